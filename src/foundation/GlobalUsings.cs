@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Common.Logging;
+global using Common.Mathematics;
