@@ -1,0 +1,55 @@
+namespace Combat.Configs;
+
+/// <summary>Buff effect: switches behaviours off while the buff lasts.</summary>
+public interface IBuffDisableComponentDef
+{
+    int Id { get; }
+
+    /// <summary>Codes: 1 summoning, 2 all shooters, 3 animation, 4 boss command execution.</summary>
+    byte[] Component { get; }
+}
+
+/// <summary>Buff effect: runs boss command groups.</summary>
+public interface IBuffExecuteActionDef
+{
+    int Id { get; }
+
+    /// <summary>Command group ids (at most 7).</summary>
+    int[] Groups { get; }
+
+    float Duration { get; }
+}
+
+/// <summary>Buff effect: makes a boss jump in its command list.</summary>
+public interface IBuffJumpActionDef
+{
+    int Id { get; }
+    int Type { get; }
+
+    /// <summary>Command codes checked (at most 15); empty adds nothing.</summary>
+    int[] CheckCmd { get; }
+
+    /// <summary>Above 0: pause for this long, seconds, instead of jumping.</summary>
+    float PauseTime { get; }
+}
+
+/// <summary>Buff effect: reverses the unit.</summary>
+public interface IBuffOppositeDef;
+
+/// <summary>Buff effect: raises the local-avoidance priority.</summary>
+public interface IBuffIncRvoPriorityDef
+{
+    int Id { get; }
+
+    /// <summary>Priority increase; 0 adds nothing.</summary>
+    float Inc { get; }
+}
+
+/// <summary>Buff effect: attracts drop items.</summary>
+public interface IBuffAttractItemDef
+{
+    int Id { get; }
+
+    /// <summary>Which items are attracted.</summary>
+    byte Type { get; }
+}

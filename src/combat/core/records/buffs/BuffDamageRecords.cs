@@ -1,0 +1,70 @@
+namespace Combat.Configs;
+
+/// <summary>Buff effect: deals damage.</summary>
+public interface IBuffDamageDef
+{
+    int Id { get; }
+
+    /// <summary>Damage kind.</summary>
+    byte Type { get; }
+
+    /// <summary>Kills drop nothing.</summary>
+    byte NotDrop { get; }
+
+    float Damage { get; }
+
+    /// <summary>Damage in the scenario mode.</summary>
+    float ScenarioDamage { get; }
+
+    float PhysicDamage { get; }
+    float MagicDamage { get; }
+    float SummonDamage { get; }
+
+    /// <summary>Damage number style.</summary>
+    int SctType { get; }
+
+    byte[] Tags { get; }
+
+    /// <summary>Kills the unit itself.</summary>
+    int KillSelf { get; }
+
+    /// <summary>Flags, OR-ed into one bit set.</summary>
+    int[] DamageFlag { get; }
+
+    /// <summary>Damage grows with the stack count.</summary>
+    int DamageEffectByStack { get; }
+}
+
+/// <summary>Buff effect: damage factors.</summary>
+public interface IBuffDamageFactorDef
+{
+    int Id { get; }
+
+    /// <summary>Factors as text separated by '$'.</summary>
+    string DamageFactor { get; }
+}
+
+/// <summary>Buff effect: damage limited to tagged sources.</summary>
+public interface IBuffDamageWithInTagsDef
+{
+    int Id { get; }
+    byte[] TagId { get; }
+}
+
+/// <summary>Buff effect: extra damage from behind.</summary>
+public interface IBuffBackWoundDef
+{
+    int Id { get; }
+
+    /// <summary>Damage factor.</summary>
+    float Factor { get; }
+}
+
+/// <summary>Buff effect: destroys the unit after a delay.</summary>
+public interface IBuffSuicideDef
+{
+    int Id { get; }
+
+    /// <summary>Seconds before the unit is destroyed.</summary>
+    float Delay { get; }
+}

@@ -1,0 +1,87 @@
+namespace Combat.Configs;
+
+/// <summary>Buff effect: tints the sprite.</summary>
+public interface IBuffColorChangeDef
+{
+    int Id { get; }
+
+    /// <summary>Red.</summary>
+    float R { get; }
+
+    /// <summary>Green.</summary>
+    float G { get; }
+
+    /// <summary>Blue.</summary>
+    float B { get; }
+
+    /// <summary>Alpha.</summary>
+    float A { get; }
+}
+
+/// <summary>Buff effect: scales the unit over time.</summary>
+public interface IBuffScaleChangeDef
+{
+    int Id { get; }
+
+    /// <summary>Scale rate.</summary>
+    float Scale { get; }
+
+    float Time { get; }
+
+    /// <summary>0 sets <c>EnableModelScale</c> of the component, other values clear it.</summary>
+    int EnableModelScale { get; }
+
+    /// <summary>0 sets <c>EnableRvoAgentScale</c> of the component, other values clear it.</summary>
+    int EnableRvoAgentScale { get; }
+}
+
+/// <summary>Buff effect: swaps the view of the unit for another model.</summary>
+public interface IBuffChangePrefabDef
+{
+    int Id { get; }
+
+    /// <summary>Tags of shooters switched off.</summary>
+    byte[] DisableShooterTag { get; }
+
+    /// <summary>New radius.</summary>
+    float ChangeRadius { get; }
+
+    /// <summary>Model shown instead (<see cref="IModelDef"/>; its <c>SkeletonPath</c> is used).</summary>
+    int ModelId { get; }
+
+    // For the host alone.
+    string PrefabPath { get; }
+}
+
+/// <summary>Buff effect: plays a player animation.</summary>
+public interface IBuffPlayerActionDef
+{
+    int Id { get; }
+
+    /// <summary>Animation name (<c>aniName</c>, at most 29 bytes of UTF-8).</summary>
+    string ActionName { get; }
+
+    /// <summary>Loop setting.</summary>
+    int Cycle { get; }
+}
+
+/// <summary>Buff effect: ghost-image entries.</summary>
+public interface IBuffAddGhostEffectDef
+{
+    int Id { get; }
+
+    /// <summary>Ghost-image entries as text.</summary>
+    string Value { get; }
+}
+
+/// <summary>Buff effect: freezes the animation frame.</summary>
+public interface IBuffFreezeFrameDef;
+
+/// <summary>Buff effect: shows the health bar.</summary>
+public interface IBuffShowHpDef;
+
+/// <summary>Buff effect: shows a dialogue bubble.</summary>
+public interface IBuffBubbleDef
+{
+    int Id { get; }
+}

@@ -1,0 +1,69 @@
+namespace Combat.Configs;
+
+/// <summary>Buff effect: spawns abilities, bullets, buffs, summons or drops on conditions.</summary>
+public interface IBuffSpawnDef
+{
+    int Id { get; }
+
+    /// <summary>Trigger conditions (a trigger record).</summary>
+    int[] SpawnCondition { get; }
+
+    /// <summary>Ids spawned (at most 7).</summary>
+    int[] Spawn { get; }
+
+    /// <summary>Above 0: drop group (<see cref="IDropGroupDef"/>).</summary>
+    int DropId { get; }
+
+    /// <summary>Above 0: summon record (<see cref="IAiSummonDef"/>).</summary>
+    int AiSummonId { get; }
+
+    /// <summary>Cool-down, seconds.</summary>
+    float Cd { get; }
+
+    /// <summary>Which player.</summary>
+    byte AppointPlayer { get; }
+
+    /// <summary>1 sets <c>CdIgnoreSpeedMode</c> of the entry.</summary>
+    int CDSpeed { get; }
+}
+
+/// <summary>Buff effect: spawns when a stat changes.</summary>
+public interface IBuffAttrListenerDef
+{
+    int Id { get; }
+
+    /// <summary>Trigger conditions (a trigger record).</summary>
+    int[] SpawnCondition { get; }
+
+    /// <summary>Ids spawned.</summary>
+    int[] Spawn { get; }
+
+    /// <summary>Cool-down, seconds.</summary>
+    float Cd { get; }
+}
+
+/// <summary>Buff effect: gives buffs to units in range.</summary>
+public interface IBuffRangeGainDef
+{
+    int Id { get; }
+    float Radius { get; }
+    float Duration { get; }
+    float VelocitySpeed { get; }
+
+    /// <summary>Buffs given (at most 15).</summary>
+    int[] BuffIds { get; }
+
+    float TriggerInterval { get; }
+}
+
+/// <summary>Buff effect: a reward when a unit dies under the buff.</summary>
+public interface IBuffAddEffectWhenDeadDef
+{
+    int Id { get; }
+
+    /// <summary>1 gives <c>Arg1</c> ammunition, up to <c>Arg2</c>; 2 adds <c>Arg2</c> to the stat <c>Arg1</c>.</summary>
+    byte Type { get; }
+
+    float Arg1 { get; }
+    float Arg2 { get; }
+}

@@ -1,0 +1,14 @@
+namespace Game.Configs;
+
+/// <summary>Buff effect: attracts monsters.</summary>
+public interface IBuffAttractMonsterDef
+{
+    int Id { get; }
+    float Radius { get; }
+
+    /// <summary>Pull speed.</summary>
+    float Speed { get; }
+
+    /// <summary>0 attracts monsters; 1 pulls the unit to the buff's source.</summary>
+    int Type { get; }
+}

@@ -1,0 +1,86 @@
+namespace Combat.Configs;
+
+/// <summary>A pick-up: its kind and arguments, view, effects and sounds.</summary>
+public interface IDropItemDef
+{
+    int Id { get; }
+
+    /// <summary>
+    /// 1 experience, 2 meat, 3 experience magnet, 4 bomb, 5 gold, 6 gold chest, 7 ability chest, 8 gold magnet, 12 energy, 13
+    /// horse, 14 wine bottle, 16 prop, 17 tower-defence health, 18 chaos, 19 general, 20 battle-royale item, 21 rotating knife,
+    /// 22 second-skill change; any other is gold worth 0.
+    /// </summary>
+    int Type { get; }
+
+    /// <summary>First argument of the kind (value, damage, ability id, scope).</summary>
+    float Arg1 { get; }
+
+    /// <summary>Second argument (buff id, count, second ability id).</summary>
+    float Arg2 { get; }
+
+    /// <summary>Third argument (duration, buff id).</summary>
+    float Arg3 { get; }
+
+    /// <summary>Ability id of a second-skill change item.</summary>
+    int Arg4 { get; }
+
+    /// <summary>Ability group changed by a second-skill change item.</summary>
+    int Arg5 { get; }
+
+    /// <summary>View kind: 0 sprite, 1 scene object; other values are a configuration error.</summary>
+    int ModeType { get; }
+
+    /// <summary>Above 0: motion record (<see cref="IDropItemTweenDef"/>).</summary>
+    int TweenId { get; }
+
+    /// <summary>When not empty: (radius, most items, drop group) of the circle limit.</summary>
+    int[] LimitByCircle { get; }
+
+    /// <summary>View resource path (path hash).</summary>
+    string ModelPath { get; }
+
+    float Scale { get; }
+
+    /// <summary>Render order of a scene-object view (16-bit).</summary>
+    int RenderOrder { get; }
+
+    /// <summary>Not 0: effect when picked up.</summary>
+    int EffectId { get; }
+
+    /// <summary>Not 0: effect while being picked up.</summary>
+    int PickEffectId { get; }
+
+    /// <summary>Seconds that effect stays.</summary>
+    float PickEffectDelayDestroy { get; }
+
+    /// <summary>Not 0: sound when picked up.</summary>
+    int ApplyAudioId { get; }
+
+    /// <summary>1: picked up by itself after 1 second.</summary>
+    int AutoPickUp { get; }
+
+    /// <summary>Above 0: seconds until the item disappears.</summary>
+    float DelayDestory { get; }
+}
+
+/// <summary>The motion of a pick-up after it is spawned.</summary>
+public interface IDropItemTweenDef
+{
+    int Id { get; }
+
+    /// <summary>Motion kind.</summary>
+    int Type { get; }
+
+    /// <summary>Motion arguments (at most 7 used).</summary>
+    float[] Arg { get; }
+
+    /// <summary>Duration, seconds.</summary>
+    float Time { get; }
+}
+
+/// <summary>A group of drops, which monsters and buffs name by its id.</summary>
+public interface IDropGroupDef
+{
+    int Id { get; }
+    int[] DropArg { get; }
+}

@@ -1,0 +1,132 @@
+namespace Combat.Configs;
+
+/// <summary>AI record of a monster that fires a bullet when it dies.</summary>
+public interface IAiSpawnBulletWhenDeadDef
+{
+    int Id { get; }
+    int BulletId { get; }
+}
+
+/// <summary>AI record of a monster (or a buff) that summons a wave periodically.</summary>
+public interface IAiSummonDef
+{
+    int Id { get; }
+
+    /// <summary>Spawner row summoned.</summary>
+    int WaveId { get; }
+
+    /// <summary>Delay before a summon, seconds.</summary>
+    float Delay { get; }
+
+    /// <summary>Resource shown before a summon.</summary>
+    string IndicatorPath { get; }
+
+    /// <summary>Seconds between summons.</summary>
+    float Cd { get; }
+
+    /// <summary>First cool-down.</summary>
+    float InitialCd { get; }
+
+    /// <summary>Attack factor of the summoned.</summary>
+    float AtkFactor { get; }
+
+    /// <summary>Health factor of the summoned.</summary>
+    float HpFactor { get; }
+
+    /// <summary>Extra stat factors.</summary>
+    float[] AppendFactors { get; }
+}
+
+/// <summary>AI record of a monster that moves in fixed directions.</summary>
+public interface IAiMoveTowardDef
+{
+    int Id { get; }
+
+    /// <summary>Movement angles.</summary>
+    float[] Angle { get; }
+
+    /// <summary>Effect arguments (exactly 4).</summary>
+    float[] EffectArg { get; }
+
+    /// <summary>1: the angle stays fixed.</summary>
+    int LockAngle { get; }
+}
+
+/// <summary>AI record of a monster that keeps a distance band to the player.</summary>
+public interface IAiKeepDistanceWithPlayerDef
+{
+    int Id { get; }
+    float MinDis { get; }
+    float MaxDis { get; }
+}
+
+/// <summary>AI record of a formation spawn.</summary>
+public interface IAiFormationDef
+{
+    int Id { get; }
+
+    /// <summary>Positions, a list separated by '$'.</summary>
+    string Pos { get; }
+
+    /// <summary>Formation points.</summary>
+    int[] Dot { get; }
+
+    /// <summary>Spacing.</summary>
+    float Dis { get; }
+}
+
+/// <summary>AI record of a monster of the rotating-knife mode.</summary>
+public interface IAiRotateKnifeDef
+{
+    int Id { get; }
+
+    /// <summary>Knife loss behaviour.</summary>
+    int KnifeDestroy { get; }
+
+    float AlertRadius { get; }
+
+    /// <summary>Extra defence radius.</summary>
+    float DefenseRadiusAdd { get; }
+
+    /// <summary>Reaction time range.</summary>
+    float[] ResponseTimeRange { get; }
+
+    /// <summary>Bravery.</summary>
+    float Brave { get; }
+
+    /// <summary>Eagerness to collect knives.</summary>
+    float KnifeEager { get; }
+}
+
+/// <summary>AI record of the shrinking danger zones of the clan battle-royale mode.</summary>
+public interface IAiClanLastStandDef
+{
+    int Id { get; }
+
+    /// <summary>Start time of each zone.</summary>
+    float[] StartTime { get; }
+
+    /// <summary>Duration of each zone.</summary>
+    float[] DurTime { get; }
+
+    /// <summary>Radius of each zone.</summary>
+    float[] Radius { get; }
+
+    /// <summary>Damage outside each zone.</summary>
+    float[] Damage { get; }
+
+    /// <summary>Health-ratio damage of each zone.</summary>
+    float[] RatioDamage { get; }
+}
+
+/// <summary>AI record of a monster that ends certain bullets.</summary>
+public interface IAiHurtKillItemDef
+{
+    int Id { get; }
+
+    /// <summary>What sets it off.</summary>
+    int Type { get; }
+
+    /// <summary>The bullets that it ends.</summary>
+    int[] Values { get; }
+}

@@ -1,0 +1,118 @@
+namespace Combat.Configs;
+
+/// <summary>One kind of monster: its stats, model, collision, hit feedback and resistances.</summary>
+public interface IMonsterDef
+{
+    int Id { get; }
+
+    /// <summary>Text id of the name; 0 with <c>Speed</c> 0 and <c>Type</c> 0 marks a barrier piece.</summary>
+    int Name { get; }
+
+    /// <summary>0 ordinary, 1 elite, 2 boss, 3 wooden box, 4 elite summon, 5 blocker.</summary>
+    int Type { get; }
+
+    /// <summary>Boss command group ids (<see cref="IBossActionGroupDef"/>).</summary>
+    int[] ActionGroup { get; }
+
+    float Hp { get; }
+
+    /// <summary>Attack (normal).</summary>
+    int Atk { get; }
+
+    float Speed { get; }
+
+    /// <summary>Knock-back resistance rate.</summary>
+    float KbRstRate { get; }
+
+    /// <summary>Contact damage records (<see cref="ISkillHitDamageDef"/>); the last one found counts.</summary>
+    int[] Skill { get; }
+
+    int[] Abilities { get; }
+
+    /// <summary>3 is a flying monster.</summary>
+    int CollisionLayer { get; }
+
+    /// <summary>Local-avoidance diameter; 0 or less: no avoidance and no spatial-grid membership.</summary>
+    float CollisionDiameter { get; }
+
+    /// <summary>Spawn radius around a fixed position; not 0 marks a fixed-position monster.</summary>
+    float GenerateDiameter { get; }
+
+    /// <summary>Local-avoidance priority.</summary>
+    float CollisionPriority { get; }
+
+    int ModelId { get; }
+
+    /// <summary>For a barrier piece, also the scale of every barrier.</summary>
+    float ModelScale { get; }
+
+    /// <summary>What the damage rules take the monster for: 0 ordinary, 1 elite, 2 boss.</summary>
+    short ToCharacterType() => Type switch
+    {
+        1 or 4 => 1,
+        2 => 2,
+        _ => 0,
+    };
+
+    /// <summary>Tag numbers, 1 to 192.</summary>
+    byte[] Tag { get; }
+
+    /// <summary>1: plays a hit animation.</summary>
+    int IsHitAnimation { get; }
+
+    /// <summary>Hit flash colour, 4 entries 0 to 255 (r, g, b, a).</summary>
+    int[] HitColor { get; }
+
+    /// <summary>Hit flash scale; 0 means 1.</summary>
+    float HitScale { get; }
+
+    /// <summary>1: immune to instant-kill effects.</summary>
+    int SecKill { get; }
+
+    /// <summary>1: never attracted.</summary>
+    byte NotAttractable { get; }
+
+    /// <summary>Triples (tag, kind 1 damage / 2 remaining time / 3 stat change, percent value).</summary>
+    int[] BuffResist { get; }
+
+    /// <summary>Triples (tag, kind 1 damage, percent value).</summary>
+    int[] BulletResist { get; }
+
+    /// <summary>(time, cool-down) of the resistance to being attracted; ignored with fewer than two entries.</summary>
+    float[] AttractResist { get; }
+
+    /// <summary>Priority as a target (0: none).</summary>
+    int AttackPriority { get; }
+
+    /// <summary>Record kinds: 1 position record, 2 distance-to-player record.</summary>
+    int[] RecordType { get; }
+
+    /// <summary>Pairs (ability group, damage factor) applied to damage this monster takes.</summary>
+    float[] SkillGroupAddDamage { get; }
+
+    /// <summary>Not 0: exempt from the per-wave cap under the frame-rate limit.</summary>
+    int Limited { get; }
+
+    /// <summary>Tags of the bullets whose hits this monster uses up.</summary>
+    byte[] DecTag { get; }
+
+    /// <summary>How many hits of such a bullet it uses up.</summary>
+    int DecCount { get; }
+
+    // For the host alone.
+    int RenderOrder { get; }
+    int[] AudioIds { get; }
+    int EliteEffectId { get; }
+}
+
+/// <summary>The damage that a monster deals by touch.</summary>
+public interface ISkillHitDamageDef
+{
+    int Id { get; }
+
+    /// <summary>Contact damage per hit.</summary>
+    float Damage { get; }
+
+    /// <summary>Seconds between hits.</summary>
+    float Cd { get; }
+}
