@@ -1,0 +1,2 @@
+global using Combat.Configs;
+global using Game.Configs;
