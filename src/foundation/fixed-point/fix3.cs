@@ -1,0 +1,17 @@
+namespace Common.Mathematics;
+
+/// <summary>A vector of three <see cref="fix"/> components.</summary>
+public record struct fix3(fix x, fix y, fix z)
+{
+    public static readonly fix3 zero = new(0, 0, 0);
+
+    public fix x = x;
+    public fix y = y;
+    public fix z = z;
+
+    public readonly fix2 xy => new(x, y);
+
+    public override readonly int GetHashCode() => x.GetHashCode() + y.GetHashCode() + z.GetHashCode();
+
+    public override readonly string ToString() => $"{{{x}, {y}, {z}}}";
+}
