@@ -1,0 +1,101 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What spawns, how many and where.</summary>
+public interface ISpawnerDef
+{
+    int Id { get; }
+
+    /// <summary>1 and 4 monsters, 2 a combat item, 3 a drop group, 5 a Rorovu character.</summary>
+    byte SpawnType { get; }
+
+    /// <summary>The record spawned: a monster, combat item or drop group id by <c>SpawnType</c>.</summary>
+    int SpawnId { get; }
+
+    /// <summary>
+    /// (minimum, maximum, factor): a spawn makes the maximum less the factor times those alive, and at least the minimum.
+    /// </summary>
+    int[] Num { get; }
+
+    /// <summary>
+    /// Where units appear: 0 none, 1 around a centre (<see cref="IRingAreaDef"/>), 2 world positions
+    /// (<see cref="IWorldAreaDef"/>), 3 random on the screen, 4 random on walkable ground, 5 at the centre.
+    /// </summary>
+    byte AreaType { get; }
+
+    /// <summary>The area record for area types 1 and 2.</summary>
+    int AreaId { get; }
+
+    /// <summary>Multiplier of the monster's <c>Hp</c>; 0 counts as 1.</summary>
+    fix HpFactor { get; }
+
+    /// <summary>Multiplier of the monster's <c>Atk</c>; 0 counts as 1.</summary>
+    fix AtkFactor { get; }
+
+    /// <summary>Behaviour ids added before the monster's own <c>AiBehavior</c>.</summary>
+    int[] MonsterAi { get; }
+
+    /// <summary>Pairs of drop group id and chance per ten thousand, drawn when the unit spawns.</summary>
+    int[] Drop { get; }
+
+    /// <summary>Triples (key, drop id, count) of drops bound to health.</summary>
+    int[] HpDrop { get; }
+
+    /// <summary>When above 0 and <c>IndicatorModel</c> is above 0, the spawn waits this long behind an indicator.</summary>
+    fix DelayEnable { get; }
+
+    /// <summary>Shown while <c>DelayEnable</c> runs.</summary>
+    int IndicatorModel { get; }
+
+    /// <summary>Buffs that units spawned by an effect give to the unit they attach to.</summary>
+    int[] SummonAddBuff { get; }
+
+    // For the host alone.
+    int Group { get; }
+    int BelongPlayer { get; }
+    int StartTime { get; }
+    int Duration { get; }
+    fix Cd { get; }
+    int InteractionGroup { get; }
+    int InteractiontType { get; }
+    fix[] AppendAttrs { get; }
+    fix CameraSizeDelta { get; }
+    int[] Buff { get; }
+    int AppearPrefab { get; }
+    int TowerAtt { get; }
+    int[] TriggerBuff { get; }
+    int IgnorePreserve { get; }
+    int MergeSummon { get; }
+}
+
+/// <summary>A spawn area given in world positions.</summary>
+public interface IWorldAreaDef
+{
+    int Id { get; }
+
+    /// <summary>
+    /// Relative to the map's centre: (min x, max x, min y, max y), or (x, min y, max y); other lengths are other shapes.
+    /// </summary>
+    float[] Pos { get; }
+
+    /// <summary>1: positions are not clamped to the map.</summary>
+    int IgnoreLimit { get; }
+
+    // For the host alone.
+    float[] OffsetArr { get; }
+    int DirType { get; }
+}
+
+/// <summary>A spawn area around a centre.</summary>
+public interface IRingAreaDef
+{
+    int Id { get; }
+
+    /// <summary>(minimum, maximum) distance from the centre.</summary>
+    float[] Distance { get; }
+
+    /// <summary>(minimum, maximum) pairs in whole degrees, of which one is drawn.</summary>
+    float[] Angle { get; }
+
+    // For the host alone.
+    float[] MaxCount { get; }
+}

@@ -1,0 +1,28 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>The limits of one attribute, under the attribute's id, and the role attributes that feed it.</summary>
+public interface IAttrDef
+{
+    int Id { get; }
+
+    /// <summary>2: the attribute is a per-ten-thousand value.</summary>
+    int ShowType { get; }
+
+    int Min { get; }
+
+    /// <summary>Upper limit, used when <c>UseMax</c> is 1.</summary>
+    int Max { get; }
+
+    /// <summary>1: <c>Max</c> limits the attribute; otherwise the upper limit is the largest int value.</summary>
+    int UseMax { get; }
+
+    /// <summary>Role attribute ids converted into this attribute.</summary>
+    int[] ConnectId { get; }
+
+    /// <summary>Conversion rate of those role attributes, per ten thousand.</summary>
+    int Percent { get; }
+
+    // For the host alone.
+    int Name { get; }
+    string Icon { get; }
+}

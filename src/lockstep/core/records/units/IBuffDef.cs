@@ -1,0 +1,99 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>One buff: its timing, damage, attributes, stacking and who may carry it.</summary>
+public interface IBuffDef
+{
+    int Id { get; }
+
+    /// <summary>Buff kind.</summary>
+    byte Type { get; }
+
+    /// <summary>Seconds.</summary>
+    fix Duration { get; }
+
+    /// <summary>Damage per tick; 0 for none.</summary>
+    fix Damage { get; }
+
+    /// <summary>Seconds between damage ticks; 0 never ticks again.</summary>
+    fix DamageCd { get; }
+
+    /// <summary>Attribute pairs applied while the buff lasts.</summary>
+    int[] Attributes { get; }
+
+    int[] EffectId { get; }
+
+    /// <summary>Model shown on the owner (0: none).</summary>
+    int ModelId { get; }
+
+    /// <summary>View scale of that model.</summary>
+    fix VisualScale { get; }
+
+    /// <summary>How a further application of the same buff stacks (0, 1 and 3 are the modes in use).</summary>
+    byte StackMode { get; }
+
+    /// <summary>Initial stack count.</summary>
+    byte StackInit { get; }
+
+    /// <summary>Maximum stack count.</summary>
+    byte StackCount { get; }
+
+    byte MinStackCount { get; }
+
+    /// <summary>Stacks removed per decrease.</summary>
+    int DecreaseCount { get; }
+
+    /// <summary>Trigger whose firing decreases the stacks (0: none).</summary>
+    int DecreaseTrigger { get; }
+
+    /// <summary>Spawners run on a decrease.</summary>
+    int[] DecreaseSpawnId { get; }
+
+    /// <summary>Stacks added per increase.</summary>
+    int IncreaseCount { get; }
+
+    /// <summary>Trigger whose firing increases the stacks (0: none).</summary>
+    int IncreaseTrigger { get; }
+
+    /// <summary>Spawners run on an increase.</summary>
+    int[] IncreaseSpawnId { get; }
+
+    /// <summary>Tag the owner carries while the buff lasts.</summary>
+    byte AddTag { get; }
+
+    byte[] Tags { get; }
+
+    /// <summary>The buff is added only to units that carry these tags.</summary>
+    byte[] TagFilter { get; }
+
+    /// <summary>The buff is not added to units that carry these tags.</summary>
+    byte[] TagFilterExclude { get; }
+
+    /// <summary>
+    /// Buff group; within a group (ids above 0) a buff of lower <c>Level</c> is refused and one of higher <c>Level</c> replaces
+    /// the present buff.
+    /// </summary>
+    int Group { get; }
+
+    /// <summary>Buff level within its group.</summary>
+    int Level { get; }
+
+    /// <summary>Damage flags of the buff's damage.</summary>
+    byte[] DamageFlags { get; }
+
+    /// <summary>2: the buff is not added; adding it removes the owner's removable buffs instead.</summary>
+    int PurityState { get; }
+
+    /// <summary>
+    /// Who receives the buff: 0 the owner; 1 the owner, once for every player; 3 the character of the player named by the
+    /// target uin; other values: nobody.
+    /// </summary>
+    int ScopeState { get; }
+
+    /// <summary>0: the buff is not updated while its owner is not alive.</summary>
+    int AddType { get; }
+
+    // For the host alone.
+    string IgnoreAttribute { get; }
+    int StackCountAssignedType { get; }
+    fix[] StackCountParam { get; }
+}
