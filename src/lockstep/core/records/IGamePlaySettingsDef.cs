@@ -1,9 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>A global setting, under a <see cref="GamePlaySettingDefIdEnum"/> id.</summary>
-public interface IGamePlaySettingsDef
+public interface IGamePlaySettingsDef : IConfig
 {
-    int Id { get; }
     byte[] Bytes { get; }
     int[] Ints { get; }
     fix[] Floats { get; }

@@ -30,10 +30,8 @@ public interface ICommPworldDef : IGameChapter
 }
 
 /// <summary>A kind of battle.</summary>
-public interface IPworldTypeDef
+public interface IPworldTypeDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Where ability balls appear, as in <see cref="ISpawnerDef.AreaType"/>.</summary>
     byte AbilityBallAreaType { get; }
 
@@ -47,10 +45,8 @@ public interface IPworldTypeDef
 }
 
 /// <summary>One wave of a defence battle.</summary>
-public interface IDefendDef
+public interface IDefendDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>A battle plays the waves of one group at a time.</summary>
     int Group { get; }
 
@@ -62,10 +58,8 @@ public interface IDefendDef
 }
 
 /// <summary>A row of the level-up table, whose id is the level.</summary>
-public interface IInnerLevelDef
+public interface IInnerLevelDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>The experience needed for the level.</summary>
     int ExpNeed { get; }
 
@@ -74,10 +68,8 @@ public interface IInnerLevelDef
 }
 
 /// <summary>One map.</summary>
-public interface ICombatMapDef
+public interface ICombatMapDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Resource path of the map; its data lies beside it, with ".asset" in place of ".prefab".</summary>
     string MapPrefab { get; }
 
@@ -90,9 +82,8 @@ public interface ICombatMapDef
 }
 
 /// <summary>A row of the host's Rorovu table; the battle does not read it.</summary>
-public interface IRorovuDef
+public interface IRorovuDef : IConfig
 {
-    int Id { get; }
     int RorovuId { get; }
     int[] Groups { get; }
     int MapId { get; }

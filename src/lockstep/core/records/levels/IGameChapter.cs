@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts;
 
 /// <summary>One level of a chapter. The host registers its chapter records under this interface, whatever their kind.</summary>
-public interface IGameChapter
+public interface IGameChapter : IConfig
 {
-    int Id { get; }
-
     /// <summary>The level's number in its chapter; levels are played in increasing order.</summary>
     int ChapterSubLv { get; }
 

@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What spawns, how many and where.</summary>
-public interface ISpawnerDef
+public interface ISpawnerDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>1 and 4 monsters, 2 a combat item, 3 a drop group, 5 a Rorovu character.</summary>
     byte SpawnType { get; }
 
@@ -68,10 +66,8 @@ public interface ISpawnerDef
 }
 
 /// <summary>A spawn area given in world positions.</summary>
-public interface IWorldAreaDef
+public interface IWorldAreaDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>
     /// Relative to the map's centre: (min x, max x, min y, max y), or (x, min y, max y); other lengths are other shapes.
     /// </summary>
@@ -86,10 +82,8 @@ public interface IWorldAreaDef
 }
 
 /// <summary>A spawn area around a centre.</summary>
-public interface IRingAreaDef
+public interface IRingAreaDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>(minimum, maximum) distance from the centre.</summary>
     float[] Distance { get; }
 

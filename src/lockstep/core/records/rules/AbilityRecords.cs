@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a character gains from an ability id.</summary>
-public interface IAbilityDef
+public interface IAbilityDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>The level; an upgrade trigger counts the abilities that reach its threshold.</summary>
     int Lv { get; }
 
@@ -60,9 +58,8 @@ public interface IAbilityDef
 }
 
 /// <summary>A bundle of additions to a hero. In the paired lists, a null <c>Match</c> stands for everything.</summary>
-public interface IAddEffectDef
+public interface IAddEffectDef : IConfig
 {
-    int Id { get; }
     int[] Abilities { get; }
     int[] Buffs { get; }
     int[] CombatEffects { get; }
@@ -92,18 +89,16 @@ public interface IAddEffectDef
 }
 
 /// <summary>A row of the host's ability pools; the battle does not read it.</summary>
-public interface IMultiAbilityPoolDef
+public interface IMultiAbilityPoolDef : IConfig
 {
-    int Id { get; }
     int PoolGroup { get; }
     int AbilityGroup { get; }
     int Num { get; }
 }
 
 /// <summary>A row of the host's tag table; the battle does not read it.</summary>
-public interface ITagDef
+public interface ITagDef : IConfig
 {
-    int Id { get; }
     int Name { get; }
     string Icon { get; }
 }

@@ -1,11 +1,11 @@
 namespace GamePlay.Contracts.Configs;
 
-/// <summary>A combat effect with its triggers. <c>Type</c> says what the four parameter arrays mean.</summary>
-public interface ICombatEffectDef
+/// <summary>
+/// A combat effect with its triggers. <c>Type</c> says what the four parameter arrays mean. An id carries the type in the three
+/// digits above its last three.
+/// </summary>
+public interface ICombatEffectDef : IConfig
 {
-    /// <summary>Carries the effect's type in the three digits above the last three.</summary>
-    int Id { get; }
-
     /// <summary>Selects the effect class.</summary>
     byte Type { get; }
 
@@ -38,10 +38,8 @@ public interface ICombatSingleEffectDef : ICombatEffectDef;
 public interface ICombatMultiEffectDef : ICombatEffectDef;
 
 /// <summary>A trigger. <c>Type</c> says what the parameter arrays mean.</summary>
-public interface ICombatTriggerDef
+public interface ICombatTriggerDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Selects the trigger class.</summary>
     byte Type { get; }
 

@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>A monster or other non-player character.</summary>
-public interface IMonsterDef
+public interface IMonsterDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Monster kind: selects the character class at spawn and becomes the character's kind.</summary>
     int Type { get; }
 
@@ -81,9 +79,8 @@ public interface IMonsterDef
 }
 
 /// <summary>A hero that a player plays.</summary>
-public interface IHeroItemDef
+public interface IHeroItemDef : IConfig
 {
-    int Id { get; }
     int ModelId { get; }
 
     /// <summary>Ability given when the player's profile brings no equipment.</summary>
@@ -107,10 +104,8 @@ public interface IHeroItemDef
 }
 
 /// <summary>The set-up of a robot teammate.</summary>
-public interface IRobotDef
+public interface IRobotDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>The battle difficulty that the record applies to.</summary>
     int Difficulty { get; }
 
@@ -122,10 +117,8 @@ public interface IRobotDef
 }
 
 /// <summary>A behaviour of a unit's brain. <c>Type</c> says what the four parameter arrays mean.</summary>
-public interface IAiBehaviorDef
+public interface IAiBehaviorDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Selects the behaviour class.</summary>
     byte Type { get; }
 
@@ -141,9 +134,8 @@ public interface IAiBehaviorDef
 }
 
 /// <summary>A playable character of the host's tables; the battle does not read it.</summary>
-public interface IPlayerCharacterDef
+public interface IPlayerCharacterDef : IConfig
 {
-    int Id { get; }
     int ModelId { get; }
     int DefaultAbility { get; }
     float RvoDiameter { get; }

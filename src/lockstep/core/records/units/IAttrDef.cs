@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>The limits of one attribute, under the attribute's id, and the role attributes that feed it.</summary>
-public interface IAttrDef
+public interface IAttrDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>2: the attribute is a per-ten-thousand value.</summary>
     int ShowType { get; }
 

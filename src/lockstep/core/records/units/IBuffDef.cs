@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>One buff: its timing, damage, attributes, stacking and who may carry it.</summary>
-public interface IBuffDef
+public interface IBuffDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Buff kind.</summary>
     byte Type { get; }
 

@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>An item that lies in the world for units to pick up.</summary>
-public interface ICombatItemDef
+public interface ICombatItemDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Item kind.</summary>
     byte Type { get; }
 
@@ -32,16 +30,14 @@ public interface ICombatItemDef
 }
 
 /// <summary>What a dead unit drops.</summary>
-public interface IDropGroupDef
+public interface IDropGroupDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>The group's entries, as pairs.</summary>
     int[] DropArg { get; }
 }
 
 /// <summary>A card that a player brings to the battle.</summary>
-public interface IOnlineCardDef
+public interface IOnlineCardDef : IConfig
 {
     /// <summary>The card's id.</summary>
     int ItemId { get; }
@@ -58,7 +54,7 @@ public interface IOnlineCardDef
 }
 
 /// <summary>A card at one level.</summary>
-public interface IOnlineCardLevelDef
+public interface IOnlineCardLevelDef : IConfig
 {
     /// <summary>The card's id.</summary>
     int ItemId { get; }

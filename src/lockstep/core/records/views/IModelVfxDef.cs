@@ -1,9 +1,8 @@
 namespace Domain.Config.Generated;
 
 /// <summary>A visual effect of a view. <c>Type</c> says what the three parameter arrays mean.</summary>
-public interface IModelVfxDef
+public interface IModelVfxDef : IConfig
 {
-    int Id { get; }
     int Type { get; }
     int[] Ints { get; }
     float[] Floats { get; }

@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>The view of a unit, bullet, item or effect.</summary>
-public interface IModelDef
+public interface IModelDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Resource path of the view.</summary>
     string PrefabPath { get; }
 
@@ -80,9 +78,8 @@ public enum ModelMountPoint
 }
 
 /// <summary>An expression that a player shows above their character.</summary>
-public interface IExpressionDef
+public interface IExpressionDef : IConfig
 {
-    int Id { get; }
     int ModelId { get; }
 
     // For the host alone.
@@ -90,10 +87,8 @@ public interface IExpressionDef
 }
 
 /// <summary>One sound.</summary>
-public interface IAudioDef
+public interface IAudioDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>1: the sound loops.</summary>
     byte Type { get; }
 

@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>One bullet: its damage, flight, hits, view and sounds.</summary>
-public interface IBulletDef
+public interface IBulletDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Base damage.</summary>
     fix Damage { get; }
 

@@ -1,10 +1,8 @@
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>One shooter: its clips, timing, aim and sounds.</summary>
-public interface IBulletShooterDef
+public interface IBulletShooterDef : IConfig
 {
-    int Id { get; }
-
     /// <summary>Seconds that a reload takes.</summary>
     fix ReloadCd { get; }
 
@@ -80,9 +78,8 @@ public interface IBulletShooterDef
 }
 
 /// <summary>An effect on a shooter. <c>Type</c> says what the four parameter arrays mean.</summary>
-public interface IShooterEffectDef
+public interface IShooterEffectDef : IConfig
 {
-    int Id { get; }
     byte Type { get; }
     byte[] Bytes { get; }
     int[] Ints { get; }
