@@ -17,7 +17,7 @@ public interface IModelDef
     /// <summary>Skeletal view resource; used when <c>SpritePath</c> is empty.</summary>
     string SkeletonPath { get; }
 
-    /// <summary>0 flips on x, 2 no rotation, 3 flips on x and updates the rotation; other values: none of these.</summary>
+    /// <summary>0 flips on x, 2 does not rotate, 3 flips on x and rotates.</summary>
     byte RotateMode { get; }
 
     /// <summary>Scale used when the caller gives 0; 0 means 1.</summary>
@@ -33,8 +33,6 @@ public interface IModelDef
     string HitEffectSpritePath { get; }
 
     float HitEffectScale { get; }
-
-    /// <summary>Death effect scale.</summary>
     float DeadEffectScale { get; }
 
     // For the host alone.
@@ -50,16 +48,12 @@ public interface IModelDef
 public interface IEffectPrefabDef
 {
     int Id { get; }
-
-    /// <summary>View resource.</summary>
     string PrefabPath { get; }
 
     /// <summary>Render order (16-bit).</summary>
     int Order { get; }
 
     float Scale { get; }
-
-    /// <summary>Effect kind.</summary>
     byte Type { get; }
 
     /// <summary>1: follows the scale of its source.</summary>
@@ -74,7 +68,7 @@ public interface IAudioDef
 {
     int Id { get; }
 
-    /// <summary>Sound kind.</summary>
+    /// <summary>3 loops.</summary>
     byte Type { get; }
 
     /// <summary>Resource paths (preloaded).</summary>

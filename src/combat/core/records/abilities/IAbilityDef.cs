@@ -24,8 +24,6 @@ public interface IAbilityDef
     int[] ReplaceRemove { get; }
 
     byte[] Tags { get; }
-
-    /// <summary>Level.</summary>
     int Lv { get; }
 
     /// <summary>1: tower-defence form.</summary>

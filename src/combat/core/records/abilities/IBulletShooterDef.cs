@@ -11,7 +11,7 @@ public interface IBulletShooterDef
     /// <summary>Reload time, seconds; above 9000 with <c>NotDisposable</c> not 1 makes a one-clip shooter.</summary>
     float ReloadCd { get; }
 
-    /// <summary>Range of the first shot delay.</summary>
+    /// <summary>(minimum, maximum) seconds before the first shot; any other length is no delay.</summary>
     float[] FirstShootCdRandom { get; }
 
     /// <summary>Seconds between shots.</summary>
@@ -20,59 +20,54 @@ public interface IBulletShooterDef
     /// <summary>Shots per clip.</summary>
     int ClipCapacity { get; }
 
-    /// <summary>Stat names the shooter ignores, separated by '|'.</summary>
+    /// <summary>Stat changes to ignore, separated by '|': each a stat index, then optionally ',' and the ratio ignored.</summary>
     string IgnoreAttribute { get; }
 
     /// <summary>Shooter effect ids; the first kind of effect record that has an id decides what it adds.</summary>
     int[] Effects { get; }
 
-    /// <summary>Split pattern.</summary>
+    /// <summary>1 draws each shot's angle from the spread; 2 sweeps the spread over a clip.</summary>
     byte SplitMode { get; }
 
+    /// <summary>(spread, offset) in degrees; the offset may be left out.</summary>
     float[] SplitAngle { get; }
 
-    /// <summary>Spawn position kind.</summary>
+    /// <summary>Where the bullets appear.</summary>
     byte SpawnPos { get; }
 
-    /// <summary>Spawn argument 1.</summary>
+    /// <summary>With <c>SpawnArgs2</c>, the arguments of <c>SpawnPos</c>.</summary>
     float SpawnArgs { get; }
 
     float SpawnArgs2 { get; }
 
-    /// <summary>Shoot mode (target selection).</summary>
+    /// <summary>
+    /// How it aims: 1 forward, 2 at a random angle, 3 forward and back, 4 at the nearest on screen, 5 at a random target on
+    /// screen, 6 at the farthest on screen, 7 at a world angle, 8 within a circle, 9 along the x axis, 101 at the player.
+    /// </summary>
     byte ShootMode { get; }
 
     int ShootModeArg1 { get; }
     int ShootModeArg2 { get; }
     int ShootModeArg3 { get; }
 
-    /// <summary>Aim indicator resource.</summary>
+    /// <summary>Resource of the crosshair of shoot modes 1, 3 and 4.</summary>
     string IndicatorPrefab { get; }
 
-    /// <summary>Sound at reload start.</summary>
     int ReloadStartAudio { get; }
-
-    /// <summary>Sound at reload end.</summary>
     int ReloadDoneAudio { get; }
-
-    /// <summary>Sound per shot.</summary>
     int ShootAudio { get; }
-
-    /// <summary>Sound while shooting.</summary>
     int ShootingAudio { get; }
 
-    /// <summary>Camera shake per shot.</summary>
+    /// <summary>Empty, or (delay, amplitude x, amplitude y, times, frequency, attenuation, vibration).</summary>
     float[] CameraShake { get; }
 
     /// <summary>How the shooter attaches to its owner.</summary>
     byte AttachPosType { get; }
 
-    /// <summary>Mount point path.</summary>
     string MountPoint { get; }
-
     byte[] Tags { get; }
 
-    /// <summary>1: the first shot goes to the first target position.</summary>
+    /// <summary>1: keeps aiming at the first target's position.</summary>
     int FirstTargetPos { get; }
 
     /// <summary>1: never a one-clip shooter.</summary>

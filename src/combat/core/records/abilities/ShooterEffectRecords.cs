@@ -11,7 +11,7 @@ public interface ISplitShootDef
     /// <summary>Split bullets.</summary>
     int[] BulletId { get; }
 
-    /// <summary>The split-from bullet is spawned as well.</summary>
+    /// <summary>1: the shooter's own bullet is fired as well.</summary>
     byte SpawnOriginal { get; }
 
     int BulletCount { get; }
@@ -21,6 +21,8 @@ public interface ISplitShootDef
 
     float AngleOffset { get; }
     float DistOffset { get; }
+
+    /// <summary>Against an earlier split of the same shooter: 1 replaces it when <c>Order</c> is higher, 2 adds to it.</summary>
     int RepetitionType { get; }
 
     /// <summary>Order among effects.</summary>
@@ -35,16 +37,13 @@ public interface IShootAccelDef
 {
     int Id { get; }
 
-    /// <summary>Absolute or relative values.</summary>
+    /// <summary>1: along the world's axes.</summary>
     byte Absolute { get; }
 
-    /// <summary>Random within the ranges.</summary>
+    /// <summary>1: <c>X</c> and <c>Y</c> are (minimum, maximum) ranges; otherwise their first values count.</summary>
     byte Random { get; }
 
-    /// <summary>X acceleration (range).</summary>
     float[] X { get; }
-
-    /// <summary>Y acceleration (range).</summary>
     float[] Y { get; }
 
     /// <summary>Dwell time.</summary>
@@ -68,10 +67,12 @@ public interface ISeparateShooterDef
     /// <summary>Random y range.</summary>
     float RandomY { get; }
 
-    /// <summary>Speed (the view's speed is 10 times it).</summary>
+    /// <summary>Above 0: it wanders round its owner at this speed.</summary>
     float MoveSpeed { get; }
 
     float Scale { get; }
+
+    /// <summary>1: shoots from its owner's centre.</summary>
     int CenterMode { get; }
 
     // For the host alone.
@@ -82,15 +83,17 @@ public interface ISeparateShooterDef
 public interface ISelectRandomPosDef
 {
     int Id { get; }
+
+    /// <summary>Only 0 has an effect.</summary>
     int Type { get; }
+
+    /// <summary>(radius, random range).</summary>
     float[] Args { get; }
 
     /// <summary>1: the bullet explodes on arrival.</summary>
     byte ExplodeWhenReach { get; }
 
-    /// <summary>Shot angle range.</summary>
     float[] ShootAngleRange { get; }
-
     int IndicatorModelId { get; }
 
     /// <summary>Indicator scale.</summary>
@@ -105,31 +108,37 @@ public interface IChangeBulletDef
     /// <summary>Ability group it applies to.</summary>
     int AbilityGroupId { get; }
 
-    /// <summary>Choice mode.</summary>
+    /// <summary>1 draws the bullet by <c>Weights</c>.</summary>
     byte Mode { get; }
 
-    /// <summary>Bullet ids (their templates are loaded).</summary>
     int[] Bullets { get; }
-
-    /// <summary>Weights of the bullets.</summary>
     int[] Weights { get; }
 
-    /// <summary>Order among effects.</summary>
+    /// <summary>Of several such effects, the highest counts.</summary>
     int Order { get; }
 }
 
-/// <summary>Shooter effect: the shot position changes.</summary>
+/// <summary>Shooter effect: bullets appear on an arc.</summary>
 public interface IShootPosChangeDef
 {
     int Id { get; }
+
+    /// <summary>Only 1 has an effect.</summary>
     byte Type { get; }
+
+    /// <summary>The arc's radius.</summary>
     float Arg1 { get; }
+
+    /// <summary>The arc's angle, degrees.</summary>
     float Arg2 { get; }
+
+    /// <summary>The distance to the arc's centre.</summary>
     float Arg3 { get; }
 
     /// <summary>Bullet count.</summary>
     byte Bullets { get; }
 
+    /// <summary>1: adds the split angle.</summary>
     int addSplitAngle { get; }
 }
 
@@ -177,21 +186,18 @@ public interface IShooterRotateKnifeDef
     /// <summary>Most knives.</summary>
     int KnifeMax { get; }
 
-    /// <summary>Knives added.</summary>
+    /// <summary>(seconds, count) of the knives added by themselves; empty for none.</summary>
     float[] KnifeAdd { get; }
 
-    /// <summary>Circle radius.</summary>
     float Radius { get; }
-
-    /// <summary>Angular speed.</summary>
     float AngluarSpeed { get; }
 
-    /// <summary>Extra angular speed.</summary>
+    /// <summary>(knives, extra angular speed).</summary>
     float[] AngluarSpeedExtra { get; }
 
     float[] RadiusExtra { get; }
 
-    /// <summary>Knives lost per collision.</summary>
+    /// <summary>Collision cost (standing, moving).</summary>
     int[] CollisionCost { get; }
 }
 
@@ -200,7 +206,7 @@ public interface IShooterResetBulletPosDef
 {
     int Id { get; }
 
-    /// <summary>Order among effects.</summary>
+    /// <summary>Of several such effects, the highest counts.</summary>
     int Order { get; }
 
     float DisLength { get; }
@@ -222,6 +228,9 @@ public interface IShooterAttrChangeDef
 {
     int Id { get; }
 
-    /// <summary>Attribute overrides, a list separated by '$'.</summary>
+    /// <summary>
+    /// Entries separated by '$', each "kind,value": 1 ammunition, 2 reload time, 3 a random target within a radius, 4 shot
+    /// interval factor, 5 reload time factor.
+    /// </summary>
     string Override { get; }
 }

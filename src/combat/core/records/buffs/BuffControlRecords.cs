@@ -26,7 +26,7 @@ public interface IBuffJumpActionDef
     int Id { get; }
     int Type { get; }
 
-    /// <summary>Command codes checked (at most 15); empty adds nothing.</summary>
+    /// <summary>The command codes that it acts on, at most 15.</summary>
     int[] CheckCmd { get; }
 
     /// <summary>Above 0: pause for this long, seconds, instead of jumping.</summary>

@@ -40,7 +40,7 @@ public interface IBuffDamageFactorDef
 {
     int Id { get; }
 
-    /// <summary>Factors as text separated by '$'.</summary>
+    /// <summary>As in <see cref="IDamageFactorDef.DamageFactor"/>.</summary>
     string DamageFactor { get; }
 }
 

@@ -4,17 +4,9 @@ namespace Combat.Configs;
 public interface IBuffColorChangeDef
 {
     int Id { get; }
-
-    /// <summary>Red.</summary>
     float R { get; }
-
-    /// <summary>Green.</summary>
     float G { get; }
-
-    /// <summary>Blue.</summary>
     float B { get; }
-
-    /// <summary>Alpha.</summary>
     float A { get; }
 }
 
@@ -28,10 +20,10 @@ public interface IBuffScaleChangeDef
 
     float Time { get; }
 
-    /// <summary>0 sets <c>EnableModelScale</c> of the component, other values clear it.</summary>
+    /// <summary>0 scales the model; any other value does not.</summary>
     int EnableModelScale { get; }
 
-    /// <summary>0 sets <c>EnableRvoAgentScale</c> of the component, other values clear it.</summary>
+    /// <summary>0 scales the avoidance radius; any other value does not.</summary>
     int EnableRvoAgentScale { get; }
 }
 
@@ -46,7 +38,7 @@ public interface IBuffChangePrefabDef
     /// <summary>New radius.</summary>
     float ChangeRadius { get; }
 
-    /// <summary>Model shown instead (<see cref="IModelDef"/>; its <c>SkeletonPath</c> is used).</summary>
+    /// <summary>The skeletal model shown instead.</summary>
     int ModelId { get; }
 
     // For the host alone.
@@ -65,12 +57,12 @@ public interface IBuffPlayerActionDef
     int Cycle { get; }
 }
 
-/// <summary>Buff effect: ghost-image entries.</summary>
+/// <summary>Buff effect: leaves a trail of ghost images.</summary>
 public interface IBuffAddGhostEffectDef
 {
     int Id { get; }
 
-    /// <summary>Ghost-image entries as text.</summary>
+    /// <summary>"colour,interval,duration,count", the colour in hexadecimal; each has a default.</summary>
     string Value { get; }
 }
 

@@ -29,10 +29,10 @@ public interface IBuffDisPlayerPosDef
 {
     int Id { get; }
 
-    /// <summary>1 builds the component; other values add nothing.</summary>
+    /// <summary>Only 1 has an effect.</summary>
     int Type { get; }
 
-    /// <summary>Values, each added to <c>BuffImmunityDamageByDis.Groups</c>.</summary>
+    /// <summary>The ability groups whose damage is stopped, at most 31.</summary>
     int[] Param { get; }
 }
 

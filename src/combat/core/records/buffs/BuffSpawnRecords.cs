@@ -23,7 +23,7 @@ public interface IBuffSpawnDef
     /// <summary>Which player.</summary>
     byte AppointPlayer { get; }
 
-    /// <summary>1 sets <c>CdIgnoreSpeedMode</c> of the entry.</summary>
+    /// <summary>1: the cool-down ignores the speed mode.</summary>
     int CDSpeed { get; }
 }
 

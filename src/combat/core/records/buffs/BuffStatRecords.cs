@@ -5,13 +5,12 @@ public interface IBuffChangeStatDef
 {
     int Id { get; }
 
-    /// <summary>Stat id (<c>AttrId</c> of the entry).</summary>
+    /// <summary>The stat index.</summary>
     byte Attr { get; }
 
-    /// <summary>0 marks the change as absolute.</summary>
+    /// <summary>0 is an absolute change, any other value a relative one.</summary>
     float Type { get; }
 
-    /// <summary>Change.</summary>
     float Value { get; }
 }
 
@@ -34,14 +33,10 @@ public interface IBuffSpecialChangeStatDef
 public interface IBuffAttrChangeDef
 {
     int Id { get; }
-
-    /// <summary>Change kind.</summary>
     byte Type { get; }
-
-    /// <summary>Value.</summary>
     float Param { get; }
 
-    /// <summary>Tags of the units or shooters changed (each resolved through <see cref="ITagDef"/>).</summary>
+    /// <summary>Tags of what is changed.</summary>
     byte[] Tags { get; }
 }
 
@@ -101,16 +96,16 @@ public interface IBuffAddBuffStateDef
     /// <summary>Type of every entry.</summary>
     int Type { get; }
 
-    /// <summary>Pairs (buff id, value), one <c>AddBuffState</c> entry each (at most 5).</summary>
+    /// <summary>Up to 5 pairs of buff id and value.</summary>
     int[] Value { get; }
 
-    /// <summary>0 sets <c>AutoRemove</c> of the component, other values clear it.</summary>
+    /// <summary>0 removes the states with the buff; any other value leaves them.</summary>
     int AutoRemoveBuff { get; }
 
-    /// <summary>0 adds the states, 1 resets them; other values add nothing.</summary>
+    /// <summary>0 adds the states, 1 resets them.</summary>
     int EnableType { get; }
 
-    /// <summary>With <c>EnableType</c> 1: 0 sets <c>CheckSource</c> of the component, other values clear it.</summary>
+    /// <summary>When resetting, 0 checks the source; any other value does not.</summary>
     int CheckSource { get; }
 }
 

@@ -5,10 +5,10 @@ public interface IBuffShooterAttrChangeDef
 {
     int Id { get; }
 
-    /// <summary>Overrides, same form as <c>IBuffBulletAttrChangeDef.Override</c>.</summary>
+    /// <summary>As in <see cref="IShooterAttrChangeDef.Override"/>.</summary>
     string Override { get; }
 
-    /// <summary>Tags of the shooters changed (each resolved through <see cref="ITagDef"/>).</summary>
+    /// <summary>Tags of the shooters changed.</summary>
     byte[] Tags { get; }
 }
 
@@ -17,13 +17,12 @@ public interface IBuffBulletAttrChangeDef
 {
     int Id { get; }
 
-    /// <summary>Overrides: entries separated by '$', each 'id,value,...' (first field an integer).</summary>
+    /// <summary>As in <see cref="IBulletAttrChangeDef.Override"/>.</summary>
     string Override { get; }
 
     /// <summary>Tags of the bullets changed.</summary>
     byte[] Tags { get; }
 
-    /// <summary>Limit switch.</summary>
     byte LimitOpen { get; }
 
     /// <summary>1: with a non-empty <c>RemoveOverride</c>, the overrides are removed again.</summary>
@@ -56,10 +55,10 @@ public interface IBuffShooterExtendDef
     /// <summary>Shooters extended (at most 7).</summary>
     int[] ShooterId { get; }
 
-    /// <summary>Attack count range (2 entries).</summary>
+    /// <summary>(stacks needed, attacks added).</summary>
     int[] AttackNum { get; }
 
-    /// <summary>Attack distance range (2 entries).</summary>
+    /// <summary>(distance added, stacks needed).</summary>
     float[] AttackDis { get; }
 
     // For the host alone.

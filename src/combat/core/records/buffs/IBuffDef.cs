@@ -4,8 +4,6 @@ namespace Combat.Configs;
 public interface IBuffDef
 {
     int Id { get; }
-
-    /// <summary>Buff kind, stored in the buff data.</summary>
     byte Type { get; }
 
     /// <summary>Cool-down, seconds.</summary>
@@ -26,7 +24,6 @@ public interface IBuffDef
     /// <summary>Not 0: the view follows the source's rotation.</summary>
     byte RotateMode { get; }
 
-    /// <summary>Stacking mode.</summary>
     byte StackMode { get; }
 
     /// <summary>Initial stack count; 0 means 1.</summary>
@@ -51,7 +48,7 @@ public interface IBuffDef
     /// <summary>Seconds; 0 has no running time, and 9999 or more is permanent.</summary>
     float Duration { get; }
 
-    /// <summary>Stat names ignored, groups separated by '|', names by ','.</summary>
+    /// <summary>As in <see cref="IBulletShooterDef.IgnoreAttribute"/>.</summary>
     string IgnoreAttribute { get; }
 
     /// <summary>Not 0: a tag number added to the unit while the buff lasts.</summary>
@@ -75,7 +72,7 @@ public interface IBuffDef
     /// <summary>Not 0: the stat changes stay entries of the buff even when it is permanent.</summary>
     int AlwaysOnChangeStat { get; }
 
-    /// <summary>Hiding of the view when effects are switched off.</summary>
+    /// <summary>1: the view stays visible when effects are switched off.</summary>
     int OffEffectHide { get; }
 
     /// <summary>Extra duration, seconds.</summary>

@@ -41,9 +41,13 @@ public interface IDamageDueTimeDef
 {
     int Id { get; }
 
-    /// <summary>Pairs (time, factor) as text separated by ',', at most 16 pairs.</summary>
+    /// <summary>
+    /// For type 0, up to 15 pairs "share,factor" separated by '$'; for type 1, "limit time,step time,rate per step,largest
+    /// rate".
+    /// </summary>
     string Param { get; }
 
+    /// <summary>0 scales damage by the share of its life gone; 1 raises it in steps of time.</summary>
     int Type { get; }
 }
 
@@ -52,7 +56,7 @@ public interface IDamageFactorDef
 {
     int Id { get; }
 
-    /// <summary>Factors as text separated by '$'.</summary>
+    /// <summary>Up to 7 whole numbers, separated by ',' and in groups by '$'.</summary>
     string DamageFactor { get; }
 }
 
@@ -79,7 +83,9 @@ public interface IBulletSecKillDef
     /// <summary>Chance.</summary>
     int RandomValue { get; }
 
+    /// <summary>1 is the kind for bosses, which uses the pause members.</summary>
     int KillType { get; }
+
     int PauseEffectId { get; }
     float PauseTime { get; }
 }

@@ -9,7 +9,7 @@ public interface IHitRecoverHpDef
     /// <summary>Health restored.</summary>
     float Value { get; }
 
-    /// <summary>Most health restored.</summary>
+    /// <summary>Most health restored; 0 for no limit.</summary>
     float MaxValue { get; }
 
     /// <summary>Recovery goes to the owner.</summary>
@@ -19,21 +19,22 @@ public interface IHitRecoverHpDef
     int RemainingCount { get; }
 }
 
-/// <summary>Bullet effect: gives a buff on hit.</summary>
+/// <summary>Bullet effect: gives a buff.</summary>
 public interface IBulletAddBuffDef
 {
     int Id { get; }
-
-    /// <summary>Buff given.</summary>
     int BuffId { get; }
 
-    /// <summary>When.</summary>
+    /// <summary>1 on a critical hit, 2 when the bullet spawns, 3 on a hit.</summary>
     byte Timing { get; }
 
-    /// <summary>To whom.</summary>
+    /// <summary>Selects who gets the buff.</summary>
     byte Target { get; }
 
+    /// <summary>The chance of it.</summary>
     int Weight { get; }
+
+    /// <summary>Parameters of <c>Target</c>, with timing 2.</summary>
     int[] TargetParam { get; }
 }
 
@@ -49,12 +50,10 @@ public interface IBulletCatchByPlayerDef
 {
     int Id { get; }
 
-    /// <summary>Resets shot cool-downs.</summary>
+    /// <summary>0 resets the cool-down of the shooters in <c>ShootId</c>; any other value does not.</summary>
     int ResetShootCd { get; }
 
     float Delay { get; }
-
-    /// <summary>Shooters reset.</summary>
     int[] ShootId { get; }
 
     /// <summary>Ids spawned.</summary>
@@ -85,24 +84,17 @@ public interface IBulletAttrackMonsterDef
 
     float CenterDis { get; }
 
-    /// <summary>Bosses and elites ignored.</summary>
+    /// <summary>1: spares bosses and elites.</summary>
     int Ignore { get; }
 
-    /// <summary>Locked x.</summary>
     float LockXValue { get; }
-
-    /// <summary>Locked y.</summary>
     float LockYValue { get; }
-
-    /// <summary>Force centre offset.</summary>
     float ForceCenterOffest { get; }
 
+    /// <summary>1 swirls monsters round the bullet; any other pulls them straight.</summary>
     int Type { get; }
 
-    /// <summary>Radius shrink speed.</summary>
     float RadiusReduceSpeed { get; }
-
-    /// <summary>Turns per second.</summary>
     float CirclePerSecond { get; }
 }
 
@@ -124,13 +116,8 @@ public interface IBulletKillActionDef
     int ShowType { get; }
     float Time { get; }
     float Scale { get; }
-
-    /// <summary>Rotation.</summary>
     float Rotate { get; }
-
-    /// <summary>Death effect resource.</summary>
     string DeadEffectPath { get; }
-
     float EffectScale { get; }
     float EffectTime { get; }
 }
@@ -140,7 +127,7 @@ public interface IBulletStrikeChangeDef
 {
     int Id { get; }
 
-    /// <summary>Parameters as text.</summary>
+    /// <summary>Entries separated by '|', each "tag,...,model id,bullet effect id".</summary>
     string Param { get; }
 }
 

@@ -1,11 +1,11 @@
 namespace Combat.Configs;
 
-/// <summary>Bullet effect: movement kind.</summary>
+/// <summary>Bullet effect: flies back to where it came from.</summary>
 public interface IMovementDef
 {
     int Id { get; }
 
-    /// <summary>Movement target kind.</summary>
+    /// <summary>Only 1 has an effect.</summary>
     int Target { get; }
 }
 
@@ -31,21 +31,21 @@ public interface IChangeSpeedDef
 public interface IPathOrbitDef
 {
     int Id { get; }
-
-    /// <summary>Orbit radius.</summary>
     float Radius { get; }
-
-    /// <summary>Turns per second.</summary>
     float CirclePerSecond { get; }
 
-    /// <summary>Orbit mode.</summary>
+    /// <summary>
+    /// 1 swings between <c>Radius</c> and <c>Arg1</c>; 2 goes from the one to the other; any other keeps the radius.
+    /// </summary>
     byte Mode { get; }
 
+    /// <summary>The second radius of modes 1 and 2.</summary>
     float Arg1 { get; }
 
-    /// <summary>Direction.</summary>
+    /// <summary>The bullet's angle to its tangent.</summary>
     byte Forward { get; }
 
+    /// <summary>How fast the radius changes.</summary>
     float Speed { get; }
 }
 
@@ -53,11 +53,7 @@ public interface IPathOrbitDef
 public interface IPathMissileDef
 {
     int Id { get; }
-
-    /// <summary>Starting speed.</summary>
     float InitialSpd { get; }
-
-    /// <summary>Acceleration.</summary>
     float Accel { get; }
 
     // For the host alone.
@@ -69,9 +65,10 @@ public interface IPathArrowDef
 {
     int Id { get; }
 
-    /// <summary>Searches enemies.</summary>
+    /// <summary>Must be 1 for the record to have an effect.</summary>
     byte SearchEnemy { get; }
 
+    /// <summary>0 flies the arrow path; any other value only picks the targets.</summary>
     int PathEffect { get; }
 
     /// <summary>Search radius.</summary>
@@ -80,9 +77,7 @@ public interface IPathArrowDef
     /// <summary>Random range.</summary>
     int RandomMaxValue { get; }
 
-    /// <summary>Random selection.</summary>
     int SelectRandom { get; }
-
     int EffectId { get; }
     float EffectDelayTime { get; }
 }
@@ -91,10 +86,7 @@ public interface IPathArrowDef
 public interface IPathDrawCircleDef
 {
     int Id { get; }
-
-    /// <summary>Angular speed.</summary>
     float AngluarSpeed { get; }
-
     float Duration { get; }
 }
 
@@ -102,7 +94,10 @@ public interface IPathDrawCircleDef
 public interface IPathGravitationDef
 {
     int Id { get; }
+
+    /// <summary>1: also picks its own targets.</summary>
     int Type { get; }
+
     float RadiusPercent { get; }
     float ForcePercent { get; }
     float AngularSpeedLimit { get; }
@@ -125,7 +120,7 @@ public interface IReboundBorderDef
 {
     int Id { get; }
 
-    /// <summary>Rebounds at the screen border.</summary>
+    /// <summary>1: rebounds at the screen's edge.</summary>
     int Screen { get; }
 
     /// <summary>Most screen rebounds.</summary>
@@ -134,7 +129,7 @@ public interface IReboundBorderDef
     /// <summary>Screen border ids.</summary>
     int[] ScreenId { get; }
 
-    /// <summary>Rebounds at area borders.</summary>
+    /// <summary>1: rebounds at the area's border.</summary>
     int Area { get; }
 
     /// <summary>Most area rebounds.</summary>
@@ -142,9 +137,10 @@ public interface IReboundBorderDef
 
     int[] AreaId { get; }
 
-    /// <summary>Fixed area size.</summary>
+    /// <summary>(width, height) of a box in which it rebounds; empty for none.</summary>
     float[] FixedSized { get; }
 
+    /// <summary>Above 0: the distance from the player that binds it.</summary>
     float Distance { get; }
 
     /// <summary>Life time lost per rebound.</summary>
@@ -155,16 +151,13 @@ public interface IReboundBorderDef
 public interface IBulletFollowShooterDef
 {
     int Id { get; }
-
-    /// <summary>Cool-down.</summary>
     float cd { get; }
-
     float DisLength { get; }
 
-    /// <summary>Connects to the shooter.</summary>
+    /// <summary>0 connects it to the shooter; any other value does not.</summary>
     int Connect { get; }
 
-    /// <summary>Pulls killed units.</summary>
+    /// <summary>0 pulls in the units that it kills; any other value does not.</summary>
     int AdsorbKilled { get; }
 
     int[] AreaID { get; }
@@ -182,6 +175,5 @@ public interface IBulletChasePlayerDef
     /// <summary>Turn acceleration.</summary>
     float RotateSpeedUp { get; }
 
-    /// <summary>Speed.</summary>
     float Velocity { get; }
 }

@@ -19,8 +19,6 @@ public interface IChangeScaleDef
 public interface IChangeChildScaleDef
 {
     int Id { get; }
-
-    /// <summary>Child indices.</summary>
     int[] ChildIndex { get; }
 
     // For the host alone.
@@ -41,7 +39,7 @@ public interface IBulletLerpRotationDef
 
     float Time { get; }
 
-    /// <summary>Adds the parent rotation.</summary>
+    /// <summary>1: relative to the parent's rotation.</summary>
     int AddParent { get; }
 }
 
@@ -54,7 +52,11 @@ public interface IBulletConnectBulletDef
     int BulletId { get; }
 
     int GroupId { get; }
+
+    /// <summary>1 links to the bullets of an ability group; 2 links bullets in order.</summary>
     byte Type { get; }
+
+    /// <summary>For type 1 the ability group; for type 2 the bullet that fills the polygon, 0 for none.</summary>
     int Arg { get; }
 
     /// <summary>Most links.</summary>

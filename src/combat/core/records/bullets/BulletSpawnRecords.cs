@@ -14,11 +14,7 @@ public interface ISplitHitDef
 public interface ISpawnBulletDef
 {
     int Id { get; }
-
-    /// <summary>Bullet spawned.</summary>
     int BulletId { get; }
-
-    /// <summary>How many.</summary>
     int Count { get; }
 
     /// <summary>Angle between them.</summary>
@@ -37,8 +33,6 @@ public interface ISpawnBulletDef
 public interface IBulletAddAbilityCarryDef
 {
     int Id { get; }
-
-    /// <summary>Ability carried.</summary>
     int AbilityId { get; }
 }
 
@@ -57,6 +51,6 @@ public interface IBulletChangeGeneratorDef
 {
     int Id { get; }
 
-    /// <summary>Counts.</summary>
+    /// <summary>Spawn counts, as in <see cref="IMonsterConfigDef.Num"/>.</summary>
     int[] Num { get; }
 }

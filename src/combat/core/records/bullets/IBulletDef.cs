@@ -16,14 +16,14 @@ public interface IBulletDef
     /// <summary>Damage number style.</summary>
     int SctType { get; }
 
-    /// <summary>Hit flash colour (3 or more entries).</summary>
+    /// <summary>Hit flash colour: red, green, blue and optionally alpha, each 0 to 255.</summary>
     int[] HitColor { get; }
 
     float Speed { get; }
     float MaxLifetime { get; }
     int MaxHitCount { get; }
 
-    /// <summary>Explodes on bosses.</summary>
+    /// <summary>Hits on a boss after which it explodes; 0 for never.</summary>
     byte ExplodeHitBoss { get; }
 
     /// <summary>1: chases its target.</summary>
@@ -32,19 +32,18 @@ public interface IBulletDef
     /// <summary>Seconds between hits on one target.</summary>
     float CollideCd { get; }
 
-    /// <summary>1: follows its source.</summary>
+    /// <summary>1 follows its source's position, 2 its rotation too.</summary>
     int TransformSyncMode { get; }
 
-    /// <summary>Hit shape sizes.</summary>
+    /// <summary>One value is a circle, two are a box and three a sector; anything else hits nothing.</summary>
     float[] HitRange { get; }
 
-    /// <summary>Hit shape y offset.</summary>
     float HitOffsetY { get; }
 
-    /// <summary>Knock-back strength (2 or more entries).</summary>
+    /// <summary>(force, change per second, score), then optionally a mode and the kinds of monster that it spares.</summary>
     float[] KnockBackStr { get; }
 
-    /// <summary>Stat names ignored, separated by '|'.</summary>
+    /// <summary>As in <see cref="IBulletShooterDef.IgnoreAttribute"/>.</summary>
     string IgnoreAttribute { get; }
 
     /// <summary>Bullet effect ids; the first kind of effect record that has an id decides what it adds.</summary>
@@ -59,6 +58,7 @@ public interface IBulletDef
     /// <summary>Ability carried by the bullet.</summary>
     int AbilityCarry { get; }
 
+    /// <summary>1: other bullets can destroy it; 2 or 3: it destroys other bullets.</summary>
     byte DestroyFlag { get; }
 
     /// <summary>View scale when above 0.</summary>
@@ -67,7 +67,7 @@ public interface IBulletDef
     /// <summary>Rotation mode of the view.</summary>
     int CanRotate { get; }
 
-    /// <summary>Self rotation speed.</summary>
+    /// <summary>Turns per second.</summary>
     float SelfRotate { get; }
 
     /// <summary>1: stays visible when effects are off.</summary>
@@ -82,25 +82,22 @@ public interface IBulletDef
     /// <summary>How long the view stays after death.</summary>
     float ViewRemain { get; }
 
-    /// <summary>Fade phases whose scale is left alone.</summary>
+    /// <summary>(fade-in, fade-out); 1 leaves the scale alone in that phase.</summary>
     int[] IgnoreFadeScale { get; }
 
     float FadeInTime { get; }
     float FadeOutTime { get; }
-
-    /// <summary>Sound at spawn.</summary>
     int SpawnAudio { get; }
 
     /// <summary>Sound while alive.</summary>
     int CompanionAudio { get; }
 
-    /// <summary>Sound on hit.</summary>
     int HitAudio { get; }
 
-    /// <summary>Layers it hits.</summary>
+    /// <summary>The layers on which it destroys bullets, or is destroyed.</summary>
     byte[] LayerMask { get; }
 
-    /// <summary>Camera shake on hit.</summary>
+    /// <summary>Shake on a hit, as in <see cref="IBulletShooterDef.CameraShake"/>.</summary>
     float[] CameraShake { get; }
 
     /// <summary>Effect model at the bullet on hit.</summary>
@@ -109,47 +106,47 @@ public interface IBulletDef
     /// <summary>Effect model at the target on hit.</summary>
     int HitTargetVfxModel { get; }
 
-    /// <summary>Rotate the bullet hit effect.</summary>
+    /// <summary>Angle range of the effect at the bullet.</summary>
     byte HitBulletVfxRotate { get; }
 
-    /// <summary>Rotate the target hit effect.</summary>
+    /// <summary>Angle range of the effect at the target.</summary>
     byte HitTargetVfxRotate { get; }
 
-    /// <summary>View y offset.</summary>
+    /// <summary>Y of the collider's pivot.</summary>
     float SelfOffsetY { get; }
 
-    /// <summary>Shield kinds ignored.</summary>
+    /// <summary>Two switches, each on at 1: passes shields; flags the damage as <c>NoSummon</c>.</summary>
     int[] IgnoreShield { get; }
 
-    /// <summary>Hits hidden units.</summary>
+    /// <summary>1: hits hidden units.</summary>
     int IgnoreHide { get; }
 
     byte[] Tags { get; }
 
-    /// <summary>Bullet added on hit.</summary>
+    /// <summary>Bullet spawned on a hit.</summary>
     int HitAddBullet { get; }
 
-    /// <summary>How many.</summary>
     int HitAddBulletCount { get; }
 
-    /// <summary>Dies when off screen.</summary>
+    /// <summary>1: ends when it leaves the screen.</summary>
     int OffScreenAutoDying { get; }
 
-    /// <summary>Alpha fade parameters.</summary>
+    /// <summary>(minimum, maximum, seconds, 1 to start rising), then optionally a delay.</summary>
     float[] AutoChangeAlpha { get; }
 
-    /// <summary>Tag used by bullet-changing buffs.</summary>
+    /// <summary>1: buffs that change bullets may alter this one.</summary>
     int BuffChangeBulletTag { get; }
 
-    /// <summary>Ignores damage reduction.</summary>
+    /// <summary>1: ignores damage reduction.</summary>
     byte IgnoreDmgDec { get; }
 
-    /// <summary>Combo parameters.</summary>
+    /// <summary>(added to the combo counter per hit, the most that it adds up to).</summary>
     int[] Combos { get; }
 
-    /// <summary>Side.</summary>
+    /// <summary>1 tags the bullet with <c>IgnoreTag</c> for hit collection.</summary>
     int Camp { get; }
 
+    /// <summary>1 tags the bullet with <c>MoveToBullet</c> for movement.</summary>
     int Displacement { get; }
 
     // For the host alone.

@@ -1,13 +1,13 @@
 namespace Game.Configs;
 
-/// <summary>Bullet effect: chance to ignore.</summary>
+/// <summary>Bullet effect: a chance to pass the target's protection.</summary>
 public interface IBulletIgnoreDef
 {
     int Id { get; }
 
-    /// <summary>Chance.</summary>
+    /// <summary>The chance, 0 to 1.</summary>
     float Odd { get; }
 
-    /// <summary>What is ignored.</summary>
+    /// <summary>1 shields, 2 hiding, 3 damage reduction.</summary>
     byte[] Ignore { get; }
 }

@@ -5,15 +5,13 @@ public interface IBulletSummonDef
 {
     int Id { get; }
 
-    /// <summary>Wave summoned.</summary>
+    /// <summary>The spawner row summoned when the bullet ends.</summary>
     int WaveId { get; }
 
     int ComposeTag { get; }
-
-    /// <summary>Moves freely.</summary>
     int FreeMove { get; }
 
-    /// <summary>Follows in a line.</summary>
+    /// <summary>1: follows in a line.</summary>
     int SnakeFollow { get; }
 
     /// <summary>Position in the line.</summary>
@@ -22,7 +20,7 @@ public interface IBulletSummonDef
     /// <summary>Spacing in the line.</summary>
     float SnakeDisValue { get; }
 
-    /// <summary>Condition codes.</summary>
+    /// <summary>Pairs of wave id and score.</summary>
     int[] SummonCondition { get; }
 
     int SummonConditionValue { get; }
@@ -55,14 +53,12 @@ public interface IBulletSummonDef
 
     float FollowSpeed { get; }
     float OffsetX { get; }
-
-    /// <summary>Depth offset.</summary>
     float OffsetZ { get; }
 
+    /// <summary>1: belongs to the player.</summary>
     int ForceBelongPlayer { get; }
-    float StopOffsetX { get; }
 
-    /// <summary>Stop depth offset.</summary>
+    float StopOffsetX { get; }
     float StopOffsetZ { get; }
 
     /// <summary>Shooters used to attack.</summary>

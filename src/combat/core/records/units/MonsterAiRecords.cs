@@ -84,17 +84,9 @@ public interface IAiRotateKnifeDef
     int KnifeDestroy { get; }
 
     float AlertRadius { get; }
-
-    /// <summary>Extra defence radius.</summary>
     float DefenseRadiusAdd { get; }
-
-    /// <summary>Reaction time range.</summary>
     float[] ResponseTimeRange { get; }
-
-    /// <summary>Bravery.</summary>
     float Brave { get; }
-
-    /// <summary>Eagerness to collect knives.</summary>
     float KnifeEager { get; }
 }
 

@@ -15,10 +15,7 @@ public interface IMonsterDef
     int[] ActionGroup { get; }
 
     float Hp { get; }
-
-    /// <summary>Attack (normal).</summary>
     int Atk { get; }
-
     float Speed { get; }
 
     /// <summary>Knock-back resistance rate.</summary>
