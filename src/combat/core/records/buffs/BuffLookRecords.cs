@@ -50,7 +50,7 @@ public interface IBuffPlayerActionDef
 {
     int Id { get; }
 
-    /// <summary>Animation name (<c>aniName</c>, at most 29 bytes of UTF-8).</summary>
+    /// <summary>Animation name, at most 29 bytes of UTF-8.</summary>
     string ActionName { get; }
 
     /// <summary>Loop setting.</summary>

@@ -71,7 +71,6 @@ public interface IBuffReviveDef
     /// <summary>Delay before revival, seconds.</summary>
     float Delay { get; }
 
-    /// <summary>Effect resource (stored as its path hash, <c>Vfx</c>).</summary>
     string VfxPath { get; }
 
     /// <summary>Invincibility after revival, seconds.</summary>

@@ -54,7 +54,7 @@ public interface IBuffAttrCorrectionByHpDef
     /// <summary>2: absolute values.</summary>
     int Type { get; }
 
-    /// <summary>Change per step, stored multiplied by 100.</summary>
+    /// <summary>Change per step.</summary>
     float Value { get; }
 
     /// <summary>Largest change.</summary>

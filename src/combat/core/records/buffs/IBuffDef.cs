@@ -63,7 +63,7 @@ public interface IBuffDef
     /// <summary>Parameters of the assigned stack count.</summary>
     float[] StackCountParam { get; }
 
-    /// <summary>Tag numbers (1 to 192); the first is stored in the buff data.</summary>
+    /// <summary>Tag numbers, 1 to 192.</summary>
     byte[] Tags { get; }
 
     /// <summary>Model shown by the buff (<see cref="IModelDef"/>), at <c>Scale</c>.</summary>

@@ -140,7 +140,7 @@ public interface IReboundBorderDef
     /// <summary>(width, height) of a box in which it rebounds; empty for none.</summary>
     float[] FixedSized { get; }
 
-    /// <summary>Above 0: the distance from the player that binds it.</summary>
+    /// <summary>Above 0: put back onto the hero when farther away than this.</summary>
     float Distance { get; }
 
     /// <summary>Life time lost per rebound.</summary>

@@ -143,10 +143,10 @@ public interface IBulletDef
     /// <summary>(added to the combo counter per hit, the most that it adds up to).</summary>
     int[] Combos { get; }
 
-    /// <summary>1 tags the bullet with <c>IgnoreTag</c> for hit collection.</summary>
+    /// <summary>1: left out by the hit filters that skip ignored entities.</summary>
     int Camp { get; }
 
-    /// <summary>1 tags the bullet with <c>MoveToBullet</c> for movement.</summary>
+    /// <summary>1: a hero that is able to swaps places with the bullet.</summary>
     int Displacement { get; }
 
     // For the host alone.

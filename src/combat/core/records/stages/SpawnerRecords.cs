@@ -139,13 +139,13 @@ public interface IHostageDef
 {
     int Id { get; }
 
-    /// <summary>Conditions that save the hostage (<c>HostageTag.Condition</c>, at most 7).</summary>
+    /// <summary>Conditions that save the hostage, at most 7.</summary>
     int[] SaveConditions { get; }
 
-    /// <summary>Range values (<c>HostageTag.Range</c>, at most 7).</summary>
+    /// <summary>Their range values, at most 7.</summary>
     int[] SaveRange { get; }
 
-    /// <summary>Release animation name (<c>HostageTag.ReleaseName</c>, at most 29 bytes of UTF-8).</summary>
+    /// <summary>Animation played at the release, at most 29 bytes of UTF-8.</summary>
     string ReleaseName { get; }
 
     /// <summary>Release animation time, seconds.</summary>
@@ -169,9 +169,7 @@ public interface IMergeSummonDef
     /// <summary>Units merged.</summary>
     int MergeCount { get; }
 
-    /// <summary>Bullet spawned (its template is loaded).</summary>
     int SpawnBullet { get; }
-
     int MergeGroup { get; }
     int GroupScore { get; }
 
