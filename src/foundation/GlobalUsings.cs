@@ -1,3 +1,4 @@
 global using System.Numerics;
 global using Common.Logging;
 global using Common.Mathematics;
+global using Common.Collections;

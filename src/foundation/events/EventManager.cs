@@ -1,0 +1,47 @@
+namespace Common.Events;
+
+/// <summary>The process-wide bus through which the lockstep logic informs views and host. Main thread only.</summary>
+public sealed class EventManager
+{
+    /// <summary>Receives an event. The argument array is borrowed: copy what is needed and never keep it.</summary>
+    public delegate void OnEventHandler(EventDesc eventDesc, object?[] data);
+
+    private readonly Dictionary<string, HandlerList> _events = [];
+    private readonly Dictionary<string, object?[]> _stickyArgs = [];
+
+    private EventManager()
+    {
+    }
+
+    public static EventManager Instance { get; } = new();
+
+    /// <summary>Forgets every listener and every remembered sticky event.</summary>
+    public static void Init()
+    {
+        foreach (var handlers in Instance._events.Values)
+            handlers.Clear();
+        Instance._stickyArgs.Clear();
+    }
+
+    /// <summary>Registers a handler once. If a sticky broadcast is remembered, the handler receives it at once.</summary>
+    public void AddListener(EventDesc eventDesc, OnEventHandler handler)
+    {
+        HandlersOf(eventDesc).Add(handler);
+        if (_stickyArgs.TryGetValue(eventDesc.FullKey, out var args))
+            handler(eventDesc, args);
+    }
+
+    public void RemoveListener(EventDesc eventDesc, OnEventHandler handler) => HandlersOf(eventDesc).Remove(handler);
+
+    public IReadOnlyList<OnEventHandler> GetHandlers(EventDesc eventDesc) => HandlersOf(eventDesc).Handlers;
+
+    /// <summary>Calls the handlers in the order of registration. A handler that throws ends the dispatch.</summary>
+    public void DispatchEvent(EventDesc eventDesc, object?[] data)
+    {
+        if (eventDesc.Sticky)
+            _stickyArgs[eventDesc.FullKey] = data;
+        HandlersOf(eventDesc).Dispatch(eventDesc, data);
+    }
+
+    private HandlerList HandlersOf(EventDesc eventDesc) => _events.GetOrPut(eventDesc.FullKey);
+}

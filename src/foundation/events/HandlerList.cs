@@ -1,0 +1,75 @@
+using static Common.Events.EventManager;
+
+namespace Common.Events;
+
+/// <summary>The handlers of one event. They may add and remove handlers, and raise the event again, while it is dispatched.</summary>
+internal sealed class HandlerList
+{
+    private readonly List<OnEventHandler> _handlers = [];
+
+    // One for each level of nesting, kept for reuse; the first _depth of them are running.
+    private readonly List<Cursor> _cursors = [];
+    private int _depth;
+
+    public IReadOnlyList<OnEventHandler> Handlers => _handlers;
+
+    public void Add(OnEventHandler handler)
+    {
+        if (!_handlers.Contains(handler))
+            _handlers.Add(handler);
+    }
+
+    public void Remove(OnEventHandler handler)
+    {
+        var index = _handlers.IndexOf(handler);
+        if (index < 0)
+            return;
+
+        _handlers.RemoveAt(index);
+        for (var level = 0; level < _depth; level++)
+        {
+            var cursor = _cursors[level];
+            if (index >= cursor.Next)
+                continue;
+
+            cursor.Next--;
+            cursor.LeftAfterTurn.Add(handler);
+        }
+    }
+
+    public void Clear()
+    {
+        while (_handlers.Count > 0)
+            Remove(_handlers[^1]);
+    }
+
+    public void Dispatch(EventDesc eventDesc, object?[] data)
+    {
+        if (_depth == _cursors.Count)
+            _cursors.Add(new Cursor());
+
+        var cursor = _cursors[_depth++];
+        try
+        {
+            while (cursor.Next < _handlers.Count)
+            {
+                var handler = _handlers[cursor.Next++];
+                if (!cursor.LeftAfterTurn.Contains(handler))
+                    handler?.Invoke(eventDesc, data);
+            }
+        }
+        finally
+        {
+            cursor.Next = 0;
+            cursor.LeftAfterTurn.Clear();
+            _depth--;
+        }
+    }
+
+    private sealed class Cursor
+    {
+        // Without this, a handler that removes and adds itself would be called without end.
+        public readonly List<OnEventHandler> LeftAfterTurn = [];
+        public int Next;
+    }
+}
