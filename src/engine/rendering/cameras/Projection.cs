@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
 /// <summary>An orthographic mapping between the world and the screen, in pixels from its bottom-left corner.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -17,6 +16,8 @@ public static class InstancedDraws
 {
     private static readonly List<InstancedDraw> Draws = [];
     private static readonly List<Instance> Instances = [];
+
+    static InstancedDraws() => FrameRenderer.Attach();
 
     /// <summary>How many calls of <see cref="Submit"/> the last finished frame drew.</summary>
     public static int CountLastFrame { get; private set; }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
 /// <summary>What is done to a texel: multiplied by a colour, raised by another, then laid over or added to the picture.</summary>

@@ -4,9 +4,8 @@ namespace Engine.Rendering;
 public readonly record struct Glyph(int Width, int Height, Rect Uv);
 
 /// <summary>A font whose characters are pictures in one texture, for callers that build their own text meshes.</summary>
-public sealed class BitmapFont(Material material, IReadOnlyDictionary<char, Glyph> glyphs)
+public sealed class BitmapFont(Material material, IReadOnlyDictionary<char, Glyph> glyphs) : EngineObject
 {
-    public string Name { get; set; } = "";
     public Material Material { get; } = material;
 
     /// <summary>Makes a font of sprites cut from one texture, one for each character.</summary>

@@ -1,10 +1,8 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
 /// <summary>A rectangle cut from a texture.</summary>
 /// <param name="rect">In pixels from the texture's bottom-left corner.</param>
-public sealed class Sprite(Texture texture, Rect rect)
+public sealed class Sprite(Texture texture, Rect rect) : EngineObject
 {
     public const float DefaultPixelsPerUnit = 100;
 
@@ -13,7 +11,6 @@ public sealed class Sprite(Texture texture, Rect rect)
     /// <summary>A plain white square one unit wide.</summary>
     public static Sprite White { get; } = new(Texture.White) { PixelsPerUnit = 1 };
 
-    public string Name { get; set; } = "";
     public Texture Texture { get; } = texture;
     public Rect Rect { get; } = rect;
 
@@ -43,6 +40,4 @@ public sealed class Sprite(Texture texture, Rect rect)
         }
         return frames;
     }
-
-    public override string ToString() => Name;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using StbImageSharp;
 
@@ -9,7 +8,7 @@ public enum TextureFilter { Smooth, Nearest }
 public enum TextureWrap { Clamp, Repeat }
 
 /// <summary>A picture in memory. Its pixels run row by row from the bottom-left corner, with straight alpha.</summary>
-public sealed class Texture
+public sealed class Texture : EngineObject
 {
     private Color32[] _pixels = [];
 
@@ -22,13 +21,11 @@ public sealed class Texture
     /// <summary>What is drawn where no texture is given.</summary>
     public static Texture White { get; } = new(1, 1, Color32.White) { Name = nameof(White) };
 
-    public string Name { get; set; } = "";
     public int Width { get; private set; }
     public int Height { get; private set; }
     public Vector2 Size => new(Width, Height);
     public TextureFilter Filter { get; set; }
     public TextureWrap Wrap { get; set; }
-    public bool IsDestroyed { get; private set; }
 
     /// <summary>Counts the calls of <see cref="Apply"/>, so that a window knows when its copy is stale.</summary>
     public int Version { get; private set; }
@@ -81,9 +78,4 @@ public sealed class Texture
 
     /// <summary>Makes the pixels written since the last call show on screen.</summary>
     public void Apply() => Version++;
-
-    /// <summary>Nothing is drawn with the texture from now on, and the window frees its copy.</summary>
-    public void Destroy() => IsDestroyed = true;
-
-    public override string ToString() => Name;
 }

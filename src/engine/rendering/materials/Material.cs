@@ -15,7 +15,6 @@ public sealed class Material : PropertySet
         AddValuesOf(source);
     }
 
-    public string Name { get; set; } = "";
     public Shader Shader { get; set; }
 
     /// <summary>Among things of one sorting order, a higher queue draws on top.</summary>
@@ -32,11 +31,4 @@ public sealed class Material : PropertySet
         get => GetColor(PropertyId.Color, Color.White);
         set => SetColor(PropertyId.Color, value);
     }
-
-    public bool IsDestroyed { get; private set; }
-
-    /// <summary>Nothing is drawn with the material from now on.</summary>
-    public void Destroy() => IsDestroyed = true;
-
-    public override string ToString() => Name;
 }

@@ -1,10 +1,9 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
 /// <summary>The numbers, vectors, colours and textures that a material or a property block holds.</summary>
-public abstract class PropertySet
+public abstract class PropertySet : EngineObject
 {
     // A handful at most, so a scan beats hashing.
     private readonly List<Entry> _entries = [];

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -7,15 +6,12 @@ namespace Engine.Rendering;
 /// Triangles that may be rewritten every frame. Each setter copies its data. A vertex without a texture coordinate has (0, 0),
 /// and one without a colour is neutral. A mesh is never culled, so it has no bounds.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : EngineObject
 {
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector2> _uvs = [];
     private readonly List<Color> _colors = [];
     private readonly List<int> _triangles = [];
-
-    public string Name { get; set; } = "";
-    public bool IsDestroyed { get; private set; }
 
     public ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(_vertices);
     public ReadOnlySpan<Vector2> Uvs => CollectionsMarshal.AsSpan(_uvs);
@@ -59,13 +55,11 @@ public sealed class Mesh
         _triangles.Clear();
     }
 
-    public void Destroy()
+    public override void DestroyNow()
     {
         Clear();
-        IsDestroyed = true;
+        base.DestroyNow();
     }
-
-    public override string ToString() => Name;
 
     private static void Replace<T>(List<T> list, ReadOnlySpan<T> values)
     {

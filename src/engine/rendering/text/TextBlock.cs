@@ -1,14 +1,11 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
 /// <summary>A scalable font file. The window draws characters that it lacks with a font of the system.</summary>
-public sealed class Font(string name, byte[]? file)
+public sealed class Font(byte[]? file) : EngineObject
 {
     /// <summary>The font that comes with the window.</summary>
-    public static Font Default { get; } = new(nameof(Default), null);
+    public static Font Default { get; } = new(null) { Name = nameof(Default) };
 
-    public string Name { get; } = name;
     public byte[]? File { get; } = file;
 }
 

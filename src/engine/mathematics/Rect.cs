@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>An axis-aligned rectangle given by its bottom-left corner and its size.</summary>
