@@ -1,0 +1,18 @@
+namespace Combat.ECS.Components;
+
+/// <summary>Reads a hero's stats by index.</summary>
+public static class AttrUtils
+{
+    /// <summary>The stat with this <see cref="StatIndex"/>. The derived stats and the final damage rates read as 0.</summary>
+    public static float GetRolePropById(StatBasic basic, StatAdv advanced, StatPlayer player, int index) => index switch
+    {
+        StatIndex.Lv => player.Lv,
+        >= StatIndex.FinalDmgIncRate => 0,
+        _ => StatUtils.Read(ref basic.Field(index))
+            ?? StatUtils.Read(ref advanced.Field(index))
+            ?? StatUtils.Read(ref player.Field(index))
+            ?? 0,
+    };
+
+    // PENDING: PlayerCreator: GetRolePropById(PlayerCreator creator, int index), the same read on the builder's three records
+}
