@@ -1,0 +1,54 @@
+namespace Combat.ECS.Components;
+
+/// <summary>A circle collider.</summary>
+public struct SphereColliderData : IComponent
+{
+    public float Radius;
+    public Vector2 Offset;
+}
+
+/// <summary>A box collider of half size <c>Extent</c>.</summary>
+public struct BoxColliderData : IComponent
+{
+    public Vector2 Extent;
+    public Vector2 Offset;
+}
+
+/// <summary>A collider shaped like a slice of a ring.</summary>
+public struct SectorColliderData : IComponent
+{
+    public float RadiusInner;
+    public float RadiusOutter;
+    public float Angle;
+    public Vector2 Offset;
+}
+
+/// <summary>A polygon collider.</summary>
+public struct PolygonColliderData : IComponent
+{
+    public InlineList63<Vector2> Points;
+}
+
+/// <summary>Two colliders that overlap in this logic step, or stopped overlapping in it.</summary>
+public struct StatefulTriggerEvent : IBufferElement
+{
+    public Entity EntityA;
+    public Entity EntityB;
+    public int BodyIndexA;
+    public int BodyIndexB;
+    public ColliderKey ColliderKeyA;
+    public ColliderKey ColliderKeyB;
+    public StatefulEventState State;
+}
+
+/// <summary>Tells the colliders of one entity apart.</summary>
+public readonly record struct ColliderKey(int Value);
+
+/// <summary>How an overlap compares with the step before.</summary>
+public enum StatefulEventState : byte
+{
+    Undefined = 0,
+    Enter = 1,
+    Stay = 2,
+    Exit = 3,
+}

@@ -1,0 +1,150 @@
+namespace Combat.ECS.Components;
+
+/// <summary>The state of one weapon: its cooldowns in seconds, its clip, and what it fires from where.</summary>
+public struct BulletShooterData : IComponent
+{
+    public float reloadCdMax;
+    public float reloadCdMin;
+    public float reloadCd;
+    public float initialShootCdRandomMin;
+    public float initialShootCdRandomMax;
+    public float shootCdMax;
+    public float shootCd;
+    public int remainingAmmo;
+    public int clipCapacity;
+    public int bullet;
+    public BulletSpawnMode spawnMode;
+    public float spawnModeArg;
+    public float spawnModeArg2;
+    public bool NeedTarget;
+    public bool aimClosest;
+    public bool isWeaponAbility;
+    public bool mainWeaponAbility;
+    public int shootAudio;
+    public int shootingAudio;
+    public int bulletShooterDefId;
+    public ShakeData shakeWhenShoot;
+    public byte attachSourcePos;
+    public bool useSourceCenter;
+    public TagData TagData;
+    public uint shootRound;
+    public Vector2 TargetPos;
+    public bool PreShoot;
+    public bool ReSetPreShoot;
+}
+
+/// <summary>Is destroyed once its clip is empty.</summary>
+public struct DisposableShooter : IComponent;
+
+/// <summary>None of this unit's shooters fire.</summary>
+public struct DisableAllBulletShooter : IComponent;
+
+/// <summary>The spread of the bullets of one shot.</summary>
+public struct ShootSplit : IComponent
+{
+    public int splitAngle;
+    public float angleOffset;
+    public XorShiftRandom random;
+}
+
+/// <summary>Extra bullets fanned out with each shot.</summary>
+public struct SplitMultiBullets : IComponent
+{
+    public int BelongAbilityGroupId;
+    public int Id;
+    public int bulletPerShoot;
+    public short angle;
+    public float angleOffset;
+    public float distOffset;
+    public bool spawnOriginalBullet;
+    public InlineList7<int> bulletPrefab;
+    public InlineList7<float> intervals;
+}
+
+/// <summary>Moves the muzzle round a circle.</summary>
+public struct ChangeShootPos : IComponent
+{
+    public float Radius;
+    public int AngleDegree;
+    public float DistToCenter;
+    public int BulletsPerShoot;
+    public bool NeedSplitAngle;
+}
+
+/// <summary>Gives each new bullet a random <see cref="VelocityChange"/>.</summary>
+public struct ShootAddAcceleration : IComponent
+{
+    public bool Absolute;
+    public Vector2 RandomX;
+    public Vector2 RandomY;
+    public XorShiftRandom Random;
+    public float ResidenceTime;
+}
+
+/// <summary>Picks each shot's bullet from a list.</summary>
+public struct SelectBulletWhenShoot : IComponent
+{
+    public int BelongAbilityGroupId;
+    public InlineList15<int> Bullets;
+    public int LastIndex;
+    public int Index;
+    public BulletSelectMode Mode;
+    public InlineList15<int> BulletWeight;
+    public int Order;
+}
+
+/// <summary>How a <see cref="SelectBulletWhenShoot"/> picks.</summary>
+public enum BulletSelectMode
+{
+    InOrder = 0,
+    Weighted = 1,
+}
+
+/// <summary>An ability that the owner gains or loses when the clip is empty.</summary>
+public struct CreateDestroyAbility : IBufferElement
+{
+    public OprateType Type;
+    public int Value;
+}
+
+/// <summary>Waves that a shooter spawns when its count is reached.</summary>
+public struct ShooterSpawnData : IBufferElement
+{
+    public InlineList7<int> SpawnCondition;
+    public InlineList7<int> SpawnId;
+    public int NowValue;
+}
+
+/// <summary>A shooter that keeps its bullets about it and sends them at enemies every <c>MaxCd</c> seconds.</summary>
+public struct ResetBulletPos : IComponent
+{
+    public InlineList63<Entity> Bullets;
+    public InlineList15<Entity> MoveBullets;
+    public float DelayTime;
+    public float Cd;
+    public float MaxCd;
+    public float CheckEmptyCd;
+    public float CheckEmptyMaxCd;
+    public float DisLength;
+    public uint Order;
+    public int AttackNum;
+    public int MoveNum;
+}
+
+/// <summary>A bullet kept by a <see cref="ResetBulletPos"/> shooter.</summary>
+public struct BulletFollowShooter : IComponent
+{
+    public bool IsInitPos;
+    public Entity ShooterEntity;
+    public float Cd;
+    public float MaxCd;
+    public float DisLength;
+    public InlineList7<int> AreaID;
+    public bool Connect;
+    public float LerpTime;
+    public Vector2 LerpPos;
+    public Entity AttackEntity;
+}
+
+/// <summary>A <see cref="BulletFollowShooter"/> that has not been placed yet.</summary>
+public struct BulletFollowShooterInitTag : IComponent;
