@@ -27,6 +27,7 @@ public struct ChangeSpeed : IComponent
 }
 
 /// <summary>The point the entity travels to.</summary>
+[Overrides(typeof(LocalTranslation)), Overrides(typeof(LocalRotation))]
 public struct MoveToPos(Vector2 value) : IComponent
 {
     public Vector2 Value = value;
@@ -56,6 +57,7 @@ public struct SelectMoveToPos : IComponent
 /// <summary>
 /// Homes on <see cref="MoveToPos"/> with a steering force, <c>AccumulatedSpeed</c>, that grows by <c>Accel</c> a second.
 /// </summary>
+[Overrides(typeof(LocalTranslation))]
 public struct MissileMovement : IComponent
 {
     public float AccumulatedSpeed;

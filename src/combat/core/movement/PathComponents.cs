@@ -38,6 +38,7 @@ public struct PathOrbitFromTo : IComponent
 }
 
 /// <summary>State of the arrow path.</summary>
+[Overrides(typeof(LocalTranslation))]
 public struct PathArrowMovement : IComponent
 {
     public Vector2 lastTargetPos;

@@ -13,12 +13,14 @@ public struct ForceLocalRotation(float value) : IComponent
 }
 
 /// <summary>Spins at a constant rate.</summary>
+[Overrides(typeof(LocalRotation))]
 public struct SelfRotate : IComponent
 {
     public float CirclesPerSecond;
 }
 
 /// <summary>Turns from <c>Start</c> to <c>End</c> over <c>MaxTime</c>, optionally on top of the instigator's rotation.</summary>
+[Overrides(typeof(LocalRotation))]
 public struct LerpSelfRotate : IComponent
 {
     public bool AddParentRotation;
