@@ -1,0 +1,143 @@
+namespace GamePlay.Logic.Physics;
+
+/// <summary>
+/// The spatial index of a logic world. A query writes the agents it finds, unsorted, and returns how many. The length of
+/// its result caps the candidates examined, before the exact test, so it must be the same on every client.
+/// </summary>
+public sealed class SpatialData : IDisposable
+{
+    private const int InitialCandidates = 512;
+
+    // In the order of SpatialQueryLayers. Bullets move in every step, which a list bears better than a tree.
+    private readonly ISpatialQueryCollection[] _layers =
+    [
+        new DynamicTreeSpatialQueryCollection(32),
+        new DynamicTreeSpatialQueryCollection(32),
+        new DynamicTreeSpatialQueryCollection(2048),
+        CompositeSpatialQueryCollection.CreateList(1024),
+        CompositeSpatialQueryCollection.CreateList(1024),
+        new DynamicTreeSpatialQueryCollection(128),
+        new DynamicTreeSpatialQueryCollection(128),
+    ];
+
+    // Scratch: nothing that a query calls queries again.
+    private readonly ColliderData _colliderData = new();
+    private object[] _candidates = new object[InitialCandidates];
+
+    /// <summary>A layer's collection; none for <see cref="SpatialQueryLayers.Ignore"/>.</summary>
+    public ISpatialQueryCollection? GetTree(SpatialQueryLayers layers) => layers == SpatialQueryLayers.Ignore ? null : Layer(layers);
+
+    public void AddAgent(ISpatialAgent agent)
+    {
+        if (agent.SpatialCollectionProxyId.HasValue)
+            throw new InvalidOperationException("ISpatialAgent already added");
+
+        GetTree(agent.SpatialQueryLayer)?.Add(agent);
+    }
+
+    /// <summary>Refreshes the agent's entry after its transform or its collider changed.</summary>
+    public void MoveAgent(ISpatialAgent agent) => GetTree(agent.SpatialQueryLayer)?.Move(agent);
+
+    public void RemoveAgent(ISpatialAgent agent)
+    {
+        GetTree(agent.SpatialQueryLayer)?.Remove(agent);
+        agent.SpatialCollectionProxyId = null;
+    }
+
+    /// <inheritdoc cref="ISpatialQueryCollection.Count"/>
+    public int Count(SpatialQueryLayers layers) => Layer(layers).Count;
+
+    public void Prepare()
+    {
+        foreach (var layer in _layers)
+            layer.Prepare();
+    }
+
+    /// <summary>Finds what an object's pivot or centre shape overlaps.</summary>
+    public int Query(SpatialQueryLayers layer, ICollider collider, Span<ISpatialAgent> result, QueryMode queryMode)
+    {
+        if (queryMode is not (QueryMode.Pivot or QueryMode.Center))
+            throw new ArgumentException("unsupported queryMode:" + queryMode);
+
+        return QueryShape(layer, collider.GetColliderData(queryMode), collider.WorldTransform, result, queryMode);
+    }
+
+    /// <summary>Finds what an agent's pivot shape overlaps within its stored box. The mode picks the candidates' shapes.</summary>
+    public int QueryOwnShape(SpatialQueryLayers layer, ISpatialAgent agent, Span<ISpatialAgent> result, QueryMode queryMode) =>
+        Query(layer, agent, agent.WorldTransform, result, queryMode);
+
+    /// <summary>As <see cref="QueryOwnShape"/> with the shape placed elsewhere; the stored box stays where it is.</summary>
+    public int Query(SpatialQueryLayers layer, ISpatialAgent agent, in Transform2D transformOverride, Span<ISpatialAgent> result,
+        QueryMode queryMode) =>
+        Query(layer, Layer(agent.SpatialQueryLayer).GetFatAABB(agent), agent.PivotColliderData, transformOverride, result, queryMode);
+
+    /// <summary>Finds what a circle overlaps.</summary>
+    public int Query(SpatialQueryLayers layer, fix radius, fix2 center, Span<ISpatialAgent> result, QueryMode queryMode) =>
+        QueryShape(layer, _colliderData.Set(radius, fix2.zero, false), Transform2D.At(center), result, queryMode);
+
+    /// <summary>Finds what a box in world coordinates overlaps.</summary>
+    public int Query(SpatialQueryLayers layer, in FixAABB worldAabb, Span<ISpatialAgent> result, QueryMode queryMode)
+    {
+        _colliderData.Set(PhysicsMath.BoxAround(fix2.zero, worldAabb.GetExtents()), fix2.zero, false, fix.Zero);
+        return Query(layer, worldAabb, _colliderData, Transform2D.At(worldAabb.GetCenter()), result, queryMode);
+    }
+
+    /// <summary>Finds what a box around a centre overlaps.</summary>
+    public int Query(SpatialQueryLayers layer, in FixAABB aabb, fix2 center, Span<ISpatialAgent> result, QueryMode queryMode)
+    {
+        _colliderData.Set(aabb, fix2.zero, false, fix.Zero);
+        var bounds = PhysicsMath.BoxAround(center, aabb.GetExtents());
+        return Query(layer, bounds, _colliderData, Transform2D.At(center), result, queryMode);
+    }
+
+    /// <summary>Finds, among the agents stored within <paramref name="checkBounds"/>, those that a placed shape overlaps.</summary>
+    public int Query(SpatialQueryLayers layer, in FixAABB checkBounds, ColliderData colliderData, in Transform2D worldTransform,
+        Span<ISpatialAgent> result, QueryMode queryMode)
+    {
+        var count = 0;
+        foreach (ISpatialAgent agent in FindCandidates(layer, checkBounds, result.Length))
+        {
+            if (PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
+                result[count++] = agent;
+        }
+
+        return count;
+    }
+
+    /// <summary>Finds the agents whose avoidance circles touch a circle, the asking agent among them.</summary>
+    public int QueryRvo(SpatialQueryLayers layer, fix radius, fix2 center, Span<IRvoAgent> result, int neighbours)
+    {
+        var count = 0;
+        foreach (var candidate in FindCandidates(layer, PhysicsMath.GetBounds(radius, center), neighbours))
+        {
+            if (candidate is IRvoAgent agent
+                && PhysicsMath.IsHit(new CircleCollider(radius), center, new(agent.RvoRadius), agent.WorldTransform.Position))
+                result[count++] = agent;
+        }
+
+        return count;
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _layers)
+            layer.Dispose();
+    }
+
+    private int QueryShape(SpatialQueryLayers layer, ColliderData shape, in Transform2D at, Span<ISpatialAgent> result,
+        QueryMode queryMode) =>
+        Query(layer, PhysicsMath.GetBounds(shape, at), shape, at, result, queryMode);
+
+    private ReadOnlySpan<object> FindCandidates(SpatialQueryLayers layer, in FixAABB bounds, int maxCount)
+    {
+        if (_candidates.Length < maxCount)
+            _candidates = new object[maxCount];
+
+        return _candidates.AsSpan(0, Layer(layer).Query(_candidates, bounds, maxCount));
+    }
+
+    private ISpatialQueryCollection Layer(SpatialQueryLayers layers) =>
+        layers is > SpatialQueryLayers.None and < SpatialQueryLayers.Ignore
+            ? _layers[(int)layers - 1]
+            : throw new ArgumentOutOfRangeException(nameof(layers), layers, null);
+}
