@@ -1,8 +1,16 @@
+global using Common.Collections;
 global using Common.Config;
+global using Common.Events;
 global using Common.Logging;
 global using Common.Mathematics;
+global using Common.Spatial;
 global using Domain.Config.Generated;
 global using GamePlay.Contracts.Configs;
 global using GamePlay.Contracts;
+global using GamePlay.Logic.Map;
+global using GamePlay.Logic.Motion;
+global using GamePlay.Logic.Physics;
+global using GamePlay.Logic.Transform;
 global using GamePlay.Logic.Utils;
+global using GamePlay.Mathematics;
 global using RpcContracts.Models;

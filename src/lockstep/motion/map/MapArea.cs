@@ -21,10 +21,6 @@ public sealed class MapArea
 
     public void AddMapBound(in FixAABB bound) => CameraBound = bound;
 
-    /// <summary>Sets the screen bound to a box grown by the configured margin.</summary>
-    public void UpdateScreenBound(in FixAABB screenBound) =>
-        ScreenBound = Grow(screenBound, this.LogicConfig()!.screenBoundExtraExtent);
-
     public bool IsBoxArea() => WalkableCicleArea.Raduis == fix.Zero;
 
     public bool IsInWalkableArea(fix2 pos) => IsBoxArea() ? WalkableArea.Contains(pos) : WalkableCicleArea.Contains(pos);
@@ -61,5 +57,5 @@ public sealed class MapArea
         return !area.Contains(pos);
     }
 
-    private static FixAABB Grow(in FixAABB box, fix2 by) => new() { lowerBound = box.lowerBound - by, upperBound = box.upperBound + by };
+    private static FixAABB Grow(in FixAABB box, fix2 by) => new(box.lowerBound - by, box.upperBound + by);
 }

@@ -92,7 +92,7 @@ public static class MapFile
 
     private static FixAABB ToBox(BoxJson json, string path)
     {
-        var box = new FixAABB { lowerBound = ToPoint(json.Min, $"{path}.min"), upperBound = ToPoint(json.Max, $"{path}.max") };
+        var box = new FixAABB(ToPoint(json.Min, $"{path}.min"), ToPoint(json.Max, $"{path}.max"));
         return box.IsValid() ? box : throw new JsonException($"{path}.min lies beyond its max");
     }
 

@@ -43,7 +43,7 @@ public static partial class PhysicsMath
     public static FixAABB GetBounds(fix radius, fix2 center) => BoxAround(center, new fix2(radius));
 
     public static FixAABB BoxAround(fix2 center, fix2 extents) =>
-        new() { lowerBound = center - extents, upperBound = center + extents };
+        new(center - extents, center + extents);
 
     /// <summary>The axis-aligned bounds of a placed shape.</summary>
     public static FixAABB GetBounds(ColliderData colliderData, in Transform2D transform, bool noRotation = false)
@@ -116,7 +116,7 @@ public static partial class PhysicsMath
         Span<fix2> corners = stackalloc fix2[4];
         WriteCorners(sector, rotation, corners);
         var tip = MathUtils.AngleToDir(rotation) * sector.OuterRadius;
-        var bounds = new FixAABB { lowerBound = tip, upperBound = tip };
+        var bounds = new FixAABB(tip, tip);
         foreach (var corner in corners)
         {
             bounds.lowerBound = fix2.Min(bounds.lowerBound, corner);
@@ -146,5 +146,5 @@ public static partial class PhysicsMath
     }
 
     private static FixAABB Translate(in FixAABB box, fix2 by) =>
-        new() { lowerBound = box.lowerBound + by, upperBound = box.upperBound + by };
+        new(box.lowerBound + by, box.upperBound + by);
 }
