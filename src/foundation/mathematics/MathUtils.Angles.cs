@@ -58,21 +58,22 @@ public static partial class MathUtils
         {
             var centre = int.IsOddInteger(count) ? 0.5f : 0f;
             var side = int.IsOddInteger(i) ? 1 : -1;
-            return (fix)((centre + (i / 2 + 0.5f) * side) * FanStep(-angleTotalDegree, count));
+            return (fix)((centre + (i / 2 + 0.5f) * side) * GetFanStep(-angleTotalDegree, count));
         }
 
         if (angleTotalDegree <= FullCircleDegrees)
-            return (fix)(-angleTotalDegree * 0.5f + FanStep(angleTotalDegree, count) * i);
+            return (fix)(-angleTotalDegree * 0.5f + GetFanStep(angleTotalDegree, count) * i);
 
         var width = angleTotalDegree % FullCircleDegrees;
-        return (fix)(width * 0.5f - FanStep(width, count) * i);
+        return (fix)(width * 0.5f - GetFanStep(width, count) * i);
     }
 
     /// <summary>The angle in degrees of direction <paramref name="i"/> when the total is shared evenly, starting at 0.</summary>
     public static fix GetFixedAngleDegree(int i, int count, int angleTotalDegree) =>
         i == 0 || count == 1 ? fix.Zero : (fix)((float)angleTotalDegree / count * i);
 
-    private static int FanStep(int widthDegrees, int count)
+    /// <summary>The whole degrees between neighbouring directions of a fan; 0 when it has no gap.</summary>
+    public static int GetFanStep(int widthDegrees, int count)
     {
         // In a full circle the two edges are the same direction, so there is one gap more.
         var gaps = widthDegrees % FullCircleDegrees == 0 ? count : count - 1;

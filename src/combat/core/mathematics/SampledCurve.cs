@@ -1,0 +1,27 @@
+namespace Combat.Utils;
+
+/// <summary>A curve baked into evenly spaced samples over the progress 0 to 1, which makes a look-up constant in time.</summary>
+public sealed class SampledCurve
+{
+    private readonly float[] _samples;
+
+    private SampledCurve(float[] samples) => _samples = samples;
+
+    public static SampledCurve CreateFrom(Curve curve, int samples)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(samples);
+        float intervals = Math.Max(samples - 1, 1);
+        return new SampledCurve([.. Enumerable.Range(0, samples).Select(i => curve.Evaluate(i / intervals))]);
+    }
+
+    /// <summary>Interpolates at a progress that is not negative. From 1 on it gives the last sample.</summary>
+    public float GetValueAtTime(float progress)
+    {
+        var position = (_samples.Length - 1) * progress;
+        var index = (int)MathF.Floor(position);
+        if (index >= _samples.Length - 1)
+            return _samples[^1];
+
+        return _samples[index] + (position - index) * (_samples[index + 1] - _samples[index]);
+    }
+}
