@@ -41,13 +41,17 @@ public static class Application
             return;
         IsPaused = paused;
         Broadcast(component => component.OnApplicationPause(paused));
+        // A program in the background may be ended without another word.
+        if (paused)
+            StoredSettings.SaveOrLog();
     }
 
-    /// <summary>Tells the components that the program ends, then destroys every scene object.</summary>
+    /// <summary>Tells the components that the program ends, destroys every scene object and saves the settings.</summary>
     public static void Shutdown()
     {
         Broadcast(static component => component.OnApplicationQuit());
         Scenes.Reset();
+        StoredSettings.SaveOrLog();
     }
 
     internal static void Reset()

@@ -30,6 +30,7 @@ public static class FrameLoop
     {
         FrameTasks.InstallContext();
         Time.Advance(realSeconds);
+        Input.BeginFrame();
         Raise(FrameStarted);
         ComponentScheduler.Update();
         Routine.StepAll();
@@ -83,6 +84,9 @@ public static class FrameLoop
         Time.Reset();
         Application.Reset();
         GlobalRandom.Seed(0);
+        Input.Reset();
+        AudioOutput.Device = null;
+        StoredSettings.Reset();
     }
 
     internal static void ScheduleDestruction(EngineObject target, float delay) =>
