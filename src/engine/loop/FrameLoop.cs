@@ -1,3 +1,5 @@
+using Engine.Content;
+
 namespace Engine;
 
 /// <summary>
@@ -87,6 +89,7 @@ public static class FrameLoop
         Input.Reset();
         AudioOutput.Device = null;
         StoredSettings.Reset();
+        Catalogue.Reset();
     }
 
     internal static void ScheduleDestruction(EngineObject target, float delay) =>

@@ -12,6 +12,8 @@ public sealed class Scene
     public IReadOnlyList<Transform> Roots => RootList;
 
     internal List<Transform> RootList { get; } = [];
+
+    internal Action? Unloaded { get; init; }
 }
 
 public enum SceneLoadMode
@@ -59,6 +61,7 @@ public static class Scenes
         if (scene == Active)
             Active = LoadedScenes.Count > 1 ? LoadedScenes[^1] : Create(DefaultName, SceneLoadMode.Additive);
         DestroyRoots(scene);
+        scene.Unloaded?.Invoke();
     }
 
     /// <summary>Every component of a class or interface in the loaded scenes, in hierarchy order.</summary>

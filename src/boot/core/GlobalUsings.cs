@@ -1,0 +1,3 @@
+global using Common.Logging;
+global using Engine;
+global using Engine.Content;
