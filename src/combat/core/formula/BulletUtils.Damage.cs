@@ -61,8 +61,8 @@ public static partial class BulletUtils
         if (multAttrEnum == MultAttrEnum.Normal)
             throw new ArgumentOutOfRangeException(nameof(multAttrEnum));
 
-        entities.TryGet<StatBasic>(target, out var defence);
-        entities.TryGet<StatAdv>(target, out var targetAdvanced);
+        var defence = entities.GetOrDefault<StatBasic>(target);
+        var targetAdvanced = entities.GetOrDefault<StatAdv>(target);
         var chance = CriticalChance(advanced, targetAdvanced, MultAttrEnum.Normal)
             + CriticalChance(advanced, targetAdvanced, multAttrEnum);
         var isCritical = entities.TryGet<StatRandom>(attacker, out var random)

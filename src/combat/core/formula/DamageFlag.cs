@@ -35,7 +35,8 @@ public enum DamageFlag : ushort
 /// <summary>Sets and tests damage flags. Given several flags, a test passes when any one is set.</summary>
 public static class DamageFlagsUtil
 {
-    public static void SetDamageDataFlat(this ref DamageData damage, DamageFlag flag, bool on) => SetFlag(ref damage.Flags, flag, on);
+    public static void SetDamageDataFlat(this ref DamageData damage, DamageFlag flag, bool on) =>
+        SetFlag(ref damage.Flags, flag, on);
 
     public static void SetDamageDataFlat(this ref BulletData bullet, DamageFlag flag, bool on) =>
         SetFlag(ref bullet.DamageFlags, flag, on);

@@ -1,6 +1,6 @@
 namespace Combat.ECS.Components;
 
-/// <summary>What this entity hangs from: an ability's character, a bullet's shooter, a buff's target, a companion's unit.</summary>
+/// <summary>The owner: an ability's character, a bullet's shooter, a buff's target, a companion's unit.</summary>
 public struct SourceEntity(Entity value) : IComponent
 {
     public Entity Value = value;

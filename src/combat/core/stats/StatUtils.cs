@@ -60,7 +60,7 @@ public static class StatUtils
     internal static float Changed(float value, float amount, bool absolute, bool revert, float min, float max) =>
         revert ? RevertModify(value, amount, absolute, min, max) : Modify(value, amount, absolute, min, max);
 
-    /// <summary>Unlike <see cref="Math.Clamp(float, float, float)"/>, turns NaN into the maximum and lets the minimum win.</summary>
+    /// <summary>Unlike <c>Math.Clamp</c>, turns NaN into the maximum and lets the minimum win.</summary>
     internal static float Clamp(float value, float min, float max)
     {
         var capped = value < max ? value : max;

@@ -46,7 +46,7 @@ public struct ActionCounter : IComponent
 
     public readonly float GetDamageTakenVal() => _damageTakenVal;
 
-    /// <summary>Counts events, or sets a state. Types that are measured in fractions are ignored, except the distance moved.</summary>
+    /// <summary>Counts events, or sets a state. Types measured in fractions are ignored, except the distance moved.</summary>
     public void Count(TriggerType type, int amount)
     {
         switch (type)
@@ -150,7 +150,8 @@ public struct ActionCounter : IComponent
         // A distance of 0 means that none has been measured yet.
         TriggerType.LessDisWithPlayer => _nowDistanceNearPlayer != 0 && _nowDistanceNearPlayer <= record.param,
         TriggerType.GreaterDisWithPlayer => _nowDistanceNearPlayer != 0 && _nowDistanceNearPlayer >= record.param,
-        TriggerType.TDSkillOnlyFireTag or TriggerType.TDSkillOnlyIceTag or TriggerType.TDSkillOnlyFlashTag => Counter(record.type) != 0,
+        TriggerType.TDSkillOnlyFireTag or TriggerType.TDSkillOnlyIceTag or TriggerType.TDSkillOnlyFlashTag =>
+            Counter(record.type) != 0,
         var type => HasCounter(type) && Counter(type) - record.value >= record.param,
     };
 
@@ -168,10 +169,7 @@ public struct ActionCounter : IComponent
 
     private static bool HasBuff(EntityManager entities, Entity unit, int buffId, int minStacks, int maxStacks)
     {
-        if (!entities.TryGetBuffer<BuffChild>(unit, out var children))
-            return false;
-
-        foreach (var child in children)
+        foreach (var child in entities.BufferOrEmpty<BuffChild>(unit))
         {
             if (entities.TryGet<BuffData>(child.Value, out var buff)
                 && buff.Id == buffId && buff.StackCount >= minStacks && buff.StackCount <= maxStacks)

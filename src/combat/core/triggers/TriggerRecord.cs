@@ -98,7 +98,8 @@ public struct TriggerRecord
             ConditionCode.CombatTimeMs => Threshold(TriggerType.CombatTimeMs),
             ConditionCode.MoveTimeMs => Threshold(TriggerType.MoveTimeMs),
             ConditionCode.MoveStandChange => new() { type = TriggerType.MoveStandChg, value = 1 },
-            ConditionCode.DamageDealt => Threshold(OneOf(TriggerType.DamageMonster, TriggerType.DamageElite, TriggerType.DamageBoss)),
+            ConditionCode.DamageDealt =>
+                Threshold(OneOf(TriggerType.DamageMonster, TriggerType.DamageElite, TriggerType.DamageBoss)),
             ConditionCode.ExtendAttack => Threshold(TriggerType.ExtendAttack),
             ConditionCode.SummonCount => Threshold(TriggerType.SummonCount),
             ConditionCode.StatChange => StatChange(TriggerType.AttrChangedAddVal, TriggerType.AttrChangedReduceVal),
@@ -120,7 +121,8 @@ public struct TriggerRecord
         {
             var stat = (short)Next();
             var amount = Next();
-            return new() { type = amount > 0 ? rise : fall, param = stat, value = amount, intervalVal = (byte)Math.Abs((long)amount) };
+            var step = (byte)Math.Abs((long)amount);
+            return new() { type = amount > 0 ? rise : fall, param = stat, value = amount, intervalVal = step };
         }
 
         private TriggerType Either(TriggerType first, TriggerType otherwise) => Next() == 1 ? first : otherwise;

@@ -1,0 +1,35 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Turns a unit's stats into its speed limit and maximum health, keeping its share of that health.</summary>
+public sealed class StatSystem : SystemBase
+{
+    /// <summary>A change of the maximum by no more health than this is rounding noise.</summary>
+    private const float MaxHpTolerance = 1e-5f;
+
+    private readonly EntityQuery _units;
+    private readonly ComponentStore<StatBasic> _stats;
+    private readonly ComponentStore<Movable> _movables;
+    private readonly ComponentStore<HealthData> _health;
+
+    public StatSystem(World world) : base(world)
+    {
+        _units = Query().All<Movable, HealthData, StatBasic>().None<StatFinalModifier>().Build();
+        _stats = Entities.Store<StatBasic>();
+        _movables = Entities.Store<Movable>();
+        _health = Entities.Store<HealthData>();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var unit in _units)
+        {
+            ref var stats = ref _stats[unit];
+            ref var health = ref _health[unit];
+            _movables[unit].maxSpeed = stats.MvSpd;
+            if (health.maxHp != 0 && MathF.Abs(health.maxHp - stats.HpMax) > MaxHpTolerance)
+                health.hp *= stats.HpMax / health.maxHp;
+            health.maxHp = stats.HpMax;
+            stats.HpCrnt = health.hp;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+global using System.Numerics;
+global using Combat.Configs;
+global using Combat.ECS.Components;
+global using Combat.ECS.Systems;
+global using Combat.Utils;
+global using Common.Logging;
+global using Common.Mathematics;
+global using Engine;
+global using Engine.Entities;
+global using Game.Configs;
+global using static Combat.Configs.EnumDefine;
