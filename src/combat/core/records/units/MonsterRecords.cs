@@ -43,12 +43,12 @@ public interface IMonsterDef
     /// <summary>For a barrier piece, also the scale of every barrier.</summary>
     float ModelScale { get; }
 
-    /// <summary>What the damage rules take the monster for: 0 ordinary, 1 elite, 2 boss.</summary>
-    short ToCharacterType() => Type switch
+    /// <summary>What the damage rules take the monster for.</summary>
+    CharacterType ToCharacterType() => Type switch
     {
-        1 or 4 => 1,
-        2 => 2,
-        _ => 0,
+        1 or 4 => CharacterType.Elite,
+        2 => CharacterType.Boss,
+        _ => CharacterType.Monster,
     };
 
     /// <summary>Tag numbers, 1 to 192.</summary>
