@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>No window can be opened here. The message is one line, fit to show to a person.</summary>
+public sealed class NoDisplayException(Exception? cause = null)
+    : Exception("There is no display to open a window on, or it has no OpenGL.", cause);
+
+/// <summary>A resizable window that runs the frame loop, shows its draw list, and brings it keyboard, mouse and sound.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly Host _host;
+    private readonly Stopwatch _clock = new();
+    private DrawListPainter? _painter;
+    private Func<bool>? _shouldStop;
+    private TimeSpan _lastFrameAt;
+    private TimeSpan _nextFrameAt;
+
+    /// <summary>Opens the window at the size of <see cref="Screen"/>. Call it after <see cref="FrameLoop.Reset"/>.</summary>
+    /// <exception cref="NoDisplayException" />
+    public DesktopWindow(string title)
+    {
+        _host = OpenHost();
+        _host.Window.Title = title;
+        _host.Activated += (_, _) => Application.SetPaused(false);
+        _host.Deactivated += (_, _) => Application.SetPaused(true);
+    }
+
+    /// <summary>Runs one frame of the given real seconds. Replace it to time the frame or to fix its length.</summary>
+    public Action<float> StepFrame { get; init; } = FrameLoop.Step;
+
+    public int GpuCallsLastFrame { get; private set; }
+
+    private DrawListPainter Painter => _painter ??= new DrawListPainter(_host.GraphicsDevice);
+
+    /// <summary>
+    /// Runs frames at <see cref="Application.TargetFrameRate"/> until the window is closed, the application quits or
+    /// <paramref name="shouldStop"/>, asked after each frame, says so. A window runs once.
+    /// </summary>
+    public void Run(Func<bool>? shouldStop = null)
+    {
+        _shouldStop = shouldStop;
+        _host.Run();
+    }
+
+    /// <summary>The pixels of the last frame; also after <see cref="Run"/> has returned.</summary>
+    public Texture Capture()
+    {
+        var (width, height, topDown) = ReadLastFrame();
+        var picture = new Texture(width, height);
+        for (var y = 0; y < height; y++)
+            topDown.AsSpan((height - 1 - y) * width, width).CopyTo(picture.Row(y));
+        return picture;
+    }
+
+    /// <summary>Writes the last frame as a PNG file.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var (width, height, topDown) = ReadLastFrame();
+        using var picture = new Gpu.Texture2D(_host.GraphicsDevice, width, height);
+        picture.SetData(topDown);
+        using var file = File.Create(path);
+        picture.SaveAsPng(file, width, height);
+    }
+
+    public void Dispose()
+    {
+        _painter?.Dispose();
+        _host.Dispose();
+    }
+
+    private Host OpenHost()
+    {
+        // Without a display server the platform layer would pick a driver that draws to nowhere.
+        if (OperatingSystem.IsLinux())
+            SetPlatformHint("SDL_VIDEODRIVER", "x11,wayland");
+        try
+        {
+            return new Host(this);
+        }
+        catch (Exception error) when (error is Gpu.NoSuitableGraphicsDeviceException or InvalidOperationException)
+        {
+            throw new NoDisplayException(error);
+        }
+    }
+
+    private void Update()
+    {
+        WaitForTurn();
+        var now = _clock.Elapsed;
+        var seconds = _clock.IsRunning ? (float)(now - _lastFrameAt).TotalSeconds : FrameLoop.DefaultFrameSeconds;
+        _clock.Start();
+        _lastFrameAt = now;
+
+        var viewport = _host.GraphicsDevice.Viewport;
+        Screen.Resize(viewport.Width, viewport.Height);
+        StepFrame(seconds);
+        if (Application.QuitRequested || _shouldStop?.Invoke() == true)
+            _host.Exit();
+    }
+
+    private void WaitForTurn()
+    {
+        if (Application.TargetFrameRate <= 0)
+            return;
+        var wait = _nextFrameAt - _clock.Elapsed;
+        if (wait > TimeSpan.Zero)
+            Thread.Sleep(wait);
+        else
+            _nextFrameAt = _clock.Elapsed;
+        _nextFrameAt += TimeSpan.FromSeconds(1.0 / Application.TargetFrameRate);
+    }
+
+    // The back buffer is undefined once it has been shown, so the frame is painted again.
+    private (int Width, int Height, Color32[] TopDown) ReadLastFrame()
+    {
+        Painter.Paint(FrameRenderer.DrawList);
+        var buffer = _host.GraphicsDevice.PresentationParameters;
+        var pixels = new Color32[buffer.BackBufferWidth * buffer.BackBufferHeight];
+        _host.GraphicsDevice.GetBackBufferData(pixels);
+        foreach (ref var pixel in pixels.AsSpan())
+            pixel.A = byte.MaxValue;
+        return (buffer.BackBufferWidth, buffer.BackBufferHeight, pixels);
+    }
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetHint")]
+    private static extern int SetPlatformHint(string name, string value);
+
+    private sealed class Host : Xna.Game
+    {
+        private readonly DesktopWindow _owner;
+
+        public Host(DesktopWindow owner)
+        {
+            _owner = owner;
+            var graphics = new Xna.GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = Screen.Width,
+                PreferredBackBufferHeight = Screen.Height,
+                PreferredDepthStencilFormat = Gpu.DepthFormat.None,
+                GraphicsProfile = Gpu.GraphicsProfile.HiDef,
+            };
+
+            // Frames are paced by the owner: a fixed step would run extra updates to catch up.
+            IsFixedTimeStep = false;
+            InactiveSleepTime = TimeSpan.Zero;
+            IsMouseVisible = true;
+            Window.AllowUserResizing = true;
+            graphics.ApplyChanges();
+        }
+
+        protected override void Update(Xna.GameTime gameTime) => _owner.Update();
+
+        protected override void Draw(Xna.GameTime gameTime) => _owner.GpuCallsLastFrame = _owner.Painter.Paint(FrameRenderer.DrawList);
+    }
+}
