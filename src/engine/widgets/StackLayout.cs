@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Widgets;
 
 /// <summary>Lines up the active children of its object: downwards from its top, or rightwards from its left edge.</summary>

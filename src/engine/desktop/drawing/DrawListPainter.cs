@@ -24,7 +24,7 @@ internal sealed class DrawListPainter : IDisposable
     public int Paint(DrawList list)
     {
         _screenSize = new Vector2(_device.Viewport.Width, _device.Viewport.Height);
-        (Texture? Source, GpuTexture Copy) current = default;
+        (Texture? Source, GpuTexture? Copy) current = default;
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var quad = ref list[i];
@@ -34,7 +34,7 @@ internal sealed class DrawListPainter : IDisposable
             }
             else if (IsOnScreen(quad.Corners))
             {
-                if (quad.Texture != current.Source)
+                if (current.Copy is null || quad.Texture != current.Source)
                     current = (quad.Texture, _textures.Get(quad.Texture!));
                 AddQuad(quad.Corners, current.Copy);
             }
