@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
@@ -7,22 +6,31 @@ namespace Engine.Desktop;
 public sealed class NoDisplayException(Exception? cause = null)
     : Exception("There is no display to open a window on, or it has no OpenGL.", cause);
 
-/// <summary>A resizable window that runs the frame loop, shows its draw list, and brings it keyboard, mouse and sound.</summary>
+/// <summary>
+/// A resizable window that runs the frame loop, shows its draw list, and brings it keyboard, mouse and sound. A process can open
+/// only one, once: the graphics library does not survive a second.
+/// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     private readonly Host _host;
+    private readonly WindowInput _input;
+    private readonly SoundCard? _soundCard;
     private readonly Stopwatch _clock = new();
     private DrawListPainter? _painter;
     private Func<bool>? _shouldStop;
     private TimeSpan _lastFrameAt;
     private TimeSpan _nextFrameAt;
 
-    /// <summary>Opens the window at the size of <see cref="Screen"/>. Call it after <see cref="FrameLoop.Reset"/>.</summary>
+    /// <summary>Opens the window at the size of <see cref="Screen"/>.</summary>
     /// <exception cref="NoDisplayException" />
     public DesktopWindow(string title)
     {
         _host = OpenHost();
         _host.Window.Title = title;
+        _input = new WindowInput(_host.Window);
+        _soundCard = SoundCard.TryOpen();
+        ConnectDevices();
+        FrameLoop.FrameStarted += ConnectDevices;
         _host.Activated += (_, _) => Application.SetPaused(false);
         _host.Deactivated += (_, _) => Application.SetPaused(true);
     }
@@ -36,7 +44,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Runs frames at <see cref="Application.TargetFrameRate"/> until the window is closed, the application quits or
-    /// <paramref name="shouldStop"/>, asked after each frame, says so. A window runs once.
+    /// <paramref name="shouldStop"/>, asked after each frame, says so.
     /// </summary>
     public void Run(Func<bool>? shouldStop = null)
     {
@@ -44,37 +52,31 @@ public sealed class DesktopWindow : IDisposable
         _host.Run();
     }
 
-    /// <summary>The pixels of the last frame; also after <see cref="Run"/> has returned.</summary>
-    public Texture Capture()
-    {
-        var (width, height, topDown) = ReadLastFrame();
-        var picture = new Texture(width, height);
-        for (var y = 0; y < height; y++)
-            topDown.AsSpan((height - 1 - y) * width, width).CopyTo(picture.Row(y));
-        return picture;
-    }
-
-    /// <summary>Writes the last frame as a PNG file.</summary>
+    /// <summary>Writes the last frame as a PNG file; also after <see cref="Run"/> has returned.</summary>
     public void SaveScreenshot(string path)
     {
-        var (width, height, topDown) = ReadLastFrame();
-        using var picture = new Gpu.Texture2D(_host.GraphicsDevice, width, height);
-        picture.SetData(topDown);
+        // The window's own buffer is undefined once it has been shown, so the frame is painted again.
+        var device = _host.GraphicsDevice;
+        using var picture = new Gpu.RenderTarget2D(device, Screen.Width, Screen.Height);
+        device.SetRenderTarget(picture);
+        Painter.Paint(FrameRenderer.DrawList);
+        device.SetRenderTarget(null);
         using var file = File.Create(path);
-        picture.SaveAsPng(file, width, height);
+        picture.SaveAsPng(file, picture.Width, picture.Height);
     }
 
     public void Dispose()
     {
+        FrameLoop.FrameStarted -= ConnectDevices;
+        (Input.Device, AudioOutput.Device) = (null, null);
+        _input.Dispose();
         _painter?.Dispose();
         _host.Dispose();
     }
 
     private Host OpenHost()
     {
-        // Without a display server the platform layer would pick a driver that draws to nowhere.
-        if (OperatingSystem.IsLinux())
-            SetPlatformHint("SDL_VIDEODRIVER", "x11,wayland");
+        NativeLayer.Prepare();
         try
         {
             return new Host(this);
@@ -83,6 +85,13 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new NoDisplayException(error);
         }
+    }
+
+    // Done in every frame, since a reset of the engine forgets its devices.
+    private void ConnectDevices()
+    {
+        Input.Device ??= _input;
+        AudioOutput.Device ??= _soundCard;
     }
 
     private void Update()
@@ -111,21 +120,6 @@ public sealed class DesktopWindow : IDisposable
             _nextFrameAt = _clock.Elapsed;
         _nextFrameAt += TimeSpan.FromSeconds(1.0 / Application.TargetFrameRate);
     }
-
-    // The back buffer is undefined once it has been shown, so the frame is painted again.
-    private (int Width, int Height, Color32[] TopDown) ReadLastFrame()
-    {
-        Painter.Paint(FrameRenderer.DrawList);
-        var buffer = _host.GraphicsDevice.PresentationParameters;
-        var pixels = new Color32[buffer.BackBufferWidth * buffer.BackBufferHeight];
-        _host.GraphicsDevice.GetBackBufferData(pixels);
-        foreach (ref var pixel in pixels.AsSpan())
-            pixel.A = byte.MaxValue;
-        return (buffer.BackBufferWidth, buffer.BackBufferHeight, pixels);
-    }
-
-    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetHint")]
-    private static extern int SetPlatformHint(string name, string value);
 
     private sealed class Host : Xna.Game
     {

@@ -21,6 +21,4 @@ public sealed class Button : Widget
     protected internal override void Draw(DrawList list, Rect rect)
     {
     }
-
-    internal override void OnClick() => Click();
 }

@@ -13,11 +13,6 @@ public abstract class Widget : Component
     public LayoutRect Layout => SceneObject.GetOrAddComponent<LayoutRect>();
 
     protected internal abstract void Draw(DrawList list, Rect rect);
-
-    /// <summary>The pointer went down and came up again on this widget.</summary>
-    internal virtual void OnClick()
-    {
-    }
 }
 
 /// <summary>Builds interface hierarchies in code.</summary>

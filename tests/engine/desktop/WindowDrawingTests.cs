@@ -71,11 +71,9 @@ public sealed class WindowDrawingTests
     }
 
     [Fact]
-    public void SpritesShowTurnedMirroredTintedFadedAndInOrderWithOneGpuCall() => VirtualDisplay.WithWindow(window =>
+    public void SpritesShowTurnedMirroredTintedFadedAndInOrderWithOneGpuCall() => VirtualDisplay.Play(BuildScene, window =>
     {
-        BuildScene();
-        window.Run(() => Time.FrameCount == 3);
-        var picture = window.Capture();
+        var picture = VirtualDisplay.ReadScreen();
 
         var (red, green, blue, black) = (Color.Red, Color.Green, Color.Blue, Color.Black);
         AssertQuadrants(picture, -2, 4, red, green, blue, black);
@@ -92,50 +90,44 @@ public sealed class WindowDrawingTests
     public void AHeadlessRunBuildsTheSameDrawList()
     {
         DrawVertex[] inWindow = [];
-        VirtualDisplay.WithWindow(window =>
-        {
-            BuildScene();
-            window.Run(() => Time.FrameCount == 2);
-            inWindow = Vertices();
-        });
+        VirtualDisplay.Play(BuildScene, _ => inWindow = Vertices());
 
         FrameLoop.Reset();
         BuildScene();
-        FrameLoop.StepFrames(2);
+        FrameLoop.Step();
         Assert.NotEmpty(inWindow);
         Assert.Equal(inWindow, Vertices());
     }
 
     [Fact]
-    public void AChangedTextureShowsAndTheScreenshotIsTheLastFrame() => VirtualDisplay.WithWindow(window =>
+    public void AChangedTextureShowsAndTheScreenshotIsTheLastFrame()
     {
         var texture = Quadrants();
-        Canvas.Create("canvas").AddStretched<Image>("image").Sprite = new Sprite(texture);
-        window.Run(() =>
-        {
-            texture.SetPixel(0, 0, Time.FrameCount == 1 ? Color.Blue : Color.White);
-            texture.Apply();
-            return Time.FrameCount == 2;
-        });
-
         var path = Path.GetTempFileName();
-        window.SaveScreenshot(path);
+        VirtualDisplay.Play(
+            () => Canvas.Create("canvas").AddStretched<Image>("image").Sprite = new Sprite(texture),
+            window =>
+            {
+                texture.SetPixel(0, 0, Color.White);
+                texture.Apply();
+                window.SaveScreenshot(path);
+            });
+
         var saved = Texture.Decode(File.ReadAllBytes(path));
         File.Delete(path);
         Assert.Equal(Screen.Size, saved.Size);
         Assert.Equal<Color>([Color.White, Color.Red], [saved.GetPixel(0, 0), saved.GetPixel(0, saved.Height - 1)]);
-    });
+    }
 
     [Fact]
-    public void TextIsColouredAlignedAndWrapped() => VirtualDisplay.WithWindow(window =>
+    public void TextIsColouredAlignedAndWrapped()
     {
-        Canvas.Create("canvas").AddPinned<Label>("label", Alignment.BottomLeft, new Vector2(200), new Vector2(400), label =>
+        var picture = VirtualDisplay.Show(() =>
         {
+            var label = Canvas.Create("canvas").AddPinned<Label>("label", Alignment.BottomLeft, new Vector2(200), new Vector2(400));
             (label.Text, label.Color) = ("HHHH <color=#00f>HHHH</color>", Color.Red);
             (label.FontSize, label.Alignment, label.Wraps) = (100, Alignment.TopRight, true);
         });
-        window.Run(() => true);
-        var picture = window.Capture();
 
         // The box spans pixels 100 to 300 on both axes.
         var (first, second) = (InkOf(Color.Red), InkOf(Color.Blue));
@@ -149,5 +141,5 @@ public sealed class WindowDrawingTests
                 .Select(i => new Vector2(i % picture.Width, i / picture.Width)).ToArray();
             return Rect.FromMinMax(points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
         }
-    });
+    }
 }

@@ -17,7 +17,7 @@ internal sealed class QuadBatch(Gpu.GraphicsDevice device) : IDisposable
 
     private readonly Gpu.SpriteEffect _effect = new(device);
     private readonly List<Run> _runs = [];
-    private GpuVertex[] _vertices = new GpuVertex[16384];
+    private GpuVertex[] _vertices = new GpuVertex[4096];
     private Gpu.DynamicVertexBuffer? _vertexBuffer;
     private Gpu.IndexBuffer? _indexBuffer;
     private int _quadCount;

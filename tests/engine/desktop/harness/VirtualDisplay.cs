@@ -1,37 +1,69 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Engine.Rendering;
 
 namespace Engine.Desktop.Tests;
 
 /// <summary>
-/// An X server of the test process's own, started on first use. To use it from another test project, compile this folder into
-/// that project and reference the desktop project.
+/// An X server of the test process's own and one real window that fills it, started on first use and shared by the tests in turn.
+/// Another test project uses it by importing VirtualDisplay.props.
 /// </summary>
 public static class VirtualDisplay
 {
+    private const int Width = Screen.DefaultWidth;
+    private const int Height = Screen.DefaultHeight;
+
+    /// <summary>Enough for a new scene to have reached the screen.</summary>
+    private const int SettlingFrames = 4;
+
+    private const int MaxFrames = 1200;
+
+    private static readonly string Folder = Directory.CreateTempSubdirectory("throng-display-").FullName;
     private static readonly Lazy<string> Server = new(StartServer);
-    private static readonly BlockingCollection<Task> Work = [];
+    private static readonly Lazy<Task> WindowThread = new(() => Task.Factory.StartNew(RunWindow, TaskCreationOptions.LongRunning));
+    private static readonly BlockingCollection<Turn> Turns = [];
+
+    private static DesktopWindow? _window;
+    private static Turn? _turn;
+
+    private sealed record Turn(Action SetUp, Func<bool> IsOver, Action<DesktopWindow> Check, TaskCompletionSource Done);
 
     /// <summary>The value of DISPLAY, for a program that a test starts itself.</summary>
     public static string Name => Server.Value;
 
-    /// <summary>Resets the engine and runs a test with a real window. Assertions may be made inside.</summary>
-    public static void WithWindow(Action<DesktopWindow> test)
+    /// <summary>Shows the scene that <paramref name="setUp"/> builds and returns the screen's pixels.</summary>
+    public static Texture Show(Action setUp)
     {
-        _ = Name;
-        var task = new Task(() =>
-        {
-            FrameLoop.Reset();
-            using var window = new DesktopWindow("Test") { StepFrame = _ => FrameLoop.Step() };
-            test(window);
-        });
-        Work.Add(task);
-        task.GetAwaiter().GetResult();
+        Texture picture = null!;
+        Play(setUp, _ => picture = ReadScreen());
+        return picture;
     }
 
-    /// <summary>Sends real input, as in Send("key", "w") or Send("mousemove", "10", "20", "click", "1").</summary>
-    public static void Send(params string[] xdotoolArguments)
+    /// <summary>
+    /// On the window's thread: resets the engine, runs <paramref name="setUp"/>, steps frames of 1/60 s until
+    /// <paramref name="until"/> holds (a few, without it), and runs <paramref name="check"/>.
+    /// </summary>
+    public static void Play(Action setUp, Action<DesktopWindow> check, Func<bool>? until = null)
+    {
+        var turn = new Turn(setUp, until ?? (() => Time.FrameCount >= SettlingFrames), check, new TaskCompletionSource());
+        Turns.Add(turn);
+        Task.WhenAny(turn.Done.Task, WindowThread.Value).Unwrap().GetAwaiter().GetResult();
+    }
+
+    /// <summary>What the X server shows now.</summary>
+    public static Texture ReadScreen()
+    {
+        // The server's dump ends with its pixels: the top row first, blue first.
+        var dump = MemoryMarshal.Cast<byte, Color32>(File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Width * Height * 4)..]);
+        var picture = new Texture(Width, Height);
+        for (var i = 0; i < dump.Length; i++)
+            picture.SetPixel(i % Width, Height - 1 - i / Width, new Color32(dump[i].B, dump[i].G, dump[i].R));
+        return picture;
+    }
+
+    /// <summary>Sends real input, as in "key w" or "mousemove 10 20 click 1".</summary>
+    public static void Send(string xdotoolArguments)
     {
         using var process = Process.Start(new ProcessStartInfo("xdotool", xdotoolArguments) { Environment = { ["DISPLAY"] = Name } })!;
         process.WaitForExit();
@@ -40,25 +72,60 @@ public static class VirtualDisplay
 
     private static string StartServer()
     {
-        // The shell ends the server when its input closes, which is when this process ends, however it ends.
-        const string Script = "Xvfb -displayfd 1 -screen 0 540x960x24 -nolisten tcp -noreset 2>/dev/null & exec >&-; read _; kill $!";
-        var shell = Process.Start(new ProcessStartInfo("sh", ["-c", Script]) { RedirectStandardInput = true, RedirectStandardOutput = true })!;
-        var name = ":" + (shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start; is it installed?"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => shell.StandardInput.Close();
-
-        // Native code does not see variables set through the Environment class.
-        SetEnvironmentVariable("DISPLAY", name, 1);
-        SetEnvironmentVariable("SDL_VIDEODRIVER", "x11", 1);
-
-        // The graphics library ties itself to the first thread that uses it.
-        new Thread(RunWork) { IsBackground = true }.Start();
-        return name;
+        // The shell cleans up when its input closes, which is when this process ends, however it ends.
+        var script = $"""
+            Xvfb -displayfd 1 -screen 0 {Width}x{Height}x24 -fbdir "$0" -nolisten tcp -noreset 2>/dev/null &
+            exec >&- 2>&-; read _; kill $!; wait; rm -r "$0"
+            """;
+        var start = new ProcessStartInfo("sh", ["-c", script, Folder]) { RedirectStandardInput = true, RedirectStandardOutput = true };
+        var shell = Process.Start(start)!;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => GC.KeepAlive(shell);
+        return ":" + (shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start; is it installed?"));
     }
 
-    private static void RunWork()
+    private static void RunWindow()
     {
-        foreach (var task in Work.GetConsumingEnumerable())
-            task.RunSynchronously();
+        // Native code does not see variables set through the Environment class.
+        SetEnvironmentVariable("DISPLAY", Name, 1);
+        SetEnvironmentVariable("ALSOFT_DRIVERS", "null", 1);
+        FrameLoop.Reset();
+        _window = new DesktopWindow("Test") { StepFrame = _ => StepFrame() };
+        _window.Run();
+        throw new InvalidOperationException("The shared window has closed.");
+    }
+
+    // Between turns the thread waits in here, so that it never touches the engine while a headless test runs.
+    private static void StepFrame()
+    {
+        while (true)
+        {
+            try
+            {
+                if (!Advance())
+                    return;
+                _turn!.Check(_window!);
+                _turn.Done.SetResult();
+            }
+            catch (Exception error)
+            {
+                _turn!.Done.SetException(error);
+            }
+            _turn = null;
+        }
+    }
+
+    private static bool Advance()
+    {
+        if (_turn is null)
+        {
+            _turn = Turns.Take();
+            FrameLoop.Reset();
+            _turn.SetUp();
+        }
+
+        FrameLoop.Step();
+        Assert.True(Time.FrameCount < MaxFrames, $"Still waiting after {MaxFrames} frames.");
+        return Application.QuitRequested || _turn.IsOver();
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
