@@ -146,6 +146,7 @@ public sealed class DesktopWindow : IDisposable
 
         protected override void Update(Xna.GameTime gameTime) => _owner.Update();
 
-        protected override void Draw(Xna.GameTime gameTime) => _owner.GpuCallsLastFrame = _owner.Painter.Paint(FrameRenderer.DrawList);
+        protected override void Draw(Xna.GameTime gameTime) =>
+            _owner.GpuCallsLastFrame = _owner.Painter.Paint(FrameRenderer.DrawList);
     }
 }

@@ -2,7 +2,9 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop;
 
-/// <summary>A window's keyboard and mouse. Keys and buttons are reported as they change, so the shortest tap still counts.</summary>
+/// <summary>
+/// A window's keyboard and mouse. Keys and buttons are reported as they change, so the shortest tap still counts.
+/// </summary>
 internal sealed class WindowInput : IInputDevice, IDisposable
 {
     private const float WheelUnitsPerNotch = 120;

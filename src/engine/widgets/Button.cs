@@ -2,7 +2,9 @@ using Engine.Rendering;
 
 namespace Engine.Widgets;
 
-/// <summary>Makes its rectangle clickable. It draws nothing itself, but darkens an <see cref="Image"/> on its object while held.</summary>
+/// <summary>
+/// Makes its rectangle clickable. It draws nothing itself, but darkens an <see cref="Image"/> on its object while held.
+/// </summary>
 public sealed class Button : Widget
 {
     internal static readonly Color PressedShade = new(0.75f, 0.75f, 0.75f);

@@ -2,7 +2,9 @@ using Engine.Rendering;
 
 namespace Engine.Widgets;
 
-/// <summary>The root of an interface: it fills the screen and draws the widgets below it, each parent before its children.</summary>
+/// <summary>
+/// The root of an interface: it fills the screen and draws the widgets below it, each parent before its children.
+/// </summary>
 public sealed class Canvas : Renderer
 {
     [NotCloned] private readonly List<Widget> _pointerTargets = [];

@@ -2,7 +2,9 @@ using Engine.Rendering;
 
 namespace Engine.Widgets;
 
-/// <summary>One line of text that takes typing from a click on it until a return or a click elsewhere. An image beneath is its box.</summary>
+/// <summary>
+/// One line of text that takes typing from a click on it until a return or a click elsewhere. An image beneath is its box.
+/// </summary>
 public sealed class InputField : Widget
 {
     private const float Padding = 12;

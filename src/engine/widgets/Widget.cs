@@ -19,7 +19,8 @@ public abstract class Widget : Component
 public static class WidgetExt
 {
     /// <summary>Adds a child whose given point is pinned at an offset from the same point of its parent.</summary>
-    public static T AddPinned<T>(this Component parent, string name, Alignment point, Vector2 offset, Vector2 size, Action<T>? configure = null)
+    public static T AddPinned<T>(
+        this Component parent, string name, Alignment point, Vector2 offset, Vector2 size, Action<T>? configure = null)
         where T : Component, new() => AddChild(parent, name, layout => layout.Pin(point, offset, size), configure);
 
     /// <summary>Adds a child that fills its parent.</summary>

@@ -17,7 +17,9 @@ public static class WidgetPointer
 
     /// <summary>The topmost widget that blocks the pointer at a pixel.</summary>
     public static Widget? WidgetAt(Vector2 pixel) =>
-        Canvases.OrderBy(canvas => canvas.StackingOrder).Select(canvas => canvas.WidgetAt(pixel)).LastOrDefault(widget => widget is not null);
+        Canvases.OrderBy(canvas => canvas.StackingOrder)
+            .Select(canvas => canvas.WidgetAt(pixel))
+            .LastOrDefault(widget => widget is not null);
 
     /// <summary>Every canvas calls this; only the first call of a frame counts.</summary>
     internal static void Update()

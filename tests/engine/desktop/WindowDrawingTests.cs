@@ -23,7 +23,7 @@ public sealed class WindowDrawingTests
             Submit((Matrix4x4.CreateTranslation(0, 0, 2), new Vector4(0, 0, 0, 0.5f)));
             Submit((Matrix4x4.CreateTranslation(2, 0.1f, 2), Vector4.UnitW), (Matrix4x4.CreateTranslation(2, 0, 2), Vector4.One));
             foreach (var batch in Crowd().Chunk(1023))
-                Submit([.. batch.Select(at => (Matrix4x4.CreateScale(0.1f) * Matrix4x4.CreateTranslation(at.ToScene()), Vector4.One))]);
+                Submit([.. batch.Select(at => (Rotations.Trs(at.ToScene(), Quaternion.Identity, new(0.1f)), Vector4.One))]);
         }
 
         private void Submit(params (Matrix4x4 Matrix, Vector4 Color)[] sprites)

@@ -57,7 +57,8 @@ public sealed class DrawListTests
         AddSprite("lowest", order: -1);
         InstancedDraws.Submit(new Mesh(), Sheet("instance", Shader.FadeSprite), [Matrix4x4.CreateTranslation(0, 0.0005f, 0)], 1);
 
-        Assert.Equal(["lowest", "ground", "first", "second", "third", "instance", "high", "queue", "order", "interface"], DrawnNames());
+        Assert.Equal(
+            ["lowest", "ground", "first", "second", "third", "instance", "high", "queue", "order", "interface"], DrawnNames());
     }
 
     [Fact]
@@ -149,7 +150,9 @@ public sealed class DrawListTests
         block.SetColor("_Black", Color.White);
 
         Color32 red = Color.Red, green = Color.Green, none = default, addedBlue = new(0, 0, 255, 0);
-        Assert.Equal([(red, none), (green, none), (red, addedBlue)], Frame().Select(quad => (quad.Corners[0].Color, quad.Corners[0].Add)));
+        Assert.Equal(
+            [(red, none), (green, none), (red, addedBlue)],
+            Frame().Select(quad => (quad.Corners[0].Color, quad.Corners[0].Add)));
     }
 
     [Fact]

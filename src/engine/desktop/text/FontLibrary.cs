@@ -5,7 +5,9 @@ using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Engine.Desktop;
 
-/// <summary>Opens fonts for drawing, and backs each with fonts of the system as soon as a text needs a character that it lacks.</summary>
+/// <summary>
+/// Opens fonts for drawing, and backs each with fonts of the system as soon as a text needs a character that it lacks.
+/// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     // The largest files cover the most scripts; reading every font of a system would stall the frame.
@@ -61,14 +63,17 @@ internal sealed class FontLibrary : IDisposable
     [
         .. SystemFontFolders
             .Where(Directory.Exists)
-            .SelectMany(folder => new DirectoryInfo(folder).EnumerateFiles("*", new EnumerationOptions { RecurseSubdirectories = true }))
+            .Select(folder => new DirectoryInfo(folder))
+            .SelectMany(folder => folder.EnumerateFiles("*", new EnumerationOptions { RecurseSubdirectories = true }))
             .Where(file => file.Extension.ToLowerInvariant() is ".ttf" or ".otf" or ".ttc")
             .OrderByDescending(file => file.Length)
             .Take(SystemFontsTried)
             .Select(file => file.FullName),
     ];
 
-    /// <summary>A collection's tables are addressed from the start of the file, so moving a font's directory there makes it a font.</summary>
+    /// <summary>
+    /// A collection's tables are addressed from the start of the file, so moving a font's directory there makes it a font.
+    /// </summary>
     private static byte[] FirstFontOf(byte[] file)
     {
         const int FirstOffsetAt = 12, TableCountAt = 4, HeaderBytes = 12, BytesPerTable = 16;

@@ -52,7 +52,9 @@ internal sealed partial class TextLayout
         var pitch = Source.PixelSize * LineSpacing;
         var height = Source.PixelSize + (_lineWidths.Count - 1) * pitch;
         var anchor = alignment.ToFractions();
-        return new Vector2((box.X - _lineWidths[word.Line]) * anchor.X + word.X, (box.Y - height) * (1 - anchor.Y) + word.Line * pitch);
+        return new Vector2(
+            (box.X - _lineWidths[word.Line]) * anchor.X + word.X,
+            (box.Y - height) * (1 - anchor.Y) + word.Line * pitch);
     }
 
     // Measuring gives the extent of the ink; a marker after the text turns that into the pen's advance.

@@ -92,5 +92,7 @@ internal sealed class TextPainter(Gpu.GraphicsDevice device, QuadBatch batch) : 
     private static Color Premultiply(Color color, float opacity) => (Vector4)(color with { A = 1 }) * color.A * opacity;
 
     private GpuVertex Place(Gpu.VertexPositionColorTexture vertex) => new(
-        Vector2.Transform(new Vector2(vertex.Position.X, vertex.Position.Y), _toScreen), _color, vertex.TextureCoordinate.ToNumerics());
+        Vector2.Transform(new Vector2(vertex.Position.X, vertex.Position.Y), _toScreen),
+        _color,
+        vertex.TextureCoordinate.ToNumerics());
 }

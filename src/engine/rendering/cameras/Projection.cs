@@ -28,7 +28,9 @@ public readonly struct Projection
     public static Projection Pixels(Vector2 screenSize) =>
         new(new Vector3(screenSize / 2, 0), Quaternion.Identity, screenSize.Y / 2, screenSize);
 
-    /// <summary>Takes a world point to its pixel in x and y, and to its height (how far towards the viewer it lies) in z.</summary>
+    /// <summary>
+    /// Takes a world point to its pixel in x and y, and to its height (how far towards the viewer it lies) in z.
+    /// </summary>
     internal Matrix4x4 ToPixelsAndHeight
     {
         get

@@ -1,6 +1,8 @@
 namespace Engine;
 
-/// <summary>The picture's size in pixels. The window keeps it up to date; a headless run keeps the size a window opens with.</summary>
+/// <summary>
+/// The picture's size in pixels. The window keeps it up to date; a headless run keeps the size a window opens with.
+/// </summary>
 public static class Screen
 {
     public const int DefaultWidth = 540;

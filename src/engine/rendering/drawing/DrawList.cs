@@ -28,7 +28,9 @@ public sealed partial class DrawList
     /// <summary>The quads, from the bottom of the picture to its top.</summary>
     public ref readonly DrawQuad this[int index] => ref _quads[_order.AsSpan(0, Count)[index]];
 
-    /// <summary>Sets where the quads added from now on go in the painter's order; among themselves they keep their order.</summary>
+    /// <summary>
+    /// Sets where the quads added from now on go in the painter's order; among themselves they keep their order.
+    /// </summary>
     public void SetOrder(int sortingOrder, int renderQueue, Vector3 position)
     {
         _key = Biased(sortingOrder) << 48 | Biased(renderQueue) << 32;

@@ -27,7 +27,8 @@ public static class InstancedDraws
     /// refill its arrays and its block for the next batch at once.
     /// </summary>
     /// <param name="properties">May hold the arrays "_UV" and "_Color" with a value for each instance.</param>
-    public static void Submit(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, int count, PropertyBlock? properties = null)
+    public static void Submit(
+        Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, int count, PropertyBlock? properties = null)
     {
         matrices = matrices[..count];
         if (material.IsDestroyed)

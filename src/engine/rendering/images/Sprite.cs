@@ -36,7 +36,8 @@ public sealed class Sprite(Texture texture, Rect rect) : EngineObject
         for (var i = 0; i < frames.Length; i++)
         {
             var cell = new Vector2(i % columns, rows - 1 - i / columns);
-            frames[i] = new Sprite(texture, new Rect(cell * size, size)) { Name = $"{texture.Name}_{i}", PixelsPerUnit = pixelsPerUnit };
+            var rect = new Rect(cell * size, size);
+            frames[i] = new Sprite(texture, rect) { Name = $"{texture.Name}_{i}", PixelsPerUnit = pixelsPerUnit };
         }
         return frames;
     }

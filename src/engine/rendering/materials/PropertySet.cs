@@ -17,7 +17,8 @@ public abstract class PropertySet : EngineObject
 
     public float GetFloat(PropertyId id, float fallback = 0) => GetVector(id, new Vector4(fallback)).X;
 
-    public Vector4 GetVector(PropertyId id, Vector4 fallback = default) => IndexOf(id) is >= 0 and var i ? _entries[i].Value : fallback;
+    public Vector4 GetVector(PropertyId id, Vector4 fallback = default) =>
+        IndexOf(id) is >= 0 and var i ? _entries[i].Value : fallback;
 
     public Color GetColor(PropertyId id, Color fallback = default) => GetVector(id, fallback);
 

@@ -69,7 +69,8 @@ public sealed class TextBlock
                 EndRun(at, tagLength);
                 colors.Pop();
             }
-            else if (tagLength > 0 && rest.StartsWith(OpenTag) && Color.TryParse(rest[OpenTag.Length..(tagLength - 1)], out var color))
+            else if (tagLength > 0 && rest.StartsWith(OpenTag)
+                && Color.TryParse(rest[OpenTag.Length..(tagLength - 1)], out var color))
             {
                 EndRun(at, tagLength);
                 colors.Push(color);

@@ -55,7 +55,8 @@ public static class VirtualDisplay
     public static Texture ReadScreen()
     {
         // The server's dump ends with its pixels: the top row first, blue first.
-        var dump = MemoryMarshal.Cast<byte, Color32>(File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Width * Height * 4)..]);
+        var file = File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0"));
+        var dump = MemoryMarshal.Cast<byte, Color32>(file.AsSpan()[^(Width * Height * 4)..]);
         var picture = new Texture(Width, Height);
         for (var i = 0; i < dump.Length; i++)
             picture.SetPixel(i % Width, Height - 1 - i / Width, new Color32(dump[i].B, dump[i].G, dump[i].R));
@@ -65,7 +66,8 @@ public static class VirtualDisplay
     /// <summary>Sends real input, as in "key w" or "mousemove 10 20 click 1".</summary>
     public static void Send(string xdotoolArguments)
     {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", xdotoolArguments) { Environment = { ["DISPLAY"] = Name } })!;
+        var start = new ProcessStartInfo("xdotool", xdotoolArguments) { Environment = { ["DISPLAY"] = Name } };
+        using var process = Process.Start(start)!;
         process.WaitForExit();
         Assert.Equal(0, process.ExitCode);
     }
@@ -77,7 +79,8 @@ public static class VirtualDisplay
             Xvfb -displayfd 1 -screen 0 {Width}x{Height}x24 -fbdir "$0" -nolisten tcp -noreset 2>/dev/null &
             exec >&- 2>&-; read _; kill $!; wait; rm -r "$0"
             """;
-        var start = new ProcessStartInfo("sh", ["-c", script, Folder]) { RedirectStandardInput = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("sh", ["-c", script, Folder]);
+        start.RedirectStandardInput = start.RedirectStandardOutput = true;
         var shell = Process.Start(start)!;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => GC.KeepAlive(shell);
         return ":" + (shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start; is it installed?"));
