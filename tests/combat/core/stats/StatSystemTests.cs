@@ -4,7 +4,11 @@ public sealed class StatSystemTests : IDisposable
 {
     private readonly World _world = new();
 
-    public StatSystemTests() => _world.Schedule(new StatSystem(_world), new FinalStatSystem(_world), new AutoRecoverySystem(_world));
+    public StatSystemTests() => _world.Schedule(
+        new StatSystem(_world),
+        new FinalStatSystem(_world),
+        new StatPlayerLvUpSystem(_world, () => [10, 20]),
+        new AutoRecoverySystem(_world));
 
     private EntityManager Entities => _world.Entities;
 
@@ -60,6 +64,25 @@ public sealed class StatSystemTests : IDisposable
         _world.Update(0.1f);
 
         Assert.Equal(expected, Entities.Get<HealthData>(unit).hp);
+    }
+
+    [Theory]
+    [InlineData(9, 1, 0, 9)]
+    [InlineData(35, 1, 1, 25)]
+    [InlineData(30, 2, 2, 0)]
+    [InlineData(500, 5, 2, 470)]
+    public void ExperienceBuysOneLevelAStepUntilTheTableEnds(float exp, int steps, short level, float expLeft)
+    {
+        Entity hero = Entities.New().With<PlayerTag>().With<ActionCounter>().With(new StatPlayer { Exp = exp });
+
+        for (var step = 0; step < steps; step++)
+            _world.Update(0.1f);
+
+        var stats = Entities.Get<StatPlayer>(hero);
+        var levelUps = new TriggerRecord { type = TriggerType.LvUp };
+        Entities.Ref<ActionCounter>(hero).MakeSnapshot(ref levelUps);
+        Assert.Equal((level, expLeft), (stats.Lv, stats.Exp));
+        Assert.Equal(level, levelUps.value);
     }
 
     private EntityBuilder Unit(float maxHp) => Entities.New().With<Movable>()
