@@ -39,7 +39,7 @@ public static partial class Catalogue
         return Initialize();
     }
 
-    /// <summary>Offers an existing object under a key, ahead of packed content. An unnamed engine object takes the key's stem.</summary>
+    /// <summary>Offers an existing object ahead of packed content. An unnamed engine object takes the key's stem.</summary>
     public static void Add(string key, object asset, params string[] labels)
     {
         if (asset is EngineObject { Name: "" } unnamed)
@@ -59,7 +59,8 @@ public static partial class Catalogue
         LocateAsync<T>([key], cancellation);
 
     /// <summary>The union of the locations of several keys, in key order.</summary>
-    public static async Task<List<ResourceLocation>> LocateAsync<T>(IEnumerable<string> keys, CancellationToken cancellation = default)
+    public static async Task<List<ResourceLocation>> LocateAsync<T>(
+        IEnumerable<string> keys, CancellationToken cancellation = default)
     {
         await FrameTasks.NextFrame(cancellation);
         return [.. keys.SelectMany(Locate<T>).Distinct()];

@@ -112,6 +112,8 @@ public static class FrameTasks
 
     private sealed class LoopContext : SynchronizationContext
     {
+        private const int MaxRoundsPerFrame = 32;
+
         private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _posted = new();
 
         public override void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue((callback, state));
@@ -120,7 +122,13 @@ public static class FrameTasks
 
         public void RunPosted()
         {
-            // What these callbacks post waits for the next frame, or a yielding loop would never let this one end.
+            // A chain of awaits unwinds within the frame, yet a loop that only yields cannot keep the frame from ending.
+            for (var round = 0; round < MaxRoundsPerFrame && !_posted.IsEmpty; round++)
+                RunRound();
+        }
+
+        private void RunRound()
+        {
             for (var left = _posted.Count; left > 0 && _posted.TryDequeue(out var work); left--)
             {
                 try

@@ -19,7 +19,7 @@ public partial class Scope
     public async Task<ResourceLocation?> TryGetResourceLocation<T>(string key, CancellationToken ct = default)
     {
         key = AddressMapping.GetValueOrDefault(key, key);
-        if (!string.IsNullOrEmpty(AlternativeAssetSuffix) && await Catalogue.LocateAsync<T>(AlternativeKey(key), ct) is [var found, ..])
+        if (AlternativeKey(key) is { } alternative && await Catalogue.LocateAsync<T>(alternative, ct) is [var found, ..])
             return found;
         return (await Catalogue.LocateAsync<T>(key, ct)).FirstOrDefault();
     }
@@ -72,7 +72,8 @@ public partial class Scope
         return instance.Scene;
     }
 
-    public bool TryGetLoadedScene(string key, [NotNullWhen(true)] out SceneInstance? scene) => _loadedScenes.TryGetValue(key, out scene);
+    public bool TryGetLoadedScene(string key, [NotNullWhen(true)] out SceneInstance? scene) =>
+        _loadedScenes.TryGetValue(key, out scene);
 
     public Task UnloadSceneAsync(string key, SceneUnloadOptions options = SceneUnloadOptions.None) =>
         _loadedScenes.Remove(key, out var scene)
@@ -110,10 +111,12 @@ public partial class Scope
         }
     }
 
-    private string AlternativeKey(string key)
+    private string? AlternativeKey(string key)
     {
+        if (AlternativeAssetSuffix is not { Length: > 0 } suffix)
+            return null;
         if (!_reviewImageReplaceCache.TryGetValue(key, out var alternative))
-            _reviewImageReplaceCache[key] = alternative = key.Insert(key.Length - Path.GetExtension(key).Length, AlternativeAssetSuffix!);
+            _reviewImageReplaceCache[key] = alternative = key.Insert(key.Length - Path.GetExtension(key).Length, suffix);
         return alternative;
     }
 
