@@ -1,0 +1,103 @@
+using static Common.Events.EventManager;
+
+namespace Throng.Foundation.Tests;
+
+public class EventTests
+{
+    private readonly EventDesc<int> _event = new("test");
+    private readonly List<string> _calls = [];
+
+    public EventTests() => Init();
+
+    [Fact]
+    public void AStickyEventReachesLateListenersUntilTheBusIsReset()
+    {
+        var sticky = new EventDesc("ready", sticky: true);
+        OnEventHandler handler = (_, args) => _calls.Add($"{args[0]}");
+        sticky.Broadcast(true);
+        sticky.Register(handler);
+        sticky.Register(handler);
+        sticky.Broadcast(false);
+        Init();
+        sticky.Register(Recorder("after reset"));
+
+        Assert.Equal(["True", "True", "False"], _calls);
+        Assert.Single(Instance.GetHandlers(sticky));
+    }
+
+    [Fact]
+    public void TypeAndKeyTogetherNameAnEvent()
+    {
+        var registration = _event.Register((_, args) => _calls.Add($"{_event.GetArg1(args)}"));
+        new EventDesc<uint>("test").Broadcast(1);
+        new EventDesc<int>("test").Broadcast(2);
+        registration.Dispose();
+        _event.Broadcast(3);
+
+        Assert.Equal(["2"], _calls);
+    }
+
+    [Theory]
+    [InlineData("a", false, "abc")]
+    [InlineData("b", false, "abc")]
+    [InlineData("c", false, "ab")]
+    [InlineData("b", true, "abc")]
+    [InlineData("d", true, "abcd")]
+    public void HandlersChangedDuringADispatchAreCalledOnceIfStillRegistered(string changed, bool addAgain, string expected)
+    {
+        var handlers = new Dictionary<string, OnEventHandler> { ["a"] = Recorder("a"), ["c"] = Recorder("c"), ["d"] = Recorder("d") };
+        handlers["b"] = Recorder("b") + ((_, _) =>
+        {
+            _event.Unregister(handlers[changed]);
+            if (addAgain)
+                _event.Register(handlers[changed]);
+        });
+        foreach (var name in "abc")
+            _event.Register(handlers[$"{name}"]);
+
+        _event.Broadcast(0);
+
+        Assert.Equal(expected, string.Concat(_calls));
+    }
+
+    [Fact]
+    public void ARemovalInANestedDispatchCostsTheOuterOneNoHandler()
+    {
+        void Once(EventDesc desc, object?[] args)
+        {
+            if (_event.GetArg1(args) == 0)
+                _event.Broadcast(1);
+            else
+                _event.Unregister(Once);
+        }
+
+        _event.Register(Once);
+        _event.Register((_, args) => _calls.Add($"{args[0]}"));
+        _event.Broadcast(0);
+
+        Assert.Equal(["1", "0"], _calls);
+    }
+
+    [Fact]
+    public void AFailingHandlerEndsOnlyThatDispatch()
+    {
+        object?[] borrowed = [];
+        _event.Register((_, args) => _calls.Add($"{10 / _event.GetArg1(borrowed = args)}"));
+        _event.Register(Recorder("second"));
+
+        Assert.Throws<DivideByZeroException>(() => _event.Broadcast(0));
+        Assert.Null(borrowed[0]);
+        _event.Broadcast(5);
+        Assert.Equal(["2", "second"], _calls);
+    }
+
+    [Fact]
+    public void ABroadcastOfReferencesAllocatesNothing()
+    {
+        var named = new EventDesc<string, string>("test");
+        named.Register((_, _) => { });
+        Assert.Equal(0, Allocations.OfSecondCall(() => named.Broadcast("a", "b")));
+    }
+
+    private OnEventHandler Recorder(string name) => (_, _) => _calls.Add(name);
+}
