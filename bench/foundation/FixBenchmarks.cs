@@ -3,7 +3,7 @@ using Common.Mathematics;
 
 namespace Throng.Bench;
 
-/// <summary>Fixed-point arithmetic beside a bare 128-bit multiply and shift. Multiply should stay within three times that.</summary>
+/// <summary>Arithmetic beside a bare 128-bit multiply and shift. Multiply should stay within three times that.</summary>
 public class FixBenchmarks
 {
     private const int Operands = 1024;
@@ -54,7 +54,8 @@ public class FixBenchmarks
 
     private struct BareProduct : IOperation
     {
-        public static fix Apply(fix x, fix y) => fix.FromRaw((Math.BigMul(x.RawValue, y.RawValue, out var low) << 32) | (low >>> 32));
+        public static fix Apply(fix x, fix y) =>
+            fix.FromRaw((Math.BigMul(x.RawValue, y.RawValue, out var low) << 32) | (low >>> 32));
     }
 
     private struct Product : IOperation

@@ -4,4 +4,3 @@ global using Common.Events;
 global using Common.Logging;
 global using Common.Mathematics;
 global using Common.Spatial;
-global using CsCheck;

@@ -33,7 +33,7 @@ public sealed class CountedToken(Action<CountedToken>? onCountChanged = null)
         CountChangedEvent?.Invoke(this);
     }
 
-    /// <summary>One hold on a token. Every copy counts as a hold of its own: keep exactly one, and not in a readonly field.</summary>
+    /// <summary>One hold on a token. Every copy can release it: keep exactly one, and not in a readonly field.</summary>
     public struct CountedTokenDisposable : IDisposable
     {
         private readonly CountedToken? _token;

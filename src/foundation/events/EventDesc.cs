@@ -31,7 +31,7 @@ public class EventDesc : IEqualityComparer<EventDesc>
 
     public void Unregister(OnEventHandler handler) => Instance.RemoveListener(this, handler);
 
-    /// <summary>Raises the event with the flag as its only argument. Only <see cref="Sticky"/> decides if it is remembered.</summary>
+    /// <summary>Sends the flag as the only argument. Only <see cref="Sticky"/> decides if it is remembered.</summary>
     public void Broadcast(bool sticky = false) => Instance.DispatchEvent(this, [sticky]);
 
     public bool Equals(EventDesc? x, EventDesc? y) => x is not null && y is not null && x.FullKey == y.FullKey;

@@ -2,7 +2,7 @@ using static Common.Events.EventManager;
 
 namespace Common.Events;
 
-/// <summary>The handlers of one event. They may add and remove handlers, and raise the event again, while it is dispatched.</summary>
+/// <summary>The handlers of one event. During a dispatch they may add and remove handlers, or raise it again.</summary>
 internal sealed class HandlerList
 {
     private readonly List<OnEventHandler> _handlers = [];

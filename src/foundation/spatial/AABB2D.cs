@@ -24,10 +24,12 @@ public record struct AABB2D(Vector2 Center, Vector2 Extents)
     public static Vector2 Transform(in Matrix3x2 matrix, Vector2 point) =>
         matrix.X * point.X + matrix.Y * point.Y + matrix.Translation;
 
-    public readonly bool Contains(Vector2 point) => Vector2.LessThanOrEqualAll(Min, point) && Vector2.LessThanOrEqualAll(point, Max);
+    public readonly bool Contains(Vector2 point) =>
+        Vector2.LessThanOrEqualAll(Min, point) && Vector2.LessThanOrEqualAll(point, Max);
 
     /// <summary>The squared distance to the box, which is 0 inside it.</summary>
-    public readonly float DistanceSq(Vector2 point) => Vector2.Max(Vector2.Abs(point - Center) - Extents, Vector2.Zero).LengthSquared();
+    public readonly float DistanceSq(Vector2 point) =>
+        Vector2.Max(Vector2.Abs(point - Center) - Extents, Vector2.Zero).LengthSquared();
 
     public override readonly string ToString() => $"AABB2D(Center:{Center}, Extents:{Extents}";
 }

@@ -32,7 +32,7 @@ public class CollectionTests
     [InlineData(2, "ab cd e")]
     [InlineData(0, "abcde")]
     public void ChunksAreConsecutive(int size, string expected) =>
-        Assert.Equal(expected, string.Join(' ', "abcde".ChunkBy(size).Select(string.Concat)));
+        Assert.Equal(expected, string.Join(' ', "abcde".ChunkBy(size).Select(chunk => string.Concat(chunk))));
 
     [Fact]
     public void SwapBackFillsTheGapWithTheLastElement()

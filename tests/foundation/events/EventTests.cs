@@ -45,7 +45,7 @@ public class EventTests
     [InlineData("d", true, "abcd")]
     public void HandlersChangedDuringADispatchAreCalledOnceIfStillRegistered(string changed, bool addAgain, string expected)
     {
-        var handlers = new Dictionary<string, OnEventHandler> { ["a"] = Recorder("a"), ["c"] = Recorder("c"), ["d"] = Recorder("d") };
+        var handlers = new[] { "a", "c", "d" }.ToDictionary(name => name, Recorder);
         handlers["b"] = Recorder("b") + ((_, _) =>
         {
             _event.Unregister(handlers[changed]);

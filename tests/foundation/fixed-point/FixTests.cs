@@ -1,4 +1,5 @@
 using System.Globalization;
+using CsCheck;
 
 namespace Throng.Foundation.Tests;
 
@@ -111,8 +112,10 @@ public class FixTests
     public void TheShippedTablesFollowTheirRules()
     {
         // One step of slack, since this machine's maths library may round the last bit the other way.
-        Assert.DoesNotContain(TrigTables.Sine.Zip(TrigTableGenerator.ComputeSines(), (a, b) => Math.Abs(a - b)), gap => gap > 1);
-        Assert.DoesNotContain(TrigTables.Tangent.Zip(TrigTableGenerator.ComputeTangents(), (a, b) => Math.Abs(a - b)), gap => gap > 1);
+        static bool Differ((long Shipped, long Computed) entry) => Math.Abs(entry.Shipped - entry.Computed) > 1;
+
+        Assert.DoesNotContain(TrigTables.Sine.Zip(TrigTableGenerator.ComputeSines()), Differ);
+        Assert.DoesNotContain(TrigTables.Tangent.Zip(TrigTableGenerator.ComputeTangents()), Differ);
         Assert.Equal([fix.ONE, fix.MAX_VALUE], new[] { fix.SinLut[^1], fix.TanLut[^1] });
     }
 }

@@ -6,7 +6,8 @@ public class FixVectorTests
     public void DivisionByAScalarUsesTheRoundedReciprocal() => Assert.Equal(new fix2(fix.One - fix.Epsilon), new fix2(3) / 3);
 
     [Fact]
-    public void EitherComponentDecidesAComparison() => Assert.True(new fix2(1, 5) < new fix2(2, 0) && new fix2(1, 5) > new fix2(2, 0));
+    public void EitherComponentDecidesAComparison() =>
+        Assert.True(new fix2(1, 5) < new fix2(2, 0) && new fix2(1, 5) > new fix2(2, 0));
 
     [Fact]
     public void LimitDirectionBoundsOnlyTheLimitsOwnSide()

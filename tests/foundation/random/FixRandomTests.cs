@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Throng.Foundation.Tests;
 
 public class FixRandomTests
@@ -19,6 +21,8 @@ public class FixRandomTests
         ["shuffle five"] = (4, r => r.Shuffle(new int[5])),
     };
 
+    private static readonly Gen<string[]> OperationNames = Gen.OneOfConst([.. Operations.Keys]).Array;
+
     [Theory]
     [InlineData(0, 3083912503u)]
     [InlineData(13, 4182803938u)]
@@ -31,7 +35,7 @@ public class FixRandomTests
     }
 
     [Fact]
-    public void EqualSeedsStayInStepOverMixedDraws() => Gen.Select(Gen.Int, Gen.OneOfConst([.. Operations.Keys]).Array).Sample((seed, names) =>
+    public void EqualSeedsStayInStepOverMixedDraws() => Gen.Select(Gen.Int, OperationNames).Sample((seed, names) =>
     {
         FixRandom mixed = new(seed), plain = new(seed);
         foreach (var name in names)

@@ -58,7 +58,8 @@ public class GridContainerTests
     public void PointsAreDroppedWhenOutsideOrWhenTheirCellIsFull()
     {
         // The first three share the double-width centre cell.
-        var grid = Built(cellCapacity: 2, [new(-0.9f, 0, 0), new(0.9f, 0, 0), new(0, 0, 3), new(5.9f, 0, 0), new(6, 0, 3), new(1e30f)]);
+        Vector3[] points = [new(-0.9f, 0, 0), new(0.9f, 0, 0), new(0, 0, 3), new(5.9f, 0, 0), new(6, 0, 3), new(1e30f)];
+        var grid = Built(cellCapacity: 2, points);
         var found = new int[8];
 
         Assert.Equal([0, 1, 3], found[..grid.QueryRangeAABB(Vector2.Zero, 0, new Vector2(50), found)]);
