@@ -1,0 +1,179 @@
+namespace GamePlay.Logic;
+
+// The catalogue of pooled logic types: the factory can make these and no others.
+public static partial class GamePlayLogicRegistry
+{
+    /// <summary>Gives every pooled logic type a new, empty pool.</summary>
+    public static void RegisterObjectConstructors(ObjectFactory factory)
+    {
+        RegisterUnits(factory);
+        RegisterMovements(factory);
+        RegisterBehaviours(factory);
+        RegisterEffects(factory);
+        RegisterTriggers(factory);
+        RegisterTargetSelectors(factory);
+    }
+
+    private static void RegisterUnits(ObjectFactory factory)
+    {
+        // PENDING: BaseCharacter
+        // PENDING: MobCharacter
+        // PENDING: EliteCharacter
+        // PENDING: HeroCharacter
+        // PENDING: RorovuCharacter
+        // PENDING: Ability
+        // PENDING: Bullet
+        // PENDING: OverrideColliderBullet
+        // PENDING: Shooter
+        // PENDING: Buff
+        // PENDING: ExpPickSystem.Exp
+        // PENDING: MoneyPickSystem.Money
+        // PENDING: PickableItem
+        // PENDING: EnableIndicator
+        // PENDING: ObstacleStaticUnit
+        // PENDING: CharacterExpression
+    }
+
+    private static void RegisterMovements(ObjectFactory factory)
+    {
+        // PENDING: StopMoveCommand
+        // PENDING: MoveByDirectionCommand
+        // PENDING: MoveToPositionCommand
+        // PENDING: CurveMovementCommand
+        // PENDING: TeleportMoveCommand
+        // PENDING: SpiralMovementCommand
+        // PENDING: BoomerangMovementCommand
+        // PENDING: KnockBackForceMovement
+        // PENDING: AttractedForceMovement
+        // PENDING: OrbitMovement
+        // PENDING: EnterShowModelMovement
+        // PENDING: SpringMovement
+        // PENDING: AttractToInstigatorMovement
+    }
+
+    private static void RegisterBehaviours(ObjectFactory factory)
+    {
+        // PENDING: ChaseTargetBehaviour
+        // PENDING: WanderBehaviour
+        // PENDING: WanderChaseAndKeepDistanceBehavior
+        // PENDING: AbilityBallBehaviour
+        // PENDING: BehaviorTreeBehavior
+        // PENDING: DelayDashBehavior
+        // PENDING: BaJieBehavior
+        // PENDING: PatrolBetweenTargetAndInstigator
+        // PENDING: MonkeyBehavior
+        // PENDING: DashBehavior
+        // PENDING: StopMoveBehavior
+        // PENDING: LookAtTargetBehavior
+        // PENDING: SpawnBulletBehaviour
+        // PENDING: MoveByDirectionBehaviour
+        // PENDING: CrazyShootBehavior
+        // PENDING: MagnetConnectBallBehavior
+    }
+
+    private static void RegisterEffects(ObjectFactory factory)
+    {
+        // PENDING: SelfSpawnBulletEffect
+        // PENDING: AddKnockBackEffect
+        // PENDING: AddAttractEffect
+        // PENDING: AddAttractToInstigatorEffect
+        // PENDING: AddAIBehaviorEffect
+        // PENDING: AddMovementEffect
+        // PENDING: SelfSmoothOrbitMovementEffect
+        // PENDING: AddAbilityEffect
+        // PENDING: AddBuffEffect
+        // PENDING: SelfBounceMovementDirectionEffect
+        // PENDING: SelfDisableColliderEffect
+        // PENDING: SelfSetLockableStatusEffect
+        // PENDING: SelfDelayedDamageEffect
+        // PENDING: AddEffectEffect
+        // PENDING: SelfSetTargetEffect
+        // PENDING: SelfFixedDistanceEffect
+        // PENDING: SetMoveDirectionEffect
+        // PENDING: SelfSetModelEffect
+        // PENDING: AddDamageEffect
+        // PENDING: AddHealEffect
+        // PENDING: SelfSetReviveEffect
+        // PENDING: AddTeammateRevivedEffect
+        // PENDING: InvokePickCombatItemEffect
+        // PENDING: AddDestroyEffect
+        // PENDING: SelfChangeAttributeEffect
+        // PENDING: AddImmuneEffect
+        // PENDING: AddImmuneProbabilityEffect
+        // PENDING: SelfNoDecreaseBuffCountEffect
+        // PENDING: SelfAttributeExchangeEffect
+        // PENDING: SelfAttributeExchangeEffect.Modifier
+        // PENDING: SelfChangeColliderEffect
+        // PENDING: SelfSpawnUnitsEffect
+        // PENDING: SelfChangeOrbitMovementEffect
+        // PENDING: AddDeadVfxEffect
+        // PENDING: SelfChangeSpeedEffect
+        // PENDING: AddDamageByMoveDistanceEffect
+        // PENDING: SelfSetShootClipEffect
+        // PENDING: SelfSetShootModeEffect
+        // PENDING: SelfSetShootComboAttackEffect
+        // PENDING: AttractAbilityBallEffect
+        // PENDING: SelfChangeScaleEffect
+        // PENDING: AddChainEffect
+        // PENDING: AddDotDamageEffect
+        // PENDING: AddSpawnPickedCombatItemEffect
+        // PENDING: AddTagEffect
+        // PENDING: SelfChangeAbilityBallSpawnerAttrEffect
+        // PENDING: SpawnConnectBulletEffect
+        // PENDING: AddLinkAttractionAndDestroyEffect
+        // PENDING: AddCurveMovementAttributeEffect
+        // PENDING: AddAddEffectEffect
+        // PENDING: AddSpawnAbilityBallEffect
+        // PENDING: SelfSetSummonAttrByCountEffect
+        // PENDING: AddRangeHealEffect
+        // PENDING: DisableShooterEffect
+        // PENDING: AddDamageByTargetDistanceEffect
+        // PENDING: AddExtraDropGroupEffect
+        // PENDING: SelfAddItemEffect
+        // PENDING: AddRangeMoveCommandRadiusEffect
+        // PENDING: SelfAddDamageExtraAttrEffect
+        // PENDING: AddEnterShowModelMoveEffect
+        // PENDING: AddSpringMoveEffect
+        // PENDING: AddDeadChangePosEffect
+        // PENDING: SelfRotateInNoneTargetCircle
+        // PENDING: ParabolaLinkEffect
+        // PENDING: AddCombatEffectEffect
+        // PENDING: PlayerAddBuffEffect
+        // PENDING: ShowBossDialogue
+        // PENDING: EmpShockEffect
+        // PENDING: ShopBuyMoney
+        // PENDING: AbilityBallEffect
+        // PENDING: ChargeableLaserEffect
+        // PENDING: ChargeableLaserModifyEffect
+    }
+
+    private static void RegisterTriggers(ObjectFactory factory)
+    {
+        // PENDING: ChainedTrigger
+        // PENDING: AttachTrigger
+        // PENDING: DyingTrigger
+        // PENDING: HitTrigger
+        // PENDING: EdgeTrigger
+        // PENDING: HealthChangeTrigger
+        // PENDING: BuffChangeTrigger
+        // PENDING: ReviveTrigger
+        // PENDING: CharacterBeenHitTrigger
+        // PENDING: BeenSavedTrigger
+        // PENDING: PlayerCounterTrigger
+        // PENDING: TakenDamageTrigger
+        // PENDING: OnHealTrigger
+        // PENDING: UpgradeAbilityTrigger
+        // PENDING: MoveTrigger
+        // PENDING: PickCombatItemTrigger
+        // PENDING: AbilityTrigger
+        // PENDING: CharacterSpawnTrigger
+        // PENDING: BulletIfDamageTrigger
+    }
+
+    private static void RegisterTargetSelectors(ObjectFactory factory)
+    {
+        // PENDING: NearestTargetSelector
+        // PENDING: RandomTarget
+        // PENDING: RandomTargetInAreaSelector
+    }
+}

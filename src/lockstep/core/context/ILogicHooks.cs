@@ -1,0 +1,67 @@
+namespace GamePlay.Logic.Contracts;
+
+/// <summary>The host's part in the simulation. Its hooks run inside the step and must act alike on every client.</summary>
+public interface ILogicHooks
+{
+    /// <summary>The spawners of these groups, in the order in which they are to run.</summary>
+    IEnumerable<ISpawner> GetSpawners(GamePlayLogicContext context, IServiceProvider resolver, int[] spawnGroupIds);
+
+    ISpawnedUnitProcessor? SpawnedUnitProcessor { get; }
+
+    ISpawnPlayerCharacterProcessor? SpawnPlayerProcessor { get; }
+
+    IServerPlayerProcessor? ServerPlayerProcessor { get; }
+
+    IAddRemoveAbilityProcessor AddAbilityProcessor { get; }
+}
+
+/// <summary>The hooks of a host that only attaches abilities.</summary>
+public sealed class NoHook(IAddRemoveAbilityProcessor addAbilityProcessor) : ILogicHooks
+{
+    public ISpawnedUnitProcessor? SpawnedUnitProcessor => null;
+
+    public ISpawnPlayerCharacterProcessor? SpawnPlayerProcessor => null;
+
+    public IServerPlayerProcessor? ServerPlayerProcessor => null;
+
+    public IAddRemoveAbilityProcessor AddAbilityProcessor { get; } = addAbilityProcessor;
+
+    public IEnumerable<ISpawner> GetSpawners(GamePlayLogicContext context, IServiceProvider resolver, int[] spawnGroupIds) => [];
+}
+
+/// <summary>One of the host's spawn schedules. The logic drops it when the next groups start, without disposing it.</summary>
+public interface ISpawner : IDisposable
+{
+    bool Enabled { get; set; }
+
+    /// <summary>One logic step; <paramref name="elapsed"/> is the logic time since its groups were started.</summary>
+    void Update(ref fix dt, ref fix elapsed);
+
+    /// <summary>Whether enemies are still to come; until then the level cannot be cleared.</summary>
+    bool HasMoreSpawns();
+}
+
+/// <summary>Sees each batch of monsters once it is placed and enabled.</summary>
+public interface ISpawnedUnitProcessor
+{
+    // PENDING: BaseCharacter: void ProcessSpawnedMobs(ArraySegment<BaseCharacter> mobs);
+}
+
+/// <summary>Sees each hero once its health, level, experience and uin are set, before its attributes are applied.</summary>
+public interface ISpawnPlayerCharacterProcessor
+{
+    // PENDING: HeroCharacter: void ProcessSpawnedPlayerCharacter(HeroCharacter hero);
+}
+
+/// <summary>Sees each player right after it is made from its frame entry, before it has a hero.</summary>
+public interface IServerPlayerProcessor
+{
+    // PENDING: ServerPlayer: void ProcessEnteredServerPlayer(ServerPlayer player);
+}
+
+/// <summary>Attaches and detaches abilities. On true the logic announces the change; on false nothing more happens.</summary>
+public interface IAddRemoveAbilityProcessor
+{
+    // PENDING: Ability: bool AddAbility(ICombatLogicUnit unit, Ability ability, object? defParent);
+    // PENDING: Ability: bool RemoveAbility(ICombatLogicUnit unit, Ability ability, object? defParent);
+}

@@ -1,0 +1,70 @@
+namespace GamePlay.Logic;
+
+/// <summary>
+/// The source of every pooled object of a battle. An object is taken, passed to <c>configInstance</c>, configured
+/// from its records and then enabled; with <c>noEnable</c> the caller enables it later.
+/// </summary>
+public sealed partial class ObjectFactory(IConfigReader configReader) : IDisposable
+{
+    private readonly Dictionary<Type, ObjectPool<IPooledObject>> _objectPools = new(LogicConst.ObjectPoolsCap);
+
+    public IConfigReader Reader { get; } = configReader;
+
+    internal IReadOnlyDictionary<Type, ObjectPool<IPooledObject>> Pools => _objectPools;
+
+    /// <summary>Gives the type a new, empty pool. Objects of an earlier pool keep returning to that one.</summary>
+    public void RegisterConstructor<T>(Func<T> creator) where T : class, IPooledObject
+    {
+        _objectPools[typeof(T)] = new ObjectPool<IPooledObject>(null, static released => released.Recycle(), CreateReset);
+
+        IPooledObject CreateReset()
+        {
+            var created = creator();
+            created.ResetData();
+            return created;
+        }
+    }
+
+    public void RegisterConstructor<T>() where T : class, IPooledObject, new() => RegisterConstructor(static () => new T());
+
+    public void PreAlloc<T>(int count) where T : class, IPooledObject => PoolOf(typeof(T)).PreAlloc(count);
+
+    public IPooledObject Create(Type type, bool noEnable = false) => EnableUnless(noEnable, TakeFrom(PoolOf(type)));
+
+    public T Create<T>(Action<T>? configInstance = null, bool noEnable = false) where T : class, IPooledObject =>
+        EnableUnless(noEnable, Take(configInstance));
+
+    /// <summary>Objects still in use are left alone, and run no hook when they are disposed later.</summary>
+    public void Dispose()
+    {
+        foreach (var pool in _objectPools.Values)
+            pool.Dispose();
+        _objectPools.Clear();
+    }
+
+    private ObjectPool<IPooledObject> PoolOf(Type type) => _objectPools.GetValueOrDefault(type) ?? throw NotRegistered(type.Name);
+
+    private T Take<T>(Action<T>? configInstance) where T : class, IPooledObject
+    {
+        var taken = (T)TakeFrom(_objectPools.GetValueOrDefault(typeof(T)) ?? throw NotRegistered(typeof(T).FullName));
+        configInstance?.Invoke(taken);
+        return taken;
+    }
+
+    private static IPooledObject TakeFrom(ObjectPool<IPooledObject> pool)
+    {
+        var taken = pool.Get();
+        taken.Pool = pool;
+        return taken;
+    }
+
+    private static T EnableUnless<T>(bool noEnable, T taken) where T : class, IPooledObject
+    {
+        if (!noEnable)
+            taken.Enable();
+        return taken;
+    }
+
+    private static InvalidOperationException NotRegistered(string? typeName) =>
+        new($"call {nameof(ObjectFactory)}.{nameof(RegisterConstructor)}(() => new {typeName}()); first");
+}

@@ -1,0 +1,26 @@
+namespace GamePlay.Logic.Contracts;
+
+/// <summary>
+/// The presentation's assets, by <see cref="Utils.GetResourcePathHashCode"/>. The logic only reads maps and behaviour
+/// trees from it and never loads them: they must be there before the first frame is played.
+/// </summary>
+public interface IResourceLoader
+{
+    bool Enabled { get; set; }
+
+    /// <summary>Assets that are queued or loading.</summary>
+    int LoadingResourceCount { get; }
+
+    /// <summary>True when the asset is loaded already; otherwise it is queued.</summary>
+    bool LoadResource(int pathHash);
+
+    void UnloadResource(int pathHash);
+
+    /// <summary>The engine's asset, or null while it is not loaded.</summary>
+    object? GetLoadedObject(int pathHash);
+
+    /// <summary>The payload of a data asset, or null when it is not loaded or of another kind.</summary>
+    T? GetLoadedRawObject<T>(int pathHash) where T : class;
+
+    void Update();
+}

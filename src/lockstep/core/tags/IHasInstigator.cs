@@ -1,0 +1,19 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Something that a unit caused.</summary>
+public interface IHasInstigator
+{
+    Versioned<ICombatLogicUnit> Instigator { get; set; }
+}
+
+/// <summary>Follows chains of instigators, such as bullet, summon, hero.</summary>
+public static class InstigatorExt
+{
+    /// <summary>The last living unit of the chain, which is the start itself when its instigator is gone.</summary>
+    public static ICombatLogicUnit? FindRootInstigator(this IHasInstigator? unit)
+    {
+        while (unit?.Instigator.ValidValue is { } instigator)
+            unit = instigator;
+        return unit as ICombatLogicUnit;
+    }
+}

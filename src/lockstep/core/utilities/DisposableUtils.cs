@@ -1,0 +1,30 @@
+namespace GamePlay.Logic.Utils;
+
+/// <summary>Empties references and lists while disposing what they held.</summary>
+public static class DisposableUtils
+{
+    public static void DisposeAndReset<T>(ref T? disposable) where T : class, IDisposable
+    {
+        disposable?.Dispose();
+        disposable = null;
+    }
+
+    /// <summary>Last first. Each element is out of the list by the time it is disposed, and may remove others.</summary>
+    public static void DisposeContent<T>(this List<T> disposables) where T : IDisposable
+    {
+        while (disposables.Count > 0)
+        {
+            var last = disposables[^1];
+            disposables.RemoveAt(disposables.Count - 1);
+            last.Dispose();
+        }
+    }
+
+    /// <summary>Elements added since the last swap are dropped without being disposed.</summary>
+    public static void DisposeContent<T>(this DoubleBuffer<T> disposables) where T : IDisposable
+    {
+        foreach (var disposable in disposables)
+            disposable.Dispose();
+        disposables.Clear();
+    }
+}

@@ -1,0 +1,67 @@
+namespace GamePlay.Logic;
+
+/// <summary>The logic step at a glance: every client runs these systems in this order on the same frames.</summary>
+public sealed class LogicSystemGroup : LogicSystemBase
+{
+    /// <summary>The container registers the systems from this list too.</summary>
+    internal static readonly IReadOnlyList<Type> RunOrder =
+    [
+        // PENDING: MapLoaderSystem
+        // PENDING: PlayerLeaveSystem
+        // PENDING: PlayerEnterSystem
+        // PENDING: InputSystem
+        // PENDING: LevelSystem
+        // PENDING: BrainUpdateSystem
+        // PENDING: BulletVsCharacterSystem
+        // PENDING: BulletVsBulletSystem
+        // PENDING: CharacterVsCharacterSystem
+        // PENDING: RorovuVsMonsterSystem
+        // PENDING: BulletUpdateSystem
+        // PENDING: EnterShowUpdateSystem
+        // PENDING: HighSpeedBulletCollisionSystem
+        // PENDING: BuffSystem
+        // PENDING: SpawnSystem
+        // PENDING: EffectUpdateSystem
+        // PENDING: ExpPickSystem
+        // PENDING: MoneyPickSystem
+        // PENDING: PlayerLvUpSystem
+        // PENDING: PickItemSystem
+        // PENDING: HandleDyingSystem
+        // PENDING: DeadDropItemSystem
+        // PENDING: DestroyDeadSystem
+        // PENDING: ExecuteMovementCommandSystem
+        // PENDING: TeammateRevivedSystem
+        // PENDING: ShootBulletSystem
+    ];
+
+    private readonly List<LogicSystemBase> _systems = [];
+
+    public override void OnCreate()
+    {
+        // All of them exist before the first OnCreate, so that they can look each other up there.
+        foreach (var type in RunOrder)
+        {
+            var system = (LogicSystemBase)World.CreateSystem(type);
+            system.World = World;
+            _systems.Add(system);
+        }
+
+        foreach (var system in _systems)
+            system.OnCreate();
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var system in _systems)
+            system.OnDestroy();
+        _systems.Clear();
+    }
+
+    protected override bool ShouldUpdate() => !this.LogicFrame().StateManager.Paused;
+
+    protected override void OnUpdate(ref fix dt)
+    {
+        foreach (var system in _systems)
+            system.Update(ref dt, CurrentFrame);
+    }
+}

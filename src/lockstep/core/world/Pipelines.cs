@@ -1,0 +1,71 @@
+namespace GamePlay.Logic;
+
+/// <summary>The queues of a world. An object joins a system's queue for as long as it needs that system.</summary>
+public sealed class Pipelines : IDisposable
+{
+    public Pipeline<IMovableTransform> MovingTransformQueue { get; } = new(PipelineFlags.MovingTransform, 1024);
+
+    /// <summary>Characters in their enter show. It shares its bit with the moving queue, so nothing is in both.</summary>
+    public Pipeline<IMovableTransform> MovingVFXTransformQueue { get; } = new(PipelineFlags.MovingTransform, 128);
+
+    public Pipeline<INeedPresentation> NeedPresentationQueue { get; } = new(PipelineFlags.NeedPresentation, 1024);
+
+    // PENDING: Bullet: public Pipeline<Bullet> BulletQueue { get; } = new(PipelineFlags.Bullet, 256);
+
+    // PENDING: Bullet: public Pipeline<Bullet> HighMovingBulletQueue { get; } = new(PipelineFlags.HighSpeedBullet, 128);
+
+    // PENDING: Shooter: public Pipeline<Shooter> BulletShooters { get; } = new(PipelineFlags.BulletShooter, 256);
+
+    // PENDING: PickableItem: public Pipeline<PickableItem> PickableItemQueue { get; } = new(PipelineFlags.PickableItem, 64);
+
+    // PENDING: BaseCharacter: public Pipeline<BaseCharacter> BossCharacterQueue { get; } = new(PipelineFlags.BossCharacter, 512);
+
+    // PENDING: BaseCharacter: public Pipeline<BaseCharacter> CharacterEnterShowQueue { get; } = new(PipelineFlags.EnterShow, 128);
+
+    public Pipeline<IDestroyable> PendingDeadQueue { get; } = new(PipelineFlags.PendingDead, 512);
+
+    public Pipeline<IDestroyable> DeadQueue { get; } = new(PipelineFlags.Dead, 512);
+
+    // PENDING: Buff: public Pipeline<Buff> BuffQueue { get; } = new(PipelineFlags.Buff, 1024);
+
+    public Pipeline<IUpdatable> Updatable { get; } = new(PipelineFlags.Updatable, 256);
+
+    public Pipeline<IObstacle> Obstacles { get; } = new(PipelineFlags.Obstacle, 64);
+
+    /// <summary>Hits for the damage numbers. Only the presentation empties it; a run without one must do so itself.</summary>
+    public List<DamageData> DamageDataQueue { get; } = new(256);
+
+    // PENDING: Brain: public List<Brain> Brains { get; } = new(256);
+
+    /// <summary>Takes an object out of the queues that its kind can be in, as far as it still carries their bits.</summary>
+    public void RemoveReferenceFromAllQueue(object? obj)
+    {
+        if (obj is IMovableTransform movable)
+            MovingTransformQueue.RemoveSwapBack(movable);
+        if (obj is INeedPresentation presented)
+            NeedPresentationQueue.RemoveSwapBack(presented);
+        if (obj is IUpdatable updatable)
+            Updatable.RemoveSwapBack(updatable);
+
+        // PENDING: BaseCharacter: a character leaves BossCharacterQueue, then CharacterEnterShowQueue (RemoveSwapBack)
+
+        // PENDING: Bullet: a bullet leaves BulletQueue, then HighMovingBulletQueue (RemoveSwapBack)
+
+        // PENDING: Buff: a buff leaves BuffQueue (RemoveSwapBack)
+    }
+
+    /// <summary>Returns the queued objects to their pools. The fast-bullet, obstacle and enter-move queues stay.</summary>
+    public void Dispose()
+    {
+        MovingTransformQueue.Dispose();
+        NeedPresentationQueue.Dispose();
+        // PENDING: Bullet: BulletQueue.Dispose();
+        // PENDING: PickableItem: PickableItemQueue.Dispose();
+        // PENDING: BaseCharacter: BossCharacterQueue.Dispose(); CharacterEnterShowQueue.Dispose();
+        PendingDeadQueue.Dispose();
+        DeadQueue.Dispose();
+        // PENDING: Buff: BuffQueue.Dispose();
+        // PENDING: Shooter: BulletShooters.Dispose();
+        Updatable.Dispose();
+    }
+}
