@@ -1,5 +1,4 @@
 using Google.Protobuf;
-using RpcContracts.Models;
 
 namespace Throng.Lockstep.Tests;
 

@@ -1,10 +1,3 @@
-using Common.Config;
-using Common.Logging;
-using GamePlay.Contracts;
-using GamePlay.Contracts.Configs;
-using GamePlay.Logic.Utils;
-using GamePlay.Records;
-
 namespace Throng.Lockstep.Tests;
 
 public sealed class RecordTests : ILogger, IDisposable

@@ -38,7 +38,7 @@ public static class GamePlayLogicEvents
     // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter, IAbilityDef, IAbilityDef, bool, uint> CharacterChangedAbilityCapacity = new(nameof(CharacterChangedAbilityCapacity));
 
     /// <summary>Raised by the host only.</summary>
-    public static readonly EventDesc ResetAbilityBall = new(nameof(ResetAbilityBall), sticky: false);
+    public static readonly EventDesc ResetAbilityBall = new(nameof(ResetAbilityBall));
 
     public static readonly EventDesc<int, int> ResetAbilityBallCd = new(nameof(ResetAbilityBallCd));
 
@@ -60,7 +60,7 @@ public static class GamePlayLogicEvents
     public static readonly EventDesc<ICombatLogicUnit, uint> NeedHud = new(nameof(NeedHud));
 
     /// <summary>The host data's ability maximum was rewritten.</summary>
-    public static readonly EventDesc AbilityMaxChanged = new(nameof(AbilityMaxChanged), sticky: false);
+    public static readonly EventDesc AbilityMaxChanged = new(nameof(AbilityMaxChanged));
 
     // PENDING: PickableItem: public static readonly EventDesc<ICombatLogicUnit, PickableItem> PickCombatItem = new(nameof(PickCombatItem));
 

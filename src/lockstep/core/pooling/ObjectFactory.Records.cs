@@ -42,26 +42,26 @@ public sealed partial class ObjectFactory
     public T CreateFromConfig<T, TV1>(
         int defId1, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1>
-        where TV1 : class =>
+        where TV1 : class, IConfig =>
         CreateFromConfig<T, TV1>(Record<T, TV1>(defId1), configInstance, noEnable);
 
     public T CreateFromConfig<T, TV1, TV2>(
         int defId1, int defId2, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TV2>
-        where TV1 : class where TV2 : class =>
+        where TV1 : class, IConfig where TV2 : class, IConfig =>
         CreateFromConfig<T, TV1, TV2>(Record<T, TV1>(defId1), Record<T, TV2>(defId2), configInstance, noEnable);
 
     public T CreateFromConfig<T, TV1, TV2, TV3>(
         int defId1, int defId2, int defId3, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TV2, TV3>
-        where TV1 : class where TV2 : class where TV3 : class =>
+        where TV1 : class, IConfig where TV2 : class, IConfig where TV3 : class, IConfig =>
         CreateFromConfig<T, TV1, TV2, TV3>(
             Record<T, TV1>(defId1), Record<T, TV2>(defId2), Record<T, TV3>(defId3), configInstance, noEnable);
 
     public T CreateFromConfig<T, TV1, TV2, TV3, TV4>(
         int defId1, int defId2, int defId3, int defId4, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TV2, TV3, TV4>
-        where TV1 : class where TV2 : class where TV3 : class where TV4 : class =>
+        where TV1 : class, IConfig where TV2 : class, IConfig where TV3 : class, IConfig where TV4 : class, IConfig =>
         CreateFromConfig<T, TV1, TV2, TV3, TV4>(
             Record<T, TV1>(defId1), Record<T, TV2>(defId2), Record<T, TV3>(defId3), Record<T, TV4>(defId4),
             configInstance, noEnable);
@@ -69,15 +69,15 @@ public sealed partial class ObjectFactory
     public T CreateFromConfig<T, TV1, TSend>(
         int defId1, TSend sendT, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TSend>
-        where TV1 : class =>
+        where TV1 : class, IConfig =>
         CreateFromConfig<T, TV1, TSend>(Record<T, TV1>(defId1), sendT, configInstance, noEnable);
 
     public T CreateFromConfig<T, TV1, TSend, TSend2>(
         int defId1, TSend sendT, TSend2 sendT2, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TSend, TSend2>
-        where TV1 : class =>
+        where TV1 : class, IConfig =>
         CreateFromConfig<T, TV1, TSend, TSend2>(Record<T, TV1>(defId1), sendT, sendT2, configInstance, noEnable);
 
-    private TRecord Record<T, TRecord>(int id) where TRecord : class =>
+    private TRecord Record<T, TRecord>(int id) where TRecord : class, IConfig =>
         Reader.GetConfig<TRecord>(id) ?? throw new KeyNotFoundException($"config not found: {typeof(T).Name}.{id}");
 }

@@ -14,4 +14,16 @@ public static class ConfigUtils
             Logger.ThrowIfDebug($"can't find config: {typeof(T).Name}.{id}");
         return config is not null;
     }
+
+    /// <summary>Every record of a type, in the host's order, in a new list.</summary>
+    public static List<T> FetchAll<T>(this IConfigReader reader) where T : class, IConfig
+    {
+        var records = new List<T>();
+        reader.Fetch(records, static (record, result) =>
+        {
+            result.Add(record);
+            return true;
+        });
+        return records;
+    }
 }

@@ -29,11 +29,11 @@ public interface IMovable
 }
 
 /// <summary>An object that moves by a command of its own and a force laid over it. See <see cref="MotionHelper"/>.</summary>
-public interface IMovableTransform : IMovable, ITransform // PENDING: INeedPresentation: in place of ITransform
+public interface IMovableTransform : IMovable, INeedPresentation
 {
-    // PENDING: DisposableOnSet: DisposableOnSet<IMoveCommand> MoveCommand { get; }
+    DisposableOnSet<IMoveCommand> MoveCommand { get; }
 
-    // PENDING: DisposableOnSet: DisposableOnSet<IForceMovement> ForceMovement { get; }
+    DisposableOnSet<IForceMovement> ForceMovement { get; }
 
     /// <summary>While held, the command may not change the position.</summary>
     CountedToken DisableActiveMovePos { get; }

@@ -22,9 +22,9 @@ public interface IViewTransform
 
     ViewRotateMode RotateMode { get; set; }
 
-    // PENDING: IRenderable: IRenderable? ParentView { get; set; }
+    IRenderable? ParentView { get; set; }
 
-    // PENDING: IRenderable: List<IRenderable>? ChildrenView { get; set; }
+    List<IRenderable>? ChildrenView { get; set; }
 
     /// <summary>The model's pivot; its centre lies at half of this, negated.</summary>
     Vector2 ViewPivot { get; set; }

@@ -1,0 +1,12 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>What a spawner record makes.</summary>
+public enum SpawnUnitType
+{
+    None,
+    Monster,
+    CombatItem,
+    DropGroup,
+    DestroyableItems,
+    Rorovu,
+}
