@@ -1,0 +1,103 @@
+namespace Throng.Lockstep.Tests;
+
+public sealed class PoolingTests : IDisposable
+{
+    private readonly TestBattle _battle = new TestBattle(new ModelDef { Id = 1 }, new AudioDef { Id = 2 }).Start();
+
+    public PoolingTests() => Factory.RegisterConstructor<Trinket>();
+
+    private ObjectFactory Factory => _battle.Factory;
+
+    private ObjectPool<IPooledObject> Pool => Factory.Pools[typeof(Trinket)];
+
+    public void Dispose() => _battle.Dispose();
+
+    [Fact]
+    public void AStaleHandleReadsAsEmptyAndCannotReleaseTheNextLife()
+    {
+        var trinket = Factory.Create<Trinket>();
+        var stale = trinket.ToVersioned();
+        trinket.Dispose();
+        trinket.Dispose();
+        Assert.Equal(1, Pool.CountInactive);
+
+        Assert.Same(trinket, Factory.Create<Trinket>());
+        stale.Dispose();
+
+        Assert.Null(stale.ValidValue);
+        Assert.Equal(["create", "destroy", "create"], trinket.Calls);
+        List<Versioned<Trinket>> handles = [stale, trinket.ToVersioned(), default];
+        handles.Purge();
+        Assert.Equal([trinket.ToVersioned()], handles);
+    }
+
+    [Fact]
+    public void AReusedObjectThatWasNeverEnabledStillReturnsToItsPool()
+    {
+        Factory.Create<Trinket>().Dispose();
+        Factory.Create<Trinket>(noEnable: true).Dispose();
+
+        Assert.Equal((1, 0), (Pool.CountAll, Pool.CountActive));
+    }
+
+    [Fact]
+    public void AnObjectIsPreparedThenConfiguredThenEnabled()
+    {
+        var byIds = Factory.CreateFromConfig<Trinket, IModelDef, IAudioDef>(1, 2, trinket => trinket.Calls.Add("prepare"));
+        var withValue = Factory.CreateFromConfig<Trinket, IModelDef, uint>(1, 2, noEnable: true);
+
+        Assert.Equal(["prepare", "1 with sound 2", "create"], byIds.Calls);
+        Assert.Equal(["1 for player 2"], withValue.Calls);
+    }
+
+    [Fact]
+    public void AMissingRecordOrPoolIsNamedAndTakesNoObject()
+    {
+        var noRecord = Assert.Throws<KeyNotFoundException>(() => Factory.CreateFromConfig<Trinket, IModelDef, IAudioDef>(1, 9));
+        var noPool = Assert.Throws<InvalidOperationException>(() => Factory.PreAlloc<AudioStopHandler>(1));
+
+        Assert.Equal("config not found: Trinket.9", noRecord.Message);
+        Assert.Equal("call ObjectFactory.RegisterConstructor(() => new AudioStopHandler()); first", noPool.Message);
+        Assert.Equal(0, Pool.CountAll);
+    }
+
+    [Fact]
+    public void ASlotReleasesWhatItReplacesButNotAnObjectsNextLife()
+    {
+        var announced = new List<Trinket?>();
+        var slot = new DisposableOnSet<Trinket>(announced.Add);
+        var trinket = slot.Item = Factory.Create<Trinket>();
+
+        trinket.Dispose();
+        Assert.Null(slot.Item);
+        slot.Item = Factory.Create<Trinket>();
+        Assert.Same(trinket, slot.Item);
+
+        slot.Item = null;
+        Assert.Equal(0, Pool.CountActive);
+        Assert.Equal([trinket, null], announced);
+    }
+
+    [Fact]
+    public void AWarmStepThatTakesQueuesAndReleasesAllocatesNothing()
+    {
+        var queue = _battle.Pipelines.Updatable;
+        var frame = new CsFrame();
+        var calls = Factory.Create<Trinket>(trinket => trinket.Dispose(), noEnable: true).Calls;
+        long AllocatedByAStep()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var handle = Factory.Create<Trinket>().ToVersioned();
+            using (queue.BeginEnumerate())
+                queue.Add(handle.RawValue!);
+            _battle.Context.Looper.UpdateFrame(LogicFrame.FrameIntervalF, frame);
+            _battle.Pipelines.RemoveReferenceFromAllQueue(handle.ValidValue);
+            handle.Dispose();
+            calls.Clear();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        AllocatedByAStep();
+        Assert.Equal(0, AllocatedByAStep());
+    }
+}

@@ -1,0 +1,96 @@
+namespace Throng.Lockstep.Tests;
+
+public sealed class UtilityTests
+{
+    [Theory]
+    [InlineData(0f, 30)]
+    [InlineData(0.25f, 10)]
+    [InlineData(1f, 3)]
+    [InlineData(100000f, 0)]
+    public void ATimerFiresInWholeStepsAndDropsItsOvershoot(float seconds, int firings)
+    {
+        var timer = seconds.ToCoolDownOrZero();
+        var step = new FakeServerConfig().frameInterval;
+
+        Assert.Equal(firings, Enumerable.Range(0, 30).Count(_ => timer.ColdDown(step)));
+    }
+
+    [Theory]
+    [InlineData(8, 2, 20, 5)]
+    [InlineData(8, -2, 4, -1)]
+    [InlineData(0, 0, 3, 0)]
+    public void ANewLengthKeepsTheFractionLeft(int cd, int remaining, int newCd, int newRemaining)
+    {
+        var timer = new WrappedCoolDown(new CoolDown(cd, remaining));
+        timer.ChangeCdOnAir(newCd);
+
+        Assert.Equal(new CoolDown(newCd, newRemaining), timer.CoolDown);
+    }
+
+    [Fact]
+    public void BitNumbersStartAtOneAndAreCutToTheEnumsWidth()
+    {
+        byte[] numbers = [1, 0, 9];
+
+        Assert.Equal(DeadFlags.Alive, FlagUtils.ToFlags<DeadFlags>(numbers));
+        Assert.Equal(DamageFlags.Percent | DamageFlags.HeroAbty, FlagUtils.ToFlags<DamageFlags>(numbers));
+        Assert.Equal(257, (int)FlagUtils.ToFlags<PipelineFlags>(numbers));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 2, 0, 1, 99 }, 4, new[] { 1, 1, 3 })]
+    [InlineData(new[] { 1, 1, 0 }, 3, new[] { 0, 1 })]
+    [InlineData(new[] { 0, 0 }, 2, new[] { 1 })]
+    [InlineData(new int[0], 0, new[] { -1 })]
+    public void ALuckyDrawTakesOneValueAndMapsItByWeight(int[] weights, int length, int[] indexByValue)
+    {
+        FixRandom random = new(5), peer = new(5);
+
+        for (var i = 0; i < 30; i++)
+            Assert.Equal(indexByValue[peer.NextInt(weights[..length].Sum())], JackpotUtils.LuckDraw(weights, length, random));
+        Assert.Equal(peer.NextInt(1000000), random.NextInt(1000000));
+    }
+
+    [Fact]
+    public void TagsFillTwoWordsAndTheAllTagOnlyAdds()
+    {
+        const ulong Ends = 1 | 1UL << 63;
+        var tags = new TagData([0, 1, 64, 65, 128, 129]);
+        var all = tags + TagData.AllTags;
+
+        Assert.Equal(new TagData(Ends, Ends), tags);
+        Assert.Equal(new TagData(~Ends, ~Ends), all - TagData.AllTags - tags);
+        Assert.Equal(Enumerable.Range(1, 128), Enumerable.Range(0, 256).Where(tag => all.Contains((byte)tag)));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0 }, "record ability effect null")]
+    [InlineData(new[] { 1001 }, "")]
+    [InlineData(new[] { 4, 1001 }, "record ability")]
+    [InlineData(new[] { 5, 4, 7 }, "effect")]
+    [InlineData(new[] { 5, 2 }, "record ability")]
+    [InlineData(new[] { 6, 1234 }, "effect")]
+    [InlineData(new[] { 7, 12 }, "record ability effect")]
+    [InlineData(new[] { 8, 70 }, "record ability")]
+    [InlineData(new[] { 8, 3 }, "effect")]
+    [InlineData(new[] { 1, 4, 1001 }, "effect")]
+    [InlineData(new[] { 2, 6, 100 }, "record ability effect")]
+    public void AMatcherPicksItsSubjectAndMakesItsFirstTest(int[] values, string matches)
+    {
+        var record = new AbilityDef { Id = 1001, Type = 2, GroupId = 100, BranchGroupId = 12, Tags = [70] };
+        var ability = new Skill(record);
+        var effect = new Made(record, DefId: 7, DefGroupId: 1234, DefType: 5) { DefParent = new(ability), Tags = new([3]) };
+        (string Name, object? Target)[] all = [("record", record), ("ability", ability), ("effect", effect), ("null", null)];
+
+        Assert.Equal(matches, string.Join(' ', all.Where(x => new Matcher(values).IsMatch(x.Target)).Select(x => x.Name)));
+    }
+
+    private sealed record Skill(IAbilityDef AbilityDef) : IHasAbilityDef;
+
+    private sealed record Made(IAbilityDef BelongsToAbilityDef, int DefId, int DefGroupId, int DefType) : IMatchable, IHasTag
+    {
+        public Versioned<object> DefParent { get; set; }
+
+        public TagData Tags { get; set; }
+    }
+}

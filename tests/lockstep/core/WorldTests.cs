@@ -1,0 +1,162 @@
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Throng.Lockstep.Tests;
+
+public sealed class WorldTests : IDisposable
+{
+    private readonly TestBattle _battle = new();
+    private readonly List<string> _calls = [];
+
+    public void Dispose() => _battle.Dispose();
+
+    [Fact]
+    public void TheLogicSystemsRunInTheOrderThatPeersAndRecordingsRelyOn()
+    {
+        string[] order =
+        [
+            "MapLoader", "PlayerLeave", "PlayerEnter", "Input", "Level", "BrainUpdate", "BulletVsCharacter", "BulletVsBullet",
+            "CharacterVsCharacter", "RorovuVsMonster", "BulletUpdate", "EnterShowUpdate", "HighSpeedBulletCollision", "Buff",
+            "Spawn", "EffectUpdate", "ExpPick", "MoneyPick", "PlayerLvUp", "PickItem", "HandleDying", "DeadDropItem",
+            "DestroyDead", "ExecuteMovementCommand", "TeammateRevived", "ShootBullet",
+        ];
+        var listed = LogicSystemGroup.RunOrder.Select(type => type.Name[..^"System".Length]).ToList();
+
+        // PENDING: all 26 logic systems: compare with the whole order, without the Where
+        Assert.Equal(order.Where(listed.Contains), listed);
+
+        _battle.Start().Step();
+        Assert.All(LogicSystemGroup.RunOrder, type => Assert.Equal(1, FrameSeenBy(type)));
+
+        _battle.Client.Paused = true;
+        _battle.Step();
+        Assert.All(LogicSystemGroup.RunOrder, type => Assert.Equal(1, FrameSeenBy(type)));
+        Assert.Equal(3, _battle.Clock.FrameIndex);
+    }
+
+    [Fact]
+    public void AThrowingSystemEndsItsOwnStepOnly()
+    {
+        _battle.Log.ExpectsExceptions = true;
+        StartWith(new Probe("a", _calls), new Probe("b", _calls) { FailsAt = 1 }, new Probe("c", _calls));
+        _battle.Step(2);
+
+        // Frame 0 runs no system at all.
+        Assert.Equal(["a1", "b1", "a2", "b2", "c2"], _calls);
+        Assert.Equal(["error occured in GameLogicLooper.UpdateFrame: broken"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ADisabledRootStopsThePassButAFailingViewSystemDoesNot()
+    {
+        StartWith(new Probe("a", _calls), new Probe("b", _calls) { Enabled = false }, new Probe("c", _calls));
+        _battle.World.AddSystem(new BrokenViewSystem());
+        _battle.World.AddSystem(new BrokenViewSystem());
+        _battle.Step();
+
+        Assert.Equal(["a1"], _calls);
+        Assert.Equal(Enumerable.Repeat("failed to update BrokenViewSystem: broken", 2), _battle.Log.Take(LogLevel.Error));
+
+        _battle.Client.Paused = true;
+        _battle.Render();
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
+    public void LooperChangesTakeEffectAfterThePassAndRemovalSwapsBack()
+    {
+        using var looper = new GameLogicLooper();
+        Probe[] probes = [new("a", _calls), new("b", _calls), new("c", _calls)];
+        foreach (var probe in probes.Append(probes[0]))
+            looper.AddUpdate(probe);
+
+        looper.Update(0);
+        looper.RemoveUpdate(probes[0]);
+        looper.Update(0);
+        looper.Update(0);
+
+        Assert.Equal(["a", "b", "c", "c", "b"], _calls);
+    }
+
+    [Fact]
+    public void EndingTheScopeRecyclesQueuedObjectsAndClearsTheStatics()
+    {
+        _battle.Start().Factory.RegisterConstructor<Trinket>();
+        var trinket = _battle.Factory.Create<Trinket>();
+        _battle.Pipelines.Updatable.Add(trinket);
+
+        _battle.Dispose();
+
+        Assert.Equal(["create", "destroy"], trinket.Calls);
+        Assert.Equal((null, null, null), (GamePlayLogicContext.Instance, GameWorld.DefaultWorld, GameLogicLooper.Instance));
+    }
+
+    [Fact]
+    public void EndingAnOldBattleLeavesANewerOneAlone()
+    {
+        _battle.Start();
+        using var newer = new TestBattle().Start();
+
+        _battle.Dispose();
+
+        Assert.Same(newer.Context, GamePlayLogicContext.Instance);
+        Assert.Same(newer.World, GameWorld.DefaultWorld);
+        Assert.Same(newer.Context.Looper, GameLogicLooper.Instance);
+        Assert.False(newer.World.Disposing);
+    }
+
+    [Fact]
+    public void RobotsAreDrawnFromTheBattlesGeneratorAmongThoseOfItsDifficulty()
+    {
+        _battle.Records.Add(new RobotDef { Id = 1, Difficulty = 2 }, new RobotDef { Id = 2 }, new RobotDef { Id = 3, Difficulty = 2 });
+        _battle.UserData[GameLogicUserDataKeys.DiffLevel] = 2;
+        _battle.Start();
+        var peer = new FixRandom(0);
+        int?[] idByDraw = [1, 3, null];
+
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(idByDraw[peer.NextInt(3)], _battle.Context.DrawRobotDef()?.Id);
+    }
+
+    [Fact]
+    public void TheGameTypeMayBeGivenAsANumberAndPicksTheEnemiesRival()
+    {
+        _battle.Start();
+        Assert.Equal(FactionEnum.Player, FactionEnum.Enemy.GetRival());
+
+        _battle.Context.UserData[GameLogicUserDataKeys.GameType] = 43;
+        Assert.Equal(FactionEnum.DependPlayer, FactionEnum.Enemy.GetRival());
+    }
+
+    private int FrameSeenBy(Type system) =>
+        ((LogicSystemBase)_battle.Resolve<IServiceProvider>().GetRequiredService(system)).CurrentFrame.Index;
+
+    private void StartWith(params ISystem[] roots)
+    {
+        _battle.Services.AddSingleton<IBootstrap>(new Roots(roots));
+        _battle.Start();
+    }
+
+    private sealed class Roots(ISystem[] systems) : IBootstrap
+    {
+        public void Initialize(GameWorld gameWorld) => Array.ForEach(systems, gameWorld.AddSystem);
+    }
+
+    private sealed class Probe(string name, List<string> calls) : LogicSystemBase, IUpdate
+    {
+        public int? FailsAt { get; init; }
+
+        public void Update(float deltaTime) => calls.Add(name);
+
+        protected override void OnUpdate(ref fix dt)
+        {
+            calls.Add(name + CurrentFrame.Index);
+            if (CurrentFrame.Index == FailsAt)
+                throw new InvalidOperationException("broken");
+        }
+    }
+
+    private sealed class BrokenViewSystem : PresentationSystemBase
+    {
+        protected override void OnUpdate(float dt) => throw new InvalidOperationException("broken");
+    }
+}
