@@ -123,7 +123,7 @@ public sealed class FrameClockTests : IDisposable
 
         var entering = NextFrame();
         var held = NextFrame(new CsInput { JoystickState = CsJoystickState.Roll });
-        var commanding = NextFrame(new CsInput { AbilityOp = CsAbilityOp.AddAbility }, new CsInput { AbilityOp = CsAbilityOp.Revive });
+        var commanding = NextFrame(new() { AbilityOp = CsAbilityOp.AddAbility }, new() { AbilityOp = CsAbilityOp.Revive });
         CsPworldPlayer[] later = [held, commanding, NextFrame(new CsInput()), NextFrame(), NextFrame(new CsInput())];
 
         Assert.Equal("Ada", entering.Info.Name);

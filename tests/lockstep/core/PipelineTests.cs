@@ -54,7 +54,7 @@ public sealed class PipelineTests
     private void AssertMembers(string inQueue, string inTwin)
     {
         Assert.Equal((inQueue, inTwin), (Names(_queue), Names(_twin)));
-        Assert.Equal((inQueue + inTwin).Order(), Names(_items.Values.Where(item => item.PipelineFlag == Bit)));
+        Assert.Equal(string.Concat((inQueue + inTwin).Order()), Names(_items.Values.Where(item => item.PipelineFlag == Bit)));
     }
 
     private void Run(string script)

@@ -70,11 +70,14 @@ public sealed class RecycledObjectTests : IDisposable
             return FieldsOf(a).SelectMany(f => Differences($"{path}.{f.Name}", f.Field.GetValue(a), f.Field.GetValue(b), seen));
 
         List<object?> left = [.. (IEnumerable)a], right = [.. (IEnumerable)b];
-        return left.Count != right.Count ? [path] : left.Zip(right, (x, y) => Differences($"{path}[]", x, y, seen)).SelectMany(d => d);
+        return left.Count != right.Count
+            ? [path]
+            : left.Zip(right, (x, y) => Differences($"{path}[]", x, y, seen)).SelectMany(d => d);
     }
 
     private static bool IsPlatformCollection(object value) =>
-        value is Array || (value is IEnumerable && value.GetType().Namespace!.StartsWith("System.Collections", StringComparison.Ordinal));
+        value is Array
+        || (value is IEnumerable && value.GetType().Namespace!.StartsWith("System.Collections", StringComparison.Ordinal));
 
     private IEnumerable<string> Leaks(Type type)
     {
@@ -166,7 +169,8 @@ public sealed class RecycledObjectTests : IDisposable
     {
         var kind = _battle.Factory.Pools.Keys.Prepend(type).Concat(typeof(GameWorld).Assembly.GetTypes())
             .Concat(typeof(TestBattle).Assembly.GetTypes())
-            .FirstOrDefault(t => t.IsAssignableTo(type) && t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
+            .FirstOrDefault(t => t.IsAssignableTo(type)
+                && t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
                 && t.GetConstructors().Any(NeedsNoArguments));
         if (kind?.GetConstructors().First(NeedsNoArguments) is not { } constructor)
             return type.IsAbstract ? null : RuntimeHelpers.GetUninitializedObject(type);

@@ -7,7 +7,8 @@ public sealed class Trinket : BasePooledObject, IUpdatable, IConfigurable<IModel
 
     public PipelineFlags PipelineFlag { get; set; }
 
-    public void Configure(IModelDef model, IAudioDef sound, ObjectFactory factory) => Calls.Add($"{model.Id} with sound {sound.Id}");
+    public void Configure(IModelDef model, IAudioDef sound, ObjectFactory factory) =>
+        Calls.Add($"{model.Id} with sound {sound.Id}");
 
     public void Configure(IModelDef model, uint uin, ObjectFactory factory) => Calls.Add($"{model.Id} for player {uin}");
 

@@ -107,7 +107,8 @@ public sealed class WorldTests : IDisposable
     [Fact]
     public void RobotsAreDrawnFromTheBattlesGeneratorAmongThoseOfItsDifficulty()
     {
-        _battle.Records.Add(new RobotDef { Id = 1, Difficulty = 2 }, new RobotDef { Id = 2 }, new RobotDef { Id = 3, Difficulty = 2 });
+        _battle.Records.Add(
+            new RobotDef { Id = 1, Difficulty = 2 }, new RobotDef { Id = 2 }, new RobotDef { Id = 3, Difficulty = 2 });
         _battle.UserData[GameLogicUserDataKeys.DiffLevel] = 2;
         _battle.Start();
         var peer = new FixRandom(0);

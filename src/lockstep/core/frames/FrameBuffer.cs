@@ -61,7 +61,8 @@ public sealed class FrameBuffer(int size)
         var newSize = 2 * _buffer.Length;
         while (newSize < needSize + used)
             newSize += _buffer.Length;
-        Logger.Error($"FrameBuffer's size overflow, it will extend size, used room {used} need size: {needSize} new size: {newSize}");
+        Logger.Error(
+            $"FrameBuffer's size overflow, it will extend size, used room {used} need size: {needSize} new size: {newSize}");
         Grow(newSize);
     }
 

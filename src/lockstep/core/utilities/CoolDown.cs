@@ -55,7 +55,8 @@ public static class CoolDownExtension
     }
 
     /// <summary>Gives a running timer a new length, with the same fraction left to run.</summary>
-    public static void ChangeCdOnAir(this ref CoolDown coolDown, fix cd) => coolDown = new CoolDown(cd, cd - cd * coolDown.Progress);
+    public static void ChangeCdOnAir(this ref CoolDown coolDown, fix cd) =>
+        coolDown = new CoolDown(cd, cd - cd * coolDown.Progress);
 
     public static void Fill(this ref CoolDown coolDown) => coolDown.Remaining = coolDown.Cd;
 

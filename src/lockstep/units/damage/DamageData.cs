@@ -64,7 +64,7 @@ public struct DamageData
     public IDestroyable? Victim;
     public IAbilityDef? AbilityDef;
 
-    /// <summary>The base attribute under <see cref="DamageFlags.InstigatorAttr"/> or <see cref="DamageFlags.TargetAttr"/>.</summary>
+    /// <summary>The attribute that the amount is based on, when the flags name the instigator's or the target's.</summary>
     public int Arg1;
 
     public int StatisticsKey;
