@@ -102,6 +102,9 @@ public struct BulletChasePlayer : IComponent
 /// <summary>A hero who can do so changes places with this bullet, once.</summary>
 public struct MoveToBullet : IComponent;
 
+/// <summary>Lets the hero change places with a <see cref="MoveToBullet"/> bullet, once.</summary>
+public struct CanMoveToBullet : IComponent;
+
 /// <summary>The hero can catch this bullet.</summary>
 public struct CatchByPlayerTag : IComponent;
 
