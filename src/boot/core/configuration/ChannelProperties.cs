@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Text;
+
+namespace Common.Boot;
+
+/// <summary>The key=value file that lets one build serve several distribution channels.</summary>
+public static class ChannelProperties
+{
+    private const string FileName = "channel.txt";
+
+    /// <summary>A routine that reads the file into <paramref name="map"/>. A later line wins over an earlier one.</summary>
+    public static IEnumerator ReadChannelProperties(IDictionary<string, string> map)
+    {
+        if (Application.Platform == RuntimePlatform.WebGLPlayer
+            && BuiltInResources.Load<TextAsset>(Path.GetFileNameWithoutExtension(FileName)) is { } asset)
+        {
+            Parse(new MemoryStream(asset.Bytes), map);
+            yield break;
+        }
+
+        var read = StreamingAssetsReader.ReadRawCo(FileName, null, StreamingAssetsReader.DefaultRetries);
+        yield return read;
+        if (read.Current is Stream input)
+            Parse(input, map);
+        else
+            Log.Error("读取channel.txt失败");
+    }
+
+    private static void Parse(Stream input, IDictionary<string, string> map)
+    {
+        using var reader = new StreamReader(input);
+        var summary = new StringBuilder("[Init] Use channelProperties: ");
+        try
+        {
+            while (reader.ReadLine() is { } line)
+            {
+                if (string.IsNullOrWhiteSpace(line))
+                    continue;
+                summary.Append(line).Append(',');
+                if (line.Split('=', 2, StringSplitOptions.TrimEntries) is not [var key, var value])
+                    throw new FormatException($"No '=' in the line \"{line}\".");
+                map[key] = value;
+            }
+
+            Log.Info(summary.ToString());
+        }
+        catch (Exception error) when (error is FormatException or IOException)
+        {
+            Log.Error("[Init] failed to read channel", error);
+        }
+    }
+}

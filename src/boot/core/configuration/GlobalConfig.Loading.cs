@@ -1,0 +1,104 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Common.Boot;
+
+public sealed partial class GlobalConfig
+{
+    private const string AssetName = "globalConfig";
+    private const string FileName = "globalConfig.txt";
+    private const int KeyLength = 32;
+    private const int VectorLength = 16;
+
+    public static byte[]? KeyBytes { get; private set; }
+
+    public static byte[]? VectorBytes { get; private set; }
+
+    /// <summary>Takes the application's two settings that the document was encrypted with. Call it before the boot.</summary>
+    public static void UseCipherTexts(string keyText, string vectorText)
+    {
+        KeyBytes = ByteArrayLeftPad(Encoding.UTF8.GetBytes(keyText), 0, KeyLength);
+        VectorBytes = ByteArrayLeftPad(Encoding.UTF8.GetBytes(vectorText), 0, VectorLength);
+    }
+
+    /// <summary>Cuts the input to <paramref name="len"/> bytes, or pads it: at its end, despite the name.</summary>
+    public static byte[] ByteArrayLeftPad(byte[] input, byte padValue, int len)
+    {
+        var padded = new byte[len];
+        Array.Fill(padded, padValue);
+        Array.Copy(input, padded, Math.Min(input.Length, len));
+        return padded;
+    }
+
+    /// <summary>The cipher of the document. The caller disposes it.</summary>
+    public static Aes GetAlgorithm()
+    {
+        if (KeyBytes is null || VectorBytes is null)
+            throw new CryptographicException("The application has not supplied the key of the global configuration.");
+        var cipher = Aes.Create();
+        cipher.Mode = CipherMode.CBC;
+        cipher.Padding = PaddingMode.PKCS7;
+        cipher.Key = KeyBytes;
+        cipher.IV = VectorBytes;
+        return cipher;
+    }
+
+    /// <summary>Loads <see cref="Production"/> from the built-in asset, or else from the shipped file, and tells how it went.</summary>
+    public static void Load(Action<bool> callback)
+    {
+        if (Production is not null)
+        {
+            callback(true);
+            return;
+        }
+
+        Aes cipher;
+        try
+        {
+            cipher = GetAlgorithm();
+        }
+        catch (CryptographicException error)
+        {
+            Log.Error(error);
+            callback(false);
+            return;
+        }
+
+        if (BuiltInResources.Load<TextAsset>(AssetName) is { } asset)
+        {
+            Finish(new StreamReader(StreamingAssetsReader.Decrypt(new MemoryStream(asset.Bytes), cipher)));
+            return;
+        }
+
+        var runner = new SceneObject("LoadCo").AddComponent<CoroutineRunner>();
+        runner.Work = StreamingAssetsReader.ReadCo(runner, FileName, cipher);
+        runner.Done = result =>
+        {
+            runner.SceneObject.Destroy();
+            Finish(result as TextReader);
+        };
+
+        void Finish(TextReader? document)
+        {
+            using (cipher)
+                Production = document is null ? null : Parse(document);
+            callback(Production is not null);
+        }
+    }
+
+    private static GlobalConfig? Parse(TextReader document)
+    {
+        try
+        {
+            // Disposing a decrypting stream can fail just as reading it can.
+            using (document)
+                return JsonSerializer.Deserialize<GlobalConfig>(document.ReadToEnd(), JsonForm) ?? throw new JsonException("null");
+        }
+        catch (Exception error) when (error is CryptographicException or JsonException or IOException)
+        {
+            Log.Error($"The global configuration cannot be read: {error.Message}", error);
+            return null;
+        }
+    }
+}

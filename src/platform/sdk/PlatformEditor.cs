@@ -1,0 +1,150 @@
+namespace Modules.Platform;
+
+/// <summary>
+/// Stands in for the SDK where there is no phone: every login succeeds, every ad rewards, and payments go through the game's
+/// development charge command.
+/// </summary>
+public sealed class PlatformEditor : PlatformInterface
+{
+    private static readonly TimeSpan LoginDelay = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan PaymentDelay = TimeSpan.FromMilliseconds(100);
+
+    private readonly EditorAds _ads = new();
+    private IChargeData? _argDef;
+    private IReadOnlyDictionary<string, object?>? _orderData;
+
+    private string OrderId => SdkJson.AsText(_orderData?["id"]);
+
+    public void SDKInit() => PlatformData.Instance.SetSdkHasInit(true);
+
+    public void ChannelLogin()
+    {
+        SetPartnerId(Device.UniqueIdentifier);
+        ReportLogin().Forget();
+    }
+
+    public string GetPartnerId() =>
+        PlatformData.Instance.ParternId is { Length: > 0 } id ? id : Settings.GetString(PlatformAndroid.PartnerIdSetting, "");
+
+    public void SetPartnerId(string id) => Settings.SetString(PlatformAndroid.PartnerIdSetting, id);
+
+    public void PayItem(IChargeData def, IReadOnlyDictionary<string, object?> orderData)
+    {
+        _argDef = def;
+        _orderData = orderData;
+        var request = SdkJson.Write(new SdkRecord
+        {
+            ["amount"] = def.Fee,
+            ["body"] = PlatformSettings.ProductTitle,
+            ["detail"] = def.Id,
+            ["server_id"] = "1",
+            ["notify_url"] = $"https://{PlatformSettings.PayCallbackHost}:801/PayCallback/U8API/vexau8pay.php",
+            ["extension"] = "",
+            ["rig"] = PlatformData.Instance.GetRigId(),
+        });
+        Log.Info($"editor pay{request}");
+        EditorPayBack().Forget();
+    }
+
+    public void PayResultHandler(string json)
+    {
+        try
+        {
+            if (SdkJson.Parse(json).Integer("code") == 0 && _argDef is not null)
+                TrackPaySucc(_argDef, OrderId);
+        }
+        catch (Exception)
+        {
+            // Only statistics are lost; the query decides the payment.
+        }
+
+        Payments.Query().Forget();
+    }
+
+    public async Task<PlatformAPI.PayResult> QueryLostOrder(IChargeData? def, string orderId)
+    {
+        var result = await Payments.Query();
+        if (result.Code == PlatformAPI.PayResult.Confirmed && def is not null)
+            ShuShuTrackPaySucc(def, PlatformAPI.ClientLogic.GetTotalPayTimes() == 1, orderId);
+        return result;
+    }
+
+    public void TrackPayFail(IChargeData def, string reason) => Payments.TrackFailure(def, reason, Payments.HomeCurrency);
+
+    public void ShowAdVideo(string position) => _ads.Play().Forget();
+
+    public void AdHandler(string json) => _ads.Handle(json);
+
+    public string GetPlatformType2ShuShu() => PlatformSettings.EditorPlatformType;
+
+    public string Platform4PayUrl() => "Android";
+
+    public string CallGetInfo(string query) => "Editor Platform no implement";
+
+    // There is nobody to send these to.
+    public void TrackEvent(string eventName, string json) { }
+
+    public void CallChannelVoidFunWithArg(string command, string arg) { }
+
+    public void SetUserData(string json) { }
+
+    public void AppShow(bool shown) { }
+
+    public void OstrelEvent(string eventName, string arg) { }
+
+    public void RestartApp() { }
+
+    private static async Task ReportLogin()
+    {
+        await FrameTasks.RealDelay(LoginDelay);
+        PlatformAPI.RaiseReady(true);
+    }
+
+    private static void ReYunPurchase(IChargeData def, string orderId)
+    {
+        var purchase = SdkJson.Write(new SdkRecord
+        {
+            ["transactionId"] = orderId,
+            ["currencyAmount"] = def.Price(),
+            ["currencyType"] = "CNY",
+            ["paymentType"] = "weixinpay",
+        });
+        Log.Info($"ReyunPurchase{purchase}");
+        PlatformAPI.CallChannelVoidFunWithArg("actionPurchase", purchase);
+    }
+
+    private async Task EditorPayBack()
+    {
+        await FrameTasks.RealDelay(PaymentDelay);
+        await PlatformAPI.ClientLogic.TestCharge($"order {OrderId}  1");
+        PayResultHandler(SdkJson.Member("code", 0));
+    }
+
+    private void TrackPaySucc(IChargeData def, string orderId) => ShuShuTrackPaySucc(def, firstPay: Payments.Count(def), orderId);
+
+    private void ShuShuTrackPaySucc(IChargeData def, bool firstPay, string orderId)
+    {
+        try
+        {
+            ShuShuTrack.TrackPayReault(new SdkRecord
+            {
+                ["prod_id"] = def.PayStoreId,
+                ["prod_name"] = def.PayName,
+                ["prod_type"] = def.Type,
+                ["order_id"] = orderId,
+                ["transaction_id"] = orderId,
+                ["pay_channel"] = GetPlatformType2ShuShu(),
+                ["price"] = def.Price(),
+                ["currency_type"] = Payments.HomeCurrency,
+                ["is_first_time"] = firstPay,
+                ["is_success"] = true,
+                ["pay_result"] = "成功",
+            });
+            ReYunPurchase(def, orderId);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"PaySucc{error.Message}", error);
+        }
+    }
+}
