@@ -9,6 +9,8 @@ public static class Application
 
     public static string Version { get; set; } = "";
 
+    public static RuntimePlatform Platform { get; set; }
+
     public static bool IsMobilePlatform { get; set; }
 
     public static bool IsEditor { get; set; }
@@ -58,6 +60,7 @@ public static class Application
     {
         Version = "1.0.0";
         IsMobilePlatform = IsEditor = IsPaused = QuitRequested = false;
+        Platform = RuntimePlatform.Desktop;
         TargetFrameRate = 60;
         NetworkProbe = null;
         // The boot may wipe this directory, so until the launcher names one it is a fresh one that nothing else uses.

@@ -172,7 +172,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Searches this object, then its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class => GetComponent<T>() ?? Transform.Parent?.GetComponentInParent<T>();
 
-    /// <summary>Calls the method of this name on each component that has one taking the argument, or taking nothing.</summary>
+    /// <summary>Calls the public method of this name on each component that has one taking the argument, or taking nothing.</summary>
     /// <returns>Whether any component received the message.</returns>
     public bool SendMessage(string methodName, object? argument = null)
     {
@@ -245,9 +245,9 @@ public sealed class SceneObject : EngineObject
 
     private static MethodInfo? FindReceiver(Type type, string name, object? argument)
     {
-        const BindingFlags Declared =
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        if (type == typeof(Component))
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
+        // Messages can come from outside the program, so the engine's own components answer none.
+        if (type.Assembly == typeof(Component).Assembly)
             return null;
         return type.GetMethods(Declared).Where(Accepts).MaxBy(method => method.GetParameters().Length)
             ?? FindReceiver(type.BaseType!, name, argument);

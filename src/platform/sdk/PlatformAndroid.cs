@@ -47,9 +47,9 @@ public sealed class PlatformAndroid : PlatformInterface
     }
 
     public string? GetPartnerId() =>
-        GlobalConfig.Loaded.bindU8Account ? PlatformData.Instance.ParternId : Settings.GetString(PartnerIdSetting, "0");
+        GlobalConfig.Loaded.bindU8Account ? PlatformData.Instance.ParternId : StoredSettings.GetString(PartnerIdSetting, "0");
 
-    public void SetPartnerId(string id) => Settings.SetString(PartnerIdSetting, id);
+    public void SetPartnerId(string id) => StoredSettings.SetString(PartnerIdSetting, id);
 
     public void PayItem(IChargeData def, IReadOnlyDictionary<string, object?> orderData)
     {

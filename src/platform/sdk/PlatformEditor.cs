@@ -24,9 +24,9 @@ public sealed class PlatformEditor : PlatformInterface
     }
 
     public string GetPartnerId() =>
-        PlatformData.Instance.ParternId is { Length: > 0 } id ? id : Settings.GetString(PlatformAndroid.PartnerIdSetting, "");
+        PlatformData.Instance.ParternId is { Length: > 0 } id ? id : StoredSettings.GetString(PlatformAndroid.PartnerIdSetting, "");
 
-    public void SetPartnerId(string id) => Settings.SetString(PlatformAndroid.PartnerIdSetting, id);
+    public void SetPartnerId(string id) => StoredSettings.SetString(PlatformAndroid.PartnerIdSetting, id);
 
     public void PayItem(IChargeData def, IReadOnlyDictionary<string, object?> orderData)
     {

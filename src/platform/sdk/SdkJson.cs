@@ -1,4 +1,3 @@
-global using SdkRecord = System.Collections.Generic.Dictionary<string, object?>;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Common.Platform;
+namespace Modules.Platform;
 
 /// <summary>The device's vibration service.</summary>
 public interface IVibrationPlugin

@@ -102,7 +102,7 @@ public sealed class SceneObjectTests : EngineFixture
     }
 
     [Fact]
-    public void SearchesGoDepthFirstAndMessagesReachPrivateMethods()
+    public void SearchesGoDepthFirstAndMessagesReachPublicMethods()
     {
         var root = new SceneObject("root");
         var a = new SceneObject("a", root.Transform);
@@ -185,7 +185,7 @@ public sealed class SceneObjectTests : EngineFixture
             Updating?.Invoke();
         }
 
-        private void Note(string call) => Calls.Add($"{Name}.{call}");
+        public void Note(string call) => Calls.Add($"{Name}.{call}");
     }
 
     [Serializable]

@@ -1,4 +1,4 @@
-using Common.Platform;
+using Modules.Platform;
 using Engine;
 
 namespace Throng.Tests;

@@ -12,7 +12,7 @@ public static class ChannelProperties
     public static IEnumerator ReadChannelProperties(IDictionary<string, string> map)
     {
         if (Application.Platform == RuntimePlatform.WebGLPlayer
-            && BuiltInResources.Load<TextAsset>(Path.GetFileNameWithoutExtension(FileName)) is { } asset)
+            && BuiltInAssets.LoadText(Path.GetFileNameWithoutExtension(FileName)) is { } asset)
         {
             Parse(new MemoryStream(asset.Bytes), map);
             yield break;

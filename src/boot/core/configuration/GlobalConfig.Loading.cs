@@ -65,7 +65,7 @@ public sealed partial class GlobalConfig
             return;
         }
 
-        if (BuiltInResources.Load<TextAsset>(AssetName) is { } asset)
+        if (BuiltInAssets.LoadText(AssetName) is { } asset)
         {
             Finish(new StreamReader(StreamingAssetsReader.Decrypt(new MemoryStream(asset.Bytes), cipher)));
             return;

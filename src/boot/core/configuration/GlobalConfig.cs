@@ -108,8 +108,8 @@ public sealed partial class GlobalConfig
     /// <summary>A catalogue address stored on this device, which wins over every other.</summary>
     public static string RemoteCatalogUrlOverride
     {
-        get => Settings.GetString(CatalogOverrideSetting, "");
-        set => Settings.SetString(CatalogOverrideSetting, value);
+        get => StoredSettings.GetString(CatalogOverrideSetting, "");
+        set => StoredSettings.SetString(CatalogOverrideSetting, value);
     }
 
     /// <summary>The base address of the remote catalogue for this platform.</summary>

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace MapEditor;
+
+/// <summary>One cell of an <see cref="AStarMesh"/>.</summary>
+/// <param name="position">Its lower-left corner.</param>
+public sealed class Grid(Vector2 position)
+{
+    /// <summary>The edge length of every cell.</summary>
+    public static float Size { get; set; } = 1;
+
+    public Vector2 Position { get; } = position;
+
+    public int Walkable { get; set; }
+
+    /// <summary>The number of the mesh object that drew the cell.</summary>
+    public int MeshIndex { get; set; }
+
+    /// <summary>The cell's vertices in that mesh.</summary>
+    public List<int> Indices { get; } = [];
+
+    public Color Color => Walkable != 0 ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
+}
+
+/// <summary>Shows cells as coloured quads. Its object is named "AStarMesh" and a number.</summary>
+public sealed class AStarMesh : Component
+{
+    private const float Inset = 0.01f;
+
+    private readonly List<Vector3> _vertices = [];
+    private readonly List<int> _triangles = [];
+    private readonly List<Color> _colors = [];
+
+    private MeshFilter Filter => GetComponent<MeshFilter>()!;
+
+    /// <summary>Adds cells to those already drawn.</summary>
+    public void Draw(IEnumerable<Grid> cells)
+    {
+        var mesh = Filter.Mesh ??= new Mesh { Name = "AStar Mesh" };
+        Triangluate(cells);
+        mesh.SetVertices(CollectionsMarshal.AsSpan(_vertices));
+        mesh.SetTriangles(CollectionsMarshal.AsSpan(_triangles));
+        mesh.SetColors(CollectionsMarshal.AsSpan(_colors));
+        GetComponent<MeshCollider>()!.Mesh = mesh;
+    }
+
+    public void UpdateColor(Grid cell)
+    {
+        foreach (var index in cell.Indices)
+            _colors[index] = cell.Color;
+        Filter.Mesh?.SetColors(CollectionsMarshal.AsSpan(_colors));
+    }
+
+    public void Clear()
+    {
+        _vertices.Clear();
+        _triangles.Clear();
+        _colors.Clear();
+        Filter.Mesh?.Clear();
+    }
+
+    public void ChangeAlpha(float alpha) => GetComponent<Renderer>()!.SharedMaterial?.SetFloat("_Alpha", alpha);
+
+    private void Triangluate(IEnumerable<Grid> cells)
+    {
+        foreach (var cell in cells)
+            AddQuad(cell);
+    }
+
+    private void AddQuad(Grid cell)
+    {
+        var first = _vertices.Count;
+        var low = cell.Position + new Vector2(Inset);
+        var high = cell.Position + new Vector2(Grid.Size) - new Vector2(Inset);
+        _vertices.AddRange([new(low, 0), new(low.X, high.Y, 0), new(high, 0), new(high.X, low.Y, 0)]);
+        _triangles.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
+        for (var index = first; index < _vertices.Count; index++)
+        {
+            cell.Indices.Add(index);
+            _colors.Add(cell.Color);
+        }
+
+        cell.MeshIndex = int.Parse(Name.Replace("AStarMesh", ""), CultureInfo.InvariantCulture);
+    }
+}

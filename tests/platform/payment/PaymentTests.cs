@@ -1,0 +1,130 @@
+using Engine;
+using Modules.Platform;
+
+namespace Throng.Tests;
+
+public sealed class PaymentTests : PhoneFixture
+{
+    private const string Paid = """{"code":"0","info":"{\"order_id\":\"o9\",\"transaction_id\":\"t\",\"platform\":\"card\"}"}""";
+
+    private readonly List<int> _codes = [];
+
+    [Fact]
+    public void TheRequestHasItsMembersInOrderAndType()
+    {
+        Pay();
+        Assert.Equal(
+            """payItem|{"amount":6.5,"body":"没有配置","detail":7,"server_id":"-1","notify_url":"https://pay.example/n","""
+            + """ "extension":"42,6017,-1","rivKoExtension":"42,app,-1","gold":60,"rig":"-1","payName":"Gems","Desc":"Gems",""".Trim()
+            + """ "payId":"7","roleLv":3,"roleName":"Ann","uin":"u1","id":"42","payStoreId":"abroad","serverName":"East"}""".Trim(),
+            Assert.Single(Sent));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SuccessThatTheServerNeverConfirmsFailsAfterThreeChecks(bool serverThrows)
+    {
+        ServerAnswer = () => serverThrows ? throw new IOException() : null;
+        Pay();
+        Callback("PayResult", Paid);
+        Pass(2.5f);
+        Assert.True(PlatformData.Instance.IsQuaryOrder);
+        Pass(1);
+
+        Assert.Equal([-1], _codes);
+        Assert.Equal((3, false, 6.5f), (ServerChecks, PlatformData.Instance.IsQuaryOrder, GetTotalPayAmount()));
+        Assert.Contains(
+            """callChannelVoidFunWithArg|actionPurchase|{"Type":"2","Id":"store","Name":"Gems","PayType":"card","Price":650,"OrderID":"o9"}""",
+            Sent);
+    }
+
+    [Fact]
+    public void TheServerOverrulesAFailureAndAPaymentBegunInTheCallbackSurvives()
+    {
+        ServerAnswer = () => [];
+        PlatformData.Instance.SDKFlag = "gangAoTai";
+        Pay(then: () => Pay());
+        Callback("PayResult", """{"code":1,"info":"no"}""");
+
+        Assert.Equal([0], _codes);
+        Assert.Contains(Sent, call => call.EndsWith("""  "price":6.5,"currency_type":"美元"}""".Trim()));
+        Assert.NotNull(PlatformData.Instance.MPayCallBack);
+    }
+
+    [Fact]
+    public void APaymentThatCannotBeSentIsAnsweredAtOnce()
+    {
+        Config.rivKoAppId = "";
+        Pay();
+        Config.rivKoAppId = "app";
+        Install(bridge: null);
+        Pay();
+
+        Assert.Equal([-1, -1], _codes);
+        Assert.Empty(Sent);
+        Assert.Null(PlatformData.Instance.MPayCallBack);
+    }
+
+    [Fact]
+    public void AResultAfterARestartStillAsksTheServer()
+    {
+        Callback("PayResult", Paid);
+        Assert.Equal(1, ServerChecks);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AResumeLooksForALostOrderUnlessAPaymentIsPending(bool pending, int checks)
+    {
+        if (pending)
+            Pay();
+        foreach (var paused in new[] { true, false, true, false })
+            Application.SetPaused(paused);
+        Assert.Equal(checks, ServerChecks);
+    }
+
+    [Fact]
+    public void TheEditorChargesThroughTheDevelopmentCommand()
+    {
+        ServerAnswer = () => ["gems"];
+        Install(bridge: null, editor: true);
+        Pay();
+        Pass(0.2f);
+
+        Assert.Equal(["order 42  1"], ToldToGame);
+        Assert.Equal([0], _codes);
+    }
+
+    private void Pay(Action? then = null)
+    {
+        var order = new Dictionary<string, object?>
+        {
+            ["fee"] = 6.5,
+            ["id"] = 42,
+            ["gold"] = 60,
+            ["lv"] = 3,
+            ["roleName"] = "Ann",
+            ["uin"] = Uin,
+            ["serverName"] = "East",
+        };
+        PlatformAPI.PayItem(new Gems(), order, result =>
+        {
+            _codes.Add(result.Code);
+            then?.Invoke();
+        });
+    }
+
+    private sealed class Gems : IChargeData
+    {
+        public int Fee => 650;
+        public int Id => 7;
+        public string PayStoreId => "store";
+        public string PayName => "Gems";
+        public int Type { get; set; } = 2;
+        public string RealPayStoreId => "real";
+        public string AbordPayStoreId => "abroad";
+    }
+}

@@ -1,0 +1,66 @@
+using Cheater.Scripts;
+using Engine;
+using Engine.Widgets;
+
+namespace Throng.Tests;
+
+public static class Commands
+{
+    public static List<(int, bool)> Given { get; } = [];
+
+    [CheatTip("Give gold")]
+    public static void Give(int amount = 5, [SelectItem] bool loud = false) => Given.Add((amount, loud));
+
+    [CheatTip]
+    public static void Explode() => throw new InvalidOperationException("boom");
+
+    public static void Unmarked() { }
+}
+
+public sealed class CheatPanelTests : EngineFixture
+{
+    [Fact]
+    public void ThePanelRunsTheMarkedCommandsAndConfirmsOnlySuccess()
+    {
+        CheatActionLoader.ModuleName = typeof(Commands).Assembly.GetName().Name!;
+        var entries = BuildPanel().GetComponentsInChildren<CheatItemBase>();
+        Assert.Equal(["Give gold", "Explode"], entries.Select(entry => entry.Action.Name));
+
+        var fields = entries[0].GetComponentsInChildren<InputField>();
+        Assert.Equal([("amount(Int32)", "5"), ("loud(Boolean)", "False")], fields.Select(field => (field.Placeholder, field.Text)));
+        Assert.Equal([false, true], fields.Select(field => field.Transform.GetChild(0).SceneObject.ActiveSelf));
+        (fields[0].Text, fields[1].Text) = ("many", "TRUE");
+        var buttons = entries.Select(entry => entry.GetComponentInChildren<Button>()!).ToList();
+        var labels = buttons.Select(button => button.GetComponentInChildren<Label>()!.Text);
+        buttons.ForEach(button => button.Click());
+
+        Assert.Equal([(5, true)], Commands.Given);
+        Assert.Equal(["boom"], Errors);
+        FrameLoop.StepFrames(58);
+        Assert.Equal(["成功", "Explode"], labels);
+        FrameLoop.StepFrames(4);
+        Assert.Equal(["Run", "Explode"], labels);
+    }
+
+    private static CheatActionPanel BuildPanel()
+    {
+        var input = SceneObject.CreateTemplate("Input").AddComponent<CheatItemInput>();
+        (input.Title, input.Container, input.Button) = (input.AddStretched<Label>("Title"), input.Transform, AddButton(input));
+        input.InputPrefab = SceneObject.CreateTemplate("Field").AddComponent<InputField>();
+        input.InputPrefab.AddStretched<Image>("Dropdown");
+
+        var panel = new SceneObject("Panel").AddComponent<CheatActionPanel>();
+        (panel.Container, panel.InputPrefab, panel.DividerPrefab) = (panel.Transform, input, SceneObject.CreateTemplate("Divider"));
+        panel.ButtonPrefab = SceneObject.CreateTemplate("Plain").AddComponent<CheatItemButton>();
+        AddButton(panel.ButtonPrefab);
+        FrameLoop.StepFrames(2);
+        return panel;
+    }
+
+    private static Button AddButton(Component entry)
+    {
+        var button = entry.AddStretched<Button>("Button");
+        button.AddStretched<Label>("Text").Text = "Run";
+        return button;
+    }
+}
