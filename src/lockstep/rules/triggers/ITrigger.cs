@@ -1,0 +1,37 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Watches one unit for one condition. Its owner detaches it once and drops it, and never disposes it.</summary>
+public interface ITrigger
+{
+    /// <summary>Called each time the condition holds.</summary>
+    EventHandler? OnTrigger { get; set; }
+
+    /// <summary>Starts watching. The trigger may fire before this returns.</summary>
+    void Attach(IEventHubOwner eventHubOwner);
+
+    void Detach();
+}
+
+/// <summary>The kinds of trigger, as a trigger record's type numbers them.</summary>
+public enum TriggerType
+{
+    /// <summary>No event is awaited: the attach trigger.</summary>
+    None,
+    Dying,
+    Hit,
+    Edge,
+    HealthChange,
+    BuffChange,
+    Revive,
+    BeenSaved,
+    PlayerCounter,
+    TakenDamage,
+    CharacterBeenHit,
+    TakenHeal,
+    UpgradeAbility,
+    Move,
+    PickCombatItem,
+    Ability,
+    SelfSpawnedUnits,
+    BulletIfDamage,
+}
