@@ -1,8 +1,8 @@
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Anything that takes part in the fight: a character, a bullet or a pick-up.</summary>
-// PENDING: IAttributeOwner, IEventHubOwner, IEffectsOwner: as further bases
-public interface ICombatLogicUnit : ISpatialAgent, IHasInstigator, IDestroyable;
+// PENDING: IAttributeOwner: as a further base
+public interface ICombatLogicUnit : ISpatialAgent, IHasInstigator, IDestroyable, IEffectsOwner;
 
 /// <summary>A unit that is on a side.</summary>
 public interface IBelongsToFaction
