@@ -44,3 +44,9 @@ public struct HasSpawnAbility(int value) : IBufferElement
 {
     public int Value = value;
 }
+
+/// <summary>An elite that was summoned.</summary>
+public struct EliteSummonTag : IComponent;
+
+/// <summary>Lets the host find the heroes whose battle statistics it shows.</summary>
+public struct UnitCombatStat : IComponent;

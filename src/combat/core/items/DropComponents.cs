@@ -103,3 +103,6 @@ public struct GoldStore(int value) : IComponent
 {
     public int Value = value;
 }
+
+/// <summary>Marks a hero as one who gathers items.</summary>
+public struct PickAgent : IComponent;

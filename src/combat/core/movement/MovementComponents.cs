@@ -82,3 +82,13 @@ public struct OpenAutoPlay : IComponent
     public float tempStopTime;
     public float checkTime;
 }
+
+/// <summary>How fast the hero reaches full speed and stops, in fractions a second. Zero is at once.</summary>
+public struct Accelerate : IComponent
+{
+    public float acceleration;
+    public float deceleration;
+}
+
+/// <summary>Marks scenery that never moves.</summary>
+public struct StopMovement : IComponent;

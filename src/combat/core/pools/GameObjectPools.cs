@@ -1,0 +1,59 @@
+namespace Combat.Utils;
+
+/// <summary>One owner's scene-object pools, one for each template.</summary>
+public sealed class GameObjectPools
+{
+    private static readonly List<WeakReference<GameObjectPools>> Registered = [];
+
+    private readonly Dictionary<SceneObject, GameObjectPool> _pools = [];
+    private readonly Dictionary<SceneObject, GameObjectPool> _handedOutBy = [];
+
+    public GameObjectPools()
+    {
+        Registered.Add(new(this));
+        Registered.RemoveAll(static reference => !reference.TryGetTarget(out _));
+    }
+
+    /// <summary>Every set of pools made since the last <see cref="UnloadAll"/>.</summary>
+    public static IReadOnlyList<WeakReference<GameObjectPools>> AllPools => Registered;
+
+    /// <summary>Empties <see cref="AllPools"/>. The pools and their objects stay.</summary>
+    public static void UnloadAll() => Registered.Clear();
+
+    public SceneObject GetOrCreate(SceneObject template, Transform? parent = null)
+    {
+        var pool = EnsurePool(template);
+        var instance = pool.GetOrCreate(template, parent);
+        _handedOutBy[instance] = pool;
+        return instance;
+    }
+
+    /// <summary>Takes an object back and tells how many of its kind are still out. An unknown one is left alone.</summary>
+    public int Release(SceneObject instance)
+    {
+        if (!_handedOutBy.Remove(instance, out var pool))
+            return 0;
+
+        pool.Release(instance);
+        return pool.CountActive;
+    }
+
+    public void SetPoolLimit(SceneObject template, int limit) => EnsurePool(template).MaxAliveCount = limit;
+
+    /// <summary>Destroys a template's spares and forgets its objects that are still out.</summary>
+    public void Destroy(SceneObject? template)
+    {
+        if (template is null || !_pools.Remove(template, out var pool))
+            return;
+
+        pool.Destroy();
+        foreach (var (instance, lender) in _handedOutBy)
+        {
+            if (lender == pool)
+                _handedOutBy.Remove(instance);
+        }
+    }
+
+    private GameObjectPool EnsurePool(SceneObject template) =>
+        _pools.TryGetValue(template, out var pool) ? pool : _pools[template] = new GameObjectPool();
+}
