@@ -13,12 +13,18 @@ public enum LogLevel : byte
 public interface ILogger
 {
     void Log(LogLevel level, string msg, Exception? e);
+
+    /// <summary>Whether lines of a level are worth composing. Chatter is off unless the sink asks for it.</summary>
+    bool IsEnabled(LogLevel level) => level >= LogLevel.Info;
 }
 
 /// <summary>The log of the lockstep side and the foundations. It is silent until the host installs a sink.</summary>
 public static class Logger
 {
     public static ILogger? LoggerImpl;
+
+    /// <summary>Lets code that runs in every frame skip building a line that nobody reads.</summary>
+    public static bool IsEnabled(LogLevel level) => LoggerImpl?.IsEnabled(level) ?? false;
 
     public static void Verbose(string msg) => LoggerImpl?.Log(LogLevel.Verbose, msg, null);
 

@@ -21,6 +21,10 @@ public sealed class MapArea
 
     public void AddMapBound(in FixAABB bound) => CameraBound = bound;
 
+    /// <summary>Sets the screen bound to a box grown by the configured margin.</summary>
+    public void UpdateScreenBound(in FixAABB screenBound) =>
+        ScreenBound = Grow(screenBound, GamePlayLogicContext.Current.LogicConfig.screenBoundExtraExtent);
+
     public bool IsBoxArea() => WalkableCicleArea.Raduis == fix.Zero;
 
     public bool IsInWalkableArea(fix2 pos) => IsBoxArea() ? WalkableArea.Contains(pos) : WalkableCicleArea.Contains(pos);

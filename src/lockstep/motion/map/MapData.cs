@@ -5,6 +5,13 @@ public sealed class MapData
 {
     public MapArea MapArea { get; } = new();
 
+    /// <summary>The obstacles of every map loaded so far, in the order they were made.</summary>
+    public List<ObstacleStaticUnit> ObstacleUnits { get; } = [];
+
     /// <summary>The loader has run for the current map, whether or not it succeeded.</summary>
     public bool MapLoaded { get; set; }
+
+    /// <summary>The map in the asset at a path; null while the host has not loaded it.</summary>
+    public MapSerializeData? GetMapData(string path) =>
+        GamePlayLogicContext.Current.ResourceLoader.GetLoadedRawObject<MapSerializeData>(Contracts.Utils.GetResourcePathHashCode(path));
 }

@@ -1,0 +1,58 @@
+namespace GamePlay.Logic.Motion;
+
+/// <summary>Draws its mover into another unit along a spiral: fast at the rim, slow near the centre, and off the map if need be.</summary>
+public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<ICombatEffectDef>
+{
+    private Versioned<ITransform> _attractedBy;
+
+    /// <summary>Reads as null once that unit has been recycled, which ends the movement.</summary>
+    public ITransform? AttractedBy
+    {
+        get => _attractedBy.ValidValue;
+        set => _attractedBy = new(value);
+    }
+
+    public fix Radius { get; set; }
+
+    /// <summary>Radians per second at the rim.</summary>
+    public fix AngularSpeed { get; set; }
+
+    /// <summary>World units per second at the rim.</summary>
+    public fix RadialSpeed { get; set; }
+
+    public override bool IsHighSpeed => MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);
+
+    public void Configure(ICombatEffectDef def, ObjectFactory factory)
+    {
+        Radius = def.Fixs[0];
+        AngularSpeed = fixMath.rad(def.Fixs[1]);
+        RadialSpeed = MathUtils.ToSpeed(def.Fixs[2]);
+    }
+
+    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    {
+        Mover = transform;
+        LockPosition(transform);
+        if (AttractedBy is not { } attractor)
+            return false;
+
+        var offset = ServerTransformUtils.GetCenterPos(transform) - ServerTransformUtils.GetCenterPos(attractor);
+        var distance = offset.length;
+        if (distance > Radius)
+            return false;
+
+        var strength = distance / Radius;
+        var direction = MathUtils.Rotate(offset.normalized, AngularSpeed * strength * dt);
+        var position = direction * fixMath.max(fix.Zero, distance - RadialSpeed * strength * dt) + attractor.WorldTransform.Position;
+        moveCommandDelta += position - transform.WorldTransform.Position;
+        transform.SetPosition(position);
+        return true;
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        AttractedBy = null;
+        Radius = AngularSpeed = RadialSpeed = 0;
+    }
+}

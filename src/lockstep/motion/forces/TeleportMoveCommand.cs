@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace GamePlay.Logic.Motion;
+
+/// <summary>Puts its mover on a point at once.</summary>
+public sealed class TeleportMoveCommand : BaseForceMovement
+{
+    public fix2 Position { get; set; }
+
+    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    {
+        transform.SetPosition(Position);
+        RemoveNextFrame = MoveRemoval.AfterThisRun;
+        MapAreaUtils.UpdateTransform(transform, mapArea);
+
+        // Otherwise the view would slide there.
+        if (transform.View.Item is { } view)
+            view.WorldTransform = view.WorldTransform with { Position = (Vector2)transform.WorldTransform.Position };
+
+        return false;
+    }
+
+    public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
+    {
+        finished = true;
+        return transform.WorldTransform with { Position = (Vector2)Position };
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        Position = fix2.zero;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace GamePlay.Logic.Map;
+
+/// <summary>Keeps objects, views and points within the map's limits.</summary>
+public static class MapAreaUtils
+{
+    private const TransformFlags Limits = TransformFlags.MapAreaLimit | TransformFlags.ScreenAreaLimit;
+
+    /// <summary>Clamps an object as its flags ask. When it breaks both limits, the screen's clamp alone counts.</summary>
+    public static void UpdateTransform(ITransform t, MapArea mapArea)
+    {
+        var flags = t.TransformFlags;
+        if ((flags & Limits) == 0)
+            return;
+
+        var world = t.WorldTransform;
+        var position = world.Position;
+        var extent = GetUnitExtent(t, world);
+        if (flags.HasFlag(TransformFlags.MapAreaLimit))
+            UpdatePosition(ref world.Position, mapArea, extent);
+
+        if (flags.HasFlag(TransformFlags.ScreenAreaLimit))
+        {
+            var margin = (t as IScreenCollideExtent)?.ScreenColliderExtent ?? fix2.zero;
+            if (mapArea.UpdateScreenPosition(position, out var onScreen, extent - margin))
+                world.Position = onScreen;
+        }
+
+        t.WorldTransform = world;
+    }
+
+    /// <summary>Clamps a view into the walkable area as its unit would be. The screen bound does not apply to views.</summary>
+    public static void UpdateTransform(IRenderable view, MapArea mapArea)
+    {
+        var unit = view.LogicUnit.ValidValue;
+        if (unit is not null && !unit.TransformFlags.HasFlag(TransformFlags.MapAreaLimit))
+            return;
+
+        var world = view.WorldTransform;
+        UpdatePosition(ref world.Position, mapArea, GetUnitExtent(unit, (Transform2D)world));
+        view.WorldTransform = world;
+    }
+
+    /// <summary>The object's half size, negated, so that a box grown by it keeps the whole body inside.</summary>
+    public static fix2 GetUnitExtentForWalkableArea(ITransform t) => GetUnitExtent(t, t.WorldTransform);
+
+    public static void UpdatePosition(ref fix2 pos, MapArea mapArea, bool isNoLimit = false) =>
+        UpdatePosition(ref pos, mapArea, fix2.zero, isNoLimit);
+
+    public static void UpdatePosition(ref fix2 pos, MapArea mapArea, fix2 extent, bool isNoLimit = false)
+    {
+        if (!isNoLimit && mapArea.UpdateWalkablePosition(pos, out var nearest, extent))
+            pos = nearest;
+    }
+
+    public static void UpdatePosition(ref Vector2 pos, MapArea mapArea, fix2 extent)
+    {
+        if (mapArea.UpdateWalkablePosition((fix2)pos, out var nearest, extent))
+            pos = (Vector2)nearest;
+    }
+
+    private static fix2 GetUnitExtent(ITransform? t, in Transform2D at) =>
+        t is ICollider collider ? -PhysicsMath.GetBounds(collider.CenterColliderData, at, noRotation: true).GetExtents() : fix2.zero;
+}

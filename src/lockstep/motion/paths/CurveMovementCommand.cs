@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace GamePlay.Logic.Motion;
+
+/// <summary>When a curve path is fitted to its target.</summary>
+public enum StretchModeEnum : byte
+{
+    None,
+    Once,
+    Always,
+}
+
+/// <summary>Carries its mover along two sampled curves, which can be stretched into a lob that ends on a target.</summary>
+public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IPathMoveCommand, ICanChangeMovementRadius
+{
+    private static readonly fix2 One = new(1, 1);
+    private static readonly fix2 DefaultDistRangeToElevation = new(2, 7);
+
+    private fix2 _stretchXY;
+    private fix2 _startLocalPosition;
+    private fix _smoothingTime;
+
+    /// <summary>The offset along the heading, by progress.</summary>
+    public SampledCurve? CurveX { get; set; }
+
+    /// <summary>The offset across the heading, by progress.</summary>
+    public SampledCurve? CurveY { get; set; }
+
+    /// <summary>Seconds, before the speed factor; 0 takes a bullet's remaining lifetime.</summary>
+    public fix Duration { get; set; }
+
+    public fix2 PositionMultiplier { get; set; }
+
+    public StretchModeEnum StretchMode { get; set; }
+
+    /// <summary>The target distances (near, far) between which the arc grows from flat to full; (0, 0) keeps it full.</summary>
+    public fix2 DistRangeToElevation { get; set; }
+
+    /// <summary>The target of the stretch; <see cref="MathUtils.Invalid2"/> while there is none.</summary>
+    public fix2 Position { get; set; }
+
+    /// <summary>Called by each step that hardly moves the mover.</summary>
+    public Action<IMovableTransform>? OnMoveCompleted { get; set; }
+
+    private bool HasTarget => StretchMode != StretchModeEnum.None && Position.IsValid();
+
+    public override void Configure(ICombatEffectDef def, ObjectFactory factory)
+    {
+        base.Configure(def, factory);
+        CurveX = FindCurve(def, 0);
+        CurveY = FindCurve(def, 1);
+        PositionMultiplier = new(def.Fixs.GetOr(0, PositionMultiplier.x), def.Fixs.GetOr(1, PositionMultiplier.y));
+        Duration = def.Fixs.GetOr(2, fix.Zero);
+        SpeedMul = def.Fixs.GetOr(3, SpeedMul);
+        DistRangeToElevation = new(def.Fixs.GetOr(4, DistRangeToElevation.x), def.Fixs.GetOr(5, DistRangeToElevation.y));
+        IsHighSpeed = IsSet(def, 2);
+        StretchMode = (StretchModeEnum)def.Bytes.GetOr(3, (byte)StretchModeEnum.None);
+    }
+
+    public void ChangeRadius(fix incMul, bool revert) =>
+        PositionMultiplier = new(MotionHelper.Widen(PositionMultiplier.x, incMul, revert), PositionMultiplier.y);
+
+    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    {
+        var from = transform.WorldTransform;
+        UpdateStretch(from.Position);
+        UpdateDuration(transform);
+        var anchor = TrackAnchor();
+        if (Time == 0)
+            _startLocalPosition = from.Position - anchor;
+
+        var duration = Duration / SpeedMul;
+        if (Time >= duration)
+        {
+            RemoveNextFrame = MoveRemoval.AfterThisRun;
+            return;
+        }
+
+        Time += dt;
+        var position = MathUtils.Rotate(PathOffset(Time / duration, from.Rotation), Radian) + anchor;
+        var step = position - from.Position;
+        transform.SetVelocity(step);
+        transform.WorldTransform = MovedTo(from, position);
+        if (step.lengthSquared < MathUtils.DistanceEpsilonSqr)
+            OnMoveCompleted?.Invoke(transform);
+
+        MapAreaUtils.UpdateTransform(transform, mapArea);
+    }
+
+    public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
+    {
+        var view = transform.WorldTransform;
+        var duration = Duration / SpeedMul;
+        finished = _smoothingTime > duration;
+        if (Time == 0)
+            return view;
+
+        // The view starts where the logic is, and keeps its own time from there.
+        if (_smoothingTime == 0)
+            _smoothingTime = Time;
+        if (_smoothingTime >= duration)
+            return view;
+
+        _smoothingTime += (fix)dt;
+        var offset = (Vector2)PathOffset(_smoothingTime / duration, (fix)view.Rotation);
+        return MovedTo(view, MathUtils.Rotate(offset, (float)Radian) + ViewAnchor);
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        CurveX = CurveY = null;
+        Duration = _smoothingTime = 0;
+        PositionMultiplier = _stretchXY = One;
+        StretchMode = StretchModeEnum.None;
+        DistRangeToElevation = DefaultDistRangeToElevation;
+        Position = MathUtils.Invalid2;
+        OnMoveCompleted = null;
+        _startLocalPosition = fix2.zero;
+    }
+
+    /// <summary>The mover's place in the path's frame. A missing curve drops the start offset on its axis too.</summary>
+    private fix2 PathOffset(fix progress, fix rotation)
+    {
+        var start = MathUtils.Rotate(_startLocalPosition, -rotation);
+        return new fix2(
+            CurveX is null ? fix.Zero : start.x + CurveX.GetValueAtTime(progress) * PositionMultiplier.x * _stretchXY.x,
+            CurveY is null ? fix.Zero : start.y + CurveY.GetValueAtTime(progress) * PositionMultiplier.y * _stretchXY.y);
+    }
+
+    private void UpdateStretch(fix2 from)
+    {
+        if (!HasTarget || (StretchMode == StretchModeEnum.Once && _stretchXY != One))
+            return;
+
+        var toTarget = Position - from;
+        var distance = toTarget.length;
+        var (near, far) = (DistRangeToElevation.x, DistRangeToElevation.y);
+        var elevation = DistRangeToElevation == fix2.zero
+            ? fix.One
+            : fix.One / (far - near) * (fixMath.clamp(distance, near, far) - near);
+
+        // The arc bulges upwards on screen whichever way the shot goes, and flattens as the shot turns vertical.
+        var bearing = MathUtils.GetAngle(toTarget);
+        _stretchXY = new fix2(distance, ServerTransformUtils.GetFlipRotateSign(bearing) * elevation * fix.Abs(fix.Cos(bearing)));
+    }
+
+    private void UpdateDuration(IMovableTransform mover)
+    {
+        if (Duration != 0 || mover is not IHasDeadTimer { DeadTimer: { } lifetime })
+            return;
+
+        if (HasTarget)
+        {
+            // The bullet lives until it reaches its target.
+            var distance = (Position - mover.WorldTransform.Position).length;
+            var speed = mover.Movement.Speed;
+            lifetime.Set((speed > 0 ? distance / speed : distance).ToCoolDownOrZero());
+        }
+
+        Duration = lifetime.Remaining;
+    }
+}

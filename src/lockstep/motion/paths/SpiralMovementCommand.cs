@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace GamePlay.Logic.Motion;
+
+/// <summary>Sweeps its mover round an anchor at an even pace, its radius and scale following curves.</summary>
+public sealed class SpiralMovementCommand : PathCommand
+{
+    private fix _initDegree;
+    private fix _totalDegree;
+    private fix _radiusMultiplier;
+    private float _smoothingTime;
+
+    public SampledCurve? CurveRadius { get; set; }
+
+    /// <summary>A factor on <see cref="InitialScale"/>; without it the mover's scale becomes 1.</summary>
+    public SampledCurve? CurveScale { get; set; }
+
+    /// <summary>Seconds.</summary>
+    public fix Duration { get; set; }
+
+    public fix InitialScale { get; set; }
+
+    public override void Configure(ICombatEffectDef def, ObjectFactory factory)
+    {
+        base.Configure(def, factory);
+        CurveRadius = FindCurve(def, 0);
+        CurveScale = FindCurve(def, 1);
+        Duration = def.Fixs.GetOr(0, fix.Zero);
+        _initDegree = def.Fixs.GetOr(1, fix.Zero);
+        _totalDegree = def.Fixs.GetOr(2, fix.Zero);
+        _radiusMultiplier = def.Fixs.GetOr(3, fix.Zero);
+    }
+
+    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    {
+        Time += dt;
+        if (Time > Duration)
+        {
+            RemoveNextFrame = MoveRemoval.AfterThisRun;
+            return;
+        }
+
+        var (angle, radius, scale) = Sample(Time);
+        var from = transform.WorldTransform;
+        var position = MathUtils.Rotate(MathUtils.AngleToDir(angle).normalized * radius, Radian) + TrackAnchor();
+        transform.SetVelocity(position - from.Position);
+        transform.WorldTransform = MovedTo(from, position) with { Scale = scale };
+        MapAreaUtils.UpdateTransform(transform, mapArea);
+    }
+
+    public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
+    {
+        var view = transform.WorldTransform;
+        finished = (fix)_smoothingTime > Duration;
+        _smoothingTime += dt;
+        if ((fix)_smoothingTime > Duration)
+            return view;
+
+        var (angle, radius, scale) = Sample((fix)_smoothingTime);
+        var offset = MathUtils.Rotate(new Vector2((float)radius, 0), (float)(angle + Radian));
+        return MovedTo(view, offset + ViewAnchor) with { Scale = scale };
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        CurveRadius = CurveScale = null;
+        Duration = _initDegree = _totalDegree = _radiusMultiplier = 0;
+        InitialScale = 1;
+        _smoothingTime = 0;
+    }
+
+    private (fix Angle, fix Radius, fix Scale) Sample(fix time)
+    {
+        var progress = time / Duration;
+        return (fixMath.rad(_initDegree + progress * _totalDegree),
+            CurveRadius?.GetValueAtTime(progress) * _radiusMultiplier ?? fix.Zero,
+            CurveScale?.GetValueAtTime(progress) * InitialScale ?? fix.One);
+    }
+}

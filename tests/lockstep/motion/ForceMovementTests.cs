@@ -1,0 +1,133 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Motion;
+
+public sealed class ForceMovementTests : MotionTest
+{
+    [Fact]
+    public void A_teleport_stays_inside_the_map_and_is_released_after_its_second_run()
+    {
+        var mover = Spawn(0, 0);
+        mover.Move(Factory.Create<TeleportMoveCommand>(teleport => teleport.Position = V(99, 3)));
+
+        AssertPath(mover, (MapRadius - 0.5, 3));
+        Assert.NotNull(mover.ForceMovement.Item);
+        Step();
+        Assert.Null(mover.ForceMovement.Item);
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(0.25, 5)]
+    public void A_knock_back_pushes_and_then_stuns_as_this_battle_is_set(double? stun, int stunnedSteps)
+    {
+        if (stun is { } seconds)
+            Restart(new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.DestroyByOctopus, Floats = [F(seconds)] });
+        var mover = Spawn(0, 0);
+        Walk(mover, 90);
+        mover.Move(KnockBack(1.5, 0.15));
+        AssertPath(mover, (1, 0.5), (1.5, 1));
+
+        // The walk slips through in the step between the two stuns, and is then undone.
+        Step(10);
+        AssertNear(1.5, 1 + 0.5 * (10 - stunnedSteps - (stun is null ? 0 : 1)), mover.Position);
+        Assert.False(mover.DisableActiveMovePos);
+    }
+
+    [Fact]
+    public void A_knocked_back_view_starts_fast_and_ends_where_the_logic_does()
+    {
+        var (mover, view, knockBack) = (Spawn(0, 0), new TestView(), KnockBack(2, 0.4));
+        mover.Move(knockBack);
+        AssertNear(0, 0, Smooth(knockBack, view, 0.1f));
+
+        Step();
+        AssertNear(1, 0, Smooth(knockBack, view, 0.1f));
+        var dying = knockBack.CloneForDyingMovement();
+        AssertNear(1.75, 0, Smooth(dying, view, 0.1f));
+        AssertNear(2, 0, Smooth(dying, view, 0.1f));
+    }
+
+    [Fact]
+    public void A_spring_drifts_against_the_walk_and_falls_from_its_apex_even_after_a_long_first_frame()
+    {
+        var mover = Spawn(0, 0);
+        var spring = Factory.Create<SpringMovement>();
+        (spring.UpSpeed, spring.Gravity, spring.ForwardSpeed, spring.Duration) = (4, 8, 1, 1);
+        Walk(mover, 180);
+        mover.Move(spring);
+        AssertPath(mover, (-0.4, 0), (-0.3, 0));
+
+        var view = new TestView { WorldTransform = Transform2D.At(V(10, 10)) };
+        AssertNear(10.75, 10.5, Smooth(spring, view, 0.6f));
+        AssertNear(11, 10, Smooth(spring, view, 0.2f));
+
+        mover.ForceMovement.Item = null;
+        Assert.False(mover.DisableActiveMovePos);
+    }
+
+    [Fact]
+    public void An_orbit_widens_round_a_moving_centre_and_stays_when_that_is_recycled()
+    {
+        var (mover, center) = (Spawn(6, 0), Spawn(5, 0));
+        var orbit = Configured<OrbitMovement>([2, 900, 4, 100]);
+        orbit.CenterTransform = center;
+        mover.Move(orbit);
+        AssertPath(mover, (5, 2));
+
+        center.SetPosition(V(15, 0));
+        AssertPath(mover, (12, 0));
+
+        center.Dispose();
+        Spawn(-7, -7);
+        AssertPath(mover, (15, -4), (19, 0));
+        Assert.Equal((null, V(15, 0)), (orbit.CenterTransform, orbit.CenterPosition));
+        AssertNear(19, 0, Smooth(orbit, new TestView { WorldTransform = mover.WorldTransform }, 0.05f));
+    }
+
+    [Fact]
+    public void An_attraction_spirals_inwards_and_lets_go_outside_its_radius()
+    {
+        var (mover, attractor) = (Spawn(4, 0), Spawn(0, 0));
+        var attraction = Configured<AttractedForceMovement>([4, 900, 200]);
+        attraction.AttractedBy = attractor;
+        mover.Move(attraction);
+        AssertPath(mover, (0, 2), (-Math.Sqrt(0.5), Math.Sqrt(0.5)));
+        Assert.True(mover.DisableActiveMovePos);
+
+        attractor.SetPosition(V(10, 0));
+        Step(2);
+        Assert.Null(mover.ForceMovement.Item);
+        Assert.False(mover.DisableActiveMovePos);
+    }
+
+    [Theory]
+    [InlineData(false, 0.09375, 4)]
+    [InlineData(true, 0.75, 1)]
+    public void A_pull_to_the_instigator_ends_on_arrival_or_when_that_is_gone(bool gone, double endX, int stepsLeft)
+    {
+        var (mover, killer) = (Spawn(3, 0), Spawn(0, 0));
+        mover.Move(Factory.Create<AttractToInstigatorMovement>(pull => (pull.speed, pull.instigator) = (5, killer)));
+        AssertPath(mover, (1.5, 0), (0.75, 0));
+
+        if (gone)
+            killer.Dispose();
+        Step(stepsLeft);
+        AssertNear(endX, 0, mover.Position);
+        Assert.Null(mover.ForceMovement.Item);
+    }
+
+    [Fact]
+    public void An_enter_show_displaces_the_view_and_slides_it_back()
+    {
+        var show = Factory.Create<EnterShowModelMovement>();
+        (show.Direction, show.Distance, show.Duration) = (fix2.up, 2, fix.Half);
+        var view = new TestView();
+
+        foreach (var y in new[] { 2, 1.2, 0.56, 0.08, 0 })
+            AssertNear(0, y, Smooth(show, view, 0.1f));
+    }
+
+    private KnockBackForceMovement KnockBack(double distance, double duration) =>
+        Factory.Create<KnockBackForceMovement>(k => (k.Direction, k.Distance, k.Duration) = (fix2.right, F(distance), F(duration)));
+}

@@ -1,0 +1,134 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Motion;
+
+public sealed class MovementSystemTests : MotionTest
+{
+    private const string Field = """ "walkableBox": { "min": [-10, -10], "max": [10, 10] } """;
+
+    [Theory]
+    [InlineData(Field, 9.5, 9.5)]
+    [InlineData(""" "walkableCircle": { "center": [0, 0], "radius": 5 } """, 3.5355, 3.5355)]
+    public void A_walker_stays_inside_the_map(string area, double x, double y)
+    {
+        LoadMap($"{{{area}}}");
+        var mover = Spawn(0, 0);
+        Walk(mover, 45);
+        Step(40);
+
+        AssertNear(x, y, mover.Position);
+    }
+
+    [Fact]
+    public void A_walker_rests_against_a_box_and_slides_along_it()
+    {
+        LoadMap($$"""{{{Field}}, "obstacles": [{ "position": [3, 0], "size": [2, 8] }]}""");
+        var mover = Spawn(0, 1);
+        Walk(mover, 0);
+        Step(10);
+        mover.StopMove();
+        AssertPath(mover, (1.5, 1), (1.5, 1), (1.5, 1));
+
+        Walk(mover, -30);
+        AssertPath(mover, (1.5, 0.75), (1.5, 0.5));
+    }
+
+    [Fact]
+    public void A_walker_slides_round_a_rock()
+    {
+        LoadMap($$"""{{{Field}}, "obstacles": [{ "position": [3, -0.5], "radius": 1.5 }]}""");
+        var mover = Spawn(0, 0);
+        Walk(mover, 0);
+        for (var i = 0; i < 20; i++)
+        {
+            Step();
+            Assert.True(fixMath.distance(mover.Position, V(3, -0.5)) > F(1.999));
+        }
+
+        Assert.True(mover.Position.x > 5);
+    }
+
+    [Theory]
+    [InlineData(1, -1.2, 1)]
+    [InlineData(2, 0, 2.2)]
+    public void The_lower_priority_yields_and_of_equals_the_first(int firstPriority, double firstX, double secondX)
+    {
+        var (first, second) = (Crowding(0, firstPriority), Crowding(1, 1));
+        Step();
+
+        AssertNear(firstX, 0, first.Position);
+        AssertNear(secondX, 0, second.Position);
+    }
+
+    [Fact]
+    public void A_crowd_on_one_spot_spreads_round_its_leader_without_allocating()
+    {
+        var crowd = Enumerable.Range(0, 8).Select(i => Crowding(0, i == 0 ? 2 : 1)).ToArray();
+        Step(60);
+        Assert.Equal(fix2.zero, crowd[0].Position);
+        Assert.All(crowd, a => Assert.All(crowd, b => Assert.True(a == b || fixMath.distance(a.Position, b.Position) > F(1.9))));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void A_position_lock_lets_a_command_turn_the_mover_but_not_move_it()
+    {
+        var mover = Spawn(0, 0);
+        Walk(mover, 90);
+        using (mover.DisableActiveMovePos.Acquire())
+            AssertPath(mover, (0, 0));
+        AssertNear(Math.PI / 2, mover.WorldTransform.Rotation);
+        Assert.Empty(mover.PlayerCounter);
+
+        AssertPath(mover, (0, 0.5));
+        Assert.Equal(5, mover.PlayerCounter[PlayerCounterEnum.MoveDistance]);
+    }
+
+    [Fact]
+    public void A_recycled_mover_is_dropped_and_the_others_go_on()
+    {
+        var (dead, alive) = (Spawn(0, 0), Spawn(0, 5));
+        Walk(dead, 0);
+        Walk(alive, 0);
+        dead.Dispose();
+
+        AssertPath(alive, (0.5, 5));
+        Assert.Same(alive, Assert.Single(Queue));
+    }
+
+    [Fact]
+    public void Online_the_screen_bound_is_set_with_the_map_and_overrides_it()
+    {
+        Context.UserData[GameLogicUserDataKeys.Multiplayer] = true;
+        Context.LogicConfig.multiPlayerConfig.screenBound = V(30, 6);
+        LoadMap($"{{{Field}}}");
+        var mover = Spawn(12, 8);
+        mover.TransformFlags |= TransformFlags.ScreenAreaLimit;
+        Walk(mover, 90);
+
+        AssertPath(mover, (12, 3));
+    }
+
+    [Fact]
+    public void A_map_that_is_not_loaded_is_reported_once()
+    {
+        LoadMap(null);
+        Step(2);
+
+        Assert.Contains("maps/test.asset", Assert.Single(TakeErrors()));
+    }
+
+    /// <summary>An agent of radius 1 that is queued but does not walk.</summary>
+    private TestMover Crowding(double x, int priority)
+    {
+        var mover = Spawn(x, 0);
+        (mover.RvoRadius, mover.RvoPriority, mover.Movement) = (1, priority, default);
+        mover.PivotColliderData.Set(1, fix2.zero, false);
+        Context.World.SpatialData.MoveAgent(mover);
+        Walk(mover, 0);
+        return mover;
+    }
+}

@@ -1,0 +1,121 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Motion;
+
+public sealed class SpatialTests
+{
+    [Theory]
+    [InlineData(SpatialQueryLayers.PlayerCharacter)]
+    [InlineData(SpatialQueryLayers.EnemyBullet)]
+    public void Uncapped_queries_equal_brute_force_after_many_changes(SpatialQueryLayers layer)
+    {
+        using var index = new SpatialData();
+        var random = new FixRandom(7);
+        var agents = new List<Body>();
+        var found = new ISpatialAgent[1024];
+        for (var round = 0; round < 600; round++)
+        {
+            agents.Add(RandomBody(random, layer));
+            index.AddAgent(agents[^1]);
+
+            var changed = agents[random.NextInt(agents.Count)];
+            changed.Translate(random.NextFix2(V(-2, -2), V(2, 2)));
+            index.MoveAgent(changed);
+            if (round % 3 == 0)
+            {
+                index.RemoveAgent(changed);
+                agents.Remove(changed);
+            }
+
+            var probe = RandomBody(random, layer);
+            probe.CenterColliderData.Set(random.NextFix(5), fix2.zero, false);
+            var count = index.Query(layer, probe, found, QueryMode.Center);
+            Assert.Equal(
+                agents.Where(agent => PhysicsMath.IsHit(probe, agent, QueryMode.Center)),
+                found[..count].Cast<Body>().OrderBy(agents.IndexOf));
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(1024, 700)]
+    public void Only_the_length_of_the_result_caps_a_query(int length, int expected)
+    {
+        using var index = new SpatialData();
+        for (var i = 0; i < 700; i++)
+            index.AddAgent(new Body(0, 0) { SpatialQueryLayer = SpatialQueryLayers.EnemyCharacter });
+
+        Assert.Equal(expected, index.Query(SpatialQueryLayers.EnemyCharacter, Box(1, 1), new ISpatialAgent[length], QueryMode.Pivot));
+    }
+
+    [Fact]
+    public void A_grid_finds_each_neighbour_once_and_a_moved_one_after_a_rebuild()
+    {
+        using var grid = CompositeSpatialQueryCollection.CreateGrid(1, 4, 8, 10, 10);
+        Body near = new(1, 0), far = new(-4, 4), outside = new(30, 0);
+        grid.Add(near);
+        grid.Add(far);
+        grid.Add(outside);
+        var found = new object[8];
+        Assert.Equal([near], found[..grid.Query(found, Box(2, 2), 8)]);
+
+        outside.SetPosition(V(0, -2));
+        grid.Remove(near);
+        grid.Prepare();
+        Assert.Equal([outside], found[..grid.Query(found, Box(2, 2), 8)]);
+    }
+
+    [Fact]
+    public void Of_equals_the_first_is_nearest_and_the_last_farthest()
+    {
+        ISpatialAgent[] agents = [new Body(1, 0), new Body(0, 1), new Body(2, 0), new Body(0, 2)];
+
+        Assert.Same(agents[0], SpatialExt.FindNearest(agents, 4, fix2.zero, []));
+        Assert.Same(agents[1], SpatialExt.FindNearest(agents, 4, fix2.zero, [agents[0]]));
+        Assert.Same(agents[2], SpatialExt.FindNearestWithIgnore(agents, 4, fix2.zero, 2, exclude: null));
+        Assert.Same(agents[3], SpatialExt.FindFarthest(agents, 4, fix2.zero, null));
+        Assert.Null(SpatialExt.FindNearest(agents, 4, fix2.zero, [], _ => true));
+        Assert.Null(SpatialExt.FindFarthestSummonGroupTarget(agents, 4, fix2.zero, null, 0));
+    }
+
+    [Fact]
+    public void A_child_follows_its_parent_without_its_offset_being_turned_or_scaled()
+    {
+        var parent = new Body(0, 0) { WorldTransform = new(V(5, 5), 1, 2) };
+        var child = new Body(1, 0) { TransformSyncMode = TransformSyncEnum.FollowPositionAndRotation };
+        child.SetParent(parent, keepWorldTransform: false);
+        Assert.Equal(new Transform2D(V(6, 5), 1, 2), child.WorldTransform);
+
+        var next = new Body(0, 0) { WorldTransform = new(V(-3, 1), 3, 4) };
+        child.SetParent(next, keepWorldTransform: true);
+        Assert.Equal(new Transform2D(V(6, 5), 1, 2), child.WorldTransform);
+        Assert.Empty(parent.Children);
+
+        next.DisableTransform();
+        Assert.Equal(new Transform2D(V(9, 4), -2, fix.Half), child.WorldTransform);
+    }
+
+    private static Body RandomBody(FixRandom random, SpatialQueryLayers layer)
+    {
+        var body = new Body(0, 0) { SpatialQueryLayer = layer };
+        body.WorldTransform = new(random.NextFix2(V(-15, -15), V(15, 15)), 0, random.NextFix(fix.Half, 2));
+        if (random.NextBool())
+            body.CenterColliderData.Set(Box(1, 0.25), V(0.5, 0), false, 0);
+
+        return body;
+    }
+
+    private sealed class Body(double x, double y) : ISpatialAgent, IHierarchyTransform
+    {
+        public List<IHierarchyTransform> Children { get; } = [];
+        public Transform2D Transform { get; set; } = Transform2D.At(V(x, y));
+        public Transform2D WorldTransform { get => this.GetWorldTransform(); set => this.SetWorldTransform(value); }
+        public ITransform? ParentTransform { get; set; }
+        public TransformSyncEnum TransformSyncMode { get; set; }
+        public TransformFlags TransformFlags { get; set; }
+        public ColliderData PivotColliderData => CenterColliderData;
+        public ColliderData CenterColliderData { get; } = new ColliderData().Set(fix.Half, fix2.zero, false);
+        public SpatialQueryLayers SpatialQueryLayer { get; set; }
+        public int? SpatialCollectionProxyId { get; set; }
+    }
+}
