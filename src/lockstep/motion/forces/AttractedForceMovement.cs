@@ -1,6 +1,6 @@
 namespace GamePlay.Logic.Motion;
 
-/// <summary>Draws its mover into another unit along a spiral: fast at the rim, slow near the centre, and off the map if need be.</summary>
+/// <summary>Draws its mover into another unit along a spiral: fast at the rim, slow near the centre, and unclamped.</summary>
 public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<ICombatEffectDef>
 {
     private Versioned<ITransform> _attractedBy;
@@ -20,7 +20,8 @@ public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<I
     /// <summary>World units per second at the rim.</summary>
     public fix RadialSpeed { get; set; }
 
-    public override bool IsHighSpeed => MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);
+    public override bool IsHighSpeed =>
+        MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);
 
     public void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
@@ -43,7 +44,8 @@ public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<I
 
         var strength = distance / Radius;
         var direction = MathUtils.Rotate(offset.normalized, AngularSpeed * strength * dt);
-        var position = direction * fixMath.max(fix.Zero, distance - RadialSpeed * strength * dt) + attractor.WorldTransform.Position;
+        var radius = fixMath.max(fix.Zero, distance - RadialSpeed * strength * dt);
+        var position = direction * radius + attractor.WorldTransform.Position;
         moveCommandDelta += position - transform.WorldTransform.Position;
         transform.SetPosition(position);
         return true;

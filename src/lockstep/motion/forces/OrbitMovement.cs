@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace GamePlay.Logic.Motion;
 
-/// <summary>Circles its mover round a unit or a point until it is replaced. The mover's rotation is its angle on the orbit.</summary>
+/// <summary>Circles its mover round a unit or a point until it is replaced. The mover's rotation holds the angle.</summary>
 public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffectDef>, ICanChangeMovementRadius
 {
     /// <summary>How far out a mover that stands right on the centre is taken to be.</summary>
@@ -65,7 +65,8 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
 
     public INeedPresentation? CenterNeedPresentation => CenterTransform as INeedPresentation;
 
-    public override bool IsHighSpeed => MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);
+    public override bool IsHighSpeed =>
+        MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);
 
     public void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
@@ -89,8 +90,10 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         InitialAngle ??= from.Rotation;
         _mover = transform;
 
+        // The centre carries the mover along, so the distance that counts is the one to where the centre was.
         var center = CenterTransform is { } unit ? _lastSeenCenter = ServerTransformUtils.GetCenterPos(unit) : CenterPosition;
-        var distance = (from.Position - (_lastFollowCenterPos == fix2.zero ? center : _lastFollowCenterPos)).length;
+        var previousCenter = _lastFollowCenterPos == fix2.zero ? center : _lastFollowCenterPos;
+        var distance = fixMath.distance(previousCenter, from.Position);
         _lastFollowCenterPos = center;
         if (distance == 0)
             distance = (from.Position + MathUtils.AngleToDir(InitialAngle.Value) * CenterNudge - center).length;
@@ -115,7 +118,8 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         var center = CenterNeedPresentation?.View.Item is { } centerView
             ? ServerTransformUtils.GetCenterPos(centerView)
             : (Vector2)CenterPosition;
-        var distance = Vector2.Distance(view.Position, _lastFollowCenterPosClient == Vector2.Zero ? center : _lastFollowCenterPosClient);
+        var previousCenter = _lastFollowCenterPosClient == Vector2.Zero ? center : _lastFollowCenterPosClient;
+        var distance = Vector2.Distance(view.Position, previousCenter);
         _lastFollowCenterPosClient = center;
 
         // Neither the radius nor the angle may run ahead of the logic.

@@ -17,10 +17,10 @@ public static class MapAreaUtils
         var world = t.WorldTransform;
         var position = world.Position;
         var extent = GetUnitExtent(t, world);
-        if (flags.HasFlag(TransformFlags.MapAreaLimit))
+        if (flags.TestFlag(TransformFlags.MapAreaLimit))
             UpdatePosition(ref world.Position, mapArea, extent);
 
-        if (flags.HasFlag(TransformFlags.ScreenAreaLimit))
+        if (flags.TestFlag(TransformFlags.ScreenAreaLimit))
         {
             var margin = (t as IScreenCollideExtent)?.ScreenColliderExtent ?? fix2.zero;
             if (mapArea.UpdateScreenPosition(position, out var onScreen, extent - margin))
@@ -34,7 +34,7 @@ public static class MapAreaUtils
     public static void UpdateTransform(IRenderable view, MapArea mapArea)
     {
         var unit = view.LogicUnit.ValidValue;
-        if (unit is not null && !unit.TransformFlags.HasFlag(TransformFlags.MapAreaLimit))
+        if (unit is not null && !unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit))
             return;
 
         var world = view.WorldTransform;
@@ -60,6 +60,7 @@ public static class MapAreaUtils
             pos = (Vector2)nearest;
     }
 
-    private static fix2 GetUnitExtent(ITransform? t, in Transform2D at) =>
-        t is ICollider collider ? -PhysicsMath.GetBounds(collider.CenterColliderData, at, noRotation: true).GetExtents() : fix2.zero;
+    private static fix2 GetUnitExtent(ITransform? t, in Transform2D at) => t is ICollider collider
+        ? -PhysicsMath.GetBounds(collider.CenterColliderData, at, noRotation: true).GetExtents()
+        : fix2.zero;
 }

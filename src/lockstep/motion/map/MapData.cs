@@ -12,6 +12,6 @@ public sealed class MapData
     public bool MapLoaded { get; set; }
 
     /// <summary>The map in the asset at a path; null while the host has not loaded it.</summary>
-    public MapSerializeData? GetMapData(string path) =>
-        GamePlayLogicContext.Current.ResourceLoader.GetLoadedRawObject<MapSerializeData>(Contracts.Utils.GetResourcePathHashCode(path));
+    public MapSerializeData? GetMapData(string path) => GamePlayLogicContext.Current.ResourceLoader
+        .GetLoadedRawObject<MapSerializeData>(Contracts.Utils.GetResourcePathHashCode(path));
 }

@@ -57,7 +57,8 @@ public sealed class MapLoaderSystem(GamePlayLogicConfig logicConfig) : LogicSyst
     /// <summary>All players share one bound, around the origin. Offline the camera sets it instead.</summary>
     private void ApplyMultiplayerScreenBound()
     {
+        var screen = PhysicsMath.BoxAround(fix2.zero, logicConfig.multiPlayerConfig.screenBound / 2);
         if (this.IsMultiplayer())
-            this.MapData().MapArea.UpdateScreenBound(PhysicsMath.BoxAround(fix2.zero, logicConfig.multiPlayerConfig.screenBound / 2));
+            this.MapData().MapArea.UpdateScreenBound(screen);
     }
 }

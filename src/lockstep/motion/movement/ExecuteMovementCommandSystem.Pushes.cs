@@ -6,7 +6,7 @@ public sealed partial class ExecuteMovementCommandSystem
     private readonly ISpatialAgent[] _overlapping = new ISpatialAgent[LogicConst.ObstacleFindCharacterMax];
     private IRvoAgent[] _neighbours = [];
 
-    /// <summary>The obstacle push the other way round, for every given mover whatever its flags. The step does not run it.</summary>
+    /// <summary>The obstacle push the other way round, for every mover whatever its flags. The step does not run it.</summary>
     public void MovableFindObstacles(Pipeline<IMovableTransform> movers)
     {
         if (World.SpatialData.Count(SpatialQueryLayers.Obstacle) == 0)
@@ -45,7 +45,9 @@ public sealed partial class ExecuteMovementCommandSystem
     {
         foreach (var mover in movers)
         {
-            if (mover is IRvoAgent agent and not IBelongsToFaction { BelongsToFaction: FactionEnum.DependPlayer } && agent.RvoRadius != 0)
+            if (mover is IBelongsToFaction { BelongsToFaction: FactionEnum.DependPlayer })
+                continue;
+            if (mover is IRvoAgent agent && agent.RvoRadius != 0)
                 YieldToNeighbours(agent, pushers);
         }
     }
@@ -87,7 +89,7 @@ public sealed partial class ExecuteMovementCommandSystem
         var count = World.SpatialData.Query(layer, obstacle, _overlapping, QueryMode.Pivot);
         foreach (var agent in _overlapping.AsSpan(0, count))
         {
-            if (agent.TransformFlags.HasFlag(TransformFlags.ObstacleLimit))
+            if (agent.TransformFlags.TestFlag(TransformFlags.ObstacleLimit))
                 PushOut(agent, obstacle);
         }
     }

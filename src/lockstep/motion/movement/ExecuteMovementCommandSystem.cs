@@ -1,6 +1,6 @@
 namespace GamePlay.Logic.Motion;
 
-/// <summary>Moves everything in the moving queue, pushes characters apart and out of obstacles, and updates the spatial index.</summary>
+/// <summary>Moves the queued movers, pushes characters apart and out of obstacles, and updates the spatial index.</summary>
 public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePlayLogicConfig logicConfig) : LogicSystemBase
 {
     private const int DistanceCountsPerUnit = 10;
@@ -43,7 +43,8 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
         }
     }
 
-    private static bool HasWork(IMovableTransform mover) => mover.MoveCommand.Item is not null || mover.ForceMovement.Item is not null;
+    private static bool HasWork(IMovableTransform mover) =>
+        mover.MoveCommand.Item is not null || mover.ForceMovement.Item is not null;
 
     private static void DropFinished(Pipeline<IMovableTransform> movers)
     {

@@ -49,7 +49,8 @@ public static partial class MotionHelper
         movable.Movement = movable.Movement with { Velocity = velocity };
 
     /// <summary>Runs the mover's own command, as far as its locks allow, and stores the displacement.</summary>
-    public static void UpdateTransformMovement(fix dt, IMovableTransform movable, Span<fix2> positionDeltas, int index, MapData mapData)
+    public static void UpdateTransformMovement(fix dt, IMovableTransform movable, Span<fix2> positionDeltas, int index,
+        MapData mapData)
     {
         bool positionLocked = movable.DisableActiveMovePos;
         bool rotationLocked = movable.DisableActiveMoveRotation;
@@ -72,7 +73,8 @@ public static partial class MotionHelper
     }
 
     /// <summary>Runs the mover's force movement on top of the stored displacement.</summary>
-    public static void UpdateForceMovement(fix dt, IMovableTransform movable, Span<fix2> positionDeltas, int index, MapData mapData)
+    public static void UpdateForceMovement(fix dt, IMovableTransform movable, Span<fix2> positionDeltas, int index,
+        MapData mapData)
     {
         if (movable.DisableForceMove || movable.ForceMovement.Item is not { } force)
             return;

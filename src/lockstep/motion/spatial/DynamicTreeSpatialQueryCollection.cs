@@ -10,7 +10,8 @@ public sealed class DynamicTreeSpatialQueryCollection(DynamicTree dynamicTree) :
     public int Count => dynamicTree.Count;
 
     /// <summary>The box under which an object is filed.</summary>
-    public static FixAABB GetBound(ICollider collider) => PhysicsMath.GetBounds(collider.CenterColliderData, collider.WorldTransform);
+    public static FixAABB GetBound(ICollider collider) =>
+        PhysicsMath.GetBounds(collider.CenterColliderData, collider.WorldTransform);
 
     public int Query(object[] result, in FixAABB aabb, int maxCount) => dynamicTree.Query(result, aabb, maxCount);
 

@@ -25,7 +25,8 @@ public sealed class SpatialData : IDisposable
     private object[] _candidates = new object[InitialCandidates];
 
     /// <summary>A layer's collection; none for <see cref="SpatialQueryLayers.Ignore"/>.</summary>
-    public ISpatialQueryCollection? GetTree(SpatialQueryLayers layers) => layers == SpatialQueryLayers.Ignore ? null : Layer(layers);
+    public ISpatialQueryCollection? GetTree(SpatialQueryLayers layers) =>
+        layers == SpatialQueryLayers.Ignore ? null : Layer(layers);
 
     public void AddAgent(ISpatialAgent agent)
     {
@@ -69,7 +70,8 @@ public sealed class SpatialData : IDisposable
     /// <summary>As <see cref="QueryOwnShape"/> with the shape placed elsewhere; the stored box stays where it is.</summary>
     public int Query(SpatialQueryLayers layer, ISpatialAgent agent, in Transform2D transformOverride, Span<ISpatialAgent> result,
         QueryMode queryMode) =>
-        Query(layer, Layer(agent.SpatialQueryLayer).GetFatAABB(agent), agent.PivotColliderData, transformOverride, result, queryMode);
+        Query(layer, Layer(agent.SpatialQueryLayer).GetFatAABB(agent), agent.PivotColliderData, transformOverride, result,
+            queryMode);
 
     /// <summary>Finds what a circle overlaps.</summary>
     public int Query(SpatialQueryLayers layer, fix radius, fix2 center, Span<ISpatialAgent> result, QueryMode queryMode) =>
