@@ -69,7 +69,7 @@ public sealed class MovementSystemTests : MotionTest
         Assert.All(crowd, a => Assert.All(crowd, b => Assert.True(a == b || fixMath.distance(a.Position, b.Position) > F(1.9))));
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        Step();
+        StepMovement();
         Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
     }
 
@@ -118,7 +118,7 @@ public sealed class MovementSystemTests : MotionTest
         LoadMap(null);
         Step(2);
 
-        Assert.Contains("maps/test.asset", Assert.Single(TakeErrors()));
+        Assert.Contains("maps/map0.asset", Assert.Single(TakeErrors()));
     }
 
     /// <summary>An agent of radius 1 that is queued but does not walk.</summary>

@@ -30,25 +30,25 @@ public static partial class GamePlayLogicRegistry
         // PENDING: MoneyPickSystem.Money
         // PENDING: PickableItem
         // PENDING: EnableIndicator
-        // PENDING: ObstacleStaticUnit
+        factory.RegisterConstructor<ObstacleStaticUnit>();
         // PENDING: CharacterExpression
     }
 
     private static void RegisterMovements(ObjectFactory factory)
     {
-        // PENDING: StopMoveCommand
-        // PENDING: MoveByDirectionCommand
-        // PENDING: MoveToPositionCommand
-        // PENDING: CurveMovementCommand
-        // PENDING: TeleportMoveCommand
-        // PENDING: SpiralMovementCommand
-        // PENDING: BoomerangMovementCommand
-        // PENDING: KnockBackForceMovement
-        // PENDING: AttractedForceMovement
-        // PENDING: OrbitMovement
-        // PENDING: EnterShowModelMovement
-        // PENDING: SpringMovement
-        // PENDING: AttractToInstigatorMovement
+        factory.RegisterConstructor<StopMoveCommand>();
+        factory.RegisterConstructor<MoveByDirectionCommand>();
+        factory.RegisterConstructor<MoveToPositionCommand>();
+        factory.RegisterConstructor<CurveMovementCommand>();
+        factory.RegisterConstructor<TeleportMoveCommand>();
+        factory.RegisterConstructor<SpiralMovementCommand>();
+        factory.RegisterConstructor<BoomerangMovementCommand>();
+        factory.RegisterConstructor<KnockBackForceMovement>();
+        factory.RegisterConstructor<AttractedForceMovement>();
+        factory.RegisterConstructor<OrbitMovement>();
+        factory.RegisterConstructor<EnterShowModelMovement>();
+        factory.RegisterConstructor<SpringMovement>();
+        factory.RegisterConstructor<AttractToInstigatorMovement>();
     }
 
     private static void RegisterBehaviours(ObjectFactory factory)

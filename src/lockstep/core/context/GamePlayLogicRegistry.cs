@@ -38,8 +38,8 @@ public static partial class GamePlayLogicRegistry
     public static void PreWarmObjectPools(ObjectFactory factory)
     {
         // PENDING: BaseCharacter: factory.PreAlloc<BaseCharacter>(PreWarmCount);
-        // PENDING: MoveToPositionCommand: factory.PreAlloc<MoveToPositionCommand>(PreWarmCount);
-        // PENDING: StopMoveCommand: factory.PreAlloc<StopMoveCommand>(PreWarmCount);
+        factory.PreAlloc<MoveToPositionCommand>(PreWarmCount);
+        factory.PreAlloc<StopMoveCommand>(PreWarmCount);
         // PENDING: ExpPickSystem.Exp: factory.PreAlloc<ExpPickSystem.Exp>(PreWarmCount);
         // PENDING: MoneyPickSystem.Money: factory.PreAlloc<MoneyPickSystem.Money>(PreWarmCount);
     }

@@ -125,8 +125,8 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
 
     private static void SetConstants(PhysicsConfig physics)
     {
-        // PENDING: MotionHelper: MotionHelper.EnableHighSpeedInterpolate = physics.enableInterpolate;
-        // PENDING: MotionHelper: MotionHelper.HighSpeedAngularSpeed = (fix)(physics.needInterpolateAngularCirclePerSecond * 2) * fixMath.PI;
-        // PENDING: MotionHelper: MotionHelper.HighSpeedLinearSpeed = (fix)physics.needInterpolateLinearSpeed;
+        MotionHelper.EnableHighSpeedInterpolate = physics.enableInterpolate;
+        MotionHelper.HighSpeedAngularSpeed = (fix)(physics.needInterpolateAngularCirclePerSecond * 2) * fixMath.PI;
+        MotionHelper.HighSpeedLinearSpeed = (fix)physics.needInterpolateLinearSpeed;
     }
 }

@@ -6,7 +6,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
     /// <summary>The container registers the systems from this list too.</summary>
     internal static readonly IReadOnlyList<Type> RunOrder =
     [
-        // PENDING: MapLoaderSystem
+        typeof(MapLoaderSystem),
         // PENDING: PlayerLeaveSystem
         // PENDING: PlayerEnterSystem
         // PENDING: InputSystem
@@ -29,7 +29,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: HandleDyingSystem
         // PENDING: DeadDropItemSystem
         // PENDING: DestroyDeadSystem
-        // PENDING: ExecuteMovementCommandSystem
+        typeof(ExecuteMovementCommandSystem),
         // PENDING: TeammateRevivedSystem
         // PENDING: ShootBulletSystem
     ];
