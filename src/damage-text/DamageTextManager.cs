@@ -1,0 +1,123 @@
+namespace Common.DamageTexts;
+
+/// <summary>Shows floating damage numbers. Once its pools are warm, a number of glyphs allocates nothing.</summary>
+public sealed class DamageTextManager
+{
+    private readonly List<DamageTextObject> _live = [];
+    private readonly Stack<DamageTextObject> _free = [];
+    private readonly Dictionary<string, int> _fontTypeByKey = [];
+    private DamageTextAnimation?[] _animations = [];
+    private int[] _liveByFontType = [];
+    private bool _hide;
+
+    /// <summary>Lends the scene objects of font types that name a template.</summary>
+    public interface IGameObjectPool
+    {
+        SceneObject? Get(SceneObject prefab);
+
+        void Release(SceneObject inst);
+    }
+
+    public static DamageTextManager Instance { get; } = new();
+
+    public IGameObjectPool? GameObjectPool { get; set; }
+
+    public int LiveCount => _live.Count;
+
+    /// <summary>Shows a number at a world position; null when it is refused.</summary>
+    /// <param name="content">One ASCII code for each glyph.</param>
+    /// <param name="scale">Has no effect: the font type's curve alone sets the size.</param>
+    public DamageTextObject? ShowDamageText(int fontType, ReadOnlySpan<byte> content, Vector3 tf, float scale = 1)
+    {
+        if (_hide || (uint)fontType >= _animations.Length || _animations[fontType] is not { Curves.Length: > 0 } setting)
+            return null;
+        if (setting.MaxCount >= 1 && _liveByFontType[fontType] > setting.MaxCount)
+            return null;
+        var instance = setting.Prefab is null ? null : GameObjectPool?.Get(setting.Prefab);
+        if (instance is null && (setting.Prefab is not null || setting.Font is null))
+            return null;
+
+        var number = RequestHudNumber(fontType);
+        number.StartTime = Time.Elapsed;
+        setting.InitDamageTextAnimation(number);
+        number.WorldPosition = DamageTextMeshManager.Instance.CalWorldPosition(tf, setting);
+        if (instance is not null)
+            number.InitGameObject(instance, content);
+        else
+            number.InitSprites(setting.Font!, content);
+        number.DoAnimation(Time.Elapsed, firstTime: true);
+        return number;
+    }
+
+    public DamageTextObject? ShowDamageText(string key, ReadOnlySpan<byte> content, Vector3 tf)
+    {
+        if (_fontTypeByKey.TryGetValue(key, out var fontType))
+            return ShowDamageText(fontType, content, tf);
+        Log.Error($"[DamageTextManager](ShowDamageText)Invalid key:[{key}]");
+        return null;
+    }
+
+    /// <summary>Hiding releases every number and refuses new ones.</summary>
+    public void HideAllDamageText(bool hide)
+    {
+        _hide = hide;
+        if (hide)
+            ReleaseAllDamageTextObject();
+    }
+
+    public void ReleaseAllDamageTextObject()
+    {
+        foreach (var number in _live)
+            ReleaseDamageTextObject(number);
+        _live.Clear();
+    }
+
+    /// <summary>Forgets every number without releasing it, and the font types with them.</summary>
+    public void Destroy()
+    {
+        _live.Clear();
+        _free.Clear();
+        _animations = [];
+    }
+
+    internal void Init(DamageTextAnimationItem[] items)
+    {
+        _fontTypeByKey.Clear();
+        foreach (var (fontType, item) in items.Index())
+            _fontTypeByKey.Add(item.Key, fontType);
+        _animations = [.. items.Select(item => item.Setting.GetComponent<DamageTextAnimation>())];
+        _liveByFontType = new int[items.Length];
+    }
+
+    internal void Update()
+    {
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            if (_live[i].DoAnimation(Time.Elapsed, firstTime: false))
+                ReleaseDamageTextObject(_live[i]);
+            else
+                _live[kept++] = _live[i];
+        }
+
+        _live.RemoveRange(kept, _live.Count - kept);
+    }
+
+    private DamageTextObject RequestHudNumber(int fontType)
+    {
+        var number = _free.TryPop(out var spare) ? spare : new DamageTextObject();
+        number.FontType = fontType;
+        _live.Add(number);
+        _liveByFontType[fontType]++;
+        return number;
+    }
+
+    private void ReleaseDamageTextObject(DamageTextObject number)
+    {
+        if (number.GameObject is { } instance)
+            GameObjectPool?.Release(instance);
+        number.Reset();
+        _liveByFontType[number.FontType]--;
+        _free.Push(number);
+    }
+}

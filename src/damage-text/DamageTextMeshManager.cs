@@ -1,0 +1,52 @@
+namespace Common.DamageTexts;
+
+/// <summary>Owns the font meshes and knows the cameras that place a number on them.</summary>
+public sealed class DamageTextMeshManager
+{
+    private const float ScreenSpaceDepth = 100;
+
+    private DamageTextMesh?[] _meshes = [];
+    private int _minSortingOrder;
+
+    public static DamageTextMeshManager Instance { get; } = new();
+
+    /// <summary>The camera that sees the battle; the engine's main camera unless set.</summary>
+    public Camera? MainCamera { get => field.IsAlive() ? field : field = Camera.Main; set; }
+
+    /// <summary>The camera that draws the numbers; the engine's main camera unless set.</summary>
+    public Camera? RenderCamera { get => field.IsAlive() ? field : field = Camera.Main; set; }
+
+    internal void Init(Camera? renderCamera, int fontTypes, int minSortingOrder)
+    {
+        if (renderCamera is not null)
+            RenderCamera = renderCamera;
+        _meshes = new DamageTextMesh?[fontTypes];
+        _minSortingOrder = minSortingOrder;
+    }
+
+    /// <summary>Lower font types draw above higher ones.</summary>
+    internal DamageTextMesh RequestDamageTextMesh(int fontType, BitmapFont font) =>
+        _meshes[fontType] ??= new DamageTextMesh(fontType, font, _minSortingOrder + _meshes.Length - fontType);
+
+    internal Vector3 CalWorldPosition(Vector3 position, DamageTextAnimation setting)
+    {
+        if (MainCamera is not { } main || RenderCamera is not { } render || main == render)
+            return new Vector3(position.X, position.Z, 0);
+        if (setting.ScreenSpace)
+            return render.ViewportToWorld(new Vector3(setting.OffsetX, setting.OffsetY, 0)) + new Vector3(0, 0, ScreenSpaceDepth);
+        return render.ViewportToWorld(main.WorldToViewport(position)) with { Z = render.Transform.Position.Z };
+    }
+
+    internal void UpdateMesh()
+    {
+        foreach (var mesh in _meshes)
+            mesh?.ReBuildVerts();
+    }
+
+    internal void Destroy()
+    {
+        foreach (var mesh in _meshes)
+            mesh?.Destroy();
+        Array.Clear(_meshes);
+    }
+}
