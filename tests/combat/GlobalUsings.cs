@@ -1,4 +1,6 @@
 global using System.Numerics;
+global using Combat;
+global using Combat.Adapters;
 global using Combat.Configs;
 global using Combat.ECS.Components;
 global using Combat.ECS.Systems;
@@ -9,3 +11,4 @@ global using Engine;
 global using Engine.Entities;
 global using Game.Configs;
 global using static Combat.Configs.EnumDefine;
+global using GameMode = Combat.CombatGameData.GameMode;

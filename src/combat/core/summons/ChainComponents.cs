@@ -47,3 +47,9 @@ public struct SnakeWaypoint : IBufferElement
     public Vector2 Pos;
     public float DeltaDistance;
 }
+
+/// <summary>Decides a follower's place in its chain: lower values walk nearer to the leader.</summary>
+public struct SnakeSort(int value) : IComponent
+{
+    public int Value = value;
+}

@@ -1,0 +1,121 @@
+namespace Combat;
+
+// Giving and taking abilities. Throughout, a null target stands for the hero.
+public sealed partial class CombatContext
+{
+    private const float OneClipReloadSeconds = 9000;
+
+    /// <summary>Gives a unit an ability, whose templates are built now if need be.</summary>
+    /// <returns>The new ability; null when the unit is gone, has that weapon already, or the id is unknown.</returns>
+    public Entity AddAbility(int abilityId, Entity target = default, bool isClanAiMainWeaponAbility = false)
+    {
+        if (!TryResolveTarget(ref target) || HasShooter(target, abilityId))
+            return Entity.Null;
+        // PENDING: CombatInitiator: if (!PrefabStore.ContainsKey(abilityId)) make one, put the id in its enemy abilities (target has EnemyTag or BelongsToEnemy) or its hero abilities, and PreloadPrefabs()
+        if (!PrefabStore.ContainsKey(abilityId))
+            return Entity.Null;
+
+        var ability = Entity.Null; // PENDING: SpawnUtils.AddAbility(Entities, abilityId, target, PrefabStore, AbilityBuffs)
+        if (Entities.GetOrDefault<BulletShooterData>(ability) is { isWeaponAbility: true, mainWeaponAbility: true })
+            Wield(target, ability);
+        if (isClanAiMainWeaponAbility && Entities.Has<ClanLastStandAiTag>(target))
+            Wield(target, ability);
+        if (target == playerEntity && CrossHairPrefabStore.TryGetValue(abilityId, out var crosshair))
+            Entities.Add(Entities.Instantiate(crosshair), new SourceEntity(target));
+        return ability;
+    }
+
+    /// <summary>Takes an ability from a unit at the end of the simulation pass.</summary>
+    /// <param name="clearBullets">Also ends its bullets, summons and buffs, as a one-clip weapon always does.</param>
+    public void RemoveAbility(int abilityId, Entity target = default, bool clearBullets = false)
+    {
+        if (!CombatUtils.TryGetAbilityDef(abilityId, out var def) || !TryResolveTarget(ref target))
+            return;
+
+        var commands = EcbSystems.GetCombatEnd(World).CreateCommandBuffer();
+        var removed = false;
+        foreach (var ability in Queries.Abilities)
+        {
+            if (!IsAbilityOf(ability, abilityId, target))
+                continue;
+            commands.Destroy(ability);
+            removed = true;
+        }
+        if ((removed && clearBullets) || IsDisposable(def))
+            EndWhatAbilityMade(abilityId, commands);
+    }
+
+    /// <summary>Swaps the second skill for the one of the same level in another ability group.</summary>
+    public void ChangeSecondSkillGroup(int changeGroup, Entity entity = default)
+    {
+        if (secondAbilityId < 1 || !CombatUtils.TryGetAbilityDef(secondAbilityId, out var current))
+            return;
+        var next = resLoader.GetAbilityGroupDictionary().GetValueOrDefault(changeGroup)?.GetValueOrDefault(current.Lv);
+        if (next is null || next.Id == secondAbilityId)
+            return;
+
+        RemoveAbility(secondAbilityId, entity);
+        foreach (var companionId in current.ReplaceRemove)
+            RemoveAbility(companionId, entity);
+        AddAbility(next.Id, entity);
+        secondAbilityId = next.Id;
+    }
+
+    /// <summary>Starts the hero's skill and spends its energy. False when the hero is gone, dying or running a script.</summary>
+    public bool ExecuteHeroSkill(int id, int[] actionGroup, float skillDur)
+    {
+        if (!PlayerAlive || !this.ExecuteActionGroups(playerEntity, actionGroup, skillDur, executeHeroSkill: true))
+            return false;
+        this.ClearEnergy(playerEntity);
+        return true;
+    }
+
+    private bool TryResolveTarget(ref Entity target)
+    {
+        if (target.IsNull)
+            target = playerEntity;
+        if (Entities.Exists(target))
+            return true;
+        Log.Error("target不存在");
+        return false;
+    }
+
+    private bool IsAbilityOf(Entity ability, int abilityId, Entity owner) =>
+        Entities.Get<IdData>(ability).ID == abilityId && Entities.Get<SourceEntity>(ability).Value == owner;
+
+    private bool HasShooter(Entity owner, int abilityId)
+    {
+        foreach (var shooter in Queries.Shooters)
+        {
+            if (IsAbilityOf(shooter, abilityId, owner))
+                return true;
+        }
+        return false;
+    }
+
+    private void Wield(Entity owner, Entity weapon)
+    {
+        if (Entities.TryGet<WeaponHolder>(owner, out var holder))
+            Entities.Set(owner, new WeaponHolder { Current = weapon, Last = holder.Current });
+    }
+
+    private bool IsDisposable(IAbilityDef def) =>
+        def.ShooterId != 0
+        && resLoader.TryGetConfig<IBulletShooterDef>(def.ShooterId, out var shooter)
+        && shooter is { ReloadCd: > OneClipReloadSeconds, NotDisposable: not 1 };
+
+    private void EndWhatAbilityMade(int abilityId, CommandBuffer commands)
+    {
+        foreach (var entity in Queries.FriendlyAbilityParts)
+        {
+            if (Entities.Get<BelongsToAbility>(entity).Id != abilityId)
+                continue;
+
+            // A buff has effects to take back, so it is left for the buff system to end.
+            if (Entities.Has<BuffData>(entity))
+                Entities.Ref<BuffData>(entity).StackCount = 0;
+            else
+                commands.Destroy(entity);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+namespace Combat;
+
+/// <summary>
+/// One single-player battle. The host calls <see cref="Init"/>, fills the fields, calls <see cref="CreateWorld"/>, lets the
+/// frames run, reads the results and ends with <see cref="Dispose"/>.
+/// </summary>
+public sealed partial class CombatContext : IDisposable
+{
+    private World? _world;
+    private VariableGameTimeRateManager? _rateManager;
+    private bool _justPaused;
+
+    private CombatContext(IResourceLoader resLoader) => this.resLoader = resLoader;
+
+    /// <summary>The live context. It is null before <see cref="Init"/> and after <see cref="Dispose"/>.</summary>
+    public static CombatContext Instance { get; private set; } = null!;
+
+    /// <exception cref="InvalidOperationException">The world has not been created, or is disposed.</exception>
+    public World World => _world ?? throw new InvalidOperationException("The battle has no world.");
+
+    public EntityManager Entities => World.Entities;
+    public bool WorldCreated => _world is { IsCreated: true };
+    public bool PlayerAlive => WorldCreated && Entities.Exists(playerEntity);
+
+    /// <summary>Stops the simulation and mutes it, while drawing goes on. <see cref="PausedDisable"/> locks the value.</summary>
+    public bool IsPaused
+    {
+        get => WorldCreated && !Clock.Enabled;
+        set
+        {
+            if (value == IsPaused || !WorldCreated || PausedDisable)
+                return;
+            _justPaused |= value;
+            Clock.Enabled = !value;
+            // PENDING: AudioSystem.SetVolume(value ? 0 : 1)
+            if (value)
+                Log.Info("Paused");
+        }
+    }
+
+    internal BattleQueries Queries => field ??= new(Entities);
+
+    private WorldClockSystem Clock => World.GetSystem<WorldClockSystem>();
+
+    /// <summary>Creates the context, unless there is one.</summary>
+    public static void Init(IResourceLoader resLoader)
+    {
+        if (Instance is not null)
+            return;
+        Instance = new(resLoader);
+        FrameLoop.Resetting += Instance.Dispose;
+    }
+
+    /// <summary>
+    /// Builds the systems, which the frame loop runs from then on. They read the mode, the configuration, the camera and the
+    /// map as they are made, so set those first. A second call does nothing.
+    /// </summary>
+    public void CreateWorld()
+    {
+        if (WorldCreated)
+            return;
+        _world = new("Default World");
+        CombatSchedule.Install(_world, this);
+        SetSimulationFps(GlobalConfig.simulationFpsMax);
+        FrameLoop.Updated += RunFrame;
+    }
+
+    /// <summary>Sets how often the logic steps, within the configured limits. A rate below 1 is ignored.</summary>
+    public void SetSimulationFps(int fps)
+    {
+        if (fps < 1)
+            return;
+        var clamped = fps < GlobalConfig.simulationFpsMin ? GlobalConfig.simulationFpsMin
+            : Math.Min(fps, GlobalConfig.simulationFpsMax);
+        var intervalMs = (uint)(1000f / clamped);
+        _rateManager ??= new(Clock, intervalMs, pushToWorld: true);
+        _rateManager.ChangeUpdateRate(intervalMs);
+        SetWorldRateManager(_rateManager);
+    }
+
+    /// <summary>Has a manager pace the logic steps, behind the gates that stop the simulation during a pause.</summary>
+    public void SetWorldRateManager(IRateManager rateManager)
+    {
+        EcbSystems.GetCombatSystemGroup(World).RateManager = new PausableTimeManager(rateManager);
+        EcbSystems.GetCombatHighFpsSystemGroup(World).RateManager = new PausableTimeManager(null);
+    }
+
+    /// <summary>Plays back every waiting command buffer. Each pause allows one such call.</summary>
+    public void FlushAllEcb()
+    {
+        if (!_justPaused)
+            return;
+        _justPaused = false;
+        foreach (var system in World.Systems.OfType<CommandBufferSystem>())
+            system.Update();
+    }
+
+    /// <summary>
+    /// Empties the world but for its templates and baked sheets, and rewinds the clocks. The result, the statistics and the
+    /// spent waves stay: a clean second battle needs <see cref="Dispose"/> and <see cref="Init"/>.
+    /// </summary>
+    public void Reset()
+    {
+        Entities.Destroy(Entities.Query().IncludeDisabled().None<UvBuffer>().Build());
+        CombatTime = CombatProgressTime = CombatWaveTime = 0;
+        CombatTimeScale = CombatProgressTimeScale = 1;
+        MonsterDeadWorldPosition.Clear();
+        bossEntityList = [];
+        EarlyWarningType = 0;
+        PickEnergyTimes = CombatProgress = 0;
+        OpenArchive = LockCameraPos = PausedDisable = IsNetGameOver = HideEffect = false;
+        DisableJoystick = isNewViRuviZaz = canDrop = openAutoPlay = hadMoveToBullet = false;
+    }
+
+    /// <summary>Destroys the world and ends the battle. The results stay readable.</summary>
+    public void Dispose()
+    {
+        FrameLoop.Updated -= RunFrame;
+        FrameLoop.Resetting -= Dispose;
+        _world?.Dispose();
+        _world = null;
+        if (Instance == this)
+            Instance = null!;
+    }
+
+    private void RunFrame() => _world?.Update(Time.DeltaTime);
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics.CodeAnalysis;
+using Common.Boot;
+using Engine.Rendering;
+using Engine.Widgets;
+
+namespace Combat.Adapters;
+
+/// <summary>The host's side of a battle: every record, asset and sound reaches the combat through it.</summary>
+public interface IResourceLoader
+{
+    // Records
+
+    bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class;
+
+    /// <summary>Throws when there is no such record.</summary>
+    T GetConfig<T>(int id) where T : class;
+
+    bool HasConfig<T>(int id) where T : class;
+
+    /// <summary>A row of a boss script and the index of the row after it. False ends the script.</summary>
+    bool TryGetActionCmdData(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef, out int nextIndex);
+
+    bool TryGetActionDef(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef);
+
+    IEnumerable<IAbilityDef> GetAllAbilities();
+
+    /// <summary>The abilities by group, then by level.</summary>
+    Dictionary<int, Dictionary<int, IAbilityDef>> GetAbilityGroupDictionary();
+
+    /// <summary>Appends the effects that the hero's bullet has beyond those of its record.</summary>
+    void FillBulletEffects(int abilityGroupId, int bulletDefId, List<int> effects);
+
+    /// <summary>Appends the effects that the hero's shooter has beyond those of its record.</summary>
+    void FillShooterEffects(int abilityGroupId, int shooterDefId, List<int> shooterEffects);
+
+    // PENDING: AbilityPrefabLoader GetAbilityPrefabLoader(), the host's shared builder of templates
+
+    // Assets. A path is given as its hash (see ConfigUtils) unless it is a string.
+
+    /// <summary>False while the wave's assets are loading; the wave is tried again later.</summary>
+    bool LoadSpawnWaveResources(int wave);
+
+    /// <summary>Asked every frame until the answer is true.</summary>
+    bool LoadResource(int pathHash);
+
+    void UnloadResource(int pathHash);
+
+    /// <summary>A loaded asset, or null. Views use it only when it is a scene object.</summary>
+    object? GetLoadedObject(int pathHash);
+
+    /// <summary>A loaded template, such as a boss's aim indicator.</summary>
+    SceneObject? GetLoadedObject(string path);
+
+    bool TryGetSpriteSheetAnimation(int path, out SpriteSheetAnimation anim, out SpriteSheetMaterial mat);
+
+    /// <summary>Bakes a loaded sheet, after which <see cref="TryGetSpriteSheetAnimation"/> finds it.</summary>
+    void BakeSpriteSheetAnimation(int path);
+
+    AudioClip? GetAudioClip(int audioId, int path, out float volume, out MixerGroup? mixerGroup);
+
+    void ReleaseAudioClip(AudioClip clip);
+
+    /// <summary>Loads a sprite into an image, for as long as the scope lives.</summary>
+    void FillImage(Scope scope, Image image, string path);
+
+    // The level and its monsters
+
+    CombatMapController GetMapController();
+
+    bool IsTowerDefenseModelType(GameMode type);
+
+    /// <summary>The rows of numbers that describe a spawn area.</summary>
+    IReadOnlyList<float[]> GetEnemySpawnArea(int id);
+
+    /// <summary>Factors for every monster's health (x) and attack (y), and for the chance of timed drops (z).</summary>
+    Vector3 GetEnemyExtendFactor();
+
+    /// <summary>Flat pairs of a stat index and a value, for new monsters.</summary>
+    IReadOnlyList<float> GetEnemyExtendAttr();
+
+    /// <summary>A stat index (x) and its relative growth (y), for new monsters.</summary>
+    IReadOnlyList<Vector2> GetEnemyDirAttrGrowth();
+
+    /// <summary>The buffs that every monster starts with.</summary>
+    IReadOnlyList<int> GetEnemyExtraBuffs();
+
+    /// <summary>Appends the ids of the monster's abilities.</summary>
+    void GetMonsterAbilities(int monsterId, List<int> output);
+
+    /// <summary>The type of the monster's record: 1 is an elite, 2 a boss.</summary>
+    int GetMonsterType(int monsterId);
+
+    /// <summary>The monster's sounds: the first as it spawns, the second as it dies. Either may be missing.</summary>
+    int[] GetMonsterAudio(int monsterId);
+
+    /// <summary>The effect that marks an elite; 0 for none.</summary>
+    int GetMonsterEliteEffect(int monsterId);
+
+    // The hero
+
+    int GetCurHeroId();
+
+    /// <summary>The hero's weapon groups, and the skin of each.</summary>
+    bool GetWeaponGroupIdAndSkin(out int[] groupId, out int[] weaponSkin);
+
+    int[] GetFashions();
+
+    bool IsHaveRide();
+
+    float GetReviveDamage();
+
+    // What the host shows
+
+    /// <summary>Starts a trail of fading copies behind a view.</summary>
+    void EnableAfterimage(SceneObject root, float interval, Color color, float duration, int count);
+
+    void DisableAfterimage(SceneObject root);
+
+    /// <summary>Shows a tip. <paramref name="type"/> is 1 for the tip on approaching an object, else 0.</summary>
+    void AddCommonTips(int tip, int type);
+
+    IRotateKnifeMessenger? GetRotateKnifeMessenger();
+}

@@ -1,0 +1,61 @@
+namespace Combat.Utils;
+
+/// <summary>How a dropped item is shown.</summary>
+public enum DropViewMode
+{
+    Sprite = 0,
+    SceneObject = 1,
+}
+
+/// <summary>What a short-lived sprite shows. Hits and deaths are counted, as each has a cap.</summary>
+public enum SpriteItemKind
+{
+    Plain = 0,
+    Hit = 1,
+    Death = 2,
+}
+
+/// <summary>Appends the types that a drawn entity needs on the battle's render path.</summary>
+public static class ArchetypeUtils
+{
+    /// <summary>The component that holds a sprite's place on the battle's render path.</summary>
+    public static ComponentType SpritePlacement =>
+        CombatContext.Instance.GlobalConfig.useMeshRenderer ? typeof(SpriteMeshVertices) : typeof(SpriteLocalToWorld);
+
+    public static void AddRenderTypes(Archetype archetype, bool isCharacter)
+    {
+        archetype.AddRange(typeof(LocalScale), typeof(SpriteSheetColor), typeof(SpriteSheetAlpha), typeof(SpriteIndex));
+        archetype.Add(SpritePlacement);
+        if (isCharacter)
+            archetype.Add(typeof(FlipXRotationTag));
+    }
+
+    /// <summary>An unknown mode gives an item without a view.</summary>
+    public static void AddDropItemTypes(DropViewMode modeType, Archetype archetype)
+    {
+        if (modeType == DropViewMode.Sprite)
+            AddRenderTypes(archetype, isCharacter: false);
+        else if (modeType == DropViewMode.SceneObject)
+            archetype.AddRange(typeof(LocalScale), typeof(CompanionGameObject), typeof(RenderOrder));
+    }
+
+    /// <summary>The types of a sprite that stands alone and destroys itself.</summary>
+    public static void SpriteItemTypes(Archetype archetype, SpriteItemKind specialType)
+    {
+        archetype.AddRange(typeof(LocalTranslation), typeof(WorldTransform), typeof(LocalRotation));
+        AddRenderTypes(archetype, isCharacter: false);
+        archetype.AddRange(typeof(SpriteSheetStatic), typeof(InScreenRectTaggable), typeof(DelayDestroy));
+        if (specialType == SpriteItemKind.Death)
+            archetype.Add(typeof(DeadEffectTag));
+        else if (specialType == SpriteItemKind.Hit)
+            archetype.Add(typeof(HitPlayEffectTag));
+    }
+}
+
+/// <summary>The archetypes of the request entities that are made most often.</summary>
+public static class StaticArchetypes
+{
+    public static readonly Archetype AddBuffArchetype = [typeof(AddBuff), typeof(Instigator), typeof(Target)];
+    public static readonly Archetype AddAudioOneshotArchetype = [typeof(AudioEffect)];
+    public static readonly Archetype AddAudioLoopArchetype = [typeof(AudioEffectState), typeof(AudioEffect)];
+}

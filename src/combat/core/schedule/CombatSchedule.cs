@@ -1,0 +1,190 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>One frame of a battle at a glance: every system, in its group, in running order.</summary>
+internal static class CombatSchedule
+{
+    public static void Install(World world, CombatContext context) => world.Schedule(
+        new InitializationSystemGroup(world) { new WorldClockSystem(world) },
+        Simulation(world, context),
+        Presentation(world));
+
+    /// <summary>Once a frame, unless the battle is paused.</summary>
+    private static SimulationSystemGroup Simulation(World world, CombatContext context) => new(world)
+    {
+        new BeginSimulationCommandBufferSystem(world),
+        // PENDING: ResourceManageSystem
+        new CombatFramePrepareSystemGroup(world)
+        {
+            // PENDING: PlayerInputSystem
+            // PENDING: DisableDyingSystem
+            // PENDING: InScreenTaggingSystem
+            // PENDING: SpatialQueryUpdateSystem
+        },
+        LogicStep(world, context),
+        // PENDING: ComboSystem
+        // PENDING: RoyalSystem
+        // PENDING: HostageSystem
+        // PENDING: ProgressSystem
+        // PENDING: BilliardsSystem
+        // PENDING: FadeInOutSystem
+        // PENDING: SpawnWoodenSystem
+        // PENDING: CollisionScreenSystem
+        // PENDING: ChangeModelScaleSystem
+        // PENDING: BulletChasePlayerSystem
+        // PENDING: LetInstigatorFollowSystem
+        // PENDING: ChangeLoadedCellAlphaSystem
+        Movement(world),
+        new LateSimulationSystemGroup(world)
+        {
+            // PENDING: ClearDeadAnimationEntitiesSystem
+        },
+        // PENDING: ResourceReleaseSystem
+        new EndSimulationCommandBufferSystem(world),
+    };
+
+    /// <summary>At most once a frame, with all the game time since the last step as its delta.</summary>
+    private static VariableRateSystemGroup LogicStep(World world, CombatContext context) => new(world)
+    {
+        new CombatPrepareSystemGroup(world)
+        {
+            // PENDING: StatefulTriggerEventBufferSystem
+        },
+        new CombatInProgressSystemGroup(world)
+        {
+            new StatSystem(world),
+            // PENDING: BuffSystem
+            // PENDING: RideSystem
+            // PENDING: AudioSystem
+            // PENDING: PickItemSystem
+            // PENDING: BackWoundSystem
+            // PENDING: EquipSuitSystem
+            // PENDING: GenericCdSystem
+            // PENDING: HeroSkillSystem
+            // PENDING: DurianMoveSystem
+            // PENDING: HpRecoverySystem
+            // PENDING: BulletChainSystem
+            // PENDING: ChangeScaleSystem
+            // PENDING: ChangeSpeedSystem
+            // PENDING: InteractionSystem
+            // PENDING: PlayerDyingSystem
+            // PENDING: RotateKnifeSystem
+            // PENDING: BulletStrikeSystem
+            // PENDING: CombatEffectSystem
+            // PENDING: BulletConnectSystem
+            // PENDING: CommandExecuteSystem
+            new FinalStatSystem(world),
+            // PENDING: EnergyRecoverySystem
+            // PENDING: PlayerHitEnemySystem
+            new StatPlayerLvUpSystem(world, () => context.GlobalConfig.levelExp),
+            // PENDING: BuffUpdateColorSystem
+            // PENDING: BuffUpdateScaleSystem
+            // PENDING: SelectMoveToPosSystem
+            // PENDING: ElitistMonsterMoveSystem
+            // PENDING: BuffStackCountAssignedSystem
+            // PENDING: BulletDamageSystem
+        },
+        new DamageSettleSystemGroup(world)
+        {
+            new BeginDamageSettleEntityCommandBufferSystem(world),
+            // PENDING: DamageExpandSystem
+            // PENDING: BulletDestroySystem
+            // PENDING: LimitAreaDamageSystem
+            // PENDING: DamageSettleSystem
+            new AutoRecoverySystem(world),
+            new EndDamageSettleEntityCommandBufferSystem(world),
+        },
+        new AfterDamageSettleSystemGroup(world)
+        {
+            // PENDING: AnimationSystem
+            // PENDING: BulletChangeAttrWhenKillSystem
+        },
+        new RemoveEntitiesSystemGroup(world)
+        {
+            new BeginRemoveEntitiesEcbSystem(world),
+            // PENDING: BossSystem
+            // PENDING: BarrierSystem
+            // PENDING: ScenarioSystem
+            // PENDING: CombatArchiveSystem
+            // PENDING: DropItemOnDeadSystem
+            // PENDING: DropItemTweenSystem
+            // PENDING: SummonWhenDyingSystem
+            // PENDING: ShowDamageDetailSystem
+            // PENDING: SpawnDyingBulletSystem
+            // PENDING: ChallengeDataCollectSystem
+            // PENDING: RemoveDeadSystem
+            // PENDING: GameResultSystem
+            // PENDING: SpawnBulletWhenFinishSystem
+            // PENDING: RotateKnifeStopMovingWhenTargetDeadSystem
+            // PENDING: RotateKnifeRemoveEntitySystem
+            // PENDING: MarkDeadSystem
+            // PENDING: MarkDyingSystem
+            // PENDING: UpdateLocalToWorldSystem2
+        },
+        new CombatGenerateSystemGroup(world)
+        {
+            // PENDING: MergeSummonSystem
+            // PENDING: SummonSystem
+            // PENDING: EnemySpawnSystem
+            // PENDING: TriggerBuffSystem
+            // PENDING: AbsorbBulletSystem
+            // PENDING: ResetBulletPosSystem
+            // PENDING: CombatTimedDropItemSystem
+            // PENDING: DropSkillChangeItemSystem
+            // PENDING: BuffEffectShooterAttrChangeSystem
+            // PENDING: BulletShootSystem
+            new EndCombatGenerateEntityCommandBufferSystem(world),
+        },
+    };
+
+    private static CombatMovementSystemGroup Movement(World world) => new(world)
+    {
+        // PENDING: MountPointSpwanSystem
+        // PENDING: UpdateLocalToWorldSystem
+        // PENDING: EnemyMoveSystem
+        // PENDING: LockEnemySystem
+        // PENDING: FollowSystem
+        // PENDING: SimpleRvoSystem
+        // PENDING: KnockBackSystem
+        // PENDING: SummonActionSystem
+        // PENDING: PushSystem
+        // PENDING: ChainMovementSystem
+        // PENDING: VelocityChangeSystem
+        // PENDING: AttractSystem
+        // PENDING: MoveAreaLimitSystem
+        // PENDING: RandomDirMoveSystem
+        // PENDING: DropItemMovementSystem
+        // PENDING: TowerDefenseModelSystem
+        // PENDING: MovementSystem
+        // PENDING: FixedScreenPosSystem
+        // PENDING: AbsorbBulletMoveSystem
+        // PENDING: RotateKnifeMovementSystem
+        // PENDING: SyncWithSourceEntitySystem
+        // PENDING: PathOrbitSystem
+        // PENDING: BulletConnectMovementSystem
+        // PENDING: CompanionGameObjectSpawnSystem
+    };
+
+    /// <summary>Every frame, paused or not.</summary>
+    private static PresentationSystemGroup Presentation(World world) => new(world)
+    {
+        new BeginPresentationCommandBufferSystem(world),
+        // PENDING: CameraSystem
+        new RenderSystemGroup(world)
+        {
+            // PENDING: HitVisualEffectSystem
+            new SpriteRenderSystemGroup(world)
+            {
+                // PENDING: SpriteSheetAnimationSystem
+                // PENDING: SpriteSheetPositionSystem
+                // PENDING: SpriteSheetRotationSystem
+                // PENDING: SpriteSheetScaleSystem
+                // PENDING: SpriteSheetVerticesSystem
+                // PENDING: SpriteSheetRenderer
+                // PENDING: SpriteSheetMeshRenderer
+            },
+        },
+        // PENDING: ShakeCameraSystem
+        // PENDING: WorldStreamingSystem
+        // PENDING: CompanionGameObjectSystem
+    };
+}

@@ -1,0 +1,73 @@
+using Engine.Rendering;
+
+namespace Combat.ECS.Components;
+
+/// <summary>How far an animated sprite has got through its sheet.</summary>
+public struct SpriteSheetAnimation : IComponent
+{
+    /// <summary>What happens after the last frame.</summary>
+    public enum RepetitionType
+    {
+        Once = 0,
+        Loop = 1,
+        PingPong = 2,
+    }
+
+    public RepetitionType repetition;
+    public float elapsedFrames;
+
+    /// <summary>How many ticks of <see cref="frameInterval"/> seconds one frame stays on screen.</summary>
+    public byte samples;
+    public bool play;
+    public byte maxSprites;
+    public float timeScale;
+    public float frameInterval;
+}
+
+/// <summary>The frame shown: an index into the sheet's <see cref="UvBuffer"/>.</summary>
+public struct SpriteIndex(int value) : IComponent
+{
+    public int Value = value;
+}
+
+/// <summary>A colour that is added to the sprite; w stretches it upward.</summary>
+public struct SpriteSheetColor(Vector4 color) : IComponent
+{
+    public static readonly Vector4 Default = Vector4.UnitW;
+
+    public Vector4 color = color;
+}
+
+/// <summary>The sprite's opacity; 1 is opaque.</summary>
+public struct SpriteSheetAlpha(float value) : IComponent
+{
+    public float Value = value;
+}
+
+/// <summary>The baked material of the entity's sheet.</summary>
+public record struct SpriteSheetMaterial(Material? material) : IComponent;
+
+/// <summary>One frame of a baked sheet: x scale, y scale, x offset and y offset, as fractions of the texture.</summary>
+public struct UvBuffer : IBufferElement
+{
+    public Vector4 uv;
+
+    public static implicit operator Vector4(UvBuffer frame) => frame.uv;
+
+    public static implicit operator UvBuffer(Vector4 uv) => new() { uv = uv };
+}
+
+/// <summary>Where a sprite is drawn on the instanced path.</summary>
+public struct SpriteLocalToWorld : IComponent
+{
+    public Matrix4x4 matrix;
+}
+
+/// <summary>The corners of a sprite on the mesh path, in the combat's plane.</summary>
+public struct SpriteMeshVertices : IComponent
+{
+    public Vector3 bottomRight;
+    public Vector3 topRight;
+    public Vector3 topLeft;
+    public Vector3 bottomLeft;
+}
