@@ -7,6 +7,7 @@ global using Common.Spatial;
 global using Domain.Config.Generated;
 global using GamePlay.Contracts.Configs;
 global using GamePlay.Contracts;
+global using GamePlay.Logic.Combat.Abilities;
 global using GamePlay.Logic.Combat.Damage;
 global using GamePlay.Logic.Combat.Effects;
 global using GamePlay.Logic.Combat.Triggers;

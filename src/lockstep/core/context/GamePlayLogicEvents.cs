@@ -24,9 +24,9 @@ public static class GamePlayLogicEvents
 
     // PENDING: PickableItem: public static readonly EventDesc<PickableItem> PickableItemDestroyed = new(nameof(PickableItemDestroyed));
 
-    // PENDING: Ability: public static readonly EventDesc<ICombatLogicUnit, Ability> UnitAddAbility = new(nameof(UnitAddAbility));
+    public static readonly EventDesc<ICombatLogicUnit, Ability> UnitAddAbility = new(nameof(UnitAddAbility));
 
-    // PENDING: Ability: public static readonly EventDesc<ICombatLogicUnit, Ability> UnitRemoveAbility = new(nameof(UnitRemoveAbility));
+    public static readonly EventDesc<ICombatLogicUnit, Ability> UnitRemoveAbility = new(nameof(UnitRemoveAbility));
 
     // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter, IAbilityDef, bool, uint> CharacterAddAbilityCapacity = new(nameof(CharacterAddAbilityCapacity));
 

@@ -21,7 +21,7 @@ public static partial class GamePlayLogicRegistry
         // PENDING: EliteCharacter
         // PENDING: HeroCharacter
         // PENDING: RorovuCharacter
-        // PENDING: Ability
+        factory.RegisterConstructor<Ability>();
         // PENDING: Bullet
         // PENDING: OverrideColliderBullet
         // PENDING: Shooter
@@ -149,25 +149,25 @@ public static partial class GamePlayLogicRegistry
 
     private static void RegisterTriggers(ObjectFactory factory)
     {
-        // PENDING: ChainedTrigger
-        // PENDING: AttachTrigger
-        // PENDING: DyingTrigger
-        // PENDING: HitTrigger
-        // PENDING: EdgeTrigger
-        // PENDING: HealthChangeTrigger
-        // PENDING: BuffChangeTrigger
-        // PENDING: ReviveTrigger
-        // PENDING: CharacterBeenHitTrigger
-        // PENDING: BeenSavedTrigger
-        // PENDING: PlayerCounterTrigger
-        // PENDING: TakenDamageTrigger
-        // PENDING: OnHealTrigger
-        // PENDING: UpgradeAbilityTrigger
-        // PENDING: MoveTrigger
-        // PENDING: PickCombatItemTrigger
-        // PENDING: AbilityTrigger
-        // PENDING: CharacterSpawnTrigger
-        // PENDING: BulletIfDamageTrigger
+        factory.RegisterConstructor<ChainedTrigger>();
+        factory.RegisterConstructor<AttachTrigger>();
+        factory.RegisterConstructor<DyingTrigger>();
+        factory.RegisterConstructor<HitTrigger>();
+        factory.RegisterConstructor<EdgeTrigger>();
+        factory.RegisterConstructor<HealthChangeTrigger>();
+        factory.RegisterConstructor<BuffChangeTrigger>();
+        factory.RegisterConstructor<ReviveTrigger>();
+        factory.RegisterConstructor<CharacterBeenHitTrigger>();
+        factory.RegisterConstructor<BeenSavedTrigger>();
+        factory.RegisterConstructor<PlayerCounterTrigger>();
+        factory.RegisterConstructor<TakenDamageTrigger>();
+        factory.RegisterConstructor<OnHealTrigger>();
+        factory.RegisterConstructor<UpgradeAbilityTrigger>();
+        factory.RegisterConstructor<MoveTrigger>();
+        factory.RegisterConstructor<PickCombatItemTrigger>();
+        factory.RegisterConstructor<AbilityTrigger>();
+        factory.RegisterConstructor<CharacterSpawnTrigger>();
+        factory.RegisterConstructor<BulletIfDamageTrigger>();
     }
 
     private static void RegisterTargetSelectors(ObjectFactory factory)

@@ -62,6 +62,7 @@ public interface IServerPlayerProcessor
 /// <summary>Attaches and detaches abilities. On true the logic announces the change; on false nothing more happens.</summary>
 public interface IAddRemoveAbilityProcessor
 {
-    // PENDING: Ability: bool AddAbility(ICombatLogicUnit unit, Ability ability, object? defParent);
-    // PENDING: Ability: bool RemoveAbility(ICombatLogicUnit unit, Ability ability, object? defParent);
+    bool AddAbility(ICombatLogicUnit unit, Ability ability, object? defParent);
+
+    bool RemoveAbility(ICombatLogicUnit unit, Ability ability, object? defParent);
 }

@@ -42,6 +42,9 @@ public abstract class BasePooledObject : IPooledObject
 
     public int Version { get; private set; }
 
+    /// <summary>True while the object is being recycled, and while it lies in its pool.</summary>
+    public bool IsReleased => _released;
+
     public void Enable()
     {
         _released = false;

@@ -34,6 +34,15 @@ public static class FlagUtils
         return FromBits<T>(bits);
     }
 
+    /// <summary>For the few lists that number their bits from 0, and so have no number for "none".</summary>
+    public static T ToZeroBasedFlags<T>(ReadOnlySpan<byte> numbers) where T : unmanaged, Enum
+    {
+        var bits = 0u;
+        foreach (var number in numbers)
+            bits |= 1u << number;
+        return FromBits<T>(bits);
+    }
+
     private static uint Bit(int number, int valueOffset) => number == 0 ? 0 : 1u << (number + valueOffset);
 
     private static uint ToBits<T>(T flags) where T : unmanaged => Unsafe.SizeOf<T>() switch

@@ -21,7 +21,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: HighSpeedBulletCollisionSystem
         // PENDING: BuffSystem
         // PENDING: SpawnSystem
-        // PENDING: EffectUpdateSystem
+        typeof(EffectUpdateSystem),
         // PENDING: ExpPickSystem
         // PENDING: MoneyPickSystem
         // PENDING: PlayerLvUpSystem

@@ -12,43 +12,41 @@ public interface IEventHubOwner
 /// <summary>One unit's event bus. Handlers run inside the sender's call, and may fire events and add or remove handlers.</summary>
 public sealed class EventHub(IEventHubOwner owner)
 {
-    private readonly Dictionary<EventTypeEnum, List<Registration>> _events = new(2);
+    // Only the order of the serial numbers matters, never their values.
+    private static long _lastSerial;
+
+    private readonly List<Registration> _listeners = new(2);
     private EventTypeEnum _registeredEventTypes;
-    private long _lastSerial;
 
     /// <summary>The sender of every event on this hub, whoever caused it.</summary>
     public IEventHubOwner Owner { get; } = owner;
 
     public static RentedArray<object?> RentArgs(int minLength) => RentedArray<object?>.Rent(minLength);
 
-    /// <summary>A handler that is added twice is called twice.</summary>
-    public void AddListener(EventTypeEnum kind, EventHandler handler)
+    /// <summary>One registration may cover several kinds. A handler that is added twice is called twice.</summary>
+    public void AddListener(EventTypeEnum kinds, EventHandler handler)
     {
-        if (!_events.TryGetValue(kind, out var listeners))
-            _events[kind] = listeners = new List<Registration>(2);
-
-        listeners.Add(new Registration(handler, ++_lastSerial));
-        _registeredEventTypes |= kind;
+        _listeners.Add(new Registration(kinds, handler, ++_lastSerial));
+        _registeredEventTypes |= kinds;
     }
 
     public void AddListener(TypedEvent descriptor, EventHandler handler) => AddListener(descriptor.EventType, handler);
 
-    public void RemoveListener(EventTypeEnum kind, EventHandler handler)
+    /// <summary>Removes the handler's first registration for any of these kinds.</summary>
+    public void RemoveListener(EventTypeEnum kinds, EventHandler handler)
     {
-        if (!_events.TryGetValue(kind, out var listeners))
-            return;
-
-        for (var i = 0; i < listeners.Count; i++)
+        for (var i = 0; i < _listeners.Count; i++)
         {
-            if (listeners[i].Handler != handler)
+            if (!_listeners[i].Covers(kinds) || _listeners[i].Handler != handler)
                 continue;
 
-            listeners.RemoveAt(i);
+            _listeners.RemoveAt(i);
             break;
         }
 
-        if (listeners.Count == 0)
-            _registeredEventTypes &= ~kind;
+        _registeredEventTypes = EventTypeEnum.None;
+        foreach (var listener in _listeners)
+            _registeredEventTypes |= listener.Kinds;
     }
 
     public void RemoveListener(TypedEvent descriptor, EventHandler handler) => RemoveListener(descriptor.EventType, handler);
@@ -65,19 +63,19 @@ public sealed class EventHub(IEventHubOwner owner)
             return;
         }
 
-        if (!_events.TryGetValue(descriptor.EventType, out var listeners))
-            return;
-
         var newest = _lastSerial;
         var next = 0;
-        while (next < listeners.Count && listeners[next].Serial <= newest)
+        while (next < _listeners.Count && _listeners[next].Serial <= newest)
         {
-            var (handler, serial) = listeners[next];
-            handler(Owner, descriptor, args);
+            var listener = _listeners[next++];
+            if (!listener.Covers(descriptor.EventType))
+                continue;
+
+            listener.Handler(Owner, descriptor, args);
 
             // Removals shift the list to the left, so the successor is found by its serial number.
-            next = Math.Min(next + 1, listeners.Count);
-            while (next > 0 && listeners[next - 1].Serial > serial)
+            next = Math.Min(next, _listeners.Count);
+            while (next > 0 && _listeners[next - 1].Serial > listener.Serial)
                 next--;
         }
     }
@@ -87,15 +85,17 @@ public sealed class EventHub(IEventHubOwner owner)
 
     public void UnListen(EventTypeEnum kind, EventHub upstream) => upstream.RemoveListener(kind, Forward);
 
-    /// <summary>Also ends a firing in progress. The lists are kept for the owner's next life.</summary>
+    /// <summary>Also ends a firing in progress.</summary>
     public void Clear()
     {
-        foreach (var listeners in _events.Values)
-            listeners.Clear();
+        _listeners.Clear();
         _registeredEventTypes = EventTypeEnum.None;
     }
 
     private void Forward(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) => FireListeners(typedEvent, args);
 
-    private readonly record struct Registration(EventHandler Handler, long Serial);
+    private readonly record struct Registration(EventTypeEnum Kinds, EventHandler Handler, long Serial)
+    {
+        public bool Covers(EventTypeEnum any) => (Kinds & any) != 0;
+    }
 }

@@ -1,0 +1,100 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Turns records into effects and triggers. A record may yield no effect, which its caller skips.</summary>
+public static partial class EffectObjectFactoryExt
+{
+    public static IEffect? CreateEffect(this ObjectFactory factory, int effectId)
+    {
+        var def = factory.Reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef
+            ?? factory.Reader.GetConfig<ICombatMultiEffectDef>(effectId)
+            ?? throw new KeyNotFoundException($"invalid effect id: {effectId}");
+        DealSpecialEffect(def);
+        return factory.CreateEffect(def);
+    }
+
+    public static IEffect? CreateEffect(this ObjectFactory factory, ICombatEffectDef def) =>
+        factory.CreateTriggerOf(def) is { } trigger ? factory.CreateEffect(def, (EffectTypes)def.Type, trigger) : null;
+
+    public static T CreateEffect<T>(this ObjectFactory factory, ICombatEffectDef def, ITrigger trigger) where T : TriggerEffectBase =>
+        factory.CreateFromConfig<T, ITrigger, ICombatEffectDef>(trigger, def);
+
+    /// <summary>Makes the effects into a borrowed list; dispose the handle once they are attached.</summary>
+    public static ObjectPool<List<IEffect>>.PooledObject CreateEffects(
+        this ObjectFactory factory, ReadOnlySpan<int> effects, out List<IEffect> result)
+    {
+        var handle = ListPool<IEffect>.Get(out result);
+        foreach (var id in effects)
+        {
+            if (factory.CreateEffect(id) is { } effect)
+                result.Add(effect);
+        }
+
+        return handle;
+    }
+
+    /// <inheritdoc cref="CreateEffects(ObjectFactory, ReadOnlySpan{int}, out List{IEffect})"/>
+    public static ObjectPool<List<IEffect>>.PooledObject CreateEffects(
+        this ObjectFactory factory, List<ICombatEffectDef> effects, out List<IEffect> result)
+    {
+        var handle = ListPool<IEffect>.Get(out result);
+        foreach (var def in effects)
+        {
+            if (factory.CreateEffect(def) is { } effect)
+                result.Add(effect);
+        }
+
+        return handle;
+    }
+
+    /// <summary>The record's one trigger, or the chain of its several; null, with an error, when it names none.</summary>
+    public static ITrigger? CreateTriggerOf(this ObjectFactory factory, ICombatEffectDef def)
+    {
+        switch (def.TriggerDef)
+        {
+            case []:
+                Logger.Error($"invalid trigger count in combatEffectDef:{def.Id}");
+                return null;
+            case [var id]:
+                return factory.CreateTrigger(factory.Reader.GetConfig<ICombatTriggerDef>(id)
+                    ?? throw new KeyNotFoundException($"invalid trigger id: {id}, in combatEffectDef:{def.Id}"));
+            default:
+                return factory.CreateFromConfig<ChainedTrigger, ICombatEffectDef>(def);
+        }
+    }
+
+    public static ITrigger CreateTrigger(this ObjectFactory factory, ICombatTriggerDef def)
+    {
+        return (TriggerType)def.Type switch
+        {
+            TriggerType.None => Configured<AttachTrigger>(),
+            TriggerType.Dying => Configured<DyingTrigger>(),
+            TriggerType.Hit => Configured<HitTrigger>(),
+            TriggerType.Edge => Configured<EdgeTrigger>(),
+            TriggerType.HealthChange => Configured<HealthChangeTrigger>(),
+            TriggerType.BuffChange => Configured<BuffChangeTrigger>(),
+            TriggerType.Revive => factory.Create<ReviveTrigger>(),
+            TriggerType.BeenSaved => Configured<BeenSavedTrigger>(),
+            TriggerType.PlayerCounter => Configured<PlayerCounterTrigger>(),
+            TriggerType.TakenDamage => Configured<TakenDamageTrigger>(),
+            TriggerType.CharacterBeenHit => factory.Create<CharacterBeenHitTrigger>(),
+            TriggerType.TakenHeal => factory.Create<OnHealTrigger>(),
+            TriggerType.UpgradeAbility => Configured<UpgradeAbilityTrigger>(),
+            TriggerType.Move => Configured<MoveTrigger>(),
+            TriggerType.PickCombatItem => Configured<PickCombatItemTrigger>(),
+            TriggerType.Ability => Configured<AbilityTrigger>(),
+            TriggerType.SelfSpawnedUnits => Configured<CharacterSpawnTrigger>(),
+            TriggerType.BulletIfDamage => Configured<BulletIfDamageTrigger>(),
+            _ => throw new ArgumentOutOfRangeException(nameof(def), def.Type, $"unknown type of trigger {def.Id}"),
+        };
+
+        ITrigger Configured<T>() where T : TriggerBase, IConfigurable<ICombatTriggerDef> =>
+            factory.CreateFromConfig<T, ICombatTriggerDef>(def);
+    }
+
+    /// <summary>One type acts on being looked up by id, and has no effect object.</summary>
+    private static void DealSpecialEffect(ICombatEffectDef def)
+    {
+        if ((EffectTypes)def.Type == EffectTypes.ReduceCardSkillCd)
+            GamePlayLogicEvents.ReduceAllCardSkillCd.Broadcast(def.Ints[0]);
+    }
+}

@@ -1,0 +1,51 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Puts effects on a unit and takes them off.</summary>
+public static class EffectOwnerExt
+{
+    /// <summary>The effect may fire before this returns. Unless it is given an instigator, it gets the unit's own.</summary>
+    public static void AddEffect(this ICombatLogicUnit owner, IEffect effect, Versioned<ICombatLogicUnit>? instigator = null)
+    {
+        if (effect is IHasInstigator caused)
+            caused.Instigator = instigator ?? owner.Instigator;
+        owner.Effects.Add(effect);
+        effect.OnAttach(owner);
+    }
+
+    /// <summary>Makes the effects of these records, all of them first, and then attaches them in order.</summary>
+    public static void AddEffects(this ICombatLogicUnit owner, ReadOnlySpan<int> effectIds)
+    {
+        using var borrowed = owner.Factory().CreateEffects(effectIds, out var effects);
+        foreach (var effect in effects)
+            owner.AddEffect(effect);
+    }
+
+    /// <summary>Disposes the effect, also when the unit does not hold it.</summary>
+    public static void RemoveEffect(this ICombatLogicUnit owner, IEffect effect)
+    {
+        owner.Effects.Remove(effect);
+        effect.Dispose();
+    }
+
+    /// <summary>Removes every effect of this record, whoever added it.</summary>
+    public static void RemoveEffect(this ICombatLogicUnit owner, int effectId)
+    {
+        // An effect that ends may take others with it, so each search starts afresh.
+        while (FindEffect(owner, effectId) is { } effect)
+            owner.RemoveEffect(effect);
+    }
+
+    /// <summary>Removes an effect that gives way to another of its group.</summary>
+    public static void ChangeSameGroupEffectId(this ICombatLogicUnit owner, IEffect effect) => owner.RemoveEffect(effect);
+
+    private static IEffect? FindEffect(ICombatLogicUnit owner, int effectId)
+    {
+        foreach (var effect in owner.Effects)
+        {
+            if (effect.DefId == effectId)
+                return effect;
+        }
+
+        return null;
+    }
+}

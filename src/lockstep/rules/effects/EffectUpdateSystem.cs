@@ -1,0 +1,17 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Ticks the timed effects, triggers and abilities. One that joins during the pass starts in the next step.</summary>
+public sealed class EffectUpdateSystem : LogicSystemBase
+{
+    protected override void OnUpdate(ref fix dt)
+    {
+        var queue = World.Pipelines.Updatable;
+        using var walk = queue.BeginEnumerate();
+        foreach (var member in queue)
+        {
+            // A member that left or was recycled during the pass is still listed, but has no bit until the pass is over.
+            if (member.PipelineFlag.TestFlag(PipelineFlags.Updatable))
+                member.Update(ref dt);
+        }
+    }
+}

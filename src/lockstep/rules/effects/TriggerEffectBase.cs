@@ -1,0 +1,136 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>
+/// The base of all effects. An effect is configured, attached to a unit, fired by its trigger any number of times, and
+/// at last detached and reset. One that was never attached is reset without being detached.
+/// </summary>
+public abstract class TriggerEffectBase : BasePooledObject, IEffect,
+    IConfigurable<ITrigger>, IConfigurable<ITrigger, ICombatEffectDef>, IConfigurable<ITrigger, ICombatEffectDef, IAbilityDef?>
+{
+    private readonly EventHandler _onTriggerDelegate;
+    private ITrigger? _trigger;
+    private Versioned<ICombatLogicUnit> _triggeredVersionedUnit;
+
+    protected TriggerEffectBase() => _onTriggerDelegate = Trigger;
+
+    /// <summary>Null for an effect that code has made from a trigger alone.</summary>
+    public ICombatEffectDef? Def { get; private set; }
+
+    public ICombatLogicUnit? AttachedUnit { get; private set; }
+
+    /// <summary>The unit that the last firing acted on, until that is recycled.</summary>
+    public ICombatLogicUnit? TriggeredUnit => _triggeredVersionedUnit.ValidValue;
+
+    public IAbilityDef? BelongsToAbilityDef { get; set; }
+
+    public Versioned<object> DefParent { get; set; }
+
+    public int DefId => Def?.Id ?? 0;
+
+    public int DefGroupId => 0;
+
+    public int DefType => Def?.Type ?? 0;
+
+    internal bool DelaysDeath => _trigger is ChainedTrigger { DelaysDeath: true };
+
+    /// <summary>The unit that an event names for its effects to act on, if it names one.</summary>
+    public static ICombatLogicUnit? GetTriggeredUnit(TypedEvent typedEvent, object?[] args) =>
+        typedEvent == InstanceEvents.HitTargetEvent || typedEvent == InstanceEvents.WhenKilledCounting
+            ? (ICombatLogicUnit?)args[0]
+            : null;
+
+    /// <summary>Without a record: the creator goes on to fill the effect's public members.</summary>
+    public virtual void Configure(ITrigger trigger, ObjectFactory factory) => SetTrigger(trigger);
+
+    public void Configure(ITrigger trigger, ICombatEffectDef def, ObjectFactory factory) => Configure(trigger, def, null, factory);
+
+    public void Configure(ITrigger trigger, ICombatEffectDef def, IAbilityDef? abilityDef, ObjectFactory factory)
+    {
+        Def = def;
+        BelongsToAbilityDef = abilityDef;
+        SetTrigger(trigger);
+        OnConfigure(def);
+    }
+
+    public void SetTrigger(ITrigger trigger)
+    {
+        _trigger = trigger;
+        trigger.OnTrigger = _onTriggerDelegate;
+    }
+
+    public void OnAttach(ICombatLogicUnit unit)
+    {
+        if (_trigger is not { } trigger)
+            return;
+
+        AttachedUnit = unit;
+        OnAttached(unit);
+
+        // The effect may have removed itself just now.
+        if (_trigger == trigger)
+            trigger.Attach(unit);
+    }
+
+    public void Trigger(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        if (AttachedUnit is null)
+            throw new InvalidOperationException("Triggered without unit");
+
+        var target = GetTriggeredUnit(typedEvent, args) ?? AttachedUnit;
+        _triggeredVersionedUnit = target.ToVersioned();
+        OnTrigger(target, typedEvent, args);
+    }
+
+    public sealed override void ResetData()
+    {
+        if (AttachedUnit is not null)
+            OnDetach(AttachedUnit);
+        OnResetData();
+
+        _trigger = null;
+        _triggeredVersionedUnit = default;
+        AttachedUnit = null;
+        BelongsToAbilityDef = null;
+        DefParent = default;
+        Def = null;
+    }
+
+    /// <summary>Gives the record's positional parameters their names. It runs before <c>OnCreate</c>.</summary>
+    protected virtual void OnConfigure(ICombatEffectDef def)
+    {
+    }
+
+    /// <summary>Runs before the trigger is armed.</summary>
+    protected virtual void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    /// <summary>Acts on the unit that the firing names, or else on the attached one.</summary>
+    protected abstract void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args);
+
+    /// <summary>Takes back what the effect has done. The record and <see cref="TriggeredUnit"/> are still there.</summary>
+    protected virtual void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    /// <summary>Puts the effect's own fields back into the state of a new object.</summary>
+    protected virtual void OnResetData()
+    {
+    }
+
+    /// <summary>Offers this effect, which is a <typeparamref name="T"/> being attached, to the modifiers on its unit.</summary>
+    protected void ApplyModifiers<T>() where T : TriggerEffectBase
+    {
+        var effects = AttachedUnit!.Effects;
+        for (var i = 0; i < effects.Count; i++)
+            (effects[i] as EffectModifierBase<T>)?.OnNewEffect((T)this);
+    }
+
+    // The trigger is dropped, not disposed: its reset would detach it again, and some triggers act on that.
+    private void OnDetach(ICombatLogicUnit unit)
+    {
+        _trigger?.Detach();
+        _trigger = null;
+        OnDetached(unit);
+    }
+}

@@ -1,0 +1,84 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Fires when it is attached or after a delay, and from then on at an interval if it has one.</summary>
+public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTriggerDef>
+{
+    private const byte AnyChapter = 0;
+    private const int FirstLevelAfterAPass = 2;
+
+    private CoolDown _delay;
+    private CoolDown _interval;
+    private bool _started;
+    private byte _chapterSubType;
+    private bool _passLevelTrigger;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        _delay = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
+        _interval = new CoolDown(def.Fixs.GetOr(1, fix.Zero));
+        _chapterSubType = def.Bytes.GetOr(0, AnyChapter);
+        _passLevelTrigger = def.Bytes is [_, 1, ..];
+    }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        if (_delay.IsZero)
+            Start();
+
+        if (Owner is not null && !(_delay.IsZero && _interval.IsZero))
+            StartTicking();
+    }
+
+    public override void Update(ref fix dt)
+    {
+        if (!_started && _delay.ColdDown(dt))
+            Start();
+
+        if (_started && !_interval.IsZero && _interval.ColdDown(dt))
+            FireIfInChapter();
+    }
+
+    /// <summary>Scales the delay by 1 + <paramref name="incMul"/>, keeping the share of it that has passed.</summary>
+    public void ChangeDelayOnAir(fix incMul)
+    {
+        if (!_delay.IsNever && !_delay.IsZero && incMul != 0)
+            _delay.ChangeCdOnAir(_delay.Cd * (1 + incMul));
+    }
+
+    public override void Detach()
+    {
+        base.Detach();
+        OnTrigger = null;
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _delay = _interval = CoolDown.Zero;
+        _started = false;
+        _chapterSubType = AnyChapter;
+        _passLevelTrigger = false;
+    }
+
+    private void Start()
+    {
+        _started = true;
+        FireIfInChapter();
+    }
+
+    // The two conditions count separately: where both hold, the trigger fires twice.
+    private void FireIfInChapter()
+    {
+        if (_chapterSubType == AnyChapter ? !_passLevelTrigger : _chapterSubType == this.GetChapterSubType())
+            Fire();
+        if (_passLevelTrigger && this.GetChapterSubLv() >= FirstLevelAfterAPass)
+            Fire();
+    }
+
+    private void Fire()
+    {
+        if (Owner is not null)
+            InstanceEvents.EffectOnAttach.Invoke(Owner.EventHub, OnTrigger);
+    }
+}

@@ -1,0 +1,55 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Saves its unit from lethal damage, a number of times or always, and fires on each save.</summary>
+public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
+{
+    private const int Unlimited = -1;
+    private const int DefaultHealthAfterSave = 1;
+
+    private CountedToken.CountedTokenDisposable _saverToken;
+    private int _healthAfterBeenSaved;
+    private int _beenSavedCount;
+
+    protected override EventTypeEnum Watched => EventTypeEnum.BeenSaved;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        _beenSavedCount = def.Ints.GetOr(0, Unlimited);
+        _healthAfterBeenSaved = def.Ints.GetOr(1, DefaultHealthAfterSave);
+    }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        // PENDING: ICanBeenSaved: if (_beenSavedCount != 0 && eventHubOwner is ICanBeenSaved unit) _saverToken = unit.CanBeenSaved.Acquire();
+        base.Attach(eventHubOwner);
+    }
+
+    public override void Detach()
+    {
+        _saverToken.Dispose();
+        OnTrigger = null;
+        base.Detach();
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _saverToken = default;
+        _healthAfterBeenSaved = DefaultHealthAfterSave;
+        _beenSavedCount = Unlimited;
+    }
+
+    protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        if (_beenSavedCount == 0)
+            return;
+
+        // Without saves left, the token would keep the unit alive at no health for good.
+        if (_beenSavedCount > 0 && --_beenSavedCount == 0)
+            _saverToken.Dispose();
+
+        Fire(sender, typedEvent, args);
+        // PENDING: IDestroyableWithAttr: if (sender is IDestroyableWithAttr { Health: 0 } unit) unit.SetHealth(_healthAfterBeenSaved);
+        _ = _healthAfterBeenSaved;
+    }
+}

@@ -1,0 +1,96 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>
+/// Arms an effect record's triggers one after the other, and fires once, with the last of them. If a trigger follows a
+/// dying trigger, the chain keeps its unit from becoming dead until it is through.
+/// </summary>
+public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef>
+{
+    /// <summary>Those that have yet to fire; the first is the armed one.</summary>
+    private readonly List<ITrigger> _triggers = new(2);
+    private bool _hasTriggerAfterDyingTrigger;
+
+    /// <summary>Whether this chain is a reason for its unit's <see cref="DyingEffects.HasPendingTriggers"/>.</summary>
+    internal bool DelaysDeath { get; private set; }
+
+    public void Configure(ICombatEffectDef def, ObjectFactory factory)
+    {
+        foreach (var id in def.TriggerDef)
+        {
+            var triggerDef = factory.Reader.GetConfig<ICombatTriggerDef>(id);
+            AddTrigger(factory.CreateTrigger(triggerDef ?? throw new KeyNotFoundException($"invalid trigger id: {id}")));
+        }
+    }
+
+    public void AddTrigger(ITrigger trigger)
+    {
+        _hasTriggerAfterDyingTrigger |= _triggers is [.., DyingTrigger];
+        _triggers.Add(trigger);
+        trigger.OnTrigger += OnTriggerred;
+    }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        if (_triggers.Count == 0)
+            return;
+
+        if (_hasTriggerAfterDyingTrigger && eventHubOwner is IDestroyable unit)
+        {
+            unit.DyingEffects |= DyingEffects.HasPendingTriggers;
+            DelaysDeath = true;
+        }
+
+        _triggers[0].Attach(eventHubOwner);
+    }
+
+    public override void Detach()
+    {
+        foreach (var trigger in _triggers)
+            trigger.Detach();
+        StopDelayingDeath();
+        base.Detach();
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _triggers.Clear();
+        _hasTriggerAfterDyingTrigger = false;
+    }
+
+    private static bool IsDelayedByAChain(IDestroyable unit) =>
+        unit is IEffectsOwner owner && owner.Effects.Exists(static effect => effect is TriggerEffectBase { DelaysDeath: true });
+
+    private void OnTriggerred(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        var fired = _triggers[0];
+        _triggers.RemoveAt(0);
+        fired.Detach();
+        if (_triggers.Count > 0)
+        {
+            _triggers[0].Attach(Owner!);
+            return;
+        }
+
+        OnTrigger?.Invoke(sender, typedEvent, args);
+        StopDelayingDeath();
+    }
+
+    private void StopDelayingDeath()
+    {
+        if (!DelaysDeath)
+            return;
+
+        DelaysDeath = false;
+        if (Owner is not IDestroyable unit || IsDelayedByAChain(unit))
+            return;
+
+        unit.DyingEffects &= ~DyingEffects.HasPendingTriggers;
+
+        // The queue passes over a held unit and forgets it. One that is being recycled must not come back.
+        // PENDING: Bullet: nor a bullet with ViewRemain, which loses its effects on dying and queues itself when its time is up
+        if (unit.DeadFlag == DeadFlags.Dying && unit is not BasePooledObject { IsReleased: true })
+            this.Pipelines().PendingDeadQueue.Add(unit);
+    }
+}

@@ -1,0 +1,50 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Fires when its unit starts dying, when it is dead, or both.</summary>
+public sealed class DyingTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
+{
+    private bool _killsOnly;
+
+    /// <summary>The two stages of a death.</summary>
+    [Flags]
+    public enum TriggerFlags : byte
+    {
+        Dying = 1,
+        Dead = 2,
+    }
+
+    public TriggerFlags TriggerFlag { get; set; }
+
+    protected override EventTypeEnum Watched => TriggerFlag switch
+    {
+        TriggerFlags.Dying => EventTypeEnum.Dying,
+        TriggerFlags.Dead => EventTypeEnum.Dead,
+        _ => EventTypeEnum.Dying | EventTypeEnum.Dead,
+    };
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        TriggerFlag = def.Bytes switch
+        {
+            [1, ..] => TriggerFlags.Dead,
+            [2, ..] => TriggerFlags.Dying | TriggerFlags.Dead,
+            _ => TriggerFlags.Dying,
+        };
+        _killsOnly = def.Bytes is [_, 1, ..];
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        TriggerFlag = TriggerFlags.Dying;
+        _killsOnly = false;
+    }
+
+    protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        // A bullet does not say how it died, and always passes.
+        var diedWithoutDamage = args is [false, ..];
+        if (!(_killsOnly && diedWithoutDamage))
+            Fire(sender, typedEvent, args);
+    }
+}

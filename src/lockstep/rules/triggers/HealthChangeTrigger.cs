@@ -1,0 +1,94 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Fires when its unit's health crosses a share of the maximum, or each time its losses add up to an amount.</summary>
+public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatTriggerDef>
+{
+    private const int Unlimited = -1;
+
+    private HealthChangeEnum _condition;
+    private fix _triggerValue;
+    private int _remainingTriggerCount;
+
+    /// <summary>As of the last update. The thresholds test this, and so see a change one step late.</summary>
+    private fix _health;
+
+    /// <summary>The share last tested against a threshold, or the losses since the last firing.</summary>
+    private fix _counter;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        // Of several conditions, the one with the lowest bit alone counts.
+        var conditions = (int)FlagUtils.ToZeroBasedFlags<HealthChangeEnum>(def.Bytes);
+        _condition = (HealthChangeEnum)(conditions & -conditions);
+        _triggerValue = def.Fixs.GetOr(0, fix.Zero);
+        _remainingTriggerCount = def.Ints is [not 0 and var count, ..] ? count : Unlimited;
+    }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        if (eventHubOwner is not IHealth unit)
+            return;
+
+        _health = unit.Health;
+        if (_condition == HealthChangeEnum.WhenBelowPercentage)
+            _counter = _health / unit.MaxHealth;
+        StartTicking();
+    }
+
+    public override void Update(ref fix dt)
+    {
+        if (Owner is not IHealth unit || _remainingTriggerCount == 0)
+            return;
+
+        if (AdvanceCondition(unit))
+        {
+            InstanceEvents.HealthChangeEvent.Invoke(Owner, OnTrigger, new HealthChange(_condition));
+            if (_remainingTriggerCount > 0)
+                _remainingTriggerCount--;
+        }
+
+        _health = unit.Health;
+    }
+
+    public override void Detach()
+    {
+        base.Detach();
+        OnTrigger = null;
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _condition = HealthChangeEnum.None;
+        _triggerValue = _health = _counter = fix.Zero;
+        _remainingTriggerCount = 0;
+    }
+
+    private bool AdvanceCondition(IHealth unit) => _condition switch
+    {
+        HealthChangeEnum.WhenBelowPercentage or HealthChangeEnum.WhenAbovePercentage => TrackShare(_health / unit.MaxHealth),
+        HealthChangeEnum.LossPercentage => AddLoss((_health - unit.Health) / unit.MaxHealth),
+        HealthChangeEnum.LossFixedValue => AddLoss(_health - unit.Health),
+        _ => false,
+    };
+
+    private bool TrackShare(fix share)
+    {
+        var before = _counter;
+        _counter = share;
+        return _condition == HealthChangeEnum.WhenBelowPercentage
+            ? share <= _triggerValue && before >= _triggerValue
+            : share > _triggerValue && before <= _triggerValue;
+    }
+
+    private bool AddLoss(fix loss)
+    {
+        _counter += fixMath.max(loss, fix.Zero);
+        if (_counter < _triggerValue)
+            return false;
+
+        _counter = fix.Zero;
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Fires, by chance, when its unit picks an item.</summary>
+public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTriggerDef>
+{
+    public Matcher Matcher { get; private set; }
+
+    /// <summary>Whether items count that did not come from a regular spawn.</summary>
+    public bool AllowNotNormalSpawned { get; private set; }
+
+    /// <summary>From 0 to 1.</summary>
+    public fix Chance { get; private set; }
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        Matcher = new Matcher(def.Ints);
+        AllowNotNormalSpawned = def.Bytes[0] == 1;
+        Chance = def.Fixs.GetOr(0, fix.Zero);
+    }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        // PENDING: PickableItem: GamePlayLogicEvents.PickCombatItem.Register(OnItemPicked);
+    }
+
+    public override void Detach()
+    {
+        // PENDING: PickableItem: GamePlayLogicEvents.PickCombatItem.Unregister(OnItemPicked);
+        OnTrigger = null;
+        base.Detach();
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        Matcher = default;
+        AllowNotNormalSpawned = false;
+        Chance = fix.Zero;
+    }
+
+    // PENDING: PickableItem: this handler, and make Accepts private
+    // private void OnItemPicked(EventDesc eventDesc, object?[] args)
+    // {
+    //     var picker = GamePlayLogicEvents.PickCombatItem.GetArg1(args);
+    //     var item = GamePlayLogicEvents.PickCombatItem.GetArg2(args);
+    //     if (picker == Owner && Accepts(item.Def, item.NotNormalSpawned))
+    //         InstanceEvents.PickCombatItem.Invoke(picker, OnTrigger, item);
+    // }
+
+    internal bool Accepts(ICombatItemDef item, bool notNormalSpawned)
+    {
+        if (notNormalSpawned && !AllowNotNormalSpawned)
+            return false;
+        if (!this.LogicFrame().Random.TestProbability01(Chance))
+            return false;
+
+        // Only an item of the very ability that the matcher names is tested; all others pass.
+        var abilityId = item.Ints[0];
+        return !Matcher.IsMatch(MatchBy.Id, abilityId)
+            || (this.ConfigReader().GetConfig<IAbilityDef>(abilityId) is { } ability && Matcher.IsMatch(ability));
+    }
+}

@@ -1,0 +1,86 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Fires, by chance, for every so many kills, picks or steps in its hero's statistics.</summary>
+public sealed class PlayerCounterTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
+{
+    private const int MaxOdds = 100;
+
+    private readonly List<PlayerCounterEnum> _targetEnums = [];
+    private int _triggerOdds;
+    private int _triggerPerCount;
+    private int _triggeredCount;
+    private TriggerUnitSelectMode _triggerUnitSelectMode;
+    private bool _needClearOnAttach;
+
+    /// <summary>The total at the first event, which therefore does not count itself.</summary>
+    private int? _initCount;
+
+    /// <summary>The unit that the effect is to act on after a kill.</summary>
+    private enum TriggerUnitSelectMode : byte
+    {
+        AttachedUnit,
+        Instigator,
+        Victim,
+    }
+
+    protected override EventTypeEnum Watched => EventTypeEnum.KilledCounting | EventTypeEnum.PlayerCounting;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        _triggerPerCount = def.Ints.GetOr(0, 0);
+        for (var i = 1; i < def.Ints.Length; i++)
+            _targetEnums.Add((PlayerCounterEnum)def.Ints[i]);
+        _triggerOdds = (int)def.Fixs.GetOr<fix>(0, MaxOdds);
+        _triggerUnitSelectMode = (TriggerUnitSelectMode)def.Bytes.GetOr(0, default);
+        _needClearOnAttach = def.Bytes is [_, 1, ..];
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _targetEnums.Clear();
+        _triggerOdds = MaxOdds;
+        _triggerPerCount = _triggeredCount = 0;
+        _triggerUnitSelectMode = TriggerUnitSelectMode.AttachedUnit;
+        _needClearOnAttach = false;
+        _initCount = null;
+    }
+
+    protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        if (_triggerOdds != 0 && !this.LogicFrame().Random.TestProbability(_triggerOdds, MaxOdds))
+            return;
+
+        var firings = _triggerPerCount < 1 ? 1 : TakeDueFirings(sender);
+        if (firings == 0)
+            return;
+
+        if (typedEvent.EventType == EventTypeEnum.KilledCounting)
+            args[0] = SelectUnit(sender, victim: args[0]);
+        Fire(sender, typedEvent, args, firings);
+    }
+
+    private int TakeDueFirings(IEventHubOwner sender)
+    {
+        if (sender is not IPlayerCounter hero)
+            return 0;
+
+        var count = 0;
+        foreach (var kind in _targetEnums)
+            count += hero.PlayerCounter.GetValueOrDefault(kind);
+        if (_needClearOnAttach)
+            count -= _initCount ??= count;
+
+        var due = Math.Max(0, count / _triggerPerCount - _triggeredCount);
+        _triggeredCount += due;
+        return due;
+    }
+
+    private object? SelectUnit(IEventHubOwner killer, object? victim) => _triggerUnitSelectMode switch
+    {
+        TriggerUnitSelectMode.AttachedUnit => killer,
+        TriggerUnitSelectMode.Instigator => (killer as IHasInstigator).FindRootInstigator() ?? killer,
+        TriggerUnitSelectMode.Victim => victim,
+        var mode => throw new ArgumentOutOfRangeException(nameof(TriggerUnitSelectMode), mode, null),
+    };
+}

@@ -1,0 +1,74 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>What all triggers share. Their counters outlast a detach; only the reset clears them.</summary>
+public abstract class TriggerBase : BasePooledObject, ITrigger
+{
+    public EventHandler? OnTrigger { get; set; }
+
+    /// <summary>The watched unit. It is null while detached, which any firing may bring about.</summary>
+    protected IEventHubOwner? Owner { get; private set; }
+
+    public virtual void Attach(IEventHubOwner eventHubOwner) => Owner = eventHubOwner;
+
+    public virtual void Detach() => Owner = null;
+
+    public override void ResetData()
+    {
+        Detach();
+        OnTrigger = null;
+    }
+}
+
+/// <summary>A trigger that listens on its unit's hub. Unless it tests a condition, it fires on every event it watches.</summary>
+public abstract class HubTrigger : TriggerBase
+{
+    private readonly EventHandler _onEvent;
+
+    protected HubTrigger() => _onEvent = OnEvent;
+
+    protected abstract EventTypeEnum Watched { get; }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        eventHubOwner.EventHub.AddListener(Watched, _onEvent);
+    }
+
+    public override void Detach()
+    {
+        Owner?.EventHub.RemoveListener(Watched, _onEvent);
+        base.Detach();
+    }
+
+    protected virtual void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) => Fire(sender, typedEvent, args);
+
+    /// <summary>Stops early when one of the firings detaches the trigger.</summary>
+    protected void Fire(IEventHubOwner sender, TypedEvent typedEvent, object?[] args, int times = 1)
+    {
+        for (var i = 0; i < times && Owner is not null; i++)
+            OnTrigger?.Invoke(sender, typedEvent, args);
+    }
+}
+
+/// <summary>A trigger that tests its condition once per logic step, after it has joined the updatable queue.</summary>
+public abstract class TickingTrigger : TriggerBase, IUpdatable
+{
+    public PipelineFlags PipelineFlag { get; set; }
+
+    public abstract void Update(ref fix dt);
+
+    public override void Detach()
+    {
+        if (Owner is not null)
+            this.Pipelines().Updatable.RemoveSwapBack(this);
+        base.Detach();
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        PipelineFlag = default;
+    }
+
+    protected void StartTicking() => this.Pipelines().Updatable.Add(this);
+}

@@ -1,0 +1,55 @@
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>Fires for every so many abilities, of a least level and certain tags, that enter its character's capacity.</summary>
+public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
+{
+    private int _triggerLv;
+    private int _triggerPerCount;
+    private TagData _triggerTags;
+    private bool _needClearOnAttach;
+    private int _triggeredCount;
+
+    protected override EventTypeEnum Watched => EventTypeEnum.UpgradeAbility;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+        _triggerLv = def.Ints.GetOr(0, 0);
+        _triggerPerCount = def.Ints.GetOr(1, 1);
+        _needClearOnAttach = def.Ints is [_, _, 1, ..];
+        _triggerTags = new TagData(def.Bytes);
+    }
+
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        if (_needClearOnAttach)
+            _triggeredCount = GetTriggeredCount(eventHubOwner);
+    }
+
+    /// <summary>How many firings the unit's present capacity is worth.</summary>
+    public int GetTriggeredCount(IEventHubOwner sender)
+    {
+        // PENDING: BaseCharacter: count the entries of ((BaseCharacter)sender).AbilityCapacity for which Counts(entry.AbilityDef)
+        var count = 0;
+        return _triggerPerCount == 0 ? 0 : count / _triggerPerCount;
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _triggerLv = _triggerPerCount = _triggeredCount = 0;
+        _triggerTags = default;
+        _needClearOnAttach = false;
+    }
+
+    protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        // The count may also fall, so that an ability which was replaced fires again when it is regained.
+        var before = _triggeredCount;
+        _triggeredCount = GetTriggeredCount(sender);
+        Fire(sender, typedEvent, args, _triggeredCount - before);
+    }
+
+    internal bool Counts(IAbilityDef ability) =>
+        ability.Lv >= _triggerLv && (_triggerTags.IsEmpty || _triggerTags.Contains(new TagData(ability.Tags)));
+}
