@@ -6,6 +6,12 @@ public interface IHasInstigator
     Versioned<ICombatLogicUnit> Instigator { get; set; }
 }
 
+/// <summary>Something that a unit made and keeps: an ability, a shooter or a bullet.</summary>
+public interface IHasSpawner
+{
+    Versioned<ICombatLogicUnit> SpawnBy { get; set; }
+}
+
 /// <summary>Follows chains of instigators, such as bullet, summon, hero.</summary>
 public static class InstigatorExt
 {

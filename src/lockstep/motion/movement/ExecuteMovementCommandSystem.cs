@@ -71,7 +71,11 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
             if (movers[i] is IPlayerCounter counter)
                 counter.AddCount(PlayerCounterEnum.MoveDistance, fix.FloorToInt(deltas[i].length * DistanceCountsPerUnit));
 
-            // PENDING: InstanceEvents: if (movers[i] is IEventHubOwner { EventHub: var hub }) broadcast WhenPlayerCounting, then MoveEvent, on hub
+            if (movers[i] is IEventHubOwner { EventHub: var hub })
+            {
+                InstanceEvents.WhenPlayerCounting.Broadcast(hub);
+                InstanceEvents.MoveEvent.Broadcast(hub);
+            }
         }
     }
 
