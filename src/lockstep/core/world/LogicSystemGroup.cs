@@ -11,7 +11,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: PlayerEnterSystem
         // PENDING: InputSystem
         // PENDING: LevelSystem
-        // PENDING: BrainUpdateSystem
+        typeof(BrainUpdateSystem),
         // PENDING: BulletVsCharacterSystem
         // PENDING: BulletVsBulletSystem
         // PENDING: CharacterVsCharacterSystem

@@ -35,7 +35,7 @@ public sealed class Pipelines : IDisposable
     /// <summary>Hits for the damage numbers. Only the presentation empties it; a run without one must do so itself.</summary>
     public List<DamageData> DamageDataQueue { get; } = new(256);
 
-    // PENDING: Brain: public List<Brain> Brains { get; } = new(256);
+    public List<Brain> Brains { get; } = new(256);
 
     /// <summary>Takes an object out of the queues that its kind can be in, as far as it still carries their bits.</summary>
     public void RemoveReferenceFromAllQueue(object? obj)

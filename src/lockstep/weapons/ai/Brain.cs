@@ -1,0 +1,130 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>A unit that can be given behaviours.</summary>
+public interface IHasBrain
+{
+    Brain Brain { get; }
+}
+
+/// <summary>Runs a unit's behaviours. One added between two passes is swapped in by the first and updated from the second.</summary>
+public sealed class Brain(ICombatLogicUnit unit)
+{
+    private readonly List<IBehaviour> _pending = [];
+
+    // What a pass walks: the pending list as of the last swap, with null in place of those removed since.
+    private readonly List<IBehaviour?> _active = [];
+    private bool _addedToBrainsQueue;
+
+    public ICombatLogicUnit Unit { get; } = unit;
+
+    /// <summary>While held, no behaviour is updated.</summary>
+    public CountedToken Disabled { get; } = new();
+
+    /// <summary>A target forced on the unit. Once recycled it stays in force, and matches nobody.</summary>
+    public Versioned<ITransform> ExclusiveTarget { get; set; }
+
+    /// <summary>The target found last, for the unit to look at.</summary>
+    public Versioned<ITransform> LookTarget { get; set; }
+
+    /// <summary>False when an exclusive target is set and this is not it.</summary>
+    public bool MayTarget(object target) => ExclusiveTarget.RawValue is null || ReferenceEquals(ExclusiveTarget.ValidValue, target);
+
+    public void AddBehaviour(IBehaviour behaviour)
+    {
+        _pending.Add(behaviour);
+        behaviour.OnAttach(this);
+        if (_addedToBrainsQueue)
+            return;
+
+        this.Pipelines().Brains.Add(this);
+        _addedToBrainsQueue = true;
+    }
+
+    /// <summary>Detaches a behaviour, which gets no further update; disposing it is up to the caller.</summary>
+    public void RemoveBehavior(IBehaviour behaviour)
+    {
+        if (!_pending.RemoveSwapBack(behaviour))
+            return;
+
+        behaviour.OnDetach();
+        if (_active.IndexOf(behaviour) is >= 0 and var index)
+            _active[index] = null;
+        if (_active.Count == 0 && _pending.Count == 0)
+            LeaveQueue();
+    }
+
+    public void Update(ref fix dt)
+    {
+        if (Disabled || Unit.IsNotAlive())
+            return;
+
+        for (var i = 0; i < _active.Count; i++)
+            _active[i]?.Update(ref dt);
+
+        _active.Clear();
+        _active.AddRange(_pending);
+    }
+
+    public void Interrupt()
+    {
+        for (var i = 0; i < _active.Count; i++)
+            _active[i]?.OnInterrupted();
+    }
+
+    /// <summary>The first running behaviour of exactly this class.</summary>
+    public T? GetBehaviourByType<T>() where T : class, IBehaviour
+    {
+        foreach (var behaviour in _active)
+        {
+            if (behaviour?.GetType() == typeof(T))
+                return (T)behaviour;
+        }
+
+        return null;
+    }
+
+    /// <summary>Detaches all behaviours, and then disposes them.</summary>
+    public void DetachBehaviours()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+            _pending[i].OnDetach();
+        for (var i = 0; i < _pending.Count; i++)
+            _pending[i].Dispose();
+
+        _pending.Clear();
+        _active.Clear();
+        LeaveQueue();
+    }
+
+    public void Clear()
+    {
+        ExclusiveTarget = default;
+        DetachBehaviours();
+    }
+
+    /// <summary>The reset for reuse of its unit.</summary>
+    public void Reset()
+    {
+        Clear();
+        LookTarget = default;
+        Disabled.Reset();
+    }
+
+    private void LeaveQueue()
+    {
+        if (_addedToBrainsQueue)
+            this.Pipelines().Brains.RemoveSwapBack(this);
+        _addedToBrainsQueue = false;
+    }
+}
+
+/// <summary>Updates every brain that has behaviours.</summary>
+public sealed class BrainUpdateSystem : LogicSystemBase
+{
+    protected override void OnUpdate(ref fix dt)
+    {
+        var brains = World.Pipelines.Brains;
+        for (var i = 0; i < brains.Count; i++)
+            brains[i].Update(ref dt);
+    }
+}
