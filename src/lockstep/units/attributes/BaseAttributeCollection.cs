@@ -1,0 +1,174 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Follows a collection that was merged into it.</summary>
+internal interface IInternalAttributeChangeListener
+{
+    void MergedAttributeChanged(int attributeEnum, in AttrVal difference, fix changeVal);
+}
+
+/// <summary>One set of attributes. An attribute comes into being, with its limits, when it is first written.</summary>
+public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IAttributeChangeListener? listener)
+    : IInternalAttributeChangeListener, IAttributeCollection
+{
+    private List<IInternalAttributeChangeListener>? _mergedListeners;
+    private List<IAttributeChangeListener>? _attributeChangeListeners = listener is null ? null : [listener];
+
+    public Dictionary<int, AttrVal> Attrs { get; } = attrs;
+
+    public bool TryGet(int attributeEnum, out fix attrVal)
+    {
+        if (!AttributeEnumUtil.IsRoot(attributeEnum))
+        {
+            Logger.Error($"read non AttributeIndexEnum.Add attribute is not allowed! reading: {attributeEnum}");
+            attrVal = 0;
+            return false;
+        }
+
+        var found = Attrs.TryGetValue(attributeEnum, out var attr);
+        attrVal = attr.Value;
+        return found;
+    }
+
+    public void Init(int attributeEnum, int val)
+    {
+        TryGetAttrVal(attributeEnum, out var attr);
+        switch (AttributeEnumUtil.GetAttributeIndex(attributeEnum))
+        {
+            case AttributeIndexEnum.Add when attributeEnum == (int)AttributeEnum.CurrentHp:
+                // Health has taken in the earlier changes already; kept here, they would count again.
+                attr = attr with { Base = val, Add = 0, MulWfb = 0 };
+                break;
+            case AttributeIndexEnum.Add:
+                attr.Base = val;
+                break;
+            case AttributeIndexEnum.Mul:
+                attr.MulWfb = val;
+                break;
+        }
+
+        var difference = SetAttrVal(attributeEnum, ref attr);
+        FireChangedListener(attributeEnum, difference, attr.Value, 0);
+    }
+
+    public void Change(int attributeEnum, int val)
+    {
+        var amounts = AttributeEnumUtil.GetAttributeIndex(attributeEnum) switch
+        {
+            AttributeIndexEnum.Add => new AttrVal(add: val, wfb: 0),
+            AttributeIndexEnum.Mul => new AttrVal(add: 0, wfb: val),
+            _ => default,
+        };
+        FireChangedListener(attributeEnum, amounts, AddAmounts(attributeEnum, amounts), val);
+    }
+
+    /// <summary>Listeners hear the value that was added, not the new total.</summary>
+    public void Add(Dictionary<int, AttrVal> added)
+    {
+        foreach (var (id, amounts) in added)
+        {
+            AddAmounts(id, amounts);
+            FireChangedListener(id, amounts, amounts.Value, amounts.Value);
+        }
+    }
+
+    public void Remove(Dictionary<int, AttrVal> removed)
+    {
+        foreach (var (id, amounts) in removed)
+        {
+            if (!TryGetAttrVal(id, out var attr))
+                continue;
+
+            attr -= amounts;
+            var difference = SetAttrVal(id, ref attr);
+            FireChangedListener(id, difference, attr.Value, -amounts.Value);
+        }
+    }
+
+    public void InheritFrom(IAttributeCollection from, Dictionary<int, fix> ratio)
+    {
+        foreach (var (id, share) in ratio)
+        {
+            if (!from.Attrs.TryGetValue(id, out var source))
+                continue;
+
+            var attr = new AttrVal(share * source.Base) { Min = source.Min, Max = source.Max };
+            var difference = SetAttrVal(id, ref attr);
+            FireChangedListener(id, difference, attr.Value, attr.Value);
+        }
+    }
+
+    /// <summary>Collections that had merged this one keep what they have, and follow it no longer.</summary>
+    public void Clear()
+    {
+        Attrs.Clear();
+        _mergedListeners?.Clear();
+    }
+
+    /// <summary>Adds another collection's amounts and follows its changes until <see cref="UnmergeFrom"/>.</summary>
+    public void MergeFrom(BaseAttributeCollection other)
+    {
+        other._mergedListeners ??= new(1);
+        if (other._mergedListeners.Contains(this))
+            return;
+
+        Add(other.Attrs);
+        other._mergedListeners.Add(this);
+    }
+
+    public void UnmergeFrom(BaseAttributeCollection other)
+    {
+        if (other._mergedListeners?.Remove(this) == true)
+            Remove(other.Attrs);
+    }
+
+    public void AddListener(IAttributeChangeListener listener) => (_attributeChangeListeners ??= new(1)).Add(listener);
+
+    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners?.Remove(listener);
+
+    void IInternalAttributeChangeListener.MergedAttributeChanged(int attributeEnum, in AttrVal difference, fix changeVal) =>
+        FireChangedListener(attributeEnum, difference, AddAmounts(attributeEnum, difference), changeVal);
+
+    private bool TryGetAttrVal(int id, out AttrVal attr)
+    {
+        var root = AttributeEnumUtil.GetRootAttr(id);
+        if (Attrs.TryGetValue(root, out attr))
+            return true;
+
+        attr = AttributesStaticData.Empty(root);
+        return false;
+    }
+
+    /// <returns>By how much the amounts differ from those stored before.</returns>
+    private AttrVal SetAttrVal(int id, ref AttrVal attr)
+    {
+        AttributesStaticData.ComputeValue(ref attr, ref id);
+        var difference = attr - Attrs.GetValueOrDefault(id);
+        Attrs[id] = attr;
+        return difference;
+    }
+
+    /// <returns>The attribute's new value.</returns>
+    private fix AddAmounts(int id, in AttrVal amounts)
+    {
+        TryGetAttrVal(id, out var attr);
+        attr += amounts;
+        SetAttrVal(id, ref attr);
+        return attr.Value;
+    }
+
+    private void FireChangedListener(int id, in AttrVal difference, fix value, fix change)
+    {
+        for (var i = 0; i < _mergedListeners?.Count; i++)
+            _mergedListeners[i].MergedAttributeChanged(id, difference, change);
+        _attributeChangeListeners.Notify(AttributeEnumUtil.GetRootAttr(id), value, change);
+    }
+}
+
+/// <summary>A unit's own attributes, or a set of bonuses.</summary>
+public sealed class AttributeCollection(Dictionary<int, AttrVal> attrs, IAttributeChangeListener? listener)
+    : BaseAttributeCollection(attrs, listener)
+{
+    public AttributeCollection(IAttributeChangeListener? listener = null) : this([], listener)
+    {
+    }
+}

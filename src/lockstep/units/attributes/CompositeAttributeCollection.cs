@@ -1,0 +1,113 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>
+/// Reads as the sum of a unit's own attributes, the bonuses that it inherits from a hero, and linked collections. Writes go
+/// to <see cref="Self"/>, which has its own listeners; those of the composite hear the other parts, with the total.
+/// </summary>
+/// <param name="self">The unit's own attributes.</param>
+/// <param name="listener">The first listener.</param>
+/// <param name="allAttributes">The ids whose inherited and linked changes are passed on.</param>
+public sealed class CompositeAttributeCollection(AttributeCollection self, IAttributeChangeListener? listener, int[] allAttributes)
+    : IAttributeCollection, IAttributeChangeListener
+{
+    private List<IAttributeChangeListener>? _attributeChangeListeners = listener is null ? null : [listener];
+    private LinkedAttributeCollection? _inherited;
+    private List<IAttributeCollection>? _linkedAttrs;
+
+    /// <summary>With empty attributes of its own, and one listener to all changes.</summary>
+    public CompositeAttributeCollection(IAttributeChangeListener listener, int[] allAttributes)
+        : this(new AttributeCollection(listener), listener, allAttributes)
+    {
+    }
+
+    public AttributeCollection Self { get; } = self;
+
+    public Dictionary<int, AttrVal> Attrs => Self.Attrs;
+
+    /// <summary>A change announces the total of every attribute.</summary>
+    public LinkedAttributeCollection? Inherited
+    {
+        get => _inherited;
+        set
+        {
+            if (value == _inherited)
+                return;
+
+            ReleaseInherited();
+            _inherited = value;
+            value?.Increase();
+            value?.Attributes.AddListener(this);
+            foreach (var id in allAttributes)
+            {
+                if (AttributeEnumUtil.IsRoot(id))
+                    NotifyTotal(id, 0);
+            }
+        }
+    }
+
+    public bool TryGet(int attributeEnum, out fix attrVal)
+    {
+        var found = Self.TryGet(attributeEnum, out attrVal);
+        if (_inherited is not null)
+            found |= TryAdd(_inherited.Attributes, attributeEnum, ref attrVal);
+        for (var i = 0; i < _linkedAttrs?.Count; i++)
+            found |= TryAdd(_linkedAttrs[i], attributeEnum, ref attrVal);
+        return found;
+    }
+
+    public void Init(int attributeEnum, int val) => Self.Init(attributeEnum, val);
+
+    public void Change(int attributeEnum, int val) => Self.Change(attributeEnum, val);
+
+    public void InheritFrom(IAttributeCollection from, Dictionary<int, fix> ratio) => Self.InheritFrom(from, ratio);
+
+    public void AddLink(IAttributeCollection attributes)
+    {
+        _linkedAttrs ??= [];
+        if (_linkedAttrs.Contains(attributes))
+            return;
+
+        _linkedAttrs.Add(attributes);
+        attributes.AddListener(this);
+    }
+
+    public void RemoveLink(IAttributeCollection attributes)
+    {
+        if (_linkedAttrs?.Remove(attributes) == true)
+            attributes.RemoveListener(this);
+    }
+
+    public void Clear()
+    {
+        Self.Clear();
+        ReleaseInherited();
+        while (_linkedAttrs is [.., var last])
+            RemoveLink(last);
+    }
+
+    public void AddListener(IAttributeChangeListener listener) => (_attributeChangeListeners ??= new(1)).Add(listener);
+
+    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners?.Remove(listener);
+
+    void IAttributeChangeListener.AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
+    {
+        if (allAttributes.Contains(attributeEnum))
+            NotifyTotal(attributeEnum, change);
+    }
+
+    private static bool TryAdd(IAttributeCollection part, int id, ref fix sum)
+    {
+        var found = part.TryGet(id, out var value);
+        sum += value;
+        return found;
+    }
+
+    private void NotifyTotal(int id, fix change) => _attributeChangeListeners.Notify(id, this.GetOr(id), change);
+
+    private void ReleaseInherited()
+    {
+        _inherited?.Attributes.RemoveListener(this);
+        _inherited?.Decrease();
+        _inherited = null;
+    }
+}
