@@ -1,8 +1,7 @@
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Anything that takes part in the fight: a character, a bullet or a pick-up.</summary>
-// PENDING: IAttributeOwner: as a further base
-public interface ICombatLogicUnit : ISpatialAgent, IHasInstigator, IDestroyable, IEffectsOwner;
+public interface ICombatLogicUnit : ISpatialAgent, IAttributeOwner, IEffectsOwner, IHasInstigator, IDestroyable;
 
 /// <summary>A unit that is on a side.</summary>
 public interface IBelongsToFaction

@@ -69,7 +69,8 @@ public struct DamageData
 
     public int StatisticsKey;
 
-    // PENDING: IAttributeCollection: public IAttributeCollection? ExtraAttributes; (added to the attacker's for this hit)
+    /// <summary>Added to the attacker's attributes for this hit.</summary>
+    public IAttributeCollection? ExtraAttributes;
 
     /// <summary>When this hit kills <see cref="Target"/>, that is drawn to its killer.</summary>
     public bool AddDeadAttractToEffect;
@@ -77,4 +78,12 @@ public struct DamageData
     public ICombatLogicUnit? Target;
 
     public readonly bool IsPercent => Flags.TestFlag(DamageFlags.Percent);
+}
+
+/// <summary>Questions about a hit.</summary>
+public static class DamageDataExt
+{
+    public static bool IsHeal(this in DamageData damage) => damage.Flags.TestFlag(DamageFlags.Heal);
+
+    public static bool IsCritical(this in DamageData damage) => damage.ResultFlags == DamageResultFlags.Critical;
 }

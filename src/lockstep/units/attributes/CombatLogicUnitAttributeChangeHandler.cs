@@ -1,0 +1,71 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Pushes the few attributes that are not just read on demand into a unit's state as they change.</summary>
+public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit combatLogicUnit) : IAttributeChangeListener
+{
+    private readonly IDestroyableWithAttr? _health = combatLogicUnit as IDestroyableWithAttr;
+    private bool _writingBack;
+
+    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
+    {
+        switch ((AttributeEnum)attributeEnum)
+        {
+            case AttributeEnum.HpMax when _health is not null:
+                ChangeMaxHealth(_health, attr);
+                break;
+            case AttributeEnum.CurrentHp when _health is not null && !_writingBack:
+                ChangeHealth(_health, attr);
+                break;
+            case AttributeEnum.MvSpd when combatLogicUnit is IMovable mover:
+                mover.Movement = mover.Movement with { Speed = attr / MathUtils.Ten };
+                break;
+            case AttributeEnum.AbtyBallCdDeltaIncMul:
+                // PENDING: SpawnSystem: each AbilityBallSpawnData of its ability spawner, when it has one with a list, gets UpdateCd()
+                break;
+            case AttributeEnum.AbilityAdd when combatLogicUnit is HeroCharacter:
+                AddAbilitySlots((int)change);
+                break;
+        }
+    }
+
+    private static void ChangeMaxHealth(IDestroyableWithAttr unit, fix maxHealth)
+    {
+        var ratio = unit.MaxHealth == 0 ? 1 : (fix)unit.Health / unit.MaxHealth;
+        unit.MaxHealth = (int)maxHealth;
+        unit.SetHealth((int)(maxHealth * ratio));
+        PublishHealthRatio(unit);
+    }
+
+    private static void PublishHealthRatio(IDestroyableWithAttr unit) => unit.AttributeCollection.Init(
+        AttributeEnum.CurrentHpRatio, (int)((fix)unit.Health / unit.MaxHealth * AttributesStaticData.Wfb));
+
+    private static void AddAbilitySlots(int slots)
+    {
+        var userData = GamePlayLogicContext.Current.UserData;
+        if (userData.GetValueOrDefault(GameLogicUserDataKeys.AbilityMax) is int abilityMax)
+            userData[GameLogicUserDataKeys.AbilityMax] = abilityMax + slots;
+        GamePlayLogicEvents.AbilityMaxChanged.Broadcast();
+    }
+
+    private void ChangeHealth(IDestroyableWithAttr unit, fix health)
+    {
+        unit.SetHealth((int)health);
+        if (unit.AttributeCollection.Attrs.GetValueOrDefault((int)AttributeEnum.CurrentHp).Value != unit.Health)
+            DropSurplus(unit);
+        PublishHealthRatio(unit);
+    }
+
+    // What a unit at full health could not take in must not stay in the attribute, where it would swallow a later loss.
+    private void DropSurplus(IDestroyableWithAttr unit)
+    {
+        _writingBack = true;
+        try
+        {
+            unit.AttributeCollection.Init(AttributeEnum.CurrentHp, unit.Health);
+        }
+        finally
+        {
+            _writingBack = false;
+        }
+    }
+}

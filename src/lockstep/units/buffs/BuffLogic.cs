@@ -1,0 +1,154 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>
+/// The only way onto and off a unit for a buff. An add returns the buff that it made or added to on that unit, if any.
+/// A removal only marks: the buff works on until the <see cref="BuffSystem"/> runs, and adding it again saves it.
+/// </summary>
+public static class BuffLogic
+{
+    /// <summary>Adds a buff by id, if the owner's tags let it. The uins name the players that it is for and from.</summary>
+    public static Buff? AddBuff(IBuffOwner owner, int buffId, ICombatLogicUnit? instigator, IAbilityDef? abilityDef = null,
+        object? defParent = null, uint targetUin = 0, uint fromUin = 0)
+    {
+        if (owner.ConfigReader().GetConfig<IBuffDef>(buffId) is not { } def)
+        {
+            Logger.Error($"buff not found: {buffId}");
+            return null;
+        }
+
+        return PassesTagFilter(owner, def)
+            ? AddBuff(owner, def, instigator, abilityDef, defParent, targetUin, fromUin, isIgnoreScopeState: false)
+            : null;
+    }
+
+    /// <summary>Adds a buff, if the owner's tags let it.</summary>
+    public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef = null,
+        object? defParent = null, bool isIgnoreScopeState = false) =>
+        PassesTagFilter(owner, buffDef) ? AddBuff(owner, buffDef, instigator, abilityDef, defParent, 0, 0, isIgnoreScopeState) : null;
+
+    /// <summary>Adds a buff whatever the owner's tags.</summary>
+    public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,
+        object? defParent, uint targetUin, uint fromUin, bool isIgnoreScopeState)
+    {
+        if ((BuffPurityState)buffDef.PurityState == BuffPurityState.Purity)
+        {
+            RemoveCanBePurityBuff(owner);
+            return null;
+        }
+
+        if (!isIgnoreScopeState && HandOverByScope(owner, buffDef, targetUin, fromUin))
+            return null;
+        if (!MakeRoomInGroup(owner, buffDef))
+            return null;
+
+        return owner.FindBuffById(buffDef.Id) is { } present
+            ? AddAgain(present, buffDef)
+            : Create(owner, buffDef, instigator, abilityDef, defParent, fromUin);
+    }
+
+    /// <summary>Marks the owner's first buff of that id.</summary>
+    public static void RemoveBuff(IBuffOwner owner, int buffId) => RemoveBuff(owner, owner.FindBuffById(buffId));
+
+    public static void RemoveBuff(IBuffOwner owner, Buff? buff) => buff?.NeedRemove = true;
+
+    public static void RemoveCanBePurityBuff(IBuffOwner owner)
+    {
+        foreach (var buff in owner.Buffs)
+        {
+            if (buff.BuffPurityState == BuffPurityState.CanBePurity)
+                buff.NeedRemove = true;
+        }
+    }
+
+    private static bool PassesTagFilter(IBuffOwner owner, IBuffDef def)
+    {
+        if (owner is not IHasTag { Tags: var tags })
+            return true;
+
+        return CountCarried(def.TagFilter) == def.TagFilter.Length && CountCarried(def.TagFilterExclude) == 0;
+
+        int CountCarried(byte[] wanted)
+        {
+            var count = 0;
+            foreach (var tag in wanted)
+                count += tags.Contains(tag) ? 1 : 0;
+            return count;
+        }
+    }
+
+    /// <returns>Whether the scope has dealt with the add.</returns>
+    private static bool HandOverByScope(IBuffOwner owner, IBuffDef def, uint targetUin, uint fromUin)
+    {
+        switch ((BuffScopeState)def.ScopeState)
+        {
+            case BuffScopeState.None:
+            case BuffScopeState.Teammate when targetUin == 0:
+                return false;
+            case BuffScopeState.Teammate:
+                if (HeroOf(targetUin) is { } teammate)
+                    AddBuff(teammate, def, teammate, null, null, 0, fromUin, isIgnoreScopeState: true);
+                return true;
+            case BuffScopeState.MyTeam:
+                foreach (var player in GameWorld.Current.PlayerDataStore.Players)
+                    AddBuff(owner, def, player.Character, isIgnoreScopeState: true);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <returns>False when the group is held by a higher level.</returns>
+    private static bool MakeRoomInGroup(IBuffOwner owner, IBuffDef def)
+    {
+        if (def.Group <= 0 || owner.FindBuffByGroup(def.Group) is not { } holder)
+            return true;
+
+        if (def.Level > holder.Level)
+            RemoveBuff(owner, holder.BuffId);
+        return def.Level >= holder.Level;
+    }
+
+    private static Buff? AddAgain(Buff present, IBuffDef def)
+    {
+        switch ((BuffStackMode)def.StackMode)
+        {
+            case BuffStackMode.Never:
+                return null;
+            case BuffStackMode.Overwrite:
+                present.OnOverwrite(def);
+                return present;
+            case BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh:
+                present.OnAdd();
+                return present;
+            default:
+                throw UnknownMode(def);
+        }
+    }
+
+    private static Buff Create(
+        IBuffOwner owner, IBuffDef def, ICombatLogicUnit? instigator, IAbilityDef? abilityDef, object? defParent, uint fromUin)
+    {
+        if ((BuffStackMode)def.StackMode > BuffStackMode.AddRefresh)
+            throw UnknownMode(def);
+
+        var factory = owner.Factory();
+        var buff = factory.Create<Buff>(noEnable: true);
+        buff.Instigator = instigator.FindRootInstigator().ToVersioned();
+        buff.AbilityDef = abilityDef;
+        buff.DefParent = defParent.ToVersioned();
+        buff.FromId = fromUin;
+        if (fromUin != 0 && HeroOf(fromUin) is { } giver)
+            buff.FromPos = giver.WorldTransform.Position;
+
+        buff.Configure(def, factory);
+        owner.Buffs.Add(buff);
+        buff.Enable();
+        buff.OnAttach(owner);
+        return buff;
+    }
+
+    private static HeroCharacter? HeroOf(uint uin) => GameWorld.Current.PlayerDataStore.GetPlayer(uin)?.Character;
+
+    private static ArgumentOutOfRangeException UnknownMode(IBuffDef def) =>
+        new(nameof(def), def.StackMode, $"unknown stack mode of buff {def.Id}");
+}

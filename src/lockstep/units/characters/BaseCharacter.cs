@@ -1,0 +1,260 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>What a character is doing, for the presentation.</summary>
+public enum CharacterStatus
+{
+    Idle,
+    Run,
+    Attack,
+    Dying,
+    Dead,
+}
+
+/// <summary>Every creature of the battle: monsters, boxes, summons, defended units and heroes.</summary>
+// PENDING: IAbilityOwner, IHasBrain: as further interfaces
+public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef, IModelDef, ISpawnerDef>, ICombatLogicUnit,
+    IBuffOwner, IBelongsToFaction, ICharacterEnum, IRvoAgent, IObstacle, IForceMovementResist, IEnterShow, IEnterShowTime,
+    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable
+{
+    /// <summary>The flags of a character whose record names none.</summary>
+    protected const TransformFlags DefaultTransformFlags = TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit;
+
+    private CharacterStatus _characterStatus;
+
+    public BaseCharacter()
+    {
+        // PENDING: Brain: Brain = new Brain(this);
+        EventHub = new EventHub(this);
+        AttributeCollection = new CompositeAttributeCollection(
+            new CombatLogicUnitAttributeChangeHandler(this), AttributeEnumUtil.CharacterAttributes);
+    }
+
+    // PENDING: Brain: public Brain Brain { get; }
+
+    public CharacterEnum CharacterEnum { get; set; }
+
+    /// <summary>Change that of a living character with <see cref="ChangeFactionEnum"/>.</summary>
+    public FactionEnum BelongsToFaction { get; set; }
+
+    public TagData Tags { get; set; }
+
+    public int DefId { get; protected set; }
+
+    /// <summary>The record's summon group.</summary>
+    public int DefGroupId { get; private set; }
+
+    public int DefType { get; protected set; }
+
+    public Versioned<object> DefParent { get; set; }
+
+    public IAbilityDef? BelongsToAbilityDef { get; set; }
+
+    public Versioned<ICombatLogicUnit> Instigator { get; set; }
+
+    public int SpawnId { get; set; }
+
+    public SpawnUnitType SpawnUnitType { get; set; }
+
+    public PipelineFlags PipelineFlag { get; set; }
+
+    public CharacterStatus CharacterStatus
+    {
+        get => _characterStatus;
+        set
+        {
+            if (_characterStatus == value)
+                return;
+
+            _characterStatus = value;
+            GamePlayLogicEvents.CharacterStatusChanged.Broadcast(this);
+        }
+    }
+
+    public CompositeAttributeCollection AttributeCollection { get; }
+
+    IAttributeCollection IAttributeOwner.AttributeCollection => AttributeCollection;
+
+    public AttributeContentFlag AttributeContentFlag { get; set; }
+
+    public EventHub EventHub { get; }
+
+    // PENDING: Ability: public List<Ability> Abilities { get; } = [];
+
+    public List<Buff> Buffs { get; } = [];
+
+    public CountedToken DontDecreaseBuffCount { get; } = new();
+
+    public List<IEffect> Effects { get; } = [];
+
+    /// <summary>For the host; the logic only resets it.</summary>
+    public bool IsOwner { get; set; }
+
+    public int Level { get; set; }
+
+    public fix Exp { get; set; }
+
+    /// <summary>Credited to the local player's hero alone, so it differs between clients.</summary>
+    public fix ShopBuyMoney { get; set; }
+
+    public List<IHierarchyTransform> Children { get; } = [];
+
+    public Transform2D WorldTransform { get; set; }
+
+    public TransformFlags TransformFlags { get; set; }
+
+    public Movement Movement { get; set; }
+
+    public DisposableOnSet<IMoveCommand> MoveCommand { get; } = new();
+
+    public DisposableOnSet<IForceMovement> ForceMovement { get; } = new();
+
+    public CountedToken DisableActiveMovePos { get; } = new();
+
+    public CountedToken DisableActiveMoveRotation { get; } = new();
+
+    public CountedToken DisableForceMove { get; } = new();
+
+    public fix ForceMovementResits { get; set; }
+
+    public fix RvoRadius { get; set; }
+
+    public fix RvoPriority { get; set; }
+
+    public ColliderData PivotColliderData { get; } = new();
+
+    public ColliderData CenterColliderData { get; } = new();
+
+    public SpatialQueryLayers SpatialQueryLayer { get; set; }
+
+    public int? SpatialCollectionProxyId { get; set; }
+
+    public PresentationState State { get; set; }
+
+    public Changeable<IModelDef> ModelDef { get; set; }
+
+    public DisposableOnSet<IRenderable> View { get; } = new();
+
+    public ViewSyncFlags ViewSyncFlag { get; set; }
+
+    public fix ViewScale { get; set; }
+
+    public DisposableOnSet<CharacterExpression> Expression { get; } = new();
+
+    /// <summary>Moves a living character to another side.</summary>
+    public void ChangeFactionEnum(FactionEnum newFactionEnum)
+    {
+        if (this.IsNotAlive() || BelongsToFaction == newFactionEnum)
+            return;
+
+        LeaveSpatialIndex();
+        BelongsToFaction = newFactionEnum;
+        EnterSpatialIndex();
+    }
+
+    public override void ResetData()
+    {
+        // These undo their work on the character as they go, so nothing else is cleared before them.
+        // PENDING: Brain: Brain.Clear();
+        // PENDING: Ability: Abilities.DisposeContent();
+        Buffs.DisposeContent();
+        Effects.DisposeContent();
+
+        // The view is told of the death that it is to show, so it goes before the body and the dying effects.
+        this.DisposeNeedPresentation();
+        Expression.Item = null;
+        ResetBody();
+        ResetLife();
+        ResetEnterShow();
+        ResetIdentity();
+
+        AttributeCollection.Clear();
+        AttributeContentFlag = AttributeContentFlag.None;
+        DontDecreaseBuffCount.Reset();
+        EventHub.Clear();
+        AbilityCapacity.Clear();
+        Level = 1;
+        Exp = 0;
+        ShopBuyMoney = 0;
+        PipelineFlag = 0;
+    }
+
+    protected override void OnCreate()
+    {
+        FirstAlive = true;
+        DeadFlag = DeadFlags.Alive;
+        EnterSpatialIndex();
+
+        var pipelines = this.Pipelines();
+        pipelines.NeedPresentationQueue.Add(this);
+        pipelines.CharacterEnterShowQueue.Add(this);
+        if (TransformFlags.TestFlag(TransformFlags.Obstacle))
+            pipelines.Obstacles.Add(this);
+
+        if (CharacterEnum == CharacterEnum.Elite)
+            GamePlayLogicEvents.NeedHud.Broadcast(this, 0);
+        else if (CharacterEnum == CharacterEnum.Boss)
+            pipelines.BossCharacterQueue.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        var pipelines = this.Pipelines();
+        pipelines.NeedPresentationQueue.RemoveSwapBack(this);
+        pipelines.Obstacles.RemoveSwapBack(this);
+        pipelines.BossCharacterQueue.RemoveSwapBack(this);
+        LeaveEnterShowQueues();
+        LeaveSpatialIndex();
+    }
+
+    private void EnterSpatialIndex()
+    {
+        if (SpatialQueryLayer == SpatialQueryLayers.Ignore)
+            return;
+
+        SpatialQueryLayer = BelongsToFaction == FactionEnum.None
+            ? SpatialQueryLayers.EnemyCharacter
+            : BelongsToFaction.GetCharacterSpatialLayer();
+        this.GameWorld().SpatialData.AddAgent(this);
+    }
+
+    private void LeaveSpatialIndex()
+    {
+        if (SpatialCollectionProxyId.HasValue)
+            this.GameWorld().SpatialData.RemoveAgent(this);
+    }
+
+    private void ResetBody()
+    {
+        MoveCommand.Item = null;
+        ForceMovement.Item = null;
+        this.DisableTransform();
+        Movement = default;
+        DisableActiveMovePos.Reset();
+        DisableActiveMoveRotation.Reset();
+        DisableForceMove.Reset();
+        ForceMovementResits = 0;
+        RvoRadius = 0;
+        RvoPriority = 0;
+        PivotColliderData.Clear();
+        CenterColliderData.Clear();
+        SpatialQueryLayer = SpatialQueryLayers.None;
+        SpatialCollectionProxyId = null;
+    }
+
+    private void ResetIdentity()
+    {
+        CharacterEnum = CharacterEnum.Monster;
+        _characterStatus = CharacterStatus.Idle;
+        BelongsToFaction = FactionEnum.None;
+        Tags = default;
+        DefId = 0;
+        DefGroupId = 0;
+        DefType = 0;
+        DefParent = default;
+        BelongsToAbilityDef = null;
+        Instigator = default;
+        SpawnId = 0;
+        SpawnUnitType = SpawnUnitType.None;
+        IsOwner = false;
+    }
+}

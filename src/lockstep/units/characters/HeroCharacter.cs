@@ -1,0 +1,111 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>A hero's profession, which selects one of its damage increases.</summary>
+public enum ProfessionEnum : byte
+{
+    None,
+    Melee,
+    Range,
+    Mechanic,
+    Assist,
+}
+
+/// <summary>A player's hero, or a boss: tell them apart by <see cref="BaseCharacter.CharacterEnum"/>.</summary>
+// PENDING: IHasExtraEffects, IAbilityBranchOwner: as further interfaces
+public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>, IPlayerCounter, ICanPickItem, IUpdatable
+{
+    /// <summary>Seconds between contact hits when the settings give none.</summary>
+    private static readonly fix DefaultHitCd = fix.Half;
+
+    private CoolDown _characterHitCd;
+
+    // PENDING: ExtraEffect: the six holders
+
+    public IHeroItemDef? HeroItemDef { get; private set; }
+
+    public ProfessionEnum Profession { get; private set; }
+
+    /// <summary>The player's id; 0 for a boss.</summary>
+    public uint Uin { get; set; }
+
+    public Dictionary<PlayerCounterEnum, int> PlayerCounter { get; } = [];
+
+    public CountedToken DisablePick { get; } = new();
+
+    /// <summary>Pairs of a branch group and the number of its abilities that were picked.</summary>
+    public List<KeyValuePair<int, int>> AbilityBranchGroupLv { get; } = [];
+
+    /// <summary>Kept by the input system.</summary>
+    public JOYSTICK LastJoystickState { get; set; }
+
+    /// <summary>Kept by the level system.</summary>
+    public bool LevelStart { get; set; } = true;
+
+    /// <summary>The player store adds the attributes, the health and the abilities.</summary>
+    public void Configure(IHeroItemDef def, ObjectFactory factory)
+    {
+        var model = RequireModel(factory, def.ModelId);
+        DefId = def.Id;
+        DefType = 0;
+        HeroItemDef = def;
+        Profession = (ProfessionEnum)def.Profession;
+        ModelDef = model.ToChanged();
+        BelongsToFaction = FactionEnum.Player;
+        CharacterEnum = CharacterEnum.Player;
+        TransformFlags = DefaultTransformFlags;
+        SetCharacterColliderData(this, model, def.HitCollideDiameter, def.CollideDiameter);
+
+        var setting = factory.Reader.GetConfig<IGamePlaySettingsDef>((int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd);
+        _characterHitCd = new CoolDown(setting?.Floats[0] ?? DefaultHitCd);
+    }
+
+    /// <summary>Takes contact damage, unless the last such hit is too recent.</summary>
+    public void OnHitBy(BaseCharacter by)
+    {
+        if (!ContactHit.TryDeal(this, by, damage: 1, ref _characterHitCd))
+            return;
+
+        InstanceEvents.CharacterBeenHitEVent.Broadcast(EventHub, by);
+        InstanceEvents.CharacterBeenHitEVent.Broadcast(by.EventHub, by);
+    }
+
+    // Not the inherited update, which runs a boss's entrance.
+    void IUpdatable.Update(ref fix dt) => _characterHitCd.Update(dt);
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        // PENDING: ExtraEffect: clear the six holders
+        HeroItemDef = null;
+        Profession = ProfessionEnum.None;
+        Uin = 0;
+        PlayerCounter.Clear();
+        DisablePick.Reset();
+        AbilityBranchGroupLv.Clear();
+        LastJoystickState = default;
+        LevelStart = true;
+        _characterHitCd = CoolDown.Zero;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        this.Pipelines().Updatable.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        this.Pipelines().Updatable.RemoveSwapBack(this);
+    }
+
+    protected override void OnAbilityCapacityAdded(IAbilityDef abilityDef)
+    {
+        var group = abilityDef.BranchGroupId;
+        var index = AbilityBranchGroupLv.FindIndex(level => level.Key == group);
+        if (index < 0)
+            AbilityBranchGroupLv.Add(new(group, 1));
+        else
+            AbilityBranchGroupLv[index] = new(group, AbilityBranchGroupLv[index].Value + 1);
+    }
+}

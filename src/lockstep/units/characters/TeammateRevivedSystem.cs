@@ -1,0 +1,64 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Cancels a revive when the reviver moves, and tells the presentation whom the local player can revive.</summary>
+public sealed class TeammateRevivedSystem : LogicSystemBase
+{
+    /// <summary>The buff on a downed hero that a teammate is reviving; its effects do the reviving.</summary>
+    public const int RevivingBuffId = 10000004;
+
+    /// <summary>World units.</summary>
+    private const int ReviveReach = 1;
+
+    /// <summary>The player whom the local one can revive or is reviving; 0 for none. Differs between clients.</summary>
+    public uint TargetUin { get; private set; }
+
+    /// <summary>A downed teammate is being revived. Differs between clients.</summary>
+    public bool HasTeamRevivedBuff { get; private set; }
+
+    protected override void OnUpdate(ref fix dt)
+    {
+        TargetUin = 0;
+        var store = World.PlayerDataStore;
+        if (!CancelAbandonedRevive(store) && store.GetOwnerPlayer() is { Character: { DeadFlag: DeadFlags.Alive } hero } local)
+            FindTarget(store, local.Uin, hero.WorldTransform.Position);
+        else
+            HasTeamRevivedBuff = false;
+    }
+
+    private static bool CancelAbandonedRevive(PlayerDataStore store)
+    {
+        foreach (var player in store.Players)
+        {
+            if (player.Character is not { } downed || downed.FindBuffById(RevivingBuffId) is not { } buff)
+                continue;
+
+            if (store.GetPlayer(buff.FromId)?.Character is { } reviver && reviver.WorldTransform.Position != buff.FromPos)
+            {
+                BuffLogic.RemoveBuff(downed, buff);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void FindTarget(PlayerDataStore store, uint localUin, fix2 localPosition)
+    {
+        foreach (var player in store.Players)
+        {
+            if (player.Uin == localUin || player.Character is not { } downed || downed.IsAlive())
+                continue;
+
+            if (downed.FindBuffById(RevivingBuffId) is { } buff)
+            {
+                TargetUin = buff.FromId == localUin ? player.Uin : 0;
+                HasTeamRevivedBuff = true;
+                return;
+            }
+
+            var inReach = fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach;
+            TargetUin = inReach ? player.Uin : 0;
+            HasTeamRevivedBuff &= inReach;
+        }
+    }
+}
