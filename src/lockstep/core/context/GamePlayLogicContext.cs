@@ -33,7 +33,7 @@ public sealed class GamePlayLogicContext : IDisposable
         LogicHooks = logicHooks;
         AudioPlayer = audioPlayer;
 
-        // PENDING: AttributesStaticData: AttributesStaticData.Init(configReader.FetchAll<IAttrDef>());
+        AttributesStaticData.Init(configReader.FetchAll<IAttrDef>());
         GamePlayLogicRegistry.RegisterObjectConstructors(objectFactory);
         Instance = this;
         gameWorld.Init();
@@ -128,7 +128,7 @@ public sealed class GamePlayLogicContext : IDisposable
             return;
 
         World.Dispose();
-        // PENDING: AttributesStaticData: AttributesStaticData.ClearStatic();
+        AttributesStaticData.ClearStatic();
         Instance = null;
     }
 }

@@ -3,11 +3,11 @@ namespace GamePlay.Logic;
 /// <summary>What the logic tells the presentation and the host, synchronously and in the middle of its step.</summary>
 public static class GamePlayLogicEvents
 {
-    // PENDING: ServerPlayer: public static readonly EventDesc<ServerPlayer, CsPworldPlayer> PlayerEntered = new(nameof(PlayerEntered));
+    public static readonly EventDesc<ServerPlayer, CsPworldPlayer> PlayerEntered = new(nameof(PlayerEntered));
 
-    // PENDING: ServerPlayer: public static readonly EventDesc<ServerPlayer> PlayerLeft = new(nameof(PlayerLeft));
+    public static readonly EventDesc<ServerPlayer> PlayerLeft = new(nameof(PlayerLeft));
 
-    // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter> CharacterStatusChanged = new(nameof(CharacterStatusChanged));
+    public static readonly EventDesc<BaseCharacter> CharacterStatusChanged = new(nameof(CharacterStatusChanged));
 
     /// <summary>A destroyable object is about to let go of its view.</summary>
     public static readonly EventDesc<INeedPresentation, IRenderable> NeedPresentationDestroyed =
@@ -28,14 +28,14 @@ public static class GamePlayLogicEvents
 
     public static readonly EventDesc<ICombatLogicUnit, Ability> UnitRemoveAbility = new(nameof(UnitRemoveAbility));
 
-    // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter, IAbilityDef, bool, uint> CharacterAddAbilityCapacity = new(nameof(CharacterAddAbilityCapacity));
+    public static readonly EventDesc<BaseCharacter, IAbilityDef, bool, uint> CharacterAddAbilityCapacity = new(nameof(CharacterAddAbilityCapacity));
 
     /// <summary>The text id of an added ability's tip.</summary>
     public static readonly EventDesc<int> ShowAbilityUIText = new(nameof(ShowAbilityUIText));
 
     public static readonly EventDesc<ICombatLogicUnit, int, fix, fix2> ShowBossDialogue = new(nameof(ShowBossDialogue));
 
-    // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter, IAbilityDef, IAbilityDef, bool, uint> CharacterChangedAbilityCapacity = new(nameof(CharacterChangedAbilityCapacity));
+    public static readonly EventDesc<BaseCharacter, IAbilityDef, IAbilityDef, bool, uint> CharacterChangedAbilityCapacity = new(nameof(CharacterChangedAbilityCapacity));
 
     /// <summary>Raised by the host only.</summary>
     public static readonly EventDesc ResetAbilityBall = new(nameof(ResetAbilityBall));
@@ -44,11 +44,11 @@ public static class GamePlayLogicEvents
 
     public static readonly EventDesc<int> ReduceAllCardSkillCd = new(nameof(ReduceAllCardSkillCd));
 
-    // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter> CharacterExpChanged = new(nameof(CharacterExpChanged));
+    public static readonly EventDesc<BaseCharacter> CharacterExpChanged = new(nameof(CharacterExpChanged));
 
-    // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter> CharacterMoneyChanged = new(nameof(CharacterMoneyChanged));
+    public static readonly EventDesc<BaseCharacter> CharacterMoneyChanged = new(nameof(CharacterMoneyChanged));
 
-    // PENDING: BaseCharacter: public static readonly EventDesc<BaseCharacter> CharacterLvChanged = new(nameof(CharacterLvChanged));
+    public static readonly EventDesc<BaseCharacter> CharacterLvChanged = new(nameof(CharacterLvChanged));
 
     // PENDING: Shooter: public static readonly EventDesc<Shooter> PreShootBullet = new(nameof(PreShootBullet));
 

@@ -16,22 +16,22 @@ public static partial class GamePlayLogicRegistry
 
     private static void RegisterUnits(ObjectFactory factory)
     {
-        // PENDING: BaseCharacter
-        // PENDING: MobCharacter
-        // PENDING: EliteCharacter
-        // PENDING: HeroCharacter
-        // PENDING: RorovuCharacter
+        factory.RegisterConstructor<BaseCharacter>();
+        factory.RegisterConstructor<MobCharacter>();
+        factory.RegisterConstructor<EliteCharacter>();
+        factory.RegisterConstructor<HeroCharacter>();
+        factory.RegisterConstructor<RorovuCharacter>();
         factory.RegisterConstructor<Ability>();
         // PENDING: Bullet
         // PENDING: OverrideColliderBullet
         // PENDING: Shooter
-        // PENDING: Buff
+        factory.RegisterConstructor<Buff>();
         // PENDING: ExpPickSystem.Exp
         // PENDING: MoneyPickSystem.Money
         // PENDING: PickableItem
         // PENDING: EnableIndicator
         factory.RegisterConstructor<ObstacleStaticUnit>();
-        // PENDING: CharacterExpression
+        factory.RegisterConstructor<CharacterExpression>();
     }
 
     private static void RegisterMovements(ObjectFactory factory)

@@ -18,7 +18,7 @@ public static partial class GamePlayLogicRegistry
     /// </remarks>
     public static IServiceCollection AddGamePlayLogicClient(this IServiceCollection builder)
     {
-        // PENDING: PlayerDataStore: builder.AddScoped<PlayerDataStore>();
+        builder.AddScoped<PlayerDataStore>();
         builder.AddScoped<ObjectFactory>();
         builder.AddScoped<GameLogicLooper>();
         builder.AddScoped<GamePlayLogicContext>();
@@ -37,7 +37,7 @@ public static partial class GamePlayLogicRegistry
     /// <summary>Fills the pools of the most numerous types, so that a battle does not allocate them as it goes.</summary>
     public static void PreWarmObjectPools(ObjectFactory factory)
     {
-        // PENDING: BaseCharacter: factory.PreAlloc<BaseCharacter>(PreWarmCount);
+        factory.PreAlloc<BaseCharacter>(PreWarmCount);
         factory.PreAlloc<MoveToPositionCommand>(PreWarmCount);
         factory.PreAlloc<StopMoveCommand>(PreWarmCount);
         // PENDING: ExpPickSystem.Exp: factory.PreAlloc<ExpPickSystem.Exp>(PreWarmCount);

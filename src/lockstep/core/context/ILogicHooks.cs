@@ -44,19 +44,19 @@ public interface ISpawner : IDisposable
 /// <summary>Sees each batch of monsters once it is placed and enabled.</summary>
 public interface ISpawnedUnitProcessor
 {
-    // PENDING: BaseCharacter: void ProcessSpawnedMobs(ArraySegment<BaseCharacter> mobs);
+    void ProcessSpawnedMobs(ArraySegment<BaseCharacter> mobs);
 }
 
 /// <summary>Sees each hero once its health, level, experience and uin are set, before its attributes are applied.</summary>
 public interface ISpawnPlayerCharacterProcessor
 {
-    // PENDING: HeroCharacter: void ProcessSpawnedPlayerCharacter(HeroCharacter hero);
+    void ProcessSpawnedPlayerCharacter(HeroCharacter hero);
 }
 
 /// <summary>Sees each player right after it is made from its frame entry, before it has a hero.</summary>
 public interface IServerPlayerProcessor
 {
-    // PENDING: ServerPlayer: void ProcessEnteredServerPlayer(ServerPlayer player);
+    void ProcessEnteredServerPlayer(ServerPlayer player);
 }
 
 /// <summary>Attaches and detaches abilities. On true the logic announces the change; on false nothing more happens.</summary>

@@ -11,11 +11,11 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
     private readonly List<PresentationSystemBase> _presentationSystems = [];
     private readonly Dictionary<Type, ISystem> _systems = [];
 
-    // PENDING: PlayerDataStore: a last constructor argument, kept in public PlayerDataStore PlayerDataStore { get; }
-    public GameWorld(
-        GameLogicLooper gameLogicLooper, IBootstrap bootstrap, IServiceProvider objectResolver, GamePlayLogicConfig logicConfig)
+    public GameWorld(GameLogicLooper gameLogicLooper, IBootstrap bootstrap, IServiceProvider objectResolver,
+        GamePlayLogicConfig logicConfig, PlayerDataStore playerDataStore)
     {
         DefaultWorld = this;
+        PlayerDataStore = playerDataStore;
         SetConstants(logicConfig.physicsConfig);
         _gameLogicLooper = gameLogicLooper;
         _objectResolver = objectResolver;
@@ -36,6 +36,8 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
     public Pipelines Pipelines { get; } = new();
 
     public SpatialData SpatialData { get; } = new();
+
+    public PlayerDataStore PlayerDataStore { get; }
 
     /// <summary>True from the start of the teardown on; units fire no events then.</summary>
     public bool Disposing { get; private set; }

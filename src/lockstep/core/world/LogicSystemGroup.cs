@@ -17,9 +17,9 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: CharacterVsCharacterSystem
         // PENDING: RorovuVsMonsterSystem
         // PENDING: BulletUpdateSystem
-        // PENDING: EnterShowUpdateSystem
+        typeof(EnterShowUpdateSystem),
         // PENDING: HighSpeedBulletCollisionSystem
-        // PENDING: BuffSystem
+        typeof(BuffSystem),
         // PENDING: SpawnSystem
         typeof(EffectUpdateSystem),
         // PENDING: ExpPickSystem
@@ -30,7 +30,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: DeadDropItemSystem
         // PENDING: DestroyDeadSystem
         typeof(ExecuteMovementCommandSystem),
-        // PENDING: TeammateRevivedSystem
+        typeof(TeammateRevivedSystem),
         // PENDING: ShootBulletSystem
     ];
 

@@ -18,15 +18,15 @@ public sealed class Pipelines : IDisposable
 
     // PENDING: PickableItem: public Pipeline<PickableItem> PickableItemQueue { get; } = new(PipelineFlags.PickableItem, 64);
 
-    // PENDING: BaseCharacter: public Pipeline<BaseCharacter> BossCharacterQueue { get; } = new(PipelineFlags.BossCharacter, 512);
+    public Pipeline<BaseCharacter> BossCharacterQueue { get; } = new(PipelineFlags.BossCharacter, 512);
 
-    // PENDING: BaseCharacter: public Pipeline<BaseCharacter> CharacterEnterShowQueue { get; } = new(PipelineFlags.EnterShow, 128);
+    public Pipeline<BaseCharacter> CharacterEnterShowQueue { get; } = new(PipelineFlags.EnterShow, 128);
 
     public Pipeline<IDestroyable> PendingDeadQueue { get; } = new(PipelineFlags.PendingDead, 512);
 
     public Pipeline<IDestroyable> DeadQueue { get; } = new(PipelineFlags.Dead, 512);
 
-    // PENDING: Buff: public Pipeline<Buff> BuffQueue { get; } = new(PipelineFlags.Buff, 1024);
+    public Pipeline<Buff> BuffQueue { get; } = new(PipelineFlags.Buff, 1024);
 
     public Pipeline<IUpdatable> Updatable { get; } = new(PipelineFlags.Updatable, 256);
 
@@ -47,11 +47,16 @@ public sealed class Pipelines : IDisposable
         if (obj is IUpdatable updatable)
             Updatable.RemoveSwapBack(updatable);
 
-        // PENDING: BaseCharacter: a character leaves BossCharacterQueue, then CharacterEnterShowQueue (RemoveSwapBack)
+        if (obj is BaseCharacter character)
+        {
+            BossCharacterQueue.RemoveSwapBack(character);
+            CharacterEnterShowQueue.RemoveSwapBack(character);
+        }
 
         // PENDING: Bullet: a bullet leaves BulletQueue, then HighMovingBulletQueue (RemoveSwapBack)
 
-        // PENDING: Buff: a buff leaves BuffQueue (RemoveSwapBack)
+        if (obj is Buff buff)
+            BuffQueue.RemoveSwapBack(buff);
     }
 
     /// <summary>Returns the queued objects to their pools. The fast-bullet, obstacle and enter-move queues stay.</summary>
@@ -61,10 +66,11 @@ public sealed class Pipelines : IDisposable
         NeedPresentationQueue.Dispose();
         // PENDING: Bullet: BulletQueue.Dispose();
         // PENDING: PickableItem: PickableItemQueue.Dispose();
-        // PENDING: BaseCharacter: BossCharacterQueue.Dispose(); CharacterEnterShowQueue.Dispose();
+        BossCharacterQueue.Dispose();
+        CharacterEnterShowQueue.Dispose();
         PendingDeadQueue.Dispose();
         DeadQueue.Dispose();
-        // PENDING: Buff: BuffQueue.Dispose();
+        BuffQueue.Dispose();
         // PENDING: Shooter: BulletShooters.Dispose();
         Updatable.Dispose();
     }

@@ -44,7 +44,8 @@ public interface IMovableTransform : IMovable, INeedPresentation
     /// <summary>While held, the force movement is not run.</summary>
     CountedToken DisableForceMove { get; }
 
-    // PENDING: CharacterExpression (DisposableOnSet<CharacterExpression>? Expression { get; })
+    /// <summary>The emote bubble, for a mover that can show one.</summary>
+    DisposableOnSet<CharacterExpression>? Expression => null;
 }
 
 /// <summary>A mover that takes part in local avoidance.</summary>

@@ -43,7 +43,9 @@ public static partial class MotionHelper
             movable.Move(movable.Factory().Create<StopMoveCommand>());
     }
 
-    // PENDING: CharacterExpression: public static void Expression(IMovableTransform movable, CharacterExpression expression) => movable.Expression?.Item = expression;
+    /// <summary>Shows an emote bubble in place of the last one.</summary>
+    public static void Expression(IMovableTransform movable, CharacterExpression expression) =>
+        movable.Expression?.Item = expression;
 
     public static void SetVelocity(this IMovable movable, fix2 velocity) =>
         movable.Movement = movable.Movement with { Velocity = velocity };

@@ -77,7 +77,8 @@ public static class SpatialExt
             if (Filter is not null && !(agent is ICharacterEnum kind && Filter(kind)))
                 return false;
 
-            // PENDING: BaseCharacter: if (agent is BaseCharacter character) return character.DeadFlag == DeadFlags.Alive && (GroupId is null || GroupId == character.DefGroupId);
+            if (agent is BaseCharacter character)
+                return character.IsAlive() && (GroupId is null || GroupId == character.DefGroupId);
             return GroupId is null;
         }
     }

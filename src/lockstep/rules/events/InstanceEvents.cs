@@ -10,8 +10,7 @@ public static class InstanceEvents
     public static readonly TypedEvent<IDestroyable, ICombatLogicUnit?, int> HitTargetEvent = new(EventTypeEnum.BulletHit);
 
     /// <summary>The attacker. A hero that is hit sends it on the attacker's hub too.</summary>
-    // PENDING: IDestroyableWithAttr: the argument type
-    public static readonly TypedEvent<IDestroyable> CharacterBeenHitEVent = new(EventTypeEnum.CharacterBeenHit);
+    public static readonly TypedEvent<IDestroyableWithAttr> CharacterBeenHitEVent = new(EventTypeEnum.CharacterBeenHit);
 
     /// <summary>Whether damage killed the character. A bullet sends it without arguments.</summary>
     public static readonly TypedEvent<bool> DyingEvent = new(EventTypeEnum.Dying);

@@ -36,7 +36,7 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
     public List<KeyValuePair<int, int>> AbilityBranchGroupLv { get; } = [];
 
     /// <summary>Kept by the input system.</summary>
-    public JOYSTICK LastJoystickState { get; set; }
+    public CsJoystickState LastJoystickState { get; set; }
 
     /// <summary>Kept by the level system.</summary>
     public bool LevelStart { get; set; } = true;

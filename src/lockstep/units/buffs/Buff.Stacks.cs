@@ -1,0 +1,197 @@
+namespace GamePlay.Logic.Combat;
+
+// Stacks, and the adds, the timer and the triggers that change them.
+public sealed partial class Buff
+{
+    private readonly EventHandler _onIncreaseTrigger;
+    private readonly EventHandler _onDecreaseTrigger;
+    private CoolDown _decreaseTimer;
+    private bool _initiated;
+
+    public BuffStackMode StackMode { get; private set; }
+
+    /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
+    public int StackCount { get; private set; }
+
+    public int MaxStackCount { get; private set; }
+
+    /// <summary>The lifetime of the current stack.</summary>
+    public CoolDown DecreaseTimer => _decreaseTimer;
+
+    public ITrigger? IncreaseTrigger { get; private set; }
+
+    public ITrigger? DecreaseTrigger { get; private set; }
+
+    private bool IsFrozen => BuffOwner!.IsNotAlive() && (BuffAddType)Def.AddType == BuffAddType.None;
+
+    private int IncreaseStep => Math.Max(1, Def.IncreaseCount);
+
+    private fix LifetimeIncMul => AttributeCollection.GetOr(AttributeEnum.BuffLifetimeIncMul);
+
+    /// <summary>One logic step.</summary>
+    public void OnUpdate(fix dt)
+    {
+        if (IsFrozen)
+            return;
+
+        // Attached while the owner was not alive, as the buffs of a monster's own abilities are.
+        if (!_initiated)
+            Apply();
+        if (!_decreaseTimer.ColdDown(dt))
+            return;
+
+        if (Def.DecreaseTrigger == 0)
+            SpawnByIds(Def.DecreaseSpawnId);
+        ChangeStackCount(-1);
+    }
+
+    /// <summary>A further add in one of the two adding modes.</summary>
+    public void OnAdd()
+    {
+        NeedRemove = false;
+        if (StackMode == BuffStackMode.AddRefresh)
+            _decreaseTimer.Fill();
+        Apply();
+    }
+
+    /// <summary>A further add that starts the buff over.</summary>
+    public void OnOverwrite(IBuffDef newBuff)
+    {
+        NeedRemove = false;
+        StackCount = 0;
+        StackMode = (BuffStackMode)newBuff.StackMode;
+        MaxStackCount = newBuff.StackCount;
+        _decreaseTimer.Fill();
+        Apply();
+    }
+
+    public void ChangeStackCount(int delta)
+    {
+        if (delta == 0 || BuffOwner!.DontDecreaseBuffCount)
+            return;
+
+        var before = StackCount;
+        StackCount = Math.Max(StackCount + delta, Def.MinStackCount);
+        var change = StackCount - before;
+        if (StackCount == 0)
+            OnBuffLifecycleChanged(BuffLifecycle.OnDisable);
+
+        // A buff that starts without stacks waits at 0 for its trigger.
+        if (StackCount == 0 && Def.StackInit != 0)
+            NeedRemove = true;
+        if (!NeedRemove && StackCount <= MaxStackCount)
+            RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && change == 1 ? 0 : change);
+    }
+
+    /// <summary>What every add does, the first and the later ones.</summary>
+    private void Apply()
+    {
+        if (IsFrozen)
+            return;
+
+        ChangeStackCount((BuffStackMode)Def.StackMode is BuffStackMode.Never or BuffStackMode.Overwrite ? Def.StackInit : IncreaseStep);
+        if (_initiated)
+            Renew();
+        else
+            Initiate();
+
+        OnBuffLifecycleChanged(BuffLifecycle.OnCreated);
+        if (StackCount > 0)
+            OnBuffLifecycleChanged(BuffLifecycle.OnEnable);
+    }
+
+    private void Initiate()
+    {
+        _initiated = true;
+        if (BuffOwner is IHasTag tagged)
+            tagged.Tags += Def.AddTag;
+        AddPendingEffects();
+        if (BuffOwner is IEventHubOwner watched)
+        {
+            IncreaseTrigger?.OnTrigger = _onIncreaseTrigger;
+            DecreaseTrigger?.OnTrigger = _onDecreaseTrigger;
+            IncreaseTrigger?.Attach(watched);
+            DecreaseTrigger?.Attach(watched);
+        }
+
+        AddDefEffects(Def.StackInit);
+    }
+
+    // A shield among the fresh effects sets the shield anew.
+    private void Renew()
+    {
+        ShieldValue = 0;
+        if (StackCount <= MaxStackCount)
+            AddDefEffects(stackDelta: 0);
+    }
+
+    private void CreateTriggers(ObjectFactory factory)
+    {
+        IncreaseTrigger = CreateTrigger(factory, Def.IncreaseTrigger);
+        DecreaseTrigger = CreateTrigger(factory, Def.DecreaseTrigger);
+        // PENDING: AttachTrigger: (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(LifetimeIncMul);
+    }
+
+    private static ITrigger? CreateTrigger(ObjectFactory factory, int id)
+    {
+        if (id == 0)
+            return null;
+        // PENDING: EffectObjectFactoryExt: if (factory.Reader.GetConfig<ICombatTriggerDef>(id) is { } def) return factory.CreateTrigger(def);
+
+        Logger.ThrowIfDebug($"triggerDef is null, id:{id}");
+        return null;
+    }
+
+    private void OnIncreaseTrigger()
+    {
+        ChangeStackCount(IncreaseStep);
+        if (StackCount <= Def.StackCount)
+            SpawnByIds(Def.IncreaseSpawnId);
+    }
+
+    private void OnDecreaseTrigger()
+    {
+        ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
+        SpawnByIds(Def.DecreaseSpawnId);
+    }
+
+    private void SpawnByIds(int[] ids)
+    {
+        foreach (var id in ids)
+            SpawnById(id);
+    }
+
+    /// <summary>Gives the owner the ability of that id, or else the buff.</summary>
+    private void SpawnById(int id)
+    {
+        if (BuffOwner is not ICombatLogicUnit unit)
+            return;
+
+        if (this.ConfigReader().GetConfig<IAbilityDef>(id) is not null)
+        {
+            // PENDING: AbilityExt: the owner gets that ability
+        }
+        else if (this.ConfigReader().GetConfig<IBuffDef>(id) is not null)
+            BuffLogic.AddBuff(BuffOwner, id, unit, defParent: this);
+    }
+
+    private void ScaleLifetime(fix incMul)
+    {
+        if (!_decreaseTimer.IsNever && !_decreaseTimer.IsZero)
+            _decreaseTimer.ChangeCdOnAir(_decreaseTimer.Cd * (1 + incMul));
+        // PENDING: AttachTrigger: (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(incMul);
+    }
+
+    private void ResetStacks()
+    {
+        IncreaseTrigger?.Detach();
+        DecreaseTrigger?.Detach();
+        IncreaseTrigger = null;
+        DecreaseTrigger = null;
+        StackMode = BuffStackMode.Never;
+        StackCount = 0;
+        MaxStackCount = 0;
+        _decreaseTimer = CoolDown.Never;
+        _initiated = false;
+    }
+}

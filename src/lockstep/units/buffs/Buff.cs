@@ -1,0 +1,231 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>
+/// Changes its owner for a while, through effects that it puts on the owner and takes off again. Add and remove buffs
+/// through <see cref="BuffLogic"/>.
+/// </summary>
+public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, INeedPresentation, IHierarchyTransform,
+    IHasInstigator, IHasTag, INeedBuffGroup, IAttributeOwner, IAttributeChangeListener, IMatchable, IBuffFrom
+{
+    private IBuffDef? _buffDef;
+    private int _shieldValue;
+
+    public Buff()
+    {
+        AttributeCollection = new CompositeAttributeCollection(this, AttributeEnumUtil.BuffAttributes);
+        _onIncreaseTrigger = (_, _, _) => OnIncreaseTrigger();
+        _onDecreaseTrigger = (_, _, _) => OnDecreaseTrigger();
+    }
+
+    public int BuffId => _buffDef?.Id ?? 0;
+
+    public int DefId => BuffId;
+
+    public int DefGroupId => _buffDef?.Group ?? 0;
+
+    public int DefType => _buffDef?.Type ?? 0;
+
+    /// <summary>The ability, effect or buff that caused the add.</summary>
+    public Versioned<object> DefParent { get; set; }
+
+    public IAbilityDef? BelongsToAbilityDef => null;
+
+    /// <summary>The ability that the buff's damage counts for.</summary>
+    public IAbilityDef? AbilityDef { get; set; }
+
+    public Versioned<ICombatLogicUnit> Instigator { get; set; }
+
+    public IBuffOwner? BuffOwner { get; private set; }
+
+    public uint FromId { get; set; }
+
+    public fix2 FromPos { get; set; }
+
+    public TagData Tags { get; set; }
+
+    public int BuffGroup { get; set; }
+
+    public int Level { get; private set; }
+
+    public BuffPurityState BuffPurityState { get; private set; }
+
+    /// <summary>The next pass of the <see cref="BuffSystem"/> is to take it away.</summary>
+    public bool NeedRemove { get; set; }
+
+    public CompositeAttributeCollection AttributeCollection { get; }
+
+    IAttributeCollection IAttributeOwner.AttributeCollection => AttributeCollection;
+
+    public AttributeContentFlag AttributeContentFlag { get; set; }
+
+    public PipelineFlags PipelineFlag { get; set; }
+
+    public List<IHierarchyTransform> Children { get; } = [];
+
+    public Transform2D Transform { get; set; }
+
+    public Transform2D WorldTransform
+    {
+        get => this.GetWorldTransform();
+        set => this.SetWorldTransform(value);
+    }
+
+    public ITransform? ParentTransform { get; set; }
+
+    public TransformSyncEnum TransformSyncMode { get; set; }
+
+    public TransformFlags TransformFlags { get; set; }
+
+    public PresentationState State { get; set; }
+
+    public Changeable<IModelDef> ModelDef { get; set; }
+
+    public DisposableOnSet<IRenderable> View { get; } = new();
+
+    public ViewSyncFlags ViewSyncFlag { get; set; }
+
+    public fix ViewScale { get; set; }
+
+    /// <summary>What is left of this buff's shield. The owner's shield attribute is the sum over its buffs.</summary>
+    public int ShieldValue
+    {
+        get => _shieldValue;
+        set
+        {
+            var change = value - _shieldValue;
+            _shieldValue = value;
+            if (change == 0 || BuffOwner is not { } owner)
+                return;
+
+            owner.AttributeCollection.Change(AttributeEnum.Shield, change);
+            if (value > 0 || owner.AttributeCollection.GetOr(AttributeEnum.Shield) > 0)
+                owner.AttributeContentFlag |= AttributeContentFlag.HasShield;
+            else
+                owner.AttributeContentFlag &= ~AttributeContentFlag.HasShield;
+        }
+    }
+
+    private IBuffDef Def => _buffDef ?? throw new InvalidOperationException("Buff not configured");
+
+    private bool HasView => ModelDef.Current is not null;
+
+    public void Configure(IBuffDef def, ObjectFactory factory)
+    {
+        _buffDef = def;
+        StackMode = (BuffStackMode)def.StackMode;
+        MaxStackCount = def.StackCount;
+        Tags = new TagData(def.Tags);
+        BuffGroup = def.Group;
+        Level = def.Level;
+        BuffPurityState = (BuffPurityState)def.PurityState;
+        // PENDING: IHasExtraEffects: if (Instigator.ValidValue is IHasExtraEffects giver) AttributeCollection.Inherited = giver.BuffAttributes.FindMatch(this);
+
+        _decreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
+        AddDamageOverTime(factory);
+        CreateTriggers(factory);
+        ConfigureView(factory.Reader);
+        AddAttribute(factory);
+    }
+
+    public void OnAttach(IBuffOwner target)
+    {
+        BuffOwner = target;
+        if (HasView)
+        {
+            WorldTransform = target.WorldTransform;
+            this.SetParent(target, keepWorldTransform: true);
+        }
+
+        Apply();
+    }
+
+    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
+    {
+        // Both scale what is there now, so repeated changes compound.
+        if (attributeEnum == (int)AttributeEnum.BuffLifetimeIncMul)
+            ScaleLifetime(attr);
+        else if (attributeEnum == (int)AttributeEnum.BuffDmgIncMul)
+            ScaleDamage(attr);
+    }
+
+    public override void ResetData()
+    {
+        ShieldValue = 0;
+        BuffOwner?.Buffs.Remove(this);
+        BuffOwner = null;
+        ResetStacks();
+        ResetEffects();
+        this.DisableTransform();
+        this.DisposeNeedPresentation();
+        Transform = Transform2D.Default;
+        TransformSyncMode = TransformSyncEnum.None;
+        AttributeCollection.Clear();
+        AttributeContentFlag = AttributeContentFlag.None;
+        Instigator = default;
+        DefParent = default;
+        AbilityDef = null;
+        FromId = 0;
+        FromPos = default;
+        Tags = default;
+        BuffGroup = 0;
+        Level = 0;
+        BuffPurityState = BuffPurityState.None;
+        NeedRemove = false;
+        PipelineFlag = 0;
+        _buffDef = null;
+    }
+
+    protected override void OnCreate()
+    {
+        this.Pipelines().BuffQueue.Add(this);
+        if (HasView)
+            this.Pipelines().NeedPresentationQueue.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        OnDetach();
+        this.ClearParent();
+        this.Pipelines().RemoveReferenceFromAllQueue(this);
+    }
+
+    private void ConfigureView(IConfigReader reader)
+    {
+        if (Def.ModelId == 0)
+            return;
+
+        ViewScale = Def.VisualScale;
+        if (reader.GetConfig<IModelDef>(Def.ModelId) is not { } model)
+            return;
+
+        ModelDef = model.ToChanged();
+        TransformSyncMode = TransformSyncEnum.FollowPosition;
+    }
+
+    private void OnDetach()
+    {
+        if (BuffOwner is null)
+            return;
+
+        OnBuffLifecycleChanged(BuffLifecycle.OnDestroy);
+        if (_initiated && BuffOwner is IHasTag tagged)
+            tagged.Tags -= Def.AddTag;
+        RemoveEffects();
+    }
+
+    private void OnBuffLifecycleChanged(BuffLifecycle step)
+    {
+        if (Instigator.ValidValue?.EventHub is { } hub && InstanceEvents.BuffChangeEvent.HasListener(hub))
+            InstanceEvents.BuffChangeEvent.Broadcast(hub, new BuffChange(BuffId, step));
+    }
+}
+
+/// <summary>Something that a player gave.</summary>
+public interface IBuffFrom
+{
+    /// <summary>The player's id; 0 for none.</summary>
+    uint FromId { get; set; }
+
+    /// <summary>Where that player's hero stood.</summary>
+    fix2 FromPos { get; set; }
+}
