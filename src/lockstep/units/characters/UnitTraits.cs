@@ -1,11 +1,5 @@
 namespace GamePlay.Logic.Combat;
 
-/// <summary>Something that knows the unit it came out of, which need not be its instigator.</summary>
-public interface IHasSpawner
-{
-    Versioned<ICombatLogicUnit> SpawnBy { get; set; }
-}
-
 /// <summary>Something that is aimed at a unit.</summary>
 public interface IHasTarget
 {
