@@ -12,12 +12,23 @@ public sealed partial class Buff
 
     private void AddDamageOverTime(ObjectFactory factory)
     {
-        // PENDING: AddDotDamageEffect
+        if (Def.Damage == 0)
+            return;
+
+        // PENDING: AddDotDamageEffect: var effect = factory.CreateFromConfig<AddDotDamageEffect, ITrigger>(factory.Create<AttachTrigger>());
+        // effect.DamageData = new DamageData { Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags), Damage = Def.Damage * (1 + DmgIncMul) };
+        // effect.Interval = Def.DamageCd.ToCoolDownOrNever();
+        // _pendingEffects.Add(effect);
     }
 
     private void AddAttribute(ObjectFactory factory)
     {
-        // PENDING: SelfChangeAttributeEffect
+        if (Def.Attributes is [])
+            return;
+
+        // PENDING: SelfChangeAttributeEffect: var effect = factory.CreateFromConfig<SelfChangeAttributeEffect, ITrigger>(factory.Create<AttachTrigger>());
+        // effect.SetChangingAttribute(Def.Attributes, Def.Group);
+        // _pendingEffects.Add(effect);
     }
 
     private void AddPendingEffects()
@@ -32,13 +43,27 @@ public sealed partial class Buff
 
     private void AddDefEffects(int stackDelta)
     {
-        // PENDING: EffectObjectFactoryExt
+        if (Def.EffectId is [] || BuffOwner is not ICombatLogicUnit unit)
+            return;
+
+        using var borrowed = this.Factory().CreateEffects(Def.EffectId, out var effects);
+        var damageFactor = 1 + DmgIncMul;
+        foreach (var effect in effects)
+        {
+            if (effect is IStackable stackable)
+                (stackable.StackTotal, stackable.StackDelta) = (StackCount, stackDelta);
+            if (effect is INeedBuffGroup grouped)
+                grouped.BuffGroup = Def.Group;
+            if (AbilityDef is not null && effect is ICanDealDamage { DamageData: var damage } dealer)
+                dealer.DamageData = damage with { Damage = damage.Damage * damageFactor, AbilityDef = AbilityDef };
+            PutOn(unit, effect);
+        }
     }
 
     private void PutOn(ICombatLogicUnit unit, IEffect effect)
     {
         _addedEffects.Add(effect.ToVersioned());
-        // PENDING: EffectOwnerExt: unit.AddEffect(effect, Instigator);
+        unit.AddEffect(effect, Instigator);
     }
 
     private void RestackEffects(int stackDelta)
@@ -56,12 +81,21 @@ public sealed partial class Buff
 
     private void ScaleDamage(fix incMul)
     {
-        // PENDING: ICanDealDamage
+        foreach (var handle in _addedEffects)
+        {
+            if (handle.ValidValue is ICanDealDamage { DamageData: var damage } dealer)
+                dealer.DamageData = damage with { Damage = damage.Damage * (1 + incMul) };
+        }
     }
 
     private void RemoveEffects()
     {
-        // PENDING: EffectOwnerExt
+        for (var i = 0; i < _addedEffects.Count; i++)
+        {
+            if (BuffOwner is ICombatLogicUnit unit && _addedEffects[i].ValidValue is { } effect)
+                unit.RemoveEffect(effect);
+        }
+
         _addedEffects.Clear();
     }
 

@@ -129,14 +129,15 @@ public sealed partial class Buff
     {
         IncreaseTrigger = CreateTrigger(factory, Def.IncreaseTrigger);
         DecreaseTrigger = CreateTrigger(factory, Def.DecreaseTrigger);
-        // PENDING: AttachTrigger: (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(LifetimeIncMul);
+        (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(LifetimeIncMul);
     }
 
     private static ITrigger? CreateTrigger(ObjectFactory factory, int id)
     {
         if (id == 0)
             return null;
-        // PENDING: EffectObjectFactoryExt: if (factory.Reader.GetConfig<ICombatTriggerDef>(id) is { } def) return factory.CreateTrigger(def);
+        if (factory.Reader.GetConfig<ICombatTriggerDef>(id) is { } def)
+            return factory.CreateTrigger(def);
 
         Logger.ThrowIfDebug($"triggerDef is null, id:{id}");
         return null;
@@ -168,9 +169,7 @@ public sealed partial class Buff
             return;
 
         if (this.ConfigReader().GetConfig<IAbilityDef>(id) is not null)
-        {
-            // PENDING: AbilityExt: the owner gets that ability
-        }
+            unit.AddAbility(id, defParent: this);
         else if (this.ConfigReader().GetConfig<IBuffDef>(id) is not null)
             BuffLogic.AddBuff(BuffOwner, id, unit, defParent: this);
     }
@@ -179,7 +178,7 @@ public sealed partial class Buff
     {
         if (!_decreaseTimer.IsNever && !_decreaseTimer.IsZero)
             _decreaseTimer.ChangeCdOnAir(_decreaseTimer.Cd * (1 + incMul));
-        // PENDING: AttachTrigger: (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(incMul);
+        (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(incMul);
     }
 
     private void ResetStacks()

@@ -14,12 +14,13 @@ public partial class BaseCharacter
         ConfigureIdentity(def, spawnerDef);
         ConfigureAttributes(def, spawnerDef);
         ConfigureBody(def, modelDef);
-        // PENDING: AbilityExt: each id of def.Abilities is added as an ability of this character, owned by itself
+        foreach (var abilityId in def.Abilities)
+            this.AddAbility(abilityId, defParent: this);
         RollDrops(spawnerDef, factory.Reader);
         ConfigureBrain(def, spawnerDef);
         if (modelDef.EnterTime != 0)
             BeginEnterShow(modelDef.EnterTime);
-        // PENDING: EffectFactory: each id of def.AddEffect is made into an effect and added without an instigator
+        this.AddEffects(def.AddEffect);
         BelongsToFaction = def.Camp == PlayersCamp ? FactionEnum.DependPlayer : FactionEnum.Enemy;
     }
 

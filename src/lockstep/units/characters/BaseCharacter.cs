@@ -11,10 +11,9 @@ public enum CharacterStatus
 }
 
 /// <summary>Every creature of the battle: monsters, boxes, summons, defended units and heroes.</summary>
-// PENDING: IAbilityOwner, IHasBrain: as further interfaces
 public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef, IModelDef, ISpawnerDef>, ICombatLogicUnit,
     IBuffOwner, IBelongsToFaction, ICharacterEnum, IRvoAgent, IObstacle, IForceMovementResist, IEnterShow, IEnterShowTime,
-    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable
+    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable, IAbilityOwner, IHasBrain
 {
     /// <summary>The flags of a character whose record names none.</summary>
     protected const TransformFlags DefaultTransformFlags = TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit;
@@ -23,13 +22,13 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
 
     public BaseCharacter()
     {
-        // PENDING: Brain: Brain = new Brain(this);
+        Brain = new Brain(this);
         EventHub = new EventHub(this);
         AttributeCollection = new CompositeAttributeCollection(
             new CombatLogicUnitAttributeChangeHandler(this), AttributeEnumUtil.CharacterAttributes);
     }
 
-    // PENDING: Brain: public Brain Brain { get; }
+    public Brain Brain { get; }
 
     public CharacterEnum CharacterEnum { get; set; }
 
@@ -78,7 +77,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
 
     public EventHub EventHub { get; }
 
-    // PENDING: Ability: public List<Ability> Abilities { get; } = [];
+    public List<Ability> Abilities { get; } = [];
 
     public List<Buff> Buffs { get; } = [];
 
@@ -154,8 +153,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     public override void ResetData()
     {
         // These undo their work on the character as they go, so nothing else is cleared before them.
-        // PENDING: Brain: Brain.Clear();
-        // PENDING: Ability: Abilities.DisposeContent();
+        Brain.Reset();
+        Abilities.DisposeContent();
         Buffs.DisposeContent();
         Effects.DisposeContent();
 

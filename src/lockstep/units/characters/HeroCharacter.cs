@@ -11,15 +11,20 @@ public enum ProfessionEnum : byte
 }
 
 /// <summary>A player's hero, or a boss: tell them apart by <see cref="BaseCharacter.CharacterEnum"/>.</summary>
-// PENDING: IHasExtraEffects, IAbilityBranchOwner: as further interfaces
-public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>, IPlayerCounter, ICanPickItem, IUpdatable
+// PENDING: IHasExtraEffects: as a further interface
+public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>, IPlayerCounter, ICanPickItem, IUpdatable,
+    IAbilityBranchOwner
 {
     /// <summary>Seconds between contact hits when the settings give none.</summary>
     private static readonly fix DefaultHitCd = fix.Half;
 
     private CoolDown _characterHitCd;
 
-    // PENDING: ExtraEffect: the six holders
+    public ExtraEffect<IShooterEffectDef> ShooterEffects { get; } = new();
+
+    public ExtraEffect<ICombatEffectDef> BulletEffects { get; } = new();
+
+    // PENDING: ExtraAttributes: ShooterAttributes, BulletAttributes, SummonAttributes, BuffAttributes
 
     public IHeroItemDef? HeroItemDef { get; private set; }
 
@@ -75,7 +80,9 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
     public override void ResetData()
     {
         base.ResetData();
-        // PENDING: ExtraEffect: clear the six holders
+        ShooterEffects.Clear();
+        BulletEffects.Clear();
+        // PENDING: ExtraAttributes: clear the four holders
         HeroItemDef = null;
         Profession = ProfessionEnum.None;
         Uin = 0;
