@@ -13,6 +13,16 @@ public sealed class RecycledObjectTests : IDisposable
     [
         // It grows with every reset, which is what voids the holds of the earlier life.
         "CountedToken._version",
+
+        // The owner's own listener stays for good, and any other leaves by itself.
+        "BaseAttributeCollection._attributeChangeListeners",
+        "CompositeAttributeCollection._attributeChangeListeners",
+
+        // A counted reference, which a scribble cannot fake; the attribute tests cover its release.
+        "CompositeAttributeCollection._inherited",
+
+        // Set only for the length of one call.
+        "CombatLogicUnitAttributeChangeHandler._writingBack",
     ];
 
     /// <summary>The pool's own bookkeeping, in any class that keeps it.</summary>

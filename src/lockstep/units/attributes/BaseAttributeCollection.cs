@@ -10,8 +10,8 @@ internal interface IInternalAttributeChangeListener
 public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IAttributeChangeListener? listener)
     : IInternalAttributeChangeListener, IAttributeCollection
 {
-    private List<IInternalAttributeChangeListener>? _mergedListeners;
-    private List<IAttributeChangeListener>? _attributeChangeListeners = listener is null ? null : [listener];
+    private readonly List<IInternalAttributeChangeListener> _mergedListeners = [];
+    private readonly List<IAttributeChangeListener> _attributeChangeListeners = listener is null ? [] : [listener];
 
     public Dictionary<int, AttrVal> Attrs { get; } = attrs;
 
@@ -101,13 +101,12 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
     public void Clear()
     {
         Attrs.Clear();
-        _mergedListeners?.Clear();
+        _mergedListeners.Clear();
     }
 
     /// <summary>Adds another collection's amounts and follows its changes until <see cref="UnmergeFrom"/>.</summary>
     public void MergeFrom(BaseAttributeCollection other)
     {
-        other._mergedListeners ??= new(1);
         if (other._mergedListeners.Contains(this))
             return;
 
@@ -117,13 +116,13 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
 
     public void UnmergeFrom(BaseAttributeCollection other)
     {
-        if (other._mergedListeners?.Remove(this) == true)
+        if (other._mergedListeners.Remove(this))
             Remove(other.Attrs);
     }
 
-    public void AddListener(IAttributeChangeListener listener) => (_attributeChangeListeners ??= new(1)).Add(listener);
+    public void AddListener(IAttributeChangeListener listener) => _attributeChangeListeners.Add(listener);
 
-    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners?.Remove(listener);
+    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners.Remove(listener);
 
     void IInternalAttributeChangeListener.MergedAttributeChanged(int attributeEnum, in AttrVal difference, fix changeVal) =>
         FireChangedListener(attributeEnum, difference, AddAmounts(attributeEnum, difference), changeVal);
@@ -158,7 +157,7 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
 
     private void FireChangedListener(int id, in AttrVal difference, fix value, fix change)
     {
-        for (var i = 0; i < _mergedListeners?.Count; i++)
+        for (var i = 0; i < _mergedListeners.Count; i++)
             _mergedListeners[i].MergedAttributeChanged(id, difference, change);
         _attributeChangeListeners.Notify(AttributeEnumUtil.GetRootAttr(id), value, change);
     }

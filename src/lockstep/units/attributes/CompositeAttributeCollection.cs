@@ -10,9 +10,10 @@ namespace GamePlay.Logic.Combat;
 public sealed class CompositeAttributeCollection(AttributeCollection self, IAttributeChangeListener? listener, int[] allAttributes)
     : IAttributeCollection, IAttributeChangeListener
 {
-    private List<IAttributeChangeListener>? _attributeChangeListeners = listener is null ? null : [listener];
+    private readonly int[] _allAttributes = allAttributes;
+    private readonly List<IAttributeChangeListener> _attributeChangeListeners = listener is null ? [] : [listener];
+    private readonly List<IAttributeCollection> _linkedAttrs = [];
     private LinkedAttributeCollection? _inherited;
-    private List<IAttributeCollection>? _linkedAttrs;
 
     /// <summary>With empty attributes of its own, and one listener to all changes.</summary>
     public CompositeAttributeCollection(IAttributeChangeListener listener, int[] allAttributes)
@@ -37,7 +38,7 @@ public sealed class CompositeAttributeCollection(AttributeCollection self, IAttr
             _inherited = value;
             value?.Increase();
             value?.Attributes.AddListener(this);
-            foreach (var id in allAttributes)
+            foreach (var id in _allAttributes)
             {
                 if (AttributeEnumUtil.IsRoot(id))
                     NotifyTotal(id, 0);
@@ -50,8 +51,8 @@ public sealed class CompositeAttributeCollection(AttributeCollection self, IAttr
         var found = Self.TryGet(attributeEnum, out attrVal);
         if (_inherited is not null)
             found |= TryAdd(_inherited.Attributes, attributeEnum, ref attrVal);
-        for (var i = 0; i < _linkedAttrs?.Count; i++)
-            found |= TryAdd(_linkedAttrs[i], attributeEnum, ref attrVal);
+        foreach (var linked in _linkedAttrs)
+            found |= TryAdd(linked, attributeEnum, ref attrVal);
         return found;
     }
 
@@ -63,7 +64,6 @@ public sealed class CompositeAttributeCollection(AttributeCollection self, IAttr
 
     public void AddLink(IAttributeCollection attributes)
     {
-        _linkedAttrs ??= [];
         if (_linkedAttrs.Contains(attributes))
             return;
 
@@ -73,7 +73,7 @@ public sealed class CompositeAttributeCollection(AttributeCollection self, IAttr
 
     public void RemoveLink(IAttributeCollection attributes)
     {
-        if (_linkedAttrs?.Remove(attributes) == true)
+        if (_linkedAttrs.Remove(attributes))
             attributes.RemoveListener(this);
     }
 
@@ -85,13 +85,13 @@ public sealed class CompositeAttributeCollection(AttributeCollection self, IAttr
             RemoveLink(last);
     }
 
-    public void AddListener(IAttributeChangeListener listener) => (_attributeChangeListeners ??= new(1)).Add(listener);
+    public void AddListener(IAttributeChangeListener listener) => _attributeChangeListeners.Add(listener);
 
-    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners?.Remove(listener);
+    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners.Remove(listener);
 
     void IAttributeChangeListener.AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
-        if (allAttributes.Contains(attributeEnum))
+        if (_allAttributes.Contains(attributeEnum))
             NotifyTotal(attributeEnum, change);
     }
 

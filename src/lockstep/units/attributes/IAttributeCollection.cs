@@ -79,9 +79,9 @@ public static class AttributeCollectionUtils
         attrVal = AttributesStaticData.Clamp(collection.GetOr(id) + addVal, id);
 
     // By index, since a listener may join or leave while it is being told.
-    internal static void Notify(this List<IAttributeChangeListener>? listeners, int id, fix value, fix change)
+    internal static void Notify(this List<IAttributeChangeListener> listeners, int id, fix value, fix change)
     {
-        for (var i = 0; i < listeners?.Count; i++)
+        for (var i = 0; i < listeners.Count; i++)
             listeners[i].AttributeChanged(id, ref value, ref change);
     }
 }
