@@ -30,7 +30,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
 
     // PENDING: Shooter: public List<Versioned<Shooter>> BulletShooters { get; } = new(2);
 
-    // PENDING: Buff: public List<Versioned<Buff>> Buffs { get; } = new(2);
+    public List<Versioned<Buff>> Buffs { get; } = new(2);
 
     /// <summary>While held, all of the ability's shooters are disabled.</summary>
     public CountedToken DisableShooters { get; }
@@ -59,7 +59,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
             return;
 
         AddEffects(unit, factory);
-        // PENDING: BuffLogic: AddBuffs(unit)
+        AddBuffs(unit);
 
         // PENDING: DisableShooterEffect: if (AbilityType == AbilityTypes.Equip), Filter(this) on each such effect in unit.Effects
     }
@@ -77,6 +77,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
     {
         DisableShooters.Reset();
         _addedEffects.Clear();
+        Buffs.Clear();
         AbilityDef = null!;
         AbilityType = AbilityTypes.None;
         SpawnBy = default;
@@ -94,7 +95,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
     protected override void OnDestroy()
     {
         // PENDING: Shooter: BulletShooters.DisposeContent();
-        // PENDING: Buff: Buffs.DisposeContent();
+        Buffs.DisposeContent();
         foreach (var added in _addedEffects)
         {
             if (added.ValidValue is { } effect)
@@ -112,6 +113,21 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
             effect.DefParent = new Versioned<object>(AbilityDef);
             _addedEffects.Add(effect.ToVersioned());
             unit.AddEffect(effect);
+        }
+    }
+
+    private void AddBuffs(ICombatLogicUnit unit)
+    {
+        if (unit is not IBuffOwner owner)
+            return;
+
+        foreach (var id in AbilityDef.BuffId)
+        {
+            if (BuffLogic.AddBuff(owner, id, unit, AbilityDef, defParent: this) is not { } buff)
+                continue;
+
+            buff.AbilityDef = AbilityDef;
+            Buffs.Add(buff.ToVersioned());
         }
     }
 

@@ -8,12 +8,20 @@ public static class AbilityOwnerExt
     /// <summary>The new ability, or null when the host refused it.</summary>
     public static Ability? AddAbility(this ICombatLogicUnit abilityOwner, int abilityDefId, object? defParent)
     {
+        using var borrowed = ListPool<Versioned<Buff>>.Get(out var earlierBuffs);
+        if (abilityOwner is IBuffOwner buffOwner)
+        {
+            foreach (var buff in buffOwner.Buffs)
+                earlierBuffs.Add(buff.ToVersioned());
+        }
+
         var ability = abilityOwner.Factory().CreateFromConfig<Ability, IAbilityDef>(
             abilityDefId, created => created.SpawnBy = abilityOwner.ToVersioned());
         if (abilityOwner.AddAbility(ability, defParent))
             return ability;
 
-        // PENDING: Buff: spare the buffs that the unit had before
+        // A buff that the ability only renewed is not its to take away.
+        ability.Buffs.RemoveAll(earlierBuffs.Contains);
         ability.Dispose();
         return null;
     }

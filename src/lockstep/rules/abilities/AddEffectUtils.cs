@@ -1,7 +1,7 @@
 namespace GamePlay.Logic.Utils;
 
 /// <summary>Applies a bundle of changes (an <see cref="IAddEffectDef"/>) to a unit, and takes it back.</summary>
-public static class AddEffectUtils
+public static partial class AddEffectUtils
 {
     public static void AddAddEffectDef(ICombatLogicUnit character, int effect, IAbilityDef? abilityDef, object? defParent) =>
         HandleAddEffectDef(character, effect, remove: false, abilityDef, defParent);
@@ -19,11 +19,18 @@ public static class AddEffectUtils
             return;
         }
 
-        // PENDING: IAttributeOwner: ChangeAttributes(character, def.Attributes, remove);
+        ChangeAttributes(character, def.Attributes, remove);
         ChangeAbilities(character, def.Abilities, remove, defParent);
-        // PENDING: BuffLogic: ChangeBuffs(owner, def.Buffs, remove, abilityDef, defParent);
+        ChangeBuffs(character, def.Buffs, remove, abilityDef, defParent);
         ChangeEffects(character, def.CombatEffects, remove);
-        // PENDING: HeroCharacter: ChangeHero(hero, def, remove);
+        if (character is HeroCharacter hero)
+            ChangeHero(hero, def, remove);
+    }
+
+    private static void ChangeAttributes(ICombatLogicUnit unit, int[] pairs, bool remove)
+    {
+        for (var i = 0; i < pairs.Length; i += 2)
+            unit.AttributeCollection.Change(pairs[i], remove ? -pairs[i + 1] : pairs[i + 1]);
     }
 
     private static void ChangeAbilities(ICombatLogicUnit unit, int[] ids, bool remove, object? defParent)
@@ -34,6 +41,20 @@ public static class AddEffectUtils
                 unit.RemoveAbility(id, defParent);
             else
                 unit.AddAbility(id, defParent);
+        }
+    }
+
+    private static void ChangeBuffs(ICombatLogicUnit unit, int[] ids, bool remove, IAbilityDef? abilityDef, object? defParent)
+    {
+        if (unit is not IBuffOwner owner)
+            return;
+
+        foreach (var id in ids)
+        {
+            if (remove)
+                BuffLogic.RemoveBuff(owner, id);
+            else
+                BuffLogic.AddBuff(owner, id, unit, abilityDef, defParent);
         }
     }
 

@@ -20,7 +20,8 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
 
     public override void Attach(IEventHubOwner eventHubOwner)
     {
-        // PENDING: ICanBeenSaved: if (_beenSavedCount != 0 && eventHubOwner is ICanBeenSaved unit) _saverToken = unit.CanBeenSaved.Acquire();
+        if (_beenSavedCount != 0 && eventHubOwner is ICanBeenSaved unit)
+            _saverToken = unit.CanBeenSaved.Acquire();
         base.Attach(eventHubOwner);
     }
 
@@ -49,7 +50,7 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
             _saverToken.Dispose();
 
         Fire(sender, typedEvent, args);
-        // PENDING: IDestroyableWithAttr: if (sender is IDestroyableWithAttr { Health: 0 } unit) unit.SetHealth(_healthAfterBeenSaved);
-        _ = _healthAfterBeenSaved;
+        if (sender is IDestroyableWithAttr { Health: 0 } unit)
+            unit.SetHealth(_healthAfterBeenSaved);
     }
 }

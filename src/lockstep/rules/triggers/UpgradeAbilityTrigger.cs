@@ -29,9 +29,10 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
     /// <summary>How many firings the unit's present capacity is worth.</summary>
     public int GetTriggeredCount(IEventHubOwner sender)
     {
-        // PENDING: BaseCharacter: count the entries of ((BaseCharacter)sender).AbilityCapacity for which Counts(entry.AbilityDef)
-        var count = 0;
-        return _triggerPerCount == 0 ? 0 : count / _triggerPerCount;
+        if (sender is not BaseCharacter character || _triggerPerCount == 0)
+            return 0;
+
+        return character.AbilityCapacity.Count(held => Counts(held.AbilityDef)) / _triggerPerCount;
     }
 
     public override void ResetData()
@@ -50,6 +51,6 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
         Fire(sender, typedEvent, args, _triggeredCount - before);
     }
 
-    internal bool Counts(IAbilityDef ability) =>
+    private bool Counts(IAbilityDef ability) =>
         ability.Lv >= _triggerLv && (_triggerTags.IsEmpty || _triggerTags.Contains(new TagData(ability.Tags)));
 }

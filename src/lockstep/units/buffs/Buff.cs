@@ -118,7 +118,8 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         BuffGroup = def.Group;
         Level = def.Level;
         BuffPurityState = (BuffPurityState)def.PurityState;
-        // PENDING: IHasExtraEffects: if (Instigator.ValidValue is IHasExtraEffects giver) AttributeCollection.Inherited = giver.BuffAttributes.FindMatch(this);
+        if (Instigator.ValidValue is IHasExtraEffects giver)
+            AttributeCollection.Inherited = giver.BuffAttributes.FindMatch(this);
 
         _decreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
         AddDamageOverTime(factory);

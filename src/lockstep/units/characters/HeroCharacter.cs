@@ -11,9 +11,8 @@ public enum ProfessionEnum : byte
 }
 
 /// <summary>A player's hero, or a boss: tell them apart by <see cref="BaseCharacter.CharacterEnum"/>.</summary>
-// PENDING: IHasExtraEffects: as a further interface
 public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>, IPlayerCounter, ICanPickItem, IUpdatable,
-    IAbilityBranchOwner
+    IAbilityBranchOwner, IHasExtraEffects
 {
     /// <summary>Seconds between contact hits when the settings give none.</summary>
     private static readonly fix DefaultHitCd = fix.Half;
@@ -24,7 +23,13 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
 
     public ExtraEffect<ICombatEffectDef> BulletEffects { get; } = new();
 
-    // PENDING: ExtraAttributes: ShooterAttributes, BulletAttributes, SummonAttributes, BuffAttributes
+    public ExtraAttributes ShooterAttributes { get; } = new();
+
+    public ExtraAttributes BulletAttributes { get; } = new();
+
+    public ExtraAttributes SummonAttributes { get; } = new();
+
+    public ExtraAttributes BuffAttributes { get; } = new();
 
     public IHeroItemDef? HeroItemDef { get; private set; }
 
@@ -82,7 +87,10 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
         base.ResetData();
         ShooterEffects.Clear();
         BulletEffects.Clear();
-        // PENDING: ExtraAttributes: clear the four holders
+        ShooterAttributes.Clear();
+        BulletAttributes.Clear();
+        SummonAttributes.Clear();
+        BuffAttributes.Clear();
         HeroItemDef = null;
         Profession = ProfessionEnum.None;
         Uin = 0;

@@ -1,0 +1,88 @@
+using RawAttributes = System.Collections.Generic.IReadOnlyList<(int[]? Match, int[] Attributes)>;
+
+namespace GamePlay.Logic.Utils;
+
+// The share of a bundle that only a hero takes: tags, and what it lends to its shooters, bullets, summons and buffs.
+public static partial class AddEffectUtils
+{
+    private static readonly Dictionary<int, int> DictionaryBuffer = new(8);
+    private static readonly Dictionary<int, AttrVal> DictionaryBufferAttrVal = new(8);
+
+    /// <summary>Turns (id, value) pairs into attribute values. The result is shared, and valid until the next call.</summary>
+    public static Dictionary<int, AttrVal> ToAttrVal(int[] attrs)
+    {
+        DictionaryBuffer.Clear();
+        for (var i = 0; i < attrs.Length; i += 2)
+            DictionaryBuffer[attrs[i]] = attrs[i + 1];
+
+        DictionaryBufferAttrVal.Clear();
+        AttributesStaticData.ToAttrDict(DictionaryBuffer, DictionaryBufferAttrVal);
+        return DictionaryBufferAttrVal;
+    }
+
+    private static void ChangeHero(HeroCharacter hero, IAddEffectDef def, bool remove)
+    {
+        var tags = new TagData(def.Tags);
+        hero.Tags = remove ? hero.Tags - tags : hero.Tags + tags;
+
+        LendEffects(hero.BulletEffects, def.BulletEffectsRaw, remove);
+        LendEffects(hero.ShooterEffects, def.ShooterEffectsRaw, remove);
+        // PENDING: Shooter: LendAttributes(hero, hero.ShooterAttributes, def.ShooterAttrsRaw, remove, ShootersOf);
+        // PENDING: Shooter: LendAttributes(hero, hero.BulletAttributes, def.BulletAttrsRaw, remove, BulletsOf);
+        LendAttributes(hero, hero.SummonAttributes, def.SummonAttrsRaw, remove, static hero => Live(hero.SummonedUnits ?? []));
+        LendAttributes(hero, hero.BuffAttributes, def.BuffAttrsRaw, remove, static hero => hero.Buffs);
+    }
+
+    private static void LendEffects<T>(ExtraEffect<T> extra, IReadOnlyList<(int[]? Match, T[] Effects)>? raw, bool remove)
+    {
+        foreach (var (match, effects) in raw ?? [])
+        {
+            if (match is null && remove)
+                extra.RemoveAll(effects);
+            else if (match is null)
+                extra.AddAll(effects);
+            else if (remove)
+                extra.RemoveSpecified(new Matcher(match), effects);
+            else
+                extra.AddSpecified(new Matcher(match), effects);
+        }
+    }
+
+    private static void LendAttributes(
+        HeroCharacter hero, ExtraAttributes extra, RawAttributes? raw, bool remove,
+        Func<HeroCharacter, IEnumerable<IAttributeOwner>> borrowersOf)
+    {
+        if (raw is null)
+            return;
+
+        foreach (var (match, pairs) in raw)
+        {
+            var values = ToAttrVal(pairs);
+            if (match is null && remove)
+                extra.RemoveAll(values);
+            else if (match is null)
+                extra.AddAll(values);
+            else if (remove)
+                extra.RemoveSpecified(new Matcher(match), values);
+            else
+                extra.AddSpecified(new Matcher(match), values);
+        }
+
+        // Those that exist already may match another entry now. They react at once, so the walk is over a copy.
+        using var borrowed = ListPool<IAttributeOwner>.Get(out var borrowers);
+        borrowers.AddRange(borrowersOf(hero));
+        foreach (var borrower in borrowers)
+        {
+            if (borrower.AttributeCollection is CompositeAttributeCollection attributes)
+                attributes.Inherited = extra.FindMatch(borrower);
+        }
+    }
+
+    // PENDING: Shooter: private static IEnumerable<Shooter> ShootersOf(HeroCharacter hero) =>
+    // PENDING: Shooter: hero.Abilities.SelectMany(static ability => Live(ability.BulletShooters));
+
+    // PENDING: Shooter: private static IEnumerable<Bullet> BulletsOf(HeroCharacter hero) => ShootersOf(hero).SelectMany(static shooter => Live(shooter.Bullets));
+
+    private static IEnumerable<T> Live<T>(List<Versioned<T>> handles) where T : class =>
+        handles.Select(static handle => handle.ValidValue).OfType<T>();
+}
