@@ -1,0 +1,116 @@
+namespace Throng.Lockstep.Tests.Rules;
+
+public sealed class EffectTests : RulesTest
+{
+    [Theory]
+    [InlineData(9, "invalid effect id: 9")]
+    [InlineData(1, "invalid trigger id: 77, in combatEffectDef:1")]
+    [InlineData(2, "invalid trigger id: 77")]
+    [InlineData(3, "unknown type of trigger 18")]
+    public void ABrokenRecordIsRefusedByItsId(int id, string message)
+    {
+        Battle.Records.Add(
+            new CombatTriggerDef { Id = 5 },
+            new CombatTriggerDef { Id = 18, Type = 18 },
+            new CombatSingleEffectDef { Id = 1, TriggerDef = [77] },
+            new CombatMultiEffectDef { Id = 1, TriggerDef = [5] },
+            new CombatMultiEffectDef { Id = 2, TriggerDef = [5, 77] },
+            new CombatMultiEffectDef { Id = 3, TriggerDef = [18] });
+
+        Assert.StartsWith(message, Assert.ThrowsAny<Exception>(() => Battle.Factory.CreateEffect(id)).Message);
+    }
+
+    [Fact]
+    public void RecordsWithoutAnEffectAreSkippedAndTheCooldownOneActsOnlyById()
+    {
+        var cooldown = new CombatSingleEffectDef { Id = 3, Type = 202, TriggerDef = [5], Ints = [40] };
+        Battle.Records.Add(
+            new CombatTriggerDef { Id = 5 },
+            new CombatSingleEffectDef { Id = 1, Type = 14 },
+            new CombatSingleEffectDef { Id = 2, Type = 99, TriggerDef = [5] },
+            cooldown);
+        var amounts = new List<object?>();
+        using var listening = GamePlayLogicEvents.ReduceAllCardSkillCd.Register((_, args) => amounts.Add(args[0]));
+        var unit = Battle.SpawnMonster();
+
+        unit.AddEffects([1, 2, 3]);
+
+        Assert.Null(Battle.Factory.CreateEffect(cooldown));
+        Assert.Empty(unit.Effects);
+        Assert.Equal([40], amounts);
+        Assert.Equal(["invalid trigger count in combatEffectDef:1"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnEffectThatRemovesItselfOnAttachingIsNotArmed()
+    {
+        var unit = Battle.SpawnMonster();
+        var probe = Make<ProbeEffect>(Trigger(TriggerType.TakenHeal));
+        probe.WhenAttached = () => unit.RemoveEffect(probe);
+
+        unit.AddEffect(probe);
+
+        Assert.False(unit.EventHub.HasListener(EventTypeEnum.TakenHeal));
+    }
+
+    [Fact]
+    public void RemovingByIdSparesTheNeighboursOfEffectsThatUnlistThemselves()
+    {
+        var unit = Battle.SpawnMonster();
+        foreach (var probe in new[] { Watch(unit, Delay(0)), Watch(unit, Delay(0)) })
+            probe.WhenDetached = () => unit.RemoveEffect(probe);
+        var neighbour = Battle.Factory.CreateFromConfig<ProbeEffect, ITrigger>(Battle.Factory.Create<AttachTrigger>());
+        unit.AddEffect(neighbour);
+
+        unit.RemoveEffect(1);
+
+        Assert.Equal([neighbour], unit.Effects);
+    }
+
+    [Fact]
+    public void TheUpdatePassSkipsMembersThatWereRecycledOrJoinedDuringIt()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, Duration = (fix)0.1f });
+        var unit = Battle.SpawnMonster();
+        var probe = Watch(unit, Delay(0.1f));
+        var edge = Watch(unit, Trigger(TriggerType.Edge));
+        var ability = unit.AddAbility(1, null)!;
+        probe.WhenFired = () =>
+        {
+            unit.RemoveEffect(edge);
+            unit.RemoveAbility(ability, null);
+            Assert.Same(ability, unit.AddAbility(1, null));
+        };
+
+        Battle.Step();
+        Assert.Single(unit.Abilities);
+        Battle.Step();
+        Assert.Empty(unit.Abilities);
+    }
+
+    [Fact]
+    public void AModifierChangesEffectsFromItsFiringOnAndRestoresThoseThatAreLeft()
+    {
+        Battle.Factory.RegisterConstructor<Booster>();
+        var unit = Battle.SpawnMonster();
+        var booster = Make<Booster>(Trigger(TriggerType.TakenHeal));
+        unit.AddEffect(booster);
+        var early = Watch(unit, Delay(0));
+        Assert.Equal(0, early.Strength);
+
+        Heal(unit);
+        var late = Watch(unit, Delay(0));
+        Assert.Equal((1, 1), (early.Strength, late.Strength));
+
+        unit.RemoveEffect(late);
+        unit.RemoveEffect(booster);
+        Assert.Equal((0, 1), (early.Strength, late.Strength));
+    }
+
+    private sealed class Booster : EffectModifierBase<ProbeEffect>
+    {
+        protected override void Apply(ProbeEffect effect) => effect.Strength++;
+
+        protected override void Restore(ProbeEffect effect) => effect.Strength--;
+    }
+}

@@ -1,0 +1,139 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Rules;
+
+public sealed class TimedTriggerTests : RulesTest
+{
+    [Theory]
+    [InlineData(0, 0, 1, new int[0])]
+    [InlineData(0.5f, 0, 0, new[] { 5 })]
+    [InlineData(0, 0.4f, 1, new[] { 4, 8 })]
+    [InlineData(0.2f, 0.4f, 0, new[] { 2, 5, 9 })]
+    public void TheAttachTriggerFiresAfterItsDelayAndThenAtItsInterval(float delay, float interval, int atOnce, int[] steps)
+    {
+        var probe = Watch(Battle.SpawnMonster(), Trigger(TriggerType.None, fixs: [delay, interval]));
+
+        Assert.Equal(atOnce, probe.Count);
+        Assert.Equal(steps, FiringSteps(probe, 10));
+    }
+
+    [Theory]
+    [InlineData(3, 0, 2, 1)]
+    [InlineData(4, 0, 2, 0)]
+    [InlineData(0, 1, 1, 0)]
+    [InlineData(3, 1, 2, 2)]
+    public void TheAttachTriggerFiresOnceForEachChapterConditionThatHolds(byte subType, byte afterPass, int subLevel, int firings)
+    {
+        Battle.Context.UserData[GameLogicUserDataKeys.ChapterSubType] = 3;
+        Battle.Context.UserData[GameLogicUserDataKeys.ChapterSubLv] = subLevel;
+
+        Assert.Equal(firings, Watch(Battle.SpawnMonster(), Trigger(TriggerType.None, [subType, afterPass])).Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0.1f)]
+    public void AnAttachTriggerStopsWhenItsFiringRemovesTheEffect(float delay)
+    {
+        var unit = Battle.SpawnMonster();
+        var ticking = Battle.Pipelines.Updatable.Count;
+        var probe = Make<ProbeEffect>(Trigger(TriggerType.None, fixs: [delay, 0.1f]));
+        probe.WhenFired = () => unit.RemoveEffect(probe);
+
+        unit.AddEffect(probe);
+        Battle.Step(3);
+
+        Assert.Equal((1, ticking), (probe.Count, Battle.Pipelines.Updatable.Count));
+    }
+
+    // Health runs 100, 20, 20, 60, 25, 25, 10, 10 over the steps.
+    [Theory]
+    [InlineData(new byte[] { 0 }, 0.3f, 0, new[] { 3, 6 })]
+    [InlineData(new byte[] { 3, 0 }, 0.3f, 1, new[] { 3 })]
+    [InlineData(new byte[] { 1 }, 0.45f, 0, new[] { 2, 7 })]
+    [InlineData(new byte[] { 2 }, 15, 2, new[] { 2, 5 })]
+    [InlineData(new byte[] { 3 }, 0.5f, 0, new[] { 1, 5 })]
+    public void TheHealthTriggerSeesThresholdsAStepLateAndAddsUpLosses(byte[] conditions, float value, int limit, int[] steps)
+    {
+        int[] health = [100, 20, 20, 60, 25, 25, 10, 10];
+        var unit = Battle.SpawnMonster();
+        var probe = Watch(unit, Trigger(TriggerType.HealthChange, conditions, [limit], [value]));
+
+        Assert.Equal(steps, FiringSteps(probe, health.Length, step => unit.Health = health[step - 1]));
+    }
+
+    // The walkable box reaches 10 from the origin, the screen 8, and the unit's body half a unit from its position.
+    [Theory]
+    [InlineData(0, new byte[] { 1 }, -9, 0, -6, 1, EdgeEnum.Left, 6, 1)]
+    [InlineData(0, new byte[] { 1, 3 }, -9, 0, -6, 1, EdgeEnum.None, -6, 1)]
+    [InlineData(0, new byte[] { 1 }, -11, 0, 1, 0, EdgeEnum.Left, 1, 0)]
+    [InlineData(0, new byte[0], 8, -8, 2, -3, EdgeEnum.Right | EdgeEnum.Bottom, -2, 3)]
+    [InlineData(0, new byte[] { 3 }, 99, 99, 1, 1, EdgeEnum.None, 1, 1)]
+    [InlineData(5, new byte[0], 0, 6, 1, 1, EdgeEnum.Top, 1, -1)]
+    [InlineData(5, new byte[0], -6, 0, -1, 1, EdgeEnum.Left, 1, 1)]
+    [InlineData(5, new byte[0], 0, -6, 1, -1, EdgeEnum.Bottom, 1, 1)]
+    [InlineData(5, new byte[] { 3 }, 4, 4, 1, 1, EdgeEnum.Right, -1, 1)]
+    public void TheEdgeTriggerReportsTheSideAndTheBounce(
+        int circle, byte[] areas, int x, int y, int vx, int vy, EdgeEnum edge, int bounceX, int bounceY)
+    {
+        Battle.Step();
+        var map = Battle.Context.MapData.MapArea;
+        map.WalkableArea = new FixAABB(V(-10, -10), V(10, 10));
+        map.ScreenBound = new FixAABB(V(-8, -8), V(8, 8));
+        map.WalkableCicleArea = new CircleData(circle, fix2.zero);
+        var unit = Battle.SpawnMonster();
+        unit.CenterColliderData.Set(fix.Half, fix2.zero, false);
+        unit.SetPosition(V(x, y));
+        unit.SetVelocity(V(vx, vy));
+
+        var probe = Watch(unit, Trigger(TriggerType.Edge, areas));
+        Battle.Step();
+
+        object?[] expected = edge == EdgeEnum.None ? [] : [new BounceEdgeInfo(V(vx, vy), V(bounceX, bounceY), edge)];
+        Assert.Equal(expected, probe.Firings.Select(firing => firing.Arg));
+    }
+
+    [Fact]
+    public void AChainArmsOneTriggerAtATimeAndFiresOnceWithTheLast()
+    {
+        var unit = Battle.SpawnMonster();
+        var healed = Trigger(TriggerType.TakenHeal);
+        var probe = Watch(unit, Delay(0), Delay(0.2f), healed, healed);
+
+        Assert.Equal([4], FiringSteps(probe, 6, _ => Heal(unit)));
+        Assert.Equal((unit, InstanceEvents.TakenHeal, 1), probe.Firings[0]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACorpseWaitsForItsLastChainToFinishOrToBeRemoved(bool removed)
+    {
+        var unit = Battle.SpawnMonster();
+        var corpse = unit.ToVersioned();
+        var quick = Watch(unit, Trigger(TriggerType.Dying), Delay(0.2f));
+        var slow = Watch(unit, Trigger(TriggerType.Dying), Delay(0.5f));
+
+        unit.DeadFlag = DeadFlags.Dying;
+        Battle.Step(4);
+        Assert.Equal((1, 0, DeadFlags.Dying), (quick.Count, slow.Count, unit.DeadFlag));
+        if (removed)
+            unit.RemoveEffect(slow);
+        Battle.Step();
+
+        Assert.Equal((removed ? 0 : 1, false), (slow.Count, corpse.IsValid));
+    }
+
+    [Fact]
+    public void ACorpseThatIsRecycledWhileItsChainRunsDoesNotQueueAgain()
+    {
+        var unit = Battle.SpawnMonster();
+        Watch(unit, Trigger(TriggerType.Dying), Delay(9));
+        unit.DeadFlag = DeadFlags.Dying;
+        Battle.Step();
+
+        unit.Dispose();
+
+        Assert.Empty(Battle.Pipelines.PendingDeadQueue);
+    }
+}
