@@ -26,9 +26,9 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: MoneyPickSystem
         // PENDING: PlayerLvUpSystem
         // PENDING: PickItemSystem
-        // PENDING: HandleDyingSystem
+        typeof(HandleDyingSystem),
         // PENDING: DeadDropItemSystem
-        // PENDING: DestroyDeadSystem
+        typeof(DestroyDeadSystem),
         typeof(ExecuteMovementCommandSystem),
         typeof(TeammateRevivedSystem),
         // PENDING: ShootBulletSystem

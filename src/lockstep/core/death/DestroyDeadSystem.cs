@@ -1,0 +1,22 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Returns the dead to their pools, once their drops have been made.</summary>
+public sealed class DestroyDeadSystem : LogicSystemBase
+{
+    protected override void OnUpdate(ref fix dt)
+    {
+        var deadQueue = World.Pipelines.DeadQueue;
+        for (var i = 0; i < deadQueue.Count; i++)
+        {
+            // An object without the bit went with an earlier one, as a bullet does with its shooter, and may live again by now.
+            var dead = deadQueue[i];
+            if (!dead.PipelineFlag.TestFlag(PipelineFlags.Dead))
+                continue;
+
+            dead.Dispose();
+            World.Pipelines.RemoveReferenceFromAllQueue(dead);
+        }
+
+        deadQueue.Clear();
+    }
+}
