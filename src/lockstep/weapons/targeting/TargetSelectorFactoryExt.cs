@@ -1,0 +1,66 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Builds the selector that a shoot mode asks for; modes that aim at nobody give null.</summary>
+public static class TargetSelectorFactoryExt
+{
+    public static ITargetSelector? CreateTargetSelector(this ObjectFactory factory, ShootModes mode, ArraySegment<fix> args)
+    {
+        switch (mode)
+        {
+            case ShootModes.RandomAngle when WholeArg(3) == 0:
+                return factory.Create<NearestTargetSelector>();
+
+            case ShootModes.NearestTarget or ShootModes.NearestTargetRandomArea:
+                var nearest = factory.Create<NearestTargetSelector>();
+                nearest.Radius = Arg(0);
+                nearest.IgnoreRadius = Arg(1);
+                nearest.SummonGroupId = WholeArg(2);
+                return nearest;
+
+            case ShootModes.RandomTargetInScreen:
+                var onScreen = factory.Create<RandomTarget>();
+                onScreen.FindInMapIfNotFoundInScreen = WholeArg(0) == 1;
+                return onScreen;
+
+            case ShootModes.RandomTargetInArea:
+                var inArea = factory.Create<RandomTargetInAreaSelector>();
+                inArea.Radius = Arg(0);
+                inArea.IgnoreRadius = Arg(1);
+                return inArea;
+
+            default:
+                return null;
+        }
+
+        fix Arg(int index) => args.GetOr(index, fix.Zero);
+        int WholeArg(int index) => fix.FloorToInt(Arg(index));
+    }
+
+    public static ITargetSelector? CreateTargetSelector(this ObjectFactory factory, IBulletShooterDef def)
+    {
+        try
+        {
+            return factory.CreateTargetSelector((ShootModes)def.ShootMode, def.ShootModeArgs);
+        }
+        catch (Exception e)
+        {
+            Logger.Error($"failed to create TargetSelector. BulletShooterDef.Id: {def.Id}", e);
+            throw;
+        }
+    }
+
+    /// <summary>For records that carry a selector among their numbers: the mode at the offset, then its arguments.</summary>
+    public static ITargetSelector? CreateTargetSelector(this ObjectFactory factory, fix[] floats, int offset)
+    {
+        try
+        {
+            var mode = (ShootModes)fix.FloorToInt(floats[offset]);
+            return factory.CreateTargetSelector(mode, new ArraySegment<fix>(floats).Slice(offset + 1));
+        }
+        catch (Exception e)
+        {
+            Logger.Error($"failed to create TargetSelector. args: {floats},{offset}", e);
+            throw;
+        }
+    }
+}
