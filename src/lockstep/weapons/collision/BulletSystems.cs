@@ -1,0 +1,32 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>A system that visits each bullet that is not fast, those that appear during its walk included.</summary>
+public abstract class BulletSystemBase : LogicSystemBase
+{
+    protected sealed override void OnUpdate(ref fix dt)
+    {
+        var bullets = World.Pipelines.BulletQueue;
+        for (var i = 0; i < bullets.Count; i++)
+            Visit(bullets[i], dt);
+    }
+
+    protected abstract void Visit(Bullet bullet, fix dt);
+}
+
+/// <summary>Lets bullets hit characters.</summary>
+public sealed class BulletVsCharacterSystem : BulletSystemBase
+{
+    protected override void Visit(Bullet bullet, fix dt) => bullet.CheckBulletHitCharacter(forceHitAction: false);
+}
+
+/// <summary>Lets bullets erase rival bullets.</summary>
+public sealed class BulletVsBulletSystem : BulletSystemBase
+{
+    protected override void Visit(Bullet bullet, fix dt) => bullet.CheckBulletHitBullets();
+}
+
+/// <summary>Ages bullets and repeats their hits.</summary>
+public sealed class BulletUpdateSystem : BulletSystemBase
+{
+    protected override void Visit(Bullet bullet, fix dt) => bullet.Update(ref dt);
+}

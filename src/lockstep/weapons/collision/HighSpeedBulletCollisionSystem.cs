@@ -1,0 +1,42 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Moves, checks and ages the fast bullets in sub-steps, so that they do not leap over their targets.</summary>
+public sealed class HighSpeedBulletCollisionSystem : LogicSystemBase
+{
+    private readonly Func<fix, bool> _subStep;
+
+    public HighSpeedBulletCollisionSystem() => _subStep = SubStep;
+
+    protected override void OnUpdate(ref fix dt)
+    {
+        if (World.Pipelines.HighMovingBulletQueue.Count > 0)
+            LogicFrame.Interpolator(_subStep);
+    }
+
+    private bool SubStep(fix step)
+    {
+        var bullets = World.Pipelines.HighMovingBulletQueue;
+        using var walk = bullets.BeginEnumerate();
+        foreach (var bullet in bullets)
+        {
+            if (bullet.IsAlive())
+                MoveAndCollide(bullet, step);
+
+            // One that was recycled earlier in this walk is still listed.
+            if (bullet.DeadFlag != DeadFlags.None)
+                bullet.Update(ref step);
+        }
+
+        return false;
+    }
+
+    private void MoveAndCollide(Bullet bullet, fix step)
+    {
+        Span<fix2> delta = [fix2.zero];
+        MotionHelper.UpdateTransformMovement(step, bullet, delta, 0, this.MapData());
+        MotionHelper.UpdateForceMovement(step, bullet, delta, 0, this.MapData());
+        MotionHelper.MoveSpatialAgent(bullet, World.SpatialData);
+        bullet.CheckBulletHitCharacter(forceHitAction: false);
+        bullet.CheckBulletHitBullets();
+    }
+}

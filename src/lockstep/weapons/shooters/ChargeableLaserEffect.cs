@@ -1,0 +1,117 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>The tuning of a charging laser, or a change to it.</summary>
+/// <param name="MaxTimer">Seconds of charge that give <paramref name="MaxDamageIncMul"/>. Neither is a cap.</param>
+/// <param name="MaxDamageIncMul">The damage bonus after that time, as a fraction.</param>
+/// <param name="KeepAccumulateTimerPercent">The fraction of the charge that is kept when the target changes.</param>
+/// <param name="ChargeSpeedIncMul">Extra charging speed, as a fraction.</param>
+public readonly record struct ChargeableLaserEffectArgs(
+    fix MaxTimer, fix MaxDamageIncMul, fix KeepAccumulateTimerPercent, fix ChargeSpeedIncMul)
+{
+    public ChargeableLaserEffectArgs(IShooterEffectDef def)
+        : this(def.Fixs.GetOr(0, 0), def.Fixs.GetOr(1, 0), def.Fixs.GetOr(2, 0), def.Fixs.GetOr(3, 0))
+    {
+    }
+
+    public static ChargeableLaserEffectArgs operator +(ChargeableLaserEffectArgs a, ChargeableLaserEffectArgs b) =>
+        new(a.MaxTimer + b.MaxTimer, a.MaxDamageIncMul + b.MaxDamageIncMul,
+            a.KeepAccumulateTimerPercent + b.KeepAccumulateTimerPercent, a.ChargeSpeedIncMul + b.ChargeSpeedIncMul);
+
+    public static ChargeableLaserEffectArgs operator -(ChargeableLaserEffectArgs a, ChargeableLaserEffectArgs b) =>
+        new(a.MaxTimer - b.MaxTimer, a.MaxDamageIncMul - b.MaxDamageIncMul,
+            a.KeepAccumulateTimerPercent - b.KeepAccumulateTimerPercent, a.ChargeSpeedIncMul - b.ChargeSpeedIncMul);
+}
+
+/// <summary>Raises a shooter's damage for as long as it aims at the same target, or at none.</summary>
+public sealed class ChargeableLaserEffect : BasePooledObject, IShooterEffect, IConfigurable<IShooterEffectDef>
+{
+    private Shooter? _shooter;
+    private Versioned<ISpatialAgent> _lastTarget;
+    private fix _accumulateTimer;
+
+    /// <summary>The bonus that the shooter has from this, per ten thousand.</summary>
+    private int _totalDamageIncMul;
+
+    public ChargeableLaserEffectArgs Args { get; set; }
+
+    public void Configure(IShooterEffectDef config, ObjectFactory factory) => Args = new(config);
+
+    public void OnAttach(Shooter shooter)
+    {
+        _shooter = shooter;
+        foreach (var effect in shooter.Effects)
+            (effect as ChargeableLaserModifyEffect)?.ModifyOnce(this);
+    }
+
+    public void OnUpdate(fix dt)
+    {
+        var aim = _shooter!.AimingTarget.ToVersioned();
+        if (_lastTarget.RawValue is not null && _lastTarget != aim)
+            _accumulateTimer *= Args.KeepAccumulateTimerPercent;
+        else
+            _accumulateTimer += dt * fixMath.max(0, 1 + Args.ChargeSpeedIncMul);
+
+        SetBonus(_shooter, MathUtils.ToWfb(Args.MaxDamageIncMul * (_accumulateTimer / Args.MaxTimer)));
+        _lastTarget = aim;
+    }
+
+    public void OnDetach(Shooter shooter) => SetBonus(shooter, 0);
+
+    public override void ResetData()
+    {
+        Args = default;
+        _shooter = null;
+        _lastTarget = default;
+        _accumulateTimer = 0;
+        _totalDamageIncMul = 0;
+    }
+
+    private void SetBonus(Shooter shooter, int bonus)
+    {
+        var change = bonus - _totalDamageIncMul;
+        _totalDamageIncMul = bonus;
+        if (change != 0)
+            shooter.AttributeCollection.Change(AttributeEnum.DamageIncMul, change);
+    }
+}
+
+/// <summary>Changes the tuning of a shooter's first laser, whichever of the two is attached first.</summary>
+public sealed class ChargeableLaserModifyEffect : BasePooledObject, IShooterEffect, IConfigurable<IShooterEffectDef>
+{
+    private Versioned<ChargeableLaserEffect> _chargeableLaserEffect;
+
+    public ChargeableLaserEffectArgs Args { get; private set; }
+
+    public void Configure(IShooterEffectDef config, ObjectFactory factory) => Args = new(config);
+
+    public void OnAttach(Shooter shooter)
+    {
+        if (shooter.Effects.Find(static effect => effect is ChargeableLaserEffect) is ChargeableLaserEffect laser)
+            ModifyOnce(laser);
+    }
+
+    public void OnUpdate(fix dt)
+    {
+    }
+
+    public void OnDetach(Shooter shooter)
+    {
+        if (_chargeableLaserEffect.ValidValue is { } laser && shooter.Effects.Contains(laser))
+            laser.Args -= Args;
+    }
+
+    public override void ResetData()
+    {
+        Args = default;
+        _chargeableLaserEffect = default;
+    }
+
+    internal void ModifyOnce(ChargeableLaserEffect laser)
+    {
+        if (_chargeableLaserEffect.IsValid)
+            return;
+
+        _chargeableLaserEffect = laser.ToVersioned();
+        laser.Args += Args;
+    }
+}

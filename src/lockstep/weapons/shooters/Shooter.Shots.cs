@@ -1,0 +1,233 @@
+namespace GamePlay.Logic.Combat;
+
+// Turns one shot into bullets.
+public sealed partial class Shooter
+{
+    private const int FullCircleDegrees = 360;
+
+    /// <summary>Bullets of the multi-shot and fan effects, which end with the shooter unless their record says otherwise.</summary>
+    private readonly List<Versioned<Bullet>> _replaceBulletList = [];
+
+    private readonly HashSet<ISpatialAgent> _targetList = [];
+    private readonly List<Bullet> _volley = [];
+    private readonly ShotPoints _listedPoints = new();
+    private bool _followFirstDirection;
+
+    /// <summary>The direction of the clip's first shot; 0 until it is taken.</summary>
+    private fix _followedRadian;
+
+    /// <summary>The clip has started on a target.</summary>
+    private bool _shootAll;
+
+    /// <summary>Bullets of the last aimed shot.</summary>
+    private int _shootNum;
+
+    /// <summary>The owner's facing at the clip's first shot, for <see cref="ShootModes.ForwardAndBackward"/>.</summary>
+    public fix BulletCacheRotation { get; set; }
+
+    private int ShotIndex => ClipCapacity - _ammoRemaining;
+
+    /// <summary>Fires once, whatever the timers say; true when the shot counts.</summary>
+    public bool ShootBullet()
+    {
+        if (SpawnBy.ValidValue is not { } owner || BulletOfThisShot() is not { } def)
+            return false;
+        if (ShooterUtils.IsReachingSpawnLimit(GetShooterEffect(ShooterEffectType.SpawnLimit), owner.GetFaction()))
+            return false;
+
+        return (ShootModes)Def.ShootMode switch
+        {
+            ShootModes.SpawnInRandomArea => ShootBulletByRandomPosition(owner, def),
+            ShootModes.SequenceSpawnToPos => ShootListedPoints(owner, def, Def.ShootModeArgs, asDestinations: true),
+            _ when (BulletSpawnPos)Def.SpawnPos == BulletSpawnPos.RandomInPos =>
+                ShootListedPoints(owner, def, Def.SpawnArgs, asDestinations: false),
+            _ => NormalSpawn(owner, def),
+        };
+    }
+
+    /// <summary>Takes on a bullet as its own, which lends it the shooter's damage bonus, now and as that changes.</summary>
+    public void ConfigBullet(Bullet bullet)
+    {
+        bullet.DamageData = bullet.DamageData with { AbilityDef = bullet.BelongsToAbilityDef };
+        bullet.LinkAttributes(_attributes.Self);
+        Bullets.Add(bullet.ToVersioned());
+    }
+
+    private IBulletDef? BulletOfThisShot()
+    {
+        if (GetShooterEffect(ShooterEffectType.ReplaceBullet) is not { Ints: { Length: > 0 } ids })
+            return BulletDef;
+
+        return this.ConfigReader().GetConfig<IBulletDef>(ids[ShotIndex % ids.Length]);
+    }
+
+    private IBulletDef ChangeBullet(IBulletDef def) => _bulletChanger?.GetBullet() ?? def;
+
+    /// <summary>The usual shot: one bullet or pattern at each of up to <see cref="_maxTargetNum"/> different targets.</summary>
+    private bool NormalSpawn(ICombatLogicUnit owner, IBulletDef def)
+    {
+        _shootNum = 0;
+        _targetList.Clear();
+        var selector = SelectorExcluding(owner);
+        for (var slot = 0; slot < _maxTargetNum; slot++)
+        {
+            var target = PreAimedTarget(slot) ?? selector?.FindTarget(owner);
+            if (!(target is null ? MayShootBlind : TryEngage(owner, target)))
+                break;
+
+            var angle = AimAt(target);
+            var position = ShooterUtils.GetBulletSpawnPos(Def, owner, target, angle);
+            def = ChangeBullet(def);
+            FirePattern(new(owner, this, def) { BulletPosition = position, BulletRotation = angle, Target = target });
+            this.PlayAudio(Def.ShootAudio, owner);
+        }
+
+        return _targetList.Count > 0 || MayShootBlind;
+    }
+
+    private bool TryEngage(ICombatLogicUnit owner, ISpatialAgent target)
+    {
+        var isHeroesAlly = target is BaseCharacter { BelongsToFaction: FactionEnum.DependPlayer };
+        if ((isHeroesAlly && owner.IsLedByPlayer()) || !_targetList.Add(target))
+            return false;
+
+        TargetSelector.Item?.Excludes.Add(target);
+        _shootAll = true;
+        return true;
+    }
+
+    private fix AimAt(ISpatialAgent? target)
+    {
+        var angle = ShooterUtils.GetShootAngle(target, this, ShotIndex);
+        angle += fixMath.rad(SplitDegrees());
+        if (!_followFirstDirection)
+            return angle;
+
+        if (_followedRadian == 0)
+            _followedRadian = angle;
+        return _followedRadian;
+    }
+
+    private fix SplitDegrees()
+    {
+        return (SplitMode)Def.SplitMode switch
+        {
+            SplitMode.Random => this.LogicFrame().Random.NextFix(-fix.Half * Width(), fix.Half * Width()),
+            SplitMode.FanOverClip => ShooterUtils.GetSplitAngle(_ammoRemaining, ClipCapacity, Width()),
+            _ => fix.Zero,
+        };
+
+        int Width() => fix.FloorToInt(Def.SplitAngle[0]);
+    }
+
+    private void FirePattern(ShooterUtils.SpawnBulletArgs args)
+    {
+        _volley.Clear();
+        var endsWithShooter = SpawnPattern(args, _volley);
+        foreach (var bullet in _volley)
+        {
+            if (endsWithShooter)
+                _replaceBulletList.Add(bullet.ToVersioned());
+            ConfigBullet(bullet);
+        }
+
+        _shootNum += _volley.Count;
+    }
+
+    /// <summary>Spawns the bullets for one target; true when they are to end with the shooter.</summary>
+    private bool SpawnPattern(ShooterUtils.SpawnBulletArgs args, List<Bullet> bullets)
+    {
+        if (GetShooterEffect(ShooterEffectType.MultiShoot) is { } parallel)
+        {
+            ShooterUtils.MultiShoot(parallel, args, bullets);
+            return true;
+        }
+
+        if (GetShooterEffect(ShooterEffectType.ChangePosShoot) is { } arc)
+        {
+            ShooterUtils.ChangePosShoot(arc, args, bullets);
+            return false;
+        }
+
+        if (GetShooterEffect(ShooterEffectType.MultiRotateShoot) is { } fan)
+        {
+            ShooterUtils.MultiRotateShoot(fan, args, bullets);
+            return true;
+        }
+
+        bullets.Add(ShooterUtils.SpawnBullet(args with { bulletNumIndex = _shootNum }));
+        return false;
+    }
+
+    private bool ShootBulletByRandomPosition(ICombatLogicUnit owner, IBulletDef def)
+    {
+        var random = this.LogicFrame().Random;
+        var direction = MathUtils.AngleToDir(fixMath.rad(random.NextFix(0, FullCircleDegrees))).normalized;
+        var distance = random.NextFix(Def.ShootModeArgs[1], Def.ShootModeArgs[0]);
+        var from = owner.WorldTransform;
+        FireUnaimed(owner, def, from.Position, from.Rotation, direction * distance);
+        this.PlayAudio(Def.ShootAudio, owner);
+        return true;
+    }
+
+    /// <summary>Uses up the next few listed points. The first shot that finds none left ends the shooter.</summary>
+    private bool ShootListedPoints(ICombatLogicUnit owner, IBulletDef def, fix[] list, bool asDestinations)
+    {
+        _listedPoints.ReadOnce(list);
+        if (_listedPoints.IsEmpty)
+        {
+            DisposeSelf();
+            return false;
+        }
+
+        for (var i = 0; i < _listedPoints.PerShot; i++)
+        {
+            // A shot that runs short counts, but makes no sound.
+            if (_listedPoints.IsEmpty)
+                return true;
+
+            var (point, rotation) = _listedPoints.Take(this.LogicFrame().Random);
+            if (asDestinations)
+                FireUnaimed(owner, def, owner.WorldTransform.Position, rotation, point);
+            else
+                FireUnaimed(owner, def, point, rotation);
+        }
+
+        this.PlayAudio(Def.ShootAudio, owner);
+        return true;
+    }
+
+    private void FireUnaimed(ICombatLogicUnit owner, IBulletDef def, fix2 position, fix rotation, fix2 toPos = default) =>
+        ConfigBullet(ShooterUtils.SpawnBullet(
+            new(owner, this, ChangeBullet(def)) { BulletPosition = position, BulletRotation = rotation, ToPos = toPos }));
+
+    private void PurgeBullets()
+    {
+        Bullets.Purge();
+        _replaceBulletList.Purge();
+    }
+
+    private void DisposeVolleyBullets()
+    {
+        foreach (var handle in _replaceBulletList)
+        {
+            if (handle.ValidValue is { Def.Disappear: 0 } bullet)
+                bullet.Discard();
+        }
+    }
+
+    private void ResetShots()
+    {
+        foreach (var handle in Bullets)
+            handle.ValidValue?.UnlinkAttributes(_attributes.Self);
+
+        Bullets.Clear();
+        _replaceBulletList.Clear();
+        _targetList.Clear();
+        _volley.Clear();
+        _listedPoints.Reset();
+        _followFirstDirection = _shootAll = false;
+        _followedRadian = BulletCacheRotation = 0;
+        _shootNum = 0;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace GamePlay.Logic.Combat;
+
+// Shots of several bullets. Each record gives the count and then the total angle in degrees as its first two integers.
+public static partial class ShooterUtils
+{
+    /// <summary>Degrees. A random spread this near to an earlier one of its shot is moved.</summary>
+    public const int OverlapAngleDegreeOffset = 30;
+
+    /// <summary>Bullets that keep the shot's rotation. Each starts one step, in its spread's direction, from the one before.</summary>
+    public static void MultiShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
+    {
+        var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
+        using var rented = RentedArray<fix>.Rent(Math.Max(0, count));
+        var spreads = rented.Array;
+        for (var i = 0; i < count; i++)
+        {
+            spreads[i] = effect.Bytes is [1, ..]
+                ? DrawSpread(totalDegrees, spreads.AsSpan(0, i))
+                : MathUtils.GetSplitAngleDegree(i, count, totalDegrees);
+            if (effect.Fixs.Length > 0)
+                args.BulletPosition += DirectionOf(effect.Fixs[0] + spreads[i]) * effect.Fixs[1];
+            bullets.Add(SpawnBullet(args));
+        }
+    }
+
+    /// <summary>Bullets that start on an arc whose middle lies a given distance ahead of the shot.</summary>
+    public static void ChangePosShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
+    {
+        var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
+        var (radius, distance) = (effect.Fixs[0], effect.Fixs[1]);
+        var turnsOutward = effect.Bytes is [1, ..];
+        var forward = MathUtils.AngleToDir(args.BulletRotation);
+        var center = args.BulletPosition - forward * (radius - distance);
+        for (var i = 0; i < count; i++)
+        {
+            var spread = fixMath.rad(MathUtils.GetSplitAngleDegree(i, count, totalDegrees));
+            bullets.Add(SpawnBullet(args with
+            {
+                BulletPosition = center + MathUtils.Rotate(forward * radius, spread),
+                BulletRotation = turnsOutward ? args.BulletRotation + spread : args.BulletRotation,
+            }));
+        }
+    }
+
+    /// <summary>A fan that starts at its right edge and stops a step short of its left. A listed bullet holds for those after it.</summary>
+    public static void MultiRotateShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
+    {
+        var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
+        var width = effect.Fixs.GetOr(0, 0);
+        var edge = args.BulletRotation - fixMath.rad(totalDegrees / 2);
+        for (var i = 0; i < count; i++)
+        {
+            args.BulletRotation = edge + fixMath.rad(MathUtils.GetFixedAngleDegree(i, count, totalDegrees));
+            var sideways = fixMath.rad(int.IsEvenInteger(i) ? QuarterTurnDegrees : -QuarterTurnDegrees);
+            args.BulletPosition += MathUtils.AngleToDir(args.BulletRotation + sideways) * (width / count);
+            if (i < effect.Strings.Length)
+                args.BulletDef = ListedBullet(effect.Strings[i]);
+            args.bulletNumIndex = i;
+            bullets.Add(SpawnBullet(args));
+        }
+    }
+
+    private static fix DrawSpread(int totalDegrees, ReadOnlySpan<fix> earlier)
+    {
+        var spread = Random.NextFix(-totalDegrees / 2, totalDegrees / 2);
+        foreach (var other in earlier)
+        {
+            if (fix.Abs(other - spread) < OverlapAngleDegreeOffset)
+                return spread + OverlapAngleDegreeOffset - other;
+        }
+
+        return spread;
+    }
+
+    private static IBulletDef ListedBullet(string id) =>
+        GamePlayLogicContext.Current.ConfigReader.GetConfig<IBulletDef>(int.Parse(id, CultureInfo.InvariantCulture))
+        ?? throw new KeyNotFoundException("Can't find bullet def: " + id);
+}

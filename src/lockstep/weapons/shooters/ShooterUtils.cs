@@ -1,0 +1,93 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Makes bullets, and works out where they start and which way they go. Angles are radians unless named degrees.</summary>
+public static partial class ShooterUtils
+{
+    private static FixRandom Random => GamePlayLogicContext.Current.LogicFrame.Random;
+
+    /// <summary>The one way to make a bullet.</summary>
+    public static Bullet SpawnBullet(in SpawnBulletArgs args)
+    {
+        var (unit, def) = (args.BelongsToUnit, args.BulletDef);
+        var factory = unit.Factory();
+        var faction = unit.GetFaction();
+
+        var bullet = CreateBulletInstance(def, factory);
+        bullet.BelongsToAbilityDef = (args.DefParent as IMatchable)?.BelongsToAbilityDef;
+        bullet.DefParent = args.DefParent.ToVersioned();
+        bullet.BelongsToFaction = faction;
+        bullet.TargetFactions = faction.GetRival();
+        bullet.SpatialQueryLayer = faction.GetBulletSpatialLayer();
+        bullet.Instigator = unit.FindRootInstigator().ToVersioned();
+        bullet.SpawnBy = unit.ToVersioned();
+        bullet.SpawnPos = args.BulletPosition;
+        bullet.WorldTransform = bullet.WorldTransform with { Position = args.BulletPosition, Rotation = args.BulletRotation };
+        bullet.Target = (args.Target as ICombatLogicUnit).ToVersioned();
+        if (args.ToPos != fix2.zero)
+        {
+            var command = factory.Create<MoveToPositionCommand>();
+            command.Position = args.ToPos;
+            bullet.Move(command);
+        }
+
+        bullet.Configure(def, factory);
+
+        var leader = bullet.TransformFlags.TestFlag(TransformFlags.SyncTransform) ? args.Target : unit;
+        if (def.TransformSyncMode != 0 && leader is not null)
+            bullet.SetParent(leader, keepWorldTransform: true);
+
+        HandleBulletSpecialEffect(bullet, def);
+        bullet.Enable();
+        return bullet;
+    }
+
+    /// <summary>Whether a spawn-limit effect, if there is one, holds the fire of a side.</summary>
+    public static bool IsReachingSpawnLimit(IShooterEffectDef? def, FactionEnum faction)
+    {
+        var context = GamePlayLogicContext.Current;
+        if (def is null || context.ConfigReader.GetConfig<ISpawnerDef>(def.Ints.GetOr(0, 0)) is not { } spawner)
+            return false;
+
+        var counted = def.Bytes is [1, ..] ? faction.GetRival() : faction;
+        return SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, def.Ints.GetOr(1, 0)) == 0;
+    }
+
+    private static Bullet CreateBulletInstance(IBulletDef def, ObjectFactory factory)
+    {
+        // A beam is known by the digits of an effect's id, not by that record's type.
+        var isBeam = Array.Exists(def.Effects,
+            static id => ConfigIdUtils.GetEffectType(id) == (int)EffectTypes.SelfBulletOverrideCollider);
+        return isBeam ? factory.Create<OverrideColliderBullet>(noEnable: true) : factory.Create<Bullet>(noEnable: true);
+    }
+
+    /// <summary>A random first rotation replaces the shot's. It turns the bullet only, not a flight already ordered.</summary>
+    private static void HandleBulletSpecialEffect(Bullet bullet, IBulletDef def)
+    {
+        foreach (var id in def.Effects)
+        {
+            var effect = bullet.ConfigReader().GetConfig<ICombatEffectDef>(id);
+            if (effect?.Type != (int)EffectTypes.SelfRandomInitialRotation)
+                continue;
+
+            var (min, max) = (fixMath.rad(effect.Fixs.GetOr(0, 0)), fixMath.rad(effect.Fixs.GetOr(1, 0)));
+            bullet.WorldTransform = bullet.WorldTransform with { Rotation = Random.NextFix(min, max) };
+        }
+    }
+
+    /// <summary>What a new bullet is made from.</summary>
+    /// <param name="BelongsToUnit">The unit that it acts for.</param>
+    /// <param name="DefParent">The shooter, effect or behaviour that makes it, whose ability it belongs to.</param>
+    /// <param name="BulletDef">Its record.</param>
+    public record struct SpawnBulletArgs(ICombatLogicUnit BelongsToUnit, object? DefParent, IBulletDef BulletDef)
+    {
+        public fix2 BulletPosition;
+        public fix BulletRotation;
+        public ISpatialAgent? Target;
+
+        /// <summary>Its place within its shot.</summary>
+        public int bulletNumIndex;
+
+        /// <summary>A world point that it moves to; the origin stands for none.</summary>
+        public fix2 ToPos;
+    }
+}
