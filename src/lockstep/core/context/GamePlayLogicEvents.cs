@@ -50,11 +50,11 @@ public static class GamePlayLogicEvents
 
     public static readonly EventDesc<BaseCharacter> CharacterLvChanged = new(nameof(CharacterLvChanged));
 
-    // PENDING: Shooter: public static readonly EventDesc<Shooter> PreShootBullet = new(nameof(PreShootBullet));
+    public static readonly EventDesc<Shooter> PreShootBullet = new(nameof(PreShootBullet));
 
-    // PENDING: Shooter: public static readonly EventDesc<Shooter> ShootBullet = new(nameof(ShootBullet));
+    public static readonly EventDesc<Shooter> ShootBullet = new(nameof(ShootBullet));
 
-    // PENDING: Bullet: public static readonly EventDesc<Bullet> BulletHit = new(nameof(BulletHit));
+    public static readonly EventDesc<Bullet> BulletHit = new(nameof(BulletHit));
 
     /// <summary>A unit and its player's uin, or 0 when it has no player.</summary>
     public static readonly EventDesc<ICombatLogicUnit, uint> NeedHud = new(nameof(NeedHud));

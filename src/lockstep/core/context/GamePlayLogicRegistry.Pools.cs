@@ -22,9 +22,9 @@ public static partial class GamePlayLogicRegistry
         factory.RegisterConstructor<HeroCharacter>();
         factory.RegisterConstructor<RorovuCharacter>();
         factory.RegisterConstructor<Ability>();
-        // PENDING: Bullet
-        // PENDING: OverrideColliderBullet
-        // PENDING: Shooter
+        factory.RegisterConstructor<Bullet>();
+        factory.RegisterConstructor<OverrideColliderBullet>();
+        factory.RegisterConstructor<Shooter>();
         factory.RegisterConstructor<Buff>();
         // PENDING: ExpPickSystem.Exp
         // PENDING: MoneyPickSystem.Money
@@ -143,8 +143,8 @@ public static partial class GamePlayLogicRegistry
         // PENDING: EmpShockEffect
         // PENDING: ShopBuyMoney
         // PENDING: AbilityBallEffect
-        // PENDING: ChargeableLaserEffect
-        // PENDING: ChargeableLaserModifyEffect
+        factory.RegisterConstructor<ChargeableLaserEffect>();
+        factory.RegisterConstructor<ChargeableLaserModifyEffect>();
     }
 
     private static void RegisterTriggers(ObjectFactory factory)
@@ -172,8 +172,8 @@ public static partial class GamePlayLogicRegistry
 
     private static void RegisterTargetSelectors(ObjectFactory factory)
     {
-        // PENDING: NearestTargetSelector
-        // PENDING: RandomTarget
-        // PENDING: RandomTargetInAreaSelector
+        factory.RegisterConstructor<NearestTargetSelector>();
+        factory.RegisterConstructor<RandomTarget>();
+        factory.RegisterConstructor<RandomTargetInAreaSelector>();
     }
 }

@@ -14,6 +14,9 @@ public enum FactionEnum
 /// <summary>Who fights whom, and where each side is filed in the spatial index.</summary>
 public static class FactionEnumExt
 {
+    public static FactionEnum GetFaction(this ICombatLogicUnit unit) =>
+        (unit as IBelongsToFaction)?.BelongsToFaction ?? FactionEnum.None;
+
     /// <summary>In a defence the enemies go for the defended units, not the heroes.</summary>
     public static FactionEnum GetRival(this FactionEnum factionEnum) => factionEnum switch
     {

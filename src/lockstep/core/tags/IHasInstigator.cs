@@ -22,4 +22,8 @@ public static class InstigatorExt
             unit = instigator;
         return unit as ICombatLogicUnit;
     }
+
+    /// <summary>Whether the chain ends in a unit of the players' own side.</summary>
+    public static bool IsLedByPlayer(this IHasInstigator unit) =>
+        unit.FindRootInstigator() is IBelongsToFaction { BelongsToFaction: FactionEnum.Player };
 }

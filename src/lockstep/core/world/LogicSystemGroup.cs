@@ -12,13 +12,13 @@ public sealed class LogicSystemGroup : LogicSystemBase
         // PENDING: InputSystem
         // PENDING: LevelSystem
         typeof(BrainUpdateSystem),
-        // PENDING: BulletVsCharacterSystem
-        // PENDING: BulletVsBulletSystem
-        // PENDING: CharacterVsCharacterSystem
-        // PENDING: RorovuVsMonsterSystem
-        // PENDING: BulletUpdateSystem
+        typeof(BulletVsCharacterSystem),
+        typeof(BulletVsBulletSystem),
+        typeof(CharacterVsCharacterSystem),
+        typeof(RorovuVsMonsterSystem),
+        typeof(BulletUpdateSystem),
         typeof(EnterShowUpdateSystem),
-        // PENDING: HighSpeedBulletCollisionSystem
+        typeof(HighSpeedBulletCollisionSystem),
         typeof(BuffSystem),
         // PENDING: SpawnSystem
         typeof(EffectUpdateSystem),
@@ -31,7 +31,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
         typeof(DestroyDeadSystem),
         typeof(ExecuteMovementCommandSystem),
         typeof(TeammateRevivedSystem),
-        // PENDING: ShootBulletSystem
+        typeof(ShootBulletSystem),
     ];
 
     private readonly List<LogicSystemBase> _systems = [];

@@ -98,6 +98,9 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
 
     public bool Contains(T item) => _list.Contains(item);
 
+    /// <summary>Whether the item has this queue's bit, or will get it when the walk ends.</summary>
+    public bool HasOrAwaits(T item) => HasBit(item) || _addBuffer.Contains(item);
+
     public int IndexOf(T item) => _list.IndexOf(item);
 
     public void CopyTo(T[] array, int arrayIndex) => _list.CopyTo(array, arrayIndex);

@@ -10,11 +10,11 @@ public sealed class Pipelines : IDisposable
 
     public Pipeline<INeedPresentation> NeedPresentationQueue { get; } = new(PipelineFlags.NeedPresentation, 1024);
 
-    // PENDING: Bullet: public Pipeline<Bullet> BulletQueue { get; } = new(PipelineFlags.Bullet, 256);
+    public Pipeline<Bullet> BulletQueue { get; } = new(PipelineFlags.Bullet, 256);
 
-    // PENDING: Bullet: public Pipeline<Bullet> HighMovingBulletQueue { get; } = new(PipelineFlags.HighSpeedBullet, 128);
+    public Pipeline<Bullet> HighMovingBulletQueue { get; } = new(PipelineFlags.HighSpeedBullet, 128);
 
-    // PENDING: Shooter: public Pipeline<Shooter> BulletShooters { get; } = new(PipelineFlags.BulletShooter, 256);
+    public Pipeline<Shooter> BulletShooters { get; } = new(PipelineFlags.BulletShooter, 256);
 
     // PENDING: PickableItem: public Pipeline<PickableItem> PickableItemQueue { get; } = new(PipelineFlags.PickableItem, 64);
 
@@ -53,7 +53,11 @@ public sealed class Pipelines : IDisposable
             CharacterEnterShowQueue.RemoveSwapBack(character);
         }
 
-        // PENDING: Bullet: a bullet leaves BulletQueue, then HighMovingBulletQueue (RemoveSwapBack)
+        if (obj is Bullet bullet)
+        {
+            BulletQueue.RemoveSwapBack(bullet);
+            HighMovingBulletQueue.RemoveSwapBack(bullet);
+        }
 
         if (obj is Buff buff)
             BuffQueue.RemoveSwapBack(buff);
@@ -64,14 +68,14 @@ public sealed class Pipelines : IDisposable
     {
         MovingTransformQueue.Dispose();
         NeedPresentationQueue.Dispose();
-        // PENDING: Bullet: BulletQueue.Dispose();
+        BulletQueue.Dispose();
         // PENDING: PickableItem: PickableItemQueue.Dispose();
         BossCharacterQueue.Dispose();
         CharacterEnterShowQueue.Dispose();
         PendingDeadQueue.Dispose();
         DeadQueue.Dispose();
         BuffQueue.Dispose();
-        // PENDING: Shooter: BulletShooters.Dispose();
+        BulletShooters.Dispose();
         Updatable.Dispose();
     }
 }

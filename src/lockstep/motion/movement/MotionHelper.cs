@@ -23,7 +23,10 @@ public static partial class MotionHelper
 
         movable.MoveCommand.Item = command;
 
-        // PENDING: Bullet: if (command is StopMoveCommand && EnableHighSpeedInterpolate && movable is Bullet) return;
+        // A bullet that stops stays in the queue it is in.
+        if (command is StopMoveCommand && EnableHighSpeedInterpolate && movable is Bullet)
+            return;
+
         Enqueue(movable, command.IsHighSpeed || IsHighSpeedLinear(movable.Movement.Speed * command.SpeedMul));
     }
 
@@ -118,21 +121,21 @@ public static partial class MotionHelper
     {
         var pipelines = movable.Pipelines();
 
-        // PENDING: Bullet: with its two queues, enable this:
-        // if (EnableHighSpeedInterpolate && movable is Bullet bullet)
-        // {
-        //     if (highSpeed)
-        //     {
-        //         pipelines.HighMovingBulletQueue.Add(bullet);
-        //         pipelines.BulletQueue.RemoveSwapBack(bullet);
-        //         pipelines.MovingTransformQueue.RemoveSwapBack(bullet);
-        //         return;
-        //     }
-        //
-        //     // A bullet in neither of its queues would never hit or expire.
-        //     if (pipelines.HighMovingBulletQueue.Remove(bullet))
-        //         pipelines.BulletQueue.Add(bullet);
-        // }
+        if (EnableHighSpeedInterpolate && movable is Bullet bullet)
+        {
+            if (highSpeed)
+            {
+                pipelines.HighMovingBulletQueue.Add(bullet);
+                pipelines.BulletQueue.RemoveSwapBack(bullet);
+                pipelines.MovingTransformQueue.RemoveSwapBack(bullet);
+                return;
+            }
+
+            // A bullet in neither of its queues would never hit or expire.
+            if (pipelines.HighMovingBulletQueue.Remove(bullet))
+                pipelines.BulletQueue.Add(bullet);
+        }
+
         pipelines.MovingTransformQueue.Add(movable);
     }
 }

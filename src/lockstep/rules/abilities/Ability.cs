@@ -28,7 +28,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
 
     public Ability() => DisableShooters = new CountedToken(OnDisableShootersChanged);
 
-    // PENDING: Shooter: public List<Versioned<Shooter>> BulletShooters { get; } = new(2);
+    public List<Versioned<Shooter>> BulletShooters { get; } = new(2);
 
     public List<Versioned<Buff>> Buffs { get; } = new(2);
 
@@ -54,7 +54,8 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
         DestroyTimer = def.Duration.ToCoolDownOrNever();
         Tags = new TagData(def.Tags);
 
-        // PENDING: Shooter: for each pair of def.Shooters, AddShooter(shooterId, bulletId, factory)
+        for (var i = 0; i < def.Shooters.Length; i += 2)
+            AddShooter(def.Shooters[i], def.Shooters[i + 1], factory);
         if (SpawnBy.ValidValue is not { } unit)
             return;
 
@@ -71,11 +72,24 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
             RemoveSelf();
     }
 
-    // PENDING: Shooter: FindShooter and RemoveShooter
+    /// <summary>Its place in <see cref="BulletShooters"/>, or -1.</summary>
+    public int FindShooter(Shooter shooter) => BulletShooters.IndexOf(shooter.ToVersioned());
+
+    /// <summary>Drops a shooter that is used up. An ability that loses its last shooter removes itself.</summary>
+    public void RemoveShooter(Shooter shooter)
+    {
+        if (!BulletShooters.Remove(shooter.ToVersioned()))
+            return;
+
+        shooter.Dispose();
+        if (BulletShooters.Count == 0)
+            RemoveSelf();
+    }
 
     public override void ResetData()
     {
         DisableShooters.Reset();
+        BulletShooters.Clear();
         _addedEffects.Clear();
         Buffs.Clear();
         AbilityDef = null!;
@@ -94,7 +108,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
 
     protected override void OnDestroy()
     {
-        // PENDING: Shooter: BulletShooters.DisposeContent();
+        BulletShooters.DisposeContent();
         Buffs.DisposeContent();
         foreach (var added in _addedEffects)
         {
@@ -103,6 +117,20 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
         }
 
         this.Pipelines().Updatable.RemoveSwapBack(this);
+    }
+
+    private void AddShooter(int shooterId, int bulletId, ObjectFactory factory)
+    {
+        var bullet = factory.Reader.GetConfig<IBulletDef>(bulletId)
+            ?? throw new KeyNotFoundException($"Can't find bullet def: {bulletId}");
+        var shooter = factory.CreateFromConfig<Shooter, IBulletShooterDef>(shooterId, created =>
+        {
+            created.SpawnBy = SpawnBy;
+            created.DefParent = new Versioned<object>(this);
+            created.BelongsTo = this;
+            created.BulletDef = bullet;
+        });
+        BulletShooters.Add(shooter.ToVersioned());
     }
 
     private void AddEffects(ICombatLogicUnit unit, ObjectFactory factory)
@@ -135,6 +163,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
 
     private void OnDisableShootersChanged(CountedToken token)
     {
-        // PENDING: Shooter: set Disabled = token on each live shooter
+        foreach (var shooter in BulletShooters)
+            shooter.ValidValue?.Disabled = token;
     }
 }

@@ -54,6 +54,23 @@ public sealed class ExtraEffect<T>
         Notify(matcher, value, added: false);
     }
 
+    /// <summary>Hands a target the records lent to all, and then those of each matcher that selects it.</summary>
+    public void ForEachMatch<TTarget>(TTarget target, Action<TTarget, T> take) where TTarget : class
+    {
+        for (var i = 0; i < All?.Count; i++)
+            take(target, All[i]);
+
+        for (var entry = 0; entry < Specified?.Count; entry++)
+        {
+            var (matcher, effects) = Specified[entry];
+            if (!matcher.IsMatch(target))
+                continue;
+
+            for (var i = 0; i < effects.Count; i++)
+                take(target, effects[i]);
+        }
+    }
+
     /// <summary>The listeners stay, and are not told.</summary>
     public void Clear() => (Specified, All) = (null, null);
 

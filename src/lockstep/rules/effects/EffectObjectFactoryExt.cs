@@ -3,11 +3,13 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Turns records into effects and triggers. A record may yield no effect, which its caller skips.</summary>
 public static partial class EffectObjectFactoryExt
 {
+    /// <summary>Effect records lie in two tables.</summary>
+    public static ICombatEffectDef? FindEffectDef(this IConfigReader reader, int effectId) =>
+        reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef ?? reader.GetConfig<ICombatMultiEffectDef>(effectId);
+
     public static IEffect? CreateEffect(this ObjectFactory factory, int effectId)
     {
-        var def = factory.Reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef
-            ?? factory.Reader.GetConfig<ICombatMultiEffectDef>(effectId)
-            ?? throw new KeyNotFoundException($"invalid effect id: {effectId}");
+        var def = factory.Reader.FindEffectDef(effectId) ?? throw new KeyNotFoundException($"invalid effect id: {effectId}");
         DealSpecialEffect(def);
         return factory.CreateEffect(def);
     }

@@ -89,8 +89,9 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         unit.DyingEffects &= ~DyingEffects.HasPendingTriggers;
 
         // The queue passes over a held unit and forgets it. One that is being recycled must not come back.
-        // PENDING: Bullet: nor a bullet with ViewRemain, which loses its effects on dying and queues itself when its time is up
-        if (unit.DeadFlag == DeadFlags.Dying && unit is not BasePooledObject { IsReleased: true })
+        // Nor a bullet whose view remains: it loses its effects on dying, and queues itself when its time is up.
+        if (unit.DeadFlag == DeadFlags.Dying
+            && unit is not (BasePooledObject { IsReleased: true } or Bullet { DisableFlags: BulletDisableFlags.All }))
             this.Pipelines().PendingDeadQueue.Add(unit);
     }
 }

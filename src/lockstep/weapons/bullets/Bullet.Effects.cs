@@ -13,55 +13,26 @@ public partial class Bullet
             instigator.AddAbility(id, instigator);
     }
 
-    private void ConfigEffects(ObjectFactory factory)
+    private void ConfigEffects()
     {
-        AddRecordEffects(factory);
-        if (Def.HitEffects.Length > 0)
-            AddHitEffects(factory);
-        foreach (var id in Def.BulletWhenDestroy)
-            AddSuccessor(factory, id);
-        if (Def.KnockBack.Length > 0)
-            AddKnockBack(factory);
+        this.AddEffects(Def.Effects);
+        // PENDING: AddEffectEffect: if Def.HitEffects has entries, add one configured with a new HitTrigger, its Effects = Def.HitEffects
+        // PENDING: SelfSpawnBulletEffect: for each id of Def.BulletWhenDestroy, add one configured with a new DyingTrigger, and then
+        // set its UseInstigatorAsBelongTo = true and SpawnBulletId = id
+        // PENDING: AddKnockBackEffect: if Def.KnockBack has entries, add one configured with (Def.KnockBack, a new HitTrigger)
         if (Def.AbilityCarry != 0)
             this.AddAbility(Def.AbilityCarry, this);
-        if (Def.BuffId.Length > 0)
-            AddHitBuffs(factory);
+        // PENDING: AddBuffEffect: if Def.BuffId has entries, add one configured with a new HitTrigger, its Buffs = Def.BuffId
 
         // Effects are lent by the hero at the root, whereas attributes come from the unit that fired.
         if (Instigator.ValidValue is IHasExtraEffects lender)
-            lender.BulletEffects.ForEachMatch(this, static (bullet, def) => bullet.AddEffect(bullet.Factory().CreateEffect(def), null));
+            lender.BulletEffects.ForEachMatch(this, static (bullet, def) => bullet.AddLentEffect(def));
     }
 
-    private void AddRecordEffects(ObjectFactory factory)
+    private void AddLentEffect(ICombatEffectDef def)
     {
-        using var rented = factory.CreateEffects(Def.Effects, out var effects);
-        foreach (var effect in effects)
-            this.AddEffect(effect, null);
-    }
-
-    private void AddHitEffects(ObjectFactory factory)
-    {
-        var effect = factory.CreateFromConfig<AddEffectEffect, ITrigger>(factory.Create<HitTrigger>());
-        effect.Effects = Def.HitEffects;
-        this.AddEffect(effect, null);
-    }
-
-    private void AddSuccessor(ObjectFactory factory, int bulletId)
-    {
-        var effect = factory.CreateFromConfig<SelfSpawnBulletEffect, ITrigger>(factory.Create<DyingTrigger>());
-        this.AddEffect(effect, null);
-        effect.UseInstigatorAsBelongTo = true;
-        effect.SpawnBulletId = bulletId;
-    }
-
-    private void AddKnockBack(ObjectFactory factory) =>
-        this.AddEffect(factory.CreateFromConfig<AddKnockBackEffect, fix[], ITrigger>(Def.KnockBack, factory.Create<HitTrigger>()), null);
-
-    private void AddHitBuffs(ObjectFactory factory)
-    {
-        var effect = factory.CreateFromConfig<AddBuffEffect, ITrigger>(factory.Create<HitTrigger>());
-        effect.Buffs = Def.BuffId;
-        this.AddEffect(effect, null);
+        if (this.Factory().CreateEffect(def) is { } effect)
+            this.AddEffect(effect);
     }
 
     private void DisposeCarried()

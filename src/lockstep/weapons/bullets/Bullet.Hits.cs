@@ -84,8 +84,8 @@ public partial class Bullet
                 return;
 
             PlayHitVfx(Def.HitTargetVfxModel, Def.HitTargetVfxRotate, target);
-            var (damage, option) = (_damageData, ActionExecuteOption.One);
-            DealDamageDamageAction.DealDamage(ref damage, target, Instigator.ValidValue, ref option, DamageTmpExtraAttributes, this);
+            DealDamageDamageAction.DealDamage(
+                _damageData, target, Instigator.ValidValue, ActionExecuteOption.One, DamageTmpExtraAttributes, this);
         }
         finally
         {
@@ -178,12 +178,12 @@ public partial class Bullet
     /// <summary>False ends the pass: the target cannot carry a buff meant for it.</summary>
     private bool HitAgain(IDestroyableWithAttr target)
     {
-        var (def, damage) = (Def, _damageData);
-        DealDamageDamageAction.DealDamage(ref damage, target, Instigator.ValidValue, this);
+        var def = Def;
+        DealDamageDamageAction.DealDamage(_damageData, target, Instigator.ValidValue, this);
         if (target is ICombatLogicUnit unit)
         {
             foreach (var id in def.HitEffects)
-                unit.AddEffect(this.Factory().CreateEffect(id), null);
+                unit.AddEffects([id]);
         }
 
         foreach (var id in def.BuffId)

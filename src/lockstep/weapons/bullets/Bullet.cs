@@ -12,7 +12,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
     {
         Brain = new Brain(this);
         EventHub = new EventHub(this);
-        _attributes = new(new AttributeCollection(this), this, AttributeEnumUtil.BulletAttributes);
+        _attributes = new(this, AttributeEnumUtil.BulletAttributes);
     }
 
     // What it is and where it comes from.
@@ -76,8 +76,8 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
     public Versioned<ICombatLogicUnit> LinkTo { get; set; }
     public fix2 LinkStart { get; set; }
     public fix2 LinkEnd { get; set; }
-    public Dictionary<int, int> SummonedMonsterCount { get; set; } = [];
-    public List<Versioned<ICombatLogicUnit>> SummonedUnits { get; set; } = [];
+    public Dictionary<int, int>? SummonedMonsterCount { get; set; } = [];
+    public List<Versioned<ICombatLogicUnit>>? SummonedUnits { get; set; } = [];
 
     /// <summary>What a hit deals.</summary>
     public DamageData DamageData
@@ -123,14 +123,14 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         TransformFlags = FlagUtils.ToFlags<TransformFlags>(def.TransformFlags);
         TransformSyncMode = (TransformSyncEnum)def.TransformSyncMode;
 
-        ConfigEffects(factory);
+        ConfigEffects();
         if (def.Speed is [>= 1, ..] && MoveCommand.Item is null && ForceMovement.Item is null)
             FlyStraight(factory);
     }
 
     public fix GetAttrOr(AttributeEnum id, fix defaultValue) => _attributes.GetOr(id, defaultValue);
 
-    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix oldVal)
+    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
         switch ((AttributeEnum)attributeEnum)
         {
@@ -178,8 +178,8 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         AttributeContentFlag = AttributeContentFlag.None;
         EnterShowFlag = default;
         NextAnimationState = default;
-        SummonedMonsterCount.Clear();
-        SummonedUnits.Clear();
+        SummonedMonsterCount?.Clear();
+        SummonedUnits?.Clear();
         SpawnBy = Instigator = Target = LinkBy = LinkTo = default;
         SpawnPos = LinkStart = LinkEnd = fix2.zero;
         Def = null!;
@@ -209,7 +209,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
             Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags),
             Tags = Tags,
             ExtraAttributes = _attributes,
-            AddDeadAttractToEffect = Effects.Exists(static effect => effect is ParabolaLinkEffect),
+            // PENDING: ParabolaLinkEffect: AddDeadAttractToEffect = Effects.Exists(static effect => effect is ParabolaLinkEffect),
             Target = Target.ValidValue,
         };
         SetDamage(GetAttrOr(AttributeEnum.DamageIncMul, 0));

@@ -30,7 +30,7 @@ public sealed class CharacterVsCharacterSystem : ContactSystemBase
             if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
                 continue;
 
-            foreach (var rival in RivalsTouching(hero))
+            foreach (BaseCharacter rival in RivalsTouching(hero))
                 hero.OnHitBy(rival);
         }
     }
@@ -49,7 +49,7 @@ public sealed class RorovuVsMonsterSystem : ContactSystemBase
                 continue;
 
             allDown &= character.Health < 1;
-            foreach (var rival in RivalsTouching(character))
+            foreach (BaseCharacter rival in RivalsTouching(character))
                 character.OnHitBy(rival);
         }
 

@@ -26,7 +26,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
     private int _maxTargetNum;
     private bool _selfDisposing;
 
-    public Shooter() => _attributes = new(new AttributeCollection(this), this, AttributeEnumUtil.ShooterAttributes);
+    public Shooter() => _attributes = new(this, AttributeEnumUtil.ShooterAttributes);
 
     public IBulletShooterDef Def { get; private set; } = null!;
 
@@ -123,7 +123,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
     }
 
     /// <summary>A change of the ammunition or clip bonus adds the whole new bonus to what is left, not the difference.</summary>
-    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix oldVal)
+    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
         var bonus = fix.FloorToInt(attr);
         switch ((AttributeEnum)attributeEnum)

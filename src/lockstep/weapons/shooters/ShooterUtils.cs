@@ -48,8 +48,9 @@ public static partial class ShooterUtils
         if (def is null || context.ConfigReader.GetConfig<ISpawnerDef>(def.Ints.GetOr(0, 0)) is not { } spawner)
             return false;
 
-        var counted = def.Bytes is [1, ..] ? faction.GetRival() : faction;
-        return SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, def.Ints.GetOr(1, 0)) == 0;
+        // PENDING: SpawnUtils: var counted = def.Bytes is [1, ..] ? faction.GetRival() : faction; and in place of false:
+        // SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, def.Ints.GetOr(1, 0)) == 0
+        return false;
     }
 
     private static Bullet CreateBulletInstance(IBulletDef def, ObjectFactory factory)
@@ -65,7 +66,7 @@ public static partial class ShooterUtils
     {
         foreach (var id in def.Effects)
         {
-            var effect = bullet.ConfigReader().GetConfig<ICombatEffectDef>(id);
+            var effect = bullet.ConfigReader().FindEffectDef(id);
             if (effect?.Type != (int)EffectTypes.SelfRandomInitialRotation)
                 continue;
 

@@ -33,7 +33,7 @@ public static class TargetSelectorExt
     /// <summary>Looks around a unit, among the characters of its rivals or of its own side.</summary>
     public static ISpatialAgent? FindTarget(this ITargetSelector selector, ICombatLogicUnit unit)
     {
-        var own = ((IBelongsToFaction)unit).BelongsToFaction;
+        var own = unit.GetFaction();
         var faction = selector.FindSameFaction ? own : own.GetRival();
         return selector.FindTarget(unit.WorldTransform, faction.GetCharacterSpatialLayer());
     }

@@ -97,6 +97,9 @@ public interface IBulletDef : IConfig
     /// </summary>
     int Disappear { get; }
 
+    /// <summary>Not 0: a hit also counts against the hit limits of the other bullets of this group.</summary>
+    int BulletGroup { get; }
+
     // For the host alone.
     int[] HitColor { get; }
     int OffScreenAutoDying { get; }
@@ -122,5 +125,4 @@ public interface IBulletDef : IConfig
     byte IgnoreDmgDec { get; }
     int[] Combos { get; }
     int SelfRotate { get; }
-    int BulletGroup { get; }
 }

@@ -1,0 +1,235 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Weapons;
+
+public sealed class BulletTests : WeaponTest
+{
+    [Fact]
+    public void A_bullet_pierces_up_to_its_limit_and_weakens_with_each_hit()
+    {
+        BaseCharacter[] row = [Monster(2, 0), Monster(4, 0), Monster(6, 0)];
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [5], MaxHitCount = 2 });
+        bullet.AttributeCollection.Change(AttributeEnum.DmgMulAfterHit, 5001);
+
+        Step(20);
+
+        Assert.Equal([Hit, Hit / 2, 0], row.Select(Lost));
+    }
+
+    [Theory]
+    [InlineData(30, Hit)]
+    [InlineData(19, 0)]
+    public void A_fast_bullet_hits_a_thin_target_that_whole_steps_would_leap_over(int speed, int lost)
+    {
+        // Half-way between the first two whole steps, where only a sub-step lands.
+        var target = Monster(speed * 0.15, 0, diameter: 0.2);
+        Fire(new BulletDef { Damage = 1, HitRange = Numbers(0.2), MaxLifetime = 9, Speed = [speed] });
+
+        Step(5);
+
+        Assert.Equal(lost, Lost(target));
+    }
+
+    [Fact]
+    public void A_fast_bullet_that_is_slowed_still_hits_and_expires()
+    {
+        var target = Monster(0, 3);
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 1, Speed = [30] }).ToVersioned();
+        bullet.RawValue!.Move(Battle.Factory.Create<MoveByDirectionCommand>(up => (up.Radian, up.SpeedMul) = (fix.PiOver2, F(0.2))));
+
+        Step(10);
+
+        Assert.Equal(Hit, Lost(target));
+        Assert.False(IsAlive(bullet));
+    }
+
+    [Fact]
+    public void A_fast_bullet_made_during_the_sub_steps_is_in_one_queue_only()
+    {
+        var fast = new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] };
+        Monster(1.5, 0);
+        Fire(fast).EventHub.AddListener(InstanceEvents.HitTargetEvent, (_, _, _) => Fire(fast, 0, 9));
+
+        Step();
+
+        Assert.Equal((2, 0), (Battle.Pipelines.HighMovingBulletQueue.Count, Battle.Pipelines.BulletQueue.Count));
+    }
+
+    [Fact]
+    public void Hits_repeat_while_a_target_stays_in_touch()
+    {
+        var target = Monster(5, 0);
+        Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, CollideCd = F(0.3) }, 5);
+        Assert.Equal([1, 0, 1, 0, 0, 1], HitsPerStep(target, 6));
+
+        // The timer runs out meanwhile, so the return brings a first hit and a repeat at once.
+        Place(target, 9, 0);
+        Assert.Equal([0, 0, 0, 0], HitsPerStep(target, 4));
+        Place(target, 5, 0);
+        Assert.Equal([2, 0, 0, 1], HitsPerStep(target, 4));
+    }
+
+    [Theory]
+    [InlineData(2, 1, 0b11, false, true)]
+    [InlineData(2, 1, 0b11, true, true)]
+    [InlineData(3, 3, 0b01, false, true)]
+    [InlineData(2, 1, 0b10, false, false)]
+    [InlineData(2, 2, 0b01, false, false)]
+    [InlineData(1, 1, 0b01, false, false)]
+    public void A_bullet_erases_rival_bullets_of_its_layers(byte ownFlag, byte rivalFlag, byte rivalLayers, bool byAlly, bool erased)
+    {
+        var eraser = new BulletDef { HitRange = [1], MaxLifetime = 9, DestroyFlag = ownFlag, LayerMask = 0b01 };
+        var victim = new BulletDef { HitRange = [1], MaxLifetime = 9, DestroyFlag = rivalFlag, LayerMask = rivalLayers };
+        Fire(eraser, 5, by: byAlly ? Monster(-9, 0, ally: true) : Hero);
+        var friendly = Fire(victim, 5).ToVersioned();
+        var rival = Fire(victim, 5, by: Monster(9, 9)).ToVersioned();
+
+        Step();
+
+        Assert.Equal(erased, !IsAlive(rival));
+        Assert.True(IsAlive(friendly) || rivalFlag == 3);
+    }
+
+    [Theory]
+    [InlineData(FactionEnum.Player, 0, GameType.MultiPlayer, FactionEnum.Enemy)]
+    [InlineData(FactionEnum.Player, 1, GameType.MultiPlayer, FactionEnum.Player)]
+    [InlineData(FactionEnum.DependPlayer, 0, GameType.MultiPlayer, FactionEnum.Enemy)]
+    [InlineData(FactionEnum.Enemy, 0, GameType.MultiPlayer, FactionEnum.Player)]
+    [InlineData(FactionEnum.Enemy, 1, GameType.MultiPlayer, FactionEnum.Enemy)]
+    [InlineData(FactionEnum.Enemy, 0, GameType.Rorovu, FactionEnum.DependPlayer)]
+    public void A_bullet_hits_one_side(FactionEnum side, int targetCamp, GameType gameType, FactionEnum hit)
+    {
+        Battle.Context.UserData[GameLogicUserDataKeys.GameType] = gameType;
+        BaseCharacter[] all = [Hero, Monster(3, 0, ally: true), Monster(-3, 0)];
+        var blast = new BulletDef { Damage = 1, HitRange = [10], MaxLifetime = 9, TargetCamp = targetCamp };
+
+        Fire(blast, by: all.Single(unit => unit.BelongsToFaction == side)).CheckBulletHitCharacter(forceHitAction: false);
+
+        Assert.Equal([hit], all.Where(unit => Lost(unit) > 0).Select(unit => unit.BelongsToFaction));
+    }
+
+    [Fact]
+    public void A_beam_stops_at_the_nearest_target_and_grows_back()
+    {
+        var (near, far) = (Monster(3, 0), Monster(8, 0));
+        var beam = Battle.Factory.Create<OverrideColliderBullet>(noEnable: true);
+        (beam.BelongsToFaction, beam.TargetFactions) = (FactionEnum.Player, FactionEnum.Enemy);
+        (beam.SpatialQueryLayer, beam.Instigator) = (SpatialQueryLayers.PlayerBullet, new Versioned<ICombatLogicUnit>(Hero));
+        beam.Configure(new BulletDef { Damage = 1, HitRange = [10, 1], Pivot = [-1], MaxLifetime = 9 }, Battle.Factory);
+        beam.Enable();
+
+        Step(3);
+        Assert.Equal((Hit, 0, 3), (Lost(near), Lost(far), Reach()));
+
+        Place(near, 3, 5);
+        Step();
+        Assert.Equal((Hit, Hit, 8), (Lost(near), Lost(far), Reach()));
+
+        Place(far, 8, 5);
+        Step();
+        Assert.Equal(10, Reach());
+
+        int Reach() => fix.RoundToInt(beam.OverridePivotColliderData.Offset.x + beam.OverridePivotColliderData.BoxCollider.Box.upperBound.x);
+    }
+
+    [Fact]
+    public void A_dead_bullet_hits_only_when_forced()
+    {
+        var target = Monster(5, 0);
+        var bullet = Fire(Pellet, 5);
+        bullet.DeadFlag = DeadFlags.Dying;
+
+        bullet.CheckBulletHitCharacter(forceHitAction: false);
+        Assert.Equal(0, Lost(target));
+
+        bullet.CheckBulletHitCharacter(forceHitAction: true);
+        Assert.Equal(Hit, Lost(target));
+    }
+
+    [Fact]
+    public void A_lingering_bullet_leaves_its_last_hit_to_its_damage_effect_and_goes_when_its_view_is_due()
+    {
+        var target = Monster(5, 0);
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, MaxHitCount = 1, ViewRemain = F(0.5) }, 5);
+        var handle = bullet.ToVersioned();
+        bullet.AddEffect(new HarmlessDamageEffect());
+
+        Step(4);
+        Assert.Equal((0, DeadFlags.Dying), (Lost(target), bullet.DeadFlag));
+        Assert.DoesNotContain(bullet, Battle.Pipelines.PendingDeadQueue);
+
+        Step();
+        Assert.True(!handle.IsValid || bullet.PipelineFlag.TestFlag(PipelineFlags.PendingDead | PipelineFlags.Dead));
+    }
+
+    [Fact]
+    public void What_an_effect_undoes_does_not_reach_the_next_life()
+    {
+        var bullet = Fire(Pellet);
+        bullet.AddEffect(new HarmlessDamageEffect());
+        bullet.Dispose();
+
+        Assert.Same(bullet, Fire(Pellet));
+        Assert.Equal(Pellet.Damage, bullet.DamageData.Damage);
+    }
+
+    [Fact]
+    public void Bullets_of_a_group_share_their_hits_and_an_exclusive_target_is_the_only_one()
+    {
+        var (chosen, bystander) = (Monster(5, 0), Monster(5, 2));
+        var def = new BulletDef { Damage = 1, HitRange = [4], MaxLifetime = 9, MaxHitCount = 1, BulletGroup = 7 };
+        var sibling = Fire(def, -20).ToVersioned();
+        Fire(def, 5, 1).Brain.ExclusiveTarget = new Versioned<ITransform>(chosen);
+
+        Step();
+
+        Assert.Equal((Hit, 0), (Lost(chosen), Lost(bystander)));
+        Assert.False(IsAlive(sibling));
+    }
+
+    [Fact]
+    public void A_bullet_in_flight_and_its_repeated_hits_allocate_nothing()
+    {
+        Monster(5, 0);
+        Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, CollideCd = F(0.1) }, 5);
+        Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [20], DestroyFlag = 2 }, -40, 9);
+        Arm(new() { ShootMode = (byte)ShootModes.NearestTarget, ShootCd = 100 }, aims: true);
+        Step(3);
+        var (logic, dt, frame) = (Battle.Resolve<LogicSystemGroup>(), LogicFrame.FrameIntervalF, new CsFrame());
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        logic.Update(ref dt, frame);
+
+        Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    private static bool IsAlive(Versioned<Bullet> handle) => handle.ValidValue?.IsAlive() == true;
+
+    private int[] HitsPerStep(BaseCharacter target, int steps) =>
+    [
+        .. Enumerable.Range(0, steps).Select(_ =>
+        {
+            var before = target.Health;
+            Step();
+            return (before - target.Health) / Hit;
+        }),
+    ];
+
+    /// <summary>Counts as dealing the bullet's damage, deals none, and lends a bonus that it takes back at its end.</summary>
+    private sealed class HarmlessDamageEffect : IEffect, ICanDealDamage
+    {
+        private ICombatLogicUnit? _unit;
+
+        public IAbilityDef? BelongsToAbilityDef => null;
+        public int DefId => 0;
+        public int DefGroupId => 0;
+        public int DefType => 0;
+        public Versioned<object> DefParent { get; set; }
+        public DamageData DamageData { get; set; }
+        public List<DamageCalculator.AttributeAdd>? DamageTmpExtraAttributes { get; set; }
+
+        public void OnAttach(ICombatLogicUnit unit) => (_unit = unit).AttributeCollection.Change(AttributeEnum.DamageIncMul, 5000);
+
+        public void Dispose() => _unit?.AttributeCollection.Change(AttributeEnum.DamageIncMul, -5000);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Throng.Lockstep.Tests.Weapons;
+
+public sealed class ContactTests : WeaponTest
+{
+    [Fact]
+    public void Rivals_hurt_the_hero_they_touch_once_per_cooldown()
+    {
+        Battle.World.PlayerDataStore.Add(new ServerPlayer(new CsPworldPlayer { Uin = 1 }) { Character = Hero });
+        Monster(0.5, 0);
+        Monster(-0.5, 0);
+
+        Step(12);
+
+        Assert.Equal(2 * Hit, Lost(Hero));
+    }
+
+    [Fact]
+    public void The_host_hears_in_every_step_that_all_defended_units_are_down()
+    {
+        var calls = 0;
+        Battle.Context.OnDefend = () => calls++;
+        Step();
+
+        var (touched, safe) = (Monster<RorovuCharacter>(9, 0), Monster<RorovuCharacter>(-9, 0));
+        Battle.World.PlayerDataStore.DefendCharacters.AddRange([touched, safe]);
+        Monster(9.5, 0);
+        Step();
+        Assert.Equal((Hit, 0), (Lost(touched), Lost(safe)));
+
+        touched.DeadFlag = DeadFlags.Dying;
+        Step();
+        Assert.Equal(0, calls);
+
+        safe.Health = 0;
+        Step(2);
+        Assert.Equal(2, calls);
+    }
+}

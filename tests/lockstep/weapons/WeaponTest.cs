@@ -1,0 +1,113 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Weapons;
+
+/// <summary>A shooting range: a hero at the origin who faces +x, and targets that stand still. A plain hit takes 100 health.</summary>
+public abstract class WeaponTest : IDisposable
+{
+    protected const int ModelId = 1;
+    protected const int FullHealth = 10000;
+    protected const int Hit = 100;
+
+    /// <summary>A bullet that hovers where it is put.</summary>
+    protected static readonly BulletDef Pellet = new() { Id = 1, Damage = 1, HitRange = [1], MaxLifetime = 100 };
+
+    private const int PerTenThousand = 2;
+
+    private static readonly AttributeEnum[] Fractions =
+    [
+        AttributeEnum.ShootCdIncMul, AttributeEnum.ImmediateReloadOdd, AttributeEnum.DamageIncMul, AttributeEnum.DmgMulAfterHit,
+        AttributeEnum.CurrentHpRatio,
+    ];
+
+    private int _lastId = 100;
+
+    protected WeaponTest()
+    {
+        Battle = new TestBattle(Enum.GetValues<AttributeEnum>()
+            .Select(id => new AttrDef { Id = (int)id, Min = -FullHealth, ShowType = Fractions.Contains(id) ? PerTenThousand : 0 }));
+        Battle.Records.Add(Pellet, new ModelDef { Id = ModelId });
+        Battle.Start().Step();
+        Hero = Battle.Factory.CreateFromConfig<HeroCharacter, IHeroItemDef>(
+            new HeroItemDef { Id = 1, ModelId = ModelId, HitCollideDiameter = 1, CollideDiameter = 1 });
+        Hero.AttributeCollection.Init(AttributeEnum.Atk, Hit);
+        Hero.AttributeCollection.Init(AttributeEnum.HpMax, FullHealth);
+        Hero.SetHealth(FullHealth);
+    }
+
+    protected TestBattle Battle { get; }
+
+    protected HeroCharacter Hero { get; }
+
+    public void Dispose()
+    {
+        Battle.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    protected static fix[] Numbers(params double[] values) => [.. values.Select(F)];
+
+    protected static int Lost(BaseCharacter character) => FullHealth - character.Health;
+
+    protected static Bullet[] BulletsOf(Shooter shooter) => [.. shooter.Bullets.Select(handle => handle.ValidValue!)];
+
+    protected static int Degrees(Bullet bullet) => fix.RoundToInt(fixMath.deg(bullet.WorldTransform.Rotation));
+
+    protected void Step(int frames = 1) => Battle.Step(frames);
+
+    protected BaseCharacter Monster(double x, double y, double diameter = 1, bool ally = false, int group = 0) =>
+        Monster<MobCharacter>(x, y, diameter, ally, group);
+
+    protected T Monster<T>(double x, double y, double diameter = 1, bool ally = false, int group = 0) where T : BaseCharacter
+    {
+        var def = new MonsterDef
+        {
+            Id = 2,
+            ModelId = ModelId,
+            Hp = FullHealth,
+            Atk = Hit,
+            CollisionDiameter = [F(diameter)],
+            HitCollisionDiameter = [F(diameter)],
+            AiBehavior = [0],
+            Camp = ally ? 1 : 0,
+            SummonGroup = group,
+        };
+        var monster = Battle.Factory.CreateFromConfig<T, IMonsterDef, IModelDef, ISpawnerDef>(
+            def, new ModelDef { Id = ModelId }, new SpawnerDef(), noEnable: true);
+        monster.SetPosition(V(x, y));
+        monster.Enable();
+        return monster;
+    }
+
+    protected void Place(BaseCharacter character, double x, double y)
+    {
+        character.SetPosition(V(x, y));
+        Battle.World.SpatialData.MoveAgent(character);
+    }
+
+    protected void Face(int degrees) => Hero.WorldTransform = Hero.WorldTransform with { Rotation = fixMath.rad(degrees) };
+
+    protected Bullet Fire(IBulletDef def, double x = 0, double y = 0, ICombatLogicUnit? by = null) =>
+        ShooterUtils.SpawnBullet(new(by ?? Hero, null, def) { BulletPosition = V(x, y) });
+
+    /// <summary>Gives the hero a weapon. One that aims has a model, and so picks its target ahead of the shot.</summary>
+    protected Shooter Arm(BulletShooterDef def, bool aims = false, int bulletId = 1)
+    {
+        var ability = new AbilityDef { Id = ++_lastId, Shooters = [def.Id, bulletId], ModelId = aims ? ModelId : 0 };
+        Battle.Records.Add(def, ability);
+        return Hero.AddAbility(ability.Id, null)!.BulletShooters[0].ValidValue!;
+    }
+
+    protected int Effect(ShooterEffectType type, int[]? ints = null, byte[]? bytes = null, double[]? fixs = null)
+    {
+        Battle.Records.Add(new ShooterEffectDef
+        {
+            Id = ++_lastId,
+            Type = (byte)type,
+            Ints = ints ?? [],
+            Bytes = bytes ?? [],
+            Fixs = Numbers(fixs ?? []),
+        });
+        return _lastId;
+    }
+}
