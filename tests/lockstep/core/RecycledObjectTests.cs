@@ -14,6 +14,9 @@ public sealed class RecycledObjectTests : IDisposable
         // It grows with every reset, which is what voids the holds of the earlier life.
         "CountedToken._version",
 
+        // A shooter leaves when it is destroyed, which is no later than its hero's reset.
+        "ExtraEffect._listeners",
+
         // The owner's own listener stays for good, and any other leaves by itself.
         "BaseAttributeCollection._attributeChangeListeners",
         "CompositeAttributeCollection._attributeChangeListeners",

@@ -5,7 +5,6 @@ public sealed class ContactTests : WeaponTest
     [Fact]
     public void Rivals_hurt_the_hero_they_touch_once_per_cooldown()
     {
-        Battle.World.PlayerDataStore.Add(new ServerPlayer(new CsPworldPlayer { Uin = 1 }) { Character = Hero });
         Monster(0.5, 0);
         Monster(-0.5, 0);
 

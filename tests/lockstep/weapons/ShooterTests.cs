@@ -22,7 +22,7 @@ public sealed class ShooterTests : WeaponTest
     [Fact]
     public void Attributes_change_a_shooter_at_work()
     {
-        var shooter = Arm(new() { ShootCd = F(0.4), ClipCapacity = 1, ReloadCd = 100 });
+        var shooter = Arm(new() { ShootCd = F(0.38), ClipCapacity = 1, ReloadCd = 100 });
         shooter.AttributeCollection.Change(AttributeEnum.ShootCdIncMul, -5000);
         shooter.AttributeCollection.Change(AttributeEnum.AmmoInc, 2);
         Assert.Equal("X.X.X...", Rhythm(shooter, 8));
@@ -39,7 +39,7 @@ public sealed class ShooterTests : WeaponTest
     {
         var announced = new List<int>();
         var start = Battle.Clock.FrameIndex;
-        using var listener = GamePlayLogicEvents.PreShootBullet.Subscribe(_ => announced.Add(Battle.Clock.FrameIndex - start));
+        using var listener = GamePlayLogicEvents.PreShootBullet.Register((_, _) => announced.Add(Battle.Clock.FrameIndex - start));
         var shooter = Arm(new() { ShootCd = F(0.8), ClipCapacity = 9, FirstShootCdRandom = Numbers(0.6), PreShootTime = F(0.25) });
 
         Assert.Equal(".....X.......X", Rhythm(shooter, 14));
@@ -310,7 +310,7 @@ public sealed class ShooterTests : WeaponTest
     private string Rhythm(Shooter shooter, int steps)
     {
         var (marks, step) = (new string('.', steps).ToCharArray(), 0);
-        using var listener = GamePlayLogicEvents.ShootBullet.Subscribe(fired => marks[step] = fired == shooter ? 'X' : '?');
+        using var listener = GamePlayLogicEvents.ShootBullet.Register((_, args) => marks[step] = args[0] == shooter ? 'X' : '?');
         for (; step < steps; step++)
             Step();
         return new string(marks);

@@ -5,34 +5,21 @@ namespace Throng.Lockstep.Tests.Weapons;
 /// <summary>A shooting range: a hero at the origin who faces +x, and targets that stand still. A plain hit takes 100 health.</summary>
 public abstract class WeaponTest : IDisposable
 {
-    protected const int ModelId = 1;
+    protected const int ModelId = TestBattle.ModelId;
     protected const int FullHealth = 10000;
     protected const int Hit = 100;
 
     /// <summary>A bullet that hovers where it is put.</summary>
     protected static readonly BulletDef Pellet = new() { Id = 1, Damage = 1, HitRange = [1], MaxLifetime = 100 };
 
-    private const int PerTenThousand = 2;
-
-    private static readonly AttributeEnum[] Fractions =
-    [
-        AttributeEnum.ShootCdIncMul, AttributeEnum.ImmediateReloadOdd, AttributeEnum.DamageIncMul, AttributeEnum.DmgMulAfterHit,
-        AttributeEnum.CurrentHpRatio,
-    ];
-
     private int _lastId = 100;
 
     protected WeaponTest()
     {
-        Battle = new TestBattle(Enum.GetValues<AttributeEnum>()
-            .Select(id => new AttrDef { Id = (int)id, Min = -FullHealth, ShowType = Fractions.Contains(id) ? PerTenThousand : 0 }));
-        Battle.Records.Add(Pellet, new ModelDef { Id = ModelId });
-        Battle.Start().Step();
-        Hero = Battle.Factory.CreateFromConfig<HeroCharacter, IHeroItemDef>(
-            new HeroItemDef { Id = 1, ModelId = ModelId, HitCollideDiameter = 1, CollideDiameter = 1 });
-        Hero.AttributeCollection.Init(AttributeEnum.Atk, Hit);
-        Hero.AttributeCollection.Init(AttributeEnum.HpMax, FullHealth);
-        Hero.SetHealth(FullHealth);
+        var fraction = new AttrDef { Id = (int)AttributeEnum.DmgMulAfterHit, ShowType = 2 };
+        Battle = new TestBattle(Pellet, fraction).Start();
+        Battle.Step();
+        Hero = Battle.SpawnHero(health: FullHealth, attack: Hit);
     }
 
     protected TestBattle Battle { get; }
@@ -60,23 +47,16 @@ public abstract class WeaponTest : IDisposable
 
     protected T Monster<T>(double x, double y, double diameter = 1, bool ally = false, int group = 0) where T : BaseCharacter
     {
-        var def = new MonsterDef
+        var def = TestBattle.Monster with
         {
-            Id = 2,
-            ModelId = ModelId,
             Hp = FullHealth,
             Atk = Hit,
             CollisionDiameter = [F(diameter)],
             HitCollisionDiameter = [F(diameter)],
-            AiBehavior = [0],
             Camp = ally ? 1 : 0,
             SummonGroup = group,
         };
-        var monster = Battle.Factory.CreateFromConfig<T, IMonsterDef, IModelDef, ISpawnerDef>(
-            def, new ModelDef { Id = ModelId }, new SpawnerDef(), noEnable: true);
-        monster.SetPosition(V(x, y));
-        monster.Enable();
-        return monster;
+        return Battle.Spawn<T>(V(x, y), def);
     }
 
     protected void Place(BaseCharacter character, double x, double y)

@@ -8,6 +8,9 @@ public sealed class PlayerDataStore
     /// <summary>In the order in which they entered, which is the same on every client.</summary>
     public OrderedDictionary<uint, ServerPlayer>.ValueCollection Players => _players.Values;
 
+    /// <summary>The units that the players defend. They stay listed when they have fallen.</summary>
+    public List<RorovuCharacter> DefendCharacters { get; } = [];
+
     public ServerPlayer? GetPlayer(uint uin) => _players.TryGetValue(uin, out var player) ? player : null;
 
     /// <summary>The local player. It differs between clients, so shared state must never depend on it.</summary>

@@ -27,8 +27,8 @@ public static partial class AddEffectUtils
 
         LendEffects(hero.BulletEffects, def.BulletEffectsRaw, remove);
         LendEffects(hero.ShooterEffects, def.ShooterEffectsRaw, remove);
-        // PENDING: Shooter: LendAttributes(hero, hero.ShooterAttributes, def.ShooterAttrsRaw, remove, ShootersOf);
-        // PENDING: Shooter: LendAttributes(hero, hero.BulletAttributes, def.BulletAttrsRaw, remove, BulletsOf);
+        LendAttributes(hero, hero.ShooterAttributes, def.ShooterAttrsRaw, remove, ShootersOf);
+        LendAttributes(hero, hero.BulletAttributes, def.BulletAttrsRaw, remove, BulletsOf);
         LendAttributes(hero, hero.SummonAttributes, def.SummonAttrsRaw, remove, static hero => Live(hero.SummonedUnits ?? []));
         LendAttributes(hero, hero.BuffAttributes, def.BuffAttrsRaw, remove, static hero => hero.Buffs);
     }
@@ -78,10 +78,11 @@ public static partial class AddEffectUtils
         }
     }
 
-    // PENDING: Shooter: private static IEnumerable<Shooter> ShootersOf(HeroCharacter hero) =>
-    // PENDING: Shooter: hero.Abilities.SelectMany(static ability => Live(ability.BulletShooters));
+    private static IEnumerable<Shooter> ShootersOf(HeroCharacter hero) =>
+        hero.Abilities.SelectMany(static ability => Live(ability.BulletShooters));
 
-    // PENDING: Shooter: private static IEnumerable<Bullet> BulletsOf(HeroCharacter hero) => ShootersOf(hero).SelectMany(static shooter => Live(shooter.Bullets));
+    private static IEnumerable<Bullet> BulletsOf(HeroCharacter hero) =>
+        ShootersOf(hero).SelectMany(static shooter => Live(shooter.Bullets));
 
     private static IEnumerable<T> Live<T>(List<Versioned<T>> handles) where T : class =>
         handles.Select(static handle => handle.ValidValue).OfType<T>();

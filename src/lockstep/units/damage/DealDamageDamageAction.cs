@@ -53,7 +53,8 @@ public static class DealDamageDamageAction
             GamePlayLogicContext.Current.AddPlayerDamageCount(hero.Uin, amount);
         if (victim is BaseCharacter character)
             DropForLostHealth(character);
-        // PENDING: Bullet: if (costUnit is Bullet bullet && dealt.IsCritical()) bullet.CriticalCreateBullet();
+        if (costUnit is Bullet bullet && dealt.IsCritical())
+            bullet.CriticalCreateBullet();
     }
 
     private static int CalculateHit(ref DamageData dealt, IDestroyableWithAttr victim, ICombatLogicUnit? instigator, int times,

@@ -3,9 +3,6 @@ namespace GamePlay.Logic.Combat;
 // What a bullet does to what it touches.
 public partial class Bullet
 {
-    /// <summary>The <see cref="IBuffDef.ScopeState"/> of a buff for every hero.</summary>
-    private const int WholeTeamScope = 3;
-
     /// <summary>The time to the next hit on the targets that stay in touch.</summary>
     public CoolDown RepeatHitTimer;
 
@@ -188,7 +185,7 @@ public partial class Bullet
 
         foreach (var id in def.BuffId)
         {
-            if (this.ConfigReader().GetConfig<IBuffDef>(id)?.ScopeState == WholeTeamScope)
+            if (this.ConfigReader().GetConfig<IBuffDef>(id)?.ScopeState == (int)BuffScopeState.Teammate)
                 GiveBuffToHeroes(id);
             else if (target is IBuffOwner owner)
                 GiveBuff(owner, id);
