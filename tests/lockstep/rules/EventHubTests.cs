@@ -33,7 +33,8 @@ public sealed class EventHubTests : RulesTest
     {
         BaseCharacter source = Battle.SpawnMonster(), relay = Battle.SpawnMonster();
         var heard = new List<(IEventHubOwner, int)>();
-        relay.EventHub.AddListener(EventTypeEnum.TakenHeal, (sender, _, args) => heard.Add((sender, InstanceEvents.TakenHeal.GetArg(args))));
+        relay.EventHub.AddListener(
+            EventTypeEnum.TakenHeal, (sender, _, args) => heard.Add((sender, InstanceEvents.TakenHeal.GetArg(args))));
 
         relay.EventHub.ListenTo(EventTypeEnum.TakenHeal, source.EventHub);
         Assert.True(source.EventHub.HasListener(EventTypeEnum.TakenHeal | EventTypeEnum.Dead));

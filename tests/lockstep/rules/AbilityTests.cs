@@ -1,0 +1,123 @@
+namespace Throng.Lockstep.Tests.Rules;
+
+public sealed class AbilityTests : RulesTest
+{
+    private const int Gun = 1;
+    private const int Slug = 1;
+
+    private readonly HeroCharacter _hero;
+
+    public AbilityTests()
+    {
+        Battle.Records.Add(
+            new BulletShooterDef { Id = Gun, ClipCapacity = 1, ReloadCd = 100, ShootCd = 100, MaxTargetNum = 1 },
+            new BulletDef { Id = Slug, ModelId = TestBattle.ModelId, Speed = [10], MaxLifetime = 100, HitRange = [1] },
+            Buff(7),
+            Buff(8));
+        _hero = Battle.SpawnHero();
+    }
+
+    [Fact]
+    public void ATimedAbilityIsAnnouncedAndLaterTakesItsShootersAndBuffsAway()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, Shooters = [Gun, Slug], BuffId = [7], Duration = fix.Half, Tips = 44 });
+        var news = new List<object?>();
+        using var added = GamePlayLogicEvents.UnitAddAbility.Register((_, _) => news.Add("added"));
+        using var tip = GamePlayLogicEvents.ShowAbilityUIText.Register((_, args) => news.Add(args[0]));
+        using var removed = GamePlayLogicEvents.UnitRemoveAbility.Register((_, _) => news.Add("removed"));
+
+        _hero.AddAbility(1, null);
+        Battle.Step(4);
+        Assert.Equal((1, 1, 1), Holdings());
+        Battle.Step();
+
+        Assert.Equal((0, 0, 0), Holdings());
+        Assert.Equal(["added", 44, "removed"], news);
+    }
+
+    [Fact]
+    public void AnAbilityDisablesItsShootersTogetherAndGoesWithTheLast()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, Shooters = [Gun, Slug, Gun, Slug] });
+        var ability = _hero.AddAbility(1, null)!;
+        Shooter[] shooters = [.. ability.BulletShooters.Select(shooter => shooter.ValidValue!)];
+
+        using (ability.DisableShooters.Acquire())
+            Assert.All(shooters, shooter => Assert.True(shooter.Disabled));
+        Assert.All(shooters, shooter => Assert.False(shooter.Disabled));
+
+        ability.RemoveShooter(shooters[0]);
+        Assert.Equal((1, 1, 0), Holdings());
+        ability.RemoveShooter(shooters[1]);
+        Assert.Equal((0, 0, 0), Holdings());
+    }
+
+    [Fact]
+    public void ARefusedAbilityLeavesOnlyTheBuffsThatWereThereBefore()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, Shooters = [Gun, Slug], BuffId = [7, 8] });
+        BuffLogic.AddBuff(_hero, 7, _hero);
+        Battle.Hooks.RefusesAbilities = true;
+
+        Assert.Null(_hero.AddAbility(1, null));
+
+        Assert.Equal((0, 0, 1), Holdings());
+        Assert.Equal(7, _hero.Buffs[0].BuffId);
+    }
+
+    [Fact]
+    public void ABundleReachesLiveBulletsAndRevertingItRestoresTheHero()
+    {
+        const int Ammo = (int)AttributeEnum.AmmoInc, Pierce = (int)AttributeEnum.MaxHitInc, Atk = (int)AttributeEnum.Atk;
+        int[] thisGun = [4, Gun];
+        Battle.Records.Add(
+            new AbilityDef { Id = 1, Shooters = [Gun, Slug] },
+            new AbilityDef { Id = 2 },
+            new AddEffectDef
+            {
+                Id = 1,
+                Attributes = [Atk, 5],
+                Abilities = [2],
+                Buffs = [7],
+                Tags = [3],
+                BulletEffectsRaw = [(null, [new CombatEffectDef()])],
+                ShooterAttrsRaw = [(thisGun, [Ammo, 2]), (null, [Ammo, 1])],
+                BulletAttrsRaw = [(null, [Pierce, 4])],
+            });
+        var shooter = _hero.AddAbility(1, null)!.BulletShooters[0].ValidValue!;
+        Battle.Step(2);
+        var bullet = shooter.Bullets[0].ValidValue!;
+        var before = State();
+
+        AddEffectUtils.AddAddEffectDef(_hero, 1, null, null);
+        // The last number is the shooters' bonus, which must not reach the bullets as well.
+        Assert.Equal([before[0] + 5, 2, 1, 1, 1, 3, 4, 0], State());
+
+        AddEffectUtils.RemoveAddEffectDef(_hero, 1, null, null);
+        Battle.Step();
+        Assert.Equal(before, State());
+
+        int[] State() =>
+        [
+            (int)_hero.AttributeCollection.GetOr(Atk),
+            _hero.Abilities.Count,
+            _hero.Buffs.Count,
+            _hero.Tags.Contains(3) ? 1 : 0,
+            _hero.BulletEffects.All?.Count ?? 0,
+            (int)shooter.AttributeCollection.GetOr(Ammo),
+            (int)bullet.AttributeCollection.GetOr(Pierce),
+            (int)bullet.AttributeCollection.GetOr(Ammo),
+        ];
+    }
+
+    [Fact]
+    public void AnUnknownBundleIsOnlyReported()
+    {
+        AddEffectUtils.AddAddEffectDef(_hero, 9, null, null);
+
+        Assert.Equal(["can't find AddEffectDef: 9"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    private (int Abilities, int Shooters, int Buffs) Holdings() =>
+        (_hero.Abilities.Count, Battle.Pipelines.BulletShooters.Count, _hero.Buffs.Count);
+}
