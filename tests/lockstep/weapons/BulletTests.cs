@@ -117,6 +117,7 @@ public sealed class BulletTests : WeaponTest
         (beam.SpatialQueryLayer, beam.Instigator) = (SpatialQueryLayers.PlayerBullet, new Versioned<ICombatLogicUnit>(Hero));
         beam.Configure(new BulletDef { Damage = 1, HitRange = [10, 1], Pivot = [-1], MaxLifetime = 9 }, Battle.Factory);
         beam.Enable();
+        var drawn = beam.OverridePivotColliderData;
 
         Step(3);
         Assert.Equal((Hit, 0, 3), (Lost(near), Lost(far), Reach()));
@@ -129,7 +130,7 @@ public sealed class BulletTests : WeaponTest
         Step();
         Assert.Equal(10, Reach());
 
-        int Reach() => fix.RoundToInt(beam.OverridePivotColliderData.Offset.x + beam.OverridePivotColliderData.BoxCollider.Box.upperBound.x);
+        int Reach() => fix.RoundToInt(drawn.Offset.x + drawn.BoxCollider.Box.upperBound.x);
     }
 
     [Fact]

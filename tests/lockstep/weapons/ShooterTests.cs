@@ -149,7 +149,12 @@ public sealed class ShooterTests : WeaponTest
     {
         Place(Hero, 49, 0);
         var around = Arm(new() { SpawnPos = (byte)BulletSpawnPos.SelfRingRandomPos, SpawnArgs = [3, 4] });
-        var blind = Arm(new() { SpawnPos = (byte)BulletSpawnPos.Target, ShootMode = (byte)ShootModes.RandomTargetInArea, ShootModeArgs = [4] });
+        var blind = Arm(new()
+        {
+            SpawnPos = (byte)BulletSpawnPos.Target,
+            ShootMode = (byte)ShootModes.RandomTargetInArea,
+            ShootModeArgs = [4],
+        });
         var sent = Arm(new() { ShootMode = (byte)ShootModes.SpawnInRandomArea, ShootModeArgs = [4, 3] });
 
         for (var i = 0; i < 20; i++)

@@ -123,8 +123,8 @@ public partial class Bullet
         if (modelId == 0)
             return;
 
-        this.VfxPlayer()?.PlayVfx(new VfxPlayData(
-            modelId, on.WorldTransform.Position, WorldTransform.Rotation + extraRotation, on.View.Item.ToVersioned(), on.ToVersioned()));
+        var (position, rotation) = (on.WorldTransform.Position, WorldTransform.Rotation + extraRotation);
+        this.VfxPlayer()?.PlayVfx(new VfxPlayData(modelId, position, rotation, on.View.Item.ToVersioned(), on.ToVersioned()));
     }
 
     private void DieAtHitLimit()

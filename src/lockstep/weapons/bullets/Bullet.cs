@@ -190,7 +190,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         PipelineFlag = 0;
     }
 
-    /// <summary>Adds its shooter's attributes to its own. A link reports later changes only, so the damage bonus is read here.</summary>
+    /// <summary>Adds its shooter's attributes to its own. A link reports only later changes, so the bonus is read here.</summary>
     internal void LinkAttributes(IAttributeCollection shooters)
     {
         _attributes.AddLink(shooters);

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Finds what a bullet touches, and hands it each contact that its side allows.</summary>
 public static class BulletExt
 {
-    /// <summary>With <paramref name="forceHitAction"/> every target takes the hit's action, whatever it or the bullet did before.</summary>
+    /// <summary>In a forced check every target takes the hit's action, whatever it or the bullet did before.</summary>
     public static void CheckBulletHitCharacter(this Bullet bullet, bool forceHitAction)
     {
         if (bullet.DisableFlags.TestFlag(BulletDisableFlags.HitCharacter) || (!forceHitAction && bullet.IsNotAlive()))
@@ -71,6 +71,7 @@ public static class BulletExt
         return (bullet.TargetCamp == 0 ? own.GetRival() : own).GetCharacterSpatialLayer();
     }
 
-    private static ReadOnlySpan<ISpatialAgent> Query(Bullet bullet, SpatialQueryLayers layer, Span<ISpatialAgent> buffer, QueryMode mode) =>
+    private static ReadOnlySpan<ISpatialAgent> Query(
+        Bullet bullet, SpatialQueryLayers layer, Span<ISpatialAgent> buffer, QueryMode mode) =>
         buffer[..bullet.GameWorld().SpatialData.Query(layer, bullet, buffer, mode)];
 }

@@ -44,7 +44,7 @@ public static partial class ShooterUtils
         }
     }
 
-    /// <summary>A fan that starts at its right edge and stops a step short of its left. A listed bullet holds for those after it.</summary>
+    /// <summary>A fan from its right edge to a step short of its left. A listed bullet holds for those after it.</summary>
     public static void MultiRotateShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
     {
         var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
