@@ -1,0 +1,122 @@
+using static GamePlay.Logic.Combat.AttributeEnum;
+
+namespace Throng.Lockstep.Tests;
+
+public sealed class AttributeTests : IDisposable
+{
+    private readonly TestBattle _battle = new TestBattle(
+        new AttrDef { Id = (int)Def, Max = 150, UseMax = 1 },
+        new AttrDef { Id = (int)PickRange, Min = 50, Max = 10, UseMax = 1 }).Start();
+
+    public void Dispose() => _battle.Dispose();
+
+    [Theory]
+    [InlineData((int)Atk, 180)]
+    [InlineData((int)Def, 150)]
+    [InlineData((int)PickRange, 50)]
+    [InlineData(900, 0)]
+    [InlineData(99990, 0)]
+    public void AValueIsItsAmountsTimesItsMultiplierWithinItsLimits(int id, int expected)
+    {
+        var attributes = new AttributeCollection();
+        attributes.Init(id, 100);
+        attributes.Change(id, 20);
+        attributes.Change(id + 1, 5000);
+
+        Assert.Equal(expected, attributes.GetOr(id, -1));
+    }
+
+    [Fact]
+    public void FractionsReadJustShortAndMultipliersCannotBeRead()
+    {
+        var attributes = new AttributeCollection();
+        attributes.Init(CrtOdd, 10000);
+        attributes.GetClampValAfterAdd(Def, 60, out var absentPlusSixty);
+
+        Assert.Equal(429496L * 10000, attributes.GetOr(CrtOdd).RawValue);
+        Assert.Equal(60, absentPlusSixty);
+        Assert.False(attributes.TryGet(AtkIncMul, out _));
+        Assert.Single(_battle.Log.Take(LogLevel.Error));
+        Assert.Equal(83, AttributeEnumUtil.CharacterAttributes.Length);
+    }
+
+    [Fact]
+    public void AMergedCollectionFollowsItsUpstreamAndEndsWithItsOwnAmounts()
+    {
+        AttributeCollection upstream = new(), own = new();
+        own.Init(Atk, 5);
+        upstream.Add(Amounts(Atk, 10));
+        own.MergeFrom(upstream);
+        own.MergeFrom(upstream);
+
+        upstream.Add(Amounts(Atk, 7));
+        upstream.Init(Atk, 100);
+        upstream.Init(Atk, 30);
+        upstream.Remove(Amounts(Atk, 2));
+        upstream.Change(AtkIncMul, 10000);
+        upstream.Change(Def, 9);
+        Assert.Equal((100, 9), ((int)own.GetOr(Atk), (int)own.GetOr(Def)));
+
+        own.UnmergeFrom(upstream);
+        upstream.Change(Atk, 1);
+        Assert.Equal((5, 0), ((int)own.GetOr(Atk), (int)own.GetOr(Def)));
+    }
+
+    [Fact]
+    public void ACharacterFollowsWhatItInheritsAndLinksUntilItIsRecycled()
+    {
+        AttributeCollection forAll = new(), forSummons = new(), linked = new();
+        forAll.Init(HpMax, 60);
+        forSummons.Init(HpMax, 40);
+        var monster = _battle.SpawnMonster();
+
+        monster.AttributeCollection.Inherited = new LinkedAttributeCollection(forAll, forSummons);
+        Assert.Equal((200, 200), (monster.Health, monster.MaxHealth));
+
+        monster.AttributeCollection.AddLink(linked);
+        linked.Change(MvSpd, 20);
+        forAll.Change(MvSpd, 25);
+        Assert.Equal((fix)4.5, monster.Movement.Speed);
+
+        monster.Dispose();
+        linked.Change(MvSpd, 20);
+        Assert.Equal(40, forSummons.GetOr(HpMax));
+        Assert.Equal(0, monster.Movement.Speed);
+        Assert.False(monster.AttributeCollection.TryGet(HpMax, out _));
+    }
+
+    [Fact]
+    public void HealthChangesOnceAndKeepsItsShareOfTheMaximum()
+    {
+        var hero = _battle.SpawnHero(health: 1000);
+        void AssertHealth(int health, int ratio) =>
+            Assert.Equal((health, health, ratio), (hero.Health, (int)hero.Attr(CurrentHp), (int)hero.Attr(CurrentHpRatio)));
+
+        hero.AttributeCollection.Change(CurrentHp, 300);
+        AssertHealth(1000, 10000);
+        hero.AttributeCollection.Change(CurrentHp, -250);
+        AssertHealth(750, 7500);
+        _battle.SpawnMonster().Set((Atk, 250)).Hit(hero);
+        AssertHealth(500, 5000);
+        hero.AttributeCollection.Change(HpMaxIncMul, 5000);
+        AssertHealth(750, 5000);
+    }
+
+    [Fact]
+    public void OnlyHeroesAddAbilitySlots()
+    {
+        _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax] = 6;
+
+        _battle.SpawnHero().AttributeCollection.Change(AbilityAdd, 2);
+        _battle.SpawnMonster().AttributeCollection.Change(AbilityAdd, 5);
+
+        Assert.Equal(8, _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax]);
+    }
+
+    private static Dictionary<int, AttrVal> Amounts(AttributeEnum id, int amount)
+    {
+        Dictionary<int, AttrVal> amounts = [];
+        AttributesStaticData.ToAttrDict(new() { [(int)id] = amount }, amounts);
+        return amounts;
+    }
+}

@@ -1,0 +1,151 @@
+namespace Throng.Lockstep.Tests;
+
+public sealed class BuffTests : IDisposable
+{
+    private static readonly BuffDef OneSecond = new()
+    {
+        Id = 1,
+        Duration = 1,
+        StackMode = (byte)BuffStackMode.Overwrite,
+        StackInit = 1,
+        StackCount = 3,
+    };
+
+    private readonly TestBattle _battle = new TestBattle().Start();
+    private readonly HeroCharacter _hero;
+
+    public BuffTests() => _hero = _battle.SpawnHero();
+
+    private IEnumerable<int> BuffIds => _hero.Buffs.Select(buff => buff.BuffId);
+
+    public void Dispose() => _battle.Dispose();
+
+    [Theory]
+    [InlineData(BuffStackMode.Never, 1, 7)]
+    [InlineData(BuffStackMode.Overwrite, 1, 11)]
+    [InlineData(BuffStackMode.AddNoRefresh, 4, 37)]
+    [InlineData(BuffStackMode.AddRefresh, 4, 41)]
+    public void ASecondAddFollowsTheStackMode(BuffStackMode mode, int stacks, int stepsUntilGone)
+    {
+        var def = OneSecond with { StackMode = (byte)mode, IncreaseCount = 2, AddTag = 7 };
+        var buff = Add(def)!;
+        _battle.Step(4);
+
+        Assert.Same(mode == BuffStackMode.Never ? null : buff, Add(def));
+        Assert.Equal(stacks, buff.StackCount);
+        _battle.Step(stepsUntilGone - 1);
+        Assert.True(_hero.Tags.Contains(7));
+        _battle.Step();
+        Assert.Empty(_hero.Buffs);
+        Assert.True(_hero.Tags.IsEmpty);
+    }
+
+    [Fact]
+    public void GroupsTagsAndPurgesDecideWhichBuffsStay()
+    {
+        Add(OneSecond with { Id = 1, Group = 5, Level = 3, AddTag = 7 });
+        Add(OneSecond with { Id = 2, Group = 5, Level = 2 });
+        Add(OneSecond with { Id = 3, Group = 5, Level = 4 });
+        Add(OneSecond with { Id = 4, TagFilter = [7], PurityState = (int)BuffPurityState.CanBePurity });
+        Add(OneSecond with { Id = 5, TagFilter = [7, 8] });
+        Add(OneSecond with { Id = 6, TagFilterExclude = [8, 7] });
+        Add(OneSecond with { Id = 7, PurityState = (int)BuffPurityState.Purity });
+        Add(OneSecond with { Id = 8, ScopeState = (int)BuffScopeState.EnemyTeam });
+        Assert.Equal([1, 3, 4], BuffIds);
+
+        _battle.Step();
+        Assert.Equal([3], BuffIds);
+    }
+
+    [Fact]
+    public void TheTeamScopeAddsToOneOwnerOnceForEachPlayer()
+    {
+        var teammate = _battle.SpawnHero();
+
+        Add(OneSecond with { StackMode = (byte)BuffStackMode.AddRefresh, ScopeState = (int)BuffScopeState.MyTeam });
+
+        Assert.Equal(2, Assert.Single(_hero.Buffs).StackCount);
+        Assert.Empty(teammate.Buffs);
+    }
+
+    [Fact]
+    public void ABuffWaitsForItsOwnerToLiveAndThenReportsEachStepToItsGiver()
+    {
+        List<BuffLifecycle> steps = [];
+        var giver = _battle.SpawnHero(new fix2(9, 0));
+        giver.EventHub.AddListener(
+            InstanceEvents.BuffChangeEvent, (_, _, args) => steps.Add(InstanceEvents.BuffChangeEvent.GetArg(args).BuffChangeFlag));
+        giver.Kill(_hero);
+        BuffLogic.AddBuff(_hero, OneSecond, giver);
+        _battle.Step(20);
+        Assert.Empty(steps);
+
+        _hero.Revive(1);
+        _battle.Step(11);
+        Assert.Equal([BuffLifecycle.OnCreated, BuffLifecycle.OnEnable, BuffLifecycle.OnDisable, BuffLifecycle.OnDestroy], steps);
+    }
+
+    [Fact]
+    public void TriggersMoveTheStacksWithinTheirBoundsUnlessTheOwnerIsLocked()
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Revive },
+            new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.None, Fixs = [1, 1] },
+            OneSecond with { Id = 2, Duration = 0, StackMode = (byte)BuffStackMode.AddRefresh });
+        var buff = Add(OneSecond with
+        {
+            Duration = 0,
+            MinStackCount = 1,
+            IncreaseTrigger = 1,
+            IncreaseCount = 2,
+            IncreaseSpawnId = [2],
+            DecreaseTrigger = 2,
+            DecreaseCount = 9,
+        })!;
+
+        InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+        InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+        using (_hero.DontDecreaseBuffCount.Acquire())
+            _battle.Step(15);
+        Assert.Equal([5, 1], _hero.Buffs.Select(held => held.StackCount));
+
+        _battle.Step(10);
+        Assert.Equal((1, false), (buff.StackCount, buff.NeedRemove));
+    }
+
+    [Fact]
+    public void ThePassSparesWhatWasAddedAgainAndSkipsWhatWasRecycled()
+    {
+        var lasting = OneSecond with { Id = 2, Duration = 0 };
+        _battle.Records.Add(lasting);
+        Add(OneSecond with { DecreaseSpawnId = [2] });
+        Add(lasting);
+        var monster = _battle.SpawnMonster(new fix2(9, 0));
+        BuffLogic.AddBuff(monster, OneSecond, null);
+        BuffLogic.AddBuff(monster, lasting, null);
+        _battle.Step(9);
+        _hero.EventHub.AddListener(InstanceEvents.BuffChangeEvent, (_, _, _) => monster.Dispose());
+
+        BuffLogic.RemoveBuff(_hero, 2);
+        BuffLogic.RemoveBuff(monster, 2);
+        _battle.Step(2);
+
+        Assert.Equal([2], BuffIds);
+        Assert.Single(_battle.Pipelines.BuffQueue);
+    }
+
+    [Fact]
+    public void ABuffLeavesNothingInARecycledOwner()
+    {
+        var monster = _battle.SpawnMonster();
+        BuffLogic.AddBuff(monster, OneSecond with { ModelId = TestBattle.ModelId }, _hero)!.ShieldValue = 30;
+        Assert.Single(monster.Children);
+
+        monster.Dispose();
+
+        Assert.Empty(monster.AttributeCollection.Attrs);
+        Assert.Same(_hero, Assert.Single(_battle.Pipelines.NeedPresentationQueue));
+    }
+
+    private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
+}

@@ -1,0 +1,185 @@
+namespace Throng.Lockstep.Tests;
+
+public sealed class CharacterTests : IDisposable
+{
+    private const int EnteringModel = 2;
+
+    private readonly TestBattle _battle = new TestBattle(new ModelDef { Id = EnteringModel, EnterTime = 2 }).Start();
+
+    public void Dispose() => _battle.Dispose();
+
+    [Fact]
+    public void AMonsterTakesItsNumbersBodyAndDropsFromItsRecords()
+    {
+        _battle.Records.Add(new DropGroupDef { Id = 1 }, new DropGroupDef { Id = 2 });
+        _battle.Clock.Random.Reinitialise(3);
+        var def = TestBattle.Monster with { Atk = 7, Speed = 45, CollisionDiameter = [6, 4], Camp = 1 };
+        var spawner = new SpawnerDef { HpFactor = (fix)0.7, AtkFactor = (fix)1.5, Drop = [1, 0, 2, 10000, 3, 10000], SpawnId = 8 };
+
+        var monster = _battle.SpawnMonster(def: def, spawner: spawner);
+
+        // In single precision 0.7 falls short.
+        Assert.Equal((69, 10), (monster.Health, (int)monster.Attr(AttributeEnum.Atk)));
+        Assert.Equal((fix)4.5, monster.Movement.Speed);
+        Assert.Equal(new fix2(2, 2), PhysicsMath.GetBounds(monster.PivotColliderData, monster.WorldTransform).GetExtents());
+        Assert.Equal(3 + _battle.Config.rvoConfig.colliderExtent, monster.RvoRadius);
+        Assert.Equal(SpatialQueryLayers.DependPlayerCharacter, monster.SpatialQueryLayer);
+        Assert.Equal(8, ((ISpawnedUnit)monster).SpawnId);
+        Assert.Equal(2, Assert.Single(monster.DropGroupDefs).Id);
+        var twin = new FixRandom(3);
+        Assert.Equal(Enumerable.Range(0, 4).Select(_ => twin.Next()).ToList()[^1], _battle.Clock.Random.Next());
+    }
+
+    [Fact]
+    public void AnUnattackableCharacterStaysOutOfTheIndexButItsNextLifeDoesNot()
+    {
+        var ghost = _battle.SpawnMonster(def: TestBattle.Monster with { attacked = 1 });
+        ghost.ChangeFactionEnum(FactionEnum.DependPlayer);
+        Assert.Equal(FactionEnum.DependPlayer, ghost.BelongsToFaction);
+        Assert.Null(ghost.SpatialCollectionProxyId);
+
+        ghost.Dispose();
+        var next = _battle.SpawnMonster();
+        Assert.Same(ghost, next);
+        Assert.Equal(1, _battle.World.SpatialData.Count(SpatialQueryLayers.EnemyCharacter));
+
+        next.ChangeFactionEnum(FactionEnum.DependPlayer);
+        Assert.Equal(0, _battle.World.SpatialData.Count(SpatialQueryLayers.EnemyCharacter));
+        Assert.Equal(1, _battle.World.SpatialData.Count(SpatialQueryLayers.DependPlayerCharacter));
+    }
+
+    [Fact]
+    public void ABossDiesOnceAndCountsForItsKiller()
+    {
+        var hero = _battle.SpawnHero();
+        var boss = _battle.SpawnMonster(def: TestBattle.Monster with { Type = (int)CharacterEnum.Boss });
+        var dyings = 0;
+        boss.EventHub.AddListener(InstanceEvents.DyingEvent, (_, _, _) => dyings++);
+
+        using (boss.Invincible.Acquire())
+            boss.DeadFlag = DeadFlags.Dying;
+        using (((ICanBeenSaved)boss).CanBeenSaved.Acquire())
+            hero.Kill(boss);
+        Assert.Equal((DeadFlags.Alive, 0), (boss.DeadFlag, boss.Health));
+
+        hero.Kill(boss);
+        _battle.Pipelines.PendingDeadQueue.Clear();
+        hero.Kill(boss);
+        Assert.Same(boss, Assert.Single(_battle.Pipelines.PendingDeadQueue));
+
+        boss.DeadFlag = DeadFlags.Dead;
+        hero.Kill(boss);
+        Assert.Equal((DeadFlags.Dead, 1, 1), (boss.DeadFlag, dyings, hero.PlayerCounter[PlayerCounterEnum.Boss]));
+    }
+
+    [Fact]
+    public void ARevivedHeroGetsItsModelBackAndTheReviveBuff()
+    {
+        var hero = _battle.SpawnHero();
+        _battle.SpawnMonster().Kill(hero);
+        Assert.Equal(BaseCharacter.DownedModelId, hero.ModelDef.Current!.Id);
+        Assert.Empty(hero.Buffs);
+
+        hero.Revive(0);
+
+        Assert.Equal((DeadFlags.Alive, 1, TestBattle.ModelId), (hero.DeadFlag, hero.Health, hero.ModelDef.Current!.Id));
+        Assert.Equal(BaseCharacter.RevivedBuffId, Assert.Single(hero.Buffs).BuffId);
+        Assert.Empty(_battle.Pipelines.PendingDeadQueue);
+    }
+
+    [Theory]
+    [InlineData(CharacterEnum.Monster)]
+    [InlineData(CharacterEnum.Boss)]
+    public void AnEntranceLiftsTheLimitsForItsTimeAndLeavesNoQueueBehind(CharacterEnum kind)
+    {
+        var def = TestBattle.Monster with { ModelId = EnteringModel, Type = (int)kind };
+        _battle.SpawnMonster(def: def).Dispose();
+        Assert.Empty(_battle.Pipelines.MovingVFXTransformQueue);
+
+        var monster = _battle.SpawnMonster(def: def);
+        _battle.Step(20);
+        Assert.Equal((EnterShowFlags.OnShow, TransformFlags.None), (monster.EnterShowFlag, monster.TransformFlags));
+
+        _battle.Step();
+        Assert.Equal((EnterShowFlags.ShowEnd, (TransformFlags)9), (monster.EnterShowFlag, monster.TransformFlags));
+        Assert.Empty(_battle.Pipelines.MovingVFXTransformQueue);
+    }
+
+    [Fact]
+    public void ContactHitsWaitForTheVictimsCooldown()
+    {
+        var hero = _battle.SpawnHero();
+        var defended = _battle.Spawn<RorovuCharacter>(new fix2(9, 0), TestBattle.Monster with { Damage = 2 });
+        var monster = _battle.SpawnMonster(new fix2(0, 9));
+
+        for (var step = 0; step < 12; step++)
+        {
+            _battle.Step();
+            hero.OnHitBy(monster);
+            hero.OnHitBy(monster);
+        }
+
+        defended.OnHitBy(monster);
+        defended.OnHitBy(monster);
+        Assert.Equal((80, 60), (hero.Health, defended.Health));
+    }
+
+    [Fact]
+    public void AnAbilityBallReplacesOnlyTheSamePlayersOfItsGroup()
+    {
+        _battle.Records.Add(new AbilityDef { Id = 1, GroupId = 301, BranchGroupId = 3 }, new AbilityDef { Id = 2, GroupId = 301, BranchGroupId = 3 });
+        var hero = _battle.SpawnHero();
+
+        hero.AddAbilityCapacity(1, true, uin: 1);
+        hero.AddAbilityCapacity(1, false, uin: 2);
+        hero.AddAbilityCapacity(2, true, uin: 1);
+        hero.AddAbilityCapacity(3, true, uin: 1);
+
+        Assert.Equal([(2, 1u), (1, 2u)], hero.AbilityCapacity.Select(ball => (ball.AbilityDef.Id, ball.Uin)));
+        Assert.Equal(2, hero.GetBranchGroupLv(3));
+        Assert.Single(_battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnEmoteFollowsItsHeroForFiveSeconds()
+    {
+        var hero = _battle.SpawnHero();
+        var bubble = _battle.Factory.CreateFromConfig<CharacterExpression, IModelDef, uint>(TestBattle.ModelId, hero.Uin);
+        MotionHelper.Expression(hero, bubble);
+        hero.SetPosition(new fix2(3, 4));
+
+        _battle.Step(49);
+        Assert.Equal(new fix2(3, 4), hero.Expression.Item!.WorldTransform.Position);
+        _battle.Step();
+        Assert.Null(hero.Expression.Item);
+    }
+
+    [Theory]
+    [InlineData(1, 2u, 2u, true)]
+    [InlineData(3, 0u, 0u, true)]
+    [InlineData(99, 0u, 0u, false)]
+    public void AReviveIsCancelledWhenTheReviverMovesWhoeverIsLocal(int localUin, uint offered, uint reviving, bool seesRevive)
+    {
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = localUin;
+        _battle.Records.Add(new BuffDef
+        {
+            Id = TeammateRevivedSystem.RevivingBuffId,
+            StackInit = 1,
+            AddType = (int)BuffAddType.NotAlive,
+            ScopeState = (int)BuffScopeState.Teammate,
+        });
+        var system = _battle.World.GetExistingSystem<TeammateRevivedSystem>();
+        HeroCharacter reviver = _battle.SpawnHero(new fix2(1, 0)), downed = _battle.SpawnHero(), far = _battle.SpawnHero(new fix2(9, 0));
+        far.Kill(downed);
+        _battle.Step();
+        Assert.Equal((offered, false), (system.TargetUin, system.HasTeamRevivedBuff));
+
+        BuffLogic.AddBuff(reviver, TeammateRevivedSystem.RevivingBuffId, reviver, targetUin: downed.Uin, fromUin: reviver.Uin);
+        _battle.Step(2);
+        Assert.Equal((reviving, seesRevive, 1), (system.TargetUin, system.HasTeamRevivedBuff, downed.Buffs.Count));
+
+        reviver.Translate(new fix2(0, fix.Epsilon));
+        _battle.Step(2);
+        Assert.Empty(downed.Buffs);
+    }
+}
