@@ -127,7 +127,9 @@ public sealed class CharacterTests : IDisposable
     [Fact]
     public void AnAbilityBallReplacesOnlyTheSamePlayersOfItsGroup()
     {
-        _battle.Records.Add(new AbilityDef { Id = 1, GroupId = 301, BranchGroupId = 3 }, new AbilityDef { Id = 2, GroupId = 301, BranchGroupId = 3 });
+        _battle.Records.Add(
+            new AbilityDef { Id = 1, GroupId = 301, BranchGroupId = 3 },
+            new AbilityDef { Id = 2, GroupId = 301, BranchGroupId = 3 });
         var hero = _battle.SpawnHero();
 
         hero.AddAbilityCapacity(1, true, uin: 1);
@@ -169,7 +171,9 @@ public sealed class CharacterTests : IDisposable
             ScopeState = (int)BuffScopeState.Teammate,
         });
         var system = _battle.World.GetExistingSystem<TeammateRevivedSystem>();
-        HeroCharacter reviver = _battle.SpawnHero(new fix2(1, 0)), downed = _battle.SpawnHero(), far = _battle.SpawnHero(new fix2(9, 0));
+        var reviver = _battle.SpawnHero(new fix2(1, 0));
+        var downed = _battle.SpawnHero();
+        var far = _battle.SpawnHero(new fix2(9, 0));
         far.Kill(downed);
         _battle.Step();
         Assert.Equal((offered, false), (system.TargetUin, system.HasTeamRevivedBuff));

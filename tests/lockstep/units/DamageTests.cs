@@ -7,6 +7,7 @@ public sealed class DamageTests : IDisposable
 {
     private const int Half = 5000;
     private const int Certain = 20000;
+    private const DamageFlags FirePoisonDot = DamageFlags.Fire | DamageFlags.Poison | DamageFlags.Dot;
 
     private readonly TestBattle _battle = new TestBattle().Start();
     private readonly HeroCharacter _hero;
@@ -28,7 +29,7 @@ public sealed class DamageTests : IDisposable
         { "increases add up", [(GnrlDmgIncMul, Half), (Dmg2EliteIncMul, Half), (Dmg2BossIncMul, Half)], [], 0, 201 },
         { "profession", [(HeroRangeDmgIncMul, Half), (HeroMeleeDmgIncMul, 100)], [], 0, 151 },
         { "own factors", [(GlbDmgIncMul, Half), (LoclDmgIncMul, Half)], [(DmgTaknIncMul, Half)], 0, 340 },
-        { "one nature", [(PoisonDmgIncMul, Half), (DotDmgIncMul, 100)], [], DamageFlags.Fire | DamageFlags.Poison | DamageFlags.Dot, 151 },
+        { "one nature", [(PoisonDmgIncMul, Half), (DotDmgIncMul, 100)], [], FirePoisonDot, 151 },
         { "decreases", [], [(GnrlDmgDecMul, 2500), (SpecificityDecRate1, 2500), (LoclDmgDecMul, Half)], 0, 25 },
         { "an ignored decrease", [(SpecificityIgnore2, 1)], [(SpecificityDecRate2, Half)], 0, 101 },
         { "the victim's rate adds", [], [(DmgDecRate, Half)], 0, 151 },

@@ -109,7 +109,7 @@ public sealed class GamePlayLogicContext : IDisposable
     public void AddPlayerDamageCount(uint uin, fix damage) =>
         DamageCounter[uin] = (double)((fix)DamageCounter.GetValueOrDefault(uin) + damage);
 
-    // PENDING: PlayerDataStore: public void DealRobot() calls DealRobotAtAI(player.Character) for each player that IsRobot
+    // PENDING: BehaviorFactoryExt: public void DealRobot() calls DealRobotAtAI(player.Character) for each player that IsRobot
 
     // PENDING: BehaviorFactoryExt: public void DealRobotAtAI(HeroCharacter heroCharacter), for the host to call at the same
     // logic frame everywhere: if (DrawRobotDef() is { Behavior: not 0 } robot) the brain gets CreateBehavior(robot.Behavior, 0)

@@ -89,7 +89,8 @@ public sealed partial class Buff
         if (IsFrozen)
             return;
 
-        ChangeStackCount((BuffStackMode)Def.StackMode is BuffStackMode.Never or BuffStackMode.Overwrite ? Def.StackInit : IncreaseStep);
+        var addsUp = (BuffStackMode)Def.StackMode is BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh;
+        ChangeStackCount(addsUp ? IncreaseStep : Def.StackInit);
         if (_initiated)
             Renew();
         else

@@ -86,7 +86,7 @@ public static class DealDamageDamageAction
             return;
         }
 
-        // PENDING: AttractToInstigatorEffect: if (dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target)) one is made with an attach trigger and no record, and added to dealt.Target
+        // PENDING: AddAttractToInstigatorEffect: if (dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target)) one is made with an attach trigger and no record, and added to dealt.Target
         if (victim is BaseCharacter character)
             character.isBeDamageKill = true;
         victim.DeadFlag = DeadFlags.Dying;
