@@ -1,0 +1,155 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BattleOperationTests : ContextTestBase
+{
+    private const int Bow = 100;
+    private const int BowShooter = 200;
+
+    [Theory]
+    [InlineData(1, 0, false, false)]
+    [InlineData(1, 0, true, true)]
+    [InlineData(9999, 0, false, true)]
+    [InlineData(9999, 1, false, false)]
+    public void ARemovedAbilityTakesItsBulletsAndBuffsWhenAskedOrWhenItHasOneClip(
+        float reloadCd, byte notDisposable, bool clearBullets, bool cleared)
+    {
+        AddRecords(
+            new HiddenAbilityDef { Id = Bow, ShooterId = BowShooter },
+            new BulletShooterDef { Id = BowShooter, ReloadCd = reloadCd, NotDisposable = notDisposable });
+        var ability = Ability(Hero);
+        var strangersAbility = Ability(Entities.Create());
+        Entity bullet = Made();
+        Entity hostileBullet = Made().With<BelongsToEnemy>();
+        Entity buff = Made().With(new BuffData { StackCount = 2 });
+
+        Context.RemoveAbility(Bow, Entity.Null, clearBullets);
+        Assert.True(Entities.Exists(ability));
+        EcbSystems.GetCombatEnd(Context.World).Update();
+
+        Assert.Equal([false, true, !cleared, true], new[] { ability, strangersAbility, bullet, hostileBullet }.Select(Entities.Exists));
+        Assert.Equal(cleared ? 0 : 2, Entities.Get<BuffData>(buff).StackCount);
+
+        Entity Ability(Entity owner) => Entities.New().With<AbilityTag>().With(new IdData { ID = Bow }).With(new SourceEntity(owner));
+
+        EntityBuilder Made() => Entities.New().With(new BelongsToAbility { Id = Bow });
+    }
+
+    [Fact]
+    public void ATargetThatIsGoneIsLoggedAndChangesNothing()
+    {
+        AddRecords(new AbilityDef { Id = Bow });
+        var gone = Entities.Create();
+        Entities.Destroy(gone);
+
+        Assert.True(Context.AddAbility(Bow, gone).IsNull);
+        Context.RemoveAbility(Bow, gone);
+        Context.AddFellows(Entities.Create(), gone, 0, 1);
+
+        Assert.Equal(["target不存在", "target不存在", "target不存在"], TakeErrors());
+        Assert.Empty(Context.fellowEntities);
+    }
+
+    [Fact]
+    public void FellowsLineUpBySortValueAndEachFollowsTheOneInFront()
+    {
+        Entities.Add(Hero, new LocalTranslation(new(4, 4)));
+
+        var five = Fellow(5, dis: 2);
+        var one = Fellow(1, dis: 2);
+        var three = Fellow(3, dis: 2);
+        var seven = Fellow(7, dis: 1);
+
+        Entity[] chain = [one, three, five, seven];
+        Assert.Equal(chain, Entities.Buffer<ChainNodeRecord>(Hero).Select(node => node.Entity));
+        Assert.Equal([Hero, one, three, five], chain.Select(node => Entities.Get<ChainNodeState>(node).Prev));
+        Assert.Equal([(Hero, 0), (Hero, 1), (Hero, 2), (Hero, 3)], chain.Select(Entities.Get<SnakeNode>).Select(n => (n.Head, n.Index)));
+        Assert.Equal([new(4, 4), new(4, 4), new(4, 2), new Vector2(4, 1)], chain.Select(PositionOf));
+        Assert.Equal([seven], chain.Where(Entities.Has<SnakeTail>));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(float.NaN)]
+    public void TheFirstFellowTrailsTheLeaderAtTheLeastSpacing(float dis)
+    {
+        Entities.Add(Hero, new Movement { velocity = new(0, -1) });
+
+        Assert.Equal(PositionOf(Hero) + new Vector2(0, 0.3f), PositionOf(Fellow(0, dis)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReviveBlastsTheScreenAndRestartsTheClocksUnlessABossIsAlive(bool bossAlive)
+    {
+        Entities.Ref<StatBasic>(Hero).Atk.Normal = 10;
+        Entity near = Entities.New().With<EnemyTag>().With<InScreenRectTag>().With<DamageData>();
+        Entity far = Entities.New().With<EnemyTag>().With<DamageData>();
+        Context.bossEntityList = bossAlive ? [far] : [];
+        Context.CombatTimeScale = 0;
+
+        Context.ReviveEntity(Hero, hpRatio: 0.5f, boomDamageRatio: 3);
+
+        Assert.Equal(new DamageData { Damage = 30, showType = 3, instigator = Hero }, Assert.Single(Entities.Buffer<DamageData>(near)));
+        Assert.Empty(Entities.Buffer<DamageData>(far));
+        Assert.Equal((0.5f, 2), (Entities.Get<Reviving>(Hero).HpRatio, Entities.Get<InvincibleTimed>(Hero).RemainingTime));
+        Assert.Equal((bossAlive ? 0 : 1, false), (Context.CombatTimeScale, Context.OpenArchive));
+
+        Context.IsPaused = true;
+        FrameLoop.StepFrames(7);
+        Assert.Equal(!bossAlive, Context.OpenArchive);
+    }
+
+    [Fact]
+    public void KillingTheHeroReportsItsStatsAndMakesTheDeathFinal()
+    {
+        Entities.Ref<StatBasic>(Hero).Atk.Magic = 7;
+        Entities.Add<DyingTag>(Hero);
+        var deadWhenCalled = new List<bool>();
+
+        Context.KillPlayer(() => deadWhenCalled.Add(Entities.Has<DeadTag>(Hero)), isNeedWait: false);
+
+        Assert.Equal([false], deadWhenCalled);
+        Assert.Equal((false, true, 7), (Entities.Has<DyingTag>(Hero), Entities.Has<DeadTag>(Hero), Context.GameData.MagicAtk));
+    }
+
+    [Fact]
+    public void AKillThatOutlivesTheBattleStillCallsBack()
+    {
+        var calls = 0;
+        Context.KillPlayer(() => calls++, isNeedWait: true);
+        Context.Dispose();
+
+        FrameLoop.StepFrames(58);
+        Assert.Equal(0, calls);
+        FrameLoop.StepFrames(4);
+
+        Assert.Equal(1, calls);
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void TheHeroSkillSpendsEnergyOnlyWhenItStarts()
+    {
+        Entities.Edit(Hero).With(new EnergyData { maxEnergy = 9, energy = 9 }).With<CommandExecutor>();
+        Assert.False(Context.ExecuteHeroSkill(0, [7], 3));
+        Assert.Equal(9, Entities.Get<EnergyData>(Hero).energy);
+
+        Entities.Remove<CommandExecutor>(Hero);
+        Assert.True(Context.ExecuteHeroSkill(0, [7], 3));
+
+        var skill = Entities.Get<HeroSkillData>(Hero);
+        Assert.Equal((0, 7, 3), (Entities.Get<EnergyData>(Hero).energy, skill.ActionGroups[0], skill.Dur));
+    }
+
+    private Entity Fellow(int sortValue, float dis)
+    {
+        var fellow = Entities.Create();
+        Context.AddFellows(fellow, Entity.Null, sortValue, dis);
+        return fellow;
+    }
+
+    private Vector2 PositionOf(Entity entity) => Entities.Get<LocalTranslation>(entity).Value;
+}

@@ -1,0 +1,181 @@
+using Common.Spatial;
+using Engine.Rendering;
+
+namespace Throng.Combat.Tests;
+
+public sealed class CombatContextTests : ContextTestBase
+{
+    [Fact]
+    public void LogicStepsEverySecondFrameAndAPauseStopsAllButTheDrawing()
+    {
+        TimeProbe[] probes = [Probe<CombatInProgressSystemGroup>(), Probe<CombatMovementSystemGroup>(), Probe<RenderSystemGroup>()];
+
+        FrameLoop.StepFrames(60);
+        Assert.Equal([30, 60, 60], probes.Select(probe => probe.Deltas.Count));
+
+        Context.IsPaused = true;
+        FrameLoop.StepFrames(60);
+        Assert.Equal([30, 60, 120], probes.Select(probe => probe.Deltas.Count));
+
+        Context.IsPaused = false;
+        FrameLoop.StepFrames(2);
+        Assert.InRange(probes[0].DeltasMs.Last(), 33, 34);
+    }
+
+    [Theory]
+    [InlineData(0, 15)]
+    [InlineData(200, 15)]
+    [InlineData(3, 5)]
+    public void TheStepRateStaysWithinItsLimits(int fps, int stepsInHalfASecond)
+    {
+        Context.SetSimulationFps(fps);
+        FrameLoop.StepFrames(30);
+        var steps = Probe<CombatInProgressSystemGroup>();
+
+        FrameLoop.StepFrames(30);
+
+        Assert.Equal(stepsInHalfASecond, steps.Deltas.Count);
+    }
+
+    [Fact]
+    public void APauseAllowsOneFlushAndCanBeForbidden()
+    {
+        Context.PausedDisable = true;
+        Context.IsPaused = true;
+        Assert.False(Context.IsPaused);
+
+        Context.PausedDisable = false;
+        Context.IsPaused = true;
+        var first = Context.World.CommandsAt<BeginRemoveEntitiesEcbSystem>().Create();
+        Context.FlushAllEcb();
+        var second = Context.World.CommandsAt<BeginRemoveEntitiesEcbSystem>().Create();
+        Context.FlushAllEcb();
+
+        Assert.Equal((true, false), (Entities.Exists(first), Entities.Exists(second)));
+    }
+
+    [Fact]
+    public void ResetKeepsTemplatesSheetsAndTheResult()
+    {
+        Entity[] kept = [Entities.New().With<Template>(), Entities.New().With<UvBuffer>()];
+        Entity[] gone = [Entities.New().With<EnemyTag>(), Entities.New().With<Disabled>()];
+        (Context.CombatTime, Context.CombatTimeScale, Context.GameResult) = (9, 0, BattleResult.Win);
+
+        Context.Reset();
+
+        Assert.Equal(kept, kept.Concat(gone).Where(Entities.Exists));
+        Assert.Equal((0, 1, BattleResult.Win), (Context.CombatTime, Context.CombatTimeScale, Context.GameResult));
+    }
+
+    [Fact]
+    public void ThereIsOneContextUntilItIsDisposed()
+    {
+        var passes = Probe<CombatMovementSystemGroup>();
+        Context.GameEnd = true;
+        CombatContext.Init(Context.resLoader);
+        Assert.Same(Context, CombatContext.Instance);
+
+        Context.Dispose();
+        FrameLoop.Step();
+        Assert.Null(CombatContext.Instance);
+        Assert.Empty(passes.Deltas);
+
+        CombatContext.Init(Context.resLoader);
+        Context.Dispose();
+        Assert.True(CombatContext.Instance is { GameEnd: false, WorldCreated: false, IsPaused: false, PlayerAlive: false });
+    }
+
+    [Fact]
+    public void BoundsFollowTheCameraAndAreClippedByMapAndArena()
+    {
+        Screen.Resize(1000, 500);
+        Context.MainCamera.Size = 10;
+        Context.cameraPivot!.Position = new(100, 7, 50);
+        Context.playerPos = new(1, 2);
+        Context.GlobalConfig.screenReboundExtent = new(2, 4);
+        Assert.Equal(new Vector2(float.MaxValue), Context.UnWalkableBounds.Extents);
+
+        Context.MapArea = new(MapAreaType.VerticalBand, 90, 200);
+        Context.BossFightArea = new(MapAreaType.HorizontalBand, 0, 60);
+
+        Assert.Equal(new AABB2D(new(100, 50), new(20, 10)), Context.ScreenBounds);
+        Assert.Equal(new AABB2D(new(1, 2), new(6, 10)), Context.PlayerBounds);
+        Assert.Equal(new AABB2D(new(106, 48), new(16, 12)), Context.FreeAreaBounds);
+        Assert.Equal(new AABB2D(new(145, 30), new(55, 30)), Context.UnWalkableBounds);
+    }
+
+    [Fact]
+    public void AResourceMayBeUnloadedOnceItsCountIsUsedUp()
+    {
+        Context.Increase(7, 2);
+
+        Assert.Equal([false, false, true], new[] { Context.Decrease(8, 1), Context.Decrease(7, 1), Context.Decrease(7, 5) });
+        Context.Increase(7, 2);
+        Assert.False(Context.Decrease(7, 1));
+    }
+
+    [Fact]
+    public void AChallengeIsTalliedUntilItIsCompleted()
+    {
+        Context.AddChallengeTaskDic(12);
+        Context.SetChallengeTaskDic(12, 1, 1, 5, isAdd: true);
+        Context.OverChallengeTaskListByX(12, 2, 0, 3, isAdd: true);
+        Context.OverChallengeTaskListByX(12, 1, 9, 2, isAdd: true);
+        Context.AddChallengeTaskList(12, 4, 4, 4, isOver: false);
+        Assert.True(Context.IsHaveBossChallenge());
+
+        Context.AddChallengeComp(12);
+        Context.AddChallengeTaskList(12, 0, 0, 0, isOver: true);
+
+        Assert.Equal([new(1, 9, 7), new(2, 0, 3), new(4, 4, 4)], Context.GetTaskDic()[12]);
+        Assert.Equal((false, true), (Context.IsHaveBossChallenge(), Context.IsHaveChallengeTaskData(12, 2, 0, 3)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASpriteHasThePlacementOfOneRenderPath(bool useMeshRenderer)
+    {
+        Context.GlobalConfig.useMeshRenderer = useMeshRenderer;
+        var types = new Archetype();
+        ArchetypeUtils.SpriteItemTypes(types, SpriteItemKind.Hit);
+
+        var sprite = Entities.Create(types);
+
+        Assert.Equal((useMeshRenderer, !useMeshRenderer), (Entities.Has<SpriteMeshVertices>(sprite), Entities.Has<SpriteLocalToWorld>(sprite)));
+        Assert.Equal((true, false), (Entities.Has<HitPlayEffectTag>(sprite), Entities.Has<DeadEffectTag>(sprite)));
+    }
+
+    [Fact]
+    public void AddedTagsJoinThoseOfTheMomentOfTheCall()
+    {
+        Entity unit = Entities.New().With(new TagData(1));
+        using var commands = Entities.CreateCommandBuffer();
+
+        TagUtils.AddTags(Entities, commands, unit, [2]);
+        TagUtils.AddTags(Entities, commands, unit, [3]);
+        TagUtils.AddTags(Entities, commands, unit, []);
+        commands.Playback();
+
+        Assert.Equal((new TagData(1, 3), true), (Entities.Get<TagData>(unit), Entities.Has<HasTag>(unit)));
+    }
+
+    [Fact]
+    public void AuthoringsBecomeTheComponentsOfAnEntity()
+    {
+        var template = new SceneObject("rock");
+        template.AddComponent<EnemyTagAuthoring>();
+        template.AddComponent<MovementAuthoring>().Value.rotation = 90;
+
+        var rock = ComponentAuthoring.Convert(template, Entities);
+
+        Assert.Equal((true, 90), (Entities.Has<EnemyTag>(rock), Entities.Get<Movement>(rock).rotation));
+    }
+
+    private TimeProbe Probe<TGroup>() where TGroup : SystemGroup
+    {
+        var probe = new TimeProbe(Context.World);
+        Context.World.GetSystem<TGroup>().Add(probe);
+        return probe;
+    }
+}
