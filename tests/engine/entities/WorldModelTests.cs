@@ -149,9 +149,13 @@ public sealed class WorldModelTests
             foreach (var entity in _handles)
             {
                 Assert.Equal(_model.ContainsKey(entity), _entities.Exists(entity));
-                Assert.Equal(Types.Where(type => Values(entity, type) is not null), Types.Where(type => _entities.Has(entity, type)));
+                Assert.Equal(
+                    Types.Where(type => Values(entity, type) is not null),
+                    Types.Where(type => _entities.Has(entity, type)));
                 Assert.Equal(Values(entity, typeof(Fuel))?[0] ?? 0, _entities.GetOrDefault<Fuel>(entity).Value);
-                Assert.Equal(Values(entity, typeof(Cargo)) ?? [], _entities.BufferOrEmpty<Cargo>(entity).ToArray().Select(c => c.Value));
+                Assert.Equal(
+                    Values(entity, typeof(Cargo)) ?? [],
+                    _entities.BufferOrEmpty<Cargo>(entity).ToArray().Select(c => c.Value));
             }
             AssertMatches(_running, e => Has<Fuel>(e) && !Has<Stalled>(e) && !Has<Template>(e) && !Has<Disabled>(e));
             AssertMatches(_loadedOrTemplate, e => Has<Template>(e) ? !Has<Disabled>(e) : Has<Cargo>(e) || Has<Lease>(e));

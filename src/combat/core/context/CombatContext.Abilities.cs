@@ -11,7 +11,8 @@ public sealed partial class CombatContext
     {
         if (!TryResolveTarget(ref target) || HasShooter(target, abilityId))
             return Entity.Null;
-        // PENDING: CombatInitiator: if (!PrefabStore.ContainsKey(abilityId)) make one, put the id in its enemy abilities (target has EnemyTag or BelongsToEnemy) or its hero abilities, and PreloadPrefabs()
+        // PENDING: CombatInitiator: if (!PrefabStore.ContainsKey(abilityId)) make one, put the id in its enemy abilities
+        // (target has EnemyTag or BelongsToEnemy) or its hero abilities, and PreloadPrefabs()
         if (!PrefabStore.ContainsKey(abilityId))
             return Entity.Null;
 

@@ -64,7 +64,8 @@ public sealed partial class CombatContext
         }
 
         /// <summary>The sum of what <see cref="GetDamage"/> gives for each kind, with the rounding of a float.</summary>
-        public readonly long GetAllDamage() => (long)(float)Normal + (long)(float)Physics + (long)(float)Magic + (long)(float)Summon;
+        public readonly long GetAllDamage() =>
+            (long)(float)Normal + (long)(float)Physics + (long)(float)Magic + (long)(float)Summon;
 
         private readonly (long Damage, int Hits) Of(MultAttrEnum kind) => kind switch
         {

@@ -6,7 +6,7 @@ public abstract class CombatSystem(World world) : SystemBase(world)
     protected CombatContext Context { get; } = CombatContext.Instance;
 }
 
-/// <summary>Notes that a system must not run during a pause. Nothing reads it: a pause stops the clock, and so all of them.</summary>
+/// <summary>Notes that a system must not run during a pause. Nothing reads it: a pause stops the clock for all.</summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class PausableSystemAttribute : Attribute;
 

@@ -118,7 +118,7 @@ internal static class CombatSchedule
             // PENDING: RotateKnifeRemoveEntitySystem
             // PENDING: MarkDeadSystem
             // PENDING: MarkDyingSystem
-            // PENDING: UpdateLocalToWorldSystem2
+            new UpdateLocalToWorldSystem2(world),
         },
         new CombatGenerateSystemGroup(world)
         {
@@ -139,7 +139,7 @@ internal static class CombatSchedule
     private static CombatMovementSystemGroup Movement(World world) => new(world)
     {
         // PENDING: MountPointSpwanSystem
-        // PENDING: UpdateLocalToWorldSystem
+        new UpdateLocalToWorldSystem(world),
         // PENDING: EnemyMoveSystem
         // PENDING: LockEnemySystem
         // PENDING: FollowSystem

@@ -65,7 +65,7 @@ public sealed class PausableTimeManager(IRateManager? impl) : IRateManager
     }
 }
 
-/// <summary>Steps once an interval has passed, by all the game time since the last step: a long frame gives one long step.</summary>
+/// <summary>Steps once an interval has passed, by all the game time since the last step, never catching up.</summary>
 public sealed class VariableGameTimeRateManager : StepRateManager
 {
     public const uint MinUpdateRateMS = 1;

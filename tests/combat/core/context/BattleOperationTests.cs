@@ -2,10 +2,12 @@ using Combat.Records;
 
 namespace Throng.Combat.Tests;
 
-public sealed class BattleOperationTests : ContextTestBase
+public sealed class BattleOperationTests : BattleFixture
 {
     private const int Bow = 100;
     private const int BowShooter = 200;
+
+    public BattleOperationTests() => Start();
 
     [Theory]
     [InlineData(1, 0, false, false)]
@@ -28,10 +30,13 @@ public sealed class BattleOperationTests : ContextTestBase
         Assert.True(Entities.Exists(ability));
         EcbSystems.GetCombatEnd(Context.World).Update();
 
-        Assert.Equal([false, true, !cleared, true], new[] { ability, strangersAbility, bullet, hostileBullet }.Select(Entities.Exists));
+        Assert.Equal(
+            [false, true, !cleared, true],
+            new[] { ability, strangersAbility, bullet, hostileBullet }.Select(Entities.Exists));
         Assert.Equal(cleared ? 0 : 2, Entities.Get<BuffData>(buff).StackCount);
 
-        Entity Ability(Entity owner) => Entities.New().With<AbilityTag>().With(new IdData { ID = Bow }).With(new SourceEntity(owner));
+        Entity Ability(Entity owner) =>
+            Entities.New().With<AbilityTag>().With(new IdData { ID = Bow }).With(new SourceEntity(owner));
 
         EntityBuilder Made() => Entities.New().With(new BelongsToAbility { Id = Bow });
     }
@@ -64,7 +69,9 @@ public sealed class BattleOperationTests : ContextTestBase
         Entity[] chain = [one, three, five, seven];
         Assert.Equal(chain, Entities.Buffer<ChainNodeRecord>(Hero).Select(node => node.Entity));
         Assert.Equal([Hero, one, three, five], chain.Select(node => Entities.Get<ChainNodeState>(node).Prev));
-        Assert.Equal([(Hero, 0), (Hero, 1), (Hero, 2), (Hero, 3)], chain.Select(Entities.Get<SnakeNode>).Select(n => (n.Head, n.Index)));
+        Assert.Equal(
+            [(Hero, 0), (Hero, 1), (Hero, 2), (Hero, 3)],
+            chain.Select(Entities.Get<SnakeNode>).Select(n => (n.Head, n.Index)));
         Assert.Equal([new(4, 4), new(4, 4), new(4, 2), new Vector2(4, 1)], chain.Select(PositionOf));
         Assert.Equal([seven], chain.Where(Entities.Has<SnakeTail>));
     }
@@ -92,7 +99,7 @@ public sealed class BattleOperationTests : ContextTestBase
 
         Context.ReviveEntity(Hero, hpRatio: 0.5f, boomDamageRatio: 3);
 
-        Assert.Equal(new DamageData { Damage = 30, showType = 3, instigator = Hero }, Assert.Single(Entities.Buffer<DamageData>(near)));
+        Assert.Equal([new() { Damage = 30, showType = 3, instigator = Hero }], Entities.Buffer<DamageData>(near));
         Assert.Empty(Entities.Buffer<DamageData>(far));
         Assert.Equal((0.5f, 2), (Entities.Get<Reviving>(Hero).HpRatio, Entities.Get<InvincibleTimed>(Hero).RemainingTime));
         Assert.Equal((bossAlive ? 0 : 1, false), (Context.CombatTimeScale, Context.OpenArchive));

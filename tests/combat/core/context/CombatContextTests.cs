@@ -3,8 +3,10 @@ using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 
-public sealed class CombatContextTests : ContextTestBase
+public sealed class CombatContextTests : BattleFixture
 {
+    public CombatContextTests() => Start();
+
     [Fact]
     public void LogicStepsEverySecondFrameAndAPauseStopsAllButTheDrawing()
     {
@@ -142,7 +144,8 @@ public sealed class CombatContextTests : ContextTestBase
 
         var sprite = Entities.Create(types);
 
-        Assert.Equal((useMeshRenderer, !useMeshRenderer), (Entities.Has<SpriteMeshVertices>(sprite), Entities.Has<SpriteLocalToWorld>(sprite)));
+        Assert.Equal(useMeshRenderer, Entities.Has<SpriteMeshVertices>(sprite));
+        Assert.Equal(!useMeshRenderer, Entities.Has<SpriteLocalToWorld>(sprite));
         Assert.Equal((true, false), (Entities.Has<HitPlayEffectTag>(sprite), Entities.Has<DeadEffectTag>(sprite)));
     }
 

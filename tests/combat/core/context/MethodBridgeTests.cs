@@ -2,8 +2,10 @@ using Combat.Records;
 
 namespace Throng.Combat.Tests;
 
-public sealed class MethodBridgeTests : ContextTestBase
+public sealed class MethodBridgeTests : BattleFixture
 {
+    public MethodBridgeTests() => Start();
+
     [Fact]
     public void TheHeroCommandsChangeTheHero()
     {
@@ -93,7 +95,8 @@ public sealed class MethodBridgeTests : ContextTestBase
         Context.AddEntityWithLinkInstigatorAndLinkSource();
 
         var link = Entities.Query().All<LinkInstigator, LinkSource>().Build().Single;
-        Assert.Equal((box, box, false), (Entities.Get<Instigator>(link).Value, Entities.Get<SourceEntity>(link).Value, Entities.Exists(box)));
+        Assert.Equal((box, box), (Entities.Get<Instigator>(link).Value, Entities.Get<SourceEntity>(link).Value));
+        Assert.False(Entities.Exists(box));
     }
 
     [Fact]

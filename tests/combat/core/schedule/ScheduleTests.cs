@@ -2,8 +2,10 @@ using System.Text.RegularExpressions;
 
 namespace Throng.Combat.Tests;
 
-public sealed class ScheduleTests : ContextTestBase
+public sealed class ScheduleTests : BattleFixture
 {
+    public ScheduleTests() => Start();
+
     // "A < B" runs A before B, directly inside the group. ^ marks what runs first in it, $ what runs last.
     [Theory]
     [InlineData(typeof(SimulationSystemGroup), """
@@ -67,8 +69,10 @@ public sealed class ScheduleTests : ContextTestBase
     [Fact]
     public void EverySystemOfTheCombatIsInExactlyOneGroup()
     {
-        var written = typeof(CombatContext).Assembly.GetTypes().Where(type => !type.IsAbstract && type.IsSubclassOf(typeof(SystemBase)));
-        var scheduled = Context.World.Systems.OfType<SystemGroup>().SelectMany(group => group).Select(system => system.GetType()).ToList();
+        var written = typeof(CombatContext).Assembly.GetTypes()
+            .Where(type => !type.IsAbstract && type.IsSubclassOf(typeof(SystemBase)));
+        var scheduled = Context.World.Systems.OfType<SystemGroup>().SelectMany(group => group)
+            .Select(system => system.GetType()).ToList();
 
         Assert.Empty(written.Except(scheduled));
         Assert.Distinct(scheduled);
