@@ -99,3 +99,21 @@ public struct ExtraBuffData
     public int AddDur;
     public int AddMaxStack;
 }
+
+/// <summary>Asks for the buff's stack count to follow a value of the battle.</summary>
+public struct BuffStackCountAssignedData : IComponent
+{
+    public BuffAssignedType AssignedType;
+    public InlineList7<float> Param;
+}
+
+/// <summary>What an assigned stack count follows.</summary>
+public enum BuffAssignedType
+{
+    None = 0,
+    AbilityKindCount = 1,
+    PlayerLevel = 2,
+    MoveSpeed = 3,
+    PickRadius = 4,
+    AbilityGroup = 5,
+}

@@ -91,3 +91,10 @@ public struct BuffAddBuffResistRemainTime : IBufferElement
 {
     public BuffResistRemainTime Data;
 }
+
+/// <summary>A buff that this <see cref="BuffAttrChangeData"/> has changed already, and how.</summary>
+public struct BuffAttrChangeAddedData : IBufferElement
+{
+    public Entity AddedEntity;
+    public BuffAttrChangeType Type;
+}

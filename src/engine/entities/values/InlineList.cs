@@ -38,6 +38,18 @@ public static class InlineList
         public bool IsFull => list.Count == list.Capacity;
     }
 
+    extension<TList, T>(TList) where TList : struct, IInlineList<T>
+    {
+        /// <summary>A list of as many of the items as fit.</summary>
+        public static TList Cut(ReadOnlySpan<T> items)
+        {
+            var list = default(TList);
+            foreach (var item in items[..Math.Min(items.Length, list.Capacity)])
+                list.Add(item);
+            return list;
+        }
+    }
+
     public static void Clear<TList>(this ref TList list) where TList : struct, IInlineList => list = default;
 
     public static int IndexOf<TList, T>(this TList list, T item) where TList : struct, IInlineList<T> =>

@@ -1,0 +1,35 @@
+namespace Combat;
+
+/// <summary>
+/// The kinds of record that an effect id may name, each with what it does to a target. The kinds share one id space: the first
+/// row whose kind has the id decides, even if it then does nothing.
+/// </summary>
+internal sealed class EffectTable<TTarget>
+{
+    private readonly List<Func<IResourceLoader, TTarget, int, bool>> _rows = [];
+
+    /// <param name="when">While this fails the row is passed over, as if its kind did not have the id.</param>
+    public EffectTable<TTarget> On<TDef>(Action<TTarget, TDef> apply, Predicate<TDef>? when = null) where TDef : class
+    {
+        _rows.Add((records, target, effectId) =>
+        {
+            if (!records.TryGetConfig<TDef>(effectId, out var def) || when?.Invoke(def) == false)
+                return false;
+            apply(target, def);
+            return true;
+        });
+        return this;
+    }
+
+    /// <returns>False, with nothing done, when no kind has the id.</returns>
+    public bool Apply(TTarget target, int effectId)
+    {
+        var records = CombatContext.Instance.resLoader;
+        foreach (var row in _rows)
+        {
+            if (row(records, target, effectId))
+                return true;
+        }
+        return false;
+    }
+}

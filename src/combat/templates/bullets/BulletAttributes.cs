@@ -1,0 +1,169 @@
+namespace Combat;
+
+/// <summary>The changes that effects and buffs make to a bullet's attributes.</summary>
+internal static class BulletAttributes
+{
+    private const int MaxArguments = 2;
+
+    // The effects whose overrides are adding another effect just now.
+    private static readonly Stack<int?> EffectsInProgress = [];
+
+    public static void ApplyOverrides(EntityManager entities, Entity bullet, string overrides, int effectId, float mul)
+    {
+        foreach (var change in AttrChange.Parse(overrides))
+            ApplyScaled(entities, bullet, change, effectId, mul);
+    }
+
+    public static void Change(
+        EntityManager entities, Entity bullet, BulletAttrs type, ReadOnlySpan<float> args, float negativeMul, int? effectId)
+    {
+        ref var data = ref entities.Ref<BulletData>(bullet);
+        if (type == BulletAttrs.IgnoreShield)
+            data.DamageFlags |= DamageFlag.IgnoreShield;
+        if (type is BulletAttrs.None or >= BulletAttrs.ReduceNegative)
+            return;
+
+        var raw = args[0];
+        var amount = CombatUtils.ProcessValueSmaller(raw, negativeMul, threshold: 0);
+        var otherWay = args.Length > 1 && RecordValues.ToInt(args[1]) == 1;
+        switch (type)
+        {
+            case BulletAttrs.MaxSpeed:
+                entities.Ref<Movable>(bullet).maxSpeed *= 1 + amount;
+                break;
+            case BulletAttrs.MaxLifetime:
+                data.maxLifetime = AtLeastZero(otherWay ? data.maxLifetime + raw : data.maxLifetime * (1 + amount));
+                break;
+            case BulletAttrs.MaxHitCount:
+                data.maxHitCount = ChangeHitLimit(data.maxHitCount, RecordValues.ToInt(amount), multiply: otherWay);
+                break;
+            case BulletAttrs.HitAddBuff:
+                entities.AddBuffer<AddBuffWhenHit>(bullet).Add(new() { BuffId = RecordValues.ToInt(raw) });
+                break;
+            case BulletAttrs.KnockBackForce:
+                ref var knockBack = ref entities.GetOrAdd<KnockBackWhenHit>(bullet);
+                knockBack.force += amount;
+                knockBack.deltaPerSecond += args.Length > 1 ? args[1] : 0;
+                break;
+            case BulletAttrs.ColliderRadius:
+                BulletUtils.ChangeScale(entities, bullet, amount);
+                break;
+            case BulletAttrs.Damage when otherWay:
+                data.extendDamageRate += amount;
+                break;
+            case BulletAttrs.Damage:
+                data.damage *= 1 + amount;
+                break;
+            case BulletAttrs.AddEffect:
+                AddEffect(entities, bullet, RecordValues.ToInt(raw), addedBy: effectId);
+                break;
+            case BulletAttrs.PhysicDamage:
+                data.PhysicDamage += amount;
+                break;
+            case BulletAttrs.MagicDamage:
+                data.MagicDamage += amount;
+                break;
+            case BulletAttrs.SummonDamage:
+                data.SummonDamage += amount;
+                break;
+            case BulletAttrs.SetReboundOnBound:
+                entities.Toggle<ReboundOnHitBoundTag>(bullet, present: raw > 0);
+                break;
+            case BulletAttrs.ChangeModel:
+                ChangeModel(entities, bullet, RecordValues.ToInt(raw), keepScale: otherWay);
+                break;
+            case BulletAttrs.TractionAddRate:
+                ScaleTraction(entities, bullet, 1 + amount);
+                break;
+            default:
+                Bonus(ref entities.GetOrAdd<BuffAddBulletAttr>(bullet), type) += amount;
+                break;
+        }
+    }
+
+    // Ids and switches are not amounts, so they are never multiplied.
+    private static void ApplyScaled(EntityManager entities, Entity bullet, AttrChange change, int effectId, float mul)
+    {
+        var type = change.BulletAttr;
+        Span<float> args = stackalloc float[Math.Min(change.Args.Length, MaxArguments)];
+        change.Args.AsSpan(0, args.Length).CopyTo(args);
+
+        if (args.Length > 0 && type is not (BulletAttrs.HitAddBuff or BulletAttrs.AddEffect or BulletAttrs.ChangeModel))
+            args[0] *= mul;
+        // The second argument of every other attribute is a switch.
+        if (args.Length > 1 && type is BulletAttrs.KnockBackForce)
+            args[1] *= mul;
+        Change(entities, bullet, type, args, negativeMul: 1, effectId);
+    }
+
+    private static float AtLeastZero(float value) => float.MaxNumber(value, 0);
+
+    // A bullet without a limit stays without one.
+    private static int ChangeHitLimit(int limit, int change, bool multiply) =>
+        limit < 1 ? limit : multiply ? limit * change : Math.Max(0, limit + change);
+
+    private static void AddEffect(EntityManager entities, Entity bullet, int effectId, int? addedBy)
+    {
+        if (effectId == addedBy || EffectsInProgress.Contains(effectId))
+        {
+            Log.Error($"Bullet effect {effectId} adds itself.");
+            return;
+        }
+
+        EffectsInProgress.Push(addedBy);
+        try
+        {
+            using var commands = entities.CreateCommandBuffer();
+            CombatUtils.AddBulletEffect(entities, commands, bullet, effectId);
+            commands.Playback();
+        }
+        finally
+        {
+            EffectsInProgress.Pop();
+        }
+    }
+
+    private static void ChangeModel(EntityManager entities, Entity bullet, int modelId, bool keepScale)
+    {
+        if (!CombatContext.Instance.resLoader.TryGetConfig<IModelDef>(modelId, out var model))
+            return;
+
+        var scale = keepScale ? entities.GetOrDefault<LocalScale>(bullet).Value : 0;
+        using var commands = entities.CreateCommandBuffer();
+        PlayerCreator.LoadModel(bullet, commands, model.Id, scale, animation: null, clearOld: true);
+        commands.Playback();
+    }
+
+    private static void ScaleTraction(EntityManager entities, Entity bullet, float factor)
+    {
+        if (entities.TryGet<AttractObject>(bullet, out var pull))
+            entities.Ref<AttractObject>(bullet).Speed = AtLeastZero(pull.Speed * factor);
+        else if (entities.TryGet<AttractObjectRoundPoint>(bullet, out var swirl))
+            entities.Ref<AttractObjectRoundPoint>(bullet).RadiusReduceSpeed = AtLeastZero(swirl.RadiusReduceSpeed * factor);
+    }
+
+    private static ref float Bonus(ref BuffAddBulletAttr bonuses, BulletAttrs type)
+    {
+        switch (type)
+        {
+            case BulletAttrs.CritRateAdd: return ref bonuses.CritRateAdd;
+            case BulletAttrs.CritRateMultiply: return ref bonuses.CritRateMultiply;
+            case BulletAttrs.CritDamage: return ref bonuses.CritDamage;
+            case BulletAttrs.PhysicCritRateAdd: return ref bonuses.PhysicCritRateAdd;
+            case BulletAttrs.PhysicCritRateMultiply: return ref bonuses.PhysicCritRateMultiply;
+            case BulletAttrs.MagicCritRateAdd: return ref bonuses.MagicCritRateAdd;
+            case BulletAttrs.MagicCritRateMultiply: return ref bonuses.MagicCritRateMultiply;
+            case BulletAttrs.SummonCritRateAdd: return ref bonuses.SummonCritRateAdd;
+            case BulletAttrs.SummonCritRateMultiply: return ref bonuses.SummonCritRateMultiply;
+            case BulletAttrs.DmgIncRate: return ref bonuses.DmgIncRate;
+            case BulletAttrs.PhysicDmgIncRate: return ref bonuses.PhysicDmgIncRate;
+            case BulletAttrs.MagicDmgIncRate: return ref bonuses.MagicDmgIncRate;
+            case BulletAttrs.SummonDmgIncRate: return ref bonuses.SummonDmgIncRate;
+            case BulletAttrs.DmgIncRateEquip: return ref bonuses.DmgIncRateEquip;
+            case BulletAttrs.PhysicDmgIncRateEquip: return ref bonuses.PhysicDmgIncRateEquip;
+            case BulletAttrs.MagicDmgIncRateEquip: return ref bonuses.MagicDmgIncRateEquip;
+            case BulletAttrs.SummonDmgIncRateEquip: return ref bonuses.SummonDmgIncRateEquip;
+            default: throw new ArgumentOutOfRangeException(nameof(type));
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using static Combat.ConfigDependencies;
+
+namespace Combat;
+
+/// <summary>One walk over the records, from an ability, a bullet and a buff to all that they lead to.</summary>
+internal sealed partial class DependencyWalk(IResourceLoader records)
+{
+    // The messages name a round figure; abilities and bullets really get three steps more. Buffs cost nothing.
+    private const int StatedStepLimit = 100;
+    private const int StepLimit = 103;
+
+    private readonly ConfigDependencies _found = new();
+    private readonly Stack<int> _abilities = [];
+    private readonly Stack<int> _bullets = [];
+    private readonly Stack<int> _buffs = [];
+    private readonly HashSet<int> _seenAbilities = [];
+    private readonly HashSet<int> _seenBullets = [];
+    private readonly HashSet<int> _seenBuffs = [];
+    private int _steps;
+    private int _ability;
+    private int _abilityGroup;
+
+    private Dictionary<int, int> Owners => _found.BelongsToAbility;
+
+    public ConfigDependencies Run(int ability, int bullet, int buff)
+    {
+        if (bullet != 0)
+            Push(_bullets, bullet, NoOwner);
+        if (buff != 0)
+            Push(_buffs, buff, NoOwner);
+        PushAbility(ability);
+
+        while (_abilities.TryPop(out var abilityId))
+        {
+            VisitAbility(abilityId);
+            while (_bullets.Count > 0 || _buffs.Count > 0)
+            {
+                while (_bullets.TryPop(out var bulletId))
+                    VisitBullet(bulletId);
+                while (_buffs.TryPop(out var buffId))
+                    VisitBuff(buffId);
+            }
+        }
+        return _found;
+    }
+
+    private void VisitAbility(int id)
+    {
+        SpendStep("AbilityDef深度超过");
+        var def = CombatUtils.GetAbilityDef(id);
+        _ability = id;
+        _abilityGroup = def?.GroupId ?? AbilityPrefabLoader.NoAbilityGroup;
+        if (def is null)
+            return;
+
+        _found.Abilities.Add(def);
+        if (def.BulletId != 0)
+            PushUnowned(_bullets, id, def.BulletId);
+        PushUnowned(_buffs, def.Id, def.BuffId);
+        if (records.TryGetConfig<IBulletShooterDef>(def.ShooterId, out var shooter))
+            VisitShooter(shooter);
+    }
+
+    private void VisitShooter(IBulletShooterDef def)
+    {
+        _found.Shooters.Add(def);
+        Owners[def.Id] = _ability;
+
+        var hostEffects = new List<int>();
+        records.FillShooterEffects(_abilityGroup, def.Id, hostEffects);
+        FollowEffects(ShooterEffects, def.Effects, hostEffects);
+    }
+
+    private void VisitBullet(int id)
+    {
+        SpendStep("深度超过");
+        if (!records.TryGetConfig<IBulletDef>(id, out var def) || !_seenBullets.Add(id))
+            return;
+
+        _found.Bullets.Add(def);
+        PushCarriedAbility(def.AbilityCarry);
+        PushUnowned(_buffs, _ability, def.BuffId);
+
+        var hostEffects = new List<int>();
+        records.FillBulletEffects(_abilityGroup, id, hostEffects);
+        FollowEffects(BulletEffects, def.Effects, hostEffects);
+
+        PushUnowned(_bullets, _ability, def.BulletWhenDestroy);
+        if (def.HitAddBullet != 0)
+            PushUnowned(_bullets, _ability, def.HitAddBullet);
+    }
+
+    private void VisitBuff(int id)
+    {
+        if (!_seenBuffs.Add(id) || !records.TryGetConfig<IBuffDef>(id, out var def))
+            return;
+
+        _found.Buffs.Add(def);
+        PushUnownedSpawns(NoOwner, def.DecreaseSpawnId);
+        foreach (var effectId in def.EffectId)
+            BuffEffects.Apply(this, effectId);
+    }
+
+    // What the host adds may be shared by many abilities, so what it leads to belongs to none.
+    private void FollowEffects(EffectTable<Origin> table, int[] ownEffects, List<int> hostEffects)
+    {
+        foreach (var effectId in ownEffects.Concat(hostEffects))
+            table.Apply(new(this, hostEffects.Contains(effectId) ? NoOwner : _ability), effectId);
+    }
+
+    private void SpendStep(string failure)
+    {
+        if (++_steps > StepLimit)
+            throw new InvalidOperationException(failure + StatedStepLimit);
+    }
+
+    private void Push(Stack<int> stack, int id, int owner)
+    {
+        Owners[id] = owner;
+        stack.Push(id);
+    }
+
+    private void PushUnowned(Stack<int> stack, int owner, params ReadOnlySpan<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            if (Owners.TryAdd(id, owner))
+                stack.Push(id);
+        }
+    }
+
+    private bool PushAbility(int id)
+    {
+        if (!_seenAbilities.Add(id))
+            return false;
+        _abilities.Push(id);
+        return true;
+    }
+
+    private void PushCarriedAbility(int id)
+    {
+        if (id != 0 && !Owners.ContainsKey(id) && PushAbility(id))
+            Owners[id] = _ability;
+    }
+
+    /// <summary>A spawn id names an ability, a bullet or a buff.</summary>
+    private void PushSpawn(int id)
+    {
+        if (CombatUtils.TryGetAbilityDef(id, out _))
+            PushAbility(id);
+        else
+            PushBulletOrBuff(id);
+    }
+
+    private void PushBulletOrBuff(int id)
+    {
+        if (records.HasConfig<IBulletDef>(id))
+            _bullets.Push(id);
+        else if (records.HasConfig<IBuffDef>(id))
+            _buffs.Push(id);
+    }
+
+    private void PushUnownedSpawns(int owner, ReadOnlySpan<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            if (Owners.TryAdd(id, owner))
+                PushSpawn(id);
+        }
+    }
+
+    /// <summary>Gives the spawns to the current ability, whoever owned them before.</summary>
+    private void ClaimSpawns(params ReadOnlySpan<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            Owners[id] = _ability;
+            PushSpawn(id);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+namespace Combat.Utils;
+
+// Changes to shooters, whether templates or live.
+public static partial class CombatUtils
+{
+    /// <summary>Gives a shooter an effect. What is only recorded in the commands is not seen by a later call.</summary>
+    /// <param name="changeAttr">Whether an effect that overrides attributes is applied too.</param>
+    /// <returns>Whether it recorded a new <see cref="SplitMultiBullets"/>.</returns>
+    public static bool AddShooterEffect(
+        EntityManager entities, CommandBuffer commands, Entity shooter, int effectId, bool changeAttr) =>
+        ShooterEffects.Add(new(entities, commands, shooter), effectId, changeAttr);
+
+    /// <summary>Changes one attribute of a shooter at once, or with <paramref name="isOpposite"/> undoes that change.</summary>
+    public static void ChangeShooterAttr(
+        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite)
+    {
+        ref var data = ref entities.Ref<BulletShooterData>(shooter);
+        var softening = entities.TryGet<ReduceNegativeAttr>(shooter, out var reduce) ? reduce.Mul : 1;
+        var value = type == ShooterAttrs.ShootCdMul
+            ? ProcessValueBigger(args[0], softening, threshold: 1)
+            : ProcessValueSmaller(args[0], softening, threshold: 0);
+        var sign = isOpposite ? -1 : 1;
+        var factor = isOpposite ? 1 / value : value;
+
+        switch (type)
+        {
+            case ShooterAttrs.Ammo:
+                var rounds = sign * RecordValues.ToInt(value);
+                data.clipCapacity += rounds;
+                // An empty clip is reloading, and gets the rounds when that is done.
+                if (data.remainingAmmo >= 1)
+                    data.remainingAmmo += rounds;
+                break;
+            case ShooterAttrs.ReloadCd:
+                SetReloadTime(ref data, data.reloadCdMax - sign * value);
+                break;
+            case ShooterAttrs.TargetSelectRandomInRange when isOpposite:
+                entities.Remove<TargetSelectModifierRandomInRange>(shooter);
+                break;
+            case ShooterAttrs.TargetSelectRandomInRange:
+                entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = value });
+                break;
+            case ShooterAttrs.ShootCdMul or ShooterAttrs.ReloadCdMul when isOpposite && value == 0:
+                // A factor of 0 has no inverse.
+                break;
+            case ShooterAttrs.ShootCdMul:
+                data.shootCdMax *= factor;
+                data.shootCd = Math.Min(data.shootCd, data.shootCdMax);
+                break;
+            case ShooterAttrs.ReloadCdMul:
+                SetReloadTime(ref data, data.reloadCdMax * factor);
+                break;
+        }
+    }
+
+    /// <summary>Scales a value that is below the threshold.</summary>
+    public static float ProcessValueSmaller(float val, float mul, float threshold) => val < threshold ? val * mul : val;
+
+    /// <summary>Scales a value that is above the threshold.</summary>
+    public static float ProcessValueBigger(float val, float mul, float threshold) => val > threshold ? val * mul : val;
+
+    private static void SetReloadTime(ref BulletShooterData data, float seconds)
+    {
+        data.reloadCdMax = Math.Max(seconds, data.reloadCdMin);
+        data.reloadCd = Math.Min(data.reloadCd, data.reloadCdMax);
+    }
+}
