@@ -2,6 +2,9 @@ namespace Combat.ECS.Components;
 
 // Templates carry these for the host to find; no system acts on them.
 
+/// <summary>A tower-defence ability.</summary>
+public struct TowerAbilityTag : IComponent;
+
 /// <summary>A bullet of a tower-defence ability.</summary>
 public struct BulletDynamicAttr : IComponent;
 

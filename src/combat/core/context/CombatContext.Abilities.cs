@@ -3,8 +3,6 @@ namespace Combat;
 // Giving and taking abilities. Throughout, a null target stands for the hero.
 public sealed partial class CombatContext
 {
-    private const float OneClipReloadSeconds = 9000;
-
     /// <summary>Gives a unit an ability, whose templates are built now if need be.</summary>
     /// <returns>The new ability; null when the unit is gone, has that weapon already, or the id is unknown.</returns>
     public Entity AddAbility(int abilityId, Entity target = default, bool isClanAiMainWeaponAbility = false)
@@ -103,7 +101,7 @@ public sealed partial class CombatContext
     private bool IsDisposable(IAbilityDef def) =>
         def.ShooterId != 0
         && resLoader.TryGetConfig<IBulletShooterDef>(def.ShooterId, out var shooter)
-        && shooter is { ReloadCd: > OneClipReloadSeconds, NotDisposable: not 1 };
+        && shooter is { ReloadCd: > AbilityPrefabLoader.OneClipReloadSeconds, NotDisposable: not 1 };
 
     private void EndWhatAbilityMade(int abilityId, CommandBuffer commands)
     {

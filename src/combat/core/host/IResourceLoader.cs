@@ -33,7 +33,8 @@ public interface IResourceLoader
     /// <summary>Appends the effects that the hero's shooter has beyond those of its record.</summary>
     void FillShooterEffects(int abilityGroupId, int shooterDefId, List<int> shooterEffects);
 
-    // PENDING: AbilityPrefabLoader GetAbilityPrefabLoader(), the host's shared builder of templates
+    /// <summary>The builder of the templates that buffs need during the battle.</summary>
+    AbilityPrefabLoader GetAbilityPrefabLoader();
 
     // Assets. A path is given as its hash (see ConfigUtils) unless it is a string.
 

@@ -26,7 +26,9 @@ public abstract class ComponentStore
 
     internal bool IsCleanup { get; }
     internal ulong[] Bits = [];
-    internal int Count;
+
+    /// <summary>How many entities carry the type, templates and disabled ones included.</summary>
+    public int Count { get; internal set; }
 
     /// <summary>False for a null or dead handle.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
