@@ -75,7 +75,7 @@ internal sealed partial class BuffTemplateBuilder(EntityDraft buff, IBuffDef buf
         if (!Records.TryGetConfig<IModelDef>(buffDef.ModelId, out var model))
             throw new KeyNotFoundException($"没有在ModelDef中找到：{buffDef.ModelId}");
 
-        PlayerCreator.LoadModel(buff.Entity, buff.Commands, buffDef.ModelId, buffDef.Scale, animation: null, clearOld: false);
+        // PENDING: PlayerCreator.LoadModel(buff.Entity, buff.Commands, buffDef.ModelId, buffDef.Scale, animation: null, clearOld: false);
         if ((RotationMode)model.RotateMode == RotationMode.Flip)
             return;
         buff.Add<SyncSourceRotation>();

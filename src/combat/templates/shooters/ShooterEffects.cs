@@ -109,8 +109,7 @@ internal static class ShooterEffects
 
     private static void Separate(EntityDraft shooter, ISeparateShooterDef def)
     {
-        if (def.ModelId != 0)
-            PlayerCreator.LoadModel(shooter.Entity, shooter.Commands, def.ModelId, scale: 0, animation: null, clearOld: false);
+        // PENDING: if (def.ModelId != 0) PlayerCreator.LoadModel(shooter.Entity, shooter.Commands, def.ModelId, scale: 0, animation: null, clearOld: false);
         if (def.MoveSpeed is not > 0)
             return;
 
