@@ -5,6 +5,11 @@ public struct Movement : IComponent
 {
     public float rotation;
     public Vector2 velocity;
+
+    public static Movement Along(float heading, float speed) =>
+        new() { rotation = heading, velocity = MathUtils.AngleToVec2(heading) * speed };
+
+    public void FaceVelocity() => rotation = MathUtils.GetAngleDegree(velocity);
 }
 
 /// <summary>The speed limit in units per second.</summary>

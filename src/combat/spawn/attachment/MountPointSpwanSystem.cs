@@ -1,0 +1,49 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Keeps effects and abilities on a named point of a character's view, such as a muzzle or a hand.</summary>
+public sealed class MountPointSpwanSystem : SystemBase
+{
+    private readonly EntityQuery _unresolved;
+    private readonly EntityQuery _onOwnView;
+    private readonly EntityQuery _onOtherView;
+
+    public MountPointSpwanSystem(World world) : base(world)
+    {
+        _unresolved = Query().All<MountPointData, SourceEntity, CompanionGameObjectView>()
+            .None<MountPointView, AddMountPointTarget>().Build();
+        _onOwnView = Query()
+            .All<MountPointData, MountPointView, SourceEntity, SyncSourceTranslation, WorldTransform, LocalTranslation>()
+            .None<AddMountPointTarget>().Build();
+        _onOtherView = Query().All<MountPointData, AddMountPointTarget, SourceEntity, LocalTranslation>()
+            .None<CompanionGameObjectView>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var entity in _unresolved)
+        {
+            if (FindPoint(entity, shownBy: entity) is { } point)
+                Entities.Add(entity, new MountPointView { Trans = point });
+        }
+
+        foreach (var entity in _onOwnView)
+            SitOn(entity, Entities.Get<MountPointView>(entity).Trans);
+
+        foreach (var entity in _onOtherView)
+        {
+            if (FindPoint(entity, shownBy: Entities.Get<AddMountPointTarget>(entity).TarEntity) is { } point)
+                SitOn(entity, point);
+        }
+    }
+
+    private Transform? FindPoint(Entity entity, Entity shownBy) =>
+        Entities.TryGet<CompanionGameObjectView>(shownBy, out var view) && view.Value.IsAlive()
+            ? view.Value.Transform.Find(Entities.Get<MountPointData>(entity).Path)
+            : null;
+
+    private void SitOn(Entity entity, Transform point)
+    {
+        if (Entities.TryGet<WorldTransform>(Entities.Get<SourceEntity>(entity).Value, out var source))
+            Entities.Set(entity, new LocalTranslation(point.Position.XZ() - source.Position));
+    }
+}

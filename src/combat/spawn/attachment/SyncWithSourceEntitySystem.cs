@@ -1,0 +1,73 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Keeps attached entities on their source. One whose source is gone stays where it last was.</summary>
+public sealed class SyncWithSourceEntitySystem : SystemBase
+{
+    private readonly EntityQuery _followingPosition;
+    private readonly EntityQuery _followingPose;
+    private readonly EntityQuery _followingScale;
+
+    public SyncWithSourceEntitySystem(World world) : base(world)
+    {
+        _followingPosition = Attached().None<SyncSourceRotation>().Build();
+        _followingPose = Attached().All<SyncSourceRotation, LocalRotation>().Build();
+        _followingScale = Query().All<SourceEntity, SyncSourceTrans2D, LocalScale>().Build();
+
+        QueryBuilder Attached() => Query().All<SourceEntity, SyncSourceTranslation, LocalTranslation, WorldTransform>();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var follower in _followingPosition)
+            FollowPosition(follower);
+        foreach (var follower in _followingPose)
+            FollowPose(follower);
+        foreach (var follower in _followingScale)
+            FollowScale(follower);
+    }
+
+    private void FollowPosition(Entity follower)
+    {
+        if (!Entities.TryGet<WorldTransform>(SourceOf(follower), out var source))
+            return;
+
+        ref var pose = ref Entities.Ref<WorldTransform>(follower);
+        pose.Position = source.Position + Entities.Get<LocalTranslation>(follower).Value;
+        if (Entities.TryGet<LocalRotation>(follower, out var rotation))
+            pose.Rotation = rotation.Value;
+        ApplyOwnScale(follower, ref pose);
+    }
+
+    private void FollowPose(Entity follower)
+    {
+        if (!Entities.TryGet<WorldTransform>(SourceOf(follower), out var source))
+            return;
+
+        ref var pose = ref Entities.Ref<WorldTransform>(follower);
+        pose.Position = source.Position;
+        pose.Rotation = source.Rotation;
+        if (Entities.TryGet<FlipXRotationTag>(follower, out var flip) && !flip.UpdateRotation)
+        {
+            // A mirrored follower changes sides with its source instead of turning round it.
+            var offset = Entities.Get<LocalTranslation>(follower).Value;
+            offset.X *= MathUtils.GetAngleSign(source.Rotation);
+            pose.Position += offset + Entities.GetOrDefault<ChangeFashionPosWithRide>(follower).OffSet.XY();
+            pose.Rotation += Entities.Get<LocalRotation>(follower).Value;
+        }
+        ApplyOwnScale(follower, ref pose);
+    }
+
+    private void FollowScale(Entity follower)
+    {
+        if (Entities.TryGet<LocalScale>(SourceOf(follower), out var source))
+            Entities.Set(follower, new LocalScale(source.Value * Entities.Get<SyncSourceTrans2D>(follower).Value));
+    }
+
+    private void ApplyOwnScale(Entity follower, ref WorldTransform pose)
+    {
+        if (Entities.TryGet<LocalScale>(follower, out var scale))
+            pose.Scale = scale.Value;
+    }
+
+    private Entity SourceOf(Entity follower) => Entities.Get<SourceEntity>(follower).Value;
+}

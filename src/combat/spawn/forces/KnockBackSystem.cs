@@ -1,0 +1,41 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Applies a knock-back's impulse once, lets it die away, and then hands the unit back to its own steering.</summary>
+public sealed class KnockBackSystem : SystemBase
+{
+    /// <summary>Friction above this ends a knock-back at once. Local avoidance uses it for a unit that runs into a crowd.</summary>
+    private const float InstantStopFriction = 9_999_999;
+
+    /// <summary>The squared speed below which the unit has come to rest.</summary>
+    private const double RestSpeedSq = 0.01;
+
+    private readonly EntityQuery _knocked;
+
+    public KnockBackSystem(World world) : base(world) => _knocked = Query().All<Movement, KnockBack>().IncludeDisabled().Build();
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
+        foreach (var entity in _knocked)
+        {
+            ref var knock = ref Entities.Ref<KnockBack>(entity);
+            ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+            if (!knock.velocityChanged)
+            {
+                velocity += knock.velocityChange;
+                knock.velocityChanged = true;
+                continue;
+            }
+
+            if (knock.friction <= InstantStopFriction)
+            {
+                velocity -= MathUtils.ClampMagnitude(velocity * (knock.friction * Time.DeltaTime), velocity.Length());
+                if (velocity.LengthSquared() >= RestSpeedSq)
+                    continue;
+            }
+
+            velocity = Vector2.Zero;
+            commands.Remove<KnockBack>(entity);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Lets heroes shove units of equal or lower priority out of their collider within one frame's move.</summary>
+public sealed class PushSystem : SystemBase
+{
+    private const int MaxNeighbours = 50;
+
+    private readonly EntityQuery _pushers;
+
+    public PushSystem(World world) : base(world) =>
+        _pushers = Query().All<LocalTranslation, SphereColliderData, PushOthers>().Build();
+
+    protected override void OnUpdate()
+    {
+        if (Time.DeltaTime <= 0)
+            return;
+
+        var grids = World.GetSystem<SpatialQueryUpdateSystem>();
+        Span<int> found = stackalloc int[MaxNeighbours];
+        foreach (var pusher in _pushers)
+        {
+            var centre = Entities.Get<LocalTranslation>(pusher).Value;
+            var radius = Entities.Get<SphereColliderData>(pusher).Radius;
+            var priority = Entities.Get<PushOthers>(pusher).Priority;
+            foreach (var index in found[..grids.Tree.QueryRange(centre, radius, found)])
+            {
+                var unit = grids.TreeEntities[index];
+                if (YieldsTo(unit, priority))
+                    Shove(unit, centre, radius);
+            }
+        }
+    }
+
+    private bool YieldsTo(Entity unit, float priority) =>
+        Entities.Has<Movement>(unit)
+        && !(Entities.TryGet<RvoAgent>(unit, out var agent) && agent.priority > priority)
+        && !(Entities.TryGet<PushOthers>(unit, out var rival) && rival.Priority > priority);
+
+    private void Shove(Entity unit, Vector2 centre, float radius)
+    {
+        var offset = Entities.GetOrDefault<LocalTranslation>(unit).Value - centre;
+        var overlap = Entities.GetOrDefault<RvoAgent>(unit).radius + radius - offset.Length();
+        Entities.Ref<Movement>(unit).velocity += offset.NormalizedOrZero() * overlap / Time.DeltaTime;
+    }
+}

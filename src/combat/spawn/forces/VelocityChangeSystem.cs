@@ -1,0 +1,43 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Adds an acceleration or a fading impulse to a velocity, and rests a boomerang at its turning point.</summary>
+public sealed class VelocityChangeSystem : SystemBase
+{
+    /// <summary>The squared change of velocity in one frame below which the effect is spent.</summary>
+    private const float SpentSq = 1e-6f;
+
+    private readonly EntityQuery _changing;
+
+    public VelocityChangeSystem(World world) : base(world) => _changing = Query().All<Movement, VelocityChange>().Build();
+
+    protected override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        foreach (var entity in _changing)
+        {
+            ref var change = ref Entities.Ref<VelocityChange>(entity);
+            change.velocity -= change.velocity * change.damping * dt;
+
+            // Without damping the value is an acceleration.
+            var added = change.damping == 0 ? change.velocity * dt : change.velocity;
+            if (added.LengthSquared() < SpentSq)
+            {
+                commands.Remove<VelocityChange>(entity);
+                continue;
+            }
+
+            ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+            var next = velocity + added;
+            if (change.ResidenceTime > 0 && (CrossesZero(velocity.X, next.X) || CrossesZero(velocity.Y, next.Y)))
+            {
+                change.ResidenceTime -= dt;
+                next = Vector2.Zero;
+            }
+            velocity = next;
+        }
+    }
+
+    /// <summary>Leaving zero counts, which is what keeps a resting entity at rest.</summary>
+    private static bool CrossesZero(float from, float to) => (from <= 0 && to > 0) || (from >= 0 && to < 0);
+}

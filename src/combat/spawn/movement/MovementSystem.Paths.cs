@@ -1,0 +1,152 @@
+namespace Combat.ECS.Systems;
+
+// The curved flights of bullets.
+public sealed partial class MovementSystem
+{
+    /// <summary>The most that a missile's velocity can change in one frame, in units per second.</summary>
+    private const float MaxMissileSteering = 100;
+
+    /// <summary>An arrow's turn rate, in degrees per second, for each unit that its target moved since the last frame.</summary>
+    private const float ArrowTurnRatePerUnit = 0.001f / 3;
+
+    private void MissileMovement(float dt)
+    {
+        foreach (var entity in _missiles)
+        {
+            ref var missile = ref Entities.Ref<MissileMovement>(entity);
+            ref var movement = ref _movements[entity];
+            ref var position = ref _positions[entity].Value;
+            var toTarget = _destinations[entity].Value - position;
+
+            missile.AccumulatedSpeed = float.MinNumber(missile.AccumulatedSpeed + missile.Accel * dt, MaxMissileSteering);
+            var correction = toTarget.NormalizedOrZero() * _movables[entity].maxSpeed - movement.velocity;
+            var steering = correction.NormalizedOrZero() * missile.AccumulatedSpeed;
+            movement.velocity += MathUtils.ClampMagnitude(steering, correction.Length());
+            movement.FaceVelocity();
+
+            position += Step(movement, dt, limit: toTarget);
+            if (_rotations.Has(entity))
+                _rotations[entity].Value = movement.rotation;
+        }
+    }
+
+    private void ArrowMovement(float dt)
+    {
+        foreach (var entity in _arrows)
+        {
+            ref var movement = ref _movements[entity];
+            ref var position = ref _positions[entity].Value;
+            var target = _destinations[entity].Value;
+
+            var rate = TrackArrowTarget(ref Entities.Ref<PathArrowMovement>(entity), target);
+            var heading = MathUtils.GetAngleDegree((target - position).NormalizedOrZero());
+            if (rate > 0)
+            {
+                // Arrows only ever turn clockwise, whichever side the target is on.
+                var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(movement.velocity.NormalizedOrZero()), heading);
+                heading = movement.rotation + float.MinNumber(rate * dt, Math.Abs(gap));
+            }
+            movement = Movement.Along(heading, _movables[entity].maxSpeed);
+
+            position += Step(movement, dt, limit: target - position);
+            _rotations[entity].Value = heading;
+        }
+    }
+
+    /// <summary>The arrow's turn rate: slow while its target moves, and the reciprocal of that once the target rests.</summary>
+    private static float TrackArrowTarget(ref PathArrowMovement arrow, Vector2 target)
+    {
+        var moved = Vector2.Distance(arrow.lastTargetPos, target);
+        arrow.lastTargetPos = target;
+        if (moved == 0)
+            return arrow.lastRadius;
+
+        var rate = moved * ArrowTurnRatePerUnit;
+        arrow.lastRadius = 1 / rate;
+        arrow.radiusRandom.NextState();
+        return rate;
+    }
+
+    private void DrawCircleMovement(float dt)
+    {
+        if (!_positions.TryGet(CombatContext.Instance.playerEntity, out var player))
+            return;
+
+        foreach (var entity in _circling)
+        {
+            ref var path = ref Entities.Ref<PathDrawCircleMovement>(entity);
+            ref var movement = ref _movements[entity];
+            ref var position = ref _positions[entity].Value;
+            if (path.Duration > 0)
+            {
+                path.Duration -= dt;
+                var toPlayer = player.Value - position;
+                movement.velocity = TurnToward(movement.velocity, toPlayer, path.AngularSpeed * dt);
+                path.LastPos = position;
+                position += Step(movement, dt, limit: toPlayer);
+            }
+            else
+            {
+                movement.FaceVelocity();
+                position += Step(movement, dt, limit: position - path.LastPos);
+                path.LastPos = position;
+            }
+            _rotations[entity].Value = movement.rotation;
+        }
+    }
+
+    private void GravitationMovement(float dt)
+    {
+        foreach (var entity in _gravitating)
+        {
+            ref var path = ref Entities.Ref<PathGravitationMovement>(entity);
+            ref var movement = ref _movements[entity];
+            ref var position = ref _positions[entity].Value;
+
+            var reach = position - path.LastPos;
+            if (path.Duration > 0)
+            {
+                path.Duration -= dt;
+                reach = _destinations[entity].Value - position;
+                movement.velocity = Gravitate(movement.velocity, reach, path, dt);
+            }
+
+            path.LastPos = position;
+            position += Step(movement, dt, limit: reach);
+            movement.FaceVelocity();
+            _rotations[entity].Value = movement.rotation;
+        }
+    }
+
+    private static Vector2 Gravitate(Vector2 velocity, Vector2 toTarget, in PathGravitationMovement path, float dt)
+    {
+        var gap = Math.Abs(MathUtils.GetAngle(toTarget) - MathUtils.GetAngle(velocity));
+        if (path.AngularSpeedLimit != 0 && path.AngularSpeedLimit < gap)
+            velocity = TurnToward(velocity, toTarget, path.AngularSpeedLimit * dt);
+        return velocity + toTarget * path.RadiusPercent * path.ForcePercent;
+    }
+
+    /// <summary>Turns a velocity the shorter way round, so that its tip travels <paramref name="arc"/>.</summary>
+    private static Vector2 TurnToward(Vector2 velocity, Vector2 toGoal, float arc)
+    {
+        var speed = velocity.Length();
+        if (speed == 0)
+            return velocity;
+
+        var sign = TurnSign(MathUtils.GetAngle(toGoal), MathUtils.GetAngle(velocity));
+        return MathUtils.RotateAroundPoint(velocity, Vector2.Zero, sign * arc / speed);
+    }
+
+    /// <summary>1 for clockwise, -1 for counter-clockwise, 0 when either angle, counted from +x, is exactly zero.</summary>
+    private static int TurnSign(float goal, float current) => (goal, current) switch
+    {
+        ( > 0, > 0) or ( < 0, < 0) => goal > current ? -1 : 1,
+        ( > 0, < 0) => current > goal - 180 ? -1 : 1,
+        ( < 0, > 0) => current > goal + 180 ? -1 : 1,
+        _ => 0,
+    };
+
+    /// <summary>This frame's travel, no longer than <paramref name="limit"/>.</summary>
+    private static Vector2 Step(in Movement movement, float dt, Vector2 limit) =>
+        MathUtils.ClampMagnitude(movement.velocity * dt, limit.Length());
+}

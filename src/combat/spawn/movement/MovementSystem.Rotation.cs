@@ -1,0 +1,81 @@
+namespace Combat.ECS.Systems;
+
+// The kinds that only turn.
+public sealed partial class MovementSystem
+{
+    private const float FullTurn = 360;
+
+    private void AlwaysFaceForward()
+    {
+        foreach (var entity in _facingForward)
+            _movements[entity].FaceVelocity();
+    }
+
+    private void SyncSourceRotation()
+    {
+        foreach (var entity in _turningWithSource)
+        {
+            if (_rotations.TryGet(Entities.Get<SourceEntity>(entity).Value, out var source))
+                _rotations[entity].Value -= source.Value;
+        }
+    }
+
+    private void FaceMoveToPos()
+    {
+        foreach (var entity in _facingDestination)
+            _rotations[entity].Value = MathUtils.GetAngleDegree(_destinations[entity].Value - _positions[entity].Value);
+    }
+
+    private void SelfRotate(float dt)
+    {
+        foreach (var entity in _spinning)
+        {
+            ref var rotation = ref _rotations[entity].Value;
+            rotation = (rotation + Entities.Get<SelfRotate>(entity).CirclesPerSecond * FullTurn * dt) % FullTurn;
+        }
+    }
+
+    private void Rotation2D()
+    {
+        foreach (var run in _facingHeading.Runs)
+        {
+            var rotations = _rotations[run];
+            var movements = _movements[run];
+            for (var i = 0; i < rotations.Length; i++)
+                rotations[i].Value = movements[i].rotation;
+        }
+    }
+
+    private void LerpRotate(float dt)
+    {
+        foreach (var entity in _sweeping)
+        {
+            ref var sweep = ref Entities.Ref<LerpSelfRotate>(entity);
+            sweep.NowTime += dt;
+            var progress = float.MinNumber(sweep.NowTime / sweep.MaxTime, 1);
+            if (sweep.NeedReverse)
+                progress = 1 - progress;
+            _rotations[entity].Value = ParentRotation(entity, ref sweep) + float.Lerp(sweep.Start, sweep.End, progress);
+
+            if (sweep.NowTime < sweep.MaxTime)
+                continue;
+            sweep.NowTime = 0;
+            if (sweep.Type == LerpRotateType.Swing)
+                sweep.NeedReverse = !sweep.NeedReverse;
+        }
+    }
+
+    /// <summary>The instigator's rotation as first seen, so that a sweep does not wobble when its owner turns.</summary>
+    private float ParentRotation(Entity entity, ref LerpSelfRotate sweep)
+    {
+        if (!sweep.AddParentRotation)
+            return 0;
+
+        if (!sweep.InitParentRotation && _rotations.TryGet(Entities.GetOrDefault<Instigator>(entity).Value, out var parent))
+        {
+            sweep.ParentRotation = parent.Value;
+            sweep.InitParentRotation = true;
+        }
+        return sweep.ParentRotation;
+    }
+}

@@ -1,0 +1,127 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Lays out the turning ring of knives round every fighter of the rotating-knife mode.</summary>
+[AlwaysUpdate]
+public sealed class RotateKnifeMovementSystem : SystemBase
+{
+    private const float StartInvincibilitySeconds = 3;
+
+    /// <summary>The squared speed of the hero above which the camera widens.</summary>
+    private const double CameraWidensAboveSpeedSq = 0.1;
+
+    /// <summary>The share of its remaining turn that a knife makes in one frame.</summary>
+    private const float TurnShare = 0.5f;
+
+    private readonly EntityQuery _holders;
+    private readonly EntityQuery _picked;
+    private bool _gaveStartInvincibility;
+
+    public RotateKnifeMovementSystem(World world) : base(world)
+    {
+        _holders = Query().All<KnifeChild, SourceEntity, RotateKnife>().Build();
+        _picked = Query().All<Target, PickingTag, MoveToPos>().Build();
+    }
+
+    protected override void OnStartRunning() =>
+        Enabled = CombatContext.Instance.GameData.Type == CombatGameData.GameMode.RotateKnife;
+
+    protected override void OnUpdate()
+    {
+        foreach (var holder in _holders)
+            LayOutRing(holder);
+        foreach (var knife in _picked)
+            AimAtPicker(knife);
+
+        var context = CombatContext.Instance;
+        WidenCameraWhileMoving(context);
+        GiveStartInvincibility(context.playerEntity);
+    }
+
+    private void LayOutRing(Entity holder)
+    {
+        var fighter = Entities.Get<SourceEntity>(holder).Value;
+        if (!Entities.TryGet<Movement>(fighter, out var movement) || !Entities.TryGet<LocalTranslation>(fighter, out var centre))
+            return;
+        if (Entities.Has<LocalTranslation>(holder))
+            Entities.Set(holder, centre);
+
+        ref var ring = ref Entities.Ref<RotateKnife>(holder);
+        var own = Entities.Buffer<KnifeChild>(holder);
+        var count = own.Count + ring.TempEntities.Count;
+        if (count == 0)
+            return;
+
+        ring.Angled += AngularSpeed(ring, count) * Time.DeltaTime;
+        var radius = ring.RadiusBasic + ExtraRadius(ring.RadiusExtra.AsSpan(), count);
+        var state = movement.velocity.LengthSquared() > 0 ? KnifeMoveState.Moving : KnifeMoveState.Standing;
+        for (var slot = 0; slot < count; slot++)
+        {
+            var knife = slot < own.Count ? own[slot].Knife : ring.TempEntities[slot - own.Count];
+            if (!Entities.Has<LocalTranslation>(knife) || !Entities.Has<LocalRotation>(knife))
+                continue;
+
+            var angle = 360f / count * slot + ring.Angled;
+            Entities.Ref<LocalTranslation>(knife).Value = centre.Value + MathUtils.AngleToVec2(angle) * radius;
+            TurnForward(ref Entities.Ref<LocalRotation>(knife).Value, state == KnifeMoveState.Moving ? angle + 90 : angle);
+            RenewCollisionBudget(knife, ring, state);
+        }
+    }
+
+    private static float AngularSpeed(in RotateKnife ring, int count) =>
+        ring.AngularSpeed + (ring.KnifeExtra == 0 ? 0 : (count - 1) / ring.KnifeExtra * ring.AngularSpeedExtra);
+
+    /// <summary>The list holds pairs of a knife count and a radius; the last count that is reached decides.</summary>
+    private static float ExtraRadius(ReadOnlySpan<float> pairs, int count)
+    {
+        var extra = 0f;
+        for (var i = 0; i + 1 < pairs.Length; i += 2)
+        {
+            if (pairs[i] <= count)
+                extra = pairs[i + 1];
+        }
+        return extra;
+    }
+
+    private static void TurnForward(ref float rotation, float target)
+    {
+        if (rotation > target)
+            target += 360;
+        rotation += (target - rotation) * TurnShare;
+    }
+
+    private void RenewCollisionBudget(Entity knife, in RotateKnife ring, KnifeMoveState state)
+    {
+        if (!Entities.Has<RotateKnifeBulletTag>(knife))
+            return;
+
+        ref var bullet = ref Entities.Ref<RotateKnifeBulletTag>(knife);
+        if (bullet.MoveState == state)
+            return;
+        bullet.MoveState = state;
+        bullet.RemainCollisionCount = state == KnifeMoveState.Moving ? ring.MoveCollisionCost : ring.StopCollisionCost;
+    }
+
+    private void AimAtPicker(Entity knife)
+    {
+        if (Entities.TryGet<WorldTransform>(Entities.Get<Target>(knife).Value, out var picker))
+            Entities.Set(knife, new MoveToPos(picker.Position));
+    }
+
+    private void WidenCameraWhileMoving(CombatContext context)
+    {
+        if (!Entities.TryGet<Movement>(context.playerEntity, out var movement))
+            return;
+
+        var moving = movement.velocity.LengthSquared() > CameraWidensAboveSpeedSq;
+        context.CameraSizeOffset = moving ? context.GlobalConfig.cameraSizeOffsetMovingRotateKnife : 0;
+    }
+
+    private void GiveStartInvincibility(Entity player)
+    {
+        if (_gaveStartInvincibility || !Entities.Exists(player))
+            return;
+
+        Entities.Add(player, new InvincibleTimed { RemainingTime = StartInvincibilitySeconds });
+        _gaveStartInvincibility = true;
+    }
+}

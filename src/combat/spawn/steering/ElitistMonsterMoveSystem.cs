@@ -1,0 +1,32 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Every few seconds, brings monsters of any rank that were left far behind back into their wave's spawn area.</summary>
+public sealed class ElitistMonsterMoveSystem : SystemBase
+{
+    private readonly EntityQuery _offScreen;
+    private float _cdValue;
+
+    public ElitistMonsterMoveSystem(World world) : base(world) =>
+        _offScreen = Query().All<IdData, EnemyTag, LocalTranslation>()
+            .None<InScreenRectTag, DontChasePlayer, SummonedBy, WoodenBoxTag, FixedPositionTag>().Build();
+
+    protected override void OnUpdate()
+    {
+        if (_cdValue > 0)
+        {
+            _cdValue -= Time.DeltaTime;
+            return;
+        }
+
+        var context = CombatContext.Instance;
+        _cdValue = context.CheckEnemyDisCd;
+        foreach (var monster in _offScreen)
+        {
+            ref var position = ref Entities.Ref<LocalTranslation>(monster).Value;
+            if (Vector2.Distance(position, context.playerPos) < context.GlobalConfig.ElitistWithPlayerDis)
+                continue;
+            if (context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
+                position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
+        }
+    }
+}

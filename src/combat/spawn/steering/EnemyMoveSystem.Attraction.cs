@@ -1,0 +1,161 @@
+namespace Combat.ECS.Systems;
+
+// What bullets and buffs do to the enemies around them.
+public sealed partial class EnemyMoveSystem
+{
+    /// <summary>A vortex pins an enemy whose orbit has closed within this distance of its centre, in world units.</summary>
+    private const float VortexEye = 0.1f;
+
+    private readonly List<(Entity Enemy, Vector2 Position)> _snapshot = [];
+
+    /// <summary>Every attractor of a step sees the enemies where they stood when the step began.</summary>
+    private void SnapshotEnemies()
+    {
+        _snapshot.Clear();
+        foreach (var enemy in _attractable)
+            _snapshot.Add((enemy, _positions[enemy].Value));
+    }
+
+    private void AttrackObject()
+    {
+        if (_attractors.IsEmpty)
+            return;
+
+        SnapshotEnemies();
+        foreach (var attractor in _attractors)
+            Attract(attractor, Entities.Get<AttractObject>(attractor), Entities.Get<WorldTransform>(attractor));
+    }
+
+    private void Attract(Entity attractor, in AttractObject pull, in WorldTransform pose)
+    {
+        var centre = pose.Position + MathUtils.AngleToVec2(pose.Rotation) * pull.ForceCenterOffset;
+        var isSector = pull.AngleSection.Count > 0;
+        var (from, to) = (pose.Rotation + pull.AngleSection[0], pose.Rotation + pull.AngleSection[1]);
+        var goal = isSector ? centre + MathUtils.AngleToVec2((from + to) / 2) * pull.CenterDis : centre;
+
+        foreach (var (enemy, position) in _snapshot)
+        {
+            var offset = position - centre;
+            if (offset.LengthSquared() > pull.Radius * pull.Radius || enemy == attractor || !_movements.Has(enemy))
+                continue;
+            if (pull.IsBoosAndEliteIgnore && IsBossOrElite(enemy))
+                continue;
+            if (isSector && !(IsInSector(offset, pull.RadiusInner, from, to) && TryCatch(enemy)))
+                continue;
+
+            ref var movement = ref _movements[enemy];
+            var toGoal = goal - position;
+            if (toGoal.LengthSquared() >= NoDirectionSq)
+                movement.rotation = MathUtils.GetAngleDegree(toGoal);
+            movement.velocity = toGoal.NormalizedOrZero() * pull.Speed * (Vector2.One - pull.LockVect);
+        }
+    }
+
+    /// <summary>The headings are compared as they stand, without wrapping.</summary>
+    private static bool IsInSector(Vector2 offset, float innerRadius, float from, float to)
+    {
+        var heading = MathUtils.GetAngleDegree(offset);
+        return offset.Length() >= innerRadius && heading >= from && heading <= to;
+    }
+
+    private void AttractObjectRoundPoint(float dt)
+    {
+        if (_vortexes.IsEmpty)
+            return;
+
+        SnapshotEnemies();
+        var commands = CommandsAt<BeginSimulationCommandBufferSystem>();
+        foreach (var vortex in _vortexes)
+            Swirl(vortex, dt, commands);
+    }
+
+    private void Swirl(Entity vortex, float dt, CommandBuffer commands)
+    {
+        var swirl = Entities.Get<AttractObjectRoundPoint>(vortex);
+        var centre = Entities.Get<WorldTransform>(vortex).Position;
+        foreach (var (enemy, position) in _snapshot)
+        {
+            var distance = Vector2.Distance(position, centre);
+            if (!(distance <= swirl.Radius) || IsBossOrElite(enemy) || !TryCatch(enemy))
+                continue;
+
+            var caughtBefore = Entities.TryGet<RoundPointRadius>(enemy, out var orbit);
+            var radius = orbit.Entity == vortex ? orbit.NowRadius - swirl.RadiusReduceSpeed * dt : distance;
+            orbit = new RoundPointRadius { NowRadius = float.MaxNumber(radius, 0), Entity = vortex };
+            if (distance <= VortexEye && orbit.NowRadius == 0)
+            {
+                _positions[enemy].Value = centre;
+                continue;
+            }
+
+            var arm = (position - centre).NormalizedOrZero() * orbit.NowRadius;
+            _positions[enemy].Value = centre + MathUtils.RotateAroundPoint(arm, Vector2.Zero, swirl.AngularSpeed * dt);
+            if (caughtBefore)
+                Entities.Set(enemy, orbit);
+            else
+                commands.Add(enemy, orbit);
+        }
+    }
+
+    private bool IsBossOrElite(Entity enemy) => Entities.Has<BossTag>(enemy) || Entities.Has<EliteTag>(enemy);
+
+    /// <summary>Counts a catch toward the enemy's immunity; false while it is immune.</summary>
+    private bool TryCatch(Entity enemy)
+    {
+        if (!Entities.Has<MaskAttractData>(enemy))
+            return true;
+
+        ref var resistance = ref Entities.Ref<MaskAttractData>(enemy);
+        if (resistance.Cd > 0)
+            return false;
+        resistance.NowTime++;
+        return true;
+    }
+
+    private void MaskAttrackCd(float dt)
+    {
+        foreach (var enemy in _resisting)
+        {
+            ref var resistance = ref Entities.Ref<MaskAttractData>(enemy);
+            if (resistance.Cd > 0)
+                resistance.Cd -= dt;
+            if (resistance.NowTime >= resistance.MaxTime)
+                (resistance.NowTime, resistance.Cd) = (0, resistance.MaxCd);
+        }
+    }
+
+    private void EnemyMoveToRange(float dt)
+    {
+        if (_attractable.IsEmpty)
+            return;
+
+        foreach (var carrier in _buffCarriers)
+        {
+            ref var aura = ref Entities.Ref<BuffRangeGain>(carrier);
+            if (aura.TriggerInterval >= aura.Duration || aura.TriggerTime >= aura.TriggerInterval)
+            {
+                aura.TriggerTime = 0;
+                BuffEnemiesInRange(carrier, aura);
+            }
+            aura.Duration -= dt;
+            aura.TriggerTime += dt;
+        }
+    }
+
+    private void BuffEnemiesInRange(Entity carrier, in BuffRangeGain aura)
+    {
+        var owner = Entities.Get<SourceEntity>(carrier).Value;
+        var centre = Entities.Has<SyncSourceTranslation>(carrier)
+            ? Entities.GetOrDefault<WorldTransform>(carrier).Position
+            : _positions.GetOrDefault(carrier).Value;
+
+        var commands = CommandsAt<BeginSimulationCommandBufferSystem>();
+        foreach (var enemy in _attractable)
+        {
+            if (enemy == owner || Vector2.DistanceSquared(_positions[enemy].Value, centre) > aura.Radius * aura.Radius)
+                continue;
+            foreach (var buffId in aura.BuffIds)
+                SpawnUtils.AddBuff(commands, buffId, enemy, carrier, 0);
+        }
+    }
+}

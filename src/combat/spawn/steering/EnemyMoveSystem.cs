@@ -1,0 +1,193 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Decides where the monsters want to go. Where two steps steer one monster, the later wins.</summary>
+public sealed partial class EnemyMoveSystem : SystemBase
+{
+    /// <summary>The squared length below which an offset gives no heading.</summary>
+    private const float NoDirectionSq = 0.001f;
+
+    /// <summary>The squared distance within which a chaser has reached the hero.</summary>
+    private const float ReachedHeroSq = 0.04f;
+
+    /// <summary>The squared distance that a monster walks before it is counted.</summary>
+    private const float CountedStepSq = 0.001f;
+
+    private readonly ComponentStore<Movement> _movements;
+    private readonly ComponentStore<Movable> _movables;
+    private readonly ComponentStore<LocalTranslation> _positions;
+
+    private readonly EntityQuery _livingPlayers;
+    private readonly EntityQuery _monsters;
+    private readonly EntityQuery _chasers;
+    private readonly EntityQuery _runners;
+    private readonly EntityQuery _orbiters;
+    private readonly EntityQuery _countingTravel;
+    private readonly EntityQuery _attractable;
+    private readonly EntityQuery _attractors;
+    private readonly EntityQuery _vortexes;
+    private readonly EntityQuery _resisting;
+    private readonly EntityQuery _buffCarriers;
+    private readonly EntityQuery _keepingDistance;
+    private readonly EntityQuery _countingDistance;
+
+    public EnemyMoveSystem(World world) : base(world)
+    {
+        _movements = Entities.Store<Movement>();
+        _movables = Entities.Store<Movable>();
+        _positions = Entities.Store<LocalTranslation>();
+
+        _livingPlayers = Query().All<LocalTranslation>().Any<PlayerTag, ClanLastStandAiTag>().None<DyingTag>().Build();
+        _monsters = Query().All<EnemyTag, Movement>().None<DeadTag>().Build();
+        _chasers = Query().All<EnemyTag, LocalTranslation>().Writes<Movement>()
+            .None<DeadTag, DontChasePlayer, IgnoreChasePlayerTag>().Build();
+        _runners = Query().All<EnemyTag, Movable>().Writes<Movement>().None<DeadTag>().Build();
+        _orbiters = Query().All<RotateToPlayer, LocalRotation, LocalTranslation, Movement>().Build();
+        _countingTravel = Query().All<EnemyTag, LocalTranslation, ActionCounter, TranslationRecord>().Build();
+        _attractable = Query().All<EnemyTag, LocalTranslation>().None<NotAttractable>().Build();
+        _attractors = Query().All<AttractObject, WorldTransform>().Build();
+        _vortexes = Query().All<AttractObjectRoundPoint, WorldTransform>().Build();
+        _resisting = Query().All<MaskAttractData>().Build();
+        _buffCarriers = Query().All<SourceEntity, BuffRangeGain>().Build();
+        _keepingDistance = Query().All<EnemyTag, KeepDistanceWithPlayer, Movable, Movement, WorldTransform>()
+            .None<DeadTag, DyingTag>().Build();
+        _countingDistance = Query().All<NearPlayerDistanceRecordTag, ActionCounter, LocalTranslation>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_livingPlayers.IsEmpty)
+        {
+            StopEnemyMove();
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        EnemyChasePlayer();
+        EnemyMaxVelocity();
+        RotateToPlayer(dt);
+        TranslationRecord();
+        AttrackObject();
+        AttractObjectRoundPoint(dt);
+        MaskAttrackCd(dt);
+        EnemyMoveToRange(dt);
+        KeepDistanceWithPlayer();
+        NearPlayerDistanceRecord();
+    }
+
+    private Vector2? HeroPosition => _positions.TryGet(CombatContext.Instance.playerEntity, out var hero) ? hero.Value : null;
+
+    private void StopEnemyMove()
+    {
+        foreach (var monster in _monsters)
+            _movements[monster].velocity = Vector2.Zero;
+    }
+
+    private void EnemyChasePlayer()
+    {
+        var quarry = FindQuarry();
+        foreach (var monster in _chasers)
+        {
+            ref var movement = ref _movements[monster];
+            var offset = quarry - _positions[monster].Value;
+            var distanceSq = offset.LengthSquared();
+            if (distanceSq >= NoDirectionSq)
+                movement.rotation = MathUtils.GetAngleDegree(offset);
+            movement.velocity = distanceSq < ReachedHeroSq ? Vector2.Zero : offset;
+        }
+    }
+
+    /// <summary>Where the hero is while it has health; failing that, the last of its team.</summary>
+    private Vector2 FindQuarry()
+    {
+        var quarry = Vector2.Zero;
+        foreach (var player in _livingPlayers)
+        {
+            quarry = _positions[player].Value;
+            if (Entities.Has<PlayerTag>(player) && Entities.GetOrDefault<HealthData>(player).hp > 0)
+                break;
+        }
+        return quarry;
+    }
+
+    /// <summary>Whoever steers a monster sets only its heading: it always runs at full speed, even on top of the hero.</summary>
+    private void EnemyMaxVelocity()
+    {
+        foreach (var monster in _runners)
+        {
+            ref var movement = ref _movements[monster];
+            movement = Movement.Along(movement.rotation, _movables[monster].maxSpeed);
+        }
+    }
+
+    private void RotateToPlayer(float dt)
+    {
+        if (HeroPosition is not { } hero)
+            return;
+
+        foreach (var monster in _orbiters)
+        {
+            ref var orbit = ref Entities.Ref<RotateToPlayer>(monster);
+            ref var position = ref _positions[monster].Value;
+            if (orbit.RotateRadius <= 0)
+            {
+                orbit.RotateRadius = Vector2.Distance(hero, position);
+                orbit.Angled = MathUtils.GetAngleDegree(position - hero);
+            }
+
+            var facing = MathUtils.GetAngleDegree(hero - position);
+            _movements[monster] = new Movement { rotation = facing };
+            Entities.Set(monster, new LocalRotation(facing));
+
+            orbit.Angled += orbit.AngularVelocity * dt % 360;
+            position = hero + MathUtils.AngleToVec2(orbit.Angled) * orbit.RotateRadius;
+        }
+    }
+
+    private void TranslationRecord()
+    {
+        foreach (var monster in _countingTravel)
+        {
+            ref var recorded = ref Entities.Ref<TranslationRecord>(monster).Value;
+            var position = _positions[monster].Value;
+            var walkedSq = Vector2.DistanceSquared(position, recorded);
+            if (walkedSq <= CountedStepSq)
+                continue;
+
+            recorded = position;
+            Entities.Ref<ActionCounter>(monster).Count(TriggerType.MoveDistance, MathF.Sqrt(walkedSq));
+        }
+    }
+
+    private void KeepDistanceWithPlayer()
+    {
+        var heroPosition = HeroPosition;
+        foreach (var monster in _keepingDistance)
+        {
+            ref var movement = ref _movements[monster];
+            movement.velocity = Vector2.Zero;
+            if (heroPosition is not { } hero)
+                continue;
+
+            var band = Entities.Get<KeepDistanceWithPlayer>(monster);
+            var position = Entities.Get<WorldTransform>(monster).Position;
+            var distanceSq = Vector2.DistanceSquared(hero, position);
+            if (distanceSq < band.MinDis * band.MinDis)
+                movement.velocity = (position - hero).NormalizedOrZero() * _movables[monster].maxSpeed;
+            else if (distanceSq > band.MaxDis * band.MaxDis)
+                movement.velocity = (hero - position).NormalizedOrZero() * _movables[monster].maxSpeed;
+            movement.FaceVelocity();
+        }
+    }
+
+    private void NearPlayerDistanceRecord()
+    {
+        if (HeroPosition is not { } hero)
+            return;
+
+        foreach (var monster in _countingDistance)
+        {
+            var distance = Vector2.Distance(_positions[monster].Value, hero);
+            Entities.Ref<ActionCounter>(monster).Count(TriggerType.LessDisWithPlayer, distance);
+        }
+    }
+}
