@@ -1,0 +1,94 @@
+namespace Combat.Tests;
+
+public sealed class AttachmentTests : MovementScene
+{
+    [Theory]
+    [InlineData(90f, 12f)]
+    [InlineData(180f, 8f)]
+    [InlineData(-90f, 8f)]
+    public void AMirroredAttachmentChangesSidesWithItsOwner(float heading, float expectedX)
+    {
+        var owner = Entities.New().With(new WorldTransform { Position = new(10, 0), Rotation = heading });
+        var mirrored = Attached(owner, 2, 1).With<SyncSourceRotation>().With<FlipXRotationTag>()
+            .With(new ChangeFashionPosWithRide { OffSet = new(0, 0.5f, -1) });
+        var turning = Attached(owner, 2, 1).With<SyncSourceRotation>();
+        var upright = Attached(owner, 2, 1);
+
+        Run<SyncWithSourceEntitySystem>();
+
+        Near(expectedX, 1.5f, WorldPositionOf(mirrored));
+        Near(10, 0, WorldPositionOf(turning));
+        Near(12, 1, WorldPositionOf(upright));
+        Assert.Equal(heading, Entities.Get<WorldTransform>(turning).Rotation);
+        Assert.Equal(0, Entities.Get<WorldTransform>(upright).Rotation);
+    }
+
+    [Fact]
+    public void AnAttachmentScalesWithItsOwnerAndStaysPutWhenThatIsGone()
+    {
+        var owner = Body(10, 0).With(new LocalScale(1.5f));
+        var attached = Attached(owner, 2, 1).With(new LocalScale(1)).With(new SyncSourceTrans2D(2));
+        Frames(2);
+        Entities.Destroy(owner);
+        Frames(2);
+
+        Near(12, 1, WorldPositionOf(attached));
+        Near(3, Entities.Get<WorldTransform>(attached).Scale);
+    }
+
+    [Fact]
+    public void MountedEntitiesSitOnTheirPointOnceTheViewExists()
+    {
+        var view = new SceneObject("hero");
+        var muzzle = new SceneObject("muzzle", new SceneObject("arm", view.Transform).Transform).Transform;
+        muzzle.Position = new(3, 5, 7);
+        var owner = Body(1, 2);
+        var own = Mounted("arm/muzzle");
+        var guest = Mounted("arm/muzzle").With(new AddMountPointTarget { TarEntity = own });
+        var mistyped = Mounted("arm/nozzle").With(new CompanionGameObjectView(view));
+
+        Run<MountPointSpwanSystem>();
+        Near(0, 0, PositionOf(own));
+
+        own.With(new CompanionGameObjectView(view));
+        Run<MountPointSpwanSystem>();
+        Near(2, 5, PositionOf(own));
+        Near(2, 5, PositionOf(guest));
+        Near(0, 0, PositionOf(mistyped));
+
+        EntityBuilder Mounted(string path) => Attached(owner, 0, 0).With(new MountPointData { Path = path });
+    }
+
+    [Fact]
+    public void APinnedBossDoesNotDrift()
+    {
+        var boss = Body(0, 0, vx: 5).With(new FixedScreenPos { PersentX = -1, PersentY = 0.5f });
+        Frames(3);
+        var area = Context.FreeAreaBounds;
+        Near(area.Min.X, area.Center.Y + area.Extents.Y / 2, PositionOf(boss));
+    }
+
+    [Fact]
+    public void ATetheredBulletSnapsBackAtItsDistance()
+    {
+        Hero(1, 0);
+        var tether = new DistanceFormPlayer { Distance = 3 };
+        Entity[] bullets = [Body(4, 0).With(tether), Body(3, 0).With(tether)];
+        Run<DurianMoveSystem>();
+        Assert.Equal([1, 3], bullets.Select(bullet => PositionOf(bullet).X));
+    }
+
+    [Theory]
+    [InlineData(false, 4f)]
+    [InlineData(true, 0f)]
+    public void ABallCarriesItsInstigatorUntilItDies(bool dying, float expectedX)
+    {
+        var hero = Hero(0, 0);
+        Body(4, 0).With(new Instigator(hero)).With<LetInstigatorFollow>().With<DyingTag>(dying);
+        Run<LetInstigatorFollowSystem>();
+        Near(expectedX, 0, PositionOf(hero));
+    }
+
+    private EntityBuilder Attached(Entity owner, float x, float y) =>
+        Body(x, y).With(new SourceEntity(owner)).With<SyncSourceTranslation>();
+}

@@ -1,0 +1,142 @@
+namespace Combat.Tests;
+
+public sealed class OrbitTests : MovementScene
+{
+    [Fact]
+    public void AnOrbitSwingsBetweenItsRadiiRoundItsMovingSource()
+    {
+        var source = Body(0, 0, vx: 3);
+        var bullet = Orbiter(0, 0, new PathOrbit { Radius = 1, AngularSpeed = 3 }, speed: 60).With(new SourceEntity(source))
+            .With<SyncSourceTranslation>().With(new PathOrbitChangeable { MinRadius = 1, MaxRadius = 3, ChangeRate = 2 });
+        Frames(30);
+
+        var distances = new List<float>();
+        for (var i = 0; i < 130; i++)
+        {
+            Frames(1);
+            distances.Add(Vector2.Distance(WorldPositionOf(bullet), WorldPositionOf(source)));
+        }
+
+        Assert.True(WorldPositionOf(source).X > 7);
+        Assert.InRange(distances.Min(), 1, 1.1f);
+        Assert.InRange(distances.Max(), 2.9f, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 90)]
+    [InlineData(1, 1, 180)]
+    [InlineData(1, -1, 180)]
+    [InlineData(2, 1, 0)]
+    public void AnOrbiterFacesByItsRule(byte rule, int turn, float expectedRotation)
+    {
+        var bullet = Orbiter(0, 2, new PathOrbit { Radius = 2, AngularSpeed = turn * MathF.PI / 2, TangentialAngle = rule });
+        Run<PathOrbitSystem>(dt: 1);
+        Near(2 * turn, 0, PositionOf(bullet));
+        Near(0, FloatMath.DeltaAngle(expectedRotation, RotationOf(bullet)));
+    }
+
+    [Theory]
+    [InlineData(2f, 0.1f)]
+    [InlineData(0f, 0f)]
+    public void FromItsCentreABulletFliesOutUnlessItHasNoRadius(float radius, float expectedY)
+    {
+        var bullet = Orbiter(0, 0, new PathOrbit { Radius = radius, AngularSpeed = 5 });
+        Run<PathOrbitSystem>();
+        Near(0, expectedY, PositionOf(bullet));
+    }
+
+    [Fact]
+    public void AOneWayChangeIsSpedUpByStatsAndEndsOnItsRadius()
+    {
+        var bullet = Orbiter(0, 2, new PathOrbit { Radius = 2 }).With(new StatPlayer { BltRadIncRate = 1 })
+            .With(new PathOrbitFromTo { ToRadius = 1, Sign = -1, ChangeRate = 3 });
+        Run<PathOrbitSystem>();
+        Near(1.4f, Entities.Get<PathOrbit>(bullet).Radius);
+        Run<PathOrbitSystem>(times: 3);
+        Assert.Equal(1, Entities.Get<PathOrbit>(bullet).Radius);
+    }
+
+    [Fact]
+    public void AReturningBulletIsAimedHomeOnce()
+    {
+        var bullet = Body(3, 4, speed: 10).With<SourcePosition>().With<MoveTowardSourcePosition>();
+        Run<PathOrbitSystem>();
+        Run<BeginRemoveEntitiesEcbSystem>();
+        Near(-6, -8, VelocityOf(bullet));
+        Assert.False(Entities.Has<MoveTowardSourcePosition>(bullet));
+    }
+
+    [Theory]
+    [InlineData(2f, 27f)]
+    [InlineData(0f, 18f)]
+    public void KnivesSpaceThemselvesEvenly(float knifeExtra, float expectedAngle)
+    {
+        Context.GameData.Type = CombatGameData.GameMode.RotateKnife;
+        Entity[] knives = [Body(0, 0), Body(0, 0), Body(0, 0), Body(0, 0)];
+        var ring = new RotateKnife
+        {
+            RadiusBasic = 1,
+            RadiusExtra = [3, 0.5f, 6, 1, 2],
+            AngularSpeed = 180,
+            AngularSpeedExtra = 60,
+            KnifeExtra = knifeExtra,
+            TempEntities = [knives[3]],
+        };
+        Ring(Hero(5, 5), ring, knives[..3]);
+
+        Run<RotateKnifeMovementSystem>();
+
+        for (var i = 0; i < knives.Length; i++)
+        {
+            var expected = new Vector2(5) + MathUtils.AngleToVec2(expectedAngle + 90 * i) * 1.5f;
+            Near(expected.X, expected.Y, PositionOf(knives[i]));
+        }
+    }
+
+    [Fact]
+    public void SettingOffTurnsTheKnivesRenewsTheirBudgetOnceAndWidensTheCamera()
+    {
+        Context.GameData.Type = CombatGameData.GameMode.RotateKnife;
+        var hero = Hero(0, 0);
+        var knife = Body(0, 0).With<RotateKnifeBulletTag>();
+        Ring(hero, new RotateKnife { StopCollisionCost = 3, MoveCollisionCost = 2 }, knife);
+        ref var budget = ref Entities.Ref<RotateKnifeBulletTag>(knife).RemainCollisionCount;
+
+        Run<RotateKnifeMovementSystem>();
+        Assert.Equal(3, budget);
+        Assert.True(Entities.Remove<InvincibleTimed>(hero));
+
+        Entities.Ref<Movement>(hero).velocity = Vector2.One;
+        Run<RotateKnifeMovementSystem>();
+        budget--;
+        Run<RotateKnifeMovementSystem>();
+        Assert.Equal(1, budget);
+        Near(67.5f, RotationOf(knife));
+        Assert.Equal(2, Context.CameraSizeOffset);
+        Assert.False(Entities.Has<InvincibleTimed>(hero));
+    }
+
+    [Theory]
+    [InlineData(true, 4f)]
+    [InlineData(false, 0f)]
+    public void InKnifeModeAPickedKnifeHeadsForItsPickerOrWhereThatLastWas(bool knifeMode, float expectedX)
+    {
+        if (knifeMode)
+            Context.GameData.Type = CombatGameData.GameMode.RotateKnife;
+        var picker = Body(4, 0);
+        var knife = Body(0, 0).With<PickingTag>().With<MoveToPos>().With(new Target(picker));
+
+        Run<RotateKnifeMovementSystem>();
+        Entities.Destroy(picker);
+        Run<RotateKnifeMovementSystem>();
+
+        Near(expectedX, 0, Entities.Get<MoveToPos>(knife).Value);
+    }
+
+    private EntityBuilder Orbiter(float x, float y, PathOrbit orbit, float speed = 1) =>
+        Body(x, y, vy: 1, speed: speed).With(orbit).With<SourceEntity>().With<SourcePosition>();
+
+    private void Ring(Entity fighter, RotateKnife ring, params Entity[] knives) =>
+        Body(0, 0).With(new SourceEntity(fighter)).With(ring)
+            .Append<KnifeChild>([.. knives.Select(knife => new KnifeChild { Knife = knife })]);
+}
