@@ -31,7 +31,7 @@ internal static class CombatSchedule
         // PENDING: CollisionScreenSystem
         // PENDING: ChangeModelScaleSystem
         // PENDING: BulletChasePlayerSystem
-        // PENDING: LetInstigatorFollowSystem
+        new LetInstigatorFollowSystem(world),
         // PENDING: ChangeLoadedCellAlphaSystem
         Movement(world),
         new LateSimulationSystemGroup(world)
@@ -60,7 +60,7 @@ internal static class CombatSchedule
             // PENDING: EquipSuitSystem
             // PENDING: GenericCdSystem
             // PENDING: HeroSkillSystem
-            // PENDING: DurianMoveSystem
+            new DurianMoveSystem(world),
             // PENDING: HpRecoverySystem
             // PENDING: BulletChainSystem
             // PENDING: ChangeScaleSystem
@@ -78,8 +78,8 @@ internal static class CombatSchedule
             new StatPlayerLvUpSystem(world, () => context.GlobalConfig.levelExp),
             // PENDING: BuffUpdateColorSystem
             // PENDING: BuffUpdateScaleSystem
-            // PENDING: SelectMoveToPosSystem
-            // PENDING: ElitistMonsterMoveSystem
+            new SelectMoveToPosSystem(world),
+            new ElitistMonsterMoveSystem(world),
             // PENDING: BuffStackCountAssignedSystem
             // PENDING: BulletDamageSystem
         },
@@ -138,28 +138,28 @@ internal static class CombatSchedule
 
     private static CombatMovementSystemGroup Movement(World world) => new(world)
     {
-        // PENDING: MountPointSpwanSystem
+        new MountPointSpwanSystem(world),
         new UpdateLocalToWorldSystem(world),
-        // PENDING: EnemyMoveSystem
-        // PENDING: LockEnemySystem
-        // PENDING: FollowSystem
+        new EnemyMoveSystem(world),
+        new LockEnemySystem(world),
+        new FollowSystem(world),
         // PENDING: SimpleRvoSystem
-        // PENDING: KnockBackSystem
+        new KnockBackSystem(world),
         // PENDING: SummonActionSystem
-        // PENDING: PushSystem
+        new PushSystem(world),
         // PENDING: ChainMovementSystem
-        // PENDING: VelocityChangeSystem
-        // PENDING: AttractSystem
-        // PENDING: MoveAreaLimitSystem
-        // PENDING: RandomDirMoveSystem
+        new VelocityChangeSystem(world),
+        new AttractSystem(world),
+        new MoveAreaLimitSystem(world),
+        new RandomDirMoveSystem(world),
         // PENDING: DropItemMovementSystem
         // PENDING: TowerDefenseModelSystem
-        // PENDING: MovementSystem
-        // PENDING: FixedScreenPosSystem
+        new MovementSystem(world),
+        new FixedScreenPosSystem(world),
         // PENDING: AbsorbBulletMoveSystem
-        // PENDING: RotateKnifeMovementSystem
-        // PENDING: SyncWithSourceEntitySystem
-        // PENDING: PathOrbitSystem
+        new RotateKnifeMovementSystem(world),
+        new SyncWithSourceEntitySystem(world),
+        new PathOrbitSystem(world),
         // PENDING: BulletConnectMovementSystem
         // PENDING: CompanionGameObjectSpawnSystem
     };
