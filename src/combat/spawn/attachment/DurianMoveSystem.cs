@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Puts a tethered bullet back onto the hero as soon as it strays too far.</summary>
-public sealed class DurianMoveSystem : SystemBase
+public sealed class DurianMoveSystem : CombatSystem
 {
     private readonly EntityQuery _tethered;
 
@@ -9,7 +9,7 @@ public sealed class DurianMoveSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        var hero = CombatContext.Instance.playerPos;
+        var hero = Context.playerPos;
         foreach (var entity in _tethered)
         {
             ref var position = ref Entities.Ref<LocalTranslation>(entity).Value;

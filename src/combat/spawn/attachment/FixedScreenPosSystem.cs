@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Pins entities to a place in the visible play area, whatever their movement did in this frame.</summary>
-public sealed class FixedScreenPosSystem : SystemBase
+public sealed class FixedScreenPosSystem : CombatSystem
 {
     private readonly EntityQuery _pinned;
 
@@ -9,7 +9,7 @@ public sealed class FixedScreenPosSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        var area = CombatContext.Instance.FreeAreaBounds;
+        var area = Context.FreeAreaBounds;
         foreach (var entity in _pinned)
         {
             var pin = Entities.Get<FixedScreenPos>(entity);

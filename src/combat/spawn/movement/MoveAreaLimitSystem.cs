@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Keeps walking units inside the map and the boss arena by shortening the step that they are about to take.</summary>
-public sealed class MoveAreaLimitSystem : SystemBase
+public sealed class MoveAreaLimitSystem : CombatSystem
 {
     /// <summary>A step that ends at most this far past a joined edge wraps; a longer one stops at the edge first.</summary>
     private const double WrapMargin = 0.2;
@@ -57,9 +57,8 @@ public sealed class MoveAreaLimitSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        var context = CombatContext.Instance;
-        Confine(_inArena, context.BossFightArea);
-        Confine(_onMap, context.MapArea);
+        Confine(_inArena, Context.BossFightArea);
+        Confine(_onMap, Context.MapArea);
     }
 
     private void Confine(EntityQuery units, in MapAreaLimit area)

@@ -69,7 +69,7 @@ public sealed partial class MovementSystem
 
     private void DrawCircleMovement(float dt)
     {
-        if (!_positions.TryGet(CombatContext.Instance.playerEntity, out var player))
+        if (!_positions.TryGet(Context.playerEntity, out var player))
             return;
 
         foreach (var entity in _circling)

@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Moves and turns everything that moves, one kind of movement after another. Each kind sees what the last left.</summary>
-public sealed partial class MovementSystem : SystemBase
+public sealed partial class MovementSystem : CombatSystem
 {
     /// <summary>The squared distance within which an entity has reached its point.</summary>
     private const float ArrivalDistanceSq = 1e-5f;
@@ -185,7 +185,7 @@ public sealed partial class MovementSystem : SystemBase
         if (_approaching.IsEmpty)
             return;
 
-        CombatContext.Instance.hadMoveToBullet = false;
+        Context.hadMoveToBullet = false;
         foreach (var entity in _approaching)
         {
             ref var position = ref _positions[entity].Value;
@@ -206,11 +206,10 @@ public sealed partial class MovementSystem : SystemBase
 
     private void MoveToBulletPosition()
     {
-        var context = CombatContext.Instance;
         foreach (var bullet in _swapBullets)
         {
-            context.hadMoveToBullet = true;
-            var hero = context.playerEntity;
+            Context.hadMoveToBullet = true;
+            var hero = Context.playerEntity;
             if (_positions.Has(hero) && Entities.Remove<CanMoveToBullet>(hero))
                 (_positions[hero], _positions[bullet]) = (_positions[bullet], _positions[hero]);
         }

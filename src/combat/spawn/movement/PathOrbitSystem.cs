@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Circles bullets round their creation point or their moving source, and sends returning bullets home.</summary>
-public sealed class PathOrbitSystem : SystemBase
+public sealed class PathOrbitSystem : CombatSystem
 {
     /// <summary>Within this distance of its radius an entity is on its orbit, in world units.</summary>
     private const float RadiusTolerance = 0.01f;
@@ -102,7 +102,7 @@ public sealed class PathOrbitSystem : SystemBase
             : Entities.Get<SourcePosition>(entity).Value;
 
     private static float LaunchDistance(float radius, float travel) =>
-        Math.Max(travel, Math.Max(CombatContext.Instance.GlobalConfig.pathOrbitDstThreshold, LaunchShare * radius));
+        Math.Max(travel, Math.Max(Context.GlobalConfig.pathOrbitDstThreshold, LaunchShare * radius));
 
     private static float Facing(in PathOrbit orbit, float outward) => orbit.TangentialAngle switch
     {

@@ -2,7 +2,7 @@ namespace Combat.ECS.Systems;
 
 /// <summary>Lays out the turning ring of knives round every fighter of the rotating-knife mode.</summary>
 [AlwaysUpdate]
-public sealed class RotateKnifeMovementSystem : SystemBase
+public sealed class RotateKnifeMovementSystem : CombatSystem
 {
     private const float StartInvincibilitySeconds = 3;
 
@@ -23,7 +23,7 @@ public sealed class RotateKnifeMovementSystem : SystemBase
     }
 
     protected override void OnStartRunning() =>
-        Enabled = CombatContext.Instance.GameData.Type == CombatGameData.GameMode.RotateKnife;
+        Enabled = Context.GameData.Type == GameMode.RotateKnife;
 
     protected override void OnUpdate()
     {
@@ -32,9 +32,8 @@ public sealed class RotateKnifeMovementSystem : SystemBase
         foreach (var knife in _picked)
             AimAtPicker(knife);
 
-        var context = CombatContext.Instance;
-        WidenCameraWhileMoving(context);
-        GiveStartInvincibility(context.playerEntity);
+        WidenCameraWhileMoving();
+        GiveStartInvincibility(Context.playerEntity);
     }
 
     private void LayOutRing(Entity holder)
@@ -107,13 +106,13 @@ public sealed class RotateKnifeMovementSystem : SystemBase
             Entities.Set(knife, new MoveToPos(picker.Position));
     }
 
-    private void WidenCameraWhileMoving(CombatContext context)
+    private void WidenCameraWhileMoving()
     {
-        if (!Entities.TryGet<Movement>(context.playerEntity, out var movement))
+        if (!Entities.TryGet<Movement>(Context.playerEntity, out var movement))
             return;
 
         var moving = movement.velocity.LengthSquared() > CameraWidensAboveSpeedSq;
-        context.CameraSizeOffset = moving ? context.GlobalConfig.cameraSizeOffsetMovingRotateKnife : 0;
+        Context.CameraSizeOffset = moving ? Context.GlobalConfig.cameraSizeOffsetMovingRotateKnife : 0;
     }
 
     private void GiveStartInvincibility(Entity player)

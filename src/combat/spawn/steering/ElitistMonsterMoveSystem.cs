@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Every few seconds, brings monsters of any rank that were left far behind back into their wave's spawn area.</summary>
-public sealed class ElitistMonsterMoveSystem : SystemBase
+public sealed class ElitistMonsterMoveSystem : CombatSystem
 {
     private readonly EntityQuery _offScreen;
     private float _cdValue;
@@ -18,14 +18,13 @@ public sealed class ElitistMonsterMoveSystem : SystemBase
             return;
         }
 
-        var context = CombatContext.Instance;
-        _cdValue = context.CheckEnemyDisCd;
+        _cdValue = Context.CheckEnemyDisCd;
         foreach (var monster in _offScreen)
         {
             ref var position = ref Entities.Ref<LocalTranslation>(monster).Value;
-            if (Vector2.Distance(position, context.playerPos) < context.GlobalConfig.ElitistWithPlayerDis)
+            if (Vector2.Distance(position, Context.playerPos) < Context.GlobalConfig.ElitistWithPlayerDis)
                 continue;
-            if (context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
+            if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
                 position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
         }
     }

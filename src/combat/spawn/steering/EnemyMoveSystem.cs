@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Decides where the monsters want to go. Where two steps steer one monster, the later wins.</summary>
-public sealed partial class EnemyMoveSystem : SystemBase
+public sealed partial class EnemyMoveSystem : CombatSystem
 {
     /// <summary>The squared length below which an offset gives no heading.</summary>
     private const float NoDirectionSq = 0.001f;
@@ -74,7 +74,7 @@ public sealed partial class EnemyMoveSystem : SystemBase
         NearPlayerDistanceRecord();
     }
 
-    private Vector2? HeroPosition => _positions.TryGet(CombatContext.Instance.playerEntity, out var hero) ? hero.Value : null;
+    private Vector2? HeroPosition => _positions.TryGet(Context.playerEntity, out var hero) ? hero.Value : null;
 
     private void StopEnemyMove()
     {

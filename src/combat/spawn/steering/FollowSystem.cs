@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Keeps summons and teammates near their leader: within a band round it, or at a fixed offset from it.</summary>
-public sealed class FollowSystem : SystemBase
+public sealed class FollowSystem : CombatSystem
 {
     // Shares of the velocity, or of the gap to the wanted velocity, per second.
     private const float SteeringRate = 4;
@@ -27,7 +27,7 @@ public sealed class FollowSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        var area = new FreeArea(CombatContext.Instance);
+        var area = new FreeArea(Context);
         foreach (var follower in _followers)
         {
             ref var follow = ref Entities.Ref<FollowEntity>(follower);

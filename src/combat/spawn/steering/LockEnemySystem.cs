@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Sends a unit running at the enemy that its selector has locked, as far as the leash to its leader allows.</summary>
-public sealed class LockEnemySystem : SystemBase
+public sealed class LockEnemySystem : CombatSystem
 {
     private const int MaxResults = 100;
 
@@ -62,8 +62,7 @@ public sealed class LockEnemySystem : SystemBase
         if (!Entities.TryGet<FollowEntity>(unit, out var follow) || !Entities.TryGet<WorldTransform>(follow.Target, out var leader))
             return false;
 
-        var context = CombatContext.Instance;
-        var anchor = follow.Target == context.playerEntity && context.cameraPivot is { } pivot
+        var anchor = follow.Target == Context.playerEntity && Context.cameraPivot is { } pivot
             ? pivot.Position.XZ()
             : leader.Position;
         return Vector2.Distance(enemy, anchor) > follow.OuterDistance;
@@ -98,7 +97,7 @@ public sealed class LockEnemySystem : SystemBase
 
     private void FindEnemiesNearLeader(Entity unit)
     {
-        var hero = CombatContext.Instance.playerPos;
+        var hero = Context.playerPos;
         if (!Entities.TryGet<FollowEntity>(unit, out var follow))
             FindEnemies(hero, GuardRadius);
         else

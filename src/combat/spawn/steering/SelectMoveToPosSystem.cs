@@ -3,7 +3,7 @@ using Common.Spatial;
 namespace Combat.ECS.Systems;
 
 /// <summary>Gives seeking bullets their next destination: an enemy's place, or any point on the screen when there is none.</summary>
-public sealed class SelectMoveToPosSystem : SystemBase
+public sealed class SelectMoveToPosSystem : CombatSystem
 {
     /// <summary>The squared distance within which a seeker has arrived.</summary>
     private const float ArrivalDistanceSq = 0.001f;
@@ -30,7 +30,7 @@ public sealed class SelectMoveToPosSystem : SystemBase
     protected override void OnUpdate()
     {
         _visibleEnemies.CopyTo(_candidates);
-        var screen = CombatContext.Instance.ScreenBounds;
+        var screen = Context.ScreenBounds;
         var index = 0;
         foreach (var seeker in _seekers)
         {

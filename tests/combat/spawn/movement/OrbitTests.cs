@@ -71,7 +71,7 @@ public sealed class OrbitTests : MovementScene
     [InlineData(0f, 18f)]
     public void KnivesSpaceThemselvesEvenly(float knifeExtra, float expectedAngle)
     {
-        Context.GameData.Type = CombatGameData.GameMode.RotateKnife;
+        Context.GameData.Type = GameMode.RotateKnife;
         Entity[] knives = [Body(0, 0), Body(0, 0), Body(0, 0), Body(0, 0)];
         var ring = new RotateKnife
         {
@@ -96,7 +96,7 @@ public sealed class OrbitTests : MovementScene
     [Fact]
     public void SettingOffTurnsTheKnivesRenewsTheirBudgetOnceAndWidensTheCamera()
     {
-        Context.GameData.Type = CombatGameData.GameMode.RotateKnife;
+        Context.GameData.Type = GameMode.RotateKnife;
         var hero = Hero(0, 0);
         var knife = Body(0, 0).With<RotateKnifeBulletTag>();
         Ring(hero, new RotateKnife { StopCollisionCost = 3, MoveCollisionCost = 2 }, knife);
@@ -122,7 +122,7 @@ public sealed class OrbitTests : MovementScene
     public void InKnifeModeAPickedKnifeHeadsForItsPickerOrWhereThatLastWas(bool knifeMode, float expectedX)
     {
         if (knifeMode)
-            Context.GameData.Type = CombatGameData.GameMode.RotateKnife;
+            Context.GameData.Type = GameMode.RotateKnife;
         var picker = Body(4, 0);
         var knife = Body(0, 0).With<PickingTag>().With<MoveToPos>().With(new Target(picker));
 
