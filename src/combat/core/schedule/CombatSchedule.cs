@@ -18,7 +18,7 @@ internal static class CombatSchedule
             // PENDING: PlayerInputSystem
             // PENDING: DisableDyingSystem
             // PENDING: InScreenTaggingSystem
-            // PENDING: SpatialQueryUpdateSystem
+            new SpatialQueryUpdateSystem(world),
         },
         LogicStep(world, context),
         // PENDING: ComboSystem

@@ -101,7 +101,7 @@ public sealed class PathOrbitSystem : CombatSystem
             ? Vector2.Zero
             : Entities.Get<SourcePosition>(entity).Value;
 
-    private static float LaunchDistance(float radius, float travel) =>
+    private float LaunchDistance(float radius, float travel) =>
         Math.Max(travel, Math.Max(Context.GlobalConfig.pathOrbitDstThreshold, LaunchShare * radius));
 
     private static float Facing(in PathOrbit orbit, float outward) => orbit.TangentialAngle switch

@@ -25,7 +25,9 @@ public sealed class ElitistMonsterMoveSystem : CombatSystem
             if (Vector2.Distance(position, Context.playerPos) < Context.GlobalConfig.ElitistWithPlayerDis)
                 continue;
             if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
-                position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
+            {
+                // PENDING: SpawnPositionUtils: position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
+            }
         }
     }
 }

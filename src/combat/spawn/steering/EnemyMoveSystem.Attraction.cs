@@ -155,7 +155,9 @@ public sealed partial class EnemyMoveSystem
             if (enemy == owner || Vector2.DistanceSquared(_positions[enemy].Value, centre) > aura.Radius * aura.Radius)
                 continue;
             foreach (var buffId in aura.BuffIds)
-                SpawnUtils.AddBuff(commands, buffId, enemy, carrier, 0);
+            {
+                // PENDING: SpawnUtils.AddBuff(commands, buffId, enemy, new Instigator(carrier), 0);
+            }
         }
     }
 }
