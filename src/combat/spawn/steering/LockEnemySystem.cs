@@ -97,11 +97,9 @@ public sealed class LockEnemySystem : CombatSystem
 
     private void FindEnemiesNearLeader(Entity unit)
     {
-        var hero = Context.playerPos;
-        if (!Entities.TryGet<FollowEntity>(unit, out var follow))
-            FindEnemies(hero, GuardRadius);
-        else
-            FindEnemies(Entities.TryGet<WorldTransform>(follow.Target, out var leader) ? leader.Position : hero, follow.OuterDistance);
+        var follows = Entities.TryGet<FollowEntity>(unit, out var follow);
+        var centre = Entities.TryGet<WorldTransform>(follow.Target, out var leader) ? leader.Position : Context.playerPos;
+        FindEnemies(centre, follows ? follow.OuterDistance : GuardRadius);
     }
 
     private void FindEnemies(Vector2 centre, float radius)

@@ -2,7 +2,7 @@ using Common.Spatial;
 
 namespace Combat.ECS.Systems;
 
-/// <summary>Gives seeking bullets their next destination: an enemy's place, or any point on the screen when there is none.</summary>
+/// <summary>Gives seeking bullets their next destination: an enemy's place, or failing that any point on the screen.</summary>
 public sealed class SelectMoveToPosSystem : CombatSystem
 {
     /// <summary>The squared distance within which a seeker has arrived.</summary>
