@@ -1,4 +1,4 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class AreaLimitTests : MovementScene
 {
@@ -25,7 +25,7 @@ public sealed class AreaLimitTests : MovementScene
     public void TheArenaHoldsTheHeroAndTheBossButNotOtherMonsters()
     {
         Context.BossFightArea = new(MapAreaType.VerticalBand, -1, 1);
-        Entity[] units = [Hero(5, 0), Monster(5, 0).With<BossTag>(), Monster(5, 0)];
+        Entity[] units = [Player(5, 0), Monster(5, 0).With<BossTag>(), Monster(5, 0)];
 
         Run<MoveAreaLimitSystem>();
         Run<MovementSystem>();

@@ -1,4 +1,4 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class AttachmentTests : MovementScene
 {
@@ -71,7 +71,7 @@ public sealed class AttachmentTests : MovementScene
     [Fact]
     public void ATetheredBulletSnapsBackAtItsDistance()
     {
-        Hero(1, 0);
+        Player(1, 0);
         var tether = new DistanceFormPlayer { Distance = 3 };
         Entity[] bullets = [Body(4, 0).With(tether), Body(3, 0).With(tether)];
         Run<DurianMoveSystem>();
@@ -83,7 +83,7 @@ public sealed class AttachmentTests : MovementScene
     [InlineData(true, 0f)]
     public void ABallCarriesItsInstigatorUntilItDies(bool dying, float expectedX)
     {
-        var hero = Hero(0, 0);
+        var hero = Player(0, 0);
         Body(4, 0).With(new Instigator(hero)).With<LetInstigatorFollow>().With<DyingTag>(dying);
         Run<LetInstigatorFollowSystem>();
         Near(expectedX, 0, PositionOf(hero));

@@ -1,11 +1,11 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class EnemySteeringTests : MovementScene
 {
     [Fact]
     public void MonstersChaseTheHeroThenATeammateAndStopWhenNobodyIsLeft()
     {
-        var hero = Hero(0, 0);
+        var hero = Player(0, 0);
         var teammate = Body(3, 10).With<ClanLastStandAiTag>();
         var chaser = Monster(3, 4, speed: 5);
         var onTop = Monster(0, 0, speed: 5).With(new Movement { rotation = 90 });
@@ -31,7 +31,7 @@ public sealed class EnemySteeringTests : MovementScene
     [InlineData(5f, -2f)]
     public void AnArcherKeepsItsDistance(float x, float expectedVelocity)
     {
-        Hero(0, 0);
+        Player(0, 0);
         var archer = Monster(x, 0, speed: 2).With(new KeepDistanceWithPlayer { MinDis = 2, MaxDis = 4 });
         Run<EnemyMoveSystem>();
         Near(expectedVelocity, 0, VelocityOf(archer));
@@ -40,7 +40,7 @@ public sealed class EnemySteeringTests : MovementScene
     [Fact]
     public void ACirclingBossKeepsItsFirstRadius()
     {
-        var hero = Hero(0, 0);
+        var hero = Player(0, 0);
         var boss = Monster(0, 3, speed: 2).With(new RotateToPlayer { AngularVelocity = 90 });
         Run<EnemyMoveSystem>(dt: 1);
         Near(3, 0, PositionOf(boss));
@@ -55,7 +55,7 @@ public sealed class EnemySteeringTests : MovementScene
     [Fact]
     public void WalkingIsCountedEveryFrame()
     {
-        Hero(0, 0);
+        Player(0, 0);
         var monster = Monster(10, 0, speed: 10).With<ActionCounter>().With(new TranslationRecord(new(10, 0)));
         for (var i = 0; i < 4; i++)
         {
@@ -77,7 +77,7 @@ public sealed class EnemySteeringTests : MovementScene
     [InlineData(0f, 4f, true, 0f)]
     public void ASectorDrawsEnemiesToItsMiddle(float x, float y, bool elite, float expectedVelocityY)
     {
-        Hero(50, 0);
+        Player(50, 0);
         Body(0, 0).With(new AttractObject
         {
             Radius = 5,
@@ -97,7 +97,7 @@ public sealed class EnemySteeringTests : MovementScene
     [Fact]
     public void AVortexSwirlsEnemiesIntoItsCentreButNeverABoss()
     {
-        Hero(50, 0);
+        Player(50, 0);
         Body(1, 1).With(new AttractObjectRoundPoint { Radius = 5, RadiusReduceSpeed = 1, AngularSpeed = MathF.PI / 2 });
         var enemy = Monster(1, 3);
         var boss = Monster(1, 3).With<BossTag>();
@@ -114,7 +114,7 @@ public sealed class EnemySteeringTests : MovementScene
     [Fact]
     public void ImmunityStartsEvenWhenTwoCatchesOvershootTheLimit()
     {
-        Hero(50, 0);
+        Player(50, 0);
         var vortex = new AttractObjectRoundPoint { Radius = 5, AngularSpeed = 1 };
         Body(0, 0).With(vortex);
         Body(0, 0).With(vortex);
@@ -150,7 +150,7 @@ public sealed class EnemySteeringTests : MovementScene
     public void SteeringAndMovingACrowdAllocatesNothing()
     {
         Context.MapArea = new(MapAreaType.Rectangle, -20, 20, -20, 20);
-        Hero(0, 0).With(new SphereColliderData { Radius = 1 }).With<PushOthers>();
+        Player(0, 0).With(new SphereColliderData { Radius = 1 }).With<PushOthers>();
         Body(5, 5).With(new AttractObject { Radius = 5, Speed = 1 });
         for (var i = 0; i < 1000; i++)
             Monster(i % 40 - 20, i / 40 - 12, speed: 1);

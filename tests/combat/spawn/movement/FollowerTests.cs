@@ -1,11 +1,11 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class FollowerTests : MovementScene
 {
     [Fact]
     public void AFollowerCatchesUpAndSettlesInItsBand()
     {
-        var follower = Summon(10, 0, Hero(0, 0));
+        var follower = Summon(10, 0, Player(0, 0));
         Frames(2);
         Assert.Equal(FollowState.CatchingUp, Entities.Get<FollowEntity>(follower).State);
 
@@ -23,7 +23,7 @@ public sealed class FollowerTests : MovementScene
     [InlineData(0.2f, 0.02f, true, 2f)]
     public void InsideItsBandAFollowerTurnsOrBrakesWithoutReversing(float x, float dt, bool free, float expectedVelocity)
     {
-        var follower = Summon(x, 0, Hero(0, 0)).With(new Movement { velocity = new(2, 0) });
+        var follower = Summon(x, 0, Player(0, 0)).With(new Movement { velocity = new(2, 0) });
         Entities.Ref<FollowEntity>(follower).FreeMove = free;
         Run<FollowSystem>(dt);
         Near(expectedVelocity, 0, VelocityOf(follower));
@@ -35,7 +35,7 @@ public sealed class FollowerTests : MovementScene
         Context.MapArea = new(MapAreaType.VerticalBand, -1, 1);
         var follower = Body(1, 0).With<PlayAnimation>().With(new FollowEntity
         {
-            Target = Hero(0, 0).With(new Movable { maxSpeed = 5 }),
+            Target = Player(0, 0).With(new Movable { maxSpeed = 5 }),
             IsStopOffsetValue = true,
             StopOffsetPos = new(9, 3),
             AtkShootDefId = [7],
@@ -56,7 +56,7 @@ public sealed class FollowerTests : MovementScene
     [Fact]
     public void ASummonLocksOnStopsShortAndLetsGoAtTheLeash()
     {
-        var summon = Summon(0, 0, Hero(0, 0));
+        var summon = Summon(0, 0, Player(0, 0));
         var selector = Entities.New().With(new SourceEntity(summon)).With(new CircleSelectPos { IsLockEnemy = true, Radius = 1 });
         Entity enemy = Monster(4, 0);
 

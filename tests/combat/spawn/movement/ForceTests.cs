@@ -1,4 +1,4 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class ForceTests : MovementScene
 {
@@ -19,7 +19,7 @@ public sealed class ForceTests : MovementScene
     [Fact]
     public void AKnockBackSuspendsTheChaseWhichThenResumes()
     {
-        Hero(0, 0);
+        Player(0, 0);
         var monster = Monster(3, 0, speed: 1).With(new KnockBack { velocityChange = new(10, 0), friction = 10 });
 
         Frames(10);
@@ -64,7 +64,7 @@ public sealed class ForceTests : MovementScene
             Body(0.05f, 0).With(pull),
             Body(6, 0).With(pull),
             Body(1, 0).With(pull).With<NotAttractable>(),
-            Hero(1, 0).With(pull).With<DyingTag>(),
+            Player(1, 0).With(pull).With<DyingTag>(),
         ];
 
         Run<AttractSystem>();
@@ -81,7 +81,7 @@ public sealed class ForceTests : MovementScene
     [InlineData(0f, 0.6f, 0f)]
     public void TheHeroShovesOnlyEqualOrLowerPriorities(float agentPriority, float pushPriority, float expectedSpeed)
     {
-        Hero(0, 0).With(new SphereColliderData { Radius = 1 }).With(new PushOthers { Priority = 0.5f, PrivateSpace = 0.5f });
+        Player(0, 0).With(new SphereColliderData { Radius = 1 }).With(new PushOthers { Priority = 0.5f, PrivateSpace = 0.5f });
         var unit = Monster(1.2f, 0).With(new RvoAgent { radius = 0.5f, priority = agentPriority })
             .With(new PushOthers { Priority = pushPriority });
 

@@ -1,4 +1,4 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class MovementKindTests : MovementScene
 {
@@ -103,7 +103,7 @@ public sealed class MovementKindTests : MovementScene
     [InlineData(-10f, -5f, -1)]
     public void CurvedPathsTurnTheShorterWay(float goalX, float goalY, int side)
     {
-        Hero(goalX, goalY);
+        Player(goalX, goalY);
         var circling = Body(0, 0, vy: 2).With(new PathDrawCircleMovement { AngularSpeed = 2, Duration = 1 });
         var gravitating = Body(0, 0, vy: 2).With(new MoveToPos(new(goalX, goalY)))
             .With(new PathGravitationMovement { AngularSpeedLimit = 2, Duration = 1 });
@@ -121,7 +121,7 @@ public sealed class MovementKindTests : MovementScene
     [Fact]
     public void CurvedPathsSurviveAStandingStartAndThenFlyStraight()
     {
-        Hero(3, 4);
+        Player(3, 4);
         var circling = Body(0, 0).With(new PathDrawCircleMovement { AngularSpeed = 2, Duration = 0.1f });
         var gravitating = Body(0, 0).With(new MoveToPos(new(3, 4)))
             .With(new PathGravitationMovement { AngularSpeedLimit = 2, RadiusPercent = 0.5f, ForcePercent = 2, Duration = 0.1f });
@@ -167,7 +167,7 @@ public sealed class MovementKindTests : MovementScene
     [Fact]
     public void TheHeroChangesPlacesWithOneBulletForEachGrant()
     {
-        var hero = Hero(0, 0).With<CanMoveToBullet>();
+        var hero = Player(0, 0).With<CanMoveToBullet>();
         var first = Body(1, 2).With<MoveToBullet>();
         var second = Body(3, 4).With<MoveToBullet>();
 
@@ -236,6 +236,6 @@ public sealed class MovementKindTests : MovementScene
         Near(expectedVelocityX, 0, VelocityOf(hero));
     }
 
-    private Entity AutoHero(OpenAutoPlay control) => Hero(0, 0).With(new Movable { maxSpeed = 2 }).With(control)
+    private Entity AutoHero(OpenAutoPlay control) => Player(0, 0).With(new Movable { maxSpeed = 2 }).With(control)
         .With(new AutoPlaySetting { checkDistance = [5, 5], checkTime = [0, 1], backInedx = 1, checkBarrierDistance = 2 });
 }

@@ -1,23 +1,12 @@
-using Engine.Rendering;
-using Throng.Tests;
-
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 /// <summary>An empty battle with bare bodies in it, whose systems run one at a time or as whole frames.</summary>
-public abstract class MovementScene : EngineFixture
+public abstract class MovementScene : BattleFixture
 {
     protected const float Dt = 0.1f;
     private const float Tolerance = 0.002f;
 
-    protected MovementScene()
-    {
-        CombatContext.Init(null!);
-        Context.MainCamera = new SceneObject().AddComponent<Camera>(camera => camera.Size = 12);
-        Context.CreateWorld();
-    }
-
-    protected static CombatContext Context => CombatContext.Instance;
-    protected static EntityManager Entities => Context.Entities;
+    protected MovementScene() => Context.CreateWorld();
 
     protected static void Near(float expected, float actual) => Assert.Equal(expected, actual, Tolerance);
 
@@ -33,22 +22,19 @@ public abstract class MovementScene : EngineFixture
             world.GetSystem<T>().Update();
             world.PopTime();
         }
-        if (Logged.Count > 0)
-            Assert.Empty(Errors);
     }
 
     protected void Frames(int count)
     {
         for (var i = 0; i < count; i++)
             FrameLoop.Step(1 / 60f);
-        Assert.Empty(Errors);
     }
 
     protected EntityBuilder Body(float x, float y, float vx = 0, float vy = 0, float speed = 0) => Entities.New()
         .With(new LocalTranslation(new(x, y))).With<LocalRotation>().With(new WorldTransform { Position = new(x, y) })
         .With(new Movement { velocity = new(vx, vy) }).With(new Movable { maxSpeed = speed });
 
-    protected EntityBuilder Hero(float x, float y)
+    protected EntityBuilder Player(float x, float y)
     {
         var hero = Body(x, y).With<PlayerTag>().With(new HealthData { hp = 1, maxHp = 1 });
         (Context.playerEntity, Context.playerPos) = (hero, new(x, y));

@@ -1,4 +1,4 @@
-namespace Combat.Tests;
+namespace Throng.Combat.Tests;
 
 public sealed class OrbitTests : MovementScene
 {
@@ -82,7 +82,7 @@ public sealed class OrbitTests : MovementScene
             KnifeExtra = knifeExtra,
             TempEntities = [knives[3]],
         };
-        Ring(Hero(5, 5), ring, knives[..3]);
+        Ring(Player(5, 5), ring, knives[..3]);
 
         Run<RotateKnifeMovementSystem>();
 
@@ -97,7 +97,7 @@ public sealed class OrbitTests : MovementScene
     public void SettingOffTurnsTheKnivesRenewsTheirBudgetOnceAndWidensTheCamera()
     {
         Context.GameData.Type = GameMode.RotateKnife;
-        var hero = Hero(0, 0);
+        var hero = Player(0, 0);
         var knife = Body(0, 0).With<RotateKnifeBulletTag>();
         Ring(hero, new RotateKnife { StopCollisionCost = 3, MoveCollisionCost = 2 }, knife);
         ref var budget = ref Entities.Ref<RotateKnifeBulletTag>(knife).RemainCollisionCount;
