@@ -8,7 +8,7 @@ internal static class RecordValues
     /// <summary>The stream of every template that needs no seed of its own.</summary>
     public static XorShiftRandom FixedRandom => new(1);
 
-    /// <summary>Truncates toward zero. Positive infinity gives the smallest int, so that it never counts as a large amount.</summary>
+    /// <summary>Truncates toward zero. Positive infinity gives the smallest int, not the largest.</summary>
     public static int ToInt(float value) => float.IsPositiveInfinity(value) ? int.MinValue : (int)value;
 
     public static ShakeData ToShake(float[] values, bool isActive) => new()

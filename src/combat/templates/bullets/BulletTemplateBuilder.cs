@@ -246,9 +246,12 @@ internal sealed class BulletTemplateBuilder(EntityDraft bullet, IBulletDef def)
     private void AddSound()
     {
         if (def.SpawnAudio != 0 && Records.TryGetConfig<IAudioDef>(def.SpawnAudio, out var audio))
-            bullet.Add(new AudioEffect { audioId = audio.Id, type = (AudioTypes)audio.Type, audioQueue = AudioQueue.HighFreqAtk });
+            Play(audio.Id, (AudioTypes)audio.Type, AudioQueue.HighFreqAtk);
         else if (def.CompanionAudio != 0)
-            bullet.Add(new AudioEffect { audioId = def.CompanionAudio, type = AudioTypes.Loop, audioQueue = AudioQueue.AllowOverlap });
+            Play(def.CompanionAudio, AudioTypes.Loop, AudioQueue.AllowOverlap);
+
+        void Play(int id, AudioTypes type, AudioQueue queue) =>
+            bullet.Add(new AudioEffect { audioId = id, type = type, audioQueue = queue });
     }
 
     private void AddPayload()

@@ -216,11 +216,12 @@ public sealed partial class AbilityPrefabLoader
 
     private static void ApplyEffectAttributes(EntityManager entities, Entity shooter, List<int> effects)
     {
+        var hasClip = entities.Has<BulletShooterData>(shooter);
         foreach (var effectId in effects)
         {
             if (Records.TryGetConfig<IShooterAttrChangeDef>(effectId, out var change))
                 ShooterEffects.ApplyOverrides(entities, shooter, change);
-            else if (Records.TryGetConfig<ISeparateShooterDef>(effectId, out var separate) && entities.Has<BulletShooterData>(shooter))
+            else if (hasClip && Records.TryGetConfig<ISeparateShooterDef>(effectId, out var separate))
                 entities.Ref<BulletShooterData>(shooter).useSourceCenter = separate.CenterMode == 1;
         }
     }
