@@ -1,0 +1,145 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class AbilityTemplateTests : TemplateFixture
+{
+    private void AddWeapon() => AddRecords(
+        new AbilityDef { Id = 1, GroupId = 70, ShooterId = 2, BulletId = 3, BuffId = [4, 4] },
+        new BulletShooterDef { Id = 2, ClipCapacity = 3, ShootMode = 4, IndicatorPrefab = "crosshair" },
+        new BulletDef { Id = 3, Speed = 5, MaxLifetime = 0.1f, BulletWhenDestroy = [5], BuffId = [6], Sprite = "bolt" },
+        new BuffDef { Id = 4, Duration = 1 },
+        new BulletDef { Id = 5, HitAddBullet = 5, SpawnAudio = 9, HitBulletVfxModel = 8, Prefab = "blast" },
+        new BuffDef { Id = 6, View = "burning" },
+        new ModelDef { Id = 8, SpritePath = "spark_{0}", AnimNames = ["a", "b"], SkeletonPath = "unused" },
+        new AudioDef { Id = 9, Path = ["boom1", "boom2"] });
+
+    [Fact]
+    public void OneLoadBuildsAllThatAnAbilityLeadsToAndASecondBuildsNothing()
+    {
+        AddWeapon();
+        Context.MainWeaponAbilityGroup = 70;
+
+        Templates.Load(1, 0, 0, belongsToEnemy: false);
+        var version = Entities.Version;
+        Templates.Load(1, 0, 0, belongsToEnemy: false);
+
+        Assert.Equal(version, Entities.Version);
+        Assert.Equal([1, 3, 4, 5, 6], Context.PrefabStore.Keys.Order());
+        Assert.Equal([4], Context.AbilityBuffs[1]);
+        Assert.All(Context.PrefabStore.Values, template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
+        Assert.True(Entities.Get<BulletShooterData>(Context.PrefabStore[1]) is { bullet: 3, remainingAmmo: 3, mainWeaponAbility: true });
+        Assert.Equal(1, Entities.Get<BelongsToAbility>(Context.CrossHairPrefabStore[1]).Id);
+    }
+
+    [Fact]
+    public void TemplatesAreNeverRun()
+    {
+        AddWeapon();
+        Templates.Load(1, 0, 0, belongsToEnemy: false);
+
+        FrameLoop.StepFrames(60);
+
+        Assert.True(Entities.Query().Any<BulletData, BuffData, BulletShooterData, BelongsToAbility>().Build().IsEmpty);
+        Assert.Equal(0, Entities.Get<BulletData>(Context.PrefabStore[3]).lifetime);
+        Assert.Equal(1, Entities.Get<BuffData>(Context.PrefabStore[4]).RemainingTime);
+    }
+
+    [Fact]
+    public void ASharedBulletKeepsItsFirstBuildAndIsCreditedToTheLastAbility()
+    {
+        AddRecords(
+            new AbilityDef { Id = 1, GroupId = 10, BulletId = 3 },
+            new AbilityDef { Id = 2, GroupId = 20, BulletId = 3 },
+            new BulletDef { Id = 3 },
+            new SplitHitDef { Id = 50 });
+        Loader.BulletEffects[3] = [50];
+
+        Templates.Load(1, 0, 0, belongsToEnemy: true);
+        Templates.Load(2, 0, 0, belongsToEnemy: false);
+
+        var bullet = Context.PrefabStore[3];
+        Assert.False(Entities.Has<SplitWhenHit>(bullet));
+        Assert.Equal((2, 20), (Entities.Get<BelongsToAbility>(bullet).Id, Entities.Get<BelongsToAbilityGroup>(bullet).Group));
+    }
+
+    [Fact]
+    public void ThePreloadListCoversWhatTheTemplatesShowAndNeedsNoRecordForSilence()
+    {
+        AddWeapon();
+        var (paths, models) = (new HashSet<string>(), new List<int>());
+
+        CombatUtils.CollectAbilityResources(1, 0, 0, paths, models);
+
+        Assert.Equal(
+            ["blast", "bolt", "boom1", "boom2", "burning", "crosshair", "spark_a", "spark_b"],
+            paths.Where(path => path != "").Order(StringComparer.Ordinal));
+        Assert.Equal([8], models);
+    }
+
+    [Fact]
+    public void WhatTheHostAddsOrABuffSpawnsBelongsToNoAbility()
+    {
+        AddRecords(
+            new AbilityDef { Id = 1, BulletId = 3, BuffId = [4] },
+            new BulletDef { Id = 3, Effects = [50] },
+            new SpawnBulletDef { Id = 50, BulletId = 30 },
+            new SpawnBulletDef { Id = 51, BulletId = 31 },
+            new BuffDef { Id = 4, EffectId = [52, 53] },
+            new BuffSpawnDef { Id = 52, Spawn = [32] },
+            new BuffExecuteActionDef { Id = 53, Groups = [7] },
+            new BulletDef { Id = 30 }, new BulletDef { Id = 31 }, new BulletDef { Id = 32 },
+            new AbilityDef { Id = 40 }, new BuffDef { Id = 41 });
+        Loader.BulletEffects[3] = [51];
+        Loader.Scripts[7] =
+        [
+            new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "40" },
+            new BossActionDef { Id = 2, Command = (int)Cmd.BuffChange, Arg = "1,x" },
+            new BossActionDef { Command = (int)Cmd.PlayerBuffChange, Arg = "1,41" },
+        ];
+
+        var found = CombatUtils.GetDependencies(1, 0, 0);
+
+        Assert.Equal([1, 40], found.Abilities.Select(def => def.Id));
+        Assert.Equal([3, 30], found.BulletsOf(1).Select(def => def.Id));
+        Assert.Equal([31, 32], found.BulletsOf(0).Select(def => def.Id));
+        Assert.Equal([41], found.BuffsOf(0).Select(def => def.Id));
+        Assert.Equal(["BossActionDef.2参数解析失败"], TakeErrors());
+    }
+
+    [Fact]
+    public void TheWalkAllows103Steps()
+    {
+        for (var link = 1; link <= 52; link++)
+            AddRecords(new AbilityDef { Id = link, BulletId = 100 + link }, new BulletDef { Id = 100 + link, AbilityCarry = link + 1 });
+        Assert.Equal("深度超过100", Assert.Throws<InvalidOperationException>(() => CombatUtils.GetDependencies(1, 0, 0)).Message);
+
+        AddRecords(new AbilityDef { Id = 52 });
+        Assert.Equal(52, CombatUtils.GetDependencies(1, 0, 0).Abilities.Count);
+    }
+
+    [Fact]
+    public void AScriptMayHave200Actions()
+    {
+        Loader.Scripts[7] = [.. Enumerable.Repeat(new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "40" }, 200)];
+        var abilities = new Stack<int>();
+        CombatUtils.CollectActionGroupDeps([7], abilities, []);
+        Assert.Equal(200, abilities.Count);
+
+        Loader.Scripts[7] = [.. Loader.Scripts[7], new BossActionDef()];
+        Assert.Throws<InvalidOperationException>(() => CombatUtils.CollectActionGroupDeps([7], [], []));
+    }
+
+    [Fact]
+    public void ARingOfTriggerEffectsEndsAndTheWalkGoesOn()
+    {
+        AddRecords(
+            new BulletDef { Id = 3, Effects = [50, 52] },
+            new BulletEffectWhenTriggerDef { Id = 50, Type = 1, Args = [51] },
+            new BulletEffectWhenTriggerDef { Id = 51, Type = 1, Args = [50] },
+            new SpawnBulletDef { Id = 52, BulletId = 30 },
+            new BulletDef { Id = 30 });
+
+        Assert.Equal([3, 30], CombatUtils.GetDependencies(0, 3, 0).Bullets.Select(def => def.Id));
+    }
+}

@@ -1,0 +1,117 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class ShooterTemplateTests : TemplateFixture
+{
+    [Theory]
+    [InlineData(1, 0, nameof(TargetSelectForward))]
+    [InlineData(2, 0, nameof(TargetSelectRandomAngle))]
+    [InlineData(3, 0, nameof(TargetSelectFB))]
+    [InlineData(4, 0, "")]
+    [InlineData(4, 1, nameof(LimitAngleByMinDisInScreen))]
+    [InlineData(5, 0, nameof(TargetSelectInScreen))]
+    [InlineData(6, 0, nameof(MaxDisTargetSelectInScreen))]
+    [InlineData(7, 0, nameof(WorldAngle))]
+    [InlineData(8, 0, nameof(CircleSelectPos))]
+    [InlineData(9, 0, nameof(TargetSelectNearestXAxis))]
+    [InlineData(101, 0, nameof(TargetSelectPlayer))]
+    public void EachShootModeGivesItsAim(byte mode, int arg1, string expected)
+    {
+        var plain = BuildShooter(new());
+
+        var shooter = BuildShooter(new() { ShootMode = mode, ShootModeArg1 = arg1, IndicatorPrefab = "crosshair" });
+
+        Assert.Equal(expected, string.Concat(TypesBeyond(plain, shooter)));
+        Assert.Equal(mode is 1 or 3 or 4, Context.CrossHairPrefabStore.ContainsKey(AbilityId));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void ARandomSpreadIsRandomEvenInFrameZero(byte mode, bool isRandom)
+    {
+        Assert.Equal(0, Time.FrameCount);
+
+        var split = Entities.Get<ShootSplit>(BuildShooter(new() { SplitMode = mode, SplitAngle = [60] }));
+
+        Assert.Equal((60, isRandom), (split.splitAngle, split.random.State != 0));
+    }
+
+    [Theory]
+    [InlineData(2, 0, 5, 30, 7)]
+    [InlineData(1, 2, 2, 20, 1)]
+    [InlineData(1, 1, 3, 10, 7)]
+    public void ASecondSplitStacksOrReplaces(int repetition, int order, int count, short angle, int bulletKinds)
+    {
+        AddRecords(
+            new SplitShootDef { Id = 50, Order = 1, BulletCount = 3, Angle = 10, BulletId = [.. Enumerable.Range(30, 9)] },
+            new SplitShootDef
+            {
+                Id = 51, Order = order, BulletCount = 2, Angle = 20, BulletId = [40], RepetitionType = repetition, AbilityGroupId = 8,
+            });
+
+        var split = Entities.Get<SplitMultiBullets>(BuildShooter(new() { Effects = [50, 51] }));
+
+        Assert.Equal(
+            (count, angle, bulletKinds, 8), (split.bulletPerShoot, split.angle, split.bulletPrefab.Count, split.BelongAbilityGroupId));
+    }
+
+    [Theory]
+    [InlineData(false, 6)]
+    [InlineData(true, 4)]
+    public void OverridesApplyOnceAndTheHostsOnlyToTheHerosSide(bool belongsToEnemy, int clip)
+    {
+        AddRecords(new ShooterAttrChangeDef { Id = 50, Override = "1,1" }, new ShooterAttrChangeDef { Id = 51, Override = "1,2" });
+        Loader.ShooterEffects[ShooterId] = [51];
+
+        var data = Entities.Get<BulletShooterData>(BuildShooter(new() { ClipCapacity = 3, Effects = [50] }, belongsToEnemy));
+
+        Assert.Equal((clip, belongsToEnemy), (data.clipCapacity, data.mainWeaponAbility));
+    }
+
+    [Fact]
+    public void AGrantedBulletChoiceIsBuiltAndGivesWayOnlyToAHigherOrder()
+    {
+        AddRecords(
+            new BulletDef { Id = 30 },
+            new ChangeBulletDef { Id = 50, Order = 1, Bullets = [30] },
+            new ChangeBulletDef { Id = 51, Order = 1, Bullets = [31] },
+            new ChangeBulletDef { Id = 52, Order = 2, Bullets = [32] });
+        var shooter = Entities.Instantiate(BuildShooter(new()));
+
+        Assert.Equal([30, 30, 32], [Grant(50), Grant(51), Grant(52)]);
+        Assert.True(Entities.Has<BulletData>(Context.PrefabStore[30]));
+
+        int Grant(int effectId)
+        {
+            using var commands = Entities.CreateCommandBuffer();
+            Templates.AddShooterEffect(Entities, commands, shooter, effectId);
+            commands.Playback();
+            return Entities.Get<SelectBulletWhenShoot>(shooter).Bullets[0];
+        }
+    }
+
+    [Theory]
+    [InlineData(ShooterAttrs.ReloadCd, -1, 9, 1, 8, 1)]
+    [InlineData(ShooterAttrs.ReloadCd, 7, 2, 1, 9, 1)]
+    [InlineData(ShooterAttrs.ShootCdMul, 0.5f, 8, 0.5f, 8, 1)]
+    [InlineData(ShooterAttrs.ShootCdMul, 0, 8, 0, 8, 0)]
+    [InlineData(ShooterAttrs.ReloadCdMul, 0.5f, 4, 1, 8, 1)]
+    [InlineData(ShooterAttrs.ReloadCdMul, 0, 2, 1, 2, 1)]
+    public void CooldownChangesAreAppliedAndUndone(
+        ShooterAttrs type, float value, float reload, float shot, float reloadUndone, float shotUndone)
+    {
+        var shooter = BuildShooter(new() { ReloadCd = 8, ReloadCdMin = 2, ShootCd = 1 });
+
+        Assert.Equal((reload, shot), Change(isOpposite: false));
+        Assert.Equal((reloadUndone, shotUndone), Change(isOpposite: true));
+
+        (float, float) Change(bool isOpposite)
+        {
+            CombatUtils.ChangeShooterAttr(Entities, shooter, type, [value], isOpposite);
+            var data = Entities.Get<BulletShooterData>(shooter);
+            return (data.reloadCdMax, data.shootCdMax);
+        }
+    }
+}
