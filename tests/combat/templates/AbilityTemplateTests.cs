@@ -28,7 +28,8 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Assert.Equal([1, 3, 4, 5, 6], Context.PrefabStore.Keys.Order());
         Assert.Equal([4], Context.AbilityBuffs[1]);
         Assert.All(Context.PrefabStore.Values, template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
-        Assert.True(Entities.Get<BulletShooterData>(Context.PrefabStore[1]) is { bullet: 3, remainingAmmo: 3, mainWeaponAbility: true });
+        var shooter = Entities.Get<BulletShooterData>(Context.PrefabStore[1]);
+        Assert.True(shooter is { bullet: 3, remainingAmmo: 3, mainWeaponAbility: true });
         Assert.Equal(1, Entities.Get<BelongsToAbility>(Context.CrossHairPrefabStore[1]).Id);
     }
 
@@ -111,8 +112,12 @@ public sealed class AbilityTemplateTests : TemplateFixture
     public void TheWalkAllows103Steps()
     {
         for (var link = 1; link <= 52; link++)
-            AddRecords(new AbilityDef { Id = link, BulletId = 100 + link }, new BulletDef { Id = 100 + link, AbilityCarry = link + 1 });
-        Assert.Equal("深度超过100", Assert.Throws<InvalidOperationException>(() => CombatUtils.GetDependencies(1, 0, 0)).Message);
+        {
+            AddRecords(new AbilityDef { Id = link, BulletId = 100 + link });
+            AddRecords(new BulletDef { Id = 100 + link, AbilityCarry = link + 1 });
+        }
+        var error = Assert.Throws<InvalidOperationException>(() => CombatUtils.GetDependencies(1, 0, 0));
+        Assert.Equal("深度超过100", error.Message);
 
         AddRecords(new AbilityDef { Id = 52 });
         Assert.Equal(52, CombatUtils.GetDependencies(1, 0, 0).Abilities.Count);

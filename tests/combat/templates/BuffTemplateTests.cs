@@ -11,7 +11,8 @@ public sealed class BuffTemplateTests : TemplateFixture
     private static readonly (IConfig Effect, string Adds)[] EffectKinds =
     [
         (new BuffAttrChangeDef { Id = EffectId }, "BuffAttrChangeAddedData BuffAttrChangeData"),
-        (new BuffShooterAttrChangeDef { Id = EffectId, Override = "1,2" }, "BuffShooterAttrChangeAddedData BuffShooterAttrChangeData"),
+        (new BuffShooterAttrChangeDef { Id = EffectId, Override = "1,2" },
+            "BuffShooterAttrChangeAddedData BuffShooterAttrChangeData"),
         (new BuffBulletAttrChangeDef { Id = EffectId, Override = "7,1", FollowRemove = 1, RemoveOverride = "7,-0.5" },
             "BuffAutoRemoveBulletEffect BuffBulletAttrChangeData"),
         (new BuffAttrListenerDef { Id = EffectId }, "BuffAttrChangedListener BuffSpawn"),
@@ -81,7 +82,8 @@ public sealed class BuffTemplateTests : TemplateFixture
     {
         var buff = BuildBuff(new() { View = "aura", Scale = scale });
 
-        Assert.Equal((own, followed), (Entities.Get<LocalScale>(buff).Value, Entities.GetOrDefault<SyncSourceTrans2D>(buff).Value));
+        Assert.Equal(own, Entities.Get<LocalScale>(buff).Value);
+        Assert.Equal(followed, Entities.GetOrDefault<SyncSourceTrans2D>(buff).Value);
     }
 
     [Theory]
@@ -103,6 +105,7 @@ public sealed class BuffTemplateTests : TemplateFixture
         Assert.False(Templates.LoadBuff(Entities, commands, 9, belongsToEnemy: false, abilityId: 0));
         Assert.Equal(["没有找到BuffDef: 9"], TakeErrors());
 
-        Assert.Equal("没有在ModelDef中找到：8", Assert.Throws<KeyNotFoundException>(() => BuildBuff(new() { ModelId = 8 })).Message);
+        var error = Assert.Throws<KeyNotFoundException>(() => BuildBuff(new() { ModelId = 8 }));
+        Assert.Equal("没有在ModelDef中找到：8", error.Message);
     }
 }

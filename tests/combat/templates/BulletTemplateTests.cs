@@ -16,12 +16,14 @@ public sealed class BulletTemplateTests : TemplateFixture
         (new ReboundBorderDef { Id = EffectId, Area = 1, FixedSized = [2, 2] }, "ReboundOnHitBoundTag ReboundOnHitFixedBox"),
         (new PathArrowDef { Id = EffectId, SearchEnemy = 1, PathEffect = 1 }, "MoveToPos SelectMoveToPos"),
         (new BulletAddBuffDef { Id = EffectId, Timing = 1 }, "AddBuffWhenCriticalHit"),
-        (new BulletConnectBulletDef { Id = EffectId, Type = 2, Arg = 9 }, "ConnectingBulletWithOrder ConnectionHubData CreatePolygonBullet"),
+        (new BulletConnectBulletDef { Id = EffectId, Type = 2, Arg = 9 },
+            "ConnectingBulletWithOrder ConnectionHubData CreatePolygonBullet"),
         (new DamageDueTimeDef { Id = EffectId, Type = 1, Param = "1,2,3" }, ""),
         (new DamageDueTimeDef { Id = EffectId, Type = 1, Param = "1,2,3,4" }, "DamageDueByLifeTime"),
         (new BulletSummonDef { Id = EffectId }, "StatInherit SummonWhenDying"),
         (new BulletFollowShooterDef { Id = EffectId }, "BulletAdsorbKilled BulletFollowShooter BulletFollowShooterInitTag"),
-        (new BulletEffectWhenTriggerDef { Id = EffectId, Type = 1, Trigger = 2, Args = [9] }, "BulletAddEffectWhenKill KillCounter"),
+        (new BulletEffectWhenTriggerDef { Id = EffectId, Type = 1, Trigger = 2, Args = [9] },
+            "BulletAddEffectWhenKill KillCounter"),
         (new BulletEffectWhenTriggerDef { Id = EffectId, Type = 2, Trigger = 3 }, ""),
         (new BulletEffectWhenTriggerDef { Id = EffectId, Type = 7, Trigger = 3, Args = [1] }, "TagBulletAddBuffWhenCritical"),
     ];
@@ -79,7 +81,8 @@ public sealed class BulletTemplateTests : TemplateFixture
     [Fact]
     public void TheMultiplierScalesAmountsButNotIdsOrSwitches()
     {
-        AddRecords(new BulletAttrChangeDef { Id = EffectId, Override = "4,11$8,51$2,1,1$7,0.5,1$5,1,2" }, new SplitHitDef { Id = 51 });
+        AddRecords(new BulletAttrChangeDef { Id = EffectId, Override = "4,11$8,51$2,1,1$7,0.5,1$5,1,2" });
+        AddRecords(new SplitHitDef { Id = 51 });
         var bullet = Entities.Instantiate(BuildBullet(new() { Damage = 2, MaxLifetime = 4 }));
 
         AddEffect(bullet, mul: 3);
@@ -129,7 +132,8 @@ public sealed class BulletTemplateTests : TemplateFixture
         Assert.Equal([127, 255], Entities.Get<DamageDueTime>(bullet).Param.TakeLast(2));
 
         AddRecords(new DamageDueTimeDef { Id = EffectId, Param = string.Join(',', Enumerable.Repeat(1, 31)) });
-        Assert.Equal("DamageDueTimeDef.Param过长，不能超过16对。id：50", Assert.Throws<FormatException>(() => AddEffect(bullet)).Message);
+        var error = Assert.Throws<FormatException>(() => AddEffect(bullet));
+        Assert.Equal("DamageDueTimeDef.Param过长，不能超过16对。id：50", error.Message);
     }
 
     [Theory]
@@ -149,7 +153,8 @@ public sealed class BulletTemplateTests : TemplateFixture
     [Fact]
     public void StrikeListsStayParallelWithoutAModel()
     {
-        AddRecords(new BulletStrikeChangeDef { Id = EffectId, Param = "7,60|1,2,8,61" }, new ModelDef { Id = 8, SkeletonPath = "ice" });
+        AddRecords(new BulletStrikeChangeDef { Id = EffectId, Param = "7,60|1,2,8,61" });
+        AddRecords(new ModelDef { Id = 8, SkeletonPath = "ice" });
 
         var strike = Entities.Get<BulletStrikeBuff>(BuildBullet(new() { Effects = [EffectId] }));
 

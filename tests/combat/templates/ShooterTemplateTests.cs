@@ -48,13 +48,19 @@ public sealed class ShooterTemplateTests : TemplateFixture
             new SplitShootDef { Id = 50, Order = 1, BulletCount = 3, Angle = 10, BulletId = [.. Enumerable.Range(30, 9)] },
             new SplitShootDef
             {
-                Id = 51, Order = order, BulletCount = 2, Angle = 20, BulletId = [40], RepetitionType = repetition, AbilityGroupId = 8,
+                Id = 51,
+                Order = order,
+                BulletCount = 2,
+                Angle = 20,
+                BulletId = [40],
+                RepetitionType = repetition,
+                AbilityGroupId = 8,
             });
 
         var split = Entities.Get<SplitMultiBullets>(BuildShooter(new() { Effects = [50, 51] }));
 
-        Assert.Equal(
-            (count, angle, bulletKinds, 8), (split.bulletPerShoot, split.angle, split.bulletPrefab.Count, split.BelongAbilityGroupId));
+        Assert.Equal((count, angle, bulletKinds), (split.bulletPerShoot, split.angle, split.bulletPrefab.Count));
+        Assert.Equal(8, split.BelongAbilityGroupId);
     }
 
     [Theory]
