@@ -66,7 +66,7 @@ public sealed partial class AbilityPrefabLoader
                 continue;
 
             var model = new EntityDraft(context.Entities, commands, context.Entities.Create());
-            // PENDING: PlayerCreator.LoadModel(model.Entity, commands, id, scale: 0, animation: null, clearOld: false);
+            PlayerCreator.LoadModel(model.Entity, commands, id);
             model.Add<Template>();
             model.Add<WorldTransform>();
             model.Add<LocalTranslation>();

@@ -9,12 +9,12 @@ public sealed partial class CombatContext
     {
         if (!TryResolveTarget(ref target) || HasShooter(target, abilityId))
             return Entity.Null;
-        // PENDING: CombatInitiator: if (!PrefabStore.ContainsKey(abilityId)) make one, put the id in its enemy abilities
-        // (target has EnemyTag or BelongsToEnemy) or its hero abilities, and PreloadPrefabs()
+        if (!PrefabStore.ContainsKey(abilityId))
+            PreloadAbility(abilityId, target);
         if (!PrefabStore.ContainsKey(abilityId))
             return Entity.Null;
 
-        var ability = Entity.Null; // PENDING: SpawnUtils.AddAbility(Entities, abilityId, target, PrefabStore, AbilityBuffs)
+        var ability = SpawnUtils.AddAbility(Entities, abilityId, target);
         if (Entities.GetOrDefault<BulletShooterData>(ability) is { isWeaponAbility: true, mainWeaponAbility: true })
             Wield(target, ability);
         if (isClanAiMainWeaponAbility && Entities.Has<ClanLastStandAiTag>(target))
@@ -116,5 +116,13 @@ public sealed partial class CombatContext
             else
                 commands.Destroy(entity);
         }
+    }
+
+    private void PreloadAbility(int abilityId, Entity target)
+    {
+        var initiator = new CombatInitiator();
+        var abilities = SpawnUtils.IsOnEnemySide(Entities, target) ? initiator._enemyAbilities : initiator._heroAbilities;
+        abilities.Add(abilityId);
+        initiator.PreloadPrefabs();
     }
 }

@@ -86,7 +86,7 @@ public static class CombatContextMethodBridge
             return;
         }
         var item = ctx.Entities.Instantiate(template);
-        // PENDING: SpawnPositionUtils.CheckDropPos(ref pos, ctx.MapArea)
+        SpawnPositionUtils.CheckDropPos(ref pos, ctx.MapArea);
         ctx.Entities.Add(item, new LocalTranslation(pos));
         // PENDING: CombatEffectSystem.CreateEffect(ctx.World, effect.EffectId, -1, pos, item, 0) if the template has a PickItemEffect
     }
@@ -158,13 +158,15 @@ public static class CombatContextMethodBridge
                 ctx.AddAbility((int)paramList[1]);
                 break;
             case LastStandKind.AddBuffs:
-                // PENDING: SpawnUtils.AddBuff(ctx.Entities, (int)buffId, player, new Instigator(player), 0) for each of paramList[1..]
+                foreach (var buffId in paramList[1..])
+                    SpawnUtils.AddBuff(ctx.Entities, (int)buffId, ctx.playerEntity, ctx.playerEntity);
                 break;
             case LastStandKind.SpawnWaves:
                 ctx.SendWaves(killSkill == 1 ? instigatorUin : 0, paramList, averageHp, averageAtk);
                 break;
             case LastStandKind.RemoveBuffs:
-                // PENDING: PlayerCreator.RemoveBuff(ctx.Entities, (int)buffId, player) for each of paramList[1..]
+                foreach (var buffId in paramList[1..])
+                    PlayerCreator.RemoveBuff(ctx.Entities, (int)buffId, ctx.playerEntity);
                 break;
         }
     }

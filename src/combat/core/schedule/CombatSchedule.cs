@@ -15,9 +15,9 @@ internal static class CombatSchedule
         // PENDING: ResourceManageSystem
         new CombatFramePrepareSystemGroup(world)
         {
-            // PENDING: PlayerInputSystem
+            new PlayerInputSystem(world),
             // PENDING: DisableDyingSystem
-            // PENDING: InScreenTaggingSystem
+            new InScreenTaggingSystem(world),
             new SpatialQueryUpdateSystem(world),
         },
         LogicStep(world, context),
@@ -143,7 +143,7 @@ internal static class CombatSchedule
         new EnemyMoveSystem(world),
         new LockEnemySystem(world),
         new FollowSystem(world),
-        // PENDING: SimpleRvoSystem
+        new SimpleRvoSystem(world),
         new KnockBackSystem(world),
         // PENDING: SummonActionSystem
         new PushSystem(world),

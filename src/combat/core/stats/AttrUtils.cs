@@ -14,5 +14,7 @@ public static class AttrUtils
             ?? 0,
     };
 
-    // PENDING: PlayerCreator: GetRolePropById(PlayerCreator creator, int index), the same read on the builder's three records
+    /// <summary>The same for a hero that is not made yet.</summary>
+    public static float GetRolePropById(PlayerCreator creator, int index) =>
+        GetRolePropById(creator.statBasic, creator.statAdv, creator.statPlayer, index);
 }

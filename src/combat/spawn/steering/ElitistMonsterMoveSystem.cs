@@ -25,9 +25,7 @@ public sealed class ElitistMonsterMoveSystem : CombatSystem
             if (Vector2.Distance(position, Context.playerPos) < Context.GlobalConfig.ElitistWithPlayerDis)
                 continue;
             if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
-            {
-                // PENDING: SpawnPositionUtils: position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
-            }
+                position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
         }
     }
 }

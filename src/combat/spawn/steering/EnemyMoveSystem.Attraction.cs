@@ -155,9 +155,7 @@ public sealed partial class EnemyMoveSystem
             if (enemy == owner || Vector2.DistanceSquared(_positions[enemy].Value, centre) > aura.Radius * aura.Radius)
                 continue;
             foreach (var buffId in aura.BuffIds)
-            {
-                // PENDING: SpawnUtils.AddBuff(commands, buffId, enemy, new Instigator(carrier), 0);
-            }
+                SpawnUtils.AddBuff(commands, buffId, enemy, carrier);
         }
     }
 }

@@ -73,9 +73,9 @@ internal sealed partial class BuffTemplateBuilder(EntityDraft buff, IBuffDef buf
     private void AddModel()
     {
         if (!Records.TryGetConfig<IModelDef>(buffDef.ModelId, out var model))
-            throw new KeyNotFoundException($"没有在ModelDef中找到：{buffDef.ModelId}");
+            throw new KeyNotFoundException(PlayerCreator.MissingModelMessage(buffDef.ModelId));
 
-        // PENDING: PlayerCreator.LoadModel(buff.Entity, buff.Commands, buffDef.ModelId, buffDef.Scale, animation: null, clearOld: false);
+        PlayerCreator.LoadModel(buff.Entity, buff.Commands, buffDef.ModelId, buffDef.Scale);
         if ((RotationMode)model.RotateMode == RotationMode.Flip)
             return;
         buff.Add<SyncSourceRotation>();

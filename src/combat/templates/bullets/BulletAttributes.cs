@@ -130,7 +130,7 @@ internal static class BulletAttributes
 
         var scale = keepScale ? entities.GetOrDefault<LocalScale>(bullet).Value : 0;
         using var commands = entities.CreateCommandBuffer();
-        // PENDING: PlayerCreator.LoadModel(bullet, commands, model.Id, scale, animation: null, clearOld: true);
+        PlayerCreator.LoadModel(bullet, commands, model.Id, scale, clearOld: true);
         commands.Playback();
     }
 

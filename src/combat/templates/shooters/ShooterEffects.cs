@@ -109,7 +109,8 @@ internal static class ShooterEffects
 
     private static void Separate(EntityDraft shooter, ISeparateShooterDef def)
     {
-        // PENDING: if (def.ModelId != 0) PlayerCreator.LoadModel(shooter.Entity, shooter.Commands, def.ModelId, scale: 0, animation: null, clearOld: false);
+        if (def.ModelId != 0)
+            PlayerCreator.LoadModel(shooter.Entity, shooter.Commands, def.ModelId);
         if (def.MoveSpeed is not > 0)
             return;
 

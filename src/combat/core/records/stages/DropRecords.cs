@@ -84,3 +84,26 @@ public interface IDropGroupDef
     int Id { get; }
     int[] DropArg { get; }
 }
+
+/// <summary>The codes of <see cref="IDropItemDef.Type"/>. Any other is gold of no value.</summary>
+public enum DropItemType
+{
+    Exp = 1,
+    Meat = 2,
+    MagnetExp = 3,
+    Boom = 4,
+    Gold = 5,
+    GoldChest = 6,
+    AbilityChest = 7,
+    MagnetGold = 8,
+    Energy = 12,
+    Horse = 13,
+    WineBottle = 14,
+    Prop = 16,
+    WallRepair = 17,
+    Chaos = 18,
+    General = 19,
+    LastStand = 20,
+    RotateKnife = 21,
+    ChangeSecondSkill = 22,
+}

@@ -113,3 +113,14 @@ public interface ISkillHitDamageDef
     /// <summary>Seconds between hits.</summary>
     float Cd { get; }
 }
+
+/// <summary>The codes of <see cref="IMonsterDef.Type"/>.</summary>
+public enum MonsterType
+{
+    Ordinary = 0,
+    Elite = 1,
+    Boss = 2,
+    WoodenBox = 3,
+    EliteSummon = 4,
+    Blocker = 5,
+}

@@ -1,0 +1,152 @@
+namespace Combat;
+
+/// <summary>
+/// Builds a battle's entity templates ahead of need. The host fills the lists and calls <see cref="PreloadPrefabs"/> once the
+/// world exists. It also keeps the sprite sheets that the host has had baked.
+/// </summary>
+public sealed class CombatInitiator
+{
+    private const int BaseRenderQueue = 3000;
+    private const float AnimationTickSeconds = 1f / 60;
+
+    /// <summary>Monster ids.</summary>
+    public List<int> _characterIds = [];
+
+    public List<int> _enemyBuffs = [];
+
+    /// <summary>Drop item ids.</summary>
+    public List<int> _itemIds = [];
+
+    public List<int> _enemyAbilities = [];
+    public List<int> _enemyBullets = [];
+    public List<int> _heroAbilities = [];
+    public List<int> _heroBullets = [];
+
+    /// <summary>The heroes whose starting abilities and buffs are loaded.</summary>
+    public readonly List<PlayerCreator> _playerCreators = [];
+
+    /// <summary>The ids of models that are shown without being a unit.</summary>
+    public List<int> StandaloneModels = [];
+
+    /// <summary>The animations of the baked sheets, by path hash.</summary>
+    public Dictionary<int, SpriteSheetAnimation> _spriteSheetAnimations = [];
+
+    /// <summary>The materials of the baked sheets, by path hash.</summary>
+    public Dictionary<int, SpriteSheetMaterial> _spriteSheetMaterials = [];
+
+    /// <summary>The wave rows whose death bullets and trigger buffs are loaded.</summary>
+    public List<IMonsterConfigDef> _monsterGeneratorDefs = [];
+
+    /// <summary>What the value of a gold item is multiplied by.</summary>
+    public int DropCoin;
+
+    private readonly AbilityPrefabLoader _abilityPrefabLoader = new();
+
+    private static CombatContext Context => CombatContext.Instance;
+
+    /// <summary>
+    /// Builds every template that the lists name. Monsters and items are built anew; all else only when it is not loaded yet.
+    /// A missing record is logged and skipped, a malformed one throws.
+    /// </summary>
+    public void PreloadPrefabs()
+    {
+        var entities = Context.World.Entities;
+        using var commands = entities.CreateCommandBuffer();
+
+        foreach (var id in StandaloneModels)
+            LoadStandaloneModel(entities, commands, id);
+
+        var monsters = new MonsterTemplateBuilder(Context, commands);
+        foreach (var id in _characterIds)
+            monsters.Build(id);
+
+        var items = new DropItemTemplateBuilder(Context, commands, _abilityPrefabLoader, DropCoin);
+        foreach (var id in _itemIds)
+            items.Build(id);
+
+        LoadAbilities(entities, commands);
+        commands.Playback();
+    }
+
+    /// <summary>Bakes a sheet and keeps it under a path hash, unless one of its name is baked already.</summary>
+    public void LoadSpriteSheetAnimation(SpriteSheetAnimationData anim, int path)
+    {
+        // PENDING: SpriteSheetCache: if (SpriteSheetCache.HasBaked(anim.Name)) return;
+        if (anim.sprites.Length == 0)
+        {
+            Log.Error($"没有sprite:{anim.Name}");
+            return;
+        }
+
+        if (anim.spriteCount > anim.sprites.Length)
+            Log.Error($"Sheet {anim.Name} has a spriteCount of {anim.spriteCount} but only {anim.sprites.Length} sprites");
+
+        // PENDING: SpriteSheetManager: RecordSpriteSheet(anim.sprites, anim.Name, BaseRenderQueue + anim.renderOrder), which also
+        // generates the buffers; then _spriteSheetMaterials[path] = new(SpriteSheetCache.GetMaterial(anim.Name));
+        _spriteSheetAnimations[path] = new SpriteSheetAnimation
+        {
+            repetition = anim.repetition,
+            samples = (byte)anim.samples,
+            play = true,
+            maxSprites = (byte)Math.Min(anim.spriteCount, anim.sprites.Length),
+            timeScale = 1,
+            frameInterval = AnimationTickSeconds,
+        };
+    }
+
+    /// <summary>Releases the sheet that is kept under a path hash, if any.</summary>
+    public void UnloadSpriteSheetAnimation(int path)
+    {
+        if (!_spriteSheetMaterials.Remove(path, out var sheet))
+            return;
+
+        // PENDING: SpriteSheetManager: UnRecordSpriteSheet(sheet.material!.Name);
+        _spriteSheetAnimations.Remove(path);
+    }
+
+    private static void LoadStandaloneModel(EntityManager entities, CommandBuffer commands, int id)
+    {
+        if (Context.ModelPrefabStore.ContainsKey(id))
+            return;
+
+        var model = entities.Create([typeof(Template), typeof(InScreenRectTaggable), typeof(LocalTranslation), typeof(LocalRotation)]);
+        Context.ModelPrefabStore[id] = model;
+        entities.SetName(model, $"model:{id}");
+        entities.Add(model, new WorldTransform { Scale = 1 });
+        PlayerCreator.LoadModel(model, commands, id);
+    }
+
+    private void LoadAbilities(EntityManager entities, CommandBuffer commands)
+    {
+        foreach (var id in _playerCreators.SelectMany(hero => hero.abilities).Concat(_heroAbilities))
+            Load(enemy: false, ability: id);
+        foreach (var id in _heroBullets)
+            Load(enemy: false, bullet: id);
+        foreach (var id in _playerCreators.SelectMany(hero => hero.buffs))
+            Load(enemy: false, buff: id);
+
+        foreach (var id in _enemyAbilities)
+            Load(enemy: true, ability: id);
+        foreach (var id in _enemyBullets)
+            Load(enemy: true, bullet: id);
+        foreach (var id in _enemyBuffs)
+            Load(enemy: true, buff: id);
+
+        foreach (var row in _monsterGeneratorDefs)
+        {
+            foreach (var aiId in row.MonsterAi)
+            {
+                if (Context.resLoader.TryGetConfig<IAiSpawnBulletWhenDeadDef>(aiId, out var ai))
+                    Load(enemy: true, bullet: ai.BulletId);
+            }
+
+            if (row.TriggerBuff.Length == 1)
+                throw new FormatException($"TriggerBuff of wave row {row.Id} names no buff");
+            if (row.TriggerBuff is [_, var buffId, ..])
+                Load(enemy: true, buff: buffId);
+        }
+
+        void Load(bool enemy, int ability = 0, int bullet = 0, int buff = 0) =>
+            _abilityPrefabLoader.Load(entities, commands, ability, bullet, buff, enemy);
+    }
+}

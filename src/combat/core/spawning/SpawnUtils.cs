@@ -1,0 +1,185 @@
+using System.Runtime.InteropServices;
+
+namespace Combat.Utils;
+
+/// <summary>Turns the id of a template into a live ability, bullet or buff request.</summary>
+public static class SpawnUtils
+{
+    private static CombatContext Context => CombatContext.Instance;
+
+    /// <summary>
+    /// Records whatever the id names. A bullet starts at <paramref name="translationPos"/> when its parent has no position.
+    /// An id without a template, or an ability or buff without a parent, gives the null entity.
+    /// </summary>
+    public static Entity Spawn(
+        EntityManager entities, CommandBuffer commands, int prefabId, Entity parent, Entity instigator,
+        Vector2 translationPos = default)
+    {
+        if (!Context.PrefabStore.TryGetValue(prefabId, out var template))
+            return Entity.Null;
+        if (entities.Has<AbilityTag>(template))
+            return entities.Exists(parent) ? AddAbility(entities, commands, prefabId, parent) : Entity.Null;
+        if (entities.Has<BuffData>(template))
+            return entities.Exists(parent) ? AddBuff(commands, prefabId, parent, instigator) : Entity.Null;
+        if (entities.Has<BulletData>(template))
+            return AddBullet(entities, commands, template, parent, instigator, translationPos);
+        return Entity.Null;
+    }
+
+    /// <summary>Records a request for the buff engine. A null target gives the null entity.</summary>
+    public static Entity AddBuff(CommandBuffer commands, int buffId, Entity target, Entity instigator, float inc = 0)
+    {
+        if (target.IsNull)
+            return Entity.Null;
+
+        var request = commands.Create(StaticArchetypes.AddBuffArchetype);
+        commands.Set(request, new AddBuff { BuffId = buffId, Inc = inc });
+        commands.Set(request, new Instigator(instigator));
+        commands.Set(request, new Target(target));
+        return request;
+    }
+
+    /// <summary>Makes a request for the buff engine at once. A null target gives the null entity.</summary>
+    public static Entity AddBuff(EntityManager entities, int buffId, Entity target, Entity instigator, float inc = 0)
+    {
+        using var commands = entities.CreateCommandBuffer();
+        var request = AddBuff(commands, buffId, target, instigator, inc);
+        commands.Playback();
+        return request;
+    }
+
+    /// <summary>Gives a unit an ability and its buffs at once. The ability's template must be loaded.</summary>
+    public static Entity AddAbility(EntityManager entities, int abilityId, Entity target)
+    {
+        var ability = entities.Instantiate(Context.PrefabStore[abilityId]);
+
+        // A summoned unit fights with the stats of its summoner.
+        if (!entities.TryGet(target, out StatSource stats))
+            stats = OwnStats(entities, target);
+
+        entities.Edit(ability)
+            .With(new Instigator(target))
+            .With(new SourceEntity(target))
+            .With<BelongsToEnemy>(IsOnEnemySide(entities, target))
+            .With(stats);
+        if (entities.Has<BulletShooterData>(ability))
+            SetUpShooter(entities, ability, target);
+
+        foreach (var buffId in BuffsOf(abilityId))
+            AddBuff(entities, buffId, target, target);
+        return ability;
+    }
+
+    /// <summary>Whether the entity is an enemy or belongs to one.</summary>
+    public static bool IsOnEnemySide(EntityManager entities, Entity entity) =>
+        entities.Has<EnemyTag>(entity) || entities.Has<BelongsToEnemy>(entity);
+
+    private static void SetUpShooter(EntityManager entities, Entity ability, Entity target)
+    {
+        ref var shooter = ref entities.Ref<BulletShooterData>(ability);
+        var holder = entities.GetOrDefault<WorldTransform>(target);
+        var offset = entities.TryGet(target, out ViewPositionHolder view)
+            ? view.GetOffset(shooter.attachSourcePos)
+            : entities.GetOrDefault<LocalTranslation>(ability).Value;
+
+        if (entities.Has<SelectTargetRandomPos>(ability))
+            entities.Ref<SelectTargetRandomPos>(ability).Random.State = uint.CreateSaturating(GlobalRandom.Range(1f, uint.MaxValue));
+        if (entities.Has<MountPointData>(ability))
+            entities.Add(ability, new AddMountPointTarget { TarEntity = target });
+
+        var position = offset + holder.Position;
+        entities.Add(ability, new LocalTranslation(entities.Has<SyncSourceTranslation>(ability) ? offset : position));
+        entities.Add(ability, new WorldTransform { Position = position, Rotation = holder.Rotation, Scale = 1 });
+        DelayFirstShot(entities, ref shooter);
+    }
+
+    private static Entity AddAbility(EntityManager entities, CommandBuffer commands, int abilityId, Entity target)
+    {
+        var ability = InstantiateAbility(entities, commands, Context.PrefabStore[abilityId], target, OwnStats(entities, target));
+        commands.Add(ability, new Instigator(target));
+        if (IsOnEnemySide(entities, target))
+            commands.Add<BelongsToEnemy>(ability);
+
+        foreach (var buffId in BuffsOf(abilityId))
+            AddBuff(commands, buffId, target, target);
+        return ability;
+    }
+
+    private static Entity AddBullet(
+        EntityManager entities, CommandBuffer commands, Entity template, Entity parent, Entity instigator, Vector2 fallbackPos)
+    {
+        if (!entities.TryGet(instigator, out StatSource stats) && entities.Has<StatBasic>(instigator))
+            stats = OwnStats(entities, instigator);
+
+        var bullet = commands.Instantiate(template);
+        if (IsOnEnemySide(entities, instigator))
+        {
+            commands.Add<BelongsToEnemy>(bullet);
+            commands.Add<LinkInstigator>(bullet);
+        }
+
+        var spawnPoint = entities.TryGet(parent, out LocalTranslation translation) ? translation.Value : fallbackPos;
+        var followsParent = entities.Has<SyncSourceTranslation>(template) && !parent.IsNull;
+        commands.Add(bullet, new LocalTranslation(followsParent ? Vector2.Zero : spawnPoint));
+        commands.Add(bullet, new SourcePosition(spawnPoint));
+        commands.Add(bullet, new SourceEntity(parent));
+        commands.Add(bullet, stats);
+        commands.Add(bullet, new Instigator(instigator));
+        if (entities.Has<BilliardDamageTag>(parent))
+            commands.Add<BilliardPathBulletTag>(bullet);
+
+        if (entities.Has<Movement>(template))
+        {
+            var heading = entities.GetOrDefault<Movement>(parent).rotation;
+            var speed = entities.GetOrDefault<Movable>(template).maxSpeed;
+            commands.Set(bullet, new Movement { rotation = heading, velocity = MathUtils.AngleToVec2(heading) * speed });
+        }
+
+        foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(template))
+            AddCarriedAbility(carried.Value);
+        return bullet;
+
+        void AddCarriedAbility(int abilityId)
+        {
+            if (!Context.PrefabStore.TryGetValue(abilityId, out var abilityTemplate))
+                return;
+
+            var ability = InstantiateAbility(entities, commands, abilityTemplate, bullet, stats);
+            var parentExists = entities.Exists(parent);
+            if (followsParent && parentExists)
+                commands.Set(ability, new LocalTranslation(Vector2.Zero));
+            else
+                commands.Set(bullet, new LocalTranslation(spawnPoint));
+
+            foreach (var buffId in parentExists ? BuffsOf(abilityId) : [])
+                AddBuff(commands, buffId, parent, instigator);
+        }
+    }
+
+    private static Entity InstantiateAbility(
+        EntityManager entities, CommandBuffer commands, Entity template, Entity source, in StatSource stats)
+    {
+        var ability = commands.Instantiate(template);
+        commands.Add(ability, new SourceEntity(source));
+        commands.Add(ability, stats);
+        if (entities.TryGet(template, out BulletShooterData shooter) && DelayFirstShot(entities, ref shooter))
+            commands.Set(ability, shooter);
+        return ability;
+    }
+
+    private static bool DelayFirstShot(EntityManager entities, ref BulletShooterData shooter)
+    {
+        if (shooter.initialShootCdRandomMax == 0)
+            return false;
+
+        var random = new XorShiftRandom(entities.Version);
+        shooter.shootCd = random.NextFloat(shooter.initialShootCdRandomMin, shooter.initialShootCdRandomMax);
+        return true;
+    }
+
+    private static StatSource OwnStats(EntityManager entities, Entity unit) =>
+        new() { Value = unit, StatBasic = entities.GetOrDefault<StatBasic>(unit) };
+
+    private static ReadOnlySpan<int> BuffsOf(int abilityId) =>
+        CollectionsMarshal.AsSpan(Context.AbilityBuffs.GetValueOrDefault(abilityId));
+}
