@@ -29,7 +29,7 @@ public static partial class SpawnPositionUtils
                 AddRectangle(allPos, screen + new Vector2(left, bottom), screen + new Vector2(right, top)),
             (MapAreaType.VerticalBand, [var left, var right, ..]) =>
                 AddVerticalWalls(allPos, new Vector2(screen.X + left, map[0]), new Vector2(screen.X + right, map[1])),
-            (>= MapAreaType.Circle and <= MapAreaType.VerticalBand, _) =>
+            ( >= MapAreaType.Circle and <= MapAreaType.VerticalBand, _) =>
                 throw new FormatException($"Barrier {barrierID} has too few parameters"),
             _ => default,
         };
