@@ -31,6 +31,9 @@ public static class Utils
         return hash;
     }
 
+    /// <summary>The hash that a path with this file stem has.</summary>
+    public static int GetNameHash(string name) => Hash(name);
+
     /// <summary>The path registered last under this hash.</summary>
     public static string? GetStringFromHash(int hash) => HashToString.GetValueOrDefault(hash);
 

@@ -60,7 +60,8 @@ public static class MapAreaUtils
             pos = (Vector2)nearest;
     }
 
-    private static fix2 GetUnitExtent(ITransform? t, in Transform2D at) => t is ICollider collider
+    /// <summary>As <see cref="GetUnitExtentForWalkableArea"/>, with the object placed elsewhere.</summary>
+    public static fix2 GetUnitExtent(ITransform? t, in Transform2D at) => t is ICollider collider
         ? -PhysicsMath.GetBounds(collider.CenterColliderData, at, noRotation: true).GetExtents()
         : fix2.zero;
 }

@@ -1,0 +1,74 @@
+using Microsoft.Extensions.DependencyInjection;
+
+namespace GamePlay.Client;
+
+/// <summary>What the client of a battle is made of: its services, its systems and its pooled types.</summary>
+public static class GamePlayClientRegistry
+{
+    /// <summary>
+    /// Registers the logic and the client, one of each per scope. The host adds its <see cref="IClientTransporter"/>,
+    /// <see cref="IPlayerInput"/> and <see cref="ILogicHooks"/>, the logic, client, experience and money configurations, the
+    /// <see cref="SampledCurveStore"/> and the asset <see cref="Common.Boot.Scope"/>.
+    /// </summary>
+    /// <remarks>
+    /// Services join the looper as they are constructed, so the host resolves only <see cref="GamePlayClient"/> before the start.
+    /// </remarks>
+    public static IServiceCollection AddGamePlayClient(this IServiceCollection builder)
+    {
+        builder.AddGamePlayLogicClient();
+        builder.AddTransient<IBootstrap, ClientGameWorldBootstrap>();
+        builder.AddScoped<GameStateFacade>();
+        builder.AddScoped<IGameStateManager>(static scope => scope.GetRequiredService<GameStateFacade>());
+        builder.AddScoped<Gamepad>();
+        builder.AddScoped<DemoPlayer>();
+        builder.AddScoped<ResourceContainer>();
+        builder.AddScoped<IResourceLoader, ResourceLoaderImpl>();
+        builder.AddScoped<IAudioHandler, GamePlayAudioImpl>();
+        builder.AddScoped<IAudioPlayer>(static scope => scope.GetRequiredService<AudioSystem>());
+        builder.AddScoped<ClientPipelines>();
+        builder.AddScoped<GamePlayClient>();
+        builder.AddScoped<PresentationSystemGroup>();
+        foreach (var system in PresentationSystemGroup.RunOrder)
+            builder.AddScoped(system);
+        return builder;
+    }
+
+    public static void RegisterObjectConstructors(ObjectFactory factory)
+    {
+        factory.RegisterConstructor<AbilityCommand>();
+        factory.RegisterConstructor<ReviveCommand>();
+        factory.RegisterConstructor<TeammateRevivedCommand>();
+        factory.RegisterConstructor<LevelCommand>();
+        factory.RegisterConstructor<MoveInputCommand>();
+        factory.RegisterConstructor<GameObjectView>();
+        factory.RegisterConstructor<SpriteSheetView>();
+        // PENDING: RenderableHost: factory.RegisterConstructor<RenderableHost>();
+        // PENDING: ViewHitVfx: factory.RegisterConstructor<ViewHitVfx>();
+        // PENDING: RotateVfx: factory.RegisterConstructor<RotateVfx>();
+        // PENDING: DestroyBlinkVfx: factory.RegisterConstructor<DestroyBlinkVfx>();
+        // PENDING: ScaleInOutVfx: factory.RegisterConstructor<ScaleInOutVfx>();
+        // PENDING: FadeInOutVfx: factory.RegisterConstructor<FadeInOutVfx>();
+        // PENDING: DyingKeepMovementVfx: factory.RegisterConstructor<DyingKeepMovementVfx>();
+        // PENDING: ShowWeaponVfx: factory.RegisterConstructor<ShowWeaponVfx>();
+        // PENDING: ChangeElevationVfx: factory.RegisterConstructor<ChangeElevationVfx>();
+        // PENDING: CharacterBeenHitBlinkVfx: factory.RegisterConstructor<CharacterBeenHitBlinkVfx>();
+        // PENDING: LookAtTargetVfx: factory.RegisterConstructor<LookAtTargetVfx>();
+        // PENDING: AbilityBallRotateVfx: factory.RegisterConstructor<AbilityBallRotateVfx>();
+        // PENDING: DestroyByBatonVfx: factory.RegisterConstructor<DestroyByBatonVfx>();
+        // PENDING: CrazyShootBuffVfx: factory.RegisterConstructor<CrazyShootBuffVfx>();
+        // PENDING: ExplosionVfx: factory.RegisterConstructor<ExplosionVfx>();
+        // PENDING: HideWeaponVfx: factory.RegisterConstructor<HideWeaponVfx>();
+        // PENDING: ViewRemainVfx: factory.RegisterConstructor<ViewRemainVfx>();
+        // PENDING: ExplosivesSystem.Explosive: factory.RegisterConstructor<ExplosivesSystem.Explosive>();
+    }
+}
+
+/// <summary>Gives a client's world its two roots: the logic step and the presentation.</summary>
+public sealed class ClientGameWorldBootstrap(IServiceProvider resolver) : IBootstrap
+{
+    public void Initialize(GameWorld gameWorld)
+    {
+        gameWorld.AddSystem(resolver.GetRequiredService<LogicSystemGroup>());
+        gameWorld.AddSystem(resolver.GetRequiredService<PresentationSystemGroup>());
+    }
+}

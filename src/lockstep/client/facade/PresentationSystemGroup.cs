@@ -1,0 +1,60 @@
+namespace GamePlay.Client;
+
+/// <summary>The rendered frame at a glance. Each system decides for itself whether it runs during a pause.</summary>
+public sealed class PresentationSystemGroup : PresentationSystemBase
+{
+    /// <summary>The container registers the systems from this list too.</summary>
+    internal static readonly IReadOnlyList<Type> RunOrder =
+    [
+        typeof(LoadPresentationResourceSystem),
+        typeof(PlayerMovementPredicateSystem),
+        typeof(WorldTransformSmoothingSystem),
+        typeof(SpriteSheetAnimationSystem),
+        // PENDING: VfxPlaySystem
+        // PENDING: VfxComponentSystem
+        // PENDING: ShadowRenderSystem
+        // PENDING: ExpMovingSystem
+        // PENDING: ExpRenderSystem
+        // PENDING: MoneyMovingSystem
+        // PENDING: MoneyRenderSystem
+        typeof(SpriteSheetInstancingRenderer),
+        typeof(SpriteSheetMeshRenderer),
+        // PENDING: DamageTextSpriteSystem
+        // PENDING: BaseCharacterAnimationSystem
+        typeof(AudioSystem),
+        // PENDING: SimpleSpriteRenderSystem
+        // PENDING: DestroyViewWhenAnimationFinishSystem
+        // PENDING: ExplosivesSystem
+    ];
+
+    private readonly List<PresentationSystemBase> _systems = [];
+
+    public override void OnCreate()
+    {
+        // All of them exist before the first OnCreate, so that they can look each other up there.
+        foreach (var type in RunOrder)
+        {
+            var system = (PresentationSystemBase)World.CreateSystem(type);
+            system.World = World;
+            _systems.Add(system);
+        }
+
+        foreach (var system in _systems)
+            system.OnCreate();
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var system in _systems)
+            system.OnDestroy();
+        _systems.Clear();
+    }
+
+    protected override bool ShouldUpdate() => true;
+
+    protected override void OnUpdate(float dt)
+    {
+        foreach (var system in _systems)
+            system.Update(dt);
+    }
+}

@@ -1,0 +1,178 @@
+namespace GamePlay.Client;
+
+/// <summary>Gives waiting logic objects their views once their assets have loaded, and counts the views of each asset.</summary>
+public sealed class LoadPresentationResourceSystem(ResourceContainer resourceContainer, IResourceLoader resourceLoader)
+    : PresentationSystemBase
+{
+    private readonly Dictionary<string, int> _loadResourceBuffer = [];
+    private readonly Dictionary<string, int> _unloadResourceBuffer = [];
+    private readonly GameObjectPools _gameObjectPools = new();
+    private readonly List<INeedUnit> _unitFollowers = [];
+
+    private Pipeline<INeedPresentation> Queue => World.Pipelines.NeedPresentationQueue;
+
+    /// <summary>The batch that draws a view's sheet.</summary>
+    public static RenderInformation? GetRenderInformation(ISpriteSheetView view) => SpriteSheetManager.Find(view.Material.material);
+
+    public void OnViewDispose(SpriteSheetView view)
+    {
+        RemoveFromSpriteRenderer(view);
+        Unload(view.ModelDef!.PrefabPath, 1);
+    }
+
+    public void OnViewDispose(GameObjectView view)
+    {
+        if (view.GameObject.IsAlive())
+            _gameObjectPools.Release(view.GameObject);
+        Unload(view.ModelDef!.PrefabPath, 1);
+    }
+
+    public override void OnDestroy()
+    {
+        // Views that no queue holds are never disposed, and would stay in the scene for the next battle.
+        _gameObjectPools.DestroyAllObjects();
+        GameObjectPools.UnloadAll();
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        CountRequests();
+        foreach (var (path, count) in _loadResourceBuffer)
+            Load(path, count);
+        foreach (var (path, count) in _unloadResourceBuffer)
+            Unload(path, count);
+
+        using (Queue.BeginEnumerate())
+        {
+            foreach (var unit in Queue)
+            {
+                if (unit is { State: PresentationState.WaitingForResource, ModelDef.Current: { } model })
+                    PresentIfLoaded(unit, model);
+            }
+        }
+
+        DropServedRequests();
+    }
+
+    private static void RemoveFromSpriteRenderer(SpriteSheetView view) => GetRenderInformation(view)?.Remove(view);
+
+    private static void AppendToSpriteRenderer(SpriteSheetView view)
+    {
+        var batch = GetRenderInformation(view)
+            ?? throw new InvalidOperationException("no renderInformation found for material: " + view.Material.material?.Name);
+        batch.Add(view);
+    }
+
+    private static T CreateView<T>(INeedPresentation unit, IModelDef model) where T : BaseView
+    {
+        var view = unit.Factory().CreateFromConfig<T, IModelDef, INeedPresentation>(model, unit, noEnable: true);
+        if (unit.ViewScale != 0)
+            view.ViewScale *= unit.ViewScale;
+        return view;
+    }
+
+    private static void CreateSpriteSheetView(
+        INeedPresentation unit, IModelDef model, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
+    {
+        var view = CreateView<SpriteSheetView>(unit, model);
+        view.Animation = animation;
+        view.Material = material;
+        unit.SetView(view);
+        view.Enable();
+        view.WorldTransform = unit.WorldTransform;
+        AddStandardVfx(unit, view, model);
+        AppendToSpriteRenderer(view);
+    }
+
+    private static void AddStandardVfx(INeedPresentation unit, IRenderable view, IModelDef model)
+    {
+        // PENDING: ShowWeaponVfx: if (unit is BaseCharacter) AddShowWeaponVfx(unit.Factory(), view): made with noEnable, attached, enabled
+        // PENDING: ViewHitVfx: AddHitVfx(unit.Factory(), view, model.HitVfx): unless empty, Duration = [0], Cd = [1], attached, enabled
+    }
+
+    private void CreateGameObjectView(INeedPresentation unit, IModelDef model, SceneObject template)
+    {
+        var view = CreateView<GameObjectView>(unit, model);
+        var instance = _gameObjectPools.GetOrCreate(template, null);
+        view.GameObject = instance;
+        view.WorldTransform = unit.WorldTransform;
+        if (unit is ICombatLogicUnit combatUnit)
+            BindComponents(instance, combatUnit);
+        instance.SetActive(true);
+        unit.SetView(view);
+        view.Enable();
+        AddStandardVfx(unit, view, model);
+    }
+
+    private void BindComponents(SceneObject instance, ICombatLogicUnit unit)
+    {
+        _unitFollowers.Clear();
+        instance.CollectComponentsInChildren(_unitFollowers, includeInactive: true);
+        foreach (var component in _unitFollowers)
+            component.Unit = unit;
+    }
+
+    private void CountRequests()
+    {
+        _loadResourceBuffer.Clear();
+        _unloadResourceBuffer.Clear();
+        foreach (var unit in Queue)
+        {
+            var path = unit.ModelDef.Current?.PrefabPath;
+            if (string.IsNullOrEmpty(path))
+            {
+                unit.State = PresentationState.Error;
+            }
+            else if (unit.State == PresentationState.WaitingForResource)
+            {
+                _loadResourceBuffer[path] = _loadResourceBuffer.GetValueOrDefault(path) + 1;
+            }
+            else if (unit.State == PresentationState.WaitingForDestroy)
+            {
+                _unloadResourceBuffer[path] = _unloadResourceBuffer.GetValueOrDefault(path) + 1;
+                if (unit.View.Item is SpriteSheetView view)
+                    RemoveFromSpriteRenderer(view);
+                unit.State = PresentationState.Destroyed;
+            }
+        }
+    }
+
+    // Objects that wait are seen again every frame, so they are counted only in the one that gives them their views.
+    private void Load(string path, int count)
+    {
+        var hash = ResourcePaths.GetResourcePathHashCode(path);
+        if (resourceLoader.LoadResource(hash))
+            resourceContainer.IncreaseRefCount(hash, count);
+    }
+
+    private void Unload(string path, int count)
+    {
+        var hash = ResourcePaths.GetResourcePathHashCode(path);
+        if (resourceContainer.DecreaseRefCount(hash, count))
+            resourceLoader.UnloadResource(hash);
+    }
+
+    private void PresentIfLoaded(INeedPresentation unit, IModelDef model)
+    {
+        var hash = ResourcePaths.GetResourcePathHashCode(model.PrefabPath);
+        if (!resourceContainer.TryGetObject(hash, out var asset))
+            return;
+
+        unit.State = PresentationState.Presenting;
+        if (resourceContainer.TryGetSpriteSheetAnimation(hash, out var animation, out var material))
+            CreateSpriteSheetView(unit, model, animation, material);
+        else if (asset is SceneObject template)
+            CreateGameObjectView(unit, model, template);
+    }
+
+    private void DropServedRequests()
+    {
+        for (var i = 0; i < Queue.Count;)
+        {
+            if (Queue[i].State == PresentationState.WaitingForResource)
+                i++;
+            else
+                Queue.RemoveAtSwapBack(i);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace GamePlay.Client.Utils;
+
+/// <summary>Hands a new view to its logic object.</summary>
+public static class NeedPresentationExt
+{
+    /// <summary>Disposes the view before it, and tells the object whether this one has a death of its own to show.</summary>
+    public static void SetView(this INeedPresentation needPresentation, IRenderable view)
+    {
+        needPresentation.View.Item = view;
+        if (needPresentation is not IDestroyable unit)
+            return;
+
+        if (view.HasAnimation(AnimationNameHashes.DieName))
+            unit.DyingEffects |= DyingEffects.Animation;
+        if (view.AttachedComponents.Exists(static component => component is IDyingVfx vfx && vfx.CanHandleDying()))
+            unit.DyingEffects |= DyingEffects.HasDyingVfx;
+    }
+}
