@@ -21,7 +21,8 @@ public sealed class PlayerMovementPredicateSystem(GamePlayClientConfig config, G
         if (LocalPlayer.Player is not { Character: { View.Item: { } view } hero } player || hero.IsNotAlive())
             return;
 
-        if (player.InputLocked || _network.lagCompensation == 0)
+        // PENDING: InputLocked: player.InputLocked ||
+        if (_network.lagCompensation == 0)
         {
             view.ViewTransformFlag &= ~Marks;
             return;
