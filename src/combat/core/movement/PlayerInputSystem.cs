@@ -96,7 +96,8 @@ public sealed class PlayerInputSystem : CombatSystem
             movement.velocity = Vector2.Zero;
     }
 
-    private float Approach(float speed, float goal, float rate) => rate > 0 ? speed + (goal - speed) * (rate * Time.DeltaTime) : goal;
+    private float Approach(float speed, float goal, float rate) =>
+        rate > 0 ? speed + (goal - speed) * (rate * Time.DeltaTime) : goal;
 
     private Vector2 WithHostOverrides(Vector2 position) =>
         (Context.RayCastHit == Vector3.Zero ? position : Context.RayCastHit.XZ()) + Context.OffSetPos.XZ();

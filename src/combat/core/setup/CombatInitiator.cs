@@ -109,7 +109,8 @@ public sealed class CombatInitiator
         if (Context.ModelPrefabStore.ContainsKey(id))
             return;
 
-        var model = entities.Create([typeof(Template), typeof(InScreenRectTaggable), typeof(LocalTranslation), typeof(LocalRotation)]);
+        var model = entities.Create(
+            [typeof(Template), typeof(InScreenRectTaggable), typeof(LocalTranslation), typeof(LocalRotation)]);
         Context.ModelPrefabStore[id] = model;
         entities.SetName(model, $"model:{id}");
         entities.Add(model, new WorldTransform { Scale = 1 });

@@ -1,7 +1,8 @@
 namespace Combat;
 
 /// <summary>Turns drop item records into templates, and loads the abilities and buffs of those that need them at once.</summary>
-internal sealed class DropItemTemplateBuilder(CombatContext context, CommandBuffer commands, AbilityPrefabLoader abilities, int dropCoin)
+internal sealed class DropItemTemplateBuilder(
+    CombatContext context, CommandBuffer commands, AbilityPrefabLoader abilities, int dropCoin)
 {
     private const float AutoPickUpDelaySeconds = 1;
     private const uint ChaosRandomState = 2703690;
@@ -35,7 +36,10 @@ internal sealed class DropItemTemplateBuilder(CombatContext context, CommandBuff
         AddPickUpTraits(item, def);
         AddReward(item, def);
         if (tween is not null)
-            item.With(new DropItemTween { Type = (DropTweenType)tween.Type, Arg = [.. tween.Arg], Time = tween.Time, MaxTime = tween.Time });
+        {
+            var type = (DropTweenType)tween.Type;
+            item.With(new DropItemTween { Type = type, Arg = [.. tween.Arg], Time = tween.Time, MaxTime = tween.Time });
+        }
 
         if (def.LimitByCircle is [var radius, var limit, var dropGroup, ..])
             item.With(new LimitByCircle { radius = radius, limitCount = limit, DropGroupId = dropGroup, type = def.Type });

@@ -67,7 +67,9 @@ public sealed partial class PlayerCreator
             return;
         }
 
-        var path = model.AnimNames is [var only] ? string.Format(CultureInfo.InvariantCulture, model.SpritePath, only) : model.SpritePath;
+        var path = model.AnimNames is [var only]
+            ? string.Format(CultureInfo.InvariantCulture, model.SpritePath, only)
+            : model.SpritePath;
         commands.Add(entity, new SpriteSheetStatic { path = ConfigUtils.GetResourcePathHashCode(path) });
     }
 

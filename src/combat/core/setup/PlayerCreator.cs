@@ -166,7 +166,8 @@ public sealed partial class PlayerCreator
             typeof(UnitCombatStat), typeof(GoldStore),
         ]);
         commands.Add(hero, new EnergyRecovery { CdMax = EnergyRecoveryInterval, Cd = EnergyRecoveryInterval });
-        commands.Add(hero, new EnergyData { maxEnergy = statPlayer.EnergyMax, energy = energy != 0 ? energy : statPlayer.EnergyCrnt });
+        var startingEnergy = energy != 0 ? energy : statPlayer.EnergyCrnt;
+        commands.Add(hero, new EnergyData { maxEnergy = statPlayer.EnergyMax, energy = startingEnergy });
         commands.Add(hero, new DesignatedWeapon { WeaponId = NoWeapon });
         commands.Add(hero, new HorseData { HorseState = HorseState.NotRiding, MaxDur = RideDuration() });
         commands.Add(hero, new ViewRemain { remainingTime = ViewLinger });
@@ -239,5 +240,7 @@ public sealed partial class PlayerCreator
     }
 
     private static float RideDuration() =>
-        Context.resLoader.TryGetConfig<IDropItemDef>(HorseItemId, out var horse) && horse.Arg3 > 0 ? horse.Arg3 : DefaultRideDuration;
+        Context.resLoader.TryGetConfig<IDropItemDef>(HorseItemId, out var horse) && horse.Arg3 > 0
+            ? horse.Arg3
+            : DefaultRideDuration;
 }

@@ -85,7 +85,7 @@ public static partial class SpawnPositionUtils
         return true;
     }
 
-    /// <summary>Places in rows that stack upward, or null for another kind of area. Use the first <paramref name="count"/>.</summary>
+    /// <summary>Rows that stack upward, or null for another kind of area. Use the first <paramref name="count"/>.</summary>
     public static void GetTowerDefensePos(int areaID, int count, out List<Vector2>? allPos)
     {
         allPos = null;

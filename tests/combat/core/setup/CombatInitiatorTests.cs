@@ -1,0 +1,119 @@
+using Combat.Records;
+using Engine.Rendering;
+
+namespace Throng.Combat.Tests;
+
+public sealed class CombatInitiatorTests : BattleFixture
+{
+    private static readonly MonsterDef Bat = new() { Id = 1, ModelId = PlainModelId, Hp = 9.5f, Speed = 2, CollisionDiameter = 1 };
+    private static readonly DropItemDef Coin = new() { Id = 50, Type = 5, Arg1 = 2.5f, ModelPath = "coin" };
+
+    [Theory]
+    [InlineData(0, typeof(RvoAgent), typeof(StatAdv))]
+    [InlineData(1, typeof(EliteTag), typeof(BossTag))]
+    [InlineData(2, typeof(BossInitHp), typeof(FillHpTag))]
+    [InlineData(3, typeof(WoodenBoxTag), typeof(EnemyTag))]
+    [InlineData(4, typeof(StatRandom), typeof(EliteTag))]
+    [InlineData(5, typeof(BlockDamage), typeof(SpatialQueryAgent))]
+    public void AMonstersTypeDecidesWhatItCarries(int type, Type present, Type absent)
+    {
+        Context.GameData.Type = GameMode.WorldBoss;
+
+        var monster = Build(Bat with { Type = type });
+
+        Assert.True(Entities.Has(monster, present) && !Entities.Has(monster, absent));
+        Assert.Equal((9.5f, 9), (Entities.Get<HealthData>(monster).hp, Entities.Get<StatBasic>(monster).HpMax));
+    }
+
+    [Fact]
+    public void ActionGroupsRunFromTheHighestAndResistancesAreSortedByKind()
+    {
+        AddRecords(
+            new BossActionGroupDef { Id = 3 }, new BossActionGroupDef { Id = 7 }, new BossActionGroupDef { Id = 10, Immediate = 1 });
+
+        var monster = Build(Bat with { ActionGroup = [3, 10, 7], BuffResist = [5, 2, 30, 6, 9, 1], BulletResist = [5, 1, 40, 6] });
+
+        var executor = Entities.Get<CommandExecutor>(monster);
+        Assert.Equal([10, 7, 3], executor.AvailableGroups.ToArray());
+        Assert.Equal((3, 1), (executor.GroupId, executor.ImmediateBitmap));
+        Assert.Equal(30, Assert.Single(Entities.Buffer<BuffResistRemainTime>(monster)).Value);
+        Assert.Equal(40, Assert.Single(Entities.Buffer<BulletResistDamage>(monster)).Value);
+        Assert.Equal(["monsterDef.BulletResist.Length error , monsterDef id = 1"], TakeErrors());
+    }
+
+    [Fact]
+    public void GapsInTheRecordsAreLoggedAndSkipped()
+    {
+        AddRecords(Bat with { ModelId = 404 }, Bat with { Id = 2, ModelId = 5 }, new ModelDef { Id = 5 });
+        AddRecords(Coin with { ModelPath = "" }, Bat with { Id = 4, ActionGroup = new int[16] });
+        (Initiator._characterIds, Initiator._itemIds) = ([0, 1, 2, 3, 4], [50, 51]);
+
+        Start();
+
+        Assert.Equal(
+            [
+                "characterId==0", "没有在ModelDef中找到：404", "ModelDef[5]没有配置任何资源", "monsterDef==null id=3",
+                "Monster 4 has too many action groups", "没有找到动画文件: ", "没有找到DropItemDef: 51",
+            ],
+            TakeErrors());
+        Assert.Empty(Context.MonsterPrefabStore.Concat(Context.PrefabStore));
+    }
+
+    [Fact]
+    public void AMalformedRecordFailsThePreloadByName() =>
+        Assert.Contains("monster 1", Assert.Throws<FormatException>(() => Build(Bat with { BuffResist = [1, 2] })).Message);
+
+    [Fact]
+    public void ItemsGetTheirRewardsAndDropInsideTheMap()
+    {
+        AddRecords(Coin, Coin with { Id = 51, Type = 9 }, new AbilityDef { Id = 7 }, new BuffDef { Id = 8 });
+        AddRecords(Coin with { Id = 52, Type = 13, Arg1 = 7, Arg2 = 8 }, Coin with { Id = 53, Type = 19, Arg1 = 7, Arg2 = 404 });
+        (Initiator._itemIds, Initiator.DropCoin) = ([50, 51, 52, 53], 3);
+        Context.MapArea = new(MapAreaType.Rectangle, -1, 1, -2, 2);
+        Start();
+
+        Context.CreateDropItem(50, new(9, -9));
+
+        var dropped = Entities.Query().All<PickableTag>().Build().Single;
+        Assert.Equal(7, Entities.Get<GoldItem>(dropped).Value);
+        Assert.Equal(new(1, -2), Entities.Get<LocalTranslation>(dropped).Value);
+        Assert.Equal(0, Entities.Get<GoldItem>(Context.PrefabStore[51]).Value);
+        Assert.Equal(new GeneralItem { AbilityId1 = 7 }, Entities.Get<GeneralItem>(Context.PrefabStore[53]));
+        Assert.Equal([7, 8, 50, 51, 52, 53], Context.PrefabStore.Keys.Order());
+    }
+
+    [Fact]
+    public void WaveRowsLoadTheirBulletsAndBuffsAndModelsAreBuiltOnce()
+    {
+        AddRecords(new AiSpawnBulletWhenDeadDef { Id = 1, BulletId = 3 }, new BulletDef { Id = 3 }, new BuffDef { Id = 4 });
+        Initiator._monsterGeneratorDefs.Add(new MonsterConfigDef { MonsterAi = [1, 2], TriggerBuff = [0, 4] });
+        Initiator.StandaloneModels.Add(PlainModelId);
+        Start();
+        var model = Context.ModelPrefabStore[PlainModelId];
+
+        Initiator.PreloadPrefabs();
+
+        Assert.Equal([3, 4], Context.PrefabStore.Keys.Order());
+        Assert.Equal(model, Context.ModelPrefabStore[PlainModelId]);
+    }
+
+    [Fact]
+    public void ASheetNeverAnimatesPastItsSprites()
+    {
+        Start();
+
+        Initiator.LoadSpriteSheetAnimation(new() { Name = "bare" }, 1);
+        Initiator.LoadSpriteSheetAnimation(new() { Name = "short", sprites = [Sprite.White, Sprite.White], spriteCount = 5 }, 2);
+
+        Assert.Equal(2, Assert.Single(Initiator._spriteSheetAnimations).Value.maxSprites);
+        Assert.Equal(["没有sprite:bare", "Sheet short has a spriteCount of 5 but only 2 sprites"], TakeErrors());
+    }
+
+    private Entity Build(MonsterDef def)
+    {
+        AddRecords(def);
+        Initiator._characterIds.Add(def.Id);
+        Start();
+        return Context.MonsterPrefabStore[def.Id];
+    }
+}
