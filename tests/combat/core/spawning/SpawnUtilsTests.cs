@@ -7,7 +7,13 @@ public sealed class SpawnUtilsTests : TemplateFixture
     public SpawnUtilsTests() => AddRecords(
         new AbilityDef
         {
-            Id = AbilityId, GroupId = 70, Lv = 1, Type = 2, ShooterId = ShooterId, BulletId = BulletId, BuffId = [BuffId],
+            Id = AbilityId,
+            GroupId = 70,
+            Lv = 1,
+            Type = 2,
+            ShooterId = ShooterId,
+            BulletId = BulletId,
+            BuffId = [BuffId],
         },
         new BulletShooterDef { Id = ShooterId, FirstShootCdRandom = [2, 3], ShootMode = 4, IndicatorPrefab = "crosshair" },
         new BulletDef { Id = BulletId, Speed = 10 },
