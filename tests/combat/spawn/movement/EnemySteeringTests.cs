@@ -169,4 +169,46 @@ public sealed class EnemySteeringTests : MovementScene
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
+
+    [Fact]
+    public void AnAuraBuffsOtherEnemiesInRangeAtItsInterval()
+    {
+        Player(50, 0);
+        var owner = Monster(0, 0);
+        Entity near = Monster(1, 0);
+        Monster(3, 0);
+        Monster(0, 1).With<NotAttractable>();
+        Body(0, 0).With(new SourceEntity(owner))
+            .With(new BuffRangeGain { Radius = 2, Duration = 10, TriggerInterval = 1, BuffIds = [7, 8] });
+
+        Run<EnemyMoveSystem>(dt: 0.5f, times: 4);
+        Run<BeginSimulationCommandBufferSystem>();
+
+        var requests = Entities.Query().All<AddBuff>().Build();
+        Assert.Equal([near, near], requests.Select(request => Entities.Get<Target>(request).Value));
+    }
+
+    [Fact]
+    public void OnlyMonstersFarAwayAndOffScreenReturnToTheirWavesArea()
+    {
+        AddRecords(new global::Combat.Records.MonsterConfigDef { Id = 1 });
+        var wave = new IdData { Wave = 1 };
+        var straggler = Monster(100, 0).With(wave);
+        Entity[] staying =
+        [
+            Monster(100, 0).With(wave).With<InScreenRectTag>(),
+            Monster(100, 0).With(new IdData { Wave = 2 }),
+            Monster(20, 0).With(wave),
+        ];
+
+        Run<ElitistMonsterMoveSystem>();
+        Assert.InRange(PositionOf(straggler).Length(), 0, 24);
+        Assert.Equal([100, 100, 20], staying.Select(monster => PositionOf(monster).X));
+
+        Entities.Set(straggler, new LocalTranslation(new(100, 0)));
+        Run<ElitistMonsterMoveSystem>(dt: 1, times: 3);
+        Near(100, 0, PositionOf(straggler));
+        Run<ElitistMonsterMoveSystem>();
+        Assert.InRange(PositionOf(straggler).Length(), 0, 24);
+    }
 }
