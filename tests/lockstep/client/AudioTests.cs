@@ -1,0 +1,85 @@
+namespace Throng.Lockstep.Client.Tests;
+
+public sealed class AudioTests : ClientTest
+{
+    private const string ClipPath = "sounds/beep.wav";
+    private const int Beep = 1;
+    private const int Hum = 2;
+
+    public AudioTests()
+    {
+        Catalogue.Add(ClipPath, new AudioClip(new short[16000], sampleRate: 8000));
+        Battle.Records.Add(
+            new AudioDef { Id = Beep, Path = [ClipPath], Volume = 0.8f },
+            new AudioDef { Id = Hum, Path = [ClipPath], Volume = 1, Type = 1 });
+        Config.resourceLoadingConfig.resourceInactiveTimeThreshold = 0.5f;
+        Start();
+    }
+
+    private static AudioSource[] Playing => [.. Scenes.FindAll<AudioSource>().Where(source => source.IsPlaying)];
+    private IAudioHandler Output => Battle.Resolve<IAudioHandler>();
+
+    [Theory]
+    [InlineData(AudioQueue.HighFreqAtk, 1)]
+    [InlineData(AudioQueue.AllowOverlap, 2)]
+    public void ASoundIsNotRepeatedWithinItsQueuesInterval(AudioQueue queue, int atOnce)
+    {
+        Play(Beep, queue);
+        Play(Beep, queue);
+        Assert.Equal(atOnce, Playing.Length);
+
+        Frames(12);
+        Play(Beep, queue);
+        Assert.Equal(atOnce + 1, Playing.Length);
+    }
+
+    [Fact]
+    public void SwitchingTheOutputOffFreesAFullQueueAndHoldsNewRequests()
+    {
+        for (var i = 0; i < 25; i++)
+            Battle.Context.PlayAudio(Hum);
+        Frames(60);
+        Play(Beep);
+        Assert.Equal(25, Playing.Length);
+
+        Output.Enabled = false;
+        Play(Beep);
+        Assert.Empty(Playing);
+
+        Output.Enabled = true;
+        Frames(1);
+        Assert.Single(Playing);
+    }
+
+    [Fact]
+    public void ASoundStartedInSilenceIsHeardWhenTheVolumeReturns()
+    {
+        Output.Volume = 0;
+        Play(Beep);
+        Output.Volume = 0.5f;
+
+        Assert.Equal(0.4f, Assert.Single(Playing).Volume);
+    }
+
+    [Fact]
+    public void AClipStaysUntilItsLastSoundEndsWithItsUnit()
+    {
+        var monster = Battle.SpawnMonster();
+        Play(Hum, unit: monster);
+        Play(Beep);
+        Frames(200);
+        Assert.True(Assert.Single(Playing).Loop);
+        Assert.NotNull(Battle.Context.ResourceLoader.GetLoadedObject(Hash(ClipPath)));
+
+        monster.Dispose();
+        Frames(40);
+        Assert.Empty(Playing);
+        Assert.Null(Battle.Context.ResourceLoader.GetLoadedObject(Hash(ClipPath)));
+    }
+
+    private void Play(int id, AudioQueue queue = AudioQueue.HighFreqAtk, IDestroyable? unit = null)
+    {
+        Battle.Context.AudioPlayer.PlayAudio(new AudioPlayData(id, unit, null, queue));
+        Frames(LoadFrames);
+    }
+}

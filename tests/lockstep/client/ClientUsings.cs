@@ -1,0 +1,11 @@
+global using Engine;
+global using Engine.Animation;
+global using Engine.Content;
+global using Engine.Rendering;
+global using GamePlay.Client;
+global using GamePlay.Client.Audio;
+global using GamePlay.Client.Configs;
+global using GamePlay.Client.Rendering;
+global using GamePlay.Client.Utils;
+global using System.Numerics;
+global using static GamePlay.Client.Rendering.SpriteSheetAnimation;

@@ -1,0 +1,123 @@
+namespace Throng.Lockstep.Client.Tests;
+
+public sealed class FacadeTests : ClientTest
+{
+    private CsInput[] SentInputs => [.. Transport.Sent.OfType<CsPlayerInputReq>().Select(request => request.Input)];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PauseFreezesMotionAndKeepsDrawingOfflineOnly(bool offline)
+    {
+        Config.LocalMode = offline;
+        Start();
+        var monster = SpawnMonster(AddModel(Sheet("bat")));
+        Frames(LoadFrames);
+        var view = (SpriteSheetView)monster.View.Item!;
+
+        Client.IsPaused = true;
+        var before = (Battle.Clock.FrameIndex, view.SpriteIndex, view.Animation.elapsedFrames);
+        Frames(20);
+
+        Assert.Equal(offline, Client.IsPaused);
+        Assert.Equal(offline, before == (Battle.Clock.FrameIndex, view.SpriteIndex, view.Animation.elapsedFrames));
+        Assert.NotEqual(0, FrameRenderer.DrawList.Count);
+
+        Client.IsPaused = false;
+        Frames(60);
+        Assert.Equal(offline ? 10 : 0, Battle.Clock.FrameIndex - before.FrameIndex);
+    }
+
+    [Fact]
+    public void TheStickSendsItsEdgesBehindQueuedCommandsAndEveryRequestRepeatsTheLastMove()
+    {
+        Start();
+        SpawnHero();
+
+        Input.AbilityCmd(7, CsAbilityOp.AddAbility);
+        Input.Stick = new Vector2(0.6f, 0.8f);
+        Frames(3);
+        Input.Stick += new Vector2(0.01f, 0);
+        Frames(1);
+        Input.TeammateRevivedCmd(2);
+        Frames(1);
+        Input.Stick = Vector2.Zero;
+        Frames(4);
+
+        Assert.Equal(
+        [
+            (CsJoystickState.NoInput, 7, 0u), (CsJoystickState.Roll, 0, 0u), (CsJoystickState.Roll, 10000004, 2u),
+            (CsJoystickState.Stop, 0, 0u), (CsJoystickState.NoInput, 0, 0u),
+        ], SentInputs.Select(input => (input.JoystickState, input.AbilityId, input.TargetId)));
+        Assert.Equal((927, 600, 800), (SentInputs[2].Radians, SentInputs[2].Directionx, SentInputs[2].Directiony));
+    }
+
+    [Fact]
+    public void CommandsWaitForAHeroAndALockedStickSendsNothing()
+    {
+        Start();
+        Battle.Context.IsLockInput = true;
+        Input.Stick = Vector2.UnitX;
+        Input.ReviveCmd();
+        Frames(2);
+        Assert.Empty(SentInputs);
+
+        SpawnHero();
+        Assert.Equal(10000005, Assert.Single(SentInputs).AbilityId);
+    }
+
+    [Fact]
+    public void OfflineNothingReachesTheTransport()
+    {
+        Config.LocalMode = true;
+        Start();
+
+        Battle.Clock.StateManager.SendMessage(new CsMissingFrameReq());
+
+        Assert.Empty(Transport.Sent);
+        Assert.Contains("CsMissingFrameReq is not supported on fake server", Battle.Log.Take(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void ARecordingReplaysItsFramesAndACutOneIsRefused()
+    {
+        Config.LocalMode = true;
+        Start();
+        Frames(30);
+        var recorded = Battle.Clock.FrameIndex;
+        var path = Path.Combine(TempDirectory, "battle.demo");
+        using (var file = File.Create(path))
+            Battle.Resolve<FakeServer>().SaveFramesTo(file);
+
+        Restart();
+        Start(path);
+        Frames(120);
+        Assert.Equal(recorded, Battle.Clock.FrameIndex);
+
+        Restart();
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..^1]);
+        Assert.Contains(path, Assert.Throws<InvalidDataException>(() => Start(path)).Message);
+    }
+
+    [Fact]
+    public void ASecondBattleStartsClean()
+    {
+        var sceneObjects = Scenes.FindAll<Transform>(includeInactive: true).Count;
+        Config.renderConfig.useMeshRenderer = true;
+        Start();
+        SpawnHero();
+        SpawnMonster(AddModel(Template("ogre")));
+        Frames(LoadFrames);
+        SpawnMonster(AddModel(Sheet("late")));
+        Frames(1);
+
+        Restart();
+        Assert.Equal(sceneObjects, Scenes.FindAll<Transform>(includeInactive: true).Count);
+        Start();
+        Frames(LoadFrames);
+
+        Assert.Equal(0, FrameRenderer.DrawList.Count);
+        Assert.False(SpriteSheetCache.HasBaked("late"));
+        Assert.NotNull(SpawnHero().View.Item);
+    }
+}

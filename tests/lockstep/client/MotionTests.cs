@@ -1,0 +1,99 @@
+using GamePlay.Client.CameraControl;
+
+namespace Throng.Lockstep.Client.Tests;
+
+public sealed class MotionTests : ClientTest
+{
+    [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0f, false)]
+    public void TheHeroAnswersTheStickBeforeTheNextLogicFrame(float lagCompensation, bool predicts)
+    {
+        Config.networkConfig.lagCompensation = lagCompensation;
+        Start();
+        var hero = SpawnHero();
+        var view = hero.View.Item!;
+
+        Input.Stick = Vector2.UnitY;
+        Frames(1);
+        Assert.Equal(predicts, view.WorldTransform.Position.Y > 0.09f);
+        Assert.Equal(predicts, view.ViewTransformFlag.HasFlag(ViewTransformFlags.PredicatePosition));
+        Assert.Equal(fix2.zero, hero.WorldTransform.Position);
+
+        Input.Stick = Vector2.Zero;
+        Frames(5);
+        Assert.InRange(view.WorldTransform.Position.Y, 0, 0.04f);
+        Assert.False(view.ViewTransformFlag.HasFlag(ViewTransformFlags.PredicatePosition));
+    }
+
+    [Fact]
+    public void ThePredictedViewStaysOutOfObstacles()
+    {
+        Map.data.obstacles.Add(new ObstacleData(Transform2D.At(At(1.5f, 0)), ColliderShape.Circle, default, 1));
+        Start();
+        var hero = SpawnHero();
+        hero.TransformFlags |= TransformFlags.ObstacleLimit;
+
+        Input.Stick = Vector2.UnitX;
+        Frames(5);
+
+        AssertNear(Vector2.Zero, hero.View.Item!.WorldTransform.Position);
+    }
+
+    [Fact]
+    public void AMonsterGlidesBetweenLogicFramesAndTurnsTheShortWay()
+    {
+        Start();
+        var monster = SpawnMonster(AddModel(Sheet("bat")));
+        monster.Movement = new Movement(60);
+        Frames(LoadFrames);
+        var view = monster.View.Item!;
+        view.WorldTransform = view.WorldTransform with { Rotation = 340 * FloatMath.Deg2Rad };
+        monster.Move(Battle.Factory.Create<MoveToPositionCommand>(command => command.Position = At(10, 0)));
+
+        Step();
+        Assert.Equal(350, view.WorldTransform.Rotation * FloatMath.Rad2Deg, 0.1);
+        for (var frame = 1; frame <= 8; frame++)
+        {
+            AssertNear(new Vector2(Math.Min(frame, 6) * 0.1f, 0), view.WorldTransform.Position);
+            Frames(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCameraFollowsWithinItsBoundAndFeedsTheLogicOfflineOnly(bool offline)
+    {
+        Map.data.boundBox = new FixAABB(At(-10, -30), At(10, 30));
+        Screen.Resize(450, 1000);
+        var rig = Camera.Transform.Parent!;
+        rig.SceneObject.AddComponent<CameraControlBehavior>();
+        Start();
+        var screenBound = Battle.Context.MapData.MapArea.ScreenBound;
+        Config.LocalMode = offline;
+        SpawnHero(at: At(9, 3)).TransformFlags = TransformFlags.None;
+
+        Frames(600);
+
+        Assert.Equal(7.3 + 2.25, Camera.Size, 0.011);
+        AssertNear(new Vector2(10 - Camera.Size * 0.45f, 3), rig.Position.XZ());
+        Assert.Equal(offline, Battle.Context.MapData.MapArea.ScreenBound != screenBound);
+    }
+
+    [Fact]
+    public void AShakeSwingsWeakerEachTimeAndComesToRest()
+    {
+        var shake = Camera.SceneObject.AddComponent<CameraShake>();
+        var rest = Camera.Transform.LocalPosition;
+        shake.Shake(delay: 0, Vector3.UnitX, times: 2, frequency: 0.25f, attenuation: 0.5f);
+
+        var offsets = Enumerable.Range(0, 9).Select(_ =>
+        {
+            FrameLoop.Step(0.0625f);
+            return (Camera.Transform.LocalPosition - rest).X;
+        });
+
+        Assert.Equal([0.5f, 1, 0.5f, 0, 0.25f, 0.5f, 0.25f, 0, 0], offsets.ToArray());
+    }
+}

@@ -1,0 +1,199 @@
+namespace Throng.Lockstep.Client.Tests;
+
+public sealed class ViewTests : ClientTest
+{
+    [Fact]
+    public void BothSpritePathsGiveTheSamePicture()
+    {
+        var instanced = DrawCrowd(useMesh: false);
+        Restart();
+        var meshed = DrawCrowd(useMesh: true);
+
+        Assert.Equal(1100, instanced.Length);
+        Assert.Equal(instanced.Length, meshed.Length);
+        foreach (var (a, b) in instanced.Zip(meshed))
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.InRange(Vector2.Distance(a.Corners[i].Position, b.Corners[i].Position), 0, 0.01);
+                Assert.Equal(a.Corners[i] with { Position = default }, b.Corners[i] with { Position = default });
+            }
+        }
+    }
+
+    [Fact]
+    public void ASpriteKeepsItsAspectStandsOnItsPivotAndFlips()
+    {
+        var sheet = Sheet("wide");
+        sheet.widthHeightRatio = 2;
+        Start();
+        var view = Show(AddModel(sheet, new ModelDef { Scale = 2, Pivot = [0, -1], RotateMode = 1, RenderOrder = 3 }));
+        view.LogicUnit = default;
+
+        view.Elevation = 1;
+        view.WorldTransform = new ViewTransform2D(new Vector2(5, 5), MathF.PI, 1f);
+
+        var matrix = view.WorldMatrix;
+        AssertNear(new Vector2(-2, 1), new Vector2(matrix.M11, matrix.M33));
+        AssertNear(new Vector2(5, 6.5f), matrix.Translation.XZ());
+        Assert.Equal(0.3 - 0.045, matrix.Translation.Y, 0.0001);
+    }
+
+    [Fact]
+    public void AMountedViewIsMirroredAndFadedByItsParent()
+    {
+        Start();
+        var parent = Show(AddModel(Sheet("body"), new ModelDef { RotateMode = 1, MountPoints = [1, 2] }));
+        var child = Show(AddModel(Sheet("hat"), new ModelDef { MountToParent = 1, TransformFlags = [2] }));
+
+        ClientTransformUtils.SetParent(child, parent, keepWorldTransform: false);
+        parent.WorldTransform = new ViewTransform2D(new Vector2(5, 5), MathF.PI, 2f);
+        parent.Alpha = fix.Half;
+
+        AssertNear(new Vector2(4, 7), child.WorldMatrix.Translation.XZ());
+        Assert.Equal((2, 0.5f), (child.WorldMatrix.M11, child.Color.color.W));
+    }
+
+    [Theory]
+    [InlineData("idle", new[] { 0, 1, 0, 1 }, true)]
+    [InlineData("die", new[] { 2, 3, 3, 3 }, false)]
+    public void AClipLoopsOrStopsOnItsLastFrame(string clip, int[] expected, bool stillPlaying)
+    {
+        Start();
+        var view = (SpriteSheetView)Show(AddModel(Sheet("bat")));
+        view.Play(clip);
+
+        foreach (var sprite in expected)
+        {
+            Assert.Equal(sprite, view.SpriteIndex.Sprite);
+            Frames(6);
+        }
+
+        Assert.Equal(stillPlaying, view.GetCurrentAnimationState().Playing);
+    }
+
+    [Fact]
+    public void AReusedSceneObjectIsNeitherFadedTintedNorFrozen()
+    {
+        var template = Template("ogre");
+        template.AddComponent<SkeletonAnimation>().Data = new SkeletonData([], [], new SkeletalClip("run", 1));
+        Start();
+        var model = AddModel(template);
+        var view = (GameObjectView)Show(model);
+        var instance = view.GameObject!;
+        view.Play("run");
+        Assert.Equal(new AnimationPlayingState("run", Playing: true, Loop: true), view.GetCurrentAnimationState());
+        view.Alpha = fix.Half;
+        view.Color = new ViewColor(Vector4.One);
+        view.IsPause.Acquire();
+
+        view.Dispose();
+        Assert.False(instance.ActiveSelf);
+        Assert.Same(instance, ((GameObjectView)Show(model)).GameObject);
+
+        var overrides = new PropertyBlock();
+        instance.GetComponent<SpriteRenderer>()!.GetPropertyBlock(overrides);
+        Assert.True(overrides.IsEmpty);
+        Assert.True(instance.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Equal(1, instance.GetComponent<SkeletonAnimation>()!.TimeScale);
+    }
+
+    [Fact]
+    public void AFullPoolHidesItsOldestCopyButNeverSharesIt()
+    {
+        var template = Template("spark");
+        template.GetComponent<VfxInfoGamePlay>()!.maxActiveObjects = 2;
+        var pools = new GameObjectPools();
+
+        SceneObject[] copies = [.. Enumerable.Range(0, 3).Select(_ => pools.GetOrCreate(template, null))];
+        Assert.Equal([false, true, true], copies.Select(copy => copy.ActiveSelf));
+
+        Assert.Equal(2, pools.Release(copies[0]));
+        Assert.Equal(0, pools.Release(copies[0]));
+        Assert.Same(copies[0], pools.GetOrCreate(template, null));
+        Assert.DoesNotContain(pools.GetOrCreate(template, null), copies);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAssetIsReleasedAfterItsLastViewAndItsIdleTime(bool isSheet)
+    {
+        Config.resourceLoadingConfig.resourceInactiveTimeThreshold = 1;
+        Start();
+        EngineObject asset = isSheet ? Sheet("bat") : Template("bat");
+        var model = AddModel(asset);
+        IRenderable[] views = [Show(model), Show(model)];
+
+        views[0].Dispose();
+        Frames(90);
+        views[1].Dispose();
+        Frames(50);
+        Assert.Equal(1, Catalogue.ReferenceCount(asset));
+
+        Frames(20);
+        Assert.Equal(0, Catalogue.ReferenceCount(asset));
+        Assert.False(SpriteSheetCache.HasBaked("bat"));
+        Assert.Empty(Scenes.FindAll<VfxInfoGamePlay>(includeInactive: true));
+        Assert.NotNull(Show(model));
+    }
+
+    [Fact]
+    public void AMissingAssetIsLoggedAndHoldsUpNoOther()
+    {
+        Start();
+        var missing = new ModelDef { Id = 2, PrefabPath = "views/none.asset" };
+        Battle.Records.Add(missing);
+        var waiting = SpawnMonster(missing);
+
+        Assert.NotNull(Show(AddModel(Sheet("bat"))));
+        Assert.Equal(PresentationState.WaitingForResource, waiting.State);
+        Assert.Contains(Errors, line => line.StartsWith("LoadAsset [views/none.asset] error: not found", StringComparison.Ordinal));
+        Logged.Clear();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARenderedFrameAllocatesNothing(bool useMesh)
+    {
+        Config.renderConfig.useMeshRenderer = useMesh;
+        Start();
+        SpawnHero();
+        foreach (var model in new[] { AddModel(Sheet("bat")), AddModel(Template("ogre")) })
+            SpawnMonster(model).StopMove();
+        Input.Stick = Vector2.UnitX;
+        Frames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private IRenderable Show(ModelDef model)
+    {
+        var monster = SpawnMonster(model);
+        Frames(LoadFrames);
+        return monster.View.Item!;
+    }
+
+    private DrawQuad[] DrawCrowd(bool useMesh)
+    {
+        Config.renderConfig.useMeshRenderer = useMesh;
+        Config.renderConfig.instancingBatchCount = 5000;
+        Start();
+        var model = AddModel(Sheet($"crowd{useMesh}"), new ModelDef { Pivot = [fix.Half, -1], RotateMode = 3 });
+        BaseCharacter[] crowd = [.. Enumerable.Range(0, 1100).Select(_ => SpawnMonster(model))];
+        Frames(LoadFrames + 4);
+        foreach (var (i, monster) in crowd.Index())
+        {
+            var view = monster.View.Item!;
+            view.WorldTransform = new ViewTransform2D(new Vector2(i % 7 - 3, i * 37 % 1100 / 100f - 5), i, 1f);
+            view.Color = new ViewColor(new Vector4(i % 3 / 2f, 0, 0, 0.5f));
+        }
+
+        Frames(1);
+        return [.. Enumerable.Range(0, FrameRenderer.DrawList.Count).Select(i => FrameRenderer.DrawList[i])];
+    }
+}
