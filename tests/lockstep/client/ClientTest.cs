@@ -101,7 +101,7 @@ public abstract class ClientTest : EngineFixture
         Frames(1);
         if (Config.LocalMode)
         {
-            Client.AddPlayer(LocalUin, new CsPworldPlayerExtendInfo { Hero = new CsHero() });
+            Client.AddPlayer(LocalUin, new CsPworldPlayerExtendInfo { Hero = new CsHero { DefId = TestBattle.Hero.Id } });
             Frames(14);
         }
         else
@@ -150,6 +150,10 @@ public abstract class ClientTest : EngineFixture
         _assets = new Scope("battle");
         Battle = new TestBattle();
         Battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = LocalUin;
+
+        // No team is the local one, so frames bring no heroes; a test that wants them sets team 0 and gives the map spawn points.
+        Battle.UserData[GameLogicUserDataKeys.MyTeamId] = -1;
+        Battle.Records.Add(TestBattle.Hero);
         Battle.Services.AddGamePlayClient()
             .AddSingleton(Config)
             .AddSingleton(_assets)

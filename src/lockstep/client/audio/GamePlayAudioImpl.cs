@@ -28,7 +28,8 @@ public sealed class GamePlayAudioImpl : IAudioHandler, IDisposable
     private readonly List<int> _removeBuffer = new(16);
     private int _nextSourceId;
 
-    public GamePlayAudioImpl() => _sources = new(null, null, () => new SceneObject("Sound", _root.Transform).AddComponent<AudioSource>());
+    public GamePlayAudioImpl() =>
+        _sources = new(null, null, () => new SceneObject("Sound", _root.Transform).AddComponent<AudioSource>());
 
     public bool Enabled
     {

@@ -42,8 +42,10 @@ public static class ClientTransformUtils
         }
 
         // A parent scaled to nothing says nothing about its child's own scale.
-        var scale = parent.Scale.Value == 0 ? view.LocalTransform.Scale : world.Scale with { Mul = world.Scale.Mul / parent.Scale.Value };
-        view.LocalTransform = new((world.Position - parent.Position) * Mirror(parentView, parent), world.Rotation - parent.Rotation, scale);
+        var parentScale = parent.Scale.Value;
+        var scale = parentScale == 0 ? view.LocalTransform.Scale : world.Scale with { Mul = world.Scale.Mul / parentScale };
+        var offset = (world.Position - parent.Position) * Mirror(parentView, parent);
+        view.LocalTransform = new(offset, world.Rotation - parent.Rotation, scale);
     }
 
     /// <summary>Mounts a view on another, where it stands or at the mount point that its model names; null takes it off.</summary>

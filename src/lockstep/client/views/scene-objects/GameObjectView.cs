@@ -12,7 +12,7 @@ public interface INeedUnit
     ICombatLogicUnit? Unit { get; set; }
 }
 
-/// <summary>Shows a logic object through a pooled instance of a template. Fading and tinting need a <see cref="VfxInfoGamePlay"/>.</summary>
+/// <summary>Shows a logic object through a pooled copy of a template. Fades and tints need a <see cref="VfxInfoGamePlay"/>.</summary>
 public sealed class GameObjectView : BaseView, IGameObjectView
 {
     /// <summary>A smaller change is not worth passing to the renderers.</summary>

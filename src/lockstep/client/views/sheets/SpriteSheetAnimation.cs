@@ -50,7 +50,7 @@ public record struct SpriteIndex(byte Value, byte Offset, byte AnimationIndex)
     public readonly int Sprite => Offset + Value;
 }
 
-/// <summary>The baked material of a sheet, with the width of its sprites over their height. The material alone identifies it.</summary>
+/// <summary>The baked material of a sheet, with its sprites' width over height. The material alone identifies it.</summary>
 public readonly record struct SpriteSheetMaterial(Material? material, float weightHeightRatio = 0)
 {
     public bool Equals(SpriteSheetMaterial other) => material == other.material;

@@ -10,7 +10,8 @@ public static class SpriteSheetManager
     public static List<RenderInformation> RenderInformation { get; } = [];
 
     /// <summary>A name that is baked already is left as it is.</summary>
-    public static void RecordSpriteSheet(Sprite[] sprites, string spriteSheetName, BakeSpriteOption option, GamePlayClientConfig config)
+    public static void RecordSpriteSheet(
+        Sprite[] sprites, string spriteSheetName, BakeSpriteOption option, GamePlayClientConfig config)
     {
         if (SpriteSheetCache.HasBaked(spriteSheetName))
             return;
