@@ -1,0 +1,162 @@
+namespace GamePlay.Logic;
+
+// A chain of levels: when one ends, the heroes gather at the portal and are walked into the next map.
+public sealed partial class LevelSystem
+{
+    /// <summary>Seconds that the heroes in the portal wait for the others, summed over all who wait.</summary>
+    private const int WaitSeconds = 5;
+
+    /// <summary>Tenths of a unit per second.</summary>
+    private const int WalkSpeed = 60;
+
+    /// <summary>From the portal's centre to where the walk ends.</summary>
+    private static readonly fix2 WalkOffset = new(2, 0);
+
+    private static readonly fix ArrivalDistanceSqr = (fix)0.1f;
+
+    private readonly List<IGameChapter> _chapterLevels = [];
+    private readonly Dictionary<uint, Walk> _walks = [];
+    private readonly List<ServerPlayer.InputLock> _lockList = [];
+
+    /// <summary>The level in play; once that has ended, the one to come.</summary>
+    private int _curChapterIndex;
+
+    private LevelPhase _phase;
+    private fix _waitNextLevelSecond;
+    private fix2 _nextTarPos;
+
+    private enum LevelPhase
+    {
+        Playing,
+        Waiting,
+        Walking,
+    }
+
+    private MapLoaderSystem MapLoader => World.GetExistingSystem<MapLoaderSystem>();
+
+    private void SetChapterLevels(int beginId)
+    {
+        var levels = this.ConfigReader().FetchAll<IGameChapter>().Where(level => level.BeginId == beginId);
+        _chapterLevels.Clear();
+        _chapterLevels.AddRange(levels.OrderBy(level => level.ChapterSubLv));
+    }
+
+    private void EndLevel()
+    {
+        if (_phase != LevelPhase.Playing)
+            return;
+
+        _phase = LevelPhase.Waiting;
+        _curChapterIndex++;
+        Context.OnLevelEnd?.Invoke(_curChapterIndex);
+    }
+
+    private void MoveToPortal(fix dt)
+    {
+        if (_phase != LevelPhase.Waiting || _curChapterIndex >= _chapterLevels.Count)
+            return;
+        if (MapLoader.MapSerializeData is not { transferBox: var portal } || !CanMoveNextMap(portal, dt))
+            return;
+
+        Context.LockCamera = false;
+        Context.IsLockInput = true;
+        LoadMapOf(_chapterLevels[_curChapterIndex]);
+
+        _nextTarPos = portal.GetCenter() + WalkOffset;
+        foreach (var player in World.PlayerDataStore.Players)
+        {
+            _lockList.Add(player.LockInput());
+            if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
+                continue;
+
+            var ownSpeed = (int)(hero.Movement.Speed * MathUtils.Ten);
+            hero.DisableActiveMovePos.Reset();
+            _walks[player.Uin] = new Walk(SendToTarget(hero, WalkSpeed).ToVersioned(), ownSpeed);
+        }
+
+        _phase = LevelPhase.Walking;
+    }
+
+    /// <summary>Runs the wait at the portal, which starts over while a hero is down or nobody stands there.</summary>
+    private bool CanMoveNextMap(in FixAABB portal, fix dt)
+    {
+        var players = World.PlayerDataStore.Players;
+        var inside = 0;
+        foreach (var player in players)
+        {
+            if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
+            {
+                _waitNextLevelSecond = 0;
+                return false;
+            }
+
+            if (portal.Contains(hero.WorldTransform.Position))
+                inside++;
+        }
+
+        _waitNextLevelSecond = inside == 0 ? 0 : _waitNextLevelSecond + inside * dt;
+        return inside == players.Count || _waitNextLevelSecond >= WaitSeconds;
+    }
+
+    private void LoadMapOf(IGameChapter level)
+    {
+        Context.UserData[GameLogicUserDataKeys.MapId] = level.MapId;
+        Context.UserData[GameLogicUserDataKeys.ChapterSubType] = (int)level.ChapterSubType;
+        Context.UserData[GameLogicUserDataKeys.ChapterSubLv] = level.ChapterSubLv;
+        MapLoader.ResetMapData();
+    }
+
+    private MoveToPositionCommand SendToTarget(HeroCharacter hero, int speedInTenths)
+    {
+        var command = this.Factory().Create<MoveToPositionCommand>();
+        command.IgnoreMapArea = true;
+        command.Position = _nextTarPos;
+        hero.Movement = new Movement(speedInTenths);
+        hero.Move(command);
+        return command;
+    }
+
+    private void CheckMoveEnd()
+    {
+        if (_phase != LevelPhase.Walking || StopArrivedHeroes() > 0)
+            return;
+
+        foreach (var player in World.PlayerDataStore.Players)
+        {
+            if (_walks.Remove(player.Uin, out var walk) && player.Character is { } hero)
+                SendToTarget(hero, walk.Speed);
+        }
+
+        StartNextLevel();
+    }
+
+    /// <returns>How many are still on their way. One that lost its command, as by being downed, would never arrive.</returns>
+    private int StopArrivedHeroes()
+    {
+        var walking = 0;
+        foreach (var player in World.PlayerDataStore.Players)
+        {
+            if (player.Character is not { } hero)
+                continue;
+
+            if ((hero.WorldTransform.Position - _nextTarPos).lengthSquared < ArrivalDistanceSqr)
+                hero.StopMove();
+            else if (_walks.GetValueOrDefault(player.Uin).Command.IsValid)
+                walking++;
+        }
+
+        return walking;
+    }
+
+    private void StartNextLevel()
+    {
+        _phase = LevelPhase.Playing;
+        _waitNextLevelSecond = 0;
+        StartFighting(_chapterLevels[_curChapterIndex].SpawnGroupIds);
+        Context.OnNextLevelStart?.Invoke(_curChapterIndex);
+        _lockList.DisposeContent();
+    }
+
+    /// <summary>A hero's walk, and the speed that it gets back afterwards, in tenths.</summary>
+    private readonly record struct Walk(Versioned<MoveToPositionCommand> Command, int Speed);
+}

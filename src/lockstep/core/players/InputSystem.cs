@@ -1,0 +1,117 @@
+namespace GamePlay.Logic;
+
+/// <summary>Carries out the frame's inputs. They come from other machines, so a bad one is logged and skipped.</summary>
+public sealed class InputSystem : LogicSystemBase
+{
+    private const int MilliradiansPerRadian = 1000;
+
+    /// <summary>Who gets an ability that a player adds.</summary>
+    private enum AbilityScope
+    {
+        Sender,
+        Everyone,
+    }
+
+    protected override void OnUpdate(ref fix dt)
+    {
+        var entries = CurrentFrame.Players;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is not { Gaming: { } gaming, Uin: var uin })
+                continue;
+
+            if (World.PlayerDataStore.GetPlayer(uin) is not { } player)
+            {
+                Logger.Error($"can't find player(uin: {uin}) in playerStore");
+                continue;
+            }
+
+            HandleJoystick(gaming, player, this.Factory());
+            HandleAbility(gaming, player, isSelf: uin == (uint)this.GetMyUin());
+            HandleExpression(gaming, player);
+        }
+    }
+
+    private static void HandleJoystick(CsPworldPlayerExtendGaming gaming, ServerPlayer player, ObjectFactory factory)
+    {
+        if (gaming.MoveInput is not { } input || player.InputLocked || player.Character is not { DeadFlag: DeadFlags.Alive } hero)
+            return;
+
+        switch (input.JoystickState)
+        {
+            case CsJoystickState.Roll:
+                var command = hero.MoveCommand.Item as IMoveDirectionCommand ?? factory.Create<MoveByDirectionCommand>();
+                command.Radian = (fix)input.Radians / MilliradiansPerRadian;
+                hero.Move(command);
+                break;
+            case CsJoystickState.Stop:
+            case CsJoystickState.NoInput when hero.LastJoystickState == CsJoystickState.Roll:
+                hero.StopMove();
+                break;
+            case CsJoystickState.NoInput:
+                break;
+            default:
+                Logger.Error($"invalid joystickState {input.JoystickState} of player(uin: {player.Uin})");
+                return;
+        }
+
+        hero.LastJoystickState = input.JoystickState;
+    }
+
+    private void HandleAbility(CsPworldPlayerExtendGaming gaming, ServerPlayer player, bool isSelf)
+    {
+        for (var i = 0; i < gaming.CmdInput.Count && player.Character is { } hero; i++)
+        {
+            var command = gaming.CmdInput[i];
+            switch (command.AbilityOp)
+            {
+                case CsAbilityOp.None:
+                    break;
+                case CsAbilityOp.AddCapacity:
+                    hero.AddAbilityCapacity(command.AbilityId, isSelf, player.Uin);
+                    break;
+                case CsAbilityOp.AddAbility:
+                    AddAbility(command.AbilityId, player);
+                    break;
+                case CsAbilityOp.RemoveAbility:
+                    hero.RemoveAbility(command.AbilityId, defParent: null);
+                    break;
+                case CsAbilityOp.AddBuff:
+                    BuffLogic.AddBuff(hero, command.AbilityId, hero, targetUin: command.TargetId, fromUin: player.Uin);
+                    break;
+                case CsAbilityOp.RemoveBuff:
+                    BuffLogic.RemoveBuff(hero, command.AbilityId);
+                    break;
+                case CsAbilityOp.Revive:
+                    hero.Revive(fix.One);
+                    break;
+                default:
+                    Logger.Warn($"unhandled cmd: {command.AbilityOp}");
+                    break;
+            }
+        }
+    }
+
+    private void AddAbility(int abilityId, ServerPlayer sender)
+    {
+        if (!this.ConfigReader().TryGetOrReturn<IAbilityDef>(abilityId, out var def))
+            return;
+
+        var scope = (AbilityScope)def.ScopeState;
+        foreach (var player in World.PlayerDataStore.Players)
+        {
+            if (scope == AbilityScope.Everyone || (scope == AbilityScope.Sender && player == sender))
+                player.Character?.AddAbility(abilityId, defParent: null);
+        }
+    }
+
+    private void HandleExpression(CsPworldPlayerExtendGaming gaming, ServerPlayer player)
+    {
+        if (gaming.MoveInput is not { ExpressionId: not 0 and var id } || player.Character is not { } hero)
+            return;
+
+        var reader = this.ConfigReader();
+        if (reader.TryGetOrReturn<IExpressionDef>(id, out var def) && reader.TryGetOrReturn<IModelDef>(def.ModelId, out var model))
+            MotionHelper.Expression(hero, this.Factory().CreateFromConfig<CharacterExpression, IModelDef, uint>(model, player.Uin));
+    }
+}

@@ -1,0 +1,53 @@
+namespace GamePlay.Logic;
+
+/// <summary>Registers each player of the local team in the first frame that lists it.</summary>
+public sealed class PlayerEnterSystem : LogicSystemBase
+{
+    public override void OnDestroy() => World.PlayerDataStore.RestoreAbilityTypes();
+
+    protected override void OnUpdate(ref fix dt)
+    {
+        var entries = CurrentFrame.Players;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].TeamId == this.GetMyTeamId() && !IsRegistered(entries[i]))
+                Enter(entries[i], i);
+        }
+    }
+
+    private bool IsRegistered(CsPworldPlayer entry) => World.PlayerDataStore.GetPlayer(entry.Uin) is not null;
+
+    private void Enter(CsPworldPlayer entry, int place)
+    {
+        try
+        {
+            World.PlayerDataStore.RegisterPlayer(entry, SpawnPoint(place));
+        }
+        catch (Exception e) when (!IsRegistered(entry))
+        {
+            // One bad profile must not stop the battle for the others.
+            Logger.Error($"can't register player(uin: {entry.Uin}): {e.Message}", e);
+        }
+    }
+
+    /// <param name="place">The player's position in the frame, where those of other teams count too.</param>
+    private fix2 SpawnPoint(int place)
+    {
+        var map = this.ConfigReader().GetConfig<ICombatMapDef>(this.GetMapId())
+            ?? throw new KeyNotFoundException($"ICombatMapDef not found: {this.GetMapId()}");
+        if (map.Coordinate is [])
+            return fix2.zero;
+
+        return 2 * place + 1 < map.Coordinate.Length
+            ? new fix2(map.Coordinate[2 * place], map.Coordinate[2 * place + 1])
+            : throw new InvalidDataException($"map {map.Id} has no spawn point {place}");
+    }
+}
+
+/// <summary>The step's slot for departures. A player that leaves the frames keeps its hero, so there is nothing to do.</summary>
+public sealed class PlayerLeaveSystem : LogicSystemBase
+{
+    protected override void OnUpdate(ref fix dt)
+    {
+    }
+}

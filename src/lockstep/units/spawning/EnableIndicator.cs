@@ -1,0 +1,72 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>The warning marker that stands where a delayed unit will appear, and brings it in when its time is up.</summary>
+public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>, INeedPresentation, IUpdatable
+{
+    private CoolDown _enableCd;
+
+    /// <summary>Configured, but not yet enabled.</summary>
+    public Versioned<IPooledObject> Unit { get; set; }
+
+    public ref CoolDown EnableCd => ref _enableCd;
+
+    public PipelineFlags PipelineFlag { get; set; }
+
+    public List<IHierarchyTransform> Children { get; } = [];
+
+    public Transform2D WorldTransform { get; set; }
+
+    public TransformFlags TransformFlags { get; set; }
+
+    public PresentationState State { get; set; }
+
+    public Changeable<IModelDef> ModelDef { get; set; }
+
+    public DisposableOnSet<IRenderable> View { get; } = new();
+
+    public ViewSyncFlags ViewSyncFlag { get; set; }
+
+    public fix ViewScale { get; set; }
+
+    public void Configure(IModelDef model, ObjectFactory factory) => ModelDef = model.ToChanged();
+
+    public void Update(ref fix dt)
+    {
+        if (Unit.ValidValue is not { } unit || unit is IDestroyable { DeadFlag: DeadFlags.Dying or DeadFlags.Dead })
+        {
+            Dispose();
+            return;
+        }
+
+        if (!_enableCd.ColdDown(dt))
+            return;
+
+        (unit as ITransform)?.WorldTransform = WorldTransform;
+        unit.Enable();
+        Dispose();
+    }
+
+    public override void ResetData()
+    {
+        this.DisposeNeedPresentation();
+        this.DisableTransform();
+        PipelineFlag = 0;
+        Unit = default;
+        _enableCd = CoolDown.Zero;
+    }
+
+    protected override void OnCreate()
+    {
+        this.Pipelines().Updatable.Add(this);
+        this.Pipelines().NeedPresentationQueue.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        this.Pipelines().RemoveReferenceFromAllQueue(this);
+
+        // No queue holds a waiting unit, so its listeners would otherwise outlive the battle.
+        if (this.GameWorld().Disposing)
+            Unit.Dispose();
+    }
+}

@@ -1,0 +1,82 @@
+namespace GamePlay.Logic.Combat;
+
+// Items and drop groups. Experience and money are credited on the spot instead of being laid down.
+public static partial class SpawnUtils
+{
+    /// <returns>How many were laid down or credited.</returns>
+    public static int SpawnCombatItem(int combatItemDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null)
+    {
+        if (!Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
+            return 0;
+
+        switch ((CombatItemTypes)def.Type)
+        {
+            case CombatItemTypes.Exp:
+                SpawnExp(def, count);
+                break;
+            case CombatItemTypes.ShopBuyMoney:
+                SpawnShopBuyMoney(def, count);
+                break;
+            default:
+                LayItems(def, positions[..count], units);
+                break;
+        }
+
+        return count;
+    }
+
+    /// <inheritdoc cref="SpawnDropGroup(int, IDropGroupDef, ReadOnlySpan{fix2}, List{ITransform})"/>
+    public static int SpawnDropGroup(int dropGroupDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null) =>
+        Context.ConfigReader.TryGetOrReturn<IDropGroupDef>(dropGroupDefId, out var def) ? SpawnDropGroup(count, def, positions, units) : 0;
+
+    /// <summary>Draws one of the group's items, by weight, for each position.</summary>
+    /// <returns>How many were laid down or credited.</returns>
+    public static int SpawnDropGroup(int count, IDropGroupDef def, ReadOnlySpan<fix2> positions, List<ITransform>? units = null)
+    {
+        var entries = def.DropArg.Length / 2;
+        using var weights = RentedArray<int>.Rent(entries);
+        for (var i = 0; i < entries; i++)
+            weights.Array[i] = def.DropArg[2 * i + 1];
+
+        var spawned = 0;
+        foreach (var position in positions[..count])
+        {
+            if (JackpotUtils.LuckDraw(weights, entries, Context.LogicFrame.Random) is >= 0 and var drawn)
+                spawned += SpawnCombatItem(def.DropArg[2 * drawn], 1, [position], units);
+        }
+
+        return spawned;
+    }
+
+    /// <summary>Credits every player's hero, each with its own multiplier.</summary>
+    public static void SpawnExp(ICombatItemDef def, int count)
+    {
+        foreach (var player in Context.World.PlayerDataStore.Players)
+        {
+            if (player.Character is { } hero)
+                hero.Exp += Gain(def, hero, AttributeEnum.ExpGainIncMul) * count;
+        }
+    }
+
+    /// <summary>Credits the local player's hero alone.</summary>
+    public static void SpawnShopBuyMoney(ICombatItemDef def, int count)
+    {
+        if (Context.World.PlayerDataStore.GetOwnerPlayer()?.Character is { } hero)
+            hero.ShopBuyMoney += Gain(def, hero, AttributeEnum.GoldGainIncMul) * count;
+    }
+
+    private static fix Gain(ICombatItemDef def, HeroCharacter hero, AttributeEnum increase) =>
+        (int)def.Fixs[0] * (1 + hero.AttributeCollection.GetOr(increase));
+
+    private static void LayItems(ICombatItemDef def, ReadOnlySpan<fix2> positions, List<ITransform>? units)
+    {
+        foreach (var position in positions)
+        {
+            var item = Context.Factory.CreateFromConfig<PickableItem, ICombatItemDef, bool, uint>(def, true, 0, noEnable: true);
+            item.BelongsToFaction = FactionEnum.Player;
+            item.SetPosition(position);
+            item.Enable();
+            units?.Add(item);
+        }
+    }
+}
