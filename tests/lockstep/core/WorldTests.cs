@@ -21,8 +21,7 @@ public sealed class WorldTests : IDisposable
         ];
         var listed = LogicSystemGroup.RunOrder.Select(type => type.Name[..^"System".Length]).ToList();
 
-        // PENDING: all 26 logic systems: compare with the whole order, without the Where
-        Assert.Equal(order.Where(listed.Contains), listed);
+        Assert.Equal(order, listed);
 
         _battle.Start().Step();
         Assert.All(LogicSystemGroup.RunOrder, type => Assert.Equal(1, FrameSeenBy(type)));

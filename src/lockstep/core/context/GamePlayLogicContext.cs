@@ -17,7 +17,7 @@ public sealed class GamePlayLogicContext : IDisposable
         SampledCurveStore curveStore,
         IResourceLoader resourceLoader,
         GamePlayLogicConfig logicConfig,
-        // PENDING: SpawnUnitsLookup: an argument here, kept in public SpawnUnitsLookup SpawnUnitsLookup { get; }
+        SpawnUnitsLookup spawnUnitsLookup,
         ILogicHooks logicHooks,
         IAudioPlayer audioPlayer)
     {
@@ -30,6 +30,7 @@ public sealed class GamePlayLogicContext : IDisposable
         CurveStore = curveStore;
         ResourceLoader = resourceLoader;
         LogicConfig = logicConfig;
+        SpawnUnitsLookup = spawnUnitsLookup;
         LogicHooks = logicHooks;
         AudioPlayer = audioPlayer;
 
@@ -65,6 +66,8 @@ public sealed class GamePlayLogicContext : IDisposable
     public IResourceLoader ResourceLoader { get; }
 
     public GamePlayLogicConfig LogicConfig { get; }
+
+    public SpawnUnitsLookup SpawnUnitsLookup { get; }
 
     public ILogicHooks LogicHooks { get; }
 

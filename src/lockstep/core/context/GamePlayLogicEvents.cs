@@ -22,7 +22,7 @@ public static class GamePlayLogicEvents
     /// <summary>Raised by the host; the ability-ball effect listens.</summary>
     public static readonly EventDesc<bool, uint> AbilityBallSpawned = new(nameof(AbilityBallSpawned));
 
-    // PENDING: PickableItem: public static readonly EventDesc<PickableItem> PickableItemDestroyed = new(nameof(PickableItemDestroyed));
+    public static readonly EventDesc<PickableItem> PickableItemDestroyed = new(nameof(PickableItemDestroyed));
 
     public static readonly EventDesc<ICombatLogicUnit, Ability> UnitAddAbility = new(nameof(UnitAddAbility));
 
@@ -62,7 +62,7 @@ public static class GamePlayLogicEvents
     /// <summary>The host data's ability maximum was rewritten.</summary>
     public static readonly EventDesc AbilityMaxChanged = new(nameof(AbilityMaxChanged));
 
-    // PENDING: PickableItem: public static readonly EventDesc<ICombatLogicUnit, PickableItem> PickCombatItem = new(nameof(PickCombatItem));
+    public static readonly EventDesc<ICombatLogicUnit, PickableItem> PickCombatItem = new(nameof(PickCombatItem));
 
     /// <summary>Raised by the host only.</summary>
     public static readonly EventDesc<ICombatLogicUnit, ICombatItemDef> UseShopCardCombatItem =

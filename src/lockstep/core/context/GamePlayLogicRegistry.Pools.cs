@@ -26,10 +26,10 @@ public static partial class GamePlayLogicRegistry
         factory.RegisterConstructor<OverrideColliderBullet>();
         factory.RegisterConstructor<Shooter>();
         factory.RegisterConstructor<Buff>();
-        // PENDING: ExpPickSystem.Exp
-        // PENDING: MoneyPickSystem.Money
-        // PENDING: PickableItem
-        // PENDING: EnableIndicator
+        factory.RegisterConstructor<ExpPickSystem.Exp>();
+        factory.RegisterConstructor<MoneyPickSystem.Money>();
+        factory.RegisterConstructor<PickableItem>();
+        factory.RegisterConstructor<EnableIndicator>();
         factory.RegisterConstructor<ObstacleStaticUnit>();
         factory.RegisterConstructor<CharacterExpression>();
     }

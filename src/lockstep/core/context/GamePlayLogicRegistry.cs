@@ -27,7 +27,7 @@ public static partial class GamePlayLogicRegistry
         builder.AddScoped<GameWorld>();
         builder.AddScoped<MapData>();
         builder.AddScoped<IConfigReader, ConfigReader>();
-        // PENDING: SpawnUnitsLookup: builder.AddScoped<SpawnUnitsLookup>();
+        builder.AddScoped<SpawnUnitsLookup>();
         builder.AddScoped<LogicSystemGroup>();
         foreach (var system in LogicSystemGroup.RunOrder)
             builder.AddScoped(system);
@@ -40,7 +40,7 @@ public static partial class GamePlayLogicRegistry
         factory.PreAlloc<BaseCharacter>(PreWarmCount);
         factory.PreAlloc<MoveToPositionCommand>(PreWarmCount);
         factory.PreAlloc<StopMoveCommand>(PreWarmCount);
-        // PENDING: ExpPickSystem.Exp: factory.PreAlloc<ExpPickSystem.Exp>(PreWarmCount);
-        // PENDING: MoneyPickSystem.Money: factory.PreAlloc<MoneyPickSystem.Money>(PreWarmCount);
+        factory.PreAlloc<ExpPickSystem.Exp>(PreWarmCount);
+        factory.PreAlloc<MoneyPickSystem.Money>(PreWarmCount);
     }
 }

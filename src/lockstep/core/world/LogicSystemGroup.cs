@@ -7,10 +7,10 @@ public sealed class LogicSystemGroup : LogicSystemBase
     internal static readonly IReadOnlyList<Type> RunOrder =
     [
         typeof(MapLoaderSystem),
-        // PENDING: PlayerLeaveSystem
-        // PENDING: PlayerEnterSystem
-        // PENDING: InputSystem
-        // PENDING: LevelSystem
+        typeof(PlayerLeaveSystem),
+        typeof(PlayerEnterSystem),
+        typeof(InputSystem),
+        typeof(LevelSystem),
         typeof(BrainUpdateSystem),
         typeof(BulletVsCharacterSystem),
         typeof(BulletVsBulletSystem),
@@ -20,14 +20,14 @@ public sealed class LogicSystemGroup : LogicSystemBase
         typeof(EnterShowUpdateSystem),
         typeof(HighSpeedBulletCollisionSystem),
         typeof(BuffSystem),
-        // PENDING: SpawnSystem
+        typeof(SpawnSystem),
         typeof(EffectUpdateSystem),
-        // PENDING: ExpPickSystem
-        // PENDING: MoneyPickSystem
-        // PENDING: PlayerLvUpSystem
-        // PENDING: PickItemSystem
+        typeof(ExpPickSystem),
+        typeof(MoneyPickSystem),
+        typeof(PlayerLvUpSystem),
+        typeof(PickItemSystem),
         typeof(HandleDyingSystem),
-        // PENDING: DeadDropItemSystem
+        typeof(DeadDropItemSystem),
         typeof(DestroyDeadSystem),
         typeof(ExecuteMovementCommandSystem),
         typeof(TeammateRevivedSystem),

@@ -16,7 +16,7 @@ public sealed class Pipelines : IDisposable
 
     public Pipeline<Shooter> BulletShooters { get; } = new(PipelineFlags.BulletShooter, 256);
 
-    // PENDING: PickableItem: public Pipeline<PickableItem> PickableItemQueue { get; } = new(PipelineFlags.PickableItem, 64);
+    public Pipeline<PickableItem> PickableItemQueue { get; } = new(PipelineFlags.PickableItem, 64);
 
     public Pipeline<BaseCharacter> BossCharacterQueue { get; } = new(PipelineFlags.BossCharacter, 512);
 
@@ -69,7 +69,7 @@ public sealed class Pipelines : IDisposable
         MovingTransformQueue.Dispose();
         NeedPresentationQueue.Dispose();
         BulletQueue.Dispose();
-        // PENDING: PickableItem: PickableItemQueue.Dispose();
+        PickableItemQueue.Dispose();
         BossCharacterQueue.Dispose();
         CharacterEnterShowQueue.Dispose();
         PendingDeadQueue.Dispose();

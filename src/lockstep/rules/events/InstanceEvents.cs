@@ -47,7 +47,7 @@ public static class InstanceEvents
 
     public static readonly TypedEvent MoveEvent = new(EventTypeEnum.Move);
 
-    // PENDING: PickableItem: public static readonly TypedEvent<PickableItem> PickCombatItem = new(EventTypeEnum.PickCombatItem);
+    public static readonly TypedEvent<PickableItem> PickCombatItem = new(EventTypeEnum.PickCombatItem);
 
     /// <summary>Sent by the host's ability processor only.</summary>
     public static readonly TypedEvent<IAbilityDef> AddAbility = new(EventTypeEnum.AddAbility);

@@ -21,12 +21,12 @@ public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTr
     public override void Attach(IEventHubOwner eventHubOwner)
     {
         base.Attach(eventHubOwner);
-        // PENDING: PickableItem: GamePlayLogicEvents.PickCombatItem.Register(OnItemPicked);
+        GamePlayLogicEvents.PickCombatItem.Register(OnItemPicked);
     }
 
     public override void Detach()
     {
-        // PENDING: PickableItem: GamePlayLogicEvents.PickCombatItem.Unregister(OnItemPicked);
+        GamePlayLogicEvents.PickCombatItem.Unregister(OnItemPicked);
         OnTrigger = null;
         base.Detach();
     }
@@ -39,16 +39,15 @@ public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTr
         Chance = fix.Zero;
     }
 
-    // PENDING: PickableItem: this handler, and make Accepts private
-    // private void OnItemPicked(EventDesc eventDesc, object?[] args)
-    // {
-    //     var picker = GamePlayLogicEvents.PickCombatItem.GetArg1(args);
-    //     var item = GamePlayLogicEvents.PickCombatItem.GetArg2(args);
-    //     if (picker == Owner && Accepts(item.Def, item.NotNormalSpawned))
-    //         InstanceEvents.PickCombatItem.Invoke(picker, OnTrigger, item);
-    // }
+    private void OnItemPicked(EventDesc eventDesc, object?[] args)
+    {
+        var picker = GamePlayLogicEvents.PickCombatItem.GetArg1(args);
+        var item = GamePlayLogicEvents.PickCombatItem.GetArg2(args);
+        if (picker == Owner && Accepts(item.CombatItemDef, item.NotNormalSpawned))
+            InstanceEvents.PickCombatItem.Invoke(picker, OnTrigger, item);
+    }
 
-    internal bool Accepts(ICombatItemDef item, bool notNormalSpawned)
+    private bool Accepts(ICombatItemDef item, bool notNormalSpawned)
     {
         if (notNormalSpawned && !AllowNotNormalSpawned)
             return false;

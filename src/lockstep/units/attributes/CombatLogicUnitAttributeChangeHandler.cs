@@ -20,7 +20,7 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
                 mover.Movement = mover.Movement with { Speed = attr / MathUtils.Ten };
                 break;
             case AttributeEnum.AbtyBallCdDeltaIncMul:
-                // PENDING: SpawnSystem: each AbilityBallSpawnData of its ability spawner, when it has one with a list, gets UpdateCd()
+                UpdateAbilityBallCooldowns();
                 break;
             case AttributeEnum.AbilityAdd when combatLogicUnit is HeroCharacter:
                 AddAbilitySlots((int)change);
@@ -38,6 +38,12 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
 
     private static void PublishHealthRatio(IDestroyableWithAttr unit) => unit.AttributeCollection.Init(
         AttributeEnum.CurrentHpRatio, (int)((fix)unit.Health / unit.MaxHealth * AttributesStaticData.Wfb));
+
+    private static void UpdateAbilityBallCooldowns()
+    {
+        var spawner = GameWorld.Current.GetExistingSystem<SpawnSystem>().FindSpawner<IAbilitySpawner>();
+        spawner?.AbilityBallSpawners?.ForEach(static ball => ball.UpdateCd());
+    }
 
     private static void AddAbilitySlots(int slots)
     {

@@ -140,6 +140,13 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         Apply();
     }
 
+    /// <summary>Keeps a buff that was just added from getting a view. It works as before.</summary>
+    public void HideModel()
+    {
+        ModelDef = default;
+        this.Pipelines().NeedPresentationQueue.RemoveSwapBack(this);
+    }
+
     public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
         // Both scale what is there now, so repeated changes compound.

@@ -54,6 +54,9 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
 
     public SpawnUnitType SpawnUnitType { get; set; }
 
+    /// <summary>The side under which its spawn counted it, whichever side it is on now; none when it is not counted.</summary>
+    public FactionEnum? CountedFaction { get; set; }
+
     public PipelineFlags PipelineFlag { get; set; }
 
     public CharacterStatus CharacterStatus
@@ -253,6 +256,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         BelongsToAbilityDef = null;
         Instigator = default;
         SpawnId = 0;
+        CountedFaction = null;
         SpawnUnitType = SpawnUnitType.None;
         IsOwner = false;
     }

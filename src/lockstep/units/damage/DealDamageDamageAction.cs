@@ -106,7 +106,8 @@ public static class DealDamageDamageAction
                 continue;
 
             drops.RemoveAt(i--);
-            // PENDING: SpawnUtils: SpawnArea.SetPositions(RelativeCircle, HpDropAreaId, drop.Num, no centre) fills drop.Num rented positions, then SpawnUtils.SpawnDropGroup(drop.DropId, drop.Num, positions, no unit list)
+            using var positions = SpawnArea.RentPositions(SpawnArea.SpawnAreaType.RelativeCircle, HpDropAreaId, drop.Num);
+            SpawnUtils.SpawnDropGroup(drop.DropId, drop.Num, positions.Array);
         }
     }
 }

@@ -48,9 +48,8 @@ public static partial class ShooterUtils
         if (def is null || context.ConfigReader.GetConfig<ISpawnerDef>(def.Ints.GetOr(0, 0)) is not { } spawner)
             return false;
 
-        // PENDING: SpawnUtils: var counted = def.Bytes is [1, ..] ? faction.GetRival() : faction; and in place of false:
-        // SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, def.Ints.GetOr(1, 0)) == 0
-        return false;
+        var counted = def.Bytes is [1, ..] ? faction.GetRival() : faction;
+        return SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, maxAlive: def.Ints.GetOr(1, 0)) == 0;
     }
 
     private static Bullet CreateBulletInstance(IBulletDef def, ObjectFactory factory)
