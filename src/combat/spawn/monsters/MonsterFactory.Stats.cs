@@ -1,0 +1,64 @@
+namespace Combat.ECS.Systems;
+
+internal sealed partial class MonsterFactory
+{
+    private void SetStats(Entity monster, IMonsterConfigDef row, in SpawnData request)
+    {
+        ref var stats = ref entities.Ref<StatBasic>(monster);
+        if (request.Hp != 0)
+            stats.HpMax = request.Hp;
+        if (request.Atk.Normal != 0)
+            stats.Atk = request.Atk;
+        for (var i = 0; i < request.AppendAttrs.Ids.Count; i++)
+            AddStat(monster, request.AppendAttrs.Ids[i], request.AppendAttrs.Values[i]);
+        AddStatPairs(monster, row.AppendAttrs);
+
+        if (!request.BelongsToPlayer && !request.IsIgnoreExtendFactor)
+            ApplyLevelDifficulty(monster, row, request);
+        if (request.HpFactor > 0)
+            stats.HpMax *= row.HpFactor * request.HpFactor;
+        if (request.AtkFactor > 0)
+            stats.Atk.Normal *= row.AtkFactor * request.AtkFactor;
+        foreach (var growth in Host.GetEnemyDirAttrGrowth())
+            stats.Add((int)growth.X, growth.Y, absolute: false);
+        for (var i = 0; i + 1 < request.AppendFactors.Count; i += 2)
+        {
+            var index = (int)request.AppendFactors[i];
+            var present = StatUtils.GetAttrVal(index, stats, entities.GetOrDefault<StatAdv>(monster));
+            AddStat(monster, index, (request.AppendFactors[i + 1] - 1) * present);
+        }
+
+        if (chapter.TryGetMonsterAdjust() is { } adjust)
+        {
+            stats.HpMax *= adjust.HpMul;
+            stats.Atk.Multiply(adjust.AtkMul);
+        }
+
+        var health = entities.TryGet<BossInitHp>(monster, out var initial) ? initial.Hp : stats.HpMax;
+        entities.Add(monster, new HealthData { maxHp = stats.HpMax, hp = health });
+    }
+
+    private void ApplyLevelDifficulty(Entity monster, IMonsterConfigDef row, in SpawnData request)
+    {
+        ref var stats = ref entities.Ref<StatBasic>(monster);
+        var factor = Host.GetEnemyExtendFactor();
+        if (request.Atk.Normal == 0)
+            stats.Atk.Multiply(factor.Y * row.AtkFactor);
+        if (request.Hp == 0)
+            stats.HpMax *= factor.X * row.HpFactor;
+        AddStatPairs(monster, Host.GetEnemyExtendAttr());
+    }
+
+    private void AddStatPairs(Entity monster, IReadOnlyList<float> pairs)
+    {
+        for (var i = 0; i + 1 < pairs.Count; i += 2)
+            AddStat(monster, (int)pairs[i], pairs[i + 1]);
+    }
+
+    private void AddStat(Entity monster, int index, float amount)
+    {
+        entities.Ref<StatBasic>(monster).Add(index, amount, absolute: true);
+        if (entities.Has<StatAdv>(monster))
+            entities.Ref<StatAdv>(monster).Add(index, amount, absolute: true);
+    }
+}

@@ -1,0 +1,115 @@
+namespace Combat.ECS.Systems;
+
+// Waves on the battle's clock, and the special rows that fill the gaps between them.
+public sealed partial class EnemySpawnSystem
+{
+    private const int SpecialRowProgress = -1;
+    private const float Never = -1;
+
+    private readonly TimeTable _remainingWavesByTime = new();
+    private readonly List<int> _bossWaveTimes = [];
+    private readonly Dictionary<int, int> _spawnIdToProgressDic = [];
+    private readonly List<int> _specialPartialList = [];
+    private float _lastSpawnedWaveTimeSeconds = Never;
+    private float _curSpecialPartialTime;
+    private float _maxSpecialPartialTime;
+    private bool _timeHadSpawn;
+
+    /// <summary>Skips the timed waves that are overdue.</summary>
+    public void SetLastTime() => _lastSpawnedWaveTimeSeconds = Context.CombatTime;
+
+    private void InitRemainingWavesByTime(List<IMonsterConfigDef> rows)
+    {
+        var now = Context.CombatTime;
+        foreach (var (position, row) in rows.Index())
+        {
+            if (row.SpawnWaveProgress == SpecialRowProgress || KindOf(row) is not { } kind || now > row.StartTime + row.Duration)
+                continue;
+            if (row.StartTime >= 0 && kind == MonsterKind.Boss)
+                _bossWaveTimes.Add(row.StartTime);
+            foreach (var key in TimeTable.ClockKeys(row, position, now))
+            {
+                if (kind != MonsterKind.Prop)
+                    _spawnIdToProgressDic.TryAdd(row.Id, row.SpawnWaveProgress);
+                _remainingWavesByTime.Add(key, row.Id);
+            }
+        }
+    }
+
+    private void TrySpawnByTime()
+    {
+        TrySpawnCustomSpawn();
+        if (!IsBattleRunning)
+            return;
+        _chapter.SpawnFailAbilityBox();
+        _chapter.SpawnWoodenDic(_factory);
+
+        var boss = MakeWayForBoss(_bossWaveTimes, Context.CombatTime, !Config.notBossShowClearPartialSpawnWave);
+        if (boss)
+            _remainingWavesByTime.RemoveWaveBefore(_bossWaveTimes[0]);
+        _timeHadSpawn = TrySpawnWaveByTime(Context.CombatTime, _remainingWavesByTime, ref _lastSpawnedWaveTimeSeconds, false);
+        FollowUp(_timeHadSpawn, boss, otherSpawned: _progressHadSpawn);
+    }
+
+    /// <summary>Ticks off a boss that came, or uses a quiet update for owed and special waves.</summary>
+    private void FollowUp(bool spawned, bool boss, bool otherSpawned)
+    {
+        if (spawned)
+        {
+            _curSpecialPartialTime = 0;
+            if (!boss)
+                return;
+            RemoveFirst(_bossWaveTimes);
+            RemoveFirst(_bossWaveProgress);
+        }
+        else if (!boss && !otherSpawned)
+        {
+            TrySpawnPreserved();
+            TrySpawnSpecialPartial();
+        }
+    }
+
+    private bool TrySpawnWaveByTime(float time, TimeTable table, ref float lastSpawnedWaveTime, bool isScenarioWave)
+    {
+        if (table.DropOverdue(lastSpawnedWaveTime) || !table.IsDue(time))
+            return false;
+
+        // A row with a time and a progress comes with whichever is first.
+        if (Context.GameData.SpawnType == SpawnTypeEnum.TimeAndProgress)
+        {
+            foreach (var id in table.FirstIds)
+            {
+                if (_spawnIdToProgressDic.Remove(id, out var progress))
+                    _remainingWavesByProgress.Remove(progress);
+            }
+        }
+
+        if (!Spawn(table.FirstIds, isScenarioWave))
+            return false;
+        lastSpawnedWaveTime = table.FirstKey / 1000f;
+        table.RemoveFirst();
+        PreloadNextWaveByTime(table);
+        return true;
+    }
+
+    private void PreloadNextWaveByTime(TimeTable table)
+    {
+        foreach (var id in table.IdsAfter(Context.CombatTime))
+        {
+            if (id != 0)
+                Host.LoadSpawnWaveResources(id);
+        }
+    }
+
+    private void TrySpawnSpecialPartial()
+    {
+        if (_specialPartialList.Count == 0 || IsDecided)
+            return;
+        _curSpecialPartialTime += ScaledStep;
+        if (_curSpecialPartialTime < _maxSpecialPartialTime)
+            return;
+        _curSpecialPartialTime = 0;
+        var request = new SpawnData { WaveId = PickOne(_specialPartialList) };
+        _spawner.SpawnWave(ref request);
+    }
+}

@@ -1,0 +1,149 @@
+namespace Combat.ECS.Systems;
+
+// Battles in numbered stages: scenario waves end on kills, royal stages on time or on their bosses' death.
+public sealed partial class EnemySpawnSystem
+{
+    private Dictionary<int, Stage> _scenarioRemainWaves = [];
+    private Dictionary<int, Stage> _royalWaves = [];
+    private float _lastScenarioSpawnedWaveTime = Never;
+    private float _lastRoyalSpawnedWaveTime = Never;
+    private int _bossCount;
+
+    /// <summary>The monsters that scenario and royal waves have brought since the last <see cref="ClearWave"/>.</summary>
+    public int ScenarioWavedCount => _spawner.ScenarioWavedCount;
+
+    private bool IsBetweenWaves => !Entities.Query().All<ScenarioDelayAction>().Build().IsEmpty;
+
+    public bool IsAllWaveComplete(CombatContext context) =>
+        context.GameData is { WaveCount: > 0 } data && data.IsWaveEnd()
+        && _scenarioRemainWaves.Count > 0 && data.WaveCount >= _scenarioRemainWaves.Keys.Max();
+
+    /// <summary>For when a scenario wave restarts its clock.</summary>
+    public void ClearScenarioTime() => _lastScenarioSpawnedWaveTime = Never;
+
+    /// <summary>Ends everything that the present scenario wave has on the field.</summary>
+    public void ClearWave()
+    {
+        var enemies = Entities.Query().All<EnemyTag>().None<WoodenBoxTag>().Build();
+        Entities.Add<DyingTag>(enemies);
+        Entities.Remove<SpawnBulletWhenDying>(enemies);
+        KillAll<SummonAtInterval>();
+        KillAll<SnakeFollowEntityTag>();
+        KillAll<ScenarioCenterEntity>();
+        KillAll<ScenarioFlyEntity>();
+        KillAll<BulletData>();
+        KillAll<SummonedBy>();
+        KillAll<AddBuff>();
+        KillAll<BuffData>();
+        _spawner.ScenarioWavedCount = 0;
+    }
+
+    private void SetScenarioSpawnData()
+    {
+        _scenarioRemainWaves = Context.WaveDictionary.ToDictionary(wave => wave.Key, wave => BuildStage(wave.Value));
+        Context.CenterBoxEntity = Entities.Create();
+        Context.CenterRangeEffectEntity = Entities.Create();
+    }
+
+    private void SetRoyalSpawnData() =>
+        _royalWaves = Context.RoyalDictionary.ToDictionary(stage => stage.Key, stage => BuildStage(stage.Value));
+
+    private Stage BuildStage(List<IMonsterConfigDef> rows)
+    {
+        var stage = new Stage(new TimeTable(), []);
+        foreach (var (position, row) in rows.OrderBy(row => row.Id).Index())
+        {
+            if (KindOf(row) is not { } kind)
+                continue;
+            if (row.StartTime >= 0 && kind == MonsterKind.Boss)
+                stage.BossTimes.Add(row.StartTime);
+            foreach (var key in TimeTable.ClockKeys(row, position))
+                stage.Waves.Add(key, row.Id);
+        }
+
+        return stage;
+    }
+
+    private void TrySpawnScenario()
+    {
+        var number = Context.GameData.WaveCount;
+        if (!_scenarioRemainWaves.TryGetValue(number, out var stage) || Context.GameData.IsWaveEnd())
+            return;
+        if (IsCurWaveComplete(number))
+        {
+            EndScenarioWave(number);
+            return;
+        }
+
+        TrySpawnCustomSpawn();
+        if (!IsBattleRunning)
+            return;
+        var boss = MakeWayForBoss(stage.BossTimes, Context.CombatWaveTime, dropPreserved: true);
+        if (boss)
+            stage.Waves.RemoveWaveBefore(stage.BossTimes[0]);
+        var spawned = TrySpawnWaveByTime(Context.CombatWaveTime, stage.Waves, ref _lastScenarioSpawnedWaveTime, true);
+        if (spawned && boss)
+            RemoveFirst(stage.BossTimes);
+        else if (!spawned && !boss)
+            TrySpawnPreserved();
+    }
+
+    private bool IsCurWaveComplete(int number)
+    {
+        var conditions = Context.WaveEndCondition[number];
+        for (var i = 0; i + 1 < conditions.Count; i += 2)
+        {
+            if (Context.GameData.KillDictionary[conditions[i]] < conditions[i + 1])
+                return false;
+        }
+
+        return true;
+    }
+
+    private void EndScenarioWave(int number)
+    {
+        if (Entities.Exists(Context.CenterBoxEntity) && !IsBetweenWaves)
+        {
+            var wave = Context.ScenarioWaveDefs[number];
+            using var commands = Entities.CreateCommandBuffer();
+            // PENDING: CombatEffectSystem.CreateEffect(commands, wave.EndWaveCenterBoxEffectId, wave.EndWaveEffectDuration, Vector2.Zero, Entity.Null, 0)
+            commands.Playback();
+            Entities.New().With(new ScenarioDelayAction { DelayTime = wave.EndWaveEffectDuration, ScenarioWaveCount = number });
+        }
+
+        ClearWave();
+        if (!IsBetweenWaves)
+            Context.CombatTimeScale = 0;
+    }
+
+    private void TryRoyalSpawn()
+    {
+        if (!_royalWaves.TryGetValue(Context.GameData.RoyalWave, out var stage))
+            return;
+        if (IsRoyalWaveComplete())
+        {
+            _royalWaves.Remove(Context.GameData.RoyalWave++);
+            _bossCount = 0;
+            return;
+        }
+
+        TrySpawnCustomSpawn();
+        if (IsBattleRunning)
+            TrySpawnWaveByTime(Context.CombatTime, stage.Waves, ref _lastRoyalSpawnedWaveTime, true);
+    }
+
+    private bool IsRoyalWaveComplete()
+    {
+        if (!Context.RoyalWaveTime.TryGetValue(Context.GameData.RoyalWave, out var duration))
+            return true;
+        if (duration > 0)
+            return duration <= Context.CombatTime;
+
+        // Without a time limit the stage ends once bosses have been seen and all are gone.
+        var bosses = BOSSCOUNT;
+        _bossCount = Math.Max(_bossCount, bosses);
+        return _bossCount > 0 && bosses == 0;
+    }
+
+    private sealed record Stage(TimeTable Waves, List<int> BossTimes);
+}

@@ -1,0 +1,211 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Decides which waves are due: by the clock, by kill progress, by stage, or on request.</summary>
+[AlwaysUpdate]
+public sealed partial class EnemySpawnSystem : CombatSystem
+{
+    private const float FrameTimeSmoothing = 0.01f;
+
+    private readonly EntityQuery _alivePlayers;
+    private readonly LinkedList<SpawnData> _customSpawnQueue = [];
+    private readonly Stack<SpawnData> _preserveSpawnStack = [];
+    private readonly ChapterExtras _chapter;
+    private readonly MonsterFactory _factory;
+    private readonly WaveSpawner _spawner;
+    private float _avgDeltaTime;
+
+    public EnemySpawnSystem(World world) : base(world)
+    {
+        _alivePlayers = Query().All<PlayerTag, LocalTranslation>().None<DeadTag>().Build();
+        _chapter = new ChapterExtras(Context, world);
+        _factory = new MonsterFactory(Context, Entities, _chapter);
+        _spawner = new WaveSpawner(Context, Entities, new WavePlacer(Context, world, _factory));
+        _avgDeltaTime = Time.DeltaTime;
+    }
+
+    /// <summary>Drawn anew in each update.</summary>
+    public uint RandomSeed => _factory.RandomSeed;
+
+    private IResourceLoader Host => Context.resLoader;
+
+    private CombatGlobalConfig Config => Context.GlobalConfig;
+
+    private bool IsBattleRunning => !_alivePlayers.IsEmpty && Context.CombatTimeScale != 0;
+
+    private bool IsDecided => Context.GameEnd || Context.GameResult != BattleResult.Running;
+
+    private float ScaledStep => Time.DeltaTime * Context.CombatTimeScale;
+
+    /// <summary>Queues a request. The schedules take one at a time.</summary>
+    public void Enqueue(in SpawnData request) => _customSpawnQueue.AddLast(request);
+
+    /// <summary>Queues a request right behind the one being worked on.</summary>
+    public void EnqueueFirst(in SpawnData request)
+    {
+        if (_customSpawnQueue.First is { } head)
+            _customSpawnQueue.AddAfter(head, request);
+        else
+            Enqueue(request);
+    }
+
+    public void AddSpawnWoodenDic(int time) => _chapter.AddSpawnWoodenDic(time);
+
+    public void ClearPickingTag() => KillAll<PickingTag>();
+
+    /// <summary>Ends all that belongs to the present hero, before another takes over.</summary>
+    public void ClearWaveByHeroRelate()
+    {
+        ClearPickingTag();
+        KillAll<SnakeFollowEntityTag>();
+        KillAll<SummonedBy>();
+        foreach (var mount in Entities.Query().All<RideData>().Build())
+        {
+            if (Entities.TryGet<CompanionGameObjectView>(mount, out var view) && view.Value.IsAlive())
+                view.Value.SetActive(false);
+        }
+
+        KillAll<RideData>();
+        KillAll<AddBuff>();
+        KillAll<BuffData>();
+    }
+
+    protected override void OnStartRunning()
+    {
+        SetEnemySpawnConfigData();
+        SetScenarioSpawnData();
+        SetRoyalSpawnData();
+    }
+
+    protected override void OnUpdate()
+    {
+        _factory.DrawSeed();
+        _avgDeltaTime += (Engine.Time.DeltaTime - _avgDeltaTime) * FrameTimeSmoothing;
+        _spawner.IsInLimit = Config.limitTriggerFps > 0 && MathF.Round(1 / _avgDeltaTime) <= Config.limitTriggerFps;
+
+        switch (Context.GameData.SpawnType)
+        {
+            case SpawnTypeEnum.NormalTime:
+                TrySpawnByTime();
+                TrySpawnScenario();
+                TryRoyalSpawn();
+                break;
+            case SpawnTypeEnum.TimeAndProgress:
+                TrySpawnByTime();
+                TrySpawnByProgress();
+                break;
+            case SpawnTypeEnum.OnlyProgress:
+                TrySpawnByOnlyProgress();
+                break;
+        }
+    }
+
+    private static void RemoveFirst(List<int> list)
+    {
+        if (list.Count > 0)
+            list.RemoveAt(0);
+    }
+
+    private void SetEnemySpawnConfigData()
+    {
+        var rows = Context.MonsterGeneratorDefs.OrderBy(row => row.Id).ToList();
+        var byProgress = rows.OrderBy(row => row.SpawnWaveProgress).ToList();
+        switch (Context.GameData.SpawnType)
+        {
+            case SpawnTypeEnum.NormalTime:
+                InitRemainingWavesByTime(rows);
+                break;
+            case SpawnTypeEnum.TimeAndProgress:
+                InitRemainingWavesByProgress(byProgress);
+                InitRemainingWavesByTime(byProgress);
+                break;
+            case SpawnTypeEnum.OnlyProgress:
+                InitRemainingWavesByOnlyProgress(byProgress);
+                break;
+        }
+
+        _chapter.Read();
+    }
+
+    /// <summary>Null for a row that cannot be scheduled.</summary>
+    private MonsterKind? KindOf(IMonsterConfigDef row) =>
+        row.Monster > 0 && Host.TryGetConfig<IMonsterDef>(row.Monster, out var monster) ? (MonsterKind)monster.Type : null;
+
+    /// <summary>Spawns the ids of one key; false when some wait for their resources, and stay listed.</summary>
+    private bool Spawn(List<int> ids, bool isScenarioWave = false, bool onlyProgress = false)
+    {
+        var waiting = 0;
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (ids[i] == 0)
+                continue;
+            var request = new SpawnData { WaveId = ids[i], IsScenarioWave = isScenarioWave };
+            var result = onlyProgress ? SpawnByOnlyProgress(ref request) : SpawnOrPreserve(ref request);
+            if (result == SpawnResult.ResourceNotReady)
+                ids[waiting++] = ids[i];
+        }
+
+        ids.RemoveRange(waiting, ids.Count - waiting);
+        return waiting == 0;
+    }
+
+    private SpawnResult SpawnOrPreserve(ref SpawnData request)
+    {
+        var result = _spawner.SpawnWave(ref request);
+        if (result is SpawnResult.InvalidWave or SpawnResult.AllSpawn)
+            _curSpecialPartialTime = 0;
+        else if (result != SpawnResult.ResourceNotReady && Config.preservePartialSpawnWave)
+            _preserveSpawnStack.Push(request);
+        return result;
+    }
+
+    private void TrySpawnCustomSpawn(bool onlyProgress = false)
+    {
+        if (_customSpawnQueue.First is not { } head)
+            return;
+        ref var request = ref head.ValueRef;
+        var result = !onlyProgress ? _spawner.SpawnWave(ref request)
+            : !Host.TryGetConfig<IMonsterConfigDef>(request.WaveId, out var row) ? SpawnResult.InvalidWave
+            : row.ProgressNum is { Length: > 0 } ? _spawner.SpawnWaveByOnlyProgress(ref request)
+            : _spawner.SpawnWave(ref request);
+        var isOwed = result is SpawnResult.Limited or SpawnResult.PartialSpawn && Config.preservePartialSpawnWave;
+        if (!isOwed && result != SpawnResult.ResourceNotReady)
+            _customSpawnQueue.Remove(head);
+    }
+
+    private void TrySpawnPreserved()
+    {
+        if (!_preserveSpawnStack.TryPop(out var request))
+            return;
+        var result = _spawner.SpawnWave(ref request);
+        if (result == SpawnResult.AllSpawn)
+            _curSpecialPartialTime = 0;
+        else if (result != SpawnResult.InvalidWave)
+            _preserveSpawnStack.Push(request);
+    }
+
+    /// <summary>
+    /// Under the frame-rate limit, a boss that is due lifts the limit for this update and cancels the enemies that were
+    /// asked for, so that it never waits behind them.
+    /// </summary>
+    private bool MakeWayForBoss(List<int> bossMarks, float reached, bool dropPreserved)
+    {
+        if (!_spawner.IsInLimit || bossMarks.Count == 0 || reached < bossMarks[0])
+            return false;
+        _spawner.IsInLimit = false;
+        if (dropPreserved)
+            _preserveSpawnStack.Clear();
+        for (var node = _customSpawnQueue.First; node is not null;)
+        {
+            var next = node.Next;
+            if (!node.ValueRef.BelongsToPlayer)
+                _customSpawnQueue.Remove(node);
+            node = next;
+        }
+
+        return true;
+    }
+
+    private int PickOne(List<int> ids) => ids[new XorShiftRandom(WavePlacer.TimeSeed(World)).NextInt(0, ids.Count)];
+
+    private void KillAll<T>() where T : IEntityData => Entities.Add<DyingTag>(Entities.Query().All<T>().Build());
+}

@@ -1,0 +1,193 @@
+namespace Combat.ECS.Systems;
+
+public enum SpawnResult
+{
+    /// <summary>Try again later.</summary>
+    ResourceNotReady,
+
+    /// <summary>Drop the request.</summary>
+    InvalidWave,
+
+    /// <summary>A limit let nothing through.</summary>
+    Limited,
+
+    /// <summary>The rest is owed in <see cref="SpawnData.RemainingSpawnCount"/>.</summary>
+    PartialSpawn,
+    AllSpawn,
+}
+
+/// <summary>The values of <see cref="IMonsterDef.Type"/> that spawning tells apart.</summary>
+internal enum MonsterKind
+{
+    WithoutExtraDrops = -3,
+    Normal = 0,
+    Elite = 1,
+    Boss = 2,
+    Prop = 3,
+}
+
+/// <summary>Decides how many monsters a request brings now and how many it still owes.</summary>
+internal sealed class WaveSpawner(CombatContext context, EntityManager entities, WavePlacer placer)
+{
+    private readonly EntityQuery _aliveEnemies = entities.Query().All<EnemyTag>().None<DyingTag, DeadTag>().Build();
+    private readonly EntityQuery _monsters = entities.Query().All<IdData>().Any<EnemyTag, SummonedBy>().Build();
+
+    /// <summary>The frame rate is low, so ordinary monsters are capped.</summary>
+    public bool IsInLimit { get; set; }
+
+    public int ScenarioWavedCount { get; set; }
+
+    /// <summary>What the only-progress schedule still owes.</summary>
+    public List<Debt> OnlyProgressPartialList { get; } = [];
+
+    private CombatGlobalConfig Config => context.GlobalConfig;
+
+    public SpawnResult SpawnWave(ref SpawnData request) =>
+        TryReadRow(request.WaveId, out var refusal) is { } row ? SpawnMonsterWave(ref request, row) : refusal;
+
+    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request) =>
+        TryReadRow(request.WaveId, out var refusal) is { } row ? SpawnMonsterWaveByOnlyProgress(ref request, row) : refusal;
+
+    public int CountOfWave(int waveId)
+    {
+        var count = 0;
+        foreach (var monster in _monsters)
+            count += entities.Ref<IdData>(monster).Wave == waveId ? 1 : 0;
+        return count;
+    }
+
+    private static void Owe(ref SpawnData request, int count)
+    {
+        request.RemainingSpawnCount += count;
+        request.HasRemaining = request.RemainingSpawnCount > 0;
+        request.IgnoreCameraSize = true;
+    }
+
+    private static bool IsCapped(IMonsterDef monster) => (MonsterKind)monster.Type == MonsterKind.Normal && monster.Limited == 0;
+
+    private IMonsterConfigDef? TryReadRow(int waveId, out SpawnResult refusal)
+    {
+        refusal = SpawnResult.ResourceNotReady;
+        if (!context.resLoader.LoadSpawnWaveResources(waveId))
+            return null;
+        refusal = SpawnResult.InvalidWave;
+        if (!context.resLoader.TryGetConfig<IMonsterConfigDef>(waveId, out var row))
+            Log.Error($"波次没有找到: {waveId}");
+        else if (row.Monster <= 0)
+            Log.Error($"Monster小于0: {row.Monster}");
+        else if (!context.resLoader.HasConfig<IMonsterDef>(row.Monster))
+            Log.Error($"Wave {waveId} names the missing monster {row.Monster}.");
+        else
+            return row;
+        return null;
+    }
+
+    private SpawnResult SpawnMonsterWave(ref SpawnData request, IMonsterConfigDef row)
+    {
+        var (min, max) = request.IsChangeNum ? (request.MinNum, request.MaxNum) : (row.Num.ElementAtOrDefault(0), row.Num.ElementAtOrDefault(1));
+        var factor = request.IsChangeNum && row.Num.Length > 2 ? request.NumFactor : row.Num.ElementAtOrDefault(2);
+        var alive = CountAlive(request.Summoner, row.Monster);
+        var room = Math.Max(max - alive, 0);
+        if (request.BelongsToPlayer)
+            return Place(Math.Min(room, min), row, request, SpawnResult.AllSpawn);
+
+        var result = SpawnResult.AllSpawn;
+        var count = Math.Max(min, max - alive * factor);
+        if (request.HasRemaining)
+        {
+            count = Math.Min(request.RemainingSpawnCount, room);
+            request.RemainingSpawnCount -= count;
+            if (request.RemainingSpawnCount > 0)
+                (request.IgnoreCameraSize, result) = (true, SpawnResult.PartialSpawn);
+        }
+
+        if (count > 0 && IsInLimit && IsCapped(context.resLoader.GetConfig<IMonsterDef>(row.Monster)))
+            count = ApplyCaps(count, ref request, ref result);
+        return Place(count, row, request, row.IgnorePreserve == 1 ? SpawnResult.AllSpawn : result);
+    }
+
+    private int ApplyCaps(int wanted, ref SpawnData request, ref SpawnResult result)
+    {
+        var batch = Math.Min(wanted, Config.limitEachWaveMaxEnemies);
+        var over = OverAliveLimit(batch);
+        var owed = wanted - batch + (Config.preservePartialSpawnWave ? Math.Min(over, batch) : 0);
+        if (owed > 0)
+        {
+            Owe(ref request, owed);
+            result = SpawnResult.PartialSpawn;
+        }
+
+        if (over == batch)
+            result = SpawnResult.Limited;
+        return batch - over;
+    }
+
+    private SpawnResult SpawnMonsterWaveByOnlyProgress(ref SpawnData request, IMonsterConfigDef row)
+    {
+        if (row.ProgressNum is not [var batch, ..])
+        {
+            Log.Info($"刷怪表Id{row.Id}的ProgressNum字段没有配");
+            return SpawnResult.InvalidWave;
+        }
+
+        var result = SpawnResult.AllSpawn;
+        var count = request.BelongsToPlayer ? Math.Min(row.ProgressNum.ElementAtOrDefault(1) - CountAlive(request.Summoner, row.Monster), batch)
+            : request.partialSpawnNum != 0 ? request.partialSpawnNum
+            : batch;
+        var isCapped = count > 0 && !request.BelongsToPlayer && IsCapped(context.resLoader.GetConfig<IMonsterDef>(row.Monster));
+        if (isCapped && OverAliveLimit(count) is > 0 and var over)
+        {
+            request.RemainingSpawnCount = 0;
+            Owe(ref request, Math.Min(over, count));
+            RecordDebt(row.SpawnWaveProgress, request.RemainingSpawnCount);
+            result = over == count ? SpawnResult.Limited : SpawnResult.PartialSpawn;
+            count -= over;
+        }
+
+        if (count > 0)
+            request.spawnNum = count;
+        return Place(count, row, request, result);
+    }
+
+    private void RecordDebt(int progress, int count)
+    {
+        var debts = OnlyProgressPartialList;
+        var index = 0;
+        while (index < debts.Count && debts[index].Progress > progress)
+            index++;
+        if (index < debts.Count && debts[index].Progress == progress)
+            debts[index].Count += count;
+        else
+            debts.Insert(index == debts.Count ? index : Math.Max(index - 1, 0), new Debt(progress) { Count = count });
+    }
+
+    private int OverAliveLimit(int batch) => Math.Max(0, _aliveEnemies.Count + batch - Config.limitMaxAliveEnemies);
+
+    /// <summary>The dying and the dead still count; those waiting to appear do not.</summary>
+    private int CountAlive(Entity summoner, int monsterId)
+    {
+        var count = 0;
+        foreach (var monster in _monsters)
+        {
+            if (entities.Ref<IdData>(monster).ID == monsterId
+                && (summoner.IsNull || entities.GetOrDefault<SummonedBy>(monster).Entity == summoner))
+                count++;
+        }
+
+        return count;
+    }
+
+    private SpawnResult Place(int count, IMonsterConfigDef row, in SpawnData request, SpawnResult result)
+    {
+        if (count > 0 && placer.SpawnMonster(count, row, request) && request.IsScenarioWave)
+            ScenarioWavedCount += count;
+        return result;
+    }
+
+    public sealed class Debt(int progress)
+    {
+        public int Progress => progress;
+
+        public int Count { get; set; }
+    }
+}
