@@ -96,3 +96,9 @@ public struct CollisionLayerData : IComponent
 {
     public int CollisionLayer;
 }
+
+/// <summary>Marks a knife holder with its record's knife count, for the host.</summary>
+public struct RotateKnifeAddOtherWhenDead : IComponent
+{
+    public int AddCount;
+}

@@ -124,7 +124,7 @@ internal static class CombatSchedule
         {
             // PENDING: MergeSummonSystem
             // PENDING: SummonSystem
-            // PENDING: EnemySpawnSystem
+            new EnemySpawnSystem(world),
             // PENDING: TriggerBuffSystem
             // PENDING: AbsorbBulletSystem
             // PENDING: ResetBulletPosSystem

@@ -89,7 +89,7 @@ internal sealed class ChapterExtras(CombatContext context, World world)
             pos = Entities.GetOrDefault<WorldTransform>(context.playerEntity).Position + Utils.MathUtils.AngleToVec2(heading) * distance,
             HpRatio = wooden.HpRatio,
             DropGroup = wooden.DropGroup,
-            state = (WoodenBoxState)1,
+            state = WoodenBoxState.Alive,
         });
         _spawnWoodenDic.RemoveAt(0);
     }

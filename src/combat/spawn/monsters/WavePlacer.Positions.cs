@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace Combat.ECS.Systems;
+
+internal sealed partial class WavePlacer
+{
+    private readonly EntityQuery _fixedEnemies = world.Entities.Query().All<EnemyTag, FixedPositionTag, LocalTranslation>().Build();
+    private readonly EntityQuery _fixedInteractions = world.Entities.Query().All<InteractionPositionTag, LocalTranslation>().Build();
+
+    // One for each monster of the wave, before any formation.
+    private readonly List<Vector2> _positions = [];
+
+    private void GetPositions(IMonsterConfigDef row, in SpawnData request, Entity first)
+    {
+        _positions.Clear();
+        if (Entities.Has<FixedPositionTag>(first))
+        {
+            FindFreePositions(row, Entities.Get<IdData>(first).EnemySpawnRadius);
+            return;
+        }
+
+        // Both are drawn whichever is used, which keeps the generator's sequence the same for walkers and fliers.
+        var flying = DrawPosition(row, request, flies: true);
+        var walking = DrawPosition(row, request, flies: false);
+        SpawnPositionUtils.GetTowerDefensePos(row.AreaId, _wave.Count, out var rows);
+        var flies = Entities.Has<FlyTag>(first);
+        for (var i = 0; i < _wave.Count; i++)
+            _positions.Add(rows is not null ? rows[i] : i > 0 ? DrawPosition(row, request, flies) : flies ? flying : walking);
+    }
+
+    private static Vector2 DrawPosition(IMonsterConfigDef row, in SpawnData request, bool flies) => request.OverrideCenter
+        ? SpawnPositionUtils.GetEnemySpawnPos(row.AreaId, request.Center, flies)
+        : SpawnPositionUtils.GetEnemySpawnPos(row.AreaId, flies);
+
+    private void FindFreePositions(IMonsterConfigDef row, float radius)
+    {
+        List<LocalTranslation> taken = [];
+        foreach (var unit in row.InteractionGroup > 0 ? _fixedInteractions : _fixedEnemies)
+            taken.Add(Entities.Get<LocalTranslation>(unit));
+        for (var i = 0; i < _wave.Count; i++)
+        {
+            var found = SpawnPositionUtils.GetEnemySpawnFixedPos(row.AreaId, radius, [.. taken], out var position);
+            if (!found)
+                Log.Error($"固定位置刷怪失败,刷怪ID={row.Id}  怪物ID={row.Monster}");
+            _positions.Add(found ? position : Vector2.Zero);
+        }
+    }
+
+    private void Place(IMonsterConfigDef row, in SpawnData request)
+    {
+        if (request.SnakeFollow)
+            return;
+        var (slots, anchorIndex, spacing) = GetFormationData(row);
+        var anchor = _positions[anchorIndex < _wave.Count ? anchorIndex : 0];
+        for (var i = 0; i < _wave.Count; i++)
+        {
+            var (monster, position) = (_wave[i], _positions[i]);
+            if (slots is not null)
+                SpawnPositionUtils.GetFormationPos([.. slots], anchorIndex, i, spacing, ref anchor, ref position);
+            var toHero = context.playerPos - position;
+            var facing = 90 - float.RadiansToDegrees(MathF.Atan2(toHero.Y, toHero.X));
+            Entities.Add(monster, new WorldTransform { Position = position, Rotation = facing, Scale = 1 });
+            if (request.IsEquipSuitWave && Entities.Has<SyncSourceTranslation>(monster))
+                position = Vector2.Zero;
+            Entities.Add(monster, new LocalTranslation(position));
+            if (Entities.Has<TranslationRecord>(monster))
+                Entities.Set(monster, new TranslationRecord(position));
+        }
+    }
+
+    private (List<Int2>? Slots, int AnchorIndex, float Spacing) GetFormationData(IMonsterConfigDef row)
+    {
+        List<Int2>? slots = null;
+        var (anchorIndex, spacing) = (0, 0f);
+        foreach (var id in row.MonsterAi)
+        {
+            if (!Host.TryGetConfig<IAiFormationDef>(id, out var formation))
+                continue;
+            (slots ??= []).AddRange(formation.Pos.Split('$').Select(ParseSlot));
+            spacing = formation.Dis;
+            if (formation.Dot is [var x, var y, ..] && slots.IndexOf(new Int2(x, y)) is >= 0 and var index)
+                anchorIndex = index;
+        }
+
+        return (slots, anchorIndex, spacing);
+
+        static Int2 ParseSlot(string text)
+        {
+            var fields = text.Split(',');
+            return new Int2(int.Parse(fields[0], CultureInfo.InvariantCulture), int.Parse(fields[1], CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Marks where the monsters of a delayed wave will appear.</summary>
+    private void PlaceMarkers(in SpawnData request)
+    {
+        if (request.DelayEnable <= 0 || request.Indicator == 0)
+            return;
+        foreach (var position in _positions)
+        {
+            Entities.New()
+                .With(new CompanionGameObject { path = request.Indicator })
+                .With(new DelayDestroy { RemainingTime = request.DelayEnable })
+                .With(new WorldTransform { Position = position, Scale = 1 })
+                .With(new LocalTranslation(position));
+        }
+    }
+}
