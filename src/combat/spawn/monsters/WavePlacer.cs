@@ -70,7 +70,7 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
     {
         foreach (var monster in _wave)
         {
-            if (SpawnUtils.AddBuff(Entities, buffId, monster, new Instigator(monster)).IsNull)
+            if (SpawnUtils.AddBuff(Entities, buffId, monster, monster).IsNull)
                 return;
         }
     }
