@@ -7,7 +7,7 @@ public sealed partial class CombatContext
     /// <returns>The new ability; null when the unit is gone, has that weapon already, or the id is unknown.</returns>
     public Entity AddAbility(int abilityId, Entity target = default, bool isClanAiMainWeaponAbility = false)
     {
-        if (!TryResolveTarget(ref target) || HasShooter(target, abilityId))
+        if (!TryResolveTarget(ref target) || HasAbilityAmong(Queries.Shooters, target, abilityId))
             return Entity.Null;
         if (!PrefabStore.ContainsKey(abilityId))
             PreloadAbility(abilityId, target);
@@ -69,6 +69,8 @@ public sealed partial class CombatContext
         return true;
     }
 
+    internal bool HasAbility(Entity owner, int abilityId) => HasAbilityAmong(Queries.Abilities, owner, abilityId);
+
     private bool TryResolveTarget(ref Entity target)
     {
         if (target.IsNull)
@@ -82,11 +84,11 @@ public sealed partial class CombatContext
     private bool IsAbilityOf(Entity ability, int abilityId, Entity owner) =>
         Entities.Get<IdData>(ability).ID == abilityId && Entities.Get<SourceEntity>(ability).Value == owner;
 
-    private bool HasShooter(Entity owner, int abilityId)
+    private bool HasAbilityAmong(EntityQuery abilities, Entity owner, int abilityId)
     {
-        foreach (var shooter in Queries.Shooters)
+        foreach (var ability in abilities)
         {
-            if (IsAbilityOf(shooter, abilityId, owner))
+            if (IsAbilityOf(ability, abilityId, owner))
                 return true;
         }
         return false;

@@ -30,7 +30,7 @@ public struct PolygonColliderData : IComponent
 }
 
 /// <summary>Two colliders that overlap in this logic step, or stopped overlapping in it.</summary>
-public struct StatefulTriggerEvent : IBufferElement
+public struct StatefulTriggerEvent : IBufferElement, IComparable<StatefulTriggerEvent>
 {
     public Entity EntityA;
     public Entity EntityB;
@@ -39,6 +39,19 @@ public struct StatefulTriggerEvent : IBufferElement
     public ColliderKey ColliderKeyA;
     public ColliderKey ColliderKeyB;
     public StatefulEventState State;
+
+    /// <summary>The partner of the entity whose buffer holds this event.</summary>
+    public readonly Entity GetOtherEntity(Entity entity) => entity == EntityA ? EntityB : EntityA;
+
+    /// <summary>Orders by the indices of the two entities, then by the keys.</summary>
+    public readonly int CompareTo(StatefulTriggerEvent other)
+    {
+        if (EntityA.Index != other.EntityA.Index)
+            return EntityA.Index - other.EntityA.Index;
+        if (EntityB.Index != other.EntityB.Index)
+            return EntityB.Index - other.EntityB.Index;
+        return (ColliderKeyA.Value, ColliderKeyB.Value).CompareTo((other.ColliderKeyA.Value, other.ColliderKeyB.Value));
+    }
 }
 
 /// <summary>Tells the colliders of one entity apart.</summary>

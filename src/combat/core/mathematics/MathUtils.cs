@@ -22,6 +22,10 @@ public static class MathUtils
     /// <summary>The heading of a scene vector on the ground plane.</summary>
     public static float GetAngleDegree(Vector3 vector) => GetAngleDegree(vector.Z, vector.X);
 
+    /// <summary>The heading of a vector, from -180 to 180; 0 for the zero vector.</summary>
+    public static float GetSignedHeading(Vector2 vector) =>
+        vector == Vector2.Zero ? 0 : (float)Math.Atan2(vector.X, vector.Y) * Rad2Deg;
+
     /// <summary>The unit vector of a heading.</summary>
     public static Vector2 AngleToVec2(float angle)
     {

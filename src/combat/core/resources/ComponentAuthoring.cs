@@ -39,4 +39,11 @@ public sealed class PlayerTagAuthoring : ComponentAuthoring<PlayerTag>;
 
 public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring<ReboundOnHitCharacterTag>;
 
+public sealed class SphereColliderDataAuthoring : ComponentAuthoring<SphereColliderData>;
+
 public sealed class SplitWhenHitAuthoring : ComponentAuthoring<SplitWhenHit>;
+
+public sealed class StatefulTriggerEventBufferAuthoring : ComponentAuthoring
+{
+    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add<StatefulTriggerEvent>(entity);
+}

@@ -47,7 +47,7 @@ internal static class CombatSchedule
     {
         new CombatPrepareSystemGroup(world)
         {
-            // PENDING: StatefulTriggerEventBufferSystem
+            new StatefulTriggerEventBufferSystem(world),
         },
         new CombatInProgressSystemGroup(world)
         {
@@ -87,7 +87,7 @@ internal static class CombatSchedule
         {
             new BeginDamageSettleEntityCommandBufferSystem(world),
             // PENDING: DamageExpandSystem
-            // PENDING: BulletDestroySystem
+            new BulletDestroySystem(world),
             // PENDING: LimitAreaDamageSystem
             // PENDING: DamageSettleSystem
             new AutoRecoverySystem(world),
@@ -109,11 +109,11 @@ internal static class CombatSchedule
             // PENDING: DropItemTweenSystem
             // PENDING: SummonWhenDyingSystem
             // PENDING: ShowDamageDetailSystem
-            // PENDING: SpawnDyingBulletSystem
+            new SpawnDyingBulletSystem(world),
             // PENDING: ChallengeDataCollectSystem
             // PENDING: RemoveDeadSystem
             // PENDING: GameResultSystem
-            // PENDING: SpawnBulletWhenFinishSystem
+            new SpawnBulletWhenFinishSystem(world),
             // PENDING: RotateKnifeStopMovingWhenTargetDeadSystem
             // PENDING: RotateKnifeRemoveEntitySystem
             // PENDING: MarkDeadSystem
@@ -131,7 +131,7 @@ internal static class CombatSchedule
             // PENDING: CombatTimedDropItemSystem
             // PENDING: DropSkillChangeItemSystem
             // PENDING: BuffEffectShooterAttrChangeSystem
-            // PENDING: BulletShootSystem
+            new BulletShootSystem(world),
             new EndCombatGenerateEntityCommandBufferSystem(world),
         },
     };

@@ -65,6 +65,12 @@ public struct WorldAngle : IComponent
     public float Angle;
 }
 
+/// <summary>Fires from a fixed point of a tower-defence map.</summary>
+public struct TowerDefenseSelectPos : IComponent
+{
+    public Vector2 Pos;
+}
+
 /// <summary>Aims at the nearest enemy of the preferred rank within a circle.</summary>
 public struct CircleSelectPos : IComponent
 {

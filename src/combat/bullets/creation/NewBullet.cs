@@ -1,0 +1,185 @@
+namespace Combat.Utils;
+
+/// <summary>A fresh instance of a bullet template, and the steps that fit it to its shot.</summary>
+internal readonly struct NewBullet(EntityManager entities, Entity template, Entity shooter, Entity owner)
+{
+    public Entity Entity { get; } = entities.Instantiate(template);
+
+    /// <summary>Says where the bullet comes from and whose side it is on.</summary>
+    public void Attribute(Instigator instigator, in StatSource stats)
+    {
+        var isHostile = SpawnUtils.IsOnEnemySide(entities, shooter);
+        entities.SetName(Entity, "bullet");
+        entities.Edit(Entity)
+            .With(new BelongToPrefab { Prefab = template })
+            .With(new SourceEntity(owner))
+            .With(instigator)
+            .With(stats)
+            .With<BelongsToEnemy>(isHostile && !entities.Has<IgnoreTag>(Entity))
+            .With<LinkInstigator>(isHostile || entities.Has<LinkBullets>(shooter));
+        entities.Ref<BulletData>(Entity).Shooter = shooter;
+        if (entities.TryGet(shooter, out StatPlayer player))
+            entities.Add(Entity, player);
+    }
+
+    /// <summary>Applies the size and duration bonuses.</summary>
+    /// <returns>The factor of the speed bonus.</returns>
+    public float ApplyStats(Entity statSource)
+    {
+        if (!entities.TryGet(statSource, out StatPlayer stats) || !entities.TryGet(template, out IgnoreAttribute ignored))
+            return 1;
+
+        if (ignored.GetValue(stats.BltRadIncRate, StatIndex.BltRadIncRate) is not 0 and var growth)
+            BulletUtils.ChangeScale(entities, Entity, growth);
+        entities.Ref<BulletData>(Entity).maxLifetime *= 1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate);
+        return 1 + ignored.GetValue(stats.BltSpdIncRate, StatIndex.BltSpdIncRate);
+    }
+
+    /// <summary>Sends the bullet to a random point near the target, if the shooter asks for that.</summary>
+    /// <returns>The heading of the shot from here on.</returns>
+    public float Scatter(Vector2 targetPos, float angle)
+    {
+        if (!entities.Has<SelectTargetRandomPos>(shooter))
+            return angle;
+        ref var scatter = ref entities.Ref<SelectTargetRandomPos>(shooter);
+        if (scatter.Disabled)
+            return angle;
+
+        var reach = new Vector2(scatter.RandomRange / 2);
+        var point = targetPos + MathUtils.AngleToVec2(angle) * scatter.Radius + scatter.Random.NextVector2(-reach, reach);
+        entities.Add(Entity, new MoveToPos(point));
+        if (!scatter.IndicatorPrefab.IsNull)
+        {
+            entities.Edit(entities.Instantiate(scatter.IndicatorPrefab))
+                .With<LinkSource>()
+                .With(new LocalScale(scatter.Scale))
+                .With(new SourceEntity(Entity))
+                .With(new LocalTranslation(point));
+        }
+        return angle + scatter.Random.NextFloat(scatter.ShootAngleRandom.X, scatter.ShootAngleRandom.Y);
+    }
+
+    public void Launch(float angle, float speedFactor)
+    {
+        if (entities.Has<ShootRandomSpeed>(shooter))
+        {
+            ref var range = ref entities.Ref<ShootRandomSpeed>(shooter);
+            speedFactor *= range.Random.NextFloat(range.Min, range.Max);
+        }
+
+        var speed = entities.Ref<Movable>(Entity).maxSpeed *= speedFactor;
+
+        // Buffs apply the size bonus afresh to the initial values, so these must stay without it.
+        entities.Set(Entity, entities.Get<BulletInitialData>(template) with { maxSpeed = speed });
+        if (entities.Has<Movement>(Entity))
+        {
+            var initialSpeed = entities.TryGet(Entity, out MissileMovement missile) ? missile.InitialSpeed : speed;
+            entities.Set(Entity, Movement.Along(angle, initialSpeed));
+        }
+    }
+
+    /// <summary>Sets the pose. The local one is in the owner's frame, as far as the bullet follows its owner.</summary>
+    public void Place(Vector2 sourcePos, Vector2 position, float angle)
+    {
+        entities.Add(Entity, new SourcePosition(sourcePos));
+        ref var pose = ref entities.Ref<WorldTransform>(Entity);
+        (pose.Position, pose.Rotation) = (position, angle);
+
+        var ownerIsPlaced = entities.TryGet(owner, out WorldTransform frame);
+        var frameRotation = entities.Has<SyncSourceRotation>(shooter) ? frame.Rotation : 0;
+        if (entities.Has<LocalRotation>(Entity))
+            entities.Set(Entity, new LocalRotation(entities.Has<SyncSourceRotation>(Entity) ? angle - frameRotation : angle));
+        if (ownerIsPlaced && entities.Has<SyncSourceTranslation>(Entity))
+            position = MathUtils.Rotate(position - frame.Position, -frameRotation);
+        entities.Add(Entity, new LocalTranslation(position));
+    }
+
+    public void Accelerate(float angle)
+    {
+        if (!entities.Has<ShootAddAcceleration>(shooter))
+            return;
+
+        ref var push = ref entities.Ref<ShootAddAcceleration>(shooter);
+        var (min, max) = (new Vector2(push.RandomX.X, push.RandomY.X), new Vector2(push.RandomX.Y, push.RandomY.Y));
+        var velocity = push.Random.State == 0 ? min : push.Random.NextVector2(min, max);
+        entities.Add(Entity, new VelocityChange
+        {
+            velocity = push.Absolute ? velocity : MathUtils.Rotate(velocity, angle),
+            ResidenceTime = push.ResidenceTime,
+        });
+    }
+
+    public void StartCarriedAbilities(Instigator instigator, in StatSource stats)
+    {
+        foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(Entity))
+        {
+            var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity);
+            entities.Edit(ability).With(stats).With(instigator);
+            if (entities.TryGet(owner, out StatPlayer player))
+                entities.Add(ability, player);
+        }
+    }
+
+    public void Chase(Entity target)
+    {
+        if (entities.Has<ChaseTarget>(Entity) && !target.IsNull)
+            entities.Edit(Entity).With(new Target(target)).With(new MoveToPos(Vector2.Zero));
+        if (entities.Has<TargetSelectPlayer>(shooter))
+            entities.Add<TargetSelectPlayer>(Entity);
+    }
+
+    /// <summary>Ties the finished bullet to a shooter that keeps track of its bullets.</summary>
+    public void ReportToShooter()
+    {
+        if (entities.Has<BulletCriticalChangeShooter>(Entity))
+            entities.Ref<BulletCriticalChangeShooter>(Entity).Sooter = shooter;
+        if (entities.Has<RotateKnife>(shooter))
+            JoinKnifeRing();
+        if (entities.Has<ResetBulletPos>(shooter))
+            JoinEscort(ref entities.Ref<ResetBulletPos>(shooter));
+        if (entities.Has<TowerDefenseEnemyData>(owner))
+            entities.Add<TowerDefenseBulletTag>(Entity);
+    }
+
+    private void JoinKnifeRing()
+    {
+        entities.Add(Entity, new CollisionLayerData { CollisionLayer = shooter.Index });
+        ref var ring = ref entities.Ref<RotateKnife>(shooter);
+        ring.BulletPrefab = entities.Edit(entities.Instantiate(Entity)).With<Template>();
+        ring.KnifeChildCount = 1;
+        if (!entities.Has<RotateKnifeBulletTag>(Entity))
+            return;
+
+        entities.AddBuffer<KnifeChild>(shooter).Add(new() { Knife = Entity });
+        entities.Ref<RotateKnifeBulletTag>(Entity).ShooterEntity = shooter;
+        if (entities.Has<Invincible>(owner))
+            entities.Ref<Invincible>(owner).StackCount++;
+    }
+
+    private void JoinEscort(ref ResetBulletPos escort)
+    {
+        if (escort.MoveNum <= escort.MoveBullets.Count)
+        {
+            Enlist(ref escort.Bullets);
+            return;
+        }
+
+        entities.Ref<BulletData>(Entity).damage = 0;
+        entities.Add<BulletMoveTag>(Entity);
+        Enlist(ref escort.MoveBullets);
+    }
+
+    // Nothing else takes ended bullets off the list. With no room even then, the bullet goes unlisted.
+    private void Enlist<TList>(ref TList list) where TList : struct, IInlineList<Entity>
+    {
+        if (list.IsFull)
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (!entities.Exists(list.AsSpan()[i]))
+                    list.RemoveAt(i);
+            }
+        }
+        list.TryAdd(Entity);
+    }
+}

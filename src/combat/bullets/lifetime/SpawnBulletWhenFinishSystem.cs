@@ -1,0 +1,66 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Releases the follow-up bullets of a bullet that has run its course, once.</summary>
+public sealed class SpawnBulletWhenFinishSystem : CombatSystem
+{
+    private const int MaxChoiceSeed = 99999;
+
+    private readonly EntityQuery _finished;
+
+    public SpawnBulletWhenFinishSystem(World world) : base(world) =>
+        _finished = Query()
+            .All<WorldTransform, BulletFinished, SourcePosition, SourceEntity, StatSource, Instigator, SpawnBulletWhenFinish>()
+            .Any<DyingTag, DeadTag>().IncludeDisabled().Build();
+
+    protected override void OnUpdate()
+    {
+        var random = new XorShiftRandom((uint)Time.ElapsedTime * 1000 | 1);
+        foreach (var bullet in _finished)
+        {
+            foreach (ref readonly var followUp in Entities.BufferOrEmpty<SpawnBulletWhenFinish>(bullet))
+            {
+                var id = ChooseId(followUp);
+                if (Context.PrefabStore.TryGetValue(id, out var template))
+                    ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref random));
+                else
+                    Log.Error($"SpawnBulletWhenFinish: id not found: {id}");
+            }
+            Entities.Remove<SpawnBulletWhenFinish>(bullet);
+        }
+    }
+
+    private static int ChooseId(in SpawnBulletWhenFinish followUp)
+    {
+        if (followUp.RandomPrefab.Count < 2)
+            return followUp.bulletPrefabId;
+
+        var random = new XorShiftRandom((uint)GlobalRandom.Range(1, MaxChoiceSeed + 1));
+        return followUp.RandomPrefab[random.NextInt(followUp.RandomPrefab.Count)];
+    }
+
+    private float ChooseHeading(Entity bullet, in SpawnBulletWhenFinish followUp, ref XorShiftRandom random)
+    {
+        if (followUp.towardAngle == 0)
+            return followUp.angle >= 0 ? Entities.GetOrDefault<Movement>(bullet).rotation : 0;
+
+        var toPlayer = Context.playerPos - Entities.Get<WorldTransform>(bullet).Position;
+        return MathUtils.GetSignedHeading(toPlayer) + random.NextFloat(-followUp.towardAngle, followUp.towardAngle);
+    }
+
+    private void ReleaseFan(Entity bullet, Entity template, in SpawnBulletWhenFinish followUp, float heading)
+    {
+        var (owner, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));
+        var (centre, sourcePos) = (Entities.Get<WorldTransform>(bullet).Position, Entities.Get<SourcePosition>(bullet).Value);
+        for (var i = 0; i < followUp.count; i++)
+        {
+            var angle = heading + MathUtils.GetSplitAngle(i, followUp.count, followUp.angle);
+            var position = centre + MathUtils.AngleToVec2(angle) * followUp.distance;
+            var child = BulletUtils.CreateBullet(
+                Entities, template, owner.Value, sourcePos, position, position, angle, owner, Entities.Get<StatSource>(bullet),
+                targetEntity: Entity.Null, instigator);
+
+            // Even an instigator that is gone stays credited.
+            Entities.Set(child, instigator);
+        }
+    }
+}

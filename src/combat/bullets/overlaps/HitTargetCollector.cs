@@ -1,0 +1,39 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Turns each bullet's overlaps into the list of those that it may hurt in this logic step.</summary>
+internal sealed class HitTargetCollector(EntityManager entities)
+{
+    private readonly EntityQuery _bullets = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
+
+    public void CollectHitTargets(GameMode mode)
+    {
+        foreach (var bullet in _bullets)
+        {
+            var targets = entities.Buffer<BulletHitTarget>(bullet);
+            targets.Clear();
+            foreach (var contact in entities.Buffer<StatefulTriggerEvent>(bullet))
+            {
+                if (contact.State is not (StatefulEventState.Enter or StatefulEventState.Stay))
+                    continue;
+
+                var other = contact.GetOtherEntity(bullet);
+                if (MayHurt(bullet, other, mode) && !IsMeantForAnother(bullet, other))
+                    targets.Add(new() { Entity = other, State = contact.State });
+            }
+        }
+    }
+
+    private bool MayHurt(Entity bullet, Entity other, GameMode mode)
+    {
+        var isFoe = entities.Has<EnemyTag>(other) || entities.Has<WoodenBoxTag>(other);
+        var ignoresSides = mode == GameMode.RotateKnife || entities.Has<IgnoreTag>(bullet);
+        if (ignoresSides)
+            return (isFoe || entities.Has<PlayerTag>(other)) && entities.GetOrDefault<SourceEntity>(bullet).Value != other;
+
+        return isFoe != entities.Has<BelongsToEnemy>(bullet)
+            || (entities.Has<PlayerTag>(other) && entities.Has<TargetSelectPlayer>(bullet));
+    }
+
+    private bool IsMeantForAnother(Entity bullet, Entity other) =>
+        entities.TryGet(bullet, out SelectMoveToPos seeker) && seeker.EffectId != 0 && seeker.OrderEntity != other;
+}

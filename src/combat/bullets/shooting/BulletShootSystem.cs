@@ -1,0 +1,223 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>The one place where shooters fire: it keeps their time, has their shots aimed and made, and spends their clips.</summary>
+public sealed partial class BulletShootSystem : CombatSystem
+{
+    private const float PreShootSeconds = 0.5f;
+    private const int MaxRingSeed = 999999;
+
+    /// <summary>In tower defence an unaimed shot flies down the screen.</summary>
+    private const float TowerDefenseHeading = 180;
+
+    private readonly EntityQuery _shooters;
+    private readonly EntityQuery _disposable;
+    private readonly EntityQuery _abilitySwitchers;
+    private readonly EntityQuery _spawners;
+    private readonly TargetSelector _selector;
+    private readonly ShotEmitter _emitter;
+    private readonly float _defaultHeading;
+
+    public BulletShootSystem(World world) : base(world)
+    {
+        _shooters = Query().All<WorldTransform, SourceEntity, StatSource, BulletShooterData>().None<DisableAllBulletShooter>().Build();
+        _disposable = Query().All<BulletShooterData, DisposableShooter>().Build();
+        _abilitySwitchers = Query().All<BulletShooterData, CreateDestroyAbility, SourceEntity>().Build();
+        _spawners = Query().All<BulletShooterData, Instigator, SourceEntity, ShooterSpawnData>().Build();
+        _selector = new(Entities, Context);
+        _emitter = new(Entities, Context);
+        _defaultHeading = Context.resLoader.IsTowerDefenseModelType(Context.GameData.Type) ? TowerDefenseHeading : 0;
+    }
+
+    /// <summary>Where a weapon's spawn rule puts a bullet.</summary>
+    public static Vector2 GetSpawnPos(in BulletShooterData weapon, Vector2 sourcePos, Vector2 targetPos, float angle)
+    {
+        var (first, second) = (weapon.spawnModeArg, weapon.spawnModeArg2);
+        return weapon.spawnMode switch
+        {
+            BulletSpawnMode.Target => targetPos,
+            BulletSpawnMode.SelfForwardDistance => Away(angle, first),
+            BulletSpawnMode.SelfDirctionDistance => Away(first, second),
+            BulletSpawnMode.World => new(first, second),
+            BulletSpawnMode.SelfDirctionDistanceRotation => Away(sourcePos.X > targetPos.X ? 360 - first : first, second),
+            BulletSpawnMode.SelfRingRandomPos =>
+                SpawnPositionUtils.GetPosInMapArea(sourcePos + RandomInRing(first, second), CombatContext.Instance.playerPos),
+            _ => sourcePos,
+        };
+
+        Vector2 Away(float heading, float distance) => sourcePos + MathUtils.AngleToVec2(heading) * distance;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Context.IsPaused)
+            return;
+
+        _selector.BeginStep();
+        foreach (var shooter in _shooters)
+        {
+            ref var weapon = ref Entities.Ref<BulletShooterData>(shooter);
+            var owner = Entities.Get<SourceEntity>(shooter).Value;
+            if (!IsSilenced(owner, weapon) && Reload(shooter, ref weapon) && CoolDown(shooter, ref weapon))
+                Fire(shooter, owner, ref weapon);
+        }
+
+        DestroySpentShooters();
+        SwitchAbilitiesOfEmptyClips();
+        SpawnByShotCount();
+    }
+
+    private static Vector2 RandomInRing(float innerRadius, float outerRadius)
+    {
+        var (direction, distance) = (NewStream(), NewStream());
+        return MathUtils.RandomInUnitCircle(ref direction) * distance.NextFloat(innerRadius, outerRadius);
+
+        static XorShiftRandom NewStream() => new((uint)GlobalRandom.Range(1, MaxRingSeed + 1));
+    }
+
+    private bool IsSilenced(Entity owner, in BulletShooterData weapon) =>
+        !Entities.Exists(owner)
+        || Entities.Has<DisableAllBulletShooter>(owner)
+        || weapon.TagData.Contains(Entities.GetOrDefault<ChangePrefabDisableEquip>(owner).DisableShooterTag)
+        || weapon.TagData.Contains(Entities.GetOrDefault<ChangeSkillDisableEquip>(owner).DisableShooterTag);
+
+    /// <returns>Whether the weapon is loaded.</returns>
+    private bool Reload(Entity shooter, ref BulletShooterData weapon)
+    {
+        if (weapon.clipCapacity < 1 || weapon.remainingAmmo != 0)
+            return true;
+
+        weapon.reloadCd -= Time.DeltaTime;
+        if (weapon.reloadCd < PreShootSeconds && weapon.ReSetPreShoot)
+            (weapon.PreShoot, weapon.ReSetPreShoot) = (true, false);
+
+        var bonus = Entities.GetOrDefault<StatPlayer>(Entities.Get<StatSource>(shooter).Value).SklCdDecRate;
+        var skippedShare = Entities.GetOrDefault<IgnoreAttribute>(shooter).GetValue(bonus, StatIndex.SklCdDecRate);
+        if (weapon.reloadCd > skippedShare * weapon.reloadCdMax)
+            return false;
+
+        weapon.shootCd = 0;
+        weapon.remainingAmmo = weapon.clipCapacity;
+        return true;
+    }
+
+    /// <returns>Whether a shot is due.</returns>
+    private bool CoolDown(Entity shooter, ref BulletShooterData weapon)
+    {
+        if (weapon.shootingAudio != 0 && !Entities.Has<AudioEffect>(shooter))
+        {
+            Entities.Add(shooter, new AudioEffect
+            {
+                audioId = weapon.shootingAudio,
+                type = AudioTypes.Loop,
+                audioQueue = AudioQueue.AllowOverlap,
+            });
+        }
+
+        weapon.reloadCd = weapon.reloadCdMax;
+        weapon.shootCd -= Time.DeltaTime;
+        if (weapon.shootCd > 0)
+            return false;
+
+        weapon.ReSetPreShoot = true;
+        weapon.shootCd += weapon.shootCdMax;
+        weapon.shootRound++;
+        return true;
+    }
+
+    private void Fire(Entity shooter, Entity owner, ref BulletShooterData weapon)
+    {
+        var shot = BeginShot(shooter, owner, weapon);
+        _selector.Preselect(ref shot, weapon);
+        if (!Context.PrefabStore.TryGetValue(weapon.bullet, out var template))
+            return;
+        if (!shot.Found)
+            _selector.Select(ref shot, weapon, template);
+
+        KeepFirstTargetPos(ref shot, ref weapon);
+        Spread(ref shot, weapon);
+        if (shot.NeedsTarget && !shot.Found)
+            return;
+        if (shot is { Angle: 0, Found: false })
+            shot.Angle = _defaultHeading;
+
+        shot.Instigator = FindInstigator(owner);
+        _emitter.Emit(shot, template);
+        Announce(shot, weapon);
+        SpendRound(shooter, ref weapon);
+    }
+
+    private Shot BeginShot(Entity shooter, Entity owner, in BulletShooterData weapon)
+    {
+        var pose = Entities.Get<WorldTransform>(shooter);
+        var source = weapon.useSourceCenter && Entities.TryGet(owner, out WorldTransform ownerPose) ? ownerPose : pose;
+        return new()
+        {
+            Shooter = shooter,
+            Owner = owner,
+            SourcePos = source.Position,
+            TargetPos = source.Position,
+            SpawnPos = pose.Position,
+            Angle = pose.Rotation,
+            NeedsTarget = weapon.NeedTarget || weapon.spawnMode == BulletSpawnMode.Target,
+        };
+    }
+
+    private void KeepFirstTargetPos(ref Shot shot, ref BulletShooterData weapon)
+    {
+        if (weapon.clipCapacity >= 1 && weapon.remainingAmmo == weapon.clipCapacity)
+            weapon.TargetPos = shot.TargetPos;
+        else if (weapon.remainingAmmo < weapon.clipCapacity && Entities.Has<UseFirstTargetPosTag>(shot.Shooter))
+            shot.AimAt(shot.Target, weapon.TargetPos, weapon);
+    }
+
+    private void Spread(ref Shot shot, in BulletShooterData weapon)
+    {
+        if (!Entities.Has<ShootSplit>(shot.Shooter))
+            return;
+
+        ref var split = ref Entities.Ref<ShootSplit>(shot.Shooter);
+        shot.Angle = shot.Turned(split.angleOffset);
+        if (split.splitAngle == 0)
+            return;
+
+        // Without a random stream the shots of one clip sweep the spread.
+        shot.Angle += split.random.State == 0
+            ? MathUtils.GetSplitAngle(weapon.clipCapacity - weapon.remainingAmmo, weapon.clipCapacity, split.splitAngle)
+            : split.random.NextFloat(-split.splitAngle / 2f, split.splitAngle / 2f);
+    }
+
+    private Instigator FindInstigator(Entity owner)
+    {
+        if (Entities.TryGet(owner, out SummonedBy summoner))
+            return new(summoner.Entity);
+        return CombatUtils.TryFindRootInstigator(Entities.Store<Instigator>(), owner, out var root) ? root : default;
+    }
+
+    /// <summary>Lets the shot be seen, heard and counted.</summary>
+    private void Announce(in Shot shot, in BulletShooterData weapon)
+    {
+        if (weapon.shakeWhenShoot.isActive)
+            Entities.New().With(weapon.shakeWhenShoot);
+        AudioSystem.QueueAudio(Entities, weapon.shootAudio, loop: false, AudioQueue.AllowOverlap);
+        if (!weapon.isWeaponAbility)
+            return;
+
+        if (Entities.Has<PlayWeaponAnimation>(shot.Owner))
+        {
+            ref var animation = ref Entities.Ref<PlayWeaponAnimation>(shot.Owner);
+            animation.Triggered |= weapon.mainWeaponAbility;
+            animation.SecondTriggered |= !weapon.mainWeaponAbility;
+        }
+
+        var attacker = Entities.Get<StatSource>(shot.Shooter).Value;
+        if (Entities.Has<ActionCounter>(attacker))
+            Entities.Ref<ActionCounter>(attacker).Count(weapon.mainWeaponAbility ? TriggerType.Attack : TriggerType.ExtendAttack, 1);
+    }
+
+    private void SpendRound(Entity shooter, ref BulletShooterData weapon)
+    {
+        weapon.remainingAmmo = Math.Max(weapon.remainingAmmo - 1, 0);
+        if (weapon is { remainingAmmo: 0, clipCapacity: >= 1, shootingAudio: not 0 })
+            Entities.Remove<AudioEffect>(shooter);
+    }
+}
