@@ -32,7 +32,7 @@ public sealed partial class CombatContext : IDisposable
                 return;
             _justPaused |= value;
             Clock.Enabled = !value;
-            // PENDING: AudioSystem.SetVolume(value ? 0 : 1)
+            World.GetSystem<AudioSystem>().SetVolume(value ? 0 : 1);
             if (value)
                 Log.Info("Paused");
         }

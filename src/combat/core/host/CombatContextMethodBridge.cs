@@ -88,7 +88,8 @@ public static class CombatContextMethodBridge
         var item = ctx.Entities.Instantiate(template);
         SpawnPositionUtils.CheckDropPos(ref pos, ctx.MapArea);
         ctx.Entities.Add(item, new LocalTranslation(pos));
-        // PENDING: CombatEffectSystem.CreateEffect(ctx.World, effect.EffectId, -1, pos, item, 0) if the template has a PickItemEffect
+        if (ctx.Entities.TryGet<PickItemEffect>(template, out var effect))
+            CombatEffectSystem.CreateEffect(ctx.World, effect.EffectId, -1, pos, item);
     }
 
     /// <summary>Destroys a scenario's centre box, leaving an entity linked to it for the removal stage to find.</summary>

@@ -54,7 +54,7 @@ internal static class CombatSchedule
             new StatSystem(world),
             // PENDING: BuffSystem
             // PENDING: RideSystem
-            // PENDING: AudioSystem
+            new AudioSystem(world),
             // PENDING: PickItemSystem
             // PENDING: BackWoundSystem
             // PENDING: EquipSuitSystem
@@ -69,7 +69,7 @@ internal static class CombatSchedule
             // PENDING: PlayerDyingSystem
             // PENDING: RotateKnifeSystem
             // PENDING: BulletStrikeSystem
-            // PENDING: CombatEffectSystem
+            new CombatEffectSystem(world),
             // PENDING: BulletConnectSystem
             // PENDING: CommandExecuteSystem
             new FinalStatSystem(world),

@@ -69,7 +69,7 @@ public sealed class SelectMoveToPosSystem : CombatSystem
         if (!marksEnemy)
             return;
         seek.OrderEntity = enemy;
-        // PENDING: CombatEffectSystem.CreateEffect(World, seek.EffectId, seek.EffectDelayTime, destination, enemy, 0)
+        CombatEffectSystem.CreateEffect(World, seek.EffectId, seek.EffectDelayTime, destination, enemy);
     }
 
     /// <summary>The last enemy with any priority, not the one with the highest.</summary>

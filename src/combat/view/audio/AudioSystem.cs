@@ -1,0 +1,187 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Starts the requested sounds, within limits that keep the frequent ones from piling up.</summary>
+[AlwaysUpdate]
+public sealed class AudioSystem : CombatSystem
+{
+    /// <summary>The most sounds of a queue that play at once.</summary>
+    private static readonly Dictionary<AudioQueue, int> QueueMaxSize = new()
+    {
+        [AudioQueue.HighFreqAtk] = 20,
+        [AudioQueue.PickExp] = 10,
+    };
+
+    /// <summary>How soon a sound may start again, as a share of its length.</summary>
+    private static readonly Dictionary<AudioQueue, float> QueueClipInterval = new()
+    {
+        [AudioQueue.HighFreqAtk] = 0.15f,
+        [AudioQueue.PickExp] = 0.07f,
+    };
+
+    private readonly AudioImpl _audio = new();
+    private readonly Dictionary<int, PlayingAudio> _playing = [];
+    private readonly Dictionary<int, (double Time, float Length)> _lastStarts = [];
+    private readonly Dictionary<AudioQueue, int> _queueCounts = [];
+    private readonly EntityQuery _stateless;
+    private readonly EntityQuery _loaded;
+    private readonly EntityQuery _endedLoops;
+
+    public AudioSystem(World world) : base(world)
+    {
+        _stateless = Query().All<AudioEffect>().None<AudioEffectState>().Build();
+        _loaded = Query().All<AudioLoaded, AudioEffect>().None<AudioTag>().Build();
+        _endedLoops = Query().All<AudioEffectState>().None<AudioEffect>().Build();
+        _audio.Init(unload: null);
+        _audio.Enabled = Context.GlobalConfig.audioEnabled;
+    }
+
+    /// <summary>Asks for a sound at once. Id 0 is no sound.</summary>
+    public static Entity QueueAudio(EntityManager entityManager, int audioId, bool loop, AudioQueue queue)
+    {
+        if (audioId == 0)
+            return Entity.Null;
+
+        var entity = entityManager.Create(RequestArchetype(loop));
+        var request = Request(audioId, loop, queue, autoRemoveEntity: true);
+        entityManager.Set(entity, request);
+        if (loop)
+            entityManager.Set(entity, StateOf(request));
+        return entity;
+    }
+
+    /// <summary>Records a request for a sound, on <paramref name="entity"/> or else on an entity of its own.</summary>
+    public static Entity QueueAudio(
+        CommandBuffer commandBuffer, int audioId, bool loop, AudioQueue queue, bool autoRemoveEntity = true, Entity entity = default)
+    {
+        if (audioId == 0)
+            return Entity.Null;
+
+        if (entity.IsNull)
+            entity = commandBuffer.Create(RequestArchetype(loop));
+        var request = Request(audioId, loop, queue, autoRemoveEntity);
+        commandBuffer.Add(entity, request);
+        if (loop)
+            commandBuffer.Add(entity, StateOf(request));
+        return entity;
+    }
+
+    public void SetVolume(float volume) => _audio.Volume = volume;
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _audio.Enabled = Context.GlobalConfig.audioEnabled;
+        foreach (var source in _audio.Purge())
+            RemoveSound(source, commands);
+
+        if (_audio.IsOpenAudio())
+        {
+            PlayRequests(commands);
+        }
+        else
+        {
+            foreach (var (source, _) in _playing)
+                RemoveSound(source, commands);
+        }
+
+        foreach (var entity in _endedLoops)
+        {
+            if (Entities.Get<AudioEffectState>(entity).audioSource is not 0 and var source)
+                RemoveSound(source, commands);
+            commands.Remove<AudioEffectState>(entity);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var source in _playing.Keys)
+            _audio.StopSound(source);
+        _audio.Dispose();
+    }
+
+    private static Archetype RequestArchetype(bool loop) =>
+        loop ? StaticArchetypes.AddAudioLoopArchetype : StaticArchetypes.AddAudioOneshotArchetype;
+
+    private static AudioEffect Request(int audioId, bool loop, AudioQueue queue, bool autoRemoveEntity) => new()
+    {
+        audioId = audioId,
+        type = loop ? AudioTypes.Loop : AudioTypes.PlayOneShot,
+        audioQueue = queue,
+        autoRemoveEntity = autoRemoveEntity,
+    };
+
+    private static AudioEffectState StateOf(in AudioEffect request) => new()
+    {
+        audioId = request.audioId,
+        audioSource = request.audioSource,
+        audioQueue = request.audioQueue,
+        type = request.type,
+    };
+
+    private void PlayRequests(CommandBuffer commands)
+    {
+        foreach (var entity in _stateless)
+        {
+            if (Entities.Get<AudioEffect>(entity).type == AudioTypes.Loop)
+                commands.Add<AudioEffectState>(entity);
+        }
+
+        foreach (var entity in _loaded)
+        {
+            ref var request = ref Entities.Ref<AudioEffect>(entity);
+            commands.Add<AudioTag>(entity);
+            if (request.audioSource == 0 && IsWithinLimits(request))
+                Start(entity, ref request);
+
+            if (request.autoRemoveEntity)
+                commands.Destroy(entity);
+            else
+                commands.Remove<AudioEffect>(entity);
+        }
+    }
+
+    private bool IsWithinLimits(in AudioEffect request)
+    {
+        var queue = request.audioQueue;
+        if (QueueMaxSize.TryGetValue(queue, out var most) && _queueCounts.GetValueOrDefault(queue) >= most)
+            return false;
+        return !QueueClipInterval.TryGetValue(queue, out var gap)
+            || !_lastStarts.TryGetValue(request.audioId, out var last)
+            || Time.ElapsedTime - last.Time >= gap * last.Length;
+    }
+
+    private void Start(Entity entity, ref AudioEffect request)
+    {
+        if (request.type is not (AudioTypes.Loop or AudioTypes.PlayOneShot))
+            return;
+
+        var options = PlayOptions.Default with { Loop = request.type == AudioTypes.Loop };
+        request.audioSource = _audio.PlaySound(request.audioId, request.path, options, out var clip);
+        if (clip is null)
+            Log.Error($"没有找到音效文件，id：{request.audioId}");
+
+        _lastStarts[request.audioId] = (Time.ElapsedTime, clip?.Length ?? 0);
+        _queueCounts[request.audioQueue] = _queueCounts.GetValueOrDefault(request.audioQueue) + 1;
+        _playing[request.audioSource] = new(request.audioId, request.audioQueue, entity, request.autoRemoveEntity);
+        if (Entities.Has<AudioEffectState>(entity))
+            Entities.Set(entity, StateOf(request));
+    }
+
+    private void RemoveSound(int source, CommandBuffer commands)
+    {
+        if (!_playing.Remove(source, out var sound))
+            throw new KeyNotFoundException($"No sound was started under the key {source}.");
+
+        _lastStarts.Remove(sound.AudioId);
+        _queueCounts[sound.Queue]--;
+        _audio.StopSound(source);
+
+        // A loop that ended by other means must not be removed a second time when its request goes.
+        if (Entities.TryGet<AudioEffectState>(sound.Entity, out var state) && state.audioSource == source)
+            Entities.Ref<AudioEffectState>(sound.Entity).audioSource = 0;
+        if (sound.RemoveEntity && Entities.Exists(sound.Entity))
+            commands.Destroy(sound.Entity);
+    }
+
+    private readonly record struct PlayingAudio(int AudioId, AudioQueue Queue, Entity Entity, bool RemoveEntity);
+}
