@@ -44,6 +44,9 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
     private readonly List<T> _list = new(capacity);
     private readonly List<T> _addBuffer = new(capacity);
     private readonly List<T> _removeBuffer = new(capacity);
+
+    // Where each item was last put, so that a crowd can leave in one step without a search for each. Never enumerated.
+    private readonly Dictionary<T, int> _lastPlaces = new(capacity, ReferenceEqualityComparer.Instance);
     private int _enumerating;
 
     public int Count => _list.Count;
@@ -75,6 +78,7 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
         }
 
         _list.Insert(index, item);
+        _lastPlaces[item] = index;
         item.PipelineFlag |= flag;
     }
 
@@ -128,13 +132,20 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
 
     private bool HasBit(T item) => (item.PipelineFlag & flag) != 0;
 
+    // Removals that keep the order only move an item towards the front, so it is at its last place or a little before.
+    private int Find(T item)
+    {
+        var from = Math.Min(_lastPlaces.GetValueOrDefault(item), _list.Count - 1);
+        return from >= 0 && _list.LastIndexOf(item, from) is >= 0 and var index ? index : _list.IndexOf(item);
+    }
+
     private bool Leave(T item, bool swapBack)
     {
         if (_addBuffer.Remove(item))
             return true;
 
         // The bit alone proves nothing: the two moving queues share theirs.
-        var index = HasBit(item) && !_removeBuffer.Contains(item) ? _list.IndexOf(item) : -1;
+        var index = HasBit(item) && !_removeBuffer.Contains(item) ? Find(item) : -1;
         if (index < 0)
             return false;
 
@@ -152,7 +163,10 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
             _removeBuffer.Add(item);
         }
         else if (swapBack)
+        {
+            _lastPlaces[_list[^1]] = index;
             _list.RemoveAtSwapBack(index);
+        }
         else
             _list.RemoveAt(index);
     }

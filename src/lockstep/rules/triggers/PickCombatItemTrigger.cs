@@ -55,7 +55,7 @@ public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTr
             return false;
 
         // Only an item of the very ability that the matcher names is tested; all others pass.
-        var abilityId = item.Ints[0];
+        var abilityId = item.Ints.GetOr(0, 0);
         return !Matcher.IsMatch(MatchBy.Id, abilityId)
             || (this.ConfigReader().GetConfig<IAbilityDef>(abilityId) is { } ability && Matcher.IsMatch(ability));
     }

@@ -1,0 +1,180 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+using Keys = GamePlay.Logic.GameLogicUserDataKeys;
+
+namespace Throng.Lockstep.Tests.Core;
+
+public sealed class PlayerTests : IDisposable
+{
+    private const int Atk = (int)AttributeEnum.Atk;
+
+    private static readonly HeroItemDef Hero = TestBattle.Hero with
+    {
+        DefaultAbility = 1,
+        BasicAttr = [(int)AttributeEnum.HpMax, 100, (int)AttributeEnum.MvSpd, 50, Atk, 100, Atk, 50],
+    };
+
+    private readonly TestBattle _battle = new(Hero);
+
+    public PlayerTests() => _battle.UserData[Keys.OwnerPlayerId] = 1;
+
+    private PlayerDataStore Store => _battle.World.PlayerDataStore;
+
+    public void Dispose() => _battle.Dispose();
+
+    [Fact]
+    public void TeammatesEnterOnceAtThePointOfTheirPlaceInTheFrameAndCanBeFoundThere()
+    {
+        _battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", 1, 2, 3, 4, 25, 26);
+        Join(1);
+        Join(7).TeamId = 5;
+        Join(2);
+        _battle.Start().Step(2);
+
+        Assert.Equal([1u, 2u], Store.Players.Select(player => player.Uin));
+        Assert.Equal(["player entered: 1", "player entered: 2"], _battle.Log.Take(LogLevel.Info));
+        var found = new ISpatialAgent[4];
+        Assert.Equal(1, _battle.World.SpatialData.Query(SpatialQueryLayers.PlayerCharacter, 1, V(25, 26), found, QueryMode.Center));
+        Assert.Same(Store.GetTeammate()!.Character, found[0]);
+        Assert.Equal([true, false], Heroes().Select(hero => hero.FindBuffById(PlayerDataStore.OwnerMarkBuffId)!.ModelDef.Current is not null));
+    }
+
+    [Fact]
+    public void RoleAttributesAreRoundedUpIntoTheFirstAttributeThatListsThem()
+    {
+        _battle.Records.Add(
+            new AttrDef { Id = Atk, ConnectId = [7], Percent = 2500 }, new AttrDef { Id = 9990, ConnectId = [7], Percent = 10000 });
+        Join(1).Info.Attrs.Add([new CsRoleAttr { Id = 7, Val = 30 }, new CsRoleAttr { Id = 8, Val = 99 }]);
+        _battle.Start().Step();
+
+        var hero = Heroes()[0];
+        Assert.Equal((158, 0, 100), ((int)hero.Attr(AttributeEnum.Atk), (int)hero.AttributeCollection.GetOr(9990), hero.Health));
+    }
+
+    [Fact]
+    public void ARobotTakesTheRecordThatTheBattlesGeneratorDraws()
+    {
+        _battle.Records.Add(Enumerable.Range(0, 6).Select(i => new RobotDef { Id = i, Difficulty = i / 3, Property = [Atk, i] }));
+        _battle.UserData[Keys.DiffLevel] = 1;
+        Join(2).State = PworldPlayerState.PpsRobot;
+        _battle.Start().Step();
+
+        Assert.Equal(3 + new FixRandom(0).NextInt(3), Assert.Single(Store.GetAllRobotPlayer()).Character!.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
+    public void EveryPlayersEquipmentIsMarkedUntilTheBattleEnds()
+    {
+        AbilityDef[] abilities = [.. Enumerable.Range(1, 4).Select(id => new AbilityDef { Id = id, GroupId = id / 2, Type = 2 })];
+        _battle.Records.Add(abilities);
+        _battle.UserData[Keys.PlayerEquipDefAbilityDic] = new Dictionary<int, List<int>> { [9] = [2, 0] };
+        _battle.UserData[Keys.PlayerEquipDefSkinDic] = new Dictionary<int, int> { [9] = 4 };
+        Join(1);
+        Join(2).Info.Equips.Add(new CsEquipItem { DefId = 9 });
+        _battle.Start().Step();
+
+        Assert.Equal([[1], [2, 4]], Heroes().Select(AbilitiesOf));
+        Assert.Empty((List<int>)_battle.Context.UserData[Keys.PlayerEquipAbilityList]);
+        Assert.Equal([2, 10, 10, 10], abilities.Select(ability => ability.Type));
+
+        _battle.Context.Dispose();
+        Assert.All(abilities, ability => Assert.Equal(2, ability.Type));
+    }
+
+    [Theory]
+    [InlineData("no profile")]
+    [InlineData("unknown hero")]
+    [InlineData("robot without a difficulty")]
+    public void APlayerThatCannotEnterLeavesNoHeroAndStopsNobody(string fault)
+    {
+        var bad = Join(9);
+        Join(1);
+        if (fault == "no profile")
+            bad.ClearExtend();
+        else if (fault == "unknown hero")
+            bad.Info.Hero.DefId = 404;
+        else
+            bad.State = PworldPlayerState.PpsRobot;
+        _battle.Start().Step(2);
+
+        Assert.Equal(1u, Assert.Single(Store.Players).Uin);
+        Assert.Equal(1, _battle.Factory.Pools[typeof(HeroCharacter)].CountActive);
+        Assert.Equal(2, _battle.Log.Take(LogLevel.Error).Count(line => line.Contains("uin: 9")));
+    }
+
+    [Fact]
+    public void TheStickSteersOneCommandAndAReleaseStopsTheHeroUnlessInputIsLocked()
+    {
+        var stick = Play(1)[0].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll, Radians = 1571 };
+        var hero = Heroes()[0];
+        _battle.Step();
+        var command = hero.MoveCommand.Item.ToVersioned();
+        stick.Radians = 0;
+        _battle.Step();
+        AssertNear(0.5, 0.5, hero.WorldTransform.Position);
+        Assert.True(command.IsValid);
+
+        stick.JoystickState = CsJoystickState.NoInput;
+        using (Store.GetPlayer(1)!.LockInput())
+            _battle.Step();
+        _battle.Step(2);
+        AssertNear(1, 0.5, hero.WorldTransform.Position);
+    }
+
+    [Fact]
+    public void CommandsReachTheirScopeEvenFromADownedHero()
+    {
+        _battle.Records.Add(new AbilityDef { Id = 2 }, new AbilityDef { Id = 3, ScopeState = 1 }, new AbilityDef { Id = 4 });
+        var inputs = Play(1, 2);
+        var heroes = Heroes();
+        heroes[1].Kill(heroes[0]);
+        _battle.Step();
+        Assert.Equal(DeadFlags.Dying, heroes[0].DeadFlag);
+
+        inputs[0].CmdInput.Add([
+            Command(CsAbilityOp.Revive), Command(CsAbilityOp.AddAbility, 2), Command(CsAbilityOp.AddAbility, 3),
+            Command(CsAbilityOp.AddAbility, 4), Command(CsAbilityOp.RemoveAbility, 4), Command(CsAbilityOp.AddCapacity, 4),
+        ]);
+        _battle.Step();
+
+        Assert.Equal((DeadFlags.Alive, 100), (heroes[0].DeadFlag, heroes[0].Health));
+        Assert.Equal([[2, 3], [3]], heroes.Select(AbilitiesOf));
+        Assert.True(Assert.Single(heroes[0].AbilityCapacity) is { AbilityDef.Id: 4, IsSelf: true, Uin: 1 });
+    }
+
+    [Fact]
+    public void MalformedInputIsLoggedAndTheRestOfTheFrameIsCarriedOut()
+    {
+        _battle.Records.Add(new ExpressionDef { Id = 1, ModelId = TestBattle.ModelId }, new AbilityDef { Id = 2 });
+        var inputs = Play(1, 2);
+        _battle.Players.Insert(0, new CsPworldPlayer { Uin = 9, TeamId = 5, Gaming = new() });
+        inputs[0].MoveInput = new CsInput { JoystickState = (CsJoystickState)3, ExpressionId = 404 };
+        inputs[0].CmdInput.Add([Command(CsAbilityOp.AddAbility, 404), Command(CsAbilityOp.RemoveCapacity), Command(CsAbilityOp.AddAbility, 2)]);
+        inputs[1].MoveInput = new CsInput { ExpressionId = 1 };
+        _battle.Step();
+
+        Assert.Equal(4, _battle.Log.Take(LogLevel.Error).Length);
+        Assert.Equal(["unhandled cmd: RemoveCapacity"], _battle.Log.Take(LogLevel.Warn));
+        Assert.Equal([2], AbilitiesOf(Heroes()[0]));
+        Assert.NotNull(Heroes()[1].Expression.Item);
+    }
+
+    private static CsInput Command(CsAbilityOp op, int id = 0) => new() { AbilityOp = op, AbilityId = id };
+
+    private static int[] AbilitiesOf(HeroCharacter hero) => [.. hero.Abilities.Select(ability => ability.AbilityDef.Id)];
+
+    private HeroCharacter[] Heroes() => [.. Store.Players.Select(player => player.Character!)];
+
+    private CsPworldPlayer Join(uint uin)
+    {
+        _battle.Players.Add(new CsPworldPlayer { Uin = uin, Info = new() { Hero = new() { DefId = Hero.Id } } });
+        return _battle.Players[^1];
+    }
+
+    /// <summary>Lets these players enter, and returns their inputs for the frames to come.</summary>
+    private CsPworldPlayerExtendGaming[] Play(params uint[] uins)
+    {
+        CsPworldPlayer[] entries = [.. uins.Select(Join)];
+        _battle.Start().Step();
+        return [.. entries.Select(entry => entry.Gaming = new())];
+    }
+}

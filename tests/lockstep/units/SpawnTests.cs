@@ -1,0 +1,127 @@
+using static GamePlay.Logic.Combat.SpawnArea;
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Units;
+
+public sealed class SpawnTests : IDisposable
+{
+    private readonly TestBattle _battle = new TestBattle(TestBattle.Monster).Start();
+    private readonly List<ITransform> _spawned = [];
+
+    // The first step loads the map.
+    public SpawnTests() => _battle.Step();
+
+    private SpawnUnitsLookup Lookup => _battle.Context.SpawnUnitsLookup;
+
+    public void Dispose() => _battle.Dispose();
+
+    [Theory]
+    [InlineData(7, 0, 3)]
+    [InlineData(9, 0, 2)]
+    [InlineData(3, 3, 0)]
+    public void FewerSpawnTheMoreAreAlive(int alive, int maxAlive, int expected)
+    {
+        SpawnUtils.SpawnUnits(TestSpawner.Monsters(alive), FactionEnum.Enemy);
+        SpawnUtils.SpawnUnits(TestSpawner.Monsters(0) with { Num = [2, 10, 1] }, FactionEnum.Enemy, _spawned, maxAlive: maxAlive);
+        Assert.Equal(expected, _spawned.Count);
+    }
+
+    [Theory]
+    [InlineData(FactionEnum.Enemy)]
+    [InlineData(FactionEnum.DependPlayer)]
+    public void ADeathLowersExactlyTheCountsThatItsSpawnRaised(FactionEnum faction)
+    {
+        SpawnUtils.SpawnUnits(TestSpawner.Monsters(2), faction, _spawned);
+        var uncounted = _battle.SpawnMonster(spawner: TestSpawner.Monsters(1));
+        var turncoat = (BaseCharacter)_spawned[0];
+        turncoat.ChangeFactionEnum(FactionEnum.Player);
+        turncoat.DeadFlag = uncounted.DeadFlag = DeadFlags.Dying;
+        _battle.Step();
+        Assert.Equal(1, Lookup.GetUnitsCount(faction, SpawnUnitType.Monster, TestBattle.Monster.Id));
+
+        ((BaseCharacter)_spawned[1]).DeadFlag = DeadFlags.Dying;
+        _battle.Step();
+        Assert.Equal(0, Lookup.GetTypeCount(faction, SpawnUnitType.Monster));
+    }
+
+    [Theory]
+    [InlineData(SpawnUnitType.None)]
+    [InlineData(SpawnUnitType.Monster)]
+    [InlineData(SpawnUnitType.CombatItem)]
+    [InlineData(SpawnUnitType.DropGroup)]
+    [InlineData(SpawnUnitType.Rorovu)]
+    public void AFailedSpawnIsLoggedAndNotCounted(SpawnUnitType type)
+    {
+        SpawnUtils.SpawnUnits(TestSpawner.Monsters(2) with { SpawnType = (byte)type, SpawnId = 404 }, FactionEnum.Enemy);
+        Assert.Single(_battle.Log.Take(LogLevel.Error));
+        Assert.Equal(0, Lookup.GetTypeCount(FactionEnum.Enemy, type));
+    }
+
+    [Fact]
+    public void AMarkerPrecedesADelayedUnitAndVanishesIfThatDiesFirst()
+    {
+        var delayed = TestSpawner.Monsters(2) with { AreaType = 5, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
+        SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
+        SpawnUtils.SpawnUnits(delayed with { SpawnType = (byte)SpawnUnitType.Rorovu }, FactionEnum.DependPlayer, 1);
+        var (coming, doomed) = ((BaseCharacter)_spawned[0], (BaseCharacter)_spawned[1]);
+        var defended = Assert.Single(_battle.World.PlayerDataStore.DefendCharacters);
+        doomed.DeadFlag = DeadFlags.Dying;
+        _battle.Step(14);
+        Assert.Equal(2, _battle.Pipelines.Updatable.OfType<EnableIndicator>().Count());
+        Assert.Equal((DeadFlags.None, 1), (coming.DeadFlag, Lookup.GetTypeCount(FactionEnum.Enemy, SpawnUnitType.Monster)));
+
+        _battle.Step();
+        Assert.Equal((DeadFlags.Alive, V(3, 4)), (coming.DeadFlag, coming.WorldTransform.Position));
+        Assert.NotNull(defended.SpatialCollectionProxyId);
+        Assert.Empty(_battle.Pipelines.Updatable.OfType<EnableIndicator>());
+    }
+
+    [Fact]
+    public void ARingSurroundsTheHeroesAndIsShiftedOntoTheMap()
+    {
+        _battle.Records.Add(new RingAreaDef { Id = 1, Distance = [3, 5], Angle = [0, 0.9f, 90, 90] });
+        _battle.SpawnHero(V(48, 2));
+        _battle.SpawnHero(V(48, -2));
+        var positions = new fix2[20];
+        SetPositions(SpawnAreaType.RelativeCircle, 1, positions);
+
+        var offsets = positions.Select(position => position - V(45, 0)).ToList();
+        Assert.All(offsets, offset => Assert.InRange((double)offset.length, 2.99, 5.01));
+        Assert.Equal([0, 90], offsets.Select(offset => Math.Round((double)MathUtils.ToDegree(MathUtils.GetAngle(offset)))).Distinct().Order());
+    }
+
+    [Theory]
+    [InlineData(new[] { 1f, 2, 3, 4 }, 0, 11, 12, 23, 24)]
+    [InlineData(new[] { 1f, 3, 4 }, 0, 1, 1, 23, 24)]
+    [InlineData(new[] { 60f, 3 }, 0, 50, 50, 3, 3)]
+    [InlineData(new[] { 60f, 3 }, 1, 60, 60, 3, 3)]
+    public void AWorldAreaIsABoxALineOrAPoint(float[] pos, int ignoreLimit, int xMin, int xMax, int yMin, int yMax)
+    {
+        _battle.Records.Add(new WorldAreaDef { Id = 1, Pos = pos, IgnoreLimit = ignoreLimit });
+        _battle.Context.MapData.MapArea.Center = V(10, 20);
+        var positions = new fix2[10];
+        SetPositions(SpawnAreaType.WorldPosition, 1, positions);
+        Assert.All(positions, position => Assert.True(new FixAABB(V(xMin, yMin), V(xMax, yMax)).Contains(position)));
+    }
+
+    [Fact]
+    public void ABallsCooldownFollowsItsOwnPlayersHeroAndKeepsItsProgress()
+    {
+        var (first, second) = (_battle.SpawnHero(), _battle.SpawnHero());
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 2;
+        var spawner = new TestSpawner(TestSpawner.Monsters(0));
+        var (seconds, nobodys) = (Ball(2), Ball(0));
+        spawner.AbilityBallSpawners.AddRange([seconds, nobodys]);
+        _battle.Hooks.Spawners[1] = spawner;
+        _battle.World.GetExistingSystem<SpawnSystem>().Start([1]);
+
+        seconds.CdIncMul = 1;
+        Assert.Equal(new CoolDown(20, 10), seconds.CoolDown);
+
+        second.AttributeCollection.Change(AttributeEnum.AbtyBallCdDeltaIncMul, 1000);
+        first.AttributeCollection.Change(AttributeEnum.AbtyBallCdDeltaIncMul, -5000);
+        Assert.Equal([21, 5], spawner.AbilityBallSpawners.Select(ball => Math.Round((double)ball.CoolDown.Cd, 3)));
+
+        static AbilityBallSpawnData Ball(uint uin) => new(new AbilityDef()) { Uin = uin, Duration = 10, CoolDown = new(10, 5) };
+    }
+}
