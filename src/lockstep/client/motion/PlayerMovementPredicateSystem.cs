@@ -21,8 +21,7 @@ public sealed class PlayerMovementPredicateSystem(GamePlayClientConfig config, G
         if (LocalPlayer.Player is not { Character: { View.Item: { } view } hero } player || hero.IsNotAlive())
             return;
 
-        // PENDING: InputLocked: player.InputLocked ||
-        if (_network.lagCompensation == 0)
+        if (player.InputLocked || _network.lagCompensation == 0)
         {
             view.ViewTransformFlag &= ~Marks;
             return;
