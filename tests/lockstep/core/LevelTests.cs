@@ -46,7 +46,8 @@ public sealed class LevelTests : IDisposable
 
         _battle.Step();
         Assert.True(Context is { IsLockInput: true, LockCamera: false } && _battle.World.PlayerDataStore.GetPlayer(2)!.InputLocked);
-        Assert.Equal<object>([5, 1, 2], new[] { Keys.MapId, Keys.ChapterSubType, Keys.ChapterSubLv }.Select(key => Context.UserData[key]));
+        Assert.Equal<object>([5, 1, 2],
+            new[] { Keys.MapId, Keys.ChapterSubType, Keys.ChapterSubLv }.Select(key => Context.UserData[key]));
 
         _battle.Step(30);
         Assert.Equal(["end 1", "start 1"], _calls);

@@ -35,7 +35,8 @@ public sealed class PlayerTests : IDisposable
         var found = new ISpatialAgent[4];
         Assert.Equal(1, _battle.World.SpatialData.Query(SpatialQueryLayers.PlayerCharacter, 1, V(25, 26), found, QueryMode.Center));
         Assert.Same(Store.GetTeammate()!.Character, found[0]);
-        Assert.Equal([true, false], Heroes().Select(hero => hero.FindBuffById(PlayerDataStore.OwnerMarkBuffId)!.ModelDef.Current is not null));
+        Assert.Equal([true, false],
+            Heroes().Select(hero => hero.FindBuffById(PlayerDataStore.OwnerMarkBuffId)!.ModelDef.Current is not null));
     }
 
     [Fact]
@@ -148,7 +149,8 @@ public sealed class PlayerTests : IDisposable
         var inputs = Play(1, 2);
         _battle.Players.Insert(0, new CsPworldPlayer { Uin = 9, TeamId = 5, Gaming = new() });
         inputs[0].MoveInput = new CsInput { JoystickState = (CsJoystickState)3, ExpressionId = 404 };
-        inputs[0].CmdInput.Add([Command(CsAbilityOp.AddAbility, 404), Command(CsAbilityOp.RemoveCapacity), Command(CsAbilityOp.AddAbility, 2)]);
+        inputs[0].CmdInput.Add(
+            [Command(CsAbilityOp.AddAbility, 404), Command(CsAbilityOp.RemoveCapacity), Command(CsAbilityOp.AddAbility, 2)]);
         inputs[1].MoveInput = new CsInput { ExpressionId = 1 };
         _battle.Step();
 

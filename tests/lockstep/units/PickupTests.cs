@@ -122,7 +122,8 @@ public sealed class LevelUpTests
     [Fact]
     public void EveryHeroGainsOneLevelAStepUpToTheTablesLast()
     {
-        using var battle = new TestBattle(Enumerable.Range(0, 4).Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level }));
+        using var battle = new TestBattle(
+            Enumerable.Range(0, 4).Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level }));
         var remote = battle.Start().SpawnHero();
         battle.World.GetExistingSystem<ExpPickSystem>().AddExp(1000, fix2.zero);
         battle.Step(5);

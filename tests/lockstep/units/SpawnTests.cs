@@ -87,7 +87,8 @@ public sealed class SpawnTests : IDisposable
 
         var offsets = positions.Select(position => position - V(45, 0)).ToList();
         Assert.All(offsets, offset => Assert.InRange((double)offset.length, 2.99, 5.01));
-        Assert.Equal([0, 90], offsets.Select(offset => Math.Round((double)MathUtils.ToDegree(MathUtils.GetAngle(offset)))).Distinct().Order());
+        Assert.Equal([0, 90],
+            offsets.Select(offset => Math.Round((double)MathUtils.ToDegree(MathUtils.GetAngle(offset)))).Distinct().Order());
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class CameraControlBehavior : Component
     }
 
     private static IRenderable? FindFollowedView(GamePlayLogicContext context) =>
-        LocalPlayer.Hero?.View.Item; // PENDING: GetTeammate: ?? context.World.PlayerDataStore.GetTeammate()?.Character?.View.Item
+        LocalPlayer.Hero?.View.Item ?? context.World.PlayerDataStore.GetTeammate()?.Character?.View.Item;
 
     private static void UpdateSize(Camera camera, GamePlayCameraConfig settings)
     {

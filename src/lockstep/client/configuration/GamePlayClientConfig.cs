@@ -88,7 +88,7 @@ public sealed class GameExpConfig
 {
     public SpriteSheetAnimationDataScriptableGamePlay? expSpriteSheetAnimationData;
 
-    // PENDING: ExpSystemConfig: public ExpSystemConfig expSystemConfig = new();
+    public ExpSystemConfig expSystemConfig = new();
 }
 
 /// <summary>Coins.</summary>
@@ -96,7 +96,7 @@ public sealed class GameMoneyConfig
 {
     public SpriteSheetAnimationDataScriptableGamePlay? MoneySpriteSheetAnimationData;
 
-    // PENDING: MoneySystemConfig: public MoneySystemConfig MoneySystemConfig = new();
+    public MoneySystemConfig MoneySystemConfig = new();
 }
 
 /// <summary>Unit shadows.</summary>
