@@ -20,3 +20,9 @@ public struct AbsorbBulletChild : IBufferElement
 
 /// <summary>Releases the caught bullets now.</summary>
 public struct ReleaseBullet : IComponent;
+
+/// <summary>A caught bullet's way back to its boss, with which it dies unless it is released first.</summary>
+public struct HeldByBoss : IComponent
+{
+    public Entity Boss;
+}

@@ -30,7 +30,7 @@ internal static class CombatSchedule
         // PENDING: SpawnWoodenSystem
         // PENDING: CollisionScreenSystem
         // PENDING: ChangeModelScaleSystem
-        // PENDING: BulletChasePlayerSystem
+        new BulletChasePlayerSystem(world),
         new LetInstigatorFollowSystem(world),
         // PENDING: ChangeLoadedCellAlphaSystem
         Movement(world),
@@ -56,21 +56,21 @@ internal static class CombatSchedule
             // PENDING: RideSystem
             new AudioSystem(world),
             // PENDING: PickItemSystem
-            // PENDING: BackWoundSystem
+            new BackWoundSystem(world),
             // PENDING: EquipSuitSystem
             // PENDING: GenericCdSystem
             // PENDING: HeroSkillSystem
             new DurianMoveSystem(world),
             // PENDING: HpRecoverySystem
-            // PENDING: BulletChainSystem
+            new BulletChainSystem(world),
             // PENDING: ChangeScaleSystem
             // PENDING: ChangeSpeedSystem
             // PENDING: InteractionSystem
             // PENDING: PlayerDyingSystem
             // PENDING: RotateKnifeSystem
-            // PENDING: BulletStrikeSystem
+            new BulletStrikeSystem(world),
             new CombatEffectSystem(world),
-            // PENDING: BulletConnectSystem
+            new BulletConnectSystem(world),
             // PENDING: CommandExecuteSystem
             new FinalStatSystem(world),
             // PENDING: EnergyRecoverySystem
@@ -96,7 +96,7 @@ internal static class CombatSchedule
         new AfterDamageSettleSystemGroup(world)
         {
             // PENDING: AnimationSystem
-            // PENDING: BulletChangeAttrWhenKillSystem
+            new BulletChangeAttrWhenKillSystem(world),
         },
         new RemoveEntitiesSystemGroup(world)
         {
@@ -125,9 +125,9 @@ internal static class CombatSchedule
             // PENDING: MergeSummonSystem
             // PENDING: SummonSystem
             new EnemySpawnSystem(world),
-            // PENDING: TriggerBuffSystem
-            // PENDING: AbsorbBulletSystem
-            // PENDING: ResetBulletPosSystem
+            new TriggerBuffSystem(world),
+            new AbsorbBulletSystem(world),
+            new ResetBulletPosSystem(world),
             // PENDING: CombatTimedDropItemSystem
             // PENDING: DropSkillChangeItemSystem
             // PENDING: BuffEffectShooterAttrChangeSystem
@@ -156,11 +156,11 @@ internal static class CombatSchedule
         // PENDING: TowerDefenseModelSystem
         new MovementSystem(world),
         new FixedScreenPosSystem(world),
-        // PENDING: AbsorbBulletMoveSystem
+        new AbsorbBulletMoveSystem(world),
         new RotateKnifeMovementSystem(world),
         new SyncWithSourceEntitySystem(world),
         new PathOrbitSystem(world),
-        // PENDING: BulletConnectMovementSystem
+        new BulletConnectMovementSystem(world),
         // PENDING: CompanionGameObjectSpawnSystem
     };
 

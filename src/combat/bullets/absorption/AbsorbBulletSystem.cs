@@ -1,0 +1,141 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Lets a boss catch the bullets near it and later throw them at the hero as its own.</summary>
+public sealed class AbsorbBulletSystem : CombatSystem
+{
+    /// <summary>What a bullet forgets when it is thrown back.</summary>
+    private static readonly Archetype SpecialBehaviours =
+    [
+        typeof(ReboundOnHitBoundTag), typeof(ReboundOnHitScreenTag), typeof(ReboundOnHitFixedBox), typeof(SplitWhenHit),
+        typeof(SpawnBulletWhenFinish), typeof(MissileMovement), typeof(PathOrbit), typeof(PathOrbitChangeable),
+        typeof(PathOrbitFromTo), typeof(AddBulletProtectionWhenEnter), typeof(SummonWhenDying), typeof(ChangeSpeed),
+        typeof(AddBuffWhenCriticalHit), typeof(AddBuffWhenSpawn), typeof(AddBuffWhenHit),
+    ];
+
+    private readonly EntityQuery _catching;
+    private readonly EntityQuery _releasing;
+    private readonly EntityQuery _held;
+    private readonly EntityQuery _flying;
+
+    public AbsorbBulletSystem(World world) : base(world)
+    {
+        _catching = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
+        _releasing = Query().All<AbsorbBullet, StatBasic, ReleaseBullet, AbsorbBulletChild>().Build();
+        _held = Query().All<HeldByBoss>().Build();
+        _flying = Entities.Query().All<BulletData, LocalTranslation>().None<BlockDamage>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var boss in _catching)
+            Catch(boss);
+        foreach (var boss in _releasing)
+            Release(boss);
+        EndBulletsOfDeadBosses();
+    }
+
+    private static bool Holds(DynamicBuffer<AbsorbBulletChild> held, Entity bullet)
+    {
+        foreach (var child in held)
+        {
+            if (child.Value == bullet)
+                return true;
+        }
+        return false;
+    }
+
+    private void Catch(Entity boss)
+    {
+        ref var absorb = ref Entities.Ref<AbsorbBullet>(boss);
+        absorb.CurTime -= Time.DeltaTime;
+        if (absorb.CurTime <= 0)
+            return;
+
+        var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        var held = Entities.Buffer<AbsorbBulletChild>(boss);
+        var position = Entities.Get<WorldTransform>(boss).Position;
+        foreach (var bullet in _flying)
+        {
+            if (held.Count >= absorb.BulletNum)
+                return;
+
+            ref var data = ref Entities.Ref<BulletData>(bullet);
+            var offset = position - Entities.Get<LocalTranslation>(bullet).Value;
+            if (!absorb.AbsorbTagData.Contains(data.TagData) || offset.Length() > absorb.Radius || Holds(held, bullet))
+                continue;
+
+            (data.lifetime, data.maxLifetime) = (0, absorb.LeftTime);
+            commands.Add<BlockDamage>(bullet);
+            Entities.Add(bullet, new HeldByBoss { Boss = boss });
+            held.Add(new() { Value = bullet, Offset = offset });
+        }
+    }
+
+    private void Release(Entity boss)
+    {
+        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        var held = Entities.Buffer<AbsorbBulletChild>(boss);
+        foreach (var child in held)
+        {
+            if (!Entities.Has<BulletData>(child.Value))
+                continue;
+
+            Throw(child.Value, Entities.Get<AbsorbBullet>(boss).Speed, commands);
+            HandOver(child.Value, boss, commands);
+        }
+
+        held.Clear();
+        commands.Remove<AbsorbBullet>(boss);
+        commands.Remove<ReleaseBullet>(boss);
+    }
+
+    private void Throw(Entity bullet, float speed, CommandBuffer commands)
+    {
+        Entities.Remove<HeldByBoss>(bullet);
+        if (!Entities.Has<Movement>(bullet) || !Entities.TryGet(bullet, out LocalTranslation position))
+        {
+            // It stays harmless and so would never age.
+            commands.Add<DyingTag>(bullet);
+            return;
+        }
+
+        var toPlayer = Context.playerPos - position.Value;
+        Entities.Set(bullet, new Movement
+        {
+            rotation = MathUtils.GetSignedHeading(toPlayer),
+            velocity = toPlayer.NormalizedOrZero() * speed,
+        });
+        commands.Remove<BlockDamage>(bullet);
+    }
+
+    private void HandOver(Entity bullet, Entity boss, CommandBuffer commands)
+    {
+        Replace(new Instigator(boss));
+        Replace(new SourceEntity(boss));
+        Replace(new StatSource { Value = boss, StatBasic = Entities.Get<StatBasic>(boss) });
+        commands.Add<OffScreenAutoDying>(bullet);
+        commands.Add<BelongsToEnemy>(bullet);
+        foreach (var behaviour in SpecialBehaviours)
+            commands.Remove(bullet, behaviour);
+
+        void Replace<T>(in T value) where T : IComponent
+        {
+            if (Entities.Has<T>(bullet))
+                Entities.Set(bullet, value);
+        }
+    }
+
+    // A held bullet does not age, so nothing else would end it.
+    private void EndBulletsOfDeadBosses()
+    {
+        foreach (var bullet in _held)
+        {
+            var boss = Entities.Get<HeldByBoss>(bullet).Boss;
+            if (Entities.Has<AbsorbBulletChild>(boss) && !Entities.Has<DyingTag>(boss) && !Entities.Has<DeadTag>(boss))
+                continue;
+
+            Entities.Remove<HeldByBoss>(bullet);
+            Entities.Add<DyingTag>(bullet);
+        }
+    }
+}

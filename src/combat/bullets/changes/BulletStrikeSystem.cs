@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>Gives a friendly bullet that passes through a striker a new look and an effect, once in its life.</summary>
+public sealed class BulletStrikeSystem : CombatSystem
+{
+    private readonly EntityQuery _unrequested;
+    private readonly EntityQuery _strikers;
+    private readonly EntityQuery _unchanged;
+    private readonly GameObjectPools _models = new();
+    private readonly Dictionary<int, string> _modelNames = [];
+
+    public BulletStrikeSystem(World world) : base(world)
+    {
+        _unrequested = Query().All<BulletStrikeBuff>().None<RequestResource>().Build();
+        _strikers = Query().All<BulletStrikeBuff, WorldTransform, ResourceLoaded>().None<DyingTag>().Build();
+        _unchanged = Entities.Query().All<BulletData, WorldTransform, TagData, CompanionGameObjectView>()
+            .None<BelongsToEnemy, BulletChangeTag>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var striker in _unrequested)
+            RequestModel(striker);
+
+        foreach (var striker in _strikers)
+        {
+            ref readonly var strikes = ref Entities.Ref<BulletStrikeBuff>(striker);
+            for (var entry = 0; entry < strikes.TagDatas.Count; entry++)
+                StrikeMatching(striker, strikes, entry);
+        }
+    }
+
+    /// <summary>Shows only the strike model, or everything but it.</summary>
+    private static void ShowModel(Transform view, string modelName, bool shown)
+    {
+        for (var i = 0; i < view.ChildCount; i++)
+        {
+            var child = view.GetChild(i).SceneObject;
+            child.SetActive((child.Name == modelName) == shown);
+        }
+    }
+
+    // An entity holds one request, so the last model stands for all; the host has preloaded the others.
+    private void RequestModel(Entity striker)
+    {
+        var paths = Entities.Ref<BulletStrikeBuff>(striker).PrefabPaths.AsSpan();
+        if (paths.LastIndexOfAnyExcept(0) is >= 0 and var last)
+            CommandsAt<BeginDamageSettleEntityCommandBufferSystem>().Add(striker, new RequestResource { path = paths[last] });
+    }
+
+    private void StrikeMatching(Entity striker, in BulletStrikeBuff strikes, int entry)
+    {
+        var (pose, tags) = (Entities.Get<WorldTransform>(striker), strikes.TagDatas[entry]);
+        var modelName = NameOf(strikes.ModelDefIds[entry]);
+        foreach (var bullet in _unchanged)
+        {
+            if (bullet == striker || !tags.Contains(Entities.Get<TagData>(bullet)))
+                continue;
+
+            // A pooled view may still show the strike of an earlier bullet.
+            var view = Entities.Get<CompanionGameObjectView>(bullet).Value.Transform;
+            if (view.Find(modelName) is not null)
+                ShowModel(view, modelName, shown: false);
+
+            if (!ColliderShapes.Covers(Entities, striker, pose, Entities.Get<WorldTransform>(bullet).Position))
+                continue;
+            ChangeLook(view, modelName, strikes.PrefabPaths[entry]);
+            AddEffect(bullet, strikes.Effects[entry]);
+            Entities.Add<BulletChangeTag>(bullet);
+        }
+    }
+
+    private void ChangeLook(Transform view, string modelName, int path)
+    {
+        if (view.Find(modelName) is null)
+        {
+            if (path == 0 || Context.resLoader.GetLoadedObject(path) is not SceneObject model)
+                return;
+            _models.GetOrCreate(model, view).Name = modelName;
+        }
+        ShowModel(view, modelName, shown: true);
+    }
+
+    private void AddEffect(Entity bullet, int effectId)
+    {
+        if (effectId <= 0)
+            return;
+
+        using var commands = Entities.CreateCommandBuffer();
+        CombatUtils.AddBulletEffect(Entities, commands, bullet, effectId);
+        commands.Playback();
+    }
+
+    private string NameOf(int modelId) =>
+        _modelNames.TryGetValue(modelId, out var name) ? name : _modelNames[modelId] = modelId.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,169 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>
+/// Runs the shooters that keep their bullets about them as an escort and send them at enemies in turn. It also draws the
+/// victims of absorbing bullets in.
+/// </summary>
+public sealed partial class ResetBulletPosSystem : CombatSystem
+{
+    private const int IdleLinkMaterial = 0;
+    private const int AttackLinkMaterial = 1;
+
+    /// <summary>How near an absorbed victim must come to its goal, in world units.</summary>
+    private const float ArrivalDistance = 1;
+
+    /// <summary>A victim that is farther than this from its goal dies where it is.</summary>
+    private const float HopelessDistance = 9999;
+
+    private readonly EntityQuery _enemiesOnScreen;
+    private readonly EntityQuery _allShooters;
+    private readonly EntityQuery _attackingShooters;
+    private readonly EntityQuery _activeShooters;
+    private readonly EntityQuery _unbound;
+    private readonly EntityQuery _followers;
+    private readonly EntityQuery _linked;
+    private readonly EntityQuery _absorbed;
+    private readonly ComponentStore<BulletFollowShooter> _escorts;
+    private readonly List<Entity> _idle = [];
+    private readonly List<Entity> _targets = [];
+
+    public ResetBulletPosSystem(World world) : base(world)
+    {
+        _enemiesOnScreen = Entities.Query().All<InScreenRectTag, LocalTranslation>().Any<EnemyTag, EliteTag, BossTag>()
+            .None<DyingTag, AdsorbMoveToSource>().Build();
+        _allShooters = Query().All<BulletShooterData, ResetBulletPos, LocalTranslation>().Build();
+        _attackingShooters = ActiveShooters().All<SourceEntity>().Build();
+        _activeShooters = ActiveShooters().Build();
+        _unbound = Query().All<BulletFollowShooterInitTag, BulletFollowShooter>().Build();
+        _followers = BoundBullets().All<SourceEntity, LocalTranslation>().Build();
+        _linked = BoundBullets().All<ConnectingMaterialSelect>().Build();
+        _absorbed = Query().All<AdsorbMoveToSource, LocalTranslation>().Build();
+        _escorts = Entities.Store<BulletFollowShooter>();
+
+        QueryBuilder ActiveShooters() => Query().All<WorldTransform, BulletShooterData, ResetBulletPos>().None<DisableAllBulletShooter>();
+
+        QueryBuilder BoundBullets() => Query().All<BulletFollowShooter>().None<DisableAllBulletShooter, BulletFollowShooterInitTag>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Context.IsPaused)
+            return;
+
+        var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        foreach (var shooter in _attackingShooters)
+            RunAttackCycle(shooter);
+        foreach (var bullet in _unbound)
+            BindToShooter(bullet, commands);
+        foreach (var bullet in _followers)
+            Follow(bullet);
+        foreach (var shooter in _activeShooters)
+            FillEmptySides(shooter);
+        foreach (var bullet in _linked)
+            SelectLinkMaterial(bullet);
+        foreach (var victim in _absorbed)
+            DrawIn(victim, commands);
+    }
+
+    /// <summary>Runs a timer down. False once it had run out before this step.</summary>
+    private bool IsWaiting(ref float seconds)
+    {
+        if (seconds <= 0)
+            return false;
+
+        seconds -= Time.DeltaTime;
+        return true;
+    }
+
+    private void RunAttackCycle(Entity shooter)
+    {
+        ref var keeper = ref Entities.Ref<ResetBulletPos>(shooter);
+        if (IsWaiting(ref keeper.DelayTime) || IsWaiting(ref keeper.Cd) || keeper.Bullets.IsEmpty)
+            return;
+
+        keeper.Cd = keeper.MaxCd;
+        _idle.Clear();
+        foreach (var bullet in keeper.Bullets)
+        {
+            if (_escorts.GetOrDefault(bullet).AttackEntity.IsNull)
+                _idle.Add(bullet);
+        }
+
+        var attacking = keeper.Bullets.Count - _idle.Count;
+        var sorties = Math.Min(keeper.AttackNum - attacking, _idle.Count);
+        FindTargets(Entities.Get<WorldTransform>(shooter).Position, keeper.DisLength, sorties);
+        if (_targets.Count > 0)
+            Dispatch(sorties, Entities.Get<SourceEntity>(shooter).Value);
+    }
+
+    private void FindTargets(Vector2 centre, float range, int most)
+    {
+        _targets.Clear();
+        foreach (var enemy in _enemiesOnScreen)
+        {
+            if (_targets.Count >= most)
+                return;
+            if (Vector2.DistanceSquared(centre, Entities.Get<LocalTranslation>(enemy).Value) < range * range)
+                _targets.Add(enemy);
+        }
+    }
+
+    private void Dispatch(int sorties, Entity owner)
+    {
+        for (var i = 0; i < sorties; i++)
+        {
+            // The last bullet goes only when it is the only one left, and an ended one wastes the draw.
+            var drawn = XorShiftRandom.FromIndex((uint)i + (uint)Time.ElapsedTime).NextInt(_idle.Count - 1);
+            if (!_escorts.Has(_idle[drawn]))
+                continue;
+
+            _escorts[_idle[drawn]].AttackEntity = _targets[i % _targets.Count];
+            _idle.RemoveAt(drawn);
+            if (Entities.Has<ActionCounter>(owner))
+                Entities.Ref<ActionCounter>(owner).Count(TriggerType.HitByBullet, 1);
+        }
+    }
+
+    private void BindToShooter(Entity bullet, CommandBuffer commands)
+    {
+        foreach (var shooter in _allShooters)
+        {
+            ref var keeper = ref Entities.Ref<ResetBulletPos>(shooter);
+            var place = keeper.Bullets.IndexOf(bullet) is >= 0 and var index ? index : keeper.MoveBullets.IndexOf(bullet);
+            if (place < 0)
+                continue;
+
+            _escorts[bullet].ShooterEntity = shooter;
+            if (_escorts[bullet].Connect)
+                commands.Add(bullet, new ConnectingMaterialSelect { Bullet = bullet, BindIdx = place });
+            commands.Remove<BulletFollowShooterInitTag>(bullet);
+            return;
+        }
+    }
+
+    private void SelectLinkMaterial(Entity bullet)
+    {
+        var target = _escorts[bullet].AttackEntity;
+        var isOver = Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || Entities.Has<AdsorbMoveToSource>(target);
+        Entities.Ref<ConnectingMaterialSelect>(bullet).Value = target.IsNull || isOver ? IdleLinkMaterial : AttackLinkMaterial;
+    }
+
+    private void DrawIn(Entity victim, CommandBuffer commands)
+    {
+        ref var flight = ref Entities.Ref<AdsorbMoveToSource>(victim);
+        ref var position = ref Entities.Ref<LocalTranslation>(victim).Value;
+        if (!flight.InitPos)
+            (flight.StartPos, flight.InitPos) = (position, true);
+        flight.Time = Math.Min(flight.Time + Time.DeltaTime, flight.MaxTime);
+
+        if (Entities.TryGet(Entities.GetOrDefault<SourceEntity>(flight.Bullet).Value, out WorldTransform goal))
+        {
+            position = Vector2.Lerp(flight.StartPos, goal.Position, flight.MaxTime > 0 ? flight.Time / flight.MaxTime : 1);
+            if (Vector2.Distance(position, goal.Position) is > ArrivalDistance and <= HopelessDistance)
+                return;
+        }
+
+        commands.Remove<AdsorbMoveToSource>(victim);
+        commands.Add<DyingTag>(victim);
+    }
+}

@@ -1,0 +1,113 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Keeps a chain head's nodes on distinct enemies, and re-forms the chain from the first enemy that is gone.</summary>
+public sealed class BulletChainSystem : SystemBase
+{
+    private readonly EntityQuery _newHeads;
+    private readonly EntityQuery _formerHeads;
+    private readonly EntityQuery _heads;
+    private readonly EntityQuery _looseNodes;
+    private readonly EntityQuery _candidates;
+
+    public BulletChainSystem(World world) : base(world)
+    {
+        _newHeads = Query().All<BulletChain>().None<BulletChainChild>().Build();
+        _formerHeads = Query().All<BulletChainChild>().None<BulletChain>().Build();
+        _heads = Query().All<SourceEntity, Instigator, BulletChain, BulletChainChild>().Build();
+        _looseNodes = Query().All<AppendToBulletChain, BulletData>().Build();
+        _candidates = Entities.Query().All<InScreenRectTag, EnemyTag, WorldTransform>().None<DyingTag, BuffHide>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        Entities.Add<BulletChainChild>(_newHeads);
+        foreach (var head in _formerHeads)
+            EndNodes(Entities.Buffer<BulletChainChild>(head).AsSpan());
+
+        using var commands = Entities.CreateCommandBuffer();
+        foreach (var head in _heads)
+        {
+            var nodes = Entities.Buffer<BulletChainChild>(head);
+            CutAtFirstLostEnemy(nodes);
+            Extend(head, nodes, commands);
+        }
+        commands.Playback();
+
+        foreach (var node in _looseNodes)
+            Attach(node);
+    }
+
+    private static int IndexOf(DynamicBuffer<BulletChainChild> nodes, Entity enemy)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].FollowTarget == enemy)
+                return i;
+        }
+        return -1;
+    }
+
+    private void EndNodes(ReadOnlySpan<BulletChainChild> nodes)
+    {
+        foreach (var node in nodes)
+        {
+            if (Entities.Has<BulletData>(node.Bullet))
+                Entities.Add<DyingTag>(node.Bullet);
+        }
+    }
+
+    private void CutAtFirstLostEnemy(DynamicBuffer<BulletChainChild> nodes)
+    {
+        var kept = 0;
+        while (kept < nodes.Count && Entities.Exists(nodes[kept].FollowTarget) && !Entities.Has<DyingTag>(nodes[kept].FollowTarget))
+            kept++;
+        EndNodes(nodes.AsSpan()[kept..]);
+        nodes.Resize(kept);
+    }
+
+    private void Extend(Entity head, DynamicBuffer<BulletChainChild> nodes, CommandBuffer commands)
+    {
+        var chain = Entities.Get<BulletChain>(head);
+        var instigator = Entities.Get<Instigator>(head).Value;
+        var freePlaces = chain.MaxNodeCount - nodes.Count;
+        foreach (var enemy in _candidates)
+        {
+            if (IndexOf(nodes, enemy) >= 0)
+                continue;
+            if (freePlaces-- <= 0)
+                return;
+
+            var position = Entities.Get<WorldTransform>(enemy).Position;
+            var node = SpawnUtils.Spawn(Entities, commands, chain.NodeBulletPrefab, enemy, instigator, position);
+            if (node.IsNull)
+                continue;
+
+            commands.Add(node, new AppendToBulletChain { FollowTarget = enemy, Chain = head });
+            nodes.Add(new() { FollowTarget = enemy });
+        }
+    }
+
+    private void Attach(Entity node)
+    {
+        var request = Entities.Get<AppendToBulletChain>(node);
+        if (!Entities.Has<BulletChain>(request.Chain) || !Entities.TryGetBuffer<BulletChainChild>(request.Chain, out var nodes))
+            return;
+        var place = IndexOf(nodes, request.FollowTarget);
+        if (place < 0)
+            return;
+
+        // Both ways, because reused indices can bring the nodes here out of their order.
+        nodes[place].Bullet = node;
+        if (place > 0)
+            PointAt(nodes[place - 1].Bullet, node);
+        if (place + 1 < nodes.Count)
+            PointAt(node, nodes[place + 1].Bullet);
+        CommandsAt<BeginDamageSettleEntityCommandBufferSystem>().Remove<AppendToBulletChain>(node);
+    }
+
+    private void PointAt(Entity node, Entity successor)
+    {
+        if (Entities.Has<ConnectingBulletWithOrder>(node))
+            Entities.Ref<ConnectingBulletWithOrder>(node).BeConnectBulletEntity = successor;
+    }
+}

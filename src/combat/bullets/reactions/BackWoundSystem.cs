@@ -1,0 +1,25 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Deals the unsettled damage of a unit with a back-wound buff to its attackers too, in full.</summary>
+public sealed class BackWoundSystem : SystemBase
+{
+    private readonly EntityQuery _buffs;
+
+    public BackWoundSystem(World world) : base(world) => _buffs = Query().All<SourceEntity, BuffData, BuffBackWound>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var buff in _buffs)
+        {
+            var owner = Entities.Get<SourceEntity>(buff).Value;
+            foreach (ref readonly var wound in Entities.BufferOrEmpty<DamageData>(owner))
+            {
+                if (wound.Damage > 0 && wound.instigator != owner && Entities.TryGetBuffer<DamageData>(wound.instigator, out var back))
+                    back.Add(Reflection(wound.Damage, owner));
+            }
+        }
+    }
+
+    private static DamageData Reflection(float amount, Entity owner) =>
+        new() { Damage = amount, instigator = owner, showType = DamageTextStyle.OverTime, type = DamageType.Other };
+}

@@ -1,0 +1,45 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Gives a monster a buff once enough monsters of a certain kind have been killed.</summary>
+public sealed class TriggerBuffSystem : CombatSystem
+{
+    private const int KillCountTrigger = 1;
+
+    private readonly EntityQuery _waiting;
+
+    public TriggerBuffSystem(World world) : base(world) =>
+        _waiting = Query().All<TriggerBuff, EnemyTag>().None<DeadTag, DyingTag>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var monster in _waiting)
+        {
+            var args = Entities.Get<TriggerBuff>(monster).Arg;
+            if (args.Count < 2)
+            {
+                Log.Error("怪物死亡触发buff，参数长度不对");
+                continue;
+            }
+
+            var (trigger, buffId, victimId, killsNeeded) = (args[0], args[1], args[2], args[3]);
+            if (trigger == KillCountTrigger)
+            {
+                if (CountKills(victimId) < killsNeeded)
+                    continue;
+                SpawnUtils.AddBuff(Entities, buffId, monster, monster);
+            }
+            Entities.Remove<TriggerBuff>(monster);
+        }
+    }
+
+    private int CountKills(int monsterId)
+    {
+        var kills = 0;
+        foreach (var tally in Context.GameData.KillEnemyList)
+        {
+            if (tally.X == monsterId)
+                kills += tally.Y;
+        }
+        return kills;
+    }
+}
