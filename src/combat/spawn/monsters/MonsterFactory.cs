@@ -166,7 +166,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
         if ((MonsterKind)Host.GetMonsterType(row.Monster) == MonsterKind.Prop || Host.GetMonsterAudio(row.Monster) is not [var sound, ..])
             return;
         using var commands = entities.CreateCommandBuffer();
-        // PENDING: AudioSystem.QueueAudio(commands, sound, loop: false, AudioQueue.HighFreqAtk, autoRemoveEntity: false, monster)
+        AudioSystem.QueueAudio(commands, sound, loop: false, AudioQueue.HighFreqAtk, autoRemoveEntity: false, monster);
         commands.Playback();
     }
 
