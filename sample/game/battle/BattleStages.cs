@@ -1,0 +1,9 @@
+namespace Sample.Game.Battle;
+
+/// <summary>The single-player stages.</summary>
+public static class BattleStages
+{
+    public static IReadOnlyList<StageEntry> All { get; } =
+    [
+    ];
+}

@@ -1,0 +1,3 @@
+using Engine.Content;
+
+new CatalogueWriter().Write(Path.Combine(args[0], "bundles"));
