@@ -16,7 +16,7 @@ internal static class CombatSchedule
         new CombatFramePrepareSystemGroup(world)
         {
             new PlayerInputSystem(world),
-            // PENDING: DisableDyingSystem
+            new DisableDyingSystem(world),
             new InScreenTaggingSystem(world),
             new SpatialQueryUpdateSystem(world),
         },
@@ -24,7 +24,7 @@ internal static class CombatSchedule
         // PENDING: ComboSystem
         // PENDING: RoyalSystem
         // PENDING: HostageSystem
-        // PENDING: ProgressSystem
+        new ProgressSystem(world),
         // PENDING: BilliardsSystem
         // PENDING: FadeInOutSystem
         // PENDING: SpawnWoodenSystem
@@ -55,25 +55,25 @@ internal static class CombatSchedule
             // PENDING: BuffSystem
             // PENDING: RideSystem
             new AudioSystem(world),
-            // PENDING: PickItemSystem
+            new PickItemSystem(world),
             new BackWoundSystem(world),
-            // PENDING: EquipSuitSystem
-            // PENDING: GenericCdSystem
+            new EquipSuitSystem(world),
+            new GenericCdSystem(world),
             // PENDING: HeroSkillSystem
             new DurianMoveSystem(world),
-            // PENDING: HpRecoverySystem
+            new HpRecoverySystem(world),
             new BulletChainSystem(world),
             // PENDING: ChangeScaleSystem
             // PENDING: ChangeSpeedSystem
             // PENDING: InteractionSystem
-            // PENDING: PlayerDyingSystem
+            new PlayerDyingSystem(world),
             // PENDING: RotateKnifeSystem
             new BulletStrikeSystem(world),
             new CombatEffectSystem(world),
             new BulletConnectSystem(world),
             // PENDING: CommandExecuteSystem
             new FinalStatSystem(world),
-            // PENDING: EnergyRecoverySystem
+            new EnergyRecoverySystem(world),
             // PENDING: PlayerHitEnemySystem
             new StatPlayerLvUpSystem(world, () => context.GlobalConfig.levelExp),
             // PENDING: BuffUpdateColorSystem
@@ -105,19 +105,19 @@ internal static class CombatSchedule
             // PENDING: BarrierSystem
             // PENDING: ScenarioSystem
             // PENDING: CombatArchiveSystem
-            // PENDING: DropItemOnDeadSystem
-            // PENDING: DropItemTweenSystem
+            new DropItemOnDeadSystem(world),
+            new DropItemTweenSystem(world),
             // PENDING: SummonWhenDyingSystem
             // PENDING: ShowDamageDetailSystem
             new SpawnDyingBulletSystem(world),
             // PENDING: ChallengeDataCollectSystem
-            // PENDING: RemoveDeadSystem
+            new RemoveDeadSystem(world),
             // PENDING: GameResultSystem
             new SpawnBulletWhenFinishSystem(world),
             // PENDING: RotateKnifeStopMovingWhenTargetDeadSystem
             // PENDING: RotateKnifeRemoveEntitySystem
-            // PENDING: MarkDeadSystem
-            // PENDING: MarkDyingSystem
+            new MarkDeadSystem(world),
+            new MarkDyingSystem(world),
             new UpdateLocalToWorldSystem2(world),
         },
         new CombatGenerateSystemGroup(world)
@@ -129,7 +129,7 @@ internal static class CombatSchedule
             new AbsorbBulletSystem(world),
             new ResetBulletPosSystem(world),
             // PENDING: CombatTimedDropItemSystem
-            // PENDING: DropSkillChangeItemSystem
+            new DropSkillChangeItemSystem(world),
             // PENDING: BuffEffectShooterAttrChangeSystem
             new BulletShootSystem(world),
             new EndCombatGenerateEntityCommandBufferSystem(world),
@@ -152,7 +152,7 @@ internal static class CombatSchedule
         new AttractSystem(world),
         new MoveAreaLimitSystem(world),
         new RandomDirMoveSystem(world),
-        // PENDING: DropItemMovementSystem
+        new DropItemMovementSystem(world),
         // PENDING: TowerDefenseModelSystem
         new MovementSystem(world),
         new FixedScreenPosSystem(world),

@@ -1,0 +1,98 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Switches off the weapons and buffs of a dying hero or teammate, and brings back those who are revived.</summary>
+public sealed class PlayerDyingSystem : SystemBase
+{
+    private const float LeastRevivedHp = 1;
+
+    private readonly EntityQuery _dyingTeam;
+    private readonly EntityQuery _dyingHero;
+    private readonly EntityQuery _reviving;
+    private readonly EntityQuery _shooters;
+    private readonly EntityQuery _disabledShooters;
+
+    public PlayerDyingSystem(World world) : base(world)
+    {
+        _dyingTeam = Query().All<DyingTag>().Any<PlayerTag, ClanLastStandAiTag>().IncludeDisabled().Build();
+        _dyingHero = Query().All<DyingTag, PlayerTag, PlayAnimation>().IncludeDisabled().Build();
+        _reviving = Query().All<Reviving, LocalTranslation, HealthData>().IncludeDisabled().Build();
+        _shooters = Entities.Query().All<BulletShooterData, Instigator>().Build();
+        _disabledShooters = Entities.Query().All<BulletShooterData, Instigator, Disabled>().IncludeDisabled().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var unit in _dyingTeam)
+            DisablePlayerBulletShooterBuffs(unit);
+
+        foreach (var hero in _dyingHero)
+            PlayDyingAnimation(ref Entities.Ref<PlayAnimation>(hero));
+
+        foreach (var unit in _reviving)
+        {
+            ref var reviving = ref Entities.Ref<Reviving>(unit);
+            reviving.Cd -= Time.DeltaTime;
+            if (reviving.Cd <= 0)
+                Revive(unit, reviving);
+        }
+    }
+
+    private static void PlayDyingAnimation(ref PlayAnimation animation) => animation = animation with { Name = "die", Loop = 0 };
+
+    private void DisablePlayerBulletShooterBuffs(Entity unit)
+    {
+        foreach (var shooter in _shooters)
+        {
+            if (Entities.Get<Instigator>(shooter).Value != unit)
+                continue;
+
+            Entities.Add<Disabled>(shooter);
+            foreach (var buff in Entities.BufferOrEmpty<BuffChild>(unit))
+            {
+                if (Entities.Exists(buff.Value))
+                    Entities.Add<Disabled>(buff.Value);
+            }
+        }
+    }
+
+    private void Revive(Entity unit, in Reviving reviving)
+    {
+        ref var health = ref Entities.Ref<HealthData>(unit);
+        health.hp = float.MaxNumber(LeastRevivedHp, float.MinNumber(reviving.HpRatio, 1) * health.maxHp);
+        if (Entities.Has<PlayAnimation>(unit))
+            Entities.Ref<PlayAnimation>(unit).Name = "idle";
+        if (Entities.Has<ActionCounter>(unit))
+            Entities.Ref<ActionCounter>(unit).Count(TriggerType.Revive, 1);
+
+        var commands = CommandsAt<BeginSimulationCommandBufferSystem>();
+        commands.Remove<Reviving>(unit);
+        commands.Remove<DyingTag>(unit);
+        commands.Remove<Disabled>(unit);
+        if (reviving.Vfx != 0)
+            ShowRevival(commands, reviving.Vfx, Entities.Get<LocalTranslation>(unit).Value);
+        if (reviving.InvincibleTime > 0)
+            commands.Add(unit, new InvincibleTimed { RemainingTime = reviving.InvincibleTime });
+        EnableShootersAndBuffs(commands, unit);
+    }
+
+    private static void ShowRevival(CommandBuffer commands, int path, Vector2 position)
+    {
+        var view = commands.Create();
+        commands.Add(view, new LocalTranslation(position));
+        commands.Add(view, new WorldTransform { Position = position, Scale = 1 });
+        commands.Add(view, new CompanionGameObject { path = path });
+        commands.Add<DestroyWhenAnimationNotPlayTag>(view);
+    }
+
+    private void EnableShootersAndBuffs(CommandBuffer commands, Entity unit)
+    {
+        foreach (var buff in Entities.BufferOrEmpty<BuffChild>(unit))
+            commands.Remove<Disabled>(buff.Value);
+
+        foreach (var shooter in _disabledShooters)
+        {
+            if (Entities.Get<Instigator>(shooter).Value == unit)
+                commands.Remove<Disabled>(shooter);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Makes a fresh drop hop to one side.</summary>
+public sealed class DropItemTweenSystem : SystemBase
+{
+    private const int SideStepArg = 0;
+    private const int UpStepArg = 1;
+    private const int StopFractionArg = 2;
+    private const float EarliestStopFraction = 0.5f;
+
+    private readonly EntityQuery _hopping;
+
+    public DropItemTweenSystem(World world) : base(world) =>
+        _hopping = Query().All<DropItemTween>().None<DyingTag, MoveToPos>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var item in _hopping)
+        {
+            ref var tween = ref Entities.Ref<DropItemTween>(item);
+            tween.Time -= Time.DeltaTime;
+            if (tween.Time <= 0)
+            {
+                Entities.Remove<DropItemTween>(item);
+                continue;
+            }
+
+            if (!tween.Init)
+                Launch(ref tween);
+            var offset = Advance(ref tween);
+            if (Entities.Has<LocalTranslation>(item))
+                Entities.Ref<LocalTranslation>(item).Value += offset;
+        }
+    }
+
+    /// <summary>Chooses the directions, and turns the speeds into distances per update.</summary>
+    private void Launch(ref DropItemTween tween)
+    {
+        tween.Init = true;
+        var side = tween.Arg[SideStepArg] * Time.DeltaTime;
+        var up = tween.Arg[UpStepArg] * Time.DeltaTime;
+        if (tween.Type == DropTweenType.Hop)
+            tween.Arg = [side * RandomSign(), up];
+        else if (tween.Type == DropTweenType.RandomHop)
+            tween.Arg = [side * RandomSign(), up * RandomSign(), GlobalRandom.Range(EarliestStopFraction, tween.Arg[StopFractionArg])];
+    }
+
+    private static Vector2 Advance(ref DropItemTween tween)
+    {
+        if (tween.Type is not (DropTweenType.Hop or DropTweenType.RandomHop))
+            return Vector2.Zero;
+
+        var left = tween.Time / tween.MaxTime;
+        if (tween.Type == DropTweenType.RandomHop && 1 - left >= tween.Arg[StopFractionArg])
+        {
+            tween.Time = 0;
+            return Vector2.Zero;
+        }
+        return new(tween.Arg[SideStepArg], 2 * (left - 0.5f) * tween.Arg[UpStepArg]);
+    }
+
+    private static int RandomSign() => GlobalRandom.Range(0, 2) == 1 ? 1 : -1;
+}

@@ -1,0 +1,203 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>
+/// Lets the hero collect items. An item within the pick radius is taken hold of: it jumps away, then homes in on the hero.
+/// Within the much smaller reach it is collected.
+/// </summary>
+public sealed partial class PickItemSystem : CombatSystem
+{
+    private const float ReachSq = 0.36f;
+    private const float AutoPlayReachSq = 1.08f;
+
+    private static readonly Archetype Picking = [typeof(PickingTag), typeof(MoveToPos), typeof(Target), typeof(Movement)];
+
+    private readonly ComponentStore<LocalTranslation> _positions;
+    private readonly EntityQuery _aliveHero;
+    private readonly EntityQuery _boxes;
+    private readonly EntityQuery _freeWithEffect;
+    private readonly EntityQuery _freeOnScreen;
+    private readonly EntityQuery _freeExp;
+    private readonly EntityQuery _freeGold;
+    private readonly EntityQuery _automatic;
+    private readonly EntityQuery _attracted;
+    private readonly EntityQuery _flying;
+    private readonly EntityQuery _homing;
+    private readonly EntityQuery _enemiesOnScreen;
+    private readonly EntityQuery _blastVictims;
+    private readonly EntityQuery _enemyBullets;
+    private readonly ItemKind[] _kinds;
+
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
+    private Entity _hero;
+    private Vector2 _heroPos;
+    private float _pickRadiusSq;
+    private float _reachSq;
+    private bool _shouldSetTarget;
+
+    public PickItemSystem(World world) : base(world)
+    {
+        _positions = Entities.Store<LocalTranslation>();
+        _aliveHero = Query().All<PlayerTag, StatBasic, StatPlayer, LocalTranslation>().None<DeadTag>().Build();
+        _boxes = Query().All<WoodenBoxTag, LocalTranslation>().None<PickingTag>().Build();
+        _freeWithEffect = Free().All<PickingItemEffect, InScreenRectTag, LocalTranslation>().Build();
+        _freeOnScreen = Free().All<MissileMovement, InScreenRectTag, LocalTranslation>().Build();
+        _freeExp = Free().All<ExpItem>().Build();
+        _freeGold = Free().All<GoldItem>().Build();
+        _automatic = Free().All<AutoPickUp, LocalTranslation>().Build();
+        _attracted = Free().All<AttractItemData>().Build();
+        _flying = Query().All<PickingTag, LocalTranslation, MissileMovement, Target, Movement>().Build();
+        _homing = Query().All<PickingTag, Target, MoveToPos>().Build();
+        _enemiesOnScreen = Query().All<EnemyTag, InScreenRectTag, LocalTranslation>().Build();
+        _blastVictims = Query().All<WorldTransform, DamageData>().Any<EnemyTag, WoodenBoxTag>().Build();
+        _enemyBullets = Query().All<BulletData, BelongsToEnemy>().Build();
+        _kinds = ListKinds();
+    }
+
+    // That mode collects its knives itself.
+    protected override void OnStartRunning() => Enabled = Context.GameData.Type != GameMode.RotateKnife;
+
+    protected override void OnUpdate()
+    {
+        _hero = _aliveHero.First;
+        if (_hero.IsNull)
+            return;
+
+        var pickRadius = Entities.Ref<StatPlayer>(_hero).PickRange;
+        _pickRadiusSq = pickRadius * pickRadius;
+        _heroPos = _positions[_hero].Value;
+        _reachSq = Context.openAutoPlay ? AutoPlayReachSq : ReachSq;
+        _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
+        _shouldSetTarget = false;
+
+        BreakBoxes();
+        ShowPickEffects();
+        TakeHold();
+        foreach (var kind in _kinds)
+            Collect(kind);
+        PickUpAutomatically();
+        PullAttracted();
+        if (_shouldSetTarget)
+            SetTargets();
+        FollowTargets();
+    }
+
+    private QueryBuilder Free() => Query().All<PickableTag>().None<PickingTag>();
+
+    private bool InPickRadius(Entity entity) => Vector2.DistanceSquared(_positions[entity].Value, _heroPos) <= _pickRadiusSq;
+
+    private void BreakBoxes()
+    {
+        foreach (var box in _boxes)
+        {
+            if (InPickRadius(box))
+                StartDying(box);
+        }
+    }
+
+    private void StartDying(Entity entity)
+    {
+        Entities.Add<DyingTag>(entity);
+        Entities.Add<Disabled>(entity);
+    }
+
+    private void ShowPickEffects()
+    {
+        foreach (var item in _freeWithEffect)
+        {
+            if (!InPickRadius(item))
+                continue;
+
+            var effect = Entities.Get<PickingItemEffect>(item);
+            CombatEffectSystem.CreateEffect(_commands, effect.EffectId, effect.PickEffectDelayDestory, _positions[item].Value);
+        }
+    }
+
+    private void TakeHold()
+    {
+        foreach (var item in _freeOnScreen)
+        {
+            if (!InPickRadius(item))
+                continue;
+
+            _commands.Add<PickingTag>(item);
+            _commands.Set(item, new Target(_hero));
+
+            // Changing a skill is the player's choice, so the hero has to walk there.
+            if (Entities.Has<ChangeSecondSkillItem>(item))
+                continue;
+
+            _commands.Add(item, JumpAway(item, Context.CameraSizeDelta));
+            _commands.Add(item, new MoveToPos(_heroPos));
+        }
+    }
+
+    private Movement JumpAway(Entity item, float extraSpeed)
+    {
+        var away = _positions[item].Value - _heroPos;
+        return new Movement
+        {
+            rotation = 90 - float.RadiansToDegrees(MathF.Atan2(away.Y, away.X)),
+            velocity = away.NormalizedOrZero() * (Entities.Get<MissileMovement>(item).InitialSpeed + extraSpeed),
+        };
+    }
+
+    private void PickUpAutomatically()
+    {
+        foreach (var item in _automatic)
+        {
+            if ((Entities.Ref<AutoPickUp>(item).DelayTime -= Time.DeltaTime) <= 0)
+                Pull(item);
+        }
+    }
+
+    /// <summary>One marked item pulls all the free items of its kind.</summary>
+    private void PullAttracted()
+    {
+        var (exp, gold) = (false, false);
+        foreach (var item in _attracted)
+        {
+            var mark = Entities.Get<AttractItemData>(item).Type;
+            exp |= mark == AttractedItem.Exp && Entities.Has<ExpItem>(item);
+            gold |= mark == AttractedItem.Gold && Entities.Has<GoldItem>(item);
+        }
+
+        if (exp)
+            PullAll(_freeExp);
+        if (gold)
+            PullAll(_freeGold);
+    }
+
+    private void PullAll(EntityQuery items)
+    {
+        foreach (var item in items)
+            Pull(item);
+    }
+
+    private void Pull(Entity item)
+    {
+        Entities.Add(item, Picking);
+        _shouldSetTarget = true;
+    }
+
+    private void SetTargets()
+    {
+        foreach (var item in _flying)
+        {
+            if (!Entities.Get<Target>(item).Value.IsNull)
+                continue;
+
+            Entities.Set(item, new Target(_hero));
+            Entities.Set(item, JumpAway(item, extraSpeed: 0));
+        }
+    }
+
+    private void FollowTargets()
+    {
+        foreach (var item in _homing)
+        {
+            if (Entities.TryGet<WorldTransform>(Entities.Get<Target>(item).Value, out var target))
+                Entities.Set(item, new MoveToPos(target.Position));
+        }
+    }
+}

@@ -1,0 +1,43 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Fills the bars of the casts and channels that the hero can interrupt, and shows them to the host.</summary>
+public sealed class ProgressSystem : CombatSystem
+{
+    private readonly EntityQuery _casting;
+    private readonly EntityQuery _channelling;
+
+    public ProgressSystem(World world) : base(world)
+    {
+        _casting = Query().All<ReleaseProgress, CanBeBreakTag, CommandExecutor>().Build();
+        _channelling = Query().All<GuideProgress, CanBeBreakTag, CommandExecutor>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var caster in _casting)
+        {
+            ref var cast = ref Entities.Ref<ReleaseProgress>(caster);
+            var bar = Advance<ReleaseProgress>(caster, ref cast.Time, cast.MaxTime);
+            Context.SetReleaseProgress(bar.IsShow, bar.Val, bar.Max);
+        }
+        foreach (var caster in _channelling)
+        {
+            ref var channel = ref Entities.Ref<GuideProgress>(caster);
+            var bar = Advance<GuideProgress>(caster, ref channel.Time, channel.MaxTime);
+            Context.SetGuideProgress(bar.IsShow, bar.Val, bar.Max);
+        }
+    }
+
+    private CombatContext.ProgressStruct Advance<TProgress>(Entity caster, ref float time, float maxTime) where TProgress : IComponent
+    {
+        if (time < maxTime)
+        {
+            time += Time.DeltaTime;
+            return new(IsShow: true, maxTime, time);
+        }
+
+        Entities.Remove<TProgress>(caster);
+        Entities.Remove<CanBeBreakTag>(caster);
+        return default;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Heals a share of the maximum health every period, through a damage record so that it is counted and shown.</summary>
+public sealed class HpRecoverySystem : SystemBase
+{
+    private readonly EntityQuery _recovering;
+
+    public HpRecoverySystem(World world) : base(world) => _recovering = Query().All<HpRecovery, HealthData, DamageData>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var unit in _recovering)
+        {
+            ref var recovery = ref Entities.Ref<HpRecovery>(unit);
+            if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
+                continue;
+
+            var health = Entities.Get<HealthData>(unit);
+            var heal = float.MinNumber(recovery.Value * health.maxHp, health.maxHp - health.hp);
+            var style = (int)heal == 1 ? DamageTextStyle.None : DamageTextStyle.Heal;
+            Entities.Buffer<DamageData>(unit).Add(new() { Damage = -heal, showType = style, type = DamageType.Recovery });
+        }
+    }
+}
+
+/// <summary>Charges the hero skill a little every period.</summary>
+public sealed class EnergyRecoverySystem : SystemBase
+{
+    private readonly EntityQuery _recovering;
+
+    public EnergyRecoverySystem(World world) : base(world) => _recovering = Query().All<EnergyRecovery, EnergyData>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var unit in _recovering)
+        {
+            ref var recovery = ref Entities.Ref<EnergyRecovery>(unit);
+            if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
+                continue;
+
+            ref var store = ref Entities.Ref<EnergyData>(unit);
+            store.energy = float.MinNumber(store.maxEnergy, store.energy + recovery.Value);
+        }
+    }
+}
+
+file static class RecoveryTimer
+{
+    /// <summary>Ticks at most once, and carries the overshoot into the next period.</summary>
+    public static bool Tick(ref float remaining, float period, float deltaTime)
+    {
+        remaining -= deltaTime;
+        if (remaining > 0)
+            return false;
+
+        remaining += period;
+        return true;
+    }
+}
