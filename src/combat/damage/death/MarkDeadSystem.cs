@@ -46,10 +46,8 @@ public sealed class MarkDeadSystem : CombatSystem
 
         foreach (var enemy in _deadEnemies)
         {
-            var effect = Entities.Get<DeadEffect>(enemy);
-            var position = Entities.Get<LocalTranslation>(enemy).Value;
-            SpriteSheetRenderer.CreateSpriteAnimation(
-                position, effect.PathCode, alpha: 1, index: 0, effect.Scale, range: 0, effect.DelayDestroy, SpriteItemKind.Death);
+            // PENDING: SpriteSheetRenderer: with the enemy's DeadEffect and LocalTranslation,
+            // CreateSpriteAnimation(position, effect.PathCode, 1, 0, effect.Scale, 0, effect.DelayDestroy, SpriteItemKind.Death);
         }
     }
 
