@@ -1,0 +1,62 @@
+namespace Throng.Combat.Tests;
+
+public sealed class BulletCreationTests : ShootingScene
+{
+    [Fact]
+    public void TheOwnersStatsChangeTheBulletButNotItsInitialValues()
+    {
+        Entities.Add(Owner, new StatPlayer { BltRadIncRate = 0.5f, BltSpdIncRate = 1, BltDurIncRate = 1 });
+        Entities.Set(ShotTemplate, IgnoreAttribute.Parse("35"));
+
+        var bullet = Bullet(angle: 90);
+
+        Near(0.75f, Entities.Get<SphereColliderData>(bullet).Radius);
+        Near(0.5f, Entities.Get<BulletInitialData>(bullet).radius);
+        Near(20, 0, VelocityOf(bullet));
+        Near(2, Entities.Get<BulletData>(bullet).maxLifetime);
+    }
+
+    [Fact]
+    public void AFollowingBulletIsPlacedInItsOwnersFrame()
+    {
+        Entities.Set(Owner, new WorldTransform { Position = new(1, 1), Rotation = 90 });
+        Entities.Add<SyncSourceTranslation>(ShotTemplate);
+
+        Near(0, 2, PositionOf(Bullet(3, 1, shooter: Shooter().With<SyncSourceRotation>())));
+    }
+
+    [Fact]
+    public void ShooterEffectsAddWhatTheTemplateLacks()
+    {
+        var shooter = Shooter().With(new ShootAddAcceleration { RandomY = new(5, 5) }).With<RotateKnife>().With<BelongsToEnemy>();
+
+        var bullet = Bullet(angle: 90, shooter: shooter);
+
+        Near(5, 0, Entities.Get<VelocityChange>(bullet).velocity);
+        Assert.Equal(shooter.Entity.Index, Entities.Get<CollisionLayerData>(bullet).CollisionLayer);
+        Assert.True(Entities.Has<Template>(Entities.Get<RotateKnife>(shooter).BulletPrefab));
+        Assert.True(Entities.Has<BelongsToEnemy>(bullet) && Entities.Has<LinkInstigator>(bullet));
+    }
+
+    [Fact]
+    public void MatchingBuffChangesApplyOnceToEveryBullet()
+    {
+        var change = new BuffBulletAttrChangeData { Type = BulletAttrs.MaxHitCount, ParamList = [2], Tags = new(7) };
+        Entities.Edit(Owner).Append(change, change with { Tags = new(8) });
+        Entities.Ref<BulletData>(ShotTemplate).maxHitCount = 1;
+
+        Assert.All([Bullet(), Bullet()], bullet => Assert.Equal(3, Entities.Get<BulletData>(bullet).maxHitCount));
+    }
+
+    [Fact]
+    public void AFullEscortListMakesRoomOrLeavesTheBulletOut()
+    {
+        var shooter = Shooter().With<ResetBulletPos>();
+        var bullets = Enumerable.Range(0, 64).Select(_ => Bullet(shooter: shooter).Entity).ToArray();
+        Assert.False(Entities.Get<ResetBulletPos>(shooter).Bullets.Contains(bullets[^1]));
+
+        Entities.Destroy(bullets[0]);
+        Entity late = Bullet(shooter: shooter);
+        Assert.True(Entities.Get<ResetBulletPos>(shooter).Bullets.Contains(late));
+    }
+}

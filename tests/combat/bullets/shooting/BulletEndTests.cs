@@ -1,0 +1,110 @@
+namespace Throng.Combat.Tests;
+
+public sealed class BulletEndTests : ShootingScene
+{
+    [Fact]
+    public void ABulletEndsByAgeHitsOrConditionAndABlockedOneNever()
+    {
+        Entity aged = Bullet(), spent = Bullet(), blocked = Bullet().With<BlockDamage>();
+        Entity conditional = Bullet().With(new BulletDestroyCondition { Condition = [6, 1] });
+        Entities.Ref<BulletData>(spent).maxHitCount = Entities.Ref<BulletData>(spent).hitCount = 2;
+        Assert.Equal([spent], FinishedAfter(1));
+
+        Entities.GetOrAdd<ActionCounter>(Owner).Count(TriggerType.Attack, 1);
+        Assert.Equal([spent, conditional], FinishedAfter(1));
+        Assert.Equal([aged, spent, conditional], FinishedAfter(0));
+        Assert.Equal(0, Entities.Get<BulletData>(blocked).lifetime);
+
+        Entity[] FinishedAfter(float seconds)
+        {
+            Run<BulletDestroySystem>(seconds);
+            Run<BeginRemoveEntitiesEcbSystem>();
+            return All<BulletFinished>();
+        }
+    }
+
+    [Fact]
+    public void FollowUpsFireOnceAndOnlyForFinishedBullets()
+    {
+        var fan = new SpawnBulletWhenFinish { bulletPrefabId = OtherId, count = 3, angle = 180, distance = 1 };
+        Bullet().With<DyingTag>().Append(fan);
+        Bullet(5, 0, angle: 90).With<DyingTag>().With<BulletFinished>().Append(fan with { bulletPrefabId = 404 }, fan);
+
+        Run<SpawnBulletWhenFinishSystem>(times: 2);
+
+        Assert.Equal([0f, 90, 180], BulletsOf(OtherId).Select(HeadingOf));
+        Near(6, 0, PositionOf(BulletsOf(OtherId)[1]));
+        Assert.Equal(["SpawnBulletWhenFinish: id not found: 404"], TakeErrors());
+    }
+
+    [Fact]
+    public void AnAimedFollowUpFindsAHeroStraightBelow()
+    {
+        Bullet(0, 5).With<DyingTag>().With<BulletFinished>()
+            .Append(new SpawnBulletWhenFinish { bulletPrefabId = OtherId, count = 1, towardAngle = 1 });
+
+        Run<SpawnBulletWhenFinishSystem>();
+
+        Assert.InRange(HeadingOf(BulletsOf(OtherId)[0]), 179, 181);
+    }
+
+    [Fact]
+    public void AMonstersLastBulletOutlivesIt()
+    {
+        Enemy(2, 3).With(new SpawnBulletWhenDying { Bullet = ShotId }).With<DyingTag>();
+        for (var i = 0; i < 2; i++)
+        {
+            Run<SpawnDyingBulletSystem>();
+            Run<EndCombatGenerateEntityCommandBufferSystem>();
+        }
+
+        var bullet = Assert.Single(BulletsOf(ShotId));
+        Near(2, 3, PositionOf(bullet));
+        Assert.True(Entities.Has<BelongsToEnemy>(bullet) && !Entities.Has<LinkInstigator>(bullet));
+    }
+
+    [Fact]
+    public void ABossCatchesCarriesAndThrowsBack()
+    {
+        Entity caught = Bullet(5, 0).With<SplitWhenHit>(), still = Bullet(5, 1), surplus = Bullet(5, 0);
+        Entities.Remove<Movement>(still);
+        var boss = CatchingBoss();
+        Assert.Equal([caught, still], All<BlockDamage>());
+
+        Entities.Ref<WorldTransform>(boss).Position.X = 6;
+        Run<AbsorbBulletMoveSystem>();
+        Near(7, 0, PositionOf(caught));
+
+        Entities.Add<ReleaseBullet>(boss);
+        Run<AbsorbBulletSystem>();
+        Run<EndSimulationCommandBufferSystem>();
+        Near(-3, 0, VelocityOf(caught));
+        Near(-90, Entities.Get<Movement>(caught).rotation);
+        Assert.Equal(boss, Entities.Get<Instigator>(caught).Value);
+        Assert.False(Entities.Has<BlockDamage>(caught) || Entities.Has<SplitWhenHit>(caught) || Entities.Has<BelongsToEnemy>(surplus));
+
+        Entities.Destroy(boss);
+        Run<AbsorbBulletSystem>();
+        Assert.Equal([still], All<DyingTag>());
+    }
+
+    [Fact]
+    public void HeldBulletsDieWithTheirBoss()
+    {
+        Entity bullet = Bullet(5, 0);
+        Entities.Destroy(CatchingBoss());
+
+        Run<AbsorbBulletSystem>();
+
+        Assert.True(Entities.Has<DyingTag>(bullet) && !Entities.Has<BulletFinished>(bullet));
+    }
+
+    private Entity CatchingBoss()
+    {
+        var boss = Body(4, 0).With<StatBasic>().With<AbsorbBulletChild>()
+            .With(new AbsorbBullet { Radius = 2, CurTime = 1, BulletNum = 2, AbsorbTagData = new(7), LeftTime = 4, Speed = 3 });
+        Run<AbsorbBulletSystem>();
+        Run<EndCombatGenerateEntityCommandBufferSystem>();
+        return boss;
+    }
+}

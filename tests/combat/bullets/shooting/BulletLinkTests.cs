@@ -1,0 +1,131 @@
+namespace Throng.Combat.Tests;
+
+public sealed class BulletLinkTests : ShootingScene
+{
+    [Fact]
+    public void AChainReformsWhenAnEnemyInItsMiddleDiesAndEndsWithItsHead()
+    {
+        Entities.Add<ConnectingBulletWithOrder>(Context.PrefabStore[OtherId]);
+        Entity[] enemies = [Enemy(1, 0), Enemy(2, 0), Enemy(3, 0), Enemy(4, 0)];
+        var head = Bullet().With(new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 3 });
+        var first = Step();
+        Assert.Equal(enemies[..3], first.Select(node => node.FollowTarget));
+
+        Entities.Destroy(enemies[1]);
+        var second = Step();
+        Assert.Equal([enemies[0], enemies[2], enemies[3]], second.Select(node => node.FollowTarget));
+        Assert.Equal([first[1].Bullet, first[2].Bullet], All<DyingTag>());
+        Assert.Equal(
+            [second[1].Bullet, second[2].Bullet, Entity.Null],
+            second.Select(node => Entities.Get<ConnectingBulletWithOrder>(node.Bullet).BeConnectBulletEntity));
+
+        Entities.Destroy(head);
+        Assert.All(Step(), node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+
+        BulletChainChild[] Step()
+        {
+            Run<BulletChainSystem>();
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
+            return [.. Entities.Buffer<BulletChainChild>(head)];
+        }
+    }
+
+    [Fact]
+    public void AHubMakesOneBeamAStepWhichTouchesWhatLiesAlongItAndDiesWithAnEnd()
+    {
+        Entity partner = Member(4, 0), enemy = Enemy(3, 0);
+        Member(0, 4);
+        Member(0, -4);
+        Enemy(3, 2);
+        Bullet().With<ConnectionHubData>()
+            .With(new ConnectingBulletWithAbilityGroup { AbilityGroup = 8, BulletPrefab = OtherId, MaxConnection = 2 });
+
+        Run<BulletConnectSystem>();
+        var beam = Assert.Single(All<ConnectingBullet>());
+        Run<BulletConnectSystem>(times: 3);
+        Assert.Equal(2, All<ConnectingBullet>().Length);
+
+        Run<BulletConnectMovementSystem>();
+        Run<UpdateLocalToWorldSystem>();
+        Run<SpatialQueryUpdateSystem>();
+        Run<StatefulTriggerEventBufferSystem>();
+        Assert.Equal(enemy, Assert.Single(Entities.Buffer<StatefulTriggerEvent>(beam)).EntityB);
+
+        Entities.Destroy(partner);
+        Run<BulletConnectMovementSystem>();
+        Run<BeginDamageSettleEntityCommandBufferSystem>();
+        Assert.Equal([beam], All<DyingTag>());
+
+        Entity Member(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = 8 });
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    public void OnlyARingThroughItsMakerMakesOnePolygon(int lastLinksTo, int polygons)
+    {
+        Entity[] nodes = [Bullet(0, 0), Bullet(3, 0), Bullet(0, 3), Bullet()];
+        Entities.Destroy(nodes[3]);
+        for (var i = 0; i < 3; i++)
+        {
+            Entities.Edit(nodes[i]).With<ConnectionHubData>()
+                .With(new ConnectingBulletWithOrder { BulletPrefab = OtherId, BeConnectBulletEntity = nodes[i + 1] });
+        }
+        Entities.Ref<ConnectingBulletWithOrder>(nodes[2]).Next = nodes[lastLinksTo];
+        Entities.Add(nodes[0], new CreatePolygonBullet { BulletId = OtherId });
+
+        Run<BulletConnectSystem>(times: 4);
+        Run<BeginDamageSettleEntityCommandBufferSystem>();
+
+        Assert.Equal(2, All<ConnectingBullet>().Length);
+        Assert.Equal(polygons, All<PolygonColliderData>().Length);
+        Assert.All(All<PolygonColliderData>(), polygon => Near(1, 1, PositionOf(polygon)));
+    }
+
+    [Fact]
+    public void AnEscortHoversAttacksAndReturns()
+    {
+        const int Below = 1001;
+        Loader.SpawnAreas[Below] = [[3, 3], [180, 180]];
+        Entities.Edit(ShotTemplate).With<BulletFollowShooterInitTag>()
+            .With(new BulletFollowShooter { AreaID = [Below], DisLength = 5 });
+        var shooter = Shooter().With(new ResetBulletPos { AttackNum = 1, DisLength = 5 });
+        Entity first = Bullet(shooter: shooter), second = Bullet(shooter: shooter);
+
+        Steps();
+        Near(0, -3, PositionOf(first));
+
+        var enemy = Enemy(2, 2);
+        Steps();
+        Near(2, 2, PositionOf(first));
+        Near(0, -3, PositionOf(second));
+
+        Entities.Destroy(enemy);
+        Steps();
+        Near(0, -3, PositionOf(first));
+
+        void Steps()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Run<ResetBulletPosSystem>();
+                Run<EndCombatGenerateEntityCommandBufferSystem>();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.2f, 4, false)]
+    [InlineData(0, 0, true)]
+    public void AnAbsorbedVictimFliesToTheBulletsOwnerAndDiesThere(float seconds, float x, bool arrived)
+    {
+        var victim = Enemy(8, 0).With(new AdsorbMoveToSource { Bullet = Bullet(), MaxTime = seconds });
+
+        Run<ResetBulletPosSystem>();
+        Run<EndCombatGenerateEntityCommandBufferSystem>();
+
+        Near(x, 0, PositionOf(victim));
+        Assert.Equal(arrived, Entities.Has<DyingTag>(victim));
+    }
+}

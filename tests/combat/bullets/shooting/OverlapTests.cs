@@ -1,0 +1,95 @@
+using static Combat.ECS.Components.StatefulEventState;
+
+namespace Throng.Combat.Tests;
+
+public sealed class OverlapTests : ShootingScene
+{
+    [Fact]
+    public void AContactEntersStaysAndExitsOnBothSides()
+    {
+        Entity enemy = Enemy(0.6f, 0), bullet = Bullet();
+
+        Assert.Equal([Enter], States());
+        Assert.Equal([Stay], States());
+        Entities.Ref<WorldTransform>(bullet).Position.X = -0.2f;
+        Assert.Equal([Exit], States());
+        Assert.Empty(States());
+
+        StatefulEventState[] States()
+        {
+            Assert.All(Contacts(bullet), contact => Assert.Contains(contact, Entities.Buffer<StatefulTriggerEvent>(enemy)));
+            return [.. Entities.Buffer<StatefulTriggerEvent>(bullet).Select(contact => contact.State)];
+        }
+    }
+
+    [Fact]
+    public void AReusedIndexIsANewContact()
+    {
+        var pairs = new StatefulSimulationEventBuffers();
+        pairs.Current.Add(new() { EntityA = new(1, 1), EntityB = new(2, 1) });
+        pairs.SwapBuffers();
+        pairs.Current.Add(new() { EntityA = new(1, 1), EntityB = new(2, 2) });
+
+        var events = new List<StatefulTriggerEvent>();
+        pairs.GetStatefulEvents(events);
+
+        Assert.Equal([(1, Exit), (2, Enter)], events.Select(contact => (contact.EntityB.Version, contact.State)));
+    }
+
+    [Fact]
+    public void EachShapeFindsWhatLiesInIt()
+    {
+        Entity east = Enemy(2, 0), north = Enemy(0, 2), west = Enemy(-2, 0);
+
+        Expect(east, new SphereColliderData { Radius = 0.5f, Offset = new(0, 2) });
+        Expect(west, new BoxColliderData { Extent = new(0.1f, 1), Offset = new(0, -1) });
+        Expect(east, new SectorColliderData { RadiusOutter = 3, Angle = 170 });
+        Expect(north, new PolygonColliderData { Points = [new(-1, 1), new(1, 1), new(0, 4)] });
+
+        void Expect<T>(Entity hit, T shape) where T : IComponent
+        {
+            var collider = Entities.New().With(new WorldTransform { Rotation = 90 }).With(shape).With<StatefulTriggerEvent>();
+            Assert.Equal(hit, Assert.Single(Contacts(collider)).EntityB);
+        }
+    }
+
+    [Theory]
+    [InlineData(-2, 1)]
+    [InlineData(2, 0)]
+    public void AnEnemySectorOpensBackwardAndSparesEnemies(float heroY, int contacts)
+    {
+        Player(0, heroY);
+        Enemy(0, 1);
+        var sector = Body(0, 0).With(new SectorColliderData { RadiusOutter = 3, Angle = 45 })
+            .With<BelongsToEnemy>().With<StatefulTriggerEvent>();
+
+        Assert.Equal(contacts, Contacts(sector).Length);
+    }
+
+    private StatefulTriggerEvent[] Contacts(Entity collider)
+    {
+        Run<SpatialQueryUpdateSystem>();
+        Run<StatefulTriggerEventBufferSystem>();
+        return [.. Entities.Buffer<StatefulTriggerEvent>(collider)];
+    }
+}
+
+public sealed class KnifeOverlapTests : BattleFixture
+{
+    [Fact]
+    public void KnivesOfDifferentRingsClashOnce()
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        Context.CreateWorld();
+        Entity first = Knife(1), sameRing = Knife(1), rival = Knife(2);
+
+        Context.World.GetSystem<SpatialQueryUpdateSystem>().Update();
+        Context.World.GetSystem<StatefulTriggerEventBufferSystem>().Update();
+
+        Assert.Equal([first, sameRing], Entities.Buffer<StatefulTriggerEvent>(rival).Select(clash => clash.GetOtherEntity(rival)));
+        Assert.Single(Entities.Buffer<StatefulTriggerEvent>(first));
+
+        Entity Knife(int ring) => Entities.New().With<WorldTransform>().With<StatefulTriggerEvent>()
+            .With(new SphereColliderData { Radius = 0.3f }).With(new CollisionLayerData { CollisionLayer = ring });
+    }
+}
