@@ -40,9 +40,11 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
         _absorbed = Query().All<AdsorbMoveToSource, LocalTranslation>().Build();
         _escorts = Entities.Store<BulletFollowShooter>();
 
-        QueryBuilder ActiveShooters() => Query().All<WorldTransform, BulletShooterData, ResetBulletPos>().None<DisableAllBulletShooter>();
+        QueryBuilder ActiveShooters() =>
+            Query().All<WorldTransform, BulletShooterData, ResetBulletPos>().None<DisableAllBulletShooter>();
 
-        QueryBuilder BoundBullets() => Query().All<BulletFollowShooter>().None<DisableAllBulletShooter, BulletFollowShooterInitTag>();
+        QueryBuilder BoundBullets() =>
+            Query().All<BulletFollowShooter>().None<DisableAllBulletShooter, BulletFollowShooterInitTag>();
     }
 
     protected override void OnUpdate()

@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Turns each bullet's overlaps into the list of those that it may hurt in this logic step.</summary>
-internal sealed class HitTargetCollector(EntityManager entities)
+public sealed class HitTargetCollector(EntityManager entities)
 {
     private readonly EntityQuery _bullets = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
 

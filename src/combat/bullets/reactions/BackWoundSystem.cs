@@ -14,7 +14,8 @@ public sealed class BackWoundSystem : SystemBase
             var owner = Entities.Get<SourceEntity>(buff).Value;
             foreach (ref readonly var wound in Entities.BufferOrEmpty<DamageData>(owner))
             {
-                if (wound.Damage > 0 && wound.instigator != owner && Entities.TryGetBuffer<DamageData>(wound.instigator, out var back))
+                if (wound.Damage > 0 && wound.instigator != owner
+                    && Entities.TryGetBuffer<DamageData>(wound.instigator, out var back))
                     back.Add(Reflection(wound.Damage, owner));
             }
         }

@@ -19,7 +19,8 @@ public sealed partial class BulletShootSystem : CombatSystem
 
     public BulletShootSystem(World world) : base(world)
     {
-        _shooters = Query().All<WorldTransform, SourceEntity, StatSource, BulletShooterData>().None<DisableAllBulletShooter>().Build();
+        _shooters = Query().All<WorldTransform, SourceEntity, StatSource, BulletShooterData>()
+            .None<DisableAllBulletShooter>().Build();
         _disposable = Query().All<BulletShooterData, DisposableShooter>().Build();
         _abilitySwitchers = Query().All<BulletShooterData, CreateDestroyAbility, SourceEntity>().Build();
         _spawners = Query().All<BulletShooterData, Instigator, SourceEntity, ShooterSpawnData>().Build();

@@ -66,6 +66,27 @@ public sealed class OverlapTests : ShootingScene
         Assert.Equal(contacts, Contacts(sector).Length);
     }
 
+    [Fact]
+    public void BulletsHurtOnlyTheOtherSideUnlessTheyIgnoreSides()
+    {
+        Entity hero = Player(0, 0), enemy = Enemy(0, 0), barrier = Body(0, 0).With<BarrierTag>();
+
+        Assert.Equal([enemy], Targets(Bullet()));
+        Assert.Equal([hero, enemy], Targets(Bullet().With<TargetSelectPlayer>()));
+        Assert.Equal([hero, barrier], Targets(Bullet().With<BelongsToEnemy>()));
+        Assert.Equal([enemy], Targets(Bullet().With<BelongsToEnemy>().With<IgnoreTag>().With(new SourceEntity(hero))));
+        Assert.Equal([hero, enemy], Targets(Bullet(), GameMode.RotateKnife));
+        Assert.Empty(Targets(Bullet().With(new SelectMoveToPos { EffectId = 1, OrderEntity = barrier })));
+
+        Entity[] Targets(Entity bullet, GameMode mode = GameMode.Chapter)
+        {
+            foreach (var (other, state) in new[] { (hero, Enter), (enemy, Stay), (barrier, Enter), (enemy, Exit) })
+                Entities.Edit(bullet).Append(new StatefulTriggerEvent { EntityA = bullet, EntityB = other, State = state });
+            new HitTargetCollector(Entities).CollectHitTargets(mode);
+            return [.. Entities.Buffer<BulletHitTarget>(bullet).Select(target => target.Entity)];
+        }
+    }
+
     private StatefulTriggerEvent[] Contacts(Entity collider)
     {
         Run<SpatialQueryUpdateSystem>();

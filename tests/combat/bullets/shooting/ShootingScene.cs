@@ -1,3 +1,5 @@
+using Combat.Records;
+
 namespace Throng.Combat.Tests;
 
 /// <summary>Bare shooters and enemies, with bullet templates built from records.</summary>
