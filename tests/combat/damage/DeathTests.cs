@@ -1,0 +1,118 @@
+namespace Throng.Combat.Tests;
+
+public sealed class DeathTests : BattleFixture
+{
+    private const int Wave = 1, Group = 10, Gem = 100, Meat = 101;
+
+    public DeathTests()
+    {
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.PrefabStore[Meat] = Entities.New().With<Template>().With<LocalTranslation>().With<MeatItem>();
+        Context.DropGroups[Group] = new() { ItemIds = [Gem], Weights = [1] };
+        Context.DropGroups[Group + 1] = new() { ItemIds = [Meat], Weights = [1] };
+        Context.WaveDropsDatas[Wave] = new() { GroupIds = [Group], Odds = [10_000] };
+    }
+
+    [Fact]
+    public void AKilledMonsterPlaysItsDeathDropsOnceCountsOnceAndTakesItsLinksAlong()
+    {
+        Entity monster = Slain().With<PlayAnimation>().With(new DropItemOnDead { AmountExtraMul = 0.5f })
+            .With(new MonsterDeadAddProgress { AddProgress = 3, FlyRate = 100 }).With<OnceDeadAddProgressTag>();
+        Entity aura = Entities.New().With<LinkSource>().With(new SourceEntity(monster));
+
+        Seconds(0.2f);
+        Assert.Equal("die", Entities.Get<PlayAnimation>(monster).Name.ToString());
+        Assert.True(Entities.Has<Disabled>(monster));
+        Assert.False(Entities.Has<DyingTag>(aura));
+
+        Seconds(0.5f);
+        Assert.DoesNotContain([monster, aura], Entities.Exists);
+        Assert.Equal(15, Entities.Get<ExpItem>(Assert.Single(All<ExpItem>())).Value);
+        Assert.Equal(3, Context.CombatProgress);
+        Assert.Single(Context.MonsterDeadWorldPosition);
+    }
+
+    [Theory]
+    [InlineData(20, 0, 1)]
+    [InlineData(40, 0, 0)] // The pair names a missing group.
+    [InlineData(60, 0, 0)] // The threshold has no pair.
+    [InlineData(80, 1, 0)]
+    public void ABoxDropsByTheHerosHealth(float hp, int gems, int meats)
+    {
+        Seconds(0.1f);
+        Entities.Ref<HealthData>(Hero).hp = hp;
+        Slain().With<DropItemOnDead>()
+            .With(new SpawnWoodenTag { HpRatio = [0.3f, 0.5f, 0.7f], DropGroup = [new(Group + 1, 0), new(0, 404)] });
+
+        Seconds(0.3f);
+
+        Assert.Equal((gems, meats), (All<ExpItem>().Count, All<MeatItem>().Count));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnExtraDropIsCreditedAndGivesWayWhereItsKindIsCrowded(bool crowded)
+    {
+        const int HostItem = 1500;
+        var limit = new LimitByCircle { radius = 2, limitCount = 1, DropGroupId = Group };
+        AddRecords(new DropGroupDef { Id = Group });
+        Context.ExtraDropDatas[1] = new() { ItemId = HostItem, DropItemId = Meat };
+        Entities.Add(Context.PrefabStore[Meat], limit);
+        Entities.New().With(limit).With(new LocalTranslation(new(crowded ? 5 : 20, 5)));
+        Slain().With(new ExtraDropItemOnDead { ExtraDrops = [HostItem] });
+
+        Seconds(0.3f);
+
+        Assert.Equal(crowded ? (1, 0) : (0, 1), (All<ExpItem>().Count, All<MeatItem>().Count));
+        Assert.Equal([new(HostItem, 1, 2)], Context.GameData.Gets);
+    }
+
+    [Fact]
+    public void ALaterDropStaysHiddenForItsDelay()
+    {
+        Context.WaveDropsDatas[Wave] = new() { GroupIds = [Group, Group, Group], Odds = [10_000, 10_000, -1] };
+        Slain().With(new DropItemOnDead { DropCd = 0.5f });
+
+        Seconds(0.3f);
+        Assert.Single(All<ExpItem>());
+        Seconds(1);
+        Assert.Equal(2, All<ExpItem>().Count);
+    }
+
+    [Fact]
+    public void ADyingHeroLosesItsWeaponsAndBuffsUntilItIsRevived()
+    {
+        Seconds(0.1f);
+        Entity weapon = Entities.New().With<BulletShooterData>().With(new Instigator(Hero));
+        var buff = Entities.Create();
+        Entities.Buffer<BuffChild>(Hero).Add(new(buff));
+        Entities.Ref<HealthData>(Hero).hp = 0;
+
+        Seconds(2);
+        Assert.True(Entities.Has<DyingTag>(Hero));
+        Assert.Equal([false, true, true], new[] { Hero, weapon, buff }.Select(Entities.Has<Disabled>));
+
+        Context.ReviveEntity(Hero, hpRatio: 0.5f, boomDamageRatio: 0);
+        Seconds(0.2f);
+        Assert.Equal(50, Entities.Get<HealthData>(Hero).hp);
+        Assert.False(Entities.Has<DyingTag>(Hero));
+        Assert.True(Entities.Has<InvincibleTimed>(Hero));
+        Assert.DoesNotContain([weapon, buff], Entities.Has<Disabled>);
+
+        Seconds(2);
+        Assert.False(Entities.Has<InvincibleTimed>(Hero));
+    }
+
+    private static void Seconds(float seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+            FrameLoop.Step(1 / 60f);
+    }
+
+    private EntityBuilder Slain() => Entities.New().With<EnemyTag>().With<HealthData>().With(new IdData { Wave = Wave })
+        .With(new LocalTranslation(new(5, 5))).With<WorldTransform>();
+
+    private EntityQuery All<T>() where T : IComponent => Entities.Query().All<T>().Build();
+}

@@ -1,0 +1,155 @@
+namespace Throng.Combat.Tests;
+
+public sealed class PickUpTests : MovementScene
+{
+    private readonly Entity _hero;
+
+    public PickUpTests() => _hero = Player(0, 0).With<GoldStore>().With<DamageData>()
+        .With(new StatBasic { HpMax = 1000, Atk = new() { Normal = 2 } })
+        .With(new StatPlayer { PckRgeVal = 3, ExpGainIncRate = 1, GoldGainIncRate = 0.5f, EnergyPickVal = 30 })
+        .With(new EnergyData { maxEnergy = 100, energy = 80 }).With(new CityWallHpData { hp = 900, maxHp = 1000 });
+
+    [Fact]
+    public void AnItemInThePickRadiusJumpsAwayThenHomesIn()
+    {
+        Entity near = Free(3).With<InScreenRectTag>().With(new GoldItem(2));
+        Entity far = Free(3.1f).With<InScreenRectTag>().With(new GoldItem(2));
+        Entity offScreen = Free(1).With(new GoldItem(2));
+
+        Pick();
+        Near(4, 0, VelocityOf(near));
+        Assert.DoesNotContain([far, offScreen], Entities.Has<PickingTag>);
+
+        for (var i = 0; i < 200; i++)
+        {
+            Run<MovementSystem>(0.02f);
+            Run<UpdateLocalToWorldSystem>();
+            Pick();
+        }
+        Assert.False(Entities.Exists(near));
+        Assert.Equal(3, Entities.Get<GoldStore>(_hero).Value);
+    }
+
+    [Fact]
+    public void TheSimpleKindsChangeTheHeroAndTheRecord()
+    {
+        Entity[] items =
+        [
+            Held(new ExpItem(10)), Held(new GoldItem(3)), Held(new GoldItem(3)), Held(new MeatItem()), Held(new EnergyItem()),
+            Held(new AbilityChest { Id = 70 }), Held(new GoldChest { Id = 71 }), Held(new PropItem { Id = 72, Count = 4 }),
+            Held(new TowerDefenseHpRecoverItem { Value = 50 }), Held(new ChangeSecondSkillItem(), x: 0.7f),
+        ];
+        Entity outOfReach = Held(new GoldItem(100), x: 0.7f);
+
+        Pick();
+
+        Assert.DoesNotContain(items, Entities.Exists);
+        Assert.True(Entities.Exists(outOfReach));
+        Assert.Equal(20, Entities.Get<StatPlayer>(_hero).Exp);
+        Assert.Equal(8, Entities.Get<GoldStore>(_hero).Value);
+        Near(-300, Entities.Buffer<DamageData>(_hero)[0].Damage);
+        Assert.Equal(100, Entities.Get<EnergyData>(_hero).energy);
+        Assert.Equal(1000, Entities.Get<CityWallHpData>(_hero).hp);
+        Assert.Equal(1, Entities.Get<HadPickChangeSkillItem>(_hero).num);
+        Assert.Equal([70, 71], Context.GameData.AbilityChests.Concat(Context.GameData.GoldChests));
+        Assert.Equal([new(103000, 8, 0), new(5, 1, 0), new(70, 1, 0), new(20, 1, 0), new(72, 4, 0)], Context.GameData.Gets);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMagnetPullsFromAnywhere(bool gold)
+    {
+        Entity gem = Free(50).With<ExpItem>();
+        Entity coin = Free(50).With<GoldItem>();
+        _ = gold ? Held(new MagnetGoldItem()) : Held(new MagnetExpItem());
+
+        Pick();
+
+        Assert.Equal(_hero, Entities.Get<Target>(gem).Value);
+        Assert.Equal(gold, Entities.Has<PickingTag>(coin));
+    }
+
+    [Fact]
+    public void BombsMakeOneBlastNearTheScreenAndClearEnemyBullets()
+    {
+        Entity onEdge = Monster(0, 12).With<DamageData>();
+        Entity beyond = Monster(0, 12.01f).With<DamageData>();
+        Entity bullet = Body(99, 0).With<BulletData>().With<BelongsToEnemy>();
+        Held(new BoomItem { Damage = 1 });
+        Held(new BoomItem { Damage = 100 });
+
+        Pick();
+
+        var blast = Assert.Single(Entities.BufferOrEmpty<DamageData>(onEdge).ToArray());
+        Assert.Equal((200, DamageType.ShieldPiercing), (blast.Damage, blast.type));
+        Assert.True(Entities.BufferOrEmpty<DamageData>(beyond).IsEmpty);
+        Assert.True(Entities.Has<DyingTag>(bullet));
+    }
+
+    [Fact]
+    public void ItemsThatCannotBeUsedYetWaitInSilence()
+    {
+        var sound = new PickItemSound { AudioId = 1 };
+        var sounds = Entities.Query().All<AudioEffect>().Build();
+        Held(new LastStandItem { Id = 1 }).With(sound);
+        Held(new LastStandItem { Id = 2 }).With(sound);
+        Held(new ChaosItem { Scope = 2 }).With(sound);
+
+        Pick();
+        Pick();
+        Assert.Equal((1, 1), (Context.LastStandUseProp, sounds.Count));
+
+        Context.LastStandUseProp = 0;
+        Entity[] enemies = [Monster(2, 0).With<InScreenRectTag>(), Monster(3, 0).With<InScreenRectTag>()];
+        Pick();
+        Assert.Equal((2, 3), (Context.LastStandUseProp, sounds.Count));
+        Assert.Equal([true, false], enemies.Select(Entities.Has<DontChasePlayer>));
+    }
+
+    [Fact]
+    public void AHopLandsBesideItsStartAndAGlideEndsAtItsTarget()
+    {
+        Entity hopper = Body(0, 0).With(new DropItemTween { Type = DropTweenType.Hop, Arg = [2, 3], Time = 1, MaxTime = 1 });
+        Entity glider = Body(0, 0).With(new DroppingItem { TargetPos = new(10, 0), LerpSpeed = 0.2f });
+
+        Run<DropItemTweenSystem>(0.02f, times: 25);
+        Assert.InRange(PositionOf(hopper).Y, 0.7f, 0.8f);
+        Run<DropItemTweenSystem>(0.02f, times: 30);
+        Assert.InRange(MathF.Abs(PositionOf(hopper).X), 1.95f, 2.01f);
+        Assert.InRange(PositionOf(hopper).Y, -0.07f, 0.01f);
+
+        Run<DropItemMovementSystem>(times: 21);
+        Run<EndSimulationCommandBufferSystem>();
+        Assert.InRange(PositionOf(glider).X, 9.9f, 10);
+        Assert.False(Entities.Has<DroppingItem>(glider));
+    }
+
+    [Fact]
+    public void SkillItemsDropUpToTheLimitAndAgainWhenOneIsPicked()
+    {
+        (Context.isNewViRuviZaz, Context.canDrop, Context.SkillDropGroup, Context.dropInterval, Context.dropLimit) = (true, true, 1, 10, 2);
+        Context.DropGroups[1] = new() { ItemIds = [5], Weights = [1] };
+        Context.PrefabStore[5] = Entities.New().With<Template>().With<ChangeSecondSkillItem>();
+        var items = Entities.Query().All<ChangeSecondSkillItem>().Build();
+
+        Run<DropSkillChangeItemSystem>(5, times: 10);
+        Assert.Equal(2, items.Count);
+
+        Entities.Add(_hero, new HadPickChangeSkillItem { num = 1 });
+        Run<DropSkillChangeItemSystem>(5, times: 10);
+        Assert.Equal(3, items.Count);
+    }
+
+    private void Pick()
+    {
+        Run<PickItemSystem>();
+        Run<EndDamageSettleEntityCommandBufferSystem>();
+    }
+
+    private EntityBuilder Free(float x) => Entities.New().With<PickableTag>().With<Target>().With<WorldTransform>()
+        .With(new LocalTranslation(new(x, 0))).With(new Movable { maxSpeed = 10 })
+        .With(new MissileMovement { InitialSpeed = 4, AccumulatedSpeed = 20, Accel = 20 });
+
+    private EntityBuilder Held<T>(T kind, float x = 0) where T : IComponent => Free(x).With(kind).With<PickingTag>().With(new Target(_hero));
+}

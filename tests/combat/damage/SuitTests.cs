@@ -1,0 +1,106 @@
+namespace Throng.Combat.Tests;
+
+public sealed class SuitTests : MovementScene
+{
+    private const int Gun = 7;
+
+    private readonly Entity _hero;
+
+    public SuitTests() => _hero = Player(0, 0);
+
+    [Theory]
+    [InlineData(3, 50, 4)]
+    [InlineData(99, 0, 3)]
+    public void ASuitEndsOnTimeOrWithItsShield(float seconds, float shieldLeft, int endsInUpdate)
+    {
+        var suit = Suit(seconds);
+        Update();
+        Entities.Ref<EquipSuitShield>(_hero).RemainShield = shieldLeft;
+
+        Update(endsInUpdate - 2);
+        Assert.True(Entities.Has<SuitStateData>(_hero));
+        Assert.Equal(1, Entities.Get<CommandExecutor>(suit).GroupId);
+
+        Update();
+        Assert.False(Entities.Has<EquipSuitShield>(_hero) || Entities.Has<SuitStateData>(_hero));
+        Update();
+        Assert.Equal(2, Entities.Get<CommandExecutor>(suit).GroupId);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASuitThatEndsAsItStartsLeavesNoShieldAndNeedsNoSummoner(bool summonerGone)
+    {
+        var suit = Suit(0.5f);
+        if (summonerGone)
+            Entities.Destroy(_hero);
+
+        Update(2);
+
+        Assert.False(Entities.Has<EquipSuitShield>(_hero));
+        Assert.True(Entities.Get<EquipSuitChangeModelData>(suit).LeaveActionOver);
+    }
+
+    [Theory]
+    [InlineData(3, 12)]
+    [InlineData(0, 5)]
+    [InlineData(40, 5)]
+    public void ARecallRestoresTheOldestSecondKept(int resetTime, int second)
+    {
+        Shooter(Gun + 1);
+        var gun = Shooter(Gun);
+        Shooter(Gun);
+        Entities.Add(_hero, new MeChaCallBackRecord
+        {
+            ResetTime = resetTime,
+            ResetShooterList = [Gun],
+            IsResetShield = true,
+            IsResetPlayerPos = true,
+        });
+        Suit(99);
+        Update();
+        for (var now = 1; now <= 14; now++)
+        {
+            Entities.Set(_hero, new LocalTranslation(new(now, 0)));
+            Entities.Ref<EquipSuitShield>(_hero).RemainShield = now;
+            Entities.Ref<BulletShooterData>(gun).reloadCd = now;
+            Update();
+        }
+
+        Entities.Add(_hero, new MeChaCallBackExecute());
+        Update(2);
+
+        Near(second, 0, PositionOf(_hero));
+        Assert.Equal(second, Entities.Get<EquipSuitShield>(_hero).RemainShield);
+        Assert.Equal(second, Entities.Get<BulletShooterData>(gun).reloadCd);
+        Assert.False(Entities.Has<MeChaCallBackExecute>(_hero));
+    }
+
+    [Fact]
+    public void TheSuitsBuffsAreTakenBackAsItEnds()
+    {
+        Entities.Add(_hero, new MeChaCallBackRecord { AddBuffId = [5], HadAddBuff = true });
+        Suit(0.5f);
+
+        Update();
+
+        Assert.Equal(5, Entities.Get<RemoveBuff>(Entities.Query().All<RemoveBuff>().Build().Single).BuffId);
+        Assert.False(Entities.Get<MeChaCallBackRecord>(_hero).HadAddBuff);
+    }
+
+    private void Update(int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Run<EquipSuitSystem>(dt: 1);
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
+        }
+    }
+
+    private Entity Suit(float seconds) => Body(0, 0).With(new SummonedBy { Entity = _hero })
+        .With(new EquipSuitChangeModelData { Dur = seconds, Shield = 50, EnterAction = 1, LeaveAction = 2 });
+
+    private Entity Shooter(int id) =>
+        Entities.New().With<AbilityTag>().With(new Instigator(_hero)).With(new BulletShooterData { bulletShooterDefId = id });
+}

@@ -1,0 +1,44 @@
+namespace Throng.Combat.Tests;
+
+public sealed class TimerTests : MovementScene
+{
+    [Theory]
+    [InlineData(500, -30, DamageTextStyle.Heal)]
+    [InlineData(990, -10, DamageTextStyle.Heal)]
+    [InlineData(998.5f, -1.5f, DamageTextStyle.None)]
+    public void RegenerationHealsAtMostTheMissingHealthOnceAPeriod(float hp, float damage, short style)
+    {
+        Entity unit = Entities.New().With<DamageData>().With(new HealthData { hp = hp, maxHp = 1000 })
+            .With(new HpRecovery { Cd = 5, CdMax = 5, Value = 0.03f });
+
+        Run<HpRecoverySystem>(1, times: 9);
+
+        var heal = Assert.Single(Entities.BufferOrEmpty<DamageData>(unit).ToArray());
+        Near(damage, heal.Damage);
+        Assert.Equal(style, heal.showType);
+    }
+
+    [Fact]
+    public void ATimeOfZeroIsNoLimitForInvincibilityButAtOnceForADelay()
+    {
+        Entity unit = Entities.New().With<InvincibleTimed>().With<DelayDestroy>();
+
+        Run<GenericCdSystem>();
+        Run<BeginDamageSettleEntityCommandBufferSystem>();
+
+        Assert.True(Entities.Has<InvincibleTimed>(unit));
+        Assert.True(Entities.Has<DyingTag>(unit));
+    }
+
+    [Fact]
+    public void ACastBarIsShownFullOnceAndThenEnds()
+    {
+        Entity boss = Entities.New().With<CommandExecutor>().With<CanBeBreakTag>().With(new ReleaseProgress { MaxTime = 1 });
+
+        Run<ProgressSystem>(0.5f, times: 2);
+        Assert.Equal(new(true, 1, 1), Context.GetReleaseState());
+
+        Run<ProgressSystem>();
+        Assert.False(Context.GetReleaseState().IsShow || Entities.Has<CanBeBreakTag>(boss));
+    }
+}
