@@ -1,3 +1,5 @@
+using Combat.Records;
+
 namespace Throng.Combat.Tests;
 
 public sealed class DeathTests : BattleFixture
