@@ -30,8 +30,8 @@ public sealed class SampleGame : IGame
                 FrameLoop.FrameStarted += game.ReturnToListOnRequest;
                 break;
             case RunCommand.Editor:
-                // PENDING: EditorStage
-                throw new RunException("There is no editor stage.");
+                game.Play(new EditorStage());
+                break;
             default:
                 game.Play(Find(options.Command, options.Stage).Create(options));
                 break;
