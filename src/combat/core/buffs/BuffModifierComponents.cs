@@ -51,27 +51,39 @@ public enum BuffBonusType
 }
 
 /// <summary>Scales by <c>Value</c> percent the stat changes that buffs with these tags make to this unit.</summary>
-public struct BuffResistChangeStat : IBufferElement
+public struct BuffResistChangeStat : IBufferElement, IBuffResistance
 {
     public TagData Tags;
     public int Value;
     public int BuffId;
+
+    public readonly int GrantedBy => BuffId;
+
+    public readonly int PercentAgainst(in TagData tags) => Tags.Contains(tags) ? Value : 0;
 }
 
 /// <summary>Scales by <c>Value</c> percent the damage that buffs with these tags deal to this unit.</summary>
-public struct BuffResistDamage : IBufferElement
+public struct BuffResistDamage : IBufferElement, IBuffResistance
 {
     public TagData Tags;
     public int Value;
     public int BuffId;
+
+    public readonly int GrantedBy => BuffId;
+
+    public readonly int PercentAgainst(in TagData tags) => Tags.Contains(tags) ? Value : 0;
 }
 
 /// <summary>Scales by <c>Value</c> percent how long buffs with these tags last on this unit.</summary>
-public struct BuffResistRemainTime : IBufferElement
+public struct BuffResistRemainTime : IBufferElement, IBuffResistance
 {
     public TagData Tags;
     public int Value;
     public int BuffId;
+
+    public readonly int GrantedBy => BuffId;
+
+    public readonly int PercentAgainst(in TagData tags) => Tags.Contains(tags) ? Value : 0;
 }
 
 /// <summary>Gives the target a <see cref="BuffResistChangeStat"/>.</summary>

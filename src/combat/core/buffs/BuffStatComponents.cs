@@ -50,11 +50,13 @@ public struct BuffAddSummonAttr : IBufferElement
 }
 
 /// <summary>Stat changes for the summons of this unit that carry one of the tags.</summary>
-public struct BuffSummonAttrData : IBufferElement
+public struct BuffSummonAttrData : IBufferElement, IBuffGrant
 {
     public int belongBuffId;
     public InlineList31<int> ChangeAttr;
     public InlineList31<int> ForceTag;
+
+    public readonly int GrantedBy => belongBuffId;
 }
 
 /// <summary>Softens the changes that would weaken this unit's bullets and shooters.</summary>

@@ -52,7 +52,7 @@ internal static class CombatSchedule
         new CombatInProgressSystemGroup(world)
         {
             new StatSystem(world),
-            // PENDING: BuffSystem
+            new BuffSystem(world),
             // PENDING: RideSystem
             new AudioSystem(world),
             new PickItemSystem(world),
@@ -74,22 +74,22 @@ internal static class CombatSchedule
             // PENDING: CommandExecuteSystem
             new FinalStatSystem(world),
             new EnergyRecoverySystem(world),
-            // PENDING: PlayerHitEnemySystem
+            new PlayerHitEnemySystem(world),
             new StatPlayerLvUpSystem(world, () => context.GlobalConfig.levelExp),
-            // PENDING: BuffUpdateColorSystem
-            // PENDING: BuffUpdateScaleSystem
+            new BuffUpdateColorSystem(world),
+            new BuffUpdateScaleSystem(world),
             new SelectMoveToPosSystem(world),
             new ElitistMonsterMoveSystem(world),
-            // PENDING: BuffStackCountAssignedSystem
-            // PENDING: BulletDamageSystem
+            new BuffStackCountAssignedSystem(world),
+            new BulletDamageSystem(world),
         },
         new DamageSettleSystemGroup(world)
         {
             new BeginDamageSettleEntityCommandBufferSystem(world),
-            // PENDING: DamageExpandSystem
+            new DamageExpandSystem(world),
             new BulletDestroySystem(world),
-            // PENDING: LimitAreaDamageSystem
-            // PENDING: DamageSettleSystem
+            new LimitAreaDamageSystem(world),
+            new DamageSettleSystem(world),
             new AutoRecoverySystem(world),
             new EndDamageSettleEntityCommandBufferSystem(world),
         },
@@ -112,7 +112,7 @@ internal static class CombatSchedule
             new SpawnDyingBulletSystem(world),
             // PENDING: ChallengeDataCollectSystem
             new RemoveDeadSystem(world),
-            // PENDING: GameResultSystem
+            new GameResultSystem(world),
             new SpawnBulletWhenFinishSystem(world),
             // PENDING: RotateKnifeStopMovingWhenTargetDeadSystem
             // PENDING: RotateKnifeRemoveEntitySystem
@@ -130,7 +130,7 @@ internal static class CombatSchedule
             new ResetBulletPosSystem(world),
             // PENDING: CombatTimedDropItemSystem
             new DropSkillChangeItemSystem(world),
-            // PENDING: BuffEffectShooterAttrChangeSystem
+            new BuffEffectShooterAttrChangeSystem(world),
             new BulletShootSystem(world),
             new EndCombatGenerateEntityCommandBufferSystem(world),
         },

@@ -23,4 +23,5 @@ internal static class CityWallExt
     /// <summary>The health that a repair really adds.</summary>
     public static int RepairOf(this in CityWallHpData wall, WallHealType type, float value) =>
         Math.Min((int)(type == WallHealType.PercentOfMax ? value / 100 * wall.maxHp : value), wall.maxHp - wall.hp);
+        Math.Min((int)(type == WALLPERCENT ? value / 100 * wall.maxHp : value), wall.maxHp - wall.hp);
 }

@@ -1,0 +1,69 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>A buff entity, as its effects look at it.</summary>
+internal readonly struct Buff(EntityManager entities, Entity entity)
+{
+    public Entity Entity => entity;
+
+    public ref BuffData Data => ref entities.Ref<BuffData>(entity);
+
+    public ref BuffLedger Ledger => ref entities.GetOrAdd<BuffLedger>(entity);
+
+    /// <summary>The unit that the buff sits on.</summary>
+    public Entity Target => entities.GetOrDefault<SourceEntity>(entity).Value;
+
+    public Entity Instigator => entities.GetOrDefault<Instigator>(entity).Value;
+
+    public bool Rose => Data.State == BuffState.Increased;
+
+    public bool Fell => Data.State == BuffState.Decreased;
+
+    public bool IsSettled => Data.State == BuffState.Settled;
+
+    public bool StacksChanged => !IsSettled && Data.StackCount != Data.LastStackCount;
+
+    public bool IsEnding => Data.StackCount == 0;
+
+    /// <summary>Its cooldown ran out in this update.</summary>
+    public bool Ticks => !IsEnding && Data.Cd < 0;
+
+    public bool HasLivingTarget => entities.Exists(Target) && !entities.Has<DyingTag>(Target);
+
+    public static byte ToStacks(int count) => (byte)Math.Clamp(count, 0, byte.MaxValue);
+
+    public ref T Effect<T>() where T : struct, IComponent => ref entities.Ref<T>(entity);
+
+    public Span<T> Effects<T>() where T : IBufferElement => entities.BufferOrEmpty<T>(entity);
+
+    /// <summary>
+    /// Books the stacks that an effect must add (positive) or take back (negative). Stacks can also be set silently, and
+    /// those were never applied, so a fall takes back only what <paramref name="applied"/> holds above the new count.
+    /// </summary>
+    public int BookStacks(ref int applied)
+    {
+        var change = IsSettled ? 0 : Data.StackCount - Data.LastStackCount;
+        if (change < 0 || (change == 0 && Fell))
+            change = -Math.Max(applied - Data.StackCount, 0);
+        applied += change;
+        return change;
+    }
+}
+
+/// <summary>The buffs of a query.</summary>
+internal readonly struct BuffList(EntityManager entities, EntityQuery query)
+{
+    public bool IsEmpty => query.IsEmpty;
+
+    public Enumerator GetEnumerator() => new(entities, query.GetEnumerator());
+
+    public struct Enumerator(EntityManager entities, EntityQuery.Enumerator inner) : IDisposable
+    {
+        private EntityQuery.Enumerator _inner = inner;
+
+        public readonly Buff Current => new(entities, _inner.Current);
+
+        public bool MoveNext() => _inner.MoveNext();
+
+        public void Dispose() => _inner.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>What all the steps of one buff update share.</summary>
+internal sealed class BuffFrame(CombatContext context, World world)
+{
+    public CombatContext Context => context;
+
+    public World World => world;
+
+    public CommandBuffer Commands { get; set; } = null!;
+}
+
+/// <summary>The base of each family of steps of <see cref="BuffSystem"/>.</summary>
+internal abstract class BuffEffects(BuffFrame frame)
+{
+    private const float ReloadTolerance = 0.1f;
+
+    private readonly Dictionary<(Type, bool), EntityQuery> _queries = [];
+
+    protected CombatContext Context => frame.Context;
+
+    protected World World => frame.World;
+
+    protected EntityManager Entities { get; } = frame.World.Entities;
+
+    protected CommandBuffer Commands => frame.Commands;
+
+    protected float DeltaTime => World.Time.DeltaTime;
+
+    protected Entity Player => Context.playerEntity;
+
+    protected EntityQuery Shooters { get; } = frame.World.Entities.Query().All<BulletShooterData, Instigator>().Build();
+
+    /// <summary>The buffs that carry an effect.</summary>
+    protected BuffList BuffsWith<T>(bool includeDisabled = false) where T : IEntityData
+    {
+        if (!_queries.TryGetValue((typeof(T), includeDisabled), out var query))
+        {
+            var builder = Entities.Query().All<BuffData, SourceEntity, T>();
+            _queries[(typeof(T), includeDisabled)] = query = (includeDisabled ? builder.IncludeDisabled() : builder).Build();
+        }
+
+        return new BuffList(Entities, query);
+    }
+
+    protected DynamicBuffer<T> BufferOf<T>(Entity unit) where T : IBufferElement =>
+        Entities.TryGetBuffer<T>(unit, out var buffer) ? buffer : Entities.AddBuffer<T>(unit);
+
+    /// <summary>Whether another buff with stacks on the same target passes a test.</summary>
+    protected bool AnySibling<TArgument>(Buff buff, TArgument argument, Func<EntityManager, Entity, TArgument, bool> test)
+    {
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(buff.Target))
+        {
+            if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value) && Entities.Ref<BuffData>(child.Value).StackCount > 0
+                && test(Entities, child.Value, argument))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>What a unit's resistances of one kind leave of a buff with these tags.</summary>
+    protected float ResistFactor<T>(Entity unit, in TagData tags) where T : IBufferElement, IBuffResistance
+    {
+        var percent = 0;
+        foreach (ref var resistance in Entities.BufferOrEmpty<T>(unit))
+            percent += resistance.PercentAgainst(tags);
+        return Math.Max(percent / 100f + 1, 0);
+    }
+
+    /// <summary>Changes a stat in whichever of the unit's stat records holds it.</summary>
+    protected void AddStat(Entity unit, int index, float amount, bool absolute = true, bool revert = false)
+    {
+        if (Entities.Has<StatBasic>(unit))
+            Entities.Ref<StatBasic>(unit).Add(index, amount, absolute, revert);
+        if (Entities.Has<StatAdv>(unit))
+            Entities.Ref<StatAdv>(unit).Add(index, amount, absolute, revert);
+        if (Entities.Has<StatPlayer>(unit))
+            Entities.Ref<StatPlayer>(unit).Add(index, amount, absolute, revert);
+    }
+
+    protected static bool IsReloading(in BulletShooterData shooter) => Math.Abs(shooter.reloadCd - shooter.reloadCdMax) > ReloadTolerance;
+}

@@ -1,0 +1,71 @@
+namespace Combat.ECS.Components;
+
+/// <summary>The buff is listed in its target's <see cref="BuffChild"/> buffer.</summary>
+public struct SourceChildState : IComponent;
+
+/// <summary>What a buff's effects have really done, so that they take back just that, and pay only once.</summary>
+internal struct BuffLedger : IComponent
+{
+    public int StatStacks;
+    public int InvincibleStacks;
+    public int LifeSaverStacks;
+    public int PriorityStacks;
+    public bool PaidAmmo;
+    public bool PaidStat;
+
+    /// <summary>The stack count rose in this update; for the steps that run after the buff is settled.</summary>
+    public bool RepairDue;
+}
+
+/// <summary>What the <see cref="BuffChangeAttr"/> at the same index has taken off its stat.</summary>
+internal struct BuffStatLoss : IBufferElement
+{
+    public float Amount;
+
+    /// <summary>It multiplied by zero or less, which no division undoes.</summary>
+    public bool IsTotal;
+}
+
+/// <summary>A buff id that the unit refuses.</summary>
+public struct BlockingBuff : IBufferElement
+{
+    public int BuffId;
+}
+
+/// <summary>A unit's standing bonuses for buffs that it gets later.</summary>
+public struct ExtraBuffState : IComponent
+{
+    public InlineList31<ExtendAddBuffState> ExtraData;
+}
+
+public record struct ExtendAddBuffState(int BuffId, int AddDur = 0, int AddMaxStack = 0, int AddCurStack = 0);
+
+/// <summary>A revive or life-saver charge of this buff was used.</summary>
+public struct PlayerUsedReviveWithBuffId : IComponent
+{
+    public int buffId;
+}
+
+/// <summary>How many buffs ask for a marker on a unit. Optional: only the host gives a unit this buffer.</summary>
+public struct ComponentDisableCount : IBufferElement
+{
+    public ComponentType Type;
+    public int Count;
+}
+
+/// <summary>A component of a view that shows a health bar.</summary>
+public interface IHpHud
+{
+    void SetHpFill(float fraction);
+}
+
+/// <summary>An entry that a buff has put on a unit and takes back by its id.</summary>
+public interface IBuffGrant
+{
+    int GrantedBy { get; }
+}
+
+public interface IBuffResistance : IBuffGrant
+{
+    int PercentAgainst(in TagData tags);
+}

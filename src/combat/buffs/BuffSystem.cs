@@ -1,0 +1,119 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Drives the buff engine: takes requests, ticks every buff and runs every kind of effect, in a fixed order.</summary>
+[AlwaysUpdate]
+public sealed class BuffSystem : CombatSystem
+{
+    private readonly BuffFrame _frame;
+    private readonly BuffRequests _requests;
+    private readonly BuffLifetime _lifetime;
+    private readonly BuffBonuses _bonuses;
+    private readonly StatEffects _stats;
+    private readonly BulletRefresh _bullets;
+    private readonly GrantEffects _grants;
+    private readonly DamageOverTime _damage;
+    private readonly ProtectionEffects _protection;
+    private readonly RewardEffects _rewards;
+    private readonly ControlEffects _control;
+    private readonly ScriptEffects _scripts;
+    private readonly SpawnEffects _spawns;
+    private readonly ShooterBuffEffects _shooters;
+    private readonly LookEffects _looks;
+    private readonly HidingEffects _hiding;
+    private readonly ModelChange _models;
+
+    public BuffSystem(World world) : base(world)
+    {
+        _frame = new BuffFrame(Context, world);
+        var templates = new BulletTemplateChanges(Entities);
+        _requests = new BuffRequests(_frame, templates);
+        _lifetime = new BuffLifetime(_frame, templates);
+        _bonuses = new BuffBonuses(_frame);
+        _bullets = new BulletRefresh(Entities);
+        _stats = new StatEffects(_frame, _bullets);
+        _grants = new GrantEffects(_frame);
+        _damage = new DamageOverTime(_frame);
+        _protection = new ProtectionEffects(_frame);
+        _rewards = new RewardEffects(_frame);
+        _control = new ControlEffects(_frame);
+        _scripts = new ScriptEffects(_frame);
+        _spawns = new SpawnEffects(_frame);
+        _shooters = new ShooterBuffEffects(_frame);
+        _looks = new LookEffects(_frame);
+        _hiding = new HidingEffects(_frame);
+        _models = new ModelChange(_frame);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Played back before settlement, so a buff that ends is still there for every step of this update.
+        _frame.Commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+
+        _requests.CheckAddBuff();
+        _requests.AddBuff();
+        _requests.RemoveBuff();
+        _requests.AddChild();
+        _lifetime.BuffRemove();
+        _lifetime.BuffDecreaseSpawn();
+        _lifetime.BuffRemoveChild();
+
+        // These see what changed in this update: the state, the last stack count and a cooldown below zero.
+        _stats.BuffEffect_Attr();
+        _grants.BuffEffectAddSummonAttr();
+        _looks.BuffEffectChangePlayerAni();
+        _grants.BuffEffectAddBuffResistDamage();
+        _grants.BuffEffectAddBuffResistRemainTime();
+        _grants.BuffEffectAddBuffResistChangeStat();
+        _stats.BuffEffect_SpecialAttr();
+        _control.BuffEffect_AddTag();
+        _damage.BuffEffect_DamageChange();
+        _looks.BuffEffect_ChangeScale();
+        _looks.BuffEffect_ChangeColor();
+        _control.BuffEffect_Opposite();
+        _protection.BuffEffect_Shield();
+        _protection.BuffEffect_RemoveAttrShield();
+        _protection.BuffEffect_AttrShield();
+        _protection.BuffEffect_Invincible();
+        _spawns.BuffEffect_BuffSpawn();
+        _rewards.BuffAddAmmoWhenDead();
+        _rewards.BuffAddInstigatorStatWhenDead();
+        _bullets.BuffEffect_Attr_UpdateBullets();
+        _bullets.BuffEffect_Attr_UpdateBulletsEnd();
+        _damage.BuffEffect_Damage();
+        _rewards.BuffEffect_RecoverEnergy();
+        _protection.BuffLifeSaver();
+        _protection.BuffCanRevive();
+        _protection.PlayerUsedReviveWithBuffId();
+        _control.BuffEffect_DisableComponent();
+        _control.BuffEffect_ChangeRvoPriority();
+        _control.BuffEffect_FreezeFrame();
+        _shooters.BuffEffect_ShooterAttrChange();
+        _shooters.BuffChangeBullet();
+        _hiding.BuffHide();
+        _hiding.BuffHideBySkeleton();
+        _spawns.BuffEffect_EnemyMoveToSummoner();
+        _spawns.BuffEffect_AttractToSource();
+        _spawns.BuffEffect_BuffAttractItem();
+        _protection.BuffEffect_ImmunityDamage();
+        _models.BuffEffect_ChangePrefab_LoadResource();
+        _models.BuffEffect_ChangePrefab();
+        _scripts.BuffEffect_ExecuteCommand();
+        _shooters.BuffEffect_ResetShooterCd();
+        _stats.BuffEffect_AttrsConversion();
+        _lifetime.BuffBlocking();
+        _lifetime.BuffCd();
+
+        // Every buff is settled now, so these keep flags of their own in order to act once.
+        _shooters.BuffAddShooterEffect();
+        _stats.BuffAttrChangedListener();
+        _looks.BuffAddGhostEffect();
+        _bonuses.BuffAddBuffStateEffect();
+        _bonuses.BuffResetBuffStateEffect();
+        _shooters.BuffShooterExtend();
+        _rewards.BuffWallHpRecover();
+        _rewards.BuffShowHp();
+        _scripts.BuffJumpAction();
+        _scripts.BuffPauseAction();
+        _control.BuffChangeSkill();
+    }
+}

@@ -1,0 +1,133 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that decide what a unit is and may do: its tags, markers, right of way and the hero's skill.</summary>
+internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    private static readonly ComponentType Frozen = typeof(PauseAnimation);
+
+    private readonly EntityQuery _tagged = frame.World.Entities.Query().All<BuffChild, TagData>().Build();
+
+    /// <summary>Rebuilds the tags of each buffed unit from its own and those that its buffs grant.</summary>
+    public void BuffEffect_AddTag()
+    {
+        foreach (var unit in _tagged)
+        {
+            ref var tags = ref Entities.Ref<TagData>(unit);
+            tags = Entities.GetOrDefault<TagInitialData>(unit).InitialValue;
+            foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+            {
+                if (Entities.TryGet<BuffAddTag>(child.Value, out var granted))
+                    tags.Add(granted.tag);
+            }
+        }
+    }
+
+    public void BuffEffect_Opposite()
+    {
+        foreach (var buff in BuffsWith<BuffOpposite>())
+        {
+            if (buff.Rose)
+                Commands.Add<BuffOpposite>(buff.Target);
+            else if (buff.Fell)
+                Commands.Remove<BuffOpposite>(buff.Target);
+        }
+    }
+
+    public void BuffEffect_DisableComponent()
+    {
+        foreach (var buff in BuffsWith<BuffDisableComponent>())
+        {
+            foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
+            {
+                var isCounted = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts);
+                var isFree = isCounted ? Recount(counts!, marker.Type, buff.Rose ? 1 : -1) : !AnySibling(buff, marker.Type, Grants);
+                if (buff.Rose)
+                    Commands.Add(buff.Target, marker.Type);
+                else if (isFree)
+                    Commands.Remove(buff.Target, marker.Type);
+            }
+        }
+    }
+
+    public void BuffEffect_ChangeRvoPriority()
+    {
+        foreach (var buff in BuffsWith<BuffIncRvoPriority>())
+        {
+            if (buff.IsSettled || !Entities.Has<RvoAgent>(buff.Target))
+                continue;
+            var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
+            Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
+            buff.Ledger.PriorityStacks = buff.Data.StackCount;
+        }
+    }
+
+    public void BuffEffect_FreezeFrame()
+    {
+        foreach (var buff in BuffsWith<BuffFreezeFrame>())
+        {
+            if (buff.StacksChanged && !buff.IsEnding)
+                Commands.Add<PauseAnimation>(buff.Target);
+            else if (buff.Fell && buff.IsEnding && !AnySibling(buff, Frozen, Grants))
+                Commands.Remove<PauseAnimation>(buff.Target);
+        }
+    }
+
+    /// <summary>Swaps a skill of the hero, whoever the buff sits on. A second such buff waits for the first to end.</summary>
+    public void BuffChangeSkill()
+    {
+        var isChanged = Entities.Has<ChangeSkillDisableEquip>(Player);
+        foreach (var buff in BuffsWith<BuffChangeSkill>(includeDisabled: true))
+        {
+            ref var effect = ref buff.Effect<BuffChangeSkill>();
+            if (buff.IsEnding && effect.IsAdd)
+            {
+                effect.IsAdd = false;
+                Commands.Remove<ChangeSkillDisableEquip>(Player);
+                if (Entities.Exists(Player))
+                    Context.RemoveAbility(effect.AddAbilityId, Player, clearBullets: true);
+            }
+            else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player) && !IsAwaitingReload(effect.WaitShooterCd))
+            {
+                isChanged = effect.IsAdd = true;
+                Commands.Add(Player, new ChangeSkillDisableEquip { DisableShooterTag = effect.DisableShooterTag, AddAbility = effect.AddAbilityId });
+                Context.AddAbility(effect.AddAbilityId, Player);
+            }
+        }
+    }
+
+    private static bool Grants(EntityManager entities, Entity buff, ComponentType marker)
+    {
+        foreach (var granted in entities.BufferOrEmpty<BuffDisableComponent>(buff))
+        {
+            if (granted.Type == marker)
+                return true;
+        }
+
+        return marker == Frozen && entities.Has<BuffFreezeFrame>(buff);
+    }
+
+    /// <summary>True when the marker's count has come down to 0.</summary>
+    private static bool Recount(DynamicBuffer<ComponentDisableCount> counts, ComponentType marker, int change)
+    {
+        foreach (ref var entry in counts)
+        {
+            if (entry.Type == marker)
+                return (entry.Count = Math.Max(entry.Count + change, 0)) == 0;
+        }
+
+        if (change > 0)
+            counts.Add(new ComponentDisableCount { Type = marker, Count = change });
+        return false;
+    }
+
+    private bool IsAwaitingReload(int shooterId)
+    {
+        foreach (var shooter in Shooters)
+        {
+            if (shooterId != 0 && Entities.Ref<BulletShooterData>(shooter) is { reloadCd: > 0 } data && data.bulletShooterDefId == shooterId)
+                return true;
+        }
+
+        return false;
+    }
+}

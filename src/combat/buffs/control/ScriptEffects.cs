@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that start, redirect or interrupt a unit's command script. A jump or a pause is tried only once.</summary>
+internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    public void BuffEffect_ExecuteCommand()
+    {
+        foreach (var buff in BuffsWith<BuffExecuteCommandGroup>())
+        {
+            ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
+            if (buff.Rose && buff.StacksChanged)
+                Context.ExecuteActionGroups(buff.Target, effect.Groups.AsSpan(), effect.Duration, executeHeroSkill: false);
+        }
+    }
+
+    /// <summary>Breaks off a progress-bar command for the row that it names.</summary>
+    public void BuffJumpAction()
+    {
+        foreach (var buff in BuffsWith<BuffJumpAction>())
+        {
+            ref var effect = ref buff.Effect<BuffJumpAction>();
+            if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { } row
+                || (Cmd)row.Command is not (Cmd.ReleaseProgress or Cmd.GuideProgress))
+                continue;
+            if (row.Arg.Split(',') is not [_, var second, ..] || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
+            {
+                Log.Error($"buffJumpAction error : actionDef id= {row.Id} args length error");
+                continue;
+            }
+
+            if ((int)destination == 0)
+                continue;
+            ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
+            (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
+            // PENDING: CommandExecuteSystem.RemoveLastActionEffects(executor, buff.Target)
+        }
+    }
+
+    /// <summary>Breaks off a command for its break row, and holds the script still for a while.</summary>
+    public void BuffPauseAction()
+    {
+        foreach (var buff in BuffsWith<BuffPauseBossAction>())
+        {
+            ref var effect = ref buff.Effect<BuffPauseBossAction>();
+            if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { BreakIndex: not 0 } row
+                || Entities.Has<CommandExecutePauseTimeTag>(buff.Target))
+                continue;
+            ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
+            if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, row.BreakIndex, out var breakRow, out var next))
+                continue;
+
+            // PENDING: CommandExecuteSystem.RemoveLastActionEffects(executor, buff.Target)
+            executor.Cmd = (Cmd)breakRow.Command;
+            if (executor.Cmd == Cmd.RemoveAbility)
+                RemoveAbilityNamedBy(row, buff.Target);
+            executor.CmdEndTime = (float)World.Time.ElapsedTime + effect.PauseTime;
+            executor.CmdStartTime = executor.CmdEndTime - breakRow.Duration;
+            executor.CmdIndex = next;
+            Entities.Add(buff.Target, new CommandExecutePauseTimeTag { Time = effect.PauseTime });
+        }
+    }
+
+    /// <summary>Spends the buff's one try, and gives the running row if it is one of the commands looked for.</summary>
+    private IBossActionDef? TryOnce(Entity target, ref byte tried, ScriptBuffScope scope, in InlineList15<int> commands)
+    {
+        if (tried == 1 || !Entities.Exists(target))
+            return null;
+        tried = 1;
+        if ((scope == ScriptBuffScope.BossesOnly && !Entities.Has<BossTag>(target))
+            || !Entities.TryGet<CommandExecutor>(target, out var executor) || !commands.Contains((int)executor.Cmd))
+            return null;
+        return Context.resLoader.TryGetActionDef(executor.GroupId, Math.Max(executor.CmdIndex - 1, 1), out var row) ? row : null;
+    }
+
+    private void RemoveAbilityNamedBy(IBossActionDef row, Entity unit)
+    {
+        var pieces = row.Arg.Split(',');
+        if (int.TryParse(pieces[0], CultureInfo.InvariantCulture, out var ability))
+            Context.RemoveAbility(ability, unit, clearBullets: pieces is [_] or [_, "1", ..]);
+        else
+            Log.Error($"Boss action {row.Id} names no ability to remove.");
+    }
+}

@@ -1,0 +1,105 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that make things appear on a trigger, or pull them.</summary>
+internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    private readonly EntityQuery _looseItems = frame.World.Entities.Query().All<InScreenRectTag, PickableTag>().None<AttractItemData>().Build();
+
+    public void BuffEffect_BuffSpawn()
+    {
+        foreach (var buff in BuffsWith<BuffSpawn>())
+        {
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
+            {
+                if (!TryFire(ref rule, buff.Target))
+                    continue;
+                Drop(rule, buff.Target);
+                StartSummoner(rule.AiSummonDefId, buff.Target);
+                SpawnTemplates(rule, buff);
+            }
+        }
+    }
+
+    public void BuffEffect_EnemyMoveToSummoner()
+    {
+        foreach (var buff in BuffsWith<BuffAttractMonsterData>())
+        {
+            if (!Entities.Has<AttractObject>(buff.Target) || !Entities.Has<LocalTranslation>(buff.Target))
+                continue;
+            var pull = buff.Effect<BuffAttractMonsterData>();
+            if (buff.Rose)
+                Commands.Set(buff.Target, new AttractObject { Radius = pull.Radius, Speed = pull.Speed });
+            else if (buff.Fell)
+                Commands.Remove<AttractObject>(buff.Target);
+        }
+    }
+
+    /// <summary>Ties a unit to where it stood when the buff last gained a stack.</summary>
+    public void BuffEffect_AttractToSource()
+    {
+        foreach (var buff in BuffsWith<BuffAttractToSourceData>())
+        {
+            if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position))
+                continue;
+            var pull = buff.Effect<BuffAttractToSourceData>();
+            if (buff.Rose)
+                Commands.Add(buff.Target, new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius });
+            else if (buff.Fell)
+                Commands.Remove<AttractToSource>(buff.Target);
+        }
+    }
+
+    /// <summary>The first magnet marks every item on the screen, which leaves none for the others.</summary>
+    public void BuffEffect_BuffAttractItem()
+    {
+        foreach (var buff in BuffsWith<BuffAttractItemData>())
+            Entities.Add(_looseItems, new AttractItemData { Type = buff.Effect<BuffAttractItemData>().Type });
+    }
+
+    private bool TryFire(ref BuffSpawn rule, Entity target)
+    {
+        if (rule.CdMax != 0 && rule.Cd > 0)
+        {
+            rule.Cd -= rule.CdIgnoreSpeedMode ? DeltaTime / Context.GameData.curModeSpeed : DeltaTime;
+            if (rule.Cd > 0)
+                return false;
+        }
+
+        if (!Entities.TryGet<ActionCounter>(target, out var counter) || !counter.CanTrigger(Entities, target, rule.Trigger))
+            return false;
+        rule.Cd += rule.CdMax;
+        counter.MakeSnapshot(ref rule.Trigger);
+        return true;
+    }
+
+    private void Drop(in BuffSpawn rule, Entity target)
+    {
+        if (rule.DropGroupId < 1 || !Entities.TryGet<LocalTranslation>(target, out var position)
+            || !Context.DropGroups.TryGetValue(rule.DropGroupId, out var group))
+            return;
+        // PENDING: DropItemOnDeadSystem.SpawnDrop(group, new XorShiftRandom((uint)World.Time.ElapsedTime), Commands, position.Value, radius: Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: rule.SpawnId.Count > 1, delayEnable: 0)
+    }
+
+    private void StartSummoner(int summonId, Entity target)
+    {
+        if (summonId < 1 || Entities.Has<DisableSummon>(target) || !Context.resLoader.TryGetConfig<IAiSummonDef>(summonId, out var summon))
+            return;
+        var stats = Entities.GetOrDefault<StatBasic>(target);
+        var summoner = Commands.Create();
+        Commands.Add<DelayDestroy>(summoner);
+        Commands.Add(summoner, MonsterFactory.SummonerOf(summon, stats));
+        Commands.Add(summoner, Entities.GetOrDefault<WorldTransform>(target));
+        Commands.Add(summoner, stats);
+    }
+
+    private void SpawnTemplates(in BuffSpawn rule, Buff buff)
+    {
+        var (parent, instigator) = rule.AppointPlayer != 0 ? (Player, Entity.Null) : (buff.Target, buff.Instigator);
+        foreach (var id in rule.SpawnId)
+        {
+            var spawned = SpawnUtils.Spawn(Entities, Commands, id, parent, instigator, Vector2.Zero);
+            if (!spawned.IsNull && rule.Trigger is [{ value: 1 }, ..])
+                Commands.Remove<LinkInstigator>(spawned);
+        }
+    }
+}

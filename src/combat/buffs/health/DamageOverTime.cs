@@ -1,0 +1,198 @@
+using System.Runtime.InteropServices;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>Damage and healing on each tick of a buff, and the buffs that strengthen or hasten it.</summary>
+internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
+{
+    private const float SmallestFactor = 0.01f;
+
+    /// <summary>Changes each other buff on the target once, also those that come later, and never back.</summary>
+    public void BuffEffect_DamageChange()
+    {
+        if (BuffsWith<BuffDamage>().IsEmpty)
+            return;
+        foreach (var buff in BuffsWith<BuffAttrChangeData>())
+        {
+            var change = buff.Effect<BuffAttrChangeData>();
+            if (change.Type is not (BuffAttrChangeType.Damage or BuffAttrChangeType.TickTime))
+                continue;
+            foreach (var other in change.Type == BuffAttrChangeType.Damage ? BuffsWith<BuffDamage>() : BuffsWith<BuffData>())
+            {
+                if (other.Target == buff.Target && TryMarkChanged(buff, other, change.Type))
+                    Change(other, change);
+            }
+        }
+    }
+
+    public void BuffEffect_Damage()
+    {
+        foreach (var buff in BuffsWith<BuffDamage>())
+        {
+            if (buff.Ticks && Entities.Has<BelongsToAbilityGroup>(buff.Entity) && Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
+                Deal(buff, records);
+        }
+    }
+
+    private static void Change(Buff other, in BuffAttrChangeData change)
+    {
+        var factor = 1 + change.Param;
+        if (change.Type == BuffAttrChangeType.TickTime)
+        {
+            other.Data.Cd *= other.Data.Tags.Contains(change.Tags) ? factor : 1;
+            return;
+        }
+
+        foreach (ref var element in other.Effects<BuffDamage>())
+        {
+            if (!element.Tags.Contains(change.Tags))
+                continue;
+            element.damage *= factor;
+            element.scenarioDamage *= factor;
+            element.physicDamage *= factor;
+            element.magicDamage *= factor;
+            element.summonDamage *= factor;
+        }
+    }
+
+    private bool TryMarkChanged(Buff buff, Buff other, BuffAttrChangeType type)
+    {
+        var done = BufferOf<BuffAttrChangeAddedData>(buff.Entity);
+        foreach (var entry in done)
+        {
+            if (entry.AddedEntity == other.Entity && entry.Type == type)
+                return false;
+        }
+
+        done.Add(new BuffAttrChangeAddedData { AddedEntity = other.Entity, Type = type });
+        return true;
+    }
+
+    private void Deal(Buff buff, DynamicBuffer<DamageData> records)
+    {
+        ref var source = ref buff.Effect<StatSource>();
+        var tick = new Tick
+        {
+            Buff = buff,
+            Source = source.Value,
+            Basic = Entities.TryGet<StatBasic>(source.Value, out var live) ? live : source.StatBasic,
+            Group = buff.Effect<BelongsToAbilityGroup>().Group,
+        };
+        var isFilteredOut = Entities.TryGet<BuffDamageWithInTags>(buff.Entity, out var filter) && !filter.TagData.Contains(buff.Data.Tags);
+        var (total, notDrop) = (0f, 0);
+        foreach (ref readonly var element in buff.Effects<BuffDamage>())
+        {
+            var record = new DamageData { instigator = buff.Instigator, BuffId = buff.Data.Id, Group = tick.Group, type = DamageType.Other };
+            var factor = BaseAmount(element, tick.Basic.HpMax);
+            var usesFormula = element is { type: BuffDamageType.Damage, damage: < 0 };
+            if ((usesFormula ? Formula(ref tick, ref record) * factor : factor) is not { } amount)
+                continue;
+            notDrop |= element.NotDrop;
+            if (isFilteredOut)
+                continue;
+            if (amount > 0 && record.type != DamageType.InstantKill)
+                total += amount = usesFormula ? AddKinds(ref tick, element, amount, factor, ref record.MultAttr) : amount;
+
+            record.Damage = amount * ResistFactor<BuffResistDamage>(buff.Target, buff.Data.Tags);
+            record.showType = tick.IsTdCritical ? DamageTextStyle.OverTime : element.showType;
+            record.Flags = element.DamageFlag | (tick.IsCritical ? DamageFlag.IsCritical : 0) | (notDrop == 1 ? DamageFlag.NoDrop : 0);
+            records.Add(record);
+            StealLife(tick, amount);
+        }
+
+        if (!Entities.Has<BelongsToEnemy>(buff.Entity))
+            Count(tick.Group, MultAttrEnum.Normal, total);
+    }
+
+    /// <summary>A negative amount is a factor of the formula, or a flat heal; any other is a share of the source's health.</summary>
+    private float BaseAmount(in BuffDamage element, float sourceHealth)
+    {
+        var size = element.damage < 0 ? -element.damage : element.damage * sourceHealth;
+        return element.type switch
+        {
+            BuffDamageType.Damage when element.scenarioDamage != 0 && Context.GameData.Type == GameMode.Scenario => size * element.scenarioDamage,
+            BuffDamageType.Damage => size,
+            BuffDamageType.Heal => -size,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The formula's result for a base damage of 1; null when the target dodges.</summary>
+    private float? Formula(ref Tick tick, ref DamageData record)
+    {
+        var target = tick.Buff.Target;
+        if (!Entities.TryGet<StatAdv>(tick.Source, out var advanced) || !Entities.Has<StatRandom>(tick.Source))
+            return BulletUtils.CalcFinalDamage(1, tick.Basic, MultAttrEnum.Normal);
+        if (Entities.TryGet<StatAdv>(target, out var defence) && BulletUtils.IsAtkDodge(Context.HitRateValueRange, advanced, defence))
+            return null;
+
+        var tagFactor = Entities.TryGet<DamageFactorData>(tick.Buff.Entity, out var factors) && Entities.GetOrDefault<TagData>(target) is { IsEmpty: false } tags
+            ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
+            : 0;
+        ref var dice = ref Entities.Ref<StatRandom>(tick.Source);
+        if (!Entities.TryGet(tick.Source, out tick.Hero))
+            return BulletUtils.CalcFinalDamage(1, tick.Basic, advanced, defence, ref dice, out tick.IsCritical, tagFactor, MultAttrEnum.Normal);
+
+        var kind = Entities.GetOrDefault<StatBasic>(target).CharacterType;
+        if (BulletUtils.IsDamageKill(tick.Basic, tick.Hero, kind, ref dice, 0, false, true, out var roll) && !Entities.Has<MaskSecKillTag>(target))
+        {
+            record.type = DamageType.InstantKill;
+            return 1;
+        }
+
+        return BulletUtils.CalcFinalDamage(
+            1, tick.Basic, advanced, defence, tick.Hero, kind, roll, tagFactor, 0, out tick.IsCritical, out _, out tick.IsTdCritical);
+    }
+
+    private float AddKinds(ref Tick tick, in BuffDamage element, float amount, float factor, ref MultAttr extra)
+    {
+        var (target, advanced) = (tick.Buff.Target, Entities.GetOrDefault<StatAdv>(tick.Source));
+        ReadOnlySpan<(MultAttrEnum, float)> kinds =
+            [(MultAttrEnum.Physic, element.physicDamage), (MultAttrEnum.Magic, element.magicDamage), (MultAttrEnum.Summon, element.summonDamage)];
+        foreach (var (kind, share) in kinds)
+        {
+            extra[kind] = BulletUtils.CalculateOtherDamage(
+                amount, kind, tick.Basic, advanced, tick.Source, target, Entities, share, factor, ref tick.IsCritical);
+            Count(tick.Group, kind, extra[kind]);
+        }
+
+        if (Entities.Has<StatBasic>(target))
+        {
+            amount *= float.MaxNumber(SmallestFactor, 1 - Entities.Ref<StatBasic>(target).AbsDefRate.Normal);
+            amount *= float.MaxNumber(SmallestFactor, 1 + tick.Basic.DmgIncRateEquip.Normal);
+        }
+
+        amount += extra.Physic + extra.Magic + extra.Summon;
+        return element.DamageEffectByStack == 1 ? amount * tick.Buff.Data.StackCount : amount;
+    }
+
+    private void StealLife(in Tick tick, float damage)
+    {
+        if (damage <= 0 || tick.Hero.DmgToHpRate == 0)
+            return;
+        var amount = damage * tick.Hero.DmgToHpRate;
+        if (tick.Hero.DmgToHpLimRate != 0)
+            amount = float.MinNumber(amount, tick.Hero.DmgToHpLimRate * tick.Basic.HpMax);
+        if (CombatUtils.TryFindRootInstigator(Entities, new Instigator(tick.Buff.Instigator), out var root)
+            && Entities.TryGetBuffer<DamageData>(root.Value, out var records))
+            records.Add(HitResolver.Heal(amount, DamageType.Recovery, tick.Buff.Instigator));
+    }
+
+    private void Count(int group, MultAttrEnum kind, float damage)
+    {
+        ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(Context.DamageStat, group, out _);
+        statistics.SaveDamage(statistics.GetDamage(kind) + damage, kind);
+    }
+
+    /// <summary>One tick of one buff. The hero's stats and the critical marks carry over from element to element.</summary>
+    private struct Tick
+    {
+        public Buff Buff;
+        public Entity Source;
+        public StatBasic Basic;
+        public int Group;
+        public StatPlayer Hero;
+        public bool IsCritical;
+        public bool IsTdCritical;
+    }
+}

@@ -1,0 +1,126 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Turns protecting buffs into the components that settlement and death look for.</summary>
+internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    private readonly EntityQuery _shielded = frame.World.Entities.Query().All<AttrShield>().Build();
+    private readonly EntityQuery _usedRevives = frame.World.Entities.Query().All<PlayerUsedReviveWithBuffId>().Build();
+
+    private bool TracksRevives => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHavePlayerUsedRevive
+
+    public void BuffEffect_Shield()
+    {
+        foreach (var buff in BuffsWith<BuffShield>())
+        {
+            if (buff.StacksChanged && !buff.IsEnding)
+                Commands.Add<Shield>(buff.Target);
+            else if (buff.Fell && buff.IsEnding && !AnySibling(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other)))
+                Commands.Remove<Shield>(buff.Target);
+        }
+    }
+
+    /// <summary>A shield that is used up takes its buff with it.</summary>
+    public void BuffEffect_RemoveAttrShield()
+    {
+        foreach (var unit in _shielded)
+        {
+            if (Entities.Get<AttrShield>(unit) is { RemainShield: 0 } shield)
+                PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
+        }
+    }
+
+    public void BuffEffect_AttrShield()
+    {
+        foreach (var buff in BuffsWith<BuffAttrShield>())
+        {
+            if (buff.Fell && buff.IsEnding)
+                Commands.Remove<AttrShield>(buff.Target);
+            if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
+                continue;
+            var effect = buff.Effect<BuffAttrShield>();
+            var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
+            if (Entities.Has<AttrShield>(buff.Target))
+                Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
+            else
+                Commands.Add(buff.Target, new AttrShield { RemainShield = points, BuffId = buff.Data.Id });
+        }
+    }
+
+    public void BuffEffect_Invincible()
+    {
+        foreach (var buff in BuffsWith<BuffInvincible>())
+        {
+            if (buff.BookStacks(ref buff.Ledger.InvincibleStacks) is not 0 and var change && Entities.Exists(buff.Target))
+                Entities.GetOrAdd<Invincible>(buff.Target).StackCount += change;
+        }
+    }
+
+    public void BuffLifeSaver()
+    {
+        foreach (var buff in BuffsWith<LifeSaver>())
+        {
+            if (Entities.Has<LifeSaverCounter>(buff.Target))
+                Entities.Ref<LifeSaverCounter>(buff.Target).Count += buff.BookStacks(ref buff.Ledger.LifeSaverStacks);
+            if (buff.Fell)
+                Commands.Add(buff.Target, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });
+        }
+    }
+
+    /// <summary>Revives the buff's instigator, not its target.</summary>
+    public void BuffCanRevive()
+    {
+        foreach (var buff in BuffsWith<BuffCanRevive>())
+        {
+            var unit = buff.Instigator;
+            if (buff.IsEnding)
+            {
+                if (!HasOtherRevive(unit, buff))
+                    Commands.Remove<CanRevive>(unit);
+                continue;
+            }
+
+            if (Entities.Has<DyingTag>(unit) && !Entities.Has<Reviving>(unit))
+                StartRevive(unit, buff);
+            if (buff.Rose && buff.Data.LastStackCount == 0)
+                Commands.Add<CanRevive>(unit);
+        }
+    }
+
+    public void PlayerUsedReviveWithBuffId()
+    {
+        foreach (var marked in _usedRevives)
+        {
+            Context.GameData.AddReviveBuff(Entities.Get<PlayerUsedReviveWithBuffId>(marked).buffId);
+            Entities.Remove<PlayerUsedReviveWithBuffId>(marked);
+        }
+    }
+
+    public void BuffEffect_ImmunityDamage()
+    {
+        foreach (var buff in BuffsWith<BuffImmunityDamageByDis>())
+        {
+            if (!Entities.Has<DyingTag>(buff.Entity))
+                Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = buff.Effect<BuffImmunityDamageByDis>().Groups });
+        }
+    }
+
+    private void StartRevive(Entity unit, Buff buff)
+    {
+        var effect = buff.Effect<BuffCanRevive>();
+        Commands.Add(unit, new Reviving { Cd = effect.Delay, Vfx = effect.Vfx, InvincibleTime = effect.InvincibleTime, HpRatio = effect.HpRatio });
+        if (TracksRevives)
+            Commands.Add<PlayerUsedRevive>(buff.Entity);
+        Commands.Add(buff.Entity, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });
+    }
+
+    private bool HasOtherRevive(Entity unit, Buff buff)
+    {
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (child.Value != buff.Entity && Entities.Has<BuffCanRevive>(child.Value))
+                return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,87 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that restore energy or the wall, show a health bar, or pay their instigator once when their target dies.</summary>
+internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    public void BuffAddAmmoWhenDead()
+    {
+        foreach (var buff in BuffsWith<BuffAddAmmoWhenDead>(includeDisabled: true))
+            buff.Ledger.PaidAmmo = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidAmmo || TryGiveAmmo(buff));
+    }
+
+    public void BuffAddInstigatorStatWhenDead()
+    {
+        foreach (var buff in BuffsWith<BuffAddStatWhenDead>(includeDisabled: true))
+            buff.Ledger.PaidStat = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidStat || TryGiveStat(buff));
+    }
+
+    /// <summary>The energy goes to the hero; the buff's target only places the number.</summary>
+    public void BuffEffect_RecoverEnergy()
+    {
+        foreach (var buff in BuffsWith<RecoverEnergy>())
+        {
+            if (!buff.Ticks || !Entities.Has<EnergyData>(Player))
+                continue;
+            ref var store = ref Entities.Ref<EnergyData>(Player);
+            var effect = buff.Effect<RecoverEnergy>();
+            var gain = effect.Type switch
+            {
+                EnergyGainType.Points => effect.Value,
+                EnergyGainType.RateOfMax => (effect.Value + 1) * store.maxEnergy,
+                _ => 0,
+            };
+            store.energy = Math.Min(store.energy + gain, store.maxEnergy);
+            if (effect.SctType < 0)
+                continue;
+            var number = Commands.Create();
+            Commands.Add(number, new DamageText { damage = gain, type = (byte)effect.SctType });
+            Commands.Add(number, Entities.GetOrDefault<LocalTranslation>(buff.Target));
+        }
+    }
+
+    public void BuffWallHpRecover()
+    {
+        foreach (var buff in BuffsWith<BuffWallHpRecover>())
+        {
+            if (!buff.Ledger.RepairDue || !buff.HasLivingTarget || !Entities.Has<CityWallHpData>(buff.Target))
+                continue;
+            ref var wall = ref Entities.Ref<CityWallHpData>(buff.Target);
+            wall.hp += wall.RepairOf(WallHealType.PercentOfMax, buff.Effect<BuffWallHpRecover>().Value);
+        }
+    }
+
+    public void BuffShowHp()
+    {
+        foreach (var buff in BuffsWith<BuffShowHpTag>())
+        {
+            if (buff.HasLivingTarget && Entities.TryGet<HealthData>(buff.Target, out var health)
+                && Entities.TryGet<CompanionGameObjectView>(buff.Entity, out var view))
+                view.Value.GetComponent<IHpHud>()?.SetHpFill(health.hp / health.maxHp);
+        }
+    }
+
+    private bool TryGiveAmmo(Buff buff)
+    {
+        var reward = buff.Effect<BuffAddAmmoWhenDead>();
+        foreach (var entity in Shooters)
+        {
+            ref var shooter = ref Entities.Ref<BulletShooterData>(entity);
+            if (Entities.Get<Instigator>(entity).Value != buff.Instigator || !shooter.isWeaponAbility || !shooter.mainWeaponAbility
+                || IsReloading(shooter))
+                continue;
+            shooter.remainingAmmo = Math.Min(shooter.remainingAmmo + reward.Ammo, reward.Max);
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool TryGiveStat(Buff buff)
+    {
+        if (!Entities.Has<StatBasic>(buff.Instigator) || !Entities.Has<StatAdv>(buff.Instigator))
+            return false;
+        var reward = buff.Effect<BuffAddStatWhenDead>();
+        AddStat(buff.Instigator, reward.Stat, reward.Value);
+        return true;
+    }
+}

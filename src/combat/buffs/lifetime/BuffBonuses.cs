@@ -1,0 +1,79 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that lengthen other buffs, raise their caps or set their stacks. Nothing here is ever taken back.</summary>
+internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
+{
+    /// <summary>Leaves bonuses on a unit for the buffs that it gets later.</summary>
+    public void BuffAddBuffStateEffect()
+    {
+        foreach (var buff in BuffsWith<BuffAddBuffState>())
+        {
+            ref var effect = ref buff.Effect<BuffAddBuffState>();
+            if (effect.IsAdd || !buff.HasLivingTarget)
+                continue;
+            effect.IsAdd = true;
+            foreach (var bonus in effect.AddStateData)
+                Accumulate(ref Entities.GetOrAdd<ExtraBuffState>(buff.Target).ExtraData, bonus);
+            if (effect.AutoRemove)
+                buff.Data.RemainingTime = 0;
+        }
+    }
+
+    /// <summary>Waits until there are buffs to change, and changes them once.</summary>
+    public void BuffResetBuffStateEffect()
+    {
+        foreach (var buff in BuffsWith<BuffResetBuffState>())
+        {
+            ref var effect = ref buff.Effect<BuffResetBuffState>();
+            if (effect.IsReset || buff.Target.IsNull || Entities.Has<DyingTag>(buff.Target))
+                continue;
+            foreach (var other in BuffsWith<BuffData>())
+            {
+                if (!effect.CheckSource || other.Target == buff.Target)
+                    effect.IsReset |= TryChange(ref other.Data, effect.ResetStateData);
+            }
+
+            if (effect is { IsReset: true, AutoRemove: true })
+                buff.Data.StackCount = 0;
+        }
+    }
+
+    private static void Accumulate(ref InlineList31<ExtendAddBuffState> standing, AddBuffState bonus)
+    {
+        var index = 0;
+        while (index < standing.Count && standing[index].BuffId != bonus.BuffId)
+            index++;
+        if (index == standing.Count && !standing.TryAdd(new ExtendAddBuffState(bonus.BuffId)))
+            return;
+        ref var entry = ref standing.AsSpan()[index];
+        entry.AddDur += bonus.Type == BuffBonusType.AddDur ? bonus.Value : 0;
+        entry.AddMaxStack += bonus.Type == BuffBonusType.AddMaxStack ? bonus.Value : 0;
+        entry.AddCurStack += bonus.Type == BuffBonusType.AddCurStack ? bonus.Value : 0;
+    }
+
+    private bool TryChange(ref BuffData data, in InlineList5<AddBuffState> changes)
+    {
+        foreach (var change in changes)
+        {
+            if (change.BuffId != data.Id)
+                continue;
+            var battle = Context.ExtraBuffDatas.GetValueOrDefault(data.Id);
+            switch (change.Value == 0 ? BuffBonusType.None : change.Type)
+            {
+                case BuffBonusType.AddDur:
+                    data.Duration = float.MaxNumber(data.Duration, change.Value + battle.AddDur);
+                    break;
+                case BuffBonusType.AddMaxStack:
+                    data.StackCountMax = Math.Max(data.StackCountMax, Buff.ToStacks(change.Value + battle.AddMaxStack));
+                    break;
+                case BuffBonusType.AddCurStack:
+                    data.StackCount = Buff.ToStacks(change.Value);
+                    break;
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+}

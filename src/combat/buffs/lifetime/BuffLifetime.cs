@@ -1,0 +1,126 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Runs the timers of buffs, takes their stacks and ends them.</summary>
+internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bulletTemplates) : BuffEffects(frame)
+{
+    public void BuffRemove()
+    {
+        foreach (var buff in BuffsWith<BuffData>())
+            Tick(buff);
+    }
+
+    public void BuffDecreaseSpawn()
+    {
+        foreach (var buff in BuffsWith<HaveDecreaseSpawnTag>())
+        {
+            if (buff.Data.StackCount >= buff.Data.LastStackCount)
+                continue;
+            var parent = buff.Data.DecreaseBuffAppointPlayer == 1 ? Player : buff.Target;
+            foreach (var id in buff.Data.DecreaseSpawnId)
+                SpawnUtils.Spawn(Entities, Commands, id, parent, buff.Instigator, Vector2.Zero);
+        }
+    }
+
+    public void BuffRemoveChild()
+    {
+        foreach (var buff in BuffsWith<BuffData>())
+        {
+            if (!buff.IsEnding || !Entities.TryGetBuffer<BuffChild>(buff.Target, out var children))
+                continue;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                if (children[i].Value == buff.Entity)
+                    children.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Keeps a unit refusing the ids that its buffs displaced.</summary>
+    public void BuffBlocking()
+    {
+        foreach (var buff in BuffsWith<BuffRemove>())
+        {
+            var blocks = buff.Rose && buff.Data.StackCount == 1;
+            if (!(blocks || (buff.Fell && buff.IsEnding)) || !Entities.Exists(buff.Target))
+                continue;
+            var blocked = BufferOf<BlockingBuff>(buff.Target);
+            foreach (var id in buff.Effect<BuffRemove>().BuffIds)
+            {
+                var index = blocked.Count - 1;
+                while (index >= 0 && blocked[index].BuffId != id)
+                    index--;
+                if (blocks && index < 0)
+                    blocked.Add(new BlockingBuff { BuffId = id });
+                else if (!blocks && index >= 0 && !AnySibling(buff, id, Displaces))
+                    blocked.RemoveAtSwapBack(index);
+            }
+        }
+
+        static bool Displaces(EntityManager entities, Entity other, int id) => entities.GetOrDefault<BuffRemove>(other).BuffIds.Contains(id);
+    }
+
+    /// <summary>Settles every buff for the next update.</summary>
+    public void BuffCd()
+    {
+        foreach (var buff in BuffsWith<BuffWallHpRecover>())
+            buff.Ledger.RepairDue = buff.Rose;
+        foreach (var buff in BuffsWith<BuffData>())
+        {
+            ref var data = ref buff.Data;
+            (data.State, data.LastStackCount) = (BuffState.Settled, data.StackCount);
+            if (data.StackCount != 0 && !(data.Cd >= 0))
+                data.Cd += data.CdMax;
+        }
+    }
+
+    private void Tick(Buff buff)
+    {
+        ref var data = ref buff.Data;
+        if (data.OneFrameBuff)
+        {
+            data.OneFrameBuff = false;
+            return;
+        }
+
+        if (buff.IsEnding || !Entities.Exists(buff.Target))
+        {
+            End(buff);
+            return;
+        }
+
+        if (data.StackCount == data.MinStackCount)
+            return;
+        data.Cd -= DeltaTime;
+        data.RemainingTime -= DeltaTime;
+        if (!IsDueToDecrease(ref data, buff.Target) || IsHidden(buff.Target))
+            return;
+
+        var left = data.DecreaseCount > data.StackCount ? data.MinStackCount : (byte)(data.StackCount - data.DecreaseCount);
+        (data.State, data.StackCount) = (BuffState.Decreased, Math.Min(Math.Max(left, data.MinStackCount), data.StackCountMax));
+        if (buff.IsEnding)
+            End(buff);
+    }
+
+    private bool IsDueToDecrease(ref BuffData data, Entity target)
+    {
+        var isExpired = !(data.RemainingTime > 0);
+        if (data.DecreaseTrigger.Count == 0 || !Entities.TryGet<ActionCounter>(target, out var counter))
+            return isExpired;
+        if (!isExpired && !counter.CanTrigger(Entities, target, data.DecreaseTrigger))
+            return false;
+        counter.MakeSnapshot(ref data.DecreaseTrigger);
+        return true;
+    }
+
+    private bool IsHidden(Entity unit) => Entities.TryGet<BuffHideTag>(unit, out var link)
+        && (Entities.GetOrDefault<BuffHide>(link.BuffEntity).IsHide || Entities.GetOrDefault<BuffHideBySkeleton>(link.BuffEntity).IsHide);
+
+    private void End(Buff buff)
+    {
+        (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+        if (Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
+            StatEffects.RecordConversion(Commands, buff.Target, conversion.ConversionAttrId, -(conversion.LastAttrConversionVal * conversion.Ratio));
+        Commands.Destroy(buff.Entity);
+        bulletTemplates.CheckBuffBulletAttrChange(buff);
+    }
+}

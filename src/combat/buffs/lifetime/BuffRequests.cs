@@ -1,0 +1,198 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Consumes the requests to add and remove buffs, and links new buffs to their targets.</summary>
+internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bulletTemplates) : BuffEffects(frame)
+{
+    private const int MainWeaponSlot = 0;
+
+    private readonly EntityQuery _adds = frame.World.Entities.Query().All<AddBuff, Target, Instigator>().Build();
+    private readonly EntityQuery _removes = frame.World.Entities.Query().All<RemoveBuff, Target>().Build();
+    private readonly EntityQuery _unlinked = frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
+    private readonly HashSet<(Entity Target, int BuffId)> _checkSingleBuffMap = [];
+
+    private bool TracksBuffsOnEnemies => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHaveAddBuffToEnemyState
+
+    /// <summary>Voids repeated requests for a buff that does not stack.</summary>
+    public void CheckAddBuff()
+    {
+        _checkSingleBuffMap.Clear();
+        foreach (var request in _adds)
+        {
+            ref var target = ref Entities.Ref<Target>(request).Value;
+            var id = Entities.Get<AddBuff>(request).BuffId;
+            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(id, out var template))
+                continue;
+            if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
+                target = Entity.Null;
+        }
+    }
+
+    public void AddBuff()
+    {
+        foreach (var request in _adds)
+        {
+            var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
+            if (Entities.Exists(target) && TryGetTemplate(add.BuffId, out var template))
+                Add(template, add, target, Entities.Get<Instigator>(request).Value);
+            Entities.Destroy(request);
+        }
+
+        bulletTemplates.ApplyQueued();
+    }
+
+    public void RemoveBuff()
+    {
+        foreach (var request in _removes)
+        {
+            Commands.Destroy(request);
+            if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
+                (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+        }
+    }
+
+    public void AddChild()
+    {
+        foreach (var buff in _unlinked)
+        {
+            var target = Entities.Get<SourceEntity>(buff).Value;
+            if (!Entities.Exists(target))
+                continue;
+            BufferOf<BuffChild>(target).Add(new BuffChild(buff));
+            Entities.Add<SourceChildState>(buff);
+        }
+    }
+
+    private static void SetBuffTriggerState(ref InlineList2<TriggerRecord> triggers, bool isMainWeapon)
+    {
+        foreach (ref var trigger in triggers.AsSpan())
+        {
+            if (trigger.type is TriggerType.Attack or TriggerType.ExtendAttack)
+                trigger.type = isMainWeapon ? TriggerType.Attack : TriggerType.ExtendAttack;
+        }
+    }
+
+    private bool TryGetTemplate(int buffId, out Entity template) =>
+        Context.PrefabStore.TryGetValue(buffId, out template) && Entities.Has<BuffData>(template);
+
+    private Buff? FindChild(Entity target, int buffId)
+    {
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(target))
+        {
+            if (Entities.Has<BuffData>(child.Value) && Entities.Ref<BuffData>(child.Value).Id == buffId)
+                return new Buff(Entities, child.Value);
+        }
+
+        return null;
+    }
+
+    private void Add(Entity template, AddBuff request, Entity target, Entity instigator)
+    {
+        ref readonly var data = ref Entities.Ref<BuffData>(template);
+        var tags = Entities.GetOrDefault<TagData>(target);
+        if ((!data.TagFilter.IsEmpty && !data.TagFilter.Contains(tags)) || data.TagFilterExclusive.Contains(tags))
+            return;
+        foreach (var displaced in Entities.GetOrDefault<BuffRemove>(template).BuffIds)
+            PlayerCreator.RemoveBuff(Entities, displaced, target);
+        var existing = FindChild(target, data.Id);
+        if (IsBlocked(target, request.BuffId) || (existing is not null && Entities.Has<OnlySingleTag>(template)))
+            return;
+
+        if (existing is { } buff)
+            Stack(ref buff.Data, data.StackCount, request.Inc, ResistFactor<BuffResistRemainTime>(target, data.Tags));
+        if (Entities.Has<BuffBulletAttrChangeData>(template))
+        {
+            bulletTemplates.Queue(template, existing?.Data.StackCount ?? 0, target);
+            if (Entities.Has<SoloEffectCategory>(template))
+                return;
+        }
+
+        if (existing is null)
+        {
+            if (data.BossImmune == 1 && (Entities.Has<EliteTag>(target) || Entities.Has<BossTag>(target)))
+                return;
+            Instantiate(template, request, target, instigator);
+        }
+
+        RecordForChallenges(request.BuffId, target, instigator);
+    }
+
+    private bool IsBlocked(Entity target, int buffId)
+    {
+        foreach (var blocked in Entities.BufferOrEmpty<BlockingBuff>(target))
+        {
+            if (blocked.BuffId == buffId)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static void Stack(ref BuffData data, byte initialStacks, float inc, float durationFactor)
+    {
+        var oneMore = (byte)Math.Min(data.StackCount + 1, data.StackCountMax);
+        switch (data.StackMode)
+        {
+            case BuffStackMode.Reset:
+                (data.State, data.StackCount, data.RemainingTime, data.Cd) = (BuffState.Settled, initialStacks, durationFactor * data.Duration, 0);
+                break;
+            case BuffStackMode.StackAndExtend:
+                (data.State, data.StackCount, data.Duration) = (BuffState.Increased, oneMore, data.Duration + data.ExtendDur);
+                break;
+            case BuffStackMode.StackAndRefresh:
+                (data.State, data.StackCount, data.RemainingTime) = (BuffState.Increased, oneMore, durationFactor * data.Duration);
+                break;
+        }
+
+        data.Inc = float.MaxNumber(data.Inc, inc);
+    }
+
+    private void Instantiate(Entity template, AddBuff request, Entity target, Entity instigator)
+    {
+        var stats = Entities.TryGet<StatSource>(instigator, out var borrowed)
+            ? borrowed
+            : new StatSource { Value = instigator, StatBasic = Entities.GetOrDefault<StatBasic>(instigator) };
+        var buff = new Buff(Entities, Entities.Instantiate(template));
+        Entities.Remove<BuffBulletAttrChangeData>(buff.Entity);
+        Entities.Edit(buff.Entity)
+            .With<BelongsToEnemy>(Entities.Has<EnemyTag>(instigator))
+            .With(new SourceEntity(target))
+            .With(stats)
+            .With(new Instigator(instigator));
+
+        ref var data = ref buff.Data;
+        data.Inc = request.Inc;
+        if (Entities.TryGet<ActionCounter>(target, out var counter))
+            counter.MakeSnapshot(ref data.DecreaseTrigger);
+        if (Context.WeaponBuffs.TryGetValue(data.Id, out var slot))
+        {
+            SetBuffTriggerState(ref data.DecreaseTrigger, slot == MainWeaponSlot);
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
+                SetBuffTriggerState(ref rule.Trigger, slot == MainWeaponSlot);
+        }
+
+        AddBonuses(ref data, request.BuffId, target);
+    }
+
+    private void AddBonuses(ref BuffData data, int buffId, Entity target)
+    {
+        var battle = Context.ExtraBuffDatas.GetValueOrDefault(buffId);
+        var (seconds, stacks) = (battle.AddDur, battle.AddMaxStack);
+        foreach (var bonus in Entities.GetOrDefault<ExtraBuffState>(target).ExtraData)
+        {
+            if (bonus.BuffId == buffId)
+                (seconds, stacks) = (seconds + bonus.AddDur, stacks + bonus.AddMaxStack);
+        }
+
+        data.Duration += seconds;
+        data.RemainingTime += seconds;
+        data.StackCountMax = Buff.ToStacks(data.StackCountMax + stacks);
+    }
+
+    private void RecordForChallenges(int buffId, Entity target, Entity instigator)
+    {
+        if (!Entities.Has<EnemyTag>(target) || !Entities.TryGetBuffer<AddBuffToEnemy>(instigator, out var given) || !TracksBuffsOnEnemies)
+            return;
+        given.Add(new AddBuffToEnemy { BuffId = buffId, TargetIndex = target.Index });
+        Entities.Add<AddBuffToEnemyState>(instigator);
+    }
+}

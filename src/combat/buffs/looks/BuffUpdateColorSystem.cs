@@ -1,0 +1,42 @@
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>Applies and ends a buff's tint, waiting for a hit flash to pass first.</summary>
+public sealed class BuffUpdateColorSystem : CombatSystem
+{
+    private readonly PropertyBlock _block = new();
+    private readonly EntityQuery _units;
+
+    public BuffUpdateColorSystem(World world) : base(world) =>
+        _units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>().None<HitVisualEffect, BuffData>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var unit in _units)
+        {
+            ref var tint = ref Entities.Ref<SpriteColorChange>(unit);
+            if (tint.state == TintState.Apply && TryPaint(unit, new Vector4(tint.R, tint.G, tint.B, tint.A)))
+                tint.state = TintState.Applied;
+            else if (tint.state == TintState.Restore && TryPaint(unit, SpriteSheetColor.Default))
+                Entities.Remove<SpriteColorChange>(unit);
+        }
+    }
+
+    private bool TryPaint(Entity unit, Vector4 color)
+    {
+        if (Entities.Has<SpriteSheetColor>(unit))
+        {
+            Entities.Set(unit, new SpriteSheetColor(color));
+            return true;
+        }
+
+        var view = Entities.Get<CompanionGameObjectView>(unit).Value;
+        if ((view.GetComponentInChildren<SkeletonAnimation>() ?? (Renderer?)view.GetComponentInChildren<MeshRenderer>()) is not { } renderer)
+            return false;
+        _block.SetVector(PropertyId.Black, color);
+        renderer.SetPropertyBlock(_block);
+        return true;
+    }
+}

@@ -1,0 +1,84 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that make a unit translucent and change the room that it takes, throughout or on and off.</summary>
+internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    /// <summary>For a unit drawn from a sprite sheet. Only this kind also keeps damage away.</summary>
+    public void BuffHide()
+    {
+        foreach (var buff in BuffsWith<BuffHide>())
+        {
+            var unit = buff.Target;
+            ref var hide = ref buff.Effect<BuffHide>();
+            if (!Entities.Has<BuffHideTag>(unit))
+                Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+            if (hide.InitialRadius <= 0)
+                hide.InitialRadius = Entities.GetOrDefault<RvoAgent>(unit).radius;
+
+            var isOver = hide.Duration <= 0 || buff.IsEnding;
+            var looksHidden = !isOver && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+            if (Entities.Has<SpriteSheetAlpha>(unit))
+                Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
+            SetAvoidanceRadius(unit, looksHidden ? HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
+            if (!isOver)
+                continue;
+            Commands.Remove<BuffHide>(buff.Entity);
+            Commands.Remove<BuffHideTag>(unit);
+        }
+    }
+
+    /// <summary>For a skeletal unit, its mount and its collider.</summary>
+    public void BuffHideBySkeleton()
+    {
+        foreach (var buff in BuffsWith<BuffHideBySkeleton>())
+        {
+            var unit = buff.Target;
+            if (!Entities.TryGet<CharacterAnimation>(unit, out var animation))
+                continue;
+            ref var hide = ref buff.Effect<BuffHideBySkeleton>();
+            if (!Entities.Has<BuffHideTag>(unit))
+                Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+            if (hide.InitialRadius <= 0)
+                hide.InitialRadius = Entities.GetOrDefault<RvoAgent>(unit).radius;
+            if (hide.InitialColliderRadius <= 0)
+                hide.InitialColliderRadius = Entities.GetOrDefault<SphereColliderData>(unit).Radius;
+
+            var isOver = hide.Duration <= 0 || buff.IsEnding;
+            var looksHidden = !isOver && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+            var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
+            CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
+            if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
+                CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
+            SetAvoidanceRadius(unit, radius);
+            if (Entities.Has<SphereColliderData>(unit))
+            {
+                var followsAvoidance = !isOver && hide.Type is HideType.Throughout or HideType.Alternating;
+                Entities.Ref<SphereColliderData>(unit).Radius = followsAvoidance ? radius : hide.InitialColliderRadius;
+            }
+
+            if (!isOver)
+                continue;
+            Entities.Remove<BuffHideBySkeleton>(buff.Entity);
+            Entities.Remove<BuffHideTag>(unit);
+        }
+    }
+
+    /// <summary>Runs the timers, and tells whether the unit looks hidden: in the update of a switch, still as before it.</summary>
+    private bool Advance(HideType type, float interval, ref bool isHidden, ref float sinceSwitch, ref float duration)
+    {
+        var looksHidden = type == HideType.Throughout || (type == HideType.Alternating && isHidden);
+        if (type == HideType.Alternating && sinceSwitch >= interval)
+            (isHidden, sinceSwitch) = (!isHidden, 0);
+        duration -= DeltaTime;
+        sinceSwitch += DeltaTime;
+        return looksHidden;
+    }
+
+    private float HiddenRadius(float diameter) => diameter / 2 + Context.GlobalConfig.rvoAgentRadiusExtent;
+
+    private void SetAvoidanceRadius(Entity unit, float radius)
+    {
+        if (Entities.Has<RvoAgent>(unit))
+            Entities.Ref<RvoAgent>(unit).radius = radius;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that change a unit's size, colour, trail or the hero's animation. Size and colour are then run by their own systems.</summary>
+internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    private static readonly PlayAnimation Idle = new() { Name = "idle", Loop = 1 };
+
+    public void BuffEffectChangePlayerAni()
+    {
+        foreach (var buff in BuffsWith<BuffChangePlayerAni>())
+        {
+            var effect = buff.Effect<BuffChangePlayerAni>();
+            if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !Entities.Has<PlayAnimation>(Player))
+                continue;
+            Entities.Set(Player, buff.Rose ? new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true } : Idle);
+        }
+    }
+
+    public void BuffEffect_ChangeScale()
+    {
+        foreach (var buff in BuffsWith<SpriteScaleChange>())
+        {
+            if (buff.IsSettled || !Entities.TryGet<LocalScale>(buff.Target, out var scale) || !Entities.Has<RvoAgent>(buff.Target))
+                continue;
+            ref var change = ref buff.Effect<SpriteScaleChange>();
+            change.Rate = change.SingleRate * buff.Data.StackCount;
+            if (!change.Init)
+                CaptureOwnSize(ref change, buff.Target);
+            if (buff.Fell)
+            {
+                change.State = ScaleChangeState.Restore;
+                Commands.Set(buff.Target, change);
+                continue;
+            }
+
+            change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
+            Commands.Add(buff.Target, change);
+        }
+    }
+
+    public void BuffEffect_ChangeColor()
+    {
+        foreach (var buff in BuffsWith<SpriteColorChange>())
+        {
+            ref var tint = ref buff.Effect<SpriteColorChange>();
+            if (buff.Rose)
+            {
+                Commands.Add(buff.Target, tint);
+            }
+            else if (buff.Fell)
+            {
+                tint.state = TintState.Restore;
+                Commands.Set(buff.Target, tint);
+            }
+        }
+    }
+
+    /// <summary>Asks the host for an afterimage trail, which nothing here stops again.</summary>
+    public void BuffAddGhostEffect()
+    {
+        foreach (var buff in BuffsWith<BuffAddGhostEffectData>())
+        {
+            ref var trail = ref buff.Effect<BuffAddGhostEffectData>();
+            if (trail.Init || !Entities.TryGet<CompanionGameObjectView>(buff.Target, out var view))
+                continue;
+            trail.Init = true;
+            Context.resLoader.EnableAfterimage(view.Value, trail.Interval, trail.Color, trail.Dur, trail.Count);
+        }
+    }
+
+    private void CaptureOwnSize(ref SpriteScaleChange change, Entity unit)
+    {
+        change.Init = true;
+
+        // Under another buff's change, the unit's present size is not its own.
+        (change.OriScale, change.OriRadius, change.OriSphereRadius) = Entities.TryGet<SpriteScaleChange>(unit, out var running)
+            ? (running.OriScale, running.OriRadius, running.OriSphereRadius)
+            : (Entities.Get<LocalScale>(unit).Value, Entities.Get<RvoAgent>(unit).radius, Entities.GetOrDefault<SphereColliderData>(unit).Radius);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>
+/// Buffs that show the hero as another model, the newest on top. Such a model is a child of the hero's view named by its
+/// record id; the hero's own parts are the children whose names are no numbers.
+/// </summary>
+internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
+{
+    private const int OwnModel = 0;
+
+    private readonly GameObjectPools _pools = new();
+
+    public void BuffEffect_ChangePrefab_LoadResource()
+    {
+        foreach (var buff in BuffsWith<BuffChangePrefab>())
+        {
+            if (!Entities.Has<RequestResource>(buff.Entity))
+                Commands.Add(buff.Entity, new RequestResource { path = buff.Effect<BuffChangePrefab>().PrefabPath });
+        }
+    }
+
+    public void BuffEffect_ChangePrefab()
+    {
+        foreach (var buff in BuffsWith<BuffChangePrefab>())
+        {
+            if (!Entities.Has<ResourceLoaded>(buff.Entity) || Entities.Has<DyingTag>(buff.Entity)
+                || !Entities.TryGet<CompanionGameObjectView>(Player, out var view))
+                continue;
+            ref var change = ref buff.Effect<BuffChangePrefab>();
+            if (!buff.IsEnding && !change.IsChanged)
+                Apply(ref change, view.Value.Transform, buff.Target);
+            else if (buff.IsEnding && change.IsChanged)
+                Undo(ref change, view.Value.Transform, buff.Target);
+        }
+    }
+
+    private static void Show(Transform view, int modelId)
+    {
+        foreach (var child in view.Children)
+            child.SceneObject.SetActive((int.TryParse(child.Name, CultureInfo.InvariantCulture, out var id) ? id : OwnModel) == modelId);
+    }
+
+    private void Apply(ref BuffChangePrefab change, Transform view, Entity target)
+    {
+        var name = change.ModelDefId.ToString(CultureInfo.InvariantCulture);
+        if (view.Find(name) is null)
+        {
+            if (Context.resLoader.GetLoadedObject(change.PrefabPath) is not SceneObject template)
+                return;
+            _pools.GetOrCreate(template, view).Name = name;
+        }
+
+        change.IsChanged = true;
+        Show(view, change.ModelDefId);
+        Widen(change.ChangeRadius);
+        if (!Entities.Has<ChangePrefabDisableEquip>(Player))
+            Entities.Add(Player, new ChangePrefabDisableEquip { DisableShooterTag = change.DisableShooterTag });
+        if (Context.resLoader.TryGetConfig<IModelDef>(change.ModelDefId, out var model))
+            AbilityPrefabLoader.SetRotationMode(Commands, target, (RotationMode)model.RotateMode);
+        ref var active = ref Entities.GetOrAdd<PlayerChangePrefab>(Player).ModelDefIds;
+        active.Remove(change.ModelDefId);
+        active.Add(change.ModelDefId);
+    }
+
+    private void Undo(ref BuffChangePrefab change, Transform view, Entity target)
+    {
+        change.IsChanged = false;
+        Widen(-change.ChangeRadius);
+        ref var active = ref Entities.GetOrAdd<PlayerChangePrefab>(Player).ModelDefIds;
+        active.Remove(change.ModelDefId);
+        var shown = active is [.., var newest] ? newest : OwnModel;
+        Show(view, shown);
+        var rotation = Context.resLoader.TryGetConfig<IModelDef>(shown, out var model) ? (RotationMode)model.RotateMode : default;
+        AbilityPrefabLoader.SetRotationMode(Commands, target, rotation);
+
+        // The earliest change that remains decides which weapons rest.
+        Entities.Remove<ChangePrefabDisableEquip>(Player);
+        foreach (var buff in BuffsWith<BuffChangePrefab>())
+        {
+            if (buff.Effect<BuffChangePrefab>() is { IsChanged: true } other && active is [var oldest, ..] && other.ModelDefId == oldest)
+                Entities.Add(Player, new ChangePrefabDisableEquip { DisableShooterTag = other.DisableShooterTag });
+        }
+    }
+
+    private void Widen(float radius)
+    {
+        if (Entities.Has<RvoAgent>(Player))
+            Entities.Ref<RvoAgent>(Player).radius += radius;
+    }
+}

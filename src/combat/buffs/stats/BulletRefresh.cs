@@ -1,0 +1,67 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Rescales the friendly bullets in flight when the hero's bullet stats change: from their initial values, so it never compounds.</summary>
+internal sealed class BulletRefresh(EntityManager entities)
+{
+    private const float SmallestNormalFloat = 1.1754944e-38f;
+
+    private readonly EntityQuery _bullets =
+        entities.Query().All<BulletInitialData, IgnoreAttribute, SourceEntity, BulletData>().None<BelongsToEnemy>().Build();
+
+    public bool IsDue { get; set; }
+
+    public void BuffEffect_Attr_UpdateBullets()
+    {
+        if (!IsDue)
+            return;
+        foreach (var bullet in _bullets)
+        {
+            if (!entities.TryGet<StatPlayer>(entities.Get<SourceEntity>(bullet).Value, out var stats) && !entities.TryGet(bullet, out stats))
+                continue;
+            var (initial, ignored) = (entities.Get<BulletInitialData>(bullet), entities.Get<IgnoreAttribute>(bullet));
+            Resize(bullet, initial, 1 + ignored.GetValue(stats.BltRadIncRate, StatIndex.BltRadIncRate));
+            SetSpeed(bullet, initial.maxSpeed * (1 + ignored.GetValue(stats.BltSpdIncRate, StatIndex.BltSpdIncRate)));
+            entities.Ref<BulletData>(bullet).maxLifetime = initial.maxLifetime * (1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate));
+        }
+    }
+
+    public void BuffEffect_Attr_UpdateBulletsEnd() => IsDue = false;
+
+    private void Resize(Entity bullet, in BulletInitialData initial, float factor)
+    {
+        if (entities.Has<SphereColliderData>(bullet))
+        {
+            entities.Ref<SphereColliderData>(bullet).Radius = factor * initial.radius;
+        }
+        else if (entities.Has<BoxColliderData>(bullet))
+        {
+            var (extent, offset) = (factor * initial.extent, factor * initial.offsetY);
+            var reach = 2 * extent.Y * entities.Ref<BulletData>(bullet).selfOffsetY;
+            entities.Set(bullet, new BoxColliderData { Extent = extent, Offset = new Vector2(offset, offset + reach) });
+        }
+        else if (entities.Has<SectorColliderData>(bullet))
+        {
+            entities.Ref<SectorColliderData>(bullet).RadiusOutter = factor * initial.radius;
+        }
+
+        if (entities.TryGet<PathOrbit>(bullet, out var orbit))
+            entities.Set(bullet, orbit with { Radius = factor * orbit.InitialRadius });
+        if (entities.Has<LocalScale>(bullet))
+            entities.Ref<LocalScale>(bullet).Value = factor * initial.visualScale;
+
+        // A fade without a target takes the new scale as its target.
+        if (entities.Has<FadeIn>(bullet))
+            entities.Ref<FadeIn>(bullet).TargetValue = 0;
+        if (entities.Has<FadeOut>(bullet))
+            entities.Ref<FadeOut>(bullet).TargetValue = 0;
+    }
+
+    private void SetSpeed(Entity bullet, float speed)
+    {
+        if (!entities.Has<Movable>(bullet) || !entities.Has<Movement>(bullet))
+            return;
+        entities.Ref<Movable>(bullet).maxSpeed = speed;
+        ref var velocity = ref entities.Ref<Movement>(bullet).velocity;
+        velocity = velocity.LengthSquared() > SmallestNormalFloat ? Vector2.Normalize(velocity) * speed : Vector2.Zero;
+    }
+}

@@ -1,0 +1,177 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>The effects that change, convert or watch a unit's stats.</summary>
+internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : BuffEffects(frame)
+{
+    private const float ConversionTolerance = 0.0001f;
+
+    private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
+
+    /// <summary>Adds only the share at playback, so that the other stat changes of this update survive.</summary>
+    public static void RecordConversion(CommandBuffer commands, Entity unit, int index, float share) =>
+        commands.Run(unit, (index, share), static (entities, unit, change) =>
+        {
+            if (!entities.Has<StatBasic>(unit) || !entities.Has<StatAdv>(unit))
+                return;
+            entities.Ref<StatBasic>(unit).Add(change.index, change.share, absolute: true);
+            entities.Ref<StatAdv>(unit).Add(change.index, change.share, absolute: true);
+        });
+
+    public void BuffEffect_Attr()
+    {
+        foreach (var buff in BuffsWith<BuffChangeAttr>())
+        {
+            if (!buff.IsSettled)
+                ApplyStacks(buff);
+        }
+    }
+
+    /// <summary>Now and then works out a contribution anew, and applies the difference.</summary>
+    public void BuffEffect_SpecialAttr()
+    {
+        foreach (var buff in BuffsWith<BuffSpecialChangeAttr>())
+        {
+            ref var effect = ref buff.Effect<BuffSpecialChangeAttr>();
+            effect.Cd -= DeltaTime;
+            if (effect.Cd > 0 && !buff.IsEnding)
+                continue;
+            effect.Cd = effect.MaxCd;
+            if (Contribution(effect, buff.Target) is not var (index, value))
+                continue;
+            value = buff.IsEnding ? 0 : value;
+            AddStat(buff.Target, index, value - effect.LastValue);
+            effect.LastValue = value;
+        }
+    }
+
+    public void BuffEffect_AttrsConversion()
+    {
+        foreach (var buff in BuffsWith<BuffAttrsConversion>())
+        {
+            if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic) || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
+                continue;
+            ref var effect = ref buff.Effect<BuffAttrsConversion>();
+            var value = StatUtils.GetAttrVal(effect.AttrId, basic, advanced);
+            if (Math.Abs(effect.LastAttrConversionVal - value) <= ConversionTolerance)
+                continue;
+            RecordConversion(Commands, buff.Target, effect.ConversionAttrId, (value - effect.LastAttrConversionVal) * effect.Ratio);
+            effect.LastAttrConversionVal = value;
+        }
+    }
+
+    /// <summary>Totals how far the stats named by a buff's spawn triggers have moved.</summary>
+    public void BuffAttrChangedListener()
+    {
+        foreach (var buff in BuffsWith<BuffAttrChangedListener>())
+        {
+            if (!Entities.TryGet<StatBasic>(buff.Instigator, out var basic))
+                continue;
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
+            {
+                foreach (var trigger in rule.Trigger)
+                {
+                    if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent)
+                        continue;
+                    var value = StatUtils.GetAttrVal(trigger.param, basic, Entities.GetOrDefault<StatAdv>(buff.Instigator));
+                    Observe(ref buff.Effect<BuffAttrChangedListener>(), trigger, value);
+                }
+            }
+        }
+    }
+
+    private static void Observe(ref BuffAttrChangedListener listener, TriggerRecord trigger, float value)
+    {
+        if (!listener.AttrIds.Contains((int)trigger.param) && !listener.TryWatch(trigger.param, value))
+            return;
+        var entry = listener.AttrIds.IndexOf((int)trigger.param);
+        var rise = value - listener.AttrValues[entry];
+        listener.AttrValues[entry] = value;
+        listener.AttrChangedBlends.AsSpan()[entry].Add(trigger.type, trigger.type switch
+        {
+            TriggerType.AttrChangedAddVal => rise,
+            TriggerType.AttrChangedAddPercent => rise / listener.AttrInitialValues[entry] * 100,
+            TriggerType.AttrChangedReduceVal => -rise,
+            _ => -rise / listener.AttrInitialValues[entry] * 100,
+        });
+    }
+
+    private void ApplyStacks(Buff buff)
+    {
+        var (target, applied) = (buff.Target, buff.Ledger.StatStacks);
+        var stacks = buff.BookStacks(ref buff.Ledger.StatStacks);
+        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
+            .GetValue(Entities.GetOrDefault<StatPlayer>(target).PsvSklIncRate, StatIndex.PsvSklIncRate);
+        var resistance = ResistFactor<BuffResistChangeStat>(target, buff.Data.Tags);
+        var changes = buff.Effects<BuffChangeAttr>();
+        for (var i = 0; i < changes.Length; i++)
+        {
+            var change = changes[i];
+            var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
+            if (change.Absolute || change.Delta >= 0 || stacks == 0)
+                AddStat(target, change.AttrId, amount, change.Absolute, revert: stacks < 0);
+            else if (stacks > 0)
+                Weaken(target, change.AttrId, amount, ref LossOf(buff, i));
+            else
+                Restore(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
+            bullets.IsDue |= target == Player && StatIndex.IsBulletAttr(change.AttrId);
+        }
+    }
+
+    private ref BuffStatLoss LossOf(Buff buff, int entry)
+    {
+        var losses = BufferOf<BuffStatLoss>(buff.Entity);
+        while (losses.Count <= entry)
+            losses.Add(default);
+        return ref losses[entry];
+    }
+
+    private void Weaken(Entity unit, int index, float rate, ref BuffStatLoss loss)
+    {
+        var before = StatOf(unit, index);
+        AddStat(unit, index, rate, absolute: false);
+        loss.Amount += before - StatOf(unit, index);
+        loss.IsTotal |= 1 + rate <= 0;
+    }
+
+    private void Restore(Entity unit, int index, float rate, float shareOfStacks, ref BuffStatLoss loss)
+    {
+        var before = StatOf(unit, index);
+        if (loss.IsTotal || 1 - rate <= 0)
+            AddStat(unit, index, loss.Amount * shareOfStacks);
+        else
+            AddStat(unit, index, rate, absolute: false, revert: true);
+        loss.Amount -= StatOf(unit, index) - before;
+    }
+
+    private float StatOf(Entity unit, int index) => AttrUtils.GetRolePropById(
+        Entities.GetOrDefault<StatBasic>(unit), Entities.GetOrDefault<StatAdv>(unit), Entities.GetOrDefault<StatPlayer>(unit), index);
+
+    private (int Index, float Value)? Contribution(in BuffSpecialChangeAttr effect, Entity unit)
+    {
+        switch (effect.Type, effect.ParamValue)
+        {
+            case (SpecialAttrChange.TransitionAttr, [var ratio, var from, var to, ..]):
+                return ((int)to, ratio * (StatOf(unit, (int)from) - effect.LastValue));
+            case (SpecialAttrChange.SummonCount, [var summonsPerStep, var stat, var each, _, ..] values):
+                return ((int)stat, each * (CountSummons(unit, waves: values.AsSpan()[3..]) / summonsPerStep));
+            case (SpecialAttrChange.LoseHp, [var lossPerStep, var stat, var each, var limit, ..]):
+                var stats = Entities.GetOrDefault<StatBasic>(unit);
+                return ((int)stat, float.MinNumber(each * (int)((stats.HpMax - stats.HpCrnt) / stats.HpMax / lossPerStep), limit));
+            default:
+                return null;
+        }
+    }
+
+    /// <param name="waves">A 0 among them stands for every wave.</param>
+    private int CountSummons(Entity summoner, ReadOnlySpan<float> waves)
+    {
+        var count = 0;
+        foreach (var summon in _summons)
+        {
+            if (Entities.Get<SummonedBy>(summon).Entity == summoner && waves.ContainsAny(0, Entities.Get<IdData>(summon).Wave))
+                count++;
+        }
+
+        return count;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Gives a buff's attribute changes, once, to each matching weapon of its target, also to one gained later.</summary>
+public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
+{
+    private readonly EntityQuery _buffs;
+    private readonly EntityQuery _shooters;
+
+    public BuffEffectShooterAttrChangeSystem(World world) : base(world)
+    {
+        _buffs = Query().All<BuffShooterAttrChangeData, BuffData, SourceEntity, BuffShooterAttrChangeAddedData>().Build();
+        _shooters = Entities.Query().All<BulletShooterData, SourceEntity, TagData>().Build();
+    }
+
+    /// <summary>Applies or undoes the changes whose tags the shooter has; false when there are none.</summary>
+    internal static bool Change(EntityManager entities, Entity buff, Entity shooter, bool undo)
+    {
+        var matched = false;
+        foreach (ref var change in entities.BufferOrEmpty<BuffShooterAttrChangeData>(buff))
+        {
+            if (!change.Tags.Contains(entities.GetOrDefault<TagData>(shooter)))
+                continue;
+            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, change.ParamList.AsSpan(), undo);
+            matched = true;
+        }
+
+        return matched;
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var buff in _buffs)
+        {
+            var (owner, changed) = (Entities.Get<SourceEntity>(buff).Value, Entities.Buffer<BuffShooterAttrChangeAddedData>(buff));
+            foreach (var shooter in _shooters)
+            {
+                if (Entities.Get<SourceEntity>(shooter).Value == owner && !Lists(changed, shooter) && Change(Entities, buff, shooter, undo: false))
+                    changed.Add(new BuffShooterAttrChangeAddedData { AddedEntity = shooter });
+            }
+        }
+    }
+
+    private static bool Lists(DynamicBuffer<BuffShooterAttrChangeAddedData> changed, Entity shooter)
+    {
+        foreach (var entry in changed)
+        {
+            if (entry.AddedEntity == shooter)
+                return true;
+        }
+
+        return false;
+    }
+}

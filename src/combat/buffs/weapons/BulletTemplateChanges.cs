@@ -1,0 +1,61 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Applies a buff's bullet changes to every matching template, whoever owns the buff, and lists them on its target.</summary>
+internal sealed class BulletTemplateChanges(EntityManager entities)
+{
+    private readonly EntityQuery _templates = entities.Query().All<BulletData, Template, TagData>().IncludeTemplates().Build();
+    private readonly List<(float NegativeMul, BuffBulletAttrChangeData Change)> _queue = [];
+
+    /// <param name="stacks">The stacks of the target's instance after the add; 0 when it has none yet.</param>
+    public void Queue(Entity buffTemplate, int stacks, Entity target)
+    {
+        if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(target, out var listed))
+            listed = entities.AddBuffer<BuffBulletAttrChangeData>(target);
+        foreach (var change in entities.BufferOrEmpty<BuffBulletAttrChangeData>(buffTemplate))
+        {
+            if (change.LimitOpen == 0 || stacks < change.LimitOpen)
+                _queue.Add((NegativeMulOf(target), change));
+            listed.Add(change);
+        }
+    }
+
+    public void ApplyQueued()
+    {
+        foreach (var (negativeMul, change) in _queue)
+        {
+            var args = change.ParamList;
+            foreach (var template in _templates)
+            {
+                if (!change.Tags.Contains(entities.Get<TagData>(template)))
+                    continue;
+                CombatUtils.ChangeBulletAttr(entities, template, change.Type, args.AsSpan(), negativeMul, change.EffectId);
+                entities.Add<BulletAttrUpdated>(template);
+            }
+        }
+
+        _queue.Clear();
+    }
+
+    /// <summary>Applies the undoing changes that an ending buff brings with it.</summary>
+    public void CheckBuffBulletAttrChange(Buff buff)
+    {
+        if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(buff.Target, out var listed))
+            return;
+        foreach (ref var undo in buff.Effects<BuffAutoRemoveBulletEffect>())
+        {
+            var newest = listed.Count - 1;
+            while (newest >= 0 && listed[newest].EffectId != undo.EffectId)
+                newest--;
+            if (newest >= 0)
+                listed.RemoveAtSwapBack(newest);
+
+            foreach (var template in _templates)
+            {
+                foreach (ref var change in undo.Tags.Contains(entities.Get<TagData>(template)) ? undo.RemoveEffects.AsSpan() : [])
+                    CombatUtils.ChangeBulletAttr(entities, template, change.Type, change.Values.AsSpan(), NegativeMulOf(buff.Target), undo.EffectId);
+            }
+        }
+    }
+
+    private float NegativeMulOf(Entity unit) => entities.GetOrDefault<ReduceNegativeAttr>(unit).Mul + 1;
+}

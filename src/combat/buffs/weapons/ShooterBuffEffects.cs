@@ -1,0 +1,160 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Buffs that act on a character's weapons rather than on the character.</summary>
+internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
+{
+    private const int NeighboursLookedAt = 20;
+
+    private readonly EntityQuery _changeableBullets = frame.World.Entities.Query().All<BulletData, TagData, HasTag, BuffChangeBulletTag>().Build();
+
+    /// <summary>Undoes what <see cref="BuffEffectShooterAttrChangeSystem"/> did.</summary>
+    public void BuffEffect_ShooterAttrChange()
+    {
+        foreach (var buff in BuffsWith<BuffShooterAttrChangeData>())
+        {
+            foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
+                BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
+        }
+    }
+
+    /// <summary>Lets the stack count choose the bullet that a shooter fires.</summary>
+    public void BuffChangeBullet()
+    {
+        var random = CombatRandom.FromTime(World.Time.ElapsedTime);
+        foreach (var buff in BuffsWith<BuffChangeBullet>())
+        {
+            var effect = buff.Effect<BuffChangeBullet>();
+            if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
+                continue;
+            if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
+                SelectBullet(shooter, effect, buff.Data);
+        }
+    }
+
+    /// <summary>Finishes reloads every few seconds while no enemy is near.</summary>
+    public void BuffEffect_ResetShooterCd()
+    {
+        foreach (var buff in BuffsWith<BuffResetShooter>())
+        {
+            ref var effect = ref buff.Effect<BuffResetShooter>();
+            if (effect.Time <= effect.Interval)
+            {
+                effect.Time += DeltaTime;
+                continue;
+            }
+
+            if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
+                continue;
+            effect.Time = 0;
+            foreach (var shooter in Shooters)
+            {
+                ref var data = ref Entities.Ref<BulletShooterData>(shooter);
+                if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target && effect.Shooters.Contains(data.bulletShooterDefId))
+                    data.reloadCd = 0;
+            }
+        }
+    }
+
+    public void BuffAddShooterEffect()
+    {
+        foreach (var buff in BuffsWith<BuffAddShooterEffectData>())
+        {
+            ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
+            if (effect.Added || FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
+                continue;
+            Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(Entities, Commands, shooter, effect.EffectId);
+            effect.Added = true;
+        }
+    }
+
+    /// <summary>Enlarges a magazine, for good, by each stack gained.</summary>
+    public void BuffShooterExtend()
+    {
+        foreach (var buff in BuffsWith<BuffShooterExtendData>())
+        {
+            foreach (ref var rule in Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
+            {
+                if (rule.LastStack < buff.Data.StackCount)
+                    Extend(ref rule, buff);
+            }
+        }
+    }
+
+    /// <summary>The full steps of stacks gained since the last grant. A remainder is lost with the grant.</summary>
+    private static int TakeSteps(int stacks, ref int lastGrant, int stacksPerStep)
+    {
+        var steps = stacksPerStep < 1 ? 0 : Math.Max(0, stacks - lastGrant) / stacksPerStep;
+        if (steps > 0)
+            lastGrant = stacks;
+        return steps;
+    }
+
+    /// <summary>The first shooter of the buff's instigator that has one of the ids and a component.</summary>
+    private Entity FindShooter<T>(Buff buff, ReadOnlySpan<int> ids) where T : IEntityData
+    {
+        foreach (var shooter in Shooters)
+        {
+            if (Entities.Get<Instigator>(shooter).Value == buff.Instigator && Entities.Has<T>(shooter)
+                && ids.Contains(Entities.Ref<BulletShooterData>(shooter).bulletShooterDefId))
+                return shooter;
+        }
+
+        return Entity.Null;
+    }
+
+    private void SelectBullet(Entity shooter, in BuffChangeBullet effect, in BuffData buff)
+    {
+        ref var selection = ref Entities.Ref<SelectBulletWhenShoot>(shooter);
+        var previous = selection.LastIndex;
+        selection.Index = selection.LastIndex = Math.Min(buff.StackCount, buff.StackCountMax);
+        if (selection.Index == previous)
+            return;
+        ref var data = ref Entities.Ref<BulletShooterData>(shooter);
+        if (effect.ResetShooterCd)
+            (data.reloadCd, data.shootCd, data.remainingAmmo) = (0, 0, data.clipCapacity);
+
+        var finishes = previous > buff.StackCount && effect.OpenAction.Contains(previous);
+        foreach (var bullet in _changeableBullets)
+        {
+            if (!effect.RemoveTag.Contains(Entities.Get<TagData>(bullet)))
+                continue;
+            Commands.Add<DyingTag>(bullet);
+            Commands.Add<Disabled>(bullet);
+            if (finishes)
+                Commands.Add<BulletFinished>(bullet);
+        }
+    }
+
+    private bool IsEnemyNear(Vector2 position, float radius)
+    {
+        var grids = World.GetSystem<SpatialQueryUpdateSystem>();
+        Span<int> found = stackalloc int[NeighboursLookedAt];
+        foreach (var index in found[..grids.Tree.QueryRange(position, radius, found)])
+        {
+            if (Entities.Has<EnemyTag>(grids.TreeEntities[index]))
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Extend(ref BuffShooterExtendData rule, Buff buff)
+    {
+        int stacks = buff.Data.StackCount;
+        ref var reset = ref rule.ResetBulletExtend;
+        var attacks = rule.HaveResetBulletExtend ? reset.AddAttackNum * TakeSteps(stacks, ref reset.AttackLastStack, reset.AttackNeedStack) : 0;
+        var reach = rule.HaveResetBulletExtend ? reset.AddAttackDis * TakeSteps(stacks, ref reset.DisLastStack, reset.DisNeedStack) : 0;
+        var rounds = rule.AddCapacityNum * (stacks - rule.LastStack);
+        rule.LastStack = stacks;
+        if (FindShooter<BulletShooterData>(buff, rule.ShooterIds.AsSpan()) is not { IsNull: false } shooter)
+            return;
+
+        ref var data = ref Entities.Ref<BulletShooterData>(shooter);
+        (data.reloadCd, data.remainingAmmo, data.clipCapacity) = (0, data.remainingAmmo + rounds, data.clipCapacity + rounds);
+        if (!Entities.Has<ResetBulletPos>(shooter))
+            return;
+        ref var placement = ref Entities.Ref<ResetBulletPos>(shooter);
+        placement.AttackNum += Math.Max(attacks, 0);
+        placement.DisLength += Math.Max(reach, 0);
+    }
+}

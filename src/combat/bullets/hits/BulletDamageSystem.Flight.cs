@@ -1,0 +1,104 @@
+namespace Combat.ECS.Systems;
+
+// What happens at a bullet's launch, return and arrival, whether or not it hits.
+public sealed partial class BulletDamageSystem
+{
+    private const float EarliestCatchSeconds = 1;
+    private const float CatchDistanceSquared = 1;
+    private const float ArrivalDistanceSquared = 0.1f;
+
+    private void AddBuffToInstigatorWhenSpawn(CommandBuffer commands)
+    {
+        foreach (var bullet in _buffGivers)
+        {
+            var seed = (uint)Time.ElapsedTime;
+            foreach (ref readonly var buff in Entities.BufferOrEmpty<AddBuffWhenSpawn>(bullet))
+            {
+                if (HitResolver.PassesBuffRoll(buff.RandomValue, ++seed))
+                    GiveLaunchBuff(commands, bullet, buff);
+            }
+
+            Entities.Buffer<AddBuffWhenSpawn>(bullet).Clear();
+        }
+    }
+
+    private void GiveLaunchBuff(CommandBuffer commands, Entity bullet, in AddBuffWhenSpawn buff)
+    {
+        var instigator = Entities.Get<Instigator>(bullet).Value;
+        if (buff.TargetMode == TargetMode.TheSummoner)
+        {
+            foreach (var summon in _summons)
+            {
+                if (buff.ParamValue.Contains(Entities.Get<IdData>(summon).ID))
+                    SpawnUtils.AddBuff(commands, buff.BuffId, summon, instigator);
+            }
+
+            return;
+        }
+
+        var receiver = buff.TargetMode switch
+        {
+            TargetMode.Target => Entities.GetOrDefault<Target>(bullet).Value,
+            TargetMode.Instigator => Entities.Get<SourceEntity>(bullet).Value,
+            TargetMode.Player => Context.playerEntity,
+            _ => Entity.Null,
+        };
+        SpawnUtils.AddBuff(commands, buff.BuffId, receiver, instigator);
+    }
+
+    private void CatchByPlayer(CommandBuffer commands)
+    {
+        foreach (var bullet in _catchables)
+        {
+            if (Entities.Ref<BulletData>(bullet).lifetime < EarliestCatchSeconds
+                || Vector2.DistanceSquared(Context.playerPos, Entities.Get<LocalTranslation>(bullet).Value) > CatchDistanceSquared)
+                continue;
+            commands.Add<DyingTag>(bullet);
+            commands.Add<BulletFinished>(bullet);
+            commands.Add<Disabled>(bullet);
+
+            var rewards = Entities.BufferOrEmpty<CatchByPlayer>(bullet);
+            ReturnRound(commands, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
+            foreach (ref readonly var reward in rewards)
+            {
+                foreach (var id in reward.Spawn)
+                    SpawnUtils.Spawn(Entities, commands, id, Context.playerEntity, Entities.GetOrDefault<Instigator>(bullet).Value, Vector2.Zero);
+            }
+        }
+    }
+
+    /// <summary>Each matching shooter gets one round back, and the delay of the last entry that matches it.</summary>
+    private void ReturnRound(CommandBuffer commands, int abilityId, ReadOnlySpan<CatchByPlayer> rewards)
+    {
+        foreach (var shooter in _friendlyShooters)
+        {
+            float? delay = null;
+            foreach (ref readonly var reward in rewards)
+            {
+                var matches = reward.ShooterIds.Count == 0
+                    ? Entities.Get<IdData>(shooter).ID == abilityId
+                    : reward.ShooterIds.Contains(Entities.Ref<BulletShooterData>(shooter).bulletShooterDefId);
+                if (reward.ResetShooterCd && matches)
+                    delay = reward.Delay;
+            }
+
+            if (delay is null)
+                continue;
+            commands.Update(shooter, delay.Value, static (ref BulletShooterData data, float seconds) =>
+            {
+                data.shootCd = seconds;
+                data.remainingAmmo = Math.Min(data.remainingAmmo + 1, data.clipCapacity);
+            });
+        }
+    }
+
+    private void ExplodeWhenReachTarget()
+    {
+        foreach (var bullet in _arrivers)
+        {
+            ref var data = ref Entities.Ref<BulletData>(bullet);
+            if (Vector2.DistanceSquared(Entities.Get<MoveToPos>(bullet).Value, Entities.Get<LocalTranslation>(bullet).Value) < ArrivalDistanceSquared)
+                data.lifetime = data.maxLifetime;
+        }
+    }
+}

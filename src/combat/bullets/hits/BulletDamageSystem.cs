@@ -1,0 +1,89 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Turns the contacts of bullets into consequences, in time for the settlement of the same step.</summary>
+[AlwaysUpdate]
+public sealed partial class BulletDamageSystem : CombatSystem
+{
+    private readonly EntityQuery _effectGainers;
+    private readonly EntityQuery _reloadShorteners;
+    private readonly EntityQuery _knockers;
+    private readonly EntityQuery _splitters;
+    private readonly EntityQuery _healers;
+    private readonly EntityQuery _buffGivers;
+    private readonly EntityQuery _catchables;
+    private readonly EntityQuery _damagers;
+    private readonly EntityQuery _hitSpawners;
+    private readonly EntityQuery _arrivers;
+    private readonly EntityQuery _shakers;
+    private readonly EntityQuery _friendlyShooters;
+    private readonly EntityQuery _summons;
+    private readonly BulletRebounds _rebounds;
+    private readonly BulletDestroyers _destroyers;
+    private readonly HitResolver _hits;
+
+    public BulletDamageSystem(World world) : base(world)
+    {
+        _effectGainers = Hitters().All<BulletAddEffectWhenHit>().Build();
+        _reloadShorteners = Hitters().All<BulletRecoverShooterCdWhenHit>().Build();
+        _knockers = Hitters().All<LocalTranslation, KnockBackWhenHit>().Build();
+        _splitters = Hitters().All<Movement, Movable, SplitWhenHit>().Build();
+        _healers = Hitters().All<Instigator, HitRecoverHp>().Build();
+        _buffGivers = Query().All<Instigator, SourceEntity, BulletData, AddBuffWhenSpawn>().Build();
+        _catchables = Query().All<LocalTranslation, BelongsToAbility, BulletData, CatchByPlayerTag>().Build();
+        _damagers = Hitters().All<Instigator, StatSource, BelongsToAbilityGroup>().Build();
+        _hitSpawners = Hitters().All<WorldTransform, SourcePosition, SourceEntity>().All<StatSource, Instigator, HitSpawnBullet>().Build();
+        _arrivers = Query().All<LocalTranslation, MoveToPos, ExplodeWhenReachTarget, BulletData>().Build();
+        _shakers = Hitters().All<ShakeData, ShakeWhenHit>().Build();
+        _friendlyShooters = Query().All<BulletShooterData, IdData>().None<BelongsToEnemy>().Build();
+        _summons = Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
+
+        var spawns = new BulletRequests(Entities);
+        _rebounds = new BulletRebounds(Context, world, spawns);
+        _destroyers = new BulletDestroyers(Entities);
+        _hits = new HitResolver(Context, world, spawns);
+    }
+
+    protected override void OnUpdate()
+    {
+        // PENDING: CollectHitTargets();
+        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        ChangeBulletAttrWhenHit();
+        HitRecoverCd();
+        KnockBack(commands);
+        BulletSplit(commands);
+        _rebounds.ReboundOnHitCharacter();
+        _rebounds.ReboundOnHitScreen(commands);
+        _rebounds.ReboundOnHitBound(commands);
+        _rebounds.ReboundOnHitFixedBox();
+        HitRecoverHp();
+        _destroyers.Erase(commands);
+        AddBuffToInstigatorWhenSpawn(commands);
+        CatchByPlayer(commands);
+        _hits.BulletDamage(_damagers, commands);
+        HitSpawnBullet();
+        ExplodeWhenReachTarget();
+        ShakeScreen();
+    }
+
+    /// <summary>The first target that a bullet entered in this step, or the null entity.</summary>
+    internal static Entity FirstNewHit(EntityManager entities, Entity bullet)
+    {
+        foreach (var hit in entities.BufferOrEmpty<BulletHitTarget>(bullet))
+        {
+            if (hit.State == StatefulEventState.Enter)
+                return hit.Entity;
+        }
+
+        return Entity.Null;
+    }
+
+    private QueryBuilder Hitters() => Query().All<BulletData, BulletHitTarget, BulletHasHitTarget>();
+
+    private int CountNewHits(Entity bullet)
+    {
+        var count = 0;
+        foreach (var hit in Entities.BufferOrEmpty<BulletHitTarget>(bullet))
+            count += hit.State == StatefulEventState.Enter ? 1 : 0;
+        return count;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>An effect that a bullet asks to gain after settlement.</summary>
+public struct BulletAddEffect : IBufferElement
+{
+    public int Id;
+}
+
+/// <summary>Leaves requests on a bullet, which are carried out after settlement.</summary>
+internal sealed class BulletRequests(EntityManager entities)
+{
+    public void SpawnEach(Entity bullet, in InlineList7<int> templateIds)
+    {
+        foreach (var id in templateIds)
+            Append(bullet, new BulletSpawn { Id = id, Count = 1 });
+    }
+
+    public void SpawnPairs(Entity bullet, in InlineList15<int> idsAndCounts)
+    {
+        for (var i = 0; i + 1 < idsAndCounts.Count; i += 2)
+            Append(bullet, new BulletSpawn { Id = idsAndCounts[i], Count = idsAndCounts[i + 1] });
+    }
+
+    public void AddEffect(Entity bullet, int effectId) => Append(bullet, new BulletAddEffect { Id = effectId });
+
+    private void Append<T>(Entity bullet, T request) where T : IBufferElement =>
+        (entities.TryGetBuffer<T>(bullet, out var requests) ? requests : entities.AddBuffer<T>(bullet)).Add(request);
+}

@@ -1,0 +1,151 @@
+namespace Combat.ECS.Systems;
+
+// What a hit does besides damage.
+internal sealed partial class HitResolver
+{
+    private const float ReloadTolerance = 0.1f;
+
+    private static readonly ShortText29 HitAnimation = "hit";
+
+    private void ApplySideEffects(ref Hit hit)
+    {
+        ShowModel(hit.Data.hitTargetModel, hit.Target, hit.Data.hitTargetVfxAngleRng);
+        CountAction(hit.Target, TriggerType.HitByBullet);
+        if (hit.IsCritical)
+            CountAction(hit.Instigator, TriggerType.CriticalHit);
+        GiveHitBuffs(hit);
+        if (hit.IsCritical)
+        {
+            GiveCriticalBuffs(hit);
+            if (!TryRefillClip(hit))
+                return;
+            ApplyCriticalEffects(hit);
+        }
+
+        if (hit.IsTdCritical)
+            ApplyTowerDefenseCritical(hit);
+        if (Entities.Has<IsHaveHitAnimation>(hit.Target) && Entities.TryGet<PlayAnimation>(hit.Target, out var animation))
+            Entities.Set(hit.Target, animation with { Name = HitAnimation, Loop = 0 });
+        if (hit.IsNew && Entities.TryGet<AddBulletProtectionWhenEnter>(hit.Bullet, out var protection))
+            _commands.Add(hit.Target, new BulletProtection { RemainingTime = protection.Duration, From = hit.Bullet });
+        EndIfListed(ref hit);
+    }
+
+    private void Flash(in Hit hit)
+    {
+        var (color, scale) = (hit.Data.hitColor, context.GlobalConfig.hitScaleMul);
+        if (Entities.TryGet<HitColorAndScale>(hit.Target, out var own))
+            (color, scale) = (own.Color != Vector4.Zero ? own.Color : color, own.Scale == 1 ? scale : own.Scale);
+        _commands.Add(hit.Target, new HitVisualEffect
+        {
+            maskProgress = hit.Data.MaskProgress,
+            MaxTime = context.GlobalConfig.hitScaleDuration,
+            VerticalScale = scale,
+            Color = color,
+        });
+        if (Entities.TryGet<HitPlayEffect>(hit.Target, out var sprite) && sprite.Cd <= 0)
+            Entities.Set(hit.Target, sprite with { BulletPos = Entities.GetOrDefault<WorldTransform>(hit.Bullet).Position, NeedAdd = 1 });
+    }
+
+    private void ShowModel(int modelId, Entity at, int spreadDegrees)
+    {
+        if (modelId < 1 || !context.ModelPrefabStore.TryGetValue(modelId, out var template))
+            return;
+        var model = _commands.Instantiate(template);
+        _commands.Add<DestroyWhenAnimationNotPlayTag>(model);
+        _commands.Add(model, new LocalTranslation(Entities.GetOrDefault<WorldTransform>(at).Position));
+        if (spreadDegrees >= 1)
+            _commands.Add(model, new LocalRotation(_random.NextInt(-spreadDegrees, spreadDegrees)));
+    }
+
+    private void CountAction(Entity unit, TriggerType action)
+    {
+        if (Entities.Has<ActionCounter>(unit))
+            Entities.Ref<ActionCounter>(unit).Count(action, 1);
+    }
+
+    private void GiveHitBuffs(in Hit hit)
+    {
+        var roll = _seed + (uint)hit.Index;
+        foreach (var buff in Entities.BufferOrEmpty<AddBuffWhenHit>(hit.Bullet))
+        {
+            if (PassesBuffRoll(buff.RandomValue, ++roll))
+                SpawnUtils.AddBuff(_commands, buff.BuffId, Receiver(hit, buff.TargetMode), hit.Instigator);
+        }
+    }
+
+    private void GiveCriticalBuffs(in Hit hit)
+    {
+        var roll = _seed + (uint)hit.Index;
+        foreach (var buff in Entities.BufferOrEmpty<AddBuffWhenCriticalHit>(hit.Bullet))
+        {
+            if (PassesBuffRoll(buff.RandomValue, ++roll) && buff.TargetMode is TargetMode.Target or TargetMode.Instigator)
+                SpawnUtils.AddBuff(_commands, buff.BuffId, Receiver(hit, buff.TargetMode), hit.Instigator);
+        }
+    }
+
+    private Entity Receiver(in Hit hit, TargetMode mode) => mode switch
+    {
+        TargetMode.Target => hit.Target,
+        TargetMode.Instigator => hit.Instigator,
+        TargetMode.Player when Entities.Has<StatPlayer>(hit.Target) => hit.Target,
+        TargetMode.TheSummoner when Entities.Has<SummonedBy>(hit.Target) => hit.Target,
+        _ => Entity.Null,
+    };
+
+    /// <summary>False while the shooter to refill is reloading, which cancels the rest of the hit's effects.</summary>
+    private bool TryRefillClip(in Hit hit)
+    {
+        if (!Entities.TryGet<BulletCriticalChangeShooter>(hit.Bullet, out var change) || change.Type != REFILL
+            || !Entities.Has<BulletShooterData>(change.Sooter))
+            return true;
+        ref var shooter = ref Entities.Ref<BulletShooterData>(change.Sooter);
+        if (Math.Abs(shooter.reloadCd - shooter.reloadCdMax) > ReloadTolerance)
+            return false;
+        shooter.remainingAmmo = Math.Min(shooter.remainingAmmo + (int)change.Param, shooter.clipCapacity);
+        return true;
+    }
+
+    private void ApplyCriticalEffects(in Hit hit)
+    {
+        if (Entities.TryGet<BulletSpawnWhenCritical>(hit.Bullet, out var spawn) && Chance(spawn.Odd))
+            requests.SpawnPairs(hit.Bullet, spawn.SpawnIds);
+        if (Entities.TryGet<BulletAddEffectWhenCritical>(hit.Bullet, out var effect) && Chance(effect.Odd))
+            requests.AddEffect(hit.Bullet, effect.Id);
+        if (!Entities.TryGet<TagBulletAddBuffWhenCritical>(hit.Bullet, out var tagged)
+            || !hit.Data.TagData.Contains((byte)tagged.Tag) || !_random.Passes(tagged.Odd))
+            return;
+        foreach (var buff in tagged.buffIds)
+            SpawnUtils.AddBuff(_commands, buff, hit.Target, hit.Instigator);
+    }
+
+    private void ApplyTowerDefenseCritical(in Hit hit)
+    {
+        if (Entities.Has<CityWallCount>(context.playerEntity))
+            Entities.Ref<CityWallCount>(context.playerEntity).CityWallFengHuangTDCriticalTime++;
+        if (Entities.TryGet<BulletAddEffectWhenTdCritical>(hit.Bullet, out var effect) && Chance(effect.Odd))
+            requests.AddEffect(hit.Bullet, effect.Id);
+        if (Entities.TryGet<BulletSpawnWhenTdCritical>(hit.Bullet, out var spawn) && Chance(spawn.Odd))
+            requests.SpawnPairs(hit.Bullet, spawn.SpawnIds);
+        if (!Entities.TryGet<BulletChangeWallHpWhenTdCritical>(hit.Bullet, out var repair) || !Chance(repair.Odd)
+            || !Entities.Has<CityWallHpData>(hit.Instigator))
+            return;
+
+        ref var wall = ref Entities.Ref<CityWallHpData>(hit.Instigator);
+        if (wall.RepairOf(repair.type, repair.value) is not (>= 1 and var gained))
+            return;
+        wall.hp += gained;
+        context.CityWallRecoverHp += gained;
+        if (Entities.TryGetBuffer<DamageData>(hit.Instigator, out var records))
+            records.Add(Heal(gained, DamageType.Heal, Entity.Null));
+    }
+
+    private void EndIfListed(ref Hit hit)
+    {
+        if (!Entities.TryGet<EnemyHurtKillBullet>(hit.Target, out var listed) || !listed.DisableBulletIds.Contains(hit.Data.Id))
+            return;
+
+        // A limit of 0 is no limit, which a bullet in its first step would otherwise get.
+        hit.Data.maxLifetime = hit.Data.lifetime = Math.Max(hit.Data.lifetime, float.Epsilon);
+    }
+}

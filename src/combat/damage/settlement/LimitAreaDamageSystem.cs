@@ -1,0 +1,64 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Resizes safe zones phase by phase and hurts whoever stands outside them.</summary>
+public sealed class LimitAreaDamageSystem : CombatSystem
+{
+    private readonly EntityQuery _zones;
+    private readonly EntityQuery _victims;
+    private readonly EntityQuery _coolingDown;
+
+    public LimitAreaDamageSystem(World world) : base(world)
+    {
+        _zones = Query().All<AreaDamageInstigator, LocalScale>().None<DyingTag>().Build();
+        _victims = Query().All<HealthData, AreaDamageUser, LocalTranslation, DamageData>().Build();
+        _coolingDown = Query().All<AreaDamageUser>().None<DyingTag>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var entity in _zones)
+        {
+            ref var zone = ref Entities.Ref<AreaDamageInstigator>(entity);
+            ref var radius = ref Entities.Ref<LocalScale>(entity).Value;
+            StartDuePhase(ref zone, radius);
+            var phase = zone.Current;
+            if (phase.Dur == 0)
+                continue;
+            radius = zone.OriginalRadius + float.MinNumber((Context.CombatTime - phase.StartTime) / phase.Dur, 1) * (phase.Radius - zone.OriginalRadius);
+            if (Entities.Has<StatBasic>(entity) && Entities.TryGet<LocalTranslation>(entity, out var center))
+                HurtOutsiders(center.Value, radius, phase.DamageAtkRatio * Entities.Ref<StatBasic>(entity).Atk.Normal, phase.DamageHpRatio);
+        }
+
+        foreach (var unit in _coolingDown)
+        {
+            ref var user = ref Entities.Ref<AreaDamageUser>(unit);
+            if (user.cd > 0)
+                user.cd -= Time.DeltaTime;
+        }
+    }
+
+    private void StartDuePhase(ref AreaDamageInstigator zone, float radius)
+    {
+        for (var i = 0; i < zone.DamageDatas.Count; i++)
+        {
+            if (zone.DamageDatas[i].StartTime > Context.CombatTime)
+                continue;
+            (zone.Current, zone.OriginalRadius) = (zone.DamageDatas[i], radius);
+            zone.DamageDatas.RemoveAt(i);
+            return;
+        }
+    }
+
+    private void HurtOutsiders(Vector2 center, float radius, float damage, float shareOfHealth)
+    {
+        foreach (var unit in _victims)
+        {
+            ref var user = ref Entities.Ref<AreaDamageUser>(unit);
+            if (user.cd > 0 || Vector2.Distance(Entities.Get<LocalTranslation>(unit).Value, center) <= radius)
+                continue;
+            var amount = damage + shareOfHealth * Entities.GetOrDefault<StatBasic>(unit).HpMax;
+            Entities.Buffer<DamageData>(unit).Add(new DamageData { Damage = amount, showType = DamageTextStyle.Area, type = DamageType.Other });
+            user.cd = user.MaxCd;
+        }
+    }
+}

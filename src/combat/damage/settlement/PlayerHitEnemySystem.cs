@@ -1,0 +1,64 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Hurts the hero's side when an enemy touches it. Only the first such enemy counts in each step.</summary>
+public sealed class PlayerHitEnemySystem : CombatSystem
+{
+    private readonly EntityQuery _victims;
+
+    public PlayerHitEnemySystem(World world) : base(world) => _victims = Query()
+        .All<SphereColliderData, StatefulTriggerEvent, DamageData>().All<CanBeHitByEnemy, ActionCounter>()
+        .Any<PlayerTag, SummonedBy, ClanLastStandAiTag>().None<EnemyTag>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var victim in _victims)
+        {
+            ref var grace = ref Entities.Ref<CanBeHitByEnemy>(victim);
+            if (grace.Cd > 0)
+                grace.Cd -= Time.DeltaTime;
+            foreach (var contact in Entities.BufferOrEmpty<StatefulTriggerEvent>(victim))
+            {
+                var enemy = contact.EntityA == victim ? contact.EntityB : contact.EntityA;
+                if (!Entities.Has<StatBasic>(enemy) || !Entities.Has<HitPlayer>(enemy) || Entities.Has<BlockDamage>(enemy))
+                    continue;
+                if (Strikes(ref Entities.Ref<HitPlayer>(enemy), contact.State, grace.Cd))
+                {
+                    Hurt(victim, enemy);
+                    grace.Cd += grace.CdMax;
+                }
+
+                break;
+            }
+        }
+    }
+
+    private bool Strikes(ref HitPlayer attack, StatefulEventState state, float graceLeft)
+    {
+        if (state == StatefulEventState.Enter)
+        {
+            attack.cd = attack.cdMax;
+            return graceLeft < 0;
+        }
+
+        if (state != StatefulEventState.Stay)
+            return false;
+        if (attack.cd > 0)
+            attack.cd -= Time.DeltaTime;
+        if (attack.cd > 0 || graceLeft > 0)
+            return false;
+        attack.cd += attack.cdMax;
+        return true;
+    }
+
+    private void Hurt(Entity victim, Entity enemy)
+    {
+        Entities.Buffer<DamageData>(victim).Add(new DamageData
+        {
+            Damage = BulletUtils.CalcFinalDamage(Entities.Get<HitPlayer>(enemy).damage, Entities.Ref<StatBasic>(enemy), MultAttrEnum.Normal),
+            showType = DamageTextStyle.None,
+            type = DamageType.Contact,
+            instigator = enemy,
+        });
+        Entities.Ref<ActionCounter>(victim).Count(TriggerType.HitByCollider, 1);
+    }
+}
