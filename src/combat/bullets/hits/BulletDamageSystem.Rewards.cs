@@ -56,8 +56,8 @@ public sealed partial class BulletDamageSystem
 
     private Entity HealRecipient(Entity bullet, HitRecoveryReceiver receiver) => receiver switch
     {
-        RECV0 when CombatUtils.TryFindRootInstigator(Entities, Entities.Get<Instigator>(bullet), out var root) => root.Value,
-        RECV1 when Entities.Has<StatSource>(bullet) => Entities.Ref<StatSource>(bullet).Value,
+        HitRecoveryReceiver.RootInstigator when CombatUtils.TryFindRootInstigator(Entities, Entities.Get<Instigator>(bullet), out var root) => root.Value,
+        HitRecoveryReceiver.StatSource when Entities.Has<StatSource>(bullet) => Entities.Ref<StatSource>(bullet).Value,
         _ => Entity.Null,
     };
 

@@ -107,7 +107,7 @@ internal sealed partial class HitResolver
         hit.IsKill = BulletUtils.IsDamageKill(basic, hero, kind, ref dice, health.hp, executes, checksKind, out var roll);
         return hit.IsKill ? 1 : BulletUtils.CalcFinalDamage(
             hit.BaseDamage, basic, advanced, defence, hero, kind, roll, TagFactor(hit), AttributeBonus(hit, basic, advanced, defence),
-            out hit.IsCritical, out hit.IsTdCritical);
+            out hit.IsCritical, out _, out hit.IsTdCritical);
     }
 
     private float AttributeBonus(in Hit hit, in StatBasic basic, in StatAdv advanced, in StatAdv defence)

@@ -96,7 +96,7 @@ internal sealed partial class HitResolver
     /// <summary>False while the shooter to refill is reloading, which cancels the rest of the hit's effects.</summary>
     private bool TryRefillClip(in Hit hit)
     {
-        if (!Entities.TryGet<BulletCriticalChangeShooter>(hit.Bullet, out var change) || change.Type != REFILL
+        if (!Entities.TryGet<BulletCriticalChangeShooter>(hit.Bullet, out var change) || change.Type != CriticalShooterChange.AddAmmo
             || !Entities.Has<BulletShooterData>(change.Sooter))
             return true;
         ref var shooter = ref Entities.Ref<BulletShooterData>(change.Sooter);

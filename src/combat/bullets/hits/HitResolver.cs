@@ -154,7 +154,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
 
     private void RecoverByDamage(in Hit hit)
     {
-        if (Entities.TryGet<HitRecoverHp>(hit.Bullet, out var recovery) && recovery.Type == RECOVERYTYPE
+        if (Entities.TryGet<HitRecoverHp>(hit.Bullet, out var recovery) && recovery.Type == HitRecoveryType.DamageDealt
             && Math.Min(recovery.Value * hit.Total, recovery.MaxValue) is > 0 and var amount
             && Entities.TryGetBuffer<DamageData>(hit.Instigator, out var records))
             records.Add(Heal(amount, DamageType.HitHeal, hit.Instigator));
@@ -176,7 +176,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         public bool IsNew;
         public float BaseDamage;
         public float Total;
-        public MultAttr ExtraKinds;
+        public MultAttr ExtraKinds = default;
         public bool UsesHeroFormula;
         public bool IsCritical;
         public bool IsTdCritical;

@@ -53,7 +53,7 @@ public sealed class DamageExpandSystem : CombatSystem
     private int SharedEffectsOf(int buffId)
     {
         var count = 0;
-        foreach (var effect in buffId != 0 && Context.resLoader.TryGetConfig<IBuffDef>(buffId, out var buff) ? buff.Effects : [])
+        foreach (var effect in buffId != 0 && Context.resLoader.TryGetConfig<IBuffDef>(buffId, out var buff) ? buff.EffectId : [])
         {
             if (Context.resLoader.TryGetConfig<IBuffDamageDef>(effect, out var damage) && damage is { Type: 0, KillSelf: not 1 })
                 count++;
