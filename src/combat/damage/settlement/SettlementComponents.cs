@@ -23,8 +23,4 @@ internal static class CityWallExt
     /// <summary>The health that a repair really adds.</summary>
     public static int RepairOf(this in CityWallHpData wall, WallHealType type, float value) =>
         Math.Min((int)(type == WallHealType.PercentOfMax ? value / 100 * wall.maxHp : value), wall.maxHp - wall.hp);
-<<<<<<< HEAD
-        Math.Min((int)(type == WALLPERCENT ? value / 100 * wall.maxHp : value), wall.maxHp - wall.hp);
-=======
->>>>>>> 26419c9 (Add bullet hits, damage settlement and the battle result)
 }
