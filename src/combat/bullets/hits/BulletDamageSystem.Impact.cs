@@ -85,7 +85,12 @@ public sealed partial class BulletDamageSystem
                 continue;
             var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
             var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;
-            // PENDING: BulletUtils.CreateBullet(template, shooter = the bullet's SourceEntity, its SourcePosition, start, target position start, heading, its SourceEntity and StatSource, no target, its Instigator); then give the result the bullet's Instigator
+            var (source, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));
+            var spawned = BulletUtils.CreateBullet(
+                Entities, template, source.Value, Entities.Get<SourcePosition>(bullet).Value, start, start, heading, source,
+                Entities.Ref<StatSource>(bullet), Entity.Null, instigator);
+            if (!spawned.IsNull)
+                Entities.Add(spawned, instigator);
             if (spawn.count-- == 1)
                 Entities.Remove<HitSpawnBullet>(bullet);
         }

@@ -17,6 +17,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
     private readonly EntityQuery _shakers;
     private readonly EntityQuery _friendlyShooters;
     private readonly EntityQuery _summons;
+    private readonly HitTargetCollector _collector;
     private readonly BulletRebounds _rebounds;
     private readonly BulletDestroyers _destroyers;
     private readonly HitResolver _hits;
@@ -38,6 +39,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _summons = Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
         var spawns = new BulletRequests(Entities);
+        _collector = new HitTargetCollector(Entities);
         _rebounds = new BulletRebounds(Context, world, spawns);
         _destroyers = new BulletDestroyers(Entities);
         _hits = new HitResolver(Context, world, spawns);
@@ -45,7 +47,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        // PENDING: CollectHitTargets();
+        _collector.CollectHitTargets(Context.GameData.Type);
         var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
         ChangeBulletAttrWhenHit();
         HitRecoverCd();

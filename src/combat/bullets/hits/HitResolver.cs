@@ -52,7 +52,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         if (!anyTaken)
             return;
         ShowModel(data.hitVfxModel, bullet, data.hitVfxAngleRng);
-        // PENDING: AudioSystem.QueueAudio(_commands, data.hitAudio, loop: false, AudioQueue.HighFreqAtk, autoRemoveEntity: true, Entity.Null)
+        AudioSystem.QueueAudio(_commands, data.hitAudio, loop: false, AudioQueue.HighFreqAtk);
     }
 
     private bool TickStay(ref BulletData data)

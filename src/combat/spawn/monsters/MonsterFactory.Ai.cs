@@ -35,7 +35,7 @@ internal sealed partial class MonsterFactory
             else if (Host.TryGetConfig<IAiSpawnBulletWhenDeadDef>(id, out var burst))
                 entities.Add(monster, new SpawnBulletWhenDying { Bullet = burst.BulletId });
             else if (Host.TryGetConfig<IAiSummonDef>(id, out var summon))
-                MakeSummoner(monster, summon);
+                entities.Add(monster, SummonerOf(summon, entities.Get<StatBasic>(monster)));
             else if (Host.TryGetConfig<IAiClanLastStandDef>(id, out var zone))
                 entities.Add(monster, ToZone(zone));
             else if (Host.TryGetConfig<IAiHurtKillItemDef>(id, out var hurt) && hurt.Type == KillsBulletsWhenHurt)
@@ -65,9 +65,9 @@ internal sealed partial class MonsterFactory
             .With<Invincible>();
     }
 
-    private void MakeSummoner(Entity monster, IAiSummonDef ai)
+    /// <summary>Summons in proportion to the summoner's own stats.</summary>
+    internal static SummonAtInterval SummonerOf(IAiSummonDef ai, StatBasic stats)
     {
-        var stats = entities.Get<StatBasic>(monster);
         stats.Atk.Multiply(ai.AtkFactor);
         var request = new SpawnData
         {
@@ -79,6 +79,6 @@ internal sealed partial class MonsterFactory
             AppendFactors = [.. ai.AppendFactors],
             IsIgnoreExtendFactor = true,
         };
-        entities.Add(monster, new SummonAtInterval { SpawnData = request, Cd = ai.InitialCd, CdMax = ai.Cd });
+        return new SummonAtInterval { SpawnData = request, Cd = ai.InitialCd, CdMax = ai.Cd };
     }
 }
