@@ -71,3 +71,12 @@ public struct SpriteMeshVertices : IComponent
     public Vector3 topLeft;
     public Vector3 bottomLeft;
 }
+
+/// <summary>The number of the entity that holds a sheet's <see cref="UvBuffer"/>.</summary>
+public struct EntityIDComponent : IComponent
+{
+    public int id;
+}
+
+/// <summary>Asks the host to bake the entity's sheet again once it is loaded.</summary>
+public struct SpriteSheetAnimationNeedConvert : IComponent;

@@ -21,3 +21,25 @@ public class SpriteSheetAnimationData : EngineObject
     public SpriteSheetAnimation.RepetitionType repetition = SpriteSheetAnimation.RepetitionType.Loop;
     public short renderOrder;
 }
+
+public sealed class SpriteSheetAnimationDataScriptable : SpriteSheetAnimationData;
+
+/// <summary>An authored sprite sheet with several animations. It is for the host: the combat does not read it.</summary>
+public class SpriteSheetAnimationDataMulti : EngineObject
+{
+    public Sprite[] sprites = [];
+    public Texture? texture;
+    public byte spriteCount;
+    public byte startIndex;
+    public bool playOnStart = true;
+    public SpriteSheetAnimation.RepetitionType repetition = SpriteSheetAnimation.RepetitionType.Loop;
+    public short renderOrder;
+    public bool zWrite = true;
+    public List<SpriteAnimationOffset> animations = [];
+    public float widthHeightRatio = 1;
+
+    public record struct SpriteAnimationOffset(
+        string name, byte offset, byte count, byte samples, SpriteSheetAnimation.RepetitionType repetition);
+}
+
+public sealed class SpriteSheetAnimationDataScriptableMulti : SpriteSheetAnimationDataMulti;

@@ -1,0 +1,16 @@
+using Engine.Rendering;
+
+namespace Combat.Adapters;
+
+/// <summary>Shows one of several pictures, drawn anew whenever it is switched on.</summary>
+public sealed class SelectRandomSprite : Component
+{
+    public Sprite[] sprites = [];
+    public SpriteRenderer? spriteRenderer;
+
+    protected override void OnEnable()
+    {
+        if (sprites.Length > 0)
+            spriteRenderer?.Sprite = sprites[GlobalRandom.Range(0, sprites.Length)];
+    }
+}

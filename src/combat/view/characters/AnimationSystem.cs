@@ -1,0 +1,169 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Decides which animation each unit shows, and plays it on the parts of its view.</summary>
+public sealed partial class AnimationSystem : CombatSystem
+{
+    public const string Attack = "attack";
+    public const string Hit = "hit";
+    public const string Die = "die";
+    public const string Run = "run";
+    public const string Idle = "idle";
+    public const string Stunned = "xuanyun";
+
+    private const float StandingSpeedSquared = 0.01f;
+    private const int DismountEffectId = 14;
+    private const float DismountEffectSeconds = 3;
+    private const int NoDesignatedWeapon = -1;
+
+    private static readonly int AttackHash = ConfigUtils.GetNameHash(Attack);
+
+    private readonly EntityQuery _walkers;
+    private readonly EntityQuery _followers;
+    private readonly EntityQuery _spriteWalkers;
+    private readonly EntityQuery _dying;
+    private readonly EntityQuery _newViews;
+    private readonly EntityQuery _weaponHolders;
+    private readonly EntityQuery _horsemen;
+    private readonly EntityQuery _characters;
+    private readonly EntityQuery _sprites;
+    private readonly EntityQuery _armedSprites;
+
+    public AnimationSystem(World world) : base(world)
+    {
+        _walkers = Query().Writes<PlayAnimation>().Writes<Movement>().None<DyingTag, SpriteSheetAnimation>().Build();
+        _followers = Query().Writes<PlayAnimation>().All<SourceEntity, CharacterAnimation, SyncSourceTranslation>()
+            .None<SpriteSheetAnimation>().Build();
+        _spriteWalkers = Query().Writes<PlayAnimation>().All<Movement, SpriteSheetAnimation>().None<DyingTag>().Build();
+        _dying = Query().Writes<PlayAnimation>().All<DyingTag>().Build();
+        _newViews = Query().All<PlayAnimation, CompanionGameObjectView>().None<HasCharacterAnimation, CharacterAnimation>().Build();
+        _weaponHolders = Query().All<HasCharacterAnimation, CharacterAnimation, WeaponHolder>().Build();
+        _horsemen = Query().All<HasCharacterAnimation, CharacterAnimation, HorseData>().Build();
+        _characters = Query().All<CharacterAnimation, PlayAnimation, LocalRotation>()
+            .Or().All<CharacterAnimation, PlayAnimation, LocalRotation, DyingTag>().IncludeDisabled().Build();
+        _sprites = Query().All<SpriteSheetAnimation>().Build();
+        _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>()
+            .None<DyingTag>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
+        NormalAnimation();
+        RideAnimation();
+        StartSpritesRunning();
+        SetPlayAnimationDie();
+        SyncGameObjectAnimations();
+        WeaponHolderAnimation();
+        HorseDataAnimation(commands);
+        foreach (var entity in _characters)
+            PlayOnView(entity, commands);
+        AnimationPauseState();
+        SyncSpriteAnimation();
+    }
+
+    private string GaitOf(Entity entity) =>
+        Entities.Get<Movement>(entity).velocity.LengthSquared() < StandingSpeedSquared ? Idle : Run;
+
+    private float TimeScaleOf(Entity entity) => Entities.Has<PauseAnimation>(entity) ? 0 : 1;
+
+    private void NormalAnimation()
+    {
+        foreach (var entity in _walkers)
+        {
+            ref var play = ref Entities.Ref<PlayAnimation>(entity);
+            if (play.Name != Attack && !play.DontChangeIdleOrRun)
+                play.Name = GaitOf(entity);
+        }
+    }
+
+    private void RideAnimation()
+    {
+        foreach (var entity in _followers)
+        {
+            var source = Entities.Get<SourceEntity>(entity).Value;
+            if (!Entities.Has<Movement>(source))
+                continue;
+
+            ref var play = ref Entities.Ref<PlayAnimation>(entity);
+            play.Name = Entities.Has<DyingTag>(source) ? Stunned : GaitOf(source);
+            foreach (var part in Entities.Get<CharacterAnimation>(entity).OtherAnimations)
+                part.SetAnimation(play.Name, play.Loop);
+        }
+    }
+
+    /// <summary>A sprite never goes back to idling by itself: few have a sheet for it.</summary>
+    private void StartSpritesRunning()
+    {
+        foreach (var entity in _spriteWalkers)
+        {
+            ref var play = ref Entities.Ref<PlayAnimation>(entity);
+            if (play.Name == Idle)
+                play.Name = GaitOf(entity);
+        }
+    }
+
+    private void SetPlayAnimationDie()
+    {
+        foreach (var entity in _dying)
+        {
+            ref var play = ref Entities.Ref<PlayAnimation>(entity);
+            play.Name = Die;
+            play.Loop = 0;
+        }
+    }
+
+    private void WeaponHolderAnimation()
+    {
+        foreach (var entity in _weaponHolders)
+        {
+            ref var holder = ref Entities.Ref<WeaponHolder>(entity);
+            holder.Last = holder.Current;
+            if (Entities.GetOrDefault<DesignatedWeapon>(entity).WeaponId > 0)
+                Entities.Ref<DesignatedWeapon>(entity).WeaponId = NoDesignatedWeapon;
+        }
+    }
+
+    private void HorseDataAnimation(CommandBuffer commands)
+    {
+        foreach (var entity in _horsemen)
+        {
+            ref var horse = ref Entities.Ref<HorseData>(entity);
+            if (horse.HorseState != HorseState.Riding)
+                continue;
+
+            horse.Dur -= Time.DeltaTime;
+            Entities.Get<CharacterAnimation>(entity).InHorse = horse.Dur < 0 ? 0 : 1;
+            if (horse.Dur >= 0)
+                continue;
+
+            horse.HorseState = HorseState.NotRiding;
+            var position = Entities.Get<LocalTranslation>(entity).Value;
+            CombatEffectSystem.CreateEffect(commands, DismountEffectId, DismountEffectSeconds, position);
+        }
+    }
+
+    private void AnimationPauseState()
+    {
+        var animations = Entities.Store<SpriteSheetAnimation>();
+        foreach (var entity in _sprites)
+            animations[entity].timeScale = TimeScaleOf(entity);
+    }
+
+    private void SyncSpriteAnimation()
+    {
+        foreach (var entity in _armedSprites)
+        {
+            ref var weapon = ref Entities.Ref<PlayWeaponAnimation>(entity);
+            if (weapon.Triggered)
+            {
+                weapon.Triggered = false;
+                Entities.Ref<PlayAnimation>(entity).Name = Attack;
+            }
+            else if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == AttackHash
+                && !Entities.Get<SpriteSheetAnimation>(entity).play)
+            {
+                Entities.Ref<PlayAnimation>(entity).Name = Run;
+            }
+        }
+    }
+}

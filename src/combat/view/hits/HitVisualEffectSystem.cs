@@ -1,0 +1,136 @@
+using Common.DamageTexts;
+using Engine.Rendering;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>Shows what a hit does: the flash, the number and the hit sprite.</summary>
+public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextManager.IGameObjectPool
+{
+    private const int CurveSamples = 256;
+
+    private readonly SampledCurve _verticalScaleCurve;
+    private readonly SampledCurve _colorCurve;
+    private readonly ViewTint _tint = new();
+    private readonly EntityQuery _leavingViews;
+    private readonly EntityQuery _flashingSprites;
+    private readonly EntityQuery _flashingViews;
+    private readonly EntityQuery _bleeders;
+    private readonly EntityQuery _hitSprites;
+
+    public HitVisualEffectSystem(World world) : base(world)
+    {
+        _verticalScaleCurve = SampledCurve.CreateFrom(Context.GlobalConfig.hitScaleCurve, CurveSamples);
+        _colorCurve = SampledCurve.CreateFrom(Context.GlobalConfig.colorCurve, CurveSamples);
+        _leavingViews = Query().All<CompanionGameObjectView>().None<CompanionGameObject, SpriteColorChange>().Build();
+        _flashingSprites = Query().All<HitVisualEffect, SpriteSheetColor>().IncludeDisabled().Build();
+        _flashingViews = Query().All<HitVisualEffect, CompanionGameObjectView>().None<IgnoreHitEffect>().IncludeDisabled().Build();
+        _bleeders = Query().All<LocalTranslation, EnemyTag, HitPlayEffect>().None<DyingTag, DeadTag>().Build();
+        _hitSprites = Query().All<HitPlayEffectTag>().Build();
+        _numbers = Query().All<DamageText>().IncludeDisabled().Build();
+        DamageTextManager.Instance.GameObjectPool = this;
+    }
+
+    protected override void OnUpdate()
+    {
+        ResetColorAndScale();
+        UpdateSpriteColorAndScale();
+        UpdateGoColorAndScale();
+        UpdateDamageText();
+        PlayHitSprites();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Numbers still in the air would later be handed back to a pool that is gone.
+        DamageTextManager.Instance.ReleaseAllDamageTextObject();
+        DamageTextManager.Instance.GameObjectPool = null;
+        _pool.DestroyAll();
+    }
+
+    private static float ProgressOf(in HitVisualEffect flash) => flash.MaxTime == 0 ? 1 : flash.Time / flash.MaxTime;
+
+    private void ResetColorAndScale()
+    {
+        foreach (var entity in _leavingViews)
+        {
+            if (Entities.Get<CompanionGameObjectView>(entity).Value is var view && view.IsAlive())
+                _tint.Clear(view);
+        }
+    }
+
+    private void UpdateSpriteColorAndScale()
+    {
+        foreach (var entity in _flashingSprites)
+        {
+            if (YieldsToBuffColor(entity))
+                continue;
+
+            ref var flash = ref Entities.Ref<HitVisualEffect>(entity);
+            ref var color = ref Entities.Ref<SpriteSheetColor>(entity).color;
+            if (flash.Time > flash.MaxTime)
+            {
+                color = SpriteSheetColor.Default;
+                Entities.Remove<HitVisualEffect>(entity);
+                continue;
+            }
+
+            var progress = ProgressOf(flash);
+            var stretch = 1 + (flash.VerticalScale - 1) * _verticalScaleCurve.GetValueAtTime(progress);
+            color = new Vector4(flash.Color.AsVector3() * _colorCurve.GetValueAtTime(progress), stretch);
+            flash.Time += Time.DeltaTime;
+        }
+    }
+
+    private void UpdateGoColorAndScale()
+    {
+        foreach (var entity in _flashingViews)
+        {
+            var view = Entities.Get<CompanionGameObjectView>(entity).Value;
+            if (view.GetComponentInChildren<Renderer>() is not { } renderer || YieldsToBuffColor(entity))
+                continue;
+
+            ref var flash = ref Entities.Ref<HitVisualEffect>(entity);
+            if (flash.Time > flash.MaxTime)
+            {
+                _tint.Set(renderer, Vector3.Zero);
+                Entities.Remove<HitVisualEffect>(entity);
+                continue;
+            }
+
+            _tint.Set(renderer, flash.Color.AsVector3() * _colorCurve.GetValueAtTime(flash.maskProgress ? 0 : ProgressOf(flash)));
+            flash.Time += Time.DeltaTime;
+        }
+    }
+
+    private bool YieldsToBuffColor(Entity entity) => Entities.Has<SpriteColorChange>(entity) && Entities.Remove<HitVisualEffect>(entity);
+
+    private void PlayHitSprites()
+    {
+        var free = Context.GlobalConfig.HitPlayEffectMaxCount - _hitSprites.Count;
+        foreach (var entity in _bleeders)
+        {
+            ref var effect = ref Entities.Ref<HitPlayEffect>(entity);
+            if (effect.Cd > 0)
+            {
+                effect.Cd -= Time.DeltaTime;
+            }
+            else if (effect.NeedAdd == 1 && free > 0)
+            {
+                free--;
+                effect.Cd = effect.MaxCd;
+                effect.NeedAdd = 0;
+                CreateHitSprite(Entities.Get<LocalTranslation>(entity).Value, effect);
+            }
+        }
+    }
+
+    private void CreateHitSprite(Vector2 target, in HitPlayEffect effect)
+    {
+        var away = (target - effect.BulletPos).NormalizedOrZero();
+        if (away == Vector2.Zero)
+            away = Vector2.UnitY;
+        World.GetSystem<SpriteSheetRenderer>().CreateSpriteAnimation(
+            target + away, effect.PathCode, alpha: 1, index: 0, effect.Scale, MathUtils.GetAngleDegree(away),
+            effect.DelayDestroy, SpriteItemKind.Hit);
+    }
+}

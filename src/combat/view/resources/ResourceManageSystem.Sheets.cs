@@ -1,0 +1,122 @@
+namespace Combat.ECS.Systems;
+
+// Sprite sheets: a character has one for each animation, anything else a single one.
+public sealed partial class ResourceManageSystem
+{
+    private static readonly int DieHash = ConfigUtils.GetNameHash(AnimationSystem.Die);
+
+    private readonly HashSet<int> _triedPaths = [];
+    private readonly EntityQuery _holdingSheets;
+    private readonly EntityQuery _lackingSheets;
+    private readonly EntityQuery _awaitingSheets;
+    private readonly EntityQuery _staticSheets;
+    private readonly EntityQuery _sheetsToRebake;
+
+    private void HandleSpriteSheetAnimationResource()
+    {
+        ReleaseChangedAnimations();
+        SetSpriteLoadingPath();
+        LoadSpriteRes();
+        LoadStaticSheets();
+        foreach (var entity in _sheetsToRebake)
+        {
+            Host.BakeSpriteSheetAnimation(Entities.Get<SpriteSheetAnimationLoaded>(entity).path);
+            Entities.Remove<SpriteSheetAnimationNeedConvert>(entity);
+        }
+    }
+
+    private void ReleaseChangedAnimations()
+    {
+        foreach (var entity in _holdingSheets)
+        {
+            var playing = Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash;
+            if (playing == 0 || playing == ConfigUtils.GetNameHash(Entities.Get<PlayAnimation>(entity).Name))
+                continue;
+
+            if (Entities.Get<SpriteSheetAnimationLoaded>(entity).path is not 0 and var path)
+                ResourceReleaseSystem.Release(Context, path);
+            Entities.Remove<SpriteSheetAnimationLoaded>(entity);
+        }
+    }
+
+    private void SetSpriteLoadingPath()
+    {
+        foreach (var entity in _lackingSheets)
+        {
+            ref var assets = ref Entities.Ref<AnimationAssetsPath>(entity);
+            var name = Entities.Get<PlayAnimation>(entity).Name;
+            var wanted = ConfigUtils.GetNameHash(name);
+            if (wanted == assets.LoadingAnimNameHash || wanted == assets.PlayingAnimNameHash)
+                continue;
+
+            assets.LoadingAnimNameHash = wanted;
+            var path = ConfigUtils.GetAnimationPathHash(assets.PathTemplate, name);
+            if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
+                GiveCharacterSheet(entity, path, animation, material);
+            else
+                Entities.Add(entity, new SpriteSheetAnimationLoading(path));
+        }
+    }
+
+    /// <summary>Bakes at most one sheet a frame. One that is not ready does not hold the others back.</summary>
+    private void LoadSpriteRes()
+    {
+        _triedPaths.Clear();
+        foreach (var entity in _awaitingSheets)
+        {
+            var path = Entities.Get<SpriteSheetAnimationLoading>(entity).LoadingPath;
+            if (!_triedPaths.Add(path) || !Host.LoadResource(path))
+                continue;
+
+            Host.BakeSpriteSheetAnimation(path);
+            if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
+            {
+                ServeAllWaitingFor(path, animation, material);
+                return;
+            }
+
+            Log.Error("expect sprite sheet animation");
+        }
+    }
+
+    private void ServeAllWaitingFor(int path, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
+    {
+        var untilLastFrame = animation.frameInterval * animation.samples * (animation.maxSprites - 1);
+        foreach (var entity in _awaitingSheets)
+        {
+            if (Entities.Get<SpriteSheetAnimationLoading>(entity).LoadingPath != path)
+                continue;
+
+            Entities.Remove<SpriteSheetAnimationLoading>(entity);
+            GiveCharacterSheet(entity, path, animation, material);
+            if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == DieHash)
+                Entities.Add(entity, new ViewRemain { accurateTime = true, remainingTime = untilLastFrame });
+        }
+    }
+
+    private void LoadStaticSheets()
+    {
+        foreach (var entity in _staticSheets)
+        {
+            var path = Entities.Get<SpriteSheetStatic>(entity).path;
+            if (!TryAcquire(path))
+                continue;
+
+            Entities.Add(entity, new SpriteSheetAnimationLoaded { path = path });
+            if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
+                Show(entity, animation, material);
+        }
+    }
+
+    private void GiveCharacterSheet(Entity entity, int path, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
+    {
+        Context.Increase(path, 1);
+        Entities.Add(entity, new SpriteSheetAnimationLoaded { path = path });
+        ref var assets = ref Entities.Ref<AnimationAssetsPath>(entity);
+        assets.PlayingAnimNameHash = assets.LoadingAnimNameHash;
+        Show(entity, animation, material);
+    }
+
+    private void Show(Entity entity, in SpriteSheetAnimation animation, SpriteSheetMaterial material) =>
+        Entities.Edit(entity).With(animation).With(material).With(new SpriteIndex(0));
+}

@@ -1,0 +1,86 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Asks the host each frame for what entities want to show or play, and counts the users of what has arrived.</summary>
+public sealed partial class ResourceManageSystem : CombatSystem
+{
+    // The clip that each sound uses next.
+    private readonly Dictionary<int, int> _nextClips = new(64);
+    private readonly EntityQuery _plainRequests;
+    private readonly EntityQuery _sounds;
+    private readonly EntityQuery _companions;
+
+    public ResourceManageSystem(World world) : base(world)
+    {
+        _plainRequests = Query().All<RequestResource>().None<ResourceLoaded>().IncludeDisabled().Build();
+        _sounds = Query().All<AudioEffect>().None<AudioLoaded>().IncludeDisabled().Build();
+        _companions = Query().All<CompanionGameObject>().None<CompanionGameObjectResLoaded>().IncludeDisabled().Build();
+
+        _holdingSheets = Query().All<AnimationAssetsPath, PlayAnimation, SpriteSheetAnimationLoaded>().Build();
+        _lackingSheets = Query().All<AnimationAssetsPath, PlayAnimation>()
+            .None<SpriteSheetAnimationLoaded, SpriteSheetAnimationLoading>().IncludeDisabled().Build();
+        _awaitingSheets = Query().All<SpriteSheetAnimationLoading>().None<SpriteSheetAnimationLoaded>()
+            .Or().All<SpriteSheetAnimationLoading>().None<SpriteSheetAnimationLoaded>().Any<DyingTag, DeadTag>().IncludeDisabled()
+            .Build();
+        _staticSheets = Query().All<SpriteSheetStatic>().None<SpriteSheetAnimationLoaded>().IncludeDisabled().Build();
+        _sheetsToRebake = Query().All<SpriteSheetAnimationLoaded, SpriteSheetAnimationNeedConvert>().Build();
+    }
+
+    private IResourceLoader Host => Context.resLoader;
+
+    protected override void OnUpdate()
+    {
+        HandleRequestResource();
+        HandleAudioResource();
+        HandleSpriteSheetAnimationResource();
+        HandleCompanionGameObjectResource();
+    }
+
+    private void HandleRequestResource()
+    {
+        foreach (var entity in _plainRequests)
+        {
+            if (Host.LoadResource(Entities.Get<RequestResource>(entity).path))
+                Entities.Add<ResourceLoaded>(entity);
+        }
+    }
+
+    private void HandleAudioResource()
+    {
+        foreach (var entity in _sounds)
+        {
+            ref var request = ref Entities.Ref<AudioEffect>(entity);
+            if (request.path == 0)
+                request.path = ChooseClip(request.audioId);
+            if (TryAcquire(request.path))
+                Entities.Add(entity, new AudioLoaded { path = request.path });
+        }
+    }
+
+    private int ChooseClip(int audioId)
+    {
+        if (!Host.TryGetConfig<IAudioDef>(audioId, out var sound) || sound.Path.Length == 0)
+            return 0;
+
+        var index = _nextClips.GetValueOrDefault(audioId);
+        _nextClips[audioId] = (index + 1) % sound.Path.Length;
+        return ConfigUtils.GetResourcePathHashCode(sound.Path[index]);
+    }
+
+    private void HandleCompanionGameObjectResource()
+    {
+        foreach (var entity in _companions)
+        {
+            var path = Entities.Get<CompanionGameObject>(entity).path;
+            if (TryAcquire(path))
+                Entities.Add(entity, new CompanionGameObjectResLoaded { path = path });
+        }
+    }
+
+    private bool TryAcquire(int path)
+    {
+        if (!Host.LoadResource(path))
+            return false;
+        Context.Increase(path, 1);
+        return true;
+    }
+}
