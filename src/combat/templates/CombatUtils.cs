@@ -142,7 +142,19 @@ public static partial class CombatUtils
         return context.GameData.SpawnType != SpawnTypeEnum.NormalTime && context.GameData.GameProgress >= def.SpawnWaveProgress;
     }
 
-    // PENDING: CharacterAnimation: SetSkeletonAnimationAlpha(alpha, character) sets (1, 1, 1, alpha) on Character and on each of Weapons
+    /// <summary>Sets the opacity of a character's body and weapons.</summary>
+    public static void SetSkeletonAnimationAlpha(float alpha, CharacterAnimation character)
+    {
+        Fade(character.Character);
+        foreach (var weapon in character.Weapons)
+            Fade(weapon);
+
+        void Fade(AnimationProxy part)
+        {
+            if (part.gameObject.TryGetComponent<Renderer>(out var renderer))
+                SetSkeletonAnimationColor(renderer, Color.White with { A = alpha });
+        }
+    }
 
     /// <summary>Tints one skeletal view, unless its shader has no tint.</summary>
     public static void SetSkeletonAnimationColor(Renderer renderer, Color color)

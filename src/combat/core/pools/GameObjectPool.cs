@@ -35,8 +35,13 @@ public sealed class GameObjectPool : ObjectPool<SceneObject>
     protected override void OnGet(SceneObject element)
     {
         element.SetActive(true);
-        // PENDING: VfxInfo: if (element.TryGetComponent<VfxInfo>(out var effect)) { effect.Play(); and, when
-        // effect.maxActiveObjects > 0, MaxAliveCount = Math.Min(MaxAliveCount, effect.maxActiveObjects); }
+        if (element.TryGetComponent<VfxInfo>(out var effect))
+        {
+            effect.Play();
+            if (effect.maxActiveObjects > 0)
+                MaxAliveCount = Math.Min(MaxAliveCount, effect.maxActiveObjects);
+        }
+
         _active.Add(element);
     }
 

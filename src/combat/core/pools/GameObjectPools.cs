@@ -54,6 +54,17 @@ public sealed class GameObjectPools
         }
     }
 
+    /// <summary>Destroys every object made here, handed out or not.</summary>
+    public void DestroyAll()
+    {
+        foreach (var instance in _handedOutBy.Keys)
+            instance.Destroy();
+        foreach (var pool in _pools.Values)
+            pool.Destroy();
+        _handedOutBy.Clear();
+        _pools.Clear();
+    }
+
     private GameObjectPool EnsurePool(SceneObject template) =>
         _pools.TryGetValue(template, out var pool) ? pool : _pools[template] = new GameObjectPool();
 }

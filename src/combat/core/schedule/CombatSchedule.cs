@@ -12,7 +12,7 @@ internal static class CombatSchedule
     private static SimulationSystemGroup Simulation(World world, CombatContext context) => new(world)
     {
         new BeginSimulationCommandBufferSystem(world),
-        // PENDING: ResourceManageSystem
+        new ResourceManageSystem(world),
         new CombatFramePrepareSystemGroup(world)
         {
             new PlayerInputSystem(world),
@@ -26,19 +26,19 @@ internal static class CombatSchedule
         // PENDING: HostageSystem
         new ProgressSystem(world),
         // PENDING: BilliardsSystem
-        // PENDING: FadeInOutSystem
+        new FadeInOutSystem(world),
         // PENDING: SpawnWoodenSystem
-        // PENDING: CollisionScreenSystem
+        new CollisionScreenSystem(world),
         // PENDING: ChangeModelScaleSystem
         new BulletChasePlayerSystem(world),
         new LetInstigatorFollowSystem(world),
-        // PENDING: ChangeLoadedCellAlphaSystem
+        new ChangeLoadedCellAlphaSystem(world),
         Movement(world),
         new LateSimulationSystemGroup(world)
         {
-            // PENDING: ClearDeadAnimationEntitiesSystem
+            new ClearDeadAnimationEntitiesSystem(world),
         },
-        // PENDING: ResourceReleaseSystem
+        new ResourceReleaseSystem(world),
         new EndSimulationCommandBufferSystem(world),
     };
 
@@ -95,7 +95,7 @@ internal static class CombatSchedule
         },
         new AfterDamageSettleSystemGroup(world)
         {
-            // PENDING: AnimationSystem
+            new AnimationSystem(world),
             new BulletChangeAttrWhenKillSystem(world),
         },
         new RemoveEntitiesSystemGroup(world)
@@ -108,7 +108,7 @@ internal static class CombatSchedule
             new DropItemOnDeadSystem(world),
             new DropItemTweenSystem(world),
             // PENDING: SummonWhenDyingSystem
-            // PENDING: ShowDamageDetailSystem
+            new ShowDamageDetailSystem(world),
             new SpawnDyingBulletSystem(world),
             // PENDING: ChallengeDataCollectSystem
             new RemoveDeadSystem(world),
@@ -161,30 +161,28 @@ internal static class CombatSchedule
         new SyncWithSourceEntitySystem(world),
         new PathOrbitSystem(world),
         new BulletConnectMovementSystem(world),
-        // PENDING: CompanionGameObjectSpawnSystem
+        new CompanionGameObjectSpawnSystem(world),
     };
 
     /// <summary>Every frame, paused or not.</summary>
     private static PresentationSystemGroup Presentation(World world) => new(world)
     {
         new BeginPresentationCommandBufferSystem(world),
-        // PENDING: CameraSystem
+        new CameraSystem(world),
         new RenderSystemGroup(world)
         {
-            // PENDING: HitVisualEffectSystem
+            new HitVisualEffectSystem(world),
             new SpriteRenderSystemGroup(world)
             {
-                // PENDING: SpriteSheetAnimationSystem
-                // PENDING: SpriteSheetPositionSystem
-                // PENDING: SpriteSheetRotationSystem
-                // PENDING: SpriteSheetScaleSystem
-                // PENDING: SpriteSheetVerticesSystem
-                // PENDING: SpriteSheetRenderer
-                // PENDING: SpriteSheetMeshRenderer
+                new SpriteSheetAnimationSystem(world),
+                new SpriteSheetScaleSystem(world),
+                new SpriteSheetVerticesSystem(world),
+                new SpriteSheetRenderer(world),
+                new SpriteSheetMeshRenderer(world),
             },
         },
-        // PENDING: ShakeCameraSystem
-        // PENDING: WorldStreamingSystem
-        // PENDING: CompanionGameObjectSystem
+        new ShakeCameraSystem(world),
+        new WorldStreamingSystem(world),
+        new CompanionGameObjectSystem(world),
     };
 }

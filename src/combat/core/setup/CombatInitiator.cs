@@ -71,7 +71,8 @@ public sealed class CombatInitiator
     /// <summary>Bakes a sheet and keeps it under a path hash, unless one of its name is baked already.</summary>
     public void LoadSpriteSheetAnimation(SpriteSheetAnimationData anim, int path)
     {
-        // PENDING: SpriteSheetCache: if (SpriteSheetCache.HasBaked(anim.Name)) return;
+        if (SpriteSheetCache.HasBaked(anim.Name))
+            return;
         if (anim.sprites.Length == 0)
         {
             Log.Error($"没有sprite:{anim.Name}");
@@ -81,8 +82,8 @@ public sealed class CombatInitiator
         if (anim.spriteCount > anim.sprites.Length)
             Log.Error($"Sheet {anim.Name} has a spriteCount of {anim.spriteCount} but only {anim.sprites.Length} sprites");
 
-        // PENDING: SpriteSheetManager: RecordSpriteSheet(anim.sprites, anim.Name, BaseRenderQueue + anim.renderOrder), which also
-        // generates the buffers; then _spriteSheetMaterials[path] = new(SpriteSheetCache.GetMaterial(anim.Name));
+        SpriteSheetManager.RecordSpriteSheet(anim.sprites, anim.Name, BaseRenderQueue + anim.renderOrder);
+        _spriteSheetMaterials[path] = new(SpriteSheetCache.GetMaterial(anim.Name));
         _spriteSheetAnimations[path] = new SpriteSheetAnimation
         {
             repetition = anim.repetition,
@@ -100,7 +101,7 @@ public sealed class CombatInitiator
         if (!_spriteSheetMaterials.Remove(path, out var sheet))
             return;
 
-        // PENDING: SpriteSheetManager: UnRecordSpriteSheet(sheet.material!.Name);
+        SpriteSheetManager.UnRecordSpriteSheet(sheet.material!.Name);
         _spriteSheetAnimations.Remove(path);
     }
 

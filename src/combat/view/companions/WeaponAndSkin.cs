@@ -2,13 +2,6 @@ using Common.Boot;
 
 namespace Combat.Adapters;
 
-/// <summary>The host's way of giving a character view its weapons. Its constructor takes the view's <see cref="Transform"/>.</summary>
-public interface ILoadCombatWeaponAndChangeSkin
-{
-    /// <summary>Called for every entity that gets the view, which may still hold the weapons of the one before.</summary>
-    void LoadWeapon(Transform character, int[] groupId, int[] initialSkinName);
-}
-
 /// <summary>Lets a class of the host's game modules dress a character view.</summary>
 public sealed class WeaponAndSkin : Component
 {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Combat.Adapters;
 
 /// <summary>Describes the host's map: its floor, its playable area and its timed decorations.</summary>
@@ -22,5 +24,40 @@ public sealed class CombatMapController : Component
         set => areaValue = value;
     }
 
-    // PENDING: InitSceneFashion and UpdateSceneFashionState, with the map streaming
+    /// <summary>Reads the decorations from groups such as "5,10,Tree|0,3,Rock,Lamp": start, duration and active objects.</summary>
+    /// <exception cref="FormatException">A group does not begin with two whole numbers.</exception>
+    public void InitSceneFashion(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+
+        SceneFashionDict = [];
+        foreach (var group in text.Split('|'))
+        {
+            if (group.Split(',') is not [var startText, var durationText, .. var names])
+                throw new FormatException($"The decorations \"{group}\" have no start and duration");
+
+            var start = int.Parse(startText, CultureInfo.InvariantCulture);
+            var period = new Int2(start, start + int.Parse(durationText, CultureInfo.InvariantCulture));
+            SceneFashionDict.TryAdd(period, []);
+            foreach (var name in names)
+            {
+                if (SceneObject.Find(name) is { } decoration)
+                    SceneFashionDict[period].Add(decoration);
+                else
+                    Log.Error($"没找到-或者隐藏了 场景装饰品:{name}");
+            }
+        }
+    }
+
+    /// <summary>Shows the decorations that are due at a time of the battle, and shrinks the others to nothing.</summary>
+    public void UpdateSceneFashionState(float time)
+    {
+        var second = (int)time;
+        foreach (var (period, decorations) in SceneFashionDict)
+        {
+            foreach (var decoration in decorations)
+                decoration.Transform.LocalScale = period.X <= second && second <= period.Y ? Vector3.One : Vector3.Zero;
+        }
+    }
 }
