@@ -46,8 +46,10 @@ public sealed class MarkDeadSystem : CombatSystem
 
         foreach (var enemy in _deadEnemies)
         {
-            // PENDING: SpriteSheetRenderer: with the enemy's DeadEffect and LocalTranslation,
-            // CreateSpriteAnimation(position, effect.PathCode, 1, 0, effect.Scale, 0, effect.DelayDestroy, SpriteItemKind.Death);
+            var effect = Entities.Get<DeadEffect>(enemy);
+            World.GetSystem<SpriteSheetRenderer>().CreateSpriteAnimation(
+                Entities.Get<LocalTranslation>(enemy).Value, effect.PathCode, alpha: 1, index: 0, effect.Scale, range: 0,
+                effect.DelayDestroy, SpriteItemKind.Death);
         }
     }
 

@@ -97,7 +97,8 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
     private void ShowOnEach(int effect, float seconds)
     {
         using var commands = Entities.CreateCommandBuffer();
-        // PENDING: CombatEffectSystem: for each i, CreateEffect(commands, effect, seconds, _positions[i], _wave[i], 0)
+        for (var i = 0; i < _wave.Count; i++)
+            CombatEffectSystem.CreateEffect(commands, effect, seconds, _positions[i], _wave[i]);
         commands.Playback();
     }
 
@@ -166,7 +167,11 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
         Entities.Add(monster, new LocalRotation(angle));
         if (Entities.Has<Movement>(monster))
             Entities.Ref<Movement>(monster).rotation = angle;
-        // PENDING: CombatEffectSystem: if ai.EffectArg is [id, seconds, width, height], CreateEffect(world, (int)id, seconds, monster's LocalTranslation, scale change {size (width, height), angle}, monster)
+        if (ai.EffectArg is not [var effect, var seconds, var width, var height])
+            return;
+
+        var lane = new ChangeSpriteRendererScale { Size = new(width, height), Angle = angle };
+        CombatEffectSystem.CreateEffect(world, (int)effect, seconds, Entities.Get<LocalTranslation>(monster).Value, lane, monster);
     }
 
     private void SeedDrops(IMonsterConfigDef row)

@@ -106,7 +106,7 @@ public sealed partial class EnemySpawnSystem
         {
             var wave = Context.ScenarioWaveDefs[number];
             using var commands = Entities.CreateCommandBuffer();
-            // PENDING: CombatEffectSystem.CreateEffect(commands, wave.EndWaveCenterBoxEffectId, wave.EndWaveEffectDuration, Vector2.Zero, Entity.Null, 0)
+            CombatEffectSystem.CreateEffect(commands, wave.EndWaveCenterBoxEffectId, wave.EndWaveEffectDuration, Vector2.Zero);
             commands.Playback();
             Entities.New().With(new ScenarioDelayAction { DelayTime = wave.EndWaveEffectDuration, ScenarioWaveCount = number });
         }
