@@ -1,11 +1,5 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>An effect that a bullet asks to gain after settlement.</summary>
-public struct BulletAddEffect : IBufferElement
-{
-    public int Id;
-}
-
 /// <summary>Leaves requests on a bullet, which are carried out after settlement.</summary>
 internal sealed class BulletRequests(EntityManager entities)
 {
