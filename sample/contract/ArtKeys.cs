@@ -44,5 +44,6 @@ public static class ArtKeys
 
     public const string FontCharacters = "0123456789+-.%!KMB";
 
-    public static string Of<T>(T name) where T : struct, Enum => $"Art/{typeof(T).Name}/{typeof(T).Name}{name}{(name is Sound ? ".wav" : ".png")}";
+    public static string Of<T>(T name) where T : struct, Enum =>
+        $"Art/{typeof(T).Name}/{typeof(T).Name}{name}{(name is Sound ? ".wav" : ".png")}";
 }

@@ -78,7 +78,8 @@ internal static class Skeletons
     private static Attachment Part(string bone, Picture picture, float size, float x = 0, float y = 0) =>
         new(bone, Art.Sprite(picture), new Pose(x, y, ScaleX: size, ScaleY: size));
 
-    private static BoneTimeline Sway(string bone, float seconds, Pose from, Pose to) => new(bone, (0, from), (seconds / 2, to), (seconds, from));
+    private static BoneTimeline Sway(string bone, float seconds, Pose from, Pose to) =>
+        new(bone, (0, from), (seconds / 2, to), (seconds, from));
 
     private static SkeletalClip Fall() => new("die", DieSeconds, new BoneTimeline(
         "root", (0, Rest), (DieSeconds / 3, new(Y: 0.25f, Rotation: 35)), (DieSeconds, new(0.3f, 0.12f, 90, Alpha: 0.7f))));

@@ -32,7 +32,7 @@ internal static class Effects
     {
         var reach = Sqrt(age);
         pen.Glow(Orange, 0, 0, 62 * reach);
-        pen.Around(8, 0, index => pen.Disc(Orange.Mix(Stone.Dark(), age * age), (34 + index % 2 * 10) * reach, 0, 22 - 10 * age));
+        pen.Around(9, 0, index => pen.Disc(Orange.Mix(Stone.Dark(), age * age), (34 + index % 3 * 5) * reach, 0, 22 - 10 * age));
         pen.Around(6, 20, _ => pen.Disc(Gold, 26 * reach, 0, 22 * (1 - age)));
         pen.Disc(White, 0, 0, 28 * (1 - age));
     }

@@ -60,7 +60,8 @@ internal sealed class Pen(SKCanvas canvas)
 
     public void Disc(SKColor color, float x, float y, float radius) => Oval(color, x, y, radius, radius);
 
-    public void Oval(SKColor color, float x, float y, float radiusX, float radiusY) => Box(color, x, y, 2 * radiusX, 2 * radiusY, radiusX, radiusY);
+    public void Oval(SKColor color, float x, float y, float radiusX, float radiusY) =>
+        Box(color, x, y, 2 * radiusX, 2 * radiusY, radiusX, radiusY);
 
     public void Box(SKColor color, float x, float y, float width, float height, float corner = 4, float? cornerY = null)
     {
@@ -138,7 +139,8 @@ internal sealed class Pen(SKCanvas canvas)
             using var outline = Stroke(Ink, OutlineWidth);
             draw(outline);
             fill.Shader = SKShader.CreateLinearGradient(
-                new SKPoint(0, bounds.Top), new SKPoint(0, bounds.Bottom), [color.Light(0.22f), color, color.Dark(0.2f)], SKShaderTileMode.Clamp);
+                new SKPoint(0, bounds.Top), new SKPoint(0, bounds.Bottom),
+                [color.Light(0.22f), color, color.Dark(0.2f)], SKShaderTileMode.Clamp);
         }
 
         draw(fill);

@@ -15,7 +15,8 @@ internal static class Pictures
         [Picture.Orb] = pen => Orb(pen, Violet.Light(0.2f)),
         [Picture.EnemyShot] = pen => Orb(pen, Red),
         [Picture.Knife] = pen => Figures.Blade(pen, 26, "M-24 -11 L56 -11 Q34 18 -24 12Z"),
-        [Picture.Boomerang] = pen => pen.Shape(Gold, "M-30 -50 Q20 -40 44 0 Q20 40 -30 50 Q-42 42 -28 32 Q0 20 12 0 Q0 -20 -28 -32 Q-42 -42 -30 -50Z"),
+        [Picture.Boomerang] = pen =>
+            pen.Shape(Gold, "M-30 -50 Q20 -40 44 0 Q20 40 -30 50 Q-42 42 -28 32 Q0 20 12 0 Q0 -20 -28 -32 Q-42 -42 -30 -50Z"),
         [Picture.Star] = Star,
         [Picture.Aura] = pen => Field(pen, Gold),
         [Picture.Bubble] = pen => Field(pen, Sky),
