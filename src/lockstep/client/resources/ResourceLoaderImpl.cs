@@ -1,4 +1,5 @@
 using Common.Boot;
+using BehaviorTree = GamePlay.Logic.BehaviorTrees.BehaviorTree;
 
 namespace GamePlay.Client;
 
@@ -56,7 +57,7 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
     {
         T asset => asset,
         MapDataScriptableObject map => map.data as T,
-        // PENDING: BehaviorTree: BehaviorTree tree => its root as T,
+        BehaviorTree tree => tree.Root as T,
         _ => null,
     };
 

@@ -112,10 +112,22 @@ public sealed class GamePlayLogicContext : IDisposable
     public void AddPlayerDamageCount(uint uin, fix damage) =>
         DamageCounter[uin] = (double)((fix)DamageCounter.GetValueOrDefault(uin) + damage);
 
-    // PENDING: BehaviorFactoryExt: public void DealRobot() calls DealRobotAtAI(player.Character) for each player that IsRobot
+    /// <summary>Gives every robot player's hero its behaviour. Call it at the same logic frame on every client.</summary>
+    public void DealRobot()
+    {
+        foreach (var player in World.PlayerDataStore.Players)
+        {
+            if (player is { IsRobot: true, Character: { } hero })
+                DealRobotAtAI(hero);
+        }
+    }
 
-    // PENDING: BehaviorFactoryExt: public void DealRobotAtAI(HeroCharacter heroCharacter), for the host to call at the same
-    // logic frame everywhere: if (DrawRobotDef() is { Behavior: not 0 } robot) the brain gets CreateBehavior(robot.Behavior, 0)
+    /// <summary>Gives one hero a robot's behaviour. Call it at the same logic frame on every client.</summary>
+    public void DealRobotAtAI(HeroCharacter heroCharacter)
+    {
+        if (DrawRobotDef() is { Behavior: not 0 } robot)
+            heroCharacter.Brain.AddBehaviour(robot.Behavior);
+    }
 
     /// <summary>Draws with the battle's generator, so that every client gets the same robot; none if records are short.</summary>
     internal IRobotDef? DrawRobotDef()

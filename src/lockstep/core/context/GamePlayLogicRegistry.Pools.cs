@@ -53,22 +53,22 @@ public static partial class GamePlayLogicRegistry
 
     private static void RegisterBehaviours(ObjectFactory factory)
     {
-        // PENDING: ChaseTargetBehaviour
-        // PENDING: WanderBehaviour
-        // PENDING: WanderChaseAndKeepDistanceBehavior
-        // PENDING: AbilityBallBehaviour
-        // PENDING: BehaviorTreeBehavior
-        // PENDING: DelayDashBehavior
-        // PENDING: BaJieBehavior
-        // PENDING: PatrolBetweenTargetAndInstigator
-        // PENDING: MonkeyBehavior
-        // PENDING: DashBehavior
-        // PENDING: StopMoveBehavior
-        // PENDING: LookAtTargetBehavior
-        // PENDING: SpawnBulletBehaviour
-        // PENDING: MoveByDirectionBehaviour
-        // PENDING: CrazyShootBehavior
-        // PENDING: MagnetConnectBallBehavior
+        factory.RegisterConstructor<ChaseTargetBehaviour>();
+        factory.RegisterConstructor<WanderBehaviour>();
+        factory.RegisterConstructor<WanderChaseAndKeepDistanceBehavior>();
+        factory.RegisterConstructor<AbilityBallBehaviour>();
+        factory.RegisterConstructor<BehaviorTreeBehavior>();
+        factory.RegisterConstructor<DelayDashBehavior>();
+        factory.RegisterConstructor<BaJieBehavior>();
+        factory.RegisterConstructor<PatrolBetweenTargetAndInstigator>();
+        factory.RegisterConstructor<MonkeyBehavior>();
+        factory.RegisterConstructor<DashBehavior>();
+        factory.RegisterConstructor<StopMoveBehavior>();
+        factory.RegisterConstructor<LookAtTargetBehavior>();
+        factory.RegisterConstructor<SpawnBulletBehaviour>();
+        factory.RegisterConstructor<MoveByDirectionBehaviour>();
+        factory.RegisterConstructor<CrazyShootBehavior>();
+        factory.RegisterConstructor<MagnetConnectBallBehavior>();
     }
 
     private static void RegisterEffects(ObjectFactory factory)

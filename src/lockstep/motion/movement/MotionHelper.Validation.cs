@@ -6,9 +6,13 @@ public static partial class MotionHelper
     /// <summary>Throws if a command that is about to be handed out is already in use.</summary>
     public static void ValidateMoveCommand(IMovableTransform movable, IMoveCommand command)
     {
-        // PENDING: ChaseTargetBehaviour: unless the command is a StopMoveCommand, when the mover is an IHasBrain whose
-        // Brain.GetBehaviourByType<ChaseTargetBehaviour>() exists and the Version of its move-command handle differs from
-        // ((IPooledObject)command).Version, throw new InvalidOperationException(";")
+        if (command is not StopMoveCommand
+            && (movable as IHasBrain)?.Brain.GetBehaviourByType<ChaseTargetBehaviour>() is { } chase
+            && chase.GetMoveCommand().Version != ((IPooledObject)command).Version)
+        {
+            throw new InvalidOperationException(";");
+        }
+
         foreach (var other in movable.Pipelines().MovingTransformQueue)
         {
             if (other.MoveCommand.Item == command)

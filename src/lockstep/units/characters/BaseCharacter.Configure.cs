@@ -124,7 +124,8 @@ public partial class BaseCharacter
     {
         foreach (var id in ids)
         {
-            // PENDING: BehaviorFactoryExt: if (id > 0 && CreateBehavior(id, 0) is { } behaviour) the brain gets it
+            if (id > 0)
+                Brain.AddBehaviour(id);
         }
     }
 }

@@ -143,7 +143,8 @@ public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDe
             ?? throw new KeyNotFoundException($"Model not found: {def.ModelId}");
         ModelDef = model.ToChanged();
 
-        // PENDING: BehaviorFactoryExt: for each id of def.Behaviors, if (factory.CreateBehavior(id, uin) is { } behaviour) Brain.AddBehaviour(behaviour)
+        foreach (var id in def.Behaviors)
+            Brain.AddBehaviour(id, uin);
         AddReward(factory);
         this.AddEffects(def.Effects);
     }

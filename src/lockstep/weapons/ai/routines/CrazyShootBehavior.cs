@@ -1,0 +1,136 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Silences the unit's tagged weapons while it moves and changes their reload while it stands; ball cooldowns follow.</summary>
+public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef>
+{
+    private readonly List<Versioned<Ability>> _changedAbilities = [];
+    private readonly List<CountedToken.CountedTokenDisposable> _silences = [];
+    private readonly List<int> _changedBallAbilityIds = [];
+    private IAbilitySpawner? _spawner;
+    private TagData _triggerTags;
+    private fix _ballCdWhileMoving;
+    private fix _ballCdWhileStanding;
+    private int _reloadWhileStanding;
+    private int _modelId;
+
+    /// <summary>Whether the changes in force are those for moving; null while none are.</summary>
+    public bool? LastMove { get; private set; }
+
+    public void Configure(IAiBehaviorDef def, ObjectFactory factory)
+    {
+        _triggerTags = new TagData(def.Bytes);
+        _ballCdWhileMoving = def.Fixs.GetOr(0, fix.Zero);
+        _reloadWhileStanding = fix.FloorToInt(def.Fixs.GetOr(1, fix.Zero));
+        _ballCdWhileStanding = def.Fixs.GetOr(2, fix.Zero);
+        _modelId = def.Ints.GetOr(0, 0);
+    }
+
+    public override void OnAttach(Brain brain)
+    {
+        base.OnAttach(brain);
+        INeedPresentation unit = brain.Mover();
+        this.VfxPlayer()?.PlayVfx(
+            new VfxPlayData(_modelId, unit.WorldTransform.Position, fix.Zero, unit.View.Item.ToVersioned(), unit.ToVersioned()));
+    }
+
+    public override Status Update(ref fix dt)
+    {
+        if (Brain is null)
+            return Status.Failure;
+
+        var moving = Brain.Mover().Movement.Moving;
+        if (moving == LastMove)
+            return Status.Running;
+
+        Revert();
+        if (Brain.Unit is IAbilityOwner owner)
+            ChangeWeapons(owner, moving);
+        ChangeBalls(moving);
+        LastMove = moving;
+        return Status.Running;
+    }
+
+    public override void OnDetach()
+    {
+        Revert();
+        base.OnDetach();
+    }
+
+    public override void ResetData()
+    {
+        OnDetach();
+        _spawner = null;
+        _triggerTags = default;
+        _ballCdWhileMoving = _ballCdWhileStanding = 0;
+        _reloadWhileStanding = _modelId = 0;
+    }
+
+    protected override void OnCreate() => _spawner = this.GameWorld().GetExistingSystem<SpawnSystem>()?.FindSpawner<IAbilitySpawner>();
+
+    private static void ChangeReload(Ability ability, int amount)
+    {
+        foreach (var shooter in ability.BulletShooters)
+            shooter.ValidValue?.AttributeCollection.Change(AttributeEnum.ReloadCdIncMul, amount);
+    }
+
+    private fix BallCdChange(bool moving) => moving ? _ballCdWhileMoving : _ballCdWhileStanding;
+
+    private void ChangeWeapons(IAbilityOwner owner, bool moving)
+    {
+        foreach (var ability in owner.Abilities)
+        {
+            if (ability.AbilityType != AbilityTypes.Equip || !ability.Tags.Contains(_triggerTags))
+                continue;
+
+            if (moving)
+            {
+                _silences.Add(ability.DisableShooters.Acquire());
+                continue;
+            }
+
+            ChangeReload(ability, _reloadWhileStanding);
+            _changedAbilities.Add(ability.ToVersioned());
+        }
+    }
+
+    private void ChangeBalls(bool moving)
+    {
+        if (_spawner?.AbilityBallSpawners is not { } balls)
+            return;
+
+        foreach (var ball in balls)
+        {
+            if (!new TagData(ball.AbilityDef.Tags).Contains(_triggerTags))
+                continue;
+
+            ball.CdIncMul += BallCdChange(moving);
+            _changedBallAbilityIds.Add(ball.AbilityDef.Id);
+        }
+    }
+
+    private void Revert()
+    {
+        for (var i = _silences.Count - 1; i >= 0; i--)
+            _silences[i].Dispose();
+
+        foreach (var handle in _changedAbilities)
+        {
+            if (handle.ValidValue is { } ability)
+                ChangeReload(ability, -_reloadWhileStanding);
+        }
+
+        if (LastMove is { } moved && _spawner?.AbilityBallSpawners is { } balls)
+        {
+            foreach (var ball in balls)
+            {
+                if (_changedBallAbilityIds.Remove(ball.AbilityDef.Id))
+                    ball.CdIncMul -= BallCdChange(moved);
+            }
+        }
+
+        _silences.Clear();
+        _changedAbilities.Clear();
+        _changedBallAbilityIds.Clear();
+        LastMove = null;
+    }
+}

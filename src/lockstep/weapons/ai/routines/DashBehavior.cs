@@ -1,0 +1,123 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>A tree leaf that charges straight ahead for a time. It fails if another command takes the unit over.</summary>
+public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
+{
+    private CoolDown _duration;
+    private EdgeTrigger? _edgeTrigger;
+    private CharacterBeenHitTrigger? _hitTrigger;
+    private Versioned<MoveByDirectionCommand> _moveCommand;
+    private bool _dashing;
+    private bool _isBreakDashing;
+
+    public fix SpeedFactor { get; set; }
+    public CoolDown Duration { get => _duration; set => _duration = value; }
+    public bool IgnoreMapArea { get; set; }
+
+    /// <summary>A hit on the unit ends the dash.</summary>
+    public bool HitTargetStop { get; set; }
+
+    /// <summary>The unit's facing bounces off the edge, until the leaf is first deactivated.</summary>
+    public bool NeedEdgeTrigger { get; set; }
+
+    public EdgeTrigger.LimitAreaEnum EdgeTriggerArea { get; set; }
+
+    public override void OnAttach(Brain brain)
+    {
+        base.OnAttach(brain);
+        if (NeedEdgeTrigger)
+        {
+            _edgeTrigger = this.Factory().Create<EdgeTrigger>();
+            _edgeTrigger.LimitArea = EdgeTriggerArea;
+            _edgeTrigger.OnTrigger = OnEdge;
+            _edgeTrigger.Attach(brain.Unit);
+        }
+
+        if (HitTargetStop)
+        {
+            _hitTrigger = this.Factory().Create<CharacterBeenHitTrigger>();
+            _hitTrigger.OnTrigger = (_, _, _) => _isBreakDashing |= _dashing;
+            _hitTrigger.Attach(brain.Unit);
+        }
+    }
+
+    public override Status Update(ref fix dt)
+    {
+        if (Brain?.Mover() is not { } mover)
+            return Status.Failure;
+
+        if (!_dashing)
+        {
+            StartDash(mover);
+            return Status.Running;
+        }
+
+        _duration.Update(dt);
+        if (_duration.Cold)
+            return EndDash(mover);
+
+        if (_isBreakDashing)
+            _duration.Clear();
+        _isBreakDashing = false;
+        return Status.Running;
+    }
+
+    public override void OnDetach()
+    {
+        base.OnDetach();
+        _edgeTrigger?.Detach();
+        _hitTrigger?.Dispose();
+        _hitTrigger = null;
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        _hitTrigger = null;
+    }
+
+    protected override void ResetState()
+    {
+        _dashing = _isBreakDashing = false;
+        _duration.Fill();
+        _moveCommand.Release();
+        _edgeTrigger?.Dispose();
+        _edgeTrigger = null;
+    }
+
+    protected override void CopyFrom(DashBehavior from)
+    {
+        SpeedFactor = from.SpeedFactor;
+        _duration = from._duration;
+        IgnoreMapArea = from.IgnoreMapArea;
+        HitTargetStop = from.HitTargetStop;
+        NeedEdgeTrigger = from.NeedEdgeTrigger;
+        EdgeTriggerArea = from.EdgeTriggerArea;
+    }
+
+    private void StartDash(IMovableTransform mover)
+    {
+        _dashing = true;
+        _moveCommand = mover.MoveAlong(mover.WorldTransform.Rotation, SpeedFactor);
+        var command = _moveCommand.RawValue!;
+        command.NotPlayAnima = true;
+        command.IgnoreMapArea = IgnoreMapArea;
+    }
+
+    private Status EndDash(IMovableTransform mover)
+    {
+        if (!_moveCommand.IsValid)
+            return Status.Failure;
+
+        _moveCommand.Release();
+        mover.StopMove();
+        _dashing = false;
+        return Status.Success;
+    }
+
+    private void OnEdge(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        if (_dashing)
+            Brain?.Unit.SetRotation(MathUtils.GetAngle(InstanceEvents.HitEdgeEvent.GetArg(args).ReflectionDir));
+    }
+}

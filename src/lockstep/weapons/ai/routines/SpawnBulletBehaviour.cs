@@ -1,0 +1,174 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Spawns a ring of orbiting bullets when a trigger fires, and keeps flinging it out and pulling it back.</summary>
+public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBehaviorDef>
+{
+    private const int FirstTriggerIndex = 3;
+
+    // Bullets that have ended stay listed, and so keep counting towards the limit.
+    private readonly List<BulletInfo> _bullets = [];
+    private readonly List<ITrigger> _triggers = [];
+    private readonly EventHandler _onTrigger;
+    private IShooterEffectDef? _spreadDef;
+    private IBulletDef? _bulletDef;
+    private int _maxSpawnCount;
+    private Cycle _cycle;
+    private CoolDown _idleDuration = CoolDown.Never;
+    private CoolDown _extendDuration = CoolDown.Never;
+    private CoolDown _revertDuration = CoolDown.Never;
+    private bool _triggerSpawn;
+    private bool _needInitArgs;
+
+    public SpawnBulletBehaviour() => _onTrigger = (_, _, _) => _triggerSpawn = true;
+
+    public void Configure(IAiBehaviorDef def, ObjectFactory factory)
+    {
+        _bulletDef = factory.Reader.GetConfig<IBulletDef>(def.Ints.GetOr(0, 0));
+        _spreadDef = factory.Reader.GetConfig<IShooterEffectDef>(def.Ints.GetOr(1, 0));
+        if (_bulletDef is null || _spreadDef is null)
+            throw new KeyNotFoundException("Can't find effect def: ");
+
+        _maxSpawnCount = def.Ints.GetOr(2, int.MaxValue);
+        _cycle = new Cycle(Fix(0), Fix(1), Fix(2), Fix(3), Fix(4), Fix(5));
+        foreach (var id in def.Ints.Skip(FirstTriggerIndex))
+        {
+            if (factory.Reader.GetConfig<ICombatTriggerDef>(id) is not { } triggerDef)
+                continue;
+
+            var trigger = factory.CreateTrigger(triggerDef);
+            trigger.OnTrigger = _onTrigger;
+            _triggers.Add(trigger);
+        }
+
+        fix Fix(int index) => def.Fixs.GetOr(index, fix.Zero);
+    }
+
+    public override void OnAttach(Brain brain)
+    {
+        base.OnAttach(brain);
+        foreach (var trigger in _triggers)
+            trigger.Attach(brain.Unit);
+        _idleDuration = new CoolDown(_cycle.IdleTime);
+        _extendDuration = _revertDuration = CoolDown.Never;
+    }
+
+    public override Status Update(ref fix dt)
+    {
+        if (_bulletDef is null || _spreadDef is null || Brain is null)
+            return Status.Failure;
+
+        if (_triggerSpawn && !_idleDuration.IsNever && _bullets.Count < _maxSpawnCount)
+            Spawn(Brain.Unit, _bulletDef, _spreadDef);
+        if (Ends(ref _idleDuration, dt))
+            Extend();
+        if (Ends(ref _extendDuration, dt))
+            Revert();
+        if (Ends(ref _revertDuration, dt))
+            Rest();
+        return Status.Running;
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        foreach (var info in _bullets)
+        {
+            // One that is dying already belongs to the death queue.
+            if (info.Bullet.ValidValue is { } bullet && bullet.IsAlive())
+            {
+                this.Pipelines().MovingTransformQueue.RemoveSwapBack(bullet);
+                bullet.Dispose();
+            }
+        }
+
+        foreach (var trigger in _triggers)
+        {
+            trigger.Detach();
+            (trigger as IDisposable)?.Dispose();
+        }
+
+        _bullets.Clear();
+        _triggers.Clear();
+        _spreadDef = null;
+        _bulletDef = null;
+        _maxSpawnCount = 0;
+        _cycle = default;
+        _idleDuration = _extendDuration = _revertDuration = CoolDown.Never;
+        _triggerSpawn = _needInitArgs = false;
+    }
+
+    private static bool Ends(ref CoolDown phase, fix dt)
+    {
+        phase.Update(dt);
+        if (!phase.Cold)
+            return false;
+
+        phase = CoolDown.Never;
+        return true;
+    }
+
+    private void Spawn(ICombatLogicUnit unit, IBulletDef bulletDef, IShooterEffectDef spread)
+    {
+        var earlier = _bullets.Count;
+        var count = Math.Min(spread.Ints.GetOr(0, 0), _maxSpawnCount - earlier);
+        var totalDegrees = spread.Ints.GetOr(1, 0);
+        var at = unit.WorldTransform;
+        for (var i = 0; i < count; i++)
+        {
+            // Later bullets go into the gaps of the ring.
+            var facing = earlier > 0 && _bullets[i].Bullet.ValidValue is { } neighbour
+                ? neighbour.WorldTransform.Rotation + fixMath.rad(totalDegrees / earlier - totalDegrees / (earlier + count))
+                : at.Rotation + fixMath.rad(MathUtils.GetSplitAngleDegree(i, count, totalDegrees));
+            var bullet = ShooterUtils.SpawnBullet(new(unit, this, bulletDef) { BulletPosition = at.Position, BulletRotation = facing });
+            _bullets.Add(new BulletInfo(bullet.ToVersioned()));
+        }
+
+        _idleDuration = new CoolDown(_cycle.IdleTime);
+        _triggerSpawn = false;
+        _needInitArgs = true;
+    }
+
+    private void Extend()
+    {
+        _extendDuration = new CoolDown(_cycle.ExtendTime);
+        for (var i = 0; i < _bullets.Count; i++)
+        {
+            if (_bullets[i].Orbit is not { } orbit)
+                continue;
+
+            if (_needInitArgs)
+                _bullets[i] = _bullets[i] with { InitTargetRadius = orbit.TargetRadius, InitRadialSpeed = orbit.RadialSpeed };
+            orbit.TargetRadius = _cycle.ExtendRadius;
+            orbit.RadialSpeed *= _cycle.ExtendSpeedMul;
+        }
+
+        _needInitArgs = false;
+    }
+
+    private void Revert()
+    {
+        _revertDuration = new CoolDown(_cycle.RevertTime);
+        foreach (var info in _bullets)
+        {
+            info.Orbit?.TargetRadius = info.InitTargetRadius;
+            info.Orbit?.RadialSpeed *= _cycle.RevertSpeedMul;
+        }
+    }
+
+    private void Rest()
+    {
+        _idleDuration = new CoolDown(_cycle.IdleTime);
+        foreach (var info in _bullets)
+            info.Orbit?.RadialSpeed = info.InitRadialSpeed;
+    }
+
+    /// <summary>In the order of the record's numbers; times are in seconds.</summary>
+    private readonly record struct Cycle(
+        fix IdleTime, fix ExtendTime, fix ExtendRadius, fix ExtendSpeedMul, fix RevertTime, fix RevertSpeedMul);
+
+    /// <summary>A bullet, and its orbit as it was before the first fling.</summary>
+    private readonly record struct BulletInfo(Versioned<Bullet> Bullet, fix InitTargetRadius = default, fix InitRadialSpeed = default)
+    {
+        public OrbitMovement? Orbit => Bullet.ValidValue?.ForceMovement.Item as OrbitMovement;
+    }
+}

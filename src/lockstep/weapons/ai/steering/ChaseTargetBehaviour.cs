@@ -1,0 +1,253 @@
+using System.Text.Json.Serialization;
+
+namespace GamePlay.Logic.Combat;
+
+/// <summary>Finds a target and closes in on it. It succeeds while the target is reached.</summary>
+public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehaviour>, IConfigurable<IAiBehaviorDef>
+{
+    /// <summary>The chase radius of a record that gives none.</summary>
+    public static readonly fix MaxRadius = 20;
+
+    private static readonly fix MinOffsetShare = (fix)0.1f;
+
+    private readonly Func<ICharacterEnum, bool> _isWantedKind;
+    private CoolDown _offsetCd = CoolDown.Never;
+    private ChaseTargetState _state;
+    private Versioned<ISpatialAgent> _target;
+    private fix2 _destinationOffset;
+    private Versioned<IMoveCommand> _moveCommand;
+
+    public ChaseTargetBehaviour() => _isWantedKind = candidate => candidate.CharacterEnum == FilterCharacterEnum;
+
+    public event Action<ChaseTargetState>? StateChangedEvent;
+
+    public enum ChaseTargetState
+    {
+        EnterShow,
+        Aborted,
+        Approaching,
+        Reached,
+    }
+
+    public enum MovementTypeEnum : byte
+    {
+        MoveByPosition,
+        MoveByDirection,
+    }
+
+    [Flags]
+    public enum ReachActionFlags : byte
+    {
+        Stop = 0,
+        KeepMovement = 1,
+        DisableBehavior = 2,
+    }
+
+    /// <summary>A target beyond it is dropped; 0 for no limit.</summary>
+    public fix ChaseRadius { get; set; }
+
+    public fix IgnoreRadius { get; set; }
+
+    /// <summary>Between centres. Touching the target counts as reaching it too.</summary>
+    public fix StopDistance { get; set; }
+
+    /// <summary>The unit heads for a random point this far from the target, so that a crowd surrounds it.</summary>
+    public fix TargetNeighborRadius { get; set; }
+
+    /// <summary>How often that point is drawn anew.</summary>
+    public CoolDown SelectTargetNeighborPosCd { get => _offsetCd; set => _offsetCd = value; }
+
+    /// <summary>A <see cref="ShootModes"/> number; the next two settings are that mode's arguments.</summary>
+    public fix TargetSelectArgs1 { get; set; }
+
+    public fix TargetSelectArgs2 { get; set; }
+    public fix TargetSelectArgs3 { get; set; }
+
+    /// <summary>The only kind that is chased; the first kind stands for any.</summary>
+    public CharacterEnum FilterCharacterEnum { get; set; }
+
+    public MovementTypeEnum MovementType { get; set; }
+    public ReachActionFlags ReachActionFlag { get; set; }
+
+    /// <summary>0 is read as 1.</summary>
+    public fix SpeedMul { get; set; } = 1;
+
+    public ChaseTargetState State => _state;
+
+    public ITargetSelector? TargetSelector { get; private set; }
+
+    [JsonIgnore]
+    public ISpatialAgent? Target { get => _target.ValidValue; set => _target = value.ToVersioned(); }
+
+    public Versioned<IMoveCommand> GetMoveCommand() => _moveCommand;
+
+    public void Configure(IAiBehaviorDef def, ObjectFactory factory)
+    {
+        var fixs = def.Fixs;
+        ChaseRadius = fixs[0] == 0 ? MaxRadius : fixs[0];
+        IgnoreRadius = fixs[1];
+        StopDistance = fixs[2];
+        TargetNeighborRadius = fixs[3];
+        _offsetCd = fixs.GetOr(4, fix.Zero).ToCoolDownOrNever();
+        SpeedMul = fixs.GetOr(5, fix.One);
+        TargetSelectArgs1 = fixs.GetOr(6, fix.Zero);
+        TargetSelectArgs2 = fixs.GetOr(7, fix.Zero);
+        TargetSelectArgs3 = fixs.GetOr(8, fix.Zero);
+
+        // Records rely on the movement type and the filter counting as flags too.
+        ReachActionFlag = FlagUtils.ToFlags<ReachActionFlags>(def.Bytes);
+        MovementType = (MovementTypeEnum)def.Bytes.GetOr(1, default(byte));
+        FilterCharacterEnum = (CharacterEnum)def.Bytes.GetOr(2, default(byte));
+        EnsureSelector();
+    }
+
+    public override void OnAttach(Brain brain)
+    {
+        base.OnAttach(brain);
+        if (TargetSelectArgs1 > 0)
+            EnsureSelector();
+        if (FilterCharacterEnum != default)
+            TargetSelector?.Filter = _isWantedKind;
+        EnsureMoveCommand();
+    }
+
+    public override Status Update(ref fix dt)
+    {
+        if (Brain is not { } brain || brain.Unit.IsNotAlive())
+            return Status.Failure;
+
+        RenewTarget(brain);
+        if (Target is { } target)
+        {
+            if (TargetNeighborRadius != 0 && _offsetCd.ColdDown(dt))
+                _destinationOffset = MathUtils.RandomInUnitCircle(this.LogicFrame().Random) * TargetNeighborRadius;
+            CloseIn(brain, target);
+        }
+
+        return _state == ChaseTargetState.Reached ? Status.Success : Status.Running;
+    }
+
+    public void FindTarget(Brain brain)
+    {
+        if (TargetSelector is null)
+            return;
+
+        TargetSelector.IgnoreRadius = IgnoreRadius;
+        Target = TargetSelector.FindTarget(brain.Unit);
+        brain.LookTarget = new(Target);
+    }
+
+    public override void OnDetach()
+    {
+        base.OnDetach();
+        if (!ReachActionFlag.TestFlag(ReachActionFlags.KeepMovement))
+            _moveCommand.Dispose();
+        _moveCommand = default;
+        SetState(ChaseTargetState.Aborted);
+    }
+
+    public override void ResetData()
+    {
+        base.ResetData();
+        TargetSelector?.Dispose();
+        TargetSelector = null;
+        StateChangedEvent = null;
+    }
+
+    protected override void ResetState()
+    {
+        _moveCommand.Release();
+        _target = default;
+        _destinationOffset = fix2.zero;
+        SetState(ChaseTargetState.Aborted);
+        _state = ChaseTargetState.EnterShow;
+    }
+
+    protected override void CopyFrom(ChaseTargetBehaviour from)
+    {
+        ChaseRadius = from.ChaseRadius;
+        IgnoreRadius = from.IgnoreRadius;
+        StopDistance = from.StopDistance;
+        TargetNeighborRadius = from.TargetNeighborRadius;
+        _offsetCd = from._offsetCd;
+        TargetSelectArgs1 = from.TargetSelectArgs1;
+        TargetSelectArgs2 = from.TargetSelectArgs2;
+        TargetSelectArgs3 = from.TargetSelectArgs3;
+        FilterCharacterEnum = from.FilterCharacterEnum;
+        MovementType = from.MovementType;
+        ReachActionFlag = from.ReachActionFlag;
+        SpeedMul = from.SpeedMul;
+    }
+
+    private void RenewTarget(Brain brain)
+    {
+        var before = Target;
+        if (before is null or BaseCharacter { DeadFlag: not DeadFlags.Alive })
+        {
+            FindTarget(brain);
+            if (before is null || Target != before)
+                _offsetCd.Clear();
+        }
+
+        if (Target is { } target && ChaseRadius > 0 && brain.Unit.OffsetTo(target).length > ChaseRadius)
+            Target = null;
+    }
+
+    private void CloseIn(Brain brain, ISpatialAgent target)
+    {
+        var unit = brain.Unit;
+        if (target is IDestroyable { DeadFlag: not DeadFlags.Alive } || (unit is IEnterShow show && show.IsEntering()))
+            return;
+
+        var distance = unit.OffsetTo(target).length;
+        if (distance >= StopDistance && !PhysicsMath.IsHit(target, unit, unit is BaseCharacter ? QueryMode.Pivot : QueryMode.Center))
+        {
+            var offsetShare = fixMath.clamp(distance - StopDistance - TargetNeighborRadius, MinOffsetShare, fix.One);
+            Approach(brain.Mover(), target.WorldTransform.Position + _destinationOffset * offsetShare);
+            return;
+        }
+
+        SetState(ChaseTargetState.Reached);
+        if (ReachActionFlag == ReachActionFlags.Stop)
+            brain.Mover().StopMove();
+        else if (ReachActionFlag.TestFlag(ReachActionFlags.DisableBehavior))
+            brain.RemoveBehavior(this);
+    }
+
+    private void Approach(IMovableTransform mover, fix2 destination)
+    {
+        var command = EnsureMoveCommand();
+        (command as IMovePositionCommand)?.Position = destination;
+        (command as IMoveDirectionCommand)?.Radian = MathUtils.GetAngle(destination - mover.WorldTransform.Position);
+        mover.Move(command);
+        SetState(ChaseTargetState.Approaching);
+    }
+
+    private void EnsureSelector() =>
+        TargetSelector ??= this.Factory().CreateTargetSelector([TargetSelectArgs1, TargetSelectArgs2, TargetSelectArgs3], 0);
+
+    private IMoveCommand EnsureMoveCommand()
+    {
+        if (_moveCommand.ValidValue is { } held)
+            return held;
+
+        IMoveCommand command = MovementType switch
+        {
+            MovementTypeEnum.MoveByPosition => this.Factory().Create<MoveToPositionCommand>(),
+            MovementTypeEnum.MoveByDirection => this.Factory().Create<MoveByDirectionCommand>(),
+            _ => throw new ArgumentOutOfRangeException(nameof(MovementType), "unknown movement type"),
+        };
+        command.SpeedMul = SpeedMul == 0 ? fix.One : SpeedMul;
+        _moveCommand = command.ToVersioned();
+        return command;
+    }
+
+    private void SetState(ChaseTargetState state)
+    {
+        if (_state == state)
+            return;
+
+        _state = state;
+        StateChangedEvent?.Invoke(state);
+    }
+}

@@ -1,0 +1,68 @@
+namespace GamePlay.Logic.BehaviorTrees;
+
+// Views differ from client to client, so no answer of these nodes depends on one.
+
+/// <summary>Plays an animation, and may run for as long as it lasts.</summary>
+public sealed class BtPlayAnimation : Action
+{
+    private fix? _start;
+
+    public string Name { get; set; } = "";
+    public bool WaitForComplete { get; set; }
+
+    /// <summary>The animation's length in seconds, which is how long the node waits.</summary>
+    public fix Length { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        var view = Unit.GetView();
+        if (!WaitForComplete)
+        {
+            if (view?.GetCurrentAnimationState() is { } state && (state.Name != Name || !state.Playing))
+                view.Play(Name, force: true);
+            return Status.Success;
+        }
+
+        if (_start is null)
+            view?.Play(Name, force: true);
+        _start ??= Now;
+        if (Now - _start.Value < Length)
+            return Status.Running;
+
+        _start = null;
+        return Status.Success;
+    }
+
+    internal override string? FindFault() => WaitForComplete && Length <= 0 ? "needs the length to wait for" : null;
+}
+
+/// <summary>Makes the view play other animations in place of the named ones.</summary>
+public sealed class BtSetAnimationRemapping : Action
+{
+    public string[] From { get; set; } = [];
+    public string[] To { get; set; } = [];
+
+    public override Status Update(ref fix dt)
+    {
+        if (Unit.GetView() is not { } view)
+            return Status.Success;
+
+        var remapping = view.AnimationRemapping ??= new(From.Length);
+        for (var i = 0; i < From.Length; i++)
+            remapping[From[i]] = To[i];
+        return Status.Success;
+    }
+
+    internal override string? FindFault() =>
+        To.Length < From.Length || From.Concat(To).Any(static name => name is null) ? "needs a name in to for each in from" : null;
+}
+
+/// <summary>Undoes every remapping of the view's animations.</summary>
+public sealed class BtClearAnimationRemapping : Action
+{
+    public override Status Update(ref fix dt)
+    {
+        Unit.GetView()?.AnimationRemapping?.Clear();
+        return Status.Success;
+    }
+}

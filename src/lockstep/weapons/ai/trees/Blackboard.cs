@@ -1,0 +1,47 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace GamePlay.Logic.BehaviorTrees;
+
+/// <summary>What the nodes of one unit's tree share.</summary>
+public sealed class BTContext(Brain brain)
+{
+    public Brain Brain { get; } = brain;
+
+    public Blackboard Blackboard { get; } = new();
+}
+
+/// <summary>Where nodes leave values for each other. Numbers have keys of their own, apart from all other values.</summary>
+public sealed class Blackboard
+{
+    private readonly Dictionary<string, object?> _values = [];
+    private readonly Dictionary<string, fix> _fixValues = [];
+
+    public void SetValue(string key, fix value) => _fixValues[key] = value;
+
+    public void SetValue<T>(string key, T value)
+    {
+        // A struct's box is reused, as some are written on every tick.
+        if (_values.GetValueOrDefault(key) is StrongBox<T> box)
+            box.Value = value;
+        else
+            _values[key] = typeof(T).IsValueType ? new StrongBox<T>(value) : value;
+    }
+
+    public bool TryGetValue(string key, out fix value) => _fixValues.TryGetValue(key, out value);
+
+    /// <summary>False also for a value of another type.</summary>
+    public bool TryGetValue<T>(string key, [MaybeNullWhen(false)] out T value)
+    {
+        (var found, value) = _values.GetValueOrDefault(key) switch
+        {
+            StrongBox<T> box => (true, box.Value),
+            T stored => (true, stored),
+            _ => (false, default(T)),
+        };
+        return found;
+    }
+
+    /// <summary>Leaves a number of that key alone.</summary>
+    public void RemoveValue(string key) => _values.Remove(key);
+}

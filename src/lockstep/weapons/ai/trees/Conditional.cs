@@ -1,0 +1,126 @@
+namespace GamePlay.Logic.BehaviorTrees;
+
+/// <summary>Guards a child with a condition, which is evaluated at most once a tick. Without a child it is a test.</summary>
+public abstract class Conditional : SingleChildNode
+{
+    private bool? _frameScope;
+    private bool _isRunning;
+
+    public bool DontReEvaluateOnRunning { get; set; }
+
+    public override bool CanUpdate() => _frameScope ??= (_isRunning && DontReEvaluateOnRunning) || IsUpdatable();
+
+    public override void PreUpdate(ref fix dt)
+    {
+        _frameScope = null;
+        base.PreUpdate(ref dt);
+    }
+
+    public override Status Update(ref fix dt)
+    {
+        if (!CanUpdate())
+            return Status.Failure;
+        if (Child is null)
+            return Status.Success;
+
+        var status = Child.Update(ref dt);
+        _isRunning = status == Status.Running;
+        return status;
+    }
+
+    public override void PostUpdate(ref fix dt)
+    {
+        _frameScope = null;
+        base.PostUpdate(ref dt);
+    }
+
+    public override void Abort()
+    {
+        if (!_isRunning)
+            return;
+
+        _isRunning = false;
+        base.Abort();
+    }
+
+    protected abstract bool IsUpdatable();
+}
+
+/// <summary>Holds when the unit has the attribute and its amount compares so with the value.</summary>
+public sealed class AttributeConditional : Conditional
+{
+    public AttributeEnum Attribute { get; set; }
+    public fix Value { get; set; }
+    public NumberCompareOp Method { get; set; }
+
+    protected override bool IsUpdatable() => Unit.AttributeCollection.TryGet(Attribute, out fix amount) && Method.Holds(amount, Value);
+}
+
+/// <summary>Closes for a random time whenever its child succeeds.</summary>
+public sealed class CdConditional : Conditional
+{
+    private CoolDown _cd = CoolDown.Zero;
+    private fix _lastUpdateTime;
+
+    /// <summary>The shortest and the longest time, in seconds.</summary>
+    public fix2 CdRange { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        var status = base.Update(ref dt);
+        if (status == Status.Running)
+            _cd = CoolDown.Zero;
+        else if (status == Status.Success)
+            _cd = new CoolDown(this.LogicFrame().Random.NextFix(CdRange.x, CdRange.y));
+        return status;
+    }
+
+    protected override bool IsUpdatable()
+    {
+        // By the clock, since the condition is not asked on every tick.
+        _cd.Update(Now - _lastUpdateTime);
+        _lastUpdateTime = Now;
+        return _cd.Cold;
+    }
+}
+
+/// <summary>Compares the distance to a transform on the blackboard with a value.</summary>
+public sealed class DistanceCompare : Conditional
+{
+    public string TargetVarName { get; set; } = "";
+    public NumberCompareOp Op { get; set; }
+    public fix Value { get; set; }
+
+    /// <summary>Unless empty, the key under which the distance is left.</summary>
+    public string SaveVarName { get; set; } = "";
+
+    protected override bool IsUpdatable()
+    {
+        if (!Blackboard.TryGetValue<ITransform>(TargetVarName, out var target))
+            return false;
+
+        var distance = Unit.OffsetTo(target).length;
+        if (SaveVarName is not "")
+            Blackboard.SetValue(SaveVarName, distance);
+        return Op.Holds(distance, Value);
+    }
+}
+
+/// <summary>Compares two numbers, each a constant or, if it names a key, read from the blackboard.</summary>
+public sealed class FixCompare : Conditional
+{
+    public string VarA { get; set; } = "";
+    public string VarB { get; set; } = "";
+    public fix A { get; set; }
+    public fix B { get; set; }
+    public NumberCompareOp Op { get; set; }
+
+    protected override bool IsUpdatable() => Op.Holds(Operand(VarA, A), Operand(VarB, B));
+
+    private fix Operand(string key, fix constant)
+    {
+        if (key is "")
+            return constant;
+        return Blackboard.TryGetValue(key, out fix value) ? value : fix.Zero;
+    }
+}

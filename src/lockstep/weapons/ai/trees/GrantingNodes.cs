@@ -1,0 +1,76 @@
+namespace GamePlay.Logic.BehaviorTrees;
+
+/// <summary>Gives the unit an ability, and may run until the unit has lost it again.</summary>
+public sealed class BtAddAbility : Action
+{
+    private Versioned<Ability> _addedAbility;
+
+    public int AbilityId { get; set; }
+    public bool WaitForAbilityRemove { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        if (_addedAbility.RawValue is null)
+            _addedAbility = Unit.AddAbility(AbilityId, this).ToVersioned();
+        if (WaitForAbilityRemove && _addedAbility.ValidValue is { } held && Unit is IAbilityOwner owner && owner.Abilities.Contains(held))
+            return Status.Running;
+
+        _addedAbility = default;
+        return Status.Success;
+    }
+}
+
+/// <summary>Gives an ability to the hero of every player, since the local player is another one on each client.</summary>
+public sealed class BtAddAbilityToSelfPlayer : Action
+{
+    public int AbilityId { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        var anyHero = false;
+        foreach (var player in this.GameWorld().PlayerDataStore.Players)
+        {
+            anyHero |= player.Character is not null;
+            player.Character?.AddAbility(AbilityId, this);
+        }
+
+        return SuccessIf(anyHero);
+    }
+}
+
+/// <summary>Adds a behaviour to the brain, for good or for a time during which the node runs.</summary>
+public sealed class BtSetBehavior : Action
+{
+    private Versioned<IBehaviour> _behaviour;
+    private fix _start;
+
+    public int AiBehaviorDefId { get; set; }
+    public bool DelayRemove { get; set; }
+    public fix Delay { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        var brain = Context!.Brain;
+        if (_behaviour.ValidValue is not { } behaviour)
+        {
+            if (this.Factory().CreateBehavior(AiBehaviorDefId) is not { } created)
+                return Status.Failure;
+
+            brain.AddBehaviour(behaviour = created);
+            _behaviour = created.ToVersioned();
+            _start = Now;
+        }
+
+        if (DelayRemove)
+        {
+            if (Now - _start <= Delay)
+                return Status.Running;
+
+            brain.RemoveBehavior(behaviour);
+            behaviour.Dispose();
+        }
+
+        _behaviour = default;
+        return Status.Success;
+    }
+}

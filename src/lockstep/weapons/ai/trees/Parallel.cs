@@ -1,0 +1,31 @@
+namespace GamePlay.Logic.BehaviorTrees;
+
+/// <summary>Whose success ends a <see cref="Parallel"/>: its first child's, any one's, or that of all.</summary>
+public enum SuccessPolicy
+{
+    First,
+    One,
+    All,
+}
+
+/// <summary>Ticks its children in order on every tick, and fails as soon as one does.</summary>
+public sealed class Parallel : Composite
+{
+    public SuccessPolicy SuccessPolicy { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        var running = false;
+        for (var i = 0; i < Children.Count; i++)
+        {
+            var status = Children[i].Update(ref dt);
+            var successDecides = SuccessPolicy == SuccessPolicy.One || (SuccessPolicy == SuccessPolicy.First && i == 0);
+            if (status == Status.Running)
+                running = true;
+            else if (status == Status.Failure || successDecides)
+                return status;
+        }
+
+        return SuccessPolicy == SuccessPolicy.All && !running ? Status.Success : Status.Running;
+    }
+}

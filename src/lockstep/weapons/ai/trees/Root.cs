@@ -1,0 +1,48 @@
+namespace GamePlay.Logic.BehaviorTrees;
+
+/// <summary>The asset that a tree file is loaded as. It is shared, and only copies of its root run.</summary>
+public sealed class BehaviorTree(Root root)
+{
+    public Root Root { get; } = root;
+}
+
+/// <summary>A node that passes the life cycle on to at most one child.</summary>
+public abstract class SingleChildNode : NodeBehavior
+{
+    public NodeBehavior? Child { get; set; }
+
+    public override void Run(BTContext context)
+    {
+        base.Run(context);
+        Child?.Run(context);
+    }
+
+    public override void Awake() => Child?.Awake();
+
+    public override void Start() => Child?.Start();
+
+    public override void Destroy() => Child?.Destroy();
+
+    public override void PreUpdate(ref fix dt) => Child?.PreUpdate(ref dt);
+
+    public override void PostUpdate(ref fix dt) => Child?.PostUpdate(ref dt);
+
+    public override void Abort() => Child?.Abort();
+
+    public override NodeBehavior Clone()
+    {
+        var clone = (SingleChildNode)base.Clone();
+        clone.Child = Child?.Clone();
+        return clone;
+    }
+}
+
+/// <summary>The top of a tree.</summary>
+public sealed class Root : SingleChildNode
+{
+    public Root(NodeBehavior child) => Child = child;
+
+    public override Status Update(ref fix dt) => Child!.Update(ref dt);
+
+    public override Root Clone() => (Root)base.Clone();
+}

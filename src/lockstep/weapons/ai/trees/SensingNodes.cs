@@ -1,0 +1,115 @@
+namespace GamePlay.Logic.BehaviorTrees;
+
+/// <summary>Succeeds while a living character's health is at or above a mark, or below it.</summary>
+public sealed class BtCheckHealth : Action
+{
+    private bool _hasSucceeded;
+
+    public enum HpType
+    {
+        UpValue,
+        LowValue,
+        UpPercent,
+        LowPercent,
+    }
+
+    public fix HpValue { get; set; }
+    public HpType CurType { get; set; }
+    public bool OnlyOneTime { get; set; }
+
+    public override Status Update(ref fix dt)
+    {
+        if (Unit is not BaseCharacter character || character.IsNotAlive() || (OnlyOneTime && _hasSucceeded))
+            return Status.Failure;
+
+        var percent = character.MaxHealth > 0 ? (fix)character.Health / character.MaxHealth * 100 : fix.Zero;
+        var holds = CurType switch
+        {
+            HpType.UpValue => character.Health >= HpValue,
+            HpType.LowValue => character.Health < HpValue,
+            HpType.UpPercent => percent >= HpValue,
+            HpType.LowPercent => percent < HpValue,
+            _ => true,
+        };
+        _hasSucceeded |= holds;
+        return SuccessIf(holds);
+    }
+}
+
+/// <summary>Succeeds when a flag on the blackboard is set or, reversed, when it is not.</summary>
+public sealed class BtCheckValueNameTypeBool : Action
+{
+    public string ValueName { get; set; } = "";
+    public bool Reverse { get; set; }
+
+    public override Status Update(ref fix dt) => SuccessIf((Blackboard.TryGetValue<bool>(ValueName, out var flag) && flag) != Reverse);
+}
+
+/// <summary>Searches for a target, and notes on the blackboard whether there is one and where.</summary>
+public sealed class BtFindTarget : Action
+{
+    private ITargetSelector? _selector;
+
+    public enum ValueType
+    {
+        HadTarget,
+    }
+
+    /// <summary>A <see cref="ShootModes"/> number; the next three settings are that mode's arguments.</summary>
+    public fix TargetSelectArgs1 { get; set; }
+
+    public fix TargetSelectArgs2 { get; set; }
+    public fix TargetSelectArgs3 { get; set; }
+    public fix SummonGroup { get; set; }
+    public string SetVarName { get; set; } = "";
+    public string SetTargetPosName { get; set; } = "";
+    public ValueType ValType { get; set; }
+    public bool IsSameFaction { get; set; }
+
+    public override void Start()
+    {
+        if (TargetSelectArgs1 > 0)
+            _selector ??= this.Factory().CreateTargetSelector([TargetSelectArgs1, TargetSelectArgs2, TargetSelectArgs3, SummonGroup], 0);
+        _selector?.FindSameFaction = IsSameFaction;
+    }
+
+    public override void Destroy()
+    {
+        _selector?.Dispose();
+        _selector = null;
+    }
+
+    public override Status Update(ref fix dt)
+    {
+        if (_selector is null || Unit.IsNotAlive())
+            return Status.Failure;
+
+        var target = _selector.FindTarget(Unit);
+        if (SetVarName is not "" && ValType == ValueType.HadTarget)
+            Blackboard.SetValue(SetVarName, target is not null);
+        if (SetTargetPosName is not "" && target is not null)
+            Blackboard.SetValue(SetTargetPosName, target.WorldTransform.Position);
+        return SuccessIf(target is not null);
+    }
+}
+
+/// <summary>Succeeds for good once one of the listed shooters has fired, anywhere in the world.</summary>
+public sealed class BtGetIfHitTarget : Action
+{
+    private bool _hadHit;
+
+    /// <summary>Shooter record ids.</summary>
+    public int[] BulletIdList { get; set; } = [];
+
+    /// <summary>Has no effect.</summary>
+    public fix WaitMaxTime { get; set; }
+
+    public override void Start() => GamePlayLogicEvents.ShootBullet.Register(OnShootBullet);
+
+    public override void Destroy() => GamePlayLogicEvents.ShootBullet.Unregister(OnShootBullet);
+
+    public override Status Update(ref fix dt) => SuccessIf(_hadHit);
+
+    private void OnShootBullet(EventDesc eventDesc, object?[] args) =>
+        _hadHit |= BulletIdList.Contains(GamePlayLogicEvents.ShootBullet.GetArg1(args).DefId);
+}
