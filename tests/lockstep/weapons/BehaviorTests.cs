@@ -1,0 +1,159 @@
+using GamePlay.Logic.BehaviorTrees;
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Weapons;
+
+public sealed class BehaviorTests : WeaponTest
+{
+    private const int Nearest = (int)ShootModes.NearestTarget;
+
+    private int _lastBehaviorId;
+
+    [Fact]
+    public void AChaserActsFromItsSecondPassAndStopsAtItsDistance()
+    {
+        var monster = Acting(8, Chase(stopDistance: 3));
+        Step();
+        Assert.Equal(8, X(monster));
+
+        Step(30);
+        Assert.InRange(X(monster), 2.4, 3);
+        Assert.False(monster.Movement.Moving);
+    }
+
+    [Fact]
+    public void ADelayedDashWarnsChargesAndStops()
+    {
+        var monster = Acting(8, Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 0.45], Record(BehaviorType.None, [])));
+        Step(7);
+        Assert.Equal(8, X(monster));
+
+        Step(20);
+        Assert.Equal(13, X(monster), 0.01);
+    }
+
+    [Fact]
+    public void ALeaperLandsOnTheFarthestFoeAndDies()
+    {
+        Battle.SpawnHero(V(-6, 0));
+        var monster = Acting(5, Record(BehaviorType.BaJie, [0, 0, 1, 0.2, 0.5, 1], 0, 0));
+        var life = monster.ToVersioned();
+        Step(13);
+        Assert.Equal(-6, X(monster), 1.1);
+
+        Step(12);
+        Assert.False(life.ValidValue?.IsAlive() ?? false);
+    }
+
+    [Fact]
+    public void AMonkeyDiesWithoutAView()
+    {
+        var life = Acting(8, Record(BehaviorType.Monkey, [0.25, 0.25])).ToVersioned();
+        Step(5);
+        Assert.True(life.ValidValue?.IsAlive());
+
+        Step();
+        Assert.False(life.ValidValue?.IsAlive() ?? false);
+    }
+
+    [Fact]
+    public void CrazyShootingSilencesTaggedWeaponsOnlyWhileMovingAndNeedsNoSpawner()
+    {
+        Battle.Records.Add(
+            new AbilityDef { Id = 7, Type = (byte)AbilityTypes.Equip, Tags = [3] },
+            new AiBehaviorDef { Id = 7, Type = (byte)BehaviorType.CrazyShoot, Bytes = [3] });
+        var monster = Acting(8, 7, Record(BehaviorType.MoveByDirection, [90]));
+        var weapon = monster.AddAbility(7, null)!;
+        Step(3);
+        Assert.Equal(1, weapon.DisableShooters.Count);
+
+        monster.Brain.Interrupt();
+        Step(2);
+        Assert.Equal(0, weapon.DisableShooters.Count);
+    }
+
+    [Fact]
+    public void UnitsThatShareATreeKeepSeparateState()
+    {
+        var tree = Tree("""
+            { "node": "Sequence", "restartWhenFinish": false, "children": [
+                { "node": "BtWait", "seconds": 1 },
+                { "node": "BtPlayAnimation", "name": "atk", "waitForComplete": true, "length": 0.5 },
+                { "node": "BtClearAnimationRemapping" },
+                { "node": "DashBehavior", "speedFactor": 2, "duration": 0.45, "hitTargetStop": true } ] }
+            """);
+        var first = Acting(8, tree);
+        Step(15);
+        var second = Acting(20, tree);
+        Step(15);
+        Assert.Equal(13, X(first), 0.01);
+        Assert.Equal(20, X(second));
+
+        Step(15);
+        Assert.Equal(13, X(first), 0.01);
+        Assert.Equal(25, X(second), 0.01);
+    }
+
+    [Fact]
+    public void AnEarlierConditionTakesOverFromARunningBranch()
+    {
+        var monster = Acting(20, Tree("""
+            { "node": "Selector", "children": [
+                { "node": "AttributeConditional", "attribute": "Atk", "method": "Equal", "value": 7, "child": { "node": "StopMoveBehavior" } },
+                { "node": "ChaseTargetBehaviour", "targetSelectArgs1": 4, "targetSelectArgs2": 30 } ] }
+            """));
+        Step(5);
+        var reached = X(monster);
+        Assert.InRange(reached, 17, 19);
+
+        monster.Set((AttributeEnum.Atk, 7));
+        Step(5);
+        Assert.Equal(reached, X(monster));
+    }
+
+    [Fact]
+    public void AnAbilityForThePlayerGoesToEveryHeroOncePerCooldown()
+    {
+        IAbilityOwner[] heroes = [Hero, Battle.SpawnHero(V(-6, 0))];
+        Battle.Records.Add(new AbilityDef { Id = 7 });
+        Acting(8, Tree("""{ "node": "CdConditional", "cdRange": [2, 4], "child": { "abilityId": 7, "node": "BtAddAbilityToSelfPlayer" } }"""));
+        Step(15);
+        Assert.All(heroes, hero => Assert.Single(hero.Abilities));
+    }
+
+    [Theory]
+    [InlineData("{", "malformed")]
+    [InlineData("{}", "malformed")]
+    [InlineData("""{ "node": "Dance" }""", "Dance")]
+    [InlineData("""{ "node": "BtWait", "minutes": 1 }""", "minutes")]
+    [InlineData("""{ "node": "Rotator" }""", "needs a child")]
+    [InlineData("""{ "node": "All", "children": [null] }""", "null")]
+    [InlineData("""{ "node": "CdConditional", "cdRange": [1] }""", "two numbers")]
+    public void ABadTreeFileIsRefusedWithItsNameAndTheReason(string json, string reason)
+    {
+        var message = Assert.Throws<InvalidDataException>(() => BehaviorTreeFile.Parse("boss.json", json)).Message;
+        Assert.Contains("boss.json", message);
+        Assert.Contains(reason, message);
+    }
+
+    private static double X(ITransform unit) => (double)unit.WorldTransform.Position.x;
+
+    /// <summary>A monster on the x axis that walks half a unit a step.</summary>
+    private BaseCharacter Acting(double x, params int[] behaviors) =>
+        Battle.SpawnMonster(V(x, 0), TestBattle.Monster with { AiBehavior = behaviors }).Set((AttributeEnum.MvSpd, 50));
+
+    private int Chase(double stopDistance) => Record(BehaviorType.Chase, [0, 0, stopDistance, 0, 0, 1, Nearest, 30]);
+
+    private int Record(BehaviorType type, double[] fixs, params int[] ints)
+    {
+        Battle.Records.Add(new AiBehaviorDef { Id = ++_lastBehaviorId, Type = (byte)type, Fixs = Numbers(fixs), Ints = ints });
+        return _lastBehaviorId;
+    }
+
+    private int Tree(string json)
+    {
+        Battle.Presentation.SetAsset("boss.json", BehaviorTreeFile.Parse("boss.json", json).Root);
+        Battle.Records.Add(new AiBehaviorDef { Id = ++_lastBehaviorId, Type = (byte)BehaviorType.BehaviorTree, Strings = ["boss.json"] });
+        return _lastBehaviorId;
+    }
+}
