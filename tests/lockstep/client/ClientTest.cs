@@ -29,6 +29,7 @@ public abstract class ClientTest : EngineFixture
         Config.shadowConfig.shadowAnimationData = Sheet("shadow");
         Config.expConfig.expSpriteSheetAnimationData = Sheet("gem");
         Config.moneyConfig.MoneySpriteSheetAnimationData = Sheet("coin");
+        Config.curveStore.curves.Add(new("expPick", Curve.Linear((0, 0), (1, 1))));
         NewBattle();
         FrameLoop.Updated += UpdateClient;
     }
@@ -154,6 +155,11 @@ public abstract class ClientTest : EngineFixture
         // No team is the local one, so frames bring no heroes; a test that wants them sets team 0 and gives the map spawn points.
         Battle.UserData[GameLogicUserDataKeys.MyTeamId] = -1;
         Battle.Records.Add(TestBattle.Hero);
+        Battle.Records.Add(new GamePlaySettingsDef
+        {
+            Id = (int)GamePlaySettingDefIdEnum.CharacterBeenHitBlinkArgs,
+            Floats = [1, fix.Half, fix.Half, 60, fix.Half],
+        });
         Battle.Services.AddGamePlayClient()
             .AddSingleton(Config)
             .AddSingleton(_assets)

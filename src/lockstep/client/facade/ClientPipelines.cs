@@ -9,7 +9,7 @@ public sealed class ClientPipelines
     /// <summary>Views that show a hit or an attack, and go back to their looping animation afterwards.</summary>
     public Pipeline<IAnimatable> TriggeredAnimationQueue { get; } = new(PipelineFlags.TriggeredAnimationQueue);
 
-    // PENDING: BaseVfxComponent: public Pipeline<BaseVfxComponent> VfxComponentsQueue { get; } = new(PipelineFlags.VisualEffect);
+    public Pipeline<BaseVfxComponent> VfxComponentsQueue { get; } = new(PipelineFlags.VisualEffect);
 
     public Pipeline<IRenderable> ShadowQueue { get; } = new(PipelineFlags.Shadow);
 }

@@ -42,24 +42,24 @@ public static class GamePlayClientRegistry
         factory.RegisterConstructor<MoveInputCommand>();
         factory.RegisterConstructor<GameObjectView>();
         factory.RegisterConstructor<SpriteSheetView>();
-        // PENDING: RenderableHost: factory.RegisterConstructor<RenderableHost>();
-        // PENDING: ViewHitVfx: factory.RegisterConstructor<ViewHitVfx>();
-        // PENDING: RotateVfx: factory.RegisterConstructor<RotateVfx>();
-        // PENDING: DestroyBlinkVfx: factory.RegisterConstructor<DestroyBlinkVfx>();
-        // PENDING: ScaleInOutVfx: factory.RegisterConstructor<ScaleInOutVfx>();
-        // PENDING: FadeInOutVfx: factory.RegisterConstructor<FadeInOutVfx>();
-        // PENDING: DyingKeepMovementVfx: factory.RegisterConstructor<DyingKeepMovementVfx>();
-        // PENDING: ShowWeaponVfx: factory.RegisterConstructor<ShowWeaponVfx>();
-        // PENDING: ChangeElevationVfx: factory.RegisterConstructor<ChangeElevationVfx>();
-        // PENDING: CharacterBeenHitBlinkVfx: factory.RegisterConstructor<CharacterBeenHitBlinkVfx>();
-        // PENDING: LookAtTargetVfx: factory.RegisterConstructor<LookAtTargetVfx>();
-        // PENDING: AbilityBallRotateVfx: factory.RegisterConstructor<AbilityBallRotateVfx>();
-        // PENDING: DestroyByBatonVfx: factory.RegisterConstructor<DestroyByBatonVfx>();
-        // PENDING: CrazyShootBuffVfx: factory.RegisterConstructor<CrazyShootBuffVfx>();
-        // PENDING: ExplosionVfx: factory.RegisterConstructor<ExplosionVfx>();
-        // PENDING: HideWeaponVfx: factory.RegisterConstructor<HideWeaponVfx>();
-        // PENDING: ViewRemainVfx: factory.RegisterConstructor<ViewRemainVfx>();
-        // PENDING: ExplosivesSystem.Explosive: factory.RegisterConstructor<ExplosivesSystem.Explosive>();
+        factory.RegisterConstructor<RenderableHost>();
+        factory.RegisterConstructor<ViewHitVfx>();
+        factory.RegisterConstructor<RotateVfx>();
+        factory.RegisterConstructor<DestroyBlinkVfx>();
+        factory.RegisterConstructor<ScaleInOutVfx>();
+        factory.RegisterConstructor<FadeInOutVfx>();
+        factory.RegisterConstructor<DyingKeepMovementVfx>();
+        factory.RegisterConstructor<ShowWeaponVfx>();
+        factory.RegisterConstructor<ChangeElevationVfx>();
+        factory.RegisterConstructor<CharacterBeenHitBlinkVfx>();
+        factory.RegisterConstructor<LookAtTargetVfx>();
+        factory.RegisterConstructor<AbilityBallRotateVfx>();
+        factory.RegisterConstructor<DestroyByBatonVfx>();
+        factory.RegisterConstructor<CrazyShootBuffVfx>();
+        factory.RegisterConstructor<ExplosionVfx>();
+        factory.RegisterConstructor<HideWeaponVfx>();
+        factory.RegisterConstructor<ViewRemainVfx>();
+        factory.RegisterConstructor<ExplosivesSystem.Explosive>();
     }
 }
 

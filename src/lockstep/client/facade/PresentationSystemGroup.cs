@@ -10,21 +10,21 @@ public sealed class PresentationSystemGroup : PresentationSystemBase
         typeof(PlayerMovementPredicateSystem),
         typeof(WorldTransformSmoothingSystem),
         typeof(SpriteSheetAnimationSystem),
-        // PENDING: VfxPlaySystem
-        // PENDING: VfxComponentSystem
-        // PENDING: ShadowRenderSystem
-        // PENDING: ExpMovingSystem
-        // PENDING: ExpRenderSystem
-        // PENDING: MoneyMovingSystem
-        // PENDING: MoneyRenderSystem
+        typeof(VfxPlaySystem),
+        typeof(VfxComponentSystem),
+        typeof(ShadowRenderSystem),
+        typeof(ExpMovingSystem),
+        typeof(ExpRenderSystem),
+        typeof(MoneyMovingSystem),
+        typeof(MoneyRenderSystem),
         typeof(SpriteSheetInstancingRenderer),
         typeof(SpriteSheetMeshRenderer),
-        // PENDING: DamageTextSpriteSystem
-        // PENDING: BaseCharacterAnimationSystem
+        typeof(DamageTextSpriteSystem),
+        typeof(BaseCharacterAnimationSystem),
         typeof(AudioSystem),
-        // PENDING: SimpleSpriteRenderSystem
-        // PENDING: DestroyViewWhenAnimationFinishSystem
-        // PENDING: ExplosivesSystem
+        typeof(SimpleSpriteRenderSystem),
+        typeof(DestroyViewWhenAnimationFinishSystem),
+        typeof(ExplosivesSystem),
     ];
 
     private readonly List<PresentationSystemBase> _systems = [];

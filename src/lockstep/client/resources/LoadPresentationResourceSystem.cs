@@ -77,17 +77,13 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         var view = CreateView<SpriteSheetView>(unit, model);
         view.Animation = animation;
         view.Material = material;
+
+        // Before the hand-over, which may mount the view on another.
+        view.WorldTransform = unit.WorldTransform;
         unit.SetView(view);
         view.Enable();
-        view.WorldTransform = unit.WorldTransform;
-        AddStandardVfx(unit, view, model);
+        VfxExt.AddStandardVfx(unit, view, model);
         AppendToSpriteRenderer(view);
-    }
-
-    private static void AddStandardVfx(INeedPresentation unit, IRenderable view, IModelDef model)
-    {
-        // PENDING: ShowWeaponVfx: if (unit is BaseCharacter) AddShowWeaponVfx(unit.Factory(), view): made with noEnable, attached, enabled
-        // PENDING: ViewHitVfx: AddHitVfx(unit.Factory(), view, model.HitVfx): unless empty, Duration = [0], Cd = [1], attached, enabled
     }
 
     private void CreateGameObjectView(INeedPresentation unit, IModelDef model, SceneObject template)
@@ -101,7 +97,7 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         instance.SetActive(true);
         unit.SetView(view);
         view.Enable();
-        AddStandardVfx(unit, view, model);
+        VfxExt.AddStandardVfx(unit, view, model);
     }
 
     private void BindComponents(SceneObject instance, ICombatLogicUnit unit)

@@ -57,7 +57,7 @@ public abstract class BaseView : BasePooledObject, IRenderable, IConfigurable<IM
         ViewTransformFlag = FlagUtils.ToFlags<ViewTransformFlags>(def.TransformFlags);
         ViewScale = def.Scale == 0 ? fix.One : def.Scale;
         ViewPivot = new Vector2((float)def.Pivot.GetOr(0, fix.Zero), (float)def.Pivot.GetOr(1, fix.Zero));
-        // PENDING: VfxExt: VfxExt.ConfigVfx(this, def, factory);
+        VfxExt.ConfigVfx(this, def, factory);
     }
 
     public abstract void Play(string animation, bool force = false);

@@ -3,6 +3,9 @@ namespace GamePlay.Client.Utils;
 /// <summary>Hands a new view to its logic object.</summary>
 public static class NeedPresentationExt
 {
+    /// <summary>None until the unit's model has loaded.</summary>
+    public static IRenderable? GetView(this ICombatLogicUnit? unit) => (unit as INeedPresentation)?.View.Item;
+
     /// <summary>Disposes the view before it, and tells the object whether this one has a death of its own to show.</summary>
     public static void SetView(this INeedPresentation needPresentation, IRenderable view)
     {

@@ -90,8 +90,7 @@ public sealed class SpriteSheetView : BaseView, ISpriteSheetView
 
     protected override void OnCreate()
     {
-        // PENDING: RenderableHost: "is Bullet or RenderableHost"
-        if (LogicUnit.ValidValue is Bullet)
+        if (LogicUnit.ValidValue is Bullet or RenderableHost)
             Material.material?.SetFloat(ShaderProperties.ZWrite, 0);
         base.OnCreate();
     }

@@ -1,0 +1,72 @@
+namespace GamePlay.Client.Rendering;
+
+/// <summary>Hangs a rope between the two ends that a link driver gives, and draws a sprite on each of its nodes.</summary>
+public sealed class RopeBehavior : Connectable
+{
+    private const float SegmentScale = 0.2f;
+    private const int SegmentFrames = 2;
+
+    public Rope rope = new();
+
+    /// <summary>Its first two sprites alternate along the rope. Only one rope of a sheet shows at a time.</summary>
+    public SpriteSheetAnimationDataScriptableGamePlay? spriteSheetAnimationData;
+
+    /// <summary>The far end is pulled in to this distance.</summary>
+    public float MaxDistance;
+
+    [NotCloned]
+    private readonly List<SimpleSprite> _sprites = [];
+
+    [NotCloned]
+    private SimpleSpriteRenderSystem? _renderer;
+
+    public Vector2 StartPos => GivenStart ?? (StartTransform ?? Root).Position.XZ();
+
+    public Vector2 EndPos => GivenEnd ?? (TargetTransform ?? Root).Position.XZ();
+
+    /// <summary>Also stops the drawing, until the component is enabled again.</summary>
+    public override void Reset()
+    {
+        base.Reset();
+        if (spriteSheetAnimationData is not null)
+            _renderer?.RemoveRenderInfo(spriteSheetAnimationData);
+        _renderer = null;
+    }
+
+    public override void Enter()
+    {
+        base.Enter();
+        Rebuild();
+    }
+
+    protected override void OnEnable()
+    {
+        _renderer = GameWorld.DefaultWorld?.GetExistingSystem<SimpleSpriteRenderSystem>();
+        if (spriteSheetAnimationData is not null)
+            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites);
+    }
+
+    protected override void OnStart() => Rebuild();
+
+    protected override void OnUpdate()
+    {
+        var start = StartPos;
+        var end = start + (EndPos - start).ClampLength(MaxDistance);
+        TargetTransform?.Position = end.ToScene();
+        rope.SetStartEndPosition(start, end);
+        rope.Update(Time.DeltaTime);
+
+        _sprites.Clear();
+        foreach (var node in rope.RopeNodes)
+        {
+            var matrix = Rotations.Trs(node.Position.ToScene(), Quaternion.Identity, new Vector3(SegmentScale));
+            _sprites.Add(new SimpleSprite(_sprites.Count % SegmentFrames, matrix));
+        }
+    }
+
+    private void Rebuild()
+    {
+        rope.Init(rope.TotalNodes);
+        _sprites.Clear();
+    }
+}

@@ -1,0 +1,23 @@
+namespace GamePlay.Client.Rendering;
+
+/// <summary>Turns a view toward the view of its brain's target, no faster than its unit can turn.</summary>
+public sealed class LookAtTargetVfx : BaseVfxComponent
+{
+    public override void Update(float dt)
+    {
+        if (Unit is not IHasBrain { Brain: var brain }
+            || (brain.ExclusiveTarget.ValidValue ?? brain.LookTarget.ValidValue) is not INeedPresentation { View.Item: { } target })
+            return;
+
+        var shown = View.WorldTransform;
+        var toTarget = target.WorldTransform.Position - shown.Position;
+        var angle = MathF.Atan2(toTarget.Y, toTarget.X);
+        if (Unit is IMovableTransform { Movement.AngularSpeed: var speed } && speed != 0)
+            angle = FloatMath.MoveTowards(angle + MathF.IEEERemainder(shown.Rotation - angle, MathF.Tau), angle, (float)speed * dt);
+        View.WorldTransform = shown with { Rotation = angle };
+    }
+
+    protected override void OnResetData()
+    {
+    }
+}

@@ -1,0 +1,56 @@
+namespace GamePlay.Client.Rendering;
+
+/// <summary>Plays a sheet's animation on an ordinary sprite renderer.</summary>
+public sealed class SpriteSheetRenderBehavior : Component
+{
+    private const float SecondsPerTick = 1f / 60;
+
+    public SpriteSheetAnimationDataScriptableGamePlay? spriteSheetAnimation;
+    public SpriteRenderer? spriteRender;
+
+    private string? _animationName;
+    private SpriteIndex _spriteIndex;
+    private SpriteSheetAnimation _animation;
+
+    /// <summary>A name that the sheet does not have stands for its first animation.</summary>
+    public string? AnimationName
+    {
+        get => _animationName;
+        set
+        {
+            if (value != _animationName)
+                Select(value);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _animation = new SpriteSheetAnimation
+        {
+            play = true,
+            maxSprites = spriteSheetAnimation?.spriteCount ?? 0,
+            timeScale = 1,
+            frameInterval = SecondsPerTick,
+            animations = spriteSheetAnimation?.animations,
+        };
+        Select(_animationName);
+    }
+
+    protected override void OnUpdate()
+    {
+        SpriteSheetAnimationSystem.Execute(Time.DeltaTime, ref _animation, ref _spriteIndex);
+        spriteRender?.Sprite = spriteSheetAnimation?.sprites.Get(_spriteIndex.Sprite);
+    }
+
+    private void Select(string? name)
+    {
+        _spriteIndex = default;
+        _animationName = name;
+        if (spriteSheetAnimation?.animations is not { Count: > 0 } clips)
+            return;
+
+        var index = Math.Max(0, new SpriteSheetAnimation { animations = clips }.IndexOf(name ?? ""));
+        _spriteIndex = new SpriteIndex(0, clips[index].offset, (byte)index);
+        _animationName = clips[index].name;
+    }
+}

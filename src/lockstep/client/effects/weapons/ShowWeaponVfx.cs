@@ -1,0 +1,132 @@
+namespace GamePlay.Client.Rendering;
+
+/// <summary>
+/// Shows a character's weapon. To the loader it is an object of its own, whose view is the weapon mounted on the character's view.
+/// </summary>
+public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
+{
+    private readonly DisposableOnSet<IRenderable> _currentWeaponView;
+    private Versioned<Ability> _currentWeaponAbility;
+    private bool _shouldUpdateWeaponView;
+    private bool _weaponActive;
+
+    public ShowWeaponVfx() => _currentWeaponView = new(Mount);
+
+    public List<IHierarchyTransform> Children { get; } = [];
+
+    public Transform2D WorldTransform { get; set; }
+
+    public TransformFlags TransformFlags { get; set; }
+
+    public PresentationState State { get; set; }
+
+    public Changeable<IModelDef> ModelDef { get; set; }
+
+    public ViewSyncFlags ViewSyncFlag { get; set; }
+
+    public fix ViewScale { get; set; }
+
+    DisposableOnSet<IRenderable> INeedPresentation.View => _currentWeaponView;
+
+    /// <summary>The weapon component of a unit's view, if there is one.</summary>
+    public static ShowWeaponVfx? Of(ICombatLogicUnit? unit) =>
+        (ShowWeaponVfx?)unit.GetView()?.AttachedComponents.Find(static component => component is ShowWeaponVfx);
+
+    public void SetWeaponActiveStatus(bool active)
+    {
+        _shouldUpdateWeaponView |= active != _weaponActive;
+        _weaponActive = active;
+    }
+
+    public override void Update(float dt)
+    {
+        if (_shouldUpdateWeaponView)
+            UpdateCurrentWeaponView();
+        if (_currentWeaponView.Item is not { } weapon)
+            return;
+
+        var rotation = AimTarget(out var aim) ? aim - View.WorldTransform.Rotation : 0;
+        weapon.LocalTransform = weapon.LocalTransform with { Rotation = rotation };
+        ClientTransformUtils.UpdateRenderTransforms(weapon, weapon.WorldTransform);
+        if (weapon.GetCurrentAnimationState() is { Name: AnimationNameHashes.AtkName, Playing: false })
+            weapon.Play(AnimationNameHashes.IdleName);
+    }
+
+    /// <summary>The first shooter of the first ability aims, whichever ability's model is shown.</summary>
+    public bool AimTarget(out float rotation)
+    {
+        rotation = 0;
+        if (ModelDef.Current is not { RotateMode: not 0 }
+            || Unit is not IAbilityOwner { Abilities: [{ BulletShooters: [{ ValidValue.AimingTarget: { } target }, ..] }, ..] })
+            return false;
+
+        var toTarget = (Vector2)target.WorldTransform.Position - View.WorldTransform.Position;
+        rotation = MathF.Atan2(toTarget.Y, toTarget.X);
+        return true;
+    }
+
+    internal void RequestWeaponUpdate() => _shouldUpdateWeaponView = true;
+
+    internal void OnPreShootBullet(Shooter shooter)
+    {
+        if (_currentWeaponAbility.ValidValue?.FindShooter(shooter) >= 0)
+            _currentWeaponView.Item?.Play(AnimationNameHashes.AtkName, force: true);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _weaponActive = true;
+        UpdateCurrentWeaponView();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        RemoveWeapon();
+    }
+
+    protected override void OnResetData()
+    {
+        this.DisableTransform();
+        this.DisposeNeedPresentation();
+        _currentWeaponAbility = default;
+        _shouldUpdateWeaponView = _weaponActive = false;
+    }
+
+    private void UpdateCurrentWeaponView()
+    {
+        _shouldUpdateWeaponView = false;
+        if (Unit is not ICombatLogicUnit unit)
+            return;
+
+        var ability = (unit as IAbilityOwner)?.Abilities.FindLast(static ability => ability.AbilityDef.ModelId != 0);
+        if (ability is null || !_weaponActive || unit.Effects.Exists(static effect => effect is SelfSetModelEffect))
+        {
+            RemoveWeapon();
+            return;
+        }
+
+        var modelId = ability.AbilityDef.ModelId;
+        if (_currentWeaponAbility.ValidValue?.AbilityDef.ModelId == modelId)
+            return;
+
+        _currentWeaponAbility = ability.ToVersioned();
+        this.ChangeView(this.ConfigReader().GetConfig<IModelDef>(modelId)
+            ?? throw new InvalidOperationException("ModelDef is null: " + modelId));
+    }
+
+    private void RemoveWeapon()
+    {
+        // A weapon that is still loading must not appear after all.
+        GameWorld.DefaultWorld?.Pipelines.NeedPresentationQueue.RemoveSwapBack(this);
+        _currentWeaponView.Item = null;
+        _currentWeaponAbility = default;
+    }
+
+    private void Mount(IRenderable? weapon)
+    {
+        if (weapon is not null)
+            ClientTransformUtils.SetParent(weapon, View, keepWorldTransform: false);
+    }
+}
