@@ -13,7 +13,7 @@ public sealed class CrazyShootBuffVfx : BaseVfxComponent
     {
         if (!_behavior.IsValid && Unit is RenderableHost { LogicParent.ValidValue: IHasBrain owner })
             _behavior = owner.Brain.GetBehaviourByType<CrazyShootBehavior>().ToVersioned();
-        if (_behavior.ValidValue is not { LastMove: var moves } || moves == _lastMove)
+        if (_behavior.ValidValue is not { LastMove: { } moves } || moves == _lastMove)
             return;
 
         _lastMove = moves;

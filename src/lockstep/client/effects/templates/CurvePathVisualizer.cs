@@ -49,8 +49,8 @@ public sealed class CurvePathVisualizer : Component
     {
         var line = new SceneObject(name, Transform).AddComponent<LineRenderer>();
         line.UsesWorldSpace = false;
-        line.Width = LineWidth;
-        line.Color = color;
+        line.StartWidth = line.EndWidth = LineWidth;
+        line.Colors = new Gradient((0, color));
         line.SetPoints([Vector3.Zero, .. Enumerable.Range(0, samples).Select(i => path((float)i / samples).ToScene()), Vector3.Zero]);
     }
 }
