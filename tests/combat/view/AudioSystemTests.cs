@@ -1,0 +1,79 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class AudioSystemTests : ViewFixture
+{
+    public AudioSystemTests()
+    {
+        foreach (var name in (string[])["a", "b"])
+            Loader.Assets[Hash(name)] = new AudioClip(new short[8000], 8000) { Name = name };
+        for (var id = 1; id <= 25; id++)
+            AddRecords(new AudioDef { Id = id, Path = ["a", "b"] });
+        Context.GlobalConfig.audioEnabled = true;
+        Start();
+    }
+
+    private static AudioSource[] Playing =>
+        [.. SceneObject.Find("SoundPool")!.GetComponentsInChildren<AudioSource>().Where(source => source.IsPlaying)];
+
+    [Theory]
+    [InlineData(AudioQueue.HighFreqAtk, 20)]
+    [InlineData(AudioQueue.PickExp, 10)]
+    [InlineData(AudioQueue.AllowOverlap, 25)]
+    public void AQueueKeepsItsCapAndIsFreedByEndingOrSwitchingOff(AudioQueue queue, int cap)
+    {
+        Flood();
+        Run(1.1f);
+        Flood();
+        Context.GlobalConfig.audioEnabled = false;
+        Run(0.1f);
+        Assert.Empty(Playing);
+        Context.GlobalConfig.audioEnabled = true;
+        Flood();
+
+        void Flood()
+        {
+            for (var id = 1; id <= 25; id++)
+                AudioSystem.QueueAudio(Entities, id, loop: false, queue);
+            Run(0.1f);
+            Assert.Equal((cap, 0), (Playing.Length, CountOf<AudioLoaded>()));
+        }
+    }
+
+    [Fact]
+    public void ASoundKeepsItsGapAndCyclesItsClips()
+    {
+        foreach (var wait in (float[])[0.07f, 0.2f, 0.2f, 0.1f])
+        {
+            AudioSystem.QueueAudio(Entities, 1, loop: false, AudioQueue.HighFreqAtk);
+            Run(wait);
+        }
+
+        Assert.Equal(["a", "a", "b"], Playing.Select(source => source.Clip!.Name));
+    }
+
+    [Fact]
+    public void APauseSilencesAndTheMasterVolumeCountsOnce()
+    {
+        Context.World.GetSystem<AudioSystem>().SetVolume(0.5f);
+        AudioSystem.QueueAudio(Entities, 1, loop: false, AudioQueue.AllowOverlap);
+        Run(0.1f);
+        Context.IsPaused = true;
+        Assert.Equal(0, Assert.Single(Playing).Volume);
+        Context.IsPaused = false;
+        Assert.Equal(1, Assert.Single(Playing).Volume);
+    }
+
+    [Fact]
+    public void TheFirstLoopIsStoppedAndASoundWithoutClipsIsLoggedOnce()
+    {
+        AddRecords(new AudioDef { Id = 99 });
+        AudioSystem.QueueAudio(Entities, 1, loop: true, AudioQueue.AllowOverlap);
+        AudioSystem.QueueAudio(Entities, 99, loop: true, AudioQueue.AllowOverlap);
+        Run(0.2f);
+        Assert.Empty(Playing);
+        Assert.Equal(0, CountOf<AudioEffectState>());
+        Assert.Equal(["没有找到音效文件，id：99"], TakeErrors());
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.Rendering;
+
+namespace Throng.Combat.Tests;
+
+public sealed class CameraTests : ViewFixture
+{
+    private Vector2 Pivot => Context.cameraPivot!.Position.XZ();
+
+    [Theory]
+    [InlineData(MapAreaType.None, new float[0], 1, 3)]
+    [InlineData(MapAreaType.HorizontalBand, new float[] { 0, 100 }, 1, 10)]
+    [InlineData(MapAreaType.HorizontalBand, new float[] { 0, 5 }, 1, 10)]
+    [InlineData(MapAreaType.Rectangle, new float[] { -50, 2, -50, 4 }, -3.625f, -6)]
+    public void TheCameraFollowsTheHeroAsFarAsTheMapReaches(MapAreaType type, float[] args, float x, float y)
+    {
+        Context.MapArea = new(type, args);
+        HeroCreator.initialPos = new(1, 3);
+        Start();
+        Run(0.1f);
+        Assert.Equal(0, Vector2.Distance(new(x, y), Pivot), 0.001f);
+    }
+
+    [Fact]
+    public void ANarrowScreenAndAnOffsetZoomOut()
+    {
+        Screen.Resize(1080, 2400);
+        Context.CameraSizeOffset = 1;
+        Start();
+        Run(8);
+        Assert.Equal(13.25f, Context.MainCamera.Size, 0.011f);
+    }
+
+    [Theory]
+    [InlineData(0u, 0)]
+    [InlineData(2u, 0.5f)]
+    public void AShakeWaitsSwingsAndComesToRest(uint times, float secondSwing)
+    {
+        var rig = new SceneObject().AddComponent<CameraShake>();
+        Start();
+        Entities.New().With(new ShakeData { delay = 0.5f, amp = Vector2.UnitX, times = times, freq = 1, attenuation = 0.5f });
+        foreach (var expected in (float[])[0, 1, 0, secondSwing, 0, 0])
+        {
+            Run(0.5f);
+            Assert.Equal(expected, rig.Transform.LocalPosition.X, 0.08f);
+        }
+
+        Assert.Equal((true, Vector3.Zero), (rig.isEnd, rig.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void CellsStreamRoundTheCameraAndFadeTogether()
+    {
+        var cell = Loader.Map.mapCell = SceneObject.CreateTemplate("Cell");
+        cell.AddComponent<FakeBoxCollider>().size = new(20, 30, 0);
+        cell.AddComponent<SpriteRenderer>().Sprite = Sprite.White;
+        Context.LockCameraPos = true;
+        Start();
+        FrameLoop.StepFrames(1);
+        var trailing = SceneObject.Find("Cell_-2:0")!;
+
+        Context.cameraPivot!.Position = new(10, 0, 0);
+        FrameLoop.StepFrames(1);
+        Assert.StartsWith("Cell_3:", trailing.Name);
+        Assert.Equal(new Vector3(60, -0.001f, -60), SceneObject.Find("Cell_3:-2")!.Transform.Position);
+        Assert.Equal(35, Drawn.Count);
+
+        Entities.Add(Hero, new ChangeLoadedCellAlpha { Val = 1, StartVal = 1, EndVal = 0.3f, Delta = -0.7f });
+        Run(2);
+        Assert.Equal(0.3f, trailing.GetComponent<SpriteRenderer>()!.Color.R, 0.02f);
+    }
+
+    [Fact]
+    public void DecorationsShowDuringTheirPeriod()
+    {
+        var tree = new SceneObject("Tree").Transform;
+        Loader.Map.InitSceneFashion("5,10,Ghost,Tree");
+        Assert.Equal(["没找到-或者隐藏了 场景装饰品:Ghost"], TakeErrors());
+        foreach (var (time, scale) in ((float, float)[])[(4.9f, 0), (5, 1), (15.9f, 1), (16, 0)])
+        {
+            Loader.Map.UpdateSceneFashionState(time);
+            Assert.Equal(scale, tree.LocalScale.X);
+        }
+    }
+}

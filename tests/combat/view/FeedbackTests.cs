@@ -1,0 +1,121 @@
+using System.Text;
+using Combat.Records;
+using Common.DamageTexts;
+using Engine.Rendering;
+
+namespace Throng.Combat.Tests;
+
+public sealed class FeedbackTests : ViewFixture
+{
+    private const int Blood = 5;
+
+    public FeedbackTests()
+    {
+        var burst = AddTemplate("burst");
+        burst.AddComponent<ParticleEmitter>(emitter => (emitter.Burst, emitter.Duration, emitter.Sprite) = (3, 0.1f, Sprite.White));
+        burst.AddComponent<VfxInfo>();
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = Blood, PrefabPath = "burst", Scale = 1 });
+        Context.GlobalConfig.colorCurve = Context.GlobalConfig.hitScaleCurve = Curve.Linear((0, 1), (1, 0.5f));
+        AddSheet("spark");
+        Start();
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1)]
+    [InlineData(0, 0.5f)]
+    public void ASpriteFlashesAndRecovers(float seconds, float strength)
+    {
+        var sprite = AddSprite("spark");
+        Entities.Add(sprite, new HitVisualEffect { MaxTime = seconds, Color = Vector4.UnitX, VerticalScale = 2 });
+        FrameLoop.StepFrames(1);
+        Assert.Equal(new Vector4(strength, 0, 0, 1 + strength), Entities.Get<SpriteSheetColor>(sprite).color);
+        Run(0.3f);
+        Assert.Equal(SpriteSheetColor.Default, Entities.Get<SpriteSheetColor>(sprite).color);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 3.6f, 4.8f, 36.87f)]
+    [InlineData(3, 4, 3, 5, 0)]
+    public void AHitSpriteStandsBeyondItsTargetWithinTheCap(float bulletX, float bulletY, float x, float y, float degrees)
+    {
+        Context.GlobalConfig.HitPlayEffectMaxCount = 1;
+        var request = new HitPlayEffect { NeedAdd = 1, BulletPos = new(bulletX, bulletY), DelayDestroy = 1 };
+        Entities.New().With(new LocalTranslation(new(3, 4))).With<EnemyTag>().With(request);
+        Entity second = Entities.New().With<LocalTranslation>().With<EnemyTag>().With(request);
+        FrameLoop.StepFrames(2);
+
+        var place = Entities.Get<WorldTransform>(Entities.Query().All<HitPlayEffectTag>().Build().Single);
+        Assert.Equal(0, Vector3.Distance(new(x, y, degrees), new(place.Position, place.Rotation)), 0.01f);
+        Assert.Equal(1, Entities.Get<HitPlayEffect>(second).NeedAdd);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9_999, "9999")]
+    [InlineData(10_000, "10K")]
+    [InlineData(10_050, "10.0K")]
+    [InlineData(9_999_999, "9999.9K")]
+    [InlineData(int.MaxValue, "2147.4M")]
+    [InlineData(123_456_700_000_000, "3456.7T")]
+    public void LargeAmountsAreShortened(long amount, string text) =>
+        Assert.Equal(text, Encoding.ASCII.GetString(Context.World.GetSystem<HitVisualEffectSystem>().GetDamageText(amount)));
+
+    [Fact]
+    public void ARecordBecomesANumberThatEndsWithTheBattle()
+    {
+        var font = new SceneObject().AddComponent<DamageTextAnimation>();
+        font.Font = BitmapFont.FromSprites("13", Sprite.Slice(new Texture(40, 30, Color32.White), columns: 2));
+        font.Duration = 1;
+        font.Curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.Settings = [new("plain", font.SceneObject)]);
+
+        Entities.New().With<LocalTranslation>().With(new DamageText { damage = -12.6f });
+        FrameLoop.StepFrames(2);
+        Assert.Equal((1, 2, 0), (DamageTextManager.Instance.LiveCount, Drawn.Count, CountOf<DamageText>()));
+        Context.Dispose();
+        Assert.Equal(0, DamageTextManager.Instance.LiveCount);
+    }
+
+    [Fact]
+    public void AnEffectWaitsForItsDelayFollowsItsSourceAndFreezesInAPause()
+    {
+        var source = AddPlace(new(2, 3));
+        CombatEffectSystem.CreateEffect(Context.World, Blood, 0, Vector2.Zero, source, delayCreate: 0.5f);
+        Run(0.45f);
+        Assert.Equal(0, CountOf<EffectIdData>());
+        Run(0.2f);
+        var view = ViewOf(Entities.Query().All<EffectIdData>().Build().Single);
+        Assert.Equal(new Vector3(2, 0, 3), view.Transform.Position);
+
+        Context.IsPaused = true;
+        Run(2);
+        Assert.Equal(3, view.GetComponent<ParticleEmitter>()!.ParticleCount);
+        Context.IsPaused = false;
+        Run(1);
+        Assert.False(view.GetComponent<VfxInfo>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void AnEffectThatEndsWithItsAnimationIsShownFirst()
+    {
+        Entity effect = Entities.Edit(AddPlace(default))
+            .With(new CompanionGameObject { path = Hash("burst") }).With<DestroyWhenAnimationNotPlayTag>();
+        Run(0.2f);
+        Assert.True(ViewOf(effect).ActiveSelf);
+        Run(1);
+        Assert.False(Entities.Exists(effect));
+    }
+
+    [Fact]
+    public void TheHeroBleedsOnceACooldownAndNotInTheFirstSecond()
+    {
+        Entities.Ref<BloodEffectClock>(Hero).cdMax = 5;
+        Run(0.2f);
+        foreach (var (wait, effects) in ((float, int)[])[(1, 0), (0.2f, 1), (0.2f, 1)])
+        {
+            Entities.Ref<HealthData>(Hero).hp -= 1;
+            Run(wait);
+            Assert.Equal(effects, CountOf<EffectIdData>());
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using Combat.Records;
+using Engine.Rendering;
+
+namespace Throng.Combat.Tests;
+
+public sealed class SpriteSheetTests : ViewFixture
+{
+    private static readonly ModelDef Slime = new() { Id = 1, SpritePath = "slime_{0}", AnimNames = ["run", "attack", "die"] };
+
+    private static string[] SheetsDrawn => [.. Enumerable.Range(0, Drawn.Count).Select(i => Drawn[i].Texture!.Name)];
+
+    [Fact]
+    public void BothPathsDrawTheSameQuadsAndASecondBattleBakesAfresh()
+    {
+        AddSheet("over", order: 5);
+        AddSheet("under");
+        var instanced = DrawSampleBattle(useMesh: false);
+        var meshed = DrawSampleBattle(useMesh: true);
+
+        Assert.Equal(instanced, meshed);
+        Assert.Equal(instanced, DrawSampleBattle(useMesh: false));
+    }
+
+    [Fact]
+    public void MonstersRunAttackRunAndDieAndLeaveNothingLoaded()
+    {
+        AddSheet("slime_run");
+        AddSheet("slime_attack", loops: false);
+        AddSheet("slime_die", loops: false);
+        Start();
+        Entity[] slimes = [AddUnit(Slime), AddUnit(Slime, Vector2.One)];
+        Run(0.1f);
+        Assert.Equal(["slime_run", "slime_run"], SheetsDrawn);
+
+        // The second attacker finds the sheet baked, and must keep it when the first lets go.
+        foreach (var slime in slimes)
+        {
+            Entities.Ref<PlayWeaponAnimation>(slime).Triggered = true;
+            Run(0.1f);
+        }
+
+        Assert.Equal(["slime_attack", "slime_attack"], SheetsDrawn);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            FrameLoop.StepFrames(1);
+            Assert.Equal(2, Drawn.Count);
+        }
+
+        Assert.Equal(["slime_run", "slime_run"], SheetsDrawn);
+        foreach (var slime in slimes)
+        {
+            Entities.Ref<PlayAnimation>(slime).Name = "die";
+            Entities.Edit(slime).With<DyingTag>().With(new ViewRemain { remainingTime = 5 });
+        }
+
+        FrameLoop.StepFrames(1);
+        Assert.Equal(["slime_die", "slime_die"], SheetsDrawn);
+        Assert.Equal(0.15f, Entities.Get<ViewRemain>(slimes[1]).remainingTime, 0.04f);
+
+        Run(0.5f);
+        Assert.Equal((0, 0), (Drawn.Count, SpriteSheetCache.TotalLength()));
+        Assert.DoesNotContain(slimes, Entities.Exists);
+    }
+
+    [Fact]
+    public void ASheetThatIsLateOrBrokenHoldsNoOtherBackAndIsCountedOnce()
+    {
+        AddSheet("slime_run");
+        Host.NotReady.Add(Hash("late_run"));
+        Start();
+        AddUnit(Slime with { Id = 2, SpritePath = "late_{0}" });
+        var broken = AddUnit(Slime with { Id = 3, SpritePath = "broken_{0}" });
+        AddUnit(Slime);
+        FrameLoop.StepFrames(2);
+        Assert.Equal(["slime_run"], SheetsDrawn);
+        Assert.Equal(["expect sprite sheet animation"], TakeErrors().Distinct());
+
+        AddSheet("broken_run");
+        FrameLoop.StepFrames(1);
+        Entities.Destroy(broken);
+        FrameLoop.StepFrames(1);
+        Assert.Equal([Hash("broken_run")], Host.Unloaded);
+    }
+
+    [Theory]
+    [InlineData(SpriteSheetAnimation.RepetitionType.Loop, "0000 1111 2222 3333 0000")]
+    [InlineData(SpriteSheetAnimation.RepetitionType.Once, "0000 1111 2222 3333 3333")]
+    [InlineData(SpriteSheetAnimation.RepetitionType.PingPong, "0000 0000 0000 0000 0000")]
+    public void AFrameStaysForItsTicksAndOneUpdateMore(SpriteSheetAnimation.RepetitionType repetition, string expected)
+    {
+        AddSheet("spark").repetition = repetition;
+        Start();
+        var spark = AddSprite("spark");
+        var shown = "";
+        for (var frame = 0; frame < 20; frame++)
+        {
+            shown += Entities.Get<SpriteIndex>(spark).Value;
+            FrameLoop.StepFrames(1);
+        }
+
+        Assert.Equal(expected.Replace(" ", ""), shown);
+    }
+
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 0)]
+    public void ACrowdIsDrawnWholeWithoutAllocating(bool useMesh, int batches)
+    {
+        (Context.GlobalConfig.useMeshRenderer, Context.GlobalConfig.drawInstanceBatchCount) = (useMesh, 10);
+        AddSheet("spark");
+        Start();
+        var sparks = Enumerable.Range(0, 300).Select(_ => AddSprite("spark")).ToList();
+        Run(0.5f);
+        Assert.Equal((300, batches), (Drawn.Count, InstancedDraws.CountLastFrame));
+
+        // Paused, so that only the drawing is measured.
+        Context.IsPaused = true;
+        FrameLoop.StepFrames(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        sparks.Skip(10).ToList().ForEach(Entities.Destroy);
+        FrameLoop.StepFrames(1);
+        Assert.Equal(10, Drawn.Count);
+    }
+
+    [Fact]
+    public void AViewGrowsInAndShrinksOutThroughZero()
+    {
+        Start();
+        Entity bullet = Entities.New().With(new LocalScale(2)).With(new FadeIn { Duration = 0.5f }).With(new FadeOut { Duration = 1 });
+        Run(0.25f);
+        Assert.Equal(1.5f, Entities.Get<LocalScale>(bullet).Value, 0.01f);
+        Run(0.3f);
+        Assert.False(Entities.Has<FadeIn>(bullet));
+
+        Entities.Edit(bullet).With<DyingTag>().With(new ViewRemain { remainingTime = 5 });
+        Run(0.5f);
+        Assert.Equal(-0.0877f * 2, Entities.Get<LocalScale>(bullet).Value, 0.01f);
+    }
+
+    private string[] DrawSampleBattle(bool useMesh)
+    {
+        Context.GlobalConfig.useMeshRenderer = useMesh;
+        CombatContext.Instance?.Dispose();
+        CombatContext.Init(Host);
+        using var battle = CombatContext.Instance!;
+        (battle.GlobalConfig, battle.MainCamera, battle.GameData) = (Context.GlobalConfig, Context.MainCamera, Context.GameData);
+        battle.CreateWorld();
+        Host.Bakery = new();
+
+        Add("over", 0, degrees: 45);
+        Add("under", 1, degrees: 200).With(new FlipXRotationTag());
+        Add("under", 2, degrees: 200).With(new FlipXRotationTag { UpdateRotation = true });
+        Add("under", 3, degrees: 90).With<NoRotation>().With(new SpriteSheetColor(new(0.5f, 0, 0, 1.5f)));
+        FrameLoop.StepFrames(5);
+        Assert.Equal(["under", "under", "under", "over"], SheetsDrawn);
+        return [.. Enumerable.Range(0, Drawn.Count).SelectMany(i => Enumerable.Range(0, 4).Select(corner => Describe(i, corner)).Order())];
+
+        EntityBuilder Add(string sheet, float x, float degrees)
+        {
+            Host.BakeSpriteSheetAnimation(Hash(sheet));
+            return battle.Entities.Edit(battle.World.GetSystem<SpriteSheetRenderer>()
+                .CreateSpriteAnimation(new(x, 1), Hash(sheet), 1, 0, 2, degrees, -1, SpriteItemKind.Plain));
+        }
+
+        static string Describe(int quad, int corner)
+        {
+            var vertex = Drawn[quad].Corners[corner];
+            return $"{vertex.Position:F1} {vertex.Uv:F3} {vertex.Color} {vertex.Add}";
+        }
+    }
+}
