@@ -128,7 +128,8 @@ public sealed class PickUpTests : MovementScene
     [Fact]
     public void SkillItemsDropUpToTheLimitAndAgainWhenOneIsPicked()
     {
-        (Context.isNewViRuviZaz, Context.canDrop, Context.SkillDropGroup, Context.dropInterval, Context.dropLimit) = (true, true, 1, 10, 2);
+        Context.isNewViRuviZaz = Context.canDrop = true;
+        (Context.SkillDropGroup, Context.dropInterval, Context.dropLimit) = (1, 10, 2);
         Context.DropGroups[1] = new() { ItemIds = [5], Weights = [1] };
         Context.PrefabStore[5] = Entities.New().With<Template>().With<ChangeSecondSkillItem>();
         var items = Entities.Query().All<ChangeSecondSkillItem>().Build();
@@ -151,5 +152,6 @@ public sealed class PickUpTests : MovementScene
         .With(new LocalTranslation(new(x, 0))).With(new Movable { maxSpeed = 10 })
         .With(new MissileMovement { InitialSpeed = 4, AccumulatedSpeed = 20, Accel = 20 });
 
-    private EntityBuilder Held<T>(T kind, float x = 0) where T : IComponent => Free(x).With(kind).With<PickingTag>().With(new Target(_hero));
+    private EntityBuilder Held<T>(T kind, float x = 0) where T : IComponent =>
+        Free(x).With(kind).With<PickingTag>().With(new Target(_hero));
 }

@@ -53,13 +53,13 @@ internal static class CombatSchedule
         {
             new StatSystem(world),
             new BuffSystem(world),
-            // PENDING: RideSystem
+            new RideSystem(world),
             new AudioSystem(world),
             new PickItemSystem(world),
             new BackWoundSystem(world),
             new EquipSuitSystem(world),
             new GenericCdSystem(world),
-            // PENDING: HeroSkillSystem
+            new HeroSkillSystem(world),
             new DurianMoveSystem(world),
             new HpRecoverySystem(world),
             new BulletChainSystem(world),

@@ -1,0 +1,91 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Gives a rider its mount, which is only a look, and seats the rider's views on the mount or on a horse.</summary>
+public sealed class RideSystem : SystemBase
+{
+    private const string SeatName = "MountPoint";
+    private const int Created = 1;
+    private const int Shown = 1;
+
+    private static readonly Vector3 OnFootOffset = new(0, 0, -0.3f);
+
+    private readonly EntityQuery _riders;
+    private readonly EntityQuery _visibleRiders;
+    private readonly EntityQuery _ridingHeroes;
+
+    public RideSystem(World world) : base(world)
+    {
+        _riders = Query().All<RideData>().Build();
+        _visibleRiders = Query().All<RideData, CharacterAnimation>().None<DyingTag>().Build();
+        _ridingHeroes = Query().All<RideData, PlayerTag>().None<DyingTag>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var rider in _riders)
+            CreateRide(rider, ref Entities.Ref<RideData>(rider));
+        foreach (var rider in _visibleRiders)
+            SetRideOffset(Entities.Get<RideData>(rider), Entities.Get<CharacterAnimation>(rider));
+        foreach (var hero in _ridingHeroes)
+            ShowOrHideRide(Entities.Get<RideData>(hero));
+    }
+
+    private void CreateRide(Entity rider, ref RideData ride)
+    {
+        if (ride.State == Created)
+            return;
+
+        ride.State = Created;
+        ride.RideEntity = Entities.New().With<RideViewTag>()
+            .With(new SourceEntity(rider)).With<SyncSourceTranslation>().With<SyncSourceRotation>()
+            .With(new WorldTransform { Scale = 1 }).With<LocalTranslation>().With<LocalRotation>().With(new LocalScale(1))
+            .With<FlipXRotationTag>().With(new PlayAnimation { Name = "idle" });
+        if (ride.ModelPath != 0)
+            Entities.Add(ride.RideEntity, new CompanionGameObject { path = ride.ModelPath });
+    }
+
+    private void SetRideOffset(in RideData ride, CharacterAnimation views)
+    {
+        if (views.Character is not { } character)
+            return;
+
+        if (ride.ShowState == Shown && ViewOf(ride) is { } mount)
+            Seat(character, views, mount.Transform);
+        else if (ride.ShowState == Shown)
+            Offset(character, views, new(ride.PosX, 0, ride.PosZ));
+        else if (views is { InHorse: 1, HorseCharacter: { } horse })
+            Seat(character, views, horse.transform);
+        else
+            character.transform.LocalPosition = OnFootOffset;
+    }
+
+    /// <summary>Stands in for the seat until the mount's view has loaded.</summary>
+    private static void Offset(AnimationProxy character, CharacterAnimation views, Vector3 offset)
+    {
+        character.transform.LocalPosition = offset;
+        foreach (var weapon in views.Weapons)
+            weapon.transform.LocalPosition = StartOf(weapon) + offset;
+    }
+
+    private static void Seat(AnimationProxy character, CharacterAnimation views, Transform steed)
+    {
+        if (steed.Find(SeatName) is not { } seat)
+            return;
+
+        character.transform.Position = seat.Position;
+        var weaponRoot = views.Weapons switch
+        {
+            [var only] => only.transform.Parent,
+            [var first, _] => first.transform.Parent?.Parent,
+            _ => null,
+        };
+        weaponRoot?.LocalPosition = character.transform.LocalPosition - StartOf(character);
+    }
+
+    private static Vector3 StartOf(AnimationProxy view) => new(view.oriPos.X, 0, view.oriPos.Y);
+
+    private void ShowOrHideRide(in RideData ride) => ViewOf(ride)?.SetActive(ride.ShowState == Shown);
+
+    private SceneObject? ViewOf(in RideData ride) =>
+        Entities.TryGet<CompanionGameObjectView>(ride.RideEntity, out var view) && view.Value.IsAlive() ? view.Value : null;
+}
