@@ -33,7 +33,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var buff in BuffsWith<BuffHideBySkeleton>())
         {
             var unit = buff.Target;
-            if (!Entities.Exists(unit)) // PENDING: CharacterAnimation: if (!Entities.TryGet<CharacterAnimation>(unit, out var animation))
+            if (!Entities.TryGet<CharacterAnimation>(unit, out var animation))
                 continue;
             ref var hide = ref buff.Effect<BuffHideBySkeleton>();
             if (!Entities.Has<BuffHideTag>(unit))
@@ -46,7 +46,10 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             var isOver = hide.Duration <= 0 || buff.IsEnding;
             var looksHidden = !isOver && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
             var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
-            // PENDING: CombatUtils.SetSkeletonAnimationAlpha: CombatUtils.SetSkeletonAnimationAlpha(alpha, animation); if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount)) CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
+            CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
+            if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
+                && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
+                CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
             SetAvoidanceRadius(unit, radius);
             if (Entities.Has<SphereColliderData>(unit))
             {

@@ -102,7 +102,8 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
         }
     }
 
-    private bool YieldsToBuffColor(Entity entity) => Entities.Has<SpriteColorChange>(entity) && Entities.Remove<HitVisualEffect>(entity);
+    private bool YieldsToBuffColor(Entity entity) =>
+        Entities.Has<SpriteColorChange>(entity) && Entities.Remove<HitVisualEffect>(entity);
 
     private void PlayHitSprites()
     {

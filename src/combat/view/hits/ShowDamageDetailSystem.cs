@@ -22,7 +22,8 @@ public sealed class ShowDamageDetailSystem : CombatSystem
             var hit = Entities.Get<ShowDamageDetails>(entity);
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"当前伤害值{hit.Damage},AbilityId:{hit.AbilityId},BuffId:{hit.BuffId},BulletId:{hit.BulletId},统计伤害时的Group:{hit.Group}"));
+                $"当前伤害值{hit.Damage},AbilityId:{hit.AbilityId},BuffId:{hit.BuffId},"
+                + $"BulletId:{hit.BulletId},统计伤害时的Group:{hit.Group}"));
             commands.Remove<ShowDamageDetails>(entity);
         }
     }
