@@ -9,6 +9,7 @@ global using GamePlay.Contracts.Configs;
 global using GamePlay.Contracts;
 global using GamePlay.Logic.Combat.Abilities;
 global using GamePlay.Logic.Combat.Damage;
+global using GamePlay.Logic.Combat.Effects.Custom;
 global using GamePlay.Logic.Combat.Effects;
 global using GamePlay.Logic.Combat.Triggers;
 global using GamePlay.Logic.Combat;

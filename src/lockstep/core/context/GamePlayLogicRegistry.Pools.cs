@@ -73,76 +73,76 @@ public static partial class GamePlayLogicRegistry
 
     private static void RegisterEffects(ObjectFactory factory)
     {
-        // PENDING: SelfSpawnBulletEffect
-        // PENDING: AddKnockBackEffect
-        // PENDING: AddAttractEffect
-        // PENDING: AddAttractToInstigatorEffect
-        // PENDING: AddAIBehaviorEffect
-        // PENDING: AddMovementEffect
-        // PENDING: SelfSmoothOrbitMovementEffect
-        // PENDING: AddAbilityEffect
-        // PENDING: AddBuffEffect
-        // PENDING: SelfBounceMovementDirectionEffect
-        // PENDING: SelfDisableColliderEffect
-        // PENDING: SelfSetLockableStatusEffect
-        // PENDING: SelfDelayedDamageEffect
-        // PENDING: AddEffectEffect
-        // PENDING: SelfSetTargetEffect
-        // PENDING: SelfFixedDistanceEffect
-        // PENDING: SetMoveDirectionEffect
-        // PENDING: SelfSetModelEffect
-        // PENDING: AddDamageEffect
-        // PENDING: AddHealEffect
-        // PENDING: SelfSetReviveEffect
-        // PENDING: AddTeammateRevivedEffect
-        // PENDING: InvokePickCombatItemEffect
-        // PENDING: AddDestroyEffect
-        // PENDING: SelfChangeAttributeEffect
-        // PENDING: AddImmuneEffect
-        // PENDING: AddImmuneProbabilityEffect
-        // PENDING: SelfNoDecreaseBuffCountEffect
-        // PENDING: SelfAttributeExchangeEffect
-        // PENDING: SelfAttributeExchangeEffect.Modifier
-        // PENDING: SelfChangeColliderEffect
-        // PENDING: SelfSpawnUnitsEffect
-        // PENDING: SelfChangeOrbitMovementEffect
-        // PENDING: AddDeadVfxEffect
-        // PENDING: SelfChangeSpeedEffect
-        // PENDING: AddDamageByMoveDistanceEffect
-        // PENDING: SelfSetShootClipEffect
-        // PENDING: SelfSetShootModeEffect
-        // PENDING: SelfSetShootComboAttackEffect
-        // PENDING: AttractAbilityBallEffect
-        // PENDING: SelfChangeScaleEffect
-        // PENDING: AddChainEffect
-        // PENDING: AddDotDamageEffect
-        // PENDING: AddSpawnPickedCombatItemEffect
-        // PENDING: AddTagEffect
-        // PENDING: SelfChangeAbilityBallSpawnerAttrEffect
-        // PENDING: SpawnConnectBulletEffect
-        // PENDING: AddLinkAttractionAndDestroyEffect
-        // PENDING: AddCurveMovementAttributeEffect
-        // PENDING: AddAddEffectEffect
-        // PENDING: AddSpawnAbilityBallEffect
-        // PENDING: SelfSetSummonAttrByCountEffect
-        // PENDING: AddRangeHealEffect
-        // PENDING: DisableShooterEffect
-        // PENDING: AddDamageByTargetDistanceEffect
-        // PENDING: AddExtraDropGroupEffect
-        // PENDING: SelfAddItemEffect
-        // PENDING: AddRangeMoveCommandRadiusEffect
-        // PENDING: SelfAddDamageExtraAttrEffect
-        // PENDING: AddEnterShowModelMoveEffect
-        // PENDING: AddSpringMoveEffect
-        // PENDING: AddDeadChangePosEffect
-        // PENDING: SelfRotateInNoneTargetCircle
-        // PENDING: ParabolaLinkEffect
-        // PENDING: AddCombatEffectEffect
-        // PENDING: PlayerAddBuffEffect
-        // PENDING: ShowBossDialogue
-        // PENDING: EmpShockEffect
-        // PENDING: ShopBuyMoney
-        // PENDING: AbilityBallEffect
+        factory.RegisterConstructor<SelfSpawnBulletEffect>();
+        factory.RegisterConstructor<AddKnockBackEffect>();
+        factory.RegisterConstructor<AddAttractEffect>();
+        factory.RegisterConstructor<AddAttractToInstigatorEffect>();
+        factory.RegisterConstructor<AddAIBehaviorEffect>();
+        factory.RegisterConstructor<AddMovementEffect>();
+        factory.RegisterConstructor<SelfSmoothOrbitMovementEffect>();
+        factory.RegisterConstructor<AddAbilityEffect>();
+        factory.RegisterConstructor<AddBuffEffect>();
+        factory.RegisterConstructor<SelfBounceMovementDirectionEffect>();
+        factory.RegisterConstructor<SelfDisableColliderEffect>();
+        factory.RegisterConstructor<SelfSetLockableStatusEffect>();
+        factory.RegisterConstructor<SelfDelayedDamageEffect>();
+        factory.RegisterConstructor<AddEffectEffect>();
+        factory.RegisterConstructor<SelfSetTargetEffect>();
+        factory.RegisterConstructor<SelfFixedDistanceEffect>();
+        factory.RegisterConstructor<SetMoveDirectionEffect>();
+        factory.RegisterConstructor<SelfSetModelEffect>();
+        factory.RegisterConstructor<AddDamageEffect>();
+        factory.RegisterConstructor<AddHealEffect>();
+        factory.RegisterConstructor<SelfSetReviveEffect>();
+        factory.RegisterConstructor<AddTeammateRevivedEffect>();
+        factory.RegisterConstructor<InvokePickCombatItemEffect>();
+        factory.RegisterConstructor<AddDestroyEffect>();
+        factory.RegisterConstructor<SelfChangeAttributeEffect>();
+        factory.RegisterConstructor<AddImmuneEffect>();
+        factory.RegisterConstructor<AddImmuneProbabilityEffect>();
+        factory.RegisterConstructor<SelfNoDecreaseBuffCountEffect>();
+        factory.RegisterConstructor<SelfAttributeExchangeEffect>();
+        factory.RegisterConstructor<SelfAttributeExchangeEffect.Modifier>();
+        factory.RegisterConstructor<SelfChangeColliderEffect>();
+        factory.RegisterConstructor<SelfSpawnUnitsEffect>();
+        factory.RegisterConstructor<SelfChangeOrbitMovementEffect>();
+        factory.RegisterConstructor<AddDeadVfxEffect>();
+        factory.RegisterConstructor<SelfChangeSpeedEffect>();
+        factory.RegisterConstructor<AddDamageByMoveDistanceEffect>();
+        factory.RegisterConstructor<SelfSetShootClipEffect>();
+        factory.RegisterConstructor<SelfSetShootModeEffect>();
+        factory.RegisterConstructor<SelfSetShootComboAttackEffect>();
+        factory.RegisterConstructor<AttractAbilityBallEffect>();
+        factory.RegisterConstructor<SelfChangeScaleEffect>();
+        factory.RegisterConstructor<AddChainEffect>();
+        factory.RegisterConstructor<AddDotDamageEffect>();
+        factory.RegisterConstructor<AddSpawnPickedCombatItemEffect>();
+        factory.RegisterConstructor<AddTagEffect>();
+        factory.RegisterConstructor<SelfChangeAbilityBallSpawnerAttrEffect>();
+        factory.RegisterConstructor<SpawnConnectBulletEffect>();
+        factory.RegisterConstructor<AddLinkAttractionAndDestroyEffect>();
+        factory.RegisterConstructor<AddCurveMovementAttributeEffect>();
+        factory.RegisterConstructor<AddAddEffectEffect>();
+        factory.RegisterConstructor<AddSpawnAbilityBallEffect>();
+        factory.RegisterConstructor<SelfSetSummonAttrByCountEffect>();
+        factory.RegisterConstructor<AddRangeHealEffect>();
+        factory.RegisterConstructor<DisableShooterEffect>();
+        factory.RegisterConstructor<AddDamageByTargetDistanceEffect>();
+        factory.RegisterConstructor<AddExtraDropGroupEffect>();
+        factory.RegisterConstructor<SelfAddItemEffect>();
+        factory.RegisterConstructor<AddRangeMoveCommandRadiusEffect>();
+        factory.RegisterConstructor<SelfAddDamageExtraAttrEffect>();
+        factory.RegisterConstructor<AddEnterShowModelMoveEffect>();
+        factory.RegisterConstructor<AddSpringMoveEffect>();
+        factory.RegisterConstructor<AddDeadChangePosEffect>();
+        factory.RegisterConstructor<SelfRotateInNoneTargetCircle>();
+        factory.RegisterConstructor<ParabolaLinkEffect>();
+        factory.RegisterConstructor<AddCombatEffectEffect>();
+        factory.RegisterConstructor<PlayerAddBuffEffect>();
+        factory.RegisterConstructor<ShowBossDialogue>();
+        factory.RegisterConstructor<EmpShockEffect>();
+        factory.RegisterConstructor<ShopBuyMoney>();
+        factory.RegisterConstructor<AbilityBallEffect>();
         factory.RegisterConstructor<ChargeableLaserEffect>();
         factory.RegisterConstructor<ChargeableLaserModifyEffect>();
     }

@@ -62,7 +62,9 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
         AddEffects(unit, factory);
         AddBuffs(unit);
 
-        // PENDING: DisableShooterEffect: if (AbilityType == AbilityTypes.Equip), Filter(this) on each such effect in unit.Effects
+        // Equipment granted later is silenced like that which was there.
+        foreach (var effect in unit.Effects)
+            (effect as DisableShooterEffect)?.Filter(this);
     }
 
     /// <summary>When the host refuses the removal, it is asked again after another lifetime.</summary>

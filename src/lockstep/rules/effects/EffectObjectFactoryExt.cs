@@ -20,6 +20,10 @@ public static partial class EffectObjectFactoryExt
     public static T CreateEffect<T>(this ObjectFactory factory, ICombatEffectDef def, ITrigger trigger) where T : TriggerEffectBase =>
         factory.CreateFromConfig<T, ITrigger, ICombatEffectDef>(trigger, def);
 
+    /// <summary>An effect without a record, on a trigger with its default settings. The caller fills its public members.</summary>
+    public static T CreateEffect<T, TTrigger>(this ObjectFactory factory) where T : TriggerEffectBase where TTrigger : TriggerBase =>
+        factory.CreateFromConfig<T, ITrigger>(factory.Create<TTrigger>());
+
     /// <summary>Makes the effects into a borrowed list; dispose the handle once they are attached.</summary>
     public static ObjectPool<List<IEffect>>.PooledObject CreateEffects(
         this ObjectFactory factory, ReadOnlySpan<int> effects, out List<IEffect> result)

@@ -33,6 +33,9 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
 
     internal bool DelaysDeath => _trigger is ChainedTrigger { DelaysDeath: true };
 
+    /// <summary>The record, for an effect that is always made from one.</summary>
+    protected ICombatEffectDef Record => Def ?? throw new InvalidOperationException($"{GetType().Name} has no record");
+
     /// <summary>The unit that an event names for its effects to act on, if it names one.</summary>
     public static ICombatLogicUnit? GetTriggeredUnit(TypedEvent typedEvent, object?[] args) =>
         typedEvent == InstanceEvents.HitTargetEvent || typedEvent == InstanceEvents.WhenKilledCounting
@@ -93,6 +96,27 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         BelongsToAbilityDef = null;
         DefParent = default;
         Def = null;
+    }
+
+    /// <summary>Such a unit has left every queue and index already, and an undo must not put it back.</summary>
+    protected static bool IsBeingRecycled(object unit) => unit is BasePooledObject { IsReleased: true };
+
+    // Guarded reads of the record's positional parameters.
+    protected int IntAt(int index, int fallback = 0) => Def?.Ints.GetOr(index, fallback) ?? fallback;
+
+    protected fix FixAt(int index, fix fallback = default) => Def?.Fixs.GetOr(index, fallback) ?? fallback;
+
+    protected byte ByteAt(int index) => Def?.Bytes.GetOr(index, default) ?? default;
+
+    protected bool FlagAt(int index) => ByteAt(index) == 1;
+
+    /// <summary>Null, with an error, when there is no such record.</summary>
+    protected IBulletDef? FindBulletDef(int bulletId)
+    {
+        var def = this.ConfigReader().GetConfig<IBulletDef>(bulletId);
+        if (def is null)
+            Logger.Error($"Can't find bullet def: {bulletId}");
+        return def;
     }
 
     /// <summary>Gives the record's positional parameters their names. It runs before <c>OnCreate</c>.</summary>

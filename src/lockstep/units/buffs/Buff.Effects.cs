@@ -15,10 +15,10 @@ public sealed partial class Buff
         if (Def.Damage == 0)
             return;
 
-        // PENDING: AddDotDamageEffect: var effect = factory.CreateFromConfig<AddDotDamageEffect, ITrigger>(factory.Create<AttachTrigger>());
-        // effect.DamageData = new DamageData { Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags), Damage = Def.Damage * (1 + DmgIncMul) };
-        // effect.Interval = Def.DamageCd.ToCoolDownOrNever();
-        // _pendingEffects.Add(effect);
+        var effect = factory.CreateEffect<AddDotDamageEffect, AttachTrigger>();
+        effect.DamageData = new DamageData { Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags), Damage = Def.Damage * (1 + DmgIncMul) };
+        effect.Interval = Def.DamageCd.ToCoolDownOrNever();
+        _pendingEffects.Add(effect);
     }
 
     private void AddAttribute(ObjectFactory factory)
@@ -26,9 +26,9 @@ public sealed partial class Buff
         if (Def.Attributes is [])
             return;
 
-        // PENDING: SelfChangeAttributeEffect: var effect = factory.CreateFromConfig<SelfChangeAttributeEffect, ITrigger>(factory.Create<AttachTrigger>());
-        // effect.SetChangingAttribute(Def.Attributes, Def.Group);
-        // _pendingEffects.Add(effect);
+        var effect = factory.CreateEffect<SelfChangeAttributeEffect, AttachTrigger>();
+        effect.SetChangingAttribute(Def.Attributes, Def.Group);
+        _pendingEffects.Add(effect);
     }
 
     private void AddPendingEffects()
@@ -75,7 +75,8 @@ public sealed partial class Buff
 
             effect.StackDelta = stackDelta;
             effect.StackTotal = StackCount;
-            // PENDING: SelfChangeAttributeEffect: if (Def.Attributes is not []) (effect as SelfChangeAttributeEffect)?.AddAttributeToUnit();
+            if (Def.Attributes is not [])
+                (effect as SelfChangeAttributeEffect)?.AddAttributeToUnit();
         }
     }
 

@@ -86,7 +86,8 @@ public static class DealDamageDamageAction
             return;
         }
 
-        // PENDING: AddAttractToInstigatorEffect: if (dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target)) one is made with an attach trigger and no record, and added to dealt.Target
+        if (dealt.AddDeadAttractToEffect && ReferenceEquals(victim, dealt.Target))
+            dealt.Target.AddEffect(victim.Factory().CreateEffect<AddAttractToInstigatorEffect, AttachTrigger>());
         if (victim is BaseCharacter character)
             character.isBeDamageKill = true;
         victim.DeadFlag = DeadFlags.Dying;

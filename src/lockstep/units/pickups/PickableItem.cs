@@ -208,13 +208,25 @@ public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDe
 
     private void AddReward(ObjectFactory factory)
     {
-        if (CombatItemDef.Ints is [])
+        if (CombatItemDef.Ints is not [var value, ..])
             return;
 
-        // Each is made with factory.CreateFromConfig<T, ITrigger>(factory.Create<HitTrigger>()), set up, and given to this.AddEffect.
-        // PENDING: AddAbilityEffect: for ItemType AbilityBall, with Uin, IsSelf and the ability Ints[0]
-        // PENDING: InvokePickCombatItemEffect: for AbilityChest, BlessingTotem and ItemDef
-        // PENDING: AddHealEffect: for HealthPack, with new DamageData { Flags = DamageFlags.Heal, Damage = Ints[0] }
+        switch (ItemType)
+        {
+            case CombatItemTypes.AbilityBall:
+                var grant = factory.CreateEffect<AddAbilityEffect, HitTrigger>();
+                (grant.Ability, grant.IsSelf, grant.Uin) = (value, IsSelf, Uin);
+                this.AddEffect(grant);
+                break;
+            case CombatItemTypes.AbilityChest or CombatItemTypes.BlessingTotem or CombatItemTypes.ItemDef:
+                this.AddEffect(factory.CreateEffect<InvokePickCombatItemEffect, HitTrigger>());
+                break;
+            case CombatItemTypes.HealthPack:
+                var heal = factory.CreateEffect<AddHealEffect, HitTrigger>();
+                heal.DamageData = new DamageData { Flags = DamageFlags.Heal, Damage = value };
+                this.AddEffect(heal);
+                break;
+        }
     }
 
     private void ResetBody()

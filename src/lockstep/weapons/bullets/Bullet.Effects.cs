@@ -16,17 +16,32 @@ public partial class Bullet
     private void ConfigEffects()
     {
         this.AddEffects(Def.Effects);
-        // PENDING: AddEffectEffect: if Def.HitEffects has entries, add one configured with a new HitTrigger, its Effects = Def.HitEffects
-        // PENDING: SelfSpawnBulletEffect: for each id of Def.BulletWhenDestroy, add one configured with a new DyingTrigger, and then
-        // set its UseInstigatorAsBelongTo = true and SpawnBulletId = id
-        // PENDING: AddKnockBackEffect: if Def.KnockBack has entries, add one configured with (Def.KnockBack, a new HitTrigger)
+        var factory = this.Factory();
+        if (Def.HitEffects is not [])
+            AddOwnEffect<AddEffectEffect, HitTrigger>().Effects = Def.HitEffects;
+        foreach (var id in Def.BulletWhenDestroy)
+        {
+            var spawn = AddOwnEffect<SelfSpawnBulletEffect, DyingTrigger>();
+            (spawn.SpawnBulletId, spawn.UseInstigatorAsBelongTo) = (id, true);
+        }
+
+        if (Def.KnockBack is not [])
+            this.AddEffect(factory.CreateFromConfig<AddKnockBackEffect, fix[], ITrigger>(Def.KnockBack, factory.Create<HitTrigger>()));
         if (Def.AbilityCarry != 0)
             this.AddAbility(Def.AbilityCarry, this);
-        // PENDING: AddBuffEffect: if Def.BuffId has entries, add one configured with a new HitTrigger, its Buffs = Def.BuffId
+        if (Def.BuffId is not [])
+            AddOwnEffect<AddBuffEffect, HitTrigger>().Buffs = Def.BuffId;
 
         // Effects are lent by the hero at the root, whereas attributes come from the unit that fired.
         if (Instigator.ValidValue is IHasExtraEffects lender)
             lender.BulletEffects.ForEachMatch(this, static (bullet, def) => bullet.AddLentEffect(def));
+    }
+
+    private T AddOwnEffect<T, TTrigger>() where T : TriggerEffectBase where TTrigger : TriggerBase
+    {
+        var effect = this.Factory().CreateEffect<T, TTrigger>();
+        this.AddEffect(effect);
+        return effect;
     }
 
     private void AddLentEffect(ICombatEffectDef def)

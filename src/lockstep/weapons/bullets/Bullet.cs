@@ -209,7 +209,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
             Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags),
             Tags = Tags,
             ExtraAttributes = _attributes,
-            // PENDING: ParabolaLinkEffect: AddDeadAttractToEffect = Effects.Exists(static effect => effect is ParabolaLinkEffect),
+            AddDeadAttractToEffect = Effects.Exists(static effect => effect is ParabolaLinkEffect),
             Target = Target.ValidValue,
         };
         SetDamage(GetAttrOr(AttributeEnum.DamageIncMul, 0));

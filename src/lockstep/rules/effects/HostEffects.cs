@@ -1,0 +1,51 @@
+namespace GamePlay.Logic.Combat.Effects.Custom;
+
+/// <summary>Asks the presentation to show a line over the triggered unit.</summary>
+public sealed class ShowBossDialogue : TriggerEffectBase
+{
+    private int DialogueText => IntAt(0);
+
+    private fix ShowSeconds => FixAt(0);
+
+    private fix2 Offset => new(FixAt(1), FixAt(2));
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
+        GamePlayLogicEvents.ShowBossDialogue.Broadcast(triggeredTarget, DialogueText, ShowSeconds, Offset);
+}
+
+/// <summary>Asks the host to reset the cooldowns of ability balls.</summary>
+public sealed class AbilityBallEffect : TriggerEffectBase
+{
+    private int ResetNum => Record.Ints[0];
+
+    private int Flags => Record.Ints[1];
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is BaseCharacter)
+            GamePlayLogicEvents.ResetAbilityBallCd.Broadcast(ResetNum, Flags);
+    }
+}
+
+/// <summary>Gives shop money to the triggered character, or to every hero.</summary>
+public sealed class ShopBuyMoney : TriggerEffectBase
+{
+    private bool ForTeam => IntAt(0) != 0;
+
+    private fix Amount => IntAt(1);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not BaseCharacter character)
+            return;
+
+        if (!ForTeam)
+        {
+            character.ShopBuyMoney += Amount;
+            return;
+        }
+
+        foreach (var player in this.GameWorld().PlayerDataStore.Players)
+            player.Character?.ShopBuyMoney += Amount;
+    }
+}

@@ -1,0 +1,180 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Turns an attribute or a branch level into an amount of another attribute, at each firing or continuously.</summary>
+public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
+{
+    private int _changedVal;
+    private Versioned<IDestroyableWithAttr> _target;
+
+    public enum SourceTypeEnum
+    {
+        Attribute,
+        AbilityBranchGroupLv,
+    }
+
+    public enum ExchangeModeEnum
+    {
+        ToValue,
+        ToPercent,
+    }
+
+    public int BuffGroup { get; set; }
+
+    public fix SourceValAdd { get; set; }
+
+    public fix ExchangeRatio => FixAt(0, fix.One);
+
+    public AttributeEnum TargetAttribute => (AttributeEnum)IntAt(0);
+
+    public int ExchangeMaxCount => IntAt(1);
+
+    public int ExchangeMinCount => IntAt(2);
+
+    public SourceTypeEnum SourceType => (SourceTypeEnum)IntAt(3);
+
+    /// <summary>The attribute or the branch group that is read.</summary>
+    public int SourceId => IntAt(4);
+
+    public ExchangeModeEnum ExchangeMode => (ExchangeModeEnum)ByteAt(0);
+
+    /// <summary>Whether the amount follows its source in every step, and is taken back at the end.</summary>
+    public bool UpdateValue => ByteAt(1) == 0;
+
+    public override void Update(ref fix dt)
+    {
+        if (_target.ValidValue is not { DeadFlag: DeadFlags.Alive } unit)
+            return;
+
+        var amount = GetChangeVal(unit);
+        if (amount == _changedVal)
+            return;
+
+        TakeBack();
+        if (!UpdateValue)
+        {
+            ApplyForGood(unit, amount);
+        }
+        else if (TargetAttribute != AttributeEnum.Shield)
+        {
+            _changedVal = amount;
+            unit.AttributeCollection.Change(TargetAttribute, amount);
+        }
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def) => SourceValAdd = FixAt(1);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+        foreach (var effect in attachedUnit.Effects)
+            (effect as Modifier)?.OnNewEffect(this);
+        if (UpdateValue)
+            StartUpdating();
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        var target = (triggeredTarget as IDestroyableWithAttr).ToVersioned();
+        if (target != _target)
+            TakeBack();
+        _target = target;
+
+        var noTime = fix.Zero;
+        if (!UpdateValue)
+            Update(ref noTime);
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit) => TakeBack();
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        _changedVal = BuffGroup = 0;
+        _target = default;
+        SourceValAdd = 0;
+    }
+
+    private static fix? Read(IDestroyableWithAttr unit, AttributeEnum attribute)
+    {
+        if (attribute == AttributeEnum.CurrentHp)
+            return (fix)unit.Health;
+        return unit.AttributeCollection.TryGet(attribute, out var value) ? value : null;
+    }
+
+    private fix? GetSourceVal(IDestroyableWithAttr unit) => SourceType switch
+    {
+        SourceTypeEnum.Attribute => Read(unit, (AttributeEnum)SourceId),
+        SourceTypeEnum.AbilityBranchGroupLv when AttachedUnit is IAbilityBranchOwner owner =>
+            owner.GetBranchGroupLv(SourceId) is not 0 and var level ? (fix)level : null,
+        SourceTypeEnum.AbilityBranchGroupLv => fix.Zero,
+        _ => throw new ArgumentOutOfRangeException(nameof(SourceType), SourceType, null),
+    };
+
+    private int GetChangeVal(IDestroyableWithAttr unit)
+    {
+        if (GetSourceVal(unit) is not { } source)
+            return 0;
+
+        var exchanged = fixMath.clamp((source + SourceValAdd) * ExchangeRatio, (fix)ExchangeMinCount, (fix)ExchangeMaxCount);
+        if (exchanged == 0)
+            return 0;
+
+        return ExchangeMode switch
+        {
+            ExchangeModeEnum.ToValue => fix.FloorToInt(exchanged),
+            ExchangeModeEnum.ToPercent => fix.FloorToInt((Read(unit, TargetAttribute) ?? fix.Zero) * exchanged),
+            _ => 0,
+        };
+    }
+
+    private void ApplyForGood(IDestroyableWithAttr unit, int amount)
+    {
+        if (TargetAttribute == AttributeEnum.Shield && SelfChangeAttributeEffect.FindShieldBuff(unit, BuffGroup) is { } buff)
+            buff.ShieldValue += amount;
+        else
+            unit.AttributeCollection.Init(TargetAttribute, amount + fix.FloorToInt(Read(unit, TargetAttribute) ?? fix.Zero));
+    }
+
+    private void TakeBack()
+    {
+        var applied = _changedVal;
+        _changedVal = 0;
+        if (applied != 0)
+            _target.ValidValue?.AttributeCollection.Change(TargetAttribute, -applied);
+    }
+
+    /// <summary>Raises the source of every exchange on its unit while it is attached, whichever of the two came first.</summary>
+    public sealed class Modifier : TriggerEffectBase
+    {
+        private readonly List<Versioned<SelfAttributeExchangeEffect>> _changedEffects = new(1);
+
+        public fix SourceValAdd => FixAt(0);
+
+        public void OnNewEffect(SelfAttributeExchangeEffect exchange)
+        {
+            exchange.SourceValAdd += SourceValAdd;
+            _changedEffects.Add(exchange.ToVersioned());
+        }
+
+        protected override void OnAttached(ICombatLogicUnit attachedUnit)
+        {
+            foreach (var effect in attachedUnit.Effects)
+            {
+                if (effect is SelfAttributeExchangeEffect exchange)
+                    OnNewEffect(exchange);
+            }
+        }
+
+        protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+        {
+            // Being attached is all it takes.
+        }
+
+        protected override void OnDetached(ICombatLogicUnit attachedUnit)
+        {
+            foreach (var changed in _changedEffects)
+                changed.ValidValue?.SourceValAdd -= SourceValAdd;
+        }
+
+        protected override void OnResetData() => _changedEffects.Clear();
+    }
+}

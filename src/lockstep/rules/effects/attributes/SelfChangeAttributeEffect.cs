@@ -1,0 +1,104 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Adds amounts to the triggered unit's attributes, and takes back from each unit what it got when it ends.</summary>
+public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, INeedBuffGroup
+{
+    private readonly OrderedDictionary<AttributeEnum, int> _change = [];
+    private readonly List<Grant> _record = [];
+    private Versioned<IDestroyableWithAttr> _target;
+
+    public int StackDelta { get; set; }
+
+    public int StackTotal { get; set; }
+
+    public int BuffGroup { get; set; }
+
+    private bool NotRevert => FlagAt(0);
+
+    /// <summary>Takes pairs of attribute and amount; a later pair replaces an earlier one of its attribute.</summary>
+    public void SetChangingAttribute(int[] changes, int buffGroup)
+    {
+        for (var i = 0; i < changes.Length; i += 2)
+        {
+            _change[(AttributeEnum)changes[i]] = changes[i + 1];
+            BuffGroup = buffGroup;
+        }
+    }
+
+    /// <summary>Follows a change in the stacks of the carrying buff.</summary>
+    public void AddAttributeToUnit()
+    {
+        if (StackDelta != 0)
+            Apply(shareOfHealthToShield: false);
+    }
+
+    /// <summary>The buff that holds the shield which an effect of this group gives.</summary>
+    internal static Buff? FindShieldBuff(IDestroyableWithAttr unit, int buffGroup) =>
+        buffGroup >= 1 ? (unit as IBuffOwner)?.FindBuffByGroup(buffGroup) : null;
+
+    protected override void OnConfigure(ICombatEffectDef def) => SetChangingAttribute(def.Ints, 0);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        _target = new(triggeredTarget as IDestroyableWithAttr);
+        _record.RemoveAll(static grant => !grant.Unit.IsValid);
+        Apply(shareOfHealthToShield: true);
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        if (NotRevert)
+            return;
+
+        foreach (var (unit, attribute, total) in _record)
+            unit.ValidValue?.AttributeCollection.Change(attribute, -total);
+    }
+
+    protected override void OnResetData()
+    {
+        StackDelta = StackTotal = 1;
+        BuffGroup = 0;
+        _change.Clear();
+        _record.Clear();
+        _target = default;
+    }
+
+    private void Apply(bool shareOfHealthToShield)
+    {
+        // By index: a listener of the change may end this effect.
+        for (var i = 0; i < _change.Count && _target.ValidValue is { } unit; i++)
+        {
+            var (attribute, perStack) = _change.GetAt(i);
+            var amount = perStack * StackDelta;
+            if (attribute == AttributeEnum.Shield)
+            {
+                FindShieldBuff(unit, BuffGroup)?.ShieldValue += amount;
+            }
+            else if (attribute == AttributeEnum.ShieldMul && shareOfHealthToShield)
+            {
+                FindShieldBuff(unit, BuffGroup)?.ShieldValue += amount * (unit.MaxHealth / MathUtils.Wfb);
+            }
+            else
+            {
+                Remember(attribute, amount);
+                unit.AttributeCollection.Change(attribute, amount);
+            }
+        }
+    }
+
+    private void Remember(AttributeEnum attribute, int amount)
+    {
+        for (var i = 0; i < _record.Count; i++)
+        {
+            if (_record[i].Unit != _target || _record[i].Attribute != attribute)
+                continue;
+
+            _record[i] = _record[i] with { Total = _record[i].Total + amount };
+            return;
+        }
+
+        _record.Add(new Grant(_target, attribute, amount));
+    }
+
+    private readonly record struct Grant(Versioned<IDestroyableWithAttr> Unit, AttributeEnum Attribute, int Total);
+}

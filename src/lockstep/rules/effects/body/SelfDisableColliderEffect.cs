@@ -1,0 +1,49 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Takes its unit out of all spatial queries for a while.</summary>
+public sealed class SelfDisableColliderEffect : UpdatingEffect
+{
+    private CoolDown _duration;
+    private bool _tookOut;
+
+    private fix Seconds => Record.Fixs[0];
+
+    public override void Update(ref fix dt)
+    {
+        if (_duration.ColdDown(dt))
+            RemoveSelf();
+    }
+
+    public void RestoreCollider()
+    {
+        if (AttachedUnit is { SpatialCollectionProxyId: null } unit && !IsBeingRecycled(unit)
+            && unit is not Bullet { DisableFlags: BulletDisableFlags.All })
+            this.GameWorld().SpatialData.AddAgent(unit);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit) => _duration = new CoolDown(Seconds);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (AttachedUnit is { SpatialCollectionProxyId: not null } unit)
+        {
+            this.GameWorld().SpatialData.RemoveAgent(unit);
+            _tookOut = true;
+        }
+
+        StartUpdating();
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        if (_tookOut)
+            RestoreCollider();
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        _duration = default;
+        _tookOut = false;
+    }
+}

@@ -1,0 +1,52 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Shows another model on its unit. When it ends, the latest other such effect takes over, or else the first model.</summary>
+public sealed class SelfSetModelEffect : TriggerEffectBase
+{
+    public IModelDef? ModelDef { get; private set; }
+
+    /// <summary>The model of the visual effect that goes with the change; 0 for none.</summary>
+    public int EffectId => IntAt(1);
+
+    private int ModelId => Record.Ints[0];
+
+    private INeedPresentation? LivingUnit => AttachedUnit is { DeadFlag: DeadFlags.Alive } ? AttachedUnit as INeedPresentation : null;
+
+    public void ChangeModel()
+    {
+        if (LivingUnit is not { } unit)
+            return;
+
+        unit.ChangeView(ModelDef);
+        if (EffectId != 0)
+            PlayEffect(unit);
+    }
+
+    public void RestoreModel()
+    {
+        if (LivingUnit is not { } unit || IsBeingRecycled(unit))
+            return;
+
+        var latest = AttachedUnit!.Effects.FindLast(effect => effect != this && effect is SelfSetModelEffect { ModelDef: not null });
+        if (latest is SelfSetModelEffect other)
+            other.ChangeModel();
+        else
+            unit.ChangeView(unit.ModelDef.Initial);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+        ModelDef = this.ConfigReader().GetConfig<IModelDef>(ModelId);
+        if (ModelDef is null)
+            Logger.ThrowIfDebug($"ModelId {ModelId} not found");
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) => ChangeModel();
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit) => RestoreModel();
+
+    protected override void OnResetData() => ModelDef = null;
+
+    private void PlayEffect(INeedPresentation unit) => this.VfxPlayer()?.PlayVfx(
+        new VfxPlayData(EffectId, unit.WorldTransform.Position, fix.Zero, unit.View.Item.ToVersioned(), unit.ToVersioned()));
+}

@@ -1,0 +1,68 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Decides whether a hit on a unit earns an effect record's extra damage attributes.</summary>
+public readonly struct ExtraDamageAttrMatcher
+{
+    public ExtraDamageAttrMatcher(ICombatEffectDef def)
+    {
+        // A list of character kinds rejects nobody: it only switches the tag test off and the other tests on.
+        if (def.ExtraDamageFilterTypesMatcher is null)
+        {
+            if (def.ExtraDamageFilterTagMatcher is not { } tags)
+                return;
+            ExtraDamageFilterTagMatcher = new TagData(tags);
+        }
+
+        ExtraDamageFilterProbability = def.Fixs.GetOr(1, fix.Zero);
+        ExtraDamageFilterAttribute = (AttributeEnum)fix.FloorToInt(def.Fixs.GetOr(2, fix.Zero));
+        ExtraDamageFilterOperator = (OperatorEnum)fix.FloorToInt(def.Fixs.GetOr(3, fix.Zero));
+        ExtraDamageFilterAttributeVal = def.Fixs.GetOr(4, fix.Zero);
+    }
+
+    public enum OperatorEnum
+    {
+        Below,
+        BelowAndEqual,
+        Equal,
+        GreaterAndEqual,
+        Greater,
+    }
+
+    /// <summary>Unless it is empty, a target with tags needs one of these.</summary>
+    public TagData ExtraDamageFilterTagMatcher { get; }
+
+    /// <summary>From 0 to 1, where 0 stands for always.</summary>
+    public fix ExtraDamageFilterProbability { get; }
+
+    public AttributeEnum ExtraDamageFilterAttribute { get; }
+
+    public OperatorEnum ExtraDamageFilterOperator { get; }
+
+    public fix ExtraDamageFilterAttributeVal { get; }
+
+    public bool CanUseExtraDamage(ICombatLogicUnit triggeredTarget)
+    {
+        if (!ExtraDamageFilterTagMatcher.IsEmpty && triggeredTarget is IHasTag { Tags: var tags }
+            && !tags.Contains(ExtraDamageFilterTagMatcher))
+            return false;
+        if (ExtraDamageFilterProbability > 0 && !triggeredTarget.LogicFrame().Random.TestProbability01(ExtraDamageFilterProbability))
+            return false;
+
+        return ExtraDamageFilterAttribute == 0
+            || !triggeredTarget.AttributeCollection.TryGet(ExtraDamageFilterAttribute, out var value)
+            || Compare(value, ExtraDamageFilterAttributeVal);
+    }
+
+    internal static List<DamageCalculator.AttributeAdd>? ReadExtraAttributes(ICombatEffectDef def) =>
+        def.ExtraAttributes?.Select(static pair => new DamageCalculator.AttributeAdd((AttributeEnum)pair.Id, pair.Value)).ToList();
+
+    private bool Compare(fix value, fix limit) => ExtraDamageFilterOperator switch
+    {
+        OperatorEnum.Below => value < limit,
+        OperatorEnum.BelowAndEqual => value <= limit,
+        OperatorEnum.Equal => value == limit,
+        OperatorEnum.GreaterAndEqual => value >= limit,
+        OperatorEnum.Greater => value > limit,
+        _ => true,
+    };
+}

@@ -1,0 +1,31 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Gives its bullet's next hit extra attributes when the triggered unit passes the record's filter.</summary>
+public sealed class SelfAddDamageExtraAttrEffect : TriggerEffectBase
+{
+    public List<DamageCalculator.AttributeAdd>? ExtraAttributes { get; private set; }
+
+    public ExtraDamageAttrMatcher ExtraDamageAttrConfig { get; private set; }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        if (!def.EnsureAddDamageEffect())
+            return;
+
+        ExtraDamageAttrConfig = new ExtraDamageAttrMatcher(def);
+        ExtraAttributes = ExtraDamageAttrMatcher.ReadExtraAttributes(def);
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (ExtraAttributes is [_, ..] && AttachedUnit is ICanDealDamage dealer
+            && ExtraDamageAttrConfig.CanUseExtraDamage(triggeredTarget))
+            (dealer.DamageTmpExtraAttributes ??= new(ExtraAttributes.Count)).AddRange(ExtraAttributes);
+    }
+
+    protected override void OnResetData()
+    {
+        ExtraAttributes = null;
+        ExtraDamageAttrConfig = default;
+    }
+}

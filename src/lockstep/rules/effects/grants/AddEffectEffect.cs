@@ -1,0 +1,81 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Hands a bullet's hit effects to what it hits.</summary>
+public sealed class AddEffectEffect : TriggerEffectBase
+{
+    public int[] Effects { get; set; } = [];
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
+        triggeredTarget.AddEffects(Effects);
+
+    protected override void OnResetData() => Effects = [];
+}
+
+/// <summary>Puts effects on the triggered unit for as long as it lasts itself, or takes effects off it.</summary>
+public sealed class AddCombatEffectEffect : TriggerEffectBase
+{
+    public int[] Effects { get; set; } = [];
+
+    public bool RemoveEffect { get; set; }
+
+    protected override void OnConfigure(ICombatEffectDef def) => (Effects, RemoveEffect) = (def.Ints, FlagAt(0));
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        var removes = RemoveEffect;
+        foreach (var id in Effects)
+        {
+            if (removes)
+                triggeredTarget.RemoveEffect(id);
+            else
+                triggeredTarget.AddEffects([id]);
+        }
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        if (RemoveEffect)
+            return;
+
+        foreach (var id in Effects)
+            TriggeredUnit?.RemoveEffect(id);
+    }
+
+    protected override void OnResetData() => (Effects, RemoveEffect) = ([], false);
+}
+
+/// <summary>Applies bundles to the triggered unit and reverts them when it ends, unless they are to stay; or only reverts them.</summary>
+public sealed class AddAddEffectEffect : TriggerEffectBase
+{
+    private const byte KeepMode = 1;
+    private const byte RevertMode = 2;
+
+    public int[] Effects { get; set; } = [];
+
+    public bool KeepEffectWhenDetached { get; set; }
+
+    public bool RemoveEffect { get; set; }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        var mode = ByteAt(0);
+        (Effects, KeepEffectWhenDetached, RemoveEffect) = (def.Ints, mode == KeepMode, mode == RevertMode);
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
+        Handle(triggeredTarget, RemoveEffect);
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        if (!KeepEffectWhenDetached && !RemoveEffect && TriggeredUnit is { } unit)
+            Handle(unit, remove: true);
+    }
+
+    protected override void OnResetData() => (Effects, KeepEffectWhenDetached, RemoveEffect) = ([], false, false);
+
+    private void Handle(ICombatLogicUnit unit, bool remove)
+    {
+        foreach (var id in Effects)
+            AddEffectUtils.HandleAddEffectDef(unit, id, remove, BelongsToAbilityDef, this);
+    }
+}

@@ -1,0 +1,49 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Tells the host that the item which carries it was picked.</summary>
+public sealed class InvokePickCombatItemEffect : TriggerEffectBase
+{
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+        if (attachedUnit is not PickableItem)
+            Logger.Error("attachedUnit is not PickableItem");
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (AttachedUnit is PickableItem item)
+            GamePlayLogicEvents.PickCombatItem.Broadcast(item, item);
+    }
+}
+
+/// <summary>Lays a copy of each item that its unit picks.</summary>
+public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
+{
+    public SpawnArea.SpawnAreaType SpawnAreaType => (SpawnArea.SpawnAreaType)Record.Ints[0];
+
+    public int SpawnAreaId => Record.Ints[1];
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (typedEvent != InstanceEvents.PickCombatItem)
+            return;
+
+        var picked = InstanceEvents.PickCombatItem.GetArg(args);
+        var copy = AddSpawnAbilityBallEffect.CreateItem(picked.CombatItemDef, picked.IsSelf, picked.Uin, SpawnAreaType, SpawnAreaId);
+        copy.NotNormalSpawned = true;
+        copy.BelongsToFaction = triggeredTarget.GetFaction();
+        copy.Enable();
+    }
+}
+
+/// <summary>Adds a group to what the triggered unit drops when it dies.</summary>
+public sealed class AddExtraDropGroupEffect : TriggerEffectBase
+{
+    public IDropGroupDef? DropGroupDef => this.ConfigReader().GetConfig<IDropGroupDef>(IntAt(0));
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is IDropItemWhenDead dropper && DropGroupDef is { } group)
+            dropper.DropGroupDefs.Add(group);
+    }
+}

@@ -1,0 +1,56 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Heals the triggered unit.</summary>
+public sealed class AddHealEffect : TriggerEffectBase, IStackable
+{
+    public DamageData DamageData { get; set; }
+
+    public int StackDelta { get; set; }
+
+    public int StackTotal { get; set; }
+
+    internal static DamageData ReadHeal(ICombatEffectDef def)
+    {
+        var heal = DamageEffectBase.ReadTemplate(def, amount: def.Fixs.GetOr(0, fix.Zero));
+        return heal with { Flags = heal.Flags | DamageFlags.Heal };
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def) => DamageData = ReadHeal(def);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
+        DealDamageDamageAction.DealDamage(
+            DamageData, (IDestroyableWithAttr)triggeredTarget, AttachedUnit.FindRootInstigator(), new(StackDelta, StackTotal), null, null);
+
+    protected override void OnResetData()
+    {
+        DamageData = default;
+        StackDelta = StackTotal = 1;
+    }
+}
+
+/// <summary>Heals the matching allies around its carrier.</summary>
+public sealed class AddRangeHealEffect : TriggerEffectBase
+{
+    public DamageData HealData => AddHealEffect.ReadHeal(Record);
+
+    public fix Radius => FixAt(1);
+
+    public bool IncludeInstigator => FixAt(2) > 0;
+
+    public Matcher Matcher => new(Record.Ints);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        var (carrier, heal, matcher) = (AttachedUnit!, HealData, Matcher);
+        var leftOut = IncludeInstigator ? null : carrier.FindRootInstigator();
+        using var buffer = RentedArray<ISpatialAgent>.Rent(LogicConst.FindEnemyCharacterFullMax);
+        var found = buffer.Array.AsSpan(0, LogicConst.FindEnemyCharacterFullMax);
+        var layer = carrier.GetFaction().GetCharacterSpatialLayer();
+        var count = this.GameWorld().SpatialData.Query(layer, Radius, carrier.WorldTransform.Position, found, QueryMode.Pivot);
+        foreach (var agent in found[..count])
+        {
+            if (agent != leftOut && agent is IDestroyableWithAttr ally && matcher.IsMatch(agent))
+                DealDamageDamageAction.DealDamage(heal, ally, carrier);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Lets the triggered unit ignore a number of hits.</summary>
+public sealed class AddImmuneEffect : TriggerEffectBase
+{
+    private int Hits => IntAt(0, 1);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
+        (triggeredTarget as IImmuneDamage)?.ImmuneCount += Hits;
+}
+
+/// <summary>Raises the triggered unit's chances to ignore damage with certain tags.</summary>
+public sealed class AddImmuneProbabilityEffect : TriggerEffectBase
+{
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not IImmuneDamageProbability { ImmuneProbabilities: var chances })
+            return;
+
+        var (tags, percents) = (Record.Bytes, Record.Ints);
+        for (var i = 0; i < tags.Length; i++)
+            chances[tags[i]] = chances.GetValueOrDefault(tags[i]) + percents[i];
+    }
+}

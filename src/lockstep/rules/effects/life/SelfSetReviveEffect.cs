@@ -1,0 +1,40 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Revives the triggered unit if it is down, and ends the buff that marks a revival in progress.</summary>
+public sealed class SelfSetReviveEffect : TriggerEffectBase
+{
+    public fix HealthFillPercent => FixAt(1, fix.One);
+
+    public void Revive()
+    {
+        if (TriggeredUnit is not IBuffOwner unit)
+            return;
+
+        BuffLogic.RemoveBuff(unit, TeammateRevivedSystem.RevivingBuffId);
+        (unit as ICanRevive)?.Revive(HealthFillPercent);
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget.IsNotAlive())
+            Revive();
+    }
+}
+
+/// <summary>Revives a downed teammate, and ends its own attempt to get up.</summary>
+public sealed class AddTeammateRevivedEffect : TriggerEffectBase
+{
+    public const int SelfReviveBuffId = 10000005;
+
+    public fix HealthFillPercent => FixAt(1, fix.One);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget.IsAlive())
+            return;
+
+        if (triggeredTarget is IBuffOwner owner)
+            BuffLogic.RemoveBuff(owner, SelfReviveBuffId);
+        (triggeredTarget as ICanRevive)?.Revive(HealthFillPercent);
+    }
+}

@@ -1,0 +1,75 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Spawns a connecting bullet between its carrier and each matching bullet that is not linked yet.</summary>
+public sealed class SpawnConnectBulletEffect : TriggerEffectBase
+{
+    private readonly List<Versioned<Bullet>> _connectedBullets = new(1);
+    private int _connectedCount;
+
+    public IBulletDef? SpawnBulletDef { get; private set; }
+
+    public Matcher Matcher { get; private set; }
+
+    /// <summary>Once this many are made, each firing makes only one more.</summary>
+    public byte MaxConnectCount => Record.Bytes[0];
+
+    public bool KeepBulletsWhenDetached => Record.Bytes[1] == 1;
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        var bulletId = def.Ints[0];
+        SpawnBulletDef = this.ConfigReader().GetConfig<IBulletDef>(bulletId);
+        if (SpawnBulletDef is null)
+        {
+            var message = $"can't find bullet def: {bulletId}";
+            Logger.Error(message);
+            throw new KeyNotFoundException(message);
+        }
+
+        Matcher = new Matcher(def.Ints.AsSpan(1));
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        _connectedBullets.Purge();
+        var bullets = this.Pipelines().BulletQueue;
+        using var walk = bullets.BeginEnumerate();
+        foreach (var bullet in bullets)
+        {
+            if (bullet.IsReleased || bullet.LinkBy.IsValid || !Matcher.IsMatch(bullet))
+                continue;
+
+            Connect(AttachedUnit!, bullet);
+            if (++_connectedCount >= MaxConnectCount)
+                break;
+        }
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        foreach (var connection in _connectedBullets)
+        {
+            if (connection.ValidValue is { DeadFlag: DeadFlags.Alive, IsReleased: false } bullet)
+                bullet.DeadFlag = DeadFlags.Dying;
+        }
+    }
+
+    protected override void OnResetData()
+    {
+        _connectedBullets.Clear();
+        _connectedCount = 0;
+        SpawnBulletDef = null;
+        Matcher = default;
+    }
+
+    private void Connect(ICombatLogicUnit carrier, Bullet other)
+    {
+        var (from, to) = (carrier.WorldTransform.Position, other.WorldTransform.Position);
+        var connection = ShooterUtils.SpawnBullet(
+            new(carrier, this, SpawnBulletDef!) { BulletPosition = (from + to) * fix.Half, BulletRotation = MathUtils.GetAngle(to - from) });
+        other.LinkBy = new(carrier);
+        other.LinkTo = new(other);
+        if (!KeepBulletsWhenDetached)
+            _connectedBullets.Add(new(connection));
+    }
+}

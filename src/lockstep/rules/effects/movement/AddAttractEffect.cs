@@ -1,0 +1,46 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Swirls the triggered unit in towards its carrier, until the effect ends.</summary>
+public sealed class AddAttractEffect : TriggerEffectBase
+{
+    private readonly List<Versioned<IForceMovement>> _forceMovements = [];
+
+    private fix IgnoredResistance => FixAt(3);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not IMovableTransform { ForceMovement.Item: null } mover
+            || AddKnockBackEffect.ForceFactor(triggeredTarget, IgnoredResistance) is not { } factor)
+            return;
+
+        var pull = this.Factory().CreateFromConfig<AttractedForceMovement, ICombatEffectDef>(Record);
+        pull.AngularSpeed *= factor;
+        pull.RadialSpeed *= factor;
+        pull.AttractedBy = AttachedUnit;
+        if (triggeredTarget.CenterColliderData is { Shape: ColliderShape.Circle } body)
+            pull.Radius += body.CircleCollider.Radius;
+
+        mover.Move(pull);
+        _forceMovements.Purge();
+        _forceMovements.Add(new(pull));
+    }
+
+    protected override void OnResetData() => _forceMovements.DisposeContent();
+}
+
+/// <summary>Draws a killed unit towards its killer.</summary>
+public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
+{
+    private const int Speed = 5;
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not IMovableTransform mover || triggeredTarget.LastDamageInstigator.ValidValue is not { } killer)
+            return;
+
+        var pull = this.Factory().Create<AttractToInstigatorMovement>();
+        pull.speed = Speed;
+        pull.instigator = killer;
+        mover.Move(pull);
+    }
+}

@@ -1,0 +1,67 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Pushes back what its bullet hits, unless another force moves that already.</summary>
+public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[], ITrigger>
+{
+    public CharacterEnum IgnoreCharacter { get; private set; }
+
+    public fix Distance { get; private set; }
+
+    public fix Duration { get; private set; }
+
+    /// <summary>The share of the target's resistance that does not count.</summary>
+    public fix KnockBackResistFactorDecMul { get; private set; }
+
+    public bool CenterOnInstigator { get; private set; }
+
+    public bool DistanceShorterWhenFarther { get; private set; }
+
+    public void Configure(fix[] numbers, ITrigger trigger, ObjectFactory factory)
+    {
+        SetTrigger(trigger);
+        Distance = numbers.GetOr(0, fix.Zero);
+        Duration = numbers.GetOr(1, fix.Zero);
+        CenterOnInstigator = numbers.GetOr(2, fix.Zero) == 0;
+        KnockBackResistFactorDecMul = numbers.GetOr(3, fix.Zero);
+        var ignoredKindPlusOne = numbers.GetOr(4, fix.Zero);
+        if (ignoredKindPlusOne > 0)
+            IgnoreCharacter = (CharacterEnum)(byte)fix.FloorToInt(ignoredKindPlusOne - 1);
+        DistanceShorterWhenFarther = numbers.GetOr(5, fix.Zero) > 1;
+    }
+
+    /// <summary>How much of a force gets through a unit's resistance; null when the unit is immune.</summary>
+    internal static fix? ForceFactor(ICombatLogicUnit unit, fix ignoredShare)
+    {
+        var resistance = (unit as IForceMovementResist)?.ForceMovementResits ?? fix.Zero;
+        return resistance == 1 ? null : 1 - resistance * (1 - ignoredShare);
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if ((triggeredTarget as ICharacterEnum)?.CharacterEnum == IgnoreCharacter
+            || triggeredTarget is not IMovableTransform { ForceMovement.Item: null } mover
+            || ForceFactor(triggeredTarget, KnockBackResistFactorDecMul) is not { } factor)
+            return;
+
+        var origin = CenterOnInstigator ? AttachedUnit!.Instigator.ValidValue ?? triggeredTarget : AttachedUnit!;
+        var away = ServerTransformUtils.GetCenterPos(triggeredTarget) - origin.WorldTransform.Position;
+        var distance = Distance * factor + triggeredTarget.AttributeCollection.GetOr(AttributeEnum.KnockBackAdd);
+        if (DistanceShorterWhenFarther)
+            distance -= fixMath.min(away.length, distance);
+
+        var push = this.Factory().Create<KnockBackForceMovement>();
+        push.Distance = distance;
+        push.Duration = Duration * factor;
+        push.Direction = away.normalized;
+
+        // Straight into the slot: a unit that is not being moved anyway stays where it is.
+        mover.ForceMovement.Item = push;
+    }
+
+    protected override void OnResetData()
+    {
+        IgnoreCharacter = CharacterEnum.Player;
+        Distance = Duration = KnockBackResistFactorDecMul = 0;
+        CenterOnInstigator = DistanceShorterWhenFarther = false;
+    }
+}

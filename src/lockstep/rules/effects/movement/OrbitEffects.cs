@@ -1,0 +1,108 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Sends an orbit to another radius for a time, then back at another radial speed, and then restores both.</summary>
+public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
+{
+    private Versioned<OrbitMovement> _orbitMovement;
+    private fix _initTargetRadius;
+    private fix _initRadialSpeed;
+    private CoolDown _duration;
+    private CoolDown _backDuration;
+
+    private fix OutRadius => FixAt(0);
+
+    private fix BackSpeedMul => FixAt(1);
+
+    private fix OutSeconds => FixAt(2);
+
+    private fix BackSeconds => FixAt(3);
+
+    public override void Update(ref fix dt)
+    {
+        if (_orbitMovement.ValidValue is not { } orbit || _duration.IsNever)
+            return;
+
+        _duration.Update(dt);
+        if (!_duration.Cold)
+            return;
+
+        orbit.TargetRadius = _initTargetRadius;
+        orbit.RadialSpeed = _initRadialSpeed * BackSpeedMul;
+        if (_backDuration.IsNever)
+            _backDuration = new CoolDown(BackSeconds);
+        _backDuration.Update(dt);
+        if (_backDuration.Cold)
+            Restore();
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not IMovableTransform { ForceMovement.Item: OrbitMovement orbit })
+            return;
+
+        _orbitMovement = new(orbit);
+        (_initTargetRadius, _initRadialSpeed) = (orbit.TargetRadius, orbit.RadialSpeed);
+        orbit.TargetRadius = OutRadius;
+        _duration = new CoolDown(OutSeconds);
+        StartUpdating();
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        Restore();
+        _orbitMovement = default;
+        _initTargetRadius = _initRadialSpeed = 0;
+    }
+
+    private void Restore()
+    {
+        _duration = _backDuration = CoolDown.Never;
+        if (_orbitMovement.ValidValue is { } orbit)
+            (orbit.TargetRadius, orbit.RadialSpeed) = (_initTargetRadius, _initRadialSpeed);
+    }
+}
+
+/// <summary>When its unit's orbit has reached its radius, the unit dies and another bullet takes the orbit over.</summary>
+public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
+{
+    private int SuccessorId => Record.Ints[0];
+
+    public override void Update(ref fix dt)
+    {
+        if (AttachedUnit is not (IMovableTransform { ForceMovement.Item: OrbitMovement orbit } and { DeadFlag: DeadFlags.Alive }))
+            return;
+
+        var center = orbit.CenterTransform is { } followed ? ServerTransformUtils.GetCenterPos(followed) : orbit.CenterPosition;
+        var offset = AttachedUnit.WorldTransform.Position - center;
+        if (fix.Abs(offset.lengthSquared - orbit.TargetRadius * orbit.TargetRadius) <= MathUtils.DistanceEpsilonSqr)
+            HandOver(AttachedUnit, orbit);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit) => StartUpdating();
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        // It watches from the moment it is attached.
+    }
+
+    private void HandOver(ICombatLogicUnit unit, OrbitMovement orbit)
+    {
+        // A bullet whose view remains disposes its effects, this one included, as it dies.
+        var (self, ability, successorId) = (this.ToVersioned(), BelongsToAbilityDef, SuccessorId);
+        var (centerUnit, centerPosition, at) = (orbit.CenterTransform, orbit.CenterPosition, unit.WorldTransform);
+        unit.DeadFlag = DeadFlags.Dying;
+        if (FindBulletDef(successorId) is not { } def)
+            return;
+
+        var successor = ShooterUtils.SpawnBullet(
+            new(unit, self.ValidValue, def) { BulletPosition = at.Position, BulletRotation = at.Rotation });
+        successor.BelongsToAbilityDef = ability;
+        if (successor.ForceMovement.Item is not OrbitMovement next)
+            return;
+
+        next.InitialAngle = at.Rotation;
+        next.CenterPosition = centerPosition;
+        next.CenterTransform = centerUnit;
+    }
+}

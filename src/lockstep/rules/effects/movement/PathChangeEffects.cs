@@ -1,0 +1,138 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Widens the path that the triggered unit is on. Only the last change is taken back when it ends.</summary>
+public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
+{
+    private Versioned<ICanChangeMovementRadius> _modifiedMoveCmd;
+
+    public fix RadiusIncMul => FixAt(0);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        var mover = triggeredTarget as IMovableTransform;
+        var path = mover?.MoveCommand.Item as ICanChangeMovementRadius ?? mover?.ForceMovement.Item as ICanChangeMovementRadius;
+        if (path is null)
+            return;
+
+        _modifiedMoveCmd = new(path);
+        path.ChangeRadius(RadiusIncMul, revert: false);
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit) =>
+        _modifiedMoveCmd.ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
+
+    protected override void OnResetData() => _modifiedMoveCmd = default;
+}
+
+/// <summary>Stretches the curve that the triggered unit follows, or swaps it for another, until it ends.</summary>
+public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
+{
+    private SampledCurve? _restoreCurveX;
+    private SampledCurve? _restoreCurveY;
+    private Versioned<CurveMovementCommand> _modifiedMoveCmd;
+
+    public enum AddCurveMovementAttributeEnum
+    {
+        Unknown,
+        PositionMultiplier,
+        Curve,
+    }
+
+    public AddCurveMovementAttributeEnum Attribute => (AddCurveMovementAttributeEnum)ByteAt(0);
+
+    public fix2 PositionMultiplierIncMul => new(FixAt(0), FixAt(1));
+
+    public string CurveX => Record.Strings.GetOr(0, "");
+
+    public string CurveY => Record.Strings.GetOr(1, "");
+
+    private fix2 Stretch => new fix2(fix.One) + PositionMultiplierIncMul;
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        if (!Enum.IsDefined(Attribute))
+            Logger.Warn($"unknown attribute: {Attribute}");
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not IMovableTransform { MoveCommand.Item: CurveMovementCommand command })
+            return;
+
+        switch (Attribute)
+        {
+            case AddCurveMovementAttributeEnum.Curve:
+                (_restoreCurveX, _restoreCurveY) = (command.CurveX, command.CurveY);
+                command.CurveX = NamedOr(CurveX, command.CurveX);
+                command.CurveY = NamedOr(CurveY, command.CurveY);
+                break;
+            case AddCurveMovementAttributeEnum.PositionMultiplier:
+                command.PositionMultiplier *= Stretch;
+                break;
+            case not AddCurveMovementAttributeEnum.Unknown:
+                throw new ArgumentOutOfRangeException(nameof(Attribute), Attribute, null);
+        }
+
+        _modifiedMoveCmd = new(command);
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        if (_modifiedMoveCmd.ValidValue is not { } command)
+            return;
+
+        command.CurveX = _restoreCurveX ?? command.CurveX;
+        command.CurveY = _restoreCurveY ?? command.CurveY;
+        if (Attribute == AddCurveMovementAttributeEnum.PositionMultiplier)
+            command.PositionMultiplier /= Stretch;
+    }
+
+    protected override void OnResetData()
+    {
+        _restoreCurveX = _restoreCurveY = null;
+        _modifiedMoveCmd = default;
+    }
+
+    private static SampledCurve? NamedOr(string name, SampledCurve? current) =>
+        string.IsNullOrEmpty(name) ? current : GamePlayLogicContext.Current.CurveStore.Find(name);
+}
+
+/// <summary>Drives its unit's speed along a curve, over a time or over the rest of a bullet's life.</summary>
+public sealed class SelfChangeSpeedEffect : UpdatingEffect
+{
+    private fix _time;
+    private fix _duration;
+
+    public SampledCurve? SpeedCurve { get; private set; }
+
+    private fix SpeedMul => FixAt(0, fix.One);
+
+    public override void Update(ref fix dt)
+    {
+        if (AttachedUnit is not IMovableTransform { MoveCommand.Item: { } command })
+            return;
+
+        _time += dt;
+        command.SpeedMul = SpeedCurve?.GetValueAtTime(_time / _duration) * SpeedMul ?? fix.One;
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        _duration = FixAt(1, fix.One);
+        SpeedCurve = GamePlayLogicContext.Current.CurveStore.Find(def.Strings.GetOr(0, ""));
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is Bullet bullet)
+            _duration = bullet.DeadTimer.Remaining;
+        StartUpdating();
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        _time = _duration = 0;
+        SpeedCurve = null;
+    }
+}

@@ -1,0 +1,45 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Gives its unit a new heading within a window of angles: at random, or at a rival on the screen.</summary>
+public sealed class SetMoveDirectionEffect : TriggerEffectBase
+{
+    private const int MaxRivals = 128;
+
+    /// <summary>Added to the unit's rotation; when negative, its opposite is the middle of the window outright.</summary>
+    public fix RotationAddOrSet => fixMath.rad(Record.Fixs[0]);
+
+    public fix AngleRange => fixMath.rad(Record.Fixs[1]);
+
+    public bool FindTarget => FlagAt(0);
+
+    public bool AbortWhenNoTarget => FlagAt(1);
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        var unit = AttachedUnit!;
+        if (unit is not IMovableTransform { MoveCommand.Item: IMoveDirectionCommand command })
+            return;
+
+        var middle = RotationAddOrSet < 0 ? -RotationAddOrSet : unit.WorldTransform.Rotation + RotationAddOrSet;
+        var (min, max) = (middle - AngleRange, middle + AngleRange);
+        command.Radian = FindTarget ? AimAtRival(unit, min, max) ?? command.Radian : this.LogicFrame().Random.NextFix(min, max);
+    }
+
+    private fix? AimAtRival(ICombatLogicUnit unit, fix min, fix max)
+    {
+        using var buffer = RentedArray<ISpatialAgent>.Rent(MaxRivals);
+        var found = buffer.Array.AsSpan(0, MaxRivals);
+        var layer = unit.GetFaction().GetRival().GetCharacterSpatialLayer();
+        var count = this.GameWorld().SpatialData.Query(layer, this.MapData().MapArea.ScreenBound, found, QueryMode.Pivot);
+
+        fix? bearing = null;
+        foreach (var rival in found[..count])
+        {
+            bearing = MathUtils.GetAngle(rival.WorldTransform.Position - unit.WorldTransform.Position);
+            if (MathUtils.AngleBetween(bearing.Value, min, max))
+                return bearing;
+        }
+
+        return AbortWhenNoTarget ? null : bearing;
+    }
+}

@@ -1,0 +1,105 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Changes the listed shooters of the triggered unit, and undoes exactly those changes when it ends.</summary>
+public abstract class RetuneShootersEffect : TriggerEffectBase
+{
+    private readonly List<(Versioned<Shooter> Shooter, AttributeEnum Attribute, int Amount)> _changes = [];
+
+    protected virtual ReadOnlySpan<int> ShooterIds => Record.Ints;
+
+    protected abstract void Retune(Shooter shooter);
+
+    protected void Change(Shooter shooter, AttributeEnum attribute, int amount)
+    {
+        _changes.Add((shooter.ToVersioned(), attribute, amount));
+        shooter.AttributeCollection.Change(attribute, amount);
+    }
+
+    protected sealed override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (triggeredTarget is not IAbilityOwner owner)
+            return;
+
+        foreach (var ability in owner.Abilities)
+        {
+            foreach (var handle in ability.BulletShooters)
+            {
+                if (handle.ValidValue is { } shooter && ShooterIds.Contains(shooter.DefId))
+                    Retune(shooter);
+            }
+        }
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        foreach (var (shooter, attribute, amount) in _changes)
+            shooter.ValidValue?.AttributeCollection.Change(attribute, -amount);
+    }
+
+    protected override void OnResetData() => _changes.Clear();
+}
+
+/// <summary>Gives shooters more clips and more ammunition.</summary>
+public sealed class SelfSetShootClipEffect : RetuneShootersEffect
+{
+    protected override ReadOnlySpan<int> ShooterIds => Record.Ints.Length > 2 ? Record.Ints.AsSpan(2) : [];
+
+    // A negative amount leaves its attribute alone.
+    private int ClipInc => IntAt(0);
+
+    private int AmmoInc => IntAt(1);
+
+    protected override void Retune(Shooter shooter)
+    {
+        if (ClipInc >= 0)
+            Change(shooter, AttributeEnum.ClipInc, ClipInc);
+        if (AmmoInc >= 0)
+            Change(shooter, AttributeEnum.AmmoInc, AmmoInc);
+    }
+}
+
+/// <summary>Raises shooters' chance to reload at once.</summary>
+public sealed class SelfSetShootComboAttackEffect : RetuneShootersEffect
+{
+    private int ChanceWfb => MathUtils.ToWfb(FixAt(0));
+
+    protected override void Retune(Shooter shooter)
+    {
+        if (ChanceWfb != 0)
+            Change(shooter, AttributeEnum.ImmediateReloadOdd, ChanceWfb);
+    }
+}
+
+/// <summary>Gives shooters another way to choose their targets.</summary>
+public sealed class SelfSetShootModeEffect : RetuneShootersEffect
+{
+    private readonly List<(Versioned<Shooter> Shooter, Versioned<ITargetSelector> Selector)> _initSelectors = [];
+
+    // Each gets a selector of its own, because a shooter that ends disposes the one it holds.
+    protected override void Retune(Shooter shooter)
+    {
+        var selector = this.Factory().CreateTargetSelector(Record.Fixs, 0);
+        _initSelectors.Add((shooter.ToVersioned(), shooter.TargetSelector.Item.ToVersioned()));
+        shooter.TargetSelector.ClearNoDispose();
+        shooter.TargetSelector.Item = selector;
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        // Last first, so that a shooter changed twice ends up with its own.
+        for (var i = _initSelectors.Count - 1; i >= 0; i--)
+        {
+            var (handle, selector) = _initSelectors[i];
+            if (handle.ValidValue is { } shooter)
+                shooter.TargetSelector.Item = selector.ValidValue;
+            else
+                selector.Dispose();
+        }
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        _initSelectors.Clear();
+    }
+}

@@ -1,0 +1,61 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>Spawns a bullet, or a fan of them, where the triggered unit is.</summary>
+public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
+{
+    public int SpawnBulletId { get; set; }
+
+    /// <summary>Whether the bullets are the instigator's, while that exists, instead of the carrier's.</summary>
+    public bool UseInstigatorAsBelongTo { get; set; }
+
+    public Versioned<ICombatLogicUnit> Instigator { get; set; }
+
+    private int FanCount => IntAt(1);
+
+    private int FanDegrees => IntAt(2);
+
+    /// <summary>0 for always.</summary>
+    private fix ChancePercent => FixAt(0);
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        SpawnBulletId = EffectParamIndexes.SpawnBullet_BulletId.GetOr(def, 0);
+        UseInstigatorAsBelongTo = FlagAt(0);
+    }
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (SpawnBulletId == 0 || (ChancePercent != 0 && ChancePercent < this.LogicFrame().Random.NextFix(0, MathUtils.OneHundred)))
+            return;
+        if (FindBulletDef(SpawnBulletId) is not { } def)
+            return;
+
+        var owner = (UseInstigatorAsBelongTo ? Instigator.ValidValue : null) ?? AttachedUnit!;
+        var at = triggeredTarget.WorldTransform;
+        var shot = new ShooterUtils.SpawnBulletArgs(owner, this, def) { BulletPosition = at.Position, BulletRotation = at.Rotation };
+        if (FanCount == 0)
+            ShooterUtils.SpawnBullet(shot);
+        else
+            MultiRotateShoot(shot, FanCount, FanDegrees);
+    }
+
+    protected override void OnResetData()
+    {
+        SpawnBulletId = 0;
+        UseInstigatorAsBelongTo = false;
+        Instigator = default;
+    }
+
+    // The fan stops one gap short of its far side, so it is not centred.
+    private static void MultiRotateShoot(ShooterUtils.SpawnBulletArgs shot, int count, int totalDegree)
+    {
+        var start = fixMath.rad(fixMath.deg(shot.BulletRotation) - totalDegree / 2);
+        for (var i = 0; i < count; i++)
+        {
+            if (totalDegree != 0)
+                shot.BulletRotation = start + fixMath.rad(MathUtils.GetFixedAngleDegree(i, count, totalDegree));
+            shot.bulletNumIndex = i;
+            ShooterUtils.SpawnBullet(shot);
+        }
+    }
+}

@@ -1,0 +1,226 @@
+namespace GamePlay.Logic.Combat.Effects;
+
+/// <summary>
+/// Summons units for the root instigator of its carrier. When that is no summoner, the effect keeps them itself: then no
+/// limit applies, and they die with the carrier.
+/// </summary>
+public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
+{
+    private readonly List<Versioned<ICombatLogicUnit>> _watchedSummons = [];
+    private readonly EventHandler _onSpawnUnitDead;
+    private readonly EventHandler _onAttachedUnitDead;
+    private bool _watchesCarrier;
+    private bool _hadAddSummonBuff;
+
+    public SelfSpawnUnitsEffect()
+    {
+        _onSpawnUnitDead = OnSpawnUnitDead;
+        _onAttachedUnitDead = OnAttachedUnitDead;
+    }
+
+    public ISpawnerDef? SpawnDef { get; private set; }
+
+    /// <summary>For each attribute, the share of the instigator's base value that a summon gets.</summary>
+    public Dictionary<int, fix> InheritAttributes { get; } = new(LogicConst.InheritAttributeCap);
+
+    public bool BelongsToRival => FlagAt(0);
+
+    public bool IgnoreAttachedUnitDie => FlagAt(1);
+
+    public bool SpawnAroundTriggerPos => FlagAt(2);
+
+    /// <summary>The chance of <see cref="ExtraSpawnCount"/> more units, per ten thousand.</summary>
+    public int ExtraSpawnWfbOdd { get; private set; }
+
+    public int ExtraSpawnCount { get; private set; }
+
+    /// <summary>0 for no limit.</summary>
+    public int MaxAliveCount => IntAt(3);
+
+    public int ExtraMaxSpawnCount { get; private set; }
+
+    public Dictionary<int, int>? SummonedMonsterCount { get; set; }
+
+    public List<Versioned<ICombatLogicUnit>>? SummonedUnits { get; set; }
+
+    /// <summary>Kills the oldest summons of this kind to make room, and returns how many new ones may come.</summary>
+    public int TryEliminateOlderUnits(int maxCount, int spawnCount, ICombatLogicUnit instigator)
+    {
+        if (maxCount <= 0 || instigator is not ISummoner summoner)
+            return spawnCount;
+
+        var allowed = Math.Min(spawnCount, maxCount);
+        if (summoner.SummonedUnits is not { } summons)
+            return allowed;
+
+        using var borrowed = ListPool<ICombatLogicUnit>.Get(out var sameKind);
+        foreach (var handle in summons)
+        {
+            if (handle.ValidValue is ISpawnedUnit spawned && spawned.SpawnId == SpawnDef?.SpawnId)
+                sameKind.Add(handle.ValidValue);
+        }
+
+        for (var i = 0; i < sameKind.Count + allowed - maxCount; i++)
+        {
+            summons.Remove(sameKind[i].ToVersioned());
+            sameKind[i].DeadFlag = DeadFlags.Dying;
+        }
+
+        return allowed;
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        if (!this.ConfigReader().TryGetOrReturn<ISpawnerDef>(IntAt(0), out var spawner))
+            return;
+
+        SpawnDef = spawner;
+        ExtraSpawnWfbOdd = IntAt(1);
+        ExtraSpawnCount = IntAt(2);
+        for (var i = 0; i < def.Fixs.Length; i += 2)
+            InheritAttributes[fix.FloorToInt(def.Fixs[i])] = def.Fixs[i + 1];
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit) => ApplyModifiers<SelfSpawnUnitsEffect>();
+
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (SpawnDef is not { } def)
+            return;
+
+        var (self, carrier) = (this.ToVersioned(), AttachedUnit!);
+        var faction = BelongsToRival ? carrier.GetFaction().GetRival() : carrier.GetFaction();
+        var instigator = carrier.FindRootInstigator() ?? carrier;
+        fix2? center = SpawnAroundTriggerPos ? carrier.WorldTransform.Position : null;
+        var count = TryEliminateOlderUnits(MaxAliveCount == 0 ? 0 : MaxAliveCount + ExtraMaxSpawnCount, DrawCount(def), instigator);
+
+        using var borrowed = ListPool<ITransform>.Get(out var spawned);
+        SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);
+        if (spawned.Count == 0 || !self.IsValid)
+            return;
+
+        Enlist(instigator as ISummoner ?? this, def, spawned);
+        foreach (var unit in spawned)
+            Adopt(unit, instigator, faction);
+        InstanceEvents.SpawnedUnits.Broadcast(instigator.EventHub, spawned);
+
+        // A listener may have ended this effect.
+        if (self.IsValid)
+            TieToCarrier(carrier, def);
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        attachedUnit.EventHub.RemoveListener(InstanceEvents.DeadEvent, _onAttachedUnitDead);
+        foreach (var summon in _watchedSummons)
+            summon.ValidValue?.EventHub.RemoveListener(InstanceEvents.DeadEvent, _onSpawnUnitDead);
+    }
+
+    protected override void OnResetData()
+    {
+        SpawnDef = null;
+        InheritAttributes.Clear();
+        ExtraSpawnWfbOdd = ExtraSpawnCount = ExtraMaxSpawnCount = 0;
+        SummonedMonsterCount = null;
+        SummonedUnits = null;
+        _watchedSummons.Clear();
+        _watchesCarrier = _hadAddSummonBuff = false;
+    }
+
+    private static void Enlist(ISummoner summoner, ISpawnerDef def, List<ITransform> spawned)
+    {
+        if ((SpawnUnitType)def.SpawnType == SpawnUnitType.Monster)
+        {
+            var counts = summoner.SummonedMonsterCount ??= new(1);
+            counts[def.SpawnId] = counts.GetValueOrDefault(def.SpawnId) + spawned.Count;
+        }
+
+        var summons = summoner.SummonedUnits ??= [];
+        summons.Purge();
+        foreach (var unit in spawned)
+            summons.Add(new(unit as ICombatLogicUnit));
+    }
+
+    private int DrawCount(ISpawnerDef def)
+    {
+        var usual = def.Num[1];
+        return this.LogicFrame().Random.TestProbability(ExtraSpawnWfbOdd, MathUtils.Wfb) ? usual + ExtraSpawnCount : usual;
+    }
+
+    private void Adopt(ITransform spawned, ICombatLogicUnit instigator, FactionEnum faction)
+    {
+        (spawned as IMatchable)?.DefParent = new(this);
+        if (spawned is not ICombatLogicUnit unit)
+            return;
+
+        unit.AttributeCollection.InheritFrom(instigator.AttributeCollection, InheritAttributes);
+        unit.EventHub.AddListener(InstanceEvents.DeadEvent, _onSpawnUnitDead);
+        _watchedSummons.Add(new(unit));
+
+        // One that still waits behind its marker is in no spatial layer yet.
+        if (unit is BaseCharacter { DeadFlag: DeadFlags.None } waiting)
+            waiting.BelongsToFaction = faction;
+        else
+            (unit as BaseCharacter)?.ChangeFactionEnum(faction);
+    }
+
+    private void TieToCarrier(ICombatLogicUnit carrier, ISpawnerDef def)
+    {
+        _watchedSummons.Purge();
+        if (!IgnoreAttachedUnitDie && !_watchesCarrier)
+        {
+            _watchesCarrier = true;
+            carrier.EventHub.AddListener(InstanceEvents.DeadEvent, _onAttachedUnitDead);
+        }
+
+        if (carrier is not IBuffOwner owner)
+            return;
+
+        _hadAddSummonBuff = true;
+        foreach (var id in def.SummonAddBuff)
+            BuffLogic.AddBuff(owner, id, instigator: null);
+    }
+
+    private void OnSpawnUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        if (!_hadAddSummonBuff || AttachedUnit is not IBuffOwner owner)
+            return;
+
+        _hadAddSummonBuff = false;
+        foreach (var id in SpawnDef!.SummonAddBuff)
+            BuffLogic.RemoveBuff(owner, id);
+    }
+
+    private void OnAttachedUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        for (var i = 0; i < SummonedUnits?.Count; i++)
+            SummonedUnits[i].ValidValue?.DeadFlag = DeadFlags.Dying;
+    }
+
+    /// <summary>Gives the matching summoning effects of its unit more extra units, a better chance of them, and room for them.</summary>
+    public sealed class Modifier : EffectModifierBase<SelfSpawnUnitsEffect>
+    {
+        private const int MatcherStart = 3;
+
+        public int ExtraSpawnCount => IntAt(0);
+
+        public int ExtraSpawnWfbOddAdd => IntAt(2);
+
+        protected override void OnConfigure(ICombatEffectDef def)
+        {
+            if (def.Ints.Length > MatcherStart)
+                Matcher = new Matcher(def.Ints.AsSpan(MatcherStart));
+        }
+
+        protected override void Apply(SelfSpawnUnitsEffect effect) => Shift(effect, 1);
+
+        protected override void Restore(SelfSpawnUnitsEffect effect) => Shift(effect, -1);
+
+        private void Shift(SelfSpawnUnitsEffect effect, int sign)
+        {
+            effect.ExtraSpawnWfbOdd += sign * ExtraSpawnWfbOddAdd;
+            effect.ExtraSpawnCount += sign * ExtraSpawnCount;
+            effect.ExtraMaxSpawnCount += sign * ExtraSpawnCount;
+        }
+    }
+}
