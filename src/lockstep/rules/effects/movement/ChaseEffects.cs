@@ -29,8 +29,8 @@ public abstract class ChaseEffectBase : UpdatingEffect
 
         var running = _chase.ValidValue;
         var chase = running ?? this.Factory().Create<ChaseTargetBehaviour>();
-        chase.Target = new(target);
-        chase.ReachActionFlag = FlagUtils.ToFlags<ReachActionFlags>(Record.Bytes);
+        chase.Target = target;
+        chase.ReachActionFlag = FlagUtils.ToFlags<ChaseTargetBehaviour.ReachActionFlags>(Record.Bytes);
         if (AttachedUnit is Bullet bullet)
         {
             bullet.DisableFlags &= ~BulletDisableFlags.HitCharacter;
