@@ -16,8 +16,8 @@ public sealed class SelfDisableColliderEffect : UpdatingEffect
 
     public void RestoreCollider()
     {
-        if (AttachedUnit is { SpatialCollectionProxyId: null } unit && !IsBeingRecycled(unit)
-            && unit is not Bullet { DisableFlags: BulletDisableFlags.All })
+        if (AttachedUnit is { SpatialCollectionProxyId: null, DeadFlag: not DeadFlags.None } unit
+            && !IsBeingRecycled(unit) && unit is not Bullet { DisableFlags: BulletDisableFlags.All })
             this.GameWorld().SpatialData.AddAgent(unit);
     }
 

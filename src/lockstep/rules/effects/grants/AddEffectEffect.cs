@@ -44,7 +44,7 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
     protected override void OnResetData() => (Effects, RemoveEffect) = ([], false);
 }
 
-/// <summary>Applies bundles to the triggered unit and reverts them when it ends, unless they are to stay; or only reverts them.</summary>
+/// <summary>Applies bundles to the triggered unit and reverts them at its end unless they stay; or only reverts them.</summary>
 public sealed class AddAddEffectEffect : TriggerEffectBase
 {
     private const byte KeepMode = 1;

@@ -9,7 +9,8 @@ public sealed class AddTagEffect : TriggerEffectBase
 
     public bool RemoveWhenDetach { get; private set; }
 
-    protected override void OnConfigure(ICombatEffectDef def) => (TagData, RemoveWhenDetach) = (new TagData(def.Bytes), def.Ints[0] == 1);
+    protected override void OnConfigure(ICombatEffectDef def) =>
+        (TagData, RemoveWhenDetach) = (new TagData(def.Bytes), def.Ints[0] == 1);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

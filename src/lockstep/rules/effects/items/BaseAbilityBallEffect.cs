@@ -44,7 +44,7 @@ public abstract class BaseAbilityBallEffect : TriggerEffectBase
     protected override void OnResetData() => _modifiedSpawners.Clear();
 }
 
-/// <summary>Raises the limit or changes the cooldown of ability balls while it lasts, or pushes the running cooldown for good.</summary>
+/// <summary>Raises the limit or changes the cooldown of ability balls while it lasts, or pushes the running one.</summary>
 public sealed class SelfChangeAbilityBallSpawnerAttrEffect : BaseAbilityBallEffect
 {
     public enum AbilityBallAttribute

@@ -18,8 +18,8 @@ public sealed class AddHealEffect : TriggerEffectBase, IStackable
     protected override void OnConfigure(ICombatEffectDef def) => DamageData = ReadHeal(def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
-        DealDamageDamageAction.DealDamage(
-            DamageData, (IDestroyableWithAttr)triggeredTarget, AttachedUnit.FindRootInstigator(), new(StackDelta, StackTotal), null, null);
+        DealDamageDamageAction.DealDamage(DamageData, (IDestroyableWithAttr)triggeredTarget,
+            AttachedUnit.FindRootInstigator(), new(StackDelta, StackTotal), null, null);
 
     protected override void OnResetData()
     {

@@ -65,8 +65,9 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
     private void Connect(ICombatLogicUnit carrier, Bullet other)
     {
         var (from, to) = (carrier.WorldTransform.Position, other.WorldTransform.Position);
+        var (middle, bearing) = ((from + to) * fix.Half, MathUtils.GetAngle(to - from));
         var connection = ShooterUtils.SpawnBullet(
-            new(carrier, this, SpawnBulletDef!) { BulletPosition = (from + to) * fix.Half, BulletRotation = MathUtils.GetAngle(to - from) });
+            new(carrier, this, SpawnBulletDef!) { BulletPosition = middle, BulletRotation = bearing });
         other.LinkBy = new(carrier);
         other.LinkTo = new(other);
         if (!KeepBulletsWhenDetached)

@@ -110,6 +110,7 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
         var width = this.LogicFrame().Random.NextFix(RotateRadius - RadiusJitter, RotateRadius + RadiusJitter);
         _degrees = (_degrees + RotateSpeed * dt) % FullCircleDegrees;
         var angle = fixMath.rad(_degrees);
-        unit.WorldTransform = center with { Position = center.Position + new fix2(width * fix.Sin(angle), RotateRadius * fix.Cos(angle)) };
+        var offset = new fix2(width * fix.Sin(angle), RotateRadius * fix.Cos(angle));
+        unit.WorldTransform = center with { Position = center.Position + offset };
     }
 }

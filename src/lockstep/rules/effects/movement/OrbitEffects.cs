@@ -70,7 +70,7 @@ public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
 
     public override void Update(ref fix dt)
     {
-        if (AttachedUnit is not (IMovableTransform { ForceMovement.Item: OrbitMovement orbit } and { DeadFlag: DeadFlags.Alive }))
+        if (AttachedUnit is not ({ DeadFlag: DeadFlags.Alive } and IMovableTransform { ForceMovement.Item: OrbitMovement orbit }))
             return;
 
         var center = orbit.CenterTransform is { } followed ? ServerTransformUtils.GetCenterPos(followed) : orbit.CenterPosition;

@@ -197,7 +197,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             SummonedUnits[i].ValidValue?.DeadFlag = DeadFlags.Dying;
     }
 
-    /// <summary>Gives the matching summoning effects of its unit more extra units, a better chance of them, and room for them.</summary>
+    /// <summary>Gives the matching effects of its unit more extra units, a better chance of them, and room for them.</summary>
     public sealed class Modifier : EffectModifierBase<SelfSpawnUnitsEffect>
     {
         private const int MatcherStart = 3;

@@ -1,0 +1,201 @@
+using static GamePlay.Logic.Combat.Effects.EffectTypes;
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Rules;
+
+/// <summary>What effects undo, what they do once their units are gone, and those that buffs, bullets and items make.</summary>
+public sealed class EffectLifeTests : EffectTest
+{
+    private const int Atk = (int)AttributeEnum.Atk;
+
+    [Fact]
+    public void AnAttributeChangeIsTakenBackFromEachTargetThatStillExists()
+    {
+        var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
+        var effect = Put(Hero, Def(SelfChangeAttribute, [Atk, 7], trigger: OnHit));
+        foreach (var target in new[] { first, first, second, gone })
+            Touch(Hero, target);
+        Assert.Equal(Hit + 14, first.Attr(AttributeEnum.Atk));
+
+        Hero.Kill(gone);
+        Step(2);
+        Assert.Same(gone, Monster(15, 0));
+        Hero.RemoveEffect(effect);
+        Assert.All([first, second, gone], unit => Assert.Equal(Hit, unit.Attr(AttributeEnum.Atk)));
+    }
+
+    [Fact]
+    public void ANegativeExchangeDoesNotPileUp()
+    {
+        var effect = Put(Hero, Def(SelfAttributeExchange, [Atk, 0, -99, 0, (int)AttributeEnum.MvSpd], [-0.5]));
+        Step();
+        Hero.Set((AttributeEnum.MvSpd, 60));
+        Step();
+        Assert.Equal(Hit - 30, Hero.Attr(AttributeEnum.Atk));
+        Hero.RemoveEffect(effect);
+        Assert.Equal(Hit, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
+    public void OverlappingLocksLiftWithTheLast()
+    {
+        var endless = Put(Hero, Def(SelfLockableStatus, bytes: [0, 5]));
+        Put(Hero, Def(SelfLockableStatus, fixs: [0.5], bytes: [5]));
+        Step(6);
+        Assert.Same(endless, Assert.Single(Hero.Effects));
+        Assert.True(Hero.Invincible);
+        endless.Dispose();
+        Assert.False(Hero.Invincible || Hero.DisableActiveMovePos);
+        Assert.Empty(Hero.Effects);
+    }
+
+    [Fact]
+    public void SummonsObeyTheirLimitInheritAndTakeTheirSideBehindAMarker()
+    {
+        Battle.Records.Add(Summons with { Id = 2, DelayEnable = F(0.2), IndicatorModel = ModelId, SummonAddBuff = [Mark.Id] });
+        Put(Hero, Def(SelfSpawnUnits, [2, 0, 0, 3], [Atk, 0.5], trigger: OnHit));
+        Touch(Hero, Hero);
+        var oldest = Hero.SummonedUnits![0];
+        Step(4);
+        Assert.Equal(50, oldest.ValidValue!.Attr(AttributeEnum.Atk));
+        Assert.Single(Hero.Buffs);
+
+        Touch(Hero, Hero);
+        Step(4);
+        Assert.False(oldest.IsValid);
+        Assert.Equal(3, Hero.SummonedUnits.Count(unit => unit.ValidValue?.SpatialQueryLayer == SpatialQueryLayers.PlayerCharacter));
+        Assert.Empty(Hero.Buffs);
+    }
+
+    [Fact]
+    public void RetuningUndoesWhatItDidToEachShooterAndNothingElse()
+    {
+        var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
+        Shooter[] shooters = [Arm(def), Arm(def)];
+        var own = shooters[0].TargetSelector.Item.ToVersioned();
+        Put(Hero, Def(SelfSetShootClip, [-1, 2, 7], trigger: OnHit));
+        Put(Hero, Def(SelfSetShootMode, [7], [Nearest], trigger: OnHit));
+        Touch(Hero, Hero);
+        Touch(Hero, Hero);
+        var later = Arm(def);
+        Assert.Equal(5, shooters[1].ClipCapacity);
+
+        Hero.Effects.DisposeContent();
+        Assert.All([.. shooters, later], shooter => Assert.Equal(1, shooter.ClipCapacity));
+        Assert.Same(own.ValidValue, shooters[0].TargetSelector.Item);
+    }
+
+    [Fact]
+    public void ABeamsBonusFollowsItsLength()
+    {
+        Battle.Records.Add(new AttrDef { Id = (int)AttributeEnum.GnrlDmgIncMul });
+        var foe = Monster(12, 0);
+        var beam = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(beam, Def(SelfChangeCollider, [5, 50], [Nearest]));
+        Step(5);
+        Assert.Equal(3, beam.AttributeCollection.Attrs[(int)AttributeEnum.GnrlDmgIncMul].Add);
+        Place(foe, 7.5, 0);
+        Step();
+        Assert.Equal(1, beam.AttributeCollection.Attrs[(int)AttributeEnum.GnrlDmgIncMul].Add);
+    }
+
+    [Theory]
+    [InlineData(SelfDisableCollider, 100)]
+    [InlineData(SelfFixedDistance, 2)]
+    [InlineData(EffectTypes.SelfRotateInNoneTargetCircle, Nearest)]
+    [InlineData(ParabolaLinkRender, Nearest)]
+    public void ABulletOutlivesItsSpawnerAndLeavesNothingBehind(EffectTypes type, int number)
+    {
+        var spawner = Monster(10, 0);
+        var bullet = Fire(Beam with { MaxLifetime = 1, Speed = [1] }, 20, 0, spawner);
+        Put(bullet, Def(type, [1, 3], [number]));
+        Step();
+        Hero.Kill(spawner);
+        Step(type == ParabolaLinkRender ? 1 : 12);
+
+        Assert.Empty(Battle.Pipelines.BulletQueue);
+        Assert.DoesNotContain(bullet, Battle.Pipelines.MovingTransformQueue);
+        Assert.Equal(0, Battle.World.SpatialData.Count(SpatialQueryLayers.EnemyBullet));
+        Assert.Same(Hero, Assert.Single(Battle.Pipelines.Updatable));
+    }
+
+    [Fact]
+    public void AnOrbitIsHandedOverByABulletWhoseViewRemains()
+    {
+        var orbit = Register(Def(AddOrbitMovement, fixs: [3, 90, 3, 0], bytes: [1]));
+        Battle.Records.Add(Beam with { Effects = [orbit] });
+        Fire(Marker with { ViewRemain = 1, Effects = [orbit, Register(Def(SelfSpecialOrbitMovement, [Beam.Id]))] });
+        Step(4);
+        Assert.Same(Hero, ((OrbitMovement)Assert.Single(Bullets(Beam)).ForceMovement.Item!).CenterTransform);
+    }
+
+    [Fact]
+    public void ABulletsRecordPushesBuffsAddsEffectsAndLeavesABullet()
+    {
+        Hero.RemoveEffect(Put(Hero, Def(SelfSpawnBullet, [Beam.Id, 5, 100], [0.001])));
+        var foe = Monster(10, 0);
+        foe.StopMove();
+        var tag = Register(Def(AddTag, [0], bytes: [9]));
+        var def = Pellet with { MaxHitCount = 1, KnockBack = [2, 1], BuffId = [Mark.Id], HitEffects = [tag] };
+        Fire(def with { BulletWhenDestroy = [Marker.Id] }, 10);
+        Step();
+
+        AssertNear(1, 0, Assert.IsType<KnockBackForceMovement>(foe.ForceMovement.Item).Direction);
+        Assert.Single(foe.Buffs);
+        Assert.True(foe.Tags.Contains(9));
+        Assert.Same(Hero, Assert.Single(Bullets(Marker)).SpawnBy.ValidValue);
+    }
+
+    [Fact]
+    public void ABuffTicksAndItsAttributesFollowItsStacks()
+    {
+        var foe = Monster(10, 0);
+        var poison = Mark with { Damage = 1, DamageCd = F(0.5), Attributes = [Atk, 5] };
+        var buff = BuffLogic.AddBuff(foe, poison, Hero);
+        Assert.Equal(Hit, Lost(foe));
+        BuffLogic.AddBuff(foe, poison, Hero);
+        Step(5);
+        Assert.Equal((3 * Hit, Hit + 10), (Lost(foe), (int)foe.Attr(AttributeEnum.Atk)));
+
+        BuffLogic.RemoveBuff(foe, buff);
+        Step(10);
+        Assert.Equal((3 * Hit, Hit), (Lost(foe), (int)foe.Attr(AttributeEnum.Atk)));
+    }
+
+    [Fact]
+    public void ItemsGiveTheirRewards()
+    {
+        Monster(10, 0).Hit(Hero);
+        Lay(Item with { Id = 2, Type = (byte)CombatItemTypes.HealthPack, Ints = [30] });
+        Lay(Item with { Id = 3, Type = (byte)CombatItemTypes.AbilityBall, Ints = [Skill.Id] });
+        Step(2);
+        Assert.Equal(Hit - 30, Lost(Hero));
+        Assert.Same(Skill, Assert.Single(Hero.Abilities).AbilityDef);
+    }
+
+    [Fact]
+    public void AnItemEffectAddsToTheHostsTallyOutsideItsCooldown()
+    {
+        var tally = new Dictionary<int, int>();
+        Battle.Context.UserData[GameLogicUserDataKeys.PickedItemDict] = tally;
+        var effect = Battle.Factory.CreateEffect<SelfAddItemEffect, HitTrigger>();
+        (effect.ItemId, effect.MinCount, effect.MaxCount, effect.CoolDownSeconds) = (4, 3, 3, 1);
+        Hero.AddEffect(effect);
+        for (var i = 0; i < 3; i++)
+        {
+            Touch(Hero, Hero);
+            Step(6);
+        }
+
+        Assert.Equal(6, tally[4]);
+    }
+
+    [Fact]
+    public void AKillingBlowCanDrawItsVictimToTheKiller()
+    {
+        var foe = Monster(10, 0);
+        var blow = new DamageData { Damage = 1000, AddDeadAttractToEffect = true, Target = foe };
+        DealDamageDamageAction.DealDamage(blow, foe, Hero);
+        Assert.Same(Hero, Assert.IsType<AttractToInstigatorMovement>(foe.ForceMovement.Item).instigator);
+    }
+}
