@@ -34,14 +34,14 @@ public abstract class EffectTest : WeaponTest
 
     protected CombatSingleEffectDef Def(
         EffectTypes type, int[]? ints = null, double[]? fixs = null, byte[]? bytes = null, int trigger = OnAttach) => new()
-    {
-        Id = ++_lastEffectId,
-        Type = (byte)type,
-        TriggerDef = [trigger],
-        Ints = ints ?? [],
-        Fixs = Numbers(fixs ?? []),
-        Bytes = bytes ?? [],
-    };
+        {
+            Id = ++_lastEffectId,
+            Type = (byte)type,
+            TriggerDef = [trigger],
+            Ints = ints ?? [],
+            Fixs = Numbers(fixs ?? []),
+            Bytes = bytes ?? [],
+        };
 
     protected int Register(CombatSingleEffectDef def)
     {
