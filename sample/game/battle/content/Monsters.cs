@@ -1,0 +1,70 @@
+using Combat.Configs;
+using Combat.Records;
+using Common.Config;
+
+namespace Sample.Game.Battle;
+
+/// <summary>The monsters, one for each creature of the art.</summary>
+internal static class Monsters
+{
+    private const int TouchSkill = 1;
+    private const int FlyingLayer = 3;
+
+    public static MonsterDef Slime { get; } = Monster(Creature.Slime, hp: 10, attack: 4, speed: 1.2f, size: 1);
+    public static MonsterDef Bat { get; } = Monster(Creature.Bat, hp: 8, attack: 3, speed: 2.1f, size: 0.95f) with { CollisionLayer = FlyingLayer };
+    public static MonsterDef Beetle { get; } = Monster(Creature.Beetle, hp: 36, attack: 7, speed: 1.4f, size: 1.2f) with { KbRstRate = 0.5f };
+
+    public static MonsterDef Mushroom { get; } =
+        Monster(Creature.Mushroom, hp: 24, attack: 6, speed: 0.8f, size: 1.15f) with { Abilities = [Weapons.Spores.Id(level: 1)] };
+
+    public static MonsterDef Golem { get; } = Elite(Creature.Golem, hp: 450, attack: 14, speed: 1.3f, size: 2.1f);
+    public static MonsterDef Ogre { get; } = Elite(Creature.Ogre, hp: 2200, attack: 22, speed: 1.5f, size: 3);
+
+    public static IEnumerable<IConfig> Records =>
+        [Slime, Bat, Beetle, Mushroom, Golem, Ogre, new SkillHitDamageDef { Id = TouchSkill, Damage = 1, Cd = 0.6f }];
+
+    private static MonsterDef Monster(Creature creature, float hp, int attack, float speed, float size) => new()
+    {
+        Id = 1 + (int)creature,
+        ModelId = Models.Of(creature),
+        ModelScale = size,
+        Hp = hp,
+        Atk = attack,
+        Speed = speed,
+        Skill = [TouchSkill],
+        CollisionDiameter = 0.6f * size,
+        CollisionPriority = 0.5f,
+        HitColor = [255, 255, 255, 255],
+        HitScale = 1.2f,
+        AudioIds = [0, Sounds.Id(Sound.Kill)],
+    };
+
+    private static MonsterDef Elite(Creature creature, float hp, int attack, float speed, float size) =>
+        Monster(creature, hp, attack, speed, size) with
+        {
+            Type = (int)MonsterType.Elite,
+            KbRstRate = 1,
+            CollisionPriority = 1,
+            HitScale = 1.05f,
+            AudioIds = [Sounds.Id(Sound.Warning), Sounds.Id(Sound.Explosion)],
+        };
+}
+
+/// <summary>Where waves appear.</summary>
+internal static class SpawnAreas
+{
+    /// <summary>A ring round the hero, at about the edge of the screen.</summary>
+    public const int Around = 1001;
+
+    /// <summary>An arc to the north of the hero.</summary>
+    public const int North = 1002;
+
+    // Distances, arcs in degrees, and the tries at finding a free place.
+    private static readonly Dictionary<int, float[][]> Rows = new()
+    {
+        [Around] = [[9, 10.5f], [0, 359], [5]],
+        [North] = [[9, 11], [0, 25, 335, 359], [5]],
+    };
+
+    public static float[][] RowsOf(int id) => Rows.GetValueOrDefault(id, []);
+}

@@ -1,0 +1,199 @@
+using Combat.Records;
+using Common.Config;
+
+namespace Sample.Game.Battle;
+
+/// <summary>An ability that shoots. Each level replaces the one before.</summary>
+internal sealed class Weapon(int group, string title, string description, Picture icon) : Upgrade(group, title, description, icon)
+{
+    private const int HandHeldType = 2;
+
+    public required Func<int, BulletShooterDef> Shooter { get; init; }
+    public required Func<int, BulletDef> Bullet { get; init; }
+
+    /// <summary>Its shots swing the weapon in its owner's hand.</summary>
+    public bool IsHandHeld { get; init; }
+
+    protected override IEnumerable<IConfig> RecordsOf(int level)
+    {
+        var (id, bulletId) = (Id(level), Id(level) + BattleRecords.PayloadOffset);
+        return
+        [
+            new AbilityDef { Id = id, GroupId = Group, Lv = level, ShooterId = id, BulletId = bulletId, Type = IsHandHeld ? HandHeldType : 0 },
+            Shooter(level) with { Id = id },
+            Bullet(level) with { Id = bulletId },
+        ];
+    }
+}
+
+/// <summary>The weapons of the hero and of the monsters. A bullet's damage is a multiple of its owner's attack.</summary>
+internal static class Weapons
+{
+    private const byte AimAnywhere = 2;
+    private const byte AimAtNearest = 4;
+    private const byte AimAtAnyEnemy = 5;
+    private const byte AimNorth = 7;
+    private const byte AimAtHero = 101;
+    private const byte FanOut = 2;
+    private const byte SpawnOnTarget = 1;
+    private const int FollowOwner = 1;
+    private const int PointAhead = 1;
+    private const int Unlimited = 9999;
+
+    private const int OrbitEffect = 101;
+    private const int TurnBackEffect = 102;
+    private const int BounceEffect = 103;
+    private const int SplitEffect = 104;
+    private const int LeapEffect = 105;
+    private const int BlastBullet = 30_001;
+
+    public static Weapon Wand { get; } = new(1, "Wand", "Bolts at the nearest monster", Picture.Bolt)
+    {
+        IsHandHeld = true,
+        Shooter = level => Volley(AimAtNearest, shots: level, reload: 0.6f) with { ShootAudio = Sounds.Id(Sound.Shoot) },
+        Bullet = level => Missile(Picture.Bolt, 1 + 0.15f * level, speed: 12),
+    };
+
+    public static Weapon Bow { get; } = new(2, "Longbow", "A fan of arrows that pierce", Picture.Arrow)
+    {
+        Shooter = level => Fan(AimAtNearest, shots: 1 + level, degrees: 12 * level, reload: 1.4f),
+        Bullet = level => Missile(Picture.Arrow, 1 + 0.2f * level, speed: 14) with { MaxHitCount = 3 + level, VisualScale = 0.9f },
+    };
+
+    public static Weapon Knives { get; } = new(3, "Whirling knives", "Blades circle round you", Picture.Knife)
+    {
+        Shooter = level => Fan(AimNorth, shots: 1 + level, degrees: 360, reload: 5),
+        Bullet = level => Field(0.8f + 0.2f * level, radius: 0.45f, seconds: 4.5f) with
+        {
+            Prefab = AssetNames.View(Picture.Knife),
+            CanRotate = PointAhead,
+            VisualScale = 0.9f,
+            KnockBackStr = [4, 16],
+            Effects = [OrbitEffect],
+        },
+    };
+
+    public static Weapon Aura { get; } = new(4, "Aura", "Hurts whatever comes close", Picture.Aura)
+    {
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 6),
+        Bullet = level => Field(0.3f + 0.1f * level, radius: 1.3f + 0.2f * level, seconds: 6) with
+        {
+            Prefab = AssetNames.View(Picture.Aura),
+            VisualScale = 2.6f + 0.4f * level,
+            HitAudio = 0,
+        },
+    };
+
+    public static Weapon Fireball { get; } = new(5, "Fireball", "Bursts and sets monsters alight", Picture.Fireball)
+    {
+        Shooter = level => Volley(AimAtAnyEnemy, shots: (1 + level) / 2, reload: 2.4f - 0.2f * level),
+        Bullet = level => Missile(Picture.Fireball, 1 + 0.4f * level, speed: 8) with { VisualScale = 1, BulletWhenDestroy = [BlastBullet] },
+    };
+
+    public static Weapon Frost { get; } = new(6, "Ice shard", "Splits on a hit, and slows", Picture.IceShard)
+    {
+        Shooter = level => Volley(AimAtAnyEnemy, shots: level, reload: 1.6f),
+        Bullet = level => Missile(Picture.IceShard, 0.8f + 0.2f * level, speed: 10) with { Effects = [SplitEffect], BuffId = [Charms.Slow] },
+    };
+
+    public static Weapon Boomerang { get; } = new(7, "Boomerang", "Cuts on its way out and back", Picture.Boomerang)
+    {
+        Shooter = level => Volley(AimAtNearest, shots: (1 + level) / 2, reload: 2) with { ShootCd = 0.3f, Effects = [TurnBackEffect] },
+        Bullet = level => Spinner(Picture.Boomerang, 1.2f + 0.3f * level, speed: 9, seconds: 2.2f),
+    };
+
+    public static Weapon Star { get; } = new(8, "Star", "Bounces off the screen's edges", Picture.Star)
+    {
+        Shooter = level => Volley(AimAnywhere, shots: level, reload: 4) with { ShootModeArg2 = 360 },
+        Bullet = level => Spinner(Picture.Star, 1 + 0.2f * level, speed: 9, seconds: 4) with { Effects = [BounceEffect] },
+    };
+
+    public static Weapon Orb { get; } = new(9, "Leaping orb", "Leaps from monster to monster", Picture.Orb)
+    {
+        Shooter = _ => Volley(AimAtNearest, shots: 1, reload: 1.2f),
+        Bullet = level => Missile(Picture.Orb, 1.5f, speed: 12) with { MaxHitCount = 3 + level, MaxLifetime = 3, Effects = [LeapEffect] },
+    };
+
+    public static Weapon Lightning { get; } = new(10, "Lightning", "Strikes monsters from above", Picture.Beam)
+    {
+        Shooter = level => Volley(AimAtAnyEnemy, shots: 1 + level, reload: 2.2f) with { SpawnPos = SpawnOnTarget },
+        Bullet = level => Burst(Effect.Lightning, 2 + 0.5f * level, radius: 0.8f) with { VisualScale = 2.2f },
+    };
+
+    /// <summary>The hero skill. It is used up with its one clip.</summary>
+    public static Weapon Nova { get; } = new(20, "Nova", "A ring of fire", Picture.Fireball)
+    {
+        MaxLevel = 1,
+        Shooter = _ => Fan(AimNorth, shots: 24, degrees: 360, reload: Unlimited) with { ShootAudio = Sounds.Id(Sound.Skill) },
+        Bullet = _ => Missile(Picture.Fireball, 5, speed: 8) with { MaxHitCount = Unlimited, VisualScale = 1.3f, HitRange = [0.6f] },
+    };
+
+    public static Weapon Spores { get; } = new(30, "Spores", "What mushrooms shoot", Picture.EnemyShot)
+    {
+        MaxLevel = 1,
+        IsHandHeld = true,
+        Shooter = _ => Volley(AimAtHero, shots: 1, reload: 4) with { FirstShootCdRandom = [2, 4] },
+        Bullet = _ => Missile(Picture.EnemyShot, 1, speed: 3.5f) with
+        {
+            MaxLifetime = 4,
+            HitRange = [0.15f],
+            SctType = Combat.ECS.Components.DamageTextStyle.Area,
+            KnockBackStr = [],
+        },
+    };
+
+    /// <summary>What a level-up may offer.</summary>
+    public static Weapon[] Choices { get; } = [Wand, Bow, Knives, Aura, Fireball, Frost, Boomerang, Star, Orb, Lightning];
+
+    public static IEnumerable<IConfig> Records =>
+    [
+        .. Choices.Concat([Nova, Spores]).SelectMany(weapon => weapon.Records),
+        Burst(Effect.Explosion, 1.5f, radius: 1.3f) with { Id = BlastBullet, BuffId = [Charms.Burn], SpawnAudio = Sounds.Id(Sound.Explosion) },
+        new PathOrbitDef { Id = OrbitEffect, Radius = 1.9f, CirclePerSecond = 0.55f },
+        new ShootAccelDef { Id = TurnBackEffect, X = [0], Y = [-9] },
+        new ReboundBorderDef { Id = BounceEffect, Screen = 1, ScreenLimitTimes = Unlimited },
+        new SplitHitDef { Id = SplitEffect, BulletCount = 3, Angle = 90 },
+        new ReboundDef { Id = LeapEffect, distance = 6, angle = 360 },
+    ];
+
+    private static BulletShooterDef Volley(byte aim, int shots, float reload) => new()
+    {
+        ShootMode = aim,
+        HasTarget = aim is AimAtNearest or AimAtAnyEnemy ? 1 : 0,
+        ClipCapacity = shots,
+        ShootCd = 0.1f,
+        ReloadCd = reload,
+        ReloadCdMin = 0.2f,
+    };
+
+    private static BulletShooterDef Fan(byte aim, int shots, float degrees, float reload) =>
+        Volley(aim, shots, reload) with { ShootCd = 0, SplitMode = FanOut, SplitAngle = [degrees] };
+
+    private static BulletDef Hurting(float damage, float radius, float seconds) => new()
+    {
+        Damage = damage,
+        HitRange = [radius],
+        MaxLifetime = seconds,
+        MaxHitCount = Unlimited,
+        HitAudio = Sounds.Id(Sound.Hit),
+    };
+
+    private static BulletDef Missile(Picture picture, float damage, float speed) => Hurting(damage, radius: 0.25f, seconds: 1.4f) with
+    {
+        Speed = speed,
+        MaxHitCount = 1,
+        Prefab = AssetNames.View(picture),
+        CanRotate = PointAhead,
+        VisualScale = 0.7f,
+        KnockBackStr = [3, 16],
+    };
+
+    private static BulletDef Spinner(Picture picture, float damage, float speed, float seconds) =>
+        Missile(picture, damage, speed) with { MaxHitCount = Unlimited, MaxLifetime = seconds, SelfRotate = 2.5f, HitRange = [0.4f] };
+
+    private static BulletDef Field(float damage, float radius, float seconds) =>
+        Hurting(damage, radius, seconds) with { TransformSyncMode = FollowOwner, CollideCd = 0.5f, FadeInTime = 0.2f };
+
+    private static BulletDef Burst(Effect effect, float damage, float radius) =>
+        Hurting(damage, radius, seconds: 0.35f) with { Sprite = AssetNames.Sheet(effect), VisualScale = 2 * radius };
+}

@@ -1,0 +1,50 @@
+using Combat;
+using Combat.Configs;
+using Combat.Records;
+using Common.Config;
+
+namespace Sample.Game.Battle;
+
+/// <summary>What sets one single-player stage apart from the others. An instance serves one battle.</summary>
+internal abstract class BattlePlan
+{
+    /// <summary>When the battle's time is up.</summary>
+    public abstract int Seconds { get; }
+
+    public MonsterConfigDef[] Waves => field ??= [.. ListWaves().Select((wave, index) => wave with { Id = index + 1 })];
+
+    public virtual Picture Ground => Picture.Grass;
+    public virtual int[] StartingAbilities => [Weapons.Wand.Id(level: 1)];
+    public virtual bool OffersChoices => true;
+
+    /// <summary>The records that only this stage has.</summary>
+    public virtual IEnumerable<IConfig> Records => [];
+
+    /// <summary>Called before the world is created.</summary>
+    public virtual void Configure(CombatContext context) { }
+
+    /// <summary>Called once the hero stands.</summary>
+    public virtual void Start(CombatContext context, Hud hud) { }
+
+    /// <summary>Called in each frame in which the battle runs and the hero lives.</summary>
+    public virtual void Update(CombatContext context, Hud hud) { }
+
+    /// <summary>A batch of monsters every so many seconds, from one second of the battle to another.</summary>
+    protected static MonsterConfigDef Wave(MonsterDef monster, int from, int to, int count, float every = 1, float toughness = 1) => new()
+    {
+        Monster = monster.Id,
+        StartTime = from,
+        Duration = to - from,
+        Cd = every,
+        Num = [count, count, 0],
+        AreaId = SpawnAreas.Around,
+        HpFactor = toughness,
+        AtkFactor = 1,
+        Drop = (MonsterType)monster.Type == MonsterType.Ordinary ? Drops.Ordinary : Drops.Rich,
+    };
+
+    protected static MonsterConfigDef Once(MonsterDef monster, int at, int count = 1, float toughness = 1) =>
+        Wave(monster, at, at, count, toughness: toughness) with { AreaId = SpawnAreas.North };
+
+    protected abstract IEnumerable<MonsterConfigDef> ListWaves();
+}

@@ -1,0 +1,42 @@
+using Combat.Adapters;
+using Combat.ECS.Components;
+using Sample.Game.Battle;
+
+namespace Sample.Game.Battle
+{
+    /// <summary>The skeletal hero. The combat finds its parts by their names.</summary>
+    internal static class HeroView
+    {
+        /// <summary>The entity's position is the middle of the body.</summary>
+        private static readonly Vector2 Feet = new(0, -0.4f);
+
+        public static SceneObject CreateTemplate()
+        {
+            var root = SceneObject.CreateTemplate(AssetNames.Hero);
+            AddSkeleton(root, "Character", Art.Hero, SortingOrders.Hero, Feet);
+            AddSkeleton(root, "HorseCharacter", Art.Mount, SortingOrders.Underfoot, Feet - new Vector2(0, 0.45f)).SetActive(false);
+            var weapons = new SceneObject(CharacterAnimation.WeaponNodeName, root.Transform);
+            _ = new SceneObject(CharacterAnimation.WeaponOnce, weapons.Transform);
+            return root;
+        }
+
+        public static void Arm(Transform hero)
+        {
+            if (hero.FindDescendant(CharacterAnimation.WeaponOnce) is { ChildCount: 0 } hand)
+                AddSkeleton(hand.SceneObject, "Wand", Art.Weapon, SortingOrders.Weapon, Feet + new Vector2(0.2f, 0.28f));
+        }
+
+        private static SceneObject AddSkeleton(SceneObject parent, string name, SkeletonData data, int order, Vector2 position) =>
+            Templates.AddFlat(parent, name, position)
+                .AddComponent<SkeletonAnimation>(skeleton => (skeleton.Data, skeleton.SortingOrder) = (data, order)).SceneObject;
+    }
+}
+
+namespace Modules.Combat
+{
+    /// <summary>Puts the wand into the hero's hand. The combat makes this class by its name, and passes the hero's view.</summary>
+    public sealed class LoadCombatWeaponAndChangeSkin(Transform view) : ILoadCombatWeaponAndChangeSkin
+    {
+        public void LoadWeapon(Transform character, int[] groupId, int[] initialSkinName) => HeroView.Arm(view);
+    }
+}
