@@ -12,7 +12,7 @@ public static class Art
 
     static Art() => FrameLoop.Resetting += Loaded.Clear;
 
-    /// <summary>One unit tall, standing on its origin. Clips: "idle", "run", "attack", "die", "ride".</summary>
+    /// <summary>One unit tall, standing on its origin. Clips: "idle", "run", "attack", "die", and two for riding.</summary>
     public static SkeletonData Hero => Once(nameof(Hero), static _ => Skeletons.Hero());
 
     /// <summary>Held at its origin. Clips: "idle", "run", "attack", "die".</summary>

@@ -8,6 +8,10 @@ internal static class Skeletons
     private const float AttackSeconds = 0.3f;
     private const float DieSeconds = 0.7f;
 
+    // What the combat plays on a rider, his weapon and his horse.
+    private const string RidingIdle = "qima_idle";
+    private const string RidingRun = "qima_run";
+
     private static readonly Pose Rest = new();
 
     public static SkeletonData Hero() => new(
@@ -39,7 +43,8 @@ internal static class Skeletons
             Sway("backFoot", RunSeconds, new(-0.06f, 0.02f, -35), new(0.22f, 0.04f, 25))),
         new("attack", AttackSeconds,
             Sway("body", AttackSeconds, Rest, new(Rotation: -10)), Sway("hand", AttackSeconds, Rest, new(0.12f, 0.08f))),
-        new("ride", IdleSeconds, Sway("cape", IdleSeconds, new(Rotation: -15), new(Rotation: -30))),
+        new(RidingIdle, IdleSeconds, Sway("cape", IdleSeconds, Rest, new(Rotation: -7))),
+        new(RidingRun, RunSeconds, Sway("cape", RunSeconds, new(Rotation: -15), new(Rotation: -30))),
         Fall())
     { Name = nameof(Hero) };
 
@@ -48,6 +53,8 @@ internal static class Skeletons
         [Part("root", Picture.Wand, 0.7f, 0.16f)],
         new("idle", IdleSeconds, Sway("root", IdleSeconds, Rest, new(Rotation: 6))),
         new("run", RunSeconds, Sway("root", RunSeconds, new(Rotation: -8), new(Rotation: 8))),
+        new(RidingIdle, IdleSeconds),
+        new(RidingRun, RunSeconds),
         new("attack", AttackSeconds, Sway("root", AttackSeconds, Rest, new(0.08f, 0, -55))),
         Fall())
     { Name = nameof(Weapon) };
@@ -66,14 +73,20 @@ internal static class Skeletons
             Part("foreLeg", Picture.MountLeg, 0.4f, y: -0.13f),
             Part("body", Picture.MountBody, 1.3f),
         ],
-        new("idle", IdleSeconds, Sway("body", IdleSeconds, Rest, new(Y: -0.02f))),
-        new("run", RunSeconds,
-            Sway("body", RunSeconds, new(Rotation: -4), new(Y: 0.05f, Rotation: 4)),
-            Sway("hindLeg", RunSeconds, new(Rotation: 35), new(Rotation: -40)),
-            Sway("foreLeg", RunSeconds, new(Rotation: -35), new(Rotation: 40))),
+        Stand("idle"),
+        Stand(RidingIdle),
+        Gallop("run"),
+        Gallop(RidingRun),
         new("attack", AttackSeconds, Sway("root", AttackSeconds, Rest, new(0.15f, 0, -10))),
         Fall())
     { Name = nameof(Mount) };
+
+    private static SkeletalClip Stand(string name) => new(name, IdleSeconds, Sway("body", IdleSeconds, Rest, new(Y: -0.02f)));
+
+    private static SkeletalClip Gallop(string name) => new(name, RunSeconds,
+        Sway("body", RunSeconds, new(Rotation: -4), new(Y: 0.05f, Rotation: 4)),
+        Sway("hindLeg", RunSeconds, new(Rotation: 35), new(Rotation: -40)),
+        Sway("foreLeg", RunSeconds, new(Rotation: -35), new(Rotation: 40)));
 
     private static Attachment Part(string bone, Picture picture, float size, float x = 0, float y = 0) =>
         new(bone, Art.Sprite(picture), new Pose(x, y, ScaleX: size, ScaleY: size));

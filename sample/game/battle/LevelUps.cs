@@ -22,7 +22,7 @@ internal sealed class LevelUps(CombatContext context, Hud hud, int seed)
 
     private void Offer()
     {
-        Upgrade[] open = [.. Weapons.Choices.Concat(Charms.Passives).Where(upgrade => LevelOf(upgrade) < upgrade.MaxLevel)];
+        Upgrade[] open = [.. Weapons.Choices.Concat<Upgrade>(Charms.Passives).Where(upgrade => LevelOf(upgrade) < upgrade.MaxLevel)];
         _random.Shuffle(open);
 
         // Weapons come first, for a hero that plays itself takes the first card.

@@ -1,4 +1,4 @@
-using Combat.ECS.Components;
+using Combat.ECS.Systems;
 using Combat.Records;
 using Common.Config;
 using static Combat.Configs.EnumDefine;

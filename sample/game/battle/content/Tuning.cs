@@ -11,7 +11,7 @@ internal static class Tuning
     private const float StatLimit = 1_000_000;
     private const float MaxCooldownReduction = 0.8f;
 
-    public static AutoPlaySetting AutoPlay => new() { checkDistance = [3.5f, 4.5f], checkTime = [0.9f, 0.5f], backInedx = 1 };
+    public static AutoPlaySetting AutoPlay => new() { checkDistance = [2.5f, 3], checkTime = [0.9f, 0.5f], backInedx = 1 };
 
     public static CombatGlobalConfigSO Create(bool hasSound) => new()
     {

@@ -15,7 +15,7 @@ internal static class Models
             Id = Of(creature),
             SpritePath = AssetNames.Sheet(creature, "{0}"),
             AnimNames = [.. Enum.GetValues<Motion>().Select(AssetNames.Animation)],
-            DeadEffectSpritePath = AssetNames.Sheet(creature, AssetNames.Animation(Motion.Die)),
+            DeadEffectSpritePath = AssetNames.Sheet(Effect.Puff),
             DeadEffectScale = 1,
         }),
     ];
@@ -27,7 +27,7 @@ internal static class Models
 internal static class Effects
 {
     private const int HeroHurt = 5;
-    private const int Bomb = 6;
+    private const int Bomb = 8;
     private const int Magnet = 7;
     private const int Mounting = 14;
 

@@ -1,3 +1,4 @@
+using Combat.ECS.Systems;
 using Combat.Records;
 using Common.Config;
 
@@ -30,7 +31,7 @@ internal sealed class Weapon(int group, string title, string description, Pictur
 internal static class Weapons
 {
     private const byte AimAnywhere = 2;
-    private const byte AimAtNearest = 4;
+    private const byte AimAtNearest = 8;
     private const byte AimAtAnyEnemy = 5;
     private const byte AimNorth = 7;
     private const byte AimAtHero = 101;
@@ -39,6 +40,9 @@ internal static class Weapons
     private const int FollowOwner = 1;
     private const int PointAhead = 1;
     private const int Unlimited = 9999;
+
+    /// <summary>How far <see cref="AimAtNearest"/> looks, in world units.</summary>
+    private const int AimRange = 5;
 
     private const int OrbitEffect = 101;
     private const int TurnBackEffect = 102;
@@ -137,7 +141,7 @@ internal static class Weapons
         {
             MaxLifetime = 4,
             HitRange = [0.15f],
-            SctType = Combat.ECS.Components.DamageTextStyle.Area,
+            SctType = DamageTextStyle.Area,
             KnockBackStr = [],
         },
     };
@@ -159,6 +163,8 @@ internal static class Weapons
     private static BulletShooterDef Volley(byte aim, int shots, float reload) => new()
     {
         ShootMode = aim,
+        ShootModeArg1 = aim == AimAtNearest ? AimRange : 0,
+        ShootModeArg3 = aim == AimAtNearest ? 1 : 0,
         HasTarget = aim is AimAtNearest or AimAtAnyEnemy ? 1 : 0,
         ClipCapacity = shots,
         ShootCd = 0.1f,

@@ -1,6 +1,7 @@
-using Combat;
 using Combat.Adapters;
-using Combat.ECS.Components;
+using Combat.ECS.Systems;
+using Combat.Utils;
+using GamePlay.Client;
 using Common.DamageTexts;
 
 namespace Sample.Game.Battle;
