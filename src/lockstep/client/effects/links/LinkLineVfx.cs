@@ -44,10 +44,12 @@ public sealed class LinkLineVfx : UnitFollower, VfxInfoGamePlay.ICustomEnter
 
     private void TryStart(ICombatLogicUnit unit, IRenderable view, Transform tail, Transform head)
     {
-        // PENDING: SelfChangeColliderEffect: if (unit.Effects.Find(static effect => effect is SelfChangeColliderEffect) is not SelfChangeColliderEffect stretch) return; and "_started = stretch.Changed && ..."
+        if (unit.Effects.Find(static effect => effect is SelfChangeColliderEffect) is not SelfChangeColliderEffect stretch)
+            return;
+
         (var start, _endPosition) = LinkBoxCollider.GetEnds(unit.PivotColliderData, view, LinkBoxCollider.Axis.X);
         _direction = (_endPosition - start).NormalizedOrZero();
-        _started = _direction != Vector3.Zero;
+        _started = stretch.Changed && _direction != Vector3.Zero;
         if (_started)
             tail.Position = head.Position = start;
         tail.SceneObject.SetActive(_started);

@@ -101,9 +101,7 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
             return;
 
         var ability = (unit as IAbilityOwner)?.Abilities.FindLast(static ability => ability.AbilityDef.ModelId != 0);
-
-        // PENDING: SelfSetModelEffect: || unit.Effects.Exists(static effect => effect is SelfSetModelEffect)
-        if (ability is null || !_weaponActive)
+        if (ability is null || !_weaponActive || unit.Effects.Exists(static effect => effect is SelfSetModelEffect))
         {
             RemoveWeapon();
             return;
