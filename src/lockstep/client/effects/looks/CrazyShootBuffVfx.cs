@@ -13,7 +13,11 @@ public sealed class CrazyShootBuffVfx : BaseVfxComponent
     {
         if (!_behavior.IsValid && Unit is RenderableHost { LogicParent.ValidValue: IHasBrain owner })
             _behavior = owner.Brain.GetBehaviourByType<CrazyShootBehavior>().ToVersioned();
-        if (_behavior.ValidValue is not { LastMove: { } moves } || moves == _lastMove)
+        if (_behavior.ValidValue is not { } behavior)
+            return;
+
+        var moves = behavior.LastMove ?? false;
+        if (moves == _lastMove)
             return;
 
         _lastMove = moves;

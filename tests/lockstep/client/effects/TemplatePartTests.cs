@@ -1,0 +1,118 @@
+namespace Throng.Lockstep.Client.Tests;
+
+public sealed class TemplatePartTests : EffectTest
+{
+    [Fact]
+    public void ALinkWaitsForBothViewsFollowsThemAndNeverWritesItsUnit()
+    {
+        var link = new SceneObject("link");
+        var line = link.AddComponent<LineRenderer>();
+        var drawing = link.AddComponent<LinkLineRenderes>();
+        (drawing.rotate, drawing.StartTransform) = (true, new SceneObject("start", link.Transform).Transform);
+        var target = SpawnMonster(Model(null, "idle"), At(0, 4));
+        var beam = Beam(target);
+        link.AddComponent<LinkLineBehavior>().Unit = beam;
+        var before = (beam.LinkStart, beam.LinkEnd);
+
+        Frames(1);
+        Assert.Equal(0, line.PointCount);
+
+        Frames(LoadFrames);
+        Assert.Equal([Vector3.Zero, new Vector3(0, 0, 4)], line.Points.ToArray());
+        AssertNear(Vector2.UnitY, drawing.StartTransform.Right.XZ());
+        Assert.Equal(before, (beam.LinkStart, beam.LinkEnd));
+    }
+
+    [Fact]
+    public void AnArcRisesBetweenItsEndsAndCollapsesOutOfRange()
+    {
+        var line = new SceneObject("arc").AddComponent<LineRenderer>();
+        var arc = line.SceneObject.AddComponent<LinkParabolaLineRenderesMulti>();
+        (arc.Instigator, arc.Bullet) = (Hero, Monster(Model(null, "idle"), 4, 0));
+        arc.SetMaterialValue(1);
+
+        Frames(1);
+        AssertNear(new(2, 2), line.Points[9].XZ());
+        AssertNear(new(4, 0), line.Points[19].XZ());
+
+        arc.Bullet.SetPosition(At(8, 0));
+        Frames(1);
+        Assert.All(line.Points.ToArray(), point => AssertNear(Vector2.Zero, point.XZ()));
+    }
+
+    [Fact]
+    public void ADriverThatLostItsViewWorksForTheNextUnit()
+    {
+        var link = new SceneObject("link");
+        var drawing = link.AddComponent<LinkLineRenderes>();
+        (drawing.StartTransform, drawing.TargetTransform) = (new SceneObject().Transform, new SceneObject().Transform);
+        UnitFollower[] drivers = [link.AddComponent<LinkBoxCollider>(), link.AddComponent<LinkLineVfx>()];
+        Frames(1);
+        Assert.All(drivers, driver => Assert.False(driver.Enabled));
+
+        Array.ForEach(drivers, driver => driver.Unit = Hero);
+        Frames(1);
+        Assert.All(drivers, driver => Assert.True(driver.Enabled));
+    }
+
+    [Fact]
+    public void APooledRopeIsDrawnWholeInEveryUse()
+    {
+        var template = Template("rope");
+        template.AddComponent<RopeBehavior>(rope =>
+            (rope.rope.TotalNodes, rope.MaxDistance, rope.spriteSheetAnimationData) = (10, 3, Sheet("knot")));
+        var pools = new GameObjectPools();
+        var drawn = InstancedDraws.CountLastFrame;
+        for (var use = 0; use < 2; use++)
+        {
+            var copy = pools.GetOrCreate(template, null);
+            copy.SetActive(true);
+            var rope = copy.GetComponent<RopeBehavior>()!;
+            rope.SetStart(new Vector3(1, 0, 1));
+            rope.SetEnd(new Vector3(9, 0, 1));
+            Frames(30);
+            Assert.Equal(drawn + 10, InstancedDraws.CountLastFrame);
+            AssertNear(new(4, 1), rope.rope.NodeLastLock);
+            Assert.Equal(1.8f, Vector2.Distance(rope.rope.RopeNodes[0].Position, rope.rope.RopeNodes[^1].Position), 0.05f);
+
+            pools.Release(copy);
+            Frames(1);
+            Assert.Equal(drawn, InstancedDraws.CountLastFrame);
+        }
+    }
+
+    [Fact]
+    public void AShadowNeitherDriftsNorShrinksWithReuse()
+    {
+        var root = new SceneObject("flyer");
+        var shadow = new SceneObject("shadow", root.Transform).Transform;
+        root.AddComponent<ShadowBehavior>().Unit = Hero;
+        (Hero.View.Item!.ViewPivot, Hero.View.Item.Elevation) = (new Vector2(0.25f, 0), fix.Half);
+        Frames(3);
+        root.SetActive(false);
+        root.SetActive(true);
+
+        Frames(3);
+        AssertNear(new(0.25f, -0.5f), shadow.LocalPosition.XZ());
+        Assert.Equal(0.7f, shadow.LocalScale.X, 0.001f);
+    }
+
+    [Fact]
+    public void AnUnknownAnimationFallsBackToTheFirst()
+    {
+        var renderer = new SceneObject("torch").AddComponent<SpriteRenderer>();
+        var player = renderer.SceneObject.AddComponent<SpriteSheetRenderBehavior>();
+        (player.AnimationName, player.spriteSheetAnimation, player.spriteRender) = ("missing", Sheet("torch"), renderer);
+
+        Frames(8);
+        Assert.Equal("idle", player.AnimationName);
+        Assert.Same(player.spriteSheetAnimation.sprites[1], renderer.Sprite);
+    }
+
+    private Bullet Beam(BaseCharacter target)
+    {
+        var beam = Battle.Factory.CreateFromConfig<Bullet, IBulletDef>(new BulletDef { Id = NextId(), HitRange = [1], MaxLifetime = 9 });
+        (beam.Instigator, beam.LinkBy, beam.LinkTo) = (new(Hero), new(Hero), new(target));
+        return beam;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Text;
+
+namespace Throng.Lockstep.Client.Tests;
+
+public sealed class ViewComponentTests : EffectTest
+{
+    [Theory]
+    [InlineData(9_999, false, "9999")]
+    [InlineData(10_000, false, "10K")]
+    [InlineData(10_050, false, "10.0K")]
+    [InlineData(9_999_999, false, "9999.9K")]
+    [InlineData(2_147_483_648, false, "2147.4M")]
+    [InlineData(150, true, "C150")]
+    public void LargeDamageIsAbbreviated(long value, bool critical, string expected) => Assert.Equal(expected,
+        Encoding.ASCII.GetString(DamageTextSpriteSystem.GetDamageText(value, critical, new byte[DamageTextSpriteSystem.GlyphCapacity])));
+
+    [Fact]
+    public void ALateHitFlashesAndAnimatesAndThenTheViewIdlesAgain()
+    {
+        var monster = Monster(Model(new() { HitVfx = [(fix)0.1f, 1] }, "idle", "hit"));
+        var view = monster.View.Item!;
+        Frames(30);
+
+        Hero.Hit(monster);
+        Frames(1);
+        Assert.Equal((0.25f, "hit"), (view.Color.color.X, view.GetCurrentAnimationState().Name));
+        Assert.Empty(Battle.Pipelines.DamageDataQueue);
+
+        Frames(20);
+        Assert.Equal((0f, "idle"), (view.Color.color.X, view.GetCurrentAnimationState().Name));
+
+        Hero.Hit(monster);
+        Frames(1);
+        Assert.Equal(0, view.Color.color.X);
+    }
+
+    [Theory]
+    [InlineData("die", 0, 5)]
+    [InlineData("die", 1, 50)]
+    [InlineData("run", 1, 50)]
+    public void ACorpseStaysForItsDeathAndItsFadeAndThenPlaysItsDeathEffect(string clip, int fadeOut, int frames)
+    {
+        var puff = Model(null, "burst");
+        var model = Model(new() { FadeInOut = [0, fadeOut], DeadVfx = puff.Id }, "idle", clip);
+        Bury(Monster(model));
+
+        Frames(frames);
+        Assert.Single(Shown(model));
+        Assert.Empty(Shown(puff));
+
+        Frames(18);
+        Assert.Empty(Shown(model));
+        AssertNear(new(5, 0), Assert.Single(Shown(puff)).WorldTransform.Position);
+
+        Frames(20);
+        Assert.Empty(Shown(puff));
+    }
+
+    [Fact]
+    public void AFinishedFadeInLeavesTheLivingUnitItsView()
+    {
+        var monster = Monster(Model(new() { FadeInOut = [fix.Half] }, "idle"));
+        Assert.InRange((float)monster.View.Item!.Alpha, 0.01f, 0.3f);
+
+        Frames(40);
+        Assert.Equal(fix.One, monster.View.Item!.Alpha);
+        Assert.DoesNotContain(monster.View.Item.AttachedComponents, component => component is FadeInOutVfx);
+    }
+
+    [Fact]
+    public void ACorpseSpinsOnAtItsOwnSpeed()
+    {
+        var monster = Monster(Model(new() { SelfRotate = 90, Vfxs = [Vfx(ModelVfxType.ViewRemain, floats: [2])] }, "idle"));
+        var view = monster.View.Item!;
+        Bury(monster);
+        var before = view.WorldTransform.Rotation;
+
+        Frames(60);
+        Assert.Equal(MathF.PI / 2, view.WorldTransform.Rotation - before, 0.01f);
+    }
+
+    [Fact]
+    public void ASlowTurnerReachesItsTargetsAngle()
+    {
+        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.LookAtTarget)] }, "idle"), 0, -5);
+        monster.Movement = monster.Movement with { AngularSpeed = 3 };
+        monster.Brain.LookTarget = new(Hero);
+
+        Frames(10);
+        Assert.Equal(0.5f, monster.View.Item!.WorldTransform.Rotation, 0.01f);
+        Frames(30);
+        Assert.Equal(MathF.PI / 2, monster.View.Item.WorldTransform.Rotation, 0.01f);
+    }
+
+    [Fact]
+    public void ABatonDeathWithoutALocalHeroStillEnds()
+    {
+        var baton = Model(null, "burst");
+        Battle.Records.Add(new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.DestroyByBatonArgs, Ints = [baton.Id], Floats = [9, 9] });
+        var model = Model(null, "idle");
+        var monster = Monster(model);
+        monster.View.Item!.ViewDeadVfx = ViewDeadVfxEnum.Baton;
+        Battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 99;
+
+        Bury(monster);
+        Frames(1);
+        Assert.Empty(Shown(model));
+    }
+
+    [Fact]
+    public void DebrisFliesToTheMoneyDisplayWithoutTheLogicsGenerator()
+    {
+        var debris = Model(null, "idle");
+        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.Explosion, [debris.Id])] }, "idle"));
+        Battle.World.GetExistingSystem<ExplosivesSystem>().MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        var before = Battle.Clock.Random.State;
+
+        InstanceEvents.TakenDamage.Broadcast(monster.EventHub, default);
+        Assert.Equal(before, Battle.Clock.Random.State);
+
+        Frames(60);
+        Assert.Equal(4, Shown(debris).Count(piece => piece.WorldTransform.Position.Y > 1));
+        Frames(60);
+        Assert.All(Shown(debris), piece => Assert.InRange(Vector2.Distance(piece.WorldTransform.Position, new(-2, 3)), 0, 0.2f));
+        Frames(10);
+        Assert.Empty(Shown(debris));
+    }
+
+    [Fact]
+    public void AnUnknownEffectIsDroppedAndAReusedHostForgetsItsParent()
+    {
+        var spark = Model(null, "burst");
+        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(spark.Id, default, 0, new(Hero.View.Item)));
+        Battle.Context.VfxPlayer.PlayVfx(new VfxPlayData(9999, default, 0));
+        Frames(LoadFrames);
+        Assert.Contains("9999", Assert.Single(Battle.Log.Take(Common.Logging.LogLevel.Error)));
+        Assert.Same(Hero.View.Item, Assert.Single(Shown(spark)).ParentView);
+
+        Frames(20);
+        RenderableHost.Create(spark.Id, Transform2D.Default);
+        Frames(1);
+        Assert.Null(Assert.Single(Shown(spark)).ParentView);
+    }
+
+    [Fact]
+    public void ACharacterWithoutAViewPlaysItsDeathEffectOnce()
+    {
+        var puff = Model(null, "idle");
+        var unseen = new ModelDef { Id = NextId(), DeadVfx = puff.Id };
+        Battle.Records.Add(unseen);
+
+        Bury(Monster(unseen));
+        Frames(LoadFrames);
+        Assert.Single(Shown(puff));
+    }
+
+    [Fact]
+    public void TheWeaponIsMountedAimsFiresSwapsAndHides()
+    {
+        var holder = Monster(Model(new() { MountPoints = [0, 1] }, "idle"), 0, -3);
+        var gun = Model(new() { RotateMode = (byte)ViewRotateMode.Rotate, MountToParent = (int)ModelMountPoint.Head }, "idle", "atk");
+        Arm(holder, gun);
+        Step();
+        Frames(LoadFrames);
+        var weapon = Assert.Single(Shown(gun));
+        AssertNear(new(0, -2), weapon.WorldTransform.Position);
+
+        for (var i = 0; i < 30 && weapon.GetCurrentAnimationState().Name != "atk"; i++)
+            Step();
+        Assert.Equal("atk", weapon.GetCurrentAnimationState().Name);
+        Assert.Equal(MathF.PI / 2, weapon.WorldTransform.Rotation, 0.01f);
+        Frames(20);
+        Assert.Equal("idle", weapon.GetCurrentAnimationState().Name);
+
+        var sword = Model(null, "idle");
+        Arm(holder, sword);
+        Frames(LoadFrames);
+        Assert.Equal((0, 1), (Shown(gun).Length, Shown(sword).Length));
+
+        var spell = SpawnMonster(Model(new() { Vfxs = [Vfx(ModelVfxType.HideWeapon)] }, "idle"), At(9, 9));
+        spell.Instigator = new(holder);
+        Frames(LoadFrames);
+        Assert.Empty(Shown(sword));
+
+        Bury(spell);
+        Frames(LoadFrames);
+        Assert.Single(Shown(sword));
+    }
+
+    [Fact]
+    public void AWeaponHiddenWhileItLoadsNeverAppears()
+    {
+        var gun = Model(null, "idle");
+        Arm(Hero, gun);
+        Frames(1);
+        ShowWeaponVfx.Of(Hero)!.SetWeaponActiveStatus(false);
+
+        Frames(LoadFrames);
+        Assert.Empty(Shown(gun));
+    }
+
+    [Fact]
+    public void AGemFliesToTheMovingHerosViewAndIsStillDrawnInAPause()
+    {
+        var gems = Battle.World.GetExistingSystem<ExpPickSystem>();
+        var drawn = InstancedDraws.CountLastFrame;
+        gems.AddExp(1, At(4, 0));
+        gems.PickAll(Hero);
+        var gem = gems.Flying[0];
+        gem.PresentationFlyingTimeMax = 1;
+        Hero.SetPosition(At(0, 6));
+        Hero.View.Item!.WorldTransform = Hero.WorldTransform;
+
+        Frames(30);
+        Assert.Equal(0, Vector2.Distance(new(2, 6), gem.WorldMatrix.Translation.XZ()), 0.01f);
+
+        Config.LocalMode = true;
+        Client.IsPaused = true;
+        Frames(30);
+        Assert.Equal(2, gem.WorldMatrix.Translation.X, 0.01f);
+        Assert.Equal(drawn + 1, InstancedDraws.CountLastFrame);
+    }
+
+    private void Arm(BaseCharacter unit, ModelDef weapon)
+    {
+        var bullet = new BulletDef { Id = NextId(), HitRange = [1], MaxLifetime = 1 };
+        var shooter = new BulletShooterDef { Id = NextId(), ShootCd = 1, ClipCapacity = 99 };
+        var ability = new AbilityDef { Id = NextId(), Shooters = [shooter.Id, bullet.Id], ModelId = weapon.Id };
+        Battle.Records.Add(bullet, shooter, ability);
+        unit.AddAbility(ability.Id, null);
+    }
+}
