@@ -1,3 +1,5 @@
+using Throng.Lockstep.Tests;
+
 namespace Throng.Lockstep.Client.Tests;
 
 /// <summary>A running battle with a hero at the origin, and shorthands for models with effects.</summary>
@@ -42,7 +44,7 @@ public abstract class EffectTest : ClientTest
     protected BaseCharacter Monster(ModelDef model, float x = 5, float y = 0)
     {
         var monster = SpawnMonster(model, At(x, y));
-        monster.Set((AttributeEnum.MaxHp, 1000), (AttributeEnum.CurrentHp, 1000));
+        monster.Set((AttributeEnum.HpMax, 1000), (AttributeEnum.CurrentHp, 1000));
         Frames(LoadFrames);
         return monster;
     }

@@ -62,7 +62,7 @@ public sealed class TemplatePartTests : EffectTest
         template.AddComponent<RopeBehavior>(rope =>
             (rope.rope.TotalNodes, rope.MaxDistance, rope.spriteSheetAnimationData) = (10, 3, Sheet("knot")));
         var pools = new GameObjectPools();
-        var drawn = InstancedDraws.CountLastFrame;
+        var drawn = FrameRenderer.DrawList.Count;
         for (var use = 0; use < 2; use++)
         {
             var copy = pools.GetOrCreate(template, null);
@@ -71,13 +71,13 @@ public sealed class TemplatePartTests : EffectTest
             rope.SetStart(new Vector3(1, 0, 1));
             rope.SetEnd(new Vector3(9, 0, 1));
             Frames(30);
-            Assert.Equal(drawn + 10, InstancedDraws.CountLastFrame);
+            Assert.Equal(drawn + 10, FrameRenderer.DrawList.Count);
             AssertNear(new(4, 1), rope.rope.NodeLastLock);
             Assert.Equal(1.8f, Vector2.Distance(rope.rope.RopeNodes[0].Position, rope.rope.RopeNodes[^1].Position), 0.05f);
 
             pools.Release(copy);
             Frames(1);
-            Assert.Equal(drawn, InstancedDraws.CountLastFrame);
+            Assert.Equal(drawn, FrameRenderer.DrawList.Count);
         }
     }
 
@@ -111,7 +111,8 @@ public sealed class TemplatePartTests : EffectTest
 
     private Bullet Beam(BaseCharacter target)
     {
-        var beam = Battle.Factory.CreateFromConfig<Bullet, IBulletDef>(new BulletDef { Id = NextId(), HitRange = [1], MaxLifetime = 9 });
+        var def = new BulletDef { Id = NextId(), HitRange = [1], MaxLifetime = 9 };
+        var beam = Battle.Factory.CreateFromConfig<Bullet, IBulletDef>(def, noEnable: true);
         (beam.Instigator, beam.LinkBy, beam.LinkTo) = (new(Hero), new(Hero), new(target));
         return beam;
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using Throng.Lockstep.Tests;
 
 namespace Throng.Lockstep.Client.Tests;
 
@@ -113,10 +114,10 @@ public sealed class ViewComponentTests : EffectTest
         var debris = Model(null, "idle");
         var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.Explosion, [debris.Id])] }, "idle"));
         Battle.World.GetExistingSystem<ExplosivesSystem>().MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
-        var before = Battle.Clock.Random.State;
+        Battle.Clock.Random.Reinitialise(7);
 
         InstanceEvents.TakenDamage.Broadcast(monster.EventHub, default);
-        Assert.Equal(before, Battle.Clock.Random.State);
+        Assert.Equal(new FixRandom(7).Next(), Battle.Clock.Random.Next());
 
         Frames(60);
         Assert.Equal(4, Shown(debris).Count(piece => piece.WorldTransform.Position.Y > 1));
@@ -203,7 +204,7 @@ public sealed class ViewComponentTests : EffectTest
     public void AGemFliesToTheMovingHerosViewAndIsStillDrawnInAPause()
     {
         var gems = Battle.World.GetExistingSystem<ExpPickSystem>();
-        var drawn = InstancedDraws.CountLastFrame;
+        var drawn = FrameRenderer.DrawList.Count;
         gems.AddExp(1, At(4, 0));
         gems.PickAll(Hero);
         var gem = gems.Flying[0];
@@ -214,17 +215,18 @@ public sealed class ViewComponentTests : EffectTest
         Frames(30);
         Assert.Equal(0, Vector2.Distance(new(2, 6), gem.WorldMatrix.Translation.XZ()), 0.01f);
 
+        Battle.Resolve<FakeServer>().Start();
         Config.LocalMode = true;
         Client.IsPaused = true;
         Frames(30);
         Assert.Equal(2, gem.WorldMatrix.Translation.X, 0.01f);
-        Assert.Equal(drawn + 1, InstancedDraws.CountLastFrame);
+        Assert.Equal(drawn + 1, FrameRenderer.DrawList.Count);
     }
 
     private void Arm(BaseCharacter unit, ModelDef weapon)
     {
         var bullet = new BulletDef { Id = NextId(), HitRange = [1], MaxLifetime = 1 };
-        var shooter = new BulletShooterDef { Id = NextId(), ShootCd = 1, ClipCapacity = 99 };
+        var shooter = new BulletShooterDef { Id = NextId(), ShootMode = (byte)ShootModes.NearestTarget, ShootCd = 1 };
         var ability = new AbilityDef { Id = NextId(), Shooters = [shooter.Id, bullet.Id], ModelId = weapon.Id };
         Battle.Records.Add(bullet, shooter, ability);
         unit.AddAbility(ability.Id, null);
