@@ -58,7 +58,8 @@ public sealed class TemplatePartTests : EffectTest
     [Fact]
     public void APooledRopeIsDrawnWholeInEveryUse()
     {
-        var template = Template("rope");
+        var template = SceneObject.CreateTemplate("rope");
+        template.AddComponent<VfxInfoGamePlay>();
         template.AddComponent<RopeBehavior>(rope =>
             (rope.rope.TotalNodes, rope.MaxDistance, rope.spriteSheetAnimationData) = (10, 3, Sheet("knot")));
         var pools = new GameObjectPools();
