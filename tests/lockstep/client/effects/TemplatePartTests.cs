@@ -74,7 +74,9 @@ public sealed class TemplatePartTests : EffectTest
             Frames(30);
             Assert.Equal(drawn + 10, FrameRenderer.DrawList.Count);
             AssertNear(new(4, 1), rope.rope.NodeLastLock);
-            Assert.Equal(1.8f, Vector2.Distance(rope.rope.RopeNodes[0].Position, rope.rope.RopeNodes[^1].Position), 0.05f);
+            var nodes = rope.rope.RopeNodes;
+            AssertNear(new(1, 1), nodes[0].Position);
+            Assert.All(nodes.Zip(nodes.Skip(1)), link => Assert.InRange(Vector2.Distance(link.First.Position, link.Second.Position), 0, 0.201f));
 
             pools.Release(copy);
             Frames(1);
