@@ -21,6 +21,9 @@ public sealed class FixRandom
 
     public FixRandom(int seed) => Reinitialise(seed);
 
+    /// <summary>A digest of the state, for comparing clients without drawing.</summary>
+    public long Fingerprint => (long)(((ulong)(_x ^ _z ^ _bitBuffer) << 32) | (_y ^ _w ^ _bitMask));
+
     /// <summary>Restarts the sequence. Booleans still buffered from the old sequence are handed out first.</summary>
     public void Reinitialise(int seed)
     {

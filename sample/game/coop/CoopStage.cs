@@ -1,0 +1,177 @@
+using Common.Boot;
+using Common.Config;
+using Common.Spatial;
+using GamePlay.Client;
+using GamePlay.Client.Configs;
+using GamePlay.Logic;
+using GamePlay.Logic.Contracts;
+using GamePlay.Logic.Physics;
+using GamePlay.Logic.Utils;
+using Common.Mathematics;
+using Microsoft.Extensions.DependencyInjection;
+using RpcContracts.Models;
+using Sample.Relay;
+
+namespace Sample.Game.Coop;
+
+/// <summary>Hosts one lockstep battle, whose frames are made here, come from a relay or are read from a recording.</summary>
+internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
+{
+    private const int DefaultHordeSize = 200;
+
+    private static readonly TimeSpan HeadlessWait = TimeSpan.FromMilliseconds(100);
+    private static readonly FixAABB ScreenBound = PhysicsMath.BoxAround(fix2.zero, new fix2(30, 30));
+
+    private readonly Scope _assets = new("coop");
+    private readonly Controls _controls = new();
+    private readonly Referee _referee = new(plan);
+
+    // Offline it is never connected, and only takes the clock's listeners.
+    private readonly RelayTransport _relay = new(options.Connect?.Host ?? "", options.Connect?.Port ?? 0);
+
+    private ServiceProvider? _container;
+    private IServiceScope? _scope;
+    private GamePlayClient? _client;
+    private FakeServer? _producer;
+    private Scenery? _scenery;
+    private Cockpit? _cockpit;
+    private FileStream? _recording;
+    private int _framesMade;
+    private int? _replayLength;
+    private bool _wasIdle;
+    private bool _isDisposed;
+
+    public StageStatus Status => new()
+    {
+        Result = _referee.Result,
+        Seconds = _referee.FramesPlayed * LogicFrame.FrameIntervalMS / 1000.0,
+        Kills = _referee.Kills,
+        Level = _cockpit?.Hero?.Level ?? 1,
+        Units = _referee.Units.Count,
+        StateHash = _referee.Hash,
+        WasIdle = _wasIdle,
+        IsExhausted = _referee.Result == StageResult.Running && Context.LogicFrame.FrameIndex >= _replayLength,
+    };
+
+    public Exception? Failure { get; private set; }
+
+    private GamePlayLogicContext Context => _client!.GamePlayLogicContext!;
+
+    private bool IsOnline => options.Connect is not null;
+
+    private bool IsLocal => !IsOnline && options.ReplayFile is null;
+
+    public async Task StartAsync()
+    {
+        if (options.RecordFile is not null && !IsLocal)
+            throw new RunException("--record goes with neither --connect nor --replay.");
+
+        BuildClient();
+        _recording = options.RecordFile is null ? null : File.Create(options.RecordFile);
+        _referee.Begin(Context, options.HashesFile);
+        await ((ResourceLoaderImpl)Context.ResourceLoader).LoadResources([.. plan.Maps.Select(map => map.Asset), Monsters.OgreTree]);
+        if (IsOnline && !_isDisposed)
+            await _relay.Connect();
+        if (_isDisposed)
+            return;
+
+        _scenery = new Scenery(plan.Maps);
+        _cockpit = new Cockpit(Context, _referee, _controls, options);
+        if (options.ReplayFile is null)
+            _client!.AddPlayer(options.Player, Heroes.Profile($"Player {options.Player}", options.Seed));
+        FrameLoop.Updated += Update;
+    }
+
+    public void Dispose()
+    {
+        _isDisposed = true;
+        FrameLoop.Updated -= Update;
+        if (_recording is not null)
+            _producer!.SaveFramesTo(_recording);
+        _recording?.Dispose();
+        _referee.Dispose();
+        _cockpit?.Dispose();
+        _scenery?.Dispose();
+        _client?.Stop();
+        _scope?.Dispose();
+        _container?.Dispose();
+        _relay.Dispose();
+        _assets.Dispose();
+        ConfigGetter.Clear();
+    }
+
+    private void BuildClient()
+    {
+        Logger.LoggerImpl = new EngineLogger();
+        RecordTables.Register(options.Monsters ?? DefaultHordeSize);
+        var config = Views.ClientConfig();
+        config.LocalMode = IsLocal;
+        _container = new ServiceCollection().AddGamePlayClient()
+            .AddSingleton(config)
+            .AddSingleton(config.logicConfig)
+            .AddSingleton(config.expConfig.expSystemConfig)
+            .AddSingleton(config.moneyConfig.MoneySystemConfig)
+            .AddSingleton(new SampledCurveStore())
+            .AddSingleton(_assets)
+            .AddSingleton<ILogicHooks>(new Hooks(_referee))
+            .AddSingleton<IPlayerInput>(_controls)
+            .AddSingleton<IClientTransporter>(_relay)
+            .BuildServiceProvider();
+        _scope = _container.CreateScope();
+        _client = _scope.ServiceProvider.GetRequiredService<GamePlayClient>();
+        if (options.ReplayFile is { } file)
+        {
+            _client.StartDemo(file);
+            _replayLength = CsFrameRes.Parser.ParseFrom(File.ReadAllBytes(file)).Frames.Count;
+        }
+        else
+        {
+            _client.Start();
+        }
+
+        FillUserData(Context.UserData);
+        if (!IsLocal)
+            return;
+        var robots = new Robots(Context, plan.Robots, firstUin: options.Player + 1);
+        _producer = _scope.ServiceProvider.GetRequiredService<FakeServer>();
+        _producer.OnFrameAdvance += push =>
+        {
+            _framesMade++;
+            robots.AddTo(push.Frames[0]);
+        };
+    }
+
+    private void FillUserData(Dictionary<string, object> data)
+    {
+        data[GameLogicUserDataKeys.OwnerPlayerId] = (int)options.Player;
+        data[GameLogicUserDataKeys.MyTeamId] = IsOnline ? (int)Room.TeamId : 0;
+        data[GameLogicUserDataKeys.Multiplayer] = IsOnline;
+        data[GameLogicUserDataKeys.MapId] = plan.Maps[0].Id;
+        data[GameLogicUserDataKeys.GameType] = plan.Type;
+        data[GameLogicUserDataKeys.LoseTime] = plan.TimeLimit;
+        data[GameLogicUserDataKeys.DiffLevel] = Heroes.Difficulty;
+        data[GameLogicUserDataKeys.DefaultExp] = 0;
+    }
+
+    private void Update()
+    {
+        var clock = Context.LogicFrame;
+        var frameBefore = clock.FrameIndex;
+
+        // Offline the camera writes this bound, and a replay must not depend on the window's shape.
+        Context.MapData.MapArea.UpdateScreenBound(ScreenBound);
+        if (IsOnline)
+            _relay.Deliver(options.Headless && _wasIdle ? HeadlessWait : default);
+
+        // A frame played in a pause runs no system, but would in the replay; so a pause waits until none is left.
+        if (IsLocal)
+            _client!.IsPaused = _cockpit!.WantsPause && clock.FrameIndex == _framesMade;
+
+        _client!.Update(Time.DeltaTime);
+        _wasIdle = clock.FrameIndex == frameBefore;
+        _cockpit!.Update(Status, canPause: IsLocal);
+        _scenery!.ShowPortal(_referee.IsPortalOpen);
+        if (_wasIdle && _relay.IsLost && _referee.Result == StageResult.Running)
+            Failure = new RunException("The relay closed the connection.");
+    }
+}
