@@ -1,6 +1,7 @@
 using Common.Config;
 using GamePlay.Client.Configs;
 using GamePlay.Client.Rendering;
+using GamePlay.Contracts.Configs;
 using GamePlay.Logic.Combat;
 using GamePlay.Logic.Transform;
 using Common.Mathematics;
@@ -31,10 +32,7 @@ internal static class Views
 
     /// <summary>By the style number that the client asks for.</summary>
     public static NumberFont[] NumberFonts { get; } =
-    [
-        NumberFont.White, NumberFont.White, NumberFont.White, NumberFont.Hurt, NumberFont.Heal, NumberFont.White, NumberFont.White,
-        NumberFont.Critical,
-    ];
+        [NumberFont.White, NumberFont.White, NumberFont.Critical, NumberFont.White, NumberFont.Heal];
 
     public static int IdOf(Sound sound) => (int)sound + 1;
 
@@ -44,6 +42,7 @@ internal static class Views
         config.cameraConfig.baseSize = CameraSize;
         config.cameraConfig.cameraFollowSpeed = new(6, 6);
         config.gameVfxConfig.hitScaleCurve = Curve.Linear((0, 0.7f), (1, 0));
+        config.curveStore.curves.Add(new("expPick", Curve.Linear((0, 0), (0.3f, -0.15f), (1, 1))));
         config.shadowConfig.shadowAnimationData = Still("CoopShadow", Picture.Shadow);
         config.expConfig.expSpriteSheetAnimationData = Still("CoopGem", Picture.Gem);
         config.expConfig.expSystemConfig = new() { expRadius = new fix2(fix.Half), valueToSpriteIndex = [1] };
@@ -80,6 +79,7 @@ internal static class Views
         Burst(Model.Hit, Effect.Hit, 0.8),
         Burst(Model.Puff, Effect.Puff, 1.2),
         Burst(Model.Flame, Effect.Flame, 0.8, RepetitionType.Loop),
+        new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterBeenHitBlinkArgs, Floats = Fixes(0.6, 0.1, 0.1, 30, 0.4) },
         .. Enum.GetValues<Sound>().Select(sound => new AudioDef { Id = IdOf(sound), Path = [ArtKeys.Of(sound)], Volume = 0.4f }),
     ];
 
@@ -88,7 +88,7 @@ internal static class Views
         var sheet = NewSheet($"Coop{model}", Art.Frames(creature),
             Clip("idle", Motion.Idle, RepetitionType.Loop), Clip("run", Motion.Run, RepetitionType.Loop),
             Clip("atk", Motion.Attack, RepetitionType.Once), Clip("die", Motion.Die, RepetitionType.Once));
-        return Publish(model, sheet, scale) with { RotateMode = (byte)ViewRotateMode.Flip };
+        return Publish(model, sheet, scale) with { RotateMode = (byte)ViewRotateMode.Flip, HitVfx = Fixes(0.15, 0.2), DeadVfx = (int)Model.Puff };
 
         static SpriteAnimationOffset Clip(string name, Motion motion, RepetitionType repetition) =>
             new(name, (byte)Art.FirstFrame(motion), ArtKeys.FramesPerRow, TicksPerFrame, repetition);

@@ -1,4 +1,5 @@
 using GamePlay.Logic;
+using GamePlay.Logic.Combat;
 using RpcContracts.Models;
 
 namespace Sample.Game.Coop;
