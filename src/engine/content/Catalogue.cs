@@ -100,6 +100,8 @@ public static partial class Catalogue
         (Locator, AddressTransform, BundleStore) = (null, null, new LocalBundleStore());
         TemplatesByInstance.Clear();
         AssetDecoders.Reset();
+        BuiltInAssets.Reset();
+        RemoteContent.Reset();
     }
 
     private static ResourceLocation FirstLocation<T>(string key) =>

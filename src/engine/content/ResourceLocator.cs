@@ -26,6 +26,9 @@ public sealed class ResourceLocation
     /// <summary>Makes an asset that is in no bundle.</summary>
     internal Func<AssetContext, object>? Build { get; init; }
 
+    /// <summary>Whether this is the location of a bundle or of a catalogue, say.</summary>
+    public bool Is<T>() => TypeName == AssetDecoders.NameOf(typeof(T));
+
     public override string ToString() => PrimaryKey;
 
     internal bool Yields(Type wanted) => _type?.IsAssignableTo(wanted) ?? AssetDecoders.Yields(TypeName, wanted);

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// One GET. An http or https address goes to the network; anything else is read as a local path. A failure never throws:
+/// One request. An http or https address goes to the network; anything else is read as a local path. A failure never throws:
 /// it ends up in <see cref="Error"/>.
 /// </summary>
 public sealed class WebRequest(string url)
@@ -13,6 +13,8 @@ public sealed class WebRequest(string url)
     private long _downloadedBytes;
 
     public string Url { get; set; } = url;
+
+    public HttpMethod Method { get; init; } = HttpMethod.Get;
 
     /// <summary>Real seconds for the whole transfer; 0 waits for ever.</summary>
     public int TimeoutSeconds { get; set; }
@@ -70,7 +72,8 @@ public sealed class WebRequest(string url)
         using var deadline = new CancellationTokenSource(TimeoutSeconds > 0 ? TimeoutSeconds * 1000 : Timeout.Infinite);
         try
         {
-            using var response = await Client.Value.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            using var message = new HttpRequestMessage(Method, Url);
+            using var response = await Client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             ResponseCode = (int)response.StatusCode;
             if (response.IsSuccessStatusCode)
                 Data = await ReadBody(response, deadline.Token);

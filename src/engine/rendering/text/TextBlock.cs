@@ -70,7 +70,7 @@ public sealed class TextBlock
                 colors.Pop();
             }
             else if (tagLength > 0 && rest.StartsWith(OpenTag)
-                && Color.TryParse(rest[OpenTag.Length..(tagLength - 1)], out var color))
+                && Color.TryParse(rest[OpenTag.Length..(tagLength - 1)].Trim('"'), out var color))
             {
                 EndRun(at, tagLength);
                 colors.Push(color);

@@ -1,0 +1,9 @@
+global using System.Collections;
+global using System.Globalization;
+global using System.Numerics;
+global using Common.Logging;
+global using Engine;
+global using Engine.Content;
+global using Engine.Rendering;
+global using Engine.Widgets;
+global using Modules.Platform;

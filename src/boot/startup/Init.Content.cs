@@ -1,0 +1,179 @@
+namespace Common.Boot;
+
+public sealed partial class Init
+{
+    public const string CatalogHashName = RemoteContent.CatalogueHashKey;
+
+    private const int BytesPerUnit = 1024;
+
+    private static readonly string[] SizeUnits = ["B", "KB", "MB", "GB", "TB", "PB", "EB"];
+
+    private long _downloadSize;
+    private long _cachedSize;
+
+    /// <summary>Shows how much of the running download has arrived. Without one it does nothing.</summary>
+    public void Report(float value)
+    {
+        if (_view is null || _downloadSize <= 0)
+            return;
+        var bytes = (long)(_downloadSize * value);
+        if (_cachedSize == 0)
+            _cachedSize = bytes;
+        _view.Message = $"下载资源({BytesToString(bytes - _cachedSize)}/{BytesToString(_downloadSize - _cachedSize)})";
+    }
+
+    /// <summary>A size such as "1.5KB".</summary>
+    public static string BytesToString(long byteCount)
+    {
+        var (value, unit) = ((double)byteCount, 0);
+        for (; Math.Abs(value) >= BytesPerUnit; unit++)
+            value /= BytesPerUnit;
+        return Math.Round(value, 1).ToString(CultureInfo.InvariantCulture) + SizeUnits[unit];
+    }
+
+    private async Task UpdateContent()
+    {
+        await InitContentCatalogOrStartAfresh();
+        if (Config.useLocalCatalog)
+        {
+            await PreloadContent();
+            return;
+        }
+
+        var outdated = await CheckForUpdates();
+        if (outdated.Count > 0)
+            await ApplyUpdates(outdated);
+        Log.Info(outdated.Count > 0 ? "[Init] Download finished" : "[Init] No updates");
+        await FrameTasks.NextFrame();
+    }
+
+    private static async Task InitContentCatalogOrStartAfresh()
+    {
+        try
+        {
+            await InitContentCatalog();
+        }
+        catch
+        {
+            // Only what can be downloaded again: the player's own files lie beside it.
+            TryDeleteDir(RemoteContent.CatalogueDirectory);
+            TryDeleteDir(RemoteContent.CacheDirectory);
+            ClearPatch();
+            PlatformAPI.RestartApp();
+            throw;
+        }
+    }
+
+    private static async Task InitContentCatalog()
+    {
+        const string Step = $"[Init] {nameof(InitContentCatalog)}";
+        Log.Info($"{Step} started");
+        RemoteContent.WebRequestHook = request =>
+        {
+            if (request.TimeoutSeconds == 0)
+                request.TimeoutSeconds = RequestTimeoutSeconds;
+        };
+        try
+        {
+            var baseAddress = Config.useLocalCatalog ? null : GlobalConfig.RemoteCatalogUrl;
+            await RunWithRetry("InitializeCatalog", () => RemoteContent.InitializeAsync(baseAddress));
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{Step} final error: {error.Message}. stack: {error.StackTrace}");
+            ReportDownloadError("settings.json", error.Message);
+            throw;
+        }
+
+        Log.Info($"{Step} done");
+    }
+
+    private async Task PreloadContent()
+    {
+        if (Config.preDownloadResLabels is not { Count: > 0 } labels)
+            return;
+        Show(BootText.Downloading);
+        await RemoteContent.DownloadDependenciesAsync(labels, this);
+    }
+
+    private async Task<List<string>> CheckForUpdates()
+    {
+        Log.Info($"[Init] Checking updates: {GlobalConfig.RemoteCatalogUrl}/{Config.remoteCatalogName}");
+        ReportSuccess(InitSteps.UpdateChecking);
+        Show(BootText.CheckingUpdates);
+        Catalogue.AddressTransform = InternalIdTransformFunc;
+        try
+        {
+            var outdated = await RunWithRetry("CheckForUpdates", () => RemoteContent.CheckForUpdatesAsync(this));
+            ReportSuccess(InitSteps.UpdateChecked);
+            return outdated;
+        }
+        catch (Exception error)
+        {
+            ReportFailure(InitSteps.UpdateChecking, error);
+            Show(BootText.UpdateCheckFailed);
+            throw new IOException($"检查资源更新失败: {GlobalConfig.RemoteCatalogUrl}. {error.Message}", error);
+        }
+    }
+
+    private async Task ApplyUpdates(List<string> catalogues)
+    {
+        Log.Info("[Init] Checking catalogs");
+        ReportSuccess(InitSteps.UpdateDownloading);
+        ShuShuTrack.TrackYueNan(ShuShuTrack.KPullResource, "");
+        Show(BootText.ApplyingUpdate);
+        try
+        {
+            var locators = await RemoteContent.UpdateCataloguesAsync(catalogues, this);
+            if (!IsReview && Config.NeedDownloadBundles)
+                await Download(await GetNeedDownloadRemoteLocations(locators));
+        }
+        catch (Exception error)
+        {
+            ReportFailure(InitSteps.UpdateDownloading, error);
+            Show(BootText.UpdateFailed);
+            throw;
+        }
+        finally
+        {
+            _downloadSize = _cachedSize = 0;
+        }
+    }
+
+    private async Task Download(List<ResourceLocation> bundles)
+    {
+        var size = _downloadSize = bundles.Sum(RemoteContent.DownloadSizeOf);
+        if (size > 0)
+            Log.Info($"[Init] Downloading {size}");
+        Show(size > 0 && !Config.isMiniGame ? BootText.DownloadStarting : BootText.Downloading);
+        await RunWithRetry("DownloadDependencies", () => RemoteContent.DownloadDependenciesAsync(bundles, this));
+        if (size <= 0)
+            return;
+        ReportSuccess(InitSteps.UpdateDownloaded);
+        ShuShuTrack.TrackYueNan(ShuShuTrack.KHotMoreAcc, "");
+    }
+
+    private async Task<List<ResourceLocation>> GetNeedDownloadRemoteLocations(List<ResourceLocator> locators)
+    {
+        var locations = await Catalogue.LocateAsync<object>(InitialBundles.GetInitialAssets(locators, Config.multiLanguage));
+        return locations.FindAll(location =>
+            location.Bundle is not null && IsOnServer(location) && !IsShipped(location) && RemoteContent.DownloadSizeOf(location) > 0);
+    }
+
+    private string InternalIdTransformFunc(ResourceLocation location)
+    {
+        var id = location.InternalId;
+        // The catalogue is fetched under the configured name, whatever the content build called it.
+        if (location.PrimaryKey == CatalogHashName || (location.Is<CatalogueData>() && IsOnServer(location)))
+            return $"{id[..(id.LastIndexOf('/') + 1)]}catalog_{Config.remoteCatalogName}{Path.GetExtension(id)}";
+        if (location.Bundle is null)
+            return id;
+        if (IsShipped(location))
+            return Path.Combine(Catalogue.RuntimePath, location.PrimaryKey);
+        return IsOnServer(location) ? id.Replace('\\', '/') : id;
+    }
+
+    private bool IsShipped(ResourceLocation bundle) => _localBundles.Contains(bundle.PrimaryKey);
+
+    private static bool IsOnServer(ResourceLocation location) => location.InternalId.StartsWith("http", StringComparison.Ordinal);
+}

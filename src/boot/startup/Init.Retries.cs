@@ -1,0 +1,27 @@
+namespace Common.Boot;
+
+public sealed partial class Init
+{
+    private const int MaxAttempts = 10;
+
+    private static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await factory();
+            }
+            catch (Exception error) when (error is not OperationCanceledException && attempt < MaxAttempts)
+            {
+                await RetryPause.LogAndWait(Log.Warn, $"[Init] {name}", attempt, MaxAttempts, error);
+            }
+        }
+    }
+
+    private static Task RunWithRetry(string name, Func<Task> factory) => RunWithRetry(name, async () =>
+    {
+        await factory();
+        return true;
+    });
+}

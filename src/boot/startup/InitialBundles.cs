@@ -1,0 +1,45 @@
+namespace Common.Boot;
+
+public enum LocaleMatch
+{
+    NotLanguageBundle = 0,
+    OtherLocale = 1,
+    SameLocale = 2,
+}
+
+/// <summary>
+/// Chooses the bundles that are downloaded before the game starts. A language bundle is named like
+/// "menulang_eng_HASH.bundle", and takes the place of those named "menu_...".
+/// </summary>
+public static class InitialBundles
+{
+    // Positions in the name of a language bundle, counted from its end.
+    private const int MarkerFromEnd = 48;
+    private const int SeparatorFromEnd = 44;
+    private const int SuffixLengthWithoutCode = 45;
+
+    public static List<string> GetInitialAssets(IEnumerable<ResourceLocator> locators, bool multiLanguage)
+    {
+        var names = locators.SelectMany(locator => locator.Keys).Where(key => key.EndsWith(".bundle", StringComparison.Ordinal)).ToList();
+        if (!multiLanguage)
+            return names.FindAll(name => !name.Contains("_fonts_"));
+
+        var common = names.Where(name => IsLocale(name, "") == LocaleMatch.NotLanguageBundle).Distinct();
+        var locale = MultiLingoHolder.CurrentLocale;
+        if (locale is null or "" or GlobalConfig.DefaultLocal)
+            return [.. common];
+
+        var chosen = names.FindAll(name => IsLocale(name, locale) == LocaleMatch.SameLocale);
+        var replaced = chosen.ConvertAll(name => $"{name[..Math.Max(0, name.Length - SuffixLengthWithoutCode - locale.Length)]}_");
+        return [.. common.Where(name => !replaced.Exists(prefix => name.StartsWith(prefix, StringComparison.Ordinal))), .. chosen];
+    }
+
+    /// <param name="locale">Empty matches every language.</param>
+    public static LocaleMatch IsLocale(string bundleName, string locale)
+    {
+        if (bundleName.Length < MarkerFromEnd || bundleName[^SeparatorFromEnd] != '_' || bundleName[^MarkerFromEnd] != 'l')
+            return LocaleMatch.NotLanguageBundle;
+        var fromCode = bundleName.AsSpan(bundleName.Length - SeparatorFromEnd + 1);
+        return fromCode.StartsWith(locale, StringComparison.Ordinal) ? LocaleMatch.SameLocale : LocaleMatch.OtherLocale;
+    }
+}
