@@ -84,7 +84,7 @@ internal sealed class Scenery : IDisposable
     private void AddNumberFonts()
     {
         var rising = new DamageTextAnimationCurve(
-            Curve.Constant(0), Curve.Linear((0, 20), (1, 70)), Curve.Linear((0, 1), (0.6f, 1), (1, 0)), Curve.Linear((0, 0.6f), (0.2f, 0.4f)));
+            Curve.Constant(0), Curve.Linear((0, 100), (1, 280)), Curve.Linear((0, 1), (0.6f, 1), (1, 0)), Curve.Linear((0, 3), (0.2f, 2.2f)));
         var items = Views.NumberFonts.Select((font, type) =>
         {
             var style = new SceneObject($"Numbers {type}", _root.Transform).AddComponent<DamageTextAnimation>();

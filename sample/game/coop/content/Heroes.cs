@@ -60,7 +60,7 @@ internal static class Heroes
             DefaultAbility = Bow,
             CollideDiameter = Fix(0.7),
             HitCollideDiameter = Fix(0.7),
-            BasicAttr = Pairs((HpMax, 200), (Atk, 20), (MvSpd, 42), (PickRange, 25), (CrtOdd, 1000), (CrtIncDmgMul, 10000)),
+            BasicAttr = Pairs((HpMax, 300), (Atk, 20), (MvSpd, 42), (PickRange, 25), (CrtOdd, 1000), (CrtIncDmgMul, 10000)),
         },
         .. Enumerable.Range(0, 3).SelectMany(variant => new IConfig[]
         {

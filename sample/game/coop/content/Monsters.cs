@@ -71,7 +71,7 @@ internal static class Monsters
             EffectDef(Golem, EffectTypes.SelfSpawnUnits, Trigger.EverySixSeconds) with { Ints = [Golem] },
             Levels.Summon(Golem, Bat, count: 2),
 
-            Monster(Ogre, Model.Ogre, health: 7000, attack: 22, speed: 18, size: 2) with
+            Monster(Ogre, Model.Ogre, health: 4500, attack: 22, speed: 18, size: 2) with
             {
                 Type = (int)CharacterEnum.Boss,
                 ForceMovementResist = 1,
@@ -83,7 +83,7 @@ internal static class Monsters
             new ShooterEffectDef { Id = Ogre, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [12, 360] },
             Bullet(Ogre, Model.Spore, damage: 0.6, speed: 4, size: 0.4, seconds: 3),
 
-            Monster(Ward, Model.Wisp, health: 600, attack: 0, speed: 0, size: 1.2) with
+            Monster(Ward, Model.Wisp, health: 900, attack: 0, speed: 0, size: 1.2) with
             {
                 Type = (int)CharacterEnum.Rorovu,
                 ModelScale = 2,

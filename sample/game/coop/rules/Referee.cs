@@ -80,7 +80,7 @@ internal sealed class Referee(StagePlan plan) : IFrameUpdate, ISpawnedUnitProces
     {
         Units.Add(new(hero));
         if (plan.IsImmortal)
-            hero.AttributeCollection.Init(AttributeEnum.DmgDecRate, -AttributesStaticData.Wfb);
+            hero.Invincible.Acquire();
     }
 
     public void Dispose()

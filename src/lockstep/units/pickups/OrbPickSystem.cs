@@ -134,7 +134,8 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
         if (orb.Picker.ValidValue is { DeadFlag: DeadFlags.Alive } picker)
         {
             Credit(picker, orb.Value);
-            _creditedHeroes.AddIfNotExists(picker);
+            if (!_creditedHeroes.Contains(picker))
+                _creditedHeroes.Add(picker);
         }
 
         orb.Dispose();
