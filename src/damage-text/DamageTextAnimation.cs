@@ -30,6 +30,9 @@ public sealed class DamageTextAnimation : Component
     /// <summary>A number is refused while more than this many are live; 0 or less is no limit.</summary>
     public int MaxCount { get; set; }
 
+    /// <summary>A number needs curves to follow and something to be drawn with.</summary>
+    internal bool CanShow => Curves.Length > 0 && (Prefab is not null || Font is not null);
+
     internal void InitDamageTextAnimation(DamageTextObject number)
     {
         number.SpriteGap = SpriteGap;

@@ -29,12 +29,13 @@ public sealed class DamageTextManager
     /// <param name="scale">Has no effect: the font type's curve alone sets the size.</param>
     public DamageTextObject? ShowDamageText(int fontType, ReadOnlySpan<byte> content, Vector3 tf, float scale = 1)
     {
-        if (_hide || (uint)fontType >= _animations.Length || _animations[fontType] is not { Curves.Length: > 0 } setting)
+        if (_hide || _animations.Get(fontType) is not { CanShow: true } setting)
             return null;
         if (setting.MaxCount >= 1 && _liveByFontType[fontType] > setting.MaxCount)
             return null;
+
         var instance = setting.Prefab is null ? null : GameObjectPool?.Get(setting.Prefab);
-        if (instance is null && (setting.Prefab is not null || setting.Font is null))
+        if (setting.Prefab is not null && instance is null)
             return null;
 
         var number = RequestHudNumber(fontType);

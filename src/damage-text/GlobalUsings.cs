@@ -1,4 +1,5 @@
 global using System.Numerics;
+global using Common.Collections;
 global using Common.Logging;
 global using Engine;
 global using Engine.Rendering;

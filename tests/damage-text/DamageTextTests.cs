@@ -5,12 +5,16 @@ using Engine.Rendering;
 
 namespace Throng.Tests;
 
-public sealed class DamageTextTests : EngineFixture
+public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObjectPool
 {
     private static readonly DamageTextAnimationCurve Rising =
         new(Curve.Constant(0), Curve.Linear((0, 0), (1, 100)), Curve.Linear((0, 1), (1, 0)), Curve.Linear((0, 1), (1, 2)));
 
+    private readonly List<SceneObject> _lent = [];
+
     private static DamageTextManager Numbers => DamageTextManager.Instance;
+
+    private static Mesh FirstMesh => SceneObject.Find("DamageTextMesh_0")!.GetComponent<MeshFilter>()!.Mesh!;
 
     [Fact]
     public void ANumberIsCentredRisesScalesFadesAndGoes()
@@ -19,11 +23,10 @@ public sealed class DamageTextTests : EngineFixture
         Numbers.ShowDamageText(0, "12"u8, new Vector3(1, 0, 2));
         FrameLoop.StepFrames(2, 0.25f);
 
-        var mesh = SceneObject.Find("DamageTextMesh_0")!.GetComponent<MeshFilter>()!.Mesh!;
-        var bottomLeft = mesh.Vertices[3];
+        var bottomLeft = FirstMesh.Vertices[3];
         Assert.Equal(1 - 22 * 1.5f * 0.0035f, bottomLeft.X, 1e-5f);
         Assert.Equal(2 + 50 * 0.0035f, bottomLeft.Y, 1e-5f);
-        Assert.Equal(0.5f, mesh.Colors[0].A, 0.01f);
+        Assert.Equal(0.5f, FirstMesh.Colors[0].A, 0.01f);
         Assert.NotEqual(0, FrameRenderer.DrawList.Count);
 
         FrameLoop.StepFrames(2, 0.25f);
@@ -50,7 +53,7 @@ public sealed class DamageTextTests : EngineFixture
         SetUp(_ => { });
         Burst();
         FrameLoop.Step();
-        Assert.Equal(1200 * 4, SceneObject.Find("DamageTextMesh_0")!.GetComponent<MeshFilter>()!.Mesh!.Vertices.ToArray().Count(v => v != default));
+        Assert.Equal(1200 * 4, FirstMesh.Vertices.ToArray().Count(v => v != default));
         Numbers.ReleaseAllDamageTextObject();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -63,6 +66,38 @@ public sealed class DamageTextTests : EngineFixture
                 Numbers.ShowDamageText(0, "21"u8, Vector3.One);
         }
     }
+
+    [Fact]
+    public void ATemplateNumberIsBorrowedMovedAndGivenBack()
+    {
+        var template = SceneObject.CreateTemplate("Number");
+        template.AddComponent<TextRenderer>();
+        SetUp(font => font.Prefab = template);
+        Numbers.GameObjectPool = this;
+
+        Numbers.ShowDamageText(0, "1.2K"u8, new Vector3(3, 0, 4));
+        FrameLoop.StepFrames(2, 0.25f);
+
+        var instance = Assert.Single(_lent);
+        Assert.Equal("1.2K", instance.GetComponent<TextRenderer>()!.Text);
+        Assert.Equal(0, Vector3.Distance(new Vector3(3, 0, 4 + 50 * 0.0035f), instance.Transform.Position), 1e-5f);
+        FrameLoop.StepFrames(2, 0.25f);
+        Assert.Empty(_lent);
+    }
+
+    public override void Dispose()
+    {
+        Numbers.GameObjectPool = null;
+        base.Dispose();
+    }
+
+    SceneObject DamageTextManager.IGameObjectPool.Get(SceneObject prefab)
+    {
+        _lent.Add(prefab.Instantiate());
+        return _lent[^1];
+    }
+
+    void DamageTextManager.IGameObjectPool.Release(SceneObject inst) => _lent.Remove(inst);
 
     private static void SetUp(params Action<DamageTextAnimation>[] fonts)
     {

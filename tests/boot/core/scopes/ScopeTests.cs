@@ -84,6 +84,19 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
         Assert.Equal("a", FrameLoop.Run(_scope.LoadAssetAsync<TextAsset>("a.txt")).Text);
     }
 
+    [Fact]
+    public void ALoadThatDisposesItsOwnScopeKeepsNothing()
+    {
+        Catalogue.AddBuilder("last", _ =>
+        {
+            _scope.Dispose();
+            return new TextAsset("last");
+        });
+
+        Assert.ThrowsAny<OperationCanceledException>(() => FrameLoop.Run(_scope.LoadAssetAsync<TextAsset>("last")));
+        Assert.Equal(0, Catalogue.LoadedCount);
+    }
+
     [Theory]
     [InlineData("a.txt", "a")]
     [InlineData("old", "b_review")]
