@@ -1,0 +1,170 @@
+namespace Throng.Tests;
+
+/// <summary>In <c>Steps</c>, a step reported as failed is negative.</summary>
+public sealed class BootTests : BootFixture
+{
+    [Fact]
+    public void AnOfflineStartEntersTheGameWithoutARequestOrAnError()
+    {
+        Boot();
+        Assert.Empty(Errors);
+        Assert.True(Entered);
+        Assert.Equal([1, 8, 9, 10, 17], Steps);
+        Assert.Empty(Server.Requests);
+
+        var old = Init.Instance!.loadingWindow!;
+        Init.Instance.DestroyLoading();
+        FrameLoop.Run(Init.Instance.LoadGameEntry());
+        FrameLoop.Step();
+        Assert.True(old.IsDestroyed && Init.Instance.loadingWindow.IsAlive());
+    }
+
+    [Fact]
+    public void AnUpdateFetchesOnlyTheMissingBundlesOfTheChosenLanguage()
+    {
+        Config.multiLanguage = true;
+        Publish("world", "menu", "menulang_eng", "menulang_kor");
+        Boot(() => MultiLingoHolder.ChangeLocale("ENG"));
+        Assert.Equal(["world", "menulang_eng"], FetchedGroups);
+        Assert.Equal([1, 4, 5, 6, 7, 8, 9, 10, 17], Steps);
+        Assert.Contains(Messages, message => message.StartsWith("下载资源(") && message.EndsWith("KB)"));
+
+        Boot();
+        Assert.Equal(["catalog_v1.hash"], Server.Requests);
+
+        Publish("world", "desert", "menu", "menulang_eng", "menulang_kor");
+        Boot(() => MultiLingoHolder.ChangeLocale("eng"));
+        Assert.Equal(["desert"], FetchedGroups);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(ServerFault.Cut)]
+    [InlineData(ServerFault.Corrupt)]
+    [InlineData(ServerFault.Status500)]
+    public void ABadDownloadIsRetried(ServerFault fault)
+    {
+        Publish("world");
+        Server.Faults.Enqueue(fault);
+        Boot();
+        Assert.Equal(["world", "world"], FetchedGroups);
+        Assert.StartsWith("world", Catalogue.LoadNow<TextAsset>("world").Text);
+        Assert.Single(Directory.GetFiles(RemoteContent.CacheDirectory));
+    }
+
+    [Fact]
+    public void TenFailedDownloadsEndAtThePromptAndTheNextStartFetchesOnDemand()
+    {
+        Publish("world");
+        for (var i = 0; i < 10; i++)
+            Server.Faults.Enqueue(ServerFault.Corrupt);
+        Boot();
+        Assert.Equal((10, -6, "Tap to restart"), (FetchedGroups.Count(), Steps[^1], RetryLine));
+
+        var name = Server.Requests.Last();
+        AtomicFile.Write(Stored($"downloads/{name}"), File.ReadAllBytes(Path.Combine(ServedPath, name)).AsSpan(..100));
+        Boot();
+        Assert.True(Entered);
+        var loads = Task.WhenAll(Catalogue.LoadAsync<TextAsset>("world"), Catalogue.LoadAsync<TextAsset>("world"));
+        RunUntil(() => loads.IsCompleted);
+        Assert.True(loads.IsCompletedSuccessfully);
+        Assert.Equal(["world"], FetchedGroups);
+    }
+
+    [Fact]
+    public void ALocalCataloguePreloadsItsLabels()
+    {
+        Publish("world", "desert");
+        File.Copy(Path.Combine(ServedPath, "catalog_v1.json"), Shipped("bundles/catalog.json"), overwrite: true);
+        (Config.useLocalCatalog, Config.preDownloadResLabels) = (true, ["label-desert"]);
+        Boot();
+        Assert.True(Entered);
+        Assert.StartsWith("desert", Assert.Single(Server.Requests));
+    }
+
+    [Theory]
+    [InlineData(" {0}/review \n", true)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("<html>Sign in</html>", false)]
+    [InlineData(null, false)]
+    public void OnlyAWebAddressFromTheServiceStartsReviewModeWhichDownloadsNothing(string? answer, bool isReview)
+    {
+        Publish("world");
+        Config.getRemoteCatalogUrl = $"{Server.Url}/address";
+        if (answer is not null)
+            File.WriteAllText(Path.Combine(ServedPath, "address"), string.Format(answer, Server.Url));
+        Boot();
+        Assert.Equal((true, isReview, !isReview), (Entered, Init.IsReview, FetchedGroups.Any()));
+        Assert.Equal(isReview ? $"{Server.Url}/review" : null, GlobalConfig.RemoteCatalogUrlOverrideOnce);
+        Assert.Single(Server.Requests, "address");
+    }
+
+    [Fact]
+    public void AnUnsignedModuleClearsThePatchAndShowsThePrompt()
+    {
+        ShipModule(ModuleImage);
+        AtomicFile.Write(Stored("patch/code"), [1]);
+        Boot();
+        Assert.Equal([1, 8, -8], Steps);
+        Assert.Null(Init.StartAction);
+        Assert.False(Directory.Exists(Stored("patch")));
+        Tap("btn@");
+        Assert.Equal(1, Restarts);
+    }
+
+    [Fact]
+    public void ACorruptConfigurationGetsThreeTriesAndThenATapThatBootsOnce()
+    {
+        Boot(() => Ship("globalConfig.txt", "rubbish"));
+        Assert.Equal(3, Errors.Count(error => error.StartsWith("The global configuration cannot be read")));
+        ShipConfig();
+        Tap("btn@");
+        Tap("btn@");
+        RunUntil(() => Entered);
+        Assert.Single(Logged, line => line.Message == "[Init] InitPlatformApi start");
+    }
+
+    [Fact]
+    public void APatchStopsAtTheRestartDialog()
+    {
+        Boot(() => StoredSettings.SetString("patch", "1.1"));
+        FrameLoop.StepFrames(30);
+        Assert.Equal([1, 8], Steps);
+        Assert.Equal(("Restart now", "1KB of 2KB", "1.1"), (TextOf("txtContent@"), TextOf("txtProgress@"), Init.PatchVersion));
+        Tap("btnConfirm@");
+        Assert.Equal(1, Restarts);
+    }
+
+    [Fact]
+    public void AFailedCatalogueIsWipedButThePlayersFilesStay()
+    {
+        Publish("world");
+        AtomicFile.Write(Stored("catalogue/catalog.json"), "{"u8);
+        AtomicFile.Write(Stored("save.dat"), [1]);
+        Boot();
+        Assert.Equal((1, 9), (Restarts, Logged.Count(line => line.Message.Contains("got error. retrying"))));
+        Assert.Equal([Stored("save.dat")], Directory.GetFileSystemEntries(Stored("")));
+        Boot();
+        Assert.True(Entered);
+    }
+
+    [Theory]
+    [InlineData("../channel.txt")]
+    [InlineData("/etc/hostname")]
+    public void APatchedManifestCannotNameAFileElsewhere(string name)
+    {
+        Directory.CreateDirectory(Stored(NativeRuntime.PatchedCodeDirectory));
+        AtomicFile.Write(Stored("StreamingAssets/buildData/aotbundle.txt"), Encoding.UTF8.GetBytes(name));
+        Boot();
+        Assert.True(Entered);
+        Assert.Contains(Logged, line => line.Message.EndsWith("using default name: aotassemblies.bundle"));
+    }
+
+    [Theory]
+    [InlineData(0, "0B")]
+    [InlineData(1023, "1023B")]
+    [InlineData(1280, "1.2KB")]
+    [InlineData(-1536, "-1.5KB")]
+    [InlineData(long.MinValue, "-8EB")]
+    public void SizesAreRoundedToOneDecimal(long bytes, string text) => Assert.Equal(text, Init.BytesToString(bytes));
+}
