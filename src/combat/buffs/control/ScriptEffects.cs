@@ -34,7 +34,7 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
                 continue;
             ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
             (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
-            // PENDING: CommandExecuteSystem.RemoveLastActionEffects(executor, buff.Target)
+            World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
         }
     }
 
@@ -51,7 +51,7 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, row.BreakIndex, out var breakRow, out var next))
                 continue;
 
-            // PENDING: CommandExecuteSystem.RemoveLastActionEffects(executor, buff.Target)
+            World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
             executor.Cmd = (Cmd)breakRow.Command;
             if (executor.Cmd == Cmd.RemoveAbility)
                 RemoveAbilityNamedBy(row, buff.Target);

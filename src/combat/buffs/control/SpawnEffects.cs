@@ -77,7 +77,9 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
         if (rule.DropGroupId < 1 || !Entities.TryGet<LocalTranslation>(target, out var position)
             || !Context.DropGroups.TryGetValue(rule.DropGroupId, out var group))
             return;
-        // PENDING: DropItemOnDeadSystem.SpawnDrop(group, new XorShiftRandom((uint)World.Time.ElapsedTime), Commands, position.Value, radius: Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: rule.SpawnId.Count > 1, delayEnable: 0)
+        DropItemOnDeadSystem.SpawnDrop(
+            group, new XorShiftRandom((uint)World.Time.ElapsedTime), Commands, position.Value, Context.GlobalConfig.dropItemRadiusFactor,
+            shouldRandom: rule.SpawnId.Count > 1, Context.MapArea, out _);
     }
 
     private void StartSummoner(int summonId, Entity target)

@@ -221,6 +221,6 @@ public static class CombatContextMethodBridge
 
     private static void Enqueue(this CombatContext ctx, in SpawnData request)
     {
-        // PENDING: EnemySpawnSystem: ctx.World.GetSystem<EnemySpawnSystem>().Enqueue(request)
+        ctx.World.GetSystem<EnemySpawnSystem>().Enqueue(request);
     }
 }

@@ -21,15 +21,15 @@ internal static class CombatSchedule
             new SpatialQueryUpdateSystem(world),
         },
         LogicStep(world, context),
-        // PENDING: ComboSystem
+        new ComboSystem(world),
         // PENDING: RoyalSystem
-        // PENDING: HostageSystem
+        new HostageSystem(world),
         new ProgressSystem(world),
         // PENDING: BilliardsSystem
         new FadeInOutSystem(world),
         // PENDING: SpawnWoodenSystem
         new CollisionScreenSystem(world),
-        // PENDING: ChangeModelScaleSystem
+        new ChangeModelScaleSystem(world),
         new BulletChasePlayerSystem(world),
         new LetInstigatorFollowSystem(world),
         new ChangeLoadedCellAlphaSystem(world),
@@ -63,15 +63,15 @@ internal static class CombatSchedule
             new DurianMoveSystem(world),
             new HpRecoverySystem(world),
             new BulletChainSystem(world),
-            // PENDING: ChangeScaleSystem
-            // PENDING: ChangeSpeedSystem
-            // PENDING: InteractionSystem
+            new ChangeScaleSystem(world),
+            new ChangeSpeedSystem(world),
+            new InteractionSystem(world),
             new PlayerDyingSystem(world),
             // PENDING: RotateKnifeSystem
             new BulletStrikeSystem(world),
             new CombatEffectSystem(world),
             new BulletConnectSystem(world),
-            // PENDING: CommandExecuteSystem
+            new CommandExecuteSystem(world),
             new FinalStatSystem(world),
             new EnergyRecoverySystem(world),
             new PlayerHitEnemySystem(world),
@@ -101,7 +101,7 @@ internal static class CombatSchedule
         new RemoveEntitiesSystemGroup(world)
         {
             new BeginRemoveEntitiesEcbSystem(world),
-            // PENDING: BossSystem
+            new BossSystem(world),
             // PENDING: BarrierSystem
             // PENDING: ScenarioSystem
             // PENDING: CombatArchiveSystem
@@ -128,7 +128,7 @@ internal static class CombatSchedule
             new TriggerBuffSystem(world),
             new AbsorbBulletSystem(world),
             new ResetBulletPosSystem(world),
-            // PENDING: CombatTimedDropItemSystem
+            new CombatTimedDropItemSystem(world),
             new DropSkillChangeItemSystem(world),
             new BuffEffectShooterAttrChangeSystem(world),
             new BulletShootSystem(world),

@@ -46,7 +46,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
         QueueCry(monster, row);
         AddTriggerBuff(monster, row);
         ConfigSpawnedMonster(monster, row);
-        // PENDING: InteractionUtils.AddInteraction(monster, row.InteractionGroup, row.InteractiontType)
+        InteractionUtils.AddInteraction(context, entities, monster, row.InteractionGroup, row.InteractiontType);
         return monster;
     }
 

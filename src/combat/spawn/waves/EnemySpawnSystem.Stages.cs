@@ -140,7 +140,7 @@ public sealed partial class EnemySpawnSystem
             return duration <= Context.CombatTime;
 
         // Without a time limit the stage ends once bosses have been seen and all are gone.
-        var bosses = 0; // PENDING: BossSystem: World.GetSystem<BossSystem>().GetBossCount()
+        var bosses = World.GetSystem<BossSystem>().GetBossCount();
         _bossCount = Math.Max(_bossCount, bosses);
         return _bossCount > 0 && bosses == 0;
     }

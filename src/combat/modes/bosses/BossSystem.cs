@@ -1,0 +1,184 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>The boss moments of a battle: the warning, the cleared field and stopped clock, the kill and what follows.</summary>
+[AlwaysUpdate]
+public sealed class BossSystem : CombatSystem
+{
+    private const int DailyRewardTemplate = 48;
+
+    private readonly List<int> _bossList = [];
+    private readonly Dictionary<int, List<int>> _extraDrop = [];
+    private readonly BossWarnings _warnings;
+    private readonly float _endTime;
+    private readonly EntityQuery _appearing;
+    private readonly EntityQuery _counted;
+    private readonly EntityQuery _fallen;
+    private readonly EntityQuery _lesserEnemies;
+    private readonly EntityQuery _summoners;
+    private readonly EntityQuery _killConditions;
+    private bool _bossFightEnd;
+
+    public BossSystem(World world) : base(world)
+    {
+        _appearing = Query().All<IdData, BossTag, DelayEnable>().IncludeDisabled().Build();
+        _counted = Query().All<BossTag, ActionCounter>().Build();
+        _fallen = Query().All<IdData, LocalTranslation, BossTag>().Any<DyingTag, DeadTag>().IncludeDisabled().Build();
+        _lesserEnemies = Query().All<EnemyTag>().None<BossTag, WoodenBoxTag>().Build();
+        _summoners = Query().All<SummonAtInterval>().Build();
+        _killConditions = Query().All<IntAtvCndKillId>().Build();
+        _endTime = Context.CombatEndTime;
+        _warnings = new(Context);
+        SetBossExtraDrops();
+    }
+
+    /// <summary>The waves with a living boss, however many bosses each has.</summary>
+    public int GetBossCount() => _bossList.Count;
+
+    protected override void OnUpdate()
+    {
+        Context.BossTime += Time.DeltaTime;
+        if (Context.IsStartCountDown)
+            Context.BossKillIntervalTime += Time.DeltaTime;
+        _warnings.Update();
+        foreach (var boss in _appearing)
+            BossAppear(boss);
+        foreach (var boss in _counted)
+            Entities.Ref<ActionCounter>(boss).Count(TriggerType.BossLifeTime, Time.DeltaTime);
+        foreach (var boss in _fallen)
+            BossDie(boss);
+        if (_bossFightEnd)
+            BossFightEnd();
+    }
+
+    /// <summary>Shares the level's drops that are not won yet among the bosses still to come.</summary>
+    private void SetBossExtraDrops()
+    {
+        var pool = Context.GameData.Drops.ToList();
+        foreach (var gained in Context.GameData.GetsToDict(1, isReportShuShu: false))
+            pool.Remove(gained["id"]);
+        if (pool.Count == 0)
+            return;
+
+        var rows = Context.MonsterGeneratorDefs.FindAll(row => row.Monster > 0
+            && (MonsterKind)Context.resLoader.GetMonsterType(row.Monster) == MonsterKind.Boss && row.StartTime >= Context.CombatTime);
+        if (rows.Count == 0)
+        {
+            Log.Error("关卡boss掉落数量为0");
+            return;
+        }
+
+        var share = pool.Count / rows.Count;
+        foreach (var row in rows)
+        {
+            var drops = _extraDrop[row.Id] = [];
+            while (drops.Count < share)
+            {
+                var index = GlobalRandom.Range(0, pool.Count);
+                drops.Add(pool[index]);
+                pool.RemoveAt(index);
+            }
+        }
+        _extraDrop[rows[^1].Id].AddRange(pool);
+    }
+
+    private void BossAppear(Entity boss)
+    {
+        if (Context.BossTimeScale == 0 && Context.CombatTimeScale > 0)
+            ClearField();
+
+        var wave = Entities.Get<IdData>(boss).Wave;
+        if (_bossList.Contains(wave))
+            return;
+        _bossList.Add(wave);
+        if (_extraDrop.TryGetValue(wave, out var drops) && drops.Count > 0)
+            GiveDrops(boss, drops);
+        if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(wave, out var row) && row.KillAddProgress != 0)
+        {
+            Entities.Add(boss, new MonsterDeadAddProgress { FlyRate = row.FlyRate, AddProgress = row.KillAddProgress });
+            Entities.Add<OnceDeadAddProgressTag>(boss);
+        }
+        Context.bossEntityList.Add(boss);
+    }
+
+    private void ClearField()
+    {
+        foreach (var enemy in _lesserEnemies)
+        {
+            Entities.Add<DyingTag>(enemy);
+            Entities.Add<IsBossAppearDie>(enemy);
+            Entities.Remove<SpawnBulletWhenDying>(enemy);
+        }
+        Entities.Destroy(_summoners);
+        if (Context.GameData.Type != GameMode.Scenario)
+            Context.CombatTimeScale = 0;
+    }
+
+    private void GiveDrops(Entity boss, List<int> drops)
+    {
+        var own = Entities.GetOrDefault<ExtraDropItemOnDead>(boss).ExtraDrops;
+        Entities.Add(boss, new ExtraDropItemOnDead { ExtraDrops = Fitted.Ints15([.. drops, .. own]) });
+    }
+
+    private void BossDie(Entity boss)
+    {
+        // Before the test below: the wave's first boss may outlive the one whose death ended the wave.
+        Context.bossEntityList.Remove(boss);
+        var id = Entities.Get<IdData>(boss);
+        if (!_bossList.Remove(id.Wave))
+            return;
+
+        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        Context.GameData.KillBoss++;
+        Context.GameData.AddKillIdList(id.ID);
+        InteractionUtils.SetKillEnemy(commands, _killConditions, id, Entities.Get<LocalTranslation>(boss).Value);
+        _bossFightEnd |= _bossList.Count == 0;
+        if (Context.resLoader.GetMonsterAudio(id.ID) is [_, var deathCry, ..])
+            AudioSystem.QueueAudio(commands, deathCry, false, AudioQueue.HighFreqAtk);
+        if (Context.IsHaveBossChallenge())
+            RecordChallenges(id.Wave);
+    }
+
+    private void RecordChallenges(int wave)
+    {
+        Context.AddChallengeTaskList(ChallengeTask.BossKillTime, wave, (int)Context.BossTime, 1);
+        if (Entities.TryGet<HealthData>(Context.playerEntity, out var health))
+            Context.AddChallengeTaskList(ChallengeTask.BossKillHealth, wave, (int)(health.hp / health.maxHp * 100), 1);
+        Context.AddChallengeTaskList(ChallengeTask.BossKillHero, wave, Context.GetCurHeroId(), 1);
+
+        var (group, second) = (Context.resLoader.GetConfig<IMonsterConfigDef>(wave).Group, (int)Context.CombatTime);
+        var last = Context.KillSameWaveIdCount;
+        var count = last.X == group && last.Y == second ? last.Z + 1 : 1;
+        Context.KillSameWaveIdCount = new(group, second, count);
+        if (count > 1)
+            Context.AddChallengeTaskList(ChallengeTask.BossKillInterval, group, second, (int)Context.BossKillIntervalTime);
+        else
+            Context.IsStartCountDown = true;
+        Context.BossKillIntervalTime = 0;
+        Context.AddChallengeTaskList(ChallengeTask.BossKill, wave, 0, 1);
+    }
+
+    private void BossFightEnd()
+    {
+        _bossFightEnd = false;
+        var timeIsUp = Context.CombatTime >= _endTime;
+        if (timeIsUp && Context.GameData.Type == GameMode.Royal && Context.IsShowHeroBattle())
+            Context.StartHeroBattle = true;
+        else if (timeIsUp && Context.GameData.SpawnType != SpawnTypeEnum.OnlyProgress)
+            Win();
+        else
+            Context.CombatTimeScale = Context.CombatProgressTimeScale = 1;
+    }
+
+    private void Win()
+    {
+        Context.GameResult = BattleResult.Win;
+        // PENDING: ChallengeDataCollectSystem: RecordWin
+
+        if (Context.GameData.Type != GameMode.DailyActivity)
+            return;
+        if (Context.PrefabStore.TryGetValue(DailyRewardTemplate, out var reward))
+            Entities.Add(Entities.Instantiate(reward), new LocalTranslation(Context.playerPos));
+        else
+            Log.Error($"资源没有预加载：{DailyRewardTemplate}");
+    }
+}

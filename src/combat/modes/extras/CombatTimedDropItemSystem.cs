@@ -1,0 +1,78 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Drops items on the level's timetable, and on that of the current scenario wave.</summary>
+[AlwaysUpdate]
+public sealed class CombatTimedDropItemSystem : CombatSystem
+{
+    private const int Certain = 10000;
+    private const int MostSeed = 10000;
+    private const float NoLifetime = -1;
+
+    private readonly Func<List<IMonsterConfigDef>, bool> _spawn;
+    private DropTimetable? _timetable;
+    private Dictionary<int, DropTimetable> _scenarioTimetables = [];
+    private float _lastTime = -1;
+    private float _lastScenarioTime = -1;
+    private XorShiftRandom _random;
+
+    public CombatTimedDropItemSystem(World world) : base(world) => _spawn = Spawn;
+
+    /// <summary>Gives up the drops that should have happened by now.</summary>
+    public void SetLastTime() => _lastTime = Context.CombatTime;
+
+    protected override void OnStartRunning()
+    {
+        var now = Context.CombatTime;
+        _random = new((uint)GlobalRandom.Range(1, MostSeed + 1));
+        _lastTime = _lastScenarioTime = -1;
+        _timetable = new(Context.MonsterGeneratorDefs, now, wholeSeconds: false);
+        _scenarioTimetables = Context.WaveDictionary.ToDictionary(wave => wave.Key, wave => new DropTimetable(wave.Value, now, wholeSeconds: true));
+    }
+
+    protected override void OnUpdate()
+    {
+        _timetable?.Advance(Context.CombatTime, ref _lastTime, _spawn);
+        _scenarioTimetables.GetValueOrDefault(Context.GameData.WaveCount)?.Advance(Context.CombatTime, ref _lastScenarioTime, _spawn);
+    }
+
+    private bool Spawn(List<IMonsterConfigDef> rows)
+    {
+        if (!rows.TrueForAll(row => Context.resLoader.LoadSpawnWaveResources(row.Id)))
+            return false;
+        rows.ForEach(SpawnDrop);
+        return true;
+    }
+
+    private void SpawnDrop(IMonsterConfigDef row)
+    {
+        if (Context.MonsterGeneratorDefs.Find(other => other.StartTime > row.StartTime && other.Monster < 1) is { } upcoming)
+            Context.resLoader.LoadSpawnWaveResources(upcoming.Id);
+
+        var roll = _random.NextInt(Certain + 1);
+        if (row.Drop is not [var groupId, var odds, ..])
+            return;
+        var chance = odds < Certain ? odds * Context.resLoader.GetEnemyExtendFactor().Z : odds;
+        if (chance < roll || !Context.DropGroups.TryGetValue(groupId, out var group) || group.Weights.Count == 0)
+            return;
+
+        var itemId = group.ItemIds[CombatUtils.LuckDraw(group.Weights.AsSpan(), _random)];
+        if (!Context.PrefabStore.TryGetValue(itemId, out var template))
+        {
+            Log.Error($"固定刷新资源功能:没有预加载：{itemId}");
+            return;
+        }
+
+        for (var i = 0; i < row.Num.FirstOrDefault(); i++)
+            Place(template, row.AreaId);
+    }
+
+    private void Place(Entity template, int areaId)
+    {
+        var position = SpawnPositionUtils.GetEnemySpawnPos(areaId, isFlyEnemy: false);
+        SpawnPositionUtils.CheckDropPos(ref position, Context.MapArea);
+        var item = Entities.Instantiate(template);
+        Entities.Add(item, new LocalTranslation(position));
+        if (Entities.TryGet<PickItemEffect>(template, out var glow))
+            CombatEffectSystem.CreateEffect(World, glow.EffectId, NoLifetime, position, item);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>A wanted scale and the limits that it is held between.</summary>
+public struct ChangeModelScale : IComponent
+{
+    public float Scale;
+    public float MinScale;
+    public float MaxScale;
+    public float delta;
+}
+
+public sealed class ChangeModelScaleSystem : CombatSystem
+{
+    private readonly EntityQuery _held;
+
+    public ChangeModelScaleSystem(World world) : base(world) => _held = Query().All<ChangeModelScale, LocalScale>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var entity in _held)
+        {
+            var wanted = Entities.Get<ChangeModelScale>(entity);
+            Entities.Set(entity, new LocalScale(Math.Min(float.MaxNumber(wanted.Scale, wanted.MinScale), wanted.MaxScale)));
+        }
+    }
+}

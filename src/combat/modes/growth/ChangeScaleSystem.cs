@@ -1,0 +1,55 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Grows entities in steps, and shapes the views that ask for it.</summary>
+public sealed class ChangeScaleSystem : CombatSystem
+{
+    private readonly EntityQuery _growing;
+    private readonly EntityQuery _partlyShown;
+    private readonly EntityQuery _stretched;
+
+    public ChangeScaleSystem(World world) : base(world)
+    {
+        _growing = Query().All<ChangeScale, LocalScale>().Build();
+        _partlyShown = Query().All<ChangeChildScale, CompanionGameObjectView>().Build();
+        _stretched = Query().All<ChangeSpriteRendererScale, CompanionGameObjectView>().Build();
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var entity in _growing)
+            Grow(entity);
+        foreach (var entity in _partlyShown)
+            ShowChildren(ViewOf(entity), Entities.Get<ChangeChildScale>(entity).ChildPos);
+        foreach (var entity in _stretched)
+            Stretch(ViewOf(entity), Entities.Get<ChangeSpriteRendererScale>(entity));
+    }
+
+    private static void ShowChildren(Transform view, in InlineList15<int> shown)
+    {
+        for (var i = 0; i < view.ChildCount; i++)
+            view.GetChild(i).LocalScale = shown.Count == 0 || shown.Contains(i) ? Vector3.One : Vector3.Zero;
+    }
+
+    private static void Stretch(Transform view, ChangeSpriteRendererScale shape)
+    {
+        if (view.Children is not [var child, ..])
+            return;
+        child.GetComponent<SpriteRenderer>()?.Size = shape.Size;
+        child.EulerAngles = child.EulerAngles with { Y = shape.Angle };
+    }
+
+    private Transform ViewOf(Entity entity) => Entities.Get<CompanionGameObjectView>(entity).Value.Transform;
+
+    private void Grow(Entity entity)
+    {
+        ref var change = ref Entities.Ref<ChangeScale>(entity);
+        change.cd -= Time.DeltaTime;
+        if (change.cd > 0 || change.curTimes >= change.maxTimes)
+            return;
+        change.cd = change.cdMax;
+        change.curTimes++;
+        Entities.Ref<LocalScale>(entity).Value += change.delta;
+        if (Entities.Has<SphereColliderData>(entity))
+            Entities.Ref<SphereColliderData>(entity).Radius += change.delta;
+    }
+}

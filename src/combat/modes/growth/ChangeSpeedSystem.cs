@@ -1,0 +1,30 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Speeds entities up, or slows them down, in steps.</summary>
+public sealed class ChangeSpeedSystem : CombatSystem
+{
+    private readonly EntityQuery _changing;
+
+    public ChangeSpeedSystem(World world) : base(world) => _changing = Query().All<ChangeSpeed, Movement, Movable>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var entity in _changing)
+        {
+            ref var change = ref Entities.Ref<ChangeSpeed>(entity);
+            change.delay -= Time.DeltaTime;
+            if (change.delay > 0)
+                continue;
+            change.cd -= Time.DeltaTime;
+            if (change.cd > 0 || change.curTimes >= change.maxTimes)
+                continue;
+
+            change.cd = change.cdMax;
+            change.curTimes++;
+            var speed = Entities.Ref<Movable>(entity).maxSpeed += change.delta;
+            ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+            if (velocity.LengthSquared() > 0)
+                velocity = Vector2.Normalize(velocity) * speed;
+        }
+    }
+}

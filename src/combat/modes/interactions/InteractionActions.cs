@@ -1,0 +1,162 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Carries out the actions and the effect requests that interactables have recorded.</summary>
+internal sealed class InteractionActions(World world, CombatContext context, Func<QueryBuilder> query)
+{
+    private const float AutoDestroySeconds = 10;
+
+    private readonly EntityManager _entities = world.Entities;
+    private readonly EntityQuery _effectRequests = query().All<CreateEffectAndDestroy>().Build();
+    private readonly EntityQuery _flightRequests = query().All<MoveToPosEffectData>().Build();
+    private readonly EntityQuery _dropping = query().All<Interactable, IntActDrop>().Build();
+    private readonly EntityQuery _teaching = query().All<Interactable, IntActAddAbility>().Build();
+    private readonly EntityQuery _blessing = query().All<Interactable, IntAddBuff>().Build();
+    private readonly EntityQuery _calling = query().All<Interactable, IntActSpawnWave>().Build();
+    private readonly EntityQuery _opening = query().All<Interactable, IntActClearBarrier>().Build();
+    private readonly EntityQuery _selling = query().All<Interactable, IntActBuyItem, WorldTransform>().Build();
+    private readonly EntityQuery _cursing = query().All<Interactable, IntEnemyBuff>().Build();
+    private readonly EntityQuery _effects = world.Entities.Query().All<EffectIdData>().Build();
+    private readonly EntityQuery _enemies = world.Entities.Query().All<EnemyTag, IdData>().None<DyingTag, WoodenBoxTag>().Build();
+
+    public void AddRemoveEffect()
+    {
+        foreach (var entity in _effectRequests)
+        {
+            var (autoDestroy, ids, delays, position, source) = Take<CreateEffectAndDestroy>(entity);
+            for (var i = 0; i < ids.Count; i++)
+            {
+                if (ids[i] > 0)
+                    CombatEffectSystem.CreateEffect(world, ids[i], autoDestroy ? AutoDestroySeconds : 0, position, source, i < delays.Count ? delays[i] : 0);
+                else
+                    RemoveEffect(-ids[i]);
+            }
+        }
+    }
+
+    public void Perform(CommandBuffer commands)
+    {
+        foreach (var entity in _dropping)
+            PerformDrop(commands, entity);
+        foreach (var entity in _teaching)
+            PerformAddAbility(entity);
+        foreach (var entity in _blessing)
+            PerformAddBuff(entity);
+        foreach (var entity in _calling)
+            PerformSpawnWave(entity);
+        foreach (var entity in _opening)
+            PerformClearBarrier(entity);
+        foreach (var entity in _selling)
+            PerformBuyItem(entity);
+        foreach (var entity in _cursing)
+            PerformEnemyBuff(entity);
+        foreach (var request in _flightRequests)
+            KillEnemyEffect(commands, request);
+    }
+
+    private T Take<T>(Entity entity) where T : struct, IComponent
+    {
+        var action = _entities.Get<T>(entity);
+        _entities.Remove<T>(entity);
+        return action;
+    }
+
+    private Entity UserOf(Entity entity) => _entities.GetOrDefault<Target>(entity).Value;
+
+    private void RemoveEffect(int id)
+    {
+        foreach (var effect in _effects)
+        {
+            if (_entities.Get<EffectIdData>(effect).ID is >= 1 and var own && own != id)
+                continue;
+            _entities.Add(effect, new DelayDestroy());
+            return;
+        }
+    }
+
+    private void PerformDrop(CommandBuffer commands, Entity entity)
+    {
+        var random = new XorShiftRandom((uint)world.Time.ElapsedTime);
+        var position = _entities.GetOrDefault<LocalTranslation>(entity).Value;
+        var radius = context.GlobalConfig.dropItemRadiusFactor;
+        foreach (var id in Take<IntActDrop>(entity).DropGroup)
+        {
+            if (!context.DropGroups.TryGetValue(id, out var group))
+                return;
+            DropItemOnDeadSystem.SpawnDrop(group, random, commands, position, radius, shouldRandom: true, context.MapArea, out _);
+        }
+    }
+
+    private void PerformAddAbility(Entity entity)
+    {
+        foreach (var id in Take<IntActAddAbility>(entity).AbilityId)
+        {
+            if (context.PrefabStore.ContainsKey(id))
+                SpawnUtils.AddAbility(_entities, id, UserOf(entity));
+            else
+                Log.Error($"An interaction grants the ability {id}, which is not loaded.");
+        }
+    }
+
+    private void PerformAddBuff(Entity entity)
+    {
+        foreach (var id in Take<IntAddBuff>(entity).Buff)
+            SpawnUtils.AddBuff(_entities, id, UserOf(entity), UserOf(entity));
+    }
+
+    private void PerformSpawnWave(Entity entity)
+    {
+        foreach (var id in Take<IntActSpawnWave>(entity).WaveIds)
+            world.GetSystem<EnemySpawnSystem>().Enqueue(new SpawnData { WaveId = id });
+    }
+
+    private void PerformClearBarrier(Entity entity)
+    {
+        // PENDING: BarrierSystem.ClearBarrier
+        _entities.Remove<IntActClearBarrier>(entity);
+    }
+
+    /// <summary>The shop stays, and sells again when the hero has left and come back.</summary>
+    private void PerformBuyItem(Entity entity)
+    {
+        var offer = Take<IntActBuyItem>(entity);
+        _entities.Remove<DestroyAfterAction>(entity);
+        _entities.Ref<Interactable>(entity).TriggerState = TriggerState.NotEntered;
+        context.buyingItems.Clear();
+        context.buyingItems.Add(new(entity, _entities.Get<WorldTransform>(entity).Position, offer.ItemId, offer.CostItemId, offer.CostItemCount));
+    }
+
+    private void PerformEnemyBuff(Entity entity)
+    {
+        if (_enemies.IsEmpty)
+            return;
+        var (isAdd, monsterId, buffId) = Take<IntEnemyBuff>(entity);
+        foreach (var enemy in _enemies)
+        {
+            if (_entities.Get<IdData>(enemy).ID != monsterId)
+                continue;
+            if (isAdd)
+                PlayerCreator.AddBuff(_entities, buffId, enemy, enemy);
+            else
+                PlayerCreator.RemoveBuff(_entities, buffId, enemy);
+        }
+    }
+
+    private void KillEnemyEffect(CommandBuffer commands, Entity request)
+    {
+        var (effectId, start, destination, speed) = _entities.Get<MoveToPosEffectData>(request);
+        commands.Destroy(request);
+        if (context.EffectPrefabDefs.Find(candidate => candidate.Id == effectId) is not { } def)
+            return;
+
+        var effect = commands.Create();
+        commands.Add(effect, new EffectIdData { ID = effectId });
+        commands.Add(effect, new LocalTranslation(start));
+        commands.Add(effect, new WorldTransform { Position = start, Scale = 1 });
+        commands.Add(effect, new LocalScale(def.Scale));
+        commands.Add(effect, new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.PrefabPath) });
+        commands.Add(effect, new RenderOrder((short)def.Order));
+        commands.Add(effect, new Movable { maxSpeed = speed });
+        commands.Add(effect, new MoveToPos(destination));
+        commands.Add<MoveToPosAutoDying>(effect);
+    }
+}

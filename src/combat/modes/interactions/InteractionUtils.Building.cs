@@ -1,0 +1,157 @@
+namespace Combat.Utils;
+
+// Turns a wave's monster into an interactable.
+public static partial class InteractionUtils
+{
+    public const int NoInteraction = -1;
+
+    private const int PickSeedLimit = 10000;
+
+    /// <summary>How a group picks, told by the type of its first row.</summary>
+    private enum PickMode
+    {
+        First = 0,
+        Weighted = 1,
+        WeightedAndRecorded = 2,
+    }
+
+    public static void AddInteraction(CombatContext context, EntityManager entities, Entity entity, int interactionGroup, int interactionType)
+    {
+        if (interactionGroup == 0)
+            return;
+        var placed = context.SpawnedInteraction.GetValueOrDefault(interactionGroup);
+        var id = GetInteractionId(context.InteractionGroupDefs, placed, interactionGroup, interactionType, out var noRepetitive);
+        if (id == NoInteraction)
+        {
+            entities.Add<DyingTag>(entity);
+            return;
+        }
+
+        if (!context.resLoader.TryGetConfig<ICombatInteractionDef>(id, out var def))
+            return;
+        if (noRepetitive)
+            (context.SpawnedInteraction[interactionGroup] = placed ?? []).Add(id);
+
+        MakeHarmless(entities, entity, def);
+        var interactable = Describe(def, id, context.playerEntity);
+        if (interactable.TriggerState == TriggerState.Triggered)
+            entities.Add<IntStartAction>(entity);
+        entities.Add(entity, interactable);
+        entities.Add(entity, new InteractableTriggers(CreateTrigger(context.World, entity, def)));
+        entities.Add(entity, new Target { Value = context.playerEntity });
+    }
+
+    public static int GetInteractionId(
+        List<IInteractionGroupDef> allDefs, List<int>? spawnedIds, int group, int interactionType, out bool noRepetitive)
+    {
+        var rows = allDefs.FindAll(row => row.Group == group);
+        noRepetitive = rows is [{ Type: (int)PickMode.WeightedAndRecorded }, ..];
+        if (rows.Count == 0)
+        {
+            Log.Error($"交互组({group})配置错误，没有一个匹配的InteractionId\n{Environment.StackTrace}");
+            return NoInteraction;
+        }
+
+        var mode = (PickMode)rows[0].Type;
+        if (mode == PickMode.First)
+            return rows[0].InteractionId;
+        if (interactionType == 0)
+            rows.RemoveAll(row => (PickMode)row.Type == PickMode.Weighted && (spawnedIds is null || spawnedIds.Contains(row.Id)));
+        if (mode is not (PickMode.Weighted or PickMode.WeightedAndRecorded) || rows.Count == 0)
+            return NoInteraction;
+
+        var random = new XorShiftRandom((uint)GlobalRandom.Range(1, PickSeedLimit));
+        return rows[CombatUtils.LuckDraw([.. rows.Select(row => row.Weight)], random)].InteractionId;
+    }
+
+    /// <summary>Gives the trigger the collider that the numbers describe, in place of any that it has.</summary>
+    public static void SetCollider(EntityManager entities, float[] colliderData, Entity trigger)
+    {
+        if (!CombatUtils.TryGetColliderData(colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector))
+            return;
+        Replace(sphere);
+        Replace(box);
+        Replace(sector);
+
+        void Replace<T>(T? collider) where T : struct, IComponent
+        {
+            if (collider is { } shape)
+                entities.Add(trigger, shape);
+            else
+                entities.Remove<T>(trigger);
+        }
+    }
+
+    private static void MakeHarmless(EntityManager entities, Entity entity, ICombatInteractionDef def)
+    {
+        entities.Add(entity, new HealthData { maxHp = float.MaxValue, hp = float.MaxValue });
+        entities.GetOrAdd<StatBasic>(entity).HpMax = float.MaxValue;
+        entities.Remove<EnemyTag>(entity);
+        entities.Remove<HitPlayer>(entity);
+        entities.Remove<CanBeHitByEnemy>(entity);
+        entities.Add<InteractionPositionTag>(entity);
+        if (def.ShowIndicator == 1)
+            entities.Add<InteractionChestTag>(entity);
+    }
+
+    private static Interactable Describe(ICombatInteractionDef def, int id, Entity player) => new()
+    {
+        ExpectEntity = player,
+        Id = id,
+        TriggerState = def.TriggerCollider.Length == 0 ? TriggerState.Triggered : TriggerState.NotEntered,
+        Tips = new(def.StartTip, def.LeaveTip, def.ActivateTip),
+        DestroyTime = def.DestroyTime,
+        LeftTriggerAction = Fitted.List7<int>(def.LeftTriggerAction),
+        InteractionStartPrefab = Fitted.List7<int>(def.InteractionStartPrefab),
+        AwakeVfx = Fitted.List7<int>(def.AwakeVfx),
+        AwakeVfxDelayTime = Fitted.List7<float>(def.AwakeVfxDelayTime),
+        InteractionStartCollider = Fitted.List7<float>(def.InteractionStartCollider),
+        HaveStartAction = !string.IsNullOrEmpty(def.InteractionStartAction),
+    };
+
+    private static Entity CreateTrigger(World world, Entity owner, ICombatInteractionDef def)
+    {
+        var entities = world.Entities;
+        var transform = entities.TryGet<WorldTransform>(owner, out var own) ? own : new() { Scale = 1 };
+        Entity trigger = entities.New().With<InteractableTrigger>().With<TargetSelectPlayer>().With<SyncSourceTranslation>()
+            .With(new SourceEntity(owner)).With<LocalTranslation>().With(transform);
+        AddCondition(entities, trigger, def);
+        foreach (var effect in def.TriggerPrefab)
+            CombatEffectSystem.CreateEffect(world, effect, 0, transform.Position, trigger);
+        if (def.TriggerCollider.Length > 0)
+        {
+            entities.Add(trigger, new InteractableTriggerByTime(def.InteractionStartNeedTime));
+            entities.AddBuffer<StatefulTriggerEvent>(trigger);
+            SetCollider(entities, def.TriggerCollider, trigger);
+        }
+
+        if (def.NearShowTip != 0)
+            entities.Add(trigger, new InteractableNearTips(def.NearShowTip, def.NearDis));
+        return trigger;
+    }
+
+    private static void AddCondition(EntityManager entities, Entity trigger, ICombatInteractionDef def)
+    {
+        if (def.ActivateCondition is not [var kind, .. var values])
+        {
+            entities.Add<IntAtvCndAutoUnlock>(trigger);
+            return;
+        }
+
+        switch ((InteractionCndType)kind, values)
+        {
+            case (InteractionCndType.KillMonster, [var type, var count, ..]):
+                entities.Add(trigger, new IntAtvCndKillId(KillMatch.ByMonsterType, type, count));
+                break;
+            case (InteractionCndType.KillMonsterById, [var id, var count, ..]):
+                entities.Add(trigger, new IntAtvCndKillId(KillMatch.ByMonsterId, id, count));
+                break;
+            case (InteractionCndType.WaitTime, [var seconds, ..]):
+                entities.Add(trigger, new IntAtvCndTime(seconds));
+                break;
+            case (InteractionCndType.KillMonster or InteractionCndType.KillMonsterById or InteractionCndType.WaitTime, _):
+                Log.Error($"The activation condition of interaction {def.Id} has too few values.");
+                break;
+        }
+    }
+}

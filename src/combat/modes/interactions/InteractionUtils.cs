@@ -1,0 +1,104 @@
+namespace Combat.Utils;
+
+/// <summary>Builds interactables and records what they are to do.</summary>
+public static partial class InteractionUtils
+{
+    private const int KillEffectId = 2051;
+    private const float KillEffectSpeed = 8;
+    private const int MostWaves = 15;
+
+    private static CombatContext Context => CombatContext.Instance;
+
+    /// <summary>Counts a kill for every condition that it matches.</summary>
+    public static void SetKillEnemy(CommandBuffer commands, EntityQuery killConditions, IdData killed, Vector2 position)
+    {
+        var entities = Context.Entities;
+        foreach (var trigger in killConditions)
+        {
+            var source = entities.GetOrDefault<SourceEntity>(trigger).Value;
+            if (entities.GetOrDefault<Interactable>(source) is not { TriggerState: TriggerState.Triggered, ActivationState: not ActivationState.Exiting }
+                || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
+                continue;
+            commands.Update(trigger, 1, static (ref IntAtvCndKillId condition, int kills) => condition.KillCount += kills);
+            var destination = entities.GetOrDefault<LocalTranslation>(source).Value;
+            commands.Add(commands.Create(), new MoveToPosEffectData(KillEffectId, position, destination, KillEffectSpeed));
+        }
+    }
+
+    public static void SetAction(CommandBuffer commands, Entity entity, in Interactable interactable, bool isEndAction)
+    {
+        if (!Context.resLoader.TryGetConfig<ICombatInteractionDef>(interactable.Id, out var def))
+        {
+            Log.Error($"没有找到交互Id：{interactable.Id}\n{Environment.StackTrace}");
+            return;
+        }
+
+        SetAction(commands, entity, isEndAction || string.IsNullOrEmpty(def.InteractionStartAction) ? def.ActivateAction : def.InteractionStartAction);
+        if (!isEndAction)
+            return;
+        if (interactable.Tips.Z != 0)
+            Context.resLoader.AddCommonTips(interactable.Tips.Z, 0);
+        commands.Add(entity, new DestroyAfterAction(interactable.DestroyTime));
+    }
+
+    /// <summary>Reads actions of the form "type,field,field|type,field". A bad action ends the list.</summary>
+    public static void SetAction(CommandBuffer commands, Entity entity, string? actionString)
+    {
+        if (string.IsNullOrEmpty(actionString))
+        {
+            commands.Add<IntActNone>(entity);
+            return;
+        }
+
+        try
+        {
+            foreach (var action in actionString.Split('|'))
+                Record(commands, entity, new ScriptArgs(action));
+        }
+        catch (FormatException error)
+        {
+            Log.Error($"The interaction action '{actionString}' is malformed: {error.Message}");
+        }
+    }
+
+    public static void CreateEffect(
+        CommandBuffer commands, Entity entity, Entity source, Vector2 pos, InlineList7<int> ids, InlineList7<float> delayTime, bool autoDestroy) =>
+        commands.Add(entity, new CreateEffectAndDestroy(autoDestroy, ids, delayTime, pos, source));
+
+    private static bool Matches(IntAtvCndKillId condition, int monsterId) => condition.Type switch
+    {
+        KillMatch.ByMonsterType => condition.Param == 0 || condition.Param == Context.resLoader.GetMonsterType(monsterId),
+        KillMatch.ByMonsterId => condition.Param == 0 || condition.Param == monsterId,
+        _ => false,
+    };
+
+    private static void Record(CommandBuffer commands, Entity entity, ScriptArgs fields)
+    {
+        switch ((InteractionActType)fields.Integer(0))
+        {
+            case InteractionActType.DropItem:
+                commands.Add(entity, new IntActDrop(Fitted.List7<int>(fields.Integers(1))));
+                break;
+            case InteractionActType.AddAbility:
+                commands.Add(entity, new IntActAddAbility(Fitted.List7<int>(fields.Integers(1))));
+                break;
+            case InteractionActType.SpawnWave:
+                var group = fields.Integer(1);
+                var waves = Context.MonsterGeneratorDefs.Where(row => row.Group == group).Select(row => row.Id).Take(MostWaves);
+                commands.Add(entity, new IntActSpawnWave(Fitted.Ints15([.. waves])));
+                break;
+            case InteractionActType.ClearBarrier:
+                commands.Add<IntActClearBarrier>(entity);
+                break;
+            case InteractionActType.Buy:
+                commands.Add(entity, new IntActBuyItem(fields.Integer(1), fields.Integer(2), fields.Integer(3)));
+                break;
+            case InteractionActType.EnemyBuffChange:
+                commands.Add(entity, new IntEnemyBuff(fields.Integer(1) == 1, fields.Integer(2), fields.Integer(3)));
+                break;
+            case InteractionActType.AddBuff:
+                commands.Add(entity, new IntAddBuff(Fitted.List7<int>(fields.Integers(1))));
+                break;
+        }
+    }
+}

@@ -1,0 +1,232 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Runs the action scripts of bosses, summons and hero skills, one row at a time.</summary>
+[AlwaysUpdate]
+public sealed partial class CommandExecuteSystem : CombatSystem
+{
+    private const int FirstRow = 1;
+
+    private readonly ChargeIndicators _indicators = new();
+    private readonly EntityQuery _runnable;
+    private readonly EntityQuery _paused;
+    private readonly EntityQuery _pausedForATime;
+    private readonly EntityQuery _summons;
+    private readonly EntityQuery _abilities;
+    private readonly List<Entity> _scripted = [];
+
+    public CommandExecuteSystem(World world) : base(world)
+    {
+        _runnable = Query().All<WorldTransform, CommandExecutor, ActionCounter>()
+            .None<DelayEnable, CommandExecutePauseTag, CommandExecutePauseTimeTag>().IncludeDisabled().Build();
+        _paused = Query().All<CommandExecutor, CommandExecutePauseTag>().Build();
+        _pausedForATime = Query().All<CommandExecutePauseTimeTag>().None<DyingTag, DeadTag>().Build();
+        _summons = Query().All<IdData, SummonedBy>().Build();
+        _abilities = Query().All<AbilityTag>().Build();
+    }
+
+    /// <summary>What follows a command.</summary>
+    private enum Flow
+    {
+        /// <summary>The row runs its time and the script goes on.</summary>
+        Continue,
+
+        /// <summary>The same row is fetched again when its time is up.</summary>
+        Retry,
+
+        EndScript,
+    }
+
+    private float Now => (float)Time.ElapsedTime;
+
+    /// <summary>Takes back what the executor's running command left on the entity.</summary>
+    public void RemoveLastActionEffects(CommandExecutor executor, Entity entity)
+    {
+        switch (executor.Cmd)
+        {
+            case Cmd.ChargeUp:
+                _indicators.Hide();
+                break;
+            case Cmd.Dash:
+                Entities.Remove<DontChasePlayer>(entity);
+                Entities.Remove<ReboundOnHitBoundTag>(entity);
+                Entities.Remove<MoveToPos>(entity);
+                break;
+            case Cmd.DirectionalMovement or Cmd.FarAwayFromPlayer:
+                Entities.Remove<DontChasePlayer>(entity);
+                break;
+            case Cmd.RotatePlayerAndLookAt:
+                Entities.Remove<DontChasePlayer>(entity);
+                Entities.Remove<RotateToPlayer>(entity);
+                break;
+            case Cmd.FixedScreenPos:
+                Entities.Remove<FixedScreenPos>(entity);
+                break;
+            case Cmd.RandomDirMove:
+                Entities.Remove<RandomDirMove>(entity);
+                break;
+            case Cmd.ShadowBody:
+                Entities.Add<EnemyTag>(entity);
+                Entities.Remove<ShadowBody>(entity);
+                Entities.Remove<BlockDamage>(entity);
+                break;
+            case Cmd.Billiards:
+                Entities.Remove<Billiards>(entity);
+                break;
+            case Cmd.ChangeCellColor:
+                Entities.Remove<ChangeLoadedCellAlpha>(entity);
+                break;
+            case Cmd.ReleaseProgress when Entities.TryGet<ReleaseProgress>(entity, out var cast):
+                Entities.Set(entity, cast with { Time = cast.MaxTime });
+                break;
+            case Cmd.GuideProgress when Entities.TryGet<GuideProgress>(entity, out var channel):
+                if (Entities.Exists(channel.AbilityEntity))
+                    Entities.Add<DyingTag>(channel.AbilityEntity);
+                Entities.Set(entity, channel with { Time = channel.MaxTime });
+                break;
+        }
+
+        Entities.Remove<StatFinalModifier>(entity);
+    }
+
+    protected override void OnStartRunning() => _indicators.Create(Context.resLoader);
+
+    protected override void OnDestroy() => _indicators.Dispose();
+
+    protected override void OnUpdate()
+    {
+        if (_runnable.IsEmpty)
+            _indicators.Hide();
+        PauseCommandExecutor();
+        PauseTimeCommandExecutor();
+        CommandExecute();
+    }
+
+    private static void SwitchToNewGroup(ref CommandExecutor executor, int group)
+    {
+        executor.GroupId = group;
+        (executor.CmdIndex, executor.Cmd) = (0, Cmd.None);
+        (executor.CmdStartTime, executor.CmdEndTime) = (0, 0);
+    }
+
+    private void PauseCommandExecutor()
+    {
+        foreach (var entity in _paused)
+        {
+            ref var pause = ref Entities.Ref<CommandExecutePauseTag>(entity);
+            if (pause.Flag == 1)
+                continue;
+            pause.Flag = 1;
+            RemoveLastActionEffects(Entities.Get<CommandExecutor>(entity), entity);
+        }
+    }
+
+    private void PauseTimeCommandExecutor()
+    {
+        foreach (var entity in _pausedForATime)
+        {
+            ref var pause = ref Entities.Ref<CommandExecutePauseTimeTag>(entity);
+            if (pause.Time <= 0)
+                Entities.Remove<CommandExecutePauseTimeTag>(entity);
+            else
+                pause.Time -= Time.DeltaTime;
+        }
+    }
+
+    private void CommandExecute()
+    {
+        _scripted.Clear();
+        foreach (var entity in _runnable.CopyTo(_scripted))
+        {
+            if (!Entities.TryGet<CommandExecutor>(entity, out var executor) || (executor.DeadStop == 1 && Entities.Has<DyingTag>(entity)))
+                continue;
+            if (Step(entity, ref executor))
+                Entities.Set(entity, executor);
+            else
+                Entities.Remove<CommandExecutor>(entity);
+        }
+    }
+
+    /// <summary>False when the script has ended.</summary>
+    private bool Step(Entity entity, ref CommandExecutor executor)
+    {
+        TrySwitchGroup(entity, ref executor, immediate: true);
+        if (executor.Cmd != Cmd.None && executor.WaitingForComplete && Now <= executor.CmdEndTime)
+            return Wait(entity, ref executor);
+
+        TrySwitchGroup(entity, ref executor, immediate: false);
+        var rowStillRuns = executor.CmdStartTime != 0 && Now <= executor.CmdEndTime;
+        return rowStillRuns || StartNextRow(entity, ref executor);
+    }
+
+    private bool Wait(Entity entity, ref CommandExecutor executor)
+    {
+        if (executor.ResetFlag == 1)
+        {
+            executor.ResetFlag = 0;
+            return executor.BreakIndex == 0 || Break(entity, ref executor);
+        }
+
+        if (executor.Cmd == Cmd.ChargeUp)
+        {
+            var progress = (Now - executor.CmdStartTime) / (executor.CmdEndTime - executor.CmdStartTime);
+            _indicators.Follow(Entities.Get<WorldTransform>(entity), progress);
+        }
+        return true;
+    }
+
+    /// <summary>The script stays stunned for the break row's duration, and then runs that row.</summary>
+    private bool Break(Entity entity, ref CommandExecutor executor)
+    {
+        RemoveLastActionEffects(executor, entity);
+        executor.CmdIndex = executor.BreakIndex;
+        if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, executor.BreakIndex, out var row, out _))
+            return false;
+        (executor.CmdStartTime, executor.CmdEndTime, executor.BreakIndex) = (0, Now + row.Duration, 0);
+        return true;
+    }
+
+    private bool StartNextRow(Entity entity, ref CommandExecutor executor)
+    {
+        executor.CmdStartTime = Now;
+        var index = executor.CmdIndex == 0 ? FirstRow : executor.CmdIndex;
+        if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, index, out var row, out var next))
+            return false;
+
+        executor.BreakIndex = row.BreakIndex;
+        executor.CmdEndTime = Now + row.Duration;
+        RemoveLastActionEffects(executor, entity);
+        executor.Cmd = (Cmd)row.Command;
+        var flow = Run(entity, row, ref executor, ref next);
+        if (flow != Flow.Continue)
+            return flow == Flow.Retry;
+
+        executor.WaitingForComplete = row.WaitComplete == 1;
+        executor.CmdIndex = next;
+        if (!string.IsNullOrEmpty(row.Animation) && Entities.TryGet<PlayAnimation>(entity, out var animation))
+            Entities.Set(entity, animation with { Name = ShortText29.Cut(row.Animation), Loop = row.Loop });
+        if (row.BlockMove == 1)
+            Entities.Add(entity, new StatFinalModifier());
+        return true;
+    }
+
+    /// <summary>Looks only at the leading run of groups of the given immediacy; the first whose condition holds wins.</summary>
+    private bool TrySwitchGroup(Entity entity, ref CommandExecutor executor, bool immediate)
+    {
+        ref var counter = ref Entities.Ref<ActionCounter>(entity);
+        for (var i = 0; i < executor.AvailableGroups.Count && executor.TestBit(i) == immediate; i++)
+        {
+            var condition = i < executor.TriggerRecord.Count ? executor.TriggerRecord[i] : default;
+            if (!counter.CanTrigger(Entities, entity, condition))
+                continue;
+            if (executor.AvailableGroups[i] == executor.GroupId)
+                return false;
+
+            counter.MakeSnapshot(ref condition);
+            executor.TriggerRecord[i] = condition;
+            RemoveLastActionEffects(executor, entity);
+            SwitchToNewGroup(ref executor, executor.AvailableGroups[i]);
+            return true;
+        }
+        return false;
+    }
+}
