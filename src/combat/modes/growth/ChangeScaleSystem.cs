@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Combat.ECS.Systems;
 
 /// <summary>Grows entities in steps, and shapes the views that ask for it.</summary>
