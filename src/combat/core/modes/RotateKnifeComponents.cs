@@ -102,3 +102,15 @@ public struct RotateKnifeAddOtherWhenDead : IComponent
 {
     public int AddCount;
 }
+
+/// <summary>A place kept on a ring for a knife that is still flying to it.</summary>
+public struct RotateKnifePickHolder : IComponent
+{
+    public Entity PickingEntity;
+}
+
+/// <summary>The knives that this unit's killer receives.</summary>
+public struct RotateKnifeDeadAddKnife : IComponent
+{
+    public int AddCount;
+}

@@ -67,7 +67,7 @@ internal static class CombatSchedule
             new ChangeSpeedSystem(world),
             new InteractionSystem(world),
             new PlayerDyingSystem(world),
-            // PENDING: RotateKnifeSystem
+            new RotateKnifeSystem(world),
             new BulletStrikeSystem(world),
             new CombatEffectSystem(world),
             new BulletConnectSystem(world),
@@ -114,8 +114,8 @@ internal static class CombatSchedule
             new RemoveDeadSystem(world),
             new GameResultSystem(world),
             new SpawnBulletWhenFinishSystem(world),
-            // PENDING: RotateKnifeStopMovingWhenTargetDeadSystem
-            // PENDING: RotateKnifeRemoveEntitySystem
+            new RotateKnifeStopMovingWhenTargetDeadSystem(world),
+            new RotateKnifeSystem.RotateKnifeRemoveEntitySystem(world),
             new MarkDeadSystem(world),
             new MarkDyingSystem(world),
             new UpdateLocalToWorldSystem2(world),

@@ -23,7 +23,7 @@ public sealed partial class DamageSettleSystem : CombatSystem
 
     private bool TracksRecovery => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHaveRecoveryData
 
-    private bool IsKnifeMode => false; // PENDING: RotateKnifeSystem: Enabled
+    private bool IsKnifeMode => Context.GameData.Type == GameMode.RotateKnife;
 
     protected override void OnUpdate()
     {

@@ -51,7 +51,7 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
             return;
 
         ring.Angled += AngularSpeed(ring, count) * Time.DeltaTime;
-        var radius = ring.RadiusBasic + ExtraRadius(ring.RadiusExtra.AsSpan(), count);
+        var radius = RotateKnifeSystem.GetPickRadius(ring, count);
         var state = movement.velocity.LengthSquared() > 0 ? KnifeMoveState.Moving : KnifeMoveState.Standing;
         for (var slot = 0; slot < count; slot++)
         {
@@ -68,18 +68,6 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
 
     private static float AngularSpeed(in RotateKnife ring, int count) =>
         ring.AngularSpeed + (ring.KnifeExtra == 0 ? 0 : (count - 1) / ring.KnifeExtra * ring.AngularSpeedExtra);
-
-    /// <summary>The list holds pairs of a knife count and a radius; the last count that is reached decides.</summary>
-    private static float ExtraRadius(ReadOnlySpan<float> pairs, int count)
-    {
-        var extra = 0f;
-        for (var i = 0; i + 1 < pairs.Length; i += 2)
-        {
-            if (pairs[i] <= count)
-                extra = pairs[i + 1];
-        }
-        return extra;
-    }
 
     private static void TurnForward(ref float rotation, float target)
     {

@@ -1,0 +1,34 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Lets the knives that were flying to a dying holder fall where they are.</summary>
+public sealed class RotateKnifeStopMovingWhenTargetDeadSystem : SystemBase
+{
+    private readonly EntityQuery _dyingHolders;
+
+    public RotateKnifeStopMovingWhenTargetDeadSystem(World world) : base(world) =>
+        _dyingHolders = Query().All<RotateKnife, DyingTag>().IncludeDisabled().Build();
+
+    protected override void OnUpdate()
+    {
+        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        foreach (var holder in _dyingHolders)
+        {
+            ref var slots = ref Entities.Ref<RotateKnife>(holder).TempEntities;
+            foreach (var slot in slots)
+            {
+                if (Entities.TryGet<RotateKnifePickHolder>(slot, out var pick))
+                    Release(commands, pick.PickingEntity);
+                commands.Destroy(slot);
+            }
+            slots.Clear();
+        }
+    }
+
+    private static void Release(CommandBuffer commands, Entity item)
+    {
+        commands.Remove<PickingTag>(item);
+        commands.Remove<MoveToPos>(item);
+        commands.Remove<Movement>(item);
+        commands.Set(item, default(RotateKnifePickTag));
+    }
+}

@@ -1,0 +1,55 @@
+namespace Combat.ECS.Systems;
+
+public sealed partial class RotateKnifeSystem
+{
+    /// <summary>Rewards each kill with knives, and tells the host of it.</summary>
+    public sealed class RotateKnifeRemoveEntitySystem : CombatSystem
+    {
+        private readonly EntityQuery _shooters;
+        private readonly EntityQuery _bounties;
+        private readonly EntityQuery _killed;
+
+        public RotateKnifeRemoveEntitySystem(World world) : base(world)
+        {
+            _shooters = Entities.Query().All<BulletShooterData, SourceEntity, RotateKnife>().Build();
+            _bounties = Query().All<RotateKnifeDeadAddKnife, RotateKnifeDead>().IncludeDisabled().Build();
+            _killed = Query().All<RotateKnifeDead>().Build();
+        }
+
+        protected override void OnStartRunning() => Enabled = Context.GameData.Type == GameMode.RotateKnife;
+
+        protected override void OnUpdate()
+        {
+            foreach (var victim in _bounties)
+                RewardKiller(victim);
+            RotateKnifeKillEvent();
+        }
+
+        private void RewardKiller(Entity victim)
+        {
+            var killer = Entities.Get<RotateKnifeDead>(victim).Instigator;
+            foreach (var holder in _shooters)
+            {
+                if (Entities.Get<SourceEntity>(holder).Value != killer)
+                    continue;
+
+                AddKnifeChild(
+                    Entities, CommandsAt<EndDamageSettleEntityCommandBufferSystem>(), holder, ref Entities.Ref<RotateKnife>(holder),
+                    Entities.Get<RotateKnifeDeadAddKnife>(victim).AddCount);
+                Entities.Remove<RotateKnifeDeadAddKnife>(victim);
+                return;
+            }
+        }
+
+        private void RotateKnifeKillEvent()
+        {
+            var messenger = Context.resLoader.GetRotateKnifeMessenger();
+            var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+            foreach (var victim in _killed)
+            {
+                messenger?.OnKill(Entities.Get<RotateKnifeDead>(victim).Instigator, victim);
+                commands.Remove<RotateKnifeDead>(victim);
+            }
+        }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>The rotating-knife mode: rings grow, pick knives up and wear each other out, and monsters choose where to go.</summary>
+public sealed partial class RotateKnifeSystem : CombatSystem
+{
+    private const int SeedLimit = 1_000_000;
+
+    private readonly EntityQuery _holders;
+    private readonly EntityQuery _groundKnives;
+    private readonly EntityQuery _newRings;
+    private readonly EntityQuery _suppliedRings;
+    private readonly EntityQuery _pickers;
+    private readonly EntityQuery _knifeItems;
+    private readonly EntityQuery _resizedKnives;
+    private readonly EntityQuery _clashingKnives;
+
+    public RotateKnifeSystem(World world) : base(world)
+    {
+        _holders = Query().All<BulletShooterData, RotateKnife, KnifeChild, SourceEntity, WorldTransform>().Build();
+        _groundKnives = Query().All<PickableTag, WorldTransform>().Build();
+        _newRings = Query().All<RotateKnifeInitial, RotateKnife>().Build();
+        _suppliedRings = Query().All<SourceEntity, KnifeChild, RotateKnifeAutoAdd, RotateKnife>().Build();
+        _pickers = Query().All<WorldTransform, KnifeChild, BulletShooterData, RotateKnife>().Build();
+        _knifeItems = Query().All<Target, WorldTransform, RotateKnifePickTag>().Build();
+        _resizedKnives = Query()
+            .All<ChangeSphereColliderRadiusByMoveState, RotateKnifeBulletTag, LocalRotation, SphereColliderData>().Build();
+        _clashingKnives = Query().All<WorldTransform, StatefulTriggerEvent, RotateKnifeBulletTag>().None<BulletDestroyer>().Build();
+    }
+
+    /// <summary>The reach of a ring of so many knives: the last threshold that is met decides the extra radius.</summary>
+    public static float GetPickRadius(in RotateKnife rotateKnife, int knifeCount)
+    {
+        var extra = 0f;
+        for (var i = 0; i + 1 < rotateKnife.RadiusExtra.Count; i += 2)
+        {
+            if (knifeCount >= rotateKnife.RadiusExtra[i])
+                extra = rotateKnife.RadiusExtra[i + 1];
+        }
+        return rotateKnife.RadiusBasic + extra;
+    }
+
+    /// <summary>
+    /// Adds as many of <paramref name="count"/> knives as there is room for. They join the ring when
+    /// <paramref name="commands"/> is played back, and take no room until then.
+    /// </summary>
+    public static void AddKnifeChild(
+        EntityManager entities, CommandBuffer commands, Entity shooterEntity, ref RotateKnife rotateKnife, int count)
+    {
+        if (!entities.TryGetBuffer<KnifeChild>(shooterEntity, out var knives) || !entities.Exists(rotateKnife.BulletPrefab))
+            return;
+
+        var added = Math.Min(count, rotateKnife.KnifeMaxCount - knives.Count);
+        if (added < 1)
+            return;
+
+        for (var i = 0; i < added; i++)
+        {
+            var knife = entities.Instantiate(rotateKnife.BulletPrefab);
+            if (entities.Has<RotateKnifeBulletTag>(knife))
+                entities.Ref<RotateKnifeBulletTag>(knife).ShooterEntity = shooterEntity;
+            entities.Add(knife, new CollisionLayerData { CollisionLayer = shooterEntity.Index });
+            commands.Append(shooterEntity, new KnifeChild { Knife = knife });
+        }
+
+        rotateKnife.KnifeChildCount += added;
+        ChangeInvincibility(entities, shooterEntity, added);
+    }
+
+    protected override void OnStartRunning()
+    {
+        Enabled = Context.GameData.Type == GameMode.RotateKnife;
+        if (Enabled)
+            _dropPosRandom = new XorShiftRandom(NextSeed());
+    }
+
+    protected override void OnUpdate()
+    {
+        var seed = NextSeed();
+        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        AddInitialKnives(commands);
+        SupplyKnives(commands);
+        PickKnife(commands);
+        AddKnife(commands);
+        FreeStaleSlots();
+        ChangeColliderSize();
+        RotateCollision(commands, seed);
+        RotateMonsterAI();
+    }
+
+    private static uint NextSeed() => (uint)GlobalRandom.Range(1, SeedLimit);
+
+    private static void ChangeInvincibility(EntityManager entities, Entity holder, int levels)
+    {
+        if (entities.TryGet<SourceEntity>(holder, out var unit) && entities.Has<Invincible>(unit.Value))
+            entities.Ref<Invincible>(unit.Value).StackCount += levels;
+    }
+
+    private void AddInitialKnives(CommandBuffer commands)
+    {
+        foreach (var holder in _newRings)
+        {
+            // The weapon's first shot makes the template, and is itself the first knife.
+            ref var ring = ref Entities.Ref<RotateKnife>(holder);
+            if (ring.BulletPrefab.IsNull)
+                continue;
+
+            AddKnifeChild(Entities, commands, holder, ref ring, Entities.Get<RotateKnifeInitial>(holder).InitialCount - 1);
+            Entities.Remove<RotateKnifeInitial>(holder);
+        }
+    }
+
+    private void SupplyKnives(CommandBuffer commands)
+    {
+        var data = Context.GameData;
+        foreach (var holder in _suppliedRings)
+        {
+            if (Entities.Has<PlayerTag>(Entities.Get<SourceEntity>(holder).Value))
+                data.RotateKnifeMaxCount = Math.Max(data.RotateKnifeMaxCount, Entities.Buffer<KnifeChild>(holder).Count);
+
+            ref var supply = ref Entities.Ref<RotateKnifeAutoAdd>(holder);
+            supply.Cd += Time.DeltaTime;
+            if (supply.Cd < supply.Interval)
+                continue;
+
+            AddKnifeChild(Entities, commands, holder, ref Entities.Ref<RotateKnife>(holder), supply.AddCount);
+            supply.Cd = 0;
+        }
+    }
+
+    private void ChangeColliderSize()
+    {
+        foreach (var knife in _resizedKnives)
+        {
+            var radii = Entities.Get<ChangeSphereColliderRadiusByMoveState>(knife);
+            var standing = Entities.Ref<RotateKnifeBulletTag>(knife).MoveState == KnifeMoveState.Standing;
+            Entities.Ref<SphereColliderData>(knife).Radius = standing ? radii.MaxBulletRadius : radii.MinBulletRadius;
+        }
+    }
+}

@@ -1,0 +1,228 @@
+using Combat.Records;
+using AiState = Combat.Configs.EnumDefine.RotateKnifeAiStateEnum;
+
+namespace Throng.Combat.Tests;
+
+public sealed class RotateKnifeTests : BattleFixture
+{
+    private const int DropGroupId = 7;
+    private const int ItemId = 70;
+    private const float Speed = 2;
+
+    private readonly Entity _itemTemplate;
+
+    public RotateKnifeTests() : base(() => new KillRecorder())
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        Context.CreateWorld();
+        Context.PrefabStore[ItemId] = _itemTemplate = At(0, 0).With<Template>().With<PickableTag>().With<Target>()
+            .With<RotateKnifePickTag>().With(new Movable { maxSpeed = 20 }).With(new MissileMovement { InitialSpeed = 1, Accel = 50 });
+        Context.DropGroups[DropGroupId] = new() { ItemIds = [ItemId], Weights = [1] };
+        AddRecords(new DropGroupDef { Id = DropGroupId });
+    }
+
+    [Fact]
+    public void ARingStartsWithItsInitialKnivesAndIsSuppliedUpToItsLimit()
+    {
+        var holder = Holder(0, 0, knives: 1).With(new RotateKnifeInitial { InitialCount = 9 })
+            .With(new RotateKnifeAutoAdd { Interval = 1, AddCount = 3 });
+        Entities.Add<PlayerTag>(UnitOf(holder));
+
+        Step(0.5f);
+        AssertRing(holder, 9);
+        Step(0.5f);
+        AssertRing(holder, 10);
+        Step(1);
+        AssertRing(holder, 10);
+        Assert.Equal(10, Context.GameData.RotateKnifeMaxCount);
+    }
+
+    [Fact]
+    public void AContestedKnifeJoinsTheLastClaimantAndLeavesNoSlotBehind()
+    {
+        Entity loser = Holder(2.2f, 3, knives: 0), winner = Holder(3.8f, 3, knives: 0);
+        Item(3, 3);
+
+        Step();
+        Assert.Equal((0, 1), (Slots(loser), Slots(winner)));
+
+        FrameLoop.StepFrames(120);
+        AssertRing(loser, 0);
+        AssertRing(winner, 1);
+        Assert.Equal(0, Slots(winner));
+        Assert.Empty(All<RotateKnifePickHolder>());
+        Assert.Empty(All<RotateKnifePickTag>());
+    }
+
+    [Fact]
+    public void AKnifeFlyingToADyingHolderStopsAndCanBePickedAgain()
+    {
+        var holder = Holder(3, 3, knives: 0);
+        var item = Item(3.5f, 3);
+        Step();
+        Entities.Add<DyingTag>(holder);
+        FrameLoop.StepFrames(10);
+        var resting = Entities.Get<LocalTranslation>(item).Value;
+        FrameLoop.StepFrames(10);
+        Assert.Equal(resting, Entities.Get<LocalTranslation>(item).Value);
+        Assert.Empty(All<RotateKnifePickHolder>());
+
+        var heir = Holder(resting.X, resting.Y, knives: 0);
+        FrameLoop.StepFrames(120);
+        AssertRing(heir, 1);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 1, 0)]
+    [InlineData(3, 3, 1, 1)]
+    [InlineData(0, 2, 0, 1)]
+    public void ATouchCostsBothKnivesInEachPassThatListsIt(int first, int second, int firstLeft, int secondLeft)
+    {
+        Entity a = KnifeOf(Holder(0, 0, knives: 1), first), b = KnifeOf(Holder(9, 0, knives: 1), second);
+        Touch(a, b, StatefulEventState.Enter);
+        Touch(a, b, StatefulEventState.Stay);
+
+        Step();
+
+        Assert.Equal((firstLeft, secondLeft), (Budget(a), Budget(b)));
+    }
+
+    [Fact]
+    public void SpentKnivesLeaveTheirRingsAndScatterItems()
+    {
+        Entity hero = Holder(0, 0, knives: 1), enemy = Holder(9, 0, knives: 2).With<BelongsToEnemy>();
+        Entity mine = KnifeOf(hero, 1), theirs = KnifeOf(enemy, 1);
+        ref var tag = ref Entities.Ref<RotateKnifeBulletTag>(theirs);
+        (tag.DropGroupId, tag.DropCount, tag.DropRange) = (DropGroupId, 2, [1, 3]);
+        Touch(mine, theirs, StatefulEventState.Enter);
+
+        Step();
+
+        AssertRing(hero, 0);
+        AssertRing(enemy, 1);
+        Assert.Equal([mine, theirs], All<DyingTag>());
+        Assert.Equal(1, Context.GameData.DestroyKnifeCount);
+        var landings = All<DroppingItem>().Select(item => Entities.Get<DroppingItem>(item).TargetPos).ToArray();
+        Assert.Equal([landings[0], landings[0]], landings);
+        Assert.All([landings[0].X, landings[0].Y], offset => Assert.InRange(offset, 1, 3));
+    }
+
+    [Fact]
+    public void AKillIsRewardedAndReportedOnce()
+    {
+        Entity holder = Holder(0, 0, knives: 1);
+        Entity victim = At(5, 0).With(new RotateKnifeDead { Instigator = UnitOf(holder) })
+            .With(new RotateKnifeDeadAddKnife { AddCount = 2 });
+
+        FrameLoop.StepFrames(20);
+
+        Assert.Equal([(UnitOf(holder), victim)], ((KillRecorder)Loader).Kills);
+        AssertRing(holder, 3);
+    }
+
+    // The monster stands at (5, 0), its rival to its right, and a loose knife, if any, above it.
+    [Theory]
+    [InlineData(0, 3, 4, false, false, false, AiState.MoveToCenter, -1, 0)]
+    [InlineData(0, 3, 4, false, false, true, AiState.MoveToPickable, 0, 1)]
+    [InlineData(4, 4, 4, true, false, true, AiState.MoveToTarget, 1, 0)]
+    [InlineData(4, 4, 4, false, false, false, AiState.MoveToCenter, -1, 0)]
+    [InlineData(7, 3, 4, false, true, true, AiState.MoveToTarget, 1, 0)]
+    [InlineData(6, 3, 4, false, true, true, AiState.MoveToPickable, 0, 1)]
+    [InlineData(2, 3, 4, false, false, true, AiState.Fleeting, -1, 0)]
+    [InlineData(5, 2, 2, false, true, true, AiState.Defensing, 0, 0)]
+    [InlineData(6, 2, 1.5f, false, false, false, AiState.MoveToTarget, -1, 0)]
+    [InlineData(6, 0, 1.5f, false, false, false, AiState.MoveToTarget, 1, 0)]
+    public void AMonsterWeighsItsKnivesAgainstItsRivals(
+        int own, int rivals, float distance, bool brave, bool eager, bool looseKnife, AiState state, float x, float y)
+    {
+        var monster = UnitOf(Holder(5, 0, own));
+        Entities.Add(monster, new RotateKnifeAI { Brave = brave, KnifeEager = eager });
+        Holder(5 + distance, 0, rivals);
+        if (looseKnife)
+            Item(5, 4);
+
+        Step();
+
+        Assert.Equal(state, Entities.Get<RotateKnifeAI>(monster).State);
+        Assert.Equal(new Vector2(x, y) * Speed, Entities.Get<Movement>(monster).velocity);
+    }
+
+    [Fact]
+    public void ASecondDefenceWaitsForTheReactionDelay()
+    {
+        Entity monster = UnitOf(Holder(5, 0, knives: 2)), rival = Holder(6, 0, knives: 3);
+        Entities.Add(monster, new RotateKnifeAI { DefenseCdMax = 1 });
+
+        AiState With(float rivalX)
+        {
+            Entities.Ref<WorldTransform>(rival).Position.X = rivalX;
+            Step(0.5f);
+            return Entities.Get<RotateKnifeAI>(monster).State;
+        }
+
+        Assert.Equal([AiState.Defensing, AiState.Fleeting, AiState.Fleeting, AiState.Defensing], [With(6), With(9), With(6), With(6)]);
+    }
+
+    private EntityBuilder At(float x, float y) => Entities.New()
+        .With(new LocalTranslation(new(x, y))).With<LocalRotation>().With(new WorldTransform { Position = new(x, y), Scale = 1 });
+
+    private Entity Item(float x, float y) => Entities.Edit(Entities.Instantiate(_itemTemplate))
+        .With(new LocalTranslation(new(x, y))).With(new WorldTransform { Position = new(x, y), Scale = 1 });
+
+    private EntityBuilder Holder(float x, float y, int knives)
+    {
+        var unit = At(x, y).With<Movement>().With(new Movable { maxSpeed = Speed }).With<Invincible>();
+        var template = At(0, 0).With<Template>().With<RotateKnifeBulletTag>().With<StatefulTriggerEvent>();
+        var holder = At(x, y).With<BulletShooterData>().With(new SourceEntity(unit)).With<KnifeChild>()
+            .With(new RotateKnife { KnifeMaxCount = 10, RadiusBasic = 1, BulletPrefab = template });
+        using var commands = Entities.CreateCommandBuffer();
+        RotateKnifeSystem.AddKnifeChild(Entities, commands, holder, ref Entities.Ref<RotateKnife>(holder), knives);
+        commands.Playback();
+        return holder;
+    }
+
+    private Entity UnitOf(Entity holder) => Entities.Get<SourceEntity>(holder).Value;
+
+    private Entity KnifeOf(Entity holder, int budget)
+    {
+        var knife = Entities.Buffer<KnifeChild>(holder)[0].Knife;
+        Entities.Ref<RotateKnifeBulletTag>(knife).RemainCollisionCount = budget;
+        return knife;
+    }
+
+    private int Budget(Entity knife) => Entities.Get<RotateKnifeBulletTag>(knife).RemainCollisionCount;
+
+    private int Slots(Entity holder) => Entities.Get<RotateKnife>(holder).TempEntities.Count;
+
+    private Entity[] All<T>() where T : IEntityData => [.. Entities.Query().All<T>().IncludeDisabled().Build()];
+
+    private void Touch(Entity a, Entity b, StatefulEventState state)
+    {
+        foreach (var knife in (Entity[])[a, b])
+            Entities.Buffer<StatefulTriggerEvent>(knife).Add(new() { EntityA = a, EntityB = b, State = state });
+    }
+
+    private void Step(float dt = 0.1f)
+    {
+        var world = Context.World;
+        world.PushTime(world.Time with { DeltaTime = dt });
+        world.GetSystem<SpatialQueryUpdateSystem>().Update();
+        world.GetSystem<RotateKnifeSystem>().Update();
+        world.GetSystem<BeginDamageSettleEntityCommandBufferSystem>().Update();
+        world.PopTime();
+    }
+
+    private void AssertRing(Entity holder, int knives) => Assert.Equal(
+        (knives, knives, knives),
+        (Entities.Buffer<KnifeChild>(holder).Count, Entities.Get<RotateKnife>(holder).KnifeChildCount,
+            Entities.Get<Invincible>(UnitOf(holder)).StackCount));
+
+    private sealed class KillRecorder : TestLoader, IRotateKnifeMessenger
+    {
+        public List<(Entity Killer, Entity Victim)> Kills { get; } = [];
+
+        public override IRotateKnifeMessenger GetRotateKnifeMessenger() => this;
+
+        public void OnKill(Entity instigatorEntity, Entity victimEntity) => Kills.Add((instigatorEntity, victimEntity));
+    }
+}
