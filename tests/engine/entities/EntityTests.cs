@@ -58,6 +58,9 @@ public sealed class EntityTests
         Assert.Equal((1, 2), (Entities.Get<Logbook>(template).Pages, Entities.Get<Logbook>(instance).Pages));
         Assert.Equal([5], Entities.Get<Route>(template).Stops.ToArray());
         Assert.Equal([5, 6], Entities.Get<Route>(instance).Stops.ToArray());
+
+        Entities.Set<Logbook>(template, null!);
+        Assert.Null(Entities.Get<Logbook>(Entities.Instantiate(template)));
     }
 
     [Fact]

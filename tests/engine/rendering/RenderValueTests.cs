@@ -41,4 +41,17 @@ public sealed class RenderValueTests
         Assert.Equal(2, texture.Height);
         Assert.Throws<InvalidDataException>(() => Texture.Decode([]));
     }
+
+    [Fact]
+    public void AJpegDecodesAndOneCutShortIsRefused()
+    {
+        var file = Convert.FromBase64String(
+            "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgICAgMCAgIDAwMDBAYEBAQEBAgGBgUGCQgKCgkICQkKDA8MCgsOCwkJDRENDg8QEBEQCgwSEx"
+            + "IQEw8QEBD/wAALCAAIAAgBAREA/8QAFAABAAAAAAAAAAAAAAAAAAAAAv/EABQQAQAAAAAAAAAAAAAAAAAAAAD/2gAIAQEAAD8AD//Z");
+        var texture = Texture.Decode(file);
+        Assert.Equal((8, 8), (texture.Width, texture.Height));
+        Assert.InRange(texture.GetPixel(3, 3).R, 125, 130);
+
+        Assert.All(Enumerable.Range(0, file.Length), length => Assert.False(texture.TryLoadImage(file[..length])));
+    }
 }

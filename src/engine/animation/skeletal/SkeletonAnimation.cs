@@ -3,7 +3,9 @@ using Engine.Widgets;
 
 namespace Engine.Animation;
 
-/// <summary>Plays and draws a skeleton in its transform's x-y plane. Its material's "_Color" multiplies it and "_Black" is added.</summary>
+/// <summary>
+/// Plays and draws a skeleton in its transform's x-y plane. Its material's "_Color" multiplies it and "_Black" is added.
+/// </summary>
 public sealed class SkeletonAnimation : Renderer
 {
     [NotCloned] private Skeleton? _skeleton;

@@ -9,6 +9,9 @@ internal sealed partial class TextLayout
     /// <summary>The height of a line, with the gap below it, over the font's size.</summary>
     private const float LineSpacing = 1.1f;
 
+    /// <summary>The least width of a space, over the font's size. Measured in whole pixels, a small one all but vanishes.</summary>
+    private const float MinSpaceWidth = 0.25f;
+
     private readonly List<float> _lineWidths = [0];
 
     public readonly record struct Word(string Text, Color? Color, float X, int Line);
@@ -58,7 +61,14 @@ internal sealed partial class TextLayout
     }
 
     // Measuring gives the extent of the ink; a marker after the text turns that into the pen's advance.
-    private float Advance(string text) => text == "\n" ? 0 : Font.MeasureString(text + "|").X - Font.MeasureString("|").X;
+    private float Advance(string text)
+    {
+        if (text == "\n")
+            return 0;
+
+        var width = Font.MeasureString(text + "|").X - Font.MeasureString("|").X;
+        return text[0] == ' ' ? Math.Max(width, text.Length * MathF.Round(Source.PixelSize * MinSpaceWidth)) : width;
+    }
 
     // A line may break between words, and between any two characters of the scripts that have no spaces.
     [GeneratedRegex(@"\n| +|[\u2E80-\u9FFF]|[^\s\u2E80-\u9FFF]+")]

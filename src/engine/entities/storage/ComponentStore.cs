@@ -116,7 +116,7 @@ public sealed class ComponentStore<T> : ComponentStore where T : IComponent
     internal override void Reset(int index) => Slot(index) = typeof(T).IsValueType ? default! : Activator.CreateInstance<T>();
 
     internal override void Copy(int from, int to) =>
-        Slot(to) = typeof(T).IsValueType ? Stored(from) : (T)Objects.Clone(Stored(from));
+        Slot(to) = typeof(T).IsValueType || Stored(from) is null ? Stored(from) : (T)Objects.Clone(Stored(from));
 
     internal override void Release(int index)
     {

@@ -16,7 +16,7 @@ public struct InlineList1<T> : IInlineList<T>
     public readonly int Capacity => 1;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -32,7 +32,7 @@ public struct InlineList2<T> : IInlineList<T>
     public readonly int Capacity => 2;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -48,7 +48,7 @@ public struct InlineList3<T> : IInlineList<T>
     public readonly int Capacity => 3;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -64,7 +64,7 @@ public struct InlineList5<T> : IInlineList<T>
     public readonly int Capacity => 5;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -80,7 +80,7 @@ public struct InlineList6<T> : IInlineList<T>
     public readonly int Capacity => 6;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -96,7 +96,7 @@ public struct InlineList7<T> : IInlineList<T>
     public readonly int Capacity => 7;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -112,7 +112,7 @@ public struct InlineList15<T> : IInlineList<T>
     public readonly int Capacity => 15;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -128,7 +128,7 @@ public struct InlineList21<T> : IInlineList<T>
     public readonly int Capacity => 21;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -144,7 +144,7 @@ public struct InlineList30<T> : IInlineList<T>
     public readonly int Capacity => 30;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -160,7 +160,7 @@ public struct InlineList31<T> : IInlineList<T>
     public readonly int Capacity => 31;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -176,7 +176,7 @@ public struct InlineList63<T> : IInlineList<T>
     public readonly int Capacity => 63;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -192,7 +192,7 @@ public struct InlineList127<T> : IInlineList<T>
     public readonly int Capacity => 127;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }
@@ -208,7 +208,7 @@ public struct InlineList510<T> : IInlineList<T>
     public readonly int Capacity => 510;
     public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
     public void Add(T item) => InlineList.Append(_slots, ref _count, item);
-    public void RemoveAt(int index) => InlineList.Cut<T>(_slots, ref _count, index);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
     [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
     [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
 }

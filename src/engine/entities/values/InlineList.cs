@@ -84,7 +84,7 @@ public static class InlineList
         slots[count++] = item;
     }
 
-    internal static void Cut<T>(Span<T> slots, ref int count, int index)
+    internal static void Erase<T>(Span<T> slots, ref int count, int index)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)count, nameof(index));
         slots[(index + 1)..count].CopyTo(slots[index..]);

@@ -46,9 +46,9 @@ public sealed class Texture : EngineObject
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromStream(new StrictStream(file), ColorComponents.RedGreenBlueAlpha);
         }
-        catch (InvalidOperationException)
+        catch (Exception error) when (error is InvalidOperationException or IOException)
         {
             return false;
         }
@@ -78,4 +78,10 @@ public sealed class Texture : EngineObject
 
     /// <summary>Makes the pixels written since the last call show on screen.</summary>
     public void Apply() => Version++;
+
+    /// <summary>Throws at the end of the file, where the decoder would read zeros for ever in a JPEG that is cut short.</summary>
+    private sealed class StrictStream(byte[] file) : MemoryStream(file, writable: false)
+    {
+        public override int ReadByte() => Position < Length ? base.ReadByte() : throw new EndOfStreamException();
+    }
 }

@@ -11,7 +11,9 @@ public sealed class MeshCollider : Component
     /// <summary>Finds the nearest collider under a screen pixel.</summary>
     public static bool Raycast(Camera camera, Vector2 pixel, out RayHit nearest)
     {
-        var hits = Scenes.FindAll<MeshCollider>().Where(collider => collider.Enabled).SelectMany(collider => collider.Hits(camera, pixel));
+        var hits = Scenes.FindAll<MeshCollider>()
+            .Where(collider => collider.Enabled)
+            .SelectMany(collider => collider.Hits(camera, pixel));
         nearest = hits.OrderBy(hit => hit.Distance).FirstOrDefault();
         return nearest.Collider is not null;
     }
