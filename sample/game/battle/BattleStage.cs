@@ -81,7 +81,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         initiator._characterIds = [.. plan.Waves.Select(wave => wave.Monster).Distinct()];
         initiator._enemyAbilities = [.. initiator._characterIds.SelectMany(id => _host.GetConfig<IMonsterDef>(id).Abilities)];
         initiator._enemyBuffs = [.. plan.Waves.SelectMany(wave => wave.Buff)];
-        initiator._itemIds = [.. Drops.Items.Select(item => item.Id)];
+        initiator._itemIds = [.. Drops.Items.Concat(plan.Records.OfType<IDropItemDef>()).Select(item => item.Id)];
         initiator.PreloadPrefabs();
 
         _context.playerEntity = Entities.Create();

@@ -7,6 +7,9 @@ public static class BattleStages
     [
         new("meadow", "Outlast three minutes of waves", options => new BattleStage(options, new Meadow())),
         new("progress", "Every kill calls the next wave nearer", options => new BattleStage(options, new Progress())),
+        new("arsenal", "One weapon after another", options => new BattleStage(options, new Arsenal())),
+        new("charms", "One buff after another", options => new BattleStage(options, new CharmParade())),
+        new("last-stand", "Two allies and a shrinking zone", options => new BattleStage(options, new LastStand())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }

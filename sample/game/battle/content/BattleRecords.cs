@@ -18,7 +18,7 @@ internal static class BattleRecords
         .. Effects.All,
         .. Sounds.All,
         .. Monsters.Records,
-        .. Drops.Records,
+        .. Drops.Items,
         .. Weapons.Records,
         .. Charms.Records,
         .. plan.Waves,

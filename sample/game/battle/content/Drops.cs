@@ -1,7 +1,6 @@
 using Combat;
 using Combat.Configs;
 using Combat.Records;
-using Common.Config;
 
 namespace Sample.Game.Battle;
 
@@ -48,8 +47,6 @@ internal static class Drops
         },
     ];
 
-    public static IEnumerable<IConfig> Records => Items;
-
     public static void Fill(CombatContext context, IEnumerable<IMonsterConfigDef> waves)
     {
         context.DropGroups[GemGroup] = new() { ItemIds = [Gem, BigGem], Weights = [94, 6] };
@@ -62,7 +59,7 @@ internal static class Drops
         }
     }
 
-    private static DropItemDef Item(int id, DropItemType type, Picture picture, float size = 0.7f) => new()
+    public static DropItemDef Item(int id, DropItemType type, Picture picture, float size = 0.7f) => new()
     {
         Id = id,
         Type = (int)type,

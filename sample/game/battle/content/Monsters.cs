@@ -59,11 +59,15 @@ internal static class SpawnAreas
     /// <summary>An arc to the north of the hero.</summary>
     public const int North = 1002;
 
-    // Distances, arcs in degrees, and the tries at finding a free place.
+    /// <summary>The point where the hero starts.</summary>
+    public const int Origin = 2001;
+
+    // Of a ring: distances, arcs in degrees, and the tries at finding a free place.
     private static readonly Dictionary<int, float[][]> Rows = new()
     {
         [Around] = [[9, 10.5f], [0, 359], [5]],
         [North] = [[9, 11], [0, 25, 335, 359], [5]],
+        [Origin] = [[0, 0]],
     };
 
     public static float[][] RowsOf(int id) => Rows.GetValueOrDefault(id, []);

@@ -20,6 +20,7 @@ internal static class Tuning
             cameraSize = 8,
             levelExp = [.. Enumerable.Range(0, MaxLevel).Select(level => 1 + 4 * level + 0.35f * level * level)],
             minDamageFactor = 0.1f,
+            rvoAgentRadiusExtent = 0.1f,
             pickItemMovable = new() { maxSpeed = 16 },
             pickItemMissileMovement = new() { InitialSpeed = 5, Accel = 25 },
             spriteShader = Shader.StretchSprite,

@@ -6,10 +6,16 @@ namespace Sample.Game.Battle;
 internal static class Models
 {
     public const int Hero = 50_000;
+    public const int Steed = 50_100;
+    public const int Kindled = 50_101;
+    public const int Zone = 50_102;
 
     public static IEnumerable<ModelDef> All =>
     [
         new() { Id = Hero, SkeletonPath = AssetNames.Hero, Scale = 1.25f },
+        new() { Id = Steed, SkeletonPath = AssetNames.Steed },
+        new() { Id = Kindled, SkeletonPath = AssetNames.View(Picture.Fireball) },
+        new() { Id = Zone, SkeletonPath = AssetNames.Zone },
         .. Enum.GetValues<Creature>().Select(creature => new ModelDef
         {
             Id = Of(creature),

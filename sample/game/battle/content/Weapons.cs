@@ -49,13 +49,25 @@ internal static class Weapons
     private const int BounceEffect = 103;
     private const int SplitEffect = 104;
     private const int LeapEffect = 105;
+    private const int ChainEffect = 106;
+    private const int ChainLinkEffect = 107;
+    private const int PrismLinkEffect = 108;
+    private const int KindleEffect = 109;
+    private const int KindledEffect = 110;
+
     private const int BlastBullet = 30_001;
+    private const int BeamBullet = 30_002;
+    private const int ChainNodeBullet = 30_003;
+    private const int PolygonBullet = 30_004;
+
+    private const byte LinkInOrder = 2;
+    private const byte BoltTag = 1;
 
     public static Weapon Wand { get; } = new(1, "Wand", "Bolts at the nearest monster", Picture.Bolt)
     {
         IsHandHeld = true,
         Shooter = level => Volley(AimAtNearest, shots: level, reload: 0.6f) with { ShootAudio = Sounds.Id(Sound.Shoot) },
-        Bullet = level => Missile(Picture.Bolt, 1 + 0.15f * level, speed: 12),
+        Bullet = level => Missile(Picture.Bolt, 1 + 0.15f * level, speed: 12) with { Tags = [BoltTag] },
     };
 
     public static Weapon Bow { get; } = new(2, "Longbow", "A fan of arrows that pierce", Picture.Arrow)
@@ -71,6 +83,7 @@ internal static class Weapons
         {
             Prefab = AssetNames.View(Picture.Knife),
             CanRotate = PointAhead,
+            Speed = 8,
             VisualScale = 0.9f,
             KnockBackStr = [4, 16],
             Effects = [OrbitEffect],
@@ -124,6 +137,38 @@ internal static class Weapons
         Bullet = level => Burst(Effect.Lightning, 2 + 0.5f * level, radius: 0.8f) with { VisualScale = 2.2f },
     };
 
+    public static Weapon Chain { get; } = new(11, "Chain lightning", "Ties monsters together", Picture.Beam)
+    {
+        MaxLevel = 1,
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 3),
+        Bullet = _ => Field(0, radius: 0, seconds: 2.5f) with { HitRange = [], Effects = [ChainEffect] },
+    };
+
+    public static Weapon Prism { get; } = new(12, "Prism", "Beams enclose a burning polygon", Picture.Orb)
+    {
+        MaxLevel = 1,
+        Shooter = _ => Fan(AimNorth, shots: 3, degrees: 360, reload: 5),
+        Bullet = _ => Field(1, radius: 0.3f, seconds: 4.5f) with
+        {
+            Prefab = AssetNames.View(Picture.Orb),
+            CanRotate = PointAhead,
+            Speed = 8,
+            Effects = [OrbitEffect, PrismLinkEffect],
+        },
+    };
+
+    public static Weapon Kindling { get; } = new(13, "Ring of kindling", "Bolts that cross it catch fire", Picture.Fireball)
+    {
+        MaxLevel = 1,
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 6),
+        Bullet = _ => Field(0.2f, radius: 1.5f, seconds: 6) with
+        {
+            Prefab = AssetNames.View(Picture.Ring),
+            VisualScale = 3,
+            Effects = [KindleEffect],
+        },
+    };
+
     /// <summary>The hero skill. It is used up with its one clip.</summary>
     public static Weapon Nova { get; } = new(20, "Nova", "A ring of fire", Picture.Fireball)
     {
@@ -151,8 +196,26 @@ internal static class Weapons
 
     public static IEnumerable<IConfig> Records =>
     [
-        .. Choices.Concat([Nova, Spores]).SelectMany(weapon => weapon.Records),
+        .. Choices.Concat([Chain, Prism, Kindling, Nova, Spores]).SelectMany(weapon => weapon.Records),
         Burst(Effect.Explosion, 1.5f, radius: 1.3f) with { Id = BlastBullet, BuffId = [Charms.Burn], SpawnAudio = Sounds.Id(Sound.Explosion) },
+        Lingering(0.6f, seconds: 5) with { Id = BeamBullet, HitRange = [0.4f, 1], Prefab = AssetNames.Beam, CanRotate = PointAhead },
+        Lingering(0.5f, seconds: 4) with { Id = PolygonBullet, BuffId = [Charms.Burn] },
+        Field(0.5f, radius: 0.3f, seconds: 2.5f) with { Id = ChainNodeBullet, Effects = [ChainLinkEffect] },
+        new BulletChainDef { Id = ChainEffect, NodeBulletId = ChainNodeBullet, MaxNodeCount = 5 },
+        new BulletConnectBulletDef { Id = ChainLinkEffect, Type = LinkInOrder, BulletId = BeamBullet },
+        new BulletConnectBulletDef
+        {
+            Id = PrismLinkEffect,
+            Type = LinkInOrder,
+            BulletId = BeamBullet,
+            BeConnectBulletId = Prism.Id(level: 1) + BattleRecords.PayloadOffset,
+            Limit = 2,
+            Arg = PolygonBullet,
+            DelayTime = 0.8f,
+        },
+        new BulletStrikeChangeDef { Id = KindleEffect, Param = $"{BoltTag},{Models.Kindled},{KindledEffect}" },
+        new FirstHitDamageDef { Id = KindledEffect, Value = 2 },
+        new TagDef { Id = BoltTag },
         new PathOrbitDef { Id = OrbitEffect, Radius = 1.9f, CirclePerSecond = 0.55f },
         new ShootAccelDef { Id = TurnBackEffect, X = [0], Y = [-9] },
         new ReboundBorderDef { Id = BounceEffect, Screen = 1, ScreenLimitTimes = Unlimited },
@@ -197,8 +260,10 @@ internal static class Weapons
     private static BulletDef Spinner(Picture picture, float damage, float speed, float seconds) =>
         Missile(picture, damage, speed) with { MaxHitCount = Unlimited, MaxLifetime = seconds, SelfRotate = 2.5f, HitRange = [0.4f] };
 
+    private static BulletDef Lingering(float damage, float seconds) => Hurting(damage, radius: 0.1f, seconds) with { CollideCd = 0.5f };
+
     private static BulletDef Field(float damage, float radius, float seconds) =>
-        Hurting(damage, radius, seconds) with { TransformSyncMode = FollowOwner, CollideCd = 0.5f, FadeInTime = 0.2f };
+        Lingering(damage, seconds) with { HitRange = [radius], TransformSyncMode = FollowOwner, FadeInTime = 0.2f };
 
     private static BulletDef Burst(Effect effect, float damage, float radius) =>
         Hurting(damage, radius, seconds: 0.35f) with { Sprite = AssetNames.Sheet(effect), VisualScale = 2 * radius };

@@ -8,6 +8,9 @@ namespace Sample.Game.Battle;
 internal static class AssetNames
 {
     public const string Hero = "HeroView";
+    public const string Steed = "SteedView";
+    public const string Beam = "BeamView";
+    public const string Zone = "ZoneView";
 
     public static string Animation(Motion motion) => motion.ToString().ToLowerInvariant();
 
@@ -35,6 +38,9 @@ internal sealed class BattleAssets
     public BattleAssets()
     {
         Add(AssetNames.Hero, _ => HeroView.CreateTemplate());
+        Add(AssetNames.Steed, _ => HeroView.CreateSteed());
+        Add(AssetNames.Beam, Templates.Beam);
+        Add(AssetNames.Zone, Templates.Zone);
 
         // The bars are on the screen's HUD, so the one that follows the hero is empty.
         Add("PlayerHud", SceneObject.CreateTemplate);

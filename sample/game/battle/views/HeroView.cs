@@ -20,6 +20,15 @@ namespace Sample.Game.Battle
             return root;
         }
 
+        /// <summary>What a buff turns the hero into.</summary>
+        public static SceneObject CreateSteed()
+        {
+            var root = SceneObject.CreateTemplate(AssetNames.Steed);
+            var steed = AddSkeleton(root, "Steed", Art.Mount, SortingOrders.Hero, Feet).GetComponent<SkeletonAnimation>()!;
+            (steed.InitialAnimation, steed.Loop) = (AssetNames.Animation(Motion.Run), true);
+            return root;
+        }
+
         public static void Arm(Transform hero)
         {
             if (hero.FindDescendant(CharacterAnimation.WeaponOnce) is { ChildCount: 0 } hand)

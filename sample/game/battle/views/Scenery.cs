@@ -41,7 +41,7 @@ internal static class Scenery
 /// <summary>The fonts of the damage numbers.</summary>
 internal static class DamageNumbers
 {
-    private const float Size = 0.6f;
+    private const float Size = 2.3f;
 
     public static void Create(SceneObject parent)
     {
@@ -61,13 +61,13 @@ internal static class DamageNumbers
             _ => NumberFont.White,
         });
         (setting.Duration, setting.SpriteGap, setting.MaxCount) = (0.6f, -12, 60);
-        setting.Curves = [Rising(-20), Rising(0), Rising(20)];
+        setting.Curves = [Rising(-70), Rising(0), Rising(70)];
         return new(setting.Name, setting.SceneObject);
     }
 
     private static DamageTextAnimationCurve Rising(float drift) => new(
         Curve.Linear((0, 0), (1, drift)),
-        Curve.Linear((0, 30), (0.3f, 70), (1, 90)),
+        Curve.Linear((0, 60), (0.3f, 190), (1, 250)),
         Curve.Linear((0, 1), (0.6f, 1), (1, 0)),
         Curve.Linear((0, 1.4f * Size), (0.2f, Size), (1, Size)));
 }

@@ -33,6 +33,21 @@ internal static class Templates
         return root;
     }
 
+    public static SceneObject Beam(string name)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        AddSprite(root, Art.Sprite(Picture.Beam), SortingOrders.Bullet, size: 0).SceneObject.AddComponent<BeamView>();
+        return root;
+    }
+
+    /// <summary>The scale of a zone is its radius.</summary>
+    public static SceneObject Zone(string name)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        AddSprite(root, Art.Sprite(Picture.Ring), SortingOrders.Underfoot, size: 2.2f).Color = new Color(1, 0.25f, 0.2f, 0.6f);
+        return root;
+    }
+
     public static SpriteRenderer AddSprite(SceneObject parent, Sprite? sprite, int order, Vector2 position = default, float size = 1) =>
         AddFlat(parent, "Sprite", position, size).AddComponent<SpriteRenderer>(view => (view.Sprite, view.SortingOrder) = (sprite, order));
 
@@ -44,6 +59,28 @@ internal static class Templates
         child.Transform.LocalRotation = Camera.GroundRotation;
         child.Transform.LocalScale = new Vector3(size);
         return child;
+    }
+}
+
+/// <summary>Stretches its sprite between the two ends of a beam.</summary>
+internal sealed class BeamView : Component, Combat.Utils.IConnectable
+{
+    private const float Width = 0.7f;
+
+    private Vector3 _start;
+    private Vector3 _end;
+
+    public void SetStart(Vector3 position) => _start = position;
+
+    public void SetEnd(Vector3 position) => _end = position;
+
+    protected override void OnEnable() => _start = _end;
+
+    protected override void OnLateUpdate()
+    {
+        var span = _end - _start;
+        Transform.SetPositionAndRotation(_start + span / 2, Rotations.Euler(90, float.RadiansToDegrees(MathF.Atan2(-span.Z, span.X)), 0));
+        Transform.LocalScale = new Vector3(span.Length(), Width, 1);
     }
 }
 
