@@ -36,7 +36,7 @@ internal sealed class CharmParade() : Parade(Turns.Length)
     protected override string BeginTurn(CombatContext context, int turn)
     {
         var (entities, hero, buffId) = (context.Entities, context.playerEntity, FirstBuffId + turn);
-        new AbilityPrefabLoader().Load(abilityId: 0, bulletId: 0, buffId, belongsToEnemy: false);
+        new AbilityPrefabLoader().Load(abilityId: 0, bullet: 0, buffId, belongsToEnemy: false);
         var targets = Turns[turn].IsForHero ? entities.Query().All<PlayerTag>() : entities.Query().All<EnemyTag>().None<DyingTag>();
         foreach (var target in targets.Build())
             SpawnUtils.AddBuff(entities, buffId, target, hero);
