@@ -149,12 +149,12 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         Status = Status with { Level = stats.Lv };
         _hud.SetHealth(Math.Max(health.hp, 0), Entities.Ref<StatBasic>(Hero).HpMax);
         _hud.SetLevel(stats.Lv, stats.Lv < levelExp.Length ? stats.Exp / levelExp[stats.Lv] : 1);
-        _hud.SetSkill(energy.energy / energy.maxEnergy);
+        _hud.SetSkill(plan.HasSkill ? energy.energy / energy.maxEnergy : null);
     }
 
     private void UseSkill()
     {
-        if (_context.IsPaused || !_context.PlayerAlive || Entities.Has<DyingTag>(Hero))
+        if (!plan.HasSkill || _context.IsPaused || !_context.PlayerAlive || Entities.Has<DyingTag>(Hero))
             return;
 
         var energy = Entities.Get<EnergyData>(Hero);

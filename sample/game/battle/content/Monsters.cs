@@ -10,15 +10,15 @@ internal static class Monsters
     private const int TouchSkill = 1;
     private const int FlyingLayer = 3;
 
-    public static MonsterDef Slime { get; } = Monster(Creature.Slime, hp: 10, attack: 4, speed: 1.2f, size: 1);
-    public static MonsterDef Bat { get; } = Monster(Creature.Bat, hp: 8, attack: 3, speed: 2.1f, size: 0.95f) with { CollisionLayer = FlyingLayer };
-    public static MonsterDef Beetle { get; } = Monster(Creature.Beetle, hp: 36, attack: 7, speed: 1.4f, size: 1.2f) with { KbRstRate = 0.5f };
+    public static MonsterDef Slime { get; } = Monster(Creature.Slime, hp: 10, attack: 8, speed: 1.2f, size: 1);
+    public static MonsterDef Bat { get; } = Monster(Creature.Bat, hp: 8, attack: 6, speed: 2.1f, size: 0.95f) with { CollisionLayer = FlyingLayer };
+    public static MonsterDef Beetle { get; } = Monster(Creature.Beetle, hp: 36, attack: 12, speed: 1.4f, size: 1.2f) with { KbRstRate = 0.5f };
 
     public static MonsterDef Mushroom { get; } =
-        Monster(Creature.Mushroom, hp: 24, attack: 6, speed: 0.8f, size: 1.15f) with { Abilities = [Weapons.Spores.Id(level: 1)] };
+        Monster(Creature.Mushroom, hp: 24, attack: 10, speed: 0.8f, size: 1.15f) with { Abilities = [Weapons.Spores.Id(level: 1)] };
 
-    public static MonsterDef Golem { get; } = Elite(Creature.Golem, hp: 450, attack: 14, speed: 1.3f, size: 2.1f);
-    public static MonsterDef Ogre { get; } = Elite(Creature.Ogre, hp: 2200, attack: 22, speed: 1.5f, size: 3);
+    public static MonsterDef Golem { get; } = Elite(Creature.Golem, hp: 700, attack: 25, speed: 1.3f, size: 2.1f);
+    public static MonsterDef Ogre { get; } = Elite(Creature.Ogre, hp: 3500, attack: 40, speed: 1.5f, size: 3);
 
     public static IEnumerable<IConfig> Records =>
         [Slime, Bat, Beetle, Mushroom, Golem, Ogre, new SkillHitDamageDef { Id = TouchSkill, Damage = 1, Cd = 0.6f }];

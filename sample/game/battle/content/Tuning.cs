@@ -49,8 +49,8 @@ internal static class Tuning
         agentRadius = 0.4f,
         colliderRadius = 0.35f,
         bloodEffectCd = 0.25f,
-        statBasic = new() { HpMax = 200, MvSpd = 3.6f, Atk = new() { Normal = 10 } },
+        statBasic = new() { HpMax = 120, MvSpd = 3.6f, Atk = new() { Normal = 10 } },
         statAdv = new() { CrtRate = new() { Normal = 0.1f }, CrtDmgIncRate = 1 },
-        statPlayer = new() { Lv = 1, PckRgeVal = 2.6f, Recy5Rate = 0.02f, EnergyMax = 100, RecyEnergy5Val = 3, EnergyPickVal = 50 },
+        statPlayer = new() { Lv = 1, PckRgeVal = 2.6f, Recy5Rate = 0.01f, EnergyMax = 100, RecyEnergy5Val = 3, EnergyPickVal = 50 },
     };
 }

@@ -12,16 +12,22 @@ internal sealed class Weapon(int group, string title, string description, Pictur
     public required Func<int, BulletShooterDef> Shooter { get; init; }
     public required Func<int, BulletDef> Bullet { get; init; }
 
+    /// <summary>Makes each shot a fan of bullets.</summary>
+    public Func<int, SplitShootDef>? Fan { get; init; }
+
     /// <summary>Its shots swing the weapon in its owner's hand.</summary>
     public bool IsHandHeld { get; init; }
 
     protected override IEnumerable<IConfig> RecordsOf(int level)
     {
         var (id, bulletId) = (Id(level), Id(level) + BattleRecords.PayloadOffset);
+        var shooter = Shooter(level) with { Id = id };
+        SplitShootDef[] fan = Fan is null ? [] : [Fan(level) with { Id = id, AbilityGroupId = Group }];
         return
         [
             new AbilityDef { Id = id, GroupId = Group, Lv = level, ShooterId = id, BulletId = bulletId, Type = IsHandHeld ? HandHeldType : 0 },
-            Shooter(level) with { Id = id },
+            shooter with { Effects = [.. shooter.Effects, .. fan.Select(effect => effect.Id)] },
+            .. fan,
             Bullet(level) with { Id = bulletId },
         ];
     }
@@ -35,7 +41,6 @@ internal static class Weapons
     private const byte AimAtAnyEnemy = 5;
     private const byte AimNorth = 7;
     private const byte AimAtHero = 101;
-    private const byte FanOut = 2;
     private const byte SpawnOnTarget = 1;
     private const int FollowOwner = 1;
     private const int PointAhead = 1;
@@ -51,14 +56,15 @@ internal static class Weapons
     private const int LeapEffect = 105;
     private const int ChainEffect = 106;
     private const int ChainLinkEffect = 107;
-    private const int PrismLinkEffect = 108;
-    private const int KindleEffect = 109;
-    private const int KindledEffect = 110;
+    private const int KindleEffect = 108;
+    private const int KindledEffect = 109;
 
     private const int BlastBullet = 30_001;
     private const int BeamBullet = 30_002;
     private const int ChainNodeBullet = 30_003;
     private const int PolygonBullet = 30_004;
+    private const int FirstCornerBullet = 30_010;
+    private const int PrismCorners = 3;
 
     private const byte LinkInOrder = 2;
     private const byte BoltTag = 1;
@@ -72,13 +78,15 @@ internal static class Weapons
 
     public static Weapon Bow { get; } = new(2, "Longbow", "A fan of arrows that pierce", Picture.Arrow)
     {
-        Shooter = level => Fan(AimAtNearest, shots: 1 + level, degrees: 12 * level, reload: 1.4f),
+        Shooter = _ => Volley(AimAtNearest, shots: 1, reload: 1.4f),
+        Fan = level => new() { BulletCount = 1 + level, Angle = 12 * level },
         Bullet = level => Missile(Picture.Arrow, 1 + 0.2f * level, speed: 14) with { MaxHitCount = 3 + level, VisualScale = 0.9f },
     };
 
     public static Weapon Knives { get; } = new(3, "Whirling knives", "Blades circle round you", Picture.Knife)
     {
-        Shooter = level => Fan(AimNorth, shots: 1 + level, degrees: 360, reload: 5),
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 5),
+        Fan = level => new() { BulletCount = 1 + level, Angle = 360 },
         Bullet = level => Field(0.8f + 0.2f * level, radius: 0.45f, seconds: 4.5f) with
         {
             Prefab = AssetNames.View(Picture.Knife),
@@ -92,8 +100,8 @@ internal static class Weapons
 
     public static Weapon Aura { get; } = new(4, "Aura", "Hurts whatever comes close", Picture.Aura)
     {
-        Shooter = _ => Volley(AimNorth, shots: 1, reload: 6),
-        Bullet = level => Field(0.3f + 0.1f * level, radius: 1.3f + 0.2f * level, seconds: 6) with
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 5),
+        Bullet = level => Field(0.3f + 0.1f * level, radius: 1.3f + 0.2f * level, seconds: 5) with
         {
             Prefab = AssetNames.View(Picture.Aura),
             VisualScale = 2.6f + 0.4f * level,
@@ -147,21 +155,16 @@ internal static class Weapons
     public static Weapon Prism { get; } = new(12, "Prism", "Beams enclose a burning polygon", Picture.Orb)
     {
         MaxLevel = 1,
-        Shooter = _ => Fan(AimNorth, shots: 3, degrees: 360, reload: 5),
-        Bullet = _ => Field(1, radius: 0.3f, seconds: 4.5f) with
-        {
-            Prefab = AssetNames.View(Picture.Orb),
-            CanRotate = PointAhead,
-            Speed = 8,
-            Effects = [OrbitEffect, PrismLinkEffect],
-        },
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 5),
+        Fan = _ => new() { BulletCount = PrismCorners, Angle = 360, BulletId = [.. Enumerable.Range(FirstCornerBullet, PrismCorners)] },
+        Bullet = _ => CornerBullet,
     };
 
     public static Weapon Kindling { get; } = new(13, "Ring of kindling", "Bolts that cross it catch fire", Picture.Fireball)
     {
         MaxLevel = 1,
-        Shooter = _ => Volley(AimNorth, shots: 1, reload: 6),
-        Bullet = _ => Field(0.2f, radius: 1.5f, seconds: 6) with
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: 5),
+        Bullet = _ => Field(0.2f, radius: 1.5f, seconds: 5) with
         {
             Prefab = AssetNames.View(Picture.Ring),
             VisualScale = 3,
@@ -173,7 +176,8 @@ internal static class Weapons
     public static Weapon Nova { get; } = new(20, "Nova", "A ring of fire", Picture.Fireball)
     {
         MaxLevel = 1,
-        Shooter = _ => Fan(AimNorth, shots: 24, degrees: 360, reload: Unlimited) with { ShootAudio = Sounds.Id(Sound.Skill) },
+        Shooter = _ => Volley(AimNorth, shots: 1, reload: Unlimited) with { ShootAudio = Sounds.Id(Sound.Skill) },
+        Fan = _ => new() { BulletCount = 24, Angle = 360 },
         Bullet = _ => Missile(Picture.Fireball, 5, speed: 8) with { MaxHitCount = Unlimited, VisualScale = 1.3f, HitRange = [0.6f] },
     };
 
@@ -203,16 +207,7 @@ internal static class Weapons
         Field(0.5f, radius: 0.3f, seconds: 2.5f) with { Id = ChainNodeBullet, Effects = [ChainLinkEffect] },
         new BulletChainDef { Id = ChainEffect, NodeBulletId = ChainNodeBullet, MaxNodeCount = 5 },
         new BulletConnectBulletDef { Id = ChainLinkEffect, Type = LinkInOrder, BulletId = BeamBullet },
-        new BulletConnectBulletDef
-        {
-            Id = PrismLinkEffect,
-            Type = LinkInOrder,
-            BulletId = BeamBullet,
-            BeConnectBulletId = Prism.Id(level: 1) + BattleRecords.PayloadOffset,
-            Limit = 2,
-            Arg = PolygonBullet,
-            DelayTime = 0.8f,
-        },
+        .. Enumerable.Range(0, PrismCorners).SelectMany(PrismCorner),
         new BulletStrikeChangeDef { Id = KindleEffect, Param = $"{BoltTag},{Models.Kindled},{KindledEffect}" },
         new FirstHitDamageDef { Id = KindledEffect, Value = 2 },
         new TagDef { Id = BoltTag },
@@ -222,6 +217,25 @@ internal static class Weapons
         new SplitHitDef { Id = SplitEffect, BulletCount = 3, Angle = 90 },
         new ReboundDef { Id = LeapEffect, distance = 6, angle = 360 },
     ];
+
+    private static BulletDef CornerBullet =>
+        Field(1, radius: 0.3f, seconds: 4.5f) with { Prefab = AssetNames.View(Picture.Orb), CanRotate = PointAhead, Speed = 8 };
+
+    /// <summary>Each corner is a bullet of its own that links to the next; the first also fills the ring.</summary>
+    private static IEnumerable<IConfig> PrismCorner(int corner)
+    {
+        var id = FirstCornerBullet + corner;
+        yield return CornerBullet with { Id = id, Effects = [OrbitEffect, id] };
+        yield return new BulletConnectBulletDef
+        {
+            Id = id,
+            Type = LinkInOrder,
+            BulletId = BeamBullet,
+            BeConnectBulletId = FirstCornerBullet + (corner + 1) % PrismCorners,
+            Arg = corner == 0 ? PolygonBullet : 0,
+            DelayTime = 0.8f,
+        };
+    }
 
     private static BulletShooterDef Volley(byte aim, int shots, float reload) => new()
     {
@@ -234,9 +248,6 @@ internal static class Weapons
         ReloadCd = reload,
         ReloadCdMin = 0.2f,
     };
-
-    private static BulletShooterDef Fan(byte aim, int shots, float degrees, float reload) =>
-        Volley(aim, shots, reload) with { ShootCd = 0, SplitMode = FanOut, SplitAngle = [degrees] };
 
     private static BulletDef Hurting(float damage, float radius, float seconds) => new()
     {

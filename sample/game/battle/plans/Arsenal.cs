@@ -14,7 +14,6 @@ internal sealed class Arsenal() : Parade(Turns.Length)
     private static readonly Weapon[][] Turns =
         [[Bow], [Frost], [Star], [Orb], [Knives], [Aura], [Chain], [Prism], [Boomerang], [Fireball], [Lightning], [Kindling, Wand]];
 
-    public override int[] StartingAbilities => [];
     public override Picture Ground => Picture.Flagstones;
 
     protected override string BeginTurn(CombatContext context, int turn)

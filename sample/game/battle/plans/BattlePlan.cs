@@ -16,6 +16,7 @@ internal abstract class BattlePlan
     public virtual Picture Ground => Picture.Grass;
     public virtual int[] StartingAbilities => [Weapons.Wand.Id(level: 1)];
     public virtual bool OffersChoices => true;
+    public virtual bool HasSkill => true;
 
     /// <summary>The records that only this stage has.</summary>
     public virtual IEnumerable<IConfig> Records => [];

@@ -15,13 +15,13 @@ internal sealed class CharmParade() : Parade(Turns.Length)
 
     private static readonly Turn[] Turns =
     [
+        new("Shield", id => new BuffShieldDef { Id = id }) { IsForHero = true, View = AssetNames.View(Picture.Bubble) },
         new("Burning", id => new BuffDamageDef { Id = id, Damage = 0.3f }) { View = AssetNames.View(Effect.Flame) },
         new("Slow", id => Charms.Scale(StatIndex.MvSpd, -0.7f) with { Id = id }, id => Tint(id, 0, 0.2f, 0.6f)),
         new("Freeze",
             id => Charms.Scale(StatIndex.MvSpd, -1) with { Id = id },
             id => new BuffFreezeFrameDef { Id = id },
             id => Tint(id, 0.3f, 0.6f, 0.9f)),
-        new("Shield", id => new BuffShieldDef { Id = id }) { IsForHero = true, View = AssetNames.View(Picture.Bubble) },
         new("Growth", id => new BuffScaleChangeDef { Id = id, Scale = 0.8f, Time = 0.5f }),
         new("Tint", id => Tint(id, 0.8f, 0, 0)),
         new("Hiding", id => new BuffHideDef { Id = id, Duration = TurnSeconds, Alpha = 0.3f, ModelType = SpriteModel }),

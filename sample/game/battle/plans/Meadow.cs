@@ -17,9 +17,9 @@ internal sealed class Meadow : BattlePlan
         Wave(Mushroom, from: 40, to: 170, count: 2, every: 6, toughness: 1.5f),
         Once(Golem, at: 60),
         Once(Bat, at: 75, count: 24),
-        Wave(Beetle, from: 80, to: 175, count: 3, every: 2, toughness: 1.5f),
+        Wave(Beetle, from: 80, to: 175, count: 3, every: 2, toughness: 2.5f),
         Once(Golem, at: 110, count: 2, toughness: 1.5f),
-        Wave(Slime, from: 111, to: 175, count: 6, toughness: 4),
+        Wave(Slime, from: 111, to: 175, count: 8, toughness: 5),
         Wave(Bat, from: 120, to: 175, count: 8, every: 3, toughness: 3),
         Once(Ogre, at: 145),
     ];

@@ -11,7 +11,9 @@ internal abstract class Parade(int turns) : BattlePlan
     private int _turn = -1;
 
     public override int Seconds => turns * TurnSeconds;
+    public override int[] StartingAbilities => [];
     public override bool OffersChoices => false;
+    public override bool HasSkill => false;
 
     public override void Start(CombatContext context, Hud hud) => context.MakePlayerInvincible(2 * Seconds);
 
