@@ -6,7 +6,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     private readonly EntityQuery _shielded = frame.World.Entities.Query().All<AttrShield>().Build();
     private readonly EntityQuery _usedRevives = frame.World.Entities.Query().All<PlayerUsedReviveWithBuffId>().Build();
 
-    private bool TracksRevives => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHavePlayerUsedRevive
+    private bool TracksRevives => World.GetSystem<ChallengeDataCollectSystem>().IsHavePlayerUsedRevive;
 
     public void BuffEffect_Shield()
     {

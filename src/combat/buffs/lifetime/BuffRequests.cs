@@ -10,7 +10,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     private readonly EntityQuery _unlinked = frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
     private readonly HashSet<(Entity Target, int BuffId)> _checkSingleBuffMap = [];
 
-    private bool TracksBuffsOnEnemies => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHaveAddBuffToEnemyState
+    private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
 
     /// <summary>Voids repeated requests for a buff that does not stack.</summary>
     public void CheckAddBuff()

@@ -16,7 +16,7 @@ internal sealed class BulletDestroyers(EntityManager entities)
 
     public void Erase(CommandBuffer commands)
     {
-        var sectorsAreCounted = false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHaveWithStandBullet
+        var sectorsAreCounted = CombatContext.Instance.World.GetSystem<ChallengeDataCollectSystem>().IsHaveWithStandBullet;
         Erase<SectorColliderData>(commands, _sectors, InSector, sectorsAreCounted);
         Erase<SphereColliderData>(commands, _spheres, InSphere, isCounted: true);
         Erase<BoxColliderData>(commands, _boxes, InBox, isCounted: true);

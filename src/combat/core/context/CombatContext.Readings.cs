@@ -38,9 +38,9 @@ public sealed partial class CombatContext
 
     public bool IsShowHeroBattle() => TargetUin > HighestNonDuelUin;
 
-    public bool IsUltimateSkillCanMove() => BilliardsSplit == 0;
+    public bool IsUltimateSkillCanMove() => BilliardsSplit == BilliardsState.Idle;
 
-    public bool IsUltimateSkillCanRotation() => BilliardsSplit < 2;
+    public bool IsUltimateSkillCanRotation() => BilliardsSplit <= BilliardsState.Charging;
 
     /// <summary>The bar of a boss's cast.</summary>
     public ProgressStruct GetReleaseState() => _releaseProgress;

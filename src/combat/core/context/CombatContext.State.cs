@@ -189,7 +189,7 @@ public sealed partial class CombatContext
 
     // Other modes
 
-    public int BilliardsSplit;
+    public BilliardsState BilliardsSplit;
     public float AccumulatorRatio;
     public float AccumulatorMaxTime;
     public int BilliardsLineRenderId;

@@ -25,9 +25,9 @@ internal static class CombatSchedule
         // PENDING: RoyalSystem
         new HostageSystem(world),
         new ProgressSystem(world),
-        // PENDING: BilliardsSystem
+        new BilliardsSystem(world),
         new FadeInOutSystem(world),
-        // PENDING: SpawnWoodenSystem
+        new SpawnWoodenSystem(world),
         new CollisionScreenSystem(world),
         new ChangeModelScaleSystem(world),
         new BulletChasePlayerSystem(world),
@@ -102,7 +102,7 @@ internal static class CombatSchedule
         {
             new BeginRemoveEntitiesEcbSystem(world),
             new BossSystem(world),
-            // PENDING: BarrierSystem
+            new BarrierSystem(world),
             // PENDING: ScenarioSystem
             // PENDING: CombatArchiveSystem
             new DropItemOnDeadSystem(world),
@@ -110,7 +110,7 @@ internal static class CombatSchedule
             // PENDING: SummonWhenDyingSystem
             new ShowDamageDetailSystem(world),
             new SpawnDyingBulletSystem(world),
-            // PENDING: ChallengeDataCollectSystem
+            new ChallengeDataCollectSystem(world),
             new RemoveDeadSystem(world),
             new GameResultSystem(world),
             new SpawnBulletWhenFinishSystem(world),
@@ -153,7 +153,7 @@ internal static class CombatSchedule
         new MoveAreaLimitSystem(world),
         new RandomDirMoveSystem(world),
         new DropItemMovementSystem(world),
-        // PENDING: TowerDefenseModelSystem
+        new TowerDefenseModelSystem(world),
         new MovementSystem(world),
         new FixedScreenPosSystem(world),
         new AbsorbBulletMoveSystem(world),

@@ -4,7 +4,7 @@ namespace Combat.Utils;
 public static partial class SpawnPositionUtils
 {
     /// <summary>How far inside its walls the area of a barrier ends, in world units.</summary>
-    private const float WallInset = 0.49f;
+    internal const float WallInset = 0.49f;
 
     /// <summary>From one block of a wall to the next, in world units.</summary>
     private const float BlockSpacing = 0.6f;

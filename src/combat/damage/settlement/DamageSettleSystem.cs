@@ -19,9 +19,9 @@ public sealed partial class DamageSettleSystem : CombatSystem
         _requests = new BulletRequests(Entities);
     }
 
-    private bool TracksNoDamageTime => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHaveNoDamageTime
+    private bool TracksNoDamageTime => World.GetSystem<ChallengeDataCollectSystem>().IsHaveNoDamageTime;
 
-    private bool TracksRecovery => false; // PENDING: ChallengeDataCollectSystem: Enabled && IsHaveRecoveryData
+    private bool TracksRecovery => World.GetSystem<ChallengeDataCollectSystem>().IsHaveRecoveryData;
 
     private bool IsKnifeMode => Context.GameData.Type == GameMode.RotateKnife;
 

@@ -6,5 +6,6 @@ internal static class WaveMarker
     public const int FirstWarning = -1;
     public const int SecondWarning = -2;
     public const int TimedDrop = -3;
+    public const int Barrier = -4;
     public const int ProgressWarning = -5;
 }

@@ -111,7 +111,7 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
 
     private void PerformClearBarrier(Entity entity)
     {
-        // PENDING: BarrierSystem.ClearBarrier
+        world.GetSystem<BarrierSystem>().ClearBarrier();
         _entities.Remove<IntActClearBarrier>(entity);
     }
 

@@ -15,9 +15,6 @@ public sealed class CameraSystem(World world) : CombatSystem(world)
     /// <summary>Units a second, on the way back to the hero after the billiards skill.</summary>
     private const float ReturnSpeed = 13;
 
-    private const int BilliardsIdle = 0;
-    private const int BilliardsRolling = 3;
-    private const int BilliardsFinished = 5;
 
     protected override void OnUpdate()
     {
@@ -41,20 +38,20 @@ public sealed class CameraSystem(World world) : CombatSystem(world)
 
     private void Follow(Transform pivot)
     {
-        var isReturning = Context.BilliardsSplit == BilliardsFinished;
+        var isReturning = Context.BilliardsSplit == BilliardsState.Finished;
         if (Context.LockCameraPos)
         {
             if (isReturning)
-                Context.BilliardsSplit = BilliardsIdle;
+                Context.BilliardsSplit = BilliardsState.Idle;
             return;
         }
 
         var target = (Context.playerPos + OffsetIntoMap()).ToScene();
         if (isReturning && pivot.Position == target)
-            Context.BilliardsSplit = BilliardsIdle;
+            Context.BilliardsSplit = BilliardsState.Idle;
         else if (isReturning)
             pivot.Position = FloatMath.MoveTowards(pivot.Position, target, ReturnSpeed * Time.DeltaTime);
-        else if (Context.BilliardsSplit < BilliardsRolling)
+        else if (Context.BilliardsSplit < BilliardsState.Rolling)
             pivot.Position = target;
     }
 

@@ -13,8 +13,6 @@ public sealed class WorldStreamingSystem(World world) : CombatSystem(world)
     private const int ReachX = 2;
     private const int ReachY = 3;
 
-    private const int BilliardsCharging = 1;
-    private const int BilliardsRolling = 3;
 
     private readonly Dictionary<Int2, SceneObject> _loadedCells = [];
     private readonly GameObjectPools _pool = new();
@@ -56,7 +54,7 @@ public sealed class WorldStreamingSystem(World world) : CombatSystem(world)
 
     protected override void OnUpdate()
     {
-        if (_mapPrefab is null || Context.BilliardsSplit is >= BilliardsCharging and <= BilliardsRolling)
+        if (_mapPrefab is null || Context.BilliardsSplit is >= BilliardsState.Charging and <= BilliardsState.Rolling)
             return;
 
         var camera = Context.MainCamera.Transform.Position;

@@ -41,7 +41,7 @@ public sealed class PlayerInputTests : MovementScene
         float push, float rate, int ultimateStage, float vx, float vy, float heading)
     {
         _hero.With(new Accelerate { acceleration = rate, deceleration = rate });
-        (Context.input, Context.BilliardsSplit) = (new(push, 0), ultimateStage);
+        (Context.input, Context.BilliardsSplit) = (new(push, 0), (BilliardsState)ultimateStage);
 
         Run<PlayerInputSystem>();
 

@@ -1,0 +1,48 @@
+namespace Combat.ECS.Components;
+
+/// <summary>The settings of the billiards skill, put on its user by a script row.</summary>
+public struct Billiards : IComponent
+{
+    public float InitialLength;
+    public float MaxVal;
+    public float SpeedRatio;
+    public float DamageRatio;
+    public int StartEffectId;
+    public int MaxEffectId;
+    public int ModelIdOne;
+    public int SummonBulletId;
+    public int ExchangeBulletId;
+    public float AngularSpeed;
+    public float MaxBilliardsTime;
+    public float Delta;
+    public float MaxScale;
+    public int PathModelId;
+    public int BilliardEffectId;
+}
+
+public enum BilliardsState
+{
+    Idle = 0,
+    Charging = 1,
+    ReleaseDue = 2,
+    Rolling = 3,
+    Settling = 4,
+
+    /// <summary>The hero is restored, and the camera is on its way back.</summary>
+    Finished = 5,
+}
+
+/// <summary>The settings of the shot being aimed, on the aim line.</summary>
+public record struct ExtendLineRender(Billiards Settings) : IComponent;
+
+public record struct BilliardPathEffectTag(Vector2 StartPos, bool IsOriginSet = false) : IComponent;
+
+/// <summary>What the views of the aim line and the path line have among their children.</summary>
+public interface ILineRender
+{
+    void Render(Vector2 start, Vector2 boundsMin, Vector2 boundsMax, float direction, float length);
+
+    void SetStartRender(bool isShown);
+
+    void SetRenderPosition(Vector3 position);
+}
