@@ -31,7 +31,7 @@ internal sealed class GameRunner(RunOptions options, string? dataDirectory, stri
                 Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
                 Title);
 
-        using (_game = GameModule.Start(options))
+        using (_game = GameModule.Start(options, _log))
         {
             ThrowIfFailed();
             if (options.Headless)

@@ -4,9 +4,9 @@ using Engine.Rendering;
 using Sample;
 using Sample.Pack;
 
-if (args is not [var directory])
+if (args is not [var directory, var gameModule, var signingKey])
 {
-    Console.Error.WriteLine("Usage: pack DIRECTORY");
+    Console.Error.WriteLine("Usage: pack DIRECTORY GAME.dll SIGNING-KEY.pem");
     return 2;
 }
 
@@ -16,6 +16,7 @@ AddAll<Effect, Texture>("effects", Effects.Draw);
 AddAll<Picture, Texture>("pictures", Pictures.Draw);
 AddAll<NumberFont, Texture>("fonts", NumberFonts.Draw);
 AddAll<Sound, AudioClip>("sounds", Sounds.Make);
+BootFiles.Write(directory, catalogue, gameModule, signingKey);
 catalogue.Write(Path.Combine(directory, "bundles"));
 return 0;
 

@@ -1,0 +1,18 @@
+namespace Sample;
+
+/// <summary>The application's settings that the pack and the launcher must agree on.</summary>
+public static class BootSettings
+{
+    // The sample's configuration holds no secret, so its cipher texts need not be one.
+    public const string ConfigKeyText = "throng-sample-configuration";
+    public const string ConfigVectorText = "throng-sample";
+
+    /// <summary>The public key of the modules. It lies beside the launcher, where no content update reaches.</summary>
+    public const string PublisherKeyFile = "publisher.key";
+}
+
+/// <summary>Where the game module, once the boot has entered it, leaves the launcher a way to start a run.</summary>
+public static class GameHandover
+{
+    public static Func<RunOptions, IGame>? Start { get; set; }
+}
