@@ -6,7 +6,6 @@ using GamePlay.Client.Configs;
 using GamePlay.Logic;
 using GamePlay.Logic.Contracts;
 using GamePlay.Logic.Physics;
-using GamePlay.Logic.Utils;
 using Common.Mathematics;
 using Microsoft.Extensions.DependencyInjection;
 using RpcContracts.Models;
@@ -111,9 +110,11 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
             .AddSingleton(config.logicConfig)
             .AddSingleton(config.expConfig.expSystemConfig)
             .AddSingleton(config.moneyConfig.MoneySystemConfig)
-            .AddSingleton(new SampledCurveStore())
+            .AddSingleton(Heroes.Curves())
             .AddSingleton(_assets)
-            .AddSingleton<ILogicHooks>(new Hooks(_referee))
+            .AddSingleton(_referee)
+            .AddScoped<AbilityBallSpawner>()
+            .AddScoped<ILogicHooks, Hooks>()
             .AddSingleton<IPlayerInput>(_controls)
             .AddSingleton<IClientTransporter>(_relay)
             .BuildServiceProvider();

@@ -2,12 +2,16 @@ using Common.Config;
 using GamePlay.Logic;
 using GamePlay.Logic.Combat;
 using GamePlay.Logic.Combat.Effects;
+using GamePlay.Logic.Utils;
 using GamePlay.Records;
 using RpcContracts.Models;
 using static GamePlay.Logic.Combat.AttributeEnum;
 using static Sample.Game.Coop.RecordTables;
 
 namespace Sample.Game.Coop;
+
+/// <summary>A level-up card, and the command that it sends.</summary>
+internal sealed record Upgrade(int AbilityId, Choice Card, CsAbilityOp Op = CsAbilityOp.AddAbility);
 
 /// <summary>The hero, its robot twins, its weapons and its upgrades. An ability's parts share its id.</summary>
 internal static class Heroes
@@ -33,17 +37,30 @@ internal static class Heroes
     private const int Might = 110;
     private const int Vigour = 111;
     private const int Revival = 112;
+    private const int Boomerang = 113;
+    private const int Starburst = 114;
 
-    public static (int AbilityId, Choice Card)[] Upgrades { get; } =
+    private const string ThrowCurve = "throw";
+
+    public static Upgrade[] Upgrades { get; } =
     [
-        (Knives, new("Knives", "Throw a fan of three piercing knives.", Picture.Knife)),
-        (Fireball, new("Fireball", "It bursts, and sets monsters alight.", Picture.Fireball)),
-        (Might, new("Might", "A quarter more attack, and more critical hits.", Picture.Sword)),
-        (Storm, new("Storm", "Lightning leaps between three monsters.", Picture.Bolt)),
-        (Vortex, new("Vortex", "A slow whirl that drags monsters along.", Picture.Aura)),
-        (Familiar, new("Familiar", "Summon a wisp that fights for you.", Picture.Orb)),
-        (Vigour, new("Vigour", "More health and a quicker step.", Picture.Heart)),
+        new(Knives, new("Knives", "Throw a fan of three piercing knives.", Picture.Knife)),
+        new(Fireball, new("Fireball", "It bursts, and sets monsters alight.", Picture.Fireball)),
+        new(Might, new("Might", "A quarter more attack, and more critical hits.", Picture.Sword)),
+        new(Storm, new("Storm", "Lightning leaps between three monsters.", Picture.Bolt)),
+        new(Vortex, new("Vortex", "A slow whirl that drags monsters along.", Picture.Aura)),
+        new(Familiar, new("Familiar", "Summon a wisp that fights for you.", Picture.Orb)),
+        new(Vigour, new("Vigour", "More health and a quicker step.", Picture.Heart)),
+        new(Boomerang, new("Boomerang", "It cuts on the way out and on the way back.", Picture.Boomerang)),
+        new(Starburst, new("Starburst", "Stars fall near you. Take one for rings of shots.", Picture.Star), CsAbilityOp.AddCapacity),
     ];
+
+    public static SampledCurveStore Curves()
+    {
+        var store = new SampledCurveStore();
+        store.ReadFrom(new Dictionary<string, SampledCurve> { [ThrowCurve] = SampledCurve.CreateFrom([0, 440, 750, 940, 1000]) });
+        return store;
+    }
 
     public static int ExpToLeave(int level) => 6 + 8 * level;
 
@@ -110,7 +127,7 @@ internal static class Heroes
             Ints = [StormLink, StormLink, StormLink],
             Fixs = Fixes((int)ShootModes.NearestTarget, 4, 0, 0, 0),
         },
-        Bullet(StormLink, Model.Lightning, damage: 0.7, speed: 0, size: 0.5, seconds: 0.4) with { MaxHitCount = Pierces },
+        Bullet(StormLink, Model.Lightning, damage: 0.7, speed: 0, size: 0.5, seconds: 0.3) with { MaxHitCount = Pierces },
 
         Weapon(Vortex),
         Shooter(Vortex, seconds: 5, range: 6),
@@ -121,6 +138,30 @@ internal static class Heroes
             HitEffects = [Vortex],
         },
         EffectDef(Vortex, EffectTypes.AddAttract, Trigger.OnHit) with { Fixs = Fixes(0.6, 180, 30) },
+
+        Weapon(Boomerang),
+        Shooter(Boomerang, seconds: 2.2, range: 6),
+        Bullet(Boomerang, Model.Boomerang, damage: 0.9, speed: 0, size: 0.9, seconds: 3) with
+        {
+            MaxHitCount = Pierces,
+            CollideCd = Fix(0.5),
+            Effects = [Boomerang],
+        },
+        EffectDef(Boomerang, EffectTypes.AddBoomerangMovement, Trigger.AtOnce) with { Fixs = Fixes(0.7, 20, 5.5), Strings = [ThrowCurve] },
+
+        Weapon(Starburst) with { Duration = 3, GroupId = Starburst, AbilityBallDefId = Starburst, AbilityBallCd = 8 },
+        Shooter(Starburst, seconds: 0.6, range: 0) with { NeedTarget = (byte)TargetNeed.None, Effects = [Starburst] },
+        new ShooterEffectDef { Id = Starburst, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [10, 360] },
+        Bullet(Starburst, Model.Spark, damage: 1.2, speed: 9, size: 0.6, seconds: 0.8),
+        new CombatItemDef
+        {
+            Id = Starburst,
+            Type = (byte)CombatItemTypes.AbilityBall,
+            Ints = [Starburst],
+            Diameter = 1,
+            ModelId = (int)Model.Star,
+            GroupModelID = (int)Model.Star,
+        },
 
         Weapon(Skill) with { Duration = 1 },
         Shooter(Skill, seconds: 5, range: 0) with { NeedTarget = (byte)TargetNeed.None, ShootAudio = Views.IdOf(Sound.Skill) },

@@ -71,7 +71,7 @@ internal static class Monsters
             EffectDef(Golem, EffectTypes.SelfSpawnUnits, Trigger.EverySixSeconds) with { Ints = [Golem] },
             Levels.Summon(Golem, Bat, count: 2),
 
-            Monster(Ogre, Model.Ogre, health: 4500, attack: 22, speed: 18, size: 2) with
+            Monster(Ogre, Model.Ogre, health: 3600, attack: 13, speed: 18, size: 2) with
             {
                 Type = (int)CharacterEnum.Boss,
                 ForceMovementResist = 1,

@@ -17,8 +17,8 @@ namespace Sample.Game.Coop;
 internal enum Model
 {
     Ranger = 1, Slime, Bat, Mushroom, Beetle, Golem, Ogre, Wisp,
-    Arrow, Knife, Fireball, Spark, Vortex, Spore, Nova, Blast, Lightning,
-    Flame, Hit, Puff, Marker, OwnerMark, Bubble, Heart,
+    Arrow, Knife, Fireball, Spark, Vortex, Spore, Nova, Blast, Lightning, Boomerang,
+    Flame, Hit, Puff, Marker, OwnerMark, Bubble, Heart, Star,
     Downed = BaseCharacter.DownedModelId,
 }
 
@@ -72,10 +72,12 @@ internal static class Views
         Prop(Model.OwnerMark, Picture.Ring, 1.5),
         Prop(Model.Bubble, Picture.Bubble, 1.7),
         Prop(Model.Heart, Picture.Heart, 0.7),
+        Prop(Model.Star, Picture.Star, 1),
+        Prop(Model.Boomerang, Picture.Boomerang, 1),
         Prop(Model.Downed, Picture.Cage, 1.3),
         Burst(Model.Nova, Effect.Shockwave, 8),
         Burst(Model.Blast, Effect.Explosion, 3),
-        Burst(Model.Lightning, Effect.Lightning, 1.6),
+        Link(Model.Lightning),
         Burst(Model.Hit, Effect.Hit, 0.8),
         Burst(Model.Puff, Effect.Puff, 1.2),
         Burst(Model.Flame, Effect.Flame, 0.8, RepetitionType.Loop),
@@ -101,6 +103,20 @@ internal static class Views
 
     private static ModelDef Burst(Model model, Effect effect, double scale, RepetitionType repetition = RepetitionType.Once) => Publish(
         model, NewSheet($"Coop{model}", Art.Frames(effect), new SpriteAnimationOffset("idle", 0, ArtKeys.FramesPerRow, 4, repetition)), scale);
+
+    /// <summary>A line between the two units that its bullet links.</summary>
+    private static ModelDef Link(Model model)
+    {
+        var path = $"Coop/Views/Coop{model}.prefab";
+        Catalogue.AddTemplate(path, static (root, _) =>
+        {
+            root.AddComponent<VfxInfoGamePlay>();
+            root.AddComponent<LineRenderer>(static line => (line.StartWidth, line.EndWidth) = (0.16f, 0.06f));
+            root.AddComponent<LinkLineRenderes>();
+            root.AddComponent<LinkLineBehavior>();
+        });
+        return new() { Id = (int)model, PrefabPath = path };
+    }
 
     private static Sheet Still(string name, Picture picture) =>
         NewSheet(name, [Art.Sprite(picture)], new SpriteAnimationOffset("idle", 0, 1, 0, RepetitionType.Loop));

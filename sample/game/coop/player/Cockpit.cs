@@ -101,7 +101,7 @@ internal sealed class Cockpit : IDisposable
         _cards.Shuffle(deck);
         _hud.OfferChoice(
             [.. deck.Take(CardsOnOffer).Select(upgrade => upgrade.Card)],
-            picked => _controls.AbilityCmd(deck[picked].AbilityId, CsAbilityOp.AddAbility));
+            picked => _controls.AbilityCmd(deck[picked].AbilityId, deck[picked].Op));
     }
 
     /// <summary>Standing still beside a downed teammate revives them.</summary>

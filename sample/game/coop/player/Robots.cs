@@ -39,6 +39,6 @@ internal sealed class Robots(GamePlayLogicContext context, int count, uint first
         if (_upgrades[robot] >= hero.Level / 2)
             return null;
         var upgrade = Heroes.Upgrades[(3 * robot + _upgrades[robot]++) % Heroes.Upgrades.Length];
-        return new() { AbilityOp = CsAbilityOp.AddAbility, AbilityId = upgrade.AbilityId };
+        return new() { AbilityOp = upgrade.Op, AbilityId = upgrade.AbilityId };
     }
 }

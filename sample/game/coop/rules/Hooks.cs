@@ -10,7 +10,7 @@ using Common.Mathematics;
 namespace Sample.Game.Coop;
 
 /// <summary>The host's part in each logic step.</summary>
-internal sealed class Hooks(Referee referee) : ILogicHooks, IAddRemoveAbilityProcessor
+internal sealed class Hooks(Referee referee, AbilityBallSpawner balls) : ILogicHooks, IAddRemoveAbilityProcessor
 {
     public ISpawnedUnitProcessor SpawnedUnitProcessor => referee;
 
@@ -21,7 +21,10 @@ internal sealed class Hooks(Referee referee) : ILogicHooks, IAddRemoveAbilityPro
     public IAddRemoveAbilityProcessor AddAbilityProcessor => this;
 
     public IEnumerable<ISpawner> GetSpawners(GamePlayLogicContext context, IServiceProvider resolver, int[] spawnGroupIds) =>
-        context.ConfigReader.FetchAll<ISpawnerDef>().Where(def => spawnGroupIds.Contains(def.Group)).Select(def => new TimedSpawner(def));
+    [
+        .. context.ConfigReader.FetchAll<ISpawnerDef>().Where(def => spawnGroupIds.Contains(def.Group)).Select(def => new TimedSpawner(def)),
+        balls,
+    ];
 
     public bool AddAbility(ICombatLogicUnit unit, Ability ability, object? defParent)
     {

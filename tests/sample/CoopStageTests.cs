@@ -1,0 +1,62 @@
+using Engine;
+using Engine.Content;
+using GamePlay.Logic;
+using GamePlay.Logic.Combat;
+using GamePlay.Logic.Combat.Damage;
+using GamePlay.Logic.Transform;
+using Sample.Game;
+using Sample.Game.Coop;
+using Throng.Tests;
+
+namespace Sample.Tests;
+
+public sealed class CoopStageTests : EngineFixture
+{
+    private const int FramesPerSecond = 60;
+
+    public CoopStageTests()
+    {
+        Application.StreamingAssetsPath = LauncherProcess.ContentPath;
+        Catalogue.Initialize();
+    }
+
+    [Fact]
+    public void AStageStartedAfterAnotherPlaysAsIfItWereTheFirst()
+    {
+        var first = HashAfter("expedition", seconds: 25);
+        HashAfter("defence", seconds: 10);
+        Assert.Equal(first, HashAfter("expedition", seconds: 25));
+        Assert.Empty(Errors);
+
+        static ulong HashAfter(string name, int seconds)
+        {
+            using var stage = Start(name, auto: true);
+            FrameLoop.StepFrames(seconds * FramesPerSecond);
+            return stage.Status.StateHash!.Value;
+        }
+    }
+
+    [Fact]
+    public void StandingBesideADownedTeammateRevivesThem()
+    {
+        using var stage = Start("newcomer", auto: false);
+        FrameLoop.StepFrames(FramesPerSecond);
+        var store = GamePlayLogicContext.Current.World.PlayerDataStore;
+        var (hero, robot) = (store.GetOwnerPlayer()!.Character!, store.GetTeammate()!.Character!);
+        robot.SetPosition(hero.WorldTransform.Position);
+        DealDamageDamageAction.DealDamage(new DamageData { Damage = 1, Flags = DamageFlags.Percent }, robot, hero);
+
+        FrameLoop.StepFrames(FramesPerSecond);
+        Assert.Equal(DeadFlags.Dying, robot.DeadFlag);
+        FrameLoop.StepFrames(3 * FramesPerSecond);
+        Assert.Equal(DeadFlags.Alive, robot.DeadFlag);
+        Assert.Empty(Errors);
+    }
+
+    private static IStage Start(string name, bool auto)
+    {
+        var stage = CoopStages.All.Single(entry => entry.Name == name).Create(new RunOptions { Auto = auto, Headless = true, Seed = 1 });
+        FrameLoop.Run(stage.StartAsync());
+        return stage;
+    }
+}
