@@ -81,6 +81,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         initiator._characterIds = [.. plan.Waves.Select(wave => wave.Monster).Distinct()];
         initiator._enemyAbilities = [.. initiator._characterIds.SelectMany(id => _host.GetConfig<IMonsterDef>(id).Abilities)];
         initiator._enemyBuffs = [.. plan.Waves.SelectMany(wave => wave.Buff)];
+        initiator._heroAbilities = [Weapons.Nova.Id(level: 1)];
         initiator._itemIds = [.. Drops.Items.Concat(plan.Records.OfType<IDropItemDef>()).Select(item => item.Id)];
         initiator.PreloadPrefabs();
 
@@ -154,12 +155,12 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
 
     private void UseSkill()
     {
-        if (!plan.HasSkill || _context.IsPaused || !_context.PlayerAlive || Entities.Has<DyingTag>(Hero))
+        if (!plan.HasSkill || _context.IsPaused || !_context.PlayerAlive)
             return;
 
         var energy = Entities.Get<EnergyData>(Hero);
-        if (energy.energy >= energy.maxEnergy && !_context.AddAbility(Weapons.Nova.Id(level: 1)).IsNull)
-            _context.ClearEnergy(Hero);
+        if (energy.energy >= energy.maxEnergy)
+            HeroSkill.Cast(_context);
     }
 
     private void TogglePause()

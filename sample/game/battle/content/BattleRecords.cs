@@ -21,6 +21,7 @@ internal static class BattleRecords
         .. Drops.Items,
         .. Weapons.Records,
         .. Charms.Records,
+        .. HeroSkill.Records,
         .. plan.Waves,
         .. plan.Records,
     ];
