@@ -1,0 +1,201 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Replaces a full set of summons of one kind by a stronger one, into which they fly.</summary>
+public sealed class MergeSummonSystem : CombatSystem
+{
+    // Further merges start in the next step.
+    private const int MaxMergesPerStep = 5;
+
+    private const float ArrivalEffectSeconds = 2;
+
+    private readonly EntityQuery _candidates;
+    private readonly EntityQuery _fresh;
+    private readonly EntityQuery _coolingDown;
+    private readonly EntityQuery _waiting;
+    private readonly EntityQuery _flights;
+    private readonly Entity _flightTemplate;
+
+    private readonly Dictionary<int, List<Entity>> _candidatesByMonster = [];
+    private readonly Dictionary<int, int> _scoreByGroup = [];
+    private readonly List<MergeSummonData> _dueMerges = [];
+
+    public MergeSummonSystem(World world) : base(world)
+    {
+        _candidates = Mergeable().None<MergeSummonDisable>().Build();
+        _fresh = Mergeable().All<MergeSummonDisable>().Build();
+        _coolingDown = Query().All<MergeSummonDisable>().Build();
+        _waiting = Query().All<MergedTag, WaitForMerge>().Build();
+        _flights = Query().All<LocalTranslation, MoveToEntity>().Build();
+        _flightTemplate = Entities.Create([
+            typeof(Template), typeof(LocalTranslation), typeof(WorldTransform), typeof(LocalScale), typeof(CompanionGameObject),
+            typeof(InScreenRectTag), typeof(Movable), typeof(Movement),
+        ]);
+    }
+
+    protected override void OnUpdate()
+    {
+        MergeSummon();
+        MergeSummonCd();
+        WaitForMerge();
+        MoveToEntityAutoDying();
+    }
+
+    private QueryBuilder Mergeable() =>
+        Query().All<MergeSummonData, IdData, SummonedBy>().None<DyingTag, DeadTag, DelayDestroy, MergedTag>();
+
+    private void MergeSummon()
+    {
+        TallyCandidates();
+        _dueMerges.Clear();
+        foreach (var summon in _candidates)
+        {
+            var rule = Entities.Get<MergeSummonData>(summon);
+            if (_dueMerges.Count < MaxMergesPerStep && IsMet(rule) && !IsDue(rule.MonsterId))
+                _dueMerges.Add(rule);
+        }
+
+        foreach (var rule in _dueMerges)
+            StartMerge(rule);
+    }
+
+    private void TallyCandidates()
+    {
+        _scoreByGroup.Clear();
+        foreach (var kind in _candidatesByMonster.Values)
+            kind.Clear();
+
+        foreach (var summon in _candidates)
+        {
+            var monsterId = Entities.Get<IdData>(summon).ID;
+            if (!_candidatesByMonster.TryGetValue(monsterId, out var kind))
+                _candidatesByMonster[monsterId] = kind = [];
+            kind.Add(summon);
+
+            var rule = Entities.Get<MergeSummonData>(summon);
+            _scoreByGroup[rule.Group] = _scoreByGroup.GetValueOrDefault(rule.Group) + rule.Score;
+        }
+    }
+
+    private bool IsMet(in MergeSummonData rule) =>
+        _candidatesByMonster.GetValueOrDefault(rule.MonsterId) is { Count: > 0 } kind
+        && kind.Count == rule.Count
+        && _scoreByGroup[rule.Group] >= rule.MergeMinScore;
+
+    private bool IsDue(int monsterId)
+    {
+        foreach (var rule in _dueMerges)
+        {
+            if (rule.MonsterId == monsterId)
+                return true;
+        }
+
+        return false;
+    }
+
+    private void StartMerge(in MergeSummonData rule)
+    {
+        if (!Context.PrefabStore.TryGetValue(rule.SpawnBullet, out var bullet))
+            return;
+
+        // The merged unit is summoned by this bullet's death.
+        var (hero, position) = (Context.playerEntity, Context.playerPos);
+        BulletUtils.CreateBullet(
+            Entities, bullet, shooterEntity: Entity.Null, position, position, position, angle: 0, new SourceEntity(hero),
+            new StatSource { Value = hero }, targetEntity: Entity.Null, new Instigator(hero));
+
+        var mergedMonster = Context.resLoader.GetConfig<IMonsterConfigDef>(rule.MergedWaveId).Monster;
+        var summons = _candidatesByMonster[rule.MonsterId];
+        foreach (var summon in summons)
+        {
+            Entities.Edit(summon)
+                .With<MergedTag>()
+                .With(new WaitForMerge { MergedMonsterId = mergedMonster, MergeSummonId = rule.Id, Head = summon == summons[0] })
+                .With(new Invincible { StackCount = 1 });
+        }
+    }
+
+    private void MergeSummonCd()
+    {
+        foreach (var summon in _coolingDown)
+        {
+            if ((Entities.Ref<MergeSummonDisable>(summon).Delay -= Time.DeltaTime) <= 0)
+                Entities.Remove<MergeSummonDisable>(summon);
+        }
+    }
+
+    private void WaitForMerge()
+    {
+        foreach (var summon in _waiting)
+        {
+            var wait = Entities.Get<WaitForMerge>(summon);
+            var merged = FindFresh(wait.MergedMonsterId);
+            if (merged.IsNull)
+                continue;
+
+            LaunchFlight(Entities.Get<LocalTranslation>(summon).Value, merged, wait);
+            Entities.Add<DyingTag>(summon);
+        }
+    }
+
+    private Entity FindFresh(int monsterId)
+    {
+        foreach (var summon in _fresh)
+        {
+            if (Entities.Get<IdData>(summon).ID == monsterId)
+                return summon;
+        }
+
+        return Entity.Null;
+    }
+
+    private void LaunchFlight(Vector2 from, Entity merged, in WaitForMerge wait)
+    {
+        var def = Context.resLoader.GetConfig<IMergeSummonDef>(wait.MergeSummonId);
+        Entities.Edit(Entities.Instantiate(_flightTemplate))
+            .With(new LocalTranslation(from))
+            .With(new WorldTransform { Position = from, Scale = def.FlyEffectScale })
+            .With(new LocalScale(def.FlyEffectScale))
+            .With(new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.FlyEffectPath) })
+            .With(new Movable { maxSpeed = def.FlySpeed })
+            .With(new MoveToEntity
+            {
+                Target = merged,
+                EndPlayAction = wait.Head,
+                Scale = wait.Head ? Context.resLoader.GetConfig<IMonsterDef>(wait.MergedMonsterId).ModelScale : 0,
+                FlyEndEffectId = wait.Head ? def.FlyEndEffectId : 0,
+
+                // Despite its name, the record's value is a time.
+                MaxDur = def.FlySpeed,
+            });
+    }
+
+    private void MoveToEntityAutoDying()
+    {
+        foreach (var effect in _flights)
+        {
+            ref var flight = ref Entities.Ref<MoveToEntity>(effect);
+            if (!Entities.TryGet<WorldTransform>(flight.Target, out var target))
+            {
+                Entities.Add<DyingTag>(effect);
+                continue;
+            }
+
+            ref var position = ref Entities.Ref<LocalTranslation>(effect).Value;
+            position += (target.Position - position) * (flight.MaxDur == 0 ? 1 : flight.NowDur / flight.MaxDur);
+            if (flight.NowDur >= flight.MaxDur)
+                Arrive(effect, flight, target.Position);
+            flight.NowDur += Time.DeltaTime;
+        }
+    }
+
+    private void Arrive(Entity effect, in MoveToEntity flight, Vector2 position)
+    {
+        if (flight.EndPlayAction)
+        {
+            CombatEffectSystem.CreateEffect(World, flight.FlyEndEffectId, ArrivalEffectSeconds, position, flight.Target);
+            Entities.Add(flight.Target, new LocalScale(flight.Scale));
+        }
+
+        Entities.Add<DyingTag>(effect);
+    }
+}

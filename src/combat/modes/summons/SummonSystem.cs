@@ -1,0 +1,25 @@
+namespace Combat.ECS.Systems;
+
+/// <summary>Asks the spawner for a wave around each periodic summoner whose cooldown has run out.</summary>
+public sealed class SummonSystem : SystemBase
+{
+    private readonly EntityQuery _summoners;
+
+    public SummonSystem(World world) : base(world) =>
+        _summoners = Query().All<SummonAtInterval, WorldTransform, StatBasic>().None<DisableSummon>().Build();
+
+    protected override void OnUpdate()
+    {
+        foreach (var summoner in _summoners)
+        {
+            ref var summon = ref Entities.Ref<SummonAtInterval>(summoner);
+            summon.Cd -= Time.DeltaTime;
+            if (summon.Cd > 0)
+                continue;
+
+            summon.Cd += summon.CdMax;
+            var position = Entities.Get<WorldTransform>(summoner).Position;
+            World.GetSystem<EnemySpawnSystem>().Enqueue(summon.SpawnData with { OverrideCenter = true, Center = position });
+        }
+    }
+}
