@@ -22,7 +22,7 @@ internal static class CombatSchedule
         },
         LogicStep(world, context),
         new ComboSystem(world),
-        // PENDING: RoyalSystem
+        new RoyalSystem(world),
         new HostageSystem(world),
         new ProgressSystem(world),
         new BilliardsSystem(world),
@@ -103,11 +103,11 @@ internal static class CombatSchedule
             new BeginRemoveEntitiesEcbSystem(world),
             new BossSystem(world),
             new BarrierSystem(world),
-            // PENDING: ScenarioSystem
-            // PENDING: CombatArchiveSystem
+            new ScenarioSystem(world),
+            new CombatArchiveSystem(world),
             new DropItemOnDeadSystem(world),
             new DropItemTweenSystem(world),
-            // PENDING: SummonWhenDyingSystem
+            new SummonWhenDyingSystem(world),
             new ShowDamageDetailSystem(world),
             new SpawnDyingBulletSystem(world),
             new ChallengeDataCollectSystem(world),
@@ -122,8 +122,8 @@ internal static class CombatSchedule
         },
         new CombatGenerateSystemGroup(world)
         {
-            // PENDING: MergeSummonSystem
-            // PENDING: SummonSystem
+            new MergeSummonSystem(world),
+            new SummonSystem(world),
             new EnemySpawnSystem(world),
             new TriggerBuffSystem(world),
             new AbsorbBulletSystem(world),
@@ -145,9 +145,9 @@ internal static class CombatSchedule
         new FollowSystem(world),
         new SimpleRvoSystem(world),
         new KnockBackSystem(world),
-        // PENDING: SummonActionSystem
+        new SummonActionSystem(world),
         new PushSystem(world),
-        // PENDING: ChainMovementSystem
+        new ChainMovementSystem(world),
         new VelocityChangeSystem(world),
         new AttractSystem(world),
         new MoveAreaLimitSystem(world),

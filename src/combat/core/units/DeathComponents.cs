@@ -48,3 +48,6 @@ public struct DelayEnable : IComponent
 {
     public float RemainingTime;
 }
+
+/// <summary>An enemy whose kill has been counted.</summary>
+public struct SumNumTag : IComponent;

@@ -41,8 +41,12 @@ public sealed partial class EnemySpawnSystem
     private void SetScenarioSpawnData()
     {
         _scenarioRemainWaves = Context.WaveDictionary.ToDictionary(wave => wave.Key, wave => BuildStage(wave.Value));
-        Context.CenterBoxEntity = Entities.Create();
-        Context.CenterRangeEffectEntity = Entities.Create();
+
+        // The scenario runs earlier in the first step, and may have placed its models already.
+        if (!Entities.Exists(Context.CenterBoxEntity))
+            Context.CenterBoxEntity = Entities.Create();
+        if (!Entities.Exists(Context.CenterRangeEffectEntity))
+            Context.CenterRangeEffectEntity = Entities.Create();
     }
 
     private void SetRoyalSpawnData() =>

@@ -1,0 +1,62 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class DuelTests : BattleFixture
+{
+    private const int RivalModel = 77;
+    private const int Weapon = 500;
+
+    [Theory]
+    [InlineData(1, 0.02f, BattleResult.Win, 900, 0)]
+    [InlineData(0, 0.02f, BattleResult.Lose, 0, 952)]
+    [InlineData(-1, 0.02f, BattleResult.Lose, 0, 40)]
+    [InlineData(1, 0.25f, BattleResult.Win, 924, 240)] // Slow frames: time runs out first.
+    public void The_duel_ends_as_decided(int outcome, float frame, BattleResult result, float heroHp, float rivalHp)
+    {
+        StartDuel(outcome);
+        var duel = Context.World.GetSystem<RoyalSystem>();
+
+        for (var i = 0; i < 300 && Context.GameResult == BattleResult.Running; i++)
+        {
+            Context.World.PushTime(Context.World.Time with { DeltaTime = frame });
+            duel.Update();
+            Context.World.PopTime();
+        }
+
+        Assert.Equal(result, Context.GameResult);
+        Assert.Equal(heroHp, Entities.Get<HealthData>(Hero).hp);
+        Assert.Equal(rivalHp, Entities.Get<HealthData>(Entities.Query().All<EnemyTag>().Build().Single).hp);
+    }
+
+    [Fact]
+    public void The_stage_is_cleared_but_for_the_sprite_sheets_and_both_heroes_are_armed()
+    {
+        StartDuel(outcome: 1);
+        Context.AddAbility(Weapon, Hero);
+        Entity sheet = Entities.New().With<UvBuffer>();
+        Entity item = Entities.New().With<LocalTranslation>();
+
+        FrameLoop.StepFrames(30);
+
+        Assert.True(Context.World.GetSystem<RoyalSystem>().IsPlay());
+        Assert.True(Entities.Exists(sheet));
+        Assert.False(Entities.Exists(item));
+        Assert.Equal(2, Entities.Query().All<BulletShooterData>().Build().Count);
+        Assert.Equal(1, Entities.Query().All<BulletShooterData, TargetSelectPlayer>().Build().Count);
+    }
+
+    private void StartDuel(int outcome)
+    {
+        Context.GameData.Type = GameMode.Royal;
+        Start();
+        AddRecords(new AbilityDef { Id = Weapon });
+        Context.PrefabStore[RivalModel] = Entities.New().With<Template>();
+        Context.PrefabStore[Weapon] = Entities.New().With<Template>().With<BulletShooterData>().With(new IdData { ID = Weapon })
+            .With<SourceEntity>();
+        (Context.MyHp, Context.MyAtk, Context.TargetHp, Context.TargetAtk) = (1000, 50, 1000, 100);
+        var data = Context.GameData;
+        (data.ArenaResult, data.TargetModelId, data.MyAbility, data.TargetAbility) = (outcome, RivalModel, Weapon, Weapon);
+        Context.StartHeroBattle = true;
+    }
+}
