@@ -15,9 +15,10 @@ public sealed class SummoningTests : MovementScene
 
     public SummoningTests()
     {
+        Context.CombatEndTime = 60;
         _hero = Player(0, 0).With(new StatBasic { Atk = new() { Normal = 100 } });
         AddRecords(new MonsterDef { Id = Large, ModelScale = 2 });
-        AddRecords(new MonsterConfigDef { Id = Wave, Monster = Large, MinNum = 1, MaxNum = 1 });
+        AddRecords(new MonsterConfigDef { Id = Wave, Monster = Large, Num = [1, 1] });
         Context.MonsterPrefabStore[Large] = Body(0, 0).With<Template>().With<EnemyTag>().With<IdData>().With<StatBasic>()
             .With<StatAdv>().With<HealthData>().With<LocalScale>();
         _spawned = Entities.Query().All<IdData, HealthData>().Build();
