@@ -9,9 +9,6 @@ internal sealed partial class TextLayout
     /// <summary>The height of a line, with the gap below it, over the font's size.</summary>
     private const float LineSpacing = 1.1f;
 
-    /// <summary>The least width of a space, over the font's size. Measured in whole pixels, a small one all but vanishes.</summary>
-    private const float MinSpaceWidth = 0.25f;
-
     private readonly List<float> _lineWidths = [0];
 
     public readonly record struct Word(string Text, Color? Color, float X, int Line);
@@ -55,20 +52,14 @@ internal sealed partial class TextLayout
         var pitch = Source.PixelSize * LineSpacing;
         var height = Source.PixelSize + (_lineWidths.Count - 1) * pitch;
         var anchor = alignment.ToFractions();
-        return new Vector2(
-            (box.X - _lineWidths[word.Line]) * anchor.X + word.X,
-            (box.Y - height) * (1 - anchor.Y) + word.Line * pitch);
+
+        // The line starts on a whole pixel: from a half, its words would round different ways and their gaps differ.
+        var lineStart = MathF.Round((box.X - _lineWidths[word.Line]) * anchor.X);
+        return new Vector2(lineStart + word.X, (box.Y - height) * (1 - anchor.Y) + word.Line * pitch);
     }
 
     // Measuring gives the extent of the ink; a marker after the text turns that into the pen's advance.
-    private float Advance(string text)
-    {
-        if (text == "\n")
-            return 0;
-
-        var width = Font.MeasureString(text + "|").X - Font.MeasureString("|").X;
-        return text[0] == ' ' ? Math.Max(width, text.Length * MathF.Round(Source.PixelSize * MinSpaceWidth)) : width;
-    }
+    private float Advance(string text) => text == "\n" ? 0 : Font.MeasureString(text + "|").X - Font.MeasureString("|").X;
 
     // A line may break between words, and between any two characters of the scripts that have no spaces.
     [GeneratedRegex(@"\n| +|[\u2E80-\u9FFF]|[^\s\u2E80-\u9FFF]+")]
