@@ -13,8 +13,6 @@ internal sealed class BuffFrame(CombatContext context, World world)
 /// <summary>The base of each family of steps of <see cref="BuffSystem"/>.</summary>
 internal abstract class BuffEffects(BuffFrame frame)
 {
-    private const float ReloadTolerance = 0.1f;
-
     private readonly Dictionary<(Type, bool), EntityQuery> _queries = [];
 
     protected CombatContext Context => frame.Context;
@@ -51,7 +49,7 @@ internal abstract class BuffEffects(BuffFrame frame)
     {
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(buff.Target))
         {
-            if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value) && Entities.Ref<BuffData>(child.Value).StackCount > 0
+            if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value) && !new Buff(Entities, child.Value).IsEnding
                 && test(Entities, child.Value, argument))
                 return true;
         }
@@ -78,6 +76,4 @@ internal abstract class BuffEffects(BuffFrame frame)
         if (Entities.Has<StatPlayer>(unit))
             Entities.Ref<StatPlayer>(unit).Add(index, amount, absolute, revert);
     }
-
-    protected static bool IsReloading(in BulletShooterData shooter) => Math.Abs(shooter.reloadCd - shooter.reloadCdMax) > ReloadTolerance;
 }

@@ -39,8 +39,9 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         {
             foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
             {
-                var isCounted = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts);
-                var isFree = isCounted ? Recount(counts!, marker.Type, buff.Rose ? 1 : -1) : !AnySibling(buff, marker.Type, Grants);
+                var isFree = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
+                    ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
+                    : !AnySibling(buff, marker.Type, Grants);
                 if (buff.Rose)
                     Commands.Add(buff.Target, marker.Type);
                 else if (isFree)
@@ -86,10 +87,15 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
                 if (Entities.Exists(Player))
                     Context.RemoveAbility(effect.AddAbilityId, Player, clearBullets: true);
             }
-            else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player) && !IsAwaitingReload(effect.WaitShooterCd))
+            else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player)
+                && !IsAwaitingReload(effect.WaitShooterCd))
             {
                 isChanged = effect.IsAdd = true;
-                Commands.Add(Player, new ChangeSkillDisableEquip { DisableShooterTag = effect.DisableShooterTag, AddAbility = effect.AddAbilityId });
+                Commands.Add(Player, new ChangeSkillDisableEquip
+                {
+                    DisableShooterTag = effect.DisableShooterTag,
+                    AddAbility = effect.AddAbilityId,
+                });
                 Context.AddAbility(effect.AddAbilityId, Player);
             }
         }
@@ -124,7 +130,8 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var shooter in Shooters)
         {
-            if (shooterId != 0 && Entities.Ref<BulletShooterData>(shooter) is { reloadCd: > 0 } data && data.bulletShooterDefId == shooterId)
+            ref readonly var data = ref Entities.Ref<BulletShooterData>(shooter);
+            if (shooterId != 0 && data.bulletShooterDefId == shooterId && data.reloadCd > 0)
                 return true;
         }
 

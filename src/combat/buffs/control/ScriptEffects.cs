@@ -24,7 +24,8 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
             if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { } row
                 || (Cmd)row.Command is not (Cmd.ReleaseProgress or Cmd.GuideProgress))
                 continue;
-            if (row.Arg.Split(',') is not [_, var second, ..] || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
+            if (row.Arg.Split(',') is not [_, var second, ..]
+                || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
             {
                 Log.Error($"buffJumpAction error : actionDef id= {row.Id} args length error");
                 continue;

@@ -3,7 +3,8 @@ namespace Combat.ECS.Systems;
 /// <summary>Buffs that make things appear on a trigger, or pull them.</summary>
 internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
 {
-    private readonly EntityQuery _looseItems = frame.World.Entities.Query().All<InScreenRectTag, PickableTag>().None<AttractItemData>().Build();
+    private readonly EntityQuery _looseItems =
+        frame.World.Entities.Query().All<InScreenRectTag, PickableTag>().None<AttractItemData>().Build();
 
     public void BuffEffect_BuffSpawn()
     {
@@ -42,8 +43,9 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position))
                 continue;
             var pull = buff.Effect<BuffAttractToSourceData>();
+            var tether = new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius };
             if (buff.Rose)
-                Commands.Add(buff.Target, new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius });
+                Commands.Add(buff.Target, tether);
             else if (buff.Fell)
                 Commands.Remove<AttractToSource>(buff.Target);
         }
@@ -84,7 +86,8 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
 
     private void StartSummoner(int summonId, Entity target)
     {
-        if (summonId < 1 || Entities.Has<DisableSummon>(target) || !Context.resLoader.TryGetConfig<IAiSummonDef>(summonId, out var summon))
+        if (summonId < 1 || Entities.Has<DisableSummon>(target)
+            || !Context.resLoader.TryGetConfig<IAiSummonDef>(summonId, out var summon))
             return;
         var stats = Entities.GetOrDefault<StatBasic>(target);
         var summoner = Commands.Create();

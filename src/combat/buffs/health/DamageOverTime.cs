@@ -29,7 +29,8 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffDamage>())
         {
-            if (buff.Ticks && Entities.Has<BelongsToAbilityGroup>(buff.Entity) && Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
+            if (buff.Ticks && Entities.Has<BelongsToAbilityGroup>(buff.Entity)
+                && Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
                 Deal(buff, records);
         }
     }
@@ -78,11 +79,18 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             Basic = Entities.TryGet<StatBasic>(source.Value, out var live) ? live : source.StatBasic,
             Group = buff.Effect<BelongsToAbilityGroup>().Group,
         };
-        var isFilteredOut = Entities.TryGet<BuffDamageWithInTags>(buff.Entity, out var filter) && !filter.TagData.Contains(buff.Data.Tags);
+        var isFilteredOut = Entities.TryGet<BuffDamageWithInTags>(buff.Entity, out var filter)
+            && !filter.TagData.Contains(buff.Data.Tags);
         var (total, notDrop) = (0f, 0);
         foreach (ref readonly var element in buff.Effects<BuffDamage>())
         {
-            var record = new DamageData { instigator = buff.Instigator, BuffId = buff.Data.Id, Group = tick.Group, type = DamageType.Other };
+            var record = new DamageData
+            {
+                instigator = buff.Instigator,
+                BuffId = buff.Data.Id,
+                Group = tick.Group,
+                type = DamageType.Other,
+            };
             var factor = BaseAmount(element, tick.Basic.HpMax);
             var usesFormula = element is { type: BuffDamageType.Damage, damage: < 0 };
             if ((usesFormula ? Formula(ref tick, ref record) * factor : factor) is not { } amount)
@@ -91,11 +99,17 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             if (isFilteredOut)
                 continue;
             if (amount > 0 && record.type != DamageType.InstantKill)
-                total += amount = usesFormula ? AddKinds(ref tick, element, amount, factor, ref record.MultAttr) : amount;
+            {
+                if (usesFormula)
+                    amount = AddKinds(ref tick, element, amount, factor, ref record.MultAttr);
+                total += amount;
+            }
 
             record.Damage = amount * ResistFactor<BuffResistDamage>(buff.Target, buff.Data.Tags);
             record.showType = tick.IsTdCritical ? DamageTextStyle.OverTime : element.showType;
-            record.Flags = element.DamageFlag | (tick.IsCritical ? DamageFlag.IsCritical : 0) | (notDrop == 1 ? DamageFlag.NoDrop : 0);
+            record.Flags = element.DamageFlag
+                | (tick.IsCritical ? DamageFlag.IsCritical : 0)
+                | (notDrop == 1 ? DamageFlag.NoDrop : 0);
             records.Add(record);
             StealLife(tick, amount);
         }
@@ -104,13 +118,14 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             Count(tick.Group, MultAttrEnum.Normal, total);
     }
 
-    /// <summary>A negative amount is a factor of the formula, or a flat heal; any other is a share of the source's health.</summary>
+    /// <summary>A negative amount is a factor of the formula or a flat heal; any other, a share of the source's health.</summary>
     private float BaseAmount(in BuffDamage element, float sourceHealth)
     {
         var size = element.damage < 0 ? -element.damage : element.damage * sourceHealth;
         return element.type switch
         {
-            BuffDamageType.Damage when element.scenarioDamage != 0 && Context.GameData.Type == GameMode.Scenario => size * element.scenarioDamage,
+            BuffDamageType.Damage when element.scenarioDamage != 0 && Context.GameData.Type == GameMode.Scenario =>
+                size * element.scenarioDamage,
             BuffDamageType.Damage => size,
             BuffDamageType.Heal => -size,
             _ => 0,
@@ -123,32 +138,47 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
         var target = tick.Buff.Target;
         if (!Entities.TryGet<StatAdv>(tick.Source, out var advanced) || !Entities.Has<StatRandom>(tick.Source))
             return BulletUtils.CalcFinalDamage(1, tick.Basic, MultAttrEnum.Normal);
-        if (Entities.TryGet<StatAdv>(target, out var defence) && BulletUtils.IsAtkDodge(Context.HitRateValueRange, advanced, defence))
+        if (Entities.TryGet<StatAdv>(target, out var defence)
+            && BulletUtils.IsAtkDodge(Context.HitRateValueRange, advanced, defence))
             return null;
 
-        var tagFactor = Entities.TryGet<DamageFactorData>(tick.Buff.Entity, out var factors) && Entities.GetOrDefault<TagData>(target) is { IsEmpty: false } tags
-            ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
-            : 0;
+        var tagFactor = TagFactor(tick.Buff);
         ref var dice = ref Entities.Ref<StatRandom>(tick.Source);
         if (!Entities.TryGet(tick.Source, out tick.Hero))
-            return BulletUtils.CalcFinalDamage(1, tick.Basic, advanced, defence, ref dice, out tick.IsCritical, tagFactor, MultAttrEnum.Normal);
+        {
+            return BulletUtils.CalcFinalDamage(
+                1, tick.Basic, advanced, defence, ref dice, out tick.IsCritical, tagFactor, MultAttrEnum.Normal);
+        }
 
+        // The target's health is given as 0, so that only its kind and the chance decide.
         var kind = Entities.GetOrDefault<StatBasic>(target).CharacterType;
-        if (BulletUtils.IsDamageKill(tick.Basic, tick.Hero, kind, ref dice, 0, false, true, out var roll) && !Entities.Has<MaskSecKillTag>(target))
+        var kills = BulletUtils.IsDamageKill(tick.Basic, tick.Hero, kind, ref dice, 0, false, true, out var roll);
+        if (kills && !Entities.Has<MaskSecKillTag>(target))
         {
             record.type = DamageType.InstantKill;
             return 1;
         }
 
         return BulletUtils.CalcFinalDamage(
-            1, tick.Basic, advanced, defence, tick.Hero, kind, roll, tagFactor, 0, out tick.IsCritical, out _, out tick.IsTdCritical);
+            1, tick.Basic, advanced, defence, tick.Hero, kind, roll, tagFactor, 0,
+            out tick.IsCritical, out _, out tick.IsTdCritical);
     }
+
+    private float TagFactor(Buff buff) =>
+        Entities.TryGet<DamageFactorData>(buff.Entity, out var factors)
+        && Entities.GetOrDefault<TagData>(buff.Target) is { IsEmpty: false } tags
+            ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
+            : 0;
 
     private float AddKinds(ref Tick tick, in BuffDamage element, float amount, float factor, ref MultAttr extra)
     {
         var (target, advanced) = (tick.Buff.Target, Entities.GetOrDefault<StatAdv>(tick.Source));
         ReadOnlySpan<(MultAttrEnum, float)> kinds =
-            [(MultAttrEnum.Physic, element.physicDamage), (MultAttrEnum.Magic, element.magicDamage), (MultAttrEnum.Summon, element.summonDamage)];
+        [
+            (MultAttrEnum.Physic, element.physicDamage),
+            (MultAttrEnum.Magic, element.magicDamage),
+            (MultAttrEnum.Summon, element.summonDamage),
+        ];
         foreach (var (kind, share) in kinds)
         {
             extra[kind] = BulletUtils.CalculateOtherDamage(

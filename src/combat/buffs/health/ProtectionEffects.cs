@@ -14,7 +14,8 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
         {
             if (buff.StacksChanged && !buff.IsEnding)
                 Commands.Add<Shield>(buff.Target);
-            else if (buff.Fell && buff.IsEnding && !AnySibling(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other)))
+            else if (buff.Fell && buff.IsEnding
+                && !AnySibling(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other)))
                 Commands.Remove<Shield>(buff.Target);
         }
     }
@@ -99,15 +100,22 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffImmunityDamageByDis>())
         {
+            var groups = buff.Effect<BuffImmunityDamageByDis>().Groups;
             if (!Entities.Has<DyingTag>(buff.Entity))
-                Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = buff.Effect<BuffImmunityDamageByDis>().Groups });
+                Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
         }
     }
 
     private void StartRevive(Entity unit, Buff buff)
     {
         var effect = buff.Effect<BuffCanRevive>();
-        Commands.Add(unit, new Reviving { Cd = effect.Delay, Vfx = effect.Vfx, InvincibleTime = effect.InvincibleTime, HpRatio = effect.HpRatio });
+        Commands.Add(unit, new Reviving
+        {
+            Cd = effect.Delay,
+            Vfx = effect.Vfx,
+            InvincibleTime = effect.InvincibleTime,
+            HpRatio = effect.HpRatio,
+        });
         if (TracksRevives)
             Commands.Add<PlayerUsedRevive>(buff.Entity);
         Commands.Add(buff.Entity, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });

@@ -1,8 +1,10 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Buffs that restore energy or the wall, show a health bar, or pay their instigator once when their target dies.</summary>
+/// <summary>Buffs that restore energy or the wall, show a health bar, or pay their instigator once for a kill.</summary>
 internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
 {
+    private const float ReloadToleranceSeconds = 0.1f;
+
     public void BuffAddAmmoWhenDead()
     {
         foreach (var buff in BuffsWith<BuffAddAmmoWhenDead>(includeDisabled: true))
@@ -66,8 +68,9 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var entity in Shooters)
         {
             ref var shooter = ref Entities.Ref<BulletShooterData>(entity);
-            if (Entities.Get<Instigator>(entity).Value != buff.Instigator || !shooter.isWeaponAbility || !shooter.mainWeaponAbility
-                || IsReloading(shooter))
+            var isReloading = Math.Abs(shooter.reloadCd - shooter.reloadCdMax) > ReloadToleranceSeconds;
+            var isMainWeapon = shooter is { isWeaponAbility: true, mainWeaponAbility: true };
+            if (Entities.Get<Instigator>(entity).Value != buff.Instigator || !isMainWeapon || isReloading)
                 continue;
             shooter.remainingAmmo = Math.Min(shooter.remainingAmmo + reward.Ammo, reward.Max);
             return true;

@@ -56,7 +56,8 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
             }
         }
 
-        static bool Displaces(EntityManager entities, Entity other, int id) => entities.GetOrDefault<BuffRemove>(other).BuffIds.Contains(id);
+        static bool Displaces(EntityManager entities, Entity other, int id) =>
+            entities.GetOrDefault<BuffRemove>(other).BuffIds.Contains(id);
     }
 
     /// <summary>Settles every buff for the next update.</summary>
@@ -113,13 +114,18 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     }
 
     private bool IsHidden(Entity unit) => Entities.TryGet<BuffHideTag>(unit, out var link)
-        && (Entities.GetOrDefault<BuffHide>(link.BuffEntity).IsHide || Entities.GetOrDefault<BuffHideBySkeleton>(link.BuffEntity).IsHide);
+        && (Entities.GetOrDefault<BuffHide>(link.BuffEntity).IsHide
+            || Entities.GetOrDefault<BuffHideBySkeleton>(link.BuffEntity).IsHide);
 
     private void End(Buff buff)
     {
         (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
         if (Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
-            StatEffects.RecordConversion(Commands, buff.Target, conversion.ConversionAttrId, -(conversion.LastAttrConversionVal * conversion.Ratio));
+        {
+            var share = conversion.LastAttrConversionVal * conversion.Ratio;
+            StatEffects.RecordConversion(Commands, buff.Target, conversion.ConversionAttrId, -share);
+        }
+
         Commands.Destroy(buff.Entity);
         bulletTemplates.CheckBuffBulletAttrChange(buff);
     }

@@ -7,7 +7,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
     private readonly EntityQuery _adds = frame.World.Entities.Query().All<AddBuff, Target, Instigator>().Build();
     private readonly EntityQuery _removes = frame.World.Entities.Query().All<RemoveBuff, Target>().Build();
-    private readonly EntityQuery _unlinked = frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
+    private readonly EntityQuery _unlinked =
+        frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
     private readonly HashSet<(Entity Target, int BuffId)> _checkSingleBuffMap = [];
 
     private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
@@ -133,13 +134,17 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         switch (data.StackMode)
         {
             case BuffStackMode.Reset:
-                (data.State, data.StackCount, data.RemainingTime, data.Cd) = (BuffState.Settled, initialStacks, durationFactor * data.Duration, 0);
+                (data.State, data.StackCount) = (BuffState.Settled, initialStacks);
+                data.RemainingTime = durationFactor * data.Duration;
+                data.Cd = 0;
                 break;
             case BuffStackMode.StackAndExtend:
-                (data.State, data.StackCount, data.Duration) = (BuffState.Increased, oneMore, data.Duration + data.ExtendDur);
+                (data.State, data.StackCount) = (BuffState.Increased, oneMore);
+                data.Duration += data.ExtendDur;
                 break;
             case BuffStackMode.StackAndRefresh:
-                (data.State, data.StackCount, data.RemainingTime) = (BuffState.Increased, oneMore, durationFactor * data.Duration);
+                (data.State, data.StackCount) = (BuffState.Increased, oneMore);
+                data.RemainingTime = durationFactor * data.Duration;
                 break;
         }
 
@@ -190,7 +195,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
     private void RecordForChallenges(int buffId, Entity target, Entity instigator)
     {
-        if (!Entities.Has<EnemyTag>(target) || !Entities.TryGetBuffer<AddBuffToEnemy>(instigator, out var given) || !TracksBuffsOnEnemies)
+        if (!Entities.Has<EnemyTag>(target) || !Entities.TryGetBuffer<AddBuffToEnemy>(instigator, out var given)
+            || !TracksBuffsOnEnemies)
             return;
         given.Add(new AddBuffToEnemy { BuffId = buffId, TargetIndex = target.Index });
         Entities.Add<AddBuffToEnemyState>(instigator);

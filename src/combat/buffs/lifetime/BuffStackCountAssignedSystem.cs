@@ -47,7 +47,8 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
 
     private int? Count(StackCountRule rule) => rule.Type switch
     {
-        BuffAssignedType.AbilityKindCount or BuffAssignedType.AbilityGroup => PerStep(SumAbilities(rule), (int)rule.Step, rule.AddCount),
+        BuffAssignedType.AbilityKindCount or BuffAssignedType.AbilityGroup =>
+            PerStep(SumAbilities(rule), (int)rule.Step, rule.AddCount),
         BuffAssignedType.PlayerLevel when Entities.TryGet<StatPlayer>(Context.playerEntity, out var hero) =>
             PerStep(hero.Lv, (int)rule.Step, rule.AddCount),
         BuffAssignedType.MoveSpeed when Entities.TryGet<StatBasic>(Context.playerEntity, out var hero) =>

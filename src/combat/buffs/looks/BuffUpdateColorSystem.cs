@@ -10,7 +10,8 @@ public sealed class BuffUpdateColorSystem : CombatSystem
     private readonly EntityQuery _units;
 
     public BuffUpdateColorSystem(World world) : base(world) =>
-        _units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>().None<HitVisualEffect, BuffData>().Build();
+        _units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>()
+            .None<HitVisualEffect, BuffData>().Build();
 
     protected override void OnUpdate()
     {
@@ -33,7 +34,8 @@ public sealed class BuffUpdateColorSystem : CombatSystem
         }
 
         var view = Entities.Get<CompanionGameObjectView>(unit).Value;
-        if ((view.GetComponentInChildren<SkeletonAnimation>() ?? (Renderer?)view.GetComponentInChildren<MeshRenderer>()) is not { } renderer)
+        var renderer = view.GetComponentInChildren<SkeletonAnimation>() ?? (Renderer?)view.GetComponentInChildren<MeshRenderer>();
+        if (renderer is null)
             return false;
         _block.SetVector(PropertyId.Black, color);
         renderer.SetPropertyBlock(_block);

@@ -5,7 +5,8 @@ public sealed class BuffUpdateScaleSystem : CombatSystem
 {
     private readonly EntityQuery _units;
 
-    public BuffUpdateScaleSystem(World world) : base(world) => _units = Query().All<SpriteScaleChange, LocalScale, RvoAgent>().Build();
+    public BuffUpdateScaleSystem(World world) : base(world) =>
+        _units = Query().All<SpriteScaleChange, LocalScale, RvoAgent>().Build();
 
     protected override void OnUpdate()
     {

@@ -13,10 +13,11 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Entities.Has<BuffHideTag>(unit))
                 Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
             if (hide.InitialRadius <= 0)
-                hide.InitialRadius = Entities.GetOrDefault<RvoAgent>(unit).radius;
+                hide.InitialRadius = OwnRadii(unit).Avoidance;
 
             var isOver = hide.Duration <= 0 || buff.IsEnding;
-            var looksHidden = !isOver && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+            var looksHidden = !isOver
+                && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
             if (Entities.Has<SpriteSheetAlpha>(unit))
                 Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
             SetAvoidanceRadius(unit, looksHidden ? HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
@@ -39,12 +40,13 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Entities.Has<BuffHideTag>(unit))
                 Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
             if (hide.InitialRadius <= 0)
-                hide.InitialRadius = Entities.GetOrDefault<RvoAgent>(unit).radius;
+                hide.InitialRadius = OwnRadii(unit).Avoidance;
             if (hide.InitialColliderRadius <= 0)
-                hide.InitialColliderRadius = Entities.GetOrDefault<SphereColliderData>(unit).Radius;
+                hide.InitialColliderRadius = OwnRadii(unit).Collider;
 
             var isOver = hide.Duration <= 0 || buff.IsEnding;
-            var looksHidden = !isOver && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+            var looksHidden = !isOver
+                && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
             var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
             CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
             if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
@@ -64,7 +66,23 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
-    /// <summary>Runs the timers, and tells whether the unit looks hidden: in the update of a switch, still as before it.</summary>
+    /// <summary>Under another hiding, the unit's present radii are not its own.</summary>
+    private (float Avoidance, float Collider) OwnRadii(Entity unit)
+    {
+        var avoidance = Entities.GetOrDefault<RvoAgent>(unit).radius;
+        var collider = Entities.GetOrDefault<SphereColliderData>(unit).Radius;
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (Entities.GetOrDefault<BuffHideBySkeleton>(child.Value) is { InitialRadius: > 0 } skeletal)
+                return (skeletal.InitialRadius, skeletal.InitialColliderRadius);
+            if (Entities.GetOrDefault<BuffHide>(child.Value) is { InitialRadius: > 0 } sprite)
+                avoidance = sprite.InitialRadius;
+        }
+
+        return (avoidance, collider);
+    }
+
+    /// <summary>Runs the timers and tells whether the unit looks hidden; a switch shows only from the next update.</summary>
     private bool Advance(HideType type, float interval, ref bool isHidden, ref float sinceSwitch, ref float duration)
     {
         var looksHidden = type == HideType.Throughout || (type == HideType.Alternating && isHidden);

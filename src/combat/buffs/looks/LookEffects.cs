@@ -1,6 +1,6 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Buffs that change a unit's size, colour, trail or the hero's animation. Size and colour are then run by their own systems.</summary>
+/// <summary>Buffs that change a unit's size, colour or trail, or the hero's animation.</summary>
 internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
 {
     private static readonly PlayAnimation Idle = new() { Name = "idle", Loop = 1 };
@@ -12,7 +12,8 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             var effect = buff.Effect<BuffChangePlayerAni>();
             if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !Entities.Has<PlayAnimation>(Player))
                 continue;
-            Entities.Set(Player, buff.Rose ? new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true } : Idle);
+            var started = new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true };
+            Entities.Set(Player, buff.Rose ? started : Idle);
         }
     }
 
@@ -20,7 +21,8 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<SpriteScaleChange>())
         {
-            if (buff.IsSettled || !Entities.TryGet<LocalScale>(buff.Target, out var scale) || !Entities.Has<RvoAgent>(buff.Target))
+            if (buff.IsSettled || !Entities.TryGet<LocalScale>(buff.Target, out var scale)
+                || !Entities.Has<RvoAgent>(buff.Target))
                 continue;
             ref var change = ref buff.Effect<SpriteScaleChange>();
             change.Rate = change.SingleRate * buff.Data.StackCount;
@@ -73,8 +75,16 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
         change.Init = true;
 
         // Under another buff's change, the unit's present size is not its own.
-        (change.OriScale, change.OriRadius, change.OriSphereRadius) = Entities.TryGet<SpriteScaleChange>(unit, out var running)
-            ? (running.OriScale, running.OriRadius, running.OriSphereRadius)
-            : (Entities.Get<LocalScale>(unit).Value, Entities.Get<RvoAgent>(unit).radius, Entities.GetOrDefault<SphereColliderData>(unit).Radius);
+        if (Entities.TryGet<SpriteScaleChange>(unit, out var running))
+        {
+            change.OriScale = running.OriScale;
+            change.OriRadius = running.OriRadius;
+            change.OriSphereRadius = running.OriSphereRadius;
+            return;
+        }
+
+        change.OriScale = Entities.Get<LocalScale>(unit).Value;
+        change.OriRadius = Entities.Get<RvoAgent>(unit).radius;
+        change.OriSphereRadius = Entities.GetOrDefault<SphereColliderData>(unit).Radius;
     }
 }

@@ -39,7 +39,10 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
     private static void Show(Transform view, int modelId)
     {
         foreach (var child in view.Children)
-            child.SceneObject.SetActive((int.TryParse(child.Name, CultureInfo.InvariantCulture, out var id) ? id : OwnModel) == modelId);
+        {
+            var model = int.TryParse(child.Name, CultureInfo.InvariantCulture, out var id) ? id : OwnModel;
+            child.SceneObject.SetActive(model == modelId);
+        }
     }
 
     private void Apply(ref BuffChangePrefab change, Transform view, Entity target)
@@ -79,7 +82,8 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         Entities.Remove<ChangePrefabDisableEquip>(Player);
         foreach (var buff in BuffsWith<BuffChangePrefab>())
         {
-            if (buff.Effect<BuffChangePrefab>() is { IsChanged: true } other && active is [var oldest, ..] && other.ModelDefId == oldest)
+            var other = buff.Effect<BuffChangePrefab>();
+            if (other.IsChanged && active is [var oldest, ..] && other.ModelDefId == oldest)
                 Entities.Add(Player, new ChangePrefabDisableEquip { DisableShooterTag = other.DisableShooterTag });
         }
     }

@@ -1,6 +1,6 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Rescales the friendly bullets in flight when the hero's bullet stats change: from their initial values, so it never compounds.</summary>
+/// <summary>Rescales friendly bullets in flight to the hero's stats: from their initial values, so it never compounds.</summary>
 internal sealed class BulletRefresh(EntityManager entities)
 {
     private const float SmallestNormalFloat = 1.1754944e-38f;
@@ -16,12 +16,14 @@ internal sealed class BulletRefresh(EntityManager entities)
             return;
         foreach (var bullet in _bullets)
         {
-            if (!entities.TryGet<StatPlayer>(entities.Get<SourceEntity>(bullet).Value, out var stats) && !entities.TryGet(bullet, out stats))
+            var source = entities.Get<SourceEntity>(bullet).Value;
+            if (!entities.TryGet<StatPlayer>(source, out var stats) && !entities.TryGet(bullet, out stats))
                 continue;
             var (initial, ignored) = (entities.Get<BulletInitialData>(bullet), entities.Get<IgnoreAttribute>(bullet));
             Resize(bullet, initial, 1 + ignored.GetValue(stats.BltRadIncRate, StatIndex.BltRadIncRate));
             SetSpeed(bullet, initial.maxSpeed * (1 + ignored.GetValue(stats.BltSpdIncRate, StatIndex.BltSpdIncRate)));
-            entities.Ref<BulletData>(bullet).maxLifetime = initial.maxLifetime * (1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate));
+            entities.Ref<BulletData>(bullet).maxLifetime =
+                initial.maxLifetime * (1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate));
         }
     }
 

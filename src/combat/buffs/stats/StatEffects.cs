@@ -48,13 +48,15 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         foreach (var buff in BuffsWith<BuffAttrsConversion>())
         {
-            if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic) || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
+            if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic)
+                || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
                 continue;
             ref var effect = ref buff.Effect<BuffAttrsConversion>();
             var value = StatUtils.GetAttrVal(effect.AttrId, basic, advanced);
             if (Math.Abs(effect.LastAttrConversionVal - value) <= ConversionTolerance)
                 continue;
-            RecordConversion(Commands, buff.Target, effect.ConversionAttrId, (value - effect.LastAttrConversionVal) * effect.Ratio);
+            var share = (value - effect.LastAttrConversionVal) * effect.Ratio;
+            RecordConversion(Commands, buff.Target, effect.ConversionAttrId, share);
             effect.LastAttrConversionVal = value;
         }
     }
@@ -93,6 +95,18 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             TriggerType.AttrChangedReduceVal => -rise,
             _ => -rise / listener.AttrInitialValues[entry] * 100,
         });
+    }
+
+    /// <summary>A 0 among the waves stands for every wave.</summary>
+    private static bool Lists(ReadOnlySpan<float> waves, int wave)
+    {
+        foreach (var listed in waves)
+        {
+            if ((int)listed == 0 || (int)listed == wave)
+                return true;
+        }
+
+        return false;
     }
 
     private void ApplyStacks(Buff buff)
@@ -144,7 +158,10 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     }
 
     private float StatOf(Entity unit, int index) => AttrUtils.GetRolePropById(
-        Entities.GetOrDefault<StatBasic>(unit), Entities.GetOrDefault<StatAdv>(unit), Entities.GetOrDefault<StatPlayer>(unit), index);
+        Entities.GetOrDefault<StatBasic>(unit),
+        Entities.GetOrDefault<StatAdv>(unit),
+        Entities.GetOrDefault<StatPlayer>(unit),
+        index);
 
     private (int Index, float Value)? Contribution(in BuffSpecialChangeAttr effect, Entity unit)
     {
@@ -156,19 +173,19 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
                 return ((int)stat, each * (CountSummons(unit, waves: values.AsSpan()[3..]) / summonsPerStep));
             case (SpecialAttrChange.LoseHp, [var lossPerStep, var stat, var each, var limit, ..]):
                 var stats = Entities.GetOrDefault<StatBasic>(unit);
-                return ((int)stat, float.MinNumber(each * (int)((stats.HpMax - stats.HpCrnt) / stats.HpMax / lossPerStep), limit));
+                var steps = (int)((stats.HpMax - stats.HpCrnt) / stats.HpMax / lossPerStep);
+                return ((int)stat, float.MinNumber(each * steps, limit));
             default:
                 return null;
         }
     }
 
-    /// <param name="waves">A 0 among them stands for every wave.</param>
     private int CountSummons(Entity summoner, ReadOnlySpan<float> waves)
     {
         var count = 0;
         foreach (var summon in _summons)
         {
-            if (Entities.Get<SummonedBy>(summon).Entity == summoner && waves.ContainsAny(0, Entities.Get<IdData>(summon).Wave))
+            if (Entities.Get<SummonedBy>(summon).Entity == summoner && Lists(waves, Entities.Get<IdData>(summon).Wave))
                 count++;
         }
 

@@ -31,10 +31,13 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
     {
         foreach (var buff in _buffs)
         {
-            var (owner, changed) = (Entities.Get<SourceEntity>(buff).Value, Entities.Buffer<BuffShooterAttrChangeAddedData>(buff));
+            var owner = Entities.Get<SourceEntity>(buff).Value;
+            var changed = Entities.Buffer<BuffShooterAttrChangeAddedData>(buff);
             foreach (var shooter in _shooters)
             {
-                if (Entities.Get<SourceEntity>(shooter).Value == owner && !Lists(changed, shooter) && Change(Entities, buff, shooter, undo: false))
+                if (Entities.Get<SourceEntity>(shooter).Value != owner || Lists(changed, shooter))
+                    continue;
+                if (Change(Entities, buff, shooter, undo: false))
                     changed.Add(new BuffShooterAttrChangeAddedData { AddedEntity = shooter });
             }
         }

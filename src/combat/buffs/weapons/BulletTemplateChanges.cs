@@ -1,6 +1,6 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Applies a buff's bullet changes to every matching template, whoever owns the buff, and lists them on its target.</summary>
+/// <summary>Applies a buff's bullet changes to every matching template, whoever owns it, and lists them on its target.</summary>
 internal sealed class BulletTemplateChanges(EntityManager entities)
 {
     private readonly EntityQuery _templates = entities.Query().All<BulletData, Template, TagData>().IncludeTemplates().Build();
@@ -49,10 +49,16 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
             if (newest >= 0)
                 listed.RemoveAtSwapBack(newest);
 
+            var negativeMul = NegativeMulOf(buff.Target);
             foreach (var template in _templates)
             {
-                foreach (ref var change in undo.Tags.Contains(entities.Get<TagData>(template)) ? undo.RemoveEffects.AsSpan() : [])
-                    CombatUtils.ChangeBulletAttr(entities, template, change.Type, change.Values.AsSpan(), NegativeMulOf(buff.Target), undo.EffectId);
+                if (!undo.Tags.Contains(entities.Get<TagData>(template)))
+                    continue;
+                foreach (ref var change in undo.RemoveEffects.AsSpan())
+                {
+                    CombatUtils.ChangeBulletAttr(
+                        entities, template, change.Type, change.Values.AsSpan(), negativeMul, undo.EffectId);
+                }
             }
         }
     }

@@ -5,7 +5,8 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
 {
     private const int NeighboursLookedAt = 20;
 
-    private readonly EntityQuery _changeableBullets = frame.World.Entities.Query().All<BulletData, TagData, HasTag, BuffChangeBulletTag>().Build();
+    private readonly EntityQuery _changeableBullets =
+        frame.World.Entities.Query().All<BulletData, TagData, HasTag, BuffChangeBulletTag>().Build();
 
     /// <summary>Undoes what <see cref="BuffEffectShooterAttrChangeSystem"/> did.</summary>
     public void BuffEffect_ShooterAttrChange()
@@ -49,7 +50,8 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
             foreach (var shooter in Shooters)
             {
                 ref var data = ref Entities.Ref<BulletShooterData>(shooter);
-                if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target && effect.Shooters.Contains(data.bulletShooterDefId))
+                if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
+                    && effect.Shooters.Contains(data.bulletShooterDefId))
                     data.reloadCd = 0;
             }
         }
@@ -142,8 +144,13 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         int stacks = buff.Data.StackCount;
         ref var reset = ref rule.ResetBulletExtend;
-        var attacks = rule.HaveResetBulletExtend ? reset.AddAttackNum * TakeSteps(stacks, ref reset.AttackLastStack, reset.AttackNeedStack) : 0;
-        var reach = rule.HaveResetBulletExtend ? reset.AddAttackDis * TakeSteps(stacks, ref reset.DisLastStack, reset.DisNeedStack) : 0;
+        var (attacks, reach) = (0, 0f);
+        if (rule.HaveResetBulletExtend)
+        {
+            attacks = reset.AddAttackNum * TakeSteps(stacks, ref reset.AttackLastStack, reset.AttackNeedStack);
+            reach = reset.AddAttackDis * TakeSteps(stacks, ref reset.DisLastStack, reset.DisNeedStack);
+        }
+
         var rounds = rule.AddCapacityNum * (stacks - rule.LastStack);
         rule.LastStack = stacks;
         if (FindShooter<BulletShooterData>(buff, rule.ShooterIds.AsSpan()) is not { IsNull: false } shooter)

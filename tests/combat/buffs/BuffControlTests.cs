@@ -1,0 +1,179 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BuffControlTests : BuffFixture
+{
+    private const int Script = 5;
+    private const byte StopsShooting = 2, StopsAnimation = 3;
+
+    private ref CommandExecutor Executor => ref Entities.Ref<CommandExecutor>(Unit);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AUnitStaysFrozenUntilNoBuffFreezesOrDisablesIt(int firstToEnd)
+    {
+        var freeze = Give(Define(new BuffFreezeFrameDef()));
+        int[] buffs = [freeze, Give(Define(new BuffDisableComponentDef { Component = [StopsAnimation] }))];
+
+        Take(buffs[firstToEnd]);
+        Assert.True(Entities.Has<PauseAnimation>(Unit));
+        Take(buffs[1 - firstToEnd]);
+        Assert.False(Entities.Has<PauseAnimation>(Unit));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMarkerGoesWithTheLastBuffThatAsksForIt(bool counted)
+    {
+        if (counted)
+            Entities.AddBuffer<ComponentDisableCount>(Unit);
+        var first = Give(Define(new BuffDisableComponentDef { Component = [StopsShooting] }));
+        var second = Give(Define(new BuffDisableComponentDef { Component = [StopsShooting] }));
+
+        Take(first);
+        Assert.True(Entities.Has<DisableAllBulletShooter>(Unit));
+        Take(second);
+        Assert.False(Entities.Has<DisableAllBulletShooter>(Unit));
+    }
+
+    [Fact]
+    public void ReversalAndPullsEndAtTheFirstLostStack()
+    {
+        Entities.Add<AttractObject>(Unit);
+        Give(Define(
+            Wearing with { StackInit = 2 },
+            new BuffOppositeDef(),
+            new BuffAttractMonsterDef { Radius = 4 },
+            new BuffAttractMonsterDef { Type = 1, Radius = 2 }));
+        Assert.True(Entities.Has<BuffOpposite>(Unit));
+        Assert.Equal(4, Entities.Get<AttractObject>(Unit).Radius);
+        Assert.Equal(new(3, 0), Entities.Get<AttractToSource>(Unit).SourcePos);
+
+        Wear();
+        Assert.False(Entities.Has<BuffOpposite>(Unit) || Entities.Has<AttractObject>(Unit)
+            || Entities.Has<AttractToSource>(Unit));
+    }
+
+    [Fact]
+    public void OfTwoMagnetsTheFirstMarksTheItems()
+    {
+        Request(Define(new BuffAttractItemDef { Type = 1 }));
+        Give(Define(new BuffAttractItemDef { Type = 2 }));
+        Entity item = Entities.New().With<InScreenRectTag>().With<PickableTag>();
+        Step();
+
+        Assert.Equal(1, (int)Entities.Get<AttractItemData>(item).Type);
+    }
+
+    [Fact]
+    public void ASpawnRuleFiresOnItsTriggerAtMostOncePerCooldown()
+    {
+        var gift = Define();
+        Give(Define(new BuffSpawnDef { SpawnCondition = OnAttack, Spawn = [gift], Cd = 1, AppointPlayer = 1 }));
+        Step(2);
+        Assert.Equal(0, Stacks(gift));
+
+        Wear();
+        Wear();
+        Step(2);
+        Assert.Equal(1, Stacks(gift));
+
+        Seconds(3);
+        Assert.Equal((2, Hero), (Stacks(gift), Entities.Get<SourceEntity>(Instances(gift)[0]).Value));
+    }
+
+    [Fact]
+    public void SkillChangesTakeTurnsAndUndoOnlyTheirOwn()
+    {
+        int[] buffs = [SkillChange(11), SkillChange(12), SkillChange(13)];
+        foreach (var buff in buffs)
+            Request(buff, Hero);
+        Step(2);
+        Assert.Equal([11], Abilities());
+
+        Take(buffs[2], Hero);
+        Step();
+        Assert.Equal([11], Abilities());
+
+        Take(buffs[0], Hero);
+        Step();
+        Assert.Equal([12], Abilities());
+
+        Take(buffs[1], Hero);
+        Assert.Empty(Abilities());
+        Assert.False(Entities.Has<ChangeSkillDisableEquip>(Hero));
+    }
+
+    [Fact]
+    public void ASkillChangeWaitsForTheNamedReload()
+    {
+        Entity weapon = Entities.New().With(new BulletShooterData { bulletShooterDefId = 501, reloadCd = 1 })
+            .With(new Instigator(Hero));
+        Give(SkillChange(11, waitFor: 501), Hero);
+        Assert.Empty(Abilities());
+
+        Entities.Ref<BulletShooterData>(weapon).reloadCd = 0;
+        Step();
+        Assert.Equal([11], Abilities());
+    }
+
+    [Fact]
+    public void ABuffStartsAScript()
+    {
+        Give(Define(new BuffExecuteActionDef { Groups = [Script] }));
+
+        Assert.Equal([Script], Executor.AvailableGroups.AsSpan().ToArray());
+    }
+
+    [Theory]
+    [InlineData(Cmd.ReleaseProgress, "3,9", 0, 9, 0)]
+    [InlineData(Cmd.ReleaseProgress, "3,9", 1, 2, 0)] // For bosses only.
+    [InlineData(Cmd.GuideProgress, "3,0", 0, 2, 0)]
+    [InlineData(Cmd.GuideProgress, "3,x", 0, 2, 1)]
+    [InlineData(Cmd.GuideProgress, "3", 0, 2, 1)]
+    [InlineData(Cmd.RemoveAbility, "", 0, 2, 0)]
+    public void AJumpBreaksOffOnlyAProgressBarThatNamesARow(Cmd command, string argument, int scope, int nextRow, int errors)
+    {
+        RunScript(new BossActionDef { Command = (int)command, Arg = argument });
+
+        Give(Define(new BuffJumpActionDef { CheckCmd = [(int)command], Type = scope }));
+
+        Assert.Equal((nextRow, errors), (Executor.CmdIndex, TakeErrors().Length));
+    }
+
+    [Theory]
+    [InlineData("11,0", 0, 0)]
+    [InlineData("text", 1, 1)]
+    public void APauseBreaksTheCastAndHoldsTheScript(string argument, int abilitiesLeft, int errors)
+    {
+        SkillChange(11);
+        Context.AddAbility(11, Unit);
+        RunScript(
+            new BossActionDef { Command = (int)Cmd.GuideProgress, Arg = argument, BreakIndex = 2 },
+            new BossActionDef { Command = (int)Cmd.RemoveAbility });
+
+        Give(Define(new BuffJumpActionDef { CheckCmd = [(int)Cmd.GuideProgress], PauseTime = 2 }));
+
+        Assert.Equal(2, Entities.Get<CommandExecutePauseTimeTag>(Unit).Time, 2 * Dt);
+        Assert.Equal((3, abilitiesLeft, errors), (Executor.CmdIndex, Abilities().Length, TakeErrors().Length));
+    }
+
+    private int SkillChange(int ability, int waitFor = 0)
+    {
+        AddRecords(new AbilityDef { Id = ability });
+        return Define(new BuffChangeSkillDef { AddAbility = ability, WaitShooterCd = waitFor });
+    }
+
+    private int[] Abilities() => [.. All<AbilityTag>().Select(ability => Entities.Get<IdData>(ability).ID)];
+
+    /// <summary>Puts the unit in the middle of the first row. The pause keeps the interpreter from moving on by itself.</summary>
+    private void RunScript(params IBossActionDef[] rows)
+    {
+        Loader.Scripts[Script] = rows;
+        Entities.Edit(Unit).With<CommandExecutePauseTag>()
+            .With(new CommandExecutor { GroupId = Script, CmdIndex = 2, Cmd = (Cmd)rows[0].Command, CmdEndTime = 100 });
+    }
+}

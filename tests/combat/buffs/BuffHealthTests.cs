@@ -1,0 +1,207 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BuffHealthTests : BuffFixture
+{
+    private static BuffDef Burning => Lasting with { Cd = 1, Tags = [Fire] };
+
+    private ref float Hp => ref Entities.Ref<HealthData>(Hero).hp;
+
+    [Theory]
+    [InlineData(0, -0.02f, 0, 2)]
+    [InlineData(0, -0.02f, 1, 6)]
+    [InlineData(0, 0.005f, 1, 5)] // A share of the source's health ignores stacks.
+    [InlineData(1, -4, 1, -4)]
+    public void DamageTicksOnItsPeriodAndIsCountedBeforeResistance(byte type, float damage, int byStack, float perTick)
+    {
+        Hp = 50;
+        Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 1, -50] }), Hero);
+        var element = new BuffDamageDef { Type = type, Damage = damage, DamageEffectByStack = byStack };
+
+        Give(Define(Burning with { StackInit = 3 }, element), Hero, by: Unit);
+        Seconds(3.5f);
+
+        Assert.Equal(50 - 4 * perTick / 2, Hp, 0.01f);
+        Assert.Equal(Math.Max(4 * perTick, 0), Context.DamageStat[Group].Normal);
+    }
+
+    [Theory]
+    [InlineData(0, 20)]
+    [InlineData(0.05f, 5)]
+    public void TheHerosBurnStealsLifeUpToItsLimit(float limit, float stolen)
+    {
+        Entities.AddBuffer<DamageData>(Unit);
+        Entities.Ref<StatBasic>(Hero).Atk.Normal = 100;
+        ref var hero = ref Entities.Ref<StatPlayer>(Hero);
+        (hero.DmgToHpRate, hero.DmgToHpLimRate, Hp) = (0.1f, limit, 50);
+
+        Give(Define(Burning, new BuffDamageDef { Damage = -2 }), by: Hero);
+
+        Assert.Equal((200, 50 + stolen), (Context.DamageStat[Group].Normal, Hp));
+    }
+
+    [Theory]
+    [InlineData(BuffAttrChangeType.Damage, 1, Fire, 40)]
+    [InlineData(BuffAttrChangeType.Damage, 1, Ice, 20)]
+    [InlineData(BuffAttrChangeType.TickTime, -0.9f, Fire, 30)]
+    public void AChangeReachesEachMatchingBuffOnce(BuffAttrChangeType type, float rate, byte tag, float dealt)
+    {
+        var burn = Define(Burning, new BuffDamageDef { Damage = 0.01f, Tags = [Fire] });
+        var change = Define(new BuffAttrChangeDef { Type = (byte)type, Param = rate, Tags = [tag] });
+        foreach (var buff in type == BuffAttrChangeType.Damage ? [change, burn] : (int[])[burn, change])
+            Give(buff, Hero, by: Unit);
+
+        Seconds(1.5f);
+
+        Assert.Equal(100 - dealt, Hp, 0.01f);
+    }
+
+    [Fact]
+    public void AShieldStopsTheDamageOfItsFirstStepAndLastsUntilTheLastShieldEnds()
+    {
+        var (first, second) = (Define(new BuffShieldDef()), Define(new BuffShieldDef()));
+        Request(first, Hero);
+        Hurt(10);
+        Give(second, Hero);
+        Take(first, Hero);
+        Hurt(10);
+        Assert.Equal(100, Hp);
+
+        PlayerCreator.RemoveBuff(Entities, second, Hero);
+        Hurt(10);
+        Assert.Equal(90, Hp);
+    }
+
+    [Fact]
+    public void AUsedUpStatShieldTakesItsBuffAlong()
+    {
+        var buff = Give(Define(new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f }), Hero, times: 2);
+        Hurt(49);
+        Step(3);
+        Assert.Equal((100, 2), (Hp, Stacks(buff)));
+
+        Hurt(1);
+        Step(3);
+        Assert.Equal((0, false), (Stacks(buff), Entities.Has<AttrShield>(Hero)));
+    }
+
+    [Fact]
+    public void InvincibilityGrantedTwiceInOneStepAddsUp()
+    {
+        var (first, second) = (Define(new BuffInvincibleDef()), Define(new BuffInvincibleDef()));
+        Request(first, Hero);
+        Give(second, Hero);
+        Take(first, Hero);
+        Hurt(10);
+        Assert.Equal(100, Hp);
+
+        Take(second, Hero);
+        Hurt(10);
+        Assert.Equal(90, Hp);
+    }
+
+    [Fact]
+    public void ImmunityToAGroupOutlastsItsBuff()
+    {
+        Take(Give(Define(new BuffDisPlayerPosDef { Type = 1, Param = [7] }), Hero), Hero);
+
+        Assert.Equal([7], Entities.Get<ImmunityDamage>(Hero).AbilityGroup.AsSpan().ToArray());
+    }
+
+    [Fact]
+    public void ALifeSaverLeavesOneHealthAndIsCountedAsUsed()
+    {
+        var buff = Give(Define(Lasting with { StackInit = 2, DecreaseCond = [11, 1] }, new BuffLifeSaverDef()), Hero);
+        Hurt(500);
+        Step(3);
+
+        Assert.Equal((1, 1), (Hp, Entities.Get<LifeSaverCounter>(Hero).Count));
+        Assert.True(Context.GameData.TryGetUsedReviveBuff(buff, out var used) && used == 1);
+    }
+
+    [Fact]
+    public void AReviveBuffBringsTheHeroBackUnaided()
+    {
+        var buff = Give(Define(Lasting with { DecreaseCond = [8, 1] }, new BuffReviveDef { Delay = 0.5f, Cure = 0.4f }), Hero);
+        Hurt(500);
+        Step(3);
+        Assert.True(Entities.Has<DyingTag>(Hero));
+
+        Seconds(1);
+        Assert.Equal((40, false, false), (Hp, Entities.Has<DyingTag>(Hero), Entities.Has<CanRevive>(Hero)));
+        Assert.True(Context.GameData.TryGetUsedReviveBuff(buff, out var used) && used == 1);
+    }
+
+    [Fact]
+    public void KillRewardsArePaidOncePerDeathAndAmmunitionWaitsForTheReload()
+    {
+        Entity victim = NewUnit();
+        var gun = new BulletShooterData { isWeaponAbility = true, mainWeaponAbility = true, remainingAmmo = 2, reloadCdMax = 1 };
+        Entity weapon = Entities.New().With(gun).With(new Instigator(Unit));
+        var rewards = Define(
+            new BuffAddEffectWhenDeadDef { Type = (byte)BuffAddEffectWhenDeadTypes.Stat, Arg1 = StatIndex.Atk, Arg2 = 5 },
+            new BuffAddEffectWhenDeadDef { Type = (byte)BuffAddEffectWhenDeadTypes.Ammo, Arg1 = 5, Arg2 = 30 });
+        Give(rewards, victim, by: Unit);
+
+        Entities.Edit(victim).With<DyingTag>().With(new ViewRemain { remainingTime = 1 });
+        Step(2);
+        Assert.Equal((105, 2), (Stats.Atk.Normal, Entities.Get<BulletShooterData>(weapon).remainingAmmo));
+
+        Entities.Ref<BulletShooterData>(weapon).reloadCd = 1;
+        Seconds(2);
+        Assert.Equal((105, 7), (Stats.Atk.Normal, Entities.Get<BulletShooterData>(weapon).remainingAmmo));
+        Assert.Empty(All<BuffData>());
+    }
+
+    [Theory]
+    [InlineData(EnergyGainType.Points, 30, 50)]
+    [InlineData(EnergyGainType.RateOfMax, -0.75f, 37.5f)]
+    public void EnergyGoesToTheHeroWhoeverCarriesTheBuff(EnergyGainType type, float value, float energy)
+    {
+        Entities.Ref<StatPlayer>(Hero).EnergyMax = 50;
+        Entities.Add(Hero, new EnergyData { maxEnergy = 50, energy = 25 });
+
+        Give(Define(Burning, new BuffRecoverEnergyDef { Type = (int)type, Value = value, SctType = -1 }));
+        Step(3);
+
+        Assert.Equal(energy, Entities.Get<EnergyData>(Hero).energy);
+    }
+
+    [Fact]
+    public void AWallIsRepairedOnceForEachStack()
+    {
+        Entities.Add(Unit, new CityWallHpData { hp = 450, maxHp = 1000 });
+        var buff = Give(Define(new BuffWallHpRecoverDef { Value = 25 }));
+        Step(3);
+        Assert.Equal(700, Entities.Get<CityWallHpData>(Unit).hp);
+
+        Give(buff, times: 2);
+        Assert.Equal(1000, Entities.Get<CityWallHpData>(Unit).hp);
+    }
+
+    [Fact]
+    public void ABuffsViewShowsItsTargetsHealth()
+    {
+        var view = new SceneObject("Bar");
+        var bar = view.AddComponent<HealthBar>();
+        Entities.Add(Instances(Give(Define(new BuffShowHpDef()), Hero))[0], new CompanionGameObjectView(view));
+        Hp = 25;
+        Step();
+
+        Assert.Equal(0.25f, bar.Fill);
+    }
+
+    private void Hurt(float damage)
+    {
+        Entities.Buffer<DamageData>(Hero).Add(new DamageData { Damage = damage, type = DamageType.Other });
+        Step();
+    }
+
+    private sealed class HealthBar : Component, IHpHud
+    {
+        public float Fill { get; private set; }
+
+        public void SetHpFill(float fraction) => Fill = fraction;
+    }
+}

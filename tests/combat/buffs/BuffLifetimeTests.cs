@@ -1,0 +1,231 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BuffLifetimeTests : BuffFixture
+{
+    [Theory]
+    [InlineData(BuffStackMode.Reset, 1, 4, 2)]
+    [InlineData(BuffStackMode.StackAndExtend, 2, 5, 3)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 4, 2)]
+    public void ARepeatedAddFollowsTheStackModeAndOnlyARefreshIsResisted(
+        BuffStackMode mode, int stacks, float duration, float left)
+    {
+        Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 2, -50] }));
+        var buff = Give(Define(Lasting with { Duration = 4, ExtendDur = 1, StackMode = (byte)mode, Tags = [Fire] }));
+        Seconds(1 - Dt);
+        Give(buff);
+
+        Assert.Equal((stacks, duration), (Stacks(buff), DataOf(buff).Duration));
+        Assert.Equal(left - Dt, DataOf(buff).RemainingTime, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuff(byte cap, int instances)
+    {
+        var buff = Define(Lasting with { StackCount = cap });
+        Request(buff);
+        Request(404);
+        Give(buff);
+
+        Assert.Equal(instances, Instances(buff).Length);
+        Assert.Empty(All<AddBuff>());
+    }
+
+    [Fact]
+    public void FiltersBossImmunityAndTheSingleRuleRefuseAdds()
+    {
+        Entity boss = NewUnit().With<BossTag>().With(new TagData(Fire)).With(new TagInitialData { InitialValue = new(Fire) });
+        (BuffDef Def, int OnBoss, int OnOther)[] cases =
+        [
+            (Lasting with { TagFilter = [Fire] }, 2, 0),
+            (Lasting with { TagFilterExclusive = [Fire] }, 0, 2),
+            (Lasting with { BossImmune = 1 }, 0, 2),
+            (Lasting with { MaskAdd = 1 }, 1, 1),
+        ];
+
+        Assert.All(cases, row => Assert.Equal(
+            (row.OnBoss, row.OnOther), (Stacks(Give(Define(row.Def), boss, times: 2)), Stacks(Give(Define(row.Def), times: 2)))));
+    }
+
+    [Fact]
+    public void ADisplacedBuffStaysBlockedUntilItsLastBlockerEnds()
+    {
+        var poison = Give(Define());
+        var cure = Give(Define(new BuffRemoveDef { BuffIds = [poison] }));
+        Assert.Equal(0, Stacks(poison));
+
+        var ward = Give(Define(new BuffRemoveDef { BuffIds = [poison] }));
+        Take(cure);
+        Assert.Equal(0, Stacks(Give(poison)));
+
+        Take(ward);
+        Assert.Equal(1, Stacks(Give(poison)));
+    }
+
+    [Fact]
+    public void AnExpiredBuffRunsDownStepByStepAndSpawnsAtEachFall()
+    {
+        var echo = Define();
+        var buff = Give(Define(
+            Lasting with { Duration = 1.5f * Dt, StackInit = 5, DecreaseCount = 2, DecreaseSpawnId = [echo] }));
+
+        foreach (var left in (int[])[3, 1, 0, 0])
+        {
+            Step();
+            Assert.Equal(left, Stacks(buff));
+        }
+
+        Assert.Equal(3, Stacks(echo));
+        Assert.Single(Entities.Buffer<BuffChild>(Unit).AsSpan().ToArray());
+    }
+
+    [Fact]
+    public void ABuffRestsAtItsFloorButCanStillBeRemoved()
+    {
+        var buff = Give(Define(Lasting with { Duration = Dt, StackInit = 4, MinStackCount = 2 }, Adds(StatIndex.Atk, 10)));
+        Seconds(1);
+        Assert.Equal((2, 120), (Stacks(buff), Stats.Atk.Normal));
+
+        Take(buff);
+        Assert.Empty(Instances(buff));
+        Assert.Equal(100, Stats.Atk.Normal);
+    }
+
+    [Fact]
+    public void PauseFreezesTheTimers()
+    {
+        var buff = Give(Define(Lasting with { Duration = 1, Cd = 0.5f }));
+        var before = DataOf(buff);
+
+        Context.IsPaused = true;
+        Seconds(2);
+        Assert.Equal((before.Cd, before.RemainingTime), (DataOf(buff).Cd, DataOf(buff).RemainingTime));
+
+        Context.IsPaused = false;
+        Seconds(0.5f);
+        Assert.Equal(1, Stacks(buff));
+        Seconds(0.75f);
+        Assert.Equal(0, Stacks(buff));
+    }
+
+    [Theory]
+    [InlineData(2, 8)]
+    [InlineData(300, 255)]
+    [InlineData(-300, 0)]
+    public void StandingAndBattleBonusesReachLaterBuffsWithoutWrapping(int bonus, int cap)
+    {
+        var buff = Define();
+        Context.ExtraBuffDatas[buff] = new() { AddDur = 7, AddMaxStack = 1 };
+        var giver = Give(Define(new BuffAddBuffStateDef { Type = (int)BuffBonusType.AddMaxStack, Value = [buff, bonus] }));
+        Give(buff);
+
+        Assert.Equal((cap, 1007f, 0), ((int)DataOf(buff).StackCountMax, DataOf(buff).Duration, Stacks(giver)));
+    }
+
+    [Fact]
+    public void AFullBonusListIgnoresANewIdAndKeepsTheOthers()
+    {
+        Entities.Add(Unit,
+            new ExtraBuffState { ExtraData = [.. Enumerable.Range(1, 31).Select(id => new ExtendAddBuffState(id))] });
+
+        Give(Define(new BuffAddBuffStateDef { Type = (int)BuffBonusType.AddDur, Value = [32, 5, 1, 3] }));
+
+        Assert.Equal(3, Entities.Get<ExtraBuffState>(Unit).ExtraData[0].AddDur);
+    }
+
+    [Theory]
+    [InlineData(BuffBonusType.AddDur, 1, 5, 2000)]
+    [InlineData(BuffBonusType.AddMaxStack, 1, 255, 1000)]
+    [InlineData(BuffBonusType.AddCurStack, 255, 5, 1000)]
+    public void AResetWaitsForItsBuffClampsAndThenEndsProperly(BuffBonusType type, int stacks, int cap, float duration)
+    {
+        var buff = Define();
+        var reset = Give(Define(Resets(buff, type, 2000), Adds(StatIndex.Atk, 10)));
+        Step(3);
+        Assert.Equal(110, Stats.Atk.Normal);
+
+        Give(buff);
+        Step();
+
+        Assert.Equal((stacks, cap, duration), (Stacks(buff), DataOf(buff).StackCountMax, DataOf(buff).Duration));
+        Assert.Empty(Instances(reset));
+        Assert.Equal((100, 1), (Stats.Atk.Normal, Entities.Buffer<BuffChild>(Unit).Count));
+    }
+
+    [Theory]
+    [InlineData(BuffAssignedType.PlayerLevel, new[] { 5f, 2 }, 6)]
+    [InlineData(BuffAssignedType.PlayerLevel, new[] { 17f, 256 }, 255)]
+    [InlineData(BuffAssignedType.PlayerLevel, new[] { 20f, 2 }, 1)] // The cap is a floor here.
+    [InlineData(BuffAssignedType.PlayerLevel, new[] { 5f }, 1)]
+    [InlineData(BuffAssignedType.MoveSpeed, new[] { 2.8f, 0.5f, 1 }, 2)]
+    [InlineData(BuffAssignedType.MoveSpeed, new[] { 2.8f, 0, 1 }, 1)]
+    [InlineData(BuffAssignedType.PickRadius, new[] { 1f, 1, 2 }, 4)]
+    [InlineData(BuffAssignedType.AbilityKindCount, new[] { (float)Fire, 1, 3 }, 3)]
+    [InlineData(BuffAssignedType.AbilityGroup, new[] { 9f, 2, 1 }, 3)]
+    public void AnAssignedCountFollowsTheBattleSilently(BuffAssignedType type, float[] parameters, int stacks)
+    {
+        ref var hero = ref Entities.Ref<StatPlayer>(Hero);
+        (hero.Lv, hero.PckRgeVal) = (17, 3);
+        AddRecords(new AbilityDef { Id = 1, GroupId = 9, Lv = 4, Tags = [Fire] }, new AbilityDef { Id = 2, GroupId = 9, Lv = 2 });
+        foreach (var id in (int[])[1, 2, 404])
+            Entities.New().With<AbilityTag>().With(new IdData { ID = id });
+        var def = Lasting with { StackCount = 1, StackCountAssignedType = (int)type, StackCountParam = parameters };
+
+        var buff = Give(Define(def, Adds(StatIndex.Atk, 10)));
+        Step(2);
+        Assert.Equal((stacks, 110), (Stacks(buff), Stats.Atk.Normal));
+
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void InAnyOrderOfEventsEverythingReturnsToItsBase(int seed)
+    {
+        Entities.Add<LifeSaverCounter>(Unit);
+        Entity weapon = Entities.New().With(new BulletShooterData { clipCapacity = 10 }).With(new TagData(Fire))
+            .With(new SourceEntity(Unit));
+        var buffs = Enum.GetValues<BuffStackMode>().Select(mode => Define(
+            Wearing with { Duration = 0.5f, StackMode = (byte)mode, StackInit = (byte)(3 - (int)mode) },
+            Adds(StatIndex.Atk, 8),
+            new BuffInvincibleDef(),
+            new BuffLifeSaverDef(),
+            new BuffShieldDef(),
+            new BuffFreezeFrameDef(),
+            new BuffIncRvoPriorityDef { Inc = 2 },
+            new BuffScaleChangeDef { Scale = 0.5f, Time = 0.2f },
+            new BuffColorChangeDef { R = 1, A = 1 },
+            new BuffShooterAttrChangeDef { Override = "1,2", Tags = [Fire] })).ToArray();
+        var resets = buffs.Select(buff => Define(Lasting with { Duration = 0.5f }, Resets(buff, BuffBonusType.AddCurStack, 4)))
+            .ToArray();
+        var random = new Random(seed);
+        Action<int>[] events =
+        [
+            i => Request(buffs[i]),
+            i => Give(buffs[i]),
+            i => Give(resets[i]),
+            i => Take(buffs[i]),
+            _ => Wear(),
+            i => Step(3 * i),
+        ];
+
+        for (var i = 0; i < 200; i++)
+            events[random.Next(events.Length)](random.Next(buffs.Length));
+        Seconds(2);
+
+        Assert.Empty(All<BuffData>());
+        Assert.Equal((100, 10), (Stats.Atk.Normal, Entities.Get<BulletShooterData>(weapon).clipCapacity));
+        Assert.Equal((0, 0), (Entities.Get<Invincible>(Unit).StackCount, Entities.Get<LifeSaverCounter>(Unit).Count));
+        Assert.Equal((0.5f, 0), (Entities.Get<RvoAgent>(Unit).radius, Entities.Get<RvoAgent>(Unit).priority));
+        Assert.Equal((1, 0.25f), (Entities.Get<LocalScale>(Unit).Value, Entities.Get<SphereColliderData>(Unit).Radius));
+        Assert.Equal(SpriteSheetColor.Default, Entities.Get<SpriteSheetColor>(Unit).color);
+        Assert.False(Entities.Has<Shield>(Unit) || Entities.Has<PauseAnimation>(Unit));
+    }
+}

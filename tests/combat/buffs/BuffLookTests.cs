@@ -1,0 +1,193 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BuffLookTests : BuffFixture
+{
+    private const int Wolf = 2001, Bear = 2002;
+
+    private static BuffHideDef Hiding => new() { ModelType = 1, Duration = 3, Alpha = 0.25f, CollisionDiameter = 0.25f };
+
+    private (float Scale, float Avoidance, float Collider) Size =>
+        (Entities.Get<LocalScale>(Unit).Value, Entities.Get<RvoAgent>(Unit).radius,
+            Entities.Get<SphereColliderData>(Unit).Radius);
+
+    private (float Alpha, float Avoidance, bool IsLinked) Look =>
+        (Entities.Get<SpriteSheetAlpha>(Unit).Value, Size.Avoidance, Entities.Has<BuffHideTag>(Unit));
+
+    private float HiddenRadius => 0.125f + Context.GlobalConfig.rvoAgentRadiusExtent;
+
+    private SceneObject HeroView => Entities.Get<CompanionGameObjectView>(Hero).Value;
+
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 0, 2)]
+    [InlineData(-0.5f, 1, 0.5f)]
+    public void AUnitReachesItsNewSizeAndReturnsToItsOwn(float rate, float seconds, float scale)
+    {
+        var buff = Give(Define(new BuffScaleChangeDef { Scale = rate, Time = seconds }));
+        Seconds(1);
+        Assert.Equal((scale, scale / 2, scale / 4), Size);
+
+        Take(buff);
+        Step();
+        Assert.Equal((1, 0.5f, 0.25f), Size);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TwoSizesAndTintsEndInTheUnitsOwnLook(int firstToEnd)
+    {
+        int[] buffs = [Grow(), Grow()];
+        Assert.Equal((2, new Vector4(1, 0, 0, 1)), (Size.Scale, Entities.Get<SpriteSheetColor>(Unit).color));
+
+        foreach (var buff in (int[])[buffs[firstToEnd], buffs[1 - firstToEnd]])
+        {
+            Take(buff);
+            Step(2);
+        }
+
+        Assert.Equal(((1, 0.5f, 0.25f), SpriteSheetColor.Default), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
+
+        int Grow() => Give(Define(
+            Lasting with { StackCount = 1 }, new BuffScaleChangeDef { Scale = 1 }, new BuffColorChangeDef { R = 1, A = 1 }),
+                times: 2);
+    }
+
+    [Fact]
+    public void PriorityMovesByTheStacksAndNotByTheEvents()
+    {
+        var buff = Give(Define(new BuffIncRvoPriorityDef { Inc = 2 }), times: 7);
+        Assert.Equal(10, Entities.Get<RvoAgent>(Unit).priority);
+
+        Take(buff);
+        Assert.Equal(0, Entities.Get<RvoAgent>(Unit).priority);
+    }
+
+    [Fact]
+    public void HidingAlternatesAndRunsOut()
+    {
+        Give(Define(Hiding with { Type = (int)HideType.Alternating, TriggerInterval = 1 }));
+        Seconds(0.5f);
+
+        var hidden = (0.25f, HiddenRadius, true);
+        foreach (var look in ((float, float, bool)[])[hidden, (1, 0.5f, true), hidden, (1, 0.5f, false)])
+        {
+            Assert.Equal(look, Look);
+            Seconds(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    public void HidingThatEndsEarlyOrOverlapsRestoresTheLook(float seconds, int count)
+    {
+        var buffs = Enumerable.Range(0, count).Select(_ => Give(Define(Hiding with { Duration = seconds }))).ToArray();
+
+        foreach (var buff in buffs)
+            Take(buff);
+
+        Assert.Equal((1, 0.5f, false), Look);
+    }
+
+    [Fact]
+    public void AHiddenHeroTakesNoDamageAndKeepsExpiredBuffs()
+    {
+        Entities.Remove<RvoAgent>(Hero);
+        Give(Define(Hiding with { Duration = 1 }), Hero);
+        var burn = Give(Define(Lasting with { Duration = 0.1f, Cd = 10 }, new BuffDamageDef { Damage = 0.1f }), Hero);
+        Seconds(0.5f);
+        Assert.Equal((100, 1), (Entities.Get<HealthData>(Hero).hp, Stacks(burn)));
+
+        Seconds(1);
+        Assert.Equal(0, Stacks(burn));
+    }
+
+    [Fact]
+    public void SkeletalHidingAlsoShrinksTheColliderAndOverlapsSafely()
+    {
+        Entities.Add(Unit, new CharacterAnimation { Character = Entities.Get<CharacterAnimation>(Hero).Character });
+        int[] buffs = [Give(Define(Hiding with { ModelType = 2 })), Give(Define(Hiding with { ModelType = 2 }))];
+        Assert.Equal((1, HiddenRadius, HiddenRadius), Size);
+
+        foreach (var buff in buffs)
+            Take(buff);
+        Assert.Equal(((1, 0.5f, 0.25f), false), (Size, Look.IsLinked));
+    }
+
+    [Theory]
+    [InlineData(0, Bear, Ice)]
+    [InlineData(1, Wolf, Fire)]
+    public void ModelChangesStackAndTheHeroComesBack(int firstToEnd, int modelLeft, byte resting)
+    {
+        Entities.Add(Hero, new RvoAgent { radius = 0.5f });
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var own = Shown();
+        int[] buffs = [Transform(Wolf, Fire), Transform(Bear, Ice)];
+        Assert.Equal(($"{Bear}", 2.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
+
+        Take(buffs[firstToEnd], Hero);
+        Assert.Equal($"{modelLeft}", Shown());
+        Assert.Equal(new TagData(resting), Entities.Get<ChangePrefabDisableEquip>(Hero).DisableShooterTag);
+
+        Take(buffs[1 - firstToEnd], Hero);
+        Assert.Equal((own, 0.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
+        Assert.False(Entities.Has<ChangePrefabDisableEquip>(Hero));
+    }
+
+    [Fact]
+    public void AModelThatTheHostLacksChangesAndUndoesNothing()
+    {
+        Entities.Add(Hero, new RvoAgent { radius = 0.5f });
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var own = Shown();
+
+        Take(Transform(Wolf, Fire, hasAsset: false), Hero);
+
+        Assert.Equal((own, 0.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
+    }
+
+    [Fact]
+    public void ATrailStartsOnceAndIsNeverStopped()
+    {
+        var buff = Give(Define(new BuffAddGhostEffectDef()), Hero);
+        Assert.True(Loader.Afterimages.Remove(HeroView));
+        Step();
+        Assert.Empty(Loader.Afterimages);
+
+        Take(buff, Hero);
+        Take(Give(buff, Hero), Hero);
+        Assert.Equal([HeroView], Loader.Afterimages);
+    }
+
+    [Fact]
+    public void TheAnimationIsTheHerosWhoeverCarriesTheBuff()
+    {
+        var buff = Give(Define(new BuffPlayerActionDef { ActionName = "dance", Cycle = 1 }));
+        Assert.Equal("dance", Entities.Get<PlayAnimation>(Hero).Name.ToString());
+
+        Take(buff);
+        Assert.Equal("idle", Entities.Get<PlayAnimation>(Hero).Name.ToString());
+
+        Entities.Destroy(Hero);
+        Assert.Equal(1, Stacks(Give(buff)));
+    }
+
+    private int Transform(int model, byte resting, bool hasAsset = true)
+    {
+        var path = $"model{model}";
+        AddRecords(new ModelDef { Id = model, SkeletonPath = path });
+        if (hasAsset)
+            Loader.Assets[ConfigUtils.GetResourcePathHashCode(path)] = SceneObject.CreateTemplate(path);
+        var change = new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] };
+        var buff = Give(Define(change), Hero);
+        Step(3);
+        return buff;
+    }
+
+    private string Shown() =>
+        string.Join(' ', HeroView.Transform.Children.Where(child => child.SceneObject.ActiveSelf).Select(child => child.Name));
+}

@@ -1,0 +1,96 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BuffStatTests : BuffFixture
+{
+    [Theory]
+    [InlineData(0.1f, 3, 130)]
+    [InlineData(-0.5f, 1, 50)]
+    [InlineData(-1, 1, 0)]
+    [InlineData(-0.6f, 2, -20)]
+    public void ARelativeChangeIsUndoneEvenWhenItTookEverything(float rate, byte stacks, float changed)
+    {
+        var buff = Give(Define(Lasting with { StackInit = stacks }, Scales(StatIndex.Atk, rate)));
+        Assert.Equal(changed, Stats.Atk.Normal, 0.001f);
+
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    [Fact]
+    public void ResistancesPileUpWithEachRiseAndAllGoAtTheFirstFall()
+    {
+        Entities.Add(Unit, new StatPlayer { PsvSklIncRate = 1 });
+        Give(Define(Wearing, new BuffAddBuffResistDef { BuffResist = [Fire, 3, -25, Ice, 3, -100] }), times: 3);
+        var buff = Give(Define(Lasting with { Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
+        Assert.Equal(105, Stats.Atk.Normal);
+
+        Wear();
+        Give(buff);
+        Assert.Equal(125, Stats.Atk.Normal);
+    }
+
+    [Theory]
+    [InlineData(SpecialAttrChange.LoseHp, new[] { 0.1f, StatIndex.Atk, 5, 30 }, 20)]
+    [InlineData(SpecialAttrChange.LoseHp, new[] { 0.1f, StatIndex.Atk, 50, 30 }, 30)]
+    [InlineData(SpecialAttrChange.TransitionAttr, new[] { 0.5f, StatIndex.Atk, StatIndex.Atk }, 50)]
+    [InlineData(SpecialAttrChange.SummonCount, new[] { 2f, StatIndex.Atk, 10, 0 }, 15)]
+    [InlineData(SpecialAttrChange.SummonCount, new[] { 2f, StatIndex.Atk, 10, 7.5f }, 10)]
+    [InlineData(SpecialAttrChange.SummonCount, new[] { 2f, StatIndex.Atk, 10 }, 0)]
+    public void ASpecialChangeHoldsItsContributionAndLeavesNoneBehind(SpecialAttrChange type, float[] parameters, float gain)
+    {
+        Stats.HpCrnt = 550;
+        foreach (var wave in (int[])[7, 7, 8])
+            Entities.New().With(new SummonedBy { Entity = Unit }).With(new IdData { Wave = wave });
+
+        var buff = Give(Define(new BuffSpecialChangeStatDef { Type = (int)type, ParamValue = parameters, Cd = 0.4f }));
+        Seconds(1);
+        Assert.Equal(100 + gain, Stats.Atk.Normal);
+
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal);
+    }
+
+    [Fact]
+    public void ConversionsEraseNeitherEachOtherNorTheOtherChangesOfTheStep()
+    {
+        var first = Define(new BuffAttrsConversionDef { AttrId = StatIndex.Atk, ConversionId = StatIndex.MvSpd, Ratio = 0.5f });
+        Request(first);
+        Give(Define(new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.MvSpd, Ratio = 0.25f }));
+        Assert.Equal(300, Stats.MvSpd);
+
+        var strength = Give(Define(Adds(StatIndex.Atk, 20)));
+        Assert.Equal(310, Stats.MvSpd);
+
+        Request(strength);
+        Take(first);
+        Assert.Equal((140, 250), (Stats.Atk.Normal, Stats.MvSpd));
+    }
+
+    [Fact]
+    public void AListenerTotalsItsFirstThreeStats()
+    {
+        var buff = Give(Define(
+            new BuffAttrListenerDef { SpawnCondition = [26, StatIndex.Atk, 5, 27, StatIndex.HpMax, -5] },
+            new BuffAttrListenerDef { SpawnCondition = [26, StatIndex.MvSpd, 5, 26, StatIndex.KbRstRate, 5] }));
+        (Stats.Atk.Normal, Stats.HpMax) = (120, 900);
+        Step();
+
+        var totals = Entities.Get<BuffAttrChangedListener>(Instances(buff)[0]).AttrChangedBlends;
+        Assert.Equal((3, 20, 10), (totals.Count, totals[0].AttrAddVal, totals[1].AttrReducePercent));
+    }
+
+    [Fact]
+    public void TagsAndSummonBonusesAreLentWhileTheBuffLasts()
+    {
+        Entities.Edit(Unit).With(new TagData(Fire)).With(new TagInitialData { InitialValue = new(Fire) });
+
+        var buff = Give(Define(Lasting with { AddTag = Ice }, new BuffSummonAttrDef { ForceTag = [Ice] }), times: 2);
+        Assert.Equal(new TagData([Fire, Ice]), Entities.Get<TagData>(Unit));
+        Assert.Equal(2, Entities.Buffer<BuffSummonAttrData>(Unit).Count);
+
+        Take(buff);
+        Assert.Equal((new TagData(Fire), 0), (Entities.Get<TagData>(Unit), Entities.Buffer<BuffSummonAttrData>(Unit).Count));
+    }
+}

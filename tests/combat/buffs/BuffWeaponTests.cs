@@ -1,0 +1,161 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BuffWeaponTests : BuffFixture
+{
+    private const int Gun = 501, FireShot = 300001, IceShot = 300002;
+
+    private readonly Entity _weapon;
+
+    public BuffWeaponTests()
+    {
+        _weapon = NewWeapon();
+        foreach (var (id, tag) in ((int, byte)[])[(FireShot, Fire), (IceShot, Ice)])
+        {
+            AddRecords(new BulletDef { Id = id, Speed = 1, HitRange = [1], MaxLifetime = 4, Tags = [tag] });
+            new AbilityPrefabLoader().Load(0, id, 0, belongsToEnemy: false);
+        }
+    }
+
+    private ref BulletShooterData Weapon => ref Entities.Ref<BulletShooterData>(_weapon);
+
+    [Fact]
+    public void WeaponChangesReachLaterWeaponsAndAreUndoneOnceAtTheEnd()
+    {
+        var buff = Give(Define(Wearing with { StackInit = 3 }, new BuffShooterAttrChangeDef { Override = "1,4", Tags = [Fire] }));
+        var later = NewWeapon();
+        Wear();
+        Wear();
+        Assert.Equal((14, 14), (Weapon.clipCapacity, Entities.Get<BulletShooterData>(later).clipCapacity));
+
+        Take(buff);
+        Assert.Equal((10, 10), (Weapon.clipCapacity, Entities.Get<BulletShooterData>(later).clipCapacity));
+    }
+
+    [Fact]
+    public void TheStackCountChoosesTheBulletAndClearsTheOldOnes()
+    {
+        Entities.Add<SelectBulletWhenShoot>(_weapon);
+        var (old, other) = (Shoot(FireShot), Shoot(IceShot));
+        Entities.Edit(old).With<BuffChangeBulletTag>().With<HasTag>();
+        Entities.Edit(other).With<BuffChangeBulletTag>().With<HasTag>();
+
+        Give(Define(new BuffChangeBulletDef { ShooterId = [Gun], ResetShooterCd = 1, RemoveTagBullet = [Fire] }), times: 2);
+        Step(3);
+
+        Assert.Equal((2, 0, 10), (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Weapon.reloadCd, Weapon.remainingAmmo));
+        Assert.Equal((false, true), (Entities.Exists(old), Entities.Exists(other)));
+    }
+
+    [Fact]
+    public void AnEndingBuffGivesItsBulletUpWhateverItsRoll()
+    {
+        var buff = Give(Define(new BuffChangeBulletDef { ShooterId = [Gun], ResetCdRate = 1 }));
+        Entities.Add(_weapon, new SelectBulletWhenShoot { Index = 1, LastIndex = 1 });
+
+        Take(buff);
+
+        Assert.Equal(0, Entities.Get<SelectBulletWhenShoot>(_weapon).Index);
+    }
+
+    [Fact]
+    public void ExtensionsAndACooldownResetInOneStepAllHold()
+    {
+        Entities.Add<ResetBulletPos>(_weapon);
+        var first = Define(
+            Lasting with { StackInit = 3 }, new BuffShooterExtendDef { ShooterId = [Gun], AddCapacity = 2, AttackNum = [2, 1] });
+        Give(Define(new BuffResetBulletShooterCdDef { BulletShooterIds = [Gun], Radius = 1 }));
+        Request(first);
+        Give(Define(new BuffShooterExtendDef { ShooterId = [Gun], AddCapacity = 5 }));
+        Assert.Equal((21, 1), (Weapon.clipCapacity, Entities.Get<ResetBulletPos>(_weapon).AttackNum));
+
+        Give(first);
+        Take(first);
+        Assert.Equal((23, 1), (Weapon.clipCapacity, Entities.Get<ResetBulletPos>(_weapon).AttackNum));
+    }
+
+    [Fact]
+    public void AReloadIsFinishedAfterTheInterval()
+    {
+        Give(Define(new BuffResetBulletShooterCdDef { BulletShooterIds = [Gun], Radius = 1, Internal = 1 }));
+        Seconds(0.75f);
+        Assert.Equal(5, Weapon.reloadCd);
+
+        Seconds(0.5f);
+        Assert.Equal(0, Weapon.reloadCd);
+    }
+
+    [Fact]
+    public void AShooterEffectIsAddedOnceAndForGood()
+    {
+        AddRecords(new ShooterAttrChangeDef { Id = 50, Override = "1,3" });
+
+        Take(Give(Define(new BuffAddShooterEffectDef { ShooterId = Gun, EffectId = 50 }), times: 2));
+
+        Assert.Equal(13, Weapon.clipCapacity);
+    }
+
+    [Fact]
+    public void LiveBulletsFollowTheHerosStatsWithoutCompounding()
+    {
+        var bullet = Shoot(FireShot);
+        var radius = Entities.Get<SphereColliderData>(bullet).Radius;
+        var buff = Define(
+            Adds(StatIndex.BltRadIncRate, 0.5f), Adds(StatIndex.BltSpdIncRate, 1), Adds(StatIndex.BltDurIncRate, 0.25f));
+
+        Give(buff, Hero, times: 2);
+        Assert.Equal((2 * radius, 3, 6), Measure());
+
+        Take(buff, Hero);
+        Assert.Equal((radius, 1, 4), Measure());
+
+        (float, float, float) Measure() => (
+            Entities.Get<SphereColliderData>(bullet).Radius,
+            Entities.Get<Movable>(bullet).maxSpeed,
+            Entities.Get<BulletData>(bullet).maxLifetime);
+    }
+
+    [Fact]
+    public void TemplateChangesReachLaterBulletsUpToTheirLimitAndAreUndoneOnce()
+    {
+        var plain = HitsOf(FireShot);
+        var change = new BuffBulletAttrChangeDef
+        {
+            Override = "3,2",
+            Tags = [Fire],
+            LimitOpen = 3,
+            FollowRemove = 1,
+            RemoveOverride = "3,-2",
+        };
+
+        var buff = Give(Define(Wearing, change), times: 4);
+        Assert.Equal((plain + 4, plain), (HitsOf(FireShot), HitsOf(IceShot)));
+
+        Take(buff);
+        Assert.Equal((plain + 2, 3), (HitsOf(FireShot), Entities.Buffer<BuffBulletAttrChangeData>(Unit).Count));
+    }
+
+    [Fact]
+    public void ABuffThatOnlyChangesBulletsLeavesNoEntity()
+    {
+        var plain = HitsOf(FireShot);
+
+        var buff = Give(Define(new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire] }));
+
+        Assert.Equal((plain + 2, 0), (HitsOf(FireShot), Stacks(buff)));
+    }
+
+    /// <summary>It has no place, so it never fires or reloads by itself.</summary>
+    private Entity NewWeapon() => Entities.New()
+        .With(new BulletShooterData { bulletShooterDefId = Gun, clipCapacity = 10, reloadCd = 5, reloadCdMax = 5 })
+        .With(new TagData(Fire))
+        .With(new SourceEntity(Unit))
+        .With(new Instigator(Unit));
+
+    private Entity Shoot(int bulletId) => BulletUtils.CreateBullet(
+        Entities, Context.PrefabStore[bulletId], Hero, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0, new(Hero),
+        new StatSource { Value = Hero }, Entity.Null, default);
+
+    private int HitsOf(int bulletId) => Entities.Get<BulletData>(Shoot(bulletId)).maxHitCount;
+}
