@@ -85,6 +85,23 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((2, Hero), (Stacks(gift), Entities.Get<SourceEntity>(Instances(gift)[0]).Value));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ASpawnRuleDropsAndSummonsUnlessSummoningIsOff(bool isOff, int summoners)
+    {
+        const int Drops = 10, Gem = 100, Summon = 20;
+        AddRecords(new DropGroupDef { Id = Drops }, new AiSummonDef { Id = Summon, InitialCd = 5 });
+        Entities.Edit(Unit).With<DisableSummon>(isOff);
+        Give(Define(new BuffSpawnDef { SpawnCondition = OnAttack, DropId = Drops, AiSummonId = Summon }));
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[Drops] = new() { ItemIds = [Gem], Weights = [1] };
+
+        Wear();
+
+        Assert.Equal((1, summoners), (All<ExpItem>().Length, All<SummonAtInterval>().Length));
+    }
+
     [Fact]
     public void SkillChangesTakeTurnsAndUndoOnlyTheirOwn()
     {

@@ -95,6 +95,21 @@ public sealed class BuffLifetimeTests : BuffFixture
     }
 
     [Fact]
+    public void SettledBuffsAllocateNothing()
+    {
+        Give(Define(Adds(StatIndex.Atk, 1), new BuffShieldDef(), new BuffInvincibleDef(), new BuffDamageDef()));
+        var system = Context.World.GetSystem<BuffSystem>();
+        var playback = Context.World.GetSystem<BeginDamageSettleEntityCommandBufferSystem>();
+        Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        system.Update();
+        playback.Update();
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void PauseFreezesTheTimers()
     {
         var buff = Give(Define(Lasting with { Duration = 1, Cd = 0.5f }));

@@ -1,4 +1,5 @@
 using Combat.Records;
+using Engine.Animation;
 
 namespace Throng.Combat.Tests;
 
@@ -93,6 +94,21 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal((1, 0.5f, false), Look);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AGrowthAndAHidingThatOverlapLeaveNoRadiusBehind(int first)
+    {
+        int[] both = [Define(new BuffScaleChangeDef { Scale = 1 }), Define(Hiding)];
+        int[] buffs = [Give(both[first], times: 2), Give(both[1 - first], times: 2)];
+
+        foreach (var buff in buffs)
+            Take(buff);
+        Step(2);
+
+        Assert.Equal((1, 0.5f, 0.25f), Size);
+    }
+
     [Fact]
     public void AHiddenHeroTakesNoDamageAndKeepsExpiredBuffs()
     {
@@ -109,7 +125,8 @@ public sealed class BuffLookTests : BuffFixture
     [Fact]
     public void SkeletalHidingAlsoShrinksTheColliderAndOverlapsSafely()
     {
-        Entities.Add(Unit, new CharacterAnimation { Character = Entities.Get<CharacterAnimation>(Hero).Character });
+        var body = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>());
+        Entities.Add(Unit, new CharacterAnimation { Character = body });
         int[] buffs = [Give(Define(Hiding with { ModelType = 2 })), Give(Define(Hiding with { ModelType = 2 }))];
         Assert.Equal((1, HiddenRadius, HiddenRadius), Size);
 

@@ -13,7 +13,7 @@ public sealed class BuffWeaponTests : BuffFixture
         _weapon = NewWeapon();
         foreach (var (id, tag) in ((int, byte)[])[(FireShot, Fire), (IceShot, Ice)])
         {
-            AddRecords(new BulletDef { Id = id, Speed = 1, HitRange = [1], MaxLifetime = 4, Tags = [tag] });
+            AddRecords(new BulletDef { Id = id, Speed = 1, HitRange = [1], MaxLifetime = 4, MaxHitCount = 1, Tags = [tag] });
             new AbilityPrefabLoader().Load(0, id, 0, belongsToEnemy: false);
         }
     }

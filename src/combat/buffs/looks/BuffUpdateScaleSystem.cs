@@ -16,6 +16,8 @@ public sealed class BuffUpdateScaleSystem : CombatSystem
             if (change.State == ScaleChangeState.Restore)
             {
                 Resize(unit, change, 1);
+                if (change.EnableRvoAgentScale)
+                    HidingEffects.SetOwnRadii(Entities, unit, change.OriRadius, change.OriSphereRadius);
 
                 // At once: a deferred removal would also take a new buff's change that arrives in this step.
                 Entities.Remove<SpriteScaleChange>(unit);

@@ -3,6 +3,34 @@ namespace Combat.ECS.Systems;
 /// <summary>Buffs that make a unit translucent and change the room that it takes, throughout or on and off.</summary>
 internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
 {
+    /// <summary>Under a hiding, the unit's present radii are not its own.</summary>
+    public static (float Avoidance, float Collider) OwnRadii(EntityManager entities, Entity unit)
+    {
+        var avoidance = entities.GetOrDefault<RvoAgent>(unit).radius;
+        var collider = entities.GetOrDefault<SphereColliderData>(unit).Radius;
+        foreach (var child in entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (entities.GetOrDefault<BuffHideBySkeleton>(child.Value) is { InitialRadius: > 0 } skeletal)
+                return (skeletal.InitialRadius, skeletal.InitialColliderRadius);
+            if (entities.GetOrDefault<BuffHide>(child.Value) is { InitialRadius: > 0 } sprite)
+                avoidance = sprite.InitialRadius;
+        }
+
+        return (avoidance, collider);
+    }
+
+    /// <summary>Tells the unit's hidings which radii to give back, when those that they captured no longer hold.</summary>
+    public static void SetOwnRadii(EntityManager entities, Entity unit, float avoidance, float collider)
+    {
+        foreach (var child in entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (entities.TryGet<BuffHideBySkeleton>(child.Value, out var skeletal))
+                entities.Set(child.Value, skeletal with { InitialRadius = avoidance, InitialColliderRadius = collider });
+            if (entities.TryGet<BuffHide>(child.Value, out var sprite))
+                entities.Set(child.Value, sprite with { InitialRadius = avoidance });
+        }
+    }
+
     /// <summary>For a unit drawn from a sprite sheet. Only this kind also keeps damage away.</summary>
     public void BuffHide()
     {
@@ -13,7 +41,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Entities.Has<BuffHideTag>(unit))
                 Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
             if (hide.InitialRadius <= 0)
-                hide.InitialRadius = OwnRadii(unit).Avoidance;
+                hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
 
             var isOver = hide.Duration <= 0 || buff.IsEnding;
             var looksHidden = !isOver
@@ -40,9 +68,9 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Entities.Has<BuffHideTag>(unit))
                 Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
             if (hide.InitialRadius <= 0)
-                hide.InitialRadius = OwnRadii(unit).Avoidance;
+                hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
             if (hide.InitialColliderRadius <= 0)
-                hide.InitialColliderRadius = OwnRadii(unit).Collider;
+                hide.InitialColliderRadius = OwnRadii(Entities, unit).Collider;
 
             var isOver = hide.Duration <= 0 || buff.IsEnding;
             var looksHidden = !isOver
@@ -64,22 +92,6 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             Entities.Remove<BuffHideBySkeleton>(buff.Entity);
             Entities.Remove<BuffHideTag>(unit);
         }
-    }
-
-    /// <summary>Under another hiding, the unit's present radii are not its own.</summary>
-    private (float Avoidance, float Collider) OwnRadii(Entity unit)
-    {
-        var avoidance = Entities.GetOrDefault<RvoAgent>(unit).radius;
-        var collider = Entities.GetOrDefault<SphereColliderData>(unit).Radius;
-        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
-        {
-            if (Entities.GetOrDefault<BuffHideBySkeleton>(child.Value) is { InitialRadius: > 0 } skeletal)
-                return (skeletal.InitialRadius, skeletal.InitialColliderRadius);
-            if (Entities.GetOrDefault<BuffHide>(child.Value) is { InitialRadius: > 0 } sprite)
-                avoidance = sprite.InitialRadius;
-        }
-
-        return (avoidance, collider);
     }
 
     /// <summary>Runs the timers and tells whether the unit looks hidden; a switch shows only from the next update.</summary>

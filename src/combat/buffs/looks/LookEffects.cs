@@ -84,7 +84,6 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
         }
 
         change.OriScale = Entities.Get<LocalScale>(unit).Value;
-        change.OriRadius = Entities.Get<RvoAgent>(unit).radius;
-        change.OriSphereRadius = Entities.GetOrDefault<SphereColliderData>(unit).Radius;
+        (change.OriRadius, change.OriSphereRadius) = HidingEffects.OwnRadii(Entities, unit);
     }
 }
