@@ -10,7 +10,8 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
         var collider = entities.GetOrDefault<SphereColliderData>(unit).Radius;
         foreach (var child in entities.BufferOrEmpty<BuffChild>(unit))
         {
-            if (entities.GetOrDefault<BuffHideBySkeleton>(child.Value) is { InitialRadius: > 0 } skeletal)
+            var skeletal = entities.GetOrDefault<BuffHideBySkeleton>(child.Value);
+            if (skeletal.InitialRadius > 0 || skeletal.InitialColliderRadius > 0)
                 return (skeletal.InitialRadius, skeletal.InitialColliderRadius);
             if (entities.GetOrDefault<BuffHide>(child.Value) is { InitialRadius: > 0 } sprite)
                 avoidance = sprite.InitialRadius;
@@ -67,10 +68,11 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             ref var hide = ref buff.Effect<BuffHideBySkeleton>();
             if (!Entities.Has<BuffHideTag>(unit))
                 Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+            var own = OwnRadii(Entities, unit);
             if (hide.InitialRadius <= 0)
-                hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
+                hide.InitialRadius = own.Avoidance;
             if (hide.InitialColliderRadius <= 0)
-                hide.InitialColliderRadius = OwnRadii(Entities, unit).Collider;
+                hide.InitialColliderRadius = own.Collider;
 
             var isOver = hide.Duration <= 0 || buff.IsEnding;
             var looksHidden = !isOver
