@@ -1,0 +1,129 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BossScriptTests : ModeFixture
+{
+    private const int Group = 1, OtherGroup = 2;
+
+    public BossScriptTests() => Start();
+
+    [Fact]
+    public void RowsRunInTurnAndEachIsUndoneWhenLeft()
+    {
+        var boss = Scripted(
+            Row(Cmd.PushPos, "3,4"), Row(Cmd.PushPos), Row(Cmd.PopPos), Row(Cmd.Teleport),
+            Row(Cmd.ShadowBody, seconds: 1), Row(Cmd.Dash, "2", seconds: 1));
+
+        Play(0.7f);
+        Assert.Equal(new Vector2(3, 4), Entities.Get<LocalTranslation>(boss).Value);
+        Assert.True(Entities.Has<BlockDamage>(boss));
+
+        Play(1);
+        Assert.False(Entities.Has<BlockDamage>(boss));
+        Assert.True(Entities.Has<EnemyTag>(boss));
+        Assert.Equal(2, Entities.Get<StatFinalModifier>(boss).MoveSpeedMul);
+
+        Play(1);
+        Assert.False(Entities.Has<CommandExecutor>(boss));
+    }
+
+    [Theory]
+    [InlineData(0, "3", 3)]
+    [InlineData(1, "10,3,4", 3)]
+    [InlineData(1, "9,3,4", 4)]
+    [InlineData(2, "0.5,3,4", 3)]
+    [InlineData(2, "0.4,3,4", 4)]
+    [InlineData(3, "0,3,4", 2)] // The boss does not orbit.
+    [InlineData(4, "7,3", 2)] // Nor was it summoned.
+    public void AGotoPicksItsRow(int type, string arg, int expected)
+    {
+        var boss = Scripted(new() { Command = (int)Cmd.Goto, Type = type, Arg = arg }, Idle(), Idle(), Idle());
+        Entities.Add(boss, new HealthData { hp = 5, maxHp = 10 });
+        Play(0.3f);
+        Assert.Equal(expected + 1, Entities.Get<CommandExecutor>(boss).CmdIndex);
+    }
+
+    [Theory]
+    [InlineData(Cmd.Goto, "x")]
+    [InlineData(Cmd.GotoWeighted, "3")]
+    [InlineData(Cmd.AddActionById, "1,x")]
+    [InlineData(Cmd.DirectionalMovement, "2")]
+    [InlineData(Cmd.FixedScreenPos, "")]
+    [InlineData(Cmd.Billiards, "1,2,3")]
+    public void AMalformedRowIsLoggedOnceAndSkipped(Cmd command, string arg)
+    {
+        var boss = Scripted(Row(command, arg), Idle());
+        Play(0.5f);
+        Assert.Single(TakeErrors());
+        Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
+        Assert.False(Entities.Has<DontChasePlayer>(boss));
+    }
+
+    [Fact]
+    public void ABrokenRowStunsForTheBreakRowsTimeAndThenRunsIt()
+    {
+        var boss = Scripted(
+            new() { Command = (int)Cmd.RotatePlayerAndLookAt, Arg = "0", Duration = 9, WaitComplete = 1, BreakIndex = 3 },
+            Idle(), Row(Cmd.ShadowBody, seconds: 1));
+        Play(0.2f);
+        Entities.Ref<CommandExecutor>(boss).ResetFlag = 1;
+
+        Play(0.5f);
+        Assert.False(Entities.Has<RotateToPlayer>(boss) || Entities.Has<ShadowBody>(boss));
+        Play(1);
+        Assert.True(Entities.Has<ShadowBody>(boss));
+    }
+
+    [Fact]
+    public void ALoneScriptsTimedPauseRunsOut()
+    {
+        var boss = Scripted(Idle());
+        Entities.Add(boss, new CommandExecutePauseTimeTag { Time = 0.5f });
+        Play(0.4f);
+        Assert.Equal(Cmd.None, Entities.Get<CommandExecutor>(boss).Cmd);
+        Play(0.4f);
+        Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
+    }
+
+    [Fact]
+    public void AnImmediatePhaseCutsIntoAWaitedRow()
+    {
+        var boss = Scripted(new BossActionDef { Command = (int)Cmd.Idle, Duration = 9, WaitComplete = 1 });
+        Loader.Scripts[OtherGroup] = [Row(Cmd.ShadowBody, seconds: 9)];
+        ref var executor = ref Entities.Ref<CommandExecutor>(boss);
+        (executor.AvailableGroups, executor.ImmediateBitmap) = ([OtherGroup], 1);
+        executor.TriggerRecord.Add([new TriggerRecord { type = TriggerType.BossLifeTime, value = 1 }]);
+        Entities.Add<BossTag>(boss);
+
+        Play(0.8f);
+        Assert.False(Entities.Has<ShadowBody>(boss));
+        Play(0.5f);
+        Assert.True(Entities.Has<ShadowBody>(boss));
+    }
+
+    [Fact]
+    public void AddActionByIdStartsTheNamedGroupOnTheNamedSummons()
+    {
+        Loader.Scripts[OtherGroup] = [Idle()];
+        Entity named = UnitAt(0, 0).With(new IdData { ID = 5 }).With<SummonedBy>();
+        Entity other = UnitAt(0, 0).With(new IdData { ID = 6 }).With<SummonedBy>();
+        Scripted(Row(Cmd.AddActionById, "5,2", seconds: 9));
+        Play(0.2f);
+        Assert.Equal(OtherGroup, Entities.Get<CommandExecutor>(named).GroupId);
+        Assert.False(Entities.Has<CommandExecutor>(other));
+    }
+
+    private static BossActionDef Row(Cmd command, string arg = "", float seconds = 0) =>
+        new() { Command = (int)command, Arg = arg, Duration = seconds };
+
+    private static BossActionDef Idle() => Row(Cmd.Idle, seconds: 9);
+
+    private Entity Scripted(params BossActionDef[] rows)
+    {
+        Loader.Scripts[Group] = rows;
+        Entity boss = UnitAt(10, 0).With<ActionCounter>().With(new CommandExecutor { GroupId = Group });
+        Entities.AddBuffer<PosStack>(boss);
+        return boss;
+    }
+}

@@ -1,0 +1,83 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BossWaveTests : ModeFixture
+{
+    private const int Wave = 1, RingBarrier = 1001, BossId = 50;
+
+    public BossWaveTests()
+    {
+        AddRecords(new MonsterDef { Id = BossId, Type = (int)MonsterKind.Boss });
+        Context.CombatEndTime = 900;
+    }
+
+    [Theory]
+    [InlineData(900, BattleResult.Running)]
+    [InlineData(0, BattleResult.Win)]
+    public void ABossClearsTheFieldAndStopsTheClockUntilItsDeath(float endTime, BattleResult result)
+    {
+        Context.CombatEndTime = endTime;
+        Start();
+        Entity minion = UnitAt(5, 5).With<EnemyTag>();
+        var boss = Boss();
+
+        Play(0.5f);
+        Assert.False(Entities.Exists(minion));
+        Assert.True(Context.IsBossTime);
+        Assert.Equal(0, Context.CombatTimeScale);
+
+        Entities.Add<DyingTag>(boss);
+        Play(0.2f);
+        Assert.Equal((1, result), (Context.GameData.KillBoss, Context.GameResult));
+        Assert.Equal(result == BattleResult.Win ? 0 : 1, Context.CombatTimeScale);
+    }
+
+    [Fact]
+    public void BossTimeEndsWhenTheWavesFirstBossDiesLast()
+    {
+        Start();
+        var (first, second) = (Boss(), Boss());
+        Play(0.3f);
+        Entities.Add<DyingTag>(second);
+        Play(0.3f);
+        Entities.Add<DyingTag>(first);
+        Play(0.3f);
+        Assert.False(Context.IsBossTime);
+        Assert.Equal(1, Context.GameData.KillBoss);
+    }
+
+    [Theory]
+    [InlineData(6.5f, -1)]
+    [InlineData(8, 0)]
+    public void AWarningIsDroppedWhenItIsLate(float time, int expected)
+    {
+        Context.MonsterGeneratorDefs.Add(new MonsterConfigDef { Id = 9, Monster = -1, StartTime = 5 });
+        Start();
+        Context.CombatTime = time;
+        Play(0.1f);
+        Assert.Equal(expected, Context.EarlyWarningType);
+    }
+
+    [Fact]
+    public void ABarrierRisesWithoutItsWarningRecordAndFallsWithADestroyedBoss()
+    {
+        AddRecords(new BarrierDef { Id = RingBarrier, Param = [0, 0, 8], WarningTime = 5 });
+        Context.BossBarrierDict[Wave] = RingBarrier;
+        Start();
+        var boss = Boss();
+
+        Play(0.5f);
+        Assert.Equal(2, TakeErrors().Length); // The warning effect and the blocks' sheet.
+        Assert.NotEqual(0, CountOf<BarrierTag>());
+        Assert.Equal(MapAreaType.Circle, Context.BossFightArea.Type);
+
+        Entities.Add<DeadTag>(boss);
+        Play(1);
+        Assert.Equal(0, CountOf<BarrierTag>());
+        Assert.Equal(MapAreaType.None, Context.BossFightArea.Type);
+    }
+
+    private Entity Boss() => UnitAt(3, 0).With<BossTag>().With<EnemyTag>().With(new IdData { ID = BossId, Wave = Wave })
+        .With<Disabled>().With(new DelayEnable { RemainingTime = 0.1f });
+}

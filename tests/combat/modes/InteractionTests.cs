@@ -1,0 +1,114 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class InteractionTests : ModeFixture
+{
+    private const int Id = 1, Drops = 10, Gem = 100;
+
+    public InteractionTests()
+    {
+        Start();
+        Entities.Add(Hero, new SphereColliderData { Radius = 0.5f });
+        Context.InteractionGroupDefs.Add(new InteractionGroupDef { Group = 1, InteractionId = Id });
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[Drops] = new() { ItemIds = [Gem], Weights = [1] };
+    }
+
+    [Fact]
+    public void AChestNeedsTheHerosStayAndKillsThenDropsAndLeavesNoTrigger()
+    {
+        var chest = Place(new()
+        {
+            Id = Id,
+            TriggerCollider = [4],
+            InteractionStartCollider = [6, 6],
+            InteractionStartNeedTime = 0.3f,
+            ActivateCondition = [1, 0, 2],
+            ActivateAction = "1,10,404,10",
+            StartTip = 7,
+            ActivateTip = 8,
+        });
+        KillTwo();
+        MoveHero(5, 0);
+        Play(1);
+        Assert.Equal(ActivationState.Activating, Entities.Get<Interactable>(chest).ActivationState);
+        var trigger = Entities.Get<InteractableTriggers>(chest).TriggerEntity;
+        Assert.True(Entities.Has<BoxColliderData>(trigger) && !Entities.Has<SphereColliderData>(trigger));
+
+        KillTwo();
+        Play(1.5f);
+        Assert.Equal([(7, 0), (8, 0)], Loader.Tips);
+        Assert.Single(Entities.Query().All<ExpItem>().Build());
+        Assert.DoesNotContain([chest, trigger], Entities.Exists);
+    }
+
+    [Fact]
+    public void AShopWithoutAConditionSellsOncePerVisit()
+    {
+        var shop = Place(new() { Id = Id, TriggerCollider = [4], ActivateAction = "6,501,2,30" });
+        for (var visit = 0; visit < 2; visit++)
+        {
+            MoveHero(5, 0);
+            Play(0.5f);
+            Assert.Equal(new(shop, new(5, 0), 501, 2, 30), Assert.Single(Context.buyingItems));
+            Context.buyingItems.Clear();
+            Play(0.5f);
+            MoveHero(0, 0);
+            Play(0.5f);
+            Assert.Empty(Context.buyingItems);
+        }
+    }
+
+    [Fact]
+    public void EachSecondAwayCostsProgress()
+    {
+        var shrine = Place(new() { Id = Id, TriggerCollider = [4], ActivateCondition = [2, 5], LeftTriggerAction = [2, 1] });
+        MoveHero(5, 0);
+        Play(3.5f);
+        MoveHero(0, 0);
+        Play(2.5f);
+        Assert.InRange(Entities.Get<IntAtvCndTime>(Entities.Get<InteractableTriggers>(shrine).TriggerEntity).Time, 1.3f, 1.7f);
+    }
+
+    [Theory]
+    [InlineData("1,10|6,x|1,10", new int[0])]
+    [InlineData("3,404|1,10", new int[0])]
+    [InlineData("1,10", new[] { 1, 0 })]
+    public void BadConfigurationIsLoggedOnceAndTheRestHappens(string action, int[] condition)
+    {
+        Place(new() { Id = Id, ActivateAction = action, ActivateCondition = condition });
+        Play(0.5f);
+        Assert.Single(TakeErrors());
+        Assert.Single(Entities.Query().All<ExpItem>().Build());
+    }
+
+    [Fact]
+    public void AHostageCountsEachDeathOnceAndGoesFreeAtTheNext()
+    {
+        Entity hostage = UnitAt(1, 0).With<PlayAnimation>().With(new HostageTag { Condition = [3, 2], Range = [10], AnimationDur = 0.2f });
+        for (var kill = 1; kill <= 3; kill++)
+        {
+            Assert.Equal(kill - 1, Entities.Get<HostageTag>(hostage).Count);
+            UnitAt(2, 0).With<EnemyTag>().With<DyingTag>();
+            Play(1);
+        }
+        Assert.False(Entities.Exists(hostage));
+    }
+
+    private Entity Place(CombatInteractionDef def)
+    {
+        AddRecords(def);
+        Entity entity = UnitAt(5, 0).With<EnemyTag>();
+        InteractionUtils.AddInteraction(Context, Entities, entity, interactionGroup: 1, interactionType: 0);
+        return entity;
+    }
+
+    private void KillTwo()
+    {
+        using var commands = Entities.CreateCommandBuffer();
+        for (var i = 0; i < 2; i++)
+            InteractionUtils.SetKillEnemy(commands, Entities.Query().All<IntAtvCndKillId>().Build(), new IdData { ID = 3 }, Vector2.Zero);
+        commands.Playback();
+    }
+}

@@ -1,0 +1,132 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class SpecialRulesTests : ModeFixture
+{
+    private const int Ball = 70, Gem = 100;
+
+    [Theory]
+    [InlineData(0, 0, 0, BattleResult.Running)]
+    [InlineData(0.5f, 0, -5, BattleResult.Lose)]
+    [InlineData(0.5f, 1, 30, BattleResult.Running)]
+    public void BulletsAtTheLineHurtTheWallOnce(float extraRate, int shields, int hp, BattleResult result)
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 30, maxHp = 30 });
+        if (shields > 0)
+            Entities.Add(Hero, new TowerDefenseInvincibleByNum(shields));
+        foreach (var (y, damage, rate) in new[] { (4f, 10, extraRate), (5, 20, 0), (3.9f, 99, 0) })
+        {
+            UnitAt(0, y).With<SourceEntity>().With<TowerDefenseBulletTag>()
+                .With(new BulletData { damage = damage, extendDamageRate = rate, maxLifetime = 9 });
+        }
+
+        Play(0.3f);
+        Assert.Equal((hp, result), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
+    }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(0, 1)]
+    public void ADropRowDropsAtEachOfItsTimes(float interval, int drops)
+    {
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Context.MonsterGeneratorDefs.Add(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Duration = 3, Cd = interval, Num = [1], Drop = [1, 10_000], AreaId = 1 });
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
+        Play(0.1f);
+        Context.CombatTime = 9;
+        Play(0.5f);
+        Assert.Equal(drops, CountOf<ExpItem>());
+    }
+
+    [Fact]
+    public void GrowthStopsAfterItsStepsAndASpeedStepKeepsARestingBodyAtRest()
+    {
+        Start();
+        Entity body = UnitAt(0, 0).With(new LocalScale(1)).With(new SphereColliderData { Radius = 0.5f }).With<Movement>().With<Movable>()
+            .With(new ChangeScale { cdMax = 0.1f, delta = 0.5f, maxTimes = 3 }).With(new ChangeSpeed { cdMax = 0.1f, delta = 1, maxTimes = 2 });
+        Play(1);
+        Assert.Equal((2.5f, 2f), (Entities.Get<LocalScale>(body).Value, Entities.Get<SphereColliderData>(body).Radius));
+        Assert.Equal((2f, Vector2.Zero), (Entities.Get<Movable>(body).maxSpeed, Entities.Get<Movement>(body).velocity));
+    }
+
+    [Fact]
+    public void ABrokenBoxAsksForItsReplacement()
+    {
+        Start();
+        Entity box = UnitAt(0, 0).With(new SpawnWoodenTag { state = WoodenBoxState.Alive }).With<DyingTag>().With<Disabled>()
+            .With(new ViewRemain { accurateTime = true, remainingTime = 1 });
+        Play(0.1f);
+        Assert.Equal(WoodenBoxState.AwaitingRespawn, Entities.Get<SpawnWoodenTag>(box).state);
+    }
+
+    [Fact]
+    public void AKillReachesTheTrackedChallengeTasksOnce()
+    {
+        Context.GameData.TaskComplete = [];
+        int[] tasks = [ChallengeTask.Kills, ChallengeTask.NearKills, ChallengeTask.KillsByDamageKind, ChallengeTask.StandingKills];
+        Array.ForEach(tasks, Context.AddChallengeTaskDic);
+        Context.AddChallengeComp(ChallengeTask.StandingKills);
+        Start();
+        UnitAt(3, 4).With(new LastDamage { DamageData = new() { MultAttr = new() { Physic = 1, Magic = 1 } } });
+        Play(0.5f);
+
+        Int3[][] expected = [[new(0, 0, 1)], [default, new(5, 0, 1)], [new(0, 0, 1), new(2, 0, 1)], [default]];
+        Assert.Equal(expected, tasks.Select(task => Context.GetTaskDic()[task].ToArray()));
+    }
+
+    [Fact]
+    public void BilliardsGoesThroughItsStatesEvenWhenTheBallDiesEarly()
+    {
+        (Context.BilliardsLineRenderId, Context.AccumulatorRatio) = (PlainModelId, 0.5f);
+        Start();
+        Context.PrefabStore[Ball] = UnitAt(0, 0).With<Template>().With<Movement>().With<Movable>().With<LocalRotation>()
+            .With<BulletInitialData>().With(new BulletData { maxLifetime = 99 });
+        RequestBilliards();
+        Time.Scale = 0.5f;
+
+        Play(0.3f);
+        Assert.Equal(BilliardsState.Charging, Context.BilliardsSplit);
+        Play(0.4f);
+        Assert.Equal((BilliardsState.Rolling, 1), (Context.BilliardsSplit, Time.Scale));
+        var ball = Entities.Query().All<BilliardsBulletTag>().Build().Single;
+        Assert.Equal((15, 2.5f), (Entities.Get<BilliardsBulletTag>(ball).InitSpeed, Entities.Get<BilliardDamageTag>(Hero).DamageFactor));
+
+        Entities.Destroy(ball);
+        Play(0.8f);
+        Assert.Equal((BilliardsState.Settling, 0), (Context.BilliardsSplit, CountOf<BilliardPathEffectTag>()));
+        Play(3);
+        Assert.Equal(BilliardsState.Idle, Context.BilliardsSplit);
+        Assert.False(Entities.Has<InvincibleTimed>(Hero));
+    }
+
+    [Fact]
+    public void BilliardsWithoutAnAimLineIsRefusedOnce()
+    {
+        Start();
+        RequestBilliards();
+        Play(0.2f);
+        Assert.Single(TakeErrors());
+        Assert.Equal(BilliardsState.Idle, Context.BilliardsSplit);
+    }
+
+    private void RequestBilliards() => Entities.New().With<BilliardsCameraShake>().With(new Billiards
+    {
+        InitialLength = 2,
+        MaxVal = 6,
+        SpeedRatio = 3,
+        DamageRatio = 0.5f,
+        MaxBilliardsTime = 0.5f,
+        MaxScale = 2,
+        SummonBulletId = Ball,
+        ExchangeBulletId = Ball,
+        StartEffectId = PlainModelId,
+        PathModelId = PlainModelId,
+        BilliardEffectId = PlainModelId,
+    });
+}
