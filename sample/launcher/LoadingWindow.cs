@@ -35,7 +35,8 @@ internal static class LoadingWindow
 
     private static void AddDialog(Component window)
     {
-        var shade = window.AddStretched<Image>("CommonTipsPopup@", image => (image.Color, image.BlocksPointer) = (Ink with { A = 0.7f }, true));
+        var shade = window.AddStretched<Image>(
+            "CommonTipsPopup@", image => (image.Color, image.BlocksPointer) = (Ink with { A = 0.7f }, true));
         var card = shade.AddPinned<LayoutRect>("center", Alignment.Center, default, new(960, 520)).AddStretched<Image>("contentBg");
         card.Color = Card;
         AddText(card, "txtTitle@", Alignment.Top, -30, 52).Color = Gold;

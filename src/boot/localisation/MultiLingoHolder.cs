@@ -52,7 +52,8 @@ public static class MultiLingoHolder
     {
         if (key == 0)
             return "";
-        var text = (locale is null ? null : Find(locale, key) ?? Find(_defaultLocale, key)) ?? key.ToString(CultureInfo.InvariantCulture);
+        var translation = locale is null ? null : Find(locale, key) ?? Find(_defaultLocale, key);
+        var text = translation ?? key.ToString(CultureInfo.InvariantCulture);
         try
         {
             return args is { Length: > 0 } ? string.Format(text, args) : text;

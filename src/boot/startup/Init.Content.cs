@@ -156,9 +156,11 @@ public sealed partial class Init
     private async Task<List<ResourceLocation>> GetNeedDownloadRemoteLocations(List<ResourceLocator> locators)
     {
         var locations = await Catalogue.LocateAsync<object>(InitialBundles.GetInitialAssets(locators, Config.multiLanguage));
-        return locations.FindAll(location =>
-            location.Bundle is not null && IsOnServer(location) && !IsShipped(location) && RemoteContent.DownloadSizeOf(location) > 0);
+        return locations.FindAll(NeedsDownload);
     }
+
+    private bool NeedsDownload(ResourceLocation location) =>
+        location.Bundle is not null && IsOnServer(location) && !IsShipped(location) && RemoteContent.DownloadSizeOf(location) > 0;
 
     private string InternalIdTransformFunc(ResourceLocation location)
     {

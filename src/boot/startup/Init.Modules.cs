@@ -132,7 +132,8 @@ public sealed partial class Init
         stream.CopyTo(file);
         foreach (var image in AssetBundle.Open(file.ToArray()).LoadAll<TextAsset>())
         {
-            if (NativeRuntime.LoadAotMetadata(image.Bytes) is not 0 and var code)
+            var code = NativeRuntime.LoadAotMetadata(image.Bytes);
+            if (code != 0)
                 Log.Error($"[Init] The metadata of {image.Name} was rejected with code {code}");
             image.DestroyNow();
         }
@@ -140,16 +141,15 @@ public sealed partial class Init
 
     private static async Task<string> ReadAotBundleName()
     {
-        var manifest = Config.channel == VersionedManifestChannel ? $"buildData/{Application.Version}aotbundle.txt" : AotManifestPath;
+        var manifest = Config.channel == VersionedManifestChannel
+            ? $"buildData/{Application.Version}aotbundle.txt"
+            : AotManifestPath;
         Log.Info($"aot name == {manifest}");
         try
         {
             // A downloaded patch can replace the manifest, and the name becomes part of a path.
             var name = (await ReadShippedText(manifest)).Trim();
-            var parts = name.Split('/', '\\');
-            return parts.Contains("") || parts.Contains("..") || name.AsSpan().ContainsAny(':', '\0')
-                ? throw new InvalidDataException("The name leaves the manifest's directory")
-                : name;
+            return StaysInDirectory(name) ? name : throw new InvalidDataException("The name leaves the manifest's directory");
         }
         catch (Exception error)
         {
@@ -158,6 +158,9 @@ public sealed partial class Init
             return DefaultAotBundleName;
         }
     }
+
+    private static bool StaysInDirectory(string name) =>
+        !name.AsSpan().ContainsAny(':', '\0') && name.Split('/', '\\').All(part => part is not ("" or ".."));
 
     private static async Task<string> ReadShippedText(string fileName)
     {

@@ -31,7 +31,8 @@ public sealed partial class Init
     }
 
     public static void ReportDownloadError(string url, string reason) =>
-        ShuShuTrack.TrackEvent("download_init_error", new Dictionary<string, object?> { ["url"] = url, ["failed_reason"] = reason });
+        ShuShuTrack.TrackEvent(
+            "download_init_error", new Dictionary<string, object?> { ["url"] = url, ["failed_reason"] = reason });
 
     private static void OnLoadResErrorEvent(string url, string reason) => ReportDownloadError(url, reason);
 

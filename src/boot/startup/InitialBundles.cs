@@ -20,7 +20,9 @@ public static class InitialBundles
 
     public static List<string> GetInitialAssets(IEnumerable<ResourceLocator> locators, bool multiLanguage)
     {
-        var names = locators.SelectMany(locator => locator.Keys).Where(key => key.EndsWith(".bundle", StringComparison.Ordinal)).ToList();
+        var names = locators.SelectMany(locator => locator.Keys)
+            .Where(key => key.EndsWith(".bundle", StringComparison.Ordinal))
+            .ToList();
         if (!multiLanguage)
             return names.FindAll(name => !name.Contains("_fonts_"));
 

@@ -39,7 +39,10 @@ public static class LanguageTexts
         if (wantedColumn < 0 || defaultColumn < 0)
             throw new InvalidDataException($"Can't find language: {wanted}");
         foreach (var row in rows.Skip(1))
-            Dict[int.Parse(row[0], CultureInfo.InvariantCulture)] = row[wantedColumn] is { Length: > 0 } text ? text : row[defaultColumn];
+        {
+            var id = int.Parse(row[0], CultureInfo.InvariantCulture);
+            Dict[id] = row[wantedColumn] is { Length: > 0 } text ? text : row[defaultColumn];
+        }
     }
 
     /// <summary>An id without a text reads as its number.</summary>

@@ -62,7 +62,10 @@ public sealed class TextureFromSA : Component
     /// <summary>The last reference destroys the texture.</summary>
     public void RemoveRef()
     {
-        if (ReferenceCount.GetValueOrDefault(name) > 0 && --ReferenceCount[name] == 0 && LoadedStreams.Remove(name, out var texture))
+        if (ReferenceCount.GetValueOrDefault(name) == 0)
+            return;
+        ReferenceCount[name]--;
+        if (ReferenceCount[name] == 0 && LoadedStreams.Remove(name, out var texture))
             texture.Destroy();
     }
 

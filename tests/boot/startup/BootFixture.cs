@@ -142,6 +142,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     {
         Add<Label>(root, "txtProgress@");
         Add<Label>(root, "txtRetry@");
+        Add<Image>(root, "imgProgressFill@");
         Add<Button>(root, "btn@");
         var dialog = Add<Image>(root, "CommonTipsPopup@");
         var content = Add<Image>(Add<Image>(dialog, "center"), "contentBg");

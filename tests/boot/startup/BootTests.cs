@@ -71,6 +71,44 @@ public sealed class BootTests : BootFixture
         Assert.Equal(["world"], FetchedGroups);
     }
 
+    [Theory]
+    [InlineData("catalog_v1.json")]
+    [InlineData("world")]
+    [InlineData("desert")]
+    public void ABootAbandonedDuringADownloadStartsCleanlyTheNextTime(string download)
+    {
+        Publish("world", "desert");
+        Boot(until: () => Server.Requests.Any(name => name.StartsWith(download)));
+        Boot();
+        var load = Catalogue.LoadAsync<TextAsset>("desert");
+        RunUntil(() => load.IsCompleted);
+        Assert.True(Entered && load.IsCompletedSuccessfully);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(1999, true, true)]
+    [InlineData(2000, true, false)]
+    [InlineData(2001, false, true)]
+    public void AHighChannelHidesTheBarInReviewModeOnly(int channel, bool isReview, bool showsBar)
+    {
+        Publish("world");
+        (Config.channel, Config.getRemoteCatalogUrl) = (channel, $"{Server.Url}/address");
+        File.WriteAllText(Path.Combine(ServedPath, "address"), isReview ? Server.Url : "");
+        Boot();
+        Assert.Equal(showsBar, Find("imgProgressFill@").ActiveSelf);
+    }
+
+    [Fact]
+    public void ChannelSevenReadsTheManifestOfItsVersion()
+    {
+        Ship("channel.txt", "channel=7");
+        Ship($"buildData/{Application.Version}aotbundle.txt", "versioned.bundle");
+        Boot();
+        Assert.True(Entered);
+        Assert.Contains("[Init] Failed to read versioned.bundle", Errors.Select(error => error.Split('\n')[0].Trim()));
+    }
+
     [Fact]
     public void ALocalCataloguePreloadsItsLabels()
     {
@@ -128,8 +166,9 @@ public sealed class BootTests : BootFixture
     public void APatchStopsAtTheRestartDialog()
     {
         Boot(() => StoredSettings.SetString("patch", "1.1"));
-        FrameLoop.StepFrames(30);
+        FrameLoop.StepFrames(2000);
         Assert.Equal([1, 8], Steps);
+        Assert.Equal(0.99f, Find("imgProgressFill@").GetComponent<Image>()!.FillAmount);
         Assert.Equal(("Restart now", "1KB of 2KB", "1.1"), (TextOf("txtContent@"), TextOf("txtProgress@"), Init.PatchVersion));
         Tap("btnConfirm@");
         Assert.Equal(1, Restarts);

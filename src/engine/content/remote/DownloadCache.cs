@@ -37,9 +37,12 @@ internal sealed class DownloadCache(string directory) : IBundleStore
 
     private bool Holds(BundleRecord bundle)
     {
-        if (!File.Exists(PathOf(bundle)))
+        var path = PathOf(bundle);
+        if (!File.Exists(path))
             return false;
-        return _verified.Contains(bundle) || (bundle.Matches(File.ReadAllBytes(PathOf(bundle))) && _verified.Add(bundle));
+        if (!_verified.Contains(bundle) && bundle.Matches(File.ReadAllBytes(path)))
+            _verified.Add(bundle);
+        return _verified.Contains(bundle);
     }
 
     private async Task Download(BundleRecord bundle, WebRequest request)

@@ -71,7 +71,7 @@ public static class RemoteContent
         if (hash != _remoteHash)
             throw Failure(request, "The catalogue does not match its hash");
         var data = CatalogueData.Parse(file);
-        if (Array.Find(data.Bundles, bundle => bundle.Url is { } url && !WebRequest.IsWebAddress(url.Replace('\\', '/'))) is { } stray)
+        if (Array.Find(data.Bundles, HasLocalAddress) is { } stray)
             throw Failure(request, $"The address of '{stray.Name}' is not a web address");
         AtomicFile.Write(UpdatedCataloguePath, file);
         progress?.Report(1);
@@ -126,7 +126,11 @@ public static class RemoteContent
     internal static RemoteProviderException Failure(WebRequest request, string error) =>
         new($"{request.Url} could not be downloaded: {error}", new WebRequestResult(request.Url, error, request.ResponseCode));
 
-    internal static void Reset() => (_cache, _baseAddress, _currentHash, _remoteHash, WebRequestHook) = (null, null, null, null, null);
+    internal static void Reset() =>
+        (_cache, _baseAddress, _currentHash, _remoteHash, WebRequestHook) = (null, null, null, null, null);
+
+    private static bool HasLocalAddress(BundleRecord bundle) =>
+        bundle.Url is { } url && !WebRequest.IsWebAddress(url.Replace('\\', '/'));
 
     private static ResourceLocator Use(CatalogueData data, string hash)
     {
