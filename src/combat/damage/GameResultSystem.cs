@@ -34,7 +34,8 @@ public sealed class GameResultSystem : CombatSystem
         {
             SpawnTypeEnum.NormalTime => WinIf(hasOutlasted),
             SpawnTypeEnum.TimeAndProgress => WinIf(hasOutlasted || (Context.CombatMaxProgress != 0 && hasReachedGoal)),
-            SpawnTypeEnum.OnlyProgress => Context.CombatProgressTime >= Context.CombatEndTime ? BattleResult.Lose : WinIf(hasReachedGoal),
+            SpawnTypeEnum.OnlyProgress when Context.CombatProgressTime >= Context.CombatEndTime => BattleResult.Lose,
+            SpawnTypeEnum.OnlyProgress => WinIf(hasReachedGoal),
             _ => BattleResult.Running,
         };
     }
@@ -65,15 +66,15 @@ public sealed class GameResultSystem : CombatSystem
         if (!IsTimeUp)
             return BattleResult.Running;
 
-        var (most, herosBest) = (0, -1);
+        var (most, heroKnives) = (0, -1);
         foreach (var ring in _knifeRings)
         {
             var knives = Entities.Ref<RotateKnife>(ring).KnifeChildCount;
             most = Math.Max(most, knives);
             if (ring == Context.playerEntity || Entities.Get<SourceEntity>(ring).Value == Context.playerEntity)
-                herosBest = Math.Max(herosBest, knives);
+                heroKnives = Math.Max(heroKnives, knives);
         }
 
-        return herosBest == most ? BattleResult.Win : BattleResult.Lose;
+        return heroKnives == most ? BattleResult.Win : BattleResult.Lose;
     }
 }

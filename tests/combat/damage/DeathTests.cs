@@ -107,6 +107,23 @@ public sealed class DeathTests : BattleFixture
         Assert.False(Entities.Has<InvincibleTimed>(Hero));
     }
 
+    [Fact]
+    public void AKilledHeroLosesTheBattleAndTheClocksStop()
+    {
+        Context.CombatTimeScale = 1;
+        Seconds(0.1f);
+        Entities.Buffer<DamageData>(Hero).Add(new() { type = DamageType.InstantKill, showType = DamageTextStyle.None });
+        Seconds(2);
+        Assert.Equal(BattleResult.Running, Context.GameResult);
+
+        Context.KillPlayer();
+        Seconds(0.5f);
+        var endedAt = Context.CombatTime;
+        Seconds(0.5f);
+        Assert.Equal((BattleResult.Lose, endedAt), (Context.GameResult, Context.CombatTime));
+        Assert.InRange(endedAt, 2, 2.5f);
+    }
+
     private static void Seconds(float seconds)
     {
         for (var frame = 0; frame < seconds * 60; frame++)

@@ -71,6 +71,40 @@ public sealed class PickUpTests : MovementScene
     }
 
     [Fact]
+    public void AHorseABottleAndAGeneralItemGiveTheirBuffsAndAbilities()
+    {
+        foreach (var id in (int[])[1, 2, 3, 4])
+            Context.PrefabStore[id] = Entities.New().With<Template>().With<AbilityTag>();
+        Entities.Add(_hero, new HorseData { HorseState = HorseState.NotRiding, MaxDur = 7 });
+        Held(new HorseItem { AbilityId = 1, BuffId = 11, Dur = 5 });
+        Held(new WineBottleItem { AbilityId = 2, BuffId = 12 });
+        Held(new GeneralItem { AbilityId1 = 3, AbilityId2 = 4, BuffId = 13 });
+
+        Pick();
+
+        Assert.Equal(new() { HorseState = HorseState.Riding, Dur = 5, MaxDur = 7 }, Entities.Get<HorseData>(_hero));
+        Assert.Equal(4, Entities.Query().All<AbilityTag>().Build().Count);
+        Assert.Equal([11, 12, 13], Entities.Query().All<AddBuff>().Build().Select(e => Entities.Get<AddBuff>(e).BuffId).Order());
+        Assert.Equal([new(21, 1, 0), new(22, 1, 0)], Context.GameData.Gets);
+    }
+
+    [Fact]
+    public void ATimerOrAMarkPullsItemsAndANearBoxBreaks()
+    {
+        Entity timed = Free(50).With<MeatItem>().With(new AutoPickUp { DelayTime = 0.15f });
+        Entity marked = Free(50).With<GoldItem>().With(new AttractItemData { Type = AttractedItem.Gold });
+        Entity[] items = [timed, marked, Free(60).With<GoldItem>(), Free(60).With<ExpItem>()];
+        Entity[] boxes = [Body(3, 0).With<WoodenBoxTag>(), Body(4, 0).With<WoodenBoxTag>()];
+
+        Pick();
+        Assert.Equal([false, true, true, false], items.Select(Entities.Has<PickingTag>));
+        Assert.Equal([true, false], boxes.Select(Entities.Has<DyingTag>));
+
+        Pick();
+        Assert.Equal(_hero, Entities.Get<Target>(timed).Value);
+    }
+
+    [Fact]
     public void BombsMakeOneBlastNearTheScreenAndClearEnemyBullets()
     {
         Entity onEdge = Monster(0, 12).With<DamageData>();

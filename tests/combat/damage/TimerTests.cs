@@ -19,6 +19,18 @@ public sealed class TimerTests : MovementScene
     }
 
     [Fact]
+    public void EnergyGrowsEveryPeriodUpToItsMaximum()
+    {
+        Entity unit = Entities.New().With(new EnergyData { maxEnergy = 12 })
+            .With(new EnergyRecovery { Cd = 1, CdMax = 1, Value = 5 });
+
+        Run<EnergyRecoverySystem>(0.75f, times: 3);
+        Assert.Equal(10, Entities.Get<EnergyData>(unit).energy);
+        Run<EnergyRecoverySystem>(0.75f);
+        Assert.Equal(12, Entities.Get<EnergyData>(unit).energy);
+    }
+
+    [Fact]
     public void ATimeOfZeroIsNoLimitForInvincibilityButAtOnceForADelay()
     {
         Entity unit = Entities.New().With<InvincibleTimed>().With<DelayDestroy>();

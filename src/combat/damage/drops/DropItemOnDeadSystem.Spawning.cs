@@ -48,7 +48,8 @@ public sealed partial class DropItemOnDeadSystem
     /// Whether so many of <paramref name="limits"/>, the live items with a <see cref="LimitByCircle"/>, lie around
     /// <paramref name="pos"/> that the group <paramref name="dropGroupId"/> should drop instead of the template.
     /// </summary>
-    public static bool CheckPosInCircle(EntityManager entities, EntityQuery limits, Entity template, Vector2 pos, out int dropGroupId)
+    public static bool CheckPosInCircle(
+        EntityManager entities, EntityQuery limits, Entity template, Vector2 pos, out int dropGroupId)
     {
         dropGroupId = 0;
         if (!entities.TryGet<LimitByCircle>(template, out var limit) || limits.IsEmpty)

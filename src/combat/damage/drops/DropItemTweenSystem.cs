@@ -39,10 +39,11 @@ public sealed class DropItemTweenSystem : SystemBase
         tween.Init = true;
         var side = tween.Arg[SideStepArg] * Time.DeltaTime;
         var up = tween.Arg[UpStepArg] * Time.DeltaTime;
+        var latestStop = tween.Arg[StopFractionArg];
         if (tween.Type == DropTweenType.Hop)
             tween.Arg = [side * RandomSign(), up];
         else if (tween.Type == DropTweenType.RandomHop)
-            tween.Arg = [side * RandomSign(), up * RandomSign(), GlobalRandom.Range(EarliestStopFraction, tween.Arg[StopFractionArg])];
+            tween.Arg = [side * RandomSign(), up * RandomSign(), GlobalRandom.Range(EarliestStopFraction, latestStop)];
     }
 
     private static Vector2 Advance(ref DropItemTween tween)

@@ -14,7 +14,8 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
     protected override void OnStartRunning()
     {
         _random = new((uint)GlobalRandom.Range(1, HighestSeed + 1));
-        _settings = new(Context.isNewViRuviZaz, Context.SkillDropGroup, Context.dropInterval, Context.dropLimit, Context.dropAddRange);
+        _settings = new(
+            Context.isNewViRuviZaz, Context.SkillDropGroup, Context.dropInterval, Context.dropLimit, Context.dropAddRange);
     }
 
     protected override void OnUpdate()

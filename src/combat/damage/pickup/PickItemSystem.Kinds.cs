@@ -43,12 +43,16 @@ public sealed partial class PickItemSystem
         new(Held<ChaosItem>()) { Accepts = _ => !_enemiesOnScreen.IsEmpty, AfterLast = ScatterEnemies },
         new(Held<GeneralItem>(), CollectGeneral),
         new(Held<ChangeSecondSkillItem>(), ChangeSecondSkill) { ReachSqScale = SkillItemReachSqScale },
-        new(Query().All<LastStandItem, LocalTranslation, Target>().Build(), HoldProp) { Accepts = _ => Context.LastStandUseProp == 0 },
+        new(Query().All<LastStandItem, LocalTranslation, Target>().Build(), HoldProp)
+        {
+            Accepts = _ => Context.LastStandUseProp == 0,
+        },
         new(Held<MagnetExpItem>(), (_, _) => Record(Gain.ExpMagnet)) { AfterLast = (_, _) => Magnetise(withGold: false) },
         new(Held<MagnetGoldItem>(), (_, _) => Record(Gain.GoldMagnet)) { AfterLast = (_, _) => Magnetise(withGold: true) },
     ];
 
-    private EntityQuery Held<TKind>() where TKind : IComponent => Query().All<TKind, PickingTag, LocalTranslation, Target>().Build();
+    private EntityQuery Held<TKind>() where TKind : IComponent =>
+        Query().All<TKind, PickingTag, LocalTranslation, Target>().Build();
 
     private void Collect(ItemKind kind)
     {
@@ -103,7 +107,8 @@ public sealed partial class PickItemSystem
     {
         ref var stats = ref Entities.Ref<StatPlayer>(collector);
         var heal = (1 + stats.FoodIncRate) * (stats.FoodIncVal + MeatShareOfMaxHp * Entities.Ref<StatBasic>(collector).HpMax);
-        Entities.Buffer<DamageData>(collector).Add(new() { Damage = -heal, showType = DamageTextStyle.Heal, type = DamageType.Heal });
+        var record = new DamageData { Damage = -heal, showType = DamageTextStyle.Heal, type = DamageType.Heal };
+        Entities.Buffer<DamageData>(collector).Add(record);
         Record(Gain.Meat);
     }
 

@@ -15,14 +15,7 @@ public sealed class DamageExpandSystem : CombatSystem
     protected override void OnUpdate()
     {
         foreach (var unit in _immune)
-        {
-            foreach (ref var record in Entities.BufferOrEmpty<DamageData>(unit))
-            {
-                if (record is { Damage: > 0, AbilityId: not 0 } && CombatUtils.TryGetAbilityDef(record.AbilityId, out var ability)
-                    && Entities.Ref<ImmunityDamage>(unit).AbilityGroup.Contains(ability.GroupId))
-                    record.Damage = 0;
-            }
-        }
+            ApplyImmunity(unit);
 
         var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
         foreach (var sharer in _sharers)
@@ -32,6 +25,16 @@ public sealed class DamageExpandSystem : CombatSystem
                 commands.Add<DyingTag>(sharer);
             else if (partner != sharer && Entities.TryGetBuffer<DamageData>(partner, out var shared))
                 Share(sharer, shared);
+        }
+    }
+
+    private void ApplyImmunity(Entity unit)
+    {
+        ref var groups = ref Entities.Ref<ImmunityDamage>(unit).AbilityGroup;
+        foreach (ref var record in Entities.BufferOrEmpty<DamageData>(unit))
+        {
+            if (record.Damage > 0 && CombatUtils.TryGetAbilityDef(record.AbilityId, out var def) && groups.Contains(def.GroupId))
+                record.Damage = 0;
         }
     }
 
@@ -45,15 +48,19 @@ public sealed class DamageExpandSystem : CombatSystem
                 continue;
             }
 
-            for (var copies = record.type == DamageType.Other ? SharedEffectsOf(record.BuffId) : 1; copies > 0; copies--)
+            var copies = record.type == DamageType.Other ? CountSharedEffects(record.BuffId) : 1;
+            for (var i = 0; i < copies; i++)
                 shared.Add(record);
         }
     }
 
-    private int SharedEffectsOf(int buffId)
+    private int CountSharedEffects(int buffId)
     {
+        if (buffId == 0 || !Context.resLoader.TryGetConfig<IBuffDef>(buffId, out var buff))
+            return 0;
+
         var count = 0;
-        foreach (var effect in buffId != 0 && Context.resLoader.TryGetConfig<IBuffDef>(buffId, out var buff) ? buff.EffectId : [])
+        foreach (var effect in buff.EffectId)
         {
             if (Context.resLoader.TryGetConfig<IBuffDamageDef>(effect, out var damage) && damage is { Type: 0, KillSelf: not 1 })
                 count++;

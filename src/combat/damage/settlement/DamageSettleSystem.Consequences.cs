@@ -56,23 +56,36 @@ public sealed partial class DamageSettleSystem
         if (outcome.IsLifeSaved)
             counter.Count(TriggerType.LifeSaved, 1);
         counter.Count(TriggerType.DamageTakenVal, outcome.Amount);
-        counter.Count(TriggerType.DamageTakenWfb, (int)(counter.GetDamageTakenVal() / Entities.Get<HealthData>(outcome.Unit).maxHp * TenThousandths));
+        var shareOfHealth = counter.GetDamageTakenVal() / Entities.Get<HealthData>(outcome.Unit).maxHp;
+        counter.Count(TriggerType.DamageTakenWfb, (int)(shareOfHealth * TenThousandths));
     }
 
     private void Credit(in Outcome outcome, Entity instigator)
     {
-        var credited = instigator;
-        if (!Entities.Has<ActionCounter>(credited))
-            credited = Entities.GetOrDefault<SummonedBy>(instigator).Entity;
-        if (!Entities.Has<ActionCounter>(credited) && CombatUtils.TryFindRootInstigator(Entities.Store<Instigator>(), instigator, out var root))
-            credited = root.Value;
-        if (!Entities.Has<ActionCounter>(credited) || (outcome.IsDead && !outcome.IsKill))
+        var wasAlreadyDead = outcome.IsDead && !outcome.IsKill;
+        if (wasAlreadyDead || !TryFindCredited(instigator, out var credited))
             return;
 
         var (kill, wound) = Entities.Has<BossTag>(outcome.Unit) ? (TriggerType.KillBoss, TriggerType.DamageBoss)
             : Entities.Has<EliteTag>(outcome.Unit) ? (TriggerType.KillElite, TriggerType.DamageElite)
             : (TriggerType.Kill, TriggerType.DamageMonster);
         Entities.Ref<ActionCounter>(credited).Count(outcome.IsKill ? kill : wound, 1);
+    }
+
+    /// <summary>The first that keeps counters: the instigator, its summoner, or the head of its chain of instigators.</summary>
+    private bool TryFindCredited(Entity instigator, out Entity credited)
+    {
+        credited = instigator;
+        if (Entities.Has<ActionCounter>(credited))
+            return true;
+
+        credited = Entities.GetOrDefault<SummonedBy>(instigator).Entity;
+        if (Entities.Has<ActionCounter>(credited))
+            return true;
+
+        var hasRoot = CombatUtils.TryFindRootInstigator(Entities.Store<Instigator>(), instigator, out var root);
+        credited = root.Value;
+        return hasRoot && Entities.Has<ActionCounter>(credited);
     }
 
     private void ShowNumber(Entity at, DamageText text)
@@ -113,8 +126,12 @@ public sealed partial class DamageSettleSystem
 
     private void RepairWall(Entity owner, BulletChangeWallHpWhenKill repair)
     {
-        if (!Entities.TryGet<CityWallHpData>(owner, out var wall) || wall.RepairOf(repair.type, repair.value) is not (not 0 and var added))
+        if (!Entities.TryGet<CityWallHpData>(owner, out var wall))
             return;
+        var added = wall.RepairOf(repair.type, repair.value);
+        if (added == 0)
+            return;
+
         ShowNumber(owner, new DamageText { damage = -added, type = DamageTextStyle.Heal });
         Context.CityWallRecoverHp += added;
         Entities.Set(owner, wall with { hp = wall.hp + added });
@@ -139,7 +156,14 @@ public sealed partial class DamageSettleSystem
             _commands.Add(unit, new SelfRotate { CirclesPerSecond = show.Rotate });
         _commands.Add(unit, new FlipXRotationTag { UpdateRotation = true });
         if (show.DeadEffectPath != 0)
-            _commands.Add(unit, new DeadEffect { PathCode = show.DeadEffectPath, Scale = show.EffectScale, DelayDestroy = show.EffectTime });
+        {
+            _commands.Add(unit, new DeadEffect
+            {
+                PathCode = show.DeadEffectPath,
+                Scale = show.EffectScale,
+                DelayDestroy = show.EffectTime,
+            });
+        }
     }
 
     private void PullToSource(Entity unit, Entity bullet, float seconds)

@@ -42,7 +42,13 @@ public sealed partial class DamageSettleSystem : CombatSystem
         }
     }
 
-    private static void Absorb(ref float shield, ref float amount) => (shield, amount) = amount < shield ? (shield - amount, 0f) : (0f, amount - shield);
+    private static void Absorb(ref float shield, ref float amount)
+    {
+        if (amount < shield)
+            (shield, amount) = (shield - amount, 0);
+        else
+            (shield, amount) = (0, amount - shield);
+    }
 
     private void TrackPlayerHealth()
     {
@@ -99,8 +105,11 @@ public sealed partial class DamageSettleSystem : CombatSystem
             _commands.Add<NoDamageTime>(unit);
 
         var isShieldable = amount > 0 && record.type != DamageType.ShieldPiercing && !record.HasFlag(DamageFlag.IgnoreShield);
-        if ((isShieldable && Entities.Has<Shield>(unit)) || (!record.HasFlag(DamageFlag.IgnoreHide) && IsHidden(unit)))
+        if (isShieldable && Entities.Has<Shield>(unit))
             return false;
+        if (!record.HasFlag(DamageFlag.IgnoreHide) && IsHidden(unit))
+            return false;
+
         if (record.HasFlag(DamageFlag.ResetBossCommand) && Entities.Has<CommandExecutor>(unit))
             _commands.Update(unit, 1, static (ref CommandExecutor script, int flag) => script.ResetFlag = flag);
         if (isShieldable && Entities.Has<AttrShield>(unit))
@@ -118,12 +127,13 @@ public sealed partial class DamageSettleSystem : CombatSystem
         var raw = record.Damage;
         if (raw < 0)
             return Math.Min(raw * (1 + rates.RecyIncRate), 0);
-        if (!(raw > 0) || record.HasFlag(DamageFlag.IgnoreDmgDec))
+        if (raw is not > 0 || record.HasFlag(DamageFlag.IgnoreDmgDec))
             return raw;
 
         ref var stats = ref Entities.Ref<StatBasic>(unit);
         var kind = record.MultAttrEnum;
-        var (flat, rate) = kind is >= MultAttrEnum.Normal and <= MultAttrEnum.Summon ? (stats.DmgDecVal[kind], stats.DmgDecRate[kind]) : (0, 0);
+        var hasDefence = kind is >= MultAttrEnum.Normal and <= MultAttrEnum.Summon;
+        var (flat, rate) = hasDefence ? (stats.DmgDecVal[kind], stats.DmgDecRate[kind]) : (0, 0);
         var amount = Math.Max(Math.Max(raw - flat, 0), raw * Context.GlobalConfig.minDamageFactor);
         amount = Math.Max(amount * (1 - rate), 0);
         amount -= amount * record.type switch
@@ -136,9 +146,11 @@ public sealed partial class DamageSettleSystem : CombatSystem
     }
 
     private bool IsInvincible(Entity unit) =>
-        Entities.GetOrDefault<Invincible>(unit).StackCount >= 1 || Entities.Has<InvincibleTimed>(unit) || Entities.Has<LifeSavedInvincibleTimed>(unit);
+        Entities.GetOrDefault<Invincible>(unit).StackCount >= 1
+        || Entities.Has<InvincibleTimed>(unit) || Entities.Has<LifeSavedInvincibleTimed>(unit);
 
-    private bool IsHidden(Entity unit) => Entities.GetOrDefault<BuffHide>(Entities.GetOrDefault<BuffHideTag>(unit).BuffEntity).IsHide;
+    private bool IsHidden(Entity unit) =>
+        Entities.GetOrDefault<BuffHide>(Entities.GetOrDefault<BuffHideTag>(unit).BuffEntity).IsHide;
 
     private void ApplyGroupMultipliers(Entity unit, int group, ref float amount)
     {

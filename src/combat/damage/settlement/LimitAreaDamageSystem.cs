@@ -24,9 +24,11 @@ public sealed class LimitAreaDamageSystem : CombatSystem
             var phase = zone.Current;
             if (phase.Dur == 0)
                 continue;
-            radius = zone.OriginalRadius + float.MinNumber((Context.CombatTime - phase.StartTime) / phase.Dur, 1) * (phase.Radius - zone.OriginalRadius);
-            if (Entities.Has<StatBasic>(entity) && Entities.TryGet<LocalTranslation>(entity, out var center))
-                HurtOutsiders(center.Value, radius, phase.DamageAtkRatio * Entities.Ref<StatBasic>(entity).Atk.Normal, phase.DamageHpRatio);
+
+            var progress = float.MinNumber((Context.CombatTime - phase.StartTime) / phase.Dur, 1);
+            radius = zone.OriginalRadius + progress * (phase.Radius - zone.OriginalRadius);
+            if (Entities.TryGet<StatBasic>(entity, out var stats) && Entities.TryGet<LocalTranslation>(entity, out var center))
+                HurtOutsiders(center.Value, radius, phase.DamageAtkRatio * stats.Atk.Normal, phase.DamageHpRatio);
         }
 
         foreach (var unit in _coolingDown)
@@ -56,8 +58,12 @@ public sealed class LimitAreaDamageSystem : CombatSystem
             ref var user = ref Entities.Ref<AreaDamageUser>(unit);
             if (user.cd > 0 || Vector2.Distance(Entities.Get<LocalTranslation>(unit).Value, center) <= radius)
                 continue;
-            var amount = damage + shareOfHealth * Entities.GetOrDefault<StatBasic>(unit).HpMax;
-            Entities.Buffer<DamageData>(unit).Add(new DamageData { Damage = amount, showType = DamageTextStyle.Area, type = DamageType.Other });
+            Entities.Buffer<DamageData>(unit).Add(new DamageData
+            {
+                Damage = damage + shareOfHealth * Entities.GetOrDefault<StatBasic>(unit).HpMax,
+                showType = DamageTextStyle.Area,
+                type = DamageType.Other,
+            });
             user.cd = user.MaxCd;
         }
     }

@@ -18,7 +18,7 @@ public sealed class PlayerHitEnemySystem : CombatSystem
                 grace.Cd -= Time.DeltaTime;
             foreach (var contact in Entities.BufferOrEmpty<StatefulTriggerEvent>(victim))
             {
-                var enemy = contact.EntityA == victim ? contact.EntityB : contact.EntityA;
+                var enemy = contact.GetOtherEntity(victim);
                 if (!Entities.Has<StatBasic>(enemy) || !Entities.Has<HitPlayer>(enemy) || Entities.Has<BlockDamage>(enemy))
                     continue;
                 if (Strikes(ref Entities.Ref<HitPlayer>(enemy), contact.State, grace.Cd))
@@ -52,9 +52,10 @@ public sealed class PlayerHitEnemySystem : CombatSystem
 
     private void Hurt(Entity victim, Entity enemy)
     {
+        var power = Entities.Get<HitPlayer>(enemy).damage;
         Entities.Buffer<DamageData>(victim).Add(new DamageData
         {
-            Damage = BulletUtils.CalcFinalDamage(Entities.Get<HitPlayer>(enemy).damage, Entities.Ref<StatBasic>(enemy), MultAttrEnum.Normal),
+            Damage = BulletUtils.CalcFinalDamage(power, Entities.Ref<StatBasic>(enemy), MultAttrEnum.Normal),
             showType = DamageTextStyle.None,
             type = DamageType.Contact,
             instigator = enemy,

@@ -28,7 +28,8 @@ public sealed class ProgressSystem : CombatSystem
         }
     }
 
-    private CombatContext.ProgressStruct Advance<TProgress>(Entity caster, ref float time, float maxTime) where TProgress : IComponent
+    private CombatContext.ProgressStruct Advance<TProgress>(Entity caster, ref float time, float maxTime)
+        where TProgress : IComponent
     {
         if (time < maxTime)
         {
