@@ -62,12 +62,12 @@ public sealed class BattleResultTests : MovementScene
     [Fact]
     public void AScenarioIsWonByItsLastWaveAndNeverByTime()
     {
-        (Context.GameData.Type, Context.IsTimeEndGame) = (GameMode.Scenario, true);
         Context.WaveDictionary = new() { [1] = [], [2] = [] };
-        Run<EnemySpawnSystem>();
-
+        (Context.GameData.Type, Context.IsTimeEndGame) = (GameMode.Scenario, true);
         Context.GameData.WaveCount = 1;
         Context.GameData.SetWaveEnd(true);
+
+        Run<EnemySpawnSystem>();
         Assert.Equal(BattleResult.Running, ResultAfter(EndTime));
 
         Context.GameData.WaveCount = 2;
