@@ -60,7 +60,8 @@ public sealed class BossSystem : CombatSystem
             return;
 
         var rows = Context.MonsterGeneratorDefs.FindAll(row => row.Monster > 0
-            && (MonsterKind)Context.resLoader.GetMonsterType(row.Monster) == MonsterKind.Boss && row.StartTime >= Context.CombatTime);
+            && (MonsterType)Context.resLoader.GetMonsterType(row.Monster) == MonsterType.Boss
+            && row.StartTime >= Context.CombatTime);
         if (rows.Count == 0)
         {
             Log.Error("关卡boss掉落数量为0");

@@ -3,7 +3,7 @@ namespace Combat.ECS.Systems;
 /// <summary>Applies a knock-back's impulse once, lets it die away, and then hands the unit back to its own steering.</summary>
 public sealed class KnockBackSystem : SystemBase
 {
-    /// <summary>Friction above this ends a knock-back at once. Local avoidance uses it for a unit that runs into a crowd.</summary>
+    /// <summary>Friction above this ends a knock-back at once. Local avoidance uses it for a unit that hits a crowd.</summary>
     private const float InstantStopFriction = 9_999_999;
 
     /// <summary>The squared speed below which the unit has come to rest.</summary>

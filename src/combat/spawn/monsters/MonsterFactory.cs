@@ -143,8 +143,9 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
         entities.Remove<BossTag>(monster);
         entities.Remove<HitPlayer>(monster);
         entities.Edit(monster).With<InvincibleTimed>().With(request.SuitChangeData);
-        if (request.SuitChangeData.IsFollowPos)
-            entities.Edit(monster).With(new SourceEntity(request.Summoner)).With<SyncSourceRotation>().With<SyncSourceTranslation>();
+        if (!request.SuitChangeData.IsFollowPos)
+            return;
+        entities.Edit(monster).With(new SourceEntity(request.Summoner)).With<SyncSourceRotation>().With<SyncSourceTranslation>();
     }
 
     private void MakeWallAttacker(Entity monster, IMonsterConfigDef row) => entities.Edit(monster)
@@ -163,7 +164,8 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
 
     private void QueueCry(Entity monster, IMonsterConfigDef row)
     {
-        if ((MonsterKind)Host.GetMonsterType(row.Monster) == MonsterKind.Prop || Host.GetMonsterAudio(row.Monster) is not [var sound, ..])
+        if ((MonsterType)Host.GetMonsterType(row.Monster) == MonsterType.WoodenBox
+            || Host.GetMonsterAudio(row.Monster) is not [var sound, ..])
             return;
         using var commands = entities.CreateCommandBuffer();
         AudioSystem.QueueAudio(commands, sound, loop: false, AudioQueue.HighFreqAtk, autoRemoveEntity: false, monster);

@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Combat.ECS.Systems;
 
 internal sealed partial class WavePlacer
 {
-    private readonly EntityQuery _fixedEnemies = world.Entities.Query().All<EnemyTag, FixedPositionTag, LocalTranslation>().Build();
-    private readonly EntityQuery _fixedInteractions = world.Entities.Query().All<InteractionPositionTag, LocalTranslation>().Build();
+    private readonly EntityQuery _fixedEnemies =
+        world.Entities.Query().All<EnemyTag, FixedPositionTag, LocalTranslation>().Build();
+    private readonly EntityQuery _fixedInteractions =
+        world.Entities.Query().All<InteractionPositionTag, LocalTranslation>().Build();
 
     // One for each monster of the wave, before any formation.
     private readonly List<Vector2> _positions = [];
@@ -39,7 +42,8 @@ internal sealed partial class WavePlacer
             taken.Add(Entities.Get<LocalTranslation>(unit));
         for (var i = 0; i < _wave.Count; i++)
         {
-            var found = SpawnPositionUtils.GetEnemySpawnFixedPos(row.AreaId, radius, [.. taken], out var position);
+            var found = SpawnPositionUtils.GetEnemySpawnFixedPos(
+                row.AreaId, radius, CollectionsMarshal.AsSpan(taken), out var position);
             if (!found)
                 Log.Error($"固定位置刷怪失败,刷怪ID={row.Id}  怪物ID={row.Monster}");
             _positions.Add(found ? position : Vector2.Zero);
@@ -48,46 +52,53 @@ internal sealed partial class WavePlacer
 
     private void Place(IMonsterConfigDef row, in SpawnData request)
     {
-        if (request.SnakeFollow)
-            return;
         var (slots, anchorIndex, spacing) = GetFormationData(row);
         var anchor = _positions[anchorIndex < _wave.Count ? anchorIndex : 0];
         for (var i = 0; i < _wave.Count; i++)
         {
             var (monster, position) = (_wave[i], _positions[i]);
-            if (slots is not null)
-                SpawnPositionUtils.GetFormationPos([.. slots], anchorIndex, i, spacing, ref anchor, ref position);
+            if (slots.Length > 0)
+                SpawnPositionUtils.GetFormationPos(slots, anchorIndex, i, spacing, ref anchor, ref position);
             var toHero = context.playerPos - position;
             var facing = 90 - float.RadiansToDegrees(MathF.Atan2(toHero.Y, toHero.X));
             Entities.Add(monster, new WorldTransform { Position = position, Rotation = facing, Scale = 1 });
             if (request.IsEquipSuitWave && Entities.Has<SyncSourceTranslation>(monster))
                 position = Vector2.Zero;
             Entities.Add(monster, new LocalTranslation(position));
-            if (Entities.Has<TranslationRecord>(monster))
-                Entities.Set(monster, new TranslationRecord(position));
         }
     }
 
-    private (List<Int2>? Slots, int AnchorIndex, float Spacing) GetFormationData(IMonsterConfigDef row)
+    /// <summary>Otherwise the way from the world's origin would count as walked.</summary>
+    private void StartTravelRecords()
     {
-        List<Int2>? slots = null;
+        foreach (var monster in _wave)
+        {
+            if (Entities.Has<TranslationRecord>(monster))
+                Entities.Set(monster, new TranslationRecord(Entities.Get<LocalTranslation>(monster).Value));
+        }
+    }
+
+    private (Int2[] Slots, int AnchorIndex, float Spacing) GetFormationData(IMonsterConfigDef row)
+    {
+        List<Int2> slots = [];
         var (anchorIndex, spacing) = (0, 0f);
         foreach (var id in row.MonsterAi)
         {
             if (!Host.TryGetConfig<IAiFormationDef>(id, out var formation))
                 continue;
-            (slots ??= []).AddRange(formation.Pos.Split('$').Select(ParseSlot));
+            slots.AddRange(formation.Pos.Split('$').Select(ParseSlot));
             spacing = formation.Dis;
             if (formation.Dot is [var x, var y, ..] && slots.IndexOf(new Int2(x, y)) is >= 0 and var index)
                 anchorIndex = index;
         }
 
-        return (slots, anchorIndex, spacing);
+        return ([.. slots], anchorIndex, spacing);
 
         static Int2 ParseSlot(string text)
         {
             var fields = text.Split(',');
-            return new Int2(int.Parse(fields[0], CultureInfo.InvariantCulture), int.Parse(fields[1], CultureInfo.InvariantCulture));
+            var culture = CultureInfo.InvariantCulture;
+            return new Int2(int.Parse(fields[0], culture), int.Parse(fields[1], culture));
         }
     }
 

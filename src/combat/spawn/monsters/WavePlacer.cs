@@ -4,6 +4,7 @@ namespace Combat.ECS.Systems;
 internal sealed partial class WavePlacer(CombatContext context, World world, MonsterFactory factory)
 {
     private const int ExtraDropOdds = 10_000_001;
+    private const int TypeWithoutExtraDrops = -3;
     private const int DefaultBossEffect = 1;
     private const float BossEffectSeconds = 1.5f;
     private const float AsLongAsItsMonster = -1;
@@ -42,7 +43,9 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
         GiveAbilities(row);
         ShowEntrance(row, first);
         AddRewards(row, ref random);
-        Place(row, request);
+        if (!request.SnakeFollow)
+            Place(row, request);
+        StartTravelRecords();
         ConfigMovement(row, ref random);
         PlaceMarkers(request);
         SeedDrops(row);
@@ -52,8 +55,9 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
     private void LineUp(in SpawnData request)
     {
         var leader = request.BelongsToPlayer ? Entity.Null : request.FollowEntity.Target;
+        var merges = request.SummonType == SummonType.Merging;
         foreach (var monster in _wave)
-            context.AddFellows(monster, leader, request.SnakeSortValue, request.SnakeDisValue, request.SummonType == SummonType.Merging);
+            context.AddFellows(monster, leader, request.SnakeSortValue, request.SnakeDisValue, merges);
     }
 
     private void GiveBuffs(IMonsterConfigDef row, in SpawnData request)
@@ -90,7 +94,8 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
     {
         if (Entities.Has<BossTag>(first))
             ShowOnEach(Math.Max(row.AppearPrefab, DefaultBossEffect), BossEffectSeconds);
-        if ((MonsterKind)Host.GetMonsterType(row.Monster) == MonsterKind.Elite && Host.GetMonsterEliteEffect(row.Monster) is > 0 and var aura)
+        var isElite = (MonsterType)Host.GetMonsterType(row.Monster) == MonsterType.Elite;
+        if (isElite && Host.GetMonsterEliteEffect(row.Monster) is > 0 and var aura)
             ShowOnEach(aura, AsLongAsItsMonster);
     }
 
@@ -105,7 +110,7 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
     private void AddRewards(IMonsterConfigDef row, ref XorShiftRandom random)
     {
         var record = Host.GetConfig<IMonsterDef>(row.Monster);
-        var hasExtraDrops = (MonsterKind)Host.GetMonsterType(row.Monster) != MonsterKind.WithoutExtraDrops;
+        var hasExtraDrops = Host.GetMonsterType(row.Monster) != TypeWithoutExtraDrops;
         foreach (var monster in _wave)
         {
             if (hasExtraDrops)
@@ -118,8 +123,12 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
 
             if (record.DecCount > 0)
             {
-                var tags = new TagData(record.DecTag);
-                Entities.Add(monster, new DecBulletHitCount { isAll = record.DecTag is null or [], TagData = tags, DecCount = record.DecCount });
+                Entities.Add(monster, new DecBulletHitCount
+                {
+                    isAll = record.DecTag is null or [],
+                    TagData = new TagData(record.DecTag),
+                    DecCount = record.DecCount,
+                });
             }
         }
     }
@@ -171,7 +180,8 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
             return;
 
         var lane = new ChangeSpriteRendererScale { Size = new(width, height), Angle = angle };
-        CombatEffectSystem.CreateEffect(world, (int)effect, seconds, Entities.Get<LocalTranslation>(monster).Value, lane, monster);
+        var position = Entities.Get<LocalTranslation>(monster).Value;
+        CombatEffectSystem.CreateEffect(world, (int)effect, seconds, position, lane, monster);
     }
 
     private void SeedDrops(IMonsterConfigDef row)
@@ -182,7 +192,8 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
             return;
         }
 
-        for (var i = 0; i < _wave.Count; i++)
-            Entities.Add(_wave[i], new DropItemOnDead { Random = XorShiftRandom.FromIndex(TimeSeed(world) + (uint)i), DropCd = row.DropCd });
+        var seed = TimeSeed(world);
+        foreach (var monster in _wave)
+            Entities.Add(monster, new DropItemOnDead { Random = XorShiftRandom.FromIndex(seed++), DropCd = row.DropCd });
     }
 }

@@ -1,6 +1,6 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Plays the hero: a zigzag away from the units nearby and toward barriers, chosen in steps and held in between.</summary>
+/// <summary>Plays the hero: a zigzag away from nearby units and toward barriers, chosen in steps and held between them.</summary>
 internal sealed class AutoPilot(World world)
 {
     private const int MaxUnits = 64;

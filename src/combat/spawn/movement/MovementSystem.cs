@@ -1,6 +1,6 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Moves and turns everything that moves, one kind of movement after another. Each kind sees what the last left.</summary>
+/// <summary>Moves and turns everything, one kind of movement after another. Each kind sees what the last left.</summary>
 public sealed partial class MovementSystem : CombatSystem
 {
     /// <summary>The squared distance within which an entity has reached its point.</summary>

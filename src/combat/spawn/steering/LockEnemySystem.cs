@@ -59,7 +59,8 @@ public sealed class LockEnemySystem : CombatSystem
 
     private bool IsBeyondLeash(Entity unit, Vector2 enemy)
     {
-        if (!Entities.TryGet<FollowEntity>(unit, out var follow) || !Entities.TryGet<WorldTransform>(follow.Target, out var leader))
+        if (!Entities.TryGet<FollowEntity>(unit, out var follow)
+            || !Entities.TryGet<WorldTransform>(follow.Target, out var leader))
             return false;
 
         var anchor = follow.Target == Context.playerEntity && Context.cameraPivot is { } pivot

@@ -85,7 +85,8 @@ public sealed class SelectMoveToPosSystem : CombatSystem
 
     private Entity? FindNearCentre(in SelectMoveToPos seek, AABB2D screen, ref XorShiftRandom random)
     {
-        var area = screen with { Extents = screen.Extents * (seek.SearchRadius > 0 ? 2 * seek.SearchRadius : DefaultSearchShare) };
+        var share = seek.SearchRadius > 0 ? 2 * seek.SearchRadius : DefaultSearchShare;
+        var area = screen with { Extents = screen.Extents * share };
 
         // The tries draw only among as many candidates as there are tries.
         var tries = Math.Min(seek.RandomCount < 1 ? DefaultTries : seek.RandomCount, _candidates.Count);

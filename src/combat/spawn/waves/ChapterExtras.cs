@@ -5,7 +5,7 @@ namespace Combat.ECS.Systems;
 /// <summary>A window of battle time in which new monsters are tougher or weaker.</summary>
 internal sealed record MonsterAdjustItem(float StartTime, float EndTime, float AtkMul, float HpMul);
 
-/// <summary>What a chapter adds to its waves: ability boxes and adjustments by how often it was failed, and wooden boxes.</summary>
+/// <summary>What a chapter adds to its waves: wooden boxes, and ability boxes and adjustments by its fail count.</summary>
 internal sealed class ChapterExtras(CombatContext context, World world)
 {
     private const float BoxSpacing = 2;
@@ -84,9 +84,10 @@ internal sealed class ChapterExtras(CombatContext context, World world)
 
         var heading = new XorShiftRandom(factory.NextSeed()).NextFloat(360);
         var distance = new XorShiftRandom(factory.NextSeed()).NextFloat(wooden.MinDistance, wooden.MaxDistance);
+        var hero = Entities.GetOrDefault<WorldTransform>(context.playerEntity).Position;
         Entities.Add(box, new SpawnWoodenTag
         {
-            pos = Entities.GetOrDefault<WorldTransform>(context.playerEntity).Position + Utils.MathUtils.AngleToVec2(heading) * distance,
+            pos = hero + Utils.MathUtils.AngleToVec2(heading) * distance,
             HpRatio = wooden.HpRatio,
             DropGroup = wooden.DropGroup,
             state = WoodenBoxState.Alive,
@@ -94,13 +95,19 @@ internal sealed class ChapterExtras(CombatContext context, World world)
         _spawnWoodenDic.RemoveAt(0);
     }
 
-    /// <summary>The entries of a "1,2|3,4" text; an entry with a field that is no number is empty.</summary>
-    private static IEnumerable<double[]> Entries(string? text) => string.IsNullOrEmpty(text) ? [] : text.Split('|').Select(entry =>
+    /// <summary>The entries of a "1,2|3,4" text.</summary>
+    private static IEnumerable<double[]> Entries(string? text) =>
+        string.IsNullOrEmpty(text) ? [] : text.Split('|').Select(ParseFields);
+
+    /// <summary>Empty when a field is no number.</summary>
+    private static double[] ParseFields(string entry)
     {
-        var fields = Array.ConvertAll(
-            entry.Split(','), field => double.TryParse(field, CultureInfo.InvariantCulture, out var number) ? number : double.NaN);
+        var fields = Array.ConvertAll(entry.Split(','), Parse);
         return fields.All(double.IsFinite) ? fields : [];
-    });
+
+        static double Parse(string field) =>
+            double.TryParse(field, CultureInfo.InvariantCulture, out var number) ? number : double.NaN;
+    }
 
     private bool IsDue<T>(SortedList<int, T> schedule) => schedule.Count > 0 && context.CombatTime >= schedule.GetKeyAtIndex(0);
 
@@ -143,7 +150,8 @@ internal sealed class ChapterExtras(CombatContext context, World world)
     {
         foreach (var entry in Entries(chapter.MonsterAdjust))
         {
-            if (entry is [var lowest, var highest, var start, var end, var atk, var hp, ..] && AppliesToFailCount(lowest, highest))
+            if (entry is [var lowest, var highest, var start, var end, var atk, var hp, ..]
+                && AppliesToFailCount(lowest, highest))
                 _monsterAdjustItems.Add(new MonsterAdjustItem((float)start, (float)end, (float)atk, (float)hp));
         }
     }

@@ -25,11 +25,11 @@ public sealed partial class EnemySpawnSystem
         {
             if (row.SpawnWaveProgress == SpecialRowProgress || KindOf(row) is not { } kind || now > row.StartTime + row.Duration)
                 continue;
-            if (row.StartTime >= 0 && kind == MonsterKind.Boss)
+            if (row.StartTime >= 0 && kind == MonsterType.Boss)
                 _bossWaveTimes.Add(row.StartTime);
             foreach (var key in TimeTable.ClockKeys(row, position, now))
             {
-                if (kind != MonsterKind.Prop)
+                if (kind != MonsterType.WoodenBox)
                     _spawnIdToProgressDic.TryAdd(row.Id, row.SpawnWaveProgress);
                 _remainingWavesByTime.Add(key, row.Id);
             }

@@ -51,7 +51,7 @@ public sealed partial class EnemySpawnSystem
         var progress = row.SpawnWaveProgress;
         if (KindOf(row) is not { } kind || (progress < 1 && row.KillAddProgress < 1) || progress < Context.GameData.GameProgress)
             return;
-        if (progress >= 0 && kind == MonsterKind.Boss)
+        if (progress >= 0 && kind == MonsterType.Boss)
         {
             _bossWaveProgress.Add(progress);
             Context.BossWaveProgress.Add(progress);
@@ -62,7 +62,7 @@ public sealed partial class EnemySpawnSystem
         foreach (var key in keys)
         {
             _remainingWavesByProgress[progress].Add(key, row.Id);
-            if (kind != MonsterKind.Prop && !_progressToId[progress].Contains(row.Id))
+            if (kind != MonsterType.WoodenBox && !_progressToId[progress].Contains(row.Id))
                 _progressToId[progress].Add(row.Id);
         }
     }
@@ -152,6 +152,14 @@ public sealed partial class EnemySpawnSystem
         if (result is not (SpawnResult.ResourceNotReady or SpawnResult.Limited))
             _onlyProgressPartialTime = 0;
         return result;
+    }
+
+    /// <summary>A requested row without progress counts follows the ordinary rules.</summary>
+    private SpawnResult SpawnRequestByOnlyProgress(ref SpawnData request)
+    {
+        if (!Host.TryGetConfig<IMonsterConfigDef>(request.WaveId, out var row))
+            return SpawnResult.InvalidWave;
+        return row.ProgressNum is [_, ..] ? _spawner.SpawnWaveByOnlyProgress(ref request) : _spawner.SpawnWave(ref request);
     }
 
     /// <summary>Pulls a timeline forward when the hero has thinned out the monsters that it is about to bring.</summary>

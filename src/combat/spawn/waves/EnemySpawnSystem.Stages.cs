@@ -59,7 +59,7 @@ public sealed partial class EnemySpawnSystem
         {
             if (KindOf(row) is not { } kind)
                 continue;
-            if (row.StartTime >= 0 && kind == MonsterKind.Boss)
+            if (row.StartTime >= 0 && kind == MonsterType.Boss)
                 stage.BossTimes.Add(row.StartTime);
             foreach (var key in TimeTable.ClockKeys(row, position))
                 stage.Waves.Add(key, row.Id);

@@ -127,8 +127,8 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     }
 
     /// <summary>Null for a row that cannot be scheduled.</summary>
-    private MonsterKind? KindOf(IMonsterConfigDef row) =>
-        row.Monster > 0 && Host.TryGetConfig<IMonsterDef>(row.Monster, out var monster) ? (MonsterKind)monster.Type : null;
+    private MonsterType? KindOf(IMonsterConfigDef row) =>
+        row.Monster > 0 && Host.TryGetConfig<IMonsterDef>(row.Monster, out var monster) ? (MonsterType)monster.Type : null;
 
     /// <summary>Spawns the ids of one key; false when some wait for their resources, and stay listed.</summary>
     private bool Spawn(List<int> ids, bool isScenarioWave = false, bool onlyProgress = false)
@@ -163,10 +163,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
         if (_customSpawnQueue.First is not { } head)
             return;
         ref var request = ref head.ValueRef;
-        var result = !onlyProgress ? _spawner.SpawnWave(ref request)
-            : !Host.TryGetConfig<IMonsterConfigDef>(request.WaveId, out var row) ? SpawnResult.InvalidWave
-            : row.ProgressNum is { Length: > 0 } ? _spawner.SpawnWaveByOnlyProgress(ref request)
-            : _spawner.SpawnWave(ref request);
+        var result = onlyProgress ? SpawnRequestByOnlyProgress(ref request) : _spawner.SpawnWave(ref request);
         var isOwed = result is SpawnResult.Limited or SpawnResult.PartialSpawn && Config.preservePartialSpawnWave;
         if (!isOwed && result != SpawnResult.ResourceNotReady)
             _customSpawnQueue.Remove(head);

@@ -19,11 +19,14 @@ internal sealed class TimeTable
 
     /// <summary>The keys of a row on the battle's clock, but for repeats earlier than <paramref name="now"/>.</summary>
     /// <param name="position">The row's place in its list, which seeds the time of a one-shot row.</param>
-    public static IEnumerable<int> ClockKeys(IMonsterConfigDef row, int position, float now = float.NegativeInfinity) => row.Cd < 0
-        ? [OneShotKey(row, row.StartTime, position)]
-        : Times(row.StartTime, row.Cd, Repeats(row))
+    public static IEnumerable<int> ClockKeys(IMonsterConfigDef row, int position, float now = float.NegativeInfinity)
+    {
+        if (row.Cd < 0)
+            return [OneShotKey(row, row.StartTime, position)];
+        return Times(row.StartTime, row.Cd, Repeats(row))
             .Where(time => time >= now)
             .Select(time => float.IsFinite(time * Second) ? (int)(time * Second) : int.MinValue);
+    }
 
     /// <summary>The keys of a row after its release by progress.</summary>
     public static IEnumerable<int> ProgressKeys(IMonsterConfigDef row, int position) =>

@@ -16,16 +16,6 @@ public enum SpawnResult
     AllSpawn,
 }
 
-/// <summary>The values of <see cref="IMonsterDef.Type"/> that spawning tells apart.</summary>
-internal enum MonsterKind
-{
-    WithoutExtraDrops = -3,
-    Normal = 0,
-    Elite = 1,
-    Boss = 2,
-    Prop = 3,
-}
-
 /// <summary>Decides how many monsters a request brings now and how many it still owes.</summary>
 internal sealed class WaveSpawner(CombatContext context, EntityManager entities, WavePlacer placer)
 {
@@ -63,7 +53,17 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         request.IgnoreCameraSize = true;
     }
 
-    private static bool IsCapped(IMonsterDef monster) => (MonsterKind)monster.Type == MonsterKind.Normal && monster.Limited == 0;
+    private static bool IsCapped(IMonsterDef monster) =>
+        (MonsterType)monster.Type == MonsterType.Ordinary && monster.Limited == 0;
+
+    /// <summary>A request replaces only the numbers that the row has, and only for its own spawn.</summary>
+    private static (int Min, int Max, int Factor) NumbersOf(IMonsterConfigDef row, in SpawnData request)
+    {
+        var replaces = request.IsChangeNum;
+        return (At(0, request.MinNum), At(1, request.MaxNum), At(2, request.NumFactor));
+
+        int At(int index, int replacement) => index >= row.Num.Length ? 0 : replaces ? replacement : row.Num[index];
+    }
 
     private IMonsterConfigDef? TryReadRow(int waveId, out SpawnResult refusal)
     {
@@ -84,8 +84,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
     private SpawnResult SpawnMonsterWave(ref SpawnData request, IMonsterConfigDef row)
     {
-        var (min, max) = request.IsChangeNum ? (request.MinNum, request.MaxNum) : (row.Num.ElementAtOrDefault(0), row.Num.ElementAtOrDefault(1));
-        var factor = request.IsChangeNum && row.Num.Length > 2 ? request.NumFactor : row.Num.ElementAtOrDefault(2);
+        var (min, max, factor) = NumbersOf(row, request);
         var alive = CountAlive(request.Summoner, row.Monster);
         var room = Math.Max(max - alive, 0);
         if (request.BelongsToPlayer)
@@ -98,7 +97,10 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
             count = Math.Min(request.RemainingSpawnCount, room);
             request.RemainingSpawnCount -= count;
             if (request.RemainingSpawnCount > 0)
-                (request.IgnoreCameraSize, result) = (true, SpawnResult.PartialSpawn);
+            {
+                request.IgnoreCameraSize = true;
+                result = SpawnResult.PartialSpawn;
+            }
         }
 
         if (count > 0 && IsInLimit && IsCapped(context.resLoader.GetConfig<IMonsterDef>(row.Monster)))
@@ -131,9 +133,9 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         }
 
         var result = SpawnResult.AllSpawn;
-        var count = request.BelongsToPlayer ? Math.Min(row.ProgressNum.ElementAtOrDefault(1) - CountAlive(request.Summoner, row.Monster), batch)
-            : request.partialSpawnNum != 0 ? request.partialSpawnNum
-            : batch;
+        var count = request.partialSpawnNum != 0 ? request.partialSpawnNum : batch;
+        if (request.BelongsToPlayer)
+            count = Math.Min(row.ProgressNum.ElementAtOrDefault(1) - CountAlive(request.Summoner, row.Monster), batch);
         var isCapped = count > 0 && !request.BelongsToPlayer && IsCapped(context.resLoader.GetConfig<IMonsterDef>(row.Monster));
         if (isCapped && OverAliveLimit(count) is > 0 and var over)
         {

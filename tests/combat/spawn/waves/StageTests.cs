@@ -1,0 +1,55 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+public sealed class StageTests : WaveScene
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScenarioWaveEndsOnItsKillCount(bool hasCentreBox)
+    {
+        Context.WaveDictionary[1] = [Define(Row(1, count: 3))];
+        Context.WaveEndCondition[1] = [1, 2];
+        Context.ScenarioWaveDefs[1] = new ScenarioWaveDef { EndWaveEffectDuration = 2 };
+        Context.GameData.KillDictionary = [5, 1];
+        Begin();
+        StepAt(0, steps: 2);
+        Assert.Equal(3, Spawner.ScenarioWavedCount);
+        Assert.Empty(All<DyingTag>());
+
+        if (!hasCentreBox)
+            Entities.Destroy(Context.CenterBoxEntity);
+        Context.GameData.KillDictionary[1]++;
+        StepAt(1, steps: 3);
+
+        Assert.All(Wave(1), monster => Assert.True(Entities.Has<DyingTag>(monster)));
+        Assert.Equal(0, Spawner.ScenarioWavedCount);
+        Assert.Equal(hasCentreBox ? (1, 1f) : (0, 0f), (All<ScenarioDelayAction>().Length, Context.CombatTimeScale));
+        Assert.False(Spawner.IsAllWaveComplete(Context));
+        Context.GameData.SetWaveEnd(true);
+        Assert.True(Spawner.IsAllWaveComplete(Context));
+    }
+
+    [Fact]
+    public void ARoyalStageEndsOnItsTimeOrOnItsBossesDeath()
+    {
+        Context.RoyalDictionary[1] = [Define(Row(1))];
+        Context.RoyalDictionary[2] = [Define(Row(2, start: 11), Kind(2, MonsterType.Boss))];
+        Context.RoyalWaveTime = new() { [1] = 10, [2] = 0 };
+        Context.GameData.Type = GameMode.Royal;
+        Begin();
+
+        StepAt(9.9f, steps: 3);
+        Assert.Equal((1, 1), (Context.GameData.RoyalWave, Wave(1).Length));
+        StepAt(10, steps: 3);
+        Assert.Equal(2, Context.GameData.RoyalWave);
+
+        StepAt(11);
+        FrameLoop.StepFrames(150);
+        Assert.Equal(2, Context.GameData.RoyalWave);
+        Entities.Add<DyingTag>(Assert.Single(Wave(2)));
+        FrameLoop.StepFrames(20);
+        Assert.Equal(3, Context.GameData.RoyalWave);
+    }
+}
