@@ -8,7 +8,7 @@ public sealed class BossWaveTests : ModeFixture
 
     public BossWaveTests()
     {
-        AddRecords(new MonsterDef { Id = BossId, Type = (int)MonsterKind.Boss });
+        AddRecords(new MonsterDef { Id = BossId, Type = (int)MonsterType.Boss });
         Context.CombatEndTime = 900;
     }
 
