@@ -32,7 +32,7 @@ internal static class CommandLine
         CustomParser = ParseEndPoint,
     };
 
-    private static readonly Option<uint?> Player = Number("--player", "This player's id", 1u, uint.MaxValue);
+    private static readonly Option<uint?> Player = Number("--player", "This player's id", 1u, (uint)int.MaxValue);
     private static readonly Option<string> Record = OutputFile("--record", "Write the battle's frames to a file");
     private static readonly Option<string> Replay = new("--replay") { Description = "Play the frames of a recorded file" };
     private static readonly Option<string> Hashes = OutputFile("--hashes", "Write the state hash of each logic frame to a file");

@@ -40,6 +40,38 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void ANegativeOwnerIdMatchesNoPlayer()
+    {
+        _battle.UserData[Keys.OwnerPlayerId] = -1;
+        Play(uint.MaxValue);
+
+        Assert.Null(Store.GetOwnerPlayer());
+        Assert.Equal(uint.MaxValue, Store.GetTeammate()?.Uin);
+    }
+
+    [Fact]
+    public void CardsApplyOnlyWhenTheHostAsksAndAtTheirOwnLevel()
+    {
+        _battle.Records.Add(
+            new AbilityDef { Id = 2 }, new AbilityDef { Id = 3 },
+            new OnlineCardDef { Id = 10, ItemId = 10, CardType = 2 }, new OnlineCardDef { Id = 11, ItemId = 11, CardType = 1 },
+            new OnlineCardLevelDef { Id = 1, ItemId = 10, Level = 1, AbilityId = 3, BasicAttr = [Atk, 1] },
+            new OnlineCardLevelDef { Id = 2, ItemId = 10, Level = 2, AbilityId = 2, BasicAttr = [Atk, 20] },
+            new OnlineCardLevelDef { Id = 3, ItemId = 11, Level = 1, AbilityId = 3, BasicAttr = [Atk, 300] });
+        var entry = Join(1);
+        entry.Info.Cards.Add([new CsCardItem { DefId = 10, Level = 2 }, new CsCardItem { DefId = 11, Level = 1 }]);
+        entry.Info.BagCards.Add(new CsCardItem { DefId = 10, Level = 1 });
+        _battle.Start().Step();
+        var hero = Heroes()[0];
+        Assert.Empty(hero.Abilities);
+
+        Store.AddCardAbility(hero, entry);
+
+        Assert.Equal([2], AbilitiesOf(hero));
+        Assert.Equal(151, (int)hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
     public void RoleAttributesAreRoundedUpIntoTheFirstAttributeThatListsThem()
     {
         _battle.Records.Add(

@@ -21,6 +21,10 @@ public sealed class MoveCommandTests : MotionTest
     }
 
     [Fact]
+    public void A_heading_of_zero_gives_the_direction_that_peers_read_from_the_sine_table() =>
+        Assert.Equal(new fix2(fix.FastCos(fix.Zero), fix.FastSin(fix.Zero)), MathUtils.AngleToDir(fix.Zero));
+
+    [Fact]
     public void Walking_to_a_point_lands_on_it_or_with_a_turn_rate_turns_the_short_way()
     {
         var mover = Spawn(0, 0);

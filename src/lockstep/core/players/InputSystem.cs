@@ -27,7 +27,7 @@ public sealed class InputSystem : LogicSystemBase
             }
 
             HandleJoystick(gaming, player, this.Factory());
-            HandleAbility(gaming, player, isSelf: uin == (uint)this.GetMyUin());
+            HandleAbility(gaming, player, isSelf: uin == this.GetMyUin());
             HandleExpression(gaming, player);
         }
     }

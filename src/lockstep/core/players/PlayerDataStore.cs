@@ -25,7 +25,7 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
     public ServerPlayer? GetPlayerOrFirst(uint uin) => GetPlayer(uin) ?? (_players.Count > 0 ? _players.GetAt(0).Value : null);
 
     /// <summary>The local player. It differs between clients, so shared state must never depend on it.</summary>
-    public ServerPlayer? GetOwnerPlayer() => GetPlayer((uint)this.GetMyUin());
+    public ServerPlayer? GetOwnerPlayer() => this.GetMyUin() is >= 0 and var uin ? GetPlayer((uint)uin) : null;
 
     /// <summary>The first player that is not the local one.</summary>
     public ServerPlayer? GetTeammate()
@@ -106,7 +106,7 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
 
     internal void Add(ServerPlayer player) => _players[player.Uin] = player;
 
-    private bool IsOwner(uint uin) => uin == (uint)this.GetMyUin();
+    private bool IsOwner(uint uin) => uin == this.GetMyUin();
 
     private HeroCharacter BuildHero(ServerPlayer player, CsPworldPlayer playerData, fix2 initPos)
     {
