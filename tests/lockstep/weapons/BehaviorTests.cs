@@ -22,6 +22,79 @@ public sealed class BehaviorTests : WeaponTest
     }
 
     [Fact]
+    public void AChaseThatRemovesItselfReturnsToItsPool()
+    {
+        const byte DisableOnReach = 2;
+        Battle.Records.Add(new AiBehaviorDef
+        {
+            Id = 7,
+            Type = (byte)BehaviorType.Chase,
+            Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
+            Bytes = [DisableOnReach],
+        });
+        var monster = Acting(5, 7);
+        Step(2);
+        var chase = monster.Brain.GetBehaviourByType<ChaseTargetBehaviour>().ToVersioned();
+        Assert.True(chase.IsValid);
+
+        Step(10);
+        Assert.False(chase.IsValid);
+    }
+
+    [Fact]
+    public void TheLastBrainTakesThePlaceOfOneThatLeaves()
+    {
+        var chase = Chase(stopDistance: 3);
+        var brains = Enumerable.Range(0, 5).Select(i => Acting(10 + 2 * i, chase).Brain).ToArray();
+        brains[1].Clear();
+        brains[4].Clear();
+        brains[2].Clear();
+        brains[1].AddBehaviour(chase);
+        Assert.Equal([brains[0], brains[3], brains[1]], Battle.Pipelines.Brains);
+    }
+
+    [Fact]
+    public void ARecycledMonsterActsAsANewOne()
+    {
+        var dash = Record(BehaviorType.DelayDash, [0.45, 0.25, 2, 0.45], Chase(stopDistance: 1));
+        var first = Acting(15, dash);
+        var firstPath = PathOf(first);
+        first.Brain.Disabled.Acquire();
+        first.DisableActiveMovePos.Acquire();
+        Hero.Kill(first);
+        Step(2);
+
+        var second = Acting(15, dash);
+        Assert.Same(first, second);
+        Assert.Equal(firstPath, PathOf(second));
+        Assert.True(X(second) < 12);
+
+        List<fix2> PathOf(BaseCharacter monster)
+        {
+            var path = new List<fix2>();
+            for (var i = 0; i < 11; i++)
+            {
+                Step();
+                path.Add(monster.WorldTransform.Position);
+            }
+
+            return path;
+        }
+    }
+
+    [Fact]
+    public void AWandererChasesOnceAFoeComesIntoSight()
+    {
+        var monster = Acting(40, Record(BehaviorType.WanderAndChase, [], Record(BehaviorType.Wander, []), Chase(stopDistance: 3)));
+        Step(5);
+        Assert.Equal(40, X(monster));
+
+        Place(Hero, 30, 0);
+        Step(30);
+        Assert.InRange(X(monster), 32.4, 33);
+    }
+
+    [Fact]
     public void ADelayedDashWarnsChargesAndStops()
     {
         var monster = Acting(8, Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 0.45], Record(BehaviorType.None, [])));

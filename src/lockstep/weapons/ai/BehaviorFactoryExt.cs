@@ -54,6 +54,6 @@ public static class BehaviorFactoryExt
     public static void AddBehaviour(this Brain brain, int behaviorId, uint uin = 0)
     {
         if (brain.Factory().CreateBehavior(behaviorId, uin) is { } behaviour)
-            brain.AddBehaviour(behaviour);
+            brain.Adopt(behaviour);
     }
 }

@@ -13,7 +13,12 @@ public sealed class Brain(ICombatLogicUnit unit)
 
     // What a pass walks: the pending list as of the last swap, with null in place of those removed since.
     private readonly List<IBehaviour?> _active = [];
-    private bool _addedToBrainsQueue;
+
+    // Those that nobody else refers to, so that one which removes itself still returns to its pool.
+    private readonly List<IBehaviour> _adopted = [];
+
+    // Its place in the world's queue, so that a crowd can die in one step without a search for each.
+    private int? _queueIndex;
 
     public ICombatLogicUnit Unit { get; } = unit;
 
@@ -33,11 +38,12 @@ public sealed class Brain(ICombatLogicUnit unit)
     {
         _pending.Add(behaviour);
         behaviour.OnAttach(this);
-        if (_addedToBrainsQueue)
+        if (_queueIndex is not null)
             return;
 
-        this.Pipelines().Brains.Add(this);
-        _addedToBrainsQueue = true;
+        var brains = this.Pipelines().Brains;
+        _queueIndex = brains.Count;
+        brains.Add(this);
     }
 
     /// <summary>Detaches a behaviour, which gets no further update; disposing it is up to the caller.</summary>
@@ -61,6 +67,7 @@ public sealed class Brain(ICombatLogicUnit unit)
         for (var i = 0; i < _active.Count; i++)
             _active[i]?.Update(ref dt);
 
+        ReleaseRemovedAdoptees();
         _active.Clear();
         _active.AddRange(_pending);
     }
@@ -86,6 +93,8 @@ public sealed class Brain(ICombatLogicUnit unit)
     /// <summary>Detaches all behaviours, and then disposes them.</summary>
     public void DetachBehaviours()
     {
+        ReleaseRemovedAdoptees();
+        _adopted.Clear();
         for (var i = 0; i < _pending.Count; i++)
             _pending[i].OnDetach();
         for (var i = 0; i < _pending.Count; i++)
@@ -110,11 +119,40 @@ public sealed class Brain(ICombatLogicUnit unit)
         Disabled.Reset();
     }
 
+    /// <summary>Adds a behaviour to which the caller keeps no reference.</summary>
+    internal void Adopt(IBehaviour behaviour)
+    {
+        _adopted.Add(behaviour);
+        AddBehaviour(behaviour);
+    }
+
+    private void ReleaseRemovedAdoptees()
+    {
+        for (var i = _adopted.Count - 1; i >= 0; i--)
+        {
+            var behaviour = _adopted[i];
+            if (_pending.Contains(behaviour))
+                continue;
+
+            _adopted.RemoveAt(i);
+            behaviour.Dispose();
+        }
+    }
+
     private void LeaveQueue()
     {
-        if (_addedToBrainsQueue)
-            this.Pipelines().Brains.RemoveSwapBack(this);
-        _addedToBrainsQueue = false;
+        if (_queueIndex is not { } index)
+            return;
+
+        // The current world may be a later one than the one that it joined.
+        var brains = this.Pipelines().Brains;
+        if (brains.ElementAtOrDefault(index) == this)
+        {
+            brains[^1]._queueIndex = index;
+            brains.RemoveAtSwapBack(index);
+        }
+
+        _queueIndex = null;
     }
 }
 

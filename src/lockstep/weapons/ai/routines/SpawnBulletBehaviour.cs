@@ -75,10 +75,7 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
         {
             // One that is dying already belongs to the death queue.
             if (info.Bullet.ValidValue is { } bullet && bullet.IsAlive())
-            {
-                this.Pipelines().MovingTransformQueue.RemoveSwapBack(bullet);
-                bullet.Dispose();
-            }
+                bullet.Discard();
         }
 
         foreach (var trigger in _triggers)

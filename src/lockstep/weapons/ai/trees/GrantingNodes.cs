@@ -56,7 +56,12 @@ public sealed class BtSetBehavior : Action
             if (this.Factory().CreateBehavior(AiBehaviorDefId) is not { } created)
                 return Status.Failure;
 
-            brain.AddBehaviour(behaviour = created);
+            behaviour = created;
+            if (DelayRemove)
+                brain.AddBehaviour(created);
+            else
+                brain.Adopt(created);
+
             _behaviour = created.ToVersioned();
             _start = Now;
         }
