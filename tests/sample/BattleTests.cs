@@ -27,6 +27,17 @@ public sealed class BattleTests : EngineFixture
     }
 
     [Fact]
+    public void TheZoneHurtsAHeroWhoLeavesIt()
+    {
+        using var game = Start("last-stand");
+        FrameLoop.StepFrames(240);
+        Context.Entities.Ref<LocalTranslation>(Context.playerEntity).Value = new(100, 0);
+        FrameLoop.StepFrames(30);
+        var health = Context.Entities.Get<HealthData>(Context.playerEntity);
+        Assert.True(health.hp < health.maxHp);
+    }
+
+    [Fact]
     public void AHordeKeepsItsSizeRoundAnImmortalHero()
     {
         using var run = new LauncherProcess("battle horde --monsters 200 --headless --seconds 30 --report report.json");
@@ -37,7 +48,7 @@ public sealed class BattleTests : EngineFixture
     [Fact]
     public void PauseHoldsTheClockAndTheSkillSpendsItsEnergyEachTime()
     {
-        using var game = StartMeadow();
+        using var game = Start("meadow");
         FrameLoop.StepFrames(30);
         Press(Key.P);
         var pausedAt = game.Status.Seconds;
@@ -63,7 +74,7 @@ public sealed class BattleTests : EngineFixture
         var quads = new List<int>();
         for (var battle = 0; battle < 2; battle++)
         {
-            using (StartMeadow())
+            using (Start("meadow"))
             {
                 FrameLoop.StepFrames(30);
                 quads.Add(FrameRenderer.DrawList.Count);
@@ -83,7 +94,7 @@ public sealed class BattleTests : EngineFixture
         VirtualDisplay.Play(
             () =>
             {
-                game = StartMeadow();
+                game = Start("meadow");
                 VirtualDisplay.Send("keydown d");
             },
             _ =>
@@ -95,13 +106,13 @@ public sealed class BattleTests : EngineFixture
             until: () => game.Status.Seconds > 3);
     }
 
-    private static IGame StartMeadow()
+    private static IGame Start(string stage)
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
         Catalogue.Initialize();
         DllRunner.Instance.Init(DllRunner.RuntimeMode.Direct, new Scope("Code"));
         FrameLoop.Run(DllRunner.Instance.LoadAssembly(typeof(SampleGame).Assembly.GetName().Name!));
-        return SampleGame.Start(new RunOptions { Command = RunCommand.Battle, Stage = "meadow" });
+        return SampleGame.Start(new RunOptions { Command = RunCommand.Battle, Stage = stage });
     }
 
     private static void Press(Key key)

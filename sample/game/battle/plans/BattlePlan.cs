@@ -44,6 +44,7 @@ internal abstract class BattlePlan
         Drop = (MonsterType)monster.Type == MonsterType.Ordinary ? Drops.Ordinary : Drops.Rich,
     };
 
+    /// <summary>One batch. Second 0 is already past when the waves are first read.</summary>
     protected static MonsterConfigDef Once(MonsterDef monster, int at, int count = 1, float toughness = 1) =>
         Wave(monster, at, at, count, toughness: toughness) with { AreaId = SpawnAreas.North };
 

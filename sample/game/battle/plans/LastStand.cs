@@ -14,6 +14,7 @@ internal sealed class LastStand : BattlePlan
     private const int PropItem = 30;
     private const float PropSeconds = 12;
     private const float PropReach = 3;
+    private const float SafeRadius = 4;
     private const float TeammateReviveSeconds = 6;
 
     /// <summary>The skill that a prop casts: its kind, healing, and the percentage.</summary>
@@ -33,7 +34,7 @@ internal sealed class LastStand : BattlePlan
         new AiClanLastStandDef
         {
             Id = ZoneAi,
-            StartTime = [1, 35, 65],
+            StartTime = [2, 35, 65],
             DurTime = [15, 15, 15],
             Radius = [10, 7, 4.5f],
             Damage = [0, 0, 0],
@@ -56,6 +57,11 @@ internal sealed class LastStand : BattlePlan
     public override void Update(CombatContext context, Hud hud)
     {
         ReviveTeammates(context);
+
+        // Auto-play knows nothing of the zone, so the joystick leads it back.
+        if (context.openAutoPlay && context.playerPos.Length() > SafeRadius)
+            context.input = Vector2.Normalize(-context.playerPos);
+
         if (context.CombatTime >= _nextPropTime)
         {
             _nextPropTime += PropSeconds;
@@ -70,7 +76,7 @@ internal sealed class LastStand : BattlePlan
 
     protected override IEnumerable<MonsterConfigDef> ListWaves() =>
     [
-        Once(Zone, at: 0) with { AreaId = SpawnAreas.Origin, MonsterAi = [ZoneAi] },
+        Once(Zone, at: 1) with { AreaId = SpawnAreas.Origin, MonsterAi = [ZoneAi] },
         Wave(Slime, from: 0, to: 85, count: 4, toughness: 2),
         Wave(Bat, from: 15, to: 85, count: 6, every: 3, toughness: 2),
         Wave(Beetle, from: 40, to: 85, count: 4, every: 2),

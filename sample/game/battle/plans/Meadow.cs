@@ -10,7 +10,7 @@ internal sealed class Meadow : BattlePlan
 
     protected override IEnumerable<MonsterConfigDef> ListWaves() =>
     [
-        Once(Slime, at: 0, count: 4),
+        Once(Slime, at: 1, count: 4),
         Wave(Slime, from: 1, to: 45, count: 2),
         Wave(Bat, from: 20, to: 80, count: 3, every: 3),
         Wave(Slime, from: 46, to: 110, count: 4, toughness: 2),
