@@ -211,7 +211,7 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
     private void Count(int group, MultAttrEnum kind, float damage)
     {
         ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(Context.DamageStat, group, out _);
-        statistics.SaveDamage(statistics.GetDamage(kind) + damage, kind);
+        statistics.AddHit(damage, kind);
     }
 
     /// <summary>One tick of one buff. The hero's stats and the critical marks carry over from element to element.</summary>

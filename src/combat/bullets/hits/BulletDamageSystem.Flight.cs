@@ -51,18 +51,19 @@ public sealed partial class BulletDamageSystem
         foreach (var bullet in _catchables)
         {
             if (Entities.Ref<BulletData>(bullet).lifetime < EarliestCatchSeconds
-                || Vector2.DistanceSquared(Context.playerPos, Entities.Get<LocalTranslation>(bullet).Value) > CatchDistanceSquared)
+                || DistanceSquared(bullet, Context.playerPos) > CatchDistanceSquared)
                 continue;
             commands.Add<DyingTag>(bullet);
             commands.Add<BulletFinished>(bullet);
             commands.Add<Disabled>(bullet);
 
+            var instigator = Entities.GetOrDefault<Instigator>(bullet).Value;
             var rewards = Entities.BufferOrEmpty<CatchByPlayer>(bullet);
             ReturnRound(commands, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
             foreach (ref readonly var reward in rewards)
             {
                 foreach (var id in reward.Spawn)
-                    SpawnUtils.Spawn(Entities, commands, id, Context.playerEntity, Entities.GetOrDefault<Instigator>(bullet).Value, Vector2.Zero);
+                    SpawnUtils.Spawn(Entities, commands, id, Context.playerEntity, instigator, Vector2.Zero);
             }
         }
     }
@@ -97,8 +98,11 @@ public sealed partial class BulletDamageSystem
         foreach (var bullet in _arrivers)
         {
             ref var data = ref Entities.Ref<BulletData>(bullet);
-            if (Vector2.DistanceSquared(Entities.Get<MoveToPos>(bullet).Value, Entities.Get<LocalTranslation>(bullet).Value) < ArrivalDistanceSquared)
+            if (DistanceSquared(bullet, Entities.Get<MoveToPos>(bullet).Value) < ArrivalDistanceSquared)
                 data.lifetime = data.maxLifetime;
         }
     }
+
+    private float DistanceSquared(Entity bullet, Vector2 point) =>
+        Vector2.DistanceSquared(Entities.Get<LocalTranslation>(bullet).Value, point);
 }

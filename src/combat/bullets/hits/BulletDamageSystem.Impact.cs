@@ -66,13 +66,20 @@ public sealed partial class BulletDamageSystem
     private void Split(CommandBuffer commands, Entity bullet, SplitWhenHit split)
     {
         var fresh = Entities.Get<BulletData>(bullet) with { lifetime = 0, cd = 0, hitCount = 0 };
+        var course = Entities.Get<Movement>(bullet).rotation;
         for (var i = 0; i < split.splitCount; i++)
         {
-            var heading = Entities.Get<Movement>(bullet).rotation + Utils.MathUtils.GetSplitAngle(i, split.splitCount, split.angle);
+            var heading = course + Utils.MathUtils.GetSplitAngle(i, split.splitCount, split.angle);
             var copy = commands.Instantiate(bullet);
             commands.Remove<SplitWhenHit>(copy);
             commands.Set(copy, Movement.Along(heading, Entities.Get<Movable>(bullet).maxSpeed));
             commands.Set(copy, fresh);
+
+            // The copy is taken at playback, and must not repeat what this hit goes on to ask of the bullet.
+            if (!Entities.Has<BulletSpawn>(bullet))
+                commands.Remove<BulletSpawn>(copy);
+            if (!Entities.Has<BulletAddEffect>(bullet))
+                commands.Remove<BulletAddEffect>(copy);
         }
     }
 

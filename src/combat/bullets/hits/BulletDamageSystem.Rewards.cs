@@ -47,7 +47,8 @@ public sealed partial class BulletDamageSystem
             var recipient = HealRecipient(bullet, heal.AddBelong);
             if (!Entities.TryGetBuffer<DamageData>(recipient, out var records))
                 continue;
-            var amount = Math.Min(heal.Value < 0 ? -heal.Value : heal.Value * Entities.GetOrDefault<HealthData>(recipient).maxHp, heal.MaxValue);
+            var maxHp = Entities.GetOrDefault<HealthData>(recipient).maxHp;
+            var amount = Math.Min(heal.Value < 0 ? -heal.Value : heal.Value * maxHp, heal.MaxValue);
             if (amount != 0)
                 records.Add(HitResolver.Heal(amount, DamageType.HitHeal, recipient));
             heal.RemainingCount--;
@@ -56,7 +57,8 @@ public sealed partial class BulletDamageSystem
 
     private Entity HealRecipient(Entity bullet, HitRecoveryReceiver receiver) => receiver switch
     {
-        HitRecoveryReceiver.RootInstigator when CombatUtils.TryFindRootInstigator(Entities, Entities.Get<Instigator>(bullet), out var root) => root.Value,
+        HitRecoveryReceiver.RootInstigator
+            when CombatUtils.TryFindRootInstigator(Entities, Entities.Get<Instigator>(bullet), out var root) => root.Value,
         HitRecoveryReceiver.StatSource when Entities.Has<StatSource>(bullet) => Entities.Ref<StatSource>(bullet).Value,
         _ => Entity.Null,
     };

@@ -32,17 +32,18 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _buffGivers = Query().All<Instigator, SourceEntity, BulletData, AddBuffWhenSpawn>().Build();
         _catchables = Query().All<LocalTranslation, BelongsToAbility, BulletData, CatchByPlayerTag>().Build();
         _damagers = Hitters().All<Instigator, StatSource, BelongsToAbilityGroup>().Build();
-        _hitSpawners = Hitters().All<WorldTransform, SourcePosition, SourceEntity>().All<StatSource, Instigator, HitSpawnBullet>().Build();
+        _hitSpawners = Hitters().All<WorldTransform, SourcePosition, SourceEntity>()
+            .All<StatSource, Instigator, HitSpawnBullet>().Build();
         _arrivers = Query().All<LocalTranslation, MoveToPos, ExplodeWhenReachTarget, BulletData>().Build();
         _shakers = Hitters().All<ShakeData, ShakeWhenHit>().Build();
         _friendlyShooters = Query().All<BulletShooterData, IdData>().None<BelongsToEnemy>().Build();
         _summons = Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
-        var spawns = new BulletRequests(Entities);
+        var requests = new BulletRequests(Entities);
         _collector = new HitTargetCollector(Entities);
-        _rebounds = new BulletRebounds(Context, world, spawns);
-        _destroyers = new BulletDestroyers(Entities);
-        _hits = new HitResolver(Context, world, spawns);
+        _rebounds = new BulletRebounds(Context, world, requests);
+        _destroyers = new BulletDestroyers(world, Entities);
+        _hits = new HitResolver(Context, world, requests);
     }
 
     protected override void OnUpdate()

@@ -4,19 +4,20 @@ using static Combat.Utils.MathUtils;
 namespace Combat.ECS.Systems;
 
 /// <summary>Lets bullets erase the enemy bullets of a shared layer that they overlap.</summary>
-internal sealed class BulletDestroyers(EntityManager entities)
+internal sealed class BulletDestroyers(World world, EntityManager entities)
 {
     private readonly EntityQuery _sectors = entities.Query().All<WorldTransform, BulletDestroyer, SectorColliderData>().Build();
     private readonly EntityQuery _spheres = entities.Query().All<WorldTransform, BulletDestroyer, SphereColliderData>().Build();
     private readonly EntityQuery _boxes = entities.Query().All<WorldTransform, BulletDestroyer, BoxColliderData>().Build();
-    private readonly EntityQuery _erasable = entities.Query().All<BulletData, BelongsToEnemy, DestoyableBullet, WorldTransform>().Build();
+    private readonly EntityQuery _erasable =
+        entities.Query().All<BulletData, BelongsToEnemy, DestoyableBullet, WorldTransform>().Build();
 
     // The erased bullet is modelled as a circle with the destroyer's own radius and offset.
     private delegate bool Overlap<TShape>(TShape shape, WorldTransform destroyer, WorldTransform bullet);
 
     public void Erase(CommandBuffer commands)
     {
-        var sectorsAreCounted = CombatContext.Instance.World.GetSystem<ChallengeDataCollectSystem>().IsHaveWithStandBullet;
+        var sectorsAreCounted = world.GetSystem<ChallengeDataCollectSystem>().IsHaveWithStandBullet;
         Erase<SectorColliderData>(commands, _sectors, InSector, sectorsAreCounted);
         Erase<SphereColliderData>(commands, _spheres, InSphere, isCounted: true);
         Erase<BoxColliderData>(commands, _boxes, InBox, isCounted: true);
@@ -48,7 +49,8 @@ internal sealed class BulletDestroyers(EntityManager entities)
     private static bool InBox(BoxColliderData box, WorldTransform destroyer, WorldTransform bullet)
     {
         var radius = Math.Max(box.Extent.X, box.Extent.Y);
-        return new AABB2D(box.Offset, box.Extent).DistanceSq(Turn(WayTo(bullet, box.Offset, destroyer), -destroyer.Rotation)) <= radius * radius;
+        var local = Turn(WayTo(bullet, box.Offset, destroyer), -destroyer.Rotation);
+        return new AABB2D(box.Offset, box.Extent).DistanceSq(local) <= radius * radius;
     }
 
     private static bool InSector(SectorColliderData sector, WorldTransform destroyer, WorldTransform bullet)

@@ -21,7 +21,9 @@ internal sealed partial class HitResolver
     /// <summary>False when the target dodges.</summary>
     private bool TryWorkOutDamage(ref Hit hit)
     {
-        var basic = Entities.Has<StatBasic>(hit.Attacker) ? Entities.Get<StatBasic>(hit.Attacker) : Entities.Ref<StatSource>(hit.Bullet).StatBasic;
+        var basic = Entities.Has<StatBasic>(hit.Attacker)
+            ? Entities.Get<StatBasic>(hit.Attacker)
+            : Entities.Ref<StatSource>(hit.Bullet).StatBasic;
         var rolls = Entities.TryGet<StatAdv>(hit.Attacker, out var advanced) && Entities.Has<StatRandom>(hit.Attacker);
         if (rolls && Entities.Has<StatAdv>(hit.Target)
             && BulletUtils.IsAtkDodge(context.HitRateValueRange, advanced, Entities.Ref<StatAdv>(hit.Target)))
@@ -43,9 +45,15 @@ internal sealed partial class HitResolver
         damage *= ResistanceFactor(hit);
 
         if (hit.IsKill || isShareOfHealth)
-            CountNormalDamage(hit, hit.Total = damage);
+        {
+            hit.Total = damage;
+            CountNormalDamage(hit, damage);
+        }
         else
+        {
             SumKinds(ref hit, damage, basic, advanced);
+        }
+
         return true;
     }
 
@@ -55,8 +63,13 @@ internal sealed partial class HitResolver
         Add(ref stats.DmgIncRateEquip,
             bonus.DmgIncRateEquip, bonus.PhysicDmgIncRateEquip, bonus.MagicDmgIncRateEquip, bonus.SummonDmgIncRateEquip);
 
-        static void Add(ref MultAttr rate, float normal, float physic, float magic, float summon) =>
-            (rate.Normal, rate.Physic, rate.Magic, rate.Summon) = (rate.Normal + normal, rate.Physic + physic, rate.Magic + magic, rate.Summon + summon);
+        static void Add(ref MultAttr rate, float normal, float physic, float magic, float summon)
+        {
+            rate.Normal += normal;
+            rate.Physic += physic;
+            rate.Magic += magic;
+            rate.Summon += summon;
+        }
     }
 
     private static void AddCriticalRates(ref StatAdv stats, in BuffAddBulletAttr bonus)
@@ -69,10 +82,12 @@ internal sealed partial class HitResolver
         stats.CrtDmgIncRate += bonus.CritDamage;
     }
 
-    private CharacterType KindOf(Entity unit) => Entities.Has<StatBasic>(unit) ? Entities.Ref<StatBasic>(unit).CharacterType : CharacterType.Monster;
+    private CharacterType KindOf(Entity unit) =>
+        Entities.Has<StatBasic>(unit) ? Entities.Ref<StatBasic>(unit).CharacterType : CharacterType.Monster;
 
     private float TagFactor(in Hit hit) =>
-        Entities.TryGet<DamageFactorData>(hit.Bullet, out var factors) && Entities.GetOrDefault<TagData>(hit.Target) is { IsEmpty: false } tags
+        Entities.TryGet<DamageFactorData>(hit.Bullet, out var factors)
+        && Entities.GetOrDefault<TagData>(hit.Target) is { IsEmpty: false } tags
             ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
             : 0;
 
@@ -81,7 +96,9 @@ internal sealed partial class HitResolver
         if (!Entities.TryGet<DamageIncToHp>(hit.Bullet, out var bonus) || !Entities.TryGet<HealthData>(hit.Target, out var health))
             return 0;
         var share = health.maxHp == 0 ? 0 : health.hp / health.maxHp;
-        var extra = Math.Abs(share - 1) < FullHealthTolerance ? hit.BaseDamage * bonus.FullHpExtraIncRate : share * (hit.BaseDamage * bonus.IncRate);
+        var extra = Math.Abs(share - 1) < FullHealthTolerance
+            ? hit.BaseDamage * bonus.FullHpExtraIncRate
+            : share * (hit.BaseDamage * bonus.IncRate);
         return Limit(extra, bonus.LimitType, bonus.LimitValue);
     }
 
@@ -126,7 +143,8 @@ internal sealed partial class HitResolver
         if (Entities.Has<MaskSecKillTag>(hit.Target))
             return (false, true);
         var executes = Entities.TryGet<SeckillData>(hit.Bullet, out var kill) && healthShare <= kill.EffectHp && Roll(kill.RandomValue);
-        if (kind != CharacterType.Boss || !Entities.TryGet<SeckillBossData>(hit.Bullet, out var bossKill) || !(healthShare <= bossKill.EffectHp))
+        if (kind != CharacterType.Boss || !Entities.TryGet<SeckillBossData>(hit.Bullet, out var bossKill)
+            || !(healthShare <= bossKill.EffectHp))
             return (executes, true);
         context.PausePlayEffectData = new(bossKill.EffectId, bossKill.Time);
         return (Roll(bossKill.RandomValue), false);
@@ -182,7 +200,9 @@ internal sealed partial class HitResolver
     {
         ReadOnlySpan<(MultAttrEnum, float)> kinds =
         [
-            (MultAttrEnum.Physic, hit.Data.PhysicDamage), (MultAttrEnum.Magic, hit.Data.MagicDamage), (MultAttrEnum.Summon, hit.Data.SummonDamage),
+            (MultAttrEnum.Physic, hit.Data.PhysicDamage),
+            (MultAttrEnum.Magic, hit.Data.MagicDamage),
+            (MultAttrEnum.Summon, hit.Data.SummonDamage),
         ];
         foreach (var (kind, factor) in kinds)
         {
@@ -224,6 +244,6 @@ internal sealed partial class HitResolver
     private void CountDamage(in Hit hit, MultAttrEnum kind, float damage)
     {
         ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, GroupOf(hit), out _);
-        statistics.SaveDamage(statistics.GetDamage(kind) + damage, kind);
+        statistics.AddHit(damage, kind);
     }
 }

@@ -13,7 +13,8 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         new() { Damage = -amount, showType = DamageTextStyle.Heal, type = type, instigator = instigator };
 
     /// <summary>A chance of 1 to 99 is rolled; any other always passes.</summary>
-    public static bool PassesBuffRoll(int chance, uint index) => chance is < 1 or > 99 || XorShiftRandom.FromIndex(index).NextInt(101) <= chance;
+    public static bool PassesBuffRoll(int chance, uint index) =>
+        chance is < 1 or > 99 || XorShiftRandom.FromIndex(index).NextInt(101) <= chance;
 
     public void BulletDamage(EntityQuery bullets, CommandBuffer commands)
     {
@@ -103,7 +104,8 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
             data.hitCount++;
         }
 
-        if (hit.IsNew && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater) && (eater.isAll || eater.TagData.Contains(data.TagData)))
+        if (hit.IsNew && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater)
+            && (eater.isAll || eater.TagData.Contains(data.TagData)))
             data.hitCount = Math.Min(limit, data.hitCount + eater.DecCount);
     }
 

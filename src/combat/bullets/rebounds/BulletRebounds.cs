@@ -43,7 +43,7 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
                 continue;
             ref var movement = ref Entities.Ref<Movement>(bullet);
             movement.velocity = Vector2.Normalize(way) * movement.velocity.Length();
-            movement.rotation = GetAngleDegree(movement.velocity);
+            movement.FaceVelocity();
         }
     }
 
@@ -143,7 +143,7 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
             if (unit == struck || Entities.Has<BarrierTag>(unit) || !Entities.TryGet<LocalTranslation>(unit, out var place))
                 continue;
             var distance = Vector2.Distance(place.Value, position);
-            if (distance < nearest && Math.Abs(SignedAngle(place.Value - pivot, position - pivot)) <= rebound.angle)
+            if (distance < nearest && Angle(place.Value - pivot, position - pivot) <= rebound.angle)
                 (course, nearest) = (place.Value - position, distance);
         }
 

@@ -47,6 +47,9 @@ public sealed partial class CombatContext
             }
         }
 
+        /// <summary>Sums in double precision, as a float total of some millions would swallow small hits.</summary>
+        public void AddHit(double damage, MultAttrEnum kind) => SaveDamage(Of(kind).Damage + damage, kind);
+
         public readonly float GetDamage(MultAttrEnum kind) => Of(kind).Damage;
 
         public readonly float GetDamageCount(MultAttrEnum kind) => Of(kind).Hits;

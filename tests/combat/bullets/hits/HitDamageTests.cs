@@ -1,0 +1,159 @@
+namespace Throng.Combat.Tests;
+
+public sealed class HitDamageTests : HitScene
+{
+    [Theory]
+    [InlineData(3, new float[] { 15, 8, 6 })]
+    [InlineData(0, new float[] { 15, 8, 6, 6 })]
+    [InlineData(-1, new float[] { 15, 8, 6, 6 })]
+    public void PiercingBulletHitsEachOnceAndIsDampedUpToItsCount(int maxHitCount, float[] expected)
+    {
+        var victims = Victims(4);
+        Entity bullet = Shot(victims).With(new FirstHitDamage(0.5f)).With(new BulletDamageDamping { Value = 0.2f, Count = 2 });
+        Data(bullet).maxHitCount = maxHitCount;
+        Resolve();
+        Touch(bullet, StatefulEventState.Stay, victims);
+        Resolve();
+        EndSpentBullets();
+
+        Assert.Equal(expected, DamageTo(victims));
+        Assert.Equal(maxHitCount > 0, Entities.Has<BulletFinished>(bullet));
+    }
+
+    [Fact]
+    public void AuraTicksWithoutSpendingHits()
+    {
+        Entity victim = Victim(), aura = Shot();
+        Data(aura) = Data(aura) with { DamageFlags = DamageFlag.DamageWhenStay, cd = 0.5f, maxCd = 0.5f };
+        Touch(aura, StatefulEventState.Stay, victim);
+        Resolve(0.125f, times: 11);
+
+        Assert.Equal([10, 10], DamageTo(victim));
+        Assert.Equal(0, Data(aura).hitCount);
+    }
+
+    [Fact]
+    public void CriticalHitLeavesRecordFlashLifeStealAndStatistics()
+    {
+        MakeHero(new() { DmgToHpRate = 0.5f, DmgToHpLimRate = 0.12f, FinalDmgIncRate = 0.5f }, criticalRate: 1);
+        Entity victim = Victim();
+        Entity bullet = Shot(victim).With(new BelongsToAbilityGroup { Group = 7 });
+        Context.DamageStat[7] = new() { Normal = 1_000_000_000 };
+        Data(bullet).MagicDamage = 0.5f;
+        Data(bullet).hitColor = Vector4.One;
+        Resolve();
+
+        var record = Assert.Single(Elements<DamageData>(victim));
+        Assert.Equal((45f, 10f, 7, ShotId, Owner), (record.Damage, record.MultAttr.Magic, record.Group, record.BulletId, record.instigator));
+        Assert.Equal(DamageFlag.IsCritical, record.Flags);
+        Assert.Equal(Vector4.One, Entities.Get<HitVisualEffect>(victim).Color);
+        Assert.Equal([-12], DamageTo(Owner));
+        Assert.Equal((1_000_000_020L, 10L), (Context.DamageStat[7].Normal, Context.DamageStat[7].Magic));
+    }
+
+    [Theory]
+    [InlineData("age", 13)]
+    [InlineData("health left", 15)]
+    [InlineData("share of health", 20)]
+    [InlineData("limited share of health", 15)]
+    [InlineData("tag", 15)]
+    [InlineData("resisted", 0)]
+    [InlineData("buffed", 30)]
+    [InlineData("contest", 15)]
+    [InlineData("contest of zeros", 10)]
+    public void ModifiersShapeTheDamage(string modifier, float expected)
+    {
+        MakeHero();
+        Context.playerEntity = Owner;
+        Entity victim = Victim().With(new TagData(3)).With(new StatBasic { Atk = new() { Normal = 4 } });
+        var bullet = Shot(victim);
+        Data(bullet).lifetime = 3;
+        _ = modifier switch
+        {
+            "age" => bullet.Append(new DamageDueByLifeTime { SingleTime = 1, SingleDamageRate = 0.1f, MaxDamageRate = 0.5f }),
+            "health left" => bullet.With(new DamageIncToHp { IncRate = 2 }),
+            "share of health" => bullet.With(new DamageByHpPercent { HpRate = 0.1f }),
+            "limited share of health" =>
+                bullet.With(new DamageByHpPercent { HpRate = 1, LimitType = DamageLimitType.PercentOfHeroAttack, LimitValue = 300 }),
+            "tag" => bullet.With(new DamageFactorData { Param = [3, 50] }),
+            "resisted" => Entities.Edit(victim).Append(new BulletResistDamage { Tags = new(7), Value = -150 }),
+            "buffed" => bullet.With(new BuffAddBulletAttr { DmgIncRate = 0.5f, CritRateAdd = 1 }),
+            "contest" => bullet.With(new AttrsDamageData { DifferAttr = StatIndex.Atk, DifferScale = 2 }),
+            _ => bullet.With(new AttrsDamageData { DifferAttr = StatIndex.MvSpd, DifferScale = 2 }),
+        };
+        Resolve();
+
+        Assert.Equal([expected], DamageTo(victim));
+    }
+
+    [Fact]
+    public void StrongDampingNeverHeals()
+    {
+        var victims = Victims(2);
+        Shot(victims).With(new BulletDamageDamping { Value = 2, Count = 1 });
+        Resolve();
+
+        Assert.Equal([10, 0], DamageTo(victims));
+    }
+
+    [Fact]
+    public void DodgedAndProtectedHitsCountButDoNothing()
+    {
+        MakeHero();
+        Entity dodger = Victim().With(new StatAdv { DodgeRate = 2 }), victim = Victim();
+        Entity bullet = Shot(dodger, victim).With(new AddBulletProtectionWhenEnter { Duration = 1 });
+        Resolve(times: 2);
+
+        Assert.Empty(DamageTo(dodger));
+        Assert.Equal([10], DamageTo(victim));
+        Assert.Equal(4, Data(bullet).hitCount);
+    }
+
+    [Fact]
+    public void BossesAndEatersUseBulletsUp()
+    {
+        Entity boss = Victim().With<BossTag>(), eater = Victim().With(new DecBulletHitCount { isAll = true, DecCount = 9 });
+        Entity behind = Victim();
+        Data(Shot(boss, behind).With(new ExplodeWhenHitBoss { MaxTimes = 2 })).maxHitCount = 5;
+        Data(Shot(eater, behind)).maxHitCount = 5;
+        Resolve(times: 3);
+
+        Assert.Equal([2, 1, 1], new[] { boss, eater, behind }.Select(target => DamageTo(target).Length));
+    }
+
+    [Theory]
+    [InlineData(CharacterType.Monster, false, false, true)]
+    [InlineData(CharacterType.Monster, false, true, false)]
+    [InlineData(CharacterType.Boss, false, false, false)]
+    [InlineData(CharacterType.Boss, true, false, true)]
+    public void WeakenedTargetsAreExecuted(CharacterType kind, bool killsBosses, bool isImmune, bool isKilled)
+    {
+        MakeHero();
+        Entity victim = Victim().With(new StatBasic { CharacterType = kind }).With<MaskSecKillTag>(isImmune);
+        Shot(victim).With(new SeckillData { EffectHp = 0.25f }).With(new SeckillBossData { EffectHp = killsBosses ? 0.25f : 0.2f });
+        Resolve();
+
+        Assert.Equal(isKilled ? DamageType.InstantKill : DamageType.Bullet, Assert.Single(Elements<DamageData>(victim)).type);
+    }
+
+    [Fact]
+    public void WarmHitsAllocateNothing()
+    {
+        MakeHero(criticalRate: 0.5f);
+        Entity victim = Victim();
+        Shot(victim);
+        Hits(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Hits(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Hits(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Resolve();
+                Entities.Buffer<DamageData>(victim).Clear();
+            }
+        }
+    }
+}

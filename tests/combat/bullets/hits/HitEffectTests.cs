@@ -1,0 +1,190 @@
+namespace Throng.Combat.Tests;
+
+public sealed class HitEffectTests : HitScene
+{
+    [Fact]
+    public void HarmlessHitGivesBuffsByModeButNoFlash()
+    {
+        Entity victim = Victim();
+        Data(Shot(victim).Append<AddBuffWhenHit>(
+            new() { BuffId = 1, TargetMode = TargetMode.Target },
+            new() { BuffId = 2, TargetMode = TargetMode.Instigator, RandomValue = 100 },
+            new() { BuffId = 3, TargetMode = TargetMode.Player })).damage = 0;
+        Resolve();
+
+        Assert.Equal([(1, victim), (2, Owner)], BuffRequests());
+        Assert.Empty(DamageTo(victim));
+        Assert.False(Entities.Has<HitVisualEffect>(victim));
+    }
+
+    [Theory]
+    [InlineData(false, 4, 1, 2)]
+    [InlineData(true, 4, 6, 2)]
+    [InlineData(true, 2, 1, 0)]
+    public void CriticalHitsRefillAndSpawnUnlessTheShooterReloads(bool namesShooter, float reloadCd, int ammo, int spawns)
+    {
+        MakeHero(criticalRate: 1);
+        Entity shooter = Shooter(new() { reloadCd = reloadCd, reloadCdMax = 4, remainingAmmo = 1, clipCapacity = 6 });
+        var victims = Victims(2);
+        Entity bullet = Shot(victims)
+            .With(new BulletCriticalChangeShooter { Type = CriticalShooterChange.AddAmmo, Param = 3, Sooter = namesShooter ? shooter : default })
+            .With(new BulletSpawnWhenCritical { Odd = 1, SpawnIds = [OtherId, 3] });
+        Resolve();
+
+        Assert.Equal([20, 20], DamageTo(victims));
+        Assert.Equal(ammo, Entities.Get<BulletShooterData>(shooter).remainingAmmo);
+        Assert.Equal(Enumerable.Repeat((OtherId, 3), spawns), Elements<BulletSpawn>(bullet).Select(spawn => (spawn.Id, spawn.Count)));
+    }
+
+    [Fact]
+    public void TowerDefenseCriticalRepairsTheWallUpToFull()
+    {
+        MakeHero(new() { TDExtendCrtRate = 1, TDExtendCrtDmgVal = 3 });
+        Entities.Add(Owner, new CityWallHpData { hp = 950, maxHp = 1000 });
+        Shot(Victims(2)).With(new BulletChangeWallHpWhenTdCritical { Odd = 1, type = WallHealType.PercentOfMax, value = 10 });
+        Resolve();
+
+        Assert.Equal(1000, Entities.Get<CityWallHpData>(Owner).hp);
+        Assert.Equal([-50], DamageTo(Owner));
+    }
+
+    [Fact]
+    public void ListedBulletEndsEvenInItsFirstStep()
+    {
+        Entity bullet = Shot(Victim().With(new EnemyHurtKillBullet { DisableBulletIds = [ShotId] }));
+        Resolve();
+        EndSpentBullets();
+
+        Assert.True(Entities.Has<BulletFinished>(bullet));
+    }
+
+    [Theory]
+    [InlineData(10, 0, 5)]
+    [InlineData(-10, 0, -15)]
+    [InlineData(10, 0b010, 10)]
+    public void ResistanceWeakensAPushAndStrengthensAPull(float force, byte ignoredKinds, float expected)
+    {
+        Entity elite = Victim().With<EliteTag>().With(new StatBasic { KbRstRate = 0.5f });
+        Shot(elite).With(new KnockBackWhenHit { force = force, IsIgnoreHitKnock = true, IgnoreMonsterTag = ignoredKinds });
+        Resolve();
+
+        Near(0, expected, Entities.Get<KnockBack>(elite).velocityChange);
+    }
+
+    [Fact]
+    public void ImmovableTargetsDoNotShieldLaterOnes()
+    {
+        Entity light = Victim();
+        Shot(Victim().With(new StatBasic { KbRstRate = 2 }), Victim().With<BossTag>(), light).With(new KnockBackWhenHit { force = 3 });
+        Resolve();
+
+        Assert.Equal([light], All<KnockBack>());
+    }
+
+    [Fact]
+    public void SplitCopiesFanOutFreshAndNeitherSplitNorRepeatRequests()
+    {
+        Entity bullet = Shot(Victims(2))
+            .With(new SplitWhenHit { remainingCount = 1, splitCount = 3, angle = 90 })
+            .With(new BulletSpawnWhenHit { Odd = 1, SpawnIds = [OtherId, 1] });
+        Data(bullet).lifetime = 1;
+        Resolve();
+
+        var copies = BulletsOf(ShotId).Except([bullet]).ToArray();
+        Assert.Equal([-45, 0, 45], copies.Select(copy => Entities.Get<Movement>(copy).rotation).Order());
+        Assert.All(copies, copy => Assert.Equal((0f, 0), (Data(copy).lifetime, Data(copy).hitCount)));
+        Assert.Empty(All<SplitWhenHit>());
+        Assert.Empty(copies.SelectMany(Elements<BulletSpawn>));
+        Assert.Equal(2, Elements<BulletSpawn>(bullet).Length);
+    }
+
+    [Theory]
+    [InlineData(5, 2, 1, 3)]
+    [InlineData(5, -0.25f, 1, 3)]
+    [InlineData(5, 10, 1, 0.5f)]
+    [InlineData(0.2f, 1, 1, 0.2f)]
+    [InlineData(5, 2, 3, 5)]
+    public void HitsShortenTheReloadAndNeverLengthenIt(float reloadCd, float value, int hits, float expected)
+    {
+        Entity shooter = Shooter(new() { reloadCd = reloadCd, reloadCdMin = 0.5f, reloadCdMax = 8 });
+        Data(Shot(Victims(hits)).With(new BulletRecoverShooterCdWhenHit { Odd = 1, Value = value, Max = 2 })).Shooter = shooter;
+        Resolve();
+
+        Near(expected, Entities.Get<BulletShooterData>(shooter).reloadCd);
+    }
+
+    [Fact]
+    public void HealsOncePerStepWhileHealsRemain()
+    {
+        Shot(Victims(3)).With(new HitRecoverHp { Value = -50, MaxValue = 30, RemainingCount = 2 });
+        Resolve(times: 3);
+
+        Assert.Equal([-30, -30], DamageTo(Owner));
+    }
+
+    [Fact]
+    public void HitSpawnsOneBulletPerStepUpToItsCount()
+    {
+        Shot(Victims(3)).With(new HitSpawnBullet { bulletPrefabId = OtherId, count = 2, angle = -1, distance = 2 });
+        Resolve(times: 3);
+
+        Assert.Equal([new(0, 2), new(0, 2)], BulletsOf(OtherId).Select(PositionOf));
+    }
+
+    [Fact]
+    public void LaunchBuffsAreGivenOnce()
+    {
+        Entity summon = Body(0, 0).With<SummonedBy>().With(new IdData { ID = 4 });
+        Body(0, 0).With<SummonedBy>().With(new IdData { ID = 5 });
+        Shot().Append<AddBuffWhenSpawn>(
+            new() { BuffId = 1, TargetMode = TargetMode.Instigator },
+            new() { BuffId = 2, TargetMode = TargetMode.TheSummoner, ParamValue = [4] },
+            new() { BuffId = 3, TargetMode = TargetMode.Target });
+        Resolve(times: 2);
+
+        Assert.Equal([(1, Owner), (2, summon)], BuffRequests());
+    }
+
+    [Fact]
+    public void EachCaughtBulletReturnsOneRound()
+    {
+        Player(0, 1);
+        Entity shooter = Shooter(new() { clipCapacity = 9 }).With(new IdData { ID = 8 });
+        foreach (var age in (float[])[0.8f, 1, 1])
+        {
+            Data(Shot().With(new BelongsToAbility { Id = 8 }).With<CatchByPlayerTag>().Append<CatchByPlayer>(
+                new() { ResetShooterCd = true, Delay = 1 }, new() { ResetShooterCd = true, Delay = 0.5f })).lifetime = age;
+        }
+
+        Resolve();
+
+        var weapon = Entities.Get<BulletShooterData>(shooter);
+        Assert.Equal((2, 0.5f), (weapon.remainingAmmo, weapon.shootCd));
+        Assert.Equal(2, All<BulletFinished>().Length);
+    }
+
+    [Theory]
+    [InlineData("sphere", 2, 0, 3, true)]
+    [InlineData("sphere", 2.1f, 0, 3, false)]
+    [InlineData("sphere", 0, 0, 2, false)]
+    [InlineData("box", 0, 3.9f, 3, true)]
+    [InlineData("box", 3.1f, 0, 3, false)]
+    [InlineData("sector", -5.5f, 1, 3, true)]
+    [InlineData("sector", 2, 0, 3, false)]
+    public void DestroyersEraseEnemyBulletsOfASharedLayer(string shape, float x, float y, byte layer, bool isErased)
+    {
+        var destroyer = Entities.New().With(new WorldTransform { Rotation = 270 }).With(new BulletDestroyer { LayerMask = [3] });
+        _ = shape switch
+        {
+            "sphere" => destroyer.With(new SphereColliderData { Radius = 1 }),
+            "box" => destroyer.With(new BoxColliderData { Extent = new(2, 1) }),
+            _ => destroyer.With(new SectorColliderData { RadiusInner = 2, RadiusOutter = 3, Angle = 30 }),
+        };
+        Entity friendly = Erasable(), hostile = Erasable().With<BelongsToEnemy>();
+        Resolve();
+
+        Assert.Equal((false, isErased), (Entities.Has<DyingTag>(friendly), Entities.Has<DyingTag>(hostile)));
+
+        EntityBuilder Erasable() => Body(x, y).With<BulletData>().With(new DestoyableBullet { LayerMask = [1, layer] });
+    }
+}
