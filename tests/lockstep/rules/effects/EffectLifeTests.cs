@@ -147,6 +147,41 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void RealSummonsFireTheSummonTrigger()
+    {
+        const int OnThreeSummons = 20;
+        Battle.Records.Add(
+            new CombatTriggerDef { Id = OnThreeSummons, Type = (byte)TriggerType.SelfSpawnedUnits, Ints = [0], Fixs = [0, 3] });
+        Put(Hero, Def(SelfChangeAttribute, [Atk, 7], trigger: OnThreeSummons));
+
+        Put(Hero, Def(SelfSpawnUnits, [Summons.Id]));
+        Assert.Equal(Hit, Hero.Attr(AttributeEnum.Atk));
+        Put(Hero, Def(SelfSpawnUnits, [Summons.Id]));
+        Assert.Equal(Hit + 7, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 9)]
+    public void ARealBulletRewardsItsShooterForAHitOrAMiss(bool hits, int reward)
+    {
+        const int AfterAHit = 20, AfterAMiss = 21;
+        Battle.Records.Add(
+            new AddEffectDef { Id = 1, Attributes = [Atk, 5] },
+            new AddEffectDef { Id = 2, Attributes = [Atk, 9] },
+            new CombatTriggerDef { Id = AfterAHit, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 1] },
+            new CombatTriggerDef { Id = AfterAMiss, Type = (byte)TriggerType.BulletIfDamage, Ints = [1, 2] });
+        if (hits)
+            Monster(10, 0);
+        int[] effects = [Register(Def(AddImmune, trigger: AfterAHit)), Register(Def(AddImmune, trigger: AfterAMiss))];
+
+        Fire(Pellet with { MaxHitCount = 1, MaxLifetime = 1, Effects = effects }, 10);
+        Step(12);
+
+        Assert.Equal(Hit + reward, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
     public void ABuffTicksAndItsAttributesFollowItsStacks()
     {
         var foe = Monster(10, 0);

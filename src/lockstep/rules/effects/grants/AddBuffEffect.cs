@@ -9,12 +9,16 @@ public sealed class AddBuffEffect : TriggerEffectBase
     /// <summary>When it has entries, these are added and the record is not read.</summary>
     public int[] Buffs { get; set; } = [];
 
+    private int[] RecordBuffs => Def?.Ints ?? [];
+
+    private byte RecordMode => ByteAt(0);
+
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if (triggeredTarget is not IBuffOwner owner)
             return;
 
-        var (ids, mode) = Buffs is [] ? (Def?.Ints ?? [], ByteAt(0)) : (Buffs, AddMode);
+        var (ids, mode) = Buffs is [] ? (RecordBuffs, RecordMode) : (Buffs, AddMode);
         var instigator = AttachedUnit!.Instigator.ValidValue;
         foreach (var id in ids)
         {
