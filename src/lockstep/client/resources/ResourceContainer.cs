@@ -4,7 +4,6 @@ namespace GamePlay.Client;
 public sealed class ResourceContainer : IDisposable
 {
     private const int InitialCapacity = 256;
-    private const float SecondsPerTick = 1f / 60;
 
     private readonly Dictionary<int, object?> _loadedObjectsByHash = new(InitialCapacity);
     private readonly Dictionary<int, (SpriteSheetAnimation Animation, SpriteSheetMaterial Material)> _sheets = new(InitialCapacity);
@@ -71,14 +70,7 @@ public sealed class ResourceContainer : IDisposable
 
         var option = new BakeSpriteOption(anim.zWrite, Material.DefaultQueue + anim.renderOrder);
         SpriteSheetManager.RecordSpriteSheet(anim.sprites, anim.Name, option, _config);
-        var animation = new SpriteSheetAnimation
-        {
-            play = true,
-            maxSprites = anim.spriteCount,
-            timeScale = 1,
-            frameInterval = SecondsPerTick,
-            animations = anim.animations,
-        };
+        var animation = SpriteSheetAnimation.StartOf(anim);
         _sheets[path] = (animation, new SpriteSheetMaterial(SpriteSheetCache.GetMaterial(anim.Name), anim.widthHeightRatio));
     }
 

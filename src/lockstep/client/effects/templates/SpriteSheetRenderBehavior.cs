@@ -3,8 +3,6 @@ namespace GamePlay.Client.Rendering;
 /// <summary>Plays a sheet's animation on an ordinary sprite renderer.</summary>
 public sealed class SpriteSheetRenderBehavior : Component
 {
-    private const float SecondsPerTick = 1f / 60;
-
     public SpriteSheetAnimationDataScriptableGamePlay? spriteSheetAnimation;
     public SpriteRenderer? spriteRender;
 
@@ -25,14 +23,7 @@ public sealed class SpriteSheetRenderBehavior : Component
 
     protected override void OnStart()
     {
-        _animation = new SpriteSheetAnimation
-        {
-            play = true,
-            maxSprites = spriteSheetAnimation?.spriteCount ?? 0,
-            timeScale = 1,
-            frameInterval = SecondsPerTick,
-            animations = spriteSheetAnimation?.animations,
-        };
+        _animation = SpriteSheetAnimation.StartOf(spriteSheetAnimation);
         Select(_animationName);
     }
 

@@ -5,6 +5,8 @@ namespace GamePlay.Client.Rendering;
 /// <summary>The clips of a sheet, and how far one view is into its present frame.</summary>
 public struct SpriteSheetAnimation
 {
+    private const float SecondsPerTick = 1f / 60;
+
     /// <summary>Ticks spent on the present frame.</summary>
     public float elapsedFrames;
 
@@ -38,6 +40,15 @@ public struct SpriteSheetAnimation
 
         return -1;
     }
+
+    internal static SpriteSheetAnimation StartOf(SpriteSheetAnimationData? sheet) => new()
+    {
+        play = true,
+        maxSprites = sheet?.spriteCount ?? 0,
+        timeScale = 1,
+        frameInterval = SecondsPerTick,
+        animations = sheet?.animations,
+    };
 }
 
 /// <summary>The frame that a view shows.</summary>
