@@ -55,10 +55,7 @@ public sealed class ScheduleTests : BattleFixture
 
         foreach (var chain in constraints.Split(','))
         {
-            var names = chain.Split('<', StringSplitOptions.TrimEntries).Select(name => name.TrimStart('^', '$'))
-                // PENDING: drop this filter once the schedule is complete, so that a missing system fails
-                .Where(order.Contains)
-                .ToList();
+            var names = chain.Split('<', StringSplitOptions.TrimEntries).Select(name => name.TrimStart('^', '$')).ToList();
             Assert.Equal(names, order.Where(names.Contains));
         }
         Assert.Equal(order.OrderBy(name => IsMarked('^', name) ? 0 : IsMarked('$', name) ? 2 : 1), order);
