@@ -78,7 +78,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         var initiator = _host.Initiator;
         initiator._playerCreators.Add(hero);
         initiator._monsterGeneratorDefs = _context.MonsterGeneratorDefs;
-        initiator._characterIds = [.. plan.Waves.Select(wave => wave.Monster).Distinct()];
+        initiator._characterIds = [.. plan.Waves.Select(wave => wave.Monster).Where(id => id > 0).Distinct()];
         initiator._enemyAbilities = [.. initiator._characterIds.SelectMany(id => _host.GetConfig<IMonsterDef>(id).Abilities)];
         initiator._enemyBuffs = [.. plan.Waves.SelectMany(wave => wave.Buff)];
         initiator._heroAbilities = [Weapons.Nova.Id(level: 1)];

@@ -10,6 +10,7 @@ public static class BattleStages
         new("arsenal", "One weapon after another", options => new BattleStage(options, new Arsenal())),
         new("charms", "One buff after another", options => new BattleStage(options, new CharmParade())),
         new("last-stand", "Two allies and a shrinking zone", options => new BattleStage(options, new LastStand())),
+        new("boss", "A charging boss inside a barrier", options => new BattleStage(options, new BossFight())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }

@@ -59,6 +59,9 @@ internal static class SpawnAreas
     /// <summary>An arc to the north of the hero.</summary>
     public const int North = 1002;
 
+    /// <summary>A few steps to the north of the hero.</summary>
+    public const int Near = 1003;
+
     /// <summary>The point where the hero starts.</summary>
     public const int Origin = 2001;
 
@@ -67,6 +70,7 @@ internal static class SpawnAreas
     {
         [Around] = [[9, 10.5f], [0, 359], [5]],
         [North] = [[9, 11], [0, 25, 335, 359], [5]],
+        [Near] = [[4, 4.5f], [0, 25, 335, 359], [5]],
         [Origin] = [[0, 0]],
     };
 

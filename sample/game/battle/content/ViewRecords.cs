@@ -32,6 +32,7 @@ internal static class Models
 /// <summary>The effects that the library asks for by number.</summary>
 internal static class Effects
 {
+    private const int RingBarrierWarning = 2;
     private const int HeroHurt = 5;
     private const int Bomb = 8;
     private const int Magnet = 7;
@@ -39,6 +40,7 @@ internal static class Effects
 
     public static EffectPrefabDef[] All { get; } =
     [
+        new() { Id = RingBarrierWarning, PrefabPath = AssetNames.View(Picture.Ring), Scale = 1 },
         Record(HeroHurt, Effect.Hit, 1.2f),
         Record(Bomb, Effect.Explosion, 12),
         Record(Magnet, Effect.Shockwave, 6),

@@ -12,6 +12,10 @@ internal static class AssetNames
     public const string Beam = "BeamView";
     public const string Zone = "ZoneView";
 
+    // The library asks for these by name.
+    public const string ChargeWarning = "DirIndicator";
+    public const string BarrierBlock = "131998_run";
+
     public static string Animation(Motion motion) => motion.ToString().ToLowerInvariant();
 
     public static string Sheet(Creature creature, string animation) => $"{creature}_{animation}";
@@ -41,6 +45,8 @@ internal sealed class BattleAssets
         Add(AssetNames.Steed, _ => HeroView.CreateSteed());
         Add(AssetNames.Beam, Templates.Beam);
         Add(AssetNames.Zone, Templates.Zone);
+        Add(AssetNames.ChargeWarning, Templates.ChargeWarning);
+        Add(AssetNames.BarrierBlock, name => Sheet(name, [Art.Sprite(Picture.Rock)], ItemOrder, CreatureTicks, loops: true));
 
         // The bars are on the screen's HUD, so the one that follows the hero is empty.
         Add("PlayerHud", SceneObject.CreateTemplate);

@@ -48,6 +48,15 @@ internal static class Templates
         return root;
     }
 
+    public static SceneObject ChargeWarning(string name)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var arrow = AddSprite(root, Art.Sprite(Picture.Pointer), SortingOrders.Underfoot, position: new(0, 2.5f), size: 2);
+        arrow.Transform.LocalRotation = PointAhead;
+        arrow.Color = new Color(1, 0.25f, 0.2f, 0.7f);
+        return root;
+    }
+
     public static SpriteRenderer AddSprite(SceneObject parent, Sprite? sprite, int order, Vector2 position = default, float size = 1) =>
         AddFlat(parent, "Sprite", position, size).AddComponent<SpriteRenderer>(view => (view.Sprite, view.SortingOrder) = (sprite, order));
 
