@@ -41,6 +41,9 @@ public sealed partial class CombatContext
     public bool GameEnd;
     public bool PausedDisable;
 
+    /// <summary>The hero wins by lasting until <see cref="CombatEndTime"/>.</summary>
+    public bool IsTimeEndGame;
+
     // Kill progress and archive points
 
     public int CombatProgress;
@@ -211,7 +214,6 @@ public sealed partial class CombatContext
 
     public readonly Dictionary<int, Entity> DeadAnimationPrefabStore = new(128);
     public IVibrate? Vibrate;
-    public bool IsTimeEndGame;
     public bool IsNetGameOver;
     public int CombatBgm = 1;
     public StatBasic PlayerStatic;

@@ -94,6 +94,7 @@ public sealed class CombatGlobalConfig
     public Curve hitScaleCurve = new();
     public Curve colorCurve = new();
     public float hitScaleDuration = 0.3f;
+    public float hitScaleMul = 1.1f;
     public float EnemyDeadEffectDelayTime = 0.5f;
     public float EnemyHitEffectDelayTime = 1.5f;
     public float EnemyHitEffectCd = 1;
@@ -112,7 +113,6 @@ public sealed class CombatGlobalConfig
     public Vector3 cameraOffset;
     public float maxVerticalDistance = 100;
     public Vector2 playerInitialPos;
-    public float hitScaleMul = 1.1f;
     public float resourceUnloadCd = 10;
     public float resourceInactiveTimeThreshold = 20;
 }

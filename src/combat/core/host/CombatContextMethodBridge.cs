@@ -131,7 +131,7 @@ public static class CombatContextMethodBridge
         }
         entities.Add(entity, new CommandExecutor
         {
-            GroupId = groups[actionGroup.IndexOfAnyExcept(0)],
+            GroupId = actionGroup.TrimStart(0) is [var first, ..] ? first : 0,
             AvailableGroups = groups,
             TriggerRecord = triggers,
             DeadStop = 1,
@@ -219,8 +219,6 @@ public static class CombatContextMethodBridge
             ctx.Enqueue(request with { WaveId = row.Id });
     }
 
-    private static void Enqueue(this CombatContext ctx, in SpawnData request)
-    {
+    private static void Enqueue(this CombatContext ctx, in SpawnData request) =>
         ctx.World.GetSystem<EnemySpawnSystem>().Enqueue(request);
-    }
 }

@@ -41,7 +41,11 @@ public struct BuffAttrChangedListener : IComponent
     /// <summary>The accumulated change that a condition is about, or 0 when its stat is not watched.</summary>
     public readonly float GetAttrChanged(in TriggerRecord record)
     {
-        var blend = AttrChangedBlends[AttrIds.IndexOf((int)record.param)];
+        var slot = AttrIds.IndexOf((int)record.param);
+        if (slot < 0)
+            return 0;
+
+        var blend = AttrChangedBlends[slot];
         return record.type switch
         {
             TriggerType.AttrChangedAddVal => blend.AttrAddVal,
