@@ -16,6 +16,10 @@ internal sealed class LastStand : BattlePlan
     private const float PropReach = 3;
     private const float SafeRadius = 4;
     private const float TeammateReviveSeconds = 6;
+    private const float SuitTime = 45;
+
+    /// <summary>The start time of a wave that the clock never brings.</summary>
+    private const int OnRequest = -1;
 
     /// <summary>The skill that a prop casts: its kind, healing, and the percentage.</summary>
     private static readonly float[] Healing = [1, 25];
@@ -23,6 +27,7 @@ internal sealed class LastStand : BattlePlan
     private static readonly MonsterDef Zone = new() { Id = 100, Name = 1, Hp = 1, ModelId = Models.Zone, ModelScale = 14 };
 
     private float _nextPropTime = PropSeconds;
+    private bool _isSuitGiven;
 
     public override int Seconds => 90;
     public override Picture Ground => Picture.Sand;
@@ -30,6 +35,7 @@ internal sealed class LastStand : BattlePlan
     public override IEnumerable<IConfig> Records =>
     [
         Zone,
+        .. Suit.Records,
         Drops.Item(PropItem, DropItemType.LastStand, Picture.Crate, size: 0.9f) with { Arg1 = PropItem },
         new AiClanLastStandDef
         {
@@ -61,6 +67,12 @@ internal sealed class LastStand : BattlePlan
         // Auto-play knows nothing of the zone, so the joystick leads it back.
         if (context.openAutoPlay && context.playerPos.Length() > SafeRadius)
             context.input = Vector2.Normalize(-context.playerPos);
+        if (!_isSuitGiven && context.CombatTime >= SuitTime)
+        {
+            _isSuitGiven = true;
+            Suit.PutOn(context, Waves.Single(wave => wave.Monster == Suit.Body.Id).Id);
+            hud.ShowNotice("A suit shields you");
+        }
 
         if (context.CombatTime >= _nextPropTime)
         {
@@ -81,6 +93,7 @@ internal sealed class LastStand : BattlePlan
         Wave(Bat, from: 15, to: 85, count: 6, every: 3, toughness: 2),
         Wave(Beetle, from: 40, to: 85, count: 4, every: 2),
         Once(Golem, at: 55, count: 2),
+        Once(Suit.Body, OnRequest) with { AreaId = SpawnAreas.Origin },
     ];
 
     private static void AddTeammate(CombatContext context, Vector2 position, Weapon weapon)
