@@ -67,6 +67,7 @@ internal sealed class LastStand : BattlePlan
         // Auto-play knows nothing of the zone, so the joystick leads it back.
         if (context.openAutoPlay && context.playerPos.Length() > SafeRadius)
             context.input = Vector2.Normalize(-context.playerPos);
+
         if (!_isSuitGiven && context.CombatTime >= SuitTime)
         {
             _isSuitGiven = true;
