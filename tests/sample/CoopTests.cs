@@ -34,5 +34,12 @@ public sealed class CoopTests
         Assert.Equal(Hashes(first)[..Frames], Hashes(second)[..Frames]);
     }
 
+    [Fact]
+    public void ABattleRunsInAWindow()
+    {
+        using var run = new LauncherProcess("coop expedition --auto --seconds 3 --report report.json", withDisplay: true);
+        Assert.True(run.FinishCleanly().GetProperty("seconds").GetDouble() >= 3);
+    }
+
     private static string[] Hashes(LauncherProcess run) => File.ReadAllLines(run.PathOf("hashes.txt"));
 }
