@@ -4,6 +4,7 @@ namespace Combat.ECS.Systems;
 /// Runs the shooters that keep their bullets about them as an escort and send them at enemies in turn. It also draws the
 /// victims of absorbing bullets in.
 /// </summary>
+[PausableSystem]
 public sealed partial class ResetBulletPosSystem : CombatSystem
 {
     private const int IdleLinkMaterial = 0;

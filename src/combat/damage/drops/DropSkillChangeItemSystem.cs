@@ -2,6 +2,7 @@ namespace Combat.ECS.Systems;
 
 /// <summary>Drops an item that changes the second skill near the hero at intervals, keeping only a few on the field.</summary>
 [AlwaysUpdate]
+[PausableSystem]
 public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
 {
     private const int HighestSeed = 10_000;

@@ -2,6 +2,7 @@ namespace Combat.ECS.Systems;
 
 /// <summary>Drops items on the level's timetable, and on that of the current scenario wave.</summary>
 [AlwaysUpdate]
+[PausableSystem]
 public sealed class CombatTimedDropItemSystem : CombatSystem
 {
     private const int Certain = 10000;

@@ -195,7 +195,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         executor.BreakIndex = row.BreakIndex;
         executor.CmdEndTime = Now + row.Duration;
         RemoveLastActionEffects(executor, entity);
-        executor.Cmd = (Cmd)row.Command;
+        executor.Cmd = row.Command is >= byte.MinValue and <= byte.MaxValue ? (Cmd)row.Command : Cmd.Idle;
         var flow = Run(entity, row, ref executor, ref next);
         if (flow != Flow.Continue)
             return flow == Flow.Retry;

@@ -1,6 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Asks the spawner for a wave around each periodic summoner whose cooldown has run out.</summary>
+[PausableSystem]
 public sealed class SummonSystem : SystemBase
 {
     private readonly EntityQuery _summoners;

@@ -2,6 +2,7 @@ namespace Combat.ECS.Systems;
 
 /// <summary>Decides which waves are due: by the clock, by kill progress, by stage, or on request.</summary>
 [AlwaysUpdate]
+[PausableSystem]
 public sealed partial class EnemySpawnSystem : CombatSystem
 {
     private const float FrameTimeSmoothing = 0.01f;
