@@ -29,19 +29,7 @@ public sealed class PresentationSystemGroup : PresentationSystemBase
 
     private readonly List<PresentationSystemBase> _systems = [];
 
-    public override void OnCreate()
-    {
-        // All of them exist before the first OnCreate, so that they can look each other up there.
-        foreach (var type in RunOrder)
-        {
-            var system = (PresentationSystemBase)World.CreateSystem(type);
-            system.World = World;
-            _systems.Add(system);
-        }
-
-        foreach (var system in _systems)
-            system.OnCreate();
-    }
+    public override void OnCreate() => World.CreateChildren(RunOrder, _systems);
 
     public override void OnDestroy()
     {

@@ -78,6 +78,20 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
 
     public T CreateSystem<T>() where T : ISystem => (T)CreateSystem(typeof(T));
 
+    /// <summary>Fills a group's list. All children exist before the first OnCreate, so that they can look each other up there.</summary>
+    public void CreateChildren<T>(IEnumerable<Type> types, List<T> children) where T : class, ISystem
+    {
+        foreach (var type in types)
+        {
+            var system = (T)CreateSystem(type);
+            system.World = this;
+            children.Add(system);
+        }
+
+        foreach (var system in children)
+            system.OnCreate();
+    }
+
     public T GetExistingSystem<T>() where T : ISystem => _systems.TryGetValue(typeof(T), out var system)
         ? (T)system
         : throw new InvalidOperationException($"can't find system: {typeof(T).Name}");

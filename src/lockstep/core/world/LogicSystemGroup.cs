@@ -36,19 +36,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
 
     private readonly List<LogicSystemBase> _systems = [];
 
-    public override void OnCreate()
-    {
-        // All of them exist before the first OnCreate, so that they can look each other up there.
-        foreach (var type in RunOrder)
-        {
-            var system = (LogicSystemBase)World.CreateSystem(type);
-            system.World = World;
-            _systems.Add(system);
-        }
-
-        foreach (var system in _systems)
-            system.OnCreate();
-    }
+    public override void OnCreate() => World.CreateChildren(RunOrder, _systems);
 
     public override void OnDestroy()
     {
