@@ -46,6 +46,16 @@ public sealed class BattleTests : EngineFixture
     }
 
     [Fact]
+    public void AHeadlessHordeLeavesNoEntitiesPilingUp()
+    {
+        using var game = Start("horde", new RunOptions { Headless = true, Monsters = 300 });
+        FrameLoop.StepFrames(20 * 60);
+        var early = Context.Entities.Count;
+        FrameLoop.StepFrames(40 * 60);
+        Assert.InRange(Context.Entities.Count, 0, early * 1.25);
+    }
+
+    [Fact]
     public void PauseHoldsTheClockAndTheSkillSpendsItsEnergyEachTime()
     {
         using var game = Start("meadow");
@@ -106,13 +116,13 @@ public sealed class BattleTests : EngineFixture
             until: () => game.Status.Seconds > 3);
     }
 
-    private static IGame Start(string stage)
+    private static IGame Start(string stage, RunOptions? options = null)
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
         Catalogue.Initialize();
         DllRunner.Instance.Init(DllRunner.RuntimeMode.Direct, new Scope("Code"));
         FrameLoop.Run(DllRunner.Instance.LoadAssembly(typeof(SampleGame).Assembly.GetName().Name!));
-        return SampleGame.Start(new RunOptions { Command = RunCommand.Battle, Stage = stage });
+        return SampleGame.Start((options ?? new RunOptions()) with { Command = RunCommand.Battle, Stage = stage });
     }
 
     private static void Press(Key key)

@@ -56,7 +56,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     private void Configure()
     {
         Tuning.LimitStats();
-        _context.GlobalConfig = Tuning.Create(hasSound: !options.Headless).combatConfig;
+        _context.GlobalConfig = Tuning.Create().combatConfig;
         _context.GameData.Type = CombatGameData.GameMode.Chapter;
         _context.CombatEndTime = plan.Seconds;
         _context.IsTimeEndGame = true;

@@ -13,7 +13,7 @@ internal static class Tuning
 
     public static AutoPlaySetting AutoPlay => new() { checkDistance = [2.5f, 3], checkTime = [0.9f, 0.5f], backInedx = 1 };
 
-    public static CombatGlobalConfigSO Create(bool hasSound) => new()
+    public static CombatGlobalConfigSO Create() => new()
     {
         combatConfig = new()
         {
@@ -29,7 +29,9 @@ internal static class Tuning
             colorCurve = Curve.Linear((0, 0.8f), (1, 0)),
             hitScaleDuration = 0.2f,
             EnemyDeadEffectDelayTime = 0.35f,
-            audioEnabled = hasSound,
+            // On headless too, where the engine has no output: requests made while sound is off wait for it,
+            // and would pile up for the whole battle.
+            audioEnabled = true,
         },
     };
 
