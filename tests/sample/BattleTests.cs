@@ -20,6 +20,8 @@ public sealed class BattleTests : EngineFixture
     [InlineData("progress --auto", "win")]
     [InlineData("arsenal", "win")]
     [InlineData("charms", "win")]
+    [InlineData("last-stand --auto", "win")]
+    [InlineData("boss --auto", "win")]
     public void AStagePlaysToItsResultWithoutAnError(string stage, string result)
     {
         using var run = new LauncherProcess($"battle {stage} --headless --seed 1 --report report.json");
