@@ -108,6 +108,20 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void AKnifeSpentOnItsFirstTouchStillWearsDownItsNextRival()
+    {
+        var holder = Holder(0, 0, knives: 2);
+        Entity knife = KnifeOf(holder, 1), first = KnifeOf(Holder(9, 0, knives: 1), 3), second = KnifeOf(Holder(-9, 0, knives: 1), 3);
+        Entities.Buffer<StatefulTriggerEvent>(knife).Add(new() { EntityA = knife, EntityB = first, State = StatefulEventState.Enter });
+        Entities.Buffer<StatefulTriggerEvent>(knife).Add(new() { EntityA = second, EntityB = knife, State = StatefulEventState.Enter });
+
+        Step();
+
+        Assert.Equal((-1, 2, 2), (Budget(knife), Budget(first), Budget(second)));
+        AssertRing(holder, 1);
+    }
+
+    [Fact]
     public void SpentKnivesLeaveTheirRingsAndScatterItems()
     {
         Entity hero = Holder(0, 0, knives: 1), enemy = Holder(9, 0, knives: 2).With<BelongsToEnemy>();
