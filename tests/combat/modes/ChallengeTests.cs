@@ -51,10 +51,11 @@ public sealed class ChallengeTests : ModeFixture
     }
 
     [Fact]
-    public void Markers_of_heals_hits_buffs_erasers_and_boxes_are_counted_once()
+    public void Markers_of_heals_hits_buffs_erasers_and_boxes_are_counted_once_and_buffs_are_timed()
     {
         Track(ChallengeTask.TimeUnhurt, ChallengeTask.Healing, ChallengeTask.BuffedEnemies, ChallengeTask.ErasedBullets,
-            ChallengeTask.KillsByVictim);
+            ChallengeTask.KillsByVictim, ChallengeTask.BuffTime);
+        Entities.New().With(new SourceEntity(Hero)).With<HasTag>().With(new BuffData { FirstTag = Tag, StackCount = 1, RemainingTime = 99 });
         Entities.Add(Hero, new RecoveryData { RecoveryHp = 7.9f });
         Entities.Edit(Hero).With<AddBuffToEnemyState>()
             .Append(new AddBuffToEnemy { BuffId = Buff, TargetIndex = 3 }, new AddBuffToEnemy { BuffId = Buff, TargetIndex = 3 })
@@ -70,6 +71,7 @@ public sealed class ChallengeTests : ModeFixture
         Assert.Equal([default, new(12, 0, 1)], Entries(ChallengeTask.ErasedBullets));
         Assert.Equal([default, new(Box, 0, 1)], Entries(ChallengeTask.KillsByVictim));
         Assert.Equal(0, CountOf<WithStandBullet>());
+        Assert.Equal([default, new(Tag, 0, 1)], Entries(ChallengeTask.BuffTime));
 
         Entities.Add<NoDamageTime>(Hero);
         Play(0.2f);
