@@ -78,6 +78,29 @@ public sealed class BossWaveTests : ModeFixture
         Assert.Equal(MapAreaType.None, Context.BossFightArea.Type);
     }
 
+    [Fact]
+    public void TimedBarriersRiseInTheirOrderButNeverForATimePastWhenTheBattleBegan()
+    {
+        AddRecords(
+            new BarrierDef { Id = RingBarrier, Param = [0, 0, 3] }, new BarrierDef { Id = 2001, Param = [-2, 2] },
+            new BarrierDef { Id = 3001, Param = [-2, 2, -2, 2] });
+        foreach (var (time, barrier) in ((int, int)[])[(30, 3001), (10, RingBarrier), (20, 2001), (4, RingBarrier)])
+            Context.MonsterGeneratorDefs.Add(new MonsterConfigDef { Id = time, Monster = WaveMarker.Barrier, StartTime = time, BarrierId = barrier });
+        Context.CombatTime = 5;
+        Start();
+
+        MapAreaType AreaAt(float time)
+        {
+            Context.CombatTime = time;
+            Play(0.1f);
+            return Context.BossFightArea.Type;
+        }
+
+        MapAreaType[] areas = [AreaAt(9), AreaAt(10), AreaAt(20), AreaAt(30)];
+        Assert.Equal([MapAreaType.None, MapAreaType.Circle, MapAreaType.HorizontalBand, MapAreaType.Rectangle], areas);
+        Assert.Equal(3, TakeErrors().Length); // The blocks' sheet, once for each barrier.
+    }
+
     private Entity Boss() => UnitAt(3, 0).With<BossTag>().With<EnemyTag>().With(new IdData { ID = BossId, Wave = Wave })
         .With<Disabled>().With(new DelayEnable { RemainingTime = 0.1f });
 }

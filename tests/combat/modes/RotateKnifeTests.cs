@@ -73,6 +73,26 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Theory]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(12, 3)]
+    public void TheLastThresholdThatARingMeetsGivesItsExtraReach(int knives, float reach) =>
+        Assert.Equal(reach, RotateKnifeSystem.GetPickRadius(new RotateKnife { RadiusBasic = 1, RadiusExtra = [5, 1, 10, 2] }, knives));
+
+    [Fact]
+    public void AnItemWithoutASpeedOfItsOwnIsPulledAtFive()
+    {
+        var holder = Holder(3, 3, knives: 0);
+        var item = Item(3, 3.5f);
+        Entities.Remove<MissileMovement>(item);
+
+        Step();
+
+        Assert.Equal(new Movement { rotation = 0, velocity = new(0, 5) }, Entities.Get<Movement>(item));
+        Assert.Equal(Entities.Get<RotateKnife>(holder).TempEntities[0], Entities.Get<Target>(item).Value);
+    }
+
+    [Theory]
     [InlineData(2, 1, 1, 0)]
     [InlineData(3, 3, 1, 1)]
     [InlineData(0, 2, 0, 1)]
@@ -85,6 +105,20 @@ public sealed class RotateKnifeTests : BattleFixture
         Step();
 
         Assert.Equal((firstLeft, secondLeft), (Budget(a), Budget(b)));
+    }
+
+    [Fact]
+    public void AKnifeSpentOnItsFirstTouchStillWearsDownItsNextRival()
+    {
+        var holder = Holder(0, 0, knives: 2);
+        Entity knife = KnifeOf(holder, 1), first = KnifeOf(Holder(9, 0, knives: 1), 3), second = KnifeOf(Holder(-9, 0, knives: 1), 3);
+        Entities.Buffer<StatefulTriggerEvent>(knife).Add(new() { EntityA = knife, EntityB = first, State = StatefulEventState.Enter });
+        Entities.Buffer<StatefulTriggerEvent>(knife).Add(new() { EntityA = second, EntityB = knife, State = StatefulEventState.Enter });
+
+        Step();
+
+        Assert.Equal((-1, 2, 2), (Budget(knife), Budget(first), Budget(second)));
+        AssertRing(holder, 1);
     }
 
     [Fact]

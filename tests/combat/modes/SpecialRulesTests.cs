@@ -28,6 +28,41 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(2, 2, true)]
+    [InlineData(1.9f, 2, false)]
+    [InlineData(9, 0, true)] // Past the line.
+    public void AMonsterWithinItsRangeOfTheWallStopsAndShoots(float y, int range, bool inRange)
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entity monster = UnitAt(0, y).With(new TowerDefenseEnemyData { Value = range }).With(new Movement { velocity = new(0, 1) })
+            .With<Movable>().With<DisableAllBulletShooter>();
+        Entity silenced = UnitAt(0, -9).With(new TowerDefenseEnemyData { Value = range }).With<Movement>().With<Movable>()
+            .Append(new BuffDisableComponent { Type = ComponentType.Of<DisableAllBulletShooter>() });
+
+        Play(0.1f);
+
+        Assert.Equal((!inRange, inRange ? Vector2.Zero : new(0, 1)),
+            (Entities.Has<DisableAllBulletShooter>(monster), Entities.Get<Movement>(monster).velocity));
+        Assert.True(Entities.Has<DisableAllBulletShooter>(silenced));
+    }
+
+    [Fact]
+    public void TheFirstBulletTakesEveryStoredCriticalHit()
+    {
+        Start();
+        Entities.Add(Hero, new CityWallCount { CityWallFengHuangTDCriticalTime = 3 });
+        Entity[] bullets = [.. Enumerable.Range(0, 2).Select(_ => (Entity)UnitAt(0, 0)
+            .With(new BulletData { maxLifetime = 99 }).With(new BulletAddLiftTimeWhenTdCritical { AddTime = 2 }))];
+
+        Play(0.1f);
+
+        var lifetimes = bullets.Select(bullet => Entities.Get<BulletData>(bullet).lifetime).ToArray();
+        Assert.Equal(6, lifetimes[0] - lifetimes[1], 0.001f);
+        Assert.Equal(0, Entities.Get<CityWallCount>(Hero).CityWallFengHuangTDCriticalTime);
+    }
+
+    [Theory]
     [InlineData(1, 4)]
     [InlineData(0, 1)]
     public void ADropRowDropsAtEachOfItsTimes(float interval, int drops)
@@ -83,11 +118,7 @@ public sealed class SpecialRulesTests : ModeFixture
     [Fact]
     public void BilliardsGoesThroughItsStatesEvenWhenTheBallDiesEarly()
     {
-        (Context.BilliardsLineRenderId, Context.AccumulatorRatio) = (PlainModelId, 0.5f);
-        Start();
-        Context.PrefabStore[Ball] = UnitAt(0, 0).With<Template>().With<Movement>().With<Movable>().With<LocalRotation>()
-            .With<BulletInitialData>().With(new BulletData { maxLifetime = 99 });
-        RequestBilliards();
+        StartBilliards();
         Time.Scale = 0.5f;
 
         Play(0.3f);
@@ -106,6 +137,28 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void ASpentBallBecomesASecondBallWhoseStopEndsTheRoll()
+    {
+        StartBilliards();
+        Play(0.7f);
+        var balls = Entities.Query().All<BilliardsBulletTag>().Build();
+        var first = balls.Single;
+        Entities.Add(first, new ReboundOnHitScreenTag { LimitTimes = 1, Times = 1 });
+
+        Play(0.1f);
+        var second = balls.Single;
+        Assert.NotEqual(first, second);
+        Assert.Equal(new BilliardsBulletTag { InitSpeed = 15, CurSpeed = 15 }, Entities.Get<BilliardsBulletTag>(second));
+        Play(0.1f);
+        Assert.Equal((BilliardsState.Rolling, second), (Context.BilliardsSplit, balls.Single));
+
+        Entities.Ref<BilliardsBulletTag>(second).CurSpeed = 0;
+        Play(0.1f);
+        Assert.Equal(BilliardsState.Settling, Context.BilliardsSplit);
+        Assert.Equal(Vector2.Zero, Entities.Get<Movement>(Hero).velocity);
+    }
+
+    [Fact]
     public void BilliardsWithoutAnAimLineIsRefusedOnce()
     {
         Start();
@@ -113,6 +166,15 @@ public sealed class SpecialRulesTests : ModeFixture
         Play(0.2f);
         Assert.Single(TakeErrors());
         Assert.Equal(BilliardsState.Idle, Context.BilliardsSplit);
+    }
+
+    private void StartBilliards()
+    {
+        (Context.BilliardsLineRenderId, Context.AccumulatorRatio) = (PlainModelId, 0.5f);
+        Start();
+        Context.PrefabStore[Ball] = UnitAt(0, 0).With<Template>().With<Movement>().With<Movable>().With<LocalRotation>()
+            .With<BulletInitialData>().With(new BulletData { maxLifetime = 99 });
+        RequestBilliards();
     }
 
     private void RequestBilliards() => Entities.New().With<BilliardsCameraShake>().With(new Billiards

@@ -57,6 +57,27 @@ public sealed class SummoningTests : MovementScene
     }
 
     [Theory]
+    [InlineData(false, false, 0, false, true)]
+    [InlineData(true, false, 1, true, true)]
+    [InlineData(true, true, 2, false, false)]
+    public void A_bullets_side_decides_whom_its_summons_fight_for_and_follow(
+        bool enemyBullet, bool forHero, int freeMove, bool joinsEnemies, bool follows)
+    {
+        Entity shooter = Body(5, 5);
+        var bullet = DyingBullet(new() { WaveId = Wave, ForceBelongPlayer = forHero, FreeMove = freeMove })
+            .With(new Instigator(shooter)).With<BelongsToEnemy>(enemyBullet);
+
+        Run<SummonWhenDyingSystem>();
+        Run<EnemySpawnSystem>();
+
+        var summon = _spawned.Single;
+        Assert.Equal(joinsEnemies, Entities.Has<EnemyTag>(summon));
+        Assert.Equal(forHero ? _hero : shooter, Entities.Get<SummonedBy>(summon).Entity);
+        Assert.Equal(follows, Entities.Has<FollowEntity>(summon));
+        Near(2, 1, WorldPositionOf(summon));
+    }
+
+    [Theory]
     [InlineData(0, 0, 1)]
     [InlineData(1, 4, 1)]
     [InlineData(2, 4, 0)]

@@ -26,9 +26,7 @@ public sealed class BarrierSystem : CombatSystem
         _bosses = Query().All<IdData, BossTag>().None<DeadTag>().IncludeDisabled().Build();
         _fallenBosses = Query().All<IdData, BossTag>().Any<DyingTag, DeadTag>().IncludeDisabled().Build();
         _blocks = Query().All<BarrierTag>().IncludeDisabled().Build();
-        _barrierSpawnWaves = new(Context.MonsterGeneratorDefs
-            .Where(row => row is { Monster: WaveMarker.Barrier, BarrierId: not 0 } && row.StartTime >= MathF.Floor(Context.CombatTime))
-            .OrderBy(row => row.StartTime));
+        _barrierSpawnWaves = LoadBarrierWaves();
     }
 
     /// <summary>Takes the blocks down. The area limit stays until the boss fight ends.</summary>
@@ -40,13 +38,24 @@ public sealed class BarrierSystem : CombatSystem
             SpawnBarrier(barrierId);
         foreach (var boss in _fallenBosses)
             _bossIds.Remove(Entities.Get<IdData>(boss).ID);
-        if (_barrierSpawnWaves.TryPeek(out var row) && Context.CombatTime >= row.StartTime)
-            SpawnBarrier(_barrierSpawnWaves.Dequeue().BarrierId);
+        SpawnBarrierWave();
 
         if (_fallenBosses.IsEmpty || _bossIds.Count > 0)
             return;
         Context.BossFightArea = default;
         ClearBarrier();
+    }
+
+    /// <summary>The timed barrier rows still to come, soonest first. The host fills the rows before it makes the world.</summary>
+    private Queue<IMonsterConfigDef> LoadBarrierWaves() => new(Context.MonsterGeneratorDefs
+        .Where(row => row is { Monster: WaveMarker.Barrier, BarrierId: not 0 } && row.StartTime >= MathF.Floor(Context.CombatTime))
+        .OrderBy(row => row.StartTime));
+
+    /// <summary>Raises at most one timed barrier an update.</summary>
+    private void SpawnBarrierWave()
+    {
+        if (_barrierSpawnWaves.TryPeek(out var row) && Context.CombatTime >= row.StartTime)
+            SpawnBarrier(_barrierSpawnWaves.Dequeue().BarrierId);
     }
 
     /// <summary>Notes the living bosses, and gives the one barrier that is asked for in this update, or 0.</summary>
@@ -123,7 +132,7 @@ public sealed class BarrierSystem : CombatSystem
     {
         var hasSheet = Context.resLoader.TryGetSpriteSheetAnimation(ConfigUtils.GetResourcePathHashCode(BlockSheet), out var sheet, out var material);
         if (!hasSheet)
-            Log.Error($"没有找到动画文件: {BlockSheet}\n{Environment.StackTrace}");
+            Log.Error($"没有找到动画文件: {BlockSheet}");
 
         var dropWave = GetBarrierWaveId();
         foreach (var position in positions)

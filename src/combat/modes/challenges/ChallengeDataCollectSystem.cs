@@ -66,33 +66,14 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
             return;
         if (IsHaveNoDamageTime)
             AddNoDamageTime();
-
-        foreach (var victim in _killed)
-            CountKill(victim, Consume<LastDamage>(victim).DamageData);
-        foreach (var player in _healed)
-            Context.SetChallengeTaskDic(ChallengeTask.Healing, 0, 0, (int)Consume<RecoveryData>(player).RecoveryHp, isAdd: true);
-        foreach (var player in _hurt)
-        {
-            Consume<NoDamageTime>(player);
-            Context.NoDamageTime = 0;
-        }
-
-        foreach (var player in _revived)
-        {
-            Consume<PlayerUsedRevive>(player);
-            Context.UsedRevive = true;
-        }
-
+        CountKills();
+        CountHeals();
+        RestartNoDamageTime();
+        NoteRevives();
         if (IsHaveBuffData)
             BuffAccumulateTime();
-        foreach (var bullet in _erasers)
-        {
-            if (CombatUtils.TryGetAbilityDef(Consume<WithStandBullet>(bullet).AbilityId, out var ability))
-                CountUnder(ChallengeTask.ErasedBullets, ability.GroupId);
-        }
-
-        foreach (var instigator in _buffers)
-            CountBuffedEnemies(Entities.Buffer<AddBuffToEnemy>(instigator));
+        CountErasedBullets();
+        CountBuffedEnemies();
         if (IsHaveWoodenBoxTag)
             WoodenBoxTagDying();
     }
@@ -113,6 +94,45 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
     {
         Context.NoDamageTime += Time.DeltaTime;
         Context.AddChallengeTaskList(ChallengeTask.TimeUnhurt, (int)Context.NoDamageTime, 0, 0, isOver: true);
+    }
+
+    private void CountKills()
+    {
+        foreach (var victim in _killed)
+            CountKill(victim, Consume<LastDamage>(victim).DamageData);
+    }
+
+    private void CountHeals()
+    {
+        foreach (var player in _healed)
+            Context.SetChallengeTaskDic(ChallengeTask.Healing, 0, 0, (int)Consume<RecoveryData>(player).RecoveryHp, isAdd: true);
+    }
+
+    private void RestartNoDamageTime()
+    {
+        foreach (var player in _hurt)
+        {
+            Consume<NoDamageTime>(player);
+            Context.NoDamageTime = 0;
+        }
+    }
+
+    private void NoteRevives()
+    {
+        foreach (var player in _revived)
+        {
+            Consume<PlayerUsedRevive>(player);
+            Context.UsedRevive = true;
+        }
+    }
+
+    private void CountErasedBullets()
+    {
+        foreach (var bullet in _erasers)
+        {
+            if (CombatUtils.TryGetAbilityDef(Consume<WithStandBullet>(bullet).AbilityId, out var ability))
+                CountUnder(ChallengeTask.ErasedBullets, ability.GroupId);
+        }
     }
 
     private void CountKill(Entity victim, in DamageData blow)
@@ -168,17 +188,25 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
         }
     }
 
-    private void CountBuffedEnemies(DynamicBuffer<AddBuffToEnemy> landed)
+    /// <summary>Each distinct pair of buff tag and enemy counts once. The tag stays on the instigator for the next buffs.</summary>
+    private void CountBuffedEnemies()
     {
-        foreach (var entry in landed)
+        foreach (var instigator in _buffers)
         {
-            if (!Context.resLoader.TryGetConfig<IBuffDef>(entry.BuffId, out var buff))
-                continue;
-            var tag = buff.Tags.FirstOrDefault();
-            if (!Context.IsHaveChallengeTaskData(ChallengeTask.BuffedEnemies, tag, entry.TargetIndex, 1))
-                Context.AddChallengeTaskList(ChallengeTask.BuffedEnemies, tag, entry.TargetIndex, 1);
+            var landed = Entities.Buffer<AddBuffToEnemy>(instigator);
+            foreach (var entry in landed)
+                CountBuffedEnemy(entry);
+            landed.Clear();
         }
-        landed.Clear();
+    }
+
+    private void CountBuffedEnemy(in AddBuffToEnemy entry)
+    {
+        if (!Context.resLoader.TryGetConfig<IBuffDef>(entry.BuffId, out var buff))
+            return;
+        var tag = buff.Tags.FirstOrDefault();
+        if (!Context.IsHaveChallengeTaskData(ChallengeTask.BuffedEnemies, tag, entry.TargetIndex, 1))
+            Context.AddChallengeTaskList(ChallengeTask.BuffedEnemies, tag, entry.TargetIndex, 1);
     }
 
     private void WoodenBoxTagDying()

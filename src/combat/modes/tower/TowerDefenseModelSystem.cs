@@ -32,11 +32,7 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         foreach (var entity in _locked)
             LockAngle(entity);
         foreach (var wall in _shielded)
-        {
-            if ((Entities.Ref<TowerDefenseInvincibleByTime>(wall).Time -= Time.DeltaTime) < 0)
-                Commands.Remove<TowerDefenseInvincibleByTime>(wall);
-        }
-
+            CountDownInvincibility(wall);
         foreach (var bullet in _criticalBullets)
             CityWallAddBulletLiftTime(bullet);
     }
@@ -119,6 +115,12 @@ public sealed class TowerDefenseModelSystem : CombatSystem
             Entities.Ref<WorldTransform>(entity).Rotation = angle;
         if (Entities.Has<Movement>(entity))
             Entities.Ref<Movement>(entity).rotation = angle;
+    }
+
+    private void CountDownInvincibility(Entity wall)
+    {
+        if ((Entities.Ref<TowerDefenseInvincibleByTime>(wall).Time -= Time.DeltaTime) < 0)
+            Commands.Remove<TowerDefenseInvincibleByTime>(wall);
     }
 
     private void CityWallAddBulletLiftTime(Entity entity)
