@@ -51,11 +51,13 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.DirectionalMovement, "2")]
     [InlineData(Cmd.FixedScreenPos, "")]
     [InlineData(Cmd.Billiards, "1,2,3")]
-    public void AMalformedRowIsLoggedOnceAndSkipped(Cmd command, string arg)
+    [InlineData(Cmd.GenerateBulletAtPos, "99")] // No such bullet is loaded.
+    [InlineData(Cmd.AbsorbBullet, "1,2,3")] // The tags are missing.
+    public void AMalformedRowIsLoggedOnceWithItsIdAndSkipped(Cmd command, string arg)
     {
-        var boss = Scripted(Row(command, arg), Idle());
+        var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());
         Play(0.5f);
-        Assert.Single(TakeErrors());
+        Assert.Contains("row 40", Assert.Single(TakeErrors()));
         Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
         Assert.False(Entities.Has<DontChasePlayer>(boss));
     }

@@ -79,7 +79,7 @@ public sealed class InteractionTests : ModeFixture
     {
         Place(new() { Id = Id, ActivateAction = action, ActivateCondition = condition });
         Play(0.5f);
-        Assert.Single(TakeErrors());
+        Assert.Contains($"interaction {Id}", Assert.Single(TakeErrors()));
         Assert.Single(Entities.Query().All<ExpItem>().Build());
     }
 

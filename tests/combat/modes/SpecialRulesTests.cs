@@ -28,9 +28,10 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Theory]
-    [InlineData(1, 4)]
-    [InlineData(0, 1)]
-    public void ADropRowDropsAtEachOfItsTimes(float interval, int drops)
+    [InlineData(1, 0, 4)]
+    [InlineData(0, 0, 1)]
+    [InlineData(1, 2, 2)] // Given up at a drop time: that slot goes too, and the later ones still come.
+    public void ADropRowDropsAtEachOfItsTimes(float interval, float givenUpAt, int drops)
     {
         Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
         Context.MonsterGeneratorDefs.Add(
@@ -39,6 +40,11 @@ public sealed class SpecialRulesTests : ModeFixture
         Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
         Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
         Play(0.1f);
+        if (givenUpAt > 0)
+        {
+            Context.CombatTime = givenUpAt;
+            Context.World.GetSystem<CombatTimedDropItemSystem>().SetLastTime();
+        }
         Context.CombatTime = 9;
         Play(0.5f);
         Assert.Equal(drops, CountOf<ExpItem>());

@@ -33,7 +33,8 @@ public static partial class InteractionUtils
             return;
         }
 
-        SetAction(commands, entity, isEndAction || string.IsNullOrEmpty(def.InteractionStartAction) ? def.ActivateAction : def.InteractionStartAction);
+        var actions = isEndAction || string.IsNullOrEmpty(def.InteractionStartAction) ? def.ActivateAction : def.InteractionStartAction;
+        RecordActions(commands, entity, actions, $"interaction {interactable.Id}");
         if (!isEndAction)
             return;
         if (interactable.Tips.Z != 0)
@@ -42,7 +43,10 @@ public static partial class InteractionUtils
     }
 
     /// <summary>Reads actions of the form "type,field,field|type,field". A bad action ends the list.</summary>
-    public static void SetAction(CommandBuffer commands, Entity entity, string? actionString)
+    public static void SetAction(CommandBuffer commands, Entity entity, string? actionString) =>
+        RecordActions(commands, entity, actionString, entity.ToString());
+
+    private static void RecordActions(CommandBuffer commands, Entity entity, string? actionString, string owner)
     {
         if (string.IsNullOrEmpty(actionString))
         {
@@ -57,7 +61,7 @@ public static partial class InteractionUtils
         }
         catch (FormatException error)
         {
-            Log.Error($"The interaction action '{actionString}' is malformed: {error.Message}");
+            Log.Error($"The action '{actionString}' of {owner} is malformed: {error.Message}");
         }
     }
 
