@@ -89,6 +89,25 @@ public sealed class BossScriptTests : ModeFixture
     }
 
     [Fact]
+    public void APauseUndoesTheRunningCommandOnceAndTheScriptGoesOnWhereItStood()
+    {
+        var boss = Scripted(Row(Cmd.ShadowBody, seconds: 1), Row(Cmd.RotatePlayerAndLookAt, "30", seconds: 9));
+        Play(0.2f);
+        Entities.Add(boss, new CommandExecutePauseTag());
+        Play(0.2f);
+        Assert.False(Entities.Has<ShadowBody>(boss));
+
+        Entities.Add<ShadowBody>(boss);
+        Play(1.5f);
+        Assert.True(Entities.Has<ShadowBody>(boss));
+        Assert.Equal(Cmd.ShadowBody, Entities.Get<CommandExecutor>(boss).Cmd);
+
+        Entities.Remove<CommandExecutePauseTag>(boss);
+        Play(0.1f);
+        Assert.Equal(Cmd.RotatePlayerAndLookAt, Entities.Get<CommandExecutor>(boss).Cmd);
+    }
+
+    [Fact]
     public void AnImmediatePhaseCutsIntoAWaitedRow()
     {
         var boss = Scripted(new BossActionDef { Command = (int)Cmd.Idle, Duration = 9, WaitComplete = 1 });

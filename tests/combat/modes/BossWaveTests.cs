@@ -48,6 +48,27 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(7, new[] { 2, 2, 3 })]
+    [InlineData(2, new[] { 0, 0, 2 })]
+    public void TheLevelsDropsNotWonYetAreSharedAmongTheBossesToCome(int drops, int[] shares)
+    {
+        const int Won = 1000;
+        Context.GameData.Drops.AddRange(Enumerable.Range(Won, drops + 1));
+        Context.GameData.AddGets(Won, 1, op: 1);
+        for (var wave = 1; wave <= shares.Length; wave++)
+            Context.MonsterGeneratorDefs.Add(new MonsterConfigDef { Id = wave, Monster = BossId, StartTime = 60 + wave });
+        Start();
+        Entity[] bosses = [.. Enumerable.Range(1, shares.Length).Select(Boss)];
+
+        Play(0.3f);
+        var given = bosses.Select(ExtraDrops).ToArray();
+        Assert.Equal(shares, given.Select(list => list.Length));
+        Assert.Equal(Enumerable.Range(Won + 1, drops), given.SelectMany(list => list).Order());
+
+        int[] ExtraDrops(Entity boss) => [.. Entities.GetOrDefault<ExtraDropItemOnDead>(boss).ExtraDrops];
+    }
+
+    [Theory]
     [InlineData(6.5f, -1)]
     [InlineData(8, 0)]
     public void AWarningIsDroppedWhenItIsLate(float time, int expected)
@@ -78,6 +99,8 @@ public sealed class BossWaveTests : ModeFixture
         Assert.Equal(MapAreaType.None, Context.BossFightArea.Type);
     }
 
-    private Entity Boss() => UnitAt(3, 0).With<BossTag>().With<EnemyTag>().With(new IdData { ID = BossId, Wave = Wave })
+    private Entity Boss() => Boss(Wave);
+
+    private Entity Boss(int wave) => UnitAt(3, 0).With<BossTag>().With<EnemyTag>().With(new IdData { ID = BossId, Wave = wave })
         .With<Disabled>().With(new DelayEnable { RemainingTime = 0.1f });
 }
