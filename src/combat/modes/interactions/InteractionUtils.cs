@@ -16,8 +16,7 @@ public static partial class InteractionUtils
         foreach (var trigger in killConditions)
         {
             var source = entities.GetOrDefault<SourceEntity>(trigger).Value;
-            if (entities.GetOrDefault<Interactable>(source) is not { TriggerState: TriggerState.Triggered, ActivationState: not ActivationState.Exiting }
-                || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
+            if (!CountsKills(entities.GetOrDefault<Interactable>(source)) || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
                 continue;
             commands.Update(trigger, 1, static (ref IntAtvCndKillId condition, int kills) => condition.KillCount += kills);
             var destination = entities.GetOrDefault<LocalTranslation>(source).Value;
@@ -68,6 +67,10 @@ public static partial class InteractionUtils
     public static void CreateEffect(
         CommandBuffer commands, Entity entity, Entity source, Vector2 pos, InlineList7<int> ids, InlineList7<float> delayTime, bool autoDestroy) =>
         commands.Add(entity, new CreateEffectAndDestroy(autoDestroy, ids, delayTime, pos, source));
+
+    /// <summary>From the completed trigger on, but not while the hero is away during the activation.</summary>
+    private static bool CountsKills(in Interactable interactable) =>
+        interactable is { TriggerState: TriggerState.Triggered, ActivationState: not ActivationState.Exiting };
 
     private static bool Matches(IntAtvCndKillId condition, int monsterId) => condition.Type switch
     {
