@@ -61,8 +61,9 @@ public sealed partial class CommandExecuteSystem
                 Entities.Add(entity, wander);
                 break;
             case Cmd.PerformAbility:
-                var isKept = args[1] == "1";
-                if (AddLinkedAbility(entity, args.Integer(0)) is var ability && Entities.Exists(ability) && !isKept)
+                var (abilityId, isKept) = (args.Integer(0), args[1] == "1");
+                var ability = AddLinkedAbility(entity, abilityId);
+                if (!isKept && Entities.Exists(ability))
                     Entities.Add<DisposableShooter>(ability);
                 break;
             case Cmd.RemoveAbility:
