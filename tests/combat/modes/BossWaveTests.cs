@@ -20,10 +20,11 @@ public sealed class BossWaveTests : ModeFixture
         Context.CombatEndTime = endTime;
         Start();
         Entity minion = UnitAt(5, 5).With<EnemyTag>();
+        Entity summoner = Entities.New().With<SummonAtInterval>();
         var boss = Boss();
 
         Play(0.5f);
-        Assert.False(Entities.Exists(minion));
+        Assert.DoesNotContain([minion, summoner], Entities.Exists);
         Assert.True(Context.IsBossTime);
         Assert.Equal(0, Context.CombatTimeScale);
 
