@@ -96,6 +96,19 @@ public sealed class InteractionTests : ModeFixture
         Assert.False(Entities.Exists(hostage));
     }
 
+    [Theory]
+    [InlineData(new[] { 6, 2 }, 2.9f, 0.9f, true)]
+    [InlineData(new[] { 6, 2 }, 2.9f, 1.1f, false)]
+    [InlineData(new[] { 10 }, 4.9f, 0, true)]
+    [InlineData(new[] { 10 }, 0, 5.1f, false)]
+    [InlineData(new[] { 1, 1, 1 }, 50, 50, true)]
+    public void AHostageIsFreedByTheHerosStayWithinItsRange(int[] range, float x, float y, bool freed)
+    {
+        Entity hostage = UnitAt(x, y).With<PlayAnimation>().With(new HostageTag { Condition = [4, 1], Range = [.. range] });
+        Play(2.5f);
+        Assert.Equal(freed, !Entities.Exists(hostage));
+    }
+
     private Entity Place(CombatInteractionDef def)
     {
         AddRecords(def);
