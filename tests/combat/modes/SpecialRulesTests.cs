@@ -50,6 +50,21 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(drops, CountOf<ExpItem>());
     }
 
+    [Theory]
+    [InlineData(10, 9, 10)]
+    [InlineData(10, 0, 0)] // A break time of 0 forgets the hits of every frame.
+    [InlineData(0, 9, -1)] // No combo in this battle: the counter is left alone.
+    public void TheComboIsTheClampedSumOfTheLivingComboBulletsHits(int most, float breakSeconds, int combo)
+    {
+        (Context.ComboMax, Context.ComboBreakMaxTime) = (most, breakSeconds);
+        Start();
+        Context.ComboVal = -1;
+        foreach (var hits in new[] { 4, 5, 6 })
+            Entities.New().With(new ComboBulletTag { AddVal = 1, MaxVal = 20, Val = hits });
+        Play(0.2f);
+        Assert.Equal(combo, Context.ComboVal);
+    }
+
     [Fact]
     public void GrowthStopsAfterItsStepsAndASpeedStepKeepsARestingBodyAtRest()
     {
