@@ -82,6 +82,23 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Fact]
+    public void AProgressWarningNamesItsRowAndUsesUpTheNextWarningByTime()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Context.MonsterGeneratorDefs.AddRange(
+            new MonsterConfigDef { Id = 11, Monster = WaveMarker.ProgressWarning, SpawnWaveProgress = 3 },
+            new MonsterConfigDef { Id = 12, Monster = WaveMarker.FirstWarning, StartTime = 50, SpawnWaveProgress = 99 });
+        Start();
+        Context.CombatProgress = 3;
+        Play(0.1f);
+        Assert.Equal((WaveMarker.ProgressWarning, 11), (Context.EarlyWarningType, Context.EarlyWarningId));
+
+        Context.CombatTime = 50;
+        Play(0.1f);
+        Assert.Equal(WaveMarker.ProgressWarning, Context.EarlyWarningType);
+    }
+
+    [Fact]
     public void ABarrierRisesWithoutItsWarningRecordAndFallsWithADestroyedBoss()
     {
         AddRecords(new BarrierDef { Id = RingBarrier, Param = [0, 0, 8], WarningTime = 5 });
