@@ -51,11 +51,13 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.DirectionalMovement, "2")]
     [InlineData(Cmd.FixedScreenPos, "")]
     [InlineData(Cmd.Billiards, "1,2,3")]
-    public void AMalformedRowIsLoggedOnceAndSkipped(Cmd command, string arg)
+    [InlineData(Cmd.GenerateBulletAtPos, "99")] // No such bullet is loaded.
+    [InlineData(Cmd.AbsorbBullet, "1,2,3")] // The tags are missing.
+    public void AMalformedRowIsLoggedOnceWithItsIdAndSkipped(Cmd command, string arg)
     {
-        var boss = Scripted(Row(command, arg), Idle());
+        var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());
         Play(0.5f);
-        Assert.Single(TakeErrors());
+        Assert.Contains("row 40", Assert.Single(TakeErrors()));
         Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
         Assert.False(Entities.Has<DontChasePlayer>(boss));
     }
@@ -84,6 +86,25 @@ public sealed class BossScriptTests : ModeFixture
         Assert.Equal(Cmd.None, Entities.Get<CommandExecutor>(boss).Cmd);
         Play(0.4f);
         Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
+    }
+
+    [Fact]
+    public void APauseUndoesTheRunningCommandOnceAndTheScriptGoesOnWhereItStood()
+    {
+        var boss = Scripted(Row(Cmd.ShadowBody, seconds: 1), Row(Cmd.RotatePlayerAndLookAt, "30", seconds: 9));
+        Play(0.2f);
+        Entities.Add(boss, new CommandExecutePauseTag());
+        Play(0.2f);
+        Assert.False(Entities.Has<ShadowBody>(boss));
+
+        Entities.Add<ShadowBody>(boss);
+        Play(1.5f);
+        Assert.True(Entities.Has<ShadowBody>(boss));
+        Assert.Equal(Cmd.ShadowBody, Entities.Get<CommandExecutor>(boss).Cmd);
+
+        Entities.Remove<CommandExecutePauseTag>(boss);
+        Play(0.1f);
+        Assert.Equal(Cmd.RotatePlayerAndLookAt, Entities.Get<CommandExecutor>(boss).Cmd);
     }
 
     [Fact]

@@ -20,10 +20,11 @@ public sealed class BossWaveTests : ModeFixture
         Context.CombatEndTime = endTime;
         Start();
         Entity minion = UnitAt(5, 5).With<EnemyTag>();
+        Entity summoner = Entities.New().With<SummonAtInterval>();
         var boss = Boss();
 
         Play(0.5f);
-        Assert.False(Entities.Exists(minion));
+        Assert.DoesNotContain([minion, summoner], Entities.Exists);
         Assert.True(Context.IsBossTime);
         Assert.Equal(0, Context.CombatTimeScale);
 
@@ -48,6 +49,27 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(7, new[] { 2, 2, 3 })]
+    [InlineData(2, new[] { 0, 0, 2 })]
+    public void TheLevelsDropsNotWonYetAreSharedAmongTheBossesToCome(int drops, int[] shares)
+    {
+        const int Won = 1000;
+        Context.GameData.Drops.AddRange(Enumerable.Range(Won, drops + 1));
+        Context.GameData.AddGets(Won, 1, op: 1);
+        for (var wave = 1; wave <= shares.Length; wave++)
+            Context.MonsterGeneratorDefs.Add(new MonsterConfigDef { Id = wave, Monster = BossId, StartTime = 60 + wave });
+        Start();
+        Entity[] bosses = [.. Enumerable.Range(1, shares.Length).Select(Boss)];
+
+        Play(0.3f);
+        var given = bosses.Select(ExtraDrops).ToArray();
+        Assert.Equal(shares, given.Select(list => list.Length));
+        Assert.Equal(Enumerable.Range(Won + 1, drops), given.SelectMany(list => list).Order());
+
+        int[] ExtraDrops(Entity boss) => [.. Entities.GetOrDefault<ExtraDropItemOnDead>(boss).ExtraDrops];
+    }
+
+    [Theory]
     [InlineData(6.5f, -1)]
     [InlineData(8, 0)]
     public void AWarningIsDroppedWhenItIsLate(float time, int expected)
@@ -57,6 +79,23 @@ public sealed class BossWaveTests : ModeFixture
         Context.CombatTime = time;
         Play(0.1f);
         Assert.Equal(expected, Context.EarlyWarningType);
+    }
+
+    [Fact]
+    public void AProgressWarningNamesItsRowAndUsesUpTheNextWarningByTime()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Context.MonsterGeneratorDefs.AddRange(
+            new MonsterConfigDef { Id = 11, Monster = WaveMarker.ProgressWarning, SpawnWaveProgress = 3 },
+            new MonsterConfigDef { Id = 12, Monster = WaveMarker.FirstWarning, StartTime = 50, SpawnWaveProgress = 99 });
+        Start();
+        Context.CombatProgress = 3;
+        Play(0.1f);
+        Assert.Equal((WaveMarker.ProgressWarning, 11), (Context.EarlyWarningType, Context.EarlyWarningId));
+
+        Context.CombatTime = 50;
+        Play(0.1f);
+        Assert.Equal(WaveMarker.ProgressWarning, Context.EarlyWarningType);
     }
 
     [Fact]
@@ -101,6 +140,8 @@ public sealed class BossWaveTests : ModeFixture
         Assert.Equal(3, TakeErrors().Length); // The blocks' sheet, once for each barrier.
     }
 
-    private Entity Boss() => UnitAt(3, 0).With<BossTag>().With<EnemyTag>().With(new IdData { ID = BossId, Wave = Wave })
+    private Entity Boss() => Boss(Wave);
+
+    private Entity Boss(int wave) => UnitAt(3, 0).With<BossTag>().With<EnemyTag>().With(new IdData { ID = BossId, Wave = wave })
         .With<Disabled>().With(new DelayEnable { RemainingTime = 0.1f });
 }

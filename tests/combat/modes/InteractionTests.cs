@@ -79,7 +79,7 @@ public sealed class InteractionTests : ModeFixture
     {
         Place(new() { Id = Id, ActivateAction = action, ActivateCondition = condition });
         Play(0.5f);
-        Assert.Single(TakeErrors());
+        Assert.Contains($"interaction {Id}", Assert.Single(TakeErrors()));
         Assert.Single(Entities.Query().All<ExpItem>().Build());
     }
 
@@ -94,6 +94,19 @@ public sealed class InteractionTests : ModeFixture
             Play(1);
         }
         Assert.False(Entities.Exists(hostage));
+    }
+
+    [Theory]
+    [InlineData(new[] { 6, 2 }, 2.9f, 0.9f, true)]
+    [InlineData(new[] { 6, 2 }, 2.9f, 1.1f, false)]
+    [InlineData(new[] { 10 }, 4.9f, 0, true)]
+    [InlineData(new[] { 10 }, 0, 5.1f, false)]
+    [InlineData(new[] { 1, 1, 1 }, 50, 50, true)]
+    public void AHostageIsFreedByTheHerosStayWithinItsRange(int[] range, float x, float y, bool freed)
+    {
+        Entity hostage = UnitAt(x, y).With<PlayAnimation>().With(new HostageTag { Condition = [4, 1], Range = [.. range] });
+        Play(2.5f);
+        Assert.Equal(freed, !Entities.Exists(hostage));
     }
 
     private Entity Place(CombatInteractionDef def)

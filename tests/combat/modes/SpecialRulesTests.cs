@@ -63,9 +63,10 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Theory]
-    [InlineData(1, 4)]
-    [InlineData(0, 1)]
-    public void ADropRowDropsAtEachOfItsTimes(float interval, int drops)
+    [InlineData(1, 0, 4)]
+    [InlineData(0, 0, 1)]
+    [InlineData(1, 2, 2)] // Given up at a drop time: that slot goes too, and the later ones still come.
+    public void ADropRowDropsAtEachOfItsTimes(float interval, float givenUpAt, int drops)
     {
         Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
         Context.MonsterGeneratorDefs.Add(
@@ -74,9 +75,29 @@ public sealed class SpecialRulesTests : ModeFixture
         Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
         Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
         Play(0.1f);
+        if (givenUpAt > 0)
+        {
+            Context.CombatTime = givenUpAt;
+            Context.World.GetSystem<CombatTimedDropItemSystem>().SetLastTime();
+        }
         Context.CombatTime = 9;
         Play(0.5f);
         Assert.Equal(drops, CountOf<ExpItem>());
+    }
+
+    [Theory]
+    [InlineData(10, 9, 10)]
+    [InlineData(10, 0, 0)] // A break time of 0 forgets the hits of every frame.
+    [InlineData(0, 9, -1)] // No combo in this battle: the counter is left alone.
+    public void TheComboIsTheClampedSumOfTheLivingComboBulletsHits(int most, float breakSeconds, int combo)
+    {
+        (Context.ComboMax, Context.ComboBreakMaxTime) = (most, breakSeconds);
+        Start();
+        Context.ComboVal = -1;
+        foreach (var hits in new[] { 4, 5, 6 })
+            Entities.New().With(new ComboBulletTag { AddVal = 1, MaxVal = 20, Val = hits });
+        Play(0.2f);
+        Assert.Equal(combo, Context.ComboVal);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
             if (context.PrefabStore.ContainsKey(id))
                 SpawnUtils.AddAbility(_entities, id, UserOf(entity));
             else
-                Log.Error($"An interaction grants the ability {id}, which is not loaded.");
+                Log.Error($"The ability {id} of interaction {_entities.Get<Interactable>(entity).Id} is not loaded.");
         }
     }
 

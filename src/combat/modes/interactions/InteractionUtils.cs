@@ -16,8 +16,7 @@ public static partial class InteractionUtils
         foreach (var trigger in killConditions)
         {
             var source = entities.GetOrDefault<SourceEntity>(trigger).Value;
-            if (entities.GetOrDefault<Interactable>(source) is not { TriggerState: TriggerState.Triggered, ActivationState: not ActivationState.Exiting }
-                || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
+            if (!CountsKills(entities.GetOrDefault<Interactable>(source)) || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
                 continue;
             commands.Update(trigger, 1, static (ref IntAtvCndKillId condition, int kills) => condition.KillCount += kills);
             var destination = entities.GetOrDefault<LocalTranslation>(source).Value;
@@ -33,7 +32,8 @@ public static partial class InteractionUtils
             return;
         }
 
-        SetAction(commands, entity, isEndAction || string.IsNullOrEmpty(def.InteractionStartAction) ? def.ActivateAction : def.InteractionStartAction);
+        var actions = isEndAction || string.IsNullOrEmpty(def.InteractionStartAction) ? def.ActivateAction : def.InteractionStartAction;
+        RecordActions(commands, entity, actions, $"interaction {interactable.Id}");
         if (!isEndAction)
             return;
         if (interactable.Tips.Z != 0)
@@ -42,7 +42,10 @@ public static partial class InteractionUtils
     }
 
     /// <summary>Reads actions of the form "type,field,field|type,field". A bad action ends the list.</summary>
-    public static void SetAction(CommandBuffer commands, Entity entity, string? actionString)
+    public static void SetAction(CommandBuffer commands, Entity entity, string? actionString) =>
+        RecordActions(commands, entity, actionString, entity.ToString());
+
+    private static void RecordActions(CommandBuffer commands, Entity entity, string? actionString, string owner)
     {
         if (string.IsNullOrEmpty(actionString))
         {
@@ -57,13 +60,17 @@ public static partial class InteractionUtils
         }
         catch (FormatException error)
         {
-            Log.Error($"The interaction action '{actionString}' is malformed: {error.Message}");
+            Log.Error($"The action '{actionString}' of {owner} is malformed: {error.Message}");
         }
     }
 
     public static void CreateEffect(
         CommandBuffer commands, Entity entity, Entity source, Vector2 pos, InlineList7<int> ids, InlineList7<float> delayTime, bool autoDestroy) =>
         commands.Add(entity, new CreateEffectAndDestroy(autoDestroy, ids, delayTime, pos, source));
+
+    /// <summary>From the completed trigger on, but not while the hero is away during the activation.</summary>
+    private static bool CountsKills(in Interactable interactable) =>
+        interactable is { TriggerState: TriggerState.Triggered, ActivationState: not ActivationState.Exiting };
 
     private static bool Matches(IntAtvCndKillId condition, int monsterId) => condition.Type switch
     {

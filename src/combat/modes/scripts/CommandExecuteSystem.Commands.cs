@@ -7,6 +7,7 @@ public sealed partial class CommandExecuteSystem
     private const int RemoveOp = 2;
     private const float DefaultAbsorbHoldTime = 4;
     private const float DefaultAbsorbSpeed = 3;
+    private const int AbsorbEffectEntries = 4;
     private const float DefaultAfterImageInterval = 0.2f;
     private const float DefaultAfterImageDuration = 0.6f;
     private static readonly Color DefaultAfterImageColor = new(0, 1, 1);
@@ -28,7 +29,7 @@ public sealed partial class CommandExecuteSystem
         switch (command)
         {
             case Cmd.PushPos or Cmd.PopPos or Cmd.ClearPos or Cmd.Teleport or Cmd.GenerateBulletAtPos:
-                UsePositionStack(command, entity, args);
+                UsePositionStack(command, entity, row, args);
                 break;
             case Cmd.ChargeUp:
                 ChargeUp(entity, (ChargeShape)row.Type, args);
@@ -60,8 +61,9 @@ public sealed partial class CommandExecuteSystem
                 Entities.Add(entity, wander);
                 break;
             case Cmd.PerformAbility:
-                var isKept = args[1] == "1";
-                if (AddLinkedAbility(entity, args.Integer(0)) is var ability && Entities.Exists(ability) && !isKept)
+                var (abilityId, isKept) = (args.Integer(0), args[1] == "1");
+                var ability = AddLinkedAbility(entity, abilityId);
+                if (!isKept && Entities.Exists(ability))
                     Entities.Add<DisposableShooter>(ability);
                 break;
             case Cmd.RemoveAbility:
@@ -95,7 +97,7 @@ public sealed partial class CommandExecuteSystem
                 Entities.Remove<EnemyTag>(entity);
                 break;
             case Cmd.AbsorbBullet:
-                AbsorbBullets(entity, new ScriptArgs(row.Arg, '$'));
+                AbsorbBullets(entity, row);
                 break;
             case Cmd.ReleaseBullet:
                 Entities.Add<ReleaseBullet>(entity);
@@ -195,7 +197,7 @@ public sealed partial class CommandExecuteSystem
 
     private SceneObject? ViewOf(Entity entity) => Entities.GetOrDefault<CompanionGameObjectView>(entity).Value;
 
-    private void UsePositionStack(Cmd command, Entity entity, ScriptArgs args)
+    private void UsePositionStack(Cmd command, Entity entity, IBossActionDef row, ScriptArgs args)
     {
         if (!Entities.TryGetBuffer<PosStack>(entity, out var stack))
             return;
@@ -214,16 +216,16 @@ public sealed partial class CommandExecuteSystem
                 Entities.Add(entity, new LocalTranslation(stack[^1].Value));
                 break;
             case Cmd.GenerateBulletAtPos when stack.Count > 0:
-                GenerateBulletAt(stack[^1].Value, entity, args.Integer(0));
+                GenerateBulletAt(stack[^1].Value, entity, row, args.Integer(0));
                 break;
         }
     }
 
-    private void GenerateBulletAt(Vector2 point, Entity entity, int bulletId)
+    private void GenerateBulletAt(Vector2 point, Entity entity, IBossActionDef row, int bulletId)
     {
         if (!Context.PrefabStore.TryGetValue(bulletId, out var template))
         {
-            Log.Error($"A script fires the bullet {bulletId}, which is not loaded.");
+            LogRowError(row, $"The bullet {bulletId} is not loaded.");
             return;
         }
 
@@ -321,9 +323,27 @@ public sealed partial class CommandExecuteSystem
         });
     }
 
-    private void AbsorbBullets(Entity entity, ScriptArgs parts)
+    /// <summary>The settings come before a '$', the tags of the bullets to catch after it.</summary>
+    private void AbsorbBullets(Entity entity, IBossActionDef row)
     {
-        var settings = new ScriptArgs(parts[0]);
+        var parts = new ScriptArgs(row.Arg, '$');
+        var settings = new ScriptArgs(parts.Count > 0 ? parts[0] : null);
+        var hasEffect = settings.Count >= AbsorbEffectEntries;
+        var (effect, seconds) = hasEffect ? (settings.Truncated(3), settings.Truncated(2)) : (0, 0);
+        AbsorbBullet? absorb = parts.Count > 1 ? ReadAbsorb(settings, new ScriptArgs(parts[1])) : null;
+
+        if (hasEffect)
+            CombatEffectSystem.CreateEffect(World, effect, seconds, Vector2.Zero, entity);
+        if (!Entities.Has<AbsorbBulletChild>(entity))
+            Entities.AddBuffer<AbsorbBulletChild>(entity);
+        if (absorb is { } read)
+            Entities.Add(entity, read);
+        else
+            LogRowError(row, "表配置错误");
+    }
+
+    private static AbsorbBullet ReadAbsorb(ScriptArgs settings, ScriptArgs tags)
+    {
         var absorb = new AbsorbBullet
         {
             Radius = settings.Number(0),
@@ -332,16 +352,8 @@ public sealed partial class CommandExecuteSystem
             LeftTime = settings.Number(5, DefaultAbsorbHoldTime),
             Speed = settings.Number(6, DefaultAbsorbSpeed),
         };
-        foreach (var tag in parts.Count > 1 ? new ScriptArgs(parts[1]).Integers() : [])
+        foreach (var tag in tags.Integers())
             absorb.AbsorbTagData.Add((byte)tag);
-
-        if (settings.Count >= 4)
-            CombatEffectSystem.CreateEffect(World, settings.Truncated(3), absorb.CurTime, Vector2.Zero, entity);
-        if (!Entities.Has<AbsorbBulletChild>(entity))
-            Entities.AddBuffer<AbsorbBulletChild>(entity);
-        if (parts.Count > 1)
-            Entities.Add(entity, absorb);
-        else
-            Log.Error("表配置错误");
+        return absorb;
     }
 }

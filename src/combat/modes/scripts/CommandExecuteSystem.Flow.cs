@@ -39,7 +39,7 @@ public sealed partial class CommandExecuteSystem
                     AddActionById(args);
                     break;
                 case Cmd.RandomDirMove when args.Count < 3:
-                    Log.Error("BossActionDef表36命令参数配置错误");
+                    LogRowError(row, "BossActionDef表36命令参数配置错误");
                     return Flow.Retry;
                 default:
                     Perform(executor.Cmd, entity, row, args);
@@ -48,10 +48,12 @@ public sealed partial class CommandExecuteSystem
         }
         catch (FormatException error)
         {
-            Log.Error($"Action row {row.Id} ({executor.Cmd}) has the bad argument '{row.Arg}': {error.Message}");
+            LogRowError(row, $"{executor.Cmd} has the bad argument '{row.Arg}': {error.Message}");
         }
         return Flow.Continue;
     }
+
+    private static void LogRowError(IBossActionDef row, string message) => Log.Error($"{message} (action row {row.Id})");
 
     private static int DrawTarget(int[] targetsAndWeights)
     {
@@ -67,7 +69,7 @@ public sealed partial class CommandExecuteSystem
     {
         return kind switch
         {
-            GotoKind.Always => args.Integer(0),
+            GotoKind.Always => args.Truncated(0),
             GotoKind.ByDistance => Branch(args.Number(0) >= Vector2.Distance(PositionOf(entity), Context.playerPos)),
             GotoKind.ByHealth when Entities.TryGet<HealthData>(entity, out var health) => Branch(args.Number(0) >= health.hp / health.maxHp),
             GotoKind.ByTurning when Entities.TryGet<RotateToTarget>(entity, out var orbit) => Branch(orbit.CurDir >= args.Number(0)),
