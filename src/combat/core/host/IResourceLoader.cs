@@ -10,18 +10,22 @@ public interface IResourceLoader
 {
     // Records
 
+    /// <summary>The record of that type and id; of two, the host decides which counts.</summary>
     bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class;
 
     /// <summary>Throws when there is no such record.</summary>
     T GetConfig<T>(int id) where T : class;
 
+    /// <summary>Whether there is a record of that type and id.</summary>
     bool HasConfig<T>(int id) where T : class;
 
     /// <summary>A row of a boss script and the index of the row after it. False ends the script.</summary>
     bool TryGetActionCmdData(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef, out int nextIndex);
 
+    /// <summary>A row of a boss script by its group and index, which starts at 1.</summary>
     bool TryGetActionDef(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef);
 
+    /// <summary>Every ability record.</summary>
     IEnumerable<IAbilityDef> GetAllAbilities();
 
     /// <summary>The abilities by group, then by level.</summary>
@@ -44,6 +48,7 @@ public interface IResourceLoader
     /// <summary>Asked every frame until the answer is true.</summary>
     bool LoadResource(int pathHash);
 
+    /// <summary>Nothing in the battle uses the asset any more.</summary>
     void UnloadResource(int pathHash);
 
     /// <summary>A loaded asset, or null. Views use it only when it is a scene object.</summary>
@@ -52,13 +57,16 @@ public interface IResourceLoader
     /// <summary>A loaded template, such as a boss's aim indicator.</summary>
     SceneObject? GetLoadedObject(string path);
 
+    /// <summary>A baked sprite sheet and its material. A static sheet is never asked to bake: bake it as it loads.</summary>
     bool TryGetSpriteSheetAnimation(int path, out SpriteSheetAnimation anim, out SpriteSheetMaterial mat);
 
     /// <summary>Bakes a loaded sheet, after which <see cref="TryGetSpriteSheetAnimation"/> finds it.</summary>
     void BakeSpriteSheetAnimation(int path);
 
+    /// <summary>The clip of one of a sound record's paths, with its volume and mixer group. Null is logged as an error.</summary>
     AudioClip? GetAudioClip(int audioId, int path, out float volume, out MixerGroup? mixerGroup);
 
+    /// <summary>Gives back a clip; the combat itself never calls it.</summary>
     void ReleaseAudioClip(AudioClip clip);
 
     /// <summary>Loads a sprite into an image, for as long as the scope lives.</summary>
@@ -66,8 +74,10 @@ public interface IResourceLoader
 
     // The level and its monsters
 
+    /// <summary>The level's ground: its cells, extents and walkable area. Never null.</summary>
     CombatMapController GetMapController();
 
+    /// <summary>Whether the mode is one in which monsters march on a wall.</summary>
     bool IsTowerDefenseModelType(GameMode type);
 
     /// <summary>The rows of numbers that describe a spawn area.</summary>
@@ -99,15 +109,19 @@ public interface IResourceLoader
 
     // The hero
 
+    /// <summary>The id of the hero that the player brings, as the challenge statistics count it.</summary>
     int GetCurHeroId();
 
     /// <summary>The hero's weapon groups, and the skin of each.</summary>
     bool GetWeaponGroupIdAndSkin(out int[] groupId, out int[] weaponSkin);
 
+    /// <summary>The fashion items that the hero wears; a riding one changes the mount's clips.</summary>
     int[] GetFashions();
 
+    /// <summary>Whether the hero brings a mount.</summary>
     bool IsHaveRide();
 
+    /// <summary>Part of the host's contract; the combat itself never calls it.</summary>
     float GetReviveDamage();
 
     // What the host shows
@@ -115,10 +129,12 @@ public interface IResourceLoader
     /// <summary>Starts a trail of fading copies behind a view.</summary>
     void EnableAfterimage(SceneObject root, float interval, Color color, float duration, int count);
 
+    /// <summary>Ends the trail that <see cref="EnableAfterimage"/> started.</summary>
     void DisableAfterimage(SceneObject root);
 
     /// <summary>Shows a tip. <paramref name="type"/> is 1 for the tip on approaching an object, else 0.</summary>
     void AddCommonTips(int tip, int type);
 
+    /// <summary>Where the knife mode reports its kills; null when nobody listens.</summary>
     IRotateKnifeMessenger? GetRotateKnifeMessenger();
 }

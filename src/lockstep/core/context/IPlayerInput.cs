@@ -9,11 +9,13 @@ public interface IPlayerInput
     /// <summary>The client asks for "player/move", the stick as a float vector.</summary>
     IInputAction<T>? GetAction<T>(string key);
 
+    /// <summary>Queues what the local player asked for, such as a level-up choice.</summary>
     void EnqueueCommand(IPlayerInputCommand command);
 
     /// <summary>At most one is taken per clock update; null when the queue is empty.</summary>
     IPlayerInputCommand? DequeueCommand();
 
+    /// <summary>The command that <see cref="DequeueCommand"/> would take, left in the queue.</summary>
     IPlayerInputCommand? PeekCommand();
 }
 
