@@ -32,7 +32,12 @@ public sealed class MarkBlock : Component
         _texture = new Texture(1, 1);
         _enableColor = new Color(0, 1, 0, 1);
         _disableColor = new Color(1, 0, 0, 1);
-        _material.Shader = CellShader;
+        if (_material.Shader.Name != CellShader.Name)
+        {
+            _material.Shader = CellShader;
+            ApplyToView();
+        }
+
         ResetData();
     }
 
