@@ -108,7 +108,7 @@ internal sealed class CheatKey : Component
 
     private CheatActionPanel CreatePanel()
     {
-        var frame = AddBox(this, "Cheat panel", Theme.Shade, layout => layout.Pin(Alignment.Top, new(0, -260), new(Width + 60, 700)));
+        var frame = AddBox(this, "Cheat panel", Theme.Shade, layout => layout.Pin(Alignment.Top, new(0, -260), new(Width + 60, 400)));
         frame.BlocksPointer = true;
         var list = frame.AddStretched<StackLayout>("Commands", margin: 30);
         list.Spacing = 8;
