@@ -43,7 +43,5 @@ public sealed class BeamDamageTests : BattleFixture
         Entities.Edit(bullet).With(new BelongsToAbilityGroup { Group = Group });
     }
 
-    private Entity Enemy(float x, float y) => Entities.New().With<EnemyTag>().With<InScreenRectTag>().With<SpatialQueryAgent>()
-        .With<DamageData>().With(new LocalTranslation(new(x, y))).With(new WorldTransform { Position = new(x, y) })
-        .With(new RvoAgent { radius = 0.2f }).With(new StatBasic { HpMax = Health }).With(new HealthData { hp = Health, maxHp = Health });
+    private Entity Enemy(float x, float y) => AddTarget(new(x, y), Health);
 }
