@@ -1,4 +1,5 @@
 using Common.Boot;
+using Modules.Platform;
 using Sample;
 using Sample.Game;
 
@@ -9,6 +10,7 @@ public sealed class GameEntryLoader : Component
 {
     protected override void OnCreate() => Init.StartAction = _ =>
     {
+        PlatformAPI.ClientLogic = new SampleClientLogic();
         Init.Instance!.StopPing();
         Init.Instance.DestroyLoading();
         GameHandover.Start = SampleGame.Start;

@@ -7,6 +7,7 @@ namespace Sample.Game;
 public sealed class SampleGame : IGame
 {
     private readonly RunOptions _options;
+    private readonly CheatKey? _cheats = CheatKey.Create();
     private IStage? _stage;
     private Task _starting = Task.CompletedTask;
 
@@ -43,6 +44,7 @@ public sealed class SampleGame : IGame
     public void Dispose()
     {
         FrameLoop.FrameStarted -= ReturnToListOnRequest;
+        _cheats?.SceneObject.Destroy();
         _stage?.Dispose();
         _stage = null;
     }

@@ -42,7 +42,7 @@ internal static class BootFiles
         PutText("entryDlls.txt", "");
         PutText("hotfixDlls.txt", module);
 
-        Put("globalConfig.txt", Encrypt(new GlobalConfig { useLocalCatalog = true, language = "en" }));
+        Put("globalConfig.txt", Encrypt(new GlobalConfig { useLocalCatalog = true, language = "en", enableGM = true }));
         PutText("channel.txt", "");
         PutText("buildData/aotbundle.txt", MetadataBundle);
         Put($"buildData/{MetadataBundle}", new AssetBundle([]).ToBytes());

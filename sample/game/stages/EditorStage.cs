@@ -24,6 +24,7 @@ internal sealed class EditorStage : IStage
         AddGround();
         AddPainter();
         AddCellMesh();
+        AddMarkers();
         _help.AddText("Left button: walkable    Right button: blocked\nWheel: zoom    WASD or middle button: pan", 40, Alignment.Top, new(0, -80));
         FrameLoop.Updated += Paint;
         return Task.CompletedTask;
@@ -83,6 +84,27 @@ internal sealed class EditorStage : IStage
         }
 
         _painter.ApplyToView();
+    }
+
+    // Placed objects carry the values that the editor's scripts save with the map.
+    private void AddMarkers()
+    {
+        foreach (var (creature, cell) in new[] { (Creature.Slime, new Vector2(3, 12)), (Creature.Bat, new Vector2(12, 4)) })
+        {
+            var marker = AddCreature(creature, cell);
+            marker.AddComponent<MonsterObj>(monster => (monster.PatrolID, monster.Camp) = ("1", "monsters"));
+        }
+
+        var npc = AddCreature(Creature.Ranger, new(8, 8));
+        npc.AddComponent<BaseObject>().NpcData.MapDesc = "The ranger's post";
+        npc.AddComponent<FrontSize>().Size = Vector2.One;
+    }
+
+    private SceneObject AddCreature(Creature creature, Vector2 cell)
+    {
+        var marker = Add(creature.ToString(), new(cell + new Vector2(0.5f), 1));
+        marker.AddComponent<SpriteRenderer>(renderer => renderer.Sprite = Art.Frames(creature, Motion.Idle)[0]);
+        return marker;
     }
 
     // A strip under the map that mirrors its first row.

@@ -118,7 +118,7 @@ public static partial class PlatformAPI
     /// <summary>Describes the device for a crash report.</summary>
     public static Dictionary<string, string> MyLogCallbackExtrasHandler() => new()
     {
-        ["ScreenSolution"] = $"{Screen.Width}x{Screen.Height}",
+        ["ScreenSolution"] = string.Create(CultureInfo.InvariantCulture, $"{Screen.Width}x{Screen.Height}"),
         ["deviceModel"] = Device.Model,
         ["deviceName"] = Device.Name,
         ["deviceType"] = Device.Kind,

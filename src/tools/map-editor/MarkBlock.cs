@@ -32,7 +32,12 @@ public sealed class MarkBlock : Component
         _texture = new Texture(1, 1);
         _enableColor = new Color(0, 1, 0, 1);
         _disableColor = new Color(1, 0, 0, 1);
-        _material.Shader = CellShader;
+        if (_material.Shader.Name != CellShader.Name)
+        {
+            _material.Shader = CellShader;
+            ApplyToView();
+        }
+
         ResetData();
     }
 
@@ -103,11 +108,21 @@ public sealed class MarkBlock : Component
     {
         if (Same(e, _enableColor) && Same(d, _disableColor))
             return;
-        Repaint(old => Same(old, _disableColor) && !Same(d, _disableColor) ? (Color32)d : Same(old, _enableColor) ? (Color32)e : old);
+        Repaint(Recolor);
         (_enableColor, _disableColor) = (e, d);
         Material.SetColor("_EnableColor", e);
         Material.SetColor("_DisableColor", d);
         ApplyToView();
+
+        // Both tests read the cell's colour from before the change, so no cell changes twice.
+        Color32 Recolor(Color32 old)
+        {
+            if (!Same(d, _disableColor) && Same(old, _disableColor))
+                return d;
+            if (!Same(e, _enableColor) && Same(old, _enableColor))
+                return e;
+            return old;
+        }
     }
 
     public void ApplyToView()

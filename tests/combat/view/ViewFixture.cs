@@ -62,7 +62,7 @@ public abstract class ViewFixture() : BattleFixture(() => new ViewLoader())
         public List<int> Unloaded { get; } = [];
         public int[] WeaponGroups { get; set; } = [];
 
-        public override bool LoadResource(int pathHash) => !NotReady.Contains(pathHash);
+        public override bool LoadResource(int pathHash) => base.LoadResource(pathHash) && !NotReady.Contains(pathHash);
 
         public override void UnloadResource(int pathHash)
         {
@@ -72,12 +72,16 @@ public abstract class ViewFixture() : BattleFixture(() => new ViewLoader())
 
         public override void BakeSpriteSheetAnimation(int path)
         {
+            base.BakeSpriteSheetAnimation(path);
             if (GetLoadedObject(path) is SpriteSheetAnimationData sheet)
                 Bakery.LoadSpriteSheetAnimation(sheet, path);
         }
 
-        public override bool TryGetSpriteSheetAnimation(int path, out SpriteSheetAnimation anim, out SpriteSheetMaterial mat) =>
-            Bakery._spriteSheetAnimations.TryGetValue(path, out anim) & Bakery._spriteSheetMaterials.TryGetValue(path, out mat);
+        public override bool TryGetSpriteSheetAnimation(int path, out SpriteSheetAnimation anim, out SpriteSheetMaterial mat)
+        {
+            AskedFor.Add(path);
+            return Bakery._spriteSheetAnimations.TryGetValue(path, out anim) & Bakery._spriteSheetMaterials.TryGetValue(path, out mat);
+        }
 
         public override bool GetWeaponGroupIdAndSkin(out int[] groupId, out int[] weaponSkin) =>
             (groupId = weaponSkin = WeaponGroups).Length > 0;

@@ -74,6 +74,22 @@ public sealed class PaymentTests : PhoneFixture
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void AMalformedResultIsLoggedAndGrantsNothing()
+    {
+        Pay();
+        Sent.Clear();
+        string[] results = ["{", """{"info":"x"}""", """{"code":"zero"}""", """{"code":1.5}"""];
+        foreach (var text in results)
+            Callback("PayResult", text);
+        Pass(4);
+
+        Assert.Equal(results.Length, Errors.Count());
+        Assert.Equal((0, 0, 0), (ServerChecks, GetTotalPayTimes(), Sent.Count));
+        Assert.Empty(_codes);
+        Assert.NotNull(PlatformData.Instance.MPayCallBack);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cheater.Scripts;
 using Engine;
 using Engine.Widgets;
@@ -40,6 +41,26 @@ public sealed class CheatPanelTests : EngineFixture
         Assert.Equal(["成功", "Explode"], labels);
         FrameLoop.StepFrames(4);
         Assert.Equal(["Run", "Explode"], labels);
+    }
+
+    [Theory]
+    [InlineData("2,5", 2.5f)]
+    [InlineData("2.5", 25f)]
+    [InlineData("", 1f)]
+    public void NumbersAreReadInTheCurrentCulture(string text, float expected)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." } };
+        try
+        {
+            object? given = null;
+            new CheatAction("Scale", [typeof(float)], ["factor"], [1f], values => given = values[0]).Perform([text]);
+            Assert.Equal(expected, given);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 
     private static CheatActionPanel BuildPanel()

@@ -37,7 +37,10 @@ public sealed class MapEditorTests : EngineFixture
     {
         var painter = CreatePainter();
         foreach (var (x, y) in new[] { (9, 4), (10, 0), (0, 5), (-1, 1) })
+        {
             painter.UpdateGrid(x, y, isClearObstacle: true);
+            painter.FillGrid(x, y, isClearObstacle: true);
+        }
         painter.ReColor(new Color(1, 0, 0, 1), new Color(0.3f, 0.3f, 0.3f, 1));
         painter.ReColor(new Color(0.1f, 0.7f, 0.2f, 1), new Color(0.3f, 0.3f, 0.3f, 1));
 

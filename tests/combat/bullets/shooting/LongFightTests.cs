@@ -30,10 +30,7 @@ public sealed class LongFightTests : BattleFixture
         HeroCreator.statBasic = HeroCreator.statBasic with { Atk = new() { Normal = 5 } };
         Start();
         new AbilityPrefabLoader().Load(Weapon, 0, 0, belongsToEnemy: false);
-        Entity enemy = Entities.New().With<EnemyTag>().With<InScreenRectTag>().With<SpatialQueryAgent>().With<DamageData>()
-            .With(new LocalTranslation(new(0, 3))).With(new WorldTransform { Position = new(0, 3) })
-            .With(new RvoAgent { radius = 0.2f }).With(new StatBasic { HpMax = Health })
-            .With(new HealthData { hp = Health, maxHp = Health });
+        var enemy = AddTarget(new(0, 3), Health);
         Seconds(1);
         var (countBefore, heroHealth) = (Entities.Count, Entities.Get<HealthData>(Hero).hp);
 
