@@ -118,4 +118,39 @@ public sealed class FeedbackTests : ViewFixture
             Assert.Equal(effects, CountOf<EffectIdData>());
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SettledDamageIsLoggedOnlyWhenAskedForBeforeTheFirst(bool askedInTime)
+    {
+        var log = new InfoLog(Log.Consumer);
+        Log.Consumer = log;
+        Context.IsShowDebugLog = askedInTime;
+        for (var hit = 0; hit < 2; hit++)
+        {
+            Entities.Add(AddPlace(default), new ShowDamageDetails { Damage = 12.5f, AbilityId = 301, BulletId = 302, Group = 30 });
+            Run(0.1f);
+            Context.IsShowDebugLog = true;
+        }
+
+        const string Line = "当前伤害值12.5,AbilityId:301,BuffId:0,BulletId:302,统计伤害时的Group:30";
+        Assert.Equal(askedInTime ? [Line, Line] : [], log.Lines.Where(line => line.StartsWith("当前伤害值")));
+        Assert.Equal(askedInTime ? 0 : 2, CountOf<ShowDamageDetails>());
+        Log.Consumer = log.Next;
+    }
+
+    private sealed class InfoLog(ILogConsumer next) : ILogConsumer
+    {
+        public ILogConsumer Next => next;
+
+        public List<string> Lines { get; } = [];
+
+        public void Consume(ILogConsumer.Level level, string msg, Exception? exception)
+        {
+            if (level == ILogConsumer.Level.Info)
+                Lines.Add(msg);
+            next.Consume(level, msg, exception);
+        }
+    }
 }

@@ -60,6 +60,9 @@ public sealed partial class HitVisualEffectSystem
 
     private void UpdateDamageText()
     {
+        if (_numbers.IsEmpty)
+            return;
+
         var scale = Context.GlobalConfig.cameraSize / Context.ScreenBounds.Extents.Y;
         foreach (var entity in _numbers)
         {
