@@ -136,6 +136,33 @@ public sealed class SpriteSheetTests : ViewFixture
         Assert.Equal([Hash("broken_run")], Host.Unloaded);
     }
 
+    [Fact]
+    public void ASheetIsBakedOnceWithAFrameForEachSpriteAndForgottenWhole()
+    {
+        Start();
+        var atlas = new Texture(256, 128) { Name = "atlas" };
+        Sprite[] sprites = [new(atlas), new(atlas, new Rect(new(64, 32), new(32, 32)))];
+        SpriteSheetManager.RecordSpriteSheet(sprites, "atlas", 3005);
+        SpriteSheetManager.RecordSpriteSheet(sprites, "atlas", 3005);
+        var sheet = Assert.Single(SpriteSheetManager.renderInformation, sheet => sheet.name == "atlas");
+        var material = SpriteSheetCache.GetMaterial("atlas");
+        Assert.Equal(
+            [new(1, 1, 0, 0), new(0.125f, 0.25f, 0.25f, 0.25f)],
+            Entities.BufferOrEmpty<UvBuffer>(sheet.bufferEntity).ToArray().Select(frame => frame.uv));
+        Assert.Equal((3005, 2), (material.RenderQueue, sheet.spriteCount));
+
+        var bufferId = DynamicBufferManager.GetEntityBufferID(material);
+        SpriteSheetManager.UnRecordSpriteSheet("atlas");
+        SpriteSheetManager.UnRecordSpriteSheet("never baked");
+        FrameLoop.StepFrames(1);
+        Assert.DoesNotContain(SpriteSheetManager.renderInformation, sheet => sheet.name == "atlas");
+        Assert.Equal((true, false, null), (material.IsDestroyed, Entities.Exists(sheet.bufferEntity), DynamicBufferManager.GetMaterial(bufferId)));
+
+        // A buffer id is never given out twice.
+        SpriteSheetManager.RecordSpriteSheet(sprites, "atlas", 3005);
+        Assert.Equal(bufferId + 1, DynamicBufferManager.GetEntityBufferID(SpriteSheetCache.GetMaterial("atlas")));
+    }
+
     [Theory]
     [InlineData(SpriteSheetAnimation.RepetitionType.Loop, "0000 1111 2222 3333 0000")]
     [InlineData(SpriteSheetAnimation.RepetitionType.Once, "0000 1111 2222 3333 3333")]
