@@ -92,6 +92,26 @@ public sealed class CharacterViewTests : ViewFixture
         Assert.Null(SceneObject.Find("Body"));
     }
 
+    [Theory]
+    [InlineData(-5, 0, "attack", 270)]
+    [InlineData(0, 5, "attack", 0)]
+    [InlineData(3, 3, "attack", 45)]
+    [InlineData(-5, 0, "idle", 0)]
+    public void ATowerTurnsToTheHeroDuringItsTurningAnimations(float x, float y, string animation, float degrees)
+    {
+        HeroCreator.initialPos = new(x, y);
+        Start();
+        var tower = new SceneObject("Tower").Transform;
+        AddSkeleton("Body", tower);
+        var body = tower.SceneObject.GetComponentInChildren<SkeletonAnimation>()!;
+        var head = new SceneObject("Head", tower).Transform;
+        tower.SceneObject.AddComponent<TowerRotation>(turret =>
+            (turret.skeletonAnimation, turret.rotateNode, turret.rotateName, turret.stopName) = (body, head, ["attack"], ["idle"]));
+        body.AnimationName = animation;
+        FrameLoop.StepFrames(2);
+        Assert.Equal(degrees, head.EulerAngles.Y, 0.1f);
+    }
+
     private static Vector4 TintOf(SceneObject view)
     {
         var block = new PropertyBlock();
