@@ -119,6 +119,35 @@ public sealed class FeedbackTests : ViewFixture
         }
     }
 
+    [Fact]
+    public void AThinnedEffectIsFaintAndAFadeChangesItsOpacityOverTime()
+    {
+        var material = new Material();
+        material.SetFloat(PropertyId.Alpha, 1);
+        var template = AddTemplate("glow");
+        template.AddComponent<SpriteRenderer>(renderer => (renderer.Sprite, renderer.SharedMaterial) = (Sprite.White, material));
+        template.AddComponent<VfxInfo>();
+        Context.EffectThin = true;
+        Entity glow = Entities.Edit(AddPlace(default)).With(new CompanionGameObject { path = Hash("glow") });
+        Run(0.1f);
+        var effect = ViewOf(glow).GetComponent<VfxInfo>()!;
+        Assert.Equal(0.3f, material.GetFloat(PropertyId.Alpha));
+        effect.SetAlphaByMaterial(0.5f);
+        Assert.Equal(0.15f, material.GetFloat(PropertyId.Alpha), 0.0001f);
+
+        Context.EffectThin = false;
+        Entities.Add(glow, new AutoChangeAlphaData { min = 0.2f, max = 1, dur = 1, delayTime = 0.5f });
+        Run(1);
+        Assert.Equal(0.6f, material.GetFloat(PropertyId.Alpha), 0.02f);
+        Run(0.6f);
+        Assert.False(Entities.Has<AutoChangeAlphaData>(glow));
+
+        // Once switched off, an effect no longer sets the opacity.
+        ViewOf(glow).SetActive(false);
+        effect.SetAlpha();
+        Assert.Equal(0.2f, material.GetFloat(PropertyId.Alpha), 0.02f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
