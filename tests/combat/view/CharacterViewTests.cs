@@ -49,6 +49,32 @@ public sealed class CharacterViewTests : ViewFixture
     }
 
     [Fact]
+    public void AHeroOnItsOwnMountRidesButDiesOnFootAndItsSkillShowsAnotherBody()
+    {
+        AddSkeleton("IntensiveCharacter", ((SceneObject)Loader.Assets[Hash("knight")]).Transform);
+        (HeroCreator.modelId, Host.WeaponGroups) = (Knight.Id, [7]);
+        Start();
+        Entities.Add<RideData>(Hero);
+        Run(0.2f);
+        var parts = Entities.Get<CharacterAnimation>(Hero);
+        Assert.Equal(("qima_idle", 1), (parts.Character.AnimationName, Entities.Get<RideData>(Hero).ShowState));
+
+        // A buff that changes the hero's model hides the mount.
+        var changed = new PlayerChangePrefab();
+        changed.ModelDefIds.Add(3);
+        Entities.Add(Hero, changed);
+        parts.InHeroSkill = 1;
+        Run(0.1f);
+        var empowered = parts.IntensiveCharacter!;
+        Assert.Equal(0, Entities.Get<RideData>(Hero).ShowState);
+        Assert.Equal((false, true, "qima_idle"), (parts.Character.gameObject.ActiveSelf, empowered.gameObject.ActiveSelf, empowered.AnimationName));
+
+        Entities.Add<DyingTag>(Hero);
+        Run(0.1f);
+        Assert.Equal("die", empowered.AnimationName);
+    }
+
+    [Fact]
     public void ASkeletalMonsterStaysForItsDeathAndHalfASecondThenLendsAnUntintedView()
     {
         Context.GlobalConfig.colorCurve = Curve.Constant(1);
