@@ -74,6 +74,31 @@ public sealed class CharacterViewTests : ViewFixture
         Assert.Equal("die", empowered.AnimationName);
     }
 
+    [Theory]
+    [InlineData(1, 0, 90)]
+    [InlineData(-0.342f, -0.94f, 20)]
+    public void OnlyTwoWeaponsAreDrivenEachByItsOwnTriggerAndTheFirstIsAimed(float x, float y, float aim)
+    {
+        var duelist = AddTemplate("duelist").Transform;
+        AddSkeleton("Body", duelist);
+        var hands = new SceneObject("WeaponDouble", new SceneObject("WeaponParent", duelist).Transform).Transform;
+        foreach (var hand in (string[])["Left", "Right", "Third"])
+            AddSkeleton("Weapon", new SceneObject(hand, hands).Transform);
+        hands.Find("Left/Weapon")!.SceneObject.AddComponent<RotateAround>();
+        AddRecords(Knight with { Id = 2, SkeletonPath = "duelist" });
+        (HeroCreator.modelId, Host.WeaponGroups) = (2, [7, 8]);
+        Start();
+        Run(0.2f);
+
+        // Facing left of down, the mirrored view supplies half the turn.
+        var weapons = Entities.Get<CharacterAnimation>(Hero).Weapons;
+        Context.input = new(x, y);
+        Entities.Add(Hero, new PlayWeaponAnimation { SecondTriggered = true });
+        Run(0.2f);
+        Assert.Equal(["run", "attack", ""], weapons.Select(weapon => weapon.AnimationName));
+        Assert.Equal(aim, weapons[0].transform.EulerAngles.Y, 0.5f);
+    }
+
     [Fact]
     public void ASkeletalMonsterStaysForItsDeathAndHalfASecondThenLendsAnUntintedView()
     {
