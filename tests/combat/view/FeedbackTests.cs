@@ -77,6 +77,23 @@ public sealed class FeedbackTests : ViewFixture
     }
 
     [Fact]
+    public void ANumberShownAsASceneObjectGoesBackToItsPoolWithTheBattle()
+    {
+        var template = SceneObject.CreateTemplate("Number");
+        template.AddComponent<TextRenderer>();
+        var font = new SceneObject().AddComponent<DamageTextAnimation>();
+        (font.Prefab, font.Duration) = (template, 1);
+        font.Curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.Settings = [new("plain", font.SceneObject)]);
+
+        Entities.New().With<LocalTranslation>().With(new DamageText { damage = 13 });
+        FrameLoop.StepFrames(2);
+        Assert.Equal("13", SceneObject.Find("Number")?.GetComponent<TextRenderer>()?.Text);
+        Context.Dispose();
+        Assert.Equal((0, null), (DamageTextManager.Instance.LiveCount, SceneObject.Find("Number")));
+    }
+
+    [Fact]
     public void AnEffectWaitsForItsDelayFollowsItsSourceAndFreezesInAPause()
     {
         var source = AddPlace(new(2, 3));
