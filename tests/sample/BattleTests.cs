@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using Combat;
 using Combat.ECS.Components;
 using Common.Boot;
@@ -116,6 +118,56 @@ public sealed class BattleTests : EngineFixture
                     Assert.True(Context.playerPos.X > 3, $"The hero is at {Context.playerPos}.");
             },
             until: () => game.Status.Seconds > 3);
+    }
+
+    [Theory]
+    [InlineData("wave", 8)]
+    [InlineData("nothing", 1)]
+    public void ABattleIsHeardOnTheSoundOutputAndRunsSilentWithoutOne(string driver, float seconds)
+    {
+        // The sound library writes its output to a file, or finds no output at all.
+        var (settings, recording) = (Path.Combine(TempDirectory, "sound.conf"), Path.Combine(TempDirectory, "battle.wav"));
+        File.WriteAllText(settings, $"[general]\ndrivers = {driver}\n[wave]\nfile = {recording}\n");
+        using var run = new LauncherProcess(
+            $"battle meadow --auto --seconds {seconds} --report report.json",
+            withDisplay: true,
+            environment: new() { ["ALSOFT_CONF"] = settings, ["ALSOFT_DRIVERS"] = null });
+        run.FinishCleanly();
+        if (driver == "wave")
+            Assert.InRange(PeakOf(File.ReadAllBytes(recording)), 0.01f, 1);
+        else
+            Assert.False(File.Exists(recording));
+    }
+
+    /// <summary>The loudest sample of a WAV file of 16-bit or float samples, as a share of full scale.</summary>
+    private static float PeakOf(byte[] wav)
+    {
+        var (isFloat, peak) = (false, 0f);
+        for (var at = 12; at + 8 <= wav.Length;)
+        {
+            var (id, size) = (Encoding.ASCII.GetString(wav, at, 4), BitConverter.ToInt32(wav, at + 4));
+            var body = wav.AsSpan(at + 8, Math.Min(size, wav.Length - at - 8));
+            if (id == "fmt ")
+            {
+                // An extensible format names the real one at the start of its sub-format.
+                var format = BitConverter.ToUInt16(body);
+                isFloat = (format == 0xFFFE ? BitConverter.ToUInt16(body[24..]) : format) == 3;
+            }
+            else if (id == "data" && isFloat)
+            {
+                foreach (var sample in MemoryMarshal.Cast<byte, float>(body))
+                    peak = Math.Max(peak, Math.Abs(sample));
+            }
+            else if (id == "data")
+            {
+                foreach (var sample in MemoryMarshal.Cast<byte, short>(body))
+                    peak = Math.Max(peak, Math.Abs(sample / 32768f));
+            }
+
+            at += 8 + size + (size & 1);
+        }
+
+        return peak;
     }
 
     /// <summary>A battle, unless the options name another command.</summary>

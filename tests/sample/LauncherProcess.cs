@@ -17,7 +17,8 @@ public sealed class LauncherProcess : IDisposable
 
     /// <param name="arguments">Separated by spaces. Relative paths are in the run's own directory.</param>
     /// <param name="withDisplay">Gives it a virtual display; otherwise it has none.</param>
-    public LauncherProcess(string arguments, bool withDisplay = false)
+    /// <param name="environment">Variables to set, or to remove where the value is null.</param>
+    public LauncherProcess(string arguments, bool withDisplay = false, Dictionary<string, string?>? environment = null)
     {
         string[] command =
         [
@@ -34,6 +35,13 @@ public sealed class LauncherProcess : IDisposable
         };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? [])
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         _process = Process.Start(start)!;
         _errors = _process.StandardError.ReadToEndAsync();
     }

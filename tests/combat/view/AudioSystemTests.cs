@@ -18,17 +18,20 @@ public sealed class AudioSystemTests : ViewFixture
         [.. SceneObject.Find("SoundPool")!.GetComponentsInChildren<AudioSource>().Where(source => source.IsPlaying)];
 
     [Theory]
-    [InlineData(AudioQueue.HighFreqAtk, 20)]
-    [InlineData(AudioQueue.PickExp, 10)]
-    [InlineData(AudioQueue.AllowOverlap, 25)]
-    public void AQueueKeepsItsCapAndIsFreedByEndingOrSwitchingOff(AudioQueue queue, int cap)
+    [InlineData(AudioQueue.HighFreqAtk, 20, false)]
+    [InlineData(AudioQueue.HighFreqAtk, 20, true)]
+    [InlineData(AudioQueue.PickExp, 10, true)]
+    [InlineData(AudioQueue.AllowOverlap, 25, false)]
+    public void AQueueKeepsItsCapAndIsFreedByEndingOrSwitchingOff(AudioQueue queue, int cap, bool withDevice)
     {
+        var card = new SoundCard();
+        AudioOutput.Device = withDevice ? card : null;
         Flood();
         Run(1.1f);
         Flood();
         Context.GlobalConfig.audioEnabled = false;
         Run(0.1f);
-        Assert.Empty(Playing);
+        Assert.Equal((0, 0), (Playing.Length, card.Heard.Count));
         Context.GlobalConfig.audioEnabled = true;
         Flood();
 
@@ -38,6 +41,7 @@ public sealed class AudioSystemTests : ViewFixture
                 AudioSystem.QueueAudio(Entities, id, loop: false, queue);
             Run(0.1f);
             Assert.Equal((cap, 0), (Playing.Length, CountOf<AudioLoaded>()));
+            Assert.Equal(withDevice ? cap : 0, card.Heard.Count);
         }
     }
 
@@ -56,13 +60,18 @@ public sealed class AudioSystemTests : ViewFixture
     [Fact]
     public void APauseSilencesAndTheMasterVolumeCountsOnce()
     {
+        var card = new SoundCard();
+        AudioOutput.Device = card;
         Context.World.GetSystem<AudioSystem>().SetVolume(0.5f);
         AudioSystem.QueueAudio(Entities, 1, loop: false, AudioQueue.AllowOverlap);
         Run(0.1f);
+        Assert.Equal(0.5f, Assert.Single(card.Heard).Volume);
         Context.IsPaused = true;
-        Assert.Equal(0, Assert.Single(Playing).Volume);
+        FrameLoop.StepFrames(1);
+        Assert.Equal(0, Assert.Single(card.Heard).Volume);
         Context.IsPaused = false;
-        Assert.Equal(1, Assert.Single(Playing).Volume);
+        FrameLoop.StepFrames(1);
+        Assert.Equal(1, Assert.Single(card.Heard).Volume);
     }
 
     [Fact]
@@ -75,5 +84,28 @@ public sealed class AudioSystemTests : ViewFixture
         Assert.Empty(Playing);
         Assert.Equal(0, CountOf<AudioEffectState>());
         Assert.Equal(["没有找到音效文件，id：99"], TakeErrors());
+    }
+
+    /// <summary>Hears what the engine plays, as a sound card would.</summary>
+    private sealed class SoundCard : IAudioDevice
+    {
+        public List<Voice> Heard { get; } = [];
+
+        public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+        {
+            var voice = new Voice(this);
+            voice.SetVolume(volume);
+            Heard.Add(voice);
+            return voice;
+        }
+
+        public sealed class Voice(SoundCard card) : IAudioVoice
+        {
+            public float Volume { get; private set; }
+
+            public void SetVolume(float volume) => Volume = volume;
+
+            public void Dispose() => card.Heard.Remove(this);
+        }
     }
 }

@@ -48,6 +48,38 @@ public sealed class CameraTests : ViewFixture
     }
 
     [Fact]
+    public void AfterTheBilliardsSkillTheCameraGoesBackToTheHeroAtItsOwnSpeed()
+    {
+        Start();
+        Run(0.1f);
+        Context.cameraPivot!.Position = new Vector3(26, 0, 0);
+        Context.BilliardsSplit = BilliardsState.Finished;
+        Run(0.1f);
+        Assert.Equal(26 - 1.3f, Pivot.X, 0.01f);
+        Run(2);
+        Assert.Equal((BilliardsState.Idle, Vector2.Zero), (Context.BilliardsSplit, Pivot));
+    }
+
+    [Fact]
+    public void EachNewReboundOfABallOnTheScreenAsksForOneShake()
+    {
+        Start();
+        var shake = new BilliardsCameraShake { delay = 99, amp = Vector2.One, times = 1, freq = 1, attenuation = 1 };
+        Entity ball = Entities.New().With(new ReboundOnHitScreenTag { Times = 2 }).With(shake)
+            .With(new CollisionScreenShake { LastTimes = 2 });
+        Run(0.1f);
+        Assert.Equal(0, CountOf<ShakeData>());
+
+        Entities.Ref<ReboundOnHitScreenTag>(ball).Times = 3;
+        Run(0.1f);
+        var requests = Entities.Query().All<ShakeData>().Build();
+        Assert.Equal(1, requests.Count);
+        var request = Entities.Get<ShakeData>(requests.Single);
+        Assert.Equal(Vector2.One, request.amp);
+        Assert.Equal(99 - 0.1f, request.delay, 0.001f);
+    }
+
+    [Fact]
     public void CellsStreamRoundTheCameraAndFadeTogether()
     {
         var cell = Loader.Map.mapCell = SceneObject.CreateTemplate("Cell");

@@ -49,6 +49,57 @@ public sealed class CharacterViewTests : ViewFixture
     }
 
     [Fact]
+    public void AHeroOnItsOwnMountRidesButDiesOnFootAndItsSkillShowsAnotherBody()
+    {
+        AddSkeleton("IntensiveCharacter", ((SceneObject)Loader.Assets[Hash("knight")]).Transform);
+        (HeroCreator.modelId, Host.WeaponGroups) = (Knight.Id, [7]);
+        Start();
+        Entities.Add<RideData>(Hero);
+        Run(0.2f);
+        var parts = Entities.Get<CharacterAnimation>(Hero);
+        Assert.Equal(("qima_idle", 1), (parts.Character.AnimationName, Entities.Get<RideData>(Hero).ShowState));
+
+        // A buff that changes the hero's model hides the mount.
+        var changed = new PlayerChangePrefab();
+        changed.ModelDefIds.Add(3);
+        Entities.Add(Hero, changed);
+        parts.InHeroSkill = 1;
+        Run(0.1f);
+        var empowered = parts.IntensiveCharacter!;
+        Assert.Equal(0, Entities.Get<RideData>(Hero).ShowState);
+        Assert.Equal((false, true, "qima_idle"), (parts.Character.gameObject.ActiveSelf, empowered.gameObject.ActiveSelf, empowered.AnimationName));
+
+        Entities.Add<DyingTag>(Hero);
+        Run(0.1f);
+        Assert.Equal("die", empowered.AnimationName);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 90)]
+    [InlineData(-0.342f, -0.94f, 20)]
+    public void OnlyTwoWeaponsAreDrivenEachByItsOwnTriggerAndTheFirstIsAimed(float x, float y, float aim)
+    {
+        var duelist = AddTemplate("duelist").Transform;
+        AddSkeleton("Body", duelist);
+        var hands = new SceneObject("WeaponDouble", new SceneObject("WeaponParent", duelist).Transform).Transform;
+        foreach (var hand in (string[])["Left", "Right", "Third"])
+            AddSkeleton("Weapon", new SceneObject(hand, hands).Transform);
+        hands.Find("Left/Weapon")!.SceneObject.AddComponent<RotateAround>();
+        AddRecords(Knight with { Id = 2, SkeletonPath = "duelist" });
+        (HeroCreator.modelId, Host.WeaponGroups) = (2, [7, 8]);
+        Start();
+        Run(0.2f);
+
+        // Facing left of down, the mirrored view supplies half the turn.
+        var weapons = Entities.Get<CharacterAnimation>(Hero).Weapons;
+        Context.input = new(x, y);
+        Entities.Add(Hero, new PlayWeaponAnimation { SecondTriggered = true });
+        Run(0.2f);
+        Assert.Equal(["run", "attack", ""], weapons.Select(weapon => weapon.AnimationName));
+        Assert.Equal(aim, weapons[0].transform.EulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
     public void ASkeletalMonsterStaysForItsDeathAndHalfASecondThenLendsAnUntintedView()
     {
         Context.GlobalConfig.colorCurve = Curve.Constant(1);
@@ -90,6 +141,26 @@ public sealed class CharacterViewTests : ViewFixture
         Context.Dispose();
         FrameLoop.StepFrames(1);
         Assert.Null(SceneObject.Find("Body"));
+    }
+
+    [Theory]
+    [InlineData(-5, 0, "attack", 270)]
+    [InlineData(0, 5, "attack", 0)]
+    [InlineData(3, 3, "attack", 45)]
+    [InlineData(-5, 0, "idle", 0)]
+    public void ATowerTurnsToTheHeroDuringItsTurningAnimations(float x, float y, string animation, float degrees)
+    {
+        HeroCreator.initialPos = new(x, y);
+        Start();
+        var tower = new SceneObject("Tower").Transform;
+        AddSkeleton("Body", tower);
+        var body = tower.SceneObject.GetComponentInChildren<SkeletonAnimation>()!;
+        var head = new SceneObject("Head", tower).Transform;
+        tower.SceneObject.AddComponent<TowerRotation>(turret =>
+            (turret.skeletonAnimation, turret.rotateNode, turret.rotateName, turret.stopName) = (body, head, ["attack"], ["idle"]));
+        body.AnimationName = animation;
+        FrameLoop.StepFrames(2);
+        Assert.Equal(degrees, head.EulerAngles.Y, 0.1f);
     }
 
     private static Vector4 TintOf(SceneObject view)

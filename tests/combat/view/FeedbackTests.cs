@@ -77,6 +77,23 @@ public sealed class FeedbackTests : ViewFixture
     }
 
     [Fact]
+    public void ANumberShownAsASceneObjectGoesBackToItsPoolWithTheBattle()
+    {
+        var template = SceneObject.CreateTemplate("Number");
+        template.AddComponent<TextRenderer>();
+        var font = new SceneObject().AddComponent<DamageTextAnimation>();
+        (font.Prefab, font.Duration) = (template, 1);
+        font.Curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.Settings = [new("plain", font.SceneObject)]);
+
+        Entities.New().With<LocalTranslation>().With(new DamageText { damage = 13 });
+        FrameLoop.StepFrames(2);
+        Assert.Equal("13", SceneObject.Find("Number")?.GetComponent<TextRenderer>()?.Text);
+        Context.Dispose();
+        Assert.Equal((0, null), (DamageTextManager.Instance.LiveCount, SceneObject.Find("Number")));
+    }
+
+    [Fact]
     public void AnEffectWaitsForItsDelayFollowsItsSourceAndFreezesInAPause()
     {
         var source = AddPlace(new(2, 3));
@@ -116,6 +133,70 @@ public sealed class FeedbackTests : ViewFixture
             Entities.Ref<HealthData>(Hero).hp -= 1;
             Run(wait);
             Assert.Equal(effects, CountOf<EffectIdData>());
+        }
+    }
+
+    [Fact]
+    public void AThinnedEffectIsFaintAndAFadeChangesItsOpacityOverTime()
+    {
+        var material = new Material();
+        material.SetFloat(PropertyId.Alpha, 1);
+        var template = AddTemplate("glow");
+        template.AddComponent<SpriteRenderer>(renderer => (renderer.Sprite, renderer.SharedMaterial) = (Sprite.White, material));
+        template.AddComponent<VfxInfo>();
+        Context.EffectThin = true;
+        Entity glow = Entities.Edit(AddPlace(default)).With(new CompanionGameObject { path = Hash("glow") });
+        Run(0.1f);
+        var effect = ViewOf(glow).GetComponent<VfxInfo>()!;
+        Assert.Equal(0.3f, material.GetFloat(PropertyId.Alpha));
+        effect.SetAlphaByMaterial(0.5f);
+        Assert.Equal(0.15f, material.GetFloat(PropertyId.Alpha), 0.0001f);
+
+        Context.EffectThin = false;
+        Entities.Add(glow, new AutoChangeAlphaData { min = 0.2f, max = 1, dur = 1, delayTime = 0.5f });
+        Run(1);
+        Assert.Equal(0.6f, material.GetFloat(PropertyId.Alpha), 0.02f);
+        Run(0.6f);
+        Assert.False(Entities.Has<AutoChangeAlphaData>(glow));
+
+        // Once switched off, an effect no longer sets the opacity.
+        ViewOf(glow).SetActive(false);
+        effect.SetAlpha();
+        Assert.Equal(0.2f, material.GetFloat(PropertyId.Alpha), 0.02f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SettledDamageIsLoggedOnlyWhenAskedForBeforeTheFirst(bool askedInTime)
+    {
+        var log = new InfoLog(Log.Consumer);
+        Log.Consumer = log;
+        Context.IsShowDebugLog = askedInTime;
+        for (var hit = 0; hit < 2; hit++)
+        {
+            Entities.Add(AddPlace(default), new ShowDamageDetails { Damage = 12.5f, AbilityId = 301, BulletId = 302, Group = 30 });
+            Run(0.1f);
+            Context.IsShowDebugLog = true;
+        }
+
+        const string Line = "当前伤害值12.5,AbilityId:301,BuffId:0,BulletId:302,统计伤害时的Group:30";
+        Assert.Equal(askedInTime ? [Line, Line] : [], log.Lines.Where(line => line.StartsWith("当前伤害值")));
+        Assert.Equal(askedInTime ? 0 : 2, CountOf<ShowDamageDetails>());
+        Log.Consumer = log.Next;
+    }
+
+    private sealed class InfoLog(ILogConsumer next) : ILogConsumer
+    {
+        public ILogConsumer Next => next;
+
+        public List<string> Lines { get; } = [];
+
+        public void Consume(ILogConsumer.Level level, string msg, Exception? exception)
+        {
+            if (level == ILogConsumer.Level.Info)
+                Lines.Add(msg);
+            next.Consume(level, msg, exception);
         }
     }
 }

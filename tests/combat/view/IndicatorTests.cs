@@ -36,6 +36,36 @@ public sealed class IndicatorTests : ViewFixture
     }
 
     [Fact]
+    public void AKnifeHolderOutOfSightHasAnArrowWithTheIconOfItsRing()
+    {
+        FrameLoop.StepFrames(1);
+        Context.GameData.Type = GameMode.RotateKnife;
+        var template = SceneObject.CreateTemplate("Knife pointer");
+        _ = new SceneObject("Arrow", template.Transform);
+        var head = new SceneObject("head", template.Transform);
+        new SceneObject("icon", new SceneObject("mask", head.Transform).Transform).AddComponent<Image>();
+        var indicator = new SceneObject().AddComponent<ChestLocationIndicator>();
+        (indicator.RotateIndicator, indicator.indicatorExtent, indicator.iconDist) = (template, new(0.4f, 0.45f), 0.5f);
+
+        // Only a shooter whose ring has an indicator points at its holder.
+        var holder = AddPlace(new(0, 14));
+        Entity shooter = Entities.New().With<BulletShooterData>().With(new SourceEntity(holder));
+        Entities.New().With<BulletShooterData>().With(new SourceEntity(AddPlace(new(0, -14))));
+        Context.AddRotateKnifeIndicator(new() { ShooterEntity = shooter, Sprite = Sprite.White });
+        FrameLoop.StepFrames(2);
+
+        var pointer = Assert.Single(indicator.Transform.Children, child => child.SceneObject.ActiveSelf);
+        Assert.Equal(0, Vector2.Distance(new(0.5f, 0.95f), Context.UICamera!.WorldToViewport(pointer.Position).AsVector2()), 0.001f);
+        Assert.Equal(90, pointer.GetChild(0).EulerAngles.Z, 0.1f);
+        Assert.Same(Sprite.White, pointer.GetComponentInChildren<Image>()!.Sprite);
+        Assert.Equal(new Vector3(0, -0.5f, 0), pointer.Find("head")!.LocalPosition);
+
+        Entities.Set(holder, new LocalTranslation(new(3, 3)));
+        FrameLoop.StepFrames(1);
+        Assert.False(pointer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ABubbleFollowsAUnitOnScreenUnlessEffectsAreHidden()
     {
         var indicator = new SceneObject().AddComponent<BubbleIndicator>();

@@ -1,4 +1,5 @@
 using Combat.Records;
+using Engine.Desktop.Tests;
 using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
@@ -6,6 +7,9 @@ namespace Throng.Combat.Tests;
 public sealed class SpriteSheetTests : ViewFixture
 {
     private static readonly ModelDef Slime = new() { Id = 1, SpritePath = "slime_{0}", AnimNames = ["run", "attack", "die"] };
+
+    /// <summary>Red added, and w stretches the sprite by half.</summary>
+    private static readonly Vector4 Tint = new(0.5f, 0, 0, 1.5f);
 
     private static string[] SheetsDrawn => [.. Enumerable.Range(0, Drawn.Count).Select(i => Drawn[i].Texture!.Name)];
 
@@ -19,6 +23,56 @@ public sealed class SpriteSheetTests : ViewFixture
 
         Assert.Equal(instanced, meshed);
         Assert.Equal(instanced, DrawSampleBattle(useMesh: false));
+    }
+
+    [Fact]
+    public void BothPathsShowTheSamePixelsInAWindow()
+    {
+        foreach (var (name, order) in ((string, short)[])[("over", 5), ("under", 0)])
+        {
+            var sheet = AddSheet(name, order: order);
+            (sheet.sprites, sheet.spriteCount) = ([new Sprite(Quadrants(name))], 1);
+        }
+
+        var instanced = Picture(useMesh: false);
+        var meshed = Picture(useMesh: true);
+        var differing = Enumerable.Range(0, instanced.Pixels.Length).Count(i => instanced.Pixels[i] != meshed.Pixels[i]);
+        Assert.True(differing == 0, $"{differing} pixels differ.");
+
+        // Mirrored, the top right shows the red of the top left; stretched, the tinted sprite reaches 3 above its foot.
+        AssertColor(instanced, new(1.1f, 1.9f), Color.Red);
+        AssertColor(instanced, new(3.5f, 2.6f), new Color(Tint.X, 1, 0));
+        AssertColor(instanced, new(2.5f, 0.3f), new Color(Tint.X, 0, 1));
+        AssertColor(instanced, new(3.5f, 3.2f), FrameRenderer.DrawList.Background);
+
+        Texture Picture(bool useMesh)
+        {
+            Texture picture = null!;
+            VirtualDisplay.Play(
+                () => StartSampleBattle(useMesh, Camera.CreateTopDown(Context.GlobalConfig.cameraSize)),
+                _ =>
+                {
+                    Assert.Equal(["under", "under", "under", "over"], SheetsDrawn);
+                    picture = VirtualDisplay.ReadScreen();
+                },
+                until: () => Time.FrameCount >= 8);
+            return picture;
+        }
+
+        static void AssertColor(Texture picture, Vector2 at, Color expected)
+        {
+            var pixel = Camera.Main!.WorldToScreen(at.ToScene());
+            Color actual = picture.GetPixel((int)pixel.X, (int)pixel.Y);
+            Assert.True(Vector4.Distance(expected, actual) < 0.02f, $"At {at}: expected {expected}, got {actual}");
+        }
+    }
+
+    /// <summary>Red at the top left, green at the top right, blue at the bottom left and clear at the bottom right.</summary>
+    private static Texture Quadrants(string name)
+    {
+        var texture = new Texture(2, 2) { Name = name, Filter = TextureFilter.Nearest };
+        ((Color32[])[Color.Blue, Color.Clear, Color.Red, Color.Green]).CopyTo(texture.Pixels);
+        return texture;
     }
 
     [Fact]
@@ -82,6 +136,33 @@ public sealed class SpriteSheetTests : ViewFixture
         Assert.Equal([Hash("broken_run")], Host.Unloaded);
     }
 
+    [Fact]
+    public void ASheetIsBakedOnceWithAFrameForEachSpriteAndForgottenWhole()
+    {
+        Start();
+        var atlas = new Texture(256, 128) { Name = "atlas" };
+        Sprite[] sprites = [new(atlas), new(atlas, new Rect(new(64, 32), new(32, 32)))];
+        SpriteSheetManager.RecordSpriteSheet(sprites, "atlas", 3005);
+        SpriteSheetManager.RecordSpriteSheet(sprites, "atlas", 3005);
+        var sheet = Assert.Single(SpriteSheetManager.renderInformation, sheet => sheet.name == "atlas");
+        var material = SpriteSheetCache.GetMaterial("atlas");
+        Assert.Equal(
+            [new(1, 1, 0, 0), new(0.125f, 0.25f, 0.25f, 0.25f)],
+            Entities.BufferOrEmpty<UvBuffer>(sheet.bufferEntity).ToArray().Select(frame => frame.uv));
+        Assert.Equal((3005, 2), (material.RenderQueue, sheet.spriteCount));
+
+        var bufferId = DynamicBufferManager.GetEntityBufferID(material);
+        SpriteSheetManager.UnRecordSpriteSheet("atlas");
+        SpriteSheetManager.UnRecordSpriteSheet("never baked");
+        FrameLoop.StepFrames(1);
+        Assert.DoesNotContain(SpriteSheetManager.renderInformation, sheet => sheet.name == "atlas");
+        Assert.Equal((true, false, null), (material.IsDestroyed, Entities.Exists(sheet.bufferEntity), DynamicBufferManager.GetMaterial(bufferId)));
+
+        // A buffer id is never given out twice.
+        SpriteSheetManager.RecordSpriteSheet(sprites, "atlas", 3005);
+        Assert.Equal(bufferId + 1, DynamicBufferManager.GetEntityBufferID(SpriteSheetCache.GetMaterial("atlas")));
+    }
+
     [Theory]
     [InlineData(SpriteSheetAnimation.RepetitionType.Loop, "0000 1111 2222 3333 0000")]
     [InlineData(SpriteSheetAnimation.RepetitionType.Once, "0000 1111 2222 3333 3333")]
@@ -142,33 +223,40 @@ public sealed class SpriteSheetTests : ViewFixture
 
     private string[] DrawSampleBattle(bool useMesh)
     {
+        using var battle = StartSampleBattle(useMesh, Context.MainCamera);
+        FrameLoop.StepFrames(5);
+        Assert.Equal(["under", "under", "under", "over"], SheetsDrawn);
+        return [.. Enumerable.Range(0, Drawn.Count).SelectMany(i => Enumerable.Range(0, 4).Select(corner => Describe(i, corner)).Order())];
+
+        static string Describe(int quad, int corner)
+        {
+            var vertex = Drawn[quad].Corners[corner];
+            return $"{vertex.Position:F1} {vertex.Uv:F3} {vertex.Color} {vertex.Add}";
+        }
+    }
+
+    /// <summary>Sprites of two sheets that overlap: turned, mirrored, mirrored and turned, and tinted and stretched.</summary>
+    private CombatContext StartSampleBattle(bool useMesh, Camera camera)
+    {
         Context.GlobalConfig.useMeshRenderer = useMesh;
         CombatContext.Instance?.Dispose();
         CombatContext.Init(Host);
-        using var battle = CombatContext.Instance!;
-        (battle.GlobalConfig, battle.MainCamera, battle.GameData) = (Context.GlobalConfig, Context.MainCamera, Context.GameData);
+        var battle = CombatContext.Instance!;
+        (battle.GlobalConfig, battle.MainCamera, battle.GameData) = (Context.GlobalConfig, camera, Context.GameData);
         battle.CreateWorld();
         Host.Bakery = new();
 
         Add("over", 0, degrees: 45);
         Add("under", 1, degrees: 200).With(new FlipXRotationTag());
         Add("under", 2, degrees: 200).With(new FlipXRotationTag { UpdateRotation = true });
-        Add("under", 3, degrees: 90).With<NoRotation>().With(new SpriteSheetColor(new(0.5f, 0, 0, 1.5f)));
-        FrameLoop.StepFrames(5);
-        Assert.Equal(["under", "under", "under", "over"], SheetsDrawn);
-        return [.. Enumerable.Range(0, Drawn.Count).SelectMany(i => Enumerable.Range(0, 4).Select(corner => Describe(i, corner)).Order())];
+        Add("under", 3, degrees: 90).With<NoRotation>().With(new SpriteSheetColor(Tint));
+        return battle;
 
         EntityBuilder Add(string sheet, float x, float degrees)
         {
             Host.BakeSpriteSheetAnimation(Hash(sheet));
             return battle.Entities.Edit(battle.World.GetSystem<SpriteSheetRenderer>()
                 .CreateSpriteAnimation(new(x, 1), Hash(sheet), 1, 0, 2, degrees, -1, SpriteItemKind.Plain));
-        }
-
-        static string Describe(int quad, int corner)
-        {
-            var vertex = Drawn[quad].Corners[corner];
-            return $"{vertex.Position:F1} {vertex.Uv:F3} {vertex.Color} {vertex.Add}";
         }
     }
 }

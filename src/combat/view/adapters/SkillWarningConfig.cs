@@ -15,6 +15,12 @@ public sealed class SkillWarningConfig : Component
     /// <summary>For the author; nothing reads it.</summary>
     public float FullScale;
 
+    /// <summary>Tiling and offset when empty, taken from the fields above when the warning wakes.</summary>
+    public Vector4 emptyST;
+
+    /// <summary>Tiling and offset when full, taken when the warning wakes.</summary>
+    public Vector4 fullST;
+
     private Material? _material;
     private Animator? _animator;
     private string _animationName = "";
@@ -39,6 +45,8 @@ public sealed class SkillWarningConfig : Component
         if (FillType != FillTypeEnum.Animation)
         {
             _material = GetComponent<Renderer>()?.Material;
+            emptyST = new Vector4(EmptyTiling, EmptyOffset.X, EmptyOffset.Y);
+            fullST = new Vector4(FullTiling, FullOffset.X, FullOffset.Y);
             return;
         }
 
@@ -52,8 +60,7 @@ public sealed class SkillWarningConfig : Component
 
     private void Show(float progress)
     {
-        var empty = new Vector4(EmptyTiling, EmptyOffset.X, EmptyOffset.Y);
-        var tilingAndOffset = empty + (new Vector4(FullTiling, FullOffset.X, FullOffset.Y) - empty) * progress;
+        var tilingAndOffset = emptyST + (fullST - emptyST) * progress;
         switch (FillType)
         {
             case FillTypeEnum.MainTexTilingOffset:

@@ -170,7 +170,11 @@ public sealed class AudioSystem : CombatSystem
     private void RemoveSound(int source, CommandBuffer commands)
     {
         if (!_playing.Remove(source, out var sound))
-            throw new KeyNotFoundException($"No sound was started under the key {source}.");
+        {
+            var error = new KeyNotFoundException($"No sound was started under the key {source}.");
+            Log.Error(error);
+            throw error;
+        }
 
         _lastStarts.Remove(sound.AudioId);
         _queueCounts[sound.Queue]--;

@@ -40,7 +40,13 @@ public sealed partial class AnimationSystem
         };
     }
 
-    private void PlayOnView(Entity entity, CommandBuffer commands)
+    private void RunSyncSkeletonAnimationJob(CommandBuffer commands)
+    {
+        foreach (var entity in _characters)
+            SyncSkeletonAnimationJob(entity, commands);
+    }
+
+    private void SyncSkeletonAnimationJob(Entity entity, CommandBuffer commands)
     {
         var character = Entities.Get<CharacterAnimation>(entity);
         var play = Entities.Get<PlayAnimation>(entity);

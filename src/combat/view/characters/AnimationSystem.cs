@@ -10,6 +10,13 @@ public sealed partial class AnimationSystem : CombatSystem
     public const string Idle = "idle";
     public const string Stunned = "xuanyun";
 
+    public static readonly ShortText29 AttackFixed = Attack;
+    public static readonly ShortText29 HitFixed = Hit;
+    public static readonly ShortText29 DieFixed = Die;
+    public static readonly ShortText29 RunFixed = Run;
+    public static readonly ShortText29 IdleFixed = Idle;
+    public static readonly ShortText29 XuanyunFixed = Stunned;
+
     private const float StandingSpeedSquared = 0.01f;
     private const int DismountEffectId = 14;
     private const float DismountEffectSeconds = 3;
@@ -50,19 +57,18 @@ public sealed partial class AnimationSystem : CombatSystem
         var commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
         NormalAnimation();
         RideAnimation();
-        StartSpritesRunning();
+        SpriteSheetAnimationDying();
         SetPlayAnimationDie();
         SyncGameObjectAnimations();
         WeaponHolderAnimation();
         HorseDataAnimation(commands);
-        foreach (var entity in _characters)
-            PlayOnView(entity, commands);
+        RunSyncSkeletonAnimationJob(commands);
         AnimationPauseState();
         SyncSpriteAnimation();
     }
 
-    private string GaitOf(Entity entity) =>
-        Entities.Get<Movement>(entity).velocity.LengthSquared() < StandingSpeedSquared ? Idle : Run;
+    private ShortText29 GaitOf(Entity entity) =>
+        Entities.Get<Movement>(entity).velocity.LengthSquared() < StandingSpeedSquared ? IdleFixed : RunFixed;
 
     private float TimeScaleOf(Entity entity) => Entities.Has<PauseAnimation>(entity) ? 0 : 1;
 
@@ -85,14 +91,14 @@ public sealed partial class AnimationSystem : CombatSystem
                 continue;
 
             ref var play = ref Entities.Ref<PlayAnimation>(entity);
-            play.Name = Entities.Has<DyingTag>(source) ? Stunned : GaitOf(source);
+            play.Name = Entities.Has<DyingTag>(source) ? XuanyunFixed : GaitOf(source);
             foreach (var part in Entities.Get<CharacterAnimation>(entity).OtherAnimations)
                 part.SetAnimation(play.Name, play.Loop);
         }
     }
 
-    /// <summary>A sprite never goes back to idling by itself: few have a sheet for it.</summary>
-    private void StartSpritesRunning()
+    /// <summary>Starts idle sprites running. A sprite never goes back to idling by itself: few have a sheet for it.</summary>
+    private void SpriteSheetAnimationDying()
     {
         foreach (var entity in _spriteWalkers)
         {
@@ -107,7 +113,7 @@ public sealed partial class AnimationSystem : CombatSystem
         foreach (var entity in _dying)
         {
             ref var play = ref Entities.Ref<PlayAnimation>(entity);
-            play.Name = Die;
+            play.Name = DieFixed;
             play.Loop = 0;
         }
     }
@@ -157,12 +163,12 @@ public sealed partial class AnimationSystem : CombatSystem
             if (weapon.Triggered)
             {
                 weapon.Triggered = false;
-                Entities.Ref<PlayAnimation>(entity).Name = Attack;
+                Entities.Ref<PlayAnimation>(entity).Name = AttackFixed;
             }
             else if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == AttackHash
                 && !Entities.Get<SpriteSheetAnimation>(entity).play)
             {
-                Entities.Ref<PlayAnimation>(entity).Name = Run;
+                Entities.Ref<PlayAnimation>(entity).Name = RunFixed;
             }
         }
     }

@@ -43,34 +43,59 @@ public sealed class CharacterAnimation : IComponent
 
     private static CharacterAnimation Assemble(SceneObject view)
     {
-        AnimationProxy[] parts =
-        [
-            .. view.GetComponentsInChildren<SkeletonAnimation>(includeInactive: true).Select(part => new AnimationProxy(part)),
-            .. view.GetComponentsInChildren<ClipPlayer>(includeInactive: true).Select(part => new AnimationProxy(part)),
-        ];
-        var weapons = WeaponNodes(view.Transform).ToArray();
-        foreach (var weapon in weapons)
-            weapon.SceneObject.SetActive(true);
-
+        var parts = GetAnimations(view);
         return new()
         {
             Character = parts[0],
             HorseCharacter = parts.LastOrDefault(part => part.name == "HorseCharacter"),
             IntensiveCharacter = parts.LastOrDefault(part => part.name == "IntensiveCharacter"),
-            Weapons = Animated(weapons),
-            OtherAnimations = Animated(view.Transform.Children.Where(child => child.Name == "OtherAnimation")),
+            Weapons = SetWeapon(view.Transform),
+            OtherAnimations = SetOtherAnimations(view.Transform),
         };
     }
 
-    private static IEnumerable<Transform> WeaponNodes(Transform root)
+    /// <summary>Every skeleton of the view, then every player of clips, hidden ones included.</summary>
+    private static List<AnimationProxy> GetAnimations(SceneObject view) =>
+    [
+        .. view.GetComponentsInChildren<SkeletonAnimation>(includeInactive: true).Select(part => new AnimationProxy(part)),
+        .. view.GetComponentsInChildren<ClipPlayer>(includeInactive: true).Select(part => new AnimationProxy(part)),
+    ];
+
+    /// <summary>The weapons of the first filled "WeaponOnce" or "WeaponDouble", each switched on.</summary>
+    private static AnimationProxy[] SetWeapon(Transform root)
     {
         var holder = root.Children.Where(child => child.Name == WeaponNodeName).SelectMany(parent => parent.Children)
             .FirstOrDefault(node => node is { Name: WeaponOnce or WeaponDouble, ChildCount: > 0 });
-        return holder is null ? []
+        var nodes = holder is null ? []
             : holder.Name == WeaponOnce ? holder.Children
             : holder.Children.SelectMany(hand => hand.Children);
+
+        var weapons = new List<AnimationProxy>();
+        foreach (var node in nodes)
+        {
+            node.SceneObject.SetActive(true);
+            AddAnimationProxy(node, weapons);
+        }
+
+        return [.. weapons];
     }
 
-    private static AnimationProxy[] Animated(IEnumerable<Transform> nodes) =>
-        [.. nodes.Select(node => AnimationProxy.Create(node.SceneObject)).OfType<AnimationProxy>()];
+    private static AnimationProxy[] SetOtherAnimations(Transform root)
+    {
+        var parts = new List<AnimationProxy>();
+        foreach (var child in root.Children)
+        {
+            if (child.Name == "OtherAnimation")
+                AddAnimationProxy(child, parts);
+        }
+
+        return [.. parts];
+    }
+
+    /// <summary>Objects without an animation are left out.</summary>
+    private static void AddAnimationProxy(Transform node, List<AnimationProxy> list)
+    {
+        if (AnimationProxy.Create(node.SceneObject) is { } proxy)
+            list.Add(proxy);
+    }
 }

@@ -26,27 +26,28 @@ public sealed partial class HitVisualEffectSystem
     {
         _text.Length = 0;
         if (value >= 10_000_000_000)
-            AddInUnits(value, 1_000_000_000, 'T');
+            Parse(value, 1_000_000_000, 'T');
         else if (value >= 10_000_000)
-            AddInUnits(value, 1_000_000, 'M');
+            Parse(value, 1_000_000, 'M');
         else if (value >= 10_000)
-            AddInUnits(value, 1_000, 'K');
+            Parse(value, 1_000, 'K');
         else
             AddAllDigits(value);
         return _text;
     }
 
-    private void AddInUnits(long value, long unit, char suffix)
+    /// <summary>Writes the amount in units of <paramref name="digitsM"/>, with one decimal that is cut, not rounded.</summary>
+    private void Parse(long value, long digitsM, char c)
     {
-        var (whole, rest) = Math.DivRem(value, unit);
+        var (whole, rest) = Math.DivRem(value, digitsM);
         AddAllDigits(whole);
         if (rest > 0)
         {
             _text.Add((byte)'.');
-            AddAllDigits(rest * 10 / unit);
+            AddAllDigits(rest * 10 / digitsM);
         }
 
-        _text.Add((byte)suffix);
+        _text.Add((byte)c);
     }
 
     /// <summary>Digits beyond the lowest four are cut off.</summary>
@@ -59,6 +60,9 @@ public sealed partial class HitVisualEffectSystem
 
     private void UpdateDamageText()
     {
+        if (_numbers.IsEmpty)
+            return;
+
         var scale = Context.GlobalConfig.cameraSize / Context.ScreenBounds.Extents.Y;
         foreach (var entity in _numbers)
         {

@@ -33,8 +33,7 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
     protected override void OnUpdate()
     {
         ResetColorAndScale();
-        UpdateSpriteColorAndScale();
-        UpdateGoColorAndScale();
+        UpdateColorAndScale();
         UpdateDamageText();
         PlayHitSprites();
     }
@@ -56,6 +55,12 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
             if (Entities.Get<CompanionGameObjectView>(entity).Value is var view && view.IsAlive())
                 _tint.Clear(view);
         }
+    }
+
+    private void UpdateColorAndScale()
+    {
+        UpdateSpriteColorAndScale();
+        UpdateGoColorAndScale();
     }
 
     private void UpdateSpriteColorAndScale()

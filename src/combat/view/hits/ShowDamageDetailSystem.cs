@@ -5,6 +5,8 @@ namespace Combat.ECS.Systems;
 /// <summary>Logs every settled hit, for tuning, when the host has asked for it before the first one.</summary>
 public sealed class ShowDamageDetailSystem : CombatSystem
 {
+    private const string DetailFormat = "当前伤害值{0},AbilityId:{1},BuffId:{2},BulletId:{3},统计伤害时的Group:{4}";
+
     private readonly EntityQuery _hits;
 
     public ShowDamageDetailSystem(World world) : base(world) => _hits = Query().All<ShowDamageDetails>().Build();
@@ -13,17 +15,17 @@ public sealed class ShowDamageDetailSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        if (!Enabled)
-            return;
+        if (Enabled)
+            ShowDetail();
+    }
 
+    private void ShowDetail()
+    {
         var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
         foreach (var entity in _hits)
         {
             var hit = Entities.Get<ShowDamageDetails>(entity);
-            Log.Info(string.Create(
-                CultureInfo.InvariantCulture,
-                $"当前伤害值{hit.Damage},AbilityId:{hit.AbilityId},BuffId:{hit.BuffId},"
-                + $"BulletId:{hit.BulletId},统计伤害时的Group:{hit.Group}"));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
             commands.Remove<ShowDamageDetails>(entity);
         }
     }

@@ -13,6 +13,14 @@ public sealed class WorldStreamingSystem(World world) : CombatSystem(world)
     private const int ReachX = 2;
     private const int ReachY = 3;
 
+    /// <summary>The block round the centre cell, nearest first, in the order in which cells are filled.</summary>
+    private static readonly Int2[] Offsets =
+    [
+        new(0, 0), new(1, 1), new(1, 0), new(1, -1), new(0, -1), new(-1, -1), new(-1, 0), new(-1, 1), new(0, 1),
+        new(0, 2), new(0, -2), new(1, 2), new(1, -2), new(-1, 2), new(-1, -2), new(2, 0), new(2, 1), new(2, -1),
+        new(2, 2), new(2, -2), new(-2, 0), new(-2, 1), new(-2, -1), new(-2, 2), new(-2, -2), new(0, 3), new(0, -3),
+        new(1, -3), new(1, 3), new(-1, 3), new(-1, -3), new(2, 3), new(2, -3), new(-2, 3), new(-2, -3),
+    ];
 
     private readonly Dictionary<Int2, SceneObject> _loadedCells = [];
     private readonly GameObjectPools _pool = new();
@@ -67,11 +75,8 @@ public sealed class WorldStreamingSystem(World world) : CombatSystem(world)
             _loadedCells.Remove(cell);
         }
 
-        for (var y = -ReachY; y <= ReachY; y++)
-        {
-            for (var x = -ReachX; x <= ReachX; x++)
-                EnsureLoaded(new Int2(centre.X + x, centre.Y + y), _mapPrefab);
-        }
+        foreach (var offset in Offsets)
+            EnsureLoaded(centre + offset, _mapPrefab);
     }
 
     protected override void OnDestroy() => _pool.DestroyAll();

@@ -6,6 +6,7 @@ public sealed partial class ResourceManageSystem
     private static readonly int DieHash = ConfigUtils.GetNameHash(AnimationSystem.Die);
 
     private readonly HashSet<int> _triedPaths = [];
+    private readonly List<(int Path, Entity Entity)> _filed = new(16);
     private readonly EntityQuery _holdingSheets;
     private readonly EntityQuery _lackingSheets;
     private readonly EntityQuery _awaitingSheets;
@@ -39,8 +40,33 @@ public sealed partial class ResourceManageSystem
         }
     }
 
+    /// <summary>Gives each character that changed its animation the sheet of it, or has it wait. The host is asked once a path.</summary>
     private void SetSpriteLoadingPath()
     {
+        GetLoadingPathToEntities();
+        _triedPaths.Clear();
+        foreach (var (path, _) in _filed)
+        {
+            if (!_triedPaths.Add(path))
+                continue;
+
+            var isBaked = Host.TryGetSpriteSheetAnimation(path, out var animation, out var material);
+            foreach (var (waitingFor, entity) in _filed)
+            {
+                if (waitingFor != path)
+                    continue;
+                if (isBaked)
+                    GiveCharacterSheet(entity, path, animation, material);
+                else
+                    Entities.Add(entity, new SpriteSheetAnimationLoading(path));
+            }
+        }
+    }
+
+    /// <summary>Files each character whose animation has a new name under the path of that animation's sheet.</summary>
+    private void GetLoadingPathToEntities()
+    {
+        _filed.Clear();
         foreach (var entity in _lackingSheets)
         {
             ref var assets = ref Entities.Ref<AnimationAssetsPath>(entity);
@@ -50,11 +76,7 @@ public sealed partial class ResourceManageSystem
                 continue;
 
             assets.LoadingAnimNameHash = wanted;
-            var path = ConfigUtils.GetAnimationPathHash(assets.PathTemplate, name);
-            if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
-                GiveCharacterSheet(entity, path, animation, material);
-            else
-                Entities.Add(entity, new SpriteSheetAnimationLoading(path));
+            _filed.Add((ConfigUtils.GetAnimationPathHash(assets.PathTemplate, name), entity));
         }
     }
 
