@@ -32,6 +32,45 @@ public sealed class RelayTests
         Assert.All([-1, 6], start => Assert.Null(room.FramesFrom(start)));
     }
 
+    [Fact]
+    public void AnAnswerFitsInOneMessage()
+    {
+        const int Players = 64;
+        var room = new Room(Players);
+        var largest = new CsInput
+        {
+            JoystickState = CsJoystickState.Roll,
+            Radians = int.MinValue,
+            ClickPoint = new() { X = int.MinValue, Y = int.MinValue, Z = int.MinValue },
+            JoyButton = -1,
+            TargetId = uint.MaxValue,
+            AbilityId = -1,
+            AbilityOp = CsAbilityOp.AddBuff,
+            ExpressionId = -1,
+        };
+        var move = largest.Clone();
+        move.AbilityOp = CsAbilityOp.None;
+        for (var uin = 1u; uin <= Players; uin++)
+            room.TryJoin(Player(uin));
+        for (var frame = 0; frame < 100; frame++)
+        {
+            for (var uin = 1u; uin <= Players; uin++)
+            {
+                room.TryInput(uin, move);
+                for (var command = 0; command < 8; command++)
+                    room.TryInput(uin, largest);
+            }
+
+            room.MakeFrame();
+        }
+
+        var first = room.FramesFrom(0)!;
+        var next = room.FramesFrom(first.Frames.Count)!;
+        Assert.InRange(Wire.Encode(first).Length, Wire.MaxToClient / 4, Wire.MaxToClient);
+        Assert.Equal(Enumerable.Range(0, first.Frames.Count + next.Frames.Count), first.Frames.Concat(next.Frames).Select(frame => frame.Index));
+        Assert.Equal(99, next.CurrentFrame);
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("oversized")]
