@@ -8,6 +8,7 @@ namespace Throng.Tests;
 public sealed class RelayTests
 {
     private static readonly CsInput Walk = new() { JoystickState = CsJoystickState.Roll, LevelOp = CsLevelOp.StartClient };
+    private static readonly CsInput Skill = new() { AbilityOp = CsAbilityOp.AddAbility, AbilityId = 1 };
 
     [Fact]
     public void ProfilesComeFirstCommandsOnceAndMovesUntilReplaced()
@@ -76,6 +77,7 @@ public sealed class RelayTests
     [InlineData("oversized")]
     [InlineData("half")]
     [InlineData("flood")]
+    [InlineData("commands")]
     [InlineData("deaf")]
     public async Task AMisbehavingPlayerLosesOnlyItsOwnConnection(string fault)
     {
@@ -95,6 +97,7 @@ public sealed class RelayTests
             "oversized" => [0xff, 0xff, 0xff, 0x7f, 1],
             "half" => [9, 0, 0, 0, 1, 8],
             "flood" => [.. Enumerable.Repeat(Wire.Encode(new CsPlayerInputReq { Input = Walk }), 5000).SelectMany(bytes => bytes)],
+            "commands" => [.. Enumerable.Repeat(Wire.Encode(new CsPlayerInputReq { Input = Skill }), 100).SelectMany(bytes => bytes)],
             _ => Wire.Encode(new CsMissingFrameReq()),
         };
         for (var tick = 0; tick < 50_000 && frames.LastOrDefault()?.Players is not [_, { Online: false }]; tick++)

@@ -99,13 +99,15 @@ public sealed class CoopTests
     }
 
     [Fact]
-    public void ALostOrUnreachableRelayEndsTheRunWithOneLine()
+    public void ALostOrUnreachableRelayOrATakenIdEndsTheRunWithOneLine()
     {
         using var relay = new LauncherProcess("relay --port 0 --players 1");
         var address = AddressOf(relay);
         using var proxy = new RelayProxy(address);
         using var client = new LauncherProcess($"coop horde --monsters 20 --headless --connect {proxy.Address}");
         Assert.True(SpinWait.SpinUntil(() => proxy.Frames.Count > 20, TimeSpan.FromMinutes(1)), "The relay sent nothing.");
+        using var twin = new LauncherProcess($"coop horde --monsters 20 --headless --connect {address}");
+        AssertFailsWithOneLine(twin, "player 1 playing already");
         relay.Kill();
         AssertFailsWithOneLine(client, "relay closed");
 

@@ -189,7 +189,12 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
         _cockpit!.Update(Status, canPause: IsLocal, IsCatchingUp);
         _scenery!.ShowPortal(_referee.IsPortalOpen);
         if (_wasIdle && _relay.IsLost && _referee.Result == StageResult.Running)
-            Failure = new RunException("The relay closed the connection.");
+        {
+            // The relay refuses an id that a live connection holds.
+            Failure = new RunException(clock.FrameIndex == 0
+                ? $"The relay closed the connection before the battle began: is player {options.Player} playing already?"
+                : "The relay closed the connection.");
+        }
     }
 
     /// <summary>Peers and replays that chose another stage or horde would compute another battle from the same frames.</summary>
