@@ -40,13 +40,7 @@ public sealed class CoopSyncTests : EngineFixture
             var expected = Play(stage, recording, Players[0]);
             Assert.True(expected.Length > Frames / 4, $"Seed {seed}, {stage.Name}: only {expected.Length} frames were played.");
             foreach (var player in Players[1..])
-            {
-                var hashes = Play(stage, recording, player);
-                var differing = Enumerable.Range(0, Math.Max(expected.Length, hashes.Length))
-                    .FirstOrDefault(line => line >= expected.Length || line >= hashes.Length || expected[line] != hashes[line], -1);
-                Assert.True(differing < 0, $"Seed {seed}, {stage.Name}: as player {player} the battle first differs in line {differing}: "
-                    + $"'{hashes.ElementAtOrDefault(differing)}', not '{expected.ElementAtOrDefault(differing)}'.");
-            }
+                HashLines.AssertAgree(expected, Play(stage, recording, player), $"Seed {seed}, {stage.Name}, as player {player}");
         }
 
         Assert.Empty(Errors);

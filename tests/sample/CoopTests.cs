@@ -49,7 +49,7 @@ public sealed class CoopTests
 
         headless.FinishCleanly();
         windowed.FinishCleanly();
-        AssertSameBattle(Hashes(headless), Hashes(windowed), frames: 249);
+        HashLines.AssertAgree(Hashes(headless), Hashes(windowed), "Player 2", frames: 249);
         foreach (var player in new[] { 1u, 2u })
         {
             Assert.Contains(proxy.MovesOf(player), move => move.JoystickState == CsJoystickState.Roll);
@@ -74,11 +74,11 @@ public sealed class CoopTests
 
         var level = rejoined.FinishCleanly().GetProperty("level").GetInt32();
         steady.FinishCleanly();
-        AssertSameBattle(Hashes(steady), Hashes(rejoined), frames: 449);
+        HashLines.AssertAgree(Hashes(steady), Hashes(rejoined), "Player 2", frames: 449);
 
         // The last line may be cut short.
         var beforeKill = Hashes(killed)[..^1];
-        AssertSameBattle(Hashes(steady)[..beforeKill.Length], beforeKill, frames: beforeKill.Length);
+        HashLines.AssertAgree(Hashes(steady)[..beforeKill.Length], beforeKill, "Player 2", frames: beforeKill.Length);
         Assert.InRange(proxy.CommandsOf(2).Count(Heroes.IsUpgrade), 1, level - 1);
     }
 
@@ -94,7 +94,7 @@ public sealed class CoopTests
 
         Assert.True(steady.FinishCleanly().GetProperty("kills").GetInt32() > 0, "Nobody fought.");
         shaken.FinishCleanly();
-        AssertSameBattle(Hashes(steady), Hashes(shaken), frames: 149);
+        HashLines.AssertAgree(Hashes(steady), Hashes(shaken), "Player 2", frames: 149);
         Assert.All([faulty.Dropped, faulty.Repeated, faulty.Delayed], count => Assert.True(count > 0));
     }
 
@@ -133,12 +133,4 @@ public sealed class CoopTests
 
     /// <summary>Reads the line in which the relay says where it listens.</summary>
     private static string AddressOf(LauncherProcess relay) => relay.Output.ReadLine()!.Split(' ')[^1];
-
-    /// <summary>Both played at least so many frames, and agree in every frame that both played.</summary>
-    private static void AssertSameBattle(string[] expected, string[] actual, int frames)
-    {
-        Assert.True(Math.Min(expected.Length, actual.Length) >= frames, $"Only {expected.Length} and {actual.Length} frames were played.");
-        var differing = expected.Zip(actual).ToList().FindIndex(pair => pair.First != pair.Second);
-        Assert.True(differing < 0, $"The battles differ first in '{actual.ElementAtOrDefault(differing)}', not '{expected.ElementAtOrDefault(differing)}'.");
-    }
 }
