@@ -63,7 +63,8 @@ public sealed class CoopTests
         using var relay = new LauncherProcess("relay --port 0 --players 2");
         var address = AddressOf(relay);
         using var proxy = new RelayProxy(address);
-        const string Common = "coop expedition --auto --seconds 45 --headless --hashes hashes.txt --report report.json";
+        // A horde, as it cannot be lost before the end.
+        const string Common = "coop horde --monsters 150 --auto --seconds 50 --headless --hashes hashes.txt --report report.json";
         using var steady = new LauncherProcess($"{Common} --connect {proxy.Address} --player 1 --seed 1");
         using var killed = new LauncherProcess($"{Common} --connect {address} --player 2 --seed 2");
         Assert.True(
@@ -74,7 +75,7 @@ public sealed class CoopTests
 
         var level = rejoined.FinishCleanly().GetProperty("level").GetInt32();
         steady.FinishCleanly();
-        HashLines.AssertAgree(Hashes(steady), Hashes(rejoined), "Player 2", frames: 449);
+        HashLines.AssertAgree(Hashes(steady), Hashes(rejoined), "Player 2", frames: 499);
 
         // The last line may be cut short.
         var beforeKill = Hashes(killed)[..^1];
