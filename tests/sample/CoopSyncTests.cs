@@ -13,7 +13,7 @@ namespace Sample.Tests;
 /// <summary>Battles of four players' random inputs, made by the relay's room and played through as each of the players.</summary>
 public sealed class CoopSyncTests : EngineFixture
 {
-    private const int Seeds = 20;
+    private const int Seeds = 24;
     private const int Frames = 400;
     private const int HordeSize = 60;
     private const int SelfReviveBuff = 10000005;
@@ -104,11 +104,12 @@ public sealed class CoopSyncTests : EngineFixture
             yield return command;
     }
 
-    // Encoded as the client's stick is.
+    // Encoded as the client's stick is; now and then a player also leaves or enters the level.
     private static CsInput RandomMove(Random random)
     {
+        var levelOp = random.Next(20) switch { 0 => CsLevelOp.StopClient, 1 => CsLevelOp.StartClient, _ => CsLevelOp.LevelNone };
         if (random.Next(4) == 0)
-            return new CsInput { JoystickState = random.Next(2) == 0 ? CsJoystickState.Stop : CsJoystickState.NoInput };
+            return new CsInput { JoystickState = random.Next(2) == 0 ? CsJoystickState.Stop : CsJoystickState.NoInput, LevelOp = levelOp };
         var angle = random.NextSingle() * MathF.Tau;
         var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         return new CsInput
@@ -117,6 +118,7 @@ public sealed class CoopSyncTests : EngineFixture
             Radians = (int)(MathF.Atan2(direction.Y, direction.X) * 1000),
             Directionx = (int)(direction.X * 1000),
             Directiony = (int)(direction.Y * 1000),
+            LevelOp = levelOp,
         };
     }
 
