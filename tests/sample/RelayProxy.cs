@@ -24,7 +24,7 @@ internal sealed class RelayProxy : IDisposable
         _relay = IPEndPoint.Parse(relay);
         _faults = faultSeed is { } seed ? new Random(seed) : null;
         _listener.Start();
-        _ = AcceptAll();
+        _ = Quietly(AcceptAll());
     }
 
     public string Address => $"127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
@@ -61,7 +61,7 @@ internal sealed class RelayProxy : IDisposable
             var relay = new TcpClient { NoDelay = true };
             await relay.ConnectAsync(_relay, _stop.Token);
             client.NoDelay = true;
-            _ = Carry(client, relay);
+            _ = Quietly(Carry(client, relay));
         }
     }
 
@@ -70,9 +70,20 @@ internal sealed class RelayProxy : IDisposable
         using (client)
         using (relay)
         {
-            var upwards = client.GetStream().CopyToAsync(relay.GetStream(), _stop.Token);
-            var downwards = CarryDown(relay.GetStream(), client.GetStream());
-            await Task.WhenAny(upwards, downwards).ContinueWith(_ => { }, TaskScheduler.Default);
+            var upwards = Quietly(client.GetStream().CopyToAsync(relay.GetStream(), _stop.Token));
+            await Task.WhenAny(upwards, Quietly(CarryDown(relay.GetStream(), client.GetStream())));
+        }
+    }
+
+    // A link ends with an error when either end goes; left unobserved, that error would reach the engine's log later.
+    private static async Task Quietly(Task transfer)
+    {
+        try
+        {
+            await transfer;
+        }
+        catch (Exception error) when (error is IOException or SocketException or OperationCanceledException or InvalidOperationException)
+        {
         }
     }
 
