@@ -108,7 +108,7 @@ public sealed class CoopTests
         using var client = new LauncherProcess($"coop horde --monsters 20 --headless --connect {proxy.Address}");
         Assert.True(SpinWait.SpinUntil(() => proxy.Frames.Count > 20, TimeSpan.FromMinutes(1)), "The relay sent nothing.");
         using var twin = new LauncherProcess($"coop horde --monsters 20 --headless --connect {address}");
-        AssertFailsWithOneLine(twin, "player 1 playing already");
+        AssertFailsWithOneLine(twin, "player 1 already playing");
         relay.Kill();
         AssertFailsWithOneLine(client, "relay closed");
 

@@ -190,9 +190,9 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
         _scenery!.ShowPortal(_referee.IsPortalOpen);
         if (_wasIdle && _relay.IsLost && _referee.Result == StageResult.Running)
         {
-            // The relay refuses an id that a live connection holds.
+            // The relay turns away a player of a full room, and one whose id a live connection holds.
             Failure = new RunException(clock.FrameIndex == 0
-                ? $"The relay closed the connection before the battle began: is player {options.Player} playing already?"
+                ? $"The relay closed the connection before the battle began: the room may be full, or player {options.Player} already playing."
                 : "The relay closed the connection.");
         }
     }
