@@ -11,6 +11,9 @@ public sealed class Room(int size)
     private const int MaxWaitingCommands = 64;
     private const int FramesPerAnswer = 600;
 
+    // Half of what a client takes in one message, which leaves ample room for the answer's own fields.
+    private const int AnswerBytes = Wire.MaxToClient / 2;
+
     // Frame 0 runs no system, and a profile shares its field with the input, so the profiles get frame 1 to themselves.
     private const int ProfileFrame = 1;
 
@@ -70,10 +73,24 @@ public sealed class Room(int size)
         return frame;
     }
 
-    /// <summary>The next stretch of frames from an index on; null when there is no such frame.</summary>
-    public CsMissingFrameRes? FramesFrom(int startFrame) => startFrame < 0 || startFrame >= _frames.Count
-        ? null
-        : new CsMissingFrameRes { CurrentFrame = _frames.Count - 1, Frames = { _frames.Skip(startFrame).Take(FramesPerAnswer) } };
+    /// <summary>The next stretch of frames from an index on, short enough for one message; null when there is no such frame.</summary>
+    public CsMissingFrameRes? FramesFrom(int startFrame)
+    {
+        if (startFrame < 0 || startFrame >= _frames.Count)
+            return null;
+
+        var answer = new CsMissingFrameRes { CurrentFrame = _frames.Count - 1, Frames = { _frames[startFrame] } };
+        var bytes = _frames[startFrame].CalculateSize();
+        for (var index = startFrame + 1; index < _frames.Count && answer.Frames.Count < FramesPerAnswer; index++)
+        {
+            bytes += _frames[index].CalculateSize();
+            if (bytes > AnswerBytes)
+                break;
+            answer.Frames.Add(_frames[index]);
+        }
+
+        return answer;
+    }
 
     private static CsPworldPlayer Entry(uint uin, Seat seat, int frameIndex)
     {

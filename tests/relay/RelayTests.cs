@@ -8,6 +8,7 @@ namespace Throng.Tests;
 public sealed class RelayTests
 {
     private static readonly CsInput Walk = new() { JoystickState = CsJoystickState.Roll, LevelOp = CsLevelOp.StartClient };
+    private static readonly CsInput Skill = new() { AbilityOp = CsAbilityOp.AddAbility, AbilityId = 1 };
 
     [Fact]
     public void ProfilesComeFirstCommandsOnceAndMovesUntilReplaced()
@@ -32,11 +33,51 @@ public sealed class RelayTests
         Assert.All([-1, 6], start => Assert.Null(room.FramesFrom(start)));
     }
 
+    [Fact]
+    public void AnAnswerFitsInOneMessage()
+    {
+        const int Players = 64;
+        var room = new Room(Players);
+        var largest = new CsInput
+        {
+            JoystickState = CsJoystickState.Roll,
+            Radians = int.MinValue,
+            ClickPoint = new() { X = int.MinValue, Y = int.MinValue, Z = int.MinValue },
+            JoyButton = -1,
+            TargetId = uint.MaxValue,
+            AbilityId = -1,
+            AbilityOp = CsAbilityOp.AddBuff,
+            ExpressionId = -1,
+        };
+        var move = largest.Clone();
+        move.AbilityOp = CsAbilityOp.None;
+        for (var uin = 1u; uin <= Players; uin++)
+            room.TryJoin(Player(uin));
+        for (var frame = 0; frame < 100; frame++)
+        {
+            for (var uin = 1u; uin <= Players; uin++)
+            {
+                room.TryInput(uin, move);
+                for (var command = 0; command < 8; command++)
+                    room.TryInput(uin, largest);
+            }
+
+            room.MakeFrame();
+        }
+
+        var first = room.FramesFrom(0)!;
+        var next = room.FramesFrom(first.Frames.Count)!;
+        Assert.InRange(Wire.Encode(first).Length, Wire.MaxToClient / 4, Wire.MaxToClient);
+        Assert.Equal(Enumerable.Range(0, first.Frames.Count + next.Frames.Count), first.Frames.Concat(next.Frames).Select(frame => frame.Index));
+        Assert.Equal(99, next.CurrentFrame);
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("oversized")]
     [InlineData("half")]
     [InlineData("flood")]
+    [InlineData("commands")]
     [InlineData("deaf")]
     public async Task AMisbehavingPlayerLosesOnlyItsOwnConnection(string fault)
     {
@@ -56,6 +97,7 @@ public sealed class RelayTests
             "oversized" => [0xff, 0xff, 0xff, 0x7f, 1],
             "half" => [9, 0, 0, 0, 1, 8],
             "flood" => [.. Enumerable.Repeat(Wire.Encode(new CsPlayerInputReq { Input = Walk }), 5000).SelectMany(bytes => bytes)],
+            "commands" => [.. Enumerable.Repeat(Wire.Encode(new CsPlayerInputReq { Input = Skill }), 100).SelectMany(bytes => bytes)],
             _ => Wire.Encode(new CsMissingFrameReq()),
         };
         for (var tick = 0; tick < 50_000 && frames.LastOrDefault()?.Players is not [_, { Online: false }]; tick++)

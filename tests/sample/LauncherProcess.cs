@@ -69,10 +69,16 @@ public sealed class LauncherProcess : IDisposable
 
     public string PathOf(string file) => Path.Combine(_directory.FullName, file);
 
-    public void Dispose()
+    /// <summary>Ends it at once, as a crash would; its files stay until it is disposed.</summary>
+    public void Kill()
     {
         _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
         _process.Dispose();
         _directory.Delete(recursive: true);
     }

@@ -1,4 +1,5 @@
 using Common.Boot;
+using Common.Events;
 using Common.Config;
 using Common.Spatial;
 using GamePlay.Client;
@@ -18,12 +19,16 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
 {
     private const int DefaultHordeSize = 200;
 
+    // Further behind the relay than this, the client is still catching up, and its hero is not yet where the others see it.
+    private const int CatchUpFrames = 10;
+
     private static readonly TimeSpan HeadlessWait = TimeSpan.FromMilliseconds(100);
     private static readonly FixAABB ScreenBound = PhysicsMath.BoxAround(fix2.zero, new fix2(30, 30));
 
     private readonly Scope _assets = new("coop");
     private readonly Controls _controls = new();
     private readonly Referee _referee = new(plan);
+    private readonly Match _match = Match.Of(plan, options.Monsters ?? DefaultHordeSize);
 
     // Offline it is never connected, and only takes the clock's listeners.
     private readonly RelayTransport _relay = new(options.Connect?.Host ?? "", options.Connect?.Port ?? 0);
@@ -36,7 +41,8 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
     private Cockpit? _cockpit;
     private FileStream? _recording;
     private int _framesMade;
-    private int? _replayLength;
+    private int _newestPushed = -1;
+    private CsFrameRes? _replay;
     private bool _wasIdle;
     private bool _isDisposed;
 
@@ -49,7 +55,7 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
         Units = _referee.Units.Count,
         StateHash = _referee.Hash,
         WasIdle = _wasIdle,
-        IsExhausted = _referee.Result == StageResult.Running && Context.LogicFrame.FrameIndex >= _replayLength,
+        IsExhausted = _referee.Result == StageResult.Running && Context.LogicFrame.FrameIndex >= _replay?.Frames.Count,
     };
 
     public Exception? Failure { get; private set; }
@@ -59,6 +65,11 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
     private bool IsOnline => options.Connect is not null;
 
     private bool IsLocal => !IsOnline && options.ReplayFile is null;
+
+    // A replay of frames that a relay made plays as its peers did.
+    private bool IsRelayed => IsOnline || _replay?.Frames.SelectMany(frame => frame.Players).FirstOrDefault()?.TeamId == Room.TeamId;
+
+    private bool IsCatchingUp => IsOnline && Context.LogicFrame.FrameIndex < _newestPushed - CatchUpFrames;
 
     public async Task StartAsync()
     {
@@ -76,8 +87,9 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
 
         _scenery = new Scenery(plan.Maps);
         _cockpit = new Cockpit(Context, _referee, _controls, options);
+        GamePlayLogicEvents.PlayerEntered.Register(CheckMatch);
         if (options.ReplayFile is null)
-            _client!.AddPlayer(options.Player, Heroes.Profile($"Player {options.Player}", options.Seed));
+            _client!.AddPlayer(options.Player, Heroes.Profile($"Player {options.Player}", options.Seed, _match));
         FrameLoop.Updated += Update;
     }
 
@@ -85,6 +97,7 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
     {
         _isDisposed = true;
         FrameLoop.Updated -= Update;
+        GamePlayLogicEvents.PlayerEntered.Unregister(CheckMatch);
         if (_recording is not null)
             _producer!.SaveFramesTo(_recording);
         _recording?.Dispose();
@@ -102,7 +115,7 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
     private void BuildClient()
     {
         Logger.LoggerImpl = new EngineLogger();
-        RecordTables.Register(options.Monsters ?? DefaultHordeSize);
+        RecordTables.Register(_match.Monsters);
         var config = Views.ClientConfig();
         config.LocalMode = IsLocal;
         _container = new ServiceCollection().AddGamePlayClient()
@@ -123,12 +136,15 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
         if (options.ReplayFile is { } file)
         {
             _client.StartDemo(file);
-            _replayLength = CsFrameRes.Parser.ParseFrom(File.ReadAllBytes(file)).Frames.Count;
+            _replay = CsFrameRes.Parser.ParseFrom(File.ReadAllBytes(file));
         }
         else
         {
             _client.Start();
         }
+
+        if (IsOnline)
+            _relay.RegisterMessageHandler<CsFrameRes>(push => _newestPushed = Math.Max(_newestPushed, push.Frames[^1].Index));
 
         FillUserData(Context.UserData);
         if (!IsLocal)
@@ -145,8 +161,8 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
     private void FillUserData(Dictionary<string, object> data)
     {
         data[GameLogicUserDataKeys.OwnerPlayerId] = (int)options.Player;
-        data[GameLogicUserDataKeys.MyTeamId] = IsOnline ? (int)Room.TeamId : 0;
-        data[GameLogicUserDataKeys.Multiplayer] = IsOnline;
+        data[GameLogicUserDataKeys.MyTeamId] = IsRelayed ? (int)Room.TeamId : 0;
+        data[GameLogicUserDataKeys.Multiplayer] = IsRelayed;
         data[GameLogicUserDataKeys.MapId] = plan.Maps[0].Id;
         data[GameLogicUserDataKeys.GameType] = plan.Type;
         data[GameLogicUserDataKeys.LoseTime] = plan.TimeLimit;
@@ -170,9 +186,23 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
 
         _client!.Update(Time.DeltaTime);
         _wasIdle = clock.FrameIndex == frameBefore;
-        _cockpit!.Update(Status, canPause: IsLocal);
+        _cockpit!.Update(Status, canPause: IsLocal, IsCatchingUp);
         _scenery!.ShowPortal(_referee.IsPortalOpen);
         if (_wasIdle && _relay.IsLost && _referee.Result == StageResult.Running)
-            Failure = new RunException("The relay closed the connection.");
+        {
+            // The relay turns away a player of a full room, and one whose id a live connection holds.
+            Failure = new RunException(clock.FrameIndex == 0
+                ? $"The relay closed the connection before the battle began: the room may be full, or player {options.Player} already playing."
+                : "The relay closed the connection.");
+        }
+    }
+
+    /// <summary>Peers and replays that chose another stage or horde would compute another battle from the same frames.</summary>
+    private void CheckMatch(EventDesc _, object?[] args)
+    {
+        var entry = GamePlayLogicEvents.PlayerEntered.GetArg2(args);
+        if (entry.State == PworldPlayerState.PpsRobot || Match.FromCode(entry.Info.ChapterId) is var theirs && theirs == _match)
+            return;
+        Failure ??= new RunException($"Player {entry.Uin} plays {theirs}, but this client plays {_match}: all must name the same stage and --monsters.");
     }
 }

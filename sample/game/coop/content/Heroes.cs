@@ -64,7 +64,12 @@ internal static class Heroes
 
     public static int ExpToLeave(int level) => 6 + 8 * level;
 
-    public static CsPworldPlayerExtendInfo Profile(string name, int seed) => new() { Name = name, Hero = new() { DefId = Ranger }, MatchParam = seed };
+    /// <param name="match">Robots have none; they are made by a client that knows its own.</param>
+    public static CsPworldPlayerExtendInfo Profile(string name, int seed, Match match = default) =>
+        new() { Name = name, Hero = new() { DefId = Ranger }, MatchParam = seed, ChapterId = match.Code };
+
+    public static bool IsUpgrade(CsInput command) =>
+        Array.Exists(Upgrades, upgrade => upgrade.AbilityId == command.AbilityId && upgrade.Op == command.AbilityOp);
 
     public static IEnumerable<IConfig> Records() => [.. Bodies(), .. Weapons(), .. Summons(), .. Buffs()];
 

@@ -1,3 +1,4 @@
+using Common.Mathematics;
 using GamePlay.Client;
 using GamePlay.Logic;
 using GamePlay.Logic.Combat;
@@ -6,7 +7,7 @@ using RpcContracts.Models;
 namespace Sample.Game.Coop;
 
 /// <summary>The local player's seat: it fills the HUD, and turns the stick, the skill key and choices into commands.</summary>
-internal sealed class Cockpit : IDisposable
+internal sealed class Cockpit : IFrameUpdate, IDisposable
 {
     private const double SkillSeconds = 12;
     private const double ReviveRepeatSeconds = 1;
@@ -19,6 +20,7 @@ internal sealed class Cockpit : IDisposable
     private readonly Hud _hud;
     private readonly Random _cards;
     private int _rewardedLevel = 1;
+    private int _choicesPlayed;
     private int _announcedWave;
     private double _seconds;
     private double _skillUsedAt;
@@ -32,6 +34,9 @@ internal sealed class Cockpit : IDisposable
         _hud = Hud.Create(options);
         _hud.PausePressed += () => _isPaused = !_isPaused;
         _hud.SkillPressed += UseSkill;
+
+        // It only reads the frames, so the shared state stays the same on every client.
+        context.Looper.AddUpdateFrame(this);
     }
 
     public HeroCharacter? Hero => _context.World.PlayerDataStore.GetOwnerPlayer()?.Character;
@@ -42,7 +47,8 @@ internal sealed class Cockpit : IDisposable
 
     private float SkillCharge => (float)Math.Min(1, (_seconds - _skillUsedAt) / SkillSeconds);
 
-    public void Update(in StageStatus status, bool canPause)
+    /// <param name="isCatchingUp">The frames played so far are not all that the player has chosen.</param>
+    public void Update(in StageStatus status, bool canPause, bool isCatchingUp)
     {
         _seconds = status.Seconds;
         _isPaused &= canPause;
@@ -56,14 +62,26 @@ internal sealed class Cockpit : IDisposable
         }
 
         Show(hero, status);
-        if (!CanAct)
+        if (!CanAct || isCatchingUp)
             return;
         _controls.Stick = _options.Auto ? Autopilot.Steer(_context, _referee, hero) : _hud.Joystick.Direction;
         if (_options.Auto)
             UseSkill();
+
+        // A player who comes back has chosen some level-ups already: the frames hold those choices.
+        _rewardedLevel = Math.Max(_rewardedLevel, 1 + _choicesPlayed);
         if (hero.Level > _rewardedLevel && !_hud.IsChoosing)
             OfferUpgrades();
         HelpDownedTeammate();
+    }
+
+    public void UpdateFrame(ref fix dt, CsFrame frame)
+    {
+        foreach (var entry in frame.Players)
+        {
+            if (entry.Uin == _options.Player && entry.Gaming is { } gaming)
+                _choicesPlayed += gaming.CmdInput.Count(Heroes.IsUpgrade);
+        }
     }
 
     public void Dispose() => _hud.SceneObject.Destroy();
