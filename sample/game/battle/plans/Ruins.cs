@@ -17,9 +17,12 @@ internal sealed class Ruins : BattlePlan
     /// <summary>The start time of a wave that the clock never brings.</summary>
     private const int OnRequest = -1;
 
+    private readonly HashSet<Entity> _caged = [];
     private readonly HashSet<Entity> _freed = [];
     private RuinsGuide? _guide;
+    private EntityQuery _held = null!;
     private EntityQuery _released = null!;
+    private EntityQuery _cages = null!;
 
     public override int Seconds => 110;
     public override Picture Ground => Picture.Flagstones;
@@ -41,7 +44,9 @@ internal sealed class Ruins : BattlePlan
 
     public override void Start(CombatContext context, Hud hud)
     {
+        _held = context.Entities.Query().All<HostageTag, LocalTranslation>().Build();
         _released = context.Entities.Query().All<HostageReleaseTag>().Build();
+        _cages = context.Entities.Query().All<EffectIdData, SourceEntity>().Build();
         if (context.openAutoPlay)
             _guide = new RuinsGuide(context);
         hud.ShowNotice("Search the ruins");
@@ -51,7 +56,8 @@ internal sealed class Ruins : BattlePlan
     {
         if (Sell(context, hud))
             _guide?.Bought();
-        Free(hud);
+        Cage(context);
+        Free(context, hud);
         _guide?.Steer();
     }
 
@@ -106,12 +112,28 @@ internal sealed class Ruins : BattlePlan
         return true;
     }
 
-    private void Free(Hud hud)
+    /// <summary>A captive stands in a cage until it goes free.</summary>
+    private void Cage(CombatContext context)
+    {
+        foreach (var captive in _held)
+        {
+            if (_caged.Add(captive))
+                CombatEffectSystem.CreateEffect(context.World, RuinsSites.Cage, 0, context.Entities.Get<LocalTranslation>(captive).Value, captive);
+        }
+    }
+
+    private void Free(CombatContext context, Hud hud)
     {
         foreach (var captive in _released)
         {
-            if (_freed.Add(captive))
-                hud.ShowNotice(_freed.Count == 1 ? "A ranger is free" : "Another ranger is free");
+            if (!_freed.Add(captive))
+                continue;
+            hud.ShowNotice(_freed.Count == 1 ? "A ranger is free" : "Another ranger is free");
+            foreach (var cage in _cages)
+            {
+                if (context.Entities.Get<SourceEntity>(cage).Value == captive && context.Entities.Get<EffectIdData>(cage).ID == RuinsSites.Cage)
+                    context.Entities.Add(cage, new DelayDestroy());
+            }
         }
     }
 }

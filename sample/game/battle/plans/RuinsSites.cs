@@ -41,6 +41,7 @@ internal static class RuinsSites
     private const int FreedByKills = 1;
     private const int FreedByCompany = 2;
     private const int Release = 402;
+    public const int Cage = 404;
     private const int KillSpark = 2051;
 
     private const int HeroKillsNear = 3;
@@ -128,6 +129,7 @@ internal static class RuinsSites
     [
         new() { Id = Release, PrefabPath = AssetNames.View(Effect.Sparkle), Scale = 2.5f },
         new() { Id = KillSpark, PrefabPath = AssetNames.View(Picture.Glow), Scale = 0.4f },
+        new() { Id = Cage, PrefabPath = AssetNames.View(Picture.Cage), Scale = 1.5f },
     ];
 
     /// <summary>Crates come back where the hero is; a hurt hero finds a heart in them.</summary>
