@@ -103,26 +103,8 @@ internal static class RuinsSites
             ActivateAction = $"{Buy},{Drops.Heart},{Drops.Coin},{HeartPrice}",
             StartTip = (int)Tip.ShopPrice,
         },
-        new HostageDef
-        {
-            Id = FreedByKills,
-            SaveConditions = [HeroKillsNear, 10],
-            SaveRange = [12],
-            ReleaseName = "attack",
-            ReleaseDur = 0.8f,
-            ReleaseEffect = Release,
-            EffectDur = 1,
-        },
-        new HostageDef
-        {
-            Id = FreedByCompany,
-            SaveConditions = [Presence, 3],
-            SaveRange = [5],
-            ReleaseName = "attack",
-            ReleaseDur = 0.8f,
-            ReleaseEffect = Release,
-            EffectDur = 1,
-        },
+        Hostage(FreedByKills, freedBy: [HeroKillsNear, 10], within: [12]),
+        Hostage(FreedByCompany, freedBy: [Presence, 3], within: [5]),
     ];
 
     public static EffectPrefabDef[] Effects =>
@@ -176,6 +158,17 @@ internal static class RuinsSites
         Tip.SpiritRing => "The chest opens: a spirit ring",
         Tip.ShopPrice => $"A heart for {HeartPrice} gold",
         _ => null,
+    };
+
+    private static HostageDef Hostage(int id, int[] freedBy, int[] within) => new()
+    {
+        Id = id,
+        SaveConditions = freedBy,
+        SaveRange = within,
+        ReleaseName = "attack",
+        ReleaseDur = 0.8f,
+        ReleaseEffect = Release,
+        EffectDur = 1,
     };
 
     private static MonsterDef Still(int id, int model, float size) => new()
