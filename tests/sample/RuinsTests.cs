@@ -18,6 +18,9 @@ public sealed class RuinsTests : EngineFixture
     private const int GuardedChest = 1, SealedChest = 2, Shop = 3;
     private const int Raging = 1100;
 
+    /// <summary>The crates that the ruins' chapter brings; any more have come back after breaking.</summary>
+    private const int ScheduledCrates = 3;
+
     private static CombatContext Context => CombatContext.Instance;
     private static EntityManager Entities => Context.Entities;
 
@@ -48,7 +51,7 @@ public sealed class RuinsTests : EngineFixture
         Assert.True(seen.Sales >= 2, $"{seen.Sales} sales");
         var held = string.Join("; ", Entities.Query().All<HostageTag>().IncludeDisabled().Build().Select(e => $"{Entities.Get<HostageTag>(e).Condition[0]} c{Entities.Get<HostageTag>(e).Count} t{Entities.Get<HostageTag>(e).Time} at {Entities.Get<LocalTranslation>(e).Value} dying {Entities.Has<DyingTag>(e)}"));
         Assert.True(2 == seen.FreedCaptives.Count, held + $" hero {Context.playerPos}");
-        Assert.True(seen.BrokenCrates.Count >= 2 && seen.Crates.Count > seen.BrokenCrates.Count, $"{seen.BrokenCrates.Count} of {seen.Crates.Count} broken");
+        Assert.True(seen.BrokenCrates.Count >= 2 && seen.Crates.Count > ScheduledCrates, $"{seen.BrokenCrates.Count} of {seen.Crates.Count} broken");
         Assert.True(seen.Followers > 0 && seen.Orbiters > 0 && seen.ChainNodes > 1, $"{seen}");
         Assert.True(seen.Merges > 0, $"{seen}");
     }

@@ -63,11 +63,13 @@ internal sealed class Ruins : BattlePlan
 
     protected override IEnumerable<MonsterConfigDef> ListWaves() =>
     [
-        Wave(Slime, from: 1, to: 105, count: 2, every: 1.5f) with { Drop = Loot },
-        Wave(Bat, from: 12, to: 105, count: 3, every: 4) with { Drop = Loot },
-        Wave(Mushroom, from: 25, to: 105, count: 1, every: 5) with { Drop = Loot },
-        Wave(Beetle, from: 40, to: 105, count: 2, every: 3, toughness: 2) with { Drop = Loot },
-        Once(Golem, at: 75),
+        Wave(Slime, from: 1, to: 60, count: 3, every: 1.2f) with { Drop = Loot },
+        Wave(Slime, from: 61, to: 105, count: 4, every: 1.2f, toughness: 2.5f) with { Drop = Loot },
+        Wave(Bat, from: 12, to: 105, count: 4, every: 3.5f, toughness: 1.5f) with { Drop = Loot },
+        Wave(Mushroom, from: 25, to: 105, count: 2, every: 5) with { Drop = Loot },
+        Wave(Beetle, from: 40, to: 105, count: 3, every: 3, toughness: 2.5f) with { Drop = Loot },
+        Once(Golem, at: 60),
+        Once(Golem, at: 90, count: 2, toughness: 1.5f),
         RuinsSites.Place(RuinsSites.Chest, at: 2, x: 0, y: 5),
         RuinsSites.CaptiveAt(at: 10, x: -3, y: -5, byKills: true),
         RuinsSites.Place(RuinsSites.ShopStall, at: 18, x: 3, y: -3),
