@@ -44,7 +44,7 @@ internal static class OgreKing
         Type = (int)MonsterType.Boss,
         Hp = 5200,
         Atk = 30,
-        ModelScale = 3.4f,
+        ModelScale = 3,
         ActionGroup = [Stalking, Raging],
     };
 
@@ -73,7 +73,7 @@ internal static class OgreKing
     public static IEnumerable<IConfig> Records(int batsWave) =>
     [
         Body,
-        new BarrierDef { Id = RingBarrier, Param = [0, 0, 5], WarningTime = 1.5f },
+        new BarrierDef { Id = RingBarrier, Param = [0, 0, 4.5f], WarningTime = 1.5f },
         new BossActionGroupDef { Id = Stalking },
         new BossActionGroupDef { Id = Raging, Condition = [2, 2, HalfHealth] },
         .. Stalk(),
