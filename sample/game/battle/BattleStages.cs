@@ -5,7 +5,7 @@ public static class BattleStages
 {
     public static IReadOnlyList<StageEntry> All { get; } =
     [
-        new("meadow", "Outlast three minutes of waves", options => new BattleStage(options, new Meadow())),
+        new("meadow", "Outlast the waves, then their king", options => new BattleStage(options, new Meadow())),
         new("progress", "Every kill calls the next wave nearer", options => new BattleStage(options, new Progress())),
         new("arsenal", "One weapon after another", options => new BattleStage(options, new Arsenal())),
         new("charms", "One buff after another", options => new BattleStage(options, new CharmParade())),
