@@ -56,7 +56,6 @@ internal sealed class Meadow : BattlePlan
         Once(Golem, at: 110, count: 2, toughness: 1.5f),
         Wave(Slime, from: 111, to: 160, count: 8, toughness: 5),
         Wave(Bat, from: 120, to: 160, count: 8, every: 3, toughness: 3),
-        Once(Ogre, at: 140),
         Warning(at: BossSecond - 3),
         Once(OgreKing.Body, at: BossSecond) with { AreaId = SpawnAreas.Near },
         OgreKing.Bats,
