@@ -79,6 +79,8 @@ internal static class RuinsSites
             NearShowTip = (int)Tip.GuardedChestNear,
             NearDis = 5,
             ShowIndicator = 1,
+            AwakeVfx = [Release],
+            AwakeVfxDelayTime = [0],
             DestroyTime = 0.4f,
         },
         new CombatInteractionDef
@@ -93,6 +95,8 @@ internal static class RuinsSites
             LeaveTip = (int)Tip.BackToTheChest,
             ActivateTip = (int)Tip.SpiritRing,
             ShowIndicator = 1,
+            AwakeVfx = [Release],
+            AwakeVfxDelayTime = [0],
             DestroyTime = 0.4f,
         },
         new CombatInteractionDef
