@@ -62,7 +62,7 @@ internal static class OgreKing
         Monster = Bat.Id,
         StartTime = OnRequest,
         Num = [5, 5, 0],
-        AreaId = SpawnAreas.Near,
+        AreaId = SpawnAreas.Beside,
         HpFactor = 3,
         AtkFactor = 1,
         Drop = Drops.Ordinary,
