@@ -20,6 +20,9 @@ internal sealed class BattleHost(IEnumerable<IConfig> records, CombatMapControll
 
     public CombatInitiator Initiator { get; } = new() { DropCoin = 1 };
 
+    /// <summary>A tip that the battle asks the host to show.</summary>
+    public event Action<int>? TipAdded;
+
     public bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class
     {
         if (!_found.TryGetValue((typeof(T), id), out var record))
@@ -132,7 +135,7 @@ internal sealed class BattleHost(IEnumerable<IConfig> records, CombatMapControll
 
     public void DisableAfterimage(SceneObject root) => root.GetComponent<Afterimage>()?.Enabled = false;
 
-    public void AddCommonTips(int tip, int type) { }
+    public void AddCommonTips(int tip, int type) => TipAdded?.Invoke(tip);
 
     public IRotateKnifeMessenger? GetRotateKnifeMessenger() => null;
 }

@@ -16,6 +16,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     private BattleHost _host = null!;
     private Hud _hud = null!;
     private LevelUps _levelUps = null!;
+    private BossWatch _bossWatch = null!;
     private EntityQuery _enemies = null!;
     private bool _isPausedByPlayer;
     private float _dyingFor;
@@ -38,6 +39,8 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         _hud.PausePressed += TogglePause;
         _hud.SkillPressed += UseSkill;
         _levelUps = new LevelUps(_context, _hud, options.Seed);
+        _bossWatch = new BossWatch(_context, _hud);
+        _host.TipAdded += ShowTip;
         _enemies = Entities.Query().All<EnemyTag>().None<DyingTag, DeadTag>().Build();
         plan.Start(_context, _hud);
         FrameLoop.Updated += Update;
@@ -81,7 +84,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         initiator._characterIds = [.. plan.Waves.Select(wave => wave.Monster).Where(id => id > 0).Distinct()];
         initiator._enemyAbilities = [.. initiator._characterIds.SelectMany(id => _host.GetConfig<IMonsterDef>(id).Abilities)];
         initiator._enemyBuffs = [.. plan.Waves.SelectMany(wave => wave.Buff)];
-        initiator._heroAbilities = [Weapons.Nova.Id(level: 1)];
+        initiator._heroAbilities = [Weapons.Nova.Id(level: 1), .. plan.GrantedAbilities];
         initiator._itemIds = [.. Drops.Items.Concat(plan.Records.OfType<IDropItemDef>()).Select(item => item.Id)];
         initiator.PreloadPrefabs();
 
@@ -99,6 +102,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         _context.input = _hud.Joystick.Direction;
         if (_context.PlayerAlive)
             WatchHero();
+        _bossWatch.Update();
         _context.IsPaused = _isPausedByPlayer || _hud.IsChoosing;
 
         Status = Status with
@@ -109,11 +113,12 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
                 BattleResult.Lose => StageResult.Lose,
                 _ => StageResult.Running,
             },
-            Seconds = _context.CombatTime,
+            // A boss stops the battle's clock, but not the run's.
+            Seconds = _context.World.Time.ElapsedTime,
             Kills = _context.GameData.KillMonster,
             Units = _enemies.Count + 1,
         };
-        _hud.SetTime(Status.Seconds);
+        _hud.SetTime(_context.CombatTime);
         _hud.SetKills(Status.Kills);
         if (Status.Result != StageResult.Running)
             Finish();
@@ -151,6 +156,12 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         _hud.SetHealth(Math.Max(health.hp, 0), Entities.Ref<StatBasic>(Hero).HpMax);
         _hud.SetLevel(stats.Lv, stats.Lv < levelExp.Length ? stats.Exp / levelExp[stats.Lv] : 1);
         _hud.SetSkill(plan.HasSkill ? energy.energy / energy.maxEnergy : null);
+    }
+
+    private void ShowTip(int tip)
+    {
+        if (plan.TipText(tip) is { } text)
+            _hud.ShowNotice(text);
     }
 
     private void UseSkill()

@@ -13,7 +13,7 @@ internal static class BattleRecords
 
     public static IEnumerable<IConfig> Create(BattlePlan plan) =>
     [
-        new ChapterDef(),
+        plan.Chapter,
         .. Models.All,
         .. Effects.All,
         .. Sounds.All,

@@ -9,20 +9,20 @@ internal static class Drops
 {
     public const int RideSeconds = 8;
 
-    private const int Gem = 1;
-    private const int BigGem = 2;
-    private const int Coin = 3;
-    private const int Heart = 5;
-    private const int Magnet = 6;
-    private const int Bomb = 8;
-    private const int Chest = 9;
-    private const int Potion = 20;
-    private const int Horse = 21;
+    public const int Gem = 1;
+    public const int BigGem = 2;
+    public const int Coin = 3;
+    public const int Heart = 5;
+    public const int Magnet = 6;
+    public const int Bomb = 8;
+    public const int Chest = 9;
+    public const int Potion = 20;
+    public const int Horse = 21;
 
-    private const int GemGroup = 1;
-    private const int LuckyGroup = 2;
-    private const int ChestGroup = 3;
-    private const int Always = 10_000;
+    public const int GemGroup = 1;
+    public const int LuckyGroup = 2;
+    public const int ChestGroup = 3;
+    public const int Always = 10_000;
 
     /// <summary>Pairs of a group and its odds in ten thousand.</summary>
     public static int[] Ordinary => [GemGroup, Always, LuckyGroup, 350];

@@ -23,7 +23,7 @@ internal static class Monsters
     public static IEnumerable<IConfig> Records =>
         [Slime, Bat, Beetle, Mushroom, Golem, Ogre, new SkillHitDamageDef { Id = TouchSkill, Damage = 1, Cd = 0.6f }];
 
-    private static MonsterDef Monster(Creature creature, float hp, int attack, float speed, float size) => new()
+    internal static MonsterDef Monster(Creature creature, float hp, int attack, float speed, float size) => new()
     {
         Id = 1 + (int)creature,
         ModelId = Models.Of(creature),
@@ -62,8 +62,16 @@ internal static class SpawnAreas
     /// <summary>A few steps to the north of the hero.</summary>
     public const int Near = 1003;
 
+    /// <summary>A step or so from the hero, or from a summoner.</summary>
+    public const int Beside = 1004;
+
     /// <summary>The point where the hero starts.</summary>
     public const int Origin = 2001;
+
+    // Fixed points of the field, from (-9, -9) to (9, 9), as areas of one point each.
+    private const int FirstPoint = 2100;
+    private const int PointReach = 9;
+    private const int PointSpan = 2 * PointReach + 1;
 
     // Of a ring: distances, arcs in degrees, and the tries at finding a free place.
     private static readonly Dictionary<int, float[][]> Rows = new()
@@ -71,8 +79,14 @@ internal static class SpawnAreas
         [Around] = [[9, 10.5f], [0, 359], [5]],
         [North] = [[9, 11], [0, 25, 335, 359], [5]],
         [Near] = [[4, 4.5f], [0, 25, 335, 359], [5]],
+        [Beside] = [[0.8f, 1.5f], [0, 359], [5]],
         [Origin] = [[0, 0]],
     };
 
-    public static float[][] RowsOf(int id) => Rows.GetValueOrDefault(id, []);
+    /// <summary>The area of one fixed point of the field.</summary>
+    public static int At(int x, int y) => FirstPoint + (x + PointReach) * PointSpan + y + PointReach;
+
+    public static float[][] RowsOf(int id) => id - FirstPoint is >= 0 and < PointSpan * PointSpan and var point
+        ? [[point / PointSpan - PointReach, point % PointSpan - PointReach]]
+        : Rows.GetValueOrDefault(id, []);
 }

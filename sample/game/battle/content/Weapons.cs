@@ -37,11 +37,11 @@ internal sealed class Weapon(int group, string title, string description, Pictur
 internal static class Weapons
 {
     private const byte AimAnywhere = 2;
-    private const byte AimAtNearest = 8;
-    private const byte AimAtAnyEnemy = 5;
-    private const byte AimNorth = 7;
+    internal const byte AimAtNearest = 8;
+    internal const byte AimAtAnyEnemy = 5;
+    internal const byte AimNorth = 7;
     private const byte AimAtHero = 101;
-    private const byte SpawnOnTarget = 1;
+    internal const byte SpawnOnTarget = 1;
     private const int FollowOwner = 1;
     private const int PointAhead = 1;
     private const int Unlimited = 9999;
@@ -237,7 +237,7 @@ internal static class Weapons
         };
     }
 
-    private static BulletShooterDef Volley(byte aim, int shots, float reload) => new()
+    internal static BulletShooterDef Volley(byte aim, int shots, float reload) => new()
     {
         ShootMode = aim,
         ShootModeArg1 = aim == AimAtNearest ? AimRange : 0,
@@ -258,7 +258,7 @@ internal static class Weapons
         HitAudio = Sounds.Id(Sound.Hit),
     };
 
-    private static BulletDef Missile(Picture picture, float damage, float speed) => Hurting(damage, radius: 0.25f, seconds: 1.4f) with
+    internal static BulletDef Missile(Picture picture, float damage, float speed) => Hurting(damage, radius: 0.25f, seconds: 1.4f) with
     {
         Speed = speed,
         MaxHitCount = 1,
@@ -273,9 +273,9 @@ internal static class Weapons
 
     private static BulletDef Lingering(float damage, float seconds) => Hurting(damage, radius: 0.1f, seconds) with { CollideCd = 0.5f };
 
-    private static BulletDef Field(float damage, float radius, float seconds) =>
+    internal static BulletDef Field(float damage, float radius, float seconds) =>
         Lingering(damage, seconds) with { HitRange = [radius], TransformSyncMode = FollowOwner, FadeInTime = 0.2f };
 
-    private static BulletDef Burst(Effect effect, float damage, float radius) =>
+    internal static BulletDef Burst(Effect effect, float damage, float radius) =>
         Hurting(damage, radius, seconds: 0.35f) with { Sprite = AssetNames.Sheet(effect), VisualScale = 2 * radius };
 }

@@ -8,6 +8,8 @@ namespace Sample.Game.Battle;
 /// <summary>What sets one single-player stage apart from the others. An instance serves one battle.</summary>
 internal abstract class BattlePlan
 {
+    private const int FirstWarning = -1;
+
     /// <summary>When the battle's time is up.</summary>
     public abstract int Seconds { get; }
 
@@ -15,8 +17,17 @@ internal abstract class BattlePlan
 
     public virtual Picture Ground => Picture.Grass;
     public virtual int[] StartingAbilities => [Weapons.Wand.Id(level: 1)];
+
+    /// <summary>Abilities that the battle itself may grant the hero later, loaded with the rest.</summary>
+    public virtual int[] GrantedAbilities => [];
     public virtual bool OffersChoices => true;
     public virtual bool HasSkill => true;
+
+    /// <summary>The chapter record, from which the battle reads its wooden boxes.</summary>
+    public virtual ChapterDef Chapter => new();
+
+    /// <summary>The text of a tip that the battle shows, or null for none.</summary>
+    public virtual string? TipText(int tip) => null;
 
     /// <summary>The records that only this stage has.</summary>
     public virtual IEnumerable<IConfig> Records => [];
@@ -47,6 +58,9 @@ internal abstract class BattlePlan
     /// <summary>One batch. Second 0 is already past when the waves are first read.</summary>
     protected static MonsterConfigDef Once(MonsterDef monster, int at, int count = 1, float toughness = 1) =>
         Wave(monster, at, at, count, toughness: toughness) with { AreaId = SpawnAreas.North };
+
+    /// <summary>A row that only warns of what comes a few seconds later.</summary>
+    protected static MonsterConfigDef Warning(int at) => new() { Monster = FirstWarning, StartTime = at };
 
     protected abstract IEnumerable<MonsterConfigDef> ListWaves();
 }

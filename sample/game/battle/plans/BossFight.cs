@@ -12,7 +12,6 @@ namespace Sample.Game.Battle;
 internal sealed class BossFight : BattlePlan
 {
     private const int BossSecond = 20;
-    private const int WarningRow = -1;
     private const int RingBarrier = 1001;
     private const int Charging = 1000;
     private const int Raging = 1100;
@@ -45,18 +44,10 @@ internal sealed class BossFight : BattlePlan
     public override void Start(CombatContext context, Hud hud) =>
         context.resLoader.BakeSpriteSheetAnimation(ConfigUtils.GetResourcePathHashCode(AssetNames.BarrierBlock));
 
-    public override void Update(CombatContext context, Hud hud)
-    {
-        if (context.EarlyWarningType == 0)
-            return;
-        context.EarlyWarningType = 0;
-        hud.ShowNotice("A boss is coming");
-    }
-
     protected override IEnumerable<MonsterConfigDef> ListWaves() =>
     [
         Wave(Slime, from: 1, to: BossSecond - 1, count: 3),
-        new() { Monster = WarningRow, StartTime = BossSecond - 3 },
+        Warning(at: BossSecond - 3),
         Once(Boss, at: BossSecond) with { AreaId = SpawnAreas.Near },
     ];
 
