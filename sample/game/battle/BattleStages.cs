@@ -11,6 +11,7 @@ public static class BattleStages
         new("charms", "One buff after another", options => new BattleStage(options, new CharmParade())),
         new("last-stand", "Two allies and a shrinking zone", options => new BattleStage(options, new LastStand())),
         new("boss", "A charging boss inside a barrier", options => new BattleStage(options, new BossFight())),
+        new("wall", "Hold the city wall against the siege", options => new BattleStage(options, new CityWall())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }

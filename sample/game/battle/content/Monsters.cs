@@ -65,6 +65,9 @@ internal static class SpawnAreas
     /// <summary>The point where the hero starts.</summary>
     public const int Origin = 2001;
 
+    /// <summary>A line across the field, well south of the city wall.</summary>
+    public const int BelowWall = 2002;
+
     // Of a ring: distances, arcs in degrees, and the tries at finding a free place.
     private static readonly Dictionary<int, float[][]> Rows = new()
     {
@@ -72,6 +75,7 @@ internal static class SpawnAreas
         [North] = [[9, 11], [0, 25, 335, 359], [5]],
         [Near] = [[4, 4.5f], [0, 25, 335, 359], [5]],
         [Origin] = [[0, 0]],
+        [BelowWall] = [[-4, 4, 2, -13, -11], [0, 0, 0], [0]],
     };
 
     public static float[][] RowsOf(int id) => Rows.GetValueOrDefault(id, []);
