@@ -82,6 +82,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         initiator._enemyAbilities = [.. initiator._characterIds.SelectMany(id => _host.GetConfig<IMonsterDef>(id).Abilities)];
         initiator._enemyBuffs = [.. plan.Waves.SelectMany(wave => wave.Buff)];
         initiator._heroAbilities = [Weapons.Nova.Id(level: 1)];
+        initiator._heroBullets = [.. plan.HeroBullets];
         initiator._itemIds = [.. Drops.Items.Concat(plan.Records.OfType<IDropItemDef>()).Select(item => item.Id)];
         initiator.PreloadPrefabs();
 
@@ -160,7 +161,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
 
         var energy = Entities.Get<EnergyData>(Hero);
         if (energy.energy >= energy.maxEnergy)
-            HeroSkill.Cast(_context);
+            plan.CastSkill(_context);
     }
 
     private void TogglePause()

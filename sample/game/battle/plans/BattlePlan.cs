@@ -18,6 +18,9 @@ internal abstract class BattlePlan
     public virtual bool OffersChoices => true;
     public virtual bool HasSkill => true;
 
+    /// <summary>Bullets that no ability fires, such as those that a script shoots.</summary>
+    public virtual int[] HeroBullets => [];
+
     /// <summary>The records that only this stage has.</summary>
     public virtual IEnumerable<IConfig> Records => [];
 
@@ -26,6 +29,9 @@ internal abstract class BattlePlan
 
     /// <summary>Called once the hero stands.</summary>
     public virtual void Start(CombatContext context, Hud hud) { }
+
+    /// <summary>Starts the hero's skill, whose energy is full.</summary>
+    public virtual void CastSkill(CombatContext context) => HeroSkill.Cast(context);
 
     /// <summary>Called in each frame in which the battle runs and the hero lives.</summary>
     public virtual void Update(CombatContext context, Hud hud) { }
