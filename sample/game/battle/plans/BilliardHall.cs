@@ -1,4 +1,5 @@
 using Combat;
+using Combat.Configs;
 using Combat.ECS.Components;
 using Combat.Utils;
 using Engine.Entities;
@@ -28,6 +29,16 @@ internal sealed class BilliardHall : BattlePlan
     private const int ChargeGlow = 50_303;
     private const int FullCharge = 50_304;
     private const int Burst = 50_305;
+    private const int CrateModel = 50_306;
+
+    private const int Hall = 7;
+    private const int Crate = 210;
+
+    /// <summary>When the crates first appear, and how far from the hero, in seconds and world units.</summary>
+    private static readonly (int Second, float Near, float Far)[] Crates = [(2, 3, 4.5f), (3, 3, 4.5f)];
+
+    /// <summary>A crate holds a lucky item and a gem, whatever the hero's health.</summary>
+    private static readonly float[] CrateDrops = [1.01f, Drops.Ordinary[2], Drops.Ordinary[0]];
 
     /// <summary>How much time slows while the shot is aimed.</summary>
     private const float AimingTimeScale = 0.3f;
@@ -55,6 +66,33 @@ internal sealed class BilliardHall : BattlePlan
     public override IEnumerable<IConfig> Records =>
     [
         .. ScriptRows,
+        new ChapterDef
+        {
+            Id = Hall,
+            SpawnString = string.Join('|', Crates.Select(crate => $"{crate.Second},{crate.Near},{crate.Far},{CrateRow}")),
+            SpawnDropIds = CrateDrops,
+        },
+        new MonsterDef
+        {
+            Id = Crate,
+            Type = (int)MonsterType.WoodenBox,
+            ModelId = CrateModel,
+            ModelScale = 1.1f,
+            Hp = 90,
+            CollisionDiameter = 0.8f,
+            CollisionPriority = 1,
+            HitColor = [255, 255, 255, 255],
+            HitScale = 1.1f,
+            AudioIds = [0, Sounds.Id(Sound.Kill)],
+        },
+        new ModelDef
+        {
+            Id = CrateModel,
+            SpritePath = AssetNames.Sheet(Picture.Crate),
+            AnimNames = [.. Enum.GetValues<Motion>().Select(AssetNames.Animation)],
+            DeadEffectSpritePath = AssetNames.Sheet(Effect.Puff),
+            DeadEffectScale = 1,
+        },
         new BulletDef
         {
             Id = Ball,
@@ -112,7 +150,14 @@ internal sealed class BilliardHall : BattlePlan
         new() { Id = Script + 4, Command = (int)Cmd.RemoveAction },
     ];
 
-    public override void Configure(CombatContext context) => context.BilliardsLineRenderId = AimLine;
+    /// <summary>The row that the crates are made from, and made again from when they break.</summary>
+    private int CrateRow => Waves.Single(wave => wave.Monster == Crate).Id;
+
+    public override void Configure(CombatContext context)
+    {
+        context.BilliardsLineRenderId = AimLine;
+        context.GameData.ID = Hall;
+    }
 
     public override void Start(CombatContext context, Hud hud)
     {
@@ -142,6 +187,9 @@ internal sealed class BilliardHall : BattlePlan
         Once(Golem, at: 45),
         Wave(Slime, from: 50, to: 88, count: 5, every: 2, toughness: 3),
         Once(Golem, at: 70, count: 2, toughness: 1.5f),
+
+        // The chapter's crates, which the clock never spawns by itself.
+        new() { Monster = Crate, StartTime = -1, Num = [1, 1, 0], HpFactor = 1, AtkFactor = 1, Drop = Drops.Ordinary[..2] },
     ];
 
     /// <summary>The charge grows in real time, since time itself slows while the shot is aimed.</summary>

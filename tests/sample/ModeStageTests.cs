@@ -1,0 +1,83 @@
+using Combat;
+using Combat.ECS.Components;
+using Combat.ECS.Systems;
+using Engine;
+using Engine.Entities;
+using Throng.Tests;
+
+namespace Sample.Tests;
+
+public sealed class ModeStageTests : EngineFixture
+{
+    private static CombatContext Context => CombatContext.Instance;
+
+    private static EntityManager Entities => Context.Entities;
+
+    [Theory]
+    [InlineData("wall --auto", "win")]
+    [InlineData("billiards --auto", "win")]
+    public void AModeStagePlaysToItsEndWithoutAnError(string stage, string result)
+    {
+        using var run = new LauncherProcess($"battle {stage} --headless --seed 1 --report report.json");
+        Assert.Equal(result, run.FinishCleanly().GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void AnUndefendedWallFallsAndLosesTheBattle()
+    {
+        using var game = BattleTests.Start("wall");
+        var wall = () => Entities.Get<CityWallHpData>(Context.playerEntity);
+        Assert.Equal(wall().maxHp, wall().hp);
+
+        PlayUntil(game, () => game.Status.Result != StageResult.Running, seconds: 120);
+
+        Assert.Equal(StageResult.Lose, game.Status.Result);
+        Assert.True(Context.PlayerAlive);
+        Assert.InRange(wall().hp, int.MinValue, -1);
+        Assert.Equal(wall().maxHp - wall().hp, (int)Context.CityDamageValue);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheBilliardsSkillRunsItsCycleAgainAndAgainAndABrokenCrateComesBack()
+    {
+        using var game = BattleTests.Start("billiards", auto: true);
+        var crates = Entities.Query().All<SpawnWoodenTag>().Build();
+        var (states, crateCount, firstCrates) = (new List<BilliardsState>(), 0, new HashSet<Entity>());
+        var (slowedWhileCharging, scaleAfterRelease) = (true, new List<float>());
+
+        PlayUntil(game, () =>
+        {
+            var state = Context.BilliardsSplit;
+            if (states is [] || states[^1] != state)
+            {
+                states.Add(state);
+                if (state == BilliardsState.Rolling)
+                    scaleAfterRelease.Add(Time.Scale);
+            }
+
+            slowedWhileCharging &= state != BilliardsState.Charging || Time.Scale < 1;
+            if (firstCrates.Count == 0 && crates.Count == 2)
+                firstCrates.UnionWith(crates);
+            crateCount = crates.Count;
+            return states.Count > 13 && firstCrates.Count > 0 && !firstCrates.Overlaps(crates) && crateCount == 2;
+        }, seconds: 60);
+
+        BilliardsState[] cycle = [BilliardsState.Idle, BilliardsState.Charging, BilliardsState.ReleaseDue, BilliardsState.Rolling,
+            BilliardsState.Settling, BilliardsState.Finished];
+        Assert.Equal([.. cycle, .. cycle, BilliardsState.Idle, BilliardsState.Charging], states.Take(14));
+        Assert.True(slowedWhileCharging);
+        Assert.All(scaleAfterRelease, scale => Assert.Equal(1, scale));
+        Assert.Equal(2, crateCount);
+        Assert.Empty(Errors);
+    }
+
+    private static void PlayUntil(IGame game, Func<bool> isDone, double seconds)
+    {
+        while (!isDone())
+        {
+            Assert.True(game.Status.Seconds < seconds, $"Still running at {game.Status.Seconds} s.");
+            FrameLoop.Step();
+        }
+    }
+}
