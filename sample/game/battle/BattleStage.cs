@@ -1,4 +1,5 @@
 using Combat;
+using Combat.Adapters;
 using Combat.Configs;
 using Combat.ECS.Components;
 using Engine.Entities;
@@ -27,7 +28,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
 
     public Task StartAsync()
     {
-        _host = new BattleHost(BattleRecords.Create(plan), Scenery.CreateMap(_root, plan.Ground));
+        _host = new BattleHost(BattleRecords.Create(plan), Scenery.CreateMap(_root, plan.Ground), plan as IRotateKnifeMessenger);
         CombatContext.Init(_host);
         _context = CombatContext.Instance;
         Configure();
@@ -111,7 +112,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
                 _ => StageResult.Running,
             },
             Seconds = _context.CombatTime,
-            Kills = _context.GameData.KillMonster,
+            Kills = plan.CountKills(_context),
             Units = _enemies.Count + 1,
         };
         _hud.SetTime(Status.Seconds);

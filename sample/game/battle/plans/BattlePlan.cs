@@ -33,6 +33,9 @@ internal abstract class BattlePlan
     /// <summary>Starts the hero's skill, whose energy is full.</summary>
     public virtual void CastSkill(CombatContext context) => HeroSkill.Cast(context);
 
+    /// <summary>The kills that the HUD shows.</summary>
+    public virtual int CountKills(CombatContext context) => context.GameData.KillMonster;
+
     /// <summary>Called in each frame in which the battle runs and the hero lives.</summary>
     public virtual void Update(CombatContext context, Hud hud) { }
 
