@@ -37,7 +37,15 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
     private static readonly MonsterDef Warlord =
         Monster(Creature.Golem, GreatRing, hp: 80, speed: 1.5f, size: 1.9f) with { Id = 222, Type = (int)MonsterType.Elite };
 
+    private static readonly Dictionary<int, Creature> Faces = new()
+    {
+        [Duellist.Id] = Creature.Slime,
+        [Brute.Id] = Creature.Beetle,
+        [Warlord.Id] = Creature.Golem,
+    };
+
     private readonly HashSet<Entity> _victims = [];
+    private readonly HashSet<Entity> _pointedAt = [];
     private EntityQuery _rivals = null!;
     private EntityQuery _rings = null!;
     private int _reports;
@@ -97,7 +105,8 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
     public override void Start(CombatContext context, Hud hud)
     {
         _rivals = context.Entities.Query().All<RotateKnifeAI>().None<RotateKnifeDeadAddKnife, DyingTag>().Build();
-        _rings = context.Entities.Query().All<RotateKnife, SourceEntity>().Build();
+        _rings = context.Entities.Query().All<BulletShooterData, RotateKnife, SourceEntity>().Build();
+        KnifeArrows.Create(context, context.resLoader.GetMapController().Transform);
         hud.ShowNotice("Clash rings, then cut");
     }
 
@@ -105,7 +114,17 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
     {
         // A rival's death strengthens whoever killed it.
         context.Entities.Add(_rivals, new RotateKnifeDeadAddKnife { AddCount = KillReward });
+        foreach (var ring in _rings)
+            PointAtHolder(context, ring);
         ShowHeroRing(context, hud);
+    }
+
+    private void PointAtHolder(CombatContext context, Entity ring)
+    {
+        var holder = context.Entities.Get<SourceEntity>(ring).Value;
+        if (!context.Entities.TryGet<IdData>(holder, out var id) || !Faces.TryGetValue(id.ID, out var face) || !_pointedAt.Add(ring))
+            return;
+        context.AddRotateKnifeIndicator(new() { ShooterEntity = ring, Sprite = Art.Frames(face, Motion.Idle)[0] });
     }
 
     protected override IEnumerable<MonsterConfigDef> ListWaves() =>
@@ -145,6 +164,9 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
             ShootCd = 0.1f,
             ReloadCd = 9999,
             NotDisposable = 1,
+
+            // A monster's weapons come before its place: a shot in its first step would start a ring at the world's origin.
+            FirstShootCdRandom = [0.2f, 0.4f],
             Effects = [id],
         },
         new ShooterRotateKnifeDef
