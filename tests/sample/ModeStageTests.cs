@@ -16,6 +16,8 @@ public sealed class ModeStageTests : EngineFixture
     [Theory]
     [InlineData("wall --auto", "win")]
     [InlineData("billiards --auto", "win")]
+    [InlineData("knives --auto", "win")]
+    [InlineData("knives", "lose")]
     public void AModeStagePlaysToItsEndWithoutAnError(string stage, string result)
     {
         using var run = new LauncherProcess($"battle {stage} --headless --seed 1 --report report.json");
@@ -69,6 +71,33 @@ public sealed class ModeStageTests : EngineFixture
         Assert.True(slowedWhileCharging);
         Assert.All(scaleAfterRelease, scale => Assert.Equal(1, scale));
         Assert.Equal(2, crateCount);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void KnifeRingsClashDropAndPickUpKnivesAndEachKillIsReportedOnce()
+    {
+        using var game = BattleTests.Start("knives", auto: true);
+        var rivals = Entities.Query().All<RotateKnifeAI>().IncludeDisabled().Build();
+        var rivalRings = Entities.Query().All<RotateKnife, SourceEntity>().Build();
+        var groundKnives = Entities.Query().All<RotateKnifePickTag>().None<PickingTag>().Build();
+        var flyingKnives = Entities.Query().All<RotateKnifePickTag, PickingTag>().Build();
+        var (dead, rings, mostOnGround, mostFlying) = (new HashSet<Entity>(), new HashSet<Entity>(), 0, 0);
+
+        PlayUntil(game, () =>
+        {
+            dead.UnionWith(rivals.Where(Entities.Has<DyingTag>));
+            rings.UnionWith(rivalRings.Where(ring => Entities.Get<SourceEntity>(ring).Value != Context.playerEntity));
+            (mostOnGround, mostFlying) = (Math.Max(mostOnGround, groundKnives.Count), Math.Max(mostFlying, flyingKnives.Count));
+            return game.Status.Result != StageResult.Running || game.Status.Seconds > 40;
+        }, seconds: 60);
+
+        Assert.True(Context.GameData.RotateKnifeMaxCount > 4, "The hero's ring never grew.");
+        Assert.True(Context.GameData.DestroyKnifeCount > 0, "No rival lost a knife.");
+        Assert.True((mostOnGround, mostFlying) is ( > 0, > 0), $"{mostOnGround} knives lay on the ground and {mostFlying} flew.");
+        Assert.NotEmpty(dead);
+        Assert.Equal(dead.Count, game.Status.Kills);
+        Assert.Equal(rings.Order(), Context.RotateKnifeIndicators.Select(indicator => indicator.ShooterEntity).Order());
         Assert.Empty(Errors);
     }
 

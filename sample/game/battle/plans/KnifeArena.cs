@@ -74,7 +74,7 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
             DropRange = [-1.5f, 1.5f],
         },
         new DropGroupDef { Id = KnifeGroup },
-        Drops.Item(KnifeItem, DropItemType.RotateKnife, Picture.Knife, size: 0.9f),
+        Drops.Item(KnifeItem, DropItemType.RotateKnife, Picture.Knife, size: 0.7f),
         new AiRotateKnifeDef
         {
             Id = Temperament,
