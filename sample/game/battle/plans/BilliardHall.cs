@@ -93,37 +93,8 @@ internal sealed class BilliardHall : BattlePlan
             DeadEffectSpritePath = AssetNames.Sheet(Effect.Puff),
             DeadEffectScale = 1,
         },
-        new BulletDef
-        {
-            Id = Ball,
-            Damage = 2,
-            Speed = 10,
-            HitRange = [0.8f],
-            MaxLifetime = 12,
-            MaxHitCount = 9999,
-            CollideCd = 0.4f,
-            HitAudio = Sounds.Id(Sound.Hit),
-            KnockBackStr = [5, 16],
-            Prefab = AssetNames.View(Picture.Ring),
-            VisualScale = 1.8f,
-            Effects = [BallBounces],
-        },
-        new BulletDef
-        {
-            Id = BurningBall,
-            Damage = 3,
-            Speed = 10,
-            HitRange = [1],
-            MaxLifetime = 12,
-            MaxHitCount = 9999,
-            CollideCd = 0.4f,
-            HitAudio = Sounds.Id(Sound.Hit),
-            KnockBackStr = [5, 16],
-            Prefab = AssetNames.View(Picture.Aura),
-            VisualScale = 2.4f,
-            BuffId = [Charms.Burn],
-            Effects = [EndlessBounces],
-        },
+        BallOf(Ball, damage: 2, radius: 0.8f, Picture.Ring, BallBounces),
+        BallOf(BurningBall, damage: 3, radius: 1, Picture.Aura, EndlessBounces) with { BuffId = [Charms.Burn] },
         new ReboundBorderDef { Id = BallBounces, Screen = 1, ScreenLimitTimes = 3 },
         new ReboundBorderDef { Id = EndlessBounces, Screen = 1, ScreenLimitTimes = 9999 },
         new ModelDef { Id = AimLine, SkeletonPath = AssetNames.AimLine },
@@ -149,6 +120,23 @@ internal sealed class BilliardHall : BattlePlan
         },
         new() { Id = Script + 4, Command = (int)Cmd.RemoveAction },
     ];
+
+    /// <summary>The bullet that carries the hero. Its view lies round the hero's feet.</summary>
+    private static BulletDef BallOf(int id, float damage, float radius, Picture view, int bounces) => new()
+    {
+        Id = id,
+        Damage = damage,
+        Speed = 10,
+        HitRange = [radius],
+        MaxLifetime = 12,
+        MaxHitCount = 9999,
+        CollideCd = 0.4f,
+        HitAudio = Sounds.Id(Sound.Hit),
+        KnockBackStr = [5, 16],
+        Prefab = AssetNames.View(view),
+        VisualScale = 2.3f * radius,
+        Effects = [bounces],
+    };
 
     /// <summary>The row that the crates are made from, and made again from when they break.</summary>
     private int CrateRow => Waves.Single(wave => wave.Monster == Crate).Id;
