@@ -75,6 +75,18 @@ public sealed class ModeStageTests : EngineFixture
     }
 
     [Fact]
+    public void ABattleLeftWhileAShotIsAimedLeavesTimeAtFullSpeed()
+    {
+        using (var game = BattleTests.Start("billiards", auto: true))
+        {
+            PlayUntil(game, () => Context.BilliardsSplit == BilliardsState.Charging, seconds: 10);
+            Assert.True(Time.Scale < 1);
+        }
+
+        Assert.Equal(1, Time.Scale);
+    }
+
+    [Fact]
     public void KnifeRingsClashDropAndPickUpKnivesAndEachKillIsReportedOnce()
     {
         using var game = BattleTests.Start("knives", auto: true);

@@ -48,6 +48,9 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     public void Dispose()
     {
         FrameLoop.Updated -= Update;
+
+        // A script may have slowed time, and a battle that ends paused never speeds it up again.
+        Time.Scale = 1;
         _context?.Dispose();
         _hud?.SceneObject.Destroy();
         _root.DestroyNow();
