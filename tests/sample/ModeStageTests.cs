@@ -75,6 +75,22 @@ public sealed class ModeStageTests : EngineFixture
     }
 
     [Fact]
+    public void ThePlayerAimsTheShotWithTheJoystick()
+    {
+        using var game = BattleTests.Start("billiards");
+        PlayUntil(game, () => Entities.Get<EnergyData>(Context.playerEntity) is var energy && energy.energy >= energy.maxEnergy, seconds: 10);
+        Input.Feed.SetKey(Key.Space, true);
+        FrameLoop.Step();
+        Input.Feed.SetKey(Key.Space, false);
+        Input.Feed.SetKey(Key.A, true);
+        PlayUntil(game, () => Context.BilliardsSplit == BilliardsState.Rolling, seconds: 15);
+        Input.Feed.SetKey(Key.A, false);
+
+        var ball = Entities.Query().All<BilliardsBulletTag>().Build().Single;
+        Assert.Equal(270, (Entities.Get<Movement>(ball).rotation + 360) % 360, 1);
+    }
+
+    [Fact]
     public void ABattleLeftWhileAShotIsAimedLeavesTimeAtFullSpeed()
     {
         using (var game = BattleTests.Start("billiards", auto: true))
