@@ -44,7 +44,6 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
         [Warlord.Id] = Creature.Golem,
     };
 
-    private readonly HashSet<Entity> _victims = [];
     private readonly HashSet<Entity> _pointedAt = [];
     private EntityQuery _rivals = null!;
     private EntityQuery _rings = null!;
@@ -87,11 +86,8 @@ internal sealed class KnifeArena : BattlePlan, IRotateKnifeMessenger
         },
     ];
 
-    public void OnKill(Entity instigatorEntity, Entity victimEntity)
-    {
-        _reports++;
-        _victims.Add(victimEntity);
-    }
+    /// <summary>Counts every kill, the rivals' of each other too, as the HUD's kills.</summary>
+    public void OnKill(Entity instigatorEntity, Entity victimEntity) => _reports++;
 
     public override int CountKills(CombatContext context) => _reports;
 
