@@ -10,7 +10,7 @@ using Common.Config;
 namespace Sample.Game.Battle;
 
 /// <summary>Serves a battle its records and assets. The sample has few of both, so all are ready at once and stay to the end.</summary>
-internal sealed class BattleHost(IEnumerable<IConfig> records, CombatMapController map) : IResourceLoader
+internal sealed class BattleHost(IEnumerable<IConfig> records, CombatMapController map, IRotateKnifeMessenger? knives = null) : IResourceLoader
 {
     private const int HeroId = 1;
 
@@ -137,5 +137,5 @@ internal sealed class BattleHost(IEnumerable<IConfig> records, CombatMapControll
 
     public void AddCommonTips(int tip, int type) => TipAdded?.Invoke(tip);
 
-    public IRotateKnifeMessenger? GetRotateKnifeMessenger() => null;
+    public IRotateKnifeMessenger? GetRotateKnifeMessenger() => knives;
 }

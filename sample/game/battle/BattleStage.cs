@@ -1,4 +1,5 @@
 using Combat;
+using Combat.Adapters;
 using Combat.Configs;
 using Combat.ECS.Components;
 using Engine.Entities;
@@ -28,7 +29,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
 
     public Task StartAsync()
     {
-        _host = new BattleHost(BattleRecords.Create(plan), Scenery.CreateMap(_root, plan.Ground));
+        _host = new BattleHost(BattleRecords.Create(plan), Scenery.CreateMap(_root, plan.Ground), plan as IRotateKnifeMessenger);
         CombatContext.Init(_host);
         _context = CombatContext.Instance;
         Configure();
@@ -50,6 +51,9 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     public void Dispose()
     {
         FrameLoop.Updated -= Update;
+
+        // A script may have slowed time, and a battle that ends paused never speeds it up again.
+        Time.Scale = 1;
         _context?.Dispose();
         _hud?.SceneObject.Destroy();
         _root.DestroyNow();
@@ -85,6 +89,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         initiator._enemyAbilities = [.. initiator._characterIds.SelectMany(id => _host.GetConfig<IMonsterDef>(id).Abilities)];
         initiator._enemyBuffs = [.. plan.Waves.SelectMany(wave => wave.Buff)];
         initiator._heroAbilities = [Weapons.Nova.Id(level: 1), .. plan.GrantedAbilities];
+        initiator._heroBullets = [.. plan.HeroBullets];
         initiator._itemIds = [.. Drops.Items.Concat(plan.Records.OfType<IDropItemDef>()).Select(item => item.Id)];
         initiator.PreloadPrefabs();
 
@@ -115,7 +120,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
             },
             // A boss stops the battle's clock, but not the run's.
             Seconds = _context.World.Time.ElapsedTime,
-            Kills = _context.GameData.KillMonster,
+            Kills = plan.CountKills(_context),
             Units = _enemies.Count + 1,
         };
         _hud.SetTime(_context.CombatTime);
@@ -171,7 +176,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
 
         var energy = Entities.Get<EnergyData>(Hero);
         if (energy.energy >= energy.maxEnergy)
-            HeroSkill.Cast(_context);
+            plan.CastSkill(_context);
     }
 
     private void TogglePause()

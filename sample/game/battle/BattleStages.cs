@@ -12,6 +12,9 @@ public static class BattleStages
         new("last-stand", "Two allies and a shrinking zone", options => new BattleStage(options, new LastStand())),
         new("boss", "A charging boss inside a barrier", options => new BattleStage(options, new BossFight())),
         new("ruins", "Chests, a shop, captives and summons", options => new BattleStage(options, new Ruins())),
+        new("wall", "Hold the city wall against the siege", options => new BattleStage(options, new CityWall())),
+        new("knives", "Rings of knives clash, fall and are picked up", options => new BattleStage(options, new KnifeArena())),
+        new("billiards", "The hero rolls and bounces as a billiard ball", options => new BattleStage(options, new BilliardHall())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }

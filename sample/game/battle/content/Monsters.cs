@@ -68,6 +68,9 @@ internal static class SpawnAreas
     /// <summary>The point where the hero starts.</summary>
     public const int Origin = 2001;
 
+    /// <summary>A line across the field, well south of the city wall.</summary>
+    public const int BelowWall = 2002;
+
     // Fixed points of the field, from (-9, -9) to (9, 9), as areas of one point each.
     private const int FirstPoint = 2100;
     private const int PointReach = 9;
@@ -81,6 +84,7 @@ internal static class SpawnAreas
         [Near] = [[4, 4.5f], [0, 25, 335, 359], [5]],
         [Beside] = [[0.8f, 1.5f], [0, 359], [5]],
         [Origin] = [[0, 0]],
+        [BelowWall] = [[-4, 4, 2, -13, -11], [0, 0, 0], [0]],
     };
 
     /// <summary>The area of one fixed point of the field.</summary>

@@ -29,6 +29,9 @@ internal abstract class BattlePlan
     /// <summary>The text of a tip that the battle shows, or null for none.</summary>
     public virtual string? TipText(int tip) => null;
 
+    /// <summary>Bullets that no ability fires, such as those that a script shoots.</summary>
+    public virtual int[] HeroBullets => [];
+
     /// <summary>The records that only this stage has.</summary>
     public virtual IEnumerable<IConfig> Records => [];
 
@@ -37,6 +40,12 @@ internal abstract class BattlePlan
 
     /// <summary>Called once the hero stands.</summary>
     public virtual void Start(CombatContext context, Hud hud) { }
+
+    /// <summary>Starts the hero's skill, whose energy is full.</summary>
+    public virtual void CastSkill(CombatContext context) => HeroSkill.Cast(context);
+
+    /// <summary>The kills that the HUD shows.</summary>
+    public virtual int CountKills(CombatContext context) => context.GameData.KillMonster;
 
     /// <summary>Called in each frame in which the battle runs and the hero lives.</summary>
     public virtual void Update(CombatContext context, Hud hud) { }

@@ -11,6 +11,8 @@ internal static class AssetNames
     public const string Steed = "SteedView";
     public const string Beam = "BeamView";
     public const string Zone = "ZoneView";
+    public const string AimLine = "AimLineView";
+    public const string PathLine = "PathLineView";
 
     // The library asks for these by name.
     public const string ChargeWarning = "DirIndicator";
@@ -45,6 +47,8 @@ internal sealed class BattleAssets
         Add(AssetNames.Steed, _ => HeroView.CreateSteed());
         Add(AssetNames.Beam, Templates.Beam);
         Add(AssetNames.Zone, Templates.Zone);
+        Add(AssetNames.AimLine, AimLineView.CreateTemplate);
+        Add(AssetNames.PathLine, PathLineView.CreateTemplate);
         Add(AssetNames.ChargeWarning, Templates.ChargeWarning);
         Add(AssetNames.BarrierBlock, name => Sheet(name, [Art.Sprite(Picture.Rock)], ItemOrder, CreatureTicks, loops: true));
 
