@@ -11,6 +11,7 @@ public static class BattleStages
         new("charms", "One buff after another", options => new BattleStage(options, new CharmParade())),
         new("last-stand", "Two allies and a shrinking zone", options => new BattleStage(options, new LastStand())),
         new("boss", "A charging boss inside a barrier", options => new BattleStage(options, new BossFight())),
+        new("scenario", "Waves round a portal that counts the kills", options => new BattleStage(options, new Scenario())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }

@@ -2,6 +2,7 @@ using Combat;
 using Combat.Configs;
 using Combat.Records;
 using Common.Config;
+using Common.Mathematics;
 
 namespace Sample.Game.Battle;
 
@@ -18,6 +19,9 @@ internal abstract class BattlePlan
     public virtual bool OffersChoices => true;
     public virtual bool HasSkill => true;
 
+    /// <summary>The challenge task types whose statistics the host keeps.</summary>
+    public virtual int[] ChallengeTasks => [];
+
     /// <summary>The records that only this stage has.</summary>
     public virtual IEnumerable<IConfig> Records => [];
 
@@ -29,6 +33,12 @@ internal abstract class BattlePlan
 
     /// <summary>Called in each frame in which the battle runs and the hero lives.</summary>
     public virtual void Update(CombatContext context, Hud hud) { }
+
+    /// <summary>Adds what the host reads of the battle's record at its end.</summary>
+    public virtual void Tally(CombatContext context, Dictionary<string, int[]> tallies) { }
+
+    /// <summary>Triples of a record one after another, as the report lists them.</summary>
+    public static int[] Flatten(IEnumerable<Int3> entries) => [.. entries.SelectMany(entry => (int[])[entry.X, entry.Y, entry.Z])];
 
     /// <summary>A batch of monsters every so many seconds, from one second of the battle to another.</summary>
     protected static MonsterConfigDef Wave(MonsterDef monster, int from, int to, int count, float every = 1, float toughness = 1) => new()
