@@ -106,13 +106,13 @@ public sealed class BattleTests : EngineFixture
             until: () => game.Status.Seconds > 3);
     }
 
-    private static IGame Start(string stage)
+    internal static IGame Start(string stage, bool auto = false)
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
         Catalogue.Initialize();
         DllRunner.Instance.Init(DllRunner.RuntimeMode.Direct, new Scope("Code"));
         FrameLoop.Run(DllRunner.Instance.LoadAssembly(typeof(SampleGame).Assembly.GetName().Name!));
-        return SampleGame.Start(new RunOptions { Command = RunCommand.Battle, Stage = stage });
+        return SampleGame.Start(new RunOptions { Command = RunCommand.Battle, Stage = stage, Auto = auto });
     }
 
     private static void Press(Key key)

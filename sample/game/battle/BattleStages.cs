@@ -12,6 +12,7 @@ public static class BattleStages
         new("last-stand", "Two allies and a shrinking zone", options => new BattleStage(options, new LastStand())),
         new("boss", "A charging boss inside a barrier", options => new BattleStage(options, new BossFight())),
         new("scenario", "Waves round a portal that counts the kills", options => new BattleStage(options, new Scenario())),
+        new("duel", "A champion, then a duel decided beforehand", options => new BattleStage(options, new Duel())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }
