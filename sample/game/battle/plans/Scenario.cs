@@ -60,7 +60,7 @@ internal sealed class Scenario : BattlePlan
     [
         new ModelDef { Id = Centre, SkeletonPath = AssetNames.View(Picture.Portal), Scale = 2.5f },
         new ModelDef { Id = Range, SkeletonPath = AssetNames.View(Picture.Ring), Scale = RangeDiameter },
-        new ModelDef { Id = Spark, SkeletonPath = AssetNames.View(Picture.Glow) },
+        new ModelDef { Id = Spark, SpritePath = AssetNames.Sheet(Picture.Star) },
         .. Keepsakes.Records,
     ];
 
