@@ -77,10 +77,11 @@ public sealed class StoryStageTests : EngineFixture
         StepUntil(() => game.Status.Result != StageResult.Running);
         FrameLoop.Step();
 
-        // The rival's sheets were made before the duel, and the clearing of the field must leave them drawable.
+        // The rival's sheets were made before the duel, and the clearing of the field must leave them drawable. The hero
+        // still rides his own mount.
         Assert.Equal(result, game.Status.Result);
         Assert.True(Context.StartHeroBattle);
-        Assert.Superset(new HashSet<string?> { "CreatureRanger", "PictureHeroHead" }, Textures());
+        Assert.Superset(new HashSet<string?> { "CreatureRanger", "PictureHeroHead", "PictureMountBody" }, Textures());
     }
 
     [Theory]

@@ -85,6 +85,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     private void CreateUnits()
     {
         var hero = Tuning.CreateHero(plan.StartingAbilities);
+        hero.rideData = plan.Mount;
         var initiator = _host.Initiator;
         initiator._playerCreators.Add(hero);
         initiator._monsterGeneratorDefs = _context.MonsterGeneratorDefs;

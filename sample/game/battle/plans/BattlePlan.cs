@@ -1,5 +1,6 @@
 using Combat;
 using Combat.Configs;
+using Combat.ECS.Components;
 using Combat.Records;
 using Common.Config;
 using Common.Mathematics;
@@ -18,6 +19,9 @@ internal abstract class BattlePlan
     public virtual int[] StartingAbilities => [Weapons.Wand.Id(level: 1)];
     public virtual bool OffersChoices => true;
     public virtual bool HasSkill => true;
+
+    /// <summary>The hero's own mount; none while its model path is 0.</summary>
+    public virtual RideData Mount => default;
 
     /// <summary>The challenge task types whose statistics the host keeps.</summary>
     public virtual int[] ChallengeTasks => [];

@@ -39,6 +39,9 @@ internal sealed class Duel : BattlePlan
     public override Picture Ground => Picture.Sand;
     public override int[] StartingAbilities => [Weapons.Wand.Id(level: 2), Weapons.Fireball.Id(level: 1)];
 
+    /// <summary>The clearing of the field for the duel spares the mount.</summary>
+    public override RideData Mount => new() { ModelPath = ConfigUtils.GetResourcePathHashCode(AssetNames.Mount) };
+
     public override IEnumerable<IConfig> Records => [Champion];
 
     public override void Configure(CombatContext context)
@@ -81,15 +84,17 @@ internal sealed class Duel : BattlePlan
         }
 
         // The duel is a show, in which nobody walks; the joystick no longer steers the hero, who would keep its last pace.
-        context.Entities.Ref<Movement>(context.playerEntity).velocity = Vector2.Zero;
+        var hero = context.playerEntity;
         if (context.openAutoPlay)
-            context.openAutoPlay = context.Entities.Ref<OpenAutoPlay>(context.playerEntity).open = false;
+            context.openAutoPlay = context.Entities.Ref<OpenAutoPlay>(hero).open = false;
 
         // Once the field is cleared, the rival is the only enemy.
         foreach (var rival in _rivals)
         {
             var health = context.Entities.Get<HealthData>(rival);
             hud.SetBoss(Math.Max(0, health.hp) / health.maxHp, "Rival");
+            var towardsRival = context.Entities.Get<LocalTranslation>(rival).Value - context.playerPos;
+            context.Entities.Set(hero, new Movement { rotation = MathUtils.GetAngleDegree(towardsRival) });
         }
     }
 
