@@ -23,12 +23,12 @@ internal static class Keepsakes
     private const float ChaosScope = 6;
 
     // Seconds between the skill stone's appearances, how many may lie about, and how far from the hero it lands.
-    private const float SkillStoneSeconds = 20;
+    private const float SkillStoneSeconds = 15;
     private const int SkillStonesAtOnce = 1;
-    private static readonly Vector2 SkillStoneReach = new(-3, 3);
+    private static readonly Vector2 SkillStoneReach = new(-1.5f, 1.5f);
 
     /// <summary>A pair of a drop group and its odds in ten thousand, for a wave's drops.</summary>
-    public static int[] Drop => [Group, 600];
+    public static int[] Drop => [Group, 1000];
 
     public static DropItemDef[] Records { get; } =
     [
