@@ -41,6 +41,13 @@ internal abstract class BattlePlan
     /// <summary>Adds what the host reads of the battle's record at its end.</summary>
     public virtual void Tally(CombatContext context, Dictionary<string, int[]> tallies) { }
 
+    /// <summary>Auto-play knows nothing of a stage's bounds, so the joystick leads the hero back within a radius of the origin.</summary>
+    protected static void KeepAutoPlayNearOrigin(CombatContext context, float radius)
+    {
+        if (context.openAutoPlay && context.playerPos.Length() > radius)
+            context.input = Vector2.Normalize(-context.playerPos);
+    }
+
     /// <summary>Triples of a record one after another, as the report lists them.</summary>
     public static int[] Flatten(IEnumerable<Int3> entries) => [.. entries.SelectMany(entry => (int[])[entry.X, entry.Y, entry.Z])];
 

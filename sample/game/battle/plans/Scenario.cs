@@ -102,9 +102,7 @@ internal sealed class Scenario : BattlePlan
 
     public override void Update(CombatContext context, Hud hud)
     {
-        // Auto-play knows nothing of the ring, so the joystick leads it back.
-        if (context.openAutoPlay && context.playerPos.Length() > SafeRadius)
-            context.input = Vector2.Normalize(-context.playerPos);
+        KeepAutoPlayNearOrigin(context, SafeRadius);
 
         if (context.OpenArchive)
             Save(context, hud);
