@@ -21,6 +21,9 @@ internal sealed class Duel : BattlePlan
     /// <summary>An id that names another player, which is what makes the battle end in a duel.</summary>
     private const int RivalUin = 1_000_001;
 
+    /// <summary>The outcome decided before the battle: 1 when the hero is to win the duel, 0 when the rival is.</summary>
+    private const int Outcome = 1;
+
     private const float RivalSize = 1.4f;
 
     // Of the hero's health: the rival's, and what the rival takes of it in a duel that the hero wins.
@@ -32,8 +35,6 @@ internal sealed class Duel : BattlePlan
 
     private EntityQuery _rivals = null!;
 
-    /// <summary>1 when the hero is to win the duel, 0 when the rival is.</summary>
-    public int Outcome { get; init; } = 1;
 
     public override int Seconds => ChampionSecond;
     public override Picture Ground => Picture.Sand;
