@@ -35,7 +35,6 @@ internal sealed class Duel : BattlePlan
 
     private EntityQuery _rivals = null!;
 
-
     public override int Seconds => ChampionSecond;
     public override Picture Ground => Picture.Sand;
     public override int[] StartingAbilities => [Weapons.Wand.Id(level: 2), Weapons.Fireball.Id(level: 1)];
@@ -84,7 +83,7 @@ internal sealed class Duel : BattlePlan
             return;
         }
 
-        // The duel is a show, in which nobody walks; the joystick no longer steers the hero, who would keep its last pace.
+        // The duel is a show, in which nobody walks. The joystick no longer steers the hero, who would keep his last pace.
         var hero = context.playerEntity;
         if (context.openAutoPlay)
             context.openAutoPlay = context.Entities.Ref<OpenAutoPlay>(hero).open = false;
@@ -94,6 +93,8 @@ internal sealed class Duel : BattlePlan
         {
             var health = context.Entities.Get<HealthData>(rival);
             hud.SetBoss(Math.Max(0, health.hp) / health.maxHp, "Rival");
+
+            // The hero stands, facing the rival.
             var towardsRival = context.Entities.Get<LocalTranslation>(rival).Value - context.playerPos;
             context.Entities.Set(hero, new Movement { rotation = MathUtils.GetAngleDegree(towardsRival) });
         }
