@@ -18,7 +18,7 @@ public readonly record struct StageStatus
 
     public ulong? StateHash { get; init; }
 
-    /// <summary>What the host read of the battle's record besides kills and level, each as a list of numbers; null when nothing.</summary>
+    /// <summary>What the host read of the battle's record besides kills and level, as lists of numbers; or null.</summary>
     public IReadOnlyDictionary<string, int[]>? Tallies { get; init; }
 
     /// <summary>This frame ran no logic step, so its time is left out of the report.</summary>

@@ -160,7 +160,8 @@ public sealed class PickUpTests : MovementScene
         Run<BeginSimulationCommandBufferSystem>();
 
         Assert.Equal(new() { HorseState = HorseState.Riding, Dur = 5, MaxDur = 7 }, Entities.Get<HorseData>(_hero));
-        Assert.Single(Entities.Query().All<BulletShooterData, IdData>().Build(), shooter => Entities.Get<IdData>(shooter).ID == horseWeapon);
+        var weapons = Entities.Query().All<BulletShooterData, IdData>().Build();
+        Assert.Single(weapons, weapon => Entities.Get<IdData>(weapon).ID == horseWeapon);
         Assert.Equal(mountings, Entities.Query().All<CreateEffect>().Build().Count);
     }
 

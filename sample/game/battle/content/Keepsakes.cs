@@ -4,7 +4,7 @@ using Combat.Records;
 
 namespace Sample.Game.Battle;
 
-/// <summary>The rarer items: chests of gold, a gold magnet, gifts of weapons and buffs, a prop, chaos, and a skill that lies in wait.</summary>
+/// <summary>The rarer items: a chest of gold, a gold magnet, gifts of weapons and buffs, a prop, chaos, a skill stone.</summary>
 internal static class Keepsakes
 {
     private const int GoldChest = 60;
@@ -34,7 +34,11 @@ internal static class Keepsakes
     [
         Drops.Item(GoldChest, DropItemType.GoldChest, Picture.Chest, 0.8f) with { ApplyAudioId = Sounds.Id(Sound.Coin) },
         Drops.Item(GoldMagnet, DropItemType.MagnetGold, Picture.Magnet, 0.9f),
-        Drops.Item(Bottle, DropItemType.WineBottle, Picture.Potion, 0.9f) with { Arg1 = Weapons.Chain.Id(level: 1), Arg2 = Charms.Haste },
+        Drops.Item(Bottle, DropItemType.WineBottle, Picture.Potion, 0.9f) with
+        {
+            Arg1 = Weapons.Chain.Id(level: 1),
+            Arg2 = Charms.Haste,
+        },
         Drops.Item(Token, DropItemType.Prop, Picture.Star, 0.6f) with { Arg1 = Token, Arg2 = TokensEach },
         Drops.Item(Gift, DropItemType.General, Picture.Orb, 0.8f) with { Arg1 = Weapons.Prism.Id(level: 1), Arg3 = Charms.Haste },
         Drops.Item(Chaos, DropItemType.Chaos, Picture.Bubble, 0.8f) with { Arg1 = ChaosScope },
@@ -43,7 +47,11 @@ internal static class Keepsakes
 
     public static void Fill(CombatContext context)
     {
-        context.DropGroups[Group] = new() { ItemIds = [GoldChest, GoldMagnet, Bottle, Token, Gift, Chaos], Weights = [20, 15, 15, 20, 15, 15] };
+        context.DropGroups[Group] = new()
+        {
+            ItemIds = [GoldChest, GoldMagnet, Bottle, Token, Gift, Chaos],
+            Weights = [20, 15, 15, 20, 15, 15],
+        };
         context.DropGroups[SkillGroup] = new() { ItemIds = [SkillStone], Weights = [1] };
 
         // The skill stone does not fly to the hero: it is dropped near him from time to time, and he must walk to it.

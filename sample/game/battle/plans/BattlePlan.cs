@@ -41,7 +41,7 @@ internal abstract class BattlePlan
     /// <summary>Adds what the host reads of the battle's record at its end.</summary>
     public virtual void Tally(CombatContext context, Dictionary<string, int[]> tallies) { }
 
-    /// <summary>Auto-play knows nothing of a stage's bounds, so the joystick leads the hero back within a radius of the origin.</summary>
+    /// <summary>Auto-play knows nothing of a stage's bounds, so the joystick leads the hero back near the origin.</summary>
     protected static void KeepAutoPlayNearOrigin(CombatContext context, float radius)
     {
         if (context.openAutoPlay && context.playerPos.Length() > radius)
@@ -49,7 +49,8 @@ internal abstract class BattlePlan
     }
 
     /// <summary>Triples of a record one after another, as the report lists them.</summary>
-    public static int[] Flatten(IEnumerable<Int3> entries) => [.. entries.SelectMany(entry => (int[])[entry.X, entry.Y, entry.Z])];
+    public static int[] Flatten(IEnumerable<Int3> entries) =>
+        [.. entries.SelectMany(entry => (int[])[entry.X, entry.Y, entry.Z])];
 
     /// <summary>A batch of monsters every so many seconds, from one second of the battle to another.</summary>
     protected static MonsterConfigDef Wave(MonsterDef monster, int from, int to, int count, float every = 1, float toughness = 1) => new()

@@ -30,8 +30,14 @@ internal sealed class Duel : BattlePlan
     private const float RivalToughness = 8;
     private const float RivalStrength = 0.6f;
 
-    private static readonly MonsterDef Champion =
-        Golem with { Id = 102, Type = (int)MonsterType.Boss, Hp = 350, Atk = 15, AudioIds = [Sounds.Id(Sound.Warning), Sounds.Id(Sound.Explosion)] };
+    private static readonly MonsterDef Champion = Golem with
+    {
+        Id = 102,
+        Type = (int)MonsterType.Boss,
+        Hp = 350,
+        Atk = 15,
+        AudioIds = [Sounds.Id(Sound.Warning), Sounds.Id(Sound.Explosion)],
+    };
 
     private EntityQuery _rivals = null!;
 
@@ -63,7 +69,11 @@ internal sealed class Duel : BattlePlan
     {
         // The rival is another player's hero, drawn as a ranger, and its sheets are made with the battle.
         foreach (var motion in Enum.GetValues<Motion>())
-            context.resLoader.BakeSpriteSheetAnimation(ConfigUtils.GetResourcePathHashCode(AssetNames.Sheet(Creature.Ranger, AssetNames.Animation(motion))));
+        {
+            var sheet = AssetNames.Sheet(Creature.Ranger, AssetNames.Animation(motion));
+            context.resLoader.BakeSpriteSheetAnimation(ConfigUtils.GetResourcePathHashCode(sheet));
+        }
+
         var rival = context.Entities.New().With<Template>();
         using var commands = context.Entities.CreateCommandBuffer();
         PlayerCreator.LoadModel(rival, commands, Models.Of(Creature.Ranger), RivalSize);

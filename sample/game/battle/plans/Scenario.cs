@@ -40,13 +40,22 @@ internal sealed class Scenario : BattlePlan
     private static readonly (int[] End, MonsterConfigDef[] Rows)[] Rounds =
     [
         ([Ordinary, 15], [Wave(Slime, from: 1, to: WaveSeconds, count: 3)]),
-        ([AnyEnemy, 20], [Wave(Bat, from: 1, to: WaveSeconds, count: 3, every: 2), Wave(Beetle, from: 2, to: WaveSeconds, count: 2, every: 2)]),
-        ([Elite, 1, Ordinary, 10], [Wave(Golem, from: 2, to: WaveSeconds, count: 1, every: 12, toughness: 0.4f), Wave(Slime, from: 1, to: WaveSeconds, count: 2, toughness: 2)]),
+        ([AnyEnemy, 20],
+        [
+            Wave(Bat, from: 1, to: WaveSeconds, count: 3, every: 2),
+            Wave(Beetle, from: 2, to: WaveSeconds, count: 2, every: 2),
+        ]),
+        ([Elite, 1, Ordinary, 10],
+        [
+            Wave(Golem, from: 2, to: WaveSeconds, count: 1, every: 12, toughness: 0.4f),
+            Wave(Slime, from: 1, to: WaveSeconds, count: 2, toughness: 2),
+        ]),
     ];
 
     private readonly List<int> _saves = [];
     private readonly int[] _scenarioKills = new int[4];
 
+    // The waves end the battle, not the clock.
     public override int Seconds => 180;
     public override Picture Ground => Picture.Flagstones;
 
@@ -69,7 +78,8 @@ internal sealed class Scenario : BattlePlan
         context.GameData.Type = CombatGameData.GameMode.Scenario;
         context.GameData.KillDictionary = new int[_scenarioKills.Length];
         context.ArchiveTiming = [.. SaveTimes];
-        context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = WaveEndEffect, PrefabPath = AssetNames.View(Effect.Shockwave), Scale = 8 });
+        context.EffectPrefabDefs.Add(
+            new EffectPrefabDef { Id = WaveEndEffect, PrefabPath = AssetNames.View(Effect.Shockwave), Scale = 8 });
         Keepsakes.Fill(context);
 
         // The waves come by number, not by the battle's clock.
