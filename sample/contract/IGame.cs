@@ -18,6 +18,9 @@ public readonly record struct StageStatus
 
     public ulong? StateHash { get; init; }
 
+    /// <summary>What the host read of the battle's record besides kills and level, as lists of numbers; or null.</summary>
+    public IReadOnlyDictionary<string, int[]>? Tallies { get; init; }
+
     /// <summary>This frame ran no logic step, so its time is left out of the report.</summary>
     public bool WasIdle { get; init; }
 

@@ -46,6 +46,7 @@ internal sealed class RunReport
             frameMs = new { p50 = Percentile(0.5), p99 = Percentile(0.99) },
             bytesPerFrame = _bytes / Math.Max(1, _warmFrames),
             stateHash = Status.StateHash?.ToString("x16"),
+            tallies = Status.Tallies,
         };
         return JsonSerializer.Serialize(report, Format) + "\n";
     }

@@ -71,6 +71,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         _context.EffectPrefabDefs = [.. Effects.All];
         _context.MapArea = _host.GetMapController().AreaValue;
         Drops.Fill(_context, plan.Waves);
+        TrackChallenges();
         plan.Configure(_context);
 
         _context.cameraPivot = new SceneObject("Camera pivot", _root.Transform).Transform;
@@ -79,9 +80,19 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         DamageNumbers.Create(_root);
     }
 
+    private void TrackChallenges()
+    {
+        if (plan.ChallengeTasks.Length == 0)
+            return;
+        _context.GameData.InitTask(new int[plan.ChallengeTasks.Length]);
+        foreach (var task in plan.ChallengeTasks)
+            _context.AddChallengeTaskDic(task);
+    }
+
     private void CreateUnits()
     {
         var hero = Tuning.CreateHero(plan.StartingAbilities);
+        hero.rideData = plan.Mount;
         var initiator = _host.Initiator;
         initiator._playerCreators.Add(hero);
         initiator._monsterGeneratorDefs = _context.MonsterGeneratorDefs;
@@ -188,6 +199,15 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     private void Finish()
     {
         _context.GameEnd = _context.IsPaused = true;
+        Status = Status with { Tallies = ReadRecord() };
         _hud.ShowResult(Status);
+    }
+
+    /// <summary>The challenge statistics, each task type's entries one after another, and what the plan adds.</summary>
+    private Dictionary<string, int[]>? ReadRecord()
+    {
+        var tallies = _context.GetTaskDic().ToDictionary(task => $"task {task.Key}", task => BattlePlan.Flatten(task.Value));
+        plan.Tally(_context, tallies);
+        return tallies.Count > 0 ? tallies : null;
     }
 }

@@ -15,6 +15,8 @@ public static class BattleStages
         new("wall", "Hold the city wall against the siege", options => new BattleStage(options, new CityWall())),
         new("knives", "Rings of knives clash, fall and are picked up", options => new BattleStage(options, new KnifeArena())),
         new("billiards", "The hero rolls and bounces as a billiard ball", options => new BattleStage(options, new BilliardHall())),
+        new("scenario", "Waves round a portal that counts the kills", options => new BattleStage(options, new Scenario())),
+        new("duel", "A champion, then a duel decided beforehand", options => new BattleStage(options, new Duel())),
         new("horde", "An immortal hero in an endless crowd", options => new BattleStage(options, new Horde(options.Monsters))),
     ];
 }

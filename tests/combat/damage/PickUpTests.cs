@@ -1,3 +1,5 @@
+using Combat.Records;
+
 namespace Throng.Combat.Tests;
 
 public sealed class PickUpTests : MovementScene
@@ -73,8 +75,7 @@ public sealed class PickUpTests : MovementScene
     [Fact]
     public void AHorseABottleAndAGeneralItemGiveTheirBuffsAndAbilities()
     {
-        foreach (var id in (int[])[1, 2, 3, 4])
-            Context.PrefabStore[id] = Entities.New().With<Template>().With<AbilityTag>();
+        GiveAbilityTemplates();
         Entities.Add(_hero, new HorseData { HorseState = HorseState.NotRiding, MaxDur = 7 });
         Held(new HorseItem { AbilityId = 1, BuffId = 11, Dur = 5 });
         Held(new WineBottleItem { AbilityId = 2, BuffId = 12 });
@@ -86,6 +87,82 @@ public sealed class PickUpTests : MovementScene
         Assert.Equal(4, Entities.Query().All<AbilityTag>().Build().Count);
         Assert.Equal([11, 12, 13], Entities.Query().All<AddBuff>().Build().Select(e => Entities.Get<AddBuff>(e).BuffId).Order());
         Assert.Equal([new(21, 1, 0), new(22, 1, 0)], Context.GameData.Gets);
+    }
+
+    /// <summary>What each kind, collected alone, leaves in the battle's record: triples of an id, a count and 0.</summary>
+    public static TheoryData<string, Func<EntityBuilder, EntityBuilder>, int[]> Records => new()
+    {
+        { "experience", item => item.With(new ExpItem(10)), [] },
+        { "meat", item => item.With<MeatItem>(), [5, 1, 0] },
+        { "experience magnet", item => item.With<MagnetExpItem>(), [6, 1, 0] },
+        { "bomb", item => item.With(new BoomItem { Damage = 100 }), [8, 1, 0] },
+        { "gold", item => item.With(new GoldItem(3)), [103000, 4, 0] },
+        { "worthless gold", item => item.With(new GoldItem(0)), [] },
+        { "gold chest", item => item.With(new GoldChest { Id = 71 }), [] },
+        { "ability chest", item => item.With(new AbilityChest { Id = 70 }), [70, 1, 0] },
+        { "gold magnet", item => item.With<MagnetGoldItem>(), [7, 1, 0] },
+        { "energy", item => item.With<EnergyItem>(), [20, 1, 0] },
+        { "horse", item => item.With(new HorseItem { AbilityId = 1, BuffId = 11, Dur = 5 }), [21, 1, 0] },
+        { "wine bottle", item => item.With(new WineBottleItem { AbilityId = 2, BuffId = 12 }), [22, 1, 0] },
+        { "prop", item => item.With(new PropItem { Id = 72, Count = 4 }), [72, 4, 0] },
+        { "wall repair", item => item.With(new TowerDefenseHpRecoverItem { Value = 50 }), [] },
+        { "chaos", item => item.With(new ChaosItem { Scope = 5 }), [] },
+        { "general", item => item.With(new GeneralItem { AbilityId1 = 3, BuffId = 13 }), [] },
+        { "last-stand prop", item => item.With(new LastStandItem { Id = 9 }), [] },
+        { "second skill", item => item.With<ChangeSecondSkillItem>(), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void EachKindIsCollectedWithItsOwnRecord(string kind, Func<EntityBuilder, EntityBuilder> make, int[] gets)
+    {
+        GiveAbilityTemplates();
+        Entities.Add(_hero, new HorseData { HorseState = HorseState.NotRiding });
+        Monster(2, 0).With<InScreenRectTag>();
+        Entity item = make(Held());
+
+        Pick();
+
+        Assert.False(Entities.Exists(item), kind);
+        Assert.Equal(gets, Context.GameData.Gets.SelectMany(record => (int[])[record.X, record.Y, record.Z]));
+    }
+
+    [Fact]
+    public void MaskedExperienceIsLostAndEnergyCountsWithoutAStore()
+    {
+        Entities.Add<MaskExpItemPickTag>(_hero);
+        Entities.Remove<EnergyData>(_hero);
+        Held(new ExpItem(10));
+        Held(new EnergyItem());
+        Held(new EnergyItem());
+
+        Pick();
+
+        Assert.Equal((0, 2), (Entities.Get<StatPlayer>(_hero).Exp, Context.PickEnergyTimes));
+        Assert.Equal([new(20, 2, 0)], Context.GameData.Gets);
+    }
+
+    [Theory]
+    [InlineData(HorseState.NotRiding, 1)]
+    [InlineData(HorseState.Riding, 0)]
+    public void AHorseGivesItsWeaponOnceAndRestartsARide(HorseState state, int mountings)
+    {
+        const int horseWeapon = 1;
+        GiveAbilityTemplates();
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 14 });
+        Entities.Add(_hero, new HorseData { HorseState = state, Dur = 1, MaxDur = 7 });
+        if (state == HorseState.Riding)
+            Context.AddAbility(horseWeapon, _hero);
+        Held(new HorseItem { AbilityId = horseWeapon, BuffId = 11, Dur = 5 });
+
+        Pick();
+        Run<EndSimulationCommandBufferSystem>();
+        Run<BeginSimulationCommandBufferSystem>();
+
+        Assert.Equal(new() { HorseState = HorseState.Riding, Dur = 5, MaxDur = 7 }, Entities.Get<HorseData>(_hero));
+        var weapons = Entities.Query().All<BulletShooterData, IdData>().Build();
+        Assert.Single(weapons, weapon => Entities.Get<IdData>(weapon).ID == horseWeapon);
+        Assert.Equal(mountings, Entities.Query().All<CreateEffect>().Build().Count);
     }
 
     [Fact]
@@ -186,6 +263,18 @@ public sealed class PickUpTests : MovementScene
         .With(new LocalTranslation(new(x, 0))).With(new Movable { maxSpeed = 10 })
         .With(new MissileMovement { InitialSpeed = 4, AccumulatedSpeed = 20, Accel = 20 });
 
-    private EntityBuilder Held<T>(T kind, float x = 0) where T : IComponent =>
-        Free(x).With(kind).With<PickingTag>().With(new Target(_hero));
+    private EntityBuilder Held<T>(T kind, float x = 0) where T : IComponent => Held(x).With(kind);
+
+    private EntityBuilder Held(float x = 0) => Free(x).With<PickingTag>().With(new Target(_hero));
+
+    /// <summary>Weapons 1 to 4, which shoot.</summary>
+    private void GiveAbilityTemplates()
+    {
+        foreach (var id in (int[])[1, 2, 3, 4])
+        {
+            AddRecords(new AbilityDef { Id = id });
+            Context.PrefabStore[id] = Entities.New().With<Template>().With<AbilityTag>().With<BulletShooterData>()
+                .With(new IdData { ID = id }).With<SourceEntity>();
+        }
+    }
 }

@@ -1,7 +1,9 @@
 using Combat;
 using Combat.Configs;
+using Combat.ECS.Components;
 using Combat.Records;
 using Common.Config;
+using Common.Mathematics;
 
 namespace Sample.Game.Battle;
 
@@ -32,6 +34,12 @@ internal abstract class BattlePlan
     /// <summary>Bullets that no ability fires, such as those that a script shoots.</summary>
     public virtual int[] HeroBullets => [];
 
+    /// <summary>The hero's own mount; none while its model path is 0.</summary>
+    public virtual RideData Mount => default;
+
+    /// <summary>The challenge task types whose statistics the host keeps.</summary>
+    public virtual int[] ChallengeTasks => [];
+
     /// <summary>The records that only this stage has.</summary>
     public virtual IEnumerable<IConfig> Records => [];
 
@@ -49,6 +57,20 @@ internal abstract class BattlePlan
 
     /// <summary>Called in each frame in which the battle runs and the hero lives.</summary>
     public virtual void Update(CombatContext context, Hud hud) { }
+
+    /// <summary>Adds what the host reads of the battle's record at its end.</summary>
+    public virtual void Tally(CombatContext context, Dictionary<string, int[]> tallies) { }
+
+    /// <summary>Auto-play knows nothing of a stage's bounds, so the joystick leads the hero back near the origin.</summary>
+    protected static void KeepAutoPlayNearOrigin(CombatContext context, float radius)
+    {
+        if (context.openAutoPlay && context.playerPos.Length() > radius)
+            context.input = Vector2.Normalize(-context.playerPos);
+    }
+
+    /// <summary>Triples of a record one after another, as the report lists them.</summary>
+    public static int[] Flatten(IEnumerable<Int3> entries) =>
+        [.. entries.SelectMany(entry => (int[])[entry.X, entry.Y, entry.Z])];
 
     /// <summary>A batch of monsters every so many seconds, from one second of the battle to another.</summary>
     protected static MonsterConfigDef Wave(MonsterDef monster, int from, int to, int count, float every = 1, float toughness = 1) => new()

@@ -64,9 +64,7 @@ internal sealed class LastStand : BattlePlan
     {
         ReviveTeammates(context);
 
-        // Auto-play knows nothing of the zone, so the joystick leads it back.
-        if (context.openAutoPlay && context.playerPos.Length() > SafeRadius)
-            context.input = Vector2.Normalize(-context.playerPos);
+        KeepAutoPlayNearOrigin(context, SafeRadius);
 
         if (!_isSuitGiven && context.CombatTime >= SuitTime)
         {

@@ -9,6 +9,7 @@ internal static class AssetNames
 {
     public const string Hero = "HeroView";
     public const string Steed = "SteedView";
+    public const string Mount = "MountView";
     public const string Beam = "BeamView";
     public const string Zone = "ZoneView";
     public const string AimLine = "AimLineView";
@@ -45,6 +46,7 @@ internal sealed class BattleAssets
     {
         Add(AssetNames.Hero, _ => HeroView.CreateTemplate());
         Add(AssetNames.Steed, _ => HeroView.CreateSteed());
+        Add(AssetNames.Mount, _ => HeroView.CreateMount());
         Add(AssetNames.Beam, Templates.Beam);
         Add(AssetNames.Zone, Templates.Zone);
         Add(AssetNames.AimLine, AimLineView.CreateTemplate);

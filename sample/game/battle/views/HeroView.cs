@@ -29,6 +29,15 @@ namespace Sample.Game.Battle
             return root;
         }
 
+        /// <summary>The hero's own mount, on whose saddle the library seats him.</summary>
+        public static SceneObject CreateMount()
+        {
+            var root = SceneObject.CreateTemplate(AssetNames.Mount);
+            AddSkeleton(root, "Mount", Art.Mount, SortingOrders.Underfoot, Feet - new Vector2(0, 0.45f));
+            Templates.AddFlat(root, "MountPoint", Feet + new Vector2(0, 0.15f));
+            return root;
+        }
+
         public static void Arm(Transform hero)
         {
             if (hero.FindDescendant(CharacterAnimation.WeaponOnce) is { ChildCount: 0 } hand)

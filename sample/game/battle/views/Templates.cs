@@ -21,7 +21,7 @@ internal static class Templates
     public static SceneObject Still(string name, Picture picture)
     {
         var root = SceneObject.CreateTemplate(name);
-        var order = picture is Picture.Aura or Picture.Ring ? SortingOrders.Underfoot : SortingOrders.Bullet;
+        var order = picture is Picture.Aura or Picture.Ring or Picture.Portal ? SortingOrders.Underfoot : SortingOrders.Bullet;
         AddSprite(root, Art.Sprite(picture), order).Transform.LocalRotation = PointAhead;
         return root;
     }

@@ -9,6 +9,15 @@ public sealed partial class CombatContext
     {
         if (!TryResolveTarget(ref target) || HasAbilityAmong(Queries.Shooters, target, abilityId))
             return Entity.Null;
+        return GiveAbility(abilityId, target, isClanAiMainWeaponAbility);
+    }
+
+    /// <summary>Gives a unit anew an ability that <see cref="RemoveAbility"/> takes away at the end of this pass.</summary>
+    internal Entity AddAbilityAgain(int abilityId, Entity target) =>
+        TryResolveTarget(ref target) ? GiveAbility(abilityId, target, isClanAiMainWeaponAbility: false) : Entity.Null;
+
+    private Entity GiveAbility(int abilityId, Entity target, bool isClanAiMainWeaponAbility)
+    {
         if (!PrefabStore.ContainsKey(abilityId))
             PreloadAbility(abilityId, target);
         if (!PrefabStore.ContainsKey(abilityId))

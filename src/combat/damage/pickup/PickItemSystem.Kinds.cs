@@ -136,15 +136,21 @@ public sealed partial class PickItemSystem
         Record(Gain.Horse);
         var gift = Entities.Get<HorseItem>(item);
         ref var horse = ref Entities.Ref<HorseData>(collector);
+        var isRiding = horse.HorseState == HorseState.Riding;
         if (horse.HorseState == HorseState.NotRiding)
             CombatEffectSystem.CreateEffect(World, MountEffectId, EffectSeconds, _positions[collector].Value);
-        else if (horse.HorseState == HorseState.Riding)
+        else if (isRiding)
             Context.RemoveAbility(gift.AbilityId, collector, clearBullets: true);
 
         horse.HorseState = HorseState.Riding;
         horse.Dur = gift.Dur;
         SpawnUtils.AddBuff(Entities, gift.BuffId, collector, collector);
-        Context.AddAbility(gift.AbilityId, collector);
+
+        // The weapon taken away above is still held until the end of the pass, and would refuse a second copy.
+        if (isRiding)
+            Context.AddAbilityAgain(gift.AbilityId, collector);
+        else
+            Context.AddAbility(gift.AbilityId, collector);
     }
 
     private void CollectWineBottle(Entity item, Entity collector)
