@@ -118,7 +118,7 @@ public sealed class BattleTests : EngineFixture
             until: () => game.Status.Seconds > 3);
     }
 
-    private static IGame Start(string stage, RunOptions? options = null)
+    internal static IGame Start(string stage, RunOptions? options = null)
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
         Catalogue.Initialize();
