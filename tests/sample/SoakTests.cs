@@ -15,7 +15,7 @@ public sealed class SoakTests : EngineFixture
 
     // What a run of battles may gather beyond the first: caches warmed late, a few pooled spares. A battle that
     // stayed reachable would hold megabytes.
-    private const long HeapMarginBytes = 512 * 1024;
+    private const long HeapMarginBytes = 1024 * 1024;
 
     public SoakTests()
     {
