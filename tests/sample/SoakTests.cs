@@ -12,6 +12,7 @@ public sealed class SoakTests : EngineFixture
 {
     private const int FramesPerSecond = 60;
     private const int Battles = 20;
+    private const int MaxLyingOrbs = 8192;
 
     // What a run of battles may gather beyond the first: caches warmed late, a few pooled spares. A battle that
     // stayed reachable would hold megabytes.
@@ -46,13 +47,13 @@ public sealed class SoakTests : EngineFixture
         FrameLoop.StepFrames(FramesPerSecond);
         var orbs = GamePlayLogicContext.Current.World.GetExistingSystem<ExpPickSystem>();
         var far = new fix2(1000, 1000);
-        while (orbs.StaticExps.Count < 1024)
+        while (orbs.StaticExps.Count < MaxLyingOrbs)
             orbs.AddExp(1, far);
         var kills = stage.Status.Kills;
 
         FrameLoop.StepFrames(5 * FramesPerSecond);
         Assert.True(stage.Status.Kills > kills + 10, $"Only {stage.Status.Kills - kills} kills.");
-        Assert.InRange(orbs.StaticExps.Count, 0, 1024);
+        Assert.InRange(orbs.StaticExps.Count, 0, MaxLyingOrbs);
     }
 
     /// <summary>Per battle: what lives in it near its end, and the scene objects and heap that remain once it is over.</summary>

@@ -13,9 +13,9 @@ internal sealed class Referee(StagePlan plan) : IFrameUpdate, ISpawnedUnitProces
 {
     private const int EliteCoins = 5;
 
-    // As many as the orb tree holds without growing. An endless battle lays no more until heroes take some,
-    // or the orbs nobody walks to would pile up for ever.
-    private const int MaxLyingOrbs = 1024;
+    // Of each kind: more than a minute of the largest horde leaves. An endless battle lays no more until heroes take
+    // some, or the orbs that nobody walks to would pile up for ever.
+    private const int MaxLyingOrbs = 8192;
 
     private GamePlayLogicContext _context = null!;
     private StreamWriter? _hashes;
