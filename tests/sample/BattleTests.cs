@@ -52,7 +52,7 @@ public sealed class BattleTests : EngineFixture
     [Fact]
     public void AHeadlessHordeLeavesNoEntitiesPilingUp()
     {
-        using var game = Start("horde", new RunOptions { Command = RunCommand.Battle, Headless = true, Monsters = 300 });
+        using var game = Start("horde", new RunOptions { Headless = true, Monsters = 300 });
         FrameLoop.StepFrames(20 * 60);
         var early = Context.Entities.Count;
         FrameLoop.StepFrames(40 * 60);
@@ -170,14 +170,13 @@ public sealed class BattleTests : EngineFixture
         return peak;
     }
 
-    /// <summary>A battle, unless the options name another command.</summary>
-    internal static IGame Start(string stage, RunOptions? options = null)
+    internal static IGame Start(string stage, RunOptions? options = null, RunCommand command = RunCommand.Battle)
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
         Catalogue.Initialize();
         DllRunner.Instance.Init(DllRunner.RuntimeMode.Direct, new Scope("Code"));
         FrameLoop.Run(DllRunner.Instance.LoadAssembly(typeof(SampleGame).Assembly.GetName().Name!));
-        return SampleGame.Start((options ?? new RunOptions { Command = RunCommand.Battle }) with { Stage = stage });
+        return SampleGame.Start((options ?? new RunOptions()) with { Command = command, Stage = stage });
     }
 
     internal static void Press(Key key)

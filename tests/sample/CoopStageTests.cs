@@ -53,7 +53,7 @@ public sealed class CoopStageTests : EngineFixture
         Assert.Empty(Errors);
     }
 
-    private static IStage Start(string name, bool auto)
+    internal static IStage Start(string name, bool auto)
     {
         var stage = CoopStages.All.Single(entry => entry.Name == name).Create(new RunOptions { Auto = auto, Headless = true, Seed = 1 });
         FrameLoop.Run(stage.StartAsync());

@@ -89,7 +89,7 @@ public sealed class DeveloperToolTests : EngineFixture
         VirtualDisplay.Play(
             () =>
             {
-                editor = BattleTests.Start("", new RunOptions { Command = RunCommand.Editor });
+                editor = BattleTests.Start("", command: RunCommand.Editor);
                 painter = SceneObject.Find("Painter")!.GetComponent<MarkBlock>()!;
                 expected = WalkableCells(painter);
             },

@@ -43,7 +43,7 @@ public sealed class ModeStageTests : EngineFixture
     [Fact]
     public void TheBilliardsSkillRunsItsCycleAgainAndAgainAndABrokenCrateComesBack()
     {
-        using var game = BattleTests.Start("billiards", new RunOptions { Command = RunCommand.Battle, Auto = true });
+        using var game = BattleTests.Start("billiards", new RunOptions { Auto = true });
         var crates = Entities.Query().All<SpawnWoodenTag>().Build();
         var (states, crateCount, firstCrates) = (new List<BilliardsState>(), 0, new HashSet<Entity>());
         var (slowedWhileCharging, scaleAfterRelease) = (true, new List<float>());
@@ -93,7 +93,7 @@ public sealed class ModeStageTests : EngineFixture
     [Fact]
     public void ABattleLeftWhileAShotIsAimedLeavesTimeAtFullSpeed()
     {
-        using (var game = BattleTests.Start("billiards", new RunOptions { Command = RunCommand.Battle, Auto = true }))
+        using (var game = BattleTests.Start("billiards", new RunOptions { Auto = true }))
         {
             PlayUntil(game, () => Context.BilliardsSplit == BilliardsState.Charging, seconds: 10);
             Assert.True(Time.Scale < 1);
@@ -105,7 +105,7 @@ public sealed class ModeStageTests : EngineFixture
     [Fact]
     public void KnifeRingsClashDropAndPickUpKnivesAndEachKillIsReportedOnce()
     {
-        using var game = BattleTests.Start("knives", new RunOptions { Command = RunCommand.Battle, Auto = true });
+        using var game = BattleTests.Start("knives", new RunOptions { Auto = true });
         var rivals = Entities.Query().All<RotateKnifeAI>().IncludeDisabled().Build();
         var rivalRings = Entities.Query().All<RotateKnife, SourceEntity>().Build();
         var groundKnives = Entities.Query().All<RotateKnifePickTag>().None<PickingTag>().Build();

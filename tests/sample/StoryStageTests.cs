@@ -41,7 +41,7 @@ public sealed class StoryStageTests : EngineFixture
     [Fact]
     public void AScenarioKillCountsOnlyOnceItsSparkReachesThePortal()
     {
-        using var game = BattleTests.Start("scenario", new RunOptions { Command = RunCommand.Battle, Auto = true });
+        using var game = BattleTests.Start("scenario", new RunOptions { Auto = true });
         var sparks = Context.Entities.Query().All<ScenarioFlyEntity, LocalTranslation>().Build();
         var kills = Context.GameData.KillDictionary;
 
@@ -71,7 +71,7 @@ public sealed class StoryStageTests : EngineFixture
     [InlineData(0, StageResult.Lose)]
     public void TheDuelEndsAsDecidedWithBothHeroesStillDrawn(int outcome, StageResult result)
     {
-        using var game = BattleTests.Start("duel", new RunOptions { Command = RunCommand.Battle, Auto = true });
+        using var game = BattleTests.Start("duel", new RunOptions { Auto = true });
         Context.GameData.ArenaResult = outcome;
 
         StepUntil(() => game.Status.Result != StageResult.Running);

@@ -13,6 +13,10 @@ internal sealed class Referee(StagePlan plan) : IFrameUpdate, ISpawnedUnitProces
 {
     private const int EliteCoins = 5;
 
+    // Of each kind: more than a minute of the largest horde leaves. An endless battle lays no more until heroes take
+    // some, or the orbs that nobody walks to would pile up for ever.
+    private const int MaxLyingOrbs = 8192;
+
     private GamePlayLogicContext _context = null!;
     private StreamWriter? _hashes;
     private StageResult _verdict;
@@ -107,9 +111,19 @@ internal sealed class Referee(StagePlan plan) : IFrameUpdate, ISpawnedUnitProces
             return;
 
         Kills++;
+        var position = unit.WorldTransform.Position;
         if (unit.CharacterEnum == CharacterEnum.Monster)
-            _context.World.GetExistingSystem<ExpPickSystem>().AddExp(1, unit.WorldTransform.Position);
-        else
-            _context.World.GetExistingSystem<MoneyPickSystem>().AddMoney(EliteCoins, unit.WorldTransform.Position);
+        {
+            var exp = _context.World.GetExistingSystem<ExpPickSystem>();
+            if (HasRoom(exp))
+                exp.AddExp(1, position);
+            return;
+        }
+
+        var money = _context.World.GetExistingSystem<MoneyPickSystem>();
+        if (HasRoom(money))
+            money.AddMoney(EliteCoins, position);
     }
+
+    private static bool HasRoom<T>(OrbPickSystem<T> orbs) where T : Orb => orbs.Lying.Count < MaxLyingOrbs;
 }
