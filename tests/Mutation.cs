@@ -24,6 +24,7 @@ internal static class Mutation
         Repeat,
         Integer,
         Number,
+        Null,
     }
 
     /// <summary>One to four edits of <paramref name="file"/>.</summary>
@@ -32,14 +33,17 @@ internal static class Mutation
             .Array[1, 4]
             .Select(edits => edits.Aggregate(file, (bytes, edit) => Apply(bytes, edit.Item1, edit.Item2, edit.Item3, edit.Item4)));
 
-    /// <summary>As <see cref="Of(byte[])"/>, or half the time numbers changed alone, which keeps most of the text readable.</summary>
+    /// <summary>
+    /// As <see cref="Of(byte[])"/>, or half the time only numbers and strings changed, to extremes and to null, which keeps
+    /// most of the text readable.
+    /// </summary>
     public static Gen<string> Of(string text)
     {
         var file = Encoding.UTF8.GetBytes(text);
-        var numbers = Gen.Select(Gen.Int.Positive, Gen.Int.Positive)
+        var values = Gen.Select(Gen.OneOfConst(Edit.Number, Edit.Null), Gen.Int.Positive, Gen.Int.Positive)
             .Array[1, 4]
-            .Select(edits => edits.Aggregate(file, (bytes, edit) => Apply(bytes, Edit.Number, edit.Item1, edit.Item2, [])));
-        return Gen.OneOf(Of(file), numbers).Select(Encoding.UTF8.GetString);
+            .Select(edits => edits.Aggregate(file, (bytes, edit) => Apply(bytes, edit.Item1, edit.Item2, edit.Item3, [])));
+        return Gen.OneOf(Of(file), values).Select(Encoding.UTF8.GetString);
     }
 
     /// <summary>
@@ -84,6 +88,10 @@ internal static class Mutation
                 bytes.RemoveRange(start, end - start);
                 bytes.InsertRange(start, Encoding.ASCII.GetBytes(ExtremeNumbers[size % ExtremeNumbers.Length]));
                 break;
+            case Edit.Null when StringAt(bytes, at) is var (start, end):
+                bytes.RemoveRange(start, end - start);
+                bytes.InsertRange(start, "null"u8.ToArray());
+                break;
             default:
                 bytes.InsertRange(position, noise);
                 break;
@@ -107,5 +115,23 @@ internal static class Mutation
         }
 
         return numbers.Count == 0 ? null : numbers[pick % numbers.Count];
+    }
+
+    /// <summary>The span of one of the quoted strings, quotes included, that are not followed by a colon.</summary>
+    private static (int Start, int End)? StringAt(List<byte> bytes, int pick)
+    {
+        List<(int, int)> strings = [];
+        for (var start = bytes.IndexOf((byte)'"'); start >= 0;)
+        {
+            var end = bytes.IndexOf((byte)'"', start + 1);
+            if (end < 0)
+                break;
+            var next = bytes.FindIndex(end + 1, b => b is not ((byte)' ' or (byte)'\n' or (byte)'\r'));
+            if (next < 0 || bytes[next] != ':')
+                strings.Add((start, end + 1));
+            start = bytes.IndexOf((byte)'"', end + 1);
+        }
+
+        return strings.Count == 0 ? null : strings[pick % strings.Count];
     }
 }
