@@ -48,15 +48,15 @@ internal static class Mutation
 
     /// <summary>
     /// Runs the reader twice and tells whether the second run, past the first exception's one-off costs, stayed within a
-    /// generous multiple of the file's size.
+    /// generous multiple of the file's size and the reader's own <paramref name="limit"/>.
     /// </summary>
-    public static bool AllocatesLittle(int fileBytes, Action read)
+    public static bool AllocatesLittle(int fileBytes, Action read, long limit = 0)
     {
         const int Overhead = 1 << 20;
         read();
         var before = GC.GetAllocatedBytesForCurrentThread();
         read();
-        return GC.GetAllocatedBytesForCurrentThread() - before < Overhead + (64L * fileBytes);
+        return GC.GetAllocatedBytesForCurrentThread() - before < Overhead + (64L * fileBytes) + limit;
     }
 
     private static byte[] Apply(byte[] file, Edit edit, int at, int size, byte[] noise)
