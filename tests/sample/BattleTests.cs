@@ -118,16 +118,16 @@ public sealed class BattleTests : EngineFixture
             until: () => game.Status.Seconds > 3);
     }
 
-    private static IGame Start(string stage, RunOptions? options = null)
+    internal static IGame Start(string stage, RunOptions? options = null, RunCommand command = RunCommand.Battle)
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
         Catalogue.Initialize();
         DllRunner.Instance.Init(DllRunner.RuntimeMode.Direct, new Scope("Code"));
         FrameLoop.Run(DllRunner.Instance.LoadAssembly(typeof(SampleGame).Assembly.GetName().Name!));
-        return SampleGame.Start((options ?? new RunOptions()) with { Command = RunCommand.Battle, Stage = stage });
+        return SampleGame.Start((options ?? new RunOptions()) with { Command = command, Stage = stage });
     }
 
-    private static void Press(Key key)
+    internal static void Press(Key key)
     {
         Input.Feed.SetKey(key, true);
         FrameLoop.Step();

@@ -1,0 +1,66 @@
+using Combat;
+using Combat.ECS.Components;
+using CsCheck;
+using Engine;
+using Sample.Game;
+using Throng.Tests;
+
+namespace Sample.Tests;
+
+/// <summary>Frames of any length from a millisecond to a second, pauses at any moment and an end in any frame.</summary>
+public sealed class RoughFrameTests : EngineFixture
+{
+    private const int FrameCount = 300;
+
+    private static readonly Gen<(float[] Seconds, int[] Pauses)> RoughFrames =
+        Gen.Select(Gen.Float[0.001f, 1f].Array[FrameCount], Gen.Int[0, FrameCount - 1].Array[0, 8]);
+
+    [Theory]
+    [InlineData(RunCommand.Battle, "arsenal")]
+    [InlineData(RunCommand.Coop, "expedition")]
+    public void Rough_frame_times_and_pauses_break_nothing(RunCommand command, string stage) =>
+        RoughFrames.Sample((seconds, pauses) =>
+        {
+            using var game = BattleTests.Start(stage, new RunOptions { Auto = true, Seed = 1 }, command);
+            for (var frame = 0; frame < seconds.Length; frame++)
+            {
+                if (pauses.Contains(frame))
+                    BattleTests.Press(Key.P);
+                FrameLoop.Step(seconds[frame]);
+            }
+
+            Assert.True(game.Status.Seconds > 0, "The battle does not run.");
+            AssertSound(game);
+        }, iter: 5, threads: 1);
+
+    [Theory]
+    [InlineData(RunCommand.Battle, "meadow")]
+    [InlineData(RunCommand.Coop, "newcomer")]
+    public void A_battle_ended_in_any_frame_leaves_the_next_clean(RunCommand command, string stage) =>
+        Gen.Int[0, 240].Sample(frames =>
+        {
+            using (BattleTests.Start(stage, new RunOptions { Auto = true }, command))
+                FrameLoop.StepFrames(frames);
+
+            using var next = BattleTests.Start(stage, new RunOptions { Auto = true }, command);
+            FrameLoop.StepFrames(120);
+            Assert.True(next.Status.Seconds > 0, "The next battle does not run.");
+            AssertSound(next);
+        }, iter: 4, threads: 1);
+
+    private void AssertSound(IGame game)
+    {
+        Assert.Null(game.Failure);
+        Assert.Empty(Errors);
+        Assert.All(Scenes.FindAll<Transform>(includeInactive: true), view => Assert.True(float.IsFinite(view.Position.Length()), view.SceneObject.Name));
+        if (CombatContext.Instance is not { } combat)
+            return;
+
+        var units = combat.Entities.Query().All<LocalTranslation>().Build();
+        foreach (var unit in units)
+            Assert.True(float.IsFinite(combat.Entities.Get<LocalTranslation>(unit).Value.Length()));
+        var lives = combat.Entities.Query().All<HealthData>().Build();
+        foreach (var unit in lives)
+            Assert.True(float.IsFinite(combat.Entities.Get<HealthData>(unit).hp), "a health is not a number");
+    }
+}
