@@ -2,6 +2,8 @@ using Combat;
 using Combat.ECS.Components;
 using CsCheck;
 using Engine;
+using Engine.Desktop.Tests;
+using Engine.Rendering;
 using Sample.Game;
 using Throng.Tests;
 
@@ -47,6 +49,41 @@ public sealed class RoughFrameTests : EngineFixture
             Assert.True(next.Status.Seconds > 0, "The next battle does not run.");
             AssertSound(next);
         }, iter: 4, threads: 1);
+
+    [Theory]
+    [InlineData(RunCommand.Battle, "arsenal")]
+    [InlineData(RunCommand.Coop, "expedition")]
+    public void A_window_resized_during_a_battle_breaks_nothing(RunCommand command, string stage)
+    {
+        IGame game = null!;
+        try
+        {
+            VirtualDisplay.Play(
+                () => game = BattleTests.Start(stage, new RunOptions { Auto = true }, command),
+                _ =>
+                {
+                    using (game)
+                    {
+                        Assert.True(game.Status.Seconds > 2, "The battle does not run.");
+                        AssertSound(game);
+                    }
+                },
+                until: () =>
+                {
+                    if (Time.FrameCount % 40 == 0 && Time.FrameCount <= 160)
+                    {
+                        var (width, height) = Time.FrameCount % 80 == 0 ? (720, 400) : (300, 800);
+                        VirtualDisplay.Resize(width, height);
+                    }
+
+                    return Time.FrameCount > 200;
+                });
+        }
+        finally
+        {
+            VirtualDisplay.RestoreSize();
+        }
+    }
 
     private void AssertSound(IGame game)
     {
