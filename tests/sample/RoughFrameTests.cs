@@ -18,8 +18,17 @@ public sealed class RoughFrameTests : EngineFixture
         Gen.Select(Gen.Float[0.001f, 1f].Array[FrameCount], Gen.Int[0, FrameCount - 1].Array[0, 8]);
 
     [Theory]
+    [InlineData(RunCommand.Battle, "meadow")]
+    [InlineData(RunCommand.Battle, "progress")]
     [InlineData(RunCommand.Battle, "arsenal")]
+    [InlineData(RunCommand.Battle, "charms")]
+    [InlineData(RunCommand.Battle, "last-stand")]
+    [InlineData(RunCommand.Battle, "boss")]
+    [InlineData(RunCommand.Battle, "horde")]
     [InlineData(RunCommand.Coop, "expedition")]
+    [InlineData(RunCommand.Coop, "defence")]
+    [InlineData(RunCommand.Coop, "newcomer")]
+    [InlineData(RunCommand.Coop, "horde")]
     public void Rough_frame_times_and_pauses_break_nothing(RunCommand command, string stage) =>
         RoughFrames.Sample((seconds, pauses) =>
         {
@@ -49,6 +58,21 @@ public sealed class RoughFrameTests : EngineFixture
             Assert.True(next.Status.Seconds > 0, "The next battle does not run.");
             AssertSound(next);
         }, iter: 4, threads: 1);
+
+    /// <summary>The frame after a choice is offered is the one in which a hero that plays itself takes it.</summary>
+    [Fact]
+    public void A_battle_ended_as_it_offers_a_choice_takes_no_choice_after()
+    {
+        using (var game = BattleTests.Start("progress", new RunOptions { Auto = true }))
+        {
+            for (var frame = 0; frame < 60 * 60 && SceneObject.Find("Hud")?.GetComponent<Hud>() is not { IsChoosing: true }; frame++)
+                FrameLoop.Step();
+            Assert.True(SceneObject.Find("Hud")!.GetComponent<Hud>()!.IsChoosing, "No choice was offered.");
+        }
+
+        FrameLoop.StepFrames(2);
+        Assert.Empty(Errors);
+    }
 
     [Theory]
     [InlineData(RunCommand.Battle, "arsenal")]

@@ -48,7 +48,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     {
         FrameLoop.Updated -= Update;
         _context?.Dispose();
-        _hud?.SceneObject.Destroy();
+        _hud?.Close();
         _root.DestroyNow();
     }
 

@@ -66,7 +66,7 @@ internal sealed class Cockpit : IDisposable
         HelpDownedTeammate();
     }
 
-    public void Dispose() => _hud.SceneObject.Destroy();
+    public void Dispose() => _hud.Close();
 
     private void Show(HeroCharacter hero, in StageStatus status)
     {
