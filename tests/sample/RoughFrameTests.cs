@@ -46,7 +46,9 @@ public sealed class RoughFrameTests : EngineFixture
 
     [Theory]
     [InlineData(RunCommand.Battle, "meadow")]
+    [InlineData(RunCommand.Battle, "progress")]
     [InlineData(RunCommand.Coop, "newcomer")]
+    [InlineData(RunCommand.Coop, "expedition")]
     public void A_battle_ended_in_any_frame_leaves_the_next_clean(RunCommand command, string stage) =>
         Gen.Int[0, 240].Sample(frames =>
         {
