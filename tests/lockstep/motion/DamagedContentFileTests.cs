@@ -1,5 +1,6 @@
 using CsCheck;
 using Throng.Tests;
+using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Motion;
 
@@ -17,6 +18,13 @@ public sealed class DamagedContentFileTests
         }
         """;
 
+    private static readonly AiBehaviorDef Chaser = new()
+    {
+        Id = 1,
+        Type = (byte)BehaviorType.Chase,
+        Fixs = [.. new double[] { 0, 0, 0, 0, 0, 1, (int)ShootModes.NearestTarget, 30 }.Select(F)],
+    };
+
     [Fact]
     public void A_damaged_curve_file_is_read_or_refused_without_a_large_allocation() =>
         Mutation.Of(CurveFile).Sample(file =>
@@ -31,20 +39,28 @@ public sealed class DamagedContentFileTests
                 }
             }), iter: 2000);
 
+    /// <summary>A map that reads is also played on, by a hero on an obstacle and a monster that chases it from a corner.</summary>
     [Fact]
-    public void A_damaged_map_file_is_read_or_refused_with_its_name() =>
+    public void A_damaged_map_file_is_refused_with_its_name_or_played_on() =>
         Mutation.Of(MapFileText).Sample(json =>
         {
             try
             {
-                var map = MapFile.Parse("arena", json);
-                Assert.True(map.walkableBox.IsValid());
+                MapFile.Parse("arena", json);
             }
             catch (InvalidDataException e)
             {
                 Assert.Contains("arena", e.Message);
+                return;
             }
-        }, iter: 2000);
+
+            using var battle = new TestBattle(Chaser);
+            battle.AddMap(0, json);
+            battle.Start();
+            battle.SpawnHero(V(3, 4));
+            battle.SpawnMonster(V(-9, 14), TestBattle.Monster with { AiBehavior = [Chaser.Id] });
+            battle.Step(20);
+        }, iter: 500, threads: 1);
 
     private static byte[] WriteCurves(params (string Name, int[] Samples)[] curves)
     {
