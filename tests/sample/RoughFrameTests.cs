@@ -115,7 +115,9 @@ public sealed class RoughFrameTests : EngineFixture
     {
         Assert.Null(game.Failure);
         Assert.Empty(Errors);
-        Assert.All(Scenes.FindAll<Transform>(includeInactive: true), view => Assert.True(float.IsFinite(view.Position.Length()), view.SceneObject.Name));
+        Assert.All(
+            Scenes.FindAll<Transform>(includeInactive: true),
+            view => Assert.True(float.IsFinite(view.Position.Length()), view.SceneObject.Name));
         if (CombatContext.Instance is not { } combat)
             return;
 

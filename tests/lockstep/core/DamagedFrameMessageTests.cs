@@ -19,7 +19,7 @@ public sealed class DamagedFrameMessageTests
     /// </summary>
     [Fact]
     public void Damaged_pushes_and_answers_never_play_a_frame_out_of_order() =>
-        Messages.Aggregate(Gen.Const<IMessage?[]>([]), (before, next) => Gen.Select(before, Damaged(next), (list, item) => (IMessage?[])[.. list, item])).Sample(received =>
+        Messages.Aggregate(Gen.Const<IMessage?[]>([]), (before, next) => Gen.Select(before, Damaged(next), Append)).Sample(received =>
         {
             using var battle = new TestBattle();
             battle.Build();
@@ -43,17 +43,24 @@ public sealed class DamagedFrameMessageTests
     /// when it does not parse.
     /// </summary>
     private static Gen<IMessage?> Damaged(IMessage message) =>
-        Gen.Frequency((1, Gen.Const<IMessage?>(message)), (1, Reindexed(message)), (2, Mutation.Of(message.ToByteArray()).Select(bytes =>
+        Gen.Frequency(
+            (1, Gen.Const<IMessage?>(message)),
+            (1, Reindexed(message)),
+            (2, Mutation.Of(message.ToByteArray()).Select(bytes => Parse(message, bytes))));
+
+    private static IMessage? Parse(IMessage message, byte[] bytes)
+    {
+        try
         {
-            try
-            {
-                return message.Descriptor.Parser.ParseFrom(bytes);
-            }
-            catch (InvalidProtocolBufferException)
-            {
-                return null;
-            }
-        })));
+            return message.Descriptor.Parser.ParseFrom(bytes);
+        }
+        catch (InvalidProtocolBufferException)
+        {
+            return null;
+        }
+    }
+
+    private static IMessage?[] Append(IMessage?[] list, IMessage? item) => [.. list, item];
 
     private static Gen<IMessage?> Reindexed(IMessage message) =>
         Gen.Select(Gen.Int.Positive, Gen.OneOfConst(-1, int.MinValue, int.MaxValue, 0, 100_000), (pick, index) =>

@@ -42,6 +42,10 @@ public sealed class DamagedConfigurationTests : EngineFixture
             {
                 Assert.Empty(Errors);
                 _ = (GlobalConfig.RemoteCatalogUrl, GlobalConfig.Loaded.IsRealUser(), GlobalConfig.Loaded.NeedDownloadBundles);
+
+                // The boot walks these lists.
+                Assert.DoesNotContain(null, GlobalConfig.Loaded.servers ?? []);
+                Assert.DoesNotContain(null, GlobalConfig.Loaded.preDownloadResLabels ?? []);
             }
             else
             {
