@@ -62,10 +62,12 @@ public sealed class RoughFrameTests : EngineFixture
         }, iter: 4, threads: 1);
 
     /// <summary>The frame after a choice is offered is the one in which a hero that plays itself takes it.</summary>
-    [Fact]
-    public void A_battle_ended_as_it_offers_a_choice_takes_no_choice_after()
+    [Theory]
+    [InlineData(RunCommand.Battle, "progress")]
+    [InlineData(RunCommand.Coop, "expedition")]
+    public void A_battle_ended_as_it_offers_a_choice_takes_no_choice_after(RunCommand command, string stage)
     {
-        using (var game = BattleTests.Start("progress", new RunOptions { Auto = true }))
+        using (BattleTests.Start(stage, new RunOptions { Auto = true }, command))
         {
             for (var frame = 0; frame < 60 * 60 && SceneObject.Find("Hud")?.GetComponent<Hud>() is not { IsChoosing: true }; frame++)
                 FrameLoop.Step();
