@@ -13,7 +13,10 @@ internal static class Mutation
     private static readonly int[] ExtremeIntegers = [-1, int.MinValue, int.MaxValue, 0x40000000, 0];
 
     private static readonly string[] ExtremeNumbers =
-        ["-1", "0", "-0.5", "100000", "1e9", "1e308", "-1e308", "99999999999999999999", "-2147483649", "2147483647", "0.000001"];
+    [
+        "-1", "0", "-0.5", "100000", "1e9", "1e308", "-1e308", "99999999999999999999", "-2147483649", "2147483647",
+        "0.000001",
+    ];
 
     private enum Edit
     {
@@ -31,7 +34,8 @@ internal static class Mutation
     public static Gen<byte[]> Of(byte[] file) =>
         Gen.Select(Gen.Enum<Edit>(), Gen.Int.Positive, Gen.Int.Positive, Gen.Byte.Array[1, 16])
             .Array[1, 4]
-            .Select(edits => edits.Aggregate(file, (bytes, edit) => Apply(bytes, edit.Item1, edit.Item2, edit.Item3, edit.Item4)));
+            .Select(edits => edits.Aggregate(file, (bytes, edit) =>
+                Apply(bytes, edit.Item1, edit.Item2, edit.Item3, edit.Item4)));
 
     /// <summary>
     /// As <see cref="Of(byte[])"/>, or half the time only numbers and strings changed, to extremes and to null, which keeps
