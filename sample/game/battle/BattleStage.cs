@@ -55,7 +55,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         // A script may have slowed time, and a battle that ends paused never speeds it up again.
         Time.Scale = 1;
         _context?.Dispose();
-        _hud?.SceneObject.Destroy();
+        _hud?.Close();
         _root.DestroyNow();
     }
 

@@ -73,6 +73,13 @@ public sealed class Hud : Component
 
     public void ShowPaused(bool paused) => _pauseScreen.SceneObject.SetActive(paused);
 
+    /// <summary>Goes at once, so that no choice still on offer is answered to a battle that has ended.</summary>
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        SceneObject.Destroy();
+    }
+
     /// <summary>
     /// Offers cards to click or to pick with the number keys, in place of any on offer. The answer comes in a later frame: the
     /// next, when nobody is playing. Pausing meanwhile is up to the host.

@@ -59,6 +59,10 @@ public sealed record CatalogueData(BundleRecord[] Bundles, AssetRecord[] Assets)
         {
             if (asset is not { Bundles.Length: > 0 } || !names.IsSupersetOf(asset.Bundles))
                 throw new JsonException($"'{asset?.Key}' is in no listed bundle.");
+
+            // The reader does not check the items of an array against their annotations.
+            if (asset.Labels.Contains(null))
+                throw new JsonException($"'{asset.Key}' has a null label.");
         }
     }
 }

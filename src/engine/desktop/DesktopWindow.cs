@@ -16,6 +16,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowInput _input;
     private readonly SoundCard? _soundCard;
     private readonly Stopwatch _clock = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private DrawListPainter? _painter;
     private Func<bool>? _shouldStop;
     private TimeSpan _lastFrameAt;
@@ -87,9 +88,12 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    // Done in every frame, since a reset of the engine forgets its devices.
+    // Done in every frame, since a reset of the engine forgets its devices. Only on the window's thread: another thread
+    // that steps frames of its own, as a test beside a shared window does, must not read this window's mouse.
     private void ConnectDevices()
     {
+        if (Environment.CurrentManagedThreadId != _thread)
+            return;
         Input.Device ??= _input;
         AudioOutput.Device ??= _soundCard;
     }

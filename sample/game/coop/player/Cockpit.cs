@@ -84,7 +84,7 @@ internal sealed class Cockpit : IFrameUpdate, IDisposable
         }
     }
 
-    public void Dispose() => _hud.SceneObject.Destroy();
+    public void Dispose() => _hud.Close();
 
     private void Show(HeroCharacter hero, in StageStatus status)
     {

@@ -93,7 +93,15 @@ public sealed partial class GlobalConfig
         {
             // Disposing a decrypting stream can fail just as reading it can.
             using (document)
-                return JsonSerializer.Deserialize<GlobalConfig>(document.ReadToEnd(), JsonForm) ?? throw new JsonException("null");
+            {
+                var config = JsonSerializer.Deserialize<GlobalConfig>(document.ReadToEnd(), JsonForm) ?? throw new JsonException("null");
+
+                // The reader keeps a null inside a list, where the boot would stumble on it later.
+                if (config.servers?.Exists(server => server is null) == true
+                    || config.preDownloadResLabels?.Exists(label => label is null) == true)
+                    throw new JsonException("A list holds null.");
+                return config;
+            }
         }
         catch (Exception error) when (error is CryptographicException or JsonException or IOException)
         {

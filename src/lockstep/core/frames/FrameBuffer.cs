@@ -27,6 +27,12 @@ public sealed class FrameBuffer(int size)
         for (var i = 0; i < frames.Count; i++)
         {
             var frame = frames[i];
+            if (frame.Index < 0)
+            {
+                Logger.Warn($"a frame with the index {frame.Index} is ignored");
+                continue;
+            }
+
             var slot = frame.Index % _buffer.Length;
             _buffer[slot] = frame;
             if (frame.Index > MaxFrameIndex)

@@ -161,7 +161,7 @@ public sealed class LogicFrame : IUpdate, IDisposable
             MissingFrameRequest(FrameIndex);
     }
 
-    /// <summary>Plays all the frames of an answer at once, if it starts where the clock stands.</summary>
+    /// <summary>Plays the frames of an answer at once, if it starts where the clock stands, as far as they run on unbroken.</summary>
     public void MsgMissingFrameRes(CsMissingFrameRes res)
     {
         if (res.Frames.Count == 0 || res.Frames[0].Index != FrameIndex)
@@ -169,6 +169,9 @@ public sealed class LogicFrame : IUpdate, IDisposable
 
         foreach (var frame in res.Frames)
         {
+            // One out of its place would be played as the frame that is due; the rest is asked for again.
+            if (frame.Index != FrameIndex)
+                break;
             if (frame.Index == 0)
                 Start(WallClockTicks - (long)res.CurrentFrame * FrameIntervalTick);
             StateManager.EnterFrame(FrameIntervalF, frame);

@@ -19,6 +19,8 @@ public static class VirtualDisplay
 
     private const int MaxFrames = 1200;
 
+    private const string Title = "Test";
+
     private static readonly string Folder = Directory.CreateTempSubdirectory("throng-display-").FullName;
     private static readonly Lazy<string> Server = new(StartServer);
     private static readonly Lazy<Task> WindowThread = new(() => Task.Factory.StartNew(RunWindow, TaskCreationOptions.LongRunning));
@@ -72,6 +74,15 @@ public static class VirtualDisplay
         Assert.Equal(0, process.ExitCode);
     }
 
+    /// <summary>Asks for a new size of the window, from within a turn. A few frames later the engine's screen has it.</summary>
+    public static void Resize(int width, int height) => Send($"search --name {Title} windowsize {width} {height}");
+
+    /// <summary>Gives the window back the size of the screen, as the other tests expect it.</summary>
+    public static void RestoreSize() => Play(
+        () => Resize(Width, Height),
+        _ => { },
+        until: () => (Screen.Width, Screen.Height) == (Width, Height) && Time.FrameCount > SettlingFrames);
+
     private static string StartServer()
     {
         // The shell cleans up when its input closes, which is when this process ends, however it ends.
@@ -92,7 +103,7 @@ public static class VirtualDisplay
         SetEnvironmentVariable("DISPLAY", Name, 1);
         SetEnvironmentVariable("ALSOFT_DRIVERS", "null", 1);
         FrameLoop.Reset();
-        _window = new DesktopWindow("Test") { StepFrame = _ => StepFrame() };
+        _window = new DesktopWindow(Title) { StepFrame = _ => StepFrame() };
         _window.Run();
         throw new InvalidOperationException("The shared window has closed.");
     }
