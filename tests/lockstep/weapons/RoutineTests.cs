@@ -103,6 +103,69 @@ public sealed class RoutineTests : EffectTest
         Assert.Equal(Hero.WorldTransform.Position, Bullets(atShooter)[0].WorldTransform.Position);
     }
 
+    /// <summary>Each step, in tenths of a second: the hero's health afterwards (null: as it was).</summary>
+    [Theory]
+    [InlineData(1.0, 0.5, new int[0], 10)]
+    [InlineData(100, 0.025, new[] { 9900, 9800, 9700 }, 3)]
+    [InlineData(100, 0.025, new[] { 9800, 10000, 9800, 9800, 9700 }, 5)]
+    [InlineData(0.3, 0.025, new[] { 9700 }, 1)]
+    public void AnAbilityBallChasesItsPlayerAfterItsDelayOrOnceThePlayerHasLostEnough(
+        double delay, double share, int[] health, int chasesFrom)
+    {
+        var chase = Record(BehaviorType.Chase, [0, 0, 0, 0, 0, 1, Nearest, 0.1]);
+        var ball = Battle.SpawnMonster(V(10, 0), TestBattle.Monster with
+        {
+            AiBehavior = [Record(BehaviorType.AbilityBall, [delay, share], chase)],
+            Camp = 1,
+        });
+        Step();
+        var brain = ball.Brain;
+        var chasedAt = 0;
+        for (var i = 1; i <= 12 && chasedAt == 0; i++)
+        {
+            if (i <= health.Length)
+                Hero.Health = health[i - 1];
+            Step();
+            if (brain.GetBehaviourByType<AbilityBallBehaviour>()!.ChasingTarget == Hero)
+                chasedAt = i;
+        }
+
+        Assert.Equal(chasesFrom, chasedAt);
+    }
+
+    [Fact]
+    public void AMagnetBallFliesToWhereItsTargetStoodWaitsAndThenConnects()
+    {
+        var foe = Monster(6, 0);
+        var connect = Register(Def(EffectTypes.AddDestroy));
+        var ball = ShooterUtils.SpawnBullet(new(Hero, null, Marker with { Speed = [50] }) { Target = foe });
+        Put(ball, Def(EffectTypes.AddAIBehavior, [Record(BehaviorType.MagnetConnectBall, [0.5], connect)]));
+        Place(foe, 6, 20);
+        Step(4);
+        Assert.Equal(V(6, 0), ball.WorldTransform.Position);
+        Assert.True(ball.IsAlive());
+
+        Step(6);
+        Assert.False(ball.IsAlive());
+    }
+
+    [Fact]
+    public void AMagnetBallWithoutATargetConnectsWhereItIs()
+    {
+        var connect = Register(Def(EffectTypes.AddDestroy));
+        var ball = Fire(Marker, 3, 4);
+        Put(ball, Def(EffectTypes.AddAIBehavior, [Record(BehaviorType.MagnetConnectBall, [0.5], connect)]));
+        var steps = 0;
+        for (; steps < 10 && ball.IsAlive(); steps++)
+        {
+            Assert.Equal(V(3, 4), ball.WorldTransform.Position);
+            Step();
+        }
+
+        // Its brain acts from the second step, and waits five more.
+        Assert.Equal(7, steps);
+    }
+
     private BaseCharacter Ringed(
         int count, int total, BulletDef? bullet = null, double idle = 5, int? limit = null, double[]? fling = null)
     {
