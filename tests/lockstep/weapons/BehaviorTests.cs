@@ -3,7 +3,7 @@ using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Weapons;
 
-public sealed class BehaviorTests : WeaponTest
+public sealed partial class BehaviorTests : WeaponTest
 {
     private const int Nearest = (int)ShootModes.NearestTarget;
 

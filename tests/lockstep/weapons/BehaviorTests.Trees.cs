@@ -1,0 +1,124 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Weapons;
+
+// The nodes of tree files that steer by the blackboard, sense, wait and grant.
+public sealed partial class BehaviorTests
+{
+    private const int Granted = 7;
+
+    [Theory]
+    [InlineData("BtRunToAtkTarget", -1, 0)]
+    [InlineData("BtRunAwayTarget", 0, 1)]
+    public void ARunnerHeadsByThePointThatItFound(string runner, int dx, int dy)
+    {
+        var monster = Acting(20, Tree($$"""
+            { "node": "Sequence", "children": [
+                { "node": "BtFindTarget", "targetSelectArgs1": 4, "targetSelectArgs2": 30, "setTargetPosName": "foe" },
+                { "node": "{{runner}}", "getTargetPosName": "foe", "changeTargetTime": 0.3 } ] }
+            """));
+        Step(12);
+        var moved = monster.WorldTransform.Position - V(20, 0);
+        Assert.True(moved.length > 2, $"moved {moved}");
+        // Each new aim turns a runner that circles its point a little further.
+        Assert.True((double)fixMath.dot(moved.normalized, V(dx, dy)) > 0.99, $"moved {moved}");
+    }
+
+    [Fact]
+    public void ARunnerWithoutItsPointStandsStill()
+    {
+        var monster = Acting(20, Tree("""{ "node": "BtRunToAtkTarget", "getTargetPosName": "foe", "changeTargetTime": 0.1 }"""));
+        Step(10);
+        Assert.Equal(20, X(monster));
+    }
+
+    [Theory]
+    [InlineData("LowPercent", 30, false, 59, 4)]
+    [InlineData("LowPercent", 30, true, 59, 1)]
+    [InlineData("LowPercent", 30, false, 60, 0)]
+    [InlineData("UpPercent", 30, false, 60, 4)]
+    [InlineData("LowValue", 60, false, 59, 4)]
+    [InlineData("UpValue", 60, false, 59, 0)]
+    public void AHealthCheckPassesOnlyOnItsSideOfTheMark(string type, int mark, bool once, int health, int grants)
+    {
+        var monster = Granting($$"""{ "node": "BtCheckHealth", "curType": "{{type}}", "hpValue": {{mark}}, "onlyOneTime": {{(once ? "true" : "false")}} }""");
+        monster.MaxHealth = 200;
+        monster.Health = health;
+        Step(5);
+
+        // The brain's first step only attaches the tree, so there are four ticks.
+        Assert.Equal(grants, Grants(monster));
+    }
+
+    [Theory]
+    [InlineData("""{ "node": "BtCheckValueNameTypeBool", "valueName": "seen", "reverse": true }""", 4)]
+    [InlineData("""{ "node": "BtCheckValueNameTypeBool", "valueName": "seen" }""", 0)]
+    [InlineData("""{ "node": "FixCompare", "varA": "far", "op": "Equal", "b": 0 }""", 4)]
+    [InlineData("""{ "node": "FixCompare", "a": 2, "op": "GreaterThan", "b": 1 }""", 4)]
+    [InlineData("""{ "node": "DistanceCompare", "targetVarName": "foe", "op": "LessThan", "value": 100 }""", 0)]
+    [InlineData("""{ "node": "TimeCondition", "worldTime": 0.45, "op": "LessThan", "children": [{ "node": "BtIdle" }] }""", 2)]
+    public void ATestOnTheBlackboardOrTheClockGatesWhatFollows(string test, int grants)
+    {
+        var monster = Granting(test);
+        Step(5);
+        Assert.Equal(grants, Grants(monster));
+    }
+
+    [Theory]
+    [InlineData("""{ "node": "BtWait", "seconds": 0.5 }""", 2)]
+    [InlineData("""{ "node": "Delay", "seconds": 0.5, "children": [{ "node": "BtIdle" }] }""", 2)]
+    [InlineData("""{ "node": "Delay", "seconds": 0.5 }""", 9)]
+    [InlineData("""{ "node": "Timeout", "seconds": 0.5, "successWhenTimeout": true, "children": [{ "node": "BtWait", "seconds": 10 }] }""", 2)]
+    [InlineData("""{ "node": "Timeout", "seconds": 0.5, "children": [{ "node": "BtWait", "seconds": 10 }] }""", 0)]
+    [InlineData("""{ "node": "Timeout", "seconds": 0.5, "children": [{ "node": "BtIdle" }] }""", 14)]
+    [InlineData("""{ "node": "Parallel", "successPolicy": "First", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 2)]
+    [InlineData("""{ "node": "Parallel", "successPolicy": "One", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 14)]
+    [InlineData("""{ "node": "Parallel", "successPolicy": "All", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 2)]
+    [InlineData("""{ "node": "CdConditional", "cdRange": [1, 1] }""", 2)]
+    public void ATimerPacesWhatFollows(string timer, int grants)
+    {
+        // Fourteen ticks of a tenth of a second; a wait of half a second ends in the sixth. A delay without a child
+        // keeps its start, and so lets every later tick through.
+        var monster = Granting(timer);
+        Step(15);
+        Assert.Equal(grants, Grants(monster));
+    }
+
+    [Fact]
+    public void AGrantThatWaitsForItsAbilityToGoRunsUntilItIsRemoved()
+    {
+        var monster = Granting("""{ "node": "BtIdle" }""", waits: true);
+        Step(5);
+        var ability = Assert.Single(monster.Abilities);
+
+        monster.RemoveAbility(ability, null);
+        Step(2);
+        Assert.Single(monster.Abilities);
+    }
+
+    [Fact]
+    public void ABehaviourSetForATimeLeavesTheBrainAgain()
+    {
+        var monster = Acting(20, Tree($$"""
+            { "node": "Sequence", "restartWhenFinish": false, "children": [
+                { "node": "BtSetBehavior", "aiBehaviorDefId": {{Chase(stopDistance: 1)}}, "delayRemove": true, "delay": 0.5 } ] }
+            """));
+        Step(4);
+        Assert.NotNull(monster.Brain.GetBehaviourByType<ChaseTargetBehaviour>());
+
+        Step(5);
+        Assert.Null(monster.Brain.GetBehaviourByType<ChaseTargetBehaviour>());
+        Assert.InRange(X(monster), 16, 19);
+    }
+
+    /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
+    private BaseCharacter Granting(string node, bool waits = false)
+    {
+        Battle.Records.Add(new AbilityDef { Id = Granted });
+        return Acting(20, Tree($$"""
+            { "node": "Sequence", "children": [ {{node}}, { "node": "BtAddAbility", "abilityId": {{Granted}}, "waitForAbilityRemove": {{(waits ? "true" : "false")}} } ] }
+            """));
+    }
+
+    private static int Grants(BaseCharacter monster) => monster.Abilities.Count(ability => ability.AbilityDef.Id == Granted);
+}
