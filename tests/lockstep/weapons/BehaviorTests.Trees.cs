@@ -111,6 +111,35 @@ public sealed partial class BehaviorTests
         Assert.InRange(X(monster), 16, 19);
     }
 
+    [Theory]
+    [InlineData(0, 10, 0, 0, -90)]
+    [InlineData(-10, 0, 0, 0, 0)]
+    [InlineData(10, 10, 0, 0, -135)]
+    [InlineData(0, 10, 0, 90, -9)] // Turning at 90 degrees a second, for one tick.
+    [InlineData(10, 1, 170, 90, 179)] // Towards -174 the short way round, through 180.
+    public void AWatcherFacesWhatItsBrainLooksAt(double x, double y, int from, int degreesPerSecond, int facing)
+    {
+        var monster = Battle.SpawnMonster(V(x, y), TestBattle.Monster with { AiBehavior = [Tree("""{ "node": "LookAtTargetBehavior" }""")] });
+        monster.Movement = monster.Movement with { AngularSpeed = fixMath.rad(degreesPerSecond) };
+        monster.SetRotation(fixMath.rad(from));
+        Step();
+        monster.Brain.LookTarget = new(Hero);
+        Step();
+        Assert.Equal(facing, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
+    }
+
+    [Fact]
+    public void AnExclusiveTargetOutranksTheOneLookedAt()
+    {
+        var other = Acting(0, TestBattle.NoBehavior);
+        Place(other, 0, -20);
+        var monster = Acting(10, Tree("""{ "node": "LookAtTargetBehavior" }"""));
+        Step();
+        (monster.Brain.LookTarget, monster.Brain.ExclusiveTarget) = (new(Hero), new(other));
+        Step();
+        Assert.Equal(-117, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
+    }
+
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
     private BaseCharacter Granting(string node, bool waits = false)
     {
