@@ -104,4 +104,27 @@ public sealed partial class PhysicsTests
             Logger.LoggerImpl = previous;
         }
     }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1.99, 0.99, true)]
+    [InlineData(2, 0.5, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(-0.01, 0.5, false)]
+    public void ARectangleHoldsItsLowerEdgesButNotItsUpperOnes(double x, double y, bool inside) =>
+        Assert.Equal(inside, new RectFix(0, 0, 2, 1).Contains(V(x, y)));
+
+    [Theory]
+    [InlineData(2, 1, true)] // Touching a corner.
+    [InlineData(2.01, 0, false)]
+    [InlineData(-1, -1, true)]
+    [InlineData(0, -1.01, false)]
+    public void RectanglesThatTouchOverlap(double x, double y, bool overlaps)
+    {
+        var rect = new RectFix(0, 0, 2, 1);
+        var other = new RectFix(V(x, y), V(1, 1));
+        Assert.Equal(overlaps, rect.Overlaps(other));
+        Assert.Equal(overlaps, other.Overlaps(rect));
+        Assert.Equal(V(1, 0.5), rect.center);
+    }
 }
