@@ -1,10 +1,11 @@
+using System.Numerics;
 using GamePlay.Logic.Combat.Effects;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Rules;
 
-/// <summary>A bullet that bounces off the map's edge at a random angle leaves it into the quadrant that leads away.</summary>
-public sealed class EdgeBounceTests : EffectTest
+/// <summary>Effects that give a bullet a new heading: off the edge of the map, or within a window of angles.</summary>
+public sealed class HeadingTests : EffectTest
 {
     /// <summary>Where a bullet starts, so that it has its speed before it reaches the edge.</summary>
     private const double Edge = TestBattle.MapRadius - 2;
@@ -12,7 +13,7 @@ public sealed class EdgeBounceTests : EffectTest
     /// <summary>The walkable area's edge alone: a battle without a camera has no screen to bound it.</summary>
     private const int OnMapEdge = 30;
 
-    public EdgeBounceTests() =>
+    public HeadingTests() =>
         Battle.Records.Add(new CombatTriggerDef { Id = OnMapEdge, Type = (byte)TriggerType.Edge, Bytes = [1] });
 
     [Theory]
@@ -66,5 +67,40 @@ public sealed class EdgeBounceTests : EffectTest
         });
         Put(bullet, Def(EffectTypes.SelfBounceMovementDirection, fixs: [10, 80], bytes: bytes, trigger: OnMapEdge));
         return bullet;
+    }
+
+    /// <summary>Foes at these bearings from a bullet heading along +x, in the order they were spawned.</summary>
+    [Theory]
+    [InlineData(new[] { 63, -27 }, false, -27)] // The first foe within 45 degrees either side.
+    [InlineData(new[] { 63 }, false, 63)] // None within: the last one looked at.
+    [InlineData(new[] { 63 }, true, 0)] // None within, and told to give up: the heading stays.
+    [InlineData(new int[0], false, 0)]
+    public void AHeadingTurnsToTheFirstFoeOnTheScreenWithinItsWindow(int[] bearings, bool abort, int heading)
+    {
+        Battle.Context.MapData.MapArea.ScreenBound = Box(30, 30);
+        var bullet = Fire(Marker with { Speed = [5] }, 0, 0);
+        Step();
+        var from = (Vector2)bullet.WorldTransform.Position;
+        foreach (var bearing in bearings)
+            Monster(from.X + (10 * Math.Cos(bearing * Math.PI / 180)), from.Y + (10 * Math.Sin(bearing * Math.PI / 180)));
+        Put(bullet, Def(EffectTypes.SetMoveDirection, fixs: [0, 45], bytes: abort ? [1, 1] : [1]));
+        var line = (IMoveDirectionCommand)bullet.MoveCommand.Item!;
+        Assert.Equal(heading, fix.RoundToInt(fixMath.deg(line.Radian)));
+    }
+
+    [Fact]
+    public void AHeadingSetOutrightIsDrawnWithinItsWindow()
+    {
+        var headings = Enumerable.Range(0, 10).Select(_ =>
+        {
+            var bullet = Fire(Marker with { Speed = [5] }, 0, 0);
+            Step();
+            Put(bullet, Def(EffectTypes.SetMoveDirection, fixs: [-90, 10]));
+            var heading = (double)fixMath.deg(((IMoveDirectionCommand)bullet.MoveCommand.Item!).Radian);
+            bullet.Discard();
+            return heading;
+        }).ToArray();
+        Assert.All(headings, heading => Assert.InRange(heading, 80, 100));
+        Assert.True(headings.Distinct().Count() > 5);
     }
 }
