@@ -75,7 +75,11 @@ public sealed partial class BehaviorTests
     [InlineData("""{ "node": "Parallel", "successPolicy": "One", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 14)]
     [InlineData("""{ "node": "Parallel", "successPolicy": "All", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 2)]
     [InlineData("""{ "node": "CdConditional", "cdRange": [1, 1] }""", 2)]
-    public void ATimerPacesWhatFollows(string timer, int grants)
+    [InlineData("""{ "node": "Rotator", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 4)]
+    [InlineData("""{ "node": "All", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "BtIdle" }] }""", 2)]
+    [InlineData("""{ "node": "All", "children": [{ "node": "BtWait", "seconds": 0.5 }, { "node": "FixCompare", "a": 1 }] }""", 0)]
+    [InlineData("""{ "node": "Random", "children": [{ "node": "BtIdle" }, { "node": "BtIdle" }] }""", 14)]
+    public void ATimerOrACompositePacesWhatFollows(string timer, int grants)
     {
         // Fourteen ticks of a tenth of a second; a wait of half a second ends in the sixth. A delay without a child
         // keeps its start, and so lets every later tick through.
