@@ -144,6 +144,42 @@ public sealed partial class BehaviorTests
         Assert.Equal(-117, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
     }
 
+    [Theory]
+    [InlineData(false, 18)]
+    [InlineData(true, 14)] // Touching at 11.5, and on for the update after the touch and the one that ends it.
+    public void ADashThatStopsOnAHitEndsWhereItTouchesTheHero(bool stops, double reached)
+    {
+        Place(Hero, 12.5, 0);
+        var monster = Acting(8, Tree($$"""
+            { "node": "Sequence", "restartWhenFinish": false, "children": [
+                { "node": "DashBehavior", "speedFactor": 2, "duration": 1, "hitTargetStop": {{(stops ? "true" : "false")}} } ] }
+            """));
+        Step(20);
+        Assert.Equal(reached, X(monster), 0.6);
+    }
+
+    [Fact]
+    public void ADashThatBouncesTurnsItsUnitBackAtTheEdge()
+    {
+        // A unit that turns at once would take the dash's heading again in the same step.
+        var monster = Acting(TestBattle.MapRadius - 4, Tree("""
+            { "node": "Sequence", "restartWhenFinish": false, "children": [
+                { "node": "DashBehavior", "speedFactor": 2, "duration": 1, "needEdgeTrigger": true, "edgeTriggerArea": "WalkableArea" } ] }
+            """));
+        monster.Movement = monster.Movement with { AngularSpeed = fixMath.rad(90) };
+        var trace = new List<(double X, int Degrees)>();
+        for (var i = 0; i < 12; i++)
+        {
+            Step();
+            trace.Add((X(monster), fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation))));
+        }
+
+        // Turned back at the edge; the dash's own heading then turns the unit towards it again, the long way round.
+        Assert.Equal([0, 0, 0, 0, 171, 162, 153], trace.Take(7).Select(step => step.Degrees));
+        Assert.Equal(49, trace[3].X, 0.01);
+        Assert.True(trace[^1].X < 44, $"{trace[^1].X}");
+    }
+
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
     private BaseCharacter Granting(string node, bool waits = false)
     {
