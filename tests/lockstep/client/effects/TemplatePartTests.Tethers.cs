@@ -1,0 +1,50 @@
+using Throng.Lockstep.Tests;
+
+namespace Throng.Lockstep.Client.Tests;
+
+// A tether drawn from the unit that fired a bullet to what the bullet links to.
+public sealed partial class TemplatePartTests
+{
+    [Fact]
+    public void ATetherRunsFromTheShootersViewToTheLinkedUnitUntilTheShooterDies()
+    {
+        var (rope, tie) = Tether();
+        var shooter = Monster(Model(null, "idle"), 0, 4);
+        var beam = Beam(Monster(Model(null, "idle"), 4, 0));
+        beam.SpawnBy = new(shooter);
+        tie.Unit = beam;
+
+        Frames(2);
+        AssertNear(new(0, 4), rope.StartPos);
+        AssertNear(new(4, 0), rope.EndPos);
+
+        Hero.Kill(shooter);
+        Frames(2);
+        Assert.Null(tie.Unit);
+        AssertNear(Vector2.Zero, rope.StartPos);
+    }
+
+    [Fact]
+    public void AnOrbitsTetherWorksOnlyWhileItsUnitOrbits()
+    {
+        var (_, tie) = Tether();
+        tie.SceneObject.AddComponent<LinkUnitInstigatorWhenOrbitMovement>();
+        var beam = Beam(Monster(Model(null, "idle"), 4, 0));
+        beam.SpawnBy = new(Hero);
+        tie.Unit = beam;
+        Frames(1);
+        Assert.False(tie.Enabled);
+
+        beam.Move(Battle.Factory.Create<OrbitMovement>());
+        Frames(1);
+        Assert.True(tie.Enabled);
+    }
+
+    /// <summary>A rope whose ends, when not given, are at the origin.</summary>
+    private static (RopeBehavior Rope, LinkUnitInstigator Tie) Tether()
+    {
+        var tether = new SceneObject("tether");
+        var rope = tether.AddComponent<RopeBehavior>(rope => (rope.rope.TotalNodes, rope.MaxDistance, rope.spriteSheetAnimationData) = (10, 3, Sheet("knot")));
+        return (rope, tether.AddComponent<LinkUnitInstigator>());
+    }
+}
