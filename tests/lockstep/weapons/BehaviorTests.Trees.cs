@@ -180,6 +180,26 @@ public sealed partial class BehaviorTests
         Assert.True(trace[^1].X < 44, $"{trace[^1].X}");
     }
 
+    [Fact]
+    public void CrazyShootingSlowsTaggedReloadsWhileStandingAndTakesThatBackOnTheMove()
+    {
+        Battle.Records.Add(
+            new BulletShooterDef { Id = 8, ShootCd = 100, ReloadCd = 100, ClipCapacity = 1 },
+            new AbilityDef { Id = 7, Type = (byte)AbilityTypes.Equip, Tags = [3], Shooters = [8, Pellet.Id] },
+            new AiBehaviorDef { Id = 7, Type = (byte)BehaviorType.CrazyShoot, Bytes = [3], Fixs = Numbers(0, 500, 0) });
+        var monster = Acting(8, 7);
+        var shooter = monster.AddAbility(7, null)!.BulletShooters[0].ValidValue!;
+        Step(3);
+        Assert.Equal(500, Reload(shooter));
+
+        monster.Brain.AddBehaviour(Battle.Factory.CreateBehavior(Record(BehaviorType.MoveByDirection, [90]))!);
+        Step(3);
+        Assert.Equal(0, Reload(shooter));
+
+        // In attribute units, as the record gives it; the attribute itself is per ten thousand.
+        static int Reload(Shooter shooter) => (int)shooter.AttributeCollection.Attrs[(int)AttributeEnum.ReloadCdIncMul].Add;
+    }
+
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
     private BaseCharacter Granting(string node, bool waits = false)
     {
