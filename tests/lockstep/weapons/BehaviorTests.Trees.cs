@@ -200,6 +200,20 @@ public sealed partial class BehaviorTests
         static int Reload(Shooter shooter) => (int)shooter.AttributeCollection.Attrs[(int)AttributeEnum.ReloadCdIncMul].Add;
     }
 
+    [Fact]
+    public void ALeaperWaitsForAHeroWithinTwentyAndIgnoresTheHeroesAllies()
+    {
+        Monster(40, 0, ally: true);
+        var leaper = Acting(30, Record(BehaviorType.BaJie, [0, 0, 1, 0.2, 0.5, 1], 0, 0));
+        Step(15);
+        Assert.Equal(30, X(leaper));
+        Assert.True(leaper.IsAlive());
+
+        Place(Hero, 15, 0);
+        Step(13);
+        Assert.Equal(15, X(leaper), 1.1);
+    }
+
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
     private BaseCharacter Granting(string node, bool waits = false)
     {
