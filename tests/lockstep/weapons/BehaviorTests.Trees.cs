@@ -214,6 +214,25 @@ public sealed partial class BehaviorTests
         Assert.Equal(15, X(leaper), 1.1);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AConditionThatIsNotAskedAgainWhileRunningKeepsItsBranch(bool dontAskAgain, bool keepsChasing)
+    {
+        var monster = Acting(20, Tree($$"""
+            { "node": "Selector", "children": [
+                { "node": "AttributeConditional", "attribute": "Atk", "method": "Equal", "value": 10, "dontReEvaluateOnRunning": {{(dontAskAgain ? "true" : "false")}},
+                  "child": { "node": "ChaseTargetBehaviour", "targetSelectArgs1": 4, "targetSelectArgs2": 30 } },
+                { "node": "StopMoveBehavior" } ] }
+            """));
+        Step(4);
+        monster.Set((AttributeEnum.Atk, 7));
+        Step();
+        var reached = X(monster);
+        Step(4);
+        Assert.Equal(keepsChasing, X(monster) < reached - 1);
+    }
+
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
     private BaseCharacter Granting(string node, bool waits = false)
     {
