@@ -2,7 +2,7 @@ using Throng.Lockstep.Tests;
 
 namespace Throng.Lockstep.Client.Tests;
 
-// A tether drawn from the unit that fired a bullet to what the bullet links to.
+// A tether drawn from the unit that fired a bullet to what the bullet links to, and a flash shown during an animation.
 public sealed partial class TemplatePartTests
 {
     [Fact]
@@ -38,6 +38,34 @@ public sealed partial class TemplatePartTests
         beam.Move(Battle.Factory.Create<OrbitMovement>());
         Frames(1);
         Assert.True(tie.Enabled);
+    }
+
+    [Fact]
+    public void AFlashShowsAgainAndAgainOnlyWhileItsAnimationPlays()
+    {
+        var ogre = new SceneObject("ogre");
+        var skeleton = ogre.AddComponent<SkeletonAnimation>();
+        skeleton.Data = new SkeletonData([], [], new SkeletalClip("atk", 9), new SkeletalClip("run", 9));
+        var flash = new SceneObject("flash", ogre.Transform);
+        flash.SetActive(false);
+        ogre.AddComponent<AnimationEffectUtils>(utils =>
+            (utils.EffectGameObject, utils.AnimationName, utils.WaitDuration, utils.PlayDuration) = (flash, "atk", 0.1f, 0.2f));
+        skeleton.AnimationName = "atk";
+
+        // At 60 frames a second: 6 frames of waiting, 12 of showing, and again.
+        var shown = new List<bool>();
+        for (var i = 0; i < 40; i++)
+        {
+            Frames(1);
+            shown.Add(flash.ActiveSelf);
+        }
+
+        Assert.InRange(shown.IndexOf(true), 4, 6);
+        Assert.InRange(shown.Count(active => active), 22, 26);
+
+        skeleton.AnimationName = "run";
+        Frames(1);
+        Assert.False(flash.ActiveSelf);
     }
 
     /// <summary>A rope whose ends, when not given, are at the origin.</summary>
