@@ -2,7 +2,8 @@ using Throng.Lockstep.Tests;
 
 namespace Throng.Lockstep.Client.Tests;
 
-// A tether drawn from the unit that fired a bullet to what the bullet links to, and a flash shown during an animation.
+// A tether drawn from the unit that fired a bullet to what the bullet links to, a flash shown during an animation,
+// and the authoring aid that draws a path of two curves.
 public sealed partial class TemplatePartTests
 {
     [Fact]
@@ -66,6 +67,28 @@ public sealed partial class TemplatePartTests
         skeleton.AnimationName = "run";
         Frames(1);
         Assert.False(flash.ActiveSelf);
+    }
+
+    [Fact]
+    public void APathOfTwoCurvesIsDrawnExactAndSampledAndRunAlong()
+    {
+        var store = new AnimationCurveStore();
+        store.curves.Add(new("x", Curve.Linear((0, 0), (1, 4))));
+        store.curves.Add(new("y", Curve.Linear((0, 0), (1, 2))));
+        var runner = new SceneObject("runner").Transform;
+        var aid = new SceneObject("path").AddComponent<CurvePathVisualizer>(aid =>
+            (aid.animationCurveStore, aid.curveX, aid.curveY, aid.samples, aid.duration, aid.moveTransform) = (store, "x", "y", 4, 1, runner));
+        Frames(1);
+
+        var lines = aid.SceneObject.GetComponentsInChildren<LineRenderer>();
+        Assert.Equal(["Sampled", "Exact"], lines.Select(line => line.SceneObject.Name));
+        Assert.All(lines, line => Assert.Equal(
+            [Vector3.Zero, Vector3.Zero, new(1, 0, 0.5f), new(2, 0, 1), new(3, 0, 1.5f), Vector3.Zero],
+            line.Points.ToArray().Select(point => new Vector3(MathF.Round(point.X, 3), point.Y, MathF.Round(point.Z, 3)))));
+
+        aid.Move();
+        Frames(31);
+        AssertNear(new(2, 1), runner.Position.XZ());
     }
 
     /// <summary>A rope whose ends, when not given, are at the origin.</summary>
