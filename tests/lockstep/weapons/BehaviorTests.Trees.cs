@@ -233,6 +233,22 @@ public sealed partial class BehaviorTests
         Assert.Equal(keepsChasing, X(monster) < reached - 1);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void AnInterruptedRotatorMayStartAgainFromItsFirstChild(bool resetOnAbort, int grants)
+    {
+        var monster = Granting($$"""
+            { "node": "Rotator", "resetOnAbort": {{(resetOnAbort ? "true" : "false")}}, "children": [{ "node": "BtIdle" }, { "node": "BtWait", "seconds": 0.5 }] }
+            """);
+        Step(3);
+        Assert.Equal(1, Grants(monster));
+
+        monster.Brain.Interrupt();
+        Step(2);
+        Assert.Equal(grants, Grants(monster));
+    }
+
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
     private BaseCharacter Granting(string node, bool waits = false)
     {
