@@ -2,7 +2,7 @@ using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Motion;
 
-public sealed class PhysicsTests
+public sealed partial class PhysicsTests
 {
     [Theory]
     [InlineData(0, 2.4, 0, true)]

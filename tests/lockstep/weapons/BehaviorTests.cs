@@ -3,7 +3,7 @@ using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Weapons;
 
-public sealed class BehaviorTests : WeaponTest
+public sealed partial class BehaviorTests : WeaponTest
 {
     private const int Nearest = (int)ShootModes.NearestTarget;
 
@@ -94,10 +94,14 @@ public sealed class BehaviorTests : WeaponTest
         Assert.InRange(X(monster), 32.4, 33);
     }
 
-    [Fact]
-    public void ADelayedDashWarnsChargesAndStops()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADelayedDashWarnsChargesAndStops(bool asLeaf)
     {
-        var monster = Acting(8, Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 0.45], Record(BehaviorType.None, [])));
+        var monster = Acting(8, asLeaf
+            ? Tree("""{ "node": "DelayDashBehavior", "delay": 0.25, "warningCd": 0.45, "speedFactor": 2, "duration": 0.45 }""")
+            : Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 0.45], Record(BehaviorType.None, [])));
         Step(7);
         Assert.Equal(8, X(monster));
 

@@ -1,6 +1,6 @@
 namespace Throng.Lockstep.Client.Tests;
 
-public sealed class TemplatePartTests : EffectTest
+public sealed partial class TemplatePartTests : EffectTest
 {
     [Fact]
     public void ALinkWaitsForBothViewsFollowsThemAndNeverWritesItsUnit()

@@ -42,7 +42,8 @@ public readonly struct ExtraDamageAttrMatcher
 
     public bool CanUseExtraDamage(ICombatLogicUnit triggeredTarget)
     {
-        if (!ExtraDamageFilterTagMatcher.IsEmpty && triggeredTarget is IHasTag { Tags: var tags }
+        // Only a target that has tags can lack the wanted ones.
+        if (!ExtraDamageFilterTagMatcher.IsEmpty && triggeredTarget is IHasTag { Tags: { IsEmpty: false } tags }
             && !tags.Contains(ExtraDamageFilterTagMatcher))
             return false;
         if (ExtraDamageFilterProbability > 0 && !triggeredTarget.LogicFrame().Random.TestProbability01(ExtraDamageFilterProbability))

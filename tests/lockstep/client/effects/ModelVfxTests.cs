@@ -1,0 +1,49 @@
+using Common.Logging;
+
+namespace Throng.Lockstep.Client.Tests;
+
+/// <summary>Each kind of effect record that a model lists gives the unit's view its component.</summary>
+public sealed class ModelVfxTests : EffectTest
+{
+    [Theory]
+    [InlineData(ModelVfxType.BeenHitBlink, nameof(CharacterBeenHitBlinkVfx))]
+    [InlineData(ModelVfxType.LookAtTarget, nameof(LookAtTargetVfx))]
+    [InlineData(ModelVfxType.Rotate, nameof(RotateVfx))]
+    [InlineData(ModelVfxType.ScaleInOut, nameof(ScaleInOutVfx))]
+    [InlineData(ModelVfxType.FadeInOut, nameof(FadeInOutVfx))]
+    [InlineData(ModelVfxType.ChangeElevation, nameof(ChangeElevationVfx))]
+    [InlineData(ModelVfxType.ViewHit, nameof(ViewHitVfx))]
+    [InlineData(ModelVfxType.CrazyShootBuff, nameof(CrazyShootBuffVfx))]
+    [InlineData(ModelVfxType.HideWeapon, nameof(HideWeaponVfx))]
+    [InlineData(ModelVfxType.ViewRemain, nameof(ViewRemainVfx))]
+    [InlineData(ModelVfxType.DestroyBlink, null)] // A monster has no dead timer.
+    [InlineData((ModelVfxType)99, null)]
+    public void AModelsEffectRecordGivesTheViewItsComponent(ModelVfxType type, string? component)
+    {
+        Config.curveStore.curves.Add(new("lift", Curve.Linear((0, 0), (1, 1))));
+        Config.curveStore.curves.Add(new("destroyBlinkDuration", Curve.Constant(0.2f)));
+        var vfx = new ModelVfxDef { Id = NextId(), Type = (int)type, Ints = [90], Floats = [0.5f, 0.5f, 1], Strings = ["lift"] };
+        Battle.Records.Add(vfx);
+        var monster = Monster(Model(new() { Vfxs = [vfx.Id] }, "idle"));
+        var plain = Monster(Model(null, "idle"));
+
+        string[] added = [.. Names(monster).Except(Names(plain))];
+        Assert.Equal(component is null ? [] : [component], added);
+    }
+
+    [Fact]
+    public void AnElevationWithoutItsCurveIsSkippedWithAnError()
+    {
+        var vfx = new ModelVfxDef { Id = NextId(), Type = (int)ModelVfxType.ChangeElevation, Strings = ["missing"] };
+        Battle.Records.Add(vfx);
+        var monster = Monster(Model(new() { Vfxs = [vfx.Id], ElevationCurve = "absent" }, "idle"));
+
+        Assert.DoesNotContain(nameof(ChangeElevationVfx), Names(monster));
+        string[] errors = Battle.Log.Take(LogLevel.Error);
+        Assert.Contains($"can't find curve: {vfx.Id}", errors);
+        Assert.Contains(errors, line => line.StartsWith("can't find curve: absent. model: ", StringComparison.Ordinal));
+    }
+
+    private static IEnumerable<string> Names(BaseCharacter unit) =>
+        unit.View.Item!.AttachedComponents.Select(component => component.GetType().Name);
+}

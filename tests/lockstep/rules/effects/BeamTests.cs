@@ -1,0 +1,75 @@
+using static GamePlay.Logic.Combat.Effects.EffectTypes;
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Rules;
+
+/// <summary>A beam from the hero to a foe, stretched in every step, and what it does once the foe is gone.</summary>
+public sealed class BeamTests : EffectTest
+{
+    private const byte ChangeOnce = 1;
+    private const byte NotDestroySelf = 2;
+    private const byte NotChangeTarget = 3;
+
+    /// <summary>The length of the beam after its first foe has died, or null when the beam has ended.</summary>
+    [Theory]
+    [InlineData(new byte[0], null)]
+    [InlineData(new[] { NotDestroySelf }, 15)]
+    [InlineData(new[] { NotDestroySelf, NotChangeTarget }, 10)]
+    public void ABeamThatLosesItsFoeEndsRetargetsOrHoldsWhereTheFoeWas(byte[] flags, int? length)
+    {
+        var (foe, next) = (Monster(10, 0), Monster(0, 15));
+        var beam = Beaming(foe, flags);
+        Step(3);
+        Assert.Equal(10, Length(beam));
+
+        Hero.Kill(foe);
+        Step(5);
+        Assert.Equal(length, beam.IsAlive() ? Length(beam) : null);
+        if (flags is [NotDestroySelf])
+            Assert.Same(next, beam.Target.ValidValue);
+    }
+
+    [Fact]
+    public void ABeamShapedOnceStaysSo()
+    {
+        var foe = Monster(10, 0);
+        var beam = Beaming(foe, [ChangeOnce]);
+        Step(3);
+        Place(foe, 0, 6);
+        Step(3);
+        Assert.Equal(10, Length(beam));
+        AssertNear(5, 0, beam.WorldTransform.Position);
+    }
+
+    [Fact]
+    public void ATetherBreaksOnceStretchedToItsRatioAndThinsUntilThen()
+    {
+        var foe = Monster(3, 0);
+        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(tether, Def(ParabolaLinkRender, [0, 0, 8], [Nearest]));
+
+        // Carried by the tether itself, it would hold it by its own end; a hero's weapon holds it by the hero.
+        (tether.LinkBy, tether.LinkTo) = (new(Hero), new(foe));
+        Step(3);
+        Assert.Equal(3, Length(tether));
+        var height = tether.CenterColliderData.BoxCollider.Box.GetExtents().y;
+        Assert.True(height < F(0.5), $"height {height}");
+
+        Place(foe, 7, 0);
+        Step(2);
+        Assert.True(tether.IsAlive());
+
+        Place(foe, 20, 0);
+        Step(2);
+        Assert.False(tether.IsAlive());
+    }
+
+    private Bullet Beaming(BaseCharacter foe, byte[] flags)
+    {
+        var beam = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(beam, Def(SelfChangeCollider, [100, 0], [Nearest, 30], flags));
+        return beam;
+    }
+
+    private static int? Length(Bullet beam) => fix.RoundToInt(beam.CenterColliderData.BoxCollider.Box.GetExtents().x * 2);
+}

@@ -1,0 +1,33 @@
+using static GamePlay.Logic.Combat.Effects.EffectTypes;
+
+namespace Throng.Lockstep.Tests.Rules;
+
+/// <summary>A chain that jumps from the bullet that carries it to the nearest foes, one link an interval.</summary>
+public sealed class ChainTests : EffectTest
+{
+    [Fact]
+    public void AChainAddsALinkEachIntervalFromTheLastFoeAndEndsItsCarrier()
+    {
+        // Out of order, so that nearness decides.
+        foreach (var x in new[] { 15, 5, 10 })
+            Monster(x, 0);
+        var carrier = Fire(Pellet, 0, 0);
+        Put(carrier, Def(AddChain, [Beam.Id, Beam.Id, Beam.Id], [Nearest, 30, 0, 0, 0.3], [1]));
+        var links = new List<int>();
+        for (var i = 0; i < 12; i++)
+        {
+            Step();
+            links.Add(Bullets(Beam).Length);
+        }
+
+        Assert.Equal([0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 3], links);
+        var chain = Bullets(Beam);
+        // The first link starts at the unit that fired the carrier, each later one at the foe before.
+        Assert.Equal(
+            [(0, 5), (5, 10), (10, 15)],
+            chain.Select(link => (X(link.LinkBy.ValidValue), X(link.LinkTo.ValidValue))).Order());
+        Assert.False(carrier.IsAlive());
+    }
+
+    private static int X(ITransform? unit) => fix.RoundToInt(unit!.WorldTransform.Position.x);
+}

@@ -1,0 +1,53 @@
+using static GamePlay.Logic.Combat.Effects.EffectTypes;
+
+namespace Throng.Lockstep.Tests.Rules;
+
+/// <summary>Changes to the curve that a bullet follows, which end with the effect.</summary>
+public sealed class PathChangeTests : EffectTest
+{
+    private const byte Stretch = 1;
+    private const byte Swap = 2;
+
+    public PathChangeTests() =>
+        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 4]), ["flat"] = new([2, 2]) });
+
+    [Fact]
+    public void ASwappedCurveIsPutBackWhenTheEffectEnds()
+    {
+        var (bullet, path) = Curving();
+        var (ramp, flat) = (Battle.Curves.Find("ramp"), Battle.Curves.Find("flat"));
+        var swap = Put(bullet, Def(AddCurveMovementAttribute, bytes: [Swap]) with { Strings = ["flat", ""] });
+        Assert.Same(flat, path.CurveX);
+        Assert.Same(ramp, path.CurveY);
+
+        bullet.RemoveEffect(swap);
+        Assert.Same(ramp, path.CurveX);
+        Assert.Same(ramp, path.CurveY);
+    }
+
+    [Fact]
+    public void AStretchIsUndoneWhenTheEffectEnds()
+    {
+        var (bullet, path) = Curving();
+        var stretch = Put(bullet, Def(AddCurveMovementAttribute, fixs: [1, 0.5], bytes: [Stretch]));
+        Assert.Equal(new fix2(2, (fix)1.5), path.PositionMultiplier);
+
+        bullet.RemoveEffect(stretch);
+        Assert.Equal(new fix2(1, 1), path.PositionMultiplier);
+    }
+
+    [Fact]
+    public void AnUnknownChangeIsNamedWhenMadeAndRefusedWhenFired()
+    {
+        var (bullet, _) = Curving();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Put(bullet, Def(AddCurveMovementAttribute, bytes: [7])));
+        Assert.Contains("unknown attribute: 7", Battle.Log.Take(LogLevel.Warn));
+    }
+
+    private (Bullet Bullet, CurveMovementCommand Path) Curving()
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddCurveMovement, fixs: [1, 1, 1]) with { Strings = ["ramp", "ramp"] });
+        return (bullet, (CurveMovementCommand)bullet.MoveCommand.Item!);
+    }
+}
