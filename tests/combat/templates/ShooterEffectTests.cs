@@ -55,9 +55,8 @@ public sealed class ShooterEffectTests : TemplateFixture
             (2f, 45, 3f, 4, true)),
         (new ShooterDecrHpDef { Id = EffectId, Factor = 0.3f }, Of<ShooterDecrHp>(cost => cost.Factor), 0.3f),
         (new ShooterSpawnDef { Id = EffectId, SpawnCondition = [3, 4], Spawn = [9] },
-            (entities, shooter) => Assert.Single(entities.Buffer<ShooterSpawnData>(shooter)) is var spawn
-                ? (string.Join(',', spawn.SpawnCondition), string.Join(',', spawn.SpawnId), spawn.NowValue) : default,
-            ("3,4", "9", 0)),
+            Each<ShooterSpawnData>(spawn => (Listed(spawn.SpawnCondition), Listed(spawn.SpawnId), spawn.NowValue)),
+            new object[] { ("3 4", "9", 0) }),
         (new ShooterRotateKnifeDef
             {
                 Id = EffectId, KnifeMax = 5, Radius = 2, AngluarSpeed = 90, AngluarSpeedExtra = [3], RadiusExtra = [0.5f, 1],
@@ -66,10 +65,10 @@ public sealed class ShooterEffectTests : TemplateFixture
             (entities, shooter) => (
                 entities.Get<RotateKnife>(shooter) is var ring
                     ? (ring.KnifeMaxCount, ring.RadiusBasic, ring.AngularSpeed, ring.KnifeExtra, ring.AngularSpeedExtra,
-                        string.Join(',', ring.RadiusExtra), ring.StopCollisionCost, ring.MoveCollisionCost) : default,
+                        Listed(ring.RadiusExtra), ring.StopCollisionCost, ring.MoveCollisionCost) : default,
                 entities.Get<RotateKnifeAutoAdd>(shooter) is var adding ? (adding.Interval, adding.AddCount, adding.Cd) : default,
                 entities.Get<RotateKnifeInitial>(shooter).InitialCount),
-            ((5, 2f, 90f, 3f, 0f, "0.5,1", 4, 6), (2f, 1, 0f), 3)),
+            ((5, 2f, 90f, 3f, 0f, "0.5 1", 4, 6), (2f, 1, 0f), 3)),
         (new ShooterResetBulletPosDef
             {
                 Id = EffectId, Order = 300, DisLength = 2, DelayTime = 1, Cd = 3, AttackNum = 260, CheckBulletPosCd = 0.5f,
@@ -184,9 +183,6 @@ public sealed class ShooterEffectTests : TemplateFixture
             (escort.DelayTime, escort.Cd, escort.MaxCd, escort.CheckEmptyCd, escort.CheckEmptyMaxCd, escort.DisLength,
                 escort.Order, escort.AttackNum, escort.MoveNum));
     }
-
-    private static Func<EntityManager, Entity, object> Of<T>(Func<T, object> fields) where T : IComponent =>
-        (entities, shooter) => fields(entities.Get<T>(shooter));
 
     private Entity ShooterWith(IConfig effect)
     {
