@@ -102,6 +102,163 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(3, monsters.Select(monster => Entities.Get<DropItemOnDead>(monster).Random.State).Distinct().Count());
     }
 
+    [Fact]
+    public void AMonsterWithoutATemplateIsReportedAndNotMade()
+    {
+        AddRecords(Row(1), Kind(1));
+        Begin();
+
+        Spawner.Enqueue(new() { WaveId = 1 });
+        StepAt(0);
+
+        Assert.Empty(Wave(1));
+        Assert.Equal(["资源没有预加载：1"], TakeErrors());
+    }
+
+    [Fact]
+    public void TheRowAndTheMonsterRecordAddWhatTheyName()
+    {
+        HeroCreator.initialPos = Centre;
+        AddRecords(
+            new MergeSummonDef
+            {
+                Id = 81,
+                MonsterId = 5,
+                MergeCount = 3,
+                SpawnBullet = 36,
+                MergeGroup = 2,
+                GroupScore = 4,
+                MergeMinScore = 6,
+            },
+            new BulletDef { Id = 36, Effects = [200, 201] },
+            new SplitHitDef { Id = 200 },
+            new BulletSummonDef { Id = 201, WaveId = 9 },
+            new HostageDef
+            {
+                Id = 5,
+                SaveConditions = [1, 2],
+                SaveRange = [3],
+                ReleaseName = "free",
+                ReleaseDur = 1,
+                ReleaseEffect = 7,
+                EffectDur = 2,
+            });
+        Define(Row(1, count: 2) with { MergeSummon = 81, HostageId = 5, TriggerBuff = [4, 8] }, Kind(1) with { AttractResist = [3, 1.5f] });
+        Begin();
+
+        var request = new SpawnData { AngularVelocity = 30, RotateRadiusWide = 2, RotateRadiusHeight = 1, FollowSpeed = 4, OffsetX = 0.5f };
+        Assert.All(Request(request), monster =>
+        {
+            var orbit = Entities.Get<RotateToTarget>(monster);
+            Assert.Equal(
+                (30, 2, 1, 4, 0.5f, Centre.X, Centre.Y),
+                (orbit.AngularVelocity, orbit.RotateRadiusWide, orbit.RotateRadiusHeight, orbit.FollowSpeed, orbit.OffsetX, orbit.CurX,
+                    orbit.CurZ));
+            Assert.True(Entities.Get<MaskAttractData>(monster) is { MaxCd: 1.5f, MaxTime: 3, Cd: 0, NowTime: 0 });
+            var merge = Entities.Get<MergeSummonData>(monster);
+            Assert.Equal(
+                (81, 5, 3, 36, 2, 4, 6, 9),
+                (merge.Id, merge.MonsterId, merge.Count, merge.SpawnBullet, merge.Group, merge.Score, merge.MergeMinScore,
+                    merge.MergedWaveId));
+            Assert.Equal(1.5f, Entities.Get<MergeSummonDisable>(monster).Delay);
+            var hostage = Entities.Get<HostageTag>(monster);
+            Assert.Equal([1, 2, 3], [.. hostage.Condition, .. hostage.Range]);
+            Assert.Equal(
+                ("free", 1, 7, 2), (hostage.ReleaseName.ToString(), hostage.AnimationDur, hostage.EffectId, hostage.EffectDur));
+            Assert.True(Entities.Has<LifeSavedInvincibleTimed>(monster));
+            Assert.False(Entities.Has<EnemyTag>(monster) || Entities.Has<AttackPriorityData>(monster) || Entities.Has<HitPlayer>(monster));
+            Assert.Equal([4, 8], Entities.Get<TriggerBuff>(monster).Arg.ToArray());
+        });
+    }
+
+    [Theory]
+    [InlineData(new[] { 4 }, 1)]
+    [InlineData(new int[0], 0)]
+    public void ATriggerBuffNeedsTwoValues(int[] trigger, int errors)
+    {
+        Define(Row(1) with { TriggerBuff = trigger });
+        Begin();
+
+        Assert.All(Request(new()), monster => Assert.False(Entities.Has<TriggerBuff>(monster)));
+        Assert.Equal(errors, TakeErrors().Count(error => error == "怪物配置触发buff参数不正确，id=1"));
+    }
+
+    [Fact]
+    public void AMergeWhoseBulletSummonsNothingMergesIntoNoWave()
+    {
+        AddRecords(new MergeSummonDef { Id = 81, SpawnBullet = 36 }, new BulletDef { Id = 36, Effects = [200] }, new SplitHitDef { Id = 200 });
+        Define(Row(1) with { MergeSummon = 81, HostageId = 6 });
+        Begin();
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.Equal(0, Entities.Get<MergeSummonData>(monster).MergedWaveId);
+        Assert.False(Entities.Has<HostageTag>(monster));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASuitsSummonsGuardTheHeroAndShareItsDamage(bool followsHero)
+    {
+        Define(Row(1, count: 2), Kind(1, MonsterType.Boss));
+        Begin();
+        Entities.Add<ActionCounter>(Hero);
+
+        var suit = new EquipSuitChangeModelData { IsFollowPos = followsHero, MaxDur = 5 };
+        var monsters = Request(new()
+        {
+            Summoner = Hero,
+            IsEquipSuitWave = true,
+            SuitChangeData = suit,
+            SpecialType = SpawnSpecialType.SharedDamage,
+        });
+
+        Assert.All(monsters, monster =>
+        {
+            Assert.Equal((Hero, Hero), (Entities.Get<SummonedBy>(monster).Entity, Entities.Get<SharedDamage>(monster).Entity));
+            Assert.False(Entities.Has<BossTag>(monster) || Entities.Has<HitPlayer>(monster));
+            Assert.True(Entities.Has<InvincibleTimed>(monster));
+            Assert.Equal(5, Entities.Get<EquipSuitChangeModelData>(monster).MaxDur);
+            Assert.Equal(followsHero, Entities.Has<SyncSourceTranslation>(monster) && Entities.Has<SyncSourceRotation>(monster));
+            Assert.Equal(followsHero, Entities.TryGet<SourceEntity>(monster, out var source) && source.Value == Hero);
+        });
+        var summons = new TriggerRecord { type = TriggerType.SummonCount };
+        Entities.Get<ActionCounter>(Hero).MakeSnapshot(ref summons);
+        Assert.Equal(1, summons.value);
+    }
+
+    [Fact]
+    public void InTowerDefenceAMonsterAttacksTheWallAndShootsNothing()
+    {
+        Define(Row(1) with { TowerAtt = 7 }, Kind(1) with { Speed = 3 });
+        Begin();
+        Context.DefenseModel = true;
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.Equal((7, Entities.Get<Movable>(monster).maxSpeed), Entities.Get<TowerDefenseEnemyData>(monster) is var enemy
+            ? (enemy.Value, enemy.Speed) : default);
+        Assert.True(Entities.Has<DisableAllBulletShooter>(monster));
+    }
+
+    [Fact]
+    public void AddedStatsReachTheAdvancedStatsAndFactorsScaleWhatIsThere()
+    {
+        Loader.EnemyDirAttrGrowth.Add(new(StatIndex.Atk, 0.5f));
+        Define(Row(1) with { AppendAttrs = [StatIndex.HpMax, 5] });
+        Begin();
+
+        var request = new SpawnData { AppendFactors = [StatIndex.HpMax, 2], IsIgnoreExtendFactor = true };
+        request.AppendAttrs.Ids.Add((short)StatIndex.Atk);
+        request.AppendAttrs.Values.Add(1);
+        var monster = Assert.Single(Request(request));
+
+        var stats = Entities.Get<StatBasic>(monster);
+        Assert.Equal((30, 4.5f), (stats.HpMax, stats.Atk.Normal));
+        Assert.Equal(30, Entities.Get<HealthData>(monster).maxHp);
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });
