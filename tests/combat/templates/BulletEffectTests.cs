@@ -14,6 +14,14 @@ public sealed class BulletEffectTests : TemplateFixture
             Of<ChangeScale>(growth => (growth.cd, growth.cdMax, growth.delta, growth.curTimes, growth.maxTimes)),
             (0f, 2f, 0.1f, 0, 3)),
         (new ChangeChildScaleDef { Id = EffectId, ChildIndex = [2, 1] }, Of<ChangeChildScale>(change => Listed(change.ChildPos)), "2 1"),
+        (new ReboundDef { Id = EffectId, angle = 30, distance = 2 },
+            Of<ReboundOnHitCharacterTag>(rebound => (rebound.angle, rebound.distance)), (30f, 2f)),
+        (new ReboundBorderDef { Id = EffectId, Screen = 1, ScreenLimitTimes = 3, ScreenId = [2, 1], ClashDecLiftTime = 0.5f },
+            Of<ReboundOnHitScreenTag>(rebound => (rebound.ClashDecLiftTime, rebound.LimitTimes, rebound.Times, Listed(rebound.ScreenId))),
+            (0.5f, 3, 0, "2 1")),
+        (new FirstHitDamageDef { Id = EffectId, Value = 3 }, Of<FirstHitDamage>(first => first.Value), 3f),
+        (new BulletChainDef { Id = EffectId, NodeBulletId = 30, MaxNodeCount = 5 },
+            Of<BulletChain>(chain => (chain.NodeBulletPrefab, chain.MaxNodeCount)), (30, 5)),
         (new ChangeSpeedDef { Id = EffectId, SpeedDelta = 0.5f, Cd = 2, MaxTimes = 3, DelayTime = 1 },
             Of<ChangeSpeed>(change => (change.delay, change.cd, change.cdMax, change.delta, change.curTimes, change.maxTimes)),
             (1f, 0f, 2f, 0.5f, 0, 3)),
@@ -201,15 +209,38 @@ public sealed class BulletEffectTests : TemplateFixture
         Assert.Equal(errors, TakeErrors());
     }
 
-    [Theory]
-    [InlineData(4, "")]
-    [InlineData(0, "")]
-    public void ABuffAtAnotherMomentAddsNothing(byte timing, string adds)
+    [Fact]
+    public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {
         var plain = BuildBullet(new());
-        AddRecords(new BulletAddBuffDef { Id = EffectId, Timing = timing, BuffId = 7 });
+        Assert.All(
+            (IConfig[])
+            [
+                new BulletAddBuffDef { Id = EffectId, Timing = 4, BuffId = 7 },
+                new BulletAddBuffDef { Id = EffectId, Timing = 0, BuffId = 7 },
+                new PathArrowDef { Id = EffectId, SearchEnemy = 0, Radius = 4 },
+                new BulletAddAbilityCarryDef { Id = EffectId },
+                new BulletConnectBulletDef { Id = EffectId, Type = 3, BulletId = 30 },
+                new DamageDueTimeDef { Id = EffectId, Type = 2, Param = "1,2,3,4" },
+                new ReboundBorderDef { Id = EffectId },
+            ],
+            effect =>
+            {
+                Loader.Records.RemoveAll(record => record.Id == EffectId);
+                AddRecords(effect, new BulletChasePlayerDef { Id = EffectId });
+                Assert.Empty(TypesBeyond(plain, BuildBullet(new() { Effects = [EffectId] })));
+            });
+    }
 
-        Assert.Equal(adds, string.Join(' ', TypesBeyond(plain, BuildBullet(new() { Effects = [EffectId] }))));
+    [Fact]
+    public void AGravitationPathOfAnotherTypePicksNoPoint()
+    {
+        AddRecords(new PathGravitationDef { Id = EffectId, Type = 0, Duration = 2 });
+
+        var bullet = BuildBullet(new() { Effects = [EffectId] });
+
+        Assert.Equal(2, Entities.Get<PathGravitationMovement>(bullet).Duration);
+        Assert.False(Entities.Has<SelectMoveToPos>(bullet) || Entities.Has<MoveToPos>(bullet));
     }
 
     [Theory]

@@ -134,6 +134,23 @@ public sealed class ShooterEffectTests : TemplateFixture
         Assert.Equal([0, 9, 0], choice.BulletWeight.ToArray());
     }
 
+    [Theory]
+    [InlineData(2, new[] { 30, 31, 32 }, new[] { 0.1f, 0.2f })]
+    [InlineData(1, new[] { 31, 32 }, new[] { 0.1f })]
+    public void AStackedSplitAppendsItsBulletsWithTheirIntervalsAndAReplacingOneKeepsTheTiming(
+        int repetition, int[] bullets, float[] intervals)
+    {
+        AddRecords(
+            new SplitShootDef { Id = 50, BulletId = [30], Intervals = [0.1f], AngleOffset = 5, DistOffset = 1, SpawnOriginal = 1 },
+            new SplitShootDef { Id = 51, Order = 1, BulletId = [31, 32], Intervals = [0.2f], RepetitionType = repetition });
+
+        var split = Entities.Get<SplitMultiBullets>(BuildShooter(new() { Effects = [50, 51] }));
+
+        Assert.Equal(bullets, split.bulletPrefab.ToArray());
+        Assert.Equal(intervals, split.intervals.ToArray());
+        Assert.Equal((5, 1, true), (split.angleOffset, split.distOffset, split.spawnOriginalBullet));
+    }
+
     [Fact]
     public void AbilitiesToCreateOrDestroyGatherInOneList()
     {
