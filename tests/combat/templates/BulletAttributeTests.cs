@@ -116,6 +116,31 @@ public sealed class BulletAttributeTests : TemplateFixture
         Assert.Empty(TypesBeyond(plain, _bullet));
     }
 
+    [Fact]
+    public void AGrowingBulletScalesEveryShapeItHasAndItsOrbit()
+    {
+        var blade = BuildBullet(new() { HitRange = [2, 4], HitOffsetY = 1 });
+        Entities.Edit(blade)
+            .With(new SectorColliderData { RadiusInner = 1, RadiusOutter = 3, Angle = 60, Offset = new(0, 1) })
+            .With(new FadeIn { Duration = 1, TargetValue = 1 })
+            .With(new FadeOut { Duration = 1, TargetValue = 1 })
+            .With(new PathOrbit { InitialRadius = 2, Radius = 5 });
+        var (before, boxBefore) = (Entities.Get<BulletInitialData>(blade), Entities.Get<BoxColliderData>(blade));
+
+        CombatUtils.ChangeBulletAttr(Entities, blade, BulletAttrs.ColliderRadius, [0.5f], negativeMul: 1);
+
+        var (box, sector) = (Entities.Get<BoxColliderData>(blade), Entities.Get<SectorColliderData>(blade));
+        Assert.Equal((boxBefore.Extent * 1.5f, boxBefore.Offset * 1.5f), (box.Extent, box.Offset));
+        Assert.NotEqual(Vector2.Zero, boxBefore.Offset);
+        Assert.Equal((1, 4.5f, 60, new Vector2(0, 1)), (sector.RadiusInner, sector.RadiusOutter, sector.Angle, sector.Offset));
+        Assert.Equal((0, 0), (Entities.Get<FadeIn>(blade).TargetValue, Entities.Get<FadeOut>(blade).TargetValue));
+        Assert.Equal((2, 3), (Entities.Get<PathOrbit>(blade).InitialRadius, Entities.Get<PathOrbit>(blade).Radius));
+        var after = Entities.Get<BulletInitialData>(blade);
+        Assert.Equal(
+            (before.radius * 1.5f, before.visualScale * 1.5f, before.extent * 1.5f, before.offsetY * 1.5f),
+            (after.radius, after.visualScale, after.extent, after.offsetY));
+    }
+
     private void Change(BulletAttrs kind, float[] args, float negativeMul = 1) =>
         CombatUtils.ChangeBulletAttr(Entities, _bullet, kind, args, negativeMul);
 }

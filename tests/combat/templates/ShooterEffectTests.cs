@@ -152,6 +152,35 @@ public sealed class ShooterEffectTests : TemplateFixture
     }
 
     [Fact]
+    public void AScatterOfShotsIsSetOnceAndUndone()
+    {
+        var shooter = BuildShooter(new() { ClipCapacity = 1 });
+
+        CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.TargetSelectRandomInRange, [2], isOpposite: false);
+        CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.TargetSelectRandomInRange, [3], isOpposite: false);
+        Assert.Equal(3, Entities.Get<TargetSelectModifierRandomInRange>(shooter).radius);
+
+        CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.TargetSelectRandomInRange, [3], isOpposite: true);
+        Assert.False(Entities.Has<TargetSelectModifierRandomInRange>(shooter));
+    }
+
+    [Theory]
+    [InlineData(ShooterAttrs.Ammo, -4, 4)]
+    [InlineData(ShooterAttrs.Ammo, 2, 8)]
+    [InlineData(ShooterAttrs.ShootCdMul, 3, 1.5f)]
+    [InlineData(ShooterAttrs.ShootCdMul, 0.5f, 0.5f)]
+    public void ASofteningShooterLosesLess(ShooterAttrs type, float value, float result)
+    {
+        var shooter = BuildShooter(new() { ClipCapacity = 6, ShootCd = 1 });
+        Entities.Add(shooter, new ReduceNegativeAttr { Mul = 0.5f });
+
+        CombatUtils.ChangeShooterAttr(Entities, shooter, type, [value], isOpposite: false);
+
+        var data = Entities.Get<BulletShooterData>(shooter);
+        Assert.Equal(result, type == ShooterAttrs.Ammo ? data.clipCapacity : data.shootCdMax);
+    }
+
+    [Fact]
     public void AbilitiesToCreateOrDestroyGatherInOneList()
     {
         AddRecords(

@@ -259,6 +259,45 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(30, Entities.Get<HealthData>(monster).maxHp);
     }
 
+    [Fact]
+    public void EachAiRecordGivesTheMonsterItsBehaviour()
+    {
+        AddRecords(
+            new AiRotateKnifeDef
+            {
+                Id = 5,
+                KnifeDestroy = 2,
+                AlertRadius = 4,
+                DefenseRadiusAdd = 1,
+                ResponseTimeRange = [0.5f, 0.5f],
+                Brave = 1,
+                KnifeEager = 0,
+            },
+            new AiSpawnBulletWhenDeadDef { Id = 6, BulletId = 36 },
+            new AiHurtKillItemDef { Id = 7, Type = 1, Values = [30, 31] },
+            new AiHurtKillItemDef { Id = 8, Type = 2, Values = [32] },
+            new AiClanLastStandDef { Id = 9, StartTime = [1, 5], DurTime = [2, 3], Radius = [4, 6], Damage = [0.5f, 1], RatioDamage = [0, 0.1f] });
+        Define(Row(1, count: 2) with { MonsterAi = [5, 6, 7, 8, 9] });
+        Begin();
+
+        Assert.All(Request(new()), monster =>
+        {
+            Assert.Equal(2, Entities.Get<RotateKnifeAddOtherWhenDead>(monster).AddCount);
+            var ai = Entities.Get<RotateKnifeAI>(monster);
+            Assert.Equal(
+                (4, 1, RotateKnifeAiStateEnum.MoveToCenter, 0, 0.5f, true),
+                (ai.AlertRadius, ai.DefenseRadiusAdd, ai.State, ai.DefenseCd, ai.DefenseCdMax, ai.Brave));
+            Assert.NotEqual(0u, ai.Dice.State);
+            Assert.True(Entities.Has<DontChasePlayer>(monster) && Entities.Has<Invincible>(monster));
+            Assert.Equal(36, Entities.Get<SpawnBulletWhenDying>(monster).Bullet);
+            Assert.Equal([30, 31], Entities.Get<EnemyHurtKillBullet>(monster).DisableBulletIds.ToArray());
+            var zones = Entities.Get<AreaDamageInstigator>(monster).DamageDatas.ToArray();
+            Assert.Equal(
+                [(1, 2, 4, 0.5f, 0), (5, 3, 6, 1, 0.1f)],
+                zones.Select(zone => (zone.StartTime, zone.Dur, zone.Radius, zone.DamageAtkRatio, zone.DamageHpRatio)));
+        });
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });
