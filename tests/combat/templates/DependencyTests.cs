@@ -65,6 +65,50 @@ public sealed class DependencyTests : TemplateFixture
     }
 
     [Fact]
+    public void ThePreloadListFollowsTheEffectsThatShowSomething()
+    {
+        AddRecords(
+            new AbilityDef { Id = 1, ShooterId = 2, BulletId = 3, BuffId = [4] },
+            new BulletShooterDef { Id = 2, Effects = [100, 101] },
+            new SeparateShooterDef { Id = 100, ModelId = 10 },
+            new SelectRandomPosDef { Id = 101, IndicatorModelId = 11 },
+            new BulletDef { Id = 3, HitTargetVfxModel = 14, Effects = [110, 111] },
+            new BulletStrikeChangeDef { Id = 110, Param = "7,12,60|13,61" },
+            new BulletKillActionDef { Id = 111, DeadEffectPath = "fall" },
+            new BuffDef { Id = 4, EffectId = [120, 121, 122] },
+            new BuffReviveDef { Id = 120, VfxPath = "rise" },
+            new BuffSpawnDef { Id = 121, AiSummonId = 130 },
+            new AiSummonDef { Id = 130, IndicatorPath = "circle" },
+            new BuffChangePrefabDef { Id = 122, ModelId = 15 },
+            new ModelDef { Id = 10, SkeletonPath = "twin" },
+            new ModelDef { Id = 11, SpritePath = "aim_{0}", AnimNames = ["a"], SkeletonPath = "unused" },
+            new ModelDef { Id = 12, SkeletonPath = "ice" },
+            new ModelDef { Id = 13, HitEffectSpritePath = "crack" },
+            new ModelDef { Id = 14, SkeletonPath = "splash", DeadEffectSpritePath = "drop" });
+        var (paths, models) = (new HashSet<string>(), new List<int>());
+
+        CombatUtils.CollectAbilityResources(1, 0, 0, paths, models);
+
+        Assert.Equal(
+            ["aim_a", "circle", "crack", "drop", "fall", "ice", "rise", "splash", "twin"],
+            paths.Where(path => path != "").Order(StringComparer.Ordinal));
+        Assert.Equal([11, 14], models);
+        Assert.Equal(["ModelDef没有任何模型：13", "ModelDef没有配置id：15"], TakeErrors().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AnItemListsItsModelAndItsSoundAndAMissingItemNothing()
+    {
+        AddRecords(new DropItemDef { Id = 5, ModelPath = "coin", ApplyAudioId = 9 }, new AudioDef { Id = 9, Path = ["ding"] });
+        var paths = new HashSet<string>();
+
+        CombatUtils.CollectItemResources(5, paths);
+        CombatUtils.CollectItemResources(6, paths);
+
+        Assert.Equal(["coin", "ding"], paths.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void ASummonWithoutAMergeRecordAndAnEmptyChainLeadNowhere()
     {
         AddRecords(
