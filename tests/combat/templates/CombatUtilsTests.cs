@@ -1,4 +1,6 @@
 using Combat.Records;
+using Engine.Animation;
+using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 
@@ -40,13 +42,25 @@ public sealed class CombatUtilsTests : TemplateFixture
     }
 
     [Fact]
-    public void AHiddenAbilityIsFoundWhenNoAbilityHasTheId()
+    public void ACharactersBodyAndWeaponsFadeWhereTheirShaderTints()
     {
-        AddRecords(new HiddenAbilityDef { Id = 5, GroupId = 1 }, new HiddenAbilityDef { Id = 6, GroupId = 1 });
-        AddRecords(new AbilityDef { Id = 6, GroupId = 2 });
+        var (body, sword, bow) = (Part(Shader.Tinted), Part(Shader.StretchSprite), Part(Shader.StretchSprite));
+        bow.gameObject.GetComponent<MeshRenderer>()!.Material.Color = Color.Red;
 
-        Assert.Equal((1, 2), (CombatUtils.GetAbilityDef(5)?.GroupId, CombatUtils.GetAbilityDef(6)?.GroupId));
-        Assert.Null(CombatUtils.GetAbilityDef(0));
+        CombatUtils.SetSkeletonAnimationAlpha(0.4f, new CharacterAnimation { Character = body, Weapons = [sword, bow] });
+
+        Assert.Equal(Color.White with { A = 0.4f }, ColourOf(body));
+        Assert.Equal(Color.White with { A = 0.4f }, ColourOf(bow));
+        Assert.False(sword.gameObject.GetComponent<MeshRenderer>()!.Material.HasProperty(PropertyId.Color));
+
+        static AnimationProxy Part(Shader shader)
+        {
+            var view = new SceneObject("Part");
+            view.AddComponent<MeshRenderer>().Material = new Material(shader);
+            return new AnimationProxy(view.AddComponent<ClipPlayer>());
+        }
+
+        static Color ColourOf(AnimationProxy part) => part.gameObject.GetComponent<MeshRenderer>()!.Material.Color;
     }
 
     [Fact]
