@@ -298,6 +298,33 @@ public sealed class MonsterCreationTests : WaveScene
         });
     }
 
+    [Theory]
+    [InlineData(MonsterType.Ordinary, true)]
+    [InlineData(MonsterType.WoodenBox, false)]
+    public void AMonsterCriesOutAsItAppearsUnlessItIsABox(MonsterType type, bool cries)
+    {
+        Cries[1] = [21, 22];
+        Define(Row(1), Kind(1, type));
+        Begin();
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.Equal(cries, Entities.TryGet<AudioEffect>(monster, out var cry)
+            && cry is { audioId: 21, audioQueue: AudioQueue.HighFreqAtk, autoRemoveEntity: false });
+    }
+
+    [Fact]
+    public void AddedStatsReachTheAdvancedStatsToo()
+    {
+        Define(Row(1) with { AppendAttrs = [StatIndex.DodgeRate, 0.25f] });
+        Begin();
+        Entities.Add<StatAdv>(Context.MonsterPrefabStore[1]);
+
+        var monster = Assert.Single(Request(new() { IsIgnoreExtendFactor = true }));
+
+        Assert.Equal(0.25f, Entities.Get<StatAdv>(monster).DodgeRate);
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });

@@ -97,10 +97,16 @@ public abstract class WaveScene() : BattleFixture(() => new SlowLoader())
         return total;
     }
 
+    /// <summary>The sounds of each monster, the first of which it makes as it appears.</summary>
+    protected Dictionary<int, int[]> Cries => ((SlowLoader)Loader).Cries;
+
     private sealed class SlowLoader : TestLoader
     {
         public HashSet<int> Loading { get; } = [];
+        public Dictionary<int, int[]> Cries { get; } = [];
 
         public override bool LoadSpawnWaveResources(int wave) => !Loading.Contains(wave);
+
+        public override int[] GetMonsterAudio(int monsterId) => Cries.GetValueOrDefault(monsterId, []);
     }
 }
