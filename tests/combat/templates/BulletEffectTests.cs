@@ -13,11 +13,13 @@ public sealed class BulletEffectTests : TemplateFixture
         (new ChangeScaleDef { Id = EffectId, ScaleDelta = 0.1f, Cd = 2, MaxTimes = 3 },
             Of<ChangeScale>(growth => (growth.cd, growth.cdMax, growth.delta, growth.curTimes, growth.maxTimes)),
             (0f, 2f, 0.1f, 0, 3)),
-        (new ChangeChildScaleDef { Id = EffectId, ChildIndex = [2, 1] }, Of<ChangeChildScale>(change => Listed(change.ChildPos)), "2 1"),
+        (new ChangeChildScaleDef { Id = EffectId, ChildIndex = [2, 1] },
+            Of<ChangeChildScale>(change => Listed(change.ChildPos)), "2 1"),
         (new ReboundDef { Id = EffectId, angle = 30, distance = 2 },
             Of<ReboundOnHitCharacterTag>(rebound => (rebound.angle, rebound.distance)), (30f, 2f)),
         (new ReboundBorderDef { Id = EffectId, Screen = 1, ScreenLimitTimes = 3, ScreenId = [2, 1], ClashDecLiftTime = 0.5f },
-            Of<ReboundOnHitScreenTag>(rebound => (rebound.ClashDecLiftTime, rebound.LimitTimes, rebound.Times, Listed(rebound.ScreenId))),
+            Of<ReboundOnHitScreenTag>(rebound =>
+                (rebound.ClashDecLiftTime, rebound.LimitTimes, rebound.Times, Listed(rebound.ScreenId))),
             (0.5f, 3, 0, "2 1")),
         (new FirstHitDamageDef { Id = EffectId, Value = 3 }, Of<FirstHitDamage>(first => first.Value), 3f),
         (new BulletChainDef { Id = EffectId, NodeBulletId = 30, MaxNodeCount = 5 },
@@ -66,12 +68,15 @@ public sealed class BulletEffectTests : TemplateFixture
             new object[] { (7, 2, 40, "5 6") }),
         (new BulletEnterProtectionDef { Id = EffectId, Duration = 2 }, Of<AddBulletProtectionWhenEnter>(guard => guard.Duration), 2f),
         (new BulletCatchByPlayerDef { Id = EffectId, Delay = 1, Spawn = [5, 6], ShootId = [7] },
-            (entities, bullet) => (entities.Has<CatchByPlayerTag>(bullet), Assert.Single(entities.Buffer<CatchByPlayer>(bullet)) is var catching
-                ? (catching.ResetShooterCd, catching.Delay, Listed(catching.Spawn), Listed(catching.ShooterIds)) : default),
+            (entities, bullet) => (
+                entities.Has<CatchByPlayerTag>(bullet),
+                Assert.Single(entities.Buffer<CatchByPlayer>(bullet)) is var catching
+                    ? (catching.ResetShooterCd, catching.Delay, Listed(catching.Spawn), Listed(catching.ShooterIds)) : default),
             (true, (true, 1f, "5 6", "7"))),
         (new BulletCatchByPlayerDef { Id = EffectId, ResetShootCd = 1 },
             Each<CatchByPlayer>(catching => catching.ResetShooterCd), new object[] { false }),
-        (new DamageFactorDef { Id = EffectId, DamageFactor = "1,2$3" }, Of<DamageFactorData>(factors => Listed(factors.Param)), "1 2 3"),
+        (new DamageFactorDef { Id = EffectId, DamageFactor = "1,2$3" },
+            Of<DamageFactorData>(factors => Listed(factors.Param)), "1 2 3"),
         (new BulletSecKillDef { Id = EffectId, KillType = 0, EffectHp = 0.2f, RandomValue = 30, PauseEffectId = 4 },
             (entities, bullet) => (entities.Get<SeckillData>(bullet) is var kill ? (kill.EffectHp, kill.RandomValue) : default,
                 entities.Has<SeckillBossData>(bullet)),
@@ -87,7 +92,10 @@ public sealed class BulletEffectTests : TemplateFixture
         (new BulletCriticalChangeShooterDef { Id = EffectId, Type = 1, Param = 0.5f },
             Of<BulletCriticalChangeShooter>(change => ((int)change.Type, change.Param, change.Sooter)), (1, 0.5f, Entity.Null)),
         (new BulletChangeGeneratorDef { Id = EffectId, Num = [4, 2] }, Of<BulletChangeGenerator>(change => Listed(change.Num)), "4 2"),
-        (new BulletAttrackMonsterDef { Id = EffectId, Type = 1, Radius = 2, RadiusReduceSpeed = 0.5f, CirclePerSecond = 0.25f, Speed = 9 },
+        (new BulletAttrackMonsterDef
+            {
+                Id = EffectId, Type = 1, Radius = 2, RadiusReduceSpeed = 0.5f, CirclePerSecond = 0.25f, Speed = 9,
+            },
             (entities, bullet) => (entities.Get<AttractObjectRoundPoint>(bullet) is var swirl
                 ? (swirl.Radius, swirl.RadiusReduceSpeed, swirl.AngularSpeed) : default, entities.Has<AttractObject>(bullet)),
             ((2f, 0.5f, 0.25f * MathF.Tau), false)),
@@ -146,7 +154,8 @@ public sealed class BulletEffectTests : TemplateFixture
                 summon.playAtkTime)),
             (3, false, 0, 0f, "510 620", 30, 2, true, "11", 0.5f)),
         (new BulletSummonDef { Id = EffectId, SnakeFollow = 1, SnakeSortValue = 4, SnakeDisValue = 2, SummonConditionValue = 30 },
-            Of<SummonWhenDying>(summon => (summon.SnakeFollow, summon.SnakeSortValue, summon.SnakeDisValue, summon.SummonConditionValue)),
+            Of<SummonWhenDying>(summon =>
+                (summon.SnakeFollow, summon.SnakeSortValue, summon.SnakeDisValue, summon.SummonConditionValue)),
             (true, 4, 2f, 0)),
     ];
 
@@ -154,8 +163,8 @@ public sealed class BulletEffectTests : TemplateFixture
     private static readonly (IConfig Effect, Func<EntityManager, Entity, object> Read, object Expected)[] TriggerValues =
     [
         (Trigger(1, 1, [9]) with { LimitCount = 2, Odd = 0.5f, Min = 1, Max = 3, ValueByCount = 1 },
-            Of<BulletAddEffectWhenHit>(effect => (effect.UseLimitCount, effect.LimitCount, effect.Odd, effect.Id, effect.Min, effect.Max,
-                effect.ValueByCount)),
+            Of<BulletAddEffectWhenHit>(effect =>
+                (effect.UseLimitCount, effect.LimitCount, effect.Odd, effect.Id, effect.Min, effect.Max, effect.ValueByCount)),
             (true, (byte)2, 0.5f, 9, (short)1, (short)3, (byte)1)),
         (Trigger(1, 3, [9]) with { Odd = 0.5f }, Of<BulletAddEffectWhenCritical>(effect => (effect.Odd, effect.Id)), (0.5f, 9)),
         (Trigger(1, 4, [9]) with { Odd = 0.5f }, Of<BulletAddEffectWhenTdCritical>(effect => (effect.Odd, effect.Id)), (0.5f, 9)),

@@ -7,7 +7,8 @@ public sealed class BulletRecordTests : TemplateFixture
     // What a field of the bullet record gives the template, read back.
     private static readonly (BulletDef Def, Func<EntityManager, Entity, object> Read, object Expected)[] FieldValues =
     [
-        (new() { HitColor = [255, 0, 0] }, Of<BulletData>(data => (data.hitColor, data.MaskProgress)), (new Vector4(1, 0, 0, 1), false)),
+        (new() { HitColor = [255, 0, 0] },
+            Of<BulletData>(data => (data.hitColor, data.MaskProgress)), (new Vector4(1, 0, 0, 1), false)),
         (new() { HitColor = [255, 0, 0, 51, 1] }, Of<BulletData>(data => (data.hitColor, data.MaskProgress)),
             (new Vector4(255, 0, 0, 51) / 255, true)),
         (new() { HitColor = [255, 0] }, Of<BulletData>(data => data.hitColor), Vector4.One),
@@ -15,7 +16,8 @@ public sealed class BulletRecordTests : TemplateFixture
         (new() { ExplodeHitBoss = 3 }, Of<ExplodeWhenHitBoss>(explode => (explode.MaxTimes, explode.curTimes)), ((byte)3, (byte)0)),
         (new() { DestroyFlag = 1, LayerMask = [2, 4] }, Of<DestoyableBullet>(erasable => Listed(erasable.LayerMask)), "2 4"),
         (new() { IgnoreFadeScale = [1] }, Of<IgnoreFadeScale>(ignore => (ignore.IgnoreFadeIn, ignore.IgnoreFadeOut)), (true, false)),
-        (new() { IgnoreFadeScale = [0, 1] }, Of<IgnoreFadeScale>(ignore => (ignore.IgnoreFadeIn, ignore.IgnoreFadeOut)), (false, true)),
+        (new() { IgnoreFadeScale = [0, 1] },
+            Of<IgnoreFadeScale>(ignore => (ignore.IgnoreFadeIn, ignore.IgnoreFadeOut)), (false, true)),
         (new() { AutoChangeAlpha = [0.2f, 1, 2, 1] },
             Of<AutoChangeAlphaData>(alpha => (alpha.min, alpha.max, alpha.dur, alpha.isAdd, alpha.nowTime, alpha.delayTime)),
             (0.2f, 1f, 2f, true, 0f, 0f)),

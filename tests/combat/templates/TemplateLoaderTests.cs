@@ -12,7 +12,8 @@ public sealed class TemplateLoaderTests : TemplateFixture
         Assert.False(Context.PrefabStore.ContainsKey(9));
         var model = Context.PrefabStore[PlainModelId];
         Assert.True(Entities.Has<Template>(model) && Entities.Has<DestroyWhenAnimationNotPlayTag>(model));
-        Assert.True(Entities.Has<InScreenRectTag>(model) && Entities.Has<WorldTransform>(model) && Entities.Has<LocalTranslation>(model));
+        Assert.True(
+            Entities.Has<InScreenRectTag>(model) && Entities.Has<WorldTransform>(model) && Entities.Has<LocalTranslation>(model));
         Assert.True(Entities.Has<CompanionGameObject>(model));
     }
 

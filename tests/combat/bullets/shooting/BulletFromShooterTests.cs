@@ -68,8 +68,8 @@ public sealed class BulletFromShooterTests : ShootingScene
         var ability = Assert.Single(All<AbilityTag>(), unit => !Entities.Has<Template>(unit));
         Assert.Equal(
             (bullet, Owner, instigator, 0.5f),
-            (Entities.Get<SourceEntity>(ability).Value, Entities.Get<StatSource>(ability).Value, Entities.Get<Instigator>(ability).Value,
-                Entities.Get<StatPlayer>(ability).BltSpdIncRate));
+            (Entities.Get<SourceEntity>(ability).Value, Entities.Get<StatSource>(ability).Value,
+                Entities.Get<Instigator>(ability).Value, Entities.Get<StatPlayer>(ability).BltSpdIncRate));
     }
 
     [Fact]

@@ -143,10 +143,19 @@ public sealed class MonsterCreationTests : WaveScene
                 ReleaseEffect = 7,
                 EffectDur = 2,
             });
-        Define(Row(1, count: 2) with { MergeSummon = 81, HostageId = 5, TriggerBuff = [4, 8] }, Kind(1) with { AttractResist = [3, 1.5f] });
+        Define(
+            Row(1, count: 2) with { MergeSummon = 81, HostageId = 5, TriggerBuff = [4, 8] },
+            Kind(1) with { AttractResist = [3, 1.5f] });
         Begin();
 
-        var request = new SpawnData { AngularVelocity = 30, RotateRadiusWide = 2, RotateRadiusHeight = 1, FollowSpeed = 4, OffsetX = 0.5f };
+        var request = new SpawnData
+        {
+            AngularVelocity = 30,
+            RotateRadiusWide = 2,
+            RotateRadiusHeight = 1,
+            FollowSpeed = 4,
+            OffsetX = 0.5f,
+        };
         Assert.All(Request(request), monster =>
         {
             var orbit = Entities.Get<RotateToTarget>(monster);
@@ -166,7 +175,8 @@ public sealed class MonsterCreationTests : WaveScene
             Assert.Equal(
                 ("free", 1, 7, 2), (hostage.ReleaseName.ToString(), hostage.AnimationDur, hostage.EffectId, hostage.EffectDur));
             Assert.True(Entities.Has<LifeSavedInvincibleTimed>(monster));
-            Assert.False(Entities.Has<EnemyTag>(monster) || Entities.Has<AttackPriorityData>(monster) || Entities.Has<HitPlayer>(monster));
+            Assert.False(
+                Entities.Has<EnemyTag>(monster) || Entities.Has<AttackPriorityData>(monster) || Entities.Has<HitPlayer>(monster));
             Assert.Equal([4, 8], Entities.Get<TriggerBuff>(monster).Arg.ToArray());
         });
     }
@@ -186,7 +196,8 @@ public sealed class MonsterCreationTests : WaveScene
     [Fact]
     public void AMergeWhoseBulletSummonsNothingMergesIntoNoWave()
     {
-        AddRecords(new MergeSummonDef { Id = 81, SpawnBullet = 36 }, new BulletDef { Id = 36, Effects = [200] }, new SplitHitDef { Id = 200 });
+        AddRecords(new MergeSummonDef { Id = 81, SpawnBullet = 36 });
+        AddRecords(new BulletDef { Id = 36, Effects = [200] }, new SplitHitDef { Id = 200 });
         Define(Row(1) with { MergeSummon = 81, HostageId = 6 });
         Begin();
 
@@ -276,7 +287,15 @@ public sealed class MonsterCreationTests : WaveScene
             new AiSpawnBulletWhenDeadDef { Id = 6, BulletId = 36 },
             new AiHurtKillItemDef { Id = 7, Type = 1, Values = [30, 31] },
             new AiHurtKillItemDef { Id = 8, Type = 2, Values = [32] },
-            new AiClanLastStandDef { Id = 9, StartTime = [1, 5], DurTime = [2, 3], Radius = [4, 6], Damage = [0.5f, 1], RatioDamage = [0, 0.1f] });
+            new AiClanLastStandDef
+            {
+                Id = 9,
+                StartTime = [1, 5],
+                DurTime = [2, 3],
+                Radius = [4, 6],
+                Damage = [0.5f, 1],
+                RatioDamage = [0, 0.1f],
+            });
         Define(Row(1, count: 2) with { MonsterAi = [5, 6, 7, 8, 9] });
         Begin();
 
