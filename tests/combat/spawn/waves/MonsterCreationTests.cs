@@ -344,6 +344,50 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(0.25f, Entities.Get<StatAdv>(monster).DodgeRate);
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void EveryMonsterAsksForEachBuffOfTheHostTheRowAndTheRequestItself(bool keepsCamera, float cameraDelta)
+    {
+        Loader.EnemyExtraBuffs.Add(61);
+        Define(Row(1, count: 2) with { Buff = [62], CameraSizeDelta = 2 }, Kind(1) with { DecCount = 2, DecTag = [4] });
+        Begin();
+
+        var monsters = Request(new() { AddBuffs = [63], IgnoreCameraSize = keepsCamera });
+
+        var asked = All<AddBuff>().Select(request => (Entities.Get<AddBuff>(request).BuffId, Entities.Get<Target>(request).Value,
+            Entities.Get<Instigator>(request).Value));
+        Assert.Equal(
+            monsters.SelectMany(monster => new[] { (61, monster, monster), (62, monster, monster), (63, monster, monster) })
+                .ToHashSet(),
+            asked.ToHashSet());
+        Assert.Equal(6, asked.Count());
+        Assert.Equal(cameraDelta, Context.CameraSizeDelta);
+        Assert.All(monsters, monster =>
+            Assert.True(Entities.Get<DecBulletHitCount>(monster) is { isAll: false, DecCount: 2 } dec && dec.TagData.Equals(new TagData(4))));
+    }
+
+    [Fact]
+    public void AMonsterKeepsItsDistanceAndMarksItsLaneAndAnOddDropListIsReported()
+    {
+        AddRecords(
+            new AiKeepDistanceWithPlayerDef { Id = 5, MinDis = 2, MaxDis = 4 },
+            new AiMoveTowardDef { Id = 6, Angle = [45], EffectArg = [70, 2, 1, 8] });
+        Define(Row(1) with { MonsterAi = [5, 6], Drop = [1, 2, 3] });
+        Begin();
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 70, PrefabPath = "lane" });
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.True(Entities.Get<KeepDistanceWithPlayer>(monster) is { MinDis: 2, MaxDis: 4 });
+        Assert.Equal(45, Entities.Get<LocalRotation>(monster).Value);
+        EcbSystems.GetCombatBegin(Context.World).Update();
+        var lane = Assert.Single(All<ChangeSpriteRendererScale>());
+        Assert.Equal(2, Entities.Get<CreateEffect>(lane).DelayDestroy);
+        Assert.True(Entities.Get<ChangeSpriteRendererScale>(lane) is { Angle: 45 } scale && scale.Size == new Vector2(1, 8));
+        Assert.Equal(["怪物掉落配置不正确，数组长度必须是偶数：1"], TakeErrors());
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });
