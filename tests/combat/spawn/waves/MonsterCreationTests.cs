@@ -388,6 +388,43 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(["怪物掉落配置不正确，数组长度必须是偶数：1"], TakeErrors());
     }
 
+    [Fact]
+    public void EveryMonsterOfAWaveGetsTheAbilitiesOfItsKind()
+    {
+        AddRecords(new AbilityDef { Id = 7 });
+        Define(Row(1, count: 2), Kind(1) with { Abilities = [7] });
+        Begin();
+
+        var monsters = Request(new());
+
+        var abilities = All<AbilityTag>().Where(ability => !Entities.Has<Template>(ability));
+        Assert.Equal(monsters.ToHashSet(), abilities.Select(ability => Entities.Get<SourceEntity>(ability).Value).ToHashSet());
+        Assert.Equal(2, abilities.Count());
+    }
+
+    [Fact]
+    public void AMonsterOfAFixedPlaceKeepsClearOfOthersButNotOfItsOwnWave()
+    {
+        const int point = 5;
+        Define(Row(1, count: 2), Kind(1) with { GenerateDiameter = 1 });
+        Define(Row(2) with { AreaId = point }, Kind(2) with { GenerateDiameter = 1 });
+        Begin();
+
+        Assert.All(Request(new()), monster => Assert.Equal(RingRadius, PositionOf(monster).Length(), 0.01f));
+        SpawnAtThePoint();
+        Assert.Empty(TakeErrors());
+
+        SpawnAtThePoint();
+        Assert.All(Wave(2), monster => Assert.Equal(Vector2.Zero, PositionOf(monster)));
+        Assert.Equal(["固定位置刷怪失败,刷怪ID=2  怪物ID=2"], TakeErrors());
+
+        void SpawnAtThePoint()
+        {
+            Spawner.Enqueue(new() { WaveId = 2 });
+            StepAt(0);
+        }
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });
