@@ -425,6 +425,26 @@ public sealed class MonsterCreationTests : WaveScene
         }
     }
 
+    [Theory]
+    [InlineData(MonsterType.Elite, 71, 1)]
+    [InlineData(MonsterType.Ordinary, 71, 0)]
+    [InlineData(MonsterType.Elite, 0, 0)]
+    public void AnEliteWearsItsAuraForAsLongAsItLives(MonsterType type, int aura, int worn)
+    {
+        Auras[1] = aura;
+        Define(Row(1, count: 2), Kind(1, type));
+        Begin();
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 71, PrefabPath = "aura" });
+
+        var monsters = Request(new());
+
+        var shown = All<CreateEffect>().Where(effect => Entities.Get<CreateEffect>(effect).Id == 71).ToArray();
+        Assert.Equal(worn * monsters.Length, shown.Length);
+        Assert.All(shown, effect => Assert.Equal(-1, Entities.Get<CreateEffect>(effect).DelayDestroy));
+        Assert.Equal(
+            worn == 0 ? [] : monsters.ToHashSet(), shown.Select(effect => Entities.Get<SourceEntity>(effect).Value).ToHashSet());
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });
