@@ -1,3 +1,4 @@
+using System.Globalization;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;
@@ -36,6 +37,18 @@ public abstract class TemplateFixture : BattleFixture
         Templates.Load(AbilityId, 0, 0, belongsToEnemy);
         return Context.PrefabStore[AbilityId];
     }
+
+    /// <summary>Reads some fields of one component of an entity, for a table of expected values.</summary>
+    protected static Func<EntityManager, Entity, object> Of<T>(Func<T, object> fields) where T : IComponent =>
+        (entities, entity) => fields(entities.Get<T>(entity));
+
+    /// <summary>Reads some fields of each element of an entity's buffer.</summary>
+    protected static Func<EntityManager, Entity, object> Each<T>(Func<T, object> fields) where T : IBufferElement =>
+        (entities, entity) => entities.Buffer<T>(entity).ToArray().Select(fields).ToArray();
+
+    /// <summary>A list as text, the same in every culture.</summary>
+    protected static string Listed<T>(IEnumerable<T> items) where T : IFormattable =>
+        string.Join(' ', items.Select(item => item.ToString(null, CultureInfo.InvariantCulture)));
 
     /// <summary>The names of the types that one entity carries and the other does not.</summary>
     protected IEnumerable<string> TypesBeyond(Entity plain, Entity entity) =>

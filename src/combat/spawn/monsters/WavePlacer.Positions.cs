@@ -37,9 +37,13 @@ internal sealed partial class WavePlacer
 
     private void FindFreePositions(IMonsterConfigDef row, float radius)
     {
+        // The wave's own monsters are not placed yet, so where they stand takes no room.
         List<LocalTranslation> taken = [];
         foreach (var unit in row.InteractionGroup > 0 ? _fixedInteractions : _fixedEnemies)
-            taken.Add(Entities.Get<LocalTranslation>(unit));
+        {
+            if (!_wave.Contains(unit))
+                taken.Add(Entities.Get<LocalTranslation>(unit));
+        }
         for (var i = 0; i < _wave.Count; i++)
         {
             var found = SpawnPositionUtils.GetEnemySpawnFixedPos(

@@ -102,6 +102,349 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(3, monsters.Select(monster => Entities.Get<DropItemOnDead>(monster).Random.State).Distinct().Count());
     }
 
+    [Fact]
+    public void AMonsterWithoutATemplateIsReportedAndNotMade()
+    {
+        AddRecords(Row(1), Kind(1));
+        Begin();
+
+        Spawner.Enqueue(new() { WaveId = 1 });
+        StepAt(0);
+
+        Assert.Empty(Wave(1));
+        Assert.Equal(["资源没有预加载：1"], TakeErrors());
+    }
+
+    [Fact]
+    public void TheRowAndTheMonsterRecordAddWhatTheyName()
+    {
+        HeroCreator.initialPos = Centre;
+        AddRecords(
+            new MergeSummonDef
+            {
+                Id = 81,
+                MonsterId = 5,
+                MergeCount = 3,
+                SpawnBullet = 36,
+                MergeGroup = 2,
+                GroupScore = 4,
+                MergeMinScore = 6,
+            },
+            new BulletDef { Id = 36, Effects = [200, 201] },
+            new SplitHitDef { Id = 200 },
+            new BulletSummonDef { Id = 201, WaveId = 9 },
+            new HostageDef
+            {
+                Id = 5,
+                SaveConditions = [1, 2],
+                SaveRange = [3],
+                ReleaseName = "free",
+                ReleaseDur = 1,
+                ReleaseEffect = 7,
+                EffectDur = 2,
+            });
+        Define(
+            Row(1, count: 2) with { MergeSummon = 81, HostageId = 5, TriggerBuff = [4, 8] },
+            Kind(1) with { AttractResist = [3, 1.5f] });
+        Begin();
+
+        var request = new SpawnData
+        {
+            AngularVelocity = 30,
+            RotateRadiusWide = 2,
+            RotateRadiusHeight = 1,
+            FollowSpeed = 4,
+            OffsetX = 0.5f,
+        };
+        Assert.All(Request(request), monster =>
+        {
+            var orbit = Entities.Get<RotateToTarget>(monster);
+            Assert.Equal(
+                (30, 2, 1, 4, 0.5f, Centre.X, Centre.Y),
+                (orbit.AngularVelocity, orbit.RotateRadiusWide, orbit.RotateRadiusHeight, orbit.FollowSpeed, orbit.OffsetX, orbit.CurX,
+                    orbit.CurZ));
+            Assert.True(Entities.Get<MaskAttractData>(monster) is { MaxCd: 1.5f, MaxTime: 3, Cd: 0, NowTime: 0 });
+            var merge = Entities.Get<MergeSummonData>(monster);
+            Assert.Equal(
+                (81, 5, 3, 36, 2, 4, 6, 9),
+                (merge.Id, merge.MonsterId, merge.Count, merge.SpawnBullet, merge.Group, merge.Score, merge.MergeMinScore,
+                    merge.MergedWaveId));
+            Assert.Equal(1.5f, Entities.Get<MergeSummonDisable>(monster).Delay);
+            var hostage = Entities.Get<HostageTag>(monster);
+            Assert.Equal([1, 2, 3], [.. hostage.Condition, .. hostage.Range]);
+            Assert.Equal(
+                ("free", 1, 7, 2), (hostage.ReleaseName.ToString(), hostage.AnimationDur, hostage.EffectId, hostage.EffectDur));
+            Assert.True(Entities.Has<LifeSavedInvincibleTimed>(monster));
+            Assert.False(
+                Entities.Has<EnemyTag>(monster) || Entities.Has<AttackPriorityData>(monster) || Entities.Has<HitPlayer>(monster));
+            Assert.Equal([4, 8], Entities.Get<TriggerBuff>(monster).Arg.ToArray());
+        });
+    }
+
+    [Theory]
+    [InlineData(new[] { 4 }, 1)]
+    [InlineData(new int[0], 0)]
+    public void ATriggerBuffNeedsTwoValues(int[] trigger, int errors)
+    {
+        Define(Row(1) with { TriggerBuff = trigger });
+        Begin();
+
+        Assert.All(Request(new()), monster => Assert.False(Entities.Has<TriggerBuff>(monster)));
+        Assert.Equal(errors, TakeErrors().Count(error => error == "怪物配置触发buff参数不正确，id=1"));
+    }
+
+    [Fact]
+    public void AMergeWhoseBulletSummonsNothingMergesIntoNoWave()
+    {
+        AddRecords(new MergeSummonDef { Id = 81, SpawnBullet = 36 });
+        AddRecords(new BulletDef { Id = 36, Effects = [200] }, new SplitHitDef { Id = 200 });
+        Define(Row(1) with { MergeSummon = 81, HostageId = 6 });
+        Begin();
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.Equal(0, Entities.Get<MergeSummonData>(monster).MergedWaveId);
+        Assert.False(Entities.Has<HostageTag>(monster));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASuitsSummonsGuardTheHeroAndShareItsDamage(bool followsHero)
+    {
+        Define(Row(1, count: 2), Kind(1, MonsterType.Boss));
+        Begin();
+        Entities.Add<ActionCounter>(Hero);
+
+        var suit = new EquipSuitChangeModelData { IsFollowPos = followsHero, MaxDur = 5 };
+        var monsters = Request(new()
+        {
+            Summoner = Hero,
+            IsEquipSuitWave = true,
+            SuitChangeData = suit,
+            SpecialType = SpawnSpecialType.SharedDamage,
+        });
+
+        Assert.All(monsters, monster =>
+        {
+            Assert.Equal((Hero, Hero), (Entities.Get<SummonedBy>(monster).Entity, Entities.Get<SharedDamage>(monster).Entity));
+            Assert.False(Entities.Has<BossTag>(monster) || Entities.Has<HitPlayer>(monster));
+            Assert.True(Entities.Has<InvincibleTimed>(monster));
+            Assert.Equal(5, Entities.Get<EquipSuitChangeModelData>(monster).MaxDur);
+            Assert.Equal(followsHero, Entities.Has<SyncSourceTranslation>(monster) && Entities.Has<SyncSourceRotation>(monster));
+            Assert.Equal(followsHero, Entities.TryGet<SourceEntity>(monster, out var source) && source.Value == Hero);
+        });
+        var summons = new TriggerRecord { type = TriggerType.SummonCount };
+        Entities.Get<ActionCounter>(Hero).MakeSnapshot(ref summons);
+        Assert.Equal(1, summons.value);
+    }
+
+    [Fact]
+    public void InTowerDefenceAMonsterAttacksTheWallAndShootsNothing()
+    {
+        Define(Row(1) with { TowerAtt = 7 }, Kind(1) with { Speed = 3 });
+        Begin();
+        Context.DefenseModel = true;
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.Equal((7, Entities.Get<Movable>(monster).maxSpeed), Entities.Get<TowerDefenseEnemyData>(monster) is var enemy
+            ? (enemy.Value, enemy.Speed) : default);
+        Assert.True(Entities.Has<DisableAllBulletShooter>(monster));
+    }
+
+    [Fact]
+    public void AddedStatsReachTheAdvancedStatsAndFactorsScaleWhatIsThere()
+    {
+        Loader.EnemyDirAttrGrowth.Add(new(StatIndex.Atk, 0.5f));
+        Define(Row(1) with { AppendAttrs = [StatIndex.HpMax, 5] });
+        Begin();
+
+        var request = new SpawnData { AppendFactors = [StatIndex.HpMax, 2], IsIgnoreExtendFactor = true };
+        request.AppendAttrs.Ids.Add((short)StatIndex.Atk);
+        request.AppendAttrs.Values.Add(1);
+        var monster = Assert.Single(Request(request));
+
+        var stats = Entities.Get<StatBasic>(monster);
+        Assert.Equal((30, 4.5f), (stats.HpMax, stats.Atk.Normal));
+        Assert.Equal(30, Entities.Get<HealthData>(monster).maxHp);
+    }
+
+    [Fact]
+    public void EachAiRecordGivesTheMonsterItsBehaviour()
+    {
+        AddRecords(
+            new AiRotateKnifeDef
+            {
+                Id = 5,
+                KnifeDestroy = 2,
+                AlertRadius = 4,
+                DefenseRadiusAdd = 1,
+                ResponseTimeRange = [0.5f, 0.5f],
+                Brave = 1,
+                KnifeEager = 0,
+            },
+            new AiSpawnBulletWhenDeadDef { Id = 6, BulletId = 36 },
+            new AiHurtKillItemDef { Id = 7, Type = 1, Values = [30, 31] },
+            new AiHurtKillItemDef { Id = 8, Type = 2, Values = [32] },
+            new AiClanLastStandDef
+            {
+                Id = 9,
+                StartTime = [1, 5],
+                DurTime = [2, 3],
+                Radius = [4, 6],
+                Damage = [0.5f, 1],
+                RatioDamage = [0, 0.1f],
+            });
+        Define(Row(1, count: 2) with { MonsterAi = [5, 6, 7, 8, 9] });
+        Begin();
+
+        Assert.All(Request(new()), monster =>
+        {
+            Assert.Equal(2, Entities.Get<RotateKnifeAddOtherWhenDead>(monster).AddCount);
+            var ai = Entities.Get<RotateKnifeAI>(monster);
+            Assert.Equal(
+                (4, 1, RotateKnifeAiStateEnum.MoveToCenter, 0, 0.5f, true),
+                (ai.AlertRadius, ai.DefenseRadiusAdd, ai.State, ai.DefenseCd, ai.DefenseCdMax, ai.Brave));
+            Assert.NotEqual(0u, ai.Dice.State);
+            Assert.True(Entities.Has<DontChasePlayer>(monster) && Entities.Has<Invincible>(monster));
+            Assert.Equal(36, Entities.Get<SpawnBulletWhenDying>(monster).Bullet);
+            Assert.Equal([30, 31], Entities.Get<EnemyHurtKillBullet>(monster).DisableBulletIds.ToArray());
+            var zones = Entities.Get<AreaDamageInstigator>(monster).DamageDatas.ToArray();
+            Assert.Equal(
+                [(1, 2, 4, 0.5f, 0), (5, 3, 6, 1, 0.1f)],
+                zones.Select(zone => (zone.StartTime, zone.Dur, zone.Radius, zone.DamageAtkRatio, zone.DamageHpRatio)));
+        });
+    }
+
+    [Theory]
+    [InlineData(MonsterType.Ordinary, true)]
+    [InlineData(MonsterType.WoodenBox, false)]
+    public void AMonsterCriesOutAsItAppearsUnlessItIsABox(MonsterType type, bool cries)
+    {
+        Cries[1] = [21, 22];
+        Define(Row(1), Kind(1, type));
+        Begin();
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.Equal(cries, Entities.TryGet<AudioEffect>(monster, out var cry)
+            && cry is { audioId: 21, audioQueue: AudioQueue.HighFreqAtk, autoRemoveEntity: false });
+    }
+
+    [Fact]
+    public void AddedStatsReachTheAdvancedStatsToo()
+    {
+        Define(Row(1) with { AppendAttrs = [StatIndex.DodgeRate, 0.25f] });
+        Begin();
+        Entities.Add<StatAdv>(Context.MonsterPrefabStore[1]);
+
+        var monster = Assert.Single(Request(new() { IsIgnoreExtendFactor = true }));
+
+        Assert.Equal(0.25f, Entities.Get<StatAdv>(monster).DodgeRate);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void EveryMonsterAsksForEachBuffOfTheHostTheRowAndTheRequestItself(bool keepsCamera, float cameraDelta)
+    {
+        Loader.EnemyExtraBuffs.Add(61);
+        Define(Row(1, count: 2) with { Buff = [62], CameraSizeDelta = 2 }, Kind(1) with { DecCount = 2, DecTag = [4] });
+        Begin();
+
+        var monsters = Request(new() { AddBuffs = [63], IgnoreCameraSize = keepsCamera });
+
+        var asked = All<AddBuff>().Select(request => (Entities.Get<AddBuff>(request).BuffId, Entities.Get<Target>(request).Value,
+            Entities.Get<Instigator>(request).Value));
+        Assert.Equal(
+            monsters.SelectMany(monster => new[] { (61, monster, monster), (62, monster, monster), (63, monster, monster) })
+                .ToHashSet(),
+            asked.ToHashSet());
+        Assert.Equal(6, asked.Count());
+        Assert.Equal(cameraDelta, Context.CameraSizeDelta);
+        Assert.All(monsters, monster =>
+            Assert.True(Entities.Get<DecBulletHitCount>(monster) is { isAll: false, DecCount: 2 } dec && dec.TagData.Equals(new TagData(4))));
+    }
+
+    [Fact]
+    public void AMonsterKeepsItsDistanceAndMarksItsLaneAndAnOddDropListIsReported()
+    {
+        AddRecords(
+            new AiKeepDistanceWithPlayerDef { Id = 5, MinDis = 2, MaxDis = 4 },
+            new AiMoveTowardDef { Id = 6, Angle = [45], EffectArg = [70, 2, 1, 8] });
+        Define(Row(1) with { MonsterAi = [5, 6], Drop = [1, 2, 3] });
+        Begin();
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 70, PrefabPath = "lane" });
+
+        var monster = Assert.Single(Request(new()));
+
+        Assert.True(Entities.Get<KeepDistanceWithPlayer>(monster) is { MinDis: 2, MaxDis: 4 });
+        Assert.Equal(45, Entities.Get<LocalRotation>(monster).Value);
+        EcbSystems.GetCombatBegin(Context.World).Update();
+        var lane = Assert.Single(All<ChangeSpriteRendererScale>());
+        Assert.Equal(2, Entities.Get<CreateEffect>(lane).DelayDestroy);
+        Assert.True(Entities.Get<ChangeSpriteRendererScale>(lane) is { Angle: 45 } scale && scale.Size == new Vector2(1, 8));
+        Assert.Equal(["怪物掉落配置不正确，数组长度必须是偶数：1"], TakeErrors());
+    }
+
+    [Fact]
+    public void EveryMonsterOfAWaveGetsTheAbilitiesOfItsKind()
+    {
+        AddRecords(new AbilityDef { Id = 7 });
+        Define(Row(1, count: 2), Kind(1) with { Abilities = [7] });
+        Begin();
+
+        var monsters = Request(new());
+
+        var abilities = All<AbilityTag>().Where(ability => !Entities.Has<Template>(ability));
+        Assert.Equal(monsters.ToHashSet(), abilities.Select(ability => Entities.Get<SourceEntity>(ability).Value).ToHashSet());
+        Assert.Equal(2, abilities.Count());
+    }
+
+    [Fact]
+    public void AMonsterOfAFixedPlaceKeepsClearOfOthersButNotOfItsOwnWave()
+    {
+        const int point = 5;
+        Define(Row(1, count: 2), Kind(1) with { GenerateDiameter = 1 });
+        Define(Row(2) with { AreaId = point }, Kind(2) with { GenerateDiameter = 1 });
+        Begin();
+
+        Assert.All(Request(new()), monster => Assert.Equal(RingRadius, PositionOf(monster).Length(), 0.01f));
+        SpawnAtThePoint();
+        Assert.Empty(TakeErrors());
+
+        SpawnAtThePoint();
+        Assert.All(Wave(2), monster => Assert.Equal(Vector2.Zero, PositionOf(monster)));
+        Assert.Equal(["固定位置刷怪失败,刷怪ID=2  怪物ID=2"], TakeErrors());
+
+        void SpawnAtThePoint()
+        {
+            Spawner.Enqueue(new() { WaveId = 2 });
+            StepAt(0);
+        }
+    }
+
+    [Theory]
+    [InlineData(MonsterType.Elite, 71, 1)]
+    [InlineData(MonsterType.Ordinary, 71, 0)]
+    [InlineData(MonsterType.Elite, 0, 0)]
+    public void AnEliteWearsItsAuraForAsLongAsItLives(MonsterType type, int aura, int worn)
+    {
+        Auras[1] = aura;
+        Define(Row(1, count: 2), Kind(1, type));
+        Begin();
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 71, PrefabPath = "aura" });
+
+        var monsters = Request(new());
+
+        var shown = All<CreateEffect>().Where(effect => Entities.Get<CreateEffect>(effect).Id == 71).ToArray();
+        Assert.Equal(worn * monsters.Length, shown.Length);
+        Assert.All(shown, effect => Assert.Equal(-1, Entities.Get<CreateEffect>(effect).DelayDestroy));
+        Assert.Equal(
+            worn == 0 ? [] : monsters.ToHashSet(), shown.Select(effect => Entities.Get<SourceEntity>(effect).Value).ToHashSet());
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });

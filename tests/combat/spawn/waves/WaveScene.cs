@@ -97,10 +97,22 @@ public abstract class WaveScene() : BattleFixture(() => new SlowLoader())
         return total;
     }
 
+    /// <summary>The sounds of each monster, the first of which it makes as it appears.</summary>
+    protected Dictionary<int, int[]> Cries => ((SlowLoader)Loader).Cries;
+
+    /// <summary>The effect that each elite monster wears.</summary>
+    protected Dictionary<int, int> Auras => ((SlowLoader)Loader).Auras;
+
     private sealed class SlowLoader : TestLoader
     {
         public HashSet<int> Loading { get; } = [];
+        public Dictionary<int, int[]> Cries { get; } = [];
+        public Dictionary<int, int> Auras { get; } = [];
 
         public override bool LoadSpawnWaveResources(int wave) => !Loading.Contains(wave);
+
+        public override int[] GetMonsterAudio(int monsterId) => Cries.GetValueOrDefault(monsterId, []);
+
+        public override int GetMonsterEliteEffect(int monsterId) => Auras.GetValueOrDefault(monsterId);
     }
 }

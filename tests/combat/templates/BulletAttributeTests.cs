@@ -1,0 +1,146 @@
+using Combat.Records;
+using Common.Config;
+
+namespace Throng.Combat.Tests;
+
+public sealed class BulletAttributeTests : TemplateFixture
+{
+    private readonly Entity _bullet;
+
+    public BulletAttributeTests() => _bullet = BuildBullet(new() { Speed = 10, HitRange = [1] });
+
+    public static TheoryData<BulletAttrs> Bonuses =>
+    [
+        .. Enumerable.Range((int)BulletAttrs.CritRateAdd, BulletAttrs.SummonDmgIncRateEquip - BulletAttrs.CritRateAdd + 1)
+            .Select(kind => (BulletAttrs)kind)
+            .Where(kind => kind is not (BulletAttrs.PhysicDamage or BulletAttrs.MagicDamage or BulletAttrs.SummonDamage)),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Bonuses))]
+    public void EachBonusGoesToTheFieldOfItsName(BulletAttrs kind)
+    {
+        Change(kind, [-0.5f], negativeMul: 0.5f);
+        Change(kind, [0.5f]);
+
+        var bonuses = Entities.Get<BuffAddBulletAttr>(_bullet);
+        var fields = typeof(BuffAddBulletAttr).GetFields().ToDictionary(field => field.Name, field => (float)field.GetValue(bonuses)!);
+        Assert.Equal(0.25f, fields[kind.ToString()]);
+        Assert.Equal(0.25f, fields.Values.Sum());
+    }
+
+    [Theory]
+    [InlineData(-0.4f, 8)]
+    [InlineData(0.4f, 14)]
+    public void SpeedChangesBySharesAndOnlyLossesAreSoftened(float share, float speed)
+    {
+        Change(BulletAttrs.MaxSpeed, [share], negativeMul: 0.5f);
+
+        Assert.Equal(speed, Entities.Get<Movable>(_bullet).maxSpeed, 0.0001f);
+    }
+
+    [Fact]
+    public void DamagesOfEachKindAreAddedAndShieldsCanBeIgnoredWithoutArguments()
+    {
+        Change(BulletAttrs.PhysicDamage, [1]);
+        Change(BulletAttrs.MagicDamage, [2]);
+        Change(BulletAttrs.SummonDamage, [-2], negativeMul: 0.5f);
+        Change(BulletAttrs.IgnoreShield, []);
+        Change((BulletAttrs)34, []);
+
+        var data = Entities.Get<BulletData>(_bullet);
+        Assert.Equal((1, 2, -1), (data.PhysicDamage, data.MagicDamage, data.SummonDamage));
+        Assert.True(data.DamageFlags.HasFlag(DamageFlag.IgnoreShield));
+    }
+
+    [Fact]
+    public void ReboundingOnTheBoundIsSwitchedOnAndOff()
+    {
+        Change(BulletAttrs.SetReboundOnBound, [1]);
+        Change(BulletAttrs.SetReboundOnBound, [1]);
+        Assert.True(Entities.Has<ReboundOnHitBoundTag>(_bullet));
+
+        Change(BulletAttrs.SetReboundOnBound, [0]);
+        Assert.False(Entities.Has<ReboundOnHitBoundTag>(_bullet));
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(0, 1)]
+    [InlineData(1.5f, 3)]
+    public void AChangedModelKeepsTheScaleOnlyWhenAsked(float keep, float scale)
+    {
+        Entities.Set(_bullet, new LocalScale(3));
+
+        Change(BulletAttrs.ChangeModel, [PlainModelId, keep]);
+
+        Assert.Equal(ConfigUtils.GetResourcePathHashCode("plain"), Entities.Get<CompanionGameObject>(_bullet).path);
+        Assert.Equal(scale, Entities.Get<LocalScale>(_bullet).Value);
+    }
+
+    [Fact]
+    public void AModelWithoutARecordChangesNothing()
+    {
+        var plain = BuildBullet(new() { Speed = 10, HitRange = [1] });
+
+        Change(BulletAttrs.ChangeModel, [8, 1]);
+
+        Assert.Empty(TypesBeyond(plain, _bullet));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 4.5f, 3)]
+    [InlineData(-2, 0, 0)]
+    public void TractionScalesWhicheverPullTheBulletHas(float share, float speed, float shrinking)
+    {
+        var pulling = BuildBullet(new());
+        Entities.Add(pulling, new AttractObject { Speed = 3, RadiusInner = 1 });
+        var swirling = _bullet;
+        Entities.Add(swirling, new AttractObjectRoundPoint { Radius = 4, RadiusReduceSpeed = 2 });
+
+        CombatUtils.ChangeBulletAttr(Entities, pulling, BulletAttrs.TractionAddRate, [share], negativeMul: 1);
+        Change(BulletAttrs.TractionAddRate, [share]);
+
+        var (pull, swirl) = (Entities.Get<AttractObject>(pulling), Entities.Get<AttractObjectRoundPoint>(swirling));
+        Assert.Equal((speed, 1), (pull.Speed, pull.RadiusInner));
+        Assert.Equal((shrinking, 4), (swirl.RadiusReduceSpeed, swirl.Radius));
+    }
+
+    [Fact]
+    public void TractionOnABulletThatPullsNothingChangesNothing()
+    {
+        var plain = BuildBullet(new() { Speed = 10, HitRange = [1] });
+
+        Change(BulletAttrs.TractionAddRate, [0.5f]);
+
+        Assert.Empty(TypesBeyond(plain, _bullet));
+    }
+
+    [Fact]
+    public void AGrowingBulletScalesEveryShapeItHasAndItsOrbit()
+    {
+        var blade = BuildBullet(new() { HitRange = [2, 4], HitOffsetY = 1 });
+        Entities.Edit(blade)
+            .With(new SectorColliderData { RadiusInner = 1, RadiusOutter = 3, Angle = 60, Offset = new(0, 1) })
+            .With(new FadeIn { Duration = 1, TargetValue = 1 })
+            .With(new FadeOut { Duration = 1, TargetValue = 1 })
+            .With(new PathOrbit { InitialRadius = 2, Radius = 5 });
+        var (before, boxBefore) = (Entities.Get<BulletInitialData>(blade), Entities.Get<BoxColliderData>(blade));
+
+        CombatUtils.ChangeBulletAttr(Entities, blade, BulletAttrs.ColliderRadius, [0.5f], negativeMul: 1);
+
+        var (box, sector) = (Entities.Get<BoxColliderData>(blade), Entities.Get<SectorColliderData>(blade));
+        Assert.Equal((boxBefore.Extent * 1.5f, boxBefore.Offset * 1.5f), (box.Extent, box.Offset));
+        Assert.NotEqual(Vector2.Zero, boxBefore.Offset);
+        Assert.Equal((1, 4.5f, 60, new Vector2(0, 1)), (sector.RadiusInner, sector.RadiusOutter, sector.Angle, sector.Offset));
+        Assert.Equal((0, 0), (Entities.Get<FadeIn>(blade).TargetValue, Entities.Get<FadeOut>(blade).TargetValue));
+        Assert.Equal((2, 3), (Entities.Get<PathOrbit>(blade).InitialRadius, Entities.Get<PathOrbit>(blade).Radius));
+        var after = Entities.Get<BulletInitialData>(blade);
+        Assert.Equal(
+            (before.radius * 1.5f, before.visualScale * 1.5f, before.extent * 1.5f, before.offsetY * 1.5f),
+            (after.radius, after.visualScale, after.extent, after.offsetY));
+    }
+
+    private void Change(BulletAttrs kind, float[] args, float negativeMul = 1) =>
+        CombatUtils.ChangeBulletAttr(Entities, _bullet, kind, args, negativeMul);
+}
