@@ -41,6 +41,22 @@ public sealed class ModeStageTests : EngineFixture
     }
 
     [Fact]
+    public void ARepairKitLandsBehindTheWallAndMendsAQuarterOfIt()
+    {
+        using var game = BattleTests.Start("wall");
+        var kits = Entities.Query().All<TowerDefenseHpRecoverItem, LocalTranslation>().Build();
+        PlayUntil(game, () => kits.Count > 0, seconds: 40);
+        ref var wall = ref Entities.Ref<CityWallHpData>(Context.playerEntity);
+        wall.hp = wall.maxHp / 2;
+
+        Entities.Ref<LocalTranslation>(Context.playerEntity).Value = Entities.Get<LocalTranslation>(kits.First()).Value;
+        PlayUntil(game, () => kits.Count == 0, seconds: 34);
+
+        Assert.InRange(wall.hp, wall.maxHp * 3 / 4 - 20, wall.maxHp * 3 / 4);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void TheBilliardsSkillRunsItsCycleAgainAndAgainAndABrokenCrateComesBack()
     {
         using var game = BattleTests.Start("billiards", new RunOptions { Auto = true });

@@ -16,6 +16,14 @@ internal sealed class CityWall : BattlePlan
     public const int WallHp = 400;
 
     private const int MarchNorth = 1;
+
+    // A wave row of this monster drops items on its own timetable instead.
+    private const int TimedDrop = -3;
+    private const int RepairKit = 204;
+    private const int RepairGroup = 204;
+
+    /// <summary>What a repair kit gives back, in percent of the wall's health.</summary>
+    private const int RepairPercent = 25;
     private const float HalfWidth = 4.2f;
     private const float WallStonePitch = 1.1f;
 
@@ -38,6 +46,7 @@ internal sealed class CityWall : BattlePlan
         Ram,
         Siege,
         new AiMoveTowardDef { Id = MarchNorth, Angle = [0], LockAngle = 1 },
+        Drops.Item(RepairKit, DropItemType.WallRepair, Picture.Wall, 0.8f) with { Arg1 = RepairPercent },
     ];
 
     public override void Configure(CombatContext context)
@@ -46,6 +55,7 @@ internal sealed class CityWall : BattlePlan
         context.DefenseModel = true;
         context.DefenseDamageArea = WallLine;
         context.MapArea = new MapAreaLimit(MapAreaType.Rectangle, -HalfWidth, HalfWidth, -20, 4);
+        context.DropGroups[RepairGroup] = new() { ItemIds = [RepairKit], Weights = [1] };
     }
 
     public override void Start(CombatContext context, Hud hud)
@@ -73,7 +83,20 @@ internal sealed class CityWall : BattlePlan
         March(Siege, from: 45, to: 45, count: 1, every: 1, range: 5),
         March(Ram, from: 60, to: 85, count: 3, every: 3, range: 1, toughness: 2),
         March(Siege, from: 75, to: 75, count: 2, every: 1, range: 5),
+        RepairKits(from: 30, to: 70, every: 20),
     ];
+
+    /// <summary>Repair kits land beside the hero, behind the wall, where he can take them.</summary>
+    private static MonsterConfigDef RepairKits(int from, int to, int every) => new()
+    {
+        Monster = TimedDrop,
+        StartTime = from,
+        Duration = to - from,
+        Cd = every,
+        Num = [1],
+        AreaId = SpawnAreas.Near,
+        Drop = [RepairGroup, Drops.Always],
+    };
 
     /// <summary>Monsters that walk up from the south and stop to shoot once the wall is in range.</summary>
     private static MonsterConfigDef March(MonsterDef monster, int from, int to, int count, float every, int range, float toughness = 1) =>
