@@ -6,6 +6,7 @@ using Engine.Entities;
 using Combat.Records;
 using Common.Config;
 using static Combat.Configs.EnumDefine;
+using static System.FormattableString;
 using static Sample.Game.Battle.Monsters;
 
 namespace Sample.Game.Battle;
@@ -69,7 +70,7 @@ internal sealed class BilliardHall : BattlePlan
         new ChapterDef
         {
             Id = Hall,
-            SpawnString = string.Join('|', Crates.Select(crate => $"{crate.Second},{crate.Near},{crate.Far},{CrateRow}")),
+            SpawnString = string.Join('|', Crates.Select(crate => Invariant($"{crate.Second},{crate.Near},{crate.Far},{CrateRow}"))),
             SpawnDropIds = CrateDrops,
         },
         new MonsterDef
@@ -106,7 +107,7 @@ internal sealed class BilliardHall : BattlePlan
 
     private static IEnumerable<BossActionDef> ScriptRows =>
     [
-        new() { Id = Script + 1, Command = (int)Cmd.ChangeTimeSpeed, Arg = $"{AimingTimeScale}" },
+        new() { Id = Script + 1, Command = (int)Cmd.ChangeTimeSpeed, Arg = Invariant($"{AimingTimeScale}") },
         new() { Id = Script + 2, Command = (int)Cmd.CameraShake, Arg = "0,0.25,0.25,6,30,0.7,0" },
         new()
         {
@@ -115,7 +116,7 @@ internal sealed class BilliardHall : BattlePlan
 
             // Aim length and its growth, speed and damage per unit of it, the effects, the two balls, the slowing of the
             // second, the charge window, the hero's swelling, and the path and burst views.
-            Arg = $"2,6,2,0.5,{ChargeGlow},{FullCharge},0,{Ball},{BurningBall},-5,{ChargeSeconds},0.004,1.6,{PathLine},{Burst}",
+            Arg = Invariant($"2,6,2,0.5,{ChargeGlow},{FullCharge},0,{Ball},{BurningBall},-5,{ChargeSeconds},0.004,1.6,{PathLine},{Burst}"),
             Duration = ScriptSeconds,
         },
         new() { Id = Script + 4, Command = (int)Cmd.RemoveAction },
