@@ -21,7 +21,9 @@ public sealed class DamageTextAnimation : Component
 
     public BitmapFont? Font { get; set; }
 
-    /// <summary>When set, each number is a pooled instance of this, with a <see cref="TextRenderer"/>, instead of glyphs.</summary>
+    /// <summary>
+    /// When set, each number is a pooled instance of this, with a <see cref="TextRenderer"/>, instead of glyphs.
+    /// </summary>
     public SceneObject? Prefab { get; set; }
 
     /// <summary>Each number follows one of these, chosen at random.</summary>

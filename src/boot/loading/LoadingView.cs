@@ -61,7 +61,9 @@ public sealed class LoadingView
     public string Message
     {
         get => _text?.Text ?? "";
-        set => _text?.Text = Application.Platform == RuntimePlatform.IPhonePlayer && Init.IsReview ? BootText.Review.Text() : value;
+        set => _text?.Text = Application.Platform == RuntimePlatform.IPhonePlayer && Init.IsReview
+            ? BootText.Review.Text()
+            : value;
     }
 
     public string RetryMessage { set => _textRetry?.Text = value; }

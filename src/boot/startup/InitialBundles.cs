@@ -32,8 +32,10 @@ public static class InitialBundles
             return [.. common];
 
         var chosen = names.FindAll(name => IsLocale(name, locale) == LocaleMatch.SameLocale);
-        var replaced = chosen.ConvertAll(name => $"{name[..Math.Max(0, name.Length - SuffixLengthWithoutCode - locale.Length)]}_");
-        return [.. common.Where(name => !replaced.Exists(prefix => name.StartsWith(prefix, StringComparison.Ordinal))), .. chosen];
+        var replaced = chosen.ConvertAll(
+            name => name[..Math.Max(0, name.Length - SuffixLengthWithoutCode - locale.Length)] + "_");
+        var kept = common.Where(name => !replaced.Exists(prefix => name.StartsWith(prefix, StringComparison.Ordinal)));
+        return [.. kept, .. chosen];
     }
 
     /// <param name="locale">Empty matches every language.</param>

@@ -1,6 +1,8 @@
 namespace Common.Boot;
 
-/// <summary>What the boot asks of native code. The defaults stand in for it; an application that has the real thing replaces them.</summary>
+/// <summary>
+/// What the boot asks of native code. The defaults stand in for it; an application that has the real thing replaces them.
+/// </summary>
 public static class NativeRuntime
 {
     /// <summary>Where the patch library keeps patched code, under the persistent data directory.</summary>
@@ -10,6 +12,8 @@ public static class NativeRuntime
     public static Func<int> IsUsingPatch { get; set; } =
         () => Directory.Exists(Path.Combine(Application.PersistentDataPath, PatchedCodeDirectory)) ? 1 : 0;
 
-    /// <summary>Takes the metadata of one image compiled ahead of time, and answers 0 on success. This runtime needs none.</summary>
+    /// <summary>
+    /// Takes the metadata of one image compiled ahead of time, and answers 0 on success. This runtime needs none.
+    /// </summary>
     public static Func<byte[], int> LoadAotMetadata { get; set; } = _ => 0;
 }

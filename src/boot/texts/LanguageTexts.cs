@@ -29,7 +29,9 @@ public static class LanguageTexts
 {
     private static readonly Dictionary<int, string> Dict = [];
 
-    /// <summary>Reads one language of a CSV table with an id and a column for each language. The default one fills its gaps.</summary>
+    /// <summary>
+    /// Reads one language of a CSV table with an id and a column for each language. The default one fills its gaps.
+    /// </summary>
     public static void Load(string content, string? languageName, string defaultLanguageName)
     {
         var rows = CsvHelper.Read(content);

@@ -2,7 +2,9 @@ using Engine.Animation;
 
 namespace Common.Boot;
 
-/// <summary>Keeps an interface skeleton scaled to its rectangle. Whoever builds the object calls <see cref="Reset"/> once.</summary>
+/// <summary>
+/// Keeps an interface skeleton scaled to its rectangle. Whoever builds the object calls <see cref="Reset"/> once.
+/// </summary>
 public sealed class SkeletalUiRectFitter : Component
 {
     private const float EmptySize = 50;

@@ -47,7 +47,9 @@ public static partial class CombatUtils
         }
     }
 
-    /// <summary>The coefficient of the first (threshold, coefficient) pair, in 255ths, that the progress has not passed.</summary>
+    /// <summary>
+    /// The coefficient of the first (threshold, coefficient) pair, in 255ths, that the progress has not passed.
+    /// </summary>
     public static float GetDamageCoefficient(in InlineList30<byte> param, float progress)
     {
         var reached = float.IsFinite(progress) ? (int)(FloatMath.Clamp01(progress) * byte.MaxValue) : 0;

@@ -36,7 +36,8 @@ public sealed class AudioClip : EngineObject
         }
 
         var samples = MemoryMarshal.Cast<byte, short>(FindChunk(file, "data"u8, name)).ToArray();
-        return new AudioClip(samples, MemoryMarshal.Read<int>(format[4..]), MemoryMarshal.Read<short>(format[2..])) { Name = name };
+        var (rate, channels) = (MemoryMarshal.Read<int>(format[4..]), MemoryMarshal.Read<short>(format[2..]));
+        return new AudioClip(samples, rate, channels) { Name = name };
     }
 
     public byte[] EncodeWav()

@@ -9,7 +9,9 @@ public static class AssetDecoders
 
     static AssetDecoders() => Reset();
 
-    /// <summary>Adds or replaces the decoder of a type. Texts, WAV sounds, textures and whole-picture sprites are built in.</summary>
+    /// <summary>
+    /// Adds or replaces the decoder of a type. Texts, WAV sounds, textures and whole-picture sprites are built in.
+    /// </summary>
     public static void Register<T>(Func<byte[], AssetContext, T> decode) where T : class =>
         ByTypeName[NameOf(typeof(T))] = new Decoder(typeof(T), decode);
 

@@ -4,7 +4,9 @@ public static partial class Catalogue
 {
     private static readonly Dictionary<SceneObject, SceneObject> TemplatesByInstance = [];
 
-    /// <summary>Offers a template, loaded as a <see cref="SceneObject"/>, that code builds on a root named after the key.</summary>
+    /// <summary>
+    /// Offers a template, loaded as a <see cref="SceneObject"/>, that code builds on a root named after the key.
+    /// </summary>
     public static void AddTemplate(string key, Action<SceneObject, AssetContext> build, params string[] labels) =>
         AddBuilder(key, context => BuildTemplate(build, context), labels);
 
@@ -12,7 +14,9 @@ public static partial class Catalogue
     public static void AddScene(string key, Action<SceneObject, AssetContext> build, params string[] labels) =>
         AddBuilder(key, context => new SceneAsset(BuildTemplate(build, context)), labels);
 
-    /// <param name="trackHandle">Holds the template until <see cref="ReleaseInstance"/>; otherwise the clone is the caller's.</param>
+    /// <param name="trackHandle">
+    /// Holds the template until <see cref="ReleaseInstance"/>; otherwise the clone is the caller's.
+    /// </param>
     public static async Task<SceneObject> InstantiateAsync(
         ResourceLocation location, Transform? parent = null, bool inWorldSpace = false, bool trackHandle = true,
         IProgress<float>? progress = null, CancellationToken cancellation = default)
@@ -32,7 +36,9 @@ public static partial class Catalogue
         }
     }
 
-    /// <summary>Destroys a tracked instance at the end of the frame and releases its template; false for any other object.</summary>
+    /// <summary>
+    /// Destroys a tracked instance at the end of the frame and releases its template; false for any other object.
+    /// </summary>
     public static bool ReleaseInstance(SceneObject instance)
     {
         if (!TemplatesByInstance.Remove(instance, out var template))

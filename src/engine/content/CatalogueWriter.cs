@@ -10,7 +10,9 @@ public sealed class CatalogueWriter
     /// <summary>Gives the address that a bundle of this file name is downloaded from, or null for a shipped one.</summary>
     public Func<string, string?>? UrlOf { get; init; }
 
-    /// <summary>Adds a file that the decoder of <typeparamref name="T"/> reads. One key may be added under several types.</summary>
+    /// <summary>
+    /// Adds a file that the decoder of <typeparamref name="T"/> reads. One key may be added under several types.
+    /// </summary>
     /// <param name="group">Names the bundle.</param>
     /// <param name="dependencies">The keys that the decoder will load, so that their bundles are fetched first.</param>
     public void Add<T>(string group, string key, byte[] bytes, string[]? labels = null, string[]? dependencies = null)

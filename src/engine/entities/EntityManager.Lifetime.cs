@@ -49,7 +49,9 @@ public sealed partial class EntityManager
         return copy;
     }
 
-    /// <summary>Destroys an entity, which lingers for as long as it holds clean-up components. A dead handle is ignored.</summary>
+    /// <summary>
+    /// Destroys an entity, which lingers for as long as it holds clean-up components. A dead handle is ignored.
+    /// </summary>
     public void Destroy(Entity entity)
     {
         if (!Exists(entity))

@@ -7,7 +7,9 @@ public interface IInputDevice
     void Poll(InputFeed feed);
 }
 
-/// <summary>Collects what a device, or a test, reports between frames. <see cref="Input"/> shows it from the next frame.</summary>
+/// <summary>
+/// Collects what a device, or a test, reports between frames. <see cref="Input"/> shows it from the next frame.
+/// </summary>
 public sealed class InputFeed
 {
     private Vector2? _mousePosition;

@@ -52,9 +52,11 @@ public static class FloatMath
         return distance == 0 || distance <= maxStep ? to : from + (to - from) / distance * maxStep;
     }
 
-    public static Vector2 NormalizedOrZero(this Vector2 v) => v.Length() is > ShortestLength and var length ? v / length : default;
+    public static Vector2 NormalizedOrZero(this Vector2 v) =>
+        v.Length() is > ShortestLength and var length ? v / length : default;
 
-    public static Vector3 NormalizedOrZero(this Vector3 v) => v.Length() is > ShortestLength and var length ? v / length : default;
+    public static Vector3 NormalizedOrZero(this Vector3 v) =>
+        v.Length() is > ShortestLength and var length ? v / length : default;
 
     public static Vector2 ClampLength(this Vector2 v, float max) => v.LengthSquared() > max * max ? v / v.Length() * max : v;
 

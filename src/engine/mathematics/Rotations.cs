@@ -40,7 +40,11 @@ public static class Rotations
         if (x == Vector3.Zero)
             return Quaternion.CreateFromYawPitchRoll(MathF.Atan2(z.X, z.Z), -MathF.Asin(Math.Clamp(z.Y, -1, 1)), 0);
         var y = Vector3.Cross(z, x);
-        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1));
+        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            z.X, z.Y, z.Z, 0,
+            0, 0, 0, 1));
     }
 
     public static Vector3 Rotate(this Quaternion rotation, Vector3 vector) => Vector3.Transform(vector, rotation);

@@ -172,7 +172,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Searches this object, then its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class => GetComponent<T>() ?? Transform.Parent?.GetComponentInParent<T>();
 
-    /// <summary>Calls the public method of this name on each component that has one taking the argument, or taking nothing.</summary>
+    /// <summary>
+    /// Calls the public method of this name on each component that has one taking the argument, or taking nothing.
+    /// </summary>
     /// <returns>Whether any component received the message.</returns>
     public bool SendMessage(string methodName, object? argument = null)
     {

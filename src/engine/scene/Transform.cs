@@ -167,7 +167,8 @@ public sealed class Transform : Component
     }
 
     /// <summary>Turns by Euler angles in degrees about the transform's own axes.</summary>
-    public void Rotate(Vector3 eulerAngles) => LocalRotation = Quaternion.Normalize(_localRotation * Rotations.Euler(eulerAngles));
+    public void Rotate(Vector3 eulerAngles) =>
+        LocalRotation = Quaternion.Normalize(_localRotation * Rotations.Euler(eulerAngles));
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 

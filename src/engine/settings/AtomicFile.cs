@@ -2,7 +2,9 @@ namespace Engine;
 
 public static class AtomicFile
 {
-    /// <summary>Writes a file, and its directory if need be, so that a reader or a crash sees the old content or the new.</summary>
+    /// <summary>
+    /// Writes a file, and its directory if need be, so that a reader or a crash sees the old content or the new.
+    /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -32,7 +32,8 @@ public sealed class WebRequest(string url)
     public long DownloadedBytes => Interlocked.Read(ref _downloadedBytes);
 
     public static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>Ends on the frame loop. A local file takes exactly one frame, so that a run can be repeated.</summary>
     public async Task SendAsync()
@@ -60,7 +61,8 @@ public sealed class WebRequest(string url)
             _downloadedBytes = Data.Length;
             ResponseCode = 200;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or UriFormatException)
+        catch (Exception error)
+            when (error is IOException or UnauthorizedAccessException or ArgumentException or UriFormatException)
         {
             ResponseCode = error is FileNotFoundException or DirectoryNotFoundException ? 404 : 0;
             Error = error.Message;

@@ -26,5 +26,6 @@ public static class FixVectorExtensions
 
     public static fix2 MinLimit(this fix2 v, fix2 min) => fix2.Max(v, min);
 
-    private static fix LimitSide(fix value, fix limit) => limit > fix.Zero ? fixMath.min(limit, value) : fixMath.max(limit, value);
+    private static fix LimitSide(fix value, fix limit) =>
+        limit > fix.Zero ? fixMath.min(limit, value) : fixMath.max(limit, value);
 }

@@ -86,8 +86,11 @@ public sealed class FixRandom
 
     public fix NextFix(fix min, fix max) => min + NextFixRatio() * (max - min);
 
-    /// <summary>True in <paramref name="probability"/> of <paramref name="max"/> cases. A certain outcome takes no draw.</summary>
-    public bool TestProbability(int probability, int max) => probability >= 1 && (probability >= max || NextInt(max) < probability);
+    /// <summary>
+    /// True in <paramref name="probability"/> of <paramref name="max"/> cases. A certain outcome takes no draw.
+    /// </summary>
+    public bool TestProbability(int probability, int max) =>
+        probability >= 1 && (probability >= max || NextInt(max) < probability);
 
     /// <summary>True with the given chance. A certain outcome takes no draw.</summary>
     public bool TestProbability01(fix ratio) => ratio > fix.Zero && (ratio >= fix.One || NextFixRatio() < ratio);

@@ -9,7 +9,8 @@ public record struct FixAABB(fix2 lowerBound, fix2 upperBound)
     public static FixAABB operator *(FixAABB box, fix scale) => new(box.lowerBound * scale, box.upperBound * scale);
 
     /// <summary>The smallest box that holds both.</summary>
-    public static FixAABB operator +(FixAABB a, FixAABB b) => new(min(a.lowerBound, b.lowerBound), max(a.upperBound, b.upperBound));
+    public static FixAABB operator +(FixAABB a, FixAABB b) =>
+        new(min(a.lowerBound, b.lowerBound), max(a.upperBound, b.upperBound));
 
     public static fix2 min(fix2 a, fix2 b) => fix2.Min(a, b);
 

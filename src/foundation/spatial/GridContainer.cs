@@ -33,7 +33,9 @@ public sealed class GridContainer
         _ringOffsets = [.. Enumerable.Range(1, _maxRings).SelectMany(ring => RingOffsets(ring, cellSize))];
     }
 
-    /// <summary>The discs as (x, y, radius). Only a build reads them; an owner that outgrows the array sets a larger one.</summary>
+    /// <summary>
+    /// The discs as (x, y, radius). Only a build reads them; an owner that outgrows the array sets a larger one.
+    /// </summary>
     public Vector3[] Points { get; set; }
 
     /// <summary>The entries that the last build dropped because their cell was full.</summary>
@@ -205,8 +207,10 @@ public sealed class GridContainer
 
     private ReadOnlySpan<Entry> EntriesOf(int cell) => _entries.AsSpan(cell * _cellCapacity, _counts[cell]);
 
-    // Truncating toward zero makes the centre column and row two cells wide. Still floats, so that nothing far away overflows.
-    private Vector2 ColumnAndRow(Vector2 local) => Vector2.Truncate(local / _cellSize) + new Vector2(_lastColumn / 2, _lastRow / 2);
+    // Truncating toward zero makes the centre column and row two cells wide.
+    // Still floats, so that nothing far away overflows.
+    private Vector2 ColumnAndRow(Vector2 local) =>
+        Vector2.Truncate(local / _cellSize) + new Vector2(_lastColumn / 2, _lastRow / 2);
 
     private int CellAt(Vector2 local)
     {

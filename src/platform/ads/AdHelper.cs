@@ -8,7 +8,9 @@ public static class AdHelper
 
     public static string? AdPosition { get; set; }
 
-    /// <param name="callBack">Called when the ad closes, with whether it earned its reward and with <paramref name="ext"/>.</param>
+    /// <param name="callBack">
+    /// Called when the ad closes, with whether it earned its reward and with <paramref name="ext"/>.
+    /// </param>
     public static void ShowAd(string adPosition, string ext, Action<bool, string>? callBack)
     {
         _adFinish = callBack;

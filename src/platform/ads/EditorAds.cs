@@ -13,7 +13,8 @@ internal sealed class EditorAds : RewardedAds
     {
         await FrameTasks.RealDelay(Length);
         Begin();
-        var receiver = SceneObject.Find(ReceiverObject) ?? throw new InvalidOperationException($"No object is named {ReceiverObject}.");
+        var receiver = SceneObject.Find(ReceiverObject)
+            ?? throw new InvalidOperationException($"No object is named {ReceiverObject}.");
         var report = SdkJson.Write(new SdkRecord
         {
             ["adType"] = 1,

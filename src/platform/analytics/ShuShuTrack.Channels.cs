@@ -43,7 +43,8 @@ public static partial class ShuShuTrack
         ["10.1"] = "game_launcher_work",
     };
 
-    public static void TrackYueNan(string eventName, string eventArg) => SendRegional("actionEventTrack", "yuenan ", eventName, eventArg);
+    public static void TrackYueNan(string eventName, string eventArg) =>
+        SendRegional("actionEventTrack", "yuenan ", eventName, eventArg);
 
     public static void TrackYueNanTT(string eventName, string eventArg) =>
         SendRegional("ttActionEventTrack", "yuenanTT ", eventName, eventArg);

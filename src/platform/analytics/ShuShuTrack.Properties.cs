@@ -14,7 +14,8 @@ public static partial class ShuShuTrack
     }
 
     /// <summary>Sets a property that every later event carries.</summary>
-    public static void SetSuperProperties(string name, object? value) => Command("setSuperProperties", SdkJson.Member(name, value));
+    public static void SetSuperProperties(string name, object? value) =>
+        Command("setSuperProperties", SdkJson.Member(name, value));
 
     public static void SetBothProperties(string name, object? value)
     {

@@ -3,7 +3,9 @@ using static Modules.Platform.PlatformAPI;
 
 namespace Modules.Platform;
 
-/// <summary>Analytics events and account actions. All but the regional commands fall silent when <see cref="Disabled"/>.</summary>
+/// <summary>
+/// Analytics events and account actions. All but the regional commands fall silent when <see cref="Disabled"/>.
+/// </summary>
 public static partial class ShuShuTrack
 {
     public const string EventDemo = "AddMyName";

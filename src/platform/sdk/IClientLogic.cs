@@ -11,7 +11,9 @@ public static partial class PlatformAPI
         /// <summary>Gates the analytics events that are sent only once.</summary>
         bool IsFirstEnterGame { get; }
 
-        /// <summary>Asks the game server for the items of the last charge: null until it is confirmed, then a list, even an empty one.</summary>
+        /// <summary>
+        /// Asks the game server for the items of the last charge: null until it is confirmed, then a list, even an empty one.
+        /// </summary>
         Task<List<object>?> CheckChargeResult();
 
         /// <summary>Runs the development charge command of <see cref="PlatformEditor"/>.</summary>

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Modules.Platform;
 
-/// <summary>The game's one door to the platform SDK. Without a plugin its commands do nothing and its questions get no answer.</summary>
+/// <summary>
+/// The game's one door to the platform SDK. Without a plugin its commands do nothing and its questions get no answer.
+/// </summary>
 public static partial class PlatformAPI
 {
     private const int ShortestCustomArgument = 3;

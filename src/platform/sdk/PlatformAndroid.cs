@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace Modules.Platform;
 
-/// <summary>The plugin of the phone build. It calls the application's bridge class; answers come to <see cref="PlatformReceiver"/>.</summary>
+/// <summary>
+/// The plugin of the phone build. It calls the application's bridge class; answers come to <see cref="PlatformReceiver"/>.
+/// </summary>
 public sealed class PlatformAndroid : PlatformInterface
 {
     internal const string PartnerIdSetting = "paid";
@@ -99,7 +101,8 @@ public sealed class PlatformAndroid : PlatformInterface
 
     public void TrackEvent(string eventName, string json) => _bridge?.CallStatic("customEvent", eventName, json);
 
-    public void CallChannelVoidFunWithArg(string command, string arg) => _bridge?.CallStatic("callChannelVoidFunWithArg", command, arg);
+    public void CallChannelVoidFunWithArg(string command, string arg) =>
+        _bridge?.CallStatic("callChannelVoidFunWithArg", command, arg);
 
     public void SetUserData(string json) => _bridge?.CallStatic("setUserData", json);
 

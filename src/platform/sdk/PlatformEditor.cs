@@ -24,7 +24,9 @@ public sealed class PlatformEditor : PlatformInterface
     }
 
     public string GetPartnerId() =>
-        PlatformData.Instance.ParternId is { Length: > 0 } id ? id : StoredSettings.GetString(PlatformAndroid.PartnerIdSetting, "");
+        PlatformData.Instance.ParternId is { Length: > 0 } id
+            ? id
+            : StoredSettings.GetString(PlatformAndroid.PartnerIdSetting, "");
 
     public void SetPartnerId(string id) => StoredSettings.SetString(PlatformAndroid.PartnerIdSetting, id);
 

@@ -9,7 +9,9 @@ public interface IBridgeClass
 /// <summary>What the application decides about the platform before the boot.</summary>
 public static class PlatformSettings
 {
-    /// <summary>Installs <see cref="PlatformEditor"/>, which grants every login and reward. Never a fallback for a missing bridge.</summary>
+    /// <summary>
+    /// Installs <see cref="PlatformEditor"/>, which grants every login and reward. Never a fallback for a missing bridge.
+    /// </summary>
     public static bool UseEditorPlatform { get; set; }
 
     public static string BridgeClassName { get; set; } = "";

@@ -14,7 +14,8 @@ internal static class SdkJson
 
     public static string Member(string name, object? value) => Write(new SdkRecord { [name] = value });
 
-    public static string Event(string name, string parameter) => Write(new SdkRecord { ["eventName"] = name, ["eventParam"] = parameter });
+    public static string Event(string name, string parameter) =>
+        Write(new SdkRecord { ["eventName"] = name, ["eventParam"] = parameter });
 
     public static JsonElement Parse(string json) => JsonSerializer.Deserialize<JsonElement>(json);
 

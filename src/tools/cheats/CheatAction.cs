@@ -22,7 +22,8 @@ public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 
 /// <summary>One cheat command.</summary>
 /// <param name="DefaultArgs"><see cref="DBNull"/> where a parameter declares no default.</param>
-public sealed record CheatAction(string Name, Type[] ArgTypes, string[] ArgsNames, object?[] DefaultArgs, Action<object?[]> Action)
+public sealed record CheatAction(
+    string Name, Type[] ArgTypes, string[] ArgsNames, object?[] DefaultArgs, Action<object?[]> Action)
 {
     public SelectItemAttribute?[] SelectItemAttributes { get; init; } = [];
 
@@ -73,7 +74,10 @@ public sealed class CheatActionLoader
             [.. parameters.Select(parameter => parameter.HasDefaultValue ? parameter.DefaultValue : DBNull.Value)],
             values => method.Invoke(null, BindingFlags.DoNotWrapExceptions, null, values, null))
         {
-            SelectItemAttributes = [.. parameters.Select(parameter => parameter.GetCustomAttributes<SelectItemAttribute>().FirstOrDefault())],
+            SelectItemAttributes =
+            [
+                .. parameters.Select(parameter => parameter.GetCustomAttributes<SelectItemAttribute>().FirstOrDefault()),
+            ],
         };
     }
 }

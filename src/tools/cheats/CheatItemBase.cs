@@ -66,7 +66,8 @@ public sealed class CheatItemInput : CheatItemBase
         field.Placeholder = $"{Action.ArgsNames[parameter]}({Action.ArgTypes[parameter].Name})";
         if (Action.DefaultArgs[parameter] is not DBNull and var value)
             field.Text = Convert.ToString(value, CultureInfo.CurrentCulture) ?? "";
-        field.Transform.Find("Dropdown")?.SceneObject.SetActive(Action.SelectItemAttributes.ElementAtOrDefault(parameter) is not null);
+        field.Transform.Find("Dropdown")
+            ?.SceneObject.SetActive(Action.SelectItemAttributes.ElementAtOrDefault(parameter) is not null);
         return field;
     }
 }

@@ -1,6 +1,8 @@
 namespace MapEditor;
 
-/// <summary>Zooms the editor's camera with the wheel or shift and the vertical keys; pans it with the middle button or the keys.</summary>
+/// <summary>
+/// Zooms the editor's camera with the wheel or shift and the vertical keys; pans it with the middle button or the keys.
+/// </summary>
 public sealed class AStarCameraController : Component
 {
     private const float KeyZoomRate = 0.05f;

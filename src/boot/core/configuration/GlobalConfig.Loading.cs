@@ -44,7 +44,9 @@ public sealed partial class GlobalConfig
         return cipher;
     }
 
-    /// <summary>Loads <see cref="Production"/> from the built-in asset, or else from the shipped file, and tells how it went.</summary>
+    /// <summary>
+    /// Loads <see cref="Production"/> from the built-in asset, or else from the shipped file, and tells how it went.
+    /// </summary>
     public static void Load(Action<bool> callback)
     {
         if (Production is not null)
@@ -94,7 +96,8 @@ public sealed partial class GlobalConfig
             // Disposing a decrypting stream can fail just as reading it can.
             using (document)
             {
-                var config = JsonSerializer.Deserialize<GlobalConfig>(document.ReadToEnd(), JsonForm) ?? throw new JsonException("null");
+                var config = JsonSerializer.Deserialize<GlobalConfig>(document.ReadToEnd(), JsonForm)
+                    ?? throw new JsonException("null");
 
                 // The reader keeps a null inside a list, where the boot would stumble on it later.
                 if (config.servers?.Exists(server => server is null) == true

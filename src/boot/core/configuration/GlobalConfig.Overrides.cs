@@ -4,7 +4,9 @@ namespace Common.Boot;
 
 public sealed partial class GlobalConfig
 {
-    /// <summary>Applies channel properties. A value that does not parse sets its field's default; other keys are ignored.</summary>
+    /// <summary>
+    /// Applies channel properties. A value that does not parse sets its field's default; other keys are ignored.
+    /// </summary>
     public void OverrideFromDict(IReadOnlyDictionary<string, string> map)
     {
         if (map.TryGetValue("channel", out var number))

@@ -100,7 +100,8 @@ public sealed partial class GlobalConfig
     public static GlobalConfig? Production { get; set; }
 
     /// <summary>The loaded configuration, for code that runs only after the boot has read it.</summary>
-    public static GlobalConfig Loaded => Production ?? throw new InvalidOperationException("The global configuration is not loaded.");
+    public static GlobalConfig Loaded =>
+        Production ?? throw new InvalidOperationException("The global configuration is not loaded.");
 
     /// <summary>What the catalogue-address service answered in this process.</summary>
     public static string? RemoteCatalogUrlOverrideOnce { get; set; }

@@ -127,7 +127,9 @@ public partial class Scope
         return source.Token;
     }
 
-    /// <summary>A callback run by the load itself may have disposed the scope, which would then never release the result.</summary>
+    /// <summary>
+    /// A callback run by the load itself may have disposed the scope, which would then never release the result.
+    /// </summary>
     private static void GiveBackIfCancelled(CancellationToken token, Action giveBack)
     {
         if (!token.IsCancellationRequested)

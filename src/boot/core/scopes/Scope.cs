@@ -38,7 +38,8 @@ public partial class Scope(string name) : IDisposable
     public int ReleasedAssetsCount { get; private set; }
 
     /// <summary>Cancelled when the scope is disposed.</summary>
-    public CancellationToken CancellationToken => _disposed ? new CancellationToken(canceled: true) : _cancellationTokenSource.Token;
+    public CancellationToken CancellationToken =>
+        _disposed ? new CancellationToken(canceled: true) : _cancellationTokenSource.Token;
 
     /// <summary>Forgets the open prompt, the alternative suffix and the host's callbacks.</summary>
     public static void Unload()

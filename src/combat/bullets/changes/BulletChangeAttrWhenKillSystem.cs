@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Once damage is settled: rewards bullets for their kills, and carries out the spawns and effects queued on them.</summary>
+/// <summary>
+/// Once damage is settled: rewards bullets for their kills, and carries out the spawns and effects queued on them.
+/// </summary>
 public sealed class BulletChangeAttrWhenKillSystem : CombatSystem
 {
     private readonly EntityQuery _killers;

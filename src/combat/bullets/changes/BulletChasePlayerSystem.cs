@@ -16,7 +16,8 @@ public sealed class BulletChasePlayerSystem : CombatSystem
             var toHero = Context.playerPos - Entities.Get<WorldTransform>(bullet).Position;
             var isChasing = toHero.Length() <= chase.Radius;
             if (isChasing)
-                Entities.Ref<Movement>(bullet).velocity = MathUtils.AngleToVec2(MathUtils.GetAngleDegree(toHero)) * chase.Velocity;
+                Entities.Ref<Movement>(bullet).velocity =
+                    MathUtils.AngleToVec2(MathUtils.GetAngleDegree(toHero)) * chase.Velocity;
 
             if (isChasing != chase.IsChangeRotate && Entities.Has<SelfRotate>(bullet))
             {

@@ -94,5 +94,7 @@ public sealed class BulletStrikeSystem : CombatSystem
     }
 
     private string NameOf(int modelId) =>
-        _modelNames.TryGetValue(modelId, out var name) ? name : _modelNames[modelId] = modelId.ToString(CultureInfo.InvariantCulture);
+        _modelNames.TryGetValue(modelId, out var name)
+            ? name
+            : _modelNames[modelId] = modelId.ToString(CultureInfo.InvariantCulture);
 }

@@ -28,7 +28,8 @@ public sealed partial class ResetBulletPosSystem
     private void Follow(Entity bullet)
     {
         ref var escort = ref _escorts[bullet];
-        if (!Entities.TryGet(escort.ShooterEntity, out WorldTransform shooter) || !Entities.Has<ResetBulletPos>(escort.ShooterEntity))
+        if (!Entities.TryGet(escort.ShooterEntity, out WorldTransform shooter)
+            || !Entities.Has<ResetBulletPos>(escort.ShooterEntity))
             return;
 
         ref readonly var keeper = ref Entities.Ref<ResetBulletPos>(escort.ShooterEntity);

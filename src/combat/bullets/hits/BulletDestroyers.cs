@@ -75,7 +75,8 @@ internal sealed class BulletDestroyers(World world, EntityManager entities)
                 if (FollowsUpWhenErased(bullet))
                     commands.Add<BulletFinished>(bullet);
                 if (isCounted)
-                    commands.Add(destroyer, new WithStandBullet { AbilityId = entities.GetOrDefault<BelongsToAbility>(destroyer).Id });
+                    commands.Add(
+                        destroyer, new WithStandBullet { AbilityId = entities.GetOrDefault<BelongsToAbility>(destroyer).Id });
             }
         }
     }

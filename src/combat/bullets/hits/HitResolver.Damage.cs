@@ -93,7 +93,8 @@ internal sealed partial class HitResolver
 
     private float HealthBonus(in Hit hit)
     {
-        if (!Entities.TryGet<DamageIncToHp>(hit.Bullet, out var bonus) || !Entities.TryGet<HealthData>(hit.Target, out var health))
+        if (!Entities.TryGet<DamageIncToHp>(hit.Bullet, out var bonus)
+            || !Entities.TryGet<HealthData>(hit.Target, out var health))
             return 0;
         var share = health.maxHp == 0 ? 0 : health.hp / health.maxHp;
         var extra = Math.Abs(share - 1) < FullHealthTolerance
@@ -123,7 +124,8 @@ internal sealed partial class HitResolver
         var (executes, checksKind) = RollExecution(hit, kind, health.hp / health.maxHp);
         hit.IsKill = BulletUtils.IsDamageKill(basic, hero, kind, ref dice, health.hp, executes, checksKind, out var roll);
         return hit.IsKill ? 1 : BulletUtils.CalcFinalDamage(
-            hit.BaseDamage, basic, advanced, defence, hero, kind, roll, TagFactor(hit), AttributeBonus(hit, basic, advanced, defence),
+            hit.BaseDamage, basic, advanced, defence, hero, kind, roll,
+            TagFactor(hit), AttributeBonus(hit, basic, advanced, defence),
             out hit.IsCritical, out _, out hit.IsTdCritical);
     }
 
@@ -142,7 +144,9 @@ internal sealed partial class HitResolver
     {
         if (Entities.Has<MaskSecKillTag>(hit.Target))
             return (false, true);
-        var executes = Entities.TryGet<SeckillData>(hit.Bullet, out var kill) && healthShare <= kill.EffectHp && Roll(kill.RandomValue);
+        var executes = Entities.TryGet<SeckillData>(hit.Bullet, out var kill)
+            && healthShare <= kill.EffectHp
+            && Roll(kill.RandomValue);
         if (kind != CharacterType.Boss || !Entities.TryGet<SeckillBossData>(hit.Bullet, out var bossKill)
             || !(healthShare <= bossKill.EffectHp))
             return (executes, true);
@@ -178,7 +182,8 @@ internal sealed partial class HitResolver
 
     private bool TryShareOfHealth(in Hit hit, ref float damage)
     {
-        if (!Entities.TryGet<DamageByHpPercent>(hit.Bullet, out var share) || !Entities.TryGet<HealthData>(hit.Target, out var health))
+        if (!Entities.TryGet<DamageByHpPercent>(hit.Bullet, out var share)
+            || !Entities.TryGet<HealthData>(hit.Target, out var health))
             return false;
         damage = Limit(health.maxHp * share.HpRate, share.LimitType, share.LimitValue);
         return true;

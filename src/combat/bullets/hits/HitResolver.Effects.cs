@@ -44,7 +44,10 @@ internal sealed partial class HitResolver
             Color = color,
         });
         if (Entities.TryGet<HitPlayEffect>(hit.Target, out var sprite) && sprite.Cd <= 0)
-            Entities.Set(hit.Target, sprite with { BulletPos = Entities.GetOrDefault<WorldTransform>(hit.Bullet).Position, NeedAdd = 1 });
+        {
+            var bulletPos = Entities.GetOrDefault<WorldTransform>(hit.Bullet).Position;
+            Entities.Set(hit.Target, sprite with { BulletPos = bulletPos, NeedAdd = 1 });
+        }
     }
 
     private void ShowModel(int modelId, Entity at, int spreadDegrees)
@@ -96,7 +99,8 @@ internal sealed partial class HitResolver
     /// <summary>False while the shooter to refill is reloading, which cancels the rest of the hit's effects.</summary>
     private bool TryRefillClip(in Hit hit)
     {
-        if (!Entities.TryGet<BulletCriticalChangeShooter>(hit.Bullet, out var change) || change.Type != CriticalShooterChange.AddAmmo
+        if (!Entities.TryGet<BulletCriticalChangeShooter>(hit.Bullet, out var change)
+            || change.Type != CriticalShooterChange.AddAmmo
             || !Entities.Has<BulletShooterData>(change.Sooter))
             return true;
         ref var shooter = ref Entities.Ref<BulletShooterData>(change.Sooter);

@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Takes each bullet through its hit list: counts the hit, appends its damage record and sets off its side effects.</summary>
+/// <summary>
+/// Takes each bullet through its hit list: counts the hit, appends its damage record and sets off its side effects.
+/// </summary>
 internal sealed partial class HitResolver(CombatContext context, World world, BulletRequests requests)
 {
     private CommandBuffer _commands = null!;
@@ -125,7 +127,9 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
                 : hit.Data.HasFlag(DamageFlag.IgnoreShield) ? DamageType.ShieldPiercing
                 : DamageType.Bullet,
             instigator = hit.Instigator,
-            AbilityId = !Entities.TryGet<BelongsToAbility>(hit.Bullet, out var ability) ? 0 : shooterId != 0 ? shooterId : ability.Id,
+            AbilityId = !Entities.TryGet<BelongsToAbility>(hit.Bullet, out var ability) ? 0
+                : shooterId != 0 ? shooterId
+                : ability.Id,
             BulletId = hit.Data.Id,
             Group = GroupOf(hit),
             AdsorbTime = Entities.GetOrDefault<BulletAdsorbKilled>(hit.Bullet).Time,

@@ -59,7 +59,9 @@ public sealed class BulletChainSystem : SystemBase
     private void CutAtFirstLostEnemy(DynamicBuffer<BulletChainChild> nodes)
     {
         var kept = 0;
-        while (kept < nodes.Count && Entities.Exists(nodes[kept].FollowTarget) && !Entities.Has<DyingTag>(nodes[kept].FollowTarget))
+        while (kept < nodes.Count
+            && Entities.Exists(nodes[kept].FollowTarget)
+            && !Entities.Has<DyingTag>(nodes[kept].FollowTarget))
             kept++;
         EndNodes(nodes.AsSpan()[kept..]);
         nodes.Resize(kept);

@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Lays each beam, with its view and its collider, on the line between its two ends, and ends it when one is gone.</summary>
+/// <summary>
+/// Lays each beam, with its view and its collider, on the line between its two ends, and ends it when one is gone.
+/// </summary>
 public sealed class BulletConnectMovementSystem : SystemBase
 {
     private readonly EntityQuery _beams;

@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Joins bullets with beams, fills a closed ring of them with a polygon bullet, and keeps arcs on their bullets.</summary>
+/// <summary>
+/// Joins bullets with beams, fills a closed ring of them with a polygon bullet, and keeps arcs on their bullets.
+/// </summary>
 public sealed class BulletConnectSystem : SystemBase
 {
     private readonly EntityQuery _hubs;
@@ -133,7 +135,9 @@ public sealed class BulletConnectSystem : SystemBase
         return beam;
     }
 
-    /// <summary>Spawns a bullet with the owner and instigator of another. Its view draws its own shape and is not turned.</summary>
+    /// <summary>
+    /// Spawns a bullet with the owner and instigator of another. Its view draws its own shape and is not turned.
+    /// </summary>
     private Entity SpawnFor(Entity maker, int bulletId, CommandBuffer commands)
     {
         var (owner, instigator) = (Entities.Get<SourceEntity>(maker).Value, Entities.Get<Instigator>(maker).Value);
@@ -169,7 +173,9 @@ public sealed class BulletConnectSystem : SystemBase
         commands.Run(polygon, "PolygonBullet", static (entities, entity, name) => entities.SetName(entity, name));
     }
 
-    /// <summary>Follows the links from a bullet. False when they break off, or do not lead back before the outline is full.</summary>
+    /// <summary>
+    /// Follows the links from a bullet. False when they break off, or do not lead back before the outline is full.
+    /// </summary>
     private bool TryTraceRing(Entity start, out PolygonColliderData outline)
     {
         outline = default;
@@ -208,7 +214,8 @@ public sealed class BulletConnectSystem : SystemBase
             || view.Value.GetComponentInChildren<IConnectableByParabola>() is not { } arc)
             return;
 
-        if (!link.Init && Entities.TryGet(Entities.GetOrDefault<SourceEntity>(entity).Value, out CompanionGameObjectView ownerView))
+        if (!link.Init
+            && Entities.TryGet(Entities.GetOrDefault<SourceEntity>(entity).Value, out CompanionGameObjectView ownerView))
             arc.SetStart(ownerView.Value.Transform, link.BindIdx);
         link.Init = true;
         arc.Target.Position = farEnd.Position.ToScene();

@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>The overlapping pairs of this logic step and the last, whose difference says which are new and which have ended.</summary>
+/// <summary>
+/// The overlapping pairs of this logic step and the last, whose difference says which are new and which have ended.
+/// </summary>
 public sealed class StatefulSimulationEventBuffers
 {
     public List<StatefulTriggerEvent> Previous { get; private set; } = [];

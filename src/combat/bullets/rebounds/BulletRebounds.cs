@@ -8,7 +8,8 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
     private const float ScreenInset = 0.5f;
     private const int MaxCandidates = 64;
 
-    private readonly EntityQuery _offCharacters = Flying(world).All<ReboundOnHitCharacterTag, BulletHitTarget, BulletHasHitTarget>().Build();
+    private readonly EntityQuery _offCharacters = Flying(world)
+        .All<ReboundOnHitCharacterTag, BulletHitTarget, BulletHasHitTarget>().Build();
     private readonly EntityQuery _offScreen = Flying(world).All<ReboundOnHitScreenTag>().Build();
     private readonly EntityQuery _offBounds = Flying(world).All<ReboundOnHitBoundTag>().Build();
     private readonly EntityQuery _inBox = Flying(world).All<ReboundOnHitFixedBox>().Build();
@@ -115,7 +116,8 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
 
     private static QueryBuilder Flying(World world) => world.Entities.Query().All<BulletData, Movement, LocalTranslation>();
 
-    private static bool Leaves(float speed, float next, float min, float max) => (speed > 0 && next > max) || (speed < 0 && next < min);
+    private static bool Leaves(float speed, float next, float min, float max) =>
+        (speed > 0 && next > max) || (speed < 0 && next < min);
 
     private static bool Reverses(float before, float after) => (after > 0 && before <= 0) || (after < 0 && before >= 0);
 

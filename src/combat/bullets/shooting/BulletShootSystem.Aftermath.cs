@@ -19,7 +19,8 @@ public sealed partial class BulletShootSystem
         foreach (var shooter in _abilitySwitchers)
         {
             var owner = Entities.Get<SourceEntity>(shooter).Value;
-            if (Entities.Get<BulletShooterData>(shooter) is not { shootRound: not 0, remainingAmmo: 0 } || !Entities.Exists(owner))
+            if (Entities.Get<BulletShooterData>(shooter) is not { shootRound: not 0, remainingAmmo: 0 }
+                || !Entities.Exists(owner))
                 continue;
 
             // This repeats for as long as the clip is empty, so what the owner has already is not given again.

@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>The one place where shooters fire: it keeps their time, has their shots aimed and made, and spends their clips.</summary>
+/// <summary>
+/// The one place where shooters fire: it keeps their time, has their shots aimed and made, and spends their clips.
+/// </summary>
 public sealed partial class BulletShootSystem : CombatSystem
 {
     private const float PreShootSeconds = 0.5f;
@@ -212,7 +214,8 @@ public sealed partial class BulletShootSystem : CombatSystem
 
         var attacker = Entities.Get<StatSource>(shot.Shooter).Value;
         if (Entities.Has<ActionCounter>(attacker))
-            Entities.Ref<ActionCounter>(attacker).Count(weapon.mainWeaponAbility ? TriggerType.Attack : TriggerType.ExtendAttack, 1);
+            Entities.Ref<ActionCounter>(attacker)
+                .Count(weapon.mainWeaponAbility ? TriggerType.Attack : TriggerType.ExtendAttack, 1);
     }
 
     private void SpendRound(Entity shooter, ref BulletShooterData weapon)

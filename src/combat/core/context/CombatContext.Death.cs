@@ -33,7 +33,9 @@ public sealed partial class CombatContext
         CombatArchive(needDelay: true);
     }
 
-    /// <summary>Makes the hero's death final, at once or after a second, and calls <paramref name="action"/> just before.</summary>
+    /// <summary>
+    /// Makes the hero's death final, at once or after a second, and calls <paramref name="action"/> just before.
+    /// </summary>
     public void KillPlayer(Action? action = null, bool isNeedWait = false) => KillPlayerAsync(action, isNeedWait).Forget();
 
     /// <summary>Offers the host an archive point, at once or in a moment, unless a boss is alive.</summary>

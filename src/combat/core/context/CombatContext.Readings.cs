@@ -72,7 +72,8 @@ public sealed partial class CombatContext
     public bool IsHaveRide() => resLoader.IsHaveRide();
 
     /// <summary>Counts further users of a resource.</summary>
-    public void Increase(int pathHash, int delta) => _pathRefCounts[pathHash] = _pathRefCounts.GetValueOrDefault(pathHash) + delta;
+    public void Increase(int pathHash, int delta) =>
+        _pathRefCounts[pathHash] = _pathRefCounts.GetValueOrDefault(pathHash) + delta;
 
     /// <summary>Counts users of a resource off. True when none is left, so that it may be unloaded.</summary>
     public bool Decrease(int pathHash, int delta) =>

@@ -24,7 +24,9 @@ public static partial class BulletUtils
         return (1 + tagDamageFactor) * ((1 + criticalBonus) * CalcFinalDamage(damage, basic, multAttrEnum));
     }
 
-    /// <summary>The hero's normal damage. One roll, that of <see cref="IsDamageKill"/>, decides all three critical hits.</summary>
+    /// <summary>
+    /// The hero's normal damage. One roll, that of <see cref="IsDamageKill"/>, decides all three critical hits.
+    /// </summary>
     public static float CalcFinalDamage(
         float damage, in StatBasic basic, in StatAdv advanced, in StatAdv targetAdvanced, in StatPlayer player,
         CharacterType targetType, float randomValue, float tagDamageFactor, float attrDamageAdd,

@@ -1,6 +1,8 @@
 namespace Combat;
 
-/// <summary>The commands that a host gives a running battle. They act at once; those for the hero do nothing without one.</summary>
+/// <summary>
+/// The commands that a host gives a running battle. They act at once; those for the hero do nothing without one.
+/// </summary>
 public static class CombatContextMethodBridge
 {
     private enum LastStandKind
@@ -106,7 +108,9 @@ public static class CombatContextMethodBridge
     public static int GetAliveEnemies(this CombatContext ctx, bool includeOutScreen) =>
         (includeOutScreen ? ctx.Queries.Enemies : ctx.Queries.EnemiesOnScreen).Count;
 
-    /// <summary>Has a unit run action groups, as a hero skill that lasts <paramref name="duration"/> or as a boss script.</summary>
+    /// <summary>
+    /// Has a unit run action groups, as a hero skill that lasts <paramref name="duration"/> or as a boss script.
+    /// </summary>
     /// <returns>False when the unit is gone, dying or running a script already.</returns>
     public static bool ExecuteActionGroups(
         this CombatContext ctx, Entity entity, ReadOnlySpan<int> actionGroup, float duration, bool executeHeroSkill = true)

@@ -8,7 +8,8 @@ public static class HierarchyUtils
 
     /// <summary>Finds the entity at the top of a chain of instigators: one that is its own, or has none.</summary>
     /// <returns>False when <paramref name="entity"/> has no instigator or the chain is a cycle.</returns>
-    public static bool TryGetRootInstigator(ComponentStore<Instigator> getInstigator, Entity entity, out Instigator rootInstigator)
+    public static bool TryGetRootInstigator(
+        ComponentStore<Instigator> getInstigator, Entity entity, out Instigator rootInstigator)
     {
         if (!getInstigator.TryGet(entity, out rootInstigator))
             return false;

@@ -66,6 +66,8 @@ internal sealed class TRSToLocalToWorld
     private static QueryBuilder WithLocals(QueryBuilder query) =>
         query.Writes<WorldTransform>().Any<LocalTranslation, LocalRotation, LocalScale>();
 
-    /// <summary>The locals that a run saw. An entity that missed a run, as while it followed its source, is copied anew.</summary>
+    /// <summary>
+    /// The locals that a run saw. An entity that missed a run, as while it followed its source, is copied anew.
+    /// </summary>
     private readonly record struct Visit(Entity Entity, Vector2 Position, float Rotation, float Scale, int Run);
 }

@@ -16,7 +16,9 @@ public static class ConfigUtils
     private static readonly Dictionary<int, string> HashToString = [];
     private static readonly Dictionary<(string Template, ShortText29 Animation), string> AnimationPaths = [];
 
-    /// <summary>Hashes and remembers a path. Only the file stem counts, so equal stems in different folders share a hash.</summary>
+    /// <summary>
+    /// Hashes and remembers a path. Only the file stem counts, so equal stems in different folders share a hash.
+    /// </summary>
     public static int GetResourcePathHashCode(string path)
     {
         if (StringToHash.TryGetValue(path, out var hash))

@@ -78,7 +78,8 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
         return false;
     }
 
-    private static bool HasCommands(IMonsterDef def) => (MonsterType)def.Type != MonsterType.WoodenBox && def.ActionGroup.Length > 0;
+    private static bool HasCommands(IMonsterDef def) =>
+        (MonsterType)def.Type != MonsterType.WoodenBox && def.ActionGroup.Length > 0;
 
     private void AddStats(EntityBuilder monster, IMonsterDef def)
     {

@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Keeps <see cref="InScreenRectTag"/> on what is on or near the screen, and ends bullets that may not leave it.</summary>
+/// <summary>
+/// Keeps <see cref="InScreenRectTag"/> on what is on or near the screen, and ends bullets that may not leave it.
+/// </summary>
 public sealed class InScreenTaggingSystem : CombatSystem
 {
     /// <summary>How far beyond the visible screen still counts as on it, in world units.</summary>

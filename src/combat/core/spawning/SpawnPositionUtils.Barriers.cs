@@ -12,7 +12,8 @@ public static partial class SpawnPositionUtils
     private const int RingStepDegrees = 3;
 
     /// <summary>Lays a barrier out round the middle of the screen. The thousands of its id are the type of its area.</summary>
-    public static void GetBarrierPos(int barrierID, out List<Vector2> allPos, out MapAreaLimit areaValue, out Vector2 barrierCenter)
+    public static void GetBarrierPos(
+        int barrierID, out List<Vector2> allPos, out MapAreaLimit areaValue, out Vector2 barrierCenter)
     {
         var param = Context.resLoader.GetConfig<IBarrierDef>(barrierID).Param;
         var screen = Context.ScreenBounds.Center;
@@ -62,7 +63,8 @@ public static partial class SpawnPositionUtils
         return ([min.X, max.X], (min + max) / 2);
     }
 
-    private static void AddWallPair(List<Vector2> blocks, Vector2 firstStart, Vector2 secondStart, Vector2 direction, float length)
+    private static void AddWallPair(
+        List<Vector2> blocks, Vector2 firstStart, Vector2 secondStart, Vector2 direction, float length)
     {
         var count = (int)MathF.Ceiling(length / BlockSpacing);
         for (var i = 0; i < count; i++)

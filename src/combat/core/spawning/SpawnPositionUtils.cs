@@ -48,8 +48,11 @@ public static partial class SpawnPositionUtils
     public static Vector2 GetPosInMapArea(Vector2 pos, Vector2 center) =>
         MirrorInto(pos, center, Context.MapArea, Context.BossFightArea);
 
-    /// <summary>Looks for a point of the area that no unit is near. Without one it gives false and the last that it tried.</summary>
-    public static bool GetEnemySpawnFixedPos(int areaID, float rLenght, ReadOnlySpan<LocalTranslation> allPos, out Vector2 spawnPos)
+    /// <summary>
+    /// Looks for a point of the area that no unit is near. Without one it gives false and the last that it tried.
+    /// </summary>
+    public static bool GetEnemySpawnFixedPos(
+        int areaID, float rLenght, ReadOnlySpan<LocalTranslation> allPos, out Vector2 spawnPos)
     {
         spawnPos = GetEnemySpawnPos(areaID, false);
         if (CheckEnemyPosOverlap(rLenght, allPos, spawnPos))
@@ -89,7 +92,8 @@ public static partial class SpawnPositionUtils
     public static void GetTowerDefensePos(int areaID, int count, out List<Vector2>? allPos)
     {
         allPos = null;
-        if (KindOf(areaID) != AreaKind.Rows || Row(areaID, 0, minLength: 0) is not [var x, var y, var width, var size, var gap, ..])
+        if (KindOf(areaID) != AreaKind.Rows
+            || Row(areaID, 0, minLength: 0) is not [var x, var y, var width, var size, var gap, ..])
             return;
 
         var step = size + gap;

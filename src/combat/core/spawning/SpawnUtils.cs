@@ -83,7 +83,8 @@ public static class SpawnUtils
             : entities.GetOrDefault<LocalTranslation>(ability).Value;
 
         if (entities.Has<SelectTargetRandomPos>(ability))
-            entities.Ref<SelectTargetRandomPos>(ability).Random.State = uint.CreateSaturating(GlobalRandom.Range(1f, uint.MaxValue));
+            entities.Ref<SelectTargetRandomPos>(ability).Random.State =
+                uint.CreateSaturating(GlobalRandom.Range(1f, uint.MaxValue));
         if (entities.Has<MountPointData>(ability))
             entities.Add(ability, new AddMountPointTarget { TarEntity = target });
 

@@ -103,7 +103,8 @@ public struct TriggerRecord
             ConditionCode.ExtendAttack => Threshold(TriggerType.ExtendAttack),
             ConditionCode.SummonCount => Threshold(TriggerType.SummonCount),
             ConditionCode.StatChange => StatChange(TriggerType.AttrChangedAddVal, TriggerType.AttrChangedReduceVal),
-            ConditionCode.StatChangePercent => StatChange(TriggerType.AttrChangedAddPercent, TriggerType.AttrChangedReducePercent),
+            ConditionCode.StatChangePercent =>
+                StatChange(TriggerType.AttrChangedAddPercent, TriggerType.AttrChangedReducePercent),
             ConditionCode.BuffOverLayer => BuffStacks(TriggerType.BuffOverLayer),
             ConditionCode.AddNewAbility => new() { type = TriggerType.AddNewAbility },
             ConditionCode.DistanceToPlayer => Threshold(Either(TriggerType.LessDisWithPlayer, TriggerType.GreaterDisWithPlayer)),

@@ -134,7 +134,8 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
             DropFromGroup(commands, groups.Y, random, position, radius + _radiusFactor, scatter: true);
     }
 
-    private void DropFromGroup(CommandBuffer commands, int id, XorShiftRandom random, Vector2 position, float radius, bool scatter)
+    private void DropFromGroup(
+        CommandBuffer commands, int id, XorShiftRandom random, Vector2 position, float radius, bool scatter)
     {
         if (Context.DropGroups.TryGetValue(id, out var group))
             SpawnDrop(group, random, commands, position, radius, scatter, Context.MapArea, out _);

@@ -136,7 +136,8 @@ public sealed partial class EquipSuitSystem
 
     private void MoveToRecalledPosition(Entity hero)
     {
-        if (!Entities.TryGet<MeChaCallBackSetLocalTransitionNextFrame>(hero, out var move) || !Entities.Has<LocalTranslation>(hero))
+        if (!Entities.TryGet<MeChaCallBackSetLocalTransitionNextFrame>(hero, out var move)
+            || !Entities.Has<LocalTranslation>(hero))
             return;
 
         Entities.Set(hero, new LocalTranslation(move.localTranslation));

@@ -116,7 +116,8 @@ public sealed partial class EquipSuitSystem : CombatSystem
 
         // A busy unit refuses new actions, and leaving must be able to cut entering short.
         Entities.Remove<CommandExecutor>(suit);
-        Context.ExecuteActionGroups(suit, [entering ? state.EnterAction : state.LeaveAction], duration: 0, executeHeroSkill: false);
+        var actions = entering ? state.EnterAction : state.LeaveAction;
+        Context.ExecuteActionGroups(suit, [actions], duration: 0, executeHeroSkill: false);
     }
 
     private void WatchShield(Entity suit, Entity summoner, ref EquipSuitChangeModelData state)

@@ -17,7 +17,9 @@ public sealed partial class BilliardsSystem
     /// <summary>A <paramref name="modelScale"/> of 0 takes the model's own.</summary>
     private Entity CreateModel(int modelId, Vector2 position, float modelScale = 0, float worldScale = 1)
     {
-        Entity entity = Entities.New().With(new LocalTranslation(position)).With(new WorldTransform { Position = position, Scale = worldScale });
+        Entity entity = Entities.New()
+            .With(new LocalTranslation(position))
+            .With(new WorldTransform { Position = position, Scale = worldScale });
         using var commands = Entities.CreateCommandBuffer();
         PlayerCreator.LoadModel(entity, commands, modelId, modelScale);
         commands.Playback();

@@ -86,7 +86,8 @@ public sealed partial class BilliardsSystem : CombatSystem
         State = BilliardsState.Charging;
     }
 
-    private ChangeModelScale Swelling() => new() { Scale = 1, MinScale = 1, MaxScale = _settings.MaxScale, delta = _settings.Delta };
+    private ChangeModelScale Swelling() =>
+        new() { Scale = 1, MinScale = 1, MaxScale = _settings.MaxScale, delta = _settings.Delta };
 
     private void Charge()
     {
@@ -121,7 +122,8 @@ public sealed partial class BilliardsSystem : CombatSystem
         Entities.Add<DyingTag>(_mapFades);
     }
 
-    private void Shoot(int templateId, Vector2 from, float heading, float aimDistance, BilliardsBulletTag roll, BilliardsCameraShake shake)
+    private void Shoot(
+        int templateId, Vector2 from, float heading, float aimDistance, BilliardsBulletTag roll, BilliardsCameraShake shake)
     {
         if (!Context.PrefabStore.TryGetValue(templateId, out var template))
         {
@@ -131,7 +133,8 @@ public sealed partial class BilliardsSystem : CombatSystem
 
         var aim = from + Movement.Along(heading, aimDistance).velocity;
         var stats = new StatSource { Value = Hero, StatBasic = Entities.GetOrDefault<StatBasic>(Hero) };
-        var ball = BulletUtils.CreateBullet(Entities, template, Entity.Null, from, from, aim, heading, new(Hero), stats, Entity.Null, new(Hero));
+        var ball = BulletUtils.CreateBullet(
+            Entities, template, Entity.Null, from, from, aim, heading, new(Hero), stats, Entity.Null, new(Hero));
         Entities.Edit(ball).With<LetInstigatorFollow>().With<CollisionScreenShake>().With(roll).With(shake);
     }
 
@@ -180,8 +183,10 @@ public sealed partial class BilliardsSystem : CombatSystem
     }
 
     private bool HasUsedUpRebounds(Entity ball) =>
-        (Entities.GetOrDefault<ReboundOnHitBoundTag>(ball) is { LimitTimes: > 0 } bound && bound.Times >= bound.LimitTimes)
-        || (Entities.GetOrDefault<ReboundOnHitScreenTag>(ball) is { LimitTimes: > 0 } screen && screen.Times >= screen.LimitTimes);
+        (Entities.GetOrDefault<ReboundOnHitBoundTag>(ball) is { LimitTimes: > 0 } bound
+            && bound.Times >= bound.LimitTimes)
+        || (Entities.GetOrDefault<ReboundOnHitScreenTag>(ball) is { LimitTimes: > 0 } screen
+            && screen.Times >= screen.LimitTimes);
 
     private void ListenerMovingClear()
     {

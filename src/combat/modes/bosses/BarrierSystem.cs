@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>Raises the walls of blocks that close in a boss fight or a timed wave, and takes them down after the last boss.</summary>
+/// <summary>
+/// Raises the walls of blocks that close in a boss fight or a timed wave, and takes them down after the last boss.
+/// </summary>
 [AlwaysUpdate]
 public sealed class BarrierSystem : CombatSystem
 {
@@ -48,7 +50,8 @@ public sealed class BarrierSystem : CombatSystem
 
     /// <summary>The timed barrier rows still to come, soonest first. The host fills the rows before it makes the world.</summary>
     private Queue<IMonsterConfigDef> LoadBarrierWaves() => new(Context.MonsterGeneratorDefs
-        .Where(row => row is { Monster: WaveMarker.Barrier, BarrierId: not 0 } && row.StartTime >= MathF.Floor(Context.CombatTime))
+        .Where(row => row is { Monster: WaveMarker.Barrier, BarrierId: not 0 }
+            && row.StartTime >= MathF.Floor(Context.CombatTime))
         .OrderBy(row => row.StartTime));
 
     /// <summary>Raises at most one timed barrier an update.</summary>
@@ -130,7 +133,8 @@ public sealed class BarrierSystem : CombatSystem
 
     private void CreateBarrier(List<Vector2> positions, float delay, float duration)
     {
-        var hasSheet = Context.resLoader.TryGetSpriteSheetAnimation(ConfigUtils.GetResourcePathHashCode(BlockSheet), out var sheet, out var material);
+        var sheetKey = ConfigUtils.GetResourcePathHashCode(BlockSheet);
+        var hasSheet = Context.resLoader.TryGetSpriteSheetAnimation(sheetKey, out var sheet, out var material);
         if (!hasSheet)
             Log.Error($"没有找到动画文件: {BlockSheet}");
 

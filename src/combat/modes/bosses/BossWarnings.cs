@@ -13,10 +13,14 @@ internal sealed class BossWarnings
     {
         _context = context;
         var rows = context.MonsterGeneratorDefs;
-        _byTime = new(rows.Where(row => IsTimeWarning(row) && row.StartTime >= (int)context.CombatTime).OrderBy(row => row.StartTime));
+        _byTime = new(rows
+            .Where(row => IsTimeWarning(row) && row.StartTime >= (int)context.CombatTime)
+            .OrderBy(row => row.StartTime));
         _byProgress = context.GameData.SpawnType == SpawnTypeEnum.NormalTime
             ? []
-            : new(rows.Where(row => IsWarning(row) && row.SpawnWaveProgress >= context.CombatProgress).OrderBy(row => row.SpawnWaveProgress));
+            : new(rows
+                .Where(row => IsWarning(row) && row.SpawnWaveProgress >= context.CombatProgress)
+                .OrderBy(row => row.SpawnWaveProgress));
     }
 
     public void Update()
@@ -27,7 +31,8 @@ internal sealed class BossWarnings
             SpawnEnemyTipByProgress();
     }
 
-    private static bool IsTimeWarning(IMonsterConfigDef row) => row.Monster is WaveMarker.FirstWarning or WaveMarker.SecondWarning;
+    private static bool IsTimeWarning(IMonsterConfigDef row) =>
+        row.Monster is WaveMarker.FirstWarning or WaveMarker.SecondWarning;
 
     private static bool IsWarning(IMonsterConfigDef row) => IsTimeWarning(row) || row.Monster == WaveMarker.ProgressWarning;
 

@@ -188,7 +188,9 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
         }
     }
 
-    /// <summary>Each distinct pair of buff tag and enemy counts once. The tag stays on the instigator for the next buffs.</summary>
+    /// <summary>
+    /// Each distinct pair of buff tag and enemy counts once. The tag stays on the instigator for the next buffs.
+    /// </summary>
     private void CountBuffedEnemies()
     {
         foreach (var instigator in _buffers)

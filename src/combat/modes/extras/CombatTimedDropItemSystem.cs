@@ -27,13 +27,15 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
         _random = new((uint)GlobalRandom.Range(1, MostSeed + 1));
         _lastTime = _lastScenarioTime = -1;
         _timetable = new(Context.MonsterGeneratorDefs, now, wholeSeconds: false);
-        _scenarioTimetables = Context.WaveDictionary.ToDictionary(wave => wave.Key, wave => new DropTimetable(wave.Value, now, wholeSeconds: true));
+        _scenarioTimetables = Context.WaveDictionary
+            .ToDictionary(wave => wave.Key, wave => new DropTimetable(wave.Value, now, wholeSeconds: true));
     }
 
     protected override void OnUpdate()
     {
         _timetable?.Advance(Context.CombatTime, ref _lastTime, _spawn);
-        _scenarioTimetables.GetValueOrDefault(Context.GameData.WaveCount)?.Advance(Context.CombatTime, ref _lastScenarioTime, _spawn);
+        _scenarioTimetables.GetValueOrDefault(Context.GameData.WaveCount)
+            ?.Advance(Context.CombatTime, ref _lastScenarioTime, _spawn);
     }
 
     private bool Spawn(List<IMonsterConfigDef> rows)

@@ -1,7 +1,8 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>A freed hostage, while its release plays.</summary>
-public record struct HostageReleaseTag(ShortText29 ReleaseName, float AnimationDur, int EffectId, float EffectDur, float Time = 0) : IComponent;
+public record struct HostageReleaseTag(
+    ShortText29 ReleaseName, float AnimationDur, int EffectId, float EffectDur, float Time = 0) : IComponent;
 
 /// <summary>Frees hostages by kills near them or by the hero's presence.</summary>
 public sealed class HostageSystem : CombatSystem
@@ -100,7 +101,8 @@ public sealed class HostageSystem : CombatSystem
         if (release.EffectId <= 0)
             return;
         using var commands = Entities.CreateCommandBuffer();
-        CombatEffectSystem.CreateEffect(commands, release.EffectId, release.EffectDur, Entities.Get<LocalTranslation>(hostage).Value);
+        var position = Entities.Get<LocalTranslation>(hostage).Value;
+        CombatEffectSystem.CreateEffect(commands, release.EffectId, release.EffectDur, position);
         commands.Playback();
     }
 

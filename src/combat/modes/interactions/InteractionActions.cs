@@ -26,7 +26,8 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
             for (var i = 0; i < ids.Count; i++)
             {
                 if (ids[i] > 0)
-                    CombatEffectSystem.CreateEffect(world, ids[i], autoDestroy ? AutoDestroySeconds : 0, position, source, i < delays.Count ? delays[i] : 0);
+                    CombatEffectSystem.CreateEffect(
+                        world, ids[i], autoDestroy ? AutoDestroySeconds : 0, position, source, i < delays.Count ? delays[i] : 0);
                 else
                     RemoveEffect(-ids[i]);
             }
@@ -122,7 +123,8 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
         _entities.Remove<DestroyAfterAction>(entity);
         _entities.Ref<Interactable>(entity).TriggerState = TriggerState.NotEntered;
         context.buyingItems.Clear();
-        context.buyingItems.Add(new(entity, _entities.Get<WorldTransform>(entity).Position, offer.ItemId, offer.CostItemId, offer.CostItemCount));
+        var position = _entities.Get<WorldTransform>(entity).Position;
+        context.buyingItems.Add(new(entity, position, offer.ItemId, offer.CostItemId, offer.CostItemCount));
     }
 
     private void PerformEnemyBuff(Entity entity)

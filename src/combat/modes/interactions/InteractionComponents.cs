@@ -109,7 +109,8 @@ public record struct IntAddBuff(InlineList7<int> Buff) : IComponent;
 
 /// <summary>A positive entry of the list creates that effect; any other removes one.</summary>
 public record struct CreateEffectAndDestroy(
-    bool AutoDestroy, InlineList7<int> EffectList, InlineList7<float> DelayTimeList, Vector2 Pos, Entity SourceEntity) : IComponent;
+    bool AutoDestroy, InlineList7<int> EffectList, InlineList7<float> DelayTimeList, Vector2 Pos, Entity SourceEntity)
+    : IComponent;
 
 /// <summary>Asks for an effect that flies from a killed monster to the object.</summary>
 public record struct MoveToPosEffectData(int EffectId, Vector2 StartPos, Vector2 TargetPos, float Speed) : IComponent;

@@ -147,7 +147,8 @@ public sealed class InteractionSystem : CombatSystem
         if (interactable.InteractionStartPrefab.Count > 0 && !interactable.CreatedStartPrefab)
         {
             var position = Entities.Get<WorldTransform>(trigger).Position;
-            InteractionUtils.CreateEffect(Commands, trigger, trigger, position, interactable.InteractionStartPrefab, default, autoDestroy: false);
+            InteractionUtils.CreateEffect(
+                Commands, trigger, trigger, position, interactable.InteractionStartPrefab, default, autoDestroy: false);
             interactable.CreatedStartPrefab = true;
         }
 
@@ -244,7 +245,8 @@ public sealed class InteractionSystem : CombatSystem
         if (interactable.AwakeVfx.Count > 0 && Entities.TryGet<WorldTransform>(OwnerOf(trigger), out var transform))
         {
             InteractionUtils.CreateEffect(
-                Commands, trigger, Entity.Null, transform.Position, interactable.AwakeVfx, interactable.AwakeVfxDelayTime, autoDestroy: true);
+                Commands, trigger, Entity.Null, transform.Position,
+                interactable.AwakeVfx, interactable.AwakeVfxDelayTime, autoDestroy: true);
         }
         InteractionUtils.SetAction(Commands, OwnerOf(trigger), interactable, isEndAction: true);
     }

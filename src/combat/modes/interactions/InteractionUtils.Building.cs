@@ -15,7 +15,8 @@ public static partial class InteractionUtils
         WeightedAndRecorded = 2,
     }
 
-    public static void AddInteraction(CombatContext context, EntityManager entities, Entity entity, int interactionGroup, int interactionType)
+    public static void AddInteraction(
+        CombatContext context, EntityManager entities, Entity entity, int interactionGroup, int interactionType)
     {
         if (interactionGroup == 0)
             return;
@@ -67,7 +68,8 @@ public static partial class InteractionUtils
     /// <summary>Gives the trigger the collider that the numbers describe, in place of any that it has.</summary>
     public static void SetCollider(EntityManager entities, float[] colliderData, Entity trigger)
     {
-        if (!CombatUtils.TryGetColliderData(colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector))
+        if (!CombatUtils.TryGetColliderData(
+                colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector))
             return;
         Replace(sphere);
         Replace(box);

@@ -16,7 +16,8 @@ public static partial class InteractionUtils
         foreach (var trigger in killConditions)
         {
             var source = entities.GetOrDefault<SourceEntity>(trigger).Value;
-            if (!CountsKills(entities.GetOrDefault<Interactable>(source)) || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
+            if (!CountsKills(entities.GetOrDefault<Interactable>(source))
+                || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
                 continue;
             commands.Update(trigger, 1, static (ref IntAtvCndKillId condition, int kills) => condition.KillCount += kills);
             var destination = entities.GetOrDefault<LocalTranslation>(source).Value;
@@ -32,7 +33,9 @@ public static partial class InteractionUtils
             return;
         }
 
-        var actions = isEndAction || string.IsNullOrEmpty(def.InteractionStartAction) ? def.ActivateAction : def.InteractionStartAction;
+        var actions = isEndAction || string.IsNullOrEmpty(def.InteractionStartAction)
+            ? def.ActivateAction
+            : def.InteractionStartAction;
         RecordActions(commands, entity, actions, $"interaction {interactable.Id}");
         if (!isEndAction)
             return;
@@ -65,7 +68,8 @@ public static partial class InteractionUtils
     }
 
     public static void CreateEffect(
-        CommandBuffer commands, Entity entity, Entity source, Vector2 pos, InlineList7<int> ids, InlineList7<float> delayTime, bool autoDestroy) =>
+        CommandBuffer commands, Entity entity, Entity source, Vector2 pos,
+        InlineList7<int> ids, InlineList7<float> delayTime, bool autoDestroy) =>
         commands.Add(entity, new CreateEffectAndDestroy(autoDestroy, ids, delayTime, pos, source));
 
     /// <summary>From the completed trigger on, but not while the hero is away during the activation.</summary>

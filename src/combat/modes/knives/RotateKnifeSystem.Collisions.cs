@@ -82,7 +82,8 @@ public sealed partial class RotateKnifeSystem
     }
 
     /// <summary>Every item is drawn from the same state, so one knife's items are of one kind and fly to one point.</summary>
-    private void DropKnives(CommandBuffer commands, in RotateKnifeBulletTag tag, in WorldTransform pose, uint seed, XorShiftRandom scatter)
+    private void DropKnives(
+        CommandBuffer commands, in RotateKnifeBulletTag tag, in WorldTransform pose, uint seed, XorShiftRandom scatter)
     {
         if (tag.DropGroupId == 0 || !Context.resLoader.TryGetConfig<IDropGroupDef>(tag.DropGroupId, out var def)
             || !Context.DropGroups.TryGetValue(def.Id, out var group))

@@ -34,8 +34,8 @@ public sealed partial class RotateKnifeSystem
                     continue;
 
                 AddKnifeChild(
-                    Entities, CommandsAt<EndDamageSettleEntityCommandBufferSystem>(), holder, ref Entities.Ref<RotateKnife>(holder),
-                    Entities.Get<RotateKnifeDeadAddKnife>(victim).AddCount);
+                    Entities, CommandsAt<EndDamageSettleEntityCommandBufferSystem>(), holder,
+                    ref Entities.Ref<RotateKnife>(holder), Entities.Get<RotateKnifeDeadAddKnife>(victim).AddCount);
                 Entities.Remove<RotateKnifeDeadAddKnife>(victim);
                 return;
             }

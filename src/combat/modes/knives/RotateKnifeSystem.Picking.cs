@@ -44,7 +44,11 @@ public sealed partial class RotateKnifeSystem
         var outwards = Entities.Get<WorldTransform>(item).Position - centre;
         commands.Add<PickingTag>(item);
         commands.Set(item, new Target(slot));
-        commands.Add(item, new Movement { rotation = MathUtils.GetAngleDegree(outwards), velocity = speed * outwards.NormalizedOrZero() });
+        commands.Add(item, new Movement
+        {
+            rotation = MathUtils.GetAngleDegree(outwards),
+            velocity = speed * outwards.NormalizedOrZero(),
+        });
         commands.Add(item, new MoveToPos(centre));
         return slot;
     }

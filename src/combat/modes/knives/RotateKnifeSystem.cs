@@ -1,6 +1,8 @@
 namespace Combat.ECS.Systems;
 
-/// <summary>The rotating-knife mode: rings grow, pick knives up and wear each other out, and monsters choose where to go.</summary>
+/// <summary>
+/// The rotating-knife mode: rings grow, pick knives up and wear each other out, and monsters choose where to go.
+/// </summary>
 public sealed partial class RotateKnifeSystem : CombatSystem
 {
     private const int SeedLimit = 1_000_000;
@@ -24,7 +26,8 @@ public sealed partial class RotateKnifeSystem : CombatSystem
         _knifeItems = Query().All<Target, WorldTransform, RotateKnifePickTag>().Build();
         _resizedKnives = Query()
             .All<ChangeSphereColliderRadiusByMoveState, RotateKnifeBulletTag, LocalRotation, SphereColliderData>().Build();
-        _clashingKnives = Query().All<WorldTransform, StatefulTriggerEvent, RotateKnifeBulletTag>().None<BulletDestroyer>().Build();
+        _clashingKnives = Query()
+            .All<WorldTransform, StatefulTriggerEvent, RotateKnifeBulletTag>().None<BulletDestroyer>().Build();
     }
 
     /// <summary>The reach of a ring of so many knives: the last threshold that is met decides the extra radius.</summary>

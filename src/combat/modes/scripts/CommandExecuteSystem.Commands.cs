@@ -144,7 +144,13 @@ public sealed partial class CommandExecuteSystem
                 break;
             case Cmd.ChangeCellColor:
                 var alpha = args.Number(1);
-                Entities.Add(entity, new ChangeLoadedCellAlpha { Delta = args.Number(0), Val = alpha, StartVal = alpha, EndVal = args.Number(2) });
+                Entities.Add(entity, new ChangeLoadedCellAlpha
+                {
+                    Delta = args.Number(0),
+                    Val = alpha,
+                    StartVal = alpha,
+                    EndVal = args.Number(2)
+                });
                 break;
             case Cmd.ReleaseProgress:
                 Entities.Add(entity, new ReleaseProgress { MaxTime = args.Number(0), JumpCmdIdx = args.Truncated(1) });
@@ -204,7 +210,8 @@ public sealed partial class CommandExecuteSystem
         switch (command)
         {
             case Cmd.PushPos:
-                stack.Add(new(Context.playerPos + (args.Count == 2 ? new Vector2(args.Number(0), args.Number(1)) : Vector2.Zero)));
+                var offset = args.Count == 2 ? new Vector2(args.Number(0), args.Number(1)) : Vector2.Zero;
+                stack.Add(new(Context.playerPos + offset));
                 break;
             case Cmd.ClearPos:
                 stack.Clear();
@@ -230,7 +237,8 @@ public sealed partial class CommandExecuteSystem
         }
 
         var stats = new StatSource { Value = entity, StatBasic = Entities.GetOrDefault<StatBasic>(entity) };
-        BulletUtils.CreateBullet(Entities, template, Entity.Null, PositionOf(entity), point, point, 0, new(entity), stats, Entity.Null, new(entity));
+        BulletUtils.CreateBullet(
+            Entities, template, Entity.Null, PositionOf(entity), point, point, 0, new(entity), stats, Entity.Null, new(entity));
     }
 
     private void ChargeUp(Entity entity, ChargeShape shape, ScriptArgs args)
@@ -268,7 +276,8 @@ public sealed partial class CommandExecuteSystem
         var away = Entities.GetOrDefault<LocalTranslation>(entity).Value - player.Value;
         var (sin, cos) = MathF.SinCos(MathF.Atan2(away.Y, away.X));
         var velocity = speed * new Vector2(cos, sin);
-        Entities.Add(entity, new Movement { rotation = 90 - float.RadiansToDegrees(MathF.Atan2(velocity.Y, velocity.X)), velocity = velocity });
+        var rotation = 90 - float.RadiansToDegrees(MathF.Atan2(velocity.Y, velocity.X));
+        Entities.Add(entity, new Movement { rotation = rotation, velocity = velocity });
     }
 
     private void PinToScreen(Entity entity, ScriptArgs choices)

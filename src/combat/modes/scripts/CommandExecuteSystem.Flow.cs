@@ -71,8 +71,10 @@ public sealed partial class CommandExecuteSystem
         {
             GotoKind.Always => args.Truncated(0),
             GotoKind.ByDistance => Branch(args.Number(0) >= Vector2.Distance(PositionOf(entity), Context.playerPos)),
-            GotoKind.ByHealth when Entities.TryGet<HealthData>(entity, out var health) => Branch(args.Number(0) >= health.hp / health.maxHp),
-            GotoKind.ByTurning when Entities.TryGet<RotateToTarget>(entity, out var orbit) => Branch(orbit.CurDir >= args.Number(0)),
+            GotoKind.ByHealth when Entities.TryGet<HealthData>(entity, out var health)
+                => Branch(args.Number(0) >= health.hp / health.maxHp),
+            GotoKind.ByTurning when Entities.TryGet<RotateToTarget>(entity, out var orbit)
+                => Branch(orbit.CurDir >= args.Number(0)),
             GotoKind.BySummonersAbility when Entities.TryGet<SummonedBy>(entity, out var summoner)
                 && HasAbility(summoner.Entity, args.Truncated(0)) => args.Truncated(1),
             _ => null,

@@ -137,7 +137,8 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         _scripted.Clear();
         foreach (var entity in _runnable.CopyTo(_scripted))
         {
-            if (!Entities.TryGet<CommandExecutor>(entity, out var executor) || (executor.DeadStop == 1 && Entities.Has<DyingTag>(entity)))
+            if (!Entities.TryGet<CommandExecutor>(entity, out var executor)
+                || (executor.DeadStop == 1 && Entities.Has<DyingTag>(entity)))
                 continue;
             if (Step(entity, ref executor))
                 Entities.Set(entity, executor);

@@ -23,10 +23,14 @@ internal readonly struct ScriptArgs(string? text, char separator = ',')
 
     /// <summary>Ids are too long for a float, so a decimal is read at double width before it is cut.</summary>
     public int Truncated(int index) =>
-        double.TryParse(this[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? (int)value : throw Unreadable(index);
+        double.TryParse(this[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? (int)value
+            : throw Unreadable(index);
 
     public int Integer(int index) =>
-        int.TryParse(this[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : throw Unreadable(index);
+        int.TryParse(this[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw Unreadable(index);
 
     public int[] Integers(int start = 0) => [.. Enumerable.Range(start, Math.Max(Count - start, 0)).Select(Integer)];
 

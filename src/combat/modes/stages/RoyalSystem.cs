@@ -147,7 +147,8 @@ public sealed class RoyalSystem : CombatSystem
 
     private void CreateRivalHud()
     {
-        var hud = Entities.Create([typeof(LocalTranslation), typeof(SyncSourceTranslation), typeof(LinkSource), typeof(HudComponent)]);
+        var hud = Entities.Create(
+            [typeof(LocalTranslation), typeof(SyncSourceTranslation), typeof(LinkSource), typeof(HudComponent)]);
         Entities.SetName(hud, "hud");
         Entities.Edit(hud)
             .With(new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(HudPath) })

@@ -66,7 +66,9 @@ public sealed class SummonWhenDyingSystem : CombatSystem
         Center = Entities.Get<WorldTransform>(bullet).Position,
         BelongsToPlayer = summon.ForceBelongPlayer || !Entities.Has<BelongsToEnemy>(bullet),
         Summoner = summon.ForceBelongPlayer ? Context.playerEntity : Entities.Get<Instigator>(bullet).Value,
-        FollowEntity = summon.FreeMove is Follows or FollowsFreely ? Following(Entities.Ref<StatSource>(bullet).Value, summon) : default,
+        FollowEntity = summon.FreeMove is Follows or FollowsFreely
+            ? Following(Entities.Ref<StatSource>(bullet).Value, summon)
+            : default,
         SnakeFollow = summon.SnakeFollow,
         SnakeSortValue = summon.SnakeFollow ? summon.SnakeSortValue : 0,
         SnakeDisValue = summon.SnakeFollow ? summon.SnakeDisValue : 0,

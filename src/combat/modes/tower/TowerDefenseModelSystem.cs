@@ -12,7 +12,10 @@ public sealed class TowerDefenseModelSystem : CombatSystem
 
     public TowerDefenseModelSystem(World world) : base(world)
     {
-        _bullets = Living().All<LocalTranslation, SourceEntity, TowerDefenseBulletTag, BulletData>().None<TowerBulletDamageCountedTag>().Build();
+        _bullets = Living()
+            .All<LocalTranslation, SourceEntity, TowerDefenseBulletTag, BulletData>()
+            .None<TowerBulletDamageCountedTag>()
+            .Build();
         _walls = Living().All<CityWallHpData>().None<TowerDefenseInvincibleByTime>().Build();
         _attackers = Living().All<TowerDefenseEnemyData, LocalTranslation, Movement, Movable>().Build();
         _locked = Living().All<ForceLocalRotation>().Build();

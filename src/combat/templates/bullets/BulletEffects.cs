@@ -17,7 +17,8 @@ internal static partial class BulletEffects
         .On<IPathOrbitDef>(AddOrbit)
         .On<ISpawnBulletDef>(AddFollowUp)
         .On<IReboundBorderDef>(AddBorderRebounds)
-        .On<IPathMissileDef>((bullet, def) => bullet.Add(new MissileMovement { InitialSpeed = def.InitialSpd, Accel = def.Accel }))
+        .On<IPathMissileDef>((bullet, def) =>
+            bullet.Add(new MissileMovement { InitialSpeed = def.InitialSpd, Accel = def.Accel }))
         .On<IPathArrowDef>(AddArrowPath)
         .On<IPathDrawCircleDef>(AddCirclePath)
         .On<IPathGravitationDef>(AddGravitationPath)
@@ -32,9 +33,11 @@ internal static partial class BulletEffects
         .On<IDamageDueTimeDef>(AddDamageByTime)
         .On<IDamageFactorDef>((bullet, def) => bullet.Add(RecordValues.ParseDamageFactor(def.DamageFactor, def.Id)))
         .On<IBulletSecKillDef>(AddInstantKill)
-        .On<IBulletDestroyConditionDef>((bullet, def) => bullet.Add(new BulletDestroyCondition { Condition = [.. def.Condition] }))
+        .On<IBulletDestroyConditionDef>((bullet, def) =>
+            bullet.Add(new BulletDestroyCondition { Condition = [.. def.Condition] }))
         .On<IBulletSummonDef>(AddSummon)
-        .On<IBulletDamageDampingDef>((bullet, def) => bullet.Add(new BulletDamageDamping { Value = def.Value, Count = def.Count }))
+        .On<IBulletDamageDampingDef>((bullet, def) =>
+            bullet.Add(new BulletDamageDamping { Value = def.Value, Count = def.Count }))
         .On<IBulletCriticalChangeShooterDef>(AddCriticalShooterChange)
         .On<IBulletChangeGeneratorDef>((bullet, def) => bullet.Add(new BulletChangeGenerator { Num = [.. def.Num] }))
         .On<IBulletAttrackMonsterDef>(AddAttraction)
@@ -130,7 +133,12 @@ internal static partial class BulletEffects
                 bullet.Append(new AddBuffWhenHit { BuffId = def.BuffId, TargetMode = receiver, RandomValue = def.Weight });
                 break;
             case BuffTiming.CriticalHit:
-                bullet.Append(new AddBuffWhenCriticalHit { BuffId = def.BuffId, TargetMode = receiver, RandomValue = def.Weight });
+                bullet.Append(new AddBuffWhenCriticalHit
+                {
+                    BuffId = def.BuffId,
+                    TargetMode = receiver,
+                    RandomValue = def.Weight
+                });
                 break;
             case BuffTiming.Spawn:
                 bullet.Append(new AddBuffWhenSpawn

@@ -4,7 +4,8 @@ namespace Combat.Utils;
 public static partial class CombatUtils
 {
     /// <summary>
-    /// Gives a bullet an effect. Components are recorded in the commands; buffer elements and attribute changes take hold at once.
+    /// Gives a bullet an effect. Components are recorded in the commands;
+    /// buffer elements and attribute changes take hold at once.
     /// </summary>
     /// <param name="mul">Multiplies the amounts of an effect that overrides attributes.</param>
     public static void AddBulletEffect(

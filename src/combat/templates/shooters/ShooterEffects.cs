@@ -35,7 +35,9 @@ internal static class ShooterEffects
     {
         if (Records.TryGetConfig<ISplitShootDef>(effectId, out var split))
             return AddSplit(shooter, split, effectId);
-        if (!Table.Apply(shooter, effectId) && changeAttr && Records.TryGetConfig<IShooterAttrChangeDef>(effectId, out var change))
+        if (!Table.Apply(shooter, effectId)
+            && changeAttr
+            && Records.TryGetConfig<IShooterAttrChangeDef>(effectId, out var change))
             ApplyOverrides(shooter.Entities, shooter.Entity, change);
         return false;
     }

@@ -21,7 +21,8 @@ public sealed class TowerRotation : Component
             return;
         if (stopName.Contains(playing) || !rotateName.Contains(playing))
             return;
-        if (CombatContext.Instance is not { WorldCreated: true } context || !context.Entities.Has<PlayerTag>(context.playerEntity))
+        if (CombatContext.Instance is not { WorldCreated: true } context
+            || !context.Entities.Has<PlayerTag>(context.playerEntity))
             return;
 
         var toHero = context.Entities.Get<LocalTranslation>(context.playerEntity).Value - rotateNode.Position.XZ();

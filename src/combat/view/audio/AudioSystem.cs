@@ -51,7 +51,8 @@ public sealed class AudioSystem : CombatSystem
 
     /// <summary>Records a request for a sound, on <paramref name="entity"/> or else on an entity of its own.</summary>
     public static Entity QueueAudio(
-        CommandBuffer commandBuffer, int audioId, bool loop, AudioQueue queue, bool autoRemoveEntity = true, Entity entity = default)
+        CommandBuffer commandBuffer, int audioId, bool loop, AudioQueue queue,
+        bool autoRemoveEntity = true, Entity entity = default)
     {
         if (audioId == 0)
             return Entity.Null;

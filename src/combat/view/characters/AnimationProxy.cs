@@ -59,7 +59,9 @@ public sealed class AnimationProxy
         _animation?.Rewind();
     }
 
-    /// <summary>An animation that is set already goes on. See <see cref="SkeletonUtils.Loops"/> for <paramref name="loop"/>.</summary>
+    /// <summary>
+    /// An animation that is set already goes on. See <see cref="SkeletonUtils.Loops"/> for <paramref name="loop"/>.
+    /// </summary>
     public void SetAnimation(string name, byte loop)
     {
         if (_skeletonAnimation is { } skeleton)

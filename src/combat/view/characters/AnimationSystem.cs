@@ -42,7 +42,8 @@ public sealed partial class AnimationSystem : CombatSystem
             .None<SpriteSheetAnimation>().Build();
         _spriteWalkers = Query().Writes<PlayAnimation>().All<Movement, SpriteSheetAnimation>().None<DyingTag>().Build();
         _dying = Query().Writes<PlayAnimation>().All<DyingTag>().Build();
-        _newViews = Query().All<PlayAnimation, CompanionGameObjectView>().None<HasCharacterAnimation, CharacterAnimation>().Build();
+        _newViews = Query()
+            .All<PlayAnimation, CompanionGameObjectView>().None<HasCharacterAnimation, CharacterAnimation>().Build();
         _weaponHolders = Query().All<HasCharacterAnimation, CharacterAnimation, WeaponHolder>().Build();
         _horsemen = Query().All<HasCharacterAnimation, CharacterAnimation, HorseData>().Build();
         _characters = Query().All<CharacterAnimation, PlayAnimation, LocalRotation>()

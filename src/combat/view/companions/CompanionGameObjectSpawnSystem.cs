@@ -13,7 +13,8 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
 
     public CompanionGameObjectSpawnSystem(World world) : base(world)
     {
-        _unwanted = Query().All<CompanionGameObjectView>().None<CompanionGameObject, GameObjectRetain>().IncludeDisabled().Build();
+        _unwanted = Query()
+            .All<CompanionGameObjectView>().None<CompanionGameObject, GameObjectRetain>().IncludeDisabled().Build();
         _viewless = Query().All<CompanionGameObject, CompanionGameObjectResLoaded, WorldTransform>()
             .None<CompanionGameObjectView>().Build();
         _fading = Query().All<CompanionGameObjectView, AutoChangeAlphaData>().Build();
@@ -99,7 +100,8 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
         }
 
         fade.nowTime += Time.DeltaTime;
-        if (fade.nowTime > fade.dur || !Entities.Get<CompanionGameObjectView>(entity).Value.TryGetComponent<VfxInfo>(out var effect))
+        if (fade.nowTime > fade.dur
+            || !Entities.Get<CompanionGameObjectView>(entity).Value.TryGetComponent<VfxInfo>(out var effect))
         {
             Entities.Remove<AutoChangeAlphaData>(entity);
             return;

@@ -23,7 +23,8 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
         _colorCurve = SampledCurve.CreateFrom(Context.GlobalConfig.colorCurve, CurveSamples);
         _leavingViews = Query().All<CompanionGameObjectView>().None<CompanionGameObject, SpriteColorChange>().Build();
         _flashingSprites = Query().All<HitVisualEffect, SpriteSheetColor>().IncludeDisabled().Build();
-        _flashingViews = Query().All<HitVisualEffect, CompanionGameObjectView>().None<IgnoreHitEffect>().IncludeDisabled().Build();
+        _flashingViews = Query()
+            .All<HitVisualEffect, CompanionGameObjectView>().None<IgnoreHitEffect>().IncludeDisabled().Build();
         _bleeders = Query().All<LocalTranslation, EnemyTag, HitPlayEffect>().None<DyingTag, DeadTag>().Build();
         _hitSprites = Query().All<HitPlayEffectTag>().Build();
         _numbers = Query().All<DamageText>().IncludeDisabled().Build();

@@ -25,7 +25,8 @@ public sealed class ShowDamageDetailSystem : CombatSystem
         foreach (var entity in _hits)
         {
             var hit = Entities.Get<ShowDamageDetails>(entity);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
+            Log.Info(string.Format(
+                CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
             commands.Remove<ShowDamageDetails>(entity);
         }
     }

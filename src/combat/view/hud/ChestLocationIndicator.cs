@@ -3,7 +3,9 @@ using Engine.Widgets;
 
 namespace Combat;
 
-/// <summary>Keeps an arrow on the edge of the screen for each chest or the like that is out of sight. It serves one battle.</summary>
+/// <summary>
+/// Keeps an arrow on the edge of the screen for each chest or the like that is out of sight. It serves one battle.
+/// </summary>
 public sealed class ChestLocationIndicator : Component
 {
     private const string KnifeHolderHead = "head";

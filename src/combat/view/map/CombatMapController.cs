@@ -24,7 +24,9 @@ public sealed class CombatMapController : Component
         set => areaValue = value;
     }
 
-    /// <summary>Reads the decorations from groups such as "5,10,Tree|0,3,Rock,Lamp": start, duration and active objects.</summary>
+    /// <summary>
+    /// Reads the decorations from groups such as "5,10,Tree|0,3,Rock,Lamp": start, duration and active objects.
+    /// </summary>
     /// <exception cref="FormatException">A group does not begin with two whole numbers.</exception>
     public void InitSceneFashion(string? text)
     {

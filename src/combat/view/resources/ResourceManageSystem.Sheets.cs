@@ -40,7 +40,9 @@ public sealed partial class ResourceManageSystem
         }
     }
 
-    /// <summary>Gives each character that changed its animation the sheet of it, or has it wait. The host is asked once a path.</summary>
+    /// <summary>
+    /// Gives each character that changed its animation the sheet of it, or has it wait. The host is asked once a path.
+    /// </summary>
     private void SetSpriteLoadingPath()
     {
         GetLoadingPathToEntities();

@@ -38,7 +38,8 @@ public static class DynamicBufferManager
 
     public static int GetEntityBufferID(SpriteSheetMaterial sheet) => GetEntityBufferID(sheet.material!);
 
-    public static Material? GetMaterial(int bufferId) => materialEntityBufferID.FirstOrDefault(pair => pair.Value == bufferId).Key;
+    public static Material? GetMaterial(int bufferId) =>
+        materialEntityBufferID.FirstOrDefault(pair => pair.Value == bufferId).Key;
 
     public static void ReleaseBuffers(Material material)
     {

@@ -2,7 +2,9 @@ using Engine.Rendering;
 
 namespace Combat.ECS.Systems;
 
-/// <summary>Draws the sprites of each sheet as instances of one quad. It also makes the short-lived sprites of both paths.</summary>
+/// <summary>
+/// Draws the sprites of each sheet as instances of one quad. It also makes the short-lived sprites of both paths.
+/// </summary>
 public sealed class SpriteSheetRenderer : SpriteDrawSystem<SpriteLocalToWorld>
 {
     private const int SmallestBatch = 32;
@@ -28,7 +30,8 @@ public sealed class SpriteSheetRenderer : SpriteDrawSystem<SpriteLocalToWorld>
 
     /// <summary>Makes a sprite at once, turned by <paramref name="range"/> degrees. A negative lifetime is no limit.</summary>
     public Entity CreateSpriteAnimation(
-        Vector2 pos, int pathCode, float alpha, int index, float scale, float range, float delayDestroy, SpriteItemKind specialType)
+        Vector2 pos, int pathCode, float alpha, int index, float scale, float range, float delayDestroy,
+        SpriteItemKind specialType)
     {
         var types = specialType switch
         {

@@ -16,7 +16,8 @@ public sealed class SpriteSheetScaleSystem : SystemBase
         {
             var transform = transforms[entity];
             var facing = ViewFacing.Of(Entities, entity, transform.Rotation);
-            placements[entity].matrix = Rotations.Trs(transform.Position.ToScene(), facing.Rotation, facing.Scale(transform.Scale));
+            placements[entity].matrix =
+                Rotations.Trs(transform.Position.ToScene(), facing.Rotation, facing.Scale(transform.Scale));
         }
     }
 }

@@ -1,6 +1,8 @@
 namespace Engine.Animation;
 
-/// <summary>Drives one value of the object at <paramref name="Path"/> ("" is the player's own) along a curve over seconds.</summary>
+/// <summary>
+/// Drives one value of the object at <paramref name="Path"/> ("" is the player's own) along a curve over seconds.
+/// </summary>
 public sealed record ClipChannel(string Path, Curve Curve, Action<Transform, float> Apply);
 
 /// <param name="Length">Seconds.</param>

@@ -35,7 +35,9 @@ public sealed class SkeletonAnimation : Renderer
 
     public AnimationState? State => Skeleton?.State;
 
-    /// <summary>Setting the name and loop flag that already play changes nothing; null stops; an unknown name is ignored.</summary>
+    /// <summary>
+    /// Setting the name and loop flag that already play changes nothing; null stops; an unknown name is ignored.
+    /// </summary>
     public string? AnimationName
     {
         get => State?.Current?.Animation.Name;
@@ -69,5 +71,6 @@ public sealed class SkeletonWidget : Widget
 
     protected internal override void OnUpdate() => Skeleton?.State.Update(Time.DeltaTime);
 
-    protected internal override void Draw(DrawList list, Rect rect) => Skeleton?.Draw(list, Transform.LocalToWorld, new Paint(Color));
+    protected internal override void Draw(DrawList list, Rect rect) =>
+        Skeleton?.Draw(list, Transform.LocalToWorld, new Paint(Color));
 }

@@ -5,7 +5,8 @@ namespace Engine.Animation;
 /// <summary>A place in the x-y plane, relative to a bone.</summary>
 /// <param name="Rotation">Degrees, counter-clockwise.</param>
 /// <param name="Alpha">Passes down to child bones, like the rest.</param>
-public readonly record struct Pose(float X = 0, float Y = 0, float Rotation = 0, float ScaleX = 1, float ScaleY = 1, float Alpha = 1)
+public readonly record struct Pose(
+    float X = 0, float Y = 0, float Rotation = 0, float ScaleX = 1, float ScaleY = 1, float Alpha = 1)
 {
     // Without it `new Pose()` would have a scale of zero.
     public Pose() : this(X: 0) { }
@@ -19,7 +20,8 @@ public readonly record struct Pose(float X = 0, float Y = 0, float Rotation = 0,
         float.Lerp(a.ScaleX, b.ScaleX, t), float.Lerp(a.ScaleY, b.ScaleY, t), float.Lerp(a.Alpha, b.Alpha, t));
 
     internal Pose ChangedBy(Pose change) => new(
-        X + change.X, Y + change.Y, Rotation + change.Rotation, ScaleX * change.ScaleX, ScaleY * change.ScaleY, Alpha * change.Alpha);
+        X + change.X, Y + change.Y, Rotation + change.Rotation,
+        ScaleX * change.ScaleX, ScaleY * change.ScaleY, Alpha * change.Alpha);
 }
 
 /// <param name="Parent">A bone listed earlier; null for a root.</param>
@@ -89,7 +91,9 @@ public sealed class SkeletonData : EngineObject
     public SkeletalClip? FindAnimation(string name) => _animations.GetValueOrDefault(name);
 
     internal int IndexOf(string bone) =>
-        _boneIndices.TryGetValue(bone, out var index) ? index : throw new ArgumentException($"The skeleton has no bone \"{bone}\".");
+        _boneIndices.TryGetValue(bone, out var index)
+            ? index
+            : throw new ArgumentException($"The skeleton has no bone \"{bone}\".");
 
     /// <summary>Warns only once of a missing name, since callers ask for theirs in every frame.</summary>
     internal SkeletalClip? FindOrReport(string name)

@@ -32,7 +32,9 @@ public static class RemoteContent
 
     private static DownloadCache Cache => _cache ?? throw new InvalidOperationException("The catalogue is not initialised.");
 
-    /// <summary>Reads the catalogue of the last update, or else the shipped one. From now on loads download what they lack.</summary>
+    /// <summary>
+    /// Reads the catalogue of the last update, or else the shipped one. From now on loads download what they lack.
+    /// </summary>
     /// <param name="baseAddress">The server's directory of the catalogue; null uses the shipped catalogue alone.</param>
     public static async Task<ResourceLocator> InitializeAsync(string? baseAddress)
     {
@@ -86,8 +88,11 @@ public static class RemoteContent
         await DownloadDependenciesAsync(await Catalogue.LocateAsync<object>(keys), progress);
 
     /// <summary>Downloads bundles, and the bundles of assets.</summary>
-    /// <param name="progress">Gets the share of their bytes that is on the device, cached bundles included, in every frame.</param>
-    public static async Task DownloadDependenciesAsync(IEnumerable<ResourceLocation> locations, IProgress<float>? progress = null)
+    /// <param name="progress">
+    /// Gets the share of their bytes that is on the device, cached bundles included, in every frame.
+    /// </param>
+    public static async Task DownloadDependenciesAsync(
+        IEnumerable<ResourceLocation> locations, IProgress<float>? progress = null)
     {
         var bundles = locations.SelectMany(location => location.Dependencies.Prepend(location))
             .Where(DownloadCache.IsRemote).Distinct().ToList();

@@ -76,7 +76,10 @@ internal sealed class DrawListPainter : IDisposable
         var share = stacked ? texture.StackedShare : 1;
         Write(_batch.Add(stacked ? texture.Stacked : texture.Picture, texture.Sampler), corners, share, asSilhouette: false);
         if (isTinted)
-            Write(_batch.Add(stacked ? texture.Stacked : texture.Silhouette, texture.Sampler), corners, share, asSilhouette: true);
+        {
+            var silhouette = _batch.Add(stacked ? texture.Stacked : texture.Silhouette, texture.Sampler);
+            Write(silhouette, corners, share, asSilhouette: true);
+        }
     }
 
     private void Write(Span<GpuVertex> vertices, in DrawCorners corners, float share, bool asSilhouette)

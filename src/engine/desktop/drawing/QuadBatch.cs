@@ -53,7 +53,8 @@ internal sealed class QuadBatch(Gpu.GraphicsDevice device) : IDisposable
         {
             device.Textures[0] = run.Texture;
             device.SamplerStates[0] = run.Sampler;
-            device.DrawIndexedPrimitives(Gpu.PrimitiveType.TriangleList, 0, run.FirstQuad * QuadIndices.Length, run.QuadCount * 2);
+            device.DrawIndexedPrimitives(
+                Gpu.PrimitiveType.TriangleList, 0, run.FirstQuad * QuadIndices.Length, run.QuadCount * 2);
         }
 
         var calls = _runs.Count;
@@ -79,7 +80,8 @@ internal sealed class QuadBatch(Gpu.GraphicsDevice device) : IDisposable
             for (var i = 0; i < indices.Length; i++)
                 indices[i] = i / QuadIndices.Length * 4 + QuadIndices[i % QuadIndices.Length];
             _vertexBuffer = new Gpu.DynamicVertexBuffer(device, Layout, _vertices.Length, Gpu.BufferUsage.WriteOnly);
-            _indexBuffer = new Gpu.IndexBuffer(device, Gpu.IndexElementSize.ThirtyTwoBits, indices.Length, Gpu.BufferUsage.WriteOnly);
+            _indexBuffer = new Gpu.IndexBuffer(
+                device, Gpu.IndexElementSize.ThirtyTwoBits, indices.Length, Gpu.BufferUsage.WriteOnly);
             _indexBuffer.SetData(indices);
         }
 

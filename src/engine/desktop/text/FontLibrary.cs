@@ -80,7 +80,8 @@ internal sealed class FontLibrary : IDisposable
         if (file.AsSpan().StartsWith("ttcf"u8))
         {
             var directory = file.AsSpan(BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(FirstOffsetAt)));
-            directory[..(HeaderBytes + BytesPerTable * BinaryPrimitives.ReadUInt16BigEndian(directory[TableCountAt..]))].CopyTo(file);
+            var tableCount = BinaryPrimitives.ReadUInt16BigEndian(directory[TableCountAt..]);
+            directory[..(HeaderBytes + BytesPerTable * tableCount)].CopyTo(file);
         }
         return file;
     }

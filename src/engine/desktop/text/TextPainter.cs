@@ -85,7 +85,8 @@ internal sealed class TextPainter(Gpu.GraphicsDevice device, QuadBatch batch) : 
             }
 
             position -= new Vector2(outline);
-            layout.Font.DrawText(this, word.Text, position, Xna.Color.White, effect: FontSystemEffect.Stroked, effectAmount: outline);
+            layout.Font.DrawText(
+                this, word.Text, position, Xna.Color.White, effect: FontSystemEffect.Stroked, effectAmount: outline);
         }
     }
 

@@ -70,7 +70,9 @@ public sealed partial class CommandBuffer : IDisposable
 
     public void Remove(Entity entity, ComponentType type) => Record(entity, new RemoveCommand(type));
 
-    /// <summary>Appends to a buffer, if the entity has it at playback. Record <see cref="Add{T}(Entity)"/> first to be sure.</summary>
+    /// <summary>
+    /// Appends to a buffer, if the entity has it at playback. Record <see cref="Add{T}(Entity)"/> first to be sure.
+    /// </summary>
     public void Append<T>(Entity entity, in T element) where T : IBufferElement => Record(entity, new AppendCommand<T>(element));
 
     /// <summary>Adds a buffer, or replaces its contents.</summary>

@@ -1,6 +1,8 @@
 namespace Engine.Entities;
 
-/// <summary>Describes which entities a query matches. Templates and disabled entities are left out unless it names them.</summary>
+/// <summary>
+/// Describes which entities a query matches. Templates and disabled entities are left out unless it names them.
+/// </summary>
 public sealed partial class QueryBuilder
 {
     private readonly EntityManager _entities;

@@ -127,7 +127,9 @@ public sealed class ComponentStore<T> : ComponentStore where T : IComponent
     private ref T Stored(int index) => ref _pages[index >> PageShift]![index & SlotMask];
 }
 
-/// <summary>The buffers of one element type. A slot keeps its buffer for the next entity, so steady play allocates nothing.</summary>
+/// <summary>
+/// The buffers of one element type. A slot keeps its buffer for the next entity, so steady play allocates nothing.
+/// </summary>
 public sealed class BufferStore<T> : ComponentStore where T : IBufferElement
 {
     private DynamicBuffer<T>?[]?[] _pages = [];

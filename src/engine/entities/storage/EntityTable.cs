@@ -38,7 +38,9 @@ internal sealed class EntityTable
         : _names[entity.Index] is { } name ? $"{entity} \"{name}\""
         : entity.ToString();
 
-    /// <summary>Takes the lowest free index, which keeps the pages dense. The entity does not exist until it is activated.</summary>
+    /// <summary>
+    /// Takes the lowest free index, which keeps the pages dense. The entity does not exist until it is activated.
+    /// </summary>
     public Entity Reserve()
     {
         if (!_free.TryDequeue(out var index, out _))

@@ -55,7 +55,8 @@ public sealed class Camera : Component
     {
         var rig = new SceneObject("Interface Camera", parent);
         rig.Transform.LocalPosition = new Vector3(0, 0, -Distance);
-        return rig.AddComponent<Camera>(camera => (camera.Size, camera.Order, camera.LayerMask) = (size, 1, 1 << Layers.Interface));
+        return rig.AddComponent<Camera>(
+            camera => (camera.Size, camera.Order, camera.LayerMask) = (size, 1, 1 << Layers.Interface));
     }
 
     public bool Sees(int layer) => (LayerMask >> layer & 1) != 0;

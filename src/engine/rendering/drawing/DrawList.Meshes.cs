@@ -24,7 +24,8 @@ public sealed partial class DrawList
                 AddCellGrid(mesh, toWorld, surface);
                 break;
             default:
-                AddTriangles(mesh, toWorld, surface.Texture, surface.GetTransform(PropertyId.MainTextureTransform), surface.Paint);
+                AddTriangles(
+                    mesh, toWorld, surface.Texture, surface.GetTransform(PropertyId.MainTextureTransform), surface.Paint);
                 break;
         }
     }

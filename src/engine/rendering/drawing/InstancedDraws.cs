@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
-internal readonly record struct InstancedDraw(Mesh Mesh, ShaderMode Mode, Texture Texture, Paint Paint, int RenderQueue, int Count);
+internal readonly record struct InstancedDraw(
+    Mesh Mesh, ShaderMode Mode, Texture Texture, Paint Paint, int RenderQueue, int Count);
 
 internal struct Instance
 {

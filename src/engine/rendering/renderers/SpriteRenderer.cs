@@ -29,6 +29,7 @@ public sealed class SpriteRenderer : Renderer
     private static Rect UnmaskedPart(Rect mask)
     {
         var (a, b) = (-mask.Min / mask.Size, (Vector2.One - mask.Min) / mask.Size);
-        return Rect.FromMinMax(Vector2.MaxNumber(Vector2.Min(a, b), Vector2.Zero), Vector2.MinNumber(Vector2.Max(a, b), Vector2.One));
+        return Rect.FromMinMax(
+            Vector2.MaxNumber(Vector2.Min(a, b), Vector2.Zero), Vector2.MinNumber(Vector2.Max(a, b), Vector2.One));
     }
 }

@@ -14,7 +14,8 @@ public sealed class CameraControlBehavior : Component
 
     protected override void OnLateUpdate()
     {
-        if (GamePlayClient.Instance is not { GamePlayLogicContext: { } context } client || FindFollowedView(context) is not { } view)
+        if (GamePlayClient.Instance is not { GamePlayLogicContext: { } context } client
+            || FindFollowedView(context) is not { } view)
             return;
         if (!Camera.IsAlive())
             Camera = Camera.Main;

@@ -2,7 +2,9 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace GamePlay.Client;
 
-/// <summary>The host's handle on one lockstep battle. Resolve it from the battle's scope, start it, update it every frame.</summary>
+/// <summary>
+/// The host's handle on one lockstep battle. Resolve it from the battle's scope, start it, update it every frame.
+/// </summary>
 public sealed class GamePlayClient : IDisposable
 {
     private readonly GameLogicLooper _gameLogicLooper;

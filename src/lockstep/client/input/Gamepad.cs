@@ -38,7 +38,9 @@ public sealed class Gamepad(IPlayerInput playerInput)
     }
 
     private static bool CanSteer() =>
-        GamePlayLogicContext.Instance is not { IsLockInput: true } && LocalPlayer.Hero is { LevelStart: true } hero && hero.IsAlive();
+        GamePlayLogicContext.Instance is not { IsLockInput: true }
+        && LocalPlayer.Hero is { LevelStart: true } hero
+        && hero.IsAlive();
 
     private void UpdateMoveAction()
     {

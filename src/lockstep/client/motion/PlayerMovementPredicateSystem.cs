@@ -8,7 +8,9 @@ public sealed class PlayerMovementPredicateSystem(GamePlayClientConfig config, G
     /// <summary>A view this near its unit, squared, has arrived.</summary>
     private const float ArrivedSquared = 0.001f;
 
-    /// <summary>Obstacles only push a view that is nearer its target than this, squared; one that is catching up passes.</summary>
+    /// <summary>
+    /// Obstacles only push a view that is nearer its target than this, squared; one that is catching up passes.
+    /// </summary>
     private const float PushRangeSquared = 0.25f;
 
     private const int MaxObstacles = 64;
@@ -77,7 +79,8 @@ public sealed class PlayerMovementPredicateSystem(GamePlayClientConfig config, G
         var shown = view.WorldTransform;
         var at = (Transform2D)shown;
         var body = hero.PivotColliderData;
-        var count = spatial.Query(SpatialQueryLayers.Obstacle, PhysicsMath.GetBounds(body, at), body, at, _obstacles, QueryMode.Pivot);
+        var bounds = PhysicsMath.GetBounds(body, at);
+        var count = spatial.Query(SpatialQueryLayers.Obstacle, bounds, body, at, _obstacles, QueryMode.Pivot);
         foreach (var obstacle in _obstacles.AsSpan(0, count))
         {
             var hit = PhysicsMath.TestHit(body, at, obstacle.PivotColliderData, obstacle.WorldTransform);

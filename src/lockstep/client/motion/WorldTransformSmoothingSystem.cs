@@ -30,7 +30,9 @@ public sealed class WorldTransformSmoothingSystem : PresentationSystemBase
 
     private static void FollowUnit(IMovableTransform unit, IRenderable view, float dt)
     {
-        var synced = unit.ViewSyncFlag == ViewSyncFlags.Default ? ViewSyncFlags.Position | ViewSyncFlags.Rotation : unit.ViewSyncFlag;
+        var synced = unit.ViewSyncFlag == ViewSyncFlags.Default
+            ? ViewSyncFlags.Position | ViewSyncFlags.Rotation
+            : unit.ViewSyncFlag;
         var shown = view.WorldTransform;
         ViewTransform2D target = unit.WorldTransform;
         if (synced.TestFlag(ViewSyncFlags.Position) && !view.ViewTransformFlag.TestFlag(ViewTransformFlags.PredicatePosition))

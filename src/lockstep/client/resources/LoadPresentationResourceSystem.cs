@@ -12,7 +12,8 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
     private Pipeline<INeedPresentation> Queue => World.Pipelines.NeedPresentationQueue;
 
     /// <summary>The batch that draws a view's sheet.</summary>
-    public static RenderInformation? GetRenderInformation(ISpriteSheetView view) => SpriteSheetManager.Find(view.Material.material);
+    public static RenderInformation? GetRenderInformation(ISpriteSheetView view) =>
+        SpriteSheetManager.Find(view.Material.material);
 
     public void OnViewDispose(SpriteSheetView view)
     {

@@ -6,7 +6,8 @@ public sealed class ResourceContainer : IDisposable
     private const int InitialCapacity = 256;
 
     private readonly Dictionary<int, object?> _loadedObjectsByHash = new(InitialCapacity);
-    private readonly Dictionary<int, (SpriteSheetAnimation Animation, SpriteSheetMaterial Material)> _sheets = new(InitialCapacity);
+    private readonly Dictionary<int, (SpriteSheetAnimation Animation, SpriteSheetMaterial Material)> _sheets =
+        new(InitialCapacity);
     private readonly Dictionary<int, int> _pathRefCounts = new(InitialCapacity);
     private readonly GamePlayClientConfig _config;
     private bool _disposed;

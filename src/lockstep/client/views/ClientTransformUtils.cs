@@ -48,7 +48,9 @@ public static class ClientTransformUtils
         view.LocalTransform = new(offset, world.Rotation - parent.Rotation, scale);
     }
 
-    /// <summary>Mounts a view on another, where it stands or at the mount point that its model names; null takes it off.</summary>
+    /// <summary>
+    /// Mounts a view on another, where it stands or at the mount point that its model names; null takes it off.
+    /// </summary>
     public static void SetParent(IRenderable child, IRenderable? parent, bool keepWorldTransform)
     {
         child.ParentView?.ChildrenView?.Remove(child);
@@ -96,7 +98,9 @@ public static class ClientTransformUtils
     }
 
     private static Vector2 Mirror(IRenderable parent, in ViewTransform2D parentWorld) =>
-        new(parent.RotateMode is ViewRotateMode.Flip or ViewRotateMode.FlipAndRotate ? GetFlipRotateSign(parentWorld.Rotation) : 1, 1);
+        new(Flips(parent) ? GetFlipRotateSign(parentWorld.Rotation) : 1, 1);
+
+    private static bool Flips(IRenderable parent) => parent.RotateMode is ViewRotateMode.Flip or ViewRotateMode.FlipAndRotate;
 
     private static void UpdateOwnMatrix(IRenderable view, INeedPresentation? unit, in ViewTransform2D world)
     {

@@ -19,7 +19,9 @@ public static class RenderableExt
             view.VfxPlayer()?.PlayVfx(new VfxPlayData(modelId, (fix2)view.WorldTransform.Position, fix.Zero, view.ToVersioned()));
     }
 
-    /// <summary>The height at which to draw: a higher render order, and then a place lower on the screen, covers the rest.</summary>
+    /// <summary>
+    /// The height at which to draw: a higher render order, and then a place lower on the screen, covers the rest.
+    /// </summary>
     public static float GetYOffset(IModelDef? modelDef, float z) =>
         (modelDef?.RenderOrder ?? 0) / OrdersPerHeight - z / DistancePerHeight;
 }

@@ -28,14 +28,16 @@ public static class GamePlayLogicEvents
 
     public static readonly EventDesc<ICombatLogicUnit, Ability> UnitRemoveAbility = new(nameof(UnitRemoveAbility));
 
-    public static readonly EventDesc<BaseCharacter, IAbilityDef, bool, uint> CharacterAddAbilityCapacity = new(nameof(CharacterAddAbilityCapacity));
+    public static readonly EventDesc<BaseCharacter, IAbilityDef, bool, uint> CharacterAddAbilityCapacity =
+        new(nameof(CharacterAddAbilityCapacity));
 
     /// <summary>The text id of an added ability's tip.</summary>
     public static readonly EventDesc<int> ShowAbilityUIText = new(nameof(ShowAbilityUIText));
 
     public static readonly EventDesc<ICombatLogicUnit, int, fix, fix2> ShowBossDialogue = new(nameof(ShowBossDialogue));
 
-    public static readonly EventDesc<BaseCharacter, IAbilityDef, IAbilityDef, bool, uint> CharacterChangedAbilityCapacity = new(nameof(CharacterChangedAbilityCapacity));
+    public static readonly EventDesc<BaseCharacter, IAbilityDef, IAbilityDef, bool, uint> CharacterChangedAbilityCapacity =
+        new(nameof(CharacterChangedAbilityCapacity));
 
     /// <summary>Raised by the host only.</summary>
     public static readonly EventDesc ResetAbilityBall = new(nameof(ResetAbilityBall));

@@ -40,7 +40,8 @@ public static class GamePlayPropertyAccessHelper
 
     public static int GetEnemyTeamId(this object _) => Context.GetUserData(GameLogicUserDataKeys.EnemyTeamId, 0);
 
-    public static GameType GetGameType(this object _) => Context.GetUserData(GameLogicUserDataKeys.GameType, GameType.MultiPlayer);
+    public static GameType GetGameType(this object _) =>
+        Context.GetUserData(GameLogicUserDataKeys.GameType, GameType.MultiPlayer);
 
     public static GameMode GetGameMode(this object _) => Context.GetUserData(GameLogicUserDataKeys.GameMode, GameMode.Level);
 

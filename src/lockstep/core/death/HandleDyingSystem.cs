@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat;
 
-/// <summary>Turns the dying into the dead. One that something holds back stays dying, and leaves the queue all the same.</summary>
+/// <summary>
+/// Turns the dying into the dead. One that something holds back stays dying, and leaves the queue all the same.
+/// </summary>
 public sealed class HandleDyingSystem : LogicSystemBase
 {
     protected override void OnUpdate(ref fix dt)

@@ -161,7 +161,9 @@ public sealed class LogicFrame : IUpdate, IDisposable
             MissingFrameRequest(FrameIndex);
     }
 
-    /// <summary>Plays the frames of an answer at once, if it starts where the clock stands, as far as they run on unbroken.</summary>
+    /// <summary>
+    /// Plays the frames of an answer at once, if it starts where the clock stands, as far as they run on unbroken.
+    /// </summary>
     public void MsgMissingFrameRes(CsMissingFrameRes res)
     {
         if (res.Frames.Count == 0 || res.Frames[0].Index != FrameIndex)

@@ -43,7 +43,8 @@ public sealed partial class LevelSystem : LogicSystemBase
         }
 
         // The host's own list, so that its later changes count.
-        _clearedSpawnIdList = Context.UserData.GetValueOrDefault(GameLogicUserDataKeys.ClearedLevelSpawnIdList) as List<int> ?? [];
+        _clearedSpawnIdList =
+            Context.UserData.GetValueOrDefault(GameLogicUserDataKeys.ClearedLevelSpawnIdList) as List<int> ?? [];
     }
 
     /// <summary>Whether every online player's client is in the level.</summary>
@@ -152,7 +153,10 @@ public sealed partial class LevelSystem : LogicSystemBase
     private void SetDefendDefs()
     {
         var group = _groups[_indexGroups];
-        _defendDefs.AddRange(this.ConfigReader().FetchAll<IDefendDef>().Where(def => def.Group == group).OrderBy(def => def.Wave));
+        _defendDefs.AddRange(this.ConfigReader()
+            .FetchAll<IDefendDef>()
+            .Where(def => def.Group == group)
+            .OrderBy(def => def.Wave));
     }
 
     private void StartFighting(int[] spawnGroupIds)

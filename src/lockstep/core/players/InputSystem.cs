@@ -111,7 +111,9 @@ public sealed class InputSystem : LogicSystemBase
             return;
 
         var reader = this.ConfigReader();
-        if (reader.TryGetOrReturn<IExpressionDef>(id, out var def) && reader.TryGetOrReturn<IModelDef>(def.ModelId, out var model))
-            MotionHelper.Expression(hero, this.Factory().CreateFromConfig<CharacterExpression, IModelDef, uint>(model, player.Uin));
+        if (reader.TryGetOrReturn<IExpressionDef>(id, out var def)
+            && reader.TryGetOrReturn<IModelDef>(def.ModelId, out var model))
+            MotionHelper.Expression(
+                hero, this.Factory().CreateFromConfig<CharacterExpression, IModelDef, uint>(model, player.Uin));
     }
 }

@@ -8,7 +8,9 @@ public sealed partial class PlayerDataStore
 
     private readonly List<(IAbilityDef Record, int OriginalType)> _markedAbilities = [];
 
-    /// <summary>Gives a hero the abilities and attributes of a player's cards. Call it at the same logic frame everywhere.</summary>
+    /// <summary>
+    /// Gives a hero the abilities and attributes of a player's cards. Call it at the same logic frame everywhere.
+    /// </summary>
     public void AddCardAbility(HeroCharacter character, CsPworldPlayer player)
     {
         var reader = this.ConfigReader();

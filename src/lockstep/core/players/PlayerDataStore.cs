@@ -124,5 +124,6 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
     }
 
     /// <summary>A player of another team. <paramref name="CurAttrs"/> starts as a copy that the host may change.</summary>
-    public sealed record EnemyData(CsPworldPlayer CsPworldPlayer, Dictionary<int, AttrVal> Attrs, Dictionary<int, AttrVal> CurAttrs);
+    public sealed record EnemyData(
+        CsPworldPlayer CsPworldPlayer, Dictionary<int, AttrVal> Attrs, Dictionary<int, AttrVal> CurAttrs);
 }

@@ -46,7 +46,8 @@ public static class Utils
         return GetResourcePathHashCode(path);
     }
 
-    public static int GetAnimationPathHash(int templateHash, string anim) => GetAnimationPathHash(HashToString[templateHash], anim);
+    public static int GetAnimationPathHash(int templateHash, string anim) =>
+        GetAnimationPathHash(HashToString[templateHash], anim);
 
     private static int Hash(ReadOnlySpan<char> text)
     {

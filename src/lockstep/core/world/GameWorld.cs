@@ -78,7 +78,9 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
 
     public T CreateSystem<T>() where T : ISystem => (T)CreateSystem(typeof(T));
 
-    /// <summary>Fills a group's list. All children exist before the first OnCreate, so that they can look each other up there.</summary>
+    /// <summary>
+    /// Fills a group's list. All children exist before the first OnCreate, so that they can look each other up there.
+    /// </summary>
     public void CreateChildren<T>(IEnumerable<Type> types, List<T> children) where T : class, ISystem
     {
         foreach (var type in types)

@@ -16,7 +16,8 @@ public abstract class AttractionMovement : BaseForceMovement
         finished = false;
         var view = transform.WorldTransform;
         if (Mover is not null)
-            view.Position = Vector2.Lerp(view.Position, (Vector2)Mover.WorldTransform.Position, Math.Clamp(CatchUpRate * dt, 0, 1));
+            view.Position = Vector2.Lerp(
+                view.Position, (Vector2)Mover.WorldTransform.Position, Math.Clamp(CatchUpRate * dt, 0, 1));
 
         return view;
     }

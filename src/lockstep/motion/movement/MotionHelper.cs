@@ -3,7 +3,9 @@ namespace GamePlay.Logic.Motion;
 /// <summary>Hands commands and forces to movers, and runs one mover's share of a step.</summary>
 public static partial class MotionHelper
 {
-    /// <summary>World units per second from which a bullet is moved in sub-steps. Each new world sets all three settings.</summary>
+    /// <summary>
+    /// World units per second from which a bullet is moved in sub-steps. Each new world sets all three settings.
+    /// </summary>
     public static fix HighSpeedLinearSpeed { get; set; } = 20;
 
     /// <summary>Radians per second from which a bullet is moved in sub-steps.</summary>

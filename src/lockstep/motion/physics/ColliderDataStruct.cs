@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace GamePlay.Logic.Physics;
 
-/// <summary>A placed shape, by value. The three parameter records overlap: only the one <see cref="Shape"/> names counts.</summary>
+/// <summary>
+/// A placed shape, by value. The three parameter records overlap: only the one <see cref="Shape"/> names counts.
+/// </summary>
 [StructLayout(LayoutKind.Explicit, Size = ColliderDataFieldOffset + MaxColliderSize)]
 public struct ColliderDataStruct
 {

@@ -56,7 +56,9 @@ public sealed class DynamicGridContainer : IDisposable
         var slot = Append(home, entry);
         foreach (var offset in GetExtentOffsets(radius, _cellSize, _maxRadius, _extentArray))
         {
-            if (TryGetCell(pos + offset, out var cell, out var entries) && entries.Length < _cellCapacity && !Holds(entries, data))
+            if (TryGetCell(pos + offset, out var cell, out var entries)
+                && entries.Length < _cellCapacity
+                && !Holds(entries, data))
                 Append(cell, entry);
         }
 
@@ -145,7 +147,9 @@ public sealed class DynamicGridContainer : IDisposable
             for (var step = 1; step < ring; step++)
             {
                 var b = step * cellSize;
-                offsets.AddRange([new(a, b), new(a, -b), new(-a, -b), new(-a, b), new(b, a), new(-b, a), new(-b, -a), new(b, -a)]);
+                offsets.AddRange([
+                    new(a, b), new(a, -b), new(-a, -b), new(-a, b),
+                    new(b, a), new(-b, a), new(-b, -a), new(b, -a)]);
             }
 
             offsets.AddRange([new(a, a), new(-a, a), new(a, -a), new(-a, -a)]);

@@ -63,8 +63,11 @@ public sealed class SpatialData : IDisposable
         return QueryShape(layer, collider.GetColliderData(queryMode), collider.WorldTransform, result, queryMode);
     }
 
-    /// <summary>Finds what an agent's pivot shape overlaps within its stored box. The mode picks the candidates' shapes.</summary>
-    public int QueryOwnShape(SpatialQueryLayers layer, ISpatialAgent agent, Span<ISpatialAgent> result, QueryMode queryMode) =>
+    /// <summary>
+    /// Finds what an agent's pivot shape overlaps within its stored box. The mode picks the candidates' shapes.
+    /// </summary>
+    public int QueryOwnShape(
+        SpatialQueryLayers layer, ISpatialAgent agent, Span<ISpatialAgent> result, QueryMode queryMode) =>
         Query(layer, agent, agent.WorldTransform, result, queryMode);
 
     /// <summary>As <see cref="QueryOwnShape"/> with the shape placed elsewhere; the stored box stays where it is.</summary>
@@ -92,8 +95,11 @@ public sealed class SpatialData : IDisposable
         return Query(layer, bounds, _colliderData, Transform2D.At(center), result, queryMode);
     }
 
-    /// <summary>Finds, among the agents stored within <paramref name="checkBounds"/>, those that a placed shape overlaps.</summary>
-    public int Query(SpatialQueryLayers layer, in FixAABB checkBounds, ColliderData colliderData, in Transform2D worldTransform,
+    /// <summary>
+    /// Finds, among the agents stored within <paramref name="checkBounds"/>, those that a placed shape overlaps.
+    /// </summary>
+    public int Query(
+        SpatialQueryLayers layer, in FixAABB checkBounds, ColliderData colliderData, in Transform2D worldTransform,
         Span<ISpatialAgent> result, QueryMode queryMode)
     {
         var count = 0;

@@ -52,7 +52,9 @@ public static class TransformExt
         child.ParentTransform = null;
     }
 
-    /// <summary>Resets the transform for reuse. Former children keep their local values, which now read as world values.</summary>
+    /// <summary>
+    /// Resets the transform for reuse. Former children keep their local values, which now read as world values.
+    /// </summary>
     public static void DisableTransform(this ITransform t)
     {
         foreach (var child in t.Children)

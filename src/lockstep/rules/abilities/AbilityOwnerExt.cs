@@ -51,7 +51,8 @@ public static class AbilityOwnerExt
     /// <summary>Removes the unit's first ability of this record, if it has one.</summary>
     public static void RemoveAbility(this ICombatLogicUnit combatLogicUnit, int abilityId, object? defParent)
     {
-        if (combatLogicUnit is IAbilityOwner owner && owner.Abilities.Find(held => held.AbilityDef.Id == abilityId) is { } ability)
+        if (combatLogicUnit is IAbilityOwner owner
+            && owner.Abilities.Find(held => held.AbilityDef.Id == abilityId) is { } ability)
             combatLogicUnit.RemoveAbility(ability, defParent);
     }
 }

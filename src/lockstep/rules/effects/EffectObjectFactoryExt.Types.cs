@@ -4,7 +4,8 @@ namespace GamePlay.Logic.Combat.Effects;
 public static partial class EffectObjectFactoryExt
 {
     /// <summary>Makes the effect class of a type, not attached yet; null for a type that has none.</summary>
-    public static IEffect? CreateEffect(this ObjectFactory factory, ICombatEffectDef def, EffectTypes effectType, ITrigger trigger)
+    public static IEffect? CreateEffect(
+        this ObjectFactory factory, ICombatEffectDef def, EffectTypes effectType, ITrigger trigger)
     {
         return effectType switch
         {

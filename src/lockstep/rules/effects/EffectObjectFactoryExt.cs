@@ -5,7 +5,8 @@ public static partial class EffectObjectFactoryExt
 {
     /// <summary>Effect records lie in two tables.</summary>
     public static ICombatEffectDef? FindEffectDef(this IConfigReader reader, int effectId) =>
-        reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef ?? reader.GetConfig<ICombatMultiEffectDef>(effectId);
+        reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef
+        ?? reader.GetConfig<ICombatMultiEffectDef>(effectId);
 
     public static IEffect? CreateEffect(this ObjectFactory factory, int effectId)
     {
@@ -17,11 +18,16 @@ public static partial class EffectObjectFactoryExt
     public static IEffect? CreateEffect(this ObjectFactory factory, ICombatEffectDef def) =>
         factory.CreateTriggerOf(def) is { } trigger ? factory.CreateEffect(def, (EffectTypes)def.Type, trigger) : null;
 
-    public static T CreateEffect<T>(this ObjectFactory factory, ICombatEffectDef def, ITrigger trigger) where T : TriggerEffectBase =>
+    public static T CreateEffect<T>(this ObjectFactory factory, ICombatEffectDef def, ITrigger trigger)
+        where T : TriggerEffectBase =>
         factory.CreateFromConfig<T, ITrigger, ICombatEffectDef>(trigger, def);
 
-    /// <summary>An effect without a record, on a trigger with its default settings. The caller fills its public members.</summary>
-    public static T CreateEffect<T, TTrigger>(this ObjectFactory factory) where T : TriggerEffectBase where TTrigger : TriggerBase =>
+    /// <summary>
+    /// An effect without a record, on a trigger with its default settings. The caller fills its public members.
+    /// </summary>
+    public static T CreateEffect<T, TTrigger>(this ObjectFactory factory)
+        where T : TriggerEffectBase
+        where TTrigger : TriggerBase =>
         factory.CreateFromConfig<T, ITrigger>(factory.Create<TTrigger>());
 
     /// <summary>Makes the effects into a borrowed list; dispose the handle once they are attached.</summary>

@@ -12,7 +12,9 @@ public interface IEffectsOwner : IEventHubOwner
     List<IEffect> Effects { get; }
 }
 
-/// <summary>An effect whose strength follows the stacks of its buff, which sets both values before it attaches the effect.</summary>
+/// <summary>
+/// An effect whose strength follows the stacks of its buff, which sets both values before it attaches the effect.
+/// </summary>
 public interface IStackable
 {
     int StackDelta { get; set; }

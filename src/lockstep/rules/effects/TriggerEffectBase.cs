@@ -45,7 +45,8 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     /// <summary>Without a record: the creator goes on to fill the effect's public members.</summary>
     public virtual void Configure(ITrigger trigger, ObjectFactory factory) => SetTrigger(trigger);
 
-    public void Configure(ITrigger trigger, ICombatEffectDef def, ObjectFactory factory) => Configure(trigger, def, null, factory);
+    public void Configure(ITrigger trigger, ICombatEffectDef def, ObjectFactory factory) =>
+        Configure(trigger, def, null, factory);
 
     public void Configure(ITrigger trigger, ICombatEffectDef def, IAbilityDef? abilityDef, ObjectFactory factory)
     {

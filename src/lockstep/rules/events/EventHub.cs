@@ -9,7 +9,9 @@ public interface IEventHubOwner
     EventHub EventHub { get; }
 }
 
-/// <summary>One unit's event bus. Handlers run inside the sender's call, and may fire events and add or remove handlers.</summary>
+/// <summary>
+/// One unit's event bus. Handlers run inside the sender's call, and may fire events and add or remove handlers.
+/// </summary>
 public sealed class EventHub(IEventHubOwner owner)
 {
     // Only the order of the serial numbers matters, never their values.
@@ -54,7 +56,9 @@ public sealed class EventHub(IEventHubOwner owner)
     /// <summary>Whether any of these kinds is listened to.</summary>
     public bool HasListener(EventTypeEnum kinds) => (_registeredEventTypes & kinds) != 0;
 
-    /// <summary>Calls the handlers that are registered now, in order, skipping those that are removed before their turn.</summary>
+    /// <summary>
+    /// Calls the handlers that are registered now, in order, skipping those that are removed before their turn.
+    /// </summary>
     public void FireListeners(TypedEvent descriptor, object?[] args)
     {
         if (GameWorld.DefaultWorld is { Disposing: true })

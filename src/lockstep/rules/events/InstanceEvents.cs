@@ -6,7 +6,9 @@ public static class InstanceEvents
     /// <summary>Reported by the attach trigger.</summary>
     public static readonly TypedEvent EffectOnAttach = new(EventTypeEnum.None);
 
-    /// <summary>On a bullet: target, instigator and bullet record id. On an item that is picked: the picker, null and 0.</summary>
+    /// <summary>
+    /// On a bullet: target, instigator and bullet record id. On an item that is picked: the picker, null and 0.
+    /// </summary>
     public static readonly TypedEvent<IDestroyable, ICombatLogicUnit?, int> HitTargetEvent = new(EventTypeEnum.BulletHit);
 
     /// <summary>The attacker. A hero that is hit sends it on the attacker's hub too.</summary>

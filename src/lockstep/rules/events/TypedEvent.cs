@@ -57,7 +57,8 @@ public sealed class TypedEvent<T, T2>(EventTypeEnum eventType) : TypedEvent(even
             BroadcastPooled(hub, [arg, arg2]);
     }
 
-    public void Invoke(IEventHubOwner sender, EventHandler? handler, T arg, T2 arg2) => InvokePooled(sender, handler, [arg, arg2]);
+    public void Invoke(IEventHubOwner sender, EventHandler? handler, T arg, T2 arg2) =>
+        InvokePooled(sender, handler, [arg, arg2]);
 }
 
 /// <summary>A unit event with three arguments.</summary>

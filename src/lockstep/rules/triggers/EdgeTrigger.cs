@@ -26,7 +26,8 @@ public sealed class EdgeTrigger : TickingTrigger, IConfigurable<ICombatTriggerDe
 
     private ICombatLogicUnit Unit => (ICombatLogicUnit)Owner!;
 
-    public void Configure(ICombatTriggerDef def, ObjectFactory factory) => LimitArea = FlagUtils.ToFlags<LimitAreaEnum>(def.Bytes);
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory) =>
+        LimitArea = FlagUtils.ToFlags<LimitAreaEnum>(def.Bytes);
 
     public override void Attach(IEventHubOwner eventHubOwner)
     {

@@ -47,7 +47,8 @@ public sealed class HitTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
             case TriggerUnitSelectModeEnum.AttachedUnit:
                 unit = Owner;
                 return true;
-            case TriggerUnitSelectModeEnum.AttachedUnitInstigator when Owner is IHasInstigator { Instigator.ValidValue: { } shooter }:
+            case TriggerUnitSelectModeEnum.AttachedUnitInstigator
+                when Owner is IHasInstigator { Instigator.ValidValue: { } shooter }:
                 unit = shooter;
                 return true;
             case TriggerUnitSelectModeEnum.AttachedUnitInstigator:

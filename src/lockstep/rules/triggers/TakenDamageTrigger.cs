@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat.Triggers;
 
-/// <summary>Fires when its unit takes damage, with any result or a certain one, unless the unit carries an excluded tag.</summary>
+/// <summary>
+/// Fires when its unit takes damage, with any result or a certain one, unless the unit carries an excluded tag.
+/// </summary>
 public sealed class TakenDamageTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
     private const DamageResultFlags AnyResult = DamageResultFlags.None;

@@ -40,7 +40,8 @@ public abstract class HubTrigger : TriggerBase
         base.Detach();
     }
 
-    protected virtual void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) => Fire(sender, typedEvent, args);
+    protected virtual void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) =>
+        Fire(sender, typedEvent, args);
 
     /// <summary>Stops early when one of the firings detaches the trigger.</summary>
     protected void Fire(IEventHubOwner sender, TypedEvent typedEvent, object?[] args, int times = 1)

@@ -8,7 +8,9 @@ public enum AttributeIndexEnum
     Mul,
 }
 
-/// <summary>The arithmetic of attribute ids, and the ids to whose inherited and linked changes each kind of unit reacts.</summary>
+/// <summary>
+/// The arithmetic of attribute ids, and the ids to whose inherited and linked changes each kind of unit reacts.
+/// </summary>
 public static class AttributeEnumUtil
 {
     private const int IdsPerAttribute = 10;

@@ -32,7 +32,9 @@ public static class AttributesStaticData
         _isWfb = [];
     }
 
-    /// <summary>Turns configured amounts into additions. A multiplier's id, too, gives a flat addition to its attribute.</summary>
+    /// <summary>
+    /// Turns configured amounts into additions. A multiplier's id, too, gives a flat addition to its attribute.
+    /// </summary>
     public static void ToAttrDict(Dictionary<int, int> dict, Dictionary<int, AttrVal> output)
     {
         foreach (var (id, amount) in dict)

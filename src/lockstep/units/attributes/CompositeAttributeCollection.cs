@@ -7,7 +7,8 @@ namespace GamePlay.Logic.Combat;
 /// <param name="self">The unit's own attributes.</param>
 /// <param name="listener">The first listener.</param>
 /// <param name="allAttributes">The ids whose inherited and linked changes are passed on.</param>
-public sealed class CompositeAttributeCollection(AttributeCollection self, IAttributeChangeListener? listener, int[] allAttributes)
+public sealed class CompositeAttributeCollection(
+    AttributeCollection self, IAttributeChangeListener? listener, int[] allAttributes)
     : IAttributeCollection, IAttributeChangeListener
 {
     private readonly int[] _allAttributes = allAttributes;

@@ -16,7 +16,11 @@ public sealed partial class Buff
             return;
 
         var effect = factory.CreateEffect<AddDotDamageEffect, AttachTrigger>();
-        effect.DamageData = new DamageData { Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags), Damage = Def.Damage * (1 + DmgIncMul) };
+        effect.DamageData = new DamageData
+        {
+            Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags),
+            Damage = Def.Damage * (1 + DmgIncMul),
+        };
         effect.Interval = Def.DamageCd.ToCoolDownOrNever();
         _pendingEffects.Add(effect);
     }

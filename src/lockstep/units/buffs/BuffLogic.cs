@@ -24,7 +24,9 @@ public static class BuffLogic
     /// <summary>Adds a buff, if the owner's tags let it.</summary>
     public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef = null,
         object? defParent = null, bool isIgnoreScopeState = false) =>
-        PassesTagFilter(owner, buffDef) ? AddBuff(owner, buffDef, instigator, abilityDef, defParent, 0, 0, isIgnoreScopeState) : null;
+        PassesTagFilter(owner, buffDef)
+            ? AddBuff(owner, buffDef, instigator, abilityDef, defParent, 0, 0, isIgnoreScopeState)
+            : null;
 
     /// <summary>Adds a buff whatever the owner's tags.</summary>
     public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,

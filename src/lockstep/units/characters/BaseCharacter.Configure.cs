@@ -31,7 +31,8 @@ public partial class BaseCharacter
         var rotation = colliderRotationDegree * fixMath.PI / 180;
         var centerOffset = new fix2(-modelDef.Pivot.GetOr(0, 0) / 2, -modelDef.Pivot.GetOr(1, 0) / 2);
         SetShape(collider.PivotColliderData, pivotCollisionDiameter, fix2.zero, dontRotateOffset: false);
-        SetShape(collider.CenterColliderData, centerCollisionDiameter, centerOffset, !((ViewRotateMode)modelDef.RotateMode).Turns());
+        var dontRotateOffset = !((ViewRotateMode)modelDef.RotateMode).Turns();
+        SetShape(collider.CenterColliderData, centerCollisionDiameter, centerOffset, dontRotateOffset);
 
         void SetShape(ColliderData shape, fix[] diameters, fix2 offset, bool dontRotateOffset)
         {

@@ -10,7 +10,12 @@ internal static class ContactHit
             return false;
 
         coolDown.Fill();
-        var hit = new DamageData { Type = DamageType.CharacterHitDamage, Position = victim.WorldTransform.Position, Damage = damage };
+        var hit = new DamageData
+        {
+            Type = DamageType.CharacterHitDamage,
+            Position = victim.WorldTransform.Position,
+            Damage = damage,
+        };
         DealDamageDamageAction.DealDamage(hit, victim, by);
         by.View.Item?.Atk();
         return true;

@@ -9,8 +9,11 @@ public static partial class DamageCalculator
     /// <summary>One side of a hit.</summary>
     /// <param name="Own">The unit's attributes.</param>
     /// <param name="Extra">Adds to those attributes that the unit has.</param>
-    /// <param name="PerHit">The first bonus to an attribute counts. With a list, even an empty one, every read is limited.</param>
-    private readonly record struct TwoAttributes(IAttributeCollection? Own, IAttributeCollection? Extra, List<AttributeAdd>? PerHit)
+    /// <param name="PerHit">
+    /// The first bonus to an attribute counts. With a list, even an empty one, every read is limited.
+    /// </param>
+    private readonly record struct TwoAttributes(
+        IAttributeCollection? Own, IAttributeCollection? Extra, List<AttributeAdd>? PerHit)
     {
         public fix this[AttributeEnum id] => GetAttr(id, 0);
 

@@ -2,7 +2,9 @@ using System.Numerics;
 
 namespace GamePlay.Logic.Combat;
 
-/// <summary>An experience orb or a coin. There are thousands, so it is no unit: it lies, flies to a hero and is credited.</summary>
+/// <summary>
+/// An experience orb or a coin. There are thousands, so it is no unit: it lies, flies to a hero and is credited.
+/// </summary>
 public abstract class Orb : BasePooledObject
 {
     private const int NoProxy = -1;

@@ -1,7 +1,9 @@
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Draws lying orbs to the heroes that come near, and credits them when they arrive.</summary>
-/// <remarks>Laying and collecting orbs is part of the simulation: the host does it inside the step, alike on every client.</remarks>
+/// <remarks>
+/// Laying and collecting orbs is part of the simulation: the host does it inside the step, alike on every client.
+/// </remarks>
 /// <param name="config">Sizes and flight times.</param>
 /// <param name="credited">Raised once a step for each hero that was credited.</param>
 public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<BaseCharacter> credited) : LogicSystemBase
@@ -39,7 +41,8 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
     public void SetPicker(TOrb orb, fix lengthSquared, BaseCharacter picker)
     {
         orb.Picker = picker.ToVersioned();
-        orb.FlyingTimeMax = config.flyTimeMin + lengthSquared / config.flyTimeMaxDistanceSqr * (config.flyTimeMax - config.flyTimeMin);
+        orb.FlyingTimeMax = config.flyTimeMin
+            + lengthSquared / config.flyTimeMaxDistanceSqr * (config.flyTimeMax - config.flyTimeMin);
         orb.Position -= picker.WorldTransform.Position;
 
         var share = _presentationRandom.NextInt((int)(config.presentationFlyTimeMaxRandomRatio * PerMille), PerMille);
@@ -65,7 +68,8 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
         Lying.Add(orb);
     }
 
-    private static fix DistanceSqr(TOrb orb, BaseCharacter picker) => (orb.Position - picker.WorldTransform.Position).lengthSquared;
+    private static fix DistanceSqr(TOrb orb, BaseCharacter picker) =>
+        (orb.Position - picker.WorldTransform.Position).lengthSquared;
 
     private int SpriteIndexOf(fix value)
     {

@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat;
 
-/// <summary>The settings that experience and money have in common. The host registers one of each kind in the battle's scope.</summary>
+/// <summary>
+/// The settings that experience and money have in common. The host registers one of each kind in the battle's scope.
+/// </summary>
 public abstract class OrbSystemConfig
 {
     /// <summary>Seconds of flight from no distance at all.</summary>

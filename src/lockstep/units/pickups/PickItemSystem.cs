@@ -76,7 +76,8 @@ public sealed class PickItemSystem : LogicSystemBase
         var count = World.SpatialData.Query(item.BelongsToFaction.GetCharacterSpatialLayer(), item, _touching, QueryMode.Center);
         for (var i = 0; i < count && item.IsAlive(); i++)
         {
-            if (_touching[i] is ICanPickItem picker and not BaseCharacter { DeadFlag: not DeadFlags.Alive } && !picker.DisablePick)
+            if (_touching[i] is ICanPickItem picker and not BaseCharacter { DeadFlag: not DeadFlags.Alive }
+                && !picker.DisablePick)
                 OnHit(item, picker);
         }
     }

@@ -19,7 +19,9 @@ public enum CombatItemTypes
     ShopBuyMoney,
 }
 
-/// <summary>An item on the ground. It is a full unit, so that its reward can be an effect that fires when a hero "hits" it.</summary>
+/// <summary>
+/// An item on the ground. It is a full unit, so that its reward can be an effect that fires when a hero "hits" it.
+/// </summary>
 public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDef, bool, uint>, ICombatLogicUnit,
     IMovableTransform, IBelongsToFaction, IAbilityOwner, IEnterShow, IHasBrain, IScreenCollideExtent
 {

@@ -6,7 +6,8 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
     /// <summary>By level, what it takes to leave it. The last entry is the highest level, so it is never paid.</summary>
     private int[] _lvUpNeedExp = [];
 
-    public override void OnCreate() => _lvUpNeedExp = [.. this.ConfigReader().FetchAll<IInnerLevelDef>().Select(def => def.ExpNeed)];
+    public override void OnCreate() =>
+        _lvUpNeedExp = [.. this.ConfigReader().FetchAll<IInnerLevelDef>().Select(def => def.ExpNeed)];
 
     protected override void OnUpdate(ref fix dt)
     {

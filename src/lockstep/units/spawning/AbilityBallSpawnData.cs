@@ -78,7 +78,9 @@ public sealed class AbilityBallSpawnData(IAbilityDef abilityDef) : IMatchable, I
     /// <summary>Applies the increases to a running cooldown, which keeps its progress.</summary>
     public void UpdateCd()
     {
-        if (_coolDown.IsNever || _coolDown.IsZero || this.GameWorld().PlayerDataStore.GetPlayerOrFirst(Uin)?.Character is not { } hero)
+        if (_coolDown.IsNever
+            || _coolDown.IsZero
+            || this.GameWorld().PlayerDataStore.GetPlayerOrFirst(Uin)?.Character is not { } hero)
             return;
 
         hero.AttributeCollection.GetClampValAfterAdd(AttributeEnum.AbtyBallCdDeltaIncMul, _cdIncMul, out var increase);

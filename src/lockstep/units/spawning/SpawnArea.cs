@@ -67,7 +67,9 @@ public static class SpawnArea
         }
     }
 
-    /// <summary>The shift that brings a box back onto walkable ground. When it sticks out on both sides, the two add up.</summary>
+    /// <summary>
+    /// The shift that brings a box back onto walkable ground. When it sticks out on both sides, the two add up.
+    /// </summary>
     public static fix2 GetCenterOffset(fix2 center, fix2 extent, MapArea mapArea)
     {
         return PushIn(center - extent) + PushIn(center + extent);

@@ -13,7 +13,9 @@ public sealed class SpawnUnitsLookup : IDisposable
 
     public int GetTypeCount(FactionEnum faction, SpawnUnitType type) => DatabaseOf(faction).TypeCounts.GetValueOrDefault(type);
 
-    /// <summary>A death lowers these counts only for a character whose <see cref="BaseCharacter.CountedFaction"/> is set.</summary>
+    /// <summary>
+    /// A death lowers these counts only for a character whose <see cref="BaseCharacter.CountedFaction"/> is set.
+    /// </summary>
     public void Add(FactionEnum faction, SpawnUnitType type, int id, int count)
     {
         var database = DatabaseOf(faction);

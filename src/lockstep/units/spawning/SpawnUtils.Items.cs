@@ -4,7 +4,8 @@ namespace GamePlay.Logic.Combat;
 public static partial class SpawnUtils
 {
     /// <returns>How many were laid down or credited.</returns>
-    public static int SpawnCombatItem(int combatItemDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null)
+    public static int SpawnCombatItem(
+        int combatItemDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null)
     {
         if (!Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
             return 0;
@@ -26,8 +27,11 @@ public static partial class SpawnUtils
     }
 
     /// <inheritdoc cref="SpawnDropGroup(int, IDropGroupDef, ReadOnlySpan{fix2}, List{ITransform})"/>
-    public static int SpawnDropGroup(int dropGroupDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null) =>
-        Context.ConfigReader.TryGetOrReturn<IDropGroupDef>(dropGroupDefId, out var def) ? SpawnDropGroup(count, def, positions, units) : 0;
+    public static int SpawnDropGroup(
+        int dropGroupDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null) =>
+        Context.ConfigReader.TryGetOrReturn<IDropGroupDef>(dropGroupDefId, out var def)
+            ? SpawnDropGroup(count, def, positions, units)
+            : 0;
 
     /// <summary>Draws one of the group's items, by weight, for each position.</summary>
     /// <returns>How many were laid down or credited.</returns>

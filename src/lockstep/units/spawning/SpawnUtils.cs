@@ -58,7 +58,9 @@ public static partial class SpawnUtils
         SpawnByKind(def, count, positions, spawner, spawnedUnits, characters);
     }
 
-    /// <summary>Spawns the record's monster without counting. A <paramref name="spawner"/> lends it its summon attributes.</summary>
+    /// <summary>
+    /// Spawns the record's monster without counting. A <paramref name="spawner"/> lends it its summon attributes.
+    /// </summary>
     public static void SpawnMonster(
         ISpawnerDef def, int count, ReadOnlySpan<fix2> positions, ICombatLogicUnit? spawner, List<ITransform>? units)
     {
@@ -74,7 +76,8 @@ public static partial class SpawnUtils
     }
 
     /// <summary>A configured character of the class for the monster's type, not yet enabled.</summary>
-    public static BaseCharacter CreateCharacterInstance(ISpawnerDef def, IMonsterDef monster, ObjectFactory factory, IModelDef model)
+    public static BaseCharacter CreateCharacterInstance(
+        ISpawnerDef def, IMonsterDef monster, ObjectFactory factory, IModelDef model)
     {
         return (CharacterEnum)monster.Type switch
         {

@@ -6,7 +6,9 @@ public interface IHasBrain
     Brain Brain { get; }
 }
 
-/// <summary>Runs a unit's behaviours. One added between two passes is swapped in by the first and updated from the second.</summary>
+/// <summary>
+/// Runs a unit's behaviours. One added between two passes is swapped in by the first and updated from the second.
+/// </summary>
 public sealed class Brain(ICombatLogicUnit unit)
 {
     private readonly List<IBehaviour> _pending = [];
@@ -32,7 +34,8 @@ public sealed class Brain(ICombatLogicUnit unit)
     public Versioned<ITransform> LookTarget { get; set; }
 
     /// <summary>False when an exclusive target is set and this is not it.</summary>
-    public bool MayTarget(object target) => ExclusiveTarget.RawValue is null || ReferenceEquals(ExclusiveTarget.ValidValue, target);
+    public bool MayTarget(object target) =>
+        ExclusiveTarget.RawValue is null || ReferenceEquals(ExclusiveTarget.ValidValue, target);
 
     public void AddBehaviour(IBehaviour behaviour)
     {

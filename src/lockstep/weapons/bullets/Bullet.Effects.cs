@@ -26,7 +26,8 @@ public partial class Bullet
         }
 
         if (Def.KnockBack is not [])
-            this.AddEffect(factory.CreateFromConfig<AddKnockBackEffect, fix[], ITrigger>(Def.KnockBack, factory.Create<HitTrigger>()));
+            this.AddEffect(
+                factory.CreateFromConfig<AddKnockBackEffect, fix[], ITrigger>(Def.KnockBack, factory.Create<HitTrigger>()));
         if (Def.AbilityCarry != 0)
             this.AddAbility(Def.AbilityCarry, this);
         if (Def.BuffId is not [])

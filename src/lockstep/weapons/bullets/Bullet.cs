@@ -2,8 +2,8 @@ namespace GamePlay.Logic.Combat;
 
 /// <summary>A projectile, a beam or a damage area, made by <see cref="ShooterUtils.SpawnBullet"/>.</summary>
 public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, ICombatLogicUnit, IMovableTransform,
-    IHierarchyTransform, IBelongsToFaction, IAbilityOwner, IEnterShow, IHasBrain, IHasSpawner, ICanBeenLink, IHasDeadTimer, IHasTag,
-    ICanDealDamage, IHasTarget, ISpawnPos, IAttributeChangeListener, IMatchable, ISummoner
+    IHierarchyTransform, IBelongsToFaction, IAbilityOwner, IEnterShow, IHasBrain, IHasSpawner, ICanBeenLink, IHasDeadTimer,
+    IHasTag, ICanDealDamage, IHasTarget, ISpawnPos, IAttributeChangeListener, IMatchable, ISummoner
 {
     private readonly CompositeAttributeCollection _attributes;
     private DamageData _damageData;
@@ -86,7 +86,9 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         set => _damageData = value;
     }
 
-    /// <summary>Shapes a collider after a record, whose sizes are diameters and full sides. Other lengths change nothing.</summary>
+    /// <summary>
+    /// Shapes a collider after a record, whose sizes are diameters and full sides. Other lengths change nothing.
+    /// </summary>
     public static ColliderData GetBulletColliderData(ColliderData collider, IBulletDef def, fix incMul)
     {
         var half = fix.Half * (1 + incMul);

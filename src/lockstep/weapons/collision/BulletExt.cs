@@ -55,7 +55,9 @@ public static class BulletExt
         }
     }
 
-    /// <summary>Sides are compared as bits, in which the enemy has both. Whatever acts for a hero spares the heroes' allies.</summary>
+    /// <summary>
+    /// Sides are compared as bits, in which the enemy has both. Whatever acts for a hero spares the heroes' allies.
+    /// </summary>
     public static bool IsSkipHit(this Bullet bullet, IBelongsToFaction target)
     {
         var faction = target.BelongsToFaction;

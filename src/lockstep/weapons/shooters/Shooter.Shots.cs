@@ -5,7 +5,9 @@ public sealed partial class Shooter
 {
     private const int FullCircleDegrees = 360;
 
-    /// <summary>Bullets of the multi-shot and fan effects, which end with the shooter unless their record says otherwise.</summary>
+    /// <summary>
+    /// Bullets of the multi-shot and fan effects, which end with the shooter unless their record says otherwise.
+    /// </summary>
     private readonly List<Versioned<Bullet>> _replaceBulletList = [];
 
     private readonly HashSet<ISpatialAgent> _targetList = [];

@@ -4,8 +4,8 @@ namespace GamePlay.Logic.Combat;
 /// The weapon of an ability: it aims, counts ammunition, reloads and decides in each step whether to fire. Its creator sets
 /// <see cref="SpawnBy"/>, <see cref="DefParent"/>, <see cref="BelongsTo"/> and <see cref="BulletDef"/> before configuring it.
 /// </summary>
-public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpawner, IConfigurable<IBulletShooterDef>, IMatchable,
-    IHasTag, IAttributeOwner, IAttributeChangeListener
+public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpawner, IConfigurable<IBulletShooterDef>,
+    IMatchable, IHasTag, IAttributeOwner, IAttributeChangeListener
 {
     /// <summary>Seconds. A longer reload marks a shooter that is used up with its clip.</summary>
     private const int LongestReload = 999;

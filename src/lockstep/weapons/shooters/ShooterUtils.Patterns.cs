@@ -8,7 +8,9 @@ public static partial class ShooterUtils
     /// <summary>Degrees. A random spread this near to an earlier one of its shot is moved.</summary>
     public const int OverlapAngleDegreeOffset = 30;
 
-    /// <summary>Bullets that keep the shot's rotation. Each starts one step, in its spread's direction, from the one before.</summary>
+    /// <summary>
+    /// Bullets that keep the shot's rotation. Each starts one step, in its spread's direction, from the one before.
+    /// </summary>
     public static void MultiShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
     {
         var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);

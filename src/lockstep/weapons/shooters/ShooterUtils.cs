@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat;
 
-/// <summary>Makes bullets, and works out where they start and which way they go. Angles are radians unless named degrees.</summary>
+/// <summary>
+/// Makes bullets, and works out where they start and which way they go. Angles are radians unless named degrees.
+/// </summary>
 public static partial class ShooterUtils
 {
     private static FixRandom Random => GamePlayLogicContext.Current.LogicFrame.Random;

@@ -134,7 +134,8 @@ public static class VfxExt
         return vfx;
     }
 
-    private static DestroyBlinkVfx? DestroyBlink(IRenderable view, ObjectFactory factory, float? ahead, float? alpha, float? speed)
+    private static DestroyBlinkVfx? DestroyBlink(
+        IRenderable view, ObjectFactory factory, float? ahead, float? alpha, float? speed)
     {
         if (view.LogicUnit.ValidValue is not IHasDeadTimer || Curves.Find(BlinkCurveName) is not { } curve)
             return null;

@@ -25,7 +25,8 @@ public sealed class DyingKeepMovementVfx : BaseVfxComponent, IDyingVfx
         if (_smoothing is not KnockBackForceMovement knockBack)
             return;
 
-        var settings = this.ConfigReader().GetConfig<IGamePlaySettingsDef>((int)GamePlaySettingDefIdEnum.CharacterDyingKnockBackDisMul);
+        var settings = this.ConfigReader()
+            .GetConfig<IGamePlaySettingsDef>((int)GamePlaySettingDefIdEnum.CharacterDyingKnockBackDisMul);
         knockBack.Distance *= settings?.Floats.GetOr(0, fix.One) ?? DistanceFactorWithoutSettings;
     }
 

@@ -24,7 +24,8 @@ public sealed class CharacterBeenHitBlinkVfx()
 
     public float InvisibleAlpha { get; set; }
 
-    public void Configure(IGamePlaySettingsDef def, ObjectFactory factory) => SetTimings(def.Floats, static value => (float)value);
+    public void Configure(IGamePlaySettingsDef def, ObjectFactory factory) =>
+        SetTimings(def.Floats, static value => (float)value);
 
     public override void Update(float dt)
     {

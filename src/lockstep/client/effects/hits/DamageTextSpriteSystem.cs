@@ -23,7 +23,9 @@ public sealed class DamageTextSpriteSystem : PresentationSystemBase
         : damage.IsHeal() ? HealFont
         : HitFont;
 
-    /// <summary>Writes a magnitude such as "9999", "12.3K" or "C150" into <paramref name="glyphs"/>, and returns what it used.</summary>
+    /// <summary>
+    /// Writes a magnitude such as "9999", "12.3K" or "C150" into <paramref name="glyphs"/>, and returns what it used.
+    /// </summary>
     public static ReadOnlySpan<byte> GetDamageText(long value, bool isCritical, Span<byte> glyphs)
     {
         var length = 0;

@@ -35,7 +35,8 @@ public sealed class LinkLineRenderes : Connectable
 
     protected override void OnUpdate()
     {
-        if (Instigator.GetView()?.WorldTransform.Position is not { } from || Target.GetView()?.WorldTransform.Position is not { } to)
+        if (Instigator.GetView()?.WorldTransform.Position is not { } from
+            || Target.GetView()?.WorldTransform.Position is not { } to)
             return;
 
         var near = from.ToScene(height: from.Y);

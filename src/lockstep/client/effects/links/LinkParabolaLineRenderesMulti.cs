@@ -1,6 +1,8 @@
 namespace GamePlay.Client.Rendering;
 
-/// <summary>Draws every line below it as an arc from a unit to its bullet. Beyond its range the arc collapses onto the unit.</summary>
+/// <summary>
+/// Draws every line below it as an arc from a unit to its bullet. Beyond its range the arc collapses onto the unit.
+/// </summary>
 public sealed class LinkParabolaLineRenderesMulti : Component, IConnectableByParabola
 {
     private const int NormalLook = 0;
@@ -91,7 +93,8 @@ public sealed class LinkParabolaLineRenderesMulti : Component, IConnectableByPar
         var (toEnd, toTop) = (start - end, start - top);
         var endSquares = start.X * start.X - end.X * end.X;
         var topSquares = start.X * start.X - top.X * top.X;
-        var b = FiniteOr((toTop.Y * endSquares - toEnd.Y * topSquares) / (toTop.X * endSquares - toEnd.X * topSquares), FallbackB);
+        var b = FiniteOr(
+            (toTop.Y * endSquares - toEnd.Y * topSquares) / (toTop.X * endSquares - toEnd.X * topSquares), FallbackB);
         var a = FiniteOr((toEnd.Y - toEnd.X * b) / endSquares, FallbackA);
         _fit = (a, b, start.Y - a * start.X * start.X - b * start.X);
     }

@@ -1,6 +1,8 @@
 namespace GamePlay.Client.Rendering;
 
-/// <summary>Ties a template's rope from the unit that spawned its own unit to the one it links to, while the first lives.</summary>
+/// <summary>
+/// Ties a template's rope from the unit that spawned its own unit to the one it links to, while the first lives.
+/// </summary>
 public sealed class LinkUnitInstigator : UnitFollower
 {
     public IConnectable? Connectable { get; private set; }

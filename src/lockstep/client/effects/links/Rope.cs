@@ -50,7 +50,8 @@ public sealed class Rope
         }
     }
 
-    public void SetPos(int index, Vector2 pos, bool locked) => (RopeNodes[index].Position, RopeNodes[index].Locked) = (pos, locked);
+    public void SetPos(int index, Vector2 pos, bool locked) =>
+        (RopeNodes[index].Position, RopeNodes[index].Locked) = (pos, locked);
 
     public void SetStartEndPosition(Vector2 start, Vector2 end) => (Node1Lock, NodeLastLock) = (start, end);
 

@@ -37,7 +37,8 @@ public sealed class BaseCharacterAnimationSystem(ClientPipelines pipelines) : Pr
         }
     }
 
-    private static IRenderable? ViewOfLiving(ICombatLogicUnit? unit) => unit is { DeadFlag: DeadFlags.Alive } ? unit.GetView() : null;
+    private static IRenderable? ViewOfLiving(ICombatLogicUnit? unit) =>
+        unit is { DeadFlag: DeadFlags.Alive } ? unit.GetView() : null;
 
     private void OnBeenHit(EventDesc _, object?[] args)
     {

@@ -6,14 +6,18 @@ public sealed class LookAtTargetVfx : BaseVfxComponent
     public override void Update(float dt)
     {
         if (Unit is not IHasBrain { Brain: var brain }
-            || (brain.ExclusiveTarget.ValidValue ?? brain.LookTarget.ValidValue) is not INeedPresentation { View.Item: { } target })
+            || (brain.ExclusiveTarget.ValidValue ?? brain.LookTarget.ValidValue)
+                is not INeedPresentation { View.Item: { } target })
             return;
 
         var shown = View.WorldTransform;
         var toTarget = target.WorldTransform.Position - shown.Position;
         var angle = MathF.Atan2(toTarget.Y, toTarget.X);
         if (Unit is IMovableTransform { Movement.AngularSpeed: var speed } && speed != 0)
-            angle = FloatMath.MoveTowards(angle + MathF.IEEERemainder(shown.Rotation - angle, MathF.Tau), angle, (float)speed * dt);
+        {
+            var goal = angle + MathF.IEEERemainder(shown.Rotation - angle, MathF.Tau);
+            angle = FloatMath.MoveTowards(goal, angle, (float)speed * dt);
+        }
         View.WorldTransform = shown with { Rotation = angle };
     }
 

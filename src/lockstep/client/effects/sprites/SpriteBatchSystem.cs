@@ -1,6 +1,8 @@
 namespace GamePlay.Client.Rendering;
 
-/// <summary>Draws sprites that are not views, from sheets that the loader does not know. It keeps drawing during a pause.</summary>
+/// <summary>
+/// Draws sprites that are not views, from sheets that the loader does not know. It keeps drawing during a pause.
+/// </summary>
 public abstract class SpriteBatchSystem(ResourceContainer resources, GamePlayClientConfig config) : PresentationSystemBase
 {
     protected ResourceContainer Resources { get; } = resources;

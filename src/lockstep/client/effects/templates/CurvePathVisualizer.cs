@@ -51,6 +51,7 @@ public sealed class CurvePathVisualizer : Component
         line.UsesWorldSpace = false;
         line.StartWidth = line.EndWidth = LineWidth;
         line.Colors = new Gradient((0, color));
-        line.SetPoints([Vector3.Zero, .. Enumerable.Range(0, samples).Select(i => path((float)i / samples).ToScene()), Vector3.Zero]);
+        var along = Enumerable.Range(0, samples).Select(i => path((float)i / samples).ToScene());
+        line.SetPoints([Vector3.Zero, .. along, Vector3.Zero]);
     }
 }

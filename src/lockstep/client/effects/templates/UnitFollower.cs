@@ -1,6 +1,8 @@
 namespace GamePlay.Client.Rendering;
 
-/// <summary>A part of a view's template that follows the view's unit. A corpse's view loses its unit when that is recycled.</summary>
+/// <summary>
+/// A part of a view's template that follows the view's unit. A corpse's view loses its unit when that is recycled.
+/// </summary>
 public abstract class UnitFollower : Component, INeedUnit
 {
     [NotCloned]

@@ -1,7 +1,8 @@
 namespace GamePlay.Client.Rendering;
 
 /// <summary>
-/// Shows a character's weapon. To the loader it is an object of its own, whose view is the weapon mounted on the character's view.
+/// Shows a character's weapon. To the loader it is an object of its own,
+/// whose view is the weapon mounted on the character's view.
 /// </summary>
 public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
 {

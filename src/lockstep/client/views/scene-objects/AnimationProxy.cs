@@ -28,8 +28,13 @@ public abstract class AnimationProxy(Component animated)
 
     /// <param name="loop">1 loops and 2 does not; with 0 only running and idling loop.</param>
     /// <param name="force">Starts again even when that animation is playing.</param>
-    public void SetAnimation(string name, byte loop, bool force) => Play(
-        name, loop == LoopByName ? name is AnimationNameHashes.RunName or AnimationNameHashes.IdleName : loop == LoopAlways, force);
+    public void SetAnimation(string name, byte loop, bool force)
+    {
+        var loops = loop == LoopByName
+            ? name is AnimationNameHashes.RunName or AnimationNameHashes.IdleName
+            : loop == LoopAlways;
+        Play(name, loops, force);
+    }
 
     public abstract bool HasAnimation(string name);
 

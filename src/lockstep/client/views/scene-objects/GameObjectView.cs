@@ -6,13 +6,17 @@ public interface IGameObjectView : IRenderable
     SceneObject? GameObject { get; set; }
 }
 
-/// <summary>A component of a view's template that follows the view's unit. It is told of each unit that it is reused for.</summary>
+/// <summary>
+/// A component of a view's template that follows the view's unit. It is told of each unit that it is reused for.
+/// </summary>
 public interface INeedUnit
 {
     ICombatLogicUnit? Unit { get; set; }
 }
 
-/// <summary>Shows a logic object through a pooled copy of a template. Fades and tints need a <see cref="VfxInfoGamePlay"/>.</summary>
+/// <summary>
+/// Shows a logic object through a pooled copy of a template. Fades and tints need a <see cref="VfxInfoGamePlay"/>.
+/// </summary>
 public sealed class GameObjectView : BaseView, IGameObjectView
 {
     /// <summary>A smaller change is not worth passing to the renderers.</summary>

@@ -6,7 +6,9 @@ public sealed class RenderOrderOffset : Component
     public int offset;
 }
 
-/// <summary>On the root of a view's or an effect's template: restarts a pooled copy, pauses it, and reaches its renderers.</summary>
+/// <summary>
+/// On the root of a view's or an effect's template: restarts a pooled copy, pauses it, and reaches its renderers.
+/// </summary>
 public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, VfxInfoGamePlay.ICustomLeave
 {
     /// <summary>The alpha factor of thin effects.</summary>
@@ -149,7 +151,8 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
         _renderers = GetComponentsInChildren<Renderer>(includeInactive: true);
         _animators = GetComponentsInChildren<Animator>(includeInactive: true);
         _skeletonAnimations = GetComponentsInChildren<SkeletonAnimation>(includeInactive: true);
-        _skeletonInitialAnimationNames = [.. _skeletonAnimations.Select(static skeleton => (skeleton.AnimationName, skeleton.Loop))];
+        _skeletonInitialAnimationNames =
+            [.. _skeletonAnimations.Select(static skeleton => (skeleton.AnimationName, skeleton.Loop))];
         _customLeaves = [.. GetComponentsInChildren<ICustomLeave>().Where(part => part != this)];
         _customEnters = [.. GetComponentsInChildren<ICustomEnter>().Where(part => part != this)];
         if (!MuteAudio)

@@ -1,6 +1,8 @@
 namespace GamePlay.Client.Rendering;
 
-/// <summary>The batch of one sheet: the views to draw with its material and, on the mesh path, the mesh that they go into.</summary>
+/// <summary>
+/// The batch of one sheet: the views to draw with its material and, on the mesh path, the mesh that they go into.
+/// </summary>
 public sealed class RenderInformation
 {
     public RenderInformation(Material material, RenderEntity bufferEntity, GamePlayClientConfig config)

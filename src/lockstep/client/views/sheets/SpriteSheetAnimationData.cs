@@ -2,7 +2,9 @@ using static GamePlay.Client.Rendering.SpriteSheetAnimation;
 
 namespace GamePlay.Client.Rendering;
 
-/// <summary>A sprite-sheet asset: frames cut from one texture, and named clips of them. Its name must be unique in a battle.</summary>
+/// <summary>
+/// A sprite-sheet asset: frames cut from one texture, and named clips of them. Its name must be unique in a battle.
+/// </summary>
 public class SpriteSheetAnimationData : EngineObject
 {
     public Sprite[] sprites = [];
@@ -26,7 +28,8 @@ public class SpriteSheetAnimationData : EngineObject
     /// <summary>One clip.</summary>
     /// <param name="offset">Its first sprite in the sheet.</param>
     /// <param name="samples">Sixtieths of a second for each sprite; with 0 it stands still.</param>
-    public readonly record struct SpriteAnimationOffset(string name, byte offset, byte count, byte samples, RepetitionType repetition);
+    public readonly record struct SpriteAnimationOffset(
+        string name, byte offset, byte count, byte samples, RepetitionType repetition);
 }
 
 /// <summary>The kind of sheet that the client's configuration and effect components refer to.</summary>

@@ -21,7 +21,8 @@ public sealed class SpriteSheetMesh
     private const int CornersPerQuad = 4;
 
     /// <summary>The same centred unit quad on the ground that an instanced draw shows, from the bottom right.</summary>
-    private static readonly Vector3[] Corners = [new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(-0.5f, 0, -0.5f)];
+    private static readonly Vector3[] Corners =
+        [new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(-0.5f, 0, -0.5f)];
 
     private static readonly int[] QuadTriangles = [0, 1, 2, 2, 3, 0];
 

@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Shows another model on its unit. When it ends, the latest other such effect takes over, or else the first model.</summary>
+/// <summary>
+/// Shows another model on its unit. When it ends, the latest other such effect takes over, or else the first model.
+/// </summary>
 public sealed class SelfSetModelEffect : TriggerEffectBase
 {
     public IModelDef? ModelDef { get; private set; }
@@ -10,7 +12,8 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
 
     private int ModelId => Record.Ints[0];
 
-    private INeedPresentation? LivingUnit => AttachedUnit is { DeadFlag: DeadFlags.Alive } ? AttachedUnit as INeedPresentation : null;
+    private INeedPresentation? LivingUnit =>
+        AttachedUnit is { DeadFlag: DeadFlags.Alive } ? AttachedUnit as INeedPresentation : null;
 
     public void ChangeModel()
     {
@@ -27,7 +30,8 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
         if (LivingUnit is not { } unit || IsBeingRecycled(unit))
             return;
 
-        var latest = AttachedUnit!.Effects.FindLast(effect => effect != this && effect is SelfSetModelEffect { ModelDef: not null });
+        var latest = AttachedUnit!.Effects
+            .FindLast(effect => effect != this && effect is SelfSetModelEffect { ModelDef: not null });
         if (latest is SelfSetModelEffect other)
             other.ChangeModel();
         else

@@ -23,7 +23,8 @@ public abstract class DamageEffectBase : TriggerEffectBase, IHasInstigator, ICan
         Damage = amount,
     };
 
-    protected override void OnConfigure(ICombatEffectDef def) => DamageData = ReadTemplate(def, BaseDamage) with { Arg1 = IntAt(0) };
+    protected override void OnConfigure(ICombatEffectDef def) =>
+        DamageData = ReadTemplate(def, BaseDamage) with { Arg1 = IntAt(0) };
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {

@@ -30,7 +30,8 @@ public sealed class AddDotDamageEffect : UpdatingEffect, IHasInstigator, IStacka
             StartUpdating();
     }
 
-    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) => Hit(triggeredTarget);
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
+        Hit(triggeredTarget);
 
     protected override void OnResetData()
     {

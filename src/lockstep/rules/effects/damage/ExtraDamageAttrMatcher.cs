@@ -46,7 +46,8 @@ public readonly struct ExtraDamageAttrMatcher
         if (!ExtraDamageFilterTagMatcher.IsEmpty && triggeredTarget is IHasTag { Tags: { IsEmpty: false } tags }
             && !tags.Contains(ExtraDamageFilterTagMatcher))
             return false;
-        if (ExtraDamageFilterProbability > 0 && !triggeredTarget.LogicFrame().Random.TestProbability01(ExtraDamageFilterProbability))
+        if (ExtraDamageFilterProbability > 0
+            && !triggeredTarget.LogicFrame().Random.TestProbability01(ExtraDamageFilterProbability))
             return false;
 
         return ExtraDamageFilterAttribute == 0
@@ -55,7 +56,9 @@ public readonly struct ExtraDamageAttrMatcher
     }
 
     internal static List<DamageCalculator.AttributeAdd>? ReadExtraAttributes(ICombatEffectDef def) =>
-        def.ExtraAttributes?.Select(static pair => new DamageCalculator.AttributeAdd((AttributeEnum)pair.Id, pair.Value)).ToList();
+        def.ExtraAttributes?
+            .Select(static pair => new DamageCalculator.AttributeAdd((AttributeEnum)pair.Id, pair.Value))
+            .ToList();
 
     private bool Compare(fix value, fix limit) => ExtraDamageFilterOperator switch
     {

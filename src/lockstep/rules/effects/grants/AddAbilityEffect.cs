@@ -21,7 +21,8 @@ public sealed class AddAbilityEffect : TriggerEffectBase
 
     public uint Uin { get; set; }
 
-    private AddFlags Actions => FlagUtils.ToFlags<AddFlags>(Def?.Bytes ?? []) is not AddFlags.None and var set ? set : AddFlags.Play;
+    private AddFlags Actions =>
+        FlagUtils.ToFlags<AddFlags>(Def?.Bytes ?? []) is not AddFlags.None and var set ? set : AddFlags.Play;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

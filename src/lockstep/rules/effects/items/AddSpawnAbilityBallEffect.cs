@@ -13,7 +13,8 @@ public sealed class AddSpawnAbilityBallEffect : TriggerEffectBase
     public fix Probability => FixAt(0, fix.One);
 
     /// <summary>An item at a walkable spot of the area, not enabled yet.</summary>
-    internal static PickableItem CreateItem(ICombatItemDef def, bool isSelf, uint uin, SpawnArea.SpawnAreaType areaType, int areaId)
+    internal static PickableItem CreateItem(
+        ICombatItemDef def, bool isSelf, uint uin, SpawnArea.SpawnAreaType areaType, int areaId)
     {
         Span<fix2> position = stackalloc fix2[1];
         SpawnArea.SetPositions(areaType, areaId, position);

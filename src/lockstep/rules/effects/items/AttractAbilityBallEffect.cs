@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Once fired, sets each ability ball chasing its own player, or else the carrier, when that comes near enough.</summary>
+/// <summary>
+/// Once fired, sets each ability ball chasing its own player, or else the carrier, when that comes near enough.
+/// </summary>
 public sealed class AttractAbilityBallEffect : UpdatingEffect
 {
     public override void Update(ref fix dt)

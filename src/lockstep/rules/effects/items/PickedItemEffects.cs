@@ -29,7 +29,8 @@ public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
             return;
 
         var picked = InstanceEvents.PickCombatItem.GetArg(args);
-        var copy = AddSpawnAbilityBallEffect.CreateItem(picked.CombatItemDef, picked.IsSelf, picked.Uin, SpawnAreaType, SpawnAreaId);
+        var copy = AddSpawnAbilityBallEffect.CreateItem(
+            picked.CombatItemDef, picked.IsSelf, picked.Uin, SpawnAreaType, SpawnAreaId);
         copy.NotNormalSpawned = true;
         copy.BelongsToFaction = triggeredTarget.GetFaction();
         copy.Enable();

@@ -63,7 +63,11 @@ public abstract class StretchingEffect : UpdatingEffect
         var box = PhysicsMath.BoxAround(fix2.zero, new fix2(span.length, height) * fix.Half);
         unit.PivotColliderData.Set(box, fix2.zero, dontRotateOffset: false, rotation: 0);
         unit.CenterColliderData.Set(box, fix2.zero, dontRotateOffset: false, rotation: 0);
-        unit.WorldTransform = unit.WorldTransform with { Position = start + span * fix.Half, Rotation = MathUtils.GetAngle(span) };
+        unit.WorldTransform = unit.WorldTransform with
+        {
+            Position = start + span * fix.Half,
+            Rotation = MathUtils.GetAngle(span),
+        };
         if (unit.SpatialCollectionProxyId.HasValue)
             this.GameWorld().SpatialData.MoveAgent(unit);
         Changed = true;

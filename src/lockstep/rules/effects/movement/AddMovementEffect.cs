@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Puts the triggered unit on the kind of path that the record's type names. The last path ends with the effect.</summary>
+/// <summary>
+/// Puts the triggered unit on the kind of path that the record's type names. The last path ends with the effect.
+/// </summary>
 public sealed class AddMovementEffect : TriggerEffectBase
 {
     private Versioned<IDisposable> _disposable;

@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Turns its unit back at an edge: as a mirror would, or at a random angle within the quadrant that leads away.</summary>
+/// <summary>
+/// Turns its unit back at an edge: as a mirror would, or at a random angle within the quadrant that leads away.
+/// </summary>
 public sealed class SelfBounceMovementDirectionEffect : TriggerEffectBase
 {
     private const int TieBreakRange = 100;

@@ -25,14 +25,19 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
-        if (SpawnBulletId == 0 || (ChancePercent != 0 && ChancePercent < this.LogicFrame().Random.NextFix(0, MathUtils.OneHundred)))
+        if (SpawnBulletId == 0
+            || (ChancePercent != 0 && ChancePercent < this.LogicFrame().Random.NextFix(0, MathUtils.OneHundred)))
             return;
         if (FindBulletDef(SpawnBulletId) is not { } def)
             return;
 
         var owner = (UseInstigatorAsBelongTo ? Instigator.ValidValue : null) ?? AttachedUnit!;
         var at = triggeredTarget.WorldTransform;
-        var shot = new ShooterUtils.SpawnBulletArgs(owner, this, def) { BulletPosition = at.Position, BulletRotation = at.Rotation };
+        var shot = new ShooterUtils.SpawnBulletArgs(owner, this, def)
+        {
+            BulletPosition = at.Position,
+            BulletRotation = at.Rotation,
+        };
         if (FanCount == 0)
             ShooterUtils.SpawnBullet(shot);
         else

@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Strengthens a hero's summons of one kind with each of them that is summoned, up to a limit. The bonus stays.</summary>
+/// <summary>
+/// Strengthens a hero's summons of one kind with each of them that is summoned, up to a limit. The bonus stays.
+/// </summary>
 public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
 {
     private readonly Dictionary<int, AttrVal> _bonus = new(1);

@@ -92,7 +92,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         var faction = BelongsToRival ? carrier.GetFaction().GetRival() : carrier.GetFaction();
         var instigator = carrier.FindRootInstigator() ?? carrier;
         fix2? center = SpawnAroundTriggerPos ? carrier.WorldTransform.Position : null;
-        var count = TryEliminateOlderUnits(MaxAliveCount == 0 ? 0 : MaxAliveCount + ExtraMaxSpawnCount, DrawCount(def), instigator);
+        var maxAlive = MaxAliveCount == 0 ? 0 : MaxAliveCount + ExtraMaxSpawnCount;
+        var count = TryEliminateOlderUnits(maxAlive, DrawCount(def), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);

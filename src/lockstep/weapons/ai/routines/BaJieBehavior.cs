@@ -84,7 +84,9 @@ public sealed class BaJieBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef
 
     private ISpatialAgent? FindFarthestFoe(ICombatLogicUnit unit)
     {
-        var layer = unit.GetFaction() == FactionEnum.Enemy ? SpatialQueryLayers.PlayerCharacter : SpatialQueryLayers.EnemyCharacter;
+        var layer = unit.GetFaction() == FactionEnum.Enemy
+            ? SpatialQueryLayers.PlayerCharacter
+            : SpatialQueryLayers.EnemyCharacter;
         var position = unit.WorldTransform.Position;
         var count = this.GameWorld().SpatialData.Query(layer, _settings.AlertRadius, position, Candidates, QueryMode.Pivot);
         var farthest = SpatialExt.FindFarthest(Candidates, count, position, unit);
@@ -156,5 +158,6 @@ public sealed class BaJieBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef
 
     /// <summary>Times are in seconds.</summary>
     private readonly record struct Settings(
-        IBulletDef? BornBullet, IBulletDef? JumpEndBullet, fix AlertRadius, fix JumpTime, fix DelayMoveTime, fix MoveTime, fix DelayDead);
+        IBulletDef? BornBullet, IBulletDef? JumpEndBullet,
+        fix AlertRadius, fix JumpTime, fix DelayMoveTime, fix MoveTime, fix DelayDead);
 }

@@ -1,6 +1,8 @@
 namespace GamePlay.Logic.Combat;
 
-/// <summary>Silences the unit's tagged weapons while it moves and changes their reload while it stands; ball cooldowns follow.</summary>
+/// <summary>
+/// Silences the unit's tagged weapons while it moves and changes their reload while it stands; ball cooldowns follow.
+/// </summary>
 public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef>
 {
     private readonly List<Versioned<Ability>> _changedAbilities = [];
@@ -65,7 +67,8 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
         _reloadWhileStanding = _modelId = 0;
     }
 
-    protected override void OnCreate() => _spawner = this.GameWorld().GetExistingSystem<SpawnSystem>()?.FindSpawner<IAbilitySpawner>();
+    protected override void OnCreate() =>
+        _spawner = this.GameWorld().GetExistingSystem<SpawnSystem>()?.FindSpawner<IAbilitySpawner>();
 
     private static void ChangeReload(Ability ability, int amount)
     {

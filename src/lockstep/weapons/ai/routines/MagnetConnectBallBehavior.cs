@@ -82,5 +82,6 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
     }
 
     private bool HasArrived(ITransform unit) =>
-        _moveCommand.ValidValue is not { } command || (command.Position - unit.WorldTransform.Position).lengthSquared < MinDistSqr;
+        _moveCommand.ValidValue is not { } command
+        || (command.Position - unit.WorldTransform.Position).lengthSquared < MinDistSqr;
 }

@@ -123,6 +123,11 @@ public sealed class PatrolBetweenTargetAndInstigator : RecordBehavior, IConfigur
             return;
 
         var at = reached.WorldTransform;
-        ShooterUtils.SpawnBullet(new(unit, this, bullet) { BulletPosition = at.Position, BulletRotation = at.Rotation, Target = reached });
+        ShooterUtils.SpawnBullet(new(unit, this, bullet)
+        {
+            BulletPosition = at.Position,
+            BulletRotation = at.Rotation,
+            Target = reached,
+        });
     }
 }

@@ -116,7 +116,8 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
             var facing = earlier > 0 && _bullets[i].Bullet.ValidValue is { } neighbour
                 ? neighbour.WorldTransform.Rotation + fixMath.rad(totalDegrees / earlier - totalDegrees / (earlier + count))
                 : at.Rotation + fixMath.rad(MathUtils.GetSplitAngleDegree(i, count, totalDegrees));
-            var bullet = ShooterUtils.SpawnBullet(new(unit, this, bulletDef) { BulletPosition = at.Position, BulletRotation = facing });
+            var bullet = ShooterUtils.SpawnBullet(
+                new(unit, this, bulletDef) { BulletPosition = at.Position, BulletRotation = facing });
             _bullets.Add(new BulletInfo(bullet.ToVersioned()));
         }
 
@@ -164,7 +165,8 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
         fix IdleTime, fix ExtendTime, fix ExtendRadius, fix ExtendSpeedMul, fix RevertTime, fix RevertSpeedMul);
 
     /// <summary>A bullet, and its orbit as it was before the first fling.</summary>
-    private readonly record struct BulletInfo(Versioned<Bullet> Bullet, fix InitTargetRadius = default, fix InitRadialSpeed = default)
+    private readonly record struct BulletInfo(
+        Versioned<Bullet> Bullet, fix InitTargetRadius = default, fix InitRadialSpeed = default)
     {
         public OrbitMovement? Orbit => Bullet.ValidValue?.ForceMovement.Item as OrbitMovement;
     }

@@ -200,7 +200,8 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
             return;
 
         var distance = unit.OffsetTo(target).length;
-        if (distance >= StopDistance && !PhysicsMath.IsHit(target, unit, unit is BaseCharacter ? QueryMode.Pivot : QueryMode.Center))
+        if (distance >= StopDistance
+            && !PhysicsMath.IsHit(target, unit, unit is BaseCharacter ? QueryMode.Pivot : QueryMode.Center))
         {
             var offsetShare = fixMath.clamp(distance - StopDistance - TargetNeighborRadius, MinOffsetShare, fix.One);
             Approach(brain.Mover(), target.WorldTransform.Position + _destinationOffset * offsetShare);

@@ -4,7 +4,9 @@ namespace GamePlay.Logic.Combat;
 public sealed class LookAtTargetBehavior : BasePooledBehavior<LookAtTargetBehavior>, IUpdate
 {
     // A recycled exclusive target stays in force, and leaves nothing to look at.
-    private ITransform? Target => Brain?.ExclusiveTarget.RawValue is null ? Brain?.LookTarget.ValidValue : Brain.ExclusiveTarget.ValidValue;
+    private ITransform? Target => Brain?.ExclusiveTarget.RawValue is null
+        ? Brain?.LookTarget.ValidValue
+        : Brain.ExclusiveTarget.ValidValue;
 
     public override void OnAttach(Brain brain)
     {

@@ -54,7 +54,9 @@ public sealed class BtSetAnimationRemapping : Action
     }
 
     internal override string? FindFault() =>
-        To.Length < From.Length || From.Concat(To).Any(static name => name is null) ? "needs a name in to for each in from" : null;
+        To.Length < From.Length || From.Concat(To).Any(static name => name is null)
+            ? "needs a name in to for each in from"
+            : null;
 }
 
 /// <summary>Undoes every remapping of the view's animations.</summary>

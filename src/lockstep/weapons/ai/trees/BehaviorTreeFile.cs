@@ -44,7 +44,8 @@ public static class BehaviorTreeFile
     {
         try
         {
-            return new(new Root(JsonSerializer.Deserialize<NodeBehavior>(json, Options) ?? throw new JsonException("it is empty")));
+            var node = JsonSerializer.Deserialize<NodeBehavior>(json, Options) ?? throw new JsonException("it is empty");
+            return new(new Root(node));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -57,7 +58,8 @@ public static class BehaviorTreeFile
         if (!info.Type.IsAssignableTo(typeof(NodeBehavior)))
             return;
 
-        foreach (var notASetting in info.Properties.Where(static property => property.Get is null || property.Set is null).ToList())
+        var notSettings = info.Properties.Where(static property => property.Get is null || property.Set is null).ToList();
+        foreach (var notASetting in notSettings)
             info.Properties.Remove(notASetting);
         info.OnDeserialized = static node =>
         {

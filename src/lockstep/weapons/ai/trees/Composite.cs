@@ -79,7 +79,9 @@ public abstract class Composite : NodeBehavior
         return status;
     }
 
-    /// <summary>Where a tick resumes: at the running child, or at the start once an earlier child's condition has that value.</summary>
+    /// <summary>
+    /// Where a tick resumes: at the running child, or at the start once an earlier child's condition has that value.
+    /// </summary>
     protected int FindResumeIndex(bool watchConditions, bool abortingValue)
     {
         if (RunningNode is null)

@@ -53,7 +53,8 @@ public sealed class AttributeConditional : Conditional
     public fix Value { get; set; }
     public NumberCompareOp Method { get; set; }
 
-    protected override bool IsUpdatable() => Unit.AttributeCollection.TryGet(Attribute, out fix amount) && Method.Holds(amount, Value);
+    protected override bool IsUpdatable() =>
+        Unit.AttributeCollection.TryGet(Attribute, out fix amount) && Method.Holds(amount, Value);
 }
 
 /// <summary>Closes for a random time whenever its child succeeds.</summary>

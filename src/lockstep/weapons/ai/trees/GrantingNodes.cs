@@ -12,7 +12,10 @@ public sealed class BtAddAbility : Action
     {
         if (_addedAbility.RawValue is null)
             _addedAbility = Unit.AddAbility(AbilityId, this).ToVersioned();
-        if (WaitForAbilityRemove && _addedAbility.ValidValue is { } held && Unit is IAbilityOwner owner && owner.Abilities.Contains(held))
+        if (WaitForAbilityRemove
+            && _addedAbility.ValidValue is { } held
+            && Unit is IAbilityOwner owner
+            && owner.Abilities.Contains(held))
             return Status.Running;
 
         _addedAbility = default;

@@ -9,7 +9,8 @@ public sealed class BtFlee : Action
 
     public override Status Update(ref fix dt)
     {
-        if (!Blackboard.TryGetValue<ITransform>(TargetVarName, out var threat) || (_target.RawValue == threat && !_target.IsValid))
+        if (!Blackboard.TryGetValue<ITransform>(TargetVarName, out var threat)
+            || (_target.RawValue == threat && !_target.IsValid))
             return Status.Failure;
 
         _target = threat.ToVersioned();
@@ -21,7 +22,9 @@ public sealed class BtFlee : Action
     }
 }
 
-/// <summary>Moves at a random angle to a point on the blackboard. It succeeds each time it takes the point and aims anew.</summary>
+/// <summary>
+/// Moves at a random angle to a point on the blackboard. It succeeds each time it takes the point and aims anew.
+/// </summary>
 public abstract class BtRunByTarget : Action
 {
     private fix _curRunTime;

@@ -42,7 +42,8 @@ public sealed class BtCheckValueNameTypeBool : Action
     public string ValueName { get; set; } = "";
     public bool Reverse { get; set; }
 
-    public override Status Update(ref fix dt) => SuccessIf((Blackboard.TryGetValue<bool>(ValueName, out var flag) && flag) != Reverse);
+    public override Status Update(ref fix dt) =>
+        SuccessIf((Blackboard.TryGetValue<bool>(ValueName, out var flag) && flag) != Reverse);
 }
 
 /// <summary>Searches for a target, and notes on the blackboard whether there is one and where.</summary>
@@ -69,7 +70,8 @@ public sealed class BtFindTarget : Action
     public override void Start()
     {
         if (TargetSelectArgs1 > 0)
-            _selector ??= this.Factory().CreateTargetSelector([TargetSelectArgs1, TargetSelectArgs2, TargetSelectArgs3, SummonGroup], 0);
+            _selector ??= this.Factory()
+                .CreateTargetSelector([TargetSelectArgs1, TargetSelectArgs2, TargetSelectArgs3, SummonGroup], 0);
         _selector?.FindSameFaction = IsSameFaction;
     }
 
