@@ -9,7 +9,8 @@ internal sealed class Horde(int? monsters) : BattlePlan
 {
     private const int DefaultMonsters = 500;
 
-    public override int Seconds => 600;
+    // Long enough to watch a soak; the crowd never thins out.
+    public override int Seconds => 3600;
     public override Picture Ground => Picture.Flagstones;
     public override bool OffersChoices => false;
     public override int[] StartingAbilities => [Weapons.Wand.Id(level: 5), Weapons.Bow.Id(level: 3), Weapons.Knives.Id(level: 3)];
