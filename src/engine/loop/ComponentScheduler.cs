@@ -1,4 +1,5 @@
 using System.Reflection;
+using Common.Collections;
 
 namespace Engine;
 
@@ -90,12 +91,7 @@ internal static class ComponentScheduler
         {
             Entries.RemoveAll(static entry => !entry.IsCurrent);
             foreach (var entry in _newcomers)
-            {
-                var index = Entries.Count;
-                while (index > 0 && Entries[index - 1].Order > entry.Order)
-                    index--;
-                Entries.Insert(index, entry);
-            }
+                Entries.InsertByOrder(entry, static queued => queued.Order);
 
             _newcomers.Clear();
             return Entries.Count > 0;

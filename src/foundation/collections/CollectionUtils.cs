@@ -85,6 +85,16 @@ public static class CollectionUtils
     public static TValue? SafeGet<TKey, TValue>(this IDictionary<TKey, TValue> map, TKey key) =>
         map.TryGetValue(key, out var value) ? value : default;
 
+    /// <summary>Inserts after every element of no greater order, so that elements of equal order stay in insertion order.</summary>
+    public static void InsertByOrder<T>(this List<T> list, T element, Func<T, int> order)
+    {
+        var key = order(element);
+        var index = list.Count;
+        while (index > 0 && order(list[index - 1]) > key)
+            index--;
+        list.Insert(index, element);
+    }
+
     /// <summary>Removes in constant time by moving the last element into the gap.</summary>
     public static void RemoveAtSwapBack<T>(this IList<T> list, int index)
     {

@@ -1,3 +1,5 @@
+using Common.Collections;
+
 namespace Engine.Rendering;
 
 /// <summary>Builds the draw list when a frame ends, with or without a window.</summary>
@@ -55,12 +57,7 @@ public static class FrameRenderer
     {
         CamerasInOrder.Clear();
         foreach (var camera in Cameras)
-        {
-            var index = CamerasInOrder.Count;
-            while (index > 0 && CamerasInOrder[index - 1].Order > camera.Order)
-                index--;
-            CamerasInOrder.Insert(index, camera);
-        }
+            CamerasInOrder.InsertByOrder(camera, static placed => placed.Order);
     }
 
     private static void Reset()
