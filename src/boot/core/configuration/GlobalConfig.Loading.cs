@@ -55,31 +55,16 @@ public sealed partial class GlobalConfig
             return;
         }
 
-        Aes cipher;
-        try
+        if (TryGetAlgorithm() is not { } cipher)
         {
-            cipher = GetAlgorithm();
-        }
-        catch (CryptographicException error)
-        {
-            Log.Error(error);
             callback(false);
             return;
         }
 
         if (BuiltInAssets.LoadText(AssetName) is { } asset)
-        {
             Finish(new StreamReader(StreamingAssetsReader.Decrypt(new MemoryStream(asset.Bytes), cipher)));
-            return;
-        }
-
-        var runner = new SceneObject("LoadCo").AddComponent<CoroutineRunner>();
-        runner.Work = StreamingAssetsReader.ReadCo(runner, FileName, cipher);
-        runner.Done = result =>
-        {
-            runner.SceneObject.Destroy();
-            Finish(result as TextReader);
-        };
+        else
+            ReadShippedFile(cipher, Finish);
 
         void Finish(TextReader? document)
         {
@@ -87,6 +72,30 @@ public sealed partial class GlobalConfig
                 Production = document is null ? null : Parse(document);
             callback(Production is not null);
         }
+    }
+
+    private static Aes? TryGetAlgorithm()
+    {
+        try
+        {
+            return GetAlgorithm();
+        }
+        catch (CryptographicException error)
+        {
+            Log.Error(error);
+            return null;
+        }
+    }
+
+    private static void ReadShippedFile(Aes cipher, Action<TextReader?> finish)
+    {
+        var runner = new SceneObject("LoadCo").AddComponent<CoroutineRunner>();
+        runner.Work = StreamingAssetsReader.ReadCo(runner, FileName, cipher);
+        runner.Done = result =>
+        {
+            runner.SceneObject.Destroy();
+            finish(result as TextReader);
+        };
     }
 
     private static GlobalConfig? Parse(TextReader document)
