@@ -133,24 +133,33 @@ internal sealed class CoopStage(StagePlan plan, RunOptions options) : IStage
             .BuildServiceProvider();
         _scope = _container.CreateScope();
         _client = _scope.ServiceProvider.GetRequiredService<GamePlayClient>();
-        if (options.ReplayFile is { } file)
-        {
-            _client.StartDemo(file);
-            _replay = CsFrameRes.Parser.ParseFrom(File.ReadAllBytes(file));
-        }
-        else
-        {
-            _client.Start();
-        }
-
+        StartClient(_client);
         if (IsOnline)
             _relay.RegisterMessageHandler<CsFrameRes>(push => _newestPushed = Math.Max(_newestPushed, push.Frames[^1].Index));
 
         FillUserData(Context.UserData);
-        if (!IsLocal)
-            return;
+        if (IsLocal)
+            MakeFramesHere(_scope);
+    }
+
+    private void StartClient(GamePlayClient client)
+    {
+        if (options.ReplayFile is { } file)
+        {
+            client.StartDemo(file);
+            _replay = CsFrameRes.Parser.ParseFrom(File.ReadAllBytes(file));
+        }
+        else
+        {
+            client.Start();
+        }
+    }
+
+    // Offline the frames are made in this process, and each carries the robots' input.
+    private void MakeFramesHere(IServiceScope scope)
+    {
         var robots = new Robots(Context, plan.Robots, firstUin: options.Player + 1);
-        _producer = _scope.ServiceProvider.GetRequiredService<FakeServer>();
+        _producer = scope.ServiceProvider.GetRequiredService<FakeServer>();
         _producer.OnFrameAdvance += push =>
         {
             _framesMade++;
