@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace GamePlay.Logic.Utils;
@@ -18,21 +19,11 @@ public static class FlagUtils
     public static bool TestFlag<T>(this T flag, T test) where T : unmanaged, Enum => (ToBits(flag) & ToBits(test)) != 0;
 
     /// <summary>Sets bit (number + offset) for each number but 0. Bits beyond the width of the enum are lost.</summary>
-    public static T ToFlags<T>(ReadOnlySpan<byte> numbers, int valueOffset = OneBased) where T : unmanaged, Enum
-    {
-        var bits = 0u;
-        foreach (var number in numbers)
-            bits |= Bit(number, valueOffset);
-        return FromBits<T>(bits);
-    }
+    public static T ToFlags<T>(ReadOnlySpan<byte> numbers, int valueOffset = OneBased) where T : unmanaged, Enum =>
+        FromBits<T>(Bits(numbers, valueOffset));
 
-    public static T ToFlags<T>(ReadOnlySpan<int> numbers, int valueOffset = OneBased) where T : unmanaged, Enum
-    {
-        var bits = 0u;
-        foreach (var number in numbers)
-            bits |= Bit(number, valueOffset);
-        return FromBits<T>(bits);
-    }
+    public static T ToFlags<T>(ReadOnlySpan<int> numbers, int valueOffset = OneBased) where T : unmanaged, Enum =>
+        FromBits<T>(Bits(numbers, valueOffset));
 
     /// <summary>For the few lists that number their bits from 0, and so have no number for "none".</summary>
     public static T ToZeroBasedFlags<T>(ReadOnlySpan<byte> numbers) where T : unmanaged, Enum
@@ -43,7 +34,18 @@ public static class FlagUtils
         return FromBits<T>(bits);
     }
 
-    private static uint Bit(int number, int valueOffset) => number == 0 ? 0 : 1u << (number + valueOffset);
+    // Records list bit numbers as bytes or as ints.
+    private static uint Bits<TNumber>(ReadOnlySpan<TNumber> numbers, int valueOffset) where TNumber : IBinaryInteger<TNumber>
+    {
+        var bits = 0u;
+        foreach (var number in numbers)
+        {
+            if (!TNumber.IsZero(number))
+                bits |= 1u << (int.CreateTruncating(number) + valueOffset);
+        }
+
+        return bits;
+    }
 
     private static uint ToBits<T>(T flags) where T : unmanaged => Unsafe.SizeOf<T>() switch
     {

@@ -56,20 +56,7 @@ public static partial class DamageCalculator
 
         var increase = GetDmgMulInc(damageData, attacker, victim, fromAttribute, hit);
         var decrease = GetDmgMulDec(damageData, attacker, victim);
-        var (total, largest, critical) = (0L, int.MinValue, false);
-        foreach (var kind in DamageKind.All)
-        {
-            var amount = CalculateDmg(kind, damageData, attacker, victim, increase, decrease, out var kindCritical);
-            if (!damageData.Flags.TestFlag(DamageFlags.IgnoreShied))
-                (hit as IBuffOwner)?.DealShield(ref amount);
-
-            total += amount;
-            if (amount > largest)
-                (largest, critical) = (amount, kindCritical);
-            else if (amount == largest)
-                critical |= kindCritical;
-        }
-
+        var total = SumKinds(damageData, attacker, victim, hit, increase, decrease, out var critical);
         if (critical)
             damageResultFlags = DamageResultFlags.Critical;
 
@@ -108,6 +95,28 @@ public static partial class DamageCalculator
         }
 
         return DamageResultFlags.None;
+    }
+
+    /// <summary>Each kind after the shields. The hit is critical when the largest kind, or one as large, was.</summary>
+    private static long SumKinds(in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim,
+        IDestroyableWithAttr hit, fix increase, fix decrease, out bool critical)
+    {
+        var (total, largest) = (0L, int.MinValue);
+        critical = false;
+        foreach (var kind in DamageKind.All)
+        {
+            var amount = CalculateDmg(kind, damage, attacker, victim, increase, decrease, out var kindCritical);
+            if (!damage.Flags.TestFlag(DamageFlags.IgnoreShied))
+                (hit as IBuffOwner)?.DealShield(ref amount);
+
+            total += amount;
+            if (amount > largest)
+                (largest, critical) = (amount, kindCritical);
+            else if (amount == largest)
+                critical |= kindCritical;
+        }
+
+        return total;
     }
 
     private static int CalculateDmg(DamageKind kind, in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim,
