@@ -129,13 +129,7 @@ public static class SpawnUtils
         if (entities.Has<BilliardDamageTag>(parent))
             commands.Add<BilliardPathBulletTag>(bullet);
 
-        if (entities.Has<Movement>(template))
-        {
-            var heading = entities.GetOrDefault<Movement>(parent).rotation;
-            var speed = entities.GetOrDefault<Movable>(template).maxSpeed;
-            commands.Set(bullet, new Movement { rotation = heading, velocity = MathUtils.AngleToVec2(heading) * speed });
-        }
-
+        LaunchAlongParent(entities, commands, template, bullet, parent);
         foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(template))
             AddCarriedAbility(carried.Value);
         return bullet;
@@ -155,6 +149,18 @@ public static class SpawnUtils
             foreach (var buffId in parentExists ? BuffsOf(abilityId) : [])
                 AddBuff(commands, buffId, parent, instigator);
         }
+    }
+
+    /// <summary>A moving bullet sets off at its own full speed along its parent's heading.</summary>
+    private static void LaunchAlongParent(
+        EntityManager entities, CommandBuffer commands, Entity template, Entity bullet, Entity parent)
+    {
+        if (!entities.Has<Movement>(template))
+            return;
+
+        var heading = entities.GetOrDefault<Movement>(parent).rotation;
+        var speed = entities.GetOrDefault<Movable>(template).maxSpeed;
+        commands.Set(bullet, new Movement { rotation = heading, velocity = MathUtils.AngleToVec2(heading) * speed });
     }
 
     private static Entity InstantiateAbility(

@@ -94,8 +94,15 @@ internal sealed partial class BuffTemplateBuilder(EntityDraft buff, IBuffDef buf
 
     private void AddState()
     {
+        _data = ReadState();
+        buff.Add(_data);
+        AddStateMarkers();
+    }
+
+    private BuffData ReadState()
+    {
         var isInstant = buffDef.Duration == 0;
-        _data = new()
+        return new()
         {
             Id = buffDef.Id,
             Type = buffDef.Type,
@@ -120,8 +127,10 @@ internal sealed partial class BuffTemplateBuilder(EntityDraft buff, IBuffDef buf
             FirstTag = buffDef.Tags.FirstOrDefault(),
             ExtendDur = buffDef.ExtendDur,
         };
-        buff.Add(_data);
+    }
 
+    private void AddStateMarkers()
+    {
         buff.Add(new BuffAddTag { tag = buffDef.AddTag }, when: buffDef.AddTag != 0);
         buff.Add<OnlySingleTag>(when: buffDef.MaskAdd == 1);
         buff.Add<HaveDecreaseSpawnTag>(when: buffDef.DecreaseSpawnId.Length > 0);
