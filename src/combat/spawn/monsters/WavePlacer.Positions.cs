@@ -63,8 +63,7 @@ internal sealed partial class WavePlacer
             var (monster, position) = (_wave[i], _positions[i]);
             if (slots.Length > 0)
                 SpawnPositionUtils.GetFormationPos(slots, anchorIndex, i, spacing, ref anchor, ref position);
-            var toHero = context.playerPos - position;
-            var facing = 90 - float.RadiansToDegrees(MathF.Atan2(toHero.Y, toHero.X));
+            var facing = MathUtils.GetAngleDegree(context.playerPos - position);
             Entities.Add(monster, new WorldTransform { Position = position, Rotation = facing, Scale = 1 });
             if (request.IsEquipSuitWave && Entities.Has<SyncSourceTranslation>(monster))
                 position = Vector2.Zero;
