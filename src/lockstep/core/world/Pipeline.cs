@@ -180,6 +180,8 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
     // Leaves come first, so that an item which left and joined again ends up last, with its bit.
     private void Flush()
     {
+        if (IsWalked)
+            throw new InvalidOperationException("Pipeline is enumerating");
         foreach (var item in _removeBuffer)
             _list.Remove(item);
         foreach (var item in _addBuffer)
