@@ -57,6 +57,19 @@ internal abstract class BuffEffects(BuffFrame frame)
         return false;
     }
 
+    /// <summary>
+    /// Puts a marker on the target as the buff's stacks change, and takes it off when the buff ends and no other buff on
+    /// the target grants it.
+    /// </summary>
+    protected void KeepMarker<TMarker, TArgument>(
+        Buff buff, TArgument argument, Func<EntityManager, Entity, TArgument, bool> grants) where TMarker : IEntityData
+    {
+        if (buff.StacksChanged && !buff.IsEnding)
+            Commands.Add<TMarker>(buff.Target);
+        else if (buff.Fell && buff.IsEnding && !AnySibling(buff, argument, grants))
+            Commands.Remove<TMarker>(buff.Target);
+    }
+
     /// <summary>What a unit's resistances of one kind leave of a buff with these tags.</summary>
     protected float ResistFactor<T>(Entity unit, in TagData tags) where T : IBufferElement, IBuffResistance
     {

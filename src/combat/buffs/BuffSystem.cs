@@ -48,7 +48,13 @@ public sealed class BuffSystem : CombatSystem
     {
         // Played back before settlement, so a buff that ends is still there for every step of this update.
         _frame.Commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        AddAndRemoveBuffs();
+        RunEffects();
+        RunSettledEffects();
+    }
 
+    private void AddAndRemoveBuffs()
+    {
         _requests.CheckAddBuff();
         _requests.AddBuff();
         _requests.RemoveBuff();
@@ -56,8 +62,11 @@ public sealed class BuffSystem : CombatSystem
         _lifetime.BuffRemove();
         _lifetime.BuffDecreaseSpawn();
         _lifetime.BuffRemoveChild();
+    }
 
-        // These see what changed in this update: the state, the last stack count and a cooldown below zero.
+    /// <summary>These see what changed in this update: the state, the last stack count and a cooldown below zero.</summary>
+    private void RunEffects()
+    {
         _stats.BuffEffect_Attr();
         _grants.BuffEffectAddSummonAttr();
         _looks.BuffEffectChangePlayerAni();
@@ -102,8 +111,11 @@ public sealed class BuffSystem : CombatSystem
         _stats.BuffEffect_AttrsConversion();
         _lifetime.BuffBlocking();
         _lifetime.BuffCd();
+    }
 
-        // Every buff is settled now, so these keep flags of their own in order to act once.
+    /// <summary>Every buff is settled now, so these keep flags of their own in order to act once.</summary>
+    private void RunSettledEffects()
+    {
         _shooters.BuffAddShooterEffect();
         _stats.BuffAttrChangedListener();
         _looks.BuffAddGhostEffect();

@@ -65,12 +65,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     public void BuffEffect_FreezeFrame()
     {
         foreach (var buff in BuffsWith<BuffFreezeFrame>())
-        {
-            if (buff.StacksChanged && !buff.IsEnding)
-                Commands.Add<PauseAnimation>(buff.Target);
-            else if (buff.Fell && buff.IsEnding && !AnySibling(buff, Frozen, Grants))
-                Commands.Remove<PauseAnimation>(buff.Target);
-        }
+            KeepMarker<PauseAnimation, ComponentType>(buff, Frozen, Grants);
     }
 
     /// <summary>Swaps a skill of the hero, whoever the buff sits on. A second such buff waits for the first to end.</summary>

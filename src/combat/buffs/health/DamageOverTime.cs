@@ -1,12 +1,8 @@
-using System.Runtime.InteropServices;
-
 namespace Combat.ECS.Systems;
 
 /// <summary>Damage and healing on each tick of a buff, and the buffs that strengthen or hasten it.</summary>
 internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
 {
-    private const float SmallestFactor = 0.01f;
-
     /// <summary>Changes each other buff on the target once, also those that come later, and never back.</summary>
     public void BuffEffect_DamageChange()
     {
@@ -71,26 +67,13 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
 
     private void Deal(Buff buff, DynamicBuffer<DamageData> records)
     {
-        ref var source = ref buff.Effect<StatSource>();
-        var tick = new Tick
-        {
-            Buff = buff,
-            Source = source.Value,
-            Basic = Entities.TryGet<StatBasic>(source.Value, out var live) ? live : source.StatBasic,
-            Group = buff.Effect<BelongsToAbilityGroup>().Group,
-        };
+        var tick = BeginTick(buff);
         var isFilteredOut = Entities.TryGet<BuffDamageWithInTags>(buff.Entity, out var filter)
             && !filter.TagData.Contains(buff.Data.Tags);
         var (total, notDrop) = (0f, 0);
         foreach (ref readonly var element in buff.Effects<BuffDamage>())
         {
-            var record = new DamageData
-            {
-                instigator = buff.Instigator,
-                BuffId = buff.Data.Id,
-                Group = tick.Group,
-                type = DamageType.Other,
-            };
+            var record = NewRecord(tick);
             var factor = BaseAmount(element, tick.Basic.HpMax);
             var usesFormula = element is { type: BuffDamageType.Damage, damage: < 0 };
             if ((usesFormula ? Formula(ref tick, ref record) * factor : factor) is not { } amount)
@@ -105,17 +88,43 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
                 total += amount;
             }
 
-            record.Damage = amount * ResistFactor<BuffResistDamage>(buff.Target, buff.Data.Tags);
-            record.showType = tick.IsTdCritical ? DamageTextStyle.OverTime : element.showType;
-            record.Flags = element.DamageFlag
-                | (tick.IsCritical ? DamageFlag.IsCritical : 0)
-                | (notDrop == 1 ? DamageFlag.NoDrop : 0);
+            Complete(ref record, tick, element, amount, notDrop);
             records.Add(record);
             StealLife(tick, amount);
         }
 
         if (!Entities.Has<BelongsToEnemy>(buff.Entity))
             Count(tick.Group, MultAttrEnum.Normal, total);
+    }
+
+    private Tick BeginTick(Buff buff)
+    {
+        ref var source = ref buff.Effect<StatSource>();
+        return new Tick
+        {
+            Buff = buff,
+            Source = source.Value,
+            Basic = Entities.TryGet<StatBasic>(source.Value, out var live) ? live : source.StatBasic,
+            Group = buff.Effect<BelongsToAbilityGroup>().Group,
+        };
+    }
+
+    private static DamageData NewRecord(in Tick tick) => new()
+    {
+        instigator = tick.Buff.Instigator,
+        BuffId = tick.Buff.Data.Id,
+        Group = tick.Group,
+        type = DamageType.Other,
+    };
+
+    /// <summary>Sets what the element's amount, the tick's critical marks and the no-drop mark so far make of the record.</summary>
+    private void Complete(ref DamageData record, in Tick tick, in BuffDamage element, float amount, int notDrop)
+    {
+        record.Damage = amount * ResistFactor<BuffResistDamage>(tick.Buff.Target, tick.Buff.Data.Tags);
+        record.showType = tick.IsTdCritical ? DamageTextStyle.OverTime : element.showType;
+        record.Flags = element.DamageFlag
+            | (tick.IsCritical ? DamageFlag.IsCritical : 0)
+            | (notDrop == 1 ? DamageFlag.NoDrop : 0);
     }
 
     /// <summary>A negative amount is a factor of the formula or a flat heal; any other, a share of the source's health.</summary>
@@ -142,7 +151,7 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             && BulletUtils.IsAtkDodge(Context.HitRateValueRange, advanced, defence))
             return null;
 
-        var tagFactor = TagFactor(tick.Buff);
+        var tagFactor = HitResolver.TagFactor(Entities, tick.Buff.Entity, target);
         ref var dice = ref Entities.Ref<StatRandom>(tick.Source);
         if (!Entities.TryGet(tick.Source, out tick.Hero))
         {
@@ -164,12 +173,6 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             out tick.IsCritical, out _, out tick.IsTdCritical);
     }
 
-    private float TagFactor(Buff buff) =>
-        Entities.TryGet<DamageFactorData>(buff.Entity, out var factors)
-        && Entities.GetOrDefault<TagData>(buff.Target) is { IsEmpty: false } tags
-            ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
-            : 0;
-
     private float AddKinds(ref Tick tick, in BuffDamage element, float amount, float factor, ref MultAttr extra)
     {
         var (target, advanced) = (tick.Buff.Target, Entities.GetOrDefault<StatAdv>(tick.Source));
@@ -186,12 +189,7 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             Count(tick.Group, kind, extra[kind]);
         }
 
-        if (Entities.Has<StatBasic>(target))
-        {
-            amount *= float.MaxNumber(SmallestFactor, 1 - Entities.Ref<StatBasic>(target).AbsDefRate.Normal);
-            amount *= float.MaxNumber(SmallestFactor, 1 + tick.Basic.DmgIncRateEquip.Normal);
-        }
-
+        amount = HitResolver.AfterDefence(Entities, target, tick.Basic, amount);
         amount += extra.Physic + extra.Magic + extra.Summon;
         return element.DamageEffectByStack == 1 ? amount * tick.Buff.Data.StackCount : amount;
     }
@@ -208,11 +206,7 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             records.Add(HitResolver.Heal(amount, DamageType.Recovery, tick.Buff.Instigator));
     }
 
-    private void Count(int group, MultAttrEnum kind, float damage)
-    {
-        ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(Context.DamageStat, group, out _);
-        statistics.AddHit(damage, kind);
-    }
+    private void Count(int group, MultAttrEnum kind, float damage) => HitResolver.CountDamage(Context, group, kind, damage);
 
     /// <summary>One tick of one buff. The hero's stats and the critical marks carry over from element to element.</summary>
     private struct Tick

@@ -11,13 +11,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     public void BuffEffect_Shield()
     {
         foreach (var buff in BuffsWith<BuffShield>())
-        {
-            if (buff.StacksChanged && !buff.IsEnding)
-                Commands.Add<Shield>(buff.Target);
-            else if (buff.Fell && buff.IsEnding
-                && !AnySibling(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other)))
-                Commands.Remove<Shield>(buff.Target);
-        }
+            KeepMarker<Shield, int>(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other));
     }
 
     /// <summary>A shield that is used up takes its buff with it.</summary>

@@ -51,11 +51,7 @@ internal sealed class BulletRefresh(EntityManager entities)
         if (entities.Has<LocalScale>(bullet))
             entities.Ref<LocalScale>(bullet).Value = factor * initial.visualScale;
 
-        // A fade without a target takes the new scale as its target.
-        if (entities.Has<FadeIn>(bullet))
-            entities.Ref<FadeIn>(bullet).TargetValue = 0;
-        if (entities.Has<FadeOut>(bullet))
-            entities.Ref<FadeOut>(bullet).TargetValue = 0;
+        BulletUtils.ResetFadeTargets(entities, bullet);
     }
 
     private void SetSpeed(Entity bullet, float speed)

@@ -9,11 +9,7 @@ public static partial class BulletUtils
         entities.Ref<LocalScale>(bullet).Value *= factor;
         ScaleCollider(entities, bullet, factor);
 
-        // A fade takes its target afresh from the new size.
-        if (entities.Has<FadeIn>(bullet))
-            entities.Ref<FadeIn>(bullet).TargetValue = 0;
-        if (entities.Has<FadeOut>(bullet))
-            entities.Ref<FadeOut>(bullet).TargetValue = 0;
+        ResetFadeTargets(entities, bullet);
 
         if (entities.TryGet<PathOrbit>(bullet, out var orbit))
             entities.Ref<PathOrbit>(bullet).Radius = orbit.InitialRadius * factor;
@@ -28,6 +24,15 @@ public static partial class BulletUtils
             initial.extent *= factor;
             initial.offsetY *= factor;
         }
+    }
+
+    /// <summary>Lets a fade take its target afresh from a bullet's new size.</summary>
+    public static void ResetFadeTargets(EntityManager entities, Entity bullet)
+    {
+        if (entities.Has<FadeIn>(bullet))
+            entities.Ref<FadeIn>(bullet).TargetValue = 0;
+        if (entities.Has<FadeOut>(bullet))
+            entities.Ref<FadeOut>(bullet).TargetValue = 0;
     }
 
     private static void ScaleCollider(EntityManager entities, Entity bullet, float factor)

@@ -6,7 +6,34 @@ namespace Combat.ECS.Systems;
 internal sealed partial class HitResolver
 {
     private const float FullHealthTolerance = 0.001f;
+
+    /// <summary>However high the defence or low the bonus, a factor never falls below this.</summary>
     private const float SmallestFactor = 0.01f;
+
+    /// <summary>The rate that the carrier's tag factors add against the target's tags.</summary>
+    public static float TagFactor(EntityManager entities, Entity carrier, Entity target) =>
+        entities.TryGet<DamageFactorData>(carrier, out var factors)
+        && entities.GetOrDefault<TagData>(target) is { IsEmpty: false } tags
+            ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
+            : 0;
+
+    /// <summary>A normal damage after the target's absolute defence and the attacker's equipment bonus.</summary>
+    public static float AfterDefence(EntityManager entities, Entity target, in StatBasic attacker, float damage)
+    {
+        if (!entities.Has<StatBasic>(target))
+            return damage;
+
+        damage *= float.MaxNumber(SmallestFactor, 1 - entities.Ref<StatBasic>(target).AbsDefRate.Normal);
+        damage *= float.MaxNumber(SmallestFactor, 1 + attacker.DmgIncRateEquip.Normal);
+        return damage;
+    }
+
+    /// <summary>Adds to the damage statistics of an ability group.</summary>
+    public static void CountDamage(CombatContext context, int group, MultAttrEnum kind, float damage)
+    {
+        ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, group, out _);
+        statistics.AddHit(damage, kind);
+    }
 
     private float BaseDamage(in Hit hit)
     {
@@ -85,11 +112,7 @@ internal sealed partial class HitResolver
     private CharacterType KindOf(Entity unit) =>
         Entities.Has<StatBasic>(unit) ? Entities.Ref<StatBasic>(unit).CharacterType : CharacterType.Monster;
 
-    private float TagFactor(in Hit hit) =>
-        Entities.TryGet<DamageFactorData>(hit.Bullet, out var factors)
-        && Entities.GetOrDefault<TagData>(hit.Target) is { IsEmpty: false } tags
-            ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
-            : 0;
+    private float TagFactor(in Hit hit) => TagFactor(Entities, hit.Bullet, hit.Target);
 
     private float HealthBonus(in Hit hit)
     {
@@ -216,12 +239,7 @@ internal sealed partial class HitResolver
             CountDamage(hit, kind, hit.ExtraKinds[kind]);
         }
 
-        if (Entities.Has<StatBasic>(hit.Target))
-        {
-            damage *= float.MaxNumber(SmallestFactor, 1 - Entities.Ref<StatBasic>(hit.Target).AbsDefRate.Normal);
-            damage *= float.MaxNumber(SmallestFactor, 1 + basic.DmgIncRateEquip.Normal);
-        }
-
+        damage = AfterDefence(Entities, hit.Target, basic, damage);
         var total = damage + hit.ExtraKinds.Physic + hit.ExtraKinds.Magic + hit.ExtraKinds.Summon;
         if (Entities.Has<StatPlayer>(hit.Instigator))
         {
@@ -246,9 +264,5 @@ internal sealed partial class HitResolver
             CountDamage(hit, MultAttrEnum.Normal, damage);
     }
 
-    private void CountDamage(in Hit hit, MultAttrEnum kind, float damage)
-    {
-        ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, GroupOf(hit), out _);
-        statistics.AddHit(damage, kind);
-    }
+    private void CountDamage(in Hit hit, MultAttrEnum kind, float damage) => CountDamage(context, GroupOf(hit), kind, damage);
 }

@@ -45,11 +45,8 @@ public sealed class ChangeScaleSystem : CombatSystem
     private void Grow(Entity entity)
     {
         ref var change = ref Entities.Ref<ChangeScale>(entity);
-        change.cd -= Time.DeltaTime;
-        if (change.cd > 0 || change.curTimes >= change.maxTimes)
+        if (!GrowthStep.IsDue(ref change.cd, change.cdMax, ref change.curTimes, change.maxTimes, Time.DeltaTime))
             return;
-        change.cd = change.cdMax;
-        change.curTimes++;
         Entities.Ref<LocalScale>(entity).Value += change.delta;
         if (Entities.Has<SphereColliderData>(entity))
             Entities.Ref<SphereColliderData>(entity).Radius += change.delta;

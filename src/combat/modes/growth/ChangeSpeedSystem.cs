@@ -15,12 +15,9 @@ public sealed class ChangeSpeedSystem : CombatSystem
             change.delay -= Time.DeltaTime;
             if (change.delay > 0)
                 continue;
-            change.cd -= Time.DeltaTime;
-            if (change.cd > 0 || change.curTimes >= change.maxTimes)
+            if (!GrowthStep.IsDue(ref change.cd, change.cdMax, ref change.curTimes, change.maxTimes, Time.DeltaTime))
                 continue;
 
-            change.cd = change.cdMax;
-            change.curTimes++;
             var speed = Entities.Ref<Movable>(entity).maxSpeed += change.delta;
             ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
             if (velocity.LengthSquared() > 0)
