@@ -4,6 +4,8 @@ using Engine.Content;
 using GamePlay.Logic;
 using GamePlay.Logic.Combat;
 using Common.Mathematics;
+using RpcContracts.Models;
+using Sample.Game.Coop;
 using Throng.Tests;
 
 namespace Sample.Tests;
@@ -17,6 +19,15 @@ public sealed class SoakTests : EngineFixture
     // What a run of battles may gather beyond the first: caches warmed late, a few pooled spares. A battle that
     // stayed reachable would hold megabytes.
     private const long HeapMarginBytes = 1024 * 1024;
+
+    // A long horde: by five minutes every pool, cache and view has met the crowd, so what grows after that is lost.
+    private const int SettledMinutes = 5;
+    private const int SoakMinutes = 30;
+
+    // Monsters; each long horde then takes 30 to 40 s of the suite, while 300 take 40 s alone and 110 s in co-op. A
+    // leak by kill or by frame shows at any size: these kill upwards of 25,000 in the half hour.
+    private const int SoakHorde = 150;
+    private const int SoakCoopHorde = 50;
 
     public SoakTests()
     {
@@ -55,6 +66,93 @@ public sealed class SoakTests : EngineFixture
         Assert.True(stage.Status.Kills > kills + 10, $"Only {stage.Status.Kills - kills} kills.");
         Assert.InRange(orbs.StaticExps.Count, 0, MaxLyingOrbs);
     }
+
+    [Fact]
+    public void HalfAnHourOfHordeLevelsOff()
+    {
+        var options = new RunOptions { Headless = true, Auto = true, Seed = 1, Monsters = SoakHorde };
+        using var game = BattleTests.Start("horde", options);
+        var (settled, last) = Soak(() => new(CombatContext.Instance.Entities.Count, game.Status.Kills));
+
+        Assert.Equal(StageResult.Running, game.Status.Result);
+        Assert.InRange(last.Living, SoakHorde, settled.Living * 1.5);
+        AssertLevelsOff(settled, last, allowedBytes: 0);
+    }
+
+    [Fact]
+    public void HalfAnHourOfCoopHordeLevelsOffButForItsRecording()
+    {
+        var options = new RunOptions { Auto = true, Headless = true, Seed = 1, Monsters = SoakCoopHorde };
+        using var stage = CoopStages.All.Single(entry => entry.Name == "horde").Create(options);
+        FrameLoop.Run(stage.StartAsync());
+        var orbs = GamePlayLogicContext.Current.World.GetExistingSystem<ExpPickSystem>();
+        var copies = new FrameCopies();
+        var (settled, last) = Soak(
+            () => new(stage.Status.Units, stage.Status.Kills, orbs.StaticExps.Count), settle: copies.Start);
+
+        Assert.Equal(StageResult.Running, stage.Status.Result);
+        Assert.InRange(last.Living, settled.Living * 0.9, settled.Living * 1.1);
+
+        // The last sample holds the frames played since the settled one twice, in the recording and in the copies. Orbs
+        // that nobody takes pile up to the referee's cap, which a horde this small reaches only after the half hour.
+        var (recorded, perOrb) = (copies.Bytes(), BytesPerOrb(orbs));
+        AssertLevelsOff(settled, last, 2 * recorded + (last.Orbs - settled.Orbs) * perOrb);
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>Steps a long horde and samples it once it has settled and again at its end.</summary>
+    private static (SoakSample Settled, SoakSample Last) Soak(Func<SoakSample> sample, Action? settle = null)
+    {
+        FrameLoop.StepFrames(SettledMinutes * 60 * FramesPerSecond);
+        settle?.Invoke();
+        var settled = sample() with { SceneObjects = SceneObjectCount(), Heap = GC.GetTotalMemory(forceFullCollection: true) };
+        FrameLoop.StepFrames((SoakMinutes - SettledMinutes) * 60 * FramesPerSecond);
+        var last = sample() with { SceneObjects = SceneObjectCount(), Heap = GC.GetTotalMemory(forceFullCollection: true) };
+        return (settled, last);
+    }
+
+    /// <param name="allowedBytes">What the heap may have gathered by design since the settled sample.</param>
+    private static void AssertLevelsOff(SoakSample settled, SoakSample last, long allowedBytes)
+    {
+        Assert.True(last.Kills > 2 * settled.Kills, $"The horde stalled: {settled.Kills} kills, then {last.Kills}.");
+        Assert.InRange(last.SceneObjects, settled.SceneObjects * 0.95, settled.SceneObjects * 1.05);
+        Assert.InRange(last.Heap - allowedBytes, 0, settled.Heap + HeapMarginBytes);
+    }
+
+    /// <summary>What one more lying orb holds: the orb, its place in the list and in the tree; it has no scene object.</summary>
+    private static long BytesPerOrb(ExpPickSystem orbs)
+    {
+        const int Laid = 1000;
+        var far = new fix2(1000, 1000);
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        for (var orb = 0; orb < Laid; orb++)
+            orbs.AddExp(1, far);
+        return (GC.GetTotalMemory(forceFullCollection: true) - before) / Laid;
+    }
+
+    /// <summary>
+    /// A copy of every frame that the battle plays, which the offline recording keeps too: a copy keeps the spare room
+    /// of the original's lists, so the copies hold what the recording holds.
+    /// </summary>
+    private sealed class FrameCopies : IFrameUpdate
+    {
+        private readonly List<CsFrame> _frames = [];
+
+        public void Start() => GamePlayLogicContext.Current.Looper.AddUpdateFrame(this);
+
+        public void UpdateFrame(ref fix dt, CsFrame frame) => _frames.Add(frame.Clone());
+
+        /// <summary>What the copies hold, found by dropping them.</summary>
+        public long Bytes()
+        {
+            var held = GC.GetTotalMemory(forceFullCollection: true);
+            _frames.Clear();
+            _frames.Capacity = 0;
+            return held - GC.GetTotalMemory(forceFullCollection: true);
+        }
+    }
+
+    private readonly record struct SoakSample(int Living, int Kills, int Orbs = 0, int SceneObjects = 0, long Heap = 0);
 
     /// <summary>Per battle: what lives in it near its end, and the scene objects and heap that remain once it is over.</summary>
     private static List<(int Living, int SceneObjects, int SceneObjectsAfter, long HeapAfter)> RunBattles<T>(Func<T> start, Func<T, int> living)
