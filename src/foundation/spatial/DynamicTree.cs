@@ -17,7 +17,7 @@ public sealed partial class DynamicTree
     /// <summary>The share of a displacement by which a moved box is stretched ahead.</summary>
     public static readonly fix AabbMultiplier = (fix)0.4f;
 
-    private readonly Stack<int> _stack = new(128);
+    private int[] _stack = new int[128];
     private TreeNode[] _nodes = [];
     private int _root = None;
     private int _freeList = None;
@@ -87,15 +87,21 @@ public sealed partial class DynamicTree
     /// </summary>
     public int Query(object?[] result, in FixAABB aabb, int maxCount = int.MaxValue)
     {
+        if (_root == None)
+            return 0;
+
+        // A walk that pushes both children of each node it enters never holds more than one node a level, and one more.
+        if (_stack.Length < _nodes[_root].height + 2)
+            _stack = new int[_nodes[_root].height * 2 + 2];
+
+        var (stack, nodes) = (_stack, _nodes);
         var limit = Math.Min(result.Length, maxCount);
         var count = 0;
-        _stack.Clear();
-        if (_root != None)
-            _stack.Push(_root);
-
-        while (count < limit && _stack.TryPop(out var index))
+        var depth = 0;
+        stack[depth++] = _root;
+        while (count < limit && depth > 0)
         {
-            ref readonly var node = ref _nodes[index];
+            ref readonly var node = ref nodes[stack[--depth]];
             if (!TestOverlap(node.aabb, aabb))
                 continue;
 
@@ -105,8 +111,8 @@ public sealed partial class DynamicTree
                 continue;
             }
 
-            _stack.Push(node.child1);
-            _stack.Push(node.child2);
+            stack[depth++] = node.child1;
+            stack[depth++] = node.child2;
         }
 
         return count;
