@@ -68,6 +68,16 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     [Fact]
+    public void EveryGlyphFontHasItsMeshBeforeItsFirstNumberAndAnEmptyOneDrawsNothing()
+    {
+        SetUp(_ => { }, font => font.Prefab = SceneObject.CreateTemplate("Number"), _ => { });
+
+        Assert.Equal([true, false, true], Enumerable.Range(0, 3).Select(font => SceneObject.Find($"DamageTextMesh_{font}") is not null));
+        FrameLoop.Step();
+        Assert.Equal(0, FrameRenderer.DrawList.Count);
+    }
+
+    [Fact]
     public void ATemplateNumberIsBorrowedMovedAndGivenBack()
     {
         var template = SceneObject.CreateTemplate("Number");
