@@ -72,7 +72,8 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     {
         SetUp(_ => { }, font => font.Prefab = SceneObject.CreateTemplate("Number"), _ => { });
 
-        Assert.Equal([true, false, true], Enumerable.Range(0, 3).Select(font => SceneObject.Find($"DamageTextMesh_{font}") is not null));
+        bool[] hasMesh = [.. Enumerable.Range(0, 3).Select(font => SceneObject.Find($"DamageTextMesh_{font}") is not null)];
+        Assert.Equal([true, false, true], hasMesh);
         FrameLoop.Step();
         Assert.Equal(0, FrameRenderer.DrawList.Count);
     }

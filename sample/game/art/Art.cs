@@ -1,9 +1,9 @@
 namespace Sample.Game;
 
 /// <summary>
-/// Hands out the packed art. Each piece is made when it is first asked for, and shared from then on; <see cref="Preload"/> decodes
-/// the pictures and sounds ahead. A frame or a picture is one unit square with its pivot in the middle, except for the ground
-/// tiles, which are four.
+/// Hands out the packed art. Each piece is made when it is first asked for, and shared from then on; <see cref="Preload"/>
+/// decodes the pictures and sounds ahead. A frame or a picture is one unit square with its pivot in the middle, except for the
+/// ground tiles, which are four.
 /// </summary>
 public static class Art
 {
