@@ -81,5 +81,9 @@ public sealed class SampleGame : IGame
     }
 
     // Async, so that what a stage throws before its first wait also ends up in the task.
-    private static async Task StartAsync(IStage stage) => await stage.StartAsync();
+    private static async Task StartAsync(IStage stage)
+    {
+        Art.Preload();
+        await stage.StartAsync();
+    }
 }

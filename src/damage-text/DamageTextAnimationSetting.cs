@@ -18,6 +18,17 @@ public sealed class DamageTextAnimationSetting : Component
     {
         DamageTextMeshManager.Instance.Init(RenderCamera, Settings.Length, MinSortingOrder);
         DamageTextManager.Instance.Init(Settings);
+        BuildGlyphMeshes();
+    }
+
+    // Now, so that a font's first number does not build its mesh in the middle of a fight.
+    private void BuildGlyphMeshes()
+    {
+        foreach (var (fontType, item) in Settings.Index())
+        {
+            if (item.Setting.GetComponent<DamageTextAnimation>() is { Prefab: null, Font: { } font })
+                DamageTextMeshManager.Instance.RequestDamageTextMesh(fontType, font);
+        }
     }
 
     protected override void OnUpdate()

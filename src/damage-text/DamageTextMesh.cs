@@ -89,17 +89,24 @@ internal sealed class DamageTextMesh
 
     private void AllocateMore() => Resize(_taken.Length * 2);
 
+    /// <summary>Two triangles a slot, which the mesh copies.</summary>
+    private static int[] Triangles(int slots)
+    {
+        ReadOnlySpan<int> corners = [0, 1, 2, 2, 3, 0];
+        var triangles = new int[slots * corners.Length];
+        for (var index = 0; index < triangles.Length; index++)
+            triangles[index] = index / corners.Length * Corners + corners[index % corners.Length];
+        return triangles;
+    }
+
     private void Resize(int slots)
     {
         Array.Resize(ref _taken, slots);
         Array.Resize(ref _vertices, slots * Corners);
         Array.Resize(ref _uvs, slots * Corners);
         Array.Resize(ref _colors, slots * Corners);
-        List<int> triangles = [];
-        for (var first = 0; first < _vertices.Length; first += Corners)
-            triangles.AddRange(first, first + 1, first + 2, first + 2, first + 3, first);
         _dirty = true;
         ReBuildVerts();
-        _mesh.SetTriangles([.. triangles]);
+        _mesh.SetTriangles(Triangles(slots));
     }
 }

@@ -68,6 +68,17 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     [Fact]
+    public void EveryGlyphFontHasItsMeshBeforeItsFirstNumberAndAnEmptyOneDrawsNothing()
+    {
+        SetUp(_ => { }, font => font.Prefab = SceneObject.CreateTemplate("Number"), _ => { });
+
+        bool[] hasMesh = [.. Enumerable.Range(0, 3).Select(font => SceneObject.Find($"DamageTextMesh_{font}") is not null)];
+        Assert.Equal([true, false, true], hasMesh);
+        FrameLoop.Step();
+        Assert.Equal(0, FrameRenderer.DrawList.Count);
+    }
+
+    [Fact]
     public void ATemplateNumberIsBorrowedMovedAndGivenBack()
     {
         var template = SceneObject.CreateTemplate("Number");

@@ -1,8 +1,9 @@
 namespace Sample.Game;
 
 /// <summary>
-/// Hands out the packed art. Each piece is loaded when it is first asked for, and shared from then on. A frame or a picture is one
-/// unit square with its pivot in the middle, except for the ground tiles, which are four.
+/// Hands out the packed art. Each piece is made when it is first asked for, and shared from then on; <see cref="Preload"/>
+/// decodes the pictures and sounds ahead. A frame or a picture is one unit square with its pivot in the middle, except for the
+/// ground tiles, which are four.
 /// </summary>
 public static class Art
 {
@@ -36,6 +37,20 @@ public static class Art
 
     public static Sprite[] Frames(Effect effect) => Once(effect, static effect => Slice(TextureOf(effect), rows: 1));
 
+    /// <summary>
+    /// Decodes every picture and sound now, so that none is decoded in the middle of a fight. It makes no sprite or sheet:
+    /// when those first appear, and so what the battle sees, stays as it was.
+    /// </summary>
+    public static void Preload()
+    {
+        DecodeAll<Creature>();
+        DecodeAll<Effect>();
+        DecodeAll<Picture>();
+        DecodeAll<NumberFont>();
+        foreach (var sound in Enum.GetValues<Sound>())
+            Clip(sound);
+    }
+
     public static int FirstFrame(Motion motion) => (int)motion * ArtKeys.FramesPerRow;
 
     /// <summary>Has <see cref="ArtKeys.FontCharacters"/>, each 40 by 56 pixels.</summary>
@@ -44,7 +59,15 @@ public static class Art
 
     public static AudioClip Clip(Sound sound) => Once(sound, static sound => Catalogue.LoadNow<AudioClip>(ArtKeys.Of(sound)));
 
-    private static Texture TextureOf<T>(T name) where T : struct, Enum => Catalogue.LoadNow<Texture>(ArtKeys.Of(name));
+    // Keyed by path, since a picture already keys its sprite.
+    private static Texture TextureOf<T>(T name) where T : struct, Enum =>
+        Once(ArtKeys.Of(name), static key => Catalogue.LoadNow<Texture>(key));
+
+    private static void DecodeAll<T>() where T : struct, Enum
+    {
+        foreach (var name in Enum.GetValues<T>())
+            TextureOf(name);
+    }
 
     private static Sprite[] Slice(Texture sheet, int rows) =>
         Engine.Rendering.Sprite.Slice(sheet, ArtKeys.FramesPerRow, rows, sheet.Width / ArtKeys.FramesPerRow);

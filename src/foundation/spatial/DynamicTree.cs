@@ -17,7 +17,7 @@ public sealed partial class DynamicTree
     /// <summary>The share of a displacement by which a moved box is stretched ahead.</summary>
     public static readonly fix AabbMultiplier = (fix)0.4f;
 
-    private readonly Stack<int> _stack = new(128);
+    private int[] _stack = new int[128];
     private TreeNode[] _nodes = [];
     private int _root = None;
     private int _freeList = None;
@@ -82,31 +82,40 @@ public sealed partial class DynamicTree
     }
 
     /// <summary>
-    /// Writes the objects whose enlarged boxes overlap <paramref name="aabb"/> to <paramref name="result"/>, an array of any
-    /// type that can hold them, and returns how many. Their order follows from the shape of the tree.
+    /// Writes the objects whose enlarged boxes overlap <paramref name="aabb"/> to <paramref name="result"/>, an array made as
+    /// <c>object[]</c>, and returns how many. Their order follows from the shape of the tree.
     /// </summary>
+    /// <exception cref="ArrayTypeMismatchException">The array was made for a narrower type.</exception>
     public int Query(object?[] result, in FixAABB aabb, int maxCount = int.MaxValue)
     {
+        if (_root == None)
+            return 0;
+
+        // A walk that pushes both children of each node it enters never holds more than one node a level, and one more.
+        if (_stack.Length < _nodes[_root].height + 2)
+            _stack = new int[_nodes[_root].height * 2 + 2];
+
+        // A span checks the array's type once, where a store into the array checks it every time.
+        var found = result.AsSpan();
+        var (stack, nodes) = (_stack, _nodes);
         var limit = Math.Min(result.Length, maxCount);
         var count = 0;
-        _stack.Clear();
-        if (_root != None)
-            _stack.Push(_root);
-
-        while (count < limit && _stack.TryPop(out var index))
+        var depth = 0;
+        stack[depth++] = _root;
+        while (count < limit && depth > 0)
         {
-            ref readonly var node = ref _nodes[index];
+            ref readonly var node = ref nodes[stack[--depth]];
             if (!TestOverlap(node.aabb, aabb))
                 continue;
 
             if (node.IsLeaf())
             {
-                result[count++] = node.userData;
+                found[count++] = node.userData;
                 continue;
             }
 
-            _stack.Push(node.child1);
-            _stack.Push(node.child2);
+            stack[depth++] = node.child1;
+            stack[depth++] = node.child2;
         }
 
         return count;

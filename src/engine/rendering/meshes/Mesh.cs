@@ -42,9 +42,11 @@ public sealed class Mesh : EngineObject
 
     public void SetColors(ReadOnlySpan<Color32> colors)
     {
-        _colors.Clear();
-        foreach (var color in colors)
-            _colors.Add(color);
+        // Sized once, so that a long list grows in one step.
+        CollectionsMarshal.SetCount(_colors, colors.Length);
+        var converted = CollectionsMarshal.AsSpan(_colors);
+        for (var i = 0; i < colors.Length; i++)
+            converted[i] = colors[i];
     }
 
     public void Clear()

@@ -19,6 +19,9 @@ public sealed class Brain(ICombatLogicUnit unit)
     // Those that nobody else refers to, so that one which removes itself still returns to its pool.
     private readonly List<IBehaviour> _adopted = [];
 
+    // Whether a behaviour came or went since the last swap; if not, the pass list is the pending list already.
+    private bool _changed;
+
     // Its place in the world's queue, so that a crowd can die in one step without a search for each.
     private int? _queueIndex;
 
@@ -40,6 +43,7 @@ public sealed class Brain(ICombatLogicUnit unit)
     public void AddBehaviour(IBehaviour behaviour)
     {
         _pending.Add(behaviour);
+        _changed = true;
         behaviour.OnAttach(this);
         if (_queueIndex is not null)
             return;
@@ -55,6 +59,7 @@ public sealed class Brain(ICombatLogicUnit unit)
         if (!_pending.RemoveSwapBack(behaviour))
             return;
 
+        _changed = true;
         behaviour.OnDetach();
         if (_active.IndexOf(behaviour) is >= 0 and var index)
             _active[index] = null;
@@ -70,6 +75,9 @@ public sealed class Brain(ICombatLogicUnit unit)
         for (var i = 0; i < _active.Count; i++)
             _active[i]?.Update(ref dt);
 
+        if (!_changed)
+            return;
+        _changed = false;
         ReleaseRemovedAdoptees();
         _active.Clear();
         _active.AddRange(_pending);
@@ -105,6 +113,7 @@ public sealed class Brain(ICombatLogicUnit unit)
 
         _pending.Clear();
         _active.Clear();
+        _changed = false;
         LeaveQueue();
     }
 
