@@ -166,6 +166,25 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     /// <summary>It has no place, so it never fires or reloads by itself.</summary>
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(4f, 5)]
+    [InlineData(9f, 0)]
+    public void ReloadsAreFinishedEveryFewSecondsOnlyWhileNoEnemyIsNear(float? enemyX, float reload)
+    {
+        if (enemyX is { } x)
+        {
+            NewUnit().With(new LocalTranslation(new(x, 0))).With(new WorldTransform { Position = new(x, 0), Scale = 1 })
+                .With<SpatialQueryAgent>().With<EnemyTag>();
+        }
+
+        Give(Define(new BuffResetBulletShooterCdDef { BulletShooterIds = [Gun], Radius = 2, Internal = 0.5f }));
+
+        Seconds(1);
+
+        Assert.Equal(reload, Weapon.reloadCd);
+    }
+
     private Entity NewWeapon() => Entities.New()
         .With(new BulletShooterData { bulletShooterDefId = Gun, clipCapacity = 10, reloadCd = 5, reloadCdMax = 5 })
         .With(new TagData(Fire))
