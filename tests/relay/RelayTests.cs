@@ -72,6 +72,22 @@ public sealed class RelayTests
         Assert.Equal(99, next.CurrentFrame);
     }
 
+    [Fact]
+    public void ALongBacklogIsAnsweredSixHundredFramesAtATime()
+    {
+        var room = new Room(1);
+        room.TryJoin(Player(1));
+        for (var frame = 0; frame < 1000; frame++)
+            room.MakeFrame();
+
+        var first = room.FramesFrom(0)!;
+        var next = room.FramesFrom(first.Frames.Count)!;
+
+        Assert.Equal((600, 400, 999), (first.Frames.Count, next.Frames.Count, next.CurrentFrame));
+        Assert.Equal(600, next.Frames[0].Index);
+        Assert.Null(room.FramesFrom(1000));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("oversized")]

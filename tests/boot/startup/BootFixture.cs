@@ -89,10 +89,12 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     }
 
     /// <summary>Puts a catalogue on the server: the shipped code, and for each group a bundle with one text of that key and label.</summary>
-    protected void Publish(params string[] groups)
+    protected void Publish(params string[] groups) => Publish(name => $"{Server.Url}/{name}", groups);
+
+    protected void Publish(Func<string, string> urlOf, params string[] groups)
     {
         Config.useLocalCatalog = false;
-        var writer = new CatalogueWriter { UrlOf = name => $"{Server.Url}/{name}" };
+        var writer = new CatalogueWriter { UrlOf = urlOf };
         foreach (var group in groups)
             writer.Add<TextAsset>(group, group, Encoding.UTF8.GetBytes(group.PadRight(2000)), [$"label-{group}"]);
         var remote = writer.Write(ServedPath);

@@ -188,6 +188,18 @@ public sealed class BootTests : BootFixture
     }
 
     [Theory]
+    [InlineData("/etc/hostname")]
+    [InlineData("file:///etc/hostname")]
+    public void AnUpdatedCatalogueThatPointsABundleAtALocalFileIsRefused(string address)
+    {
+        Publish(name => name.StartsWith("world_") ? address : $"{Server.Url}/{name}", "world", "menu");
+        Boot();
+        Assert.Contains(Errors, error => error.EndsWith("is not a web address"));
+        Assert.Equal(["catalog_v1.hash", "catalog_v1.json"], Server.Requests);
+        Assert.False(File.Exists(Stored("catalogue/catalog.json")));
+    }
+
+    [Theory]
     [InlineData("../channel.txt")]
     [InlineData("/etc/hostname")]
     public void APatchedManifestCannotNameAFileElsewhere(string name)

@@ -29,6 +29,28 @@ public sealed class UtilityComponentTests : EngineFixture
         static SceneObject Show(string file) => new SceneObject().AddComponent<TextureFromSA>(picture => picture.name = file).SceneObject;
     }
 
+    [Fact]
+    public void APictureShownTwiceHoldsOneReferenceAndAnUndecodableOneStaysHidden()
+    {
+        Application.Platform = RuntimePlatform.Android;
+        AtomicFile.Write(Path.Combine(Application.StreamingAssetsPath, "logo.png"), Convert.FromBase64String(OnePixelPng));
+        AtomicFile.Write(Path.Combine(Application.StreamingAssetsPath, "bad.png"), "not a picture"u8.ToArray());
+        var (twice, once, bad) = (Show("logo.png"), Show("logo.png"), Show("bad.png"));
+        FrameLoop.StepFrames(10);
+        twice.GetComponent<TextureFromSA>()!.LoadResourceImage();
+        var texture = once.GetComponent<Image>()!.Sprite!.Texture;
+
+        twice.DestroyNow();
+        FrameLoop.Step();
+        Assert.False(texture.IsDestroyed);
+        once.DestroyNow();
+        FrameLoop.Step();
+        Assert.True(texture.IsDestroyed);
+        Assert.Equal((null, 0), (bad.GetComponent<Image>()!.Sprite, bad.Transform.LocalScale.X));
+
+        static SceneObject Show(string file) => new SceneObject().AddComponent<TextureFromSA>(picture => picture.name = file).SceneObject;
+    }
+
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 6)]

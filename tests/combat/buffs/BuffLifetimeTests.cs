@@ -21,6 +21,25 @@ public sealed class BuffLifetimeTests : BuffFixture
     }
 
     [Theory]
+    [InlineData(-1, TriggerType.Attack, true)] // Not a weapon's buff.
+    [InlineData(-1, TriggerType.ExtendAttack, false)]
+    [InlineData(0, TriggerType.Attack, true)]
+    [InlineData(1, TriggerType.Attack, false)]
+    [InlineData(1, TriggerType.ExtendAttack, true)]
+    public void AWeaponsBuffWearsOnTheAttacksOfItsOwnSlot(int slot, TriggerType attack, bool wears)
+    {
+        var buff = Define(Wearing);
+        if (slot >= 0)
+            Context.WeaponBuffs[buff] = slot;
+        Give(buff, times: 3);
+
+        Entities.Ref<ActionCounter>(Unit).Count(attack, 1);
+        Step();
+
+        Assert.Equal(wears, Stacks(buff) < 3);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 2)]
     public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuff(byte cap, int instances)

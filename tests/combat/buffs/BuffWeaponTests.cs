@@ -117,6 +117,25 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void BoxSectorAndOrbitingBulletsAreRescaledFromTheirInitialSize()
+    {
+        var initial = new BulletInitialData { radius = 1, extent = new(1, 2), visualScale = 1, maxLifetime = 4 };
+        Entity box = Flying().With(new BoxColliderData { Extent = initial.extent })
+            .With(new PathOrbit { InitialRadius = 3, Radius = 3 }).With(new LocalScale(1));
+        Entity sector = Flying().With(new SectorColliderData { RadiusInner = 0.5f, RadiusOutter = 1 });
+
+        Give(Define(Adds(StatIndex.BltRadIncRate, 1)), Hero, times: 2);
+
+        // Two stacks of +100 % make three times the initial size: each refresh starts from the initial values.
+        Assert.Equal(new BoxColliderData { Extent = new(3, 6), Offset = new(0, 6) }, Entities.Get<BoxColliderData>(box));
+        Assert.Equal((9, 3), (Entities.Get<PathOrbit>(box).Radius, Entities.Get<LocalScale>(box).Value));
+        Assert.Equal((0.5f, 3), (Entities.Get<SectorColliderData>(sector).RadiusInner, Entities.Get<SectorColliderData>(sector).RadiusOutter));
+
+        EntityBuilder Flying() => Entities.New().With(initial).With<IgnoreAttribute>().With(new SourceEntity(Hero))
+            .With(new BulletData { maxLifetime = 4, selfOffsetY = 0.5f });
+    }
+
+    [Fact]
     public void TemplateChangesReachLaterBulletsUpToTheirLimitAndAreUndoneOnce()
     {
         var plain = HitsOf(FireShot);
@@ -147,6 +166,25 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     /// <summary>It has no place, so it never fires or reloads by itself.</summary>
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(4f, 5)]
+    [InlineData(9f, 0)]
+    public void ReloadsAreFinishedEveryFewSecondsOnlyWhileNoEnemyIsNear(float? enemyX, float reload)
+    {
+        if (enemyX is { } x)
+        {
+            NewUnit().With(new LocalTranslation(new(x, 0))).With(new WorldTransform { Position = new(x, 0), Scale = 1 })
+                .With<SpatialQueryAgent>().With<EnemyTag>();
+        }
+
+        Give(Define(new BuffResetBulletShooterCdDef { BulletShooterIds = [Gun], Radius = 2, Internal = 0.5f }));
+
+        Seconds(1);
+
+        Assert.Equal(reload, Weapon.reloadCd);
+    }
+
     private Entity NewWeapon() => Entities.New()
         .With(new BulletShooterData { bulletShooterDefId = Gun, clipCapacity = 10, reloadCd = 5, reloadCdMax = 5 })
         .With(new TagData(Fire))

@@ -124,6 +124,21 @@ public sealed class DeathTests : BattleFixture
         Assert.InRange(endedAt, 2, 2.5f);
     }
 
+    [Fact]
+    public void DeathEffectsStopAtTheirCapButMonstersThatFallTogetherAllShowOne()
+    {
+        Context.GlobalConfig.DeadPlayEffectMaxCount = 2;
+        var effect = new DeadEffect { PathCode = 1, Scale = 1, DelayDestroy = 5 };
+        for (var i = 0; i < 3; i++)
+            Slain().With(effect);
+        Seconds(0.5f);
+        Assert.Equal(3, All<DeadEffectTag>().Count);
+
+        Slain().With(effect);
+        Seconds(0.5f);
+        Assert.Equal(3, All<DeadEffectTag>().Count);
+    }
+
     private static void Seconds(float seconds)
     {
         for (var frame = 0; frame < seconds * 60; frame++)

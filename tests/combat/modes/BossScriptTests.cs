@@ -30,6 +30,7 @@ public sealed class BossScriptTests : ModeFixture
 
     [Theory]
     [InlineData(0, "3", 3)]
+    [InlineData(0, "2.9", 2)] // An index is cut, not rounded.
     [InlineData(1, "10,3,4", 3)]
     [InlineData(1, "9,3,4", 4)]
     [InlineData(2, "0.5,3,4", 3)]
@@ -60,6 +61,17 @@ public sealed class BossScriptTests : ModeFixture
         Assert.Contains("row 40", Assert.Single(TakeErrors()));
         Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
         Assert.False(Entities.Has<DontChasePlayer>(boss));
+    }
+
+    [Theory]
+    [InlineData(256 + (int)Cmd.ShadowBody)]
+    [InlineData((int)Cmd.ShadowBody - 256)]
+    public void ACommandCodeOutOfRangeIdlesInsteadOfWrappingOntoAnother(int code)
+    {
+        var boss = Scripted(new BossActionDef { Command = code, Duration = 9 });
+        Play(0.5f);
+        Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
+        Assert.False(Entities.Has<ShadowBody>(boss));
     }
 
     [Fact]

@@ -76,6 +76,30 @@ public sealed class SpriteSheetTests : ViewFixture
     }
 
     [Fact]
+    public void AMonsterKilledAsItAttacksShowsItsDeath()
+    {
+        AddSheet("slime_run");
+        AddSheet("slime_attack", loops: false);
+        AddSheet("slime_die", loops: false);
+        Start();
+        Entity slime = AddUnit(Slime);
+        Entities.Edit(slime).With<EnemyTag>().With(new HealthData { hp = 1, maxHp = 1 });
+        Run(0.1f);
+
+        Entities.Ref<PlayWeaponAnimation>(slime).Triggered = true;
+        Entities.Ref<HealthData>(slime).hp = 0;
+        var shown = new List<string>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            FrameLoop.StepFrames(1);
+            shown.AddRange(SheetsDrawn);
+        }
+
+        Assert.Equal("slime_die", shown[^1]);
+        Assert.DoesNotContain("slime_attack", shown);
+    }
+
+    [Fact]
     public void MonstersRunAttackRunAndDieAndLeaveNothingLoaded()
     {
         AddSheet("slime_run");

@@ -54,6 +54,21 @@ public sealed class ViewTests : ClientTest
         Assert.Equal((2, 0.5f), (child.WorldMatrix.M11, child.Color.color.W));
     }
 
+    [Fact]
+    public void AViewPlacedOnAParentScaledToNothingKeepsItsOwnScale()
+    {
+        Start();
+        var parent = Show(AddModel(Sheet("body")));
+        var child = Show(AddModel(Sheet("hat")));
+        ClientTransformUtils.SetParent(child, parent, keepWorldTransform: false);
+
+        parent.WorldTransform = new ViewTransform2D(Vector2.Zero, 0, 0f);
+        child.WorldTransform = new ViewTransform2D(new Vector2(1, 1), 0, 3f);
+        parent.WorldTransform = new ViewTransform2D(Vector2.Zero, 0, 2f);
+
+        Assert.Equal(2, child.WorldMatrix.M11, 0.001f);
+    }
+
     [Theory]
     [InlineData("idle", new[] { 0, 1, 0, 1 }, true)]
     [InlineData("die", new[] { 2, 3, 3, 3 }, false)]

@@ -138,6 +138,16 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
+    public void AHugeHitCountedManyTimesSaturatesInsteadOfWrapping()
+    {
+        _hero.Set((Atk, 1_000_000_000));
+
+        DealDamageDamageAction.DealDamage(new DamageData { Damage = 1 }, _elite, _hero, new(1, 5), null, null);
+
+        Assert.Equal((0, int.MaxValue), (_elite.Health, _battle.Pipelines.DamageDataQueue[^1].Damage));
+    }
+
+    [Fact]
     public void AHitOnAMonsterAllocatesNothing()
     {
         _hero.Set((Atk, 1), (CrtOdd, Half), (GnrlDmgIncMul, Half)).Hit(_elite);

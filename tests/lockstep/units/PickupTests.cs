@@ -98,6 +98,18 @@ public sealed class PickupTests : RulesTest
     }
 
     [Fact]
+    public void TwoOrbsReachingAHeroInOneStepAreBothCreditedQuietly()
+    {
+        var hero = Battle.SpawnHero();
+        Orbs.AddExp(2, V(1, 0));
+        Orbs.AddExp(3, V(-1, 0));
+        Battle.Step(10);
+
+        Assert.Equal(5, hero.Exp);
+        Assert.Empty(Battle.Log.Take(LogLevel.Warn));
+    }
+
+    [Fact]
     public void ACoinIsMultipliedByTheLocalHerosIncrease()
     {
         Battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 1;

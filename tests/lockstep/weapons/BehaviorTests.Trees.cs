@@ -39,10 +39,13 @@ public sealed partial class BehaviorTests
     [InlineData("UpPercent", 30, false, 60, 4)]
     [InlineData("LowValue", 60, false, 59, 4)]
     [InlineData("UpValue", 60, false, 59, 0)]
-    public void AHealthCheckPassesOnlyOnItsSideOfTheMark(string type, int mark, bool once, int health, int grants)
+    [InlineData("LowPercent", 30, false, 59, 4, 0)] // No maximum reads as 0 %.
+    [InlineData("UpPercent", 30, false, 59, 0, 0)]
+    public void AHealthCheckPassesOnlyOnItsSideOfTheMark(
+        string type, int mark, bool once, int health, int grants, int maxHealth = 200)
     {
         var monster = Granting($$"""{ "node": "BtCheckHealth", "curType": "{{type}}", "hpValue": {{mark}}, "onlyOneTime": {{(once ? "true" : "false")}} }""");
-        monster.MaxHealth = 200;
+        monster.MaxHealth = maxHealth;
         monster.Health = health;
         Step(5);
 

@@ -165,6 +165,21 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
         FrameLoop.Run(_scope.LoadAssetAsync<TextAsset>("a.txt"));
     }
 
+    [Fact]
+    public void LoadsThatFailAgainAfterAYesShareTheNextPromptToo()
+    {
+        (Scope.MaxRetryCount, Scope.LoadAssetsLoadCallback) = (1, this);
+        Task[] loads = [_scope.LoadAssetAsync<TextAsset>("flaky"), new Scope("other").LoadAssetAsync<TextAsset>("flaky")];
+        FrameLoop.StepFrames(10);
+
+        _prompts[0].Answer.SetResult(true);
+        FrameLoop.StepFrames(10);
+        Assert.Equal(2, _prompts.Count);
+
+        _prompts[1].Answer.SetResult(false);
+        Assert.All(loads, load => Assert.Throws<OperationCanceledException>(() => FrameLoop.Run(load)));
+    }
+
     void ILoadAssetsLoadCallback.OnAssetLoadStart() => _starts++;
 
     void ILoadAssetsLoadCallback.OnAssetLoadStop() => _stops++;

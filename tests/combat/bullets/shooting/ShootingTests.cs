@@ -151,6 +151,22 @@ public sealed class ShootingTests : ShootingScene
         Assert.False(Entities.Exists(disposable));
     }
 
+    [Fact]
+    public void AnEmptyClipWhoseOwnerIsGoneChangesNoAbilities()
+    {
+        AddRecords(new AbilityDef { Id = 9 });
+        var gone = Entities.Create();
+        Entities.Destroy(gone);
+        Entity shooter = Shooter(new BulletShooterData { clipCapacity = 1, shootRound = 1, reloadCdMax = 10 })
+            .Append(new CreateDestroyAbility { Type = OprateType.Add, Value = 9 });
+        Entities.Set(shooter, new SourceEntity(gone));
+
+        Run<BulletShootSystem>(times: 2);
+
+        Assert.Empty(All<AbilityTag>());
+        Assert.Empty(TakeErrors());
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(5, 1)]

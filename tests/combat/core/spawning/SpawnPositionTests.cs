@@ -40,6 +40,20 @@ public sealed class SpawnPositionTests : MovementScene
     }
 
     [Theory]
+    [InlineData(-0.5f, -0.5f, 0, 3, -0.5f, -0.5f)]
+    [InlineData(1.5f, 0, 0.5f, 0, -0.5f, 0)] // Mirrored across the centre.
+    [InlineData(3, 0, 0, 0, 1, 0)] // Mirrored and still out: the arena's edge, of two equally far.
+    [InlineData(0.5f, -2, 0, 3, 0.5f, -1)] // The map's edge farther from the centre.
+    [InlineData(0.5f, 7, 0, 4, 0.5f, 1)]
+    public void APointIsBroughtIntoBothTheMapAndTheArena(float x, float y, float centerX, float centerY, float endX, float endY)
+    {
+        Context.MapArea = new(MapAreaType.Rectangle, -5, 5, -1, 5);
+        Context.BossFightArea = new(MapAreaType.VerticalBand, -1, 1);
+
+        Near(endX, endY, GetPosInMapArea(new(x, y), new(centerX, centerY)));
+    }
+
+    [Theory]
     [InlineData(0, false, 0)]
     [InlineData(1, false, 1)]
     [InlineData(5, true, 2)]

@@ -90,6 +90,21 @@ public sealed class TimedWaveTests : WaveScene
         Assert.Equal(alive + expected, Wave(1).Length);
     }
 
+    [Theory]
+    [InlineData(new[] { 3 }, false, 3)]
+    [InlineData(new[] { 3 }, true, 5)] // The row has no maximum to replace.
+    [InlineData(new[] { 3, 4 }, true, 9)]
+    public void AReplacingRequestChangesOnlyTheNumbersTheRowHas(int[] num, bool replaces, int expected)
+    {
+        Define(Row(1) with { Num = num });
+        Begin();
+        Spawner.Enqueue(new() { WaveId = 1, IsChangeNum = replaces, MinNum = 5, MaxNum = 9 });
+
+        StepAt(0);
+
+        Assert.Equal(expected, Wave(1).Length);
+    }
+
     [Fact]
     public void BrokenRowsAreReportedOnceAndDropped()
     {

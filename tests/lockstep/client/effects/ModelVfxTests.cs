@@ -31,6 +31,24 @@ public sealed class ModelVfxTests : EffectTest
         Assert.Equal(component is null ? [] : [component], added);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // As a bullet goes with its shooter.
+    public void AKeptViewGoesAfterItsTimeWhetherItsUnitDiedOrJustWent(bool dies)
+    {
+        var model = Model(new() { Vfxs = [Vfx(ModelVfxType.ViewRemain, floats: [0.5f])] }, "idle");
+        var monster = Monster(model);
+        if (dies)
+            Bury(monster);
+        else
+            monster.Dispose();
+
+        Frames(10);
+        Assert.NotEmpty(Shown(model));
+        Frames(60);
+        Assert.Empty(Shown(model));
+    }
+
     [Fact]
     public void AnElevationWithoutItsCurveIsSkippedWithAnError()
     {

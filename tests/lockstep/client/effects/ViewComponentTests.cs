@@ -128,6 +128,26 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void DebrisWithoutAPopTimeStillFliesToTheMoneyDisplay()
+    {
+        var debris = Model(null, "idle");
+        var system = Battle.World.GetExistingSystem<ExplosivesSystem>();
+        system.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        system.AddExplosive(new(debris.Id, Vector2.UnitX, Vector2.Zero, 0, 1, Distance: 2, Duration: 0));
+
+        var positions = new List<Vector2>();
+        for (var frame = 0; frame < LoadFrames + 90; frame++)
+        {
+            Frames(1);
+            positions.AddRange(Shown(debris).Select(piece => piece.WorldTransform.Position));
+        }
+
+        Assert.All(positions, position => Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y)));
+        Assert.InRange(Vector2.Distance(positions[^1], new(-2, 3)), 0, 0.2f);
+        Assert.Empty(Shown(debris));
+    }
+
+    [Fact]
     public void AnUnknownEffectIsDroppedAndAReusedHostForgetsItsParent()
     {
         var spark = Model(null, "burst");
