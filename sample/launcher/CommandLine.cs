@@ -34,7 +34,17 @@ internal static class CommandLine
 
     private static readonly Option<uint?> Player = Number("--player", "This player's id", 1u, (uint)int.MaxValue);
     private static readonly Option<string> Record = OutputFile("--record", "Write the battle's frames to a file");
-    private static readonly Option<string> Replay = new("--replay") { Description = "Play the frames of a recorded file" };
+    private static readonly Option<string> Replay = new("--replay")
+    {
+        Description = "Play the frames of a recorded file",
+        CustomParser = result =>
+        {
+            var path = result.Tokens[0].Value;
+            if (!File.Exists(path))
+                result.AddError($"--replay needs a recorded file, not '{path}'.");
+            return path;
+        },
+    };
     private static readonly Option<string> Hashes = OutputFile("--hashes", "Write the state hash of each logic frame to a file");
 
     private static readonly Option<int?> Port = Number("--port", "The port to listen on; 0 takes a free one", 0, IPEndPoint.MaxPort);
