@@ -18,7 +18,10 @@ internal static class CommandLine
     private static readonly Argument<string> Stage = new("STAGE") { Description = "A name from the list of stages" };
 
     private static readonly Option<bool> Auto = new("--auto") { Description = "The hero plays itself and takes the first choice" };
-    private static readonly Option<bool> Headless = new("--headless") { Description = "No window or sound; as fast as it goes" };
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "No window or sound; as fast as it goes, or online as the frames arrive",
+    };
     private static readonly Option<double?> Seconds = Number("--seconds", "Stop after this much game time", 0, MaxSeconds);
     private static readonly Option<int?> Seed = Number("--seed", "The same seed gives the same run", int.MinValue, int.MaxValue);
     private static readonly Option<int?> Monsters = Number("--monsters", "How many a horde stage keeps alive", 0, MaxMonsters);

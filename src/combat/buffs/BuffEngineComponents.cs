@@ -68,6 +68,6 @@ public interface IBuffGrant
 /// <summary>A buff's resistance of a unit to other buffs, by their tags.</summary>
 public interface IBuffResistance : IBuffGrant
 {
-    /// <summary>The percentage it adds to the effect of a buff with these tags, 0 when they do not match; a negative one weakens it.</summary>
+    /// <summary>The percentage it adds to the effect of a buff with these tags, or 0; a negative one weakens it.</summary>
     int PercentAgainst(in TagData tags);
 }
