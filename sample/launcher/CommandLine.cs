@@ -18,7 +18,10 @@ internal static class CommandLine
     private static readonly Argument<string> Stage = new("STAGE") { Description = "A name from the list of stages" };
 
     private static readonly Option<bool> Auto = new("--auto") { Description = "The hero plays itself and takes the first choice" };
-    private static readonly Option<bool> Headless = new("--headless") { Description = "No window or sound; as fast as it goes" };
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "No window or sound; as fast as it goes, or online as the frames arrive",
+    };
     private static readonly Option<double?> Seconds = Number("--seconds", "Stop after this much game time", 0, MaxSeconds);
     private static readonly Option<int?> Seed = Number("--seed", "The same seed gives the same run", int.MinValue, int.MaxValue);
     private static readonly Option<int?> Monsters = Number("--monsters", "How many a horde stage keeps alive", 0, MaxMonsters);
@@ -34,7 +37,17 @@ internal static class CommandLine
 
     private static readonly Option<uint?> Player = Number("--player", "This player's id", 1u, (uint)int.MaxValue);
     private static readonly Option<string> Record = OutputFile("--record", "Write the battle's frames to a file");
-    private static readonly Option<string> Replay = new("--replay") { Description = "Play the frames of a recorded file" };
+    private static readonly Option<string> Replay = new("--replay")
+    {
+        Description = "Play the frames of a recorded file",
+        CustomParser = result =>
+        {
+            var path = result.Tokens[0].Value;
+            if (!File.Exists(path))
+                result.AddError($"--replay needs a recorded file, not '{path}'.");
+            return path;
+        },
+    };
     private static readonly Option<string> Hashes = OutputFile("--hashes", "Write the state hash of each logic frame to a file");
 
     private static readonly Option<int?> Port = Number("--port", "The port to listen on; 0 takes a free one", 0, IPEndPoint.MaxPort);

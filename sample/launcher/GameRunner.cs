@@ -26,7 +26,7 @@ internal sealed class GameRunner(RunOptions options, string? dataDirectory, stri
         Log.Consumer = _log;
         GlobalRandom.Seed(options.Seed);
         Application.PersistentDataPath = dataDirectory is { Length: > 0 }
-            ? Directory.CreateDirectory(dataDirectory).FullName
+            ? MakeDataDirectory(dataDirectory)
             : Path.Combine(
                 Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
                 Title);
@@ -44,6 +44,18 @@ internal sealed class GameRunner(RunOptions options, string? dataDirectory, stri
         Application.Shutdown();
         if (reportFile is not null)
             File.WriteAllText(reportFile, _report.ToJson(_log.ErrorCount));
+    }
+
+    private static string MakeDataDirectory(string path)
+    {
+        try
+        {
+            return Directory.CreateDirectory(path).FullName;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new RunException($"--data needs a directory that can be made, not '{path}': {error.Message}");
+        }
     }
 
     private void RunHeadless()

@@ -9,6 +9,7 @@ try
 catch (Exception error) when (
     error is RunException or NoDisplayException or IOException or InvalidDataException or UnauthorizedAccessException or SocketException)
 {
-    Console.Error.WriteLine(error.Message.ReplaceLineEndings(" "));
+    var line = error.Message.ReplaceLineEndings(" ");
+    Console.Error.WriteLine(error is NoDisplayException ? $"{line} --headless runs without a window." : line);
     return 1;
 }

@@ -65,7 +65,9 @@ public interface IBuffGrant
     int GrantedBy { get; }
 }
 
+/// <summary>A buff's resistance of a unit to other buffs, by their tags.</summary>
 public interface IBuffResistance : IBuffGrant
 {
+    /// <summary>The percentage it adds to the effect of a buff with these tags, or 0; a negative one weakens it.</summary>
     int PercentAgainst(in TagData tags);
 }

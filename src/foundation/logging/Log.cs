@@ -16,6 +16,7 @@ public interface ILogConsumer
         Fatal,
     }
 
+    /// <summary>Called on the thread that logs. An Error without an exception carries its stack trace in the text.</summary>
     void Consume(Level level, string msg, Exception? exception);
 }
 

@@ -3,6 +3,7 @@ namespace Modules.Platform;
 /// <summary>The application's native class that wraps the phone's SDK.</summary>
 public interface IBridgeClass
 {
+    /// <summary>Calls a static method of the native class by name; its answers come to <see cref="PlatformReceiver"/>.</summary>
     void CallStatic(string method, params string[] arguments);
 }
 

@@ -17,7 +17,7 @@ public sealed class DemoPlayer(GameLogicLooper gameLogicLooper) : IUpdate
         }
         catch (InvalidProtocolBufferException e)
         {
-            throw new InvalidDataException($"{demoFilePath} is cut short or is not a recorded battle", e);
+            throw new InvalidDataException($"{demoFilePath} is cut short or is not a recorded battle.", e);
         }
     }
 

@@ -6,12 +6,16 @@ public interface ILogicHooks
     /// <summary>The spawners of these groups, in the order in which they are to run.</summary>
     IEnumerable<ISpawner> GetSpawners(GamePlayLogicContext context, IServiceProvider resolver, int[] spawnGroupIds);
 
+    /// <summary>Null when the host need not see the monsters it spawns.</summary>
     ISpawnedUnitProcessor? SpawnedUnitProcessor { get; }
 
+    /// <summary>Null when the heroes need nothing of the host.</summary>
     ISpawnPlayerCharacterProcessor? SpawnPlayerProcessor { get; }
 
+    /// <summary>Null when the players need nothing of the host.</summary>
     IServerPlayerProcessor? ServerPlayerProcessor { get; }
 
+    /// <summary>Every ability that a unit gains or loses passes through it.</summary>
     IAddRemoveAbilityProcessor AddAbilityProcessor { get; }
 }
 
@@ -32,6 +36,7 @@ public sealed class NoHook(IAddRemoveAbilityProcessor addAbilityProcessor) : ILo
 /// <summary>One of the host's spawn schedules. The logic drops it when the next groups start, without disposing it.</summary>
 public interface ISpawner : IDisposable
 {
+    /// <summary>A disabled spawner is not stepped.</summary>
     bool Enabled { get; set; }
 
     /// <summary>One logic step; <paramref name="elapsed"/> is the logic time since its groups were started.</summary>

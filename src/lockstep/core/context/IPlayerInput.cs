@@ -22,22 +22,26 @@ public interface IPlayerInput
 /// <summary>One control of the host's input layer.</summary>
 public interface IInputAction
 {
+    /// <summary>The key that <see cref="IPlayerInput.GetAction{T}"/> finds it by.</summary>
     string Name { get; }
 
     /// <summary>The control is held.</summary>
     bool InProgress { get; }
 
+    /// <summary>The host's own update of the control; the client never calls it.</summary>
     void Tick();
 }
 
 /// <summary>A control with a value.</summary>
 public interface IInputAction<out T> : IInputAction
 {
+    /// <summary>Read once per clock update while <see cref="IInputAction.InProgress"/>.</summary>
     T ReadValue();
 }
 
 /// <summary>Something the local player asks for. It is disposed once it was written into a request.</summary>
 public interface IPlayerInputCommand : IDisposable
 {
+    /// <summary>Writes the request into the input that is sent for the next frame.</summary>
     void Execute(CsInput input);
 }

@@ -23,6 +23,7 @@ public record struct Movement
     public readonly bool Moving => Velocity != fix2.zero;
 }
 
+/// <summary>A unit with a motion state, which attributes and behaviours set and triggers read.</summary>
 public interface IMovable
 {
     Movement Movement { get; set; }

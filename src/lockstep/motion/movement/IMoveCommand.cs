@@ -29,20 +29,24 @@ public interface IMoveCommand : IDisposable
     void Move(IMovableTransform transform, fix dt, MapArea mapArea);
 }
 
+/// <summary>A command that moves along a heading, which effects and behaviours may turn.</summary>
 public interface IMoveDirectionCommand : IMoveCommand
 {
     /// <summary>The heading.</summary>
     fix Radian { get; set; }
 }
 
+/// <summary>A command that moves towards a point, which behaviours may move.</summary>
 public interface IMovePositionCommand : IMoveCommand
 {
     /// <summary>The target point.</summary>
     fix2 Position { get; set; }
 }
 
+/// <summary>A command that follows a path laid out from a starting point.</summary>
 public interface IPathMoveCommand : IMoveCommand
 {
+    /// <summary>Where the path begins; moving it moves the whole path.</summary>
     fix2 StartPosition { get; set; }
 }
 
@@ -66,6 +70,7 @@ public interface ISmoothing
     ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished);
 }
 
+/// <summary>A view motion that can outlive its mover, so that a knocked-back unit flies on as it dies.</summary>
 public interface ICloneableSmoothing : ISmoothing
 {
     /// <summary>A pooled copy of the view motion, to go on playing on a dying mover's view.</summary>
