@@ -63,8 +63,9 @@ public sealed class CoopTests
         using var relay = new LauncherProcess("relay --port 0 --players 2");
         var address = AddressOf(relay);
         using var proxy = new RelayProxy(address);
-        // A horde, as it cannot be lost before the end.
-        const string Common = "coop horde --monsters 150 --auto --seconds 50 --headless --hashes hashes.txt --report report.json";
+        // A horde, as it cannot be lost before the end; long enough for the second hero's first level-up, which comes
+        // late on some runs, with time left after it.
+        const string Common = "coop horde --monsters 150 --auto --seconds 80 --headless --hashes hashes.txt --report report.json";
         using var steady = new LauncherProcess($"{Common} --connect {proxy.Address} --player 1 --seed 1");
         using var killed = new LauncherProcess($"{Common} --connect {address} --player 2 --seed 2");
         Assert.True(
@@ -75,7 +76,7 @@ public sealed class CoopTests
 
         var level = rejoined.FinishCleanly().GetProperty("level").GetInt32();
         steady.FinishCleanly();
-        HashLines.AssertAgree(Hashes(steady), Hashes(rejoined), "Player 2", frames: 499);
+        HashLines.AssertAgree(Hashes(steady), Hashes(rejoined), "Player 2", frames: 799);
 
         // The last line may be cut short.
         var beforeKill = Hashes(killed)[..^1];

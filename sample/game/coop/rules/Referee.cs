@@ -39,7 +39,8 @@ internal sealed class Referee(StagePlan plan) : IFrameUpdate, ISpawnedUnitProces
     public void Begin(GamePlayLogicContext context, string? hashesFile)
     {
         _context = context;
-        _hashes = hashesFile is null ? null : File.CreateText(hashesFile);
+        // Each line goes out as it is written: a run that is killed keeps every frame it computed.
+        _hashes = hashesFile is null ? null : new StreamWriter(hashesFile) { AutoFlush = true };
         context.OnLevelEnd = next => (IsPortalOpen, _verdict) = next < plan.Maps.Length ? (true, _verdict) : (false, StageResult.Win);
         context.OnNextLevelStart = _ => IsPortalOpen = false;
         context.OnWaveEnd = next => Wave = next;
