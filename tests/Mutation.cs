@@ -5,7 +5,7 @@ using CsCheck;
 namespace Throng.Tests;
 
 /// <summary>
-/// Damages a sound file the ways that disks, downloads and hands do: flipped bits, cuts, inserted and repeated bytes, and
+/// Damages a well-formed file the ways that disks, downloads and hands do: flipped bits, cuts, inserted and repeated bytes, and
 /// numbers turned huge or negative, in binary and in text.
 /// </summary>
 internal static class Mutation

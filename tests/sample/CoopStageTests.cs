@@ -14,6 +14,12 @@ public sealed class CoopStageTests : EngineFixture
 {
     private const int FramesPerSecond = 60;
 
+    // Longer than any of the stages that end takes with the heroes playing themselves.
+    private const int MaxSeconds = 300;
+
+    public static TheoryData<string> StagesThatEnd =>
+        [.. Enumerable.Range(1, CoopStages.All.Count).Select(number => CoopStages.Numbered(number)!).Where(plan => !plan.IsHorde).Select(plan => plan.Name)];
+
     public CoopStageTests()
     {
         Application.StreamingAssetsPath = LauncherProcess.ContentPath;
@@ -34,6 +40,18 @@ public sealed class CoopStageTests : EngineFixture
             FrameLoop.StepFrames(seconds * FramesPerSecond);
             return stage.Status.StateHash!.Value;
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(StagesThatEnd))]
+    public void AStagePlaysToItsEndWithoutAnError(string name)
+    {
+        using var stage = Start(name, auto: true);
+        for (var frame = 0; frame < MaxSeconds * FramesPerSecond && stage.Status.Result == StageResult.Running; frame++)
+            FrameLoop.StepFrames(1);
+
+        Assert.NotEqual(StageResult.Running, stage.Status.Result);
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -24,9 +24,11 @@ public sealed class DamagedCatalogueTests : EngineFixture
     public void A_damaged_catalogue_is_refused_or_loads_only_sound_content() =>
         Mutation.Of(_file).Sample(file =>
         {
+            var bytes = Encoding.UTF8.GetBytes(file);
+            Assert.True(Mutation.AllocatesLittle(bytes.Length, () => TryParse(bytes)), "Reading the catalogue took too much memory.");
             try
             {
-                Catalogue.Locator = new ResourceLocator(CatalogueData.Parse(Encoding.UTF8.GetBytes(file)), Catalogue.RuntimePath);
+                Catalogue.Locator = new ResourceLocator(CatalogueData.Parse(bytes), Catalogue.RuntimePath);
             }
             catch (InvalidDataException e)
             {
@@ -38,6 +40,17 @@ public sealed class DamagedCatalogueTests : EngineFixture
                 LoadAndRelease(key);
             Assert.Equal(0, Catalogue.LoadedCount);
         }, iter: 1000, threads: 1);
+
+    private static void TryParse(byte[] file)
+    {
+        try
+        {
+            CatalogueData.Parse(file);
+        }
+        catch (InvalidDataException)
+        {
+        }
+    }
 
     private static void LoadAndRelease(string key)
     {

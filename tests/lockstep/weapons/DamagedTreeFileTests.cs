@@ -25,6 +25,7 @@ public sealed class DamagedTreeFileTests : WeaponTest
     public void A_damaged_tree_is_refused_with_its_name_or_runs() =>
         Mutation.Of(TreeFile).Sample(json =>
         {
+            Assert.True(Mutation.AllocatesLittle(json.Length, () => TryParse(json)), "Reading the tree took too much memory.");
             BehaviorTree tree;
             try
             {
@@ -44,4 +45,15 @@ public sealed class DamagedTreeFileTests : WeaponTest
             Hero.Kill(monster);
             Battle.Step();
         }, iter: 600, threads: 1);
+
+    private static void TryParse(string json)
+    {
+        try
+        {
+            BehaviorTreeFile.Parse("boss.json", json);
+        }
+        catch (InvalidDataException)
+        {
+        }
+    }
 }
