@@ -63,41 +63,25 @@ internal static class RuinsSites
         new ModelDef { Id = ChestModel, SpritePath = AssetNames.Sheet(Picture.Chest), DeadEffectSpritePath = AssetNames.Sheet(Effect.Sparkle) },
         new ModelDef { Id = ShopModel, SpritePath = AssetNames.Sheet(Picture.Shop) },
         new ModelDef { Id = CrateModel, SpritePath = AssetNames.Sheet(Picture.Crate), DeadEffectSpritePath = AssetNames.Sheet(Effect.Puff) },
-        new CombatInteractionDef
+        ChestSite(GuardedChest) with
         {
-            Id = GuardedChest,
-            TriggerCollider = [2.4f],
             InteractionStartCollider = [9],
             InteractionStartNeedTime = 1.5f,
             InteractionStartAction = $"{SpawnWave},{GuardGroup}",
             ActivateCondition = [KillMonsters, AnyKind, 12],
             ActivateAction = $"{DropItems},{ChestLoot},{ChestLoot}|{AddAbility},{Familiars.EmberTail.Id(level: 1)}",
-            LeftTriggerAction = LoseASecondEachSecond,
             StartTip = (int)Tip.HoldTheChest,
-            LeaveTip = (int)Tip.BackToTheChest,
             ActivateTip = (int)Tip.EmberTail,
             NearShowTip = (int)Tip.GuardedChestNear,
             NearDis = 5,
-            ShowIndicator = 1,
-            AwakeVfx = [Release],
-            AwakeVfxDelayTime = [0],
-            DestroyTime = 0.4f,
         },
-        new CombatInteractionDef
+        ChestSite(SealedChest) with
         {
-            Id = SealedChest,
-            TriggerCollider = [2.4f],
             InteractionStartNeedTime = 1,
             ActivateCondition = [Stay, 4],
             ActivateAction = $"{DropItems},{ChestLoot}|{AddAbility},{Familiars.SpiritRing.Id(level: 1)}",
-            LeftTriggerAction = LoseASecondEachSecond,
             StartTip = (int)Tip.BreakTheSeal,
-            LeaveTip = (int)Tip.BackToTheChest,
             ActivateTip = (int)Tip.SpiritRing,
-            ShowIndicator = 1,
-            AwakeVfx = [Release],
-            AwakeVfxDelayTime = [0],
-            DestroyTime = 0.4f,
         },
         new CombatInteractionDef
         {
@@ -162,6 +146,19 @@ internal static class RuinsSites
         Tip.SpiritRing => "The chest opens: a spirit ring",
         Tip.ShopPrice => $"A heart for {HeartPrice} gold",
         _ => null,
+    };
+
+    /// <summary>What both chests share: the hero's way back to one, the time it loses while away, and how it opens.</summary>
+    private static CombatInteractionDef ChestSite(int id) => new()
+    {
+        Id = id,
+        TriggerCollider = [2.4f],
+        LeftTriggerAction = LoseASecondEachSecond,
+        LeaveTip = (int)Tip.BackToTheChest,
+        ShowIndicator = 1,
+        AwakeVfx = [Release],
+        AwakeVfxDelayTime = [0],
+        DestroyTime = 0.4f,
     };
 
     private static HostageDef Hostage(int id, int[] freedBy, int[] within) => new()
