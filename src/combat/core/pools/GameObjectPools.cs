@@ -47,6 +47,8 @@ public sealed class GameObjectPools
             return;
 
         pool.Destroy();
+
+        // An object still out has no pool to go back to, so a later release leaves it alone.
         foreach (var (instance, lender) in _handedOutBy)
         {
             if (lender == pool)

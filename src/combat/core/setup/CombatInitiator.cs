@@ -79,6 +79,7 @@ public sealed class CombatInitiator
             return;
         }
 
+        // A count past the sprites would index frames that do not exist, so the sheet plays only what it has.
         if (anim.spriteCount > anim.sprites.Length)
             Log.Error($"Sheet {anim.Name} has a spriteCount of {anim.spriteCount} but only {anim.sprites.Length} sprites");
 
