@@ -15,6 +15,7 @@ public sealed class TagDataTests
             Assert.True(tags.IsEmpty);
         }
         Assert.True(new TagData(0, 193, 254).IsEmpty);
+        Assert.True(new TagData((byte[]?)null).IsEmpty);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public struct TagData : IComponent
     public ulong Tag128;
     public ulong Tag192;
 
+    /// <summary>The set of these tags. A record without a tag list (a null array) has no tags rather than failing its build.</summary>
     public TagData(params ReadOnlySpan<byte> tags)
     {
         foreach (var tag in tags)

@@ -4,6 +4,7 @@ public static class TagUtils
 {
     /// <summary>
     /// Records the entity's tags as they are now, with more added. Of two calls before one playback only the later counts.
+    /// A record without a tag list (a null array) adds nothing rather than failing its build.
     /// </summary>
     public static void AddTags(EntityManager entities, CommandBuffer commands, Entity entity, ReadOnlySpan<byte> tags)
     {

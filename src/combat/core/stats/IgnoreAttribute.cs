@@ -39,6 +39,7 @@ public struct IgnoreAttribute : IComponent
 
         var offset = GetOffSet(int.Parse(keyAndValue[0], CultureInfo.InvariantCulture));
         var share = keyAndValue.Length > 1 ? float.Parse(keyAndValue[1], CultureInfo.InvariantCulture) : 1;
+        // Stats below the skill bonuses have no entry: storing one would write before the list.
         if (offset < 0 || offset >= Attributes.Capacity)
             return;
 

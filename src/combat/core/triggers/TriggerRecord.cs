@@ -18,7 +18,10 @@ public struct TriggerRecord
     /// <summary>The threshold; for a stat-change condition, the stat index.</summary>
     public short param;
 
-    /// <summary>Reads condition codes, each followed by its arguments. An unknown code gives a record that never fires.</summary>
+    /// <summary>
+    /// Reads condition codes, each followed by its arguments. An unknown code gives a record that never fires.
+    /// A record without a condition list (a null array) has no conditions rather than failing the template build.
+    /// </summary>
     /// <exception cref="FormatException">There are more than two conditions.</exception>
     public static InlineList2<TriggerRecord> CreateFromConfig(ReadOnlySpan<int> config)
     {

@@ -158,6 +158,7 @@ public sealed class CombatContextTests : BattleFixture
         TagUtils.AddTags(Entities, commands, unit, [2]);
         TagUtils.AddTags(Entities, commands, unit, [3]);
         TagUtils.AddTags(Entities, commands, unit, []);
+        TagUtils.AddTags(Entities, commands, unit, (byte[]?)null);
         commands.Playback();
 
         Assert.Equal((new TagData(1, 3), true), (Entities.Get<TagData>(unit), Entities.Has<HasTag>(unit)));

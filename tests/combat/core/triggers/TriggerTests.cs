@@ -169,6 +169,7 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal([true, true, true, false, true], new[] { 1, 2, 3, 4, 2 }.Select(stat => listener.TryWatch(stat, 0)).ToArray());
         Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig([1, 22, 29]));
         Assert.Throws<IndexOutOfRangeException>(() => TriggerRecord.CreateFromConfig([4, 1]));
+        Assert.Equal(0, TriggerRecord.CreateFromConfig((int[]?)null).Count);
         Assert.Equal("不能Count HitAll", Assert.Throws<ArgumentException>(() => _counter.Count(TriggerType.HitAll, 1)).Message);
     }
 
