@@ -27,6 +27,24 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal((hp, result), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
     }
 
+    [Fact]
+    public void EachWallNumberShowsTheRunningTotal()
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        foreach (var (damage, rate) in new[] { (10, 0.5f), (20, 0) })
+        {
+            UnitAt(0, 5).With<SourceEntity>().With<TowerDefenseBulletTag>()
+                .With(new BulletData { damage = damage, extendDamageRate = rate, maxLifetime = 9 });
+        }
+
+        var wall = Context.World.GetSystem<TowerDefenseModelSystem>();
+        wall.Update();
+
+        var shown = Entities.Query().All([.. wall.DamageTextArchetype]).Build();
+        Assert.Equal([15f, 35f], shown.Select(number => Entities.Get<DamageText>(number).damage).Order());
+    }
+
     [Theory]
     [InlineData(2, 2, true)]
     [InlineData(1.9f, 2, false)]

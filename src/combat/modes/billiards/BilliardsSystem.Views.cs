@@ -71,6 +71,7 @@ public sealed partial class BilliardsSystem
 
     private void DrawAimLine()
     {
+        // Until a charge begins the line has no settings to be drawn with.
         if (!Entities.Has<ExtendLineRender>(_aimLine) || LineOf(_aimLine) is not { } line)
             return;
         var isAiming = !Entities.Has<DyingTag>(_aimLine);

@@ -208,6 +208,7 @@ public sealed partial class BilliardsSystem : CombatSystem
             lastHasEnded |= isDying && roll.ExchangeBulletId <= 0;
         }
 
+        // A ball that vanished unseen, or a second ball that could not be made, ends the roll too.
         if (anyRolls && !lastHasEnded)
             return;
         State = BilliardsState.Settling;

@@ -26,6 +26,7 @@ public sealed class BarrierSystem : CombatSystem
     public BarrierSystem(World world) : base(world)
     {
         _bosses = Query().All<IdData, BossTag>().None<DeadTag>().IncludeDisabled().Build();
+        // A boss that its script destroys is dead without ever dying, and must still end the fight.
         _fallenBosses = Query().All<IdData, BossTag>().Any<DyingTag, DeadTag>().IncludeDisabled().Build();
         _blocks = Query().All<BarrierTag>().IncludeDisabled().Build();
         _barrierSpawnWaves = LoadBarrierWaves();

@@ -24,6 +24,7 @@ public sealed class RotateKnifeStopMovingWhenTargetDeadSystem : SystemBase
         }
     }
 
+    // A claimed item steers by its MoveToPos, never a MoveToEntity, so that is the course to drop.
     private static void Release(CommandBuffer commands, Entity item)
     {
         commands.Remove<PickingTag>(item);

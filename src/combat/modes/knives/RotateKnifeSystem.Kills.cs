@@ -11,6 +11,7 @@ public sealed partial class RotateKnifeSystem
 
         public RotateKnifeRemoveEntitySystem(World world) : base(world)
         {
+            // Only ring holders: a killer's other weapons would otherwise hold its reward back for ever.
             _shooters = Entities.Query().All<BulletShooterData, SourceEntity, RotateKnife>().Build();
             _bounties = Query().All<RotateKnifeDeadAddKnife, RotateKnifeDead>().IncludeDisabled().Build();
             _killed = Query().All<RotateKnifeDead>().Build();

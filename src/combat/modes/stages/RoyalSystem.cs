@@ -1,6 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Plays back the duel that ends a royal battle. The host has decided its outcome beforehand.</summary>
+// The duel begins on a context flag, which no query sees: waiting for a query to match could hold it back for good.
 [AlwaysUpdate]
 public sealed class RoyalSystem : CombatSystem
 {

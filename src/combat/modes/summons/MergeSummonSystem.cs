@@ -180,6 +180,7 @@ public sealed class MergeSummonSystem : CombatSystem
                 continue;
             }
 
+            // A flight of no time lands at once: 0/0 would turn the effect's position into nonsense.
             ref var position = ref Entities.Ref<LocalTranslation>(effect).Value;
             position += (target.Position - position) * (flight.MaxDur == 0 ? 1 : flight.NowDur / flight.MaxDur);
             if (flight.NowDur >= flight.MaxDur)

@@ -25,6 +25,9 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         QueryBuilder Living() => Query().None<DyingTag>();
     }
 
+    /// <summary>The wall's damage numbers, shown and removed by the damage-number presentation.</summary>
+    public Archetype DamageTextArchetype { get; } = [typeof(LocalTranslation), typeof(DamageText)];
+
     private CommandBuffer Commands => CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
 
     protected override void OnUpdate()
@@ -55,7 +58,9 @@ public sealed class TowerDefenseModelSystem : CombatSystem
             bullet.lifetime = bullet.maxLifetime;
 
             var shown = total * (1 - Entities.GetOrDefault<CityWallHpData>(Context.playerEntity).DmgDecRate);
-            Entities.New().With(position).With(new DamageText { damage = shown, type = DamageTextStyle.Area });
+            Entities.Edit(Entities.Create(DamageTextArchetype))
+                .With(position)
+                .With(new DamageText { damage = shown, type = DamageTextStyle.Area });
             Entities.Add<TowerBulletDamageCountedTag>(entity);
         }
 
