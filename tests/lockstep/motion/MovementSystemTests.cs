@@ -113,12 +113,32 @@ public sealed class MovementSystemTests : MotionTest
     }
 
     [Fact]
-    public void A_map_that_is_not_loaded_is_reported_once()
+    public void A_map_whose_asset_is_not_loaded_is_not_asked_for_again_until_it_is_reset()
     {
         LoadMap(null);
-        Step(2);
+        Assert.Empty(TakeErrors());
+        var mover = Spawn(12, 0);
+        Walk(mover, 90);
 
-        Assert.Contains("maps/map0.asset", Assert.Single(TakeErrors()));
+        Context.World.GetExistingSystem<MapLoaderSystem>().MapSerializeData = MapFile.Parse("field", $"{{{Field}}}");
+        Step();
+        AssertNear(12, 0.5, mover.Position);
+
+        LoadMap($"{{{Field}}}");
+        AssertNear(9.5, 1, mover.Position);
+    }
+
+    [Fact]
+    public void A_reused_obstacle_unit_forgets_the_shape_of_its_last_map()
+    {
+        var box = new ObstacleData(Transform2D.Default, ColliderShape.Box, new BoxData(Box(1, 1), fix.Zero), fix.Zero);
+        var unit = Factory.CreateFromConfig<ObstacleStaticUnit, ObstacleData>(box);
+        unit.Dispose();
+
+        var polygon = Factory.CreateFromConfig<ObstacleStaticUnit, ObstacleData>(box with { ColliderShape = ColliderShape.Polygon });
+        Assert.Same(unit, polygon);
+        Assert.Equal(ColliderShape.Circle, polygon.PivotColliderData.Shape);
+        Assert.Equal(fix.Zero, polygon.PivotColliderData.CircleCollider.Radius);
     }
 
     /// <summary>An agent of radius 1 that is queued but does not walk.</summary>

@@ -65,6 +65,26 @@ public sealed class SpatialTests
         Assert.Equal([outside], found[..grid.Query(found, Box(2, 2), 8)]);
     }
 
+    [Theory]
+    [InlineData(QueryMode.Center, true)]
+    [InlineData(QueryMode.Pivot, false)]
+    public void An_agent_queries_with_its_pivot_shape_within_its_stored_box(QueryMode mode, bool findsNeighbour)
+    {
+        using var index = new SpatialData();
+        const SpatialQueryLayers layer = SpatialQueryLayers.EnemyCharacter;
+        ISpatialAgent probe = new Body(0, 0) { SpatialQueryLayer = layer, Pivot = new ColliderData().Set(1, fix2.zero, false) };
+        probe.CenterColliderData.Set(4, fix2.zero, false);
+        var neighbour = new Body(1.4, 0) { SpatialQueryLayer = layer, Pivot = new ColliderData() };
+        index.AddAgent(probe);
+        index.AddAgent(neighbour);
+
+        var found = new ISpatialAgent[4];
+        var count = index.Query(layer, ref probe, found, mode);
+
+        Assert.Contains(probe, found[..count]);
+        Assert.Equal(findsNeighbour, found[..count].Contains(neighbour));
+    }
+
     [Fact]
     public void Of_equals_the_first_is_nearest_and_the_last_farthest()
     {
@@ -113,7 +133,8 @@ public sealed class SpatialTests
         public ITransform? ParentTransform { get; set; }
         public TransformSyncEnum TransformSyncMode { get; set; }
         public TransformFlags TransformFlags { get; set; }
-        public ColliderData PivotColliderData => CenterColliderData;
+        public ColliderData? Pivot { get; init; }
+        public ColliderData PivotColliderData => Pivot ?? CenterColliderData;
         public ColliderData CenterColliderData { get; } = new ColliderData().Set(fix.Half, fix2.zero, false);
         public SpatialQueryLayers SpatialQueryLayer { get; set; }
         public int? SpatialCollectionProxyId { get; set; }

@@ -18,6 +18,8 @@ public abstract class BaseMoveCommand : BasePooledObject, IMoveCommand
         RemoveNextFrame = MoveRemoval.Keep;
         SpeedMul = 1;
         IsHighSpeed = false;
+
+        // A dash's flag would otherwise keep the next walker that gets this command from playing its run.
         NotPlayAnima = false;
     }
 }

@@ -51,6 +51,7 @@ public sealed class SampledCurveStore
 
         _curves[name] = SampledCurve.CreateFrom(samples);
 
+        // A damaged count must not make us allocate more than the rest of the file could hold.
         int Checked(int count, int itemSize)
         {
             var bytesLeft = reader.BaseStream.Length - reader.BaseStream.Position;

@@ -87,7 +87,10 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
         _slide = default;
     }
 
-    /// <summary>Takes the stun time from a new battle's settings.</summary>
+    /// <summary>
+    /// Takes the stun time from a new battle's settings. Kept from an earlier battle, it would differ between peers that
+    /// played different battles before this one.
+    /// </summary>
     internal static void ReadStun(IConfigReader reader) =>
         Stun = reader.GetConfig<IGamePlaySettingsDef>((int)GamePlaySettingDefIdEnum.DestroyByOctopus)?.Floats.GetOr(0, fix.Zero)
             ?? LogicConst.KnockBackStunDuration;

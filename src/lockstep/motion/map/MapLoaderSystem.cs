@@ -46,12 +46,7 @@ public sealed class MapLoaderSystem(GamePlayLogicConfig logicConfig) : LogicSyst
             return null;
         }
 
-        var path = def.MapPrefab.Replace(".prefab", ".asset");
-        MapSerializeData ??= map.GetMapData(path);
-        if (MapSerializeData is null)
-            Logger.Error("map asset is not loaded: " + path);
-
-        return MapSerializeData;
+        return MapSerializeData ??= map.GetMapData(def.MapPrefab.Replace(".prefab", ".asset"));
     }
 
     /// <summary>All players share one bound, around the origin. Offline the camera sets it instead.</summary>

@@ -39,6 +39,7 @@ public sealed class ObstacleStaticUnit : BasePooledObject, IObstacle, ISpatialAg
     public override void ResetData()
     {
         this.DisableTransform();
+        // A reused unit would otherwise keep its last shape where a polygon or a sector leaves it as it is.
         PivotColliderData.Clear();
         PipelineFlag = 0;
         SpatialQueryLayer = SpatialQueryLayers.Obstacle;

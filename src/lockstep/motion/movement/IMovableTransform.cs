@@ -20,6 +20,7 @@ public record struct Movement
     {
     }
 
+    /// <summary>Either component counts, so that a walk straight along an axis fires the move trigger too.</summary>
     public readonly bool Moving => Velocity != fix2.zero;
 }
 

@@ -66,11 +66,11 @@ public sealed class SpatialData : IDisposable
     /// <summary>
     /// Finds what an agent's pivot shape overlaps within its stored box. The mode picks the candidates' shapes.
     /// </summary>
-    public int QueryOwnShape(
-        SpatialQueryLayers layer, ISpatialAgent agent, Span<ISpatialAgent> result, QueryMode queryMode) =>
+    /// <remarks>Taken by reference so that an agent passed by value finds the form for any object's shape.</remarks>
+    public int Query(SpatialQueryLayers layer, ref ISpatialAgent agent, Span<ISpatialAgent> result, QueryMode queryMode) =>
         Query(layer, agent, agent.WorldTransform, result, queryMode);
 
-    /// <summary>As <see cref="QueryOwnShape"/> with the shape placed elsewhere; the stored box stays where it is.</summary>
+    /// <summary>As the form without a transform, with the shape placed elsewhere; the stored box stays where it is.</summary>
     public int Query(SpatialQueryLayers layer, ISpatialAgent agent, in Transform2D transformOverride, Span<ISpatialAgent> result,
         QueryMode queryMode) =>
         Query(layer, Layer(agent.SpatialQueryLayer).GetFatAABB(agent), agent.PivotColliderData, transformOverride, result,
