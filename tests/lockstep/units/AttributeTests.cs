@@ -72,6 +72,7 @@ public sealed class AttributeTests : IDisposable
 
         monster.AttributeCollection.Inherited = new LinkedAttributeCollection(forAll, forSummons);
         Assert.Equal((200, 200), (monster.Health, monster.MaxHealth));
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
 
         monster.AttributeCollection.AddLink(linked);
         linked.Change(MvSpd, 20);
@@ -100,6 +101,17 @@ public sealed class AttributeTests : IDisposable
         AssertHealth(500, 5000);
         hero.AttributeCollection.Change(HpMaxIncMul, 5000);
         AssertHealth(750, 5000);
+    }
+
+    [Fact]
+    public void AFractionalMaximumKeepsTheShareOfItsWholePart()
+    {
+        var hero = _battle.SpawnHero(health: 10);
+        hero.AttributeCollection.Change(CurrentHp, -1);
+
+        hero.AttributeCollection.Change(HpMaxIncMul, 1500);
+
+        Assert.Equal((9, 11), (hero.Health, hero.MaxHealth));
     }
 
     [Fact]

@@ -37,10 +37,13 @@ public sealed class CharacterTests : IDisposable
         ghost.ChangeFactionEnum(FactionEnum.DependPlayer);
         Assert.Equal(FactionEnum.DependPlayer, ghost.BelongsToFaction);
         Assert.Null(ghost.SpatialCollectionProxyId);
+        _ = ghost.DisableForceMove.Acquire();
+        _ = ghost.DisableActiveMoveRotation.Acquire();
 
         ghost.Dispose();
         var next = _battle.SpawnMonster();
         Assert.Same(ghost, next);
+        Assert.False(next.DisableForceMove || next.DisableActiveMoveRotation);
         Assert.Equal(1, _battle.World.SpatialData.Count(SpatialQueryLayers.EnemyCharacter));
 
         next.ChangeFactionEnum(FactionEnum.DependPlayer);

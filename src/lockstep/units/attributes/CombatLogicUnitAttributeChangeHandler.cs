@@ -32,7 +32,7 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     {
         var ratio = unit.MaxHealth == 0 ? 1 : (fix)unit.Health / unit.MaxHealth;
         unit.MaxHealth = (int)maxHealth;
-        unit.SetHealth((int)(maxHealth * ratio));
+        unit.SetHealth((int)(unit.MaxHealth * ratio));
         PublishHealthRatio(unit);
     }
 

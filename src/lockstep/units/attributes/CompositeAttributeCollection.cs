@@ -41,6 +41,7 @@ public sealed class CompositeAttributeCollection(
             value?.Attributes.AddListener(this);
             foreach (var id in _allAttributes)
             {
+                // A multiplier's id cannot be read: asked, it would only log an error and announce a 0.
                 if (AttributeEnumUtil.IsRoot(id))
                     NotifyTotal(id, 0);
             }

@@ -75,6 +75,7 @@ public static class AttributeCollectionUtils
         collection.GetOr((int)id, defaultVal);
 
     /// <summary>What the attribute would read as with so much added.</summary>
+    /// <remarks>An absent attribute counts as 0; falling back to the addition would count it twice.</remarks>
     public static void GetClampValAfterAdd(this IAttributeCollection collection, AttributeEnum id, fix addVal, out fix attrVal) =>
         attrVal = AttributesStaticData.Clamp(collection.GetOr(id) + addVal, id);
 

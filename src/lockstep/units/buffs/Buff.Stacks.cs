@@ -89,6 +89,8 @@ public sealed partial class Buff
         if (IsFrozen)
             return;
 
+        // An adding mode gains its step, even without refresh, where failing would end the battle; any other mode starts
+        // at its initial stacks, so that a buff made in it is not born empty.
         var addsUp = (BuffStackMode)Def.StackMode is BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh;
         ChangeStackCount(addsUp ? IncreaseStep : Def.StackInit);
         if (_initiated)

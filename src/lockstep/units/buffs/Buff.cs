@@ -216,6 +216,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
             return;
 
         OnBuffLifecycleChanged(BuffLifecycle.OnDestroy);
+        // Only a tag that this buff gave is taken back; another buff may hold the same one.
         if (_initiated && BuffOwner is IHasTag tagged)
             tagged.Tags -= Def.AddTag;
         RemoveEffects();

@@ -19,6 +19,7 @@ public sealed class BuffSystem : LogicSystemBase
 
         foreach (var handle in _marked)
         {
+            // One added again during the updates has been handed back to its caller as live.
             if (handle.ValidValue is not { NeedRemove: true } buff)
                 continue;
 

@@ -66,6 +66,7 @@ public partial class BaseCharacter
     /// <summary>Takes the place of dying; the listeners decide what the save does.</summary>
     public virtual void Saved() => InstanceEvents.BeenSaved.Broadcast(EventHub);
 
+    // A character dies once: dying again would fire its dying triggers twice, and the dead cannot go back to dying.
     private void BecomeDying()
     {
         if (_deadFlag == DeadFlags.Dead)

@@ -232,6 +232,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         this.DisableTransform();
         Movement = default;
         DisableActiveMovePos.Reset();
+        // Locks left by a former life would hold the next one still.
         DisableActiveMoveRotation.Reset();
         DisableForceMove.Reset();
         ForceMovementResits = 0;

@@ -19,6 +19,7 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
     {
         TargetUin = 0;
         var store = World.PlayerDataStore;
+        // Cancelling changes the battle, so it runs on every client, whether or not the local player has a hero.
         if (!CancelAbandonedRevive(store) && store.GetOwnerPlayer() is { Character: { DeadFlag: DeadFlags.Alive } hero } local)
             FindTarget(store, local.Uin, hero.WorldTransform.Position);
         else

@@ -9,6 +9,7 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
     public override void OnCreate() =>
         _lvUpNeedExp = [.. this.ConfigReader().FetchAll<IInnerLevelDef>().Select(def => def.ExpNeed)];
 
+    // Every hero, not only this client's own and the robots: a level must come on every client alike.
     protected override void OnUpdate(ref fix dt)
     {
         foreach (var player in World.PlayerDataStore.Players)

@@ -78,6 +78,7 @@ public sealed class AbilityBallSpawnData(IAbilityDef abilityDef) : IMatchable, I
     /// <summary>Applies the increases to a running cooldown, which keeps its progress.</summary>
     public void UpdateCd()
     {
+        // The owning player's hero, not this client's: the cooldown must come out the same on every client.
         if (_coolDown.IsNever
             || _coolDown.IsZero
             || this.GameWorld().PlayerDataStore.GetPlayerOrFirst(Uin)?.Character is not { } hero)

@@ -3,6 +3,7 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Counts what has been spawned and has not died, by faction, kind and record.</summary>
 public sealed class SpawnUnitsLookup : IDisposable
 {
+    // One for every side: a monster of the players' camp is spawned and dies like any other.
     private readonly Dictionary<FactionEnum, FactionDatabase> _databases =
         Enum.GetValues<FactionEnum>().ToDictionary(faction => faction, _ => new FactionDatabase());
 

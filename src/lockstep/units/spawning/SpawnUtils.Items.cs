@@ -53,6 +53,7 @@ public static partial class SpawnUtils
     }
 
     /// <summary>Credits every player's hero, each with its own multiplier.</summary>
+    // Every hero, not only this client's own and the robots: a level-up must come on every client alike.
     public static void SpawnExp(ICombatItemDef def, int count)
     {
         foreach (var player in Context.World.PlayerDataStore.Players)

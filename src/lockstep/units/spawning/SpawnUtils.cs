@@ -41,6 +41,7 @@ public static partial class SpawnUtils
         List<ITransform>? spawnedUnits, ICombatLogicUnit? spawner)
     {
         using var borrowed = ListPool<BaseCharacter>.Get(out var characters);
+        // Only what was made is counted: a unit that never came would count as alive for ever and hold its spawner back.
         var made = SpawnByKind(def, count, positions, spawner, spawnedUnits, characters);
         if (made == 0)
             return;
