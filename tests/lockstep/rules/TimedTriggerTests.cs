@@ -136,4 +136,37 @@ public sealed class TimedTriggerTests : RulesTest
 
         Assert.Empty(Battle.Pipelines.PendingDeadQueue);
     }
+
+    [Fact]
+    public void WhatLeavesTheUpdatePassIsNotTickedLaterInIt()
+    {
+        var queue = Battle.Pipelines.Updatable;
+        var (first, second) = (new Ticker(), new Ticker());
+        first.OnTick = () => queue.RemoveSwapBack(second);
+        queue.Add(first);
+        queue.Add(second);
+
+        Battle.Step(2);
+
+        Assert.Equal((2, 0), (first.Ticks, second.Ticks));
+    }
+
+    private sealed class Ticker : IUpdatable
+    {
+        public PipelineFlags PipelineFlag { get; set; }
+
+        public Action? OnTick { get; set; }
+
+        public int Ticks { get; private set; }
+
+        public void Update(ref fix dt)
+        {
+            Ticks++;
+            OnTick?.Invoke();
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -20,20 +20,34 @@ public static partial class AddEffectUtils
         return DictionaryBufferAttrVal;
     }
 
+    /// <summary>Lends keyed attribute values: a key selects the borrowers, and no key means all of them.</summary>
+    public static void AddAttr(RawAttributes raw, ExtraAttributes extra) => ChangeLentAttributes(raw, extra, remove: false);
+
+    /// <inheritdoc cref="AddAttr"/>
+    public static void RemoveAttr(RawAttributes raw, ExtraAttributes extra) => ChangeLentAttributes(raw, extra, remove: true);
+
+    /// <summary>Lends keyed effect records: a key selects the borrowers, and no key means all of them.</summary>
+    public static void AddEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)> raw, ExtraEffect<T> extraEffect) =>
+        ChangeLentEffects(raw, extraEffect, remove: false);
+
+    /// <inheritdoc cref="AddEffects{T}"/>
+    public static void RemoveEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)> raw, ExtraEffect<T> extraEffect) =>
+        ChangeLentEffects(raw, extraEffect, remove: true);
+
     private static void ChangeHero(HeroCharacter hero, IAddEffectDef def, bool remove)
     {
         var tags = new TagData(def.Tags);
         hero.Tags = remove ? hero.Tags - tags : hero.Tags + tags;
 
-        LendEffects(hero.BulletEffects, def.BulletEffectsRaw, remove);
-        LendEffects(hero.ShooterEffects, def.ShooterEffectsRaw, remove);
+        ChangeLentEffects(def.BulletEffectsRaw, hero.BulletEffects, remove);
+        ChangeLentEffects(def.ShooterEffectsRaw, hero.ShooterEffects, remove);
         LendAttributes(hero, hero.ShooterAttributes, def.ShooterAttrsRaw, remove, ShootersOf);
         LendAttributes(hero, hero.BulletAttributes, def.BulletAttrsRaw, remove, BulletsOf);
         LendAttributes(hero, hero.SummonAttributes, def.SummonAttrsRaw, remove, static hero => Live(hero.SummonedUnits ?? []));
         LendAttributes(hero, hero.BuffAttributes, def.BuffAttrsRaw, remove, static hero => hero.Buffs);
     }
 
-    private static void LendEffects<T>(ExtraEffect<T> extra, IReadOnlyList<(int[]? Match, T[] Effects)>? raw, bool remove)
+    private static void ChangeLentEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)>? raw, ExtraEffect<T> extra, bool remove)
     {
         foreach (var (match, effects) in raw ?? [])
         {
@@ -48,13 +62,8 @@ public static partial class AddEffectUtils
         }
     }
 
-    private static void LendAttributes(
-        HeroCharacter hero, ExtraAttributes extra, RawAttributes? raw, bool remove,
-        Func<HeroCharacter, IEnumerable<IAttributeOwner>> borrowersOf)
+    private static void ChangeLentAttributes(RawAttributes raw, ExtraAttributes extra, bool remove)
     {
-        if (raw is null)
-            return;
-
         foreach (var (match, pairs) in raw)
         {
             var values = ToAttrVal(pairs);
@@ -67,6 +76,16 @@ public static partial class AddEffectUtils
             else
                 extra.AddSpecified(new Matcher(match), values);
         }
+    }
+
+    private static void LendAttributes(
+        HeroCharacter hero, ExtraAttributes extra, RawAttributes? raw, bool remove,
+        Func<HeroCharacter, IEnumerable<IAttributeOwner>> borrowersOf)
+    {
+        if (raw is null)
+            return;
+
+        ChangeLentAttributes(raw, extra, remove);
 
         // Those that exist already may match another entry now. They react at once, so the walk is over a copy.
         using var borrowed = ListPool<IAttributeOwner>.Get(out var borrowers);

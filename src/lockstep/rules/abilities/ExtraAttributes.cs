@@ -22,7 +22,10 @@ public sealed class ExtraAttributes
     private readonly List<(Matcher Matcher, LinkedAttributeCollection Linked)> _specified = [];
     private AttributeCollection _all = new();
 
-    /// <summary>What the targets inherit that no matcher selects: the values for all, and nothing of its own.</summary>
+    /// <summary>
+    /// What the targets inherit that no matcher selects: the values for all, and nothing of its own. Without it the
+    /// values lent to all would reach only the targets that some matcher selects, and none on a hero without one.
+    /// </summary>
     private LinkedAttributeCollection? _unspecified;
 
     public void AddAll(Dictionary<int, AttrVal> attr) => _all.Add(attr);

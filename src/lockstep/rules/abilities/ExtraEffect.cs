@@ -71,7 +71,9 @@ public sealed class ExtraEffect<T>
         }
     }
 
-    /// <summary>The listeners stay, and are not told.</summary>
+    /// <summary>
+    /// The listeners stay, and are not told. The lists go back to null, as a recycled hero must equal a new one.
+    /// </summary>
     public void Clear() => (Specified, All) = (null, null);
 
     private static void RemoveOnce(List<T> effects, T[] records)

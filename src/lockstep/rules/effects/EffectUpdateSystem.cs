@@ -9,7 +9,8 @@ public sealed class EffectUpdateSystem : LogicSystemBase
         using var walk = queue.BeginEnumerate();
         foreach (var member in queue)
         {
-            // A member that left or was recycled during the pass is still listed, but has no bit until the pass is over.
+            // A member that left or was recycled during the pass is still listed until the pass is over, but has lost its
+            // bit: ticking it would work on an object that is detached or back in its pool.
             if (member.PipelineFlag.TestFlag(PipelineFlags.Updatable))
                 member.Update(ref dt);
         }

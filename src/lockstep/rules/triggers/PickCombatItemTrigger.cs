@@ -54,7 +54,8 @@ public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTr
         if (!this.LogicFrame().Random.TestProbability01(Chance))
             return false;
 
-        // Only an item of the very ability that the matcher names is tested; all others pass.
+        // Only an item of the very ability that the matcher names is tested; all others pass. Experience and money
+        // records carry no integers, and picking one must not stop the frame.
         var abilityId = item.Ints.GetOr(0, 0);
         return !Matcher.IsMatch(MatchBy.Id, abilityId)
             || (this.ConfigReader().GetConfig<IAbilityDef>(abilityId) is { } ability && Matcher.IsMatch(ability));

@@ -36,6 +36,7 @@ public abstract class DamageEffectBase : TriggerEffectBase, IHasInstigator, ICan
         DamageData = damage;
     }
 
+    // Each firing scales the template afresh: a template that kept its factors would compound them from hit to hit.
     protected void DealScaled(ICombatLogicUnit target, fix factor) => DealDamageDamageAction.DealDamage(
         DamageData with { Damage = DamageData.Damage * factor },
         (IDestroyableWithAttr)target, RootInstigator, ActionExecuteOption.One, DamageTmpExtraAttributes, null);
