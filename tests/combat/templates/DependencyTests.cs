@@ -65,6 +65,22 @@ public sealed class DependencyTests : TemplateFixture
     }
 
     [Fact]
+    public void ATriggerRecordLeadsToEverySpawnItPairsHoweverManyThereAre()
+    {
+        var spawns = Enumerable.Range(30, 10).ToArray();
+        AddRecords(
+            new BulletDef { Id = 3, Effects = [110] },
+            new BulletEffectWhenTriggerDef { Id = 110, Type = 4, Args = [.. spawns.SelectMany(id => (int[])[id, 1]), 99] });
+        foreach (var id in spawns)
+            AddRecords(new BulletDef { Id = id });
+
+        var found = CombatUtils.GetDependencies(0, 3, 0);
+
+        Assert.Equal([3, .. spawns], found.Bullets.Select(def => def.Id).Order());
+        Assert.Equal(["IBulletEffectWhenTriggerDef.id=110, Args length error"], TakeErrors());
+    }
+
+    [Fact]
     public void ThePreloadListFollowsTheEffectsThatShowSomething()
     {
         AddRecords(
