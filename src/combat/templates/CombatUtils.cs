@@ -52,6 +52,7 @@ public static partial class CombatUtils
     /// </summary>
     public static float GetDamageCoefficient(in InlineList30<byte> param, float progress)
     {
+        // A battle can run past its end or have none; wrapping the byte would start the curve over.
         var reached = float.IsFinite(progress) ? (int)(FloatMath.Clamp01(progress) * byte.MaxValue) : 0;
         for (var i = 0; i < param.Count - 1; i += 2)
         {

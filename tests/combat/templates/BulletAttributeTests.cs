@@ -141,6 +141,20 @@ public sealed class BulletAttributeTests : TemplateFixture
             (after.radius, after.visualScale, after.extent, after.offsetY));
     }
 
+    [Fact]
+    public void EffectsThatAddEachOtherStopAtTheRingAndApplyTheRestOnce()
+    {
+        AddRecords(
+            new BulletAttrChangeDef { Id = 50, Override = "8,51$1,1" },
+            new BulletAttrChangeDef { Id = 51, Override = "8,50" });
+
+        using (var commands = Entities.CreateCommandBuffer())
+            CombatUtils.AddBulletEffect(Entities, commands, _bullet, 50);
+
+        Assert.Equal(20, Entities.Get<Movable>(_bullet).maxSpeed);
+        Assert.Equal(["Bullet effect 50 adds itself."], TakeErrors());
+    }
+
     private void Change(BulletAttrs kind, float[] args, float negativeMul = 1) =>
         CombatUtils.ChangeBulletAttr(Entities, _bullet, kind, args, negativeMul);
 }

@@ -65,6 +65,23 @@ public sealed class DependencyTests : TemplateFixture
     }
 
     [Fact]
+    public void ATriggerRecordLeadsToEverySpawnItPairsHoweverManyThereAre()
+    {
+        var spawns = Enumerable.Range(30, 10).ToArray();
+        AddRecords(
+            new BuffDef { Id = 4, EffectId = [110] },
+            new BulletEffectWhenTriggerDef { Id = 110, Type = 4, Args = [.. spawns.SelectMany(id => (int[])[id, 1]), 99] });
+        foreach (var id in spawns)
+            AddRecords(new BulletDef { Id = id });
+
+        Templates.Load(0, 0, 4, belongsToEnemy: false);
+
+        Assert.All(spawns, id => Assert.True(Context.PrefabStore.ContainsKey(id)));
+        Assert.Equal(spawns, CombatUtils.GetDependencies(0, 0, 4).Bullets.Select(def => def.Id).Order());
+        Assert.Equal(["IBulletEffectWhenTriggerDef.id=110, Args length error"], TakeErrors().Distinct());
+    }
+
+    [Fact]
     public void ThePreloadListFollowsTheEffectsThatShowSomething()
     {
         AddRecords(

@@ -204,6 +204,7 @@ internal sealed partial class BuffTemplateBuilder
     private void AddBuffChange(IBuffAttrChangeDef def)
     {
         buff.Add(new BuffAttrChangeData { Type = (BuffAttrChangeType)def.Type, Param = def.Param, Tags = CheckTags(def.Tags) });
+        // The buff engine looks for change buffs together with the record of what each has already changed.
         buff.AddBuffer<BuffAttrChangeAddedData>();
     }
 

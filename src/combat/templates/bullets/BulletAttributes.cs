@@ -5,7 +5,7 @@ internal static class BulletAttributes
 {
     private const int MaxArguments = 2;
 
-    // The effects whose overrides are adding another effect just now.
+    // The effects whose overrides are adding another effect just now. Records that add each other would recurse without end.
     private static readonly Stack<int?> EffectsInProgress = [];
 
     public static void ApplyOverrides(EntityManager entities, Entity bullet, string overrides, int effectId, float mul)

@@ -284,6 +284,7 @@ internal static partial class BulletEffects
 
             strike.TagDatas.Add(new TagData(Array.ConvertAll(fields[..^2], tag => (byte)tag)));
             strike.ModelDefIds.Add(modelId);
+            // The strike reads the lists by entry, so a model without a record keeps its place with no path.
             strike.PrefabPaths.Add(model is null ? 0 : ConfigUtils.GetResourcePathHashCode(model.SkeletonPath));
             strike.Effects.Add(effectId);
         }

@@ -67,16 +67,19 @@ internal static class BulletTriggerEffects
     }
 
     /// <summary>The (id, count) pairs of a spawning record. A lone id spawns one; a last id without a count is dropped.</summary>
-    public static InlineList15<int> SpawnPairs(IBulletEffectWhenTriggerDef def)
+    public static InlineList15<int> SpawnPairs(IBulletEffectWhenTriggerDef def) => [.. SpawnArgs(def)];
+
+    /// <summary>The same pairs, as many as the record holds.</summary>
+    public static int[] SpawnArgs(IBulletEffectWhenTriggerDef def)
     {
         var args = def.Args;
         if (args.Length < 2)
             return [args[0], 1];
         if (int.IsEvenInteger(args.Length))
-            return [.. args];
+            return args;
 
         Log.Error($"IBulletEffectWhenTriggerDef.id={def.Id}, Args length error");
-        return [.. args.AsSpan(..^1)];
+        return args[..^1];
     }
 
     private static void AddEffectOn(Occasion occasion, EntityDraft bullet, IBulletEffectWhenTriggerDef def, int effectId)

@@ -140,8 +140,9 @@ internal sealed partial class DependencyWalk
                 FollowAddedEffect(def.Args[0]);
                 break;
             case TriggeredAction.Spawn:
-                var pairs = BulletTriggerEffects.SpawnPairs(def);
-                for (var i = 0; i < pairs.Count; i += 2)
+                // The walk only lists what may spawn, so it is not bound by what a bullet can carry.
+                var pairs = BulletTriggerEffects.SpawnArgs(def);
+                for (var i = 0; i < pairs.Length; i += 2)
                     ClaimSpawns(pairs[i]);
                 break;
         }
