@@ -203,6 +203,21 @@ public sealed class BulletTests : WeaponTest
     }
 
     [Fact]
+    public void An_exclusive_target_that_is_recycled_does_not_pass_to_the_unit_that_reuses_it()
+    {
+        var chosen = Monster(5, 0);
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [4], MaxLifetime = 9, CollideCd = F(0.1) }, 5);
+        bullet.Brain.ExclusiveTarget = new Versioned<ITransform>(chosen);
+        chosen.Dispose();
+        var newcomer = Monster(5, 0);
+        Assert.Same(chosen, newcomer);
+
+        Step(3);
+
+        Assert.Equal(0, Lost(newcomer));
+    }
+
+    [Fact]
     public void A_bullet_in_flight_and_its_repeated_hits_allocate_nothing()
     {
         Monster(5, 0);
