@@ -56,6 +56,20 @@ public sealed class BulletTests : WeaponTest
     }
 
     [Fact]
+    public void A_fast_bullet_ended_during_the_sub_steps_is_not_aged_after_its_end()
+    {
+        var fast = new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] };
+        Monster(1.5, 0);
+        var hitter = Fire(fast);
+        var ended = Fire(fast, 0, 9);
+        hitter.EventHub.AddListener(InstanceEvents.HitTargetEvent, (_, _, _) => ended.Discard());
+
+        Step();
+
+        Assert.Equal(DeadFlags.None, ended.DeadFlag);
+    }
+
+    [Fact]
     public void Hits_repeat_while_a_target_stays_in_touch()
     {
         var target = Monster(5, 0);
@@ -186,6 +200,21 @@ public sealed class BulletTests : WeaponTest
 
         Assert.Equal((Hit, 0), (Lost(chosen), Lost(bystander)));
         Assert.False(IsAlive(sibling));
+    }
+
+    [Fact]
+    public void An_exclusive_target_that_is_recycled_does_not_pass_to_the_unit_that_reuses_it()
+    {
+        var chosen = Monster(5, 0);
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [4], MaxLifetime = 9, CollideCd = F(0.1) }, 5);
+        bullet.Brain.ExclusiveTarget = new Versioned<ITransform>(chosen);
+        chosen.Dispose();
+        var newcomer = Monster(5, 0);
+        Assert.Same(chosen, newcomer);
+
+        Step(3);
+
+        Assert.Equal(0, Lost(newcomer));
     }
 
     [Fact]

@@ -109,6 +109,7 @@ public sealed class RoutineTests : EffectTest
     [InlineData(100, 0.025, new[] { 9900, 9800, 9700 }, 3)]
     [InlineData(100, 0.025, new[] { 9800, 10000, 9800, 9800, 9700 }, 5)]
     [InlineData(0.3, 0.025, new[] { 9700 }, 1)]
+    [InlineData(100, 0, new int[0], 1)]
     public void AnAbilityBallChasesItsPlayerAfterItsDelayOrOnceThePlayerHasLostEnough(
         double delay, double share, int[] health, int chasesFrom)
     {

@@ -22,6 +22,7 @@ public sealed class BehaviorTreeBehavior : RecordBehavior, IConfigurable<IAiBeha
             return;
         }
 
+        // A fresh blackboard each time, so that nothing one unit's tree left behind reaches the next unit to reuse this.
         TreeRootNode = asset.Clone();
         TreeRootNode.Run(new BTContext(brain));
         TreeRootNode.Awake();

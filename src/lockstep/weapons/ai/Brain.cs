@@ -30,7 +30,10 @@ public sealed class Brain(ICombatLogicUnit unit)
     /// <summary>While held, no behaviour is updated.</summary>
     public CountedToken Disabled { get; } = new();
 
-    /// <summary>A target forced on the unit. Once recycled it stays in force, and matches nobody.</summary>
+    /// <summary>
+    /// A target forced on the unit. Held by handle, so that it does not pass to the unit that reuses it from the pool:
+    /// once recycled it stays in force, and matches nobody.
+    /// </summary>
     public Versioned<ITransform> ExclusiveTarget { get; set; }
 
     /// <summary>The target found last, for the unit to look at.</summary>

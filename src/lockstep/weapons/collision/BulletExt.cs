@@ -3,7 +3,10 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Finds what a bullet touches, and hands it each contact that its side allows.</summary>
 public static class BulletExt
 {
-    /// <summary>In a forced check every target takes the hit's action, whatever it or the bullet did before.</summary>
+    /// <summary>
+    /// In a forced check every target takes the hit's action, whatever it or the bullet did before. A bullet that has
+    /// started dying but is still queued hits nothing more by itself, or it would go on piercing past its limit.
+    /// </summary>
     public static void CheckBulletHitCharacter(this Bullet bullet, bool forceHitAction)
     {
         if (bullet.DisableFlags.TestFlag(BulletDisableFlags.HitCharacter) || (!forceHitAction && bullet.IsNotAlive()))

@@ -22,7 +22,7 @@ public sealed class HighSpeedBulletCollisionSystem : LogicSystemBase
             if (bullet.IsAlive())
                 MoveAndCollide(bullet, step);
 
-            // One that was recycled earlier in this walk is still listed.
+            // One that was recycled earlier in this walk is still listed; aging it would queue a pooled bullet for death.
             if (bullet.DeadFlag != DeadFlags.None)
                 bullet.Update(ref step);
         }

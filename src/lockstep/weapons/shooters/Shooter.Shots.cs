@@ -6,7 +6,8 @@ public sealed partial class Shooter
     private const int FullCircleDegrees = 360;
 
     /// <summary>
-    /// Bullets of the multi-shot and fan effects, which end with the shooter unless their record says otherwise.
+    /// Bullets of the multi-shot and fan effects, which end with the shooter unless their record says otherwise. Held by
+    /// handle, so that one that died and came back from the pool as another bullet is spared.
     /// </summary>
     private readonly List<Versioned<Bullet>> _replaceBulletList = [];
 

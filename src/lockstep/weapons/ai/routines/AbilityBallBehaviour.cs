@@ -94,13 +94,14 @@ public sealed class AbilityBallBehaviour : RecordBehavior, IConfigurable<IAiBeha
         ForgetPlayer();
     }
 
-    // Only a new low counts, so healing changes nothing.
+    /// <summary>Asked on every step, so a share of 0 chases at once. Only a new low counts, so healing changes nothing.</summary>
     private bool HasLostEnough(HeroCharacter? hero)
     {
-        if (hero is null || hero.Health >= _lastHp)
+        if (hero is null)
             return false;
 
-        _lastHp = hero.Health;
+        if (hero.Health < _lastHp)
+            _lastHp = hero.Health;
         return _hpWhenAttach - _lastHp >= _triggeringDamageShare * _hpWhenAttach;
     }
 

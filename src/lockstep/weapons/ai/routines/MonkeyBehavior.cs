@@ -17,6 +17,7 @@ public sealed class MonkeyBehavior : RecordBehavior, IConfigurable<IAiBehaviorDe
 
     public override Status Update(ref fix dt)
     {
+        // A missing view does not hold it up: views differ from client to client, and its death must not.
         if (Brain is not { } brain)
             return Status.Failure;
 

@@ -22,6 +22,7 @@ public sealed class BtCheckHealth : Action
         if (Unit is not BaseCharacter character || character.IsNotAlive() || (OnlyOneTime && _hasSucceeded))
             return Status.Failure;
 
+        // A character without a maximum reads as empty, not as its health times a hundred.
         var percent = character.MaxHealth > 0 ? (fix)character.Health / character.MaxHealth * 100 : fix.Zero;
         var holds = CurType switch
         {
