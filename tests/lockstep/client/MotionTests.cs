@@ -85,15 +85,28 @@ public sealed class MotionTests : ClientTest
     public void AShakeSwingsWeakerEachTimeAndComesToRest()
     {
         var shake = Camera.SceneObject.AddComponent<CameraShake>();
-        var rest = Camera.Transform.LocalPosition;
         shake.Shake(delay: 0, Vector3.UnitX, times: 2, frequency: 0.25f, attenuation: 0.5f);
 
-        var offsets = Enumerable.Range(0, 9).Select(_ =>
+        Assert.Equal([0.5f, 1, 0.5f, 0, 0.25f, 0.5f, 0.25f, 0, 0], ShakeOffsets(frames: 9));
+    }
+
+    [Fact]
+    public void AShakeWithoutAPeriodJumpsOutAndBack()
+    {
+        var shake = Camera.SceneObject.AddComponent<CameraShake>();
+        shake.Shake(delay: 0.0625f, Vector3.UnitX, times: 1, frequency: 0, attenuation: 0);
+
+        Assert.Equal([1f, 0, 0], ShakeOffsets(frames: 3));
+    }
+
+    /// <summary>The camera's sideways offset from where the shake began, after each of a few frames.</summary>
+    private float[] ShakeOffsets(int frames)
+    {
+        var rest = Camera.Transform.LocalPosition;
+        return [.. Enumerable.Range(0, frames).Select(_ =>
         {
             FrameLoop.Step(0.0625f);
             return (Camera.Transform.LocalPosition - rest).X;
-        });
-
-        Assert.Equal([0.5f, 1, 0.5f, 0, 0.25f, 0.5f, 0.25f, 0, 0], offsets.ToArray());
+        })];
     }
 }

@@ -114,6 +114,21 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AHiddenCopyHasFinishedItsAnimation()
+    {
+        var template = Template("ogre");
+        template.AddComponent<SkeletonAnimation>().Data = new SkeletonData([], [], new SkeletalClip("die", 1));
+        Start();
+        var view = (GameObjectView)Show(AddModel(template));
+        view.Play("die");
+        Assert.True(view.GetCurrentAnimationState().Playing);
+
+        view.GameObject!.SetActive(false);
+
+        Assert.False(view.GetCurrentAnimationState().Playing);
+    }
+
+    [Fact]
     public void AFullPoolHidesItsOldestCopyButNeverSharesIt()
     {
         var template = Template("spark");

@@ -130,6 +130,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         }
     }
 
+    // The loader keeps no count of its users, so a clip given back while another sound plays it would be released under it.
     private void UnloadUnlessPlaying(int pathHash)
     {
         foreach (var other in _playingBySource.Values)

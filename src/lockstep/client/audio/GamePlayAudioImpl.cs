@@ -53,7 +53,10 @@ public sealed class GamePlayAudioImpl : IAudioHandler, IDisposable
         {
             field = value;
             foreach (var (source, volume) in _track.Values)
-                source.Volume = volume * value;
+            {
+                if (source.IsAlive())
+                    source.Volume = volume * value;
+            }
         }
     } = 1;
 
@@ -65,6 +68,8 @@ public sealed class GamePlayAudioImpl : IAudioHandler, IDisposable
         source.Volume = audioDef.Volume * Volume;
         source.SceneObject.SetActive(true);
         source.Play();
+
+        // The record's own volume, not the one heard: a sound started in silence must be heard when the volume returns.
         _track[_nextSourceId] = (source, audioDef.Volume);
         return _nextSourceId++;
     }

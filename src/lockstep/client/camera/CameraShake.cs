@@ -58,6 +58,7 @@ public sealed class CameraShake : Component
         if (_elapse < _delay)
             return;
 
+        // A zero period would divide zero by zero on the frame the delay runs out; such a swing is over at once.
         var progress = _halfSwingSeconds > 0 ? Math.Min((_elapse - _delay) / _halfSwingSeconds, 1) : 1;
         Transform.LocalPosition = _basePosition + _amplitude * (_isForward ? progress : 1 - progress);
         if (progress >= 1)

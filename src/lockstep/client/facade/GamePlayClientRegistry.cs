@@ -59,6 +59,8 @@ public static class GamePlayClientRegistry
         factory.RegisterConstructor<ExplosionVfx>();
         factory.RegisterConstructor<HideWeaponVfx>();
         factory.RegisterConstructor<ViewRemainVfx>();
+
+        // The explosion's flying pieces come from the factory too, which refuses a type it was not given.
         factory.RegisterConstructor<ExplosivesSystem.Explosive>();
     }
 }

@@ -58,6 +58,11 @@ public sealed class GameStateFacade : IGameStateManager
     {
     }
 
+    /// <summary>Nothing to do: a battle has one scene, which the host loads.</summary>
+    public void EnterScene(int id)
+    {
+    }
+
     public void RegisterMessageListener<T>(Action<T> callback) where T : class, IMessage
     {
         if (typeof(T) == typeof(CsFrameRes))

@@ -64,9 +64,11 @@ public record struct SpriteIndex(byte Value, byte Offset, byte AnimationIndex)
 /// <summary>The baked material of a sheet, with its sprites' width over height. The material alone identifies it.</summary>
 public readonly record struct SpriteSheetMaterial(Material? material, float weightHeightRatio = 0)
 {
+    private const int NoMaterialHash = 1371622046;
+
     public bool Equals(SpriteSheetMaterial other) => material == other.material;
 
-    public override int GetHashCode() => material?.GetHashCode() ?? 0;
+    public override int GetHashCode() => material?.GetHashCode() ?? NoMaterialHash;
 }
 
 /// <summary>A sprite's width, height, x and y in texture units.</summary>

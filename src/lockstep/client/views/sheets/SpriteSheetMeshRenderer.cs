@@ -20,7 +20,9 @@ public sealed class SpriteSheetMesh
     private const int DefaultSpriteCount = 256;
     private const int CornersPerQuad = 4;
 
-    /// <summary>The same centred unit quad on the ground that an instanced draw shows, from the bottom right.</summary>
+    /// <summary>
+    /// The centred unit quad on the ground that an instanced draw shows, from the bottom right, so that both paths draw alike.
+    /// </summary>
     private static readonly Vector3[] Corners =
         [new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(-0.5f, 0, -0.5f)];
 
@@ -34,6 +36,7 @@ public sealed class SpriteSheetMesh
 
     public SpriteSheetMesh(Material material)
     {
+        // Left unturned: the corners are written in world space, where the instanced path draws them too.
         var holder = new SceneObject("SpriteRenderer_" + material.Name);
         holder.KeepAcrossScenes();
         _mesh = new Mesh { Name = "SpriteRendererMesh_" + material.Name };
