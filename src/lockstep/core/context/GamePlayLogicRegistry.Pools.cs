@@ -48,6 +48,7 @@ public static partial class GamePlayLogicRegistry
         factory.RegisterConstructor<OrbitMovement>();
         factory.RegisterConstructor<EnterShowModelMovement>();
         factory.RegisterConstructor<SpringMovement>();
+        // The pull of a killing blow asks for one; without a pool that effect would throw whenever it triggers.
         factory.RegisterConstructor<AttractToInstigatorMovement>();
     }
 

@@ -27,6 +27,7 @@ public sealed class FrameBuffer(int size)
         for (var i = 0; i < frames.Count; i++)
         {
             var frame = frames[i];
+            // A damaged index would give a negative slot and end the battle; the frame is lost and its turn asks again.
             if (frame.Index < 0)
             {
                 Logger.Warn($"a frame with the index {frame.Index} is ignored");

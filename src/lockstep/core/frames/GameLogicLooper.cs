@@ -81,6 +81,7 @@ public sealed class GameLogicLooper : IDisposable
     {
         _updates.Clear();
         _frameUpdates.Clear();
+        // An old battle that ends late must not take the newer battle's looper from the host.
         if (Instance == this)
             Instance = null;
     }

@@ -8,7 +8,7 @@ public interface IGameStateManager : IDisposable
     /// <summary>Frames are still consumed while this holds, but the systems skip them.</summary>
     bool Paused { get; set; }
 
-    /// <summary>Once true, the clock plays no more frames.</summary>
+    /// <summary>Whether the battle is over, for the host; the clock goes on playing whatever it reads.</summary>
     bool IsFinished { get; }
 
     /// <summary>Seconds since the application started.</summary>

@@ -147,6 +147,7 @@ public sealed class LogicFrame : IUpdate, IDisposable
     /// <summary>Buffers pushed frames. An unanswered request is repeated from here only: there is no timer.</summary>
     public void MsgFrameRes(CsFrameRes res)
     {
+        // An empty push from the link would otherwise throw back into the transport; it carries nothing to buffer.
         if (res.Frames.Count == 0)
             return;
 

@@ -34,6 +34,7 @@ public abstract class BasePooledObject : IPooledObject
         set
         {
             _pool = value;
+            // A reused object taken without being enabled would still read as released and be lost to its pool.
             _released = false;
         }
     }

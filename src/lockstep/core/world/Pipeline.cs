@@ -67,6 +67,7 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
     /// <summary>During a walk the position is not kept: the item goes last.</summary>
     public void Insert(int index, T item)
     {
+        // Refused during a walk too: a member listed twice would be stepped twice.
         if (HasBit(item))
             return;
 
