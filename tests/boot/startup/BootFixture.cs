@@ -105,7 +105,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     }
 
     /// <summary>Starts as a new process would, and runs until the game is entered or the player is asked something.</summary>
-    protected void Boot(Action? prepare = null, Func<bool>? until = null)
+    protected void Boot(Action? prepare = null, Func<bool>? until = null, Action<Init>? configure = null)
     {
         FrameLoop.Reset();
         (Application.StreamingAssetsPath, Application.PersistentDataPath) = (Shipped(""), Stored(""));
@@ -119,7 +119,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
         prepare?.Invoke();
 
         BuiltInAssets.AddTemplate("LoadingPrefab", BuildWindow);
-        _window = new SceneObject("Global").AddComponent<Init>().loadingWindow!;
+        _window = new SceneObject("Global").AddComponent(configure).loadingWindow!;
         RunUntil(until ?? (() => Entered || RetryLine != "" || Find("CommonTipsPopup@").ActiveSelf));
     }
 

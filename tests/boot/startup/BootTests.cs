@@ -162,10 +162,12 @@ public sealed class BootTests : BootFixture
         Assert.Single(Logged, line => line.Message == "[Init] InitPlatformApi start");
     }
 
-    [Fact]
-    public void APatchStopsAtTheRestartDialog()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(0)]
+    public void APatchStopsAtTheRestartDialog(float estimateTime)
     {
-        Boot(() => StoredSettings.SetString("patch", "1.1"));
+        Boot(() => StoredSettings.SetString("patch", "1.1"), configure: init => init.estimateTime = estimateTime);
         FrameLoop.StepFrames(2000);
         Assert.Equal([1, 8], Steps);
         Assert.Equal(0.99f, Find("imgProgressFill@").GetComponent<Image>()!.FillAmount);
