@@ -42,6 +42,8 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
 
     protected List<int> Steps { get; } = [];
 
+    protected JsonElement LastStep { get; private set; }
+
     protected HashSet<string> Messages { get; } = [];
 
     protected int Restarts { get; private set; }
@@ -60,7 +62,10 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
         else if (method == "restartApplication")
             Restarts++;
         else if (method == "customEvent" && arguments is ["start_game", var json])
-            Steps.Add(JsonElement.Parse(json).GetProperty("step_id").GetInt32() * (json.Contains("/n") ? -1 : 1));
+        {
+            LastStep = JsonElement.Parse(json);
+            Steps.Add(LastStep.GetProperty("step_id").GetInt32() * (json.Contains("/n") ? -1 : 1));
+        }
     }
 
     public override void Dispose()

@@ -214,6 +214,21 @@ public sealed class BootTests : BootFixture
     }
 
     [Theory]
+    [InlineData("2.", true, 0, -1, 2, "成功", 0, null)]
+    [InlineData("abc", false, 500, 1, 0, "失败", 400, 1)]
+    public void AStepReportCarriesItsNumberAShortenedReasonAndTheNewPlayerOnlyWhenKnown(
+        string step, bool success, int reasonLength, int isNewPlayer, int id, string result, int shownLength, int? newPlayer)
+    {
+        Boot();
+        Init.ReportStep(step, success, new string('x', reasonLength), isNewPlayer);
+        Assert.Equal(
+            (id, step, result, shownLength, newPlayer),
+            (LastStep.GetProperty("step_id").GetInt32(), LastStep.GetProperty("step_name").GetString(),
+                LastStep.GetProperty("result").GetString(), LastStep.GetProperty("fail_reason").GetString()!.Length,
+                LastStep.TryGetProperty("newPlayer", out var known) ? known.GetInt32() : (int?)null));
+    }
+
+    [Theory]
     [InlineData(0, "0B")]
     [InlineData(1023, "1023B")]
     [InlineData(1280, "1.2KB")]
