@@ -7,7 +7,6 @@ public sealed partial class Init
 {
     private const int AddressQueryAttempts = 3;
     private const int AddressQueryPauseMilliseconds = 500;
-    private const int RequestTimeoutSeconds = 60;
     private const string PatchedAssetsDirectory = "StreamingAssets";
 
     private readonly List<string> _localBundles = [];
@@ -38,6 +37,7 @@ public sealed partial class Init
 
         var answer = await AskForCatalogAddress($"{Config.getRemoteCatalogUrl}?platform={PlatformAPI.Platform4PayUrl()}"
             + $"&channel={Config.channel}&buildver={PlatformAPI.ApplicationVersion}");
+        // The answer becomes the base of every content address; a local path would read the device's own files.
         IsReview = WebRequest.IsWebAddress(answer);
         if (IsReview)
         {
@@ -56,7 +56,7 @@ public sealed partial class Init
     {
         for (var attempt = 0; attempt < AddressQueryAttempts; attempt++)
         {
-            var request = new WebRequest(url) { TimeoutSeconds = RequestTimeoutSeconds };
+            var request = new WebRequest(url);
             await request.SendAsync();
             if (request.Error is null)
                 return Encoding.UTF8.GetString(request.Data!).Trim();

@@ -5,6 +5,7 @@ public sealed partial class Init
     public const string CatalogHashName = RemoteContent.CatalogueHashKey;
 
     private const int BytesPerUnit = 1024;
+    private const int RequestTimeoutSeconds = 60;
 
     private static readonly string[] SizeUnits = ["B", "KB", "MB", "GB", "TB", "PB", "EB"];
 
@@ -155,7 +156,7 @@ public sealed partial class Init
 
     private async Task<List<ResourceLocation>> GetNeedDownloadRemoteLocations(List<ResourceLocator> locators)
     {
-        var locations = await Catalogue.LocateAsync<object>(InitialBundles.GetInitialAssets(locators, Config.multiLanguage));
+        var locations = await Catalogue.LocateAsync<object>(GetInitialAssets(locators, Config.multiLanguage));
         return locations.FindAll(NeedsDownload);
     }
 

@@ -110,6 +110,8 @@ public sealed partial class Init
 
     private void OnPatchDone(string patchVersion) => PatchVersion = patchVersion;
 
+    // A list saved with a final line feed or with CRLF endings would otherwise name a module that cannot exist, and
+    // fail the boot.
     private static string[] ModuleNames(string list) =>
         list.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
@@ -147,7 +149,8 @@ public sealed partial class Init
         Log.Info($"aot name == {manifest}");
         try
         {
-            // A downloaded patch can replace the manifest, and the name becomes part of a path.
+            // Trimmed, since a final line feed would name no file. A downloaded patch can replace the manifest, and the name
+            // becomes part of a path.
             var name = (await ReadShippedText(manifest)).Trim();
             return StaysInDirectory(name) ? name : throw new InvalidDataException("The name leaves the manifest's directory");
         }

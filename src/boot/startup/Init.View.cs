@@ -108,6 +108,7 @@ public sealed partial class Init
         {
             if (time - estimateTime < estimateTime * Overrun)
                 time += Time.DeltaTime * (time <= threshold ? 1 : loadingCurve.Evaluate((time - threshold) / threshold));
+            // A zero estimate would put NaN into the bar.
             _view?.Progress = estimateTime > 0 ? Math.Min(time / estimateTime, FakeProgressCap) : FakeProgressCap;
             yield return null;
         }

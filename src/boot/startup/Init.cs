@@ -84,6 +84,7 @@ public sealed partial class Init : Component, IProgress<float>
     protected override void OnDestroy()
     {
         Instance = null;
+        // Nobody could stop the probes once the boot is gone.
         StopPing();
         DllRunner.Instance.Dispose();
         DestroyAction?.Invoke();

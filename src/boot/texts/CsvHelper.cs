@@ -63,6 +63,7 @@ public static class CsvHelper
     private static string ToCell(string text)
     {
         var cell = text.Replace("\\", "");
+        // A bare line feed would end the row on reading.
         return cell.AsSpan().ContainsAny(Quote, ',', '\n') ? $"\"{cell.Replace("\"", "\"\"")}\"" : cell;
     }
 }

@@ -92,6 +92,7 @@ public sealed class TextureFromSA : Component
         using var file = new MemoryStream();
         stream.CopyTo(file);
         var texture = new Texture(2, 2);
+        // An undecodable file stays hidden rather than showing the blank placeholder.
         return texture.TryLoadImage(file.ToArray()) ? texture : null;
     }
 }

@@ -42,6 +42,8 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
 
     protected List<int> Steps { get; } = [];
 
+    protected JsonElement LastStep { get; private set; }
+
     protected HashSet<string> Messages { get; } = [];
 
     protected int Restarts { get; private set; }
@@ -60,7 +62,10 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
         else if (method == "restartApplication")
             Restarts++;
         else if (method == "customEvent" && arguments is ["start_game", var json])
-            Steps.Add(JsonElement.Parse(json).GetProperty("step_id").GetInt32() * (json.Contains("/n") ? -1 : 1));
+        {
+            LastStep = JsonElement.Parse(json);
+            Steps.Add(LastStep.GetProperty("step_id").GetInt32() * (json.Contains("/n") ? -1 : 1));
+        }
     }
 
     public override void Dispose()
@@ -105,7 +110,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     }
 
     /// <summary>Starts as a new process would, and runs until the game is entered or the player is asked something.</summary>
-    protected void Boot(Action? prepare = null, Func<bool>? until = null)
+    protected void Boot(Action? prepare = null, Func<bool>? until = null, Action<Init>? configure = null)
     {
         FrameLoop.Reset();
         (Application.StreamingAssetsPath, Application.PersistentDataPath) = (Shipped(""), Stored(""));
@@ -119,7 +124,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
         prepare?.Invoke();
 
         BuiltInAssets.AddTemplate("LoadingPrefab", BuildWindow);
-        _window = new SceneObject("Global").AddComponent<Init>().loadingWindow!;
+        _window = new SceneObject("Global").AddComponent(configure).loadingWindow!;
         RunUntil(until ?? (() => Entered || RetryLine != "" || Find("CommonTipsPopup@").ActiveSelf));
     }
 

@@ -162,10 +162,12 @@ public sealed class BootTests : BootFixture
         Assert.Single(Logged, line => line.Message == "[Init] InitPlatformApi start");
     }
 
-    [Fact]
-    public void APatchStopsAtTheRestartDialog()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(0)]
+    public void APatchStopsAtTheRestartDialog(float estimateTime)
     {
-        Boot(() => StoredSettings.SetString("patch", "1.1"));
+        Boot(() => StoredSettings.SetString("patch", "1.1"), configure: init => init.estimateTime = estimateTime);
         FrameLoop.StepFrames(2000);
         Assert.Equal([1, 8], Steps);
         Assert.Equal(0.99f, Find("imgProgressFill@").GetComponent<Image>()!.FillAmount);
@@ -209,6 +211,21 @@ public sealed class BootTests : BootFixture
         Boot();
         Assert.True(Entered);
         Assert.Contains(Logged, line => line.Message.EndsWith("using default name: aotassemblies.bundle"));
+    }
+
+    [Theory]
+    [InlineData("2.", true, 0, -1, 2, "成功", 0, null)]
+    [InlineData("abc", false, 500, 1, 0, "失败", 400, 1)]
+    public void AStepReportCarriesItsNumberAShortenedReasonAndTheNewPlayerOnlyWhenKnown(
+        string step, bool success, int reasonLength, int isNewPlayer, int id, string result, int shownLength, int? newPlayer)
+    {
+        Boot();
+        Init.ReportStep(step, success, new string('x', reasonLength), isNewPlayer);
+        Assert.Equal(
+            (id, step, result, shownLength, newPlayer),
+            (LastStep.GetProperty("step_id").GetInt32(), LastStep.GetProperty("step_name").GetString(),
+                LastStep.GetProperty("result").GetString(), LastStep.GetProperty("fail_reason").GetString()!.Length,
+                LastStep.TryGetProperty("newPlayer", out var known) ? known.GetInt32() : (int?)null));
     }
 
     [Theory]

@@ -34,9 +34,11 @@ public static class ChannelProperties
         {
             while (reader.ReadLine() is { } line)
             {
+                // A blank line is layout; ending the reading there would drop every setting below it.
                 if (string.IsNullOrWhiteSpace(line))
                     continue;
                 summary.Append(line).Append(',');
+                // Only the first '=' splits, so that an address keeps the '=' of its query.
                 if (line.Split('=', 2, StringSplitOptions.TrimEntries) is not [var key, var value])
                     throw new FormatException($"No '=' in the line \"{line}\".");
                 map[key] = value;

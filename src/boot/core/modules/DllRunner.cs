@@ -11,6 +11,7 @@ public sealed class DllRunner : IDisposable
     private readonly List<Assembly> _clrAssemblies = new(128);
     private readonly Dictionary<string, Type> _types = new(4096);
     private readonly HashSet<string> _loadedDlls = [];
+    // The hot-fix modules load side by side; one address named twice must not be taken into the context twice.
     private readonly Dictionary<string, Task> _runningLoads = [];
     private RuntimeMode _runtimeMode;
     private Scope? _codeScope;

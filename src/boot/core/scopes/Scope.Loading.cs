@@ -62,6 +62,7 @@ public partial class Scope
         string key, SceneLoadMode mode = SceneLoadMode.Single, bool activeOnLoad = true, int priority = 100,
         IProgress<float>? progress = null)
     {
+        // Kept from the start, as for assets, so that disposing the scope also cancels the lookup.
         var token = MergeCancellationToken(default);
         var location = await TryGetResourceLocation<SceneAsset>(key, token)
             ?? throw new InvalidOperationException($"Scene not found: {key}");

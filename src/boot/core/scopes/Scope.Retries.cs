@@ -22,7 +22,10 @@ public partial class Scope
 
     private static TaskCompletionSource<bool>? _currentErrorHandler;
 
-    /// <summary>The attempts that a load makes before it fails or prompts. It always makes one.</summary>
+    /// <summary>
+    /// The attempts that a load makes before it fails or prompts. It always makes one, since a pass without any would
+    /// answer a load with no asset and no error.
+    /// </summary>
     public static int MaxRetryCount { get; set; } = DefaultMaxRetryCount;
 
     public static ILoadAssetsLoadCallback? LoadAssetsLoadCallback { get; set; }

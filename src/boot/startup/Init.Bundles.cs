@@ -7,17 +7,17 @@ public enum LocaleMatch
     SameLocale = 2,
 }
 
-/// <summary>
-/// Chooses the bundles that are downloaded before the game starts. A language bundle is named like
-/// "menulang_eng_HASH.bundle", and takes the place of those named "menu_...".
-/// </summary>
-public static class InitialBundles
+public sealed partial class Init
 {
     // Positions in the name of a language bundle, counted from its end.
     private const int MarkerFromEnd = 48;
     private const int SeparatorFromEnd = 44;
     private const int SuffixLengthWithoutCode = 45;
 
+    /// <summary>
+    /// Chooses the bundles that are downloaded before the game starts. A language bundle is named like
+    /// "menulang_eng_HASH.bundle", and takes the place of those named "menu_...".
+    /// </summary>
     public static List<string> GetInitialAssets(IEnumerable<ResourceLocator> locators, bool multiLanguage)
     {
         var names = locators.SelectMany(locator => locator.Keys)
