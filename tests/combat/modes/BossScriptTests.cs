@@ -53,13 +53,24 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.FixedScreenPos, "")]
     [InlineData(Cmd.Billiards, "1,2,3")]
     [InlineData(Cmd.GenerateBulletAtPos, "99")] // No such bullet is loaded.
-    [InlineData(Cmd.AbsorbBullet, "1,2,3")] // The tags are missing.
     public void AMalformedRowIsLoggedOnceWithItsIdAndSkipped(Cmd command, string arg)
     {
         var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());
         Play(0.5f);
         Assert.Contains("row 40", Assert.Single(TakeErrors()));
         Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
+        Assert.False(Entities.Has<DontChasePlayer>(boss));
+    }
+
+    [Theory]
+    [InlineData(Cmd.AbsorbBullet, "1,2,3", "表配置错误")] // The tags are missing.
+    [InlineData(Cmd.RandomDirMove, "2,1", "BossActionDef表36命令参数配置错误")]
+    public void AMalformedRowWithAMessageOfItsOwnLogsThatMessage(Cmd command, string arg, string message)
+    {
+        var boss = Scripted(new BossActionDef { Id = 40, Command = (int)command, Arg = arg, Duration = 9 });
+        Play(0.2f);
+        Assert.Equal(message, Assert.Single(TakeErrors()));
+        Assert.Equal(command == Cmd.AbsorbBullet, Entities.Has<AbsorbBulletChild>(boss));
         Assert.False(Entities.Has<DontChasePlayer>(boss));
     }
 

@@ -84,6 +84,22 @@ public sealed class InteractionTests : ModeFixture
     }
 
     [Fact]
+    public void CodesBeyondAByteAreUnknownRatherThanWrapped()
+    {
+        var chest = Place(new()
+        {
+            Id = Id,
+            TriggerCollider = [4],
+            ActivateCondition = [256 + (int)InteractionCndType.WaitTime, 1],
+            InteractionStartAction = $"{256 + (int)InteractionActType.DropItem},{Drops}",
+        });
+        MoveHero(5, 0);
+        Play(0.5f);
+        Assert.False(Entities.Has<IntAtvCndTime>(Entities.Get<InteractableTriggers>(chest).TriggerEntity));
+        Assert.Empty(Entities.Query().All<ExpItem>().Build());
+    }
+
+    [Fact]
     public void AHostageCountsEachDeathOnceAndGoesFreeAtTheNext()
     {
         Entity hostage = UnitAt(1, 0).With<PlayAnimation>().With(new HostageTag { Condition = [3, 2], Range = [10], AnimationDur = 0.2f });

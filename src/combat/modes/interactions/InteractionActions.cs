@@ -89,6 +89,7 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
 
     private void PerformAddAbility(Entity entity)
     {
+        // A missing template is logged and skipped, so that one bad id does not stop the update.
         foreach (var id in Take<IntActAddAbility>(entity).AbilityId)
         {
             if (context.PrefabStore.ContainsKey(id))

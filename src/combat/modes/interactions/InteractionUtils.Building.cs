@@ -49,7 +49,7 @@ public static partial class InteractionUtils
         noRepetitive = rows is [{ Type: (int)PickMode.WeightedAndRecorded }, ..];
         if (rows.Count == 0)
         {
-            Log.Error($"交互组({group})配置错误，没有一个匹配的InteractionId\n{Environment.StackTrace}");
+            Log.Error($"交互组({group})配置错误，没有一个匹配的InteractionId");
             return NoInteraction;
         }
 
@@ -140,7 +140,9 @@ public static partial class InteractionUtils
             return;
         }
 
-        switch ((InteractionCndType)kind, values)
+        // A kind beyond a byte is unknown, not wrapped onto a known one.
+        var condition = kind is >= byte.MinValue and <= byte.MaxValue ? (InteractionCndType)kind : InteractionCndType.None;
+        switch (condition, values)
         {
             case (InteractionCndType.KillMonster, [var type, var count, ..]):
                 entities.Add(trigger, new IntAtvCndKillId(KillMatch.ByMonsterType, type, count));
@@ -151,6 +153,7 @@ public static partial class InteractionUtils
             case (InteractionCndType.WaitTime, [var seconds, ..]):
                 entities.Add(trigger, new IntAtvCndTime(seconds));
                 break;
+            // Logged rather than thrown, so that one bad record does not stop the wave that places it.
             case (InteractionCndType.KillMonster or InteractionCndType.KillMonsterById or InteractionCndType.WaitTime, _):
                 Log.Error($"The activation condition of interaction {def.Id} has too few values.");
                 break;

@@ -29,7 +29,7 @@ public static partial class InteractionUtils
     {
         if (!Context.resLoader.TryGetConfig<ICombatInteractionDef>(interactable.Id, out var def))
         {
-            Log.Error($"没有找到交互Id：{interactable.Id}\n{Environment.StackTrace}");
+            Log.Error($"没有找到交互Id：{interactable.Id}");
             return;
         }
 
@@ -85,7 +85,10 @@ public static partial class InteractionUtils
 
     private static void Record(CommandBuffer commands, Entity entity, ScriptArgs fields)
     {
-        switch ((InteractionActType)fields.Integer(0))
+        // A type beyond a byte is unknown, not wrapped onto a known one.
+        var code = fields.Integer(0);
+        var type = code is >= byte.MinValue and <= byte.MaxValue ? (InteractionActType)code : InteractionActType.None;
+        switch (type)
         {
             case InteractionActType.DropItem:
                 commands.Add(entity, new IntActDrop(Fitted.List7<int>(fields.Integers(1))));

@@ -348,7 +348,7 @@ public sealed partial class CommandExecuteSystem
         if (absorb is { } read)
             Entities.Add(entity, read);
         else
-            LogRowError(row, "表配置错误");
+            Log.Error("表配置错误");
     }
 
     private static AbsorbBullet ReadAbsorb(ScriptArgs settings, ScriptArgs tags)

@@ -39,7 +39,7 @@ public sealed partial class CommandExecuteSystem
                     AddActionById(args);
                     break;
                 case Cmd.RandomDirMove when args.Count < 3:
-                    LogRowError(row, "BossActionDef表36命令参数配置错误");
+                    Log.Error("BossActionDef表36命令参数配置错误");
                     return Flow.Retry;
                 default:
                     Perform(executor.Cmd, entity, row, args);
