@@ -27,6 +27,8 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
     private readonly ComponentStore<BulletFollowShooter> _escorts;
     private readonly List<Entity> _idle = [];
     private readonly List<Entity> _targets = [];
+    private readonly List<Vector2> _positions = [];
+    private readonly List<int> _emptySides = [];
 
     public ResetBulletPosSystem(World world) : base(world)
     {
