@@ -163,6 +163,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
 
         if (Entities.TryGet(Entities.GetOrDefault<SourceEntity>(flight.Bullet).Value, out WorldTransform goal))
         {
+            // A flight of no time arrives at once, rather than leaving the victim nowhere.
             position = Vector2.Lerp(flight.StartPos, goal.Position, flight.MaxTime > 0 ? flight.Time / flight.MaxTime : 1);
             if (Vector2.Distance(position, goal.Position) is > ArrivalDistance and <= HopelessDistance)
                 return;
