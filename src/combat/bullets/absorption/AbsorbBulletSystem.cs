@@ -102,6 +102,7 @@ public sealed class AbsorbBulletSystem : CombatSystem
         var toPlayer = Context.playerPos - position.Value;
         Entities.Set(bullet, new Movement
         {
+            // Signed, so that a bullet thrown to the left faces the way it flies as one thrown to the right does.
             rotation = MathUtils.GetSignedHeading(toPlayer),
             velocity = toPlayer.NormalizedOrZero() * speed,
         });

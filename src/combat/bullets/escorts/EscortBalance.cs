@@ -21,14 +21,16 @@ internal struct EscortBalance(Vector2 centre)
     public readonly bool IsEmpty(EscortSide side) => (side == EscortSide.Left ? _left : _right) == 0;
 
     /// <summary>A bullet that is not far enough down counts for neither side.</summary>
-    public void Count(Vector2 position)
+    /// <returns>Whether the bullet was counted.</returns>
+    public bool Count(Vector2 position)
     {
         if (position.Y >= centre.Y - MinDepth)
-            return;
+            return false;
 
         if (position.X < centre.X)
             _left++;
         else
             _right++;
+        return true;
     }
 }

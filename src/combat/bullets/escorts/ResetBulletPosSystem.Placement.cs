@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Combat.ECS.Systems;
 
 // Where the bullets of an escort are: on their targets, or hovering below their shooter, evenly to both sides.
@@ -17,6 +19,7 @@ public sealed partial class ResetBulletPosSystem
 
     private static void SendToSide(ref BulletFollowShooter escort, EscortSide side, Vector2 centre)
     {
+        // With no area at all the bullet stays where it is rather than on its shooter.
         if (escort.AreaID.IsEmpty)
             return;
 
@@ -71,21 +74,43 @@ public sealed partial class ResetBulletPosSystem
         return true;
     }
 
+    /// <summary>Chooses the side of a shooter with fewer hovering bullets, and lists the sides without any.</summary>
+    /// <param name="minIdx">The side with fewer bullets, 1 right or 2 left; the right side wins a tie.</param>
+    /// <param name="emptyList">Filled with the numbers of the empty sides, right first.</param>
+    /// <returns>Whether a bullet hovers too high or a side is empty.</returns>
+    public static bool GetSpawnDir(ReadOnlySpan<Vector2> posArr, Vector2 center, out int minIdx, List<int> emptyList)
+    {
+        var balance = new EscortBalance(center);
+        var isAnyTooHigh = false;
+        foreach (var position in posArr)
+            isAnyTooHigh |= !balance.Count(position);
+
+        emptyList.Clear();
+        foreach (var side in (ReadOnlySpan<EscortSide>)[EscortSide.Right, EscortSide.Left])
+        {
+            if (balance.IsEmpty(side))
+                emptyList.Add((int)side);
+        }
+        minIdx = (int)balance.EmptierSide;
+        return isAnyTooHigh || emptyList.Count > 0;
+    }
+
     // An idle bullet weighs double.
     private EscortSide FindEmptierSide(in ResetBulletPos keeper, Vector2 centre, Entity newcomer)
     {
-        var balance = new EscortBalance(centre);
+        _positions.Clear();
         foreach (var bullet in keeper.Bullets)
         {
             if (bullet != newcomer)
-                Weigh(ref balance, bullet);
+                AddPosition(bullet);
         }
         foreach (var bullet in FindHovering(keeper))
         {
             if (bullet != newcomer)
-                Weigh(ref balance, bullet);
+                AddPosition(bullet);
         }
-        return balance.EmptierSide;
+        GetSpawnDir(CollectionsMarshal.AsSpan(_positions), centre, out var side, _emptySides);
+        return (EscortSide)side;
     }
 
     private void FillEmptySides(Entity shooter)
@@ -97,23 +122,20 @@ public sealed partial class ResetBulletPosSystem
         keeper.CheckEmptyCd = keeper.CheckEmptyMaxCd;
 
         var centre = Entities.Get<WorldTransform>(shooter).Position;
-        var balance = new EscortBalance(centre);
+        _positions.Clear();
         foreach (var bullet in hovering)
-            Weigh(ref balance, bullet);
+            AddPosition(bullet);
 
         // It takes two bullets to fill the right side and three to fill only the left.
-        if ((int)balance.EmptierSide >= hovering.Count)
+        if (!GetSpawnDir(CollectionsMarshal.AsSpan(_positions), centre, out var emptier, _emptySides)
+            || emptier >= hovering.Count)
             return;
 
-        var next = 0;
-        foreach (var side in (ReadOnlySpan<EscortSide>)[EscortSide.Right, EscortSide.Left])
+        for (var i = 0; i < _emptySides.Count && i < hovering.Count; i++)
         {
-            if (!balance.IsEmpty(side))
-                continue;
-
-            var bullet = hovering[next++];
+            var bullet = hovering[i];
             if (_escorts.TryGet(bullet, out var escort) && escort.LerpTime <= 0)
-                SendToSide(ref _escorts[bullet], side, centre);
+                SendToSide(ref _escorts[bullet], (EscortSide)_emptySides[i], centre);
         }
     }
 
@@ -133,12 +155,12 @@ public sealed partial class ResetBulletPosSystem
         return _idle;
     }
 
-    /// <summary>Counts a bullet where it is, or where it is moving to.</summary>
-    private void Weigh(ref EscortBalance balance, Entity bullet)
+    /// <summary>Takes a bullet where it is, or where it is moving to.</summary>
+    private void AddPosition(Entity bullet)
     {
         if (_escorts.TryGet(bullet, out var escort) && escort.LerpTime > 0)
-            balance.Count(escort.LerpPos);
+            _positions.Add(escort.LerpPos);
         else if (Entities.TryGet(bullet, out LocalTranslation position))
-            balance.Count(position.Value);
+            _positions.Add(position.Value);
     }
 }

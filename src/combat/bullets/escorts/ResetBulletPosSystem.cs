@@ -27,6 +27,8 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
     private readonly ComponentStore<BulletFollowShooter> _escorts;
     private readonly List<Entity> _idle = [];
     private readonly List<Entity> _targets = [];
+    private readonly List<Vector2> _positions = [];
+    private readonly List<int> _emptySides = [];
 
     public ResetBulletPosSystem(World world) : base(world)
     {
@@ -161,6 +163,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
 
         if (Entities.TryGet(Entities.GetOrDefault<SourceEntity>(flight.Bullet).Value, out WorldTransform goal))
         {
+            // A flight of no time arrives at once, rather than leaving the victim nowhere.
             position = Vector2.Lerp(flight.StartPos, goal.Position, flight.MaxTime > 0 ? flight.Time / flight.MaxTime : 1);
             if (Vector2.Distance(position, goal.Position) is > ArrivalDistance and <= HopelessDistance)
                 return;

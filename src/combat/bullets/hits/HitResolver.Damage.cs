@@ -159,6 +159,7 @@ internal sealed partial class HitResolver
         var ours = StatUtils.GetAttrVal(contest.DifferAttr, basic, advanced);
         var theirs = StatUtils.GetAttrVal(contest.DifferAttr, Entities.GetOrDefault<StatBasic>(hit.Target), defence);
         var bonus = Math.Min(Math.Max((ours - theirs) / theirs, 0) * contest.DifferScale, contest.DifferScale);
+        // Two stats that are both 0 would make the bonus, and with it the damage, not a number.
         return float.IsNaN(bonus) ? 0 : bonus;
     }
 

@@ -96,7 +96,10 @@ internal sealed partial class HitResolver
         _ => Entity.Null,
     };
 
-    /// <summary>False while the shooter to refill is reloading, which cancels the rest of the hit's effects.</summary>
+    /// <summary>
+    /// False while the shooter to refill is reloading, which cancels the rest of the hit's effects. A bullet that names
+    /// no shooter has nothing to refill and goes on, so that the other targets in its list are not spared.
+    /// </summary>
     private bool TryRefillClip(in Hit hit)
     {
         if (!Entities.TryGet<BulletCriticalChangeShooter>(hit.Bullet, out var change)

@@ -26,6 +26,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
             Resolve(bullet);
     }
 
+    // A limit below 0 is no limit, as it is where bullets age and end; else such a bullet could never hit.
     private static bool IsSpent(in BulletData data) => data.maxHitCount > 0 && data.hitCount >= data.maxHitCount;
 
     private void Resolve(Entity bullet)

@@ -16,27 +16,37 @@ public sealed class StatefulSimulationEventBuffers
     }
 
     /// <summary>Replaces the contents of a list with the pairs of both steps, in order and each with its state.</summary>
-    public void GetStatefulEvents(List<StatefulTriggerEvent> statefulEvents)
+    public void GetStatefulEvents(List<StatefulTriggerEvent> statefulEvents, bool sortCurrent = true) =>
+        GetStatefulEvents(Previous, Current, statefulEvents, sortCurrent);
+
+    /// <summary>Replaces the contents of a list with the pairs of two sorted steps, in order and each with its state.</summary>
+    /// <param name="sortCurrent">Sorts the current pairs first, in place.</param>
+    public static void GetStatefulEvents(
+        List<StatefulTriggerEvent> previousEvents, List<StatefulTriggerEvent> currentEvents,
+        List<StatefulTriggerEvent> statefulEvents, bool sortCurrent)
     {
         statefulEvents.Clear();
-        Current.Sort();
+        if (sortCurrent)
+            currentEvents.Sort();
 
         var (before, now) = (0, 0);
-        while (before < Previous.Count || now < Current.Count)
+        while (before < previousEvents.Count || now < currentEvents.Count)
         {
-            var order = now == Current.Count ? -1 : before == Previous.Count ? 1 : Previous[before].CompareTo(Current[now]);
+            var order = now == currentEvents.Count ? -1
+                : before == previousEvents.Count ? 1
+                : previousEvents[before].CompareTo(currentEvents[now]);
             if (order > 0)
             {
-                statefulEvents.Add(Current[now++] with { State = StatefulEventState.Enter });
+                statefulEvents.Add(currentEvents[now++] with { State = StatefulEventState.Enter });
             }
-            else if (order == 0 && IsSamePair(Previous[before], Current[now]))
+            else if (order == 0 && IsSamePair(previousEvents[before], currentEvents[now]))
             {
-                statefulEvents.Add(Current[now++] with { State = StatefulEventState.Stay });
+                statefulEvents.Add(currentEvents[now++] with { State = StatefulEventState.Stay });
                 before++;
             }
             else
             {
-                statefulEvents.Add(Previous[before++] with { State = StatefulEventState.Exit });
+                statefulEvents.Add(previousEvents[before++] with { State = StatefulEventState.Exit });
             }
         }
     }

@@ -177,7 +177,7 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
 
     private void Deliver()
     {
-        _pairs.GetStatefulEvents(_events);
+        _pairs.GetStatefulEvents(_events, sortCurrent: true);
         foreach (var contact in _events)
         {
             if (_buffers.TryGet(contact.EntityA, out var first))

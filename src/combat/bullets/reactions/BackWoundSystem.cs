@@ -10,14 +10,19 @@ public sealed class BackWoundSystem : SystemBase
     protected override void OnUpdate()
     {
         foreach (var buff in _buffs)
+            Reflect(Entities.Get<SourceEntity>(buff).Value);
+    }
+
+    private void Reflect(Entity owner)
+    {
+        foreach (ref readonly var wound in Entities.BufferOrEmpty<DamageData>(owner))
         {
-            var owner = Entities.Get<SourceEntity>(buff).Value;
-            foreach (ref readonly var wound in Entities.BufferOrEmpty<DamageData>(owner))
-            {
-                if (wound.Damage > 0 && wound.instigator != owner
-                    && Entities.TryGetBuffer<DamageData>(wound.instigator, out var back))
-                    back.Add(Reflection(wound.Damage, owner));
-            }
+            // Damage the owner dealt itself would land back in the list being walked and be met again without end.
+            if (wound.Damage <= 0 || wound.instigator == owner)
+                continue;
+            if (!Entities.TryGetBuffer<DamageData>(wound.instigator, out var back))
+                return;
+            back.Add(Reflection(wound.Damage, owner));
         }
     }
 

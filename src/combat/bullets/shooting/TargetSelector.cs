@@ -138,6 +138,8 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
             return;
         }
 
+        // The cone stays on the shooter's facing and is measured the short way round, else a rotation past a
+        // full turn would blind the shooter to an enemy straight ahead.
         var nearest = new Nearest();
         foreach (var enemy in Enemies)
         {
@@ -193,6 +195,7 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
         {
             var isDrawn = row.NearestCount > 1;
             (shot.Target, shot.TargetPos) = isDrawn ? DrawNearRow(shot, row.NearestCount) : LowestEnemy(shot);
+            // An enemy drawn from the nearest rows is a target too, so a shooter that needs one still fires.
             shot.Found = isDrawn ? shot.NeedsTarget : !shot.Target.IsNull;
             if (row.AlignX == 1)
                 shot.SpawnPos.X = shot.TargetPos.X;

@@ -87,6 +87,18 @@ public sealed class HitDamageTests : HitScene
     }
 
     [Fact]
+    public void AContestOfTwoStatsThatAreBothZeroAddsNothing()
+    {
+        MakeHero();
+        Entity plain = Victim(), contested = Victim();
+        Shot(plain);
+        Shot(contested).With(new AttrsDamageData { DifferAttr = StatIndex.AbsDefRate, DifferScale = 0.5f });
+        Resolve();
+
+        Assert.Equal(DamageTo(plain), DamageTo(contested));
+    }
+
+    [Fact]
     public void StrongDampingNeverHeals()
     {
         var victims = Victims(2);

@@ -80,16 +80,17 @@ public sealed class BulletChangeTests : ShootingScene
     }
 
     [Fact]
-    public void ReflectionPassesOverHealingOwnDamageAndAttackersThatCannotBeHurt()
+    public void ReflectionPassesOverHealingAndOwnDamageAndStopsAtAnAttackerThatCannotBeHurt()
     {
         Entity attacker = Enemy(1, 0).With<DamageData>();
         Entities.New().With<BuffData>().With<BuffBackWound>().With(new SourceEntity(Owner));
-        Entities.Edit(Owner).Append(Wound(1, Owner), Wound(2, Enemy(2, 0)), Wound(-3, attacker), Wound(4, attacker));
+        Entities.Edit(Owner).Append(Wound(1, Owner), Wound(-3, attacker), Wound(0, attacker), Wound(4, attacker),
+            Wound(2, Enemy(2, 0)), Wound(5, attacker));
 
         Run<BackWoundSystem>();
 
         Assert.Equal([(4f, Owner)], Entities.Buffer<DamageData>(attacker).Select(wound => (wound.Damage, wound.instigator)));
-        Assert.Equal(4, Entities.Buffer<DamageData>(Owner).Count);
+        Assert.Equal(6, Entities.Buffer<DamageData>(Owner).Count);
 
         static DamageData Wound(float amount, Entity from) => new() { Damage = amount, instigator = from };
     }

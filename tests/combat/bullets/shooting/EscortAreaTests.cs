@@ -26,4 +26,20 @@ public sealed class EscortAreaTests : ShootingScene
         for (var i = 0; i < bullets.Length; i++)
             Near(settledX[i], settledY[i], PositionOf(bullets[i]));
     }
+
+    [Theory]
+    [InlineData(new[] { 1f, -3, 2, -5 }, true, 2, new[] { 2 })]
+    [InlineData(new[] { 1f, -3, -1, -3 }, false, 1, new int[0])]
+    [InlineData(new[] { 1f, -3, -1, -3, 0, -1.5f }, true, 1, new int[0])]
+    [InlineData(new float[0], true, 1, new[] { 1, 2 })]
+    public void TheSideChoiceFavoursTheEmptierSideAndFlagsBulletsTooHigh(
+        float[] coordinates, bool expected, int emptier, int[] emptySides)
+    {
+        var positions = coordinates.Chunk(2).Select(xy => new Vector2(xy[0], xy[1])).ToArray();
+        var empty = new List<int> { 9 };
+
+        Assert.Equal(expected, ResetBulletPosSystem.GetSpawnDir(positions, Vector2.Zero, out var side, empty));
+        Assert.Equal(emptier, side);
+        Assert.Equal(emptySides, empty);
+    }
 }

@@ -37,6 +37,18 @@ public sealed class OverlapTests : ShootingScene
     }
 
     [Fact]
+    public void UnsortedPairsAreSortedBeforeTheyAreCompared()
+    {
+        List<StatefulTriggerEvent> before = [Contact(1, 2)], now = [Contact(3, 4), Contact(1, 2)], events = [];
+
+        StatefulSimulationEventBuffers.GetStatefulEvents(before, now, events, sortCurrent: true);
+
+        Assert.Equal([(1, Stay), (3, Enter)], events.Select(contact => (contact.EntityA.Index, contact.State)));
+
+        static StatefulTriggerEvent Contact(int a, int b) => new() { EntityA = new(a, 1), EntityB = new(b, 1) };
+    }
+
+    [Fact]
     public void EachShapeFindsWhatLiesInIt()
     {
         Entity east = Enemy(2, 0), north = Enemy(0, 2), west = Enemy(-2, 0);
