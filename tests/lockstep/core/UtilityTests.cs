@@ -80,6 +80,12 @@ public sealed class UtilityTests
         Assert.Equal(new TagData(Ends, Ends), tags);
         Assert.Equal(new TagData(~Ends, ~Ends), all - TagData.AllTags - tags);
         Assert.Equal(Enumerable.Range(1, 128), Enumerable.Range(0, 256).Where(tag => all.Contains((byte)tag)));
+
+        TagData.Remove(ref all, TagData.AllTags);
+        TagData.Add(ref tags, 2);
+        Assert.Equal((true, true), (all.Contains(1), tags.Contains(2)));
+        TagData.Remove(ref tags, all);
+        Assert.True(tags.IsEmpty);
     }
 
     [Theory]
