@@ -28,6 +28,25 @@ public sealed class UtilityTests
     }
 
     [Fact]
+    public void AnEndlessTimerWaitsUntilClearedAndAShortOneOvershootsOnce()
+    {
+        var endless = CoolDown.Never;
+        var step = (fix)0.25f;
+        CoolDown.Update(ref endless, step);
+        Assert.False(CoolDown.ColdDown(ref endless, step));
+        CoolDown.Clear(ref endless);
+        Assert.Equal((true, false), (CoolDown.ColdDown(ref endless, step), CoolDown.ColdDown(ref endless, step)));
+        Assert.Equal(CoolDown.Never, endless);
+
+        var nearlyDone = new CoolDown(1, (fix)0.1f);
+        CoolDown.Update(ref nearlyDone, step);
+        CoolDown.Update(ref nearlyDone, step);
+        Assert.Equal((fix)0.1f - step, nearlyDone.Remaining);
+        Assert.True(CoolDown.ColdDown(ref nearlyDone, step));
+        Assert.Equal(new CoolDown(1), nearlyDone);
+    }
+
+    [Fact]
     public void BitNumbersStartAtOneAndAreCutToTheEnumsWidth()
     {
         byte[] numbers = [1, 0, 9];
@@ -61,6 +80,12 @@ public sealed class UtilityTests
         Assert.Equal(new TagData(Ends, Ends), tags);
         Assert.Equal(new TagData(~Ends, ~Ends), all - TagData.AllTags - tags);
         Assert.Equal(Enumerable.Range(1, 128), Enumerable.Range(0, 256).Where(tag => all.Contains((byte)tag)));
+
+        TagData.Remove(ref all, TagData.AllTags);
+        TagData.Add(ref tags, 2);
+        Assert.Equal((true, true), (all.Contains(1), tags.Contains(2)));
+        TagData.Remove(ref tags, all);
+        Assert.True(tags.IsEmpty);
     }
 
     [Theory]

@@ -53,6 +53,14 @@ public interface IHasDeadTimer
     WrappedCoolDown DeadTimer { get; }
 }
 
+/// <summary>Flag tests for hosts that name the flag type.</summary>
+public static class FlagsExt
+{
+    public static bool TestFlag(DeadFlags flags, DeadFlags flag) => FlagUtils.TestFlag(flags, flag);
+
+    public static bool TestFlag(DyingEffects flags, DyingEffects flag) => FlagUtils.TestFlag(flags, flag);
+}
+
 /// <summary>Questions about an object's death.</summary>
 public static class DestroyableExt
 {

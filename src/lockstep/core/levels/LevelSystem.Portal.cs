@@ -53,6 +53,7 @@ public sealed partial class LevelSystem
 
     private void MoveToPortal(fix dt)
     {
+        // After the last level there is no map to go to; failing here would end every step until the host stops.
         if (_phase != LevelPhase.Waiting || _curChapterIndex >= _chapterLevels.Count)
             return;
         if (MapLoader.MapSerializeData is not { transferBox: var portal } || !CanMoveNextMap(portal, dt))
@@ -62,6 +63,7 @@ public sealed partial class LevelSystem
         Context.IsLockInput = true;
         LoadMapOf(_chapterLevels[_curChapterIndex]);
 
+        _walks.Clear();
         _nextTarPos = portal.GetCenter() + WalkOffset;
         foreach (var player in World.PlayerDataStore.Players)
         {

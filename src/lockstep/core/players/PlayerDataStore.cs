@@ -104,6 +104,11 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
         return SumPairs(def?.BasicAttr).ToDictionary(pair => pair.Key, pair => new AttrVal(pair.Value));
     }
 
+    /// <summary>A place for the host to break in on a player's attributes; the logic itself shows nothing.</summary>
+    public void DebugPlayerAttr(ServerPlayer player)
+    {
+    }
+
     internal void Add(ServerPlayer player) => _players[player.Uin] = player;
 
     private bool IsOwner(uint uin) => uin == this.GetMyUin();

@@ -55,6 +55,7 @@ public static class NeedPresentationExt
             unit.Pipelines().NeedPresentationQueue.Add(unit);
         }
 
+        // Whether the view has loaded differs between clients, so it must not decide where the collider sits.
         if (!sameModel && unit is ICollider collider)
             collider.CenterColliderData.ChangeOffset(modelDef.Pivot, (ViewRotateMode)modelDef.RotateMode);
     }

@@ -29,6 +29,14 @@ public readonly record struct TagData(ulong Tag64, ulong Tag128)
 
     public static TagData operator -(TagData set, byte tag) => set - Single(tag);
 
+    public static void Add(ref TagData set, byte tag) => set += tag;
+
+    public static void Add(ref TagData set, TagData other) => set += other;
+
+    public static void Remove(ref TagData set, byte tag) => set -= tag;
+
+    public static void Remove(ref TagData set, TagData other) => set -= other;
+
     public bool Contains(byte tag) => Contains(Single(tag));
 
     /// <summary>Whether the two sets share at least one tag.</summary>

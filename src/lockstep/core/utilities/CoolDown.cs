@@ -1,6 +1,6 @@
 namespace GamePlay.Logic.Utils;
 
-/// <summary>A timer in logic seconds. It changes through <see cref="CoolDownExtension"/>, which cannot act on a copy.</summary>
+/// <summary>A timer in logic seconds. Its operations take it by reference, since they cannot act on a copy.</summary>
 /// <param name="Cd">The length.</param>
 /// <param name="Remaining">The time left; negative after the last step overshot.</param>
 public record struct CoolDown(fix Cd, fix Remaining)
@@ -29,6 +29,33 @@ public record struct CoolDown(fix Cd, fix Remaining)
 
     public readonly bool IsZero => Cd == NoCd;
 
+    public static void Update(ref CoolDown coolDown, fix dt)
+    {
+        if (coolDown.IsNever || coolDown.Cold)
+            return;
+
+        coolDown.Remaining -= dt;
+    }
+
+    /// <summary>Counts down; when the time has run out, refills (dropping the overshoot) and returns true.</summary>
+    public static bool ColdDown(ref CoolDown coolDown, fix dt)
+    {
+        Update(ref coolDown, dt);
+        if (!coolDown.Cold)
+            return false;
+
+        Fill(ref coolDown);
+        return true;
+    }
+
+    /// <summary>Gives a running timer a new length, with the same fraction left to run.</summary>
+    public static void ChangeCdOnAir(ref CoolDown coolDown, fix cd) =>
+        coolDown = new CoolDown(cd, cd - cd * coolDown.Progress);
+
+    public static void Fill(ref CoolDown coolDown) => coolDown.Remaining = coolDown.Cd;
+
+    public static void Clear(ref CoolDown coolDown) => coolDown.Remaining = 0;
+
     public static CoolDown operator +(CoolDown coolDown, fix dt) => coolDown with { Remaining = coolDown.Remaining + dt };
 
     public static CoolDown operator -(CoolDown coolDown, fix dt) => coolDown with { Remaining = coolDown.Remaining - dt };
@@ -37,30 +64,15 @@ public record struct CoolDown(fix Cd, fix Remaining)
 /// <summary>Runs timers in place, and makes them from configured durations.</summary>
 public static class CoolDownExtension
 {
-    public static void Update(this ref CoolDown coolDown, fix dt)
-    {
-        if (!coolDown.IsNever && !coolDown.Cold)
-            coolDown.Remaining -= dt;
-    }
+    public static void Update(this ref CoolDown coolDown, fix dt) => CoolDown.Update(ref coolDown, dt);
 
-    /// <summary>Counts down; when the time has run out, refills (dropping the overshoot) and returns true.</summary>
-    public static bool ColdDown(this ref CoolDown coolDown, fix dt)
-    {
-        coolDown.Update(dt);
-        if (!coolDown.Cold)
-            return false;
+    public static bool ColdDown(this ref CoolDown coolDown, fix dt) => CoolDown.ColdDown(ref coolDown, dt);
 
-        coolDown.Fill();
-        return true;
-    }
+    public static void ChangeCdOnAir(this ref CoolDown coolDown, fix cd) => CoolDown.ChangeCdOnAir(ref coolDown, cd);
 
-    /// <summary>Gives a running timer a new length, with the same fraction left to run.</summary>
-    public static void ChangeCdOnAir(this ref CoolDown coolDown, fix cd) =>
-        coolDown = new CoolDown(cd, cd - cd * coolDown.Progress);
+    public static void Fill(this ref CoolDown coolDown) => CoolDown.Fill(ref coolDown);
 
-    public static void Fill(this ref CoolDown coolDown) => coolDown.Remaining = coolDown.Cd;
-
-    public static void Clear(this ref CoolDown coolDown) => coolDown.Remaining = 0;
+    public static void Clear(this ref CoolDown coolDown) => CoolDown.Clear(ref coolDown);
 
     /// <summary>For durations where 0 means without end.</summary>
     public static CoolDown ToCoolDownOrNever(this fix cd) => cd == 0 ? CoolDown.Never : new CoolDown(cd);
