@@ -144,6 +144,26 @@ public sealed class ViewTests : ClientTest
         Assert.DoesNotContain(pools.GetOrCreate(template, null), copies);
     }
 
+    [Fact]
+    public void APoolSkipsACopyDestroyedWhileFreeAndTakesOneBackAfterItsTemplateWasDropped()
+    {
+        var template = Template("dust");
+        var pools = new GameObjectPools();
+        var first = pools.GetOrCreate(template, null);
+        pools.Release(first);
+        first.DestroyNow();
+
+        var second = pools.GetOrCreate(template, null);
+        Assert.NotSame(first, second);
+        var pool = pools.EnsurePool(template.Id);
+        Assert.Equal((1, 1), (pool.countAll, pool.countActive));
+
+        pools.Destroy(template);
+        pools.Release(second);
+        Assert.Same(second, pools.GetOrCreate(template, null));
+        Assert.True(second.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

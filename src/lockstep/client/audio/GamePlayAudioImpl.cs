@@ -23,7 +23,7 @@ public sealed class GamePlayAudioImpl : IAudioHandler, IDisposable
     private const byte LoopingType = 1;
 
     private readonly SceneObject _root = new("SoundPool");
-    private readonly ObjectPool<AudioSource> _sources;
+    private readonly GamePlay.Logic.Utils.ObjectPool<AudioSource> _sources;
     private readonly Dictionary<int, (AudioSource Source, float Volume)> _track = [];
     private readonly List<int> _removeBuffer = new(16);
     private int _nextSourceId;

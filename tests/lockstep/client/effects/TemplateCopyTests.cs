@@ -36,6 +36,24 @@ public sealed class TemplateCopyTests : ClientTest
     }
 
     [Fact]
+    public void SetupFindsTheEmittersAddedSinceTheCopyWasMade()
+    {
+        var copy = new GameObjectPools().GetOrCreate(Template("smoke"), null);
+        copy.SetActive(true);
+        var info = copy.GetComponent<VfxInfoGamePlay>()!;
+        var smoke = copy.AddComponent<ParticleEmitter>();
+        copy.AddComponent<SkeletonAnimation>();
+
+        info.Setup();
+        info.Play();
+        Frames(2);
+        Assert.True(smoke.IsPlaying);
+        Client.IsPaused = true;
+        Frames(1);
+        Assert.True(smoke.IsPaused);
+    }
+
+    [Fact]
     public void AMutedTemplatesCopiesMakeNoSound()
     {
         var template = Template("boom");

@@ -13,7 +13,18 @@ public sealed class ViewComponentTests : EffectTest
     [InlineData(2_147_483_648, false, "2147.4M")]
     [InlineData(150, true, "C150")]
     public void LargeDamageIsAbbreviated(long value, bool critical, string expected) => Assert.Equal(expected,
-        Encoding.ASCII.GetString(DamageTextSpriteSystem.GetDamageText(value, critical, new byte[DamageTextSpriteSystem.GlyphCapacity])));
+        Encoding.ASCII.GetString(Battle.World.GetExistingSystem<DamageTextSpriteSystem>().GetDamageText(value, critical)));
+
+    [Fact]
+    public void EqualNumbersOfAFrameShareTheirGlyphsAndACriticalOneKeepsItsMark()
+    {
+        var texts = Battle.World.GetExistingSystem<DamageTextSpriteSystem>();
+        var plain = texts.GetDamageText(150, isCritical: false);
+        var critical = texts.GetDamageText(150, isCritical: true);
+
+        Assert.Same(plain.Bytes, texts.GetDamageText(150, isCritical: false).Bytes);
+        Assert.Equal(("150", "C150"), (Encoding.ASCII.GetString(plain), Encoding.ASCII.GetString(critical)));
+    }
 
     [Fact]
     public void ALateHitFlashesAndAnimatesAndThenTheViewIdlesAgain()

@@ -15,6 +15,7 @@ public sealed class DestroyByBatonVfx : BaseVfxComponent, IDyingVfx
 
     public override void Update(float dt)
     {
+        // With no hero to fly to, the corpse would otherwise stay on screen for the rest of the battle.
         if (_player.ValidValue is not { } hero)
         {
             PendingRemove = true;

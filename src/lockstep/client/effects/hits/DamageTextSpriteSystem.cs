@@ -12,10 +12,11 @@ public sealed class DamageTextSpriteSystem : PresentationSystemBase
     /// <summary>Room for the glyphs of any number.</summary>
     public const int GlyphCapacity = 32;
 
-    /// <summary>A number is abbreviated from this many of a unit on.</summary>
-    private const int LeastUnits = 10;
+    private const int MaxDigits = 4;
 
-    private static readonly (long Size, char Suffix)[] Units = [(1_000_000_000, 'T'), (1_000_000, 'M'), (1_000, 'K')];
+    // A frame's equal numbers share their glyphs; the buffers of the last frame are reused.
+    private readonly Dictionary<(long Value, bool IsCritical), BytesArray> _cache = [];
+    private readonly Stack<BytesArray> _spareTexts = [];
 
     public static int DamageTypeToTextType(in DamageData damage) =>
         damage.IsCritical() ? CriticalFont
@@ -23,54 +24,74 @@ public sealed class DamageTextSpriteSystem : PresentationSystemBase
         : damage.IsHeal() ? HealFont
         : HitFont;
 
-    /// <summary>
-    /// Writes a magnitude such as "9999", "12.3K" or "C150" into <paramref name="glyphs"/>, and returns what it used.
-    /// </summary>
-    public static ReadOnlySpan<byte> GetDamageText(long value, bool isCritical, Span<byte> glyphs)
+    /// <summary>The glyphs of a magnitude, such as "9999", "12.3K" or "C150". They hold until the next frame.</summary>
+    public BytesArray GetDamageText(long value, bool isCritical)
     {
-        var length = 0;
+        if (_cache.TryGetValue((value, isCritical), out var cached))
+            return cached;
+
+        var result = _spareTexts.TryPop(out var spare) ? spare : new BytesArray(GlyphCapacity);
+        result.Length = 0;
         if (isCritical)
-            glyphs[length++] = (byte)'C';
-
-        var (unit, suffix) = UnitOf(value);
-        var (whole, rest) = Math.DivRem(value, unit);
-        whole.TryFormat(glyphs[length..], out var digits);
-        length += digits;
-        if (rest > 0)
-        {
-            glyphs[length++] = (byte)'.';
-            glyphs[length++] = (byte)('0' + rest * 10 / unit);
-        }
-
-        if (unit > 1)
-            glyphs[length++] = (byte)suffix;
-        return glyphs[..length];
+            result.Add((byte)'C');
+        if (value >= 10_000_000_000)
+            Parse(value, 1_000_000_000, ref result, 'T');
+        else if (value >= 10_000_000)
+            Parse(value, 1_000_000, ref result, 'M');
+        else if (value >= 10_000)
+            Parse(value, 1_000, ref result, 'K');
+        else
+            AddAllDigits(ref result, (int)value);
+        _cache[(value, isCritical)] = result;
+        return result;
     }
 
-    protected override void OnUpdate(float dt)
+    /// <summary>Writes the magnitude in units of <paramref name="digitsM"/>, with one decimal that is cut, not rounded.</summary>
+    public static void Parse(long value, long digitsM, ref BytesArray result, char c)
     {
-        Span<byte> glyphs = stackalloc byte[GlyphCapacity];
+        var (whole, rest) = Math.DivRem(value, digitsM);
+        AddAllDigits(ref result, (int)whole);
+        if (rest > 0)
+        {
+            result.Add((byte)'.');
+            AddAllDigits(ref result, (int)(rest * 10 / digitsM));
+        }
+
+        result.Add((byte)c);
+    }
+
+    /// <summary>Digits beyond the lowest four are cut off.</summary>
+    public static void AddAllDigits(ref BytesArray result, int msb) => AddDigits(ref result, msb, MaxDigits);
+
+    public void UpdateDamageText()
+    {
+        ReleaseCache();
         var queue = World.Pipelines.DamageDataQueue;
         foreach (var damage in queue)
         {
             if (damage.Damage == 0)
                 continue;
 
-            var text = GetDamageText(Math.Abs((long)fix.FloorToInt(damage.Damage)), damage.IsCritical(), glyphs);
+            var text = GetDamageText(Math.Abs((long)fix.FloorToInt(damage.Damage)), damage.IsCritical());
             DamageTextManager.Instance.ShowDamageText(DamageTypeToTextType(damage), text, ((Vector2)damage.Position).ToScene());
         }
 
         queue.Clear();
     }
 
-    private static (long Size, char Suffix) UnitOf(long value)
-    {
-        foreach (var unit in Units)
-        {
-            if (value >= LeastUnits * unit.Size)
-                return unit;
-        }
+    protected override void OnUpdate(float dt) => UpdateDamageText();
 
-        return (1, default);
+    private static void AddDigits(ref BytesArray result, int number, int room)
+    {
+        if (number >= 10 && room > 1)
+            AddDigits(ref result, number / 10, room - 1);
+        result.Add((byte)('0' + number % 10));
+    }
+
+    private void ReleaseCache()
+    {
+        foreach (var text in _cache.Values)
+            _spareTexts.Push(text);
+        _cache.Clear();
     }
 }

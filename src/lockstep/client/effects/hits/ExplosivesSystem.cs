@@ -64,6 +64,7 @@ public sealed class ExplosivesSystem : PresentationSystemBase
 
     private static Vector2 Ease(Explosive piece, Vector2 target, SampledCurve? curve)
     {
+        // A pop of no length is over at once; dividing by it would put the piece nowhere.
         var progress = piece.Duration > 0 ? piece.MovedTime / piece.Duration : 1;
         var share = curve is null ? MathF.Sin(progress * MathF.PI / 2) : (float)curve.GetValueAtTime((fix)progress);
         return FloatMath.LerpClamped(piece.StartPosition, target, share);

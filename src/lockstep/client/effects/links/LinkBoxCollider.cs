@@ -29,6 +29,7 @@ public sealed class LinkBoxCollider : UnitFollower
 
     protected override void OnCreate() => Connectable = GetComponentInChildren<IConnectable>();
 
+    // Disabled for want of a view, a pooled copy would otherwise stay dead for every later unit.
     protected override void OnUnitSet(ICombatLogicUnit unit) => Enabled = true;
 
     protected override void OnUpdate()

@@ -53,6 +53,7 @@ public sealed class LinkLineRenderes : Connectable
     private void MoveMarker(Transform? marker, Vector3 toward, float facing)
     {
         marker?.Position = Vector3.Lerp(marker.Position, toward, MarkerBlend);
+        // Set, not added: adding the link's angle every frame, and once per line, would spin the markers.
         if (rotate)
             marker?.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -facing);
     }

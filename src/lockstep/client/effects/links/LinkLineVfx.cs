@@ -23,6 +23,7 @@ public sealed class LinkLineVfx : UnitFollower, VfxInfoGamePlay.ICustomEnter
 
     protected override void OnCreate() => _connectable = GetComponentInChildren<IConnectable>();
 
+    // Disabled for want of a view, a pooled copy would otherwise stay dead for every later unit.
     protected override void OnUnitSet(ICombatLogicUnit unit) => Enabled = true;
 
     protected override void OnUpdate()

@@ -27,8 +27,14 @@ public sealed class Rope
     /// <summary>Constraint passes per step.</summary>
     public int Stiffness = 80;
 
+    /// <summary>Template data for the drawing; the simulation does not read it.</summary>
+    public float RopeWidth = 0.1f;
+
     /// <summary>The share of its last step that a node carries over.</summary>
     public float Damping = 0.1f;
+
+    /// <summary>Template data; the simulation does not read it.</summary>
+    public int LayerMask = 1;
 
     public Vector2 Gravity = new(0, -5);
 
@@ -59,6 +65,7 @@ public sealed class Rope
 
     public void Update(float dt)
     {
+        // A cleared rope has no node to pin.
         if (RopeNodes.Count == 0)
             return;
 
@@ -73,7 +80,7 @@ public sealed class Rope
             node.Position = pin;
     }
 
-    private void Simulate(float dt)
+    public void Simulate(float dt)
     {
         foreach (var node in RopeNodes)
         {
@@ -84,7 +91,7 @@ public sealed class Rope
     }
 
     // Only the later node of a link gives way, so a rope that is too short leaves its last pin.
-    private void ApplyConstraint()
+    public void ApplyConstraint()
     {
         Pin(RopeNodes[0], Node1Lock);
         Pin(RopeNodes[^1], NodeLastLock);

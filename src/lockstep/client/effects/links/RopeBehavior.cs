@@ -43,7 +43,7 @@ public sealed class RopeBehavior : Connectable
     {
         _renderer = GameWorld.DefaultWorld?.GetExistingSystem<SimpleSpriteRenderSystem>();
         if (spriteSheetAnimationData is not null)
-            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites);
+            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites, PropertyFlags.All);
     }
 
     protected override void OnStart() => Rebuild();

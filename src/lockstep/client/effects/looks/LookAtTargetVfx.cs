@@ -13,6 +13,7 @@ public sealed class LookAtTargetVfx : BaseVfxComponent
         var shown = View.WorldTransform;
         var toTarget = target.WorldTransform.Position - shown.Position;
         var angle = MathF.Atan2(toTarget.Y, toTarget.X);
+        // A slow turner turns from where it faces by at most its speed; capping the angle itself would pin it near 0.
         if (Unit is IMovableTransform { Movement.AngularSpeed: var speed } && speed != 0)
         {
             var goal = angle + MathF.IEEERemainder(shown.Rotation - angle, MathF.Tau);

@@ -13,6 +13,7 @@ public class RotateVfx : BaseVfxComponent
         var step = AngularSpeed * dt;
         _accumulatedAngle += step;
         var shown = View.WorldTransform;
+        // Without a live unit the shown rotation already holds the spin so far, so only this frame's turn is added.
         shown.Rotation = Unit is { } unit and not IDestroyable { DeadFlag: not DeadFlags.Alive }
             ? (float)(unit.WorldTransform.Rotation + (fix)_accumulatedAngle)
             : shown.Rotation + step;

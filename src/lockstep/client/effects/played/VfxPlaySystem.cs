@@ -52,7 +52,8 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
         _playingVfxList.Add(host);
     }
 
-    // A view plays its own death effect. This is for a character that dies before it has one.
+    // A view plays its own death effect. This is for a character that dies before it has one; only the death
+    // itself plays it, since dying and reviving change the status too and would play it again.
     private void OnCharacterStatusChanged(EventDesc _, object?[] args)
     {
         var character = GamePlayLogicEvents.CharacterStatusChanged.GetArg1(args);

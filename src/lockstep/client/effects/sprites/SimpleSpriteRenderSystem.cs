@@ -3,6 +3,13 @@ namespace GamePlay.Client.Rendering;
 /// <summary>A frame of a sheet and where it is drawn.</summary>
 public readonly record struct SimpleSprite(int SpriteIndex, Matrix4x4 WorldMatrix);
 
+/// <summary>Which properties a list of sprites sets. It is kept with the list; drawing does not read it.</summary>
+public enum PropertyFlags
+{
+    All,
+    Color,
+}
+
 /// <summary>Draws lists of free sprites that their owners keep up to date, one list for each sheet.</summary>
 public sealed class SimpleSpriteRenderSystem(ResourceContainer resources, GamePlayClientConfig config)
     : SpriteBatchSystem(resources, config)
@@ -10,10 +17,10 @@ public sealed class SimpleSpriteRenderSystem(ResourceContainer resources, GamePl
     private readonly List<BatchRenderInfo> _renderInformationList = [];
 
     /// <summary>The list is read afresh every frame. A sheet that is in use already is ignored.</summary>
-    public void AddRenderInfo(SpriteSheetAnimationData data, List<SimpleSprite> sprites)
+    public void AddRenderInfo(SpriteSheetAnimationData data, List<SimpleSprite> sprites, PropertyFlags flags)
     {
         if (!Resources.TryGetObject(ResourcePaths.GetNameHash(data.Name), out _))
-            _renderInformationList.Add(new BatchRenderInfo(Bake(data.Name, data), sprites, data.Name));
+            _renderInformationList.Add(new BatchRenderInfo(Bake(data.Name, data), sprites, flags, data.Name));
     }
 
     public void RemoveRenderInfo(SpriteSheetAnimationData data)
@@ -34,7 +41,7 @@ public sealed class SimpleSpriteRenderSystem(ResourceContainer resources, GamePl
 
     protected override void OnUpdate(float dt)
     {
-        foreach (var (sheet, sprites, _) in _renderInformationList)
+        foreach (var (sheet, sprites, _, _) in _renderInformationList)
         {
             Batch.Begin(sheet.material);
             foreach (var sprite in sprites)
@@ -43,5 +50,6 @@ public sealed class SimpleSpriteRenderSystem(ResourceContainer resources, GamePl
         }
     }
 
-    private readonly record struct BatchRenderInfo(RenderInformation Sheet, List<SimpleSprite> Sprites, string Name);
+    private readonly record struct BatchRenderInfo(
+        RenderInformation Sheet, List<SimpleSprite> Sprites, PropertyFlags PropertyFlags, string Name);
 }

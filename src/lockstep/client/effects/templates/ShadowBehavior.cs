@@ -11,6 +11,7 @@ public sealed class ShadowBehavior : UnitFollower
 
     public SpriteRenderer? shadowRenderer;
 
+    // Taken once from the template: read again on each reuse, they would hold the last use's shrink and shift.
     private Vector3 _initialScale;
     private float _initialX;
 

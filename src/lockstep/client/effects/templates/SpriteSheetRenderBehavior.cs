@@ -21,6 +21,13 @@ public sealed class SpriteSheetRenderBehavior : Component
         }
     }
 
+    /// <summary>The first sprite of the current animation in the sheet.</summary>
+    public byte GetAnimationsOffset() =>
+        spriteSheetAnimation?.animations is { } clips && _spriteIndex.AnimationIndex < clips.Count
+            ? clips[_spriteIndex.AnimationIndex].offset
+            : (byte)0;
+
+    // An unknown name takes the first animation here too: the animation step cannot index a missing one.
     protected override void OnStart()
     {
         _animation = SpriteSheetAnimation.StartOf(spriteSheetAnimation);
@@ -30,7 +37,7 @@ public sealed class SpriteSheetRenderBehavior : Component
     protected override void OnUpdate()
     {
         SpriteSheetAnimationSystem.Execute(Time.DeltaTime, ref _animation, ref _spriteIndex);
-        spriteRender?.Sprite = spriteSheetAnimation?.sprites.Get(_spriteIndex.Sprite);
+        spriteRender?.Sprite = spriteSheetAnimation?.sprites.Get(_spriteIndex.Value + GetAnimationsOffset());
     }
 
     private void Select(string? name)

@@ -41,8 +41,8 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
 
     public override void Update(float dt)
     {
-        if (_shouldUpdateWeaponView)
-            UpdateCurrentWeaponView();
+        if (_shouldUpdateWeaponView && Unit is ICombatLogicUnit unit)
+            UpdateCurrentWeaponView(unit);
         if (_currentWeaponView.Item is not { } weapon)
             return;
 
@@ -78,7 +78,8 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
     {
         base.OnCreate();
         _weaponActive = true;
-        UpdateCurrentWeaponView();
+        if (Unit is ICombatLogicUnit unit)
+            UpdateCurrentWeaponView(unit);
     }
 
     protected override void OnDestroy()
@@ -95,10 +96,11 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
         _shouldUpdateWeaponView = _weaponActive = false;
     }
 
-    private void UpdateCurrentWeaponView()
+    /// <summary>Shows the model of the unit's last ability that has one, unless the weapon is hidden or the unit remodelled.</summary>
+    public void UpdateCurrentWeaponView(ICombatLogicUnit unit)
     {
         _shouldUpdateWeaponView = false;
-        if (Unit is not ICombatLogicUnit unit)
+        if (!ReferenceEquals(unit, Unit))
             return;
 
         var ability = (unit as IAbilityOwner)?.Abilities.FindLast(static ability => ability.AbilityDef.ModelId != 0);

@@ -1,33 +1,29 @@
 namespace GamePlay.Client.Utils;
 
 /// <summary>The copies of one template. A free copy is only deactivated, and the one released last goes out first.</summary>
-public sealed class GameObjectPool
+public sealed class GameObjectPool : ObjectPool<SceneObject>
 {
-    private readonly Stack<SceneObject> _free = new();
+    private const int DefaultMaxAliveCount = 200;
+
     private readonly List<SceneObject> _active = [];
 
-    /// <summary>The most copies that show at once; 0 or less is no limit.</summary>
-    public int MaxAliveCount { get; set; } = 200;
+    public GameObjectPool(bool collectionCheck)
+        : base(null, null, collectionCheck)
+    {
+    }
 
-    public int countAll { get; private set; }
-    public int countInactive => _free.Count;
-    public int countActive => countAll - countInactive;
+    /// <summary>The most copies that show at once; 0 or less is no limit.</summary>
+    public int MaxAliveCount { get; set; } = DefaultMaxAliveCount;
 
     /// <param name="parent">For a new copy only; a reused one stays where it is.</param>
     public SceneObject GetOrCreate(SceneObject template, Transform? parent)
     {
+        // Counts the copies that show: one hidden by ReleaseOldest is out until its owner gives it back, and counting
+        // it would hide a further copy at every hand-out.
         if (MaxAliveCount > 0 && _active.Count >= MaxAliveCount)
             ReleaseOldest();
 
-        var instance = TakeOrInstantiate(template, parent);
-        OnGet(instance);
-        return instance;
-    }
-
-    public void Release(SceneObject instance)
-    {
-        OnRelease(instance);
-        _free.Push(instance);
+        return Get(template, parent);
     }
 
     /// <summary>Hides the copy that has shown longest. It stays with its owner, and is free only when that releases it.</summary>
@@ -37,28 +33,7 @@ public sealed class GameObjectPool
             OnRelease(oldest);
     }
 
-    /// <summary>Destroys the free copies.</summary>
-    public void Destroy()
-    {
-        while (_free.TryPop(out var instance))
-            instance.DestroyNow();
-        countAll = 0;
-    }
-
-    private SceneObject TakeOrInstantiate(SceneObject template, Transform? parent)
-    {
-        while (_free.TryPop(out var instance))
-        {
-            if (instance.IsAlive())
-                return instance;
-            countAll--;
-        }
-
-        countAll++;
-        return template.Instantiate(parent);
-    }
-
-    private void OnGet(SceneObject instance)
+    public override void OnGet(SceneObject instance)
     {
         instance.SetActive(true);
         if (instance.TryGetComponent<VfxInfoGamePlay>(out var effect))
@@ -71,10 +46,12 @@ public sealed class GameObjectPool
         _active.Add(instance);
     }
 
-    private void OnRelease(SceneObject instance)
+    public override void OnRelease(SceneObject instance)
     {
         if (instance.IsAlive())
             instance.SetActive(false);
         _active.Remove(instance);
     }
+
+    protected override SceneObject Instantiate(SceneObject template, Transform? parent) => template.Instantiate(parent);
 }

@@ -31,7 +31,12 @@ public sealed class GameObjectPools
     public static void UnloadAll() => AllPools.Clear();
 
     /// <param name="key">The id of a template.</param>
-    public GameObjectPool EnsurePool(int key) => _pools.GetOrPut(key);
+    public GameObjectPool EnsurePool(int key)
+    {
+        if (!_pools.TryGetValue(key, out var pool))
+            _pools[key] = pool = new GameObjectPool(collectionCheck: true);
+        return pool;
+    }
 
     public SceneObject GetOrCreate(SceneObject template, Transform? parent)
     {

@@ -16,6 +16,9 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
 
     private const int KeepRenderQueue = -1;
 
+    /// <summary>The shader property that the fades write.</summary>
+    public static readonly PropertyId Alpha = ShaderProperties.Alpha;
+
     /// <summary>Runs on each copy at the start of <see cref="Play"/>.</summary>
     public Action<VfxInfoGamePlay>? beforePlay;
 
@@ -30,7 +33,8 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
     private Renderer[] _renderers = [];
     private Animator[] _animators = [];
     private SkeletonAnimation[] _skeletonAnimations = [];
-    private (string? InitialName, bool InitialLoop)[] _skeletonInitialAnimationNames = [];
+    // Kept with its skeleton, so that a later Setup that finds other skeletons cannot misalign them.
+    private (SkeletonAnimation Skeleton, string? InitialName, bool InitialLoop)[] _skeletonInitialAnimationNames = [];
     private ICustomLeave[] _customLeaves = [];
     private ICustomEnter[] _customEnters = [];
     private bool _hasSeenAFrame;
@@ -54,17 +58,27 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
     /// <summary>Copies made while this is set have their audio sources disabled.</summary>
     public static bool MuteAudio { get; set; }
 
+    /// <summary>Materials by id, emptied by <see cref="UnloadAll"/>.</summary>
+    public static Dictionary<int, Material> Materials { get; } = [];
+
     public bool Finished => Array.TrueForAll(_customLeaves, static part => part.Finished);
 
     protected override int ExecutionOrder => 1;
 
     private ParticleEmitter? RootParticle => _particles.Get(0);
 
-    /// <summary>Prepares a finished template: puts its lines in world space and applies <see cref="renderQueue"/>.</summary>
+    public static void UnloadAll() => Materials.Clear();
+
+    public static Material? GetMaterial(Renderer renderer) => renderer.SharedMaterial;
+
+    /// <summary>
+    /// Prepares a finished template: puts its lines in world space, finds its parts again and applies <see cref="renderQueue"/>.
+    /// </summary>
     public void Setup()
     {
         foreach (var line in GetComponentsInChildren<LineRenderer>(includeInactive: true))
             line.UsesWorldSpace = true;
+        CollectParts();
         UpdateRenderQueue();
     }
 
@@ -94,10 +108,10 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
 
     public void Leave()
     {
-        for (var i = 0; i < _skeletonAnimations.Length; i++)
+        foreach (var (skeleton, initialName, initialLoop) in _skeletonInitialAnimationNames)
         {
-            _skeletonAnimations[i].Loop = _skeletonInitialAnimationNames[i].InitialLoop;
-            _skeletonAnimations[i].AnimationName = _skeletonInitialAnimationNames[i].InitialName;
+            skeleton.Loop = initialLoop;
+            skeleton.AnimationName = initialName;
         }
 
         foreach (var trail in _trailRenderers)
@@ -125,7 +139,7 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
     {
         foreach (var renderer in _renderers)
         {
-            if (renderer.SharedMaterial is not { } material)
+            if (GetMaterial(renderer) is not { } material)
                 return;
             SetAlpha(material, alpha);
         }
@@ -146,13 +160,10 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
 
     protected override void OnCreate()
     {
-        _particles = GetComponentsInChildren<ParticleEmitter>();
-        _trailRenderers = GetComponentsInChildren<TrailRenderer>();
+        CollectParts();
         _renderers = GetComponentsInChildren<Renderer>(includeInactive: true);
-        _animators = GetComponentsInChildren<Animator>(includeInactive: true);
-        _skeletonAnimations = GetComponentsInChildren<SkeletonAnimation>(includeInactive: true);
         _skeletonInitialAnimationNames =
-            [.. _skeletonAnimations.Select(static skeleton => (skeleton.AnimationName, skeleton.Loop))];
+            [.. _skeletonAnimations.Select(static skeleton => (skeleton, skeleton.AnimationName, skeleton.Loop))];
         _customLeaves = [.. GetComponentsInChildren<ICustomLeave>().Where(part => part != this)];
         _customEnters = [.. GetComponentsInChildren<ICustomEnter>().Where(part => part != this)];
         if (!MuteAudio)
@@ -180,8 +191,16 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
 
     private static void SetAlpha(Material material, float alpha)
     {
-        if (material.HasProperty(ShaderProperties.Alpha))
-            material.SetFloat(ShaderProperties.Alpha, GameObjectView.GetAdjustedAlpha(alpha));
+        if (material.HasProperty(Alpha))
+            material.SetFloat(Alpha, GameObjectView.GetAdjustedAlpha(alpha));
+    }
+
+    private void CollectParts()
+    {
+        _particles = GetComponentsInChildren<ParticleEmitter>();
+        _trailRenderers = GetComponentsInChildren<TrailRenderer>();
+        _animators = GetComponentsInChildren<Animator>(includeInactive: true);
+        _skeletonAnimations = GetComponentsInChildren<SkeletonAnimation>(includeInactive: true);
     }
 
     private void SetHidden(bool hidden)
