@@ -52,6 +52,8 @@ public sealed class BattleOperationTests : BattleFixture
         Context.RemoveAbility(Bow, gone);
         Context.AddFellows(Entities.Create(), gone, 0, 1);
 
+        // Each error says where it was called from.
+        Assert.All(Errors, error => Assert.Contains(nameof(ATargetThatIsGoneIsLoggedAndChangesNothing), error));
         Assert.Equal(["target不存在", "target不存在", "target不存在"], TakeErrors());
         Assert.Empty(Context.fellowEntities);
     }
