@@ -78,6 +78,16 @@ public sealed class BattleOperationTests : BattleFixture
         Assert.Equal([seven], chain.Where(Entities.Has<SnakeTail>));
     }
 
+    [Fact]
+    public void AFellowBehindTwoOnOneSpotTrailsTheLeaderInsteadOfGettingNoPlace()
+    {
+        Entities.Add(Hero, new LocalTranslation(new(4, 4)));
+        var first = Fellow(5, dis: 2);
+        Entities.Ref<LocalTranslation>(first).Value = new(4, 4);
+
+        Assert.Equal(new Vector2(4, 2), PositionOf(Fellow(7, dis: 2)));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(float.NaN)]
