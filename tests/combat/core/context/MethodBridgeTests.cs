@@ -20,6 +20,18 @@ public sealed class MethodBridgeTests : BattleFixture
     }
 
     [Fact]
+    public void ADropWithoutATemplateIsLoggedWithItsCallerAndCreatesNothing()
+    {
+        var version = Entities.Version;
+
+        Context.CreateDropItem(404, Vector2.Zero);
+
+        Assert.Contains(nameof(ADropWithoutATemplateIsLoggedWithItsCallerAndCreatesNothing), Assert.Single(Errors));
+        Assert.Equal(["PrefabStore没有找到：404"], TakeErrors());
+        Assert.Equal(version, Entities.Version);
+    }
+
+    [Fact]
     public void TheHeroCommandsDoNothingWithoutAHero()
     {
         Entities.Destroy(Hero);
