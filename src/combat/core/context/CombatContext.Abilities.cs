@@ -86,7 +86,7 @@ public sealed partial class CombatContext
             target = playerEntity;
         if (Entities.Exists(target))
             return true;
-        Log.Error($"target不存在\n{Environment.StackTrace}");
+        Log.Error("target不存在");
         return false;
     }
 

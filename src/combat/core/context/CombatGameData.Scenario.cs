@@ -60,7 +60,7 @@ public sealed partial class CombatGameData
     {
         var index = ScenarioSelectEquip.FindIndex(item => item.DefId == oldId && item.UpLvType == type);
         if (index < 0)
-            Log.Error($"剧本没有找到要替换得装备,Id:{oldId}\n{Environment.StackTrace}");
+            Log.Error($"剧本没有找到要替换得装备,Id:{oldId}");
         else
             ScenarioSelectEquip[index] = new(newId, type);
     }

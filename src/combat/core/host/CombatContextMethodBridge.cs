@@ -84,7 +84,7 @@ public static class CombatContextMethodBridge
     {
         if (!ctx.PrefabStore.TryGetValue(dropItemId, out var template))
         {
-            Log.Error($"PrefabStore没有找到：{dropItemId}\n{Environment.StackTrace}");
+            Log.Error($"PrefabStore没有找到：{dropItemId}");
             return;
         }
         var item = ctx.Entities.Instantiate(template);

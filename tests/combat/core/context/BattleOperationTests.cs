@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;
@@ -53,7 +54,8 @@ public sealed class BattleOperationTests : BattleFixture
         Context.AddFellows(Entities.Create(), gone, 0, 1);
 
         // Each error says where it was called from.
-        Assert.All(Errors, error => Assert.Contains(nameof(ATargetThatIsGoneIsLoggedAndChangesNothing), error));
+        // One trace each: the log appends the caller's own.
+        Assert.All(Errors, error => Assert.Equal(1, Regex.Count(error, nameof(ATargetThatIsGoneIsLoggedAndChangesNothing))));
         Assert.Equal(["target不存在", "target不存在", "target不存在"], TakeErrors());
         Assert.Empty(Context.fellowEntities);
     }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 namespace Throng.Combat.Tests;
 
 public sealed class CombatGameDataTests : BattleFixture
@@ -62,7 +63,8 @@ public sealed class CombatGameDataTests : BattleFixture
 
         _data.ReplaceScenarioEquip(oldId: 5, newId: 8, type: 2);
 
-        Assert.Contains(nameof(EquipmentThatIsNotThereIsLoggedWithItsCaller), Assert.Single(Errors));
+        // One trace: the log appends the caller's own.
+        Assert.Equal(1, Regex.Count(Assert.Single(Errors), nameof(EquipmentThatIsNotThereIsLoggedWithItsCaller)));
         Assert.Equal(["剧本没有找到要替换得装备,Id:5"], TakeErrors());
         Assert.Equal([new(5, 1)], _data.GetScenarioSelectItems());
     }

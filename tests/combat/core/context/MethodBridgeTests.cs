@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;
@@ -26,7 +27,8 @@ public sealed class MethodBridgeTests : BattleFixture
 
         Context.CreateDropItem(404, Vector2.Zero);
 
-        Assert.Contains(nameof(ADropWithoutATemplateIsLoggedWithItsCallerAndCreatesNothing), Assert.Single(Errors));
+        // One trace: the log appends the caller's own.
+        Assert.Equal(1, Regex.Count(Assert.Single(Errors), nameof(ADropWithoutATemplateIsLoggedWithItsCallerAndCreatesNothing)));
         Assert.Equal(["PrefabStore没有找到：404"], TakeErrors());
         Assert.Equal(version, Entities.Version);
     }
