@@ -75,7 +75,7 @@ public sealed partial class CombatContext
         if (lastLink.LengthSquared() > 0)
             return Vector2.Normalize(lastLink);
 
-        // No chain yet, or its last two stand on one spot: trail the leader's vertical motion.
+        // No chain yet, or its last two stand on one spot and give no direction: trail the leader's vertical motion.
         return new(0, Entities.GetOrDefault<Movement>(leader).velocity.Y >= 0 ? -1 : 1);
     }
 }

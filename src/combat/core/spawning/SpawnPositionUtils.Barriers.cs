@@ -3,8 +3,8 @@ namespace Combat.Utils;
 // Where the blocks of a barrier stand, and the area that they close off.
 public static partial class SpawnPositionUtils
 {
-    /// <summary>How far inside its walls the area of a barrier ends, in world units.</summary>
-    internal const float WallInset = 0.49f;
+    /// <summary>Added to a wall's outward side to end the barrier's area inside it, in world units.</summary>
+    public const float offest = -0.49f;
 
     /// <summary>From one block of a wall to the next, in world units.</summary>
     private const float BlockSpacing = 0.6f;
@@ -13,7 +13,7 @@ public static partial class SpawnPositionUtils
 
     /// <summary>Lays a barrier out round the middle of the screen. The thousands of its id are the type of its area.</summary>
     public static void GetBarrierPos(
-        int barrierID, out List<Vector2> allPos, out MapAreaLimit areaValue, out Vector2 barrierCenter)
+        int barrierID, out List<Vector2> allPos, ref MapAreaLimit areaValue, ref Vector2 barrierCenter)
     {
         var param = Context.resLoader.GetConfig<IBarrierDef>(barrierID).Param;
         var screen = Context.ScreenBounds.Center;
@@ -40,13 +40,13 @@ public static partial class SpawnPositionUtils
     {
         for (var angle = 0; angle < 360; angle += RingStepDegrees)
             blocks.Add(center + radius * MathUtils.AngleToVec2(angle));
-        return ([center.X, center.Y, radius - WallInset], center);
+        return ([center.X, center.Y, radius + offest], center);
     }
 
     private static (InlineList7<float> Args, Vector2 Center) AddHorizontalWalls(List<Vector2> blocks, Vector2 min, Vector2 max)
     {
         AddWallPair(blocks, min, min with { Y = max.Y }, Vector2.UnitX, max.X - min.X);
-        return ([min.Y + WallInset, max.Y - WallInset], (min + max) / 2);
+        return ([min.Y - offest, max.Y + offest], (min + max) / 2);
     }
 
     private static (InlineList7<float> Args, Vector2 Center) AddRectangle(List<Vector2> blocks, Vector2 min, Vector2 max)
@@ -54,7 +54,7 @@ public static partial class SpawnPositionUtils
         var topLeft = min with { Y = max.Y };
         AddWallPair(blocks, min, topLeft, Vector2.UnitX, max.X - min.X);
         AddWallPair(blocks, topLeft, max, -Vector2.UnitY, max.Y - min.Y);
-        return ([min.X + WallInset, max.X - WallInset, min.Y + WallInset, max.Y - WallInset], (min + max) / 2);
+        return ([min.X - offest, max.X + offest, min.Y - offest, max.Y + offest], (min + max) / 2);
     }
 
     private static (InlineList7<float> Args, Vector2 Center) AddVerticalWalls(List<Vector2> blocks, Vector2 min, Vector2 max)

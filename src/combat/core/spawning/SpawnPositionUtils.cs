@@ -93,7 +93,7 @@ public static partial class SpawnPositionUtils
     {
         allPos = null;
         if (KindOf(areaID) != AreaKind.Rows
-            || Row(areaID, 0, minLength: 0) is not [var x, var y, var width, var size, var gap, ..])
+            || Context.resLoader.GetEnemySpawnArea(areaID)?.FirstOrDefault() is not [var x, var y, var width, var size, var gap, ..])
             return;
 
         var step = size + gap;

@@ -80,7 +80,8 @@ public sealed class BarrierSystem : CombatSystem
     {
         if (!Context.resLoader.TryGetConfig<IBarrierDef>(barrierId, out var def))
             return;
-        SpawnPositionUtils.GetBarrierPos(barrierId, out var positions, out var area, out var center);
+        var (area, center) = (default(MapAreaLimit), Vector2.Zero);
+        SpawnPositionUtils.GetBarrierPos(barrierId, out var positions, ref area, ref center);
         Context.BossFightArea = area;
         if (def.WarningTime != 0)
             CreateEffect(center, area, def.WarningTime);
@@ -102,7 +103,7 @@ public sealed class BarrierSystem : CombatSystem
             return;
         }
 
-        const float Inset = -SpawnPositionUtils.WallInset;
+        const float Inset = SpawnPositionUtils.offest;
         var (from, to) = (area.Args[0], area.Args[1]);
         var (mapFrom, mapTo) = (Context.MapArea.Args[0], Context.MapArea.Args[1]);
         switch (area.Type)

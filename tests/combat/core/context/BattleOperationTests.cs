@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;
@@ -52,6 +53,9 @@ public sealed class BattleOperationTests : BattleFixture
         Context.RemoveAbility(Bow, gone);
         Context.AddFellows(Entities.Create(), gone, 0, 1);
 
+        // Each error says where it was called from.
+        // One trace each: the log appends the caller's own.
+        Assert.All(Errors, error => Assert.Equal(1, Regex.Count(error, nameof(ATargetThatIsGoneIsLoggedAndChangesNothing))));
         Assert.Equal(["target不存在", "target不存在", "target不存在"], TakeErrors());
         Assert.Empty(Context.fellowEntities);
     }
@@ -74,6 +78,16 @@ public sealed class BattleOperationTests : BattleFixture
             chain.Select(Entities.Get<SnakeNode>).Select(n => (n.Head, n.Index)));
         Assert.Equal([new(4, 4), new(4, 4), new(4, 2), new Vector2(4, 1)], chain.Select(PositionOf));
         Assert.Equal([seven], chain.Where(Entities.Has<SnakeTail>));
+    }
+
+    [Fact]
+    public void AFellowBehindTwoOnOneSpotTrailsTheLeaderInsteadOfGettingNoPlace()
+    {
+        Entities.Add(Hero, new LocalTranslation(new(4, 4)));
+        var first = Fellow(5, dis: 2);
+        Entities.Ref<LocalTranslation>(first).Value = new(4, 4);
+
+        Assert.Equal(new Vector2(4, 2), PositionOf(Fellow(7, dis: 2)));
     }
 
     [Theory]

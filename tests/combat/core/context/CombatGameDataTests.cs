@@ -1,6 +1,7 @@
+using System.Text.RegularExpressions;
 namespace Throng.Combat.Tests;
 
-public sealed class CombatGameDataTests
+public sealed class CombatGameDataTests : BattleFixture
 {
     private readonly CombatGameData _data = new();
 
@@ -53,6 +54,19 @@ public sealed class CombatGameDataTests
         _data.ReplaceScenarioEquip(oldId: 5, newId: 8, type: 2);
 
         Assert.Equal([new(5, 1, Lv: 3), new(8, 2), new(6, 2)], _data.GetScenarioSelectItems());
+    }
+
+    [Fact]
+    public void EquipmentThatIsNotThereIsLoggedWithItsCaller()
+    {
+        _data.SetEquip([new(5, UpLvType: 1)]);
+
+        _data.ReplaceScenarioEquip(oldId: 5, newId: 8, type: 2);
+
+        // One trace: the log appends the caller's own.
+        Assert.Equal(1, Regex.Count(Assert.Single(Errors), nameof(EquipmentThatIsNotThereIsLoggedWithItsCaller)));
+        Assert.Equal(["剧本没有找到要替换得装备,Id:5"], TakeErrors());
+        Assert.Equal([new(5, 1)], _data.GetScenarioSelectItems());
     }
 
     [Fact]

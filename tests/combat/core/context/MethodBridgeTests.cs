@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;
@@ -17,6 +18,19 @@ public sealed class MethodBridgeTests : BattleFixture
         Assert.Equal((40, 1), (Entities.Get<EnergyData>(Hero).energy, Context.PickEnergyTimes));
         Assert.Equal((1.5f, 0), (Entities.Get<InvincibleTimed>(Hero).RemainingTime, Entities.Get<HealthData>(Hero).hp));
         Assert.Equal([new() { Damage = -20, showType = 4, type = DamageType.Heal }], Entities.Buffer<DamageData>(Hero));
+    }
+
+    [Fact]
+    public void ADropWithoutATemplateIsLoggedWithItsCallerAndCreatesNothing()
+    {
+        var version = Entities.Version;
+
+        Context.CreateDropItem(404, Vector2.Zero);
+
+        // One trace: the log appends the caller's own.
+        Assert.Equal(1, Regex.Count(Assert.Single(Errors), nameof(ADropWithoutATemplateIsLoggedWithItsCallerAndCreatesNothing)));
+        Assert.Equal(["PrefabStore没有找到：404"], TakeErrors());
+        Assert.Equal(version, Entities.Version);
     }
 
     [Fact]

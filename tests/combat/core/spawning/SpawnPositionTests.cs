@@ -82,6 +82,17 @@ public sealed class SpawnPositionTests : MovementScene
         Assert.Equal(size <= 0, TakeErrors().Any());
     }
 
+    [Fact]
+    public void AnAreaWithoutFiveRowNumbersHasNoRows()
+    {
+        Loader.SpawnAreas[3002] = [[0, 0, 10, 2]];
+
+        GetTowerDefensePos(3002, 3, out var tooShort);
+        GetTowerDefensePos(3003, 3, out var missing);
+
+        Assert.Equal((null, null), (tooShort, missing));
+    }
+
     [Theory]
     [InlineData(1001, new[] { 1f, 2, 3 }, 120, new[] { 11, 2, 2.51f }, 11, 2)]
     [InlineData(2001, new[] { 1f, 3 }, 8, new[] { 1.49f, 2.51f }, 0, 2)]
@@ -94,7 +105,8 @@ public sealed class SpawnPositionTests : MovementScene
         Context.MapArea = new(MapAreaType.VerticalBand, -1, 1);
         Context.cameraPivot!.Position = new(10, 0, 0);
 
-        GetBarrierPos(id, out var all, out var area, out var center);
+        var (area, center) = (new MapAreaLimit(MapAreaType.Rectangle, 9, 9, 9, 9), new Vector2(9, 9));
+        GetBarrierPos(id, out var all, ref area, ref center);
 
         Assert.Equal((blocks, id / 1000), (all.Count, (int)area.Type));
         Assert.Equal(args, area.Args.Select(arg => MathF.Round(arg, 2)));
