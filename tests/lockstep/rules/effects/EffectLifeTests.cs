@@ -37,6 +37,23 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AFollowingExchangeGivesBackToItsLastTargetWhenItMovesOn()
+    {
+        var (first, second) = (Monster(5, 0), Monster(10, 0));
+        var atk = first.Attr(AttributeEnum.Atk);
+        var effect = Put(Hero, Def(SelfAttributeExchange, [Atk, 40, 0, 0, (int)AttributeEnum.CurrentHp], trigger: OnHit));
+        Touch(Hero, first);
+        Step();
+        Assert.Equal(atk + 40, first.Attr(AttributeEnum.Atk));
+
+        Touch(Hero, second);
+        Step();
+        Assert.Equal((atk, atk + 40), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
+        Hero.RemoveEffect(effect);
+        Assert.Equal(atk, second.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
     public void OverlappingLocksLiftWithTheLast()
     {
         var endless = Put(Hero, Def(SelfLockableStatus, bytes: [0, 5]));
