@@ -85,6 +85,22 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AFirstBatchComesWholeAndTheNextMakesRoomWithinTheLimit()
+    {
+        Battle.Records.Add(TestSpawner.Monsters(5) with { Id = 2 });
+        Put(Hero, Def(SelfSpawnUnits, [2, 0, 0, 2], trigger: OnHit));
+        Assert.Null(Hero.SummonedUnits);
+        Touch(Hero, Hero);
+        var first = Hero.SummonedUnits!.ToArray();
+        Assert.Equal(5, first.Length);
+
+        Touch(Hero, Hero);
+        Assert.Equal(2, Hero.SummonedUnits.Count);
+        Assert.Empty(Hero.SummonedUnits.Intersect(first));
+        Assert.All(first, unit => Assert.Equal(DeadFlags.Dying, unit.ValidValue!.DeadFlag));
+    }
+
+    [Fact]
     public void RetuningUndoesWhatItDidToEachShooterAndNothingElse()
     {
         var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
