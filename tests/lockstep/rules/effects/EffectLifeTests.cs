@@ -54,6 +54,19 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void TheBulletLeftWhereLinkedUnitsMeetNamesNoLaterLifeOfTheLink()
+    {
+        var link = Fire(Beam, 0, 20);
+        (link.LinkBy, link.LinkTo) = (new(Fire(Marker with { Speed = [5] }, 5)), new(Fire(Marker with { Speed = [5] }, 15)));
+        var maker = Put(link, Def(AddLinkAttractionAndDestroy, [Pellet.Id]));
+        Step(15);
+        var left = Assert.Single(Bullets(Pellet));
+
+        Assert.Same(maker, Put(Fire(Beam, 0, 30), Def(AddLinkAttractionAndDestroy, [0])));
+        Assert.Null(left.DefParent.ValidValue);
+    }
+
+    [Fact]
     public void OverlappingLocksLiftWithTheLast()
     {
         var endless = Put(Hero, Def(SelfLockableStatus, bytes: [0, 5]));
