@@ -179,7 +179,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             BuffLogic.AddBuff(owner, id, instigator: null);
     }
 
-    private void OnSpawnUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    public void OnSpawnUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         if (!_hadAddSummonBuff || AttachedUnit is not IBuffOwner owner)
             return;
@@ -189,7 +189,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             BuffLogic.RemoveBuff(owner, id);
     }
 
-    private void OnAttachedUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    public void OnAttachedUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         for (var i = 0; i < SummonedUnits?.Count; i++)
             SummonedUnits[i].ValidValue?.DeadFlag = DeadFlags.Dying;
