@@ -42,6 +42,25 @@ public sealed class BeamTests : EffectTest
     }
 
     [Fact]
+    public void ABeamsDamageBonusFollowsItsLengthWithoutGrowingWhileItStandsStill()
+    {
+        var foe = Monster(10, 0);
+        var beam = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        var before = beam.Attr(AttributeEnum.GnrlDmgIncMul);
+        Put(beam, Def(SelfChangeCollider, [4, 50], [Nearest, 30]));
+
+        // 6 beyond the free length at half a point each, then 10 beyond it; in points per ten thousand.
+        int Bonus() => fix.RoundToInt((beam.Attr(AttributeEnum.GnrlDmgIncMul) - before) * MathUtils.Wfb);
+        Step(1);
+        Assert.Equal(3, Bonus());
+        Step(4);
+        Assert.Equal(3, Bonus());
+        Place(foe, 14, 0);
+        Step(2);
+        Assert.Equal(5, Bonus());
+    }
+
+    [Fact]
     public void ATetherBreaksOnceStretchedToItsRatioAndThinsUntilThen()
     {
         var foe = Monster(3, 0);

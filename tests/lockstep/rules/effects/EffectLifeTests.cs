@@ -37,6 +37,36 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AFollowingExchangeGivesBackToItsLastTargetWhenItMovesOn()
+    {
+        var (first, second) = (Monster(5, 0), Monster(10, 0));
+        var atk = first.Attr(AttributeEnum.Atk);
+        var effect = Put(Hero, Def(SelfAttributeExchange, [Atk, 40, 0, 0, (int)AttributeEnum.CurrentHp], trigger: OnHit));
+        Touch(Hero, first);
+        Step();
+        Assert.Equal(atk + 40, first.Attr(AttributeEnum.Atk));
+
+        Touch(Hero, second);
+        Step();
+        Assert.Equal((atk, atk + 40), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
+        Hero.RemoveEffect(effect);
+        Assert.Equal(atk, second.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
+    public void TheBulletLeftWhereLinkedUnitsMeetNamesNoLaterLifeOfTheLink()
+    {
+        var link = Fire(Beam, 0, 20);
+        (link.LinkBy, link.LinkTo) = (new(Fire(Marker with { Speed = [5] }, 5)), new(Fire(Marker with { Speed = [5] }, 15)));
+        var maker = Put(link, Def(AddLinkAttractionAndDestroy, [Pellet.Id]));
+        Step(15);
+        var left = Assert.Single(Bullets(Pellet));
+
+        Assert.Same(maker, Put(Fire(Beam, 0, 30), Def(AddLinkAttractionAndDestroy, [0])));
+        Assert.Null(left.DefParent.ValidValue);
+    }
+
+    [Fact]
     public void OverlappingLocksLiftWithTheLast()
     {
         var endless = Put(Hero, Def(SelfLockableStatus, bytes: [0, 5]));
@@ -65,6 +95,22 @@ public sealed class EffectLifeTests : EffectTest
         Assert.False(oldest.IsValid);
         Assert.Equal(3, Hero.SummonedUnits.Count(unit => unit.ValidValue?.SpatialQueryLayer == SpatialQueryLayers.PlayerCharacter));
         Assert.Empty(Hero.Buffs);
+    }
+
+    [Fact]
+    public void AFirstBatchComesWholeAndTheNextMakesRoomWithinTheLimit()
+    {
+        Battle.Records.Add(TestSpawner.Monsters(5) with { Id = 2 });
+        Put(Hero, Def(SelfSpawnUnits, [2, 0, 0, 2], trigger: OnHit));
+        Assert.Null(Hero.SummonedUnits);
+        Touch(Hero, Hero);
+        var first = Hero.SummonedUnits!.ToArray();
+        Assert.Equal(5, first.Length);
+
+        Touch(Hero, Hero);
+        Assert.Equal(2, Hero.SummonedUnits.Count);
+        Assert.Empty(Hero.SummonedUnits.Intersect(first));
+        Assert.All(first, unit => Assert.Equal(DeadFlags.Dying, unit.ValidValue!.DeadFlag));
     }
 
     [Fact]

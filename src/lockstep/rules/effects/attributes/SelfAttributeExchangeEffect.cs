@@ -73,6 +73,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
+        // What the last target got goes back to it, not to the new one.
         var target = (triggeredTarget as IDestroyableWithAttr).ToVersioned();
         if (target != _target)
             TakeBack();
@@ -134,6 +135,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
             unit.AttributeCollection.Init(TargetAttribute, amount + fix.FloorToInt(Read(unit, TargetAttribute) ?? fix.Zero));
     }
 
+    // A negative amount is taken back too, else each change of the source would pile another one on.
     private void TakeBack()
     {
         var applied = _changedVal;

@@ -4,6 +4,9 @@ namespace GamePlay.Logic.Combat.Effects;
 public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, INeedBuffGroup
 {
     private readonly OrderedDictionary<AttributeEnum, int> _change = [];
+
+    // Kept per unit: taking every firing's sum off the last target alone would leave the earlier ones raised and
+    // push the last one below where it started.
     private readonly List<Grant> _record = [];
     private Versioned<IDestroyableWithAttr> _target;
 

@@ -16,6 +16,7 @@ public sealed class SelfDisableColliderEffect : UpdatingEffect
 
     public void RestoreCollider()
     {
+        // A unit that is being recycled, was never placed or is a spent bullet has left the queries for good.
         if (AttachedUnit is { SpatialCollectionProxyId: null, DeadFlag: not DeadFlags.None } unit
             && !IsBeingRecycled(unit) && unit is not Bullet { DisableFlags: BulletDisableFlags.All })
             this.GameWorld().SpatialData.AddAgent(unit);

@@ -22,7 +22,16 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
 
         unit.ChangeView(ModelDef);
         if (EffectId != 0)
-            PlayEffect(unit);
+            PlayEffect();
+    }
+
+    public void PlayEffect()
+    {
+        if (AttachedUnit is INeedPresentation unit)
+        {
+            this.VfxPlayer()?.PlayVfx(new VfxPlayData(
+                EffectId, unit.WorldTransform.Position, fix.Zero, unit.View.Item.ToVersioned(), unit.ToVersioned()));
+        }
     }
 
     public void RestoreModel()
@@ -50,7 +59,4 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
     protected override void OnDetached(ICombatLogicUnit attachedUnit) => RestoreModel();
 
     protected override void OnResetData() => ModelDef = null;
-
-    private void PlayEffect(INeedPresentation unit) => this.VfxPlayer()?.PlayVfx(
-        new VfxPlayData(EffectId, unit.WorldTransform.Position, fix.Zero, unit.View.Item.ToVersioned(), unit.ToVersioned()));
 }

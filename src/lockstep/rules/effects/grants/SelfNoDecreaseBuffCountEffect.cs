@@ -30,7 +30,7 @@ public sealed class SelfNoDecreaseBuffCountEffect : TriggerEffectBase
 
     protected override void OnResetData() => _hold = default;
 
-    private void OnLvChanged(EventDesc eventDesc, object?[] args)
+    public void OnLvChanged(EventDesc eventDesc, object?[] args)
     {
         var character = GamePlayLogicEvents.CharacterLvChanged.GetArg1(args);
         if (character == AttachedUnit)

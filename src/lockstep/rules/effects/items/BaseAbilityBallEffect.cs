@@ -34,6 +34,7 @@ public abstract class BaseAbilityBallEffect : TriggerEffectBase
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
+        // A world being torn down has no spawn data left worth restoring.
         if (this.GameWorld().Disposing || Spawners is null)
             return;
 

@@ -151,6 +151,8 @@ public sealed class SelfChangeColliderEffect : StretchingEffect
         _appliedBonus = 0;
     }
 
+    // Only the change since the last step is added: adding the whole bonus again in every step, on top of what the
+    // unit holds, would make it grow without end while the beam stands still.
     private void SetBonus(ICombatLogicUnit unit, int bonus)
     {
         var isNew = _boosted.ValidValue != unit;

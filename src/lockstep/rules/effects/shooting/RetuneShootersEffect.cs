@@ -3,6 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Changes the listed shooters of the triggered unit, and undoes exactly those changes when it ends.</summary>
 public abstract class RetuneShootersEffect : TriggerEffectBase
 {
+    // Kept per shooter: undoing by record id would also undo shooters armed after the firing, and a second firing once.
     private readonly List<(Versioned<Shooter> Shooter, AttributeEnum Attribute, int Amount)> _changes = [];
 
     protected virtual ReadOnlySpan<int> ShooterIds => Record.Ints;

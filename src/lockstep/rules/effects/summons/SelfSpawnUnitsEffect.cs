@@ -29,10 +29,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
     public bool SpawnAroundTriggerPos => FlagAt(2);
 
-    /// <summary>The chance of <see cref="ExtraSpawnCount"/> more units, per ten thousand.</summary>
-    public int ExtraSpawnWfbOdd { get; private set; }
-
-    public int ExtraSpawnCount { get; private set; }
+    /// <summary>The chance, per ten thousand, of more units (the key), and how many more (the value).</summary>
+    public KeyValuePair<int, int> WfbOddAddExtraSpawnCount { get; private set; }
 
     /// <summary>0 for no limit.</summary>
     public int MaxAliveCount => IntAt(3);
@@ -46,13 +44,11 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
     /// <summary>Kills the oldest summons of this kind to make room, and returns how many new ones may come.</summary>
     public int TryEliminateOlderUnits(int maxCount, int spawnCount, ICombatLogicUnit instigator)
     {
-        if (maxCount <= 0 || instigator is not ISummoner summoner)
+        // A summoner that has no list yet is not held to the limit: its first batch comes whole.
+        if (maxCount <= 0 || instigator is not ISummoner { SummonedUnits: { } summons })
             return spawnCount;
 
         var allowed = Math.Min(spawnCount, maxCount);
-        if (summoner.SummonedUnits is not { } summons)
-            return allowed;
-
         using var borrowed = ListPool<ICombatLogicUnit>.Get(out var sameKind);
         foreach (var handle in summons)
         {
@@ -75,8 +71,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             return;
 
         SpawnDef = spawner;
-        ExtraSpawnWfbOdd = IntAt(1);
-        ExtraSpawnCount = IntAt(2);
+        WfbOddAddExtraSpawnCount = new(IntAt(1), IntAt(2));
         for (var i = 0; i < def.Fixs.Length; i += 2)
             InheritAttributes[fix.FloorToInt(def.Fixs[i])] = def.Fixs[i + 1];
     }
@@ -93,6 +88,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         var instigator = carrier.FindRootInstigator() ?? carrier;
         fix2? center = SpawnAroundTriggerPos ? carrier.WorldTransform.Position : null;
         var maxAlive = MaxAliveCount == 0 ? 0 : MaxAliveCount + ExtraMaxSpawnCount;
+        SummonedUnits?.Purge();
         var count = TryEliminateOlderUnits(maxAlive, DrawCount(def), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
@@ -121,7 +117,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
     {
         SpawnDef = null;
         InheritAttributes.Clear();
-        ExtraSpawnWfbOdd = ExtraSpawnCount = ExtraMaxSpawnCount = 0;
+        WfbOddAddExtraSpawnCount = default;
+        ExtraMaxSpawnCount = 0;
         SummonedMonsterCount = null;
         SummonedUnits = null;
         _watchedSummons.Clear();
@@ -144,8 +141,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
     private int DrawCount(ISpawnerDef def)
     {
-        var usual = def.Num[1];
-        return this.LogicFrame().Random.TestProbability(ExtraSpawnWfbOdd, MathUtils.Wfb) ? usual + ExtraSpawnCount : usual;
+        var ((odd, extra), usual) = (WfbOddAddExtraSpawnCount, def.Num[1]);
+        return this.LogicFrame().Random.TestProbability(odd, MathUtils.Wfb) ? usual + extra : usual;
     }
 
     private void Adopt(ITransform spawned, ICombatLogicUnit instigator, FactionEnum faction)
@@ -182,7 +179,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             BuffLogic.AddBuff(owner, id, instigator: null);
     }
 
-    private void OnSpawnUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    public void OnSpawnUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         if (!_hadAddSummonBuff || AttachedUnit is not IBuffOwner owner)
             return;
@@ -192,7 +189,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             BuffLogic.RemoveBuff(owner, id);
     }
 
-    private void OnAttachedUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    public void OnAttachedUnitDead(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         for (var i = 0; i < SummonedUnits?.Count; i++)
             SummonedUnits[i].ValidValue?.DeadFlag = DeadFlags.Dying;
@@ -219,8 +216,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         private void Shift(SelfSpawnUnitsEffect effect, int sign)
         {
-            effect.ExtraSpawnWfbOdd += sign * ExtraSpawnWfbOddAdd;
-            effect.ExtraSpawnCount += sign * ExtraSpawnCount;
+            var (odd, extra) = effect.WfbOddAddExtraSpawnCount;
+            effect.WfbOddAddExtraSpawnCount = new(odd + sign * ExtraSpawnWfbOddAdd, extra + sign * ExtraSpawnCount);
             effect.ExtraMaxSpawnCount += sign * ExtraSpawnCount;
         }
     }
