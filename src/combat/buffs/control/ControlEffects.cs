@@ -39,6 +39,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         {
             foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
             {
+                // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
                 var isFree = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
                     ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
                     : !AnySibling(buff, marker.Type, Grants);
@@ -75,6 +76,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var buff in BuffsWith<BuffChangeSkill>(includeDisabled: true))
         {
             ref var effect = ref buff.Effect<BuffChangeSkill>();
+            // Only the buff that made the change undoes it, so an ending buff never takes another's skill away.
             if (buff.IsEnding && effect.IsAdd)
             {
                 effect.IsAdd = false;
@@ -85,6 +87,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
             else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player)
                 && !IsAwaitingReload(effect.WaitShooterCd))
             {
+                // The marker is only recorded, so the flag keeps a second buff of this update from changing again.
                 isChanged = effect.IsAdd = true;
                 Commands.Add(Player, new ChangeSkillDisableEquip
                 {
