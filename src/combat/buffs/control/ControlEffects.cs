@@ -57,6 +57,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         {
             if (buff.IsSettled || !Entities.Has<RvoAgent>(buff.Target))
                 continue;
+            // By the stacks held, not by the events: one fall after several rises would leave priority behind.
             var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
             Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
             buff.Ledger.PriorityStacks = buff.Data.StackCount;
