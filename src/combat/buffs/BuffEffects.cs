@@ -59,7 +59,7 @@ internal abstract class BuffEffects(BuffFrame frame)
 
     /// <summary>
     /// Puts a marker on the target as the buff's stacks change, and takes it off when the buff ends and no other buff on
-    /// the target grants it.
+    /// the target grants it: that buff must not lose its effect before it ends.
     /// </summary>
     protected void KeepMarker<TMarker, TArgument>(
         Buff buff, TArgument argument, Func<EntityManager, Entity, TArgument, bool> grants) where TMarker : IEntityData

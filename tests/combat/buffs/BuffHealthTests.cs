@@ -154,6 +154,20 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Empty(All<BuffData>());
     }
 
+    [Fact]
+    public void AStatRewardPassesOverASwitchedOffInstigator()
+    {
+        Entity victim = NewUnit();
+        Give(Define(new BuffAddEffectWhenDeadDef { Type = (byte)BuffAddEffectWhenDeadTypes.Stat, Arg1 = StatIndex.Atk, Arg2 = 5 }),
+            victim, by: Unit);
+        Entities.Add<Disabled>(Unit);
+
+        Entities.Edit(victim).With<DyingTag>().With(new ViewRemain { remainingTime = 1 });
+        Step(2);
+
+        Assert.Equal(100, Stats.Atk.Normal);
+    }
+
     [Theory]
     [InlineData(EnergyGainType.Points, 30, 50)]
     [InlineData(EnergyGainType.RateOfMax, -0.75f, 37.5f)]

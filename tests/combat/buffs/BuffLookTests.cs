@@ -1,5 +1,6 @@
 using Combat.Records;
 using Engine.Animation;
+using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 
@@ -54,6 +55,20 @@ public sealed class BuffLookTests : BuffFixture
         int Grow() => Give(Define(
             Lasting with { StackCount = 1 }, new BuffScaleChangeDef { Scale = 1 }, new BuffColorChangeDef { R = 1, A = 1 }),
                 times: 2);
+    }
+
+    [Fact]
+    public void ATintBuffsOwnViewIsNeverPainted()
+    {
+        var buff = Give(Define(new BuffColorChangeDef { R = 1, A = 1 }));
+        var renderer = new SceneObject("Glow").AddComponent<MeshRenderer>();
+        Entities.Add(Instances(buff)[0], new CompanionGameObjectView(renderer.SceneObject));
+        Step(2);
+
+        var block = new PropertyBlock();
+        renderer.GetPropertyBlock(block);
+        Assert.Equal(
+            (false, new Vector4(1, 0, 0, 1)), (block.HasProperty(PropertyId.Black), Entities.Get<SpriteSheetColor>(Unit).color));
     }
 
     [Fact]

@@ -39,6 +39,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         {
             foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
             {
+                // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
                 var isFree = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
                     ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
                     : !AnySibling(buff, marker.Type, Grants);
@@ -56,6 +57,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         {
             if (buff.IsSettled || !Entities.Has<RvoAgent>(buff.Target))
                 continue;
+            // By the stacks held, not by the events: one fall after several rises would leave priority behind.
             var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
             Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
             buff.Ledger.PriorityStacks = buff.Data.StackCount;
@@ -75,6 +77,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var buff in BuffsWith<BuffChangeSkill>(includeDisabled: true))
         {
             ref var effect = ref buff.Effect<BuffChangeSkill>();
+            // Only the buff that made the change undoes it, so an ending buff never takes another's skill away.
             if (buff.IsEnding && effect.IsAdd)
             {
                 effect.IsAdd = false;
@@ -85,6 +88,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
             else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player)
                 && !IsAwaitingReload(effect.WaitShooterCd))
             {
+                // The marker is only recorded, so the flag keeps a second buff of this update from changing again.
                 isChanged = effect.IsAdd = true;
                 Commands.Add(Player, new ChangeSkillDisableEquip
                 {

@@ -5,6 +5,7 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
 {
     private const float ReloadToleranceSeconds = 0.1f;
 
+    // Each reward is paid once per death: paying in every step of the death view would tie it to the view's length.
     public void BuffAddAmmoWhenDead()
     {
         foreach (var buff in BuffsWith<BuffAddAmmoWhenDead>(includeDisabled: true))
@@ -81,10 +82,11 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
 
     private bool TryGiveStat(Buff buff)
     {
-        if (!Entities.Has<StatBasic>(buff.Instigator) || !Entities.Has<StatAdv>(buff.Instigator))
+        var instigator = buff.Instigator;
+        if (!Entities.Has<StatBasic>(instigator) || !Entities.Has<StatAdv>(instigator) || Entities.Has<Disabled>(instigator))
             return false;
         var reward = buff.Effect<BuffAddStatWhenDead>();
-        AddStat(buff.Instigator, reward.Stat, reward.Value);
+        AddStat(instigator, reward.Stat, reward.Value);
         return true;
     }
 }

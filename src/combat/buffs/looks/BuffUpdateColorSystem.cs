@@ -9,6 +9,7 @@ public sealed class BuffUpdateColorSystem : CombatSystem
     private readonly PropertyBlock _block = new();
     private readonly EntityQuery _units;
 
+    // Buffs carry the tint as their effect; they are never painted themselves.
     public BuffUpdateColorSystem(World world) : base(world) =>
         _units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>()
             .None<HitVisualEffect, BuffData>().Build();
@@ -19,9 +20,14 @@ public sealed class BuffUpdateColorSystem : CombatSystem
         {
             ref var tint = ref Entities.Ref<SpriteColorChange>(unit);
             if (tint.state == TintState.Apply && TryPaint(unit, new Vector4(tint.R, tint.G, tint.B, tint.A)))
+            {
                 tint.state = TintState.Applied;
+            }
             else if (tint.state == TintState.Restore && TryPaint(unit, SpriteSheetColor.Default))
+            {
+                // At once: a deferred removal would also take a new buff's tint that arrives in this step.
                 Entities.Remove<SpriteColorChange>(unit);
+            }
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class BuffUpdateScaleSystem : CombatSystem
             }
             else if (change.State == ScaleChangeState.Growing)
             {
+                // A growth that starts complete, as a shrink or one of no time does, must still reach its size.
                 change.nowTime = float.MinNumber(change.nowTime + Time.DeltaTime, change.Time);
                 var isDone = change.nowTime >= change.Time;
                 Resize(unit, change, change.Rate * (isDone ? 1 : change.nowTime / change.Time) + 1);

@@ -41,6 +41,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             ref var hide = ref buff.Effect<BuffHide>();
             if (!Entities.Has<BuffHideTag>(unit))
                 Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+            // Captured even when the hiding is already over, so that the radius given back is the unit's own.
             if (hide.InitialRadius <= 0)
                 hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
 

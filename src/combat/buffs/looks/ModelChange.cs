@@ -29,6 +29,7 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
                 || !Entities.TryGet<CompanionGameObjectView>(Player, out var view))
                 continue;
             ref var change = ref buff.Effect<BuffChangePrefab>();
+            // Only a change that was made is undone, or the hero's radius would shrink below its own.
             if (!buff.IsEnding && !change.IsChanged)
                 Apply(ref change, view.Value.Transform, buff.Target);
             else if (buff.IsEnding && change.IsChanged)
@@ -78,7 +79,7 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         var rotation = Context.resLoader.TryGetConfig<IModelDef>(shown, out var model) ? (RotationMode)model.RotateMode : default;
         AbilityPrefabLoader.SetRotationMode(Commands, target, rotation);
 
-        // The earliest change that remains decides which weapons rest.
+        // The changes that remain still rest their weapons; the earliest of them decides which.
         Entities.Remove<ChangePrefabDisableEquip>(Player);
         foreach (var buff in BuffsWith<BuffChangePrefab>())
         {

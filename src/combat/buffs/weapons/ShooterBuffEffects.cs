@@ -13,6 +13,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffShooterAttrChangeData>())
         {
+            // Undone once, at the end: an undo at every lost stack would take back more than was given.
             foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
                 BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
         }
@@ -25,6 +26,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
             var effect = buff.Effect<BuffChangeBullet>();
+            // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
             if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
                 continue;
             if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
@@ -47,6 +49,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
             if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
                 continue;
             effect.Time = 0;
+            // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
             foreach (var shooter in Shooters)
             {
                 ref var data = ref Entities.Ref<BulletShooterData>(shooter);
@@ -156,6 +159,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         if (FindShooter<BulletShooterData>(buff, rule.ShooterIds.AsSpan()) is not { IsNull: false } shooter)
             return;
 
+        // In place, so that two extensions of one shooter in the same update both hold.
         ref var data = ref Entities.Ref<BulletShooterData>(shooter);
         (data.reloadCd, data.remainingAmmo, data.clipCapacity) = (0, data.remainingAmmo + rounds, data.clipCapacity + rounds);
         if (!Entities.Has<ResetBulletPos>(shooter))
