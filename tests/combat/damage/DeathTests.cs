@@ -114,13 +114,13 @@ public sealed class DeathTests : BattleFixture
         Seconds(0.1f);
         Entities.Buffer<DamageData>(Hero).Add(new() { type = DamageType.InstantKill, showType = DamageTextStyle.None });
         Seconds(2);
-        Assert.Equal(BattleResult.Running, Context.GameResult);
+        Assert.Equal(GameStatus.Running, Context.GameResult);
 
         Context.KillPlayer();
         Seconds(0.5f);
         var endedAt = Context.CombatTime;
         Seconds(0.5f);
-        Assert.Equal((BattleResult.Lose, endedAt), (Context.GameResult, Context.CombatTime));
+        Assert.Equal((GameStatus.PlayerLose, endedAt), (Context.GameResult, Context.CombatTime));
         Assert.InRange(endedAt, 2, 2.5f);
     }
 
