@@ -125,8 +125,8 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
         {
             Result = _context.GameResult switch
             {
-                BattleResult.Win => StageResult.Win,
-                BattleResult.Lose => StageResult.Lose,
+                GameStatus.PlayerWin => StageResult.Win,
+                GameStatus.PlayerLose => StageResult.Lose,
                 _ => StageResult.Running,
             },
             // A boss stops the battle's clock, but not the run's.

@@ -16,11 +16,11 @@ public sealed class GameResultSystem : CombatSystem
 
     private bool IsTimeUp => Context.CombatTime >= Context.CombatEndTime;
 
-    public BattleResult GetStatus()
+    public GameStatus GetStatus()
     {
         var mode = Context.GameData.Type;
         if (!Entities.Exists(Context.playerEntity))
-            return BattleResult.Lose;
+            return GameStatus.PlayerLose;
         if (mode == GameMode.RotateKnife)
             return KnifeStatus();
         if (mode == GameMode.Scenario)
@@ -34,15 +34,15 @@ public sealed class GameResultSystem : CombatSystem
         {
             SpawnTypeEnum.NormalTime => WinIf(hasOutlasted),
             SpawnTypeEnum.TimeAndProgress => WinIf(hasOutlasted || (Context.CombatMaxProgress != 0 && hasReachedGoal)),
-            SpawnTypeEnum.OnlyProgress when Context.CombatProgressTime >= Context.CombatEndTime => BattleResult.Lose,
+            SpawnTypeEnum.OnlyProgress when Context.CombatProgressTime >= Context.CombatEndTime => GameStatus.PlayerLose,
             SpawnTypeEnum.OnlyProgress => WinIf(hasReachedGoal),
-            _ => BattleResult.Running,
+            _ => GameStatus.Running,
         };
     }
 
     protected override void OnUpdate()
     {
-        if (Context.GameEnd || Context.GameResult != BattleResult.Running)
+        if (Context.GameEnd || Context.GameResult != GameStatus.Running)
             return;
         var step = Time.DeltaTime * Context.CombatTimeScale;
         Context.CombatTime += step;
@@ -51,30 +51,31 @@ public sealed class GameResultSystem : CombatSystem
             Context.CombatProgressTime += Time.DeltaTime * Context.CombatProgressTimeScale;
 
         Context.GameResult = GetStatus();
-        if (Context.GameResult != BattleResult.Running)
+        if (Context.GameResult != GameStatus.Running)
             Context.CombatTimeScale = Context.CombatProgressTimeScale = 0;
     }
 
-    private static BattleResult WinIf(bool won) => won ? BattleResult.Win : BattleResult.Running;
+    private static GameStatus WinIf(bool won) => won ? GameStatus.PlayerWin : GameStatus.Running;
 
     /// <summary>The last one standing wins; when time is up, whoever holds the most knives, the hero taking a tie.</summary>
-    private BattleResult KnifeStatus()
+    private GameStatus KnifeStatus()
     {
         if (_enemies.IsEmpty && _hasSeenEnemies)
-            return BattleResult.Win;
+            return GameStatus.PlayerWin;
         _hasSeenEnemies |= !_enemies.IsEmpty;
         if (!IsTimeUp)
-            return BattleResult.Running;
+            return GameStatus.Running;
 
-        var (most, heroKnives) = (0, -1);
+        var (most, leader, heroKnives) = (0, Entity.Null, -1);
         foreach (var ring in _knifeRings)
         {
             var knives = Entities.Ref<RotateKnife>(ring).KnifeChildCount;
-            most = Math.Max(most, knives);
-            if (ring == Context.playerEntity || Entities.Get<SourceEntity>(ring).Value == Context.playerEntity)
+            if (knives > most)
+                (most, leader) = (knives, ring);
+            if (Entities.Get<SourceEntity>(ring).Value == Context.playerEntity)
                 heroKnives = Math.Max(heroKnives, knives);
         }
 
-        return heroKnives == most ? BattleResult.Win : BattleResult.Lose;
+        return leader == Context.playerEntity || heroKnives == most ? GameStatus.PlayerWin : GameStatus.PlayerLose;
     }
 }

@@ -101,26 +101,6 @@ public static partial class CombatUtils
         return true;
     }
 
-    /// <summary>
-    /// Draws from 0 to the sum of the weights, both included, and gives the first index whose running sum reaches the draw. The
-    /// caller's stream does not advance.
-    /// </summary>
-    public static int LuckDraw(ReadOnlySpan<int> weights, XorShiftRandom random)
-    {
-        var total = 0;
-        foreach (var weight in weights)
-            total += weight;
-
-        var remaining = random.NextInt(total + 1);
-        for (var i = 0; i < weights.Length; i++)
-        {
-            remaining -= weights[i];
-            if (remaining <= 0)
-                return i;
-        }
-        return 0;
-    }
-
     public static void AddAll<T>(this ICollection<T> collection, IEnumerable<T> data)
     {
         foreach (var item in data)

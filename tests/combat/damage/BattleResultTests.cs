@@ -14,17 +14,17 @@ public sealed class BattleResultTests : MovementScene
     }
 
     [Theory]
-    [InlineData(SpawnTypeEnum.NormalTime, true, 9, 5, 5, BattleResult.Running)]
-    [InlineData(SpawnTypeEnum.NormalTime, true, 10, 0, 5, BattleResult.Win)]
-    [InlineData(SpawnTypeEnum.NormalTime, false, 10, 0, 5, BattleResult.Running)]
-    [InlineData(SpawnTypeEnum.TimeAndProgress, true, 10, 0, 5, BattleResult.Win)]
-    [InlineData(SpawnTypeEnum.TimeAndProgress, true, 9, 5, 5, BattleResult.Win)]
-    [InlineData(SpawnTypeEnum.TimeAndProgress, true, 9, 5, 0, BattleResult.Running)]
-    [InlineData(SpawnTypeEnum.OnlyProgress, true, 9, 4, 5, BattleResult.Running)]
-    [InlineData(SpawnTypeEnum.OnlyProgress, true, 9, 5, 5, BattleResult.Win)]
-    [InlineData(SpawnTypeEnum.OnlyProgress, true, 10, 5, 5, BattleResult.Lose)]
+    [InlineData(SpawnTypeEnum.NormalTime, true, 9, 5, 5, GameStatus.Running)]
+    [InlineData(SpawnTypeEnum.NormalTime, true, 10, 0, 5, GameStatus.PlayerWin)]
+    [InlineData(SpawnTypeEnum.NormalTime, false, 10, 0, 5, GameStatus.Running)]
+    [InlineData(SpawnTypeEnum.TimeAndProgress, true, 10, 0, 5, GameStatus.PlayerWin)]
+    [InlineData(SpawnTypeEnum.TimeAndProgress, true, 9, 5, 5, GameStatus.PlayerWin)]
+    [InlineData(SpawnTypeEnum.TimeAndProgress, true, 9, 5, 0, GameStatus.Running)]
+    [InlineData(SpawnTypeEnum.OnlyProgress, true, 9, 4, 5, GameStatus.Running)]
+    [InlineData(SpawnTypeEnum.OnlyProgress, true, 9, 5, 5, GameStatus.PlayerWin)]
+    [InlineData(SpawnTypeEnum.OnlyProgress, true, 10, 5, 5, GameStatus.PlayerLose)]
     public void AnOrdinaryBattleEndsByItsSpawnType(
-        SpawnTypeEnum type, bool endsOnTime, float seconds, int progress, int goal, BattleResult result)
+        SpawnTypeEnum type, bool endsOnTime, float seconds, int progress, int goal, GameStatus result)
     {
         (Context.GameData.SpawnType, Context.IsTimeEndGame) = (type, endsOnTime);
         (Context.CombatProgress, Context.CombatMaxProgress) = (progress, goal);
@@ -37,11 +37,11 @@ public sealed class BattleResultTests : MovementScene
     {
         Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
         (Context.CombatTimeScale, Context.CombatProgressTimeScale) = (0.5f, 2);
-        Assert.Equal(BattleResult.Running, ResultAfter(1));
+        Assert.Equal(GameStatus.Running, ResultAfter(1));
 
         Entities.Destroy(_hero);
-        Assert.Equal(BattleResult.Lose, ResultAfter(1));
-        Assert.Equal(BattleResult.Lose, ResultAfter(1));
+        Assert.Equal(GameStatus.PlayerLose, ResultAfter(1));
+        Assert.Equal(GameStatus.PlayerLose, ResultAfter(1));
         Assert.Equal((1, 1, 4), (Context.CombatTime, Context.CombatWaveTime, Context.CombatProgressTime));
         Assert.Equal((0, 0), (Context.CombatTimeScale, Context.CombatProgressTimeScale));
     }
@@ -50,13 +50,13 @@ public sealed class BattleResultTests : MovementScene
     public void ATowerHoldsOnlyOnceTimeIsUpAndTheLastEnemyIsGone()
     {
         Context.GameData.Type = GameMode.TowerDefense;
-        Assert.Equal(BattleResult.Running, ResultAfter(1));
+        Assert.Equal(GameStatus.Running, ResultAfter(1));
 
         Entity dying = Monster(0, 0).With<Disabled>();
-        Assert.Equal(BattleResult.Running, ResultAfter(EndTime));
+        Assert.Equal(GameStatus.Running, ResultAfter(EndTime));
 
         Entities.Destroy(dying);
-        Assert.Equal(BattleResult.Win, ResultAfter(1));
+        Assert.Equal(GameStatus.PlayerWin, ResultAfter(1));
     }
 
     [Fact]
@@ -68,29 +68,29 @@ public sealed class BattleResultTests : MovementScene
         Context.GameData.SetWaveEnd(true);
 
         Run<EnemySpawnSystem>();
-        Assert.Equal(BattleResult.Running, ResultAfter(EndTime));
+        Assert.Equal(GameStatus.Running, ResultAfter(EndTime));
 
         Context.GameData.WaveCount = 2;
-        Assert.Equal(BattleResult.Win, ResultAfter(1));
+        Assert.Equal(GameStatus.PlayerWin, ResultAfter(1));
     }
 
     [Fact]
     public void AKnifeFightIsWonEarlyOnlyOverRivalsThatHaveAppeared()
     {
         Context.GameData.Type = GameMode.RotateKnife;
-        Assert.Equal(BattleResult.Running, ResultAfter(1));
+        Assert.Equal(GameStatus.Running, ResultAfter(1));
 
         Entity rival = Monster(0, 0);
-        Assert.Equal(BattleResult.Running, ResultAfter(1));
+        Assert.Equal(GameStatus.Running, ResultAfter(1));
 
         Entities.Destroy(rival);
-        Assert.Equal(BattleResult.Win, ResultAfter(1));
+        Assert.Equal(GameStatus.PlayerWin, ResultAfter(1));
     }
 
     [Theory]
-    [InlineData(2, BattleResult.Lose)]
-    [InlineData(3, BattleResult.Win)]
-    public void AKnifeFightThatRunsOutGoesToTheMostKnivesAndATieToTheHero(int knives, BattleResult result)
+    [InlineData(2, GameStatus.PlayerLose)]
+    [InlineData(3, GameStatus.PlayerWin)]
+    public void AKnifeFightThatRunsOutGoesToTheMostKnivesAndATieToTheHero(int knives, GameStatus result)
     {
         Context.GameData.Type = GameMode.RotateKnife;
         Ring(Monster(0, 0), 3);
@@ -99,10 +99,25 @@ public sealed class BattleResultTests : MovementScene
         Assert.Equal(result, ResultAfter(EndTime));
     }
 
+    [Theory]
+    [InlineData(4, GameStatus.PlayerWin)]
+    [InlineData(0, GameStatus.PlayerLose)]
+    public void AHeroThatIsARingItselfWinsOnlyByLeading(int knives, GameStatus result)
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var rival = Monster(0, 0);
+        Ring(rival, 0);
+        Entities.Add(_hero, new BulletShooterData());
+        Entities.Add(_hero, new SourceEntity(rival));
+        Entities.Add(_hero, new RotateKnife { KnifeChildCount = knives });
+
+        Assert.Equal(result, ResultAfter(EndTime));
+    }
+
     private void Ring(Entity owner, int knives) =>
         Entities.New().With<BulletShooterData>().With(new SourceEntity(owner)).With(new RotateKnife { KnifeChildCount = knives });
 
-    private BattleResult ResultAfter(float seconds)
+    private GameStatus ResultAfter(float seconds)
     {
         Run<GameResultSystem>(seconds);
         return Context.GameResult;

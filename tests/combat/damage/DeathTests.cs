@@ -71,6 +71,23 @@ public sealed class DeathTests : BattleFixture
         Assert.Equal([new(HostItem, 1, 2)], Context.GameData.Gets);
     }
 
+    [Theory]
+    [InlineData(new[] { 5, 5 }, 5, 0)]
+    [InlineData(new[] { 5, 5 }, 6, 1)]
+    [InlineData(new[] { 0, 10 }, 0, 0)]
+    [InlineData(new[] { 0, 10 }, 1, 1)]
+    [InlineData(new[] { 3 }, 3, 0)]
+    [InlineData(new[] { 2, -2, 3 }, 1, 2)]
+    public void AWeightedDrawTakesTheIndexAfterTheLastRunningSumBelowIt(int[] weights, int drawn, int index)
+    {
+        // The state whose draw below the total plus one is exactly the one wanted.
+        var range = (ulong)weights.Sum() + 1;
+        var random = new XorShiftRandom { State = (uint)((((ulong)drawn << 32) + range - 1) / range) };
+
+        Assert.Equal(index, DropItemOnDeadSystem.LuckDraw(weights, random));
+        Assert.Equal((uint)drawn, random.NextUInt((uint)range));
+    }
+
     [Fact]
     public void ALaterDropStaysHiddenForItsDelay()
     {
@@ -114,13 +131,13 @@ public sealed class DeathTests : BattleFixture
         Seconds(0.1f);
         Entities.Buffer<DamageData>(Hero).Add(new() { type = DamageType.InstantKill, showType = DamageTextStyle.None });
         Seconds(2);
-        Assert.Equal(BattleResult.Running, Context.GameResult);
+        Assert.Equal(GameStatus.Running, Context.GameResult);
 
         Context.KillPlayer();
         Seconds(0.5f);
         var endedAt = Context.CombatTime;
         Seconds(0.5f);
-        Assert.Equal((BattleResult.Lose, endedAt), (Context.GameResult, Context.CombatTime));
+        Assert.Equal((GameStatus.PlayerLose, endedAt), (Context.GameResult, Context.CombatTime));
         Assert.InRange(endedAt, 2, 2.5f);
     }
 

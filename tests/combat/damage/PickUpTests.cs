@@ -253,6 +253,20 @@ public sealed class PickUpTests : MovementScene
         Assert.Equal(3, items.Count);
     }
 
+    [Fact]
+    public void AnUnloadedSkillItemIsLoggedOnceWithOneTraceAndDropsNothing()
+    {
+        Context.isNewViRuviZaz = Context.canDrop = true;
+        (Context.SkillDropGroup, Context.dropInterval, Context.dropLimit) = (1, 10, 2);
+        Context.DropGroups[1] = new() { ItemIds = [5], Weights = [1] };
+
+        Run<DropSkillChangeItemSystem>(10);
+
+        var error = Assert.Single(TakeErrorTexts());
+        Assert.StartsWith("固定刷新资源功能:没有预加载：5\n", error);
+        Assert.Single(error.Split('\n'), line => line.Contains($"{nameof(DropSkillChangeItemSystem)}.OnUpdate"));
+    }
+
     private void Pick()
     {
         Run<PickItemSystem>();

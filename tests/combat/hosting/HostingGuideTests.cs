@@ -36,11 +36,11 @@ public sealed class HostingGuideTests : IDisposable
 
         var (result, kills) = PlayABattle();
 
-        Assert.Equal((BattleResult.Win, 0), (result, log.Errors));
+        Assert.Equal((GameStatus.PlayerWin, 0), (result, log.Errors));
         Assert.Equal(6, kills);
     }
 
-    private static (BattleResult Result, int Kills) PlayABattle()
+    private static (GameStatus Result, int Kills) PlayABattle()
     {
         // begin: records
         var wave = new MonsterConfigDef
@@ -105,7 +105,7 @@ public sealed class HostingGuideTests : IDisposable
         // end: hero
 
         // begin: loop
-        while (context.GameResult == BattleResult.Running)
+        while (context.GameResult == GameStatus.Running)
         {
             context.input = Vector2.Zero;
             FrameLoop.Step(1 / 60f);

@@ -13,9 +13,9 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Theory]
-    [InlineData(900, BattleResult.Running)]
-    [InlineData(0, BattleResult.Win)]
-    public void ABossClearsTheFieldAndStopsTheClockUntilItsDeath(float endTime, BattleResult result)
+    [InlineData(900, GameStatus.Running)]
+    [InlineData(0, GameStatus.PlayerWin)]
+    public void ABossClearsTheFieldAndStopsTheClockUntilItsDeath(float endTime, GameStatus result)
     {
         Context.CombatEndTime = endTime;
         Start();
@@ -31,7 +31,7 @@ public sealed class BossWaveTests : ModeFixture
         Entities.Add<DyingTag>(boss);
         Play(0.2f);
         Assert.Equal((1, result), (Context.GameData.KillBoss, Context.GameResult));
-        Assert.Equal(result == BattleResult.Win ? 0 : 1, Context.CombatTimeScale);
+        Assert.Equal(result == GameStatus.PlayerWin ? 0 : 1, Context.CombatTimeScale);
     }
 
     [Fact]

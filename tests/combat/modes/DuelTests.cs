@@ -8,16 +8,16 @@ public sealed class DuelTests : BattleFixture
     private const int Weapon = 500;
 
     [Theory]
-    [InlineData(1, 0.02f, BattleResult.Win, 900, 0)]
-    [InlineData(0, 0.02f, BattleResult.Lose, 0, 952)]
-    [InlineData(-1, 0.02f, BattleResult.Lose, 0, 40)]
-    [InlineData(1, 0.25f, BattleResult.Win, 924, 240)] // Slow frames: time runs out first.
-    public void The_duel_ends_as_decided(int outcome, float frame, BattleResult result, float heroHp, float rivalHp)
+    [InlineData(1, 0.02f, GameStatus.PlayerWin, 900, 0)]
+    [InlineData(0, 0.02f, GameStatus.PlayerLose, 0, 952)]
+    [InlineData(-1, 0.02f, GameStatus.PlayerLose, 0, 40)]
+    [InlineData(1, 0.25f, GameStatus.PlayerWin, 924, 240)] // Slow frames: time runs out first.
+    public void The_duel_ends_as_decided(int outcome, float frame, GameStatus result, float heroHp, float rivalHp)
     {
         StartDuel(outcome);
         var duel = Context.World.GetSystem<RoyalSystem>();
 
-        for (var i = 0; i < 300 && Context.GameResult == BattleResult.Running; i++)
+        for (var i = 0; i < 300 && Context.GameResult == GameStatus.Running; i++)
         {
             Context.World.PushTime(Context.World.Time with { DeltaTime = frame });
             duel.Update();

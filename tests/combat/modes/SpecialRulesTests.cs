@@ -7,10 +7,10 @@ public sealed class SpecialRulesTests : ModeFixture
     private const int Ball = 70, Gem = 100;
 
     [Theory]
-    [InlineData(0, 0, 0, BattleResult.Running)]
-    [InlineData(0.5f, 0, -5, BattleResult.Lose)]
-    [InlineData(0.5f, 1, 30, BattleResult.Running)]
-    public void BulletsAtTheLineHurtTheWallOnce(float extraRate, int shields, int hp, BattleResult result)
+    [InlineData(0, 0, 0, GameStatus.Running)]
+    [InlineData(0.5f, 0, -5, GameStatus.PlayerLose)]
+    [InlineData(0.5f, 1, 30, GameStatus.Running)]
+    public void BulletsAtTheLineHurtTheWallOnce(float extraRate, int shields, int hp, GameStatus result)
     {
         Context.DefenseDamageArea = 4;
         Start();

@@ -69,7 +69,7 @@ internal sealed class CityWall : BattlePlan
     {
         var wall = context.Entities.Get<CityWallHpData>(context.playerEntity);
         hud.SetBoss(Math.Max(0, wall.hp) / (float)wall.maxHp, "City wall");
-        if (_hasFallen || context.GameResult != BattleResult.Lose)
+        if (_hasFallen || context.GameResult != GameStatus.PlayerLose)
             return;
         _hasFallen = true;
         hud.ShowNotice("The wall has fallen");

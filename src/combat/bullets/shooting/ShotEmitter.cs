@@ -22,7 +22,7 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
     {
         var index = choice.Index;
         if (choice.Mode == BulletSelectMode.Weighted)
-            index = CombatUtils.LuckDraw(choice.BulletWeight.AsSpan(), new((uint)GlobalRandom.Range(1, MaxChoiceSeed + 1)));
+            index = DropItemOnDeadSystem.LuckDraw(choice.BulletWeight.AsSpan(), new((uint)GlobalRandom.Range(1, MaxChoiceSeed + 1)));
         else if (choice.Mode == BulletSelectMode.InOrder)
             choice.Index = index + 1 < choice.Bullets.Count ? index + 1 : 0;
 

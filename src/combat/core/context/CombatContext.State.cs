@@ -2,11 +2,11 @@ using Engine.Rendering;
 
 namespace Combat;
 
-public enum BattleResult
+public enum GameStatus
 {
     Running = 0,
-    Win = 1,
-    Lose = 2,
+    PlayerWin = 1,
+    PlayerLose = 2,
 }
 
 // What the host and the systems share. All times are in seconds.
@@ -35,7 +35,7 @@ public sealed partial class CombatContext
 
     // Result
 
-    public BattleResult GameResult;
+    public GameStatus GameResult;
 
     /// <summary>Stops the clocks, the result check, and most spawns and drops.</summary>
     public bool GameEnd;

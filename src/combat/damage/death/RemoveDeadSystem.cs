@@ -19,18 +19,28 @@ public sealed class RemoveDeadSystem : CombatSystem
         Entities.Destroy(_dead);
 
         using var commands = Entities.CreateCommandBuffer();
+        DestroyLink(commands);
+        DestroyLinkInstigator(commands);
+        commands.Playback();
+    }
+
+    private void DestroyLink(CommandBuffer commands)
+    {
         foreach (var entity in _linkedToSource)
         {
             if (IsGone(Entities.Get<SourceEntity>(entity).Value))
                 commands.Add<DyingTag>(entity);
         }
+    }
+
+    private void DestroyLinkInstigator(CommandBuffer commands)
+    {
         foreach (var entity in _linkedToInstigator)
         {
             var instigator = Entities.Get<Instigator>(entity).Value;
             if (!instigator.IsNull && !Entities.Has<BulletData>(instigator) && IsGone(instigator))
                 commands.Add<DyingTag>(entity);
         }
-        commands.Playback();
     }
 
     // A destroyed entity can still exist while its view is cleaned up, but it has lost its position by then.

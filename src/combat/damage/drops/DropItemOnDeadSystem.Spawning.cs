@@ -6,6 +6,27 @@ public sealed partial class DropItemOnDeadSystem
     private const float NoLifetime = -1;
 
     /// <summary>
+    /// Draws from 0 to the sum of the weights, both included, and gives the index after the last running sum below the
+    /// draw, so that the first index also takes a draw of 0. The caller's stream does not advance.
+    /// </summary>
+    public static int LuckDraw(ReadOnlySpan<int> weightArray, XorShiftRandom random)
+    {
+        var total = 0;
+        foreach (var weight in weightArray)
+            total += weight;
+
+        var drawn = random.NextInt(total + 1);
+        var runningSum = total;
+        for (var i = weightArray.Length - 1; i >= 0; i--)
+        {
+            if (runningSum < drawn)
+                return i + 1;
+            runningSum -= weightArray[i];
+        }
+        return 0;
+    }
+
+    /// <summary>
     /// Records the spawn of one item drawn from <paramref name="group"/>, hidden for <paramref name="delayEnable"/> seconds.
     /// Both the item and its template are null when the group is empty or the item was not preloaded.
     /// </summary>
@@ -17,7 +38,7 @@ public sealed partial class DropItemOnDeadSystem
         if (group.Weights.Count == 0)
             return Entity.Null;
 
-        var id = group.ItemIds[CombatUtils.LuckDraw(group.Weights.AsSpan(), random)];
+        var id = group.ItemIds[LuckDraw(group.Weights.AsSpan(), random)];
         if (!CombatContext.Instance.PrefabStore.TryGetValue(id, out template))
             return Entity.Null;
 

@@ -21,7 +21,7 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
 
     protected override void OnUpdate()
     {
-        if (!Context.canDrop || !_settings.IsOn || Context.GameEnd || Context.GameResult != BattleResult.Running)
+        if (!Context.canDrop || !_settings.IsOn || Context.GameEnd || Context.GameResult != GameStatus.Running)
             return;
 
         _sinceAttempt += Time.DeltaTime;
@@ -48,10 +48,10 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
         if (!Context.DropGroups.TryGetValue(_settings.Group, out var group) || group.Weights.Count == 0)
             return;
 
-        var id = group.ItemIds[CombatUtils.LuckDraw(group.Weights.AsSpan(), _random)];
+        var id = group.ItemIds[DropItemOnDeadSystem.LuckDraw(group.Weights.AsSpan(), _random)];
         if (!Context.PrefabStore.TryGetValue(id, out var template))
         {
-            Log.Error($"固定刷新资源功能:没有预加载：{id}\n{Environment.StackTrace}");
+            Log.Error($"固定刷新资源功能:没有预加载：{id}");
             return;
         }
 

@@ -90,6 +90,7 @@ public sealed partial class DamageSettleSystem : CombatSystem
         }
 
         blocksDrops |= record.HasFlag(DamageFlag.NoDrop);
+        // A unit dies once: later records that find it at 0 count no second kill, credit or kill effect.
         var outcome = new Outcome(unit, amount, IsDead: health.hp == 0, IsKill: wasAlive && health.hp == 0, isLifeSaved);
         ApplyConsequences(outcome, record, blocksDrops);
     }

@@ -172,7 +172,7 @@ public sealed class BossSystem : CombatSystem
 
     private void Win()
     {
-        Context.GameResult = BattleResult.Win;
+        Context.GameResult = GameStatus.PlayerWin;
         World.GetSystem<ChallengeDataCollectSystem>().RecordWin();
 
         if (Context.GameData.Type != GameMode.DailyActivity)

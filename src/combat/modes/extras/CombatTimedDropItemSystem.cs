@@ -58,7 +58,7 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
         if (chance < roll || !Context.DropGroups.TryGetValue(groupId, out var group) || group.Weights.Count == 0)
             return;
 
-        var itemId = group.ItemIds[CombatUtils.LuckDraw(group.Weights.AsSpan(), _random)];
+        var itemId = group.ItemIds[DropItemOnDeadSystem.LuckDraw(group.Weights.AsSpan(), _random)];
         if (!Context.PrefabStore.TryGetValue(itemId, out var template))
         {
             Log.Error($"固定刷新资源功能:没有预加载：{itemId}");

@@ -62,7 +62,7 @@ public static partial class InteractionUtils
             return NoInteraction;
 
         var random = new XorShiftRandom((uint)GlobalRandom.Range(1, PickSeedLimit));
-        return rows[CombatUtils.LuckDraw([.. rows.Select(row => row.Weight)], random)].InteractionId;
+        return rows[DropItemOnDeadSystem.LuckDraw([.. rows.Select(row => row.Weight)], random)].InteractionId;
     }
 
     /// <summary>Gives the trigger the collider that the numbers describe, in place of any that it has.</summary>

@@ -61,7 +61,7 @@ public sealed partial class CommandExecuteSystem
             throw new FormatException("A target and its weight are needed.");
         int[] weights = [.. targetsAndWeights.Where((_, index) => index % 2 == 1)];
         var random = new XorShiftRandom((uint)GlobalRandom.Range(0, GotoSeedLimit));
-        return targetsAndWeights[2 * CombatUtils.LuckDraw(weights, random)];
+        return targetsAndWeights[2 * DropItemOnDeadSystem.LuckDraw(weights, random)];
     }
 
     /// <summary>Null when the script simply goes on with the following row.</summary>

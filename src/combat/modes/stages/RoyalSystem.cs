@@ -200,7 +200,7 @@ public sealed class RoyalSystem : CombatSystem
         _showTime += deltaTime;
     }
 
-    private void DeclareResult() => Context.GameResult = GameData.ArenaResult == HeroWins ? BattleResult.Win : BattleResult.Lose;
+    private void DeclareResult() => Context.GameResult = GameData.ArenaResult == HeroWins ? GameStatus.PlayerWin : GameStatus.PlayerLose;
 
     private void Wound(Entity duellist, ref HealthData health, float loss)
     {

@@ -84,7 +84,7 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         Context.CityDamageValue += damage;
         wall.hp -= damage;
         if (wall.hp < 0)
-            Context.GameResult = BattleResult.Lose;
+            Context.GameResult = GameStatus.PlayerLose;
     }
 
     private void CheckEnemyAttackRange(Entity monster)

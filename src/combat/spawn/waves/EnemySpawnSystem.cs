@@ -33,7 +33,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
 
     private bool IsBattleRunning => !_alivePlayers.IsEmpty && Context.CombatTimeScale != 0;
 
-    private bool IsDecided => Context.GameEnd || Context.GameResult != BattleResult.Running;
+    private bool IsDecided => Context.GameEnd || Context.GameResult != GameStatus.Running;
 
     private float ScaledStep => Time.DeltaTime * Context.CombatTimeScale;
 

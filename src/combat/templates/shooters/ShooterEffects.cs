@@ -158,7 +158,7 @@ internal static class ShooterEffects
         if (choice.Mode == BulletSelectMode.Weighted)
         {
             choice.BulletWeight = InlineList15<int>.Cut(def.Weights);
-            choice.Index = CombatUtils.LuckDraw(choice.BulletWeight.AsSpan(), NewRandom(MaxBulletChoiceSeed));
+            choice.Index = DropItemOnDeadSystem.LuckDraw(choice.BulletWeight.AsSpan(), NewRandom(MaxBulletChoiceSeed));
         }
 
         if (!shooter.Entities.TryGet<SelectBulletWhenShoot>(shooter.Entity, out var current) || current.Order < def.Order)

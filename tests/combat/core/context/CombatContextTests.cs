@@ -61,12 +61,12 @@ public sealed class CombatContextTests : BattleFixture
     {
         Entity[] kept = [Entities.New().With<Template>(), Entities.New().With<UvBuffer>()];
         Entity[] gone = [Entities.New().With<EnemyTag>(), Entities.New().With<Disabled>()];
-        (Context.CombatTime, Context.CombatTimeScale, Context.GameResult) = (9, 0, BattleResult.Win);
+        (Context.CombatTime, Context.CombatTimeScale, Context.GameResult) = (9, 0, GameStatus.PlayerWin);
 
         Context.Reset();
 
         Assert.Equal(kept, kept.Concat(gone).Where(Entities.Exists));
-        Assert.Equal((0, 1, BattleResult.Win), (Context.CombatTime, Context.CombatTimeScale, Context.GameResult));
+        Assert.Equal((0, 1, GameStatus.PlayerWin), (Context.CombatTime, Context.CombatTimeScale, Context.GameResult));
     }
 
     [Fact]

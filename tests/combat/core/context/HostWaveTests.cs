@@ -47,7 +47,7 @@ public sealed class HostWaveTests : WaveScene
         HeroCreator.Convert(next.playerEntity, next.Entities, isPlayer: true);
         FrameLoop.StepFrames(60);
 
-        Assert.Equal((0, BattleResult.Running), (next.GetAliveEnemies(includeOutScreen: true), next.GameResult));
+        Assert.Equal((0, GameStatus.Running), (next.GetAliveEnemies(includeOutScreen: true), next.GameResult));
         Assert.Equal(1, next.CombatTime, 0.05f);
     }
 }
