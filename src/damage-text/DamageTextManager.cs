@@ -31,11 +31,11 @@ public sealed class DamageTextManager
     {
         if (_hide || _animations.Get(fontType) is not { CanShow: true } setting)
             return null;
-        if (setting.MaxCount >= 1 && _liveByFontType[fontType] > setting.MaxCount)
+        if (setting.maxCount >= 1 && _liveByFontType[fontType] > setting.maxCount)
             return null;
 
-        var instance = setting.Prefab is null ? null : GameObjectPool?.Get(setting.Prefab);
-        if (setting.Prefab is not null && instance is null)
+        var instance = setting.prefab is null ? null : GameObjectPool?.Get(setting.prefab);
+        if (setting.prefab is not null && instance is null)
             return null;
 
         var number = RequestHudNumber(fontType);
@@ -45,7 +45,7 @@ public sealed class DamageTextManager
         if (instance is not null)
             number.InitGameObject(instance, content);
         else
-            number.InitSprites(setting.Font!, content);
+            number.InitSprites(setting.font!, content);
         number.DoAnimation(Time.Elapsed, firstTime: true);
         return number;
     }
@@ -85,8 +85,8 @@ public sealed class DamageTextManager
     {
         _fontTypeByKey.Clear();
         foreach (var (fontType, item) in items.Index())
-            _fontTypeByKey.Add(item.Key, fontType);
-        _animations = [.. items.Select(item => item.Setting.GetComponent<DamageTextAnimation>())];
+            _fontTypeByKey.Add(item.key, fontType);
+        _animations = [.. items.Select(item => item.setting.GetComponent<DamageTextAnimation>())];
         _liveByFontType = new int[items.Length];
     }
 

@@ -63,9 +63,9 @@ public sealed class DamageTextObject
     {
         var age = now - StartTime;
         var t = Duration > 0 ? age / Duration : 1;
-        var alpha = (byte)Math.Clamp(AnimationCurve.Alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
-        var scale = AnimationCurve.Scale.Evaluate(t);
-        var movement = new Vector2(AnimationCurve.MovementX.Evaluate(t), AnimationCurve.MovementY.Evaluate(t));
+        var alpha = (byte)Math.Clamp(AnimationCurve.alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
+        var scale = AnimationCurve.scale.Evaluate(t);
+        var movement = new Vector2(AnimationCurve.movementX.Evaluate(t), AnimationCurve.movementY.Evaluate(t));
         var moved = firstTime || movement != Movement || scale != Scale;
         var faded = firstTime || alpha != Alpha;
         (Alpha, Scale, Movement) = (alpha, scale, movement);
