@@ -37,8 +37,8 @@ public sealed class DamageTextAnimation : Component
 
     internal void InitDamageTextAnimation(DamageTextObject number)
     {
-        number.SpriteGap = spriteGap;
-        number.Duration = duration;
-        number.AnimationCurve = curves[GlobalRandom.Range(0, curves.Length)];
+        number.spriteGap = spriteGap;
+        number.duration = duration;
+        number.animationCurve = curves[GlobalRandom.Range(0, curves.Length)];
     }
 }

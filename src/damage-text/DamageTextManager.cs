@@ -39,9 +39,9 @@ public sealed class DamageTextManager
             return null;
 
         var number = RequestHudNumber(fontType);
-        number.StartTime = Time.Elapsed;
+        number.startTime = Time.Elapsed;
         setting.InitDamageTextAnimation(number);
-        number.WorldPosition = DamageTextMeshManager.Instance.CalWorldPosition(tf, setting);
+        number.worldPosition = DamageTextMeshManager.Instance.CalWorldPosition(tf, setting);
         if (instance is not null)
             number.InitGameObject(instance, content);
         else
@@ -107,7 +107,7 @@ public sealed class DamageTextManager
     private DamageTextObject RequestHudNumber(int fontType)
     {
         var number = _free.TryPop(out var spare) ? spare : new DamageTextObject();
-        number.FontType = fontType;
+        number.fontType = fontType;
         _live.Add(number);
         _liveByFontType[fontType]++;
         return number;
@@ -115,10 +115,10 @@ public sealed class DamageTextManager
 
     private void ReleaseDamageTextObject(DamageTextObject number)
     {
-        if (number.GameObject is { } instance)
+        if (number.gameObject is { } instance)
             GameObjectPool?.Release(instance);
         number.Reset();
-        _liveByFontType[number.FontType]--;
+        _liveByFontType[number.fontType]--;
         _free.Push(number);
     }
 }
