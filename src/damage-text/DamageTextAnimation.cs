@@ -1,44 +1,44 @@
 namespace Common.DamageTexts;
 
 /// <summary>How a number moves (in font pixels), fades and scales over its life, from time 0 to 1.</summary>
-public sealed record DamageTextAnimationCurve(Curve MovementX, Curve MovementY, Curve Alpha, Curve Scale);
+public sealed record DamageTextAnimationCurve(Curve movementX, Curve movementY, Curve alpha, Curve scale);
 
 /// <summary>The setting of one font type.</summary>
 public sealed class DamageTextAnimation : Component
 {
     /// <summary>Seconds.</summary>
-    public float Duration { get; set; } = 0.01f;
+    public float duration { get; set; } = 0.01f;
 
     /// <summary>Pixels between glyphs.</summary>
-    public int SpriteGap { get; set; }
+    public int spriteGap { get; set; }
 
     /// <summary>Show the numbers at a fixed fraction of the screen. It needs a render camera of their own.</summary>
-    public bool ScreenSpace { get; set; }
+    public bool screenSpace { get; set; }
 
-    public float OffsetX { get; set; }
+    public float offsetX { get; set; }
 
-    public float OffsetY { get; set; }
+    public float offsetY { get; set; }
 
-    public BitmapFont? Font { get; set; }
+    public BitmapFont? font { get; set; }
 
     /// <summary>
     /// When set, each number is a pooled instance of this, with a <see cref="TextRenderer"/>, instead of glyphs.
     /// </summary>
-    public SceneObject? Prefab { get; set; }
+    public SceneObject? prefab { get; set; }
 
     /// <summary>Each number follows one of these, chosen at random.</summary>
-    public DamageTextAnimationCurve[] Curves { get; set; } = [];
+    public DamageTextAnimationCurve[] curves { get; set; } = [];
 
     /// <summary>A number is refused while more than this many are live; 0 or less is no limit.</summary>
-    public int MaxCount { get; set; }
+    public int maxCount { get; set; }
 
     /// <summary>A number needs curves to follow and something to be drawn with.</summary>
-    internal bool CanShow => Curves.Length > 0 && (Prefab is not null || Font is not null);
+    internal bool CanShow => curves.Length > 0 && (prefab is not null || font is not null);
 
     internal void InitDamageTextAnimation(DamageTextObject number)
     {
-        number.SpriteGap = SpriteGap;
-        number.Duration = Duration;
-        number.AnimationCurve = Curves[GlobalRandom.Range(0, Curves.Length)];
+        number.spriteGap = spriteGap;
+        number.duration = duration;
+        number.animationCurve = curves[GlobalRandom.Range(0, curves.Length)];
     }
 }

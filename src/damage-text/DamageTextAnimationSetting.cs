@@ -1,32 +1,32 @@
 namespace Common.DamageTexts;
 
-/// <param name="Setting">Carries the font type's <see cref="DamageTextAnimation"/>.</param>
+/// <param name="setting">Carries the font type's <see cref="DamageTextAnimation"/>.</param>
 [Serializable]
-public sealed record DamageTextAnimationItem(string Key, SceneObject Setting);
+public sealed record DamageTextAnimationItem(string key, SceneObject setting);
 
 /// <summary>Runs the damage numbers for as long as it is in the scene. Fill it in before it is created.</summary>
 public sealed class DamageTextAnimationSetting : Component
 {
     /// <summary>An item's index is its font type.</summary>
-    public DamageTextAnimationItem[] Settings { get; set; } = [];
+    public DamageTextAnimationItem[] settings { get; set; } = [];
 
-    public Camera? RenderCamera { get; set; }
+    public Camera? renderCamera { get; set; }
 
-    public int MinSortingOrder { get; set; }
+    public int minSortingOrder { get; set; }
 
     protected override void OnCreate()
     {
-        DamageTextMeshManager.Instance.Init(RenderCamera, Settings.Length, MinSortingOrder);
-        DamageTextManager.Instance.Init(Settings);
+        DamageTextMeshManager.Instance.Init(renderCamera, settings.Length, minSortingOrder);
+        DamageTextManager.Instance.Init(settings);
         BuildGlyphMeshes();
     }
 
     // Now, so that a font's first number does not build its mesh in the middle of a fight.
     private void BuildGlyphMeshes()
     {
-        foreach (var (fontType, item) in Settings.Index())
+        foreach (var (fontType, item) in settings.Index())
         {
-            if (item.Setting.GetComponent<DamageTextAnimation>() is { Prefab: null, Font: { } font })
+            if (item.setting.GetComponent<DamageTextAnimation>() is { prefab: null, font: { } font })
                 DamageTextMeshManager.Instance.RequestDamageTextMesh(fontType, font);
         }
     }

@@ -31,21 +31,21 @@ public sealed class DamageTextManager
     {
         if (_hide || _animations.Get(fontType) is not { CanShow: true } setting)
             return null;
-        if (setting.MaxCount >= 1 && _liveByFontType[fontType] > setting.MaxCount)
+        if (setting.maxCount >= 1 && _liveByFontType[fontType] > setting.maxCount)
             return null;
 
-        var instance = setting.Prefab is null ? null : GameObjectPool?.Get(setting.Prefab);
-        if (setting.Prefab is not null && instance is null)
+        var instance = setting.prefab is null ? null : GameObjectPool?.Get(setting.prefab);
+        if (setting.prefab is not null && instance is null)
             return null;
 
         var number = RequestHudNumber(fontType);
-        number.StartTime = Time.Elapsed;
+        number.startTime = Time.Elapsed;
         setting.InitDamageTextAnimation(number);
-        number.WorldPosition = DamageTextMeshManager.Instance.CalWorldPosition(tf, setting);
+        number.worldPosition = DamageTextMeshManager.Instance.CalWorldPosition(tf, setting);
         if (instance is not null)
             number.InitGameObject(instance, content);
         else
-            number.InitSprites(setting.Font!, content);
+            number.InitSprites(setting.font!, content);
         number.DoAnimation(Time.Elapsed, firstTime: true);
         return number;
     }
@@ -85,8 +85,8 @@ public sealed class DamageTextManager
     {
         _fontTypeByKey.Clear();
         foreach (var (fontType, item) in items.Index())
-            _fontTypeByKey.Add(item.Key, fontType);
-        _animations = [.. items.Select(item => item.Setting.GetComponent<DamageTextAnimation>())];
+            _fontTypeByKey.Add(item.key, fontType);
+        _animations = [.. items.Select(item => item.setting.GetComponent<DamageTextAnimation>())];
         _liveByFontType = new int[items.Length];
     }
 
@@ -107,7 +107,7 @@ public sealed class DamageTextManager
     private DamageTextObject RequestHudNumber(int fontType)
     {
         var number = _free.TryPop(out var spare) ? spare : new DamageTextObject();
-        number.FontType = fontType;
+        number.fontType = fontType;
         _live.Add(number);
         _liveByFontType[fontType]++;
         return number;
@@ -115,10 +115,10 @@ public sealed class DamageTextManager
 
     private void ReleaseDamageTextObject(DamageTextObject number)
     {
-        if (number.GameObject is { } instance)
+        if (number.gameObject is { } instance)
             GameObjectPool?.Release(instance);
         number.Reset();
-        _liveByFontType[number.FontType]--;
+        _liveByFontType[number.fontType]--;
         _free.Push(number);
     }
 }

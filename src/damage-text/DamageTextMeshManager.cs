@@ -32,8 +32,8 @@ public sealed class DamageTextMeshManager
     {
         if (MainCamera is not { } main || RenderCamera is not { } render || main == render)
             return new Vector3(position.X, position.Z, 0);
-        if (setting.ScreenSpace)
-            return render.ViewportToWorld(new Vector3(setting.OffsetX, setting.OffsetY, 0)) + new Vector3(0, 0, ScreenSpaceDepth);
+        if (setting.screenSpace)
+            return render.ViewportToWorld(new Vector3(setting.offsetX, setting.offsetY, 0)) + new Vector3(0, 0, ScreenSpaceDepth);
         return render.ViewportToWorld(main.WorldToViewport(position)) with { Z = render.Transform.Position.Z };
     }
 

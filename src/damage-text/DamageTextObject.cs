@@ -14,45 +14,45 @@ public sealed class DamageTextObject
     private readonly List<DamageTextSprite> _sprites = [];
     private DamageTextMesh? _mesh;
 
-    public int FontType { get; internal set; }
+    public int fontType { get; internal set; }
 
     /// <summary>The anchor, in the x-y plane of the font meshes.</summary>
-    public Vector3 WorldPosition { get; internal set; }
+    public Vector3 worldPosition { get; internal set; }
 
     /// <summary>Font pixels from the anchor.</summary>
-    public Vector2 Movement { get; private set; }
+    public Vector2 movement { get; private set; }
 
-    public float Scale { get; private set; }
+    public float scale { get; private set; }
 
-    public byte Alpha { get; private set; }
+    public byte alpha { get; private set; }
 
     /// <summary>Font pixels, the gap after the last glyph included.</summary>
-    public int Width { get; private set; }
+    public int width { get; private set; }
 
-    public SceneObject? GameObject { get; private set; }
+    public SceneObject? gameObject { get; private set; }
 
-    internal int SpriteGap { get; set; }
+    internal int spriteGap { get; set; }
 
-    internal float StartTime { get; set; }
+    internal float startTime { get; set; }
 
-    internal float Duration { get; set; }
+    internal float duration { get; set; }
 
-    internal DamageTextAnimationCurve AnimationCurve { get; set; } = null!;
+    internal DamageTextAnimationCurve animationCurve { get; set; } = null!;
 
     internal void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
     {
-        GameObject = instance;
+        gameObject = instance;
         instance.GetComponentInChildren<TextRenderer>()?.Text = Encoding.UTF8.GetString(content);
     }
 
     internal void InitSprites(BitmapFont font, ReadOnlySpan<byte> content)
     {
-        _mesh = DamageTextMeshManager.Instance.RequestDamageTextMesh(FontType, font);
+        _mesh = DamageTextMeshManager.Instance.RequestDamageTextMesh(fontType, font);
         foreach (var code in content)
         {
             var glyph = font.GetGlyph((char)code);
-            _sprites.Add(new DamageTextSprite(_mesh.AddSpriteToMesh(glyph.Uv), Width, glyph.Width, glyph.Height));
-            Width += glyph.Width + SpriteGap;
+            _sprites.Add(new DamageTextSprite(_mesh.AddSpriteToMesh(glyph.Uv), width, glyph.Width, glyph.Height));
+            width += glyph.Width + spriteGap;
         }
 
         AlignCenter();
@@ -61,16 +61,16 @@ public sealed class DamageTextObject
     /// <summary>Follows the curves; true when the number's time is up.</summary>
     internal bool DoAnimation(float now, bool firstTime)
     {
-        var age = now - StartTime;
-        var t = Duration > 0 ? age / Duration : 1;
-        var alpha = (byte)Math.Clamp(AnimationCurve.Alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
-        var scale = AnimationCurve.Scale.Evaluate(t);
-        var movement = new Vector2(AnimationCurve.MovementX.Evaluate(t), AnimationCurve.MovementY.Evaluate(t));
-        var moved = firstTime || movement != Movement || scale != Scale;
-        var faded = firstTime || alpha != Alpha;
-        (Alpha, Scale, Movement) = (alpha, scale, movement);
+        var age = now - startTime;
+        var t = duration > 0 ? age / duration : 1;
+        var newAlpha = (byte)Math.Clamp(animationCurve.alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
+        var newScale = animationCurve.scale.Evaluate(t);
+        var newMovement = new Vector2(animationCurve.movementX.Evaluate(t), animationCurve.movementY.Evaluate(t));
+        var moved = firstTime || newMovement != movement || newScale != scale;
+        var faded = firstTime || newAlpha != alpha;
+        (alpha, scale, movement) = (newAlpha, newScale, newMovement);
         ApplyAnimation(moved, faded);
-        return age >= Duration;
+        return age >= duration;
     }
 
     internal void Reset()
@@ -78,28 +78,28 @@ public sealed class DamageTextObject
         foreach (var sprite in _sprites)
             _mesh!.RemoveSpriteFromMesh(sprite.Slot);
         _sprites.Clear();
-        (_mesh, GameObject, Width) = (null, null, 0);
+        (_mesh, gameObject, width) = (null, null, 0);
     }
 
     private void AlignCenter()
     {
         foreach (ref var sprite in CollectionsMarshal.AsSpan(_sprites))
-            sprite.Offset -= Width / 2f;
+            sprite.Offset -= width / 2f;
     }
 
     private void ApplyAnimation(bool moved, bool faded)
     {
-        var anchor = WorldPosition.AsVector2() + Movement * UnitsPerPixel;
-        if (moved && GameObject.IsAlive())
-            GameObject.Transform.Position = new Vector3(anchor.X, 0, anchor.Y);
+        var anchor = worldPosition.AsVector2() + movement * UnitsPerPixel;
+        if (moved && gameObject.IsAlive())
+            gameObject.Transform.Position = new Vector3(anchor.X, 0, anchor.Y);
 
-        var unit = Scale * UnitsPerPixel;
-        foreach (var (slot, offset, width, height) in _sprites)
+        var unit = scale * UnitsPerPixel;
+        foreach (var (slot, offset, glyphWidth, glyphHeight) in _sprites)
         {
             if (moved)
-                _mesh!.Place(slot, new Rect(anchor.X + offset * unit, anchor.Y, width * unit, height * unit), WorldPosition.Z);
+                _mesh!.Place(slot, new Rect(anchor.X + offset * unit, anchor.Y, glyphWidth * unit, glyphHeight * unit), worldPosition.Z);
             if (faded)
-                _mesh!.Fade(slot, Alpha);
+                _mesh!.Fade(slot, alpha);
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     [Fact]
     public void NumbersThatCannotBeShownAreRefusedAndNotCounted()
     {
-        SetUp(font => font.MaxCount = 3, font => font.Curves = [], font => font.Prefab = SceneObject.CreateTemplate("Number"));
+        SetUp(font => font.maxCount = 3, font => font.curves = [], font => font.prefab = SceneObject.CreateTemplate("Number"));
         int[] fontTypes = [-1, 1, 2, 3, 0, 0, 0, 0, 0];
 
         Assert.Equal([0, 0, 0, 0], fontTypes.Where(font => Numbers.ShowDamageText(font, "1"u8, default) is not null));
@@ -70,7 +70,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     [Fact]
     public void EveryGlyphFontHasItsMeshBeforeItsFirstNumberAndAnEmptyOneDrawsNothing()
     {
-        SetUp(_ => { }, font => font.Prefab = SceneObject.CreateTemplate("Number"), _ => { });
+        SetUp(_ => { }, font => font.prefab = SceneObject.CreateTemplate("Number"), _ => { });
 
         bool[] hasMesh = [.. Enumerable.Range(0, 3).Select(font => SceneObject.Find($"DamageTextMesh_{font}") is not null)];
         Assert.Equal([true, false, true], hasMesh);
@@ -83,7 +83,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     {
         var template = SceneObject.CreateTemplate("Number");
         template.AddComponent<TextRenderer>();
-        SetUp(font => font.Prefab = template);
+        SetUp(font => font.prefab = template);
         Numbers.GameObjectPool = this;
 
         Numbers.ShowDamageText(0, "1.2K"u8, new Vector3(3, 0, 4));
@@ -117,10 +117,10 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         var items = fonts.Select((configure, index) =>
         {
             var font = new SceneObject().AddComponent<DamageTextAnimation>();
-            (font.Font, font.Duration, font.SpriteGap, font.Curves) = (glyphs, 1, 2, [Rising]);
+            (font.font, font.duration, font.spriteGap, font.curves) = (glyphs, 1, 2, [Rising]);
             configure(font);
             return new DamageTextAnimationItem($"font{index}", font.SceneObject);
         });
-        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.Settings = [.. items]);
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [.. items]);
     }
 }

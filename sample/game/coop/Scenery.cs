@@ -88,9 +88,9 @@ internal sealed class Scenery : IDisposable
         var items = Views.NumberFonts.Select((font, type) =>
         {
             var style = new SceneObject($"Numbers {type}", _root.Transform).AddComponent<DamageTextAnimation>();
-            (style.Font, style.Duration, style.SpriteGap, style.MaxCount, style.Curves) = (Art.Font(font), 0.6f, -10, 60, [rising]);
+            (style.font, style.duration, style.spriteGap, style.maxCount, style.curves) = (Art.Font(font), 0.6f, -10, 60, [rising]);
             return new DamageTextAnimationItem(style.SceneObject.Name, style.SceneObject);
         });
-        _root.AddComponent<DamageTextAnimationSetting>(setting => (setting.Settings, setting.MinSortingOrder) = ([.. items], 100));
+        _root.AddComponent<DamageTextAnimationSetting>(setting => (setting.settings, setting.minSortingOrder) = ([.. items], 100));
     }
 }

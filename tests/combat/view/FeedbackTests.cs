@@ -64,10 +64,10 @@ public sealed class FeedbackTests : ViewFixture
     public void ARecordBecomesANumberThatEndsWithTheBattle()
     {
         var font = new SceneObject().AddComponent<DamageTextAnimation>();
-        font.Font = BitmapFont.FromSprites("13", Sprite.Slice(new Texture(40, 30, Color32.White), columns: 2));
-        font.Duration = 1;
-        font.Curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
-        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.Settings = [new("plain", font.SceneObject)]);
+        font.font = BitmapFont.FromSprites("13", Sprite.Slice(new Texture(40, 30, Color32.White), columns: 2));
+        font.duration = 1;
+        font.curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [new("plain", font.SceneObject)]);
 
         Entities.New().With<LocalTranslation>().With(new DamageText { damage = -12.6f });
         FrameLoop.StepFrames(2);
@@ -82,9 +82,9 @@ public sealed class FeedbackTests : ViewFixture
         var template = SceneObject.CreateTemplate("Number");
         template.AddComponent<TextRenderer>();
         var font = new SceneObject().AddComponent<DamageTextAnimation>();
-        (font.Prefab, font.Duration) = (template, 1);
-        font.Curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
-        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.Settings = [new("plain", font.SceneObject)]);
+        (font.prefab, font.duration) = (template, 1);
+        font.curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [new("plain", font.SceneObject)]);
 
         Entities.New().With<LocalTranslation>().With(new DamageText { damage = 13 });
         FrameLoop.StepFrames(2);

@@ -47,21 +47,21 @@ internal static class DamageNumbers
     {
         var numbers = new SceneObject("Damage numbers", parent.Transform);
         DamageTextAnimationItem[] styles = [.. Enumerable.Range(0, DamageTextStyle.Critical + 1).Select(style => Style(numbers, style))];
-        numbers.AddComponent<DamageTextAnimationSetting>(setting => (setting.Settings, setting.MinSortingOrder) = (styles, SortingOrders.Numbers));
+        numbers.AddComponent<DamageTextAnimationSetting>(setting => (setting.settings, setting.minSortingOrder) = (styles, SortingOrders.Numbers));
     }
 
     private static DamageTextAnimationItem Style(SceneObject parent, int style)
     {
         var setting = new SceneObject($"Style {style}", parent.Transform).AddComponent<DamageTextAnimation>();
-        setting.Font = Art.Font(style switch
+        setting.font = Art.Font(style switch
         {
             DamageTextStyle.Critical or DamageTextStyle.Bomb => NumberFont.Critical,
             DamageTextStyle.Area or DamageTextStyle.OverTime => NumberFont.Hurt,
             DamageTextStyle.Heal => NumberFont.Heal,
             _ => NumberFont.White,
         });
-        (setting.Duration, setting.SpriteGap, setting.MaxCount) = (0.6f, -12, 60);
-        setting.Curves = [Rising(-70), Rising(0), Rising(70)];
+        (setting.duration, setting.spriteGap, setting.maxCount) = (0.6f, -12, 60);
+        setting.curves = [Rising(-70), Rising(0), Rising(70)];
         return new(setting.Name, setting.SceneObject);
     }
 

@@ -66,6 +66,7 @@ public sealed class AudioImpl : IAudio, IDisposable
         emitter.SceneObject.SetActive(true);
         emitter.MixerGroup = mixerGroup;
         emitter.Play();
+        // The start volume leaves the master volume out, so that a later master volume replaces it, not compounds it.
         _started[++_lastKey] = (emitter, options.Volume);
         return _lastKey;
     }

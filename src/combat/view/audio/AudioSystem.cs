@@ -81,6 +81,8 @@ public sealed class AudioSystem : CombatSystem
         }
         else
         {
+            // Switching sound off stops the emitters without a purge to report them, so their records and queue
+            // counts are let go here; kept, they would hold a full queue shut once sound is back on.
             foreach (var (source, _) in _playing)
                 RemoveSound(source, commands);
         }

@@ -34,6 +34,7 @@ public sealed partial class AnimationSystem : CombatSystem
     private readonly EntityQuery _characters;
     private readonly EntityQuery _sprites;
     private readonly EntityQuery _armedSprites;
+    private readonly EntityQuery _shownSprites;
 
     public AnimationSystem(World world) : base(world)
     {
@@ -49,8 +50,11 @@ public sealed partial class AnimationSystem : CombatSystem
         _characters = Query().All<CharacterAnimation, PlayAnimation, LocalRotation>()
             .Or().All<CharacterAnimation, PlayAnimation, LocalRotation, DyingTag>().IncludeDisabled().Build();
         _sprites = Query().All<SpriteSheetAnimation>().Build();
+        // A dying sprite is left out: a shot or a finished attack must not cover its death for a frame.
         _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>()
             .None<DyingTag>().Build();
+        _shownSprites = Query().All<SpriteSheetColor, AnimationAssetsPath, SpriteSheetAnimationLoaded>().IncludeDisabled()
+            .Or().All<SpriteSheetColor, AnimationAssetsPath, DyingTag>().IncludeDisabled().Build();
     }
 
     protected override void OnUpdate()
@@ -156,8 +160,12 @@ public sealed partial class AnimationSystem : CombatSystem
             animations[entity].timeScale = TimeScaleOf(entity);
     }
 
+    /// <summary>Waits for the first sprite sheet to be shown, so that no earlier shot is lost.</summary>
     private void SyncSpriteAnimation()
     {
+        if (_shownSprites.IsEmpty)
+            return;
+
         foreach (var entity in _armedSprites)
         {
             ref var weapon = ref Entities.Ref<PlayWeaponAnimation>(entity);

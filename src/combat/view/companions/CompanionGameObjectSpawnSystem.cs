@@ -44,6 +44,7 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
         var view = Entities.Get<CompanionGameObjectView>(entity).Value;
         if (view.IsAlive())
         {
+            // The view leaves before the hit flash can reset it, and would lend its last flash to its next entity.
             _tint.Clear(view);
             _pools.Release(view);
         }

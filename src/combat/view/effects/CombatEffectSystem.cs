@@ -39,7 +39,9 @@ public sealed class CombatEffectSystem : CombatSystem
         Entity syncSource = default)
     {
         var commands = world.CommandsAt<BeginSimulationCommandBufferSystem>();
-        commands.Add(CreateEffect(commands, id, delayDestroy, pos, syncSource), changeSpriteRendererScale);
+        var spawner = CreateEffect(commands, id, delayDestroy, pos, syncSource);
+        if (FindRecord(id) is not null)
+            commands.Add(spawner, changeSpriteRendererScale);
     }
 
     /// <summary>Records a request for an effect and gives its spawner, which stays empty when the id has no record.</summary>

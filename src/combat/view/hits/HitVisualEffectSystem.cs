@@ -47,6 +47,7 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
         _pool.DestroyAll();
     }
 
+    // A flash of no length would read its curves at 0 / 0; it is drawn at its end instead.
     private static float ProgressOf(in HitVisualEffect flash) => flash.MaxTime == 0 ? 1 : flash.Time / flash.MaxTime;
 
     private void ResetColorAndScale()
@@ -134,6 +135,7 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
     private void CreateHitSprite(Vector2 target, in HitPlayEffect effect)
     {
         var away = (target - effect.BulletPos).NormalizedOrZero();
+        // A bullet at the target's own position names no side, so the sprite goes above the target.
         if (away == Vector2.Zero)
             away = Vector2.UnitY;
         World.GetSystem<SpriteSheetRenderer>().CreateSpriteAnimation(

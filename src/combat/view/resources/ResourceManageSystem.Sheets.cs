@@ -57,6 +57,8 @@ public sealed partial class ResourceManageSystem
             {
                 if (waitingFor != path)
                     continue;
+                // A sheet found baked is counted and marked as well: unmarked, it would be unloaded under
+                // this user when its first one let go, and the finished attack would never be known as one.
                 if (isBaked)
                     GiveCharacterSheet(entity, path, animation, material);
                 else
@@ -92,6 +94,7 @@ public sealed partial class ResourceManageSystem
             if (!_triedPaths.Add(path) || !Host.LoadResource(path))
                 continue;
 
+            // Counted only once served, so a sheet that fails to bake and is retried each frame never leaks a count.
             Host.BakeSpriteSheetAnimation(path);
             if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
             {

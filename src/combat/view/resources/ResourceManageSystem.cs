@@ -58,6 +58,7 @@ public sealed partial class ResourceManageSystem : CombatSystem
 
     private int ChooseClip(int audioId)
     {
+        // A record without clips cannot cycle; it is treated like a missing record.
         if (!Host.TryGetConfig<IAudioDef>(audioId, out var sound) || sound.Path.Length == 0)
             return 0;
 
