@@ -35,6 +35,7 @@ public sealed class ResizableArray<T>(int initialCapacity)
         _array[Count++] = element;
     }
 
+    // A live null is compared like any value rather than dereferenced, so it cannot end the search with a fault.
     public int IndexOf(T item) => System.Array.IndexOf(_array, item, 0, Count);
 
     public bool Remove(T element)

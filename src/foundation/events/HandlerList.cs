@@ -32,6 +32,7 @@ internal sealed class HandlerList
             if (index >= cursor.Next)
                 continue;
 
+            // Step back over the gap, or the handler that moved into it would miss this dispatch.
             cursor.Next--;
             cursor.LeftAfterTurn.Add(handler);
         }

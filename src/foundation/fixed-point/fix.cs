@@ -152,6 +152,17 @@ public readonly partial struct fix : IEquatable<fix>, IComparable<fix>, IFormatt
 
     public static fix FastMod(fix x, fix y) => x % y;
 
+    /// <summary>The wrapped sum; raises <paramref name="overflow"/> on a carry into the sign bit and never lowers it.</summary>
+    public static long AddOverflowHelper(long a, long b, ref bool overflow)
+    {
+        var sum = a + b;
+        overflow |= (a ^ b ^ sum) < 0;
+        return sum;
+    }
+
+    /// <summary>The leading zero bits of a value that must not be zero.</summary>
+    public static int CountLeadingZeroes(ulong x) => BitOperations.LeadingZeroCount(x);
+
     public static int Sign(fix x) => Math.Sign(x.RawValue);
 
     public static fix Abs(fix x) => x.RawValue < 0 ? -x : x;

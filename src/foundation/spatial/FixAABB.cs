@@ -43,5 +43,11 @@ public record struct FixAABB(fix2 lowerBound, fix2 upperBound)
 
     public readonly bool IsValid() => InOrder(lowerBound, upperBound);
 
+    /// <summary>True for every corner: unlike a float, a <see cref="fix"/> has no infinity and no NaN.</summary>
+    public static bool IsValid(fix2 vector) => isfinite(vector);
+
+    /// <inheritdoc cref="IsValid(fix2)"/>
+    public static bool isfinite(fix2 vector) => true;
+
     private static bool InOrder(fix2 low, fix2 high) => low.x <= high.x && low.y <= high.y;
 }

@@ -86,12 +86,12 @@ public sealed class GridContainer
             return 0;
 
         var local = pos - _center;
-        var count = AppendTouching(CellAt(local), local, radius, output, 0);
+        var count = QueryRangeRecursive(local, local, radius, output, 0);
         foreach (var offset in GetExtentOffsets(radius))
         {
             if (count == output.Length)
                 break;
-            count = AppendTouching(CellAt(local + offset), local, radius, output, count);
+            count += QueryRangeRecursive(local + offset, local, radius, output, count);
         }
 
         return count;
@@ -155,7 +155,39 @@ public sealed class GridContainer
         return new Vector2[] { new(a, b), new(a, -b), new(-a, -b), new(-a, b), new(b, a), new(-b, a), new(-b, -a), new(b, -a) };
     });
 
-    private void EnsureCapacity()
+    /// <summary>
+    /// Appends to <paramref name="output"/>, from <paramref name="startIndex"/> on, the discs of the cell at the local
+    /// <paramref name="samplePos"/> that touch the circle and are not listed before it, and returns how many. It does not
+    /// recurse.
+    /// </summary>
+    public int QueryRangeRecursive(in Vector2 samplePos, in Vector2 queryPos, float radius, Span<int> output, int startIndex) =>
+        AppendTouching(CellAt(samplePos), queryPos, radius, output, startIndex) - startIndex;
+
+    /// <summary>
+    /// The first slot of the cell at a local position, with the cell and its number of entries; -1 and zeros outside the grid.
+    /// </summary>
+    public int TryGetIndex(in Vector2 position, out int count, out int baseIndex)
+    {
+        var cell = CellAt(position);
+        if (cell == NoCell)
+        {
+            (count, baseIndex) = (0, 0);
+            return NoCell;
+        }
+
+        (count, baseIndex) = (_counts[cell], cell);
+        return cell * _cellCapacity;
+    }
+
+    /// <summary>The cell at a local position, or the nearest cell of the grid when the position lies outside it.</summary>
+    public int TryGetBaseIndex(in Vector2 position)
+    {
+        var cell = NearestCell(position);
+        return cell.Y * Columns + cell.X;
+    }
+
+    /// <summary>Makes room for every cell. The grid's size is fixed, so this allocates once, at the first build.</summary>
+    public void EnsureCapacity()
     {
         if (IsBuilt)
             return;

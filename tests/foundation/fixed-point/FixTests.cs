@@ -86,6 +86,19 @@ public class FixTests
         Assert.Equal("0.3333333333", (fix.One / 3).ToString(null, CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData(1L, 2L, false, 3L, false)]
+    [InlineData(long.MaxValue, 1L, false, long.MinValue, true)]
+    [InlineData(-1L, 1L, false, 0L, true)]
+    [InlineData(0L, 0L, true, 0L, true)]
+    public void TheOverflowFlagIsRaisedByACarryIntoTheSignBitAndNeverLowered(long a, long b, bool before, long sum, bool after)
+    {
+        var overflow = before;
+        Assert.Equal(sum, fix.AddOverflowHelper(a, b, ref overflow));
+        Assert.Equal(after, overflow);
+        Assert.Equal([63, 31, 0], new[] { fix.CountLeadingZeroes(1), fix.CountLeadingZeroes(1UL << 32), fix.CountLeadingZeroes(ulong.MaxValue) });
+    }
+
     [Fact]
     public void ArgumentsOutsideTheDomainAreRefused()
     {

@@ -67,6 +67,17 @@ public class GridContainerTests
     }
 
     [Fact]
+    public void TheCentreCellIsTwoCellsWideAndAPositionPastTheEdgeClampsToTheLastColumn()
+    {
+        // Ten cells of 1 give columns 0 to 10, with column and row 5 holding every local coordinate in (-1, 1).
+        var grid = Built(cellCapacity: 4, [new(-0.9f, 0.9f, 0), new(0.9f, -0.9f, 0)]);
+
+        Assert.Equal((5 * 11 * 4 + 5 * 4, 2, 5 * 11 + 5), (grid.TryGetIndex(Vector2.Zero, out var count, out var cell), count, cell));
+        Assert.Equal((-1, 0, 0), (grid.TryGetIndex(new Vector2(6, 0), out count, out cell), count, cell));
+        Assert.Equal((5 * 11 + 10, 5 * 11 + 10), (grid.TryGetBaseIndex(new Vector2(6, 0)), grid.TryGetBaseIndex(new Vector2(5.5f, 0))));
+    }
+
+    [Fact]
     public void AGridThatWasNeverBuiltLeavesTheResultAlone()
     {
         var grid = new GridContainer([], 1, 10, 10, 4);
