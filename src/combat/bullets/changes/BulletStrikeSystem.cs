@@ -43,6 +43,7 @@ public sealed class BulletStrikeSystem : CombatSystem
     }
 
     // An entity holds one request, so the last model stands for all; the host has preloaded the others.
+    // An entry without a model names no path, and asking for none would keep the striker from ever striking.
     private void RequestModel(Entity striker)
     {
         var paths = Entities.Ref<BulletStrikeBuff>(striker).PrefabPaths.AsSpan();
