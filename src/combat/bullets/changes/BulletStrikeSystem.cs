@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Combat.ECS.Systems;
 
 /// <summary>Gives a friendly bullet that passes through a striker a new look and an effect, once in its life.</summary>
+[AlwaysUpdate]
 public sealed class BulletStrikeSystem : CombatSystem
 {
     private readonly EntityQuery _unrequested;
