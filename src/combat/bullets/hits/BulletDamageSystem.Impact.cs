@@ -24,7 +24,7 @@ public sealed partial class BulletDamageSystem
                 {
                     impulse -= impulse * (knock.force > 0 ? 1 : -1) * Resistance(target, knock);
 
-                    // One target that shrugs the push off must not shield the others behind it.
+                    // A target that shrugs the push off must not spare the targets listed after it.
                     if (impulse == Vector2.Zero)
                         continue;
                 }
