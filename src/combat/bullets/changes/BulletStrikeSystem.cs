@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Combat.ECS.Systems;
 
 /// <summary>Gives a friendly bullet that passes through a striker a new look and an effect, once in its life.</summary>
+[AlwaysUpdate]
 public sealed class BulletStrikeSystem : CombatSystem
 {
     private readonly EntityQuery _unrequested;
@@ -43,6 +44,7 @@ public sealed class BulletStrikeSystem : CombatSystem
     }
 
     // An entity holds one request, so the last model stands for all; the host has preloaded the others.
+    // An entry without a model names no path, and asking for none would keep the striker from ever striking.
     private void RequestModel(Entity striker)
     {
         var paths = Entities.Ref<BulletStrikeBuff>(striker).PrefabPaths.AsSpan();

@@ -85,6 +85,8 @@ public sealed partial class BulletDamageSystem
 
             if (delay is null)
                 continue;
+
+            // Worked out at playback, so that each bullet caught in the same step gives its own round back.
             commands.Update(shooter, delay.Value, static (ref BulletShooterData data, float seconds) =>
             {
                 data.shootCd = seconds;

@@ -23,6 +23,8 @@ public sealed partial class BulletDamageSystem
                 if (Entities.Has<StatBasic>(target))
                 {
                     impulse -= impulse * (knock.force > 0 ? 1 : -1) * Resistance(target, knock);
+
+                    // A target that shrugs the push off must not spare the targets listed after it.
                     if (impulse == Vector2.Zero)
                         continue;
                 }
@@ -76,11 +78,17 @@ public sealed partial class BulletDamageSystem
             commands.Set(copy, fresh);
 
             // The copy is taken at playback, and must not repeat what this hit goes on to ask of the bullet.
-            if (!Entities.Has<BulletSpawn>(bullet))
-                commands.Remove<BulletSpawn>(copy);
-            if (!Entities.Has<BulletAddEffect>(bullet))
-                commands.Remove<BulletAddEffect>(copy);
+            KeepRequestsAsTheyAre<BulletSpawn>(commands, bullet, copy);
+            KeepRequestsAsTheyAre<BulletAddEffect>(commands, bullet, copy);
         }
+    }
+
+    private void KeepRequestsAsTheyAre<T>(CommandBuffer commands, Entity bullet, Entity copy) where T : IBufferElement
+    {
+        if (Entities.TryGetBuffer<T>(bullet, out var requests))
+            commands.SetBuffer<T>(copy, requests.AsSpan());
+        else
+            commands.Remove<T>(copy);
     }
 
     private void HitSpawnBullet()

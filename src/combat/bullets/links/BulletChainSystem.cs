@@ -98,12 +98,12 @@ public sealed class BulletChainSystem : SystemBase
         if (place < 0)
             return;
 
-        // Both ways, because reused indices can bring the nodes here out of their order.
+        // Nodes are attached in the order they were spawned, so each one is linked by the node after it.
         nodes[place].Bullet = node;
         if (place > 0)
             PointAt(nodes[place - 1].Bullet, node);
-        if (place + 1 < nodes.Count)
-            PointAt(node, nodes[place + 1].Bullet);
+        else if (nodes.Count > 1)
+            PointAt(node, nodes[1].Bullet);
         CommandsAt<BeginDamageSettleEntityCommandBufferSystem>().Remove<AppendToBulletChain>(node);
     }
 

@@ -84,6 +84,8 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
             ref var position = ref Entities.Ref<LocalTranslation>(bullet).Value;
             var velocity = Entities.Get<Movement>(bullet).velocity;
             var next = position + velocity * Step;
+
+            // A bullet already outside that heads back in is let in; turned, it would shake outside and spawn every step.
             var turned = Leaves(velocity.X, next.X, min.X, max.X) ? velocity with { X = -velocity.X }
                 : Leaves(velocity.Y, next.Y, min.Y, max.Y) ? velocity with { Y = -velocity.Y }
                 : velocity;
@@ -145,6 +147,8 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
             if (unit == struck || Entities.Has<BarrierTag>(unit) || !Entities.TryGet<LocalTranslation>(unit, out var place))
                 continue;
             var distance = Vector2.Distance(place.Value, position);
+
+            // Unsigned, so that a unit straight behind the one struck counts as opposite, not as dead ahead.
             if (distance < nearest && Angle(place.Value - pivot, position - pivot) <= rebound.angle)
                 (course, nearest) = (place.Value - position, distance);
         }

@@ -81,12 +81,14 @@ public sealed class HitEffectTests : HitScene
         Assert.Equal([light], All<KnockBack>());
     }
 
-    [Fact]
-    public void SplitCopiesFanOutFreshAndNeitherSplitNorRepeatRequests()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // Emptied after an earlier step's requests were carried out.
+    public void SplitCopiesFanOutFreshAndNeitherSplitNorRepeatRequests(bool hasAskedBefore)
     {
         Entity bullet = Shot(Victims(2))
             .With(new SplitWhenHit { remainingCount = 1, splitCount = 3, angle = 90 })
-            .With(new BulletSpawnWhenHit { Odd = 1, SpawnIds = [OtherId, 1] });
+            .With(new BulletSpawnWhenHit { Odd = 1, SpawnIds = [OtherId, 1] }).With<BulletSpawn>(when: hasAskedBefore);
         Data(bullet).lifetime = 1;
         Resolve();
 
