@@ -248,7 +248,7 @@ internal sealed partial class BuffTemplateBuilder
     {
         Cd = def.Delay,
         MaxCd = def.Cd,
-        Type = (SpecialAttrChange)def.Type,
+        Type = (BuffSpecialChangeAttrType)def.Type,
         ParamValue = [.. def.ParamValue],
     });
 
