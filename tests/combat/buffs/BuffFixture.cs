@@ -47,7 +47,7 @@ public abstract class BuffFixture : BattleFixture
     protected static BuffChangeStatDef Scales(int stat, float rate) => Adds(stat, rate) with { Type = 1 };
 
     /// <summary>Changes the present buffs of an id, once, and then goes away.</summary>
-    protected static BuffAddBuffStateDef Resets(int buffId, BuffBonusType type, int value) =>
+    protected static BuffAddBuffStateDef Resets(int buffId, AddBuffStateType type, int value) =>
         new() { EnableType = 1, Type = (int)type, Value = [buffId, value] };
 
     protected EntityBuilder NewUnit() => Entities.New()

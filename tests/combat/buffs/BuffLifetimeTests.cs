@@ -153,7 +153,7 @@ public sealed class BuffLifetimeTests : BuffFixture
     {
         var buff = Define();
         Context.ExtraBuffDatas[buff] = new() { AddDur = 7, AddMaxStack = 1 };
-        var giver = Give(Define(new BuffAddBuffStateDef { Type = (int)BuffBonusType.AddMaxStack, Value = [buff, bonus] }));
+        var giver = Give(Define(new BuffAddBuffStateDef { Type = (int)AddBuffStateType.AddMaxStack, Value = [buff, bonus] }));
         Give(buff);
 
         Assert.Equal((cap, 1007f, 0), ((int)DataOf(buff).StackCountMax, DataOf(buff).Duration, Stacks(giver)));
@@ -165,16 +165,16 @@ public sealed class BuffLifetimeTests : BuffFixture
         Entities.Add(Unit,
             new ExtraBuffState { ExtraData = [.. Enumerable.Range(1, 31).Select(id => new ExtendAddBuffState(id))] });
 
-        Give(Define(new BuffAddBuffStateDef { Type = (int)BuffBonusType.AddDur, Value = [32, 5, 1, 3] }));
+        Give(Define(new BuffAddBuffStateDef { Type = (int)AddBuffStateType.AddDur, Value = [32, 5, 1, 3] }));
 
         Assert.Equal(3, Entities.Get<ExtraBuffState>(Unit).ExtraData[0].AddDur);
     }
 
     [Theory]
-    [InlineData(BuffBonusType.AddDur, 1, 5, 2000)]
-    [InlineData(BuffBonusType.AddMaxStack, 1, 255, 1000)]
-    [InlineData(BuffBonusType.AddCurStack, 255, 5, 1000)]
-    public void AResetWaitsForItsBuffClampsAndThenEndsProperly(BuffBonusType type, int stacks, int cap, float duration)
+    [InlineData(AddBuffStateType.AddDur, 1, 5, 2000)]
+    [InlineData(AddBuffStateType.AddMaxStack, 1, 255, 1000)]
+    [InlineData(AddBuffStateType.AddCurStack, 255, 5, 1000)]
+    public void AResetWaitsForItsBuffClampsAndThenEndsProperly(AddBuffStateType type, int stacks, int cap, float duration)
     {
         var buff = Define();
         var reset = Give(Define(Resets(buff, type, 2000), Adds(StatIndex.Atk, 10)));
@@ -237,7 +237,7 @@ public sealed class BuffLifetimeTests : BuffFixture
             new BuffScaleChangeDef { Scale = 0.5f, Time = 0.2f },
             new BuffColorChangeDef { R = 1, A = 1 },
             new BuffShooterAttrChangeDef { Override = "1,2", Tags = [Fire] })).ToArray();
-        var resets = buffs.Select(buff => Define(Lasting with { Duration = 0.5f }, Resets(buff, BuffBonusType.AddCurStack, 4)))
+        var resets = buffs.Select(buff => Define(Lasting with { Duration = 0.5f }, Resets(buff, AddBuffStateType.AddCurStack, 4)))
             .ToArray();
         var random = new Random(seed);
         Action<int>[] events =

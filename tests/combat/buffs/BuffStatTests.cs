@@ -32,13 +32,13 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     [Theory]
-    [InlineData(SpecialAttrChange.LoseHp, new[] { 0.1f, StatIndex.Atk, 5, 30 }, 20)]
-    [InlineData(SpecialAttrChange.LoseHp, new[] { 0.1f, StatIndex.Atk, 50, 30 }, 30)]
-    [InlineData(SpecialAttrChange.TransitionAttr, new[] { 0.5f, StatIndex.Atk, StatIndex.Atk }, 50)]
-    [InlineData(SpecialAttrChange.SummonCount, new[] { 2f, StatIndex.Atk, 10, 0 }, 15)]
-    [InlineData(SpecialAttrChange.SummonCount, new[] { 2f, StatIndex.Atk, 10, 7.5f }, 10)]
-    [InlineData(SpecialAttrChange.SummonCount, new[] { 2f, StatIndex.Atk, 10 }, 0)]
-    public void ASpecialChangeHoldsItsContributionAndLeavesNoneBehind(SpecialAttrChange type, float[] parameters, float gain)
+    [InlineData(BuffSpecialChangeAttrType.LoseHp, new[] { 0.1f, StatIndex.Atk, 5, 30 }, 20)]
+    [InlineData(BuffSpecialChangeAttrType.LoseHp, new[] { 0.1f, StatIndex.Atk, 50, 30 }, 30)]
+    [InlineData(BuffSpecialChangeAttrType.TransitionAttr, new[] { 0.5f, StatIndex.Atk, StatIndex.Atk }, 50)]
+    [InlineData(BuffSpecialChangeAttrType.SummonCount, new[] { 2f, StatIndex.Atk, 10, 0 }, 15)]
+    [InlineData(BuffSpecialChangeAttrType.SummonCount, new[] { 2f, StatIndex.Atk, 10, 7.5f }, 10)]
+    [InlineData(BuffSpecialChangeAttrType.SummonCount, new[] { 2f, StatIndex.Atk, 10 }, 0)]
+    public void ASpecialChangeHoldsItsContributionAndLeavesNoneBehind(BuffSpecialChangeAttrType type, float[] parameters, float gain)
     {
         Stats.HpCrnt = 550;
         foreach (var wave in (int[])[7, 7, 8])

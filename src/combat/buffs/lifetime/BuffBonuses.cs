@@ -33,6 +33,8 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
                     effect.IsReset |= TryChange(ref other.Data, effect.ResetStateData);
             }
 
+            // Ended through its own tick rather than a death tag, so that its other effects are taken back
+            // and its target lets go of it.
             if (effect is { IsReset: true, AutoRemove: true })
                 buff.Data.StackCount = 0;
         }
@@ -46,9 +48,9 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
         if (index == standing.Count && !standing.TryAdd(new ExtendAddBuffState(bonus.BuffId)))
             return;
         ref var entry = ref standing.AsSpan()[index];
-        entry.AddDur += bonus.Type == BuffBonusType.AddDur ? bonus.Value : 0;
-        entry.AddMaxStack += bonus.Type == BuffBonusType.AddMaxStack ? bonus.Value : 0;
-        entry.AddCurStack += bonus.Type == BuffBonusType.AddCurStack ? bonus.Value : 0;
+        entry.AddDur += bonus.Type == AddBuffStateType.AddDur ? bonus.Value : 0;
+        entry.AddMaxStack += bonus.Type == AddBuffStateType.AddMaxStack ? bonus.Value : 0;
+        entry.AddCurStack += bonus.Type == AddBuffStateType.AddCurStack ? bonus.Value : 0;
     }
 
     private bool TryChange(ref BuffData data, in InlineList5<AddBuffState> changes)
@@ -58,15 +60,16 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
             if (change.BuffId != data.Id)
                 continue;
             var battle = Context.ExtraBuffDatas.GetValueOrDefault(data.Id);
-            switch (change.Value == 0 ? BuffBonusType.None : change.Type)
+            // Stack counts clamp to a byte rather than wrap, which could leave a buff with no stacks or no room.
+            switch (change.Value == 0 ? AddBuffStateType.None : change.Type)
             {
-                case BuffBonusType.AddDur:
+                case AddBuffStateType.AddDur:
                     data.Duration = float.MaxNumber(data.Duration, change.Value + battle.AddDur);
                     break;
-                case BuffBonusType.AddMaxStack:
+                case AddBuffStateType.AddMaxStack:
                     data.StackCountMax = Math.Max(data.StackCountMax, Buff.ToStacks(change.Value + battle.AddMaxStack));
                     break;
-                case BuffBonusType.AddCurStack:
+                case AddBuffStateType.AddCurStack:
                     data.StackCount = Buff.ToStacks(change.Value);
                     break;
             }

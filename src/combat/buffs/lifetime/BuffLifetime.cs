@@ -51,6 +51,7 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
                     index--;
                 if (blocks && index < 0)
                     blocked.Add(new BlockingBuff { BuffId = id });
+                // The block stays while another live buff on the unit still displaces the id.
                 else if (!blocks && index >= 0 && !AnySibling(buff, id, Displaces))
                     blocked.RemoveAtSwapBack(index);
             }
@@ -83,6 +84,7 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
             return;
         }
 
+        // A buff with a floor ends too when it was removed: it is no longer linked, so nothing could reach it again.
         if (buff.IsEnding || !Entities.Exists(buff.Target))
         {
             End(buff);

@@ -190,6 +190,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
         data.Duration += seconds;
         data.RemainingTime += seconds;
+        // Clamped, not wrapped: a large bonus must not leave a buff with almost no room to stack.
         data.StackCountMax = Buff.ToStacks(data.StackCountMax + stacks);
     }
 

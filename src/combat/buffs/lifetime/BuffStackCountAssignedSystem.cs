@@ -7,74 +7,176 @@ namespace Combat.ECS.Systems;
 public sealed class BuffStackCountAssignedSystem : CombatSystem
 {
     private readonly EntityQuery _requests;
-    private readonly EntityQuery _assigned;
+    private readonly EntityQuery _byAbilityKind;
+    private readonly EntityQuery _byPlayerLevel;
+    private readonly EntityQuery _byMoveSpeed;
+    private readonly EntityQuery _byPickRadius;
+    private readonly EntityQuery _byAbilityGroup;
     private readonly EntityQuery _abilities;
 
     public BuffStackCountAssignedSystem(World world) : base(world)
     {
-        _requests = Query().All<BuffStackCountAssignedData, BuffData>().None<DyingTag, BelongsToEnemy>().Build();
-        _assigned = Query().All<StackCountRule, BuffData>().None<DyingTag, BelongsToEnemy>().Build();
+        _requests = AssignableBuffs<BuffStackCountAssignedData>();
+        _byAbilityKind = AssignableBuffs<StackCountByAbilityKind>();
+        _byPlayerLevel = AssignableBuffs<StackCountByPlayerLevel>();
+        _byMoveSpeed = AssignableBuffs<StackCountByMoveSpeed>();
+        _byPickRadius = AssignableBuffs<StackCountByPickRadius>();
+        _byAbilityGroup = AssignableBuffs<StackCountByAbilityGroup>();
         _abilities = Entities.Query().All<AbilityTag, IdData>().None<BelongsToEnemy>().Build();
     }
 
+    private Entity Hero => Context.playerEntity;
+
     protected override void OnUpdate()
     {
-        foreach (var buff in _assigned)
-        {
-            ref var data = ref Entities.Ref<BuffData>(buff);
-            if (Count(Entities.Get<StackCountRule>(buff)) is { } count)
-                data.StackCount = Buff.ToStacks(Math.Max(count, data.StackCountMax));
-        }
-
-        CheckAssigned();
+        // The hero's own kinds land at settlement; the ability kinds are seen by the rest of this step.
+        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        CheckAssigned(commands);
+        BuffStackCountByAbilityKind();
+        BuffStackCountByPlayerLevel(commands);
+        BuffStackCountByMoveSpeed(commands);
+        BuffStackCountByPickRadius(commands);
+        BuffStackCountByAbilityGroup();
     }
 
-    private static int PerStep(float amount, float step, int stacks) =>
-        step == 0 ? 0 : (int)Math.Min(MathF.Floor(float.MaxNumber(amount, 0) / step), byte.MaxValue) * stacks;
+    /// <summary>Whole steps of <paramref name="step"/> in what is measured, none below 0; a step of 0 gives none.</summary>
+    private static int Steps(float amount, float step) =>
+        step == 0 ? 0 : (int)Math.Min(MathF.Floor(float.MaxNumber(amount, 0) / step), byte.MaxValue);
 
-    private void CheckAssigned()
+    private EntityQuery AssignableBuffs<T>() where T : IEntityData =>
+        Query().All<T, BuffData>().None<DyingTag, BelongsToEnemy>().Build();
+
+    /// <summary>Turns each request into the record of its kind, which counts from the next update on.</summary>
+    private void CheckAssigned(CommandBuffer commands)
     {
         foreach (var buff in _requests)
         {
             var request = Entities.Get<BuffStackCountAssignedData>(buff);
-            Entities.Remove<BuffStackCountAssignedData>(buff);
-            if (request is { AssignedType: BuffAssignedType.PlayerLevel, Param: [var levels, var each, ..] })
-                Entities.Add(buff, new StackCountRule(request.AssignedType, 0, levels, (int)each));
-            else if (request.Param is [var subject, var step, var stacks, ..])
-                Entities.Add(buff, new StackCountRule(request.AssignedType, subject, step, (int)stacks));
+            commands.Remove<BuffStackCountAssignedData>(buff);
+            switch (request.AssignedType, request.Param)
+            {
+                case (BuffAssignedType.AbilityKindCount, [var tag, var need, var add, ..]):
+                    commands.Add(buff, new StackCountByAbilityKind
+                    {
+                        Tag = (int)tag,
+                        NeedCount = (int)need,
+                        AddCount = (int)add,
+                    });
+                    break;
+                case (BuffAssignedType.PlayerLevel, [var need, var add, ..]):
+                    commands.Add(buff, new StackCountByPlayerLevel
+                    {
+                        NeedLevel = (int)need,
+                        AddCount = (int)add,
+                    });
+                    break;
+                case (BuffAssignedType.MoveSpeed, [var from, var need, var add, ..]):
+                    commands.Add(buff, new StackCountByMoveSpeed
+                    {
+                        BaseSpeed = from,
+                        NeedSpeed = need,
+                        AddCount = (int)add,
+                    });
+                    break;
+                case (BuffAssignedType.PickRadius, [var from, var need, var add, ..]):
+                    commands.Add(buff, new StackCountByPickRadius
+                    {
+                        BaseRadius = from,
+                        NeedRadius = need,
+                        AddCount = (int)add,
+                    });
+                    break;
+                case (BuffAssignedType.AbilityGroup, [var group, var need, var add, ..]):
+                    commands.Add(buff, new StackCountByAbilityGroup
+                    {
+                        GroupId = (int)group,
+                        NeedLevel = (int)need,
+                        AddCount = (int)add,
+                    });
+                    break;
+            }
         }
     }
 
-    private int? Count(StackCountRule rule) => rule.Type switch
+    private void BuffStackCountByAbilityKind()
     {
-        BuffAssignedType.AbilityKindCount or BuffAssignedType.AbilityGroup =>
-            PerStep(SumAbilities(rule), (int)rule.Step, rule.AddCount),
-        BuffAssignedType.PlayerLevel when Entities.TryGet<StatPlayer>(Context.playerEntity, out var hero) =>
-            PerStep(hero.Lv, (int)rule.Step, rule.AddCount),
-        BuffAssignedType.MoveSpeed when Entities.TryGet<StatBasic>(Context.playerEntity, out var hero) =>
-            PerStep(hero.MvSpd - rule.Subject, rule.Step, rule.AddCount),
-        BuffAssignedType.PickRadius when Entities.TryGet<StatPlayer>(Context.playerEntity, out var hero) =>
-            PerStep(hero.PickRange - rule.Subject, rule.Step, rule.AddCount),
-        _ => null,
-    };
+        foreach (var buff in _byAbilityKind)
+        {
+            var rule = Entities.Get<StackCountByAbilityKind>(buff);
+            var count = SumAbilities(BuffAssignedType.AbilityKindCount, rule.Tag);
+            Assign(buff, Steps(count, rule.NeedCount) * rule.AddCount);
+        }
+    }
 
-    private int SumAbilities(StackCountRule rule)
+    private void BuffStackCountByPlayerLevel(CommandBuffer commands)
+    {
+        if (!Entities.TryGet<StatPlayer>(Hero, out var hero))
+            return;
+        foreach (var buff in _byPlayerLevel)
+        {
+            var rule = Entities.Get<StackCountByPlayerLevel>(buff);
+            Assign(commands, buff, Steps(hero.Lv, rule.NeedLevel) * rule.AddCount);
+        }
+    }
+
+    private void BuffStackCountByMoveSpeed(CommandBuffer commands)
+    {
+        if (!Entities.TryGet<StatBasic>(Hero, out var hero))
+            return;
+        foreach (var buff in _byMoveSpeed)
+        {
+            var rule = Entities.Get<StackCountByMoveSpeed>(buff);
+            Assign(commands, buff, Steps(hero.MvSpd - rule.BaseSpeed, rule.NeedSpeed) * rule.AddCount);
+        }
+    }
+
+    private void BuffStackCountByPickRadius(CommandBuffer commands)
+    {
+        if (!Entities.TryGet<StatPlayer>(Hero, out var hero))
+            return;
+        foreach (var buff in _byPickRadius)
+        {
+            var rule = Entities.Get<StackCountByPickRadius>(buff);
+            Assign(commands, buff, Steps(hero.PickRange - rule.BaseRadius, rule.NeedRadius) * rule.AddCount);
+        }
+    }
+
+    private void BuffStackCountByAbilityGroup()
+    {
+        foreach (var buff in _byAbilityGroup)
+        {
+            var rule = Entities.Get<StackCountByAbilityGroup>(buff);
+            var levels = SumAbilities(BuffAssignedType.AbilityGroup, rule.GroupId);
+            Assign(buff, Steps(levels, rule.NeedLevel) * rule.AddCount);
+        }
+    }
+
+    /// <summary>Clamped rather than wrapped into the byte, so that a large count never drops to a few stacks.</summary>
+    private static byte StacksFor(int count, in BuffData data) => Buff.ToStacks(Math.Max(count, data.StackCountMax));
+
+    private void Assign(Entity buff, int count)
+    {
+        ref var data = ref Entities.Ref<BuffData>(buff);
+        data.StackCount = StacksFor(count, data);
+    }
+
+    private void Assign(CommandBuffer commands, Entity buff, int count) => commands.Update(buff, count,
+        static (ref BuffData data, int count) => data.StackCount = StacksFor(count, data));
+
+    /// <summary>The abilities that carry a tag, or the total level of those in a group.</summary>
+    private int SumAbilities(BuffAssignedType kind, int subject)
     {
         var sum = 0;
         foreach (var ability in _abilities)
         {
             if (!CombatUtils.TryGetAbilityDef(Entities.Get<IdData>(ability).ID, out var def))
                 continue;
-            if (rule.Type == BuffAssignedType.AbilityGroup)
-                sum += def.GroupId == (int)rule.Subject ? def.Lv : 0;
+            if (kind == BuffAssignedType.AbilityGroup)
+                sum += def.GroupId == subject ? def.Lv : 0;
             else
-                sum += def.Tags.Contains((byte)rule.Subject) ? 1 : 0;
+                sum += subject is >= 0 and <= byte.MaxValue && def.Tags.Contains((byte)subject) ? 1 : 0;
         }
 
         return sum;
     }
-
-    /// <summary><paramref name="AddCount"/> stacks for each full <paramref name="Step"/> of what is measured.</summary>
-    /// <param name="Subject">The tag or group to count, or the speed or radius to count from.</param>
-    private readonly record struct StackCountRule(BuffAssignedType Type, float Subject, float Step, int AddCount) : IComponent;
 }

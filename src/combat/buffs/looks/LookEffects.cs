@@ -10,6 +10,7 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var buff in BuffsWith<BuffChangePlayerAni>())
         {
             var effect = buff.Effect<BuffChangePlayerAni>();
+            // Without a hero that plays animations there is nothing to ask for.
             if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !Entities.Has<PlayAnimation>(Player))
                 continue;
             var started = new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true };

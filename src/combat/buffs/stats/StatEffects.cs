@@ -48,6 +48,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         foreach (var buff in BuffsWith<BuffAttrsConversion>())
         {
+            // An ending buff has had its share taken back already; a new share now would outlive it.
             if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic)
                 || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
                 continue;
@@ -167,11 +168,11 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         switch (effect.Type, effect.ParamValue)
         {
-            case (SpecialAttrChange.TransitionAttr, [var ratio, var from, var to, ..]):
+            case (BuffSpecialChangeAttrType.TransitionAttr, [var ratio, var from, var to, ..]):
                 return ((int)to, ratio * (StatOf(unit, (int)from) - effect.LastValue));
-            case (SpecialAttrChange.SummonCount, [var summonsPerStep, var stat, var each, _, ..] values):
+            case (BuffSpecialChangeAttrType.SummonCount, [var summonsPerStep, var stat, var each, _, ..] values):
                 return ((int)stat, each * (CountSummons(unit, waves: values.AsSpan()[3..]) / summonsPerStep));
-            case (SpecialAttrChange.LoseHp, [var lossPerStep, var stat, var each, var limit, ..]):
+            case (BuffSpecialChangeAttrType.LoseHp, [var lossPerStep, var stat, var each, var limit, ..]):
                 var stats = Entities.GetOrDefault<StatBasic>(unit);
                 var steps = (int)((stats.HpMax - stats.HpCrnt) / stats.HpMax / lossPerStep);
                 return ((int)stat, float.MinNumber(each * steps, limit));

@@ -107,6 +107,45 @@ public struct BuffStackCountAssignedData : IComponent
     public InlineList7<float> Param;
 }
 
+/// <summary><c>AddCount</c> stacks for every <c>NeedCount</c> of the hero's abilities that carry <c>Tag</c>.</summary>
+public struct StackCountByAbilityKind : IComponent
+{
+    public int Tag;
+    public int NeedCount;
+    public int AddCount;
+}
+
+/// <summary><c>AddCount</c> stacks for every <c>NeedLevel</c> levels of the hero.</summary>
+public struct StackCountByPlayerLevel : IComponent
+{
+    public int NeedLevel;
+    public int AddCount;
+}
+
+/// <summary><c>AddCount</c> stacks for every <c>NeedSpeed</c> of the hero's speed above <c>BaseSpeed</c>.</summary>
+public struct StackCountByMoveSpeed : IComponent
+{
+    public float BaseSpeed;
+    public float NeedSpeed;
+    public int AddCount;
+}
+
+/// <summary><c>AddCount</c> stacks for every <c>NeedRadius</c> of the hero's pick-up range over <c>BaseRadius</c>.</summary>
+public struct StackCountByPickRadius : IComponent
+{
+    public float BaseRadius;
+    public float NeedRadius;
+    public int AddCount;
+}
+
+/// <summary><c>AddCount</c> stacks for every <c>NeedLevel</c> levels of the hero's abilities in a group.</summary>
+public struct StackCountByAbilityGroup : IComponent
+{
+    public int GroupId;
+    public int NeedLevel;
+    public int AddCount;
+}
+
 /// <summary>What an assigned stack count follows.</summary>
 public enum BuffAssignedType
 {

@@ -37,12 +37,12 @@ public struct BuffResetBuffState : IComponent
 public struct AddBuffState
 {
     public int BuffId;
-    public BuffBonusType Type;
+    public AddBuffStateType Type;
     public int Value;
 }
 
 /// <summary>What an <see cref="AddBuffState"/> raises.</summary>
-public enum BuffBonusType
+public enum AddBuffStateType
 {
     None = 0,
     AddDur = 1,

@@ -14,12 +14,12 @@ public struct BuffSpecialChangeAttr : IComponent
     public float Cd;
     public float MaxCd;
     public float LastValue;
-    public SpecialAttrChange Type;
+    public BuffSpecialChangeAttrType Type;
     public InlineList31<float> ParamValue;
 }
 
 /// <summary>What a <see cref="BuffSpecialChangeAttr"/> derives its change from.</summary>
-public enum SpecialAttrChange
+public enum BuffSpecialChangeAttrType
 {
     None = 0,
     TransitionAttr = 1,

@@ -248,7 +248,7 @@ internal sealed partial class BuffTemplateBuilder
     {
         Cd = def.Delay,
         MaxCd = def.Cd,
-        Type = (SpecialAttrChange)def.Type,
+        Type = (BuffSpecialChangeAttrType)def.Type,
         ParamValue = [.. def.ParamValue],
     });
 
@@ -282,7 +282,7 @@ internal sealed partial class BuffTemplateBuilder
     {
         var bonuses = new InlineList5<AddBuffState>();
         for (var i = 0; i < def.Value.Length; i += 2)
-            bonuses.Add(new() { BuffId = def.Value[i], Type = (BuffBonusType)def.Type, Value = def.Value[i + 1] });
+            bonuses.Add(new() { BuffId = def.Value[i], Type = (AddBuffStateType)def.Type, Value = def.Value[i + 1] });
 
         var autoRemove = def.AutoRemoveBuff == 0;
         switch ((BonusTiming)def.EnableType)
