@@ -62,7 +62,7 @@ public sealed class PlatformReceiver : Component
 
     public void LoginType(string kind)
     {
-        Data.LoginType = kind;
+        Data.loginType = kind;
         Log.Info($"LoginType  {kind}");
     }
 
