@@ -70,6 +70,7 @@ internal static class Payments
             }
             catch (Exception error)
             {
+                // A failed check counts as no answer, so the pending payment still gets its verdict.
                 Log.Error(error);
             }
 

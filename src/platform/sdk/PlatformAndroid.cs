@@ -58,6 +58,8 @@ public sealed class PlatformAndroid : PlatformInterface
         _argDef = def;
         var request = PaymentRequest(def, orderData);
         Log.Info($"targetString  {request}");
+        // An unsent payment is answered as unconfirmed at once: left pending, it would also keep every resume from
+        // looking for lost orders, so nothing would ever answer it.
         if (!TrySendPayment(request))
             PlatformData.Instance.AnswerPayment(new PlatformAPI.PayResult());
     }

@@ -16,7 +16,7 @@ public sealed class PlatformReceiver : Component
     private const int FirstRealPauseNotification = 3;
 
     /// <summary>A slot for the scene; the receiver does not use it.</summary>
-    public Label? ShowText;
+    public Label? showText;
 
     private int _count;
     private bool _realNameSuccess;
@@ -62,7 +62,7 @@ public sealed class PlatformReceiver : Component
 
     public void LoginType(string kind)
     {
-        Data.LoginType = kind;
+        Data.loginType = kind;
         Log.Info($"LoginType  {kind}");
     }
 
