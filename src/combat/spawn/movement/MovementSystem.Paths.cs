@@ -19,8 +19,8 @@ public sealed partial class MovementSystem
             var toTarget = _destinations[entity].Value - position;
 
             missile.AccumulatedSpeed = float.MinNumber(missile.AccumulatedSpeed + missile.Accel * dt, MaxMissileSteering);
-            var correction = toTarget.NormalizedOrZero() * _movables[entity].maxSpeed - movement.velocity;
-            var steering = correction.NormalizedOrZero() * missile.AccumulatedSpeed;
+            var correction = MathUtils.SafeNormalize(toTarget) * _movables[entity].maxSpeed - movement.velocity;
+            var steering = MathUtils.SafeNormalize(correction) * missile.AccumulatedSpeed;
             movement.velocity += MathUtils.ClampMagnitude(steering, correction.Length());
             movement.FaceVelocity();
 
@@ -39,11 +39,11 @@ public sealed partial class MovementSystem
             var target = _destinations[entity].Value;
 
             var rate = TrackArrowTarget(ref Entities.Ref<PathArrowMovement>(entity), target);
-            var heading = MathUtils.GetAngleDegree((target - position).NormalizedOrZero());
+            var heading = MathUtils.GetAngleDegree(MathUtils.SafeNormalize(target - position));
             if (rate > 0)
             {
                 // Arrows only ever turn clockwise, whichever side the target is on.
-                var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(movement.velocity.NormalizedOrZero()), heading);
+                var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(MathUtils.SafeNormalize(movement.velocity)), heading);
                 heading = movement.rotation + float.MinNumber(rate * dt, Math.Abs(gap));
             }
             movement = Movement.Along(heading, _movables[entity].maxSpeed);
