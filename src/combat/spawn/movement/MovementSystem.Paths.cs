@@ -108,7 +108,7 @@ public sealed partial class MovementSystem
             {
                 path.Duration -= dt;
                 reach = _destinations[entity].Value - position;
-                movement.velocity = Gravitate(movement.velocity, reach, path, dt);
+                movement.velocity = Gravitate(movement.velocity, position, reach, path, dt);
             }
 
             path.LastPos = position;
@@ -118,12 +118,14 @@ public sealed partial class MovementSystem
         }
     }
 
-    private static Vector2 Gravitate(Vector2 velocity, Vector2 toTarget, in PathGravitationMovement path, float dt)
+    private static Vector2 Gravitate(Vector2 velocity, Vector2 position, Vector2 toTarget, in PathGravitationMovement path, float dt)
     {
-        var gap = Math.Abs(MathUtils.GetAngle(toTarget) - MathUtils.GetAngle(velocity));
+        var toward = MathUtils.GetAngle(toTarget);
+        var pullPoint = MathUtils.TranslationPoint(position, toward, toTarget.Length() * path.RadiusPercent);
+        var gap = Math.Abs(toward - MathUtils.GetAngle(velocity));
         if (path.AngularSpeedLimit != 0 && path.AngularSpeedLimit < gap)
             velocity = TurnToward(velocity, toTarget, path.AngularSpeedLimit * dt);
-        return velocity + toTarget * path.RadiusPercent * path.ForcePercent;
+        return velocity + (pullPoint - position) * path.ForcePercent;
     }
 
     /// <summary>Turns a velocity the shorter way round, so that its tip travels <paramref name="arc"/>.</summary>
