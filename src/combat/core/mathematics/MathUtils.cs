@@ -11,11 +11,15 @@ namespace Combat.Utils;
 public static class MathUtils
 {
     private const int FullCircle = 360;
+    private const float QuarterTurn = 90;
     private const double SmallestLengthProduct = 1e-15;
     private const float SmallestNormalFloat = 1.17549435e-38f;
 
     /// <summary>The heading of the vector (x, y), from -90 up to 270.</summary>
-    public static float GetAngleDegree(float y, float x) => (float)Math.Atan2(y, x) * -Rad2Deg + 90;
+    public static float GetAngleDegree(float y, float x) => GetAngleDegree(y, x, QuarterTurn);
+
+    /// <summary>As the heading, but offset from the negated math angle by <paramref name="offset"/> in one rounding step.</summary>
+    public static float GetAngleDegree(float y, float x, float offset) => (float)Math.Atan2(y, x) * -Rad2Deg + offset;
 
     /// <summary>The heading of a vector, from -90 up to 270.</summary>
     public static float GetAngleDegree(Vector2 vector) => GetAngleDegree(vector.Y, vector.X);
