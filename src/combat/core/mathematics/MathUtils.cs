@@ -11,10 +11,15 @@ namespace Combat.Utils;
 public static class MathUtils
 {
     private const int FullCircle = 360;
+    private const float QuarterTurn = 90;
     private const double SmallestLengthProduct = 1e-15;
+    private const float SmallestNormalFloat = 1.17549435e-38f;
 
     /// <summary>The heading of the vector (x, y), from -90 up to 270.</summary>
-    public static float GetAngleDegree(float y, float x) => (float)Math.Atan2(y, x) * -Rad2Deg + 90;
+    public static float GetAngleDegree(float y, float x) => GetAngleDegree(y, x, QuarterTurn);
+
+    /// <summary>As the heading, but offset from the negated math angle by <paramref name="offset"/> in one rounding step.</summary>
+    public static float GetAngleDegree(float y, float x, float offset) => (float)Math.Atan2(y, x) * -Rad2Deg + offset;
 
     /// <summary>The heading of a vector, from -90 up to 270.</summary>
     public static float GetAngleDegree(Vector2 vector) => GetAngleDegree(vector.Y, vector.X);
@@ -133,6 +138,10 @@ public static class MathUtils
     public static Vector3 XYZ(Vector2 vector, float z = 0) => new(vector, z);
 
     public static Vector2 To2(Vector3 vector) => vector.XZ();
+
+    /// <summary>The unit vector along <paramref name="vector"/>; zero only when its squared length is no normal float.</summary>
+    public static Vector2 SafeNormalize(Vector2 vector) =>
+        vector.LengthSquared() > SmallestNormalFloat ? vector / vector.Length() : Vector2.Zero;
 
     public static Vector2 ClampMagnitude(Vector2 vector, float maxLength) =>
         vector.LengthSquared() > (double)maxLength * maxLength ? vector / vector.Length() * maxLength : vector;

@@ -30,7 +30,7 @@ public sealed class KnockBackSystem : SystemBase
             if (knock.friction <= InstantStopFriction)
             {
                 velocity -= MathUtils.ClampMagnitude(velocity * (knock.friction * Time.DeltaTime), velocity.Length());
-                if (velocity.LengthSquared() >= RestSpeedSq)
+                if ((double)velocity.X * velocity.X + (double)velocity.Y * velocity.Y >= RestSpeedSq)
                     continue;
             }
 

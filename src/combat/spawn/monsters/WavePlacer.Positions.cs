@@ -57,6 +57,9 @@ internal sealed partial class WavePlacer
     private void Place(IMonsterConfigDef row, in SpawnData request)
     {
         var (slots, anchorIndex, spacing) = GetFormationData(row);
+
+        // The anchor starts where its monster was drawn, so that the slots listed before it do not fall round the
+        // world's origin and split the formation.
         var anchor = _positions[anchorIndex < _wave.Count ? anchorIndex : 0];
         for (var i = 0; i < _wave.Count; i++)
         {

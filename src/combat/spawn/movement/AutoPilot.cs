@@ -12,8 +12,12 @@ internal sealed class AutoPilot(World world)
     /// <summary>The weight of the way to the barriers, where the escape weighs 1.</summary>
     private const float BarrierPull = 2;
 
-    /// <summary>Degrees by which the hero looks past a boss while holding its course.</summary>
-    private const float BossGlance = -30;
+    /// <summary>The offset of the heading at which the hero looks 30 degrees past a boss while holding its course.</summary>
+    private const float BossGlanceOffset = 60;
+
+    /// <summary>The offsets of the heading when walking forward and backward, in degrees.</summary>
+    private const float ForwardOffset = 90;
+    private const float BackwardOffset = -90;
 
     private readonly EntityManager _entities = world.Entities;
 
@@ -51,7 +55,7 @@ internal sealed class AutoPilot(World world)
     {
         movement.velocity = plan.moveDir * plan.backInedx * speed;
         movement.rotation = plan.hadBoss
-            ? MathUtils.GetAngleDegree(plan.faceBossDir) + BossGlance
+            ? MathUtils.GetAngleDegree(plan.faceBossDir.Y, plan.faceBossDir.X, BossGlanceOffset)
             : WalkingHeading(movement.velocity, plan.backInedx);
     }
 
@@ -82,7 +86,8 @@ internal sealed class AutoPilot(World world)
     }
 
     /// <summary>On every other leg of the zigzag the hero walks backward.</summary>
-    private static float WalkingHeading(Vector2 velocity, int side) => MathUtils.GetAngleDegree(velocity) - (side == 1 ? 0 : 180);
+    private static float WalkingHeading(Vector2 velocity, int side) =>
+        MathUtils.GetAngleDegree(velocity.Y, velocity.X, side == 1 ? ForwardOffset : BackwardOffset);
 
     private bool TrySurveyUnits(Vector2 position, float range, out Vector2 away, out bool bossFound)
     {

@@ -33,6 +33,8 @@ public sealed class MoveAreaLimitSystem : CombatSystem
             case MapAreaType.Circle:
                 var (centre, radius) = (new Vector2(args[0], args[1]), args[2]);
                 var next = position + step;
+
+                // A lost position would be nudged for ever; it is left to the systems that lost it.
                 if (!float.IsFinite(next.X) || !float.IsFinite(next.Y) || Vector2.Distance(centre, next) <= radius)
                     return;
                 step = NudgeIntoCircle(next, centre, radius) - position;
@@ -63,6 +65,7 @@ public sealed class MoveAreaLimitSystem : CombatSystem
 
     private void Confine(EntityQuery units, in MapAreaLimit area)
     {
+        // A frame in which no time passed would turn every limited velocity into 0 / 0.
         var dt = Time.DeltaTime;
         if (area.Type == MapAreaType.None || dt <= 0)
             return;
@@ -85,9 +88,9 @@ public sealed class MoveAreaLimitSystem : CombatSystem
     private static void WrapAtEdges(ref float step, ref float position, float low, float high)
     {
         var next = position + step;
-        if (next < low && low - next <= WrapMargin)
+        if (next < low && (double)low - next <= WrapMargin)
             position = high;
-        else if (next > high && next - high <= WrapMargin)
+        else if (next > high && (double)next - high <= WrapMargin)
             position = low;
         else
             StopAtEdges(ref step, position, low, high);

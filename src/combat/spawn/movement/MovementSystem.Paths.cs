@@ -19,8 +19,8 @@ public sealed partial class MovementSystem
             var toTarget = _destinations[entity].Value - position;
 
             missile.AccumulatedSpeed = float.MinNumber(missile.AccumulatedSpeed + missile.Accel * dt, MaxMissileSteering);
-            var correction = toTarget.NormalizedOrZero() * _movables[entity].maxSpeed - movement.velocity;
-            var steering = correction.NormalizedOrZero() * missile.AccumulatedSpeed;
+            var correction = MathUtils.SafeNormalize(toTarget) * _movables[entity].maxSpeed - movement.velocity;
+            var steering = MathUtils.SafeNormalize(correction) * missile.AccumulatedSpeed;
             movement.velocity += MathUtils.ClampMagnitude(steering, correction.Length());
             movement.FaceVelocity();
 
@@ -39,11 +39,11 @@ public sealed partial class MovementSystem
             var target = _destinations[entity].Value;
 
             var rate = TrackArrowTarget(ref Entities.Ref<PathArrowMovement>(entity), target);
-            var heading = MathUtils.GetAngleDegree((target - position).NormalizedOrZero());
+            var heading = MathUtils.GetAngleDegree(MathUtils.SafeNormalize(target - position));
             if (rate > 0)
             {
                 // Arrows only ever turn clockwise, whichever side the target is on.
-                var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(movement.velocity.NormalizedOrZero()), heading);
+                var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(MathUtils.SafeNormalize(movement.velocity)), heading);
                 heading = movement.rotation + float.MinNumber(rate * dt, Math.Abs(gap));
             }
             movement = Movement.Along(heading, _movables[entity].maxSpeed);
@@ -108,7 +108,7 @@ public sealed partial class MovementSystem
             {
                 path.Duration -= dt;
                 reach = _destinations[entity].Value - position;
-                movement.velocity = Gravitate(movement.velocity, reach, path, dt);
+                movement.velocity = Gravitate(movement.velocity, position, reach, path, dt);
             }
 
             path.LastPos = position;
@@ -118,12 +118,14 @@ public sealed partial class MovementSystem
         }
     }
 
-    private static Vector2 Gravitate(Vector2 velocity, Vector2 toTarget, in PathGravitationMovement path, float dt)
+    private static Vector2 Gravitate(Vector2 velocity, Vector2 position, Vector2 toTarget, in PathGravitationMovement path, float dt)
     {
-        var gap = Math.Abs(MathUtils.GetAngle(toTarget) - MathUtils.GetAngle(velocity));
+        var toward = MathUtils.GetAngle(toTarget);
+        var pullPoint = MathUtils.TranslationPoint(position, toward, toTarget.Length() * path.RadiusPercent);
+        var gap = Math.Abs(toward - MathUtils.GetAngle(velocity));
         if (path.AngularSpeedLimit != 0 && path.AngularSpeedLimit < gap)
             velocity = TurnToward(velocity, toTarget, path.AngularSpeedLimit * dt);
-        return velocity + toTarget * path.RadiusPercent * path.ForcePercent;
+        return velocity + (pullPoint - position) * path.ForcePercent;
     }
 
     /// <summary>Turns a velocity the shorter way round, so that its tip travels <paramref name="arc"/>.</summary>

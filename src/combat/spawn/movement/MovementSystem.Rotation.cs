@@ -55,7 +55,9 @@ public sealed partial class MovementSystem
             var progress = float.MinNumber(sweep.NowTime / sweep.MaxTime, 1);
             if (sweep.NeedReverse)
                 progress = 1 - progress;
-            _rotations[entity].Value = ParentRotation(entity, ref sweep) + float.Lerp(sweep.Start, sweep.End, progress);
+            var parent = ParentRotation(entity, ref sweep);
+            var (start, end) = (sweep.Start + parent, sweep.End + parent);
+            _rotations[entity].Value = start + progress * (end - start);
 
             if (sweep.NowTime < sweep.MaxTime)
                 continue;

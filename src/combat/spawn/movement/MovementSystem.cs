@@ -127,7 +127,7 @@ public sealed partial class MovementSystem : CombatSystem
             var goal = sourcePosition.Value + follow.Offset;
             if (Vector2.Distance(position, goal) >= CatchUpDistance)
             {
-                movement.velocity += Vector2.Normalize(goal - position) * speed;
+                movement.velocity += MathUtils.TranslationPoint(Vector2.Zero, MathUtils.GetAngle(goal - position), speed);
                 movement.rotation = 0;
                 follow.isCloseTo = true;
                 continue;

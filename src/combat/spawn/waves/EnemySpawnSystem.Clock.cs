@@ -95,10 +95,7 @@ public sealed partial class EnemySpawnSystem
     private void PreloadNextWaveByTime(TimeTable table)
     {
         foreach (var id in table.IdsAfter(Context.CombatTime))
-        {
-            if (id != 0)
-                Host.LoadSpawnWaveResources(id);
-        }
+            Host.LoadSpawnWaveResources(id);
     }
 
     private void TrySpawnSpecialPartial()

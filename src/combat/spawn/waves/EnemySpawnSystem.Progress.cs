@@ -204,6 +204,8 @@ public sealed partial class EnemySpawnSystem
             return;
 
         var request = new SpawnData { WaveId = row.Id, partialSpawnNum = Math.Min(row.ProgressNum[0], debt.Count) };
+
+        // A batch whose resources are still loading stays owed instead of being lost.
         if (_spawner.SpawnWaveByOnlyProgress(ref request) != SpawnResult.ResourceNotReady)
             debt.Count -= request.partialSpawnNum;
         if (debt.Count == 0)

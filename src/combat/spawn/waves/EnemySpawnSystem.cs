@@ -134,6 +134,8 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     /// <summary>Spawns the ids of one key; false when some wait for their resources, and stay listed.</summary>
     private bool Spawn(List<int> ids, bool isScenarioWave = false, bool onlyProgress = false)
     {
+        // A capped wave leaves the key: what it owes is already kept, and listed again it would come anew each step
+        // for as long as a neighbour waits for its resources.
         var waiting = 0;
         for (var i = 0; i < ids.Count; i++)
         {

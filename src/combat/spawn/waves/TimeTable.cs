@@ -39,6 +39,10 @@ internal sealed class TimeTable
 
     public bool IsDue(float seconds) => !IsEmpty && seconds * Second >= FirstKey;
 
+    /// <summary>
+    /// Keeps the keys in order on every insert, also in a battle with a single progress wave, whose timeline would
+    /// otherwise run in the order its rows were listed.
+    /// </summary>
     public void Add(int key, int id)
     {
         var index = _entries.FindLastIndex(entry => entry.Key <= key);

@@ -56,7 +56,10 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
     private static bool IsCapped(IMonsterDef monster) =>
         (MonsterType)monster.Type == MonsterType.Ordinary && monster.Limited == 0;
 
-    /// <summary>A request replaces only the numbers that the row has, and only for its own spawn.</summary>
+    /// <summary>
+    /// A request replaces only the numbers that the row has, and only for its own spawn. A number the row lacks reads
+    /// as 0, so that a short row spawns what it can instead of failing the battle.
+    /// </summary>
     private static (int Min, int Max, int Factor) NumbersOf(IMonsterConfigDef row, in SpawnData request)
     {
         var replaces = request.IsChangeNum;
@@ -94,6 +97,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         var count = Math.Max(min, max - alive * factor);
         if (request.HasRemaining)
         {
+            // Counted against the room left, so that a crowd above the maximum does not make the debt grow.
             count = Math.Min(request.RemainingSpawnCount, room);
             request.RemainingSpawnCount -= count;
             if (request.RemainingSpawnCount > 0)
@@ -112,6 +116,8 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
     {
         var batch = Math.Min(wanted, Config.limitEachWaveMaxEnemies);
         var over = OverAliveLimit(batch);
+
+        // Never owe more than this batch held back, however far the field is over the limit.
         var owed = wanted - batch + (Config.preservePartialSpawnWave ? Math.Min(over, batch) : 0);
         if (owed > 0)
         {
@@ -140,6 +146,8 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         if (isCapped && OverAliveLimit(count) is > 0 and var over)
         {
             request.RemainingSpawnCount = 0;
+
+            // As with the caps: what is owed is what this batch held back, not the whole excess of the field.
             Owe(ref request, Math.Min(over, count));
             RecordDebt(row.SpawnWaveProgress, request.RemainingSpawnCount);
             result = over == count ? SpawnResult.Limited : SpawnResult.PartialSpawn;
@@ -151,6 +159,9 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         return Place(count, row, request, result);
     }
 
+    /// <summary>
+    /// Keeps the debts by falling progress. A debt of a progress below all others is appended, so that it is not lost.
+    /// </summary>
     private void RecordDebt(int progress, int count)
     {
         var debts = OnlyProgressPartialList;

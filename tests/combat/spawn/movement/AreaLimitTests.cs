@@ -48,6 +48,17 @@ public sealed class AreaLimitTests : MovementScene
     }
 
     [Fact]
+    public void AFrameWithoutTimeLeavesTheVelocityAlone()
+    {
+        Context.MapArea = new(MapAreaType.HorizontalBand, -10, 10);
+        var walker = Body(0, 9.9f, 0, 5).With<EnemyTag>();
+
+        Run<MoveAreaLimitSystem>(dt: 0);
+
+        Near(0, 5, Entities.Get<Movement>(walker).velocity);
+    }
+
+    [Fact]
     public void ALostPositionLeavesTheVelocityAlone()
     {
         var (position, velocity) = (new Vector2(float.NaN, 0), new Vector2(2, 0));
