@@ -12,6 +12,7 @@ public static class MathUtils
 {
     private const int FullCircle = 360;
     private const double SmallestLengthProduct = 1e-15;
+    private const float SmallestNormalFloat = 1.175494351e-38f;
 
     /// <summary>The heading of the vector (x, y), from -90 up to 270.</summary>
     public static float GetAngleDegree(float y, float x) => (float)Math.Atan2(y, x) * -Rad2Deg + 90;
@@ -133,6 +134,10 @@ public static class MathUtils
     public static Vector3 XYZ(Vector2 vector, float z = 0) => new(vector, z);
 
     public static Vector2 To2(Vector3 vector) => vector.XZ();
+
+    /// <summary>The unit vector, or zero when the squared length is not above the smallest normal float.</summary>
+    public static Vector2 NormalizeOrZero(Vector2 vector) =>
+        vector.LengthSquared() > SmallestNormalFloat ? Vector2.Normalize(vector) : Vector2.Zero;
 
     public static Vector2 ClampMagnitude(Vector2 vector, float maxLength) =>
         vector.LengthSquared() > (double)maxLength * maxLength ? vector / vector.Length() * maxLength : vector;

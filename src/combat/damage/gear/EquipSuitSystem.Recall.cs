@@ -104,6 +104,8 @@ public sealed partial class EquipSuitSystem
         Advance(hero, request with { HadResetShooter = true });
     }
 
+    // Every ability is searched: which one comes first is arbitrary, and trying the first alone would often
+    // restore nothing.
     private bool TryRestoreShooter(MeChaCallBackShooterData recorded)
     {
         foreach (var ability in _abilities)

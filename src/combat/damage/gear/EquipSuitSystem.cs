@@ -78,6 +78,9 @@ public sealed partial class EquipSuitSystem : CombatSystem
         // Whether or not the shield is there yet: it may have been granted in this very update.
         Commands.Remove<EquipSuitShield>(summoner);
         Commands.Remove<SuitStateData>(summoner);
+
+        // At once rather than at the next record: without shooters, or once the leave action removes the suit,
+        // no record comes and the hero would keep the suit's buffs for good.
         TakeBackSuitBuffs(summoner);
     }
 
