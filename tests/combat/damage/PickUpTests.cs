@@ -32,6 +32,20 @@ public sealed class PickUpTests : MovementScene
         Assert.Equal(3, Entities.Get<GoldStore>(_hero).Value);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, 90)]
+    [InlineData(1e-6f, 0, 4, 0, 90)]
+    [InlineData(0, -1e-6f, 0, -4, 180)]
+    public void OnlyAnItemRightOnTheHeroTakesNoJump(float x, float y, float vx, float vy, float heading)
+    {
+        Entity item = Free(0).With<InScreenRectTag>().With(new GoldItem(2)).With(new LocalTranslation(new(x, y)));
+
+        Pick();
+
+        Assert.Equal(heading, Entities.Get<Movement>(item).rotation, 3);
+        Near(vx, vy, VelocityOf(item));
+    }
+
     [Fact]
     public void TheSimpleKindsChangeTheHeroAndTheRecord()
     {

@@ -4,7 +4,6 @@ namespace Combat.ECS.Systems;
 public sealed partial class BulletDamageSystem
 {
     private const byte PushFromBullet = 1;
-    private const float SmallestNormalFloat = 1.175494351e-38f;
 
     private void KnockBack(CommandBuffer commands)
     {
@@ -39,7 +38,7 @@ public sealed partial class BulletDamageSystem
         if (!Entities.TryGet<LocalTranslation>(from, out var origin))
             return Vector2.Zero;
         var way = Entities.GetOrDefault<LocalTranslation>(to).Value - origin.Value;
-        return way.LengthSquared() > SmallestNormalFloat ? Vector2.Normalize(way) : Vector2.Zero;
+        return MathUtils.SafeNormalize(way);
     }
 
     private float Resistance(Entity target, in KnockBackWhenHit knock)

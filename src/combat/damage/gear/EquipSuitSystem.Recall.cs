@@ -64,7 +64,7 @@ public sealed partial class EquipSuitSystem
             return;
 
         foreach (var id in buffIds)
-            SpawnUtils.AddBuff(Commands, id, unit, unit);
+            SpawnUtils.AddBuff(_commands, id, unit, unit);
         given = true;
     }
 
@@ -74,7 +74,7 @@ public sealed partial class EquipSuitSystem
             return;
 
         foreach (var id in record.AddBuffId.AsSpan())
-            PlayerCreator.RemoveBuff(Commands, id, summoner);
+            PlayerCreator.RemoveBuff(_commands, id, summoner);
         Entities.Ref<MeChaCallBackRecord>(summoner).HadAddBuff = false;
     }
 
@@ -104,6 +104,8 @@ public sealed partial class EquipSuitSystem
         Advance(hero, request with { HadResetShooter = true });
     }
 
+    // Every ability is searched: which one comes first is arbitrary, and trying the first alone would often
+    // restore nothing.
     private bool TryRestoreShooter(MeChaCallBackShooterData recorded)
     {
         foreach (var ability in _abilities)
@@ -128,7 +130,7 @@ public sealed partial class EquipSuitSystem
         if (!request.HadResetPos && TryGetOldest(hero, out var record, out var entry)
             && record.IsResetPlayerPos && !entry.HadResetPos && Entities.Has<LocalTranslation>(hero))
         {
-            Commands.Add(hero, new MeChaCallBackSetLocalTransitionNextFrame { localTranslation = entry.RecordPlayerPos });
+            _commands.Add(hero, new MeChaCallBackSetLocalTransitionNextFrame { localTranslation = entry.RecordPlayerPos });
             UseOldest(hero, entry with { HadResetPos = true });
         }
         Advance(hero, request with { HadResetPos = true });
@@ -141,7 +143,7 @@ public sealed partial class EquipSuitSystem
             return;
 
         Entities.Set(hero, new LocalTranslation(move.localTranslation));
-        Commands.Remove<MeChaCallBackSetLocalTransitionNextFrame>(hero);
+        _commands.Remove<MeChaCallBackSetLocalTransitionNextFrame>(hero);
     }
 
     private bool TryGetOldest(Entity hero, out MeChaCallBackRecord record, out MeChaCallBackRecordData entry)
@@ -167,7 +169,7 @@ public sealed partial class EquipSuitSystem
         if (request is { HadResetPos: true, HadResetShooter: true, HadResetShield: true })
         {
             GiveBuffsOnce(hero, request.AddBuffId.AsSpan(), ref request.HadAddBuff);
-            Commands.Remove<MeChaCallBackExecute>(hero);
+            _commands.Remove<MeChaCallBackExecute>(hero);
         }
         Entities.Set(hero, request);
     }

@@ -16,10 +16,12 @@ public sealed partial class EquipSuitSystem : CombatSystem
         _shooters = Query().All<BulletShooterData, Instigator>().Build();
     }
 
-    private CommandBuffer Commands => CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
 
     protected override void OnUpdate()
     {
+        _commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
         foreach (var hero in _heroes)
             MoveToRecalledPosition(hero);
         foreach (var suit in _suits)
@@ -57,27 +59,30 @@ public sealed partial class EquipSuitSystem : CombatSystem
     private void PutOn(Entity suit, Entity summoner, ref EquipSuitChangeModelData state)
     {
         state.Init = true;
-        Commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Enter });
+        _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Enter });
         if (state.FollowAnimation)
-            Commands.Add<EquipSuitFollowAnimationTag>(suit);
+            _commands.Add<EquipSuitFollowAnimationTag>(suit);
         if (!Entities.Exists(summoner))
             return;
 
-        Commands.Add(summoner, new SuitStateData(suit));
+        _commands.Add(summoner, new SuitStateData(suit));
         if (state.Shield > 0)
-            Commands.Add(summoner, new EquipSuitShield { RemainShield = state.Shield, MaxRemainShield = state.Shield });
+            _commands.Add(summoner, new EquipSuitShield { RemainShield = state.Shield, MaxRemainShield = state.Shield });
     }
 
     private void TakeOff(Entity suit, Entity summoner, ref EquipSuitChangeModelData state)
     {
         state.End = true;
-        Commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Leave });
+        _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Leave });
         if (!Entities.Exists(summoner))
             return;
 
         // Whether or not the shield is there yet: it may have been granted in this very update.
-        Commands.Remove<EquipSuitShield>(summoner);
-        Commands.Remove<SuitStateData>(summoner);
+        _commands.Remove<EquipSuitShield>(summoner);
+        _commands.Remove<SuitStateData>(summoner);
+
+        // At once rather than at the next record: without shooters, or once the leave action removes the suit,
+        // no record comes and the hero would keep the suit's buffs for good.
         TakeBackSuitBuffs(summoner);
     }
 
@@ -132,6 +137,6 @@ public sealed partial class EquipSuitSystem : CombatSystem
         }
 
         state.Dur = 0;
-        Commands.Remove<MeChaCallBackExecute>(suit);
+        _commands.Remove<MeChaCallBackExecute>(suit);
     }
 }

@@ -45,6 +45,8 @@ public sealed partial class PickItemSystem
         new(Held<ChangeSecondSkillItem>(), ChangeSecondSkill) { ReachSqScale = SkillItemReachSqScale },
         new(Query().All<LastStandItem, LocalTranslation, Target>().Build(), HoldProp)
         {
+            // Asked for each prop, not once a pass: only one prop is held, and a second one taken in the same
+            // update would be destroyed unused. It waits at the hero instead.
             Accepts = _ => Context.LastStandUseProp == 0,
         },
         new(Held<MagnetExpItem>(), (_, _) => Record(Gain.ExpMagnet)) { AfterLast = (_, _) => Magnetise(withGold: false) },
@@ -68,6 +70,7 @@ public sealed partial class PickItemSystem
             if (!inReach || kind.Accepts?.Invoke(collector) == false)
                 continue;
 
+            // Only a collected item sounds; one that waits at the hero would repeat its sound every step.
             if (distanceSq < _reachSq && Entities.Has<PickingTag>(item) && Entities.TryGet<PickItemSound>(item, out var sound))
                 AudioSystem.QueueAudio(_commands, sound.AudioId, loop: false, AudioQueue.PickExp);
             _commands.Destroy(item);

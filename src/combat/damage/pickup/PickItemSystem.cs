@@ -137,8 +137,8 @@ public sealed partial class PickItemSystem : CombatSystem
         var away = _positions[item].Value - _heroPos;
         return new Movement
         {
-            rotation = 90 - float.RadiansToDegrees(MathF.Atan2(away.Y, away.X)),
-            velocity = away.NormalizedOrZero() * (Entities.Get<MissileMovement>(item).InitialSpeed + extraSpeed),
+            rotation = MathUtils.GetAngleDegree(away),
+            velocity = MathUtils.SafeNormalize(away) * (Entities.Get<MissileMovement>(item).InitialSpeed + extraSpeed),
         };
     }
 
