@@ -31,7 +31,7 @@ public sealed class SpriteSheetVerticesSystem : SystemBase
                 bottomLeft = Corner(left, bottom),
             };
 
-            Vector3 Corner(float cornerX, float cornerY) => facing.Turn == 0
+            Vector3 Corner(float cornerX, float cornerY) => !facing.Turns
                 ? new(cornerX, cornerY, 0)
                 : new(x + (cornerX - x) * cos + (cornerY - y) * sin, y + (cornerY - y) * cos - (cornerX - x) * sin, 0);
         }
