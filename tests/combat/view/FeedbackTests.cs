@@ -113,6 +113,21 @@ public sealed class FeedbackTests : ViewFixture
     }
 
     [Fact]
+    public void APauseReachesTheRootEmitterWhenOnlyAPartIsListed()
+    {
+        var template = AddTemplate("pair");
+        var root = template.AddComponent<ParticleEmitter>(emitter => (emitter.Duration, emitter.Sprite) = (5, Sprite.White));
+        var part = new SceneObject("Part", template.Transform).AddComponent<ParticleEmitter>(emitter => emitter.Sprite = Sprite.White);
+        template.AddComponent<VfxInfo>(effect => (effect.rootParticle, effect.particles) = (root, [part]));
+        Entity pair = Entities.Edit(AddPlace(default)).With(new CompanionGameObject { path = Hash("pair") });
+        Run(0.1f);
+
+        Context.IsPaused = true;
+        FrameLoop.StepFrames(1);
+        Assert.True(ViewOf(pair).GetComponent<ParticleEmitter>()!.IsPaused);
+    }
+
+    [Fact]
     public void AnEffectThatEndsWithItsAnimationIsShownFirst()
     {
         Entity effect = Entities.Edit(AddPlace(default))

@@ -24,6 +24,7 @@ public sealed class CameraShake : Component
     {
         _delay = delay;
         _amplitude = amplitude;
+        // Counted down after each swing, so 0 would wrap round and shake for ever.
         _swingsLeft = Math.Max(times, 1);
         _halfSwing = frequency / 2;
         _attenuation = attenuation;

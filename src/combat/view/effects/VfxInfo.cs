@@ -146,13 +146,9 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
         if (CombatContext.Instance is { } context && context.IsPaused != _isPause)
         {
             _isPause = context.IsPaused;
+            FollowPause(rootParticle);
             foreach (var emitter in particles)
-            {
-                if (_isPause)
-                    emitter.Pause();
-                else
-                    emitter.Play();
-            }
+                FollowPause(emitter);
         }
 
         if (!_isPause)
@@ -167,6 +163,14 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
             trail.Clear();
         enableAlpha = false;
         Leave();
+    }
+
+    private void FollowPause(ParticleEmitter? emitter)
+    {
+        if (_isPause)
+            emitter?.Pause();
+        else
+            emitter?.Play();
     }
 
     private void RefreshIsPlaying() => IsPlaying = rootParticle is { IsPlaying: true };

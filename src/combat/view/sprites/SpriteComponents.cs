@@ -45,7 +45,12 @@ public struct SpriteSheetAlpha(float value) : IComponent
 }
 
 /// <summary>The baked material of the entity's sheet.</summary>
-public record struct SpriteSheetMaterial(Material? material) : IComponent;
+public record struct SpriteSheetMaterial(Material? material) : IComponent
+{
+    private const int NoMaterialHash = 1371622046;
+
+    public readonly override int GetHashCode() => material?.GetHashCode() ?? NoMaterialHash;
+}
 
 /// <summary>One frame of a baked sheet: x scale, y scale, x offset and y offset, as fractions of the texture.</summary>
 public struct UvBuffer : IBufferElement

@@ -16,18 +16,24 @@ public sealed class SpriteSheetVerticesSystem : SystemBase
         {
             var transform = transforms[entity];
             var facing = ViewFacing.Of(Entities, entity, transform.Rotation);
+            var (x, y, size) = (transform.Position.X, transform.Position.Y, transform.Scale);
+            var half = size / 2;
+            var (right, left) = (x + half, half + (x - size));
+            if (facing.Mirror < 0)
+                (right, left) = (left, right);
+            var (bottom, top) = (y - half, y + half);
             var (sin, cos) = MathF.SinCos(facing.Turn * FloatMath.Deg2Rad);
-            var half = transform.Scale / 2;
-            var centre = new Vector3(transform.Position, 0);
-            var right = new Vector3(cos, -sin, 0) * (half * facing.Mirror);
-            var up = new Vector3(sin, cos, 0) * half;
             quads[entity] = new()
             {
-                bottomRight = centre + right - up,
-                topRight = centre + right + up,
-                topLeft = centre - right + up,
-                bottomLeft = centre - right - up,
+                bottomRight = Corner(right, bottom),
+                topRight = Corner(right, top),
+                topLeft = Corner(left, top),
+                bottomLeft = Corner(left, bottom),
             };
+
+            Vector3 Corner(float cornerX, float cornerY) => !facing.Turns
+                ? new(cornerX, cornerY, 0)
+                : new(x + (cornerX - x) * cos + (cornerY - y) * sin, y + (cornerY - y) * cos - (cornerX - x) * sin, 0);
         }
     }
 }
