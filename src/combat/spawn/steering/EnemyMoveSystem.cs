@@ -143,6 +143,7 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         }
     }
 
+    /// <summary>Checked every frame: a record compared only when a monster is created would miss nearly all of its walk.</summary>
     private void TranslationRecord()
     {
         foreach (var monster in _countingTravel)
