@@ -12,6 +12,7 @@ public static class MathUtils
 {
     private const int FullCircle = 360;
     private const double SmallestLengthProduct = 1e-15;
+    private const float SmallestNormalFloat = 1.17549435e-38f;
 
     /// <summary>The heading of the vector (x, y), from -90 up to 270.</summary>
     public static float GetAngleDegree(float y, float x) => (float)Math.Atan2(y, x) * -Rad2Deg + 90;
@@ -25,6 +26,10 @@ public static class MathUtils
     /// <summary>The heading of a vector, from -180 to 180; 0 for the zero vector.</summary>
     public static float GetSignedHeading(Vector2 vector) =>
         vector == Vector2.Zero ? 0 : (float)Math.Atan2(vector.X, vector.Y) * Rad2Deg;
+
+    /// <summary>The unit vector, or zero once the squared length is no longer a normal float; far finer than the engine's cut-off.</summary>
+    public static Vector2 NormalizeSafe(Vector2 vector) =>
+        vector.LengthSquared() > SmallestNormalFloat ? vector / vector.Length() : Vector2.Zero;
 
     /// <summary>The unit vector of a heading.</summary>
     public static Vector2 AngleToVec2(float angle)
