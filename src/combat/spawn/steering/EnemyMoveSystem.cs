@@ -109,7 +109,10 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         return quarry;
     }
 
-    /// <summary>Whoever steers a monster sets only its heading: it always runs at full speed, even on top of the hero.</summary>
+    /// <summary>
+    /// Whoever steers a monster sets only its heading: it always runs at full speed, even on top of the hero. Every runner is
+    /// visited, steered this frame or not, since a second pass over an unchanged heading writes the same velocity.
+    /// </summary>
     private void EnemyMaxVelocity()
     {
         foreach (var monster in _runners)
@@ -180,6 +183,7 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         }
     }
 
+    /// <summary>Measured every frame, not only when the monster moved: the hero moves too.</summary>
     private void NearPlayerDistanceRecord()
     {
         if (HeroPosition is not { } hero)
