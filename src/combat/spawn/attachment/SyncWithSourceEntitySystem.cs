@@ -51,8 +51,9 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
             // A mirrored follower changes sides with its source instead of turning round it.
             var offset = Entities.Get<LocalTranslation>(follower).Value;
             offset.X *= MathUtils.GetAngleSign(source.Rotation);
-            pose.Position += offset + Entities.GetOrDefault<ChangeFashionPosWithRide>(follower).OffSet.XY();
-            pose.Rotation += Entities.Get<LocalRotation>(follower).Value;
+            pose.Position += offset;
+            pose.Position += Entities.GetOrDefault<ChangeFashionPosWithRide>(follower).OffSet.XY();
+            pose.Rotation = Entities.Get<LocalRotation>(follower).Value + source.Rotation;
         }
         ApplyOwnScale(follower, ref pose);
     }

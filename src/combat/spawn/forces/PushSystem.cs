@@ -12,6 +12,7 @@ public sealed class PushSystem : SystemBase
 
     protected override void OnUpdate()
     {
+        // A frozen clock would turn the shove into an infinite speed, and the pusher's own into NaN.
         if (Time.DeltaTime <= 0)
             return;
 
@@ -40,6 +41,6 @@ public sealed class PushSystem : SystemBase
     {
         var offset = Entities.GetOrDefault<LocalTranslation>(unit).Value - centre;
         var overlap = Entities.GetOrDefault<RvoAgent>(unit).radius + radius - offset.Length();
-        Entities.Ref<Movement>(unit).velocity += offset.NormalizedOrZero() * overlap / Time.DeltaTime;
+        Entities.Ref<Movement>(unit).velocity += MathUtils.NormalizeSafe(offset) * overlap * (1 / Time.DeltaTime);
     }
 }

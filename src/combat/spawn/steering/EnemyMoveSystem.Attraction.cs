@@ -31,7 +31,8 @@ public sealed partial class EnemyMoveSystem
         var centre = pose.Position + MathUtils.AngleToVec2(pose.Rotation) * pull.ForceCenterOffset;
         var isSector = pull.AngleSection.Count > 0;
         var (from, to) = (pose.Rotation + pull.AngleSection[0], pose.Rotation + pull.AngleSection[1]);
-        var goal = isSector ? centre + MathUtils.AngleToVec2((from + to) / 2) * pull.CenterDis : centre;
+        var middle = from + (pull.AngleSection[1] - pull.AngleSection[0]) * 0.5f;
+        var goal = isSector ? centre + MathUtils.AngleToVec2(middle) * pull.CenterDis : centre;
 
         foreach (var (enemy, position) in _snapshot)
         {
@@ -47,7 +48,7 @@ public sealed partial class EnemyMoveSystem
             var toGoal = goal - position;
             if (toGoal.LengthSquared() >= NoDirectionSq)
                 movement.rotation = MathUtils.GetAngleDegree(toGoal);
-            movement.velocity = toGoal.NormalizedOrZero() * pull.Speed * (Vector2.One - pull.LockVect);
+            movement.velocity = MathUtils.NormalizeSafe(toGoal) * pull.Speed * (Vector2.One - pull.LockVect);
         }
     }
 
@@ -88,7 +89,7 @@ public sealed partial class EnemyMoveSystem
                 continue;
             }
 
-            var arm = (position - centre).NormalizedOrZero() * orbit.NowRadius;
+            var arm = MathUtils.NormalizeSafe(position - centre) * orbit.NowRadius;
             _positions[enemy].Value = centre + MathUtils.RotateAroundPoint(arm, Vector2.Zero, swirl.AngularSpeed * dt);
             if (caughtBefore)
                 Entities.Set(enemy, orbit);
@@ -119,6 +120,7 @@ public sealed partial class EnemyMoveSystem
             ref var resistance = ref Entities.Ref<MaskAttractData>(enemy);
             if (resistance.Cd > 0)
                 resistance.Cd -= dt;
+            // Two attractors in one frame can step past the limit; equality alone would then never grant immunity.
             if (resistance.NowTime >= resistance.MaxTime)
                 (resistance.NowTime, resistance.Cd) = (0, resistance.MaxCd);
         }

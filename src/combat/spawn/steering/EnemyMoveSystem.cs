@@ -109,7 +109,10 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         return quarry;
     }
 
-    /// <summary>Whoever steers a monster sets only its heading: it always runs at full speed, even on top of the hero.</summary>
+    /// <summary>
+    /// Whoever steers a monster sets only its heading: it always runs at full speed, even on top of the hero. Every runner is
+    /// visited, steered this frame or not, since a second pass over an unchanged heading writes the same velocity.
+    /// </summary>
     private void EnemyMaxVelocity()
     {
         foreach (var monster in _runners)
@@ -143,6 +146,7 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         }
     }
 
+    /// <summary>Checked every frame: a record compared only when a monster is created would miss nearly all of its walk.</summary>
     private void TranslationRecord()
     {
         foreach (var monster in _countingTravel)
@@ -172,13 +176,14 @@ public sealed partial class EnemyMoveSystem : CombatSystem
             var position = Entities.Get<WorldTransform>(monster).Position;
             var distanceSq = Vector2.DistanceSquared(hero, position);
             if (distanceSq < band.MinDis * band.MinDis)
-                movement.velocity = (position - hero).NormalizedOrZero() * _movables[monster].maxSpeed;
+                movement.velocity = MathUtils.NormalizeSafe(position - hero) * _movables[monster].maxSpeed;
             else if (distanceSq > band.MaxDis * band.MaxDis)
-                movement.velocity = (hero - position).NormalizedOrZero() * _movables[monster].maxSpeed;
+                movement.velocity = MathUtils.NormalizeSafe(hero - position) * _movables[monster].maxSpeed;
             movement.FaceVelocity();
         }
     }
 
+    /// <summary>Measured every frame, not only when the monster moved: the hero moves too.</summary>
     private void NearPlayerDistanceRecord()
     {
         if (HeroPosition is not { } hero)

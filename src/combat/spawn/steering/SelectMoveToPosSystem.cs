@@ -40,7 +40,9 @@ public sealed class SelectMoveToPosSystem : CombatSystem
             if (seek.HasTarget)
             {
                 seek.Cd -= Time.DeltaTime;
-                if (seek.Cd > 0 && Vector2.DistanceSquared(PositionOf(seeker), seek.Target) >= ArrivalDistanceSq)
+                var distanceSq = Vector2.DistanceSquared(PositionOf(seeker), seek.Target);
+                var onTheWay = _candidates.Count == 0 ? distanceSq > ArrivalDistanceSq : distanceSq >= ArrivalDistanceSq;
+                if (seek.Cd > 0 && onTheWay)
                     continue;
             }
 

@@ -68,6 +68,22 @@ public sealed class EnemySteeringTests : MovementScene
         Assert.Equal(3, walked.value);
     }
 
+    [Fact]
+    public void AStandingMonsterNoticesTheHeroComingNear()
+    {
+        var hero = Player(0, 10);
+        var turret = Monster(0, 0).With<ActionCounter>().With<NearPlayerDistanceRecordTag>();
+        var near = new TriggerRecord { type = TriggerType.LessDisWithPlayer, param = 4 };
+
+        Run<EnemyMoveSystem>();
+        Assert.False(Entities.Ref<ActionCounter>(turret).CanTrigger(Entities, turret, near));
+
+        Entities.Set(hero, new LocalTranslation(new(0, 3)));
+        Run<EnemyMoveSystem>();
+        Assert.Equal(Vector2.Zero, PositionOf(turret));
+        Assert.True(Entities.Ref<ActionCounter>(turret).CanTrigger(Entities, turret, near));
+    }
+
     [Theory]
     [InlineData(0f, 4f, false, -6f)]
     [InlineData(0f, 1.5f, false, 6f)]

@@ -90,4 +90,30 @@ public sealed class ForceTests : MovementScene
 
         Near(expectedSpeed, 0, VelocityOf(unit));
     }
+
+    [Fact]
+    public void AFrozenFrameShovesNobodyAndKeepsVelocitiesFinite()
+    {
+        var hero = Player(0, 0).With<SpatialQueryAgent>().With(new SphereColliderData { Radius = 1 })
+            .With(new PushOthers { Priority = 0.5f });
+        var unit = Monster(0.5f, 0).With(new RvoAgent { radius = 0.5f });
+
+        Run<SpatialQueryUpdateSystem>();
+        Run<PushSystem>(dt: 0);
+
+        Near(0, 0, VelocityOf(hero));
+        Near(0, 0, VelocityOf(unit));
+    }
+
+    [Fact]
+    public void AUnitAHairFromTheHerosCentreIsStillShovedOut()
+    {
+        Player(0, 0).With(new SphereColliderData { Radius = 1 }).With(new PushOthers { Priority = 0.5f });
+        var unit = Monster(1e-6f, 0).With(new RvoAgent { radius = 0.5f });
+
+        Run<SpatialQueryUpdateSystem>();
+        Run<PushSystem>(dt: 0.02f);
+
+        Near(75, 0, VelocityOf(unit));
+    }
 }
