@@ -3,8 +3,6 @@ namespace Combat.ECS.Systems;
 /// <summary>Rescales friendly bullets in flight to the hero's stats: from their initial values, so it never compounds.</summary>
 internal sealed class BulletRefresh(EntityManager entities)
 {
-    private const float SmallestNormalFloat = 1.1754944e-38f;
-
     private readonly EntityQuery _bullets =
         entities.Query().All<BulletInitialData, IgnoreAttribute, SourceEntity, BulletData>().None<BelongsToEnemy>().Build();
 
@@ -60,6 +58,6 @@ internal sealed class BulletRefresh(EntityManager entities)
             return;
         entities.Ref<Movable>(bullet).maxSpeed = speed;
         ref var velocity = ref entities.Ref<Movement>(bullet).velocity;
-        velocity = velocity.LengthSquared() > SmallestNormalFloat ? Vector2.Normalize(velocity) * speed : Vector2.Zero;
+        velocity = MathUtils.SafeNormalize(velocity) * speed;
     }
 }

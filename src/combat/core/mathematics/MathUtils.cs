@@ -31,10 +31,6 @@ public static class MathUtils
     public static float GetSignedHeading(Vector2 vector) =>
         vector == Vector2.Zero ? 0 : (float)Math.Atan2(vector.X, vector.Y) * Rad2Deg;
 
-    /// <summary>The unit vector, or zero once the squared length is no longer a normal float; far finer than the engine's cut-off.</summary>
-    public static Vector2 NormalizeSafe(Vector2 vector) =>
-        vector.LengthSquared() > SmallestNormalFloat ? vector / vector.Length() : Vector2.Zero;
-
     /// <summary>The unit vector of a heading.</summary>
     public static Vector2 AngleToVec2(float angle)
     {

@@ -41,6 +41,6 @@ public sealed class PushSystem : SystemBase
     {
         var offset = Entities.GetOrDefault<LocalTranslation>(unit).Value - centre;
         var overlap = Entities.GetOrDefault<RvoAgent>(unit).radius + radius - offset.Length();
-        Entities.Ref<Movement>(unit).velocity += MathUtils.NormalizeSafe(offset) * overlap * (1 / Time.DeltaTime);
+        Entities.Ref<Movement>(unit).velocity += MathUtils.SafeNormalize(offset) * overlap * (1 / Time.DeltaTime);
     }
 }

@@ -82,7 +82,7 @@ public sealed class PathOrbitSystem : CombatSystem
         if (Math.Abs(gap) >= RadiusTolerance && distance < LaunchDistance(orbit.Radius, travel))
         {
             var movement = Entities.Get<Movement>(entity);
-            var ahead = position + MathUtils.NormalizeSafe(movement.velocity) * orbit.Radius;
+            var ahead = position + MathUtils.SafeNormalize(movement.velocity) * orbit.Radius;
             position = MathUtils.MoveTowards(position, ahead, Math.Min(travel, gap));
             rotation = movement.rotation;
         }

@@ -48,7 +48,7 @@ public sealed partial class EnemyMoveSystem
             var toGoal = goal - position;
             if (toGoal.LengthSquared() >= NoDirectionSq)
                 movement.rotation = MathUtils.GetAngleDegree(toGoal);
-            movement.velocity = MathUtils.NormalizeSafe(toGoal) * pull.Speed * (Vector2.One - pull.LockVect);
+            movement.velocity = MathUtils.SafeNormalize(toGoal) * pull.Speed * (Vector2.One - pull.LockVect);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class EnemyMoveSystem
                 continue;
             }
 
-            var arm = MathUtils.NormalizeSafe(position - centre) * orbit.NowRadius;
+            var arm = MathUtils.SafeNormalize(position - centre) * orbit.NowRadius;
             _positions[enemy].Value = centre + MathUtils.RotateAroundPoint(arm, Vector2.Zero, swirl.AngularSpeed * dt);
             if (caughtBefore)
                 Entities.Set(enemy, orbit);

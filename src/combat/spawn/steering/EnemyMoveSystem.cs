@@ -176,9 +176,9 @@ public sealed partial class EnemyMoveSystem : CombatSystem
             var position = Entities.Get<WorldTransform>(monster).Position;
             var distanceSq = Vector2.DistanceSquared(hero, position);
             if (distanceSq < band.MinDis * band.MinDis)
-                movement.velocity = MathUtils.NormalizeSafe(position - hero) * _movables[monster].maxSpeed;
+                movement.velocity = MathUtils.SafeNormalize(position - hero) * _movables[monster].maxSpeed;
             else if (distanceSq > band.MaxDis * band.MaxDis)
-                movement.velocity = MathUtils.NormalizeSafe(hero - position) * _movables[monster].maxSpeed;
+                movement.velocity = MathUtils.SafeNormalize(hero - position) * _movables[monster].maxSpeed;
             movement.FaceVelocity();
         }
     }

@@ -52,7 +52,7 @@ public sealed class LockEnemySystem : CombatSystem
         }
 
         // At speed 0 the velocity keeps its signs, so a waiting unit still faces the enemy's side.
-        var movement = new Movement { velocity = MathUtils.NormalizeSafe(toEnemy) * speed };
+        var movement = new Movement { velocity = MathUtils.SafeNormalize(toEnemy) * speed };
         movement.FaceVelocity();
         commands.Set(unit, movement);
     }
