@@ -60,6 +60,12 @@ public sealed class AttributeTests : IDisposable
         own.UnmergeFrom(upstream);
         upstream.Change(Atk, 1);
         Assert.Equal((5, 0), ((int)own.GetOr(Atk), (int)own.GetOr(Def)));
+
+        own.MergeFrom(upstream);
+        var merged = own.GetOr(Atk);
+        upstream.Clear();
+        upstream.Change(Atk, 50);
+        Assert.Equal(merged, own.GetOr(Atk));
     }
 
     [Fact]

@@ -101,6 +101,8 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
     public void Clear()
     {
         Attrs.Clear();
+
+        // A pooled owner's next life must not reach into collections that merged its former one.
         _mergedListeners.Clear();
     }
 

@@ -204,6 +204,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         pipelines.NeedPresentationQueue.RemoveSwapBack(this);
         pipelines.Obstacles.RemoveSwapBack(this);
         pipelines.BossCharacterQueue.RemoveSwapBack(this);
+
+        // The moving queue too: one destroyed during its entrance would otherwise be moved in its next life.
         LeaveEnterShowQueues();
         LeaveSpatialIndex();
     }
