@@ -294,6 +294,17 @@ public sealed class ShooterTests : WeaponTest
     }
 
     [Fact]
+    public void A_second_laser_leaves_the_first_with_its_modifier_once()
+    {
+        var laser = Effect(ShooterEffectType.ChargeLaser, fixs: [1, 0.5, 0.5]);
+        var modifier = Effect(ShooterEffectType.ChargeLaserModify, fixs: [0, 0.5]);
+        var shooter = Arm(new() { Effects = [laser, modifier, laser] });
+
+        var maxima = shooter.Effects.OfType<ChargeableLaserEffect>().Select(effect => (double)effect.Args.MaxDamageIncMul);
+        Assert.Equal([1, 0.5], maxima);
+    }
+
+    [Fact]
     public void A_hero_lends_effects_and_attributes_to_shooters_and_bullets()
     {
         var twin = new ShooterEffectDef { Type = (byte)ShooterEffectType.MultiShoot, Ints = [2, 0] };

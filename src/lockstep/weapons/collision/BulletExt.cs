@@ -70,6 +70,10 @@ public static class BulletExt
         return faction == FactionEnum.DependPlayer && (bullet.BelongsToFaction == FactionEnum.Player || bullet.IsLedByPlayer());
     }
 
+    /// <summary>
+    /// An ally's bullet looks where a hero's does. The rival's tree is asked, so that where the enemy's rivals are the
+    /// defended characters, its bullets reach them; the player characters' tree holds nobody that its bits let through.
+    /// </summary>
     private static SpatialQueryLayers CharacterLayer(Bullet bullet)
     {
         var own = bullet.BelongsToFaction == FactionEnum.DependPlayer ? FactionEnum.Player : bullet.BelongsToFaction;

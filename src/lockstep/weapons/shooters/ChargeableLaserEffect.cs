@@ -106,6 +106,10 @@ public sealed class ChargeableLaserModifyEffect : BasePooledObject, IShooterEffe
         _chargeableLaserEffect = default;
     }
 
+    /// <summary>
+    /// A modifier changes one laser, once: asked again when a second laser joins, it must not add itself to the first
+    /// twice, since its detach takes it off only once.
+    /// </summary>
     internal void ModifyOnce(ChargeableLaserEffect laser)
     {
         if (_chargeableLaserEffect.IsValid)

@@ -68,10 +68,11 @@ public static partial class ShooterUtils
         foreach (var id in def.Effects)
         {
             var effect = bullet.ConfigReader().FindEffectDef(id);
-            if (effect?.Type != (int)EffectTypes.SelfRandomInitialRotation)
+            if (effect is not { Type: (int)EffectTypes.SelfRandomInitialRotation })
                 continue;
 
-            var (min, max) = (fixMath.rad(effect.Fixs.GetOr(0, 0)), fixMath.rad(effect.Fixs.GetOr(1, 0)));
+            var min = fixMath.rad(EffectParamIndexes.RandomInitialRotation_MinAngle.GetOr(effect, 0));
+            var max = fixMath.rad(EffectParamIndexes.RandomInitialRotation_MaxAngle.GetOr(effect, 0));
             bullet.WorldTransform = bullet.WorldTransform with { Rotation = Random.NextFix(min, max) };
         }
     }
