@@ -88,6 +88,13 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
             RemoveSelf();
     }
 
+    /// <summary>Disables the live shooters while <see cref="DisableShooters"/> is held, and enables them again.</summary>
+    public void OnDisableShootersChanged(CountedToken token)
+    {
+        foreach (var shooter in BulletShooters)
+            shooter.ValidValue?.Disabled = token;
+    }
+
     public override void ResetData()
     {
         DisableShooters.Reset();
@@ -162,10 +169,4 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
     }
 
     private void RemoveSelf() => SpawnBy.ValidValue?.RemoveAbility(this, defParent: this);
-
-    private void OnDisableShootersChanged(CountedToken token)
-    {
-        foreach (var shooter in BulletShooters)
-            shooter.ValidValue?.Disabled = token;
-    }
 }

@@ -14,10 +14,10 @@ public sealed class ExtraEffect<T>
     }
 
     /// <summary>One entry for each matcher, in the order of their first use; null until then.</summary>
-    public List<(Matcher Matcher, List<T> Effects)>? Specified { get; private set; }
+    public List<(Matcher Matcher, List<T> Effects)>? Specified { get; set; }
 
     /// <summary>Null until something is lent to all.</summary>
-    public List<T>? All { get; private set; }
+    public List<T>? All { get; set; }
 
     public void AddListener(IExtraEffectListener listener) => _listeners.Add(listener);
 

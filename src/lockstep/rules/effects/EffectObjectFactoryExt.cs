@@ -11,7 +11,7 @@ public static partial class EffectObjectFactoryExt
     public static IEffect? CreateEffect(this ObjectFactory factory, int effectId)
     {
         var def = factory.Reader.FindEffectDef(effectId) ?? throw new KeyNotFoundException($"invalid effect id: {effectId}");
-        DealSpecialEffect(def);
+        factory.DealSpecialEffect(def);
         return factory.CreateEffect(def);
     }
 
@@ -104,7 +104,7 @@ public static partial class EffectObjectFactoryExt
     }
 
     /// <summary>One type acts on being looked up by id, and has no effect object.</summary>
-    private static void DealSpecialEffect(ICombatEffectDef def)
+    public static void DealSpecialEffect(this ObjectFactory factory, ICombatEffectDef def)
     {
         if ((EffectTypes)def.Type == EffectTypes.ReduceCardSkillCd)
             GamePlayLogicEvents.ReduceAllCardSkillCd.Broadcast(def.Ints[0]);

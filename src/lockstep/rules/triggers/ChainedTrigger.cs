@@ -29,6 +29,22 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         trigger.OnTrigger += OnTriggerred;
     }
 
+    /// <summary>What the armed trigger reports to: it is dropped, and the next one is armed.</summary>
+    public void OnTriggerred(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    {
+        var fired = _triggers[0];
+        _triggers.RemoveAt(0);
+        fired.Detach();
+        if (_triggers.Count > 0)
+        {
+            _triggers[0].Attach(Owner!);
+            return;
+        }
+
+        OnTrigger?.Invoke(sender, typedEvent, args);
+        StopDelayingDeath();
+    }
+
     public override void Attach(IEventHubOwner eventHubOwner)
     {
         base.Attach(eventHubOwner);
@@ -61,21 +77,6 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
 
     private static bool IsDelayedByAChain(IDestroyable unit) =>
         unit is IEffectsOwner owner && owner.Effects.Exists(static effect => effect is TriggerEffectBase { DelaysDeath: true });
-
-    private void OnTriggerred(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
-    {
-        var fired = _triggers[0];
-        _triggers.RemoveAt(0);
-        fired.Detach();
-        if (_triggers.Count > 0)
-        {
-            _triggers[0].Attach(Owner!);
-            return;
-        }
-
-        OnTrigger?.Invoke(sender, typedEvent, args);
-        StopDelayingDeath();
-    }
 
     private void StopDelayingDeath()
     {

@@ -30,6 +30,14 @@ public sealed class BeamTests : EffectTest
     }
 
     [Fact]
+    public void AConnectingRecordWithoutItsKeepFlagIsRefusedWhenMade()
+    {
+        var def = Def(SpawnConnectBullet, [Beam.Id, 4, Marker.Id], bytes: [2]);
+
+        Assert.Throws<IndexOutOfRangeException>(() => Battle.Factory.CreateEffect(Register(def)));
+    }
+
+    [Fact]
     public void ABeamShapedOnceStaysSo()
     {
         var foe = Monster(10, 0);

@@ -11,9 +11,9 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
     public Matcher Matcher { get; private set; }
 
     /// <summary>Once this many are made, each firing makes only one more.</summary>
-    public byte MaxConnectCount => Record.Bytes[0];
+    public byte MaxConnectCount { get; private set; } = 1;
 
-    public bool KeepBulletsWhenDetached => Record.Bytes[1] == 1;
+    public bool KeepBulletsWhenDetached { get; private set; }
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
@@ -27,6 +27,10 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
         }
 
         Matcher = new Matcher(def.Ints.AsSpan(1));
+
+        // Both are required, so a short record fails here, before any firing has spawned a bullet.
+        MaxConnectCount = def.Bytes[0];
+        KeepBulletsWhenDetached = def.Bytes[1] == 1;
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
@@ -60,6 +64,8 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
         _connectedCount = 0;
         SpawnBulletDef = null;
         Matcher = default;
+        MaxConnectCount = 1;
+        KeepBulletsWhenDetached = false;
     }
 
     private void Connect(ICombatLogicUnit carrier, Bullet other)
