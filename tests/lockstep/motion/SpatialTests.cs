@@ -65,6 +65,32 @@ public sealed class SpatialTests
         Assert.Equal([outside], found[..grid.Query(found, Box(2, 2), 8)]);
     }
 
+    [Fact]
+    public void A_grid_entry_spreads_to_the_cells_its_radius_reaches_and_is_found_once()
+    {
+        using var grid = new DynamicGridContainer(1, 16);
+        grid.UpdateWorldBounds(10, 10);
+        grid.BeginBuild();
+
+        // Column and row 5 hold [0, 1); the cells run from -5 to the edge at 5 inclusive.
+        Assert.Equal((5 + 11 * 5) * 16, grid.Add(V(0.5, 0.5), 1, "wide"));
+        grid.Add(V(2.5, 0.5), fix.Half, "narrow");
+        Assert.Equal(-1, grid.Add(V(0.5, 0.5), fix.Zero, "no radius"));
+        Assert.NotEqual(-1, grid.Add(V(5, 0), fix.Half, "on the edge"));
+        Assert.Equal(-1, grid.Add(V(6, 0), fix.Half, "outside"));
+
+        var found = new object[8];
+        Assert.Equal(["wide", "narrow"], found[..grid.QueryRange(V(1.5, 0.5), fix.Half, found)]);
+        Assert.Equal(["wide"], found[..grid.QueryRange(V(1.5, 0.5), fix.Zero, found)]);
+    }
+
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(100, 120)]
+    [InlineData(-10, 0)]
+    public void A_grid_reaches_the_rings_that_a_radius_covers_and_none_for_a_negative_one(double radius, int offsets) =>
+        Assert.Equal(offsets, DynamicGridContainer.GetExtentOffsets(F(radius), 1, 5, new fix2[120]).Length);
+
     [Theory]
     [InlineData(QueryMode.Center, true)]
     [InlineData(QueryMode.Pivot, false)]

@@ -8,6 +8,9 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
     /// <summary>How far out a mover that stands right on the centre is taken to be.</summary>
     private static readonly fix CenterNudge = (fix)0.1f;
 
+    /// <summary>Below this squared length a view centre reads as "no previous centre".</summary>
+    private const float NoViewCenterSquared = 9.9999994e-11f;
+
     private Versioned<ITransform> _center;
     private fix2 _centerPosition;
     private fix2 _lastSeenCenter;
@@ -118,7 +121,8 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         var center = CenterNeedPresentation?.View.Item is { } centerView
             ? ServerTransformUtils.GetCenterPos(centerView)
             : (Vector2)CenterPosition;
-        var previousCenter = _lastFollowCenterPosClient == Vector2.Zero ? center : _lastFollowCenterPosClient;
+        var hasPrevious = _lastFollowCenterPosClient.LengthSquared() >= NoViewCenterSquared;
+        var previousCenter = hasPrevious ? _lastFollowCenterPosClient : center;
         var distance = Vector2.Distance(view.Position, previousCenter);
         _lastFollowCenterPosClient = center;
 

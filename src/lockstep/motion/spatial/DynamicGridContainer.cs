@@ -119,6 +119,7 @@ public sealed class DynamicGridContainer : IDisposable
     /// <summary>The leading rings of the offset table that cover a radius.</summary>
     public static ReadOnlySpan<fix2> GetExtentOffsets(fix radius, fix cellSize, int maxRadius, fix2[] extentArray)
     {
+        // A negative ring count would square into a length past the end of the table.
         var rings = Math.Clamp(CellsToCover(radius, cellSize), 0, maxRadius);
         return extentArray.AsSpan(0, 4 * rings * (rings + 1));
     }
