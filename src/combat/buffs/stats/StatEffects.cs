@@ -158,11 +158,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         loss.Amount -= StatOf(unit, index) - before;
     }
 
-    private float StatOf(Entity unit, int index) => AttrUtils.GetRolePropById(
-        Entities.GetOrDefault<StatBasic>(unit),
-        Entities.GetOrDefault<StatAdv>(unit),
-        Entities.GetOrDefault<StatPlayer>(unit),
-        index);
+    private float StatOf(Entity unit, int index)
+    {
+        var (basic, advanced, player) =
+            (Entities.GetOrDefault<StatBasic>(unit), Entities.GetOrDefault<StatAdv>(unit), Entities.GetOrDefault<StatPlayer>(unit));
+        return AttrUtils.GetRolePropById(ref basic, ref advanced, ref player, index);
+    }
 
     private (int Index, float Value)? Contribution(in BuffSpecialChangeAttr effect, Entity unit)
     {

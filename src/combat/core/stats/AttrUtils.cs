@@ -4,7 +4,7 @@ namespace Combat.ECS.Components;
 public static class AttrUtils
 {
     /// <summary>The stat with this <see cref="StatIndex"/>. The derived stats and the final damage rates read as 0.</summary>
-    public static float GetRolePropById(StatBasic basic, StatAdv advanced, StatPlayer player, int index) => index switch
+    public static float GetRolePropById(ref StatBasic basic, ref StatAdv advanced, ref StatPlayer player, int index) => index switch
     {
         StatIndex.Lv => player.Lv,
         >= StatIndex.FinalDmgIncRate => 0,
@@ -16,5 +16,5 @@ public static class AttrUtils
 
     /// <summary>The same for a hero that is not made yet.</summary>
     public static float GetRolePropById(PlayerCreator creator, int index) =>
-        GetRolePropById(creator.statBasic, creator.statAdv, creator.statPlayer, index);
+        GetRolePropById(ref creator.statBasic, ref creator.statAdv, ref creator.statPlayer, index);
 }

@@ -53,7 +53,7 @@ public sealed class StatTests
     {
         Change(index, amount, absolute: false, revert: true);
 
-        Assert.Equal(expected, AttrUtils.GetRolePropById(_basic, _advanced, _player, index));
+        Assert.Equal(expected, AttrUtils.GetRolePropById(ref _basic, ref _advanced, ref _player, index));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class StatTests
         Change(index, 8, absolute: true);
 
         Assert.Equal(attrVal, StatUtils.GetAttrVal(index, _basic, _advanced));
-        Assert.Equal(roleProp, AttrUtils.GetRolePropById(_basic, _advanced, _player, index));
+        Assert.Equal(roleProp, AttrUtils.GetRolePropById(ref _basic, ref _advanced, ref _player, index));
     }
 
     [Theory]
