@@ -29,7 +29,7 @@ public sealed partial class AbilityPrefabLoader
         var template = Context.PrefabStore[def.Id] = entities.Create();
         using (var setup = entities.CreateCommandBuffer())
         {
-            new BulletTemplateBuilder(new(entities, setup, template), def).Build(shooter, abilityGroup, effects);
+            new BulletTemplateBuilder(new(entities, setup, template, _dynamicBufferHolder), def).Build(shooter, abilityGroup, effects);
             setup.Playback();
         }
         BulletPrefabPostProcess(new(entities, commands, template), def, effects);
