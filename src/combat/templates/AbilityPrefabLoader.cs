@@ -11,6 +11,9 @@ public sealed partial class AbilityPrefabLoader
     /// <summary>The ability group of a bullet that belongs to no ability.</summary>
     internal const int NoAbilityGroup = -1;
 
+    // Handed to every buffer that a build gets or adds; nothing reads it back.
+    private readonly Dictionary<int, object> _dynamicBufferHolder = [];
+
     private static CombatContext Context => CombatContext.Instance;
 
     private static IResourceLoader Records => Context.resLoader;
@@ -22,9 +25,11 @@ public sealed partial class AbilityPrefabLoader
     /// <param name="belongsToEnemy">Leaves out the effects that the host adds for the hero's side.</param>
     public void Load(int abilityId, int bullet, int buff, bool belongsToEnemy)
     {
+        _dynamicBufferHolder.Clear();
         using var commands = Context.Entities.CreateCommandBuffer();
         Load(Context.Entities, commands, abilityId, bullet, buff, belongsToEnemy);
         commands.Playback();
+        _dynamicBufferHolder.Clear();
     }
 
     /// <summary>As the short form, but the templates are complete only once the caller has played the commands back.</summary>
@@ -52,7 +57,7 @@ public sealed partial class AbilityPrefabLoader
         }
 
         var template = Context.PrefabStore[buffId] = entities.Create();
-        new BuffTemplateBuilder(new(entities, commands, template), def, abilityId, belongsToEnemy).Build();
+        new BuffTemplateBuilder(new(entities, commands, template, _dynamicBufferHolder), def, abilityId, belongsToEnemy).Build();
         return true;
     }
 
@@ -76,6 +81,10 @@ public sealed partial class AbilityPrefabLoader
         }
         commands.Playback();
     }
+
+    /// <summary>The entity's buffer, added at once when it is missing.</summary>
+    public DynamicBuffer<T> AddBuffer<T>(Entity entity, CommandBuffer ecb, EntityManager entityManager)
+        where T : IBufferElement => CombatUtils.AddBuffer<T>(entity, ecb, _dynamicBufferHolder, entityManager);
 
     /// <summary>Records how the sprite of a new template turns.</summary>
     public static void AddRotationMode(CommandBuffer commands, Entity entity, RotationMode mode)

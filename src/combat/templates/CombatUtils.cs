@@ -101,6 +101,14 @@ public static partial class CombatUtils
         return true;
     }
 
+    /// <summary>
+    /// The entity's buffer, added at once when it is missing, so that several effects can fill it before the commands are played
+    /// back. Neither the commands nor the holder are needed for that.
+    /// </summary>
+    public static DynamicBuffer<T> AddBuffer<T>(
+        Entity entity, CommandBuffer ecb, Dictionary<int, object>? dynamicBufferHolder, EntityManager entityManager)
+        where T : IBufferElement => entityManager.AddBuffer<T>(entity);
+
     public static void AddAll<T>(this ICollection<T> collection, IEnumerable<T> data)
     {
         foreach (var item in data)

@@ -4,7 +4,9 @@ namespace Combat;
 /// An entity that is being put together. Components are recorded and show at playback; buffer elements are added at once, so
 /// that several effects can fill one buffer.
 /// </summary>
-internal readonly record struct EntityDraft(EntityManager Entities, CommandBuffer Commands, Entity Entity)
+/// <param name="BufferHolder">The template loader's holder while a template is built, else null.</param>
+internal readonly record struct EntityDraft(
+    EntityManager Entities, CommandBuffer Commands, Entity Entity, Dictionary<int, object>? BufferHolder = null)
 {
     /// <summary>Sees only what has been played back.</summary>
     public bool Has<T>() where T : IEntityData => Entities.Has<T>(Entity);
@@ -23,7 +25,8 @@ internal readonly record struct EntityDraft(EntityManager Entities, CommandBuffe
 
     public void Remove<T>() where T : IComponent => Commands.Remove<T>(Entity);
 
-    public DynamicBuffer<T> AddBuffer<T>() where T : IBufferElement => Entities.AddBuffer<T>(Entity);
+    public DynamicBuffer<T> AddBuffer<T>() where T : IBufferElement =>
+        CombatUtils.AddBuffer<T>(Entity, Commands, BufferHolder, Entities);
 
     public void Append<T>(in T element) where T : IBufferElement => AddBuffer<T>().Add(element);
 

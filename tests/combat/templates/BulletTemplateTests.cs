@@ -181,7 +181,7 @@ public sealed class BulletTemplateTests : TemplateFixture
     private void AddEffect(Entity bullet, float mul = 1)
     {
         using var commands = Entities.CreateCommandBuffer();
-        CombatUtils.AddBulletEffect(Entities, commands, bullet, EffectId, mul);
+        CombatUtils.AddBulletEffect(Entities, commands, bullet, EffectId, mul: mul);
         commands.Playback();
     }
 }

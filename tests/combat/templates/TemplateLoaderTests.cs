@@ -18,6 +18,19 @@ public sealed class TemplateLoaderTests : TemplateFixture
     }
 
     [Fact]
+    public void ABufferIsGotOrAddedAtOnceWhileTheCommandsWait()
+    {
+        var entity = Entities.Create();
+        using var commands = Entities.CreateCommandBuffer();
+
+        Templates.AddBuffer<AddBuffWhenHit>(entity, commands, Entities).Add(new() { BuffId = 7 });
+        var again = Templates.AddBuffer<AddBuffWhenHit>(entity, commands, Entities);
+
+        Assert.True(Entities.Has<AddBuffWhenHit>(entity));
+        Assert.Equal(7, Assert.Single(again).BuffId);
+    }
+
+    [Fact]
     public void AnAbilityCarriesItsTagsAndItsShootersMountPoint()
     {
         AddRecords(new AbilityDef { Id = AbilityId, ShooterId = ShooterId, Tags = [3, 5] });

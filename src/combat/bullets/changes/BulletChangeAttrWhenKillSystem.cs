@@ -42,7 +42,7 @@ public sealed class BulletChangeAttrWhenKillSystem : CombatSystem
             Entities.Set(bullet, new KillCounter());
             var reward = Entities.Get<BulletAddEffectWhenKill>(bullet);
             if (kills >= reward.Min && (reward.Max <= 0 || kills <= reward.Max) && random.NextFloat() < reward.Odd)
-                CombatUtils.AddBulletEffect(Entities, commands, bullet, reward.Id, reward.ValueByCount == 1 ? kills : 1);
+                CombatUtils.AddBulletEffect(Entities, commands, bullet, reward.Id, mul: reward.ValueByCount == 1 ? kills : 1);
         }
         commands.Playback();
     }

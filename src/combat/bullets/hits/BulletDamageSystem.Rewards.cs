@@ -13,7 +13,7 @@ public sealed partial class BulletDamageSystem
             ref var gain = ref Entities.Ref<BulletAddEffectWhenHit>(bullet);
             var hits = SpendHits(bullet, gain.UseLimitCount, ref gain.LimitCount);
             if (Fires(bullet, hits, gain.Odd, gain.Min, gain.Max))
-                CombatUtils.AddBulletEffect(Entities, commands, bullet, gain.Id, gain.ValueByCount == 1 ? hits : 1);
+                CombatUtils.AddBulletEffect(Entities, commands, bullet, gain.Id, mul: gain.ValueByCount == 1 ? hits : 1);
         }
 
         commands.Playback();

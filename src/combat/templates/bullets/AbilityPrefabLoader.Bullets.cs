@@ -26,14 +26,25 @@ public sealed partial class AbilityPrefabLoader
             Records.FillBulletEffects(abilityGroup, bulletDefId, effects);
         effects.AddRange(def.Effects);
 
-        var template = Context.PrefabStore[def.Id] = entities.Create();
+        var template = entities.Create();
         using (var setup = entities.CreateCommandBuffer())
         {
-            new BulletTemplateBuilder(new(entities, setup, template), def).Build(shooter, abilityGroup, effects);
+            SetupBulletPrefabEntity(entities, setup, shooter, abilityGroup, template, def, effects);
             setup.Playback();
         }
-        BulletPrefabPostProcess(new(entities, commands, template), def, effects);
+        BulletPrefabPostProcess(template, entities, commands, def, effects);
         return true;
+    }
+
+    /// <summary>Registers a bullet's template and records its components.</summary>
+    /// <param name="effectIds">The host's effects for the bullet, then the record's own.</param>
+    public void SetupBulletPrefabEntity(
+        EntityManager entities, CommandBuffer commands, Entity shooterEntity, int abilityGroupId, Entity bpe, IBulletDef bulletDef,
+        List<int> effectIds)
+    {
+        Context.PrefabStore[bulletDef.Id] = bpe;
+        new BulletTemplateBuilder(new(entities, commands, bpe, _dynamicBufferHolder), bulletDef)
+            .Build(shooterEntity, abilityGroupId, effectIds);
     }
 
     private static void Credit(EntityManager entities, Entity bullet, Entity shooter, int abilityGroup)
@@ -45,8 +56,10 @@ public sealed partial class AbilityPrefabLoader
     }
 
     /// <summary>The part of the build that needs the template's components in place.</summary>
-    private static void BulletPrefabPostProcess(EntityDraft bullet, IBulletDef def, List<int> effects)
+    public static void BulletPrefabPostProcess(
+        Entity bpe, EntityManager entities, CommandBuffer commands, IBulletDef def, List<int> effects)
     {
+        var bullet = new EntityDraft(entities, commands, bpe);
         bullet.Add<AlwaysFaceForward>(when: def.Speed > 0 && !bullet.Has<SelfRotate>() && !bullet.Has<PathOrbit>());
         foreach (var effectId in effects)
         {

@@ -47,7 +47,7 @@ internal sealed class BulletTemplateBuilder(EntityDraft bullet, IBulletDef def)
 
         // Effects may remove or replace what stands above, and their buffer elements precede the record's own.
         foreach (var effectId in effects)
-            CombatUtils.AddBulletEffect(bullet.Entities, bullet.Commands, bullet.Entity, effectId);
+            CombatUtils.AddBulletEffect(bullet.Entities, bullet.Commands, bullet.Entity, effectId, bullet.BufferHolder);
         AddPayload();
         if (ability is { ShooterId: not 0 })
             AddTargetPoint(Records.GetConfig<IBulletShooterDef>(ability.ShooterId));

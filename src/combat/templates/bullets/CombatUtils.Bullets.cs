@@ -7,10 +7,12 @@ public static partial class CombatUtils
     /// Gives a bullet an effect. Components are recorded in the commands;
     /// buffer elements and attribute changes take hold at once.
     /// </summary>
+    /// <param name="bufferHolder">The template loader's holder while a template is built, else null.</param>
     /// <param name="mul">Multiplies the amounts of an effect that overrides attributes.</param>
     public static void AddBulletEffect(
-        EntityManager entities, CommandBuffer commands, Entity bullet, int effectId, float mul = 1) =>
-        BulletEffects.Add(new(entities, commands, bullet), effectId, mul);
+        EntityManager entities, CommandBuffer commands, Entity bullet, int effectId,
+        Dictionary<int, object>? bufferHolder = null, float mul = 1) =>
+        BulletEffects.Add(new(entities, commands, bullet, bufferHolder), effectId, mul);
 
     /// <summary>Changes one attribute of a bullet at once.</summary>
     /// <param name="args">The amount or id, then for some attributes 1 to choose their other way of changing.</param>

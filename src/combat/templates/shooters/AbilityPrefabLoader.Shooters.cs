@@ -45,7 +45,7 @@ public sealed partial class AbilityPrefabLoader
         bool belongsToEnemy, bool mainWeaponAbility)
     {
         using var commands = entities.CreateCommandBuffer();
-        var shooter = new EntityDraft(entities, commands, shooterEntity);
+        var shooter = new EntityDraft(entities, commands, shooterEntity, _dynamicBufferHolder);
         if (ability is not null)
         {
             shooter.Add<DisposableShooter>(when: def is { ReloadCd: > OneClipReloadSeconds, NotDisposable: not 1 });
@@ -104,7 +104,7 @@ public sealed partial class AbilityPrefabLoader
             foreach (var bulletId in change.Bullets)
                 Load(abilityId: 0, bulletId, buff: 0, belongsToEnemy: false);
         }
-        return CombatUtils.AddShooterEffect(entities, commands, shooter, effectId, changeAttr: true);
+        return CombatUtils.AddShooterEffect(entities, commands, shooter, effectId, _dynamicBufferHolder, changeAttr: true);
     }
 
     private static BulletShooterData CreateShooterData(IAbilityDef ability, IBulletShooterDef def, bool isMainWeapon)
@@ -208,7 +208,9 @@ public sealed partial class AbilityPrefabLoader
         foreach (var effectId in effects)
         {
             // A later split effect must find the first one's component, to stack on it or replace it.
-            if (CombatUtils.AddShooterEffect(shooter.Entities, shooter.Commands, shooter.Entity, effectId, changeAttr: false))
+            var recordedSplit = CombatUtils.AddShooterEffect(
+                shooter.Entities, shooter.Commands, shooter.Entity, effectId, shooter.BufferHolder, changeAttr: false);
+            if (recordedSplit)
                 shooter.Commands.Playback();
         }
         shooter.Commands.Playback();

@@ -4,11 +4,13 @@ namespace Combat.Utils;
 public static partial class CombatUtils
 {
     /// <summary>Gives a shooter an effect. What is only recorded in the commands is not seen by a later call.</summary>
+    /// <param name="bufferHolder">The template loader's holder, or null.</param>
     /// <param name="changeAttr">Whether an effect that overrides attributes is applied too.</param>
     /// <returns>Whether it recorded a new <see cref="SplitMultiBullets"/>.</returns>
     public static bool AddShooterEffect(
-        EntityManager entities, CommandBuffer commands, Entity shooter, int effectId, bool changeAttr) =>
-        ShooterEffects.Add(new(entities, commands, shooter), effectId, changeAttr);
+        EntityManager entities, CommandBuffer commands, Entity shooter, int effectId,
+        Dictionary<int, object>? bufferHolder, bool changeAttr) =>
+        ShooterEffects.Add(new(entities, commands, shooter, bufferHolder), effectId, changeAttr);
 
     /// <summary>Changes one attribute of a shooter at once, or with <paramref name="isOpposite"/> undoes that change.</summary>
     public static void ChangeShooterAttr(
