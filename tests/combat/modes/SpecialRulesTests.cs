@@ -80,6 +80,22 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(0, Entities.Get<CityWallCount>(Hero).CityWallFengHuangTDCriticalTime);
     }
 
+    [Fact]
+    public void ABulletAtTheEndOfItsLifeGivesUpItsCriticalExtensionWithoutStoredHits()
+    {
+        Start();
+        Entities.Add(Hero, new CityWallCount());
+        Entity spent = UnitAt(0, 0).With(new BulletData { lifetime = 5, maxLifetime = 5 })
+            .With(new BulletAddLiftTimeWhenTdCritical { AddTime = 2 });
+        Entity young = UnitAt(0, 0).With(new BulletData { maxLifetime = 5 }).With(new BulletAddLiftTimeWhenTdCritical { AddTime = 2 });
+
+        Context.World.GetSystem<TowerDefenseModelSystem>().Update();
+        Context.World.GetSystem<BeginDamageSettleEntityCommandBufferSystem>().Update();
+
+        Assert.False(Entities.Has<BulletAddLiftTimeWhenTdCritical>(spent));
+        Assert.True(Entities.Has<BulletAddLiftTimeWhenTdCritical>(young));
+    }
+
     [Theory]
     [InlineData(1, 0, 4)]
     [InlineData(0, 0, 1)]
