@@ -214,6 +214,25 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void AFullChargeShowsOnceAtTheHerosFeet()
+    {
+        StartBilliards();
+        Play(0.1f);
+        var shown = Entities.Query().All<LocalTranslation, WorldTransform>().None<PlayerTag, DyingTag>().Build();
+        var before = shown.ToHashSet();
+        Context.AccumulatorRatio = 1;
+        Context.playerPos = new(7, 7); // Left behind by the input: the effect goes by the hero's body.
+        var billiards = Context.World.GetSystem<BilliardsSystem>();
+
+        billiards.Update();
+        billiards.Update();
+
+        var feet = Entities.Get<WorldTransform>(Hero).Position - new Vector2(0, Entities.GetOrDefault<LocalScale>(Hero).Value / 5);
+        var fullCharge = Assert.Single(shown, entity => !before.Contains(entity));
+        Assert.Equal(feet, Entities.Get<LocalTranslation>(fullCharge).Value);
+    }
+
+    [Fact]
     public void BilliardsWithoutAnAimLineIsRefusedOnce()
     {
         Start();
@@ -243,6 +262,7 @@ public sealed class SpecialRulesTests : ModeFixture
         SummonBulletId = Ball,
         ExchangeBulletId = Ball,
         StartEffectId = PlainModelId,
+        MaxEffectId = PlainModelId,
         PathModelId = PlainModelId,
         BilliardEffectId = PlainModelId,
     });
