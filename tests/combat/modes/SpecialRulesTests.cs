@@ -80,6 +80,22 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(0, Entities.Get<CityWallCount>(Hero).CityWallFengHuangTDCriticalTime);
     }
 
+    [Fact]
+    public void ABulletAtTheEndOfItsLifeGivesUpItsCriticalExtensionWithoutStoredHits()
+    {
+        Start();
+        Entities.Add(Hero, new CityWallCount());
+        Entity spent = UnitAt(0, 0).With(new BulletData { lifetime = 5, maxLifetime = 5 })
+            .With(new BulletAddLiftTimeWhenTdCritical { AddTime = 2 });
+        Entity young = UnitAt(0, 0).With(new BulletData { maxLifetime = 5 }).With(new BulletAddLiftTimeWhenTdCritical { AddTime = 2 });
+
+        Context.World.GetSystem<TowerDefenseModelSystem>().Update();
+        Context.World.GetSystem<BeginDamageSettleEntityCommandBufferSystem>().Update();
+
+        Assert.False(Entities.Has<BulletAddLiftTimeWhenTdCritical>(spent));
+        Assert.True(Entities.Has<BulletAddLiftTimeWhenTdCritical>(young));
+    }
+
     [Theory]
     [InlineData(1, 0, 4)]
     [InlineData(0, 0, 1)]
@@ -198,6 +214,25 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void AFullChargeShowsOnceAtTheHerosFeet()
+    {
+        StartBilliards();
+        Play(0.1f);
+        var shown = Entities.Query().All<LocalTranslation, WorldTransform>().None<PlayerTag, DyingTag>().Build();
+        var before = shown.ToHashSet();
+        Context.AccumulatorRatio = 1;
+        Context.playerPos = new(7, 7); // Left behind by the input: the effect goes by the hero's body.
+        var billiards = Context.World.GetSystem<BilliardsSystem>();
+
+        billiards.Update();
+        billiards.Update();
+
+        var feet = Entities.Get<WorldTransform>(Hero).Position - new Vector2(0, Entities.GetOrDefault<LocalScale>(Hero).Value / 5);
+        var fullCharge = Assert.Single(shown, entity => !before.Contains(entity));
+        Assert.Equal(feet, Entities.Get<LocalTranslation>(fullCharge).Value);
+    }
+
+    [Fact]
     public void BilliardsWithoutAnAimLineIsRefusedOnce()
     {
         Start();
@@ -227,6 +262,7 @@ public sealed class SpecialRulesTests : ModeFixture
         SummonBulletId = Ball,
         ExchangeBulletId = Ball,
         StartEffectId = PlainModelId,
+        MaxEffectId = PlainModelId,
         PathModelId = PlainModelId,
         BilliardEffectId = PlainModelId,
     });

@@ -12,7 +12,10 @@ public sealed partial class BilliardsSystem
     private Entity _fullChargeEffect;
     private Entity _rollingEffect;
 
-    private Vector2 Feet => Context.playerPos - new Vector2(0, Entities.GetOrDefault<LocalScale>(Hero).Value * FootDrop);
+    private Vector2 Feet => FeetBelow(Context.playerPos);
+
+    private Vector2 FeetBelow(Vector2 position) =>
+        position - new Vector2(0, Entities.GetOrDefault<LocalScale>(Hero).Value * FootDrop);
 
     /// <summary>A <paramref name="modelScale"/> of 0 takes the model's own.</summary>
     private Entity CreateModel(int modelId, Vector2 position, float modelScale = 0, float worldScale = 1)
@@ -47,7 +50,8 @@ public sealed partial class BilliardsSystem
         Kill(ref _chargeEffect);
         var scale = Entities.GetOrDefault<ChangeModelScale>(Hero).Scale;
         if (!Entities.Exists(_fullChargeEffect))
-            _fullChargeEffect = CreateModel(_settings.MaxEffectId, Feet, scale, scale);
+            _fullChargeEffect = CreateModel(
+                _settings.MaxEffectId, FeetBelow(Entities.GetOrDefault<WorldTransform>(Hero).Position), scale, scale);
     }
 
     /// <summary>Null until the line's view is loaded.</summary>

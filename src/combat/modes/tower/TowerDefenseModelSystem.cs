@@ -133,12 +133,14 @@ public sealed class TowerDefenseModelSystem : CombatSystem
 
     private void CityWallAddBulletLiftTime(Entity entity)
     {
-        var criticals = Entities.GetOrDefault<CityWallCount>(Context.playerEntity).CityWallFengHuangTDCriticalTime;
-        if (criticals < 1)
-            return;
         ref var bullet = ref Entities.Ref<BulletData>(entity);
-        bullet.lifetime += Entities.Get<BulletAddLiftTimeWhenTdCritical>(entity).AddTime * criticals;
-        Entities.Ref<CityWallCount>(Context.playerEntity).CityWallFengHuangTDCriticalTime = 0;
+        var criticals = Entities.GetOrDefault<CityWallCount>(Context.playerEntity).CityWallFengHuangTDCriticalTime;
+        if (criticals >= 1)
+        {
+            bullet.lifetime += Entities.Get<BulletAddLiftTimeWhenTdCritical>(entity).AddTime * criticals;
+            Entities.Ref<CityWallCount>(Context.playerEntity).CityWallFengHuangTDCriticalTime = 0;
+        }
+
         if (bullet.lifetime >= bullet.maxLifetime)
             Commands.Remove<BulletAddLiftTimeWhenTdCritical>(entity);
     }
