@@ -150,8 +150,7 @@ public static class VfxExt
     private static T InOut<T>(ObjectFactory factory, float? inTime, float? outTime) where T : InOutVfx
     {
         var vfx = factory.Create<T>(noEnable: true);
-        vfx.InTime = inTime ?? 0;
-        vfx.OutTime = outTime ?? 0;
+        vfx.SetTimes(inTime ?? 0, outTime ?? 0);
         return vfx;
     }
 

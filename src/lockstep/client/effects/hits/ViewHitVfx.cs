@@ -53,6 +53,7 @@ public sealed class ViewHitVfx() : UnitEventVfx(InstanceEvents.TakenDamage)
         ColorCurve = this.Client().Config.gameVfxConfig.hitScaleCurve;
     }
 
+    // The clock restarts with the flash: waiting ready must not use up a later flash.
     protected override void OnUnitEvent()
     {
         if (_phase == Phase.Ready)

@@ -66,7 +66,7 @@ public sealed class DestroyBlinkVfx : BaseVfxComponent, IConfigurable<Curve>
     }
 
     private float Interval(fix remaining) =>
-        BlinkIntervalTimeCurve?.Evaluate(BlinkAheadTime == 0 ? 1 : (float)(1 - remaining / (fix)BlinkAheadTime)) ?? 0;
+        BlinkIntervalTimeCurve?.Evaluate((float)(1 - remaining / (fix)BlinkAheadTime)) ?? 0;
 
     private bool HasLasted(float duration, float dt)
     {

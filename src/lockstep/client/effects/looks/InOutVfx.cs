@@ -7,9 +7,9 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
     private float _inTimer;
     private float _outTimer;
 
-    public float InTime { get; set; }
+    protected float InTime { get; set; }
 
-    public float OutTime { get; set; }
+    protected float OutTime { get; set; }
 
     public bool CanHandleDying() => OutTime > 0;
 
@@ -32,6 +32,8 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
         }
     }
 
+    internal void SetTimes(float inTime, float outTime) => (InTime, OutTime) = (inTime, outTime);
+
     /// <param name="factor">0 is out and 1 is in.</param>
     protected abstract void Show(float factor);
 
@@ -53,12 +55,20 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
 /// <summary>Fades a view in and out.</summary>
 public sealed class FadeInOutVfx : InOutVfx
 {
+    public float FadeInTime { get => InTime; set => InTime = value; }
+
+    public float FadeOutTime { get => OutTime; set => OutTime = value; }
+
     protected override void Show(float factor) => View.Alpha = (fix)factor;
 }
 
 /// <summary>Grows a view from nothing and shrinks it away.</summary>
 public sealed class ScaleInOutVfx : InOutVfx
 {
+    public float ScaleInTime { get => InTime; set => InTime = value; }
+
+    public float ScaleOutTime { get => OutTime; set => OutTime = value; }
+
     protected override void Show(float factor)
     {
         var shown = View.WorldTransform;
