@@ -3,7 +3,7 @@ namespace Game.Configs;
 /// <summary>One row of the tag table, under its tag number; the battle only checks that a tag has a row.</summary>
 public interface ITagDef
 {
-    int Id { get; }
-    int Name { get; }
-    string Icon { get; }
+    int Id { get; set; }
+    int Name { get; set; }
+    string Icon { get; set; }
 }

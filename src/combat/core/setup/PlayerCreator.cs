@@ -40,6 +40,8 @@ public sealed partial class PlayerCreator
     /// <summary>The radius within which the hero is hit.</summary>
     public float colliderRadius = 0.5f;
 
+    // The lists start empty rather than unset, so that a creator left without them converts instead of crashing.
+
     /// <summary>The starting abilities. A teammate's first is its main weapon.</summary>
     public int[] abilities = [];
 

@@ -35,4 +35,14 @@ public interface IAbilityDef
 }
 
 /// <summary>An ability kept out of the normal table, looked up when no <see cref="IAbilityDef"/> has the id.</summary>
-public interface IHiddenAbilityDef : IAbilityDef;
+public interface IHiddenAbilityDef : IAbilityDef
+{
+    // Declared again so that the host can write them; the combat reads them as an ability.
+    new int GroupId { get; set; }
+    new int BulletId { get; set; }
+    new int ShooterId { get; set; }
+    new int[] BuffId { get; set; }
+    new int Type { get; set; }
+    new int EquipGroupId { get; set; }
+    new int[] RemoveAbilities { get; set; }
+}

@@ -3,33 +3,33 @@ namespace Combat.Configs;
 /// <summary>Shooter effect: extra bullets split from each shot.</summary>
 public interface ISplitShootDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Ability group it applies to.</summary>
-    int AbilityGroupId { get; }
+    int AbilityGroupId { get; set; }
 
     /// <summary>Split bullets.</summary>
-    int[] BulletId { get; }
+    int[] BulletId { get; set; }
 
     /// <summary>1: the shooter's own bullet is fired as well.</summary>
-    byte SpawnOriginal { get; }
+    byte SpawnOriginal { get; set; }
 
-    int BulletCount { get; }
+    int BulletCount { get; set; }
 
     /// <summary>Angle between bullets.</summary>
-    int Angle { get; }
+    int Angle { get; set; }
 
-    float AngleOffset { get; }
-    float DistOffset { get; }
+    float AngleOffset { get; set; }
+    float DistOffset { get; set; }
 
     /// <summary>Against an earlier split of the same shooter: 1 replaces it when <c>Order</c> is higher, 2 adds to it.</summary>
-    int RepetitionType { get; }
+    int RepetitionType { get; set; }
 
     /// <summary>Order among effects.</summary>
-    int Order { get; }
+    int Order { get; set; }
 
     /// <summary>Delays between the bullets.</summary>
-    float[] Intervals { get; }
+    float[] Intervals { get; set; }
 }
 
 /// <summary>Shooter effect: acceleration of the shot bullets.</summary>
@@ -121,106 +121,106 @@ public interface IChangeBulletDef
 /// <summary>Shooter effect: bullets appear on an arc.</summary>
 public interface IShootPosChangeDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Only 1 has an effect.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>The arc's radius.</summary>
-    float Arg1 { get; }
+    float Arg1 { get; set; }
 
     /// <summary>The arc's angle, degrees.</summary>
-    float Arg2 { get; }
+    float Arg2 { get; set; }
 
     /// <summary>The distance to the arc's centre.</summary>
-    float Arg3 { get; }
+    float Arg3 { get; set; }
 
     /// <summary>Bullet count.</summary>
-    byte Bullets { get; }
+    byte Bullets { get; set; }
 
     /// <summary>1: adds the split angle.</summary>
-    int addSplitAngle { get; }
+    int addSplitAngle { get; set; }
 }
 
 /// <summary>Shooter effect: shooting costs health.</summary>
 public interface IShooterDecrHpDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Health cost factor.</summary>
-    float Factor { get; }
+    float Factor { get; set; }
 }
 
 /// <summary>Shooter effect: abilities created or destroyed by shooting.</summary>
 public interface IShooterCreateDestroyAbilityDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Create or destroy.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>Ability id.</summary>
-    int Value { get; }
+    int Value { get; set; }
 }
 
 /// <summary>Shooter effect: spawns on conditions.</summary>
 public interface IShooterSpawnDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Trigger condition codes.</summary>
-    int[] SpawnCondition { get; }
+    int[] SpawnCondition { get; set; }
 
     /// <summary>Ids spawned (abilities, bullets or buffs).</summary>
-    int[] Spawn { get; }
+    int[] Spawn { get; set; }
 }
 
 /// <summary>Shooter effect of the rotating-knife mode: knives circling the owner.</summary>
 public interface IShooterRotateKnifeDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Knives at start.</summary>
-    int InitialCount { get; }
+    int InitialCount { get; set; }
 
     /// <summary>Most knives.</summary>
-    int KnifeMax { get; }
+    int KnifeMax { get; set; }
 
     /// <summary>(seconds, count) of the knives added by themselves; empty for none.</summary>
-    float[] KnifeAdd { get; }
+    float[] KnifeAdd { get; set; }
 
-    float Radius { get; }
-    float AngluarSpeed { get; }
+    float Radius { get; set; }
+    float AngluarSpeed { get; set; }
 
     /// <summary>(knives, extra angular speed).</summary>
-    float[] AngluarSpeedExtra { get; }
+    float[] AngluarSpeedExtra { get; set; }
 
-    float[] RadiusExtra { get; }
+    float[] RadiusExtra { get; set; }
 
     /// <summary>Collision cost (standing, moving).</summary>
-    int[] CollisionCost { get; }
+    int[] CollisionCost { get; set; }
 }
 
 /// <summary>Shooter effect: bullets reset to positions around the owner.</summary>
 public interface IShooterResetBulletPosDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Of several such effects, the highest counts.</summary>
-    int Order { get; }
+    int Order { get; set; }
 
-    float DisLength { get; }
-    float DelayTime { get; }
+    float DisLength { get; set; }
+    float DelayTime { get; set; }
 
     /// <summary>Cool-down, seconds.</summary>
-    float Cd { get; }
+    float Cd { get; set; }
 
-    int AttackNum { get; }
+    int AttackNum { get; set; }
 
     /// <summary>Position check interval, seconds.</summary>
-    float CheckBulletPosCd { get; }
+    float CheckBulletPosCd { get; set; }
 
-    int MoveNum { get; }
+    int MoveNum { get; set; }
 }
 
 /// <summary>Shooter effect: shooter attribute overrides.</summary>

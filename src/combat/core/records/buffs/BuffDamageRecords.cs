@@ -38,26 +38,26 @@ public interface IBuffDamageDef
 /// <summary>Buff effect: damage factors.</summary>
 public interface IBuffDamageFactorDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>As in <see cref="IDamageFactorDef.DamageFactor"/>.</summary>
-    string DamageFactor { get; }
+    string DamageFactor { get; set; }
 }
 
 /// <summary>Buff effect: damage limited to tagged sources.</summary>
 public interface IBuffDamageWithInTagsDef
 {
-    int Id { get; }
-    byte[] TagId { get; }
+    int Id { get; set; }
+    byte[] TagId { get; set; }
 }
 
 /// <summary>Buff effect: extra damage from behind.</summary>
 public interface IBuffBackWoundDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Damage factor.</summary>
-    float Factor { get; }
+    float Factor { get; set; }
 }
 
 /// <summary>Buff effect: destroys the unit after a delay.</summary>

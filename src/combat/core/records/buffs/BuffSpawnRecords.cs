@@ -30,30 +30,30 @@ public interface IBuffSpawnDef
 /// <summary>Buff effect: spawns when a stat changes.</summary>
 public interface IBuffAttrListenerDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Trigger conditions (a trigger record).</summary>
-    int[] SpawnCondition { get; }
+    int[] SpawnCondition { get; set; }
 
     /// <summary>Ids spawned.</summary>
-    int[] Spawn { get; }
+    int[] Spawn { get; set; }
 
     /// <summary>Cool-down, seconds.</summary>
-    float Cd { get; }
+    float Cd { get; set; }
 }
 
 /// <summary>Buff effect: gives buffs to units in range.</summary>
 public interface IBuffRangeGainDef
 {
-    int Id { get; }
-    float Radius { get; }
-    float Duration { get; }
-    float VelocitySpeed { get; }
+    int Id { get; set; }
+    float Radius { get; set; }
+    float Duration { get; set; }
+    float VelocitySpeed { get; set; }
 
     /// <summary>Buffs given (at most 15).</summary>
-    int[] BuffIds { get; }
+    int[] BuffIds { get; set; }
 
-    float TriggerInterval { get; }
+    float TriggerInterval { get; set; }
 }
 
 /// <summary>Buff effect: a reward when a unit dies under the buff.</summary>

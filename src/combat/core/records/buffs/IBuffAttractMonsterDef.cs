@@ -3,12 +3,12 @@ namespace Game.Configs;
 /// <summary>Buff effect: attracts monsters.</summary>
 public interface IBuffAttractMonsterDef
 {
-    int Id { get; }
-    float Radius { get; }
+    int Id { get; set; }
+    float Radius { get; set; }
 
     /// <summary>Pull speed.</summary>
-    float Speed { get; }
+    float Speed { get; set; }
 
     /// <summary>0 attracts monsters; 1 pulls the unit to the buff's source.</summary>
-    int Type { get; }
+    int Type { get; set; }
 }

@@ -3,8 +3,8 @@ namespace Game.Configs;
 /// <summary>Buff effect: removes other buffs.</summary>
 public interface IBuffRemoveDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Buffs removed.</summary>
-    int[] BuffIds { get; }
+    int[] BuffIds { get; set; }
 }

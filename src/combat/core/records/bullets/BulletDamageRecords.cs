@@ -27,65 +27,65 @@ public interface IDamageIncToHpDef
 /// <summary>Bullet effect: damage as a percentage of health.</summary>
 public interface IBulletPercentDamageDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Percent of health.</summary>
-    float DamagePercent { get; }
+    float DamagePercent { get; set; }
 
-    int LimitType { get; }
-    int LimitValue { get; }
+    int LimitType { get; set; }
+    int LimitValue { get; set; }
 }
 
 /// <summary>Bullet effect: damage by the bullet's age.</summary>
 public interface IDamageDueTimeDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>
     /// For type 0, up to 15 pairs "share,factor" separated by '$'; for type 1, "limit time,step time,rate per step,largest
     /// rate".
     /// </summary>
-    string Param { get; }
+    string Param { get; set; }
 
     /// <summary>0 scales damage by the share of its life gone; 1 raises it in steps of time.</summary>
-    int Type { get; }
+    int Type { get; set; }
 }
 
 /// <summary>Bullet effect: damage factors by target.</summary>
 public interface IDamageFactorDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Up to 7 whole numbers, separated by ',' and in groups by '$'.</summary>
-    string DamageFactor { get; }
+    string DamageFactor { get; set; }
 }
 
 /// <summary>Bullet effect: damage falls with each hit.</summary>
 public interface IBulletDamageDampingDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Damage factor per hit.</summary>
-    float Value { get; }
+    float Value { get; set; }
 
     /// <summary>Hits.</summary>
-    byte Count { get; }
+    byte Count { get; set; }
 }
 
 /// <summary>Bullet effect: instant kill.</summary>
 public interface IBulletSecKillDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Health threshold.</summary>
-    float EffectHp { get; }
+    float EffectHp { get; set; }
 
     /// <summary>Chance.</summary>
-    int RandomValue { get; }
+    int RandomValue { get; set; }
 
     /// <summary>1 is the kind for bosses, which uses the pause members.</summary>
-    int KillType { get; }
+    int KillType { get; set; }
 
-    int PauseEffectId { get; }
-    float PauseTime { get; }
+    int PauseEffectId { get; set; }
+    float PauseTime { get; set; }
 }

@@ -48,94 +48,94 @@ public interface IBulletEnterProtectionDef
 /// <summary>Bullet effect: the player catches the bullet.</summary>
 public interface IBulletCatchByPlayerDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>0 resets the cool-down of the shooters in <c>ShootId</c>; any other value does not.</summary>
-    int ResetShootCd { get; }
+    int ResetShootCd { get; set; }
 
-    float Delay { get; }
-    int[] ShootId { get; }
+    float Delay { get; set; }
+    int[] ShootId { get; set; }
 
     /// <summary>Ids spawned.</summary>
-    int[] Spawn { get; }
+    int[] Spawn { get; set; }
 }
 
 /// <summary>Bullet effect: critical hits change the shooter.</summary>
 public interface IBulletCriticalChangeShooterDef
 {
-    int Id { get; }
-    byte Type { get; }
-    float Param { get; }
+    int Id { get; set; }
+    byte Type { get; set; }
+    float Param { get; set; }
 }
 
 /// <summary>Bullet effect: attracts monsters.</summary>
 public interface IBulletAttrackMonsterDef
 {
-    int Id { get; }
-    float Radius { get; }
+    int Id { get; set; }
+    float Radius { get; set; }
 
     /// <summary>Pull speed.</summary>
-    float Speed { get; }
+    float Speed { get; set; }
 
-    float RadiusInner { get; }
+    float RadiusInner { get; set; }
 
     /// <summary>Angle section.</summary>
-    float[] Angles { get; }
+    float[] Angles { get; set; }
 
-    float CenterDis { get; }
+    float CenterDis { get; set; }
 
     /// <summary>1: spares bosses and elites.</summary>
-    int Ignore { get; }
+    int Ignore { get; set; }
 
-    float LockXValue { get; }
-    float LockYValue { get; }
-    float ForceCenterOffest { get; }
+    float LockXValue { get; set; }
+    float LockYValue { get; set; }
+    float ForceCenterOffest { get; set; }
 
     /// <summary>1 swirls monsters round the bullet; any other pulls them straight.</summary>
-    int Type { get; }
+    int Type { get; set; }
 
-    float RadiusReduceSpeed { get; }
-    float CirclePerSecond { get; }
+    float RadiusReduceSpeed { get; set; }
+    float CirclePerSecond { get; set; }
 }
 
 /// <summary>Bullet effect of the rotating-knife mode.</summary>
 public interface IBulletRotateKnifeDef
 {
-    int Id { get; }
-    int AudioId { get; }
-    int EffectId { get; }
-    int DropGroupId { get; }
-    int DropCount { get; }
-    float[] DropRange { get; }
+    int Id { get; set; }
+    int AudioId { get; set; }
+    int EffectId { get; set; }
+    int DropGroupId { get; set; }
+    int DropCount { get; set; }
+    float[] DropRange { get; set; }
 }
 
 /// <summary>Bullet effect: what a kill by the bullet shows.</summary>
 public interface IBulletKillActionDef
 {
-    int Id { get; }
-    int ShowType { get; }
-    float Time { get; }
-    float Scale { get; }
-    float Rotate { get; }
-    string DeadEffectPath { get; }
-    float EffectScale { get; }
-    float EffectTime { get; }
+    int Id { get; set; }
+    int ShowType { get; set; }
+    float Time { get; set; }
+    float Scale { get; set; }
+    float Rotate { get; set; }
+    string DeadEffectPath { get; set; }
+    float EffectScale { get; set; }
+    float EffectTime { get; set; }
 }
 
 /// <summary>Bullet effect: striking bullets change.</summary>
 public interface IBulletStrikeChangeDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Entries separated by '|', each "tag,...,model id,bullet effect id".</summary>
-    string Param { get; }
+    string Param { get; set; }
 }
 
 /// <summary>Bullet effect: conditions that destroy the bullet.</summary>
 public interface IBulletDestroyConditionDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Condition codes.</summary>
-    int[] Condition { get; }
+    int[] Condition { get; set; }
 }

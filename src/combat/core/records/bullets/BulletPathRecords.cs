@@ -12,19 +12,19 @@ public interface IMovementDef
 /// <summary>Bullet effect: speed change over time.</summary>
 public interface IChangeSpeedDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Speed change per step.</summary>
-    float SpeedDelta { get; }
+    float SpeedDelta { get; set; }
 
     /// <summary>Seconds per step.</summary>
-    float Cd { get; }
+    float Cd { get; set; }
 
     /// <summary>Most steps.</summary>
-    int MaxTimes { get; }
+    int MaxTimes { get; set; }
 
     /// <summary>Delay before the first step.</summary>
-    float DelayTime { get; }
+    float DelayTime { get; set; }
 }
 
 /// <summary>Bullet effect: orbit path.</summary>
@@ -85,23 +85,23 @@ public interface IPathArrowDef
 /// <summary>Bullet effect: circling path.</summary>
 public interface IPathDrawCircleDef
 {
-    int Id { get; }
-    float AngluarSpeed { get; }
-    float Duration { get; }
+    int Id { get; set; }
+    float AngluarSpeed { get; set; }
+    float Duration { get; set; }
 }
 
 /// <summary>Bullet effect: gravitation path.</summary>
 public interface IPathGravitationDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>1: also picks its own targets.</summary>
-    int Type { get; }
+    int Type { get; set; }
 
-    float RadiusPercent { get; }
-    float ForcePercent { get; }
-    float AngularSpeedLimit { get; }
-    float Duration { get; }
+    float RadiusPercent { get; set; }
+    float ForcePercent { get; set; }
+    float AngularSpeedLimit { get; set; }
+    float Duration { get; set; }
 }
 
 /// <summary>Bullet effect: rebound to another target.</summary>
@@ -150,30 +150,30 @@ public interface IReboundBorderDef
 /// <summary>Bullet effect: the bullet follows its shooter.</summary>
 public interface IBulletFollowShooterDef
 {
-    int Id { get; }
-    float cd { get; }
-    float DisLength { get; }
+    int Id { get; set; }
+    float cd { get; set; }
+    float DisLength { get; set; }
 
     /// <summary>0 connects it to the shooter; any other value does not.</summary>
-    int Connect { get; }
+    int Connect { get; set; }
 
     /// <summary>0 pulls in the units that it kills; any other value does not.</summary>
-    int AdsorbKilled { get; }
+    int AdsorbKilled { get; set; }
 
-    int[] AreaID { get; }
+    int[] AreaID { get; set; }
 
     /// <summary>Pull time.</summary>
-    float AdsorbTime { get; }
+    float AdsorbTime { get; set; }
 }
 
 /// <summary>Bullet effect: the bullet chases the player.</summary>
 public interface IBulletChasePlayerDef
 {
-    int Id { get; }
-    float Radius { get; }
+    int Id { get; set; }
+    float Radius { get; set; }
 
     /// <summary>Turn acceleration.</summary>
-    float RotateSpeedUp { get; }
+    float RotateSpeedUp { get; set; }
 
-    float Velocity { get; }
+    float Velocity { get; set; }
 }

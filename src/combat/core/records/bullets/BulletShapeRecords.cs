@@ -18,29 +18,29 @@ public interface IChangeScaleDef
 /// <summary>Bullet effect: scale change of child views.</summary>
 public interface IChangeChildScaleDef
 {
-    int Id { get; }
-    int[] ChildIndex { get; }
+    int Id { get; set; }
+    int[] ChildIndex { get; set; }
 
     // For the host alone.
-    string NodePath { get; }
+    string NodePath { get; set; }
 }
 
 /// <summary>Bullet effect: rotation over time.</summary>
 public interface IBulletLerpRotationDef
 {
-    int Id { get; }
-    int Type { get; }
+    int Id { get; set; }
+    int Type { get; set; }
 
     /// <summary>Start angle.</summary>
-    float Start { get; }
+    float Start { get; set; }
 
     /// <summary>End angle.</summary>
-    float End { get; }
+    float End { get; set; }
 
-    float Time { get; }
+    float Time { get; set; }
 
     /// <summary>1: relative to the parent's rotation.</summary>
-    int AddParent { get; }
+    int AddParent { get; set; }
 }
 
 /// <summary>Bullet effect: connects bullets with a linking bullet.</summary>

@@ -32,25 +32,25 @@ public interface ISpawnBulletDef
 /// <summary>Bullet effect: carries an ability.</summary>
 public interface IBulletAddAbilityCarryDef
 {
-    int Id { get; }
-    int AbilityId { get; }
+    int Id { get; set; }
+    int AbilityId { get; set; }
 }
 
 /// <summary>Bullet effect: buffs for summoned waves.</summary>
 public interface IBulletSummonAddBuffDef
 {
-    int Id { get; }
-    int[] WaveId { get; }
+    int Id { get; set; }
+    int[] WaveId { get; set; }
 
     /// <summary>Buffs given.</summary>
-    int[] Buffs { get; }
+    int[] Buffs { get; set; }
 }
 
 /// <summary>Bullet effect: changes spawn counts.</summary>
 public interface IBulletChangeGeneratorDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Spawn counts, as in <see cref="IMonsterConfigDef.Num"/>.</summary>
-    int[] Num { get; }
+    int[] Num { get; set; }
 }

@@ -3,10 +3,10 @@ namespace Game.Configs;
 /// <summary>Bullet effect: chain of node bullets.</summary>
 public interface IBulletChainDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Bullet of each node.</summary>
-    int NodeBulletId { get; }
+    int NodeBulletId { get; set; }
 
-    int MaxNodeCount { get; }
+    int MaxNodeCount { get; set; }
 }

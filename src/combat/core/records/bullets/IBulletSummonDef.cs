@@ -3,73 +3,73 @@ namespace Game.Configs;
 /// <summary>Bullet effect: summons units that fight for the owner.</summary>
 public interface IBulletSummonDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>The spawner row summoned when the bullet ends.</summary>
-    int WaveId { get; }
+    int WaveId { get; set; }
 
-    int ComposeTag { get; }
-    int FreeMove { get; }
+    int ComposeTag { get; set; }
+    int FreeMove { get; set; }
 
     /// <summary>1: follows in a line.</summary>
-    int SnakeFollow { get; }
+    int SnakeFollow { get; set; }
 
     /// <summary>Position in the line.</summary>
-    int SnakeSortValue { get; }
+    int SnakeSortValue { get; set; }
 
     /// <summary>Spacing in the line.</summary>
-    float SnakeDisValue { get; }
+    float SnakeDisValue { get; set; }
 
     /// <summary>Pairs of wave id and score.</summary>
-    int[] SummonCondition { get; }
+    int[] SummonCondition { get; set; }
 
-    int SummonConditionValue { get; }
+    int SummonConditionValue { get; set; }
 
     /// <summary>Attack factor.</summary>
-    float Atk { get; }
+    float Atk { get; set; }
 
     /// <summary>Health factor.</summary>
-    float Hp { get; }
+    float Hp { get; set; }
 
     /// <summary>Extra stat pairs.</summary>
-    float[] AppendAttrs { get; }
+    float[] AppendAttrs { get; set; }
 
     /// <summary>Follow outer distance.</summary>
-    float OuterDistance { get; }
+    float OuterDistance { get; set; }
 
     /// <summary>Follow inner distance.</summary>
-    float InnerDistance { get; }
+    float InnerDistance { get; set; }
 
-    float AttackRange { get; }
+    float AttackRange { get; set; }
 
     /// <summary>Orbit angular speed.</summary>
-    float AngularVelocity { get; }
+    float AngularVelocity { get; set; }
 
     /// <summary>Orbit width.</summary>
-    float RotateRadiusWide { get; }
+    float RotateRadiusWide { get; set; }
 
     /// <summary>Orbit height.</summary>
-    float RotateRadiusHeight { get; }
+    float RotateRadiusHeight { get; set; }
 
-    float FollowSpeed { get; }
-    float OffsetX { get; }
-    float OffsetZ { get; }
+    float FollowSpeed { get; set; }
+    float OffsetX { get; set; }
+    float OffsetZ { get; set; }
 
     /// <summary>1: belongs to the player.</summary>
-    int ForceBelongPlayer { get; }
+    int ForceBelongPlayer { get; set; }
 
-    float StopOffsetX { get; }
-    float StopOffsetZ { get; }
+    float StopOffsetX { get; set; }
+    float StopOffsetZ { get; set; }
 
     /// <summary>Shooters used to attack.</summary>
-    int[] AtkShooterIdList { get; }
+    int[] AtkShooterIdList { get; set; }
 
     /// <summary>Attack animation time.</summary>
-    float AtkAniTime { get; }
+    float AtkAniTime { get; set; }
 
     /// <summary>Tag of extended stats.</summary>
-    int ExtendAttrTag { get; }
+    int ExtendAttrTag { get; set; }
 
     // For the host alone.
-    byte Trigger { get; }
+    byte Trigger { get; set; }
 }

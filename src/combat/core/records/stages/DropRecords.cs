@@ -81,8 +81,8 @@ public interface IDropItemTweenDef
 /// <summary>A group of drops, which monsters and buffs name by its id.</summary>
 public interface IDropGroupDef
 {
-    int Id { get; }
-    int[] DropArg { get; }
+    int Id { get; set; }
+    int[] DropArg { get; set; }
 }
 
 /// <summary>The codes of <see cref="IDropItemDef.Type"/>. Any other is gold of no value.</summary>

@@ -3,64 +3,64 @@ namespace Combat.Configs;
 /// <summary>One interaction point of the battle field: trigger shapes, times, tips, effects and the actions it runs.</summary>
 public interface ICombatInteractionDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Trigger shape sizes.</summary>
-    float[] TriggerCollider { get; }
+    float[] TriggerCollider { get; set; }
 
     /// <summary>Start shape sizes.</summary>
-    float[] InteractionStartCollider { get; }
+    float[] InteractionStartCollider { get; set; }
 
     /// <summary>Seconds the player must stay to start.</summary>
-    float InteractionStartNeedTime { get; }
+    float InteractionStartNeedTime { get; set; }
 
     /// <summary>Actions run at the start, as text.</summary>
-    string InteractionStartAction { get; }
+    string InteractionStartAction { get; set; }
 
     /// <summary>Actions run on leaving.</summary>
-    int[] LeftTriggerAction { get; }
+    int[] LeftTriggerAction { get; set; }
 
     /// <summary>Conditions that activate the point.</summary>
-    int[] ActivateCondition { get; }
+    int[] ActivateCondition { get; set; }
 
     /// <summary>Text id of the start tip.</summary>
-    int StartTip { get; }
+    int StartTip { get; set; }
 
     /// <summary>Text id of the leave tip.</summary>
-    int LeaveTip { get; }
+    int LeaveTip { get; set; }
 
     /// <summary>Text id of the activation tip.</summary>
-    int ActivateTip { get; }
+    int ActivateTip { get; set; }
 
     /// <summary>1: an indicator points to the point.</summary>
-    int ShowIndicator { get; }
+    int ShowIndicator { get; set; }
 
     /// <summary>Effect ids of the trigger.</summary>
-    int[] TriggerPrefab { get; }
+    int[] TriggerPrefab { get; set; }
 
     /// <summary>Effect ids at the start.</summary>
-    int[] InteractionStartPrefab { get; }
+    int[] InteractionStartPrefab { get; set; }
 
     /// <summary>Actions run on activation, as text.</summary>
-    string ActivateAction { get; }
+    string ActivateAction { get; set; }
 
     /// <summary>Seconds before the point is removed.</summary>
-    float DestroyTime { get; }
+    float DestroyTime { get; set; }
 
     /// <summary>Effect ids when it wakes.</summary>
-    int[] AwakeVfx { get; }
+    int[] AwakeVfx { get; set; }
 
     /// <summary>Delay of each of those effects, seconds.</summary>
-    float[] AwakeVfxDelayTime { get; }
+    float[] AwakeVfxDelayTime { get; set; }
 
     /// <summary>Not 0: a tip shown when the player is near.</summary>
-    int NearShowTip { get; }
+    int NearShowTip { get; set; }
 
     /// <summary>Distance for that tip.</summary>
-    float NearDis { get; }
+    float NearDis { get; set; }
 
     // For the host alone.
-    int Des { get; }
+    int Des { get; set; }
 }
 
 /// <summary>One row of an interaction group: a weighted choice of an interaction record.</summary>

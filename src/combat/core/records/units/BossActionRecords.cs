@@ -18,36 +18,36 @@ public interface IBossActionGroupDef
 /// <summary>One command of a boss's list, which the resource loader finds by group and index.</summary>
 public interface IBossActionDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Command code; the runner's choice of behaviour.</summary>
-    int Command { get; }
+    int Command { get; set; }
 
     /// <summary>Variant of the command (for command 2: 0 a direction indicator, 1 a sector warning).</summary>
-    int Type { get; }
+    int Type { get; set; }
 
     /// <summary>Arguments as text, separated by ',' or '$' as the command needs.</summary>
-    string Arg { get; }
+    string Arg { get; set; }
 
     /// <summary>Seconds the command lasts.</summary>
-    float Duration { get; }
+    float Duration { get; set; }
 
     /// <summary>Not empty: animation played while it runs (at most 29 bytes of UTF-8).</summary>
-    string Animation { get; }
+    string Animation { get; set; }
 
     /// <summary>1: the runner waits until the command completes.</summary>
-    byte WaitComplete { get; }
+    byte WaitComplete { get; set; }
 
     /// <summary>1: the boss cannot move while it runs.</summary>
-    byte BlockMove { get; }
+    byte BlockMove { get; set; }
 
     /// <summary>Loop setting of the animation.</summary>
-    byte Loop { get; }
+    byte Loop { get; set; }
 
     /// <summary>Index at which the list goes on after a break.</summary>
-    int BreakIndex { get; }
+    int BreakIndex { get; set; }
 
     // For the host alone.
-    int Index { get; }
-    int GroupId { get; }
+    int Index { get; set; }
+    int GroupId { get; set; }
 }

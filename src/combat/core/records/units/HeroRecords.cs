@@ -16,19 +16,19 @@ public interface IPlayerCharacterDef
 public interface IFashionItemDef
 {
     /// <summary>The slot; 2 is the ride, which shifts the view of <c>Buff</c>.</summary>
-    int Pos { get; }
+    int Pos { get; set; }
 
     /// <summary>Buff id tied to the item.</summary>
-    int Buff { get; }
+    int Buff { get; set; }
 
     // For the host alone.
-    int ItemId { get; }
-    int Name { get; }
-    string Icon { get; }
-    string IconBg { get; }
-    int[] Jumps { get; }
-    int Quality { get; }
-    int Des { get; }
-    int GainDes { get; }
-    int JumpID { get; }
+    int ItemId { get; set; }
+    int Name { get; set; }
+    string Icon { get; set; }
+    string IconBg { get; set; }
+    int[] Jumps { get; set; }
+    int Quality { get; set; }
+    int Des { get; set; }
+    int GainDes { get; set; }
+    int JumpID { get; set; }
 }

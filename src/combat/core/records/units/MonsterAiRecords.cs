@@ -40,85 +40,85 @@ public interface IAiSummonDef
 /// <summary>AI record of a monster that moves in fixed directions.</summary>
 public interface IAiMoveTowardDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Movement angles.</summary>
-    float[] Angle { get; }
+    float[] Angle { get; set; }
 
     /// <summary>Effect arguments (exactly 4).</summary>
-    float[] EffectArg { get; }
+    float[] EffectArg { get; set; }
 
     /// <summary>1: the angle stays fixed.</summary>
-    int LockAngle { get; }
+    int LockAngle { get; set; }
 }
 
 /// <summary>AI record of a monster that keeps a distance band to the player.</summary>
 public interface IAiKeepDistanceWithPlayerDef
 {
-    int Id { get; }
-    float MinDis { get; }
-    float MaxDis { get; }
+    int Id { get; set; }
+    float MinDis { get; set; }
+    float MaxDis { get; set; }
 }
 
 /// <summary>AI record of a formation spawn.</summary>
 public interface IAiFormationDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Positions, a list separated by '$'.</summary>
-    string Pos { get; }
+    string Pos { get; set; }
 
     /// <summary>Formation points.</summary>
-    int[] Dot { get; }
+    int[] Dot { get; set; }
 
     /// <summary>Spacing.</summary>
-    float Dis { get; }
+    float Dis { get; set; }
 }
 
 /// <summary>AI record of a monster of the rotating-knife mode.</summary>
 public interface IAiRotateKnifeDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Knife loss behaviour.</summary>
-    int KnifeDestroy { get; }
+    int KnifeDestroy { get; set; }
 
-    float AlertRadius { get; }
-    float DefenseRadiusAdd { get; }
-    float[] ResponseTimeRange { get; }
-    float Brave { get; }
-    float KnifeEager { get; }
+    float AlertRadius { get; set; }
+    float DefenseRadiusAdd { get; set; }
+    float[] ResponseTimeRange { get; set; }
+    float Brave { get; set; }
+    float KnifeEager { get; set; }
 }
 
 /// <summary>AI record of the shrinking danger zones of the clan battle-royale mode.</summary>
 public interface IAiClanLastStandDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>Start time of each zone.</summary>
-    float[] StartTime { get; }
+    float[] StartTime { get; set; }
 
     /// <summary>Duration of each zone.</summary>
-    float[] DurTime { get; }
+    float[] DurTime { get; set; }
 
     /// <summary>Radius of each zone.</summary>
-    float[] Radius { get; }
+    float[] Radius { get; set; }
 
     /// <summary>Damage outside each zone.</summary>
-    float[] Damage { get; }
+    float[] Damage { get; set; }
 
     /// <summary>Health-ratio damage of each zone.</summary>
-    float[] RatioDamage { get; }
+    float[] RatioDamage { get; set; }
 }
 
 /// <summary>AI record of a monster that ends certain bullets.</summary>
 public interface IAiHurtKillItemDef
 {
-    int Id { get; }
+    int Id { get; set; }
 
     /// <summary>What sets it off.</summary>
-    int Type { get; }
+    int Type { get; set; }
 
     /// <summary>The bullets that it ends.</summary>
-    int[] Values { get; }
+    int[] Values { get; set; }
 }
