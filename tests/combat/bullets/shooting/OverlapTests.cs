@@ -94,7 +94,7 @@ public sealed class OverlapTests : ShootingScene
         {
             foreach (var (other, state) in new[] { (hero, Enter), (enemy, Stay), (barrier, Enter), (enemy, Exit) })
                 Entities.Edit(bullet).Append(new StatefulTriggerEvent { EntityA = bullet, EntityB = other, State = state });
-            new HitTargetCollector(Entities).CollectHitTargets(mode);
+            new HitTargetCollector(Entities).CollectHitTargets(ignoreSameTeam: mode == GameMode.RotateKnife);
             return [.. Entities.Buffer<BulletHitTarget>(bullet).Select(target => target.Entity)];
         }
     }
