@@ -23,7 +23,7 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
     private readonly ComponentStore<SphereColliderData> _spheres;
     private readonly BufferStore<StatefulTriggerEvent> _buffers;
 
-    private readonly StatefulSimulationEventBuffers _pairs = new();
+    private readonly StatefulSimulationEventBuffers<StatefulTriggerEvent> _pairs = new();
     private readonly List<StatefulTriggerEvent> _events = [];
     private readonly List<Entity> _players = [];
     private readonly HashSet<Entity> _pairedKnives = [];
