@@ -3,12 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Turns each bullet's overlaps into the list of those that it may hurt in this logic step.</summary>
 public sealed class HitTargetCollector(EntityManager entities)
 {
-    private readonly EntityQuery _bullets = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
+    private readonly EntityQuery _collectHitTarget = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
 
     /// <param name="ignoreSameTeam">Lets every bullet hurt monsters, wooden boxes and the hero alike, but not its source.</param>
     public void CollectHitTargets(bool ignoreSameTeam)
     {
-        foreach (var bullet in _bullets)
+        foreach (var bullet in _collectHitTarget)
         {
             var targets = entities.Buffer<BulletHitTarget>(bullet);
             targets.Clear();
