@@ -16,14 +16,14 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
     /// <summary>A victim that is farther than this from its goal dies where it is.</summary>
     private const float HopelessDistance = 9999;
 
-    private readonly EntityQuery _enemiesOnScreen;
-    private readonly EntityQuery _allShooters;
-    private readonly EntityQuery _attackingShooters;
-    private readonly EntityQuery _activeShooters;
-    private readonly EntityQuery _unbound;
-    private readonly EntityQuery _followers;
-    private readonly EntityQuery _linked;
-    private readonly EntityQuery _absorbed;
+    private readonly EntityQuery _inScreenEnemyQuery;
+    private readonly EntityQuery _shooterQuery;
+    private readonly EntityQuery _shooterResetBulletPos;
+    private readonly EntityQuery _checkEmptyArea;
+    private readonly EntityQuery _bulletMoveToShooterInit;
+    private readonly EntityQuery _bulletMoveToShooter;
+    private readonly EntityQuery _bulletLineRenderMat;
+    private readonly EntityQuery _adsorbMoveToSource;
     private readonly ComponentStore<BulletFollowShooter> _escorts;
     private readonly List<Entity> _idle = [];
     private readonly List<Entity> _targets = [];
@@ -32,15 +32,15 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
 
     public ResetBulletPosSystem(World world) : base(world)
     {
-        _enemiesOnScreen = Entities.Query().All<InScreenRectTag, LocalTranslation>().Any<EnemyTag, EliteTag, BossTag>()
+        _inScreenEnemyQuery = Entities.Query().All<InScreenRectTag, LocalTranslation>().Any<EnemyTag, EliteTag, BossTag>()
             .None<DyingTag, AdsorbMoveToSource>().Build();
-        _allShooters = Query().All<BulletShooterData, ResetBulletPos, LocalTranslation>().Build();
-        _attackingShooters = ActiveShooters().All<SourceEntity>().Build();
-        _activeShooters = ActiveShooters().Build();
-        _unbound = Query().All<BulletFollowShooterInitTag, BulletFollowShooter>().Build();
-        _followers = BoundBullets().All<SourceEntity, LocalTranslation>().Build();
-        _linked = BoundBullets().All<ConnectingMaterialSelect>().Build();
-        _absorbed = Query().All<AdsorbMoveToSource, LocalTranslation>().Build();
+        _shooterQuery = Query().All<BulletShooterData, ResetBulletPos, LocalTranslation>().Build();
+        _shooterResetBulletPos = ActiveShooters().All<SourceEntity>().Build();
+        _checkEmptyArea = ActiveShooters().Build();
+        _bulletMoveToShooterInit = Query().All<BulletFollowShooterInitTag, BulletFollowShooter>().Build();
+        _bulletMoveToShooter = BoundBullets().All<SourceEntity, LocalTranslation>().Build();
+        _bulletLineRenderMat = BoundBullets().All<ConnectingMaterialSelect>().Build();
+        _adsorbMoveToSource = Query().All<AdsorbMoveToSource, LocalTranslation>().Build();
         _escorts = Entities.Store<BulletFollowShooter>();
 
         QueryBuilder ActiveShooters() =>
@@ -56,17 +56,17 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
             return;
 
         var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
-        foreach (var shooter in _attackingShooters)
+        foreach (var shooter in _shooterResetBulletPos)
             RunAttackCycle(shooter);
-        foreach (var bullet in _unbound)
+        foreach (var bullet in _bulletMoveToShooterInit)
             BindToShooter(bullet, commands);
-        foreach (var bullet in _followers)
+        foreach (var bullet in _bulletMoveToShooter)
             Follow(bullet);
-        foreach (var shooter in _activeShooters)
+        foreach (var shooter in _checkEmptyArea)
             FillEmptySides(shooter);
-        foreach (var bullet in _linked)
+        foreach (var bullet in _bulletLineRenderMat)
             SelectLinkMaterial(bullet);
-        foreach (var victim in _absorbed)
+        foreach (var victim in _adsorbMoveToSource)
             DrawIn(victim, commands);
     }
 
@@ -104,7 +104,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
     private void FindTargets(Vector2 centre, float range, int most)
     {
         _targets.Clear();
-        foreach (var enemy in _enemiesOnScreen)
+        foreach (var enemy in _inScreenEnemyQuery)
         {
             if (_targets.Count >= most)
                 return;
@@ -131,7 +131,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
 
     private void BindToShooter(Entity bullet, CommandBuffer commands)
     {
-        foreach (var shooter in _allShooters)
+        foreach (var shooter in _shooterQuery)
         {
             ref var keeper = ref Entities.Ref<ResetBulletPos>(shooter);
             var place = keeper.Bullets.IndexOf(bullet) is >= 0 and var index ? index : keeper.MoveBullets.IndexOf(bullet);

@@ -48,7 +48,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        _collector.CollectHitTargets(Context.GameData.Type);
+        CollectHitTargets();
         var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
         ChangeBulletAttrWhenHit();
         HitRecoverCd();
@@ -67,6 +67,9 @@ public sealed partial class BulletDamageSystem : CombatSystem
         ExplodeWhenReachTarget();
         ShakeScreen();
     }
+
+    /// <summary>Fills every bullet's list of the targets that it may hurt in this step. In rotate-knife mode sides do not count.</summary>
+    public void CollectHitTargets() => _collector.CollectHitTargets(ignoreSameTeam: Context.GameData.Type == GameMode.RotateKnife);
 
     /// <summary>The first target that a bullet entered in this step, or the null entity.</summary>
     internal static Entity FirstNewHit(EntityManager entities, Entity bullet)

@@ -98,7 +98,8 @@ internal sealed partial class HitResolver
 
     /// <summary>
     /// False while the shooter to refill is reloading, which cancels the rest of the hit's effects. A bullet that names
-    /// no shooter has nothing to refill and goes on, so that the other targets in its list are not spared.
+    /// no shooter has nothing to refill and goes on: stopping it would spare the other targets in its list for good, as
+    /// a contact enters only once.
     /// </summary>
     private bool TryRefillClip(in Hit hit)
     {

@@ -43,6 +43,7 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
         if (followUp.towardAngle == 0)
             return followUp.angle >= 0 ? Entities.GetOrDefault<Movement>(bullet).rotation : 0;
 
+        // The true heading: a signed angle from straight up reads 0 for a hero straight below, and would aim away.
         var toPlayer = Context.playerPos - Entities.Get<WorldTransform>(bullet).Position;
         return MathUtils.GetSignedHeading(toPlayer) + random.NextFloat(-followUp.towardAngle, followUp.towardAngle);
     }

@@ -26,6 +26,10 @@ public static class ColliderShapes
     }
 
     /// <summary>Whether an offset from an apex is less than an angle off the facing, and not within the inner radius.</summary>
+    /// <remarks>
+    /// The angle is unsigned rather than a signed angle's size, which is 0 for opposite vectors and would let a point straight
+    /// behind the apex count as straight ahead.
+    /// </remarks>
     public static bool InWedge(Vector2 offset, Vector2 facing, float halfWidth, float innerRadius) =>
         MathUtils.Angle(facing, offset) < halfWidth && offset.LengthSquared() >= innerRadius * innerRadius;
 

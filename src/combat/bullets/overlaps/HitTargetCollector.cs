@@ -3,11 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Turns each bullet's overlaps into the list of those that it may hurt in this logic step.</summary>
 public sealed class HitTargetCollector(EntityManager entities)
 {
-    private readonly EntityQuery _bullets = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
+    private readonly EntityQuery _collectHitTarget = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
 
-    public void CollectHitTargets(GameMode mode)
+    /// <param name="ignoreSameTeam">Lets every bullet hurt monsters, wooden boxes and the hero alike, but not its source.</param>
+    public void CollectHitTargets(bool ignoreSameTeam)
     {
-        foreach (var bullet in _bullets)
+        foreach (var bullet in _collectHitTarget)
         {
             var targets = entities.Buffer<BulletHitTarget>(bullet);
             targets.Clear();
@@ -17,17 +18,16 @@ public sealed class HitTargetCollector(EntityManager entities)
                     continue;
 
                 var other = contact.GetOtherEntity(bullet);
-                if (MayHurt(bullet, other, mode) && !IsMeantForAnother(bullet, other))
+                if (MayHurt(bullet, other, ignoreSameTeam) && !IsMeantForAnother(bullet, other))
                     targets.Add(new() { Entity = other, State = contact.State });
             }
         }
     }
 
-    private bool MayHurt(Entity bullet, Entity other, GameMode mode)
+    private bool MayHurt(Entity bullet, Entity other, bool ignoreSameTeam)
     {
         var isFoe = entities.Has<EnemyTag>(other) || entities.Has<WoodenBoxTag>(other);
-        var ignoresSides = mode == GameMode.RotateKnife || entities.Has<IgnoreTag>(bullet);
-        if (ignoresSides)
+        if (ignoreSameTeam || entities.Has<IgnoreTag>(bullet))
             return (isFoe || entities.Has<PlayerTag>(other)) && entities.GetOrDefault<SourceEntity>(bullet).Value != other;
 
         return isFoe != entities.Has<BelongsToEnemy>(bullet)

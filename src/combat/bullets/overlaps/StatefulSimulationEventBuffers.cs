@@ -3,11 +3,11 @@ namespace Combat.ECS.Systems;
 /// <summary>
 /// The overlapping pairs of this logic step and the last, whose difference says which are new and which have ended.
 /// </summary>
-public sealed class StatefulSimulationEventBuffers
+public sealed class StatefulSimulationEventBuffers<T> where T : struct, IStatefulSimulationEvent<T>
 {
-    public List<StatefulTriggerEvent> Previous { get; private set; } = [];
+    public List<T> Previous { get; private set; } = [];
 
-    public List<StatefulTriggerEvent> Current { get; private set; } = [];
+    public List<T> Current { get; private set; } = [];
 
     public void SwapBuffers()
     {
@@ -16,14 +16,14 @@ public sealed class StatefulSimulationEventBuffers
     }
 
     /// <summary>Replaces the contents of a list with the pairs of both steps, in order and each with its state.</summary>
-    public void GetStatefulEvents(List<StatefulTriggerEvent> statefulEvents, bool sortCurrent = true) =>
+    public void GetStatefulEvents(List<T> statefulEvents, bool sortCurrent = true) =>
         GetStatefulEvents(Previous, Current, statefulEvents, sortCurrent);
 
     /// <summary>Replaces the contents of a list with the pairs of two sorted steps, in order and each with its state.</summary>
     /// <param name="sortCurrent">Sorts the current pairs first, in place.</param>
     public static void GetStatefulEvents(
-        List<StatefulTriggerEvent> previousEvents, List<StatefulTriggerEvent> currentEvents,
-        List<StatefulTriggerEvent> statefulEvents, bool sortCurrent)
+        List<T> previousEvents, List<T> currentEvents,
+        List<T> statefulEvents, bool sortCurrent)
     {
         statefulEvents.Clear();
         if (sortCurrent)
@@ -37,21 +37,26 @@ public sealed class StatefulSimulationEventBuffers
                 : previousEvents[before].CompareTo(currentEvents[now]);
             if (order > 0)
             {
-                statefulEvents.Add(currentEvents[now++] with { State = StatefulEventState.Enter });
+                statefulEvents.Add(WithState(currentEvents[now++], StatefulEventState.Enter));
             }
             else if (order == 0 && IsSamePair(previousEvents[before], currentEvents[now]))
             {
-                statefulEvents.Add(currentEvents[now++] with { State = StatefulEventState.Stay });
+                statefulEvents.Add(WithState(currentEvents[now++], StatefulEventState.Stay));
                 before++;
             }
             else
             {
-                statefulEvents.Add(previousEvents[before++] with { State = StatefulEventState.Exit });
+                statefulEvents.Add(WithState(previousEvents[before++], StatefulEventState.Exit));
             }
         }
     }
 
     // The order looks at indices only, and a reused index is another entity.
-    private static bool IsSamePair(in StatefulTriggerEvent a, in StatefulTriggerEvent b) =>
-        a.EntityA == b.EntityA && a.EntityB == b.EntityB;
+    private static bool IsSamePair(in T a, in T b) => a.EntityA == b.EntityA && a.EntityB == b.EntityB;
+
+    private static T WithState(T pair, StatefulEventState state)
+    {
+        pair.State = state;
+        return pair;
+    }
 }

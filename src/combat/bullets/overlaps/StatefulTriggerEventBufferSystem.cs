@@ -10,20 +10,20 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
     /// <summary>How far from its position a polygon can hit, in world units.</summary>
     private const float PolygonReach = 10;
 
-    private readonly EntityQuery _listeners;
-    private readonly EntityQuery _allSpheres;
-    private readonly EntityQuery _friendlySpheres;
-    private readonly EntityQuery _friendlyBoxes;
-    private readonly EntityQuery _friendlySectors;
-    private readonly EntityQuery _friendlyPolygons;
-    private readonly EntityQuery _threatsToPlayer;
-    private readonly EntityQuery _playerSide;
+    private readonly EntityQuery _query;
+    private readonly EntityQuery _hitAllSphereQuery;
+    private readonly EntityQuery _hitEnemySphereQuery;
+    private readonly EntityQuery _hitEnemyBoxQuery;
+    private readonly EntityQuery _hitEnemySectorQuery;
+    private readonly EntityQuery _hitEnemyPolygonQuery;
+    private readonly EntityQuery _hitPlayerQuery;
+    private readonly EntityQuery _playerEntityQuery;
     private readonly EntityQuery _knives;
     private readonly ComponentStore<WorldTransform> _poses;
     private readonly ComponentStore<SphereColliderData> _spheres;
     private readonly BufferStore<StatefulTriggerEvent> _buffers;
 
-    private readonly StatefulSimulationEventBuffers _pairs = new();
+    private readonly StatefulSimulationEventBuffers<StatefulTriggerEvent> _pairs = new();
     private readonly List<StatefulTriggerEvent> _events = [];
     private readonly List<Entity> _players = [];
     private readonly HashSet<Entity> _pairedKnives = [];
@@ -32,15 +32,15 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
     public StatefulTriggerEventBufferSystem(World world) : base(world)
     {
         // The only query that keeps the system running: with nobody to tell, the pairs do not age.
-        _listeners = Query().All<StatefulTriggerEvent>().Build();
+        _query = Query().All<StatefulTriggerEvent>().Build();
 
-        _allSpheres = Active(Entities.Query()).All<SphereColliderData>().Build();
-        _friendlySpheres = Friendly<SphereColliderData>();
-        _friendlyBoxes = Friendly<BoxColliderData>();
-        _friendlySectors = Friendly<SectorColliderData>();
-        _friendlyPolygons = Friendly<PolygonColliderData>();
-        _threatsToPlayer = Threat<TargetSelectPlayer>(Threat<BelongsToEnemy>(Entities.Query()).Or()).Build();
-        _playerSide = Entities.Query().All<WorldTransform>().Any<PlayerTag, SummonedBy>().Build();
+        _hitAllSphereQuery = Active(Entities.Query()).All<SphereColliderData>().Build();
+        _hitEnemySphereQuery = Friendly<SphereColliderData>();
+        _hitEnemyBoxQuery = Friendly<BoxColliderData>();
+        _hitEnemySectorQuery = Friendly<SectorColliderData>();
+        _hitEnemyPolygonQuery = Friendly<PolygonColliderData>();
+        _hitPlayerQuery = Threat<TargetSelectPlayer>(Threat<BelongsToEnemy>(Entities.Query()).Or()).Build();
+        _playerEntityQuery = Entities.Query().All<WorldTransform>().Any<PlayerTag, SummonedBy>().Build();
         _knives = Entities.Query().All<CollisionLayerData, WorldTransform, SphereColliderData>().Build();
         _poses = Entities.Store<WorldTransform>();
         _spheres = Entities.Store<SphereColliderData>();
@@ -57,19 +57,19 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        foreach (var listener in _listeners)
+        foreach (var listener in _query)
             _buffers[listener].Clear();
         _pairs.SwapBuffers();
 
         var grids = World.GetSystem<SpatialQueryUpdateSystem>();
         if (Context.GameData.Type == GameMode.RotateKnife)
         {
-            CollectSpheres(_allSpheres, grids.Tree, grids.TreeEntities);
+            CollectSpheres(_hitAllSphereQuery, grids.Tree, grids.TreeEntities);
         }
         else
         {
-            CollectSpheres(_friendlySpheres, grids.Tree, grids.TreeEntities);
-            CollectSpheres(_friendlySpheres, grids.BarrierTree, grids.BarrierTreeEntities);
+            CollectSpheres(_hitEnemySphereQuery, grids.Tree, grids.TreeEntities);
+            CollectSpheres(_hitEnemySphereQuery, grids.BarrierTree, grids.BarrierTreeEntities);
             CollectBoxes(grids.Tree, grids.TreeEntities);
             CollectSectors(grids.Tree, grids.TreeEntities);
             CollectPolygons(grids.Tree, grids.TreeEntities);
@@ -106,7 +106,7 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
 
     private void CollectBoxes(GridContainer grid, List<Entity> members)
     {
-        foreach (var collider in _friendlyBoxes)
+        foreach (var collider in _hitEnemyBoxQuery)
         {
             var (pose, box) = (_poses[collider], Entities.Get<BoxColliderData>(collider));
             var count = grid.QueryRangeAABB(Centre(pose, box.Offset), pose.Rotation, box.Extent, _found);
@@ -117,7 +117,7 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
 
     private void CollectSectors(GridContainer grid, List<Entity> members)
     {
-        foreach (var collider in _friendlySectors)
+        foreach (var collider in _hitEnemySectorQuery)
         {
             var (pose, sector) = (_poses[collider], Entities.Get<SectorColliderData>(collider));
             var (apex, facing) = (Centre(pose, sector.Offset), MathUtils.AngleToVec2(pose.Rotation));
@@ -131,7 +131,7 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
 
     private void CollectPolygons(GridContainer grid, List<Entity> members)
     {
-        foreach (var collider in _friendlyPolygons)
+        foreach (var collider in _hitEnemyPolygonQuery)
         {
             var corners = Entities.Ref<PolygonColliderData>(collider).Points.AsSpan();
             foreach (var index in Within(grid, _poses[collider].Position, PolygonReach))
@@ -144,8 +144,8 @@ public sealed class StatefulTriggerEventBufferSystem : CombatSystem
 
     private void CollectPlayerSide()
     {
-        _playerSide.CopyTo(_players);
-        foreach (var collider in _threatsToPlayer)
+        _playerEntityQuery.CopyTo(_players);
+        foreach (var collider in _hitPlayerQuery)
         {
             foreach (var player in _players)
             {

@@ -17,7 +17,7 @@ public sealed partial class BulletShootSystem : CombatSystem
     private readonly EntityQuery _spawners;
     private readonly TargetSelector _selector;
     private readonly ShotEmitter _emitter;
-    private readonly float _defaultHeading;
+    private readonly float _defaultRange;
 
     public BulletShootSystem(World world) : base(world)
     {
@@ -28,7 +28,7 @@ public sealed partial class BulletShootSystem : CombatSystem
         _spawners = Query().All<BulletShooterData, Instigator, SourceEntity, ShooterSpawnData>().Build();
         _selector = new(Entities, Context);
         _emitter = new(Entities, Context);
-        _defaultHeading = Context.resLoader.IsTowerDefenseModelType(Context.GameData.Type) ? TowerDefenseHeading : 0;
+        _defaultRange = Context.resLoader.IsTowerDefenseModelType(Context.GameData.Type) ? TowerDefenseHeading : 0;
     }
 
     /// <summary>Where a weapon's spawn rule puts a bullet.</summary>
@@ -141,7 +141,7 @@ public sealed partial class BulletShootSystem : CombatSystem
         if (shot.NeedsTarget && !shot.Found)
             return;
         if (shot is { Angle: 0, Found: false })
-            shot.Angle = _defaultHeading;
+            shot.Angle = _defaultRange;
 
         shot.Instigator = FindInstigator(owner);
         _emitter.Emit(shot, template);

@@ -78,6 +78,7 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
             entities, template, shot.Shooter, shot.SourcePos, position, shot.TargetPos, angle, new(shot.Owner),
             entities.Get<StatSource>(shot.Shooter), shot.Target, shot.Instigator);
 
+    // Logged rather than thrown, so that one bad bullet id does not silence every shooter after it in the step.
     private Entity FindTemplate(Entity shooter, int bulletId)
     {
         if (!context.PrefabStore.TryGetValue(bulletId, out var template))

@@ -11,7 +11,7 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
         .All<InScreenRectTag, LocalTranslation>().Any<EnemyTag, EliteTag, BossTag>().None<BlockDamage>().Build();
 
     private readonly List<Enemy> _enemies = [];
-    private readonly List<(float Distance, int Index)> _ranking = [];
+    private readonly List<IndexWithDist> _ranking = [];
     private bool _enemiesAreCurrent;
     private int _seed;
 
@@ -210,8 +210,8 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
         var enemies = Enemies;
         _ranking.Clear();
         for (var i = 0; i < enemies.Length; i++)
-            _ranking.Add((Math.Abs(enemies[i].Position.Y - shot.SourcePos.Y), i));
-        _ranking.Sort();
+            _ranking.Add(new(i, Math.Abs(enemies[i].Position.Y - shot.SourcePos.Y)));
+        _ranking.Sort(MinIndexWithDist.Comparison);
 
         var place = XorShiftRandom.FromIndex((uint)(_seed + shot.Shooter.Index)).NextInt(Math.Min(among, enemies.Length));
         return enemies[_ranking[place].Index];
@@ -264,4 +264,16 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
             return isNearer;
         }
     }
+}
+
+/// <summary>An enemy's place in the list of enemies, with its distance.</summary>
+internal readonly record struct IndexWithDist(int Index, float Dist);
+
+/// <summary>Nearest first. A distance that is not a number comes before every other.</summary>
+internal sealed class MinIndexWithDist : IComparer<IndexWithDist>
+{
+    /// <summary>Made once, as a sort by an <see cref="IComparer{T}"/> would make one on every call.</summary>
+    public static readonly Comparison<IndexWithDist> Comparison = new MinIndexWithDist().Compare;
+
+    public int Compare(IndexWithDist x, IndexWithDist y) => x.Dist.CompareTo(y.Dist);
 }

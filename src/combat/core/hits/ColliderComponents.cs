@@ -29,8 +29,38 @@ public struct PolygonColliderData : IComponent
     public InlineList63<Vector2> Points;
 }
 
+/// <summary>A pair of overlapping entities, ordered by their indices and then by their collider keys.</summary>
+public interface ISimulationEvent<T> : IComparable<T>
+{
+    Entity EntityA { get; }
+    Entity EntityB { get; }
+    int BodyIndexA { get; }
+    int BodyIndexB { get; }
+    ColliderKey ColliderKeyA { get; }
+    ColliderKey ColliderKeyB { get; }
+}
+
+/// <summary>A pair of overlapping entities that also says how the pair compares with the step before.</summary>
+public interface IStatefulSimulationEvent<T> : ISimulationEvent<T>
+{
+    StatefulEventState State { get; set; }
+}
+
+public static class ISimulationEventUtilities
+{
+    /// <summary>Orders by the indices of the two entities, then by the keys. Versions and body indices take no part.</summary>
+    public static int CompareEvents<T>(in T a, in T b) where T : ISimulationEvent<T>
+    {
+        if (a.EntityA.Index != b.EntityA.Index)
+            return a.EntityA.Index - b.EntityA.Index;
+        if (a.EntityB.Index != b.EntityB.Index)
+            return a.EntityB.Index - b.EntityB.Index;
+        return (a.ColliderKeyA.Value, a.ColliderKeyB.Value).CompareTo((b.ColliderKeyA.Value, b.ColliderKeyB.Value));
+    }
+}
+
 /// <summary>Two colliders that overlap in this logic step, or stopped overlapping in it.</summary>
-public struct StatefulTriggerEvent : IBufferElement, IComparable<StatefulTriggerEvent>
+public struct StatefulTriggerEvent : IBufferElement, IStatefulSimulationEvent<StatefulTriggerEvent>
 {
     public Entity EntityA;
     public Entity EntityB;
@@ -40,18 +70,23 @@ public struct StatefulTriggerEvent : IBufferElement, IComparable<StatefulTrigger
     public ColliderKey ColliderKeyB;
     public StatefulEventState State;
 
+    readonly Entity ISimulationEvent<StatefulTriggerEvent>.EntityA => EntityA;
+    readonly Entity ISimulationEvent<StatefulTriggerEvent>.EntityB => EntityB;
+    readonly int ISimulationEvent<StatefulTriggerEvent>.BodyIndexA => BodyIndexA;
+    readonly int ISimulationEvent<StatefulTriggerEvent>.BodyIndexB => BodyIndexB;
+    readonly ColliderKey ISimulationEvent<StatefulTriggerEvent>.ColliderKeyA => ColliderKeyA;
+    readonly ColliderKey ISimulationEvent<StatefulTriggerEvent>.ColliderKeyB => ColliderKeyB;
+
+    StatefulEventState IStatefulSimulationEvent<StatefulTriggerEvent>.State
+    {
+        readonly get => State;
+        set => State = value;
+    }
+
     /// <summary>The partner of the entity whose buffer holds this event.</summary>
     public readonly Entity GetOtherEntity(Entity entity) => entity == EntityA ? EntityB : EntityA;
 
-    /// <summary>Orders by the indices of the two entities, then by the keys.</summary>
-    public readonly int CompareTo(StatefulTriggerEvent other)
-    {
-        if (EntityA.Index != other.EntityA.Index)
-            return EntityA.Index - other.EntityA.Index;
-        if (EntityB.Index != other.EntityB.Index)
-            return EntityB.Index - other.EntityB.Index;
-        return (ColliderKeyA.Value, ColliderKeyB.Value).CompareTo((other.ColliderKeyA.Value, other.ColliderKeyB.Value));
-    }
+    public readonly int CompareTo(StatefulTriggerEvent other) => ISimulationEventUtilities.CompareEvents(this, other);
 }
 
 /// <summary>Tells the colliders of one entity apart.</summary>

@@ -25,7 +25,7 @@ public sealed class OverlapTests : ShootingScene
     [Fact]
     public void AReusedIndexIsANewContact()
     {
-        var pairs = new StatefulSimulationEventBuffers();
+        var pairs = new StatefulSimulationEventBuffers<StatefulTriggerEvent>();
         pairs.Current.Add(new() { EntityA = new(1, 1), EntityB = new(2, 1) });
         pairs.SwapBuffers();
         pairs.Current.Add(new() { EntityA = new(1, 1), EntityB = new(2, 2) });
@@ -41,7 +41,7 @@ public sealed class OverlapTests : ShootingScene
     {
         List<StatefulTriggerEvent> before = [Contact(1, 2)], now = [Contact(3, 4), Contact(1, 2)], events = [];
 
-        StatefulSimulationEventBuffers.GetStatefulEvents(before, now, events, sortCurrent: true);
+        StatefulSimulationEventBuffers<StatefulTriggerEvent>.GetStatefulEvents(before, now, events, sortCurrent: true);
 
         Assert.Equal([(1, Stay), (3, Enter)], events.Select(contact => (contact.EntityA.Index, contact.State)));
 
@@ -94,7 +94,7 @@ public sealed class OverlapTests : ShootingScene
         {
             foreach (var (other, state) in new[] { (hero, Enter), (enemy, Stay), (barrier, Enter), (enemy, Exit) })
                 Entities.Edit(bullet).Append(new StatefulTriggerEvent { EntityA = bullet, EntityB = other, State = state });
-            new HitTargetCollector(Entities).CollectHitTargets(mode);
+            new HitTargetCollector(Entities).CollectHitTargets(ignoreSameTeam: mode == GameMode.RotateKnife);
             return [.. Entities.Buffer<BulletHitTarget>(bullet).Select(target => target.Entity)];
         }
     }
