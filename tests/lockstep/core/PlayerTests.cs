@@ -40,6 +40,19 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void AHeroIsFoundAtItsSpawnPointAsSoonAsItEnters()
+    {
+        _battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""");
+        _battle.Start().Step();
+
+        var player = Store.RegisterPlayer(Join(1), V(25, 26));
+
+        var found = new ISpatialAgent[1];
+        Assert.Equal(1, _battle.World.SpatialData.Query(SpatialQueryLayers.PlayerCharacter, 1, V(25, 26), found, QueryMode.Center));
+        Assert.Same(player.Character, found[0]);
+    }
+
+    [Fact]
     public void ANegativeOwnerIdMatchesNoPlayer()
     {
         _battle.UserData[Keys.OwnerPlayerId] = -1;

@@ -43,6 +43,7 @@ public sealed class ServerPlayer(CsPworldPlayer playerData) : IDisposable
         // Held from the moment it is taken, so that a hero whose set-up fails can still be released.
         var hero = this.Factory().CreateFromConfig<HeroCharacter, IHeroItemDef>(def, taken => Character = taken);
         hero.SetPosition(initPos);
+        // The index took it in at the origin; the systems before the movement step must find it where it stands.
         this.GameWorld().SpatialData.MoveAgent(hero);
         hero.DyingEffects |= DyingEffects.HasReviveCount;
         return hero;

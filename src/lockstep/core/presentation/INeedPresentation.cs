@@ -71,6 +71,7 @@ public static class NeedPresentationExt
             viewOutlivesUnit = destroyable.DyingEffects.TestFlag(DyingEffects.Animation | DyingEffects.HasDyingVfx);
         }
 
+        // Reset with or without a view: whether one has loaded differs between clients, the logic state must not.
         unit.State = PresentationState.WaitingForResource;
         unit.ModelDef = default;
         if (view is null || viewOutlivesUnit)
