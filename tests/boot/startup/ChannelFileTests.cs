@@ -15,7 +15,7 @@ public sealed class ChannelFileTests : EngineFixture
             Path.Combine(Application.StreamingAssetsPath, "channel.txt"),
             "channel=1\r\n\r\nchannel = 2001\ngetServerUrl=http://h/?a=b\nmicroClient=yes\nminigameType=H5\nbroken\nlanguage=en\n");
         var map = new Dictionary<string, string>();
-        new SceneObject().AddComponent<CoroutineRunner>().Work = Init.ReadChannelProperties(map);
+        new SceneObject().AddComponent<GlobalConfig.CoroutineRunner>().Work = Init.ReadChannelProperties(map);
         FrameLoop.StepFrames(3);
         var config = new GlobalConfig { microClient = true };
         config.OverrideFromDict(map);
@@ -34,7 +34,7 @@ public sealed class ChannelFileTests : EngineFixture
             File.WriteAllText(Path.Combine(Application.StreamingAssetsPath, "channel.txt"), text);
             var map = new Dictionary<string, string>();
 
-            new SceneObject().AddComponent<CoroutineRunner>().Work = Init.ReadChannelProperties(map);
+            new SceneObject().AddComponent<GlobalConfig.CoroutineRunner>().Work = Init.ReadChannelProperties(map);
             FrameLoop.StepFrames(3);
             new GlobalConfig().OverrideFromDict(map);
 
