@@ -4,7 +4,7 @@ namespace Throng.Tests;
 
 public sealed class UtilityComponentTests : EngineFixture
 {
-    private const string OnePixelPng =
+    internal const string OnePixelPng =
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
 
     [Fact]
