@@ -26,6 +26,16 @@ public sealed class UtilityComponentTests : EngineFixture
         FrameLoop.Step();
         Assert.True(texture.IsDestroyed);
 
+        var stray = new SceneObject().AddComponent<TextureFromSA>();
+        stray.name = "logo.png";
+        stray.RemoveRef();
+        var again = Show("logo.png");
+        FrameLoop.StepFrames(10);
+        var next = again.GetComponent<Image>()!.Sprite!.Texture;
+        again.DestroyNow();
+        FrameLoop.Step();
+        Assert.True(next.IsDestroyed);
+
         static SceneObject Show(string file) => new SceneObject().AddComponent<TextureFromSA>(picture => picture.name = file).SceneObject;
     }
 
