@@ -113,6 +113,7 @@ public sealed class LoadingView
     /// <summary>Switches between the background that goes with the skeletal animation and the one without it.</summary>
     public void SetShowSkeleton(bool show)
     {
+        // The picture it replaces was made for this view alone, and would otherwise stay in memory.
         UnloadBackground();
         _bgImage?.Sprite = BuiltInAssets.LoadTexture(show ? "loading_img_bj_empty" : "loading_img_bj") is { } texture
             ? new Sprite(texture)

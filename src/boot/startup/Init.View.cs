@@ -43,6 +43,7 @@ public sealed partial class Init
             loadingWindow = _loadedLoadingResource.Instantiate(_loadingWindowParent).Transform;
         }
 
+        // Also when the view's window has been replaced: a view over a window that is gone would drive nothing.
         if (_view?.Root != loadingWindow)
             _view = new LoadingView(loadingWindow) { Version = $"v{PlatformAPI.ApplicationVersion}" };
         _view!.RetryMessage = "";

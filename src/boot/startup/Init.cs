@@ -113,7 +113,7 @@ public sealed partial class Init : Component, IProgress<float>
         {
             properties = [];
             // A routine of its own, so that its failure does not end this one.
-            yield return StartRoutine(ChannelProperties.ReadChannelProperties(properties));
+            yield return StartRoutine(ReadChannelProperties(properties));
         }
 
         GlobalConfig.Load(loaded => OnGlobalConfigLoaded(loaded, properties));

@@ -62,6 +62,7 @@ public sealed class TextureFromSA : Component
     /// <summary>The last reference destroys the texture.</summary>
     public void RemoveRef()
     {
+        // Never below zero: the next picture of this file would then never be freed.
         if (ReferenceCount.GetValueOrDefault(name) == 0)
             return;
         ReferenceCount[name]--;

@@ -20,6 +20,19 @@ public sealed class BootTests : BootFixture
     }
 
     [Fact]
+    public void AWindowDestroyedElsewhereIsReplacedTogetherWithItsView()
+    {
+        Boot();
+        Init.Instance!.loadingWindow!.SceneObject.Destroy();
+        FrameLoop.Step();
+        Init.Instance.EnsureLoadingView();
+        Init.Instance.HandleInitError(new IOException("lost"));
+
+        var retry = Init.Instance.loadingWindow!.FindDescendant("txtRetry@")!.GetComponent<Label>()!.Text;
+        Assert.Equal(BootText.TapToRestart.Text(), retry);
+    }
+
+    [Fact]
     public void AnUpdateFetchesOnlyTheMissingBundlesOfTheChosenLanguage()
     {
         Config.multiLanguage = true;

@@ -4,7 +4,7 @@ namespace Throng.Tests;
 
 public sealed class UtilityComponentTests : EngineFixture
 {
-    private const string OnePixelPng =
+    internal const string OnePixelPng =
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
 
     [Fact]
@@ -25,6 +25,16 @@ public sealed class UtilityComponentTests : EngineFixture
         second.DestroyNow();
         FrameLoop.Step();
         Assert.True(texture.IsDestroyed);
+
+        var stray = new SceneObject().AddComponent<TextureFromSA>();
+        stray.name = "logo.png";
+        stray.RemoveRef();
+        var again = Show("logo.png");
+        FrameLoop.StepFrames(10);
+        var next = again.GetComponent<Image>()!.Sprite!.Texture;
+        again.DestroyNow();
+        FrameLoop.Step();
+        Assert.True(next.IsDestroyed);
 
         static SceneObject Show(string file) => new SceneObject().AddComponent<TextureFromSA>(picture => picture.name = file).SceneObject;
     }

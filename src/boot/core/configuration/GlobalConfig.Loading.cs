@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -119,6 +120,23 @@ public sealed partial class GlobalConfig
         {
             Log.Error($"The global configuration cannot be read: {error.Message}", error);
             return null;
+        }
+    }
+
+    /// <summary>Runs a routine when it starts, for callers that are not components themselves.</summary>
+    public sealed class CoroutineRunner : Component
+    {
+        public IEnumerator? Work;
+
+        /// <summary>Receives the last value that <see cref="Work"/> yielded.</summary>
+        public Action<object?>? Done;
+
+        protected override void OnStart() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            yield return Work;
+            Done?.Invoke(Work?.Current);
         }
     }
 }

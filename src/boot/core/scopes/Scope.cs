@@ -130,7 +130,7 @@ public partial class Scope(string name) : IDisposable
         }
 
         if (errors.Count > 0)
-            throw new AggregateException("error occured during disposing child scope", errors);
+            throw new ChildDisposalException(errors);
     }
 
     private static void CancelAndDispose(CancellationTokenSource source)
@@ -149,4 +149,10 @@ public partial class Scope(string name) : IDisposable
     }
 
     public sealed class CoroutineRunner : Component;
+
+    /// <summary>Keeps the text as it stands; the runtime would append every inner message to it.</summary>
+    private sealed class ChildDisposalException(List<Exception> errors) : AggregateException(errors)
+    {
+        public override string Message => "error occured during disposing child scope";
+    }
 }

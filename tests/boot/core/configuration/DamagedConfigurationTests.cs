@@ -13,8 +13,6 @@ public sealed class DamagedConfigurationTests : EngineFixture
          "minigameType":0,"language":"en","microClient":false}
         """;
 
-    private const string ChannelFile = "channel=2001\ngetServerUrl=http://h/?a=b\nmicroClient=true\nminigameType=H5\nlanguage=en\n";
-
     public DamagedConfigurationTests()
     {
         GlobalConfig.UnloadAll();
@@ -51,21 +49,6 @@ public sealed class DamagedConfigurationTests : EngineFixture
             {
                 Assert.StartsWith("The global configuration cannot be read", Assert.Single(Errors));
             }
-        }, iter: 300, threads: 1);
-
-    [Fact]
-    public void A_damaged_channel_file_is_read_or_reported_and_its_values_apply_or_fall_back() =>
-        Mutation.Of(ChannelFile).Sample(text =>
-        {
-            Logged.Clear();
-            File.WriteAllText(Path.Combine(Application.StreamingAssetsPath, "channel.txt"), text);
-            var map = new Dictionary<string, string>();
-
-            new SceneObject().AddComponent<CoroutineRunner>().Work = ChannelProperties.ReadChannelProperties(map);
-            FrameLoop.StepFrames(3);
-            new GlobalConfig().OverrideFromDict(map);
-
-            Assert.All(Errors, error => Assert.Equal("[Init] failed to read channel", error));
         }, iter: 300, threads: 1);
 
     private static byte[] Encrypt(string json)

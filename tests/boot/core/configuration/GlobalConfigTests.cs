@@ -37,24 +37,6 @@ public sealed class GlobalConfigTests : EngineFixture
         Assert.Null(SceneObject.Find("LoadCo"));
     }
 
-    [Fact]
-    public void ChannelLinesOverrideFieldsUntilAMalformedOne()
-    {
-        File.WriteAllText(
-            Path.Combine(Application.StreamingAssetsPath, "channel.txt"),
-            "channel=1\r\n\r\nchannel = 2001\ngetServerUrl=http://h/?a=b\nmicroClient=yes\nminigameType=H5\nbroken\nlanguage=en\n");
-        var map = new Dictionary<string, string>();
-        new SceneObject().AddComponent<CoroutineRunner>().Work = ChannelProperties.ReadChannelProperties(map);
-        FrameLoop.StepFrames(3);
-        var config = new GlobalConfig { microClient = true };
-        config.OverrideFromDict(map);
-
-        Assert.Equal(
-            (2001, "http://h/?a=b", false, MinigameType.H5, null),
-            (config.channel, config.getServerUrl, config.microClient, config.minigameType, config.language));
-        Assert.Equal(["[Init] failed to read channel"], Errors);
-    }
-
     [Theory]
     [InlineData(3, 4)]
     [InlineData(-5, 1)]

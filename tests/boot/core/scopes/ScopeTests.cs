@@ -62,9 +62,10 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
         bad.CancellationToken.Register(() => throw new IOException());
         _scope.AttachedDisposables.Add(attached);
 
-        var error = Assert.Throws<AggregateException>(_scope.Dispose);
+        var error = Assert.ThrowsAny<AggregateException>(_scope.Dispose);
 
-        Assert.StartsWith("error occured during disposing child scope", error.Message);
+        Assert.Equal("error occured during disposing child scope", error.Message);
+        Assert.Single(error.InnerExceptions);
         Assert.StartsWith("failed to dispose attached:0: ", Assert.Single(Errors));
         Assert.True(good.CancellationToken.IsCancellationRequested);
     }

@@ -1,32 +1,33 @@
-using System.Collections;
 using System.Text;
 
 namespace Common.Boot;
 
-/// <summary>The key=value file that lets one build serve several distribution channels.</summary>
-public static class ChannelProperties
+public sealed partial class Init
 {
-    private const string FileName = "channel.txt";
+    private const string ChannelFileName = "channel.txt";
 
-    /// <summary>A routine that reads the file into <paramref name="map"/>. A later line wins over an earlier one.</summary>
+    /// <summary>
+    /// A routine that reads the key=value file that lets one build serve several distribution channels into
+    /// <paramref name="map"/>. A later line wins over an earlier one.
+    /// </summary>
     public static IEnumerator ReadChannelProperties(IDictionary<string, string> map)
     {
         if (Application.Platform == RuntimePlatform.WebGLPlayer
-            && BuiltInAssets.LoadText(Path.GetFileNameWithoutExtension(FileName)) is { } asset)
+            && BuiltInAssets.LoadText(Path.GetFileNameWithoutExtension(ChannelFileName)) is { } asset)
         {
-            Parse(new MemoryStream(asset.Bytes), map);
+            ParseChannelProperties(new MemoryStream(asset.Bytes), map);
             yield break;
         }
 
-        var read = StreamingAssetsReader.ReadRawCo(FileName, null, StreamingAssetsReader.DefaultRetries);
+        var read = StreamingAssetsReader.ReadRawCo(ChannelFileName, null, StreamingAssetsReader.DefaultRetries);
         yield return read;
         if (read.Current is Stream input)
-            Parse(input, map);
+            ParseChannelProperties(input, map);
         else
             Log.Error("读取channel.txt失败");
     }
 
-    private static void Parse(Stream input, IDictionary<string, string> map)
+    private static void ParseChannelProperties(Stream input, IDictionary<string, string> map)
     {
         using var reader = new StreamReader(input);
         var summary = new StringBuilder("[Init] Use channelProperties: ");
