@@ -115,24 +115,29 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
         _snapshot.Clear();
         foreach (var hash in _pendingLoads)
         {
-            if (_loading.Add(hash))
+            if (!_loading.Contains(hash))
                 _snapshot.Add(hash);
         }
 
-        if (_snapshot.Count > 0)
-            LoadBatch([.. _snapshot]).Forget();
+        if (_snapshot.Count == 0)
+            return;
+        int[] batch = [.. _snapshot];
+        int[] loads = [.. batch.Where(hash => !IsLoaded(hash))];
+        _loading.UnionWith(loads);
+        LoadBatch(batch, loads).Forget();
     }
 
-    private async Task LoadBatch(int[] hashes)
+    /// <summary>One that was filed meanwhile only leaves the pending set with its batch: it never counts as loading.</summary>
+    private async Task LoadBatch(int[] batch, int[] loads)
     {
         try
         {
-            await LoadResources(hashes.Where(hash => !IsLoaded(hash)).Select(ResourcePaths.GetStringFromHash).OfType<string>());
+            await LoadResources(loads.Select(ResourcePaths.GetStringFromHash).OfType<string>());
         }
         finally
         {
-            _loading.ExceptWith(hashes);
-            _pendingLoads.ExceptWith(hashes);
+            _loading.ExceptWith(loads);
+            _pendingLoads.ExceptWith(batch);
         }
     }
 
