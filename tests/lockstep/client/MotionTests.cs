@@ -99,6 +99,24 @@ public sealed class MotionTests : ClientTest
         Assert.Equal([1f, 0, 0], ShakeOffsets(frames: 3));
     }
 
+    [Fact]
+    public void AMapShapeBecomesTheObstacleItStandsFor()
+    {
+        var map = new SceneObject("Map").AddComponent<MapDataBehavior>();
+        var box = new SceneObject("Rock", map.Transform).AddComponent<FakeBoxColliderNew>();
+        box.size = new Vector3(2, 4, 0);
+        box.Transform.LocalPosition = new Vector3(3, 1, 0);
+        box.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var pond = new SceneObject("Pond", map.Transform).AddComponent<FakeCircleCollider>();
+        pond.radius = 2;
+
+        var rock = map.GetObstacleData(box);
+        Assert.Equal(new Transform2D(At(3, 1), MathUtils.ToRadian(90), fix.One), rock.WorldTransform);
+        Assert.Equal((ColliderShape.Box, PhysicsMath.BoxAround(fix2.zero, At(1, 2))), (rock.ColliderShape, rock.Box.Box));
+        var water = map.GetObstacleData(pond);
+        Assert.Equal((ColliderShape.Circle, (fix)2), (water.ColliderShape, water.Circle));
+    }
+
     /// <summary>The camera's sideways offset from where the shake began, after each of a few frames.</summary>
     private float[] ShakeOffsets(int frames)
     {

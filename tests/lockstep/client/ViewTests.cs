@@ -189,6 +189,25 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AnAssetFiledWhileAskedForIsNotCountedAsLoading()
+    {
+        Start();
+        var loader = Battle.Context.ResourceLoader;
+        var slow = Hash(AddModel(Template("bat")).PrefabPath);
+        var filed = Hash("views/filed.asset");
+        loader.LoadResource(slow);
+        loader.LoadResource(filed);
+        Battle.Resolve<ResourceContainer>().AddLoadedObject(filed, new object());
+
+        Frames(1);
+        Assert.Equal(3, loader.LoadingResourceCount);
+
+        Frames(LoadFrames);
+        Assert.Equal(0, loader.LoadingResourceCount);
+        Assert.True(loader.LoadResource(slow));
+    }
+
+    [Fact]
     public void AMissingAssetIsLoggedAndHoldsUpNoOther()
     {
         Start();

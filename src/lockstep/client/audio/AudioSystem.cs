@@ -9,9 +9,9 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         [AudioQueue.PickExp] = new(QueueMaxSize: 10, QueueClipInterval: 0.07f),
     };
 
-    private readonly List<Sound> _pending = [];
-    private readonly List<Sound> _loading = [];
-    private readonly Dictionary<int, Sound> _playingBySource = [];
+    private readonly List<PendingAudio> _pending = [];
+    private readonly List<PendingAudio> _loading = [];
+    private readonly Dictionary<int, PendingAudio> _playingBySource = [];
     private readonly Dictionary<int, (float Time, float ClipLength)> _lastStartByDef = [];
     private readonly Dictionary<AudioQueue, int> _playingCounts = [];
     private readonly List<int> _stopping = [];
@@ -25,7 +25,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         else if (def.Path.Length == 0)
             Logger.Error($"audio def has no path. id: {data.AudioId}");
         else
-            _pending.Add(new Sound(data, def, ResourcePaths.GetResourcePathHashCode(PickPath(def.Path))));
+            _pending.Add(new PendingAudio(data, def, ResourcePaths.GetResourcePathHashCode(PickPath(def.Path))));
     }
 
     public override void OnDestroy()
@@ -64,7 +64,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     }
 
     // Only sounds that have started count, so the requests of one frame can exceed a limit together.
-    private bool IsThrottled(in Sound sound)
+    private bool IsThrottled(in PendingAudio sound)
     {
         if (!Limits.TryGetValue(sound.Queue, out var limit))
             return false;
@@ -92,7 +92,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         }
     }
 
-    private void Start(in Sound sound, AudioClip clip)
+    private void Start(in PendingAudio sound, AudioClip clip)
     {
         _playingBySource[output.PlayAudio(sound.AudioDef, clip)] = sound;
         _lastStartByDef[sound.AudioDef.Id] = (Time.UnscaledElapsed, clip.Length);
@@ -146,7 +146,8 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     /// <param name="QueueClipInterval">The least gap between two starts of one sound, as a share of its length.</param>
     private readonly record struct QueueLimit(int QueueMaxSize, float QueueClipInterval);
 
-    private readonly record struct Sound(AudioPlayData AudioPlayData, IAudioDef AudioDef, int ResPathHash)
+    /// <summary>A request for a sound. Once started it is also the record of the sound, which keeps all of it.</summary>
+    private readonly record struct PendingAudio(AudioPlayData AudioPlayData, IAudioDef AudioDef, int ResPathHash)
     {
         public AudioQueue Queue => AudioPlayData.AudioQueue;
 

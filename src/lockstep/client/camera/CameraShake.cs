@@ -8,9 +8,12 @@ public sealed class CameraShake : Component
     private float _attenuation;
     private uint _times;
     private float _delay;
-    private float _halfSwingSeconds;
+
+    /// <summary>Seconds of one half swing, out or back.</summary>
+    private float _duration;
+
     private float _elapse;
-    private bool _isShaking;
+    private bool _isEnd = true;
     private bool _isForward;
 
     /// <summary>Takes the present local position as the one to rest at.</summary>
@@ -22,27 +25,27 @@ public sealed class CameraShake : Component
     /// <param name="attenuation">Multiplies the amplitude after each swing; 0 keeps it.</param>
     public void Shake(float delay, Vector3 amplitude, uint times, float frequency, float attenuation)
     {
-        if (!_isShaking)
+        if (_isEnd)
             ResetShakeCenter();
         (_delay, _amplitude, _times, _attenuation) = (delay, amplitude, times, attenuation);
-        _halfSwingSeconds = frequency / 2;
+        _duration = frequency / 2;
         _elapse = 0;
-        _isShaking = true;
+        _isEnd = false;
         _isForward = true;
         Transform.LocalPosition = _basePosition;
     }
 
     public void Stop()
     {
-        if (!_isShaking)
+        if (_isEnd)
             return;
-        _isShaking = false;
+        _isEnd = true;
         Transform.LocalPosition = _basePosition;
     }
 
     protected override void OnStart()
     {
-        if (!_isShaking)
+        if (_isEnd)
             ResetShakeCenter();
     }
 
@@ -52,14 +55,14 @@ public sealed class CameraShake : Component
 
     protected override void OnUpdate()
     {
-        if (!_isShaking)
+        if (_isEnd)
             return;
         _elapse += Time.DeltaTime;
         if (_elapse < _delay)
             return;
 
         // A zero period would divide zero by zero on the frame the delay runs out; such a swing is over at once.
-        var progress = _halfSwingSeconds > 0 ? Math.Min((_elapse - _delay) / _halfSwingSeconds, 1) : 1;
+        var progress = _duration > 0 ? Math.Min((_elapse - _delay) / _duration, 1) : 1;
         Transform.LocalPosition = _basePosition + _amplitude * (_isForward ? progress : 1 - progress);
         if (progress >= 1)
             EndHalfSwing();
@@ -67,7 +70,7 @@ public sealed class CameraShake : Component
 
     private void EndHalfSwing()
     {
-        _elapse -= _halfSwingSeconds;
+        _elapse -= _duration;
         _isForward = !_isForward;
         if (!_isForward)
             return;

@@ -21,7 +21,7 @@ public sealed class MapDataBehavior : Component
     public ObstacleData GetObstacleData(FakeCollider collider)
     {
         var pose = collider.Transform;
-        var at = new Transform2D((fix2)pose.LocalPosition.XY(), (fix)(pose.LocalEulerAngles.Z * FloatMath.Deg2Rad), fix.One);
+        var at = new Transform2D((fix2)pose.LocalPosition.XY(), MathUtils.ToRadian(pose.LocalEulerAngles.Z), fix.One);
         if (collider is not FakeBoxColliderNew box)
             return new ObstacleData(at, ColliderShape.Circle, default, (collider as FakeCircleCollider)?.radius ?? fix.Zero);
 

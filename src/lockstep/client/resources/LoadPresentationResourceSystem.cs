@@ -15,6 +15,17 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
     public static RenderInformation? GetRenderInformation(ISpriteSheetView view) =>
         SpriteSheetManager.Find(view.Material.material);
 
+    /// <summary>Lets a character's view show the weapon in its hands.</summary>
+    public static void AddShowWeaponVfx(ObjectFactory factory, IRenderable view) =>
+        view.Attach(factory.Create<ShowWeaponVfx>(noEnable: true));
+
+    /// <param name="args">The model's hit flash: its duration and cool-down. Without them there is none.</param>
+    public static void AddHitVfx(ObjectFactory factory, IRenderable view, fix[] args)
+    {
+        if (args.Length > 0)
+            view.Attach(VfxExt.HitFlash(factory, args));
+    }
+
     public void OnViewDispose(SpriteSheetView view)
     {
         RemoveFromSpriteRenderer(view);
@@ -83,7 +94,7 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         view.WorldTransform = unit.WorldTransform;
         unit.SetView(view);
         view.Enable();
-        VfxExt.AddStandardVfx(unit, view, model);
+        AddStandardVfx(unit, view, model);
         AppendToSpriteRenderer(view);
     }
 
@@ -98,7 +109,14 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         instance.SetActive(true);
         unit.SetView(view);
         view.Enable();
-        VfxExt.AddStandardVfx(unit, view, model);
+        AddStandardVfx(unit, view, model);
+    }
+
+    private static void AddStandardVfx(INeedPresentation unit, IRenderable view, IModelDef model)
+    {
+        if (unit is BaseCharacter)
+            AddShowWeaponVfx(unit.Factory(), view);
+        AddHitVfx(unit.Factory(), view, model.HitVfx);
     }
 
     private void BindComponents(SceneObject instance, ICombatLogicUnit unit)

@@ -10,11 +10,14 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
     private readonly ResourceContainer _resourceContainer;
     private readonly GamePlayResourceLoadingConfig _settings;
     private readonly IGameStateManager _gameStateManager;
-    private readonly HashSet<int> _pendingLoads = [];
-    private readonly HashSet<int> _loading = [];
-    private readonly HashSet<int> _pendingUnloads = [];
-    private readonly Dictionary<int, float> _inactiveSeconds = new(64);
-    private readonly List<int> _snapshot = new(64);
+    private readonly HashSet<int> _pendingLoadingResourcePathHashes = [];
+    private readonly HashSet<int> _loadingPathHashes = [];
+    private readonly HashSet<int> _pendingUnloadingResourcePathHashes = [];
+
+    /// <summary>Released assets, with the seconds for which they have lain unused.</summary>
+    private readonly Dictionary<int, float> _inactiveResources = new(64);
+    private readonly List<int> _pendingLoadingResourceBuf = new(64);
+    private readonly List<int> _inactiveResourcesKeyBuffer = new(64);
     private float _unloadResourceCd;
     private bool _unloadResourcePending;
 
@@ -32,23 +35,23 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
     public bool Enabled { get; set; } = true;
 
     /// <summary>An asset in flight counts twice, as it is still pending too.</summary>
-    public int LoadingResourceCount => _pendingLoads.Count + _loading.Count;
+    public int LoadingResourceCount => _pendingLoadingResourcePathHashes.Count + _loadingPathHashes.Count;
 
     public bool LoadResource(int pathHash)
     {
-        _inactiveSeconds.Remove(pathHash);
-        _pendingUnloads.Remove(pathHash);
+        _inactiveResources.Remove(pathHash);
+        _pendingUnloadingResourcePathHashes.Remove(pathHash);
         if (IsLoaded(pathHash))
             return true;
-        if (!_loading.Contains(pathHash))
-            _pendingLoads.Add(pathHash);
+        if (!_loadingPathHashes.Contains(pathHash))
+            _pendingLoadingResourcePathHashes.Add(pathHash);
         return false;
     }
 
     public void UnloadResource(int pathHash)
     {
-        _pendingLoads.Remove(pathHash);
-        _pendingUnloads.Add(pathHash);
+        _pendingLoadingResourcePathHashes.Remove(pathHash);
+        _pendingUnloadingResourcePathHashes.Add(pathHash);
     }
 
     public object? GetLoadedObject(int pathHash) => _resourceContainer.TryGetObject(pathHash, out var asset) ? asset : null;
@@ -112,49 +115,54 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
         if (!Enabled)
             return;
 
-        _snapshot.Clear();
-        foreach (var hash in _pendingLoads)
+        _pendingLoadingResourceBuf.Clear();
+        foreach (var hash in _pendingLoadingResourcePathHashes)
         {
-            if (_loading.Add(hash))
-                _snapshot.Add(hash);
+            if (!_loadingPathHashes.Contains(hash))
+                _pendingLoadingResourceBuf.Add(hash);
         }
 
-        if (_snapshot.Count > 0)
-            LoadBatch([.. _snapshot]).Forget();
+        if (_pendingLoadingResourceBuf.Count == 0)
+            return;
+        int[] batch = [.. _pendingLoadingResourceBuf];
+        int[] loads = [.. batch.Where(hash => !IsLoaded(hash))];
+        _loadingPathHashes.UnionWith(loads);
+        LoadBatch(batch, loads).Forget();
     }
 
-    private async Task LoadBatch(int[] hashes)
+    /// <summary>One that was filed meanwhile only leaves the pending set with its batch: it never counts as loading.</summary>
+    private async Task LoadBatch(int[] batch, int[] loads)
     {
         try
         {
-            await LoadResources(hashes.Where(hash => !IsLoaded(hash)).Select(ResourcePaths.GetStringFromHash).OfType<string>());
+            await LoadResources(loads.Select(ResourcePaths.GetStringFromHash).OfType<string>());
         }
         finally
         {
-            _loading.ExceptWith(hashes);
-            _pendingLoads.ExceptWith(hashes);
+            _loadingPathHashes.ExceptWith(loads);
+            _pendingLoadingResourcePathHashes.ExceptWith(batch);
         }
     }
 
     private void ReleaseIdleAssets()
     {
         var dt = _gameStateManager.Paused ? 0 : Time.DeltaTime;
-        _snapshot.Clear();
-        _snapshot.AddRange(_inactiveSeconds.Keys);
-        foreach (var hash in _snapshot)
+        _inactiveResourcesKeyBuffer.Clear();
+        _inactiveResourcesKeyBuffer.AddRange(_inactiveResources.Keys);
+        foreach (var hash in _inactiveResourcesKeyBuffer)
         {
-            if ((_inactiveSeconds[hash] += dt) > _settings.resourceInactiveTimeThreshold)
+            if ((_inactiveResources[hash] += dt) > _settings.resourceInactiveTimeThreshold)
                 Release(hash);
         }
 
-        foreach (var hash in _pendingUnloads)
-            _inactiveSeconds.TryAdd(hash, 0);
-        _pendingUnloads.Clear();
+        foreach (var hash in _pendingUnloadingResourcePathHashes)
+            _inactiveResources.TryAdd(hash, 0);
+        _pendingUnloadingResourcePathHashes.Clear();
     }
 
     private void Release(int hash)
     {
-        _inactiveSeconds.Remove(hash);
+        _inactiveResources.Remove(hash);
         _unloadResourcePending = true;
         var asset = GetLoadedObject(hash);
         if (asset is SceneObject template)

@@ -82,14 +82,9 @@ public static class VfxExt
         }
     }
 
-    /// <summary>What the loader adds to a finished view: a character's weapon and the model's hit flash.</summary>
-    internal static void AddStandardVfx(INeedPresentation unit, IRenderable view, IModelDef model)
-    {
-        if (unit is BaseCharacter)
-            view.Attach(unit.Factory().Create<ShowWeaponVfx>(noEnable: true));
-        if (model.HitVfx is { Length: > 0 } hit)
-            view.Attach(HitFlash(unit.Factory(), At(hit, 0), At(hit, 1), strength: null));
-    }
+    /// <param name="args">The flash's duration and cool-down.</param>
+    internal static ViewHitVfx HitFlash(ObjectFactory factory, fix[] args) =>
+        HitFlash(factory, At(args, 0), At(args, 1), strength: null);
 
     private static BaseVfxComponent? FromRecord(IModelVfxDef def, IRenderable view, ObjectFactory factory)
     {

@@ -13,13 +13,13 @@ public sealed class RenderEntity(int id)
 public static class DynamicBufferManager
 {
     private static readonly Dictionary<Material, RenderEntity> Entities = [];
-    private static int _nextId;
+    private static int _bufferIdGenerator;
 
     /// <summary>Gives a material an empty list, unless it has one.</summary>
     public static void GenerateBuffers(Material material)
     {
         if (!Entities.ContainsKey(material))
-            Entities.Add(material, new RenderEntity(_nextId++));
+            Entities.Add(material, new RenderEntity(_bufferIdGenerator++));
     }
 
     public static void BakeUvBuffer(Material material, Vector4[] uvs) =>
@@ -35,7 +35,7 @@ public static class DynamicBufferManager
 
     public static void Clear()
     {
-        _nextId = 0;
+        _bufferIdGenerator = 0;
         Entities.Clear();
     }
 }
