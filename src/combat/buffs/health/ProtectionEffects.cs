@@ -45,6 +45,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffInvincible>())
         {
+            // Grown in place rather than recorded, so that several grants to one unit in one update add up.
             if (buff.BookStacks(ref buff.Ledger.InvincibleStacks) is not 0 and var change && Entities.Exists(buff.Target))
                 Entities.GetOrAdd<Invincible>(buff.Target).StackCount += change;
         }

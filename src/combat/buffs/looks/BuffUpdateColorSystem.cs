@@ -39,6 +39,7 @@ public sealed class BuffUpdateColorSystem : CombatSystem
             return true;
         }
 
+        // A skeletal view draws its body through the skeleton, so that is the mesh to tint.
         var view = Entities.Get<CompanionGameObjectView>(unit).Value;
         var renderer = view.GetComponentInChildren<SkeletonAnimation>() ?? (Renderer?)view.GetComponentInChildren<MeshRenderer>();
         if (renderer is null)

@@ -45,6 +45,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (hide.InitialRadius <= 0)
                 hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
 
+            // A buff that ends early gives the look back now, as nothing would once it is gone.
             var isOver = hide.Duration <= 0 || buff.IsEnding;
             var looksHidden = !isOver
                 && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
