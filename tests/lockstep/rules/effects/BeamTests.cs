@@ -91,6 +91,18 @@ public sealed class BeamTests : EffectTest
         Assert.False(tether.IsAlive());
     }
 
+    [Fact]
+    public void ABeamOutOfTheSpatialQueriesStillStretches()
+    {
+        var foe = Monster(10, 0);
+        var beam = Beaming(foe, []);
+        Put(beam, Def(SelfDisableCollider, fixs: [100]));
+        Step(3);
+
+        Assert.Null(beam.SpatialCollectionProxyId);
+        Assert.Equal(10, Length(beam));
+    }
+
     private Bullet Beaming(BaseCharacter foe, byte[] flags)
     {
         var beam = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });

@@ -255,6 +255,18 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ARecycledDamageOverTimeCarriesNoExtraAttributesOfItsLastBuff()
+    {
+        var first = Battle.Factory.CreateEffect<AddDotDamageEffect, AttachTrigger>();
+        first.DamageTmpExtraAttributes = [new(AttributeEnum.Atk, 50)];
+        first.Dispose();
+
+        var next = Battle.Factory.CreateEffect<AddDotDamageEffect, AttachTrigger>();
+        Assert.Same(first, next);
+        Assert.Null(next.DamageTmpExtraAttributes);
+    }
+
+    [Fact]
     public void AnItemEffectAddsToTheHostsTallyOutsideItsCooldown()
     {
         var tally = new Dictionary<int, int>();

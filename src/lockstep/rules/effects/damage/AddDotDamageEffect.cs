@@ -38,6 +38,7 @@ public sealed class AddDotDamageEffect : UpdatingEffect, IHasInstigator, IStacka
         base.OnResetData();
         Duration = Interval = CoolDown.Never;
         DamageData = default;
+        // Extra attributes are appended to this list, so one kept here would hand them to the next buff's damage.
         DamageTmpExtraAttributes = null;
         StackDelta = StackTotal = 1;
         Instigator = default;

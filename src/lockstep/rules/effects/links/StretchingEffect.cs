@@ -68,6 +68,7 @@ public abstract class StretchingEffect : UpdatingEffect
             Position = start + span * fix.Half,
             Rotation = MathUtils.GetAngle(span),
         };
+        // A unit taken out of the spatial data has no place there to move, and moving it would throw.
         if (unit.SpatialCollectionProxyId.HasValue)
             this.GameWorld().SpatialData.MoveAgent(unit);
         Changed = true;

@@ -94,8 +94,13 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
     {
         var unit = AttachedUnit!;
         if (CheckRadius <= 0 || (target.WorldTransform.Position - unit.WorldTransform.Position).length <= CheckRadius)
+        {
             LockOn(target);
-        else if ((unit is Bullet bullet ? bullet.SpawnBy.ValidValue : unit) is { } center)
+            return;
+        }
+
+        // A bullet whose spawner is gone has no centre to circle, and keeps its own movement.
+        if ((unit is Bullet bullet ? bullet.SpawnBy.ValidValue : unit) is { } center)
             Circle(unit, center.WorldTransform, dt);
     }
 
