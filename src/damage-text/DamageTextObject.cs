@@ -62,6 +62,7 @@ public sealed class DamageTextObject
     internal bool DoAnimation(float now, bool firstTime)
     {
         var age = now - startTime;
+        // A number of no length is drawn at its end rather than at 0 / 0.
         var t = duration > 0 ? age / duration : 1;
         var newAlpha = (byte)Math.Clamp(animationCurve.alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
         var newScale = animationCurve.scale.Evaluate(t);

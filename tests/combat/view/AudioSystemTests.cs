@@ -58,6 +58,21 @@ public sealed class AudioSystemTests : ViewFixture
     }
 
     [Fact]
+    public void AMissingClipKeepsTheGapOfTheClipBefore()
+    {
+        Loader.Assets[Hash("c")] = "not a clip";
+        AddRecords(new AudioDef { Id = 30, Path = ["a", "c"] });
+        AudioSystem.QueueAudio(Entities, 30, loop: false, AudioQueue.HighFreqAtk);
+        Run(0.2f);
+        AudioSystem.QueueAudio(Entities, 30, loop: false, AudioQueue.HighFreqAtk);
+        AudioSystem.QueueAudio(Entities, 30, loop: false, AudioQueue.HighFreqAtk);
+        Run(0.1f);
+
+        Assert.Equal(["a"], Playing.Select(source => source.Clip!.Name));
+        Assert.Equal(["没有找到音效文件，id：30"], TakeErrors());
+    }
+
+    [Fact]
     public void APauseSilencesAndTheMasterVolumeCountsOnce()
     {
         var card = new SoundCard();

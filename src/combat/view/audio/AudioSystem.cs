@@ -163,7 +163,8 @@ public sealed class AudioSystem : CombatSystem
         if (clip is null)
             Log.Error($"没有找到音效文件，id：{request.audioId}");
 
-        _lastStarts[request.audioId] = (Time.ElapsedTime, clip?.Length ?? 0);
+        var length = clip?.Length ?? _lastStarts.GetValueOrDefault(request.audioId).Length;
+        _lastStarts[request.audioId] = (Time.ElapsedTime, length);
         _queueCounts[request.audioQueue] = _queueCounts.GetValueOrDefault(request.audioQueue) + 1;
         _playing[request.audioSource] = new(request.audioId, request.audioQueue, entity, request.autoRemoveEntity);
         if (Entities.Has<AudioEffectState>(entity))
