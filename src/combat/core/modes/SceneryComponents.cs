@@ -31,19 +31,3 @@ public struct InteractionChestTag : IComponent;
 
 /// <summary>An interactable that takes up a spawn position.</summary>
 public struct InteractionPositionTag : IComponent;
-
-/// <summary>A hostage: what frees it and how that is shown.</summary>
-public struct HostageTag : IComponent
-{
-    public InlineList7<int> Condition;
-
-    /// <summary>A diameter, or a width and a height.</summary>
-    public InlineList7<int> Range;
-
-    public ShortText29 ReleaseName;
-    public float AnimationDur;
-    public int EffectId;
-    public float EffectDur;
-    public int Count;
-    public float Time;
-}

@@ -1,5 +1,21 @@
 namespace Combat.ECS.Systems;
 
+/// <summary>A hostage: what frees it and how that is shown.</summary>
+public struct HostageTag : IComponent
+{
+    public InlineList7<int> Condition;
+
+    /// <summary>A diameter, or a width and a height.</summary>
+    public InlineList7<int> Range;
+
+    public ShortText29 ReleaseName;
+    public float AnimationDur;
+    public int EffectId;
+    public float EffectDur;
+    public int Count;
+    public float Time;
+}
+
 /// <summary>A freed hostage, while its release plays.</summary>
 public record struct HostageReleaseTag(
     ShortText29 ReleaseName, float AnimationDur, int EffectId, float EffectDur, float Time = 0) : IComponent;

@@ -16,27 +16,6 @@ public enum ActivationState
     Exiting = 3,
 }
 
-public enum InteractionActType : byte
-{
-    None = 0,
-    DropItem = 1,
-    Reserved = 2,
-    AddAbility = 3,
-    SpawnWave = 4,
-    ClearBarrier = 5,
-    Buy = 6,
-    EnemyBuffChange = 7,
-    AddBuff = 8,
-}
-
-public enum InteractionCndType : byte
-{
-    None = 0,
-    KillMonster = 1,
-    WaitTime = 2,
-    KillMonsterById = 3,
-}
-
 public enum KillMatch
 {
     ByMonsterType = 0,

@@ -90,6 +90,7 @@ public sealed partial class CommandExecuteSystem
     {
         if (args.Count != 2 || args.Integers() is not [not 0 and var monster, not 0 and var group])
             return;
+        // The named group runs from its first row at once, instead of waiting in group 0 for a switch to it.
         var script = new CommandExecutor { GroupId = group };
         script.AvailableGroups.Add(group);
         script.TriggerRecord.Add(default);
