@@ -31,14 +31,14 @@ public sealed class ProgressSystem : CombatSystem
     private CombatContext.ProgressStruct Advance<TProgress>(Entity caster, ref float time, float maxTime)
         where TProgress : IComponent
     {
-        if (time < maxTime)
+        if (time >= maxTime)
         {
-            time += Time.DeltaTime;
-            return new(IsShow: true, maxTime, time);
+            Entities.Remove<TProgress>(caster);
+            Entities.Remove<CanBeBreakTag>(caster);
+            return default;
         }
 
-        Entities.Remove<TProgress>(caster);
-        Entities.Remove<CanBeBreakTag>(caster);
-        return default;
+        time += Time.DeltaTime;
+        return new(IsShow: true, maxTime, time);
     }
 }
