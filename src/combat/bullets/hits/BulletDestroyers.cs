@@ -34,14 +34,8 @@ internal sealed class BulletDestroyers(World world, EntityManager entities)
         return false;
     }
 
-    private static Vector2 Turn(Vector2 offset, float heading)
-    {
-        var facing = AngleToVec2(heading);
-        return new Vector2(offset.X * facing.Y + offset.Y * facing.X, offset.Y * facing.Y - offset.X * facing.X);
-    }
-
     private static Vector2 WayTo(WorldTransform bullet, Vector2 offset, WorldTransform destroyer) =>
-        bullet.Position + Turn(offset, bullet.Rotation) - destroyer.Position;
+        bullet.Position + Rotate(offset, bullet.Rotation) - destroyer.Position;
 
     private static bool InSphere(SphereColliderData sphere, WorldTransform destroyer, WorldTransform bullet) =>
         WayTo(bullet, sphere.Offset, destroyer).Length() <= 2 * sphere.Radius;
@@ -49,7 +43,7 @@ internal sealed class BulletDestroyers(World world, EntityManager entities)
     private static bool InBox(BoxColliderData box, WorldTransform destroyer, WorldTransform bullet)
     {
         var radius = Math.Max(box.Extent.X, box.Extent.Y);
-        var local = Turn(WayTo(bullet, box.Offset, destroyer), -destroyer.Rotation);
+        var local = Rotate(WayTo(bullet, box.Offset, destroyer), -destroyer.Rotation);
         return new AABB2D(box.Offset, box.Extent).DistanceSq(local) <= radius * radius;
     }
 
