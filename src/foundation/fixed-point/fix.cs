@@ -199,6 +199,7 @@ public readonly partial struct fix : IEquatable<fix>, IComparable<fix>, IFormatt
 
     public override string ToString() => ToString(null, null);
 
+    // A null format means the type's own pattern, so that interpolated values read as ToString() does.
     public string ToString(string? format, IFormatProvider? formatProvider) =>
         ((double)this).ToString(format ?? "0.##########", formatProvider);
 

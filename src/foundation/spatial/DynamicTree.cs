@@ -82,10 +82,10 @@ public sealed partial class DynamicTree
     }
 
     /// <summary>
-    /// Writes the objects whose enlarged boxes overlap <paramref name="aabb"/> to <paramref name="result"/>, an array made as
-    /// <c>object[]</c>, and returns how many. Their order follows from the shape of the tree.
+    /// Writes the objects whose enlarged boxes overlap <paramref name="aabb"/> to <paramref name="result"/> and returns how
+    /// many. Their order follows from the shape of the tree.
     /// </summary>
-    /// <exception cref="ArrayTypeMismatchException">The array was made for a narrower type.</exception>
+    /// <exception cref="ArrayTypeMismatchException">The array cannot hold an object that was found.</exception>
     public int Query(object?[] result, in FixAABB aabb, int maxCount = int.MaxValue)
     {
         if (_root == None)
@@ -95,8 +95,6 @@ public sealed partial class DynamicTree
         if (_stack.Length < _nodes[_root].height + 2)
             _stack = new int[_nodes[_root].height * 2 + 2];
 
-        // A span checks the array's type once, where a store into the array checks it every time.
-        var found = result.AsSpan();
         var (stack, nodes) = (_stack, _nodes);
         var limit = Math.Min(result.Length, maxCount);
         var count = 0;
@@ -110,7 +108,7 @@ public sealed partial class DynamicTree
 
             if (node.IsLeaf())
             {
-                found[count++] = node.userData;
+                result[count++] = node.userData;
                 continue;
             }
 

@@ -108,7 +108,7 @@ public sealed class GridContainer
 
         result.Fill(-1);
         var box = new AABB2D(Vector2.Zero, extent);
-        var boxToGrid = TRS(pos - _center, rotation * (MathF.PI / 180), 1);
+        var boxToGrid = TRS(pos - _center, rotation * MathF.PI / 180, 1);
         var bounds = AABB2D.Transform(boxToGrid, box);
         var first = NearestCell(bounds.Min);
         var last = NearestCell(bounds.Max);
@@ -227,11 +227,12 @@ public sealed class GridContainer
         var fromEarlierCells = output[..count];
         foreach (ref readonly var entry in EntriesOf(cell))
         {
+            if (count == output.Length)
+                break;
+
             var reach = entry.Radius + radius;
             if (Vector2.DistanceSquared(entry.Position, center) <= reach * reach && !fromEarlierCells.Contains(entry.Index))
                 output[count++] = entry.Index;
-            if (count == output.Length)
-                break;
         }
 
         return count;

@@ -99,6 +99,19 @@ public class DynamicTreeTests
     }
 
     [Fact]
+    public void AResultArrayOfANarrowerTypeFailsOnlyOnAnObjectItCannotHold()
+    {
+        _tree.CreateProxy(UnitBox(0, 0), "near");
+        _tree.CreateProxy(UnitBox(9, 9), 1);
+
+        var names = new string[4];
+        Assert.Equal(1, _tree.Query(names, UnitBox(0, 0)));
+        Assert.Equal("near", names[0]);
+        Assert.Equal(0, _tree.Query(names, UnitBox(9, 9), maxCount: 0));
+        Assert.Throws<ArrayTypeMismatchException>(() => _tree.Query(names, UnitBox(9, 9)));
+    }
+
+    [Fact]
     public void ABoxOwnsItsEdgesButACircleNotItsRim()
     {
         var circle = new CircleData(2, new fix2(1, 1));
