@@ -44,21 +44,6 @@ public struct MoveToPosAutoDying : IComponent;
 /// <summary>Keeps <see cref="MoveToPos"/> on its <see cref="Target"/> until that is gone.</summary>
 public struct ChaseTarget : IComponent;
 
-/// <summary>Picks a new point or enemy to travel to every <c>CdMax</c> seconds.</summary>
-public struct SelectMoveToPos : IComponent
-{
-    public float Cd;
-    public float CdMax;
-    public bool HasTarget;
-    public Vector2 Target;
-    public float SearchRadius;
-    public int RandomCount;
-    public bool SelectRandom;
-    public int EffectId;
-    public float EffectDelayTime;
-    public Entity OrderEntity;
-}
-
 /// <summary>
 /// Homes on <see cref="MoveToPos"/> with a steering force, <c>AccumulatedSpeed</c>, that grows by <c>Accel</c> a second.
 /// </summary>
