@@ -93,4 +93,15 @@ public sealed class IndicatorTests : ViewFixture
         warning.Progress = progress;
         Assert.Equal(new Vector4(1, 1, x, y), renderer.Material.GetVector(property));
     }
+
+    [Fact]
+    public void ARandomPictureIsOneOfItsSpritesAndNoneLeavesTheRendererAlone()
+    {
+        var picked = new SceneObject().AddComponent<SpriteRenderer>();
+        var picture = new Sprite(Texture.White);
+        picked.SceneObject.AddComponent<SelectRandomSprite>(picker => (picker.sprites, picker.spriteRenderer) = ([picture], picked));
+        var alone = new SceneObject().AddComponent<SpriteRenderer>(renderer => renderer.Sprite = Sprite.White);
+        alone.SceneObject.AddComponent<SelectRandomSprite>(picker => picker.spriteRenderer = alone);
+        Assert.Equal((picture, Sprite.White), (picked.Sprite, alone.Sprite));
+    }
 }

@@ -10,6 +10,7 @@ public sealed class SelectRandomSprite : Component
 
     protected override void OnEnable()
     {
+        // With no pictures there is nothing to draw, and drawing an index would throw.
         if (sprites.Length > 0)
             spriteRenderer?.Sprite = sprites[GlobalRandom.Range(0, sprites.Length)];
     }
