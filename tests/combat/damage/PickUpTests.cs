@@ -213,7 +213,7 @@ public sealed class PickUpTests : MovementScene
     }
 
     [Fact]
-    public void ItemsThatCannotBeUsedYetWaitInSilence()
+    public void ItemsThatCannotBeUsedYetWaitAndSoundEachUpdate()
     {
         var sound = new PickItemSound { AudioId = 1 };
         var sounds = Entities.Query().All<AudioEffect>().Build();
@@ -223,12 +223,12 @@ public sealed class PickUpTests : MovementScene
 
         Pick();
         Pick();
-        Assert.Equal((1, 1), (Context.LastStandUseProp, sounds.Count));
+        Assert.Equal((1, 5), (Context.LastStandUseProp, sounds.Count));
 
         Context.LastStandUseProp = 0;
         Entity[] enemies = [Monster(2, 0).With<InScreenRectTag>(), Monster(3, 0).With<InScreenRectTag>()];
         Pick();
-        Assert.Equal((2, 3), (Context.LastStandUseProp, sounds.Count));
+        Assert.Equal((2, 7), (Context.LastStandUseProp, sounds.Count));
         Assert.Equal([true, false], enemies.Select(Entities.Has<DontChasePlayer>));
     }
 

@@ -12,7 +12,7 @@ public sealed partial class PickItemSystem
     private void Explode(Entity bomb, Entity collector)
     {
         var power = Entities.Get<BoomItem>(bomb).Damage;
-        if (power is not > 0)
+        if (power is not > 0 || !Entities.Exists(collector))
             return;
 
         var area = Context.ScreenBounds;

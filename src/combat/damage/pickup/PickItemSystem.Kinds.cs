@@ -61,18 +61,9 @@ public sealed partial class PickItemSystem
         var last = Entity.Null;
         foreach (var item in kind.Items)
         {
-            var collector = Entities.Get<Target>(item).Value;
-            if (!Entities.TryGet<LocalTranslation>(collector, out var position))
+            if (!InReach(item, kind.ReachSqScale, out var collector) || kind.Accepts?.Invoke(collector) == false)
                 continue;
 
-            var distanceSq = Vector2.DistanceSquared(_positions[item].Value, position.Value);
-            var inReach = distanceSq < _reachSq * kind.ReachSqScale;
-            if (!inReach || kind.Accepts?.Invoke(collector) == false)
-                continue;
-
-            // Only a collected item sounds; one that waits at the hero would repeat its sound every step.
-            if (distanceSq < _reachSq && Entities.Has<PickingTag>(item) && Entities.TryGet<PickItemSound>(item, out var sound))
-                AudioSystem.QueueAudio(_commands, sound.AudioId, loop: false, AudioQueue.PickExp);
             _commands.Destroy(item);
             kind.Apply?.Invoke(item, collector);
             last = item;
@@ -223,7 +214,7 @@ public sealed partial class PickItemSystem
     {
         public float ReachSqScale { get; init; } = 1;
 
-        /// <summary>Whether a collector can use such an item now. If not, the item waits in silence.</summary>
+        /// <summary>Whether a collector can use such an item now. If not, the item waits at the hero.</summary>
         public Predicate<Entity>? Accepts { get; init; }
 
         /// <summary>Happens once in an update, for the last item collected.</summary>

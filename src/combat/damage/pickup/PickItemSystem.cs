@@ -16,6 +16,7 @@ public sealed partial class PickItemSystem : CombatSystem
     private readonly EntityQuery _boxes;
     private readonly EntityQuery _freeWithEffect;
     private readonly EntityQuery _freeOnScreen;
+    private readonly EntityQuery _sounding;
     private readonly EntityQuery _freeExp;
     private readonly EntityQuery _freeGold;
     private readonly EntityQuery _automatic;
@@ -42,6 +43,7 @@ public sealed partial class PickItemSystem : CombatSystem
         _boxes = Query().All<WoodenBoxTag, LocalTranslation>().None<PickingTag>().Build();
         _freeWithEffect = Free().All<PickingItemEffect, InScreenRectTag, LocalTranslation>().Build();
         _freeOnScreen = Free().All<MissileMovement, InScreenRectTag, LocalTranslation>().Build();
+        _sounding = Query().All<PickingTag, Target, PickItemSound, LocalTranslation>().Build();
         _freeExp = Free().All<ExpItem>().Build();
         _freeGold = Free().All<GoldItem>().Build();
         _automatic = Free().All<AutoPickUp, LocalTranslation>().Build();
@@ -73,6 +75,7 @@ public sealed partial class PickItemSystem : CombatSystem
         BreakBoxes();
         ShowPickEffects();
         TakeHold();
+        PlayPickSounds();
         foreach (var kind in _kinds)
             Collect(kind);
         PickUpAutomatically();
@@ -130,6 +133,23 @@ public sealed partial class PickItemSystem : CombatSystem
             _commands.Add(item, JumpAway(item, Context.CameraSizeDelta));
             _commands.Add(item, new MoveToPos(_heroPos));
         }
+    }
+
+    // Heard with the reach of a collect, so an item that waits at the hero sounds again each update.
+    private void PlayPickSounds()
+    {
+        foreach (var item in _sounding)
+        {
+            if (InReach(item, reachSqScale: 1, out _))
+                AudioSystem.QueueAudio(_commands, Entities.Get<PickItemSound>(item).AudioId, loop: false, AudioQueue.PickExp);
+        }
+    }
+
+    private bool InReach(Entity item, float reachSqScale, out Entity collector)
+    {
+        collector = Entities.Get<Target>(item).Value;
+        return Entities.TryGet<LocalTranslation>(collector, out var position)
+            && Vector2.DistanceSquared(_positions[item].Value, position.Value) < _reachSq * reachSqScale;
     }
 
     private Movement JumpAway(Entity item, float extraSpeed)
