@@ -155,6 +155,7 @@ public sealed class MarkBlock : Component
 
     private Color StateColor(bool walkable) => walkable ? _enableColor : _disableColor;
 
+    // A ray on the far edge of the surface, or an editor script's stray cell, would otherwise write past the texture.
     private bool Contains(int x, int y) => x >= 0 && y >= 0 && x < Texture.Width / CellPixels && y < Texture.Height / CellPixels;
 
     private bool Shows(int x, int y, Color color) => Same(Texture.GetPixel(Middle(x), Middle(y)), color);
