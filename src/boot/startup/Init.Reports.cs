@@ -26,7 +26,7 @@ public sealed partial class Init
         };
         if (isNewPlayer >= 0)
             properties["newPlayer"] = isNewPlayer;
-        ShuShuTrack.TrackEvent(ShuShuTrack.startGame, properties);
+        ShuShuTrack.TrackEvent(ShuShuTrack.StartGame, properties);
         _lastReportTime = now;
     }
 

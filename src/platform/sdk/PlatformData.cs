@@ -24,7 +24,7 @@ public sealed class PlatformData
     /// <summary>The platform account, once logged in.</summary>
     public string? ParternId { get; set; } = "";
 
-    public string loginType { get; set; } = "0";
+    public string LoginType { get; set; } = "0";
 
     /// <summary>The next login request is to be swallowed.</summary>
     public bool UserWaitingLogin
@@ -61,7 +61,7 @@ public sealed class PlatformData
     // Kept for the game modules.
     public string MWebPlatform { get; set; } = "";
 
-    public string? openId { get; set; }
+    public string? OpenId { get; set; }
 
     public Action<string>? CommonReceive { get; set; }
 

@@ -66,6 +66,7 @@ public sealed class PlatformEditor : PlatformInterface
     public async Task<PlatformAPI.PayResult> QueryLostOrder(IChargeData? def, string orderId)
     {
         var result = await Payments.Query();
+        // A resume asks without an item; there is then no purchase to report, only a null-reference error to log.
         if (result.Code == PlatformAPI.PayResult.Confirmed && def is not null)
             ShuShuTrackPaySucc(def, PlatformAPI.ClientLogic.GetTotalPayTimes() == 1, orderId);
         return result;

@@ -16,7 +16,7 @@ public sealed class PlatformReceiver : Component
     private const int FirstRealPauseNotification = 3;
 
     /// <summary>A slot for the scene; the receiver does not use it.</summary>
-    public Label? showText;
+    public Label? ShowText;
 
     private int _count;
     private bool _realNameSuccess;
@@ -62,7 +62,7 @@ public sealed class PlatformReceiver : Component
 
     public void LoginType(string kind)
     {
-        Data.loginType = kind;
+        Data.LoginType = kind;
         Log.Info($"LoginType  {kind}");
     }
 

@@ -17,7 +17,7 @@ public sealed class CheatTipAttribute(string? name = null, string? category = nu
 [AttributeUsage(AttributeTargets.Parameter, AllowMultiple = true)]
 public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 {
-    public IReadOnlyList<Type> enumTypes { get; } = enumTypes;
+    public IReadOnlyList<Type> EnumTypes { get; } = enumTypes;
 }
 
 /// <summary>One cheat command.</summary>

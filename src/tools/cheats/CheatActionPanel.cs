@@ -3,13 +3,13 @@ namespace Cheater.Scripts;
 /// <summary>Lists the cheat commands, one entry each. Its owner supplies the templates.</summary>
 public sealed class CheatActionPanel : Component
 {
-    public Transform container { get; set; } = null!;
+    public Transform Container { get; set; } = null!;
 
-    public CheatItemInput inputPrefab { get; set; } = null!;
+    public CheatItemInput InputPrefab { get; set; } = null!;
 
-    public CheatItemButton buttonPrefab { get; set; } = null!;
+    public CheatItemButton ButtonPrefab { get; set; } = null!;
 
-    public SceneObject dividerPrefab { get; set; } = null!;
+    public SceneObject DividerPrefab { get; set; } = null!;
 
     public void Show() => SceneObject.SetActive(true);
 
@@ -17,8 +17,8 @@ public sealed class CheatActionPanel : Component
 
     public CheatItemBase CreateItem(CheatAction action)
     {
-        CheatItemBase template = action.ArgTypes.Length > 0 ? inputPrefab : buttonPrefab;
-        var item = template.SceneObject.Instantiate(container).GetComponent<CheatItemBase>()!;
+        CheatItemBase template = action.ArgTypes.Length > 0 ? InputPrefab : ButtonPrefab;
+        var item = template.SceneObject.Instantiate(Container).GetComponent<CheatItemBase>()!;
         item.SetData(action);
         return item;
     }
@@ -28,7 +28,7 @@ public sealed class CheatActionPanel : Component
         foreach (var action in new CheatActionLoader().LoadActions())
         {
             CreateItem(action);
-            dividerPrefab.Instantiate(container);
+            DividerPrefab.Instantiate(Container);
         }
     }
 }

@@ -44,25 +44,25 @@ public sealed class CheatItemButton : CheatItemBase
 /// <summary>The entry of a command with parameters: a text field for each.</summary>
 public sealed class CheatItemInput : CheatItemBase
 {
-    public Label title { get; set; } = null!;
+    public Label Title { get; set; } = null!;
 
-    public Transform container { get; set; } = null!;
+    public Transform Container { get; set; } = null!;
 
     /// <summary>Has a child named "Dropdown".</summary>
-    public InputField inputPrefab { get; set; } = null!;
+    public InputField InputPrefab { get; set; } = null!;
 
-    public Button button { get; set; } = null!;
+    public Button Button { get; set; } = null!;
 
     protected override void OnStart()
     {
         var fields = Enumerable.Range(0, Action.ArgTypes.Length).Select(CreateField).ToList();
-        PerformOnClick(button, button.GetComponentInChildren<Label>()!, () => [.. fields.Select(field => field.Text)]);
-        title.Text = Action.Name;
+        PerformOnClick(Button, Button.GetComponentInChildren<Label>()!, () => [.. fields.Select(field => field.Text)]);
+        Title.Text = Action.Name;
     }
 
     private InputField CreateField(int parameter)
     {
-        var field = inputPrefab.SceneObject.Instantiate(container).GetComponent<InputField>()!;
+        var field = InputPrefab.SceneObject.Instantiate(Container).GetComponent<InputField>()!;
         field.Placeholder = $"{Action.ArgsNames[parameter]}({Action.ArgTypes[parameter].Name})";
         if (Action.DefaultArgs[parameter] is not DBNull and var value)
             field.Text = Convert.ToString(value, CultureInfo.CurrentCulture) ?? "";

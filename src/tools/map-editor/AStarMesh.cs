@@ -12,15 +12,15 @@ public sealed class Grid(Vector2 position)
 
     public Vector2 Position { get; } = position;
 
-    public int walkable { get; set; }
+    public int Walkable { get; set; }
 
     /// <summary>The number of the mesh object that drew the cell.</summary>
-    public int meshIndex { get; set; }
+    public int MeshIndex { get; set; }
 
     /// <summary>The cell's vertices in that mesh.</summary>
     public List<int> Indices { get; } = [];
 
-    public Color Color => walkable != 0 ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
+    public Color Color => Walkable != 0 ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
 }
 
 /// <summary>Shows cells as coloured quads. Its object is named "AStarMesh" and a number.</summary>
@@ -81,6 +81,6 @@ public sealed class AStarMesh : Component
             _colors.Add(cell.Color);
         }
 
-        cell.meshIndex = int.Parse(Name.Replace("AStarMesh", ""), CultureInfo.InvariantCulture);
+        cell.MeshIndex = int.Parse(Name.Replace("AStarMesh", ""), CultureInfo.InvariantCulture);
     }
 }

@@ -20,7 +20,7 @@ public sealed class MarkBlock : Component
     private Material? _material;
     private Texture? _texture;
 
-    public RayHit hit { get; private set; }
+    public RayHit Hit { get; private set; }
 
     private Material Material => _material ?? throw NotStarted();
 
@@ -81,11 +81,11 @@ public sealed class MarkBlock : Component
     /// <summary>Makes the cell under the mouse walkable (1) or blocked (0).</summary>
     public void UpdateGrid(int p)
     {
-        if (Camera.Main is not { } camera || !MeshCollider.Raycast(camera, Input.MousePosition, out var found))
+        if (Camera.Main is not { } camera || !MeshCollider.Raycast(camera, Input.MousePosition, out var hit))
             return;
-        hit = found;
+        Hit = hit;
         if (p is 0 or 1)
-            UpdateGrid((int)MathF.Floor(found.Uv.X / _gridX), (int)MathF.Floor(found.Uv.Y / _gridY), isClearObstacle: p == 1);
+            UpdateGrid((int)MathF.Floor(hit.Uv.X / _gridX), (int)MathF.Floor(hit.Uv.Y / _gridY), isClearObstacle: p == 1);
     }
 
     public void UpdateGrid(int x, int y, bool isClearObstacle)
@@ -155,6 +155,7 @@ public sealed class MarkBlock : Component
 
     private Color StateColor(bool walkable) => walkable ? _enableColor : _disableColor;
 
+    // A ray on the far edge of the surface, or an editor script's stray cell, would otherwise write past the texture.
     private bool Contains(int x, int y) => x >= 0 && y >= 0 && x < Texture.Width / CellPixels && y < Texture.Height / CellPixels;
 
     private bool Shows(int x, int y, Color color) => Same(Texture.GetPixel(Middle(x), Middle(y)), color);

@@ -91,15 +91,20 @@ public sealed class PaymentTests : PhoneFixture
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void AResumeLooksForALostOrderUnlessAPaymentIsPending(bool pending, int checks)
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 1)]
+    public void AResumeLooksForALostOrderUnlessAPaymentIsPending(bool pending, bool editor, int checks)
     {
+        ServerAnswer = () => ["gems"];
+        if (editor)
+            Install(bridge: null, editor: true);
         if (pending)
             Pay();
         foreach (var paused in new[] { true, false, true, false })
             Application.SetPaused(paused);
         Assert.Equal(checks, ServerChecks);
+        Assert.Empty(Errors);
     }
 
     [Fact]

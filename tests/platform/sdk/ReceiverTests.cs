@@ -50,6 +50,16 @@ public sealed class ReceiverTests : PhoneFixture
         Assert.True(PlatformData.Instance.GetWebShared());
     }
 
+    [Theory]
+    [InlineData(null, """{"eventName":"e","eventParam":""}""")]
+    [InlineData("ab", """{"eventName":"e","eventParam":"ab"}""")]
+    [InlineData("abc", """{"eventName":"e","eventParam":"{\"custom_e\":\"1\"}"}""")]
+    public void OnlyShortOverseasArgumentsPassUnchanged(string? argument, string sent)
+    {
+        PlatformAPI.OverSeaFireBase("e", argument);
+        Assert.Equal([$"callChannelVoidFunWithArg|actionEventTrack|{sent}"], Sent);
+    }
+
     [Fact]
     public void TheAnalyticsSwitchSilencesEventsButNotRegionalCommands()
     {

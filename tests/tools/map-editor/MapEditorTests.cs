@@ -56,10 +56,10 @@ public sealed class MapEditorTests : EngineFixture
         var mesh = surface.AddComponent<AStarMesh>();
         var cell = new Grid(new Vector2(1, 0));
         mesh.Draw([new Grid(Vector2.Zero), cell]);
-        cell.walkable = 1;
+        cell.Walkable = 1;
         mesh.UpdateColor(cell);
 
-        Assert.Equal(3, cell.meshIndex);
+        Assert.Equal(3, cell.MeshIndex);
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1], filter.Mesh!.Colors.ToArray().Select(color => color.R));
     }
 
