@@ -47,6 +47,7 @@ internal sealed class ChapterExtras(CombatContext context, World world)
     /// <summary>Schedules one more wooden box at the first free second from <paramref name="time"/> on.</summary>
     public void AddSpawnWoodenDic(int time)
     {
+        // Two boxes asked for one second would otherwise throw in the middle of the battle.
         while (!_spawnWoodenDic.TryAdd(time, _spawnWooden))
             time++;
     }
