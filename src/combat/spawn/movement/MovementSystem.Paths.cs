@@ -6,8 +6,10 @@ public sealed partial class MovementSystem
     /// <summary>The most that a missile's velocity can change in one frame, in units per second.</summary>
     private const float MaxMissileSteering = 100;
 
-    /// <summary>An arrow's turn rate, in degrees per second, for each unit that its target moved since the last frame.</summary>
-    private const float ArrowTurnRatePerUnit = 0.001f / 3;
+    /// <summary>An arrow turns this many degrees per second for every <see cref="ArrowTargetTravel"/> units that its target moved.</summary>
+    private const float ArrowTurnRate = 0.001f;
+
+    private const float ArrowTargetTravel = 3;
 
     private void MissileMovement(float dt)
     {
@@ -61,7 +63,7 @@ public sealed partial class MovementSystem
         if (moved == 0)
             return arrow.lastRadius;
 
-        var rate = moved * ArrowTurnRatePerUnit;
+        var rate = moved / ArrowTargetTravel * ArrowTurnRate;
         arrow.lastRadius = 1 / rate;
         arrow.radiusRandom.NextState();
         return rate;

@@ -24,7 +24,9 @@ internal sealed class ChapterExtras(CombatContext context, World world)
             return;
         if (!context.resLoader.TryGetConfig<IChapterDef>(context.GameData.ID, out var chapter))
         {
-            Log.Error($"没有找到主线章节表配置！！！，Id:{context.GameData.ID}");
+            // Each box table reports the missing record; the adjustments go without it silently.
+            ReportMissingChapter();
+            ReportMissingChapter();
             return;
         }
 
@@ -32,6 +34,8 @@ internal sealed class ChapterExtras(CombatContext context, World world)
         CheckChapterDefSpawnString(chapter);
         CreateMonsterAdjusts(chapter);
     }
+
+    private void ReportMissingChapter() => Log.Error($"没有找到主线章节表配置！！！，Id:{context.GameData.ID}");
 
     public MonsterAdjustItem? TryGetMonsterAdjust()
     {
@@ -47,6 +51,7 @@ internal sealed class ChapterExtras(CombatContext context, World world)
     /// <summary>Schedules one more wooden box at the first free second from <paramref name="time"/> on.</summary>
     public void AddSpawnWoodenDic(int time)
     {
+        // Two boxes asked for one second would otherwise throw in the middle of the battle.
         while (!_spawnWoodenDic.TryAdd(time, _spawnWooden))
             time++;
     }

@@ -79,7 +79,7 @@ public sealed partial class EnemySpawnSystem
         {
             foreach (var id in table.FirstIds)
             {
-                if (_spawnIdToProgressDic.Remove(id, out var progress))
+                if (id != 0 && _spawnIdToProgressDic.Remove(id, out var progress))
                     _remainingWavesByProgress.Remove(progress);
             }
         }

@@ -47,6 +47,16 @@ public sealed class ChapterExtrasTests : WaveScene
     }
 
     [Fact]
+    public void AMissingChapterIsReportedByBothBoxTables()
+    {
+        Context.GameData.ID = 7;
+        Begin();
+        StepAt(0);
+
+        Assert.Equal(["没有找到主线章节表配置！！！，Id:7", "没有找到主线章节表配置！！！，Id:7"], TakeErrors());
+    }
+
+    [Fact]
     public void WoodenBoxesAskedForOneSecondComeOneAfterAnother()
     {
         AddRecords(new ChapterDef { SpawnString = "3,5,5,1|broken|4,5,5,1", SpawnDropIds = [0.5f, 7, 8] });
