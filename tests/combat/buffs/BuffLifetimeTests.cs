@@ -194,6 +194,7 @@ public sealed class BuffLifetimeTests : BuffFixture
     [InlineData(BuffAssignedType.PlayerLevel, new[] { 17f, 256 }, 255)]
     [InlineData(BuffAssignedType.PlayerLevel, new[] { 20f, 2 }, 1)] // The cap is a floor here.
     [InlineData(BuffAssignedType.PlayerLevel, new[] { 5f }, 1)]
+    [InlineData(BuffAssignedType.PlayerLevel, new[] { -2f, -1 }, 8)] // 17 / -2 truncates to -8.
     [InlineData(BuffAssignedType.MoveSpeed, new[] { 2.8f, 0.5f, 1 }, 2)]
     [InlineData(BuffAssignedType.MoveSpeed, new[] { 2.8f, 0, 1 }, 1)]
     [InlineData(BuffAssignedType.PickRadius, new[] { 1f, 1, 2 }, 4)]

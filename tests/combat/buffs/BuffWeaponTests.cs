@@ -156,6 +156,20 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void AnEndingBuffUnlistsItsChangesInOneBackwardPass()
+    {
+        BuffBulletAttrChangeDef Change() => new() { Override = "3,2", Tags = [Fire], FollowRemove = 1, RemoveOverride = "3,-2" };
+        var buff = Give(Define(Wearing, Change(), Change()));
+        var listed = Entities.Buffer<BuffBulletAttrChangeData>(Unit);
+        listed.Add(new BuffBulletAttrChangeData { EffectId = 900 });
+        listed.Add(new BuffBulletAttrChangeData { EffectId = 901 });
+
+        Take(buff);
+
+        Assert.Equal([900, 901], Entities.Buffer<BuffBulletAttrChangeData>(Unit).Select(change => change.EffectId));
+    }
+
+    [Fact]
     public void ABuffThatOnlyChangesBulletsLeavesNoEntity()
     {
         var plain = HitsOf(FireShot);

@@ -43,6 +43,9 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     private static int Steps(float amount, float step) =>
         step == 0 ? 0 : (int)Math.Min(MathF.Floor(float.MaxNumber(amount, 0) / step), byte.MaxValue);
 
+    /// <summary>Whole steps of a counted amount, truncated toward zero like the other integer counts; a step of 0 gives none.</summary>
+    private static int Steps(int amount, int step) => step == 0 ? 0 : amount / step;
+
     private EntityQuery AssignableBuffs<T>() where T : IEntityData =>
         Query().All<T, BuffData>().None<DyingTag, BelongsToEnemy>().Build();
 

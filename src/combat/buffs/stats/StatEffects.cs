@@ -33,6 +33,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         {
             ref var effect = ref buff.Effect<BuffSpecialChangeAttr>();
             effect.Cd -= DeltaTime;
+            // An ending buff takes its contribution back at once, as a stat conversion does.
             if (effect.Cd > 0 && !buff.IsEnding)
                 continue;
             effect.Cd = effect.MaxCd;

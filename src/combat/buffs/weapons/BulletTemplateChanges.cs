@@ -41,15 +41,10 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
     {
         if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(buff.Target, out var listed))
             return;
+        UnlistNewest(listed, buff.Effects<BuffAutoRemoveBulletEffect>());
+        var negativeMul = NegativeMulOf(buff.Target);
         foreach (ref var undo in buff.Effects<BuffAutoRemoveBulletEffect>())
         {
-            var newest = listed.Count - 1;
-            while (newest >= 0 && listed[newest].EffectId != undo.EffectId)
-                newest--;
-            if (newest >= 0)
-                listed.RemoveAtSwapBack(newest);
-
-            var negativeMul = NegativeMulOf(buff.Target);
             foreach (var template in _templates)
             {
                 if (!undo.Tags.Contains(entities.Get<TagData>(template)))
@@ -60,6 +55,19 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
                         entities, template, change.Type, change.Values.AsSpan(), negativeMul, undo.EffectId);
                 }
             }
+        }
+    }
+
+    /// <summary>One backward pass, so the entries left keep the order the bullet code reads them in.</summary>
+    private static void UnlistNewest(DynamicBuffer<BuffBulletAttrChangeData> listed, Span<BuffAutoRemoveBulletEffect> undos)
+    {
+        var pending = new List<int>(undos.Length);
+        foreach (ref var undo in undos)
+            pending.Add(undo.EffectId);
+        for (var i = listed.Count - 1; i >= 0 && pending.Count > 0; i--)
+        {
+            if (pending.Remove(listed[i].EffectId))
+                listed.RemoveAtSwapBack(i);
         }
     }
 
