@@ -53,13 +53,28 @@ public sealed class BuffSystem : CombatSystem
         RunSettledEffects();
     }
 
+    /// <summary>
+    /// Consumes the add requests: each one stacks onto the buff its target already has, or makes a new buff from the
+    /// buff's template. Its own changes take effect at once, so a later step sees every new buff.
+    /// </summary>
+    public void AddBuff(
+        IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
+        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas) =>
+        _requests.AddBuff(prefabStore, weaponBuffs, extraBuffDatas);
+
+    /// <summary>Consumes the remove requests: the first matching buff of each target drops to no stacks.</summary>
+    public void RemoveBuff(CommandBuffer commands) => _requests.RemoveBuff(commands);
+
+    /// <summary>Ticks every buff by <paramref name="dt"/> seconds, takes its stacks and ends it.</summary>
+    public void BuffRemove(CommandBuffer commands, float dt) => _lifetime.BuffRemove(commands, dt);
+
     private void AddAndRemoveBuffs()
     {
-        _requests.CheckAddBuff();
-        _requests.AddBuff();
-        _requests.RemoveBuff();
+        _requests.CheckAddBuff(Context.PrefabStore);
+        AddBuff(Context.PrefabStore, Context.WeaponBuffs, Context.ExtraBuffDatas);
+        RemoveBuff(_frame.Commands);
         _requests.AddChild();
-        _lifetime.BuffRemove();
+        BuffRemove(_frame.Commands, Time.DeltaTime);
         _lifetime.BuffDecreaseSpawn();
         _lifetime.BuffRemoveChild();
     }

@@ -3,10 +3,10 @@ namespace Combat.ECS.Systems;
 /// <summary>Runs the timers of buffs, takes their stacks and ends them.</summary>
 internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bulletTemplates) : BuffEffects(frame)
 {
-    public void BuffRemove()
+    public void BuffRemove(CommandBuffer commands, float dt)
     {
         foreach (var buff in BuffsWith<BuffData>())
-            Tick(buff);
+            Tick(buff, commands, dt);
     }
 
     public void BuffDecreaseSpawn()
@@ -75,7 +75,7 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
         }
     }
 
-    private void Tick(Buff buff)
+    private void Tick(Buff buff, CommandBuffer commands, float dt)
     {
         ref var data = ref buff.Data;
         if (data.OneFrameBuff)
@@ -87,21 +87,21 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
         // A buff with a floor ends too when it was removed: it is no longer linked, so nothing could reach it again.
         if (buff.IsEnding || !Entities.Exists(buff.Target))
         {
-            End(buff);
+            End(buff, commands);
             return;
         }
 
         if (data.StackCount == data.MinStackCount)
             return;
-        data.Cd -= DeltaTime;
-        data.RemainingTime -= DeltaTime;
+        data.Cd -= dt;
+        data.RemainingTime -= dt;
         if (!IsDueToDecrease(ref data, buff.Target) || IsHidden(buff.Target))
             return;
 
         var left = data.DecreaseCount > data.StackCount ? data.MinStackCount : (byte)(data.StackCount - data.DecreaseCount);
         (data.State, data.StackCount) = (BuffState.Decreased, Math.Min(Math.Max(left, data.MinStackCount), data.StackCountMax));
         if (buff.IsEnding)
-            End(buff);
+            End(buff, commands);
     }
 
     private bool IsDueToDecrease(ref BuffData data, Entity target)
@@ -119,16 +119,16 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
         && (Entities.GetOrDefault<BuffHide>(link.BuffEntity).IsHide
             || Entities.GetOrDefault<BuffHideBySkeleton>(link.BuffEntity).IsHide);
 
-    private void End(Buff buff)
+    private void End(Buff buff, CommandBuffer commands)
     {
         (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
         if (Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
         {
             var share = conversion.LastAttrConversionVal * conversion.Ratio;
-            StatEffects.RecordConversion(Commands, buff.Target, conversion.ConversionAttrId, -share);
+            StatEffects.RecordConversion(commands, buff.Target, conversion.ConversionAttrId, -share);
         }
 
-        Commands.Destroy(buff.Entity);
+        commands.Destroy(buff.Entity);
         bulletTemplates.CheckBuffBulletAttrChange(buff);
     }
 }

@@ -14,38 +14,40 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
 
     /// <summary>Voids repeated requests for a buff that does not stack.</summary>
-    public void CheckAddBuff()
+    public void CheckAddBuff(IReadOnlyDictionary<int, Entity> prefabStore)
     {
         _checkSingleBuffMap.Clear();
         foreach (var request in _adds)
         {
             ref var target = ref Entities.Ref<Target>(request).Value;
             var id = Entities.Get<AddBuff>(request).BuffId;
-            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(id, out var template))
+            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
                 continue;
             if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
                 target = Entity.Null;
         }
     }
 
-    public void AddBuff()
+    public void AddBuff(
+        IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
+        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
         foreach (var request in _adds)
         {
             var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
-            if (Entities.Exists(target) && TryGetTemplate(add.BuffId, out var template))
-                Add(template, add, target, Entities.Get<Instigator>(request).Value);
+            if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
+                Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
             Entities.Destroy(request);
         }
 
         bulletTemplates.ApplyQueued();
     }
 
-    public void RemoveBuff()
+    public void RemoveBuff(CommandBuffer commands)
     {
         foreach (var request in _removes)
         {
-            Commands.Destroy(request);
+            commands.Destroy(request);
             if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
                 (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
         }
@@ -72,8 +74,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         }
     }
 
-    private bool TryGetTemplate(int buffId, out Entity template) =>
-        Context.PrefabStore.TryGetValue(buffId, out template) && Entities.Has<BuffData>(template);
+    private bool TryGetTemplate(IReadOnlyDictionary<int, Entity> prefabStore, int buffId, out Entity template) =>
+        prefabStore.TryGetValue(buffId, out template) && Entities.Has<BuffData>(template);
 
     private Buff? FindChild(Entity target, int buffId)
     {
@@ -86,7 +88,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         return null;
     }
 
-    private void Add(Entity template, AddBuff request, Entity target, Entity instigator)
+    private void Add(
+        Entity template, AddBuff request, Entity target, Entity instigator, IReadOnlyDictionary<int, int> weaponBuffs,
+        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
         ref readonly var data = ref Entities.Ref<BuffData>(template);
         var tags = Entities.GetOrDefault<TagData>(target);
@@ -111,7 +115,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         {
             if (data.BossImmune == 1 && (Entities.Has<EliteTag>(target) || Entities.Has<BossTag>(target)))
                 return;
-            Instantiate(template, request, target, instigator);
+            Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
         }
 
         RecordForChallenges(request.BuffId, target, instigator);
@@ -151,7 +155,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         data.Inc = float.MaxNumber(data.Inc, inc);
     }
 
-    private void Instantiate(Entity template, AddBuff request, Entity target, Entity instigator)
+    private void Instantiate(
+        Entity template, AddBuff request, Entity target, Entity instigator, IReadOnlyDictionary<int, int> weaponBuffs,
+        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
         var stats = Entities.TryGet<StatSource>(instigator, out var borrowed)
             ? borrowed
@@ -168,19 +174,19 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         data.Inc = request.Inc;
         if (Entities.TryGet<ActionCounter>(target, out var counter))
             counter.MakeSnapshot(ref data.DecreaseTrigger);
-        if (Context.WeaponBuffs.TryGetValue(data.Id, out var slot))
+        if (weaponBuffs.TryGetValue(data.Id, out var slot))
         {
             SetBuffTriggerState(ref data.DecreaseTrigger, slot == MainWeaponSlot);
             foreach (ref var rule in buff.Effects<BuffSpawn>())
                 SetBuffTriggerState(ref rule.Trigger, slot == MainWeaponSlot);
         }
 
-        AddBonuses(ref data, request.BuffId, target);
+        AddBonuses(ref data, request.BuffId, target, extraBuffDatas);
     }
 
-    private void AddBonuses(ref BuffData data, int buffId, Entity target)
+    private void AddBonuses(ref BuffData data, int buffId, Entity target, IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
-        var battle = Context.ExtraBuffDatas.GetValueOrDefault(buffId);
+        var battle = extraBuffDatas.GetValueOrDefault(buffId);
         var (seconds, stacks) = (battle.AddDur, battle.AddMaxStack);
         foreach (var bonus in Entities.GetOrDefault<ExtraBuffState>(target).ExtraData)
         {

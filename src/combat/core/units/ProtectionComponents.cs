@@ -45,9 +45,3 @@ public struct ImmunityDamage : IComponent
 
 /// <summary>Cannot be killed instantly.</summary>
 public struct MaskSecKillTag : IComponent;
-
-/// <summary>Damage to this entity is copied to another.</summary>
-public struct SharedDamage : IComponent
-{
-    public Entity Entity;
-}
