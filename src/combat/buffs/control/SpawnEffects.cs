@@ -80,8 +80,8 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
             || !Context.DropGroups.TryGetValue(rule.DropGroupId, out var group))
             return;
         DropItemOnDeadSystem.SpawnDrop(
-            group, new XorShiftRandom((uint)World.Time.ElapsedTime), Commands, position.Value,
-            Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: rule.SpawnId.Count > 1, Context.MapArea, out _);
+            group, new XorShiftRandom((uint)World.Time.ElapsedTime), Context.PrefabStore, Commands, position.Value,
+            Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: rule.SpawnId.Count > 1, Context.MapArea, Entities, out _);
     }
 
     private void StartSummoner(int summonId, Entity target)

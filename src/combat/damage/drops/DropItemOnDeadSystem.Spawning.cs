@@ -30,31 +30,34 @@ public sealed partial class DropItemOnDeadSystem
     /// Records the spawn of one item drawn from <paramref name="group"/>, hidden for <paramref name="delayEnable"/> seconds.
     /// Both the item and its template are null when the group is empty or the item was not preloaded.
     /// </summary>
+    /// <param name="entities">Where the templates' glow is read.</param>
     public static Entity SpawnDrop(
-        CombatContext.DropGroup group, XorShiftRandom random, CommandBuffer commands, Vector2 translation, float radius,
-        bool shouldRandom, in MapAreaLimit mapAreaLimit, out Entity template, float delayEnable = 0)
+        CombatContext.DropGroup group, XorShiftRandom random, IReadOnlyDictionary<int, Entity> prefabStore,
+        CommandBuffer commands, Vector2 translation, float radius, bool shouldRandom, in MapAreaLimit mapAreaLimit,
+        EntityManager entities, out Entity template, float delayEnable = 0)
     {
         template = Entity.Null;
         if (group.Weights.Count == 0)
             return Entity.Null;
 
         var id = group.ItemIds[LuckDraw(group.Weights.AsSpan(), random)];
-        if (!CombatContext.Instance.PrefabStore.TryGetValue(id, out template))
+        if (!prefabStore.TryGetValue(id, out template))
             return Entity.Null;
 
         if (shouldRandom)
             translation += random.NextVector2(new(-radius), new(radius));
-        return SpawnItem(commands, template, translation, mapAreaLimit, delayEnable);
+        return SpawnItem(entities, commands, template, translation, mapAreaLimit, delayEnable);
     }
 
     /// <summary>Records the spawn of an item, inside the map and with its glow.</summary>
     public static Entity SpawnItem(
-        CommandBuffer commands, Entity template, Vector2 position, in MapAreaLimit mapAreaLimit, float delayEnable = 0)
+        EntityManager entities, CommandBuffer commands, Entity template, Vector2 position, in MapAreaLimit mapAreaLimit,
+        float delayEnable = 0)
     {
         SpawnPositionUtils.CheckDropPos(ref position, mapAreaLimit);
         var item = commands.Instantiate(template);
         commands.Set(item, new LocalTranslation(position));
-        if (CombatContext.Instance.Entities.TryGet<PickItemEffect>(template, out var glow))
+        if (entities.TryGet<PickItemEffect>(template, out var glow))
             CombatEffectSystem.CreateEffect(commands, glow.EffectId, NoLifetime, position, item, delayEnable);
 
         if (delayEnable > 0)
@@ -70,7 +73,7 @@ public sealed partial class DropItemOnDeadSystem
     /// <paramref name="pos"/> that the group <paramref name="dropGroupId"/> should drop instead of the template.
     /// </summary>
     public static bool CheckPosInCircle(
-        EntityManager entities, EntityQuery limits, Entity template, Vector2 pos, out int dropGroupId)
+        EntityQuery limits, Entity template, Vector2 pos, EntityManager entities, out int dropGroupId)
     {
         dropGroupId = 0;
         if (!entities.TryGet<LimitByCircle>(template, out var limit) || limits.IsEmpty)

@@ -56,9 +56,9 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
             return;
 
         var position = Entities.Get<LocalTranslation>(enemy).Value + _dropPosRandom.NextVector2(-Vector2.One, Vector2.One);
-        if (!CheckPosInCircle(Entities, _limitedItems, template, position, out var substitute))
+        if (!CheckPosInCircle(_limitedItems, template, position, Entities, out var substitute))
         {
-            SpawnItem(commands, template, position, Context.MapArea);
+            SpawnItem(Entities, commands, template, position, Context.MapArea);
             return;
         }
 
@@ -98,7 +98,8 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
 
             var scatter = drops.GroupIds.Count > 1;
             var item = SpawnDrop(
-                group, random, commands, position, _radiusFactor, scatter, Context.MapArea, out var template, dropper.DropCd * i);
+                group, random, Context.PrefabStore, commands, position, _radiusFactor, scatter, Context.MapArea, Entities,
+                out var template, dropper.DropCd * i);
             if (dropper.AmountExtraMul != 0 && Entities.TryGet<ExpItem>(template, out var exp))
                 commands.Set(item, new ExpItem(exp.Value * (dropper.AmountExtraMul + 1)));
         }
@@ -138,6 +139,6 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
         CommandBuffer commands, int id, XorShiftRandom random, Vector2 position, float radius, bool scatter)
     {
         if (Context.DropGroups.TryGetValue(id, out var group))
-            SpawnDrop(group, random, commands, position, radius, scatter, Context.MapArea, out _);
+            SpawnDrop(group, random, Context.PrefabStore, commands, position, radius, scatter, Context.MapArea, Entities, out _);
     }
 }

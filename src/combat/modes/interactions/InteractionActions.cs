@@ -83,7 +83,9 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
         {
             if (!context.DropGroups.TryGetValue(id, out var group))
                 return;
-            DropItemOnDeadSystem.SpawnDrop(group, random, commands, position, radius, shouldRandom: true, context.MapArea, out _);
+            DropItemOnDeadSystem.SpawnDrop(
+                group, random, context.PrefabStore, commands, position, radius, shouldRandom: true, context.MapArea, _entities,
+                out _);
         }
     }
 

@@ -100,8 +100,8 @@ public sealed partial class RotateKnifeSystem
         for (var i = 0; i < tag.DropCount; i++)
         {
             var item = DropItemOnDeadSystem.SpawnDrop(
-                group, new XorShiftRandom(seed), commands, pose.Position, Context.GlobalConfig.dropItemRadiusFactor,
-                shouldRandom: false, Context.MapArea, out _);
+                group, new XorShiftRandom(seed), Context.PrefabStore, commands, pose.Position,
+                Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: false, Context.MapArea, Entities, out _);
             if (item.IsNull)
                 continue;
 
