@@ -4,7 +4,7 @@ namespace Combat.ECS.Systems;
 internal sealed class BulletTemplateChanges(EntityManager entities)
 {
     private readonly EntityQuery _templates = entities.Query().All<BulletData, Template, TagData>().IncludeTemplates().Build();
-    private readonly List<(float NegativeMul, BuffBulletAttrChangeData Change)> _queue = [];
+    private readonly List<BuffBulletAttrPack> _queue = [];
 
     /// <param name="stacks">The stacks of the target's instance after the add; 0 when it has none yet.</param>
     public void Queue(Entity buffTemplate, int stacks, Entity target)
@@ -14,7 +14,7 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
         foreach (var change in entities.BufferOrEmpty<BuffBulletAttrChangeData>(buffTemplate))
         {
             if (change.LimitOpen == 0 || stacks < change.LimitOpen)
-                _queue.Add((NegativeMulOf(target), change));
+                _queue.Add(new BuffBulletAttrPack(NegativeMulOf(target), change));
             listed.Add(change);
         }
     }
@@ -73,3 +73,6 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
 
     private float NegativeMulOf(Entity unit) => entities.GetOrDefault<ReduceNegativeAttr>(unit).Mul + 1;
 }
+
+/// <summary>A bullet change waiting for the end of the add step, with the multiplier its target gives negative values.</summary>
+public readonly record struct BuffBulletAttrPack(float ReduceNegativeMul, BuffBulletAttrChangeData Data);
