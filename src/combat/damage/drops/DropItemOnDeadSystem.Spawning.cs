@@ -9,7 +9,7 @@ public sealed partial class DropItemOnDeadSystem
     /// Draws from 0 to the sum of the weights, both included, and gives the index after the last running sum below the
     /// draw, so that the first index also takes a draw of 0. The caller's stream does not advance.
     /// </summary>
-    public static int LuckDraw(ReadOnlySpan<int> weightArray, XorShiftRandom random)
+    public static int LuckDraw(ReadOnlySpan<int> weightArray, CombatRandom random)
     {
         var total = 0;
         foreach (var weight in weightArray)
@@ -32,7 +32,7 @@ public sealed partial class DropItemOnDeadSystem
     /// </summary>
     /// <param name="entities">Where the templates' glow is read.</param>
     public static Entity SpawnDrop(
-        CombatContext.DropGroup group, XorShiftRandom random, IReadOnlyDictionary<int, Entity> prefabStore,
+        CombatContext.DropGroup group, CombatRandom random, IReadOnlyDictionary<int, Entity> prefabStore,
         CommandBuffer commands, Vector2 translation, float radius, bool shouldRandom, in MapAreaLimit mapAreaLimit,
         EntityManager entities, out Entity template, float delayEnable = 0)
     {
