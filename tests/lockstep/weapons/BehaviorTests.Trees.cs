@@ -1,3 +1,4 @@
+using GamePlay.Logic.BehaviorTrees;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Weapons;
@@ -89,6 +90,38 @@ public sealed partial class BehaviorTests
         var monster = Granting(timer);
         Step(15);
         Assert.Equal(grants, Grants(monster));
+    }
+
+    [Fact]
+    public void ClearingTheBlackboardKeepsItsNumbers()
+    {
+        var blackboard = new Blackboard();
+        blackboard.SetValue("seen", true);
+        blackboard.SetValue("far", (fix)3);
+        blackboard.Clear();
+
+        Assert.False(blackboard.TryGetValue<bool>("seen", out _));
+        Assert.True(blackboard.TryGetValue("far", out fix far));
+        Assert.Equal(3, far);
+    }
+
+    [Fact]
+    public void ATreeOnARecycledBehaviourFindsNoNumberOfTheUnitBefore()
+    {
+        var test = """{ "node": "FixCompare", "varA": "far", "op": "Equal", "b": 0 }""";
+        var first = Granting(test);
+        Step();
+        var tree = first.Brain.GetBehaviourByType<BehaviorTreeBehavior>()!;
+        tree.TreeRootNode!.blackboard.SetValue("far", (fix)5);
+        Step(4);
+        Assert.Equal(0, Grants(first));
+        Hero.Kill(first);
+        Step(2);
+
+        var second = Granting(test);
+        Step(5);
+        Assert.Same(tree, second.Brain.GetBehaviourByType<BehaviorTreeBehavior>());
+        Assert.Equal(4, Grants(second));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ExtraAttributes
 
     public void RemoveAll(Dictionary<int, AttrVal> attr) => _all.Remove(attr);
 
-    public void AddSpecified(Matcher matcher, Dictionary<int, AttrVal> attr)
+    public void AddSpecified(in Matcher matcher, Dictionary<int, AttrVal> attr)
     {
         if (EntryOf(matcher) is { } linked)
             linked.Attributes.Add(attr);
@@ -41,7 +41,7 @@ public sealed class ExtraAttributes
     }
 
     /// <summary>The matcher's entry stays, and keeps its precedence, even when nothing is left in it.</summary>
-    public void RemoveSpecified(Matcher matcher, Dictionary<int, AttrVal> attr) => EntryOf(matcher)?.Attributes.Remove(attr);
+    public void RemoveSpecified(in Matcher matcher, Dictionary<int, AttrVal> attr) => EntryOf(matcher)?.Attributes.Remove(attr);
 
     /// <summary>What a target inherits: the values of the first matcher that selects it, and the values for all.</summary>
     public LinkedAttributeCollection? FindMatch(object target)

@@ -35,7 +35,7 @@ public sealed class ExtraEffect<T>
         Notify(Matcher.AlwaysTrue, all, added: false);
     }
 
-    public void AddSpecified(Matcher matcher, T[] value)
+    public void AddSpecified(in Matcher matcher, T[] value)
     {
         if (EffectsOf(matcher) is { } effects)
             effects.AddRange(value);
@@ -44,7 +44,7 @@ public sealed class ExtraEffect<T>
         Notify(matcher, value, added: true);
     }
 
-    public void RemoveSpecified(Matcher matcher, T[] value)
+    public void RemoveSpecified(in Matcher matcher, T[] value)
     {
         if (Specified is null)
             return;

@@ -45,10 +45,10 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     /// <summary>Without a record: the creator goes on to fill the effect's public members.</summary>
     public virtual void Configure(ITrigger trigger, ObjectFactory factory) => SetTrigger(trigger);
 
-    public void Configure(ITrigger trigger, ICombatEffectDef def, ObjectFactory factory) =>
+    public virtual void Configure(ITrigger trigger, ICombatEffectDef def, ObjectFactory factory) =>
         Configure(trigger, def, null, factory);
 
-    public void Configure(ITrigger trigger, ICombatEffectDef def, IAbilityDef? abilityDef, ObjectFactory factory)
+    public virtual void Configure(ITrigger trigger, ICombatEffectDef def, IAbilityDef? abilityDef, ObjectFactory factory)
     {
         Def = def;
         BelongsToAbilityDef = abilityDef;
@@ -62,7 +62,7 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         trigger.OnTrigger = _onTriggerDelegate;
     }
 
-    public void OnAttach(ICombatLogicUnit unit)
+    public virtual void OnAttach(ICombatLogicUnit unit)
     {
         if (_trigger is not { } trigger)
             return;
@@ -85,10 +85,20 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         OnTrigger(target, typedEvent, args);
     }
 
+    // The trigger is dropped, not disposed: its reset would detach it again, and some triggers act on that.
+    public void OnDetach()
+    {
+        if (AttachedUnit is not { } unit)
+            return;
+
+        _trigger?.Detach();
+        _trigger = null;
+        OnDetached(unit);
+    }
+
     public sealed override void ResetData()
     {
-        if (AttachedUnit is not null)
-            OnDetach(AttachedUnit);
+        OnDetach();
         OnResetData();
 
         _trigger = null;
@@ -144,18 +154,10 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     }
 
     /// <summary>Offers this effect, which is a <typeparamref name="T"/> being attached, to the modifiers on its unit.</summary>
-    protected void ApplyModifiers<T>() where T : TriggerEffectBase
+    public void ApplyModifiers<T>() where T : TriggerEffectBase
     {
         var effects = AttachedUnit!.Effects;
         for (var i = 0; i < effects.Count; i++)
             (effects[i] as EffectModifierBase<T>)?.OnNewEffect((T)this);
-    }
-
-    // The trigger is dropped, not disposed: its reset would detach it again, and some triggers act on that.
-    private void OnDetach(ICombatLogicUnit unit)
-    {
-        _trigger?.Detach();
-        _trigger = null;
-        OnDetached(unit);
     }
 }

@@ -35,3 +35,12 @@ public enum TriggerType
     SelfSpawnedUnits,
     BulletIfDamage,
 }
+
+/// <summary>What is done to triggers from outside their owner.</summary>
+public static class Trigger
+{
+    /// <summary>A refreshed buff calls this for its trigger, which keeps its state through the refresh.</summary>
+    public static void ResetTriggerState(ITrigger trigger)
+    {
+    }
+}

@@ -62,22 +62,35 @@ public abstract class BasePooledNode<T> : NodeBehavior, IPooledObject where T : 
     public virtual void ResetData()
     {
         CopyFrom(Default);
-        Context = null;
+        context = null;
     }
+
+    /// <summary>A tree wakes its pooled leaves here, which a brain that holds one as a behaviour never does.</summary>
+    public override void Awake() => OnCreate();
 
     public sealed override void Destroy() => Dispose();
 
     public sealed override NodeBehavior Clone()
     {
         var clone = this.Factory().Create<T>();
-        clone.CopyFrom((T)this);
+        clone.CopyFrom(this);
         return clone;
     }
 
-    protected abstract void OnDestroy();
+    protected override void OnRun()
+    {
+    }
 
-    /// <summary>Takes over the settings of another node, and none of its run state.</summary>
-    protected virtual void CopyFrom(T from)
+    protected virtual void OnCreate()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Takes over the settings of another node of the same class, and none of its run state.</summary>
+    protected virtual void CopyFrom(object from)
     {
     }
 }
@@ -93,13 +106,9 @@ public abstract class BasePooledBehavior<T> : BasePooledNode<T>, IBehaviour wher
     /// <summary>Runs once more when the behaviour is recycled.</summary>
     public virtual void OnDetach() => Brain = null;
 
-    public void OnInterrupted()
+    public virtual void OnInterrupted()
     {
     }
-
-    public sealed override void Awake() => OnAttach(Context!.Brain);
-
-    public sealed override void OnDeactivated() => ResetState();
 
     public override void ResetData()
     {
@@ -108,7 +117,12 @@ public abstract class BasePooledBehavior<T> : BasePooledNode<T>, IBehaviour wher
         Brain = null;
     }
 
+    protected sealed override void OnCreate() =>
+        OnAttach(gameObject as Brain ?? throw new InvalidCastException("a behaviour in a tree needs the tree of a brain"));
+
     protected sealed override void OnDestroy() => OnDetach();
+
+    protected sealed override void OnDeactivated() => ResetState();
 
     /// <summary>Forgets the current run and keeps the settings.</summary>
     protected virtual void ResetState()

@@ -5,7 +5,12 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Runs the unit's own copy of a behaviour tree, which the host must have loaded before the first frame.</summary>
 public sealed class BehaviorTreeBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef>
 {
+    private BTContext _context = NewContext();
     private string _path = "";
+
+    /// <summary>The root of a loaded tree asset, itself and not a copy.</summary>
+    public static Func<string, Root?> TreeLoader { get; } = static path =>
+        GamePlayLogicContext.Current.ResourceLoader.GetLoadedRawObject<Root>(Contracts.Utils.GetResourcePathHashCode(path));
 
     /// <summary>Null while detached, and for good if the asset was not loaded in time.</summary>
     public Root? TreeRootNode { get; private set; }
@@ -15,16 +20,15 @@ public sealed class BehaviorTreeBehavior : RecordBehavior, IConfigurable<IAiBeha
     public override void OnAttach(Brain brain)
     {
         base.OnAttach(brain);
-        var hash = Contracts.Utils.GetResourcePathHashCode(_path);
-        if (GamePlayLogicContext.Current.ResourceLoader.GetLoadedRawObject<Root>(hash) is not { } asset)
+        if (TreeLoader(_path) is not { } asset)
         {
             Logger.Error($"behaviour tree is not loaded: {_path}");
             return;
         }
 
-        // A fresh blackboard each time, so that nothing one unit's tree left behind reaches the next unit to reuse this.
         TreeRootNode = asset.Clone();
-        TreeRootNode.Run(new BTContext(brain));
+        _context.GameObject = brain;
+        TreeRootNode.Run(_context);
         TreeRootNode.Awake();
         TreeRootNode.Start();
     }
@@ -53,5 +57,10 @@ public sealed class BehaviorTreeBehavior : RecordBehavior, IConfigurable<IAiBeha
     {
         OnDetach();
         _path = "";
+
+        // Not just cleared, which keeps the numbers: they would reach the next unit that reuses this object.
+        _context = NewContext();
     }
+
+    private static BTContext NewContext() => new(TreeLoader, new Blackboard());
 }

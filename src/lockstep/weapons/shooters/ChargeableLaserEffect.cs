@@ -5,13 +5,16 @@ namespace GamePlay.Logic.Combat;
 /// <param name="MaxDamageIncMul">The damage bonus after that time, as a fraction.</param>
 /// <param name="KeepAccumulateTimerPercent">The fraction of the charge that is kept when the target changes.</param>
 /// <param name="ChargeSpeedIncMul">Extra charging speed, as a fraction.</param>
-public readonly record struct ChargeableLaserEffectArgs(
+public record struct ChargeableLaserEffectArgs(
     fix MaxTimer, fix MaxDamageIncMul, fix KeepAccumulateTimerPercent, fix ChargeSpeedIncMul)
 {
     public ChargeableLaserEffectArgs(IShooterEffectDef def)
         : this(def.Fixs.GetOr(0, 0), def.Fixs.GetOr(1, 0), def.Fixs.GetOr(2, 0), def.Fixs.GetOr(3, 0))
     {
     }
+
+    /// <summary>Takes the tuning from an effect's record, each number by its place; a missing one is 0.</summary>
+    public void Init(IShooterEffectDef def) => this = new(def);
 
     public static ChargeableLaserEffectArgs operator +(ChargeableLaserEffectArgs a, ChargeableLaserEffectArgs b) =>
         new(a.MaxTimer + b.MaxTimer, a.MaxDamageIncMul + b.MaxDamageIncMul,

@@ -12,8 +12,8 @@ public sealed partial class Shooter
     private readonly List<Versioned<Bullet>> _replaceBulletList = [];
 
     private readonly HashSet<ISpatialAgent> _targetList = [];
-    private readonly List<Bullet> _volley = [];
-    private readonly ShotPoints _listedPoints = new();
+    private readonly ShotPoints _spawnPoints = new();
+    private readonly ShotPoints _spawnToPoints = new();
     private bool _followFirstDirection;
 
     /// <summary>The direction of the clip's first shot; 0 until it is taken.</summary>
@@ -38,14 +38,23 @@ public sealed partial class Shooter
         if (ShooterUtils.IsReachingSpawnLimit(GetShooterEffect(ShooterEffectType.SpawnLimit), owner.GetFaction()))
             return false;
 
-        return (ShootModes)Def.ShootMode switch
+        switch ((ShootModes)Def.ShootMode)
         {
-            ShootModes.SpawnInRandomArea => ShootBulletByRandomPosition(owner, def),
-            ShootModes.SequenceSpawnToPos => ShootListedPoints(owner, def, Def.ShootModeArgs, asDestinations: true),
-            _ when (BulletSpawnPos)Def.SpawnPos == BulletSpawnPos.RandomInPos =>
-                ShootListedPoints(owner, def, Def.SpawnArgs, asDestinations: false),
-            _ => NormalSpawn(owner, def),
-        };
+            case ShootModes.SpawnInRandomArea:
+                return ShootBulletByRandomPosition(def);
+
+            case ShootModes.SequenceSpawnToPos:
+                if (_spawnToPoints.TakeFirstUse())
+                    InitRandomToPosList();
+                return ShootBulletToRandomPosition(def);
+        }
+
+        if ((BulletSpawnPos)Def.SpawnPos != BulletSpawnPos.RandomInPos)
+            return NormalSpawn(owner, def);
+
+        if (_spawnPoints.TakeFirstUse())
+            InitRandomSpawnPosList();
+        return ShootBulletMultiRandomSpawnPosition(def);
     }
 
     /// <summary>Takes on a bullet as its own, which lends it the shooter's damage bonus, now and as that changes.</summary>
@@ -67,7 +76,7 @@ public sealed partial class Shooter
     private IBulletDef ChangeBullet(IBulletDef def) => _bulletChanger?.GetBullet() ?? def;
 
     /// <summary>The usual shot: one bullet or pattern at each of up to <see cref="_maxTargetNum"/> different targets.</summary>
-    private bool NormalSpawn(ICombatLogicUnit owner, IBulletDef def)
+    public bool NormalSpawn(ICombatLogicUnit owner, IBulletDef def)
     {
         _shootNum = 0;
         _targetList.Clear();
@@ -125,45 +134,49 @@ public sealed partial class Shooter
 
     private void FirePattern(ShooterUtils.SpawnBulletArgs args)
     {
-        _volley.Clear();
-        var endsWithShooter = SpawnPattern(args, _volley);
-        foreach (var bullet in _volley)
-        {
-            if (endsWithShooter)
-                _replaceBulletList.Add(bullet.ToVersioned());
-            ConfigBullet(bullet);
-        }
-
-        _shootNum += _volley.Count;
-    }
-
-    /// <summary>Spawns the bullets for one target; true when they are to end with the shooter.</summary>
-    private bool SpawnPattern(ShooterUtils.SpawnBulletArgs args, List<Bullet> bullets)
-    {
         if (GetShooterEffect(ShooterEffectType.MultiShoot) is { } parallel)
         {
-            ShooterUtils.MultiShoot(parallel, args, bullets);
-            return true;
+            using var borrowed = ShooterUtils.MultiShoot(parallel, args, out var bullets);
+            TakeVolley(bullets);
         }
-
-        if (GetShooterEffect(ShooterEffectType.ChangePosShoot) is { } arc)
+        else if (GetShooterEffect(ShooterEffectType.ChangePosShoot) is { } arc)
         {
-            ShooterUtils.ChangePosShoot(arc, args, bullets);
-            return false;
+            foreach (var bullet in ShooterUtils.ChangePosShoot(arc, args))
+                TakeBullet(bullet);
         }
-
-        if (GetShooterEffect(ShooterEffectType.MultiRotateShoot) is { } fan)
+        else if (GetShooterEffect(ShooterEffectType.MultiRotateShoot) is { } fan)
         {
-            ShooterUtils.MultiRotateShoot(fan, args, bullets);
-            return true;
+            using var borrowed = ShooterUtils.MultiRotateShoot(fan, args, out var bullets);
+            TakeVolley(bullets);
         }
-
-        bullets.Add(ShooterUtils.SpawnBullet(args with { bulletNumIndex = _shootNum }));
-        return false;
+        else
+        {
+            TakeBullet(ShooterUtils.SpawnBullet(args with { bulletNumIndex = _shootNum }));
+        }
     }
 
-    private bool ShootBulletByRandomPosition(ICombatLogicUnit owner, IBulletDef def)
+    /// <summary>Takes on bullets that are to end with the shooter.</summary>
+    private void TakeVolley(List<Bullet> bullets)
     {
+        foreach (var bullet in bullets)
+        {
+            _replaceBulletList.Add(bullet.ToVersioned());
+            TakeBullet(bullet);
+        }
+    }
+
+    private void TakeBullet(Bullet bullet)
+    {
+        ConfigBullet(bullet);
+        _shootNum++;
+    }
+
+    /// <summary>One bullet sent to a random point of the ring that the shoot mode's arguments give.</summary>
+    public bool ShootBulletByRandomPosition(IBulletDef def)
+    {
+        if (SpawnBy.ValidValue is not { } owner)
+            return false;
+
         var random = this.LogicFrame().Random;
         var direction = MathUtils.AngleToDir(fixMath.rad(random.NextFix(0, FullCircleDegrees))).normalized;
         var distance = random.NextFix(Def.ShootModeArgs[1], Def.ShootModeArgs[0]);
@@ -173,23 +186,38 @@ public sealed partial class Shooter
         return true;
     }
 
+    /// <summary>Reads the points that the bullets are sent to from the shoot mode's arguments.</summary>
+    public void InitRandomToPosList() => _spawnToPoints.Read(Def.ShootModeArgs);
+
+    /// <summary>Sends the next few bullets to listed points.</summary>
+    public bool ShootBulletToRandomPosition(IBulletDef def) => ShootListedPoints(def, _spawnToPoints, asDestinations: true);
+
+    /// <summary>Reads the points that the bullets start at from the spawn arguments.</summary>
+    public void InitRandomSpawnPosList() => _spawnPoints.Read(Def.SpawnArgs);
+
+    /// <summary>Starts the next few bullets at listed points.</summary>
+    public bool ShootBulletMultiRandomSpawnPosition(IBulletDef def) =>
+        ShootListedPoints(def, _spawnPoints, asDestinations: false);
+
     /// <summary>Uses up the next few listed points. The first shot that finds none left ends the shooter.</summary>
-    private bool ShootListedPoints(ICombatLogicUnit owner, IBulletDef def, fix[] list, bool asDestinations)
+    private bool ShootListedPoints(IBulletDef def, ShotPoints points, bool asDestinations)
     {
-        _listedPoints.ReadOnce(list);
-        if (_listedPoints.IsEmpty)
+        if (SpawnBy.ValidValue is not { } owner)
+            return false;
+
+        if (points.IsEmpty)
         {
             DisposeSelf();
             return false;
         }
 
-        for (var i = 0; i < _listedPoints.PerShot; i++)
+        for (var i = 0; i < points.PerShot; i++)
         {
             // A shot that runs short counts, but makes no sound.
-            if (_listedPoints.IsEmpty)
+            if (points.IsEmpty)
                 return true;
 
-            var (point, rotation) = _listedPoints.Take(this.LogicFrame().Random);
+            var (point, rotation) = points.Take(this.LogicFrame().Random);
             if (asDestinations)
                 FireUnaimed(owner, def, owner.WorldTransform.Position, rotation, point);
             else
@@ -227,8 +255,8 @@ public sealed partial class Shooter
         Bullets.Clear();
         _replaceBulletList.Clear();
         _targetList.Clear();
-        _volley.Clear();
-        _listedPoints.Reset();
+        _spawnPoints.Reset();
+        _spawnToPoints.Reset();
         _followFirstDirection = _shootAll = false;
         _followedRadian = BulletCacheRotation = 0;
         _shootNum = 0;

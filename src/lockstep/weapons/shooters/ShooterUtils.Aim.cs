@@ -70,7 +70,7 @@ public static partial class ShooterUtils
     }
 
     /// <summary>Where a shooter's record puts the bullet of a shot in this direction.</summary>
-    public static fix2 GetBulletSpawnPos(IBulletShooterDef bsd, ISpatialAgent from, ISpatialAgent? to, fix radian)
+    public static fix2 GetBulletSpawnPos(in IBulletShooterDef bsd, ISpatialAgent from, ISpatialAgent? to, fix radian)
     {
         var targetCenter = GetShootCenterPos(to ?? from);
         var start = GetShootCenterPos(from);
@@ -78,6 +78,7 @@ public static partial class ShooterUtils
             start += GetShootOffsetPosLocal(from, new fix2(bsd.OffsetPos[0], bsd.OffsetPos.GetOr(1, 0)));
 
         var area = from.MapData().MapArea;
+        var spawnArgs = bsd.SpawnArgs;
         switch ((BulletSpawnPos)bsd.SpawnPos)
         {
             case BulletSpawnPos.Target:
@@ -110,7 +111,7 @@ public static partial class ShooterUtils
                 return start;
         }
 
-        fix Arg(int index) => bsd.SpawnArgs.GetOr(index, 0);
+        fix Arg(int index) => spawnArgs.GetOr(index, 0);
     }
 
     /// <summary>The middle of an agent's body, in the world.</summary>

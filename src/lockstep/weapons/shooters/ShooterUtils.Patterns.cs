@@ -11,8 +11,11 @@ public static partial class ShooterUtils
     /// <summary>
     /// Bullets that keep the shot's rotation. Each starts one step, in its spread's direction, from the one before.
     /// </summary>
-    public static void MultiShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
+    /// <returns>The handle that gives the borrowed list back.</returns>
+    public static ObjectPool<List<Bullet>>.PooledObject MultiShoot(
+        IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets)
     {
+        var handle = ListPool<Bullet>.Get(out bullets);
         var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
         using var rented = RentedArray<fix>.Rent(Math.Max(0, count));
         var spreads = rented.Array;
@@ -25,10 +28,15 @@ public static partial class ShooterUtils
                 args.BulletPosition += DirectionOf(effect.Fixs[0] + spreads[i]) * effect.Fixs[1];
             bullets.Add(SpawnBullet(args));
         }
+
+        return handle;
     }
 
-    /// <summary>Bullets that start on an arc whose middle lies a given distance ahead of the shot.</summary>
-    public static void ChangePosShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
+    /// <summary>
+    /// Bullets that start on an arc whose middle lies a given distance ahead of the shot. Each is made when it is asked
+    /// for, so that the caller takes it on before the next one draws its numbers.
+    /// </summary>
+    public static IEnumerable<Bullet> ChangePosShoot(IShooterEffectDef effect, SpawnBulletArgs args)
     {
         var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
         var (radius, distance) = (effect.Fixs[0], effect.Fixs[1]);
@@ -38,17 +46,20 @@ public static partial class ShooterUtils
         for (var i = 0; i < count; i++)
         {
             var spread = fixMath.rad(MathUtils.GetSplitAngleDegree(i, count, totalDegrees));
-            bullets.Add(SpawnBullet(args with
+            yield return SpawnBullet(args with
             {
                 BulletPosition = center + MathUtils.Rotate(forward * radius, spread),
                 BulletRotation = turnsOutward ? args.BulletRotation + spread : args.BulletRotation,
-            }));
+            });
         }
     }
 
     /// <summary>A fan from its right edge to a step short of its left. A listed bullet holds for those after it.</summary>
-    public static void MultiRotateShoot(IShooterEffectDef effect, SpawnBulletArgs args, List<Bullet> bullets)
+    /// <returns>The handle that gives the borrowed list back.</returns>
+    public static ObjectPool<List<Bullet>>.PooledObject MultiRotateShoot(
+        IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets)
     {
+        var handle = ListPool<Bullet>.Get(out bullets);
         var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
         var width = effect.Fixs.GetOr(0, 0);
         var edge = args.BulletRotation - fixMath.rad(totalDegrees / 2);
@@ -62,6 +73,8 @@ public static partial class ShooterUtils
             args.bulletNumIndex = i;
             bullets.Add(SpawnBullet(args));
         }
+
+        return handle;
     }
 
     private static fix DrawSpread(int totalDegrees, ReadOnlySpan<fix> earlier)

@@ -54,7 +54,8 @@ public static partial class ShooterUtils
         return SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, maxAlive: def.Ints.GetOr(1, 0)) == 0;
     }
 
-    private static Bullet CreateBulletInstance(IBulletDef def, ObjectFactory factory)
+    /// <summary>A bullet of the class that its record needs, from the pool and not yet enabled.</summary>
+    public static Bullet CreateBulletInstance(IBulletDef def, ObjectFactory factory)
     {
         // A beam is known by the digits of an effect's id, not by that record's type.
         var isBeam = Array.Exists(def.Effects,
@@ -63,7 +64,7 @@ public static partial class ShooterUtils
     }
 
     /// <summary>A random first rotation replaces the shot's. It turns the bullet only, not a flight already ordered.</summary>
-    private static void HandleBulletSpecialEffect(Bullet bullet, IBulletDef def)
+    public static void HandleBulletSpecialEffect(Bullet bullet, IBulletDef def)
     {
         foreach (var id in def.Effects)
         {

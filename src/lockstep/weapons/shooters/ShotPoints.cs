@@ -10,19 +10,27 @@ internal sealed class ShotPoints
     private const int PointLength = 3;
 
     private readonly List<(fix2 Position, fix Rotation)> _remaining = [];
-    private bool _isRead;
+    private bool _isInit;
     private bool _isRandom;
 
     public int PerShot { get; private set; }
 
     public bool IsEmpty => _remaining.Count == 0;
 
-    public void ReadOnce(fix[] list)
+    /// <summary>True once only, for the shot that is to read the list.</summary>
+    public bool TakeFirstUse()
     {
-        if (_isRead)
-            return;
+        if (_isInit)
+            return false;
 
-        _isRead = true;
+        _isInit = true;
+        return true;
+    }
+
+    /// <summary>Replaces the points with those of the list.</summary>
+    public void Read(fix[] list)
+    {
+        _remaining.Clear();
         _isRandom = list[0] == 1;
         PerShot = fix.FloorToInt(list[1]);
         for (var i = HeaderLength; i < list.Length; i += PointLength)
@@ -40,7 +48,7 @@ internal sealed class ShotPoints
     public void Reset()
     {
         _remaining.Clear();
-        _isRead = _isRandom = false;
+        _isInit = _isRandom = false;
         PerShot = 0;
     }
 }

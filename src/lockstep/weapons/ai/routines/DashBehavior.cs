@@ -41,7 +41,7 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
         }
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Brain?.Mover() is not { } mover)
             return Status.Failure;
@@ -85,14 +85,15 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
         _edgeTrigger = null;
     }
 
-    protected override void CopyFrom(DashBehavior from)
+    protected override void CopyFrom(object from)
     {
-        SpeedFactor = from.SpeedFactor;
-        _duration = from._duration;
-        IgnoreMapArea = from.IgnoreMapArea;
-        HitTargetStop = from.HitTargetStop;
-        NeedEdgeTrigger = from.NeedEdgeTrigger;
-        EdgeTriggerArea = from.EdgeTriggerArea;
+        var other = (DashBehavior)from;
+        SpeedFactor = other.SpeedFactor;
+        _duration = other._duration;
+        IgnoreMapArea = other.IgnoreMapArea;
+        HitTargetStop = other.HitTargetStop;
+        NeedEdgeTrigger = other.NeedEdgeTrigger;
+        EdgeTriggerArea = other.EdgeTriggerArea;
     }
 
     private void StartDash(IMovableTransform mover)

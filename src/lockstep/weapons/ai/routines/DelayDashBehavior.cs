@@ -36,7 +36,7 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         _behaviourBeforeDash?.OnDetach();
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Brain is null)
             return Status.Failure;
@@ -63,8 +63,11 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         _behaviourBeforeDash = null;
     }
 
-    protected override void CopyFrom(DelayDashBehavior from) =>
-        (_delay, _warningCd, SpeedFactor, _duration) = (from._delay, from._warningCd, from.SpeedFactor, from._duration);
+    protected override void CopyFrom(object from)
+    {
+        var other = (DelayDashBehavior)from;
+        (_delay, _warningCd, SpeedFactor, _duration) = (other._delay, other._warningCd, other.SpeedFactor, other._duration);
+    }
 
     private Status WarnThenDash(IMovableTransform mover, fix dt)
     {

@@ -111,7 +111,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
         EnsureMoveCommand();
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Brain is not { } brain || brain.Unit.IsNotAlive())
             return Status.Failure;
@@ -163,20 +163,21 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
         _state = ChaseTargetState.EnterShow;
     }
 
-    protected override void CopyFrom(ChaseTargetBehaviour from)
+    protected override void CopyFrom(object from)
     {
-        ChaseRadius = from.ChaseRadius;
-        IgnoreRadius = from.IgnoreRadius;
-        StopDistance = from.StopDistance;
-        TargetNeighborRadius = from.TargetNeighborRadius;
-        _offsetCd = from._offsetCd;
-        TargetSelectArgs1 = from.TargetSelectArgs1;
-        TargetSelectArgs2 = from.TargetSelectArgs2;
-        TargetSelectArgs3 = from.TargetSelectArgs3;
-        FilterCharacterEnum = from.FilterCharacterEnum;
-        MovementType = from.MovementType;
-        ReachActionFlag = from.ReachActionFlag;
-        SpeedMul = from.SpeedMul;
+        var other = (ChaseTargetBehaviour)from;
+        ChaseRadius = other.ChaseRadius;
+        IgnoreRadius = other.IgnoreRadius;
+        StopDistance = other.StopDistance;
+        TargetNeighborRadius = other.TargetNeighborRadius;
+        _offsetCd = other._offsetCd;
+        TargetSelectArgs1 = other.TargetSelectArgs1;
+        TargetSelectArgs2 = other.TargetSelectArgs2;
+        TargetSelectArgs3 = other.TargetSelectArgs3;
+        FilterCharacterEnum = other.FilterCharacterEnum;
+        MovementType = other.MovementType;
+        ReachActionFlag = other.ReachActionFlag;
+        SpeedMul = other.SpeedMul;
     }
 
     private void RenewTarget(Brain brain)

@@ -20,7 +20,7 @@ public sealed class LookAtTargetBehavior : BasePooledBehavior<LookAtTargetBehavi
         GameLogicLooper.Instance?.RemoveUpdate(this);
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Brain?.Mover() is not { } mover || Target is not { } target)
             return Status.Failure;

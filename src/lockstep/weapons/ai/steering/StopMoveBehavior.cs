@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat;
 /// <summary>A tree leaf that stops the unit.</summary>
 public sealed class StopMoveBehavior : BasePooledBehavior<StopMoveBehavior>
 {
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         Brain?.Mover().StopMove();
         return Status.Success;

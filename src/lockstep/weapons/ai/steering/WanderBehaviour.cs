@@ -34,13 +34,13 @@ public sealed class WanderBehaviour : BasePooledBehavior<WanderBehaviour>, IConf
     {
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Brain is not { } brain || brain.Unit.IsNotAlive())
             return Status.Failure;
 
         _wanderingRemainingTime -= dt;
-        if (Context is null || !Blackboard.TryGetValue<fix2>(GetTargetPosName, out var center))
+        if (context is null || !blackboard.TryGetValue<fix2>(GetTargetPosName, out var center))
             center = (WanderCenter ?? brain.Unit).WorldTransform.Position;
         if (_wanderingRemainingTime >= 0 && KeepsAway(_movePosition, center))
             return Status.Success;
@@ -73,13 +73,14 @@ public sealed class WanderBehaviour : BasePooledBehavior<WanderBehaviour>, IConf
         _movePosition = fix2.zero;
     }
 
-    protected override void CopyFrom(WanderBehaviour from)
+    protected override void CopyFrom(object from)
     {
-        WanderBoundExtent = from.WanderBoundExtent;
-        WanderCdMin = from.WanderCdMin;
-        WanderCdMax = from.WanderCdMax;
-        AwayFromTarPos = from.AwayFromTarPos;
-        GetTargetPosName = from.GetTargetPosName;
+        var other = (WanderBehaviour)from;
+        WanderBoundExtent = other.WanderBoundExtent;
+        WanderCdMin = other.WanderCdMin;
+        WanderCdMax = other.WanderCdMax;
+        AwayFromTarPos = other.AwayFromTarPos;
+        GetTargetPosName = other.GetTargetPosName;
     }
 
     private bool KeepsAway(fix2 point, fix2 center) => (point - center).lengthSquared >= AwayFromTarPos;

@@ -13,7 +13,7 @@ public sealed class BtPlayAnimation : Action
     /// <summary>The animation's length in seconds, which is how long the node waits.</summary>
     public fix Length { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         var view = Unit.GetView();
         if (!WaitForComplete)
@@ -42,7 +42,7 @@ public sealed class BtSetAnimationRemapping : Action
     public string[] From { get; set; } = [];
     public string[] To { get; set; } = [];
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Unit.GetView() is not { } view)
             return Status.Success;
@@ -62,7 +62,7 @@ public sealed class BtSetAnimationRemapping : Action
 /// <summary>Undoes every remapping of the view's animations.</summary>
 public sealed class BtClearAnimationRemapping : Action
 {
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         Unit.GetView()?.AnimationRemapping?.Clear();
         return Status.Success;

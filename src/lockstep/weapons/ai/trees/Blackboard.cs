@@ -4,11 +4,19 @@ using System.Runtime.CompilerServices;
 namespace GamePlay.Logic.BehaviorTrees;
 
 /// <summary>What the nodes of one unit's tree share.</summary>
-public sealed class BTContext(Brain brain)
+/// <param name="treeLoader">Gives the root of a loaded tree asset by its resource path, or null if it is not loaded.</param>
+public sealed class BTContext(Func<string, Root?> treeLoader, Blackboard blackboard)
 {
-    public Brain Brain { get; } = brain;
+    /// <summary>The tree's owner: its brain.</summary>
+    public object? GameObject { get; set; }
 
-    public Blackboard Blackboard { get; } = new();
+    /// <summary>Whatever a host keeps with the tree.</summary>
+    public object? UserData { get; set; }
+
+    public Blackboard Blackboard { get; } = blackboard;
+
+    /// <summary>For nodes that run another tree. The root is the asset's own: clone it before it runs.</summary>
+    public Func<string, Root?> TreeLoader { get; } = treeLoader;
 }
 
 /// <summary>Where nodes leave values for each other. Numbers have keys of their own, apart from all other values.</summary>
@@ -44,4 +52,7 @@ public sealed class Blackboard
 
     /// <summary>Leaves a number of that key alone.</summary>
     public void RemoveValue(string key) => _values.Remove(key);
+
+    /// <summary>Forgets every value but the numbers.</summary>
+    public void Clear() => _values.Clear();
 }

@@ -10,26 +10,19 @@ public abstract class Composite : NodeBehavior
 
     protected virtual bool NeedsChild => false;
 
-    public override void Run(BTContext context)
+    public override void Awake()
     {
-        base.Run(context);
-        foreach (var child in Children)
-            child.Run(context);
+        OnAwake();
+        Children.ForEach(static child => child.Awake());
     }
 
-    public override void Awake() => Children.ForEach(static child => child.Awake());
-
-    public override void Start() => Children.ForEach(static child => child.Start());
+    public override void Start()
+    {
+        OnStart();
+        Children.ForEach(static child => child.Start());
+    }
 
     public override void Destroy() => Children.ForEach(static child => child.Destroy());
-
-    public override void OnActivated()
-    {
-        Children.ForEach(static child => child.OnActivated());
-        RunningNode = null;
-    }
-
-    public override void OnDeactivated() => Children.ForEach(static child => child.OnDeactivated());
 
     public override void PreUpdate(ref fix dt)
     {
@@ -52,7 +45,7 @@ public abstract class Composite : NodeBehavior
     public override NodeBehavior Clone()
     {
         var clone = (Composite)base.Clone();
-        clone.Children = Children.ConvertAll(static child => child.Clone());
+        clone.CloneFrom(this);
         return clone;
     }
 
@@ -63,16 +56,41 @@ public abstract class Composite : NodeBehavior
         return NeedsChild && Children is [] ? "needs a child" : null;
     }
 
+    /// <summary>Gives this node copies of the other's children.</summary>
+    protected void CloneFrom(Composite original) => Children = original.Children.ConvertAll(static child => child.Clone());
+
+    protected override void OnRun()
+    {
+        foreach (var child in Children)
+            child.Run(context!);
+    }
+
+    protected virtual void OnAwake()
+    {
+    }
+
+    protected virtual void OnStart()
+    {
+    }
+
+    protected override void OnActivated()
+    {
+        Children.ForEach(static child => child.Activate());
+        RunningNode = null;
+    }
+
+    protected override void OnDeactivated() => Children.ForEach(static child => child.Deactivate());
+
     protected Status HandleUpdate(ref fix dt, NodeBehavior node) => HandleStatus(node.Update(ref dt), node);
 
     /// <summary>Notes which child runs now. One that starts while none was running is not activated.</summary>
-    protected Status HandleStatus(Status status, NodeBehavior? updated)
+    protected virtual Status HandleStatus(Status status, NodeBehavior? updated)
     {
         var next = status == Status.Running ? updated : null;
         if (RunningNode is not null && RunningNode != next)
         {
-            RunningNode.OnDeactivated();
-            next?.OnActivated();
+            RunningNode.Deactivate();
+            next?.Activate();
         }
 
         RunningNode = next;
@@ -108,7 +126,7 @@ public sealed class Selector : Composite
 
     public override bool CanUpdate() => Children.Exists(static child => child.CanUpdate());
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         for (var i = FindResumeIndex(AbortOnConditionChanged, abortingValue: true); i < Children.Count; i++)
         {
@@ -132,7 +150,7 @@ public sealed class Sequence : Composite
 
     public override bool CanUpdate() => Children.TrueForAll(static child => child.CanUpdate());
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (_reachEnd)
             return Status.Success;
@@ -160,13 +178,9 @@ public sealed class All : Composite
     private List<NodeBehavior> _runningNodes = [];
 
     // A list of its own, since a copy starts with the asset's.
-    public override void Awake()
-    {
-        _runningNodes = [];
-        base.Awake();
-    }
+    protected override void OnAwake() => _runningNodes = [];
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         _runningNodes.Clear();
         var failed = false;
@@ -197,18 +211,21 @@ public sealed class Rotator : Composite
 
     protected override bool NeedsChild => true;
 
-    public override Status Update(ref fix dt)
-    {
-        var status = HandleUpdate(ref dt, RunningNode ?? Children[_targetIndex]);
-        if (status != Status.Running)
-            _targetIndex = (_targetIndex + 1) % Children.Count;
-        return status;
-    }
-
     public override void Abort()
     {
         base.Abort();
         if (ResetOnAbort)
             _targetIndex = 0;
+    }
+
+    protected override Status OnUpdate(ref fix dt) => HandleUpdate(ref dt, RunningNode ?? Children[_targetIndex]);
+
+    /// <summary>Moves on to the next child once this one has finished.</summary>
+    protected override Status HandleStatus(Status status, NodeBehavior? updated)
+    {
+        status = base.HandleStatus(status, updated);
+        if (status != Status.Running)
+            _targetIndex = (_targetIndex + 1) % Children.Count;
+        return status;
     }
 }

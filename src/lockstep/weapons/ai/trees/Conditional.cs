@@ -10,13 +10,25 @@ public abstract class Conditional : SingleChildNode
 
     public override bool CanUpdate() => _frameScope ??= (_isRunning && DontReEvaluateOnRunning) || IsUpdatable();
 
+    public override void Awake()
+    {
+        OnAwake();
+        base.Awake();
+    }
+
+    public override void Start()
+    {
+        OnStart();
+        base.Start();
+    }
+
     public override void PreUpdate(ref fix dt)
     {
         _frameScope = null;
         base.PreUpdate(ref dt);
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (!CanUpdate())
             return Status.Failure;
@@ -43,18 +55,36 @@ public abstract class Conditional : SingleChildNode
         base.Abort();
     }
 
+    protected virtual void OnAwake()
+    {
+    }
+
+    protected virtual void OnStart()
+    {
+    }
+
     protected abstract bool IsUpdatable();
 }
 
 /// <summary>Holds when the unit has the attribute and its amount compares so with the value.</summary>
 public sealed class AttributeConditional : Conditional
 {
+    /// <summary>The operators of <see cref="NumberCompareOp"/>, under the same names and numbers.</summary>
+    public enum CompareMethod
+    {
+        LessThan,
+        LessThanOrEqual,
+        Equal,
+        GreaterThanOrEqual,
+        GreaterThan,
+    }
+
     public AttributeEnum Attribute { get; set; }
     public fix Value { get; set; }
-    public NumberCompareOp Method { get; set; }
+    public CompareMethod Method { get; set; }
 
     protected override bool IsUpdatable() =>
-        Unit.AttributeCollection.TryGet(Attribute, out fix amount) && Method.Holds(amount, Value);
+        Unit.AttributeCollection.TryGet(Attribute, out fix amount) && ((NumberCompareOp)Method).Holds(amount, Value);
 }
 
 /// <summary>Closes for a random time whenever its child succeeds.</summary>
@@ -66,9 +96,9 @@ public sealed class CdConditional : Conditional
     /// <summary>The shortest and the longest time, in seconds.</summary>
     public fix2 CdRange { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
-        var status = base.Update(ref dt);
+        var status = base.OnUpdate(ref dt);
         if (status == Status.Running)
             _cd = CoolDown.Zero;
         else if (status == Status.Success)
@@ -97,12 +127,12 @@ public sealed class DistanceCompare : Conditional
 
     protected override bool IsUpdatable()
     {
-        if (!Blackboard.TryGetValue<ITransform>(TargetVarName, out var target))
+        if (!blackboard.TryGetValue<ITransform>(TargetVarName, out var target))
             return false;
 
         var distance = Unit.OffsetTo(target).length;
         if (SaveVarName is not "")
-            Blackboard.SetValue(SaveVarName, distance);
+            blackboard.SetValue(SaveVarName, distance);
         return Op.Holds(distance, Value);
     }
 }
@@ -122,6 +152,6 @@ public sealed class FixCompare : Conditional
     {
         if (key is "")
             return constant;
-        return Blackboard.TryGetValue(key, out fix value) ? value : fix.Zero;
+        return blackboard.TryGetValue(key, out fix value) ? value : fix.Zero;
     }
 }

@@ -8,7 +8,7 @@ public sealed class BtAddAbility : Action
     public int AbilityId { get; set; }
     public bool WaitForAbilityRemove { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (_addedAbility.RawValue is null)
             _addedAbility = Unit.AddAbility(AbilityId, this).ToVersioned();
@@ -28,7 +28,7 @@ public sealed class BtAddAbilityToSelfPlayer : Action
 {
     public int AbilityId { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         var anyHero = false;
         foreach (var player in this.GameWorld().PlayerDataStore.Players)
@@ -51,9 +51,9 @@ public sealed class BtSetBehavior : Action
     public bool DelayRemove { get; set; }
     public fix Delay { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
-        var brain = Context!.Brain;
+        var brain = (Brain)gameObject!;
         if (_behaviour.ValidValue is not { } behaviour)
         {
             if (this.Factory().CreateBehavior(AiBehaviorDefId) is not { } created)

@@ -7,9 +7,9 @@ public sealed class BtFlee : Action
 
     public string TargetVarName { get; set; } = "";
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
-        if (!Blackboard.TryGetValue<ITransform>(TargetVarName, out var threat)
+        if (!blackboard.TryGetValue<ITransform>(TargetVarName, out var threat)
             || (_target.RawValue == threat && !_target.IsValid))
             return Status.Failure;
 
@@ -40,7 +40,7 @@ public abstract class BtRunByTarget : Action
     /// <summary>Seconds between two aims.</summary>
     public fix ChangeTargetTime { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Unit.IsNotAlive())
             return Status.Failure;
@@ -62,7 +62,7 @@ public abstract class BtRunByTarget : Action
     private Status Aim(IMovableTransform mover)
     {
         _curRunTime = _finalAngle = 0;
-        if (!Blackboard.TryGetValue<fix2>(GetTargetPosName, out var point))
+        if (!blackboard.TryGetValue<fix2>(GetTargetPosName, out var point))
         {
             mover.StopMove();
             return Status.Failure;
@@ -76,7 +76,7 @@ public abstract class BtRunByTarget : Action
         }
 
         Steer(mover);
-        Blackboard.RemoveValue(GetTargetPosName);
+        blackboard.RemoveValue(GetTargetPosName);
         return Status.Success;
     }
 
@@ -103,5 +103,5 @@ public sealed class BtRunAwayTarget : BtRunByTarget
 /// <summary>A tree may hold this node but must never reach it.</summary>
 public sealed class BtTelesport : Action
 {
-    public override Status Update(ref fix dt) => throw new NotSupportedException($"{nameof(BtTelesport)} cannot be ticked");
+    protected override Status OnUpdate(ref fix dt) => throw new NotSupportedException($"{nameof(BtTelesport)} cannot be ticked");
 }

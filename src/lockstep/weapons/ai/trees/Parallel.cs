@@ -13,7 +13,7 @@ public sealed class Parallel : Composite
 {
     public SuccessPolicy SuccessPolicy { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         var running = false;
         for (var i = 0; i < Children.Count; i++)

@@ -5,7 +5,7 @@ public sealed class Random : Composite
 {
     protected override bool NeedsChild => true;
 
-    public override Status Update(ref fix dt) =>
+    protected override Status OnUpdate(ref fix dt) =>
         HandleUpdate(ref dt, RunningNode ?? Children[this.LogicFrame().Random.NextInt(0, Children.Count)]);
 }
 
@@ -14,5 +14,5 @@ public sealed class RandomWeighted : Composite
 {
     public int[] Weights { get; set; } = [];
 
-    public override Status Update(ref fix dt) => throw new NotSupportedException($"{nameof(RandomWeighted)} cannot be ticked");
+    protected override Status OnUpdate(ref fix dt) => throw new NotSupportedException($"{nameof(RandomWeighted)} cannot be ticked");
 }

@@ -3,6 +3,11 @@ namespace GamePlay.Logic.BehaviorTrees;
 /// <summary>The asset that a tree file is loaded as. It is shared, and only copies of its root run.</summary>
 public sealed class BehaviorTree(Root root)
 {
+    public BehaviorTree()
+        : this(new Root())
+    {
+    }
+
     public Root Root { get; } = root;
 }
 
@@ -10,12 +15,6 @@ public sealed class BehaviorTree(Root root)
 public abstract class SingleChildNode : NodeBehavior
 {
     public NodeBehavior? Child { get; set; }
-
-    public override void Run(BTContext context)
-    {
-        base.Run(context);
-        Child?.Run(context);
-    }
 
     public override void Awake() => Child?.Awake();
 
@@ -35,14 +34,22 @@ public abstract class SingleChildNode : NodeBehavior
         clone.Child = Child?.Clone();
         return clone;
     }
+
+    protected override void OnRun() => Child?.Run(context!);
 }
 
-/// <summary>The top of a tree.</summary>
-public sealed class Root : SingleChildNode
+/// <summary>The top of a tree. A tree file always gives it its child.</summary>
+public sealed class Root : SingleChildNode, ICloneable
 {
+    public Root()
+    {
+    }
+
     public Root(NodeBehavior child) => Child = child;
 
-    public override Status Update(ref fix dt) => Child!.Update(ref dt);
-
     public override Root Clone() => (Root)base.Clone();
+
+    object ICloneable.Clone() => Clone();
+
+    protected override Status OnUpdate(ref fix dt) => Child!.Update(ref dt);
 }

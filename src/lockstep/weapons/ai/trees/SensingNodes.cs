@@ -17,7 +17,7 @@ public sealed class BtCheckHealth : Action
     public HpType CurType { get; set; }
     public bool OnlyOneTime { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (Unit is not BaseCharacter character || character.IsNotAlive() || (OnlyOneTime && _hasSucceeded))
             return Status.Failure;
@@ -43,8 +43,8 @@ public sealed class BtCheckValueNameTypeBool : Action
     public string ValueName { get; set; } = "";
     public bool Reverse { get; set; }
 
-    public override Status Update(ref fix dt) =>
-        SuccessIf((Blackboard.TryGetValue<bool>(ValueName, out var flag) && flag) != Reverse);
+    protected override Status OnUpdate(ref fix dt) =>
+        SuccessIf((blackboard.TryGetValue<bool>(ValueName, out var flag) && flag) != Reverse);
 }
 
 /// <summary>Searches for a target, and notes on the blackboard whether there is one and where.</summary>
@@ -82,16 +82,16 @@ public sealed class BtFindTarget : Action
         _selector = null;
     }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (_selector is null || Unit.IsNotAlive())
             return Status.Failure;
 
         var target = _selector.FindTarget(Unit);
         if (SetVarName is not "" && ValType == ValueType.HadTarget)
-            Blackboard.SetValue(SetVarName, target is not null);
+            blackboard.SetValue(SetVarName, target is not null);
         if (SetTargetPosName is not "" && target is not null)
-            Blackboard.SetValue(SetTargetPosName, target.WorldTransform.Position);
+            blackboard.SetValue(SetTargetPosName, target.WorldTransform.Position);
         return SuccessIf(target is not null);
     }
 }
@@ -111,7 +111,7 @@ public sealed class BtGetIfHitTarget : Action
 
     public override void Destroy() => GamePlayLogicEvents.ShootBullet.Unregister(OnShootBullet);
 
-    public override Status Update(ref fix dt) => SuccessIf(_hadHit);
+    protected override Status OnUpdate(ref fix dt) => SuccessIf(_hadHit);
 
     private void OnShootBullet(EventDesc eventDesc, object?[] args) =>
         _hadHit |= BulletIdList.Contains(GamePlayLogicEvents.ShootBullet.GetArg1(args).DefId);

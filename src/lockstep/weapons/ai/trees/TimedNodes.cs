@@ -7,7 +7,7 @@ public sealed class Delay : Composite
 
     public fix Seconds { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (!_wait.IsOver(Now, Seconds))
             return Status.Running;
@@ -29,7 +29,7 @@ public sealed class TimeCondition : Composite
 
     protected override bool NeedsChild => true;
 
-    public override Status Update(ref fix dt) => Op.Holds(Now, WorldTime) ? HandleUpdate(ref dt, Children[0]) : Status.Failure;
+    protected override Status OnUpdate(ref fix dt) => Op.Holds(Now, WorldTime) ? HandleUpdate(ref dt, Children[0]) : Status.Failure;
 }
 
 /// <summary>Runs its first child for a limited time. The child is not aborted when the time is up.</summary>
@@ -47,7 +47,7 @@ public sealed class Timeout : Composite
 
     protected override bool NeedsChild => true;
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (_timer == 0)
         {
@@ -70,7 +70,7 @@ public sealed class BtWait : Action
 
     public fix Seconds { get; set; }
 
-    public override Status Update(ref fix dt)
+    protected override Status OnUpdate(ref fix dt)
     {
         if (!_wait.IsOver(Now, Seconds))
             return Status.Running;
@@ -83,7 +83,7 @@ public sealed class BtWait : Action
 /// <summary>Succeeds at once.</summary>
 public sealed class BtIdle : Action
 {
-    public override Status Update(ref fix dt) => Status.Success;
+    protected override Status OnUpdate(ref fix dt) => Status.Success;
 }
 
 /// <summary>A wait that starts when it is first asked about, though no earlier than the first tick after time 0.</summary>
