@@ -97,7 +97,7 @@ public sealed partial class BulletDamageSystem
         foreach (var bullet in _hitSpawners)
         {
             ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
-            if (FirstNewHit(Entities, bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
+            if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
                 continue;
             var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
             var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;

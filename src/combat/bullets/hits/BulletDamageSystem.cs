@@ -86,9 +86,9 @@ public sealed partial class BulletDamageSystem : CombatSystem
     public void CollectHitTargets() => _collector.CollectHitTargets(ignoreSameTeam: Context.GameData.Type == GameMode.RotateKnife);
 
     /// <summary>The first target that a bullet entered in this step, or the null entity.</summary>
-    internal static Entity FirstNewHit(EntityManager entities, Entity bullet)
+    private Entity FirstNewHit(Entity bullet)
     {
-        foreach (var hit in entities.BufferOrEmpty<BulletHitTarget>(bullet))
+        foreach (var hit in Entities.BufferOrEmpty<BulletHitTarget>(bullet))
         {
             if (hit.State == StatefulEventState.Enter)
                 return hit.Entity;

@@ -29,7 +29,7 @@ public sealed partial class BulletDamageSystem
     {
         foreach (var bullet in _offCharacters)
         {
-            var struck = FirstNewHit(Entities, bullet);
+            var struck = FirstNewHit(bullet);
             if (!Entities.Has<LocalTranslation>(struck))
                 continue;
             var way = NextCourse(bullet, struck);
