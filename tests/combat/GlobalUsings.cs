@@ -4,6 +4,7 @@ global using Combat.Adapters;
 global using Combat.Configs;
 global using Combat.ECS.Components;
 global using Combat.ECS.Components.Bullet;
+global using Combat.ECS.Components.Shooter;
 global using Combat.ECS.Systems;
 global using Combat.Utils;
 global using Common.Logging;

@@ -8,12 +8,6 @@ public struct TowerAbilityTag : IComponent;
 /// <summary>A bullet of a tower-defence ability.</summary>
 public struct BulletDynamicAttr : IComponent;
 
-/// <summary>The health that a shot is meant to cost.</summary>
-public struct ShooterDecrHp : IComponent
-{
-    public float Factor;
-}
-
 /// <summary>A stat that is meant to follow the target's health.</summary>
 public struct BuffChangeAttrWhenHpChange : IComponent
 {

@@ -11,8 +11,8 @@ public static partial class BulletUtils
     /// <param name="sourceEntity">The owner of the shooter.</param>
     /// <param name="instigator">Who is credited. The owner stands in for one that does not exist.</param>
     public static Entity CreateBullet(
-        EntityManager entities, Entity bulletPrefab, Entity shooterEntity, Vector2 sourcePos, Vector2 bulletSpawnPos,
-        Vector2 targetPos, float angle, SourceEntity sourceEntity, in StatSource statSource, Entity targetEntity,
+        EntityManager entities, Entity bulletPrefab, Entity shooterEntity, in Vector2 sourcePos, Vector2 bulletSpawnPos,
+        Vector2 targetPos, float angle, in SourceEntity sourceEntity, in StatSource statSource, Entity targetEntity,
         Instigator instigator)
     {
         if (!entities.Exists(instigator.Value))

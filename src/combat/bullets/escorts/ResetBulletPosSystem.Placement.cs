@@ -76,16 +76,16 @@ public sealed partial class ResetBulletPosSystem
 
     /// <summary>Chooses the side of a shooter with fewer hovering bullets, and lists the sides without any.</summary>
     /// <param name="minIdx">The side with fewer bullets, 1 right or 2 left; the right side wins a tie.</param>
-    /// <param name="emptyList">Filled with the numbers of the empty sides, right first.</param>
+    /// <param name="emptyList">The numbers of the empty sides, right first.</param>
     /// <returns>Whether a bullet hovers too high or a side is empty.</returns>
-    public static bool GetSpawnDir(ReadOnlySpan<Vector2> posArr, Vector2 center, out int minIdx, List<int> emptyList)
+    public static bool GetSpawnDir(ReadOnlySpan<Vector2> posArr, Vector2 center, out int minIdx, out InlineList7<int> emptyList)
     {
         var balance = new EscortBalance(center);
         var isAnyTooHigh = false;
         foreach (var position in posArr)
             isAnyTooHigh |= !balance.Count(position);
 
-        emptyList.Clear();
+        emptyList = default;
         foreach (var side in (ReadOnlySpan<EscortSide>)[EscortSide.Right, EscortSide.Left])
         {
             if (balance.IsEmpty(side))
@@ -109,7 +109,7 @@ public sealed partial class ResetBulletPosSystem
             if (bullet != newcomer)
                 AddPosition(bullet);
         }
-        GetSpawnDir(CollectionsMarshal.AsSpan(_positions), centre, out var side, _emptySides);
+        GetSpawnDir(CollectionsMarshal.AsSpan(_positions), centre, out var side, out _);
         return (EscortSide)side;
     }
 
@@ -127,15 +127,15 @@ public sealed partial class ResetBulletPosSystem
             AddPosition(bullet);
 
         // It takes two bullets to fill the right side and three to fill only the left.
-        if (!GetSpawnDir(CollectionsMarshal.AsSpan(_positions), centre, out var emptier, _emptySides)
+        if (!GetSpawnDir(CollectionsMarshal.AsSpan(_positions), centre, out var emptier, out var emptySides)
             || emptier >= hovering.Count)
             return;
 
-        for (var i = 0; i < _emptySides.Count && i < hovering.Count; i++)
+        for (var i = 0; i < emptySides.Count && i < hovering.Count; i++)
         {
             var bullet = hovering[i];
             if (_escorts.TryGet(bullet, out var escort) && escort.LerpTime <= 0)
-                SendToSide(ref _escorts[bullet], (EscortSide)_emptySides[i], centre);
+                SendToSide(ref _escorts[bullet], (EscortSide)emptySides[i], centre);
         }
     }
 

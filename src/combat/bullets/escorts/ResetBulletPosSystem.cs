@@ -28,7 +28,6 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
     private readonly List<Entity> _idle = [];
     private readonly List<Entity> _targets = [];
     private readonly List<Vector2> _positions = [];
-    private readonly List<int> _emptySides = [];
 
     public ResetBulletPosSystem(World world) : base(world)
     {

@@ -7,7 +7,7 @@ public sealed partial class BulletDamageSystem
     private const float CatchDistanceSquared = 1;
     private const float ArrivalDistanceSquared = 0.1f;
 
-    private void AddBuffToInstigatorWhenSpawn(CommandBuffer commands)
+    private void AddBuffToInstigatorWhenSpawn(CommandBuffer ecb)
     {
         foreach (var bullet in _buffGivers)
         {
@@ -15,14 +15,14 @@ public sealed partial class BulletDamageSystem
             foreach (ref readonly var buff in Entities.BufferOrEmpty<AddBuffWhenSpawn>(bullet))
             {
                 if (HitResolver.PassesBuffRoll(buff.RandomValue, ++seed))
-                    GiveLaunchBuff(commands, bullet, buff);
+                    GiveLaunchBuff(ecb, bullet, buff);
             }
 
             Entities.Buffer<AddBuffWhenSpawn>(bullet).Clear();
         }
     }
 
-    private void GiveLaunchBuff(CommandBuffer commands, Entity bullet, in AddBuffWhenSpawn buff)
+    private void GiveLaunchBuff(CommandBuffer ecb, Entity bullet, in AddBuffWhenSpawn buff)
     {
         var instigator = Entities.Get<Instigator>(bullet).Value;
         if (buff.TargetMode == TargetMode.TheSummoner)
@@ -30,7 +30,7 @@ public sealed partial class BulletDamageSystem
             foreach (var summon in _summons)
             {
                 if (buff.ParamValue.Contains(Entities.Get<IdData>(summon).ID))
-                    SpawnUtils.AddBuff(commands, buff.BuffId, summon, instigator);
+                    SpawnUtils.AddBuff(ecb, buff.BuffId, summon, instigator);
             }
 
             return;
@@ -43,33 +43,33 @@ public sealed partial class BulletDamageSystem
             TargetMode.Player => Context.playerEntity,
             _ => Entity.Null,
         };
-        SpawnUtils.AddBuff(commands, buff.BuffId, receiver, instigator);
+        SpawnUtils.AddBuff(ecb, buff.BuffId, receiver, instigator);
     }
 
-    private void CatchByPlayer(CommandBuffer commands)
+    private void CatchByPlayer(CommandBuffer ecb)
     {
         foreach (var bullet in _catchables)
         {
             if (Entities.Ref<BulletData>(bullet).lifetime < EarliestCatchSeconds
                 || DistanceSquared(bullet, Context.playerPos) > CatchDistanceSquared)
                 continue;
-            commands.Add<DyingTag>(bullet);
-            commands.Add<BulletFinished>(bullet);
-            commands.Add<Disabled>(bullet);
+            ecb.Add<DyingTag>(bullet);
+            ecb.Add<BulletFinished>(bullet);
+            ecb.Add<Disabled>(bullet);
 
             var instigator = Entities.GetOrDefault<Instigator>(bullet).Value;
             var rewards = Entities.BufferOrEmpty<CatchByPlayer>(bullet);
-            ReturnRound(commands, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
+            ReturnRound(ecb, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
             foreach (ref readonly var reward in rewards)
             {
                 foreach (var id in reward.Spawn)
-                    SpawnUtils.Spawn(Entities, commands, id, Context.playerEntity, instigator, Vector2.Zero);
+                    SpawnUtils.Spawn(Entities, ecb, id, Context.playerEntity, instigator, Vector2.Zero);
             }
         }
     }
 
     /// <summary>Each matching shooter gets one round back, and the delay of the last entry that matches it.</summary>
-    private void ReturnRound(CommandBuffer commands, int abilityId, ReadOnlySpan<CatchByPlayer> rewards)
+    private void ReturnRound(CommandBuffer ecb, int abilityId, ReadOnlySpan<CatchByPlayer> rewards)
     {
         foreach (var shooter in _friendlyShooters)
         {
@@ -87,7 +87,7 @@ public sealed partial class BulletDamageSystem
                 continue;
 
             // Worked out at playback, so that each bullet caught in the same step gives its own round back.
-            commands.Update(shooter, delay.Value, static (ref BulletShooterData data, float seconds) =>
+            ecb.Update(shooter, delay.Value, static (ref BulletShooterData data, float seconds) =>
             {
                 data.shootCd = seconds;
                 data.remainingAmmo = Math.Min(data.remainingAmmo + 1, data.clipCapacity);

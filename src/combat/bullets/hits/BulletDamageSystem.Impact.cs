@@ -5,7 +5,7 @@ public sealed partial class BulletDamageSystem
 {
     private const byte PushFromBullet = 1;
 
-    private void KnockBack(CommandBuffer commands)
+    private void KnockBack(CommandBuffer ecb)
     {
         foreach (var bullet in _knockers)
         {
@@ -28,7 +28,7 @@ public sealed partial class BulletDamageSystem
                         continue;
                 }
 
-                commands.Add(target, new KnockBack { velocityChange = impulse, friction = knock.deltaPerSecond });
+                ecb.Add(target, new KnockBack { velocityChange = impulse, friction = knock.deltaPerSecond });
             }
         }
     }
@@ -49,45 +49,47 @@ public sealed partial class BulletDamageSystem
         return Math.Max(float.MinNumber(resistance, 1), 0);
     }
 
-    private void BulletSplit(CommandBuffer commands)
+    /// <summary>Records a fan of copies of the bullet that start afresh and never split again.</summary>
+    public void Split(
+        CommandBuffer ecb, in Movement movement, in Movable movable, Entity bullet, SplitWhenHit split, BulletData data)
+    {
+        var fresh = data with { lifetime = 0, cd = 0, hitCount = 0 };
+        for (var i = 0; i < split.splitCount; i++)
+        {
+            var heading = movement.rotation + Utils.MathUtils.GetSplitAngle(i, split.splitCount, split.angle);
+            var copy = ecb.Instantiate(bullet);
+            ecb.Remove<SplitWhenHit>(copy);
+            ecb.Set(copy, Movement.Along(heading, movable.maxSpeed));
+            ecb.Set(copy, fresh);
+
+            // The copy is taken at playback, and must not repeat what this hit goes on to ask of the bullet.
+            KeepRequestsAsTheyAre<BulletSpawn>(ecb, bullet, copy);
+            KeepRequestsAsTheyAre<BulletAddEffect>(ecb, bullet, copy);
+        }
+    }
+
+    private void BulletSplit(CommandBuffer ecb)
     {
         foreach (var bullet in _splitters)
         {
             ref var split = ref Entities.Ref<SplitWhenHit>(bullet);
+            var (movement, movable) = (Entities.Ref<Movement>(bullet), Entities.Ref<Movable>(bullet));
             for (var hits = CountNewHits(bullet); hits > 0; hits--)
             {
                 if (split.remainingCount > 0)
-                    Split(commands, bullet, split);
+                    Split(ecb, movement, movable, bullet, split, Entities.Get<BulletData>(bullet));
                 if (--split.remainingCount <= 0)
-                    commands.Remove<SplitWhenHit>(bullet);
+                    ecb.Remove<SplitWhenHit>(bullet);
             }
         }
     }
 
-    private void Split(CommandBuffer commands, Entity bullet, SplitWhenHit split)
-    {
-        var fresh = Entities.Get<BulletData>(bullet) with { lifetime = 0, cd = 0, hitCount = 0 };
-        var course = Entities.Get<Movement>(bullet).rotation;
-        for (var i = 0; i < split.splitCount; i++)
-        {
-            var heading = course + Utils.MathUtils.GetSplitAngle(i, split.splitCount, split.angle);
-            var copy = commands.Instantiate(bullet);
-            commands.Remove<SplitWhenHit>(copy);
-            commands.Set(copy, Movement.Along(heading, Entities.Get<Movable>(bullet).maxSpeed));
-            commands.Set(copy, fresh);
-
-            // The copy is taken at playback, and must not repeat what this hit goes on to ask of the bullet.
-            KeepRequestsAsTheyAre<BulletSpawn>(commands, bullet, copy);
-            KeepRequestsAsTheyAre<BulletAddEffect>(commands, bullet, copy);
-        }
-    }
-
-    private void KeepRequestsAsTheyAre<T>(CommandBuffer commands, Entity bullet, Entity copy) where T : IBufferElement
+    private void KeepRequestsAsTheyAre<T>(CommandBuffer ecb, Entity bullet, Entity copy) where T : IBufferElement
     {
         if (Entities.TryGetBuffer<T>(bullet, out var requests))
-            commands.SetBuffer<T>(copy, requests.AsSpan());
+            ecb.SetBuffer<T>(copy, requests.AsSpan());
         else
-            commands.Remove<T>(copy);
+            ecb.Remove<T>(copy);
     }
 
     private void HitSpawnBullet()
@@ -95,7 +97,7 @@ public sealed partial class BulletDamageSystem
         foreach (var bullet in _hitSpawners)
         {
             ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
-            if (FirstNewHit(Entities, bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
+            if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
                 continue;
             var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
             var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;

@@ -42,7 +42,7 @@ public sealed partial class BulletDamageSystem
         foreach (var bullet in _healers)
         {
             ref var heal = ref Entities.Ref<HitRecoverHp>(bullet);
-            if (heal.RemainingCount == 0 || FirstNewHit(Entities, bullet).IsNull)
+            if (heal.RemainingCount == 0 || FirstNewHit(bullet).IsNull)
                 continue;
             var recipient = HealRecipient(bullet, heal.AddBelong);
             if (!Entities.TryGetBuffer<DamageData>(recipient, out var records))

@@ -17,9 +17,16 @@ public sealed partial class BulletDamageSystem : CombatSystem
     private readonly EntityQuery _shakers;
     private readonly EntityQuery _friendlyShooters;
     private readonly EntityQuery _summons;
+    private readonly EntityQuery _offCharacters;
+    private readonly EntityQuery _offScreen;
+    private readonly EntityQuery _offBounds;
+    private readonly EntityQuery _inBox;
+    private readonly EntityQuery _sectorDestroyers;
+    private readonly EntityQuery _sphereDestroyers;
+    private readonly EntityQuery _boxDestroyers;
+    private readonly EntityQuery _erasable;
     private readonly HitTargetCollector _collector;
-    private readonly BulletRebounds _rebounds;
-    private readonly BulletDestroyers _destroyers;
+    private readonly BulletRequests _requests;
     private readonly HitResolver _hits;
 
     public BulletDamageSystem(World world) : base(world)
@@ -38,31 +45,38 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _shakers = Hitters().All<ShakeData, ShakeWhenHit>().Build();
         _friendlyShooters = Query().All<BulletShooterData, IdData>().None<BelongsToEnemy>().Build();
         _summons = Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
+        _offCharacters = Flying().All<ReboundOnHitCharacterTag, BulletHitTarget, BulletHasHitTarget>().Build();
+        _offScreen = Flying().All<ReboundOnHitScreenTag>().Build();
+        _offBounds = Flying().All<ReboundOnHitBoundTag>().Build();
+        _inBox = Flying().All<ReboundOnHitFixedBox>().Build();
+        _sectorDestroyers = Query().All<WorldTransform, BulletDestroyer, SectorColliderData>().Build();
+        _sphereDestroyers = Query().All<WorldTransform, BulletDestroyer, SphereColliderData>().Build();
+        _boxDestroyers = Query().All<WorldTransform, BulletDestroyer, BoxColliderData>().Build();
+        _erasable = Query().All<BulletData, BelongsToEnemy, DestoyableBullet, WorldTransform>().Build();
 
-        var requests = new BulletRequests(Entities);
         _collector = new HitTargetCollector(Entities);
-        _rebounds = new BulletRebounds(Context, world, requests);
-        _destroyers = new BulletDestroyers(world, Entities);
-        _hits = new HitResolver(Context, world, requests);
+        _requests = new BulletRequests(Entities);
+        _hits = new HitResolver(Context, world, _requests);
     }
 
     protected override void OnUpdate()
     {
         CollectHitTargets();
-        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        var dt = Time.DeltaTime;
+        var ecb = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
         ChangeBulletAttrWhenHit();
         HitRecoverCd();
-        KnockBack(commands);
-        BulletSplit(commands);
-        _rebounds.ReboundOnHitCharacter();
-        _rebounds.ReboundOnHitScreen(commands);
-        _rebounds.ReboundOnHitBound(commands);
-        _rebounds.ReboundOnHitFixedBox();
+        KnockBack(ecb);
+        BulletSplit(ecb);
+        ReboundOnHitCharacter();
+        ReboundOnHitScreen(dt, ecb);
+        ReboundOnHitBound(dt, ecb);
+        ReboundOnHitFixedBox(dt);
         HitRecoverHp();
-        _destroyers.Erase(commands);
-        AddBuffToInstigatorWhenSpawn(commands);
-        CatchByPlayer(commands);
-        _hits.BulletDamage(_damagers, commands);
+        BulletDestroyer(ecb);
+        AddBuffToInstigatorWhenSpawn(ecb);
+        CatchByPlayer(ecb);
+        BulletDamage(dt, ecb);
         HitSpawnBullet();
         ExplodeWhenReachTarget();
         ShakeScreen();
@@ -72,9 +86,9 @@ public sealed partial class BulletDamageSystem : CombatSystem
     public void CollectHitTargets() => _collector.CollectHitTargets(ignoreSameTeam: Context.GameData.Type == GameMode.RotateKnife);
 
     /// <summary>The first target that a bullet entered in this step, or the null entity.</summary>
-    internal static Entity FirstNewHit(EntityManager entities, Entity bullet)
+    private Entity FirstNewHit(Entity bullet)
     {
-        foreach (var hit in entities.BufferOrEmpty<BulletHitTarget>(bullet))
+        foreach (var hit in Entities.BufferOrEmpty<BulletHitTarget>(bullet))
         {
             if (hit.State == StatefulEventState.Enter)
                 return hit.Entity;
@@ -84,6 +98,8 @@ public sealed partial class BulletDamageSystem : CombatSystem
     }
 
     private QueryBuilder Hitters() => Query().All<BulletData, BulletHitTarget, BulletHasHitTarget>();
+
+    private void BulletDamage(float dt, CommandBuffer ecb) => _hits.BulletDamage(_damagers, dt, ecb);
 
     private int CountNewHits(Entity bullet)
     {

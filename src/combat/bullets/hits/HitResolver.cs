@@ -8,6 +8,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
     private CommandBuffer _commands = null!;
     private XorShiftRandom _random;
     private uint _seed;
+    private float _dt;
 
     private EntityManager Entities => world.Entities;
 
@@ -18,9 +19,9 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
     public static bool PassesBuffRoll(int chance, uint index) =>
         chance is < 1 or > 99 || XorShiftRandom.FromIndex(index).NextInt(101) <= chance;
 
-    public void BulletDamage(EntityQuery bullets, CommandBuffer commands)
+    public void BulletDamage(EntityQuery bullets, float dt, CommandBuffer commands)
     {
-        _commands = commands;
+        (_commands, _dt) = (commands, dt);
         _random = CombatRandom.FromTime(world.Time.ElapsedTime, out _seed);
         foreach (var bullet in bullets)
             Resolve(bullet);
@@ -61,7 +62,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
 
     private bool TickStay(ref BulletData data)
     {
-        data.cd -= world.Time.DeltaTime;
+        data.cd -= _dt;
         if (data.cd > 0)
             return false;
         data.cd += data.maxCd;

@@ -8,6 +8,22 @@ public interface IConnectable
 
     /// <inheritdoc cref="SetStart"/>
     void SetEnd(Vector3 position);
+
+    // The combat places a beam by its two points alone and never asks for the members below, so a view need not have them.
+
+    /// <summary>The object that holds the beam, if the view keeps one.</summary>
+    Transform? Root => null;
+
+    /// <summary>The transform at the beam's far end, if the view keeps one.</summary>
+    Transform? Target => null;
+
+    /// <summary>The transform at the beam's near end, if the view keeps one.</summary>
+    Transform? Start => null;
+
+    /// <summary>Redraws the beam, for a view that is not redrawn by its own frame update.</summary>
+    void Update()
+    {
+    }
 }
 
 /// <summary>The view of an arc from a shooter's owner to one bullet of its escort.</summary>

@@ -32,22 +32,22 @@ public sealed partial class BulletShootSystem : CombatSystem
     }
 
     /// <summary>Where a weapon's spawn rule puts a bullet.</summary>
-    public static Vector2 GetSpawnPos(in BulletShooterData weapon, Vector2 sourcePos, Vector2 targetPos, float angle)
+    public static Vector2 GetSpawnPos(in BulletShooterData weapon, in Vector2 sourcePos, in Vector2 targetPos, float angle)
     {
-        var (first, second) = (weapon.spawnModeArg, weapon.spawnModeArg2);
+        var (source, first, second) = (sourcePos, weapon.spawnModeArg, weapon.spawnModeArg2);
         return weapon.spawnMode switch
         {
             BulletSpawnMode.Target => targetPos,
             BulletSpawnMode.SelfForwardDistance => Away(angle, first),
             BulletSpawnMode.SelfDirctionDistance => Away(first, second),
             BulletSpawnMode.World => new(first, second),
-            BulletSpawnMode.SelfDirctionDistanceRotation => Away(sourcePos.X > targetPos.X ? 360 - first : first, second),
+            BulletSpawnMode.SelfDirctionDistanceRotation => Away(source.X > targetPos.X ? 360 - first : first, second),
             BulletSpawnMode.SelfRingRandomPos =>
-                SpawnPositionUtils.GetPosInMapArea(sourcePos + RandomInRing(first, second), CombatContext.Instance.playerPos),
-            _ => sourcePos,
+                SpawnPositionUtils.GetPosInMapArea(source + RandomInRing(first, second), CombatContext.Instance.playerPos),
+            _ => source,
         };
 
-        Vector2 Away(float heading, float distance) => sourcePos + MathUtils.AngleToVec2(heading) * distance;
+        Vector2 Away(float heading, float distance) => source + MathUtils.AngleToVec2(heading) * distance;
     }
 
     protected override void OnUpdate()

@@ -267,10 +267,10 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
 }
 
 /// <summary>An enemy's place in the list of enemies, with its distance.</summary>
-internal readonly record struct IndexWithDist(int Index, float Dist);
+public readonly record struct IndexWithDist(int Index, float Dist);
 
 /// <summary>Nearest first. A distance that is not a number comes before every other.</summary>
-internal sealed class MinIndexWithDist : IComparer<IndexWithDist>
+public sealed class MinIndexWithDist : IComparer<IndexWithDist>
 {
     /// <summary>Made once, as a sort by an <see cref="IComparer{T}"/> would make one on every call.</summary>
     public static readonly Comparison<IndexWithDist> Comparison = new MinIndexWithDist().Compare;

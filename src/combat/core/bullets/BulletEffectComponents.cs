@@ -40,12 +40,6 @@ public struct BulletAddEffectWhenTdCritical : IComponent
     public int Id;
 }
 
-/// <summary>A tower-defence critical hit lengthens the bullet's life.</summary>
-public struct BulletAddLiftTimeWhenTdCritical : IComponent
-{
-    public float AddTime;
-}
-
 /// <summary>May shorten the shooter's reload when the bullet's new hits number <c>Min</c> to <c>Max</c>.</summary>
 public struct BulletRecoverShooterCdWhenHit : IComponent
 {
@@ -58,21 +52,6 @@ public struct BulletRecoverShooterCdWhenHit : IComponent
 
     public short Min;
     public short Max;
-}
-
-/// <summary>A critical hit changes the shooter that fired the bullet.</summary>
-public struct BulletCriticalChangeShooter : IComponent
-{
-    public CriticalShooterChange Type;
-    public float Param;
-    public Entity Sooter;
-}
-
-/// <summary>What a <see cref="BulletCriticalChangeShooter"/> changes.</summary>
-public enum CriticalShooterChange : byte
-{
-    None = 0,
-    AddAmmo = 1,
 }
 
 /// <summary>A kill may raise the amount that the victim drops.</summary>

@@ -65,13 +65,6 @@ public struct BulletIgnoreData : IComponent
     public DamageFlag Flags;
 }
 
-/// <summary>Extra damage by how far one of the attacker's stats exceeds the target's, up to <c>DifferScale</c>.</summary>
-public struct AttrsDamageData : IComponent
-{
-    public int DifferAttr;
-    public float DifferScale;
-}
-
 /// <summary>A monster's resistance to bullets with these tags.</summary>
 public struct BulletResistDamage : IBufferElement
 {

@@ -39,7 +39,15 @@ public sealed class PlayerTagAuthoring : ComponentAuthoring<PlayerTag>;
 
 public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring<ReboundOnHitCharacterTag>;
 
-public sealed class SphereColliderDataAuthoring : ComponentAuthoring<SphereColliderData>;
+/// <summary>Adds a <see cref="SphereColliderData"/> of this radius and offset.</summary>
+public sealed class SphereColliderDataAuthoring : ComponentAuthoring
+{
+    public float Radius;
+    public Vector2 Offset;
+
+    protected override void AddTo(EntityManager entities, Entity entity) =>
+        entities.Add(entity, new SphereColliderData { Radius = Radius, Offset = Offset });
+}
 
 public sealed class SplitWhenHitAuthoring : ComponentAuthoring<SplitWhenHit>;
 

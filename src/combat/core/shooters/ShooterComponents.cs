@@ -61,16 +61,6 @@ public struct SplitMultiBullets : IComponent
     public InlineList7<float> intervals;
 }
 
-/// <summary>Moves the muzzle round a circle.</summary>
-public struct ChangeShootPos : IComponent
-{
-    public float Radius;
-    public int AngleDegree;
-    public float DistToCenter;
-    public int BulletsPerShoot;
-    public bool NeedSplitAngle;
-}
-
 /// <summary>Gives each new bullet a random <see cref="VelocityChange"/>.</summary>
 public struct ShootAddAcceleration : IComponent
 {
@@ -81,38 +71,11 @@ public struct ShootAddAcceleration : IComponent
     public float ResidenceTime;
 }
 
-/// <summary>Picks each shot's bullet from a list.</summary>
-public struct SelectBulletWhenShoot : IComponent
-{
-    public int BelongAbilityGroupId;
-    public InlineList15<int> Bullets;
-    public int LastIndex;
-    public int Index;
-    public BulletSelectMode Mode;
-    public InlineList15<int> BulletWeight;
-    public int Order;
-}
-
-/// <summary>How a <see cref="SelectBulletWhenShoot"/> picks.</summary>
-public enum BulletSelectMode
-{
-    InOrder = 0,
-    Weighted = 1,
-}
-
 /// <summary>An ability that the owner gains or loses when the clip is empty.</summary>
 public struct CreateDestroyAbility : IBufferElement
 {
     public OprateType Type;
     public int Value;
-}
-
-/// <summary>Waves that a shooter spawns when its count is reached.</summary>
-public struct ShooterSpawnData : IBufferElement
-{
-    public InlineList7<int> SpawnCondition;
-    public InlineList7<int> SpawnId;
-    public int NowValue;
 }
 
 /// <summary>A shooter that keeps its bullets about it and sends them at enemies every <c>MaxCd</c> seconds.</summary>

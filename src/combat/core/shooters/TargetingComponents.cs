@@ -88,18 +88,6 @@ public enum TargetPreference
     BossFirst = 1,
 }
 
-/// <summary>Aims at a random point near the target, optionally marking it first.</summary>
-public struct SelectTargetRandomPos : IComponent
-{
-    public bool Disabled;
-    public float Radius;
-    public float RandomRange;
-    public XorShiftRandom Random;
-    public Vector2 ShootAngleRandom;
-    public Entity IndicatorPrefab;
-    public float Scale;
-}
-
 /// <summary>Scatters the chosen point within a radius.</summary>
 public struct TargetSelectModifierRandomInRange : IComponent
 {

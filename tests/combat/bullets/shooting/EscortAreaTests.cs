@@ -36,10 +36,8 @@ public sealed class EscortAreaTests : ShootingScene
         float[] coordinates, bool expected, int emptier, int[] emptySides)
     {
         var positions = coordinates.Chunk(2).Select(xy => new Vector2(xy[0], xy[1])).ToArray();
-        var empty = new List<int> { 9 };
-
-        Assert.Equal(expected, ResetBulletPosSystem.GetSpawnDir(positions, Vector2.Zero, out var side, empty));
+        Assert.Equal(expected, ResetBulletPosSystem.GetSpawnDir(positions, Vector2.Zero, out var side, out var empty));
         Assert.Equal(emptier, side);
-        Assert.Equal(emptySides, empty);
+        Assert.Equal(emptySides, empty.AsSpan().ToArray());
     }
 }

@@ -170,10 +170,14 @@ public sealed class CombatContextTests : BattleFixture
         var template = new SceneObject("rock");
         template.AddComponent<EnemyTagAuthoring>();
         template.AddComponent<MovementAuthoring>().Value.rotation = 90;
+        var sphere = template.AddComponent<SphereColliderDataAuthoring>();
+        (sphere.Radius, sphere.Offset) = (2, new(0, 1));
 
         var rock = ComponentAuthoring.Convert(template, Entities);
 
         Assert.Equal((true, 90), (Entities.Has<EnemyTag>(rock), Entities.Get<Movement>(rock).rotation));
+        var collider = Entities.Get<SphereColliderData>(rock);
+        Assert.Equal((2, new Vector2(0, 1)), (collider.Radius, collider.Offset));
     }
 
     private TimeProbe Probe<TGroup>() where TGroup : SystemGroup

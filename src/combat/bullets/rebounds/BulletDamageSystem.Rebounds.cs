@@ -2,21 +2,11 @@ using static Combat.Utils.MathUtils;
 
 namespace Combat.ECS.Systems;
 
-/// <summary>Turns bullets back from the characters they hit, the screen, the map and a box round the hero.</summary>
-internal sealed class BulletRebounds(CombatContext context, World world, BulletRequests requests)
+// Turns bullets back from the characters they hit, the screen, the map and a box round the hero.
+public sealed partial class BulletDamageSystem
 {
     private const float ScreenInset = 0.5f;
     private const int MaxCandidates = 64;
-
-    private readonly EntityQuery _offCharacters = Flying(world)
-        .All<ReboundOnHitCharacterTag, BulletHitTarget, BulletHasHitTarget>().Build();
-    private readonly EntityQuery _offScreen = Flying(world).All<ReboundOnHitScreenTag>().Build();
-    private readonly EntityQuery _offBounds = Flying(world).All<ReboundOnHitBoundTag>().Build();
-    private readonly EntityQuery _inBox = Flying(world).All<ReboundOnHitFixedBox>().Build();
-
-    private EntityManager Entities => world.Entities;
-
-    private float Step => world.Time.DeltaTime;
 
     /// <summary>The velocity that keeps a bullet inside a box, and never lets it creep along an edge.</summary>
     public static Vector2 ReboundInBox(Vector2 min, Vector2 max, Vector2 v, float dt, Vector2 center, Vector2 pos)
@@ -32,11 +22,14 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
             across == 0 ? Math.Sign(toCenter) : Math.Abs(across) >= 1 ? across : MathF.CopySign(along, across);
     }
 
-    public void ReboundOnHitCharacter()
+    /// <summary>Asks for one bullet of each template at the bullet; the requests are carried out after settlement.</summary>
+    public void AddScreenIdOrAreaId(in InlineList7<int> bulletIds, Entity bullet) => _requests.SpawnEach(bullet, bulletIds);
+
+    private void ReboundOnHitCharacter()
     {
         foreach (var bullet in _offCharacters)
         {
-            var struck = BulletDamageSystem.FirstNewHit(Entities, bullet);
+            var struck = FirstNewHit(bullet);
             if (!Entities.Has<LocalTranslation>(struck))
                 continue;
             var way = NextCourse(bullet, struck);
@@ -48,42 +41,42 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
         }
     }
 
-    public void ReboundOnHitScreen(CommandBuffer commands)
+    private void ReboundOnHitScreen(float dt, CommandBuffer ecb)
     {
         foreach (var bullet in _offScreen)
         {
             ref var rebound = ref Entities.Ref<ReboundOnHitScreenTag>(bullet);
-            if (IsSpent(commands, bullet, rebound.Times, rebound.LimitTimes))
+            if (IsSpent(ecb, bullet, rebound.Times, rebound.LimitTimes))
                 continue;
 
-            var screen = context.ScreenBounds;
-            var margin = context.GlobalConfig.screenReboundExtent - new Vector2(ScreenInset);
+            var screen = Context.ScreenBounds;
+            var margin = Context.GlobalConfig.screenReboundExtent - new Vector2(ScreenInset);
             var before = Entities.Get<Movement>(bullet).velocity;
-            var after = ReboundInBox(screen.Min - margin, screen.Max + margin, before, Step, screen.Center, PositionOf(bullet));
+            var after = ReboundInBox(screen.Min - margin, screen.Max + margin, before, dt, screen.Center, PositionOf(bullet));
             Turn(bullet, after, rebound.ClashDecLiftTime);
             if (Reverses(before.X, after.X) || Reverses(before.Y, after.Y))
             {
                 rebound.Times++;
-                requests.SpawnEach(bullet, rebound.ScreenId);
+                AddScreenIdOrAreaId(rebound.ScreenId, bullet);
             }
 
             if (Entities.Has<BilliardsBulletTag>(bullet))
-                Roll(bullet, after);
+                Roll(bullet, after, dt);
         }
     }
 
-    public void ReboundOnHitBound(CommandBuffer commands)
+    private void ReboundOnHitBound(float dt, CommandBuffer ecb)
     {
         foreach (var bullet in _offBounds)
         {
             ref var rebound = ref Entities.Ref<ReboundOnHitBoundTag>(bullet);
-            if (IsSpent(commands, bullet, rebound.Times, rebound.LimitTimes))
+            if (IsSpent(ecb, bullet, rebound.Times, rebound.LimitTimes))
                 continue;
 
             var (min, max) = PlayableArea();
             ref var position = ref Entities.Ref<LocalTranslation>(bullet).Value;
             var velocity = Entities.Get<Movement>(bullet).velocity;
-            var next = position + velocity * Step;
+            var next = position + velocity * dt;
 
             // A bullet already outside that heads back in is let in; turned, it would shake outside and spawn every step.
             var turned = Leaves(velocity.X, next.X, min.X, max.X) ? velocity with { X = -velocity.X }
@@ -92,10 +85,10 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
             if (turned != velocity)
             {
                 rebound.Times++;
-                requests.SpawnEach(bullet, rebound.AreaId);
+                AddScreenIdOrAreaId(rebound.AreaId, bullet);
             }
 
-            if (context.BossFightArea.Type != MapAreaType.None)
+            if (Context.BossFightArea.Type != MapAreaType.None)
                 position = new Vector2(OntoEdge(position.X, next.X, min.X, max.X), OntoEdge(position.Y, next.Y, min.Y, max.Y));
             Turn(bullet, turned, rebound.ClashDecLiftTime);
         }
@@ -103,20 +96,20 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
         static float OntoEdge(float now, float next, float min, float max) => next > max ? max : next < min ? min : now;
     }
 
-    public void ReboundOnHitFixedBox()
+    private void ReboundOnHitFixedBox(float dt)
     {
         foreach (var bullet in _inBox)
         {
-            var (box, hero) = (Entities.Get<ReboundOnHitFixedBox>(bullet), context.playerPos);
+            var (box, hero) = (Entities.Get<ReboundOnHitFixedBox>(bullet), Context.playerPos);
             var (min, max) = PlayableArea();
             var velocity = ReboundInBox(
                 Vector2.Max(min, hero - box.Extent), Vector2.Min(max, hero + box.Extent),
-                Entities.Get<Movement>(bullet).velocity, Step, hero, PositionOf(bullet));
+                Entities.Get<Movement>(bullet).velocity, dt, hero, PositionOf(bullet));
             Turn(bullet, velocity, box.ClashDecLiftTime);
         }
     }
 
-    private static QueryBuilder Flying(World world) => world.Entities.Query().All<BulletData, Movement, LocalTranslation>();
+    private QueryBuilder Flying() => Query().All<BulletData, Movement, LocalTranslation>();
 
     private static bool Leaves(float speed, float next, float min, float max) =>
         (speed > 0 && next > max) || (speed < 0 && next < min);
@@ -128,8 +121,8 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
     private (Vector2 Min, Vector2 Max) PlayableArea()
     {
         var (min, max) = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
-        context.MapArea.IntersectMinMax(ref min, ref max);
-        context.BossFightArea.IntersectMinMax(ref min, ref max);
+        Context.MapArea.IntersectMinMax(ref min, ref max);
+        Context.BossFightArea.IntersectMinMax(ref min, ref max);
         return (min, max);
     }
 
@@ -138,7 +131,7 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
     {
         var rebound = Entities.Get<ReboundOnHitCharacterTag>(bullet);
         var (position, pivot) = (PositionOf(bullet), PositionOf(struck));
-        var grids = world.GetSystem<SpatialQueryUpdateSystem>();
+        var grids = World.GetSystem<SpatialQueryUpdateSystem>();
         Span<int> found = stackalloc int[MaxCandidates];
         var (course, nearest) = (position - pivot, rebound.distance);
         foreach (var index in found[..grids.Tree.QueryRangeAABB(pivot, 0, new Vector2(rebound.distance / 2), found)])
@@ -157,12 +150,12 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
     }
 
     /// <summary>Out of bounces, a bullet flies on, but a billiards ball ends.</summary>
-    private bool IsSpent(CommandBuffer commands, Entity bullet, int times, int limit)
+    private bool IsSpent(CommandBuffer ecb, Entity bullet, int times, int limit)
     {
         if (limit < 1 || times < limit)
             return false;
         if (Entities.Has<BilliardsBulletTag>(bullet))
-            commands.Add<DyingTag>(bullet);
+            ecb.Add<DyingTag>(bullet);
         return true;
     }
 
@@ -176,10 +169,10 @@ internal sealed class BulletRebounds(CombatContext context, World world, BulletR
         data.lifetime += data.maxLifetime * shareOfLifeLost;
     }
 
-    private void Roll(Entity bullet, Vector2 course)
+    private void Roll(Entity bullet, Vector2 course, float dt)
     {
         ref var ball = ref Entities.Ref<BilliardsBulletTag>(bullet);
-        ball.CurSpeed += ball.AngularSpeed * Step;
+        ball.CurSpeed += ball.AngularSpeed * dt;
         Entities.Ref<Movement>(bullet).velocity = AngleToVec2(GetAngleDegree(course)) * Math.Max(ball.CurSpeed, 0);
     }
 }
