@@ -40,12 +40,6 @@ public struct BulletAddEffectWhenTdCritical : IComponent
     public int Id;
 }
 
-/// <summary>A tower-defence critical hit lengthens the bullet's life.</summary>
-public struct BulletAddLiftTimeWhenTdCritical : IComponent
-{
-    public float AddTime;
-}
-
 /// <summary>May shorten the shooter's reload when the bullet's new hits number <c>Min</c> to <c>Max</c>.</summary>
 public struct BulletRecoverShooterCdWhenHit : IComponent
 {
