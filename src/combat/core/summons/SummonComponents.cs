@@ -1,33 +1,5 @@
 namespace Combat.ECS.Components;
 
-/// <summary>Summons a wave when it dies; the rest says how the summons follow, orbit and attack.</summary>
-public struct SummonWhenDying : IComponent
-{
-    public int WaveId;
-    public float OuterDistance;
-    public float InnerDistance;
-    public float AttackRange;
-    public float AngularVelocity;
-    public float RotateRadiusWide;
-    public float RotateRadiusHeight;
-    public float FollowSpeed;
-    public float OffsetX;
-    public float OffsetZ;
-    public bool SnakeFollow;
-    public int SnakeSortValue;
-    public float SnakeDisValue;
-    public InlineList7<SummonConditionData> SummonConditionDatas;
-    public int SummonConditionValue;
-    public SummonType SummonType;
-    public int FreeMove;
-    public bool ForceBelongPlayer;
-    public float StopOffsetX;
-    public float StopOffsetZ;
-    public InlineList7<int> AtkShootDefId;
-    public float playAtkTime;
-    public int ExtendAttrTag;
-}
-
 /// <summary>Whether summons merge with others of their kind.</summary>
 public enum SummonType : byte
 {
@@ -65,22 +37,3 @@ public struct BulletChangeGenerator : IComponent
 
 /// <summary>Summons nothing when it dies.</summary>
 public struct DisableSummon : IComponent;
-
-/// <summary>The rule by which summons merge into a stronger one.</summary>
-public struct MergeSummonData : IComponent
-{
-    public int Id;
-    public int MonsterId;
-    public int Count;
-    public int SpawnBullet;
-    public int Group;
-    public int Score;
-    public int MergeMinScore;
-    public int MergedWaveId;
-}
-
-/// <summary>Cannot merge for a while.</summary>
-public struct MergeSummonDisable : IComponent
-{
-    public float Delay;
-}
