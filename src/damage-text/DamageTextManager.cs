@@ -81,7 +81,7 @@ public sealed class DamageTextManager
         _animations = [];
     }
 
-    internal void Init(DamageTextAnimationItem[] items)
+    public void Init(DamageTextAnimationItem[] items)
     {
         _fontTypeByKey.Clear();
         foreach (var (fontType, item) in items.Index())
@@ -90,7 +90,7 @@ public sealed class DamageTextManager
         _liveByFontType = new int[items.Length];
     }
 
-    internal void Update()
+    public void Update()
     {
         var kept = 0;
         for (var i = 0; i < _live.Count; i++)

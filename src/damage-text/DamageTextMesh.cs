@@ -1,7 +1,7 @@
 namespace Common.DamageTexts;
 
 /// <summary>Every glyph of one font type, as the quads of one mesh. A free slot's quad is collapsed.</summary>
-internal sealed class DamageTextMesh
+public sealed class DamageTextMesh
 {
     private const int InitialSlots = 1024;
     private const int Corners = 4;

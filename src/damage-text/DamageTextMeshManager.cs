@@ -16,7 +16,7 @@ public sealed class DamageTextMeshManager
     /// <summary>The camera that draws the numbers; the engine's main camera unless set.</summary>
     public Camera? RenderCamera { get => field.IsAlive() ? field : field = Camera.Main; set; }
 
-    internal void Init(Camera? renderCamera, int fontTypes, int minSortingOrder)
+    public void Init(Camera? renderCamera, int fontTypes, int minSortingOrder)
     {
         if (renderCamera is not null)
             RenderCamera = renderCamera;
@@ -25,10 +25,10 @@ public sealed class DamageTextMeshManager
     }
 
     /// <summary>Lower font types draw above higher ones.</summary>
-    internal DamageTextMesh RequestDamageTextMesh(int fontType, BitmapFont font) =>
+    public DamageTextMesh RequestDamageTextMesh(int fontType, BitmapFont font) =>
         _meshes[fontType] ??= new DamageTextMesh(fontType, font, _minSortingOrder + _meshes.Length - fontType);
 
-    internal Vector3 CalWorldPosition(Vector3 position, DamageTextAnimation setting)
+    public Vector3 CalWorldPosition(Vector3 position, DamageTextAnimation setting)
     {
         if (MainCamera is not { } main || RenderCamera is not { } render || main == render)
             return new Vector3(position.X, position.Z, 0);
@@ -37,13 +37,13 @@ public sealed class DamageTextMeshManager
         return render.ViewportToWorld(main.WorldToViewport(position)) with { Z = render.Transform.Position.Z };
     }
 
-    internal void UpdateMesh()
+    public void UpdateMesh()
     {
         foreach (var mesh in _meshes)
             mesh?.ReBuildVerts();
     }
 
-    internal void Destroy()
+    public void Destroy()
     {
         foreach (var mesh in _meshes)
             mesh?.Destroy();

@@ -39,13 +39,13 @@ public sealed class DamageTextObject
 
     internal DamageTextAnimationCurve animationCurve { get; set; } = null!;
 
-    internal void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
+    public void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
     {
         gameObject = instance;
         instance.GetComponentInChildren<TextRenderer>()?.Text = Encoding.UTF8.GetString(content);
     }
 
-    internal void InitSprites(BitmapFont font, ReadOnlySpan<byte> content)
+    public void InitSprites(BitmapFont font, ReadOnlySpan<byte> content)
     {
         _mesh = DamageTextMeshManager.Instance.RequestDamageTextMesh(fontType, font);
         foreach (var code in content)

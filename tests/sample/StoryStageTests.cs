@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Combat;
 using Combat.ECS.Components;
+using Combat.ECS.Systems;
 using Engine;
 using Engine.Entities;
 using Engine.Rendering;

@@ -137,7 +137,11 @@ public sealed class InteractionTests : ModeFixture
     {
         using var commands = Entities.CreateCommandBuffer();
         for (var i = 0; i < 2; i++)
-            InteractionUtils.SetKillEnemy(commands, Entities.Query().All<IntAtvCndKillId>().Build(), new IdData { ID = 3 }, Vector2.Zero);
+        {
+            InteractionUtils.SetKillEnemy(
+                commands, Entities.Query().All<IntAtvCndKillId>().Build(), Entities.Store<Interactable>(),
+                Entities.Store<LocalTranslation>(), Entities.Store<SourceEntity>(), new IdData { ID = 3 }, default);
+        }
         commands.Playback();
     }
 }

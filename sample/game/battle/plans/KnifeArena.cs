@@ -2,6 +2,7 @@ using Combat;
 using Combat.Adapters;
 using Combat.Configs;
 using Combat.ECS.Components;
+using Combat.ECS.Systems;
 using Combat.Records;
 using Common.Config;
 using Engine.Entities;

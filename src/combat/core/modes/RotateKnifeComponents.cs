@@ -1,4 +1,4 @@
-namespace Combat.ECS.Components;
+namespace Combat.ECS.Systems;
 
 /// <summary>The ring of knives round a combatant.</summary>
 public struct RotateKnife : IComponent

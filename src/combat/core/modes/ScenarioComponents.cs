@@ -1,4 +1,4 @@
-namespace Combat.ECS.Components;
+namespace Combat.ECS.Systems;
 
 /// <summary>The centre of a scenario.</summary>
 public struct ScenarioCenterEntity : IComponent
@@ -18,17 +18,4 @@ public struct ScenarioFlyEntity : IComponent
 {
     public Vector2 EndPos;
     public int EnemyType;
-}
-
-/// <summary>A computer-controlled teammate in the clan last stand.</summary>
-public struct ClanLastStandAiTag : IComponent
-{
-    public InlineList7<int> abilities;
-    public int HeroAbilityId;
-}
-
-/// <summary>The bubble over a unit in the last stand.</summary>
-public struct LastStandBubbleData : IComponent
-{
-    public int Id;
 }

@@ -7,12 +7,6 @@ public struct WeaponHolder : IComponent
     public Entity Last;
 }
 
-/// <summary>The weapon a script tells the hero to show; -1 is none.</summary>
-public struct DesignatedWeapon : IComponent
-{
-    public int WeaponId;
-}
-
 /// <summary>A hero's weapon groups and the skin of each.</summary>
 public struct LoadWeaponAndChangeSkin : IComponent
 {
@@ -55,21 +49,6 @@ public struct EquipSuitChangeModelData : IComponent
     public bool EnterActionOver;
     public int LeaveAction;
     public bool LeaveActionOver;
-}
-
-/// <summary>The hero's ride from a horse item.</summary>
-public struct HorseData : IComponent
-{
-    public HorseState HorseState;
-    public float Dur;
-    public float MaxDur;
-}
-
-/// <summary>Whether the hero is on the horse.</summary>
-public enum HorseState
-{
-    NotRiding = -1,
-    Riding = 1,
 }
 
 /// <summary>A character's mount and the seat's offset.</summary>

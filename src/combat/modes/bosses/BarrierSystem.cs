@@ -18,7 +18,6 @@ public sealed class BarrierSystem : CombatSystem
     private readonly HashSet<int> _bossIds = [];
     private readonly EntityQuery _bosses;
     private readonly EntityQuery _fallenBosses;
-    private readonly EntityQuery _blocks;
 
     /// <summary>The wave of the last boss that raised a barrier.</summary>
     private int _waveId;
@@ -28,12 +27,12 @@ public sealed class BarrierSystem : CombatSystem
         _bosses = Query().All<IdData, BossTag>().None<DeadTag>().IncludeDisabled().Build();
         // A boss that its script destroys is dead without ever dying, and must still end the fight.
         _fallenBosses = Query().All<IdData, BossTag>().Any<DyingTag, DeadTag>().IncludeDisabled().Build();
-        _blocks = Query().All<BarrierTag>().IncludeDisabled().Build();
         _barrierSpawnWaves = LoadBarrierWaves();
     }
 
     /// <summary>Takes the blocks down. The area limit stays until the boss fight ends.</summary>
-    public void ClearBarrier() => Entities.Add<DyingTag>(_blocks);
+    public static void ClearBarrier(EntityManager entityManager) =>
+        entityManager.Add<DyingTag>(entityManager.Query().All<BarrierTag>().IncludeDisabled().Build());
 
     protected override void OnUpdate()
     {
@@ -46,7 +45,7 @@ public sealed class BarrierSystem : CombatSystem
         if (_fallenBosses.IsEmpty || _bossIds.Count > 0)
             return;
         Context.BossFightArea = default;
-        ClearBarrier();
+        ClearBarrier(Entities);
     }
 
     /// <summary>The timed barrier rows still to come, soonest first. The host fills the rows before it makes the world.</summary>

@@ -131,7 +131,9 @@ public sealed class BossSystem : CombatSystem
         var commands = CommandsAt<EndSimulationCommandBufferSystem>();
         Context.GameData.KillBoss++;
         Context.GameData.AddKillIdList(id.ID);
-        InteractionUtils.SetKillEnemy(commands, _killConditions, id, Entities.Get<LocalTranslation>(boss).Value);
+        InteractionUtils.SetKillEnemy(
+            commands, _killConditions, Entities.Store<Interactable>(), Entities.Store<LocalTranslation>(),
+            Entities.Store<SourceEntity>(), id, Entities.Get<LocalTranslation>(boss));
         _bossFightEnd |= _bossList.Count == 0;
         if (Context.resLoader.GetMonsterAudio(id.ID) is [_, var deathCry, ..])
             AudioSystem.QueueAudio(commands, deathCry, false, AudioQueue.HighFreqAtk);

@@ -23,20 +23,28 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
 
     protected override void OnStartRunning()
     {
-        var now = Context.CombatTime;
         _random = new((uint)GlobalRandom.Range(1, MostSeed + 1));
         _lastTime = _lastScenarioTime = -1;
-        _timetable = new(Context.MonsterGeneratorDefs, now, wholeSeconds: false);
-        _scenarioTimetables = Context.WaveDictionary
-            .ToDictionary(wave => wave.Key, wave => new DropTimetable(wave.Value, now, wholeSeconds: true));
+        SetDropsSpawnConfigData(Context.CombatTime);
+        SetScenarioDropsSpawnConfigData(Context.CombatTime);
     }
 
     protected override void OnUpdate()
     {
-        _timetable?.Advance(Context.CombatTime, ref _lastTime, _spawn);
-        _scenarioTimetables.GetValueOrDefault(Context.GameData.WaveCount)
-            ?.Advance(Context.CombatTime, ref _lastScenarioTime, _spawn);
+        Drop();
+        ScenarioDrop();
     }
+
+    private void SetDropsSpawnConfigData(float now) =>
+        _timetable = new(Context.MonsterGeneratorDefs, now, wholeSeconds: false);
+
+    private void SetScenarioDropsSpawnConfigData(float now) => _scenarioTimetables = Context.WaveDictionary
+        .ToDictionary(wave => wave.Key, wave => new DropTimetable(wave.Value, now, wholeSeconds: true));
+
+    private void Drop() => _timetable?.Advance(Context.CombatTime, ref _lastTime, _spawn);
+
+    private void ScenarioDrop() => _scenarioTimetables.GetValueOrDefault(Context.GameData.WaveCount)
+        ?.Advance(Context.CombatTime, ref _lastScenarioTime, _spawn);
 
     private bool Spawn(List<IMonsterConfigDef> rows)
     {

@@ -19,8 +19,10 @@ public sealed class SpawnWoodenSystem : CombatSystem
         foreach (var box in _broken)
             CheckSpawnWoodenTag(ref Entities.Ref<SpawnWoodenTag>(box));
         foreach (var box in _standing)
-            Entities.Set(box, new LocalTranslation(Entities.Get<SpawnWoodenTag>(box).pos));
+            SetSpawnWoodenPos(box);
     }
+
+    private void SetSpawnWoodenPos(Entity box) => Entities.Set(box, new LocalTranslation(Entities.Get<SpawnWoodenTag>(box).pos));
 
     private void CheckSpawnWoodenTag(ref SpawnWoodenTag box)
     {

@@ -1,7 +1,8 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Carries out the actions and the effect requests that interactables have recorded.</summary>
-internal sealed class InteractionActions(World world, CombatContext context, Func<QueryBuilder> query)
+internal sealed class InteractionActions(
+    World world, CombatContext context, Func<QueryBuilder> query, Archetype effectArchetype)
 {
     private const float AutoDestroySeconds = 10;
 
@@ -115,7 +116,7 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
 
     private void PerformClearBarrier(Entity entity)
     {
-        world.GetSystem<BarrierSystem>().ClearBarrier();
+        BarrierSystem.ClearBarrier(_entities);
         _entities.Remove<IntActClearBarrier>(entity);
     }
 
@@ -153,15 +154,15 @@ internal sealed class InteractionActions(World world, CombatContext context, Fun
         if (context.EffectPrefabDefs.Find(candidate => candidate.Id == effectId) is not { } def)
             return;
 
-        var effect = commands.Create();
-        commands.Add(effect, new EffectIdData { ID = effectId });
-        commands.Add(effect, new LocalTranslation(start));
-        commands.Add(effect, new WorldTransform { Position = start, Scale = 1 });
-        commands.Add(effect, new LocalScale(def.Scale));
-        commands.Add(effect, new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.PrefabPath) });
-        commands.Add(effect, new RenderOrder((short)def.Order));
-        commands.Add(effect, new Movable { maxSpeed = speed });
-        commands.Add(effect, new MoveToPos(destination));
+        var effect = commands.Create(effectArchetype);
+        commands.Set(effect, new EffectIdData { ID = effectId });
+        commands.Set(effect, new LocalTranslation(start));
+        commands.Set(effect, new WorldTransform { Position = start, Scale = 1 });
+        commands.Set(effect, new LocalScale(def.Scale));
+        commands.Set(effect, new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.PrefabPath) });
+        commands.Set(effect, new RenderOrder((short)def.Order));
+        commands.Set(effect, new Movable { maxSpeed = speed });
+        commands.Set(effect, new MoveToPos(destination));
         commands.Add<MoveToPosAutoDying>(effect);
     }
 }

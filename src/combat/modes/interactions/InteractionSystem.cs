@@ -27,7 +27,7 @@ public sealed class InteractionSystem : CombatSystem
 
     public InteractionSystem(World world) : base(world)
     {
-        _actions = new(world, Context, Query);
+        _actions = new(world, Context, Query, EffectArchetype);
         _gone = Query().All<InteractableTriggers>().None<Interactable>().Build();
         _touchable = Triggers().All<StatefulTriggerEvent>().Build();
         _reshaped = Query().All<ChangeCollider>().Build();
@@ -42,6 +42,13 @@ public sealed class InteractionSystem : CombatSystem
 
         QueryBuilder Triggers() => Query().All<InteractableTrigger, SourceEntity>();
     }
+
+    /// <summary>What an effect that flies from a kill to its interactable is made of.</summary>
+    public Archetype EffectArchetype { get; } =
+    [
+        typeof(LocalTranslation), typeof(WorldTransform), typeof(LocalScale), typeof(CompanionGameObject),
+        typeof(RenderOrder), typeof(EffectIdData), typeof(Movable), typeof(MoveToPos),
+    ];
 
     private delegate void TriggerStep(InteractionSystem system, Entity trigger, ref Interactable interactable);
 
@@ -127,7 +134,7 @@ public sealed class InteractionSystem : CombatSystem
     {
         foreach (var trigger in _reshaped)
         {
-            InteractionUtils.SetCollider(Entities, [.. Entities.Get<ChangeCollider>(trigger).Collider], trigger);
+            InteractionUtils.SetCollider(Entities, [.. Entities.Get<ChangeCollider>(trigger).Collider], trigger, isAdd: false);
             Entities.Remove<ChangeCollider>(trigger);
         }
     }

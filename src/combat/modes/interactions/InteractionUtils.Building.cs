@@ -65,9 +65,14 @@ public static partial class InteractionUtils
         return rows[DropItemOnDeadSystem.LuckDraw([.. rows.Select(row => row.Weight)], random)].InteractionId;
     }
 
-    /// <summary>Gives the trigger the collider that the numbers describe, in place of any that it has.</summary>
-    public static void SetCollider(EntityManager entities, float[] colliderData, Entity trigger)
+    /// <summary>
+    /// Gives the trigger the collider that the numbers describe. Unless it is a new trigger (<paramref name="isAdd"/>),
+    /// the new collider takes the place of one of another kind.
+    /// </summary>
+    public static void SetCollider(EntityManager entityManager, float[] colliderData, Entity triggerEntity, bool isAdd)
     {
+        var entities = entityManager;
+        var trigger = triggerEntity;
         if (!CombatUtils.TryGetColliderData(
                 colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector))
             return;
@@ -79,7 +84,7 @@ public static partial class InteractionUtils
         {
             if (collider is { } shape)
                 entities.Add(trigger, shape);
-            else
+            else if (!isAdd)
                 entities.Remove<T>(trigger);
         }
     }
@@ -124,7 +129,7 @@ public static partial class InteractionUtils
         {
             entities.Add(trigger, new InteractableTriggerByTime(def.InteractionStartNeedTime));
             entities.AddBuffer<StatefulTriggerEvent>(trigger);
-            SetCollider(entities, def.TriggerCollider, trigger);
+            SetCollider(entities, def.TriggerCollider, trigger, isAdd: true);
         }
 
         if (def.NearShowTip != 0)

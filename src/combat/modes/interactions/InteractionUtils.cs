@@ -10,18 +10,21 @@ public static partial class InteractionUtils
     private static CombatContext Context => CombatContext.Instance;
 
     /// <summary>Counts a kill for every condition that it matches.</summary>
-    public static void SetKillEnemy(CommandBuffer commands, EntityQuery killConditions, IdData killed, Vector2 position)
+    public static void SetKillEnemy(
+        CommandBuffer entityManager, EntityQuery intAtvCndKillIdQuery, ComponentStore<Interactable> getInteractable,
+        ComponentStore<LocalTranslation> getTranslation, ComponentStore<SourceEntity> getSource, IdData idData,
+        LocalTranslation translation)
     {
-        var entities = Context.Entities;
-        foreach (var trigger in killConditions)
+        var conditions = Context.Entities.Store<IntAtvCndKillId>();
+        foreach (var trigger in intAtvCndKillIdQuery)
         {
-            var source = entities.GetOrDefault<SourceEntity>(trigger).Value;
-            if (!CountsKills(entities.GetOrDefault<Interactable>(source))
-                || !Matches(entities.Get<IntAtvCndKillId>(trigger), killed.ID))
+            var source = getSource.GetOrDefault(trigger).Value;
+            if (!CountsKills(getInteractable.GetOrDefault(source)) || !Matches(conditions[trigger], idData.ID))
                 continue;
-            commands.Update(trigger, 1, static (ref IntAtvCndKillId condition, int kills) => condition.KillCount += kills);
-            var destination = entities.GetOrDefault<LocalTranslation>(source).Value;
-            commands.Add(commands.Create(), new MoveToPosEffectData(KillEffectId, position, destination, KillEffectSpeed));
+            entityManager.Update(trigger, 1, static (ref IntAtvCndKillId condition, int kills) => condition.KillCount += kills);
+            var destination = getTranslation.GetOrDefault(source).Value;
+            entityManager.Add(
+                entityManager.Create(), new MoveToPosEffectData(KillEffectId, translation.Value, destination, KillEffectSpeed));
         }
     }
 

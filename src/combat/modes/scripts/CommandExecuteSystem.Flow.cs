@@ -55,13 +55,17 @@ public sealed partial class CommandExecuteSystem
 
     private static void LogRowError(IBossActionDef row, string message) => Log.Error($"{message} (action row {row.Id})");
 
+    /// <summary>The weighted draw of the drops, which the weighted jump shares.</summary>
+    public static int LuckDraw(ReadOnlySpan<int> weightArray, XorShiftRandom random) =>
+        DropItemOnDeadSystem.LuckDraw(weightArray, random);
+
     private static int DrawTarget(int[] targetsAndWeights)
     {
         if (targetsAndWeights.Length < 2)
             throw new FormatException("A target and its weight are needed.");
         int[] weights = [.. targetsAndWeights.Where((_, index) => index % 2 == 1)];
         var random = new XorShiftRandom((uint)GlobalRandom.Range(0, GotoSeedLimit));
-        return targetsAndWeights[2 * DropItemOnDeadSystem.LuckDraw(weights, random)];
+        return targetsAndWeights[2 * LuckDraw(weights, random)];
     }
 
     /// <summary>Null when the script simply goes on with the following row.</summary>

@@ -88,6 +88,14 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         Entities.Remove<StatFinalModifier>(entity);
     }
 
+    /// <summary>Starts the group from its first row at the next update.</summary>
+    public static void SwitchToNewGroup(ref CommandExecutor executor, int group)
+    {
+        executor.GroupId = group;
+        (executor.CmdIndex, executor.Cmd) = (0, Cmd.None);
+        (executor.CmdStartTime, executor.CmdEndTime) = (0, 0);
+    }
+
     protected override void OnStartRunning() => _indicators.Create(Context.resLoader);
 
     protected override void OnDestroy() => _indicators.Dispose();
@@ -99,13 +107,6 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         PauseCommandExecutor();
         PauseTimeCommandExecutor();
         CommandExecute();
-    }
-
-    private static void SwitchToNewGroup(ref CommandExecutor executor, int group)
-    {
-        executor.GroupId = group;
-        (executor.CmdIndex, executor.Cmd) = (0, Cmd.None);
-        (executor.CmdStartTime, executor.CmdEndTime) = (0, 0);
     }
 
     private void PauseCommandExecutor()
@@ -150,11 +151,12 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     /// <summary>False when the script has ended.</summary>
     private bool Step(Entity entity, ref CommandExecutor executor)
     {
-        TrySwitchGroup(entity, ref executor, immediate: true);
+        ref var counter = ref Entities.Ref<ActionCounter>(entity);
+        TrySwitchGroup(entity, ref executor, ref counter, immediate: true);
         if (executor.Cmd != Cmd.None && executor.WaitingForComplete && Now <= executor.CmdEndTime)
             return Wait(entity, ref executor);
 
-        TrySwitchGroup(entity, ref executor, immediate: false);
+        TrySwitchGroup(entity, ref executor, ref counter, immediate: false);
         var rowStillRuns = executor.CmdStartTime != 0 && Now <= executor.CmdEndTime;
         return rowStillRuns || StartNextRow(entity, ref executor);
     }
@@ -211,9 +213,8 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     }
 
     /// <summary>Looks only at the leading run of groups of the given immediacy; the first whose condition holds wins.</summary>
-    private bool TrySwitchGroup(Entity entity, ref CommandExecutor executor, bool immediate)
+    public bool TrySwitchGroup(Entity entity, ref CommandExecutor executor, ref ActionCounter counter, bool immediate)
     {
-        ref var counter = ref Entities.Ref<ActionCounter>(entity);
         for (var i = 0; i < executor.AvailableGroups.Count && executor.TestBit(i) == immediate; i++)
         {
             var condition = i < executor.TriggerRecord.Count ? executor.TriggerRecord[i] : default;

@@ -39,7 +39,9 @@ public sealed class CombatArchiveSystem : CombatSystem
             if (Context.resLoader.GetMonsterAudio(id.ID) is [_, var deathCry, ..])
                 AudioSystem.QueueAudio(commands, deathCry, loop: false, AudioQueue.HighFreqAtk);
             Context.GameData.AddKillIdList(id.ID);
-            InteractionUtils.SetKillEnemy(commands, _killConditions, id, Entities.Get<LocalTranslation>(enemy).Value);
+            InteractionUtils.SetKillEnemy(
+                commands, _killConditions, Entities.Store<Interactable>(), Entities.Store<LocalTranslation>(),
+                Entities.Store<SourceEntity>(), id, Entities.Get<LocalTranslation>(enemy));
             commands.Add<SumNumTag>(enemy);
         }
     }

@@ -26,6 +26,15 @@ public sealed class ChainMovementSystem : SystemBase
 
     protected override void OnUpdate()
     {
+        SnakeMovement();
+
+        // Clean-up components: left on, they would keep every destroyed node in the world for good.
+        Entities.Remove<ChainNodeState>(_formerNodes);
+        Entities.Remove<SnakeNode>(_formerNodes);
+    }
+
+    private void SnakeMovement()
+    {
         foreach (var header in _headers)
         {
             CheckNode(header);
@@ -36,10 +45,6 @@ public sealed class ChainMovementSystem : SystemBase
             UpdateWaypoints(leader);
         foreach (var node in _nodes)
             FollowWaypoints(node);
-
-        // Clean-up components: left on, they would keep every destroyed node in the world for good.
-        Entities.Remove<ChainNodeState>(_formerNodes);
-        Entities.Remove<SnakeNode>(_formerNodes);
     }
 
     private void CheckNode(Entity header)

@@ -36,9 +36,9 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         foreach (var monster in _attackers)
             CheckEnemyAttackRange(monster);
         foreach (var entity in _locked)
-            LockAngle(entity);
+            LockAngleQuery(entity);
         foreach (var wall in _shielded)
-            CountDownInvincibility(wall);
+            CityWallInvincibleQuery(wall);
         foreach (var bullet in _criticalBullets)
             CityWallAddBulletLiftTime(bullet);
     }
@@ -114,7 +114,7 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         return false;
     }
 
-    private void LockAngle(Entity entity)
+    private void LockAngleQuery(Entity entity)
     {
         var angle = Entities.Get<ForceLocalRotation>(entity).Value;
         if (Entities.Has<LocalRotation>(entity))
@@ -125,7 +125,7 @@ public sealed class TowerDefenseModelSystem : CombatSystem
             Entities.Ref<Movement>(entity).rotation = angle;
     }
 
-    private void CountDownInvincibility(Entity wall)
+    private void CityWallInvincibleQuery(Entity wall)
     {
         if ((Entities.Ref<TowerDefenseInvincibleByTime>(wall).Time -= Time.DeltaTime) < 0)
             Commands.Remove<TowerDefenseInvincibleByTime>(wall);

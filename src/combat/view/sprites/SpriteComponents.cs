@@ -38,12 +38,6 @@ public struct SpriteSheetColor(Vector4 color) : IComponent
     public Vector4 color = color;
 }
 
-/// <summary>The sprite's opacity; 1 is opaque.</summary>
-public struct SpriteSheetAlpha(float value) : IComponent
-{
-    public float Value = value;
-}
-
 /// <summary>The baked material of the entity's sheet.</summary>
 public record struct SpriteSheetMaterial(Material? material) : IComponent
 {
@@ -66,15 +60,6 @@ public struct UvBuffer : IBufferElement
 public struct SpriteLocalToWorld : IComponent
 {
     public Matrix4x4 matrix;
-}
-
-/// <summary>The corners of a sprite on the mesh path, in the combat's plane.</summary>
-public struct SpriteMeshVertices : IComponent
-{
-    public Vector3 bottomRight;
-    public Vector3 topRight;
-    public Vector3 topLeft;
-    public Vector3 bottomLeft;
 }
 
 /// <summary>The number of the entity that holds a sheet's <see cref="UvBuffer"/>.</summary>
