@@ -77,8 +77,8 @@ public sealed class DamageTests : IDisposable
 
         for (var i = 0; i < 500; i++)
         {
-            var amount = DamageCalculator.CalculateDamage(hit, _hero, _elite, null, out var result);
-            Assert.Equal(Expected(), (result, amount));
+            var amount = DamageCalculator.CalculateDamage(hit, _hero, _elite, null, out var flags);
+            Assert.Equal(Expected(), ((DamageResultFlags)flags, amount));
         }
     }
 

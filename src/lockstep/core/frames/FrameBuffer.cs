@@ -44,15 +44,28 @@ public sealed class FrameBuffer(int size)
         }
     }
 
+    /// <summary>
+    /// Reads the slot of a frame index, whatever frame it holds. A write goes to the slot of the last read, whatever
+    /// index it is given.
+    /// </summary>
+    public CsFrame? this[int frameIndex]
+    {
+        get
+        {
+            _readIndex = frameIndex % _buffer.Length;
+            return _buffer[_readIndex];
+        }
+        set => _buffer[_readIndex] = value;
+    }
+
     /// <summary>Takes the frame out of the ring; null when its slot is empty or holds another frame.</summary>
     public CsFrame? Take(int frameIndex)
     {
-        _readIndex = frameIndex % _buffer.Length;
-        var frame = _buffer[_readIndex];
+        var frame = this[frameIndex];
         if (frame?.Index != frameIndex)
             return null;
 
-        _buffer[_readIndex] = null;
+        this[frameIndex] = null;
         return frame;
     }
 

@@ -66,14 +66,17 @@ public sealed partial class ObjectFactory
             Record<T, TV1>(defId1), Record<T, TV2>(defId2), Record<T, TV3>(defId3), Record<T, TV4>(defId4),
             configInstance, noEnable);
 
+    /// <param name="hadSendData">Has no effect; callers may still pass it.</param>
     public T CreateFromConfig<T, TV1, TSend>(
-        int defId1, TSend sendT, Action<T>? configInstance = null, bool noEnable = false)
+        int defId1, TSend sendT, Action<T>? configInstance = null, bool noEnable = false, bool hadSendData = true)
         where T : class, IPooledObject, IConfigurable<TV1, TSend>
         where TV1 : class, IConfig =>
         CreateFromConfig<T, TV1, TSend>(Record<T, TV1>(defId1), sendT, configInstance, noEnable);
 
+    /// <param name="hadSendData">Has no effect; callers may still pass it.</param>
     public T CreateFromConfig<T, TV1, TSend, TSend2>(
-        int defId1, TSend sendT, TSend2 sendT2, Action<T>? configInstance = null, bool noEnable = false)
+        int defId1, TSend sendT, TSend2 sendT2, Action<T>? configInstance = null, bool noEnable = false,
+        bool hadSendData = true)
         where T : class, IPooledObject, IConfigurable<TV1, TSend, TSend2>
         where TV1 : class, IConfig =>
         CreateFromConfig<T, TV1, TSend, TSend2>(Record<T, TV1>(defId1), sendT, sendT2, configInstance, noEnable);

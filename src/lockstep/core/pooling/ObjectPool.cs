@@ -6,6 +6,12 @@ public sealed class ObjectPool<T>(Action<T>? actionOnGet, Action<T>? actionOnRel
     private readonly Stack<T> _free = new();
     private bool _disposed;
 
+    /// <param name="collectionCheck">Has no effect; callers may still pass it.</param>
+    public ObjectPool(Action<T>? actionOnGet, Action<T>? actionOnRelease, Func<T> creator, bool collectionCheck)
+        : this(actionOnGet, actionOnRelease, creator)
+    {
+    }
+
     /// <summary>How many objects this pool has made.</summary>
     public int CountAll { get; private set; }
 

@@ -3,10 +3,11 @@ namespace GamePlay.Contracts.Configs;
 /// <summary>A global setting, under a <see cref="GamePlaySettingDefIdEnum"/> id.</summary>
 public interface IGamePlaySettingsDef : IConfig
 {
-    byte[] Bytes { get; }
-    int[] Ints { get; }
-    fix[] Floats { get; }
-    string[] Strings { get; }
+    new int Id { get; set; }
+    byte[] Bytes { get; set; }
+    int[] Ints { get; set; }
+    fix[] Floats { get; set; }
+    string[] Strings { get; set; }
 }
 
 /// <summary>The ids of the global settings.</summary>

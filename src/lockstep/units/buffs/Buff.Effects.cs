@@ -25,6 +25,9 @@ public sealed partial class Buff
         _pendingEffects.Add(effect);
     }
 
+    /// <summary>Builds the effect that changes the owner's attributes while the buff lasts.</summary>
+    public void AddAttribute() => AddAttribute(this.Factory());
+
     private void AddAttribute(ObjectFactory factory)
     {
         if (Def.Attributes is [])
@@ -45,7 +48,8 @@ public sealed partial class Buff
         _pendingEffects.Clear();
     }
 
-    private void AddDefEffects(int stackDelta)
+    /// <summary>Builds the record's effects and puts them on the owner.</summary>
+    public void AddDefEffects(int stackDelta)
     {
         if (Def.EffectId is [] || BuffOwner is not ICombatLogicUnit unit)
             return;

@@ -29,7 +29,7 @@ public sealed partial class Buff
     private fix LifetimeIncMul => AttributeCollection.GetOr(AttributeEnum.BuffLifetimeIncMul);
 
     /// <summary>One logic step.</summary>
-    public void OnUpdate(fix dt)
+    public void OnUpdate(in fix dt)
     {
         if (IsFrozen)
             return;
@@ -45,8 +45,8 @@ public sealed partial class Buff
         ChangeStackCount(-1);
     }
 
-    /// <summary>A further add in one of the two adding modes.</summary>
-    public void OnAdd()
+    /// <summary>A further add in one of the two adding modes; the buff keeps its own record.</summary>
+    public void OnAdd(IBuffDef newBuff)
     {
         NeedRemove = false;
         if (StackMode == BuffStackMode.AddRefresh)
@@ -65,7 +65,8 @@ public sealed partial class Buff
         Apply();
     }
 
-    public void ChangeStackCount(int delta)
+    /// <param name="dt">Has no effect; callers may still pass it.</param>
+    public void ChangeStackCount(int delta, in fix dt = default)
     {
         if (delta == 0 || BuffOwner!.DontDecreaseBuffCount)
             return;
@@ -146,14 +147,14 @@ public sealed partial class Buff
         return null;
     }
 
-    private void OnIncreaseTrigger()
+    public void OnIncreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
         ChangeStackCount(IncreaseStep);
         if (StackCount <= Def.StackCount)
             SpawnByIds(Def.IncreaseSpawnId);
     }
 
-    private void OnDecreaseTrigger()
+    public void OnDecreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
         ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
         SpawnByIds(Def.DecreaseSpawnId);
@@ -166,7 +167,7 @@ public sealed partial class Buff
     }
 
     /// <summary>Gives the owner the ability of that id, or else the buff.</summary>
-    private void SpawnById(int id)
+    public void SpawnById(int id)
     {
         if (BuffOwner is not ICombatLogicUnit unit)
             return;

@@ -13,8 +13,8 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
     public Buff()
     {
         AttributeCollection = new CompositeAttributeCollection(this, AttributeEnumUtil.BuffAttributes);
-        _onIncreaseTrigger = (_, _, _) => OnIncreaseTrigger();
-        _onDecreaseTrigger = (_, _, _) => OnDecreaseTrigger();
+        _onIncreaseTrigger = OnIncreaseTrigger;
+        _onDecreaseTrigger = OnDecreaseTrigger;
     }
 
     public int BuffId => _buffDef?.Id ?? 0;
@@ -210,7 +210,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         TransformSyncMode = TransformSyncEnum.FollowPosition;
     }
 
-    private void OnDetach()
+    public void OnDetach()
     {
         if (BuffOwner is null)
             return;
@@ -222,7 +222,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         RemoveEffects();
     }
 
-    private void OnBuffLifecycleChanged(BuffLifecycle step)
+    public void OnBuffLifecycleChanged(BuffLifecycle step)
     {
         if (Instigator.ValidValue?.EventHub is { } hub && InstanceEvents.BuffChangeEvent.HasListener(hub))
             InstanceEvents.BuffChangeEvent.Broadcast(hub, new BuffChange(BuffId, step));

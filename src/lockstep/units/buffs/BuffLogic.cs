@@ -120,7 +120,7 @@ public static class BuffLogic
                 present.OnOverwrite(def);
                 return present;
             case BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh:
-                present.OnAdd();
+                present.OnAdd(def);
                 return present;
             default:
                 throw UnknownMode(def);

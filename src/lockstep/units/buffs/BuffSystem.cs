@@ -1,4 +1,4 @@
-namespace GamePlay.Logic.Combat;
+namespace GamePlay.Logic.Combat.Buffs;
 
 /// <summary>Runs the buffs, then takes away those that were marked before this pass.</summary>
 public sealed class BuffSystem : LogicSystemBase

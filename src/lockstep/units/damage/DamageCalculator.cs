@@ -32,7 +32,20 @@ public static partial class DamageCalculator
     ];
 
     /// <summary>The health that a hit takes away. <paramref name="attributeExtra"/> holds bonuses for this hit alone.</summary>
+    /// <param name="damageResultFlags">A <see cref="DamageResultFlags"/> value.</param>
     public static int CalculateDamage(in DamageData damageData, IAttributeOwner? fromAttribute, IDestroyableWithAttr hit,
+        List<AttributeAdd>? attributeExtra, out int damageResultFlags)
+    {
+        var amount = Calculate(damageData, fromAttribute, hit, attributeExtra, out var result);
+        damageResultFlags = (int)result;
+        return amount;
+    }
+
+    /// <summary>The health that a heal takes away, which is negative.</summary>
+    public static int CalculateHeal(in DamageData damageData, IDestroyableWithAttr hit) =>
+        damageData.IsPercent ? (int)(-hit.MaxHealth * damageData.Damage) : -(int)damageData.Damage;
+
+    private static int Calculate(in DamageData damageData, IAttributeOwner? fromAttribute, IDestroyableWithAttr hit,
         List<AttributeAdd>? attributeExtra, out DamageResultFlags damageResultFlags)
     {
         var attacker = new TwoAttributes(fromAttribute?.AttributeCollection, damageData.ExtraAttributes, attributeExtra);
@@ -63,10 +76,6 @@ public static partial class DamageCalculator
         var (sum, cap) = (int.CreateSaturating(total), victim[AbsoluteDefense]);
         return cap != 0 && sum >= cap ? (int)cap : sum;
     }
-
-    /// <summary>The health that a heal takes away, which is negative.</summary>
-    public static int CalculateHeal(in DamageData damageData, IDestroyableWithAttr hit) =>
-        damageData.IsPercent ? (int)(-hit.MaxHealth * damageData.Damage) : -(int)damageData.Damage;
 
     private static FixRandom Random => GamePlayLogicContext.Current.LogicFrame.Random;
 

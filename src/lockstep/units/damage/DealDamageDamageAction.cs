@@ -60,7 +60,8 @@ public static class DealDamageDamageAction
     private static int CalculateHit(ref DamageData dealt, IDestroyableWithAttr victim, ICombatLogicUnit? instigator, int times,
         List<DamageCalculator.AttributeAdd>? attributeExtra)
     {
-        var amount = DamageCalculator.CalculateDamage(dealt, instigator, victim, attributeExtra, out var result);
+        var amount = DamageCalculator.CalculateDamage(dealt, instigator, victim, attributeExtra, out var flags);
+        var result = (DamageResultFlags)flags;
         dealt.ResultFlags = result;
         return result == DamageResultFlags.InstantKill ? victim.Health : int.CreateSaturating((long)amount * times);
     }

@@ -42,15 +42,15 @@ public abstract class Orb : BasePooledObject
     /// <summary>Where and how large it is drawn.</summary>
     public Matrix4x4 WorldMatrix { get; private set; }
 
-    public void SetPosition(fix2 pos, fix2 radius)
+    public void SetPosition(in fix2 pos, in fix2 radius)
     {
         Position = pos;
         SetViewPosition((Vector2)pos, radius);
     }
 
     /// <summary>Moves the picture alone.</summary>
-    public void SetViewPosition(Vector2 pos, fix2 radius) =>
-        WorldMatrix = MathUtils.TranslateScale(pos.To3(ViewHeight), radius.To3(fix.One));
+    public void SetViewPosition(in Vector2 position, in fix2 radius) =>
+        WorldMatrix = MathUtils.TranslateScale(position.To3(ViewHeight), radius.To3(fix.One));
 
     public override void ResetData()
     {

@@ -1,4 +1,4 @@
-namespace GamePlay.Logic.Combat;
+namespace GamePlay.Logic.Combat.Pickables;
 
 /// <summary>Gives each item to the first hero found touching it, and ends the items that were picked.</summary>
 public sealed class PickItemSystem : LogicSystemBase

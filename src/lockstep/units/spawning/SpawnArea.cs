@@ -37,6 +37,10 @@ public static class SpawnArea
         return positions;
     }
 
+    /// <summary>Fills the first <paramref name="count"/> of <paramref name="positions"/>.</summary>
+    public static void SetPositions(SpawnAreaType type, int id, ref fix2[] positions, int count, fix2? centerPos = null) =>
+        SetPositions(type, id, positions.AsSpan(0, count), centerPos);
+
     /// <summary>Fills all of <paramref name="positions"/>, or leaves them as they are when the area gives none.</summary>
     public static void SetPositions(SpawnAreaType type, int id, Span<fix2> positions, fix2? centerPos = null)
     {

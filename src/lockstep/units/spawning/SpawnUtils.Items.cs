@@ -13,10 +13,10 @@ public static partial class SpawnUtils
         switch ((CombatItemTypes)def.Type)
         {
             case CombatItemTypes.Exp:
-                SpawnExp(def, count);
+                CreditExp(def, count);
                 break;
             case CombatItemTypes.ShopBuyMoney:
-                SpawnShopBuyMoney(def, count);
+                CreditShopBuyMoney(def, count);
                 break;
             default:
                 LayItems(def, positions[..count], units);
@@ -52,9 +52,22 @@ public static partial class SpawnUtils
         return spawned;
     }
 
-    /// <summary>Credits every player's hero, each with its own multiplier.</summary>
+    /// <summary>Credits every player's hero with the item's experience, each with its own multiplier; lays nothing down.</summary>
+    public static void SpawnExp(int combatItemDefId, int count, ReadOnlySpan<fix2> positions)
+    {
+        if (Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
+            CreditExp(def, count);
+    }
+
+    /// <summary>Credits the local player's hero with the item's money; lays nothing down.</summary>
+    public static void SpawnShopBuyMoney(int combatItemDefId, int count, ReadOnlySpan<fix2> positions)
+    {
+        if (Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
+            CreditShopBuyMoney(def, count);
+    }
+
     // Every hero, not only this client's own and the robots: a level-up must come on every client alike.
-    public static void SpawnExp(ICombatItemDef def, int count)
+    private static void CreditExp(ICombatItemDef def, int count)
     {
         foreach (var player in Context.World.PlayerDataStore.Players)
         {
@@ -63,8 +76,7 @@ public static partial class SpawnUtils
         }
     }
 
-    /// <summary>Credits the local player's hero alone.</summary>
-    public static void SpawnShopBuyMoney(ICombatItemDef def, int count)
+    private static void CreditShopBuyMoney(ICombatItemDef def, int count)
     {
         if (Context.World.PlayerDataStore.GetOwnerPlayer()?.Character is { } hero)
             hero.ShopBuyMoney += Gain(def, hero, AttributeEnum.GoldGainIncMul) * count;

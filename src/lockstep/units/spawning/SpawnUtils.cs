@@ -93,6 +93,16 @@ public static partial class SpawnUtils
             factory.CreateFromConfig<T, IMonsterDef, IModelDef, ISpawnerDef>(monster, model, def, noEnable: true);
     }
 
+    /// <summary>A hook for tracing a spawned character; it does nothing here.</summary>
+    public static void ShowDebugLog(ISpawnerDef def, BaseCharacter character)
+    {
+    }
+
+    /// <summary>A hook for tracing a summoned character once it has inherited its summoner's attributes; it does nothing here.</summary>
+    public static void ShowDebugLogAfterInherit(ISpawnerDef def, BaseCharacter character)
+    {
+    }
+
     /// <returns>How many were spawned; those that are characters are also added to <paramref name="characters"/>.</returns>
     private static int SpawnByKind(ISpawnerDef def, int count, ReadOnlySpan<fix2> positions, ICombatLogicUnit? spawner,
         List<ITransform>? units, List<BaseCharacter> characters)

@@ -3,88 +3,102 @@ namespace GamePlay.Contracts.Configs;
 /// <summary>A level of an ordinary chapter; the battle reads only the inherited members.</summary>
 public interface IChapterDef : IGameChapter
 {
-    int NextId { get; }
-    int[] LoseGets { get; }
-    int[] WinGets { get; }
-    int[] BoxRewards { get; }
-    int ChapterName { get; }
-    string Icon { get; }
-    int Desc { get; }
-    int UnlockTips { get; }
-    int[] ChannelMapId { get; }
-    int GoldDungeonMonsterHpIncMul { get; }
-    int GoldDungeonGoldIncMul { get; }
+    int NextId { get; set; }
+    int[] LoseGets { get; set; }
+    int[] WinGets { get; set; }
+    int[] BoxRewards { get; set; }
+    int ChapterName { get; set; }
+    new byte AdReborn { get; set; }
+    new byte RebornLimit { get; set; }
+    string Icon { get; set; }
+    int Desc { get; set; }
+    int UnlockTips { get; set; }
+    int[] ChannelMapId { get; set; }
+    int GoldDungeonMonsterHpIncMul { get; set; }
+    int GoldDungeonGoldIncMul { get; set; }
+    new int ExtraDefId { get; set; }
 }
 
 /// <summary>A level of a challenge; the battle reads only the inherited members.</summary>
 public interface IChallengeChapterDef : IGameChapter
 {
-    int NextId { get; }
+    int NextId { get; set; }
+    new byte AdReborn { get; set; }
+    new byte RebornLimit { get; set; }
+    new int ExtraDefId { get; set; }
 }
 
 /// <summary>A level of a common online battle; the battle reads only the inherited members.</summary>
 public interface ICommPworldDef : IGameChapter
 {
-    int[] LoseGets { get; }
-    int[] WinGets { get; }
+    int[] LoseGets { get; set; }
+    int[] WinGets { get; set; }
+    new byte AdReborn { get; set; }
+    new byte RebornLimit { get; set; }
+    new int ExtraDefId { get; set; }
 }
 
 /// <summary>A kind of battle.</summary>
 public interface IPworldTypeDef : IConfig
 {
+    int PworldTypeId { get; set; }
+    byte AbilityCapacityMax { get; set; }
+
     /// <summary>Where ability balls appear, as in <see cref="ISpawnerDef.AreaType"/>.</summary>
-    byte AbilityBallAreaType { get; }
+    byte AbilityBallAreaType { get; set; }
 
     /// <summary>The area record for that.</summary>
-    int AbilityBallAreaId { get; }
+    int AbilityBallAreaId { get; set; }
 
-    // For the host alone.
-    int PworldTypeId { get; }
-    byte AbilityCapacityMax { get; }
-    int MultiPoolGroup { get; }
+    int MultiPoolGroup { get; set; }
 }
 
 /// <summary>One wave of a defence battle.</summary>
 public interface IDefendDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>A battle plays the waves of one group at a time.</summary>
-    int Group { get; }
+    int Group { get; set; }
 
     /// <summary>Waves are played in increasing order.</summary>
-    int Wave { get; }
+    int Wave { get; set; }
 
     /// <summary>Spawn groups started for the wave.</summary>
-    int[] SpawnGroupIds { get; }
+    int[] SpawnGroupIds { get; set; }
 }
 
 /// <summary>A row of the level-up table, whose id is the level.</summary>
 public interface IInnerLevelDef : IConfig
 {
-    /// <summary>The experience needed for the level.</summary>
-    int ExpNeed { get; }
+    new int Id { get; set; }
 
-    // For the host alone.
-    int[] ActivePop { get; }
+    /// <summary>The experience needed for the level.</summary>
+    int ExpNeed { get; set; }
+
+    int[] ActivePop { get; set; }
 }
 
 /// <summary>One map.</summary>
 public interface ICombatMapDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>Resource path of the map; its data lies beside it, with ".asset" in place of ".prefab".</summary>
-    string MapPrefab { get; }
+    string MapPrefab { get; set; }
+
+    int AreaType { get; set; }
+    fix[] Args { get; set; }
 
     /// <summary>Start positions as (x, y) pairs, in the order of a frame's players; empty starts all at the origin.</summary>
-    fix[] Coordinate { get; }
-
-    // For the host alone.
-    int AreaType { get; }
-    fix[] Args { get; }
+    fix[] Coordinate { get; set; }
 }
 
 /// <summary>A row of the host's Rorovu table; the battle does not read it.</summary>
 public interface IRorovuDef : IConfig
 {
-    int RorovuId { get; }
-    int[] Groups { get; }
-    int MapId { get; }
+    new int Id { get; set; }
+    int RorovuId { get; set; }
+    int[] Groups { get; set; }
+    int MapId { get; set; }
 }

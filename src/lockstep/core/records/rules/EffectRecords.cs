@@ -6,16 +6,18 @@ namespace GamePlay.Contracts.Configs;
 /// </summary>
 public interface ICombatEffectDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>Selects the effect class.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>Trigger ids: one trigger, or a chain of triggers when more than one.</summary>
-    int[] TriggerDef { get; }
+    int[] TriggerDef { get; set; }
 
-    fix[] Fixs { get; }
-    int[] Ints { get; }
-    byte[] Bytes { get; }
-    string[] Strings { get; }
+    fix[] Fixs { get; set; }
+    int[] Ints { get; set; }
+    byte[] Bytes { get; set; }
+    string[] Strings { get; set; }
 
     /// <summary>Whether the damage-adding effects made from this record apply the extra damage members below.</summary>
     bool EnsureAddDamageEffect() =>
@@ -40,13 +42,13 @@ public interface ICombatMultiEffectDef : ICombatEffectDef;
 /// <summary>A trigger. <c>Type</c> says what the parameter arrays mean.</summary>
 public interface ICombatTriggerDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>Selects the trigger class.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
-    byte[] Bytes { get; }
-    int[] Ints { get; }
-    fix[] Fixs { get; }
-
-    // For the host alone.
-    string[] Strings { get; }
+    byte[] Bytes { get; set; }
+    int[] Ints { get; set; }
+    fix[] Fixs { get; set; }
+    string[] Strings { get; set; }
 }

@@ -3,70 +3,71 @@ namespace GamePlay.Contracts.Configs;
 /// <summary>An item that lies in the world for units to pick up.</summary>
 public interface ICombatItemDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>Item kind.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
+
+    int ModelId { get; set; }
+    int GroupModelID { get; set; }
 
     /// <summary>Combat effects of the item.</summary>
-    int[] Effects { get; }
+    int[] Effects { get; set; }
 
-    int[] Behaviors { get; }
-    int MoveSpeed { get; }
+    int[] Behaviors { get; set; }
+    int MoveSpeed { get; set; }
 
     /// <summary>Collider diameter (the radius is half of it).</summary>
-    fix Diameter { get; }
+    fix Diameter { get; set; }
 
     /// <summary>Parameters of the kind (the amount of an experience or money item).</summary>
-    fix[] Fixs { get; }
+    fix[] Fixs { get; set; }
 
     /// <summary>Parameters of the kind ([0] is what a pick-up trigger matches).</summary>
-    int[] Ints { get; }
+    int[] Ints { get; set; }
 
     /// <summary>Extent used for collisions with the screen edge.</summary>
-    fix ScreenCollideExtent { get; }
-
-    // For the host alone.
-    int ModelId { get; }
-    int GroupModelID { get; }
+    fix ScreenCollideExtent { get; set; }
 }
 
 /// <summary>What a dead unit drops.</summary>
 public interface IDropGroupDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>The group's entries, as pairs.</summary>
-    int[] DropArg { get; }
+    int[] DropArg { get; set; }
 }
 
 /// <summary>A card that a player brings to the battle.</summary>
 public interface IOnlineCardDef : IConfig
 {
     /// <summary>The card's id.</summary>
-    int ItemId { get; }
+    int ItemId { get; set; }
 
     /// <summary>2: the card gives the ability of its level record.</summary>
-    int CardType { get; }
+    int CardType { get; set; }
 
-    // For the host alone.
-    int Name { get; }
-    int Quality { get; }
-    string QualityBg { get; }
-    string Icon { get; }
-    string QualityTypeBg { get; }
+    int Name { get; set; }
+    int Quality { get; set; }
+    string QualityBg { get; set; }
+    string Icon { get; set; }
+    string QualityTypeBg { get; set; }
 }
 
 /// <summary>A card at one level.</summary>
 public interface IOnlineCardLevelDef : IConfig
 {
     /// <summary>The card's id.</summary>
-    int ItemId { get; }
+    int ItemId { get; set; }
 
-    int Level { get; }
+    int Level { get; set; }
 
     /// <summary>Given by an equipped card of type 2.</summary>
-    int AbilityId { get; }
+    int AbilityId { get; set; }
+
+    int UseCD { get; set; }
 
     /// <summary>Attribute pairs given by a card in the bag.</summary>
-    int[] BasicAttr { get; }
-
-    // For the host alone.
-    int UseCD { get; }
+    int[] BasicAttr { get; set; }
 }

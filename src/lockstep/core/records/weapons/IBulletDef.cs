@@ -3,126 +3,135 @@ namespace GamePlay.Contracts.Configs;
 /// <summary>One bullet: its damage, flight, hits, view and sounds.</summary>
 public interface IBulletDef : IConfig
 {
+    new int Id { get; set; }
+
     /// <summary>Base damage.</summary>
-    fix Damage { get; }
+    fix Damage { get; set; }
 
     /// <summary>Kind of damage number shown.</summary>
-    int SctType { get; }
+    int SctType { get; set; }
+
+    int[] HitColor { get; set; }
 
     /// <summary>
     /// [0] flight speed; a bullet whose [0] is at least 1 and that has no other movement flies straight in its facing
     /// direction.
     /// </summary>
-    int[] Speed { get; }
+    int[] Speed { get; set; }
 
     /// <summary>Seconds, before the lifetime attribute.</summary>
-    fix MaxLifetime { get; }
+    fix MaxLifetime { get; set; }
+
+    int OffScreenAutoDying { get; set; }
 
     /// <summary>Hits before the bullet ends, before the extra-hit attribute.</summary>
-    int MaxHitCount { get; }
+    int MaxHitCount { get; set; }
+
+    byte ExplodeHitBoss { get; set; }
 
     /// <summary>When above 0, the interval before the bullet can hit the same target again.</summary>
-    fix CollideCd { get; }
+    fix CollideCd { get; set; }
 
     /// <summary>How the bullet follows its shooter.</summary>
-    int TransformSyncMode { get; }
+    int TransformSyncMode { get; set; }
 
     /// <summary>Collider size, before the scale attribute.</summary>
-    fix[] HitRange { get; }
+    fix[] HitRange { get; set; }
 
     /// <summary>View scale, before the scale attribute.</summary>
-    fix VisualScale { get; }
+    fix VisualScale { get; set; }
+
+    fix[] KnockBack { get; set; }
+    string IgnoreAttribute { get; set; }
 
     /// <summary>Combat effects of the bullet.</summary>
-    int[] Effects { get; }
+    int[] Effects { get; set; }
 
     /// <summary>Combat effects applied on a hit.</summary>
-    int[] HitEffects { get; }
+    int[] HitEffects { get; set; }
 
     /// <summary>Buffs given to hit targets.</summary>
-    int[] BuffId { get; }
+    int[] BuffId { get; set; }
 
     /// <summary>Abilities used when a critical hit creates further bullets.</summary>
-    int[] BulletWhenAbility { get; }
+    int[] BulletWhenAbility { get; set; }
+
+    int[] BulletWhenDestroy { get; set; }
+    int ShooterWhenDestroy { get; set; }
+    int AbilityCarry { get; set; }
+    int HitAddBullet { get; set; }
+    int HitAddBulletCount { get; set; }
 
     /// <summary>The bullet's collision layer.</summary>
-    byte LayerMask { get; }
+    byte LayerMask { get; set; }
 
     /// <summary>Collision mode: 2 and 3 set collision flag 1, 1 and 3 set collision flag 2.</summary>
-    byte DestroyFlag { get; }
+    byte DestroyFlag { get; set; }
+
+    int OffEffectHide { get; set; }
 
     /// <summary>Model of the bullet; 0: none.</summary>
-    int ModelId { get; }
+    int ModelId { get; set; }
 
     /// <summary>How long the view stays after the bullet ends.</summary>
-    fix ViewRemain { get; }
+    fix ViewRemain { get; set; }
+
+    int[] IgnoreFadeScale { get; set; }
+    fix FadeInTime { get; set; }
+    fix FadeOutTime { get; set; }
 
     /// <summary>Sound played when the bullet is created.</summary>
-    int SpawnAudio { get; }
+    int SpawnAudio { get; set; }
 
     /// <summary>Sound bound to the bullet while it lives.</summary>
-    int CompanionAudio { get; }
+    int CompanionAudio { get; set; }
 
     /// <summary>Sound played on a hit.</summary>
-    int HitAudio { get; }
+    int HitAudio { get; set; }
+
+    fix[] CameraShake { get; set; }
 
     /// <summary>Effect shown where the bullet hits; 0: none.</summary>
-    int HitBulletVfxModel { get; }
+    int HitBulletVfxModel { get; set; }
 
     /// <summary>Rotation added to that effect.</summary>
-    byte HitBulletVfxRotate { get; }
+    byte HitBulletVfxRotate { get; set; }
 
     /// <summary>Effect shown on the hit target; 0: none.</summary>
-    int HitTargetVfxModel { get; }
+    int HitTargetVfxModel { get; set; }
 
     /// <summary>Rotation added to that effect.</summary>
-    byte HitTargetVfxRotate { get; }
+    byte HitTargetVfxRotate { get; set; }
 
-    byte[] Tags { get; }
-    byte[] TransformFlags { get; }
+    int SpawnLimit { get; set; }
+    int VisibleLimt { get; set; }
+    int[] IgnoreShield { get; set; }
+    int IgnoreHide { get; set; }
+    fix[] AutoChangeAlpha { get; set; }
+    byte[] Tags { get; set; }
+    int BuffChangeBulletTag { get; set; }
+    byte IgnoreDmgDec { get; set; }
+    int[] Combos { get; set; }
+    byte[] TransformFlags { get; set; }
 
     /// <summary>Turning speed, in degrees.</summary>
-    int TurningSpeed { get; }
+    int TurningSpeed { get; set; }
+
+    int SelfRotate { get; set; }
 
     /// <summary>Collider pivot.</summary>
-    fix[] Pivot { get; }
+    fix[] Pivot { get; set; }
 
-    byte[] DamageFlags { get; }
+    byte[] DamageFlags { get; set; }
 
     /// <summary>The side the bullet targets.</summary>
-    int TargetCamp { get; }
+    int TargetCamp { get; set; }
+
+    /// <summary>Not 0: a hit also counts against the hit limits of the other bullets of this group.</summary>
+    int BulletGroup { get; set; }
 
     /// <summary>
     /// 0: a bullet of this kind in a shooter's list of replaced bullets is released when that shooter is destroyed.
     /// </summary>
-    int Disappear { get; }
-
-    /// <summary>Not 0: a hit also counts against the hit limits of the other bullets of this group.</summary>
-    int BulletGroup { get; }
-
-    // For the host alone.
-    int[] HitColor { get; }
-    int OffScreenAutoDying { get; }
-    byte ExplodeHitBoss { get; }
-    fix[] KnockBack { get; }
-    string IgnoreAttribute { get; }
-    int[] BulletWhenDestroy { get; }
-    int ShooterWhenDestroy { get; }
-    int AbilityCarry { get; }
-    int HitAddBullet { get; }
-    int HitAddBulletCount { get; }
-    int OffEffectHide { get; }
-    int[] IgnoreFadeScale { get; }
-    fix FadeInTime { get; }
-    fix FadeOutTime { get; }
-    fix[] CameraShake { get; }
-    int SpawnLimit { get; }
-    int VisibleLimt { get; }
-    int[] IgnoreShield { get; }
-    int IgnoreHide { get; }
-    fix[] AutoChangeAlpha { get; }
-    int BuffChangeBulletTag { get; }
-    byte IgnoreDmgDec { get; }
-    int[] Combos { get; }
-    int SelfRotate { get; }
+    int Disappear { get; set; }
 }

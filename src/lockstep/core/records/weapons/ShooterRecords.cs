@@ -3,89 +3,89 @@ namespace GamePlay.Contracts.Configs;
 /// <summary>One shooter: its clips, timing, aim and sounds.</summary>
 public interface IBulletShooterDef : IConfig
 {
+    new int Id { get; set; }
+    fix ReloadCdMin { get; set; }
+
     /// <summary>Seconds that a reload takes.</summary>
-    fix ReloadCd { get; }
+    fix ReloadCd { get; set; }
 
     /// <summary>Seconds before the first shot: one value, or a range to draw from.</summary>
-    fix[] FirstShootCdRandom { get; }
+    fix[] FirstShootCdRandom { get; set; }
 
     /// <summary>Seconds between shots.</summary>
-    fix ShootCd { get; }
+    fix ShootCd { get; set; }
 
     /// <summary>Shots per clip.</summary>
-    int ClipCapacity { get; }
+    int ClipCapacity { get; set; }
+
+    string IgnoreAttribute { get; set; }
 
     /// <summary>Shooter effects (<see cref="IShooterEffectDef"/>).</summary>
-    int[] Effects { get; }
+    int[] Effects { get; set; }
 
     /// <summary>Where bullets appear (7: several random spawn positions).</summary>
-    byte SpawnPos { get; }
+    byte SpawnPos { get; set; }
 
     /// <summary>Parameters of <c>SpawnPos</c>.</summary>
-    fix[] SpawnArgs { get; }
+    fix[] SpawnArgs { get; set; }
 
     /// <summary>Whether the shooter needs a target.</summary>
-    byte NeedTarget { get; }
+    byte NeedTarget { get; set; }
 
     /// <summary>Shoot mode: target selection and shot angles.</summary>
-    byte ShootMode { get; }
+    byte ShootMode { get; set; }
 
-    int ReloadStartAudio { get; }
-    int ReloadDoneAudio { get; }
-    int ShootAudio { get; }
+    byte FirstTargetPos { get; set; }
+    string IndicatorPrefab { get; set; }
+    int ReloadStartAudio { get; set; }
+    int ReloadDoneAudio { get; set; }
+    int ShootAudio { get; set; }
+    int ShootingAudio { get; set; }
+    string BulletPngPath { get; set; }
 
     /// <summary>Camera shake on a shot.</summary>
-    fix[] CameraShake { get; }
+    fix[] CameraShake { get; set; }
 
-    byte[] Tags { get; }
+    byte[] Tags { get; set; }
 
     /// <summary>
     /// Not 0: the shooter never counts as disposable (otherwise it does when <c>ReloadCd</c> exceeds 999 or <c>ClipCount</c> is
     /// above 0).
     /// </summary>
-    byte NotDisposable { get; }
+    byte NotDisposable { get; set; }
 
     /// <summary>Targets per shot; values below 2 count as 1.</summary>
-    int MaxTargetNum { get; }
+    int MaxTargetNum { get; set; }
 
     /// <summary>Number of clips, before the clip attribute.</summary>
-    int ClipCount { get; }
+    int ClipCount { get; set; }
 
     /// <summary>Offset of the bullet spawn position.</summary>
-    fix[] OffsetPos { get; }
+    fix[] OffsetPos { get; set; }
 
     /// <summary>Parameters of <c>ShootMode</c>.</summary>
-    fix[] ShootModeArgs { get; }
+    fix[] ShootModeArgs { get; set; }
 
     /// <summary>When above 0, the aiming time before a shot.</summary>
-    fix PreShootTime { get; }
+    fix PreShootTime { get; set; }
 
     /// <summary>1: the bullets of a shot split over <c>SplitAngle</c>.</summary>
-    byte SplitMode { get; }
+    byte SplitMode { get; set; }
 
-    fix[] SplitAngle { get; }
+    fix[] SplitAngle { get; set; }
 
     /// <summary>1: the shooter targets its own side.</summary>
-    int TargetCamp { get; }
-
-    // For the host alone.
-    fix ReloadCdMin { get; }
-    string IgnoreAttribute { get; }
-    byte FirstTargetPos { get; }
-    string IndicatorPrefab { get; }
-    int ShootingAudio { get; }
-    string BulletPngPath { get; }
+    int TargetCamp { get; set; }
 }
 
 /// <summary>An effect on a shooter. <c>Type</c> says what the four parameter arrays mean.</summary>
 public interface IShooterEffectDef : IConfig
 {
-    byte Type { get; }
-    byte[] Bytes { get; }
-    int[] Ints { get; }
-    fix[] Fixs { get; }
-    string[] Strings { get; }
-
-    // For the host alone.
-    int TriggerDef { get; }
+    new int Id { get; set; }
+    byte Type { get; set; }
+    int TriggerDef { get; set; }
+    byte[] Bytes { get; set; }
+    int[] Ints { get; set; }
+    fix[] Fixs { get; set; }
+    string[] Strings { get; set; }
 }

@@ -98,7 +98,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         Enlist(instigator as ISummoner ?? this, def, spawned);
         foreach (var unit in spawned)
-            Adopt(unit, instigator, faction);
+            Adopt(unit, def, instigator, faction);
         InstanceEvents.SpawnedUnits.Broadcast(instigator.EventHub, spawned);
 
         // A listener may have ended this effect.
@@ -145,13 +145,15 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         return this.LogicFrame().Random.TestProbability(odd, MathUtils.Wfb) ? usual + extra : usual;
     }
 
-    private void Adopt(ITransform spawned, ICombatLogicUnit instigator, FactionEnum faction)
+    private void Adopt(ITransform spawned, ISpawnerDef def, ICombatLogicUnit instigator, FactionEnum faction)
     {
         (spawned as IMatchable)?.DefParent = new(this);
         if (spawned is not ICombatLogicUnit unit)
             return;
 
         unit.AttributeCollection.InheritFrom(instigator.AttributeCollection, InheritAttributes);
+        if (unit is BaseCharacter character)
+            SpawnUtils.ShowDebugLogAfterInherit(def, character);
         unit.EventHub.AddListener(InstanceEvents.DeadEvent, _onSpawnUnitDead);
         _watchedSummons.Add(new(unit));
 
