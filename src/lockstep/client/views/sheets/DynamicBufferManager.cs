@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 
 /// <summary>Where the sprites of one baked sheet lie in its texture.</summary>
 public sealed class RenderEntity(int id)

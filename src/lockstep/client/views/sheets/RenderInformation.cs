@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 
 /// <summary>
 /// The batch of one sheet: the views to draw with its material and, on the mesh path, the mesh that they go into.

@@ -1,6 +1,6 @@
-using static GamePlay.Client.Rendering.SpriteSheetAnimation;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.Components.SpriteSheetAnimation;
 
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Systems;
 
 /// <summary>Steps the clips of the sprite-sheet views, by at most one frame per rendered frame.</summary>
 public sealed class SpriteSheetAnimationSystem : PresentationSystemBase

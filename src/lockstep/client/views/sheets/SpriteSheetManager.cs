@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 
 /// <summary>How a sheet's material is drawn among the others.</summary>
 public readonly record struct BakeSpriteOption(bool ZWrite, int RenderQueue);

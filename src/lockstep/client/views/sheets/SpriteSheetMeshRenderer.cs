@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Systems;
 
 /// <summary>Draws the views of each sheet as one dynamic mesh, also during a pause.</summary>
 public sealed class SpriteSheetMeshRenderer(GamePlayClientConfig config) : PresentationSystemBase
