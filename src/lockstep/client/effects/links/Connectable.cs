@@ -37,6 +37,8 @@ public abstract class Connectable : Component, IConnectable, VfxInfoGamePlay.ICu
 
     public virtual void Reset() => GivenStart = GivenEnd = null;
 
+    public void Update() => OnUpdate();
+
     public virtual void Enter()
     {
         Recall(TargetTransform);

@@ -21,6 +21,9 @@ public interface IConnectable
 
     /// <summary>Forgets the points that were given.</summary>
     void Reset();
+
+    /// <summary>Redraws between the two ends; the engine runs it every rendered frame.</summary>
+    void Update();
 }
 
 /// <summary>An arc from a unit to the bullet that it has thrown.</summary>
