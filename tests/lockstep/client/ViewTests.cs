@@ -22,6 +22,22 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AGrownIndexListKeepsItsQuadsAndContinuesThePattern()
+    {
+        int[] triangles = [];
+        Assert.True(RenderInformation.EnsureTriangles(ref triangles, RenderInformation.DEFAULT_SPRITE_COUNT));
+        var first = triangles.ToArray();
+        Assert.False(RenderInformation.EnsureTriangles(ref triangles, 100));
+        Assert.True(RenderInformation.EnsureTriangles(ref triangles, 512));
+
+        Assert.Equal(RenderInformation.DEFAULT_TRIANGLE_COUNT, first.Length);
+        Assert.Equal([0, 1, 2, 2, 3, 0], first[..6]);
+        Assert.Equal(first, triangles[..first.Length]);
+        Assert.Equal([1024, 1025, 1026, 1026, 1027, 1024], triangles[first.Length..(first.Length + 6)]);
+        Assert.Equal([2044, 2045, 2046, 2046, 2047, 2044], triangles[^6..]);
+    }
+
+    [Fact]
     public void ASpriteKeepsItsAspectStandsOnItsPivotAndFlips()
     {
         var sheet = Sheet("wide");

@@ -6,10 +6,11 @@ using GamePlay.Logic.Combat;
 using GamePlay.Logic.Transform;
 using Common.Mathematics;
 using GamePlay.Records;
-using static GamePlay.Client.Rendering.SpriteSheetAnimation;
-using static GamePlay.Client.Rendering.SpriteSheetAnimationData;
+using GamePlay.Client.Rendering.SpriteSheetRendering.Components;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.Components.SpriteSheetAnimation;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.ScriptableObject.SpriteSheetAnimationData;
 using static Sample.Game.Coop.RecordTables;
-using Sheet = GamePlay.Client.Rendering.SpriteSheetAnimationDataScriptableGamePlay;
+using Sheet = GamePlay.Client.Rendering.SpriteSheetRendering.ScriptableObject.SpriteSheetAnimationDataScriptableGamePlay;
 
 namespace Sample.Game.Coop;
 

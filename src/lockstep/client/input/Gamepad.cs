@@ -20,7 +20,8 @@ public sealed class Gamepad(IPlayerInput playerInput)
     /// <summary>This frame's request, if there is anything to send. It is the same object every time.</summary>
     public CsPlayerInputReq? PreparePlayerNewInput(int frameIndex) => PrepareFrameInput(frameIndex);
 
-    internal CsPlayerInputReq? PrepareFrameInput(int frameIndex)
+    /// <inheritdoc cref="PreparePlayerNewInput"/>
+    public CsPlayerInputReq? PrepareFrameInput(int frameIndex)
     {
         PlayerInput.Tick();
         InputData.JoyButton = 0;

@@ -83,7 +83,7 @@ public abstract class BaseView : BasePooledObject, IRenderable, IConfigurable<IM
 
     /// <summary>Where the picture of a pivoted point goes: its height is only its place in the drawing order.</summary>
     protected Vector3 ToScenePosition(Vector3 pivoted) =>
-        new(pivoted.X, RenderableExt.GetYOffset(ModelDef, pivoted.Z + ViewPivot.Y), pivoted.Z + (float)Elevation);
+        new(pivoted.X, RenderableExt.GetYOffset(ModelDef, pivoted.Z + ViewPivot.Y, (float)Elevation), pivoted.Z + (float)Elevation);
 
     protected string Remap(string animation) =>
         AnimationRemapping?.GetValueOrDefault(animation) is { Length: > 0 } substitute ? substitute : animation;

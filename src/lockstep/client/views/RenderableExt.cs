@@ -22,6 +22,7 @@ public static class RenderableExt
     /// <summary>
     /// The height at which to draw: a higher render order, and then a place lower on the screen, covers the rest.
     /// </summary>
-    public static float GetYOffset(IModelDef? modelDef, float z) =>
+    /// <param name="elevation">Not used: a raised view is drawn at the height of the ground beneath it.</param>
+    public static float GetYOffset(IModelDef? modelDef, float z, float elevation) =>
         (modelDef?.RenderOrder ?? 0) / OrdersPerHeight - z / DistancePerHeight;
 }

@@ -3,20 +3,21 @@ namespace GamePlay.Client.Rendering;
 /// <summary>Updates every view component, and removes the finished ones with the dead views that only they kept.</summary>
 public sealed class VfxComponentSystem(ClientPipelines pipelines) : PresentationSystemBase
 {
-    private bool _abilitiesChanged;
+    private bool _abilityAdded;
+    private bool _abilityRemoved;
 
     // Every character has a weapon component. Listening here for all of them keeps a shot's cost free of the crowd's size.
     public override void OnCreate()
     {
-        GamePlayLogicEvents.UnitAddAbility.Register(OnAbilitiesChanged);
-        GamePlayLogicEvents.UnitRemoveAbility.Register(OnAbilitiesChanged);
+        GamePlayLogicEvents.UnitAddAbility.Register(OnAbilityAdded);
+        GamePlayLogicEvents.UnitRemoveAbility.Register(OnAbilityRemoved);
         GamePlayLogicEvents.PreShootBullet.Register(OnPreShootBullet);
     }
 
     public override void OnDestroy()
     {
-        GamePlayLogicEvents.UnitAddAbility.Unregister(OnAbilitiesChanged);
-        GamePlayLogicEvents.UnitRemoveAbility.Unregister(OnAbilitiesChanged);
+        GamePlayLogicEvents.UnitAddAbility.Unregister(OnAbilityAdded);
+        GamePlayLogicEvents.UnitRemoveAbility.Unregister(OnAbilityRemoved);
         GamePlayLogicEvents.PreShootBullet.Unregister(OnPreShootBullet);
     }
 
@@ -46,23 +47,33 @@ public sealed class VfxComponentSystem(ClientPipelines pipelines) : Presentation
 
     private void UpdateComponents(float dt, List<BaseVfxComponent> finished)
     {
-        var recheckWeapons = _abilitiesChanged;
-        _abilitiesChanged = false;
+        var (added, removed) = (_abilityAdded, _abilityRemoved);
+        (_abilityAdded, _abilityRemoved) = (false, false);
         using var walk = pipelines.VfxComponentsQueue.BeginEnumerate();
         foreach (var component in pipelines.VfxComponentsQueue)
         {
             if (component.IsReleased)
                 continue;
 
-            if (recheckWeapons && component is ShowWeaponVfx weapon)
-                weapon.RequestWeaponUpdate();
+            if (component is ShowWeaponVfx weapon)
+                TellAbilitiesChanged(weapon, added, removed);
             component.Update(dt);
             if (component.PendingRemove)
                 finished.Add(component);
         }
     }
 
-    private void OnAbilitiesChanged(EventDesc _, object?[] args) => _abilitiesChanged = true;
+    private static void TellAbilitiesChanged(ShowWeaponVfx weapon, bool added, bool removed)
+    {
+        if (added)
+            weapon.OnUnitAddAbility();
+        if (removed)
+            weapon.OnUnitRemoveAbility();
+    }
+
+    private void OnAbilityAdded(EventDesc _, object?[] args) => _abilityAdded = true;
+
+    private void OnAbilityRemoved(EventDesc _, object?[] args) => _abilityRemoved = true;
 
     private void OnPreShootBullet(EventDesc _, object?[] args)
     {

@@ -21,7 +21,10 @@ public sealed class ViewRemainVfx() : UnitEventVfx(InstanceEvents.DyingEvent), I
         PendingRemove = _time >= Duration;
     }
 
-    protected override void OnUnitEvent() => _triggered = true;
+    /// <summary>Its unit began to die.</summary>
+    public void OnDying() => _triggered = true;
+
+    protected override void OnUnitEvent() => OnDying();
 
     protected override void OnResetData()
     {

@@ -16,8 +16,9 @@ public sealed class ExplosionVfx() : UnitEventVfx(InstanceEvents.TakenDamage), I
 
     public void Configure(IModelVfxDef def, ObjectFactory factory) => _modelIds = def.Ints;
 
+    /// <summary>Its unit was hurt.</summary>
     // Only clients that have loaded the view come here, so nothing may be drawn from the logic's generator.
-    protected override void OnUnitEvent()
+    public void OnCharacterHitByBullet()
     {
         var explosives = this.GameWorld().GetExistingSystem<ExplosivesSystem>();
         var center = ServerTransformUtils.GetCenterPos(View);
@@ -34,6 +35,8 @@ public sealed class ExplosionVfx() : UnitEventVfx(InstanceEvents.TakenDamage), I
                 Duration: PopSeconds));
         }
     }
+
+    protected override void OnUnitEvent() => OnCharacterHitByBullet();
 
     protected override void OnResetData() => _modelIds = [];
 }

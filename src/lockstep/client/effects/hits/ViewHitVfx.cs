@@ -53,12 +53,15 @@ public sealed class ViewHitVfx() : UnitEventVfx(InstanceEvents.TakenDamage)
         ColorCurve = this.Client().Config.gameVfxConfig.hitScaleCurve;
     }
 
+    /// <summary>Its unit was hurt.</summary>
     // The clock restarts with the flash: waiting ready must not use up a later flash.
-    protected override void OnUnitEvent()
+    public void OnHit()
     {
         if (_phase == Phase.Ready)
             Begin(Phase.Flashing);
     }
+
+    protected override void OnUnitEvent() => OnHit();
 
     protected override void OnResetData()
     {

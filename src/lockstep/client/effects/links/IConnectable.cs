@@ -1,15 +1,15 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Logic.Utils;
 
 /// <summary>A drawing between two ends, which a link driver of the same template feeds.</summary>
 public interface IConnectable
 {
-    Transform Root { get; }
+    Engine.Transform Root { get; }
 
     /// <summary>The marker of the far end.</summary>
-    Transform? TargetTransform { get; }
+    Engine.Transform? TargetTransform { get; }
 
     /// <summary>The marker of the near end.</summary>
-    Transform? StartTransform { get; }
+    Engine.Transform? StartTransform { get; }
 
     ICombatLogicUnit? Target { get; set; }
 
@@ -21,6 +21,9 @@ public interface IConnectable
 
     /// <summary>Forgets the points that were given.</summary>
     void Reset();
+
+    /// <summary>Redraws between the two ends; the engine runs it every rendered frame.</summary>
+    void Update();
 }
 
 /// <summary>An arc from a unit to the bullet that it has thrown.</summary>
@@ -31,56 +34,4 @@ public interface IConnectableByParabola
     ICombatLogicUnit? Instigator { get; set; }
 
     void SetMaterialValue(int value);
-}
-
-/// <summary>What the line and the rope share: two markers, and two units that they let go of when those are recycled.</summary>
-public abstract class Connectable : Component, IConnectable, VfxInfoGamePlay.ICustomEnter
-{
-    [NotCloned]
-    private Versioned<ICombatLogicUnit> _target;
-
-    [NotCloned]
-    private Versioned<ICombatLogicUnit> _instigator;
-
-    public Transform Root => Transform;
-
-    public Transform? TargetTransform { get; set; }
-
-    public Transform? StartTransform { get; set; }
-
-    public ICombatLogicUnit? Target
-    {
-        get => _target.ValidValue;
-        set => _target = value.ToVersioned();
-    }
-
-    public ICombatLogicUnit? Instigator
-    {
-        get => _instigator.ValidValue;
-        set => _instigator = value.ToVersioned();
-    }
-
-    protected Vector2? GivenStart { get; private set; }
-
-    protected Vector2? GivenEnd { get; private set; }
-
-    public void SetStart(Vector3 point) => GivenStart = point.XZ();
-
-    public void SetEnd(Vector3 point) => GivenEnd = point.XZ();
-
-    public virtual void Reset() => GivenStart = GivenEnd = null;
-
-    public virtual void Enter()
-    {
-        Recall(TargetTransform);
-        Recall(StartTransform);
-    }
-
-    protected override void OnDisable() => Reset();
-
-    private void Recall(Transform? marker)
-    {
-        marker?.LocalPosition = Vector3.Zero;
-        marker?.SetParent(Transform);
-    }
 }

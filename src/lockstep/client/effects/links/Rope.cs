@@ -101,4 +101,9 @@ public sealed class Rope
             RopeNodes[i].Position = anchor + (RopeNodes[i].Position - anchor).ClampLength(NodeDistance);
         }
     }
+
+    /// <summary>The rope passes through everything: nothing in a battle stops it.</summary>
+    public void AdjustCollisions()
+    {
+    }
 }

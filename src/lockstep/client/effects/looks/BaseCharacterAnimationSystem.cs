@@ -40,19 +40,21 @@ public sealed class BaseCharacterAnimationSystem(ClientPipelines pipelines) : Pr
     private static IRenderable? ViewOfLiving(ICombatLogicUnit? unit) =>
         unit is { DeadFlag: DeadFlags.Alive } ? unit.GetView() : null;
 
-    private void OnBeenHit(EventDesc _, object?[] args)
+    public void OnBeenHit(EventDesc eventDesc, object?[] args)
     {
         if (ViewOfLiving(GamePlayLogicEvents.TakenDamage.GetArg1(args)) is { } view && view.Hit())
             pipelines.TriggeredAnimationQueue.Add(view);
     }
 
-    private void PreShootBullet(EventDesc _, object?[] args)
+    public void PreShootBullet(EventDesc eventDesc, object?[] args)
     {
+        if (!ReferenceEquals(eventDesc, GamePlayLogicEvents.PreShootBullet))
+            return;
         if (ViewOfLiving(GamePlayLogicEvents.PreShootBullet.GetArg1(args).SpawnBy.ValidValue) is { } view && view.Atk())
             pipelines.TriggeredAnimationQueue.Add(view);
     }
 
-    private void OnNeedPresentationDestroyed(EventDesc _, object?[] args)
+    public void OnNeedPresentationDestroyed(EventDesc eventDesc, object?[] args)
     {
         var unit = (IDestroyable)GamePlayLogicEvents.NeedPresentationDestroyed.GetArg1(args);
         var view = GamePlayLogicEvents.NeedPresentationDestroyed.GetArg2(args);

@@ -66,7 +66,8 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
 
     protected override void OnDestroy() => GameWorld.DefaultWorld?.Pipelines.NeedPresentationQueue.RemoveSwapBack(this);
 
-    private void SetParent(IRenderable? view)
+    /// <summary>Mounts the effect's view on the view it was asked to follow, if that still lives.</summary>
+    public void SetParent(IRenderable? view)
     {
         if (view is null || Parent.ValidValue is not { } parent)
             return;

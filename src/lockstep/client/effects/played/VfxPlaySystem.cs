@@ -54,7 +54,7 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
 
     // A view plays its own death effect. This is for a character that dies before it has one; only the death
     // itself plays it, since dying and reviving change the status too and would play it again.
-    private void OnCharacterStatusChanged(EventDesc _, object?[] args)
+    public void OnCharacterStatusChanged(EventDesc eventDesc, object?[] args)
     {
         var character = GamePlayLogicEvents.CharacterStatusChanged.GetArg1(args);
         if (character is { DeadFlag: DeadFlags.Dead, View.Item: null, ModelDef.Current.DeadVfx: not 0 and var deadVfx })

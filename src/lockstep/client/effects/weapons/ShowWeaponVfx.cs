@@ -66,13 +66,20 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
         return true;
     }
 
-    internal void RequestWeaponUpdate() => _shouldUpdateWeaponView = true;
+    /// <summary>Some unit gained an ability: the weapon is chosen again on the next update.</summary>
+    public void OnUnitAddAbility() => RequestWeaponUpdate();
 
-    internal void OnPreShootBullet(Shooter shooter)
+    /// <inheritdoc cref="OnUnitAddAbility"/>
+    public void OnUnitRemoveAbility() => RequestWeaponUpdate();
+
+    /// <summary>The weapon swings when a shooter of the ability it shows fires.</summary>
+    public void OnPreShootBullet(Shooter shooter)
     {
         if (_currentWeaponAbility.ValidValue?.FindShooter(shooter) >= 0)
             _currentWeaponView.Item?.Play(AnimationNameHashes.AtkName, force: true);
     }
+
+    private void RequestWeaponUpdate() => _shouldUpdateWeaponView = true;
 
     protected override void OnCreate()
     {

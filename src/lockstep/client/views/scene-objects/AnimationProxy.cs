@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.GameObjectRendering;
 
 /// <summary>Plays the animations of a scene object, whether a skeleton or a clip player animates it.</summary>
 public abstract class AnimationProxy(Component animated)

@@ -18,7 +18,7 @@ public sealed class GameObjectPools
     public static GameObjectPools Shared { get; } = new();
 
     /// <summary>Has every set drop its pool of a template that is about to be unloaded.</summary>
-    public static void DestroyEverywhere(SceneObject template)
+    public static void DestroyEverywhere(EngineObject template)
     {
         foreach (var reference in AllPools)
         {
@@ -58,7 +58,7 @@ public sealed class GameObjectPools
     public void SetPoolLimit(SceneObject template, int limit) => EnsurePool(template.Id).MaxAliveCount = limit;
 
     /// <summary>Destroys a template's free copies and drops its pool. Copies that are out can still be released.</summary>
-    public void Destroy(SceneObject template)
+    public void Destroy(EngineObject template)
     {
         if (_pools.Remove(template.Id, out var pool))
             pool.Destroy();

@@ -1,17 +1,29 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 
 /// <summary>
 /// The batch of one sheet: the views to draw with its material and, on the mesh path, the mesh that they go into.
 /// </summary>
 public sealed class RenderInformation
 {
+    public const int DEFAULT_VERT_COUNT = CornersPerQuad * DEFAULT_SPRITE_COUNT;
+    public const int DEFAULT_TRIANGLE_COUNT = IndicesPerQuad * DEFAULT_SPRITE_COUNT;
+    public const int DEFAULT_SPRITE_COUNT = 256;
+
+    private const int CornersPerQuad = 4;
+    private const int IndicesPerQuad = 6;
+
+    /// <summary>Two triangles over the corners of one quad.</summary>
+    private static readonly int[] QuadTriangles = [0, 1, 2, 2, 3, 0];
+
+    private int[] _triangles = [];
+
     public RenderInformation(Material material, RenderEntity bufferEntity, GamePlayClientConfig config)
     {
         this.material = material;
         this.bufferEntity = bufferEntity;
         spriteCount = SpriteSheetCache.GetLenght(material);
         if (config.renderConfig.useMeshRenderer)
-            Mesh = new SpriteSheetMesh(material);
+            InitMeshRender();
     }
 
     public Material material { get; }
@@ -22,8 +34,17 @@ public sealed class RenderInformation
     /// <summary>By instance id.</summary>
     public Dictionary<int, SpriteSheetView> SpriteSheetViews { get; } = [];
 
-    /// <summary>None on the instanced path.</summary>
-    public SpriteSheetMesh? Mesh { get; }
+    // The mesh path only; none on the instanced path.
+    public Mesh? mesh { get; private set; }
+    public MeshFilter? meshFilter { get; private set; }
+    public MeshRenderer? meshRenderer { get; private set; }
+
+    /// <summary>Four corners a view, in world space.</summary>
+    public Vector3[] vertices { get; private set; } = [];
+
+    public int[] triangles => _triangles;
+    public Vector2[] uvs { get; private set; } = [];
+    public Vector4[] colors { get; private set; } = [];
 
     public void Add(SpriteSheetView view) => SpriteSheetViews.Add(view.InstanceId, view);
 
@@ -32,7 +53,65 @@ public sealed class RenderInformation
     /// <summary>The width, height, x and y of a frame in texture units.</summary>
     public Vector4 UvOf(SpriteIndex index) => bufferEntity.UvBuffers[index.Sprite];
 
-    public void DestroyBuffers() => Mesh?.Destroy();
+    /// <summary>Makes room for twice the views when there is not room for these.</summary>
+    public void EnsureCapacity(int instanceCount)
+    {
+        if (vertices.Length >= CornersPerQuad * instanceCount)
+            return;
+
+        AllocateVertices(2 * instanceCount);
+        EnsureTriangles(ref _triangles, 2 * instanceCount);
+        mesh?.Clear();
+        mesh?.SetVertices(vertices);
+        mesh?.SetTriangles(_triangles);
+    }
+
+    /// <summary>Grows an index list to two triangles for each of so many quads, keeping the ones it has.</summary>
+    /// <returns>Whether it had to grow.</returns>
+    public static bool EnsureTriangles(ref int[] triangles, int instanceCount)
+    {
+        var length = IndicesPerQuad * instanceCount;
+        if (triangles.Length >= length)
+            return false;
+
+        var grown = new int[length];
+        triangles.CopyTo(grown, 0);
+        for (var i = triangles.Length / IndicesPerQuad * IndicesPerQuad; i < length; i++)
+            grown[i] = i / IndicesPerQuad * CornersPerQuad + QuadTriangles[i % IndicesPerQuad];
+        triangles = grown;
+        return true;
+    }
+
+    public void InitMeshRender()
+    {
+        // Left unturned: the corners are written in world space, where the instanced path draws them too.
+        var holder = new SceneObject("SpriteRenderer_" + material.Name);
+        holder.KeepAcrossScenes();
+        mesh = new Mesh { Name = "SpriteRendererMesh_" + material.Name };
+        meshFilter = holder.AddComponent<MeshFilter>();
+        meshFilter.Mesh = mesh;
+        meshRenderer = holder.AddComponent<MeshRenderer>();
+        meshRenderer.SharedMaterial = material;
+        AllocateVertices(DEFAULT_SPRITE_COUNT);
+        mesh.SetVertices(vertices);
+        EnsureTriangles(ref _triangles, DEFAULT_SPRITE_COUNT);
+        mesh.SetTriangles(_triangles);
+    }
+
+    public void DestroyBuffers()
+    {
+        (vertices, uvs, colors, _triangles) = ([], [], [], []);
+        mesh?.DestroyNow();
+        meshFilter?.SceneObject.DestroyNow();
+        (mesh, meshFilter, meshRenderer) = (null, null, null);
+    }
 
     public override string ToString() => name;
+
+    private void AllocateVertices(int quads)
+    {
+        vertices = new Vector3[CornersPerQuad * quads];
+        uvs = new Vector2[vertices.Length];
+        colors = new Vector4[vertices.Length];
+    }
 }

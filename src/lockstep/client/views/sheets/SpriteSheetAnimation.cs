@@ -1,6 +1,6 @@
-using static GamePlay.Client.Rendering.SpriteSheetAnimationData;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.ScriptableObject.SpriteSheetAnimationData;
 
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Components;
 
 /// <summary>The clips of a sheet, and how far one view is into its present frame.</summary>
 public struct SpriteSheetAnimation
@@ -69,6 +69,12 @@ public readonly record struct SpriteSheetMaterial(Material? material, float weig
     public bool Equals(SpriteSheetMaterial other) => material == other.material;
 
     public override int GetHashCode() => material?.GetHashCode() ?? NoMaterialHash;
+}
+
+/// <summary>The opacity of a sprite.</summary>
+public record struct SpriteSheetAlpha(float Value)
+{
+    public static readonly SpriteSheetAlpha Default = new(1);
 }
 
 /// <summary>A sprite's width, height, x and y in texture units.</summary>

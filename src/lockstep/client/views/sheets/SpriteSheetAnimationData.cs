@@ -1,6 +1,6 @@
-using static GamePlay.Client.Rendering.SpriteSheetAnimation;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.Components.SpriteSheetAnimation;
 
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.ScriptableObject;
 
 /// <summary>
 /// A sprite-sheet asset: frames cut from one texture, and named clips of them. Its name must be unique in a battle.

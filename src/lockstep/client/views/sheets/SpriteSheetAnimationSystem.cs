@@ -1,6 +1,6 @@
-using static GamePlay.Client.Rendering.SpriteSheetAnimation;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.Components.SpriteSheetAnimation;
 
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Systems;
 
 /// <summary>Steps the clips of the sprite-sheet views, by at most one frame per rendered frame.</summary>
 public sealed class SpriteSheetAnimationSystem : PresentationSystemBase
@@ -22,7 +22,7 @@ public sealed class SpriteSheetAnimationSystem : PresentationSystemBase
         animation.elapsedFrames = 0;
         if (clip.repetition == RepetitionType.PingPong)
             return;
-        if (!NextWillReachEnd(animation, index))
+        if (!NextWillReachEnd(animation, ref index))
             index.Value++;
         else if (clip.repetition == RepetitionType.Loop)
             index.Value = 0;
@@ -30,7 +30,7 @@ public sealed class SpriteSheetAnimationSystem : PresentationSystemBase
             animation.play = false;
     }
 
-    public static bool NextWillReachEnd(in SpriteSheetAnimation animation, SpriteIndex index) =>
+    public static bool NextWillReachEnd(in SpriteSheetAnimation animation, ref SpriteIndex index) =>
         index.Value + 1 >= animation.animations![index.AnimationIndex].count;
 
     protected override void OnUpdate(float dt)

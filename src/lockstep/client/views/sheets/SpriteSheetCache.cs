@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 
 /// <summary>The material of each baked sheet, by the sheet's name. Asking for one that is not baked throws.</summary>
 public static class SpriteSheetCache

@@ -1,4 +1,4 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 
 /// <summary>How a sheet's material is drawn among the others.</summary>
 public readonly record struct BakeSpriteOption(bool ZWrite, int RenderQueue);
@@ -18,8 +18,9 @@ public static class SpriteSheetManager
 
         var (material, uvs) = SpriteSheetCache.BakeSprites(sprites, spriteSheetName, config.renderConfig, option);
         material.RenderQueue = option.RenderQueue;
-        DynamicBufferManager.GenerateBuffers(material);
-        DynamicBufferManager.BakeUvBuffer(material, uvs);
+        var sheet = new SpriteSheetMaterial(material);
+        DynamicBufferManager.GenerateBuffers(sheet);
+        DynamicBufferManager.BakeUvBuffer(sheet, (material, uvs));
         RenderInformation.Add(new RenderInformation(material, DynamicBufferManager.GetEntityBuffer(material), config));
     }
 
@@ -29,7 +30,7 @@ public static class SpriteSheetManager
             return;
 
         var material = SpriteSheetCache.GetMaterial(spriteSheetName);
-        DynamicBufferManager.ReleaseBuffers(material);
+        DynamicBufferManager.ReleaseBuffers(new SpriteSheetMaterial(material));
         SpriteSheetCache.UnBake(spriteSheetName);
         if (Find(material) is not { } batch)
             return;

@@ -1,23 +1,8 @@
-namespace GamePlay.Client.Rendering;
+namespace GamePlay.Client.Rendering.SpriteSheetRendering.Systems;
 
 /// <summary>Draws the views of each sheet as one dynamic mesh, also during a pause.</summary>
 public sealed class SpriteSheetMeshRenderer(GamePlayClientConfig config) : PresentationSystemBase
 {
-    public override void OnDestroy() => SpriteSheetManager.CleanBuffers();
-
-    protected override bool ShouldUpdate() => config.renderConfig.useMeshRenderer;
-
-    protected override void OnUpdate(float dt)
-    {
-        foreach (var sheet in SpriteSheetManager.RenderInformation)
-            sheet.Mesh?.Show(sheet);
-    }
-}
-
-/// <summary>The scene object that holds a quad for each view of one sheet.</summary>
-public sealed class SpriteSheetMesh
-{
-    private const int DefaultSpriteCount = 256;
     private const int CornersPerQuad = 4;
 
     /// <summary>
@@ -26,83 +11,50 @@ public sealed class SpriteSheetMesh
     private static readonly Vector3[] Corners =
         [new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(-0.5f, 0, -0.5f)];
 
-    private static readonly int[] QuadTriangles = [0, 1, 2, 2, 3, 0];
+    public override void OnDestroy() => SpriteSheetManager.CleanBuffers();
 
-    private readonly Mesh _mesh;
-    private readonly MeshRenderer _meshRenderer;
-    private Vector3[] _vertices = [];
-    private Vector2[] _uvs = [];
-    private Vector4[] _colors = [];
+    protected override bool ShouldUpdate() => config.renderConfig.useMeshRenderer;
 
-    public SpriteSheetMesh(Material material)
+    protected override void OnUpdate(float dt)
     {
-        // Left unturned: the corners are written in world space, where the instanced path draws them too.
-        var holder = new SceneObject("SpriteRenderer_" + material.Name);
-        holder.KeepAcrossScenes();
-        _mesh = new Mesh { Name = "SpriteRendererMesh_" + material.Name };
-        holder.AddComponent<MeshFilter>().Mesh = _mesh;
-        _meshRenderer = holder.AddComponent<MeshRenderer>();
-        _meshRenderer.SharedMaterial = material;
-        Resize(DefaultSpriteCount);
+        foreach (var sheet in SpriteSheetManager.RenderInformation)
+            Show(sheet);
     }
 
-    public void Show(RenderInformation sheet)
+    private static void Show(RenderInformation sheet)
     {
+        if (sheet is not { mesh: { } mesh, meshRenderer: { } renderer })
+            return;
         var views = sheet.SpriteSheetViews;
-        _meshRenderer.Enabled = views.Count > 0;
+        renderer.Enabled = views.Count > 0;
         if (views.Count == 0)
             return;
 
-        EnsureCapacity(views.Count);
+        sheet.EnsureCapacity(views.Count);
         var first = 0;
         foreach (var view in views.Values)
         {
-            WriteQuad(first, view, sheet.UvOf(view.SpriteIndex));
+            WriteQuad(sheet, first, view);
             first += CornersPerQuad;
         }
 
         // Spare quads collapse to a point.
-        _vertices.AsSpan(first).Clear();
-        _mesh.SetVertices(_vertices);
-        _mesh.SetUvs(_uvs);
-        _mesh.SetColors(_colors);
+        sheet.vertices.AsSpan(first).Clear();
+        mesh.SetVertices(sheet.vertices);
+        mesh.SetUvs(sheet.uvs);
+        mesh.SetColors(sheet.colors);
     }
 
-    public void Destroy()
-    {
-        _mesh.DestroyNow();
-        _meshRenderer.SceneObject.DestroyNow();
-    }
-
-    private void WriteQuad(int first, SpriteSheetView view, Vector4 uv)
+    private static void WriteQuad(RenderInformation sheet, int first, SpriteSheetView view)
     {
         var matrix = view.WorldMatrix;
+        var uv = sheet.UvOf(view.SpriteIndex);
         var (size, origin) = (new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W));
         for (var i = 0; i < CornersPerQuad; i++)
         {
-            _vertices[first + i] = Vector3.Transform(Corners[i], matrix);
-            _uvs[first + i] = origin + size * (Corners[i].XZ() + new Vector2(0.5f));
-            _colors[first + i] = view.Color.color;
+            sheet.vertices[first + i] = Vector3.Transform(Corners[i], matrix);
+            sheet.uvs[first + i] = origin + size * (Corners[i].XZ() + new Vector2(0.5f));
+            sheet.colors[first + i] = view.Color.color;
         }
-    }
-
-    private void EnsureCapacity(int instanceCount)
-    {
-        if (_vertices.Length < CornersPerQuad * instanceCount)
-            Resize(2 * instanceCount);
-    }
-
-    private void Resize(int quads)
-    {
-        _vertices = new Vector3[CornersPerQuad * quads];
-        _uvs = new Vector2[_vertices.Length];
-        _colors = new Vector4[_vertices.Length];
-        var triangles = new int[QuadTriangles.Length * quads];
-        for (var i = 0; i < triangles.Length; i++)
-            triangles[i] = i / QuadTriangles.Length * CornersPerQuad + QuadTriangles[i % QuadTriangles.Length];
-
-        _mesh.Clear();
-        _mesh.SetVertices(_vertices);
-        _mesh.SetTriangles(triangles);
     }
 }

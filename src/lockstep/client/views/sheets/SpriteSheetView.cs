@@ -1,4 +1,4 @@
-using static GamePlay.Client.Rendering.SpriteSheetAnimation;
+using static GamePlay.Client.Rendering.SpriteSheetRendering.Components.SpriteSheetAnimation;
 
 namespace GamePlay.Client.Rendering;
 
