@@ -12,6 +12,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     private readonly Stack<SpawnData> _preserveSpawnStack = [];
     private readonly ChapterExtras _chapter;
     private readonly MonsterFactory _factory;
+    private readonly WavePlacer _placer;
     private readonly WaveSpawner _spawner;
     private float _avgDeltaTime;
 
@@ -20,7 +21,8 @@ public sealed partial class EnemySpawnSystem : CombatSystem
         _alivePlayers = Query().All<PlayerTag, LocalTranslation>().None<DeadTag>().Build();
         _chapter = new ChapterExtras(Context, world);
         _factory = new MonsterFactory(Context, Entities, _chapter);
-        _spawner = new WaveSpawner(Context, Entities, new WavePlacer(Context, world, _factory));
+        _placer = new WavePlacer(Context, world, _factory);
+        _spawner = new WaveSpawner(Context, Entities, _placer);
         _avgDeltaTime = Time.DeltaTime;
     }
 
