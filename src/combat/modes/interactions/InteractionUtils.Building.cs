@@ -69,7 +69,7 @@ public static partial class InteractionUtils
     public static void SetCollider(EntityManager entities, float[] colliderData, Entity trigger)
     {
         if (!CombatUtils.TryGetColliderData(
-                colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector))
+                colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector, out _))
             return;
         Replace(sphere);
         Replace(box);
