@@ -26,6 +26,28 @@ public static partial class CombatUtils
             belongsToAbility[id] = owner;
     }
 
+    /// <summary>
+    /// A spawn id names an ability, a bullet or a buff, looked for in that order. An ability is pushed once; bullets and buffs are
+    /// pushed each time, and their visitors skip a repeat.
+    /// </summary>
+    public static void PushSpawn(
+        int spawnId, ISet<int> collectedAbilities, Stack<int> abilityStack, IResourceLoader resLoader, Stack<int> bulletStack,
+        Stack<int> buffStack)
+    {
+        if (!TryGetAbilityDef(spawnId, out _))
+            PushBulletOrBuff(spawnId, resLoader, bulletStack, buffStack);
+        else if (collectedAbilities.Add(spawnId))
+            abilityStack.Push(spawnId);
+    }
+
+    internal static void PushBulletOrBuff(int id, IResourceLoader resLoader, Stack<int> bulletStack, Stack<int> buffStack)
+    {
+        if (resLoader.HasConfig<IBulletDef>(id))
+            bulletStack.Push(id);
+        else if (resLoader.HasConfig<IBuffDef>(id))
+            buffStack.Push(id);
+    }
+
     /// <summary>Pushes the ids of the abilities and buffs that action scripts use.</summary>
     public static void CollectActionGroupDeps(IEnumerable<int> actionGroups, Stack<int> abilities, Stack<int> buffs) =>
         new DependencyWalk(Records).CollectActionGroupDeps(actionGroups, abilities, buffs);
