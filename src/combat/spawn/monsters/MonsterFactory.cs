@@ -11,7 +11,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
 
     private readonly Random _randomSeedGenerator = new(GlobalRandom.Range(0, int.MaxValue));
 
-    public uint RandomSeed { get; private set; } = 1;
+    public uint RandomSeed { get; set; } = 1;
 
     private IResourceLoader Host => context.resLoader;
 

@@ -27,7 +27,11 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     }
 
     /// <summary>Drawn anew in each update.</summary>
-    public uint RandomSeed => _factory.RandomSeed;
+    public uint RandomSeed
+    {
+        get => _factory.RandomSeed;
+        set => _factory.RandomSeed = value;
+    }
 
     private IResourceLoader Host => Context.resLoader;
 
