@@ -86,6 +86,14 @@ public sealed partial class AbilityPrefabLoader
     public DynamicBuffer<T> AddBuffer<T>(Entity entity, CommandBuffer ecb, EntityManager entityManager)
         where T : IBufferElement => CombatUtils.AddBuffer<T>(entity, ecb, _dynamicBufferHolder, entityManager);
 
+    /// <summary>Records how the sprite of a new template turns, by the mode as a record holds it.</summary>
+    public static void AddRotationMode(CommandBuffer ecb, Entity entity, byte rotateMode) =>
+        AddRotationMode(ecb, entity, (RotationMode)rotateMode);
+
+    /// <summary>Records how the sprite of an existing entity turns from now on, by the mode as a record holds it.</summary>
+    public static void SetRotationMode(CommandBuffer ecb, Entity entity, byte rotateMode) =>
+        SetRotationMode(ecb, entity, (RotationMode)rotateMode);
+
     /// <summary>Records how the sprite of a new template turns.</summary>
     public static void AddRotationMode(CommandBuffer commands, Entity entity, RotationMode mode)
     {

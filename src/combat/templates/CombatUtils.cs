@@ -24,13 +24,14 @@ public static partial class CombatUtils
 
     /// <summary>
     /// Reads a diameter, a (width, height) or an (inner radius, outer radius, angle) as a collider. At most one is set, and
-    /// only the y of the offset and the pivot counts. The pivot moves a box by a fraction of its height.
+    /// only the y of the offset and the pivot counts. The pivot moves a box by a fraction of its height. A polygon is never
+    /// read from sizes: those are made from the points of the bullets that span them.
     /// </summary>
     public static bool TryGetColliderData(
         float[] data, Vector2 offset, Vector2 pivot,
-        out SphereColliderData? sphere, out BoxColliderData? box, out SectorColliderData? sector)
+        out SphereColliderData? sphere, out BoxColliderData? box, out SectorColliderData? sector, out PolygonColliderData? polygon)
     {
-        (sphere, box, sector) = (null, null, null);
+        (sphere, box, sector, polygon) = (null, null, null, null);
         switch (data.Length)
         {
             case 1 when data[0] != 0:

@@ -28,7 +28,7 @@ public sealed class CombatUtilsTests : TemplateFixture
     [InlineData(new[] { 1f, 2, 3, 4 }, "")]
     public void ASizeListBecomesAtMostOneCollider(float[] sizes, string expected)
     {
-        var found = CombatUtils.TryGetColliderData(sizes, new(5, 1), new(7, 0.5f), out var sphere, out var box, out var sector);
+        var found = CombatUtils.TryGetColliderData(sizes, new(5, 1), new(7, 0.5f), out var sphere, out var box, out var sector, out var polygon);
 
         float[] values = sphere is { } round ? [round.Radius, .. Flat(round.Offset)]
             : box is { } square ? [.. Flat(square.Extent), .. Flat(square.Offset)]
@@ -37,6 +37,7 @@ public sealed class CombatUtilsTests : TemplateFixture
         var kind = sphere is not null ? "sphere" : box is not null ? "box" : sector is not null ? "sector" : "";
         Assert.Equal(expected, string.Join(' ', [kind, Listed(values)]).Trim());
         Assert.Equal(expected != "", found);
+        Assert.Null(polygon);
 
         static float[] Flat(Vector2 vector) => [vector.X, vector.Y];
     }

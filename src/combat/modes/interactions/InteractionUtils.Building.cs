@@ -74,7 +74,7 @@ public static partial class InteractionUtils
         var entities = entityManager;
         var trigger = triggerEntity;
         if (!CombatUtils.TryGetColliderData(
-                colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector))
+                colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector, out _))
             return;
         Replace(sphere);
         Replace(box);

@@ -23,46 +23,46 @@ internal sealed partial class MonsterFactory
         return instigator;
     }
 
-    private void ConfigSpawnedMonster(Entity monster, IMonsterConfigDef row)
+    /// <summary>Gives a monster what the AI records of its row ask for, recorded in the commands.</summary>
+    public void ConfigSpawnedMonster(
+        EntityManager entityManager, CommandBuffer commands, Entity monster, IMonsterConfigDef def, ref XorShiftRandom random)
     {
-        var random = new XorShiftRandom(RandomSeed);
-        foreach (var id in row.MonsterAi)
+        foreach (var id in def.MonsterAi)
         {
             if (Host.TryGetConfig<IAiRotateKnifeDef>(id, out var knives))
-                MakeKnifeHolder(monster, knives, ref random);
+                MakeKnifeHolder(commands, monster, knives, ref random);
             else if (Host.HasConfig<IAiMoveTowardDef>(id))
-                entities.Add<DontChasePlayer>(monster);
+                commands.Add<DontChasePlayer>(monster);
             else if (Host.TryGetConfig<IAiSpawnBulletWhenDeadDef>(id, out var burst))
-                entities.Add(monster, new SpawnBulletWhenDying { Bullet = burst.BulletId });
+                commands.Add(monster, new SpawnBulletWhenDying { Bullet = burst.BulletId });
             else if (Host.TryGetConfig<IAiSummonDef>(id, out var summon))
-                entities.Add(monster, SummonerOf(summon, entities.Get<StatBasic>(monster)));
+                commands.Add(monster, SummonerOf(summon, entityManager.Get<StatBasic>(monster)));
             else if (Host.TryGetConfig<IAiClanLastStandDef>(id, out var zone))
-                entities.Add(monster, ToZone(zone));
+                commands.Add(monster, ToZone(zone));
             else if (Host.TryGetConfig<IAiHurtKillItemDef>(id, out var hurt) && hurt.Type == KillsBulletsWhenHurt)
-                entities.Add(monster, new EnemyHurtKillBullet { DisableBulletIds = [.. hurt.Values] });
+                commands.Add(monster, new EnemyHurtKillBullet { DisableBulletIds = [.. hurt.Values] });
         }
     }
 
-    private void MakeKnifeHolder(Entity monster, IAiRotateKnifeDef ai, ref XorShiftRandom random)
+    private static void MakeKnifeHolder(CommandBuffer commands, Entity monster, IAiRotateKnifeDef ai, ref XorShiftRandom random)
     {
         var dice = XorShiftRandom.FromIndex((uint)random.NextInt(1, KnifeDiceLimit));
 
         // Drawn from a copy, so the holder starts with its dice unrolled.
         var temperament = dice;
-        entities.Edit(monster)
-            .With(new RotateKnifeAddOtherWhenDead { AddCount = ai.KnifeDestroy })
-            .With(new RotateKnifeAI
-            {
-                AlertRadius = ai.AlertRadius,
-                DefenseRadiusAdd = ai.DefenseRadiusAdd,
-                State = RotateKnifeAiStateEnum.MoveToCenter,
-                DefenseCdMax = random.NextFloat(ai.ResponseTimeRange[0], ai.ResponseTimeRange[1]),
-                Dice = dice,
-                Brave = ai.Brave >= temperament.NextFloat(),
-                KnifeEager = ai.KnifeEager >= temperament.NextFloat(),
-            })
-            .With<DontChasePlayer>()
-            .With<Invincible>();
+        commands.Add(monster, new RotateKnifeAddOtherWhenDead { AddCount = ai.KnifeDestroy });
+        commands.Add(monster, new RotateKnifeAI
+        {
+            AlertRadius = ai.AlertRadius,
+            DefenseRadiusAdd = ai.DefenseRadiusAdd,
+            State = RotateKnifeAiStateEnum.MoveToCenter,
+            DefenseCdMax = random.NextFloat(ai.ResponseTimeRange[0], ai.ResponseTimeRange[1]),
+            Dice = dice,
+            Brave = ai.Brave >= temperament.NextFloat(),
+            KnifeEager = ai.KnifeEager >= temperament.NextFloat(),
+        });
+        commands.Add<DontChasePlayer>(monster);
+        commands.Add<Invincible>(monster);
     }
 
     /// <summary>Summons in proportion to the summoner's own stats.</summary>

@@ -28,7 +28,7 @@ internal sealed partial class MonsterFactory
             AddStat(monster, index, (request.AppendFactors[i + 1] - 1) * present);
         }
 
-        if (chapter.TryGetMonsterAdjust() is { } adjust)
+        if (chapter.TryGetMonsterAdjust(out var adjust))
         {
             stats.HpMax *= adjust.HpMul;
             stats.Atk.Multiply(adjust.AtkMul);

@@ -11,7 +11,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
 
     private readonly Random _randomSeedGenerator = new(GlobalRandom.Range(0, int.MaxValue));
 
-    public uint RandomSeed { get; private set; } = 1;
+    public uint RandomSeed { get; set; } = 1;
 
     private IResourceLoader Host => context.resLoader;
 
@@ -19,8 +19,20 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
 
     public void DrawSeed() => RandomSeed = NextSeed();
 
-    /// <summary>The null entity when the monster's template is not loaded.</summary>
-    public Entity CreatePrefab(IMonsterConfigDef row, in SpawnData request)
+    /// <summary>
+    /// Makes the first monster of a wave and, for a delayed wave with a warning, the first marker. Either is the null entity when
+    /// it was not made; the monster is when its template is not loaded.
+    /// </summary>
+    public void CreatePrefab(
+        IMonsterConfigDef monsterGeneratorDef, ref SpawnData spawnData, out Entity characterPrefab, out Entity indicatorPrefab)
+    {
+        indicatorPrefab = Entity.Null;
+        characterPrefab = CreateMonster(monsterGeneratorDef, spawnData);
+        if (!characterPrefab.IsNull)
+            indicatorPrefab = CreateIndicator(spawnData);
+    }
+
+    private Entity CreateMonster(IMonsterConfigDef row, in SpawnData request)
     {
         if (!context.MonsterPrefabStore.TryGetValue(row.Monster, out var template))
         {
@@ -45,10 +57,27 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
         DelayEntrance(monster, request);
         QueueCry(monster, row);
         AddTriggerBuff(monster, row);
-        ConfigSpawnedMonster(monster, row);
+        ConfigureAi(monster, row);
         InteractionUtils.AddInteraction(context, entities, monster, row.InteractionGroup, row.InteractiontType);
         return monster;
     }
+
+    private void ConfigureAi(Entity monster, IMonsterConfigDef row)
+    {
+        using var commands = entities.CreateCommandBuffer();
+        var random = new XorShiftRandom(RandomSeed);
+        ConfigSpawnedMonster(entities, commands, monster, row, ref random);
+        commands.Playback();
+    }
+
+    /// <summary>Shown where the monsters of a delayed wave will appear, until they do.</summary>
+    private Entity CreateIndicator(in SpawnData request) => request.DelayEnable <= 0 || request.Indicator == 0
+        ? Entity.Null
+        : entities.New()
+            .With(new CompanionGameObject { path = request.Indicator })
+            .With(new DelayDestroy { RemainingTime = request.DelayEnable })
+            .With(new WorldTransform { Scale = 1 })
+            .With<LocalTranslation>();
 
     private void AddOrbit(Entity monster, in SpawnData request)
     {

@@ -108,18 +108,16 @@ internal sealed partial class WavePlacer
         }
     }
 
-    /// <summary>Marks where the monsters of a delayed wave will appear.</summary>
-    private void PlaceMarkers(in SpawnData request)
+    /// <summary>Marks where the monsters of a delayed wave will appear: copies of the first marker, then the marker itself.</summary>
+    private void PlaceMarkers(Entity marker)
     {
-        if (request.DelayEnable <= 0 || request.Indicator == 0)
+        if (marker.IsNull)
             return;
-        foreach (var position in _positions)
+        for (var i = 0; i < _positions.Count; i++)
         {
-            Entities.New()
-                .With(new CompanionGameObject { path = request.Indicator })
-                .With(new DelayDestroy { RemainingTime = request.DelayEnable })
-                .With(new WorldTransform { Position = position, Scale = 1 })
-                .With(new LocalTranslation(position));
+            var copy = i == _positions.Count - 1 ? marker : Entities.Instantiate(marker);
+            Entities.Ref<WorldTransform>(copy) = new WorldTransform { Position = _positions[i], Scale = 1 };
+            Entities.Ref<LocalTranslation>(copy) = new LocalTranslation(_positions[i]);
         }
     }
 }

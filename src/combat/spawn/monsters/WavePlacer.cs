@@ -19,10 +19,10 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
     /// <summary>A seed that changes once a second of world time.</summary>
     public static uint TimeSeed(World world) => (uint)(world.Time.ElapsedTime + 1);
 
-    /// <summary>False when the monster could not be made.</summary>
-    public bool SpawnMonster(int count, IMonsterConfigDef row, in SpawnData request)
+    /// <summary>False when the first monster could not be made, and so none was.</summary>
+    public bool SpawnMonster(int count, IMonsterConfigDef row, ref SpawnData request)
     {
-        var first = factory.CreatePrefab(row, request);
+        factory.CreatePrefab(row, ref request, out var first, out var marker);
         if (first.IsNull)
             return false;
         if (row.CameraSizeDelta != 0 && !request.IgnoreCameraSize)
@@ -47,7 +47,7 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
             Place(row, request);
         StartTravelRecords();
         ConfigMovement(row, ref random);
-        PlaceMarkers(request);
+        PlaceMarkers(marker);
         SeedDrops(row);
         return true;
     }

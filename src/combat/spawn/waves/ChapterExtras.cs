@@ -1,9 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Combat.ECS.Systems;
 
 /// <summary>A window of battle time in which new monsters are tougher or weaker.</summary>
-internal sealed record MonsterAdjustItem(float StartTime, float EndTime, float AtkMul, float HpMul);
+public sealed record MonsterAdjustItem(float StartTime, float EndTime, float AtkMul, float HpMul);
 
 /// <summary>What a chapter adds to its waves: wooden boxes, and ability boxes and adjustments by its fail count.</summary>
 internal sealed class ChapterExtras(CombatContext context, World world)
@@ -37,15 +38,10 @@ internal sealed class ChapterExtras(CombatContext context, World world)
 
     private void ReportMissingChapter() => Log.Error($"没有找到主线章节表配置！！！，Id:{context.GameData.ID}");
 
-    public MonsterAdjustItem? TryGetMonsterAdjust()
+    public bool TryGetMonsterAdjust([NotNullWhen(true)] out MonsterAdjustItem? item)
     {
-        foreach (var item in _monsterAdjustItems)
-        {
-            if (item.StartTime <= context.CombatTime && context.CombatTime <= item.EndTime)
-                return item;
-        }
-
-        return null;
+        item = _monsterAdjustItems.Find(window => window.StartTime <= context.CombatTime && context.CombatTime <= window.EndTime);
+        return item is not null;
     }
 
     /// <summary>Schedules one more wooden box at the first free second from <paramref name="time"/> on.</summary>
@@ -83,8 +79,11 @@ internal sealed class ChapterExtras(CombatContext context, World world)
         if (!IsDue(_spawnWoodenDic))
             return;
         var wooden = _spawnWoodenDic.GetValueAtIndex(0);
-        if (!context.resLoader.TryGetConfig<IMonsterConfigDef>(wooden.MonsterId, out var row)
-            || factory.CreatePrefab(row, new SpawnData { WaveId = wooden.MonsterId }) is not { IsNull: false } box)
+        if (!context.resLoader.TryGetConfig<IMonsterConfigDef>(wooden.MonsterId, out var row))
+            return;
+        var request = new SpawnData { WaveId = wooden.MonsterId };
+        factory.CreatePrefab(row, ref request, out var box, out _);
+        if (box.IsNull)
             return;
 
         var heading = new XorShiftRandom(factory.NextSeed()).NextFloat(360);

@@ -10,7 +10,11 @@ public sealed partial class EnemySpawnSystem
     private int _bossCount;
 
     /// <summary>The monsters that scenario and royal waves have brought since the last <see cref="ClearWave"/>.</summary>
-    public int ScenarioWavedCount => _spawner.ScenarioWavedCount;
+    public int ScenarioWavedCount
+    {
+        get => _spawner.ScenarioWavedCount;
+        set => _spawner.ScenarioWavedCount = value;
+    }
 
     private bool IsBetweenWaves => !Entities.Query().All<ScenarioDelayAction>().Build().IsEmpty;
 

@@ -12,6 +12,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     private readonly Stack<SpawnData> _preserveSpawnStack = [];
     private readonly ChapterExtras _chapter;
     private readonly MonsterFactory _factory;
+    private readonly WavePlacer _placer;
     private readonly WaveSpawner _spawner;
     private float _avgDeltaTime;
 
@@ -20,12 +21,17 @@ public sealed partial class EnemySpawnSystem : CombatSystem
         _alivePlayers = Query().All<PlayerTag, LocalTranslation>().None<DeadTag>().Build();
         _chapter = new ChapterExtras(Context, world);
         _factory = new MonsterFactory(Context, Entities, _chapter);
-        _spawner = new WaveSpawner(Context, Entities, new WavePlacer(Context, world, _factory));
+        _placer = new WavePlacer(Context, world, _factory);
+        _spawner = new WaveSpawner(Context, Entities, _placer);
         _avgDeltaTime = Time.DeltaTime;
     }
 
     /// <summary>Drawn anew in each update.</summary>
-    public uint RandomSeed => _factory.RandomSeed;
+    public uint RandomSeed
+    {
+        get => _factory.RandomSeed;
+        set => _factory.RandomSeed = value;
+    }
 
     private IResourceLoader Host => Context.resLoader;
 

@@ -85,13 +85,13 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         return null;
     }
 
-    private SpawnResult SpawnMonsterWave(ref SpawnData request, IMonsterConfigDef row)
+    public SpawnResult SpawnMonsterWave(ref SpawnData request, IMonsterConfigDef row)
     {
         var (min, max, factor) = NumbersOf(row, request);
         var alive = CountAlive(request.Summoner, row.Monster);
         var room = Math.Max(max - alive, 0);
         if (request.BelongsToPlayer)
-            return Place(Math.Min(room, min), row, request, SpawnResult.AllSpawn);
+            return Place(Math.Min(room, min), row, ref request, SpawnResult.AllSpawn);
 
         var result = SpawnResult.AllSpawn;
         var count = Math.Max(min, max - alive * factor);
@@ -109,7 +109,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
         if (count > 0 && IsInLimit && IsCapped(context.resLoader.GetConfig<IMonsterDef>(row.Monster)))
             count = ApplyCaps(count, ref request, ref result);
-        return Place(count, row, request, row.IgnorePreserve == 1 ? SpawnResult.AllSpawn : result);
+        return Place(count, row, ref request, row.IgnorePreserve == 1 ? SpawnResult.AllSpawn : result);
     }
 
     private int ApplyCaps(int wanted, ref SpawnData request, ref SpawnResult result)
@@ -130,7 +130,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         return batch - over;
     }
 
-    private SpawnResult SpawnMonsterWaveByOnlyProgress(ref SpawnData request, IMonsterConfigDef row)
+    public SpawnResult SpawnMonsterWaveByOnlyProgress(ref SpawnData request, IMonsterConfigDef row)
     {
         if (row.ProgressNum is not [var batch, ..])
         {
@@ -156,7 +156,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
         if (count > 0)
             request.spawnNum = count;
-        return Place(count, row, request, result);
+        return Place(count, row, ref request, result);
     }
 
     /// <summary>
@@ -190,9 +190,9 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         return count;
     }
 
-    private SpawnResult Place(int count, IMonsterConfigDef row, in SpawnData request, SpawnResult result)
+    private SpawnResult Place(int count, IMonsterConfigDef row, ref SpawnData request, SpawnResult result)
     {
-        if (count > 0 && placer.SpawnMonster(count, row, request) && request.IsScenarioWave)
+        if (count > 0 && placer.SpawnMonster(count, row, ref request) && request.IsScenarioWave)
             ScenarioWavedCount += count;
         return result;
     }

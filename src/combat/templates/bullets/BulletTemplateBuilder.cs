@@ -116,7 +116,7 @@ internal sealed class BulletTemplateBuilder(EntityDraft bullet, IBulletDef def)
         bullet.Add<OffScreenAutoDying>(when: def.OffScreenAutoDying == 1);
 
         var (offset, pivot) = (new Vector2(0, def.HitOffsetY), new Vector2(0, def.SelfOffsetY));
-        if (CombatUtils.TryGetColliderData(def.HitRange, offset, pivot, out var sphere, out var box, out var sector))
+        if (CombatUtils.TryGetColliderData(def.HitRange, offset, pivot, out var sphere, out var box, out var sector, out _))
         {
             bullet.Add(sphere.GetValueOrDefault(), when: sphere.HasValue);
             bullet.Add(box.GetValueOrDefault(), when: box.HasValue);

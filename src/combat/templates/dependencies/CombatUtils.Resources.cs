@@ -12,6 +12,42 @@ public static partial class CombatUtils
     public static ConfigDependencies GetDependencies(int ability, int bullet, int buff) =>
         new DependencyWalk(Records).Run(ability, bullet, buff);
 
+    /// <summary>The same walk, appending to the caller's lists and owner map.</summary>
+    public static void GetDependencies(
+        int ability, int bullet, int buff, List<IAbilityDef> depAbilities, List<IBulletShooterDef> depShooters,
+        List<IBulletDef> depBullets, List<IBuffDef> depBuffs, Dictionary<int, int> belongsToAbility)
+    {
+        var found = GetDependencies(ability, bullet, buff);
+        depAbilities.AddRange(found.Abilities);
+        depShooters.AddRange(found.Shooters);
+        depBullets.AddRange(found.Bullets);
+        depBuffs.AddRange(found.Buffs);
+        foreach (var (id, owner) in found.BelongsToAbility)
+            belongsToAbility[id] = owner;
+    }
+
+    /// <summary>
+    /// A spawn id names an ability, a bullet or a buff, looked for in that order. An ability is pushed once; bullets and buffs are
+    /// pushed each time, and their visitors skip a repeat.
+    /// </summary>
+    public static void PushSpawn(
+        int spawnId, ISet<int> collectedAbilities, Stack<int> abilityStack, IResourceLoader resLoader, Stack<int> bulletStack,
+        Stack<int> buffStack)
+    {
+        if (!TryGetAbilityDef(spawnId, out _))
+            PushBulletOrBuff(spawnId, resLoader, bulletStack, buffStack);
+        else if (collectedAbilities.Add(spawnId))
+            abilityStack.Push(spawnId);
+    }
+
+    internal static void PushBulletOrBuff(int id, IResourceLoader resLoader, Stack<int> bulletStack, Stack<int> buffStack)
+    {
+        if (resLoader.HasConfig<IBulletDef>(id))
+            bulletStack.Push(id);
+        else if (resLoader.HasConfig<IBuffDef>(id))
+            buffStack.Push(id);
+    }
+
     /// <summary>Pushes the ids of the abilities and buffs that action scripts use.</summary>
     public static void CollectActionGroupDeps(IEnumerable<int> actionGroups, Stack<int> abilities, Stack<int> buffs) =>
         new DependencyWalk(Records).CollectActionGroupDeps(actionGroups, abilities, buffs);

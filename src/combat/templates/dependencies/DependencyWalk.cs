@@ -143,22 +143,9 @@ internal sealed partial class DependencyWalk(IResourceLoader records)
             Owners[id] = _ability;
     }
 
-    /// <summary>A spawn id names an ability, a bullet or a buff.</summary>
-    private void PushSpawn(int id)
-    {
-        if (CombatUtils.TryGetAbilityDef(id, out _))
-            PushAbility(id);
-        else
-            PushBulletOrBuff(id);
-    }
+    private void PushSpawn(int id) => CombatUtils.PushSpawn(id, _seenAbilities, _abilities, records, _bullets, _buffs);
 
-    private void PushBulletOrBuff(int id)
-    {
-        if (records.HasConfig<IBulletDef>(id))
-            _bullets.Push(id);
-        else if (records.HasConfig<IBuffDef>(id))
-            _buffs.Push(id);
-    }
+    private void PushBulletOrBuff(int id) => CombatUtils.PushBulletOrBuff(id, records, _bullets, _buffs);
 
     private void PushUnownedSpawns(int owner, ReadOnlySpan<int> ids)
     {
