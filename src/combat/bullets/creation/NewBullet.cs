@@ -111,9 +111,10 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
 
     public void StartCarriedAbilities(Instigator instigator, in StatSource stats)
     {
+        var context = CombatContext.Instance;
         foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(Entity))
         {
-            var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity);
+            var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity, context.PrefabStore, context.AbilityBuffs);
             entities.Edit(ability).With(stats).With(instigator);
             if (entities.TryGet(owner, out StatPlayer player))
                 entities.Add(ability, player);

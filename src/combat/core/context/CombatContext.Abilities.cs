@@ -23,7 +23,7 @@ public sealed partial class CombatContext
         if (!PrefabStore.ContainsKey(abilityId))
             return Entity.Null;
 
-        var ability = SpawnUtils.AddAbility(Entities, abilityId, target);
+        var ability = SpawnUtils.AddAbility(Entities, abilityId, target, PrefabStore, AbilityBuffs);
         if (Entities.GetOrDefault<BulletShooterData>(ability) is { isWeaponAbility: true, mainWeaponAbility: true })
             Wield(target, ability);
         if (isClanAiMainWeaponAbility && Entities.Has<ClanLastStandAiTag>(target))

@@ -22,10 +22,10 @@ public static class MathUtils
     public static float GetAngleDegree(float y, float x, float offset) => (float)Math.Atan2(y, x) * -Rad2Deg + offset;
 
     /// <summary>The heading of a vector, from -90 up to 270.</summary>
-    public static float GetAngleDegree(Vector2 vector) => GetAngleDegree(vector.Y, vector.X);
+    public static float GetAngleDegree(in Vector2 vector) => GetAngleDegree(vector.Y, vector.X);
 
     /// <summary>The heading of a scene vector on the ground plane.</summary>
-    public static float GetAngleDegree(Vector3 vector) => GetAngleDegree(vector.Z, vector.X);
+    public static float GetAngleDegree(in Vector3 vector) => GetAngleDegree(vector.Z, vector.X);
 
     /// <summary>The heading of a vector, from -180 to 180; 0 for the zero vector.</summary>
     public static float GetSignedHeading(Vector2 vector) =>
@@ -49,31 +49,31 @@ public static class MathUtils
     }
 
     /// <summary>The angle in degrees, counter-clockwise from +x.</summary>
-    public static float GetAngle(Vector2 vector) => (float)Math.Atan2(vector.Y, vector.X) * Rad2Deg;
+    public static float GetAngle(in Vector2 vector) => (float)Math.Atan2(vector.Y, vector.X) * Rad2Deg;
 
-    /// <inheritdoc cref="GetAngle(Vector2)"/>
-    public static float GetAngle(Vector3 vector) => GetAngle(vector.XZ());
+    /// <inheritdoc cref="GetAngle(in Vector2)"/>
+    public static float GetAngle(in Vector3 vector) => GetAngle(vector.XZ());
 
     /// <summary>Moves a point along a direction given in degrees counter-clockwise from +x.</summary>
-    public static Vector2 TranslationPoint(Vector2 point, float direction, float distance)
+    public static Vector2 TranslationPoint(Vector2 point, in float direction, in float distance)
     {
         var (sin, cos) = SinCos(direction);
         return point + distance * new Vector2(cos, sin);
     }
 
     /// <summary>Turns clockwise by degrees.</summary>
-    public static Vector2 Rotate(Vector2 vector, float angle)
+    public static Vector2 Rotate(in Vector2 vector, float angle)
     {
         var (sin, cos) = SinCos(angle);
         return new Vector2(vector.X * cos + vector.Y * sin, vector.Y * cos - vector.X * sin);
     }
 
     /// <summary>Turns clockwise about a pivot by <paramref name="delta"/> radians.</summary>
-    public static Vector2 RotateAroundPoint(Vector2 position, Vector2 pivot, float delta) =>
+    public static Vector2 RotateAroundPoint(in Vector2 position, in Vector2 pivot, float delta) =>
         pivot + Rotate(position - pivot, delta * Rad2Deg);
 
     /// <summary>A quarter turn counter-clockwise.</summary>
-    public static Vector2 Perpendicular(Vector2 dir) => new(-dir.Y, dir.X);
+    public static Vector2 Perpendicular(in Vector2 dir) => new(-dir.Y, dir.X);
 
     /// <summary>The unsigned angle in degrees between two vectors; 0 when either has no length.</summary>
     public static float Angle(Vector2 from, Vector2 to)
@@ -100,7 +100,7 @@ public static class MathUtils
     public static int GetAngleSign(Quaternion q) => GetAngleSign(ToEuler(q).Y * Rad2Deg);
 
     /// <summary>Euler angles in radians, of which y spans only a quarter turn either way.</summary>
-    public static Vector3 ToEuler(Quaternion q)
+    public static Vector3 ToEuler(in Quaternion q)
     {
         (double x, double y, double z, double w) = (q.X, q.Y, q.Z, q.W);
         return new Vector3(
@@ -131,19 +131,19 @@ public static class MathUtils
     /// <summary>A point on the rim of the unit circle, never inside it, from one draw.</summary>
     public static Vector2 RandomInUnitCircle(ref XorShiftRandom random) => AngleToVec2(random.NextFloat(-180, 180));
 
-    public static Vector3 To3(Vector2 vector, float y = 0) => vector.ToScene(y);
+    public static Vector3 To3(in Vector2 vector, float y = 0) => vector.ToScene(y);
 
-    public static Vector3 To3(Vector3 vector, float y = 0) => vector with { Y = y };
+    public static Vector3 To3(in Vector3 vector, float y = 0) => vector with { Y = y };
 
-    public static Vector3 XYZ(Vector2 vector, float z = 0) => new(vector, z);
+    public static Vector3 XYZ(in Vector2 vector, float z = 0) => new(vector, z);
 
-    public static Vector2 To2(Vector3 vector) => vector.XZ();
+    public static Vector2 To2(in Vector3 vector) => vector.XZ();
 
     /// <summary>The unit vector along <paramref name="vector"/>; zero only when its squared length is no normal float.</summary>
     public static Vector2 SafeNormalize(Vector2 vector) =>
         vector.LengthSquared() > SmallestNormalFloat ? vector / vector.Length() : Vector2.Zero;
 
-    public static Vector2 ClampMagnitude(Vector2 vector, float maxLength) =>
+    public static Vector2 ClampMagnitude(in Vector2 vector, float maxLength) =>
         vector.LengthSquared() > (double)maxLength * maxLength ? vector / vector.Length() * maxLength : vector;
 
     /// <summary>Steps toward the target without passing it. A negative step moves away.</summary>
@@ -170,13 +170,13 @@ public static class MathUtils
         new(matrix.X.AsVector3().Length(), matrix.Y.AsVector3().Length(), matrix.Z.AsVector3().Length());
 
     /// <summary>Scales the matrix's own axes and leaves its translation.</summary>
-    public static Matrix4x4 ScaleBy(in Matrix4x4 matrix, Vector3 scale) => Matrix4x4.CreateScale(scale) * matrix;
+    public static Matrix4x4 ScaleBy(in Matrix4x4 matrix, in Vector3 scale) => Matrix4x4.CreateScale(scale) * matrix;
 
     /// <summary>Applies the matrix without its translation.</summary>
-    public static Vector2 transform(in Matrix3x2 matrix, Vector2 vector) => matrix.X * vector.X + matrix.Y * vector.Y;
+    public static Vector2 transform(in Matrix3x2 matrix, in Vector2 vector) => matrix.X * vector.X + matrix.Y * vector.Y;
 
     /// <summary>Scales, turns clockwise by degrees, then translates.</summary>
-    public static Matrix3x2 TRS(Vector2 translation, float degree, float scale) =>
+    public static Matrix3x2 TRS(in Vector2 translation, float degree, float scale) =>
         GridContainer.TRS(translation, degree * Deg2Rad, scale);
 
     private static (float Sin, float Cos) SinCos(float degrees)

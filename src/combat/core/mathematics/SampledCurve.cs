@@ -1,7 +1,7 @@
 namespace Combat.Utils;
 
 /// <summary>A curve baked into evenly spaced samples over the progress 0 to 1, which makes a look-up constant in time.</summary>
-public sealed class SampledCurve
+public readonly struct SampledCurve : IDisposable
 {
     private readonly float[] _samples;
 
@@ -23,5 +23,10 @@ public sealed class SampledCurve
             return _samples[^1];
 
         return _samples[index] + (position - index) * (_samples[index + 1] - _samples[index]);
+    }
+
+    /// <summary>The samples are managed memory, which the collector frees.</summary>
+    public void Dispose()
+    {
     }
 }

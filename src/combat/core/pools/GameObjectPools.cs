@@ -35,7 +35,7 @@ public sealed class GameObjectPools
             return 0;
 
         pool.Release(instance);
-        return pool.CountActive;
+        return pool.countActive;
     }
 
     public void SetPoolLimit(SceneObject template, int limit) => EnsurePool(template).MaxAliveCount = limit;
@@ -68,5 +68,5 @@ public sealed class GameObjectPools
     }
 
     private GameObjectPool EnsurePool(SceneObject template) =>
-        _pools.TryGetValue(template, out var pool) ? pool : _pools[template] = new GameObjectPool();
+        _pools.TryGetValue(template, out var pool) ? pool : _pools[template] = new GameObjectPool(true);
 }

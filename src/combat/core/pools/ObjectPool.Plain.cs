@@ -1,23 +1,27 @@
 namespace Combat.Adapters;
 
 /// <summary>A stack of spare objects of any kind. Nothing checks that an object comes back only once.</summary>
-public sealed class ObjectPool<T>(Func<T> creator, Action<T>? actionOnGet = null, Action<T>? actionOnRelease = null) : IDisposable
+public sealed class ObjectPool<T>(Action<T>? actionOnGet, Action<T>? actionOnRelease, Func<T> creator, bool collectionCheck)
+    : IDisposable
 {
     private readonly Stack<T> _spares = [];
 
+    /// <summary>Kept for the owner; nothing checks whether an object comes back twice.</summary>
+    public bool CollectionCheck { get; } = collectionCheck;
+
     /// <summary>Every object ever made here, also those that <see cref="Dispose"/> dropped.</summary>
-    public int CountAll { get; private set; }
+    public int countAll { get; private set; }
 
-    public int CountInactive => _spares.Count;
+    public int countInactive => _spares.Count;
 
-    public int CountActive => CountAll - CountInactive;
+    public int countActive => countAll - countInactive;
 
     public T Get()
     {
         if (!_spares.TryPop(out var element))
         {
             element = creator();
-            CountAll++;
+            countAll++;
         }
 
         actionOnGet?.Invoke(element);

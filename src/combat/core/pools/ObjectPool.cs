@@ -4,13 +4,24 @@ namespace Combat.Utils;
 public abstract class ObjectPool<T> where T : EngineObject
 {
     private readonly Stack<T> _spares = [];
+    private readonly Action<T>? _actionOnGet;
+    private readonly Action<T>? _actionOnRelease;
+
+    protected ObjectPool(Action<T>? actionOnGet, Action<T>? actionOnRelease, bool collectionCheck)
+    {
+        (_actionOnGet, _actionOnRelease) = (actionOnGet, actionOnRelease);
+        CollectionCheck = collectionCheck;
+    }
+
+    /// <summary>Kept for the owner; nothing checks whether an object comes back twice.</summary>
+    public bool CollectionCheck { get; }
 
     /// <summary>The objects made here and not known to be destroyed.</summary>
-    public int CountAll { get; private set; }
+    public int countAll { get; private set; }
 
-    public int CountInactive => _spares.Count;
+    public int countInactive => _spares.Count;
 
-    public int CountActive => CountAll - CountInactive;
+    public int countActive => countAll - countInactive;
 
     /// <summary>A spare, which stays under the parent that it had, or else a new copy under <paramref name="parent"/>.</summary>
     public T Get(T template, Transform? parent = null)
@@ -19,7 +30,7 @@ public abstract class ObjectPool<T> where T : EngineObject
         if (element is null)
         {
             element = Instantiate(template, parent);
-            CountAll++;
+            countAll++;
         }
 
         OnGet(element);
@@ -38,14 +49,16 @@ public abstract class ObjectPool<T> where T : EngineObject
     {
         while (_spares.TryPop(out var spare))
             spare.Destroy();
-        CountAll = 0;
+        countAll = 0;
     }
 
     protected abstract T Instantiate(T template, Transform? parent);
 
-    protected abstract void OnGet(T element);
+    /// <summary>Runs on every object handed out.</summary>
+    protected virtual void OnGet(T element) => _actionOnGet?.Invoke(element);
 
-    protected abstract void OnRelease(T element);
+    /// <summary>Runs on every object taken back.</summary>
+    protected virtual void OnRelease(T element) => _actionOnRelease?.Invoke(element);
 
     private T? TakeSpare()
     {
@@ -53,7 +66,7 @@ public abstract class ObjectPool<T> where T : EngineObject
         {
             if (spare.IsAlive())
                 return spare;
-            CountAll--;
+            countAll--;
         }
 
         return null;

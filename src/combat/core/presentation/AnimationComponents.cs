@@ -53,3 +53,6 @@ public struct ViewRemain : IComponent
     public bool accurateTime;
     public float remainingTime;
 }
+
+/// <summary>The skeletal animation of a view, which the presentation fills in.</summary>
+public sealed class SkeletonAnimationData : IComponent;

@@ -9,58 +9,58 @@ public interface IModelDef
     /// Sprite sheet path; a format with one argument, the animation name, when <c>AnimNames</c> has more than one entry; not
     /// empty: a sprite model.
     /// </summary>
-    string SpritePath { get; }
+    string SpritePath { get; set; }
 
     /// <summary>Animation names; the first is the default.</summary>
-    string[] AnimNames { get; }
+    string[] AnimNames { get; set; }
 
     /// <summary>Skeletal view resource; used when <c>SpritePath</c> is empty.</summary>
-    string SkeletonPath { get; }
+    string SkeletonPath { get; set; }
 
     /// <summary>0 flips on x, 2 does not rotate, 3 flips on x and rotates.</summary>
-    byte RotateMode { get; }
+    byte RotateMode { get; set; }
 
     /// <summary>Scale used when the caller gives 0; 0 means 1.</summary>
-    float Scale { get; }
+    float Scale { get; set; }
 
     /// <summary>Height of the view's bottom point.</summary>
-    float BottomOffset { get; }
+    float BottomOffset { get; set; }
 
     /// <summary>Death effect sprite (monsters).</summary>
-    string DeadEffectSpritePath { get; }
+    string DeadEffectSpritePath { get; set; }
 
     /// <summary>Hit effect sprite (monsters).</summary>
-    string HitEffectSpritePath { get; }
+    string HitEffectSpritePath { get; set; }
 
-    float HitEffectScale { get; }
-    float DeadEffectScale { get; }
+    float HitEffectScale { get; set; }
+    float DeadEffectScale { get; set; }
 
     // For the host alone.
-    string TexturePath { get; }
-    int StartIndex { get; }
-    byte[] SpriteCount { get; }
-    byte[] Samples { get; }
-    byte[] Loop { get; }
-    int RenderOrder { get; }
+    string TexturePath { get; set; }
+    int StartIndex { get; set; }
+    byte[] SpriteCount { get; set; }
+    byte[] Samples { get; set; }
+    byte[] Loop { get; set; }
+    int RenderOrder { get; set; }
 }
 
 /// <summary>One visual effect: resource, render order, scale and behaviour.</summary>
 public interface IEffectPrefabDef
 {
     int Id { get; }
-    string PrefabPath { get; }
+    string PrefabPath { get; set; }
 
     /// <summary>Render order (16-bit).</summary>
-    int Order { get; }
+    int Order { get; set; }
 
-    float Scale { get; }
-    byte Type { get; }
+    float Scale { get; set; }
+    byte Type { get; set; }
 
     /// <summary>1: follows the scale of its source.</summary>
-    byte SyncScale { get; }
+    byte SyncScale { get; set; }
 
     /// <summary>Hiding when effects are switched off.</summary>
-    int OffEffectHide { get; }
+    int OffEffectHide { get; set; }
 }
 
 /// <summary>One sound: its kind and resource paths.</summary>
@@ -69,11 +69,11 @@ public interface IAudioDef
     int Id { get; }
 
     /// <summary>3 loops.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>Resource paths (preloaded).</summary>
-    string[] Path { get; }
+    string[] Path { get; set; }
 
     // For the host alone.
-    float Volume { get; }
+    float Volume { get; set; }
 }

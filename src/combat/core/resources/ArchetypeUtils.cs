@@ -31,23 +31,25 @@ public static class ArchetypeUtils
     }
 
     /// <summary>An unknown mode gives an item without a view.</summary>
-    public static void AddDropItemTypes(DropViewMode modeType, Archetype archetype)
+    /// <param name="modeType">A <see cref="DropViewMode"/>.</param>
+    public static void AddDropItemTypes(int modeType, ref Archetype archetype)
     {
-        if (modeType == DropViewMode.Sprite)
+        if ((DropViewMode)modeType == DropViewMode.Sprite)
             AddRenderTypes(archetype, isCharacter: false);
-        else if (modeType == DropViewMode.SceneObject)
+        else if ((DropViewMode)modeType == DropViewMode.SceneObject)
             archetype.AddRange(typeof(LocalScale), typeof(CompanionGameObject), typeof(RenderOrder));
     }
 
     /// <summary>The types of a sprite that stands alone and destroys itself.</summary>
-    public static void SpriteItemTypes(Archetype archetype, SpriteItemKind specialType)
+    /// <param name="specialType">A <see cref="SpriteItemKind"/>.</param>
+    public static void SpriteItemTypes(ref Archetype archetype, int specialType)
     {
         archetype.AddRange(typeof(LocalTranslation), typeof(WorldTransform), typeof(LocalRotation));
         AddRenderTypes(archetype, isCharacter: false);
         archetype.AddRange(typeof(SpriteSheetStatic), typeof(InScreenRectTaggable), typeof(DelayDestroy));
-        if (specialType == SpriteItemKind.Death)
+        if ((SpriteItemKind)specialType == SpriteItemKind.Death)
             archetype.Add(typeof(DeadEffectTag));
-        else if (specialType == SpriteItemKind.Hit)
+        else if ((SpriteItemKind)specialType == SpriteItemKind.Hit)
             archetype.Add(typeof(HitPlayEffectTag));
     }
 }
@@ -55,7 +57,18 @@ public static class ArchetypeUtils
 /// <summary>The archetypes of the request entities that are made most often.</summary>
 public static class StaticArchetypes
 {
-    public static readonly Archetype AddBuffArchetype = [typeof(AddBuff), typeof(Instigator), typeof(Target)];
-    public static readonly Archetype AddAudioOneshotArchetype = [typeof(AudioEffect)];
-    public static readonly Archetype AddAudioLoopArchetype = [typeof(AudioEffectState), typeof(AudioEffect)];
+    public static class AddBuffArchetype
+    {
+        public static readonly Archetype Val = [typeof(AddBuff), typeof(Instigator), typeof(Target)];
+    }
+
+    public static class AddAudioOneshotArchetype
+    {
+        public static readonly Archetype Val = [typeof(AudioEffect)];
+    }
+
+    public static class AddAudioLoopArchetype
+    {
+        public static readonly Archetype Val = [typeof(AudioEffectState), typeof(AudioEffect)];
+    }
 }

@@ -34,7 +34,7 @@ public static class ConfigUtils
     public static string? GetStringFromHash(int hash) => HashToString.GetValueOrDefault(hash);
 
     /// <summary>The hash of the path made by putting an animation name in place of {0} in a registered path template.</summary>
-    public static int GetAnimationPathHash(int templateHash, ShortText29 anim)
+    public static int GetAnimationPathHash(int templateHash, in ShortText29 anim)
     {
         var template = HashToString[templateHash];
         if (!AnimationPaths.TryGetValue((template, anim), out var path))

@@ -57,7 +57,7 @@ internal sealed class DropItemTemplateBuilder(
             typeof(Template), typeof(LocalTranslation), typeof(WorldTransform), typeof(PickableTag), typeof(InScreenRectTaggable),
             typeof(Target), typeof(SpriteSheetStatic),
         ];
-        ArchetypeUtils.AddDropItemTypes((DropViewMode)def.ModeType, types);
+        ArchetypeUtils.AddDropItemTypes(def.ModeType, ref types);
         var item = _entities.Edit(_entities.Create(types)).With(new LocalScale(def.Scale));
 
         var path = ConfigUtils.GetResourcePathHashCode(def.ModelPath);

@@ -8,54 +8,78 @@ public static class SpawnUtils
     private static CombatContext Context => CombatContext.Instance;
 
     /// <summary>
+    /// Records whatever the id names, as the battle's stores and the entity manager tell. A bullet starts at
+    /// <paramref name="translationPos"/> when its parent has no position.
+    /// </summary>
+    public static Entity Spawn(
+        EntityManager entities, CommandBuffer commands, int prefabId, Entity parent, Entity instigator,
+        Vector2 translationPos = default) =>
+        Spawn(entities, commands, prefabId, new SourceEntity(parent), new Instigator(instigator),
+            entities.Store<LocalTranslation>(), entities.Store<StatBasic>(), Context.PrefabStore, Context.AbilityBuffs,
+            translationPos);
+
+    /// <summary>
     /// Records whatever the id names. A bullet starts at <paramref name="translationPos"/> when its parent has no position.
     /// An id without a template, or an ability or buff without a parent, gives the null entity.
     /// </summary>
     public static Entity Spawn(
-        EntityManager entities, CommandBuffer commands, int prefabId, Entity parent, Entity instigator,
-        Vector2 translationPos = default)
+        EntityManager em, CommandBuffer buffer, int prefabId, SourceEntity parent, Instigator instigator,
+        ComponentStore<LocalTranslation> getTranslation, ComponentStore<StatBasic> getStatBasic,
+        in Dictionary<int, Entity> prefabStore, in Dictionary<int, List<int>> abilityBuffs, Vector2 translationPos)
     {
-        if (!Context.PrefabStore.TryGetValue(prefabId, out var template))
+        if (!prefabStore.TryGetValue(prefabId, out var template))
             return Entity.Null;
-        if (entities.Has<AbilityTag>(template))
-            return entities.Exists(parent) ? AddAbility(entities, commands, prefabId, parent) : Entity.Null;
-        if (entities.Has<BuffData>(template))
-            return entities.Exists(parent) ? AddBuff(commands, prefabId, parent, instigator) : Entity.Null;
-        if (entities.Has<BulletData>(template))
-            return AddBullet(entities, commands, template, parent, instigator, translationPos);
+
+        var lookups = new Lookups(getTranslation, getStatBasic, prefabStore, abilityBuffs);
+        if (em.Has<AbilityTag>(template))
+            return em.Exists(parent.Value) ? AddAbility(em, buffer, prefabId, parent.Value, lookups) : Entity.Null;
+        if (em.Has<BuffData>(template))
+            return em.Exists(parent.Value) ? AddBuff(buffer, prefabId, parent.Value, instigator, 0) : Entity.Null;
+        if (em.Has<BulletData>(template))
+            return AddBullet(em, buffer, template, parent.Value, instigator.Value, lookups, translationPos);
         return Entity.Null;
     }
 
     /// <summary>Records a request for the buff engine. A null target gives the null entity.</summary>
-    public static Entity AddBuff(CommandBuffer commands, int buffId, Entity target, Entity instigator, float inc = 0)
+    public static Entity AddBuff(CommandBuffer buffer, int buffId, Entity target, Instigator instigator, float inc)
     {
         if (target.IsNull)
             return Entity.Null;
 
-        var request = commands.Create(StaticArchetypes.AddBuffArchetype);
-        commands.Set(request, new AddBuff { BuffId = buffId, Inc = inc });
-        commands.Set(request, new Instigator(instigator));
-        commands.Set(request, new Target(target));
+        var request = buffer.Create(StaticArchetypes.AddBuffArchetype.Val);
+        buffer.Set(request, new AddBuff { BuffId = buffId, Inc = inc });
+        buffer.Set(request, instigator);
+        buffer.Set(request, new Target(target));
         return request;
     }
 
+    /// <inheritdoc cref="AddBuff(CommandBuffer, int, Entity, Instigator, float)"/>
+    public static Entity AddBuff(CommandBuffer commands, int buffId, Entity target, Entity instigator, float inc = 0) =>
+        AddBuff(commands, buffId, target, new Instigator(instigator), inc);
+
     /// <summary>Makes a request for the buff engine at once. A null target gives the null entity.</summary>
-    public static Entity AddBuff(EntityManager entities, int buffId, Entity target, Entity instigator, float inc = 0)
+    public static Entity AddBuff(EntityManager em, int buffId, Entity target, Instigator instigator, float inc)
     {
-        using var commands = entities.CreateCommandBuffer();
+        using var commands = em.CreateCommandBuffer();
         var request = AddBuff(commands, buffId, target, instigator, inc);
         commands.Playback();
         return request;
     }
 
-    /// <summary>Gives a unit an ability and its buffs at once. The ability's template must be loaded.</summary>
-    public static Entity AddAbility(EntityManager entities, int abilityId, Entity target)
+    /// <inheritdoc cref="AddBuff(EntityManager, int, Entity, Instigator, float)"/>
+    public static Entity AddBuff(EntityManager entities, int buffId, Entity target, Entity instigator, float inc = 0) =>
+        AddBuff(entities, buffId, target, new Instigator(instigator), inc);
+
+    /// <summary>Gives a unit an ability and its buffs at once. The ability's template must be in the store.</summary>
+    public static Entity AddAbility(
+        EntityManager entities, int abilityId, Entity target, in Dictionary<int, Entity> prefabStore,
+        in Dictionary<int, List<int>> abilityBuffs)
     {
-        var ability = entities.Instantiate(Context.PrefabStore[abilityId]);
+        var ability = entities.Instantiate(prefabStore[abilityId]);
 
         // A summoned unit fights with the stats of its summoner.
         if (!entities.TryGet(target, out StatSource stats))
-            stats = OwnStats(entities, target);
+            stats = OwnStats(entities.Store<StatBasic>(), target);
 
         entities.Edit(ability)
             .With(new Instigator(target))
@@ -65,7 +89,7 @@ public static class SpawnUtils
         if (entities.Has<BulletShooterData>(ability))
             SetUpShooter(entities, ability, target);
 
-        foreach (var buffId in BuffsOf(abilityId))
+        foreach (var buffId in BuffsOf(abilityBuffs, abilityId))
             AddBuff(entities, buffId, target, target);
         return ability;
     }
@@ -94,23 +118,26 @@ public static class SpawnUtils
         DelayFirstShot(entities, ref shooter);
     }
 
-    private static Entity AddAbility(EntityManager entities, CommandBuffer commands, int abilityId, Entity target)
+    private static Entity AddAbility(
+        EntityManager entities, CommandBuffer commands, int abilityId, Entity target, Lookups lookups)
     {
-        var ability = InstantiateAbility(entities, commands, Context.PrefabStore[abilityId], target, OwnStats(entities, target));
+        var stats = OwnStats(lookups.GetStatBasic, target);
+        var ability = InstantiateAbility(entities, commands, lookups.PrefabStore[abilityId], target, stats);
         commands.Add(ability, new Instigator(target));
         if (IsOnEnemySide(entities, target))
             commands.Add<BelongsToEnemy>(ability);
 
-        foreach (var buffId in BuffsOf(abilityId))
+        foreach (var buffId in BuffsOf(lookups.AbilityBuffs, abilityId))
             AddBuff(commands, buffId, target, target);
         return ability;
     }
 
     private static Entity AddBullet(
-        EntityManager entities, CommandBuffer commands, Entity template, Entity parent, Entity instigator, Vector2 fallbackPos)
+        EntityManager entities, CommandBuffer commands, Entity template, Entity parent, Entity instigator, Lookups lookups,
+        Vector2 fallbackPos)
     {
-        if (!entities.TryGet(instigator, out StatSource stats) && entities.Has<StatBasic>(instigator))
-            stats = OwnStats(entities, instigator);
+        if (!entities.TryGet(instigator, out StatSource stats) && lookups.GetStatBasic.Has(instigator))
+            stats = OwnStats(lookups.GetStatBasic, instigator);
 
         var bullet = commands.Instantiate(template);
         if (IsOnEnemySide(entities, instigator))
@@ -119,7 +146,7 @@ public static class SpawnUtils
             commands.Add<LinkInstigator>(bullet);
         }
 
-        var spawnPoint = entities.TryGet(parent, out LocalTranslation translation) ? translation.Value : fallbackPos;
+        var spawnPoint = lookups.GetTranslation.TryGet(parent, out var translation) ? translation.Value : fallbackPos;
         var followsParent = entities.Has<SyncSourceTranslation>(template) && !parent.IsNull;
         commands.Add(bullet, new LocalTranslation(followsParent ? Vector2.Zero : spawnPoint));
         commands.Add(bullet, new SourcePosition(spawnPoint));
@@ -136,7 +163,7 @@ public static class SpawnUtils
 
         void AddCarriedAbility(int abilityId)
         {
-            if (!Context.PrefabStore.TryGetValue(abilityId, out var abilityTemplate))
+            if (!lookups.PrefabStore.TryGetValue(abilityId, out var abilityTemplate))
                 return;
 
             var ability = InstantiateAbility(entities, commands, abilityTemplate, bullet, stats);
@@ -146,7 +173,7 @@ public static class SpawnUtils
             else
                 commands.Set(bullet, new LocalTranslation(spawnPoint));
 
-            foreach (var buffId in parentExists ? BuffsOf(abilityId) : [])
+            foreach (var buffId in parentExists ? BuffsOf(lookups.AbilityBuffs, abilityId) : [])
                 AddBuff(commands, buffId, parent, instigator);
         }
     }
@@ -184,9 +211,14 @@ public static class SpawnUtils
         return true;
     }
 
-    private static StatSource OwnStats(EntityManager entities, Entity unit) =>
-        new() { Value = unit, StatBasic = entities.GetOrDefault<StatBasic>(unit) };
+    private static StatSource OwnStats(ComponentStore<StatBasic> getStatBasic, Entity unit) =>
+        new() { Value = unit, StatBasic = getStatBasic.GetOrDefault(unit) };
 
-    private static ReadOnlySpan<int> BuffsOf(int abilityId) =>
-        CollectionsMarshal.AsSpan(Context.AbilityBuffs.GetValueOrDefault(abilityId));
+    private static ReadOnlySpan<int> BuffsOf(Dictionary<int, List<int>> abilityBuffs, int abilityId) =>
+        CollectionsMarshal.AsSpan(abilityBuffs.GetValueOrDefault(abilityId));
+
+    /// <summary>What a spawn reads besides the entity manager, as its caller hands it in.</summary>
+    private readonly record struct Lookups(
+        ComponentStore<LocalTranslation> GetTranslation, ComponentStore<StatBasic> GetStatBasic,
+        Dictionary<int, Entity> PrefabStore, Dictionary<int, List<int>> AbilityBuffs);
 }

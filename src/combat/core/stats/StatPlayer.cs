@@ -142,8 +142,8 @@ public struct StatPlayer : IComponent
     /// <summary>Changes nothing, like <see cref="StatUtils.ModifyInc"/>.</summary>
     public void Inc(int index, float amount, bool absolute)
     {
-        var (min, max) = StatUtils.GetAttrLimit(index);
-        StatUtils.ModifyInc(ref Field(index), amount, absolute, min, max);
+        var limit = StatUtils.GetAttrLimit(index);
+        StatUtils.ModifyInc(ref Field(index), amount, absolute, limit.X, limit.Y);
     }
 
     /// <summary>The field that holds a stat, or a null reference when this record has none.</summary>

@@ -8,15 +8,20 @@ public static class StatUtils
     /// <summary>An upper limit that a host may use for stats that need no tighter one.</summary>
     public const int MAX = 10000;
 
-    private static readonly (float Min, float Max)[] AttrLimits = new (float, float)[128];
+    /// <summary>The limits of each stat index, x the minimum and y the maximum; zero until the host sets them.</summary>
+    public static class AttrLimitData
+    {
+        public static readonly Vector2[] AttrLimits = new Vector2[128];
+    }
 
     /// <summary>
     /// Sets a stat's limits for the whole process. The host must do so for every <see cref="StatIndex"/> before a battle:
     /// a stat without limits is clamped to 0 by its first change.
     /// </summary>
-    public static void InitAttrLimit(int index, float min, float max) => AttrLimits[index] = (min, max);
+    public static void InitAttrLimit(int index, float min, float max) => AttrLimitData.AttrLimits[index] = new(min, max);
 
-    public static (float Min, float Max) GetAttrLimit(int index) => AttrLimits[index];
+    /// <summary>The minimum (x) and the maximum (y) of a stat.</summary>
+    public static Vector2 GetAttrLimit(int index) => AttrLimitData.AttrLimits[index];
 
     /// <summary>Adds the amount or, as a rate, multiplies by 1 + amount.</summary>
     public static float Modify(float value, float amount, bool absolute, float min, float max) =>
@@ -52,9 +57,9 @@ public static class StatUtils
     /// <summary>Changes a record's field within the limits of its stat, if the record has such a field.</summary>
     internal static void Change(ref float field, int index, float amount, bool absolute, bool revert)
     {
-        var (min, max) = GetAttrLimit(index);
+        var limit = GetAttrLimit(index);
         if (!Unsafe.IsNullRef(ref field))
-            field = Changed(field, amount, absolute, revert, min, max);
+            field = Changed(field, amount, absolute, revert, limit.X, limit.Y);
     }
 
     internal static float Changed(float value, float amount, bool absolute, bool revert, float min, float max) =>

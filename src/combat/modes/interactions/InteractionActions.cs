@@ -96,7 +96,7 @@ internal sealed class InteractionActions(
         foreach (var id in Take<IntActAddAbility>(entity).AbilityId)
         {
             if (context.PrefabStore.ContainsKey(id))
-                SpawnUtils.AddAbility(_entities, id, UserOf(entity));
+                SpawnUtils.AddAbility(_entities, id, UserOf(entity), context.PrefabStore, context.AbilityBuffs);
             else
                 Log.Error($"The ability {id} of interaction {_entities.Get<Interactable>(entity).Id} is not loaded.");
         }

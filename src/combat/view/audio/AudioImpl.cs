@@ -41,12 +41,14 @@ public sealed class AudioImpl : IAudio, IDisposable
         _lastKey = 0;
         var root = _root = new SceneObject("SoundPool");
         _emitters = new(
-            () => new SceneObject("Sound", root.Transform).AddComponent<AudioSource>(),
+            actionOnGet: null,
             actionOnRelease: emitter =>
             {
                 if (emitter.Clip is { } clip)
                     unload?.Invoke(clip);
-            });
+            },
+            creator: () => new SceneObject("Sound", root.Transform).AddComponent<AudioSource>(),
+            collectionCheck: false);
     }
 
     public bool IsOpenAudio() => Enabled;

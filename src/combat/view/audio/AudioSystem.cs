@@ -103,7 +103,7 @@ public sealed class AudioSystem : CombatSystem
     }
 
     private static Archetype RequestArchetype(bool loop) =>
-        loop ? StaticArchetypes.AddAudioLoopArchetype : StaticArchetypes.AddAudioOneshotArchetype;
+        loop ? StaticArchetypes.AddAudioLoopArchetype.Val : StaticArchetypes.AddAudioOneshotArchetype.Val;
 
     private static AudioEffect Request(int audioId, bool loop, AudioQueue queue, bool autoRemoveEntity) => new()
     {

@@ -77,7 +77,7 @@ public sealed class SpriteSheetRenderer : SpriteDrawSystem<SpriteLocalToWorld>
     private static Archetype SpriteTypes(SpriteItemKind kind)
     {
         Archetype types = [];
-        ArchetypeUtils.SpriteItemTypes(types, kind);
+        ArchetypeUtils.SpriteItemTypes(ref types, (int)kind);
         return types;
     }
 }

@@ -140,7 +140,7 @@ public sealed class CombatContextTests : BattleFixture
     {
         Context.GlobalConfig.useMeshRenderer = useMeshRenderer;
         var types = new Archetype();
-        ArchetypeUtils.SpriteItemTypes(types, SpriteItemKind.Hit);
+        ArchetypeUtils.SpriteItemTypes(ref types, (int)SpriteItemKind.Hit);
 
         var sprite = Entities.Create(types);
 

@@ -54,11 +54,11 @@ public sealed class PoolTests : BattleFixture
     [Fact]
     public void APlainPoolLendsForAScope()
     {
-        using var pool = new global::Combat.Adapters.ObjectPool<List<int>>(() => [], actionOnRelease: list => list.Clear());
+        using var pool = new global::Combat.Adapters.ObjectPool<List<int>>(null, list => list.Clear(), () => [], true);
         using (pool.Get(out var lent))
             lent.Add(1);
 
         Assert.Empty(pool.Get());
-        Assert.Equal((1, 1), (pool.CountAll, pool.CountActive));
+        Assert.Equal((1, 1), (pool.countAll, pool.countActive));
     }
 }

@@ -38,16 +38,16 @@ public interface IShootAccelDef
     int Id { get; }
 
     /// <summary>1: along the world's axes.</summary>
-    byte Absolute { get; }
+    byte Absolute { get; set; }
 
     /// <summary>1: <c>X</c> and <c>Y</c> are (minimum, maximum) ranges; otherwise their first values count.</summary>
-    byte Random { get; }
+    byte Random { get; set; }
 
-    float[] X { get; }
-    float[] Y { get; }
+    float[] X { get; set; }
+    float[] Y { get; set; }
 
     /// <summary>Dwell time.</summary>
-    float ResidenceTime { get; }
+    float ResidenceTime { get; set; }
 }
 
 /// <summary>Shooter effect: the shooter is a separate view entity beside its owner.</summary>
@@ -56,27 +56,27 @@ public interface ISeparateShooterDef
     int Id { get; }
 
     /// <summary>Model of the shooter view.</summary>
-    int ModelId { get; }
+    int ModelId { get; set; }
 
-    float OffsetX { get; }
-    float OffsetY { get; }
+    float OffsetX { get; set; }
+    float OffsetY { get; set; }
 
     /// <summary>Random x range.</summary>
-    float RandomX { get; }
+    float RandomX { get; set; }
 
     /// <summary>Random y range.</summary>
-    float RandomY { get; }
+    float RandomY { get; set; }
 
     /// <summary>Above 0: it wanders round its owner at this speed.</summary>
-    float MoveSpeed { get; }
+    float MoveSpeed { get; set; }
 
-    float Scale { get; }
+    float Scale { get; set; }
 
     /// <summary>1: shoots from its owner's centre.</summary>
-    int CenterMode { get; }
+    int CenterMode { get; set; }
 
     // For the host alone.
-    int RenderOrder { get; }
+    int RenderOrder { get; set; }
 }
 
 /// <summary>Shooter effect: shots aim at a random point near the target.</summary>
@@ -85,19 +85,19 @@ public interface ISelectRandomPosDef
     int Id { get; }
 
     /// <summary>Only 0 has an effect.</summary>
-    int Type { get; }
+    int Type { get; set; }
 
     /// <summary>(radius, random range).</summary>
-    float[] Args { get; }
+    float[] Args { get; set; }
 
     /// <summary>1: the bullet explodes on arrival.</summary>
-    byte ExplodeWhenReach { get; }
+    byte ExplodeWhenReach { get; set; }
 
-    float[] ShootAngleRange { get; }
-    int IndicatorModelId { get; }
+    float[] ShootAngleRange { get; set; }
+    int IndicatorModelId { get; set; }
 
     /// <summary>Indicator scale.</summary>
-    float Scale { get; }
+    float Scale { get; set; }
 }
 
 /// <summary>Shooter effect: the bullet shot is chosen among several.</summary>
@@ -106,16 +106,16 @@ public interface IChangeBulletDef
     int Id { get; }
 
     /// <summary>Ability group it applies to.</summary>
-    int AbilityGroupId { get; }
+    int AbilityGroupId { get; set; }
 
     /// <summary>1 draws the bullet by <c>Weights</c>.</summary>
-    byte Mode { get; }
+    byte Mode { get; set; }
 
-    int[] Bullets { get; }
-    int[] Weights { get; }
+    int[] Bullets { get; set; }
+    int[] Weights { get; set; }
 
     /// <summary>Of several such effects, the highest counts.</summary>
-    int Order { get; }
+    int Order { get; set; }
 }
 
 /// <summary>Shooter effect: bullets appear on an arc.</summary>
@@ -232,5 +232,5 @@ public interface IShooterAttrChangeDef
     /// Entries separated by '$', each "kind,value": 1 ammunition, 2 reload time, 3 a random target within a radius, 4 shot
     /// interval factor, 5 reload time factor.
     /// </summary>
-    string Override { get; }
+    string Override { get; set; }
 }

@@ -6,33 +6,33 @@ public interface IBuffDamageDef
     int Id { get; }
 
     /// <summary>Damage kind.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>Kills drop nothing.</summary>
-    byte NotDrop { get; }
+    byte NotDrop { get; set; }
 
-    float Damage { get; }
+    float Damage { get; set; }
 
     /// <summary>Damage in the scenario mode.</summary>
-    float ScenarioDamage { get; }
+    float ScenarioDamage { get; set; }
 
-    float PhysicDamage { get; }
-    float MagicDamage { get; }
-    float SummonDamage { get; }
+    float PhysicDamage { get; set; }
+    float MagicDamage { get; set; }
+    float SummonDamage { get; set; }
 
     /// <summary>Damage number style.</summary>
-    int SctType { get; }
+    int SctType { get; set; }
 
-    byte[] Tags { get; }
+    byte[] Tags { get; set; }
 
     /// <summary>Kills the unit itself.</summary>
-    int KillSelf { get; }
+    int KillSelf { get; set; }
 
     /// <summary>Flags, OR-ed into one bit set.</summary>
-    int[] DamageFlag { get; }
+    int[] DamageFlag { get; set; }
 
     /// <summary>Damage grows with the stack count.</summary>
-    int DamageEffectByStack { get; }
+    int DamageEffectByStack { get; set; }
 }
 
 /// <summary>Buff effect: damage factors.</summary>
@@ -66,5 +66,5 @@ public interface IBuffSuicideDef
     int Id { get; }
 
     /// <summary>Seconds before the unit is destroyed.</summary>
-    float Delay { get; }
+    float Delay { get; set; }
 }

@@ -69,13 +69,13 @@ public interface IBuffReviveDef
     int Id { get; }
 
     /// <summary>Delay before revival, seconds.</summary>
-    float Delay { get; }
+    float Delay { get; set; }
 
-    string VfxPath { get; }
+    string VfxPath { get; set; }
 
     /// <summary>Invincibility after revival, seconds.</summary>
-    float InvincibleTime { get; }
+    float InvincibleTime { get; set; }
 
     /// <summary>Health ratio restored.</summary>
-    float Cure { get; }
+    float Cure { get; set; }
 }

@@ -6,25 +6,25 @@ public interface IBuffSpawnDef
     int Id { get; }
 
     /// <summary>Trigger conditions (a trigger record).</summary>
-    int[] SpawnCondition { get; }
+    int[] SpawnCondition { get; set; }
 
     /// <summary>Ids spawned (at most 7).</summary>
-    int[] Spawn { get; }
+    int[] Spawn { get; set; }
 
     /// <summary>Above 0: drop group (<see cref="IDropGroupDef"/>).</summary>
-    int DropId { get; }
+    int DropId { get; set; }
 
     /// <summary>Above 0: summon record (<see cref="IAiSummonDef"/>).</summary>
-    int AiSummonId { get; }
+    int AiSummonId { get; set; }
 
     /// <summary>Cool-down, seconds.</summary>
-    float Cd { get; }
+    float Cd { get; set; }
 
     /// <summary>Which player.</summary>
-    byte AppointPlayer { get; }
+    byte AppointPlayer { get; set; }
 
     /// <summary>1: the cool-down ignores the speed mode.</summary>
-    int CDSpeed { get; }
+    int CDSpeed { get; set; }
 }
 
 /// <summary>Buff effect: spawns when a stat changes.</summary>
@@ -62,8 +62,8 @@ public interface IBuffAddEffectWhenDeadDef
     int Id { get; }
 
     /// <summary>1 gives <c>Arg1</c> ammunition, up to <c>Arg2</c>; 2 adds <c>Arg2</c> to the stat <c>Arg1</c>.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
-    float Arg1 { get; }
-    float Arg2 { get; }
+    float Arg1 { get; set; }
+    float Arg2 { get; set; }
 }

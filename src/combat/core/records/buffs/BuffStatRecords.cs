@@ -6,12 +6,12 @@ public interface IBuffChangeStatDef
     int Id { get; }
 
     /// <summary>The stat index.</summary>
-    byte Attr { get; }
+    byte Attr { get; set; }
 
     /// <summary>0 is an absolute change, any other value a relative one.</summary>
-    float Type { get; }
+    float Type { get; set; }
 
-    float Value { get; }
+    float Value { get; set; }
 }
 
 /// <summary>Buff effect: special stat changes on a timer.</summary>

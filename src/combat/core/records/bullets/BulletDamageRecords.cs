@@ -6,7 +6,7 @@ public interface IFirstHitDamageDef
     int Id { get; }
 
     /// <summary>Extra damage.</summary>
-    float Value { get; }
+    float Value { get; set; }
 }
 
 /// <summary>Bullet effect: damage grows with the target's health.</summary>
@@ -15,13 +15,13 @@ public interface IDamageIncToHpDef
     int Id { get; }
 
     /// <summary>Base increase.</summary>
-    float BaseInc { get; }
+    float BaseInc { get; set; }
 
     /// <summary>Increase at full health.</summary>
-    float FullHpInc { get; }
+    float FullHpInc { get; set; }
 
-    int LimitType { get; }
-    int LimitValue { get; }
+    int LimitType { get; set; }
+    int LimitValue { get; set; }
 }
 
 /// <summary>Bullet effect: damage as a percentage of health.</summary>

@@ -4,45 +4,45 @@ namespace Combat.Configs;
 public interface IHitRecoverHpDef
 {
     int Id { get; }
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>Health restored.</summary>
-    float Value { get; }
+    float Value { get; set; }
 
     /// <summary>Most health restored; 0 for no limit.</summary>
-    float MaxValue { get; }
+    float MaxValue { get; set; }
 
     /// <summary>Recovery goes to the owner.</summary>
-    byte AddBelong { get; }
+    byte AddBelong { get; set; }
 
     /// <summary>Remaining uses.</summary>
-    int RemainingCount { get; }
+    int RemainingCount { get; set; }
 }
 
 /// <summary>Bullet effect: gives a buff.</summary>
 public interface IBulletAddBuffDef
 {
     int Id { get; }
-    int BuffId { get; }
+    int BuffId { get; set; }
 
     /// <summary>1 on a critical hit, 2 when the bullet spawns, 3 on a hit.</summary>
-    byte Timing { get; }
+    byte Timing { get; set; }
 
     /// <summary>Selects who gets the buff.</summary>
-    byte Target { get; }
+    byte Target { get; set; }
 
     /// <summary>The chance of it.</summary>
-    int Weight { get; }
+    int Weight { get; set; }
 
     /// <summary>Parameters of <c>Target</c>, with timing 2.</summary>
-    int[] TargetParam { get; }
+    int[] TargetParam { get; set; }
 }
 
 /// <summary>Bullet effect: protection on entering.</summary>
 public interface IBulletEnterProtectionDef
 {
     int Id { get; }
-    float Duration { get; }
+    float Duration { get; set; }
 }
 
 /// <summary>Bullet effect: the player catches the bullet.</summary>

@@ -6,7 +6,7 @@ public interface IMovementDef
     int Id { get; }
 
     /// <summary>Only 1 has an effect.</summary>
-    int Target { get; }
+    int Target { get; set; }
 }
 
 /// <summary>Bullet effect: speed change over time.</summary>
@@ -31,33 +31,33 @@ public interface IChangeSpeedDef
 public interface IPathOrbitDef
 {
     int Id { get; }
-    float Radius { get; }
-    float CirclePerSecond { get; }
+    float Radius { get; set; }
+    float CirclePerSecond { get; set; }
 
     /// <summary>
     /// 1 swings between <c>Radius</c> and <c>Arg1</c>; 2 goes from the one to the other; any other keeps the radius.
     /// </summary>
-    byte Mode { get; }
+    byte Mode { get; set; }
 
     /// <summary>The second radius of modes 1 and 2.</summary>
-    float Arg1 { get; }
+    float Arg1 { get; set; }
 
     /// <summary>The bullet's angle to its tangent.</summary>
-    byte Forward { get; }
+    byte Forward { get; set; }
 
     /// <summary>How fast the radius changes.</summary>
-    float Speed { get; }
+    float Speed { get; set; }
 }
 
 /// <summary>Bullet effect: missile path.</summary>
 public interface IPathMissileDef
 {
     int Id { get; }
-    float InitialSpd { get; }
-    float Accel { get; }
+    float InitialSpd { get; set; }
+    float Accel { get; set; }
 
     // For the host alone.
-    byte SearchEnemy { get; }
+    byte SearchEnemy { get; set; }
 }
 
 /// <summary>Bullet effect: arrow path between targets.</summary>
@@ -66,20 +66,20 @@ public interface IPathArrowDef
     int Id { get; }
 
     /// <summary>Must be 1 for the record to have an effect.</summary>
-    byte SearchEnemy { get; }
+    byte SearchEnemy { get; set; }
 
     /// <summary>0 flies the arrow path; any other value only picks the targets.</summary>
-    int PathEffect { get; }
+    int PathEffect { get; set; }
 
     /// <summary>Search radius.</summary>
-    float Radius { get; }
+    float Radius { get; set; }
 
     /// <summary>Random range.</summary>
-    int RandomMaxValue { get; }
+    int RandomMaxValue { get; set; }
 
-    int SelectRandom { get; }
-    int EffectId { get; }
-    float EffectDelayTime { get; }
+    int SelectRandom { get; set; }
+    int EffectId { get; set; }
+    float EffectDelayTime { get; set; }
 }
 
 /// <summary>Bullet effect: circling path.</summary>
@@ -110,9 +110,9 @@ public interface IReboundDef
     int Id { get; }
 
     /// <summary>Search distance.</summary>
-    float distance { get; }
+    float distance { get; set; }
 
-    float angle { get; }
+    float angle { get; set; }
 }
 
 /// <summary>Bullet effect: rebound at the screen or area border.</summary>
@@ -121,30 +121,30 @@ public interface IReboundBorderDef
     int Id { get; }
 
     /// <summary>1: rebounds at the screen's edge.</summary>
-    int Screen { get; }
+    int Screen { get; set; }
 
     /// <summary>Most screen rebounds.</summary>
-    int ScreenLimitTimes { get; }
+    int ScreenLimitTimes { get; set; }
 
     /// <summary>Screen border ids.</summary>
-    int[] ScreenId { get; }
+    int[] ScreenId { get; set; }
 
     /// <summary>1: rebounds at the area's border.</summary>
-    int Area { get; }
+    int Area { get; set; }
 
     /// <summary>Most area rebounds.</summary>
-    int AreaLimitTimes { get; }
+    int AreaLimitTimes { get; set; }
 
-    int[] AreaId { get; }
+    int[] AreaId { get; set; }
 
     /// <summary>(width, height) of a box in which it rebounds; empty for none.</summary>
-    float[] FixedSized { get; }
+    float[] FixedSized { get; set; }
 
     /// <summary>Above 0: put back onto the hero when farther away than this.</summary>
-    float Distance { get; }
+    float Distance { get; set; }
 
     /// <summary>Life time lost per rebound.</summary>
-    float ClashDecLiftTime { get; }
+    float ClashDecLiftTime { get; set; }
 }
 
 /// <summary>Bullet effect: the bullet follows its shooter.</summary>

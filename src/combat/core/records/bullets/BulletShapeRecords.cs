@@ -6,13 +6,13 @@ public interface IChangeScaleDef
     int Id { get; }
 
     /// <summary>Scale change per step.</summary>
-    float ScaleDelta { get; }
+    float ScaleDelta { get; set; }
 
     /// <summary>Seconds per step.</summary>
-    float Cd { get; }
+    float Cd { get; set; }
 
     /// <summary>Most steps.</summary>
-    int MaxTimes { get; }
+    int MaxTimes { get; set; }
 }
 
 /// <summary>Bullet effect: scale change of child views.</summary>
@@ -49,21 +49,21 @@ public interface IBulletConnectBulletDef
     int Id { get; }
 
     /// <summary>Linking bullet.</summary>
-    int BulletId { get; }
+    int BulletId { get; set; }
 
-    int GroupId { get; }
+    int GroupId { get; set; }
 
     /// <summary>1 links to the bullets of an ability group; 2 links bullets in order.</summary>
-    byte Type { get; }
+    byte Type { get; set; }
 
     /// <summary>For type 1 the ability group; for type 2 the bullet that fills the polygon, 0 for none.</summary>
-    int Arg { get; }
+    int Arg { get; set; }
 
     /// <summary>Most links.</summary>
-    int Limit { get; }
+    int Limit { get; set; }
 
     /// <summary>Bullet linked to.</summary>
-    int BeConnectBulletId { get; }
+    int BeConnectBulletId { get; set; }
 
-    float DelayTime { get; }
+    float DelayTime { get; set; }
 }

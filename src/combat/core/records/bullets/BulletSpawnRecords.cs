@@ -4,29 +4,29 @@ namespace Combat.Configs;
 public interface ISplitHitDef
 {
     int Id { get; }
-    int BulletCount { get; }
+    int BulletCount { get; set; }
 
     /// <summary>Angle between them.</summary>
-    int Angle { get; }
+    int Angle { get; set; }
 }
 
 /// <summary>Bullet effect: spawns bullets.</summary>
 public interface ISpawnBulletDef
 {
     int Id { get; }
-    int BulletId { get; }
-    int Count { get; }
+    int BulletId { get; set; }
+    int Count { get; set; }
 
     /// <summary>Angle between them.</summary>
-    int Angle { get; }
+    int Angle { get; set; }
 
-    float Distance { get; }
+    float Distance { get; set; }
 
     /// <summary>Heading.</summary>
-    float TowardAngle { get; }
+    float TowardAngle { get; set; }
 
     /// <summary>When to spawn.</summary>
-    byte SpawnFlag { get; }
+    byte SpawnFlag { get; set; }
 }
 
 /// <summary>Bullet effect: carries an ability.</summary>

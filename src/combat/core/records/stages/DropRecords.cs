@@ -10,57 +10,57 @@ public interface IDropItemDef
     /// horse, 14 wine bottle, 16 prop, 17 tower-defence health, 18 chaos, 19 general, 20 battle-royale item, 21 rotating knife,
     /// 22 second-skill change; any other is gold worth 0.
     /// </summary>
-    int Type { get; }
+    int Type { get; set; }
 
     /// <summary>First argument of the kind (value, damage, ability id, scope).</summary>
-    float Arg1 { get; }
+    float Arg1 { get; set; }
 
     /// <summary>Second argument (buff id, count, second ability id).</summary>
-    float Arg2 { get; }
+    float Arg2 { get; set; }
 
     /// <summary>Third argument (duration, buff id).</summary>
-    float Arg3 { get; }
+    float Arg3 { get; set; }
 
     /// <summary>Ability id of a second-skill change item.</summary>
-    int Arg4 { get; }
+    int Arg4 { get; set; }
 
     /// <summary>Ability group changed by a second-skill change item.</summary>
-    int Arg5 { get; }
+    int Arg5 { get; set; }
 
     /// <summary>View kind: 0 sprite, 1 scene object; other values are a configuration error.</summary>
-    int ModeType { get; }
+    int ModeType { get; set; }
 
     /// <summary>Above 0: motion record (<see cref="IDropItemTweenDef"/>).</summary>
-    int TweenId { get; }
+    int TweenId { get; set; }
 
     /// <summary>When not empty: (radius, most items, drop group) of the circle limit.</summary>
-    int[] LimitByCircle { get; }
+    int[] LimitByCircle { get; set; }
 
     /// <summary>View resource path (path hash).</summary>
-    string ModelPath { get; }
+    string ModelPath { get; set; }
 
-    float Scale { get; }
+    float Scale { get; set; }
 
     /// <summary>Render order of a scene-object view (16-bit).</summary>
-    int RenderOrder { get; }
+    int RenderOrder { get; set; }
 
     /// <summary>Not 0: effect when picked up.</summary>
-    int EffectId { get; }
+    int EffectId { get; set; }
 
     /// <summary>Not 0: effect while being picked up.</summary>
-    int PickEffectId { get; }
+    int PickEffectId { get; set; }
 
     /// <summary>Seconds that effect stays.</summary>
-    float PickEffectDelayDestroy { get; }
+    float PickEffectDelayDestroy { get; set; }
 
     /// <summary>Not 0: sound when picked up.</summary>
-    int ApplyAudioId { get; }
+    int ApplyAudioId { get; set; }
 
     /// <summary>1: picked up by itself after 1 second.</summary>
-    int AutoPickUp { get; }
+    int AutoPickUp { get; set; }
 
     /// <summary>Above 0: seconds until the item disappears.</summary>
-    float DelayDestory { get; }
+    float DelayDestory { get; set; }
 }
 
 /// <summary>The motion of a pick-up after it is spawned.</summary>
@@ -69,13 +69,13 @@ public interface IDropItemTweenDef
     int Id { get; }
 
     /// <summary>Motion kind.</summary>
-    int Type { get; }
+    int Type { get; set; }
 
     /// <summary>Motion arguments (at most 7 used).</summary>
-    float[] Arg { get; }
+    float[] Arg { get; set; }
 
     /// <summary>Duration, seconds.</summary>
-    float Time { get; }
+    float Time { get; set; }
 }
 
 /// <summary>A group of drops, which monsters and buffs name by its id.</summary>

@@ -69,20 +69,20 @@ public interface IInteractionGroupDef
     int Id { get; }
 
     /// <summary>Group number; the rows of one group form one choice.</summary>
-    int Group { get; }
+    int Group { get; set; }
 
     /// <summary>
     /// Choice kind, taken from the group's first row: 0 the first row's interaction; 1 or 2 a weighted random choice among the
     /// rows, 2 also marking the choice as one not to repeat; a row of type 1 already spawned is left out of the choice.
     /// </summary>
-    int Type { get; }
+    int Type { get; set; }
 
     /// <summary>Weight of the row in the random choice.</summary>
-    int Weight { get; }
+    int Weight { get; set; }
 
     /// <summary>Interaction record (<see cref="ICombatInteractionDef"/>).</summary>
-    int InteractionId { get; }
+    int InteractionId { get; set; }
 
     // For the host alone.
-    int id { get; }
+    int id { get; set; }
 }

@@ -125,13 +125,13 @@ public interface IBarrierDef
     int Id { get; }
 
     /// <summary>Wall position parameters.</summary>
-    float[] Param { get; }
+    float[] Param { get; set; }
 
     /// <summary>Warning time before the walls appear, seconds.</summary>
-    float WarningTime { get; }
+    float WarningTime { get; set; }
 
     /// <summary>Wall life time, seconds.</summary>
-    float Lifetime { get; }
+    float Lifetime { get; set; }
 }
 
 /// <summary>One hostage: how it is saved and released.</summary>

@@ -4,12 +4,12 @@ namespace Combat.Configs;
 public interface IPlayerCharacterDef
 {
     int Id { get; }
-    int ModelId { get; }
-    int DefaultAbility { get; }
-    float RvoDiameter { get; }
-    float CollideDiameter { get; }
-    string Stats { get; }
-    float ReviveDamage { get; }
+    int ModelId { get; set; }
+    int DefaultAbility { get; set; }
+    float RvoDiameter { get; set; }
+    float CollideDiameter { get; set; }
+    string Stats { get; set; }
+    float ReviveDamage { get; set; }
 }
 
 /// <summary>A fashion item that the player wears.</summary>

@@ -4,7 +4,7 @@ namespace Combat.Configs;
 public interface IAiSpawnBulletWhenDeadDef
 {
     int Id { get; }
-    int BulletId { get; }
+    int BulletId { get; set; }
 }
 
 /// <summary>AI record of a monster (or a buff) that summons a wave periodically.</summary>
@@ -13,28 +13,28 @@ public interface IAiSummonDef
     int Id { get; }
 
     /// <summary>Spawner row summoned.</summary>
-    int WaveId { get; }
+    int WaveId { get; set; }
 
     /// <summary>Delay before a summon, seconds.</summary>
-    float Delay { get; }
+    float Delay { get; set; }
 
     /// <summary>Resource shown before a summon.</summary>
-    string IndicatorPath { get; }
+    string IndicatorPath { get; set; }
 
     /// <summary>Seconds between summons.</summary>
-    float Cd { get; }
+    float Cd { get; set; }
 
     /// <summary>First cool-down.</summary>
-    float InitialCd { get; }
+    float InitialCd { get; set; }
 
     /// <summary>Attack factor of the summoned.</summary>
-    float AtkFactor { get; }
+    float AtkFactor { get; set; }
 
     /// <summary>Health factor of the summoned.</summary>
-    float HpFactor { get; }
+    float HpFactor { get; set; }
 
     /// <summary>Extra stat factors.</summary>
-    float[] AppendFactors { get; }
+    float[] AppendFactors { get; set; }
 }
 
 /// <summary>AI record of a monster that moves in fixed directions.</summary>
