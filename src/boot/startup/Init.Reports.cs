@@ -28,7 +28,7 @@ public sealed partial class Init
         };
         if (isNewPlayer >= 0)
             properties["newPlayer"] = isNewPlayer;
-        ShuShuTrack.TrackEvent(ShuShuTrack.StartGame, properties);
+        ShuShuTrack.TrackEvent(ShuShuTrack.startGame, properties);
         _lastReportTime = now;
     }
 
