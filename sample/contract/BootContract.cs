@@ -3,10 +3,6 @@ namespace Sample;
 /// <summary>The application's settings that the pack and the launcher must agree on.</summary>
 public static class BootSettings
 {
-    // The sample's configuration holds no secret, so its cipher texts need not be one.
-    public const string ConfigKeyText = "throng-sample-configuration";
-    public const string ConfigVectorText = "throng-sample";
-
     /// <summary>The public key of the modules. It lies beside the launcher, where no content update reaches.</summary>
     public const string PublisherKeyFile = "publisher.key";
 }

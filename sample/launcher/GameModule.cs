@@ -48,7 +48,6 @@ internal sealed class GameModule : IGame
 
     private static void StartBoot()
     {
-        GlobalConfig.UseCipherTexts(BootSettings.ConfigKeyText, BootSettings.ConfigVectorText);
         DllRunner.Instance.PublisherKey = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, BootSettings.PublisherKeyFile));
         PlatformSettings.UseEditorPlatform = true;
         BuiltInAssets.AddTemplate("LoadingPrefab", LoadingWindow.Build);

@@ -74,7 +74,6 @@ internal static class BootFiles
 
     private static byte[] Encrypt(GlobalConfig config)
     {
-        GlobalConfig.UseCipherTexts(BootSettings.ConfigKeyText, BootSettings.ConfigVectorText);
         using var cipher = GlobalConfig.GetAlgorithm();
         return cipher.EncryptCbc(Encoding.UTF8.GetBytes(config.ToString()), cipher.IV);
     }

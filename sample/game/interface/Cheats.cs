@@ -93,15 +93,15 @@ internal sealed class CheatKey : Component
     {
         var entry = SceneObject.CreateTemplate("Command with arguments").AddComponent<CheatItemInput>();
         entry.SceneObject.AddComponent<LayoutRect>().Size = new(Width, EntryHeight);
-        entry.Title = entry.AddText("", 40, Alignment.Left, new(20, 0));
-        entry.Container = entry.AddPinned<StackLayout>("Fields", Alignment.Left, new(340, 0), new(360, EntryHeight - 20), fields =>
+        entry.title = entry.AddText("", 40, Alignment.Left, new(20, 0));
+        entry.container = entry.AddPinned<StackLayout>("Fields", Alignment.Left, new(340, 0), new(360, EntryHeight - 20), fields =>
             (fields.IsHorizontal, fields.Spacing) = (true, 10)).Transform;
-        entry.Button = AddButton(entry, "Run", layout => layout.Pin(Alignment.Right, default, new(220, EntryHeight)));
+        entry.button = AddButton(entry, "Run", layout => layout.Pin(Alignment.Right, default, new(220, EntryHeight)));
 
         var field = SceneObject.CreateTemplate("Field").AddComponent<LayoutRect>();
         field.Size = new(360, EntryHeight - 20);
         field.SceneObject.AddComponent<Image>(box => (box.Sprite, box.Color) = (Art.Sprite(Picture.Panel), Theme.Ink));
-        entry.InputPrefab = field.SceneObject.AddComponent<InputField>();
+        entry.inputPrefab = field.SceneObject.AddComponent<InputField>();
         field.AddPinned<Label>("Dropdown", Alignment.Right, new(-10, 0), new(40, 40), mark => mark.Text = "v");
         return entry;
     }
@@ -118,8 +118,8 @@ internal sealed class CheatKey : Component
         divider.SceneObject.AddComponent<Image>(line => line.Color = Theme.Gold with { A = 0.5f });
         return frame.SceneObject.AddComponent<CheatActionPanel>(panel =>
         {
-            (panel.Container, panel.DividerPrefab) = (list.Transform, divider.SceneObject);
-            (panel.ButtonPrefab, panel.InputPrefab) = (ButtonTemplate(), InputTemplate());
+            (panel.container, panel.dividerPrefab) = (list.Transform, divider.SceneObject);
+            (panel.buttonPrefab, panel.inputPrefab) = (ButtonTemplate(), InputTemplate());
         });
     }
 }

@@ -20,7 +20,7 @@ internal sealed class EditorStage : IStage
     {
         var camera = Add("Camera", new(Side / 2, Side / 2, -10));
         camera.AddComponent<Camera>(view => (view.Size, view.Background) = (Side, Theme.Ink));
-        camera.AddComponent<AStarCameraController>().TranslateSpeed = 0.25f;
+        camera.AddComponent<AStarCameraController>().translateSpeed = 0.25f;
         AddGround();
         AddPainter();
         AddCellMesh();
@@ -112,7 +112,7 @@ internal sealed class EditorStage : IStage
     {
         var surface = AddSurface("AStarMesh0", null);
         var mesh = surface.AddComponent<AStarMesh>();
-        mesh.Draw(Enumerable.Range(0, Side).Select(x => new Grid(new(x, -2)) { Walkable = HasRock(x, 0) ? 1 : 0 }));
+        mesh.Draw(Enumerable.Range(0, Side).Select(x => new Grid { position = new(x, -2), walkable = HasRock(x, 0) ? 1 : 0 }));
         mesh.ChangeAlpha(Opacity);
         // The painter takes any hit for one on its own surface.
         surface.GetComponent<MeshCollider>()!.Mesh = null;

@@ -27,7 +27,8 @@ public sealed partial class Init
 
     public static bool EnableResourceRead() => Application.Platform == RuntimePlatform.WebGLPlayer;
 
-    private async Task GetRemoteCatalogUrl()
+    /// <summary>Asks the address service which catalogue this build uses. It never fails.</summary>
+    public async Task GetRemoteCatalogUrl()
     {
         if (string.IsNullOrEmpty(Config.getRemoteCatalogUrl))
         {
@@ -69,7 +70,8 @@ public sealed partial class Init
         return "";
     }
 
-    private async Task EnsureLocalBundleList()
+    /// <summary>Reads the names of the bundles shipped with the application, so that none is downloaded.</summary>
+    public async Task EnsureLocalBundleList()
     {
         _localBundles.Clear();
         if (Application.IsEditor || Config.useLocalCatalog)

@@ -26,20 +26,23 @@ public sealed partial class Init
         if (!multiLanguage)
             return names.FindAll(name => !name.Contains("_fonts_"));
 
-        var common = names.Where(name => IsLocale(name, "") == LocaleMatch.NotLanguageBundle).Distinct();
+        var common = names.Where(name => MatchLocale(name, "") == LocaleMatch.NotLanguageBundle).Distinct();
         var locale = MultiLingoHolder.CurrentLocale;
         if (locale is null or "" or GlobalConfig.DefaultLocal)
             return [.. common];
 
-        var chosen = names.FindAll(name => IsLocale(name, locale) == LocaleMatch.SameLocale);
+        var chosen = names.FindAll(name => MatchLocale(name, locale) == LocaleMatch.SameLocale);
         var replaced = chosen.ConvertAll(
             name => name[..Math.Max(0, name.Length - SuffixLengthWithoutCode - locale.Length)] + "_");
         var kept = common.Where(name => !replaced.Exists(prefix => name.StartsWith(prefix, StringComparison.Ordinal)));
         return [.. kept, .. chosen];
     }
 
+    /// <returns>A <see cref="LocaleMatch"/>, as its number.</returns>
     /// <param name="locale">Empty matches every language.</param>
-    public static LocaleMatch IsLocale(string bundleName, string locale)
+    public static int IsLocale(string bundleName, string locale) => (int)MatchLocale(bundleName, locale);
+
+    private static LocaleMatch MatchLocale(string bundleName, string locale)
     {
         if (bundleName.Length < MarkerFromEnd || bundleName[^SeparatorFromEnd] != '_' || bundleName[^MarkerFromEnd] != 'l')
             return LocaleMatch.NotLanguageBundle;

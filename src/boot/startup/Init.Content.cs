@@ -32,7 +32,8 @@ public sealed partial class Init
         return Math.Round(value, 1).ToString(CultureInfo.InvariantCulture) + SizeUnits[unit];
     }
 
-    private async Task UpdateContent()
+    /// <summary>Brings the downloadable content up to date before the game modules load.</summary>
+    public async Task UpdateContent()
     {
         await InitContentCatalogOrStartAfresh();
         if (Config.useLocalCatalog)
@@ -65,7 +66,7 @@ public sealed partial class Init
         }
     }
 
-    private static async Task InitContentCatalog()
+    public static async Task InitContentCatalog()
     {
         const string Step = $"[Init] {nameof(InitContentCatalog)}";
         Log.Info($"{Step} started");
@@ -89,7 +90,8 @@ public sealed partial class Init
         Log.Info($"{Step} done");
     }
 
-    private async Task PreloadContent()
+    /// <summary>Downloads the labelled content that a build with the local catalogue needs first.</summary>
+    public async Task PreloadContent()
     {
         if (Config.preDownloadResLabels is not { Count: > 0 } labels)
             return;
@@ -154,7 +156,8 @@ public sealed partial class Init
         ShuShuTrack.TrackYueNan(ShuShuTrack.KHotMoreAcc, "");
     }
 
-    private async Task<List<ResourceLocation>> GetNeedDownloadRemoteLocations(List<ResourceLocator> locators)
+    /// <summary>The remote bundles of the initial content that are neither shipped nor cached.</summary>
+    public async Task<List<ResourceLocation>> GetNeedDownloadRemoteLocations(List<ResourceLocator> locators)
     {
         var locations = await Catalogue.LocateAsync<object>(GetInitialAssets(locators, Config.multiLanguage));
         return locations.FindAll(NeedsDownload);
@@ -163,7 +166,8 @@ public sealed partial class Init
     private bool NeedsDownload(ResourceLocation location) =>
         location.Bundle is not null && IsOnServer(location) && !IsShipped(location) && RemoteContent.DownloadSizeOf(location) > 0;
 
-    private string InternalIdTransformFunc(ResourceLocation location)
+    /// <summary>The address from which the catalogue loads a location.</summary>
+    public string InternalIdTransformFunc(ResourceLocation location)
     {
         var id = location.InternalId;
         // The catalogue is fetched under the configured name, whatever the content build called it.

@@ -35,7 +35,8 @@ public sealed partial class Init
             TryDeleteDir(Path.Combine(Application.PersistentDataPath, directory));
     }
 
-    private static void TryDeleteDir(string dir)
+    /// <summary>Deletes a directory with its contents. It never fails; a failure is logged.</summary>
+    public static void TryDeleteDir(string dir)
     {
         try
         {
@@ -50,7 +51,7 @@ public sealed partial class Init
     }
 
     /// <returns>True when a patch needs a restart, for which the player has been asked.</returns>
-    private async Task<bool> StartDllRunner()
+    public async Task<bool> StartDllRunner()
     {
         Log.Info("[Init] Loading Dll");
         ReportSuccess(InitSteps.DllLoading);
@@ -81,7 +82,8 @@ public sealed partial class Init
         }
     }
 
-    private async Task<bool> CheckPatch()
+    /// <returns>True when the patch client asks for a restart.</returns>
+    public async Task<bool> CheckPatch()
     {
         foreach (var name in ModuleNames(await LoadTextResource("entryDlls.txt")))
             await LoadModule(name);
@@ -97,7 +99,7 @@ public sealed partial class Init
         client.CreateDelegate<Func<Action<long, float>, Action, Action<string>, Task<bool>>>()(
             OnPatchProgress, OnShowPatchError, OnPatchDone);
 
-    private void OnPatchProgress(long totalDownloadSize, float progress)
+    public void OnPatchProgress(long totalDownloadSize, float progress)
     {
         if (_view is null)
             return;
@@ -106,9 +108,9 @@ public sealed partial class Init
             BootText.PatchProgress.Text(), BytesToString((long)(totalDownloadSize * progress)), BytesToString(totalDownloadSize));
     }
 
-    private void OnShowPatchError() => _view?.ShowDialog(BootText.PatchError.Text(), _ => _view?.HideDialog(), showCancel: false);
+    public void OnShowPatchError() => _view?.ShowDialog(BootText.PatchError.Text(), _ => _view?.HideDialog(), showCancel: false);
 
-    private void OnPatchDone(string patchVersion) => PatchVersion = patchVersion;
+    public void OnPatchDone(string patchVersion) => PatchVersion = patchVersion;
 
     // A list saved with a final line feed or with CRLF endings would otherwise name a module that cannot exist, and
     // fail the boot.
@@ -117,7 +119,8 @@ public sealed partial class Init
 
     private static Task LoadModule(string name) => DllRunner.Instance.LoadAssembly(ModuleAddress(name));
 
-    private static async Task LoadAot()
+    /// <summary>Gives the module runtime the metadata of the code compiled ahead of time, if the build ships it.</summary>
+    public static async Task LoadAot()
     {
         if (Application.IsEditor)
             return;

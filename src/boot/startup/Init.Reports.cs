@@ -5,7 +5,9 @@ public sealed partial class Init
     private const int LongestReason = 400;
     private const int UnknownPlayer = -1;
 
-    private static float startTime;
+    /// <summary>The real time at which the boot component was created, in seconds.</summary>
+    public static float startTime;
+
     private static float _lastReportTime;
 
     /// <summary>Sends one boot step to the analytics service.</summary>
@@ -26,7 +28,7 @@ public sealed partial class Init
         };
         if (isNewPlayer >= 0)
             properties["newPlayer"] = isNewPlayer;
-        ShuShuTrack.TrackEvent(ShuShuTrack.StartGame, properties);
+        ShuShuTrack.TrackEvent(ShuShuTrack.startGame, properties);
         _lastReportTime = now;
     }
 
@@ -34,7 +36,8 @@ public sealed partial class Init
         ShuShuTrack.TrackEvent(
             "download_init_error", new Dictionary<string, object?> { ["url"] = url, ["failed_reason"] = reason });
 
-    private static void OnLoadResErrorEvent(string url, string reason) => ReportDownloadError(url, reason);
+    /// <summary>The load-error event of the shipped-file reader and of the asset scopes.</summary>
+    public static void OnLoadResErrorEvent(string url, string reason) => ReportDownloadError(url, reason);
 
     private static void ReportSuccess(string step) => ReportStep(step, true, "", UnknownPlayer);
 

@@ -4,7 +4,9 @@ public sealed partial class Init
 {
     private const int MaxAttempts = 10;
 
-    private static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
+    /// <summary>Runs an operation until it succeeds, up to 10 times, pausing between tries; cancellation ends it at once.</summary>
+    /// <param name="name">Names the operation in the log.</param>
+    public static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -19,7 +21,7 @@ public sealed partial class Init
         }
     }
 
-    private static Task RunWithRetry(string name, Func<Task> factory) => RunWithRetry(name, async () =>
+    public static Task RunWithRetry(string name, Func<Task> factory) => RunWithRetry(name, async () =>
     {
         await factory();
         return true;

@@ -6,7 +6,8 @@ namespace Common.Boot;
 /// </summary>
 public sealed partial class Init : Component, IProgress<float>
 {
-    private const int LoadGlobalConfigMaxRetryTime = 3;
+    /// <summary>The attempts at the global configuration before the player is asked to tap.</summary>
+    public const int LoadGlobalConfigMaxRetryTime = 3;
     private const string GameEntryTypeName = "Game.Modules.Entry.GameEntryLoader";
 
     // Channels from about here on show no progress bar.

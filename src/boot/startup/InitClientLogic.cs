@@ -1,7 +1,7 @@
 namespace Common.Boot;
 
 /// <summary>Receives the platform's callbacks until the game modules install their own logic.</summary>
-internal sealed class InitClientLogic : PlatformAPI.IClientLogic
+public sealed class InitClientLogic : PlatformAPI.IClientLogic
 {
     public string Uin => "";
 

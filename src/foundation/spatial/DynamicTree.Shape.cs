@@ -123,6 +123,6 @@ public sealed partial class DynamicTree
         ref readonly var child1 = ref _nodes[node.child1];
         ref readonly var child2 = ref _nodes[node.child2];
         node.aabb = child1.aabb + child2.aabb;
-        node.height = 1 + Math.Max(child1.height, child2.height);
+        node.height = 1 + max(child1.height, child2.height);
     }
 }

@@ -119,11 +119,14 @@ public sealed partial class DynamicTree
         return count;
     }
 
-    private static void Assert(bool condition)
+    /// <exception cref="InvalidOperationException">The condition is false.</exception>
+    public static void Assert(bool condition)
     {
         if (!condition)
             throw new InvalidOperationException("assertion failed");
     }
+
+    public static int max(int a, int b) => Math.Max(a, b);
 
     private bool IsInPool(int index) => (uint)index < (uint)_nodes.Length;
 

@@ -46,7 +46,7 @@ public sealed class GridContainer
     private bool IsBuilt => _counts.Length > 0;
 
     /// <summary>Whether a disc touches a box.</summary>
-    public static bool CheckCollision(in AABB2D aabb, Vector2 center, float radius) => aabb.DistanceSq(center) <= radius * radius;
+    public static bool CheckCollision(in AABB2D aabb, in Vector2 center, float radius) => aabb.DistanceSq(center) <= radius * radius;
 
     /// <summary>Scales, turns clockwise by <paramref name="rotation"/> radians, then translates.</summary>
     public static Matrix3x2 TRS(Vector2 translation, float rotation, float scale)
@@ -101,7 +101,7 @@ public sealed class GridContainer
     /// Writes the indexes of the discs that touch a box turned clockwise by <paramref name="rotation"/> degrees, until
     /// <paramref name="result"/> is full, and returns how many; the rest of it is set to -1. Rows run bottom to top.
     /// </summary>
-    public int QueryRangeAABB(Vector2 pos, float rotation, Vector2 extent, Span<int> result)
+    public int QueryRangeAABB(Vector2 pos, float rotation, in Vector2 extent, Span<int> result)
     {
         if (!IsBuilt || result.IsEmpty)
             return 0;

@@ -22,7 +22,7 @@ internal sealed class AndroidAds : RewardedAds
         return earnings;
     }
 
-    protected override void OnRewardedVideoAdClosed()
+    public override void OnRewardedVideoAdClosed()
     {
         base.OnRewardedVideoAdClosed();
         ReportPosition(AdHelper.AdPosition, silverCoin: "silvercoin_show", patrol: "patrol_show");

@@ -43,7 +43,7 @@ internal abstract class RewardedAds
     /// <summary>Adds the members from "earnings" on to a revenue record, and returns the earnings.</summary>
     protected abstract float CompleteRecord(SdkRecord record, JsonElement report);
 
-    protected virtual void OnRewardedVideoAdClosed()
+    public virtual void OnRewardedVideoAdClosed()
     {
         AdHelper.FinishAd(_rewarded);
         PreLoadAd();
@@ -53,7 +53,7 @@ internal abstract class RewardedAds
     {
     }
 
-    private void SetEcpmData(string argument)
+    public void SetEcpmData(string argument)
     {
         var report = SdkJson.Parse(argument);
         var record = new SdkRecord
@@ -68,7 +68,7 @@ internal abstract class RewardedAds
         ShuShuTrack.SetUserDataTotalAdRevenue(ClientLogic.GetTotalAdRevenue());
     }
 
-    private void TrackAdShow()
+    public void TrackAdShow()
     {
         if (_ecpm is null)
             Log.Info("ecpm == null");
@@ -76,7 +76,7 @@ internal abstract class RewardedAds
             ShuShuTrack.TrackAdShow(_ecpm);
     }
 
-    private void OnRewardedVideoAdRewarded()
+    public void OnRewardedVideoAdRewarded()
     {
         _rewarded = true;
         ClientLogic.AddTotalAdTimes();
@@ -85,6 +85,11 @@ internal abstract class RewardedAds
             ShuShuTrack.SetUserDataFirstAdTime();
         ShuShuTrack.SetUserDataTotalAdTimes(times);
         ShuShuTrack.SetUserDataLastAdTime();
+        TrackAdFinished();
+    }
+
+    public void TrackAdFinished()
+    {
         if (ReportsFinishedAds)
             ShuShuTrack.TrackAdFinished(new SdkRecord(_ecpm ?? []) { ["result"] = "完成" });
     }

@@ -9,14 +9,14 @@ namespace Modules.Platform;
 public static partial class ShuShuTrack
 {
     public const string EventDemo = "AddMyName";
-    public const string AdShowEnd = "ad_show_end";
-    public const string AdShow = "ad_show";
-    public const string AdButtonClick = "ad_button_click";
-    public const string PayClick = "pay_click";
-    public const string PayResult = "pay_result";
-    public const string Register = "register";
-    public const string CreateRole = "create_role";
-    public const string StartGame = "start_game";
+    public const string ad_show_end = "ad_show_end";
+    public const string ad_show = "ad_show";
+    public const string ad_button_click = "ad_button_click";
+    public const string pay_click = "pay_click";
+    public const string pay_result = "pay_result";
+    public const string register = "register";
+    public const string create_role = "create_role";
+    public const string startGame = "start_game";
     public const string KDecompressionAcc = "decompression_acc";
     public const string KPullResource = "pull_resource";
     public const string KHotMoreAcc = "hot_more_acc";
@@ -31,7 +31,7 @@ public static partial class ShuShuTrack
         if (Disabled)
             return;
         PlatformAPI.TrackEvent(eventName, SdkJson.Write(map));
-        if (eventName == StartGame && map.TryGetValue("step_id", out var step))
+        if (eventName == startGame && map.TryGetValue("step_id", out var step))
             ForwardStep(SdkJson.AsText(step));
     }
 
@@ -44,20 +44,20 @@ public static partial class ShuShuTrack
         ShuShuLog(nameof(SomeEventStart), eventName);
     }
 
-    public static void TrackAdShow(SdkRecord map) => Send(AdShow, SdkJson.Write(map));
+    public static void TrackAdShow(SdkRecord map) => Send(ad_show, SdkJson.Write(map));
 
     public static void TrackAdFinished(SdkRecord map)
     {
         if (Disabled)
             return;
         map["ad_position"] = AdHelper.AdPosition;
-        Send(AdShowEnd, SdkJson.Write(map));
+        Send(ad_show_end, SdkJson.Write(map));
     }
 
     public static void TrackAdButtonClick(string adPosition) =>
-        Send(AdButtonClick, SdkJson.Write(new SdkRecord { ["ad_type"] = "rewarded_video", ["ad_position"] = adPosition }));
+        Send(ad_button_click, SdkJson.Write(new SdkRecord { ["ad_type"] = "rewarded_video", ["ad_position"] = adPosition }));
 
-    public static void TrackPayClick(IChargeData def) => Send(PayClick, SdkJson.Write(new SdkRecord
+    public static void TrackPayClick(IChargeData def) => Send(pay_click, SdkJson.Write(new SdkRecord
     {
         ["prod_id"] = def.PayStoreId,
         ["prod_name"] = def.PayName,
@@ -66,18 +66,18 @@ public static partial class ShuShuTrack
         ["currency_type"] = Payments.HomeCurrency,
     }));
 
-    public static void TrackPayReault(SdkRecord map) => Send(PayResult, SdkJson.Write(map));
+    public static void TrackPayReault(SdkRecord map) => Send(pay_result, SdkJson.Write(map));
 
     public static void TrackRegister()
     {
         if (ClientLogic.IsFirstEnterGame)
-            Send(Register, "", "Trackregister");
+            Send(register, "", "Trackregister");
     }
 
     public static void TrackCreateRole(string roleId)
     {
         if (ClientLogic.IsFirstEnterGame)
-            Send(CreateRole, SdkJson.Write(new SdkRecord { ["role_id"] = roleId, ["role_name"] = "初出茅庐的勇士" }));
+            Send(create_role, SdkJson.Write(new SdkRecord { ["role_id"] = roleId, ["role_name"] = "初出茅庐的勇士" }));
     }
 
     public static void U8ActionLogin() => Command("actionLogin", SdkJson.Member("uin", Uin));

@@ -15,7 +15,7 @@ public static partial class PlatformAPI
     public static event Action<bool>? OnReady;
 
     /// <summary>Kept for the game modules.</summary>
-    public static string? WebPlatform { get; set; }
+    public static string? m_WebPlatform { get; set; }
 
     /// <summary>The boot installs a placeholder before any plugin exists; the game modules replace it.</summary>
     public static IClientLogic ClientLogic { get; set; } = null!;

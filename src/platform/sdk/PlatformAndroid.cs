@@ -101,6 +101,17 @@ public sealed class PlatformAndroid : PlatformInterface
         _ads.Handle(json);
     }
 
+    // The steps of an ad's callbacks, as the SDK's dispatch runs them.
+    public void OnRewardedVideoAdClosed() => _ads.OnRewardedVideoAdClosed();
+
+    public void OnRewardedVideoAdRewarded() => _ads.OnRewardedVideoAdRewarded();
+
+    public void SetEcpmData(string argument) => _ads.SetEcpmData(argument);
+
+    public void TrackAdShow() => _ads.TrackAdShow();
+
+    public void TrackAdFinished() => _ads.TrackAdFinished();
+
     public void TrackEvent(string eventName, string json) => _bridge?.CallStatic("customEvent", eventName, json);
 
     public void CallChannelVoidFunWithArg(string command, string arg) =>

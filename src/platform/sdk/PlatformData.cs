@@ -24,7 +24,11 @@ public sealed class PlatformData
     /// <summary>The platform account, once logged in.</summary>
     public string? ParternId { get; set; } = "";
 
-    public string LoginType { get; set; } = "0";
+    /// <summary>The login kind that the SDK reported.</summary>
+    public string loginType = "0";
+
+    /// <summary>Kept for the game modules.</summary>
+    public string? openId;
 
     /// <summary>The next login request is to be swallowed.</summary>
     public bool UserWaitingLogin
@@ -60,8 +64,6 @@ public sealed class PlatformData
 
     // Kept for the game modules.
     public string MWebPlatform { get; set; } = "";
-
-    public string? OpenId { get; set; }
 
     public Action<string>? CommonReceive { get; set; }
 

@@ -60,12 +60,12 @@ public sealed class PlatformEditor : PlatformInterface
             // Only statistics are lost; the query decides the payment.
         }
 
-        Payments.Query().Forget();
+        Query().Forget();
     }
 
     public async Task<PlatformAPI.PayResult> QueryLostOrder(IChargeData? def, string orderId)
     {
-        var result = await Payments.Query();
+        var result = await Query();
         // A resume asks without an item; there is then no purchase to report, only a null-reference error to log.
         if (result.Code == PlatformAPI.PayResult.Confirmed && def is not null)
             ShuShuTrackPaySucc(def, PlatformAPI.ClientLogic.GetTotalPayTimes() == 1, orderId);
@@ -77,6 +77,17 @@ public sealed class PlatformEditor : PlatformInterface
     public void ShowAdVideo(string position) => _ads.Play().Forget();
 
     public void AdHandler(string json) => _ads.Handle(json);
+
+    // The steps of an ad's callbacks, as the SDK's dispatch runs them.
+    public void OnRewardedVideoAdClosed() => _ads.OnRewardedVideoAdClosed();
+
+    public void OnRewardedVideoAdRewarded() => _ads.OnRewardedVideoAdRewarded();
+
+    public void SetEcpmData(string argument) => _ads.SetEcpmData(argument);
+
+    public void TrackAdShow() => _ads.TrackAdShow();
+
+    public void TrackAdFinished() => _ads.TrackAdFinished();
 
     public string GetPlatformType2ShuShu() => PlatformSettings.EditorPlatformType;
 
@@ -97,13 +108,10 @@ public sealed class PlatformEditor : PlatformInterface
 
     public void RestartApp() { }
 
-    private static async Task ReportLogin()
-    {
-        await FrameTasks.RealDelay(LoginDelay);
-        PlatformAPI.RaiseReady(true);
-    }
+    /// <summary>Asks the game server whether the charge was delivered, and answers the pending payment.</summary>
+    public Task<PlatformAPI.PayResult> Query() => Payments.Query();
 
-    private static void ReYunPurchase(IChargeData def, string orderId)
+    public static void ReYunPurchase(IChargeData def, string orderId)
     {
         var purchase = SdkJson.Write(new SdkRecord
         {
@@ -116,16 +124,17 @@ public sealed class PlatformEditor : PlatformInterface
         PlatformAPI.CallChannelVoidFunWithArg("actionPurchase", purchase);
     }
 
-    private async Task EditorPayBack()
+    /// <summary>Completes the payment through the game's development charge command.</summary>
+    public async Task EditorPayBack()
     {
         await FrameTasks.RealDelay(PaymentDelay);
         await PlatformAPI.ClientLogic.TestCharge($"order {OrderId}  1");
         PayResultHandler(SdkJson.Member("code", 0));
     }
 
-    private void TrackPaySucc(IChargeData def, string orderId) => ShuShuTrackPaySucc(def, firstPay: Payments.Count(def), orderId);
+    public void TrackPaySucc(IChargeData def, string orderId) => ShuShuTrackPaySucc(def, firstPay: Payments.Count(def), orderId);
 
-    private void ShuShuTrackPaySucc(IChargeData def, bool firstPay, string orderId)
+    public void ShuShuTrackPaySucc(IChargeData def, bool firstPay, string orderId)
     {
         try
         {
@@ -149,5 +158,11 @@ public sealed class PlatformEditor : PlatformInterface
         {
             Log.Error($"PaySucc{error.Message}", error);
         }
+    }
+
+    private static async Task ReportLogin()
+    {
+        await FrameTasks.RealDelay(LoginDelay);
+        PlatformAPI.RaiseReady(true);
     }
 }

@@ -6,7 +6,7 @@ namespace Modules.Platform;
 
 /// <summary>
 /// The component that the SDK sends named messages to. Every public method here can be called from outside by its name, so
-/// nothing else may be public.
+/// no other method may be public.
 /// </summary>
 public sealed class PlatformReceiver : Component
 {
@@ -16,7 +16,10 @@ public sealed class PlatformReceiver : Component
     private const int FirstRealPauseNotification = 3;
 
     /// <summary>A slot for the scene; the receiver does not use it.</summary>
-    public Label? ShowText;
+    public Label? showText;
+
+    /// <summary>Not used by the receiver.</summary>
+    public string? payString;
 
     private int _count;
     private bool _realNameSuccess;
@@ -62,7 +65,7 @@ public sealed class PlatformReceiver : Component
 
     public void LoginType(string kind)
     {
-        Data.LoginType = kind;
+        Data.loginType = kind;
         Log.Info($"LoginType  {kind}");
     }
 
@@ -131,9 +134,10 @@ public sealed class PlatformReceiver : Component
         RaiseReady(verified);
     }
 
-    private sealed record CommonReceiveClass(string FunName, string? Arg)
+    /// <summary>A generic message of the SDK.</summary>
+    public sealed record CommonReceiveClass(string FunName, string? Arg)
     {
-        public static CommonReceiveClass Parse(string json)
+        internal static CommonReceiveClass Parse(string json)
         {
             var message = SdkJson.Parse(json);
             var hasArg = message.TryGetProperty(nameof(Arg), out var arg) && arg.ValueKind != JsonValueKind.Null;

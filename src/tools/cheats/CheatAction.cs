@@ -17,7 +17,7 @@ public sealed class CheatTipAttribute(string? name = null, string? category = nu
 [AttributeUsage(AttributeTargets.Parameter, AllowMultiple = true)]
 public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 {
-    public IReadOnlyList<Type> EnumTypes { get; } = enumTypes;
+    public readonly Type[] enumTypes = enumTypes;
 }
 
 /// <summary>One cheat command.</summary>
@@ -25,7 +25,8 @@ public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 public sealed record CheatAction(
     string Name, Type[] ArgTypes, string[] ArgsNames, object?[] DefaultArgs, Action<object?[]> Action)
 {
-    public SelectItemAttribute?[] SelectItemAttributes { get; init; } = [];
+    /// <summary>Each parameter's first selection attribute, or null; the loader sets them.</summary>
+    public SelectItemAttribute?[] SelectItemAttributes { get; set; } = [];
 
     /// <summary>Runs the command on typed texts; one that does not convert stands for its parameter's default.</summary>
     public void Perform(IReadOnlyList<string> texts) => Action([.. texts.Select(ToArgument)]);

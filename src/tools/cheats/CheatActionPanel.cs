@@ -3,13 +3,14 @@ namespace Cheater.Scripts;
 /// <summary>Lists the cheat commands, one entry each. Its owner supplies the templates.</summary>
 public sealed class CheatActionPanel : Component
 {
-    public Transform Container { get; set; } = null!;
+    /// <summary>Where the entries are made.</summary>
+    public Transform container = null!;
 
-    public CheatItemInput InputPrefab { get; set; } = null!;
+    public CheatItemInput inputPrefab = null!;
+    public CheatItemButton buttonPrefab = null!;
 
-    public CheatItemButton ButtonPrefab { get; set; } = null!;
-
-    public SceneObject DividerPrefab { get; set; } = null!;
+    /// <summary>Placed after each entry.</summary>
+    public SceneObject dividerPrefab = null!;
 
     public void Show() => SceneObject.SetActive(true);
 
@@ -17,8 +18,8 @@ public sealed class CheatActionPanel : Component
 
     public CheatItemBase CreateItem(CheatAction action)
     {
-        CheatItemBase template = action.ArgTypes.Length > 0 ? InputPrefab : ButtonPrefab;
-        var item = template.SceneObject.Instantiate(Container).GetComponent<CheatItemBase>()!;
+        CheatItemBase template = action.ArgTypes.Length > 0 ? inputPrefab : buttonPrefab;
+        var item = template.SceneObject.Instantiate(container).GetComponent<CheatItemBase>()!;
         item.SetData(action);
         return item;
     }
@@ -28,7 +29,7 @@ public sealed class CheatActionPanel : Component
         foreach (var action in new CheatActionLoader().LoadActions())
         {
             CreateItem(action);
-            DividerPrefab.Instantiate(Container);
+            dividerPrefab.Instantiate(container);
         }
     }
 }

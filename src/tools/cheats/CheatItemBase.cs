@@ -44,25 +44,26 @@ public sealed class CheatItemButton : CheatItemBase
 /// <summary>The entry of a command with parameters: a text field for each.</summary>
 public sealed class CheatItemInput : CheatItemBase
 {
-    public Label Title { get; set; } = null!;
+    public Label title = null!;
 
-    public Transform Container { get; set; } = null!;
+    /// <summary>Where the input fields are made.</summary>
+    public Transform container = null!;
 
     /// <summary>Has a child named "Dropdown".</summary>
-    public InputField InputPrefab { get; set; } = null!;
+    public InputField inputPrefab = null!;
 
-    public Button Button { get; set; } = null!;
+    public Button button = null!;
 
     protected override void OnStart()
     {
         var fields = Enumerable.Range(0, Action.ArgTypes.Length).Select(CreateField).ToList();
-        PerformOnClick(Button, Button.GetComponentInChildren<Label>()!, () => [.. fields.Select(field => field.Text)]);
-        Title.Text = Action.Name;
+        PerformOnClick(button, button.GetComponentInChildren<Label>()!, () => [.. fields.Select(field => field.Text)]);
+        title.Text = Action.Name;
     }
 
     private InputField CreateField(int parameter)
     {
-        var field = InputPrefab.SceneObject.Instantiate(Container).GetComponent<InputField>()!;
+        var field = inputPrefab.SceneObject.Instantiate(container).GetComponent<InputField>()!;
         field.Placeholder = $"{Action.ArgsNames[parameter]}({Action.ArgTypes[parameter].Name})";
         if (Action.DefaultArgs[parameter] is not DBNull and var value)
             field.Text = Convert.ToString(value, CultureInfo.CurrentCulture) ?? "";

@@ -7,9 +7,8 @@ public sealed class AStarCameraController : Component
 {
     private const float KeyZoomRate = 0.05f;
 
-    public float ZoomSpeed { get; set; } = 10;
-
-    public float TranslateSpeed { get; set; } = 1;
+    public float zoomSpeed = 10;
+    public float translateSpeed = 1;
 
     protected override void OnUpdate()
     {
@@ -27,7 +26,7 @@ public sealed class AStarCameraController : Component
             Pan(Input.GetAxis(InputAxis.Horizontal), vertical);
     }
 
-    private void Zoom(float amount) => GetComponent<Camera>()!.Size -= amount * ZoomSpeed;
+    private void Zoom(float amount) => GetComponent<Camera>()!.Size -= amount * zoomSpeed;
 
-    private void Pan(float x, float y) => Transform.Position += new Vector3(x, y, 0) * TranslateSpeed;
+    private void Pan(float x, float y) => Transform.Position += new Vector3(x, y, 0) * translateSpeed;
 }

@@ -3,24 +3,28 @@ using System.Runtime.InteropServices;
 
 namespace MapEditor;
 
-/// <summary>One cell of an <see cref="AStarMesh"/>.</summary>
-/// <param name="position">Its lower-left corner.</param>
-public sealed class Grid(Vector2 position)
+/// <summary>One cell of an <see cref="AStarMesh"/>, made by the editor's scripts.</summary>
+public sealed class Grid
 {
+    /// <summary>The lower-left corner.</summary>
+    public Vector2 position;
+
+    /// <summary>The number of the mesh object that drew the cell.</summary>
+    public int meshIndex;
+
+    public int walkable;
+
+    /// <summary>The cell's vertices in that mesh.</summary>
+    public List<int> indices = [];
+
     /// <summary>The edge length of every cell.</summary>
     public static float Size { get; set; } = 1;
 
-    public Vector2 Position { get; } = position;
+    public Vector2 Position => position;
 
-    public int Walkable { get; set; }
+    public IReadOnlyList<int> Indices => indices;
 
-    /// <summary>The number of the mesh object that drew the cell.</summary>
-    public int MeshIndex { get; set; }
-
-    /// <summary>The cell's vertices in that mesh.</summary>
-    public List<int> Indices { get; } = [];
-
-    public Color Color => Walkable != 0 ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
+    public Color Color => walkable != 0 ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
 }
 
 /// <summary>Shows cells as coloured quads. Its object is named "AStarMesh" and a number.</summary>
@@ -77,10 +81,10 @@ public sealed class AStarMesh : Component
         _triangles.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
         for (var index = first; index < _vertices.Count; index++)
         {
-            cell.Indices.Add(index);
+            cell.indices.Add(index);
             _colors.Add(cell.Color);
         }
 
-        cell.MeshIndex = int.Parse(Name.Replace("AStarMesh", ""), CultureInfo.InvariantCulture);
+        cell.meshIndex = int.Parse(Name.Replace("AStarMesh", ""), CultureInfo.InvariantCulture);
     }
 }

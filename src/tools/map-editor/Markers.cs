@@ -5,7 +5,7 @@ namespace MapEditor;
 [Serializable]
 public sealed class MonsterOjbectData
 {
-    public string ScriptName = "";
+    public string scriptName = "";
     public string SellListID = "";
     public string TransListID = "";
     public string Unshown = "";

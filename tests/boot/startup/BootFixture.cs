@@ -19,7 +19,6 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     protected BootFixture()
     {
         Server = new ContentServer(ServedPath);
-        GlobalConfig.UseCipherTexts("key", "vector");
         DllRunner.Instance.PublisherKey = Key.ExportSubjectPublicKeyInfo();
         PlatformSettings.FindBridgeClass = _ => this;
         Config = new GlobalConfig { useLocalCatalog = true, remoteCatalogUrl = Server.Url, remoteCatalogName = "v1", language = "en" };

@@ -66,14 +66,14 @@ public sealed class CheatPanelTests : EngineFixture
     private static CheatActionPanel BuildPanel()
     {
         var input = SceneObject.CreateTemplate("Input").AddComponent<CheatItemInput>();
-        (input.Title, input.Container, input.Button) = (input.AddStretched<Label>("Title"), input.Transform, AddButton(input));
-        input.InputPrefab = SceneObject.CreateTemplate("Field").AddComponent<InputField>();
-        input.InputPrefab.AddStretched<Image>("Dropdown");
+        (input.title, input.container, input.button) = (input.AddStretched<Label>("Title"), input.Transform, AddButton(input));
+        input.inputPrefab = SceneObject.CreateTemplate("Field").AddComponent<InputField>();
+        input.inputPrefab.AddStretched<Image>("Dropdown");
 
         var panel = new SceneObject("Panel").AddComponent<CheatActionPanel>();
-        (panel.Container, panel.InputPrefab, panel.DividerPrefab) = (panel.Transform, input, SceneObject.CreateTemplate("Divider"));
-        panel.ButtonPrefab = SceneObject.CreateTemplate("Plain").AddComponent<CheatItemButton>();
-        AddButton(panel.ButtonPrefab);
+        (panel.container, panel.inputPrefab, panel.dividerPrefab) = (panel.Transform, input, SceneObject.CreateTemplate("Divider"));
+        panel.buttonPrefab = SceneObject.CreateTemplate("Plain").AddComponent<CheatItemButton>();
+        AddButton(panel.buttonPrefab);
         FrameLoop.StepFrames(2);
         return panel;
     }

@@ -54,12 +54,12 @@ public sealed class MapEditorTests : EngineFixture
         var filter = surface.AddComponent<MeshFilter>();
         surface.AddComponent<MeshCollider>();
         var mesh = surface.AddComponent<AStarMesh>();
-        var cell = new Grid(new Vector2(1, 0));
-        mesh.Draw([new Grid(Vector2.Zero), cell]);
-        cell.Walkable = 1;
+        var cell = new Grid { position = new Vector2(1, 0) };
+        mesh.Draw([new Grid(), cell]);
+        cell.walkable = 1;
         mesh.UpdateColor(cell);
 
-        Assert.Equal(3, cell.MeshIndex);
+        Assert.Equal(3, cell.meshIndex);
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1], filter.Mesh!.Colors.ToArray().Select(color => color.R));
     }
 

@@ -12,16 +12,15 @@ public sealed partial class GlobalConfig
     private const int KeyLength = 32;
     private const int VectorLength = 16;
 
-    public static byte[]? KeyBytes { get; private set; }
+    // The two texts are settings of the application's build (its runtime configuration), never part of the library.
+    private const string KeyTextSetting = "Common.Boot.GlobalConfig.KeyText";
+    private const string VectorTextSetting = "Common.Boot.GlobalConfig.VectorText";
 
-    public static byte[]? VectorBytes { get; private set; }
+    /// <summary>The AES-256 key: the key text's bytes, padded with zeros. Null when the application has no key text.</summary>
+    public static byte[]? KeyBytes { get; } = CipherBytes(KeyTextSetting, KeyLength);
 
-    /// <summary>Takes the application's two settings that the document was encrypted with. Call it before the boot.</summary>
-    public static void UseCipherTexts(string keyText, string vectorText)
-    {
-        KeyBytes = ByteArrayLeftPad(Encoding.UTF8.GetBytes(keyText), 0, KeyLength);
-        VectorBytes = ByteArrayLeftPad(Encoding.UTF8.GetBytes(vectorText), 0, VectorLength);
-    }
+    /// <summary>The initialisation vector: the first 16 bytes of the vector text.</summary>
+    public static byte[]? VectorBytes { get; } = CipherBytes(VectorTextSetting, VectorLength);
 
     /// <summary>Cuts the input to <paramref name="len"/> bytes, or pads it: at its end, despite the name.</summary>
     public static byte[] ByteArrayLeftPad(byte[] input, byte padValue, int len)
@@ -75,6 +74,9 @@ public sealed partial class GlobalConfig
         }
     }
 
+    private static byte[]? CipherBytes(string setting, int length) =>
+        AppContext.GetData(setting) is string text ? ByteArrayLeftPad(Encoding.UTF8.GetBytes(text), 0, length) : null;
+
     private static Aes? TryGetAlgorithm()
     {
         try
@@ -108,6 +110,7 @@ public sealed partial class GlobalConfig
             {
                 var config = JsonSerializer.Deserialize<GlobalConfig>(document.ReadToEnd(), JsonForm)
                     ?? throw new JsonException("null");
+                config.Name = AssetName;
 
                 // The reader keeps a null inside a list, where the boot would stumble on it later.
                 if (config.servers?.Exists(server => server is null) == true

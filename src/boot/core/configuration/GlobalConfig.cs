@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Common.Boot;
 
@@ -36,8 +37,8 @@ public sealed class BuglySettings
     public int autoReportLog = ErrorSeverity;
 }
 
-/// <summary>The build-wide configuration. The field names are the keys of its JSON document.</summary>
-public sealed partial class GlobalConfig
+/// <summary>The build-wide configuration, an asset of the engine. The field names are the keys of its JSON document.</summary>
+public sealed partial class GlobalConfig : EngineObject
 {
     /// <summary>The language of the boot texts when none is configured.</summary>
     public const string DefaultLocal = "chs";
@@ -95,6 +96,14 @@ public sealed partial class GlobalConfig
 
     /// <summary>Download the content of every language.</summary>
     public bool multiLanguage;
+
+    /// <summary>The engine's name of the asset, which is no key of the document.</summary>
+    [JsonIgnore]
+    public override string Name
+    {
+        get => base.Name;
+        set => base.Name = value;
+    }
 
     /// <summary>The loaded configuration; null until <see cref="Load"/> has succeeded or a host has set it.</summary>
     public static GlobalConfig? Production { get; set; }

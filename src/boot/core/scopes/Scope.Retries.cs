@@ -30,7 +30,11 @@ public partial class Scope
 
     public static ILoadAssetsLoadCallback? LoadAssetsLoadCallback { get; set; }
 
-    private static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
+    /// <summary>
+    /// Runs a load in passes of <see cref="MaxRetryCount"/> tries. After a failed pass the host's one prompt decides for
+    /// every failing load whether to go on; without a callback the last error is thrown.
+    /// </summary>
+    public static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
     {
         while (true)
         {

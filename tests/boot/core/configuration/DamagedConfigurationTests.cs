@@ -16,7 +16,6 @@ public sealed class DamagedConfigurationTests : EngineFixture
     public DamagedConfigurationTests()
     {
         GlobalConfig.UnloadAll();
-        GlobalConfig.UseCipherTexts("a key for the tests", "a vector for the tests");
         Directory.CreateDirectory(Application.StreamingAssetsPath);
     }
 

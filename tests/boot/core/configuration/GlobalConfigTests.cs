@@ -10,7 +10,6 @@ public sealed class GlobalConfigTests : EngineFixture
     public GlobalConfigTests()
     {
         GlobalConfig.UnloadAll();
-        GlobalConfig.UseCipherTexts("a key for the tests", "a vector for the tests");
         Directory.CreateDirectory(BuiltInAssets.DirectoryPath);
     }
 
@@ -35,6 +34,16 @@ public sealed class GlobalConfigTests : EngineFixture
         Assert.Equal([false, false, true], answers);
         Assert.Equal((7, true, $"u/{platform}"), (GlobalConfig.Loaded.channel, GlobalConfig.Loaded.IsRealUser(), GlobalConfig.RemoteCatalogUrl));
         Assert.Null(SceneObject.Find("LoadCo"));
+        Assert.Equal("globalConfig", GlobalConfig.Loaded.Name);
+        Assert.DoesNotContain("\"Name\"", GlobalConfig.Loaded.ToString());
+    }
+
+    [Fact]
+    public void TheCipherIsMadeFromTheApplicationsTexts()
+    {
+        // A 20-character key is zero-padded to AES-256; a 19-character vector is cut to one block.
+        Assert.Equal([.. "key-of-the-boot-test"u8, .. new byte[12]], GlobalConfig.KeyBytes!);
+        Assert.Equal("vector-of-boot-t"u8.ToArray(), GlobalConfig.VectorBytes!);
     }
 
     [Theory]
