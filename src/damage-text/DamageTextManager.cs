@@ -86,6 +86,7 @@ public sealed partial class DamageTextManager
     public DamageTextObject RequestHudNumber()
     {
         var number = _freeList ?? new DamageTextObject();
+        // A new number has no next, as the empty free list has no head.
         _freeList = number.next;
         number.next = _usingList;
         _usingList = number;

@@ -16,11 +16,12 @@ public sealed class DamageTextMeshManager
     /// <summary>The camera that draws the numbers; the engine's main camera unless set.</summary>
     public Camera? RenderCamera { get => field.IsAlive() ? field : field = Camera.Main; set; }
 
-    public void Init(Camera? renderCamera, int fontTypes, int minSortingOrder)
+    /// <param name="size">The number of font types.</param>
+    public void Init(Camera? renderCam, int size, int minSortingOrder)
     {
-        if (renderCamera is not null)
-            RenderCamera = renderCamera;
-        _meshes = new DamageTextMesh?[fontTypes];
+        if (renderCam is not null)
+            RenderCamera = renderCam;
+        _meshes = new DamageTextMesh?[size];
         _minSortingOrder = minSortingOrder;
     }
 
