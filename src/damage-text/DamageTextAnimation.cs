@@ -35,10 +35,14 @@ public sealed class DamageTextAnimation : Component
     /// <summary>A number needs curves to follow and something to be drawn with.</summary>
     internal bool CanShow => curves.Length > 0 && (prefab is not null || font is not null);
 
-    internal void InitDamageTextAnimation(DamageTextObject number)
+    /// <summary>Gives the number this font's gap, its duration and one of its curve sets.</summary>
+    /// <param name="now">Unused: a number's time starts when it is shown.</param>
+    public void InitDamageTextAnimation(DamageTextObject dtObject, float now)
     {
-        number.spriteGap = spriteGap;
-        number.duration = duration;
-        number.animationCurve = curves[GlobalRandom.Range(0, curves.Length)];
+        if (curves.Length == 0)
+            return;
+        dtObject.spriteGap = spriteGap;
+        dtObject.duration = duration;
+        dtObject.animationCurve = curves[GlobalRandom.Range(0, curves.Length)];
     }
 }

@@ -18,6 +18,7 @@ public sealed class DamageTextAnimationSetting : Component
     {
         DamageTextMeshManager.Instance.Init(renderCamera, settings.Length, minSortingOrder);
         DamageTextManager.Instance.Init(settings);
+        DamageTextSpriteManager.Instance.Init(settings.Length);
         BuildGlyphMeshes();
     }
 

@@ -1,13 +1,14 @@
 namespace Common.DamageTexts;
 
 /// <summary>Shows floating damage numbers. Once its pools are warm, a number of glyphs allocates nothing.</summary>
-public sealed class DamageTextManager
+public sealed partial class DamageTextManager
 {
-    private readonly List<DamageTextObject> _live = [];
-    private readonly Stack<DamageTextObject> _free = [];
-    private readonly Dictionary<string, int> _fontTypeByKey = [];
-    private DamageTextAnimation?[] _animations = [];
-    private int[] _liveByFontType = [];
+    private readonly Dictionary<string, int> _damageTextKeyToInt = [];
+    private DamageTextObject? _freeList;
+    private DamageTextObject? _usingList;
+    private int _usingEntryCount;
+    private int[] _usingEntryCountByFontType = [];
+    private DamageTextAnimation?[] _damageTextAnimation = [];
     private bool _hide;
 
     /// <summary>Lends the scene objects of font types that name a template.</summary>
@@ -22,41 +23,7 @@ public sealed class DamageTextManager
 
     public IGameObjectPool? GameObjectPool { get; set; }
 
-    public int LiveCount => _live.Count;
-
-    /// <summary>Shows a number at a world position; null when it is refused.</summary>
-    /// <param name="content">One ASCII code for each glyph.</param>
-    /// <param name="scale">Has no effect: the font type's curve alone sets the size.</param>
-    public DamageTextObject? ShowDamageText(int fontType, ReadOnlySpan<byte> content, Vector3 tf, float scale = 1)
-    {
-        if (_hide || _animations.Get(fontType) is not { CanShow: true } setting)
-            return null;
-        if (setting.maxCount >= 1 && _liveByFontType[fontType] > setting.maxCount)
-            return null;
-
-        var instance = setting.prefab is null ? null : GameObjectPool?.Get(setting.prefab);
-        if (setting.prefab is not null && instance is null)
-            return null;
-
-        var number = RequestHudNumber(fontType);
-        number.startTime = Time.Elapsed;
-        setting.InitDamageTextAnimation(number);
-        number.worldPosition = DamageTextMeshManager.Instance.CalWorldPosition(tf, setting);
-        if (instance is not null)
-            number.InitGameObject(instance, content);
-        else
-            number.InitSprites(setting.font!, content);
-        number.DoAnimation(Time.Elapsed, firstTime: true);
-        return number;
-    }
-
-    public DamageTextObject? ShowDamageText(string key, ReadOnlySpan<byte> content, Vector3 tf)
-    {
-        if (_fontTypeByKey.TryGetValue(key, out var fontType))
-            return ShowDamageText(fontType, content, tf);
-        Log.Error($"[DamageTextManager](ShowDamageText)Invalid key:[{key}]");
-        return null;
-    }
+    public int LiveCount => _usingEntryCount;
 
     /// <summary>Hiding releases every number and refuses new ones.</summary>
     public void HideAllDamageText(bool hide)
@@ -68,57 +35,97 @@ public sealed class DamageTextManager
 
     public void ReleaseAllDamageTextObject()
     {
-        foreach (var number in _live)
+        while (_usingList is { } number)
+        {
+            _usingList = number.next;
             ReleaseDamageTextObject(number);
-        _live.Clear();
+        }
     }
 
     /// <summary>Forgets every number without releasing it, and the font types with them.</summary>
     public void Destroy()
     {
-        _live.Clear();
-        _free.Clear();
-        _animations = [];
+        (_usingList, _freeList) = (null, null);
+        _usingEntryCount = 0;
+        _damageTextAnimation = [];
     }
 
-    public void Init(DamageTextAnimationItem[] items)
+    public void Init(DamageTextAnimationItem[] animations)
     {
-        _fontTypeByKey.Clear();
-        foreach (var (fontType, item) in items.Index())
-            _fontTypeByKey.Add(item.key, fontType);
-        _animations = [.. items.Select(item => item.setting.GetComponent<DamageTextAnimation>())];
-        _liveByFontType = new int[items.Length];
+        _damageTextKeyToInt.Clear();
+        foreach (var (fontType, item) in animations.Index())
+            _damageTextKeyToInt.Add(item.key, fontType);
+        _damageTextAnimation = [.. animations.Select(item => item.setting.GetComponent<DamageTextAnimation>())];
+        _usingEntryCountByFontType = new int[animations.Length];
     }
 
+    /// <summary>Animates every live number and releases those whose time is up.</summary>
     public void Update()
     {
-        var kept = 0;
-        for (var i = 0; i < _live.Count; i++)
+        var now = Time.Elapsed;
+        DamageTextObject? previous = null;
+        for (var number = _usingList; number is not null;)
         {
-            if (_live[i].DoAnimation(Time.Elapsed, firstTime: false))
-                ReleaseDamageTextObject(_live[i]);
+            var following = number.next;
+            if (!DoAnimation(number, now, firstTime: false))
+                previous = number;
             else
-                _live[kept++] = _live[i];
-        }
+            {
+                if (previous is null)
+                    _usingList = following;
+                else
+                    previous.next = following;
+                ReleaseDamageTextObject(number);
+            }
 
-        _live.RemoveRange(kept, _live.Count - kept);
+            number = following;
+        }
     }
 
-    private DamageTextObject RequestHudNumber(int fontType)
+    /// <summary>A number from the pool, at the head of the live list and reset.</summary>
+    public DamageTextObject RequestHudNumber()
     {
-        var number = _free.TryPop(out var spare) ? spare : new DamageTextObject();
-        number.fontType = fontType;
-        _live.Add(number);
-        _liveByFontType[fontType]++;
+        var number = _freeList ?? new DamageTextObject();
+        // A new number has no next, as the empty free list has no head.
+        _freeList = number.next;
+        number.next = _usingList;
+        _usingList = number;
+        _usingEntryCount++;
+        number.Reset();
         return number;
     }
 
-    private void ReleaseDamageTextObject(DamageTextObject number)
+    /// <summary>Follows the number's curves to the given time; true when its time is up.</summary>
+    /// <param name="firstTime">Writes the whole number, changed or not.</param>
+    public bool DoAnimation(DamageTextObject dtObject, float now, bool firstTime)
     {
-        if (number.gameObject is { } instance)
+        var age = now - dtObject.startTime;
+        // A number of no length is drawn at its end rather than at 0 / 0.
+        var t = dtObject.duration > 0 ? age / dtObject.duration : 1;
+        var curve = dtObject.animationCurve;
+        var alpha = (byte)Math.Clamp(curve.alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
+        var scale = curve.scale.Evaluate(t);
+        var movement = new Vector2(curve.movementX.Evaluate(t), curve.movementY.Evaluate(t));
+        var vertDirty = movement != dtObject.movement || scale != dtObject.scale;
+        var alphaDirty = alpha != dtObject.alpha;
+        (dtObject.alpha, dtObject.scale, dtObject.movement) = (alpha, scale, movement);
+
+        if (firstTime)
+            dtObject.ApplyAnimation(false, false, true);
+        else if (vertDirty || alphaDirty)
+            dtObject.ApplyAnimation(vertDirty, alphaDirty, false);
+        return age >= dtObject.duration;
+    }
+
+    /// <summary>Gives the number and its glyphs back to their pools. The caller has unlinked it from the live list.</summary>
+    public void ReleaseDamageTextObject(DamageTextObject dtObject)
+    {
+        if (dtObject.gameObject is { } instance)
             GameObjectPool?.Release(instance);
-        number.Reset();
-        _liveByFontType[number.fontType]--;
-        _free.Push(number);
+        dtObject.ReleaseSprites();
+        dtObject.next = _freeList;
+        _freeList = dtObject;
+        _usingEntryCount--;
+        _usingEntryCountByFontType[dtObject.fontType]--;
     }
 }

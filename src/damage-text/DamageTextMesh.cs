@@ -4,109 +4,139 @@ namespace Common.DamageTexts;
 public sealed class DamageTextMesh
 {
     private const int InitialSlots = 1024;
-    private const int Corners = 4;
+    private const int Corners = DamageTextSprite.CornerCount;
 
-    private readonly Mesh _mesh = new() { Name = "DamageText" };
-    private readonly MeshRenderer _renderer;
-    private Vector3[] _vertices = [];
-    private Vector2[] _uvs = [];
-    private Color32[] _colors = [];
-    private bool[] _taken = [];
-    private int _spriteCount;
-    private int _searchStart;
-    private bool _dirty;
+    private Vector3[] _vertList = new Vector3[InitialSlots * Corners];
+    private Vector2[] _uvList = new Vector2[InitialSlots * Corners];
+    private Color32[] _colorList = new Color32[InitialSlots * Corners];
+    private int[] _triangle = [];
+    private DamageTextSprite?[] _sprites = new DamageTextSprite?[InitialSlots];
+    private MeshRenderer _meshRenderer = null!;
+    private int _fontType;
+    private int _currentSpriteNumb;
+    private int _currentVertIndex;
 
-    public DamageTextMesh(int fontType, BitmapFont font, int sortingOrder)
+    public Mesh mesh { get; } = new() { Name = "DamageText" };
+
+    public Material? material { get; private set; }
+
+    /// <summary>The mesh has changes that it has not been handed yet.</summary>
+    public bool MeshDirty { get; private set; }
+
+    private static ReadOnlySpan<int> SlotTriangles => [0, 1, 2, 2, 3, 0];
+
+    /// <summary>Builds the mesh and the object that draws it, lying in the ground plane.</summary>
+    public void Init(int fontType, BitmapFont font, int sortingOrder)
     {
-        var holder = new SceneObject($"DamageTextMesh_{fontType}");
+        _fontType = fontType;
+        material = font.Material;
+        AddTriangles(_sprites.Length);
+        mesh.SetVertices(_vertList);
+        mesh.SetTriangles(_triangle);
+
+        var holder = new SceneObject($"DamageTextMesh_{_fontType}");
         holder.Transform.Rotation = Camera.GroundRotation;
-        holder.AddComponent<MeshFilter>().Mesh = _mesh;
-        _renderer = holder.AddComponent<MeshRenderer>();
-        _renderer.SharedMaterial = font.Material;
-        _renderer.SortingOrder = sortingOrder;
-        Resize(InitialSlots);
+        holder.AddComponent<MeshFilter>().Mesh = mesh;
+        _meshRenderer = holder.AddComponent<MeshRenderer>();
+        _meshRenderer.SharedMaterial = material;
+        _meshRenderer.SortingOrder = sortingOrder;
+        // So that the first update hides a mesh that has no glyph yet.
+        MeshDirty = true;
     }
 
-    /// <summary>Takes a slot for a glyph.</summary>
-    public int AddSpriteToMesh(Rect uv)
+    public void AddSpriteToMesh(DamageTextSprite glyph)
     {
-        if (_spriteCount == _taken.Length)
+        MeshDirty = true;
+        if (_currentSpriteNumb == _sprites.Length)
             AllocateMore();
+
         var slot = GetNextValidIndex();
-        _taken[slot] = _dirty = true;
-        _spriteCount++;
-        _searchStart = slot + 1;
-        for (var corner = 0; corner < Corners; corner++)
-            _uvs[slot * Corners + corner] = Corner(uv, corner);
-        return slot;
+        glyph.meshStartIndex = slot * Corners;
+        glyph.verts.CopyTo(_vertList, glyph.meshStartIndex);
+        glyph.uvs.CopyTo(_uvList, glyph.meshStartIndex);
+        glyph.colors.CopyTo(_colorList, glyph.meshStartIndex);
+        _sprites[slot] = glyph;
+        _currentSpriteNumb++;
+        _currentVertIndex = glyph.meshStartIndex + Corners;
     }
 
-    public void RemoveSpriteFromMesh(int slot)
+    public void RemoveSpriteFromMesh(DamageTextSprite glyph)
     {
-        Place(slot, default, 0);
-        _taken[slot] = false;
-        _spriteCount--;
+        MeshDirty = true;
+        _vertList.AsSpan(glyph.meshStartIndex, Corners).Clear();
+        _sprites[glyph.meshStartIndex / Corners] = null;
+        _currentSpriteNumb--;
     }
 
-    public void Place(int slot, Rect rect, float z)
+    /// <summary>
+    /// The first free slot from the last one taken, else from the start. Searching on keeps newer numbers on top of older
+    /// ones, until the search wraps.
+    /// </summary>
+    public int GetNextValidIndex()
     {
-        _dirty = true;
-        for (var corner = 0; corner < Corners; corner++)
-            _vertices[slot * Corners + corner] = new Vector3(Corner(rect, corner), z);
+        var slot = Array.IndexOf(_sprites, null, _currentVertIndex / Corners);
+        return slot >= 0 ? slot : Array.IndexOf(_sprites, null);
     }
 
-    public void Fade(int slot, byte alpha)
+    /// <summary>Doubles the slots.</summary>
+    public void AllocateMore()
     {
-        _dirty = true;
-        _colors.AsSpan(slot * Corners, Corners).Fill(Color32.White with { A = alpha });
+        var slots = _sprites.Length * 2;
+        Array.Resize(ref _vertList, slots * Corners);
+        Array.Resize(ref _uvList, slots * Corners);
+        Array.Resize(ref _colorList, slots * Corners);
+        Array.Resize(ref _sprites, slots);
+        AddTriangles(slots);
+        mesh.Clear();
+        mesh.SetVertices(_vertList);
+        // Clearing drops these too, and a frame may be drawn before the next rebuild.
+        mesh.SetUvs(_uvList);
+        mesh.SetColors(_colorList);
+        mesh.SetTriangles(_triangle);
     }
 
-    /// <summary>Hands the mesh what changed since the last call.</summary>
+    /// <summary>Copies what the glyph's animation changed into the glyph's slot.</summary>
+    public void ModifySpriteVerts(DamageTextSprite glyph, bool vertDirty, bool alphaDirty, bool firstTime)
+    {
+        if (vertDirty || firstTime)
+            glyph.verts.CopyTo(_vertList, glyph.meshStartIndex);
+        if (alphaDirty || firstTime)
+            glyph.colors.CopyTo(_colorList, glyph.meshStartIndex);
+        MeshDirty = true;
+    }
+
+    /// <summary>Hands the mesh its positions, texture coordinates and colours; the triangles only change as it grows.</summary>
     public void ReBuildVerts()
     {
-        if (!_dirty)
-            return;
-        _dirty = false;
-        _renderer.Enabled = _spriteCount > 0;
-        _mesh.SetVertices(_vertices);
-        _mesh.SetUvs(_uvs);
-        _mesh.SetColors(_colors);
+        MeshDirty = false;
+        _meshRenderer.Enabled = _currentSpriteNumb > 0;
+        mesh.SetVertices(_vertList);
+        mesh.SetUvs(_uvList);
+        mesh.SetColors(_colorList);
+    }
+
+    public void Clear()
+    {
+        MeshDirty = true;
+        Array.Clear(_vertList);
+        Array.Clear(_sprites);
+        _currentSpriteNumb = 0;
+        _currentVertIndex = 0;
     }
 
     public void Destroy()
     {
-        _mesh.DestroyNow();
-        _renderer.SceneObject.DestroyNow();
+        Clear();
+        mesh.DestroyNow();
+        _meshRenderer.SceneObject.DestroyNow();
     }
 
-    /// <summary>Bottom-right, top-right, top-left, bottom-left.</summary>
-    private static Vector2 Corner(Rect rect, int corner) =>
-        new(corner < 2 ? rect.Max.X : rect.Min.X, corner is 1 or 2 ? rect.Max.Y : rect.Min.Y);
-
-    // Searching on from the last slot taken keeps newer numbers on top of older ones, until the search wraps.
-    private int GetNextValidIndex() =>
-        Array.IndexOf(_taken, false, _searchStart) is >= 0 and var slot ? slot : Array.IndexOf(_taken, false);
-
-    private void AllocateMore() => Resize(_taken.Length * 2);
-
-    /// <summary>Two triangles a slot, which the mesh copies.</summary>
-    private static int[] Triangles(int slots)
+    /// <summary>Two triangles for each slot added since the last call.</summary>
+    private void AddTriangles(int slots)
     {
-        ReadOnlySpan<int> corners = [0, 1, 2, 2, 3, 0];
-        var triangles = new int[slots * corners.Length];
-        for (var index = 0; index < triangles.Length; index++)
-            triangles[index] = index / corners.Length * Corners + corners[index % corners.Length];
-        return triangles;
-    }
-
-    private void Resize(int slots)
-    {
-        Array.Resize(ref _taken, slots);
-        Array.Resize(ref _vertices, slots * Corners);
-        Array.Resize(ref _uvs, slots * Corners);
-        Array.Resize(ref _colors, slots * Corners);
-        _dirty = true;
-        ReBuildVerts();
-        _mesh.SetTriangles(Triangles(slots));
+        var from = _triangle.Length;
+        Array.Resize(ref _triangle, slots * SlotTriangles.Length);
+        for (var index = from; index < _triangle.Length; index++)
+            _triangle[index] = index / SlotTriangles.Length * Corners + SlotTriangles[index % SlotTriangles.Length];
     }
 }

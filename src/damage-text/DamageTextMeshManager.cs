@@ -16,31 +16,36 @@ public sealed class DamageTextMeshManager
     /// <summary>The camera that draws the numbers; the engine's main camera unless set.</summary>
     public Camera? RenderCamera { get => field.IsAlive() ? field : field = Camera.Main; set; }
 
-    public void Init(Camera? renderCamera, int fontTypes, int minSortingOrder)
+    /// <param name="size">The number of font types.</param>
+    public void Init(Camera? renderCam, int size, int minSortingOrder)
     {
-        if (renderCamera is not null)
-            RenderCamera = renderCamera;
-        _meshes = new DamageTextMesh?[fontTypes];
+        if (renderCam is not null)
+            RenderCamera = renderCam;
+        _meshes = new DamageTextMesh?[size];
         _minSortingOrder = minSortingOrder;
     }
 
     /// <summary>Lower font types draw above higher ones.</summary>
-    public DamageTextMesh RequestDamageTextMesh(int fontType, BitmapFont font) =>
-        _meshes[fontType] ??= new DamageTextMesh(fontType, font, _minSortingOrder + _meshes.Length - fontType);
-
-    public Vector3 CalWorldPosition(Vector3 position, DamageTextAnimation setting)
+    public DamageTextMesh RequestDamageTextMesh(int fontType, BitmapFont font)
     {
-        if (MainCamera is not { } main || RenderCamera is not { } render || main == render)
-            return new Vector3(position.X, position.Z, 0);
-        if (setting.screenSpace)
-            return render.ViewportToWorld(new Vector3(setting.offsetX, setting.offsetY, 0)) + new Vector3(0, 0, ScreenSpaceDepth);
-        return render.ViewportToWorld(main.WorldToViewport(position)) with { Z = render.Transform.Position.Z };
+        if (_meshes[fontType] is { } mesh)
+            return mesh;
+        mesh = _meshes[fontType] = new DamageTextMesh();
+        mesh.Init(fontType, font, _minSortingOrder + _meshes.Length - fontType);
+        return mesh;
     }
+
+    /// <summary>Anchors the number, in the render camera's space, where its world position shows.</summary>
+    public void CalWorldPosition(DamageTextObject dtObject, DamageTextAnimation setting) =>
+        dtObject.worldPosition = AnchorOf(dtObject.transform, setting);
 
     public void UpdateMesh()
     {
         foreach (var mesh in _meshes)
-            mesh?.ReBuildVerts();
+        {
+            if (mesh is { MeshDirty: true })
+                mesh.ReBuildVerts();
+        }
     }
 
     public void Destroy()
@@ -48,5 +53,14 @@ public sealed class DamageTextMeshManager
         foreach (var mesh in _meshes)
             mesh?.Destroy();
         Array.Clear(_meshes);
+    }
+
+    private Vector3 AnchorOf(Vector3 position, DamageTextAnimation setting)
+    {
+        if (MainCamera is not { } main || RenderCamera is not { } render || main == render)
+            return new Vector3(position.X, position.Z, 0);
+        if (setting.screenSpace)
+            return render.ViewportToWorld(new Vector3(setting.offsetX, setting.offsetY, 0)) + new Vector3(0, 0, ScreenSpaceDepth);
+        return render.ViewportToWorld(main.WorldToViewport(position)) with { Z = render.Transform.Position.Z };
     }
 }

@@ -1,18 +1,21 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Common.DamageTexts;
 
-/// <summary>One glyph of a number, in font pixels from the number's anchor.</summary>
-internal record struct DamageTextSprite(int Slot, float Offset, int Width, int Height);
-
-/// <summary>One live number: a row of glyphs in its font's mesh, or a scene object.</summary>
+/// <summary>One live number: a row of glyph quads in its font's mesh, or a scene object.</summary>
 public sealed class DamageTextObject
 {
     private const float UnitsPerPixel = 0.0035f;
 
-    private readonly List<DamageTextSprite> _sprites = [];
     private DamageTextMesh? _mesh;
+    private DamageTextSprite? _spriteHead;
+    private DamageTextSprite? _spriteTail;
+
+    /// <summary>The world position the number was shown at.</summary>
+    public Vector3 transform { get; internal set; }
+
+    /// <summary>The next number of the live or the free list.</summary>
+    internal DamageTextObject? next { get; set; }
 
     public int fontType { get; internal set; }
 
@@ -20,14 +23,20 @@ public sealed class DamageTextObject
     public Vector3 worldPosition { get; internal set; }
 
     /// <summary>Font pixels from the anchor.</summary>
-    public Vector2 movement { get; private set; }
+    public Vector2 movement { get; internal set; }
 
-    public float scale { get; private set; }
+    public float scale { get; internal set; }
 
-    public byte alpha { get; private set; }
+    /// <summary>Kept from the caller; the font type's scale curve alone sets the size.</summary>
+    public float scaleMultiplier { get; internal set; } = 1;
+
+    public byte alpha { get; internal set; }
 
     /// <summary>Font pixels, the gap after the last glyph included.</summary>
     public int width { get; private set; }
+
+    /// <summary>Font pixels, of the tallest glyph.</summary>
+    public int height { get; private set; }
 
     public SceneObject? gameObject { get; private set; }
 
@@ -50,57 +59,91 @@ public sealed class DamageTextObject
         _mesh = DamageTextMeshManager.Instance.RequestDamageTextMesh(fontType, font);
         foreach (var code in content)
         {
-            var glyph = font.GetGlyph((char)code);
-            _sprites.Add(new DamageTextSprite(_mesh.AddSpriteToMesh(glyph.Uv), width, glyph.Width, glyph.Height));
-            width += glyph.Width + spriteGap;
+            var glyph = DamageTextSpriteManager.Instance.RequestSpriteInfo();
+            glyph.InitChar(fontType, font, (char)code);
+            glyph.offset = new Vector2(width, 0);
+            width += glyph.width + spriteGap;
+            height = Math.Max(height, glyph.height);
+            Append(glyph);
+            _mesh.AddSpriteToMesh(glyph);
         }
 
         AlignCenter();
     }
 
-    /// <summary>Follows the curves; true when the number's time is up.</summary>
-    internal bool DoAnimation(float now, bool firstTime)
+    /// <summary>Moves a scene object, or writes the corners and colours of the glyphs that changed into the mesh.</summary>
+    public void ApplyAnimation(bool vertDirty, bool alphaDirty, bool firstTime)
     {
-        var age = now - startTime;
-        // A number of no length is drawn at its end rather than at 0 / 0.
-        var t = duration > 0 ? age / duration : 1;
-        var newAlpha = (byte)Math.Clamp(animationCurve.alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
-        var newScale = animationCurve.scale.Evaluate(t);
-        var newMovement = new Vector2(animationCurve.movementX.Evaluate(t), animationCurve.movementY.Evaluate(t));
-        var moved = firstTime || newMovement != movement || newScale != scale;
-        var faded = firstTime || newAlpha != alpha;
-        (alpha, scale, movement) = (newAlpha, newScale, newMovement);
-        ApplyAnimation(moved, faded);
-        return age >= duration;
+        if (gameObject.IsAlive())
+        {
+            var anchor = worldPosition.AsVector2() + movement * UnitsPerPixel;
+            gameObject.Transform.Position = new Vector3(anchor.X, 0, anchor.Y);
+        }
+
+        for (var glyph = _spriteHead; glyph is not null; glyph = glyph.next)
+        {
+            if (vertDirty || firstTime)
+                PlaceCorners(glyph);
+            if (alphaDirty || firstTime)
+                Fade(glyph);
+            _mesh!.ModifySpriteVerts(glyph, vertDirty, alphaDirty, firstTime);
+        }
+    }
+
+    /// <summary>Gives every glyph back to the pool and its slot back to the mesh.</summary>
+    public void ReleaseSprites()
+    {
+        for (var glyph = _spriteHead; glyph is not null;)
+        {
+            var following = glyph.next;
+            _mesh!.RemoveSpriteFromMesh(glyph);
+            DamageTextSpriteManager.Instance.ReleaseSprite(glyph);
+            glyph = following;
+        }
+
+        (_mesh, _spriteHead, _spriteTail) = (null, null, null);
+    }
+
+    /// <summary>Centres the row of glyphs on the anchor, the trailing gap included.</summary>
+    public void AlignCenter()
+    {
+        for (var glyph = _spriteHead; glyph is not null; glyph = glyph.next)
+            glyph.offset -= new Vector2(width / 2f, 0);
     }
 
     internal void Reset()
     {
-        foreach (var sprite in _sprites)
-            _mesh!.RemoveSpriteFromMesh(sprite.Slot);
-        _sprites.Clear();
-        (_mesh, gameObject, width) = (null, null, 0);
+        gameObject = null;
+        (transform, worldPosition) = (DamageTextUtil.EMPTY_VECTOR3, DamageTextUtil.EMPTY_VECTOR3);
+        (scale, alpha) = (1, byte.MaxValue);
+        (width, height) = (0, 0);
+        movement = DamageTextUtil.EMPTY_VECTOR2;
+        spriteGap = 0;
     }
 
-    private void AlignCenter()
+    private void Append(DamageTextSprite glyph)
     {
-        foreach (ref var sprite in CollectionsMarshal.AsSpan(_sprites))
-            sprite.Offset -= width / 2f;
+        if (_spriteTail is null)
+            _spriteHead = glyph;
+        else
+            _spriteTail.next = glyph;
+        _spriteTail = glyph;
     }
 
-    private void ApplyAnimation(bool moved, bool faded)
+    private void PlaceCorners(DamageTextSprite glyph)
     {
-        var anchor = worldPosition.AsVector2() + movement * UnitsPerPixel;
-        if (moved && gameObject.IsAlive())
-            gameObject.Transform.Position = new Vector3(anchor.X, 0, anchor.Y);
+        var (left, right) = (glyph.offset.X * scale + movement.X, (glyph.offset.X + glyph.width) * scale + movement.X);
+        var (bottom, top) = (glyph.offset.Y * scale + movement.Y, (glyph.offset.Y + glyph.height) * scale + movement.Y);
+        var (x, y, z) = (worldPosition.X, worldPosition.Y, worldPosition.Z);
+        glyph.verts[0] = new Vector3(x + right * UnitsPerPixel, y + bottom * UnitsPerPixel, z);
+        glyph.verts[1] = new Vector3(x + right * UnitsPerPixel, y + top * UnitsPerPixel, z);
+        glyph.verts[2] = new Vector3(x + left * UnitsPerPixel, y + top * UnitsPerPixel, z);
+        glyph.verts[3] = new Vector3(x + left * UnitsPerPixel, y + bottom * UnitsPerPixel, z);
+    }
 
-        var unit = scale * UnitsPerPixel;
-        foreach (var (slot, offset, glyphWidth, glyphHeight) in _sprites)
-        {
-            if (moved)
-                _mesh!.Place(slot, new Rect(anchor.X + offset * unit, anchor.Y, glyphWidth * unit, glyphHeight * unit), worldPosition.Z);
-            if (faded)
-                _mesh!.Fade(slot, alpha);
-        }
+    private void Fade(DamageTextSprite glyph)
+    {
+        foreach (ref var color in glyph.colors.AsSpan())
+            color = color with { A = alpha };
     }
 }

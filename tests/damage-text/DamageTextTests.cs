@@ -20,7 +20,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     public void ANumberIsCentredRisesScalesFadesAndGoes()
     {
         SetUp(_ => { });
-        Numbers.ShowDamageText(0, "12"u8, new Vector3(1, 0, 2));
+        Show(0, "12", new Vector3(1, 0, 2));
         FrameLoop.StepFrames(2, 0.25f);
 
         var bottomLeft = FirstMesh.Vertices[3];
@@ -39,10 +39,11 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         SetUp(font => font.maxCount = 3, font => font.curves = [], font => font.prefab = SceneObject.CreateTemplate("Number"));
         int[] fontTypes = [-1, 1, 2, 3, 0, 0, 0, 0, 0];
 
-        Assert.Equal([0, 0, 0, 0], fontTypes.Where(font => Numbers.ShowDamageText(font, "1"u8, default) is not null));
+        Assert.Equal([0, 0, 0, 0], fontTypes.Where(font => Show(font, "1") is not null));
         Assert.Equal(4, Numbers.LiveCount);
         Numbers.HideAllDamageText(true);
-        Assert.Null(Numbers.ShowDamageText("font0", "1"u8, default));
+        var (one, origin) = (Codes("1"), Vector3.Zero);
+        Assert.Null(Numbers.ShowDamageText("font0", ref one, ref origin));
         Numbers.HideAllDamageText(false);
         Assert.Equal(0, Numbers.LiveCount);
     }
@@ -51,19 +52,21 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     public void TheMeshGrowsAndAWarmBurstAllocatesNothing()
     {
         SetUp(_ => { });
-        Burst();
+        var content = Codes("21");
+        Burst(ref content);
         FrameLoop.Step();
         Assert.Equal(1200 * 4, FirstMesh.Vertices.ToArray().Count(v => v != default));
         Numbers.ReleaseAllDamageTextObject();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
+        Burst(ref content);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
 
-        static void Burst()
+        static void Burst(ref BytesArray content)
         {
+            var at = Vector3.One;
             for (var i = 0; i < 600; i++)
-                Numbers.ShowDamageText(0, "21"u8, Vector3.One);
+                Numbers.ShowDamageText(0, ref content, ref at, 1);
         }
     }
 
@@ -86,7 +89,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         SetUp(font => font.prefab = template);
         Numbers.GameObjectPool = this;
 
-        Numbers.ShowDamageText(0, "1.2K"u8, new Vector3(3, 0, 4));
+        Show(0, "1.2K", new Vector3(3, 0, 4));
         FrameLoop.StepFrames(2, 0.25f);
 
         var instance = Assert.Single(_lent);
@@ -94,6 +97,60 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         Assert.Equal(0, Vector3.Distance(new Vector3(3, 0, 4 + 50 * 0.0035f), instance.Transform.Position), 1e-5f);
         FrameLoop.StepFrames(2, 0.25f);
         Assert.Empty(_lent);
+    }
+
+    [Fact]
+    public void EachFontLaysItsGlyphsOutByItsOwnSizesAndCentresTheRow()
+    {
+        SetUp(font => font.font = Font(('1', 20), ('2', 20), ('.', 8), ('3', 20), ('K', 24)), font => font.font = Font(('1', 4)));
+        var wide = Show(0, "12.3K")!;
+        var narrow = Show(1, "1")!;
+        var again = Show(0, "1")!;
+        FrameLoop.Step(0);
+
+        Assert.Equal((102, 6, 22), (wide.width, narrow.width, again.width));
+        float[] lefts = [.. Enumerable.Range(0, 5).Select(slot => FirstMesh.Vertices[slot * 4 + 3].X / 0.0035f)];
+        Assert.Equal([-51, -29, -7, 3, 25], lefts, (left, expected) => Math.Abs(left - expected) < 1e-3f);
+
+        static BitmapFont Font(params (char Code, int Width)[] glyphs) =>
+            new(new Material(), glyphs.ToDictionary(glyph => glyph.Code, glyph => new Glyph(glyph.Width, 10, Rect.Unit)));
+    }
+
+    [Fact]
+    public void NumbersEndAtTheirOwnFontsDurationWhereverTheyStandInTheLiveList()
+    {
+        SetUp(_ => { }, font => font.duration = 0.25f);
+        foreach (var fontType in (int[])[1, 0, 1, 0, 1])
+            Show(fontType, "1");
+
+        FrameLoop.StepFrames(2, 0.25f);
+        Assert.Equal((2, 2 * 4, 0), (Numbers.LiveCount, CollapsedNot(0), CollapsedNot(1)));
+        FrameLoop.StepFrames(3, 0.25f);
+        Assert.Equal((0, 0), (Numbers.LiveCount, CollapsedNot(0)));
+
+        static int CollapsedNot(int fontType) =>
+            SceneObject.Find($"DamageTextMesh_{fontType}")!.GetComponent<MeshFilter>()!.Mesh!.Vertices.ToArray().Count(v => v != default);
+    }
+
+    [Fact]
+    public void AFreedSlotIsTakenAgainOnceTheSearchWrapsAndAFullMeshDoubles()
+    {
+        var mesh = new DamageTextMesh();
+        mesh.Init(0, BitmapFont.FromSprites("1", [Sprite.White]), sortingOrder: 0);
+        DamageTextSprite[] glyphs = [.. Enumerable.Range(0, 1024).Select(_ => new DamageTextSprite())];
+        foreach (var glyph in glyphs)
+            mesh.AddSpriteToMesh(glyph);
+
+        mesh.RemoveSpriteFromMesh(glyphs[5]);
+        var (late, overflow) = (new DamageTextSprite(), new DamageTextSprite());
+        mesh.AddSpriteToMesh(late);
+        mesh.AddSpriteToMesh(overflow);
+        mesh.ReBuildVerts();
+
+        Assert.Equal((5 * 4, 1024 * 4), (late.meshStartIndex, overflow.meshStartIndex));
+        Assert.Equal((2048 * 4, 2048 * 6), (mesh.mesh.Vertices.Length, mesh.mesh.Triangles.Length));
+        Assert.Equal([8188, 8189, 8190, 8190, 8191, 8188], mesh.mesh.Triangles[^6..].ToArray());
+        mesh.Destroy();
     }
 
     public override void Dispose()
@@ -109,6 +166,20 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     void DamageTextManager.IGameObjectPool.Release(SceneObject inst) => _lent.Remove(inst);
+
+    private static BytesArray Codes(string text)
+    {
+        var codes = new BytesArray(32);
+        foreach (var code in text)
+            codes.Add((byte)code);
+        return codes;
+    }
+
+    private static DamageTextObject? Show(int fontType, string text, Vector3 at = default)
+    {
+        var content = Codes(text);
+        return Numbers.ShowDamageText(fontType, ref content, ref at, 1);
+    }
 
     private static void SetUp(params Action<DamageTextAnimation>[] fonts)
     {

@@ -11,7 +11,7 @@ public sealed partial class HitVisualEffectSystem
 
     private readonly GameObjectPools _pool = new();
     private readonly EntityQuery _numbers;
-    private BytesArray _text = new(capacity: 30);
+    private InlineList30<byte> _text;
 
     public SceneObject? Get(SceneObject prefab)
     {
@@ -24,7 +24,7 @@ public sealed partial class HitVisualEffectSystem
     /// <summary>The glyphs of an amount, such as 9999, 10K or 12.3M. The next call overwrites them.</summary>
     public ReadOnlySpan<byte> GetDamageText(long value)
     {
-        _text.Length = 0;
+        _text.Clear();
         if (value >= 10_000_000_000)
             Parse(value, 1_000_000_000, 'T');
         else if (value >= 10_000_000)
@@ -33,7 +33,7 @@ public sealed partial class HitVisualEffectSystem
             Parse(value, 1_000, 'K');
         else
             AddAllDigits(value);
-        return _text;
+        return _text.AsSpan();
     }
 
     /// <summary>Writes the amount in units of <paramref name="digitsM"/>, with one decimal that is cut, not rounded.</summary>
@@ -75,7 +75,11 @@ public sealed partial class HitVisualEffectSystem
     private void Show(DamageText number, Vector2 position, float scale)
     {
         var font = number.isKill ? KillFont : number.isCritical ? CriticalFont : number.type;
-        var text = number.isKill ? "D"u8 : GetDamageText(int.CreateSaturating(Math.Round((double)Math.Abs(number.damage))));
-        DamageTextManager.Instance.ShowDamageText(font, text, position.ToScene(), scale);
+        if (number.isKill)
+            _text = InlineList30<byte>.Cut("D"u8);
+        else
+            GetDamageText(int.CreateSaturating(Math.Round((double)Math.Abs(number.damage))));
+        var at = position.ToScene();
+        DamageTextManager.Instance.ShowDamageText(font, ref _text, ref at, scale);
     }
 }

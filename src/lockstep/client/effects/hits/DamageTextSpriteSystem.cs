@@ -73,7 +73,8 @@ public sealed class DamageTextSpriteSystem : PresentationSystemBase
                 continue;
 
             var text = GetDamageText(Math.Abs((long)fix.FloorToInt(damage.Damage)), damage.IsCritical());
-            DamageTextManager.Instance.ShowDamageText(DamageTypeToTextType(damage), text, ((Vector2)damage.Position).ToScene());
+            var position = ((Vector2)damage.Position).ToScene();
+            DamageTextManager.Instance.ShowDamageText(DamageTypeToTextType(damage), ref text, ref position, 1);
         }
 
         queue.Clear();
