@@ -30,7 +30,14 @@ public sealed class AbilityBallEffect : TriggerEffectBase
 /// <summary>Gives shop money to the triggered character, or to every hero.</summary>
 public sealed class ShopBuyMoney : TriggerEffectBase
 {
-    private bool ForTeam => IntAt(0) != 0;
+    public enum AddFlags
+    {
+        None,
+        Self,
+        Team,
+    }
+
+    private AddFlags Flags => IntAt(0) != 0 ? AddFlags.Team : AddFlags.Self;
 
     private fix Amount => IntAt(1);
 
@@ -39,13 +46,16 @@ public sealed class ShopBuyMoney : TriggerEffectBase
         if (triggeredTarget is not BaseCharacter character)
             return;
 
-        if (!ForTeam)
+        switch (Flags)
         {
-            character.ShopBuyMoney += Amount;
-            return;
-        }
+            case AddFlags.Self:
+                character.ShopBuyMoney += Amount;
+                break;
 
-        foreach (var player in this.GameWorld().PlayerDataStore.Players)
-            player.Character?.ShopBuyMoney += Amount;
+            case AddFlags.Team:
+                foreach (var player in this.GameWorld().PlayerDataStore.Players)
+                    player.Character?.ShopBuyMoney += Amount;
+                break;
+        }
     }
 }

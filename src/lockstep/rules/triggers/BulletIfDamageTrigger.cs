@@ -4,8 +4,6 @@ namespace GamePlay.Logic.Combat.Triggers;
 public sealed class BulletIfDamageTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
     private BulletIfDamageFlags _mode;
-    private int _addEffectId;
-    private bool _hasHit;
 
     /// <summary>The instigator named by the last hit.</summary>
     private Versioned<ICombatLogicUnit> _instigator;
@@ -16,12 +14,17 @@ public sealed class BulletIfDamageTrigger : HubTrigger, IConfigurable<ICombatTri
         NotCostDamage,
     }
 
+    /// <summary>The bullet has hit.</summary>
+    public bool IsCostDamge { get; private set; }
+
+    public int AddEffectId { get; private set; }
+
     protected override EventTypeEnum Watched => EventTypeEnum.BulletHit;
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
         _mode = (BulletIfDamageFlags)def.Ints.GetOr(0, 0);
-        _addEffectId = def.Ints.GetOr(1, 0);
+        AddEffectId = def.Ints.GetOr(1, 0);
     }
 
     public override void Detach()
@@ -29,28 +32,28 @@ public sealed class BulletIfDamageTrigger : HubTrigger, IConfigurable<ICombatTri
         var receiver = _mode switch
         {
             BulletIfDamageFlags.HadCostDamage => _instigator.ValidValue,
-            BulletIfDamageFlags.NotCostDamage when !_hasHit => (Owner as IHasInstigator)?.Instigator.ValidValue,
+            BulletIfDamageFlags.NotCostDamage when !IsCostDamge => (Owner as IHasInstigator)?.Instigator.ValidValue,
             _ => null,
         };
         base.Detach();
 
         // A hero's bullets end in the middle of its own reset, when its handle is still valid.
-        if (_addEffectId != 0 && receiver is not (null or BasePooledObject { IsReleased: true }))
-            AddEffectUtils.AddAddEffectDef(receiver, _addEffectId, abilityDef: null, defParent: null);
+        if (AddEffectId != 0 && receiver is not (null or BasePooledObject { IsReleased: true }))
+            AddEffectUtils.AddAddEffectDef(receiver, AddEffectId, abilityDef: null, defParent: null);
     }
 
     public override void ResetData()
     {
         base.ResetData();
         _mode = BulletIfDamageFlags.HadCostDamage;
-        _addEffectId = 0;
-        _hasHit = false;
+        AddEffectId = 0;
+        IsCostDamge = false;
         _instigator = default;
     }
 
     protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         _instigator = InstanceEvents.HitTargetEvent.GetArg2(args).ToVersioned();
-        _hasHit = true;
+        IsCostDamge = true;
     }
 }

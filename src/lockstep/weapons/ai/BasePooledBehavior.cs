@@ -29,8 +29,9 @@ public abstract class BasePooledNode<T> : NodeBehavior, IPooledObject where T : 
     private ObjectPool<IPooledObject>? _pool;
     private bool _released;
 
-    ObjectPool<IPooledObject>? IPooledObject.Pool
+    public ObjectPool<IPooledObject>? Pool
     {
+        get => _pool;
         set => (_pool, _released) = (value, false);
     }
 
@@ -131,9 +132,10 @@ public abstract class BasePooledBehavior<T> : BasePooledNode<T>, IBehaviour wher
 }
 
 /// <summary>One count for pooled nodes of all classes.</summary>
-internal static class BasePooledBehaviorInstanceId
+public static class BasePooledBehaviorInstanceId
 {
-    private static int _last;
+    /// <summary>The id of the node made last.</summary>
+    public static int InstanceId { get; private set; }
 
-    public static int Next() => ++_last;
+    internal static int Next() => ++InstanceId;
 }

@@ -28,6 +28,20 @@ public sealed partial class Shooter
     /// <summary>The owner's facing at the clip's first shot, for <see cref="ShootModes.ForwardAndBackward"/>.</summary>
     public fix BulletCacheRotation { get; set; }
 
+    /// <summary>The start points of <see cref="BulletSpawnPos.RandomInPos"/> were read.</summary>
+    public bool IsInitSpawnPos
+    {
+        get => _spawnPoints.IsInit;
+        set => _spawnPoints.IsInit = value;
+    }
+
+    /// <summary>The destinations of <see cref="ShootModes.SequenceSpawnToPos"/> were read.</summary>
+    public bool IsInitSpawnToPos
+    {
+        get => _spawnToPoints.IsInit;
+        set => _spawnToPoints.IsInit = value;
+    }
+
     private int ShotIndex => ClipCapacity - _ammoRemaining;
 
     /// <summary>Fires once, whatever the timers say; true when the shot counts.</summary>
@@ -44,16 +58,24 @@ public sealed partial class Shooter
                 return ShootBulletByRandomPosition(def);
 
             case ShootModes.SequenceSpawnToPos:
-                if (_spawnToPoints.TakeFirstUse())
+                if (!IsInitSpawnToPos)
+                {
+                    IsInitSpawnToPos = true;
                     InitRandomToPosList();
+                }
+
                 return ShootBulletToRandomPosition(def);
         }
 
         if ((BulletSpawnPos)Def.SpawnPos != BulletSpawnPos.RandomInPos)
             return NormalSpawn(owner, def);
 
-        if (_spawnPoints.TakeFirstUse())
+        if (!IsInitSpawnPos)
+        {
+            IsInitSpawnPos = true;
             InitRandomSpawnPosList();
+        }
+
         return ShootBulletMultiRandomSpawnPosition(def);
     }
 

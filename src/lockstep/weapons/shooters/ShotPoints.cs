@@ -10,22 +10,14 @@ internal sealed class ShotPoints
     private const int PointLength = 3;
 
     private readonly List<(fix2 Position, fix Rotation)> _remaining = [];
-    private bool _isInit;
     private bool _isRandom;
+
+    /// <summary>The list was read, which a shooter does once in its life.</summary>
+    public bool IsInit { get; set; }
 
     public int PerShot { get; private set; }
 
     public bool IsEmpty => _remaining.Count == 0;
-
-    /// <summary>True once only, for the shot that is to read the list.</summary>
-    public bool TakeFirstUse()
-    {
-        if (_isInit)
-            return false;
-
-        _isInit = true;
-        return true;
-    }
 
     /// <summary>Replaces the points with those of the list.</summary>
     public void Read(fix[] list)
@@ -48,7 +40,7 @@ internal sealed class ShotPoints
     public void Reset()
     {
         _remaining.Clear();
-        _isInit = _isRandom = false;
+        IsInit = _isRandom = false;
         PerShot = 0;
     }
 }

@@ -3,6 +3,8 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Turns an attribute or a branch level into an amount of another attribute, at each firing or continuously.</summary>
 public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 {
+    private const int SourceArgsStart = 4;
+
     private int _changedVal;
     private Versioned<IDestroyableWithAttr> _target;
 
@@ -32,13 +34,16 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 
     public SourceTypeEnum SourceType => (SourceTypeEnum)IntAt(3);
 
-    /// <summary>The attribute or the branch group that is read.</summary>
-    public int SourceId => IntAt(4);
+    /// <summary>The rest of the integers. Only the first is read: the attribute or the branch group.</summary>
+    public ArraySegment<int> SourceArgs =>
+        Def?.Ints is { Length: > SourceArgsStart } ints ? new(ints, SourceArgsStart, ints.Length - SourceArgsStart) : default;
 
     public ExchangeModeEnum ExchangeMode => (ExchangeModeEnum)ByteAt(0);
 
     /// <summary>Whether the amount follows its source in every step, and is taken back at the end.</summary>
     public bool UpdateValue => ByteAt(1) == 0;
+
+    private int SourceId => IntAt(SourceArgsStart);
 
     public override void Update(ref fix dt)
     {

@@ -6,7 +6,8 @@ public readonly struct ExtraDamageAttrMatcher
     public ExtraDamageAttrMatcher(ICombatEffectDef def)
     {
         // A list of character kinds rejects nobody: it only switches the tag test off and the other tests on.
-        if (def.ExtraDamageFilterTypesMatcher is null)
+        ExtraDamageFilterTypesMatcher = def.ExtraDamageFilterTypesMatcher;
+        if (ExtraDamageFilterTypesMatcher is null)
         {
             if (def.ExtraDamageFilterTagMatcher is not { } tags)
                 return;
@@ -30,6 +31,9 @@ public readonly struct ExtraDamageAttrMatcher
 
     /// <summary>Unless it is empty, a target with tags needs one of these.</summary>
     public TagData ExtraDamageFilterTagMatcher { get; }
+
+    /// <summary>The character kinds that qualify; with a list, there is no tag test.</summary>
+    public int[]? ExtraDamageFilterTypesMatcher { get; }
 
     /// <summary>From 0 to 1, where 0 stands for always.</summary>
     public fix ExtraDamageFilterProbability { get; }

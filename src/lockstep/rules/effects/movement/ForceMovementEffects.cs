@@ -26,12 +26,19 @@ public abstract class ReplaceForceMovementEffect : TriggerEffectBase, IConfigura
 /// <summary>Slides the triggered unit's view into place.</summary>
 public sealed class AddEnterShowModelMoveEffect : ReplaceForceMovementEffect
 {
+    /// <summary>As given, and normalised when the slide is made.</summary>
+    public fix2 Direction => new(Number(0), Number(1));
+
+    public fix Distance => Number(2);
+
+    public fix Duration => Number(3);
+
     protected override IForceMovement CreateMovement()
     {
         var slide = this.Factory().Create<EnterShowModelMovement>();
-        slide.Direction = new fix2(Number(0), Number(1)).normalized;
-        slide.Distance = Number(2);
-        slide.Duration = Number(3);
+        slide.Direction = Direction.normalized;
+        slide.Distance = Distance;
+        slide.Duration = Duration;
         return slide;
     }
 }
@@ -39,20 +46,33 @@ public sealed class AddEnterShowModelMoveEffect : ReplaceForceMovementEffect
 /// <summary>Makes the triggered unit jump.</summary>
 public sealed class AddSpringMoveEffect : ReplaceForceMovementEffect
 {
+    public fix UpSpeed => Number(0);
+
+    public fix ForwardSpeed => Number(1);
+
+    public fix Gravity => Number(2);
+
+    public fix Duration => Number(3);
+
     protected override IForceMovement CreateMovement()
     {
         var jump = this.Factory().Create<SpringMovement>();
-        jump.UpSpeed = Number(0);
-        jump.ForwardSpeed = Number(1);
-        jump.Gravity = Number(2);
-        jump.Duration = Number(3);
+        jump.UpSpeed = UpSpeed;
+        jump.ForwardSpeed = ForwardSpeed;
+        jump.Gravity = Gravity;
+        jump.Duration = Duration;
         return jump;
     }
 }
 
 /// <summary>Teleports a bullet's instigator to the bullet.</summary>
-public sealed class AddDeadChangePosEffect : TriggerEffectBase
+public sealed class AddDeadChangePosEffect : TriggerEffectBase, IConfigurable<fix[], ITrigger>
 {
+    /// <summary>Takes nothing from a bare list: the effect has no numbers, and gets its trigger with a record.</summary>
+    public void Configure(fix[] numbers, ITrigger trigger, ObjectFactory factory)
+    {
+    }
+
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if (triggeredTarget is not Bullet { Instigator.ValidValue: IMovableTransform instigator } bullet)

@@ -6,37 +6,30 @@ namespace GamePlay.Logic.Combat.Effects;
 public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
 {
     private readonly Dictionary<int, AttrVal> _bonus = new(1);
-    private int _lastCount;
-    private fix _accumulatedValue;
 
-    /// <summary>The id of the monster.</summary>
-    public int SummonGroup => IntAt(0);
-
-    public AttributeEnum TargetAttribute => (AttributeEnum)IntAt(1);
-
-    public fix Ratio => FixAt(0);
-
-    public fix Limit => FixAt(1);
+    /// <summary>The kinds of summon that are watched; a record gives one.</summary>
+    public List<ExchangeEntry> Entries { get; } = [];
 
     public override void Update(ref fix dt)
     {
         if (AttachedUnit is not (ISummoner summoner and IHasExtraEffects { SummonAttributes: var lent }))
             return;
 
-        var growth = (summoner.SummonedMonsterCount?.GetValueOrDefault(SummonGroup) ?? 0) - _lastCount;
-        var accumulated = _accumulatedValue + growth * Ratio;
-        if (growth == 0 || fix.Abs(accumulated) >= Limit)
+        var changed = false;
+        for (var i = 0; i < Entries.Count; i++)
+            changed |= TryGrow(i, summoner, lent);
+        if (!changed)
             return;
 
-        _lastCount += growth;
-        _accumulatedValue = accumulated;
-        Lend(lent, growth);
         for (var i = 0; i < summoner.SummonedUnits?.Count; i++)
         {
             if (summoner.SummonedUnits[i].ValidValue is { AttributeCollection: CompositeAttributeCollection attributes } summon)
                 attributes.Inherited = lent.FindMatch(summon);
         }
     }
+
+    protected override void OnConfigure(ICombatEffectDef def) =>
+        Entries.Add(new ExchangeEntry(IntAt(0), (AttributeEnum)IntAt(1), FixAt(0), FixAt(1)));
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit) => StartUpdating();
 
@@ -49,16 +42,37 @@ public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
     {
         base.OnResetData();
         _bonus.Clear();
-        _lastCount = 0;
-        _accumulatedValue = 0;
+        Entries.Clear();
     }
 
-    private void Lend(ExtraAttributes lent, int growth)
+    /// <summary>Lends the summons the growth of their count since the last time, unless that would pass the limit.</summary>
+    private bool TryGrow(int index, ISummoner summoner, ExtraAttributes lent)
     {
-        var id = AttributeEnumUtil.GetRootAttr((int)TargetAttribute);
-        var bonus = AttributesStaticData.Empty(id) with { Add = growth, MulWfb = MathUtils.ToWfb(Ratio) - MathUtils.Wfb };
-        AttributesStaticData.ComputeValue(ref bonus, ref id);
-        _bonus[id] = bonus;
-        lent.AddSpecified(new Matcher(MatchBy.Id, SummonGroup), _bonus);
+        var entry = Entries[index];
+        var growth = (summoner.SummonedMonsterCount?.GetValueOrDefault(entry.SummonGroup) ?? 0) - entry.LastCount;
+        var accumulated = entry.AccumulatedValue + growth * entry.Ratio;
+        if (growth == 0 || fix.Abs(accumulated) >= entry.Limit)
+            return false;
+
+        Entries[index] = entry with { LastCount = entry.LastCount + growth, AccumulatedValue = accumulated };
+        Lend(lent, entry, growth);
+        return true;
     }
+
+    private void Lend(ExtraAttributes lent, ExchangeEntry entry, int growth)
+    {
+        var id = AttributeEnumUtil.GetRootAttr((int)entry.TargetAttribute);
+        var bonus = AttributesStaticData.Empty(id) with { Add = growth, MulWfb = MathUtils.ToWfb(entry.Ratio) - MathUtils.Wfb };
+        AttributesStaticData.ComputeValue(ref bonus, ref id);
+        _bonus.Clear();
+        _bonus[id] = bonus;
+        lent.AddSpecified(new Matcher(MatchBy.Id, entry.SummonGroup), _bonus);
+    }
+
+    /// <summary>One kind of summon and what each of them adds.</summary>
+    /// <param name="SummonGroup">The id of the monster.</param>
+    /// <param name="LastCount">The summoned count that was lent for last.</param>
+    /// <param name="AccumulatedValue">The growth lent so far, times the ratio.</param>
+    public record struct ExchangeEntry(
+        int SummonGroup, AttributeEnum TargetAttribute, fix Ratio, fix Limit, int LastCount = 0, fix AccumulatedValue = default);
 }

@@ -6,9 +6,11 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
     private static readonly fix MinDistSqr = (fix)0.001f;
 
     private CoolDown _connectDelay;
-    private int _connectEffectId;
     private Phase _phase;
     private Versioned<IMovePositionCommand> _moveCommand;
+
+    /// <summary>The effect that the ball gets once it has waited.</summary>
+    public int BulletConnectEffectId { get; private set; }
 
     private enum Phase
     {
@@ -21,7 +23,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
         _connectDelay = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
-        _connectEffectId = def.Ints.GetOr(0, 0);
+        BulletConnectEffectId = def.Ints.GetOr(0, 0);
     }
 
     public override void OnAttach(Brain brain)
@@ -58,7 +60,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
                 break;
             case Phase.Connecting:
                 _phase = Phase.Done;
-                if (this.Factory().CreateEffect(_connectEffectId) is { } effect)
+                if (this.Factory().CreateEffect(BulletConnectEffectId) is { } effect)
                     unit.AddEffect(effect);
                 return Status.Success;
         }
@@ -76,7 +78,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
     {
         base.ResetData();
         _connectDelay = default;
-        _connectEffectId = 0;
+        BulletConnectEffectId = 0;
         _phase = Phase.Approaching;
         _moveCommand = default;
     }
