@@ -180,6 +180,24 @@ public sealed class ViewTests : ClientTest
         Assert.True(second.ActiveSelf);
     }
 
+    [Fact]
+    public void APlainPoolCopiesTheComponentItIsGivenAndRunsItsCallbacks()
+    {
+        var template = new SceneObject("torch");
+        template.AddComponent<SpriteRenderer>();
+        var second = template.AddComponent<SpriteRenderer>();
+        var (got, released) = (0, 0);
+        var pool = new GamePlay.Client.Utils.ObjectPool<SpriteRenderer>(_ => got++, _ => released++, collectionCheck: true);
+
+        var copy = pool.Get(second, null);
+        Assert.NotSame(second.SceneObject, copy.SceneObject);
+        Assert.Same(copy.SceneObject.GetComponents<SpriteRenderer>()[1], copy);
+        pool.Release(copy);
+        Assert.Same(copy, pool.Get(second, null));
+        Assert.Equal((2, 1, 1), (got, released, pool.countAll));
+        Assert.Throws<NotSupportedException>(() => new GamePlay.Client.Utils.ObjectPool<Material>(null, null, false).Get(new Material(), null));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

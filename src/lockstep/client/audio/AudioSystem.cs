@@ -3,20 +3,26 @@ namespace GamePlay.Client.Audio;
 /// <summary>Takes the logic's requests for sounds through throttling, loading and playing to their release.</summary>
 public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, IAudioPlayer
 {
-    private static readonly Dictionary<AudioQueue, QueueLimit> Limits = new()
-    {
-        [AudioQueue.HighFreqAtk] = new(QueueMaxSize: 20, QueueClipInterval: 0.15f),
-        [AudioQueue.PickExp] = new(QueueMaxSize: 10, QueueClipInterval: 0.07f),
-    };
-
     private readonly List<PendingAudio> _pending = [];
     private readonly List<PendingAudio> _loading = [];
-    private readonly Dictionary<int, PendingAudio> _playingBySource = [];
+    private readonly Dictionary<int, PlayingAudio> _playingBySource = [];
     private readonly Dictionary<int, (float Time, float ClipLength)> _lastStartByDef = [];
     private readonly Dictionary<AudioQueue, int> _playingCounts = [];
     private readonly List<int> _stopping = [];
 
+    /// <summary>The most sounds of a queue that play at once. A queue without an entry has no limit.</summary>
+    public Dictionary<AudioQueue, int> QueueMaxSize { get; } = [];
+
+    /// <summary>The least gap between two starts of one sound of a queue, as a share of its clip's length.</summary>
+    public Dictionary<AudioQueue, float> QueueClipInterval { get; } = [];
+
     private static IResourceLoader Loader => GamePlayLogicContext.Current.ResourceLoader;
+
+    public override void OnCreate()
+    {
+        (QueueMaxSize[AudioQueue.HighFreqAtk], QueueClipInterval[AudioQueue.HighFreqAtk]) = (20, 0.15f);
+        (QueueMaxSize[AudioQueue.PickExp], QueueClipInterval[AudioQueue.PickExp]) = (10, 0.07f);
+    }
 
     public void PlayAudio(AudioPlayData data)
     {
@@ -34,6 +40,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
             output.StopAudio(source);
         _playingBySource.Clear();
         _lastStartByDef.Clear();
+        QueueMaxSize.Clear();
         _playingCounts.Clear();
     }
 
@@ -66,11 +73,11 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     // Only sounds that have started count, so the requests of one frame can exceed a limit together.
     private bool IsThrottled(in PendingAudio sound)
     {
-        if (!Limits.TryGetValue(sound.Queue, out var limit))
-            return false;
-        return _playingCounts.GetValueOrDefault(sound.Queue) >= limit.QueueMaxSize
-            || (_lastStartByDef.TryGetValue(sound.AudioDef.Id, out var last)
-                && Time.UnscaledElapsed - last.Time < last.ClipLength * limit.QueueClipInterval);
+        var queue = sound.AudioPlayData.AudioQueue;
+        return (QueueMaxSize.TryGetValue(queue, out var most) && _playingCounts.GetValueOrDefault(queue) >= most)
+            || (QueueClipInterval.TryGetValue(queue, out var interval)
+                && _lastStartByDef.TryGetValue(sound.AudioDef.Id, out var last)
+                && Time.UnscaledElapsed - last.Time < last.ClipLength * interval);
     }
 
     private void StartLoadedSounds()
@@ -85,7 +92,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
             }
 
             _loading.RemoveAtSwapBack(i);
-            if (Loader.GetLoadedObject(sound.ResPathHash) is AudioClip clip && !sound.HasLostItsUnit)
+            if (Loader.GetLoadedObject(sound.ResPathHash) is AudioClip clip && !HasLostItsUnit(sound.AudioPlayData.AttachTo))
                 Start(sound, clip);
             else
                 UnloadUnlessPlaying(sound.ResPathHash);
@@ -94,9 +101,12 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
 
     private void Start(in PendingAudio sound, AudioClip clip)
     {
-        _playingBySource[output.PlayAudio(sound.AudioDef, clip)] = sound;
+        var request = sound.AudioPlayData;
+        var source = output.PlayAudio(sound.AudioDef, clip);
+        _playingBySource[source] = new PlayingAudio(
+            request.AttachTo, sound.AudioDef, source, clip, request.AudioQueue, sound.ResPathHash, request.StopHandler);
         _lastStartByDef[sound.AudioDef.Id] = (Time.UnscaledElapsed, clip.Length);
-        _playingCounts[sound.Queue] = _playingCounts.GetValueOrDefault(sound.Queue) + 1;
+        _playingCounts[request.AudioQueue] = _playingCounts.GetValueOrDefault(request.AudioQueue) + 1;
     }
 
     private void StopEndedSounds()
@@ -104,7 +114,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         _stopping.Clear();
         foreach (var (source, sound) in _playingBySource)
         {
-            if (sound.AudioPlayData.StopHandler is { Stop: true } || sound.HasLostItsUnit)
+            if (sound.StopHandler is { Stop: true } || HasLostItsUnit(sound.AttachTo))
                 _stopping.Add(source);
         }
 
@@ -118,7 +128,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         {
             var sound = _playingBySource[source];
             _playingBySource.Remove(source);
-            sound.AudioPlayData.StopHandler?.Dispose();
+            sound.StopHandler?.Dispose();
             UnloadUnlessPlaying(sound.ResPathHash);
             _lastStartByDef.Remove(sound.AudioDef.Id);
             _playingCounts[sound.Queue]--;
@@ -142,16 +152,15 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         Loader.UnloadResource(pathHash);
     }
 
-    /// <param name="QueueMaxSize">The most sounds of the queue that play at once.</param>
-    /// <param name="QueueClipInterval">The least gap between two starts of one sound, as a share of its length.</param>
-    private readonly record struct QueueLimit(int QueueMaxSize, float QueueClipInterval);
+    /// <summary>An empty handle is a sound that never had a unit.</summary>
+    private static bool HasLostItsUnit(Versioned<IDestroyable>? attachTo) => attachTo is { RawValue: not null, IsValid: false };
 
-    /// <summary>A request for a sound. Once started it is also the record of the sound, which keeps all of it.</summary>
-    private readonly record struct PendingAudio(AudioPlayData AudioPlayData, IAudioDef AudioDef, int ResPathHash)
-    {
-        public AudioQueue Queue => AudioPlayData.AudioQueue;
+    /// <summary>A request for a sound, with the path chosen for it.</summary>
+    public readonly record struct PendingAudio(AudioPlayData AudioPlayData, IAudioDef AudioDef, int ResPathHash);
 
-        /// <summary>An empty handle is a sound that never had a unit.</summary>
-        public bool HasLostItsUnit => AudioPlayData.AttachTo is { RawValue: not null, IsValid: false };
-    }
+    /// <summary>A sound from its start to its release.</summary>
+    /// <param name="AudioSource">The output's id of the source that plays it.</param>
+    public readonly record struct PlayingAudio(
+        Versioned<IDestroyable>? AttachTo, IAudioDef AudioDef, int AudioSource, AudioClip AudioClip, AudioQueue Queue,
+        int ResPathHash, AudioStopHandler? StopHandler);
 }

@@ -11,16 +11,18 @@ public sealed class GamePlayClient : IDisposable
     private readonly GameStateFacade _gameStateFacade;
     private readonly FakeServer _fakeServer;
     private readonly IServiceProvider _objectResolver;
+    private readonly MapData _mapArea;
     private readonly DemoPlayer _demoPlayer;
 
     public GamePlayClient(GameLogicLooper gameLogicLooper, GameStateFacade gameStateFacade, FakeServer fakeServer,
         GamePlayClientConfig config, ClientPipelines clientPipelines, IServiceProvider objectResolver,
-        ObjectFactory objectFactory, Gamepad gamepad, DemoPlayer demoPlayer)
+        ObjectFactory objectFactory, MapData mapArea, Gamepad gamepad, DemoPlayer demoPlayer)
     {
         _gameLogicLooper = gameLogicLooper;
         _gameStateFacade = gameStateFacade;
         _fakeServer = fakeServer;
         _objectResolver = objectResolver;
+        _mapArea = mapArea;
         _demoPlayer = demoPlayer;
         Config = config;
         ClientPipelines = clientPipelines;

@@ -7,6 +7,9 @@ public abstract class AnimationProxy(Component animated)
     private const byte LoopAlways = 1;
 
     public string Name => animated.Name;
+
+    /// <summary>Where a skeleton stood in its object (x and z) when the proxy was made; zero for a clip player.</summary>
+    public Vector2 OriPos { get; } = animated is SkeletonAnimation ? animated.Transform.LocalPosition.XZ() : Vector2.Zero;
     public abstract string? AnimationName { get; }
     public abstract float TimeScale { get; set; }
 

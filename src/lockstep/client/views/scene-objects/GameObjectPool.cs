@@ -52,6 +52,4 @@ public sealed class GameObjectPool : ObjectPool<SceneObject>
             instance.SetActive(false);
         _active.Remove(instance);
     }
-
-    protected override SceneObject Instantiate(SceneObject template, Transform? parent) => template.Instantiate(parent);
 }

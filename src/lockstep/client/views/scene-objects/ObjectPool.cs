@@ -1,13 +1,13 @@
 namespace GamePlay.Client.Utils;
 
 /// <summary>Free copies of templates, the one released last on top. A copy destroyed while free drops out of the count.</summary>
-public abstract class ObjectPool<T> where T : EngineObject
+public class ObjectPool<T> where T : EngineObject
 {
     private readonly Stack<T> m_Stack = new();
     private readonly Action<T>? m_ActionOnGet;
     private readonly Action<T>? m_ActionOnRelease;
 
-    protected ObjectPool(Action<T>? actionOnGet, Action<T>? actionOnRelease, bool collectionCheck)
+    public ObjectPool(Action<T>? actionOnGet, Action<T>? actionOnRelease, bool collectionCheck)
     {
         (m_ActionOnGet, m_ActionOnRelease) = (actionOnGet, actionOnRelease);
         CollectionCheck = collectionCheck;
@@ -56,7 +56,20 @@ public abstract class ObjectPool<T> where T : EngineObject
         countAll = 0;
     }
 
-    protected abstract T Instantiate(T template, Transform? parent);
+    /// <summary>A copy of the template: a scene object, or the same component of a copy of its object.</summary>
+    /// <exception cref="NotSupportedException">The engine copies nothing else.</exception>
+    protected virtual T Instantiate(T template, Transform? parent) => template switch
+    {
+        SceneObject sceneObject => (T)(EngineObject)sceneObject.Instantiate(parent),
+        Component component => CopyOf(component, parent),
+        _ => throw new NotSupportedException($"a {typeof(T).Name} cannot be copied, only scene objects and their components"),
+    };
+
+    private static T CopyOf(Component component, Transform? parent)
+    {
+        var place = Array.IndexOf(component.SceneObject.GetComponents<T>(), component);
+        return component.SceneObject.Instantiate(parent).GetComponents<T>()[place];
+    }
 
     private T? TakeLiving()
     {
