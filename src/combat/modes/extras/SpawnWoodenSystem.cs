@@ -16,19 +16,25 @@ public sealed class SpawnWoodenSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        foreach (var box in _broken)
-            CheckSpawnWoodenTag(ref Entities.Ref<SpawnWoodenTag>(box));
-        foreach (var box in _standing)
-            SetSpawnWoodenPos(box);
+        CheckSpawnWoodenTag();
+        SetSpawnWoodenPos();
     }
 
-    private void SetSpawnWoodenPos(Entity box) => Entities.Set(box, new LocalTranslation(Entities.Get<SpawnWoodenTag>(box).pos));
-
-    private void CheckSpawnWoodenTag(ref SpawnWoodenTag box)
+    private void CheckSpawnWoodenTag()
     {
-        if (box.state != WoodenBoxState.Alive)
-            return;
-        World.GetSystem<EnemySpawnSystem>().AddSpawnWoodenDic((int)MathF.Ceiling(Context.CombatTime));
-        box.state = WoodenBoxState.AwaitingRespawn;
+        foreach (var box in _broken)
+        {
+            ref var tag = ref Entities.Ref<SpawnWoodenTag>(box);
+            if (tag.state != WoodenBoxState.Alive)
+                continue;
+            World.GetSystem<EnemySpawnSystem>().AddSpawnWoodenDic((int)MathF.Ceiling(Context.CombatTime));
+            tag.state = WoodenBoxState.AwaitingRespawn;
+        }
+    }
+
+    private void SetSpawnWoodenPos()
+    {
+        foreach (var box in _standing)
+            Entities.Set(box, new LocalTranslation(Entities.Get<SpawnWoodenTag>(box).pos));
     }
 }

@@ -16,30 +16,31 @@ public static partial class InteractionUtils
     }
 
     public static void AddInteraction(
-        CombatContext context, EntityManager entities, Entity entity, int interactionGroup, int interactionType)
+        CombatContext combatContext, EntityManager entityManager, Entity entity, int interactionGroup, int interactionType)
     {
         if (interactionGroup == 0)
             return;
-        var placed = context.SpawnedInteraction.GetValueOrDefault(interactionGroup);
-        var id = GetInteractionId(context.InteractionGroupDefs, placed, interactionGroup, interactionType, out var noRepetitive);
+        var placed = combatContext.SpawnedInteraction.GetValueOrDefault(interactionGroup);
+        var id = GetInteractionId(
+            combatContext.InteractionGroupDefs, placed, interactionGroup, interactionType, out var noRepetitive);
         if (id == NoInteraction)
         {
-            entities.Add<DyingTag>(entity);
+            entityManager.Add<DyingTag>(entity);
             return;
         }
 
-        if (!context.resLoader.TryGetConfig<ICombatInteractionDef>(id, out var def))
+        if (!combatContext.resLoader.TryGetConfig<ICombatInteractionDef>(id, out var def))
             return;
         if (noRepetitive)
-            (context.SpawnedInteraction[interactionGroup] = placed ?? []).Add(id);
+            (combatContext.SpawnedInteraction[interactionGroup] = placed ?? []).Add(id);
 
-        MakeHarmless(entities, entity, def);
-        var interactable = Describe(def, id, context.playerEntity);
+        MakeHarmless(entityManager, entity, def);
+        var interactable = Describe(def, id, combatContext.playerEntity);
         if (interactable.TriggerState == TriggerState.Triggered)
-            entities.Add<IntStartAction>(entity);
-        entities.Add(entity, interactable);
-        entities.Add(entity, new InteractableTriggers(CreateTrigger(context.World, entity, def)));
-        entities.Add(entity, new Target { Value = context.playerEntity });
+            entityManager.Add<IntStartAction>(entity);
+        entityManager.Add(entity, interactable);
+        entityManager.Add(entity, new InteractableTriggers(CreateTrigger(combatContext.World, entity, def)));
+        entityManager.Add(entity, new Target { Value = combatContext.playerEntity });
     }
 
     public static int GetInteractionId(
@@ -71,8 +72,6 @@ public static partial class InteractionUtils
     /// </summary>
     public static void SetCollider(EntityManager entityManager, float[] colliderData, Entity triggerEntity, bool isAdd)
     {
-        var entities = entityManager;
-        var trigger = triggerEntity;
         if (!CombatUtils.TryGetColliderData(
                 colliderData, Vector2.Zero, Vector2.Zero, out var sphere, out var box, out var sector, out _))
             return;
@@ -83,9 +82,9 @@ public static partial class InteractionUtils
         void Replace<T>(T? collider) where T : struct, IComponent
         {
             if (collider is { } shape)
-                entities.Add(trigger, shape);
+                entityManager.Add(triggerEntity, shape);
             else if (!isAdd)
-                entities.Remove<T>(trigger);
+                entityManager.Remove<T>(triggerEntity);
         }
     }
 

@@ -28,7 +28,7 @@ public static partial class InteractionUtils
         }
     }
 
-    public static void SetAction(CommandBuffer commands, Entity entity, in Interactable interactable, bool isEndAction)
+    public static void SetAction(CommandBuffer ecb, Entity interactEntity, in Interactable interactable, bool isEndAction)
     {
         if (!Context.resLoader.TryGetConfig<ICombatInteractionDef>(interactable.Id, out var def))
         {
@@ -39,17 +39,17 @@ public static partial class InteractionUtils
         var actions = isEndAction || string.IsNullOrEmpty(def.InteractionStartAction)
             ? def.ActivateAction
             : def.InteractionStartAction;
-        RecordActions(commands, entity, actions, $"interaction {interactable.Id}");
+        RecordActions(ecb, interactEntity, actions, $"interaction {interactable.Id}");
         if (!isEndAction)
             return;
         if (interactable.Tips.Z != 0)
             Context.resLoader.AddCommonTips(interactable.Tips.Z, 0);
-        commands.Add(entity, new DestroyAfterAction(interactable.DestroyTime));
+        ecb.Add(interactEntity, new DestroyAfterAction(interactable.DestroyTime));
     }
 
     /// <summary>Reads actions of the form "type,field,field|type,field". A bad action ends the list.</summary>
-    public static void SetAction(CommandBuffer commands, Entity entity, string? actionString) =>
-        RecordActions(commands, entity, actionString, entity.ToString());
+    public static void SetAction(CommandBuffer ecb, Entity interactEntity, string? actionString) =>
+        RecordActions(ecb, interactEntity, actionString, interactEntity.ToString());
 
     private static void RecordActions(CommandBuffer commands, Entity entity, string? actionString, string owner)
     {
@@ -71,9 +71,9 @@ public static partial class InteractionUtils
     }
 
     public static void CreateEffect(
-        CommandBuffer commands, Entity entity, Entity source, Vector2 pos,
+        CommandBuffer ecb, Entity entity, Entity source, Vector2 pos,
         InlineList7<int> ids, InlineList7<float> delayTime, bool autoDestroy) =>
-        commands.Add(entity, new CreateEffectAndDestroy(autoDestroy, ids, delayTime, pos, source));
+        ecb.Add(entity, new CreateEffectAndDestroy(autoDestroy, ids, delayTime, pos, source));
 
     /// <summary>From the completed trigger on, but not while the hero is away during the activation.</summary>
     private static bool CountsKills(in Interactable interactable) =>

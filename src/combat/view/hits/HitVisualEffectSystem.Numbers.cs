@@ -26,36 +26,44 @@ public sealed partial class HitVisualEffectSystem
     {
         _text.Clear();
         if (value >= 10_000_000_000)
-            Parse(value, 1_000_000_000, 'T');
+            Parse(value, 1_000_000_000, ref _text, 'T');
         else if (value >= 10_000_000)
-            Parse(value, 1_000_000, 'M');
+            Parse(value, 1_000_000, ref _text, 'M');
         else if (value >= 10_000)
-            Parse(value, 1_000, 'K');
+            Parse(value, 1_000, ref _text, 'K');
         else
-            AddAllDigits(value);
+            AddAllDigits(ref _text, (int)value);
         return _text.AsSpan();
     }
 
     /// <summary>Writes the amount in units of <paramref name="digitsM"/>, with one decimal that is cut, not rounded.</summary>
-    private void Parse(long value, long digitsM, char c)
+    public static void Parse(long value, long digitsM, ref InlineList30<byte> result, char c)
     {
         var (whole, rest) = Math.DivRem(value, digitsM);
-        AddAllDigits(whole);
+        AddAllDigits(ref result, (int)whole);
         if (rest > 0)
         {
-            _text.Add((byte)'.');
-            AddAllDigits(rest * 10 / digitsM);
+            result.Add((byte)'.');
+            result.Add((byte)('0' + rest * 10 / digitsM));
         }
 
-        _text.Add((byte)c);
+        result.Add((byte)c);
     }
 
     /// <summary>Digits beyond the lowest four are cut off.</summary>
-    private void AddAllDigits(long number, int room = MaxDigits)
+    public static void AddAllDigits(ref InlineList30<byte> result, int msb)
     {
-        if (number >= 10 && room > 1)
-            AddAllDigits(number / 10, room - 1);
-        _text.Add((byte)('0' + number % 10));
+        Span<byte> lowestFirst = stackalloc byte[MaxDigits];
+        var count = 0;
+        do
+        {
+            lowestFirst[count++] = (byte)('0' + msb % 10);
+            msb /= 10;
+        }
+        while (msb > 0 && count < MaxDigits);
+
+        while (count > 0)
+            result.Add(lowestFirst[--count]);
     }
 
     private void UpdateDamageText()
