@@ -90,7 +90,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var entry = listener.AttrIds.IndexOf((int)trigger.param);
         var rise = value - listener.AttrValues[entry];
         listener.AttrValues[entry] = value;
-        listener.AttrChangedBlends.AsSpan()[entry].Add(trigger.type, trigger.type switch
+        AttrChangedBlend.Add(ref listener.AttrChangedBlends.AsSpan()[entry], trigger.type, trigger.type switch
         {
             TriggerType.AttrChangedAddVal => rise,
             TriggerType.AttrChangedAddPercent => rise / listener.AttrInitialValues[entry] * 100,
