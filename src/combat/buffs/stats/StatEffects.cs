@@ -13,8 +13,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         {
             if (!entities.Has<StatBasic>(unit) || !entities.Has<StatAdv>(unit))
                 return;
-            entities.Ref<StatBasic>(unit).Add(change.index, change.share, absolute: true);
-            entities.Ref<StatAdv>(unit).Add(change.index, change.share, absolute: true);
+            StatBasic.Add(ref entities.Ref<StatBasic>(unit), change.index, change.share, absolute: true);
+            StatAdv.Add(ref entities.Ref<StatAdv>(unit), change.index, change.share, absolute: true);
         });
 
     public void BuffEffect_Attr()
