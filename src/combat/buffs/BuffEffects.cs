@@ -83,10 +83,10 @@ internal abstract class BuffEffects(BuffFrame frame)
     protected void AddStat(Entity unit, int index, float amount, bool absolute = true, bool revert = false)
     {
         if (Entities.Has<StatBasic>(unit))
-            Entities.Ref<StatBasic>(unit).Add(index, amount, absolute, revert);
+            StatBasic.Add(ref Entities.Ref<StatBasic>(unit), index, amount, absolute, revert);
         if (Entities.Has<StatAdv>(unit))
-            Entities.Ref<StatAdv>(unit).Add(index, amount, absolute, revert);
+            StatAdv.Add(ref Entities.Ref<StatAdv>(unit), index, amount, absolute, revert);
         if (Entities.Has<StatPlayer>(unit))
-            Entities.Ref<StatPlayer>(unit).Add(index, amount, absolute, revert);
+            StatPlayer.Add(ref Entities.Ref<StatPlayer>(unit), index, amount, absolute, revert);
     }
 }

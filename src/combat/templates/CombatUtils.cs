@@ -69,7 +69,7 @@ public static partial class CombatUtils
         var percent = 0f;
         for (var i = 0; i < param.Count - 1; i += 2)
         {
-            if (tagData.Contains((byte)param[i]))
+            if (TagData.Contains(tagData, (byte)param[i]))
                 percent += param[i + 1];
         }
         return percent / 100;

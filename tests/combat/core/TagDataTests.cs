@@ -10,12 +10,12 @@ public sealed class TagDataTests
         foreach (var tag in EveryByte[1..193])
         {
             var tags = new TagData(tag);
-            Assert.Equal([tag], EveryByte.Where(other => tags.Contains(other)));
-            tags.Remove(tag);
-            Assert.True(tags.IsEmpty);
+            Assert.Equal([tag], EveryByte.Where(other => TagData.Contains(tags, other)));
+            TagData.Remove(ref tags, tag);
+            Assert.True(TagData.IsEmpty(tags));
         }
-        Assert.True(new TagData(0, 193, 254).IsEmpty);
-        Assert.True(new TagData((byte[]?)null).IsEmpty);
+        Assert.True(TagData.IsEmpty(new TagData(0, 193, 254)));
+        Assert.True(TagData.IsEmpty(new TagData((byte[]?)null)));
     }
 
     [Fact]
@@ -23,15 +23,15 @@ public sealed class TagDataTests
     {
         var tags = new TagData(TagData.AllTags);
 
-        tags.Remove(TagData.AllTags);
+        TagData.Remove(ref tags, TagData.AllTags);
 
-        Assert.Equal(EveryByte[1..193], EveryByte.Where(tag => tags.Contains(tag)));
+        Assert.Equal(EveryByte[1..193], EveryByte.Where(tag => TagData.Contains(tags, tag)));
     }
 
     [Fact]
     public void ASetContainsAnotherWhenTheyMeet()
     {
-        Assert.True(new TagData(130).Contains(new TagData(2, 130)));
-        Assert.False(new TagData(130).Contains(new TagData(2, 66)));
+        Assert.True(TagData.Contains(new TagData(130), new TagData(2, 130)));
+        Assert.False(TagData.Contains(new TagData(130), new TagData(2, 66)));
     }
 }

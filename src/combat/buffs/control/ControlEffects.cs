@@ -17,7 +17,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
             foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
             {
                 if (Entities.TryGet<BuffAddTag>(child.Value, out var granted))
-                    tags.Add(granted.tag);
+                    TagData.Add(ref tags, granted.tag);
             }
         }
     }

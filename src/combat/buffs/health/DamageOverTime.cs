@@ -36,13 +36,13 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
         var factor = 1 + change.Param;
         if (change.Type == BuffAttrChangeType.TickTime)
         {
-            other.Data.Cd *= other.Data.Tags.Contains(change.Tags) ? factor : 1;
+            other.Data.Cd *= TagData.Contains(other.Data.Tags, change.Tags) ? factor : 1;
             return;
         }
 
         foreach (ref var element in other.Effects<BuffDamage>())
         {
-            if (!element.Tags.Contains(change.Tags))
+            if (!TagData.Contains(element.Tags, change.Tags))
                 continue;
             element.damage *= factor;
             element.scenarioDamage *= factor;
@@ -69,7 +69,7 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
     {
         var tick = BeginTick(buff);
         var isFilteredOut = Entities.TryGet<BuffDamageWithInTags>(buff.Entity, out var filter)
-            && !filter.TagData.Contains(buff.Data.Tags);
+            && !TagData.Contains(filter.TagData, buff.Data.Tags);
         var (total, notDrop) = (0f, 0);
         foreach (ref readonly var element in buff.Effects<BuffDamage>())
         {

@@ -94,7 +94,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         ref readonly var data = ref Entities.Ref<BuffData>(template);
         var tags = Entities.GetOrDefault<TagData>(target);
-        if ((!data.TagFilter.IsEmpty && !data.TagFilter.Contains(tags)) || data.TagFilterExclusive.Contains(tags))
+        if ((!TagData.IsEmpty(data.TagFilter) && !TagData.Contains(data.TagFilter, tags)) || TagData.Contains(data.TagFilterExclusive, tags))
             return;
         foreach (var displaced in Entities.GetOrDefault<BuffRemove>(template).BuffIds)
             PlayerCreator.RemoveBuff(Entities, displaced, target);

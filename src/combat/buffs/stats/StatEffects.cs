@@ -13,8 +13,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         {
             if (!entities.Has<StatBasic>(unit) || !entities.Has<StatAdv>(unit))
                 return;
-            entities.Ref<StatBasic>(unit).Add(change.index, change.share, absolute: true);
-            entities.Ref<StatAdv>(unit).Add(change.index, change.share, absolute: true);
+            StatBasic.Add(ref entities.Ref<StatBasic>(unit), change.index, change.share, absolute: true);
+            StatAdv.Add(ref entities.Ref<StatAdv>(unit), change.index, change.share, absolute: true);
         });
 
     public void BuffEffect_Attr()
@@ -90,7 +90,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var entry = listener.AttrIds.IndexOf((int)trigger.param);
         var rise = value - listener.AttrValues[entry];
         listener.AttrValues[entry] = value;
-        listener.AttrChangedBlends.AsSpan()[entry].Add(trigger.type, trigger.type switch
+        AttrChangedBlend.Add(ref listener.AttrChangedBlends.AsSpan()[entry], trigger.type, trigger.type switch
         {
             TriggerType.AttrChangedAddVal => rise,
             TriggerType.AttrChangedAddPercent => rise / listener.AttrInitialValues[entry] * 100,

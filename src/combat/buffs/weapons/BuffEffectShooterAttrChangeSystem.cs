@@ -18,7 +18,7 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
         var matched = false;
         foreach (ref var change in entities.BufferOrEmpty<BuffShooterAttrChangeData>(buff))
         {
-            if (!change.Tags.Contains(entities.GetOrDefault<TagData>(shooter)))
+            if (!TagData.Contains(change.Tags, entities.GetOrDefault<TagData>(shooter)))
                 continue;
             CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, change.ParamList.AsSpan(), undo);
             matched = true;

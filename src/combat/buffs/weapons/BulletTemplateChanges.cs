@@ -26,7 +26,7 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
             var args = change.ParamList;
             foreach (var template in _templates)
             {
-                if (!change.Tags.Contains(entities.Get<TagData>(template)))
+                if (!TagData.Contains(change.Tags, entities.Get<TagData>(template)))
                     continue;
                 CombatUtils.ChangeBulletAttr(entities, template, change.Type, args.AsSpan(), negativeMul, change.EffectId);
                 entities.Add<BulletAttrUpdated>(template);
@@ -47,7 +47,7 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
         {
             foreach (var template in _templates)
             {
-                if (!undo.Tags.Contains(entities.Get<TagData>(template)))
+                if (!TagData.Contains(undo.Tags, entities.Get<TagData>(template)))
                     continue;
                 foreach (ref var change in undo.RemoveEffects.AsSpan())
                 {

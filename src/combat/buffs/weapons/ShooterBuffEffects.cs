@@ -121,7 +121,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         var finishes = previous > buff.StackCount && effect.OpenAction.Contains(previous);
         foreach (var bullet in _changeableBullets)
         {
-            if (!effect.RemoveTag.Contains(Entities.Get<TagData>(bullet)))
+            if (!TagData.Contains(effect.RemoveTag, Entities.Get<TagData>(bullet)))
                 continue;
             Commands.Add<DyingTag>(bullet);
             Commands.Add<Disabled>(bullet);

@@ -61,7 +61,7 @@ public sealed class AbsorbBulletSystem : CombatSystem
 
             ref var data = ref Entities.Ref<BulletData>(bullet);
             var offset = position - Entities.Get<LocalTranslation>(bullet).Value;
-            if (!absorb.AbsorbTagData.Contains(data.TagData) || offset.Length() > absorb.Radius || Holds(held, bullet))
+            if (!TagData.Contains(absorb.AbsorbTagData, data.TagData) || offset.Length() > absorb.Radius || Holds(held, bullet))
                 continue;
 
             (data.lifetime, data.maxLifetime) = (0, absorb.LeftTime);

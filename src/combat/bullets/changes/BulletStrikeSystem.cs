@@ -58,7 +58,7 @@ public sealed class BulletStrikeSystem : CombatSystem
         var modelName = NameOf(strikes.ModelDefIds[entry]);
         foreach (var bullet in _unchanged)
         {
-            if (bullet == striker || !tags.Contains(Entities.Get<TagData>(bullet)))
+            if (bullet == striker || !TagData.Contains(tags, Entities.Get<TagData>(bullet)))
                 continue;
 
             // A pooled view may still show the strike of an earlier bullet.

@@ -45,7 +45,7 @@ public static partial class BulletUtils
         var tags = entities.GetOrDefault<TagData>(bulletEntity);
         foreach (var change in FindBuffChanges(entities, sourceEntity.Value, bulletEntity, out var negativeMul))
         {
-            if (!change.Tags.Contains(tags))
+            if (!TagData.Contains(change.Tags, tags))
                 continue;
 
             var args = change.ParamList;

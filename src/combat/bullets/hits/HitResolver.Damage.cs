@@ -13,7 +13,7 @@ internal sealed partial class HitResolver
     /// <summary>The rate that the carrier's tag factors add against the target's tags.</summary>
     public static float TagFactor(EntityManager entities, Entity carrier, Entity target) =>
         entities.TryGet<DamageFactorData>(carrier, out var factors)
-        && entities.GetOrDefault<TagData>(target) is { IsEmpty: false } tags
+        && entities.GetOrDefault<TagData>(target) is var tags && !TagData.IsEmpty(tags)
             ? CombatUtils.GetDamageFactorByTag(factors.Param, tags)
             : 0;
 
@@ -218,7 +218,7 @@ internal sealed partial class HitResolver
         var percent = 0f;
         foreach (var resistance in Entities.BufferOrEmpty<BulletResistDamage>(hit.Target))
         {
-            if (resistance.Tags.Contains(Entities.GetOrDefault<TagData>(hit.Bullet)))
+            if (TagData.Contains(resistance.Tags, Entities.GetOrDefault<TagData>(hit.Bullet)))
                 percent += resistance.Value;
         }
 

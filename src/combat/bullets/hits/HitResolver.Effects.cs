@@ -121,7 +121,7 @@ internal sealed partial class HitResolver
         if (Entities.TryGet<BulletAddEffectWhenCritical>(hit.Bullet, out var effect) && Chance(effect.Odd))
             requests.AddEffect(hit.Bullet, effect.Id);
         if (!Entities.TryGet<TagBulletAddBuffWhenCritical>(hit.Bullet, out var tagged)
-            || !hit.Data.TagData.Contains((byte)tagged.Tag) || !_random.Passes(tagged.Odd))
+            || !TagData.Contains(hit.Data.TagData, (byte)tagged.Tag) || !_random.Passes(tagged.Odd))
             return;
         foreach (var buff in tagged.buffIds)
             SpawnUtils.AddBuff(_commands, buff, hit.Target, hit.Instigator);

@@ -109,7 +109,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         }
 
         if (hit.IsNew && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater)
-            && (eater.isAll || eater.TagData.Contains(data.TagData)))
+            && (eater.isAll || TagData.Contains(eater.TagData, data.TagData)))
             data.hitCount = Math.Min(limit, data.hitCount + eater.DecCount);
     }
 

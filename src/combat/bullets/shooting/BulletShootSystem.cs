@@ -80,8 +80,8 @@ public sealed partial class BulletShootSystem : CombatSystem
     private bool IsSilenced(Entity owner, in BulletShooterData weapon) =>
         !Entities.Exists(owner)
         || Entities.Has<DisableAllBulletShooter>(owner)
-        || weapon.TagData.Contains(Entities.GetOrDefault<ChangePrefabDisableEquip>(owner).DisableShooterTag)
-        || weapon.TagData.Contains(Entities.GetOrDefault<ChangeSkillDisableEquip>(owner).DisableShooterTag);
+        || TagData.Contains(weapon.TagData, Entities.GetOrDefault<ChangePrefabDisableEquip>(owner).DisableShooterTag)
+        || TagData.Contains(weapon.TagData, Entities.GetOrDefault<ChangeSkillDisableEquip>(owner).DisableShooterTag);
 
     /// <returns>Whether the weapon is loaded.</returns>
     private bool Reload(Entity shooter, ref BulletShooterData weapon)

@@ -59,7 +59,7 @@ public struct BuffResistChangeStat : IBufferElement, IBuffResistance
 
     public readonly int GrantedBy => BuffId;
 
-    public readonly int PercentAgainst(in TagData tags) => Tags.Contains(tags) ? Value : 0;
+    public readonly int PercentAgainst(in TagData tags) => TagData.Contains(Tags, tags) ? Value : 0;
 }
 
 /// <summary>Scales by <c>Value</c> percent the damage that buffs with these tags deal to this unit.</summary>
@@ -71,7 +71,7 @@ public struct BuffResistDamage : IBufferElement, IBuffResistance
 
     public readonly int GrantedBy => BuffId;
 
-    public readonly int PercentAgainst(in TagData tags) => Tags.Contains(tags) ? Value : 0;
+    public readonly int PercentAgainst(in TagData tags) => TagData.Contains(Tags, tags) ? Value : 0;
 }
 
 /// <summary>Scales by <c>Value</c> percent how long buffs with these tags last on this unit.</summary>
@@ -83,7 +83,7 @@ public struct BuffResistRemainTime : IBufferElement, IBuffResistance
 
     public readonly int GrantedBy => BuffId;
 
-    public readonly int PercentAgainst(in TagData tags) => Tags.Contains(tags) ? Value : 0;
+    public readonly int PercentAgainst(in TagData tags) => TagData.Contains(Tags, tags) ? Value : 0;
 }
 
 /// <summary>Gives the target a <see cref="BuffResistChangeStat"/>.</summary>

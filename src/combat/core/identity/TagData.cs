@@ -1,9 +1,10 @@
 namespace Combat.ECS.Components;
 
 /// <summary>A set of the tags 1 to 192 that configuration gives to units, bullets, shooters and buffs.</summary>
+/// <remarks>The operations are static on a set passed by reference, so that jobs and lookups can work on a stored set in place.</remarks>
 public struct TagData : IComponent
 {
-    /// <summary>Stands for every tag, but only in <see cref="Add(byte)"/>.</summary>
+    /// <summary>Stands for every tag, but only in <see cref="Add(ref TagData, byte)"/>.</summary>
     public const byte AllTags = 255;
 
     public ulong Tag64;
@@ -14,39 +15,39 @@ public struct TagData : IComponent
     public TagData(params ReadOnlySpan<byte> tags)
     {
         foreach (var tag in tags)
-            Add(tag);
+            Add(ref this, tag);
     }
 
-    public readonly bool IsEmpty => (Tag64 | Tag128 | Tag192) == 0;
+    public static bool IsEmpty(in TagData set) => (set.Tag64 | set.Tag128 | set.Tag192) == 0;
 
-    public void Add(byte tag)
+    public static void Add(ref TagData set, byte tag)
     {
         if (tag == AllTags)
-            Tag64 = Tag128 = Tag192 = ulong.MaxValue;
+            set.Tag64 = set.Tag128 = set.Tag192 = ulong.MaxValue;
         else
-            Add(Only(tag));
+            Add(ref set, Only(tag));
     }
 
-    public void Add(in TagData other)
+    public static void Add(ref TagData set, in TagData other)
     {
-        Tag64 |= other.Tag64;
-        Tag128 |= other.Tag128;
-        Tag192 |= other.Tag192;
+        set.Tag64 |= other.Tag64;
+        set.Tag128 |= other.Tag128;
+        set.Tag192 |= other.Tag192;
     }
 
-    public void Remove(byte tag)
+    public static void Remove(ref TagData set, byte tag)
     {
         var bit = Only(tag);
-        Tag64 &= ~bit.Tag64;
-        Tag128 &= ~bit.Tag128;
-        Tag192 &= ~bit.Tag192;
+        set.Tag64 &= ~bit.Tag64;
+        set.Tag128 &= ~bit.Tag128;
+        set.Tag192 &= ~bit.Tag192;
     }
 
-    public readonly bool Contains(byte tag) => Contains(Only(tag));
+    public static bool Contains(in TagData set, byte tag) => Contains(set, Only(tag));
 
     /// <summary>Whether the two sets share at least one tag.</summary>
-    public readonly bool Contains(in TagData other) =>
-        ((Tag64 & other.Tag64) | (Tag128 & other.Tag128) | (Tag192 & other.Tag192)) != 0;
+    public static bool Contains(in TagData a, in TagData b) =>
+        ((a.Tag64 & b.Tag64) | (a.Tag128 & b.Tag128) | (a.Tag192 & b.Tag192)) != 0;
 
     private static TagData Only(byte tag) => tag switch
     {

@@ -11,7 +11,7 @@ public static class TagUtils
         if (tags.IsEmpty)
             return;
         var all = entities.GetOrDefault<TagData>(entity);
-        all.Add(new TagData(tags));
+        TagData.Add(ref all, new TagData(tags));
         commands.Add(entity, all);
         commands.Add<HasTag>(entity);
     }

@@ -33,7 +33,7 @@ public struct ViewPositionHolder : IComponent
     public Vector2 BottomPos;
 
     /// <summary>The offset of an attachment point: 1 is the feet, anything else the centre.</summary>
-    public readonly Vector2 GetOffset(int pos) => pos == 1 ? BottomPos : Vector2.Zero;
+    public static Vector2 GetOffset(in ViewPositionHolder holder, int pos) => pos == 1 ? holder.BottomPos : Vector2.Zero;
 }
 
 /// <summary>The sorting order of a sprite.</summary>

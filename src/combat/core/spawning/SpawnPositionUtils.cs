@@ -121,18 +121,21 @@ public static partial class SpawnPositionUtils
     public static List<Vector2> GetSingleRowPos(int count, Vector2 startPos, float x, float offsetX) =>
         [.. Enumerable.Range(0, Math.Max(count, 1)).Select(i => startPos with { X = startPos.X + (x + offsetX) * i })];
 
-    /// <summary>Makes the leader's position the formation's anchor, and places every other unit relative to the anchor.</summary>
+    /// <summary>
+    /// Makes the leader's position the formation's anchor <paramref name="DotFloat3"/>, and places every other unit relative
+    /// to the anchor.
+    /// </summary>
     public static void GetFormationPos(
-        ReadOnlySpan<Int2> formationPos, int posIndex, int i, float formationDis, ref Vector2 anchor, ref Vector2 curPos)
+        ReadOnlySpan<Int2> formationPos, int posIndex, int i, float formationDis, ref Vector2 DotFloat3, ref Vector2 curPos)
     {
         if (posIndex == i)
         {
-            anchor = curPos;
+            DotFloat3 = curPos;
             return;
         }
 
         var offset = formationPos[i % formationPos.Length];
-        curPos = anchor + new Vector2(offset.X, offset.Y) * formationDis;
+        curPos = DotFloat3 + new Vector2(offset.X, offset.Y) * formationDis;
     }
 
     /// <summary>Clamps a drop into a rectangular map or a vertical band. Other maps leave it where it is.</summary>

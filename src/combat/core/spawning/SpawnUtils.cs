@@ -103,7 +103,7 @@ public static class SpawnUtils
         ref var shooter = ref entities.Ref<BulletShooterData>(ability);
         var holder = entities.GetOrDefault<WorldTransform>(target);
         var offset = entities.TryGet(target, out ViewPositionHolder view)
-            ? view.GetOffset(shooter.attachSourcePos)
+            ? ViewPositionHolder.GetOffset(view, shooter.attachSourcePos)
             : entities.GetOrDefault<LocalTranslation>(ability).Value;
 
         if (entities.Has<SelectTargetRandomPos>(ability))

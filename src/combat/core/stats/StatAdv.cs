@@ -25,8 +25,9 @@ public struct StatAdv : IComponent
     public float ExtraCrtDmgIncRate;
 
     /// <summary>Changes a stat within its limits. The index of a stat in another record is ignored.</summary>
-    public void Add(int index, float amount, bool absolute, bool revert = false) =>
-        StatUtils.Change(ref Field(index), index, amount, absolute || index == StatIndex.ExtraCrtDmgIncRate, revert);
+    public static void Add(ref StatAdv stat, int index, float amount, bool absolute, bool revert = false) =>
+        StatUtils.Change(ref stat.Field(index), index, amount, absolute || index == StatIndex.ExtraCrtDmgIncRate, revert);
+
 
     /// <summary>The field that holds a stat, or a null reference when this record has none.</summary>
     [UnscopedRef]

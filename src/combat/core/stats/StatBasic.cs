@@ -56,8 +56,9 @@ public struct StatBasic : IComponent
     }
 
     /// <summary>Changes a stat within its limits. The index of a stat in another record is ignored.</summary>
-    public void Add(int index, float amount, bool absolute, bool revert = false) =>
-        StatUtils.Change(ref Field(index), index, amount, absolute, revert);
+    public static void Add(ref StatBasic stat, int index, float amount, bool absolute, bool revert = false) =>
+        StatUtils.Change(ref stat.Field(index), index, amount, absolute, revert);
+
 
     /// <summary>The field that holds a stat, or a null reference when this record has none.</summary>
     [UnscopedRef]

@@ -123,28 +123,30 @@ public struct StatPlayer : IComponent
     /// Changes a stat within its limits. The index of a stat in another record is ignored.
     /// Level, experience and current energy are simply added to, and <see cref="DmgToHpLimRate"/> never changes.
     /// </summary>
-    public void Add(int index, float amount, bool absolute, bool revert = false)
+    public static void Add(ref StatPlayer stat, int index, float amount, bool absolute, bool revert = false)
     {
         switch (index)
         {
             case StatIndex.Lv:
-                Lv += (short)(float.IsFinite(amount) ? (int)amount : 0);
+                stat.Lv += (short)(float.IsFinite(amount) ? (int)amount : 0);
                 break;
             case StatIndex.Exp or StatIndex.EnergyCrnt:
-                Field(index) += amount;
+                stat.Field(index) += amount;
                 break;
             case not StatIndex.DmgToHpLimRate:
-                StatUtils.Change(ref Field(index), index, amount, absolute, revert);
+                StatUtils.Change(ref stat.Field(index), index, amount, absolute, revert);
                 break;
         }
     }
 
+
     /// <summary>Changes nothing, like <see cref="StatUtils.ModifyInc"/>.</summary>
-    public void Inc(int index, float amount, bool absolute)
+    public static void Inc(ref StatPlayer stat, int index, float amount, bool absolute)
     {
         var limit = StatUtils.GetAttrLimit(index);
-        StatUtils.ModifyInc(ref Field(index), amount, absolute, limit.X, limit.Y);
+        StatUtils.ModifyInc(ref stat.Field(index), amount, absolute, limit.X, limit.Y);
     }
+
 
     /// <summary>The field that holds a stat, or a null reference when this record has none.</summary>
     [UnscopedRef]

@@ -39,13 +39,13 @@ public struct BuffAttrChangedListener : IComponent
     }
 
     /// <summary>The accumulated change that a condition is about, or 0 when its stat is not watched.</summary>
-    public readonly float GetAttrChanged(in TriggerRecord record)
+    public static float GetAttrChanged(in BuffAttrChangedListener listener, in TriggerRecord record)
     {
-        var slot = AttrIds.IndexOf((int)record.param);
+        var slot = listener.AttrIds.IndexOf((int)record.param);
         if (slot < 0)
             return 0;
 
-        var blend = AttrChangedBlends[slot];
+        var blend = listener.AttrChangedBlends[slot];
         return record.type switch
         {
             TriggerType.AttrChangedAddVal => blend.AttrAddVal,
@@ -58,8 +58,8 @@ public struct BuffAttrChangedListener : IComponent
 
     public readonly bool CanTrigger(in TriggerRecord record) =>
         WatchesRise(record)
-            ? GetAttrChanged(record) >= record.value
-            : WatchesFall(record) && GetAttrChanged(record) >= MathF.Abs(record.value);
+            ? GetAttrChanged(this, record) >= record.value
+            : WatchesFall(record) && GetAttrChanged(this, record) >= MathF.Abs(record.value);
 
     private static bool WatchesRise(in TriggerRecord record) =>
         record.type is TriggerType.AttrChangedAddVal or TriggerType.AttrChangedAddPercent;
@@ -76,21 +76,21 @@ public struct AttrChangedBlend
     public float AttrReduceVal;
     public float AttrReducePercent;
 
-    public void Add(TriggerType type, float amount)
+    public static void Add(ref AttrChangedBlend blend, TriggerType type, float amount)
     {
         switch (type)
         {
             case TriggerType.AttrChangedAddVal:
-                Accumulate(ref AttrAddVal, amount);
+                Accumulate(ref blend.AttrAddVal, amount);
                 break;
             case TriggerType.AttrChangedAddPercent:
-                Accumulate(ref AttrAddPercent, amount);
+                Accumulate(ref blend.AttrAddPercent, amount);
                 break;
             case TriggerType.AttrChangedReduceVal:
-                Accumulate(ref AttrReduceVal, amount);
+                Accumulate(ref blend.AttrReduceVal, amount);
                 break;
             case TriggerType.AttrChangedReducePercent:
-                Accumulate(ref AttrReducePercent, amount);
+                Accumulate(ref blend.AttrReducePercent, amount);
                 break;
         }
     }

@@ -362,7 +362,7 @@ public sealed partial class CommandExecuteSystem
             Speed = settings.Number(6, DefaultAbsorbSpeed),
         };
         foreach (var tag in tags.Integers())
-            absorb.AbsorbTagData.Add((byte)tag);
+            TagData.Add(ref absorb.AbsorbTagData, (byte)tag);
         return absorb;
     }
 }

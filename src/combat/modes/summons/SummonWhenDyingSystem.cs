@@ -107,7 +107,7 @@ public sealed class SummonWhenDyingSystem : CombatSystem
             // A negative value is an amount of its own rather than a share of the source's.
             var amount = stat.Value < 0 ? -stat.Value : StatUtils.GetAttrVal(stat.Id, basic, advanced) * stat.Value;
             amount = WithBonuses(amount, stat.Id, buffs, buffTag);
-            inherited.Add(stat.Id, amount, absolute: true);
+            StatBasic.Add(ref inherited, stat.Id, amount, absolute: true);
             if (stat.Id is not (StatIndex.Atk or StatIndex.HpMax) && request.AppendAttrs.Ids.TryAdd((short)stat.Id))
                 request.AppendAttrs.Values.Add(amount);
         }

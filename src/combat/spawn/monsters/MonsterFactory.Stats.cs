@@ -20,7 +20,7 @@ internal sealed partial class MonsterFactory
         if (request.AtkFactor > 0)
             stats.Atk.Normal *= row.AtkFactor * request.AtkFactor;
         foreach (var growth in Host.GetEnemyDirAttrGrowth())
-            stats.Add((int)growth.X, growth.Y, absolute: false);
+            StatBasic.Add(ref stats, (int)growth.X, growth.Y, absolute: false);
         for (var i = 0; i + 1 < request.AppendFactors.Count; i += 2)
         {
             var index = (int)request.AppendFactors[i];
@@ -57,8 +57,8 @@ internal sealed partial class MonsterFactory
 
     private void AddStat(Entity monster, int index, float amount)
     {
-        entities.Ref<StatBasic>(monster).Add(index, amount, absolute: true);
+        StatBasic.Add(ref entities.Ref<StatBasic>(monster), index, amount, absolute: true);
         if (entities.Has<StatAdv>(monster))
-            entities.Ref<StatAdv>(monster).Add(index, amount, absolute: true);
+            StatAdv.Add(ref entities.Ref<StatAdv>(monster), index, amount, absolute: true);
     }
 }

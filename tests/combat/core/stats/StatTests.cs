@@ -41,7 +41,7 @@ public sealed class StatTests
     public void SomeIndicesChangeNothingAndOneBeyondTheTableIsRejected()
     {
         Assert.All(Unchangeable, index => Assert.Empty(Change(index, 8, absolute: true)));
-        Assert.Throws<IndexOutOfRangeException>(() => _player.Add(128, 1, absolute: true));
+        Assert.Throws<IndexOutOfRangeException>(() => StatPlayer.Add(ref _player, 128, 1, absolute: true));
     }
 
     [Theory]
@@ -98,9 +98,9 @@ public sealed class StatTests
     /// <summary>Offers a change to all three records, and lists every stat that is not 0 afterwards.</summary>
     private (string Name, float Value)[] Change(int index, float amount, bool absolute, bool revert = false)
     {
-        _basic.Add(index, amount, absolute, revert);
-        _advanced.Add(index, amount, absolute, revert);
-        _player.Add(index, amount, absolute, revert);
+        StatBasic.Add(ref _basic, index, amount, absolute, revert);
+        StatAdv.Add(ref _advanced, index, amount, absolute, revert);
+        StatPlayer.Add(ref _player, index, amount, absolute, revert);
         return [.. new object[] { _basic, _advanced, _player }.SelectMany(StatsOf).Where(stat => stat.Value != 0)];
     }
 

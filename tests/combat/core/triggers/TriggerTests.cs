@@ -153,11 +153,11 @@ public sealed class TriggerTests : IDisposable
         Assert.False(listener.CanTrigger(conditions[0]));
         listener.TryWatch(StatIndex.MvSpd, 1);
 
-        listener.AttrChangedBlends.AsSpan()[1].Add(change, 4);
+        AttrChangedBlend.Add(ref listener.AttrChangedBlends.AsSpan()[1], change, 4);
         Assert.True(listener.CanTrigger(conditions[0]));
         BuffAttrChangedListener.MakeSnapshot(ref conditions);
         Assert.False(listener.CanTrigger(conditions[0]));
-        listener.AttrChangedBlends.AsSpan()[1].Add(change, 2);
+        AttrChangedBlend.Add(ref listener.AttrChangedBlends.AsSpan()[1], change, 2);
         Assert.True(listener.CanTrigger(conditions[0]));
     }
 

@@ -6,10 +6,10 @@ public interface IBossActionGroupDef
     int Id { get; }
 
     /// <summary>1: the group may start at once.</summary>
-    byte Immediate { get; }
+    byte Immediate { get; set; }
 
     /// <summary>The trigger condition that starts the group.</summary>
-    int[] Condition { get; }
+    int[] Condition { get; set; }
 
     // For the host alone.
     int GroupId { get; }
