@@ -1,7 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Turns each bullet's overlaps into the list of those that it may hurt in this logic step.</summary>
-public sealed class HitTargetCollector(EntityManager entities)
+internal sealed class HitTargetCollector(EntityManager entities)
 {
     private readonly EntityQuery _collectHitTarget = entities.Query().All<BulletData, BulletHitTarget, StatefulTriggerEvent>().Build();
 

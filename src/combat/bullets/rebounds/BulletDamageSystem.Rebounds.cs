@@ -23,7 +23,15 @@ public sealed partial class BulletDamageSystem
     }
 
     /// <summary>Asks for one bullet of each template at the bullet; the requests are carried out after settlement.</summary>
-    public void AddScreenIdOrAreaId(in InlineList7<int> bulletIds, Entity bullet) => _requests.SpawnEach(bullet, bulletIds);
+    /// <remarks>
+    /// The requests go straight onto the bullet, as those of the hits later in this update do, so that they keep the order
+    /// in which they were made; recorded, they would come after them.
+    /// </remarks>
+    public void AddScreenIdOrAreaId(in InlineList7<int> bulletIds, Entity bullet)
+    {
+        foreach (var id in bulletIds)
+            _requests.Spawn(bullet, id, 1);
+    }
 
     private void ReboundOnHitCharacter()
     {

@@ -55,7 +55,8 @@ public static class ISimulationEventUtilities
             return a.EntityA.Index - b.EntityA.Index;
         if (a.EntityB.Index != b.EntityB.Index)
             return a.EntityB.Index - b.EntityB.Index;
-        return (a.ColliderKeyA.Value, a.ColliderKeyB.Value).CompareTo((b.ColliderKeyA.Value, b.ColliderKeyB.Value));
+        var byKeyA = a.ColliderKeyA.CompareTo(b.ColliderKeyA);
+        return byKeyA != 0 ? byKeyA : a.ColliderKeyB.CompareTo(b.ColliderKeyB);
     }
 }
 
@@ -90,7 +91,10 @@ public struct StatefulTriggerEvent : IBufferElement, IStatefulSimulationEvent<St
 }
 
 /// <summary>Tells the colliders of one entity apart.</summary>
-public readonly record struct ColliderKey(int Value);
+public readonly record struct ColliderKey(int Value) : IComparable<ColliderKey>
+{
+    public int CompareTo(ColliderKey other) => Value.CompareTo(other.Value);
+}
 
 /// <summary>How an overlap compares with the step before.</summary>
 public enum StatefulEventState : byte
