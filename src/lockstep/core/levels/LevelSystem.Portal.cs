@@ -15,7 +15,7 @@ public sealed partial class LevelSystem
     private static readonly fix ArrivalDistanceSqr = (fix)0.1f;
 
     private readonly List<IGameChapter> _chapterLevels = [];
-    private readonly Dictionary<uint, Walk> _walks = [];
+    private readonly Dictionary<uint, MoveStruct> _walks = [];
     private readonly List<ServerPlayer.InputLock> _lockList = [];
 
     /// <summary>The level in play; once that has ended, the one to come.</summary>
@@ -73,7 +73,7 @@ public sealed partial class LevelSystem
 
             var ownSpeed = (int)(hero.Movement.Speed * MathUtils.Ten);
             hero.DisableActiveMovePos.Reset();
-            _walks[player.Uin] = new Walk(SendToTarget(hero, WalkSpeed).ToVersioned(), ownSpeed);
+            _walks[player.Uin] = new MoveStruct(SendToTarget(hero, WalkSpeed).ToVersioned(), ownSpeed);
         }
 
         _phase = LevelPhase.Walking;
@@ -143,7 +143,7 @@ public sealed partial class LevelSystem
 
             if ((hero.WorldTransform.Position - _nextTarPos).lengthSquared < ArrivalDistanceSqr)
                 hero.StopMove();
-            else if (_walks.GetValueOrDefault(player.Uin).Command.IsValid)
+            else if (_walks.GetValueOrDefault(player.Uin).Version.IsValid)
                 walking++;
         }
 
@@ -160,5 +160,5 @@ public sealed partial class LevelSystem
     }
 
     /// <summary>A hero's walk, and the speed that it gets back afterwards, in tenths.</summary>
-    private readonly record struct Walk(Versioned<MoveToPositionCommand> Command, int Speed);
+    public readonly record struct MoveStruct(Versioned<MoveToPositionCommand> Version, int Speed);
 }

@@ -27,7 +27,7 @@ public sealed class InputSystem : LogicSystemBase
             }
 
             HandleJoystick(gaming, player, this.Factory());
-            HandleAbility(gaming, player, isSelf: uin == this.GetMyUin());
+            HandleAbility(gaming, player, isSelf: uin == this.GetMyUin(), uin);
             HandleExpression(gaming, player);
         }
     }
@@ -58,7 +58,7 @@ public sealed class InputSystem : LogicSystemBase
         hero.LastJoystickState = input.JoystickState;
     }
 
-    private void HandleAbility(CsPworldPlayerExtendGaming gaming, ServerPlayer player, bool isSelf)
+    private void HandleAbility(CsPworldPlayerExtendGaming gaming, ServerPlayer player, bool isSelf, uint uin)
     {
         for (var i = 0; i < gaming.CmdInput.Count && player.Character is { } hero; i++)
         {
@@ -68,10 +68,10 @@ public sealed class InputSystem : LogicSystemBase
                 case CsAbilityOp.None:
                     break;
                 case CsAbilityOp.AddCapacity:
-                    hero.AddAbilityCapacity(command.AbilityId, isSelf, player.Uin);
+                    hero.AddAbilityCapacity(command.AbilityId, isSelf, uin);
                     break;
                 case CsAbilityOp.AddAbility:
-                    AddAbility(command.AbilityId, player);
+                    AddAbility(command.AbilityId, uin);
                     break;
                 case CsAbilityOp.RemoveAbility:
                     hero.RemoveAbility(command.AbilityId, defParent: null);
@@ -92,7 +92,7 @@ public sealed class InputSystem : LogicSystemBase
         }
     }
 
-    private void AddAbility(int abilityId, ServerPlayer sender)
+    private void AddAbility(int abilityId, uint senderUin)
     {
         if (!this.ConfigReader().TryGetOrReturn<IAbilityDef>(abilityId, out var def))
             return;
@@ -100,7 +100,7 @@ public sealed class InputSystem : LogicSystemBase
         var scope = (AbilityScope)def.ScopeState;
         foreach (var player in World.PlayerDataStore.Players)
         {
-            if (scope == AbilityScope.Everyone || (scope == AbilityScope.Sender && player == sender))
+            if (scope == AbilityScope.Everyone || (scope == AbilityScope.Sender && player.Uin == senderUin))
                 player.Character?.AddAbility(abilityId, defParent: null);
         }
     }

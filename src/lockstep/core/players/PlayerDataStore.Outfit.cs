@@ -150,7 +150,7 @@ public sealed partial class PlayerDataStore
     }
 
     /// <summary>The role attributes that feed one combat attribute, at a rate per ten thousand.</summary>
-    private sealed record ConversionAttr(int AttrId, int[] AttrIds, int Percent)
+    public sealed record ConversionAttr(int AttrId, int[] AttrIds, int Percent)
     {
         // Peers round through single precision, so we must too.
         public int Convert(long roleValue) => (int)MathF.Ceiling((float)(roleValue * Percent) / AttributesStaticData.Wfb);

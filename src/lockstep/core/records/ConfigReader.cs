@@ -3,8 +3,7 @@ namespace GamePlay.Contracts;
 /// <summary>
 /// Finds the host's records by interface and id. In all of them an id of 0 refers to nothing, times are seconds, whole-number
 /// chances and factors are per ten thousand, attribute lists are flat (id, value) pairs, and arrays are never null
-/// unless declared so. Their members are read-only here, so that hosts and tests may fill them with init-only classes: the
-/// battle writes none of them but an ability's <c>Type</c>.
+/// unless declared so. The battle writes no record member but an ability's <c>Type</c>.
 /// </summary>
 public interface IConfigReader
 {

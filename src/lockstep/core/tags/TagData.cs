@@ -37,6 +37,11 @@ public readonly record struct TagData(ulong Tag64, ulong Tag128)
 
     public static void Remove(ref TagData set, TagData other) => set -= other;
 
+    public static bool Contains(in TagData set, byte tag) => set.Contains(tag);
+
+    /// <summary>Whether the two sets share at least one tag.</summary>
+    public static bool Contains(in TagData a, in TagData b) => a.Contains(b);
+
     public bool Contains(byte tag) => Contains(Single(tag));
 
     /// <summary>Whether the two sets share at least one tag.</summary>

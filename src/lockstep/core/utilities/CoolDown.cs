@@ -1,6 +1,9 @@
 namespace GamePlay.Logic.Utils;
 
-/// <summary>A timer in logic seconds. Its operations take it by reference, since they cannot act on a copy.</summary>
+/// <summary>
+/// A timer in logic seconds. Its operations take it by reference, since they cannot act on a copy, and the step by
+/// read-only reference, as the steps of the logic are passed.
+/// </summary>
 /// <param name="Cd">The length.</param>
 /// <param name="Remaining">The time left; negative after the last step overshot.</param>
 public record struct CoolDown(fix Cd, fix Remaining)
@@ -29,7 +32,7 @@ public record struct CoolDown(fix Cd, fix Remaining)
 
     public readonly bool IsZero => Cd == NoCd;
 
-    public static void Update(ref CoolDown coolDown, fix dt)
+    public static void Update(ref CoolDown coolDown, in fix dt)
     {
         if (coolDown.IsNever || coolDown.Cold)
             return;
@@ -38,7 +41,7 @@ public record struct CoolDown(fix Cd, fix Remaining)
     }
 
     /// <summary>Counts down; when the time has run out, refills (dropping the overshoot) and returns true.</summary>
-    public static bool ColdDown(ref CoolDown coolDown, fix dt)
+    public static bool ColdDown(ref CoolDown coolDown, in fix dt)
     {
         Update(ref coolDown, dt);
         if (!coolDown.Cold)
@@ -49,7 +52,7 @@ public record struct CoolDown(fix Cd, fix Remaining)
     }
 
     /// <summary>Gives a running timer a new length, with the same fraction left to run.</summary>
-    public static void ChangeCdOnAir(ref CoolDown coolDown, fix cd) =>
+    public static void ChangeCdOnAir(ref CoolDown coolDown, in fix cd) =>
         coolDown = new CoolDown(cd, cd - cd * coolDown.Progress);
 
     public static void Fill(ref CoolDown coolDown) => coolDown.Remaining = coolDown.Cd;
@@ -64,11 +67,11 @@ public record struct CoolDown(fix Cd, fix Remaining)
 /// <summary>Runs timers in place, and makes them from configured durations.</summary>
 public static class CoolDownExtension
 {
-    public static void Update(this ref CoolDown coolDown, fix dt) => CoolDown.Update(ref coolDown, dt);
+    public static void Update(this ref CoolDown coolDown, in fix dt) => CoolDown.Update(ref coolDown, dt);
 
-    public static bool ColdDown(this ref CoolDown coolDown, fix dt) => CoolDown.ColdDown(ref coolDown, dt);
+    public static bool ColdDown(this ref CoolDown coolDown, in fix dt) => CoolDown.ColdDown(ref coolDown, dt);
 
-    public static void ChangeCdOnAir(this ref CoolDown coolDown, fix cd) => CoolDown.ChangeCdOnAir(ref coolDown, cd);
+    public static void ChangeCdOnAir(this ref CoolDown coolDown, in fix cd) => CoolDown.ChangeCdOnAir(ref coolDown, cd);
 
     public static void Fill(this ref CoolDown coolDown) => CoolDown.Fill(ref coolDown);
 
@@ -108,11 +111,11 @@ public sealed class WrappedCoolDown(CoolDown coolDown)
 
     public static WrappedCoolDown Zero() => new(CoolDown.Zero);
 
-    public void Set(CoolDown value) => _coolDown = value;
+    public void Set(in CoolDown value) => _coolDown = value;
 
-    public void Update(fix dt) => _coolDown.Update(dt);
+    public void Update(in fix dt) => _coolDown.Update(dt);
 
-    public bool ColdDown(fix dt) => _coolDown.ColdDown(dt);
+    public bool ColdDown(in fix dt) => _coolDown.ColdDown(dt);
 
-    public void ChangeCdOnAir(fix cd) => _coolDown.ChangeCdOnAir(cd);
+    public void ChangeCdOnAir(in fix cd) => _coolDown.ChangeCdOnAir(cd);
 }

@@ -11,7 +11,7 @@ public abstract class BaseMoveCommand : BasePooledObject, IMoveCommand
 
     public bool NotPlayAnima { get; set; }
 
-    public abstract void Move(IMovableTransform transform, fix dt, MapArea mapArea);
+    public abstract void Move(IMovableTransform transform, in fix dt, MapArea mapArea);
 
     public override void ResetData()
     {

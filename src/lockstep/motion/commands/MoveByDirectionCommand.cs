@@ -8,7 +8,7 @@ public sealed class MoveByDirectionCommand : WalkCommand, IMoveDirectionCommand
     /// <summary>How far the mover faces off its heading.</summary>
     public fix FixedRadian { get; set; }
 
-    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         var movement = transform.Movement;
         var world = transform.WorldTransform;

@@ -30,7 +30,7 @@ public sealed class MoveRotationThenByDirectionCommand : WalkCommand, IMoveDirec
 
     public fix AngularSpeed { get; set; }
 
-    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         SpeedMul = ForcedSpeedMul;
         transform.Movement = transform.Movement with { AngularSpeed = TurnDegreesPerSecond };

@@ -5,7 +5,7 @@ public sealed class MoveToPositionCommand : WalkCommand, IMovePositionCommand
 {
     public fix2 Position { get; set; }
 
-    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         var movement = transform.Movement;
         var world = transform.WorldTransform;

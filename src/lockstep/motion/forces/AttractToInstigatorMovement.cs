@@ -18,7 +18,7 @@ public sealed class AttractToInstigatorMovement : AttractionMovement
         set => _instigator = new(value);
     }
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         Mover = transform;
         var left = instigator?.WorldTransform.Position - transform.WorldTransform.Position ?? fix2.zero;

@@ -30,7 +30,7 @@ public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<I
         RadialSpeed = MathUtils.ToSpeed(def.Fixs[2]);
     }
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         Mover = transform;
         LockPosition(transform);

@@ -13,7 +13,7 @@ public abstract class BaseForceMovement : BasePooledObject, IForceMovement, ISmo
 
     protected bool HoldsPositionLock => _positionLock.Valid;
 
-    public abstract bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea);
+    public abstract bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea);
 
     public abstract ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished);
 

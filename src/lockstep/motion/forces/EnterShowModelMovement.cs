@@ -18,7 +18,7 @@ public sealed class EnterShowModelMovement : BaseForceMovement
     /// <summary>A unit vector.</summary>
     public fix2 Direction { get; set; }
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea) => false;
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea) => false;
 
     public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
     {

@@ -27,7 +27,7 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
     /// <summary>A unit vector.</summary>
     public fix2 Direction { get; set; }
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         _logicMoved = true;
         if (_velocityMagnitude == 0)

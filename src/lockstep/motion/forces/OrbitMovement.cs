@@ -15,6 +15,7 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
     private fix2 _centerPosition;
     private fix2 _lastSeenCenter;
     private ITransform? _mover;
+    private INeedPresentation? _centerPresentation;
 
     // In both, zero stands for "no previous centre".
     private fix2 _lastFollowCenterPos;
@@ -66,7 +67,12 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         }
     }
 
-    public INeedPresentation? CenterNeedPresentation => CenterTransform as INeedPresentation;
+    /// <summary>The centre's presentation; by default the centre unit's own.</summary>
+    public INeedPresentation? CenterNeedPresentation
+    {
+        get => _centerPresentation ?? CenterTransform as INeedPresentation;
+        set => _centerPresentation = value;
+    }
 
     public override bool IsHighSpeed =>
         MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);
@@ -87,7 +93,7 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         InitialRadius = MotionHelper.Widen(InitialRadius, incMul, revert);
     }
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         var from = transform.WorldTransform;
         InitialAngle ??= from.Rotation;
@@ -144,6 +150,7 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         _lastFollowCenterPosClient = Vector2.Zero;
         _accelerationTime = _accelerationTimeClient = 0;
         _mover = null;
+        _centerPresentation = null;
     }
 
     private fix NextRadius(fix distance, fix limit, fix dt)

@@ -30,7 +30,7 @@ public sealed class SpringMovement : BaseForceMovement
 
     private bool IsLogicFinished => _moveTimer > Duration;
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         _logicMoved = true;
         if (!_hasDir)

@@ -7,7 +7,7 @@ public sealed class TeleportMoveCommand : BaseForceMovement
 {
     public fix2 Position { get; set; }
 
-    public override bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
+    public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         transform.SetPosition(Position);
         RemoveNextFrame = MoveRemoval.AfterThisRun;

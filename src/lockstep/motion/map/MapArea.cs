@@ -27,18 +27,18 @@ public sealed class MapArea
 
     public bool IsBoxArea() => WalkableCicleArea.Raduis == fix.Zero;
 
-    public bool IsInWalkableArea(fix2 pos) => IsBoxArea() ? WalkableArea.Contains(pos) : WalkableCicleArea.Contains(pos);
+    public bool IsInWalkableArea(in fix2 pos) => IsBoxArea() ? WalkableArea.Contains(pos) : WalkableCicleArea.Contains(pos);
 
     /// <summary>The circle's radius, or the smaller coordinate of the box's upper corner.</summary>
     public fix GetMaxRadius() =>
         IsBoxArea() ? fixMath.min(WalkableArea.upperBound.x, WalkableArea.upperBound.y) : WalkableCicleArea.Raduis;
 
     /// <summary>Gives the nearest walkable position; true when <paramref name="pos"/> was outside.</summary>
-    public bool UpdateWalkablePosition(fix2 pos, out fix2 nearestPos, fix2 extent = default) =>
+    public bool UpdateWalkablePosition(in fix2 pos, out fix2 nearestPos, fix2 extent = default) =>
         UpdateBoundPosition(pos, out nearestPos, WalkableArea, extent, WalkableCicleArea);
 
     /// <summary>Gives the nearest position in the screen bound; true when <paramref name="pos"/> was outside.</summary>
-    public bool UpdateScreenPosition(fix2 pos, out fix2 nearestPos, fix2 extent = default) =>
+    public bool UpdateScreenPosition(in fix2 pos, out fix2 nearestPos, fix2 extent = default) =>
         UpdateBoundPosition(pos, out nearestPos, ScreenBound, extent);
 
     /// <summary>Clamps into the circle when it has a radius, ignoring the extent, and otherwise into the box.</summary>

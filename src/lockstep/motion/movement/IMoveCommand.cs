@@ -26,7 +26,7 @@ public interface IMoveCommand : IDisposable
     /// <summary>Leaves the mover's animation alone instead of showing it run or idle.</summary>
     bool NotPlayAnima { get; set; }
 
-    void Move(IMovableTransform transform, fix dt, MapArea mapArea);
+    void Move(IMovableTransform transform, in fix dt, MapArea mapArea);
 }
 
 /// <summary>A command that moves along a heading, which effects and behaviours may turn.</summary>
@@ -61,7 +61,7 @@ public interface IForceMovement : IDisposable
     bool IsHighSpeed { get; }
 
     /// <summary>Runs one step and adds what it moved to <paramref name="moveCommandDelta"/>; true while it goes on.</summary>
-    bool Move(IMovableTransform transform, fix dt, ref fix2 moveCommandDelta, MapArea mapArea);
+    bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea);
 }
 
 /// <summary>A movement that places its mover's view between logic steps. It must not touch what the logic reads.</summary>

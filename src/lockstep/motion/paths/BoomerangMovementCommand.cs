@@ -28,7 +28,7 @@ public sealed class BoomerangMovementCommand : PathCommand, ICanChangeMovementRa
 
     public void ChangeRadius(fix incMul, bool revert) => _disMultiplier = MotionHelper.Widen(_disMultiplier, incMul, revert);
 
-    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         Time += dt;
         if (_moveEnd)

@@ -60,7 +60,7 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     public void ChangeRadius(fix incMul, bool revert) =>
         PositionMultiplier = new(MotionHelper.Widen(PositionMultiplier.x, incMul, revert), PositionMultiplier.y);
 
-    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         var from = transform.WorldTransform;
         UpdateStretch(from.Position);

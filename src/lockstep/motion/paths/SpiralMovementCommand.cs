@@ -31,7 +31,7 @@ public sealed class SpiralMovementCommand : PathCommand
         _radiusMultiplier = def.Fixs.GetOr(3, fix.Zero);
     }
 
-    public override void Move(IMovableTransform transform, fix dt, MapArea mapArea)
+    public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         Time += dt;
         if (Time > Duration)

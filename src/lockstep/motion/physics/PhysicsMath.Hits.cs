@@ -13,7 +13,8 @@ public static partial class PhysicsMath
             colliderB.GetColliderData(queryMode), colliderB.WorldTransform);
 
     /// <summary>Whether two placed shapes overlap. Only pairs with a circle in them can.</summary>
-    public static bool IsHit(ColliderData colliderA, in Transform2D transformA, ColliderData colliderB, in Transform2D transformB)
+    public static bool IsHit(
+        in ColliderData colliderA, in Transform2D transformA, in ColliderData colliderB, in Transform2D transformB)
     {
         if (colliderA.Shape == ColliderShape.Circle)
             return IsCircleHit(colliderA, transformA, colliderB, transformB);
@@ -21,21 +22,23 @@ public static partial class PhysicsMath
         return colliderB.Shape == ColliderShape.Circle && IsCircleHit(colliderB, transformB, colliderA, transformA);
     }
 
-    public static bool IsHit(CircleCollider circleA, fix2 positionA, CircleCollider circleB, fix2 positionB)
+    public static bool IsHit(in CircleCollider circleA, in fix2 positionA, in CircleCollider circleB, in fix2 positionB)
     {
         var reach = circleA.Radius + circleB.Radius;
         return (positionA - positionB).lengthSquared <= reach * reach;
     }
 
     /// <summary>Tests against the box grown by the radius, square corners included.</summary>
-    public static bool IsHit(CircleCollider circle, fix2 positionA, in BoxCollider box, fix2 positionB, fix rotationB)
+    public static bool IsHit(
+        in CircleCollider circle, in fix2 positionA, in BoxCollider box, in fix2 positionB, in fix rotationB)
     {
         var penetration = Penetration(circle, box, MathUtils.Rotate(positionA - positionB, -rotationB));
         return penetration.x >= fix.Zero && penetration.y >= fix.Zero;
     }
 
     /// <summary>The circle's radius widens the outer test only; the opening and the hole go by its centre.</summary>
-    public static bool IsHit(SectorCollider sector, fix2 positionA, fix rotationA, CircleCollider circle, fix2 positionB)
+    public static bool IsHit(
+        in SectorCollider sector, in fix2 positionA, in fix rotationA, in CircleCollider circle, in fix2 positionB)
     {
         var relative = positionB - positionA;
         var distanceSquared = relative.lengthSquared;
@@ -52,8 +55,8 @@ public static partial class PhysicsMath
             colliderB.GetColliderData(queryMode), colliderB.WorldTransform);
 
     /// <summary>The penetration of a circle and a circle or a box; all zero for shapes apart and for any other pair.</summary>
-    public static HitResult TestHit(ColliderData colliderA, in Transform2D transformA, ColliderData colliderB,
-        in Transform2D transformB)
+    public static HitResult TestHit(
+        in ColliderData colliderA, in Transform2D transformA, in ColliderData colliderB, in Transform2D transformB)
     {
         if (colliderA.Shape == ColliderShape.Circle)
             return TestCircleHit(colliderA, transformA, colliderB, transformB);
@@ -63,7 +66,7 @@ public static partial class PhysicsMath
             : default;
     }
 
-    public static HitResult TestHit(CircleCollider circleA, fix2 positionA, CircleCollider circleB, fix2 positionB)
+    public static HitResult TestHit(in CircleCollider circleA, in fix2 positionA, in CircleCollider circleB, in fix2 positionB)
     {
         if (!IsHit(circleA, positionA, circleB, positionB))
             return default;
@@ -73,7 +76,8 @@ public static partial class PhysicsMath
         return new HitResult(normal, -normal, circleA.Radius + circleB.Radius - apart.length);
     }
 
-    public static HitResult TestHit(CircleCollider circle, fix2 positionA, in BoxCollider box, fix2 positionB, fix rotationB)
+    public static HitResult TestHit(
+        in CircleCollider circle, in fix2 positionA, in BoxCollider box, in fix2 positionB, in fix rotationB)
     {
         var local = MathUtils.Rotate(positionA - positionB, -rotationB);
         var penetration = Penetration(circle, box, local);

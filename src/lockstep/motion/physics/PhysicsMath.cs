@@ -6,7 +6,7 @@ namespace GamePlay.Logic.Physics;
 public static partial class PhysicsMath
 {
     /// <summary>The world centre of a shape, with the cosine and sine by which its offset was turned.</summary>
-    public static fix2 GetOffsetCenter(in Transform2D transform, ColliderData colliderData, out fix cos, out fix sin)
+    public static fix2 GetOffsetCenter(in Transform2D transform, in ColliderData colliderData, out fix cos, out fix sin)
     {
         var angle = transform.Rotation;
         if (colliderData.Shape == ColliderShape.Box)
@@ -40,13 +40,13 @@ public static partial class PhysicsMath
         return transform.Position + offset * transform.Scale.Value;
     }
 
-    public static FixAABB GetBounds(fix radius, fix2 center) => BoxAround(center, new fix2(radius));
+    public static FixAABB GetBounds(fix radius, in fix2 center) => BoxAround(center, new fix2(radius));
 
     public static FixAABB BoxAround(fix2 center, fix2 extents) =>
         new(center - extents, center + extents);
 
     /// <summary>The axis-aligned bounds of a placed shape.</summary>
-    public static FixAABB GetBounds(ColliderData colliderData, in Transform2D transform, bool noRotation = false)
+    public static FixAABB GetBounds(in ColliderData colliderData, in Transform2D transform, bool noRotation = false)
     {
         switch (colliderData.Shape)
         {
@@ -64,7 +64,7 @@ public static partial class PhysicsMath
     }
 
     /// <summary>Writes the four corners of a box or a sector; other shapes have none.</summary>
-    public static void GetCorners(ColliderData colliderData, in Transform2D transform, Span<fix2> corners)
+    public static void GetCorners(in ColliderData colliderData, in Transform2D transform, Span<fix2> corners)
     {
         if (colliderData.Shape == ColliderShape.Box)
         {
@@ -82,7 +82,7 @@ public static partial class PhysicsMath
     }
 
     /// <summary>Writes the four corners of a box where its view is drawn; other shapes have none.</summary>
-    public static void GetViewCorners(ColliderData colliderData, in ViewTransform2D transform, Span<Vector2> corners)
+    public static void GetViewCorners(in ColliderData colliderData, in ViewTransform2D transform, Span<Vector2> corners)
     {
         if (colliderData.Shape != ColliderShape.Box)
             return;

@@ -81,7 +81,7 @@ public sealed class DynamicGridContainer : IDisposable
     }
 
     /// <summary>The index of the cell nearest to a position.</summary>
-    public int TryGetBaseIndex(fix2 position) =>
+    public int TryGetBaseIndex(in fix2 position) =>
         Math.Clamp(Line(position.x, _cellSize, _width), 0, _width)
         + (_width + 1) * Math.Clamp(Line(position.y, _cellSize, _height), 0, _height);
 
@@ -102,7 +102,7 @@ public sealed class DynamicGridContainer : IDisposable
     }
 
     /// <summary>The first slot of a position's cell, or -1 outside the grid.</summary>
-    public static int TryGetIndex(fix2 position, out int count, out int baseIndex, fix cellSize, int width, int height,
+    public static int TryGetIndex(in fix2 position, out int count, out int baseIndex, fix cellSize, int width, int height,
         int[] counts, int cellCapacity)
     {
         (count, baseIndex) = (0, 0);

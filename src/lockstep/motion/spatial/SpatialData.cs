@@ -71,13 +71,14 @@ public sealed class SpatialData : IDisposable
         Query(layer, agent, agent.WorldTransform, result, queryMode);
 
     /// <summary>As the form without a transform, with the shape placed elsewhere; the stored box stays where it is.</summary>
-    public int Query(SpatialQueryLayers layer, ISpatialAgent agent, in Transform2D transformOverride, Span<ISpatialAgent> result,
+    public int Query(
+        SpatialQueryLayers layer, in ISpatialAgent agent, in Transform2D transformOverride, Span<ISpatialAgent> result,
         QueryMode queryMode) =>
         Query(layer, Layer(agent.SpatialQueryLayer).GetFatAABB(agent), agent.PivotColliderData, transformOverride, result,
             queryMode);
 
     /// <summary>Finds what a circle overlaps.</summary>
-    public int Query(SpatialQueryLayers layer, fix radius, fix2 center, Span<ISpatialAgent> result, QueryMode queryMode) =>
+    public int Query(SpatialQueryLayers layer, in fix radius, in fix2 center, Span<ISpatialAgent> result, QueryMode queryMode) =>
         QueryShape(layer, _colliderData.Set(radius, fix2.zero, false), Transform2D.At(center), result, queryMode);
 
     /// <summary>Finds what a box in world coordinates overlaps.</summary>
@@ -88,7 +89,7 @@ public sealed class SpatialData : IDisposable
     }
 
     /// <summary>Finds what a box around a centre overlaps.</summary>
-    public int Query(SpatialQueryLayers layer, in FixAABB aabb, fix2 center, Span<ISpatialAgent> result, QueryMode queryMode)
+    public int Query(SpatialQueryLayers layer, in FixAABB aabb, in fix2 center, Span<ISpatialAgent> result, QueryMode queryMode)
     {
         _colliderData.Set(aabb, fix2.zero, false, fix.Zero);
         var bounds = PhysicsMath.BoxAround(center, aabb.GetExtents());
@@ -99,7 +100,7 @@ public sealed class SpatialData : IDisposable
     /// Finds, among the agents stored within <paramref name="checkBounds"/>, those that a placed shape overlaps.
     /// </summary>
     public int Query(
-        SpatialQueryLayers layer, in FixAABB checkBounds, ColliderData colliderData, in Transform2D worldTransform,
+        SpatialQueryLayers layer, in FixAABB checkBounds, in ColliderData colliderData, in Transform2D worldTransform,
         Span<ISpatialAgent> result, QueryMode queryMode)
     {
         var count = 0;
@@ -113,7 +114,7 @@ public sealed class SpatialData : IDisposable
     }
 
     /// <summary>Finds the agents whose avoidance circles touch a circle, the asking agent among them.</summary>
-    public int QueryRvo(SpatialQueryLayers layer, fix radius, fix2 center, Span<IRvoAgent> result, int neighbours)
+    public int QueryRvo(SpatialQueryLayers layer, in fix radius, in fix2 center, Span<IRvoAgent> result, int neighbours)
     {
         var count = 0;
         foreach (var candidate in FindCandidates(layer, PhysicsMath.GetBounds(radius, center), neighbours))

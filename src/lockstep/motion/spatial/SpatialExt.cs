@@ -6,29 +6,29 @@ namespace GamePlay.Logic.Physics;
 /// </summary>
 public static class SpatialExt
 {
-    public static ISpatialAgent? FindNearest(ReadOnlySpan<ISpatialAgent> agents, int count, fix2 position,
+    public static ISpatialAgent? FindNearest(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,
         HashSet<ISpatialAgent> excludes, Func<ICharacterEnum, bool>? filter = null) =>
         Nearest(agents, count, position, fix.Zero, new Criteria(Excludes: excludes, Filter: filter));
 
-    public static ISpatialAgent? FindNearestSummonGroupTarget(ReadOnlySpan<ISpatialAgent> agents, int count, fix2 position,
+    public static ISpatialAgent? FindNearestSummonGroupTarget(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,
         HashSet<ISpatialAgent> excludes, Func<ICharacterEnum, bool>? filter, fix groupId) =>
         Nearest(agents, count, position, fix.Zero, new Criteria(Excludes: excludes, Filter: filter, GroupId: groupId));
 
     /// <summary>The nearest agent that is at least <paramref name="ignoreRadius"/> away.</summary>
-    public static ISpatialAgent? FindNearestWithIgnore(ReadOnlySpan<ISpatialAgent> agents, int count, fix2 position,
-        fix ignoreRadius, ISpatialAgent? exclude, Func<ICharacterEnum, bool>? filter = null) =>
+    public static ISpatialAgent? FindNearestWithIgnore(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,
+        in fix ignoreRadius, ISpatialAgent? exclude, Func<ICharacterEnum, bool>? filter = null) =>
         Nearest(agents, count, position, ignoreRadius, new Criteria(exclude, Filter: filter));
 
     /// <summary>The nearest agent that is at least <paramref name="ignoreRadius"/> away.</summary>
-    public static ISpatialAgent? FindNearestWithIgnore(ReadOnlySpan<ISpatialAgent> agents, int count, fix2 position,
-        fix ignoreRadius, HashSet<ISpatialAgent> excludes, Func<ICharacterEnum, bool>? filter = null) =>
+    public static ISpatialAgent? FindNearestWithIgnore(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,
+        in fix ignoreRadius, HashSet<ISpatialAgent> excludes, Func<ICharacterEnum, bool>? filter = null) =>
         Nearest(agents, count, position, ignoreRadius, new Criteria(Excludes: excludes, Filter: filter));
 
-    public static ISpatialAgent? FindFarthest(ReadOnlySpan<ISpatialAgent> agents, int count, fix2 position,
+    public static ISpatialAgent? FindFarthest(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,
         ISpatialAgent? exclude) =>
         Farthest(agents, count, position, new Criteria(exclude));
 
-    public static ISpatialAgent? FindFarthestSummonGroupTarget(ReadOnlySpan<ISpatialAgent> agents, int count, fix2 position,
+    public static ISpatialAgent? FindFarthestSummonGroupTarget(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,
         ISpatialAgent? exclude, int groupId) =>
         Farthest(agents, count, position, new Criteria(exclude, GroupId: groupId));
 

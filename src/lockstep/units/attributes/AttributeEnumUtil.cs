@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Which part of an attribute an id feeds.</summary>
@@ -37,6 +39,16 @@ public static class AttributeEnumUtil
     };
 
     public static bool IsRoot(int attr) => GetAttributeIndex(attr) == AttributeIndexEnum.Add;
+
+    /// <summary>The id of an attribute named by an <see cref="AttributeEnum"/> or by its number.</summary>
+    /// <remarks>The type tests fold away for each type argument, so that a read costs no more than by the id.</remarks>
+    internal static int ToId<T>(T attributeEnum)
+    {
+        if (typeof(T) == typeof(int) || typeof(T) == typeof(AttributeEnum))
+            return Unsafe.As<T, int>(ref attributeEnum);
+
+        throw new ArgumentException($"an attribute is named by an {nameof(AttributeEnum)} or an int, not by a {typeof(T)}");
+    }
 
     private static IEnumerable<int> Between(AttributeEnum first, AttributeEnum last) =>
         Enum.GetValues<AttributeEnum>().Where(id => id >= first && id <= last).Select(id => (int)id);

@@ -58,12 +58,11 @@ public static class AttributesStaticData
     public static fix GetVal(int raw, int id) => IsWfb(id) ? (fix)raw / Wfb : raw;
 
     /// <summary>Limits a value in real units; one of an id without a record stays as it is.</summary>
-    public static fix Clamp(fix attrVal, int id) => AttrMinMax.TryGetValue(id, out var limits)
+    public static fix Clamp<T>(fix attrVal, T id) => Clamp(attrVal, AttributeEnumUtil.ToId(id));
+
+    private static fix Clamp(fix attrVal, int id) => AttrMinMax.TryGetValue(id, out var limits)
         ? AttrVal.Limit(attrVal, ToRealUnits(limits.Min, id), ToRealUnits(limits.Max, id))
         : attrVal;
-
-    /// <inheritdoc cref="Clamp(fix, int)"/>
-    public static fix Clamp(fix attrVal, AttributeEnum id) => Clamp(attrVal, (int)id);
 
     /// <summary>No amounts yet, with the limits of the id.</summary>
     internal static AttrVal Empty(int id)

@@ -29,7 +29,15 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
         return found;
     }
 
-    public void Init(int attributeEnum, int val)
+    public bool TryGet<T>(T attributeEnum, out fix attrVal) => TryGet(AttributeEnumUtil.ToId(attributeEnum), out attrVal);
+
+    public fix GetOr<T>(T attributeEnum, fix defaultVal) => AttributeCollectionUtils.GetOr(this, attributeEnum, defaultVal);
+
+    public void Init<T>(T attributeEnum, int val) => Init(AttributeEnumUtil.ToId(attributeEnum), val);
+
+    public void Change<T>(T attributeEnum, int val) => Change(AttributeEnumUtil.ToId(attributeEnum), val);
+
+    private void Init(int attributeEnum, int val)
     {
         TryGetAttrVal(attributeEnum, out var attr);
         switch (AttributeEnumUtil.GetAttributeIndex(attributeEnum))
@@ -50,7 +58,7 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
         FireChangedListener(attributeEnum, difference, attr.Value, 0);
     }
 
-    public void Change(int attributeEnum, int val)
+    private void Change(int attributeEnum, int val)
     {
         var amounts = AttributeEnumUtil.GetAttributeIndex(attributeEnum) switch
         {

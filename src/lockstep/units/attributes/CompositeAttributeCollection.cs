@@ -48,19 +48,20 @@ public sealed class CompositeAttributeCollection(
         }
     }
 
-    public bool TryGet(int attributeEnum, out fix attrVal)
+    public bool TryGet<T>(T attributeEnum, out fix attrVal)
     {
-        var found = Self.TryGet(attributeEnum, out attrVal);
+        var id = AttributeEnumUtil.ToId(attributeEnum);
+        var found = Self.TryGet(id, out attrVal);
         if (_inherited is not null)
-            found |= TryAdd(_inherited.Attributes, attributeEnum, ref attrVal);
+            found |= TryAdd(_inherited.Attributes, id, ref attrVal);
         foreach (var linked in _linkedAttrs)
-            found |= TryAdd(linked, attributeEnum, ref attrVal);
+            found |= TryAdd(linked, id, ref attrVal);
         return found;
     }
 
-    public void Init(int attributeEnum, int val) => Self.Init(attributeEnum, val);
+    public void Init<T>(T attributeEnum, int val) => Self.Init(attributeEnum, val);
 
-    public void Change(int attributeEnum, int val) => Self.Change(attributeEnum, val);
+    public void Change<T>(T attributeEnum, int val) => Self.Change(attributeEnum, val);
 
     public void InheritFrom(IAttributeCollection from, Dictionary<int, fix> ratio) => Self.InheritFrom(from, ratio);
 

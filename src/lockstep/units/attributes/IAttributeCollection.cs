@@ -1,16 +1,16 @@
 namespace GamePlay.Logic.Combat;
 
-/// <summary>The attributes of a unit. <see cref="AttributeCollectionUtils"/> has the same operations by name.</summary>
+/// <summary>The attributes of a unit, named by an <see cref="AttributeEnum"/> or by its number.</summary>
 public interface IAttributeCollection
 {
     /// <summary>The collection's own attributes, by root id.</summary>
     Dictionary<int, AttrVal> Attrs { get; }
 
     /// <summary>Sets an attribute's base amount, or its multiplier.</summary>
-    void Init(int attributeEnum, int val);
+    void Init<T>(T attributeEnum, int val);
 
     /// <summary>Reads by root id; a multiplier's id is an error.</summary>
-    bool TryGet(int attributeEnum, out fix attrVal);
+    bool TryGet<T>(T attributeEnum, out fix attrVal);
 
     /// <summary>Replaces the listed attributes by a share of another collection's base amounts.</summary>
     void InheritFrom(IAttributeCollection from, Dictionary<int, fix> ratio);
@@ -19,7 +19,7 @@ public interface IAttributeCollection
     void Clear();
 
     /// <summary>Adds to an attribute, or to its multiplier.</summary>
-    void Change(int attributeEnum, int val);
+    void Change<T>(T attributeEnum, int val);
 
     void AddListener(IAttributeChangeListener listener);
 
@@ -54,8 +54,6 @@ public interface IAttributeOwner
 /// <summary>Reads and changes attributes by name.</summary>
 public static class AttributeCollectionUtils
 {
-    public static void Init(this IAttributeCollection collection, AttributeEnum id, int val) => collection.Init((int)id, val);
-
     /// <summary>Sets the base amounts of a record's (id, value) pairs.</summary>
     public static void InitPairs(this IAttributeCollection collection, ReadOnlySpan<int> pairs)
     {
@@ -63,20 +61,12 @@ public static class AttributeCollectionUtils
             collection.Init(pairs[i], pairs[i + 1]);
     }
 
-    public static void Change(this IAttributeCollection collection, AttributeEnum id, int val) => collection.Change((int)id, val);
-
-    public static bool TryGet(this IAttributeCollection collection, AttributeEnum id, out fix attrVal) =>
-        collection.TryGet((int)id, out attrVal);
-
-    public static fix GetOr(this IAttributeCollection collection, int id, fix defaultVal = default) =>
+    public static fix GetOr<T>(this IAttributeCollection collection, T id, fix defaultVal = default) =>
         collection.TryGet(id, out var value) ? value : defaultVal;
-
-    public static fix GetOr(this IAttributeCollection collection, AttributeEnum id, fix defaultVal = default) =>
-        collection.GetOr((int)id, defaultVal);
 
     /// <summary>What the attribute would read as with so much added.</summary>
     /// <remarks>An absent attribute counts as 0; falling back to the addition would count it twice.</remarks>
-    public static void GetClampValAfterAdd(this IAttributeCollection collection, AttributeEnum id, fix addVal, out fix attrVal) =>
+    public static void GetClampValAfterAdd<T>(this IAttributeCollection collection, T id, fix addVal, out fix attrVal) =>
         attrVal = AttributesStaticData.Clamp(collection.GetOr(id) + addVal, id);
 
     // By index, since a listener may join or leave while it is being told.

@@ -48,8 +48,8 @@ public static partial class DamageCalculator
     private static int Calculate(in DamageData damageData, IAttributeOwner? fromAttribute, IDestroyableWithAttr hit,
         List<AttributeAdd>? attributeExtra, out DamageResultFlags damageResultFlags)
     {
-        var attacker = new TwoAttributes(fromAttribute?.AttributeCollection, damageData.ExtraAttributes, attributeExtra);
-        var victim = new TwoAttributes(hit.AttributeCollection, null, attributeExtra);
+        var attacker = new Side(new(fromAttribute?.AttributeCollection, damageData.ExtraAttributes), attributeExtra);
+        var victim = new Side(new(hit.AttributeCollection, null), attributeExtra);
 
         damageResultFlags = TryAvoid(damageData, attacker, victim, hit);
         if (damageResultFlags != DamageResultFlags.None)
@@ -80,7 +80,7 @@ public static partial class DamageCalculator
     private static FixRandom Random => GamePlayLogicContext.Current.LogicFrame.Random;
 
     private static DamageResultFlags TryAvoid(
-        in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim, IDestroyableWithAttr hit)
+        in DamageData damage, in Side attacker, in Side victim, IDestroyableWithAttr hit)
     {
         if (hit.Invincible)
             return DamageResultFlags.Invincible;
@@ -107,7 +107,7 @@ public static partial class DamageCalculator
     }
 
     /// <summary>Each kind after the shields. The hit is critical when the largest kind, or one as large, was.</summary>
-    private static long SumKinds(in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim,
+    private static long SumKinds(in DamageData damage, in Side attacker, in Side victim,
         IDestroyableWithAttr hit, fix increase, fix decrease, out bool critical)
     {
         var (total, largest) = (0L, int.MinValue);
@@ -128,7 +128,7 @@ public static partial class DamageCalculator
         return total;
     }
 
-    private static int CalculateDmg(DamageKind kind, in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim,
+    private static int CalculateDmg(DamageKind kind, in DamageData damage, in Side attacker, in Side victim,
         fix increase, fix decrease, out bool critical)
     {
         var plainVictim = victim with { PerHit = null };
@@ -146,7 +146,7 @@ public static partial class DamageCalculator
         return (int)(remainder > 0 ? amount * remainder : amount);
     }
 
-    private static fix GetDamageBase(DamageKind kind, in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim)
+    private static fix GetDamageBase(DamageKind kind, in DamageData damage, in Side attacker, in Side victim)
     {
         var attack = damage.Flags switch
         {
@@ -158,7 +158,7 @@ public static partial class DamageCalculator
         return fixMath.max(attack - defence, attack * DmgMinRatio);
     }
 
-    private static fix GetDmgMulInc(in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim,
+    private static fix GetDmgMulInc(in DamageData damage, in Side attacker, in Side victim,
         IAttributeOwner? fromAttribute, IDestroyableWithAttr hit)
     {
         var sum = attacker[GnrlDmgIncMul] + attacker[GnrlAbtyDmgIncMul] + attacker[EquipAbtyDmgIncMul];
@@ -199,7 +199,7 @@ public static partial class DamageCalculator
         return 0;
     }
 
-    private static fix GetDmgMulDec(in DamageData damage, in TwoAttributes attacker, in TwoAttributes victim)
+    private static fix GetDmgMulDec(in DamageData damage, in Side attacker, in Side victim)
     {
         if (damage.Flags.TestFlag(DamageFlags.IgnoreDmgDec))
             return 1;

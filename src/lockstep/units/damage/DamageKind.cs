@@ -30,6 +30,8 @@ internal sealed record DamageKind(
         new(SummonAtk, SummonDmgDecVal, SummonCrtRate, SummonCrtDecRate, SummonDmgIncRate, SummonDmgDecRate, SummonAbsDefRate),
     ];
 
+    public static DamageKind Of(MultAttrEnum kind) => All[(int)kind];
+
     /// <summary>This kind's own attack or defence in place of the normal one; any other attribute as it is.</summary>
     public AttributeEnum Convert(AttributeEnum id) => id switch
     {
