@@ -82,6 +82,30 @@ public sealed class DependencyTests : TemplateFixture
     }
 
     [Fact]
+    public void OneEffectListWalkedOnItsOwnUsesTheCallersStacksAndMap()
+    {
+        AddRecords(
+            new SpawnBulletDef { Id = 110, BulletId = 30 },
+            new SpawnBulletDef { Id = 111, BulletId = 31 },
+            new SpawnBulletDef { Id = 112, BulletId = 32 },
+            new BulletAddAbilityCarryDef { Id = 113, AbilityId = 40 },
+            new AbilityDef { Id = 40 });
+        foreach (var id in (int[])[30, 31, 32])
+            AddRecords(new BulletDef { Id = id });
+        var owners = new Dictionary<int, int> { [32] = 9 };
+        var (abilities, bullets, buffs, seen) = (new Stack<int>(), new Stack<int>(), new Stack<int>(), new HashSet<int>());
+
+        CombatUtils.SetBulletEffect(1, owners, [110, 111, 112, 113], [111], Loader, bullets, buffs, seen, abilities);
+
+        // The host's effect leads to a record of no ability, and an id the map holds counts as seen.
+        Assert.Equal([30, 31], bullets.Order());
+        Assert.Equal((1, 0, 9, 1), (owners[30], owners[31], owners[32], owners[40]));
+        Assert.Equal([40], abilities);
+        Assert.Equal([40], seen);
+        Assert.Empty(buffs);
+    }
+
+    [Fact]
     public void ThePreloadListFollowsTheEffectsThatShowSomething()
     {
         AddRecords(

@@ -12,19 +12,28 @@ public static partial class CombatUtils
     public static ConfigDependencies GetDependencies(int ability, int bullet, int buff) =>
         new DependencyWalk(Records).Run(ability, bullet, buff);
 
-    /// <summary>The same walk, appending to the caller's lists and owner map.</summary>
+    /// <summary>
+    /// The same walk, filling the caller's lists and owner map. An id already in the map counts as seen, and what was found before
+    /// an exception stays in them.
+    /// </summary>
     public static void GetDependencies(
         int ability, int bullet, int buff, List<IAbilityDef> depAbilities, List<IBulletShooterDef> depShooters,
-        List<IBulletDef> depBullets, List<IBuffDef> depBuffs, Dictionary<int, int> belongsToAbility)
-    {
-        var found = GetDependencies(ability, bullet, buff);
-        depAbilities.AddRange(found.Abilities);
-        depShooters.AddRange(found.Shooters);
-        depBullets.AddRange(found.Bullets);
-        depBuffs.AddRange(found.Buffs);
-        foreach (var (id, owner) in found.BelongsToAbility)
-            belongsToAbility[id] = owner;
-    }
+        List<IBulletDef> depBullets, List<IBuffDef> depBuffs, Dictionary<int, int> belongsToAbility) =>
+        new DependencyWalk(Records, new ConfigDependencies(depAbilities, depShooters, depBullets, depBuffs, belongsToAbility))
+            .Run(ability, bullet, buff);
+
+    /// <summary>
+    /// Pushes what one list of bullet effects leads to. What the host added (<paramref name="bulletEffects"/>) may be shared by
+    /// many abilities, so what it leads to belongs to none; the rest belongs to <paramref name="ability"/>.
+    /// </summary>
+    public static void SetBulletEffect(
+        int ability, Dictionary<int, int> belongsToAbility, IEnumerable<int> effectList, List<int> bulletEffects,
+        IResourceLoader resLoader, Stack<int> bulletStack, Stack<int> buffStack, ISet<int> collectedAbilities,
+        Stack<int> abilityStack) =>
+        new DependencyWalk(
+                resLoader, new ConfigDependencies([], [], [], [], belongsToAbility), abilityStack, bulletStack, buffStack,
+                collectedAbilities)
+            .SetBulletEffect(ability, effectList, bulletEffects);
 
     /// <summary>
     /// A spawn id names an ability, a bullet or a buff, looked for in that order. An ability is pushed once; bullets and buffs are

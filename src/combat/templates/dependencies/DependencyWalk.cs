@@ -2,23 +2,36 @@ using static Combat.ConfigDependencies;
 
 namespace Combat;
 
-/// <summary>One walk over the records, from an ability, a bullet and a buff to all that they lead to.</summary>
-internal sealed partial class DependencyWalk(IResourceLoader records)
+/// <summary>
+/// One walk over the records, from an ability, a bullet and a buff to all that they lead to. It may work on the caller's
+/// results and stacks, so that a caller can walk one list of effects on its own.
+/// </summary>
+internal sealed partial class DependencyWalk(
+    IResourceLoader records, ConfigDependencies found, Stack<int> abilities, Stack<int> bullets, Stack<int> buffs,
+    ISet<int> seenAbilities)
 {
     // The messages name a round figure; abilities and bullets really get three steps more. Buffs cost nothing.
     private const int StatedStepLimit = 100;
     private const int StepLimit = 103;
 
-    private readonly ConfigDependencies _found = new();
-    private readonly Stack<int> _abilities = [];
-    private readonly Stack<int> _bullets = [];
-    private readonly Stack<int> _buffs = [];
-    private readonly HashSet<int> _seenAbilities = [];
+    private readonly ConfigDependencies _found = found;
+    private readonly Stack<int> _abilities = abilities;
+    private readonly Stack<int> _bullets = bullets;
+    private readonly Stack<int> _buffs = buffs;
+    private readonly ISet<int> _seenAbilities = seenAbilities;
     private readonly HashSet<int> _seenBullets = [];
     private readonly HashSet<int> _seenBuffs = [];
     private int _steps;
     private int _ability;
     private int _abilityGroup;
+
+    public DependencyWalk(IResourceLoader records, ConfigDependencies found) : this(records, found, [], [], [], new HashSet<int>())
+    {
+    }
+
+    public DependencyWalk(IResourceLoader records) : this(records, new ConfigDependencies())
+    {
+    }
 
     private Dictionary<int, int> Owners => _found.BelongsToAbility;
 
@@ -68,7 +81,7 @@ internal sealed partial class DependencyWalk(IResourceLoader records)
 
         var hostEffects = new List<int>();
         records.FillShooterEffects(_abilityGroup, def.Id, hostEffects);
-        FollowEffects(ShooterEffects, def.Effects, hostEffects);
+        FollowEffects(ShooterEffects, def.Effects.Concat(hostEffects), hostEffects);
     }
 
     private void VisitBullet(int id)
@@ -83,7 +96,7 @@ internal sealed partial class DependencyWalk(IResourceLoader records)
 
         var hostEffects = new List<int>();
         records.FillBulletEffects(_abilityGroup, id, hostEffects);
-        FollowEffects(BulletEffects, def.Effects, hostEffects);
+        SetBulletEffect(_ability, def.Effects.Concat(hostEffects), hostEffects);
 
         PushUnowned(_bullets, _ability, def.BulletWhenDestroy);
         if (def.HitAddBullet != 0)
@@ -101,10 +114,17 @@ internal sealed partial class DependencyWalk(IResourceLoader records)
             BuffEffects.Apply(this, effectId);
     }
 
-    // What the host adds may be shared by many abilities, so what it leads to belongs to none.
-    private void FollowEffects(EffectTable<Origin> table, int[] ownEffects, List<int> hostEffects)
+    /// <summary>Follows one list of bullet effects, on behalf of <paramref name="ability"/>.</summary>
+    public void SetBulletEffect(int ability, IEnumerable<int> effects, List<int> hostEffects)
     {
-        foreach (var effectId in ownEffects.Concat(hostEffects))
+        _ability = ability;
+        FollowEffects(BulletEffects, effects, hostEffects);
+    }
+
+    // What the host adds may be shared by many abilities, so what it leads to belongs to none.
+    private void FollowEffects(EffectTable<Origin> table, IEnumerable<int> effects, List<int> hostEffects)
+    {
+        foreach (var effectId in effects)
             table.Apply(new(this, hostEffects.Contains(effectId) ? NoOwner : _ability), effectId);
     }
 
