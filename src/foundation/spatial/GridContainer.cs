@@ -4,7 +4,7 @@ namespace Common.Spatial;
 /// The broad phase of the single-player combat: a grid of square cells round a moving centre, refilled from an array of discs
 /// every frame. Queries give indexes into that array. A disc outside the grid, or whose own cell is full, is dropped.
 /// </summary>
-public sealed class GridContainer
+public sealed class GridContainer : IDisposable
 {
     /// <summary>How far, in world units, a disc or a circle query spreads from its own cell.</summary>
     private const float Reach = 5;
@@ -54,6 +54,13 @@ public sealed class GridContainer
         var sin = (float)Math.Sin(rotation) * scale;
         var cos = (float)Math.Cos(rotation) * scale;
         return new Matrix3x2(cos, -sin, sin, cos, translation.X, translation.Y);
+    }
+
+    /// <summary>Lets go of the cells, after which the grid answers as one never built. <see cref="Points"/> stays the owner's.</summary>
+    public void Dispose()
+    {
+        _counts = [];
+        _entries = [];
     }
 
     /// <summary>Refills the grid round a new centre from the first <paramref name="length"/> of <see cref="Points"/>.</summary>

@@ -3,23 +3,87 @@ using static Modules.Platform.PlatformAPI;
 
 namespace Modules.Platform;
 
-/// <summary>Follows the SDK's callbacks through one rewarded ad: revenue, reward, close.</summary>
-internal abstract class RewardedAds
+/// <summary>
+/// The rewarded-ad half of a platform plugin: it follows the SDK's callbacks through one ad (revenue, reward, close). Each
+/// plugin says how its SDK reports revenue.
+/// </summary>
+public abstract class RewardedAds
 {
-    public const string RevenueCallback = "onECPMInfo";
-    public const string RewardedCallback = "onRewardedVideoAdRewarded";
-    public const string ClosedCallback = "onRewardedVideoAdClosed";
+    private protected const string RevenueCallback = "onECPMInfo";
+    private protected const string RewardedCallback = "onRewardedVideoAdRewarded";
+    private protected const string ClosedCallback = "onRewardedVideoAdClosed";
     private const string FailedCallback = "onRewardedVideoAdShowFailed";
 
-    // The latest revenue record outlives its ad: later rewards report it again.
-    private SdkRecord? _ecpm;
+    /// <summary>The latest revenue record. It outlives its ad: later rewards report it again.</summary>
+    public SdkRecord? ecpm;
+
     private bool _rewarded;
+
+    private protected RewardedAds()
+    {
+    }
 
     protected virtual bool ReportsFinishedAds => true;
 
-    public void Begin() => _rewarded = false;
+    public virtual void OnRewardedVideoAdClosed()
+    {
+        AdHelper.FinishAd(_rewarded);
+        PreLoadAd();
+    }
 
-    public void Handle(string json)
+    public void SetEcpmData(string argument)
+    {
+        var report = SdkJson.Parse(argument);
+        var record = new SdkRecord
+        {
+            ["ad_position"] = AdHelper.AdPosition,
+            ["ad_type"] = report.GetProperty("adType"),
+            ["adunit_id"] = report.GetProperty("adPosID"),
+        };
+        var revenue = CompleteRecord(record, report);
+        ecpm = record;
+        ClientLogic.AddTotalAdRevenue(revenue);
+        ShuShuTrack.SetUserDataTotalAdRevenue(ClientLogic.GetTotalAdRevenue());
+    }
+
+    public void TrackAdShow()
+    {
+        if (ecpm is null)
+            Log.Info("ecpm == null");
+        else
+            ShuShuTrack.TrackAdShow(ecpm);
+    }
+
+    public void OnRewardedVideoAdRewarded()
+    {
+        _rewarded = true;
+        ClientLogic.AddTotalAdTimes();
+        var times = ClientLogic.GetTotalAdTimes();
+        if (times == 1)
+            ShuShuTrack.SetUserDataFirstAdTime();
+        ShuShuTrack.SetUserDataTotalAdTimes(times);
+        ShuShuTrack.SetUserDataLastAdTime();
+        TrackAdFinished();
+    }
+
+    public void TrackAdFinished()
+    {
+        if (ReportsFinishedAds)
+            ShuShuTrack.TrackAdFinished(new SdkRecord(ecpm ?? []) { ["result"] = "完成" });
+    }
+
+    /// <summary>Adds the members from "earnings" on to a revenue record, and returns the earnings.</summary>
+    protected abstract float CompleteRecord(SdkRecord record, JsonElement report);
+
+    protected virtual void OnShowFailed(JsonElement callback)
+    {
+    }
+
+    /// <summary>A new ad has not earned its reward yet.</summary>
+    protected void BeginAd() => _rewarded = false;
+
+    /// <summary>Runs the step that one of the SDK's ad callbacks names; the callbacks not listed need nothing.</summary>
+    protected void DispatchAdCallback(string json)
     {
         var callback = SdkJson.Parse(json);
         switch (callback.Text("FunName"))
@@ -38,59 +102,5 @@ internal abstract class RewardedAds
                 OnShowFailed(callback);
                 break;
         }
-    }
-
-    /// <summary>Adds the members from "earnings" on to a revenue record, and returns the earnings.</summary>
-    protected abstract float CompleteRecord(SdkRecord record, JsonElement report);
-
-    public virtual void OnRewardedVideoAdClosed()
-    {
-        AdHelper.FinishAd(_rewarded);
-        PreLoadAd();
-    }
-
-    protected virtual void OnShowFailed(JsonElement callback)
-    {
-    }
-
-    public void SetEcpmData(string argument)
-    {
-        var report = SdkJson.Parse(argument);
-        var record = new SdkRecord
-        {
-            ["ad_position"] = AdHelper.AdPosition,
-            ["ad_type"] = report.GetProperty("adType"),
-            ["adunit_id"] = report.GetProperty("adPosID"),
-        };
-        var revenue = CompleteRecord(record, report);
-        _ecpm = record;
-        ClientLogic.AddTotalAdRevenue(revenue);
-        ShuShuTrack.SetUserDataTotalAdRevenue(ClientLogic.GetTotalAdRevenue());
-    }
-
-    public void TrackAdShow()
-    {
-        if (_ecpm is null)
-            Log.Info("ecpm == null");
-        else
-            ShuShuTrack.TrackAdShow(_ecpm);
-    }
-
-    public void OnRewardedVideoAdRewarded()
-    {
-        _rewarded = true;
-        ClientLogic.AddTotalAdTimes();
-        var times = ClientLogic.GetTotalAdTimes();
-        if (times == 1)
-            ShuShuTrack.SetUserDataFirstAdTime();
-        ShuShuTrack.SetUserDataTotalAdTimes(times);
-        ShuShuTrack.SetUserDataLastAdTime();
-        TrackAdFinished();
-    }
-
-    public void TrackAdFinished()
-    {
-        if (ReportsFinishedAds)
-            ShuShuTrack.TrackAdFinished(new SdkRecord(_ecpm ?? []) { ["result"] = "完成" });
     }
 }

@@ -5,15 +5,17 @@ namespace Modules.Platform;
 /// <summary>
 /// The plugin of the phone build. It calls the application's bridge class; answers come to <see cref="PlatformReceiver"/>.
 /// </summary>
-public sealed class PlatformAndroid : PlatformInterface
+public sealed class PlatformAndroid : RewardedAds, PlatformInterface
 {
     internal const string PartnerIdSetting = "paid";
 
     private const float LoginGapSeconds = 1;
     private const string ExtensionAppId = "6017";
 
+    // This channel's SDK reports eCPM in currency units, the others in hundredths.
+    private const int WholeUnitChannel = 2011;
+
     private readonly IBridgeClass? _bridge = PlatformSettings.FindBridgeClass?.Invoke(PlatformSettings.BridgeClassName);
-    private readonly AndroidAds _ads = new();
     private float _lastLoginSec;
 
     // Null when a result arrives for a payment begun before a restart.
@@ -91,26 +93,21 @@ public sealed class PlatformAndroid : PlatformInterface
 
     public void ShowAdVideo(string position)
     {
-        _ads.Begin();
+        BeginAd();
         CallChannelVoidFunWithArg("showRewardedVideo", position);
     }
 
     public void AdHandler(string json)
     {
         Log.Info(json);
-        _ads.Handle(json);
+        DispatchAdCallback(json);
     }
 
-    // The steps of an ad's callbacks, as the SDK's dispatch runs them.
-    public void OnRewardedVideoAdClosed() => _ads.OnRewardedVideoAdClosed();
-
-    public void OnRewardedVideoAdRewarded() => _ads.OnRewardedVideoAdRewarded();
-
-    public void SetEcpmData(string argument) => _ads.SetEcpmData(argument);
-
-    public void TrackAdShow() => _ads.TrackAdShow();
-
-    public void TrackAdFinished() => _ads.TrackAdFinished();
+    public override void OnRewardedVideoAdClosed()
+    {
+        base.OnRewardedVideoAdClosed();
+        ReportAdPosition(AdHelper.AdPosition, silverCoin: "silvercoin_show", patrol: "patrol_show");
+    }
 
     public void TrackEvent(string eventName, string json) => _bridge?.CallStatic("customEvent", eventName, json);
 
@@ -133,6 +130,33 @@ public sealed class PlatformAndroid : PlatformInterface
 
     public void AppShow(bool shown)
     {
+    }
+
+    protected override bool ReportsFinishedAds => GlobalConfig.Loaded.channel is not (>= 2001 and <= 2004);
+
+    protected override float CompleteRecord(SdkRecord record, JsonElement report)
+    {
+        var reported = report.Number("ecpm");
+        var wholeUnits = GlobalConfig.Loaded.channel == WholeUnitChannel;
+        var earnings = reported / (wholeUnits ? 1000f : 100_000f);
+        record["earnings"] = earnings;
+        record["ecpm"] = wholeUnits ? reported : (object)(reported / 100.0);
+        record["currency_type"] = report.GetProperty("currency");
+        record["ad_platform"] = report.GetProperty("adPlatformType");
+        return earnings;
+    }
+
+    protected override void OnShowFailed(JsonElement callback)
+    {
+        var failure = SdkJson.Parse(callback.Text("Arg"));
+        ReportAdPosition(failure.Text("adUnitId"), silverCoin: "silvercoin_watch fail D", patrol: "patrol_watch fail D");
+        ShuShuTrack.TrackAdFinished(new SdkRecord { ["result"] = "false", ["faiMsg"] = failure.GetProperty("faiMsg") });
+    }
+
+    private static void ReportAdPosition(string? position, string silverCoin, string patrol)
+    {
+        if (position switch { "10" => silverCoin, "3" => patrol, _ => null } is { } eventName)
+            PlatformAPI.OverSeaFireBase(eventName, PlatformAPI.ThArg());
     }
 
     private static string PaymentRequest(IChargeData def, IReadOnlyDictionary<string, object?> order)

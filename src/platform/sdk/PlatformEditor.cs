@@ -1,15 +1,21 @@
+using System.Text.Json;
+
 namespace Modules.Platform;
 
 /// <summary>
 /// Stands in for the SDK where there is no phone: every login succeeds, every ad rewards, and payments go through the game's
 /// development charge command.
 /// </summary>
-public sealed class PlatformEditor : PlatformInterface
+public sealed class PlatformEditor : RewardedAds, PlatformInterface
 {
+    // The object that carries the receiver in the first scene.
+    private const string ReceiverObject = "Global";
+
     private static readonly TimeSpan LoginDelay = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan PaymentDelay = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan FakeAdLength = TimeSpan.FromMilliseconds(500);
+    private static readonly string[] FakeAdCallbacks = [RevenueCallback, "onRewardedVideoAdStarted", RewardedCallback, ClosedCallback];
 
-    private readonly EditorAds _ads = new();
     private IChargeData? _argDef;
     private IReadOnlyDictionary<string, object?>? _orderData;
 
@@ -74,20 +80,9 @@ public sealed class PlatformEditor : PlatformInterface
 
     public void TrackPayFail(IChargeData def, string reason) => Payments.TrackFailure(def, reason, Payments.HomeCurrency);
 
-    public void ShowAdVideo(string position) => _ads.Play().Forget();
+    public void ShowAdVideo(string position) => PlayFakeAd().Forget();
 
-    public void AdHandler(string json) => _ads.Handle(json);
-
-    // The steps of an ad's callbacks, as the SDK's dispatch runs them.
-    public void OnRewardedVideoAdClosed() => _ads.OnRewardedVideoAdClosed();
-
-    public void OnRewardedVideoAdRewarded() => _ads.OnRewardedVideoAdRewarded();
-
-    public void SetEcpmData(string argument) => _ads.SetEcpmData(argument);
-
-    public void TrackAdShow() => _ads.TrackAdShow();
-
-    public void TrackAdFinished() => _ads.TrackAdFinished();
+    public void AdHandler(string json) => DispatchAdCallback(json);
 
     public string GetPlatformType2ShuShu() => PlatformSettings.EditorPlatformType;
 
@@ -158,6 +153,40 @@ public sealed class PlatformEditor : PlatformInterface
         {
             Log.Error($"PaySucc{error.Message}", error);
         }
+    }
+
+    protected override float CompleteRecord(SdkRecord record, JsonElement report)
+    {
+        var reported = report.Number("ecpm");
+        var earnings = reported / 1000;
+        record["earnings"] = earnings;
+        record["ecpm"] = reported / 100;
+        record["currency_type"] = report.GetProperty("currency");
+        record["precision"] = report.GetProperty("ecpmPrecision");
+        record["ad_platform"] = report.GetProperty("adPlatformType");
+        return earnings;
+    }
+
+    // Plays the SDK's callbacks of an ad that rewards, through the receiver, as the SDK would send them.
+    private async Task PlayFakeAd()
+    {
+        await FrameTasks.RealDelay(FakeAdLength);
+        BeginAd();
+        var receiver = SceneObject.Find(ReceiverObject)
+            ?? throw new InvalidOperationException($"No object is named {ReceiverObject}.");
+        var report = SdkJson.Write(new SdkRecord
+        {
+            ["adType"] = 1,
+            ["adPosID"] = 1,
+            ["ecpm"] = 1,
+            ["ecpmPrecision"] = 1,
+            ["ecpmLevel"] = 1,
+            ["currency"] = "RMB",
+            ["adPlatformTypeId"] = PlatformSettings.EditorAdPlatformId,
+            ["adPlatformType"] = 1,
+        });
+        foreach (var name in FakeAdCallbacks)
+            receiver.SendMessage("AdHandler", SdkJson.Write(new SdkRecord { ["FunName"] = name, ["Arg"] = report }));
     }
 
     private static async Task ReportLogin()

@@ -20,7 +20,8 @@ public sealed class MarkBlock : Component
     private Material? _material;
     private Texture? _texture;
 
-    public RayHit Hit { get; private set; }
+    /// <summary>The last hit of the mouse ray on a collider.</summary>
+    public RayHit hit;
 
     private Material Material => _material ?? throw NotStarted();
 
@@ -81,9 +82,9 @@ public sealed class MarkBlock : Component
     /// <summary>Makes the cell under the mouse walkable (1) or blocked (0).</summary>
     public void UpdateGrid(int p)
     {
-        if (Camera.Main is not { } camera || !MeshCollider.Raycast(camera, Input.MousePosition, out var hit))
+        if (Camera.Main is not { } camera || !MeshCollider.Raycast(camera, Input.MousePosition, out var found))
             return;
-        Hit = hit;
+        hit = found;
         if (p is 0 or 1)
             UpdateGrid((int)MathF.Floor(hit.Uv.X / _gridX), (int)MathF.Floor(hit.Uv.Y / _gridY), isClearObstacle: p == 1);
     }
