@@ -1,5 +1,6 @@
 using Combat.Adapters;
 using Combat.ECS.Components;
+using Combat.ECS.Systems;
 using Sample.Game.Battle;
 
 namespace Sample.Game.Battle
@@ -15,8 +16,8 @@ namespace Sample.Game.Battle
             var root = SceneObject.CreateTemplate(AssetNames.Hero);
             AddSkeleton(root, "Character", Art.Hero, SortingOrders.Hero, Feet);
             AddSkeleton(root, "HorseCharacter", Art.Mount, SortingOrders.Underfoot, Feet - new Vector2(0, 0.45f)).SetActive(false);
-            var weapons = new SceneObject(CharacterAnimation.WeaponNodeName, root.Transform);
-            _ = new SceneObject(CharacterAnimation.WeaponOnce, weapons.Transform);
+            var weapons = new SceneObject(AnimationSystem.WeaponNodeName, root.Transform);
+            _ = new SceneObject(AnimationSystem.WeaponOnce, weapons.Transform);
             return root;
         }
 
@@ -40,7 +41,7 @@ namespace Sample.Game.Battle
 
         public static void Arm(Transform hero)
         {
-            if (hero.FindDescendant(CharacterAnimation.WeaponOnce) is { ChildCount: 0 } hand)
+            if (hero.FindDescendant(AnimationSystem.WeaponOnce) is { ChildCount: 0 } hand)
                 AddSkeleton(hand.SceneObject, "Wand", Art.Weapon, SortingOrders.Weapon, Feet + new Vector2(0.2f, 0.28f));
         }
 

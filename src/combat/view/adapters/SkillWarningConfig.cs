@@ -6,6 +6,14 @@ namespace Combat;
 /// <summary>Fills a warning shape as a boss's skill charges.</summary>
 public sealed class SkillWarningConfig : Component
 {
+    public const string MAINTEX_ST = "_MainTex_ST";
+
+    /// <summary>The mask's tiling and offset.</summary>
+    public const string shaderPropertyName = "_CustomMask_ST";
+
+    private static readonly PropertyId MainTexId = MAINTEX_ST;
+    private static readonly PropertyId MaskId = shaderPropertyName;
+
     public FillTypeEnum FillType;
     public Vector2 EmptyTiling;
     public Vector2 FullTiling;
@@ -21,9 +29,13 @@ public sealed class SkillWarningConfig : Component
     /// <summary>Tiling and offset when full, taken when the warning wakes.</summary>
     public Vector4 fullST;
 
-    private Material? _material;
-    private Animator? _animator;
-    private string _animationName = "";
+    /// <summary>The renderer's own material, taken when the warning wakes.</summary>
+    public Material? material;
+
+    /// <summary>For <see cref="FillTypeEnum.Animation"/>: the animator below, and the first clip of its controller.</summary>
+    public Animator? animator;
+
+    public string animationName = "";
 
     public enum FillTypeEnum
     {
@@ -44,16 +56,16 @@ public sealed class SkillWarningConfig : Component
     {
         if (FillType != FillTypeEnum.Animation)
         {
-            _material = GetComponent<Renderer>()?.Material;
+            material = GetComponent<Renderer>()?.Material;
             emptyST = new Vector4(EmptyTiling, EmptyOffset.X, EmptyOffset.Y);
             fullST = new Vector4(FullTiling, FullOffset.X, FullOffset.Y);
             return;
         }
 
-        _animator = GetComponentInChildren<Animator>(includeInactive: true)
+        animator = GetComponentInChildren<Animator>(includeInactive: true)
             ?? throw new InvalidOperationException($"The warning {Name} has no {nameof(Animator)}.");
-        _animator.Speed = 0;
-        _animationName = _animator.Clips[0].Name;
+        animator.Speed = 0;
+        animationName = animator.Clips[0].Name;
     }
 
     protected override void OnEnable() => Show(0);
@@ -64,17 +76,17 @@ public sealed class SkillWarningConfig : Component
         switch (FillType)
         {
             case FillTypeEnum.MainTexTilingOffset:
-                _material?.SetVector(PropertyId.MainTextureTransform, tilingAndOffset);
+                material?.SetVector(MainTexId, tilingAndOffset);
                 break;
             case FillTypeEnum.MaskTexTilingOffset:
-                _material?.SetVector(PropertyId.MaskTransform, tilingAndOffset);
+                material?.SetVector(MaskId, tilingAndOffset);
                 break;
-            case FillTypeEnum.MaskOffsetX when _material is not null:
-                var mask = _material.GetVector(PropertyId.MaskTransform, fallback: new(1, 1, 0, 0));
-                _material.SetVector(PropertyId.MaskTransform, mask with { Z = tilingAndOffset.Z });
+            case FillTypeEnum.MaskOffsetX when material is not null:
+                var mask = material.GetVector(MaskId, fallback: new(1, 1, 0, 0));
+                material.SetVector(MaskId, mask with { Z = tilingAndOffset.Z });
                 break;
             case FillTypeEnum.Animation when SceneObject.ActiveInHierarchy:
-                _animator?.Play(_animationName, progress);
+                animator?.Play(animationName, progress);
                 break;
             case FillTypeEnum.Scale:
                 Transform.LocalScale = new Vector3(progress);

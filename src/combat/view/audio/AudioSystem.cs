@@ -166,7 +166,15 @@ public sealed class AudioSystem : CombatSystem
         var length = clip?.Length ?? _lastStarts.GetValueOrDefault(request.audioId).Length;
         _lastStarts[request.audioId] = (Time.ElapsedTime, length);
         _queueCounts[request.audioQueue] = _queueCounts.GetValueOrDefault(request.audioQueue) + 1;
-        _playing[request.audioSource] = new(request.audioId, request.audioQueue, entity, request.autoRemoveEntity);
+        _playing[request.audioSource] = new PlayingAudio
+        {
+            audioId = request.audioId,
+            audioSource = request.audioSource,
+            queue = request.audioQueue,
+            entity = entity,
+            removeEntity = request.autoRemoveEntity,
+            length = clip?.Length ?? 0,
+        };
         if (Entities.Has<AudioEffectState>(entity))
             Entities.Set(entity, StateOf(request));
     }
@@ -180,16 +188,30 @@ public sealed class AudioSystem : CombatSystem
             throw error;
         }
 
-        _lastStarts.Remove(sound.AudioId);
-        _queueCounts[sound.Queue]--;
+        _lastStarts.Remove(sound.audioId);
+        _queueCounts[sound.queue]--;
         _audio.StopSound(source);
 
         // A loop that ended by other means must not be removed a second time when its request goes.
-        if (Entities.TryGet<AudioEffectState>(sound.Entity, out var state) && state.audioSource == source)
-            Entities.Ref<AudioEffectState>(sound.Entity).audioSource = 0;
-        if (sound.RemoveEntity && Entities.Exists(sound.Entity))
-            commands.Destroy(sound.Entity);
+        if (Entities.TryGet<AudioEffectState>(sound.entity, out var state) && state.audioSource == source)
+            Entities.Ref<AudioEffectState>(sound.entity).audioSource = 0;
+        if (sound.removeEntity && Entities.Exists(sound.entity))
+            commands.Destroy(sound.entity);
     }
 
-    private readonly record struct PlayingAudio(int AudioId, AudioQueue Queue, Entity Entity, bool RemoveEntity);
+    /// <summary>A started sound. Kept by value in the table of started sounds, so it needs no pool.</summary>
+    public struct PlayingAudio
+    {
+        public int audioId;
+        public int audioSource;
+        public AudioQueue queue;
+
+        /// <summary>The request entity.</summary>
+        public Entity entity;
+
+        public bool removeEntity;
+
+        /// <summary>The clip's length in seconds; 0 when the host had no clip.</summary>
+        public float length;
+    }
 }

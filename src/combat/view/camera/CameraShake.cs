@@ -6,30 +6,37 @@ public sealed class CameraShake : Component
     /// <summary>The transform that moves; its rest is at local x and z 0. When unset, this component's own.</summary>
     public Transform? close2D;
 
-    private Vector2 _amplitude;
-    private float _attenuation;
-    private uint _swingsLeft;
-    private float _delay;
-    private float _halfSwing;
-    private float _elapsed;
-    private bool _isForward;
+    public Vector2 amplitude;
+
+    /// <summary>The factor on the amplitude after each swing.</summary>
+    public float attenuation;
+
+    /// <summary>The swings still to come.</summary>
+    public uint times;
+
+    public float delay;
+
+    /// <summary>Half a swing, in seconds.</summary>
+    public float duration;
+
+    public bool isEnd = true;
+    public float elapse;
+    public bool isForward;
 
     /// <summary>The one made last.</summary>
     public static CameraShake? Instance { get; private set; }
 
-    public bool isEnd { get; private set; } = true;
-
     /// <summary>Starts afresh. <paramref name="frequency"/> is the length of one swing, out and back, in seconds.</summary>
     public void Shake(float delay, Vector2 amplitude, uint times, float frequency, float attenuation)
     {
-        _delay = delay;
-        _amplitude = amplitude;
+        this.delay = delay;
+        this.amplitude = amplitude;
         // Counted down after each swing, so 0 would wrap round and shake for ever.
-        _swingsLeft = Math.Max(times, 1);
-        _halfSwing = frequency / 2;
-        _attenuation = attenuation;
-        _elapsed = 0;
-        _isForward = true;
+        this.times = Math.Max(times, 1);
+        duration = frequency / 2;
+        this.attenuation = attenuation;
+        elapse = 0;
+        isForward = true;
         isEnd = false;
         MoveTo(Vector2.Zero);
     }
@@ -54,21 +61,21 @@ public sealed class CameraShake : Component
     {
         if (isEnd)
             return;
-        _elapsed += Time.DeltaTime;
-        if (_elapsed < _delay)
+        elapse += Time.DeltaTime;
+        if (elapse < delay)
             return;
 
-        var progress = float.MinNumber((_elapsed - _delay) / _halfSwing, 1);
-        MoveTo(_amplitude * (_isForward ? progress : 1 - progress));
+        var progress = float.MinNumber((elapse - delay) / duration, 1);
+        MoveTo(amplitude * (isForward ? progress : 1 - progress));
         if (progress < 1)
             return;
 
-        _elapsed -= _halfSwing;
-        _isForward = !_isForward;
-        if (!_isForward)
+        elapse -= duration;
+        isForward = !isForward;
+        if (!isForward)
             return;
-        isEnd = --_swingsLeft == 0;
-        _amplitude *= _attenuation;
+        isEnd = --times == 0;
+        amplitude *= attenuation;
     }
 
     private void MoveTo(Vector2 offset)

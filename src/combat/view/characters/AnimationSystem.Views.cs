@@ -1,3 +1,5 @@
+using Engine.Animation;
+
 namespace Combat.ECS.Systems;
 
 // Characters that are scene objects: finding their animated parts, and playing the chosen name on them.
@@ -15,7 +17,7 @@ public sealed partial class AnimationSystem
         foreach (var entity in _newViews)
         {
             var view = Entities.Get<CompanionGameObjectView>(entity).Value;
-            if (AreWeaponsReady(entity, view.Transform) && CharacterAnimation.Collect(view) is { } character)
+            if (AreWeaponsReady(entity, view.Transform) && Collect(view) is { } character)
                 Entities.Edit(entity).With(character).With<HasCharacterAnimation>();
         }
     }
@@ -26,7 +28,7 @@ public sealed partial class AnimationSystem
         var isHero = Entities.Has<PlayerTag>(entity) || Entities.Has<ClanLastStandAiTag>(entity);
         if (!isHero || Entities.Has<DisWeaponTag>(entity))
             return true;
-        if (root.Find(CharacterAnimation.WeaponNodeName) is not { } weapons)
+        if (root.Find(WeaponNodeName) is not { } weapons)
             return false;
 
         var count = 0;
@@ -34,10 +36,79 @@ public sealed partial class AnimationSystem
             count += groupId > 0 ? 1 : 0;
         return count switch
         {
-            1 => weapons.Find(CharacterAnimation.WeaponOnce) is { ChildCount: > 0 },
-            2 => weapons.Find(CharacterAnimation.WeaponDouble) is { ChildCount: > 0 },
+            1 => weapons.Find(WeaponOnce) is { ChildCount: > 0 },
+            2 => weapons.Find(WeaponDouble) is { ChildCount: > 0 },
             _ => true,
         };
+    }
+
+    /// <summary>Finds the parts of a view by their names. Null when nothing in it is animated.</summary>
+    private static CharacterAnimation? Collect(SceneObject view)
+    {
+        // Asked every step for a view without animations, so that answer must cost no allocation.
+        if (view.GetComponentInChildren<SkeletonAnimation>(includeInactive: true) is null
+            && view.GetComponentInChildren<ClipPlayer>(includeInactive: true) is null)
+            return null;
+
+        return Assemble(view);
+    }
+
+    private static CharacterAnimation Assemble(SceneObject view)
+    {
+        var parts = GetAnimations(view);
+        return new()
+        {
+            Character = parts[0],
+            HorseCharacter = parts.LastOrDefault(part => part.name == "HorseCharacter"),
+            IntensiveCharacter = parts.LastOrDefault(part => part.name == "IntensiveCharacter"),
+            Weapons = SetWeapon(view.Transform),
+            OtherAnimations = SetOtherAnimations(view.Transform),
+        };
+    }
+
+    /// <summary>Every skeleton of the view, then every player of clips, hidden ones included.</summary>
+    private static List<AnimationProxy> GetAnimations(SceneObject view) =>
+    [
+        .. view.GetComponentsInChildren<SkeletonAnimation>(includeInactive: true).Select(part => new AnimationProxy(part)),
+        .. view.GetComponentsInChildren<ClipPlayer>(includeInactive: true).Select(part => new AnimationProxy(part)),
+    ];
+
+    /// <summary>The weapons of the first filled "WeaponOnce" or "WeaponDouble", each switched on.</summary>
+    private static AnimationProxy[] SetWeapon(Transform root)
+    {
+        var holder = root.Children.Where(child => child.Name == WeaponNodeName).SelectMany(parent => parent.Children)
+            .FirstOrDefault(node => node is { Name: WeaponOnce or WeaponDouble, ChildCount: > 0 });
+        var nodes = holder is null ? []
+            : holder.Name == WeaponOnce ? holder.Children
+            : holder.Children.SelectMany(hand => hand.Children);
+
+        var weapons = new List<AnimationProxy>();
+        foreach (var node in nodes)
+        {
+            node.SceneObject.SetActive(true);
+            AddAnimationProxy(node, weapons);
+        }
+
+        return [.. weapons];
+    }
+
+    private static AnimationProxy[] SetOtherAnimations(Transform root)
+    {
+        var parts = new List<AnimationProxy>();
+        foreach (var child in root.Children)
+        {
+            if (child.Name == "OtherAnimation")
+                AddAnimationProxy(child, parts);
+        }
+
+        return [.. parts];
+    }
+
+    /// <summary>Objects without an animation are left out.</summary>
+    private static void AddAnimationProxy(Transform node, List<AnimationProxy> list)
+    {
+        if (AnimationProxy.Create(node.SceneObject) is { } proxy)
+            list.Add(proxy);
     }
 
     private void RunSyncSkeletonAnimationJob(CommandBuffer commands)

@@ -10,6 +10,11 @@ public sealed partial class AnimationSystem : CombatSystem
     public const string Idle = "idle";
     public const string Stunned = "xuanyun";
 
+    // The nodes of a character view that hold its weapons.
+    public const string WeaponNodeName = "WeaponParent";
+    public const string WeaponOnce = "WeaponOnce";
+    public const string WeaponDouble = "WeaponDouble";
+
     public static readonly ShortText29 AttackFixed = Attack;
     public static readonly ShortText29 HitFixed = Hit;
     public static readonly ShortText29 DieFixed = Die;

@@ -12,6 +12,8 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
     /// <summary>The opacity of thinned effects.</summary>
     public const float ALPHAVAL = 0.3f;
 
+    public static readonly PropertyId Alpha = PropertyId.Alpha;
+
     private const int KeepRenderQueue = -1;
 
     /// <summary>The emitter that decides <see cref="IsPlaying"/>.</summary>
@@ -103,8 +105,8 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
             return;
         foreach (var renderer in renderers)
         {
-            if (GetMaterial(renderer) is { } material && material.HasProperty(PropertyId.Alpha))
-                material.SetFloat(PropertyId.Alpha, (context.EffectThin ? ALPHAVAL : 1) * alpha);
+            if (GetMaterial(renderer) is { } material && material.HasProperty(Alpha))
+                material.SetFloat(Alpha, (context.EffectThin ? ALPHAVAL : 1) * alpha);
         }
     }
 

@@ -20,14 +20,16 @@ public sealed class BubbleIndicator : Component
     /// <summary>The path of each role's icon.</summary>
     public Dictionary<int, string> spritesDict = [];
 
+    /// <summary>Bubbles are shown only once this is set.</summary>
+    public bool start;
+
     private readonly EntityMarkers _bubbles = new();
     private Action<Transform>? _clearIcon;
     private EntityQuery? _units;
     private Scope? _scope;
-    private bool _start;
 
     /// <summary>The host calls this when the battle's view is ready.</summary>
-    public void StartUpdate() => _start = true;
+    public void StartUpdate() => start = true;
 
     /// <summary>A role keeps the first path given for it.</summary>
     public void AddSpriteDict(int id, string path) => spritesDict.TryAdd(id, path);
@@ -42,7 +44,7 @@ public sealed class BubbleIndicator : Component
 
     protected override void OnUpdate()
     {
-        if (!_start || CombatContext.Instance is not { WorldCreated: true } context)
+        if (!start || CombatContext.Instance is not { WorldCreated: true } context)
             return;
 
         if (!context.HideEffect)
