@@ -47,7 +47,7 @@ public sealed class CombatMapController : Component
                 if (SceneObject.Find(name) is { } decoration)
                     SceneFashionDict[period].Add(decoration);
                 else
-                    Log.Error($"没找到-或者隐藏了 场景装饰品:{name}\n{Environment.StackTrace}");
+                    Log.Error($"没找到-或者隐藏了 场景装饰品:{name}");
             }
         }
     }
