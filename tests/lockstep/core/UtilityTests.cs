@@ -85,7 +85,7 @@ public sealed class UtilityTests
         TagData.Add(ref tags, 2);
         Assert.Equal((true, true), (all.Contains(1), tags.Contains(2)));
         TagData.Remove(ref tags, all);
-        Assert.True(tags.IsEmpty);
+        Assert.True(TagData.IsEmpty(tags));
     }
 
     [Theory]

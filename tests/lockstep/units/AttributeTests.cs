@@ -75,12 +75,13 @@ public sealed class AttributeTests : IDisposable
         forAll.Init(HpMax, 60);
         forSummons.Init(HpMax, 40);
         var monster = _battle.SpawnMonster();
+        var attributes = (CompositeAttributeCollection)monster.AttributeCollection;
 
-        monster.AttributeCollection.Inherited = new LinkedAttributeCollection(forAll, forSummons);
+        attributes.Inherited = new LinkedAttributeCollection(forAll, forSummons);
         Assert.Equal((200, 200), (monster.Health, monster.MaxHealth));
         Assert.Empty(_battle.Log.Take(LogLevel.Error));
 
-        monster.AttributeCollection.AddLink(linked);
+        attributes.AddLink(linked);
         linked.Change(MvSpd, 20);
         forAll.Change(MvSpd, 25);
         Assert.Equal((fix)4.5, monster.Movement.Speed);

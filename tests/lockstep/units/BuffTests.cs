@@ -37,7 +37,7 @@ public sealed class BuffTests : IDisposable
         Assert.True(_hero.Tags.Contains(7));
         _battle.Step();
         Assert.Empty(_hero.Buffs);
-        Assert.True(_hero.Tags.IsEmpty);
+        Assert.True(TagData.IsEmpty(_hero.Tags));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public readonly record struct TagData(ulong Tag64, ulong Tag128)
             this += tag;
     }
 
-    public bool IsEmpty => (Tag64 | Tag128) == 0;
+    public static bool IsEmpty(in TagData set) => (set.Tag64 | set.Tag128) == 0;
 
     public static TagData operator +(TagData set, TagData other) => new(set.Tag64 | other.Tag64, set.Tag128 | other.Tag128);
 

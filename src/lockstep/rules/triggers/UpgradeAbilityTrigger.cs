@@ -52,5 +52,5 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
     }
 
     private bool Counts(IAbilityDef ability) =>
-        ability.Lv >= _triggerLv && (_triggerTags.IsEmpty || _triggerTags.Contains(new TagData(ability.Tags)));
+        ability.Lv >= _triggerLv && (TagData.IsEmpty(_triggerTags) || _triggerTags.Contains(new TagData(ability.Tags)));
 }

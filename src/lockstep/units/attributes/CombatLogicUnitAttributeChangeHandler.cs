@@ -6,7 +6,8 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     private readonly IDestroyableWithAttr? _health = combatLogicUnit as IDestroyableWithAttr;
     private bool _writingBack;
 
-    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
+    /// <param name="oldVal">The amount of the change, not the earlier value.</param>
+    public void AttributeChanged(int attributeEnum, ref fix attr, ref fix oldVal)
     {
         switch ((AttributeEnum)attributeEnum)
         {
@@ -23,7 +24,7 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
                 UpdateAbilityBallCooldowns();
                 break;
             case AttributeEnum.AbilityAdd when combatLogicUnit is HeroCharacter:
-                AddAbilitySlots((int)change);
+                AddAbilitySlots((int)oldVal);
                 break;
         }
     }

@@ -145,5 +145,5 @@ public partial class BaseCharacter
     }
 
     /// <summary>So many items of a drop group.</summary>
-    public readonly record struct HpDrop(int DropId, int Num);
+    public sealed record HpDrop(int DropId, int Num);
 }

@@ -72,9 +72,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         }
     }
 
-    public CompositeAttributeCollection AttributeCollection { get; }
-
-    IAttributeCollection IAttributeOwner.AttributeCollection => AttributeCollection;
+    /// <summary>A <see cref="CompositeAttributeCollection"/>, so that summoners and buff givers can lend it theirs.</summary>
+    public IAttributeCollection AttributeCollection { get; }
 
     public AttributeContentFlag AttributeContentFlag { get; set; }
 

@@ -26,12 +26,22 @@ public sealed class CharacterExpression : BasePooledObject, IConfigurable<IModel
 
     public fix ViewScale { get; set; }
 
-    public void Configure(IModelDef model, uint uin, ObjectFactory factory)
+    // The damage bookkeeping of a unit, which a bubble carries but never uses: it cannot be hit.
+    public DyingEffects DyingEffects { get; set; }
+
+    public CountedToken Invincible { get; } = new();
+
+    public Versioned<ICombatLogicUnit> LastDamageInstigator { get; set; }
+
+    public DamageData LastDamage { get; set; }
+
+    public void Configure(IModelDef config1, uint uin, ObjectFactory factory)
     {
-        ModelDef = model.ToChanged();
+        ModelDef = config1.ToChanged();
         _uin = uin;
         _duration = LifetimeSeconds;
         ViewScale = 1;
+        _ = Invincible.Acquire();
         ViewSyncFlag = ViewSyncFlags.Position;
         FollowHero();
     }
@@ -49,6 +59,12 @@ public sealed class CharacterExpression : BasePooledObject, IConfigurable<IModel
         this.DisposeNeedPresentation();
         this.DisableTransform();
         PipelineFlag = 0;
+        ViewSyncFlag = 0;
+        ViewScale = 0;
+        DyingEffects = DyingEffects.None;
+        Invincible.Reset();
+        LastDamageInstigator = default;
+        LastDamage = default;
         _uin = 0;
         _duration = LifetimeSeconds;
     }

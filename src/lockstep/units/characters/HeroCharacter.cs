@@ -79,8 +79,8 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
         InstanceEvents.CharacterBeenHitEVent.Broadcast(by.EventHub, by);
     }
 
-    // Not the inherited update, which runs a boss's entrance.
-    void IUpdatable.Update(ref fix dt) => _characterHitCd.Update(dt);
+    /// <summary>Cools the contact hits down. It hides, not overrides, the inherited update, which runs a boss's entrance.</summary>
+    public new void Update(ref fix dt) => _characterHitCd.Update(dt);
 
     public override void ResetData()
     {

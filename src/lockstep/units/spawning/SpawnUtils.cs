@@ -144,8 +144,8 @@ public static partial class SpawnUtils
         {
             var character = CreateCharacterInstance(def, monster, Context.Factory, model);
             placed.Array[i] = WithIndicator(def, character);
-            if (spawner is IHasExtraEffects lender)
-                character.AttributeCollection.Inherited = lender.SummonAttributes.FindMatch(character);
+            if (spawner is IHasExtraEffects lender && character.AttributeCollection is CompositeAttributeCollection attributes)
+                attributes.Inherited = lender.SummonAttributes.FindMatch(character);
             characters.Add(character);
             units?.Add(character);
         }

@@ -47,7 +47,8 @@ public readonly struct ExtraDamageAttrMatcher
     public bool CanUseExtraDamage(ICombatLogicUnit triggeredTarget)
     {
         // Only a target that has tags can lack the wanted ones.
-        if (!ExtraDamageFilterTagMatcher.IsEmpty && triggeredTarget is IHasTag { Tags: { IsEmpty: false } tags }
+        if (!TagData.IsEmpty(ExtraDamageFilterTagMatcher) && triggeredTarget is IHasTag { Tags: var tags }
+            && !TagData.IsEmpty(tags)
             && !tags.Contains(ExtraDamageFilterTagMatcher))
             return false;
         if (ExtraDamageFilterProbability > 0

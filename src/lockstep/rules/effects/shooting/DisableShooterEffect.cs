@@ -10,7 +10,7 @@ public sealed class DisableShooterEffect : TriggerEffectBase
 
     public void Filter(Ability ability)
     {
-        if (ability.AbilityType == AbilityTypes.Equip && !Tags.IsEmpty && !ability.Tags.Contains(Tags))
+        if (ability.AbilityType == AbilityTypes.Equip && !TagData.IsEmpty(Tags) && !ability.Tags.Contains(Tags))
             _disabledShootersByFilter.Add(ability.DisableShooters.Acquire());
     }
 
