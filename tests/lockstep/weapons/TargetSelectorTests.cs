@@ -11,6 +11,7 @@ public sealed class TargetSelectorTests : WeaponTest
     [InlineData(new double[] { 4, 0, 4 }, 4)]
     [InlineData(new double[] { 11, 0, 0, 7 }, 6)]
     [InlineData(new double[] { 4, 0, 3, 7 }, 4)]
+    [InlineData(new double[] { 260, 0, 3 }, 4)]
     [InlineData(new double[] { 4, 0, 7 }, null)]
     [InlineData(new double[] { 9, 30, 7 }, 25)]
     [InlineData(new double[] { 5, 0 }, null)]

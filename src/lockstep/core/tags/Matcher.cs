@@ -14,27 +14,6 @@ public enum MatchBy : ushort
     Tags = 128,
 }
 
-/// <summary>An object that stands for an ability record.</summary>
-public interface IHasAbilityDef
-{
-    IAbilityDef? AbilityDef { get; }
-}
-
-/// <summary>An effect, bullet, shooter, buff or character, as a <see cref="Matcher"/> sees it.</summary>
-public interface IMatchable
-{
-    IAbilityDef? BelongsToAbilityDef { get; }
-
-    int DefId { get; }
-
-    int DefGroupId { get; }
-
-    int DefType { get; }
-
-    /// <summary>The object that created this one.</summary>
-    Versioned<object> DefParent { get; set; }
-}
-
 /// <summary>Selects abilities and what they make, by id, type, group, branch group or tag.</summary>
 public readonly record struct Matcher
 {

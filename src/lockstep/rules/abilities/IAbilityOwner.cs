@@ -6,6 +6,27 @@ public interface IAbilityOwner
     List<Ability> Abilities { get; }
 }
 
+/// <summary>An object that stands for an ability record.</summary>
+public interface IHasAbilityDef
+{
+    IAbilityDef? AbilityDef { get; }
+}
+
+/// <summary>An effect, bullet, shooter, buff or character, as a <see cref="Matcher"/> sees it.</summary>
+public interface IMatchable
+{
+    IAbilityDef? BelongsToAbilityDef { get; }
+
+    int DefId { get; }
+
+    int DefGroupId { get; }
+
+    int DefType { get; }
+
+    /// <summary>The object that created this one.</summary>
+    Versioned<object> DefParent { get; set; }
+}
+
 /// <summary>A hero that keeps a level for each branch of abilities.</summary>
 public interface IAbilityBranchOwner
 {

@@ -35,6 +35,7 @@ public static partial class EffectObjectFactoryExt
         this ObjectFactory factory, ReadOnlySpan<int> effects, out List<IEffect> result)
     {
         var handle = ListPool<IEffect>.Get(out result);
+        result.EnsureCapacity(effects.Length);
         foreach (var id in effects)
         {
             if (factory.CreateEffect(id) is { } effect)
@@ -49,6 +50,7 @@ public static partial class EffectObjectFactoryExt
         this ObjectFactory factory, List<ICombatEffectDef> effects, out List<IEffect> result)
     {
         var handle = ListPool<IEffect>.Get(out result);
+        result.EnsureCapacity(effects.Count);
         foreach (var def in effects)
         {
             if (factory.CreateEffect(def) is { } effect)
@@ -84,12 +86,12 @@ public static partial class EffectObjectFactoryExt
             TriggerType.Edge => Configured<EdgeTrigger>(),
             TriggerType.HealthChange => Configured<HealthChangeTrigger>(),
             TriggerType.BuffChange => Configured<BuffChangeTrigger>(),
-            TriggerType.Revive => factory.Create<ReviveTrigger>(),
+            TriggerType.Revive => Configured<ReviveTrigger>(),
             TriggerType.BeenSaved => Configured<BeenSavedTrigger>(),
             TriggerType.PlayerCounter => Configured<PlayerCounterTrigger>(),
             TriggerType.TakenDamage => Configured<TakenDamageTrigger>(),
             TriggerType.CharacterBeenHit => factory.Create<CharacterBeenHitTrigger>(),
-            TriggerType.TakenHeal => factory.Create<OnHealTrigger>(),
+            TriggerType.TakenHeal => Configured<OnHealTrigger>(),
             TriggerType.UpgradeAbility => Configured<UpgradeAbilityTrigger>(),
             TriggerType.Move => Configured<MoveTrigger>(),
             TriggerType.PickCombatItem => Configured<PickCombatItemTrigger>(),

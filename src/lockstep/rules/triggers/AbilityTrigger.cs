@@ -3,35 +3,37 @@ namespace GamePlay.Logic.Combat.Triggers;
 /// <summary>Fires when the host reports that a matching ability was added to its unit, or removed from it.</summary>
 public sealed class AbilityTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
-    private Matcher _matcher;
-    private TriggerTypeEnum _mode;
-
-    private enum TriggerTypeEnum : byte
+    /// <summary>The changes that count.</summary>
+    public enum TriggerTypeEnum : byte
     {
         All,
         AddAbility,
         RemoveAbility,
     }
 
+    public Matcher Matcher { get; private set; }
+
+    public TriggerTypeEnum TriggerType { get; private set; }
+
     protected override EventTypeEnum Watched => EventTypeEnum.AddAbility | EventTypeEnum.RemoveAbility;
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _matcher = new Matcher(def.Ints);
-        _mode = (TriggerTypeEnum)def.Bytes.GetOr(0, default);
+        Matcher = new Matcher(def.Ints);
+        TriggerType = (TriggerTypeEnum)def.Bytes.GetOr(0, default);
     }
 
     public override void ResetData()
     {
         base.ResetData();
-        _matcher = default;
-        _mode = TriggerTypeEnum.All;
+        Matcher = default;
+        TriggerType = TriggerTypeEnum.All;
     }
 
     protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         var change = typedEvent == InstanceEvents.AddAbility ? TriggerTypeEnum.AddAbility : TriggerTypeEnum.RemoveAbility;
-        if ((_mode == TriggerTypeEnum.All || _mode == change) && _matcher.IsMatch(InstanceEvents.AddAbility.GetArg(args)))
+        if ((TriggerType == TriggerTypeEnum.All || TriggerType == change) && Matcher.IsMatch(InstanceEvents.AddAbility.GetArg(args)))
             Fire(sender, typedEvent, args);
     }
 }

@@ -3,23 +3,26 @@ namespace GamePlay.Logic.Combat.Triggers;
 /// <summary>Fires once for every so many matching units that its unit summons.</summary>
 public sealed class CharacterSpawnTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
-    private Matcher _matcher;
-    private int _amountThreshold;
     private int _counter;
+
+    /// <summary>Matching units that make one firing; the rest waits for the next summoning.</summary>
+    public int AmountThreshold { get; private set; } = 1;
+
+    public Matcher Matcher { get; private set; }
 
     protected override EventTypeEnum Watched => EventTypeEnum.SpawnUnits;
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _matcher = new Matcher(def.Ints);
-        _amountThreshold = Math.Max(1, (int)def.Fixs.GetOr(1, fix.Zero));
+        Matcher = new Matcher(def.Ints);
+        AmountThreshold = Math.Max(1, (int)def.Fixs.GetOr(1, fix.Zero));
     }
 
     public override void ResetData()
     {
         base.ResetData();
-        _matcher = default;
-        _amountThreshold = 1;
+        Matcher = default;
+        AmountThreshold = 1;
         _counter = 0;
     }
 
@@ -27,10 +30,10 @@ public sealed class CharacterSpawnTrigger : HubTrigger, IConfigurable<ICombatTri
     {
         // The first unit speaks for the whole summoning.
         var spawned = InstanceEvents.SpawnedUnits.GetArg(args);
-        if (spawned.Count == 0 || !_matcher.IsMatch(spawned[0]))
+        if (spawned.Count == 0 || !Matcher.IsMatch(spawned[0]))
             return;
 
-        (var firings, _counter) = Math.DivRem(_counter + spawned.Count, _amountThreshold);
+        (var firings, _counter) = Math.DivRem(_counter + spawned.Count, AmountThreshold);
         Fire(sender, typedEvent, args, firings);
     }
 }

@@ -1,15 +1,23 @@
 namespace GamePlay.Logic.Combat.Triggers;
 
-/// <summary>Fires whenever its unit is revived.</summary>
-public sealed class ReviveTrigger : HubTrigger
+/// <summary>Fires whenever its unit is revived. Its record has nothing to set.</summary>
+public sealed class ReviveTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
     protected override EventTypeEnum Watched => EventTypeEnum.Revived;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+    }
 }
 
-/// <summary>Fires whenever its unit is healed.</summary>
-public sealed class OnHealTrigger : HubTrigger
+/// <summary>Fires whenever its unit is healed. Its record has nothing to set.</summary>
+public sealed class OnHealTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
     protected override EventTypeEnum Watched => EventTypeEnum.TakenHeal;
+
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory)
+    {
+    }
 }
 
 /// <summary>Fires whenever its character is hit.</summary>

@@ -69,6 +69,11 @@ public partial class Bullet
     {
     }
 
+    /// <summary>A hook for a bullet that bounces; a plain one does nothing.</summary>
+    public virtual void ReBound()
+    {
+    }
+
     /// <summary>Deals the bullet's damage, unless it carries an effect that deals damage in its place.</summary>
     public void PerformHitAction(IDestroyableWithAttr target)
     {
@@ -147,7 +152,8 @@ public partial class Bullet
         }
     }
 
-    private void PurgeHitTargets()
+    /// <summary>Forgets the targets that are down or out of touch. Every target must be a spatial agent.</summary>
+    public void PurgeHitTargets()
     {
         for (var i = HitTargets.Count - 1; i >= 0; i--)
         {
@@ -158,7 +164,7 @@ public partial class Bullet
     }
 
     /// <summary>A timer that has run out waits for a target, which then takes its first and second hit in one step.</summary>
-    private void PerformHitActionOnHitTargets(fix dt)
+    public void PerformHitActionOnHitTargets(fix dt)
     {
         RepeatHitTimer.Update(dt);
         if (!RepeatHitTimer.Cold || HitTargets.Count == 0)

@@ -19,3 +19,12 @@ public enum BulletDisableFlags : byte
     Update = 4,
     All = 255,
 }
+
+/// <summary>Tests and clears the switched-off parts of a bullet.</summary>
+public static class BulletDisableFlagsExt
+{
+    /// <summary>Whether any part of <paramref name="test"/> is switched off.</summary>
+    public static bool TestFlag(this BulletDisableFlags flag, BulletDisableFlags test) => (flag & test) != 0;
+
+    public static BulletDisableFlags RemoveFlag(this BulletDisableFlags flag, BulletDisableFlags test) => flag & ~test;
+}

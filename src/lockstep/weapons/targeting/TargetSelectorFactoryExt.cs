@@ -49,12 +49,15 @@ public static class TargetSelectorFactoryExt
         }
     }
 
-    /// <summary>For records that carry a selector among their numbers: the mode at the offset, then its arguments.</summary>
+    /// <summary>
+    /// For records that carry a selector among their numbers: the mode at the offset, kept to a byte as the record's own mode
+    /// is, then its arguments.
+    /// </summary>
     public static ITargetSelector? CreateTargetSelector(this ObjectFactory factory, fix[] floats, int offset)
     {
         try
         {
-            var mode = (ShootModes)fix.FloorToInt(floats[offset]);
+            var mode = (ShootModes)(byte)fix.FloorToInt(floats[offset]);
             return factory.CreateTargetSelector(mode, new ArraySegment<fix>(floats).Slice(offset + 1));
         }
         catch (Exception e)

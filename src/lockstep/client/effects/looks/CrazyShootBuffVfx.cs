@@ -16,7 +16,7 @@ public sealed class CrazyShootBuffVfx : BaseVfxComponent
         if (_behavior.ValidValue is not { } behavior)
             return;
 
-        var moves = behavior.LastMove ?? false;
+        var moves = behavior.LastMove;
         if (moves == _lastMove)
             return;
 

@@ -33,7 +33,7 @@ public abstract class ChaseEffectBase : UpdatingEffect
         chase.ReachActionFlag = FlagUtils.ToFlags<ChaseTargetBehaviour.ReachActionFlags>(Record.Bytes);
         if (AttachedUnit is Bullet bullet)
         {
-            bullet.DisableFlags &= ~BulletDisableFlags.HitCharacter;
+            bullet.DisableFlags = bullet.DisableFlags.RemoveFlag(BulletDisableFlags.HitCharacter);
             chase.SpeedMul = bullet.Def.Speed.GetOr(0, 0);
         }
 

@@ -15,8 +15,11 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
     private int _reloadWhileStanding;
     private int _modelId;
 
-    /// <summary>Whether the changes in force are those for moving; null while none are.</summary>
-    public bool? LastMove { get; private set; }
+    /// <summary>Whether the changes of a state have been made since the behaviour was attached.</summary>
+    private bool _init;
+
+    /// <summary>Whether the unit moved when the changes were last made: those for moving are in force, else those for standing.</summary>
+    public bool LastMove { get; private set; }
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
@@ -41,20 +44,22 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
             return Status.Failure;
 
         var moving = Brain.Mover().Movement.Moving;
-        if (moving == LastMove)
+        if (_init && moving == LastMove)
             return Status.Running;
 
         Revert();
         if (Brain.Unit is IAbilityOwner owner)
             ChangeWeapons(owner, moving);
         ChangeBalls(moving);
-        LastMove = moving;
+        (_init, LastMove) = (true, moving);
         return Status.Running;
     }
 
+    /// <summary>Takes back the changes in force, and makes those of the unit's state afresh when it is attached again.</summary>
     public override void OnDetach()
     {
         Revert();
+        _init = false;
         base.OnDetach();
     }
 
@@ -65,6 +70,7 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
         _triggerTags = default;
         _ballCdWhileMoving = _ballCdWhileStanding = 0;
         _reloadWhileStanding = _modelId = 0;
+        LastMove = false;
     }
 
     protected override void OnCreate() =>
@@ -113,6 +119,9 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
 
     private void Revert()
     {
+        if (!_init)
+            return;
+
         for (var i = _silences.Count - 1; i >= 0; i--)
             _silences[i].Dispose();
 
@@ -122,18 +131,17 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
                 ChangeReload(ability, -_reloadWhileStanding);
         }
 
-        if (LastMove is { } moved && _spawner?.AbilityBallSpawners is { } balls)
+        if (_spawner?.AbilityBallSpawners is { } balls)
         {
             foreach (var ball in balls)
             {
                 if (_changedBallAbilityIds.Remove(ball.AbilityDef.Id))
-                    ball.CdIncMul -= BallCdChange(moved);
+                    ball.CdIncMul -= BallCdChange(LastMove);
             }
         }
 
         _silences.Clear();
         _changedAbilities.Clear();
         _changedBallAbilityIds.Clear();
-        LastMove = null;
     }
 }

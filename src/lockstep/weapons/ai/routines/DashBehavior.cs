@@ -3,12 +3,16 @@ namespace GamePlay.Logic.Combat;
 /// <summary>A tree leaf that charges straight ahead for a time. It fails if another command takes the unit over.</summary>
 public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
 {
+    private readonly EventHandler _eventHandler;
+    private readonly EventHandler _hitTriggerEventHandler;
     private CoolDown _duration;
     private EdgeTrigger? _edgeTrigger;
     private CharacterBeenHitTrigger? _hitTrigger;
     private Versioned<MoveByDirectionCommand> _moveCommand;
     private bool _dashing;
     private bool _isBreakDashing;
+
+    public DashBehavior() => (_eventHandler, _hitTriggerEventHandler) = (OnTrigger, OnHitTrigger);
 
     public fix SpeedFactor { get; set; }
     public CoolDown Duration { get => _duration; set => _duration = value; }
@@ -29,14 +33,14 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
         {
             _edgeTrigger = this.Factory().Create<EdgeTrigger>();
             _edgeTrigger.LimitArea = EdgeTriggerArea;
-            _edgeTrigger.OnTrigger = OnEdge;
+            _edgeTrigger.OnTrigger = _eventHandler;
             _edgeTrigger.Attach(brain.Unit);
         }
 
         if (HitTargetStop)
         {
             _hitTrigger = this.Factory().Create<CharacterBeenHitTrigger>();
-            _hitTrigger.OnTrigger = (_, _, _) => _isBreakDashing |= _dashing;
+            _hitTrigger.OnTrigger = _hitTriggerEventHandler;
             _hitTrigger.Attach(brain.Unit);
         }
     }
@@ -116,9 +120,13 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
         return Status.Success;
     }
 
-    private void OnEdge(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
+    /// <summary>The unit has reached the edge of its area, and turns to bounce off it.</summary>
+    private void OnTrigger(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
         if (_dashing)
             Brain?.Unit.SetRotation(MathUtils.GetAngle(InstanceEvents.HitEdgeEvent.GetArg(args).ReflectionDir));
     }
+
+    /// <summary>The unit was hit, which ends a dash at the next update.</summary>
+    private void OnHitTrigger(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) => _isBreakDashing |= _dashing;
 }
