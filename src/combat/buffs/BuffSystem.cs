@@ -68,6 +68,32 @@ public sealed class BuffSystem : CombatSystem
     /// <summary>Ticks every buff by <paramref name="dt"/> seconds, takes its stacks and ends it.</summary>
     public void BuffRemove(CommandBuffer commands, float dt) => _lifetime.BuffRemove(commands, dt);
 
+    /// <summary>Whether the target has a buff of this id linked to it.</summary>
+    public static bool HaveBuffChild(EntityManager entities, Entity target, int buffId) =>
+        !FindBuffChild(entities, target, buffId).IsNull;
+
+    /// <summary>Points the attack triggers of a weapon's buff at that weapon: the main one, or an extra one.</summary>
+    public static void SetBuffTriggerState(ref InlineList2<TriggerRecord> triggers, bool isMainWeapon)
+    {
+        foreach (ref var trigger in triggers.AsSpan())
+        {
+            if (trigger.type is TriggerType.Attack or TriggerType.ExtendAttack)
+                trigger.type = isMainWeapon ? TriggerType.Attack : TriggerType.ExtendAttack;
+        }
+    }
+
+    /// <summary>The first buff of this id in the target's link order, or the null entity.</summary>
+    internal static Entity FindBuffChild(EntityManager entities, Entity target, int buffId)
+    {
+        foreach (var child in entities.BufferOrEmpty<BuffChild>(target))
+        {
+            if (entities.Has<BuffData>(child.Value) && entities.Ref<BuffData>(child.Value).Id == buffId)
+                return child.Value;
+        }
+
+        return Entity.Null;
+    }
+
     private void AddAndRemoveBuffs()
     {
         _requests.CheckAddBuff(Context.PrefabStore);

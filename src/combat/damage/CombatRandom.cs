@@ -21,13 +21,13 @@ public struct CombatRandom(XorShiftRandom stream)
     public static CombatRandom FromIndex(uint index) => XorShiftRandom.FromIndex(index);
 
     /// <summary>A generator that is the same throughout one whole second of world time.</summary>
-    public static XorShiftRandom FromTime(double elapsedSeconds) => FromTime(elapsedSeconds, out _);
+    public static CombatRandom FromTime(double elapsedSeconds) => FromTime(elapsedSeconds, out _);
 
-    public static XorShiftRandom FromTime(double elapsedSeconds, out uint salt)
+    public static CombatRandom FromTime(double elapsedSeconds, out uint salt)
     {
         var second = (uint)elapsedSeconds;
         salt = XorShiftRandom.FromIndex(second).NextUInt(SaltLimit);
-        return new XorShiftRandom(second + salt + 1);
+        return new CombatRandom(second + salt + 1);
     }
 
     public int NextInt(int max) => Stream.NextInt(max);

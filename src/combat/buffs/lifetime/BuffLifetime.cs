@@ -122,13 +122,17 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     private void End(Buff buff, CommandBuffer commands)
     {
         (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
-        if (Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
-        {
-            var share = conversion.LastAttrConversionVal * conversion.Ratio;
-            StatEffects.RecordConversion(commands, buff.Target, conversion.ConversionAttrId, -share);
-        }
-
+        RevertBuffAttrsConversion(commands, buff);
         commands.Destroy(buff.Entity);
         bulletTemplates.CheckBuffBulletAttrChange(buff);
+    }
+
+    /// <summary>Takes back the share of a stat that the buff's conversion gave its target.</summary>
+    private void RevertBuffAttrsConversion(CommandBuffer commands, Buff buff)
+    {
+        if (!Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
+            return;
+        var share = conversion.LastAttrConversionVal * conversion.Ratio;
+        StatEffects.RecordConversion(commands, buff.Target, conversion.ConversionAttrId, -share);
     }
 }

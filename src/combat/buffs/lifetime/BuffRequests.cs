@@ -65,28 +65,11 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         }
     }
 
-    private static void SetBuffTriggerState(ref InlineList2<TriggerRecord> triggers, bool isMainWeapon)
-    {
-        foreach (ref var trigger in triggers.AsSpan())
-        {
-            if (trigger.type is TriggerType.Attack or TriggerType.ExtendAttack)
-                trigger.type = isMainWeapon ? TriggerType.Attack : TriggerType.ExtendAttack;
-        }
-    }
-
     private bool TryGetTemplate(IReadOnlyDictionary<int, Entity> prefabStore, int buffId, out Entity template) =>
         prefabStore.TryGetValue(buffId, out template) && Entities.Has<BuffData>(template);
 
-    private Buff? FindChild(Entity target, int buffId)
-    {
-        foreach (var child in Entities.BufferOrEmpty<BuffChild>(target))
-        {
-            if (Entities.Has<BuffData>(child.Value) && Entities.Ref<BuffData>(child.Value).Id == buffId)
-                return new Buff(Entities, child.Value);
-        }
-
-        return null;
-    }
+    private Buff? FindChild(Entity target, int buffId) =>
+        BuffSystem.FindBuffChild(Entities, target, buffId) is { IsNull: false } child ? new Buff(Entities, child) : null;
 
     private void Add(
         Entity template, AddBuff request, Entity target, Entity instigator, IReadOnlyDictionary<int, int> weaponBuffs,
@@ -176,9 +159,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             counter.MakeSnapshot(ref data.DecreaseTrigger);
         if (weaponBuffs.TryGetValue(data.Id, out var slot))
         {
-            SetBuffTriggerState(ref data.DecreaseTrigger, slot == MainWeaponSlot);
+            BuffSystem.SetBuffTriggerState(ref data.DecreaseTrigger, slot == MainWeaponSlot);
             foreach (ref var rule in buff.Effects<BuffSpawn>())
-                SetBuffTriggerState(ref rule.Trigger, slot == MainWeaponSlot);
+                BuffSystem.SetBuffTriggerState(ref rule.Trigger, slot == MainWeaponSlot);
         }
 
         AddBonuses(ref data, request.BuffId, target, extraBuffDatas);

@@ -73,6 +73,3 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
 
     private float NegativeMulOf(Entity unit) => entities.GetOrDefault<ReduceNegativeAttr>(unit).Mul + 1;
 }
-
-/// <summary>A bullet change waiting for the end of the add step, with the multiplier its target gives negative values.</summary>
-public readonly record struct BuffBulletAttrPack(float ReduceNegativeMul, BuffBulletAttrChangeData Data);

@@ -13,6 +13,9 @@ public struct BuffBulletAttrChangeData : IBufferElement
     public TagData Tags;
 }
 
+/// <summary>A bullet change waiting for the end of the add step, with the multiplier its target gives negative values.</summary>
+public record struct BuffBulletAttrPack(float ReduceNegativeMul, BuffBulletAttrChangeData Data);
+
 /// <summary>What to undo on the tagged bullets when the buff ends.</summary>
 public struct BuffAutoRemoveBulletEffect : IBufferElement
 {
