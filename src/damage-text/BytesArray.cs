@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>A reusable buffer of glyph codes. Copies share the bytes, and the capacity never grows.</summary>
 public struct BytesArray(int capacity)
 {

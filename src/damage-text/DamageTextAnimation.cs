@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>How a number moves (in font pixels), fades and scales over its life, from time 0 to 1.</summary>
 public sealed record DamageTextAnimationCurve(Curve movementX, Curve movementY, Curve alpha, Curve scale);
 

@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <param name="setting">Carries the font type's <see cref="DamageTextAnimation"/>.</param>
 [Serializable]
 public sealed record DamageTextAnimationItem(string key, SceneObject setting);

@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>Shows floating damage numbers. Once its pools are warm, a number of glyphs allocates nothing.</summary>
 public sealed partial class DamageTextManager
 {

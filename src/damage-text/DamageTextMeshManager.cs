@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>Owns the font meshes and knows the cameras that place a number on them.</summary>
 public sealed class DamageTextMeshManager
 {

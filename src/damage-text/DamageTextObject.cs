@@ -1,7 +1,5 @@
 using System.Text;
 
-namespace Common.DamageTexts;
-
 /// <summary>One live number: a row of glyph quads in its font's mesh, or a scene object.</summary>
 public sealed class DamageTextObject
 {

@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>Pools the glyph quads of every font and caches each font's glyphs, so that a warm number allocates nothing.</summary>
 public sealed class DamageTextSpriteManager
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.DamageTexts;
 using Engine;
 using Engine.Rendering;
 
