@@ -4,6 +4,7 @@ public sealed partial class DamageTextManager
     private readonly Dictionary<string, int> _damageTextKeyToInt = [];
     private DamageTextObject? _freeList;
     private DamageTextObject? _usingList;
+    private int _freeEntryCount;
     private int _usingEntryCount;
     private int[] _usingEntryCountByFontType = [];
     private DamageTextAnimation?[] _damageTextAnimation = [];
@@ -22,6 +23,9 @@ public sealed partial class DamageTextManager
     public IGameObjectPool? GameObjectPool { get; set; }
 
     public int LiveCount => _usingEntryCount;
+
+    /// <summary>Released numbers kept for reuse.</summary>
+    public int FreeCount => _freeEntryCount;
 
     /// <summary>Hiding releases every number and refuses new ones.</summary>
     public void HideAllDamageText(bool hide)
@@ -44,7 +48,7 @@ public sealed partial class DamageTextManager
     public void Destroy()
     {
         (_usingList, _freeList) = (null, null);
-        _usingEntryCount = 0;
+        (_usingEntryCount, _freeEntryCount) = (0, 0);
         _damageTextAnimation = [];
     }
 
@@ -84,8 +88,12 @@ public sealed partial class DamageTextManager
     public DamageTextObject RequestHudNumber()
     {
         var number = _freeList ?? new DamageTextObject();
-        // A new number has no next, as the empty free list has no head.
-        _freeList = number.next;
+        if (number == _freeList)
+        {
+            _freeList = number.next;
+            _freeEntryCount--;
+        }
+
         number.next = _usingList;
         _usingList = number;
         _usingEntryCount++;
@@ -115,7 +123,10 @@ public sealed partial class DamageTextManager
         return age >= dtObject.duration;
     }
 
-    /// <summary>Gives the number and its glyphs back to their pools. The caller has unlinked it from the live list.</summary>
+    /// <summary>
+    /// Gives the number and its glyphs back to their pools. The caller takes it off the live list first, as its link then joins
+    /// the free list.
+    /// </summary>
     public void ReleaseDamageTextObject(DamageTextObject dtObject)
     {
         if (dtObject.gameObject is { } instance)
@@ -123,6 +134,7 @@ public sealed partial class DamageTextManager
         dtObject.ReleaseSprites();
         dtObject.next = _freeList;
         _freeList = dtObject;
+        _freeEntryCount++;
         _usingEntryCount--;
         _usingEntryCountByFontType[dtObject.fontType]--;
     }

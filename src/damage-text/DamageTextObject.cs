@@ -13,7 +13,7 @@ public sealed class DamageTextObject
     public Vector3 transform { get; internal set; }
 
     /// <summary>The next number of the live or the free list.</summary>
-    internal DamageTextObject? next { get; set; }
+    public DamageTextObject? next { get; internal set; }
 
     public int fontType { get; internal set; }
 
@@ -38,13 +38,16 @@ public sealed class DamageTextObject
 
     public SceneObject? gameObject { get; private set; }
 
-    internal int spriteGap { get; set; }
+    /// <summary>Font pixels between glyphs.</summary>
+    public int spriteGap { get; internal set; }
 
-    internal float startTime { get; set; }
+    /// <summary>Game time, in seconds.</summary>
+    public float startTime { get; internal set; }
 
-    internal float duration { get; set; }
+    /// <summary>Seconds.</summary>
+    public float duration { get; internal set; }
 
-    internal DamageTextAnimationCurve animationCurve { get; set; } = null!;
+    public DamageTextAnimationCurve animationCurve { get; internal set; } = null!;
 
     public void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
     {
@@ -109,7 +112,7 @@ public sealed class DamageTextObject
             glyph.offset -= new Vector2(width / 2f, 0);
     }
 
-    internal void Reset()
+    public void Reset()
     {
         gameObject = null;
         (transform, worldPosition) = (DamageTextUtil.EMPTY_VECTOR3, DamageTextUtil.EMPTY_VECTOR3);
