@@ -36,8 +36,6 @@ public sealed class DamageTextObject
     /// <summary>Font pixels, of the tallest glyph.</summary>
     public int height { get; private set; }
 
-    public SceneObject? gameObject { get; private set; }
-
     /// <summary>Font pixels between glyphs.</summary>
     public int spriteGap { get; internal set; }
 
@@ -48,6 +46,8 @@ public sealed class DamageTextObject
     public float duration { get; internal set; }
 
     public DamageTextAnimationCurve animationCurve { get; internal set; } = null!;
+
+    public SceneObject? gameObject { get; private set; }
 
     public void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
     {
