@@ -1,9 +1,7 @@
-namespace Common.DamageTexts;
-
 /// <summary>A reusable buffer of glyph codes. Copies share the bytes, and the capacity never grows.</summary>
 public struct BytesArray(int capacity)
 {
-    public byte[] Bytes { get; } = new byte[capacity];
+    public byte[] Bytes { get; set; } = new byte[capacity];
 
     public int Length { get; set; }
 

@@ -1,7 +1,22 @@
-namespace Common.DamageTexts;
-
 /// <summary>How a number moves (in font pixels), fades and scales over its life, from time 0 to 1.</summary>
-public sealed record DamageTextAnimationCurve(Curve movementX, Curve movementY, Curve alpha, Curve scale);
+public sealed class DamageTextAnimationCurve
+{
+    public DamageTextAnimationCurve()
+    {
+    }
+
+    public DamageTextAnimationCurve(Curve movementX, Curve movementY, Curve alpha, Curve scale) =>
+        (this.movementX, this.movementY, this.alpha, this.scale) = (movementX, movementY, alpha, scale);
+
+    public Curve movementX { get; set; } = new();
+
+    public Curve movementY { get; set; } = new();
+
+    /// <summary>From 0 (clear) to 1 (opaque).</summary>
+    public Curve alpha { get; set; } = new();
+
+    public Curve scale { get; set; } = new();
+}
 
 /// <summary>The setting of one font type.</summary>
 public sealed class DamageTextAnimation : Component

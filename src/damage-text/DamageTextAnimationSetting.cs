@@ -1,8 +1,17 @@
-namespace Common.DamageTexts;
-
-/// <param name="setting">Carries the font type's <see cref="DamageTextAnimation"/>.</param>
 [Serializable]
-public sealed record DamageTextAnimationItem(string key, SceneObject setting);
+public sealed class DamageTextAnimationItem
+{
+    public DamageTextAnimationItem()
+    {
+    }
+
+    public DamageTextAnimationItem(string key, SceneObject setting) => (this.key, this.setting) = (key, setting);
+
+    public string key { get; set; } = "";
+
+    /// <summary>Carries the font type's <see cref="DamageTextAnimation"/>.</summary>
+    public SceneObject setting { get; set; } = null!;
+}
 
 /// <summary>Runs the damage numbers for as long as it is in the scene. Fill it in before it is created.</summary>
 public sealed class DamageTextAnimationSetting : Component

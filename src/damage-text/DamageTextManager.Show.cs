@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 // Starting a number.
 public sealed partial class DamageTextManager
 {

@@ -1,11 +1,10 @@
-namespace Common.DamageTexts;
-
 /// <summary>Shows floating damage numbers. Once its pools are warm, a number of glyphs allocates nothing.</summary>
 public sealed partial class DamageTextManager
 {
     private readonly Dictionary<string, int> _damageTextKeyToInt = [];
     private DamageTextObject? _freeList;
     private DamageTextObject? _usingList;
+    private int _freeEntryCount;
     private int _usingEntryCount;
     private int[] _usingEntryCountByFontType = [];
     private DamageTextAnimation?[] _damageTextAnimation = [];
@@ -24,6 +23,9 @@ public sealed partial class DamageTextManager
     public IGameObjectPool? GameObjectPool { get; set; }
 
     public int LiveCount => _usingEntryCount;
+
+    /// <summary>Released numbers kept for reuse.</summary>
+    public int FreeCount => _freeEntryCount;
 
     /// <summary>Hiding releases every number and refuses new ones.</summary>
     public void HideAllDamageText(bool hide)
@@ -46,7 +48,7 @@ public sealed partial class DamageTextManager
     public void Destroy()
     {
         (_usingList, _freeList) = (null, null);
-        _usingEntryCount = 0;
+        (_usingEntryCount, _freeEntryCount) = (0, 0);
         _damageTextAnimation = [];
     }
 
@@ -86,8 +88,12 @@ public sealed partial class DamageTextManager
     public DamageTextObject RequestHudNumber()
     {
         var number = _freeList ?? new DamageTextObject();
-        // A new number has no next, as the empty free list has no head.
-        _freeList = number.next;
+        if (number == _freeList)
+        {
+            _freeList = number.next;
+            _freeEntryCount--;
+        }
+
         number.next = _usingList;
         _usingList = number;
         _usingEntryCount++;
@@ -117,7 +123,10 @@ public sealed partial class DamageTextManager
         return age >= dtObject.duration;
     }
 
-    /// <summary>Gives the number and its glyphs back to their pools. The caller has unlinked it from the live list.</summary>
+    /// <summary>
+    /// Gives the number and its glyphs back to their pools. The caller takes it off the live list first, as its link then joins
+    /// the free list.
+    /// </summary>
     public void ReleaseDamageTextObject(DamageTextObject dtObject)
     {
         if (dtObject.gameObject is { } instance)
@@ -125,6 +134,7 @@ public sealed partial class DamageTextManager
         dtObject.ReleaseSprites();
         dtObject.next = _freeList;
         _freeList = dtObject;
+        _freeEntryCount++;
         _usingEntryCount--;
         _usingEntryCountByFontType[dtObject.fontType]--;
     }

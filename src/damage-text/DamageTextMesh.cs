@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>Every glyph of one font type, as the quads of one mesh. A free slot's quad is collapsed.</summary>
 public sealed class DamageTextMesh
 {

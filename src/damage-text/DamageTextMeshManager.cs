@@ -1,11 +1,9 @@
-namespace Common.DamageTexts;
-
 /// <summary>Owns the font meshes and knows the cameras that place a number on them.</summary>
 public sealed class DamageTextMeshManager
 {
     private const float ScreenSpaceDepth = 100;
 
-    private DamageTextMesh?[] _meshes = [];
+    private DamageTextMesh?[] _damageTextMeshes = [];
     private int _minSortingOrder;
 
     public static DamageTextMeshManager Instance { get; } = new();
@@ -21,17 +19,17 @@ public sealed class DamageTextMeshManager
     {
         if (renderCam is not null)
             RenderCamera = renderCam;
-        _meshes = new DamageTextMesh?[size];
+        _damageTextMeshes = new DamageTextMesh?[size];
         _minSortingOrder = minSortingOrder;
     }
 
     /// <summary>Lower font types draw above higher ones.</summary>
     public DamageTextMesh RequestDamageTextMesh(int fontType, BitmapFont font)
     {
-        if (_meshes[fontType] is { } mesh)
+        if (_damageTextMeshes[fontType] is { } mesh)
             return mesh;
-        mesh = _meshes[fontType] = new DamageTextMesh();
-        mesh.Init(fontType, font, _minSortingOrder + _meshes.Length - fontType);
+        mesh = _damageTextMeshes[fontType] = new DamageTextMesh();
+        mesh.Init(fontType, font, _minSortingOrder + _damageTextMeshes.Length - fontType);
         return mesh;
     }
 
@@ -41,7 +39,7 @@ public sealed class DamageTextMeshManager
 
     public void UpdateMesh()
     {
-        foreach (var mesh in _meshes)
+        foreach (var mesh in _damageTextMeshes)
         {
             if (mesh is { MeshDirty: true })
                 mesh.ReBuildVerts();
@@ -50,9 +48,9 @@ public sealed class DamageTextMeshManager
 
     public void Destroy()
     {
-        foreach (var mesh in _meshes)
+        foreach (var mesh in _damageTextMeshes)
             mesh?.Destroy();
-        Array.Clear(_meshes);
+        Array.Clear(_damageTextMeshes);
     }
 
     private Vector3 AnchorOf(Vector3 position, DamageTextAnimation setting)

@@ -1,7 +1,5 @@
 using System.Text;
 
-namespace Common.DamageTexts;
-
 /// <summary>One live number: a row of glyph quads in its font's mesh, or a scene object.</summary>
 public sealed class DamageTextObject
 {
@@ -15,7 +13,7 @@ public sealed class DamageTextObject
     public Vector3 transform { get; internal set; }
 
     /// <summary>The next number of the live or the free list.</summary>
-    internal DamageTextObject? next { get; set; }
+    public DamageTextObject? next { get; internal set; }
 
     public int fontType { get; internal set; }
 
@@ -38,15 +36,18 @@ public sealed class DamageTextObject
     /// <summary>Font pixels, of the tallest glyph.</summary>
     public int height { get; private set; }
 
+    /// <summary>Font pixels between glyphs.</summary>
+    public int spriteGap { get; internal set; }
+
+    /// <summary>Game time, in seconds.</summary>
+    public float startTime { get; internal set; }
+
+    /// <summary>Seconds.</summary>
+    public float duration { get; internal set; }
+
+    public DamageTextAnimationCurve animationCurve { get; internal set; } = null!;
+
     public SceneObject? gameObject { get; private set; }
-
-    internal int spriteGap { get; set; }
-
-    internal float startTime { get; set; }
-
-    internal float duration { get; set; }
-
-    internal DamageTextAnimationCurve animationCurve { get; set; } = null!;
 
     public void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
     {
@@ -111,7 +112,7 @@ public sealed class DamageTextObject
             glyph.offset -= new Vector2(width / 2f, 0);
     }
 
-    internal void Reset()
+    public void Reset()
     {
         gameObject = null;
         (transform, worldPosition) = (DamageTextUtil.EMPTY_VECTOR3, DamageTextUtil.EMPTY_VECTOR3);

@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>A glyph of one font, as its texture holds it.</summary>
 public sealed class DamageTextSpriteBaseInfo
 {

@@ -1,9 +1,7 @@
-namespace Common.DamageTexts;
-
 /// <summary>Pools the glyph quads of every font and caches each font's glyphs, so that a warm number allocates nothing.</summary>
 public sealed class DamageTextSpriteManager
 {
-    private DamageTextSprite? _freeSprites;
+    private DamageTextSprite? _freeSpriteInfoList;
     private Dictionary<char, DamageTextSpriteBaseInfo>?[] _cachedSpriteBaseInfo = [];
 
     public static DamageTextSpriteManager Instance { get; } = new();
@@ -13,17 +11,17 @@ public sealed class DamageTextSpriteManager
 
     public DamageTextSprite RequestSpriteInfo()
     {
-        if (_freeSprites is not { } sprite)
+        if (_freeSpriteInfoList is not { } sprite)
             return new DamageTextSprite();
-        _freeSprites = sprite.next;
+        _freeSpriteInfoList = sprite.next;
         sprite.next = null;
         return sprite;
     }
 
     public void ReleaseSprite(DamageTextSprite p)
     {
-        p.next = _freeSprites;
-        _freeSprites = p;
+        p.next = _freeSpriteInfoList;
+        _freeSpriteInfoList = p;
     }
 
     /// <summary>A character the font lacks gets the font's empty glyph.</summary>

@@ -1,5 +1,3 @@
-namespace Common.DamageTexts;
-
 /// <summary>Values the glyph quads are reset to, shared so that resetting allocates nothing.</summary>
 public static class DamageTextUtil
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.DamageTexts;
 using Engine;
 using Engine.Rendering;
 
@@ -57,10 +56,12 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         FrameLoop.Step();
         Assert.Equal(1200 * 4, FirstMesh.Vertices.ToArray().Count(v => v != default));
         Numbers.ReleaseAllDamageTextObject();
+        Assert.Equal((0, 600), (Numbers.LiveCount, Numbers.FreeCount));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Burst(ref content);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal((600, 0), (Numbers.LiveCount, Numbers.FreeCount));
 
         static void Burst(ref BytesArray content)
         {

@@ -1,4 +1,3 @@
-using Common.DamageTexts;
 using GamePlay.Client.CameraControl;
 using GamePlay.Logic.Map;
 using GamePlay.Logic.Physics;

@@ -1,6 +1,5 @@
 using System.Text;
 using Combat.Records;
-using Common.DamageTexts;
 using Engine.Rendering;
 
 namespace Throng.Combat.Tests;

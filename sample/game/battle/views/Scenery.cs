@@ -2,7 +2,6 @@ using Combat.Adapters;
 using Combat.ECS.Systems;
 using Combat.Utils;
 using GamePlay.Client;
-using Common.DamageTexts;
 
 namespace Sample.Game.Battle;
 

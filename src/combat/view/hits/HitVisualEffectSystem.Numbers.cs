@@ -1,5 +1,3 @@
-using Common.DamageTexts;
-
 namespace Combat.ECS.Systems;
 
 // Damage numbers: their text, and the pool for the fonts that show them as scene objects.

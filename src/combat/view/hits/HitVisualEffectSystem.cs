@@ -1,4 +1,3 @@
-using Common.DamageTexts;
 using Engine.Rendering;
 
 namespace Combat.ECS.Systems;

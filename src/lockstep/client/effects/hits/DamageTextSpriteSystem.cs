@@ -1,5 +1,3 @@
-using Common.DamageTexts;
-
 namespace GamePlay.Client.Rendering;
 
 /// <summary>Shows every hit and heal of the logic as a floating number.</summary>
