@@ -11,6 +11,9 @@ public sealed partial class HitVisualEffectSystem
     private readonly EntityQuery _numbers;
     private InlineList30<byte> _text;
 
+    // One frame's hits often repeat an amount; the texts are kept for that frame only.
+    private readonly Dictionary<long, InlineList30<byte>> _cache = [];
+
     public SceneObject? Get(SceneObject prefab)
     {
         _pool.SetPoolLimit(prefab, Context.GlobalConfig.damageTextGameObjectLimit);
@@ -22,6 +25,9 @@ public sealed partial class HitVisualEffectSystem
     /// <summary>The glyphs of an amount, such as 9999, 10K or 12.3M. The next call overwrites them.</summary>
     public ReadOnlySpan<byte> GetDamageText(long value)
     {
+        if (_cache.TryGetValue(value, out _text))
+            return _text.AsSpan();
+
         _text.Clear();
         if (value >= 10_000_000_000)
             Parse(value, 1_000_000_000, ref _text, 'T');
@@ -31,6 +37,7 @@ public sealed partial class HitVisualEffectSystem
             Parse(value, 1_000, ref _text, 'K');
         else
             AddAllDigits(ref _text, (int)value);
+        _cache[value] = _text;
         return _text.AsSpan();
     }
 
@@ -69,6 +76,7 @@ public sealed partial class HitVisualEffectSystem
         if (_numbers.IsEmpty)
             return;
 
+        _cache.Clear();
         var scale = Context.GlobalConfig.cameraSize / Context.ScreenBounds.Extents.Y;
         foreach (var entity in _numbers)
         {
