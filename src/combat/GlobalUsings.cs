@@ -1,5 +1,4 @@
 global using System.Numerics;
-global using Combat;
 global using Combat.Adapters;
 global using Combat.Configs;
 global using Combat.ECS.Components;

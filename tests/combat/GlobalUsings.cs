@@ -13,6 +13,5 @@ global using Common.Logging;
 global using Common.Mathematics;
 global using Engine;
 global using Engine.Entities;
-global using Game.Configs;
 global using static Combat.Configs.EnumDefine;
 global using GameMode = Combat.CombatGameData.GameMode;

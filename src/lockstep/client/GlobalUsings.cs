@@ -1,5 +1,4 @@
 global using Common.Collections;
-global using Common.Config;
 global using Common.Events;
 global using Common.Logging;
 global using Common.Mathematics;
@@ -18,7 +17,6 @@ global using GamePlay.Client.Rendering.SpriteSheetRendering.Scripts;
 global using GamePlay.Client.Rendering.SpriteSheetRendering.Systems;
 global using GamePlay.Client.Utils;
 global using GamePlay.Contracts.Configs;
-global using GamePlay.Contracts;
 global using GamePlay.Logic.Combat.Abilities;
 global using GamePlay.Logic.Combat.Damage;
 global using GamePlay.Logic.Combat.Effects;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Modules.Platform;
 
 /// <summary>The device's vibration service.</summary>

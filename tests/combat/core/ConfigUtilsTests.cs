@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using static Combat.Utils.ConfigUtils;
 
 namespace Throng.Combat.Tests;

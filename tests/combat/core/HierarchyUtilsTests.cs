@@ -1,4 +1,3 @@
-using Combat.ECS.Components;
 using Combat.Utils;
 using Engine.Entities;
 

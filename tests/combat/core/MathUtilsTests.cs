@@ -1,4 +1,3 @@
-using System.Numerics;
 using Combat.Utils;
 using Engine;
 

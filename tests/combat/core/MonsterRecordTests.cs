@@ -1,4 +1,3 @@
-using Combat.Configs;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;

@@ -1,5 +1,4 @@
 using Combat.Records;
-using Common.Boot;
 using Engine.Rendering;
 
 namespace Throng.Combat.Tests;

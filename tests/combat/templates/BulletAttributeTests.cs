@@ -1,5 +1,4 @@
 using Combat.Records;
-using Common.Config;
 
 namespace Throng.Combat.Tests;
 

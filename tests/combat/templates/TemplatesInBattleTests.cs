@@ -1,5 +1,4 @@
 using Combat.Records;
-using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 

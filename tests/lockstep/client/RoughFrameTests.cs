@@ -1,5 +1,4 @@
 using CsCheck;
-using Throng.Tests;
 
 namespace Throng.Lockstep.Client.Tests;
 

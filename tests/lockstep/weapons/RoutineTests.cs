@@ -1,4 +1,3 @@
-using GamePlay.Logic.Combat.Effects;
 using Throng.Lockstep.Tests.Rules;
 using static Throng.Lockstep.Tests.Motion.Plane;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Common.Boot;
-using Engine.Rendering;
 using Engine.Widgets;
 
 namespace Combat.Adapters;

@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 namespace Combat.ECS.Systems;
 
 /// <summary>Zooms the camera and keeps it on the hero, short of showing what lies beyond the map.</summary>

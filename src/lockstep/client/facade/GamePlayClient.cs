@@ -11,7 +11,6 @@ public sealed class GamePlayClient : IDisposable
     private readonly GameStateFacade _gameStateFacade;
     private readonly FakeServer _fakeServer;
     private readonly IServiceProvider _objectResolver;
-    private readonly MapData _mapArea;
     private readonly DemoPlayer _demoPlayer;
 
     public GamePlayClient(GameLogicLooper gameLogicLooper, GameStateFacade gameStateFacade, FakeServer fakeServer,
@@ -22,7 +21,6 @@ public sealed class GamePlayClient : IDisposable
         _gameStateFacade = gameStateFacade;
         _fakeServer = fakeServer;
         _objectResolver = objectResolver;
-        _mapArea = mapArea;
         _demoPlayer = demoPlayer;
         Config = config;
         ClientPipelines = clientPipelines;

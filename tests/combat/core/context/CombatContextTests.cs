@@ -1,5 +1,4 @@
 using Common.Spatial;
-using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 

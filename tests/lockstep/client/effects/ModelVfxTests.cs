@@ -1,5 +1,3 @@
-using Common.Logging;
-
 namespace Throng.Lockstep.Client.Tests;
 
 /// <summary>Each kind of effect record that a model lists gives the unit's view its component.</summary>

@@ -1,6 +1,4 @@
-using GamePlay.Logic.Combat.Effects;
 using GamePlay.Logic.Combat.Effects.Custom;
-using GamePlay.Logic.Combat.Triggers;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Rules;

@@ -1,5 +1,3 @@
-using GamePlay.Logic.Combat.Effects;
-
 namespace Throng.Lockstep.Tests.Rules;
 
 /// <summary>Which hits of a bullet earn the extra damage attributes of a record.</summary>

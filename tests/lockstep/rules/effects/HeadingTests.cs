@@ -1,5 +1,4 @@
 using System.Numerics;
-using GamePlay.Logic.Combat.Effects;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Rules;
