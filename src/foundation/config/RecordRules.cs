@@ -1,0 +1,166 @@
+using static System.FormattableString;
+
+namespace Common.Config;
+
+/// <summary>What one record breaks, in the one line that its table's author needs to mend it.</summary>
+public readonly record struct RecordFault(string Kind, int Id, string Field, string Rule)
+{
+    public override string ToString() => Invariant($"{Kind} {Id} {Field}: {Rule}");
+}
+
+/// <summary>
+/// What the code assumes of one kind of hand-typed record, as a table of rules checked once, when a battle loads it.
+/// A rule answers null when the record keeps it, else what is wrong, worded for the table's author.
+/// </summary>
+public sealed class RecordRules<T>
+{
+    private readonly Func<T, int> _id;
+    private readonly List<(string Field, Func<T, string?> Check)> _rules = [];
+
+    /// <param name="id">The record's key, for the error line.</param>
+    /// <param name="kind">The kind in the error line; by default the record type's name without its interface's "I".</param>
+    public RecordRules(Func<T, int> id, string? kind = null)
+    {
+        _id = id;
+        Kind = kind ?? KindOf(typeof(T));
+    }
+
+    public string Kind { get; }
+
+    public int Count => _rules.Count;
+
+    public RecordRules<T> Rule(string field, Func<T, string?> check)
+    {
+        _rules.Add((field, check));
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a fault for every rule that the record breaks, not only the first, so that a table is mended in one pass.
+    /// A rule that throws is broken too: a record it cannot read is no better than one it rejects.
+    /// </summary>
+    /// <returns>Whether the record keeps every rule.</returns>
+    public bool Check(T record, ICollection<RecordFault> faults)
+    {
+        var kept = true;
+        foreach (var (field, check) in _rules)
+        {
+            string? broken;
+            try
+            {
+                broken = check(record);
+            }
+            catch (Exception e)
+            {
+                broken = $"cannot be read ({e.GetType().Name})";
+            }
+
+            if (broken is null)
+                continue;
+            faults.Add(new RecordFault(Kind, SafeId(record), field, broken));
+            kept = false;
+        }
+
+        return kept;
+    }
+
+    private int SafeId(T record)
+    {
+        try
+        {
+            return _id(record);
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
+    }
+
+    private static string KindOf(Type type) =>
+        type.IsInterface && type.Name.Length > 1 && type.Name[0] == 'I' && char.IsUpper(type.Name[1]) ? type.Name[1..] : type.Name;
+}
+
+/// <summary>The rules that most record tables share, each worded for the error line.</summary>
+public static class Needs
+{
+    public static string? Finite(float value) => float.IsFinite(value) ? null : Invariant($"must be a finite number, is {value}");
+
+    public static string? NotNegative(float value) =>
+        Finite(value) ?? (value >= 0 ? null : Invariant($"must not be negative, is {value}"));
+
+    public static string? Positive(float value) => Finite(value) ?? (value > 0 ? null : Invariant($"must be above 0, is {value}"));
+
+    public static string? NotNegative(int value) => value >= 0 ? null : Invariant($"must not be negative, is {value}");
+
+    public static string? Positive(int value) => value > 0 ? null : Invariant($"must be above 0, is {value}");
+
+    /// <summary>At most <paramref name="limit"/>, for numbers that size something or divide.</summary>
+    public static string? AtMost(float value, float limit) =>
+        Finite(value) ?? (value <= limit ? null : Invariant($"must be at most {limit}, is {value}"));
+
+    /// <summary>Every value finite; an absent list has none to break the rule.</summary>
+    public static string? AllFinite(IReadOnlyList<float>? values)
+    {
+        if (values is null)
+            return null;
+        for (var i = 0; i < values.Count; i++)
+        {
+            if (!float.IsFinite(values[i]))
+                return Invariant($"value {i + 1} must be a finite number, is {values[i]}");
+        }
+
+        return null;
+    }
+
+    /// <summary>At least <paramref name="count"/> values, because <paramref name="reason"/> reads them: "SplitMode 1 needs one value, has none".</summary>
+    public static string? Values<TItem>(IReadOnlyCollection<TItem>? list, int count, string reason)
+    {
+        var has = list?.Count ?? 0;
+        return has >= count ? null : $"{reason} needs {Amount(count)}, has {Number(has)}";
+    }
+
+    /// <summary>No more values than a fixed-size list holds.</summary>
+    public static string? Capacity<TItem>(IReadOnlyCollection<TItem>? list, int capacity)
+    {
+        var has = list?.Count ?? 0;
+        return has <= capacity ? null : $"holds at most {Amount(capacity)}, has {Number(has)}";
+    }
+
+    /// <summary>Whole groups of <paramref name="size"/> values, for lists read as pairs or triples.</summary>
+    public static string? Groups<TItem>(IReadOnlyCollection<TItem>? list, int size, string groups)
+    {
+        var has = list?.Count ?? 0;
+        return has % size == 0 ? null : $"needs {groups} of {Number(size)}, has {Amount(has)}";
+    }
+
+    /// <summary>An id that must name a record of <paramref name="kind"/>.</summary>
+    public static string? Names(int id, string kind, Func<int, bool> exists) => exists(id) ? null : Invariant($"no {kind} {id}");
+
+    /// <summary>An id that names a record of <paramref name="kind"/>, or is 0 for none.</summary>
+    public static string? NamesOrNone(int id, string kind, Func<int, bool> exists) => id == 0 ? null : Names(id, kind, exists);
+
+    /// <summary>Every id of a list names a record of <paramref name="kind"/>.</summary>
+    public static string? AllName(IEnumerable<int>? ids, string kind, Func<int, bool> exists)
+    {
+        if (ids is null)
+            return null;
+        foreach (var id in ids)
+        {
+            if (Names(id, kind, exists) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
+    private static string Amount(int count) => count == 1 ? "one value" : $"{Number(count)} values";
+
+    private static string Number(int count) => count switch
+    {
+        0 => "none",
+        1 => "one",
+        2 => "two",
+        3 => "three",
+        _ => count.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+}
