@@ -62,6 +62,8 @@ public sealed partial class EquipSuitSystem : CombatSystem
         _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Enter });
         if (state.FollowAnimation)
             _commands.Add<EquipSuitFollowAnimationTag>(suit);
+
+        // A summoner that is gone takes nothing, and the suit still runs its actions.
         if (!Entities.Exists(summoner))
             return;
 
