@@ -62,11 +62,6 @@ public sealed partial class EquipSuitSystem : CombatSystem
         _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Enter });
         if (state.FollowAnimation)
             _commands.Add<EquipSuitFollowAnimationTag>(suit);
-
-        // A summoner that is gone takes nothing, and the suit still runs its actions.
-        if (!Entities.Exists(summoner))
-            return;
-
         _commands.Add(summoner, new SuitStateData(suit));
         if (state.Shield > 0)
             _commands.Add(summoner, new EquipSuitShield { RemainShield = state.Shield, MaxRemainShield = state.Shield });
@@ -76,8 +71,6 @@ public sealed partial class EquipSuitSystem : CombatSystem
     {
         state.End = true;
         _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Leave });
-        if (!Entities.Exists(summoner))
-            return;
 
         // Whether or not the shield is there yet: it may have been granted in this very update.
         _commands.Remove<EquipSuitShield>(summoner);
