@@ -22,7 +22,7 @@ public sealed partial class EquipSuitSystem
         {
             var state = Entities.Get<EquipSuitChangeModelData>(suit);
             var summoner = Entities.Get<SummonedBy>(suit).Entity;
-            if (state.End)
+            if (state.End && !WearsASuit(summoner))
                 TakeBackSuitBuffs(summoner);
             else if (IsWorn(state) && Entities.Has<MeChaCallBackRecord>(summoner))
                 Remember(summoner, ref Entities.Ref<MeChaCallBackRecord>(summoner));
