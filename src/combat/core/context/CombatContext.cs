@@ -53,7 +53,7 @@ public sealed partial class CombatContext : IDisposable
 
     /// <summary>
     /// Builds the systems, which the frame loop runs from then on. They read the mode, the configuration, the camera and the
-    /// map as they are made, so set those first. A second call does nothing.
+    /// map as they are made, so set those first. A second call does nothing, as its systems would run beside the first's.
     /// </summary>
     public void CreateWorld()
     {

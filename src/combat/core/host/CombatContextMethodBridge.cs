@@ -113,7 +113,7 @@ public static class CombatContextMethodBridge
     /// </summary>
     /// <returns>False when the unit is gone, dying or running a script already.</returns>
     public static bool ExecuteActionGroups(
-        this CombatContext ctx, Entity entity, ReadOnlySpan<int> actionGroup, float duration, bool executeHeroSkill = true)
+        this CombatContext ctx, Entity entity, int[] actionGroup, float duration, bool executeHeroSkill = true)
     {
         var entities = ctx.Entities;
         if (!entities.Exists(entity) || entities.Has<DyingTag>(entity) || entities.Has<CommandExecutor>(entity))
@@ -135,7 +135,7 @@ public static class CombatContextMethodBridge
         }
         entities.Add(entity, new CommandExecutor
         {
-            GroupId = actionGroup.TrimStart(0) is [var first, ..] ? first : 0,
+            GroupId = Array.Find(actionGroup, group => group != 0),
             AvailableGroups = groups,
             TriggerRecord = triggers,
             DeadStop = 1,
