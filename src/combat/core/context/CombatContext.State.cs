@@ -13,6 +13,7 @@ public enum GameStatus
 public sealed partial class CombatContext
 {
     public readonly IResourceLoader resLoader;
+    /// <summary>The host's record of the battle. An empty one stands in until the host assigns its own.</summary>
     public CombatGameData GameData = new();
     public CombatGlobalConfig GlobalConfig = new();
 

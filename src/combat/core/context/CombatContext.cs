@@ -13,6 +13,7 @@ public sealed partial class CombatContext : IDisposable
     private CombatContext(IResourceLoader resLoader) => this.resLoader = resLoader;
 
     /// <summary>The live context. It is null before <see cref="Init"/> and after <see cref="Dispose"/>.</summary>
+    /// <remarks>Typed as never null, as the systems and utilities that read it run only while a context lives.</remarks>
     public static CombatContext Instance { get; private set; } = null!;
 
     /// <exception cref="InvalidOperationException">The world has not been created, or is disposed.</exception>
