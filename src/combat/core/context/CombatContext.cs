@@ -63,6 +63,9 @@ public sealed partial class CombatContext : IDisposable
         _world = new("Default World");
         CombatSchedule.Install(_world, this);
         SetSimulationFps(GlobalConfig.simulationFpsMax);
+
+        // Nothing else to set up: the runtime has no transform systems of its own to switch off, and the static archetypes
+        // are lists of types that need no world.
         FrameLoop.Updated += RunFrame;
     }
 
