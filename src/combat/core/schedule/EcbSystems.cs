@@ -35,6 +35,7 @@ public sealed class TrackedEcb(CommandBuffer ecb) : IDisposable
 
     public void Dispose()
     {
+        // Once only: the buffer goes back to the pool, and a second dispose would end the buffer of its next user.
         if (IsCreated)
             ecb.Dispose();
         IsCreated = false;
