@@ -5,7 +5,10 @@ public struct BuffBulletAttrChangeData : IBufferElement
 {
     public int EffectId;
 
-    /// <summary>Held as its kind, a byte enum, in this otherwise int field: every kind fits, and the appliers take the enum.</summary>
+    /// <summary>
+    /// The kind of change, typed by its enum: a byte where an int was asked for, as every kind fits and the appliers take the
+    /// enum.
+    /// </summary>
     public BulletAttrs Type;
 
     /// <summary>When not 0, templates change only while the stack count is below this.</summary>
@@ -82,7 +85,10 @@ public struct BulletStrikeBuff : IComponent
 /// <summary>Changes an attribute of the target's shooters that have these tags.</summary>
 public struct BuffShooterAttrChangeData : IBufferElement
 {
-    /// <summary>Held as its kind, a byte enum, in this otherwise int field: every kind fits, and the appliers take the enum.</summary>
+    /// <summary>
+    /// The kind of change, typed by its enum: a byte where an int was asked for, as every kind fits and the appliers take the
+    /// enum.
+    /// </summary>
     public ShooterAttrs Type;
     public InlineList7<float> ParamList;
     public TagData Tags;
