@@ -30,7 +30,7 @@ public sealed class TrackedEcb(CommandBuffer ecb) : IDisposable
     public CommandBuffer Ecb => ecb;
     public bool IsCreated { get; private set; } = ecb.IsCreated;
 
-    /// <summary>A new buffer of the entity manager, which takes the place of an allocator: buffers here are managed memory.</summary>
+    /// <summary>A new buffer of the entity manager, in the place of an allocator, as buffers here are managed memory.</summary>
     public static TrackedEcb Create(EntityManager entities) => new(entities.CreateCommandBuffer());
 
     public void Dispose()
