@@ -5,7 +5,7 @@ public struct BuffBulletAttrChangeData : IBufferElement
 {
     public int EffectId;
 
-    /// <summary>The kind of change, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
+    /// <summary>The kind, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
     public BulletAttrs Type;
 
     /// <summary>When not 0, templates change only while the stack count is below this.</summary>
@@ -82,7 +82,7 @@ public struct BulletStrikeBuff : IComponent
 /// <summary>Changes an attribute of the target's shooters that have these tags.</summary>
 public struct BuffShooterAttrChangeData : IBufferElement
 {
-    /// <summary>The kind of change, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
+    /// <summary>The kind, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
     public ShooterAttrs Type;
     public InlineList7<float> ParamList;
     public TagData Tags;
