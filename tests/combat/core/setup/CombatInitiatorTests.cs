@@ -66,6 +66,20 @@ public sealed class CombatInitiatorTests : BattleFixture
     public void AMalformedRecordFailsThePreloadByName() =>
         Assert.Contains("monster 1", Assert.Throws<FormatException>(() => Build(Bat with { BuffResist = [1, 2] })).Message);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWaveRowOrItemCutShortFailsThePreloadByName(bool waveRow)
+    {
+        AddRecords(Coin with { LimitByCircle = [1, 2] });
+        if (waveRow)
+            Initiator._monsterGeneratorDefs.Add(new MonsterConfigDef { Id = 6, TriggerBuff = [4] });
+        else
+            Initiator._itemIds.Add(Coin.Id);
+
+        Assert.Contains(waveRow ? "wave row 6" : "drop item 50", Assert.Throws<FormatException>(Start).Message);
+    }
+
     [Fact]
     public void ItemsGetTheirRewardsAndDropInsideTheMap()
     {
