@@ -24,6 +24,7 @@ internal sealed class DropItemTemplateBuilder(
             return;
         }
 
+        // A tween that would overflow the template's fixed list is logged and skipped like the other gaps here.
         var tween = def.TweenId > 0 && _loader.TryGetConfig<IDropItemTweenDef>(def.TweenId, out var found) ? found : null;
         if (tween?.Arg.Length > default(DropItemTween).Arg.Capacity)
         {

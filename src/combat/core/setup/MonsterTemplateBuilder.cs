@@ -67,6 +67,8 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
         return null;
     }
 
+    // A record that would overflow a fixed list of its template is logged and skipped, like the other gaps here,
+    // rather than failing the whole preload.
     private static bool FitsInlineLists(IMonsterDef def)
     {
         if (HasCommands(def) && def.ActionGroup.Length > default(CommandExecutor).AvailableGroups.Capacity)
