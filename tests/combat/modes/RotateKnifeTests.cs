@@ -142,6 +142,44 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void AClashShowsTheEffectOfEachKnifeAtItsRivalAndSkipsAnEffectWithoutATemplate()
+    {
+        const int EffectId = 80;
+        Context.PrefabStore[EffectId] = At(0, 0).With<Template>().With<CreateEffect>();
+        Entity a = KnifeOf(Holder(0, 0, knives: 1), 3), b = KnifeOf(Holder(9, 0, knives: 1), 3);
+        Entities.Set(b, new WorldTransform { Position = new(4, 0), Scale = 1 });
+        (Entities.Ref<RotateKnifeBulletTag>(a).EffectId, Entities.Ref<RotateKnifeBulletTag>(b).EffectId) = (EffectId, EffectId + 1);
+        Touch(a, b, StatefulEventState.Enter);
+
+        Step();
+
+        Assert.Equal((1, 1), (Budget(a), Budget(b)));
+        var shown = Entities.Query().All<CreateEffect>().None<Template>().Build().ToArray();
+        Assert.Equal([new Vector2(4, 0)], shown.Select(effect => Entities.Get<LocalTranslation>(effect).Value));
+    }
+
+    [Fact]
+    public void TouchesOfLaterStepsScatterItemsAfresh()
+    {
+        Entity hero = Holder(0, 0, knives: 1), enemy = Holder(9, 0, knives: 2);
+        var mine = KnifeOf(hero, 5);
+        var landings = new List<Vector2>();
+        foreach (var theirs in Entities.Buffer<KnifeChild>(enemy).ToArray().Select(child => child.Knife))
+        {
+            ref var tag = ref Entities.Ref<RotateKnifeBulletTag>(theirs);
+            (tag.RemainCollisionCount, tag.DropGroupId, tag.DropCount) = (1, DropGroupId, 1);
+            // Listed on their side only, so that the same rival is the other entity in both steps.
+            Entities.Buffer<StatefulTriggerEvent>(theirs).Add(new() { EntityA = theirs, EntityB = mine, State = StatefulEventState.Enter });
+
+            Step();
+
+            landings.AddRange(All<DroppingItem>().Select(item => Entities.Get<DroppingItem>(item).TargetPos).Except(landings));
+        }
+
+        Assert.Equal(2, landings.Distinct().Count());
+    }
+
+    [Fact]
     public void AKillIsRewardedAndReportedOnce()
     {
         Entity holder = Holder(0, 0, knives: 1);
