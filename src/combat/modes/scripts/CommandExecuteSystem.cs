@@ -89,6 +89,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     }
 
     /// <summary>Starts the group from its first row at the next update.</summary>
+    /// <remarks>The executor is a value, so it comes by reference for the change to reach the caller.</remarks>
     public static void SwitchToNewGroup(ref CommandExecutor executor, int group)
     {
         executor.GroupId = group;
@@ -104,6 +105,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     {
         if (_runnable.IsEmpty)
             _indicators.Hide();
+        // The pauses are kept up even with no script to run, so that a lone boss's timed pause still runs out.
         PauseCommandExecutor();
         PauseTimeCommandExecutor();
         CommandExecute();
