@@ -196,6 +196,8 @@ public sealed class InteractionSystem : CombatSystem
         }
     }
 
+    // Without a condition the object is activated as soon as its trigger completes, and once a visit: a shop whose sale
+    // gives the trigger back is activated again on the next visit.
     private void AutoUnlockCheck(Entity trigger, ref Interactable interactable)
     {
         if (interactable.ActivationState != ActivationState.Activating)
