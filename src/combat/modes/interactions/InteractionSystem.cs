@@ -169,10 +169,10 @@ public sealed class InteractionSystem : CombatSystem
     {
         foreach (var trigger in _hinting)
         {
-            var (tip, distance) = Entities.Get<InteractableNearTips>(trigger);
-            if (Vector2.DistanceSquared(Entities.Get<WorldTransform>(trigger).Position, Context.playerPos) > distance * distance)
+            var near = Entities.Get<InteractableNearTips>(trigger);
+            if (Vector2.DistanceSquared(Entities.Get<WorldTransform>(trigger).Position, Context.playerPos) > near.Dis * near.Dis)
                 continue;
-            Context.resLoader.AddCommonTips(tip, ApproachTip);
+            Context.resLoader.AddCommonTips(near.Tips, ApproachTip);
             Entities.Remove<InteractableNearTips>(trigger);
         }
     }
