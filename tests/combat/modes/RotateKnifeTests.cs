@@ -66,6 +66,7 @@ public sealed class RotateKnifeTests : BattleFixture
         FrameLoop.StepFrames(10);
         Assert.Equal(resting, Entities.Get<LocalTranslation>(item).Value);
         Assert.Empty(All<RotateKnifePickHolder>());
+        Assert.False(Entities.Has<MoveToPos>(item)); // A course left behind would keep it from hopping like any fresh drop.
 
         var heir = Holder(resting.X, resting.Y, knives: 0);
         FrameLoop.StepFrames(120);
@@ -192,6 +193,19 @@ public sealed class RotateKnifeTests : BattleFixture
         AssertRing(holder, 3);
     }
 
+    [Fact]
+    public void AKillersOtherWeaponDoesNotHoldItsKnifeRewardBack()
+    {
+        var killer = Unit(0, 0);
+        At(0, 0).With<BulletShooterData>().With(new SourceEntity(killer));
+        Entity holder = Holder(0, 0, knives: 1, unit: killer);
+        At(5, 0).With(new RotateKnifeDead { Instigator = killer }).With(new RotateKnifeDeadAddKnife { AddCount = 2 });
+
+        FrameLoop.StepFrames(20);
+
+        AssertRing(holder, 3);
+    }
+
     // The monster stands at (5, 0), its rival to its right, and a loose knife, if any, above it.
     [Theory]
     [InlineData(0, 3, 4, false, false, false, AiState.MoveToCenter, -1, 0)]
@@ -241,9 +255,10 @@ public sealed class RotateKnifeTests : BattleFixture
     private Entity Item(float x, float y) => Entities.Edit(Entities.Instantiate(_itemTemplate))
         .With(new LocalTranslation(new(x, y))).With(new WorldTransform { Position = new(x, y), Scale = 1 });
 
-    private EntityBuilder Holder(float x, float y, int knives)
+    private EntityBuilder Holder(float x, float y, int knives, Entity unit = default)
     {
-        var unit = At(x, y).With<Movement>().With(new Movable { maxSpeed = Speed }).With<Invincible>();
+        if (unit.IsNull)
+            unit = Unit(x, y);
         var template = At(0, 0).With<Template>().With<RotateKnifeBulletTag>().With<StatefulTriggerEvent>();
         var holder = At(x, y).With<BulletShooterData>().With(new SourceEntity(unit)).With<KnifeChild>()
             .With(new RotateKnife { KnifeMaxCount = 10, RadiusBasic = 1, BulletPrefab = template });
@@ -252,6 +267,8 @@ public sealed class RotateKnifeTests : BattleFixture
         commands.Playback();
         return holder;
     }
+
+    private Entity Unit(float x, float y) => At(x, y).With<Movement>().With(new Movable { maxSpeed = Speed }).With<Invincible>();
 
     private Entity UnitOf(Entity holder) => Entities.Get<SourceEntity>(holder).Value;
 
