@@ -234,6 +234,21 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void ARingOfMoreThan255KnivesIsWeighedInFull()
+    {
+        Entity holder = Holder(5, 0, knives: 1), monster = UnitOf(holder);
+        Entities.Add(monster, new RotateKnifeAI());
+        for (var i = 1; i < 256; i++)
+            Entities.Buffer<KnifeChild>(holder).Add(default);
+        Holder(14, 0, knives: 3);
+
+        Step();
+
+        Assert.Equal((AiState.MoveToTarget, new Vector2(Speed, 0)),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
+    [Fact]
     public void ASecondDefenceWaitsForTheReactionDelay()
     {
         Entity monster = UnitOf(Holder(5, 0, knives: 2)), rival = Holder(6, 0, knives: 3);
