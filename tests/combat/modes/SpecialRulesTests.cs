@@ -259,6 +259,16 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(BilliardsState.Idle, Context.BilliardsSplit);
     }
 
+    [Fact]
+    public void ABallWithoutATemplateIsLoggedAndTheRollSettles()
+    {
+        StartBilliards();
+        Context.PrefabStore.Remove(Ball);
+        Play(0.7f);
+        Assert.Contains($"{Ball}", Assert.Single(TakeErrors()));
+        Assert.Equal((BilliardsState.Settling, true), (Context.BilliardsSplit, Entities.Has<InvincibleTimed>(Hero)));
+    }
+
     private void StartBilliards()
     {
         (Context.BilliardsLineRenderId, Context.AccumulatorRatio) = (PlainModelId, 0.5f);
