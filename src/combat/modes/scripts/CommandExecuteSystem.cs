@@ -200,6 +200,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         executor.BreakIndex = row.BreakIndex;
         executor.CmdEndTime = Now + row.Duration;
         RemoveLastActionEffects(executor, entity);
+        // A code beyond a byte is unknown and idles, rather than wrapping onto a known command.
         executor.Cmd = row.Command is >= byte.MinValue and <= byte.MaxValue ? (Cmd)row.Command : Cmd.Idle;
         var flow = Run(entity, row, ref executor, ref next);
         if (flow != Flow.Continue)
