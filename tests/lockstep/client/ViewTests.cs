@@ -242,6 +242,19 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void ALoadThatOutlivesItsBattleBakesNothingIntoTheNext()
+    {
+        Start();
+        var ended = Battle.Resolve<ResourceContainer>();
+        Restart();
+        Start();
+
+        ended.AddLoadedObject(Hash("views/late.asset"), Sheet("late"));
+        Assert.False(ended.TryGetObject(Hash("views/late.asset"), out _));
+        Assert.False(SpriteSheetCache.HasBaked("late"));
+    }
+
+    [Fact]
     public void AMissingAssetIsLoggedAndHoldsUpNoOther()
     {
         Start();
