@@ -242,6 +242,21 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void ADataAssetIsFiledUnderItsPathAndGivesTheLogicItsPayload()
+    {
+        const string treePath = "trees/roamer.asset";
+        var tree = new GamePlay.Logic.BehaviorTrees.BehaviorTree();
+        Catalogue.Add(treePath, tree);
+        Start();
+        var loader = (ResourceLoaderImpl)Battle.Context.ResourceLoader;
+        FrameLoop.Run(loader.LoadResources([treePath]));
+
+        Assert.Same(tree.Root, loader.GetLoadedRawObject<GamePlay.Logic.BehaviorTrees.Root>(Hash(treePath)));
+        Assert.Same(Map.data, loader.GetLoadedRawObject<MapSerializeData>(Hash("maps/map0.asset")));
+        Assert.Same(Map, loader.GetLoadedRawObject<MapDataScriptableObject>(Hash("maps/map0.asset")));
+    }
+
+    [Fact]
     public void ALoadThatOutlivesItsBattleBakesNothingIntoTheNext()
     {
         Start();
