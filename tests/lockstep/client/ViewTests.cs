@@ -157,7 +157,13 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(2, pools.Release(copies[0]));
         Assert.Equal(0, pools.Release(copies[0]));
         Assert.Same(copies[0], pools.GetOrCreate(template, null));
-        Assert.DoesNotContain(pools.GetOrCreate(template, null), copies);
+        var fourth = pools.GetOrCreate(template, null);
+        Assert.DoesNotContain(fourth, copies);
+
+        // A copy given back frees its place, so the one that shows stays.
+        pools.Release(fourth);
+        Assert.Same(fourth, pools.GetOrCreate(template, null));
+        Assert.True(copies[0].ActiveSelf);
     }
 
     [Fact]
