@@ -214,6 +214,7 @@ public sealed class ViewTests : ClientTest
         EngineObject asset = isSheet ? Sheet("bat") : Template("bat");
         var model = AddModel(asset);
         IRenderable[] views = [Show(model), Show(model)];
+        var material = (views[0] as SpriteSheetView)?.Material.material;
 
         views[0].Dispose();
         Frames(90);
@@ -224,6 +225,9 @@ public sealed class ViewTests : ClientTest
         Frames(20);
         Assert.Equal(0, Catalogue.ReferenceCount(asset));
         Assert.False(SpriteSheetCache.HasBaked("bat"));
+        Assert.Equal(isSheet, material is not null);
+        if (material is not null)
+            Assert.Throws<KeyNotFoundException>(() => SpriteSheetCache.GetMaterialName(material));
         Assert.Empty(Scenes.FindAll<VfxInfoGamePlay>(includeInactive: true));
         Assert.NotNull(Show(model));
     }
