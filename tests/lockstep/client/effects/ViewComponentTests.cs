@@ -220,6 +220,20 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AWeaponPutAwayTakesItsOwnComponentsWithItInTheSamePass()
+    {
+        var gun = Model(new() { SelfRotate = 90 }, "idle");
+        Arm(Hero, gun);
+        Frames(LoadFrames);
+        Assert.Single(Shown(gun));
+
+        ShowWeaponVfx.Of(Hero)!.SetWeaponActiveStatus(false);
+        Frames(2);
+        Assert.Empty(Shown(gun));
+        Assert.DoesNotContain(Client.ClientPipelines.VfxComponentsQueue, component => component.IsReleased);
+    }
+
+    [Fact]
     public void AWeaponHiddenWhileItLoadsNeverAppears()
     {
         var gun = Model(null, "idle");
