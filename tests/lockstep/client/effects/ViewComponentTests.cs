@@ -175,6 +175,18 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AnEffectStillPlayingWhenTheBattleEndsIsReleasedWithIt()
+    {
+        var glow = Model(null, "idle");
+        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(glow.Id, default, 0));
+        Frames(LoadFrames);
+        var view = Assert.Single(Shown(glow));
+
+        Restart();
+        Assert.True(view.IsReleased);
+    }
+
+    [Fact]
     public void ACharacterWithoutAViewPlaysItsDeathEffectOnce()
     {
         var puff = Model(null, "idle");

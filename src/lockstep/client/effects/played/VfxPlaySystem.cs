@@ -18,6 +18,8 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
     {
         GamePlayLogicContext.Instance?.VfxPlayer = null;
         GamePlayLogicEvents.CharacterStatusChanged.Unregister(OnCharacterStatusChanged);
+
+        // Their views would otherwise outlive the battle: no queue holds an effect that has its view.
         _playingVfxList.DisposeContent();
     }
 
