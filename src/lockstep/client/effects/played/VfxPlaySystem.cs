@@ -32,7 +32,7 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
         for (var i = _playingVfxList.Count - 1; i >= 0; i--)
         {
             var host = _playingVfxList[i];
-            if (!host.Parent.IsValid && host.LogicParent.IsValid)
+            if (host.Parent is not { IsValid: true } && host.LogicParent is { IsValid: true })
             {
                 host.ReSetParent();
             }
