@@ -267,6 +267,19 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void SpritesGivenASheetThatViewsShowLeaveItToThemWhenWithdrawn()
+    {
+        Start();
+        var sheet = Sheet("bat");
+        Assert.NotNull(Show(AddModel(sheet)));
+        var sprites = Battle.World.GetExistingSystem<SimpleSpriteRenderSystem>();
+
+        sprites.AddRenderInfo(sheet, [], PropertyFlags.All);
+        sprites.RemoveRenderInfo(sheet);
+        Assert.True(SpriteSheetCache.HasBaked("bat"));
+    }
+
+    [Fact]
     public void ALoadThatOutlivesItsBattleBakesNothingIntoTheNext()
     {
         Start();
