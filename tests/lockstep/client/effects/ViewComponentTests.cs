@@ -175,15 +175,18 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
-    public void AnEffectStillPlayingWhenTheBattleEndsIsReleasedWithIt()
+    public void AnEffectOrDebrisStillShownWhenTheBattleEndsIsReleasedWithIt()
     {
         var glow = Model(null, "idle");
+        var debris = Model(null, "idle");
         Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(glow.Id, default, 0));
+        Battle.World.GetExistingSystem<ExplosivesSystem>().AddExplosive(
+            new ExplosivesSystem.ExplosiveData(debris.Id, Vector2.UnitY, default, fix.Zero, fix.One, 1, 9));
         Frames(LoadFrames);
-        var view = Assert.Single(Shown(glow));
+        SpriteSheetView[] views = [Assert.Single(Shown(glow)), Assert.Single(Shown(debris))];
 
         Restart();
-        Assert.True(view.IsReleased);
+        Assert.All(views, view => Assert.True(view.IsReleased));
     }
 
     [Fact]
