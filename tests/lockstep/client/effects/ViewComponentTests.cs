@@ -249,6 +249,32 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AHideThatOutlivesTheWeaponItHidLeavesTheNextUserOfItsComponentAlone()
+    {
+        var hider = Model(new() { Vfxs = [Vfx(ModelVfxType.HideWeapon)] }, "idle");
+        var first = Monster(Model(null, "idle"), 0, -3);
+        Arm(first, Model(null, "idle"));
+        var spell = SpawnMonster(hider, At(9, 9));
+        spell.Instigator = new(first);
+        Frames(LoadFrames);
+        var reused = ShowWeaponVfx.Of(first);
+
+        Bury(first);
+        Frames(60);
+        var second = Monster(Model(null, "idle"), 0, 3);
+        var sword = Model(null, "idle");
+        Arm(second, sword);
+        Assert.Same(reused, ShowWeaponVfx.Of(second));
+        var otherSpell = SpawnMonster(hider, At(-9, 9));
+        otherSpell.Instigator = new(second);
+        Frames(LoadFrames);
+
+        Bury(spell);
+        Frames(LoadFrames);
+        Assert.Empty(Shown(sword));
+    }
+
+    [Fact]
     public void AWeaponHiddenWhileItLoadsNeverAppears()
     {
         var gun = Model(null, "idle");
