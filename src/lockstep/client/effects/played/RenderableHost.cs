@@ -72,6 +72,7 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
         if (view is null || Parent?.ValidValue is not { } parent)
             return;
 
+        // The flag first, so that the redraw of the mount itself already scales with the parent.
         view.ViewTransformFlag |= ViewTransformFlags.ScaleWithParent;
         ClientTransformUtils.SetParent(view, parent, keepWorldTransform: true);
         ViewScale = parent.ViewScale;
