@@ -52,6 +52,21 @@ public sealed class BootTests : BootFixture
     }
 
     [Theory]
+    [InlineData("world")]
+    [InlineData("world", "desert")]
+    public void TheDownloadProgressCountsEveryByteAgainstTheWholeSize(params string[] groups)
+    {
+        Publish(groups);
+        Boot();
+        var size = groups.Sum(group => new FileInfo(Directory.GetFiles(ServedPath, $"{group}_*.bundle").Single()).Length);
+        var total = Init.BytesToString(size);
+        var progress = Messages.Where(message => message.StartsWith("下载资源(")).ToList();
+        Assert.Equal($"下载资源(0B/{total})", progress[0]);
+        Assert.Equal($"下载资源({total}/{total})", progress[^1]);
+        Assert.All(progress, message => Assert.EndsWith($"/{total})", message));
+    }
+
+    [Theory]
     [InlineData(ServerFault.Cut)]
     [InlineData(ServerFault.Corrupt)]
     [InlineData(ServerFault.Status500)]
