@@ -20,7 +20,7 @@ public sealed partial class DamageTextManager
 
     public static DamageTextManager Instance { get; } = new();
 
-    public IGameObjectPool? GameObjectPool { get; set; }
+    public IGameObjectPool? GameObjectPool;
 
     public int LiveCount => _usingEntryCount;
 
