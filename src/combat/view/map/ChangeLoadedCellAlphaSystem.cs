@@ -21,7 +21,7 @@ public sealed class ChangeLoadedCellAlphaSystem : SystemBase
             Entities.Remove<ChangeLoadedCellAlpha>(requester);
         }
 
-        // A stopped clock gives no real time to recover, and 0 / 0 would leave the fade at NaN for ever.
+        // A clock stopped in this frame gives no real time to recover: dividing by its scale would end the fade at once.
         var realSeconds = Engine.Time.Scale > 0 ? Time.DeltaTime / Engine.Time.Scale : 0;
         foreach (var entity in _fades)
         {
