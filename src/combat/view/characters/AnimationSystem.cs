@@ -58,9 +58,7 @@ public sealed partial class AnimationSystem : CombatSystem
         _characters = Query().All<CharacterAnimation, PlayAnimation, LocalRotation>()
             .Or().All<CharacterAnimation, PlayAnimation, LocalRotation, DyingTag>().IncludeDisabled().Build();
         _sprites = Query().All<SpriteSheetAnimation>().Build();
-        // A dying sprite is left out: a shot or a finished attack must not cover its death for a frame.
-        _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>()
-            .None<DyingTag>().Build();
+        _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>().Build();
         _shownSprites = Query().All<SpriteSheetColor, AnimationAssetsPath, SpriteSheetAnimationLoaded>().IncludeDisabled()
             .Or().All<SpriteSheetColor, AnimationAssetsPath, DyingTag>().IncludeDisabled().Build();
     }
