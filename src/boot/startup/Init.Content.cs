@@ -60,7 +60,8 @@ public sealed partial class Init
         }
         catch
         {
-            // Only what can be downloaded again: the player's own files lie beside it.
+            // Only what can be downloaded again, and the patch, which would otherwise outlive the content it patched:
+            // the player's own files lie beside them.
             TryDeleteDir(RemoteContent.CatalogueDirectory);
             TryDeleteDir(RemoteContent.CacheDirectory);
             ClearPatch();

@@ -210,6 +210,7 @@ public sealed class BootTests : BootFixture
         Publish("world");
         AtomicFile.Write(Stored("catalogue/catalog.json"), "{"u8);
         AtomicFile.Write(Stored("save.dat"), [1]);
+        AtomicFile.Write(Stored("patch/code.bin"), [1]);
         Boot();
         Assert.Equal((1, 9), (Restarts, Logged.Count(line => line.Message.Contains("got error. retrying"))));
         Assert.Equal([Stored("save.dat")], Directory.GetFileSystemEntries(Stored("")));
