@@ -20,6 +20,19 @@ public sealed class BootTests : BootFixture
     }
 
     [Fact]
+    public void ThePingStopsWithTheBoot()
+    {
+        Boot(configure: init => init.pingUrl = $"{Server.Url}/ping");
+        Init.Instance!.SceneObject.Destroy();
+        FrameLoop.StepFrames(60);
+        Server.Requests.Clear();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+            FrameLoop.Step();
+        Assert.DoesNotContain("ping", Server.Requests);
+    }
+
+    [Fact]
     public void AWindowDestroyedElsewhereIsReplacedTogetherWithItsView()
     {
         Boot();
