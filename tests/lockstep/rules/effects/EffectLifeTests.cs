@@ -132,6 +132,20 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AShooterThatEndsTakesOnlyItsOwnNewSelectorWithIt()
+    {
+        var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
+        Shooter[] shooters = [Arm(def), Arm(def)];
+        Put(Hero, Def(SelfSetShootMode, [7], [Nearest], trigger: OnHit));
+        Touch(Hero, Hero);
+        var retuned = shooters[1].TargetSelector.Item;
+
+        Hero.RemoveAbility(shooters[0].BelongsTo!, null);
+        Assert.NotNull(retuned);
+        Assert.Same(retuned, shooters[1].TargetSelector.Item);
+    }
+
+    [Fact]
     public void ABeamsBonusFollowsItsLength()
     {
         Battle.Records.Add(new AttrDef { Id = (int)AttributeEnum.GnrlDmgIncMul });
