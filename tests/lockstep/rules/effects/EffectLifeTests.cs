@@ -67,6 +67,21 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void OverlappingBreaksFromTheQueriesEndWithTheLast()
+    {
+        var foe = Monster(10, 0);
+        Put(foe, Def(SelfDisableCollider, fixs: [0.5]));
+        Put(foe, Def(SelfDisableCollider, fixs: [1]));
+        Step(7);
+        Assert.Single(foe.Effects);
+        Assert.Null(foe.SpatialCollectionProxyId);
+
+        Step(5);
+        Assert.Empty(foe.Effects);
+        Assert.NotNull(foe.SpatialCollectionProxyId);
+    }
+
+    [Fact]
     public void OverlappingLocksLiftWithTheLast()
     {
         var endless = Put(Hero, Def(SelfLockableStatus, bytes: [0, 5]));
