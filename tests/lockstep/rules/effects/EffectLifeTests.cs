@@ -81,6 +81,36 @@ public sealed class EffectLifeTests : EffectTest
         Assert.NotNull(foe.SpatialCollectionProxyId);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingScalesEachTakeOffOnlyTheirOwnFactor(bool firstEndsFirst)
+    {
+        var foe = Monster(10, 0);
+        var scale = foe.ViewScale = (fix)1.5;
+        IEffect[] effects = [Put(foe, Def(SelfChangeScale, fixs: [2], bytes: [2])), Put(foe, Def(SelfChangeScale, fixs: [3], bytes: [2]))];
+        var (early, late) = firstEndsFirst ? (effects[0], effects[1]) : (effects[1], effects[0]);
+        Assert.Equal(scale * 6, foe.ViewScale);
+
+        foe.RemoveEffect(early);
+        Assert.Equal(scale * (firstEndsFirst ? 3 : 2), foe.ViewScale);
+        foe.RemoveEffect(late);
+        Assert.Equal(scale, foe.ViewScale);
+    }
+
+    [Fact]
+    public void AScaleThatFiresTwiceEndsWhereItStarted()
+    {
+        var scale = Hero.ViewScale = (fix)1.5;
+        var effect = Put(Hero, Def(SelfChangeScale, fixs: [2], bytes: [2], trigger: OnHit));
+        Touch(Hero, Hero);
+        Touch(Hero, Hero);
+        Assert.Equal(scale * 4, Hero.ViewScale);
+
+        Hero.RemoveEffect(effect);
+        Assert.Equal(scale, Hero.ViewScale);
+    }
+
     [Fact]
     public void OverlappingLocksLiftWithTheLast()
     {
