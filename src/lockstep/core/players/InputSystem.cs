@@ -26,9 +26,25 @@ public sealed class InputSystem : LogicSystemBase
                 continue;
             }
 
-            HandleJoystick(gaming, player, this.Factory());
+            // So is a move or an emote that throws: the player's commands, and the other players' inputs, still run.
+            try
+            {
+                HandleJoystick(gaming, player, this.Factory());
+            }
+            catch (Exception e)
+            {
+                LogFailure("move", uin, e);
+            }
+
             HandleAbility(gaming, player, isSelf: uin == this.GetMyUin(), uin);
-            HandleExpression(gaming, player);
+            try
+            {
+                HandleExpression(gaming, player);
+            }
+            catch (Exception e)
+            {
+                LogFailure("expression", uin, e);
+            }
         }
     }
 
@@ -62,33 +78,45 @@ public sealed class InputSystem : LogicSystemBase
     {
         for (var i = 0; i < gaming.CmdInput.Count && player.Character is { } hero; i++)
         {
-            var command = gaming.CmdInput[i];
-            switch (command.AbilityOp)
+            // A command that throws costs itself: the ones after it, and the other players' of this frame, still run.
+            try
             {
-                case CsAbilityOp.None:
-                    break;
-                case CsAbilityOp.AddCapacity:
-                    hero.AddAbilityCapacity(command.AbilityId, isSelf, uin);
-                    break;
-                case CsAbilityOp.AddAbility:
-                    AddAbility(command.AbilityId, uin);
-                    break;
-                case CsAbilityOp.RemoveAbility:
-                    hero.RemoveAbility(command.AbilityId, defParent: null);
-                    break;
-                case CsAbilityOp.AddBuff:
-                    BuffLogic.AddBuff(hero, command.AbilityId, hero, targetUin: command.TargetId, fromUin: player.Uin);
-                    break;
-                case CsAbilityOp.RemoveBuff:
-                    BuffLogic.RemoveBuff(hero, command.AbilityId);
-                    break;
-                case CsAbilityOp.Revive:
-                    hero.Revive(fix.One);
-                    break;
-                default:
-                    Logger.Warn($"unhandled cmd: {command.AbilityOp}");
-                    break;
+                HandleCommand(gaming.CmdInput[i], player, hero, isSelf, uin);
             }
+            catch (Exception e)
+            {
+                LogFailure($"cmd {gaming.CmdInput[i].AbilityOp} {gaming.CmdInput[i].AbilityId}", uin, e);
+            }
+        }
+    }
+
+    private void HandleCommand(CsInput command, ServerPlayer player, HeroCharacter hero, bool isSelf, uint uin)
+    {
+        switch (command.AbilityOp)
+        {
+            case CsAbilityOp.None:
+                break;
+            case CsAbilityOp.AddCapacity:
+                hero.AddAbilityCapacity(command.AbilityId, isSelf, uin);
+                break;
+            case CsAbilityOp.AddAbility:
+                AddAbility(command.AbilityId, uin);
+                break;
+            case CsAbilityOp.RemoveAbility:
+                hero.RemoveAbility(command.AbilityId, defParent: null);
+                break;
+            case CsAbilityOp.AddBuff:
+                BuffLogic.AddBuff(hero, command.AbilityId, hero, targetUin: command.TargetId, fromUin: player.Uin);
+                break;
+            case CsAbilityOp.RemoveBuff:
+                BuffLogic.RemoveBuff(hero, command.AbilityId);
+                break;
+            case CsAbilityOp.Revive:
+                hero.Revive(fix.One);
+                break;
+            default:
+                Logger.Warn($"unhandled cmd: {command.AbilityOp}");
+                break;
         }
     }
 
@@ -116,4 +144,7 @@ public sealed class InputSystem : LogicSystemBase
             MotionHelper.Expression(
                 hero, this.Factory().CreateFromConfig<CharacterExpression, IModelDef, uint>(model, player.Uin));
     }
+
+    private static void LogFailure(string input, uint uin, Exception e) =>
+        Logger.Error($"failed to handle {input} of player(uin: {uin}): {e.Message}", e);
 }
