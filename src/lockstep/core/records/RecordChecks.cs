@@ -6,19 +6,24 @@ namespace GamePlay.Contracts;
 /// </summary>
 internal static class RecordChecks
 {
+    // A kind comes after the kinds that it names, so that a record which names a refused one is refused too: an ability
+    // is granted whole or not at all.
     private static readonly IRecordCheck[] Kinds =
     [
         new Kind<IAttrDef>(AttrDefRules.Table),
-        new Kind<IAbilityDef>(AbilityDefRules.Table),
         new Kind<IBuffDef>(BuffDefRules.Table),
-        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table),
         new Kind<IBulletDef>(BulletDefRules.Table),
+        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table),
+        new Kind<IAbilityDef>(AbilityDefRules.Table),
         new Kind<IMonsterDef>(MonsterDefRules.Table),
         new Kind<ICombatItemDef>(CombatItemDefRules.Table),
-        new Kind<ISpawnerDef>(SpawnerDefRules.Table),
         new Kind<IRingAreaDef>(RingAreaDefRules.Table),
         new Kind<IWorldAreaDef>(WorldAreaDefRules.Table),
+        new Kind<ISpawnerDef>(SpawnerDefRules.Table),
     ];
+
+    // The records refused so far, while a check runs; set only for its length.
+    private static ISet<IConfig>? _refusing;
 
     private interface IRecordCheck
     {
@@ -33,12 +38,24 @@ internal static class RecordChecks
     /// <summary>Adds a fault for each rule that a registered record breaks, and the record to <paramref name="refused"/>.</summary>
     public static void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
     {
-        foreach (var kind in Kinds)
-            kind.Run(faults, refused);
+        _refusing = refused;
+        try
+        {
+            foreach (var kind in Kinds)
+                kind.Run(faults, refused);
+        }
+        finally
+        {
+            _refusing = null;
+        }
     }
 
-    /// <summary>Whether the host registered a record of that kind and id; rules that name another record ask this.</summary>
-    public static bool Has<T>(int id) where T : class, IConfig => ConfigGetter.TryGet<T>(id, out _);
+    /// <summary>
+    /// Whether the host registered a record of that kind and id that the check has not refused; rules that name another
+    /// record ask this.
+    /// </summary>
+    public static bool Has<T>(int id) where T : class, IConfig =>
+        ConfigGetter.TryGet<T>(id, out var record) && _refusing?.Contains(record) != true;
 
     /// <summary>Effect records lie in two tables.</summary>
     public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);
