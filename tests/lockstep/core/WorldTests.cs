@@ -59,6 +59,19 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void ASystemThatFailsToStartLeavesTheOthersStarted()
+    {
+        _battle.Services.AddScoped<StartsBroken>().AddScoped<Starts>();
+        _battle.Start();
+        List<LogicSystemBase> children = [];
+
+        _battle.World.CreateChildren([typeof(StartsBroken), typeof(Starts)], children);
+
+        Assert.True(((Starts)children[1]).Started);
+        Assert.Equal(["StartsBroken failed to start: broken"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void ADisabledRootStopsThePassButAFailingViewSystemDoesNot()
     {
         StartWith(new Probe("a", _calls), new Probe("b", _calls) { Enabled = false }, new Probe("c", _calls));
@@ -166,6 +179,26 @@ public sealed class WorldTests : IDisposable
             calls.Add(name + CurrentFrame.Index);
             if (CurrentFrame.Index == FailsAt)
                 throw new InvalidOperationException("broken");
+        }
+    }
+
+    private sealed class StartsBroken : LogicSystemBase
+    {
+        public override void OnCreate() => throw new InvalidOperationException("broken");
+
+        protected override void OnUpdate(ref fix dt)
+        {
+        }
+    }
+
+    private sealed class Starts : LogicSystemBase
+    {
+        public bool Started { get; private set; }
+
+        public override void OnCreate() => Started = true;
+
+        protected override void OnUpdate(ref fix dt)
+        {
         }
     }
 
