@@ -1,3 +1,4 @@
+using CsCheck;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Core;
@@ -71,7 +72,81 @@ public sealed class DamagedRecordTests
             pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
     }
 
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors)
+    /// <summary>
+    /// Any field of the normal content, damaged the ways that hands do: a list emptied, one short or overlong; a number NaN,
+    /// infinite, negative or 0; an id that names nothing. Whatever the damage, no step throws and two runs agree.
+    /// </summary>
+    [Fact]
+    public void ADamagedFieldOfAnyRecordIsRefusedOrPlayed()
+    {
+        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster];
+        var damage = Gen.Select(Gen.Int[0, normal.Length - 1], Gen.Int.Positive, Gen.Enum<Damage>())
+            .Select(pick => WithDamage(normal[pick.Item1], pick.Item2, pick.Item3));
+
+        damage.Sample(damaged =>
+        {
+            var first = Play([damaged.Record], Use.Nothing, out var errors, keepsThrows: true);
+            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true);
+
+            Assert.Equal(first.Hashes, second.Hashes);
+            Assert.All(errors.Where(line => line.Contains(" failed: ", StringComparison.Ordinal)), line => Assert.Matches(KeptThrows, line));
+            var named = $"{damaged.Record.GetType().Name} {damaged.Record.Id} ";
+            Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
+        }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
+    }
+
+    /// <summary>The throws that a malformed record is meant to cause, which cost the rest of their system's step.</summary>
+    private const string KeptThrows =
+        @"(?s)^SpawnSystem failed: (unknown world area pos length: \d+|Behavior not found: -?\d+|invalid SpawnArea type.*|monster \d+ has no class.*)$";
+
+    private enum Damage
+    {
+        Emptied,
+        OneShort,
+        Overlong,
+        NotANumber,
+        Infinite,
+        Negative,
+        Zero,
+        NamesNothing,
+    }
+
+    /// <summary>A copy of the record with one field damaged; a damage that does not fit the field's type leaves it whole.</summary>
+    private static (IConfig Record, string Field) WithDamage(IConfig record, int field, Damage damage)
+    {
+        var copy = (IConfig)record.GetType().GetMethod("<Clone>$")!.Invoke(record, null)!;
+        var fields = copy.GetType().GetProperties().Where(property => property.CanWrite && property.Name != nameof(IConfig.Id)).ToArray();
+        var property = fields[field % fields.Length];
+        var value = property.GetValue(copy);
+        object? damaged = (value, damage) switch
+        {
+            (Array list, Damage.Emptied) => Array.CreateInstance(list.GetType().GetElementType()!, 0),
+            (Array { Length: > 0 } list, Damage.OneShort) => Resized(list, list.Length - 1),
+            (Array list, Damage.Overlong) => Resized(list, list.Length + 9),
+            (float, Damage.NotANumber) => float.NaN,
+            (float, Damage.Infinite) => float.PositiveInfinity,
+            (float number, Damage.Negative) => -1 - number,
+            (fix number, Damage.Negative) => -1 - number,
+            (fix, Damage.Zero) => fix.Zero,
+            (int number, Damage.Negative) => -1 - number,
+            (int, Damage.Zero) => 0,
+            (int, Damage.NamesNothing) => 404,
+            (byte, Damage.Overlong) => (byte)255,
+            _ => value,
+        };
+        property.SetValue(copy, damaged);
+        return (copy, property.Name);
+    }
+
+    private static Array Resized(Array list, int length)
+    {
+        var resized = Array.CreateInstance(list.GetType().GetElementType()!, length);
+        Array.Copy(list, resized, Math.Min(length, list.Length));
+        return resized;
+    }
+
+    /// <param name="keepsThrows">Lets a step throw what a malformed record is meant to throw; any other throw fails.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false)
     {
         using var battle = new TestBattle(
             TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
@@ -79,20 +154,32 @@ public sealed class DamagedRecordTests
         battle.Records.Add(damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
+        battle.Log.ExpectsExceptions = keepsThrows;
+        try
+        {
+            return Play(battle, use);
+        }
+        finally
+        {
+            // Taken before the battle ends, whose end would fail on them and hide what failed first.
+            errors = battle.Log.Take(LogLevel.Error);
+        }
+    }
+
+    private static Run Play(TestBattle battle, Use use)
+    {
         battle.Start().Step();
-        var store = battle.World.PlayerDataStore;
-        var normalHero = store.GetPlayer(Normal)!.Character!;
+        var normalHero = battle.World.PlayerDataStore.GetPlayer(Normal)!.Character!;
         foreach (var player in battle.Players)
             player.Gaming = new();
 
         // The host's spawners read the records through the battle's reader, as hosts do.
         var spawners = battle.Factory.Reader.FetchAll<ISpawnerDef>().ToDictionary(def => def.Id);
         int[] waves = [.. Enumerable.Range(0, 3).Select(wave => 100 + wave)];
-        foreach (var wave in waves)
+        foreach (var wave in waves.Where(_ => spawners.ContainsKey(Wave.Id)))
             battle.Hooks.Spawners[wave] = new TestSpawner(spawners[Wave.Id], after: wave - 100);
-        battle.Hooks.Spawners[Targets.Id] = new TestSpawner(spawners[Targets.Id]);
-        if (use.Spawner is { } id && spawners.TryGetValue(id, out var spawner))
-            battle.Hooks.Spawners[id] = new TestSpawner(spawner);
+        foreach (var id in new[] { Targets.Id, use.Spawner ?? 0 }.Where(spawners.ContainsKey))
+            battle.Hooks.Spawners[id] = new TestSpawner(spawners[id]);
         battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0]);
 
         Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
@@ -121,8 +208,6 @@ public sealed class DamagedRecordTests
         }
 
         run.Spawned = NormalMonsters(battle).Count();
-
-        errors = battle.Log.Take(LogLevel.Error);
         battle.World.Clear();
         foreach (var (type, pool) in battle.Factory.Pools)
             run.Active[type] = pool.CountActive;
