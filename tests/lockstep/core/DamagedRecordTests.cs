@@ -95,9 +95,12 @@ public sealed class DamagedRecordTests
         }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
     }
 
-    /// <summary>The throws that a malformed record is meant to cause, which cost the rest of their system's step.</summary>
-    private const string KeptThrows =
-        @"(?s)^SpawnSystem failed: (unknown world area pos length: \d+|Behavior not found: -?\d+|invalid SpawnArea type.*|monster \d+ has no class.*)$";
+    /// <summary>
+    /// The throws that a malformed record is meant to cause, with their own messages: each costs the rest of its system's
+    /// step, and that system runs again in the next.
+    /// </summary>
+    private const string KeptThrows = @"(?s)^\w+System failed: (unknown world area pos length: \d+|Behavior not found: -?\d+"
+        + @"|invalid SpawnArea type|monster \d+ has no class|unknown stack mode of buff \d+)";
 
     private enum Damage
     {
