@@ -26,25 +26,9 @@ public sealed class InputSystem : LogicSystemBase
                 continue;
             }
 
-            // So is a move or an emote that throws: the player's commands, and the other players' inputs, still run.
-            try
-            {
-                HandleJoystick(gaming, player, this.Factory());
-            }
-            catch (Exception e)
-            {
-                LogFailure("move", uin, e);
-            }
-
+            HandleJoystick(gaming, player, this.Factory());
             HandleAbility(gaming, player, isSelf: uin == this.GetMyUin(), uin);
-            try
-            {
-                HandleExpression(gaming, player);
-            }
-            catch (Exception e)
-            {
-                LogFailure("expression", uin, e);
-            }
+            HandleExpression(gaming, player);
         }
     }
 
@@ -78,14 +62,16 @@ public sealed class InputSystem : LogicSystemBase
     {
         for (var i = 0; i < gaming.CmdInput.Count && player.Character is { } hero; i++)
         {
-            // A command that throws costs itself: the ones after it, and the other players' of this frame, still run.
+            // A command that throws costs itself, not the step: the ones after it, and the other players' of this frame,
+            // still run. Every client gets the same frame and throws alike.
+            var command = gaming.CmdInput[i];
             try
             {
-                HandleCommand(gaming.CmdInput[i], player, hero, isSelf, uin);
+                HandleCommand(command, player, hero, isSelf, uin);
             }
             catch (Exception e)
             {
-                LogFailure($"cmd {gaming.CmdInput[i].AbilityOp} {gaming.CmdInput[i].AbilityId}", uin, e);
+                Logger.Error($"failed to handle cmd {command.AbilityOp} {command.AbilityId} of player(uin: {uin}): {e.Message}", e);
             }
         }
     }
@@ -144,7 +130,4 @@ public sealed class InputSystem : LogicSystemBase
             MotionHelper.Expression(
                 hero, this.Factory().CreateFromConfig<CharacterExpression, IModelDef, uint>(model, player.Uin));
     }
-
-    private static void LogFailure(string input, uint uin, Exception e) =>
-        Logger.Error($"failed to handle {input} of player(uin: {uin}): {e.Message}", e);
 }

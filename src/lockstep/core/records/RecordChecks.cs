@@ -27,13 +27,8 @@ internal static class RecordChecks
 
     private interface IRecordCheck
     {
-        int Count { get; }
-
         void Run(ICollection<RecordFault> faults, ISet<IConfig> refused);
     }
-
-    /// <summary>The number of rules in all tables.</summary>
-    public static int RuleCount => Kinds.Sum(kind => kind.Count);
 
     /// <summary>Adds a fault for each rule that a registered record breaks, and the record to <paramref name="refused"/>.</summary>
     public static void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
@@ -62,8 +57,6 @@ internal static class RecordChecks
 
     private sealed class Kind<T>(RecordRules<T> rules) : IRecordCheck where T : class, IConfig
     {
-        public int Count => rules.Count;
-
         public void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
         {
             if (!ConfigGetter.Enumerators.TryGetValue(typeof(T), out var enumerate))
