@@ -205,6 +205,21 @@ public sealed class PlayerTests : IDisposable
         Assert.NotNull(Heroes()[1].Expression.Item);
     }
 
+    [Fact]
+    public void ACommandThatThrowsIsLoggedAndTheOtherCommandsOfItsFrameStillRun()
+    {
+        _battle.Log.ExpectsExceptions = true;
+        _battle.Records.Add(new BuffDef { Id = 5, StackMode = 9 }, new AbilityDef { Id = 2 });
+        var inputs = Play(1, 2);
+        inputs[0].CmdInput.Add([Command(CsAbilityOp.AddBuff, 5), Command(CsAbilityOp.AddAbility, 2)]);
+        inputs[1].CmdInput.Add(Command(CsAbilityOp.AddAbility, 2));
+        _battle.Step();
+
+        Assert.Equal([[2], [2]], Heroes().Select(AbilitiesOf));
+        var error = Assert.Single(_battle.Log.Take(LogLevel.Error));
+        Assert.StartsWith("failed to handle cmd AddBuff 5 of player(uin: 1): unknown stack mode of buff 5", error);
+    }
+
     private static CsInput Command(CsAbilityOp op, int id = 0) => new() { AbilityOp = op, AbilityId = id };
 
     private static int[] AbilitiesOf(HeroCharacter hero) => [.. hero.Abilities.Select(ability => ability.AbilityDef.Id)];

@@ -12,6 +12,8 @@ public sealed class PoolingTests : IDisposable
 
     public void Dispose() => _battle.Dispose();
 
+    private int Active<T>() => Factory.Pools[typeof(T)].CountActive;
+
     [Fact]
     public void AStaleHandleReadsAsEmptyAndCannotReleaseTheNextLife()
     {
@@ -48,6 +50,23 @@ public sealed class PoolingTests : IDisposable
 
         Assert.Equal(["prepare", "1 with sound 2", "create"], byIds.Calls);
         Assert.Equal(["1 for player 2"], withValue.Calls);
+    }
+
+    [Fact]
+    public void AnObjectWhoseSetUpThrowsGoesBackToItsPoolWithWhatItHadMade()
+    {
+        var hero = _battle.SpawnHero();
+        _battle.Records.Add(
+            new BulletShooterDef { Id = 1, ClipCapacity = 1, ReloadCd = 1 }, new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 1 },
+            new AbilityDef { Id = 1, Shooters = [1, 1, 404, 1] }, new AbilityDef { Id = 2, EffectId = [2001, 404] },
+            new CombatSingleEffectDef { Id = 2001, Type = (byte)EffectTypes.AddBuff, TriggerDef = [1] }, new CombatTriggerDef { Id = 1 });
+
+        Assert.Throws<KeyNotFoundException>(() => hero.AddAbility(1, defParent: null));
+        Assert.Throws<KeyNotFoundException>(() => hero.AddAbility(2, defParent: null));
+
+        Assert.Equal((0, 0, 0), (Active<Ability>(), Active<Shooter>(), Active<AddBuffEffect>()));
+        Assert.Empty(_battle.Pipelines.BulletShooters);
+        Assert.Empty(hero.Abilities);
     }
 
     [Fact]

@@ -45,6 +45,33 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void ALogicSystemThatThrowsCostsOnlyItsOwnStep()
+    {
+        _battle.Log.ExpectsExceptions = true;
+        _battle.Start();
+        _battle.Hooks.Spawners[1] = new BrokenSpawner();
+        _battle.World.GetExistingSystem<SpawnSystem>().Start([1]);
+        _battle.Step(2);
+
+        // The systems after the spawner still ran in both steps.
+        Assert.All(LogicSystemGroup.RunOrder, type => Assert.Equal(2, FrameSeenBy(type)));
+        Assert.Equal(Enumerable.Repeat("SpawnSystem failed: broken", 2), _battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ASystemThatFailsToStartLeavesTheOthersStarted()
+    {
+        _battle.Services.AddScoped<StartsBroken>().AddScoped<Starts>();
+        _battle.Start();
+        List<LogicSystemBase> children = [];
+
+        _battle.World.CreateChildren([typeof(StartsBroken), typeof(Starts)], children);
+
+        Assert.True(((Starts)children[1]).Started);
+        Assert.Equal(["StartsBroken failed to start: broken"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void ADisabledRootStopsThePassButAFailingViewSystemDoesNot()
     {
         StartWith(new Probe("a", _calls), new Probe("b", _calls) { Enabled = false }, new Probe("c", _calls));
@@ -152,6 +179,39 @@ public sealed class WorldTests : IDisposable
             calls.Add(name + CurrentFrame.Index);
             if (CurrentFrame.Index == FailsAt)
                 throw new InvalidOperationException("broken");
+        }
+    }
+
+    private sealed class StartsBroken : LogicSystemBase
+    {
+        public override void OnCreate() => throw new InvalidOperationException("broken");
+
+        protected override void OnUpdate(ref fix dt)
+        {
+        }
+    }
+
+    private sealed class Starts : LogicSystemBase
+    {
+        public bool Started { get; private set; }
+
+        public override void OnCreate() => Started = true;
+
+        protected override void OnUpdate(ref fix dt)
+        {
+        }
+    }
+
+    private sealed class BrokenSpawner : ISpawner
+    {
+        public bool Enabled { get; set; }
+
+        public void Update(ref fix dt, ref fix elapsed) => throw new InvalidOperationException("broken");
+
+        public bool HasMoreSpawns() => true;
+
+        public void Dispose()
+        {
         }
     }
 

@@ -147,5 +147,20 @@ public sealed class BuffTests : IDisposable
         Assert.Same(_hero, Assert.Single(_battle.Pipelines.NeedPresentationQueue));
     }
 
+    [Fact]
+    public void ABuffWhoseEffectAddsItAgainStopsAtTheDepthLimitWithANamedError()
+    {
+        var again = new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.AddBuff, TriggerDef = [1], Ints = [OneSecond.Id] };
+        var itself = OneSecond with { EffectId = [again.Id] };
+        _battle.Records.Add(again, itself, new CombatTriggerDef { Id = 1 });
+
+        var buff = Add(itself);
+
+        Assert.Same(buff, Assert.Single(_hero.Buffs));
+        Assert.StartsWith("buff 1 is added more than 16 deep", Assert.Single(_battle.Log.Take(LogLevel.Error)));
+        _battle.Step(40);
+        Assert.Empty(_hero.Buffs);
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

@@ -62,33 +62,47 @@ public sealed class InputSystem : LogicSystemBase
     {
         for (var i = 0; i < gaming.CmdInput.Count && player.Character is { } hero; i++)
         {
+            // A command that throws costs itself, not the step: the ones after it, and the other players' of this frame,
+            // still run. Every client gets the same frame and throws alike.
             var command = gaming.CmdInput[i];
-            switch (command.AbilityOp)
+            try
             {
-                case CsAbilityOp.None:
-                    break;
-                case CsAbilityOp.AddCapacity:
-                    hero.AddAbilityCapacity(command.AbilityId, isSelf, uin);
-                    break;
-                case CsAbilityOp.AddAbility:
-                    AddAbility(command.AbilityId, uin);
-                    break;
-                case CsAbilityOp.RemoveAbility:
-                    hero.RemoveAbility(command.AbilityId, defParent: null);
-                    break;
-                case CsAbilityOp.AddBuff:
-                    BuffLogic.AddBuff(hero, command.AbilityId, hero, targetUin: command.TargetId, fromUin: player.Uin);
-                    break;
-                case CsAbilityOp.RemoveBuff:
-                    BuffLogic.RemoveBuff(hero, command.AbilityId);
-                    break;
-                case CsAbilityOp.Revive:
-                    hero.Revive(fix.One);
-                    break;
-                default:
-                    Logger.Warn($"unhandled cmd: {command.AbilityOp}");
-                    break;
+                HandleCommand(command, player, hero, isSelf, uin);
             }
+            catch (Exception e)
+            {
+                Logger.Error($"failed to handle cmd {command.AbilityOp} {command.AbilityId} of player(uin: {uin}): {e.Message}", e);
+            }
+        }
+    }
+
+    private void HandleCommand(CsInput command, ServerPlayer player, HeroCharacter hero, bool isSelf, uint uin)
+    {
+        switch (command.AbilityOp)
+        {
+            case CsAbilityOp.None:
+                break;
+            case CsAbilityOp.AddCapacity:
+                hero.AddAbilityCapacity(command.AbilityId, isSelf, uin);
+                break;
+            case CsAbilityOp.AddAbility:
+                AddAbility(command.AbilityId, uin);
+                break;
+            case CsAbilityOp.RemoveAbility:
+                hero.RemoveAbility(command.AbilityId, defParent: null);
+                break;
+            case CsAbilityOp.AddBuff:
+                BuffLogic.AddBuff(hero, command.AbilityId, hero, targetUin: command.TargetId, fromUin: player.Uin);
+                break;
+            case CsAbilityOp.RemoveBuff:
+                BuffLogic.RemoveBuff(hero, command.AbilityId);
+                break;
+            case CsAbilityOp.Revive:
+                hero.Revive(fix.One);
+                break;
+            default:
+                Logger.Warn($"unhandled cmd: {command.AbilityOp}");
+                break;
         }
     }
 

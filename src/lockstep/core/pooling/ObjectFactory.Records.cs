@@ -8,7 +8,16 @@ public sealed partial class ObjectFactory
         where T : class, IPooledObject, IConfigurable<TV1>
     {
         var taken = Take(configInstance);
-        taken.Configure(config1, this);
+        try
+        {
+            taken.Configure(config1, this);
+        }
+        catch
+        {
+            GiveBack(taken);
+            throw;
+        }
+
         return EnableUnless(noEnable, taken);
     }
 
@@ -17,7 +26,16 @@ public sealed partial class ObjectFactory
         where T : class, IPooledObject, IConfigurable<TV1, TV2>
     {
         var taken = Take(configInstance);
-        taken.Configure(config1, config2, this);
+        try
+        {
+            taken.Configure(config1, config2, this);
+        }
+        catch
+        {
+            GiveBack(taken);
+            throw;
+        }
+
         return EnableUnless(noEnable, taken);
     }
 
@@ -26,7 +44,16 @@ public sealed partial class ObjectFactory
         where T : class, IPooledObject, IConfigurable<TV1, TV2, TV3>
     {
         var taken = Take(configInstance);
-        taken.Configure(config1, config2, config3, this);
+        try
+        {
+            taken.Configure(config1, config2, config3, this);
+        }
+        catch
+        {
+            GiveBack(taken);
+            throw;
+        }
+
         return EnableUnless(noEnable, taken);
     }
 
@@ -35,7 +62,16 @@ public sealed partial class ObjectFactory
         where T : class, IPooledObject, IConfigurable<TV1, TV2, TV3, TV4>
     {
         var taken = Take(configInstance);
-        taken.Configure(config1, config2, config3, config4, this);
+        try
+        {
+            taken.Configure(config1, config2, config3, config4, this);
+        }
+        catch
+        {
+            GiveBack(taken);
+            throw;
+        }
+
         return EnableUnless(noEnable, taken);
     }
 

@@ -47,8 +47,32 @@ public sealed partial class ObjectFactory(IConfigReader configReader) : IDisposa
     private T Take<T>(Action<T>? configInstance) where T : class, IPooledObject
     {
         var taken = (T)TakeFrom(_objectPools.GetValueOrDefault(typeof(T)) ?? throw NotRegistered(typeof(T).FullName));
-        configInstance?.Invoke(taken);
+        try
+        {
+            configInstance?.Invoke(taken);
+        }
+        catch
+        {
+            GiveBack(taken);
+            throw;
+        }
+
         return taken;
+    }
+
+    // The exception still reaches the caller, but the half-made object goes back to its pool: its destroy hook, which runs
+    // for objects never enabled too, undoes what it had set up, such as the first shooters of an ability whose last failed.
+    private static void GiveBack(IPooledObject taken)
+    {
+        try
+        {
+            taken.Dispose();
+        }
+        catch (Exception e)
+        {
+            // The caller is owed the first fault, not this one.
+            Logger.Error($"failed to give back a half-made {taken.GetType().Name}: {e.Message}", e);
+        }
     }
 
     private static IPooledObject TakeFrom(ObjectPool<IPooledObject> pool)

@@ -17,11 +17,35 @@ public interface IConfigReader
     void Fetch<T>(List<T> result, Func<T, List<T>, bool> handler) where T : class, IConfig;
 }
 
-/// <summary>Reads the records that the host has registered with <see cref="ConfigGetter"/>.</summary>
+/// <summary>
+/// Reads the records that the host has registered with <see cref="ConfigGetter"/>. A record that breaks a rule of its kind
+/// (<see cref="RecordChecks"/>) is logged once, when the battle's reader is made, and is then left out as a missing one is.
+/// </summary>
 public sealed class ConfigReader : IConfigReader
 {
-    public T? GetConfig<T>(int id) where T : class, IConfig => ConfigGetter.TryGet<T>(id, out var config) ? config : null;
+    // A reader of the host's tables alone would keep no state; this one remembers what the rules refused, so that a bad
+    // record costs only itself instead of every system that reads it. The check draws no random number, and the same
+    // tables refuse the same records on every client.
+    private readonly HashSet<IConfig> _refused = new(ReferenceEqualityComparer.Instance);
 
-    public void Fetch<T>(List<T> result, Func<T, List<T>, bool> handler) where T : class, IConfig =>
-        ConfigGetter.Fetch(result, handler);
+    public ConfigReader()
+    {
+        var faults = new List<RecordFault>();
+        RecordChecks.Run(faults, _refused);
+        foreach (var fault in faults)
+            Logger.Error(fault.ToString());
+    }
+
+    public T? GetConfig<T>(int id) where T : class, IConfig =>
+        ConfigGetter.TryGet<T>(id, out var config) && !IsRefused(config) ? config : null;
+
+    public void Fetch<T>(List<T> result, Func<T, List<T>, bool> handler) where T : class, IConfig
+    {
+        if (_refused.Count == 0)
+            ConfigGetter.Fetch(result, handler);
+        else
+            ConfigGetter.Fetch(result, (record, list) => IsRefused(record) || handler(record, list));
+    }
+
+    private bool IsRefused(IConfig config) => _refused.Count > 0 && _refused.Contains(config);
 }

@@ -90,8 +90,19 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
             children.Add(system);
         }
 
+        // One system that fails to start leaves the others started, and runs its steps with what it had set up; left to
+        // fly, the fault would skip the start of every system after it and end the battle before it began.
         foreach (var system in children)
-            system.OnCreate();
+        {
+            try
+            {
+                system.OnCreate();
+            }
+            catch (Exception e)
+            {
+                Logger.Error($"{system.GetType().Name} failed to start: {e.Message}", e);
+            }
+        }
     }
 
     public T GetExistingSystem<T>() where T : ISystem => _systems.TryGetValue(typeof(T), out var system)

@@ -18,7 +18,10 @@ public interface IBootstrap
     void Initialize(GameWorld gameWorld);
 }
 
-/// <summary>A system that runs once per logic step. An exception in it ends that step.</summary>
+/// <summary>
+/// A system that runs once per logic step. An exception in a root system ends that step; the logic group catches those of
+/// its own systems one by one.
+/// </summary>
 public abstract class LogicSystemBase : ISystem
 {
     public bool Enabled { get; set; } = true;

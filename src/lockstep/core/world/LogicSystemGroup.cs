@@ -47,9 +47,23 @@ public sealed class LogicSystemGroup : LogicSystemBase
 
     protected override bool ShouldUpdate() => !this.LogicFrame().StateManager.Paused;
 
+    // A system that throws loses the rest of its own step, not the steps of those after it. The same records and frames
+    // throw at the same place on every client, so what a caught fault leaves behind is the same everywhere.
     protected override void OnUpdate(ref fix dt)
     {
         foreach (var system in _systems)
-            system.Update(ref dt, CurrentFrame);
+        {
+            try
+            {
+                system.Update(ref dt, CurrentFrame);
+            }
+            catch (Exception e)
+            {
+                Logger.Error(FailureLine(system, e), e);
+            }
+        }
     }
+
+    /// <summary>The Error line of a system that threw in a step.</summary>
+    internal static string FailureLine(LogicSystemBase system, Exception e) => $"{system.GetType().Name} failed: {e.Message}";
 }

@@ -36,10 +36,20 @@ public static partial class EffectObjectFactoryExt
     {
         var handle = ListPool<IEffect>.Get(out result);
         result.EnsureCapacity(effects.Length);
-        foreach (var id in effects)
+        try
         {
-            if (factory.CreateEffect(id) is { } effect)
-                result.Add(effect);
+            foreach (var id in effects)
+            {
+                if (factory.CreateEffect(id) is { } effect)
+                    result.Add(effect);
+            }
+        }
+        catch
+        {
+            // The effects made before the one that failed were never attached, so nothing else would give them back.
+            result.DisposeContent();
+            handle.Dispose();
+            throw;
         }
 
         return handle;

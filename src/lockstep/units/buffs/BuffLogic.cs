@@ -6,6 +6,12 @@ namespace GamePlay.Logic.Combat;
 /// </summary>
 public static class BuffLogic
 {
+    /// <summary>Adds inside adds, as buffs whose effects add buffs make them.</summary>
+    private const int MaxNestedAdds = 16;
+
+    // Counts back to 0 when the outermost add returns, so no battle leaves anything behind in it.
+    private static int _nestedAdds;
+
     /// <summary>Adds a buff by id, if the owner's tags let it. The uins name the players that it is for and from.</summary>
     public static Buff? AddBuff(IBuffOwner owner, int buffId, ICombatLogicUnit? instigator, IAbilityDef? abilityDef = null,
         object? defParent = null, uint targetUin = 0, uint fromUin = 0)
@@ -30,6 +36,28 @@ public static class BuffLogic
 
     /// <summary>Adds a buff whatever the owner's tags.</summary>
     public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,
+        object? defParent, uint targetUin, uint fromUin, bool isIgnoreScopeState)
+    {
+        // A buff whose effects add it again would start itself over without end, until the stack overflowed and took the
+        // process with it. Past the limit the add is dropped, alike on every client, since they nest the same adds.
+        if (_nestedAdds >= MaxNestedAdds)
+        {
+            Logger.Error($"buff {buffDef.Id} is added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped");
+            return null;
+        }
+
+        _nestedAdds++;
+        try
+        {
+            return AddOrHandOver(owner, buffDef, instigator, abilityDef, defParent, targetUin, fromUin, isIgnoreScopeState);
+        }
+        finally
+        {
+            _nestedAdds--;
+        }
+    }
+
+    private static Buff? AddOrHandOver(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,
         object? defParent, uint targetUin, uint fromUin, bool isIgnoreScopeState)
     {
         if ((BuffPurityState)buffDef.PurityState == BuffPurityState.Purity)

@@ -1,0 +1,73 @@
+namespace GamePlay.Contracts;
+
+/// <summary>
+/// The record kinds that a battle checks when it loads, each against the rules next to its interface. Every fault of every
+/// record is reported, not only the first, so that a table is mended in one pass.
+/// </summary>
+internal static class RecordChecks
+{
+    // A kind comes after the kinds that it names, so that a record which names a refused one is refused too: an ability
+    // is granted whole or not at all.
+    private static readonly IRecordCheck[] Kinds =
+    [
+        new Kind<IAttrDef>(AttrDefRules.Table),
+        new Kind<IBuffDef>(BuffDefRules.Table),
+        new Kind<IBulletDef>(BulletDefRules.Table),
+        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table),
+        new Kind<IAbilityDef>(AbilityDefRules.Table),
+        new Kind<IMonsterDef>(MonsterDefRules.Table),
+        new Kind<ICombatItemDef>(CombatItemDefRules.Table),
+        new Kind<IRingAreaDef>(RingAreaDefRules.Table),
+        new Kind<IWorldAreaDef>(WorldAreaDefRules.Table),
+        new Kind<ISpawnerDef>(SpawnerDefRules.Table),
+    ];
+
+    // The records refused so far, while a check runs; set only for its length.
+    private static ISet<IConfig>? _refusing;
+
+    private interface IRecordCheck
+    {
+        void Run(ICollection<RecordFault> faults, ISet<IConfig> refused);
+    }
+
+    /// <summary>Adds a fault for each rule that a registered record breaks, and the record to <paramref name="refused"/>.</summary>
+    public static void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
+    {
+        _refusing = refused;
+        try
+        {
+            foreach (var kind in Kinds)
+                kind.Run(faults, refused);
+        }
+        finally
+        {
+            _refusing = null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the host registered a record of that kind and id that the check has not refused; rules that name another
+    /// record ask this.
+    /// </summary>
+    public static bool Has<T>(int id) where T : class, IConfig =>
+        ConfigGetter.TryGet<T>(id, out var record) && _refusing?.Contains(record) != true;
+
+    /// <summary>Effect records lie in two tables.</summary>
+    public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);
+
+    private sealed class Kind<T>(RecordRules<T> rules) : IRecordCheck where T : class, IConfig
+    {
+        public void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
+        {
+            if (!ConfigGetter.Enumerators.TryGetValue(typeof(T), out var enumerate))
+                return;
+
+            using var records = enumerate();
+            while (records.MoveNext())
+            {
+                if (records.Current is T record && !rules.Check(record, faults))
+                    refused.Add(record);
+            }
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What an ability assumes of its record. An ability is granted whole or not at all.</summary>
+internal static class AbilityDefRules
+{
+    public static RecordRules<IAbilityDef> Table { get; } = new RecordRules<IAbilityDef>(def => def.Id)
+        .Rule(nameof(IAbilityDef.Shooters), def => Needs.Groups(def.Shooters, 2, "pairs"))
+        .Rule(nameof(IAbilityDef.Shooters), def => Needs.AllName(Every(def.Shooters, 0), "BulletShooterDef", RecordChecks.Has<IBulletShooterDef>))
+        .Rule(nameof(IAbilityDef.Shooters), def => Needs.AllName(Every(def.Shooters, 1), "BulletDef", RecordChecks.Has<IBulletDef>))
+        .Rule(nameof(IAbilityDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
+        .Rule(nameof(IAbilityDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect));
+
+    /// <summary>The first or second id of each pair.</summary>
+    private static IEnumerable<int> Every(int[] pairs, int offset)
+    {
+        for (var i = offset; i + 1 - offset < pairs.Length; i += 2)
+            yield return pairs[i];
+    }
+}

@@ -1,0 +1,10 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What a buff assumes of its record.</summary>
+internal static class BuffDefRules
+{
+    public static RecordRules<IBuffDef> Table { get; } = new RecordRules<IBuffDef>(def => def.Id)
+        .Rule(nameof(IBuffDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IBuffDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
+        .Rule(nameof(IBuffDef.DamageCd), def => Needs.NotNegative((float)def.DamageCd));
+}

@@ -1,0 +1,12 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What a monster's character assumes of its record.</summary>
+internal static class MonsterDefRules
+{
+    public static RecordRules<IMonsterDef> Table { get; } = new RecordRules<IMonsterDef>(def => def.Id)
+        .Rule(nameof(IMonsterDef.CollisionDiameter), def => Needs.Values(def.CollisionDiameter, 1, "the body collider"))
+        .Rule(nameof(IMonsterDef.HitCollisionDiameter), def => Needs.Values(def.HitCollisionDiameter, 1, "the hit collider"))
+        .Rule(nameof(IMonsterDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
+        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
+        .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllName(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect));
+}

@@ -1,0 +1,26 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What a shooter assumes of its record.</summary>
+internal static class BulletShooterDefRules
+{
+    public static RecordRules<IBulletShooterDef> Table { get; } = new RecordRules<IBulletShooterDef>(def => def.Id)
+        .Rule(nameof(IBulletShooterDef.SplitAngle), def => (SplitMode)def.SplitMode is SplitMode.Random or SplitMode.FanOverClip
+            ? Needs.Values(def.SplitAngle, 1, $"SplitMode {def.SplitMode}")
+            : null)
+        .Rule(nameof(IBulletShooterDef.ShootCd), def => Needs.NotNegative((float)def.ShootCd))
+        .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative((float)def.ReloadCd))
+        .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => NoneNegative(def.FirstShootCdRandom))
+        .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
+        .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllName(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>));
+
+    private static string? NoneNegative(fix[] seconds)
+    {
+        foreach (var value in seconds)
+        {
+            if (Needs.NotNegative((float)value) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+}

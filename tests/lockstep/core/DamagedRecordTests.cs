@@ -1,0 +1,269 @@
+using CsCheck;
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Core;
+
+/// <summary>
+/// A battle of normal content round one hero, and one damaged record in use round another, far off. The damage costs
+/// that record alone: it is named in one line, and the rest plays as it does without it.
+/// </summary>
+public sealed class DamagedRecordTests
+{
+    private const int Seconds = 4;
+    private const int Normal = 1;
+    private const int Damaged = 2;
+    private const int AtOnce = 1;
+
+    private static readonly BuffDef Sting = new() { Id = 1, Duration = 1, StackMode = (byte)BuffStackMode.Overwrite, StackInit = 1, StackCount = 1 };
+    private static readonly BulletDef Pellet = new() { Id = 1, Damage = 1, Speed = [10], HitRange = [F(0.5)], MaxLifetime = 1, MaxHitCount = 1, BuffId = [Sting.Id] };
+
+    private static readonly BulletShooterDef Gun = new()
+    {
+        Id = 1,
+        ClipCapacity = 1,
+        ReloadCd = F(0.5),
+        NeedTarget = (byte)TargetNeed.EveryShot,
+        ShootMode = (byte)ShootModes.NearestTarget,
+        ShootModeArgs = [10],
+    };
+
+    private static readonly AbilityDef Weapon = new() { Id = 1, Shooters = [Gun.Id, Pellet.Id] };
+    private static readonly WorldAreaDef NearNormal = new() { Id = 1, Pos = [-26, -22, -3, 3] };
+    private static readonly WorldAreaDef NearDamaged = new() { Id = 2, Pos = [22, 26, -3, 3] };
+    private static readonly RingAreaDef Ring = new() { Id = 1, Distance = [3, 4], Angle = [0, 360] };
+    private static readonly SpawnerDef Wave = TestSpawner.Monsters(2) with { Id = 1, AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = NearNormal.Id };
+
+    /// <summary>Targets for the damaged hero, which every run has.</summary>
+    private static readonly SpawnerDef Targets = Wave with { Id = 2, AreaId = NearDamaged.Id };
+
+    /// <summary>Damaged records, and what the damaged hero does with them.</summary>
+    public static TheoryData<string, IConfig[], Use, string> Cases => new()
+    {
+        { "a spawner's Num one short", [Targets with { Id = 10, Num = [1, 1] }], Use.Spawn(10), "SpawnerDef 10 Num: the spawn count needs three values, has two" },
+        { "an empty CollisionDiameter", [TestBattle.Monster with { Id = 11, CollisionDiameter = [] }, Targets with { Id = 11, SpawnId = 11 }], Use.Spawn(11), "MonsterDef 11 CollisionDiameter: the body collider needs one value, has none" },
+        { "a ring's Distance one short", [Ring with { Id = 12, Distance = [3] }, Targets with { Id = 12, AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 12 }], Use.Spawn(12), "RingAreaDef 12 Distance: the distance range needs two values, has one" },
+        { "HitEffects naming nothing", [Pellet with { Id = 13, HitEffects = [404] }, Weapon with { Id = 13, Shooters = [Gun.Id, 13] }], Use.Ability(13), "BulletDef 13 HitEffects: no CombatEffectDef 404" },
+        { "an empty SplitAngle", [Gun with { Id = 14, SplitMode = (byte)SplitMode.Random }, Weapon with { Id = 14, Shooters = [14, Pellet.Id] }], Use.Ability(14), "BulletShooterDef 14 SplitAngle: SplitMode 1 needs one value, has none" },
+        { "an Exp item without Fixs", [new CombatItemDef { Id = 15, Type = (byte)CombatItemTypes.Exp }, Targets with { Id = 15, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 15 }], Use.Spawn(15), "CombatItemDef 15 Fixs: Type 2 needs one value, has none" },
+        { "a world area of [NaN, +inf]", [new WorldAreaDef { Id = 16, Pos = [float.NaN, float.PositiveInfinity] }, Targets with { Id = 16, AreaId = 16 }], Use.Spawn(16), "WorldAreaDef 16 Pos: value 1 must be a finite number, is NaN" },
+        { "a negative ShootCd", [Gun with { Id = 17, ShootCd = -1 }, Weapon with { Id = 17, Shooters = [17, Pellet.Id] }], Use.Ability(17), "BulletShooterDef 17 ShootCd: must not be negative, is -1" },
+        { "a second shooter naming nothing", [Weapon with { Id = 18, Shooters = [Gun.Id, Pellet.Id, 404, Pellet.Id] }], Use.Ability(18), "AbilityDef 18 Shooters: no BulletShooterDef 404" },
+        { "an attribute of Id -1", [new AttrDef { Id = -1 }], Use.Nothing, "AttrDef -1 Id: must not be negative, is -1" },
+        { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "buff 20 is added more than 16 deep" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ADamagedRecordCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
+    {
+        var clean = Play([], Use.Nothing, out _);
+        var first = Play(records, use, out var errors);
+        var second = Play(records, use, out _);
+
+        Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
+        Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
+        Assert.InRange(first.LongestFlight, 1, 30 * (int)Pellet.MaxLifetime);
+        Assert.Equal(first.Hashes, second.Hashes);
+
+        // What the end of the battle does not give back to its pool was lost on the way. An effect drops its trigger
+        // without giving it back, in clean runs as well, so triggers are not counted.
+        Assert.All(
+            first.Active.Where(pool => !pool.Key.IsAssignableTo(typeof(ITrigger))),
+            pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
+    }
+
+    /// <summary>
+    /// Any field of the normal content, damaged the ways that hands do: a list emptied, one short or overlong; a number NaN,
+    /// infinite, negative or 0; an id that names nothing. Whatever the damage, no step throws and two runs agree.
+    /// </summary>
+    [Fact]
+    public void ADamagedFieldOfAnyRecordIsRefusedOrPlayed()
+    {
+        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster];
+        var damage = Gen.Select(Gen.Int[0, normal.Length - 1], Gen.Int.Positive, Gen.Enum<Damage>())
+            .Select(pick => WithDamage(normal[pick.Item1], pick.Item2, pick.Item3));
+
+        damage.Sample(damaged =>
+        {
+            var first = Play([damaged.Record], Use.Nothing, out var errors, keepsThrows: true);
+            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true);
+
+            Assert.Equal(first.Hashes, second.Hashes);
+            Assert.All(errors.Where(line => line.Contains(" failed: ", StringComparison.Ordinal)), line => Assert.Matches(KeptThrows, line));
+            var named = $"{damaged.Record.GetType().Name} {damaged.Record.Id} ";
+            Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
+        }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
+    }
+
+    /// <summary>
+    /// The throws that a malformed record is meant to cause, with their own messages: each costs the rest of its system's
+    /// step, and that system runs again in the next.
+    /// </summary>
+    private const string KeptThrows = @"(?s)^\w+System failed: (unknown world area pos length: \d+|Behavior not found: -?\d+"
+        + @"|invalid SpawnArea type|monster \d+ has no class|unknown stack mode of buff \d+)";
+
+    private enum Damage
+    {
+        Emptied,
+        OneShort,
+        Overlong,
+        NotANumber,
+        Infinite,
+        Negative,
+        Zero,
+        NamesNothing,
+    }
+
+    /// <summary>A copy of the record with one field damaged; a damage that does not fit the field's type leaves it whole.</summary>
+    private static (IConfig Record, string Field) WithDamage(IConfig record, int field, Damage damage)
+    {
+        var copy = (IConfig)record.GetType().GetMethod("<Clone>$")!.Invoke(record, null)!;
+        var fields = copy.GetType().GetProperties().Where(property => property.CanWrite && property.Name != nameof(IConfig.Id)).ToArray();
+        var property = fields[field % fields.Length];
+        var value = property.GetValue(copy);
+        object? damaged = (value, damage) switch
+        {
+            (Array list, Damage.Emptied) => Array.CreateInstance(list.GetType().GetElementType()!, 0),
+            (Array { Length: > 0 } list, Damage.OneShort) => Resized(list, list.Length - 1),
+            (Array list, Damage.Overlong) => Resized(list, list.Length + 9),
+            (float, Damage.NotANumber) => float.NaN,
+            (float, Damage.Infinite) => float.PositiveInfinity,
+            (float number, Damage.Negative) => -1 - number,
+            (fix number, Damage.Negative) => -1 - number,
+            (fix, Damage.Zero) => fix.Zero,
+            (int number, Damage.Negative) => -1 - number,
+            (int, Damage.Zero) => 0,
+            (int, Damage.NamesNothing) => 404,
+            (byte, Damage.Overlong) => (byte)255,
+            _ => value,
+        };
+        property.SetValue(copy, damaged);
+        return (copy, property.Name);
+    }
+
+    private static Array Resized(Array list, int length)
+    {
+        var resized = Array.CreateInstance(list.GetType().GetElementType()!, length);
+        Array.Copy(list, resized, Math.Min(length, list.Length));
+        return resized;
+    }
+
+    /// <param name="keepsThrows">Lets a step throw what a malformed record is meant to throw; any other throw fails.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false)
+    {
+        using var battle = new TestBattle(
+            TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
+            new CombatTriggerDef { Id = AtOnce });
+        battle.Records.Add(damaged);
+        battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
+        battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
+        battle.Log.ExpectsExceptions = keepsThrows;
+        try
+        {
+            return Play(battle, use);
+        }
+        finally
+        {
+            // Taken before the battle ends, whose end would fail on them and hide what failed first.
+            errors = battle.Log.Take(LogLevel.Error);
+        }
+    }
+
+    private static Run Play(TestBattle battle, Use use)
+    {
+        battle.Start().Step();
+        var normalHero = battle.World.PlayerDataStore.GetPlayer(Normal)!.Character!;
+        foreach (var player in battle.Players)
+            player.Gaming = new();
+
+        // The host's spawners read the records through the battle's reader, as hosts do.
+        var spawners = battle.Factory.Reader.FetchAll<ISpawnerDef>().ToDictionary(def => def.Id);
+        int[] waves = [.. Enumerable.Range(0, 3).Select(wave => 100 + wave)];
+        foreach (var wave in waves.Where(_ => spawners.ContainsKey(Wave.Id)))
+            battle.Hooks.Spawners[wave] = new TestSpawner(spawners[Wave.Id], after: wave - 100);
+        foreach (var id in new[] { Targets.Id, use.Spawner ?? 0 }.Where(spawners.ContainsKey))
+            battle.Hooks.Spawners[id] = new TestSpawner(spawners[id]);
+        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0]);
+
+        Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
+        Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
+        if (use.Op is { } op)
+            Command(battle, Damaged, op, use.Id);
+
+        // Positions of the normal side are not compared: whatever the damaged side still draws moves the shared random
+        // sequence on. What it does is counted instead.
+        var run = new Run();
+        var ages = new Dictionary<Versioned<Bullet>, int>();
+        for (var step = 0; step < Seconds * 30; step++)
+        {
+            battle.Step();
+            run.Hashes.Add(Hash(battle));
+            var flying = battle.Pipelines.BulletQueue.Where(bullet => bullet.Instigator.ValidValue == normalHero).Select(bullet => bullet.ToVersioned()).ToHashSet();
+            foreach (var bullet in ages.Keys.Except(flying).ToList())
+                ages.Remove(bullet);
+            foreach (var bullet in flying)
+            {
+                run.Fired += ages.ContainsKey(bullet) ? 0 : 1;
+                run.LongestFlight = Math.Max(run.LongestFlight, ages[bullet] = ages.GetValueOrDefault(bullet) + 1);
+            }
+
+            run.Stung |= NormalMonsters(battle).Any(monster => monster.Buffs.Any(buff => buff.BuffId == Sting.Id));
+        }
+
+        run.Spawned = NormalMonsters(battle).Count();
+        battle.World.Clear();
+        foreach (var (type, pool) in battle.Factory.Pools)
+            run.Active[type] = pool.CountActive;
+        return run;
+    }
+
+    private static IEnumerable<BaseCharacter> NormalMonsters(TestBattle battle) =>
+        battle.Hooks.Spawners.Where(spawner => spawner.Key >= 100).SelectMany(spawner => ((TestSpawner)spawner.Value).Spawned).OfType<BaseCharacter>();
+
+    private static CsPworldPlayer Entry(uint uin) => new() { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } };
+
+    private static void Command(TestBattle battle, uint uin, CsAbilityOp op, int id) =>
+        battle.Players.Single(player => player.Uin == uin).Gaming.CmdInput.Add(new CsInput { AbilityOp = op, AbilityId = id });
+
+    private static long Hash(TestBattle battle)
+    {
+        var hash = new HashCode();
+        hash.Add(battle.Clock.Random.Fingerprint);
+        foreach (var unit in battle.Pipelines.MovingTransformQueue)
+            hash.Add(unit.WorldTransform.Position);
+        foreach (var bullet in battle.Pipelines.BulletQueue)
+            hash.Add(bullet.WorldTransform.Position);
+        return hash.ToHashCode();
+    }
+
+    private sealed class Run
+    {
+        public List<long> Hashes { get; } = [];
+
+        /// <summary>Monsters of the normal waves.</summary>
+        public int Spawned { get; set; }
+
+        /// <summary>Bullets of the normal hero, and the most steps that one of them flew.</summary>
+        public int Fired { get; set; }
+
+        public int LongestFlight { get; set; }
+
+        /// <summary>Whether the normal hero's bullets gave their buff.</summary>
+        public bool Stung { get; set; }
+
+        /// <summary>The objects of each pool still out once the battle's queues are cleared.</summary>
+        public Dictionary<Type, int> Active { get; } = [];
+    }
+
+    /// <summary>How the damaged hero's side uses the damaged records: it spawns a spawner, or sends a command.</summary>
+    public sealed record Use(int? Spawner, CsAbilityOp? Op, int Id)
+    {
+        public static Use Nothing { get; } = new(null, null, 0);
+
+        public static Use Spawn(int spawner) => new(spawner, null, 0);
+
+        public static Use Ability(int id) => new(null, CsAbilityOp.AddAbility, id);
+
+        public static Use Buff(int id) => new(null, CsAbilityOp.AddBuff, id);
+    }
+}
