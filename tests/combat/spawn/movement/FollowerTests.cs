@@ -98,14 +98,15 @@ public sealed class FollowerTests : MovementScene
         var selector = Entities.New().With(new SourceEntity(summon)).With(new CircleSelectPos { IsLockEnemy = true, Radius = 2 });
         Entity enemy = Monster(0, 6);
 
-        for (var frame = 0; frame < 2; frame++)
+        Assert.Equal(enemy, LockAfterAFrame());
+        Assert.Equal(keepsLock ? enemy : Entity.Null, LockAfterAFrame());
+
+        Entity LockAfterAFrame()
         {
             Run<SpatialQueryUpdateSystem>();
             Run<LockEnemySystem>();
-            Assert.True(frame > 0 || Entities.Get<CircleSelectPos>(selector).LockEnemyEntity == enemy, "not locked");
+            return Entities.Get<CircleSelectPos>(selector).LockEnemyEntity;
         }
-
-        Assert.Equal(keepsLock ? enemy : Entity.Null, Entities.Get<CircleSelectPos>(selector).LockEnemyEntity);
     }
 
     [Fact]
