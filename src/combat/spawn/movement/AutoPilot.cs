@@ -73,7 +73,10 @@ internal sealed class AutoPilot(World world)
         if (bossFound)
             plan.faceBossDir = -away;
 
+        // Units that cancel out, stand on the hero or have no position leave no way away: no escape, not a NaN.
         var escape = MathUtils.Rotate(away, plan.backInedx * ZigzagAngle).NormalizedOrZero();
+
+        // With neither an escape nor a pull the hero stands still instead of taking a NaN velocity.
         plan.moveDir = (escape + TowardBarriers(position, plan.checkBarrierDistance) * BarrierPull).NormalizedOrZero();
 
         // Looks a whole second ahead.
@@ -120,6 +123,7 @@ internal sealed class AutoPilot(World world)
             if (_entities.TryGet<LocalTranslation>(grids.BarrierTreeEntities[index], out var place))
                 toward += place.Value - position;
         }
+        // Barriers that cancel out, stand on the hero or have no position pull nowhere, rather than to a NaN.
         return toward.NormalizedOrZero();
     }
 }

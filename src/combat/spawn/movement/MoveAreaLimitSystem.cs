@@ -24,7 +24,7 @@ public sealed class MoveAreaLimitSystem : CombatSystem
     }
 
     /// <summary>Limits the velocity so that its next step ends in the area. Only a joined edge changes the position.</summary>
-    public static void CheckLimitArea(ref Vector2 velocity, float dt, ref Vector2 position, in MapAreaLimit area)
+    public static void CheckLimitArea(ref Vector2 velocity, float dt, ref Vector2 position, MapAreaLimit area)
     {
         var step = velocity * dt;
         var args = area.Args;

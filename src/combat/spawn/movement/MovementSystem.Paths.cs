@@ -134,6 +134,8 @@ public sealed partial class MovementSystem
     private static Vector2 TurnToward(Vector2 velocity, Vector2 toGoal, float arc)
     {
         var speed = velocity.Length();
+
+        // A path that starts at rest has nothing to turn; dividing by its speed would leave it NaN for good.
         if (speed == 0)
             return velocity;
 

@@ -86,6 +86,7 @@ public sealed class PathOrbitSystem : CombatSystem
             position = MathUtils.MoveTowards(position, ahead, Math.Min(travel, gap));
             rotation = movement.rotation;
         }
+        // On its centre with no radius to reach, an entity has no direction to circle in; it stays where it is.
         else if (distance > 0)
         {
             var radius = distance + gap * Math.Min(travel * ClosingPerUnit, 1);

@@ -66,6 +66,7 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
         }
     }
 
+    /// <summary>A ring without a knife step gains no speed from its knives, where dividing by it would spin it to NaN.</summary>
     private static float AngularSpeed(in RotateKnife ring, int count) =>
         ring.AngularSpeed + (ring.KnifeExtra == 0 ? 0 : (count - 1) / ring.KnifeExtra * ring.AngularSpeedExtra);
 

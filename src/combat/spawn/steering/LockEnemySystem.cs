@@ -63,6 +63,7 @@ public sealed class LockEnemySystem : CombatSystem
             || !Entities.TryGet<WorldTransform>(follow.Target, out var leader))
             return false;
 
+        // Before the host has set up its camera there is no pivot; the hero itself then holds the leash.
         var anchor = follow.Target == Context.playerEntity && Context.cameraPivot is { } pivot
             ? pivot.Position.XZ()
             : leader.Position;

@@ -44,10 +44,10 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     private float ScaledStep => Time.DeltaTime * Context.CombatTimeScale;
 
     /// <summary>Queues a request. The schedules take one at a time.</summary>
-    public void Enqueue(in SpawnData request) => _customSpawnQueue.AddLast(request);
+    public void Enqueue(SpawnData request) => _customSpawnQueue.AddLast(request);
 
     /// <summary>Queues a request right behind the one being worked on.</summary>
-    public void EnqueueFirst(in SpawnData request)
+    public void EnqueueFirst(SpawnData request)
     {
         if (_customSpawnQueue.First is { } head)
             _customSpawnQueue.AddAfter(head, request);

@@ -78,6 +78,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
             Log.Error($"波次没有找到: {waveId}");
         else if (row.Monster <= 0)
             Log.Error($"Monster小于0: {row.Monster}");
+        // The caps need the monster's kind; without its record the wave could only fail later, so it is dropped here.
         else if (!context.resLoader.HasConfig<IMonsterDef>(row.Monster))
             Log.Error($"Wave {waveId} names the missing monster {row.Monster}.");
         else
@@ -160,7 +161,9 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
     }
 
     /// <summary>
-    /// Keeps the debts by falling progress. A debt of a progress below all others is appended, so that it is not lost.
+    /// A new progress goes one place before the first smaller one (first when that is the head), so the list is not
+    /// sorted; the order only decides which debt is paid first, and is kept. A debt of a progress below all others is
+    /// appended, so that it is not lost.
     /// </summary>
     private void RecordDebt(int progress, int count)
     {

@@ -85,6 +85,30 @@ public sealed class FollowerTests : MovementScene
         }
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheHerosFollowersAreLeashedToTheCameraOrWithoutOneToTheHero(bool hasCamera, bool keepsLock)
+    {
+        if (hasCamera)
+            Context.cameraPivot!.Position = new(0, 0, 10);
+        else
+            Context.cameraPivot = null;
+        var summon = Summon(0, 5, Player(0, 0));
+        var selector = Entities.New().With(new SourceEntity(summon)).With(new CircleSelectPos { IsLockEnemy = true, Radius = 2 });
+        Entity enemy = Monster(0, 6);
+
+        Assert.Equal(enemy, LockAfterAFrame());
+        Assert.Equal(keepsLock ? enemy : Entity.Null, LockAfterAFrame());
+
+        Entity LockAfterAFrame()
+        {
+            Run<SpatialQueryUpdateSystem>();
+            Run<LockEnemySystem>();
+            return Entities.Get<CircleSelectPos>(selector).LockEnemyEntity;
+        }
+    }
+
     [Fact]
     public void ASeekerRoamsTheScreenUntilEnemiesAppearAndNeverPicksTheSameSpotTwice()
     {

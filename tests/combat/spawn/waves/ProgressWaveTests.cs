@@ -107,6 +107,24 @@ public sealed class ProgressWaveTests : WaveScene
     }
 
     [Fact]
+    public void WithheldMonstersWaitOutTheirResourcesInsteadOfBeingLost()
+    {
+        Context.GlobalConfig.limitMaxAliveEnemies = 3;
+        Schedule(Released(1, at: 1, batch: 5));
+        Begin();
+        Context.CombatProgress = 1;
+        StepAt(0, steps: 10);
+        Assert.Equal(3, Wipe(1));
+
+        Loading.Add(1);
+        StepAt(0, steps: 100);
+        Assert.Empty(Wave(1));
+        Loading.Clear();
+
+        Assert.Equal(2, Drain(1, 0));
+    }
+
+    [Fact]
     public void AnEarlierProgressIsOwedItsBatchToo()
     {
         Context.GlobalConfig.limitMaxAliveEnemies = 6;
