@@ -61,6 +61,10 @@ internal abstract class BuffEffects(BuffFrame frame)
         return false;
     }
 
+    /// <summary>Whether another buff with stacks on the same target carries the same effect.</summary>
+    protected bool IsGivenByAnother<TEffect>(Buff buff) where TEffect : IEntityData =>
+        AnySibling(buff, 0, static (entities, other, _) => entities.Has<TEffect>(other));
+
     /// <summary>
     /// Puts a marker on the target as the buff's stacks change, and takes it off when the buff ends and no other buff on
     /// the target grants it: that buff must not lose its effect before it ends.

@@ -58,6 +58,49 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Fact]
+    public void ASizeAndTintArrivingAsTheLastOnesEndStillShow()
+    {
+        int Grow() => Define(
+            Lasting with { StackCount = 1 }, new BuffScaleChangeDef { Scale = 1 }, new BuffColorChangeDef { R = 1, A = 1 });
+        var (first, second) = (Give(Grow()), Grow());
+        Step();
+        Take(first);
+        Give(second);
+        Seconds(1);
+
+        Assert.Equal((2, new Vector4(1, 0, 0, 1)), (Size.Scale, Entities.Get<SpriteSheetColor>(Unit).color));
+    }
+
+    [Fact]
+    public void ASkeletalUnitIsTintedThroughItsSkeleton()
+    {
+        var view = new SceneObject("Body");
+        var skeleton = new SceneObject("Skeleton", view.Transform).AddComponent<SkeletonAnimation>();
+        Entities.Remove<SpriteSheetColor>(Unit);
+        Entities.Edit(Unit).With(new CompanionGameObjectView(view)).With<GameObjectRetain>();
+        Give(Define(new BuffColorChangeDef { R = 1, A = 1 }));
+        Step();
+
+        var block = new PropertyBlock();
+        skeleton.GetPropertyBlock(block);
+        Assert.Equal(new Vector4(1, 0, 0, 1), block.GetVector(PropertyId.Black));
+    }
+
+    [Fact]
+    public void AScaleBuffThatEndsUnseenStillGivesTheUnitItsOwnSize()
+    {
+        Give(Define(new BuffScaleChangeDef { Scale = 1 }));
+        var agent = Entities.Get<RvoAgent>(Unit);
+        Entities.Remove<RvoAgent>(Unit);
+        var unseen = Give(Define(new BuffScaleChangeDef { Scale = 1 }));
+        Entities.Add(Unit, agent);
+        Take(unseen);
+        Step(2);
+
+        Assert.Equal((1, 0.5f, 0.25f), Size);
+    }
+
+    [Fact]
     public void ATintBuffsOwnViewIsNeverPainted()
     {
         var buff = Give(Define(new BuffColorChangeDef { R = 1, A = 1 }));
@@ -122,6 +165,23 @@ public sealed class BuffLookTests : BuffFixture
         Step(2);
 
         Assert.Equal((1, 0.5f, 0.25f), Size);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AShorterHidingThatEndsFirstLeavesTheLinkToTheLongerOne(byte kind)
+    {
+        if (kind == 2)
+            Entities.Add(Unit, new CharacterAnimation { Character = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>()) });
+        var longer = Instances(Give(Define(Hiding with { ModelType = kind })))[0];
+        Give(Define(Hiding with { ModelType = kind, Duration = 0.25f }));
+
+        for (var step = 0; step < 8; step++)
+        {
+            Step();
+            Assert.Equal(longer, Entities.Get<BuffHideTag>(Unit).BuffEntity);
+        }
     }
 
     [Fact]

@@ -38,7 +38,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
         foreach (var buff in BuffsWith<BuffAttrShield>())
         {
             // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
-            if (buff.Fell && buff.IsEnding && !IsFilledByAnother(buff))
+            if (buff.Fell && buff.IsEnding && !IsGivenByAnother<BuffAttrShield>(buff))
                 Commands.Remove<AttrShield>(buff.Target);
             if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
                 continue;
@@ -115,9 +115,6 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
                 Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
         }
     }
-
-    private bool IsFilledByAnother(Buff buff) =>
-        AnySibling(buff, 0, static (entities, other, _) => entities.Has<BuffAttrShield>(other));
 
     private void StartRevive(Entity unit, Buff buff)
     {
