@@ -168,19 +168,26 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void AShorterHidingThatEndsFirstLeavesTheLinkToTheLongerOne(byte kind)
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void AShorterHidingThatEndsFirstLeavesTheLinkToTheLongerOne(byte kind, bool inOneStep)
     {
         if (kind == 2)
-            Entities.Add(Unit, new CharacterAnimation { Character = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>()) });
-        var longer = Instances(Give(Define(Hiding with { ModelType = kind })))[0];
+        {
+            var body = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>());
+            Entities.Add(Unit, new CharacterAnimation { Character = body });
+        }
+
+        var longer = Define(Hiding with { ModelType = kind });
+        Request(longer);
+        if (!inOneStep)
+            Step();
         Give(Define(Hiding with { ModelType = kind, Duration = 0.25f }));
 
         for (var step = 0; step < 8; step++)
         {
             Step();
-            Assert.Equal(longer, Entities.Get<BuffHideTag>(Unit).BuffEntity);
+            Assert.Equal(Instances(longer)[0], Entities.Get<BuffHideTag>(Unit).BuffEntity);
         }
     }
 
@@ -231,6 +238,18 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Fact]
+    public void TwoModelChangesMadeInOneStepBothCount()
+    {
+        int[] buffs = [ModelChangeBuff(Wolf, Fire), ModelChangeBuff(Bear, Ice)];
+        foreach (var buff in buffs)
+            Request(buff, Hero);
+        Step(3);
+
+        Take(buffs[1], Hero);
+        Assert.Equal(($"{Wolf}", new TagData(Fire)), (Shown(), Entities.Get<ChangePrefabDisableEquip>(Hero).DisableShooterTag));
+    }
+
+    [Fact]
     public void AModelThatTheHostLacksChangesAndUndoesNothing()
     {
         Entities.Add(Hero, new RvoAgent { radius = 0.5f });
@@ -270,14 +289,18 @@ public sealed class BuffLookTests : BuffFixture
 
     private int Transform(int model, byte resting, bool hasAsset = true)
     {
+        var buff = Give(ModelChangeBuff(model, resting, hasAsset), Hero);
+        Step(3);
+        return buff;
+    }
+
+    private int ModelChangeBuff(int model, byte resting, bool hasAsset = true)
+    {
         var path = $"model{model}";
         AddRecords(new ModelDef { Id = model, SkeletonPath = path });
         if (hasAsset)
             Loader.Assets[ConfigUtils.GetResourcePathHashCode(path)] = SceneObject.CreateTemplate(path);
-        var change = new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] };
-        var buff = Give(Define(change), Hero);
-        Step(3);
-        return buff;
+        return Define(new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] });
     }
 
     private string Shown() =>
