@@ -29,7 +29,11 @@ internal abstract class BuffEffects(BuffFrame frame)
 
     protected EntityQuery Shooters { get; } = frame.World.Entities.Query().All<BulletShooterData, Instigator>().Build();
 
-    /// <summary>The buffs that carry an effect.</summary>
+    /// <summary>
+    /// The buffs that carry an effect. A step that would visit only the buffs whose data changed since it last ran visits
+    /// them all: the entity runtime keeps no change versions, and every buff's data is written in each update anyway, so
+    /// only the cost differs.
+    /// </summary>
     protected BuffList BuffsWith<T>(bool includeDisabled = false) where T : IEntityData
     {
         if (!_queries.TryGetValue((typeof(T), includeDisabled), out var query))
@@ -56,6 +60,10 @@ internal abstract class BuffEffects(BuffFrame frame)
 
         return false;
     }
+
+    /// <summary>Whether another buff with stacks on the same target carries the same effect.</summary>
+    protected bool IsGivenByAnother<TEffect>(Buff buff) where TEffect : IEntityData =>
+        AnySibling(buff, 0, static (entities, other, _) => entities.Has<TEffect>(other));
 
     /// <summary>
     /// Puts a marker on the target as the buff's stacks change, and takes it off when the buff ends and no other buff on

@@ -58,6 +58,23 @@ public sealed class BuffControlTests : BuffFixture
     }
 
     [Fact]
+    public void ReversalAndPullsLastWhileAnotherBuffStillGivesThem()
+    {
+        Entities.Add<AttractObject>(Unit);
+        int Pulling() => Define(
+            new BuffOppositeDef(), new BuffAttractMonsterDef { Radius = 4 }, new BuffAttractMonsterDef { Type = 1, Radius = 2 });
+        var (first, second) = (Give(Pulling()), Give(Pulling()));
+
+        Take(first);
+        Assert.Equal((true, true, true), Effects());
+        Take(second);
+        Assert.Equal((false, false, false), Effects());
+
+        (bool, bool, bool) Effects() =>
+            (Entities.Has<BuffOpposite>(Unit), Entities.Has<AttractObject>(Unit), Entities.Has<AttractToSource>(Unit));
+    }
+
+    [Fact]
     public void OfTwoMagnetsTheFirstMarksTheItems()
     {
         Request(Define(new BuffAttractItemDef { Type = 1 }));

@@ -87,6 +87,23 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     [Fact]
+    public void StatShieldsFillOneShieldThatOutlastsItsMakerAndEndsThemAllWhenUsedUp()
+    {
+        int StatShield() => Define(new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f });
+        var (maker, other) = (StatShield(), StatShield());
+        Request(maker, Hero);
+        Give(other, Hero);
+        Take(maker, Hero);
+        Hurt(49);
+        Step(3);
+        Assert.Equal((100, 1, 1), (Hp, Stacks(other), Entities.Get<AttrShield>(Hero).RemainShield));
+
+        Hurt(1);
+        Step(3);
+        Assert.Equal((0, false), (Stacks(other), Entities.Has<AttrShield>(Hero)));
+    }
+
+    [Fact]
     public void InvincibilityGrantedTwiceInOneStepAddsUp()
     {
         var (first, second) = (Define(new BuffInvincibleDef()), Define(new BuffInvincibleDef()));
@@ -118,6 +135,18 @@ public sealed class BuffHealthTests : BuffFixture
 
         Assert.Equal((1, 1), (Hp, Entities.Get<LifeSaverCounter>(Hero).Count));
         Assert.True(Context.GameData.TryGetUsedReviveBuff(buff, out var used) && used == 1);
+    }
+
+    [Fact]
+    public void ChargesUsedInConsecutiveStepsAreEachCounted()
+    {
+        var buff = Give(Define(Wearing with { StackInit = 3 }, new BuffLifeSaverDef()));
+        Wear();
+        Wear();
+        Step(2);
+
+        Assert.True(Context.GameData.TryGetUsedReviveBuff(buff, out var used));
+        Assert.Equal(2, used);
     }
 
     [Fact]

@@ -58,6 +58,49 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Fact]
+    public void ASizeAndTintArrivingAsTheLastOnesEndStillShow()
+    {
+        int Grow() => Define(
+            Lasting with { StackCount = 1 }, new BuffScaleChangeDef { Scale = 1 }, new BuffColorChangeDef { R = 1, A = 1 });
+        var (first, second) = (Give(Grow()), Grow());
+        Step();
+        Take(first);
+        Give(second);
+        Seconds(1);
+
+        Assert.Equal((2, new Vector4(1, 0, 0, 1)), (Size.Scale, Entities.Get<SpriteSheetColor>(Unit).color));
+    }
+
+    [Fact]
+    public void ASkeletalUnitIsTintedThroughItsSkeleton()
+    {
+        var view = new SceneObject("Body");
+        var skeleton = new SceneObject("Skeleton", view.Transform).AddComponent<SkeletonAnimation>();
+        Entities.Remove<SpriteSheetColor>(Unit);
+        Entities.Edit(Unit).With(new CompanionGameObjectView(view)).With<GameObjectRetain>();
+        Give(Define(new BuffColorChangeDef { R = 1, A = 1 }));
+        Step();
+
+        var block = new PropertyBlock();
+        skeleton.GetPropertyBlock(block);
+        Assert.Equal(new Vector4(1, 0, 0, 1), block.GetVector(PropertyId.Black));
+    }
+
+    [Fact]
+    public void AScaleBuffThatEndsUnseenStillGivesTheUnitItsOwnSize()
+    {
+        Give(Define(new BuffScaleChangeDef { Scale = 1 }));
+        var agent = Entities.Get<RvoAgent>(Unit);
+        Entities.Remove<RvoAgent>(Unit);
+        var unseen = Give(Define(new BuffScaleChangeDef { Scale = 1 }));
+        Entities.Add(Unit, agent);
+        Take(unseen);
+        Step(2);
+
+        Assert.Equal((1, 0.5f, 0.25f), Size);
+    }
+
+    [Fact]
     public void ATintBuffsOwnViewIsNeverPainted()
     {
         var buff = Give(Define(new BuffColorChangeDef { R = 1, A = 1 }));
@@ -124,6 +167,30 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal((1, 0.5f, 0.25f), Size);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void AShorterHidingThatEndsFirstLeavesTheLinkToTheLongerOne(byte kind, bool inOneStep)
+    {
+        if (kind == 2)
+        {
+            var body = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>());
+            Entities.Add(Unit, new CharacterAnimation { Character = body });
+        }
+
+        var longer = Define(Hiding with { ModelType = kind });
+        Request(longer);
+        if (!inOneStep)
+            Step();
+        Give(Define(Hiding with { ModelType = kind, Duration = 0.25f }));
+
+        for (var step = 0; step < 8; step++)
+        {
+            Step();
+            Assert.Equal(Instances(longer)[0], Entities.Get<BuffHideTag>(Unit).BuffEntity);
+        }
+    }
+
     [Fact]
     public void AHiddenHeroTakesNoDamageAndKeepsExpiredBuffs()
     {
@@ -171,6 +238,18 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Fact]
+    public void TwoModelChangesMadeInOneStepBothCount()
+    {
+        int[] buffs = [ModelChangeBuff(Wolf, Fire), ModelChangeBuff(Bear, Ice)];
+        foreach (var buff in buffs)
+            Request(buff, Hero);
+        Step(3);
+
+        Take(buffs[1], Hero);
+        Assert.Equal(($"{Wolf}", new TagData(Fire)), (Shown(), Entities.Get<ChangePrefabDisableEquip>(Hero).DisableShooterTag));
+    }
+
+    [Fact]
     public void AModelThatTheHostLacksChangesAndUndoesNothing()
     {
         Entities.Add(Hero, new RvoAgent { radius = 0.5f });
@@ -210,14 +289,18 @@ public sealed class BuffLookTests : BuffFixture
 
     private int Transform(int model, byte resting, bool hasAsset = true)
     {
+        var buff = Give(ModelChangeBuff(model, resting, hasAsset), Hero);
+        Step(3);
+        return buff;
+    }
+
+    private int ModelChangeBuff(int model, byte resting, bool hasAsset = true)
+    {
         var path = $"model{model}";
         AddRecords(new ModelDef { Id = model, SkeletonPath = path });
         if (hasAsset)
             Loader.Assets[ConfigUtils.GetResourcePathHashCode(path)] = SceneObject.CreateTemplate(path);
-        var change = new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] };
-        var buff = Give(Define(change), Hero);
-        Step(3);
-        return buff;
+        return Define(new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] });
     }
 
     private string Shown() =>

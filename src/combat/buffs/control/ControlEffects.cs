@@ -22,13 +22,14 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
+    /// <summary>Any lost stack ends the reversal, unless another buff on the unit still reverses it.</summary>
     public void BuffEffect_Opposite()
     {
         foreach (var buff in BuffsWith<BuffOpposite>())
         {
             if (buff.Rose)
                 Commands.Add<BuffOpposite>(buff.Target);
-            else if (buff.Fell)
+            else if (buff.Fell && !IsGivenByAnother<BuffOpposite>(buff))
                 Commands.Remove<BuffOpposite>(buff.Target);
         }
     }

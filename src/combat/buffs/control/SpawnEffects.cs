@@ -30,12 +30,15 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
             var pull = buff.Effect<BuffAttractMonsterData>();
             if (buff.Rose)
                 Commands.Set(buff.Target, new AttractObject { Radius = pull.Radius, Speed = pull.Speed });
-            else if (buff.Fell)
+            else if (buff.Fell && !IsGivenByAnother<BuffAttractMonsterData>(buff))
                 Commands.Remove<AttractObject>(buff.Target);
         }
     }
 
-    /// <summary>Ties a unit to where it stood when the buff last gained a stack.</summary>
+    /// <summary>
+    /// Ties a unit to where it stood when the buff last gained a stack. As with the pull to a summoner, a lost stack lets
+    /// go only when no other buff on the unit still pulls it.
+    /// </summary>
     public void BuffEffect_AttractToSource()
     {
         foreach (var buff in BuffsWith<BuffAttractToSourceData>())
@@ -46,7 +49,7 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
             var tether = new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius };
             if (buff.Rose)
                 Commands.Add(buff.Target, tether);
-            else if (buff.Fell)
+            else if (buff.Fell && !IsGivenByAnother<BuffAttractToSourceData>(buff))
                 Commands.Remove<AttractToSource>(buff.Target);
         }
     }

@@ -14,13 +14,22 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             KeepMarker<Shield, int>(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other));
     }
 
-    /// <summary>A shield that is used up takes its buff with it.</summary>
+    /// <summary>
+    /// A shield that is used up takes its buffs with it. All the stat-shield buffs on a unit fill one shield, so each of
+    /// them is asked to end, not only the one that made it: the others would live on with nothing left to give.
+    /// </summary>
     public void BuffEffect_RemoveAttrShield()
     {
         foreach (var unit in _shielded)
         {
-            if (Entities.Get<AttrShield>(unit) is { RemainShield: 0 } shield)
-                PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
+            if (Entities.Get<AttrShield>(unit) is not { RemainShield: 0 } shield)
+                continue;
+            PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
+            foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+            {
+                if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Get<BuffData>(child.Value).Id != shield.BuffId)
+                    PlayerCreator.RemoveBuff(Commands, Entities.Get<BuffData>(child.Value).Id, unit);
+            }
         }
     }
 
@@ -28,16 +37,18 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAttrShield>())
         {
-            if (buff.Fell && buff.IsEnding)
+            // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
+            if (buff.Fell && buff.IsEnding && !IsGivenByAnother<BuffAttrShield>(buff))
                 Commands.Remove<AttrShield>(buff.Target);
             if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
                 continue;
             var effect = buff.Effect<BuffAttrShield>();
             var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
-            if (Entities.Has<AttrShield>(buff.Target))
-                Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
-            else
-                Commands.Add(buff.Target, new AttrShield { RemainShield = points, BuffId = buff.Data.Id });
+
+            // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
+            if (!Entities.Has<AttrShield>(buff.Target))
+                Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
+            Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
         }
     }
 
@@ -82,6 +93,10 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
+    /// <summary>
+    /// Counts each marker and takes it off at once: a removal recorded for later would play back after the marker that
+    /// the life-saver step records in the same update, and so lose a charge used in the very next update.
+    /// </summary>
     public void PlayerUsedReviveWithBuffId()
     {
         foreach (var marked in _usedRevives)

@@ -55,7 +55,8 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (!isOver)
                 continue;
             Commands.Remove<BuffHide>(buff.Entity);
-            Commands.Remove<BuffHideTag>(unit);
+            if (IsLinkedTo(unit, buff))
+                Commands.Remove<BuffHideTag>(unit);
         }
     }
 
@@ -94,7 +95,8 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             if (!isOver)
                 continue;
             Entities.Remove<BuffHideBySkeleton>(buff.Entity);
-            Entities.Remove<BuffHideTag>(unit);
+            if (IsLinkedTo(unit, buff))
+                Entities.Remove<BuffHideTag>(unit);
         }
     }
 
@@ -108,6 +110,13 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
         sinceSwitch += DeltaTime;
         return looksHidden;
     }
+
+    /// <summary>
+    /// Whether the unit's link is this hiding's, or not yet made. Another hiding that ends first must not take the link, or
+    /// the unit would lose its cover, and its buffs their pause, until the linked one links again.
+    /// </summary>
+    private bool IsLinkedTo(Entity unit, Buff buff) =>
+        !Entities.TryGet<BuffHideTag>(unit, out var link) || link.BuffEntity == buff.Entity;
 
     private float HiddenRadius(float diameter) => diameter / 2 + Context.GlobalConfig.rvoAgentRadiusExtent;
 

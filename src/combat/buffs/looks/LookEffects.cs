@@ -27,6 +27,7 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
                 continue;
             ref var change = ref buff.Effect<SpriteScaleChange>();
             change.Rate = change.SingleRate * buff.Data.StackCount;
+            // Also when the buff ends before its change was ever put on: the restore it hands over must hold sizes.
             if (!change.Init)
                 CaptureOwnSize(ref change, buff.Target);
             if (buff.Fell)

@@ -58,6 +58,8 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
 
         change.IsChanged = true;
         Show(view, change.ModelDefId);
+
+        // The hero's markers are written at once rather than recorded, so that two changes made in one update both count.
         Widen(change.ChangeRadius);
         if (!Entities.Has<ChangePrefabDisableEquip>(Player))
             Entities.Add(Player, new ChangePrefabDisableEquip { DisableShooterTag = change.DisableShooterTag });

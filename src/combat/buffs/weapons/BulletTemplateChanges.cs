@@ -58,7 +58,7 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
         }
     }
 
-    /// <summary>One backward pass, so the entries left keep the order the bullet code reads them in.</summary>
+    /// <summary>One backward pass; each freed place takes the last entry, which the pass has already looked at.</summary>
     private static void UnlistNewest(DynamicBuffer<BuffBulletAttrChangeData> listed, Span<BuffAutoRemoveBulletEffect> undos)
     {
         var pending = new List<int>(undos.Length);
