@@ -15,13 +15,13 @@ public static partial class PlatformAPI
     public static event Action<bool>? OnReady;
 
     /// <summary>Kept for the game modules.</summary>
-    public static string? m_WebPlatform { get; set; }
+    public static string? m_WebPlatform;
 
     /// <summary>The boot installs a placeholder before any plugin exists; the game modules replace it.</summary>
-    public static IClientLogic ClientLogic { get; set; } = null!;
+    public static IClientLogic ClientLogic = null!;
 
     /// <summary>Whether the platform reports a test environment.</summary>
-    public static bool SandBox { get; set; } = true;
+    public static bool SandBox = true;
 
     public static string ApplicationVersion => Application.Version;
 

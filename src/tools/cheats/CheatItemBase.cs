@@ -56,7 +56,7 @@ public sealed class CheatItemInput : CheatItemBase
 
     protected override void OnStart()
     {
-        var fields = Enumerable.Range(0, Action.ArgTypes.Length).Select(CreateField).ToList();
+        var fields = Enumerable.Range(0, Action.ArgTypes.Count).Select(CreateField).ToList();
         PerformOnClick(button, button.GetComponentInChildren<Label>()!, () => [.. fields.Select(field => field.Text)]);
         title.Text = Action.Name;
     }
