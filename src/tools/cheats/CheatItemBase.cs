@@ -8,7 +8,8 @@ public abstract class CheatItemBase : Component
 {
     private const float ConfirmationSeconds = 1;
 
-    public CheatAction Action { get; private set; } = null!;
+    /// <summary>The entry's command, given by <see cref="SetData"/> before the entry starts.</summary>
+    public CheatAction Action = null!;
 
     public void SetData(CheatAction action) => Action = action;
 
