@@ -31,6 +31,7 @@ public static partial class PlatformAPI
         switch (GlobalConfig.Loaded.minigameType)
         {
             case MinigameType.None:
+                // The application may run without the phone's SDK; then the stand-in takes the phone plugin's place.
                 _platformPlugins = PlatformSettings.UseEditorPlatform ? new PlatformEditor() : new PlatformAndroid();
                 break;
             case MinigameType.Wechat or MinigameType.H5:
