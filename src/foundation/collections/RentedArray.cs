@@ -6,7 +6,7 @@ namespace Common.Collections;
 public readonly struct RentedArray<T>(ArrayPool<T> pool, int minLength) : IDisposable
 {
     /// <summary>At least as long as requested, and possibly longer.</summary>
-    public T[] Array { get; } = pool.Rent(minLength);
+    public readonly T[] Array = pool.Rent(minLength);
 
     /// <summary>Rents from the shared pool, where the length depends on the request alone: a power of two from 16 up.</summary>
     public static RentedArray<T> Rent(int minLength) => new(ArrayPool<T>.Shared, minLength);

@@ -30,6 +30,7 @@ public sealed class ResizableArray<T>(int initialCapacity)
 
     public void Add(T element)
     {
+        // An empty array is given one slot, since doubling nothing would leave no room.
         if (Count == _array.Length)
             System.Array.Resize(ref _array, Math.Max(1, _array.Length * 2));
         _array[Count++] = element;

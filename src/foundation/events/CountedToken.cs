@@ -8,7 +8,8 @@ public sealed class CountedToken(Action<CountedToken>? onCountChanged = null)
     /// <summary>Raised after a registration has changed the count; not by <see cref="Reset"/> or by assignment.</summary>
     public event Action<CountedToken>? CountChangedEvent = onCountChanged;
 
-    public int Count { get; set; }
+    /// <summary>The live registrations. Assigning it raises no event.</summary>
+    public int Count;
 
     public static implicit operator bool(CountedToken token) => token.Count > 0;
 

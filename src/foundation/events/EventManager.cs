@@ -33,6 +33,7 @@ public sealed class EventManager
 
     public void RemoveListener(EventDesc eventDesc, OnEventHandler handler) => HandlersOf(eventDesc).Remove(handler);
 
+    // Read-only: a list edited from outside would slip past the bookkeeping that keeps a running dispatch from skipping anyone.
     public IReadOnlyList<OnEventHandler> GetHandlers(EventDesc eventDesc) => HandlersOf(eventDesc).Handlers;
 
     /// <summary>Calls the handlers in the order of registration. A handler that throws ends the dispatch.</summary>

@@ -86,6 +86,7 @@ public readonly partial struct fix : IEquatable<fix>, IComparable<fix>, IFormatt
     public static fix operator --(fix x) => x - One;
 
     /// <summary>The exact product, rounded toward minus infinity.</summary>
+    // One 128-bit product in place of four 32-bit partial products: the clamped result is the same for every pair.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fix operator *(fix x, fix y)
     {

@@ -9,6 +9,7 @@ public static partial class MathUtils
 
     public static float ToDegree(float radian) => radian * DegreesPerRadian;
 
+    // The float twin of ToDegree(fix): C# cannot overload on the return type alone, so it has a name of its own.
     public static float ToDegreeFloat(fix radian) => ToDegree((float)radian);
 
     /// <summary>1 for an angle in the first half turn, else -1.</summary>

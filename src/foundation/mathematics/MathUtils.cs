@@ -45,7 +45,9 @@ public static partial class MathUtils
 
     public static Vector3 To3(this fix v) => new((float)v);
 
-    public static Vector3 To3(this Vector2 pos, float elevation = 0) => new(pos.X, elevation, pos.Y);
+    public static Vector3 To3(this Vector2 pos) => To3(pos, 0);
+
+    public static Vector3 To3(this Vector2 pos, float elevation) => new(pos.X, elevation, pos.Y);
 
     public static Vector2 To2(this Vector3 pos) => new(pos.X, pos.Z);
 

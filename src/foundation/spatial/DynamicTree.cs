@@ -30,7 +30,8 @@ public sealed partial class DynamicTree
     internal int Height => _root == None ? 0 : _nodes[_root].height;
 
     /// <summary>Makes an empty tree with room for <paramref name="capacity"/> nodes. It grows as needed.</summary>
-    public static DynamicTree Allocate(int capacity) => new(Math.Max(capacity, 1));
+    public static DynamicTree Allocate(int capacity) =>
+        new(Math.Max(capacity, 1)); // An empty pool could never double into a larger one.
 
     /// <summary>Boxes that only touch overlap.</summary>
     public static bool TestOverlap(in FixAABB a, in FixAABB b) => a.Intersects(b);
@@ -163,7 +164,7 @@ public sealed partial class DynamicTree
     private void PushFree(int index)
     {
         ref var node = ref _nodes[index];
-        node.userData = null;
+        node.userData = null; // A free slot must not keep its last object alive.
         node.height = None;
         node.next = _freeList;
         _freeList = index;

@@ -4,6 +4,10 @@ namespace Common.Spatial;
 /// The broad phase of the single-player combat: a grid of square cells round a moving centre, refilled from an array of discs
 /// every frame. Queries give indexes into that array. A disc outside the grid, or whose own cell is full, is dropped.
 /// </summary>
+/// <remarks>
+/// A class rather than a value that copies share: our engine has no native containers, allocators or worker jobs, so the
+/// cells are plain arrays, the owner builds on the main thread where the build job would run, and there is no job type.
+/// </remarks>
 public sealed class GridContainer : IDisposable
 {
     /// <summary>How far, in world units, a disc or a circle query spreads from its own cell.</summary>
@@ -49,6 +53,7 @@ public sealed class GridContainer : IDisposable
     public static bool CheckCollision(in AABB2D aabb, in Vector2 center, float radius) => aabb.DistanceSq(center) <= radius * radius;
 
     /// <summary>Scales, turns clockwise by <paramref name="rotation"/> radians, then translates.</summary>
+    // The library's 2D affine matrix stands for the 3x3 one: its rows are the columns c0, c1 and c2 without their last entry.
     public static Matrix3x2 TRS(Vector2 translation, float rotation, float scale)
     {
         var sin = (float)Math.Sin(rotation) * scale;
@@ -167,6 +172,7 @@ public sealed class GridContainer : IDisposable
     /// <paramref name="samplePos"/> that touch the circle and are not listed before it, and returns how many. It does not
     /// recurse.
     /// </summary>
+    /// <remarks>It writes the discs' own indexes: the cells hold no float-coded index plus one to undo afterwards.</remarks>
     public int QueryRangeRecursive(in Vector2 samplePos, in Vector2 queryPos, float radius, Span<int> output, int startIndex) =>
         AppendTouching(CellAt(samplePos), queryPos, radius, output, startIndex) - startIndex;
 

@@ -8,9 +8,6 @@ public static partial class PlatformAPI
         /// <summary>The player's user id.</summary>
         string Uin { get; }
 
-        /// <summary>Gates the analytics events that are sent only once.</summary>
-        bool IsFirstEnterGame { get; }
-
         /// <summary>
         /// Asks the game server for the items of the last charge: null until it is confirmed, then a list, even an empty one.
         /// </summary>
@@ -35,6 +32,9 @@ public static partial class PlatformAPI
         void AddTotalPayAmount(float amount);
 
         float GetTotalPayAmount();
+
+        /// <summary>Gates the analytics events that are sent only once.</summary>
+        bool IsFirstEnterGame { get; }
 
         /// <summary>The platform account logged out or changed.</summary>
         void OnLogout();

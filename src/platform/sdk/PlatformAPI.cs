@@ -15,13 +15,13 @@ public static partial class PlatformAPI
     public static event Action<bool>? OnReady;
 
     /// <summary>Kept for the game modules.</summary>
-    public static string? m_WebPlatform { get; set; }
+    public static string? m_WebPlatform;
 
     /// <summary>The boot installs a placeholder before any plugin exists; the game modules replace it.</summary>
-    public static IClientLogic ClientLogic { get; set; } = null!;
+    public static IClientLogic ClientLogic = null!;
 
     /// <summary>Whether the platform reports a test environment.</summary>
-    public static bool SandBox { get; set; } = true;
+    public static bool SandBox = true;
 
     public static string ApplicationVersion => Application.Version;
 
@@ -31,6 +31,7 @@ public static partial class PlatformAPI
         switch (GlobalConfig.Loaded.minigameType)
         {
             case MinigameType.None:
+                // The application may run without the phone's SDK; then the stand-in takes the phone plugin's place.
                 _platformPlugins = PlatformSettings.UseEditorPlatform ? new PlatformEditor() : new PlatformAndroid();
                 break;
             case MinigameType.Wechat or MinigameType.H5:

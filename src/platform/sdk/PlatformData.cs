@@ -42,16 +42,16 @@ public sealed class PlatformData
     }
 
     /// <summary>Runs once, when the SDK first reports that it is initialised.</summary>
-    public Action? SdkInit { get; set; }
+    public Action? SdkInit;
 
     /// <summary>The SDK's regional flag.</summary>
-    public string? SDKUsaEur { get; set; }
+    public string? SDKUsaEur;
 
     /// <summary>The name of the SDK's variant.</summary>
     public string? SDKFlag { get; set; }
 
     /// <summary>Sent as the body of each payment.</summary>
-    public string PayPkgName { get; set; } = "";
+    public string PayPkgName = "";
 
     /// <summary>The pending payment's callback, item and order.</summary>
     public Action<PlatformAPI.PayResult>? MPayCallBack { get; set; }
@@ -65,9 +65,9 @@ public sealed class PlatformData
     // Kept for the game modules.
     public string MWebPlatform { get; set; } = "";
 
-    public Action<string>? CommonReceive { get; set; }
+    public Action<string>? CommonReceive;
 
-    public Action? WebShared { get; set; }
+    public Action? WebShared;
 
     public static void UnloadAll() => _instance = null;
 

@@ -58,6 +58,7 @@ public sealed class PlatformEditor : RewardedAds, PlatformInterface
     {
         try
         {
+            // Without an item there was no payment of ours to count: the receiver passed on a stray result.
             if (SdkJson.Parse(json).Integer("code") == 0 && _argDef is not null)
                 TrackPaySucc(_argDef, OrderId);
         }

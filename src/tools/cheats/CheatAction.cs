@@ -17,16 +17,17 @@ public sealed class CheatTipAttribute(string? name = null, string? category = nu
 [AttributeUsage(AttributeTargets.Parameter, AllowMultiple = true)]
 public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 {
-    public readonly Type[] enumTypes = enumTypes;
+    // An attribute's arguments can only be an array; the list is made from it.
+    public readonly List<Type> enumTypes = [.. enumTypes];
 }
 
 /// <summary>One cheat command.</summary>
 /// <param name="DefaultArgs"><see cref="DBNull"/> where a parameter declares no default.</param>
 public sealed record CheatAction(
-    string Name, Type[] ArgTypes, string[] ArgsNames, object?[] DefaultArgs, Action<object?[]> Action)
+    string Name, List<Type> ArgTypes, List<string> ArgsNames, List<object?> DefaultArgs, Action<List<object?>> Action)
 {
     /// <summary>Each parameter's first selection attribute, or null; the loader sets them.</summary>
-    public SelectItemAttribute?[] SelectItemAttributes { get; set; } = [];
+    public List<SelectItemAttribute?> SelectItemAttributes { get; set; } = [];
 
     /// <summary>Runs the command on typed texts; one that does not convert stands for its parameter's default.</summary>
     public void Perform(IReadOnlyList<string> texts) => Action([.. texts.Select(ToArgument)]);
@@ -73,7 +74,7 @@ public sealed class CheatActionLoader
             [.. parameters.Select(parameter => parameter.ParameterType)],
             [.. parameters.Select(parameter => parameter.Name ?? "")],
             [.. parameters.Select(parameter => parameter.HasDefaultValue ? parameter.DefaultValue : DBNull.Value)],
-            values => method.Invoke(null, BindingFlags.DoNotWrapExceptions, null, values, null))
+            values => method.Invoke(null, BindingFlags.DoNotWrapExceptions, null, [.. values], null))
         {
             SelectItemAttributes =
             [

@@ -18,7 +18,7 @@ public sealed class CheatActionPanel : Component
 
     public CheatItemBase CreateItem(CheatAction action)
     {
-        CheatItemBase template = action.ArgTypes.Length > 0 ? inputPrefab : buttonPrefab;
+        CheatItemBase template = action.ArgTypes.Count > 0 ? inputPrefab : buttonPrefab;
         var item = template.SceneObject.Instantiate(container).GetComponent<CheatItemBase>()!;
         item.SetData(action);
         return item;

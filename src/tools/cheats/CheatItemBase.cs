@@ -8,7 +8,8 @@ public abstract class CheatItemBase : Component
 {
     private const float ConfirmationSeconds = 1;
 
-    public CheatAction Action { get; private set; } = null!;
+    /// <summary>The entry's command, given by <see cref="SetData"/> before the entry starts.</summary>
+    public CheatAction Action = null!;
 
     public void SetData(CheatAction action) => Action = action;
 
@@ -56,7 +57,7 @@ public sealed class CheatItemInput : CheatItemBase
 
     protected override void OnStart()
     {
-        var fields = Enumerable.Range(0, Action.ArgTypes.Length).Select(CreateField).ToList();
+        var fields = Enumerable.Range(0, Action.ArgTypes.Count).Select(CreateField).ToList();
         PerformOnClick(button, button.GetComponentInChildren<Label>()!, () => [.. fields.Select(field => field.Text)]);
         title.Text = Action.Name;
     }

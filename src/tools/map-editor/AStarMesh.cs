@@ -18,7 +18,7 @@ public sealed class Grid
     public List<int> indices = [];
 
     /// <summary>The edge length of every cell.</summary>
-    public static float Size { get; set; } = 1;
+    public static float Size = 1;
 
     public Vector2 Position => position;
 
@@ -46,6 +46,7 @@ public sealed class AStarMesh : Component
         mesh.SetVertices(CollectionsMarshal.AsSpan(_vertices));
         mesh.SetTriangles(CollectionsMarshal.AsSpan(_triangles));
         mesh.SetColors(CollectionsMarshal.AsSpan(_colors));
+        // Our meshes carry no normals, since nothing is lit, so there are none to recompute.
         GetComponent<MeshCollider>()!.Mesh = mesh;
     }
 

@@ -62,6 +62,7 @@ public sealed class MarkBlock : Component
         (_width, _height) = (sizeX * CellPixels, sizeY * CellPixels);
         Texture.Resize(_width, _height);
         (_gridX, _gridY) = (1f / sizeX, 1f / sizeY);
+        // Our materials hold no integer properties; a whole float carries the count of cells.
         Material.SetFloat("_BlockX", sizeX);
         Material.SetFloat("_BlockY", sizeY);
         ApplyToView();

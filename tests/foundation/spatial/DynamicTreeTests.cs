@@ -99,6 +99,14 @@ public class DynamicTreeTests
     }
 
     [Fact]
+    public void ATreeMadeWithoutRoomStillGrows()
+    {
+        var tree = DynamicTree.Allocate(0);
+        Assert.Equal([0, 1], new[] { tree.CreateProxy(UnitBox(0, 0), 0), tree.CreateProxy(UnitBox(5, 0), 1) });
+        Assert.Equal(3, tree.Count);
+    }
+
+    [Fact]
     public void AResultArrayOfANarrowerTypeFailsOnlyOnAnObjectItCannotHold()
     {
         _tree.CreateProxy(UnitBox(0, 0), "near");

@@ -53,6 +53,9 @@ public class GridContainerTests
         Assert.Equal(2, grid.QueryRange(middle, 1.5f, found.AsSpan(0, 2)));
         Assert.Equal(2, grid.QueryRangeAABB(middle, 0, Vector2.One, found.AsSpan(0, 2)));
         Assert.Equal(0, grid.QueryRangeRecursive(middle, middle, 1.5f, found.AsSpan(0, 2), startIndex: 2));
+
+        // One cell's search names the disc itself, not a coded index.
+        Assert.Equal((1, 4), (grid.QueryRangeRecursive(middle, middle, 0, found, startIndex: 0), found[0]));
     }
 
     [Fact]

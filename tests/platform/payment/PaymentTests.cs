@@ -66,11 +66,16 @@ public sealed class PaymentTests : PhoneFixture
         Assert.Null(PlatformData.Instance.MPayCallBack);
     }
 
-    [Fact]
-    public void AResultAfterARestartStillAsksTheServer()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AResultAfterARestartStillAsksTheServer(bool editor, int counted)
     {
+        // The phone's SDK did take that payment; the editor has none of its own to count.
+        if (editor)
+            Install(bridge: null, editor: true);
         Callback("PayResult", Paid);
-        Assert.Equal(1, ServerChecks);
+        Assert.Equal((1, counted), (ServerChecks, GetTotalPayTimes()));
         Assert.Empty(Errors);
     }
 
