@@ -47,7 +47,7 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
         if (RenderableHost.Create(request.ModelId, new Transform2D(request.Position, request.Rotation, fix.One)) is not { } host)
             return;
 
-        host.Parent = request.Parent;
+        host.Parent = request.Parent ?? default;
         host.LogicParent = request.LogicParent;
         _playingVfxList.Add(host);
     }
@@ -58,6 +58,6 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
     {
         var character = GamePlayLogicEvents.CharacterStatusChanged.GetArg1(args);
         if (character is { DeadFlag: DeadFlags.Dead, View.Item: null, ModelDef.Current.DeadVfx: not 0 and var deadVfx })
-            PlayVfx(new VfxPlayData(deadVfx, character.WorldTransform.Position, fix.Zero));
+            PlayVfx(new VfxPlayData(deadVfx, character.WorldTransform.Position, fix.Zero, default, default));
     }
 }
