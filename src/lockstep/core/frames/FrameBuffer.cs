@@ -59,7 +59,7 @@ public sealed class FrameBuffer(int size)
     }
 
     /// <summary>Takes the frame out of the ring; null when its slot is empty or holds another frame.</summary>
-    public CsFrame? Take(int frameIndex)
+    internal CsFrame? Take(int frameIndex)
     {
         var frame = this[frameIndex];
         if (frame?.Index != frameIndex)
