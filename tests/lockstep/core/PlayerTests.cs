@@ -167,6 +167,20 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void ReleasingAPlayerTakesItsMovingHeroOutOfTheQueuesForGood()
+    {
+        Play(1)[0].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll };
+        _battle.Step();
+        var hero = Heroes()[0];
+        Assert.Contains(hero, _battle.Pipelines.MovingTransformQueue);
+
+        Store.GetPlayer(1)!.Dispose();
+
+        Assert.DoesNotContain(hero, _battle.Pipelines.MovingTransformQueue);
+        Assert.Null(Store.GetPlayer(1)!.Character);
+    }
+
+    [Fact]
     public void CommandsReachTheirScopeEvenFromADownedHero()
     {
         _battle.Records.Add(new AbilityDef { Id = 2 }, new AbilityDef { Id = 3, ScopeState = 1 }, new AbilityDef { Id = 4 });
