@@ -108,6 +108,19 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void ARobotWhoseHeroIsGoneIsPassedOverWhenRobotsGetTheirBehaviour()
+    {
+        _battle.Records.Add(Enumerable.Range(1, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Behavior = 404 }));
+        _battle.UserData[Keys.DiffLevel] = 1;
+        Join(2).State = PworldPlayerState.PpsRobot;
+        _battle.Start().Step();
+        Store.GetPlayer(2)!.Dispose();
+
+        Assert.Null(Record.Exception(_battle.Context.DealRobot));
+        Assert.Null(Store.GetPlayer(2)!.Character);
+    }
+
+    [Fact]
     public void EveryPlayersEquipmentIsMarkedUntilTheBattleEnds()
     {
         AbilityDef[] abilities = [.. Enumerable.Range(1, 4).Select(id => new AbilityDef { Id = id, GroupId = id / 2, Type = 2 })];

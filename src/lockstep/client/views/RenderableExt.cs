@@ -16,7 +16,7 @@ public static class RenderableExt
     public static void PlayVfx(this IRenderable view, int modelId)
     {
         if (view.LogicUnit.ValidValue is null or IDestroyable { DeadFlag: DeadFlags.Dead })
-            view.VfxPlayer()?.PlayVfx(new VfxPlayData(modelId, (fix2)view.WorldTransform.Position, fix.Zero, view.ToVersioned(), default));
+            view.VfxPlayer()?.PlayVfx(new VfxPlayData(modelId, (fix2)view.WorldTransform.Position, fix.Zero, view.ToVersioned()));
     }
 
     /// <summary>

@@ -11,8 +11,8 @@ public readonly struct VfxPlayData(
     int modelId,
     fix2 position,
     fix rotation,
-    Versioned<IRenderable> parent,
-    Versioned<INeedPresentation> logicParent)
+    Versioned<IRenderable> parent = default,
+    Versioned<INeedPresentation> logicParent = default)
 {
     public int ModelId { get; } = modelId;
 

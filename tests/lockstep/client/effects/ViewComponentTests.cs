@@ -162,8 +162,8 @@ public sealed class ViewComponentTests : EffectTest
     public void AnUnknownEffectIsDroppedAndAReusedHostForgetsItsParent()
     {
         var spark = Model(null, "burst");
-        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(spark.Id, default, 0, new(Hero.View.Item), default));
-        Battle.Context.VfxPlayer.PlayVfx(new VfxPlayData(9999, default, 0, default, default));
+        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(spark.Id, default, 0, new(Hero.View.Item)));
+        Battle.Context.VfxPlayer.PlayVfx(new VfxPlayData(9999, default, 0));
         Frames(LoadFrames);
         Assert.Contains("9999", Assert.Single(Battle.Log.Take(Common.Logging.LogLevel.Error)));
         Assert.Same(Hero.View.Item, Assert.Single(Shown(spark)).ParentView);

@@ -58,6 +58,6 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
     {
         var character = GamePlayLogicEvents.CharacterStatusChanged.GetArg1(args);
         if (character is { DeadFlag: DeadFlags.Dead, View.Item: null, ModelDef.Current.DeadVfx: not 0 and var deadVfx })
-            PlayVfx(new VfxPlayData(deadVfx, character.WorldTransform.Position, fix.Zero, default, default));
+            PlayVfx(new VfxPlayData(deadVfx, character.WorldTransform.Position, fix.Zero));
     }
 }
