@@ -152,6 +152,9 @@ public sealed class FrameClockTests : IDisposable
         // Without its players the recording needs no hero records.
         foreach (var frame in recording.Frames)
             frame.Players.Clear();
+        var playedLive = Client.Played.Count;
+        _battle.Clock.PushFrame(10);
+        Assert.Equal(playedLive, Client.Played.Count);
         _battle.Clock.StartDemo(recording);
         _battle.Clock.DemoUpdate(10);
         Assert.Equal([0], Client.Played);

@@ -10,7 +10,8 @@ public sealed class PipelineTests
 
     public PipelineTests() => Run("+a +b +c");
 
-    // + joins, - leaves, ~ leaves by swap-back; > and < join and leave the queue that shares the bit.
+    // + joins, ^ joins first, - leaves, ~ leaves by swap-back, # leaves by index while listed; > and < join and leave
+    // the queue that shares the bit.
     [Theory]
     [InlineData("+d +d +a", "abcd", "abcd", "")]
     [InlineData("+d -d", "abc", "abc", "")]
@@ -21,6 +22,9 @@ public sealed class PipelineTests
     [InlineData(">a <a", "abc", "abc", "")]
     [InlineData(">d +d -d ~d", "abc", "abc", "d")]
     [InlineData("-a >a -a", "bc", "bc", "a")]
+    [InlineData("^a ^d", "dabc", "abcd", "")]
+    [InlineData("-a +a #a", "bc", "bc", "")]
+    [InlineData("#a #a +a", "bca", "bca", "")]
     public void TheLastRequestWinsAndEachMemberHasItsBit(string script, string atOnce, string afterAWalk, string inTwin)
     {
         Run(script);
@@ -49,6 +53,12 @@ public sealed class PipelineTests
         AssertMembers("cb", "");
     }
 
+    private void LeaveByIndex(int index)
+    {
+        if (index >= 0)
+            _queue.RemoveAt(index);
+    }
+
     private string Names(IEnumerable<Trinket> items) => string.Concat(items.Select(item => _items.First(p => p.Value == item).Key));
 
     private void AssertMembers(string inQueue, string inTwin)
@@ -64,6 +74,8 @@ public sealed class PipelineTests
             Action<Trinket> request = step[0] switch
             {
                 '+' => _queue.Add,
+                '^' => item => _queue.Insert(0, item),
+                '#' => item => LeaveByIndex(_queue.IndexOf(item)),
                 '-' => item => _queue.Remove(item),
                 '~' => _queue.RemoveSwapBack,
                 '>' => _twin.Add,

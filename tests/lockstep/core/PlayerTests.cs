@@ -108,6 +108,19 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void ARobotWhoseHeroIsGoneIsPassedOverWhenRobotsGetTheirBehaviour()
+    {
+        _battle.Records.Add(Enumerable.Range(1, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Behavior = 404 }));
+        _battle.UserData[Keys.DiffLevel] = 1;
+        Join(2).State = PworldPlayerState.PpsRobot;
+        _battle.Start().Step();
+        Store.GetPlayer(2)!.Dispose();
+
+        Assert.Null(Record.Exception(_battle.Context.DealRobot));
+        Assert.Null(Store.GetPlayer(2)!.Character);
+    }
+
+    [Fact]
     public void EveryPlayersEquipmentIsMarkedUntilTheBattleEnds()
     {
         AbilityDef[] abilities = [.. Enumerable.Range(1, 4).Select(id => new AbilityDef { Id = id, GroupId = id / 2, Type = 2 })];
@@ -164,6 +177,20 @@ public sealed class PlayerTests : IDisposable
             _battle.Step();
         _battle.Step(2);
         AssertNear(1, 0.5, hero.WorldTransform.Position);
+    }
+
+    [Fact]
+    public void ReleasingAPlayerTakesItsMovingHeroOutOfTheQueuesForGood()
+    {
+        Play(1)[0].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll };
+        _battle.Step();
+        var hero = Heroes()[0];
+        Assert.Contains(hero, _battle.Pipelines.MovingTransformQueue);
+
+        Store.GetPlayer(1)!.Dispose();
+
+        Assert.DoesNotContain(hero, _battle.Pipelines.MovingTransformQueue);
+        Assert.Null(Store.GetPlayer(1)!.Character);
     }
 
     [Fact]

@@ -98,6 +98,26 @@ public sealed class PoolingTests : IDisposable
     }
 
     [Fact]
+    public void EmptyingAListOfHandlesReleasesOnlyObjectsStillInTheirNamedLife()
+    {
+        var kept = Factory.Create<Trinket>();
+        var reborn = Factory.Create<Trinket>();
+        List<Versioned<Trinket>> handles = [kept.ToVersioned(), reborn.ToVersioned()];
+        reborn.Dispose();
+        Assert.Same(reborn, Factory.Create<Trinket>());
+
+        DisposableUtils.DisposeContent<Trinket>(handles);
+
+        Assert.Empty(handles);
+        Assert.Equal(["create", "destroy"], kept.Calls);
+        Assert.Equal(["create", "destroy", "create"], reborn.Calls);
+        var token = new CountedToken();
+        List<CountedToken.CountedTokenDisposable> held = [token.Acquire(), token.Acquire()];
+        held.DisposeContent();
+        Assert.Equal((0, 0), (held.Count, token.Count));
+    }
+
+    [Fact]
     public void AWarmStepThatTakesQueuesAndReleasesAllocatesNothing()
     {
         var queue = _battle.Pipelines.Updatable;

@@ -50,7 +50,7 @@ internal sealed class AbilityBallSpawner : IAbilitySpawner
         {
             CombatItemDefId = held.AbilityDef.AbilityBallDefId,
             Duration = held.AbilityDef.AbilityBallCd,
-            CoolDown = new(held.AbilityDef.AbilityBallCd, Remaining: 1),
+            CoolDown = new(held.AbilityDef.AbilityBallCd, remaining: 1),
             IsSelf = held.IsSelf,
             Uin = held.Uin,
         });

@@ -117,6 +117,7 @@ public sealed class GamePlayLogicContext : IDisposable
     {
         foreach (var player in World.PlayerDataStore.Players)
         {
+            // A robot whose hero was released has no brain left to give a behaviour to.
             if (player is { IsRobot: true, Character: { } hero })
                 DealRobotAtAI(hero);
         }

@@ -1,3 +1,5 @@
+using Google.Protobuf.Collections;
+
 namespace GamePlay.Logic;
 
 /// <summary>Owns the ring of frames that were received and not yet played.</summary>
@@ -21,7 +23,7 @@ public sealed class FrameBuffer(int size)
     /// <summary>The highest frame index added since the last <see cref="Clear"/>.</summary>
     public int MaxFrameIndex { get; set; }
 
-    public void Add(IReadOnlyList<CsFrame> frames)
+    public void Add(RepeatedField<CsFrame> frames)
     {
         CheckFreeSpace(frames.Count);
         for (var i = 0; i < frames.Count; i++)
@@ -59,7 +61,7 @@ public sealed class FrameBuffer(int size)
     }
 
     /// <summary>Takes the frame out of the ring; null when its slot is empty or holds another frame.</summary>
-    public CsFrame? Take(int frameIndex)
+    internal CsFrame? Take(int frameIndex)
     {
         var frame = this[frameIndex];
         if (frame?.Index != frameIndex)

@@ -221,6 +221,7 @@ public sealed class LogicFrame : IUpdate, IDisposable
     public void PushFrame(float dt)
     {
         _demoElapse += dt;
+        // Before a recording is given there is nothing to play; the time kept is dropped when one comes.
         if (_demo is null || (fix)_demoElapse < FrameIntervalF)
             return;
 

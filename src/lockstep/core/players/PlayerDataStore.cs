@@ -75,6 +75,7 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
     }
 
     /// <summary>Lists the defended units among these, also those that still wait behind a marker.</summary>
+    /// <param name="units">A span, not an array: the spawner's rented buffer is longer than the units it placed.</param>
     public void AddDefendCharacter(ReadOnlySpan<ITransform?> units)
     {
         foreach (var unit in units)

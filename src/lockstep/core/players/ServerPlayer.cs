@@ -58,6 +58,7 @@ public sealed class ServerPlayer(CsPworldPlayer playerData) : IDisposable
         if (Character is not { } hero)
             return;
 
+        // The hero's own end does not leave the moving queue, so this takes it out, as the dead clean-up does.
         this.Pipelines().RemoveReferenceFromAllQueue(hero);
         hero.Dispose();
     }

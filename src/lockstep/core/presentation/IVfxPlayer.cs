@@ -7,11 +7,22 @@ public interface IVfxPlayer
 }
 
 /// <summary>One effect to show.</summary>
-/// <param name="Parent">The view to attach it to.</param>
-/// <param name="LogicParent">The logic object that it belongs to.</param>
-public readonly record struct VfxPlayData(
-    int ModelId,
-    fix2 Position,
-    fix Rotation,
-    Versioned<IRenderable> Parent = default,
-    Versioned<INeedPresentation> LogicParent = default);
+public readonly struct VfxPlayData(
+    int modelId,
+    fix2 position,
+    fix rotation,
+    Versioned<IRenderable> parent = default,
+    Versioned<INeedPresentation> logicParent = default)
+{
+    public int ModelId { get; } = modelId;
+
+    public fix2 Position { get; } = position;
+
+    public fix Rotation { get; } = rotation;
+
+    /// <summary>The view to attach it to; the constructor fills it even with an empty handle.</summary>
+    public Versioned<IRenderable>? Parent { get; } = parent;
+
+    /// <summary>The logic object that it belongs to.</summary>
+    public Versioned<INeedPresentation> LogicParent { get; } = logicParent;
+}

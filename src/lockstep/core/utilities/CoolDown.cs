@@ -4,9 +4,7 @@ namespace GamePlay.Logic.Utils;
 /// A timer in logic seconds. Its operations take it by reference, since they cannot act on a copy, and the step by
 /// read-only reference, as the steps of the logic are passed.
 /// </summary>
-/// <param name="Cd">The length.</param>
-/// <param name="Remaining">The time left; negative after the last step overshot.</param>
-public record struct CoolDown(fix Cd, fix Remaining)
+public record struct CoolDown
 {
     public static readonly fix NoCd = 0;
     public static readonly fix NeverCd = 100000;
@@ -17,9 +15,21 @@ public record struct CoolDown(fix Cd, fix Remaining)
     /// <summary>Never counts down.</summary>
     public static readonly CoolDown Never = new(NeverCd);
 
+    /// <summary>The length.</summary>
+    public fix Cd;
+
+    /// <summary>The time left; negative after the last step overshot.</summary>
+    public fix Remaining;
+
     /// <summary>A full timer.</summary>
     public CoolDown(fix cd) : this(cd, cd)
     {
+    }
+
+    public CoolDown(fix cd, fix remaining)
+    {
+        Cd = cd;
+        Remaining = remaining;
     }
 
     /// <summary>The time has run out.</summary>

@@ -10,7 +10,15 @@ public static class DisposableUtils
     }
 
     /// <summary>Last first. Each element is out of the list by the time it is disposed, and may remove others.</summary>
-    public static void DisposeContent<T>(this List<T> disposables) where T : IDisposable
+    public static void DisposeContent<T>(this List<T> disposables) where T : IDisposable => DisposeFromLast(disposables);
+
+    /// <summary>Last first; a handle disposes its object only while that is still in the life it named.</summary>
+    public static void DisposeContent<T>(this List<Versioned<T>> disposables) where T : class => DisposeFromLast(disposables);
+
+    /// <summary>Last first; each registration lowers its token's count once while it is still valid.</summary>
+    public static void DisposeContent(this List<CountedToken.CountedTokenDisposable> disposables) => DisposeFromLast(disposables);
+
+    private static void DisposeFromLast<T>(List<T> disposables) where T : IDisposable
     {
         while (disposables.Count > 0)
         {

@@ -178,7 +178,8 @@ public sealed class Pipeline<T>(PipelineFlags flag, int capacity = 128) : IList<
             Flush();
     }
 
-    // Leaves come first, so that an item which left and joined again ends up last, with its bit.
+    // Leaves come first: an item that left by index twice in one walk and joined again would otherwise lose its new
+    // place to the second leave. Joining goes through Add, so that nothing listed is listed twice.
     private void Flush()
     {
         if (IsWalked)

@@ -74,22 +74,22 @@ public interface IAddEffectDef : IConfig
     byte[] Tags { get; set; }
 
     /// <summary>Effects for the bullets that match.</summary>
-    IReadOnlyList<(int[]? Match, ICombatEffectDef[] Effects)>? BulletEffectsRaw { get; }
+    List<(int[]? Match, ICombatEffectDef[] Effects)>? BulletEffectsRaw { get; }
 
     /// <summary>Effects for the shooters that match.</summary>
-    IReadOnlyList<(int[]? Match, IShooterEffectDef[] Effects)>? ShooterEffectsRaw { get; }
+    List<(int[]? Match, IShooterEffectDef[] Effects)>? ShooterEffectsRaw { get; }
 
     /// <summary>Attribute pairs for the shooters that match.</summary>
-    IReadOnlyList<(int[]? Match, int[] Attributes)>? ShooterAttrsRaw { get; }
+    List<(int[]? Match, int[] Attributes)>? ShooterAttrsRaw { get; }
 
     /// <summary>Attribute pairs for the bullets that match.</summary>
-    IReadOnlyList<(int[]? Match, int[] Attributes)>? BulletAttrsRaw { get; }
+    List<(int[]? Match, int[] Attributes)>? BulletAttrsRaw { get; }
 
     /// <summary>Attribute pairs for the summons that match.</summary>
-    IReadOnlyList<(int[]? Match, int[] Attributes)>? SummonAttrsRaw { get; }
+    List<(int[]? Match, int[] Attributes)>? SummonAttrsRaw { get; }
 
     /// <summary>Attribute pairs for the buffs that match.</summary>
-    IReadOnlyList<(int[]? Match, int[] Attributes)>? BuffAttrsRaw { get; }
+    List<(int[]? Match, int[] Attributes)>? BuffAttrsRaw { get; }
 }
 
 /// <summary>A row of the host's ability pools; the battle does not read it.</summary>
