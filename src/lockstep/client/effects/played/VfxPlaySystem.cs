@@ -49,7 +49,7 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
         if (RenderableHost.Create(request.ModelId, new Transform2D(request.Position, request.Rotation, fix.One)) is not { } host)
             return;
 
-        host.Parent = request.Parent ?? default;
+        host.Parent = request.Parent;
         host.LogicParent = request.LogicParent;
         _playingVfxList.Add(host);
     }
