@@ -53,7 +53,7 @@ public sealed class CombatInitiatorTests : BattleFixture
         Assert.Equal(
             [
                 "characterId==0", "没有在ModelDef中找到：404", "ModelDef[5]没有配置任何资源", "monsterDef==null id=3",
-                "Monster 4 has too many action groups", "没有找到动画文件: ", "没有找到DropItemDef: 51",
+                "MonsterDef 4 ActionGroup: holds at most 15 values, has 16", "monsterDef==null id=4", "没有找到动画文件: ", "没有找到DropItemDef: 51",
             ],
             TakeErrors());
         Assert.Empty(Context.MonsterPrefabStore.Concat(Context.PrefabStore));

@@ -1,0 +1,45 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the shooter builder and the shooting systems assume of a shooter record.</summary>
+internal static class BulletShooterDefRules
+{
+    private const byte RandomSplit = 1;
+    private const byte SweepSplit = 2;
+
+    public static RecordRules<IBulletShooterDef> Table { get; } = new RecordRules<IBulletShooterDef>(def => def.Id)
+        .Rule(nameof(IBulletShooterDef.SplitAngle), def => def.SplitMode is RandomSplit or SweepSplit
+            ? Needs.Values(def.SplitAngle, 1, $"SplitMode {def.SplitMode}") ?? Needs.AllFinite(def.SplitAngle)
+            : null)
+        // A cooldown that is not a number is never over or always over: the shooter stops, or fires every step.
+        .Rule(nameof(IBulletShooterDef.ShootCd), def => Needs.NotNegative(def.ShootCd))
+        .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative(def.ReloadCd))
+        .Rule(nameof(IBulletShooterDef.ReloadCdMin), def => Needs.NotNegative(def.ReloadCdMin))
+        .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
+        .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => Needs.AllFinite(def.FirstShootCdRandom))
+        .Rule(nameof(IBulletShooterDef.SpawnArgs), def => Needs.Finite(def.SpawnArgs) ?? Needs.Finite(def.SpawnArgs2))
+        .Rule(nameof(IBulletShooterDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
+}
+
+/// <summary>What the shooter effects assume of their records.</summary>
+internal static class ShooterEffectRules
+{
+    public static RecordRules<IShooterRotateKnifeDef> Knives { get; } = new RecordRules<IShooterRotateKnifeDef>(def => def.Id)
+        .Rule(nameof(IShooterRotateKnifeDef.KnifeAdd), def => def.KnifeAdd is []
+            ? null
+            : Needs.Values(def.KnifeAdd, 2, "Knives that add themselves") ?? Needs.AllFinite(def.KnifeAdd))
+        .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius) ?? Needs.Finite(def.AngluarSpeed));
+
+    public static RecordRules<ISelectRandomPosDef> RandomPoints { get; } = new RecordRules<ISelectRandomPosDef>(def => def.Id)
+        .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == 0 ? Needs.Values(def.Args, 2, "Type 0") : null)
+        .Rule(nameof(ISelectRandomPosDef.ShootAngleRange),
+            def => def.Type == 0 ? Needs.Values(def.ShootAngleRange, 2, "Type 0") : null);
+
+    public static RecordRules<IShootAccelDef> Accelerations { get; } = new RecordRules<IShootAccelDef>(def => def.Id)
+        .Rule(nameof(IShootAccelDef.X), def => Needs.Values(def.X, def.Random == 1 ? 2 : 1, "An acceleration"))
+        .Rule(nameof(IShootAccelDef.Y), def => Needs.Values(def.Y, def.Random == 1 ? 2 : 1, "An acceleration"));
+
+    public static RecordRules<IShooterAttrChangeDef> Overrides { get; } = new RecordRules<IShooterAttrChangeDef>(def => def.Id)
+        .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
+}
