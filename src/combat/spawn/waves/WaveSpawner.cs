@@ -32,11 +32,40 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
     private CombatGlobalConfig Config => context.GlobalConfig;
 
-    public SpawnResult SpawnWave(ref SpawnData request) =>
-        TryReadRow(request.WaveId, out var refusal) is { } row ? SpawnMonsterWave(ref request, row) : refusal;
+    public SpawnResult SpawnWave(ref SpawnData request)
+    {
+        if (TryReadRow(request.WaveId, out var refusal) is not { } row)
+            return refusal;
+        try
+        {
+            return SpawnMonsterWave(ref request, row);
+        }
+        catch (Exception exception)
+        {
+            return Refuse(row, exception);
+        }
+    }
 
-    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request) =>
-        TryReadRow(request.WaveId, out var refusal) is { } row ? SpawnMonsterWaveByOnlyProgress(ref request, row) : refusal;
+    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request)
+    {
+        if (TryReadRow(request.WaveId, out var refusal) is not { } row)
+            return refusal;
+        try
+        {
+            return SpawnMonsterWaveByOnlyProgress(ref request, row);
+        }
+        catch (Exception exception)
+        {
+            return Refuse(row, exception);
+        }
+    }
+
+    // Dropped, so that a row that cannot be spawned leaves its schedule instead of being tried, and failing, every step.
+    private static SpawnResult Refuse(IMonsterConfigDef row, Exception exception)
+    {
+        Log.Error($"MonsterConfigDef {row.Id} cannot be spawned: {exception.Message}", exception);
+        return SpawnResult.InvalidWave;
+    }
 
     public int CountOfWave(int waveId)
     {
