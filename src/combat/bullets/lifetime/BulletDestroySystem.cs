@@ -58,7 +58,7 @@ public sealed class BulletDestroySystem : CombatSystem
         catch (Exception exception) when (exception is IndexOutOfRangeException or FormatException)
         {
             // The condition is read anew each step: one that cannot be read is dropped from its bullet, which then only ages.
-            Log.Error($"Bullet {Entities.Get<IdData>(bullet).ID} BulletDestroyCondition cannot be read: {exception.Message}");
+            Log.Error($"Bullet {_bullets[bullet].Id} BulletDestroyCondition cannot be read: {exception.Message}");
             _unreadable.Add(bullet);
             return false;
         }
