@@ -8,7 +8,7 @@ internal static class RecordRuleTables
     public static void Register()
     {
         Refer(AbilityDefRules.References);
-        Add(BulletShooterDefRules.Table);
+        Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);

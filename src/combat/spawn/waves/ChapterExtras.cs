@@ -34,9 +34,9 @@ internal sealed class ChapterExtras(CombatContext context, World world)
             return;
         }
 
-        StartUp.Step(() => CheckChapterDefFailAbilityBox(chapter), nameof(CheckChapterDefFailAbilityBox));
-        StartUp.Step(() => CheckChapterDefSpawnString(chapter), nameof(CheckChapterDefSpawnString));
-        StartUp.Step(() => CreateMonsterAdjusts(chapter), nameof(CreateMonsterAdjusts));
+        CheckChapterDefFailAbilityBox(chapter);
+        CheckChapterDefSpawnString(chapter);
+        CreateMonsterAdjusts(chapter);
     }
 
     private void ReportMissingChapter() => Log.Error($"没有找到主线章节表配置！！！，Id:{context.GameData.ID}");

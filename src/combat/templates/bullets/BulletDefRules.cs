@@ -21,6 +21,7 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
 
     public static RecordRules<IBulletDef> References { get; } = new RecordRules<IBulletDef>(def => def.Id)
+        .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "bullet effect", BulletEffects.Exists))
         .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.Buff))
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy, "BulletDef", CombatNeeds.Bullet))
         .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.Bullet))

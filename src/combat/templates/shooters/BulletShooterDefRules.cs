@@ -20,6 +20,9 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => Needs.AllFinite(def.FirstShootCdRandom))
         .Rule(nameof(IBulletShooterDef.SpawnArgs), def => Needs.Finite(def.SpawnArgs) ?? Needs.Finite(def.SpawnArgs2))
         .Rule(nameof(IBulletShooterDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
+
+    public static RecordRules<IBulletShooterDef> References { get; } = new RecordRules<IBulletShooterDef>(def => def.Id)
+        .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllName(def.Effects, "shooter effect", ShooterEffects.Exists));
 }
 
 /// <summary>What the shooter effects assume of their records.</summary>
