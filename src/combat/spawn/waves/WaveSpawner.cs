@@ -32,39 +32,29 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
     private CombatGlobalConfig Config => context.GlobalConfig;
 
-    public SpawnResult SpawnWave(ref SpawnData request)
+    // Made once, since waves are asked for every step.
+    private RowSpawner ByCount => field ??= SpawnMonsterWave;
+
+    private RowSpawner ByOnlyProgress => field ??= SpawnMonsterWaveByOnlyProgress;
+
+    public SpawnResult SpawnWave(ref SpawnData request) => Spawn(ref request, ByCount);
+
+    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request) => Spawn(ref request, ByOnlyProgress);
+
+    private SpawnResult Spawn(ref SpawnData request, RowSpawner spawn)
     {
         if (TryReadRow(request.WaveId, out var refusal) is not { } row)
             return refusal;
         try
         {
-            return SpawnMonsterWave(ref request, row);
+            return spawn(ref request, row);
         }
         catch (Exception exception)
         {
-            return Refuse(row, exception);
+            // Dropped, so that a row that cannot be spawned leaves its schedule instead of being tried, and failing, every step.
+            Log.Error($"MonsterConfigDef {row.Id} cannot be spawned: {exception.Message}", exception);
+            return SpawnResult.InvalidWave;
         }
-    }
-
-    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request)
-    {
-        if (TryReadRow(request.WaveId, out var refusal) is not { } row)
-            return refusal;
-        try
-        {
-            return SpawnMonsterWaveByOnlyProgress(ref request, row);
-        }
-        catch (Exception exception)
-        {
-            return Refuse(row, exception);
-        }
-    }
-
-    // Dropped, so that a row that cannot be spawned leaves its schedule instead of being tried, and failing, every step.
-    private static SpawnResult Refuse(IMonsterConfigDef row, Exception exception)
-    {
-        Log.Error($"MonsterConfigDef {row.Id} cannot be spawned: {exception.Message}", exception);
-        return SpawnResult.InvalidWave;
     }
 
     public int CountOfWave(int waveId)
@@ -225,6 +215,8 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
             ScenarioWavedCount += count;
         return result;
     }
+
+    private delegate SpawnResult RowSpawner(ref SpawnData request, IMonsterConfigDef row);
 
     public sealed class Debt(int progress)
     {

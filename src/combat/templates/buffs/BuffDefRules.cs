@@ -16,31 +16,3 @@ internal static class BuffDefRules
             def => Needs.Capacity(def.StackCountParam, default(BuffStackCountAssignedData).Param.Capacity)
                 ?? Needs.AllFinite(def.StackCountParam));
 }
-
-/// <summary>What the buff effects, and the systems that read what they add, assume of their records.</summary>
-internal static class BuffEffectRules
-{
-    private const int ResistanceValues = 3;
-
-    public static RecordRules<IBuffAddBuffStateDef> BuffBonuses { get; } = new RecordRules<IBuffAddBuffStateDef>(def => def.Id)
-        .Rule(nameof(IBuffAddBuffStateDef.Value), def => Needs.Groups(def.Value, 2, "pairs"));
-
-    public static RecordRules<IBuffAddBuffResistDef> Resistances { get; } = new RecordRules<IBuffAddBuffResistDef>(def => def.Id)
-        .Rule(nameof(IBuffAddBuffResistDef.BuffResist), def => Needs.Groups(def.BuffResist, ResistanceValues, "triples"));
-
-    // The buff engine applies these changes each step from a queue, so one that cannot be read would stall every buff.
-    public static RecordRules<IBuffBulletAttrChangeDef> BulletChanges { get; } =
-        new RecordRules<IBuffBulletAttrChangeDef>(def => def.Id)
-            .Rule(nameof(IBuffBulletAttrChangeDef.Override), def => CombatNeeds.BulletOverrides(def.Override)
-                ?? ArgumentsFit(def.Override, default(BuffBulletAttrChangeData).ParamList.Capacity))
-            .Rule(nameof(IBuffBulletAttrChangeDef.RemoveOverride), def => CombatNeeds.BulletOverrides(def.RemoveOverride));
-
-    public static RecordRules<IBuffShooterAttrChangeDef> ShooterChanges { get; } =
-        new RecordRules<IBuffShooterAttrChangeDef>(def => def.Id)
-            .Rule(nameof(IBuffShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override)
-                ?? ArgumentsFit(def.Override, default(BuffShooterAttrChangeData).ParamList.Capacity));
-
-    private static string? ArgumentsFit(string text, int capacity) => string.IsNullOrEmpty(text)
-        ? null
-        : AttrChange.Parse(text).Select(change => Needs.Capacity(change.Args, capacity)).FirstOrDefault(broken => broken is not null);
-}
