@@ -108,7 +108,7 @@ public sealed class DamagedRecordTests : BattleFixture
 
         Assert.Empty(TakeErrors());
         Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
-        Assert.Equal(3, seen.DamagedWave);
+        Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
     }
 
     [Theory]
@@ -119,8 +119,60 @@ public sealed class DamagedRecordTests : BattleFixture
 
         var errors = TakeErrors();
         Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
-        Assert.Contains(seen.DamagedWave, (int[])[0, 3]);
+        Assert.Contains(seen.Bats, (int[])[0, 3]);
+        Assert.Equal(0, seen.HalfMadeBats);
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every field of the damageable records, damaged in each way that its type allows.</summary>
+    public static TheoryData<int, string, string> AnyField
+    {
+        get
+        {
+            var cases = new TheoryData<int, string, string>();
+            foreach (var (index, record) in Damageable.Index())
+            {
+                foreach (var property in record.GetType().GetProperties().Where(property => property.CanWrite && property.Name != nameof(IConfig.Id)))
+                {
+                    foreach (var damage in FieldDamages.Keys.Where(damage => FieldDamages[damage].Type == property.PropertyType))
+                        cases.Add(index, property.Name, damage);
+                }
+            }
+
+            return cases;
+        }
+    }
+
+    private static Dictionary<string, (Type Type, Func<object, object> Damage)> FieldDamages { get; } = new()
+    {
+        ["NaN"] = (typeof(float), _ => float.NaN),
+        ["negative"] = (typeof(float), _ => -1f),
+        ["negative int"] = (typeof(int), _ => -1),
+        ["no such id"] = (typeof(int), _ => 404),
+        ["empty floats"] = (typeof(float[]), _ => Array.Empty<float>()),
+        ["floats one short"] = (typeof(float[]), value => ((float[])value)[..^Math.Min(1, ((float[])value).Length)]),
+        ["floats past capacity"] = (typeof(float[]), _ => Enumerable.Repeat(1f, 600).ToArray()),
+        ["ints one"] = (typeof(int[]), _ => new[] { 1 }),
+        ["ints past capacity"] = (typeof(int[]), _ => Enumerable.Repeat(1, 600).ToArray()),
+        ["bytes past capacity"] = (typeof(byte[]), _ => Enumerable.Repeat((byte)1, 600).ToArray()),
+        ["not numbers"] = (typeof(string), _ => "1,x$"),
+    };
+
+    [Theory]
+    [MemberData(nameof(AnyField))]
+    public void AnyDamagedFieldCostsOnlyItsRecord(int record, string field, string damage)
+    {
+        var records = Damageable;
+        var copy = (IConfig)records[record].GetType().GetMethod("<Clone>$")!.Invoke(records[record], null)!;
+        var property = copy.GetType().GetProperty(field)!;
+        property.SetValue(copy, FieldDamages[damage].Damage(property.GetValue(copy)!));
+        records[record] = copy;
+
+        var seen = Play(records);
+
+        TakeErrors();
+        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Equal(0, seen.HalfMadeBats);
     }
 
     private static MonsterConfigDef Row(int id, int monster) => new()
@@ -145,9 +197,9 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// Plays a few seconds, the damaged weapon given mid-battle, twice, as a pick-up would. Tells what the well-formed half showed,
-    /// and how many of the damaged wave stand, whole.
+    /// how many of the damaged wave came, and how many monsters of the damaged kind stand half made, outside any wave.
     /// </summary>
-    private (Observed WellFormed, int DamagedWave) Play(IConfig[] damageable)
+    private (Observed WellFormed, int Bats, int HalfMadeBats) Play(IConfig[] damageable)
     {
         AddRecords([.. WellFormed, .. damageable]);
         Loader.SpawnAreas[RingArea] = [[8, 8], [0, 360]];
@@ -176,7 +228,8 @@ public sealed class DamagedRecordTests : BattleFixture
             BoltsFlew: bolts > 0,
             BoltsEnded: bolts <= MostBoltsAlive,
             HasteEnded: hasteCame && !Has<BuffData>(buff => Entities.Get<BuffData>(buff).Id == Haste));
-        return (seen, Count<EnemyTag>(monster => Entities.Get<IdData>(monster).Wave == BatWave && Entities.Has<HealthData>(monster)));
+        var bats = Count<EnemyTag>(monster => Entities.Get<IdData>(monster) is { ID: Bat, Wave: BatWave });
+        return (seen, bats, Count<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Bat) - bats);
     }
 
     private int Count<T>(Func<Entity, bool> holds) where T : IEntityData => Entities.Query().All<T>().Build().Count(holds);

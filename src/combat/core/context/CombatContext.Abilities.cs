@@ -134,22 +134,8 @@ public sealed partial class CombatContext
         var initiator = new CombatInitiator();
         var abilities = SpawnUtils.IsOnEnemySide(Entities, target) ? initiator._enemyAbilities : initiator._heroAbilities;
         abilities.Add(abilityId);
-        var built = PrefabStore.Keys.ToHashSet();
-        try
-        {
-            initiator.PreloadPrefabs();
-        }
-        catch (Exception exception)
-        {
-            // What a failed build stored is only half built: it goes, so that no later call hands it out as if it were whole.
-            foreach (var id in PrefabStore.Keys.Where(id => !built.Contains(id)).ToList())
-            {
-                Entities.Destroy(PrefabStore[id]);
-                PrefabStore.Remove(id);
-                if (CrossHairPrefabStore.Remove(id, out var crosshair))
-                    Entities.Destroy(crosshair);
-            }
-            Log.Error($"AbilityDef {abilityId} cannot be built: {exception.Message}", exception);
-        }
+
+        // A build that fails takes back what it stored, so that no later call hands out a template that is only half built.
+        initiator.PreloadPrefabs();
     }
 }

@@ -60,8 +60,18 @@ public sealed class CombatInitiatorTests : BattleFixture
     }
 
     [Fact]
-    public void AMalformedRecordFailsThePreloadByName() =>
-        Assert.Contains("monster 1", Assert.Throws<FormatException>(() => Build(Bat with { BuffResist = [1, 2] })).Message);
+    public void AMalformedRecordIsLoggedByNameAndLeavesNothingBehindWhileTheRestLoad()
+    {
+        AddRecords(Bat with { BuffResist = [1, 2] }, Bat with { Id = 2 }, Coin);
+        (Initiator._characterIds, Initiator._itemIds) = ([1, 2], [50]);
+
+        Start();
+
+        Assert.Equal(["MonsterDef 1 cannot be built: BuffResist of monster 1 is not a list of triples"], TakeErrors());
+        Assert.Equal([2], Context.MonsterPrefabStore.Keys);
+        Assert.Equal([50], Context.PrefabStore.Keys);
+        Assert.Equal(1, Entities.Query().All<EnemyTag>().IncludeTemplates().Build().Count);
+    }
 
     [Fact]
     public void ItemsGetTheirRewardsAndDropInsideTheMap()
