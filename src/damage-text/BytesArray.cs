@@ -1,9 +1,9 @@
 /// <summary>A reusable buffer of glyph codes. Copies share the bytes, and the capacity never grows.</summary>
 public struct BytesArray(int capacity)
 {
-    public byte[] Bytes { get; set; } = new byte[capacity];
+    public byte[] Bytes = new byte[capacity];
 
-    public int Length { get; set; }
+    public int Length;
 
     public readonly byte this[int index] => Bytes[index];
 

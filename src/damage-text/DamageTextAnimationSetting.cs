@@ -7,21 +7,21 @@ public sealed class DamageTextAnimationItem
 
     public DamageTextAnimationItem(string key, SceneObject setting) => (this.key, this.setting) = (key, setting);
 
-    public string key { get; set; } = "";
+    public string key = "";
 
     /// <summary>Carries the font type's <see cref="DamageTextAnimation"/>.</summary>
-    public SceneObject setting { get; set; } = null!;
+    public SceneObject setting = null!;
 }
 
 /// <summary>Runs the damage numbers for as long as it is in the scene. Fill it in before it is created.</summary>
 public sealed class DamageTextAnimationSetting : Component
 {
     /// <summary>An item's index is its font type.</summary>
-    public DamageTextAnimationItem[] settings { get; set; } = [];
+    public DamageTextAnimationItem[] settings = [];
 
-    public Camera? renderCamera { get; set; }
+    public Camera? renderCamera;
 
-    public int minSortingOrder { get; set; }
+    public int minSortingOrder;
 
     protected override void OnCreate()
     {

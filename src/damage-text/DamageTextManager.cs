@@ -20,7 +20,7 @@ public sealed partial class DamageTextManager
 
     public static DamageTextManager Instance { get; } = new();
 
-    public IGameObjectPool? GameObjectPool { get; set; }
+    public IGameObjectPool? GameObjectPool;
 
     public int LiveCount => _usingEntryCount;
 
@@ -106,8 +106,7 @@ public sealed partial class DamageTextManager
     public bool DoAnimation(DamageTextObject dtObject, float now, bool firstTime)
     {
         var age = now - dtObject.startTime;
-        // A number of no length is drawn at its end rather than at 0 / 0.
-        var t = dtObject.duration > 0 ? age / dtObject.duration : 1;
+        var t = age / dtObject.duration;
         var curve = dtObject.animationCurve;
         var alpha = (byte)Math.Clamp(curve.alpha.Evaluate(t) * byte.MaxValue + 0.5f, 0, byte.MaxValue);
         var scale = curve.scale.Evaluate(t);

@@ -10,44 +10,44 @@ public sealed class DamageTextObject
     private DamageTextSprite? _spriteTail;
 
     /// <summary>The world position the number was shown at.</summary>
-    public Vector3 transform { get; internal set; }
+    public Vector3 transform;
 
     /// <summary>The next number of the live or the free list.</summary>
-    public DamageTextObject? next { get; internal set; }
+    public DamageTextObject? next;
 
-    public int fontType { get; internal set; }
+    public int fontType;
 
     /// <summary>The anchor, in the x-y plane of the font meshes.</summary>
-    public Vector3 worldPosition { get; internal set; }
+    public Vector3 worldPosition;
 
     /// <summary>Font pixels from the anchor.</summary>
-    public Vector2 movement { get; internal set; }
+    public Vector2 movement;
 
-    public float scale { get; internal set; }
+    public float scale;
 
     /// <summary>Kept from the caller; the font type's scale curve alone sets the size.</summary>
-    public float scaleMultiplier { get; internal set; } = 1;
+    public float scaleMultiplier = 1;
 
-    public byte alpha { get; internal set; }
+    public byte alpha;
 
     /// <summary>Font pixels, the gap after the last glyph included.</summary>
-    public int width { get; private set; }
+    public int width;
 
     /// <summary>Font pixels, of the tallest glyph.</summary>
-    public int height { get; private set; }
+    public int height;
 
     /// <summary>Font pixels between glyphs.</summary>
-    public int spriteGap { get; internal set; }
+    public int spriteGap;
 
     /// <summary>Game time, in seconds.</summary>
-    public float startTime { get; internal set; }
+    public float startTime;
 
     /// <summary>Seconds.</summary>
-    public float duration { get; internal set; }
+    public float duration;
 
-    public DamageTextAnimationCurve animationCurve { get; internal set; } = null!;
+    public DamageTextAnimationCurve animationCurve = null!;
 
-    public SceneObject? gameObject { get; private set; }
+    public SceneObject? gameObject;
 
     public void InitGameObject(SceneObject instance, ReadOnlySpan<byte> content)
     {

@@ -2,18 +2,18 @@
 public sealed class DamageTextSpriteBaseInfo
 {
     /// <summary>Pixels.</summary>
-    public int width { get; set; }
+    public int width;
 
     /// <summary>Pixels.</summary>
-    public int height { get; set; }
+    public int height;
 
-    public Vector2 uvBottomLeft { get; set; }
+    public Vector2 uvBottomLeft;
 
-    public Vector2 uvBottomRight { get; set; }
+    public Vector2 uvBottomRight;
 
-    public Vector2 uvTopLeft { get; set; }
+    public Vector2 uvTopLeft;
 
-    public Vector2 uvTopRight { get; set; }
+    public Vector2 uvTopRight;
 }
 
 /// <summary>
@@ -24,26 +24,26 @@ public sealed class DamageTextSprite
     public const int CornerCount = 4;
 
     /// <summary>The next quad of the same number, or of the free list.</summary>
-    public DamageTextSprite? next { get; set; }
+    public DamageTextSprite? next;
 
-    public Vector3[] verts { get; } = new Vector3[CornerCount];
+    public readonly Vector3[] verts = new Vector3[CornerCount];
 
-    public Vector2[] uvs { get; } = new Vector2[CornerCount];
+    public readonly Vector2[] uvs = new Vector2[CornerCount];
 
-    public Color32[] colors { get; } =
+    public readonly Color32[] colors =
         [DamageTextUtil.COLOR_WHITE, DamageTextUtil.COLOR_WHITE, DamageTextUtil.COLOR_WHITE, DamageTextUtil.COLOR_WHITE];
 
     /// <summary>Pixels from the number's anchor to the quad's bottom-left corner.</summary>
-    public Vector2 offset { get; set; }
+    public Vector2 offset;
 
     /// <summary>Pixels.</summary>
-    public int width { get; set; }
+    public int width;
 
     /// <summary>Pixels.</summary>
-    public int height { get; set; }
+    public int height;
 
     /// <summary>The quad's first vertex in its font's mesh.</summary>
-    public int meshStartIndex { get; set; }
+    public int meshStartIndex;
 
     public void InitChar(int fontType, BitmapFont font, char ch)
     {

@@ -11,6 +11,7 @@ public sealed partial class Init
 
     private long _downloadSize;
     private long _cachedSize;
+    private bool _hasCachedSize;
 
     /// <summary>Shows how much of the running download has arrived. Without one it does nothing.</summary>
     public void Report(float value)
@@ -18,8 +19,10 @@ public sealed partial class Init
         if (_view is null || _downloadSize <= 0)
             return;
         var bytes = (long)(_downloadSize * value);
-        if (_cachedSize == 0)
-            _cachedSize = bytes;
+        // The base is the first report of the download, even a zero one. Taken from the first non-zero report, it
+        // would count the first bytes that arrive as cached, and a download done in one step would show 0B/0B.
+        if (!_hasCachedSize)
+            (_cachedSize, _hasCachedSize) = (bytes, true);
         _view.Message = $"下载资源({BytesToString(bytes - _cachedSize)}/{BytesToString(_downloadSize - _cachedSize)})";
     }
 
@@ -57,7 +60,8 @@ public sealed partial class Init
         }
         catch
         {
-            // Only what can be downloaded again: the player's own files lie beside it.
+            // Only what can be downloaded again, and the patch, which would otherwise outlive the content it patched:
+            // the player's own files lie beside them.
             TryDeleteDir(RemoteContent.CatalogueDirectory);
             TryDeleteDir(RemoteContent.CacheDirectory);
             ClearPatch();
@@ -139,7 +143,7 @@ public sealed partial class Init
         }
         finally
         {
-            _downloadSize = _cachedSize = 0;
+            (_downloadSize, _cachedSize, _hasCachedSize) = (0, 0, false);
         }
     }
 

@@ -6,7 +6,7 @@ public sealed partial class Init
 
     /// <summary>Runs an operation until it succeeds, up to 10 times, pausing between tries; cancellation ends it at once.</summary>
     /// <param name="name">Names the operation in the log.</param>
-    public static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
+    private static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -21,7 +21,7 @@ public sealed partial class Init
         }
     }
 
-    public static Task RunWithRetry(string name, Func<Task> factory) => RunWithRetry(name, async () =>
+    private static Task RunWithRetry(string name, Func<Task> factory) => RunWithRetry(name, async () =>
     {
         await factory();
         return true;

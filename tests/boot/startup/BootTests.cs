@@ -20,6 +20,19 @@ public sealed class BootTests : BootFixture
     }
 
     [Fact]
+    public void ThePingStopsWithTheBoot()
+    {
+        Boot(configure: init => init.pingUrl = $"{Server.Url}/ping");
+        Init.Instance!.SceneObject.Destroy();
+        FrameLoop.StepFrames(60);
+        Server.Requests.Clear();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+            FrameLoop.Step();
+        Assert.DoesNotContain("ping", Server.Requests);
+    }
+
+    [Fact]
     public void AWindowDestroyedElsewhereIsReplacedTogetherWithItsView()
     {
         Boot();
@@ -49,6 +62,21 @@ public sealed class BootTests : BootFixture
         Boot(() => MultiLingoHolder.ChangeLocale("eng"));
         Assert.Equal(["desert"], FetchedGroups);
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("world")]
+    [InlineData("world", "desert")]
+    public void TheDownloadProgressCountsEveryByteAgainstTheWholeSize(params string[] groups)
+    {
+        Publish(groups);
+        Boot();
+        var size = groups.Sum(group => new FileInfo(Directory.GetFiles(ServedPath, $"{group}_*.bundle").Single()).Length);
+        var total = Init.BytesToString(size);
+        var progress = Messages.Where(message => message.StartsWith("下载资源(")).ToList();
+        Assert.Equal($"下载资源(0B/{total})", progress[0]);
+        Assert.Equal($"下载资源({total}/{total})", progress[^1]);
+        Assert.All(progress, message => Assert.EndsWith($"/{total})", message));
     }
 
     [Theory]
@@ -195,6 +223,7 @@ public sealed class BootTests : BootFixture
         Publish("world");
         AtomicFile.Write(Stored("catalogue/catalog.json"), "{"u8);
         AtomicFile.Write(Stored("save.dat"), [1]);
+        AtomicFile.Write(Stored("patch/code.bin"), [1]);
         Boot();
         Assert.Equal((1, 9), (Restarts, Logged.Count(line => line.Message.Contains("got error. retrying"))));
         Assert.Equal([Stored("save.dat")], Directory.GetFileSystemEntries(Stored("")));

@@ -220,6 +220,7 @@ public sealed class PickUpTests : MovementScene
         Held(new LastStandItem { Id = 1 }).With(sound);
         Held(new LastStandItem { Id = 2 }).With(sound);
         Held(new ChaosItem { Scope = 2 }).With(sound);
+        Entity horse = Held(new HorseItem { AbilityId = 1, BuffId = 11, Dur = 5 }); // The hero cannot ride.
 
         Pick();
         Pick();
@@ -230,6 +231,7 @@ public sealed class PickUpTests : MovementScene
         Pick();
         Assert.Equal((2, 7), (Context.LastStandUseProp, sounds.Count));
         Assert.Equal([true, false], enemies.Select(Entities.Has<DontChasePlayer>));
+        Assert.True(Entities.Exists(horse) && Context.GameData.Gets.Count == 0);
     }
 
     [Fact]

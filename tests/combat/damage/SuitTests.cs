@@ -89,6 +89,21 @@ public sealed class SuitTests : MovementScene
         Assert.False(Entities.Get<MeChaCallBackRecord>(_hero).HadAddBuff);
     }
 
+    [Fact]
+    public void ASuitThatEndsLeavesTheShieldAndBuffsOfOneStillWorn()
+    {
+        Entities.Add(_hero, new MeChaCallBackRecord { AddBuffId = [5], HadAddBuff = true });
+        Shooter(Gun);
+        var first = Suit(1.5f);
+        Suit(99);
+
+        Update(3);
+
+        Assert.True(Entities.Get<EquipSuitChangeModelData>(first).LeaveActionOver);
+        Assert.True(Entities.Has<EquipSuitShield>(_hero) && Entities.Has<SuitStateData>(_hero));
+        Assert.True(Entities.Query().All<RemoveBuff>().Build().IsEmpty && Entities.Get<MeChaCallBackRecord>(_hero).HadAddBuff);
+    }
+
     private void Update(int times = 1)
     {
         for (var i = 0; i < times; i++)

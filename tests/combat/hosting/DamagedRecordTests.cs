@@ -21,7 +21,7 @@ public sealed class DamagedRecordTests : BattleFixture
     // The part that is damaged.
     private const int Staff = 201, StaffShooter = 202, StaffBolt = 203, Curse = 204, Bat = 205, BatWave = 206, Gem = 207;
     private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
-    private const int Captive = 216, GemTween = 217;
+    private const int Captive = 216;
 
     /// <summary>Each damage, and the kind, id and field that its one error line names.</summary>
     public static TheoryData<string, string> Cases
@@ -76,8 +76,6 @@ public sealed class DamagedRecordTests : BattleFixture
             new ChapterDef { SpawnString = "1,2,3,206", SpawnDropIds = new float[3 * 8], MonsterAdjust = "0,9,0,99,1,1" })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),
         ["circle limit one short"] = ("DropItemDef 207 LimitByCircle", Change<DropItemDef>(def => def with { LimitByCircle = [1, 2] })),
-        ["tween past its capacity"] = ("DropItemTweenDef 217 Arg", Add(
-            Change<DropItemDef>(def => def with { TweenId = GemTween }), new DropItemTweenDef { Id = GemTween, Arg = new float[8], Time = 1 })),
     };
 
     private static IConfig[] WellFormed =>

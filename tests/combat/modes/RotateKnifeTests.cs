@@ -66,6 +66,7 @@ public sealed class RotateKnifeTests : BattleFixture
         FrameLoop.StepFrames(10);
         Assert.Equal(resting, Entities.Get<LocalTranslation>(item).Value);
         Assert.Empty(All<RotateKnifePickHolder>());
+        Assert.False(Entities.Has<MoveToPos>(item)); // A course left behind would keep it from hopping like any fresh drop.
 
         var heir = Holder(resting.X, resting.Y, knives: 0);
         FrameLoop.StepFrames(120);
@@ -142,6 +143,44 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void AClashShowsTheEffectOfEachKnifeAtItsRivalAndSkipsAnEffectWithoutATemplate()
+    {
+        const int EffectId = 80;
+        Context.PrefabStore[EffectId] = At(0, 0).With<Template>().With<CreateEffect>();
+        Entity a = KnifeOf(Holder(0, 0, knives: 1), 3), b = KnifeOf(Holder(9, 0, knives: 1), 3);
+        Entities.Set(b, new WorldTransform { Position = new(4, 0), Scale = 1 });
+        (Entities.Ref<RotateKnifeBulletTag>(a).EffectId, Entities.Ref<RotateKnifeBulletTag>(b).EffectId) = (EffectId, EffectId + 1);
+        Touch(a, b, StatefulEventState.Enter);
+
+        Step();
+
+        Assert.Equal((1, 1), (Budget(a), Budget(b)));
+        var shown = Entities.Query().All<CreateEffect>().None<Template>().Build().ToArray();
+        Assert.Equal([new Vector2(4, 0)], shown.Select(effect => Entities.Get<LocalTranslation>(effect).Value));
+    }
+
+    [Fact]
+    public void TouchesOfLaterStepsScatterItemsAfresh()
+    {
+        Entity hero = Holder(0, 0, knives: 1), enemy = Holder(9, 0, knives: 2);
+        var mine = KnifeOf(hero, 5);
+        var landings = new List<Vector2>();
+        foreach (var theirs in Entities.Buffer<KnifeChild>(enemy).ToArray().Select(child => child.Knife))
+        {
+            ref var tag = ref Entities.Ref<RotateKnifeBulletTag>(theirs);
+            (tag.RemainCollisionCount, tag.DropGroupId, tag.DropCount) = (1, DropGroupId, 1);
+            // Listed on their side only, so that the same rival is the other entity in both steps.
+            Entities.Buffer<StatefulTriggerEvent>(theirs).Add(new() { EntityA = theirs, EntityB = mine, State = StatefulEventState.Enter });
+
+            Step();
+
+            landings.AddRange(All<DroppingItem>().Select(item => Entities.Get<DroppingItem>(item).TargetPos).Except(landings));
+        }
+
+        Assert.Equal(2, landings.Distinct().Count());
+    }
+
+    [Fact]
     public void AKillIsRewardedAndReportedOnce()
     {
         Entity holder = Holder(0, 0, knives: 1);
@@ -151,6 +190,19 @@ public sealed class RotateKnifeTests : BattleFixture
         FrameLoop.StepFrames(20);
 
         Assert.Equal([(UnitOf(holder), victim)], ((KillRecorder)Loader).Kills);
+        AssertRing(holder, 3);
+    }
+
+    [Fact]
+    public void AKillersOtherWeaponDoesNotHoldItsKnifeRewardBack()
+    {
+        var killer = Unit(0, 0);
+        At(0, 0).With<BulletShooterData>().With(new SourceEntity(killer));
+        Entity holder = Holder(0, 0, knives: 1, unit: killer);
+        At(5, 0).With(new RotateKnifeDead { Instigator = killer }).With(new RotateKnifeDeadAddKnife { AddCount = 2 });
+
+        FrameLoop.StepFrames(20);
+
         AssertRing(holder, 3);
     }
 
@@ -182,6 +234,21 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void ARingOfMoreThan255KnivesIsWeighedInFull()
+    {
+        Entity holder = Holder(5, 0, knives: 1), monster = UnitOf(holder);
+        Entities.Add(monster, new RotateKnifeAI());
+        for (var i = 1; i < 256; i++)
+            Entities.Buffer<KnifeChild>(holder).Add(default);
+        Holder(14, 0, knives: 3);
+
+        Step();
+
+        Assert.Equal((AiState.MoveToTarget, new Vector2(Speed, 0)),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
+    [Fact]
     public void ASecondDefenceWaitsForTheReactionDelay()
     {
         Entity monster = UnitOf(Holder(5, 0, knives: 2)), rival = Holder(6, 0, knives: 3);
@@ -203,9 +270,10 @@ public sealed class RotateKnifeTests : BattleFixture
     private Entity Item(float x, float y) => Entities.Edit(Entities.Instantiate(_itemTemplate))
         .With(new LocalTranslation(new(x, y))).With(new WorldTransform { Position = new(x, y), Scale = 1 });
 
-    private EntityBuilder Holder(float x, float y, int knives)
+    private EntityBuilder Holder(float x, float y, int knives, Entity unit = default)
     {
-        var unit = At(x, y).With<Movement>().With(new Movable { maxSpeed = Speed }).With<Invincible>();
+        if (unit.IsNull)
+            unit = Unit(x, y);
         var template = At(0, 0).With<Template>().With<RotateKnifeBulletTag>().With<StatefulTriggerEvent>();
         var holder = At(x, y).With<BulletShooterData>().With(new SourceEntity(unit)).With<KnifeChild>()
             .With(new RotateKnife { KnifeMaxCount = 10, RadiusBasic = 1, BulletPrefab = template });
@@ -214,6 +282,8 @@ public sealed class RotateKnifeTests : BattleFixture
         commands.Playback();
         return holder;
     }
+
+    private Entity Unit(float x, float y) => At(x, y).With<Movement>().With(new Movable { maxSpeed = Speed }).With<Invincible>();
 
     private Entity UnitOf(Entity holder) => Entities.Get<SourceEntity>(holder).Value;
 

@@ -119,6 +119,23 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(drops, CountOf<ExpItem>());
     }
 
+    [Fact]
+    public void ADropRowWithoutAChanceIsLoggedOnceAndTheOthersStillDrop()
+    {
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Context.MonsterGeneratorDefs.AddRange(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Duration = 3, Cd = 1, Num = [1], Drop = [1], AreaId = 1 },
+            new MonsterConfigDef { Id = 2, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 10_000], AreaId = 1 });
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
+        Play(0.1f);
+        Context.CombatTime = 9;
+        Play(0.5f);
+        Assert.Contains("row 1 ", Assert.Single(TakeErrors()));
+        Assert.Equal(1, CountOf<ExpItem>());
+    }
+
     [Theory]
     [InlineData(10, 9, 10)]
     [InlineData(10, 0, 0)] // A break time of 0 forgets the hits of every frame.
@@ -240,6 +257,16 @@ public sealed class SpecialRulesTests : ModeFixture
         Play(0.2f);
         Assert.Single(TakeErrors());
         Assert.Equal(BilliardsState.Idle, Context.BilliardsSplit);
+    }
+
+    [Fact]
+    public void ABallWithoutATemplateIsLoggedAndTheRollSettles()
+    {
+        StartBilliards();
+        Context.PrefabStore.Remove(Ball);
+        Play(0.7f);
+        Assert.Contains($"{Ball}", Assert.Single(TakeErrors()));
+        Assert.Equal((BilliardsState.Settling, true), (Context.BilliardsSplit, Entities.Has<InvincibleTimed>(Hero)));
     }
 
     private void StartBilliards()

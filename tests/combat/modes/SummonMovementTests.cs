@@ -90,4 +90,22 @@ public sealed class SummonMovementTests : MovementScene
         Assert.True(Entities.Has<SnakeTail>(nodes[0]));
         Assert.False(Entities.Exists(nodes[2]));
     }
+
+    [Fact]
+    public void A_leader_whose_line_has_gone_keeps_only_a_bounded_path()
+    {
+        const int Frames = 1200;
+        Entity leader = Player(0, 0).With(new Movement { velocity = Vector2.One });
+        Entity node = Body(0, 0, speed: 99);
+        Context.AddFellows(node, leader, sortValue: 0, dis: 0.3f);
+        Entities.Destroy(node);
+
+        for (var i = 0; i < Frames; i++)
+        {
+            Entities.Set(leader, new LocalTranslation(new(i, 0)));
+            Run<ChainMovementSystem>();
+        }
+
+        Assert.InRange(Entities.Buffer<SnakeWaypoint>(leader).Count, 2, Frames / 2);
+    }
 }

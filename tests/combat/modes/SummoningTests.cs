@@ -77,6 +77,17 @@ public sealed class SummoningTests : MovementScene
         Near(2, 1, WorldPositionOf(summon));
     }
 
+    [Fact]
+    public void An_empty_count_override_leaves_the_waves_own_count()
+    {
+        DyingBullet(new() { WaveId = Wave }).With<BulletChangeGenerator>();
+
+        Run<SummonWhenDyingSystem>();
+        Run<EnemySpawnSystem>();
+
+        Assert.Equal(1, _spawned.Count);
+    }
+
     [Theory]
     [InlineData(0, 0, 1)]
     [InlineData(1, 4, 1)]

@@ -97,8 +97,15 @@ public sealed class CameraTests : ViewFixture
         Assert.Equal(35, Drawn.Count);
 
         Entities.Add(Hero, new ChangeLoadedCellAlpha { Val = 1, StartVal = 1, EndVal = 0.3f, Delta = -0.7f });
+        // A clock stopped within a frame, as a boss command may stop it, holds the fade rather than ending it at once.
+        FrameLoop.FrameStarted += StopTheClock;
+        FrameLoop.StepFrames(1);
+        FrameLoop.FrameStarted -= StopTheClock;
+        Engine.Time.Scale = 1;
         Run(2);
-        Assert.Equal(0.3f, trailing.GetComponent<SpriteRenderer>()!.Color.R, 0.02f);
+        Assert.InRange(trailing.GetComponent<SpriteRenderer>()!.Color.R, 0.28f, 0.32f);
+
+        static void StopTheClock() => Engine.Time.Scale = 0;
     }
 
     [Fact]

@@ -112,6 +112,16 @@ public sealed class FeedbackTests : ViewFixture
     }
 
     [Fact]
+    public void AnEffectOfAnUnknownTypeWithASourceIsReportedAndStaysWhereItWasMade()
+    {
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 6, PrefabPath = "burst", Scale = 1, Type = 2 });
+        CombatEffectSystem.CreateEffect(Context.World, 6, 0, new(1, 1), AddPlace(new(2, 3)));
+        Run(0.2f);
+        Assert.Equal(["Effect 6 of type 2 cannot have a source"], TakeErrors());
+        Assert.Equal(new Vector3(1, 0, 1), ViewOf(Entities.Query().All<EffectIdData>().Build().Single).Transform.Position);
+    }
+
+    [Fact]
     public void APauseReachesTheRootEmitterWhenOnlyAPartIsListed()
     {
         var template = AddTemplate("pair");

@@ -77,6 +77,18 @@ public sealed class AudioTests : ClientTest
         Assert.Null(Battle.Context.ResourceLoader.GetLoadedObject(Hash(ClipPath)));
     }
 
+    [Fact]
+    public void ASoundWithoutAPathOrARecordIsReportedAndOthersStillPlay()
+    {
+        Battle.Records.Add(new AudioDef { Id = 3, Path = [] });
+        Play(3);
+        Play(4);
+        Play(Beep);
+
+        Assert.Equal(["audio def has no path. id: 3", "audio def not found. id: 4"], Battle.Log.Take(LogLevel.Error));
+        Assert.Single(Playing);
+    }
+
     private void Play(int id, AudioQueue queue = AudioQueue.HighFreqAtk, IDestroyable? unit = null)
     {
         Battle.Context.AudioPlayer.PlayAudio(new AudioPlayData(id, unit, null, queue));

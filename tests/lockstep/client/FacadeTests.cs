@@ -120,4 +120,18 @@ public sealed class FacadeTests : ClientTest
         Assert.False(SpriteSheetCache.HasBaked("late"));
         Assert.NotNull(SpawnHero().View.Item);
     }
+
+    [Fact]
+    public void AnOldClientDisposedLateLeavesTheNewOneLive()
+    {
+        Start();
+        var first = Client;
+        Restart();
+        Assert.Null(GamePlayClient.InstancePub);
+        Assert.Throws<InvalidOperationException>(() => this.Client());
+        Start();
+
+        first.Dispose();
+        Assert.Same(Client, GamePlayClient.InstancePub);
+    }
 }

@@ -157,7 +157,13 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(2, pools.Release(copies[0]));
         Assert.Equal(0, pools.Release(copies[0]));
         Assert.Same(copies[0], pools.GetOrCreate(template, null));
-        Assert.DoesNotContain(pools.GetOrCreate(template, null), copies);
+        var fourth = pools.GetOrCreate(template, null);
+        Assert.DoesNotContain(fourth, copies);
+
+        // A copy given back frees its place, so the one that shows stays.
+        pools.Release(fourth);
+        Assert.Same(fourth, pools.GetOrCreate(template, null));
+        Assert.True(copies[0].ActiveSelf);
     }
 
     [Fact]
@@ -208,6 +214,7 @@ public sealed class ViewTests : ClientTest
         EngineObject asset = isSheet ? Sheet("bat") : Template("bat");
         var model = AddModel(asset);
         IRenderable[] views = [Show(model), Show(model)];
+        var material = (views[0] as SpriteSheetView)?.Material.material;
 
         views[0].Dispose();
         Frames(90);
@@ -218,6 +225,9 @@ public sealed class ViewTests : ClientTest
         Frames(20);
         Assert.Equal(0, Catalogue.ReferenceCount(asset));
         Assert.False(SpriteSheetCache.HasBaked("bat"));
+        Assert.Equal(isSheet, material is not null);
+        if (material is not null)
+            Assert.Throws<KeyNotFoundException>(() => SpriteSheetCache.GetMaterialName(material));
         Assert.Empty(Scenes.FindAll<VfxInfoGamePlay>(includeInactive: true));
         Assert.NotNull(Show(model));
     }
@@ -239,6 +249,47 @@ public sealed class ViewTests : ClientTest
         Frames(LoadFrames);
         Assert.Equal(0, loader.LoadingResourceCount);
         Assert.True(loader.LoadResource(slow));
+    }
+
+    [Fact]
+    public void ADataAssetIsFiledUnderItsPathAndGivesTheLogicItsPayload()
+    {
+        const string treePath = "trees/roamer.asset";
+        var tree = new GamePlay.Logic.BehaviorTrees.BehaviorTree();
+        Catalogue.Add(treePath, tree);
+        Start();
+        var loader = (ResourceLoaderImpl)Battle.Context.ResourceLoader;
+        FrameLoop.Run(loader.LoadResources([treePath]));
+
+        Assert.Same(tree.Root, loader.GetLoadedRawObject<GamePlay.Logic.BehaviorTrees.Root>(Hash(treePath)));
+        Assert.Same(Map.data, loader.GetLoadedRawObject<MapSerializeData>(Hash("maps/map0.asset")));
+        Assert.Same(Map, loader.GetLoadedRawObject<MapDataScriptableObject>(Hash("maps/map0.asset")));
+    }
+
+    [Fact]
+    public void SpritesGivenASheetThatViewsShowLeaveItToThemWhenWithdrawn()
+    {
+        Start();
+        var sheet = Sheet("bat");
+        Assert.NotNull(Show(AddModel(sheet)));
+        var sprites = Battle.World.GetExistingSystem<SimpleSpriteRenderSystem>();
+
+        sprites.AddRenderInfo(sheet, [], PropertyFlags.All);
+        sprites.RemoveRenderInfo(sheet);
+        Assert.True(SpriteSheetCache.HasBaked("bat"));
+    }
+
+    [Fact]
+    public void ALoadThatOutlivesItsBattleBakesNothingIntoTheNext()
+    {
+        Start();
+        var ended = Battle.Resolve<ResourceContainer>();
+        Restart();
+        Start();
+
+        ended.AddLoadedObject(Hash("views/late.asset"), Sheet("late"));
+        Assert.False(ended.TryGetObject(Hash("views/late.asset"), out _));
+        Assert.False(SpriteSheetCache.HasBaked("late"));
     }
 
     [Fact]

@@ -57,10 +57,12 @@ public sealed class EffectTests : RulesTest
     public void RemovingByIdSparesTheNeighboursOfEffectsThatUnlistThemselves()
     {
         var unit = Battle.SpawnMonster();
-        foreach (var probe in new[] { Watch(unit, Delay(0)), Watch(unit, Delay(0)) })
-            probe.WhenDetached = () => unit.RemoveEffect(probe);
+        var leavers = new List<ProbeEffect> { Watch(unit, Delay(0)) };
         var neighbour = Battle.Factory.CreateFromConfig<ProbeEffect, ITrigger>(Battle.Factory.Create<AttachTrigger>());
         unit.AddEffect(neighbour);
+        leavers.Add(Watch(unit, Delay(0)));
+        foreach (var probe in leavers)
+            probe.WhenDetached = () => unit.RemoveEffect(probe);
 
         unit.RemoveEffect(1);
 

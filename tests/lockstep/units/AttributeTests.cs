@@ -69,6 +69,21 @@ public sealed class AttributeTests : IDisposable
     }
 
     [Fact]
+    public void ATargetThatOutlivesAClearedLenderLetsGoOfWhatItGotAndNothingLentLater()
+    {
+        var lender = new ExtraAttributes();
+        lender.AddAll(Amounts(Atk, 10));
+        var inherited = lender.FindMatch(new object())!;
+        inherited.Increase();
+        Assert.Equal(10, (int)inherited.Attributes.GetOr(Atk));
+
+        lender.Clear();
+        lender.AddAll(Amounts(Atk, 7));
+        inherited.Decrease();
+        Assert.Equal(0, (int)inherited.Attributes.GetOr(Atk));
+    }
+
+    [Fact]
     public void ACharacterFollowsWhatItInheritsAndLinksUntilItIsRecycled()
     {
         AttributeCollection forAll = new(), forSummons = new(), linked = new();

@@ -3,7 +3,7 @@ using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Weapons;
 
-/// <summary>What the repeated hits of a bullet that stays on its target bring: its buffs and its hit effects again.</summary>
+/// <summary>What the repeated hits of a bullet that stays on its targets bring, and in what order.</summary>
 public sealed class RepeatHitTests : EffectTest
 {
     [Fact]
@@ -23,4 +23,24 @@ public sealed class RepeatHitTests : EffectTest
         Assert.All([Hero, other], hero => Assert.Equal((cheer.Id, 2), hero.Buffs.Select(buff => (buff.BuffId, buff.StackCount)).Single()));
         Assert.Equal(3 * Hit, Lost(target));
     }
+
+    [Fact]
+    public void RepeatedHitsKeepTheOrderOfFirstHitsWhenATargetLeavesAndAnotherComes()
+    {
+        var (leaving, newcomer) = (Monster(5, 0), Monster(50, 0, diameter: 0.5));
+        Monster(4, 0);
+        Monster(6, 0);
+        Fire(Pellet with { HitRange = [4], CollideCd = F(0.3) }, 5);
+        Step();
+        var firstHits = Victims();
+        Place(leaving, 50, 0);
+        Step();
+        Place(newcomer, 5, 0);
+        Step(4);
+
+        // The newcomer is hit after those that were there before it, not in the place that the leaver left.
+        Assert.Equal([.. firstHits.Where(unit => unit != leaving), newcomer], Victims());
+    }
+
+    private IDestroyable?[] Victims() => [.. Battle.Pipelines.DamageDataQueue.Select(damage => damage.Victim)];
 }

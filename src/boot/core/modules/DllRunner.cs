@@ -84,7 +84,7 @@ public sealed class DllRunner : IDisposable
         _runningLoads.Clear();
         _types.Clear();
         _clrAssemblies.Clear();
-        // One context takes a module name only once.
+        // A fresh context, so that the modules loaded from now on bind to each other, not to those forgotten here.
         _loadContext = null;
         _codeScope?.Dispose();
     }

@@ -8,13 +8,13 @@ public enum SceneUnloadOptions { None, UnloadEmbeddedObjects }
 public partial class Scope
 {
     /// <summary>When set, every lookup first tries the key with this text before its extension.</summary>
-    public static string? AlternativeAssetSuffix { get; set; }
+    public static string? AlternativeAssetSuffix;
 
     /// <summary>Keys that are replaced by others before every lookup.</summary>
-    public static Dictionary<string, string> AddressMapping { get; set; } = [];
+    public static Dictionary<string, string> AddressMapping = [];
 
     /// <summary>Told the address or URL, and the message, of every asset load that fails for good.</summary>
-    public static Action<string, string>? LoadErrorEvent { get; set; }
+    public static Action<string, string>? LoadErrorEvent;
 
     public async Task<ResourceLocation?> TryGetResourceLocation<T>(string key, CancellationToken ct = default)
     {

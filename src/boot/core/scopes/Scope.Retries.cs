@@ -26,15 +26,15 @@ public partial class Scope
     /// The attempts that a load makes before it fails or prompts. It always makes one, since a pass without any would
     /// answer a load with no asset and no error.
     /// </summary>
-    public static int MaxRetryCount { get; set; } = DefaultMaxRetryCount;
+    public static int MaxRetryCount = DefaultMaxRetryCount;
 
-    public static ILoadAssetsLoadCallback? LoadAssetsLoadCallback { get; set; }
+    public static ILoadAssetsLoadCallback? LoadAssetsLoadCallback;
 
     /// <summary>
     /// Runs a load in passes of <see cref="MaxRetryCount"/> tries. After a failed pass the host's one prompt decides for
     /// every failing load whether to go on; without a callback the last error is thrown.
     /// </summary>
-    public static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
+    private static async Task<T> RunWithRetry<T>(string name, Func<Task<T>> factory)
     {
         while (true)
         {

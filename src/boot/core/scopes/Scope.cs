@@ -27,12 +27,12 @@ public partial class Scope(string name) : IDisposable
     };
 
     /// <summary>The object on which the routines of every scope run.</summary>
-    public static SceneObject? RootGameObject { get; set; }
+    public static SceneObject? RootGameObject;
 
-    public string Name { get; } = name;
+    public readonly string Name = name;
 
     /// <summary>Disposed first, in order, when the scope is.</summary>
-    public List<IDisposable> AttachedDisposables { get; } = [];
+    public readonly List<IDisposable> AttachedDisposables = [];
 
     /// <summary>The number of instances, assets and scenes that <see cref="Dispose"/> released.</summary>
     public int ReleasedAssetsCount { get; private set; }

@@ -11,7 +11,8 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
         {
             ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
             if (buff.Rose && buff.StacksChanged)
-                Context.ExecuteActionGroups(buff.Target, effect.Groups.AsSpan(), effect.Duration, executeHeroSkill: false);
+                Context.ExecuteActionGroups(
+                    buff.Target, effect.Groups.AsSpan().ToArray(), effect.Duration, executeHeroSkill: false);
         }
     }
 

@@ -4,6 +4,8 @@ namespace Combat.ECS.Components;
 public struct BuffBulletAttrChangeData : IBufferElement
 {
     public int EffectId;
+
+    /// <summary>The kind, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
     public BulletAttrs Type;
 
     /// <summary>When not 0, templates change only while the stack count is below this.</summary>
@@ -27,6 +29,7 @@ public struct BuffAutoRemoveBulletEffect : IBufferElement
 /// <summary>One attribute change that undoes another.</summary>
 public struct RemoveEffectData
 {
+    /// <inheritdoc cref="BuffBulletAttrChangeData.Type"/>
     public BulletAttrs Type;
     public InlineList7<float> Values;
 }
@@ -79,6 +82,7 @@ public struct BulletStrikeBuff : IComponent
 /// <summary>Changes an attribute of the target's shooters that have these tags.</summary>
 public struct BuffShooterAttrChangeData : IBufferElement
 {
+    /// <summary>The kind, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
     public ShooterAttrs Type;
     public InlineList7<float> ParamList;
     public TagData Tags;

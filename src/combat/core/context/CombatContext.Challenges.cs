@@ -10,7 +10,7 @@ public sealed partial class CombatContext
     private const int LastBossChallenge = 16;
 
     private readonly Dictionary<int, List<Int3>> _challengeTaskDictionary = [];
-    private readonly HashSet<int> _challengeCompletes = [];
+    private readonly List<int> _challengeCompletes = [];
 
     public bool UsedRevive;
     public float NoDamageTime;
@@ -34,7 +34,11 @@ public sealed partial class CombatContext
     public void AddChallengeTaskDic(int type) => _challengeTaskDictionary.TryAdd(type, [Int3.Zero]);
 
     /// <summary>Completes a task type, which freezes its entries.</summary>
-    public void AddChallengeComp(int type) => _challengeCompletes.Add(type);
+    public void AddChallengeComp(int type)
+    {
+        if (!_challengeCompletes.Contains(type))
+            _challengeCompletes.Add(type);
+    }
 
     /// <summary>Whether the type is active.</summary>
     public bool IsHaveChallengeTaskData(int type) => TryGetActiveTask(type, out _);

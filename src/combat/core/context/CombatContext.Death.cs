@@ -41,7 +41,7 @@ public sealed partial class CombatContext
     /// <summary>Offers the host an archive point, at once or in a moment, unless a boss is alive.</summary>
     public void CombatArchive(bool needDelay = false) => CombatArchiveAsync(needDelay).Forget();
 
-    /// <summary>Copies the hero's greatest health and its attacks into <see cref="GameData"/>.</summary>
+    /// <summary>Copies the hero's greatest health and its attacks into <see cref="GameData"/>, while the battle lasts.</summary>
     public void SyncPlayReport()
     {
         if (!WorldCreated || !Entities.TryGet<StatBasic>(playerEntity, out var stats))

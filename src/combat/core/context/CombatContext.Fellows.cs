@@ -20,6 +20,7 @@ public sealed partial class CombatContext
         while (index < chain.Count && Entities.GetOrDefault<SnakeSort>(chain[index].Entity).Value <= sortValue)
             index++;
 
+        // One put between two starts where the one in front stands, and the chain's movement spaces it out from there.
         var predecessor = NodeAt(target, chain, index - 1);
         var position = PositionOf(predecessor);
         if (index == chain.Count)

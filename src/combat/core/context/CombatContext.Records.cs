@@ -3,6 +3,7 @@ using Engine.Rendering;
 namespace Combat;
 
 /// <summary>What the hero took, and its greatest health, for the host's report.</summary>
+/// <remarks>Beside the context rather than inside it: C# lets no member share its name with a nested type.</remarks>
 public struct CombatPlayerDataTracker
 {
     public double PlayerDamageTaken;
@@ -80,10 +81,19 @@ public sealed partial class CombatContext
     }
 
     /// <summary>A progress bar that the host shows.</summary>
-    public readonly record struct ProgressStruct(bool IsShow, float Max, float Val);
+    public struct ProgressStruct(bool IsShow, float Max, float Val)
+    {
+        public bool IsShow = IsShow;
+        public float Max = Max;
+        public float Val = Val;
+    }
 
     /// <summary>How often the hero may revive in all, and how often for an advert.</summary>
-    public readonly record struct ReviveCountData(int ReviveTotalMaxCount, int ReviveAdMaxCount);
+    public struct ReviveCountData(int ReviveTotalMaxCount, int ReviveAdMaxCount)
+    {
+        public int ReviveTotalMaxCount = ReviveTotalMaxCount;
+        public int ReviveAdMaxCount = ReviveAdMaxCount;
+    }
 
     /// <summary>The drop groups of one wave, each with its odds.</summary>
     public struct WaveDropsData
@@ -100,13 +110,31 @@ public sealed partial class CombatContext
     }
 
     /// <summary>A drop beyond those of a monster's wave.</summary>
-    public record struct ExtraDropsData(int DropItemId, int ItemId, int Type, int Weight, int Evolution);
+    public struct ExtraDropsData(int DropItemId, int ItemId, int Type, int Weight, int Evolution)
+    {
+        public int DropItemId = DropItemId;
+        public int ItemId = ItemId;
+        public int Type = Type;
+        public int Weight = Weight;
+        public int Evolution = Evolution;
+    }
 
     /// <summary>An item that an interactable offers for sale.</summary>
-    public record struct BuyingItemData(Entity SourceEntity, Vector2 SourcePos, int DropItemId, int CostItemId, int CostNum);
+    public struct BuyingItemData(Entity SourceEntity, Vector2 SourcePos, int DropItemId, int CostItemId, int CostNum)
+    {
+        public Entity SourceEntity = SourceEntity;
+        public Vector2 SourcePos = SourcePos;
+        public int DropItemId = DropItemId;
+        public int CostItemId = CostItemId;
+        public int CostNum = CostNum;
+    }
 
     /// <summary>An effect to play while the simulation is frozen.</summary>
-    public record struct PausePlayEffect(int EffectId, float Time);
+    public struct PausePlayEffect(int EffectId, float Time)
+    {
+        public int EffectId = EffectId;
+        public float Time = Time;
+    }
 
     /// <summary>The icon of a knife ring, shown on the screen-edge arrow of its holder.</summary>
     public sealed class RotateKnifeIndicator

@@ -13,6 +13,7 @@ public enum GameStatus
 public sealed partial class CombatContext
 {
     public readonly IResourceLoader resLoader;
+    /// <summary>The host's record of the battle. An empty one stands in until the host assigns its own.</summary>
     public CombatGameData GameData = new();
     public CombatGlobalConfig GlobalConfig = new();
 
@@ -46,6 +47,10 @@ public sealed partial class CombatContext
 
     // Kill progress and archive points
 
+    /// <remarks>
+    /// A plain field, as are the other values that jobs write (<see cref="hadMoveToBullet"/>, <see cref="PausePlayEffectData"/>,
+    /// <see cref="CityWallRecoverHp"/>): jobs run in line on the main thread, so no shared cell is needed.
+    /// </remarks>
     public int CombatProgress;
     public int CombatMaxProgress;
     public List<int>? ProgressSavePoint;

@@ -15,6 +15,7 @@ public sealed partial class CombatContext : IDisposable
     private CombatContext(IResourceLoader resLoader) => this.resLoader = CheckedRecords.Of(resLoader);
 
     /// <summary>The live context. It is null before <see cref="Init"/> and after <see cref="Dispose"/>.</summary>
+    /// <remarks>Typed as never null, as the systems and utilities that read it run only while a context lives.</remarks>
     public static CombatContext Instance { get; private set; } = null!;
 
     /// <exception cref="InvalidOperationException">The world has not been created, or is disposed.</exception>
@@ -55,7 +56,7 @@ public sealed partial class CombatContext : IDisposable
 
     /// <summary>
     /// Builds the systems, which the frame loop runs from then on. They read the mode, the configuration, the camera and the
-    /// map as they are made, so set those first. A second call does nothing.
+    /// map as they are made, so set those first. A second call does nothing, as its systems would run beside the first's.
     /// </summary>
     public void CreateWorld()
     {
@@ -64,6 +65,9 @@ public sealed partial class CombatContext : IDisposable
         _world = new("Default World");
         CombatSchedule.Install(_world, this);
         SetSimulationFps(GlobalConfig.simulationFpsMax);
+
+        // Nothing else to set up: the runtime has no transform systems of its own to switch off, and the static archetypes
+        // are lists of types that need no world.
         FrameLoop.Updated += RunFrame;
     }
 

@@ -1,7 +1,13 @@
 namespace Combat;
 
 /// <summary>A piece of equipment chosen in a scenario.</summary>
-public record struct ScenarioSelectItem(int DefId, int UpLvType, int Lv = 0, int Star = 0);
+public struct ScenarioSelectItem(int DefId, int UpLvType, int Lv = 0, int Star = 0)
+{
+    public int DefId = DefId;
+    public int UpLvType = UpLvType;
+    public int Lv = Lv;
+    public int Star = Star;
+}
 
 // The waves of a scenario, and what the player chose between them.
 public sealed partial class CombatGameData

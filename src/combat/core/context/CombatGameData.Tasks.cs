@@ -37,7 +37,7 @@ public sealed partial class CombatGameData
     public void SetTaskProgress(int[] progress) => Progress = progress;
 
     /// <summary>Completes the tasks marked 1. A completion is never undone.</summary>
-    public void SetTaskState(ReadOnlySpan<int> cur)
+    public void SetTaskState(int[] cur)
     {
         for (var i = 0; i < cur.Length && i < TaskComplete?.Length; i++)
         {

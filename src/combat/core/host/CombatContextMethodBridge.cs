@@ -51,10 +51,17 @@ public static class CombatContextMethodBridge
             ctx.Entities.Ref<EnergyData>(entity).energy = 0;
     }
 
+    /// <summary>Makes the hero invincible for a while; 0 is without end. A longer invincibility that it has is kept.</summary>
     public static void MakePlayerInvincible(this CombatContext ctx, float duration)
     {
-        if (ctx.PlayerHas<PlayerTag>())
-            ctx.Entities.Add(ctx.playerEntity, new InvincibleTimed { RemainingTime = duration });
+        if (!ctx.PlayerHas<PlayerTag>())
+            return;
+
+        // One timer serves every source, so a shorter grant would cut short a revive's, or end a skill's that has no end.
+        if (ctx.Entities.TryGet<InvincibleTimed>(ctx.playerEntity, out var current)
+            && Lasting(current.RemainingTime) >= Lasting(duration))
+            return;
+        ctx.Entities.Add(ctx.playerEntity, new InvincibleTimed { RemainingTime = duration });
     }
 
     /// <summary>Deals every boss its remaining health as damage.</summary>
@@ -113,7 +120,7 @@ public static class CombatContextMethodBridge
     /// </summary>
     /// <returns>False when the unit is gone, dying or running a script already.</returns>
     public static bool ExecuteActionGroups(
-        this CombatContext ctx, Entity entity, ReadOnlySpan<int> actionGroup, float duration, bool executeHeroSkill = true)
+        this CombatContext ctx, Entity entity, int[] actionGroup, float duration, bool executeHeroSkill = true)
     {
         var entities = ctx.Entities;
         if (!entities.Exists(entity) || entities.Has<DyingTag>(entity) || entities.Has<CommandExecutor>(entity))
@@ -135,7 +142,7 @@ public static class CombatContextMethodBridge
         }
         entities.Add(entity, new CommandExecutor
         {
-            GroupId = actionGroup.TrimStart(0) is [var first, ..] ? first : 0,
+            GroupId = Array.Find(actionGroup, group => group != 0),
             AvailableGroups = groups,
             TriggerRecord = triggers,
             DeadStop = 1,
@@ -192,6 +199,8 @@ public static class CombatContextMethodBridge
         ctx.Entities.Toggle<T>(entity, present);
         return true;
     }
+
+    private static float Lasting(float remainingTime) => remainingTime == 0 ? float.PositiveInfinity : remainingTime;
 
     private static bool PlayerHas<T>(this CombatContext ctx) where T : IEntityData =>
         ctx.WorldCreated && ctx.Entities.Has<T>(ctx.playerEntity);

@@ -34,7 +34,6 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.ShooterExtensions);
         Add(MonsterDefRules.Table, MonsterDefRules.References);
         Add(DropItemDefRules.Table);
-        Add(DropItemDefRules.Tweens);
         Add(MonsterConfigDefRules.Table, MonsterConfigDefRules.References);
         Add(ChapterDefRules.Table);
         Add(MonsterAiRules.KnifeHolders);

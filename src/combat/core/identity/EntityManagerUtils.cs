@@ -9,6 +9,7 @@ public static class EntityManagerUtils
         entities.TryGet(entity, out value);
 
     /// <summary>The buffer, open for writing, or null.</summary>
+    /// <remarks>A buffer is an object in this runtime, so null is its invalid handle.</remarks>
     public static bool TryGetBuffer<T>(EntityManager entities, Entity entity, [NotNullWhen(true)] out DynamicBuffer<T>? buffer)
         where T : IBufferElement =>
         entities.TryGetBuffer(entity, out buffer);

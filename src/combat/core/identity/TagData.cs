@@ -12,6 +12,7 @@ public struct TagData : IComponent
     public ulong Tag192;
 
     /// <summary>The set of these tags. A record without a tag list (a null array) has no tags rather than failing its build.</summary>
+    /// <remarks>A span takes a record's array, reads a null one as empty, and lets a single tag be passed without an array.</remarks>
     public TagData(params ReadOnlySpan<byte> tags)
     {
         foreach (var tag in tags)

@@ -53,7 +53,7 @@ public struct MapAreaLimit
     }
 
     /// <summary>Widens by (x, y) or by (low x, low y, high x, high y). Any other length does nothing.</summary>
-    public void Extent(ReadOnlySpan<float> extents)
+    public void Extent(float[] extents)
     {
         if (extents is [var lowX, var lowY, var highX, var highY])
             Extent(new(lowX, lowY), new(highX, highY));

@@ -173,9 +173,14 @@ public static class MathUtils
     public static Matrix4x4 ScaleBy(in Matrix4x4 matrix, in Vector3 scale) => Matrix4x4.CreateScale(scale) * matrix;
 
     /// <summary>Applies the matrix without its translation.</summary>
+    /// <remarks>
+    /// A 3×2 matrix stands for the 2×2 and 3×3 ones, which System.Numerics lacks: its rows X, Y and Translation are their
+    /// columns.
+    /// </remarks>
     public static Vector2 transform(in Matrix3x2 matrix, in Vector2 vector) => matrix.X * vector.X + matrix.Y * vector.Y;
 
     /// <summary>Scales, turns clockwise by degrees, then translates.</summary>
+    /// <remarks>The 3×2 matrix stands for a 3×3 one, as at <see cref="transform"/>.</remarks>
     public static Matrix3x2 TRS(in Vector2 translation, float degree, float scale) =>
         GridContainer.TRS(translation, degree * Deg2Rad, scale);
 

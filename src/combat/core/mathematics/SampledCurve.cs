@@ -7,6 +7,7 @@ public readonly struct SampledCurve : IDisposable
 
     private SampledCurve(float[] samples) => _samples = samples;
 
+    /// <remarks>It takes no allocator, as the samples are managed memory.</remarks>
     public static SampledCurve CreateFrom(Curve curve, int samples)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(samples);

@@ -20,6 +20,10 @@ public sealed class UpdateLocalToWorldSystem2(World world) : SystemBase(world)
 /// Copies local position, rotation and scale into the world transform; what an entity lacks counts as 0. It copies only
 /// what changed since its last run, so a world transform that was written directly stays until the locals change.
 /// </summary>
+/// <remarks>
+/// The entity runtime keeps no change versions, so the locals that each entity had at the last run stand in for them: locals
+/// equal to those count as unchanged, even when they were written again.
+/// </remarks>
 internal sealed class TRSToLocalToWorld
 {
     private readonly EntityQuery _query;

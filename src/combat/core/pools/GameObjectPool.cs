@@ -8,13 +8,13 @@ public sealed class GameObjectPool : ObjectPool<SceneObject>
     // Oldest first.
     private readonly List<SceneObject> _active = [];
 
+    /// <summary>A soft limit: a new object is handed out even when none could be recycled. Zero or less is no limit.</summary>
+    public int MaxAliveCount = DefaultMaxAliveCount;
+
     public GameObjectPool(bool collectionCheck)
         : base(null, null, collectionCheck)
     {
     }
-
-    /// <summary>A soft limit: a new object is handed out even when none could be recycled. Zero or less is no limit.</summary>
-    public int MaxAliveCount { get; set; } = DefaultMaxAliveCount;
 
     public SceneObject GetOrCreate(SceneObject template, Transform? parent = null)
     {

@@ -3,22 +3,20 @@ namespace Combat.Utils;
 /// <summary>One owner's scene-object pools, one for each template.</summary>
 public sealed class GameObjectPools
 {
-    private static readonly List<WeakReference<GameObjectPools>> Registered = [];
+    /// <summary>Every set of pools made since the last <see cref="UnloadAll"/>.</summary>
+    public static readonly List<WeakReference<GameObjectPools>> AllPools = [];
 
     private readonly Dictionary<SceneObject, GameObjectPool> _pools = [];
     private readonly Dictionary<SceneObject, GameObjectPool> _handedOutBy = [];
 
     public GameObjectPools()
     {
-        Registered.Add(new(this));
-        Registered.RemoveAll(static reference => !reference.TryGetTarget(out _));
+        AllPools.Add(new(this));
+        AllPools.RemoveAll(static reference => !reference.TryGetTarget(out _));
     }
 
-    /// <summary>Every set of pools made since the last <see cref="UnloadAll"/>.</summary>
-    public static IReadOnlyList<WeakReference<GameObjectPools>> AllPools => Registered;
-
     /// <summary>Empties <see cref="AllPools"/>. The pools and their objects stay.</summary>
-    public static void UnloadAll() => Registered.Clear();
+    public static void UnloadAll() => AllPools.Clear();
 
     public SceneObject GetOrCreate(SceneObject template, Transform? parent = null)
     {

@@ -52,6 +52,7 @@ public abstract class ObjectPool<T> where T : EngineObject
         countAll = 0;
     }
 
+    // Engine objects share no copy operation, so each kind of pool says how its objects are copied.
     protected abstract T Instantiate(T template, Transform? parent);
 
     /// <summary>Runs on every object handed out.</summary>

@@ -35,8 +35,18 @@ public struct SpriteSheetStatic : IComponent
     public int path;
 }
 
-/// <summary>The animation that is being loaded.</summary>
-public record struct SpriteSheetAnimationLoading(int LoadingPath) : IComponent;
+/// <summary>The animation that is being loaded. Two are equal when they load the same path.</summary>
+/// <remarks>A plain component, as the entity runtime has no shared ones; the equality is what sharing would group by.</remarks>
+public struct SpriteSheetAnimationLoading(int LoadingPath) : IComponent, IEquatable<SpriteSheetAnimationLoading>
+{
+    public int LoadingPath = LoadingPath;
+
+    public readonly bool Equals(SpriteSheetAnimationLoading other) => LoadingPath == other.LoadingPath;
+
+    public override readonly bool Equals(object? obj) => obj is SpriteSheetAnimationLoading other && Equals(other);
+
+    public override readonly int GetHashCode() => LoadingPath;
+}
 
 /// <summary>The animation that is held. It outlives its entity so that the reference can be released.</summary>
 public struct SpriteSheetAnimationLoaded : ICleanupComponent

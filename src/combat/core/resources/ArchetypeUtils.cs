@@ -55,6 +55,10 @@ public static class ArchetypeUtils
 }
 
 /// <summary>The archetypes of the request entities that are made most often.</summary>
+/// <remarks>
+/// An archetype here is only a list of types and belongs to no world, so each slot is filled once when it is first
+/// read, not by world creation, and is valid before a world exists.
+/// </remarks>
 public static class StaticArchetypes
 {
     public static class AddBuffArchetype

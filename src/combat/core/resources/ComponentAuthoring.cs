@@ -18,6 +18,8 @@ public abstract class ComponentAuthoring : Component
 /// <inheritdoc/>
 public abstract class ComponentAuthoring<T> : ComponentAuthoring where T : struct, IComponent
 {
+    // The authoring holds the component itself rather than a copy of each of its fields, so the fields keep their names
+    // and none can be left out of the copy.
     public T Value;
 
     protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, Value);

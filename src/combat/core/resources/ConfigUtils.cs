@@ -43,6 +43,10 @@ public static class ConfigUtils
     }
 
     /// <summary>The hash of a file stem or an animation name: at most its first 61 UTF-8 bytes, last byte first.</summary>
+    /// <remarks>
+    /// Animation names are hashed as at most 29 bytes. A played name is held in 29 bytes and a longer one is refused, so
+    /// every name that can play fits either limit and one hash serves both.
+    /// </remarks>
     public static int GetNameHash(string name)
     {
         Span<byte> bytes = stackalloc byte[ShortText61.MaxBytes];
@@ -60,8 +64,8 @@ public static class ConfigUtils
     public static float[] ParseFloatArray(string str) => ParseList<float>(str);
 
     /// <summary>Pairs the numbers up. An odd count gives no pairs at all.</summary>
-    public static Vector2[] ParseFloat2Array(IReadOnlyList<float> arr) =>
-        int.IsOddInteger(arr.Count) ? [] : [.. arr.Chunk(2).Select(pair => new Vector2(pair))];
+    public static Vector2[] ParseFloat2Array(float[] arr) =>
+        int.IsOddInteger(arr.Length) ? [] : [.. arr.Chunk(2).Select(pair => new Vector2(pair))];
 
     private static T[] ParseList<T>(string text) where T : IParsable<T> =>
         Array.ConvertAll(text.Split('$', ','), part => T.Parse(part, CultureInfo.InvariantCulture));

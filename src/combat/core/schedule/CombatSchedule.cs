@@ -172,6 +172,8 @@ internal static class CombatSchedule
         new RenderSystemGroup(world)
         {
             new HitVisualEffectSystem(world),
+            // The sprite's position and rotation go into the draw matrix or quad of the scale and vertices systems, so no
+            // system of their own sets them.
             new SpriteRenderSystemGroup(world)
             {
                 new SpriteSheetAnimationSystem(world),

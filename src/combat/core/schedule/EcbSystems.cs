@@ -30,10 +30,12 @@ public sealed class TrackedEcb(CommandBuffer ecb) : IDisposable
     public CommandBuffer Ecb => ecb;
     public bool IsCreated { get; private set; } = ecb.IsCreated;
 
+    /// <summary>A new buffer of the entity manager, in the place of an allocator, as buffers here are managed memory.</summary>
     public static TrackedEcb Create(EntityManager entities) => new(entities.CreateCommandBuffer());
 
     public void Dispose()
     {
+        // Once only: the buffer goes back to the pool, and a second dispose would end the buffer of its next user.
         if (IsCreated)
             ecb.Dispose();
         IsCreated = false;

@@ -16,8 +16,4 @@ internal static class DropItemDefRules
         .Rule(nameof(IDropItemDef.Scale), def => Needs.Finite(def.Scale))
         .Rule(nameof(IDropItemDef.LimitByCircle),
             def => def.LimitByCircle is [] ? null : Needs.Values(def.LimitByCircle, CircleLimitValues, "A limit by circle"));
-
-    public static RecordRules<IDropItemTweenDef> Tweens { get; } = new RecordRules<IDropItemTweenDef>(def => def.Id)
-        .Rule(nameof(IDropItemTweenDef.Arg), def => Needs.Capacity(def.Arg, default(DropItemTween).Arg.Capacity) ?? Needs.AllFinite(def.Arg))
-        .Rule(nameof(IDropItemTweenDef.Time), def => Needs.NotNegative(def.Time));
 }

@@ -24,8 +24,13 @@ internal sealed class DropItemTemplateBuilder(
             return;
         }
 
-        // A tween with too many arguments is left out by its rules, as a missing one is.
+        // A tween that would overflow the template's fixed list is logged and skipped like the other gaps here.
         var tween = def.TweenId > 0 && _loader.TryGetConfig<IDropItemTweenDef>(def.TweenId, out var found) ? found : null;
+        if (tween?.Arg.Length > default(DropItemTween).Arg.Capacity)
+        {
+            Log.Error($"Tween {def.TweenId} of drop item {id} has too many arguments");
+            return;
+        }
 
         var item = Create(def);
         context.PrefabStore[id] = item;

@@ -16,12 +16,8 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.CollisionPriority), def => Needs.Finite(def.CollisionPriority))
         .Rule(nameof(IMonsterDef.GenerateDiameter), def => Needs.Finite(def.GenerateDiameter))
         .Rule(nameof(IMonsterDef.ModelScale), def => Needs.Finite(def.ModelScale))
-        .Rule(nameof(IMonsterDef.ActionGroup), def => MonsterTemplateBuilder.HasCommands(def)
-            ? Needs.Capacity(def.ActionGroup, default(CommandExecutor).AvailableGroups.Capacity)
-            : null)
-        .Rule(nameof(IMonsterDef.SkillGroupAddDamage),
-            def => Needs.Capacity(def.SkillGroupAddDamage, 2 * default(SkillGroupAddDamage).SkillGroup.Capacity)
-                ?? Needs.AllFinite(def.SkillGroupAddDamage));
+        // Its capacity is the builder's own check, which logs and skips the monster.
+        .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => Needs.AllFinite(def.SkillGroupAddDamage));
 
     public static RecordRules<IMonsterDef> References { get; } = new RecordRules<IMonsterDef>(def => def.Id)
         .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", CombatNeeds.Ability));

@@ -39,7 +39,7 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
         // A nameless monster that cannot move is a piece of a barrier.
         if (def is { Speed: 0, Type: 0, Name: 0 })
             context.BarrierScale = def.ModelScale;
-        if (FindModel(def.ModelId) is not { } model)
+        if (FindModel(def.ModelId) is not { } model || !FitsInlineLists(def))
             return;
 
         var monster = _entities.Edit(_entities.Create(MonsterTypes)).With<PlayAnimation>(string.IsNullOrEmpty(model.SpritePath));
@@ -67,7 +67,20 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
         return null;
     }
 
-    internal static bool HasCommands(IMonsterDef def) =>
+    // A record that would overflow a fixed list of its template is logged and skipped, like the other gaps here,
+    // rather than failing the whole preload.
+    private static bool FitsInlineLists(IMonsterDef def)
+    {
+        if (HasCommands(def) && def.ActionGroup.Length > default(CommandExecutor).AvailableGroups.Capacity)
+            Log.Error($"Monster {def.Id} has too many action groups");
+        else if (def.SkillGroupAddDamage.Length / 2 > default(SkillGroupAddDamage).SkillGroup.Capacity)
+            Log.Error($"Monster {def.Id} has too many SkillGroupAddDamage pairs");
+        else
+            return true;
+        return false;
+    }
+
+    private static bool HasCommands(IMonsterDef def) =>
         (MonsterType)def.Type != MonsterType.WoodenBox && def.ActionGroup.Length > 0;
 
     private void AddStats(EntityBuilder monster, IMonsterDef def)

@@ -24,6 +24,8 @@ public sealed class SimpleRvoSystem : CombatSystem
     protected override void OnUpdate()
     {
         var config = Context.GlobalConfig;
+
+        // A count below 0 switches avoidance off like 0, as no search can hold fewer than none.
         if (config.rvoNeighbourCount <= 0 || _framePassed++ <= config.rvoFrameGap)
             return;
 

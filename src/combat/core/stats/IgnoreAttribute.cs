@@ -32,6 +32,7 @@ public struct IgnoreAttribute : IComponent
     public readonly float GetValue(float raw, int index) => IsIgnored(index, out var ratio) ? raw * (1 - ratio) : raw;
 
     /// <summary>Stores a stat index and its optional share. An index that cannot be ignored is dropped.</summary>
+    /// <remarks>A span takes the array of a split entry as well as strings passed one by one.</remarks>
     public void AddIgnore(params ReadOnlySpan<string> keyAndValue)
     {
         if (keyAndValue is [] or ["", ..])

@@ -1,7 +1,7 @@
 namespace Combat.ECS.Components;
 
 /// <summary>The kinds of damage.</summary>
-public enum MultAttrEnum : short
+public enum MultAttrEnum
 {
     Normal = 0,
     Physic = 1,

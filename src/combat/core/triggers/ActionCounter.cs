@@ -169,6 +169,7 @@ public struct ActionCounter : IComponent
 
     private static bool HasBuff(EntityManager entities, Entity unit, int buffId, int minStacks, int maxStacks)
     {
+        // A unit that never carried a buff has no buffer, and so no buff of any stack count.
         foreach (var child in entities.BufferOrEmpty<BuffChild>(unit))
         {
             if (entities.TryGet<BuffData>(child.Value, out var buff)

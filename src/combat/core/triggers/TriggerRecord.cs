@@ -22,6 +22,10 @@ public struct TriggerRecord
     /// Reads condition codes, each followed by its arguments. An unknown code gives a record that never fires.
     /// A record without a condition list (a null array) has no conditions rather than failing the template build.
     /// </summary>
+    /// <remarks>
+    /// A span rather than an array: bullets rebuild their end conditions from a component at every check, without an
+    /// array each time, and a record's array, null included, converts to it.
+    /// </remarks>
     /// <exception cref="FormatException">There are more than two conditions.</exception>
     public static InlineList2<TriggerRecord> CreateFromConfig(ReadOnlySpan<int> config)
     {

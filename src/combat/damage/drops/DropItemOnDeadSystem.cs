@@ -135,6 +135,7 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
             DropFromGroup(commands, groups.Y, random, position, radius + _radiusFactor, scatter: true);
     }
 
+    // A group that the tables do not hold drops nothing, as a missing item does.
     private void DropFromGroup(
         CommandBuffer commands, int id, XorShiftRandom random, Vector2 position, float radius, bool scatter)
     {

@@ -22,7 +22,7 @@ public sealed partial class EquipSuitSystem
         {
             var state = Entities.Get<EquipSuitChangeModelData>(suit);
             var summoner = Entities.Get<SummonedBy>(suit).Entity;
-            if (state.End)
+            if (state.End && !WearsASuit(summoner))
                 TakeBackSuitBuffs(summoner);
             else if (IsWorn(state) && Entities.Has<MeChaCallBackRecord>(summoner))
                 Remember(summoner, ref Entities.Ref<MeChaCallBackRecord>(summoner));
@@ -31,8 +31,9 @@ public sealed partial class EquipSuitSystem
 
     private void Remember(Entity summoner, ref MeChaCallBackRecord record)
     {
+        // A length outside 1 to the history's capacity keeps as many entries as fit.
         var count = record.RecordDataList.Count;
-        if (count > 0 && (count == record.ResetTime || count >= MeChaCallBackRecord.MaxEntries))
+        if (count > 0 && (count == record.ResetTime || count == record.RecordDataList.Capacity))
             record.RecordDataList.RemoveAt(0);
 
         record.RecordDataList.Add(new MeChaCallBackRecordData
@@ -44,6 +45,7 @@ public sealed partial class EquipSuitSystem
         GiveBuffsOnce(summoner, record.AddBuffId.AsSpan(), ref record.HadAddBuff);
     }
 
+    // An entry holds one shooter's state, so a second match would overflow it: the first is kept.
     private InlineList1<MeChaCallBackShooterData> FirstShooterState(ReadOnlySpan<int> ids)
     {
         foreach (var id in ids)

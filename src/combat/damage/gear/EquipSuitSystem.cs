@@ -35,6 +35,18 @@ public sealed partial class EquipSuitSystem : CombatSystem
 
     private static bool IsWorn(in EquipSuitChangeModelData state) => state is { Init: true, End: false, EnterActionOver: true };
 
+    /// <summary>Whether a suit of <paramref name="summoner"/> has started and not ended.</summary>
+    private bool WearsASuit(Entity summoner)
+    {
+        foreach (var suit in _suits)
+        {
+            if (Entities.Get<SummonedBy>(suit).Entity == summoner
+                && Entities.Get<EquipSuitChangeModelData>(suit) is { Init: true, End: false })
+                return true;
+        }
+        return false;
+    }
+
     private void Run(Entity suit)
     {
         var summoner = Entities.Get<SummonedBy>(suit).Entity;
@@ -62,9 +74,6 @@ public sealed partial class EquipSuitSystem : CombatSystem
         _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Enter });
         if (state.FollowAnimation)
             _commands.Add<EquipSuitFollowAnimationTag>(suit);
-        if (!Entities.Exists(summoner))
-            return;
-
         _commands.Add(summoner, new SuitStateData(suit));
         if (state.Shield > 0)
             _commands.Add(summoner, new EquipSuitShield { RemainShield = state.Shield, MaxRemainShield = state.Shield });
@@ -74,7 +83,10 @@ public sealed partial class EquipSuitSystem : CombatSystem
     {
         state.End = true;
         _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Leave });
-        if (!Entities.Exists(summoner))
+
+        // The shield, the mark and the buffs are one for all the suits a unit wears: the first suit to end
+        // would take them from another that is still worn.
+        if (WearsASuit(summoner))
             return;
 
         // Whether or not the shield is there yet: it may have been granted in this very update.

@@ -3,13 +3,11 @@ namespace Combat.ECS.Components;
 /// <summary>Placed on the hero by the host: what to remember while a suit is worn, and the history so far.</summary>
 public struct MeChaCallBackRecord : IComponent
 {
-    public const int MaxEntries = 10;
-
     /// <summary>How many entries to keep, which is about how many seconds a recall goes back.</summary>
     public int ResetTime;
 
     /// <summary>Oldest first.</summary>
-    public InlineList15<MeChaCallBackRecordData> RecordDataList;
+    public InlineList10<MeChaCallBackRecordData> RecordDataList;
 
     /// <summary>Shooter record ids. The first that matches a shooter is remembered.</summary>
     public InlineList7<int> ResetShooterList;

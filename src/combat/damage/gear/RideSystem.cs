@@ -46,9 +46,7 @@ public sealed class RideSystem : SystemBase
 
     private void SetRideOffset(in RideData ride, CharacterAnimation views)
     {
-        if (views.Character is not { } character)
-            return;
-
+        var character = views.Character;
         if (ride.ShowState == Shown && ViewOf(ride) is { } mount)
             Seat(character, views, mount.Transform);
         else if (ride.ShowState == Shown)

@@ -36,6 +36,7 @@ public sealed partial class PickItemSystem
         new(Held<GoldChest>(), (item, _) => Context.GameData.GoldChests.Add(Entities.Get<GoldChest>(item).Id)),
         new(Held<BoomItem>(), (_, _) => Record(Gain.Bomb)) { AfterLast = Explode },
         new(Held<EnergyItem>(), CollectEnergy),
+        // A unit that cannot ride leaves the horse lying at its feet rather than taking its buff and weapon alone.
         new(Held<HorseItem>(), CollectHorse) { Accepts = collector => Entities.Has<HorseData>(collector) },
         new(Held<WineBottleItem>(), CollectWineBottle),
         new(Held<PropItem>(), CollectProp),

@@ -58,6 +58,7 @@ public sealed class LimitAreaDamageSystem : CombatSystem
             ref var user = ref Entities.Ref<AreaDamageUser>(unit);
             if (user.cd > 0 || Vector2.Distance(Entities.Get<LocalTranslation>(unit).Value, center) <= radius)
                 continue;
+            // Each victim pays for its own health only, so that what one zone deals does not grow with its victims.
             Entities.Buffer<DamageData>(unit).Add(new DamageData
             {
                 Damage = damage + shareOfHealth * Entities.GetOrDefault<StatBasic>(unit).HpMax,

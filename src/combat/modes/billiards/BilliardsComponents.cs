@@ -33,9 +33,28 @@ public enum BilliardsState
 }
 
 /// <summary>The settings of the shot being aimed, on the aim line.</summary>
-public record struct ExtendLineRender(Billiards Settings) : IComponent;
+public struct ExtendLineRender(in Billiards settings) : IComponent
+{
+    public float InitialLength = settings.InitialLength;
+    public float MaxVal = settings.MaxVal;
+    public float SpeedRatio = settings.SpeedRatio;
+    public float DamageRatio = settings.DamageRatio;
+    public int SummonBulletId = settings.SummonBulletId;
+    public int ExchangeBulletId = settings.ExchangeBulletId;
+    public float AngularSpeed = settings.AngularSpeed;
+    public int PathModelId = settings.PathModelId;
+    public float Delta = settings.Delta;
+    public float MaxScale = settings.MaxScale;
+    public int StartEffectId = settings.StartEffectId;
+    public int BilliardEffectId = settings.BilliardEffectId;
+}
 
-public record struct BilliardPathEffectTag(Vector2 StartPos, bool IsOriginSet = false) : IComponent;
+/// <summary>The path line, and where the ball set out from.</summary>
+public struct BilliardPathEffectTag(Vector2 StartPos) : IComponent
+{
+    public Vector2 StartPos = StartPos;
+    public bool IsOriginSet;
+}
 
 /// <summary>What the views of the aim line and the path line have among their children.</summary>
 public interface ILineRender

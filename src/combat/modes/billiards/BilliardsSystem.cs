@@ -125,6 +125,7 @@ public sealed partial class BilliardsSystem : CombatSystem
     private void Shoot(
         int templateId, Vector2 from, float heading, float aimDistance, BilliardsBulletTag roll, BilliardsCameraShake shake)
     {
+        // Logged rather than thrown: the rest of the release still happens, and a roll without a ball settles at once.
         if (!Context.PrefabStore.TryGetValue(templateId, out var template))
         {
             Log.Error($"The billiard ball {templateId} is not loaded.");
@@ -173,13 +174,14 @@ public sealed partial class BilliardsSystem : CombatSystem
         if (Entities.TryGet<ChangeModelScale>(Hero, out var size))
             Entities.Set(Hero, size with { Scale = size.Scale + size.delta });
         var roll = Entities.Get<BilliardsBulletTag>(ball);
-        if (roll.ExchangeBulletId == 0 || !HasUsedUpRebounds(ball) || Entities.Has<Exchanged>(ball))
+        // Once, as the dying ball is disabled at the start of the next frame.
+        if (roll.ExchangeBulletId == 0 || !HasUsedUpRebounds(ball))
             return;
 
         Shoot(
             roll.ExchangeBulletId, Entities.Get<LocalTranslation>(ball).Value, Entities.Get<Movement>(ball).rotation,
             ExchangeAimDistance, roll with { ExchangeBulletId = 0 }, Entities.Get<BilliardsCameraShake>(ball));
-        Entities.Edit(ball).With<DyingTag>().With<Exchanged>();
+        Entities.Add<DyingTag>(ball);
     }
 
     private bool HasUsedUpRebounds(Entity ball) =>
@@ -224,7 +226,4 @@ public sealed partial class BilliardsSystem : CombatSystem
         if (Entities.Has<CommandExecutor>(Hero))
             Entities.Ref<CommandExecutor>(Hero).CmdEndTime = 0;
     }
-
-    /// <summary>A dying ball stays until the next logic step, and must not make a second ball in every frame.</summary>
-    private struct Exchanged : IComponent;
 }

@@ -91,7 +91,7 @@ public sealed class BossSystem : CombatSystem
         if (_bossList.Contains(wave))
             return;
         _bossList.Add(wave);
-        if (_extraDrop.TryGetValue(wave, out var drops) && drops.Count > 0)
+        if (_extraDrop.TryGetValue(wave, out var drops))
             GiveDrops(boss, drops);
         if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(wave, out var row) && row.KillAddProgress != 0)
         {

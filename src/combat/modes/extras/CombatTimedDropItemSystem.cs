@@ -60,8 +60,7 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
             Context.resLoader.LoadSpawnWaveResources(upcoming.Id);
 
         var roll = _random.NextInt(Certain + 1);
-        if (row.Drop is not [var groupId, var odds, ..])
-            return;
+        var (groupId, odds) = (row.Drop[0], row.Drop[1]);
         var chance = odds < Certain ? odds * Context.resLoader.GetEnemyExtendFactor().Z : odds;
         if (chance < roll || !Context.DropGroups.TryGetValue(groupId, out var group) || group.Weights.Count == 0)
             return;

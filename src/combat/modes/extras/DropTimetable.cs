@@ -9,6 +9,13 @@ internal sealed class DropTimetable
     {
         foreach (var row in rows.Where(row => row.Monster == WaveMarker.TimedDrop).OrderBy(row => row.Id))
         {
+            if (row.Drop.Length < 2)
+            {
+                Log.Error($"Monster generator row {row.Id} drops nothing: its Drop needs a group and a chance");
+                continue;
+            }
+
+            // A row without a gap between drops would drop for ever at one time: it drops once, at its start.
             var repeats = row.Cd > 0 ? (int)MathF.Floor(row.Duration / row.Cd) : 0;
             for (var i = 0; i <= repeats; i++)
             {
@@ -25,6 +32,7 @@ internal sealed class DropTimetable
         if (_slots.Count == 0)
             return;
         var time = _slots.GetKeyAtIndex(0);
+        // A slot at the last time itself goes too: kept, it would hold back every slot after it.
         if (time <= lastTime)
         {
             while (_slots.Count > 0 && _slots.GetKeyAtIndex(0) <= lastTime)

@@ -20,6 +20,7 @@ public sealed class ChangeSpeedSystem : CombatSystem
 
             var speed = Entities.Ref<Movable>(entity).maxSpeed += change.delta;
             ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+            // A body at rest has no heading to keep, so it stays at rest rather than taking a velocity of NaN.
             if (velocity.LengthSquared() > 0)
                 velocity = Vector2.Normalize(velocity) * speed;
         }

@@ -17,8 +17,16 @@ public struct HostageTag : IComponent
 }
 
 /// <summary>A freed hostage, while its release plays.</summary>
-public record struct HostageReleaseTag(
-    ShortText29 ReleaseName, float AnimationDur, int EffectId, float EffectDur, float Time = 0) : IComponent;
+public struct HostageReleaseTag(ShortText29 ReleaseName, float AnimationDur, int EffectId, float EffectDur) : IComponent
+{
+    public ShortText29 ReleaseName = ReleaseName;
+    public float AnimationDur = AnimationDur;
+    public int EffectId = EffectId;
+    public float EffectDur = EffectDur;
+
+    /// <summary>Seconds since the release began.</summary>
+    public float Time;
+}
 
 /// <summary>Frees hostages by kills near them or by the hero's presence.</summary>
 public sealed class HostageSystem : CombatSystem

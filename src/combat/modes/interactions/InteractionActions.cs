@@ -23,12 +23,14 @@ internal sealed class InteractionActions(
     {
         foreach (var entity in _effectRequests)
         {
-            var (autoDestroy, ids, delays, position, source) = Take<CreateEffectAndDestroy>(entity);
+            var request = Take<CreateEffectAndDestroy>(entity);
+            var (ids, delays) = (request.EffectList, request.DelayTimeList);
             for (var i = 0; i < ids.Count; i++)
             {
                 if (ids[i] > 0)
                     CombatEffectSystem.CreateEffect(
-                        world, ids[i], autoDestroy ? AutoDestroySeconds : 0, position, source, i < delays.Count ? delays[i] : 0);
+                        world, ids[i], request.AutoDestroy ? AutoDestroySeconds : 0, request.Pos, request.SourceEntity,
+                        i < delays.Count ? delays[i] : 0);
                 else
                     RemoveEffect(-ids[i]);
             }
@@ -135,34 +137,34 @@ internal sealed class InteractionActions(
     {
         if (_enemies.IsEmpty)
             return;
-        var (isAdd, monsterId, buffId) = Take<IntEnemyBuff>(entity);
+        var change = Take<IntEnemyBuff>(entity);
         foreach (var enemy in _enemies)
         {
-            if (_entities.Get<IdData>(enemy).ID != monsterId)
+            if (_entities.Get<IdData>(enemy).ID != change.Id)
                 continue;
-            if (isAdd)
-                PlayerCreator.AddBuff(_entities, buffId, enemy, enemy);
+            if (change.IsAdd)
+                PlayerCreator.AddBuff(_entities, change.BuffId, enemy, enemy);
             else
-                PlayerCreator.RemoveBuff(_entities, buffId, enemy);
+                PlayerCreator.RemoveBuff(_entities, change.BuffId, enemy);
         }
     }
 
     private void KillEnemyEffect(CommandBuffer commands, Entity request)
     {
-        var (effectId, start, destination, speed) = _entities.Get<MoveToPosEffectData>(request);
+        var flight = _entities.Get<MoveToPosEffectData>(request);
         commands.Destroy(request);
-        if (context.EffectPrefabDefs.Find(candidate => candidate.Id == effectId) is not { } def)
+        if (context.EffectPrefabDefs.Find(candidate => candidate.Id == flight.EffectId) is not { } def)
             return;
 
         var effect = commands.Create(effectArchetype);
-        commands.Set(effect, new EffectIdData { ID = effectId });
-        commands.Set(effect, new LocalTranslation(start));
-        commands.Set(effect, new WorldTransform { Position = start, Scale = 1 });
+        commands.Set(effect, new EffectIdData { ID = flight.EffectId });
+        commands.Set(effect, new LocalTranslation(flight.StartPos));
+        commands.Set(effect, new WorldTransform { Position = flight.StartPos, Scale = 1 });
         commands.Set(effect, new LocalScale(def.Scale));
         commands.Set(effect, new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.PrefabPath) });
         commands.Set(effect, new RenderOrder((short)def.Order));
-        commands.Set(effect, new Movable { maxSpeed = speed });
-        commands.Set(effect, new MoveToPos(destination));
+        commands.Set(effect, new Movable { maxSpeed = flight.Speed });
+        commands.Set(effect, new MoveToPos(flight.TargetPos));
         commands.Add<MoveToPosAutoDying>(effect);
     }
 }

@@ -22,6 +22,5 @@ public static partial class EnumDefine
         None = 0,
         KillMonster = 1,
         WaitTime = 2,
-        KillMonsterById = 3,
     }
 }

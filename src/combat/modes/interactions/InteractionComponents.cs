@@ -47,49 +47,115 @@ public struct Interactable : IComponent
 }
 
 /// <summary>Outlives its object, so that the trigger can be removed after it.</summary>
-public record struct InteractableTriggers(Entity TriggerEntity) : ICleanupComponent;
+public struct InteractableTriggers(Entity TriggerEntity) : ICleanupComponent
+{
+    public Entity TriggerEntity = TriggerEntity;
+}
 
 public struct IntStartAction : IComponent;
 
-public record struct DestroyAfterAction(float DestroyTime) : IComponent;
+public struct DestroyAfterAction(float DestroyTime) : IComponent
+{
+    public float DestroyTime = DestroyTime;
+}
 
 // On the trigger entity.
 public struct InteractableTrigger : IComponent;
 
-public record struct InteractableTriggerByTime(float TriggerNeedTime, float Time = 0) : IComponent;
+public struct InteractableTriggerByTime(float TriggerNeedTime, float Time = 0) : IComponent
+{
+    public float TriggerNeedTime = TriggerNeedTime;
+    public float Time = Time;
+}
 
-public record struct InteractableNearTips(int Tips, float Dis) : IComponent;
+public struct InteractableNearTips(int Tips, float Dis) : IComponent
+{
+    public int Tips = Tips;
+    public float Dis = Dis;
+}
 
-public record struct ChangeCollider(InlineList7<float> Collider) : IComponent;
+public struct ChangeCollider(InlineList7<float> Collider) : IComponent
+{
+    public InlineList7<float> Collider = Collider;
+}
 
 public struct IntAtvCndAutoUnlock : IComponent;
 
-public record struct IntAtvCndTime(float ActivationNeedTime, float Time = 0) : IComponent;
+public struct IntAtvCndTime(float ActivationNeedTime, float Time = 0) : IComponent
+{
+    public float ActivationNeedTime = ActivationNeedTime;
+    public float Time = Time;
+}
 
 /// <summary>A <paramref name="Param"/> of 0 matches any monster.</summary>
-public record struct IntAtvCndKillId(KillMatch Type, int Param, int NeedCount, int KillCount = 0) : IComponent;
+public struct IntAtvCndKillId(KillMatch Type, int Param, int NeedCount, int KillCount = 0) : IComponent
+{
+    public KillMatch Type = Type;
+    public int Param = Param;
+    public int NeedCount = NeedCount;
+    public int KillCount = KillCount;
+}
 
 // Actions that are due, on the object.
 public struct IntActNone : IComponent;
 
-public record struct IntActDrop(InlineList7<int> DropGroup) : IComponent;
+public struct IntActDrop(InlineList7<int> DropGroup) : IComponent
+{
+    public InlineList7<int> DropGroup = DropGroup;
+}
 
-public record struct IntActAddAbility(InlineList7<int> AbilityId) : IComponent;
+public struct IntActAddAbility(InlineList7<int> AbilityId) : IComponent
+{
+    public InlineList7<int> AbilityId = AbilityId;
+}
 
-public record struct IntActSpawnWave(InlineList15<int> WaveIds) : IComponent;
+public struct IntActSpawnWave(InlineList15<int> WaveIds) : IComponent
+{
+    public InlineList15<int> WaveIds = WaveIds;
+
+    /// <summary>Always 0: nothing reads it.</summary>
+    public int Count;
+}
 
 public struct IntActClearBarrier : IComponent;
 
-public record struct IntActBuyItem(int ItemId, int CostItemId, int CostItemCount, int Count = 1) : IComponent;
+public struct IntActBuyItem(int ItemId, int CostItemId, int CostItemCount, int Count = 1) : IComponent
+{
+    public int ItemId = ItemId;
+    public int Count = Count;
+    public int CostItemId = CostItemId;
+    public int CostItemCount = CostItemCount;
+}
 
-public record struct IntEnemyBuff(bool IsAdd, int Id, int BuffId) : IComponent;
+public struct IntEnemyBuff(bool IsAdd, int Id, int BuffId) : IComponent
+{
+    public bool IsAdd = IsAdd;
+    public int Id = Id;
+    public int BuffId = BuffId;
+}
 
-public record struct IntAddBuff(InlineList7<int> Buff) : IComponent;
+public struct IntAddBuff(InlineList7<int> Buff) : IComponent
+{
+    public InlineList7<int> Buff = Buff;
+}
 
 /// <summary>A positive entry of the list creates that effect; any other removes one.</summary>
-public record struct CreateEffectAndDestroy(
+public struct CreateEffectAndDestroy(
     bool AutoDestroy, InlineList7<int> EffectList, InlineList7<float> DelayTimeList, Vector2 Pos, Entity SourceEntity)
-    : IComponent;
+    : IComponent
+{
+    public bool AutoDestroy = AutoDestroy;
+    public InlineList7<int> EffectList = EffectList;
+    public InlineList7<float> DelayTimeList = DelayTimeList;
+    public Vector2 Pos = Pos;
+    public Entity SourceEntity = SourceEntity;
+}
 
 /// <summary>Asks for an effect that flies from a killed monster to the object.</summary>
-public record struct MoveToPosEffectData(int EffectId, Vector2 StartPos, Vector2 TargetPos, float Speed) : IComponent;
+public struct MoveToPosEffectData(int EffectId, Vector2 StartPos, Vector2 TargetPos, float Speed) : IComponent
+{
+    public int EffectId = EffectId;
+    public Vector2 StartPos = StartPos;
+    public Vector2 TargetPos = TargetPos;
+    public float Speed = Speed;
+}

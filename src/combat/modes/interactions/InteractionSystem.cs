@@ -169,10 +169,10 @@ public sealed class InteractionSystem : CombatSystem
     {
         foreach (var trigger in _hinting)
         {
-            var (tip, distance) = Entities.Get<InteractableNearTips>(trigger);
-            if (Vector2.DistanceSquared(Entities.Get<WorldTransform>(trigger).Position, Context.playerPos) > distance * distance)
+            var near = Entities.Get<InteractableNearTips>(trigger);
+            if (Vector2.DistanceSquared(Entities.Get<WorldTransform>(trigger).Position, Context.playerPos) > near.Dis * near.Dis)
                 continue;
-            Context.resLoader.AddCommonTips(tip, ApproachTip);
+            Context.resLoader.AddCommonTips(near.Tips, ApproachTip);
             Entities.Remove<InteractableNearTips>(trigger);
         }
     }
@@ -196,6 +196,8 @@ public sealed class InteractionSystem : CombatSystem
         }
     }
 
+    // Without a condition the object is activated as soon as its trigger completes, and once a visit: a shop whose sale
+    // gives the trigger back is activated again on the next visit.
     private void AutoUnlockCheck(Entity trigger, ref Interactable interactable)
     {
         if (interactable.ActivationState != ActivationState.Activating)

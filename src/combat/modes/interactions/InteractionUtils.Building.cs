@@ -7,6 +7,9 @@ public static partial class InteractionUtils
 
     private const int PickSeedLimit = 10000;
 
+    /// <summary>The condition kind that counts the kills of one monster record; the enumeration has no name for it.</summary>
+    private const InteractionCndType KillMonsterById = (InteractionCndType)3;
+
     /// <summary>How a group picks, told by the type of its first row.</summary>
     private enum PickMode
     {
@@ -151,14 +154,14 @@ public static partial class InteractionUtils
             case (InteractionCndType.KillMonster, [var type, var count, ..]):
                 entities.Add(trigger, new IntAtvCndKillId(KillMatch.ByMonsterType, type, count));
                 break;
-            case (InteractionCndType.KillMonsterById, [var id, var count, ..]):
+            case (KillMonsterById, [var id, var count, ..]):
                 entities.Add(trigger, new IntAtvCndKillId(KillMatch.ByMonsterId, id, count));
                 break;
             case (InteractionCndType.WaitTime, [var seconds, ..]):
                 entities.Add(trigger, new IntAtvCndTime(seconds));
                 break;
             // Logged rather than thrown, so that one bad record does not stop the wave that places it.
-            case (InteractionCndType.KillMonster or InteractionCndType.KillMonsterById or InteractionCndType.WaitTime, _):
+            case (InteractionCndType.KillMonster or KillMonsterById or InteractionCndType.WaitTime, _):
                 Log.Error($"The activation condition of interaction {def.Id} has too few values.");
                 break;
         }

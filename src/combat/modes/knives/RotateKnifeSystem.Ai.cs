@@ -16,6 +16,7 @@ public sealed partial class RotateKnifeSystem
         _ai.Fighters.Clear();
         foreach (var holder in _holders)
         {
+            // Counted in full rather than in its low byte, so that a ring past 255 knives is not taken for a small one.
             var knives = Entities.Buffer<KnifeChild>(holder).Count;
             _ai.Fighters.Add(new(
                 Entities.Get<SourceEntity>(holder).Value, Entities.Get<WorldTransform>(holder).Position, knives,

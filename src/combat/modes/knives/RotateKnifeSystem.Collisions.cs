@@ -10,6 +10,7 @@ public sealed partial class RotateKnifeSystem
     /// <summary>The share of its remaining way that a dropped knife glides in one frame.</summary>
     private const float DropGlideShare = 0.2f;
 
+    // Advanced for good rather than on a copy for each pass, so that touches of later steps scatter afresh.
     private XorShiftRandom _dropPosRandom;
 
     private void RotateCollision(CommandBuffer commands, uint seed)
@@ -47,6 +48,7 @@ public sealed partial class RotateKnifeSystem
     {
         if (tag.AudioId != 0)
             AudioSystem.QueueAudio(commands, tag.AudioId, loop: false, AudioQueue.HighFreqAtk);
+        // An effect id without a template costs only the effect: the touch has been counted already.
         if (tag.EffectId != 0 && Context.PrefabStore.TryGetValue(tag.EffectId, out var effect))
             commands.Set(commands.Instantiate(effect), new LocalTranslation(position));
     }

@@ -56,7 +56,7 @@ public sealed partial class CommandExecuteSystem
     private static void LogRowError(IBossActionDef row, string message) => Log.Error($"{message} (action row {row.Id})");
 
     /// <summary>The weighted draw of the drops, which the weighted jump shares.</summary>
-    public static int LuckDraw(ReadOnlySpan<int> weightArray, XorShiftRandom random) =>
+    public static int LuckDraw(int[] weightArray, XorShiftRandom random) =>
         DropItemOnDeadSystem.LuckDraw(weightArray, random);
 
     private static int DrawTarget(int[] targetsAndWeights)

@@ -89,6 +89,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     }
 
     /// <summary>Starts the group from its first row at the next update.</summary>
+    /// <remarks>The executor is a value, so it comes by reference for the change to reach the caller.</remarks>
     public static void SwitchToNewGroup(ref CommandExecutor executor, int group)
     {
         executor.GroupId = group;
@@ -104,6 +105,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     {
         if (_runnable.IsEmpty)
             _indicators.Hide();
+        // The pauses are kept up even with no script to run, so that a lone boss's timed pause still runs out.
         PauseCommandExecutor();
         PauseTimeCommandExecutor();
         CommandExecute();
@@ -198,6 +200,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         executor.BreakIndex = row.BreakIndex;
         executor.CmdEndTime = Now + row.Duration;
         RemoveLastActionEffects(executor, entity);
+        // A code beyond a byte is unknown and idles, rather than wrapping onto a known command.
         executor.Cmd = row.Command is >= byte.MinValue and <= byte.MaxValue ? (Cmd)row.Command : Cmd.Idle;
         var flow = Run(entity, row, ref executor, ref next);
         if (flow != Flow.Continue)

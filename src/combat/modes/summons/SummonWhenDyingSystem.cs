@@ -141,6 +141,7 @@ public sealed class SummonWhenDyingSystem : CombatSystem
 
     private void OverrideCount(ref SpawnData request, Entity bullet)
     {
+        // An empty list names no count, so the wave keeps its own rather than being asked for none.
         if (!Entities.TryGet<BulletChangeGenerator>(bullet, out var count) || count.Num.IsEmpty)
             return;
 

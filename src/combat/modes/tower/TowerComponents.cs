@@ -1,9 +1,15 @@
 namespace Combat.ECS.Components;
 
 /// <summary>The wall ignores this many more frames with hits.</summary>
-public record struct TowerDefenseInvincibleByNum(int Num) : IComponent;
+public struct TowerDefenseInvincibleByNum(int Num) : IComponent
+{
+    public int Num = Num;
+}
 
 /// <summary>The wall ignores hits for this many more seconds.</summary>
-public record struct TowerDefenseInvincibleByTime(float Time) : IComponent;
+public struct TowerDefenseInvincibleByTime(float Time) : IComponent
+{
+    public float Time = Time;
+}
 
 public struct TowerBulletDamageCountedTag : IComponent;

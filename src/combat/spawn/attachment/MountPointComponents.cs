@@ -7,7 +7,7 @@ public sealed class MountPointData : IComponent
 }
 
 /// <summary>The child of the entity's own scene object that its <see cref="MountPointData"/> names.</summary>
-public struct MountPointView : IComponent
+public sealed class MountPointView : IComponent
 {
-    public Transform Trans;
+    public Transform Trans = null!;
 }

@@ -8,25 +8,27 @@ public sealed class AnimationProxy
     private readonly SkeletonAnimation? _skeletonAnimation;
     private readonly ClipPlayer? _animation;
 
-    public AnimationProxy(SkeletonAnimation skeleton)
+    public SceneObject gameObject;
+    public Transform transform;
+    public string name;
+
+    /// <summary>Where a skeletal part first stood on its parent's ground plane; zero for a player of clips.</summary>
+    public Vector2 oriPos;
+
+    public AnimationProxy(SkeletonAnimation skeleton) : this(skeleton.SceneObject)
     {
         _skeletonAnimation = skeleton;
-        gameObject = skeleton.SceneObject;
         oriPos = transform.LocalPosition.XZ();
     }
 
-    public AnimationProxy(ClipPlayer clips)
+    public AnimationProxy(ClipPlayer clips) : this(clips.SceneObject) => _animation = clips;
+
+    private AnimationProxy(SceneObject part)
     {
-        _animation = clips;
-        gameObject = clips.SceneObject;
+        gameObject = part;
+        transform = part.Transform;
+        name = part.Name;
     }
-
-    public SceneObject gameObject { get; }
-    public Transform transform => gameObject.Transform;
-    public string name => gameObject.Name;
-
-    /// <summary>Where a skeletal part first stood on its parent's ground plane.</summary>
-    public Vector2 oriPos { get; }
 
     public string AnimationName => _skeletonAnimation?.AnimationName ?? _animation?.Clip?.Name ?? "";
 

@@ -41,6 +41,9 @@ public sealed partial class AnimationSystem : CombatSystem
     private readonly EntityQuery _armedSprites;
     private readonly EntityQuery _shownSprites;
 
+    // The idle-or-run and attack rules look at every unit, not only at those whose movement, animation or weapon
+    // triggers were written since the last step: the engine keeps no change versions. The movement of a unit is
+    // written in nearly every step anyway, and each rule tests the values it reads, so mostly the cost differs.
     public AnimationSystem(World world) : base(world)
     {
         _walkers = Query().Writes<PlayAnimation>().Writes<Movement>().None<DyingTag, SpriteSheetAnimation>().Build();
@@ -55,9 +58,7 @@ public sealed partial class AnimationSystem : CombatSystem
         _characters = Query().All<CharacterAnimation, PlayAnimation, LocalRotation>()
             .Or().All<CharacterAnimation, PlayAnimation, LocalRotation, DyingTag>().IncludeDisabled().Build();
         _sprites = Query().All<SpriteSheetAnimation>().Build();
-        // A dying sprite is left out: a shot or a finished attack must not cover its death for a frame.
-        _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>()
-            .None<DyingTag>().Build();
+        _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>().Build();
         _shownSprites = Query().All<SpriteSheetColor, AnimationAssetsPath, SpriteSheetAnimationLoaded>().IncludeDisabled()
             .Or().All<SpriteSheetColor, AnimationAssetsPath, DyingTag>().IncludeDisabled().Build();
     }

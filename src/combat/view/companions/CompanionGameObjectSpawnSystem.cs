@@ -69,6 +69,7 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
         var place = Entities.Get<WorldTransform>(entity);
         view.Transform.SetPositionAndRotation(place.Position.ToScene(), MathUtils.AngleToQuaternion(place.Rotation));
         view.Transform.LocalScale = new Vector3(place.Scale);
+        // The view alone is attached: an entity holds only components, so its transform is reached through the view.
         Entities.Add(entity, new CompanionGameObjectView(view));
 
         if (Context.EffectThin && !Entities.Has<BelongsToEnemy>(entity) && view.TryGetComponent<VfxInfo>(out var effect))

@@ -149,6 +149,7 @@ public sealed class CombatEffectSystem : CombatSystem
         }
         else if (request.type != EffectTypes.General)
         {
+            // No other type says what to do with a source, so the record is named and the effect stays where it was made.
             Log.Error($"Effect {request.Id} of type {request.type} cannot have a source");
         }
         else if (Entities.Has<SyncSourceTranslation>(spawner))

@@ -25,8 +25,8 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
     public Renderer[] renderers = [];
     public Animator[] animators = [];
     public SkeletonAnimation[] skeletonAnimations = [];
-    public ICustomLeave[] customLeaves = [];
-    public ICustomEnter[] customEnters = [];
+    public List<ICustomLeave> customLeaves = [];
+    public List<ICustomEnter> customEnters = [];
     public int renderQueue = KeepRenderQueue;
 
     /// <summary>The opacity may be set. Switching the effect off clears it.</summary>
@@ -59,7 +59,7 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
 
     public bool IsPlaying { get; private set; }
 
-    public bool Finished => Array.TrueForAll(customLeaves, static part => part.Finished);
+    public bool Finished => customLeaves.TrueForAll(static part => part.Finished);
 
     protected override int ExecutionOrder => 1;
 

@@ -21,6 +21,7 @@ public sealed class ChangeLoadedCellAlphaSystem : SystemBase
             Entities.Remove<ChangeLoadedCellAlpha>(requester);
         }
 
+        // A clock stopped in this frame gives no real time to recover: dividing by its scale would end the fade at once.
         var realSeconds = Engine.Time.Scale > 0 ? Time.DeltaTime / Engine.Time.Scale : 0;
         foreach (var entity in _fades)
         {

@@ -84,7 +84,9 @@ public sealed partial class ResourceManageSystem
         }
     }
 
-    /// <summary>Bakes at most one sheet a frame. One that is not ready does not hold the others back.</summary>
+    /// <summary>
+    /// Serves at most one waiting sheet a frame. One that is not ready, or that fails to bake, does not hold the others back.
+    /// </summary>
     private void LoadSpriteRes()
     {
         _triedPaths.Clear();

@@ -15,6 +15,8 @@ public sealed partial class ResourceManageSystem : CombatSystem
         _sounds = Query().All<AudioEffect>().None<AudioLoaded>().IncludeDisabled().Build();
         _companions = Query().All<CompanionGameObject>().None<CompanionGameObjectResLoaded>().IncludeDisabled().Build();
 
+        // These two look at every character, not only at those whose animation was written since the last frame: the
+        // engine keeps no change versions. Only the cost differs, since each compares the name with the hashes it keeps.
         _holdingSheets = Query().All<AnimationAssetsPath, PlayAnimation, SpriteSheetAnimationLoaded>().Build();
         _lackingSheets = Query().All<AnimationAssetsPath, PlayAnimation>()
             .None<SpriteSheetAnimationLoaded, SpriteSheetAnimationLoading>().IncludeDisabled().Build();

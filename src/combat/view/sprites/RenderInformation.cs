@@ -38,6 +38,7 @@ public sealed class RenderInformation
     internal List<Entity> Visible { get; } = [];
 
     /// <summary>Grows an index list to a number of quads. False when it was long enough.</summary>
+    /// <remarks>It takes no allocator: the lists are managed arrays, which the runtime frees.</remarks>
     public static bool EnsureTriangles(ref int[] triangles, int quadCount)
     {
         var present = triangles.Length / IndicesPerQuad;

@@ -38,10 +38,14 @@ public struct SpriteSheetColor(Vector4 color) : IComponent
     public Vector4 color = color;
 }
 
-/// <summary>The baked material of the entity's sheet.</summary>
-public record struct SpriteSheetMaterial(Material? material) : IComponent
+/// <summary>The baked material of the entity's sheet. Two are equal when they hold the same material.</summary>
+public record struct SpriteSheetMaterial : IComponent
 {
     private const int NoMaterialHash = 1371622046;
+
+    public Material? material;
+
+    public SpriteSheetMaterial(Material? material) => this.material = material;
 
     public readonly override int GetHashCode() => material?.GetHashCode() ?? NoMaterialHash;
 }

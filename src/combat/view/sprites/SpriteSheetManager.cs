@@ -7,9 +7,10 @@ public static class SpriteSheetManager
 {
     public static readonly List<RenderInformation> renderInformation = [];
 
-    private static EntityManager? _entityManager;
+    /// <summary>The entity manager of the registry; null until <see cref="EntityManager"/> first takes it.</summary>
+    public static EntityManager? entityManager;
 
-    public static EntityManager EntityManager => _entityManager ??= CombatContext.Instance.Entities;
+    public static EntityManager EntityManager => entityManager ??= CombatContext.Instance.Entities;
 
     /// <summary>Bakes a sheet, unless one of that name is baked already.</summary>
     public static void RecordSpriteSheet(Sprite[] sprites, string name, int renderQueue)
@@ -49,6 +50,6 @@ public static class SpriteSheetManager
     {
         CleanBuffers();
         SpriteSheetCache.Clear();
-        _entityManager = null;
+        entityManager = null;
     }
 }

@@ -5,6 +5,8 @@ public sealed class SpriteSheetScaleSystem : SystemBase
 {
     private readonly EntityQuery _sprites;
 
+    // Every sprite on screen, moved or not: the engine keeps no change versions to filter still ones out by. Only the
+    // cost differs, since a still sprite gets the same matrix again.
     public SpriteSheetScaleSystem(World world) : base(world) =>
         _sprites = Query().All<InScreenRectTag, SpriteLocalToWorld, WorldTransform>().IncludeDisabled().Build();
 

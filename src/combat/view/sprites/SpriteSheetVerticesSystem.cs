@@ -5,6 +5,8 @@ public sealed class SpriteSheetVerticesSystem : SystemBase
 {
     private readonly EntityQuery _sprites;
 
+    // Every sprite on screen, moved or not: the engine keeps no change versions to filter still ones out by. Only the
+    // cost differs, since a still sprite gets the same corners again.
     public SpriteSheetVerticesSystem(World world) : base(world) =>
         _sprites = Query().All<InScreenRectTag, SpriteMeshVertices, WorldTransform>().IncludeDisabled().Build();
 

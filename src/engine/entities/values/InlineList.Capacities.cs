@@ -102,6 +102,22 @@ public struct InlineList7<T> : IInlineList<T>
 }
 
 /// <inheritdoc cref="IInlineList{T}"/>
+public struct InlineList10<T> : IInlineList<T>
+{
+    [InlineArray(10)] private struct Slots { private T _first; }
+    private Slots _slots;
+    private int _count;
+
+    public readonly int Count => _count;
+    public readonly int Capacity => 10;
+    public T this[int index] { readonly get => InlineList.Read<T>(_slots, _count, index); set => AsSpan()[index] = value; }
+    public void Add(T item) => InlineList.Append(_slots, ref _count, item);
+    public void RemoveAt(int index) => InlineList.Erase<T>(_slots, ref _count, index);
+    [UnscopedRef] public Span<T> AsSpan() => _slots[.._count];
+    [UnscopedRef] public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => _slots[.._count].GetEnumerator();
+}
+
+/// <inheritdoc cref="IInlineList{T}"/>
 public struct InlineList15<T> : IInlineList<T>
 {
     [InlineArray(15)] private struct Slots { private T _first; }

@@ -28,7 +28,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     {
         if (this.ConfigReader().GetConfig<IAudioDef>(data.AudioId) is not { } def)
             Logger.Error($"audio def not found. id: {data.AudioId}");
-        else if (def.Path.Length == 0)
+        else if (def.Path.Length == 0) // a content error, which costs only this request
             Logger.Error($"audio def has no path. id: {data.AudioId}");
         else
             _pending.Add(new PendingAudio(data, def, ResourcePaths.GetResourcePathHashCode(PickPath(def.Path))));

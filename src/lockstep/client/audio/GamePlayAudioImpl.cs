@@ -93,6 +93,7 @@ public sealed class GamePlayAudioImpl : IAudioHandler, IDisposable
                 _removeBuffer.Add(id);
         }
 
+        // Cleared and hidden like a stopped one, so that a source taken from the pool is always a fresh one.
         foreach (var id in _removeBuffer)
             StopAudio(id);
         return _removeBuffer;

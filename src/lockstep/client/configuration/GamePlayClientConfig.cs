@@ -1,6 +1,10 @@
 namespace GamePlay.Client.Configs;
 
 /// <summary>The host's settings for the presentation. Sizes are in world units, times in seconds.</summary>
+/// <remarks>
+/// Every sub-configuration and shader starts at its defaults rather than empty, so that a host made in code sets only
+/// what it changes and the client never meets a missing one.
+/// </remarks>
 public sealed class GamePlayClientConfig
 {
     /// <summary>Play offline, with frames made on this device.</summary>

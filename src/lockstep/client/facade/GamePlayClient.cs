@@ -121,6 +121,8 @@ public sealed class GamePlayClient : IDisposable
     public void Dispose()
     {
         GamePlayLogicContext = null;
+
+        // A host may build the next battle before it lets go of this one.
         if (Instance == this)
             Instance = null;
     }
@@ -132,7 +134,10 @@ public sealed class GamePlayClient : IDisposable
     }
 }
 
-/// <summary>The running client from inside any presentation object: <c>this.Client()</c>.</summary>
+/// <summary>
+/// The running client from inside any presentation object: <c>this.Client()</c>. Outside a battle it throws at once,
+/// rather than leaving a null for the caller to trip on later.
+/// </summary>
 public static class GamePlayClientPropertyAccessHelper
 {
     public static GamePlayClient Client(this object _) => GamePlayClient.Current;

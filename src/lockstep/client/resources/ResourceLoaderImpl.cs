@@ -21,6 +21,9 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
     private float _unloadResourceCd;
     private bool _unloadResourcePending;
 
+    /// <remarks>
+    /// The container injects through constructors only, so the state manager is a parameter rather than a field filled later.
+    /// </remarks>
     public ResourceLoaderImpl(Scope scope, ResourceContainer resourceContainer, GamePlayClientConfig clientConfig,
         GameLogicLooper gameLogicLooper, IGameStateManager gameStateManager)
     {

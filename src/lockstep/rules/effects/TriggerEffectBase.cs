@@ -135,6 +135,8 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     {
     }
 
+    // The three hooks below are empty by default rather than abstract: most effects have nothing to set up, undo or reset.
+
     /// <summary>Runs before the trigger is armed.</summary>
     protected virtual void OnAttached(ICombatLogicUnit attachedUnit)
     {

@@ -17,6 +17,8 @@ public sealed class EventHub(IEventHubOwner owner)
     // Only the order of the serial numbers matters, never their values.
     private static long _lastSerial;
 
+    // One list for every kind, not one list a kind: a trigger that waits for several kinds registers once, and a firing
+    // finds its place by serial number while handlers come and go. Each kind still sees its handlers in registration order.
     private readonly List<Registration> _listeners = new(2);
     private EventTypeEnum _registeredEventTypes;
 

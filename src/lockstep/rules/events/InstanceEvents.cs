@@ -58,7 +58,7 @@ public static class InstanceEvents
     public static readonly TypedEvent<IAbilityDef> RemoveAbility = new(EventTypeEnum.RemoveAbility);
 
     /// <summary>On the summoner: the units of one summoning.</summary>
-    public static readonly TypedEvent<IReadOnlyList<ITransform>> SpawnedUnits = new(EventTypeEnum.SpawnUnits);
+    public static readonly TypedEvent<List<ITransform>> SpawnedUnits = new(EventTypeEnum.SpawnUnits);
 }
 
 /// <summary>The sides of the map.</summary>

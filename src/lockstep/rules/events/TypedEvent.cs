@@ -7,6 +7,7 @@ public class TypedEvent(EventTypeEnum eventType)
 
     public bool HasListener(EventHub hub) => hub.HasListener(EventType);
 
+    // Every broadcast asks first: with no listener nothing is built, so a value argument is never boxed for nobody.
     public void Broadcast(EventHub hub)
     {
         if (HasListener(hub))

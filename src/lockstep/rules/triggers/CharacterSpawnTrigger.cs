@@ -15,6 +15,7 @@ public sealed class CharacterSpawnTrigger : HubTrigger, IConfigurable<ICombatTri
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
         Matcher = new Matcher(def.Ints);
+        // Below 1 counts as 1, the value before configuration, so that one summoning fires a bounded number of times.
         AmountThreshold = Math.Max(1, (int)def.Fixs.GetOr(1, fix.Zero));
     }
 

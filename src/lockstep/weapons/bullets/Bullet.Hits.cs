@@ -7,6 +7,8 @@ public partial class Bullet
     public CoolDown RepeatHitTimer;
 
     /// <summary>Targets that were hit and are still in touch, in the order of their first hits.</summary>
+    // A list rather than a set: repeat hits deal damage in this order, which must be the same on every peer, and a set
+    // may put a newcomer in a slot that a departed target freed.
     public List<IDestroyableWithAttr> HitTargets { get; } = [];
 
     /// <summary>The rival side, compared with a target's bit by bit.</summary>

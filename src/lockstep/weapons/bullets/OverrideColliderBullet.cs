@@ -6,6 +6,7 @@ namespace GamePlay.Logic.Combat;
 /// </summary>
 public sealed class OverrideColliderBullet : Bullet, IColliderOverride
 {
+    // A list, so that the first of equally near candidates wins alike on every peer.
     private readonly List<IDestroyableWithAttr> _broadPhaseTargets = [];
 
     /// <summary>The beam searches from its own update, and ignores the collision system once it has done so.</summary>

@@ -142,6 +142,7 @@ public sealed class BattleOperationTests : BattleFixture
         var calls = 0;
         Context.KillPlayer(() => calls++, isNeedWait: true);
         Context.Dispose();
+        Context.SyncPlayReport();
 
         FrameLoop.StepFrames(58);
         Assert.Equal(0, calls);

@@ -71,6 +71,10 @@ public sealed class CombatContextTests : BattleFixture
     [Fact]
     public void ThereIsOneContextUntilItIsDisposed()
     {
+        var world = Context.World;
+        Context.CreateWorld();
+        Assert.Same(world, Context.World);
+
         var passes = Probe<CombatMovementSystemGroup>();
         Context.GameEnd = true;
         CombatContext.Init(Context.resLoader);

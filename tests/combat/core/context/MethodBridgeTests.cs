@@ -121,6 +121,20 @@ public sealed class MethodBridgeTests : BattleFixture
         Assert.False(Context.AddComponent<FlyTag>(Entity.Null) || Context.RemoveComponent<FlyTag>(Entity.Null));
     }
 
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(1, 2, 2)]
+    [InlineData(0, 5, 0)]
+    [InlineData(5, 0, 0)]
+    public void AnInvincibilityIsNeverCutShort(float running, float granted, float remaining)
+    {
+        Entities.Add(Hero, new InvincibleTimed { RemainingTime = running });
+
+        Context.MakePlayerInvincible(granted);
+
+        Assert.Equal(remaining, Entities.Get<InvincibleTimed>(Hero).RemainingTime);
+    }
+
     private void GiveEveryHeroCommand()
     {
         Context.AddPlayerGold(3);

@@ -107,4 +107,26 @@ public sealed class DamageFormulaTests
     [InlineData(0, 1.1f, true)]
     public void DodgingIsAThreshold(float dodge, float rangeTop, bool expected) => Assert.Equal(
         expected, BulletUtils.IsAtkDodge(new(0, rangeTop), new StatAdv { AcryIncRate = 0.5f }, new StatAdv { DodgeRate = dodge }));
+
+    [Fact]
+    public void AKindOutsideTheFourIsRefusedByNameAfterTheRoll()
+    {
+        const MultAttrEnum unknown = (MultAttrEnum)4;
+        using var world = new World();
+        var random = StatRandom.Initial;
+        var kinds = new MultAttr();
+        var critical = false;
+
+        Assert.All(
+            [
+                Assert.Throws<ArgumentOutOfRangeException>(() => BulletUtils.CalcFinalDamage(1, Attacker, unknown)),
+                Assert.Throws<ArgumentOutOfRangeException>(() => StatBasic.SetMultAttr(ref kinds, unknown, 1, true, false, 0, 9)),
+                Assert.Throws<ArgumentOutOfRangeException>(() => BulletUtils.CalculateOtherDamage(
+                    1, MultAttrEnum.Normal, Attacker, default, Entity.Null, Entity.Null, world.Entities, 0, 1, ref critical)),
+                Assert.Throws<ArgumentOutOfRangeException>(() => BulletUtils.CalcFinalDamage(
+                    1, Attacker, default, default, ref random, out _, 0, unknown)),
+            ],
+            error => Assert.Equal("multAttrEnum", error.ParamName));
+        Assert.NotEqual(StatRandom.Initial, random);
+    }
 }

@@ -75,5 +75,17 @@ public sealed class ScheduleTests : BattleFixture
         Assert.Distinct(scheduled);
     }
 
+    [Fact]
+    public void AHeldBufferIsDisposedOnceEvenWhenItIsRentedAgain()
+    {
+        var held = TrackedEcb.Create(Entities);
+        held.Dispose();
+        using var rentedAgain = Entities.CreateCommandBuffer();
+
+        held.Dispose();
+
+        Assert.Equal((false, true), (held.IsCreated, rentedAgain.IsCreated));
+    }
+
     private static string ShortName(SystemBase system) => Regex.Replace(system.GetType().Name, "System(Group)?", "");
 }

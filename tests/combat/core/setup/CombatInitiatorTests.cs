@@ -46,14 +46,17 @@ public sealed class CombatInitiatorTests : BattleFixture
     {
         AddRecords(Bat with { ModelId = 404 }, Bat with { Id = 2, ModelId = 5 }, new ModelDef { Id = 5 });
         AddRecords(Coin with { ModelPath = "" }, Bat with { Id = 4, ActionGroup = new int[16] });
-        (Initiator._characterIds, Initiator._itemIds) = ([0, 1, 2, 3, 4], [50, 51]);
+        AddRecords(Bat with { Id = 6, SkillGroupAddDamage = new float[256] });
+        AddRecords(Coin with { Id = 52, TweenId = 9 }, new DropItemTweenDef { Id = 9, Arg = new float[8] });
+        (Initiator._characterIds, Initiator._itemIds) = ([0, 1, 2, 3, 4, 6], [50, 51, 52]);
 
         Start();
 
         Assert.Equal(
             [
                 "characterId==0", "没有在ModelDef中找到：404", "ModelDef[5]没有配置任何资源", "monsterDef==null id=3",
-                "MonsterDef 4 ActionGroup: holds at most 15 values, has 16", "monsterDef==null id=4", "没有找到动画文件: ", "没有找到DropItemDef: 51",
+                "Monster 4 has too many action groups", "Monster 6 has too many SkillGroupAddDamage pairs",
+                "没有找到动画文件: ", "没有找到DropItemDef: 51", "Tween 9 of drop item 52 has too many arguments",
             ],
             TakeErrors());
         Assert.Empty(Context.MonsterPrefabStore.Concat(Context.PrefabStore));
@@ -71,6 +74,25 @@ public sealed class CombatInitiatorTests : BattleFixture
         Assert.Equal([2], Context.MonsterPrefabStore.Keys);
         Assert.Equal([50], Context.PrefabStore.Keys);
         Assert.Equal(1, Entities.Query().All<EnemyTag>().IncludeTemplates().Build().Count);
+    }
+
+    [Theory]
+    [InlineData(true, "MonsterConfigDef 6 cannot be built: TriggerBuff of wave row 6 names no buff")]
+    [InlineData(false, "DropItemDef 50 LimitByCircle: A limit by circle needs three values, has two", "没有找到DropItemDef: 50")]
+    public void AWaveRowOrItemCutShortIsLoggedByNameAndTheRestLoad(bool waveRow, params string[] errors)
+    {
+        AddRecords(Coin with { LimitByCircle = [1, 2] }, Bat);
+        Initiator._characterIds.Add(Bat.Id);
+        if (waveRow)
+            Initiator._monsterGeneratorDefs.Add(new MonsterConfigDef { Id = 6, TriggerBuff = [4] });
+        else
+            Initiator._itemIds.Add(Coin.Id);
+
+        Start();
+
+        Assert.Equal(errors, TakeErrors());
+        Assert.Equal([Bat.Id], Context.MonsterPrefabStore.Keys);
+        Assert.Empty(Context.PrefabStore);
     }
 
     [Fact]

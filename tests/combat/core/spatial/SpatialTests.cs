@@ -134,6 +134,23 @@ public sealed class AvoidanceTests : MovementScene
         Assert.Equal(float.MaxValue, Entities.Get<KnockBack>(weak).friction);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void WithoutNeighboursAvoidanceIsOffAndCountsNoUpdates(int neighbours)
+    {
+        Entity unit = Agent(0);
+        Agent(0.5f);
+        Run<SpatialQueryUpdateSystem>();
+
+        Context.GlobalConfig.rvoNeighbourCount = neighbours;
+        Run<SimpleRvoSystem>(times: 3);
+        Context.GlobalConfig.rvoNeighbourCount = 12;
+        Run<SimpleRvoSystem>(times: 2);
+
+        Near(0, 0, PositionOf(unit));
+    }
+
     [Fact]
     public void OfTwoUnitsOnOneSpotTheSecondIsPulledAfterTheFirst()
     {

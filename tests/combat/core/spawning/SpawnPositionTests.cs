@@ -65,6 +65,13 @@ public sealed class SpawnPositionTests : MovementScene
         Near(x, 0, point);
     }
 
+    [Fact]
+    public void APointOfNoAreaIsTriedOnlyOnce()
+    {
+        Assert.False(GetEnemySpawnFixedPos(0, 1, [new(Vector2.Zero)], out var point));
+        Near(0, 0, point);
+    }
+
     [Theory]
     [InlineData(2, 3, 3, 6, 0)]
     [InlineData(2, 6, 7, 0, 6)]

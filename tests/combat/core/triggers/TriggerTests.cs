@@ -140,6 +140,14 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(expected, Fires);
     }
 
+    [Fact]
+    public void AUnitThatNeverCarriedABuffHasNoStacks()
+    {
+        Watch(28, 900, 0);
+
+        Assert.False(Fires);
+    }
+
     [Theory]
     [InlineData(26, 3, TriggerType.AttrChangedAddVal)]
     [InlineData(27, 3, TriggerType.AttrChangedAddPercent)]

@@ -1,8 +1,27 @@
 namespace Throng.Lockstep.Client.Tests;
 
-/// <summary>A bullet's view that blinks in the last second of its life.</summary>
+/// <summary>The view of a bullet: its side's flags, and a blink in the last second of its life.</summary>
 public sealed class DestroyBlinkTests : EffectTest
 {
+    [Theory]
+    [InlineData(FactionEnum.None, ShaderFlags.None)]
+    [InlineData(FactionEnum.Player, ShaderFlags.Ally)]
+    [InlineData(FactionEnum.DependPlayer, ShaderFlags.Ally)]
+    [InlineData(FactionEnum.Enemy, ShaderFlags.Enemy)]
+    public void ABulletIsDrawnForItsSideAndWithoutDepth(FactionEnum side, ShaderFlags expected)
+    {
+        var model = Model(null, "idle");
+        var def = new BulletDef { Id = NextId(), ModelId = model.Id, MaxLifetime = 3, HitRange = [1] };
+        Battle.Records.Add(def);
+        var bullet = ShooterUtils.SpawnBullet(new(Hero, null, def) { BulletPosition = At(3, 0) });
+        bullet.BelongsToFaction = side;
+        Frames(LoadFrames);
+
+        var view = (SpriteSheetView)bullet.View.Item!;
+        Assert.Equal(expected, view.ShaderFlags);
+        Assert.Equal(0, view.Material.material!.GetFloat(ShaderProperties.ZWrite, fallback: 1));
+    }
+
     [Fact]
     public void ABulletBlinksOnlyOnceItsEndIsNearAndThenKeepsBlinking()
     {

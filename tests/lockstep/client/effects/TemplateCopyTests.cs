@@ -36,6 +36,22 @@ public sealed class TemplateCopyTests : ClientTest
     }
 
     [Fact]
+    public void APlayedCopyStartsItsEmitterOnceItShowsThoughItWouldNotStartByItself()
+    {
+        var template = Template("embers");
+        template.AddComponent<ParticleEmitter>().PlaysOnEnable = false;
+        var copy = new GameObjectPools().GetOrCreate(template, null);
+        copy.SetActive(true);
+        var embers = copy.GetComponent<ParticleEmitter>()!;
+
+        copy.GetComponent<VfxInfoGamePlay>()!.Play();
+        Frames(1);
+        Assert.False(embers.IsPlaying);
+        Frames(1);
+        Assert.True(embers.IsPlaying);
+    }
+
+    [Fact]
     public void SetupFindsTheEmittersAddedSinceTheCopyWasMade()
     {
         var copy = new GameObjectPools().GetOrCreate(Template("smoke"), null);

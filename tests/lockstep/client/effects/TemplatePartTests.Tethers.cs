@@ -26,6 +26,14 @@ public sealed partial class TemplatePartTests
     }
 
     [Fact]
+    public void ARopeOfNoNodesStepsAndDrawsNothing()
+    {
+        var rope = new SceneObject("slack").AddComponent<RopeBehavior>(rope => rope.rope.TotalNodes = 0);
+        Frames(2);
+        Assert.Empty(rope.rope.RopeNodes);
+    }
+
+    [Fact]
     public void AnOrbitsTetherWorksOnlyWhileItsUnitOrbits()
     {
         var (_, tie) = Tether();

@@ -175,6 +175,21 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AnEffectOrDebrisStillShownWhenTheBattleEndsIsReleasedWithIt()
+    {
+        var glow = Model(null, "idle");
+        var debris = Model(null, "idle");
+        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(glow.Id, default, 0));
+        Battle.World.GetExistingSystem<ExplosivesSystem>().AddExplosive(
+            new ExplosivesSystem.ExplosiveData(debris.Id, Vector2.UnitY, default, fix.Zero, fix.One, 1, 9));
+        Frames(LoadFrames);
+        SpriteSheetView[] views = [Assert.Single(Shown(glow)), Assert.Single(Shown(debris))];
+
+        Restart();
+        Assert.All(views, view => Assert.True(view.IsReleased));
+    }
+
+    [Fact]
     public void ACharacterWithoutAViewPlaysItsDeathEffectOnce()
     {
         var puff = Model(null, "idle");
@@ -217,6 +232,46 @@ public sealed class ViewComponentTests : EffectTest
         Bury(spell);
         Frames(LoadFrames);
         Assert.Single(Shown(sword));
+    }
+
+    [Fact]
+    public void AWeaponPutAwayTakesItsOwnComponentsWithItInTheSamePass()
+    {
+        var gun = Model(new() { SelfRotate = 90 }, "idle");
+        Arm(Hero, gun);
+        Frames(LoadFrames);
+        Assert.Single(Shown(gun));
+
+        ShowWeaponVfx.Of(Hero)!.SetWeaponActiveStatus(false);
+        Frames(2);
+        Assert.Empty(Shown(gun));
+        Assert.DoesNotContain(Client.ClientPipelines.VfxComponentsQueue, component => component.IsReleased);
+    }
+
+    [Fact]
+    public void AHideThatOutlivesTheWeaponItHidLeavesTheNextUserOfItsComponentAlone()
+    {
+        var hider = Model(new() { Vfxs = [Vfx(ModelVfxType.HideWeapon)] }, "idle");
+        var first = Monster(Model(null, "idle"), 0, -3);
+        Arm(first, Model(null, "idle"));
+        var spell = SpawnMonster(hider, At(9, 9));
+        spell.Instigator = new(first);
+        Frames(LoadFrames);
+        var reused = ShowWeaponVfx.Of(first);
+
+        Bury(first);
+        Frames(60);
+        var second = Monster(Model(null, "idle"), 0, 3);
+        var sword = Model(null, "idle");
+        Arm(second, sword);
+        Assert.Same(reused, ShowWeaponVfx.Of(second));
+        var otherSpell = SpawnMonster(hider, At(-9, 9));
+        otherSpell.Instigator = new(second);
+        Frames(LoadFrames);
+
+        Bury(spell);
+        Frames(LoadFrames);
+        Assert.Empty(Shown(sword));
     }
 
     [Fact]

@@ -67,6 +67,51 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void OverlappingBreaksFromTheQueriesEndWithTheLast()
+    {
+        var foe = Monster(10, 0);
+        Put(foe, Def(SelfDisableCollider, fixs: [0.5]));
+        Put(foe, Def(SelfDisableCollider, fixs: [1]));
+        Step(7);
+        Assert.Single(foe.Effects);
+        Assert.Null(foe.SpatialCollectionProxyId);
+
+        Step(5);
+        Assert.Empty(foe.Effects);
+        Assert.NotNull(foe.SpatialCollectionProxyId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingScalesEachTakeOffOnlyTheirOwnFactor(bool firstEndsFirst)
+    {
+        var foe = Monster(10, 0);
+        var scale = foe.ViewScale = (fix)1.5;
+        IEffect[] effects = [Put(foe, Def(SelfChangeScale, fixs: [2], bytes: [2])), Put(foe, Def(SelfChangeScale, fixs: [3], bytes: [2]))];
+        var (early, late) = firstEndsFirst ? (effects[0], effects[1]) : (effects[1], effects[0]);
+        Assert.Equal(scale * 6, foe.ViewScale);
+
+        foe.RemoveEffect(early);
+        Assert.Equal(scale * (firstEndsFirst ? 3 : 2), foe.ViewScale);
+        foe.RemoveEffect(late);
+        Assert.Equal(scale, foe.ViewScale);
+    }
+
+    [Fact]
+    public void AScaleThatFiresTwiceEndsWhereItStarted()
+    {
+        var scale = Hero.ViewScale = (fix)1.5;
+        var effect = Put(Hero, Def(SelfChangeScale, fixs: [2], bytes: [2], trigger: OnHit));
+        Touch(Hero, Hero);
+        Touch(Hero, Hero);
+        Assert.Equal(scale * 4, Hero.ViewScale);
+
+        Hero.RemoveEffect(effect);
+        Assert.Equal(scale, Hero.ViewScale);
+    }
+
+    [Fact]
     public void OverlappingLocksLiftWithTheLast()
     {
         var endless = Put(Hero, Def(SelfLockableStatus, bytes: [0, 5]));
@@ -129,6 +174,20 @@ public sealed class EffectLifeTests : EffectTest
         Hero.Effects.DisposeContent();
         Assert.All([.. shooters, later], shooter => Assert.Equal(1, shooter.ClipCapacity));
         Assert.Same(own.ValidValue, shooters[0].TargetSelector.Item);
+    }
+
+    [Fact]
+    public void AShooterThatEndsTakesOnlyItsOwnNewSelectorWithIt()
+    {
+        var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
+        Shooter[] shooters = [Arm(def), Arm(def)];
+        Put(Hero, Def(SelfSetShootMode, [7], [Nearest], trigger: OnHit));
+        Touch(Hero, Hero);
+        var retuned = shooters[1].TargetSelector.Item;
+
+        Hero.RemoveAbility(shooters[0].BelongsTo!, null);
+        Assert.NotNull(retuned);
+        Assert.Same(retuned, shooters[1].TargetSelector.Item);
     }
 
     [Fact]

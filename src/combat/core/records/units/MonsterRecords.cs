@@ -44,6 +44,10 @@ public interface IMonsterDef
     float ModelScale { get; set; }
 
     /// <summary>What the damage rules take the monster for.</summary>
+    /// <remarks>
+    /// A host may give its own; this one reads the rank from <see cref="Type"/>: an elite summon fights as an elite, and a
+    /// wooden box or blocker as an ordinary monster, never as the hero's rank 3.
+    /// </remarks>
     CharacterType ToCharacterType() => Type switch
     {
         1 or 4 => CharacterType.Elite,

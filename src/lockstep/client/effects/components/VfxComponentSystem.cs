@@ -49,6 +49,8 @@ public sealed class VfxComponentSystem(ClientPipelines pipelines) : Presentation
     {
         var (added, removed) = (_abilityAdded, _abilityRemoved);
         (_abilityAdded, _abilityRemoved) = (false, false);
+        // A component may put away another view, a weapon with components of its own: the queue changes after the walk,
+        // and those that went meanwhile are passed over.
         using var walk = pipelines.VfxComponentsQueue.BeginEnumerate();
         foreach (var component in pipelines.VfxComponentsQueue)
         {

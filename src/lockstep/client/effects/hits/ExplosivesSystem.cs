@@ -26,6 +26,7 @@ public sealed class ExplosivesSystem : PresentationSystemBase
         _flyCurve = GamePlayLogicContext.Instance?.CurveStore.Find("explosiveFly");
     }
 
+    /// <summary>Pieces still flying would otherwise keep their views past the battle.</summary>
     public override void OnDestroy() => _explosivesList.DisposeContent();
 
     public void AddExplosive(in ExplosiveData data)

@@ -33,6 +33,7 @@ public sealed class RopeBehavior : Connectable
         _renderer = null;
     }
 
+    /// <summary>Lays the rope out again rather than clearing it, so that a reused rope has its nodes in every use.</summary>
     public override void Enter()
     {
         base.Enter();

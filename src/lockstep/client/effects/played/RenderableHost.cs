@@ -24,10 +24,10 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
     public fix ViewScale { get; set; }
 
     /// <summary>The view that the effect is mounted on.</summary>
-    public Versioned<IRenderable> Parent { get; set; }
+    public Versioned<IRenderable>? Parent { get; set; }
 
     /// <summary>The object whose next view takes the effect over when <see cref="Parent"/> goes.</summary>
-    public Versioned<INeedPresentation> LogicParent { get; set; }
+    public Versioned<INeedPresentation>? LogicParent { get; set; }
 
     /// <summary>An unknown model is logged and gives none: a missing picture must not break the step that asked for it.</summary>
     public static RenderableHost? Create(int modelId, in Transform2D at)
@@ -49,7 +49,7 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
     /// <summary>Moves the effect to the present view of <see cref="LogicParent"/>.</summary>
     public void ReSetParent()
     {
-        Parent = new(LogicParent.ValidValue?.View.Item);
+        Parent = new(LogicParent?.ValidValue?.View.Item);
         SetParent(View.Item);
     }
 
@@ -58,8 +58,8 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
         this.DisableTransform();
         this.DisposeNeedPresentation();
         PipelineFlag = 0;
-        Parent = default;
-        LogicParent = default;
+        Parent = null;
+        LogicParent = null;
     }
 
     protected override void OnCreate() => this.Pipelines().NeedPresentationQueue.Add(this);
@@ -69,9 +69,10 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
     /// <summary>Mounts the effect's view on the view it was asked to follow, if that still lives.</summary>
     public void SetParent(IRenderable? view)
     {
-        if (view is null || Parent.ValidValue is not { } parent)
+        if (view is null || Parent?.ValidValue is not { } parent)
             return;
 
+        // The flag first, so that the redraw of the mount itself already scales with the parent.
         view.ViewTransformFlag |= ViewTransformFlags.ScaleWithParent;
         ClientTransformUtils.SetParent(view, parent, keepWorldTransform: true);
         ViewScale = parent.ViewScale;

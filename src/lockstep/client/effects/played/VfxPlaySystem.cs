@@ -18,6 +18,8 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
     {
         GamePlayLogicContext.Instance?.VfxPlayer = null;
         GamePlayLogicEvents.CharacterStatusChanged.Unregister(OnCharacterStatusChanged);
+
+        // Their views would otherwise outlive the battle: no queue holds an effect that has its view.
         _playingVfxList.DisposeContent();
     }
 
@@ -30,7 +32,7 @@ public sealed class VfxPlaySystem : PresentationSystemBase, IVfxPlayer
         for (var i = _playingVfxList.Count - 1; i >= 0; i--)
         {
             var host = _playingVfxList[i];
-            if (!host.Parent.IsValid && host.LogicParent.IsValid)
+            if (host.Parent is not { IsValid: true } && host.LogicParent is { IsValid: true })
             {
                 host.ReSetParent();
             }

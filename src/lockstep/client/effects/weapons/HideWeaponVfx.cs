@@ -3,6 +3,7 @@ namespace GamePlay.Client.Rendering;
 /// <summary>While it lives, hides the weapon of the unit that caused its own unit.</summary>
 public sealed class HideWeaponVfx : BaseVfxComponent
 {
+    // A handle: the holder may go first, and its pooled component may show another unit's weapon by the time this ends.
     private Versioned<ShowWeaponVfx> _showWeaponVfx;
 
     protected override void OnCreate()

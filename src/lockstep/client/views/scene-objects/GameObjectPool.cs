@@ -48,8 +48,7 @@ public sealed class GameObjectPool : ObjectPool<SceneObject>
 
     public override void OnRelease(SceneObject instance)
     {
-        if (instance.IsAlive())
-            instance.SetActive(false);
+        instance.SetActive(false);
         _active.Remove(instance);
     }
 }

@@ -82,6 +82,7 @@ public sealed class GameObjectView : BaseView, IGameObjectView
 
     public override void UpdateRenderMatrix(Vector3 worldPosition, float worldRotation, Vector3 worldScale)
     {
+        // A copy not given yet, or destroyed with its scene, has nothing to move.
         if (!GameObject.IsAlive())
             return;
 

@@ -43,6 +43,8 @@ public static class SpriteSheetCache
     {
         if (!MaterialNameMaterial.Remove(name, out var sheet))
             return;
+
+        // The destroyed material keeps no name, so that nothing can take it for a live sheet.
         MaterialToName.Remove(sheet.Material);
         sheet.Material.Destroy();
     }

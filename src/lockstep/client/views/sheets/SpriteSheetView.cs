@@ -37,6 +37,7 @@ public sealed class SpriteSheetView : BaseView, ISpriteSheetView
 
     public override void Configure(IModelDef def, INeedPresentation logicUnit, ObjectFactory factory)
     {
+        // A bullet of the player's dependants fights on the player's side, so it is drawn as an ally's.
         ShaderFlags = (logicUnit as Bullet)?.BelongsToFaction switch
         {
             FactionEnum.Player or FactionEnum.DependPlayer => ShaderFlags.Ally,

@@ -5,6 +5,11 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
 {
     private fix _initScale;
 
+    // For a factor: the unit scaled, the scale this effect last left it at, and the product of what it applied.
+    private Versioned<ICombatLogicUnit> _scaled;
+    private fix _setScale;
+    private fix _applied;
+
     public enum ChangeOption
     {
         ByAttributeUpdate,
@@ -25,6 +30,12 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         var shown = (INeedPresentation)triggeredTarget;
+        if (Option == ChangeOption.ByConfig)
+        {
+            ScaleByFactor(triggeredTarget, shown);
+            return;
+        }
+
         _initScale = shown.ViewScale;
         switch (Option)
         {
@@ -34,22 +45,37 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
             case ChangeOption.ByAttributeOnce:
                 ScaleByAttribute();
                 break;
-            case ChangeOption.ByConfig:
-                shown.ViewScale *= Factor;
-                break;
         }
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (!KeepsScale)
-            (TriggeredUnit as INeedPresentation)?.ViewScale = _initScale;
+        if (KeepsScale || TriggeredUnit is not INeedPresentation shown)
+            return;
+
+        // Another that scaled the unit since keeps its share: only this effect's factors are taken off.
+        if (Option == ChangeOption.ByConfig && shown.ViewScale != _setScale)
+            shown.ViewScale = _applied == 0 ? shown.ViewScale : shown.ViewScale / _applied;
+        else
+            shown.ViewScale = _initScale;
     }
 
     protected override void OnResetData()
     {
         base.OnResetData();
-        _initScale = 0;
+        _initScale = _setScale = _applied = 0;
+        _scaled = default;
+    }
+
+    // A second firing on the same unit scales on from the first one's start, so that the end undoes both.
+    private void ScaleByFactor(ICombatLogicUnit unit, INeedPresentation shown)
+    {
+        if (!ReferenceEquals(_scaled.ValidValue, unit))
+            (_scaled, _initScale, _applied) = (unit.ToVersioned(), shown.ViewScale, fix.One);
+
+        shown.ViewScale *= Factor;
+        _applied *= Factor;
+        _setScale = shown.ViewScale;
     }
 
     private void ScaleByAttribute()

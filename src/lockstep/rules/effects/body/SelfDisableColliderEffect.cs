@@ -1,10 +1,11 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Takes its unit out of all spatial queries for a while.</summary>
+/// <summary>Takes its unit out of all spatial queries for a while. Overlapping ones bring it back with the last.</summary>
 public sealed class SelfDisableColliderEffect : UpdatingEffect
 {
     private CoolDown _duration;
     private bool _tookOut;
+    private bool _running;
 
     private fix Seconds => Record.Fixs[0];
 
@@ -32,12 +33,19 @@ public sealed class SelfDisableColliderEffect : UpdatingEffect
             _tookOut = true;
         }
 
+        _running = true;
         StartUpdating();
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (_tookOut)
+        if (!_tookOut)
+            return;
+
+        // Another that still runs keeps the unit out, and brings it back when it ends in its turn.
+        if (StillRunningBesides(attachedUnit) is { } other)
+            other._tookOut = true;
+        else
             RestoreCollider();
     }
 
@@ -45,6 +53,17 @@ public sealed class SelfDisableColliderEffect : UpdatingEffect
     {
         base.OnResetData();
         _duration = default;
-        _tookOut = false;
+        _tookOut = _running = false;
+    }
+
+    private SelfDisableColliderEffect? StillRunningBesides(ICombatLogicUnit unit)
+    {
+        foreach (var effect in unit.Effects)
+        {
+            if (effect is SelfDisableColliderEffect { _running: true } other && other != this)
+                return other;
+        }
+
+        return null;
     }
 }
