@@ -23,6 +23,9 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
     private const int Captive = 216;
 
+    // Buffs that change bullets find the well-formed bolts by it.
+    private const byte BoltTag = 3;
+
     /// <summary>Each damage, and the kind, id and field that its one error line names.</summary>
     public static TheoryData<string, string> Cases
     {
@@ -57,7 +60,7 @@ public sealed class DamagedRecordTests : BattleFixture
         ["ability bullet names nothing"] = ("AbilityDef 201 BulletId", Change<AbilityDef>(def => def with { BulletId = 404 })),
         ["buff bullet change without its value"] = ("BuffBulletAttrChangeDef 213 Override", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseChange] }),
-            new BuffBulletAttrChangeDef { Id = CurseChange, Override = "1", Tags = [] })),
+            new BuffBulletAttrChangeDef { Id = CurseChange, Override = "1", Tags = [BoltTag] })),
         ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
         ["buff duration not a number"] = ("BuffDef 204 Duration", Change<BuffDef>(def => def with { Duration = float.NaN })),
@@ -82,7 +85,7 @@ public sealed class DamagedRecordTests : BattleFixture
     [
         new AbilityDef { Id = Wand, ShooterId = WandShooter, BulletId = WandBolt, Type = 2 },
         new BulletShooterDef { Id = WandShooter, ShootMode = 7, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f },
-        new BulletDef { Id = WandBolt, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f },
+        new BulletDef { Id = WandBolt, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f, Tags = [BoltTag] },
         new BuffDef { Id = Haste, Duration = 1 },
         new MonsterDef { Id = Slime, Hp = 10, Atk = 1, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f },
         Row(SlimeWave, Slime),

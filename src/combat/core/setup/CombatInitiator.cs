@@ -124,7 +124,7 @@ public sealed class CombatInitiator
     /// Builds the templates of one record. A build that throws is logged under the record's kind and id, with the builder's
     /// own message, and every template that it stored goes: the commands recorded for them are skipped as they play back.
     /// </summary>
-    // A departure: a malformed record once ended the whole preload, so that every template after it was missing too.
+    // Caught for each record: a throw would otherwise end the whole preload, and every template after it would be missing.
     private static void BuildAlone(string kind, int id, Action build)
     {
         var stores = (Dictionary<int, Entity>[])[Context.PrefabStore, Context.MonsterPrefabStore, Context.CrossHairPrefabStore];
