@@ -7,10 +7,12 @@ namespace Combat;
 internal sealed class EffectTable<TTarget>
 {
     private readonly List<Func<IResourceLoader, TTarget, int, bool>> _rows = [];
+    private readonly List<Func<int, bool>> _kinds = [];
 
     /// <param name="when">While this fails the row is passed over, as if its kind did not have the id.</param>
     public EffectTable<TTarget> On<TDef>(Action<TTarget, TDef> apply, Predicate<TDef>? when = null) where TDef : class
     {
+        _kinds.Add(CheckedRecords.Exists<TDef>);
         _rows.Add((records, target, effectId) =>
         {
             if (!records.TryGetConfig<TDef>(effectId, out var def) || when?.Invoke(def) == false)
@@ -20,6 +22,9 @@ internal sealed class EffectTable<TTarget>
         });
         return this;
     }
+
+    /// <summary>Whether the host has a record of one of the kinds for the id, kept or not.</summary>
+    public bool Has(int effectId) => _kinds.Exists(exists => exists(effectId));
 
     /// <returns>False, with nothing done, when no kind has the id.</returns>
     public bool Apply(TTarget target, int effectId)

@@ -170,6 +170,22 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void AChangeThatCannotBeAppliedIsDroppedOnceAndTheChangesQueuedWithItStillApply()
+    {
+        var plain = HitsOf(FireShot);
+        var broken = Define(new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire] });
+        Entities.Buffer<BuffBulletAttrChangeData>(Context.PrefabStore[broken])[0].ParamList = default;
+        var sound = Define(new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire] });
+
+        Request(broken);
+        Request(sound);
+        Seconds(1);
+
+        Assert.Equal(plain + 2, HitsOf(FireShot));
+        Assert.Contains("cannot change bullets", Assert.Single(TakeErrors()));
+    }
+
+    [Fact]
     public void ABuffThatOnlyChangesBulletsLeavesNoEntity()
     {
         var plain = HitsOf(FireShot);

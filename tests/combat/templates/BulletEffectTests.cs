@@ -85,8 +85,8 @@ public sealed class BulletEffectTests : TemplateFixture
             (entities, bullet) => (entities.Get<SeckillBossData>(bullet) is var kill
                 ? (kill.EffectHp, kill.RandomValue, kill.EffectId, kill.Time) : default, entities.Has<SeckillData>(bullet)),
             ((0.2f, 30u, 4, 2f), false)),
-        (new BulletDestroyConditionDef { Id = EffectId, Condition = [3, 1] },
-            Of<BulletDestroyCondition>(end => Listed(end.Condition)), "3 1"),
+        (new BulletDestroyConditionDef { Id = EffectId, Condition = [3, 1, 5] },
+            Of<BulletDestroyCondition>(end => Listed(end.Condition)), "3 1 5"),
         (new BulletDamageDampingDef { Id = EffectId, Value = 0.1f, Count = 3 },
             Of<BulletDamageDamping>(damping => (damping.Value, damping.Count)), (0.1f, (byte)3)),
         (new BulletCriticalChangeShooterDef { Id = EffectId, Type = 1, Param = 0.5f },

@@ -32,8 +32,11 @@ public sealed class BulletRecordTests : TemplateFixture
     ];
 
     [Fact]
-    public void EachFieldGivesTheTemplateWhatItSays() => Assert.All(FieldValues, field =>
-        Assert.Equal(field.Expected, field.Read(Entities, BuildBullet(field.Def))));
+    public void EachFieldGivesTheTemplateWhatItSays()
+    {
+        AddRecords(new BulletDef { Id = 30 }, new AbilityDef { Id = 9 });
+        Assert.All(FieldValues, field => Assert.Equal(field.Expected, field.Read(Entities, BuildBullet(field.Def))));
+    }
 
     [Theory]
     [InlineData(0, "")]

@@ -112,7 +112,7 @@ public sealed class DependencyTests : TemplateFixture
             new AbilityDef { Id = 1, ShooterId = 2, BulletId = 3, BuffId = [4] },
             new BulletShooterDef { Id = 2, Effects = [100, 101] },
             new SeparateShooterDef { Id = 100, ModelId = 10 },
-            new SelectRandomPosDef { Id = 101, IndicatorModelId = 11 },
+            new SelectRandomPosDef { Id = 101, IndicatorModelId = 11, Args = [1, 1], ShootAngleRange = [0, 0] },
             new BulletDef { Id = 3, HitTargetVfxModel = 14, Effects = [110, 111] },
             new BulletStrikeChangeDef { Id = 110, Param = "7,12,60|13,61" },
             new BulletKillActionDef { Id = 111, DeadEffectPath = "fall" },

@@ -21,19 +21,32 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
 
     public void ApplyQueued()
     {
-        foreach (var (negativeMul, change) in _queue)
+        // Emptied first, so that a change that cannot be applied costs only itself, once, and not every buff every step.
+        BuffBulletAttrPack[] queued = [.. _queue];
+        _queue.Clear();
+        foreach (var (negativeMul, change) in queued)
         {
-            var args = change.ParamList;
-            foreach (var template in _templates)
+            try
             {
-                if (!TagData.Contains(change.Tags, entities.Get<TagData>(template)))
-                    continue;
-                CombatUtils.ChangeBulletAttr(entities, template, change.Type, args.AsSpan(), negativeMul, change.EffectId);
-                entities.Add<BulletAttrUpdated>(template);
+                Apply(change, negativeMul);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"BuffBulletAttrChangeDef {change.EffectId} cannot change bullets: {exception.Message}", exception);
             }
         }
+    }
 
-        _queue.Clear();
+    private void Apply(in BuffBulletAttrChangeData change, float negativeMul)
+    {
+        var args = change.ParamList;
+        foreach (var template in _templates)
+        {
+            if (!TagData.Contains(change.Tags, entities.Get<TagData>(template)))
+                continue;
+            CombatUtils.ChangeBulletAttr(entities, template, change.Type, args.AsSpan(), negativeMul, change.EffectId);
+            entities.Add<BulletAttrUpdated>(template);
+        }
     }
 
     /// <summary>Applies the undoing changes that an ending buff brings with it.</summary>

@@ -6,6 +6,7 @@ public sealed class BulletDestroySystem : CombatSystem
     private readonly EntityQuery _conditional;
     private readonly EntityQuery _ageing;
     private readonly ComponentStore<BulletData> _bullets;
+    private readonly List<Entity> _unreadable = [];
 
     public BulletDestroySystem(World world) : base(world)
     {
@@ -21,6 +22,10 @@ public sealed class BulletDestroySystem : CombatSystem
             if (EndConditionHolds(entity))
                 _bullets[entity].lifetime = _bullets[entity].maxLifetime;
         }
+
+        foreach (var entity in _unreadable)
+            Entities.Remove<BulletDestroyCondition>(entity);
+        _unreadable.Clear();
 
         var commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
         foreach (var entity in _ageing)
@@ -42,8 +47,22 @@ public sealed class BulletDestroySystem : CombatSystem
     private bool EndConditionHolds(Entity bullet)
     {
         var instigator = Entities.Get<Instigator>(bullet).Value;
+        if (!Entities.TryGet(instigator, out ActionCounter counter))
+            return false;
         var codes = Entities.Ref<BulletDestroyCondition>(bullet).Condition.AsSpan();
-        return Entities.TryGet(instigator, out ActionCounter counter)
-            && counter.CanTrigger(Entities, instigator, TriggerRecord.CreateFromConfig(codes));
+        InlineList2<TriggerRecord> conditions;
+        try
+        {
+            conditions = TriggerRecord.CreateFromConfig(codes);
+        }
+        catch (Exception exception) when (exception is IndexOutOfRangeException or FormatException)
+        {
+            // The condition is read anew each step: one that cannot be read is dropped from its bullet, which then only ages.
+            Log.Error($"Bullet {_bullets[bullet].Id} BulletDestroyCondition cannot be read: {exception.Message}");
+            _unreadable.Add(bullet);
+            return false;
+        }
+
+        return counter.CanTrigger(Entities, instigator, conditions);
     }
 }

@@ -134,6 +134,8 @@ public sealed partial class CombatContext
         var initiator = new CombatInitiator();
         var abilities = SpawnUtils.IsOnEnemySide(Entities, target) ? initiator._enemyAbilities : initiator._heroAbilities;
         abilities.Add(abilityId);
+
+        // A build that fails takes back what it stored, so that no later call hands out a template that is only half built.
         initiator.PreloadPrefabs();
     }
 }

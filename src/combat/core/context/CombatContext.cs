@@ -10,7 +10,9 @@ public sealed partial class CombatContext : IDisposable
     private VariableGameTimeRateManager? _rateManager;
     private bool _justPaused;
 
-    private CombatContext(IResourceLoader resLoader) => this.resLoader = resLoader;
+    // The battle reads the host's records through the checked view, so that a record that breaks its rules costs only
+    // itself: every reader finds it missing. The view answers as the host does for every record that keeps them.
+    private CombatContext(IResourceLoader resLoader) => this.resLoader = CheckedRecords.Of(resLoader);
 
     /// <summary>The live context. It is null before <see cref="Init"/> and after <see cref="Dispose"/>.</summary>
     /// <remarks>Typed as never null, as the systems and utilities that read it run only while a context lives.</remarks>

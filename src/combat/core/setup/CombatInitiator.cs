@@ -46,7 +46,8 @@ public sealed class CombatInitiator
 
     /// <summary>
     /// Builds every template that the lists name. Monsters and items are built anew; all else only when it is not loaded yet.
-    /// A missing record is logged and skipped, a malformed one throws.
+    /// A missing record is logged and skipped. So is a malformed one, under its kind and id, and what its build had stored
+    /// goes again, so that one bad record costs only what it would have built.
     /// </summary>
     public void PreloadPrefabs()
     {
@@ -58,11 +59,11 @@ public sealed class CombatInitiator
 
         var monsters = new MonsterTemplateBuilder(Context, commands);
         foreach (var id in _characterIds)
-            monsters.Build(id);
+            BuildAlone("MonsterDef", id, () => monsters.Build(id));
 
         var items = new DropItemTemplateBuilder(Context, commands, _abilityPrefabLoader, DropCoin);
         foreach (var id in _itemIds)
-            items.Build(id);
+            BuildAlone("DropItemDef", id, () => items.Build(id));
 
         LoadAbilities(entities, commands);
         commands.Playback();
@@ -119,6 +120,40 @@ public sealed class CombatInitiator
         PlayerCreator.LoadModel(model, commands, id);
     }
 
+    /// <summary>
+    /// Builds the templates of one record. A build that throws is logged under the record's kind and id, with the builder's
+    /// own message, and every template that it stored goes: the commands recorded for them are skipped as they play back.
+    /// </summary>
+    // Caught for each record: a throw would otherwise end the whole preload, and every template after it would be missing.
+    private static void BuildAlone(string kind, int id, Action build)
+    {
+        var stores = (Dictionary<int, Entity>[])[Context.PrefabStore, Context.MonsterPrefabStore, Context.CrossHairPrefabStore];
+        var before = Array.ConvertAll(stores, store => new Dictionary<int, Entity>(store));
+        try
+        {
+            build();
+        }
+        catch (Exception exception)
+        {
+            for (var i = 0; i < stores.Length; i++)
+                Restore(stores[i], before[i]);
+            Log.Error($"{kind} {id} cannot be built: {exception.Message}", exception);
+        }
+    }
+
+    private static void Restore(Dictionary<int, Entity> store, Dictionary<int, Entity> before)
+    {
+        foreach (var (key, template) in store.Where(entry => before.GetValueOrDefault(entry.Key) != entry.Value).ToList())
+        {
+            if (Context.Entities.Exists(template))
+                Context.Entities.Destroy(template);
+            if (before.TryGetValue(key, out var earlier))
+                store[key] = earlier;
+            else
+                store.Remove(key);
+        }
+    }
+
     private void LoadAbilities(EntityManager entities, CommandBuffer commands)
     {
         foreach (var id in _playerCreators.SelectMany(hero => hero.abilities).Concat(_heroAbilities))
@@ -136,20 +171,26 @@ public sealed class CombatInitiator
             Load(enemy: true, buff: id);
 
         foreach (var row in _monsterGeneratorDefs)
+            BuildAlone("MonsterConfigDef", row.Id, () => LoadWaveRow(row));
+
+        void LoadWaveRow(IMonsterConfigDef row)
         {
             foreach (var aiId in row.MonsterAi)
             {
                 if (Context.resLoader.TryGetConfig<IAiSpawnBulletWhenDeadDef>(aiId, out var ai))
-                    Load(enemy: true, bullet: ai.BulletId);
+                    _abilityPrefabLoader.Load(entities, commands, 0, ai.BulletId, 0, belongsToEnemy: true);
             }
 
             if (row.TriggerBuff.Length == 1)
                 throw new FormatException($"TriggerBuff of wave row {row.Id} names no buff");
             if (row.TriggerBuff is [_, var buffId, ..])
-                Load(enemy: true, buff: buffId);
+                _abilityPrefabLoader.Load(entities, commands, 0, 0, buffId, belongsToEnemy: true);
         }
 
-        void Load(bool enemy, int ability = 0, int bullet = 0, int buff = 0) =>
-            _abilityPrefabLoader.Load(entities, commands, ability, bullet, buff, enemy);
+        void Load(bool enemy, int ability = 0, int bullet = 0, int buff = 0)
+        {
+            var (kind, id) = ability != 0 ? ("AbilityDef", ability) : bullet != 0 ? ("BulletDef", bullet) : ("BuffDef", buff);
+            BuildAlone(kind, id, () => _abilityPrefabLoader.Load(entities, commands, ability, bullet, buff, enemy));
+        }
     }
 }

@@ -44,6 +44,13 @@ public static partial class SpawnPositionUtils
         _ => center,
     };
 
+    /// <summary>
+    /// Whether the id is below the first kind of area, which gives the centre, or of a kind of area that this reads and the
+    /// host has rows for.
+    /// </summary>
+    internal static bool IsAreaOrCentre(int areaId) => areaId is >= 0 and < IdsPerKind
+        || (KindOf(areaId) is AreaKind.Ring or AreaKind.Screen or AreaKind.Rows && Context.resLoader.GetEnemySpawnArea(areaId) is [_, ..]);
+
     /// <summary>Brings a point into the map and the boss arena by mirroring it across the centre.</summary>
     public static Vector2 GetPosInMapArea(Vector2 pos, Vector2 center) =>
         MirrorInto(pos, center, Context.MapArea, Context.BossFightArea);

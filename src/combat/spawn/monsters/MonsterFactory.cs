@@ -41,6 +41,22 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
         }
 
         var monster = entities.Instantiate(template);
+        try
+        {
+            Configure(monster, row, request);
+        }
+        catch
+        {
+            // A monster made only in part would stand on the field for the rest of the battle.
+            entities.Destroy(monster);
+            throw;
+        }
+
+        return monster;
+    }
+
+    private void Configure(Entity monster, IMonsterConfigDef row, in SpawnData request)
+    {
         AddOrbit(monster, request);
         if (request.BelongsToPlayer)
             JoinHerosSide(monster);
@@ -59,7 +75,6 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
         AddTriggerBuff(monster, row);
         ConfigureAi(monster, row);
         InteractionUtils.AddInteraction(context, entities, monster, row.InteractionGroup, row.InteractiontType);
-        return monster;
     }
 
     private void ConfigureAi(Entity monster, IMonsterConfigDef row)

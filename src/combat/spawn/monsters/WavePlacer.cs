@@ -25,10 +25,31 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
         factory.CreatePrefab(row, ref request, out var first, out var marker);
         if (first.IsNull)
             return false;
+
+        _wave.Clear();
+        try
+        {
+            Fill(count, row, ref request, first, marker);
+        }
+        catch
+        {
+            // A wave set up only in part would stand on the field, half made, for the rest of the battle.
+            if (!_wave.Contains(first))
+                _wave.Add(first);
+            foreach (var monster in _wave.Append(marker).Where(Entities.Exists))
+                Entities.Destroy(monster);
+            _wave.Clear();
+            throw;
+        }
+
+        return true;
+    }
+
+    private void Fill(int count, IMonsterConfigDef row, ref SpawnData request, Entity first, Entity marker)
+    {
         if (row.CameraSizeDelta != 0 && !request.IgnoreCameraSize)
             context.CameraSizeDelta = row.CameraSizeDelta;
 
-        _wave.Clear();
         for (var i = 1; i < count; i++)
             _wave.Add(Entities.Instantiate(first));
         _wave.Add(first);
@@ -49,7 +70,6 @@ internal sealed partial class WavePlacer(CombatContext context, World world, Mon
         ConfigMovement(row, ref random);
         PlaceMarkers(marker);
         SeedDrops(row);
-        return true;
     }
 
     private void LineUp(in SpawnData request)

@@ -17,6 +17,9 @@ internal sealed class ChapterExtras(CombatContext context, World world)
     private readonly List<MonsterAdjustItem> _monsterAdjustItems = [];
     private SpawnWooden _spawnWooden;
 
+    /// <summary>The most wooden box drops that a chapter's <see cref="IChapterDef.SpawnDropIds"/> can give.</summary>
+    internal static int WoodenDropCapacity => Math.Min(default(SpawnWooden).HpRatio.Capacity, default(SpawnWooden).DropGroup.Capacity);
+
     private EntityManager Entities => world.Entities;
 
     public void Read()

@@ -78,9 +78,10 @@ public sealed partial class EnemySpawnSystem : CombatSystem
 
     protected override void OnStartRunning()
     {
-        SetEnemySpawnConfigData();
-        SetScenarioSpawnData();
-        SetRoyalSpawnData();
+        StartUp.Step(SetEnemySpawnConfigData);
+        StartUp.Step(_chapter.Read);
+        StartUp.Step(SetScenarioSpawnData);
+        StartUp.Step(SetRoyalSpawnData);
     }
 
     protected override void OnUpdate()
@@ -129,8 +130,6 @@ public sealed partial class EnemySpawnSystem : CombatSystem
                 InitRemainingWavesByOnlyProgress(byProgress);
                 break;
         }
-
-        _chapter.Read();
     }
 
     /// <summary>Null for a row that cannot be scheduled.</summary>

@@ -32,11 +32,30 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
     private CombatGlobalConfig Config => context.GlobalConfig;
 
-    public SpawnResult SpawnWave(ref SpawnData request) =>
-        TryReadRow(request.WaveId, out var refusal) is { } row ? SpawnMonsterWave(ref request, row) : refusal;
+    // Made once, since waves are asked for every step.
+    private RowSpawner ByCount => field ??= SpawnMonsterWave;
 
-    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request) =>
-        TryReadRow(request.WaveId, out var refusal) is { } row ? SpawnMonsterWaveByOnlyProgress(ref request, row) : refusal;
+    private RowSpawner ByOnlyProgress => field ??= SpawnMonsterWaveByOnlyProgress;
+
+    public SpawnResult SpawnWave(ref SpawnData request) => Spawn(ref request, ByCount);
+
+    public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request) => Spawn(ref request, ByOnlyProgress);
+
+    private SpawnResult Spawn(ref SpawnData request, RowSpawner spawn)
+    {
+        if (TryReadRow(request.WaveId, out var refusal) is not { } row)
+            return refusal;
+        try
+        {
+            return spawn(ref request, row);
+        }
+        catch (Exception exception)
+        {
+            // Dropped, so that a row that cannot be spawned leaves its schedule instead of being tried, and failing, every step.
+            Log.Error($"MonsterConfigDef {row.Id} cannot be spawned: {exception.Message}", exception);
+            return SpawnResult.InvalidWave;
+        }
+    }
 
     public int CountOfWave(int waveId)
     {
@@ -199,6 +218,8 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
             ScenarioWavedCount += count;
         return result;
     }
+
+    private delegate SpawnResult RowSpawner(ref SpawnData request, IMonsterConfigDef row);
 
     public sealed class Debt(int progress)
     {

@@ -75,6 +75,11 @@ internal static partial class BulletEffects
         DamageReduction = 3,
     }
 
+    /// <summary>Whether the id names an effect that a bullet can have, here or where the dependency walk follows it.</summary>
+    public static bool Exists(int effectId) => BeforeOverrides.Has(effectId) || AfterOverrides.Has(effectId)
+        || CheckedRecords.Exists<IBulletAttrChangeDef>(effectId) || CheckedRecords.Exists<IBuffBulletAttrChangeDef>(effectId)
+        || CheckedRecords.Exists<IBuffAddShooterEffectDef>(effectId);
+
     public static void Add(EntityDraft bullet, int effectId, float mul)
     {
         if (!BeforeOverrides.Apply(bullet, effectId) && !TryApplyOverrides(bullet, effectId, mul))

@@ -30,6 +30,10 @@ internal static class ShooterEffects
 
     private static IResourceLoader Records => CombatContext.Instance.resLoader;
 
+    /// <summary>Whether the id names an effect that a shooter can have.</summary>
+    public static bool Exists(int effectId) =>
+        Table.Has(effectId) || CheckedRecords.Exists<ISplitShootDef>(effectId) || CheckedRecords.Exists<IShooterAttrChangeDef>(effectId);
+
     /// <returns>Whether it recorded a new <see cref="SplitMultiBullets"/>.</returns>
     public static bool Add(EntityDraft shooter, int effectId, bool changeAttr)
     {

@@ -63,21 +63,36 @@ public sealed class CombatInitiatorTests : BattleFixture
     }
 
     [Fact]
-    public void AMalformedRecordFailsThePreloadByName() =>
-        Assert.Contains("monster 1", Assert.Throws<FormatException>(() => Build(Bat with { BuffResist = [1, 2] })).Message);
+    public void AMalformedRecordIsLoggedByNameAndLeavesNothingBehindWhileTheRestLoad()
+    {
+        AddRecords(Bat with { BuffResist = [1, 2] }, Bat with { Id = 2 }, Coin);
+        (Initiator._characterIds, Initiator._itemIds) = ([1, 2], [50]);
+
+        Start();
+
+        Assert.Equal(["MonsterDef 1 cannot be built: BuffResist of monster 1 is not a list of triples"], TakeErrors());
+        Assert.Equal([2], Context.MonsterPrefabStore.Keys);
+        Assert.Equal([50], Context.PrefabStore.Keys);
+        Assert.Equal(1, Entities.Query().All<EnemyTag>().IncludeTemplates().Build().Count);
+    }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AWaveRowOrItemCutShortFailsThePreloadByName(bool waveRow)
+    [InlineData(true, "MonsterConfigDef 6 cannot be built: TriggerBuff of wave row 6 names no buff")]
+    [InlineData(false, "DropItemDef 50 LimitByCircle: A limit by circle needs three values, has two", "没有找到DropItemDef: 50")]
+    public void AWaveRowOrItemCutShortIsLoggedByNameAndTheRestLoad(bool waveRow, params string[] errors)
     {
-        AddRecords(Coin with { LimitByCircle = [1, 2] });
+        AddRecords(Coin with { LimitByCircle = [1, 2] }, Bat);
+        Initiator._characterIds.Add(Bat.Id);
         if (waveRow)
             Initiator._monsterGeneratorDefs.Add(new MonsterConfigDef { Id = 6, TriggerBuff = [4] });
         else
             Initiator._itemIds.Add(Coin.Id);
 
-        Assert.Contains(waveRow ? "wave row 6" : "drop item 50", Assert.Throws<FormatException>(Start).Message);
+        Start();
+
+        Assert.Equal(errors, TakeErrors());
+        Assert.Equal([Bat.Id], Context.MonsterPrefabStore.Keys);
+        Assert.Empty(Context.PrefabStore);
     }
 
     [Fact]

@@ -179,6 +179,7 @@ public sealed class MonsterCreationTests : WaveScene
                 Entities.Has<EnemyTag>(monster) || Entities.Has<AttackPriorityData>(monster) || Entities.Has<HitPlayer>(monster));
             Assert.Equal([4, 8], Entities.Get<TriggerBuff>(monster).Arg.ToArray());
         });
+        Assert.Equal(["MonsterConfigDef 1 TriggerBuff: no BuffDef 8"], TakeErrors());
     }
 
     [Theory]
@@ -205,6 +206,7 @@ public sealed class MonsterCreationTests : WaveScene
 
         Assert.Equal(0, Entities.Get<MergeSummonData>(monster).MergedWaveId);
         Assert.False(Entities.Has<HostageTag>(monster));
+        Assert.Equal(["MonsterConfigDef 1 HostageId: no HostageDef 6"], TakeErrors());
     }
 
     [Theory]
@@ -365,6 +367,7 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(cameraDelta, Context.CameraSizeDelta);
         Assert.All(monsters, monster =>
             Assert.True(Entities.Get<DecBulletHitCount>(monster) is { isAll: false, DecCount: 2 } dec && dec.TagData.Equals(new TagData(4))));
+        Assert.Equal(["MonsterConfigDef 1 Buff: no BuffDef 62"], TakeErrors());
     }
 
     [Fact]

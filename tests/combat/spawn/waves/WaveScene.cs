@@ -103,16 +103,28 @@ public abstract class WaveScene() : BattleFixture(() => new SlowLoader())
     /// <summary>The effect that each elite monster wears.</summary>
     protected Dictionary<int, int> Auras => ((SlowLoader)Loader).Auras;
 
+    /// <summary>The monsters whose sounds the host fails to give, by throwing, as the first of a wave is made.</summary>
+    protected HashSet<int> FailingCries => ((SlowLoader)Loader).FailingCries;
+
+    /// <summary>The elites whose effect the host fails to give, by throwing, once their whole wave is made.</summary>
+    protected HashSet<int> FailingAuras => ((SlowLoader)Loader).FailingAuras;
+
     private sealed class SlowLoader : TestLoader
     {
         public HashSet<int> Loading { get; } = [];
         public Dictionary<int, int[]> Cries { get; } = [];
         public Dictionary<int, int> Auras { get; } = [];
+        public HashSet<int> FailingCries { get; } = [];
+        public HashSet<int> FailingAuras { get; } = [];
 
         public override bool LoadSpawnWaveResources(int wave) => !Loading.Contains(wave);
 
-        public override int[] GetMonsterAudio(int monsterId) => Cries.GetValueOrDefault(monsterId, []);
+        public override int[] GetMonsterAudio(int monsterId) => FailingCries.Contains(monsterId)
+            ? throw new InvalidOperationException($"No sounds for monster {monsterId}")
+            : Cries.GetValueOrDefault(monsterId, []);
 
-        public override int GetMonsterEliteEffect(int monsterId) => Auras.GetValueOrDefault(monsterId);
+        public override int GetMonsterEliteEffect(int monsterId) => FailingAuras.Contains(monsterId)
+            ? throw new InvalidOperationException($"No effect for monster {monsterId}")
+            : Auras.GetValueOrDefault(monsterId);
     }
 }

@@ -1,0 +1,167 @@
+using System.Diagnostics.CodeAnalysis;
+using Common.Boot;
+using Common.Config;
+using Engine.Widgets;
+using static System.FormattableString;
+
+namespace Combat.Adapters;
+
+/// <summary>
+/// The host's records as a battle sees them. A record of a kind that has a table of rules is checked the first time the
+/// battle asks for it, which for almost every record is while the battle loads. Each rule that it breaks is logged as one
+/// Error line, and from then on the record reads as missing, so that every reader skips it as it skips a missing one.
+/// Everything else is the host's.
+/// </summary>
+internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
+{
+    // A verdict is kept by the record itself, so a record is checked and reported once a battle, whoever asks for it.
+    private readonly Dictionary<object, bool> _verdicts = new(ReferenceEqualityComparer.Instance);
+
+    static CheckedRecords() => RecordRuleTables.Register();
+
+    /// <summary>The host's own loader, which answers for records as they are.</summary>
+    public IResourceLoader Host => host;
+
+    /// <summary>The checked view of a host, made once: a view handed back in stays as it is.</summary>
+    public static IResourceLoader Of(IResourceLoader host) => host is CheckedRecords ? host : new CheckedRecords(host);
+
+    /// <summary>Whether the host has a record of that kind and id, kept or not; for the rules that follow references.</summary>
+    public static bool Exists<T>(int id) where T : class => HostOf(CombatContext.Instance.resLoader).HasConfig<T>(id);
+
+    public bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class
+    {
+        if (!host.TryGetConfig(id, out config))
+            return false;
+        if (Keeps(config))
+            return true;
+        config = null;
+        return false;
+    }
+
+    public T GetConfig<T>(int id) where T : class
+    {
+        var config = host.GetConfig<T>(id);
+        return Keeps(config) ? config : throw new KeyNotFoundException(Invariant($"{KindOf<T>()} {id} breaks its rules and is left out."));
+    }
+
+    public bool HasConfig<T>(int id) where T : class =>
+        RuleTable<T>.Rules is null ? host.HasConfig<T>(id) : TryGetConfig<T>(id, out _);
+
+    private static IResourceLoader HostOf(IResourceLoader records) => records is CheckedRecords view ? view.Host : records;
+
+    private static string KindOf<T>() where T : class => RuleTable<T>.Rules?.Kind ?? typeof(T).Name;
+
+    private bool Keeps<T>(T record) where T : class
+    {
+        if (!RuleTable<T>.Any)
+            return true;
+        if (_verdicts.TryGetValue(record, out var kept))
+            return kept;
+
+        // A rule that asks for this record again, through a ring of references, finds it kept meanwhile.
+        _verdicts[record] = true;
+        var faults = new List<RecordFault>();
+        kept = RuleTable<T>.Rules?.Check(record, faults) ?? true;
+        RuleTable<T>.References?.Check(record, faults);
+        foreach (var fault in faults)
+            Log.Error(fault.ToString());
+        return _verdicts[record] = kept;
+    }
+
+    public bool TryGetActionCmdData(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef, out int nextIndex) =>
+        host.TryGetActionCmdData(groupId, index, out actionDef, out nextIndex);
+
+    public bool TryGetActionDef(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef) =>
+        host.TryGetActionDef(groupId, index, out actionDef);
+
+    public IEnumerable<IAbilityDef> GetAllAbilities() => host.GetAllAbilities();
+
+    public Dictionary<int, Dictionary<int, IAbilityDef>> GetAbilityGroupDictionary() => host.GetAbilityGroupDictionary();
+
+    public void FillBulletEffects(int abilityGroupId, int bulletDefId, List<int> effects) =>
+        host.FillBulletEffects(abilityGroupId, bulletDefId, effects);
+
+    public void FillShooterEffects(int abilityGroupId, int shooterDefId, List<int> shooterEffects) =>
+        host.FillShooterEffects(abilityGroupId, shooterDefId, shooterEffects);
+
+    public AbilityPrefabLoader GetAbilityPrefabLoader() => host.GetAbilityPrefabLoader();
+
+    public bool LoadSpawnWaveResources(int wave) => host.LoadSpawnWaveResources(wave);
+
+    public bool LoadResource(int pathHash) => host.LoadResource(pathHash);
+
+    public void UnloadResource(int pathHash) => host.UnloadResource(pathHash);
+
+    public object? GetLoadedObject(int pathHash) => host.GetLoadedObject(pathHash);
+
+    public SceneObject? GetLoadedObject(string path) => host.GetLoadedObject(path);
+
+    public bool TryGetSpriteSheetAnimation(int path, out SpriteSheetAnimation anim, out SpriteSheetMaterial mat) =>
+        host.TryGetSpriteSheetAnimation(path, out anim, out mat);
+
+    public void BakeSpriteSheetAnimation(int path) => host.BakeSpriteSheetAnimation(path);
+
+    public AudioClip? GetAudioClip(int audioId, int path, out float volume, out MixerGroup? mixerGroup) =>
+        host.GetAudioClip(audioId, path, out volume, out mixerGroup);
+
+    public void ReleaseAudioClip(AudioClip clip) => host.ReleaseAudioClip(clip);
+
+    public void FillImage(Scope scope, Image image, string path) => host.FillImage(scope, image, path);
+
+    public CombatMapController GetMapController() => host.GetMapController();
+
+    public bool IsTowerDefenseModelType(GameMode type) => host.IsTowerDefenseModelType(type);
+
+    public IReadOnlyList<float[]> GetEnemySpawnArea(int id) => host.GetEnemySpawnArea(id);
+
+    public Vector3 GetEnemyExtendFactor() => host.GetEnemyExtendFactor();
+
+    public IReadOnlyList<float> GetEnemyExtendAttr() => host.GetEnemyExtendAttr();
+
+    public IReadOnlyList<Vector2> GetEnemyDirAttrGrowth() => host.GetEnemyDirAttrGrowth();
+
+    public IReadOnlyList<int> GetEnemyExtraBuffs() => host.GetEnemyExtraBuffs();
+
+    public void GetMonsterAbilities(int monsterId, List<int> output) => host.GetMonsterAbilities(monsterId, output);
+
+    public int GetMonsterType(int monsterId) => host.GetMonsterType(monsterId);
+
+    public int[] GetMonsterAudio(int monsterId) => host.GetMonsterAudio(monsterId);
+
+    public int GetMonsterEliteEffect(int monsterId) => host.GetMonsterEliteEffect(monsterId);
+
+    public int GetCurHeroId() => host.GetCurHeroId();
+
+    public bool GetWeaponGroupIdAndSkin(out int[] groupId, out int[] weaponSkin) =>
+        host.GetWeaponGroupIdAndSkin(out groupId, out weaponSkin);
+
+    public int[] GetFashions() => host.GetFashions();
+
+    public bool IsHaveRide() => host.IsHaveRide();
+
+    public float GetReviveDamage() => host.GetReviveDamage();
+
+    public void EnableAfterimage(SceneObject root, float interval, Color color, float duration, int count) =>
+        host.EnableAfterimage(root, interval, color, duration, count);
+
+    public void DisableAfterimage(SceneObject root) => host.DisableAfterimage(root);
+
+    public void AddCommonTips(int tip, int type) => host.AddCommonTips(tip, type);
+
+    public IRotateKnifeMessenger? GetRotateKnifeMessenger() => host.GetRotateKnifeMessenger();
+}
+
+/// <summary>The rules of one kind of record, or null for a kind that has none.</summary>
+internal static class RuleTable<T>
+{
+    /// <summary>A record that breaks one of these is left out.</summary>
+    public static RecordRules<T>? Rules { get; set; }
+
+    /// <summary>
+    /// Ids that must name a record. Every reader already skips an id that names nothing, so a record that breaks one of
+    /// these is reported and kept, and loses only what the id would have brought.
+    /// </summary>
+    public static RecordRules<T>? References { get; set; }
+
+    public static bool Any => Rules is not null || References is not null;
+}

@@ -1,0 +1,53 @@
+using Common.Config;
+
+namespace Combat.Adapters;
+
+/// <summary>Every kind of record that the checked view holds to a table of rules, with its table.</summary>
+internal static class RecordRuleTables
+{
+    public static void Register()
+    {
+        Refer(AbilityDefRules.References);
+        Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
+        Add(ShooterEffectRules.Knives);
+        Add(ShooterEffectRules.RandomPoints);
+        Add(ShooterEffectRules.Accelerations);
+        Add(ShooterEffectRules.Overrides);
+        Add(BulletDefRules.Table, BulletDefRules.References);
+        Add(BulletEffectRules.DestroyConditions);
+        Add(BulletEffectRules.Overrides);
+        Add(BulletEffectRules.Summons);
+        Add(BulletEffectRules.Rebounds);
+        Add(BulletEffectRules.ChildScales);
+        Add(BulletEffectRules.Generators);
+        Add(BulletEffectRules.SummonBuffs);
+        Add(BuffDefRules.Table);
+        Add(BuffEffectRules.BuffBonuses);
+        Add(BuffEffectRules.Resistances);
+        Add(BuffEffectRules.BulletChanges);
+        Add(BuffEffectRules.ShooterChanges);
+        Add(BuffEffectRules.Spawns);
+        Add(BuffEffectRules.Scripts);
+        Add(BuffEffectRules.Removals);
+        Add(BuffEffectRules.BulletSwitches);
+        Add(BuffEffectRules.ShooterResets);
+        Add(BuffEffectRules.ShooterExtensions);
+        Add(MonsterDefRules.Table, MonsterDefRules.References);
+        Add(DropItemDefRules.Table);
+        Add(MonsterConfigDefRules.Table, MonsterConfigDefRules.References);
+        Add(ChapterDefRules.Table);
+        Add(MonsterAiRules.KnifeHolders);
+        Add(MonsterAiRules.Zones);
+        Add(MonsterAiRules.HurtKills);
+        Add(MonsterAiRules.Summoners);
+        Add(MonsterAiRules.Hostages);
+    }
+
+    private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)
+    {
+        RuleTable<T>.Rules = rules;
+        RuleTable<T>.References = references;
+    }
+
+    private static void Refer<T>(RecordRules<T> references) => RuleTable<T>.References = references;
+}

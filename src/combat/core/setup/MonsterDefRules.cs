@@ -1,0 +1,24 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the monster template builder, and the systems that move and hurt monsters, assume of a monster record.</summary>
+internal static class MonsterDefRules
+{
+    /// <summary>World units. Avoidance squares the radii of neighbours, and a wider unit would turn their positions to NaN.</summary>
+    internal const float MaxCollisionDiameter = 100;
+
+    public static RecordRules<IMonsterDef> Table { get; } = new RecordRules<IMonsterDef>(def => def.Id)
+        .Rule(nameof(IMonsterDef.Hp), def => Needs.NotNegative(def.Hp))
+        .Rule(nameof(IMonsterDef.Speed), def => Needs.NotNegative(def.Speed))
+        .Rule(nameof(IMonsterDef.KbRstRate), def => Needs.Finite(def.KbRstRate))
+        .Rule(nameof(IMonsterDef.CollisionDiameter), def => Needs.AtMost(def.CollisionDiameter, MaxCollisionDiameter))
+        .Rule(nameof(IMonsterDef.CollisionPriority), def => Needs.Finite(def.CollisionPriority))
+        .Rule(nameof(IMonsterDef.GenerateDiameter), def => Needs.Finite(def.GenerateDiameter))
+        .Rule(nameof(IMonsterDef.ModelScale), def => Needs.Finite(def.ModelScale))
+        // Its capacity is the builder's own check, which logs and skips the monster.
+        .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => Needs.AllFinite(def.SkillGroupAddDamage));
+
+    public static RecordRules<IMonsterDef> References { get; } = new RecordRules<IMonsterDef>(def => def.Id)
+        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", CombatNeeds.Ability));
+}

@@ -1,0 +1,35 @@
+using Common.Config;
+
+namespace Combat.ECS.Systems;
+
+/// <summary>What the monster factory assumes of the AI and hostage records that a wave row names.</summary>
+internal static class MonsterAiRules
+{
+    private const int RangeValues = 2;
+
+    public static RecordRules<IAiRotateKnifeDef> KnifeHolders { get; } = new RecordRules<IAiRotateKnifeDef>(def => def.Id)
+        .Rule(nameof(IAiRotateKnifeDef.ResponseTimeRange),
+            def => Needs.Values(def.ResponseTimeRange, RangeValues, "A range") ?? Needs.AllFinite(def.ResponseTimeRange));
+
+    // Each phase of the zone is read from every list at once.
+    public static RecordRules<IAiClanLastStandDef> Zones { get; } = new RecordRules<IAiClanLastStandDef>(def => def.Id)
+        .Rule(nameof(IAiClanLastStandDef.StartTime),
+            def => Needs.Capacity(def.StartTime, default(AreaDamageInstigator).DamageDatas.Capacity))
+        .Rule(nameof(IAiClanLastStandDef.DurTime), def => Needs.Values(def.DurTime, def.StartTime.Length, Phases(def)))
+        .Rule(nameof(IAiClanLastStandDef.Radius), def => Needs.Values(def.Radius, def.StartTime.Length, Phases(def)))
+        .Rule(nameof(IAiClanLastStandDef.Damage), def => Needs.Values(def.Damage, def.StartTime.Length, Phases(def)))
+        .Rule(nameof(IAiClanLastStandDef.RatioDamage), def => Needs.Values(def.RatioDamage, def.StartTime.Length, Phases(def)));
+
+    public static RecordRules<IAiHurtKillItemDef> HurtKills { get; } = new RecordRules<IAiHurtKillItemDef>(def => def.Id)
+        .Rule(nameof(IAiHurtKillItemDef.Values), def => Needs.Capacity(def.Values, default(EnemyHurtKillBullet).DisableBulletIds.Capacity));
+
+    public static RecordRules<IAiSummonDef> Summoners { get; } = new RecordRules<IAiSummonDef>(def => def.Id)
+        .Rule(nameof(IAiSummonDef.AppendFactors),
+            def => Needs.Capacity(def.AppendFactors, default(SpawnData).AppendFactors.Capacity) ?? Needs.AllFinite(def.AppendFactors));
+
+    public static RecordRules<IHostageDef> Hostages { get; } = new RecordRules<IHostageDef>(def => def.Id)
+        .Rule(nameof(IHostageDef.SaveConditions), def => Needs.Capacity(def.SaveConditions, default(HostageTag).Condition.Capacity))
+        .Rule(nameof(IHostageDef.SaveRange), def => Needs.Capacity(def.SaveRange, default(HostageTag).Range.Capacity));
+
+    private static string Phases(IAiClanLastStandDef def) => $"A zone of {def.StartTime.Length} phases";
+}

@@ -1,0 +1,12 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the ability template builder assumes of an ability record.</summary>
+internal static class AbilityDefRules
+{
+    public static RecordRules<IAbilityDef> References { get; } = new RecordRules<IAbilityDef>(def => def.Id)
+        .Rule(nameof(IAbilityDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IAbilityDef.ShooterId), def => Needs.NamesOrNone(def.ShooterId, "BulletShooterDef", CombatNeeds.Shooter))
+        .Rule(nameof(IAbilityDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.Buff));
+}

@@ -1,0 +1,75 @@
+using Common.Config;
+using static System.FormattableString;
+
+namespace Combat;
+
+/// <summary>The rules that the combat's record tables share, each worded for the error line, as <see cref="Needs"/> is.</summary>
+internal static class CombatNeeds
+{
+    /// <summary>Shakes are read as (delay, amplitude x, amplitude y, times, frequency, attenuation, vibration).</summary>
+    private const int ShakeValues = 7;
+
+    public static Func<int, bool> Bullet { get; } = CheckedRecords.Exists<IBulletDef>;
+
+    public static Func<int, bool> Buff { get; } = CheckedRecords.Exists<IBuffDef>;
+
+    public static Func<int, bool> Shooter { get; } = CheckedRecords.Exists<IBulletShooterDef>;
+
+    /// <summary>An ability id may name a hidden ability too, as <see cref="CombatUtils.TryGetAbilityDef"/> reads it.</summary>
+    public static Func<int, bool> Ability { get; } =
+        id => CheckedRecords.Exists<IAbilityDef>(id) || CheckedRecords.Exists<IHiddenAbilityDef>(id);
+
+    /// <summary>An empty list is no shake; any other is read whole.</summary>
+    public static string? Shake(float[]? values) =>
+        values is null or [] ? null : Needs.Values(values, ShakeValues, "A camera shake") ?? Needs.AllFinite(values);
+
+    /// <summary>Condition codes, each followed by its arguments, read as the unit's trigger records read them.</summary>
+    public static string? Conditions(int[]? codes)
+    {
+        try
+        {
+            TriggerRecord.CreateFromConfig(codes);
+            return null;
+        }
+        catch (IndexOutOfRangeException)
+        {
+            return "the last condition is short of its numbers";
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>A bullet override text; every attribute that the change reads a value for has one.</summary>
+    public static string? BulletOverrides(string? text) =>
+        Overrides(text, change => change.BulletAttr is not (BulletAttrs.None or >= BulletAttrs.ReduceNegative));
+
+    /// <summary>A shooter override text; every shooter attribute reads a value.</summary>
+    public static string? ShooterOverrides(string? text) => Overrides(text, _ => true);
+
+    private static string? Overrides(string? text, Func<AttrChange, bool> readsValue)
+    {
+        if (string.IsNullOrEmpty(text))
+            return null;
+        AttrChange[] changes;
+        try
+        {
+            changes = AttrChange.Parse(text);
+        }
+        catch (FormatException)
+        {
+            return Invariant($"\"{text}\" is not a list of numbers");
+        }
+
+        for (var i = 0; i < changes.Length; i++)
+        {
+            if (changes[i].Args.Length == 0 && readsValue(changes[i]))
+                return Invariant($"entry {i + 1} (attribute {changes[i].Kind}) needs one value, has none");
+            if (Needs.AllFinite(changes[i].Args) is { } broken)
+                return Invariant($"entry {i + 1}: {broken}");
+        }
+
+        return null;
+    }
+}

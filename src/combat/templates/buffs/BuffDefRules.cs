@@ -1,0 +1,18 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the buff builder and the buff systems assume of a buff record.</summary>
+internal static class BuffDefRules
+{
+    public static RecordRules<IBuffDef> Table { get; } = new RecordRules<IBuffDef>(def => def.Id)
+        .Rule(nameof(IBuffDef.Duration), def => Needs.NotNegative(def.Duration))
+        .Rule(nameof(IBuffDef.Cd), def => Needs.NotNegative(def.Cd))
+        .Rule(nameof(IBuffDef.ExtendDur), def => Needs.Finite(def.ExtendDur))
+        .Rule(nameof(IBuffDef.DecreaseCond), def => CombatNeeds.Conditions(def.DecreaseCond))
+        .Rule(nameof(IBuffDef.DecreaseSpawnId),
+            def => Needs.Capacity(def.DecreaseSpawnId, default(BuffData).DecreaseSpawnId.Capacity))
+        .Rule(nameof(IBuffDef.StackCountParam),
+            def => Needs.Capacity(def.StackCountParam, default(BuffStackCountAssignedData).Param.Capacity)
+                ?? Needs.AllFinite(def.StackCountParam));
+}

@@ -1,0 +1,54 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the buff effects, and the systems that read what they add, assume of their records.</summary>
+internal static class BuffEffectRules
+{
+    private const int ResistanceValues = 3;
+
+    public static RecordRules<IBuffAddBuffStateDef> BuffBonuses { get; } = new RecordRules<IBuffAddBuffStateDef>(def => def.Id)
+        .Rule(nameof(IBuffAddBuffStateDef.Value), def => Needs.Groups(def.Value, 2, "pairs"));
+
+    public static RecordRules<IBuffAddBuffResistDef> Resistances { get; } = new RecordRules<IBuffAddBuffResistDef>(def => def.Id)
+        .Rule(nameof(IBuffAddBuffResistDef.BuffResist), def => Needs.Groups(def.BuffResist, ResistanceValues, "triples"));
+
+    // The buff engine applies these changes each step from a queue, so one that cannot be read would stall every buff.
+    public static RecordRules<IBuffBulletAttrChangeDef> BulletChanges { get; } =
+        new RecordRules<IBuffBulletAttrChangeDef>(def => def.Id)
+            .Rule(nameof(IBuffBulletAttrChangeDef.Override), def => CombatNeeds.BulletOverrides(def.Override)
+                ?? ArgumentsFit(def.Override, default(BuffBulletAttrChangeData).ParamList.Capacity))
+            .Rule(nameof(IBuffBulletAttrChangeDef.RemoveOverride), def => CombatNeeds.BulletOverrides(def.RemoveOverride));
+
+    public static RecordRules<IBuffShooterAttrChangeDef> ShooterChanges { get; } =
+        new RecordRules<IBuffShooterAttrChangeDef>(def => def.Id)
+            .Rule(nameof(IBuffShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override)
+                ?? ArgumentsFit(def.Override, default(BuffShooterAttrChangeData).ParamList.Capacity));
+
+    public static RecordRules<IBuffSpawnDef> Spawns { get; } = new RecordRules<IBuffSpawnDef>(def => def.Id)
+        .Rule(nameof(IBuffSpawnDef.Spawn), def => Needs.Capacity(def.Spawn, default(BuffSpawn).SpawnId.Capacity))
+        .Rule(nameof(IBuffSpawnDef.SpawnCondition), def => CombatNeeds.Conditions(def.SpawnCondition));
+
+    public static RecordRules<IBuffExecuteActionDef> Scripts { get; } = new RecordRules<IBuffExecuteActionDef>(def => def.Id)
+        .Rule(nameof(IBuffExecuteActionDef.Groups),
+            def => Needs.Capacity(def.Groups, default(BuffExecuteCommandGroup).Groups.Capacity));
+
+    public static RecordRules<IBuffRemoveDef> Removals { get; } = new RecordRules<IBuffRemoveDef>(def => def.Id)
+        .Rule(nameof(IBuffRemoveDef.BuffIds), def => Needs.Capacity(def.BuffIds, default(BuffRemove).BuffIds.Capacity));
+
+    public static RecordRules<IBuffChangeBulletDef> BulletSwitches { get; } = new RecordRules<IBuffChangeBulletDef>(def => def.Id)
+        .Rule(nameof(IBuffChangeBulletDef.OpenAction), def => Needs.Capacity(def.OpenAction, default(BuffChangeBullet).OpenAction.Capacity));
+
+    public static RecordRules<IBuffResetBulletShooterCdDef> ShooterResets { get; } =
+        new RecordRules<IBuffResetBulletShooterCdDef>(def => def.Id)
+            .Rule(nameof(IBuffResetBulletShooterCdDef.BulletShooterIds),
+                def => Needs.Capacity(def.BulletShooterIds, default(BuffResetShooter).Shooters.Capacity));
+
+    public static RecordRules<IBuffShooterExtendDef> ShooterExtensions { get; } = new RecordRules<IBuffShooterExtendDef>(def => def.Id)
+        .Rule(nameof(IBuffShooterExtendDef.ShooterId),
+            def => Needs.Capacity(def.ShooterId, default(BuffShooterExtendData).ShooterIds.Capacity));
+
+    private static string? ArgumentsFit(string text, int capacity) => string.IsNullOrEmpty(text)
+        ? null
+        : AttrChange.Parse(text).Select(change => Needs.Capacity(change.Args, capacity)).FirstOrDefault(broken => broken is not null);
+}

@@ -1,0 +1,29 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the bullet builder and the bullet systems assume of a bullet record.</summary>
+internal static class BulletDefRules
+{
+    // Knock-back is read as (force, change per second) at least, once the list has two values.
+    private const int KnockBackValues = 2;
+
+    public static RecordRules<IBulletDef> Table { get; } = new RecordRules<IBulletDef>(def => def.Id)
+        // A lifetime that is not a number, or below 0, never runs out: such a bullet would never end.
+        .Rule(nameof(IBulletDef.MaxLifetime), def => Needs.NotNegative(def.MaxLifetime))
+        .Rule(nameof(IBulletDef.Speed), def => Needs.Finite(def.Speed))
+        .Rule(nameof(IBulletDef.Damage), def => Needs.Finite(def.Damage))
+        .Rule(nameof(IBulletDef.CollideCd), def => Needs.NotNegative(def.CollideCd))
+        .Rule(nameof(IBulletDef.HitRange), def => Needs.AllFinite(def.HitRange))
+        .Rule(nameof(IBulletDef.KnockBackStr), def => def.KnockBackStr is [_]
+            ? Needs.Values(def.KnockBackStr, KnockBackValues, "A knock-back")
+            : Needs.AllFinite(def.KnockBackStr))
+        .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
+
+    public static RecordRules<IBulletDef> References { get; } = new RecordRules<IBulletDef>(def => def.Id)
+        .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "bullet effect", BulletEffects.Exists))
+        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.Buff))
+        .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", CombatNeeds.Ability));
+}

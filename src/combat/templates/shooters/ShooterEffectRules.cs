@@ -1,0 +1,25 @@
+using Common.Config;
+
+namespace Combat;
+
+/// <summary>What the shooter effects assume of their records.</summary>
+internal static class ShooterEffectRules
+{
+    public static RecordRules<IShooterRotateKnifeDef> Knives { get; } = new RecordRules<IShooterRotateKnifeDef>(def => def.Id)
+        .Rule(nameof(IShooterRotateKnifeDef.KnifeAdd), def => def.KnifeAdd is []
+            ? null
+            : Needs.Values(def.KnifeAdd, 2, "Knives that add themselves") ?? Needs.AllFinite(def.KnifeAdd))
+        .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius) ?? Needs.Finite(def.AngluarSpeed));
+
+    public static RecordRules<ISelectRandomPosDef> RandomPoints { get; } = new RecordRules<ISelectRandomPosDef>(def => def.Id)
+        .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == 0 ? Needs.Values(def.Args, 2, "Type 0") : null)
+        .Rule(nameof(ISelectRandomPosDef.ShootAngleRange),
+            def => def.Type == 0 ? Needs.Values(def.ShootAngleRange, 2, "Type 0") : null);
+
+    public static RecordRules<IShootAccelDef> Accelerations { get; } = new RecordRules<IShootAccelDef>(def => def.Id)
+        .Rule(nameof(IShootAccelDef.X), def => Needs.Values(def.X, def.Random == 1 ? 2 : 1, "An acceleration"))
+        .Rule(nameof(IShootAccelDef.Y), def => Needs.Values(def.Y, def.Random == 1 ? 2 : 1, "An acceleration"));
+
+    public static RecordRules<IShooterAttrChangeDef> Overrides { get; } = new RecordRules<IShooterAttrChangeDef>(def => def.Id)
+        .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
+}

@@ -1,0 +1,241 @@
+using Combat.Records;
+using Common.Config;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>
+/// A battle of well-formed records beside a second weapon, buff, wave and drop whose records are damaged one field at a time,
+/// as a person editing a table would. The damage costs only its own record, and says where it is.
+/// </summary>
+public sealed class DamagedRecordTests : BattleFixture
+{
+    private const int RingArea = 1001;
+    private const float PlaySeconds = 3;
+
+    // A bolt lives 0.5 s and one leaves every 0.2 s; bolts that never ended would pile up to fifteen.
+    private const int MostBoltsAlive = 4;
+
+    // The well-formed part of the battle.
+    private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
+
+    // The part that is damaged.
+    private const int Staff = 201, StaffShooter = 202, StaffBolt = 203, Curse = 204, Bat = 205, BatWave = 206, Gem = 207;
+    private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
+    private const int Captive = 216;
+
+    // Buffs that change bullets find the well-formed bolts by it.
+    private const byte BoltTag = 3;
+
+    /// <summary>Each damage, and the kind, id and field that its one error line names.</summary>
+    public static TheoryData<string, string> Cases
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach (var (name, damage) in Damages)
+                cases.Add(name, damage.Names);
+            return cases;
+        }
+    }
+
+    private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage)> Damages { get; } = new()
+    {
+        ["split without its angle"] = ("BulletShooterDef 202 SplitAngle", Change<BulletShooterDef>(def => def with { SplitMode = 1, SplitAngle = [] })),
+        ["cooldown not a number"] = ("BulletShooterDef 202 ShootCd", Change<BulletShooterDef>(def => def with { ShootCd = float.NaN })),
+        ["negative clip"] = ("BulletShooterDef 202 ClipCapacity", Change<BulletShooterDef>(def => def with { ClipCapacity = -1 })),
+        ["knife count one short"] = ("ShooterRotateKnifeDef 210 KnifeAdd", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
+            new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1] })),
+        ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
+        ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
+        ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
+        ["destroy condition one short"] = ("BulletDestroyConditionDef 211 Condition", Add(
+            Change<BulletDef>(def => def with { Effects = [BoltEnd] }), new BulletDestroyConditionDef { Id = BoltEnd, Condition = [3, 1] })),
+        ["bullet override without its value"] = ("BulletAttrChangeDef 212 Override", Add(
+            Change<BulletDef>(def => def with { Effects = [BoltChange] }), new BulletAttrChangeDef { Id = BoltChange, Override = "1" })),
+        ["bullet after its end names nothing"] = ("BulletDef 203 BulletWhenDestroy",
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [404] })),
+        ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
+        ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
+        ["ability bullet names nothing"] = ("AbilityDef 201 BulletId", Change<AbilityDef>(def => def with { BulletId = 404 })),
+        ["buff bullet change without its value"] = ("BuffBulletAttrChangeDef 213 Override", Add(
+            Change<BuffDef>(def => def with { EffectId = [CurseChange] }),
+            new BuffBulletAttrChangeDef { Id = CurseChange, Override = "1", Tags = [BoltTag] })),
+        ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
+            Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
+        ["buff duration not a number"] = ("BuffDef 204 Duration", Change<BuffDef>(def => def with { Duration = float.NaN })),
+        ["buff decrease condition one short"] = ("BuffDef 204 DecreaseCond", Change<BuffDef>(def => def with { DecreaseCond = [2] })),
+        ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
+        ["monster health not a number"] = ("MonsterDef 205 Hp", Change<MonsterDef>(def => def with { Hp = float.NaN })),
+        ["huge collision"] = ("MonsterDef 205 CollisionDiameter", Change<MonsterDef>(def => def with { CollisionDiameter = 1e30f })),
+        ["area that names nothing"] = ("MonsterConfigDef 206 AreaId", Change<MonsterConfigDef>(def => def with { AreaId = 1999 })),
+        ["wave buff names nothing"] = ("MonsterConfigDef 206 Buff", Change<MonsterConfigDef>(def => def with { Buff = [404] })),
+        ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [BatKnives] }),
+            new AiRotateKnifeDef { Id = BatKnives, ResponseTimeRange = [1] })),
+        ["hostage list past its capacity"] = ("HostageDef 216 SaveConditions", Add(
+            Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
+        ["chapter drops past their capacity"] = ("ChapterDef 0 SpawnDropIds", Add(
+            new ChapterDef { SpawnString = "1,2,3,206", SpawnDropIds = new float[3 * 8], MonsterAdjust = "0,9,0,99,1,1" })),
+        ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),
+        ["circle limit one short"] = ("DropItemDef 207 LimitByCircle", Change<DropItemDef>(def => def with { LimitByCircle = [1, 2] })),
+    };
+
+    private static IConfig[] WellFormed =>
+    [
+        new AbilityDef { Id = Wand, ShooterId = WandShooter, BulletId = WandBolt, Type = 2 },
+        new BulletShooterDef { Id = WandShooter, ShootMode = 7, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f },
+        new BulletDef { Id = WandBolt, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f, Tags = [BoltTag] },
+        new BuffDef { Id = Haste, Duration = 1 },
+        new MonsterDef { Id = Slime, Hp = 10, Atk = 1, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f },
+        Row(SlimeWave, Slime),
+    ];
+
+    private static IConfig[] Damageable =>
+    [
+        new AbilityDef { Id = Staff, ShooterId = StaffShooter, BulletId = StaffBolt },
+        new BulletShooterDef { Id = StaffShooter, ShootMode = 7, ShootModeArg1 = 180, ShootCd = 0.3f, ClipCapacity = 1, ReloadCd = 0.3f },
+        new BulletDef { Id = StaffBolt, Speed = 4, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f },
+        new BuffDef { Id = Curse, Duration = 1 },
+        new MonsterDef { Id = Bat, Hp = 10, Atk = 1, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f },
+        Row(BatWave, Bat),
+        new DropItemDef { Id = Gem, Type = 1, Arg1 = 5, ModelPath = "gem" },
+    ];
+
+    [Fact]
+    public void TheWellFormedBattleReportsNothing()
+    {
+        var seen = Play(Damageable);
+
+        Assert.Empty(TakeErrors());
+        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ADamagedRecordCostsOnlyItselfAndSaysWhere(string damage, string names)
+    {
+        var seen = Play(Damages[damage].Damage(Damageable));
+
+        var errors = TakeErrors();
+        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Contains(seen.Bats, (int[])[0, 3]);
+        Assert.Equal(0, seen.HalfMadeBats);
+        Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every field of the damageable records, damaged in each way that its type allows.</summary>
+    public static TheoryData<int, string, string> AnyField
+    {
+        get
+        {
+            var cases = new TheoryData<int, string, string>();
+            foreach (var (index, record) in Damageable.Index())
+            {
+                foreach (var property in record.GetType().GetProperties().Where(property => property.CanWrite && property.Name != nameof(IConfig.Id)))
+                {
+                    foreach (var damage in FieldDamages.Keys.Where(damage => FieldDamages[damage].Type == property.PropertyType))
+                        cases.Add(index, property.Name, damage);
+                }
+            }
+
+            return cases;
+        }
+    }
+
+    private static Dictionary<string, (Type Type, Func<object, object> Damage)> FieldDamages { get; } = new()
+    {
+        ["NaN"] = (typeof(float), _ => float.NaN),
+        ["negative"] = (typeof(float), _ => -1f),
+        ["negative int"] = (typeof(int), _ => -1),
+        ["no such id"] = (typeof(int), _ => 404),
+        ["empty floats"] = (typeof(float[]), _ => Array.Empty<float>()),
+        ["floats one short"] = (typeof(float[]), value => ((float[])value)[..^Math.Min(1, ((float[])value).Length)]),
+        ["floats past capacity"] = (typeof(float[]), _ => Enumerable.Repeat(1f, 600).ToArray()),
+        ["ints one"] = (typeof(int[]), _ => new[] { 1 }),
+        ["ints past capacity"] = (typeof(int[]), _ => Enumerable.Repeat(1, 600).ToArray()),
+        ["bytes past capacity"] = (typeof(byte[]), _ => Enumerable.Repeat((byte)1, 600).ToArray()),
+        ["not numbers"] = (typeof(string), _ => "1,x$"),
+    };
+
+    [Theory]
+    [MemberData(nameof(AnyField))]
+    public void AnyDamagedFieldCostsOnlyItsRecord(int record, string field, string damage)
+    {
+        var records = Damageable;
+        var copy = (IConfig)records[record].GetType().GetMethod("<Clone>$")!.Invoke(records[record], null)!;
+        var property = copy.GetType().GetProperty(field)!;
+        property.SetValue(copy, FieldDamages[damage].Damage(property.GetValue(copy)!));
+        records[record] = copy;
+
+        var seen = Play(records);
+
+        TakeErrors();
+        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Equal(0, seen.HalfMadeBats);
+    }
+
+    private static MonsterConfigDef Row(int id, int monster) => new()
+    {
+        Id = id,
+        Monster = monster,
+        StartTime = 1,
+        Cd = -1,
+        Num = [3, 3, 0],
+        AreaId = RingArea,
+        HpFactor = 1,
+        AtkFactor = 1,
+    };
+
+    private static Func<IConfig[], IConfig[]> Change<T>(Func<T, T> change) where T : IConfig =>
+        records => [.. records.Select(record => record is T match ? change(match) : record)];
+
+    private static Func<IConfig[], IConfig[]> Add(Func<IConfig[], IConfig[]> change, params IConfig[] added) =>
+        records => [.. change(records), .. added];
+
+    private static Func<IConfig[], IConfig[]> Add(params IConfig[] added) => Add(records => records, added);
+
+    /// <summary>
+    /// Plays a few seconds, the damaged weapon given mid-battle, twice, as a pick-up would. Tells what the well-formed half showed,
+    /// how many of the damaged wave came, and how many monsters of the damaged kind stand half made, outside any wave.
+    /// </summary>
+    private (Observed WellFormed, int Bats, int HalfMadeBats) Play(IConfig[] damageable)
+    {
+        AddRecords([.. WellFormed, .. damageable]);
+        Loader.SpawnAreas[RingArea] = [[8, 8], [0, 360]];
+        Context.CombatEndTime = 60;
+        Context.MonsterGeneratorDefs = [.. Loader.Records.OfType<MonsterConfigDef>()];
+        HeroCreator.abilities = [Wand];
+        HeroCreator.buffs = [Haste, Curse];
+        Initiator._monsterGeneratorDefs = Context.MonsterGeneratorDefs;
+        Initiator._characterIds = [Slime, Bat];
+        Initiator._itemIds = [Gem];
+        Start();
+
+        FrameLoop.StepFrames(30);
+        var hasteCame = Has<BuffData>(buff => Entities.Get<BuffData>(buff).Id == Haste);
+        Context.AddAbility(Staff);
+        Context.AddAbility(Staff);
+        var bolts = 0;
+        for (var frame = 30; frame < PlaySeconds * 60; frame++)
+        {
+            FrameLoop.StepFrames(1);
+            bolts = Math.Max(bolts, Count<BulletData>(bullet => Entities.Get<BulletData>(bullet).Id == WandBolt));
+        }
+
+        var seen = new Observed(
+            SlimesCame: Count<EnemyTag>(monster => Entities.Get<IdData>(monster).Wave == SlimeWave),
+            BoltsFlew: bolts > 0,
+            BoltsEnded: bolts <= MostBoltsAlive,
+            HasteEnded: hasteCame && !Has<BuffData>(buff => Entities.Get<BuffData>(buff).Id == Haste));
+        var bats = Count<EnemyTag>(monster => Entities.Get<IdData>(monster) is { ID: Bat, Wave: BatWave });
+        return (seen, bats, Count<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Bat) - bats);
+    }
+
+    private int Count<T>(Func<Entity, bool> holds) where T : IEntityData => Entities.Query().All<T>().Build().Count(holds);
+
+    private bool Has<T>(Func<Entity, bool> holds) where T : IEntityData => Count<T>(holds) > 0;
+
+    private readonly record struct Observed(int SlimesCame, bool BoltsFlew, bool BoltsEnded, bool HasteEnded);
+}
