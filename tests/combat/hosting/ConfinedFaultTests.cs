@@ -54,6 +54,19 @@ public sealed class ConfinedFaultTests : BattleFixture
         Assert.InRange(Bolts().Length, 1, 4);
     }
 
+    // Every reader skips an id that names nothing, so such a record loses only what the id would have brought.
+    [Fact]
+    public void AnIdThatNamesNothingIsReportedAndItsRecordStillWorks()
+    {
+        AddRecords(new AbilityDef { Id = Wand, ShooterId = WandShooter, BulletId = WandBolt, Type = 2, BuffId = [404] });
+        Start();
+
+        FrameLoop.StepFrames(30);
+
+        Assert.InRange(Bolts().Length, 1, 4);
+        Assert.Equal([$"AbilityDef {Wand} BuffId: no BuffDef 404"], TakeErrors());
+    }
+
     private Entity[] Bolts() =>
         [.. Entities.Query().All<BulletData>().Build().Where(bullet => Entities.Get<BulletData>(bullet).Id == WandBolt)];
 }
