@@ -23,11 +23,15 @@ public sealed class BootTests : BootFixture
     public void ThePingStopsWithTheBoot()
     {
         Boot(configure: init => init.pingUrl = $"{Server.Url}/ping");
+        // The first probe goes out as the boot starts; once it has arrived, none is on its way when the boot ends.
+        RunUntil(() => Server.Requests.Contains("ping"));
         Init.Instance!.SceneObject.Destroy();
         FrameLoop.StepFrames(60);
         Server.Requests.Clear();
+
+        // Longer than the probes' interval of 3 s, so that one more probe would have arrived.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+        while (clock.Elapsed < TimeSpan.FromSeconds(3.5))
             FrameLoop.Step();
         Assert.DoesNotContain("ping", Server.Requests);
     }
