@@ -62,7 +62,7 @@ public sealed partial class AbilityPrefabLoader
     }
 
     /// <summary>Builds templates of bare models that play once. Ids without a record are skipped.</summary>
-    public void PreLoadModelDefIds(CombatContext context, IEnumerable<int> modelDefIds)
+    public void PreLoadModelDefIds(CombatContext context, List<int> modelDefIds)
     {
         using var commands = context.Entities.CreateCommandBuffer();
         foreach (var id in modelDefIds)

@@ -124,6 +124,17 @@ public sealed class BulletTemplateTests : TemplateFixture
     }
 
     [Fact]
+    public void AnOverrideOfAnUnknownKindChangesNothingEvenWhereItsLowByteNamesOne()
+    {
+        AddRecords(new BulletAttrChangeDef { Id = EffectId, Override = "257,1$263,1" });
+        var bullet = Entities.Instantiate(BuildBullet(new() { Speed = 4, Damage = 2 }));
+
+        AddEffect(bullet);
+
+        Assert.Equal((4, 2), (Entities.Get<Movable>(bullet).maxSpeed, Entities.Get<BulletData>(bullet).damage));
+    }
+
+    [Fact]
     public void CoefficientsAreKeptAsBytesAndMoreThanThirtyAreRefused()
     {
         var bullet = BuildBullet(new());

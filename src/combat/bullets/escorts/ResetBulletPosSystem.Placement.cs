@@ -23,6 +23,7 @@ public sealed partial class ResetBulletPosSystem
         if (escort.AreaID.IsEmpty)
             return;
 
+        // A list too short to have an area for the side takes the first, also when the empty-side check asks.
         var area = escort.AreaID[(int)side < escort.AreaID.Count ? (int)side : 0];
         escort.LerpPos = SpawnPositionUtils.GetEnemySpawnPos(area, centre, isFlyEnemy: true);
         escort.LerpTime = LerpMaxTime;

@@ -153,7 +153,13 @@ internal sealed partial class HitResolver
         if (!Entities.TryGet<EnemyHurtKillBullet>(hit.Target, out var listed) || !listed.DisableBulletIds.Contains(hit.Data.Id))
             return;
 
+        EndByTime(ref hit.Data);
+    }
+
+    /// <summary>Ends the bullet at the next end-of-life check.</summary>
+    private static void EndByTime(ref BulletData data)
+    {
         // A limit of 0 is no limit, which a bullet in its first step would otherwise get.
-        hit.Data.maxLifetime = hit.Data.lifetime = Math.Max(hit.Data.lifetime, float.Epsilon);
+        data.maxLifetime = data.lifetime = Math.Max(data.lifetime, float.Epsilon);
     }
 }

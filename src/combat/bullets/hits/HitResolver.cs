@@ -101,7 +101,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         {
             ref var bossHits = ref Entities.Ref<ExplodeWhenHitBoss>(hit.Bullet);
             if (++bossHits.curTimes >= bossHits.MaxTimes)
-                data.hitCount = limit;
+                UseUp(ref data, limit);
         }
         else if (hit.IsNew)
         {
@@ -111,6 +111,15 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         if (hit.IsNew && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater)
             && (eater.isAll || TagData.Contains(eater.TagData, data.TagData)))
             data.hitCount = Math.Min(limit, data.hitCount + eater.DecCount);
+    }
+
+    // A bullet without a hit limit would not be used up by reaching it, so it runs out of time instead.
+    private static void UseUp(ref BulletData data, int limit)
+    {
+        if (limit > 0)
+            data.hitCount = limit;
+        else
+            EndByTime(ref data);
     }
 
     private int GroupOf(in Hit hit) => Entities.GetOrDefault<IdData>(hit.Data.Shooter).AbilityGroup is not 0 and var group

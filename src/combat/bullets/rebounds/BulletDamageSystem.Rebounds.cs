@@ -41,6 +41,8 @@ public sealed partial class BulletDamageSystem
             if (!Entities.Has<LocalTranslation>(struck))
                 continue;
             var way = NextCourse(bullet, struck);
+
+            // A bullet on the very spot of the one it struck, with nobody else in reach, has no way back and flies on.
             if (way == Vector2.Zero)
                 continue;
             ref var movement = ref Entities.Ref<Movement>(bullet);

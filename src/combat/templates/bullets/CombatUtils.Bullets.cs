@@ -15,11 +15,14 @@ public static partial class CombatUtils
         BulletEffects.Add(new(entities, commands, bullet, bufferHolder), effectId, mul);
 
     /// <summary>Changes one attribute of a bullet at once.</summary>
-    /// <param name="args">The amount or id, then for some attributes 1 to choose their other way of changing.</param>
+    /// <param name="args">
+    /// The amount or id, then for some attributes 1 to choose their other way of changing. A span rather than an array, so that
+    /// the inline lists of buffs pass without a copy in every new bullet; an array converts to it.
+    /// </param>
     /// <param name="negativeMul">Scales an amount below 0.</param>
-    /// <param name="effectId">The effect that the change comes from, which the change may not add again.</param>
+    /// <param name="effectId">The effect that the change comes from (0 for none), which the change may not add again.</param>
     public static void ChangeBulletAttr(
         EntityManager entities, Entity bullet, BulletAttrs type, ReadOnlySpan<float> args,
-        float negativeMul = 1, int? effectId = null) =>
-        BulletAttributes.Change(entities, bullet, type, args, negativeMul, effectId);
+        float negativeMul = 1, int effectId = 0) =>
+        BulletAttributes.Change(entities, bullet, type, args, negativeMul, effectId == 0 ? null : effectId);
 }

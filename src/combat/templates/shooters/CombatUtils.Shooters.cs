@@ -13,6 +13,7 @@ public static partial class CombatUtils
         ShooterEffects.Add(new(entities, commands, shooter, bufferHolder), effectId, changeAttr);
 
     /// <summary>Changes one attribute of a shooter at once, or with <paramref name="isOpposite"/> undoes that change.</summary>
+    /// <param name="args">A span rather than a list, so that the inline lists of buffs pass without a copy.</param>
     public static void ChangeShooterAttr(
         EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite)
     {
@@ -50,6 +51,7 @@ public static partial class CombatUtils
                 data.shootCd = Math.Min(data.shootCd, data.shootCdMax);
                 break;
             case ShooterAttrs.ReloadCdMul:
+                // As for the reload time itself, the minimum bounds the new time, not the factor.
                 SetReloadTime(ref data, data.reloadCdMax * factor);
                 break;
         }

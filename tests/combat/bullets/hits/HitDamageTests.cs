@@ -133,6 +133,16 @@ public sealed class HitDamageTests : HitScene
         Assert.Equal([2, 1, 1], new[] { boss, eater, behind }.Select(target => DamageTo(target).Length));
     }
 
+    [Fact]
+    public void ABulletWithoutAHitLimitIsUsedUpByBossesToo()
+    {
+        Entity bullet = Shot(Victim().With<BossTag>()).With(new ExplodeWhenHitBoss { MaxTimes = 1 });
+        Resolve();
+        EndSpentBullets();
+
+        Assert.True(Entities.Has<BulletFinished>(bullet));
+    }
+
     [Theory]
     [InlineData(CharacterType.Monster, false, false, true)]
     [InlineData(CharacterType.Monster, false, true, false)]

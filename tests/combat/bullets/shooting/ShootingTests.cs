@@ -65,6 +65,18 @@ public sealed class ShootingTests : ShootingScene
     }
 
     [Fact]
+    public void AForwardConeStaysOnTheShootersFacing()
+    {
+        var (far, near) = (MathUtils.AngleToVec2(15) * 5, MathUtils.AngleToVec2(30) * 2);
+        Enemy(far.X, far.Y);
+        Enemy(near.X, near.Y);
+        Shooter(new() { NeedTarget = true }).With(new TargetSelectForward { angle = 20 });
+
+        // The nearer enemy, at 30 degrees, lies inside a cone round the first one taken, but not round the facing.
+        Near(15, HeadingOf(Assert.Single(Fire())));
+    }
+
+    [Fact]
     public void ADrawAmongTheNearestRowsCountsAsATarget()
     {
         Enemy(3, 1);
