@@ -106,6 +106,15 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void ANodeWithoutBehaviourRefusesToBeTicked()
+    {
+        var dt = fix.One;
+        NodeBehavior[] nodes = [new RandomWeighted(), new BtTelesport()];
+
+        Assert.All(nodes, node => Assert.Throws<NotImplementedException>(() => node.Update(ref dt)));
+    }
+
+    [Fact]
     public void ATreeOnARecycledBehaviourFindsNoNumberOfTheUnitBefore()
     {
         var test = """{ "node": "FixCompare", "varA": "far", "op": "Equal", "b": 0 }""";

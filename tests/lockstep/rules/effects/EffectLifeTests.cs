@@ -159,6 +159,20 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void SilencedEquipmentFiresAgainAsSoonAsTheEffectIsDetached()
+    {
+        var gun = new BulletShooterDef { Id = 7, ShootCd = 100, ReloadCd = 100, ClipCapacity = 1 };
+        var equipment = new AbilityDef { Id = 9, Type = (int)AbilityTypes.Equip, Shooters = [gun.Id, Pellet.Id] };
+        Battle.Records.Add(gun, equipment);
+        var shooter = Hero.AddAbility(equipment.Id, null)!.BulletShooters[0].ValidValue!;
+        var effect = Put(Hero, Def(DisableShooter, bytes: [1]));
+        Assert.True(shooter.Disabled);
+
+        ((TriggerEffectBase)effect).OnDetach();
+        Assert.False(shooter.Disabled);
+    }
+
+    [Fact]
     public void RetuningUndoesWhatItDidToEachShooterAndNothingElse()
     {
         var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
