@@ -159,6 +159,18 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void EffectsLentForATimeLeaveTheSameOnesOfTheUnitsOwn()
+    {
+        var bonus = Register(Def(SelfChangeAttribute, [Atk, 5]));
+        Hero.AddEffect(Battle.Factory.CreateEffect(bonus)!);
+        var lender = Put(Hero, Def(AddOrDeleteCombatEffect, [bonus]));
+        Assert.Equal(Hit + 10, Hero.Attr(AttributeEnum.Atk));
+
+        Hero.RemoveEffect(lender);
+        Assert.Equal(Hit + 5, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
     public void SilencedEquipmentFiresAgainAsSoonAsTheEffectIsDetached()
     {
         var gun = new BulletShooterDef { Id = 7, ShootCd = 100, ReloadCd = 100, ClipCapacity = 1 };
