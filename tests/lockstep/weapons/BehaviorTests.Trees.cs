@@ -61,6 +61,7 @@ public sealed partial class BehaviorTests
     [InlineData("""{ "node": "FixCompare", "a": 2, "op": "GreaterThan", "b": 1 }""", 4)]
     [InlineData("""{ "node": "DistanceCompare", "targetVarName": "foe", "op": "LessThan", "value": 100 }""", 0)]
     [InlineData("""{ "node": "TimeCondition", "worldTime": 0.45, "op": "LessThan", "children": [{ "node": "BtIdle" }] }""", 2)]
+    [InlineData("""{ "node": "BtSetAnimationRemapping", "from": ["atk"], "to": ["idle"] }""", 4)]
     public void ATestOnTheBlackboardOrTheClockGatesWhatFollows(string test, int grants)
     {
         var monster = Granting(test);
