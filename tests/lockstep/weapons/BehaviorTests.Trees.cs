@@ -61,6 +61,7 @@ public sealed partial class BehaviorTests
     [InlineData("""{ "node": "FixCompare", "a": 2, "op": "GreaterThan", "b": 1 }""", 4)]
     [InlineData("""{ "node": "DistanceCompare", "targetVarName": "foe", "op": "LessThan", "value": 100 }""", 0)]
     [InlineData("""{ "node": "TimeCondition", "worldTime": 0.45, "op": "LessThan", "children": [{ "node": "BtIdle" }] }""", 2)]
+    [InlineData("""{ "node": "BtSetAnimationRemapping", "from": ["atk"], "to": ["idle"] }""", 4)]
     public void ATestOnTheBlackboardOrTheClockGatesWhatFollows(string test, int grants)
     {
         var monster = Granting(test);
@@ -103,6 +104,15 @@ public sealed partial class BehaviorTests
         Assert.False(blackboard.TryGetValue<bool>("seen", out _));
         Assert.True(blackboard.TryGetValue("far", out fix far));
         Assert.Equal(3, far);
+    }
+
+    [Fact]
+    public void ANodeWithoutBehaviourRefusesToBeTicked()
+    {
+        var dt = fix.One;
+        NodeBehavior[] nodes = [new RandomWeighted(), new BtTelesport()];
+
+        Assert.All(nodes, node => Assert.Throws<NotImplementedException>(() => node.Update(ref dt)));
     }
 
     [Fact]

@@ -42,6 +42,18 @@ public sealed partial class BehaviorTests : WeaponTest
     }
 
     [Fact]
+    public void AChaseGivesItsCommandTheSpeedFactorItHasNow()
+    {
+        var monster = Acting(20, Chase(stopDistance: 3));
+        Step(2);
+        var chase = monster.Brain.GetBehaviourByType<ChaseTargetBehaviour>()!;
+        chase.SpeedMul = 2;
+        Step();
+
+        Assert.Equal(2, chase.GetMoveCommand().ValidValue!.SpeedMul);
+    }
+
+    [Fact]
     public void TheLastBrainTakesThePlaceOfOneThatLeaves()
     {
         var chase = Chase(stopDistance: 3);

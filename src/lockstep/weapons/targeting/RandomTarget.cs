@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Picks any candidate on the screen.</summary>
 public sealed class RandomTarget : BaseTargetSelector
 {
-    public bool FindInMapIfNotFoundInScreen { get; set; }
+    public bool FindInMapIfNotFoundInScreen;
 
     public override void ResetData()
     {

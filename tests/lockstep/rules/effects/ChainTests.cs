@@ -29,5 +29,36 @@ public sealed class ChainTests : EffectTest
         Assert.False(carrier.IsAlive());
     }
 
+    [Fact]
+    public void AFoeThatTakesThePlaceOfALinkedOneThatDiedCanBeLinked()
+    {
+        var (first, _, _) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
+        var carrier = Fire(Pellet, 0, 0);
+        Put(carrier, Def(AddChain, [Beam.Id, Beam.Id, Beam.Id], [Nearest, 30, 0, 0, 0.3]));
+        Step(6);
+        Hero.Kill(first);
+        Step(2);
+        var successor = Monster(5, 0);
+        Assert.Same(first, successor);
+
+        Step();
+        Assert.Equal(3, Bullets(Beam).Length);
+        Assert.Contains(Bullets(Beam), link => link.LinkTo.ValidValue == successor);
+    }
+
+    [Fact]
+    public void ALinkWhoseStartHasBeenRecycledIsSkipped()
+    {
+        var (first, second) = (Monster(5, 0), Monster(10, 0));
+        var carrier = Fire(Pellet, 0, 0);
+        Put(carrier, Def(AddChain, [Beam.Id, Beam.Id], [Nearest, 30, 0, 0, 0.3]));
+        Step(3);
+        Hero.Kill(first);
+        Step(3);
+
+        Assert.Single(Bullets(Beam));
+        Assert.True(second.IsAlive());
+    }
+
     private static int X(ITransform? unit) => fix.RoundToInt(unit!.WorldTransform.Position.x);
 }

@@ -159,6 +159,32 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void EffectsLentForATimeLeaveTheSameOnesOfTheUnitsOwn()
+    {
+        var bonus = Register(Def(SelfChangeAttribute, [Atk, 5]));
+        Hero.AddEffect(Battle.Factory.CreateEffect(bonus)!);
+        var lender = Put(Hero, Def(AddOrDeleteCombatEffect, [bonus]));
+        Assert.Equal(Hit + 10, Hero.Attr(AttributeEnum.Atk));
+
+        Hero.RemoveEffect(lender);
+        Assert.Equal(Hit + 5, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
+    public void SilencedEquipmentFiresAgainAsSoonAsTheEffectIsDetached()
+    {
+        var gun = new BulletShooterDef { Id = 7, ShootCd = 100, ReloadCd = 100, ClipCapacity = 1 };
+        var equipment = new AbilityDef { Id = 9, Type = (int)AbilityTypes.Equip, Shooters = [gun.Id, Pellet.Id] };
+        Battle.Records.Add(gun, equipment);
+        var shooter = Hero.AddAbility(equipment.Id, null)!.BulletShooters[0].ValidValue!;
+        var effect = Put(Hero, Def(DisableShooter, bytes: [1]));
+        Assert.True(shooter.Disabled);
+
+        ((TriggerEffectBase)effect).OnDetach();
+        Assert.False(shooter.Disabled);
+    }
+
+    [Fact]
     public void RetuningUndoesWhatItDidToEachShooterAndNothingElse()
     {
         var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };

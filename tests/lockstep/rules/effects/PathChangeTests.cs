@@ -37,6 +37,36 @@ public sealed class PathChangeTests : EffectTest
     }
 
     [Fact]
+    public void AChangeMadeTwiceOnOnePathIsUndoneWhole()
+    {
+        var (bullet, path) = Curving();
+        var ramp = Battle.Curves.Find("ramp");
+        var stretch = Put(bullet, Def(AddCurveMovementAttribute, fixs: [1, 0], bytes: [Stretch], trigger: OnHit));
+        var swap = Put(bullet, Def(AddCurveMovementAttribute, bytes: [Swap], trigger: OnHit) with { Strings = ["flat", ""] });
+        Touch(bullet, bullet);
+        Touch(bullet, bullet);
+        Assert.Equal(new fix2(4, 1), path.PositionMultiplier);
+
+        bullet.RemoveEffect(stretch);
+        bullet.RemoveEffect(swap);
+        Assert.Equal(new fix2(1, 1), path.PositionMultiplier);
+        Assert.Same(ramp, path.CurveX);
+    }
+
+    [Fact]
+    public void APathWidenedTwiceNarrowsWholeWhenTheEffectEnds()
+    {
+        var (bullet, path) = Curving();
+        var widen = Put(bullet, Def(AddRangeMoveCommandRadius, fixs: [1], trigger: OnHit));
+        Touch(bullet, bullet);
+        Touch(bullet, bullet);
+        Assert.Equal(new fix2(4, 1), path.PositionMultiplier);
+
+        bullet.RemoveEffect(widen);
+        Assert.Equal(new fix2(1, 1), path.PositionMultiplier);
+    }
+
+    [Fact]
     public void AnUnknownChangeIsNamedWhenMadeAndRefusedWhenFired()
     {
         var (bullet, _) = Curving();

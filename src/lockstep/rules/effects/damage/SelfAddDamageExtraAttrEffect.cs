@@ -5,7 +5,7 @@ public sealed class SelfAddDamageExtraAttrEffect : TriggerEffectBase
 {
     public List<DamageCalculator.AttributeAdd>? ExtraAttributes { get; private set; }
 
-    public ExtraDamageAttrMatcher ExtraDamageAttrConfig { get; private set; }
+    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig { get; private set; }
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
@@ -19,13 +19,13 @@ public sealed class SelfAddDamageExtraAttrEffect : TriggerEffectBase
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if (ExtraAttributes is [_, ..] && AttachedUnit is ICanDealDamage dealer
-            && ExtraDamageAttrConfig.CanUseExtraDamage(triggeredTarget))
+            && ExtraDamageAttrConfig?.CanUseExtraDamage(triggeredTarget) == true)
             (dealer.DamageTmpExtraAttributes ??= new(ExtraAttributes.Count)).AddRange(ExtraAttributes);
     }
 
     protected override void OnResetData()
     {
         ExtraAttributes = null;
-        ExtraDamageAttrConfig = default;
+        ExtraDamageAttrConfig = null;
     }
 }

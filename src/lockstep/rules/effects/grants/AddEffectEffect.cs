@@ -14,6 +14,9 @@ public sealed class AddEffectEffect : TriggerEffectBase
 /// <summary>Puts effects on the triggered unit for as long as it lasts itself, or takes effects off it.</summary>
 public sealed class AddCombatEffectEffect : TriggerEffectBase
 {
+    // Only what this effect put on goes at its end: an effect of the same record that the unit has from elsewhere stays.
+    private readonly List<Versioned<IEffect>> _added = [];
+
     public int[] Effects { get; set; } = [];
 
     public bool RemoveEffect { get; set; }
@@ -27,21 +30,35 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
         {
             if (removes)
                 triggeredTarget.RemoveEffect(id);
-            else
-                triggeredTarget.AddEffects([id]);
+            else if (this.Factory().CreateEffect(id) is { } effect)
+                Add(triggeredTarget, effect);
         }
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (RemoveEffect)
+        if (RemoveEffect || TriggeredUnit is not { } unit)
             return;
 
-        foreach (var id in Effects)
-            TriggeredUnit?.RemoveEffect(id);
+        foreach (var added in _added)
+        {
+            if (added.ValidValue is { } effect && unit.Effects.Contains(effect))
+                unit.RemoveEffect(effect);
+        }
     }
 
-    protected override void OnResetData() => (Effects, RemoveEffect) = ([], false);
+    protected override void OnResetData()
+    {
+        (Effects, RemoveEffect) = ([], false);
+        _added.Clear();
+    }
+
+    private void Add(ICombatLogicUnit unit, IEffect effect)
+    {
+        _added.Purge();
+        _added.Add(effect.ToVersioned());
+        unit.AddEffect(effect);
+    }
 }
 
 /// <summary>Applies bundles to the triggered unit and reverts them at its end unless they stay; or only reverts them.</summary>

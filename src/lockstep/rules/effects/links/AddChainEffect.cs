@@ -72,6 +72,8 @@ public sealed class AddChainEffect : UpdatingEffect
 
         var start = _targetList is [.., var last] ? last.ValidValue : (unit as IHasSpawner)?.SpawnBy.ValidValue ?? unit;
         _targetList.Add(new(target));
+
+        // A foe linked before that has since been recycled has no place to start from, so this link is skipped.
         if (start is null || FindBulletDef(bulletId) is not { } def)
             return;
 

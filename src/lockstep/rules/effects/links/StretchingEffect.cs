@@ -198,6 +198,8 @@ public sealed class ParabolaLinkEffect : StretchingEffect
         return null;
     }
 
+    // Nothing is checked after the stretch: both ends were checked in this step already, and a far end that is a dead
+    // character would not start dying again.
     protected override void Stretch(ICombatLogicUnit unit, fix2 start, fix2 span)
     {
         var ratio = span.length / _originLength;

@@ -1,9 +1,12 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Widens the path that the triggered unit is on. Only the last change is taken back when it ends.</summary>
+/// <summary>Widens the path that the triggered unit is on. Only the last path changed is put back when it ends.</summary>
 public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
 {
     private Versioned<ICanChangeMovementRadius> _modifiedMoveCmd;
+
+    /// <summary>How often the remembered path was widened, so that the end takes off every change.</summary>
+    private int _changes;
 
     public fix RadiusIncMul => FixAt(0);
 
@@ -14,14 +17,22 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
         if (path is null)
             return;
 
+        _changes = ReferenceEquals(_modifiedMoveCmd.ValidValue, path) ? _changes + 1 : 1;
         _modifiedMoveCmd = new(path);
         path.ChangeRadius(RadiusIncMul, revert: false);
     }
 
-    protected override void OnDetached(ICombatLogicUnit attachedUnit) =>
-        _modifiedMoveCmd.ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+        for (var i = 0; i < _changes; i++)
+            _modifiedMoveCmd.ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
+    }
 
-    protected override void OnResetData() => _modifiedMoveCmd = default;
+    protected override void OnResetData()
+    {
+        _modifiedMoveCmd = default;
+        _changes = 0;
+    }
 }
 
 /// <summary>Stretches the curve that the triggered unit follows, or swaps it for another, until it ends.</summary>
@@ -30,6 +41,9 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
     private SampledCurve? _restoreCurveX;
     private SampledCurve? _restoreCurveY;
     private Versioned<CurveMovementCommand> _modifiedMoveCmd;
+
+    /// <summary>How often the remembered path was stretched, so that the end takes off every stretch.</summary>
+    private int _stretches;
 
     public enum AddCurveMovementAttributeEnum
     {
@@ -59,15 +73,20 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         if (triggeredTarget is not IMovableTransform { MoveCommand.Item: CurveMovementCommand command })
             return;
 
+        // A second firing on the same path keeps the curves of the first one's start, and its stretch is counted: the
+        // end would otherwise put back the first swap's curves, or leave one stretch on.
+        var again = _modifiedMoveCmd.ValidValue == command;
         switch (Attribute)
         {
             case AddCurveMovementAttributeEnum.Curve:
-                (_restoreCurveX, _restoreCurveY) = (command.CurveX, command.CurveY);
+                if (!again)
+                    (_restoreCurveX, _restoreCurveY) = (command.CurveX, command.CurveY);
                 command.CurveX = NamedOr(CurveX, command.CurveX);
                 command.CurveY = NamedOr(CurveY, command.CurveY);
                 break;
             case AddCurveMovementAttributeEnum.PositionMultiplier:
                 command.PositionMultiplier *= Stretch;
+                _stretches = again ? _stretches + 1 : 1;
                 break;
             case not AddCurveMovementAttributeEnum.Unknown:
                 throw new ArgumentOutOfRangeException(nameof(Attribute), Attribute, null);
@@ -83,7 +102,7 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 
         command.CurveX = _restoreCurveX ?? command.CurveX;
         command.CurveY = _restoreCurveY ?? command.CurveY;
-        if (Attribute == AddCurveMovementAttributeEnum.PositionMultiplier)
+        for (var i = 0; i < _stretches; i++)
             command.PositionMultiplier /= Stretch;
     }
 
@@ -91,6 +110,7 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
     {
         _restoreCurveX = _restoreCurveY = null;
         _modifiedMoveCmd = default;
+        _stretches = 0;
     }
 
     private static SampledCurve? NamedOr(string name, SampledCurve? current) =>

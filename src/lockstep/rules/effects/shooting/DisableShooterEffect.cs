@@ -24,9 +24,7 @@ public sealed class DisableShooterEffect : TriggerEffectBase
             Filter(ability);
     }
 
-    protected override void OnResetData()
-    {
-        _disabledShootersByFilter.DisposeContent();
-        Tags = default;
-    }
+    protected override void OnDetached(ICombatLogicUnit attachedUnit) => _disabledShootersByFilter.DisposeContent();
+
+    protected override void OnResetData() => Tags = default;
 }

@@ -228,19 +228,23 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
     private void EnsureSelector() =>
         TargetSelector ??= this.Factory().CreateTargetSelector([TargetSelectArgs1, TargetSelectArgs2, TargetSelectArgs3], 0);
 
+    /// <summary>The held command, or a new one; either way it takes the speed factor that the chase has now.</summary>
     private IMoveCommand EnsureMoveCommand()
     {
-        if (_moveCommand.ValidValue is { } held)
-            return held;
-
-        IMoveCommand command = MovementType switch
+        if (_moveCommand.ValidValue is not { } command)
         {
-            MovementTypeEnum.MoveByPosition => this.Factory().Create<MoveToPositionCommand>(),
-            MovementTypeEnum.MoveByDirection => this.Factory().Create<MoveByDirectionCommand>(),
-            _ => throw new ArgumentOutOfRangeException(nameof(MovementType), "unknown movement type"),
-        };
-        command.SpeedMul = SpeedMul == 0 ? fix.One : SpeedMul;
-        _moveCommand = command.ToVersioned();
+            command = MovementType switch
+            {
+                MovementTypeEnum.MoveByPosition => this.Factory().Create<MoveToPositionCommand>(),
+                MovementTypeEnum.MoveByDirection => this.Factory().Create<MoveByDirectionCommand>(),
+                _ => throw new ArgumentOutOfRangeException(nameof(MovementType), "unknown movement type"),
+            };
+            _moveCommand = command.ToVersioned();
+        }
+
+        if (SpeedMul == 0)
+            SpeedMul = 1;
+        command.SpeedMul = SpeedMul;
         return command;
     }
 

@@ -14,5 +14,5 @@ public sealed class RandomWeighted : Composite
 {
     public int[] Weights { get; set; } = [];
 
-    protected override Status OnUpdate(ref fix dt) => throw new NotSupportedException($"{nameof(RandomWeighted)} cannot be ticked");
+    protected override Status OnUpdate(ref fix dt) => throw new NotImplementedException($"{nameof(RandomWeighted)} cannot be ticked");
 }
