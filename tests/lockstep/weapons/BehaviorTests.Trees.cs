@@ -112,7 +112,7 @@ public sealed partial class BehaviorTests
         var dt = fix.One;
         NodeBehavior[] nodes = [new RandomWeighted(), new BtTelesport()];
 
-        Assert.All(nodes, node => Assert.Throws<NotImplementedException>(() => node.Update(ref dt)));
+        Assert.All(nodes, node => Assert.Throws<NotSupportedException>(() => node.Update(ref dt)));
     }
 
     [Fact]

@@ -103,5 +103,6 @@ public sealed class BtRunAwayTarget : BtRunByTarget
 /// <summary>A tree may hold this node but must never reach it.</summary>
 public sealed class BtTelesport : Action
 {
-    protected override Status OnUpdate(ref fix dt) => throw new NotImplementedException($"{nameof(BtTelesport)} cannot be ticked");
+    // Not the "not implemented" of unfinished code: the node is complete, and reaching it is the tree's fault.
+    protected override Status OnUpdate(ref fix dt) => throw new NotSupportedException($"{nameof(BtTelesport)} cannot be ticked");
 }

@@ -14,5 +14,6 @@ public sealed class RandomWeighted : Composite
 {
     public int[] Weights { get; set; } = [];
 
-    protected override Status OnUpdate(ref fix dt) => throw new NotImplementedException($"{nameof(RandomWeighted)} cannot be ticked");
+    // Not the "not implemented" of unfinished code: the node is complete, and reaching it is the tree's fault.
+    protected override Status OnUpdate(ref fix dt) => throw new NotSupportedException($"{nameof(RandomWeighted)} cannot be ticked");
 }
