@@ -222,4 +222,19 @@ public sealed class CharacterTests : IDisposable
         Assert.NotEqual(CharacterStatus.Dying, monster.CharacterStatus);
         Assert.DoesNotContain(monster, _battle.Pipelines.PendingDeadQueue);
     }
+
+    [Fact]
+    public void AMoverTakenOutOfTheQueueByAnotherOnesMoveEventLeavesTheStepWhole()
+    {
+        var walker = _battle.SpawnHero();
+        var other = _battle.SpawnMonster(new fix2(5, 0));
+        walker.Move(_battle.Factory.Create<MoveByDirectionCommand>());
+        other.Move(_battle.Factory.Create<MoveByDirectionCommand>());
+        walker.EventHub.AddListener(InstanceEvents.MoveEvent, (_, _, _) => _battle.Pipelines.MovingTransformQueue.Remove(other));
+
+        _battle.Step();
+
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+        Assert.Equal([walker], _battle.Pipelines.MovingTransformQueue);
+    }
 }
