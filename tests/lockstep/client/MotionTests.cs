@@ -27,6 +27,19 @@ public sealed class MotionTests : ClientTest
     }
 
     [Fact]
+    public void ATeleportedHeroIsShownWhereItLandsWithoutSliding()
+    {
+        Start();
+        var hero = SpawnHero();
+        var teleport = Battle.Factory.Create<TeleportMoveCommand>(command => command.Position = At(3, 2));
+        var delta = fix2.zero;
+
+        teleport.Move(hero, LogicFrame.FrameIntervalF, ref delta, Battle.Context.MapData.MapArea);
+
+        AssertNear(new Vector2(3, 2), hero.View.Item!.WorldTransform.Position);
+    }
+
+    [Fact]
     public void ThePredictedViewStaysOutOfObstacles()
     {
         Map.data.obstacles.Add(new ObstacleData(Transform2D.At(At(1.5f, 0)), ColliderShape.Circle, default, 1));

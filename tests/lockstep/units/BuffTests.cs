@@ -162,5 +162,43 @@ public sealed class BuffTests : IDisposable
         Assert.Empty(_hero.Buffs);
     }
 
+    [Fact]
+    public void ATagThatTwoBuffsGiveStaysUntilTheLastOfThemEnds()
+    {
+        Add(OneSecond with { AddTag = 7 });
+        Add(OneSecond with { Id = 2, Duration = 2, AddTag = 7 });
+
+        _battle.Step(11);
+        Assert.Equal([2], BuffIds);
+        Assert.True(_hero.Tags.Contains(7));
+        _battle.Step(10);
+        Assert.Empty(_hero.Buffs);
+        Assert.False(_hero.Tags.Contains(7));
+    }
+
+    [Fact]
+    public void ABuffThatNeverStartedLeavesTheOwnersOwnTagAlone()
+    {
+        _hero.Tags += 7;
+        _hero.Kill(_hero);
+        Add(OneSecond with { AddTag = 7 });
+
+        BuffLogic.RemoveBuff(_hero, OneSecond.Id);
+        _battle.Step();
+
+        Assert.Empty(_hero.Buffs);
+        Assert.True(_hero.Tags.Contains(7));
+    }
+
+    [Fact]
+    public void ATriggerHandlerCalledBeforeTheBuffStartsIsAnError()
+    {
+        _hero.Kill(_hero);
+        var waiting = Add(OneSecond)!;
+
+        var error = Assert.Throws<InvalidOperationException>(() => waiting.OnIncreaseTrigger(_hero, null!, []));
+        Assert.Equal("Buff not initiated", error.Message);
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

@@ -189,4 +189,52 @@ public sealed class CharacterTests : IDisposable
         _battle.Step(2);
         Assert.Empty(downed.Buffs);
     }
+
+    [Fact]
+    public void ARevivedTeammateIsNoLongerShownAsBeingRevived()
+    {
+        _battle.Records.Add(new BuffDef { Id = TeammateRevivedSystem.RevivingBuffId, StackInit = 1, AddType = (int)BuffAddType.NotAlive });
+        var system = _battle.World.GetExistingSystem<TeammateRevivedSystem>();
+        var reviver = _battle.SpawnHero(new fix2(1, 0));
+        var downed = _battle.SpawnHero();
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)reviver.Uin;
+        reviver.Kill(downed);
+        BuffLogic.AddBuff(downed, TeammateRevivedSystem.RevivingBuffId, reviver, fromUin: reviver.Uin);
+        _battle.Step();
+        Assert.Equal((downed.Uin, true), (system.TargetUin, system.HasTeamRevivedBuff));
+
+        BuffLogic.RemoveBuff(downed, TeammateRevivedSystem.RevivingBuffId);
+        _battle.Step(2);
+
+        Assert.Equal((downed.Uin, false), (system.TargetUin, system.HasTeamRevivedBuff));
+    }
+
+    [Fact]
+    public void ACharacterRevivedWhileItStartsDyingStaysAmongTheLiving()
+    {
+        var monster = _battle.SpawnMonster();
+        monster.EventHub.AddListener(InstanceEvents.DyingEvent, (_, _, _) => monster.Revive(1));
+
+        _battle.SpawnHero().Kill(monster);
+        _battle.Step(5);
+
+        Assert.Equal(DeadFlags.Alive, monster.DeadFlag);
+        Assert.NotEqual(CharacterStatus.Dying, monster.CharacterStatus);
+        Assert.DoesNotContain(monster, _battle.Pipelines.PendingDeadQueue);
+    }
+
+    [Fact]
+    public void AMoverTakenOutOfTheQueueByAnotherOnesMoveEventLeavesTheStepWhole()
+    {
+        var walker = _battle.SpawnHero();
+        var other = _battle.SpawnMonster(new fix2(5, 0));
+        walker.Move(_battle.Factory.Create<MoveByDirectionCommand>());
+        other.Move(_battle.Factory.Create<MoveByDirectionCommand>());
+        walker.EventHub.AddListener(InstanceEvents.MoveEvent, (_, _, _) => _battle.Pipelines.MovingTransformQueue.Remove(other));
+
+        _battle.Step();
+
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+        Assert.Equal([walker], _battle.Pipelines.MovingTransformQueue);
+    }
 }

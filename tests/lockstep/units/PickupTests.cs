@@ -1,3 +1,4 @@
+using GamePlay.Logic.Combat.Pickables;
 using Throng.Lockstep.Tests.Rules;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
@@ -22,6 +23,34 @@ public sealed class PickupTests : RulesTest
         Battle.Step(3);
 
         Assert.Equal([V(5, 0), V(20, 0), V(20, 0)], Battle.Pipelines.PickableItemQueue.Select(item => item.WorldTransform.Position));
+    }
+
+    [Fact]
+    public void AUnitBroughtBackAsItDiesDropsNothing()
+    {
+        Battle.Records.Add(Item, new DropGroupDef { Id = 1, DropArg = [Item.Id, 1] });
+        var hero = Battle.SpawnHero(attack: 30);
+        var monster = Battle.SpawnMonster(V(20, 0), spawner: new SpawnerDef { Drop = [1, 10000] });
+        monster.EventHub.AddListener(InstanceEvents.DeadEvent, (_, _, _) => monster.Revive(1));
+        Battle.Step();
+
+        for (var i = 0; i < 5; i++)
+            hero.Hit(monster);
+        Battle.Step(3);
+
+        Assert.Empty(Battle.Pipelines.PickableItemQueue);
+    }
+
+    [Fact]
+    public void AnItemThatItsRewardDoesAwayWithIsLeftAsItsPoolKeepsIt()
+    {
+        var hero = Battle.SpawnHero();
+        var item = Lay(Item);
+        item.EventHub.AddListener(InstanceEvents.HitTargetEvent, (_, _, _) => item.Dispose());
+
+        PickItemSystem.OnHit(item, hero);
+
+        Assert.Equal(DeadFlags.None, item.DeadFlag);
     }
 
     [Theory]

@@ -58,6 +58,32 @@ public sealed class SpawnTests : IDisposable
     }
 
     [Fact]
+    public void ADeathInANewerBattleIsCountedThereAndNotInAnOlderOne()
+    {
+        using var newer = new TestBattle(TestBattle.Monster).Start();
+        newer.Step();
+        SpawnUtils.SpawnUnits(TestSpawner.Monsters(1), FactionEnum.Enemy, _spawned);
+        Assert.Equal(1, newer.Context.SpawnUnitsLookup.GetTypeCount(FactionEnum.Enemy, SpawnUnitType.Monster));
+
+        ((BaseCharacter)_spawned[0]).DeadFlag = DeadFlags.Dying;
+        newer.Step();
+
+        Assert.Equal(0, newer.Context.SpawnUnitsLookup.GetTypeCount(FactionEnum.Enemy, SpawnUnitType.Monster));
+    }
+
+    [Fact]
+    public void AUnitStillWaitingWhenTheBattleEndsIsRecycledWithIt()
+    {
+        var delayed = TestSpawner.Monsters(1) with { AreaType = 5, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
+        SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
+        var waiting = ((BaseCharacter)_spawned[0]).ToVersioned();
+
+        _battle.Dispose();
+
+        Assert.Null(waiting.ValidValue);
+    }
+
+    [Fact]
     public void AMarkerPrecedesADelayedUnitAndVanishesIfThatDiesFirst()
     {
         var delayed = TestSpawner.Monsters(2) with { AreaType = 5, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };

@@ -56,6 +56,22 @@ public sealed class BulletTests : WeaponTest
     }
 
     [Fact]
+    public void A_fast_bullet_keeps_its_queue_when_stopped_and_is_a_plain_bullet_again_when_it_goes_slow()
+    {
+        var fast = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] });
+        var queues = Battle.Pipelines;
+
+        fast.Movement = new Movement(5);
+        fast.StopMove();
+        Assert.Equal(
+            (1, 0, false), (queues.HighMovingBulletQueue.Count, queues.BulletQueue.Count, queues.MovingTransformQueue.Contains(fast)));
+
+        fast.Move(Battle.Factory.Create<MoveByDirectionCommand>());
+        Assert.Equal(
+            (0, 1, true), (queues.HighMovingBulletQueue.Count, queues.BulletQueue.Count, queues.MovingTransformQueue.Contains(fast)));
+    }
+
+    [Fact]
     public void A_fast_bullet_ended_during_the_sub_steps_is_not_aged_after_its_end()
     {
         var fast = new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] };

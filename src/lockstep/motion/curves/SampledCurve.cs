@@ -8,6 +8,7 @@ public sealed class SampledCurve(fix[] sampledPoints)
         new(Array.ConvertAll(binary, sample => (fix)sample / MathUtils.PrecisionFix));
 
     /// <summary>Bakes an authored curve, given as its evaluation function. A single sample is the value at 0.</summary>
+    /// <remarks>The logic does not reference the engine, so it takes the engine curve's <c>Evaluate</c> in place of the curve.</remarks>
     public static SampledCurve CreateFrom(Func<float, float> curve, int samples)
     {
         var points = new fix[samples];

@@ -14,7 +14,7 @@ public sealed class TeleportMoveCommand : BaseForceMovement
         MapAreaUtils.UpdateTransform(transform, mapArea);
 
         // Otherwise the view would slide there.
-        if (transform.View.Item is { } view)
+        if (transform is ICombatLogicUnit && transform.View.Item is { } view)
             view.WorldTransform = view.WorldTransform with { Position = (Vector2)transform.WorldTransform.Position };
 
         return false;

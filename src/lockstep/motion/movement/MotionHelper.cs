@@ -56,6 +56,10 @@ public static partial class MotionHelper
         movable.Movement = movable.Movement with { Velocity = velocity };
 
     /// <summary>Runs the mover's own command, as far as its locks allow, and stores the displacement.</summary>
+    /// <remarks>
+    /// The table is a span, not a rented array: a rented one converts to it, and the sub-stepping bullets pass a span of one
+    /// entry on the stack, which a rented array would make them borrow from the pool in every sub-step.
+    /// </remarks>
     public static void UpdateTransformMovement(fix dt, IMovableTransform movable, Span<fix2> positionDeltas, int index,
         MapData mapData)
     {

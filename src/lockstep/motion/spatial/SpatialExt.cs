@@ -4,6 +4,8 @@ namespace GamePlay.Logic.Physics;
 /// Picks one agent from the result of a query, by the distance of its position. Characters count only while alive. Of equals,
 /// the nearest searches keep the first and the farthest the last.
 /// </summary>
+/// <remarks>The agents come as a span rather than an array, so that callers can pass a query's rented buffer; an array
+/// converts to it.</remarks>
 public static class SpatialExt
 {
     public static ISpatialAgent? FindNearest(ReadOnlySpan<ISpatialAgent> agents, int count, in fix2 position,

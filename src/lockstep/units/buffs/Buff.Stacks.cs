@@ -149,6 +149,7 @@ public sealed partial class Buff
 
     public void OnIncreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
+        ThrowIfNotInitiated();
         ChangeStackCount(IncreaseStep);
         if (StackCount <= Def.StackCount)
             SpawnByIds(Def.IncreaseSpawnId);
@@ -156,8 +157,16 @@ public sealed partial class Buff
 
     public void OnDecreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
+        ThrowIfNotInitiated();
         ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
         SpawnByIds(Def.DecreaseSpawnId);
+    }
+
+    // The handlers are bound at initiation, so only a direct call can come before it.
+    private void ThrowIfNotInitiated()
+    {
+        if (!_initiated)
+            throw new InvalidOperationException("Buff not initiated");
     }
 
     private void SpawnByIds(int[] ids)

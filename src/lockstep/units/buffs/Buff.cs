@@ -216,10 +216,22 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
             return;
 
         OnBuffLifecycleChanged(BuffLifecycle.OnDestroy);
-        // Only a tag that this buff gave is taken back; another buff may hold the same one.
-        if (_initiated && BuffOwner is IHasTag tagged)
+        // Only a tag that this buff gave is taken back, and not while another of the owner's buffs still gives it: the
+        // tags are a plain set, so the first of two such buffs to go would take the tag that the other still grants.
+        if (_initiated && BuffOwner is IHasTag tagged && !AnotherGivesTag())
             tagged.Tags -= Def.AddTag;
         RemoveEffects();
+    }
+
+    private bool AnotherGivesTag()
+    {
+        foreach (var buff in BuffOwner!.Buffs)
+        {
+            if (buff != this && buff._initiated && buff.Def.AddTag == Def.AddTag)
+                return true;
+        }
+
+        return false;
     }
 
     public void OnBuffLifecycleChanged(BuffLifecycle step)

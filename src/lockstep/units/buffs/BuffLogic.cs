@@ -130,7 +130,7 @@ public static class BuffLogic
     /// <returns>False when the group is held by a higher level.</returns>
     private static bool MakeRoomInGroup(IBuffOwner owner, IBuffDef def)
     {
-        if (def.Group <= 0 || owner.FindBuffByGroup(def.Group) is not { } holder)
+        if (def.Group <= 0 || owner.FindBuffByGroup(def.Group, out _) is not { } holder)
             return true;
 
         if (def.Level > holder.Level)

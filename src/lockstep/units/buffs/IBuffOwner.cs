@@ -24,15 +24,15 @@ public static class BuffOwner
         return null;
     }
 
-    public static Buff? FindBuffByGroup(this IBuffOwner owner, int group)
+    public static Buff? FindBuffByGroup(this IBuffOwner owner, int group, out Buff? found)
     {
         foreach (var buff in owner.Buffs)
         {
             if (buff.BuffGroup == group)
-                return buff;
+                return found = buff;
         }
 
-        return null;
+        return found = null;
     }
 
     /// <summary>Lets the shields absorb what they can, oldest first.</summary>

@@ -17,13 +17,13 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
 
     protected override void OnUpdate(ref fix dt)
     {
+        // Both are found afresh in every step: one left from the last step would still show a revive whose buff is gone.
         TargetUin = 0;
+        HasTeamRevivedBuff = false;
         var store = World.PlayerDataStore;
         // Cancelling changes the battle, so it runs on every client, whether or not the local player has a hero.
         if (!CancelAbandonedRevive(store) && store.GetOwnerPlayer() is { Character: { DeadFlag: DeadFlags.Alive } hero } local)
             FindTarget(store, local.Uin, hero.WorldTransform.Position);
-        else
-            HasTeamRevivedBuff = false;
     }
 
     private static bool CancelAbandonedRevive(PlayerDataStore store)
@@ -57,9 +57,7 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
                 return;
             }
 
-            var inReach = fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach;
-            TargetUin = inReach ? player.Uin : 0;
-            HasTeamRevivedBuff &= inReach;
+            TargetUin = fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach ? player.Uin : 0;
         }
     }
 }

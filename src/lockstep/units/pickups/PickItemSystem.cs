@@ -76,6 +76,7 @@ public sealed class PickItemSystem : LogicSystemBase
         var count = World.SpatialData.Query(item.BelongsToFaction.GetCharacterSpatialLayer(), item, _touching, QueryMode.Center);
         for (var i = 0; i < count && item.IsAlive(); i++)
         {
+            // A hero whose picking is locked passes the item by, so that the lock means what its name says.
             if (_touching[i] is ICanPickItem picker and not BaseCharacter { DeadFlag: not DeadFlags.Alive }
                 && !picker.DisablePick)
                 OnHit(item, picker);

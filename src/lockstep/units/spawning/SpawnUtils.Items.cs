@@ -5,7 +5,7 @@ public static partial class SpawnUtils
 {
     /// <returns>How many were laid down or credited.</returns>
     public static int SpawnCombatItem(
-        int combatItemDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null)
+        int combatItemDefId, int count, Span<fix2> positions, List<ITransform>? units = null)
     {
         if (!Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
             return 0;
@@ -28,14 +28,14 @@ public static partial class SpawnUtils
 
     /// <inheritdoc cref="SpawnDropGroup(int, IDropGroupDef, ReadOnlySpan{fix2}, List{ITransform})"/>
     public static int SpawnDropGroup(
-        int dropGroupDefId, int count, ReadOnlySpan<fix2> positions, List<ITransform>? units = null) =>
+        int dropGroupDefId, int count, Span<fix2> positions, List<ITransform>? units = null) =>
         Context.ConfigReader.TryGetOrReturn<IDropGroupDef>(dropGroupDefId, out var def)
             ? SpawnDropGroup(count, def, positions, units)
             : 0;
 
     /// <summary>Draws one of the group's items, by weight, for each position.</summary>
     /// <returns>How many were laid down or credited.</returns>
-    public static int SpawnDropGroup(int count, IDropGroupDef def, ReadOnlySpan<fix2> positions, List<ITransform>? units = null)
+    public static int SpawnDropGroup(int count, IDropGroupDef def, Span<fix2> positions, List<ITransform>? units = null)
     {
         var entries = def.DropArg.Length / 2;
         using var weights = RentedArray<int>.Rent(entries);
@@ -53,14 +53,14 @@ public static partial class SpawnUtils
     }
 
     /// <summary>Credits every player's hero with the item's experience, each with its own multiplier; lays nothing down.</summary>
-    public static void SpawnExp(int combatItemDefId, int count, ReadOnlySpan<fix2> positions)
+    public static void SpawnExp(int combatItemDefId, int count, Span<fix2> positions)
     {
         if (Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
             CreditExp(def, count);
     }
 
     /// <summary>Credits the local player's hero with the item's money; lays nothing down.</summary>
-    public static void SpawnShopBuyMoney(int combatItemDefId, int count, ReadOnlySpan<fix2> positions)
+    public static void SpawnShopBuyMoney(int combatItemDefId, int count, Span<fix2> positions)
     {
         if (Context.ConfigReader.TryGetOrReturn<ICombatItemDef>(combatItemDefId, out var def))
             CreditShopBuyMoney(def, count);

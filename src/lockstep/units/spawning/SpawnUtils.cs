@@ -37,7 +37,7 @@ public static partial class SpawnUtils
     }
 
     /// <summary>Spawns at these positions, and counts what was made under <paramref name="faction"/>.</summary>
-    public static void SpawnUnits(ISpawnerDef def, FactionEnum faction, int count, ReadOnlySpan<fix2> positions,
+    public static void SpawnUnits(ISpawnerDef def, FactionEnum faction, int count, Span<fix2> positions,
         List<ITransform>? spawnedUnits, ICombatLogicUnit? spawner)
     {
         using var borrowed = ListPool<BaseCharacter>.Get(out var characters);
@@ -53,7 +53,7 @@ public static partial class SpawnUtils
 
     /// <summary>Spawns at these positions without counting.</summary>
     public static void SpawnUnits(
-        ISpawnerDef def, int count, ReadOnlySpan<fix2> positions, ICombatLogicUnit? spawner, List<ITransform>? spawnedUnits)
+        ISpawnerDef def, int count, Span<fix2> positions, ICombatLogicUnit? spawner, List<ITransform>? spawnedUnits)
     {
         using var borrowed = ListPool<BaseCharacter>.Get(out var characters);
         SpawnByKind(def, count, positions, spawner, spawnedUnits, characters);
@@ -63,14 +63,14 @@ public static partial class SpawnUtils
     /// Spawns the record's monster without counting. A <paramref name="spawner"/> lends it its summon attributes.
     /// </summary>
     public static void SpawnMonster(
-        ISpawnerDef def, int count, ReadOnlySpan<fix2> positions, ICombatLogicUnit? spawner, List<ITransform>? units)
+        ISpawnerDef def, int count, Span<fix2> positions, ICombatLogicUnit? spawner, List<ITransform>? units)
     {
         using var borrowed = ListPool<BaseCharacter>.Get(out var characters);
         SpawnMonster(def, positions[..count], spawner, units, characters);
     }
 
     /// <summary>Spawns the record's monster as a unit to defend, without counting.</summary>
-    public static void SpawnRorovu(ISpawnerDef def, int count, ReadOnlySpan<fix2> positions)
+    public static void SpawnRorovu(ISpawnerDef def, int count, Span<fix2> positions)
     {
         using var borrowed = ListPool<BaseCharacter>.Get(out var characters);
         SpawnRorovu(def, positions[..count], characters);
@@ -104,7 +104,7 @@ public static partial class SpawnUtils
     }
 
     /// <returns>How many were spawned; those that are characters are also added to <paramref name="characters"/>.</returns>
-    private static int SpawnByKind(ISpawnerDef def, int count, ReadOnlySpan<fix2> positions, ICombatLogicUnit? spawner,
+    private static int SpawnByKind(ISpawnerDef def, int count, Span<fix2> positions, ICombatLogicUnit? spawner,
         List<ITransform>? units, List<BaseCharacter> characters)
     {
         if (positions.Length < count)

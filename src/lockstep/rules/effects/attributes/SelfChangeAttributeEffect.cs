@@ -37,7 +37,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
 
     /// <summary>The buff that holds the shield which an effect of this group gives.</summary>
     internal static Buff? FindShieldBuff(IDestroyableWithAttr unit, int buffGroup) =>
-        buffGroup >= 1 ? (unit as IBuffOwner)?.FindBuffByGroup(buffGroup) : null;
+        buffGroup >= 1 ? (unit as IBuffOwner)?.FindBuffByGroup(buffGroup, out _) : null;
 
     protected override void OnConfigure(ICombatEffectDef def) => SetChangingAttribute(def.Ints, 0);
 
