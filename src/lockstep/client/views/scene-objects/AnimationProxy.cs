@@ -11,6 +11,11 @@ public sealed class AnimationProxy
     private readonly SceneObject _sceneObject;
     private readonly Transform _transform;
 
+    public readonly string Name;
+
+    /// <summary>Where a skeleton stood in its object (x and z) when the proxy was made; zero for a clip player.</summary>
+    public readonly Vector2 OriPos;
+
     private AnimationProxy(SkeletonAnimation? skeletonAnimation, ClipPlayer? animation, Component animated)
     {
         (_skeletonAnimation, _animation) = (skeletonAnimation, animation);
@@ -18,11 +23,6 @@ public sealed class AnimationProxy
         Name = animated.Name;
         OriPos = skeletonAnimation is null ? Vector2.Zero : _transform.LocalPosition.XZ();
     }
-
-    public string Name { get; }
-
-    /// <summary>Where a skeleton stood in its object (x and z) when the proxy was made; zero for a clip player.</summary>
-    public Vector2 OriPos { get; }
 
     /// <remarks>Nullable, as a skeleton may have no animation set.</remarks>
     public string? AnimationName => _skeletonAnimation is { } skeleton ? skeleton.AnimationName : _animation?.Clip?.Name ?? "";
