@@ -14,7 +14,7 @@ namespace Sample.Tests;
 
 public sealed class BattleTests : EngineFixture
 {
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Instance!;
 
     [Theory]
     [InlineData("meadow --auto", "win")]

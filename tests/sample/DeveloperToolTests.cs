@@ -16,7 +16,7 @@ public sealed class DeveloperToolTests : EngineFixture
 {
     private readonly GlobalConfig? _previousConfig = GlobalConfig.Production;
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Instance!;
 
     public override void Dispose()
     {

@@ -9,7 +9,7 @@ namespace Sample.Tests;
 
 public sealed class ModeStageTests : EngineFixture
 {
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Instance!;
 
     private static EntityManager Entities => Context.Entities;
 

@@ -21,7 +21,7 @@ public sealed class RuinsTests : EngineFixture
     /// <summary>The crates that the ruins' chapter brings; any more have come back after breaking.</summary>
     private const int ScheduledCrates = 3;
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Instance!;
     private static EntityManager Entities => Context.Entities;
 
     [Theory]

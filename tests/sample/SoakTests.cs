@@ -39,7 +39,7 @@ public sealed class SoakTests : EngineFixture
     public void TwentyBattlesInARowLeaveNoMoreThanTheFirst()
     {
         var counts = RunBattles(() => BattleTests.Start("horde", new RunOptions { Headless = true, Auto = true, Monsters = 100 }),
-            _ => CombatContext.Instance.Entities.Count);
+            _ => CombatContext.Instance!.Entities.Count);
         AssertLevelsOff(counts);
     }
 
@@ -72,7 +72,7 @@ public sealed class SoakTests : EngineFixture
     {
         var options = new RunOptions { Headless = true, Auto = true, Seed = 1, Monsters = SoakHorde };
         using var game = BattleTests.Start("horde", options);
-        var (settled, last) = Soak(() => new(CombatContext.Instance.Entities.Count, game.Status.Kills));
+        var (settled, last) = Soak(() => new(CombatContext.Instance!.Entities.Count, game.Status.Kills));
 
         Assert.Equal(StageResult.Running, game.Status.Result);
         Assert.InRange(last.Living, SoakHorde, settled.Living * 1.5);

@@ -13,7 +13,7 @@ public sealed class StoryStageTests : EngineFixture
 {
     private const int Ordinary = 0;
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Instance!;
 
     [Theory]
     [InlineData(1)]

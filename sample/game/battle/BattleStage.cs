@@ -31,7 +31,7 @@ internal sealed class BattleStage(RunOptions options, BattlePlan plan) : IStage
     {
         _host = new BattleHost(BattleRecords.Create(plan), Scenery.CreateMap(_root, plan.Ground), plan as IRotateKnifeMessenger);
         CombatContext.Init(_host);
-        _context = CombatContext.Instance;
+        _context = CombatContext.Instance!;
         Configure();
         _context.CreateWorld();
         CreateUnits();

@@ -14,7 +14,7 @@ public sealed partial class AbilityPrefabLoader
     // Handed to every buffer that a build gets or adds; nothing reads it back.
     private readonly Dictionary<int, object> _dynamicBufferHolder = [];
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Current;
 
     private static IResourceLoader Records => Context.resLoader;
 

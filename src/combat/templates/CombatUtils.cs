@@ -13,7 +13,7 @@ public static partial class CombatUtils
         def = null;
         if (abilityId == 0)
             return false;
-        var loader = CombatContext.Instance.resLoader;
+        var loader = CombatContext.Current.resLoader;
         if (!loader.TryGetConfig(abilityId, out def) && loader.TryGetConfig<IHiddenAbilityDef>(abilityId, out var hidden))
             def = hidden;
         return def is not null;

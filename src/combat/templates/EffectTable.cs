@@ -29,7 +29,7 @@ internal sealed class EffectTable<TTarget>
     /// <returns>False, with nothing done, when no kind has the id.</returns>
     public bool Apply(TTarget target, int effectId)
     {
-        var records = CombatContext.Instance.resLoader;
+        var records = CombatContext.Current.resLoader;
         foreach (var row in _rows)
         {
             if (row(records, target, effectId))

@@ -75,7 +75,7 @@ public sealed class HostingGuideTests : IDisposable
 
         // begin: world
         CombatContext.Init(loader);
-        var context = CombatContext.Instance;
+        var context = CombatContext.Instance!;
         context.GameData.Type = GameMode.Chapter;
         context.CombatEndTime = 20;
         context.IsTimeEndGame = true;

@@ -56,8 +56,11 @@ public sealed class FeedbackTests : ViewFixture
     [InlineData(9_999_999, "9999.9K")]
     [InlineData(int.MaxValue, "2147.4M")]
     [InlineData(123_456_700_000_000, "3456.7T")]
-    public void LargeAmountsAreShortened(long amount, string text) =>
-        Assert.Equal(text, Encoding.ASCII.GetString(Context.World.GetSystem<HitVisualEffectSystem>().GetDamageText(amount)));
+    public void LargeAmountsAreShortened(long amount, string text)
+    {
+        var glyphs = Context.World.GetSystem<HitVisualEffectSystem>().GetDamageText(amount);
+        Assert.Equal(text, Encoding.ASCII.GetString(glyphs.AsSpan()));
+    }
 
     [Fact]
     public void ARecordBecomesANumberThatEndsWithTheBattle()

@@ -100,6 +100,16 @@ public sealed class FacadeTests : ClientTest
     }
 
     [Fact]
+    public void TheGameStateFacadeIsTheOneServiceUnderEachOfItsInterfaces()
+    {
+        Start();
+        var services = Battle.Resolve<IServiceProvider>();
+        var facade = Battle.Resolve<GameStateFacade>();
+
+        Assert.All(typeof(GameStateFacade).GetInterfaces(), contract => Assert.Same(facade, services.GetService(contract)));
+    }
+
+    [Fact]
     public void ASecondBattleStartsClean()
     {
         var sceneObjects = Scenes.FindAll<Transform>(includeInactive: true).Count;

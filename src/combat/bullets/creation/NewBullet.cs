@@ -111,7 +111,7 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
 
     public void StartCarriedAbilities(Instigator instigator, in StatSource stats)
     {
-        var context = CombatContext.Instance;
+        var context = CombatContext.Current;
         foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(Entity))
         {
             var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity, context.PrefabStore, context.AbilityBuffs);

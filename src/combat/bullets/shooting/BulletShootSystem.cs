@@ -43,7 +43,7 @@ public sealed partial class BulletShootSystem : CombatSystem
             BulletSpawnMode.World => new(first, second),
             BulletSpawnMode.SelfDirctionDistanceRotation => Away(source.X > targetPos.X ? 360 - first : first, second),
             BulletSpawnMode.SelfRingRandomPos =>
-                SpawnPositionUtils.GetPosInMapArea(source + RandomInRing(first, second), CombatContext.Instance.playerPos),
+                SpawnPositionUtils.GetPosInMapArea(source + RandomInRing(first, second), CombatContext.Current.playerPos),
             _ => source,
         };
 

@@ -15,8 +15,12 @@ public sealed partial class CombatContext : IDisposable
     private CombatContext(IResourceLoader resLoader) => this.resLoader = CheckedRecords.Of(resLoader);
 
     /// <summary>The live context. It is null before <see cref="Init"/> and after <see cref="Dispose"/>.</summary>
-    /// <remarks>Typed as never null, as the systems and utilities that read it run only while a context lives.</remarks>
-    public static CombatContext Instance { get; private set; } = null!;
+    public static CombatContext? Instance { get; private set; }
+
+    /// <summary>The live context, for the systems and utilities, which run only while one lives.</summary>
+    /// <exception cref="InvalidOperationException">No battle is running.</exception>
+    internal static CombatContext Current =>
+        Instance ?? throw new InvalidOperationException("No battle is running: call CombatContext.Init first.");
 
     /// <exception cref="InvalidOperationException">The world has not been created, or is disposed.</exception>
     public World World => _world ?? throw new InvalidOperationException("The battle has no world.");
@@ -126,7 +130,7 @@ public sealed partial class CombatContext : IDisposable
         _world?.Dispose();
         _world = null;
         if (Instance == this)
-            Instance = null!;
+            Instance = null;
     }
 
     private void RunFrame() => _world?.Update(Time.DeltaTime);

@@ -55,6 +55,10 @@ public sealed class GameObjectPools
     }
 
     /// <summary>Destroys every object made here, handed out or not.</summary>
+    /// <remarks>
+    /// For an owner that ends with the world: destroying pool by pool would need every template, and would leave the
+    /// objects handed out to outlive the battle.
+    /// </remarks>
     public void DestroyAll()
     {
         foreach (var instance in _handedOutBy.Keys)

@@ -20,7 +20,7 @@ public static class ArchetypeUtils
 {
     /// <summary>The component that holds a sprite's place on the battle's render path.</summary>
     public static ComponentType SpritePlacement =>
-        CombatContext.Instance.GlobalConfig.useMeshRenderer ? typeof(SpriteMeshVertices) : typeof(SpriteLocalToWorld);
+        CombatContext.Current.GlobalConfig.useMeshRenderer ? typeof(SpriteMeshVertices) : typeof(SpriteLocalToWorld);
 
     public static void AddRenderTypes(Archetype archetype, bool isCharacter)
     {

@@ -3,7 +3,7 @@ namespace Combat.ECS.Systems;
 /// <summary>A system that reads or changes the battle's shared state.</summary>
 public abstract class CombatSystem(World world) : SystemBase(world)
 {
-    protected CombatContext Context { get; } = CombatContext.Instance;
+    protected CombatContext Context { get; } = CombatContext.Current;
 }
 
 /// <summary>Notes that a system must not run during a pause. Nothing reads it: a pause stops the clock for all.</summary>
@@ -22,7 +22,7 @@ public sealed class CombatInProgressSystemGroup(World world) : SystemGroup(world
 {
     protected override void OnUpdate()
     {
-        if (!CombatContext.Instance.IsPaused)
+        if (!CombatContext.Current.IsPaused)
             base.OnUpdate();
     }
 }

@@ -42,7 +42,7 @@ public sealed class CombatInitiator
 
     private readonly AbilityPrefabLoader _abilityPrefabLoader = new();
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Current;
 
     /// <summary>
     /// Builds every template that the lists name. Monsters and items are built anew; all else only when it is not loaded yet.

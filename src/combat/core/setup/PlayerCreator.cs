@@ -68,7 +68,7 @@ public sealed partial class PlayerCreator
     /// <summary>Kept for the host.</summary>
     public int[] fashionIds = [];
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Current;
 
     /// <summary>
     /// Builds a hero on an empty entity, once the world exists and its buffs are preloaded. The host makes the controlled

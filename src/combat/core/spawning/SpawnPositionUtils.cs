@@ -21,7 +21,7 @@ public static partial class SpawnPositionUtils
         EitherSideOfOrigin = 3,
     }
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Current;
 
     /// <summary>A point of a ring round the hero, or of a screen area round the middle of the screen.</summary>
     public static Vector2 GetEnemySpawnPos(int areaID, bool isFlyEnemy)

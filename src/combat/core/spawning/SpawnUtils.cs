@@ -5,7 +5,7 @@ namespace Combat.Utils;
 /// <summary>Turns the id of a template into a live ability, bullet or buff request.</summary>
 public static class SpawnUtils
 {
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Current;
 
     /// <summary>
     /// Records whatever the id names, as the battle's stores and the entity manager tell. A bullet starts at

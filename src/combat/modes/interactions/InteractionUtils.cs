@@ -7,7 +7,7 @@ public static partial class InteractionUtils
     private const float KillEffectSpeed = 8;
     private const int MostWaves = 15;
 
-    private static CombatContext Context => CombatContext.Instance;
+    private static CombatContext Context => CombatContext.Current;
 
     /// <summary>Counts a kill for every condition that it matches.</summary>
     public static void SetKillEnemy(

@@ -48,7 +48,7 @@ internal sealed class AutoPilot(World world)
             return;
 
         control = control with { open = true, tempStop = false, tempStopTime = 0 };
-        CombatContext.Instance.tempStopAutoPlay = false;
+        CombatContext.Current.tempStopAutoPlay = false;
     }
 
     private static void HoldCourse(in AutoPlaySetting plan, ref Movement movement, float speed)
@@ -81,7 +81,7 @@ internal sealed class AutoPilot(World world)
 
         // Looks a whole second ahead.
         var velocity = plan.moveDir * speed;
-        movement.velocity = new FreeArea(CombatContext.Instance).Contains(position + velocity) ? velocity : -velocity;
+        movement.velocity = new FreeArea(CombatContext.Current).Contains(position + velocity) ? velocity : -velocity;
         movement.rotation = bossFound ? MathUtils.GetAngleDegree(-away) : WalkingHeading(movement.velocity, plan.backInedx);
 
         plan.checkIndex = plan.checkIndex + 1 < plan.checkDistance.Count ? plan.checkIndex + 1 : 0;

@@ -94,7 +94,7 @@ internal sealed partial class BuffTemplateBuilder
 
     // A battle that is resumed has spent some already.
     private int RevivalsLeft =>
-        _data.StackCount - (CombatContext.Instance.GameData.TryGetUsedReviveBuff(buffDef.Id, out var used) ? used : 0);
+        _data.StackCount - (CombatContext.Current.GameData.TryGetUsedReviveBuff(buffDef.Id, out var used) ? used : 0);
 
     private void AddDeathReward(IBuffAddEffectWhenDeadDef def)
     {

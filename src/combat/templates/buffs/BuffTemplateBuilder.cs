@@ -13,7 +13,7 @@ internal sealed partial class BuffTemplateBuilder(EntityDraft buff, IBuffDef buf
     private BuffData _data;
     private bool _followsOwner;
 
-    private static IResourceLoader Records => CombatContext.Instance.resLoader;
+    private static IResourceLoader Records => CombatContext.Current.resLoader;
 
     private EntityDraft Buff => buff;
 
@@ -87,7 +87,7 @@ internal sealed partial class BuffTemplateBuilder(EntityDraft buff, IBuffDef buf
         buff.Add(new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(buffDef.View) });
         buff.Add<OffEffectHideTag>(when: buffDef.OffEffectHide == 1);
 
-        var isRideFashion = RecordsOf<IFashionItemDef>(CombatContext.Instance.GetFashions())
+        var isRideFashion = RecordsOf<IFashionItemDef>(CombatContext.Current.GetFashions())
             .Any(fashion => fashion.Pos == RideFashionSlot && fashion.Buff == buffDef.Id);
         buff.Add(new ChangeFashionPosWithRide { OffSet = RideOffset }, when: isRideFashion);
     }

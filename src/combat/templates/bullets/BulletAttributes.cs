@@ -125,7 +125,7 @@ internal static class BulletAttributes
 
     private static void ChangeModel(EntityManager entities, Entity bullet, int modelId, bool keepScale)
     {
-        if (!CombatContext.Instance.resLoader.TryGetConfig<IModelDef>(modelId, out var model))
+        if (!CombatContext.Current.resLoader.TryGetConfig<IModelDef>(modelId, out var model))
             return;
 
         var scale = keepScale ? entities.GetOrDefault<LocalScale>(bullet).Value : 0;

@@ -92,7 +92,7 @@ internal static partial class BulletEffects
         if (!bullet.Has<BulletData>())
             return false;
 
-        var records = CombatContext.Instance.resLoader;
+        var records = CombatContext.Current.resLoader;
         var overrides = records.TryGetConfig<IBulletAttrChangeDef>(effectId, out var own) ? own.Override
             : records.TryGetConfig<IBuffBulletAttrChangeDef>(effectId, out var ofBuff) ? ofBuff.Override
             : null;
@@ -285,7 +285,7 @@ internal static partial class BulletEffects
         {
             var fields = Array.ConvertAll(entry.Split(','), field => int.Parse(field, CultureInfo.InvariantCulture));
             var (modelId, effectId) = (fields[^2], fields[^1]);
-            CombatContext.Instance.resLoader.TryGetConfig<IModelDef>(modelId, out var model);
+            CombatContext.Current.resLoader.TryGetConfig<IModelDef>(modelId, out var model);
 
             strike.TagDatas.Add(new TagData(Array.ConvertAll(fields[..^2], tag => (byte)tag)));
             strike.ModelDefIds.Add(modelId);

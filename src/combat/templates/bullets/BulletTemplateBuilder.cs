@@ -25,7 +25,7 @@ internal sealed class BulletTemplateBuilder(EntityDraft bullet, IBulletDef def)
         Reduce = 2,
     }
 
-    private static IResourceLoader Records => CombatContext.Instance.resLoader;
+    private static IResourceLoader Records => CombatContext.Current.resLoader;
 
     private float VisualScale => def.VisualScale > 0 ? def.VisualScale : 1;
 

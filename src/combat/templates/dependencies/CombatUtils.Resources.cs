@@ -5,7 +5,7 @@ namespace Combat.Utils;
 // What a battle will need, for the host to load beforehand. The lists may hold empty paths, which the host ignores.
 public static partial class CombatUtils
 {
-    private static IResourceLoader Records => CombatContext.Instance.resLoader;
+    private static IResourceLoader Records => CombatContext.Current.resLoader;
 
     /// <summary>Finds every record that an ability, a bullet and a buff (0 for none) lead to.</summary>
     /// <exception cref="InvalidOperationException">They lead to more than about a hundred abilities and bullets.</exception>

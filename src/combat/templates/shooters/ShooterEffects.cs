@@ -28,7 +28,7 @@ internal static class ShooterEffects
         Stack = 2,
     }
 
-    private static IResourceLoader Records => CombatContext.Instance.resLoader;
+    private static IResourceLoader Records => CombatContext.Current.resLoader;
 
     /// <summary>Whether the id names an effect that a shooter can have.</summary>
     public static bool Exists(int effectId) =>
@@ -145,7 +145,7 @@ internal static class ShooterEffects
             RandomRange = def.Args[1],
             Random = RecordValues.FixedRandom,
             ShootAngleRandom = new(def.ShootAngleRange[0], def.ShootAngleRange[1]),
-            IndicatorPrefab = CombatContext.Instance.ModelPrefabStore.GetValueOrDefault(def.IndicatorModelId),
+            IndicatorPrefab = CombatContext.Current.ModelPrefabStore.GetValueOrDefault(def.IndicatorModelId),
             Scale = def.Scale,
         });
     }

@@ -55,7 +55,7 @@ public sealed class AudioImpl : IAudio, IDisposable
 
     public int PlaySound(int audioId, int clip, PlayOptions playOptions, out AudioClip? audioClip)
     {
-        audioClip = CombatContext.Instance.resLoader.GetAudioClip(audioId, clip, out var volume, out var mixerGroup);
+        audioClip = CombatContext.Current.resLoader.GetAudioClip(audioId, clip, out var volume, out var mixerGroup);
         return PlaySound(audioClip, playOptions with { Volume = volume * playOptions.Volume }, mixerGroup);
     }
 

@@ -78,7 +78,7 @@ public sealed class CombatEffectSystem : CombatSystem
 
     public static void PlayerHitVibrate()
     {
-        var config = CombatContext.Instance.GlobalConfig;
+        var config = CombatContext.Current.GlobalConfig;
         if (config.vibrateEnabled)
             Vibration.Vibrate((long)(config.playerHitVibration.X * 1000), config.playerHitVibration.Y);
     }
@@ -111,7 +111,7 @@ public sealed class CombatEffectSystem : CombatSystem
 
     private static IEffectPrefabDef? FindRecord(int id)
     {
-        foreach (var record in CombatContext.Instance.EffectPrefabDefs)
+        foreach (var record in CombatContext.Current.EffectPrefabDefs)
         {
             if (record.Id == id)
                 return record;

@@ -9,7 +9,6 @@ public sealed partial class HitVisualEffectSystem
 
     private readonly GameObjectPools _pool = new();
     private readonly EntityQuery _numbers;
-    private InlineList30<byte> _text;
 
     // One frame's hits often repeat an amount; the texts are kept for that frame only.
     private readonly Dictionary<long, InlineList30<byte>> _cache = [];
@@ -22,23 +21,22 @@ public sealed partial class HitVisualEffectSystem
 
     public void Release(SceneObject inst) => _pool.Release(inst);
 
-    /// <summary>The glyphs of an amount, such as 9999, 10K or 12.3M. The next call overwrites them.</summary>
-    public ReadOnlySpan<byte> GetDamageText(long value)
+    /// <summary>The glyphs of an amount, such as 9999, 10K or 12.3M.</summary>
+    public InlineList30<byte> GetDamageText(long value)
     {
-        if (_cache.TryGetValue(value, out _text))
-            return _text.AsSpan();
+        if (_cache.TryGetValue(value, out var text))
+            return text;
 
-        _text.Clear();
         if (value >= 10_000_000_000)
-            Parse(value, 1_000_000_000, ref _text, 'T');
+            Parse(value, 1_000_000_000, ref text, 'T');
         else if (value >= 10_000_000)
-            Parse(value, 1_000_000, ref _text, 'M');
+            Parse(value, 1_000_000, ref text, 'M');
         else if (value >= 10_000)
-            Parse(value, 1_000, ref _text, 'K');
+            Parse(value, 1_000, ref text, 'K');
         else
-            AddAllDigits(ref _text, (int)value);
-        _cache[value] = _text;
-        return _text.AsSpan();
+            AddAllDigits(ref text, (int)value);
+        _cache[value] = text;
+        return text;
     }
 
     /// <summary>Writes the amount in units of <paramref name="digitsM"/>, with one decimal that is cut, not rounded.</summary>
@@ -89,11 +87,10 @@ public sealed partial class HitVisualEffectSystem
     private void Show(DamageText number, Vector2 position, float scale)
     {
         var font = number.isKill ? KillFont : number.isCritical ? CriticalFont : number.type;
-        if (number.isKill)
-            _text = InlineList30<byte>.Cut("D"u8);
-        else
-            GetDamageText(int.CreateSaturating(Math.Round((double)Math.Abs(number.damage))));
+        var text = number.isKill
+            ? InlineList30<byte>.Cut("D"u8)
+            : GetDamageText(int.CreateSaturating(Math.Round((double)Math.Abs(number.damage))));
         var at = position.ToScene();
-        DamageTextManager.Instance.ShowDamageText(font, ref _text, ref at, scale);
+        DamageTextManager.Instance.ShowDamageText(font, ref text, ref at, scale);
     }
 }

@@ -10,7 +10,7 @@ internal sealed class EntityMarkers
     /// <summary>Puts an element at a point of the viewport, keeping its depth.</summary>
     public static void Place(Transform element, Vector3 viewport, Vector2 offset = default)
     {
-        var camera = CombatContext.Instance.UICamera
+        var camera = CombatContext.Current.UICamera
             ?? throw new InvalidOperationException($"Indicators need the context's {nameof(CombatContext.UICamera)}.");
         element.Position = new Vector3(camera.ViewportToWorld(viewport).AsVector2() + offset, element.Position.Z);
     }

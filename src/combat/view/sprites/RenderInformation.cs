@@ -30,7 +30,7 @@ public sealed class RenderInformation
         this.material = material;
         this.bufferEntity = bufferEntity;
         spriteCount = SpriteSheetCache.GetLenght(material);
-        if (CombatContext.Instance.GlobalConfig.useMeshRenderer)
+        if (CombatContext.Current.GlobalConfig.useMeshRenderer)
             InitMeshRender();
     }
 

@@ -11,7 +11,7 @@ public static class SpriteSheetCache
     /// <summary>Makes a sheet's material, and the rectangle of each frame in the form of a <see cref="UvBuffer"/>.</summary>
     public static (Material Material, Vector4[] Uvs) BakeSprites(Sprite[] sprites, string name)
     {
-        var config = CombatContext.Instance.GlobalConfig;
+        var config = CombatContext.Current.GlobalConfig;
         var shader = config.useMeshRenderer ? config.spriteMeshShader : config.spriteShader;
         var texture = sprites[0].Texture;
         var material = new Material(shader ?? Shader.StretchSprite) { Name = name, MainTexture = texture };

@@ -10,7 +10,7 @@ public static class SpriteSheetManager
     /// <summary>The entity manager of the registry; null until <see cref="EntityManager"/> first takes it.</summary>
     public static EntityManager? entityManager;
 
-    public static EntityManager EntityManager => entityManager ??= CombatContext.Instance.Entities;
+    public static EntityManager EntityManager => entityManager ??= CombatContext.Current.Entities;
 
     /// <summary>Bakes a sheet, unless one of that name is baked already.</summary>
     public static void RecordSpriteSheet(Sprite[] sprites, string name, int renderQueue)

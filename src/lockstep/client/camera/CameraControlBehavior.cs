@@ -9,6 +9,9 @@ public sealed class CameraControlBehavior : Component
     private const float SizePerAspect = 20;
     private const float SizeTolerance = 0.01f;
 
+    /// <summary>Set in the scene and not read: the follow speed comes from the camera settings.</summary>
+    public Vector2 lerpSpeed;
+
     /// <summary>The main camera unless one is set.</summary>
     public Camera? Camera { get; set; }
 

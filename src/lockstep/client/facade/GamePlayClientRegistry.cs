@@ -19,6 +19,7 @@ public static class GamePlayClientRegistry
         builder.AddTransient<IBootstrap, ClientGameWorldBootstrap>();
         builder.AddScoped<GameStateFacade>();
         builder.AddScoped<IGameStateManager>(static scope => scope.GetRequiredService<GameStateFacade>());
+        builder.AddScoped<IDisposable>(static scope => scope.GetRequiredService<GameStateFacade>());
         builder.AddScoped<Gamepad>();
         builder.AddScoped<DemoPlayer>();
         builder.AddScoped<ResourceContainer>();

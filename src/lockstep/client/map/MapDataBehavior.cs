@@ -17,6 +17,8 @@ public sealed class MapDataBehavior : Component
     public FakeBoxColliderNew? transferBound;
     public MapDataScriptableObject? scriptableObject;
 
+    // Keeps no collider record of its own: nothing reads one, as the map's record is prepared from the shapes above.
+
     /// <summary>The obstacle that a shape stands for; one of an unknown kind is a point.</summary>
     public ObstacleData GetObstacleData(FakeCollider collider)
     {

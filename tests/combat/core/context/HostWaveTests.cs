@@ -36,7 +36,7 @@ public sealed class HostWaveTests : WaveScene
         Context.Dispose();
 
         CombatContext.Init(Loader);
-        var next = CombatContext.Instance;
+        var next = CombatContext.Instance!;
         (next.MainCamera, next.cameraPivot) = (Context.MainCamera, Context.cameraPivot);
         next.GameData.Type = GameMode.Chapter;
         next.CreateWorld();

@@ -15,36 +15,37 @@ public sealed class RenderInformation
     /// <summary>Two triangles over the corners of one quad.</summary>
     private static readonly int[] QuadTriangles = [0, 1, 2, 2, 3, 0];
 
-    private int[] _triangles = [];
+    public readonly Material material;
+    public readonly RenderEntity bufferEntity;
+    public readonly int spriteCount;
+
+    /// <summary>The sheet's name, which its material carries too.</summary>
+    public readonly string name;
+
+    /// <summary>By instance id.</summary>
+    public readonly Dictionary<int, SpriteSheetView> SpriteSheetViews = [];
+
+    // The mesh path only; none on the instanced path.
+    public Mesh? mesh;
+    public MeshFilter? meshFilter;
+    public MeshRenderer? meshRenderer;
+
+    /// <summary>Four corners a view, in world space.</summary>
+    public Vector3[] vertices = [];
+
+    public int[] triangles = [];
+    public Vector2[] uvs = [];
+    public Vector4[] colors = [];
 
     public RenderInformation(Material material, RenderEntity bufferEntity, GamePlayClientConfig config)
     {
         this.material = material;
         this.bufferEntity = bufferEntity;
+        name = material.Name;
         spriteCount = SpriteSheetCache.GetLenght(material);
         if (config.renderConfig.useMeshRenderer)
             InitMeshRender();
     }
-
-    public Material material { get; }
-    public RenderEntity bufferEntity { get; }
-    public int spriteCount { get; }
-    public string name => material.Name;
-
-    /// <summary>By instance id.</summary>
-    public Dictionary<int, SpriteSheetView> SpriteSheetViews { get; } = [];
-
-    // The mesh path only; none on the instanced path.
-    public Mesh? mesh { get; private set; }
-    public MeshFilter? meshFilter { get; private set; }
-    public MeshRenderer? meshRenderer { get; private set; }
-
-    /// <summary>Four corners a view, in world space.</summary>
-    public Vector3[] vertices { get; private set; } = [];
-
-    public int[] triangles => _triangles;
-    public Vector2[] uvs { get; private set; } = [];
-    public Vector4[] colors { get; private set; } = [];
 
     public void Add(SpriteSheetView view) => SpriteSheetViews.Add(view.InstanceId, view);
 
@@ -60,14 +61,15 @@ public sealed class RenderInformation
             return;
 
         AllocateVertices(2 * instanceCount);
-        EnsureTriangles(ref _triangles, 2 * instanceCount);
+        EnsureTriangles(ref triangles, 2 * instanceCount);
         mesh?.Clear();
         mesh?.SetVertices(vertices);
-        mesh?.SetTriangles(_triangles);
+        mesh?.SetTriangles(triangles);
     }
 
     /// <summary>Grows an index list to two triangles for each of so many quads, keeping the ones it has.</summary>
     /// <returns>Whether it had to grow.</returns>
+    /// <remarks>No allocator parameter: the engine's buffers are managed arrays, which have none.</remarks>
     public static bool EnsureTriangles(ref int[] triangles, int instanceCount)
     {
         var length = IndicesPerQuad * instanceCount;
@@ -94,13 +96,13 @@ public sealed class RenderInformation
         meshRenderer.SharedMaterial = material;
         AllocateVertices(DEFAULT_SPRITE_COUNT);
         mesh.SetVertices(vertices);
-        EnsureTriangles(ref _triangles, DEFAULT_SPRITE_COUNT);
-        mesh.SetTriangles(_triangles);
+        EnsureTriangles(ref triangles, DEFAULT_SPRITE_COUNT);
+        mesh.SetTriangles(triangles);
     }
 
     public void DestroyBuffers()
     {
-        (vertices, uvs, colors, _triangles) = ([], [], [], []);
+        (vertices, uvs, colors, triangles) = ([], [], [], []);
         mesh?.DestroyNow();
         meshFilter?.SceneObject.DestroyNow();
         (mesh, meshFilter, meshRenderer) = (null, null, null);
