@@ -26,7 +26,7 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
     public static IResourceLoader Of(IResourceLoader host) => host is CheckedRecords ? host : new CheckedRecords(host);
 
     /// <summary>Whether the host has a record of that kind and id, kept or not; for the rules that follow references.</summary>
-    public static bool Exists<T>(int id) where T : class => HostOf(CombatContext.Instance.resLoader).HasConfig<T>(id);
+    public static bool Exists<T>(int id) where T : class => HostOf(CombatContext.Current.resLoader).HasConfig<T>(id);
 
     public bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class
     {

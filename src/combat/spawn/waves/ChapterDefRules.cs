@@ -7,7 +7,7 @@ internal static class ChapterDefRules
 {
     private const int WoodenDropValues = 3;
 
-    public static RecordRules<IChapterDef> Table { get; } = new RecordRules<IChapterDef>(_ => CombatContext.Instance.GameData.ID)
+    public static RecordRules<IChapterDef> Table { get; } = new RecordRules<IChapterDef>(_ => CombatContext.Current.GameData.ID)
         .Rule(nameof(IChapterDef.SpawnDropIds),
             def => Needs.Capacity(def.SpawnDropIds, WoodenDropValues * ChapterExtras.WoodenDropCapacity) ?? Needs.AllFinite(def.SpawnDropIds));
 }
