@@ -18,6 +18,10 @@ public sealed class GameObjectPools
     /// <summary>Empties <see cref="AllPools"/>. The pools and their objects stay.</summary>
     public static void UnloadAll() => AllPools.Clear();
 
+    /// <summary>
+    /// Hands out an object of the template's pool. Never none: the pool it asks always makes one, so a nullable answer would
+    /// only make every caller test for a case that cannot come.
+    /// </summary>
     public SceneObject GetOrCreate(SceneObject template, Transform? parent = null)
     {
         var pool = EnsurePool(template);
