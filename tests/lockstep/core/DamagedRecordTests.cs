@@ -48,6 +48,9 @@ public sealed class DamagedRecordTests
         { "a world area of [NaN, +inf]", [new WorldAreaDef { Id = 16, Pos = [float.NaN, float.PositiveInfinity] }, Targets with { Id = 16, AreaId = 16 }], Use.Spawn(16), "WorldAreaDef 16 Pos: value 1 must be a finite number, is NaN" },
         { "a negative ShootCd", [Gun with { Id = 17, ShootCd = -1 }, Weapon with { Id = 17, Shooters = [17, Pellet.Id] }], Use.Ability(17), "BulletShooterDef 17 ShootCd: must not be negative, is -1" },
         { "a second shooter naming nothing", [Weapon with { Id = 18, Shooters = [Gun.Id, Pellet.Id, 404, Pellet.Id] }], Use.Ability(18), "AbilityDef 18 Shooters: no BulletShooterDef 404" },
+        { "SpawnInRandomArea's ring one short", [Gun with { Id = 21, ShootMode = (byte)ShootModes.SpawnInRandomArea, ShootModeArgs = [10] }, Weapon with { Id = 21, Shooters = [21, Pellet.Id] }], Use.Ability(21), "BulletShooterDef 21 ShootModeArgs: ShootMode 12 needs two values, has one" },
+        { "listed destinations without their header", [Gun with { Id = 22, ShootMode = (byte)ShootModes.SequenceSpawnToPos, ShootModeArgs = [] }, Weapon with { Id = 22, Shooters = [22, Pellet.Id] }], Use.Ability(22), "BulletShooterDef 22 ShootModeArgs: ShootMode 13 needs two values, has none" },
+        { "a listed start point one short", [Gun with { Id = 23, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, 5, 5] }, Weapon with { Id = 23, Shooters = [23, Pellet.Id] }], Use.Ability(23), "BulletShooterDef 23 SpawnArgs: SpawnPos 7 needs three values for each point after the first two, has 2 after them" },
         { "an attribute of Id -1", [new AttrDef { Id = -1 }], Use.Nothing, "AttrDef -1 Id: must not be negative, is -1" },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "buff 20 is added more than 16 deep" },
     };
