@@ -52,7 +52,7 @@ public sealed class DamagedRecordTests
         { "listed destinations without their header", [Gun with { Id = 22, ShootMode = (byte)ShootModes.SequenceSpawnToPos, ShootModeArgs = [] }, Weapon with { Id = 22, Shooters = [22, Pellet.Id] }], Use.Ability(22), "BulletShooterDef 22 ShootModeArgs: ShootMode 13 needs two values, has none" },
         { "a listed start point one short", [Gun with { Id = 23, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, 5, 5] }, Weapon with { Id = 23, Shooters = [23, Pellet.Id] }], Use.Ability(23), "BulletShooterDef 23 SpawnArgs: SpawnPos 7 needs three values for each point after the first two, has 2 after them" },
         { "an attribute of Id -1", [new AttrDef { Id = -1 }], Use.Nothing, "AttrDef -1 Id: must not be negative, is -1" },
-        { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "buff 20 is added more than 16 deep" },
+        { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
     [Theory]
