@@ -61,7 +61,7 @@ public sealed class DamagedRecordTests
     {
         var clean = Play([], Use.Nothing, out _);
         var first = Play(records, use, out var errors);
-        var second = Play(records, use, out _);
+        var second = Play(records, use, out _, local: Damaged);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
@@ -89,7 +89,7 @@ public sealed class DamagedRecordTests
         damage.Sample(damaged =>
         {
             var first = Play([damaged.Record], Use.Nothing, out var errors, keepsThrows: true);
-            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true);
+            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true, local: Normal);
 
             Assert.Equal(first.Hashes, second.Hashes);
             Assert.All(errors.Where(line => line.Contains(" failed: ", StringComparison.Ordinal)), line => Assert.Matches(KeptThrows, line));
@@ -152,7 +152,8 @@ public sealed class DamagedRecordTests
     }
 
     /// <param name="keepsThrows">Lets a step throw what a malformed record is meant to throw; any other throw fails.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false)
+    /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false, uint local = 0)
     {
         using var battle = new TestBattle(
             TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
@@ -161,6 +162,7 @@ public sealed class DamagedRecordTests
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
         battle.Log.ExpectsExceptions = keepsThrows;
+        battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
         try
         {
             return Play(battle, use);
