@@ -48,8 +48,11 @@ public sealed class DamagedRecordTests
         { "a world area of [NaN, +inf]", [new WorldAreaDef { Id = 16, Pos = [float.NaN, float.PositiveInfinity] }, Targets with { Id = 16, AreaId = 16 }], Use.Spawn(16), "WorldAreaDef 16 Pos: value 1 must be a finite number, is NaN" },
         { "a negative ShootCd", [Gun with { Id = 17, ShootCd = -1 }, Weapon with { Id = 17, Shooters = [17, Pellet.Id] }], Use.Ability(17), "BulletShooterDef 17 ShootCd: must not be negative, is -1" },
         { "a second shooter naming nothing", [Weapon with { Id = 18, Shooters = [Gun.Id, Pellet.Id, 404, Pellet.Id] }], Use.Ability(18), "AbilityDef 18 Shooters: no BulletShooterDef 404" },
+        { "SpawnInRandomArea's ring one short", [Gun with { Id = 21, ShootMode = (byte)ShootModes.SpawnInRandomArea, ShootModeArgs = [10] }, Weapon with { Id = 21, Shooters = [21, Pellet.Id] }], Use.Ability(21), "BulletShooterDef 21 ShootModeArgs: ShootMode 12 needs two values, has one" },
+        { "listed destinations without their header", [Gun with { Id = 22, ShootMode = (byte)ShootModes.SequenceSpawnToPos, ShootModeArgs = [] }, Weapon with { Id = 22, Shooters = [22, Pellet.Id] }], Use.Ability(22), "BulletShooterDef 22 ShootModeArgs: ShootMode 13 needs two values, has none" },
+        { "a listed start point one short", [Gun with { Id = 23, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, 5, 5] }, Weapon with { Id = 23, Shooters = [23, Pellet.Id] }], Use.Ability(23), "BulletShooterDef 23 SpawnArgs: SpawnPos 7 needs three values for each point after the first two, has 2 after them" },
         { "an attribute of Id -1", [new AttrDef { Id = -1 }], Use.Nothing, "AttrDef -1 Id: must not be negative, is -1" },
-        { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "buff 20 is added more than 16 deep" },
+        { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
     [Theory]
@@ -58,7 +61,7 @@ public sealed class DamagedRecordTests
     {
         var clean = Play([], Use.Nothing, out _);
         var first = Play(records, use, out var errors);
-        var second = Play(records, use, out _);
+        var second = Play(records, use, out _, local: Damaged);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
@@ -86,7 +89,7 @@ public sealed class DamagedRecordTests
         damage.Sample(damaged =>
         {
             var first = Play([damaged.Record], Use.Nothing, out var errors, keepsThrows: true);
-            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true);
+            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true, local: Normal);
 
             Assert.Equal(first.Hashes, second.Hashes);
             Assert.All(errors.Where(line => line.Contains(" failed: ", StringComparison.Ordinal)), line => Assert.Matches(KeptThrows, line));
@@ -149,7 +152,8 @@ public sealed class DamagedRecordTests
     }
 
     /// <param name="keepsThrows">Lets a step throw what a malformed record is meant to throw; any other throw fails.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false)
+    /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false, uint local = 0)
     {
         using var battle = new TestBattle(
             TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
@@ -158,6 +162,7 @@ public sealed class DamagedRecordTests
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
         battle.Log.ExpectsExceptions = keepsThrows;
+        battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
         try
         {
             return Play(battle, use);

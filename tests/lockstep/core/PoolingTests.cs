@@ -63,6 +63,7 @@ public sealed class PoolingTests : IDisposable
 
         Assert.Throws<KeyNotFoundException>(() => hero.AddAbility(1, defParent: null));
         Assert.Throws<KeyNotFoundException>(() => hero.AddAbility(2, defParent: null));
+        Assert.Throws<InvalidOperationException>(() => Factory.Create<Shooter>(_ => throw new InvalidOperationException("set-up")));
 
         Assert.Equal((0, 0, 0), (Active<Ability>(), Active<Shooter>(), Active<AddBuffEffect>()));
         Assert.Empty(_battle.Pipelines.BulletShooters);

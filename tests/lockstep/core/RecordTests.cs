@@ -32,6 +32,53 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Equal([(LogLevel.Error, "can't find config: ICombatItemDef.7")], _log);
     }
 
+    /// <summary>Records that break the rules of their kind, each with the lines that its load must log.</summary>
+    public static TheoryData<IConfig[], string[]> Broken => new()
+    {
+        { [new BuffDef { Id = 1, EffectId = [404] }], ["BuffDef 1 EffectId: no CombatEffectDef 404"] },
+        { [new BuffDef { Id = 1, Attributes = [1] }], ["BuffDef 1 Attributes: needs pairs of two, has one value"] },
+        { [new BuffDef { Id = 1, DamageCd = -1 }], ["BuffDef 1 DamageCd: must not be negative, is -1"] },
+        { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
+        { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
+        { [new BulletDef { Id = 1, BulletWhenDestroy = [404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
+        { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1", "BulletShooterDef 2 ClipCapacity: must not be negative, is -1"] },
+        { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
+        { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
+        { [new AbilityDef { Id = 1, Shooters = [Shooter.Id, 404], BuffId = [404], EffectId = [404] }], ["AbilityDef 1 Shooters: no BulletDef 404", "AbilityDef 1 BuffId: no BuffDef 404", "AbilityDef 1 EffectId: no CombatEffectDef 404"] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none", "MonsterDef 1 Attributes: needs pairs of two, has one value"] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [404], AddEffect = [404] }], ["MonsterDef 1 Abilities: no AbilityDef 404", "MonsterDef 1 AddEffect: no CombatEffectDef 404"] },
+        { [new CombatItemDef { Id = 1, Effects = [404] }], ["CombatItemDef 1 Effects: no CombatEffectDef 404"] },
+        { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one", "RingAreaDef 1 Angle: needs pairs of two, has one value"] },
+        { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: needs pairs of two, has three values", "RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1], Buff = [404] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404", "SpawnerDef 1 Drop: needs pairs of two, has one value", "SpawnerDef 1 HpDrop: needs triples of three, has two values", "SpawnerDef 1 Buff: no BuffDef 404"] },
+
+        // A record that names a refused one is refused too.
+        { [new BulletDef { Id = 404, MaxLifetime = -1 }, new AbilityDef { Id = 2, Shooters = [Shooter.Id, 404] }], ["BulletDef 404 MaxLifetime: must not be negative, is -1", "AbilityDef 2 Shooters: no BulletDef 404"] },
+    };
+
+    private static BulletShooterDef Shooter { get; } = new() { Id = 1 };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(IConfig[] records, string[] lines)
+    {
+        new TestRecords().Add([Shooter, .. records]);
+
+        var reader = new ConfigReader();
+
+        Assert.Equal(lines.Select(line => (LogLevel.Error, line)), _log);
+        Assert.All(records, record => Assert.Null(Found(reader, record)));
+        Assert.Same(Shooter, reader.GetConfig<IBulletShooterDef>(Shooter.Id));
+    }
+
+    /// <summary>The record as the reader finds it by its own kind and id.</summary>
+    private static object? Found(ConfigReader reader, IConfig record)
+    {
+        var kind = record.GetType().GetInterfaces().Single(type => type.Name == $"I{record.GetType().Name}");
+        return typeof(ConfigReader).GetMethod(nameof(ConfigReader.GetConfig))!.MakeGenericMethod(kind).Invoke(reader, [record.Id]);
+    }
+
     [Fact]
     public void GeneratedRecordsStartEmptyButLeaveOptionalListsAbsent()
     {

@@ -157,7 +157,7 @@ public sealed class BuffTests : IDisposable
         var buff = Add(itself);
 
         Assert.Same(buff, Assert.Single(_hero.Buffs));
-        Assert.StartsWith("buff 1 is added more than 16 deep", Assert.Single(_battle.Log.Take(LogLevel.Error)));
+        Assert.StartsWith("BuffDef 1: added more than 16 deep", Assert.Single(_battle.Log.Take(LogLevel.Error)));
         _battle.Step(40);
         Assert.Empty(_hero.Buffs);
     }

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Combat;
 
 /// <summary>
@@ -42,7 +44,7 @@ public static class BuffLogic
         // process with it. Past the limit the add is dropped, alike on every client, since they nest the same adds.
         if (_nestedAdds >= MaxNestedAdds)
         {
-            Logger.Error($"buff {buffDef.Id} is added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped");
+            Logger.Error(Invariant($"BuffDef {buffDef.Id}: added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped"));
             return null;
         }
 

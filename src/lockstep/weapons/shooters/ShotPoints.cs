@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Combat;
 
 /// <summary>
@@ -18,6 +20,13 @@ internal sealed class ShotPoints
     public int PerShot { get; private set; }
 
     public bool IsEmpty => _remaining.Count == 0;
+
+    /// <summary>What a list breaks of the layout that <see cref="Read"/> indexes, for the record's rules; null if nothing.</summary>
+    public static string? Fault(fix[] list, string reason) =>
+        Needs.Values(list, HeaderLength, reason)
+        ?? ((list.Length - HeaderLength) % PointLength == 0
+            ? null
+            : Invariant($"{reason} needs three values for each point after the first two, has {list.Length - HeaderLength} after them"));
 
     /// <summary>Replaces the points with those of the list.</summary>
     public void Read(fix[] list)

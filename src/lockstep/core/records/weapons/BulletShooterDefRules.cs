@@ -7,6 +7,15 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.SplitAngle), def => (SplitMode)def.SplitMode is SplitMode.Random or SplitMode.FanOverClip
             ? Needs.Values(def.SplitAngle, 1, $"SplitMode {def.SplitMode}")
             : null)
+        .Rule(nameof(IBulletShooterDef.ShootModeArgs), def => (ShootModes)def.ShootMode switch
+        {
+            ShootModes.SpawnInRandomArea => Needs.Values(def.ShootModeArgs, 2, $"ShootMode {def.ShootMode}"),
+            ShootModes.SequenceSpawnToPos => ShotPoints.Fault(def.ShootModeArgs, $"ShootMode {def.ShootMode}"),
+            _ => null,
+        })
+        .Rule(nameof(IBulletShooterDef.SpawnArgs), def => (BulletSpawnPos)def.SpawnPos == BulletSpawnPos.RandomInPos
+            ? ShotPoints.Fault(def.SpawnArgs, $"SpawnPos {def.SpawnPos}")
+            : null)
         .Rule(nameof(IBulletShooterDef.ShootCd), def => Needs.NotNegative((float)def.ShootCd))
         .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative((float)def.ReloadCd))
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => NoneNegative(def.FirstShootCdRandom))
