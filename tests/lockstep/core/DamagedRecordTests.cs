@@ -49,6 +49,15 @@ public sealed class DamagedRecordTests
         { "a negative ShootCd", [Gun with { Id = 17, ShootCd = -1 }, Weapon with { Id = 17, Shooters = [17, Pellet.Id] }], Use.Ability(17), "BulletShooterDef 17 ShootCd: must not be negative, is -1" },
         { "a second shooter naming nothing", [Weapon with { Id = 18, Shooters = [Gun.Id, Pellet.Id, 404, Pellet.Id] }], Use.Ability(18), "AbilityDef 18 Shooters: no BulletShooterDef 404" },
         { "an attribute of Id -1", [new AttrDef { Id = -1 }], Use.Nothing, "AttrDef -1 Id: must not be negative, is -1" },
+        { "a world area Pos of five values", [new WorldAreaDef { Id = 21, Pos = [22, 26, -3, 3, 0] }, Targets with { Id = 21, AreaId = 21 }], Use.Spawn(21), "WorldAreaDef 21 Pos: unknown world area pos length: 5" },
+        { "an AiBehavior naming nothing", [TestBattle.Monster with { Id = 22, AiBehavior = [404] }, Targets with { Id = 22, SpawnId = 22 }], Use.Spawn(22), "MonsterDef 22 AiBehavior: Behavior not found: 404" },
+        { "a MonsterAi naming nothing", [Targets with { Id = 23, MonsterAi = [404] }], Use.Spawn(23), "SpawnerDef 23 MonsterAi: Behavior not found: 404" },
+        { "no behaviour, and none by default", [TestBattle.Monster with { Id = 24, AiBehavior = [] }, Targets with { Id = 24, SpawnId = 24 }], Use.Spawn(24), "SpawnerDef 24 MonsterAi: Behavior not found: 1001" },
+        { "an item's Behaviors naming nothing", [new CombatItemDef { Id = 25, ModelId = TestBattle.ModelId, Behaviors = [404] }, Targets with { Id = 25, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 25 }], Use.Spawn(25), "CombatItemDef 25 Behaviors: Behavior not found: 404" },
+        { "an AreaType past the last", [Targets with { Id = 26, AreaType = 6 }], Use.Spawn(26), "SpawnerDef 26 AreaType: invalid SpawnArea type, is 6" },
+        { "a monster Type of no class", [TestBattle.Monster with { Id = 27, Type = 9 }, Targets with { Id = 27, SpawnId = 27 }], Use.Spawn(27), "MonsterDef 27 Type: monster 27 has no class, is 9" },
+        { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
+        { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "buff 20 is added more than 16 deep" },
     };
 
@@ -85,22 +94,14 @@ public sealed class DamagedRecordTests
 
         damage.Sample(damaged =>
         {
-            var first = Play([damaged.Record], Use.Nothing, out var errors, keepsThrows: true);
-            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true);
+            var first = Play([damaged.Record], Use.Nothing, out var errors);
+            var second = Play([damaged.Record], Use.Nothing, out _);
 
             Assert.Equal(first.Hashes, second.Hashes);
-            Assert.All(errors.Where(line => line.Contains(" failed: ", StringComparison.Ordinal)), line => Assert.Matches(KeptThrows, line));
             var named = $"{damaged.Record.GetType().Name} {damaged.Record.Id} ";
             Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
         }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
     }
-
-    /// <summary>
-    /// The throws that a malformed record is meant to cause, with their own messages: each costs the rest of its system's
-    /// step, and that system runs again in the next.
-    /// </summary>
-    private const string KeptThrows = @"(?s)^\w+System failed: (unknown world area pos length: \d+|Behavior not found: -?\d+"
-        + @"|invalid SpawnArea type|monster \d+ has no class|unknown stack mode of buff \d+)";
 
     private enum Damage
     {
@@ -148,8 +149,8 @@ public sealed class DamagedRecordTests
         return resized;
     }
 
-    /// <param name="keepsThrows">Lets a step throw what a malformed record is meant to throw; any other throw fails.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false)
+    /// <remarks>A step that throws fails the test.</remarks>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors)
     {
         using var battle = new TestBattle(
             TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
@@ -157,7 +158,6 @@ public sealed class DamagedRecordTests
         battle.Records.Add(damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
-        battle.Log.ExpectsExceptions = keepsThrows;
         try
         {
             return Play(battle, use);
