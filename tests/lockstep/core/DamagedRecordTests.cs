@@ -74,11 +74,8 @@ public sealed class DamagedRecordTests
         Assert.InRange(first.LongestFlight, 1, 30 * (int)Pellet.MaxLifetime);
         Assert.Equal(first.Hashes, second.Hashes);
 
-        // What the end of the battle does not give back to its pool was lost on the way. An effect drops its trigger
-        // without giving it back, in clean runs as well, so triggers are not counted.
-        Assert.All(
-            first.Active.Where(pool => !pool.Key.IsAssignableTo(typeof(ITrigger))),
-            pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
+        // What the end of the battle does not give back to its pool was lost on the way.
+        Assert.All(first.Active, pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
     }
 
     /// <summary>

@@ -189,6 +189,8 @@ public sealed partial class Buff
     {
         IncreaseTrigger?.Detach();
         DecreaseTrigger?.Detach();
+        IncreaseTrigger?.GiveBack();
+        DecreaseTrigger?.GiveBack();
         IncreaseTrigger = null;
         DecreaseTrigger = null;
         StackMode = BuffStackMode.Never;
