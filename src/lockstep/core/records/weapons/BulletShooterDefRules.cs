@@ -11,7 +11,21 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative((float)def.ReloadCd))
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => NoneNegative(def.FirstShootCdRandom))
         .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
-        .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllName(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>));
+        .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllName(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>))
+        // Else every shot throws, and the shooters after this one miss the step.
+        .Rule(nameof(IBulletShooterDef.ShootModeArgs), def => (ShootModes)def.ShootMode switch
+        {
+            ShootModes.SpawnInRandomArea => Needs.Values(def.ShootModeArgs, 2, $"ShootMode {def.ShootMode}"),
+            ShootModes.SequenceSpawnToPos => Points(def.ShootModeArgs, $"ShootMode {def.ShootMode}"),
+            _ => null,
+        })
+        .Rule(nameof(IBulletShooterDef.SpawnArgs), def => (BulletSpawnPos)def.SpawnPos == BulletSpawnPos.RandomInPos
+            ? Points(def.SpawnArgs, $"SpawnPos {def.SpawnPos}")
+            : null);
+
+    /// <summary>A list of shot points: the order and the points per shot, then x, y and an angle for each point.</summary>
+    private static string? Points(fix[] list, string reason) =>
+        Needs.Values(list, 2, reason) ?? Needs.Groups(list[2..], 3, "points");
 
     private static string? NoneNegative(fix[] seconds)
     {
