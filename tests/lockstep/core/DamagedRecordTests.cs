@@ -60,6 +60,7 @@ public sealed class DamagedRecordTests
         { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
         { "a ShootModeArgs one short", [Gun with { Id = 30, ShootMode = (byte)ShootModes.SpawnInRandomArea, ShootModeArgs = [3] }, Weapon with { Id = 30, Shooters = [30, Pellet.Id] }], Use.Ability(30), "BulletShooterDef 30 ShootModeArgs: ShootMode 12 needs two values, has one" },
         { "a point of SpawnArgs one short", [Gun with { Id = 31, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, 22, 0] }, Weapon with { Id = 31, Shooters = [31, Pellet.Id] }], Use.Ability(31), "BulletShooterDef 31 SpawnArgs: needs points of three, has two values" },
+        { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 stops ticking: AttachTrigger failed: " },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "buff 20 is added more than 16 deep" },
     };
 
