@@ -189,6 +189,7 @@ public sealed partial class Buff
     {
         IncreaseTrigger?.Detach();
         DecreaseTrigger?.Detach();
+        // Nothing else holds them, so they would be lost to their pools.
         IncreaseTrigger?.GiveBack();
         DecreaseTrigger?.GiveBack();
         IncreaseTrigger = null;
