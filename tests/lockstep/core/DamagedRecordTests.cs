@@ -52,6 +52,16 @@ public sealed class DamagedRecordTests
         { "listed destinations without their header", [Gun with { Id = 22, ShootMode = (byte)ShootModes.SequenceSpawnToPos, ShootModeArgs = [] }, Weapon with { Id = 22, Shooters = [22, Pellet.Id] }], Use.Ability(22), "BulletShooterDef 22 ShootModeArgs: ShootMode 13 needs two values, has none" },
         { "a listed start point one short", [Gun with { Id = 23, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = [0, 1, 5, 5] }, Weapon with { Id = 23, Shooters = [23, Pellet.Id] }], Use.Ability(23), "BulletShooterDef 23 SpawnArgs: SpawnPos 7 needs three values for each point after the first two, has 2 after them" },
         { "an attribute of Id -1", [new AttrDef { Id = -1 }], Use.Nothing, "AttrDef -1 Id: must not be negative, is -1" },
+        { "a world area Pos of five values", [new WorldAreaDef { Id = 21, Pos = [22, 26, -3, 3, 0] }, Targets with { Id = 21, AreaId = 21 }], Use.Spawn(21), "WorldAreaDef 21 Pos: unknown world area pos length: 5" },
+        { "an AiBehavior naming nothing", [TestBattle.Monster with { Id = 22, AiBehavior = [404] }, Targets with { Id = 22, SpawnId = 22 }], Use.Spawn(22), "MonsterDef 22 AiBehavior: Behavior not found: 404" },
+        { "a MonsterAi naming nothing", [Targets with { Id = 23, MonsterAi = [404] }], Use.Spawn(23), "SpawnerDef 23 MonsterAi: Behavior not found: 404" },
+        { "no behaviour, and none by default", [TestBattle.Monster with { Id = 24, AiBehavior = [] }, Targets with { Id = 24, SpawnId = 24 }], Use.Spawn(24), "SpawnerDef 24 MonsterAi: Behavior not found: 1001" },
+        { "an item's Behaviors naming nothing", [new CombatItemDef { Id = 25, ModelId = TestBattle.ModelId, Behaviors = [404] }, Targets with { Id = 25, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 25 }], Use.Spawn(25), "CombatItemDef 25 Behaviors: Behavior not found: 404" },
+        { "an AreaType past the last", [Targets with { Id = 26, AreaType = 6 }], Use.Spawn(26), "SpawnerDef 26 AreaType: invalid SpawnArea type, is 6" },
+        { "a monster Type of no class", [TestBattle.Monster with { Id = 27, Type = 9 }, Targets with { Id = 27, SpawnId = 27 }], Use.Spawn(27), "MonsterDef 27 Type: monster 27 has no class, is 9" },
+        { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
+        { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
+        { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 stops ticking: AttachTrigger failed: " },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
@@ -68,11 +78,8 @@ public sealed class DamagedRecordTests
         Assert.InRange(first.LongestFlight, 1, 30 * (int)Pellet.MaxLifetime);
         Assert.Equal(first.Hashes, second.Hashes);
 
-        // What the end of the battle does not give back to its pool was lost on the way. An effect drops its trigger
-        // without giving it back, in clean runs as well, so triggers are not counted.
-        Assert.All(
-            first.Active.Where(pool => !pool.Key.IsAssignableTo(typeof(ITrigger))),
-            pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
+        // What the end of the battle does not give back to its pool was lost on the way.
+        Assert.All(first.Active, pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
     }
 
     /// <summary>
@@ -88,22 +95,14 @@ public sealed class DamagedRecordTests
 
         damage.Sample(damaged =>
         {
-            var first = Play([damaged.Record], Use.Nothing, out var errors, keepsThrows: true);
-            var second = Play([damaged.Record], Use.Nothing, out _, keepsThrows: true, local: Normal);
+            var first = Play([damaged.Record], Use.Nothing, out var errors);
+            var second = Play([damaged.Record], Use.Nothing, out _, local: Normal);
 
             Assert.Equal(first.Hashes, second.Hashes);
-            Assert.All(errors.Where(line => line.Contains(" failed: ", StringComparison.Ordinal)), line => Assert.Matches(KeptThrows, line));
             var named = $"{damaged.Record.GetType().Name} {damaged.Record.Id} ";
             Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
         }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
     }
-
-    /// <summary>
-    /// The throws that a malformed record is meant to cause, with their own messages: each costs the rest of its system's
-    /// step, and that system runs again in the next.
-    /// </summary>
-    private const string KeptThrows = @"(?s)^\w+System failed: (unknown world area pos length: \d+|Behavior not found: -?\d+"
-        + @"|invalid SpawnArea type|monster \d+ has no class|unknown stack mode of buff \d+)";
 
     private enum Damage
     {
@@ -151,9 +150,9 @@ public sealed class DamagedRecordTests
         return resized;
     }
 
-    /// <param name="keepsThrows">Lets a step throw what a malformed record is meant to throw; any other throw fails.</param>
     /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, bool keepsThrows = false, uint local = 0)
+    /// <remarks>A step that throws fails the test.</remarks>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0)
     {
         using var battle = new TestBattle(
             TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
@@ -161,7 +160,6 @@ public sealed class DamagedRecordTests
         battle.Records.Add(damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
-        battle.Log.ExpectsExceptions = keepsThrows;
         battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
         try
         {

@@ -236,7 +236,10 @@ public sealed class PlayerTests : IDisposable
     public void ACommandThatThrowsIsLoggedAndTheOtherCommandsOfItsFrameStillRun()
     {
         _battle.Log.ExpectsExceptions = true;
-        _battle.Records.Add(new BuffDef { Id = 5, StackMode = 9 }, new AbilityDef { Id = 2 });
+        // A trigger type that no class serves is found only when the buff's effect is made.
+        _battle.Records.Add(
+            new BuffDef { Id = 5, Duration = 1, EffectId = [6] }, new CombatSingleEffectDef { Id = 6, TriggerDef = [7] },
+            new CombatTriggerDef { Id = 7, Type = 99 }, new AbilityDef { Id = 2 });
         var inputs = Play(1, 2);
         inputs[0].CmdInput.Add([Command(CsAbilityOp.AddBuff, 5), Command(CsAbilityOp.AddAbility, 2)]);
         inputs[1].CmdInput.Add(Command(CsAbilityOp.AddAbility, 2));
@@ -244,7 +247,7 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal([[2], [2]], Heroes().Select(AbilitiesOf));
         var error = Assert.Single(_battle.Log.Take(LogLevel.Error));
-        Assert.StartsWith("failed to handle cmd AddBuff 5 of player(uin: 1): unknown stack mode of buff 5", error);
+        Assert.StartsWith("failed to handle cmd AddBuff 5 of player(uin: 1): unknown type of trigger 7", error);
     }
 
     private static CsInput Command(CsAbilityOp op, int id = 0) => new() { AbilityOp = op, AbilityId = id };

@@ -70,6 +70,40 @@ public sealed class PoolingTests : IDisposable
         Assert.Empty(hero.Abilities);
     }
 
+    /// <summary>The ways in which an owner lets go of a trigger, each made from the records below.</summary>
+    public static TheoryData<string, Action<ObjectFactory, HeroCharacter>> LetGo => new()
+    {
+        { "an effect that ends with its buff", (_, hero) => BuffLogic.AddBuff(hero, Lasting.Id, hero) },
+        { "an effect never attached", (factory, _) => factory.CreateEffect(Attached.Id)!.Dispose() },
+        { "a type without an effect class", (factory, _) => Assert.Null(factory.CreateEffect(Classless.Id)) },
+        { "a chain that fired and one that waits", (_, hero) => BuffLogic.AddBuff(hero, Lasting.Id + 1, hero) },
+        { "a buff's stack triggers", (_, hero) => BuffLogic.AddBuff(hero, Lasting.Id + 2, hero) },
+    };
+
+    private static CombatSingleEffectDef Attached { get; } = new() { Id = 1, Type = (byte)EffectTypes.AddBuff, TriggerDef = [1] };
+
+    private static CombatSingleEffectDef Classless { get; } = Attached with { Id = 2, Type = (byte)EffectTypes.None };
+
+    private static BuffDef Lasting { get; } = new() { Id = 1, Duration = 1, StackMode = (byte)BuffStackMode.Overwrite, StackInit = 1, StackCount = 1, EffectId = [Attached.Id] };
+
+    [Theory]
+    [MemberData(nameof(LetGo))]
+    public void ATriggerLetGoOfGoesBackToItsPoolOnceTheStepIsOver(string owner, Action<ObjectFactory, HeroCharacter> letGo)
+    {
+        var hero = _battle.SpawnHero();
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1 }, new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Dying }, Attached, Classless,
+            Attached with { Id = 3, TriggerDef = [1, 1] }, Attached with { Id = 4, TriggerDef = [2, 1] }, Lasting,
+            Lasting with { Id = 2, EffectId = [3, 4] }, Lasting with { Id = 3, EffectId = [], IncreaseTrigger = 2, DecreaseTrigger = 1 });
+        var triggers = Factory.Pools.Where(pool => pool.Key.IsAssignableTo(typeof(ITrigger))).Select(pool => pool.Value).ToArray();
+
+        letGo(Factory, hero);
+        _battle.Step(45);
+
+        Assert.True(triggers.Sum(pool => pool.CountAll) > 0, $"{owner}: made no trigger");
+        Assert.True(triggers.Sum(pool => pool.CountActive) == 0, $"{owner}: a trigger is lost to its pool");
+    }
+
     [Fact]
     public void AMissingRecordOrPoolIsNamedAndTakesNoObject()
     {

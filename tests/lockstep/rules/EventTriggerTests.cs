@@ -58,6 +58,20 @@ public sealed class EventTriggerTests : RulesTest
     }
 
     [Fact]
+    public void ASaverWhoseEffectEndsAsItSavesStillRestoresTheHealthOfItsRecord()
+    {
+        var hero = Battle.SpawnHero();
+        var probe = Watch(hero, Trigger(TriggerType.BeenSaved, ints: [1, 30]));
+        probe.WhenFired = () => hero.RemoveEffect(probe);
+
+        Battle.SpawnMonster().Kill(hero);
+        Battle.Step();
+
+        Assert.Equal((30, DeadFlags.Alive), (hero.Health, hero.DeadFlag));
+        Assert.Null(probe.AttachedUnit);
+    }
+
+    [Fact]
     public void ThePlainTriggersFireOnAContactHitAHealAndARevival()
     {
         var hero = Battle.SpawnHero();

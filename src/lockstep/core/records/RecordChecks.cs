@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts;
 
 /// <summary>
@@ -54,6 +56,18 @@ internal static class RecordChecks
 
     /// <summary>Effect records lie in two tables.</summary>
     public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);
+
+    /// <summary>Every id names a behaviour record; the fault is worded as the behaviour factory's own error.</summary>
+    public static string? BehaviorsFound(IEnumerable<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            if (!Has<IAiBehaviorDef>(id))
+                return Invariant($"Behavior not found: {id}");
+        }
+
+        return null;
+    }
 
     private sealed class Kind<T>(RecordRules<T> rules) : IRecordCheck where T : class, IConfig
     {

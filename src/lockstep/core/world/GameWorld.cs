@@ -115,9 +115,11 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         foreach (var system in _logicSystems)
         {
             if (!system.Enabled)
-                return;
+                break;
             system.Update(ref dt, frame);
         }
+
+        Pipelines.GiveBackLetGo();
     }
 
     /// <summary>One rendered frame. A disabled root system also stops those after it.</summary>

@@ -3,6 +3,9 @@ namespace GamePlay.Logic;
 /// <summary>The queues of a world. An object joins a system's queue for as long as it needs that system.</summary>
 public sealed class Pipelines : IDisposable
 {
+    /// <summary>Objects let go of during the step, in that order, for <see cref="GiveBackLetGo"/>.</summary>
+    private readonly List<IPooledObject> _letGo = new(64);
+
     public Pipeline<IMovableTransform> MovingTransformQueue { get; } = new(PipelineFlags.MovingTransform, 1024);
 
     /// <summary>Characters in their enter show. It shares its bit with the moving queue, so nothing is in both.</summary>
@@ -63,6 +66,17 @@ public sealed class Pipelines : IDisposable
             BuffQueue.RemoveSwapBack(buff);
     }
 
+    /// <summary>Keeps an object that its owner let go of until the step is over, when it goes back to its pool.</summary>
+    public void GiveBackAfterStep(IPooledObject letGo) => _letGo.Add(letGo);
+
+    /// <summary>Returns what was let go of to the pools; giving one back may let go of more, which go back too.</summary>
+    public void GiveBackLetGo()
+    {
+        for (var i = 0; i < _letGo.Count; i++)
+            _letGo[i].Dispose();
+        _letGo.Clear();
+    }
+
     /// <summary>Returns the queued objects to their pools. The fast-bullet, obstacle and enter-move queues stay.</summary>
     public void Dispose()
     {
@@ -77,5 +91,6 @@ public sealed class Pipelines : IDisposable
         BuffQueue.Dispose();
         BulletShooters.Dispose();
         Updatable.Dispose();
+        GiveBackLetGo();
     }
 }

@@ -15,8 +15,17 @@ public static partial class EffectObjectFactoryExt
         return factory.CreateEffect(def);
     }
 
-    public static IEffect? CreateEffect(this ObjectFactory factory, ICombatEffectDef def) =>
-        factory.CreateTriggerOf(def) is { } trigger ? factory.CreateEffect(def, (EffectTypes)def.Type, trigger) : null;
+    public static IEffect? CreateEffect(this ObjectFactory factory, ICombatEffectDef def)
+    {
+        if (factory.CreateTriggerOf(def) is not { } trigger)
+            return null;
+        if (factory.CreateEffect(def, (EffectTypes)def.Type, trigger) is { } effect)
+            return effect;
+
+        // A type without a class has no effect to hold the trigger, which would be lost to its pool.
+        trigger.GiveBack();
+        return null;
+    }
 
     public static T CreateEffect<T>(this ObjectFactory factory, ICombatEffectDef def, ITrigger trigger)
         where T : TriggerEffectBase =>

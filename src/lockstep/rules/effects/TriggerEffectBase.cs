@@ -85,13 +85,15 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         OnTrigger(target, typedEvent, args);
     }
 
-    // The trigger is dropped, not disposed: its reset would detach it again, and some triggers act on that.
+    // The trigger goes back to its pool, which it would never see again if it were dropped; detached first, its reset does
+    // not detach it a second time.
     public void OnDetach()
     {
         if (AttachedUnit is not { } unit)
             return;
 
         _trigger?.Detach();
+        _trigger?.GiveBack();
         _trigger = null;
         OnDetached(unit);
     }
@@ -101,6 +103,8 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         OnDetach();
         OnResetData();
 
+        // One that was never attached still holds the trigger it was made with.
+        _trigger?.GiveBack();
         _trigger = null;
         _triggeredVersionedUnit = default;
         AttachedUnit = null;

@@ -35,6 +35,7 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         var fired = _triggers[0];
         _triggers.RemoveAt(0);
         fired.Detach();
+        fired.GiveBack();
         if (_triggers.Count > 0)
         {
             _triggers[0].Attach(Owner!);
@@ -71,6 +72,9 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
     public override void ResetData()
     {
         base.ResetData();
+        // Detached with the chain, and nobody else holds them.
+        foreach (var trigger in _triggers)
+            trigger.GiveBack();
         _triggers.Clear();
         _hasTriggerAfterDyingTrigger = false;
     }

@@ -12,9 +12,12 @@ public abstract class TriggerBase : BasePooledObject, ITrigger
 
     public virtual void Detach() => Owner = null;
 
+    // Only a trigger still attached is detached here: its owner has detached it before giving it back, and some triggers
+    // act on their detach, so a second one would act twice.
     public override void ResetData()
     {
-        Detach();
+        if (Owner is not null)
+            Detach();
         OnTrigger = null;
     }
 }

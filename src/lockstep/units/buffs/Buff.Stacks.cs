@@ -198,6 +198,9 @@ public sealed partial class Buff
     {
         IncreaseTrigger?.Detach();
         DecreaseTrigger?.Detach();
+        // Nothing else holds them, so they would be lost to their pools.
+        IncreaseTrigger?.GiveBack();
+        DecreaseTrigger?.GiveBack();
         IncreaseTrigger = null;
         DecreaseTrigger = null;
         StackMode = BuffStackMode.Never;

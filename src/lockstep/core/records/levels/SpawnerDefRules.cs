@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a spawn assumes of its spawner record.</summary>
@@ -5,13 +7,32 @@ internal static class SpawnerDefRules
 {
     public static RecordRules<ISpawnerDef> Table { get; } = new RecordRules<ISpawnerDef>(def => def.Id)
         .Rule(nameof(ISpawnerDef.Num), def => Needs.Values(def.Num, 3, "the spawn count"))
+        .Rule(nameof(ISpawnerDef.AreaType), def => (SpawnArea.SpawnAreaType)def.AreaType <= SpawnArea.SpawnAreaType.CenterPos
+            ? null
+            : Invariant($"invalid SpawnArea type, is {def.AreaType}"))
         .Rule(nameof(ISpawnerDef.AreaId), def => (SpawnArea.SpawnAreaType)def.AreaType switch
         {
             SpawnArea.SpawnAreaType.RelativeCircle => Needs.Names(def.AreaId, "RingAreaDef", RecordChecks.Has<IRingAreaDef>),
             SpawnArea.SpawnAreaType.WorldPosition => Needs.Names(def.AreaId, "WorldAreaDef", RecordChecks.Has<IWorldAreaDef>),
             _ => null,
         })
+        .Rule(nameof(ISpawnerDef.SpawnId), def => MonsterOf(def) is { Type: (byte)CharacterEnum.Rorovu } monster
+            ? Invariant($"monster {monster.Id} has no class, is {monster.Type}: only SpawnType {(byte)SpawnUnitType.Rorovu} makes the unit to defend")
+            : null)
+        // Ids of 0 or less give no behaviour.
+        .Rule(nameof(ISpawnerDef.MonsterAi), def => RecordChecks.BehaviorsFound(def.MonsterAi.Where(id => id > 0)))
+        .Rule(nameof(ISpawnerDef.MonsterAi), def => MonsterOf(def) is { AiBehavior: [] } && def.MonsterAi is []
+            && RecordChecks.BehaviorsFound([BaseCharacter.DefaultBehaviorId]) is { } missing
+            ? $"{missing}, the behaviour of a monster that names none"
+            : null)
         .Rule(nameof(ISpawnerDef.Drop), def => Needs.Groups(def.Drop, 2, "pairs"))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Needs.Groups(def.HpDrop, 3, "triples"))
         .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllName(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>));
+
+    /// <summary>The monster of a spawner that makes monsters through their classes; a missing one is logged at the spawn.</summary>
+    private static IMonsterDef? MonsterOf(ISpawnerDef def) =>
+        (SpawnUnitType)def.SpawnType is SpawnUnitType.Monster or SpawnUnitType.DestroyableItems
+        && ConfigGetter.TryGet<IMonsterDef>(def.SpawnId, out var monster)
+            ? monster
+            : null;
 }

@@ -1,11 +1,12 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts.Configs;
 
-/// <summary>
-/// What a spawn position in the world assumes of its area record. A <c>Pos</c> of another length keeps its own error, which
-/// the spawn throws.
-/// </summary>
+/// <summary>What a spawn position in the world assumes of its area record.</summary>
 internal static class WorldAreaDefRules
 {
     public static RecordRules<IWorldAreaDef> Table { get; } = new RecordRules<IWorldAreaDef>(def => def.Id)
+        // A point, a line or a box; the spawn throws the same words for a record that reaches it unchecked.
+        .Rule(nameof(IWorldAreaDef.Pos), def => def.Pos.Length is 2 or 3 or 4 ? null : Invariant($"unknown world area pos length: {def.Pos.Length}"))
         .Rule(nameof(IWorldAreaDef.Pos), def => Needs.AllFinite(def.Pos));
 }

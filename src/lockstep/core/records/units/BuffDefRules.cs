@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a buff assumes of its record.</summary>
@@ -6,5 +8,9 @@ internal static class BuffDefRules
     public static RecordRules<IBuffDef> Table { get; } = new RecordRules<IBuffDef>(def => def.Id)
         .Rule(nameof(IBuffDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBuffDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
-        .Rule(nameof(IBuffDef.DamageCd), def => Needs.NotNegative((float)def.DamageCd));
+        .Rule(nameof(IBuffDef.DamageCd), def => Needs.NotNegative((float)def.DamageCd))
+        // Else every hit that gives the buff throws where it is added.
+        .Rule(nameof(IBuffDef.StackMode), def => (BuffStackMode)def.StackMode <= BuffStackMode.AddRefresh
+            ? null
+            : Invariant($"unknown stack mode of buff {def.Id}, is {def.StackMode}"));
 }

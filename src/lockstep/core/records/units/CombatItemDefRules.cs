@@ -7,5 +7,6 @@ internal static class CombatItemDefRules
         .Rule(nameof(ICombatItemDef.Fixs), def => (CombatItemTypes)def.Type is CombatItemTypes.Exp or CombatItemTypes.ShopBuyMoney
             ? Needs.Values(def.Fixs, 1, $"Type {def.Type}")
             : null)
-        .Rule(nameof(ICombatItemDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect));
+        .Rule(nameof(ICombatItemDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(ICombatItemDef.Behaviors), def => RecordChecks.BehaviorsFound(def.Behaviors));
 }

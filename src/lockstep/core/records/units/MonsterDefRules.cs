@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a monster's character assumes of its record.</summary>
@@ -8,5 +10,8 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.HitCollisionDiameter), def => Needs.Values(def.HitCollisionDiameter, 1, "the hit collider"))
         .Rule(nameof(IMonsterDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
         .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
-        .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllName(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect));
+        .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllName(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IMonsterDef.Type), def => Enum.IsDefined((CharacterEnum)def.Type) ? null : Invariant($"monster {def.Id} has no class, is {def.Type}"))
+        // Ids of 0 or less give no behaviour.
+        .Rule(nameof(IMonsterDef.AiBehavior), def => RecordChecks.BehaviorsFound(def.AiBehavior.Where(id => id > 0)));
 }

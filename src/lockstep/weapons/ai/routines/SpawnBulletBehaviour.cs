@@ -81,7 +81,7 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
         foreach (var trigger in _triggers)
         {
             trigger.Detach();
-            (trigger as IDisposable)?.Dispose();
+            trigger.GiveBack();
         }
 
         _bullets.Clear();
