@@ -46,6 +46,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["knife count one short"] = ("ShooterRotateKnifeDef 210 KnifeAdd", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
             new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1] })),
+        ["knife turn not a number"] = ("ShooterRotateKnifeDef 210 AngluarSpeed", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
+            new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, AngluarSpeed = float.NaN })),
+        ["second spawn argument not a number"] = ("BulletShooterDef 202 SpawnArgs2",
+            Change<BulletShooterDef>(def => def with { SpawnArgs2 = float.NaN })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),

@@ -67,6 +67,15 @@ public sealed class BulletTemplateTests : TemplateFixture
     }
 
     [Fact]
+    public void ASingleKnockBackValueGivesABulletWithoutKnockBack()
+    {
+        var bullet = BuildBullet(new() { KnockBackStr = [5] });
+
+        Assert.False(Entities.Has<KnockBackWhenHit>(bullet));
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
     public void OverridesApplyExactlyOnce()
     {
         AddRecords(new BulletAttrChangeDef { Id = EffectId, Override = "7,0.5$3,2$6,1$9,0.25" });

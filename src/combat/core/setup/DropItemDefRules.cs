@@ -14,7 +14,7 @@ internal static class DropItemDefRules
         .Rule(nameof(IDropItemDef.Arg2), def => Needs.Finite(def.Arg2))
         .Rule(nameof(IDropItemDef.Arg3), def => Needs.Finite(def.Arg3))
         .Rule(nameof(IDropItemDef.Scale), def => Needs.Finite(def.Scale))
-        // The builder would throw on a short list, and the preload would lose the item's template and the rest of its own build.
+        // The circle is read as (radius, most items, drop group): a shorter one would give no limit, without a word.
         .Rule(nameof(IDropItemDef.LimitByCircle),
             def => def.LimitByCircle is [] ? null : Needs.Values(def.LimitByCircle, CircleLimitValues, "A limit by circle"));
 }

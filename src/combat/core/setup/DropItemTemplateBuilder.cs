@@ -42,10 +42,9 @@ internal sealed class DropItemTemplateBuilder(
             item.With(new DropItemTween { Type = type, Arg = [.. tween.Arg], Time = tween.Time, MaxTime = tween.Time });
         }
 
+        // An item whose list is too short for all three is left out by its rules.
         if (def.LimitByCircle is [var radius, var limit, var dropGroup, ..])
             item.With(new LimitByCircle { radius = radius, limitCount = limit, DropGroupId = dropGroup, type = def.Type });
-        else if (def.LimitByCircle.Length > 0)
-            throw new FormatException($"LimitByCircle of drop item {id} needs three numbers");
     }
 
     private EntityBuilder Create(IDropItemDef def)

@@ -14,7 +14,7 @@ internal static class MonsterConfigDefRules
         .Rule(nameof(IMonsterConfigDef.DropCd), def => Needs.Finite(def.DropCd))
         .Rule(nameof(IMonsterConfigDef.AppendAttrs), def => Needs.AllFinite(def.AppendAttrs))
         // An area that names nothing would put the whole row on the hero.
-        .Rule(nameof(IMonsterConfigDef.AreaId), def => SpawnPositionUtils.IsAreaOrCentre(def.AreaId) ? null : $"no spawn area {def.AreaId}")
+        .Rule(nameof(IMonsterConfigDef.AreaId), def => Needs.Names(def.AreaId, "spawn area", SpawnPositionUtils.IsAreaOrCentre))
         .Rule(nameof(IMonsterConfigDef.TriggerBuff), def => Needs.Capacity(def.TriggerBuff, default(TriggerBuff).Arg.Capacity));
 
     public static RecordRules<IMonsterConfigDef> References { get; } = new RecordRules<IMonsterConfigDef>(def => def.Id)

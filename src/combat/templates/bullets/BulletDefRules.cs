@@ -5,9 +5,6 @@ namespace Combat;
 /// <summary>What the bullet builder and the bullet systems assume of a bullet record.</summary>
 internal static class BulletDefRules
 {
-    // Knock-back is read as (force, change per second) at least, once the list has two values.
-    private const int KnockBackValues = 2;
-
     public static RecordRules<IBulletDef> Table { get; } = new RecordRules<IBulletDef>(def => def.Id)
         // A lifetime that is not a number, or below 0, never runs out: such a bullet would never end.
         .Rule(nameof(IBulletDef.MaxLifetime), def => Needs.NotNegative(def.MaxLifetime))
@@ -15,9 +12,8 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.Damage), def => Needs.Finite(def.Damage))
         .Rule(nameof(IBulletDef.CollideCd), def => Needs.NotNegative(def.CollideCd))
         .Rule(nameof(IBulletDef.HitRange), def => Needs.AllFinite(def.HitRange))
-        .Rule(nameof(IBulletDef.KnockBackStr), def => def.KnockBackStr is [_]
-            ? Needs.Values(def.KnockBackStr, KnockBackValues, "A knock-back")
-            : Needs.AllFinite(def.KnockBackStr))
+        // Not its length: knock-back is read only from two values on, so a single value is no knock-back, as the table says.
+        .Rule(nameof(IBulletDef.KnockBackStr), def => Needs.AllFinite(def.KnockBackStr))
         .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
 
     public static RecordRules<IBulletDef> References { get; } = new RecordRules<IBulletDef>(def => def.Id)

@@ -18,7 +18,8 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.ReloadCdMin), def => Needs.NotNegative(def.ReloadCdMin))
         .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => Needs.AllFinite(def.FirstShootCdRandom))
-        .Rule(nameof(IBulletShooterDef.SpawnArgs), def => Needs.Finite(def.SpawnArgs) ?? Needs.Finite(def.SpawnArgs2))
+        .Rule(nameof(IBulletShooterDef.SpawnArgs), def => Needs.Finite(def.SpawnArgs))
+        .Rule(nameof(IBulletShooterDef.SpawnArgs2), def => Needs.Finite(def.SpawnArgs2))
         .Rule(nameof(IBulletShooterDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
 
     public static RecordRules<IBulletShooterDef> References { get; } = new RecordRules<IBulletShooterDef>(def => def.Id)

@@ -9,7 +9,8 @@ internal static class ShooterEffectRules
         .Rule(nameof(IShooterRotateKnifeDef.KnifeAdd), def => def.KnifeAdd is []
             ? null
             : Needs.Values(def.KnifeAdd, 2, "Knives that add themselves") ?? Needs.AllFinite(def.KnifeAdd))
-        .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius) ?? Needs.Finite(def.AngluarSpeed));
+        .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius))
+        .Rule(nameof(IShooterRotateKnifeDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
 
     public static RecordRules<ISelectRandomPosDef> RandomPoints { get; } = new RecordRules<ISelectRandomPosDef>(def => def.Id)
         .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == 0 ? Needs.Values(def.Args, 2, "Type 0") : null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Combat.Records;
 
 namespace Throng.Combat.Tests;
@@ -192,6 +193,28 @@ public sealed class MonsterCreationTests : WaveScene
 
         Assert.All(Request(new()), monster => Assert.False(Entities.Has<TriggerBuff>(monster)));
         Assert.Equal(errors, TakeErrors().Count(error => error == "怪物配置触发buff参数不正确，id=1"));
+    }
+
+    [Fact]
+    public void AnAreaThatNamesNothingLeavesItsRowOutInTheSameWordsInEveryCulture()
+    {
+        Define(Row(1) with { AreaId = -5 });
+        Begin();
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture whose minus sign is not the one that the table's author typed.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+            Spawner.Enqueue(new SpawnData { WaveId = 1 });
+            StepAt(0);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Empty(Wave(1));
+        Assert.Contains("MonsterConfigDef 1 AreaId: no spawn area -5", TakeErrors());
     }
 
     [Fact]
