@@ -190,6 +190,7 @@ public sealed class BulletEffectTests : TemplateFixture
     [Fact]
     public void EachKindFillsItsComponentFromItsRecord()
     {
+        AddRecords(new BulletDef { Id = 30 }, new BuffDef { Id = 7 });
         Assert.All(EffectValues.Concat(TriggerValues), kind =>
         {
             Loader.Records.RemoveAll(record => record.Id == EffectId);
@@ -221,6 +222,7 @@ public sealed class BulletEffectTests : TemplateFixture
     [Fact]
     public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {
+        AddRecords(new BulletDef { Id = 30 }, new BuffDef { Id = 7 });
         var plain = BuildBullet(new());
         Assert.All(
             (IConfig[])

@@ -8,11 +8,14 @@ internal static class RecordRuleTables
     public static void Register()
     {
         Refer(AbilityDefRules.References);
+        Refer(AbilityDefRules.HiddenReferences);
         Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);
+        Refer(ShooterEffectRules.SplitBullets);
+        Refer(ShooterEffectRules.BulletChoices);
         Add(BulletDefRules.Table, BulletDefRules.References);
         Add(BulletEffectRules.DestroyConditions);
         Add(BulletEffectRules.Overrides);
@@ -21,7 +24,18 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.ChildScales);
         Add(BulletEffectRules.Generators);
         Add(BulletEffectRules.SummonBuffs);
-        Add(BuffDefRules.Table);
+        Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
+        Add(BulletEffectRules.Catches);
+        Add(BulletEffectRules.Attractions);
+        Add(BulletEffectRules.ShooterFollowers);
+        Add(BulletEffectRules.Knives);
+        Add(BulletEffectRules.Triggers);
+        Add(BulletEffectRules.Strikes);
+        Add(BulletEffectRules.DamageByTime);
+        Refer(BulletEffectRules.FollowUps);
+        Refer(BulletEffectRules.Connections);
+        Refer(BulletEffectRules.Chains);
+        Add(BuffDefRules.Table, BuffDefRules.References);
         Add(BuffEffectRules.BuffBonuses);
         Add(BuffEffectRules.Resistances);
         Add(BuffEffectRules.BulletChanges);
@@ -32,6 +46,12 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.BulletSwitches);
         Add(BuffEffectRules.ShooterResets);
         Add(BuffEffectRules.ShooterExtensions);
+        Add(BuffEffectRules.Listeners);
+        Add(BuffEffectRules.RangeGains);
+        Add(BuffEffectRules.Immunities);
+        Add(BuffEffectRules.SpecialStats);
+        Add(BuffEffectRules.ScriptJumps);
+        Add(BuffEffectRules.SummonStats);
         Add(MonsterDefRules.Table, MonsterDefRules.References);
         Add(DropItemDefRules.Table);
         Add(MonsterConfigDefRules.Table, MonsterConfigDefRules.References);

@@ -31,5 +31,12 @@ internal static class MonsterAiRules
         .Rule(nameof(IHostageDef.SaveConditions), def => Needs.Capacity(def.SaveConditions, default(HostageTag).Condition.Capacity))
         .Rule(nameof(IHostageDef.SaveRange), def => Needs.Capacity(def.SaveRange, default(HostageTag).Range.Capacity));
 
+    /// <summary>Whether the id names a record of one of the kinds that a wave row's AI list may name.</summary>
+    public static bool Exists(int id) =>
+        CheckedRecords.Exists<IAiRotateKnifeDef>(id) || CheckedRecords.Exists<IAiMoveTowardDef>(id)
+        || CheckedRecords.Exists<IAiSpawnBulletWhenDeadDef>(id) || CheckedRecords.Exists<IAiSummonDef>(id)
+        || CheckedRecords.Exists<IAiClanLastStandDef>(id) || CheckedRecords.Exists<IAiHurtKillItemDef>(id)
+        || CheckedRecords.Exists<IAiKeepDistanceWithPlayerDef>(id) || CheckedRecords.Exists<IAiFormationDef>(id);
+
     private static string Phases(IAiClanLastStandDef def) => $"A zone of {def.StartTime.Length} phases";
 }

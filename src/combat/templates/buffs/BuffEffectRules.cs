@@ -48,6 +48,28 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffShooterExtendDef.ShooterId),
             def => Needs.Capacity(def.ShooterId, default(BuffShooterExtendData).ShooterIds.Capacity));
 
+    public static RecordRules<IBuffAttrListenerDef> Listeners { get; } = new RecordRules<IBuffAttrListenerDef>(def => def.Id)
+        .Rule(nameof(IBuffAttrListenerDef.Spawn), def => Needs.Capacity(def.Spawn, default(BuffSpawn).SpawnId.Capacity))
+        .Rule(nameof(IBuffAttrListenerDef.SpawnCondition), def => CombatNeeds.Conditions(def.SpawnCondition));
+
+    public static RecordRules<IBuffRangeGainDef> RangeGains { get; } = new RecordRules<IBuffRangeGainDef>(def => def.Id)
+        .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.Capacity(def.BuffIds, default(BuffRangeGain).BuffIds.Capacity));
+
+    public static RecordRules<IBuffDisPlayerPosDef> Immunities { get; } = new RecordRules<IBuffDisPlayerPosDef>(def => def.Id)
+        .Rule(nameof(IBuffDisPlayerPosDef.Param),
+            def => def.Type == 1 ? Needs.Capacity(def.Param, default(BuffImmunityDamageByDis).Groups.Capacity) : null);
+
+    public static RecordRules<IBuffSpecialChangeStatDef> SpecialStats { get; } = new RecordRules<IBuffSpecialChangeStatDef>(def => def.Id)
+        .Rule(nameof(IBuffSpecialChangeStatDef.ParamValue),
+            def => Needs.Capacity(def.ParamValue, default(BuffSpecialChangeAttr).ParamValue.Capacity));
+
+    public static RecordRules<IBuffJumpActionDef> ScriptJumps { get; } = new RecordRules<IBuffJumpActionDef>(def => def.Id)
+        .Rule(nameof(IBuffJumpActionDef.CheckCmd), def => Needs.Capacity(def.CheckCmd, default(BuffJumpAction).CheckCmd.Capacity));
+
+    public static RecordRules<IBuffSummonAttrDef> SummonStats { get; } = new RecordRules<IBuffSummonAttrDef>(def => def.Id)
+        .Rule(nameof(IBuffSummonAttrDef.ChangeAttr), def => Needs.Capacity(def.ChangeAttr, default(BuffSummonAttrData).ChangeAttr.Capacity))
+        .Rule(nameof(IBuffSummonAttrDef.ForceTag), def => Needs.Capacity(def.ForceTag, default(BuffSummonAttrData).ForceTag.Capacity));
+
     private static string? ArgumentsFit(string text, int capacity) => string.IsNullOrEmpty(text)
         ? null
         : AttrChange.Parse(text).Select(change => Needs.Capacity(change.Args, capacity)).FirstOrDefault(broken => broken is not null);
