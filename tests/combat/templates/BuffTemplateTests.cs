@@ -24,7 +24,7 @@ public sealed class BuffTemplateTests : TemplateFixture
         (new BuffDisPlayerPosDef { Id = EffectId, Type = 1, Param = [7] }, "BuffImmunityDamageByDis"),
         (new BuffJumpActionDef { Id = EffectId, CheckCmd = [1], PauseTime = 1 }, "BuffPauseBossAction"),
         (new BuffAddBuffResistDef { Id = EffectId, BuffResist = [1, 2, 50, 1, 9, 50] }, "BuffAddBuffResistRemainTime"),
-        (new BuffChangeSkillDef { Id = EffectId, AddAbility = 9 }, ""),
+        (new BuffChangeSkillDef { Id = EffectId }, ""),
     ];
 
     [Fact]

@@ -157,7 +157,8 @@ public sealed class DependencyTests : TemplateFixture
             new BulletSummonDef { Id = 110, WaveId = 80 },
             new MonsterConfigDef { Id = 80, MergeSummon = 81 },
             new BulletChainDef { Id = 111 },
-            new BuffAddShooterEffectDef { Id = 112, EffectId = 113 });
+            new BuffAddShooterEffectDef { Id = 112, EffectId = 113 },
+            new ShooterDecrHpDef { Id = 113 });
 
         var found = CombatUtils.GetDependencies(0, 3, 0);
 

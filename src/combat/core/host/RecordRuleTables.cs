@@ -23,18 +23,19 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Rebounds);
         Add(BulletEffectRules.ChildScales);
         Add(BulletEffectRules.Generators);
-        Add(BulletEffectRules.SummonBuffs);
+        Add(BulletEffectRules.SummonBuffs, BulletEffectRules.SummonBuffIds);
         Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
         Add(BulletEffectRules.Catches);
         Add(BulletEffectRules.Attractions);
         Add(BulletEffectRules.ShooterFollowers);
         Add(BulletEffectRules.Knives);
-        Add(BulletEffectRules.Triggers);
+        Add(BulletEffectRules.Triggers, BulletEffectRules.TriggerIds);
         Add(BulletEffectRules.Strikes);
         Add(BulletEffectRules.DamageByTime);
         Refer(BulletEffectRules.FollowUps);
         Refer(BulletEffectRules.Connections);
         Refer(BulletEffectRules.Chains);
+        Refer(BulletEffectRules.CarriedAbilities);
         Add(BuffDefRules.Table, BuffDefRules.References);
         Add(BuffEffectRules.BuffBonuses);
         Add(BuffEffectRules.Resistances);
@@ -47,7 +48,9 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.ShooterResets);
         Add(BuffEffectRules.ShooterExtensions);
         Add(BuffEffectRules.Listeners);
-        Add(BuffEffectRules.RangeGains);
+        Add(BuffEffectRules.RangeGains, BuffEffectRules.RangeGainIds);
+        Refer(BuffEffectRules.SkillChanges);
+        Refer(BuffEffectRules.ShooterEffectGrants);
         Add(BuffEffectRules.Immunities);
         Add(BuffEffectRules.SpecialStats);
         Add(BuffEffectRules.ScriptJumps);
@@ -61,6 +64,7 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.HurtKills);
         Add(MonsterAiRules.Summoners);
         Add(MonsterAiRules.Hostages);
+        Refer(MonsterAiRules.DeathBursts);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)

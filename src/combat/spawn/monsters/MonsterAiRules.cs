@@ -27,6 +27,9 @@ internal static class MonsterAiRules
         .Rule(nameof(IAiSummonDef.AppendFactors),
             def => Needs.Capacity(def.AppendFactors, default(SpawnData).AppendFactors.Capacity) ?? Needs.AllFinite(def.AppendFactors));
 
+    public static RecordRules<IAiSpawnBulletWhenDeadDef> DeathBursts { get; } = new RecordRules<IAiSpawnBulletWhenDeadDef>(def => def.Id)
+        .Rule(nameof(IAiSpawnBulletWhenDeadDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+
     public static RecordRules<IHostageDef> Hostages { get; } = new RecordRules<IHostageDef>(def => def.Id)
         .Rule(nameof(IHostageDef.SaveConditions), def => Needs.Capacity(def.SaveConditions, default(HostageTag).Condition.Capacity))
         .Rule(nameof(IHostageDef.SaveRange), def => Needs.Capacity(def.SaveRange, default(HostageTag).Range.Capacity));

@@ -70,6 +70,18 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffSummonAttrDef.ChangeAttr), def => Needs.Capacity(def.ChangeAttr, default(BuffSummonAttrData).ChangeAttr.Capacity))
         .Rule(nameof(IBuffSummonAttrDef.ForceTag), def => Needs.Capacity(def.ForceTag, default(BuffSummonAttrData).ForceTag.Capacity));
 
+    public static RecordRules<IBuffRangeGainDef> RangeGainIds { get; } = new RecordRules<IBuffRangeGainDef>(def => def.Id)
+        .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.AllName(def.BuffIds, "BuffDef", CombatNeeds.Buff));
+
+    // The skill is looked up among the abilities alone, not the hidden ones.
+    public static RecordRules<IBuffChangeSkillDef> SkillChanges { get; } = new RecordRules<IBuffChangeSkillDef>(def => def.Id)
+        .Rule(nameof(IBuffChangeSkillDef.AddAbility),
+            def => Needs.NamesOrNone(def.AddAbility, "AbilityDef", CheckedRecords.Exists<IAbilityDef>));
+
+    public static RecordRules<IBuffAddShooterEffectDef> ShooterEffectGrants { get; } =
+        new RecordRules<IBuffAddShooterEffectDef>(def => def.Id)
+            .Rule(nameof(IBuffAddShooterEffectDef.EffectId), def => Needs.NamesOrNone(def.EffectId, "shooter effect", ShooterEffects.Exists));
+
     private static string? ArgumentsFit(string text, int capacity) => string.IsNullOrEmpty(text)
         ? null
         : AttrChange.Parse(text).Select(change => Needs.Capacity(change.Args, capacity)).FirstOrDefault(broken => broken is not null);

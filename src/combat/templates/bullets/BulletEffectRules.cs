@@ -73,6 +73,19 @@ internal static class BulletEffectRules
         new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
             .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => Needs.Values(def.Args, BulletTriggerEffects.ArgumentsRead(def), $"Type {def.Type}"));
 
+    public static RecordRules<IBulletEffectWhenTriggerDef> TriggerIds { get; } =
+        new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
+            .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => (TriggeredAction)def.Type == TriggeredAction.AddEffect && def.Args is [var id, ..]
+                ? Needs.Names(id, "bullet effect", BulletEffects.Exists)
+                : null);
+
+    public static RecordRules<IBulletSummonAddBuffDef> SummonBuffIds { get; } = new RecordRules<IBulletSummonAddBuffDef>(def => def.Id)
+        .Rule(nameof(IBulletSummonAddBuffDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", CombatNeeds.Buff));
+
+    public static RecordRules<IBulletAddAbilityCarryDef> CarriedAbilities { get; } =
+        new RecordRules<IBulletAddAbilityCarryDef>(def => def.Id)
+            .Rule(nameof(IBulletAddAbilityCarryDef.AbilityId), def => Needs.NamesOrNone(def.AbilityId, "AbilityDef", CombatNeeds.Ability));
+
     // A strike reads each entry as tags followed by a model and an effect.
     public static RecordRules<IBulletStrikeChangeDef> Strikes { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
         .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeEntries(def.Param));
