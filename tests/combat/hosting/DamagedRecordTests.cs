@@ -22,7 +22,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Staff = 201, StaffShooter = 202, StaffBolt = 203, Curse = 204, Bat = 205, BatWave = 206, Gem = 207;
     private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
     private const int Captive = 216, Split = 217, Chain = 218, Link = 219, Strike = 220, Summon = 221, Rebound = 222, Push = 223;
-    private const int Zone = 224, Jump = 225;
+    private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
 
     // Buffs that change bullets find the well-formed bolts by it.
     private const byte BoltTag = 3;
@@ -78,6 +78,16 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Summon] }), new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [1] })),
         ["rebound box one short"] = ("ReboundBorderDef 222 FixedSized", Add(
             Change<BulletDef>(def => def with { Effects = [Rebound] }), new ReboundBorderDef { Id = Rebound, FixedSized = [1] })),
+        ["orbit radius not a number"] = ("PathOrbitDef 226 Radius", Add(
+            Change<BulletDef>(def => def with { Effects = [Orbit] }), new PathOrbitDef { Id = Orbit, Mode = 2, Radius = 1, Arg1 = float.NaN })),
+        ["rebound distance infinite"] = ("ReboundDef 227 distance", Add(
+            Change<BulletDef>(def => def with { Effects = [Bounce] }), new ReboundDef { Id = Bounce, distance = float.PositiveInfinity })),
+        ["first hit damage not a number"] = ("FirstHitDamageDef 228 Value", Add(
+            Change<BulletDef>(def => def with { Effects = [FirstHit] }), new FirstHitDamageDef { Id = FirstHit, Value = float.NaN })),
+        ["hiding width huge"] = ("BuffHideDef 229 CollisionDiameter", Add(
+            Change<BuffDef>(def => def with { EffectId = [Hiding] }), new BuffHideDef { Id = Hiding, ModelType = 1, Duration = 1, CollisionDiameter = 1e30f })),
+        ["growth rate not a number"] = ("BuffScaleChangeDef 230 Scale", Add(
+            Change<BuffDef>(def => def with { EffectId = [Growth] }), new BuffScaleChangeDef { Id = Growth, Scale = float.NaN, Time = 1 })),
         ["buff effect names nothing"] = ("BuffDef 204 EffectId", Change<BuffDef>(def => def with { EffectId = [404] })),
         ["script jump past its capacity"] = ("BuffJumpActionDef 225 CheckCmd", Add(
             Change<BuffDef>(def => def with { EffectId = [Jump] }), new BuffJumpActionDef { Id = Jump, CheckCmd = new int[16] })),

@@ -26,6 +26,9 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.SummonBuffs, BulletEffectRules.SummonBuffIds);
         Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
         Add(BulletEffectRules.Catches);
+        Add(BulletEffectRules.Orbits);
+        Add(BulletEffectRules.CharacterRebounds);
+        Add(BulletEffectRules.FirstHits);
         Add(BulletEffectRules.Attractions);
         Add(BulletEffectRules.ShooterFollowers);
         Add(BulletEffectRules.Knives);
@@ -52,6 +55,8 @@ internal static class RecordRuleTables
         Refer(BuffEffectRules.SkillChanges);
         Refer(BuffEffectRules.ShooterEffectGrants);
         Add(BuffEffectRules.Immunities);
+        Add(BuffEffectRules.Hidings);
+        Add(BuffEffectRules.ScaleChanges);
         Add(BuffEffectRules.SpecialStats);
         Add(BuffEffectRules.ScriptJumps);
         Add(BuffEffectRules.SummonStats);

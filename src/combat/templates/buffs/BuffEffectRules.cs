@@ -70,6 +70,15 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffSummonAttrDef.ChangeAttr), def => Needs.Capacity(def.ChangeAttr, default(BuffSummonAttrData).ChangeAttr.Capacity))
         .Rule(nameof(IBuffSummonAttrDef.ForceTag), def => Needs.Capacity(def.ForceTag, default(BuffSummonAttrData).ForceTag.Capacity));
 
+    // A hidden unit avoids others by this width, as a monster does by its own.
+    public static RecordRules<IBuffHideDef> Hidings { get; } = new RecordRules<IBuffHideDef>(def => def.Id)
+        .Rule(nameof(IBuffHideDef.CollisionDiameter), def => Needs.AtMost(def.CollisionDiameter, MonsterDefRules.MaxCollisionDiameter));
+
+    // The unit's size, and the widths by which it avoids others, grow by this rate over this time.
+    public static RecordRules<IBuffScaleChangeDef> ScaleChanges { get; } = new RecordRules<IBuffScaleChangeDef>(def => def.Id)
+        .Rule(nameof(IBuffScaleChangeDef.Scale), def => Needs.Finite(def.Scale))
+        .Rule(nameof(IBuffScaleChangeDef.Time), def => Needs.Finite(def.Time));
+
     public static RecordRules<IBuffRangeGainDef> RangeGainIds { get; } = new RecordRules<IBuffRangeGainDef>(def => def.Id)
         .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.AllName(def.BuffIds, "BuffDef", CombatNeeds.Buff));
 

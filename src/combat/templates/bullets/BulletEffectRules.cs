@@ -36,6 +36,17 @@ internal static class BulletEffectRules
         .Rule(nameof(IReboundBorderDef.ScreenId), def => Needs.Capacity(def.ScreenId, default(ReboundOnHitScreenTag).ScreenId.Capacity))
         .Rule(nameof(IReboundBorderDef.AreaId), def => Needs.Capacity(def.AreaId, default(ReboundOnHitBoundTag).AreaId.Capacity));
 
+    // These move the bullet: a value that is not a number would put it nowhere.
+    public static RecordRules<IPathOrbitDef> Orbits { get; } = new RecordRules<IPathOrbitDef>(def => def.Id)
+        .Rule(nameof(IPathOrbitDef.Radius), def => Needs.Finite(def.Radius) ?? Needs.Finite(def.Arg1))
+        .Rule(nameof(IPathOrbitDef.CirclePerSecond), def => Needs.Finite(def.CirclePerSecond) ?? Needs.Finite(def.Speed));
+
+    public static RecordRules<IReboundDef> CharacterRebounds { get; } = new RecordRules<IReboundDef>(def => def.Id)
+        .Rule(nameof(IReboundDef.distance), def => Needs.Finite(def.distance) ?? Needs.Finite(def.angle));
+
+    public static RecordRules<IFirstHitDamageDef> FirstHits { get; } = new RecordRules<IFirstHitDamageDef>(def => def.Id)
+        .Rule(nameof(IFirstHitDamageDef.Value), def => Needs.Finite(def.Value));
+
     public static RecordRules<ISpawnBulletDef> FollowUps { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)
         .Rule(nameof(ISpawnBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
 
