@@ -21,7 +21,8 @@ public sealed class DamagedRecordTests : BattleFixture
     // The part that is damaged.
     private const int Staff = 201, StaffShooter = 202, StaffBolt = 203, Curse = 204, Bat = 205, BatWave = 206, Gem = 207;
     private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
-    private const int Captive = 216;
+    private const int Captive = 216, Split = 217, Chain = 218, Link = 219, Strike = 220, Summon = 221, Rebound = 222, Push = 223;
+    private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
 
     // Buffs that change bullets find the well-formed bolts by it.
     private const byte BoltTag = 3;
@@ -68,6 +69,33 @@ public sealed class DamagedRecordTests : BattleFixture
             new BuffBulletAttrChangeDef { Id = CurseChange, Override = "1", Tags = [BoltTag] })),
         ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
+        ["split bullet names nothing"] = ("SplitShootDef 217 BulletId", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [404] })),
+        ["acceleration one short"] = ("ShootAccelDef 223 X", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Push] }), new ShootAccelDef { Id = Push, Random = 1, X = [1], Y = [1, 2] })),
+        ["chain node names nothing"] = ("BulletChainDef 218 NodeBulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [Chain] }), new BulletChainDef { Id = Chain, NodeBulletId = 404, MaxNodeCount = 2 })),
+        ["connected bullet names nothing"] = ("BulletConnectBulletDef 219 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [Link] }), new BulletConnectBulletDef { Id = Link, Type = 1, BulletId = 404 })),
+        ["strike entry one short"] = ("BulletStrikeChangeDef 220 Param", Add(
+            Change<BulletDef>(def => def with { Effects = [Strike] }), new BulletStrikeChangeDef { Id = Strike, Param = "7" })),
+        ["summon stats an odd list"] = ("BulletSummonDef 221 AppendAttrs", Add(
+            Change<BulletDef>(def => def with { Effects = [Summon] }), new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [1] })),
+        ["rebound box one short"] = ("ReboundBorderDef 222 FixedSized", Add(
+            Change<BulletDef>(def => def with { Effects = [Rebound] }), new ReboundBorderDef { Id = Rebound, FixedSized = [1] })),
+        ["orbit radius not a number"] = ("PathOrbitDef 226 Radius", Add(
+            Change<BulletDef>(def => def with { Effects = [Orbit] }), new PathOrbitDef { Id = Orbit, Mode = 2, Radius = 1, Arg1 = float.NaN })),
+        ["rebound distance infinite"] = ("ReboundDef 227 distance", Add(
+            Change<BulletDef>(def => def with { Effects = [Bounce] }), new ReboundDef { Id = Bounce, distance = float.PositiveInfinity })),
+        ["first hit damage not a number"] = ("FirstHitDamageDef 228 Value", Add(
+            Change<BulletDef>(def => def with { Effects = [FirstHit] }), new FirstHitDamageDef { Id = FirstHit, Value = float.NaN })),
+        ["hiding width huge"] = ("BuffHideDef 229 CollisionDiameter", Add(
+            Change<BuffDef>(def => def with { EffectId = [Hiding] }), new BuffHideDef { Id = Hiding, ModelType = 1, Duration = 1, CollisionDiameter = 1e30f })),
+        ["growth rate not a number"] = ("BuffScaleChangeDef 230 Scale", Add(
+            Change<BuffDef>(def => def with { EffectId = [Growth] }), new BuffScaleChangeDef { Id = Growth, Scale = float.NaN, Time = 1 })),
+        ["buff effect names nothing"] = ("BuffDef 204 EffectId", Change<BuffDef>(def => def with { EffectId = [404] })),
+        ["script jump past its capacity"] = ("BuffJumpActionDef 225 CheckCmd", Add(
+            Change<BuffDef>(def => def with { EffectId = [Jump] }), new BuffJumpActionDef { Id = Jump, CheckCmd = new int[16] })),
         ["buff duration not a number"] = ("BuffDef 204 Duration", Change<BuffDef>(def => def with { Duration = float.NaN })),
         ["buff decrease condition one short"] = ("BuffDef 204 DecreaseCond", Change<BuffDef>(def => def with { DecreaseCond = [2] })),
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
@@ -78,6 +106,10 @@ public sealed class DamagedRecordTests : BattleFixture
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [BatKnives] }),
             new AiRotateKnifeDef { Id = BatKnives, ResponseTimeRange = [1] })),
+        ["wave AI names nothing"] = ("MonsterConfigDef 206 MonsterAi", Change<MonsterConfigDef>(def => def with { MonsterAi = [404] })),
+        ["zone phase one short"] = ("AiClanLastStandDef 224 DurTime", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [Zone] }),
+            new AiClanLastStandDef { Id = Zone, StartTime = [0, 1], DurTime = [1], Radius = [1, 1], Damage = [1, 1], RatioDamage = [0, 0] })),
         ["hostage list past its capacity"] = ("HostageDef 216 SaveConditions", Add(
             Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
         ["chapter drops past their capacity"] = ("ChapterDef 0 SpawnDropIds", Add(

@@ -40,12 +40,16 @@ public sealed class BuffEffectTests : TemplateFixture
     ];
 
     [Fact]
-    public void EachKindFillsItsComponentFromItsRecord() => Assert.All(EffectValues, kind =>
+    public void EachKindFillsItsComponentFromItsRecord()
     {
-        Loader.Records.RemoveAll(record => record.Id == EffectId);
-        AddRecords(kind.Effect);
-        Assert.Equal(kind.Expected, kind.Read(Entities, BuildBuff(new() { EffectId = [EffectId] })));
-    });
+        AddRecords(new BuffDef { Id = 7 }, new BuffDef { Id = 8 });
+        Assert.All(EffectValues, kind =>
+        {
+            Loader.Records.RemoveAll(record => record.Id == EffectId);
+            AddRecords(kind.Effect);
+            Assert.Equal(kind.Expected, kind.Read(Entities, BuildBuff(new() { EffectId = [EffectId] })));
+        });
+    }
 
     [Fact]
     public void AModelChangeWithoutAModelRecordAddsNothing()

@@ -24,7 +24,7 @@ public sealed class BuffTemplateTests : TemplateFixture
         (new BuffDisPlayerPosDef { Id = EffectId, Type = 1, Param = [7] }, "BuffImmunityDamageByDis"),
         (new BuffJumpActionDef { Id = EffectId, CheckCmd = [1], PauseTime = 1 }, "BuffPauseBossAction"),
         (new BuffAddBuffResistDef { Id = EffectId, BuffResist = [1, 2, 50, 1, 9, 50] }, "BuffAddBuffResistRemainTime"),
-        (new BuffChangeSkillDef { Id = EffectId, AddAbility = 9 }, ""),
+        (new BuffChangeSkillDef { Id = EffectId }, ""),
     ];
 
     [Fact]
@@ -71,8 +71,12 @@ public sealed class BuffTemplateTests : TemplateFixture
     [InlineData(new[] { 1, 200001 }, true)]
     [InlineData(new[] { 200001, 1 }, false)]
     [InlineData(new[] { 100001, 200001 }, false)]
-    public void EffectsOfOneCategoryAreMarked(int[] effects, bool isSolo) =>
+    public void EffectsOfOneCategoryAreMarked(int[] effects, bool isSolo)
+    {
+        AddRecords([.. effects.Select(id => new BuffShowHpDef { Id = id })]);
+
         Assert.Equal(isSolo, Entities.Has<SoloEffectCategory>(BuildBuff(new() { EffectId = effects })));
+    }
 
     [Theory]
     [InlineData(-2, 2, 0)]

@@ -190,6 +190,7 @@ public sealed class BulletEffectTests : TemplateFixture
     [Fact]
     public void EachKindFillsItsComponentFromItsRecord()
     {
+        AddRecords(new BulletDef { Id = 30 }, new BuffDef { Id = 7 }, new AbilityDef { Id = 9 }, new BulletChasePlayerDef { Id = 9 });
         Assert.All(EffectValues.Concat(TriggerValues), kind =>
         {
             Loader.Records.RemoveAll(record => record.Id == EffectId);
@@ -209,7 +210,7 @@ public sealed class BulletEffectTests : TemplateFixture
     public void AnActionThatCannotGoWithItsOccasionAddsNothing(byte type, byte trigger, bool reported)
     {
         var plain = BuildBullet(new());
-        AddRecords(Trigger(type, trigger, [1, 2]));
+        AddRecords(Trigger(type, trigger, [1, 2]), new BulletChasePlayerDef { Id = 1 });
 
         var bullet = BuildBullet(new() { Effects = [EffectId] });
 
@@ -221,6 +222,7 @@ public sealed class BulletEffectTests : TemplateFixture
     [Fact]
     public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {
+        AddRecords(new BulletDef { Id = 30 }, new BuffDef { Id = 7 });
         var plain = BuildBullet(new());
         Assert.All(
             (IConfig[])

@@ -35,7 +35,7 @@ public sealed class BulletTemplateTests : TemplateFixture
         Assert.All(EffectKinds, kind =>
         {
             Loader.Records.Clear();
-            AddRecords(kind.Effect, new BulletChasePlayerDef { Id = EffectId });
+            AddRecords(kind.Effect, new BulletChasePlayerDef { Id = EffectId }, new BulletDef { Id = 9 }, new BulletChasePlayerDef { Id = 9 });
             Assert.Equal(kind.Adds, string.Join(' ', TypesBeyond(plain, BuildBullet(new() { Effects = [EffectId] }))));
         });
     }

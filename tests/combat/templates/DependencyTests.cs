@@ -61,7 +61,7 @@ public sealed class DependencyTests : TemplateFixture
         Assert.Equal([4, 60, 61, 62, 63, 64], found.BuffsOf(1).Select(def => def.Id).Order());
         Assert.Equal([65, 66], found.BuffsOf(0).Select(def => def.Id).Order());
         Assert.Equal(1, found.BelongsToAbility[43]);
-        Assert.Equal(["IBulletEffectWhenTriggerDef.id=118, Args length error"], TakeErrors());
+        Assert.Equal(["ChangeBulletDef 105 Bullets: no BulletDef 99", "IBulletEffectWhenTriggerDef.id=118, Args length error"], TakeErrors());
     }
 
     [Fact]
@@ -157,7 +157,8 @@ public sealed class DependencyTests : TemplateFixture
             new BulletSummonDef { Id = 110, WaveId = 80 },
             new MonsterConfigDef { Id = 80, MergeSummon = 81 },
             new BulletChainDef { Id = 111 },
-            new BuffAddShooterEffectDef { Id = 112, EffectId = 113 });
+            new BuffAddShooterEffectDef { Id = 112, EffectId = 113 },
+            new ShooterDecrHpDef { Id = 113 });
 
         var found = CombatUtils.GetDependencies(0, 3, 0);
 

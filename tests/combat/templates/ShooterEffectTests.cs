@@ -117,6 +117,7 @@ public sealed class ShooterEffectTests : TemplateFixture
     public void AWeightedBulletChoiceDrawsItsFirstBullet()
     {
         GlobalRandom.Seed(1);
+        AddRecords(new BulletDef { Id = 30 }, new BulletDef { Id = 31 }, new BulletDef { Id = 32 });
 
         var choice = Entities.Get<SelectBulletWhenShoot>(ShooterWith(
             new ChangeBulletDef
@@ -141,6 +142,9 @@ public sealed class ShooterEffectTests : TemplateFixture
         int repetition, int[] bullets, float[] intervals)
     {
         AddRecords(
+            new BulletDef { Id = 30 },
+            new BulletDef { Id = 31 },
+            new BulletDef { Id = 32 },
             new SplitShootDef { Id = 50, BulletId = [30], Intervals = [0.1f], AngleOffset = 5, DistOffset = 1, SpawnOriginal = 1 },
             new SplitShootDef { Id = 51, Order = 1, BulletId = [31, 32], Intervals = [0.2f], RepetitionType = repetition });
 

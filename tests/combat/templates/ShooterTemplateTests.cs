@@ -44,6 +44,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
     [InlineData(1, 1, 3, 10, 7)]
     public void ASecondSplitStacksOrReplaces(int repetition, int order, int count, short angle, int bulletKinds)
     {
+        AddRecords([.. Enumerable.Range(30, 11).Select(id => new BulletDef { Id = id })]);
         AddRecords(
             new SplitShootDef { Id = 50, Order = 1, BulletCount = 3, Angle = 10, BulletId = [.. Enumerable.Range(30, 9)] },
             new SplitShootDef
@@ -81,6 +82,8 @@ public sealed class ShooterTemplateTests : TemplateFixture
     {
         AddRecords(
             new BulletDef { Id = 30 },
+            new BulletDef { Id = 31 },
+            new BulletDef { Id = 32 },
             new ChangeBulletDef { Id = 50, Order = 1, Bullets = [30] },
             new ChangeBulletDef { Id = 51, Order = 1, Bullets = [31] },
             new ChangeBulletDef { Id = 52, Order = 2, Bullets = [32] });

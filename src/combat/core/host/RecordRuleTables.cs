@@ -8,11 +8,14 @@ internal static class RecordRuleTables
     public static void Register()
     {
         Refer(AbilityDefRules.References);
+        Refer(AbilityDefRules.HiddenReferences);
         Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);
+        Refer(ShooterEffectRules.SplitBullets);
+        Refer(ShooterEffectRules.BulletChoices);
         Add(BulletDefRules.Table, BulletDefRules.References);
         Add(BulletEffectRules.DestroyConditions);
         Add(BulletEffectRules.Overrides);
@@ -20,8 +23,23 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Rebounds);
         Add(BulletEffectRules.ChildScales);
         Add(BulletEffectRules.Generators);
-        Add(BulletEffectRules.SummonBuffs);
-        Add(BuffDefRules.Table);
+        Add(BulletEffectRules.SummonBuffs, BulletEffectRules.SummonBuffIds);
+        Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
+        Add(BulletEffectRules.Catches);
+        Add(BulletEffectRules.Orbits);
+        Add(BulletEffectRules.CharacterRebounds);
+        Add(BulletEffectRules.FirstHits);
+        Add(BulletEffectRules.Attractions);
+        Add(BulletEffectRules.ShooterFollowers);
+        Add(BulletEffectRules.Knives);
+        Add(BulletEffectRules.Triggers, BulletEffectRules.TriggerIds);
+        Add(BulletEffectRules.Strikes);
+        Add(BulletEffectRules.DamageByTime);
+        Refer(BulletEffectRules.FollowUps);
+        Refer(BulletEffectRules.Connections);
+        Refer(BulletEffectRules.Chains);
+        Refer(BulletEffectRules.CarriedAbilities);
+        Add(BuffDefRules.Table, BuffDefRules.References);
         Add(BuffEffectRules.BuffBonuses);
         Add(BuffEffectRules.Resistances);
         Add(BuffEffectRules.BulletChanges);
@@ -32,6 +50,16 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.BulletSwitches);
         Add(BuffEffectRules.ShooterResets);
         Add(BuffEffectRules.ShooterExtensions);
+        Add(BuffEffectRules.Listeners);
+        Add(BuffEffectRules.RangeGains, BuffEffectRules.RangeGainIds);
+        Refer(BuffEffectRules.SkillChanges);
+        Refer(BuffEffectRules.ShooterEffectGrants);
+        Add(BuffEffectRules.Immunities);
+        Add(BuffEffectRules.Hidings);
+        Add(BuffEffectRules.ScaleChanges);
+        Add(BuffEffectRules.SpecialStats);
+        Add(BuffEffectRules.ScriptJumps);
+        Add(BuffEffectRules.SummonStats);
         Add(MonsterDefRules.Table, MonsterDefRules.References);
         Add(DropItemDefRules.Table);
         Add(MonsterConfigDefRules.Table, MonsterConfigDefRules.References);
@@ -41,6 +69,7 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.HurtKills);
         Add(MonsterAiRules.Summoners);
         Add(MonsterAiRules.Hostages);
+        Refer(MonsterAiRules.DeathBursts);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)

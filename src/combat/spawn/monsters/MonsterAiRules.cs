@@ -27,9 +27,19 @@ internal static class MonsterAiRules
         .Rule(nameof(IAiSummonDef.AppendFactors),
             def => Needs.Capacity(def.AppendFactors, default(SpawnData).AppendFactors.Capacity) ?? Needs.AllFinite(def.AppendFactors));
 
+    public static RecordRules<IAiSpawnBulletWhenDeadDef> DeathBursts { get; } = new RecordRules<IAiSpawnBulletWhenDeadDef>(def => def.Id)
+        .Rule(nameof(IAiSpawnBulletWhenDeadDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+
     public static RecordRules<IHostageDef> Hostages { get; } = new RecordRules<IHostageDef>(def => def.Id)
         .Rule(nameof(IHostageDef.SaveConditions), def => Needs.Capacity(def.SaveConditions, default(HostageTag).Condition.Capacity))
         .Rule(nameof(IHostageDef.SaveRange), def => Needs.Capacity(def.SaveRange, default(HostageTag).Range.Capacity));
+
+    /// <summary>Whether the id names a record of one of the kinds that a wave row's AI list may name.</summary>
+    public static bool Exists(int id) =>
+        CheckedRecords.Exists<IAiRotateKnifeDef>(id) || CheckedRecords.Exists<IAiMoveTowardDef>(id)
+        || CheckedRecords.Exists<IAiSpawnBulletWhenDeadDef>(id) || CheckedRecords.Exists<IAiSummonDef>(id)
+        || CheckedRecords.Exists<IAiClanLastStandDef>(id) || CheckedRecords.Exists<IAiHurtKillItemDef>(id)
+        || CheckedRecords.Exists<IAiKeepDistanceWithPlayerDef>(id) || CheckedRecords.Exists<IAiFormationDef>(id);
 
     private static string Phases(IAiClanLastStandDef def) => $"A zone of {def.StartTime.Length} phases";
 }

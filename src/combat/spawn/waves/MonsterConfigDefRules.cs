@@ -21,6 +21,7 @@ internal static class MonsterConfigDefRules
         .Rule(nameof(IMonsterConfigDef.Buff), def => Needs.AllName(def.Buff, "BuffDef", CombatNeeds.Buff))
         .Rule(nameof(IMonsterConfigDef.TriggerBuff),
             def => def.TriggerBuff is [_, var buff, ..] ? Needs.Names(buff, "BuffDef", CombatNeeds.Buff) : null)
+        .Rule(nameof(IMonsterConfigDef.MonsterAi), def => Needs.AllName(def.MonsterAi, "monster AI", MonsterAiRules.Exists))
         .Rule(nameof(IMonsterConfigDef.HostageId),
             def => def.HostageId < 1 ? null : Needs.Names(def.HostageId, "HostageDef", CheckedRecords.Exists<IHostageDef>));
 }

@@ -15,4 +15,7 @@ internal static class BuffDefRules
         .Rule(nameof(IBuffDef.StackCountParam),
             def => Needs.Capacity(def.StackCountParam, default(BuffStackCountAssignedData).Param.Capacity)
                 ?? Needs.AllFinite(def.StackCountParam));
+
+    public static RecordRules<IBuffDef> References { get; } = new RecordRules<IBuffDef>(def => def.Id)
+        .Rule(nameof(IBuffDef.EffectId), def => Needs.AllName(def.EffectId, "buff effect", BuffTemplateBuilder.EffectExists));
 }

@@ -48,6 +48,49 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffShooterExtendDef.ShooterId),
             def => Needs.Capacity(def.ShooterId, default(BuffShooterExtendData).ShooterIds.Capacity));
 
+    public static RecordRules<IBuffAttrListenerDef> Listeners { get; } = new RecordRules<IBuffAttrListenerDef>(def => def.Id)
+        .Rule(nameof(IBuffAttrListenerDef.Spawn), def => Needs.Capacity(def.Spawn, default(BuffSpawn).SpawnId.Capacity))
+        .Rule(nameof(IBuffAttrListenerDef.SpawnCondition), def => CombatNeeds.Conditions(def.SpawnCondition));
+
+    public static RecordRules<IBuffRangeGainDef> RangeGains { get; } = new RecordRules<IBuffRangeGainDef>(def => def.Id)
+        .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.Capacity(def.BuffIds, default(BuffRangeGain).BuffIds.Capacity));
+
+    public static RecordRules<IBuffDisPlayerPosDef> Immunities { get; } = new RecordRules<IBuffDisPlayerPosDef>(def => def.Id)
+        .Rule(nameof(IBuffDisPlayerPosDef.Param),
+            def => def.Type == 1 ? Needs.Capacity(def.Param, default(BuffImmunityDamageByDis).Groups.Capacity) : null);
+
+    public static RecordRules<IBuffSpecialChangeStatDef> SpecialStats { get; } = new RecordRules<IBuffSpecialChangeStatDef>(def => def.Id)
+        .Rule(nameof(IBuffSpecialChangeStatDef.ParamValue),
+            def => Needs.Capacity(def.ParamValue, default(BuffSpecialChangeAttr).ParamValue.Capacity));
+
+    public static RecordRules<IBuffJumpActionDef> ScriptJumps { get; } = new RecordRules<IBuffJumpActionDef>(def => def.Id)
+        .Rule(nameof(IBuffJumpActionDef.CheckCmd), def => Needs.Capacity(def.CheckCmd, default(BuffJumpAction).CheckCmd.Capacity));
+
+    public static RecordRules<IBuffSummonAttrDef> SummonStats { get; } = new RecordRules<IBuffSummonAttrDef>(def => def.Id)
+        .Rule(nameof(IBuffSummonAttrDef.ChangeAttr), def => Needs.Capacity(def.ChangeAttr, default(BuffSummonAttrData).ChangeAttr.Capacity))
+        .Rule(nameof(IBuffSummonAttrDef.ForceTag), def => Needs.Capacity(def.ForceTag, default(BuffSummonAttrData).ForceTag.Capacity));
+
+    // A hidden unit avoids others by this width, as a monster does by its own.
+    public static RecordRules<IBuffHideDef> Hidings { get; } = new RecordRules<IBuffHideDef>(def => def.Id)
+        .Rule(nameof(IBuffHideDef.CollisionDiameter), def => Needs.AtMost(def.CollisionDiameter, MonsterDefRules.MaxCollisionDiameter));
+
+    // The unit's size, and the widths by which it avoids others, grow by this rate over this time.
+    public static RecordRules<IBuffScaleChangeDef> ScaleChanges { get; } = new RecordRules<IBuffScaleChangeDef>(def => def.Id)
+        .Rule(nameof(IBuffScaleChangeDef.Scale), def => Needs.Finite(def.Scale))
+        .Rule(nameof(IBuffScaleChangeDef.Time), def => Needs.Finite(def.Time));
+
+    public static RecordRules<IBuffRangeGainDef> RangeGainIds { get; } = new RecordRules<IBuffRangeGainDef>(def => def.Id)
+        .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.AllName(def.BuffIds, "BuffDef", CombatNeeds.Buff));
+
+    // The skill is looked up among the abilities alone, not the hidden ones.
+    public static RecordRules<IBuffChangeSkillDef> SkillChanges { get; } = new RecordRules<IBuffChangeSkillDef>(def => def.Id)
+        .Rule(nameof(IBuffChangeSkillDef.AddAbility),
+            def => Needs.NamesOrNone(def.AddAbility, "AbilityDef", CheckedRecords.Exists<IAbilityDef>));
+
+    public static RecordRules<IBuffAddShooterEffectDef> ShooterEffectGrants { get; } =
+        new RecordRules<IBuffAddShooterEffectDef>(def => def.Id)
+            .Rule(nameof(IBuffAddShooterEffectDef.EffectId), def => Needs.NamesOrNone(def.EffectId, "shooter effect", ShooterEffects.Exists));
+
     private static string? ArgumentsFit(string text, int capacity) => string.IsNullOrEmpty(text)
         ? null
         : AttrChange.Parse(text).Select(change => Needs.Capacity(change.Args, capacity)).FirstOrDefault(broken => broken is not null);

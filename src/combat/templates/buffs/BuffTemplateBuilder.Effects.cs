@@ -92,6 +92,12 @@ internal sealed partial class BuffTemplateBuilder
         StatChange = 3,
     }
 
+    /// <summary>Whether the id names an effect that a buff can have, here, in the builder's own passes or where the dependency walk follows it.</summary>
+    public static bool EffectExists(int effectId) => Effects.Has(effectId)
+        || CheckedRecords.Exists<IBuffChangeStatDef>(effectId) || CheckedRecords.Exists<IBuffDamageDef>(effectId)
+        || CheckedRecords.Exists<IBuffSpawnDef>(effectId) || CheckedRecords.Exists<IBuffExecuteActionDef>(effectId)
+        || CheckedRecords.Exists<IBulletEffectWhenTriggerDef>(effectId) || CheckedRecords.Exists<IReboundBorderDef>(effectId);
+
     // A battle that is resumed has spent some already.
     private int RevivalsLeft =>
         _data.StackCount - (CombatContext.Current.GameData.TryGetUsedReviveBuff(buffDef.Id, out var used) ? used : 0);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Common.Config;
 
 namespace Combat;
@@ -34,4 +35,113 @@ internal static class BulletEffectRules
         .Rule(nameof(IReboundBorderDef.FixedSized), def => def.FixedSized is [] ? null : Needs.Values(def.FixedSized, 2, "A fixed box"))
         .Rule(nameof(IReboundBorderDef.ScreenId), def => Needs.Capacity(def.ScreenId, default(ReboundOnHitScreenTag).ScreenId.Capacity))
         .Rule(nameof(IReboundBorderDef.AreaId), def => Needs.Capacity(def.AreaId, default(ReboundOnHitBoundTag).AreaId.Capacity));
+
+    // These move the bullet: a value that is not a number would put it nowhere.
+    public static RecordRules<IPathOrbitDef> Orbits { get; } = new RecordRules<IPathOrbitDef>(def => def.Id)
+        .Rule(nameof(IPathOrbitDef.Radius), def => Needs.Finite(def.Radius) ?? Needs.Finite(def.Arg1))
+        .Rule(nameof(IPathOrbitDef.CirclePerSecond), def => Needs.Finite(def.CirclePerSecond) ?? Needs.Finite(def.Speed));
+
+    public static RecordRules<IReboundDef> CharacterRebounds { get; } = new RecordRules<IReboundDef>(def => def.Id)
+        .Rule(nameof(IReboundDef.distance), def => Needs.Finite(def.distance) ?? Needs.Finite(def.angle));
+
+    public static RecordRules<IFirstHitDamageDef> FirstHits { get; } = new RecordRules<IFirstHitDamageDef>(def => def.Id)
+        .Rule(nameof(IFirstHitDamageDef.Value), def => Needs.Finite(def.Value));
+
+    public static RecordRules<ISpawnBulletDef> FollowUps { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)
+        .Rule(nameof(ISpawnBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+
+    public static RecordRules<IBulletAddBuffDef> GivenBuffs { get; } = new RecordRules<IBulletAddBuffDef>(def => def.Id)
+        .Rule(nameof(IBulletAddBuffDef.TargetParam), def => Needs.Capacity(def.TargetParam, default(AddBuffWhenSpawn).ParamValue.Capacity));
+
+    public static RecordRules<IBulletAddBuffDef> GivenBuffIds { get; } = new RecordRules<IBulletAddBuffDef>(def => def.Id)
+        .Rule(nameof(IBulletAddBuffDef.BuffId), def => Needs.NamesOrNone(def.BuffId, "BuffDef", CombatNeeds.Buff));
+
+    public static RecordRules<IBulletCatchByPlayerDef> Catches { get; } = new RecordRules<IBulletCatchByPlayerDef>(def => def.Id)
+        .Rule(nameof(IBulletCatchByPlayerDef.Spawn), def => Needs.Capacity(def.Spawn, default(CatchByPlayer).Spawn.Capacity))
+        .Rule(nameof(IBulletCatchByPlayerDef.ShootId), def => Needs.Capacity(def.ShootId, default(CatchByPlayer).ShooterIds.Capacity));
+
+    public static RecordRules<IBulletAttrackMonsterDef> Attractions { get; } = new RecordRules<IBulletAttrackMonsterDef>(def => def.Id)
+        .Rule(nameof(IBulletAttrackMonsterDef.Angles), def => Needs.Capacity(def.Angles, default(AttractObject).AngleSection.Capacity));
+
+    public static RecordRules<IBulletFollowShooterDef> ShooterFollowers { get; } = new RecordRules<IBulletFollowShooterDef>(def => def.Id)
+        .Rule(nameof(IBulletFollowShooterDef.AreaID), def => Needs.Capacity(def.AreaID, default(BulletFollowShooter).AreaID.Capacity));
+
+    public static RecordRules<IBulletRotateKnifeDef> Knives { get; } = new RecordRules<IBulletRotateKnifeDef>(def => def.Id)
+        .Rule(nameof(IBulletRotateKnifeDef.DropRange), def => Needs.Capacity(def.DropRange, default(RotateKnifeBulletTag).DropRange.Capacity));
+
+    public static RecordRules<IBulletConnectBulletDef> Connections { get; } = new RecordRules<IBulletConnectBulletDef>(def => def.Id)
+        .Rule(nameof(IBulletConnectBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IBulletConnectBulletDef.Arg), def => (ConnectionKind)def.Type == ConnectionKind.InOrder
+            ? Needs.NamesOrNone(def.Arg, "BulletDef", CombatNeeds.Bullet)
+            : null);
+
+    public static RecordRules<IBulletChainDef> Chains { get; } = new RecordRules<IBulletChainDef>(def => def.Id)
+        .Rule(nameof(IBulletChainDef.NodeBulletId), def => Needs.NamesOrNone(def.NodeBulletId, "BulletDef", CombatNeeds.Bullet));
+
+    // The actions read their first argument, a change of the wall's health its second too, and a combination that does
+    // nothing reads none. The spawn pairs are not held to what a bullet carries: a buff's walk lists them all.
+    public static RecordRules<IBulletEffectWhenTriggerDef> Triggers { get; } =
+        new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
+            .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => Needs.Values(def.Args, BulletTriggerEffects.ArgumentsRead(def), $"Type {def.Type}"));
+
+    public static RecordRules<IBulletEffectWhenTriggerDef> TriggerIds { get; } =
+        new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
+            .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => (TriggeredAction)def.Type == TriggeredAction.AddEffect && def.Args is [var id, ..]
+                ? Needs.Names(id, "bullet effect", BulletEffects.Exists)
+                : null);
+
+    public static RecordRules<IBulletSummonAddBuffDef> SummonBuffIds { get; } = new RecordRules<IBulletSummonAddBuffDef>(def => def.Id)
+        .Rule(nameof(IBulletSummonAddBuffDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", CombatNeeds.Buff));
+
+    public static RecordRules<IBulletAddAbilityCarryDef> CarriedAbilities { get; } =
+        new RecordRules<IBulletAddAbilityCarryDef>(def => def.Id)
+            .Rule(nameof(IBulletAddAbilityCarryDef.AbilityId), def => Needs.NamesOrNone(def.AbilityId, "AbilityDef", CombatNeeds.Ability));
+
+    // A strike reads each entry as tags followed by a model and an effect.
+    public static RecordRules<IBulletStrikeChangeDef> Strikes { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
+        .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeEntries(def.Param));
+
+    public static RecordRules<IDamageDueTimeDef> DamageByTime { get; } = new RecordRules<IDamageDueTimeDef>(def => def.Id)
+        .Rule(nameof(IDamageDueTimeDef.Param), def => (BulletEffects.DamageClock)def.Type switch
+        {
+            BulletEffects.DamageClock.Progress => Numbers(def.Param, '$', ',') is null ? $"\"{def.Param}\" is not a list of numbers" : null,
+            // The growth is counted in steps of the second value.
+            BulletEffects.DamageClock.Lifetime => Numbers(def.Param, ',') switch
+            {
+                null => $"\"{def.Param}\" is not a list of numbers",
+                [_, var step, _, _, ..] => Needs.Positive(step) is { } broken ? $"the step time {broken}" : null,
+                _ => null,
+            },
+            _ => null,
+        });
+
+    private static float[]? Numbers(string text, params char[] separators)
+    {
+        var pieces = text.Split(separators);
+        var values = new float[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (!float.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+                return null;
+        }
+
+        return values;
+    }
+
+    private static string? StrikeEntries(string text)
+    {
+        var entries = text.Split('|');
+        if (Needs.Capacity(entries, default(BulletStrikeBuff).TagDatas.Capacity) is { } tooMany)
+            return tooMany;
+        foreach (var (index, entry) in entries.Index())
+        {
+            var fields = entry.Split(',');
+            if (!fields.All(field => int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)))
+                return $"entry {index + 1}: \"{entry}\" is not a list of whole numbers";
+            if (Needs.Values(fields, 2, $"Entry {index + 1}") is { } missing)
+                return missing;
+        }
+
+        return null;
+    }
 }

@@ -62,7 +62,7 @@ internal static partial class BulletEffects
         Hit = 3,
     }
 
-    private enum DamageClock
+    internal enum DamageClock
     {
         Progress = 0,
         Lifetime = 1,

@@ -66,6 +66,16 @@ internal static class BulletTriggerEffects
         }
     }
 
+    /// <summary>How many arguments <see cref="Add"/> reads for the record's action on its occasion.</summary>
+    public static int ArgumentsRead(IBulletEffectWhenTriggerDef def) => ((TriggeredAction)def.Type, (Occasion)def.Trigger) switch
+    {
+        (TriggeredAction.AddEffect or TriggeredAction.Spawn, _) => 1,
+        (TriggeredAction.RecoverShooterCd, Occasion.Hit) or (TriggeredAction.RaiseDrops, Occasion.Kill)
+            or (TriggeredAction.LengthenLife, Occasion.TowerDefenseCritical) or (TriggeredAction.AddBuffsByTag, Occasion.Critical) => 1,
+        (TriggeredAction.ChangeWallHp, Occasion.Kill or Occasion.TowerDefenseCritical) => 2,
+        _ => 0,
+    };
+
     /// <summary>The (id, count) pairs of a spawning record. A lone id spawns one; a last id without a count is dropped.</summary>
     public static InlineList15<int> SpawnPairs(IBulletEffectWhenTriggerDef def) => [.. SpawnArgs(def)];
 

@@ -23,4 +23,10 @@ internal static class ShooterEffectRules
 
     public static RecordRules<IShooterAttrChangeDef> Overrides { get; } = new RecordRules<IShooterAttrChangeDef>(def => def.Id)
         .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
+
+    public static RecordRules<ISplitShootDef> SplitBullets { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
+        .Rule(nameof(ISplitShootDef.BulletId), def => Needs.AllName(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+
+    public static RecordRules<IChangeBulletDef> BulletChoices { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
+        .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet));
 }

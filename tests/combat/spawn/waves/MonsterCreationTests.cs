@@ -310,6 +310,7 @@ public sealed class MonsterCreationTests : WaveScene
                 KnifeEager = 0,
             },
             new AiSpawnBulletWhenDeadDef { Id = 6, BulletId = 36 },
+            new BulletDef { Id = 36 },
             new AiHurtKillItemDef { Id = 7, Type = 1, Values = [30, 31] },
             new AiHurtKillItemDef { Id = 8, Type = 2, Values = [32] },
             new AiClanLastStandDef
