@@ -66,5 +66,14 @@ public class MathUtilsTests
         Assert.Equal(expected, curve.GetValueAtTime(progress), 1e-5);
     }
 
+    [Fact]
+    public void ASampledCurveOfOneSampleHoldsItsStartAndOneOfNoneIsRefused()
+    {
+        var rising = Curve.Linear((0, 3), (1, 16));
+
+        Assert.Equal(3, SampledCurve.CreateFrom(rising, samples: 1).GetValueAtTime(0.5f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SampledCurve.CreateFrom(rising, samples: 0));
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) => Assert.Equal(0, Vector2.Distance(expected, actual), 1e-5);
 }

@@ -69,6 +69,22 @@ public sealed class BossWaveTests : ModeFixture
         int[] ExtraDrops(Entity boss) => [.. Entities.GetOrDefault<ExtraDropItemOnDead>(boss).ExtraDrops];
     }
 
+    [Fact]
+    public void ABossCarriesNoMoreThanFifteenOfTheLevelsDrops()
+    {
+        int[] level = [.. Enumerable.Range(1000, 17)];
+        Context.GameData.Drops.AddRange(level);
+        Context.MonsterGeneratorDefs.Add(new MonsterConfigDef { Id = Wave, Monster = BossId, StartTime = 60 });
+        Start();
+        var boss = Boss(Wave);
+
+        Play(0.3f);
+
+        int[] carried = [.. Entities.Get<ExtraDropItemOnDead>(boss).ExtraDrops];
+        Assert.Equal(15, carried.Distinct().Count());
+        Assert.Subset(level.ToHashSet(), carried.ToHashSet());
+    }
+
     [Theory]
     [InlineData(6.5f, -1)]
     [InlineData(8, 0)]

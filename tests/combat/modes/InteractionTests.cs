@@ -61,6 +61,14 @@ public sealed class InteractionTests : ModeFixture
     }
 
     [Fact]
+    public void AConfiguredListKeepsTheSevenValuesThatFit()
+    {
+        var shrine = Place(new() { Id = Id, InteractionStartCollider = [6, 6, 1, 2, 3, 4, 5, 99] });
+
+        Assert.Equal(new float[] { 6, 6, 1, 2, 3, 4, 5 }, Entities.Get<Interactable>(shrine).InteractionStartCollider.ToArray());
+    }
+
+    [Fact]
     public void EachSecondAwayCostsProgress()
     {
         var shrine = Place(new() { Id = Id, TriggerCollider = [4], ActivateCondition = [2, 5], LeftTriggerAction = [2, 1] });

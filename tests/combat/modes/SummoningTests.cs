@@ -125,6 +125,23 @@ public sealed class SummoningTests : MovementScene
         Assert.Equal(merges ? 1 : 0, Entities.Query().All<BulletData>().Build().Count);
     }
 
+    [Fact]
+    public void At_most_five_merges_start_in_a_step_and_the_others_in_the_next()
+    {
+        for (var kind = 0; kind < 6; kind++)
+        {
+            for (var i = 0; i < 3; i++)
+                Mergeable(Small + 100 + kind, i);
+        }
+        var merges = Entities.Query().All<BulletData>().Build();
+
+        Run<MergeSummonSystem>();
+        Assert.Equal(5, merges.Count);
+
+        Run<MergeSummonSystem>();
+        Assert.Equal(6, merges.Count);
+    }
+
     [Theory]
     [InlineData(1, 5)]
     [InlineData(0, 1)]

@@ -130,6 +130,21 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AViewWhoseCopyWentWithItsSceneIsNoLongerMoved()
+    {
+        Start();
+        var view = (GameObjectView)Show(AddModel(Template("ogre")));
+        var copy = view.GameObject!;
+        var placed = copy.Transform.Position;
+        copy.Destroy();
+        Frames(1);
+
+        view.WorldTransform = new ViewTransform2D(new Vector2(3, 4), 0, 1f);
+
+        Assert.Equal(placed, copy.Transform.Position);
+    }
+
+    [Fact]
     public void AHiddenCopyHasFinishedItsAnimation()
     {
         var template = Template("ogre");

@@ -23,6 +23,7 @@ public static class CombatContextMethodBridge
     /// <summary>Heals the hero in the next logic step.</summary>
     public static void RecoverPlayerHp(this CombatContext ctx, float recovery)
     {
+        // Without a hero that can take damage there is no one to heal: the host's call is not an error.
         if (!ctx.PlayerHas<DamageData>())
             return;
         var heal = new DamageData { Damage = -recovery, showType = DamageTextStyle.Heal, type = DamageType.Heal };
@@ -202,6 +203,7 @@ public static class CombatContextMethodBridge
 
     private static float Lasting(float remainingTime) => remainingTime == 0 ? float.PositiveInfinity : remainingTime;
 
+    // Before the world exists there is no hero, so every hero command does nothing then, not only the invincibility.
     private static bool PlayerHas<T>(this CombatContext ctx) where T : IEntityData =>
         ctx.WorldCreated && ctx.Entities.Has<T>(ctx.playerEntity);
 

@@ -10,7 +10,9 @@ public readonly struct SampledCurve : IDisposable
     /// <remarks>It takes no allocator, as the samples are managed memory.</remarks>
     public static SampledCurve CreateFrom(Curve curve, int samples)
     {
+        // A curve of no samples would fail only at its first look-up, far from the cause.
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(samples);
+        // One sample holds the curve's start, rather than what the curve gives at 0 / 0.
         float intervals = Math.Max(samples - 1, 1);
         return new SampledCurve([.. Enumerable.Range(0, samples).Select(i => curve.Evaluate(i / intervals))]);
     }

@@ -68,6 +68,7 @@ public sealed class PlayerInputSystem : CombatSystem
         if (Context.input == Vector2.Zero || !Context.openAutoPlay)
             return;
 
+        // A hero the host built without auto-play still gets the pause, rather than failing the whole team's update.
         ref var autoPlay = ref Entities.GetOrAdd<OpenAutoPlay>(hero);
         autoPlay = autoPlay with { open = false, tempStop = true, tempStopTime = 0 };
         Context.tempStopAutoPlay = true;

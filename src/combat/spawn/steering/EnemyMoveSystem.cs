@@ -111,7 +111,8 @@ public sealed partial class EnemyMoveSystem : CombatSystem
 
     /// <summary>
     /// Whoever steers a monster sets only its heading: it always runs at full speed, even on top of the hero. Every runner is
-    /// visited, steered this frame or not, since a second pass over an unchanged heading writes the same velocity.
+    /// visited, steered this frame or not, as the engine keeps no change versions: an unchanged heading gets the same
+    /// velocity again, and a new top speed takes hold at once rather than when something next steers the monster.
     /// </summary>
     private void EnemyMaxVelocity()
     {

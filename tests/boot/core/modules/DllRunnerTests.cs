@@ -41,11 +41,13 @@ public sealed class DllRunnerTests : EngineFixture
         Assert.Null(_runner.Invoke(Entry, nameof(ModuleEntry.SetRetries), 77));
         Assert.Equal((77, 0), (Scope.MaxRetryCount, Catalogue.LoadedCount));
 
+        var forgotten = _runner.GetAssemblyType(Entry)!;
         _runner.Dispose();
         Assert.Null(_runner.GetAssemblyType(Entry));
         Assert.True(_scope.CancellationToken.IsCancellationRequested);
         FrameLoop.Run(_runner.LoadAssembly(Address));
-        Assert.NotNull(_runner.GetAssemblyType(Entry));
+        var reloaded = _runner.GetAssemblyType(Entry)!;
+        Assert.NotSame(AssemblyLoadContext.GetLoadContext(forgotten.Assembly), AssemblyLoadContext.GetLoadContext(reloaded.Assembly));
     }
 
     [Theory]

@@ -45,6 +45,24 @@ public sealed class MethodBridgeTests : BattleFixture
     }
 
     [Fact]
+    public void TheHeroCommandsDoNothingBeforeTheWorldIsCreated()
+    {
+        Context.Dispose();
+        CombatContext.Init(Loader);
+        var early = CombatContext.Instance;
+
+        early.AddPlayerGold(3);
+        early.RecoverPlayerHp(20);
+        early.AddPlayerLv();
+        early.AddEnergy();
+        early.MakePlayerInvincible(1.5f);
+
+        Assert.False(early.WorldCreated || early.PlayerAlive);
+        Assert.Equal(0, early.PickEnergyTimes);
+        early.Dispose();
+    }
+
+    [Fact]
     public void EnemiesAreCountedAndKilledByKind()
     {
         Entity[] enemies = [Enemy(10).With<InScreenRectTag>(), Enemy(20).With<EliteTag>(), Enemy(30).With<BossTag>()];

@@ -66,6 +66,17 @@ public sealed class PlayerInputTests : MovementScene
     }
 
     [Fact]
+    public void SteeringPausesAutoPlayOnAHeroThatHadNoAutoPlayYet()
+    {
+        (Context.openAutoPlay, Context.input) = (true, new(-1, 0));
+
+        Run<PlayerInputSystem>();
+
+        Near(-10, 0, VelocityOf(_hero));
+        Assert.Equal(new OpenAutoPlay { tempStop = true }, Entities.Get<OpenAutoPlay>(_hero));
+    }
+
+    [Fact]
     public void TheJoystickMovesNeitherADyingHeroNorATeammate()
     {
         _hero.With<DyingTag>();

@@ -25,6 +25,19 @@ public sealed class EnemySteeringTests : MovementScene
         Near(0, 0, VelocityOf(chaser));
     }
 
+    [Fact]
+    public void AMonsterTakesANewTopSpeedAtOnceThoughNothingSteersIt()
+    {
+        Player(0, 0);
+        var aloof = Monster(3, 4, speed: 5).With<DontChasePlayer>().With(new Movement { rotation = 180 });
+        Run<EnemyMoveSystem>();
+
+        Entities.Ref<Movable>(aloof).maxSpeed = 2;
+        Run<EnemyMoveSystem>();
+
+        Near(0, -2, VelocityOf(aloof));
+    }
+
     [Theory]
     [InlineData(1f, 2f)]
     [InlineData(3f, 0f)]

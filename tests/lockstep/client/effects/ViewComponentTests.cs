@@ -175,6 +175,21 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AnEffectMountedOnAStillViewIsDrawnAtThatViewsScale()
+    {
+        var spark = Model(null, "burst");
+        var hero = Hero.View.Item!;
+        hero.ViewScale = (fix)2;
+        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(spark.Id, default, 0, new(hero)));
+        Battle.Context.VfxPlayer.PlayVfx(new VfxPlayData(spark.Id, default, 0));
+        Frames(LoadFrames);
+
+        var copies = Shown(spark);
+        var (mounted, free) = (Assert.Single(copies, copy => copy.ParentView == hero), Assert.Single(copies, copy => copy.ParentView is null));
+        Assert.Equal(2 * free.WorldMatrix.M11, mounted.WorldMatrix.M11, 0.001f);
+    }
+
+    [Fact]
     public void AnEffectOrDebrisStillShownWhenTheBattleEndsIsReleasedWithIt()
     {
         var glow = Model(null, "idle");
