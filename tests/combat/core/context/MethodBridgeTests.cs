@@ -49,7 +49,7 @@ public sealed class MethodBridgeTests : BattleFixture
     {
         Context.Dispose();
         CombatContext.Init(Loader);
-        var early = CombatContext.Instance;
+        var early = CombatContext.Instance!;
 
         early.AddPlayerGold(3);
         early.RecoverPlayerHp(20);
