@@ -76,6 +76,30 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void ARecycledEliteKeepsNeitherAnImmunityThatItsLastBuffGaveAsItWentNorItsSummons()
+    {
+        const int buffId = 7, triggerId = 1, effectId = 1;
+        _battle.Records.Add(
+            new BuffDef { Id = buffId, StackInit = 1, StackCount = 1 },
+            new CombatTriggerDef { Id = triggerId, Type = (byte)TriggerType.BuffChange, Bytes = [3], Ints = [buffId] },
+            new CombatSingleEffectDef { Id = effectId, Type = (byte)EffectTypes.AddImmune, TriggerDef = [triggerId], Ints = [2] });
+        var def = TestBattle.Monster with { Type = (int)CharacterEnum.Elite };
+        var elite = (EliteCharacter)_battle.SpawnMonster(def: def);
+        elite.AddEffect(_battle.Factory.CreateEffect(effectId)!);
+        BuffLogic.AddBuff(elite, buffId, elite);
+        _battle.Step();
+        (elite.SummonedUnits, elite.SummonedMonsterCount) = ([new(elite)], new() { [1] = 1 });
+
+        elite.Dispose();
+        var next = (EliteCharacter)_battle.SpawnMonster(def: def);
+
+        Assert.Same(elite, next);
+        Assert.Equal(0, next.ImmuneCount);
+        Assert.Null(next.SummonedUnits);
+        Assert.Null(next.SummonedMonsterCount);
+    }
+
+    [Fact]
     public void ARevivedHeroGetsItsModelBackAndTheReviveBuff()
     {
         var hero = _battle.SpawnHero();
