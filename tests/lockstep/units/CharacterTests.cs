@@ -31,6 +31,13 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void ABoxBodyIsTurnedByTheConfiguredDegreesAsEveryConfiguredAngleIsRead()
+    {
+        var monster = _battle.SpawnMonster(def: TestBattle.Monster with { CollisionDiameter = [6, 4], ColliderRotation = 30 });
+        Assert.Equal(MathUtils.ToRadian(30), monster.PivotColliderData.BoxCollider.Rotation);
+    }
+
+    [Fact]
     public void AnUnattackableCharacterStaysOutOfTheIndexButItsNextLifeDoesNot()
     {
         var ghost = _battle.SpawnMonster(def: TestBattle.Monster with { attacked = 1 });
