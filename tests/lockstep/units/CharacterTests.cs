@@ -159,6 +159,25 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void TheDefendedUnitWaitsHerWholeContactCooldownAndEndsHerEntrance()
+    {
+        var def = TestBattle.Monster with { ModelId = EnteringModel, Damage = 2, DamageCd = 1 };
+        var defended = _battle.Spawn<RorovuCharacter>(new fix2(9, 0), def);
+        var monster = _battle.SpawnMonster(new fix2(0, 9));
+        var untouched = defended.Health;
+
+        // Her cooldown starts full, and 0.6 s do not empty it.
+        _battle.Step(6);
+        defended.OnHitBy(monster);
+        Assert.Equal(untouched, defended.Health);
+
+        _battle.Step(15);
+        defended.OnHitBy(monster);
+        Assert.True(defended.Health < untouched);
+        Assert.Equal((EnterShowFlags.ShowEnd, (TransformFlags)9), (defended.EnterShowFlag, defended.TransformFlags));
+    }
+
+    [Fact]
     public void AnAbilityBallReplacesOnlyTheSamePlayersOfItsGroup()
     {
         _battle.Records.Add(
