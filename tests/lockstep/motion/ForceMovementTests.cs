@@ -106,7 +106,7 @@ public sealed class ForceMovementTests : MotionTest
     [InlineData(true, 0.75, 1)]
     public void A_pull_to_the_instigator_ends_on_arrival_or_when_that_is_gone(bool gone, double endX, int stepsLeft)
     {
-        var (mover, killer) = (Spawn(3, 0), Spawn(0, 0));
+        var (mover, killer) = (Spawn(3, 0), SpawnStill(0, 0));
         mover.Move(Factory.Create<AttractToInstigatorMovement>(pull => (pull.speed, pull.instigator) = (5, killer)));
         AssertPath(mover, (1.5, 0), (0.75, 0));
 

@@ -50,6 +50,9 @@ public abstract class MotionTest : IDisposable
 
     protected void Step(int frames = 1) => _battle.Step(frames);
 
+    /// <summary>A monster that stands still.</summary>
+    protected BaseCharacter SpawnStill(double x, double y) => _battle.SpawnMonster(V(x, y), TestBattle.Monster with { Speed = 0 });
+
     protected TestMover Spawn(double x, double y) => Factory.Create<TestMover>(mover =>
     {
         mover.SetPosition(V(x, y));

@@ -127,4 +127,14 @@ public sealed partial class PhysicsTests
         Assert.Equal(overlaps, other.Overlaps(rect));
         Assert.Equal(V(1, 0.5), rect.center);
     }
+
+    [Fact]
+    public void ARectanglesSettersKeepItsFarEdgesInStep()
+    {
+        var rect = new RectFix(0, 0, 2, 1) { position = V(1, 1), width = 3 };
+        rect.size = new fix2(rect.width, 2);
+        Assert.Equal((F(4), F(3)), (rect.XMax, rect.YMax));
+        Assert.True(rect.Contains(V(3.9, 2.9)));
+        Assert.Equal("x:1, y:1, width:3, height:2", rect.ToString());
+    }
 }

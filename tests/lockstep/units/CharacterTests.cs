@@ -31,6 +31,13 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void ABoxBodyIsTurnedByTheConfiguredDegreesAsEveryConfiguredAngleIsRead()
+    {
+        var monster = _battle.SpawnMonster(def: TestBattle.Monster with { CollisionDiameter = [6, 4], ColliderRotation = 30 });
+        Assert.Equal(MathUtils.ToRadian(30), monster.PivotColliderData.BoxCollider.Rotation);
+    }
+
+    [Fact]
     public void AnUnattackableCharacterStaysOutOfTheIndexButItsNextLifeDoesNot()
     {
         var ghost = _battle.SpawnMonster(def: TestBattle.Monster with { attacked = 1 });
@@ -73,6 +80,30 @@ public sealed class CharacterTests : IDisposable
         boss.DeadFlag = DeadFlags.Dead;
         hero.Kill(boss);
         Assert.Equal((DeadFlags.Dead, 1, 1), (boss.DeadFlag, dyings, hero.PlayerCounter[PlayerCounterEnum.Boss]));
+    }
+
+    [Fact]
+    public void ARecycledEliteKeepsNeitherAnImmunityThatItsLastBuffGaveAsItWentNorItsSummons()
+    {
+        const int buffId = 7, triggerId = 1, effectId = 1;
+        _battle.Records.Add(
+            new BuffDef { Id = buffId, StackInit = 1, StackCount = 1 },
+            new CombatTriggerDef { Id = triggerId, Type = (byte)TriggerType.BuffChange, Bytes = [3], Ints = [buffId] },
+            new CombatSingleEffectDef { Id = effectId, Type = (byte)EffectTypes.AddImmune, TriggerDef = [triggerId], Ints = [2] });
+        var def = TestBattle.Monster with { Type = (int)CharacterEnum.Elite };
+        var elite = (EliteCharacter)_battle.SpawnMonster(def: def);
+        elite.AddEffect(_battle.Factory.CreateEffect(effectId)!);
+        BuffLogic.AddBuff(elite, buffId, elite);
+        _battle.Step();
+        (elite.SummonedUnits, elite.SummonedMonsterCount) = ([new(elite)], new() { [1] = 1 });
+
+        elite.Dispose();
+        var next = (EliteCharacter)_battle.SpawnMonster(def: def);
+
+        Assert.Same(elite, next);
+        Assert.Equal(0, next.ImmuneCount);
+        Assert.Null(next.SummonedUnits);
+        Assert.Null(next.SummonedMonsterCount);
     }
 
     [Fact]
@@ -125,6 +156,25 @@ public sealed class CharacterTests : IDisposable
         defended.OnHitBy(monster);
         defended.OnHitBy(monster);
         Assert.Equal((80, 60), (hero.Health, defended.Health));
+    }
+
+    [Fact]
+    public void TheDefendedUnitWaitsHerWholeContactCooldownAndEndsHerEntrance()
+    {
+        var def = TestBattle.Monster with { ModelId = EnteringModel, Damage = 2, DamageCd = 1 };
+        var defended = _battle.Spawn<RorovuCharacter>(new fix2(9, 0), def);
+        var monster = _battle.SpawnMonster(new fix2(0, 9));
+        var untouched = defended.Health;
+
+        // Her cooldown starts full, and 0.6 s do not empty it.
+        _battle.Step(6);
+        defended.OnHitBy(monster);
+        Assert.Equal(untouched, defended.Health);
+
+        _battle.Step(15);
+        defended.OnHitBy(monster);
+        Assert.True(defended.Health < untouched);
+        Assert.Equal((EnterShowFlags.ShowEnd, (TransformFlags)9), (defended.EnterShowFlag, defended.TransformFlags));
     }
 
     [Fact]

@@ -117,6 +117,17 @@ public sealed class SpawnTests : IDisposable
             offsets.Select(offset => Math.Round((double)MathUtils.ToDegree(MathUtils.GetAngle(offset)))).Distinct().Order());
     }
 
+    [Fact]
+    public void ARingWithNeitherACentreNorAnyPlayerSurroundsTheMapCentre()
+    {
+        _battle.Records.Add(new RingAreaDef { Id = 1, Distance = [3, 3], Angle = [0, 0] });
+        _battle.Context.MapData.MapArea.Center = V(10, 20);
+        var positions = new fix2[2];
+        SetPositions(SpawnAreaType.RelativeCircle, 1, positions);
+        Assert.Equal([V(13, 20), V(13, 20)], positions);
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(new[] { 1f, 2, 3, 4 }, 0, 11, 12, 23, 24)]
     [InlineData(new[] { 1f, 3, 4 }, 0, 1, 1, 23, 24)]

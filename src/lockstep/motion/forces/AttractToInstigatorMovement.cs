@@ -6,13 +6,13 @@ public sealed class AttractToInstigatorMovement : AttractionMovement
     private static readonly fix ArrivalDistance = (fix)0.1f;
     private static readonly fix SpinRadiansPerSecond = fixMath.rad(30);
 
-    private Versioned<ITransform> _instigator;
+    private Versioned<ICombatLogicUnit> _instigator;
 
     /// <summary>The share of the remaining distance covered per second.</summary>
     public fix speed { get; set; }
 
     /// <summary>The unit to pull to. Without it, or once it has been recycled, the movement ends at once.</summary>
-    public ITransform? instigator
+    public ICombatLogicUnit? instigator
     {
         get => _instigator.ValidValue;
         set => _instigator = new(value);

@@ -87,6 +87,8 @@ public sealed class SpringMovement : BaseForceMovement
     {
         var phase = PhaseShare * Duration;
         var drift = ForwardSpeed * Duration * Dir.x;
+
+        // Found on demand rather than only while rising, so that a first frame already past the rise still falls from it.
         _apex ??= origin + (Vector2)new fix2(drift * fix.Half, UpSpeed * UpSpeed / (2 * Gravity));
         if (time <= phase)
             return Ease(origin, _apex.Value, time / phase);

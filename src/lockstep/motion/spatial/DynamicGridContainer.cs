@@ -66,7 +66,10 @@ public sealed class DynamicGridContainer : IDisposable
     }
 
     /// <summary>Writes the objects whose circles touch the given one, nearest cells first; returns how many.</summary>
-    public int QueryRange(fix2 pos, fix radius, Span<object> output)
+    public int QueryRange(fix2 pos, fix radius, object[] output) => QueryRange(pos, radius, output.AsSpan());
+
+    /// <summary>The same into part of an array, for a caller that must stop at fewer than its length.</summary>
+    internal int QueryRange(fix2 pos, fix radius, Span<object> output)
     {
         var count = Collect(pos, pos, radius, output, 0);
         foreach (var offset in GetExtentOffsets(radius, _cellSize, _maxRadius, _extentArray))

@@ -28,7 +28,8 @@ public partial class BaseCharacter
     public static void SetCharacterColliderData(ICollider collider, IModelDef modelDef, fix[] centerCollisionDiameter,
         fix[] pivotCollisionDiameter, fix colliderRotationDegree)
     {
-        var rotation = colliderRotationDegree * fixMath.PI / 180;
+        // By the shared constant, as every configured angle is read: pi times the degrees, then divided, rounds otherwise.
+        var rotation = MathUtils.ToRadian(colliderRotationDegree);
         var centerOffset = new fix2(-modelDef.Pivot.GetOr(0, 0) / 2, -modelDef.Pivot.GetOr(1, 0) / 2);
         SetShape(collider.PivotColliderData, pivotCollisionDiameter, fix2.zero, dontRotateOffset: false);
         var dontRotateOffset = !((ViewRotateMode)modelDef.RotateMode).Turns();

@@ -26,12 +26,14 @@ public class EliteCharacter : MobCharacter, ICanRevive, ICanBeenSaved, IImmuneDa
 
     public override void ResetData()
     {
-        // First, since the effects that it disposes take their immunities back.
+        // First: the buffs and effects that it disposes can still fire triggers on the way out, and an immunity they
+        // grant then must not reach the next life.
         base.ResetData();
         ImmuneCount = 0;
         ImmuneProbabilities.Clear();
         CanRevive.Reset();
         CanBeenSaved.Reset();
+        // Dropped rather than emptied, so that a recycled elite has none, as a new one has until it first summons.
         SummonedMonsterCount = null;
         SummonedUnits = null;
     }

@@ -97,6 +97,7 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
         PlayerCounter.Clear();
         DisablePick.Reset();
         AbilityBranchGroupLv.Clear();
+        // These two as well, which the input and level systems keep, so that a recycled hero equals a new one.
         LastJoystickState = default;
         LevelStart = true;
         _characterHitCd = CoolDown.Zero;

@@ -33,8 +33,11 @@ public sealed class RorovuCharacter : BaseCharacter, IUpdatable
             InstanceEvents.CharacterBeenHitEVent.Broadcast(EventHub, by);
     }
 
-    /// <summary>Takes the place of the entrance too, so her cooldown runs twice in every step.</summary>
-    public override void Update(ref fix dt) => _characterHitCd.Update(dt);
+    /// <summary>
+    /// Cools the contact hits down. It hides, as the hero's does, rather than overrides the inherited update: in its place
+    /// her entrance would never end, and the cooldown would run twice a step, once more from the entrance queue.
+    /// </summary>
+    public new void Update(ref fix dt) => _characterHitCd.Update(dt);
 
     public override void ResetData()
     {

@@ -89,7 +89,10 @@ public static class SpawnArea
         return area;
     }
 
-    /// <summary>A player without a hero counts as standing at the origin.</summary>
+    /// <summary>
+    /// A player without a hero counts as standing at the origin. Without any player there is no average to take, and the
+    /// map's centre stands in for it.
+    /// </summary>
     private static fix2 CenterOfHeroes()
     {
         var players = Context.World.PlayerDataStore.Players;
