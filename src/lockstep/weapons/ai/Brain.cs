@@ -25,10 +25,10 @@ public sealed class Brain(ICombatLogicUnit unit)
     // Its place in the world's queue, so that a crowd can die in one step without a search for each.
     private int? _queueIndex;
 
-    public ICombatLogicUnit Unit { get; } = unit;
+    public readonly ICombatLogicUnit Unit = unit;
 
     /// <summary>While held, no behaviour is updated.</summary>
-    public CountedToken Disabled { get; } = new();
+    public readonly CountedToken Disabled = new();
 
     /// <summary>
     /// A target forced on the unit. Held by handle, so that it does not pass to the unit that reuses it from the pool:

@@ -23,15 +23,15 @@ public partial class Bullet
     public int HitCount { get; set; }
 
     /// <summary>When not 0, its hits also count against the other bullets of this group.</summary>
-    public int BulletGroup { get; set; }
+    public int BulletGroup;
 
     /// <summary>Hits are counted and announced, but an effect decides when they act.</summary>
     public bool ManualCallPerformHitAction { get; set; }
 
     /// <summary>Bits, of which two bullets must share one to meet.</summary>
-    public byte BulletLayer { get; set; }
+    public byte BulletLayer;
 
-    public BulletCollisionMode CollisionMode { get; set; }
+    public BulletCollisionMode CollisionMode;
 
     /// <summary>Bonuses that effects add for the hit in progress.</summary>
     public List<DamageCalculator.AttributeAdd>? DamageTmpExtraAttributes { get; set; } = [];

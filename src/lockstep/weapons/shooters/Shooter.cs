@@ -28,15 +28,15 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
 
     public Shooter() => _attributes = new(this, AttributeEnumUtil.ShooterAttributes);
 
-    public IBulletShooterDef Def { get; private set; } = null!;
+    public IBulletShooterDef Def = null!;
 
     /// <summary>The bullet that it fires unless an effect names another.</summary>
-    public IBulletDef? BulletDef { get; set; }
+    public IBulletDef? BulletDef;
 
     /// <summary>The unit that fires.</summary>
     public Versioned<ICombatLogicUnit> SpawnBy { get; set; }
 
-    public Ability? BelongsTo { get; set; }
+    public Ability? BelongsTo;
 
     public Versioned<object> DefParent { get; set; }
 
@@ -56,12 +56,12 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
 
     public AttributeContentFlag AttributeContentFlag { get; set; }
 
-    public DisposableOnSet<ITargetSelector> TargetSelector { get; } = new();
+    public readonly DisposableOnSet<ITargetSelector> TargetSelector = new();
 
     public ISpatialAgent? AimingTarget => PreAimedTarget(0);
 
     /// <summary>The bullets it has fired that may still be there.</summary>
-    public List<Versioned<Bullet>> Bullets { get; } = [];
+    public readonly List<Versioned<Bullet>> Bullets = [];
 
     /// <summary>The reloads it may make, so one less than its clips.</summary>
     public int ClipCount { get; private set; }

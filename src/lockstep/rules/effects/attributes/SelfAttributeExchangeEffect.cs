@@ -22,7 +22,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 
     public int BuffGroup { get; set; }
 
-    public fix SourceValAdd { get; set; }
+    public fix SourceValAdd;
 
     public fix ExchangeRatio => FixAt(0, fix.One);
 

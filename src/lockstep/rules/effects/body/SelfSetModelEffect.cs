@@ -5,7 +5,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// </summary>
 public sealed class SelfSetModelEffect : TriggerEffectBase
 {
-    public IModelDef? ModelDef { get; private set; }
+    public IModelDef? ModelDef;
 
     /// <summary>The model of the visual effect that goes with the change; 0 for none.</summary>
     public int EffectId => IntAt(1);

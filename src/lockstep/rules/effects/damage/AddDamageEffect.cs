@@ -56,7 +56,7 @@ public sealed class AddDamageEffect : DamageEffectBase, IStackable
 
     public int StackTotal { get; set; }
 
-    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig { get; private set; }
+    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig;
 
     protected override fix BaseDamage => FixAt(0);
 

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Heals the triggered unit.</summary>
 public sealed class AddHealEffect : TriggerEffectBase, IStackable
 {
-    public DamageData DamageData { get; set; }
+    public DamageData DamageData;
 
     public int StackDelta { get; set; }
 

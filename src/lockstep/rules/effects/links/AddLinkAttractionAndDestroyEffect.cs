@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Pulls the two ends of its link together. When they meet, both die and may leave a bullet between them.</summary>
 public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
 {
-    public IBulletDef? SpawnBulletDef { get; private set; }
+    public IBulletDef? SpawnBulletDef;
 
     public fix SpeedIncMul => FixAt(1);
 

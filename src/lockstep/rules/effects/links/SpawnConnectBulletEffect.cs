@@ -11,7 +11,7 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
     public Matcher Matcher { get; private set; }
 
     /// <summary>Once this many are made, each firing makes only one more.</summary>
-    public byte MaxConnectCount { get; private set; } = 1;
+    public byte MaxConnectCount = 1;
 
     public bool KeepBulletsWhenDetached { get; private set; }
 

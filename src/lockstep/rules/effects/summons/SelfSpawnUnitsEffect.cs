@@ -18,10 +18,10 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         _onAttachedUnitDead = OnAttachedUnitDead;
     }
 
-    public ISpawnerDef? SpawnDef { get; private set; }
+    public ISpawnerDef? SpawnDef;
 
     /// <summary>For each attribute, the share of the instigator's base value that a summon gets.</summary>
-    public Dictionary<int, fix> InheritAttributes { get; } = new(LogicConst.InheritAttributeCap);
+    public readonly Dictionary<int, fix> InheritAttributes = new(LogicConst.InheritAttributeCap);
 
     public bool BelongsToRival => FlagAt(0);
 
@@ -30,12 +30,12 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
     public bool SpawnAroundTriggerPos => FlagAt(2);
 
     /// <summary>The chance, per ten thousand, of more units (the key), and how many more (the value).</summary>
-    public KeyValuePair<int, int> WfbOddAddExtraSpawnCount { get; private set; }
+    public KeyValuePair<int, int> WfbOddAddExtraSpawnCount;
 
     /// <summary>0 for no limit.</summary>
     public int MaxAliveCount => IntAt(3);
 
-    public int ExtraMaxSpawnCount { get; private set; }
+    public int ExtraMaxSpawnCount;
 
     public Dictionary<int, int>? SummonedMonsterCount { get; set; }
 

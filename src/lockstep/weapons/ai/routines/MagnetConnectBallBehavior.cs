@@ -10,7 +10,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
     private Versioned<IMovePositionCommand> _moveCommand;
 
     /// <summary>The effect that the ball gets once it has waited.</summary>
-    public int BulletConnectEffectId { get; private set; }
+    public int BulletConnectEffectId;
 
     private enum Phase
     {

@@ -19,7 +19,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public ChaseTargetBehaviour() => _isWantedKind = candidate => candidate.CharacterEnum == FilterCharacterEnum;
 
-    public event Action<ChaseTargetState>? StateChangedEvent;
+    public Action<ChaseTargetState>? StateChangedEvent;
 
     public enum ChaseTargetState
     {
