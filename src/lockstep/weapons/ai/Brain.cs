@@ -34,10 +34,10 @@ public sealed class Brain(ICombatLogicUnit unit)
     /// A target forced on the unit. Held by handle, so that it does not pass to the unit that reuses it from the pool:
     /// once recycled it stays in force, and matches nobody.
     /// </summary>
-    public Versioned<ITransform> ExclusiveTarget { get; set; }
+    public Versioned<ITransform> ExclusiveTarget;
 
     /// <summary>The target found last, for the unit to look at.</summary>
-    public Versioned<ITransform> LookTarget { get; set; }
+    public Versioned<ITransform> LookTarget;
 
     /// <summary>False when an exclusive target is set and this is not it.</summary>
     public bool MayTarget(object target) =>

@@ -64,17 +64,17 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
     public readonly List<Versioned<Bullet>> Bullets = [];
 
     /// <summary>The reloads it may make, so one less than its clips.</summary>
-    public int ClipCount { get; private set; }
+    public int ClipCount;
 
     /// <summary>Shots per clip; with 0 it fires on through its reloads.</summary>
-    public int ClipCapacity { get; private set; }
+    public int ClipCapacity;
 
-    public bool Reloading { get; private set; }
+    public bool Reloading;
 
     /// <summary>It removes itself when its last clip is empty.</summary>
-    public bool Disposable { get; private set; }
+    public bool Disposable;
 
-    public bool Disabled { get; set; }
+    public bool Disabled;
 
     private TargetNeed NeedTarget => (TargetNeed)Def.NeedTarget;
 
