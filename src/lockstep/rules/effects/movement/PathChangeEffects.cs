@@ -8,7 +8,9 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
     /// <summary>How often the remembered path was widened, so that the end takes off every change.</summary>
     private int _changes;
 
-    public fix RadiusIncMul => FixAt(0);
+    public fix RadiusIncMul;
+
+    protected override void OnConfigure(ICombatEffectDef def) => RadiusIncMul = def.Fixs.GetOr(0, fix.Zero);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -32,6 +34,7 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
     {
         _modifiedMoveCmd = default;
         _changes = 0;
+        RadiusIncMul = 0;
     }
 }
 
