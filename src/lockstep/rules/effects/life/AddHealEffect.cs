@@ -33,9 +33,9 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
 {
     public DamageData HealData => AddHealEffect.ReadHeal(Record);
 
-    public fix Radius => FixAt(1);
+    public fix Radius;
 
-    public bool IncludeInstigator => FixAt(2) > 0;
+    public bool IncludeInstigator;
 
     public Matcher Matcher => new(Record.Ints);
 
@@ -52,5 +52,19 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
             if (agent != leftOut && agent is IDestroyableWithAttr ally && matcher.IsMatch(agent))
                 DealDamageDamageAction.DealDamage(heal, ally, carrier);
         }
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        Radius = FixAt(1);
+        IncludeInstigator = FixAt(2) > 0;
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        Radius = 0;
+        IncludeInstigator = false;
     }
 }

@@ -10,9 +10,9 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
 
     public fix AngleRange => fixMath.rad(Record.Fixs[1]);
 
-    public bool FindTarget => FlagAt(0);
+    public bool FindTarget;
 
-    public bool AbortWhenNoTarget => FlagAt(1);
+    public bool AbortWhenNoTarget;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -41,5 +41,19 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
         }
 
         return AbortWhenNoTarget ? null : bearing;
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        FindTarget = FlagAt(0);
+        AbortWhenNoTarget = FlagAt(1);
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        FindTarget = false;
+        AbortWhenNoTarget = false;
     }
 }
