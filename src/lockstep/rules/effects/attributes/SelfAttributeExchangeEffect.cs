@@ -35,8 +35,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
     public SourceTypeEnum SourceType;
 
     /// <summary>The rest of the integers. Only the first is read: the attribute or the branch group.</summary>
-    public ArraySegment<int> SourceArgs =>
-        Def?.Ints is { Length: > SourceArgsStart } ints ? new(ints, SourceArgsStart, ints.Length - SourceArgsStart) : default;
+    public ArraySegment<int> SourceArgs;
 
     public ExchangeModeEnum ExchangeMode;
 
@@ -68,6 +67,9 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
+        SourceArgs = def.Ints is { Length: > SourceArgsStart } ints
+            ? new(ints, SourceArgsStart, ints.Length - SourceArgsStart)
+            : default;
         ExchangeRatio = FixAt(0, fix.One);
         TargetAttribute = (AttributeEnum)IntAt(0);
         ExchangeMaxCount = IntAt(1);
@@ -114,6 +116,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
         SourceType = default;
         ExchangeMode = default;
         UpdateValue = true;
+        SourceArgs = default;
     }
 
     private static fix? Read(IDestroyableWithAttr unit, AttributeEnum attribute)

@@ -7,7 +7,7 @@ public sealed class EmpShockEffect : TriggerEffectBase
 
     public DamageData Damage;
 
-    public IBuffDef? BuffDef => this.ConfigReader().GetConfig<IBuffDef>(IntAt(0));
+    public IBuffDef? BuffDef;
 
     public fix ShieldDecMul;
 
@@ -35,6 +35,7 @@ public sealed class EmpShockEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
+        BuffDef = this.ConfigReader().GetConfig<IBuffDef>(IntAt(0));
         Damage = new() { Damage = FixAt(0) };
         ShieldDecMul = FixAt(1);
     }
@@ -44,5 +45,6 @@ public sealed class EmpShockEffect : TriggerEffectBase
         base.OnResetData();
         Damage = default;
         ShieldDecMul = 0;
+        BuffDef = null;
     }
 }

@@ -31,12 +31,13 @@ public sealed class AddHealEffect : TriggerEffectBase, IStackable
 /// <summary>Heals the matching allies around its carrier.</summary>
 public sealed class AddRangeHealEffect : TriggerEffectBase
 {
-    public DamageData HealData => AddHealEffect.ReadHeal(Record);
+    public DamageData HealData;
 
     public fix Radius;
 
     public bool IncludeInstigator;
 
+    // Read as it fires, not kept: a record without a match fails there, where the heal would act.
     public Matcher Matcher => new(Record.Ints);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
@@ -57,6 +58,7 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
+        HealData = AddHealEffect.ReadHeal(def);
         Radius = FixAt(1);
         IncludeInstigator = FixAt(2) > 0;
     }
@@ -66,5 +68,6 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
         base.OnResetData();
         Radius = 0;
         IncludeInstigator = false;
+        HealData = default;
     }
 }

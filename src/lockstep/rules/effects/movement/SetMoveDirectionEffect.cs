@@ -5,6 +5,8 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
 {
     private const int MaxRivals = 128;
 
+    // The two angles are read as it fires, not kept: a record that lacks one fails there, where the turn would act.
+
     /// <summary>Added to the unit's rotation; when negative, its opposite is the middle of the window outright.</summary>
     public fix RotationAddOrSet => fixMath.rad(Record.Fixs[0]);
 
