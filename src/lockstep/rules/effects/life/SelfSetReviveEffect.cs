@@ -20,17 +20,9 @@ public sealed class SelfSetReviveEffect : TriggerEffectBase
             Revive();
     }
 
-    protected override void OnConfigure(ICombatEffectDef def)
-    {
-        base.OnConfigure(def);
-        HealthFillPercent = FixAt(1, fix.One);
-    }
+    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
 
-    protected override void OnResetData()
-    {
-        base.OnResetData();
-        HealthFillPercent = fix.One;
-    }
+    protected override void OnResetData() => HealthFillPercent = fix.One;
 }
 
 /// <summary>Revives a downed teammate, and ends its own attempt to get up.</summary>
@@ -50,15 +42,7 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
         (triggeredTarget as ICanRevive)?.Revive(HealthFillPercent);
     }
 
-    protected override void OnConfigure(ICombatEffectDef def)
-    {
-        base.OnConfigure(def);
-        HealthFillPercent = FixAt(1, fix.One);
-    }
+    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
 
-    protected override void OnResetData()
-    {
-        base.OnResetData();
-        HealthFillPercent = fix.One;
-    }
+    protected override void OnResetData() => HealthFillPercent = fix.One;
 }
