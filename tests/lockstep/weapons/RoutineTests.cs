@@ -153,7 +153,8 @@ public sealed class RoutineTests : EffectTest
     public void AMagnetBallWithoutATargetConnectsWhereItIs()
     {
         var connect = Register(Def(EffectTypes.AddDestroy));
-        var ball = Fire(Marker, 3, 4);
+        // A ball that flies would otherwise head for the origin.
+        var ball = Fire(Marker with { Speed = [5] }, 3, 4);
         Put(ball, Def(EffectTypes.AddAIBehavior, [Record(BehaviorType.MagnetConnectBall, [0.5], connect)]));
         var steps = 0;
         for (; steps < 10 && ball.IsAlive(); steps++)

@@ -28,12 +28,12 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
 
     public Ability() => DisableShooters = new CountedToken(OnDisableShootersChanged);
 
-    public List<Versioned<Shooter>> BulletShooters { get; } = new(2);
+    public readonly List<Versioned<Shooter>> BulletShooters = new(2);
 
-    public List<Versioned<Buff>> Buffs { get; } = new(2);
+    public readonly List<Versioned<Buff>> Buffs = new(2);
 
     /// <summary>While held, all of the ability's shooters are disabled.</summary>
-    public CountedToken DisableShooters { get; }
+    public readonly CountedToken DisableShooters;
 
     /// <summary>The unit that holds the ability. It is set before the ability is configured.</summary>
     public Versioned<ICombatLogicUnit> SpawnBy { get; set; }
@@ -41,7 +41,7 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
     /// <summary>Null only while the ability lies in its pool.</summary>
     public IAbilityDef AbilityDef { get; private set; } = null!;
 
-    public AbilityTypes AbilityType { get; private set; }
+    public AbilityTypes AbilityType;
 
     public TagData Tags { get; set; }
 

@@ -16,7 +16,7 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     /// <summary>Null for an effect that code has made from a trigger alone.</summary>
     public ICombatEffectDef? Def { get; private set; }
 
-    public ICombatLogicUnit? AttachedUnit { get; private set; }
+    public ICombatLogicUnit? AttachedUnit;
 
     /// <summary>The unit that the last firing acted on, until that is recycled.</summary>
     public ICombatLogicUnit? TriggeredUnit => _triggeredVersionedUnit.ValidValue;

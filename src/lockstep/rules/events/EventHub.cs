@@ -23,7 +23,7 @@ public sealed class EventHub(IEventHubOwner owner)
     private EventTypeEnum _registeredEventTypes;
 
     /// <summary>The sender of every event on this hub, whoever caused it.</summary>
-    public IEventHubOwner Owner { get; } = owner;
+    public readonly IEventHubOwner Owner = owner;
 
     public static RentedArray<object?> RentArgs(int minLength) => RentedArray<object?>.Rent(minLength);
 

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Triggers;
 /// <summary>Names a unit event. <c>Broadcast</c> fires it on a hub; <c>Invoke</c> reports it to one handler only.</summary>
 public class TypedEvent(EventTypeEnum eventType)
 {
-    public EventTypeEnum EventType { get; } = eventType;
+    public readonly EventTypeEnum EventType = eventType;
 
     public bool HasListener(EventHub hub) => hub.HasListener(EventType);
 

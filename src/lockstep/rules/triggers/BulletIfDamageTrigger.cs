@@ -15,9 +15,9 @@ public sealed class BulletIfDamageTrigger : HubTrigger, IConfigurable<ICombatTri
     }
 
     /// <summary>The bullet has hit.</summary>
-    public bool IsCostDamge { get; private set; }
+    public bool IsCostDamge;
 
-    public int AddEffectId { get; private set; }
+    public int AddEffectId;
 
     protected override EventTypeEnum Watched => EventTypeEnum.BulletHit;
 

@@ -22,7 +22,7 @@ public sealed class EdgeTrigger : TickingTrigger, IConfigurable<ICombatTriggerDe
         CheckPosNotVelocity = 4,
     }
 
-    public LimitAreaEnum LimitArea { get; set; }
+    public LimitAreaEnum LimitArea;
 
     private ICombatLogicUnit Unit => (ICombatLogicUnit)Owner!;
 

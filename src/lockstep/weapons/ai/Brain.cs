@@ -25,19 +25,19 @@ public sealed class Brain(ICombatLogicUnit unit)
     // Its place in the world's queue, so that a crowd can die in one step without a search for each.
     private int? _queueIndex;
 
-    public ICombatLogicUnit Unit { get; } = unit;
+    public readonly ICombatLogicUnit Unit = unit;
 
     /// <summary>While held, no behaviour is updated.</summary>
-    public CountedToken Disabled { get; } = new();
+    public readonly CountedToken Disabled = new();
 
     /// <summary>
     /// A target forced on the unit. Held by handle, so that it does not pass to the unit that reuses it from the pool:
     /// once recycled it stays in force, and matches nobody.
     /// </summary>
-    public Versioned<ITransform> ExclusiveTarget { get; set; }
+    public Versioned<ITransform> ExclusiveTarget;
 
     /// <summary>The target found last, for the unit to look at.</summary>
-    public Versioned<ITransform> LookTarget { get; set; }
+    public Versioned<ITransform> LookTarget;
 
     /// <summary>False when an exclusive target is set and this is not it.</summary>
     public bool MayTarget(object target) =>

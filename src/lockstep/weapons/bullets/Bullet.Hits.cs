@@ -9,29 +9,29 @@ public partial class Bullet
     /// <summary>Targets that were hit and are still in touch, in the order of their first hits.</summary>
     // A list rather than a set: repeat hits deal damage in this order, which must be the same on every peer, and a set
     // may put a newcomer in a slot that a departed target freed.
-    public List<IDestroyableWithAttr> HitTargets { get; } = [];
+    public readonly List<IDestroyableWithAttr> HitTargets = [];
 
     /// <summary>The rival side, compared with a target's bit by bit.</summary>
-    public FactionEnum TargetFactions { get; set; }
+    public FactionEnum TargetFactions;
 
     /// <summary>Not 0: it is aimed at its own side.</summary>
     public int TargetCamp => Def.TargetCamp;
 
     /// <summary>The hits that end it; 0 or less is no limit.</summary>
-    public int MaxHitCount { get; set; }
+    public int MaxHitCount;
 
-    public int HitCount { get; set; }
+    public int HitCount;
 
     /// <summary>When not 0, its hits also count against the other bullets of this group.</summary>
-    public int BulletGroup { get; set; }
+    public int BulletGroup;
 
     /// <summary>Hits are counted and announced, but an effect decides when they act.</summary>
-    public bool ManualCallPerformHitAction { get; set; }
+    public bool ManualCallPerformHitAction;
 
     /// <summary>Bits, of which two bullets must share one to meet.</summary>
-    public byte BulletLayer { get; set; }
+    public byte BulletLayer;
 
-    public BulletCollisionMode CollisionMode { get; set; }
+    public BulletCollisionMode CollisionMode;
 
     /// <summary>Bonuses that effects add for the hit in progress.</summary>
     public List<DamageCalculator.AttributeAdd>? DamageTmpExtraAttributes { get; set; } = [];

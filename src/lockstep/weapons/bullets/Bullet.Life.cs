@@ -7,7 +7,7 @@ public partial class Bullet
     private CoolDown _viewRemainTimer;
 
     public WrappedCoolDown DeadTimer { get; } = WrappedCoolDown.Zero();
-    public BulletDisableFlags DisableFlags { get; set; }
+    public BulletDisableFlags DisableFlags;
     public DyingEffects DyingEffects { get; set; }
     public CountedToken Invincible { get; } = new();
     public Versioned<ICombatLogicUnit> LastDamageInstigator { get; set; }

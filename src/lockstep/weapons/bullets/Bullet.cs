@@ -16,7 +16,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
     }
 
     // What it is and where it comes from.
-    public IBulletDef Def { get; private set; } = null!;
+    public IBulletDef Def = null!;
     public int DefId => Def.Id;
     public int DefGroupId => 0;
     public int DefType => 0;

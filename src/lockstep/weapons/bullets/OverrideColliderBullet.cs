@@ -13,7 +13,7 @@ public sealed class OverrideColliderBullet : Bullet, IColliderOverride
     private bool _skipHit;
 
     /// <summary>A target cuts the beam short.</summary>
-    public bool OverrideColliderData { get; private set; }
+    public bool OverrideColliderData;
 
     public ColliderData OverrideCenterColliderData { get; } = new();
 

@@ -36,10 +36,10 @@ public sealed class BulletSelector
         }
     }
 
-    public IShooterEffectDef Def { get; }
+    public readonly IShooterEffectDef Def;
 
     /// <summary>The bullet drawn last, or the one whose turn is next.</summary>
-    public int Index { get; private set; }
+    public int Index;
 
     /// <summary>Null when the record was unusable.</summary>
     public IBulletDef? GetBullet()

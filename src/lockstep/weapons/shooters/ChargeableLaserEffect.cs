@@ -35,7 +35,7 @@ public sealed class ChargeableLaserEffect : BasePooledObject, IShooterEffect, IC
     /// <summary>The bonus that the shooter has from this, per ten thousand.</summary>
     private int _totalDamageIncMul;
 
-    public ChargeableLaserEffectArgs Args { get; set; }
+    public ChargeableLaserEffectArgs Args;
 
     public void Configure(IShooterEffectDef config, ObjectFactory factory) => Args = new(config);
 
@@ -83,7 +83,7 @@ public sealed class ChargeableLaserModifyEffect : BasePooledObject, IShooterEffe
 {
     private Versioned<ChargeableLaserEffect> _chargeableLaserEffect;
 
-    public ChargeableLaserEffectArgs Args { get; private set; }
+    public ChargeableLaserEffectArgs Args;
 
     public void Configure(IShooterEffectDef config, ObjectFactory factory) => Args = new(config);
 

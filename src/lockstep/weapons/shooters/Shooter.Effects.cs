@@ -13,7 +13,7 @@ public sealed partial class Shooter : ExtraEffect<IShooterEffectDef>.IExtraEffec
         KeepFirstDirection,
     }
 
-    public List<IShooterEffect> Effects { get; } = [];
+    public readonly List<IShooterEffect> Effects = [];
 
     public void AddEffect(IShooterEffectDef def)
     {

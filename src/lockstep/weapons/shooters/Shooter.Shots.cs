@@ -26,7 +26,7 @@ public sealed partial class Shooter
     private int _shootNum;
 
     /// <summary>The owner's facing at the clip's first shot, for <see cref="ShootModes.ForwardAndBackward"/>.</summary>
-    public fix BulletCacheRotation { get; set; }
+    public fix BulletCacheRotation;
 
     /// <summary>The start points of <see cref="BulletSpawnPos.RandomInPos"/> were read.</summary>
     public bool IsInitSpawnPos

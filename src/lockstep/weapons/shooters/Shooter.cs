@@ -28,15 +28,15 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
 
     public Shooter() => _attributes = new(this, AttributeEnumUtil.ShooterAttributes);
 
-    public IBulletShooterDef Def { get; private set; } = null!;
+    public IBulletShooterDef Def = null!;
 
     /// <summary>The bullet that it fires unless an effect names another.</summary>
-    public IBulletDef? BulletDef { get; set; }
+    public IBulletDef? BulletDef;
 
     /// <summary>The unit that fires.</summary>
     public Versioned<ICombatLogicUnit> SpawnBy { get; set; }
 
-    public Ability? BelongsTo { get; set; }
+    public Ability? BelongsTo;
 
     public Versioned<object> DefParent { get; set; }
 
@@ -56,25 +56,25 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
 
     public AttributeContentFlag AttributeContentFlag { get; set; }
 
-    public DisposableOnSet<ITargetSelector> TargetSelector { get; } = new();
+    public readonly DisposableOnSet<ITargetSelector> TargetSelector = new();
 
     public ISpatialAgent? AimingTarget => PreAimedTarget(0);
 
     /// <summary>The bullets it has fired that may still be there.</summary>
-    public List<Versioned<Bullet>> Bullets { get; } = [];
+    public readonly List<Versioned<Bullet>> Bullets = [];
 
     /// <summary>The reloads it may make, so one less than its clips.</summary>
-    public int ClipCount { get; private set; }
+    public int ClipCount;
 
     /// <summary>Shots per clip; with 0 it fires on through its reloads.</summary>
-    public int ClipCapacity { get; private set; }
+    public int ClipCapacity;
 
-    public bool Reloading { get; private set; }
+    public bool Reloading;
 
     /// <summary>It removes itself when its last clip is empty.</summary>
-    public bool Disposable { get; private set; }
+    public bool Disposable;
 
-    public bool Disabled { get; set; }
+    public bool Disabled;
 
     private TargetNeed NeedTarget => (TargetNeed)Def.NeedTarget;
 

@@ -84,6 +84,9 @@ public static partial class ShooterUtils
     /// <param name="BulletDef">Its record.</param>
     public record struct SpawnBulletArgs(ICombatLogicUnit BelongsToUnit, object? DefParent, IBulletDef BulletDef)
     {
+        public ICombatLogicUnit BelongsToUnit = BelongsToUnit;
+        public object? DefParent = DefParent;
+        public IBulletDef BulletDef = BulletDef;
         public fix2 BulletPosition;
         public fix BulletRotation;
         public ISpatialAgent? Target;

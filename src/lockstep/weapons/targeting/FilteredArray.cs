@@ -7,13 +7,13 @@ public struct FilteredArray<T>(T?[] array, int length) where T : class
 
     public FilteredArray(T?[] array, int length, HashSet<T> excludes) : this(array, length) => this.Remove(excludes);
 
-    public T?[] Array { get; } = array;
+    public readonly T?[] Array = array;
 
     /// <summary>How many leading slots were filled.</summary>
-    public int Length { get; } = length;
+    public readonly int Length = length;
 
     /// <summary>How many of them still are.</summary>
-    public int Count { get; private set; } = length;
+    public int Count = length;
 
     /// <summary>Empties a slot and returns what it held.</summary>
     public T? Take(int index)

@@ -261,6 +261,31 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AUnitThatLivesOnDyingHandsItsOrbitOverOnce()
+    {
+        // A downed hero keeps its orbit and its effects while it lies dying.
+        Put(Hero, Def(AddOrbitMovement, fixs: [3, 90, 3, 0]));
+        Put(Hero, Def(SelfSpecialOrbitMovement, [Beam.Id]));
+        Step(30);
+        Assert.Equal(DeadFlags.Dying, Hero.DeadFlag);
+        Assert.Single(Bullets(Beam));
+    }
+
+    [Fact]
+    public void AFixedDistanceFiredTwiceInOneFrameKeepsOneCommand()
+    {
+        var bullet = Fire(Marker with { Speed = [1] }, 5, 0);
+        var effect = Put(bullet, Def(SelfFixedDistance, fixs: [2], trigger: OnHit));
+        Touch(bullet, bullet);
+        Touch(bullet, bullet);
+        Step(20);
+        AssertNear(2, 0, bullet.WorldTransform.Position);
+
+        bullet.RemoveEffect(effect);
+        Assert.Equal(0, Battle.Factory.Pools[typeof(MoveToPositionCommand)].CountActive);
+    }
+
+    [Fact]
     public void ABulletsRecordPushesBuffsAddsEffectsAndLeavesABullet()
     {
         Hero.RemoveEffect(Put(Hero, Def(SelfSpawnBullet, [Beam.Id, 5, 100], [0.001])));

@@ -22,26 +22,25 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 
     public int BuffGroup { get; set; }
 
-    public fix SourceValAdd { get; set; }
+    public fix SourceValAdd;
 
-    public fix ExchangeRatio => FixAt(0, fix.One);
+    public fix ExchangeRatio = fix.One;
 
-    public AttributeEnum TargetAttribute => (AttributeEnum)IntAt(0);
+    public AttributeEnum TargetAttribute;
 
-    public int ExchangeMaxCount => IntAt(1);
+    public int ExchangeMaxCount;
 
-    public int ExchangeMinCount => IntAt(2);
+    public int ExchangeMinCount;
 
-    public SourceTypeEnum SourceType => (SourceTypeEnum)IntAt(3);
+    public SourceTypeEnum SourceType;
 
     /// <summary>The rest of the integers. Only the first is read: the attribute or the branch group.</summary>
-    public ArraySegment<int> SourceArgs =>
-        Def?.Ints is { Length: > SourceArgsStart } ints ? new(ints, SourceArgsStart, ints.Length - SourceArgsStart) : default;
+    public ArraySegment<int> SourceArgs;
 
-    public ExchangeModeEnum ExchangeMode => (ExchangeModeEnum)ByteAt(0);
+    public ExchangeModeEnum ExchangeMode;
 
     /// <summary>Whether the amount follows its source in every step, and is taken back at the end.</summary>
-    public bool UpdateValue => ByteAt(1) == 0;
+    public bool UpdateValue = true;
 
     private int SourceId => IntAt(SourceArgsStart);
 
@@ -66,7 +65,20 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
         }
     }
 
-    protected override void OnConfigure(ICombatEffectDef def) => SourceValAdd = FixAt(1);
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        SourceArgs = def.Ints is { Length: > SourceArgsStart } ints
+            ? new(ints, SourceArgsStart, ints.Length - SourceArgsStart)
+            : default;
+        ExchangeRatio = FixAt(0, fix.One);
+        TargetAttribute = (AttributeEnum)IntAt(0);
+        ExchangeMaxCount = IntAt(1);
+        ExchangeMinCount = IntAt(2);
+        SourceType = (SourceTypeEnum)IntAt(3);
+        ExchangeMode = (ExchangeModeEnum)ByteAt(0);
+        UpdateValue = ByteAt(1) == 0;
+        SourceValAdd = FixAt(1);
+    }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
@@ -97,6 +109,14 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
         _changedVal = BuffGroup = 0;
         _target = default;
         SourceValAdd = 0;
+        ExchangeRatio = fix.One;
+        TargetAttribute = default;
+        ExchangeMaxCount = 0;
+        ExchangeMinCount = 0;
+        SourceType = default;
+        ExchangeMode = default;
+        UpdateValue = true;
+        SourceArgs = default;
     }
 
     private static fix? Read(IDestroyableWithAttr unit, AttributeEnum attribute)
@@ -154,7 +174,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
     {
         private readonly List<Versioned<SelfAttributeExchangeEffect>> _changedEffects = new(1);
 
-        public fix SourceValAdd => FixAt(0);
+        public fix SourceValAdd;
 
         public void OnNewEffect(SelfAttributeExchangeEffect exchange)
         {
@@ -182,6 +202,16 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
                 changed.ValidValue?.SourceValAdd -= SourceValAdd;
         }
 
-        protected override void OnResetData() => _changedEffects.Clear();
+        protected override void OnResetData()
+        {
+            _changedEffects.Clear();
+            SourceValAdd = 0;
+        }
+
+        protected override void OnConfigure(ICombatEffectDef def)
+        {
+            base.OnConfigure(def);
+            SourceValAdd = FixAt(0);
+        }
     }
 }

@@ -21,7 +21,7 @@ public sealed class SelfSetLockableStatusEffect : UpdatingEffect
         DisableAnimation = 128,
     }
 
-    public Options Option { get; set; }
+    public Options Option;
 
     /// <summary>Takes the tokens that the unit has of those named, and appends the holds to the list.</summary>
     public static void Lock(ICombatLogicUnit unit, Options options, List<CountedToken.CountedTokenDisposable> disposables)

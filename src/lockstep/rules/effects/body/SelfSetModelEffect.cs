@@ -5,10 +5,10 @@ namespace GamePlay.Logic.Combat.Effects;
 /// </summary>
 public sealed class SelfSetModelEffect : TriggerEffectBase
 {
-    public IModelDef? ModelDef { get; private set; }
+    public IModelDef? ModelDef;
 
     /// <summary>The model of the visual effect that goes with the change; 0 for none.</summary>
-    public int EffectId => IntAt(1);
+    public int EffectId;
 
     private int ModelId => Record.Ints[0];
 
@@ -58,5 +58,14 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit) => RestoreModel();
 
-    protected override void OnResetData() => ModelDef = null;
+    protected override void OnResetData()
+    {
+        ModelDef = null;
+        EffectId = 0;
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        EffectId = IntAt(1);
+    }
 }

@@ -56,7 +56,7 @@ public sealed class AddDamageEffect : DamageEffectBase, IStackable
 
     public int StackTotal { get; set; }
 
-    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig { get; private set; }
+    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig;
 
     protected override fix BaseDamage => FixAt(0);
 
@@ -103,11 +103,11 @@ public sealed class AddDamageByMoveDistanceEffect : DamageEffectBase
 public sealed class AddDamageByTargetDistanceEffect : DamageEffectBase
 {
     /// <summary>In tenths of a unit.</summary>
-    public fix TargetDistance => FixAt(0);
+    public fix TargetDistance;
 
-    public fix IncMul => FixAt(1);
+    public fix IncMul;
 
-    public fix DecMul => FixAt(2);
+    public fix DecMul;
 
     protected override fix BaseDamage => fix.One;
 
@@ -118,5 +118,21 @@ public sealed class AddDamageByTargetDistanceEffect : DamageEffectBase
 
         var tenths = (triggeredTarget.WorldTransform.Position - instigator.WorldTransform.Position).length * MathUtils.Ten;
         DealScaled(triggeredTarget, tenths <= TargetDistance ? 1 + IncMul : 1 - DecMul);
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        TargetDistance = FixAt(0);
+        IncMul = FixAt(1);
+        DecMul = FixAt(2);
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        TargetDistance = 0;
+        IncMul = 0;
+        DecMul = 0;
     }
 }

@@ -5,11 +5,11 @@ public sealed class EmpShockEffect : TriggerEffectBase
 {
     private const int Radius = 20;
 
-    public DamageData Damage => new() { Damage = FixAt(0) };
+    public DamageData Damage;
 
-    public IBuffDef? BuffDef => this.ConfigReader().GetConfig<IBuffDef>(IntAt(0));
+    public IBuffDef? BuffDef;
 
-    public fix ShieldDecMul => FixAt(1);
+    public fix ShieldDecMul;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -30,5 +30,21 @@ public sealed class EmpShockEffect : TriggerEffectBase
             if (buff is not null && rival.CharacterEnum != CharacterEnum.Boss && rival.IsAlive())
                 BuffLogic.AddBuff(rival, buff, carrier, ability, this);
         }
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        BuffDef = this.ConfigReader().GetConfig<IBuffDef>(IntAt(0));
+        Damage = new() { Damage = FixAt(0) };
+        ShieldDecMul = FixAt(1);
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        Damage = default;
+        ShieldDecMul = 0;
+        BuffDef = null;
     }
 }

@@ -30,19 +30,19 @@ public readonly struct ExtraDamageAttrMatcher
     }
 
     /// <summary>Unless it is empty, a target with tags needs one of these.</summary>
-    public TagData ExtraDamageFilterTagMatcher { get; }
+    public readonly TagData ExtraDamageFilterTagMatcher;
 
     /// <summary>The character kinds that qualify; with a list, there is no tag test.</summary>
-    public int[]? ExtraDamageFilterTypesMatcher { get; }
+    public readonly int[]? ExtraDamageFilterTypesMatcher;
 
     /// <summary>From 0 to 1, where 0 stands for always.</summary>
-    public fix ExtraDamageFilterProbability { get; }
+    public readonly fix ExtraDamageFilterProbability;
 
-    public AttributeEnum ExtraDamageFilterAttribute { get; }
+    public readonly AttributeEnum ExtraDamageFilterAttribute;
 
-    public OperatorEnum ExtraDamageFilterOperator { get; }
+    public readonly OperatorEnum ExtraDamageFilterOperator;
 
-    public fix ExtraDamageFilterAttributeVal { get; }
+    public readonly fix ExtraDamageFilterAttributeVal;
 
     public bool CanUseExtraDamage(ICombatLogicUnit triggeredTarget)
     {

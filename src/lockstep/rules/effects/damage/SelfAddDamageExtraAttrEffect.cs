@@ -3,9 +3,9 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Gives its bullet's next hit extra attributes when the triggered unit passes the record's filter.</summary>
 public sealed class SelfAddDamageExtraAttrEffect : TriggerEffectBase
 {
-    public List<DamageCalculator.AttributeAdd>? ExtraAttributes { get; private set; }
+    public List<DamageCalculator.AttributeAdd>? ExtraAttributes;
 
-    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig { get; private set; }
+    public ExtraDamageAttrMatcher? ExtraDamageAttrConfig;
 
     protected override void OnConfigure(ICombatEffectDef def)
     {

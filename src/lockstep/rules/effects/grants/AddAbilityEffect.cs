@@ -15,11 +15,11 @@ public sealed class AddAbilityEffect : TriggerEffectBase
     }
 
     /// <summary>Unless it is 0, it stands in for the record's abilities.</summary>
-    public int Ability { get; set; }
+    public int Ability;
 
-    public bool IsSelf { get; set; }
+    public bool IsSelf;
 
-    public uint Uin { get; set; }
+    public uint Uin;
 
     private AddFlags Actions =>
         FlagUtils.ToFlags<AddFlags>(Def?.Bytes ?? []) is not AddFlags.None and var set ? set : AddFlags.Play;

@@ -7,7 +7,7 @@ public sealed class AddBuffEffect : TriggerEffectBase
     private const byte RemoveFromHeroesMode = 1;
 
     /// <summary>When it has entries, these are added and the record is not read.</summary>
-    public int[] Buffs { get; set; } = [];
+    public int[] Buffs = [];
 
     private int[] RecordBuffs => Def?.Ints ?? [];
 

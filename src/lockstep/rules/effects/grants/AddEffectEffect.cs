@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Hands a bullet's hit effects to what it hits.</summary>
 public sealed class AddEffectEffect : TriggerEffectBase
 {
-    public int[] Effects { get; set; } = [];
+    public int[] Effects = [];
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         triggeredTarget.AddEffects(Effects);
@@ -17,9 +17,9 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
     // Only what this effect put on goes at its end: an effect of the same record that the unit has from elsewhere stays.
     private readonly List<Versioned<IEffect>> _added = [];
 
-    public int[] Effects { get; set; } = [];
+    public int[] Effects = [];
 
-    public bool RemoveEffect { get; set; }
+    public bool RemoveEffect;
 
     protected override void OnConfigure(ICombatEffectDef def) => (Effects, RemoveEffect) = (def.Ints, FlagAt(0));
 
@@ -67,11 +67,11 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
     private const byte KeepMode = 1;
     private const byte RevertMode = 2;
 
-    public int[] Effects { get; set; } = [];
+    public int[] Effects = [];
 
-    public bool KeepEffectWhenDetached { get; set; }
+    public bool KeepEffectWhenDetached;
 
-    public bool RemoveEffect { get; set; }
+    public bool RemoveEffect;
 
     protected override void OnConfigure(ICombatEffectDef def)
     {

@@ -5,9 +5,9 @@ public sealed class AddTagEffect : TriggerEffectBase
 {
     private Versioned<IHasTag> _triggeredTarget;
 
-    public TagData TagData { get; private set; }
+    public TagData TagData;
 
-    public bool RemoveWhenDetach { get; private set; }
+    public bool RemoveWhenDetach;
 
     protected override void OnConfigure(ICombatEffectDef def) =>
         (TagData, RemoveWhenDetach) = (new TagData(def.Bytes), def.Ints[0] == 1);

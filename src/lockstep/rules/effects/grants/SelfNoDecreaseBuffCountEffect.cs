@@ -5,7 +5,7 @@ public sealed class SelfNoDecreaseBuffCountEffect : TriggerEffectBase
 {
     private CountedToken.CountedTokenDisposable _hold;
 
-    public int Lv => IntAt(0);
+    public int Lv;
 
     public void TryAcquireLock(BaseCharacter baseCharacter)
     {
@@ -28,12 +28,21 @@ public sealed class SelfNoDecreaseBuffCountEffect : TriggerEffectBase
         GamePlayLogicEvents.CharacterLvChanged.Unregister(OnLvChanged);
     }
 
-    protected override void OnResetData() => _hold = default;
+    protected override void OnResetData()
+    {
+        _hold = default;
+        Lv = 0;
+    }
 
     public void OnLvChanged(EventDesc eventDesc, object?[] args)
     {
         var character = GamePlayLogicEvents.CharacterLvChanged.GetArg1(args);
         if (character == AttachedUnit)
             TryAcquireLock(character);
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        Lv = IntAt(0);
     }
 }

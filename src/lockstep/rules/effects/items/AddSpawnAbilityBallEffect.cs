@@ -6,11 +6,11 @@ public sealed class AddSpawnAbilityBallEffect : TriggerEffectBase
     private bool _triggered;
     private AbilityBallSpawnData? _abilityBallSpawnData;
 
-    public int AbilityId => IntAt(0);
+    public int AbilityId;
 
-    public int MaxCount => IntAt(1, 1);
+    public int MaxCount = 1;
 
-    public fix Probability => FixAt(0, fix.One);
+    public fix Probability = fix.One;
 
     /// <summary>An item at a walkable spot of the area, not enabled yet.</summary>
     internal static PickableItem CreateItem(
@@ -57,6 +57,9 @@ public sealed class AddSpawnAbilityBallEffect : TriggerEffectBase
     {
         _triggered = false;
         _abilityBallSpawnData = null;
+        AbilityId = 0;
+        MaxCount = 1;
+        Probability = fix.One;
     }
 
     private void OnBallSpawned(EventDesc eventDesc, object?[] args)
@@ -75,4 +78,12 @@ public sealed class AddSpawnAbilityBallEffect : TriggerEffectBase
 
     private void OnItemDestroyed(EventDesc eventDesc, object?[] args) =>
         _abilityBallSpawnData?.RemoveInstance(GamePlayLogicEvents.PickableItemDestroyed.GetArg1(args));
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        AbilityId = IntAt(0);
+        MaxCount = IntAt(1, 1);
+        Probability = FixAt(0, fix.One);
+    }
 }

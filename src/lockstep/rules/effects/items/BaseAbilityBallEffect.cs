@@ -56,9 +56,9 @@ public sealed class SelfChangeAbilityBallSpawnerAttrEffect : BaseAbilityBallEffe
         CurrentCdIncMul,
     }
 
-    public AbilityBallAttribute Attribute => (AbilityBallAttribute)ByteAt(0);
+    public AbilityBallAttribute Attribute;
 
-    public fix AddCount => FixAt(0);
+    public fix AddCount;
 
     protected override Matcher Matcher => new(Record.Ints);
 
@@ -87,5 +87,19 @@ public sealed class SelfChangeAbilityBallSpawnerAttrEffect : BaseAbilityBallEffe
             case > AbilityBallAttribute.CurrentCdIncMul:
                 throw new ArgumentOutOfRangeException(nameof(Attribute), Attribute, null);
         }
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        Attribute = (AbilityBallAttribute)ByteAt(0);
+        AddCount = FixAt(0);
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        Attribute = default;
+        AddCount = 0;
     }
 }

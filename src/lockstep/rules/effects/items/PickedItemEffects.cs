@@ -19,6 +19,7 @@ public sealed class InvokePickCombatItemEffect : TriggerEffectBase
 /// <summary>Lays a copy of each item that its unit picks.</summary>
 public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
 {
+    // Both are read as it fires, not kept: a record that lacks one fails there, where the copy would be laid.
     public SpawnArea.SpawnAreaType SpawnAreaType => (SpawnArea.SpawnAreaType)Record.Ints[0];
 
     public int SpawnAreaId => Record.Ints[1];
@@ -40,11 +41,23 @@ public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
 /// <summary>Adds a group to what the triggered unit drops when it dies.</summary>
 public sealed class AddExtraDropGroupEffect : TriggerEffectBase
 {
-    public IDropGroupDef? DropGroupDef => this.ConfigReader().GetConfig<IDropGroupDef>(IntAt(0));
+    public IDropGroupDef? DropGroupDef;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if (triggeredTarget is IDropItemWhenDead dropper && DropGroupDef is { } group)
             dropper.DropGroupDefs.Add(group);
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        DropGroupDef = this.ConfigReader().GetConfig<IDropGroupDef>(IntAt(0));
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        DropGroupDef = null;
     }
 }

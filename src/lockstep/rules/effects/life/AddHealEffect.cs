@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Heals the triggered unit.</summary>
 public sealed class AddHealEffect : TriggerEffectBase, IStackable
 {
-    public DamageData DamageData { get; set; }
+    public DamageData DamageData;
 
     public int StackDelta { get; set; }
 
@@ -31,12 +31,13 @@ public sealed class AddHealEffect : TriggerEffectBase, IStackable
 /// <summary>Heals the matching allies around its carrier.</summary>
 public sealed class AddRangeHealEffect : TriggerEffectBase
 {
-    public DamageData HealData => AddHealEffect.ReadHeal(Record);
+    public DamageData HealData;
 
-    public fix Radius => FixAt(1);
+    public fix Radius;
 
-    public bool IncludeInstigator => FixAt(2) > 0;
+    public bool IncludeInstigator;
 
+    // Read as it fires, not kept: a record without a match fails there, where the heal would act.
     public Matcher Matcher => new(Record.Ints);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
@@ -52,5 +53,21 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
             if (agent != leftOut && agent is IDestroyableWithAttr ally && matcher.IsMatch(agent))
                 DealDamageDamageAction.DealDamage(heal, ally, carrier);
         }
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        HealData = AddHealEffect.ReadHeal(def);
+        Radius = FixAt(1);
+        IncludeInstigator = FixAt(2) > 0;
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        Radius = 0;
+        IncludeInstigator = false;
+        HealData = default;
     }
 }

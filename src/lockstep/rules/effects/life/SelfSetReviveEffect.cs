@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Revives the triggered unit if it is down, and ends the buff that marks a revival in progress.</summary>
 public sealed class SelfSetReviveEffect : TriggerEffectBase
 {
-    public fix HealthFillPercent => FixAt(1, fix.One);
+    public fix HealthFillPercent = fix.One;
 
     public void Revive()
     {
@@ -19,6 +19,10 @@ public sealed class SelfSetReviveEffect : TriggerEffectBase
         if (triggeredTarget.IsNotAlive())
             Revive();
     }
+
+    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
+
+    protected override void OnResetData() => HealthFillPercent = fix.One;
 }
 
 /// <summary>Revives a downed teammate, and ends its own attempt to get up.</summary>
@@ -26,7 +30,7 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
 {
     public const int SelfReviveBuffId = 10000005;
 
-    public fix HealthFillPercent => FixAt(1, fix.One);
+    public fix HealthFillPercent = fix.One;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -37,4 +41,8 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
             BuffLogic.RemoveBuff(owner, SelfReviveBuffId);
         (triggeredTarget as ICanRevive)?.Revive(HealthFillPercent);
     }
+
+    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
+
+    protected override void OnResetData() => HealthFillPercent = fix.One;
 }

@@ -3,9 +3,9 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Pulls the two ends of its link together. When they meet, both die and may leave a bullet between them.</summary>
 public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
 {
-    public IBulletDef? SpawnBulletDef { get; private set; }
+    public IBulletDef? SpawnBulletDef;
 
-    public fix SpeedIncMul => FixAt(1);
+    public fix SpeedIncMul;
 
     public override void Update(ref fix dt)
     {
@@ -21,6 +21,7 @@ public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
+        SpeedIncMul = def.Fixs.GetOr(1, fix.Zero);
         var bulletId = def.Ints[0];
         if (bulletId == 0)
             return;
@@ -45,6 +46,7 @@ public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
     {
         base.OnResetData();
         SpawnBulletDef = null;
+        SpeedIncMul = 0;
     }
 
     private void Steer(IMovableTransform mover, fix heading)

@@ -6,14 +6,14 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
     private readonly List<Versioned<Bullet>> _connectedBullets = new(1);
     private int _connectedCount;
 
-    public IBulletDef? SpawnBulletDef { get; private set; }
+    public IBulletDef? SpawnBulletDef;
 
-    public Matcher Matcher { get; private set; }
+    public Matcher Matcher;
 
     /// <summary>Once this many are made, each firing makes only one more.</summary>
-    public byte MaxConnectCount { get; private set; } = 1;
+    public byte MaxConnectCount = 1;
 
-    public bool KeepBulletsWhenDetached { get; private set; }
+    public bool KeepBulletsWhenDetached;
 
     protected override void OnConfigure(ICombatEffectDef def)
     {

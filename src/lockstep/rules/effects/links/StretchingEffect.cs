@@ -22,7 +22,7 @@ public abstract class StretchingEffect : UpdatingEffect
     }
 
     /// <summary>Whether the unit has a shape to draw yet.</summary>
-    public bool Changed { get; protected set; }
+    public bool Changed;
 
     private ActionFlags Actions => FlagUtils.ToFlags<ActionFlags>(Record.Bytes);
 

@@ -3,18 +3,18 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Pushes back what its bullet hits, unless another force moves that already.</summary>
 public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[], ITrigger>
 {
-    public CharacterEnum IgnoreCharacter { get; private set; }
+    public CharacterEnum IgnoreCharacter;
 
-    public fix Distance { get; private set; }
+    public fix Distance;
 
-    public fix Duration { get; private set; }
+    public fix Duration;
 
     /// <summary>The share of the target's resistance that does not count.</summary>
-    public fix KnockBackResistFactorDecMul { get; private set; }
+    public fix KnockBackResistFactorDecMul;
 
-    public bool CenterOnInstigator { get; private set; }
+    public bool CenterOnInstigator;
 
-    public bool DistanceShorterWhenFarther { get; private set; }
+    public bool DistanceShorterWhenFarther;
 
     public void Configure(fix[] numbers, ITrigger trigger, ObjectFactory factory)
     {

@@ -83,12 +83,12 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
     private fix _degrees;
 
     /// <summary>0 for any distance.</summary>
-    public fix CheckRadius => IntAt(0);
+    public fix CheckRadius;
 
-    public fix RotateRadius => IntAt(1);
+    public fix RotateRadius;
 
     /// <summary>Degrees per second.</summary>
-    public fix RotateSpeed => IntAt(2);
+    public fix RotateSpeed;
 
     protected override void OnTargetFound(ISpatialAgent target, fix dt)
     {
@@ -108,6 +108,9 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
     {
         base.OnResetData();
         _degrees = 0;
+        CheckRadius = 0;
+        RotateRadius = 0;
+        RotateSpeed = 0;
     }
 
     private void Circle(ICombatLogicUnit unit, Transform2D center, fix dt)
@@ -117,5 +120,13 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
         var angle = fixMath.rad(_degrees);
         var offset = new fix2(width * fix.Sin(angle), RotateRadius * fix.Cos(angle));
         unit.WorldTransform = center with { Position = center.Position + offset };
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        CheckRadius = IntAt(0);
+        RotateRadius = IntAt(1);
+        RotateSpeed = IntAt(2);
     }
 }

@@ -3,35 +3,38 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Replaces the triggered unit's force movement with one made from numbers: the record's, or a bare list.</summary>
 public abstract class ReplaceForceMovementEffect : TriggerEffectBase, IConfigurable<fix[], ITrigger>
 {
-    private fix[] _numbers = [];
-
     public void Configure(fix[] numbers, ITrigger trigger, ObjectFactory factory)
     {
         SetTrigger(trigger);
-        _numbers = numbers;
+        Read(numbers);
     }
 
-    protected fix Number(int index) => _numbers.GetOr(index, fix.Zero);
+    /// <summary>Takes the settings from the numbers by position, 0 for each one missing.</summary>
+    protected abstract void Read(fix[] numbers);
 
     protected abstract IForceMovement CreateMovement();
 
-    protected override void OnConfigure(ICombatEffectDef def) => _numbers = def.Fixs;
+    protected override void OnConfigure(ICombatEffectDef def) => Read(def.Fixs);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         (triggeredTarget as IMovableTransform)?.ForceMovement.Item = CreateMovement();
 
-    protected override void OnResetData() => _numbers = [];
+    protected override void OnResetData() => Read([]);
 }
 
 /// <summary>Slides the triggered unit's view into place.</summary>
 public sealed class AddEnterShowModelMoveEffect : ReplaceForceMovementEffect
 {
     /// <summary>As given, and normalised when the slide is made.</summary>
-    public fix2 Direction => new(Number(0), Number(1));
+    public fix2 Direction;
 
-    public fix Distance => Number(2);
+    public fix Distance;
 
-    public fix Duration => Number(3);
+    public fix Duration;
+
+    protected override void Read(fix[] numbers) =>
+        (Direction, Distance, Duration) = (new(numbers.GetOr(0, fix.Zero), numbers.GetOr(1, fix.Zero)),
+            numbers.GetOr(2, fix.Zero), numbers.GetOr(3, fix.Zero));
 
     protected override IForceMovement CreateMovement()
     {
@@ -46,13 +49,17 @@ public sealed class AddEnterShowModelMoveEffect : ReplaceForceMovementEffect
 /// <summary>Makes the triggered unit jump.</summary>
 public sealed class AddSpringMoveEffect : ReplaceForceMovementEffect
 {
-    public fix UpSpeed => Number(0);
+    public fix UpSpeed;
 
-    public fix ForwardSpeed => Number(1);
+    public fix ForwardSpeed;
 
-    public fix Gravity => Number(2);
+    public fix Gravity;
 
-    public fix Duration => Number(3);
+    public fix Duration;
+
+    protected override void Read(fix[] numbers) =>
+        (UpSpeed, ForwardSpeed, Gravity, Duration) = (numbers.GetOr(0, fix.Zero), numbers.GetOr(1, fix.Zero),
+            numbers.GetOr(2, fix.Zero), numbers.GetOr(3, fix.Zero));
 
     protected override IForceMovement CreateMovement()
     {

@@ -70,7 +70,7 @@ public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
 
     public override void Update(ref fix dt)
     {
-        // A dying unit has handed its orbit over already; while its view remains it must not hand it over again.
+        // A dying unit has handed its orbit over already; one that lies dying, as a downed hero does, must not hand it over again.
         if (AttachedUnit is not ({ DeadFlag: DeadFlags.Alive } and IMovableTransform { ForceMovement.Item: OrbitMovement orbit }))
             return;
 

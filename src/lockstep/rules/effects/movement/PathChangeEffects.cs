@@ -8,7 +8,9 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
     /// <summary>How often the remembered path was widened, so that the end takes off every change.</summary>
     private int _changes;
 
-    public fix RadiusIncMul => FixAt(0);
+    public fix RadiusIncMul;
+
+    protected override void OnConfigure(ICombatEffectDef def) => RadiusIncMul = def.Fixs.GetOr(0, fix.Zero);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -32,6 +34,7 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
     {
         _modifiedMoveCmd = default;
         _changes = 0;
+        RadiusIncMul = 0;
     }
 }
 
@@ -52,18 +55,22 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         Curve,
     }
 
-    public AddCurveMovementAttributeEnum Attribute => (AddCurveMovementAttributeEnum)ByteAt(0);
+    public AddCurveMovementAttributeEnum Attribute;
 
-    public fix2 PositionMultiplierIncMul => new(FixAt(0), FixAt(1));
+    public fix2 PositionMultiplierIncMul;
 
-    public string CurveX => Record.Strings.GetOr(0, "");
+    public string CurveX = "";
 
-    public string CurveY => Record.Strings.GetOr(1, "");
+    public string CurveY = "";
 
     private fix2 Stretch => new fix2(fix.One) + PositionMultiplierIncMul;
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
+        Attribute = (AddCurveMovementAttributeEnum)ByteAt(0);
+        PositionMultiplierIncMul = new(FixAt(0), FixAt(1));
+        CurveX = Record.Strings.GetOr(0, "");
+        CurveY = Record.Strings.GetOr(1, "");
         if (!Enum.IsDefined(Attribute))
             Logger.Warn($"unknown attribute: {Attribute}");
     }
@@ -111,6 +118,10 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         _restoreCurveX = _restoreCurveY = null;
         _modifiedMoveCmd = default;
         _stretches = 0;
+        Attribute = default;
+        PositionMultiplierIncMul = default;
+        CurveX = "";
+        CurveY = "";
     }
 
     private static SampledCurve? NamedOr(string name, SampledCurve? current) =>

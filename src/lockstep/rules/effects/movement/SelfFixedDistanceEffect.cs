@@ -20,6 +20,7 @@ public sealed class SelfFixedDistanceEffect : UpdatingEffect
     {
         if (!_moveToPositionCommand.IsValid || triggeredTarget != AttachedUnit)
         {
+            // A later firing on its own unit keeps the command, so one not yet installed is not lost to its pool.
             // A command is never shared, so a unit named by an earlier firing loses its own.
             _moveToPositionCommand.Dispose();
             _moveToPositionCommand = new(this.Factory().Create<MoveToPositionCommand>());

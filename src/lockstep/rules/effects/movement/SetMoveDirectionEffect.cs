@@ -5,14 +5,16 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
 {
     private const int MaxRivals = 128;
 
+    // The two angles are read as it fires, not kept: a record that lacks one fails there, where the turn would act.
+
     /// <summary>Added to the unit's rotation; when negative, its opposite is the middle of the window outright.</summary>
     public fix RotationAddOrSet => fixMath.rad(Record.Fixs[0]);
 
     public fix AngleRange => fixMath.rad(Record.Fixs[1]);
 
-    public bool FindTarget => FlagAt(0);
+    public bool FindTarget;
 
-    public bool AbortWhenNoTarget => FlagAt(1);
+    public bool AbortWhenNoTarget;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -41,5 +43,19 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
         }
 
         return AbortWhenNoTarget ? null : bearing;
+    }
+
+    protected override void OnConfigure(ICombatEffectDef def)
+    {
+        base.OnConfigure(def);
+        FindTarget = FlagAt(0);
+        AbortWhenNoTarget = FlagAt(1);
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        FindTarget = false;
+        AbortWhenNoTarget = false;
     }
 }

@@ -6,7 +6,7 @@ public sealed class DisableShooterEffect : TriggerEffectBase
     private readonly List<CountedToken.CountedTokenDisposable> _disabledShootersByFilter = [];
 
     /// <summary>Empty until the effect has fired; with no tags it silences nothing.</summary>
-    public TagData Tags { get; private set; }
+    public TagData Tags;
 
     public void Filter(Ability ability)
     {

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Spawns a bullet, or a fan of them, where the triggered unit is.</summary>
 public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
 {
-    public int SpawnBulletId { get; set; }
+    public int SpawnBulletId;
 
     /// <summary>Whether the bullets are the instigator's, while that exists, instead of the carrier's.</summary>
     public bool UseInstigatorAsBelongTo { get; set; }

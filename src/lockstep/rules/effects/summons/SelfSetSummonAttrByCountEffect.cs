@@ -8,7 +8,7 @@ public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
     private readonly Dictionary<int, AttrVal> _bonus = new(1);
 
     /// <summary>The kinds of summon that are watched; a record gives one.</summary>
-    public List<ExchangeEntry> Entries { get; } = [];
+    public readonly List<ExchangeEntry> Entries = [];
 
     public override void Update(ref fix dt)
     {

@@ -18,24 +18,24 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         _onAttachedUnitDead = OnAttachedUnitDead;
     }
 
-    public ISpawnerDef? SpawnDef { get; private set; }
+    public ISpawnerDef? SpawnDef;
 
     /// <summary>For each attribute, the share of the instigator's base value that a summon gets.</summary>
-    public Dictionary<int, fix> InheritAttributes { get; } = new(LogicConst.InheritAttributeCap);
+    public readonly Dictionary<int, fix> InheritAttributes = new(LogicConst.InheritAttributeCap);
 
-    public bool BelongsToRival => FlagAt(0);
+    public bool BelongsToRival;
 
-    public bool IgnoreAttachedUnitDie => FlagAt(1);
+    public bool IgnoreAttachedUnitDie;
 
-    public bool SpawnAroundTriggerPos => FlagAt(2);
+    public bool SpawnAroundTriggerPos;
 
     /// <summary>The chance, per ten thousand, of more units (the key), and how many more (the value).</summary>
-    public KeyValuePair<int, int> WfbOddAddExtraSpawnCount { get; private set; }
+    public KeyValuePair<int, int> WfbOddAddExtraSpawnCount;
 
     /// <summary>0 for no limit.</summary>
-    public int MaxAliveCount => IntAt(3);
+    public int MaxAliveCount;
 
-    public int ExtraMaxSpawnCount { get; private set; }
+    public int ExtraMaxSpawnCount;
 
     public Dictionary<int, int>? SummonedMonsterCount { get; set; }
 
@@ -67,6 +67,10 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
+        BelongsToRival = FlagAt(0);
+        IgnoreAttachedUnitDie = FlagAt(1);
+        SpawnAroundTriggerPos = FlagAt(2);
+        MaxAliveCount = IntAt(3);
         if (!this.ConfigReader().TryGetOrReturn<ISpawnerDef>(IntAt(0), out var spawner))
             return;
 
@@ -123,6 +127,10 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         SummonedUnits = null;
         _watchedSummons.Clear();
         _watchesCarrier = _hadAddSummonBuff = false;
+        BelongsToRival = false;
+        IgnoreAttachedUnitDie = false;
+        SpawnAroundTriggerPos = false;
+        MaxAliveCount = 0;
     }
 
     private static void Enlist(ISummoner summoner, ISpawnerDef def, List<ITransform> spawned)
@@ -202,12 +210,14 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
     {
         private const int MatcherStart = 3;
 
-        public int ExtraSpawnCount => IntAt(0);
+        public int ExtraSpawnCount;
 
-        public int ExtraSpawnWfbOddAdd => IntAt(2);
+        public int ExtraSpawnWfbOddAdd;
 
         protected override void OnConfigure(ICombatEffectDef def)
         {
+            ExtraSpawnCount = IntAt(0);
+            ExtraSpawnWfbOddAdd = IntAt(2);
             if (def.Ints.Length > MatcherStart)
                 Matcher = new Matcher(def.Ints.AsSpan(MatcherStart));
         }
@@ -221,6 +231,13 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             var (odd, extra) = effect.WfbOddAddExtraSpawnCount;
             effect.WfbOddAddExtraSpawnCount = new(odd + sign * ExtraSpawnWfbOddAdd, extra + sign * ExtraSpawnCount);
             effect.ExtraMaxSpawnCount += sign * ExtraSpawnCount;
+        }
+
+        protected override void OnResetData()
+        {
+            base.OnResetData();
+            ExtraSpawnCount = 0;
+            ExtraSpawnWfbOddAdd = 0;
         }
     }
 }

@@ -13,9 +13,9 @@ public sealed class AbilityBallBehaviour : RecordBehavior, IConfigurable<IAiBeha
     private bool _triggered;
 
     /// <summary>Raised when the ball finds a player by itself.</summary>
-    public event Action? StatusChangedEvent;
+    public Action? StatusChangedEvent;
 
-    public uint Uin { get; private set; }
+    public uint Uin;
 
     public ISpatialAgent? ChasingTarget => _chase?.Target;
 

@@ -22,9 +22,9 @@ public sealed class BaJieBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef
     public ISpatialAgent? Target => _target.ValidValue;
 
     /// <summary>The jump is under way.</summary>
-    public bool ActionInit { get; private set; }
+    public bool ActionInit;
 
-    public bool JumpEnd { get; private set; }
+    public bool JumpEnd;
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {

@@ -19,7 +19,7 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
     private bool _init;
 
     /// <summary>Whether the unit moved when the changes were last made: those for moving are in force, else those for standing.</summary>
-    public bool LastMove { get; private set; }
+    public bool LastMove;
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {

@@ -5,12 +5,13 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
 {
     private static readonly fix MinDistSqr = (fix)0.001f;
 
-    private CoolDown _connectDelay;
     private Phase _phase;
     private Versioned<IMovePositionCommand> _moveCommand;
 
+    public CoolDown ConnectDelay;
+
     /// <summary>The effect that the ball gets once it has waited.</summary>
-    public int BulletConnectEffectId { get; private set; }
+    public int BulletConnectEffectId;
 
     private enum Phase
     {
@@ -22,7 +23,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _connectDelay = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
+        ConnectDelay = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
         BulletConnectEffectId = def.Ints.GetOr(0, 0);
     }
 
@@ -55,7 +56,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
             case Phase.Approaching when HasArrived(unit):
                 _phase = Phase.Waiting;
                 break;
-            case Phase.Waiting when _connectDelay.ColdDown(dt):
+            case Phase.Waiting when ConnectDelay.ColdDown(dt):
                 _phase = Phase.Connecting;
                 break;
             case Phase.Connecting:
@@ -77,7 +78,7 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
     public override void ResetData()
     {
         base.ResetData();
-        _connectDelay = default;
+        ConnectDelay = default;
         BulletConnectEffectId = 0;
         _phase = Phase.Approaching;
         _moveCommand = default;

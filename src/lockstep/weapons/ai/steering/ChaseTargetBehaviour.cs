@@ -19,7 +19,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public ChaseTargetBehaviour() => _isWantedKind = candidate => candidate.CharacterEnum == FilterCharacterEnum;
 
-    public event Action<ChaseTargetState>? StateChangedEvent;
+    public Action<ChaseTargetState>? StateChangedEvent;
 
     public enum ChaseTargetState
     {
@@ -74,7 +74,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public ChaseTargetState State => _state;
 
-    public ITargetSelector? TargetSelector { get; private set; }
+    public ITargetSelector? TargetSelector;
 
     [JsonIgnore]
     public ISpatialAgent? Target { get => _target.ValidValue; set => _target = value.ToVersioned(); }

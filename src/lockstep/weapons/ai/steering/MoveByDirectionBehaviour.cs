@@ -5,9 +5,9 @@ public sealed class MoveByDirectionBehaviour : RecordBehavior, IConfigurable<IAi
 {
     private Versioned<MoveByDirectionCommand> _moveCommand;
 
-    public fix Radian { get; private set; }
+    public fix Radian;
 
-    public fix SpeedMul { get; private set; } = 1;
+    public fix SpeedMul = 1;
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {

@@ -53,6 +53,8 @@ public static class BehaviorTreeFile
         }
     }
 
+    // A node's settings are its public properties with a getter and a setter, so every setting that a tree file may
+    // give, those of the behaviours that serve as leaves included, is a property rather than a field.
     private static void DescribeNode(JsonTypeInfo info)
     {
         if (!info.Type.IsAssignableTo(typeof(NodeBehavior)))
