@@ -211,6 +211,7 @@ public sealed class DamagedRecordTests : BattleFixture
 
         var seen = Play(records);
 
+        // Not every such damage breaks a rule, so what is logged varies; the well-formed half must hold either way.
         TakeErrors();
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(0, seen.HalfMadeBats);
