@@ -8,7 +8,10 @@ public sealed class BuffLookTests : BuffFixture
 {
     private const int Wolf = 2001, Bear = 2002;
 
-    private static BuffHideDef Hiding => new() { ModelType = 1, Duration = 3, Alpha = 0.25f, CollisionDiameter = 0.25f };
+    // How a hiding shows: through the unit's sprite sheet, or through its skeleton.
+    private const byte SpriteView = 1, SkeletonView = 2;
+
+    private static BuffHideDef Hiding => new() { ModelType = SpriteView, Duration = 3, Alpha = 0.25f, CollisionDiameter = 0.25f };
 
     private (float Scale, float Avoidance, float Collider) Size =>
         (Entities.Get<LocalScale>(Unit).Value, Entities.Get<RvoAgent>(Unit).radius,
@@ -168,15 +171,12 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
+    [InlineData(SpriteView, false)]
+    [InlineData(SkeletonView, true)]
     public void AShorterHidingThatEndsFirstLeavesTheLinkToTheLongerOne(byte kind, bool inOneStep)
     {
-        if (kind == 2)
-        {
-            var body = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>());
-            Entities.Add(Unit, new CharacterAnimation { Character = body });
-        }
+        if (kind == SkeletonView)
+            GiveTheUnitASkeleton();
 
         var longer = Define(Hiding with { ModelType = kind });
         Request(longer);
@@ -207,9 +207,8 @@ public sealed class BuffLookTests : BuffFixture
     [Fact]
     public void SkeletalHidingAlsoShrinksTheColliderAndOverlapsSafely()
     {
-        var body = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>());
-        Entities.Add(Unit, new CharacterAnimation { Character = body });
-        int[] buffs = [Give(Define(Hiding with { ModelType = 2 })), Give(Define(Hiding with { ModelType = 2 }))];
+        GiveTheUnitASkeleton();
+        int[] buffs = [Give(Define(Hiding with { ModelType = SkeletonView })), Give(Define(Hiding with { ModelType = SkeletonView }))];
         Assert.Equal((1, HiddenRadius, HiddenRadius), Size);
 
         foreach (var buff in buffs)
@@ -301,6 +300,12 @@ public sealed class BuffLookTests : BuffFixture
         if (hasAsset)
             Loader.Assets[ConfigUtils.GetResourcePathHashCode(path)] = SceneObject.CreateTemplate(path);
         return Define(new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] });
+    }
+
+    private void GiveTheUnitASkeleton()
+    {
+        var body = new AnimationProxy(new SceneObject("Body").AddComponent<ClipPlayer>());
+        Entities.Add(Unit, new CharacterAnimation { Character = body });
     }
 
     private string Shown() =>

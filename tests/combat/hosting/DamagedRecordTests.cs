@@ -24,6 +24,9 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Captive = 216, Split = 217, Chain = 218, Link = 219, Strike = 220, Summon = 221, Rebound = 222, Push = 223;
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
 
+    // What the well-formed half shows when nothing reaches it: its wave came, its bolts flew and ended, its buff ran out.
+    private static readonly Observed Unharmed = new(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true);
+
     // Buffs that change bullets find the well-formed bolts by it.
     private const byte BoltTag = 3;
 
@@ -145,7 +148,7 @@ public sealed class DamagedRecordTests : BattleFixture
         var seen = Play(Damageable);
 
         Assert.Empty(TakeErrors());
-        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
     }
 
@@ -156,7 +159,7 @@ public sealed class DamagedRecordTests : BattleFixture
         var seen = Play(Damages[damage].Damage(Damageable));
 
         var errors = TakeErrors();
-        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Contains(seen.Bats, (int[])[0, 3]);
         Assert.Equal(0, seen.HalfMadeBats);
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
@@ -208,8 +211,9 @@ public sealed class DamagedRecordTests : BattleFixture
 
         var seen = Play(records);
 
+        // Not every such damage breaks a rule, so what is logged varies; the well-formed half must hold either way.
         TakeErrors();
-        Assert.Equal(new Observed(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true), seen.WellFormed);
+        Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(0, seen.HalfMadeBats);
     }
 

@@ -7,6 +7,9 @@ internal static class BuffEffectRules
 {
     private const int ResistanceValues = 3;
 
+    /// <summary>The only type of immunity by distance that has an effect.</summary>
+    private const int ImmunityByDistance = 1;
+
     public static RecordRules<IBuffAddBuffStateDef> BuffBonuses { get; } = new RecordRules<IBuffAddBuffStateDef>(def => def.Id)
         .Rule(nameof(IBuffAddBuffStateDef.Value), def => Needs.Groups(def.Value, 2, "pairs"));
 
@@ -57,7 +60,7 @@ internal static class BuffEffectRules
 
     public static RecordRules<IBuffDisPlayerPosDef> Immunities { get; } = new RecordRules<IBuffDisPlayerPosDef>(def => def.Id)
         .Rule(nameof(IBuffDisPlayerPosDef.Param),
-            def => def.Type == 1 ? Needs.Capacity(def.Param, default(BuffImmunityDamageByDis).Groups.Capacity) : null);
+            def => def.Type == ImmunityByDistance ? Needs.Capacity(def.Param, default(BuffImmunityDamageByDis).Groups.Capacity) : null);
 
     public static RecordRules<IBuffSpecialChangeStatDef> SpecialStats { get; } = new RecordRules<IBuffSpecialChangeStatDef>(def => def.Id)
         .Rule(nameof(IBuffSpecialChangeStatDef.ParamValue),

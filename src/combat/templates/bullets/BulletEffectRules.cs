@@ -104,16 +104,18 @@ internal static class BulletEffectRules
     public static RecordRules<IDamageDueTimeDef> DamageByTime { get; } = new RecordRules<IDamageDueTimeDef>(def => def.Id)
         .Rule(nameof(IDamageDueTimeDef.Param), def => (BulletEffects.DamageClock)def.Type switch
         {
-            BulletEffects.DamageClock.Progress => Numbers(def.Param, '$', ',') is null ? $"\"{def.Param}\" is not a list of numbers" : null,
+            BulletEffects.DamageClock.Progress => Numbers(def.Param, '$', ',') is null ? NotNumbers(def.Param) : null,
             // The growth is counted in steps of the second value.
             BulletEffects.DamageClock.Lifetime => Numbers(def.Param, ',') switch
             {
-                null => $"\"{def.Param}\" is not a list of numbers",
+                null => NotNumbers(def.Param),
                 [_, var step, _, _, ..] => Needs.Positive(step) is { } broken ? $"the step time {broken}" : null,
                 _ => null,
             },
             _ => null,
         });
+
+    private static string NotNumbers(string text) => $"\"{text}\" is not a list of numbers";
 
     private static float[]? Numbers(string text, params char[] separators)
     {

@@ -5,6 +5,12 @@ namespace Combat;
 /// <summary>What the shooter effects assume of their records.</summary>
 internal static class ShooterEffectRules
 {
+    /// <summary>The only type of random point that has an effect.</summary>
+    private const int NearTarget = 0;
+
+    /// <summary>An acceleration whose X and Y are (minimum, maximum) ranges rather than single values.</summary>
+    private const byte RangedAcceleration = 1;
+
     public static RecordRules<IShooterRotateKnifeDef> Knives { get; } = new RecordRules<IShooterRotateKnifeDef>(def => def.Id)
         .Rule(nameof(IShooterRotateKnifeDef.KnifeAdd), def => def.KnifeAdd is []
             ? null
@@ -13,13 +19,13 @@ internal static class ShooterEffectRules
         .Rule(nameof(IShooterRotateKnifeDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
 
     public static RecordRules<ISelectRandomPosDef> RandomPoints { get; } = new RecordRules<ISelectRandomPosDef>(def => def.Id)
-        .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == 0 ? Needs.Values(def.Args, 2, "Type 0") : null)
+        .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == NearTarget ? Needs.Values(def.Args, 2, "Type 0") : null)
         .Rule(nameof(ISelectRandomPosDef.ShootAngleRange),
-            def => def.Type == 0 ? Needs.Values(def.ShootAngleRange, 2, "Type 0") : null);
+            def => def.Type == NearTarget ? Needs.Values(def.ShootAngleRange, 2, "Type 0") : null);
 
     public static RecordRules<IShootAccelDef> Accelerations { get; } = new RecordRules<IShootAccelDef>(def => def.Id)
-        .Rule(nameof(IShootAccelDef.X), def => Needs.Values(def.X, def.Random == 1 ? 2 : 1, "An acceleration"))
-        .Rule(nameof(IShootAccelDef.Y), def => Needs.Values(def.Y, def.Random == 1 ? 2 : 1, "An acceleration"));
+        .Rule(nameof(IShootAccelDef.X), def => Needs.Values(def.X, AccelerationValues(def), "An acceleration"))
+        .Rule(nameof(IShootAccelDef.Y), def => Needs.Values(def.Y, AccelerationValues(def), "An acceleration"));
 
     public static RecordRules<IShooterAttrChangeDef> Overrides { get; } = new RecordRules<IShooterAttrChangeDef>(def => def.Id)
         .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
@@ -29,4 +35,6 @@ internal static class ShooterEffectRules
 
     public static RecordRules<IChangeBulletDef> BulletChoices { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
         .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet));
+
+    private static int AccelerationValues(IShootAccelDef def) => def.Random == RangedAcceleration ? 2 : 1;
 }
