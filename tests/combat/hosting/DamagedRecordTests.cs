@@ -86,7 +86,7 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Summon] }), new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [1] })),
         ["rebound box one short"] = ("ReboundBorderDef 222 FixedSized", Add(
             Change<BulletDef>(def => def with { Effects = [Rebound] }), new ReboundBorderDef { Id = Rebound, FixedSized = [1] })),
-        ["orbit radius not a number"] = ("PathOrbitDef 226 Radius", Add(
+        ["orbit radius not a number"] = ("PathOrbitDef 226 Arg1", Add(
             Change<BulletDef>(def => def with { Effects = [Orbit] }), new PathOrbitDef { Id = Orbit, Mode = 2, Radius = 1, Arg1 = float.NaN })),
         ["rebound distance infinite"] = ("ReboundDef 227 distance", Add(
             Change<BulletDef>(def => def with { Effects = [Bounce] }), new ReboundDef { Id = Bounce, distance = float.PositiveInfinity })),

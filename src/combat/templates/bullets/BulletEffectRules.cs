@@ -38,11 +38,14 @@ internal static class BulletEffectRules
 
     // These move the bullet: a value that is not a number would put it nowhere.
     public static RecordRules<IPathOrbitDef> Orbits { get; } = new RecordRules<IPathOrbitDef>(def => def.Id)
-        .Rule(nameof(IPathOrbitDef.Radius), def => Needs.Finite(def.Radius) ?? Needs.Finite(def.Arg1))
-        .Rule(nameof(IPathOrbitDef.CirclePerSecond), def => Needs.Finite(def.CirclePerSecond) ?? Needs.Finite(def.Speed));
+        .Rule(nameof(IPathOrbitDef.Radius), def => Needs.Finite(def.Radius))
+        .Rule(nameof(IPathOrbitDef.Arg1), def => Needs.Finite(def.Arg1))
+        .Rule(nameof(IPathOrbitDef.CirclePerSecond), def => Needs.Finite(def.CirclePerSecond))
+        .Rule(nameof(IPathOrbitDef.Speed), def => Needs.Finite(def.Speed));
 
     public static RecordRules<IReboundDef> CharacterRebounds { get; } = new RecordRules<IReboundDef>(def => def.Id)
-        .Rule(nameof(IReboundDef.distance), def => Needs.Finite(def.distance) ?? Needs.Finite(def.angle));
+        .Rule(nameof(IReboundDef.distance), def => Needs.Finite(def.distance))
+        .Rule(nameof(IReboundDef.angle), def => Needs.Finite(def.angle));
 
     public static RecordRules<IFirstHitDamageDef> FirstHits { get; } = new RecordRules<IFirstHitDamageDef>(def => def.Id)
         .Rule(nameof(IFirstHitDamageDef.Value), def => Needs.Finite(def.Value));
