@@ -7,8 +7,8 @@ internal static class RecordRuleTables
 {
     public static void Register()
     {
-        Refer(AbilityDefRules.References);
-        Refer(AbilityDefRules.HiddenReferences);
+        Add(AbilityDefRules.Table, AbilityDefRules.References);
+        Add(AbilityDefRules.HiddenTable, AbilityDefRules.HiddenReferences);
         Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
         Add(ShooterEffectRules.RandomPoints);
