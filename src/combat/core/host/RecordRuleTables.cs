@@ -22,6 +22,8 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Summons);
         Add(BulletEffectRules.Rebounds);
         Add(BulletEffectRules.ChildScales);
+        Add(BulletEffectRules.SpeedChanges);
+        Add(BulletEffectRules.Growths);
         Add(BulletEffectRules.Generators);
         Add(BulletEffectRules.SummonBuffs, BulletEffectRules.SummonBuffIds);
         Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
@@ -44,6 +46,7 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.Resistances);
         Add(BuffEffectRules.BulletChanges);
         Add(BuffEffectRules.ShooterChanges);
+        Add(BuffEffectRules.Damages);
         Add(BuffEffectRules.Spawns);
         Add(BuffEffectRules.Scripts);
         Add(BuffEffectRules.Removals);

@@ -24,6 +24,13 @@ internal static class BulletEffectRules
     public static RecordRules<IChangeChildScaleDef> ChildScales { get; } = new RecordRules<IChangeChildScaleDef>(def => def.Id)
         .Rule(nameof(IChangeChildScaleDef.ChildIndex), def => Needs.Capacity(def.ChildIndex, default(ChangeChildScale).ChildPos.Capacity));
 
+    // A bullet's speed and size feed its position and its hit width, which the battle's spatial queries of every unit read.
+    public static RecordRules<IChangeSpeedDef> SpeedChanges { get; } = new RecordRules<IChangeSpeedDef>(def => def.Id)
+        .Rule(nameof(IChangeSpeedDef.SpeedDelta), def => Needs.Finite(def.SpeedDelta));
+
+    public static RecordRules<IChangeScaleDef> Growths { get; } = new RecordRules<IChangeScaleDef>(def => def.Id)
+        .Rule(nameof(IChangeScaleDef.ScaleDelta), def => Needs.Finite(def.ScaleDelta));
+
     public static RecordRules<IBulletChangeGeneratorDef> Generators { get; } = new RecordRules<IBulletChangeGeneratorDef>(def => def.Id)
         .Rule(nameof(IBulletChangeGeneratorDef.Num), def => Needs.Capacity(def.Num, default(BulletChangeGenerator).Num.Capacity));
 
