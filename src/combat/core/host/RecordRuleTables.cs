@@ -24,6 +24,11 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.ChildScales);
         Add(BulletEffectRules.SpeedChanges);
         Add(BulletEffectRules.Growths);
+        Add(BulletEffectRules.Missiles);
+        Add(BulletEffectRules.Circles);
+        Add(BulletEffectRules.Gravitations);
+        Add(BulletEffectRules.Chases);
+        Add(BulletEffectRules.KillActions);
         Add(BulletEffectRules.Generators);
         Add(BulletEffectRules.SummonBuffs, BulletEffectRules.SummonBuffIds);
         Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
