@@ -56,7 +56,7 @@ public sealed partial class AbilityPrefabLoader
             return false;
         }
 
-        var template = Context.PrefabStore[buffId] = entities.Create();
+        var template = Context.StoreTemplate(Context.PrefabStore, buffId, entities.Create());
         new BuffTemplateBuilder(new(entities, commands, template, _dynamicBufferHolder), def, abilityId, belongsToEnemy).Build();
         return true;
     }
@@ -77,7 +77,7 @@ public sealed partial class AbilityPrefabLoader
             model.Add<LocalTranslation>();
             model.Add<InScreenRectTag>();
             model.Add<DestroyWhenAnimationNotPlayTag>();
-            context.PrefabStore[def.Id] = model.Entity;
+            context.StoreTemplate(context.PrefabStore, def.Id, model.Entity);
         }
         commands.Playback();
     }
@@ -115,7 +115,7 @@ public sealed partial class AbilityPrefabLoader
     private void LoadAbility(
         EntityManager entities, CommandBuffer commands, IAbilityDef ability, ConfigDependencies found, bool belongsToEnemy)
     {
-        var template = Context.PrefabStore[ability.Id] = CreateAbilityTemplate(entities, ability);
+        var template = Context.StoreTemplate(Context.PrefabStore, ability.Id, CreateAbilityTemplate(entities, ability));
         RegisterBuffs(ability);
 
         foreach (var buff in found.BuffsOf(ability.Id))

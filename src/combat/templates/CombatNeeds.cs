@@ -13,7 +13,8 @@ internal static class CombatNeeds
 
     public static Func<int, bool> Buff { get; } = CheckedRecords.Exists<IBuffDef>;
 
-    public static Func<int, bool> Shooter { get; } = CheckedRecords.Exists<IBulletShooterDef>;
+    /// <summary>A shooter that the battle reads: one that keeps its own rules.</summary>
+    public static Func<int, bool> KeptShooter { get; } = id => CombatContext.Current.resLoader.HasConfig<IBulletShooterDef>(id);
 
     /// <summary>An ability id may name a hidden ability too, as <see cref="CombatUtils.TryGetAbilityDef"/> reads it.</summary>
     public static Func<int, bool> Ability { get; } =

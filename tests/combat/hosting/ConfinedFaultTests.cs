@@ -67,6 +67,26 @@ public sealed class ConfinedFaultTests : BattleFixture
         Assert.Equal([$"AbilityDef {Wand} BuffId: no BuffDef 404"], TakeErrors());
     }
 
+    [Theory]
+    [InlineData(404, "AbilityDef 8 ShooterId: no BulletShooterDef 404")]
+    [InlineData(StaffShooter, "BulletShooterDef 9 ShootCd: must be a finite number, is NaN", "AbilityDef 8 ShooterId: no BulletShooterDef 9")]
+    public void AnAbilityWithoutAShooterToBuildItsBulletsIsLeftOutAndNamedOnce(int shooter, params string[] errors)
+    {
+        AddRecords(
+            new AbilityDef { Id = Staff, ShooterId = shooter, BulletId = StaffBolt },
+            new BulletShooterDef { Id = StaffShooter, ShootMode = 7, ShootCd = float.NaN, ClipCapacity = 1, ReloadCd = 0.2f },
+            new BulletDef { Id = StaffBolt, Speed = 1, MaxLifetime = 1 });
+        Start();
+
+        var given = new[] { Context.AddAbility(Staff), Context.AddAbility(Staff) };
+        FrameLoop.StepFrames(30);
+
+        Assert.Equal([Entity.Null, Entity.Null], given);
+        Assert.False(Context.PrefabStore.ContainsKey(Staff) || Context.PrefabStore.ContainsKey(StaffBolt));
+        Assert.Equal(errors, TakeErrors());
+        Assert.InRange(Bolts().Length, 1, 4);
+    }
+
     private Entity[] Bolts() =>
         [.. Entities.Query().All<BulletData>().Build().Where(bullet => Entities.Get<BulletData>(bullet).Id == WandBolt)];
 }

@@ -23,6 +23,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
     private const int Captive = 216, Split = 217, Chain = 218, Link = 219, Strike = 220, Summon = 221, Rebound = 222, Push = 223;
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
+    private const int Sting = 231;
 
     // What the well-formed half shows when nothing reaches it: its wave came, its bolts flew and ended, its buff ran out.
     private static readonly Observed Unharmed = new(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true);
@@ -101,6 +102,8 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BuffDef>(def => def with { EffectId = [Jump] }), new BuffJumpActionDef { Id = Jump, CheckCmd = new int[16] })),
         ["buff duration not a number"] = ("BuffDef 204 Duration", Change<BuffDef>(def => def with { Duration = float.NaN })),
         ["buff decrease condition one short"] = ("BuffDef 204 DecreaseCond", Change<BuffDef>(def => def with { DecreaseCond = [2] })),
+        ["buff damage not a number"] = ("BuffDamageDef 231 Damage", Add(
+            Change<BuffDef>(def => def with { EffectId = [Sting] }), new BuffDamageDef { Id = Sting, Damage = float.NaN })),
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
         ["monster health not a number"] = ("MonsterDef 205 Hp", Change<MonsterDef>(def => def with { Hp = float.NaN })),
         ["huge collision"] = ("MonsterDef 205 CollisionDiameter", Change<MonsterDef>(def => def with { CollisionDiameter = 1e30f })),

@@ -220,6 +220,30 @@ public sealed class BulletEffectTests : TemplateFixture
     }
 
     [Fact]
+    public void AnEffectWhoseNumbersWouldMakeThePositionOrSizeNotANumberIsLeftOutAndNamed()
+    {
+        var plain = BuildBullet(new());
+        Assert.All(
+            (IConfig[])
+            [
+                new ChangeSpeedDef { Id = EffectId, SpeedDelta = float.NaN, MaxTimes = 1 },
+                new ChangeScaleDef { Id = EffectId, ScaleDelta = float.PositiveInfinity, MaxTimes = 1 },
+                new PathMissileDef { Id = EffectId, InitialSpd = 3, Accel = float.NegativeInfinity },
+                new PathDrawCircleDef { Id = EffectId, AngluarSpeed = float.NaN, Duration = 1 },
+                new PathGravitationDef { Id = EffectId, ForcePercent = float.NaN, Duration = 1 },
+                new BulletChasePlayerDef { Id = EffectId, Radius = 1, Velocity = float.NaN },
+                new BulletKillActionDef { Id = EffectId, ShowType = 1, Scale = float.NaN },
+            ],
+            effect =>
+            {
+                Loader.Records.RemoveAll(record => record.Id == EffectId);
+                AddRecords(effect);
+                Assert.Empty(TypesBeyond(plain, BuildBullet(new() { Effects = [EffectId] })));
+                Assert.StartsWith(effect.GetType().Name + " 50 ", Assert.Single(TakeErrors()));
+            });
+    }
+
+    [Fact]
     public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {
         AddRecords(new BulletDef { Id = 30 }, new BuffDef { Id = 7 });

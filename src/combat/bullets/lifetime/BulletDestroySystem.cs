@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Combat.ECS.Systems;
 
 /// <summary>Ages bullets, and ends those whose time or hits are used up or whose end condition holds.</summary>
@@ -58,7 +60,7 @@ public sealed class BulletDestroySystem : CombatSystem
         catch (Exception exception) when (exception is IndexOutOfRangeException or FormatException)
         {
             // The condition is read anew each step: one that cannot be read is dropped from its bullet, which then only ages.
-            Log.Error($"Bullet {_bullets[bullet].Id} BulletDestroyCondition cannot be read: {exception.Message}");
+            Log.Error(Invariant($"Bullet {_bullets[bullet].Id} BulletDestroyCondition cannot be read: {exception.Message}"));
             _unreadable.Add(bullet);
             return false;
         }

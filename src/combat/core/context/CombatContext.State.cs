@@ -76,6 +76,16 @@ public sealed partial class CombatContext
     /// <summary>By ability id.</summary>
     public readonly Dictionary<int, Entity> CrossHairPrefabStore = new(8);
 
+    /// <summary>While a template build that may be taken back is open, what each of its stores replaced, in order.</summary>
+    internal List<(Dictionary<int, Entity> Store, int Id, Entity? Replaced)>? OpenBuild;
+
+    /// <summary>Keeps a template under its id in one of the stores above, noting what it replaces while a build is open.</summary>
+    internal Entity StoreTemplate(Dictionary<int, Entity> store, int id, Entity template)
+    {
+        OpenBuild?.Add((store, id, store.TryGetValue(id, out var replaced) ? replaced : null));
+        return store[id] = template;
+    }
+
     /// <summary>The buffs that come with an ability.</summary>
     public readonly Dictionary<int, List<int>> AbilityBuffs = new(32);
 

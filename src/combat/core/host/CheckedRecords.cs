@@ -159,7 +159,8 @@ internal static class RuleTable<T>
 
     /// <summary>
     /// Ids that must name a record. Every reader already skips an id that names nothing, so a record that breaks one of
-    /// these is reported and kept, and loses only what the id would have brought.
+    /// these is reported and kept, and loses only what the id would have brought. An id without which the record cannot be
+    /// built at all is a rule of <see cref="Rules"/> instead.
     /// </summary>
     public static RecordRules<T>? References { get; set; }
 

@@ -7,8 +7,8 @@ internal static class RecordRuleTables
 {
     public static void Register()
     {
-        Refer(AbilityDefRules.References);
-        Refer(AbilityDefRules.HiddenReferences);
+        Add(AbilityDefRules.Table, AbilityDefRules.References);
+        Add(AbilityDefRules.HiddenTable, AbilityDefRules.HiddenReferences);
         Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
         Add(ShooterEffectRules.RandomPoints);
@@ -22,6 +22,13 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Summons);
         Add(BulletEffectRules.Rebounds);
         Add(BulletEffectRules.ChildScales);
+        Add(BulletEffectRules.SpeedChanges);
+        Add(BulletEffectRules.Growths);
+        Add(BulletEffectRules.Missiles);
+        Add(BulletEffectRules.Circles);
+        Add(BulletEffectRules.Gravitations);
+        Add(BulletEffectRules.Chases);
+        Add(BulletEffectRules.KillActions);
         Add(BulletEffectRules.Generators);
         Add(BulletEffectRules.SummonBuffs, BulletEffectRules.SummonBuffIds);
         Add(BulletEffectRules.GivenBuffs, BulletEffectRules.GivenBuffIds);
@@ -44,6 +51,7 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.Resistances);
         Add(BuffEffectRules.BulletChanges);
         Add(BuffEffectRules.ShooterChanges);
+        Add(BuffEffectRules.Damages);
         Add(BuffEffectRules.Spawns);
         Add(BuffEffectRules.Scripts);
         Add(BuffEffectRules.Removals);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Combat.ECS.Systems;
 
 /// <summary>
@@ -8,7 +6,8 @@ namespace Combat.ECS.Systems;
 /// </summary>
 internal static class StartUp
 {
-    public static void Step(Action step, [CallerArgumentExpression(nameof(step))] string name = "")
+    /// <param name="name">What the step does, as the error line names it: "Reading the chapter failed: …".</param>
+    public static void Step(string name, Action step)
     {
         try
         {

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Combat;
 
 /// <summary>
@@ -125,32 +127,38 @@ public sealed class CombatInitiator
     /// own message, and every template that it stored goes: the commands recorded for them are skipped as they play back.
     /// </summary>
     // Caught for each record: a throw would otherwise end the whole preload, and every template after it would be missing.
+    // The build notes what it stores as it stores it, so that loading costs no copy of the stores for each record.
     private static void BuildAlone(string kind, int id, Action build)
     {
-        var stores = (Dictionary<int, Entity>[])[Context.PrefabStore, Context.MonsterPrefabStore, Context.CrossHairPrefabStore];
-        var before = Array.ConvertAll(stores, store => new Dictionary<int, Entity>(store));
+        var context = Context;
+        var outer = context.OpenBuild;
+        var stored = context.OpenBuild = [];
         try
         {
             build();
+            outer?.AddRange(stored);
         }
         catch (Exception exception)
         {
-            for (var i = 0; i < stores.Length; i++)
-                Restore(stores[i], before[i]);
-            Log.Error($"{kind} {id} cannot be built: {exception.Message}", exception);
+            TakeBack(context, stored);
+            Log.Error(Invariant($"{kind} {id} cannot be built: {exception.Message}"), exception);
+        }
+        finally
+        {
+            context.OpenBuild = outer;
         }
     }
 
-    private static void Restore(Dictionary<int, Entity> store, Dictionary<int, Entity> before)
+    /// <summary>Puts back, latest first, what each store held before the build, and destroys the templates it had stored.</summary>
+    private static void TakeBack(CombatContext context, List<(Dictionary<int, Entity> Store, int Id, Entity? Replaced)> stored)
     {
-        foreach (var (key, template) in store.Where(entry => before.GetValueOrDefault(entry.Key) != entry.Value).ToList())
+        for (var i = stored.Count - 1; i >= 0; i--)
         {
-            if (Context.Entities.Exists(template))
-                Context.Entities.Destroy(template);
-            if (before.TryGetValue(key, out var earlier))
-                store[key] = earlier;
-            else
-                store.Remove(key);
+            var (store, id, replaced) = stored[i];
+            if (store.Remove(id, out var template) && template != replaced && context.Entities.Exists(template))
+                context.Entities.Destroy(template);
+            if (replaced is { } earlier)
+                store[id] = earlier;
         }
     }
 

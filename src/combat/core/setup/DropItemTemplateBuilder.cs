@@ -33,7 +33,7 @@ internal sealed class DropItemTemplateBuilder(
         }
 
         var item = Create(def);
-        context.PrefabStore[id] = item;
+        context.StoreTemplate(context.PrefabStore, id, item);
         AddPickUpTraits(item, def);
         AddReward(item, def);
         if (tween is not null)

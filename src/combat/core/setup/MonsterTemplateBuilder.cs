@@ -43,7 +43,7 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
             return;
 
         var monster = _entities.Edit(_entities.Create(MonsterTypes)).With<PlayAnimation>(string.IsNullOrEmpty(model.SpritePath));
-        context.MonsterPrefabStore[id] = monster;
+        context.StoreTemplate(context.MonsterPrefabStore, id, monster);
         AddStats(monster, def);
         AddMobility(monster, def);
         AddTraits(monster, def);

@@ -78,10 +78,10 @@ public sealed partial class EnemySpawnSystem : CombatSystem
 
     protected override void OnStartRunning()
     {
-        StartUp.Step(SetEnemySpawnConfigData);
-        StartUp.Step(_chapter.Read);
-        StartUp.Step(SetScenarioSpawnData);
-        StartUp.Step(SetRoyalSpawnData);
+        StartUp.Step("Reading the wave rows", SetEnemySpawnConfigData);
+        StartUp.Step("Reading the chapter", _chapter.Read);
+        StartUp.Step("Reading the scenario's spawns", SetScenarioSpawnData);
+        StartUp.Step("Reading the royal spawns", SetRoyalSpawnData);
     }
 
     protected override void OnUpdate()

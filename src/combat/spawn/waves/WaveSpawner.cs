@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Combat.ECS.Systems;
 
 public enum SpawnResult
@@ -52,7 +54,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         catch (Exception exception)
         {
             // Dropped, so that a row that cannot be spawned leaves its schedule instead of being tried, and failing, every step.
-            Log.Error($"MonsterConfigDef {row.Id} cannot be spawned: {exception.Message}", exception);
+            Log.Error(Invariant($"MonsterConfigDef {row.Id} cannot be spawned: {exception.Message}"), exception);
             return SpawnResult.InvalidWave;
         }
     }

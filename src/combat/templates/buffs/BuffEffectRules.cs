@@ -28,6 +28,14 @@ internal static class BuffEffectRules
             .Rule(nameof(IBuffShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override)
                 ?? ArgumentsFit(def.Override, default(BuffShooterAttrChangeData).ParamList.Capacity));
 
+    // A damage of NaN would make its target's health, and every total that counts the damage dealt, NaN.
+    public static RecordRules<IBuffDamageDef> Damages { get; } = new RecordRules<IBuffDamageDef>(def => def.Id)
+        .Rule(nameof(IBuffDamageDef.Damage), def => Needs.Finite(def.Damage))
+        .Rule(nameof(IBuffDamageDef.ScenarioDamage), def => Needs.Finite(def.ScenarioDamage))
+        .Rule(nameof(IBuffDamageDef.PhysicDamage), def => Needs.Finite(def.PhysicDamage))
+        .Rule(nameof(IBuffDamageDef.MagicDamage), def => Needs.Finite(def.MagicDamage))
+        .Rule(nameof(IBuffDamageDef.SummonDamage), def => Needs.Finite(def.SummonDamage));
+
     public static RecordRules<IBuffSpawnDef> Spawns { get; } = new RecordRules<IBuffSpawnDef>(def => def.Id)
         .Rule(nameof(IBuffSpawnDef.Spawn), def => Needs.Capacity(def.Spawn, default(BuffSpawn).SpawnId.Capacity))
         .Rule(nameof(IBuffSpawnDef.SpawnCondition), def => CombatNeeds.Conditions(def.SpawnCondition));

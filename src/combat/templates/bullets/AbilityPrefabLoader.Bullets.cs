@@ -42,7 +42,7 @@ public sealed partial class AbilityPrefabLoader
         EntityManager entities, CommandBuffer commands, Entity shooterEntity, int abilityGroupId, Entity bpe, IBulletDef bulletDef,
         List<int> effectIds)
     {
-        Context.PrefabStore[bulletDef.Id] = bpe;
+        Context.StoreTemplate(Context.PrefabStore, bulletDef.Id, bpe);
         new BulletTemplateBuilder(new(entities, commands, bpe, _dynamicBufferHolder), bulletDef)
             .Build(shooterEntity, abilityGroupId, effectIds);
     }

@@ -24,6 +24,36 @@ internal static class BulletEffectRules
     public static RecordRules<IChangeChildScaleDef> ChildScales { get; } = new RecordRules<IChangeChildScaleDef>(def => def.Id)
         .Rule(nameof(IChangeChildScaleDef.ChildIndex), def => Needs.Capacity(def.ChildIndex, default(ChangeChildScale).ChildPos.Capacity));
 
+    // A bullet's speed and size feed its position and its hit width, which the battle's spatial queries of every unit read.
+    public static RecordRules<IChangeSpeedDef> SpeedChanges { get; } = new RecordRules<IChangeSpeedDef>(def => def.Id)
+        .Rule(nameof(IChangeSpeedDef.SpeedDelta), def => Needs.Finite(def.SpeedDelta));
+
+    public static RecordRules<IChangeScaleDef> Growths { get; } = new RecordRules<IChangeScaleDef>(def => def.Id)
+        .Rule(nameof(IChangeScaleDef.ScaleDelta), def => Needs.Finite(def.ScaleDelta));
+
+    // The paths below steer a bullet's velocity by these numbers each step. A duration or radius that is not a number only
+    // ends the path or the chase at once, so those are left alone. A missile's steering is capped and skips a NaN, so only
+    // an endless slowing breaks it.
+    public static RecordRules<IPathMissileDef> Missiles { get; } = new RecordRules<IPathMissileDef>(def => def.Id)
+        .Rule(nameof(IPathMissileDef.InitialSpd), def => Needs.Finite(def.InitialSpd))
+        .Rule(nameof(IPathMissileDef.Accel), def => float.IsNegativeInfinity(def.Accel) ? Needs.Finite(def.Accel) : null);
+
+    public static RecordRules<IPathDrawCircleDef> Circles { get; } = new RecordRules<IPathDrawCircleDef>(def => def.Id)
+        .Rule(nameof(IPathDrawCircleDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
+
+    public static RecordRules<IPathGravitationDef> Gravitations { get; } = new RecordRules<IPathGravitationDef>(def => def.Id)
+        .Rule(nameof(IPathGravitationDef.RadiusPercent), def => Needs.Finite(def.RadiusPercent))
+        .Rule(nameof(IPathGravitationDef.ForcePercent), def => Needs.Finite(def.ForcePercent))
+        .Rule(nameof(IPathGravitationDef.AngularSpeedLimit), def => Needs.Finite(def.AngularSpeedLimit));
+
+    public static RecordRules<IBulletChasePlayerDef> Chases { get; } = new RecordRules<IBulletChasePlayerDef>(def => def.Id)
+        .Rule(nameof(IBulletChasePlayerDef.Velocity), def => Needs.Finite(def.Velocity))
+        .Rule(nameof(IBulletChasePlayerDef.RotateSpeedUp), def => Needs.Finite(def.RotateSpeedUp));
+
+    // A kill that shows by scale grows the dying unit by this; its times are capped or read as none by what plays them.
+    public static RecordRules<IBulletKillActionDef> KillActions { get; } = new RecordRules<IBulletKillActionDef>(def => def.Id)
+        .Rule(nameof(IBulletKillActionDef.Scale), def => Needs.Finite(def.Scale));
+
     public static RecordRules<IBulletChangeGeneratorDef> Generators { get; } = new RecordRules<IBulletChangeGeneratorDef>(def => def.Id)
         .Rule(nameof(IBulletChangeGeneratorDef.Num), def => Needs.Capacity(def.Num, default(BulletChangeGenerator).Num.Capacity));
 

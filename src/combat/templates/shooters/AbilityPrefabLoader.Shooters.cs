@@ -80,7 +80,7 @@ public sealed partial class AbilityPrefabLoader
         if (Context.CrossHairPrefabStore.ContainsKey(abilityId))
             return true;
 
-        Context.CrossHairPrefabStore[abilityId] = entities.New()
+        Context.StoreTemplate(Context.CrossHairPrefabStore, abilityId, entities.New()
             .With<Template>()
             .With<SourceEntity>()
             .With<LinkSource>()
@@ -91,7 +91,7 @@ public sealed partial class AbilityPrefabLoader
             .With<LocalTranslation>()
             .With<LocalRotation>()
             .With(new LocalScale(1))
-            .With(new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.IndicatorPrefab) });
+            .With(new CompanionGameObject { path = ConfigUtils.GetResourcePathHashCode(def.IndicatorPrefab) }));
         return true;
     }
 

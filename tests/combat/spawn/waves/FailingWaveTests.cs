@@ -28,7 +28,7 @@ public sealed class FailingWaveTests : WaveScene
 
         StepAt(0);
 
-        Assert.StartsWith("SetEnemySpawnConfigData failed: ", Assert.Single(TakeErrors()));
+        Assert.StartsWith("Reading the wave rows failed: ", Assert.Single(TakeErrors()));
         Assert.True(Entities.Exists(Context.CenterBoxEntity));
     }
 }
