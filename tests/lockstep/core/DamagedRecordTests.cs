@@ -62,7 +62,7 @@ public sealed class DamagedRecordTests
         { "a MonsterAi naming nothing", [Targets with { Id = 23, MonsterAi = [404] }], Use.Spawn(23), "SpawnerDef 23 MonsterAi: Behavior not found: 404" },
         { "no behaviour, and none by default", [TestBattle.Monster with { Id = 24, AiBehavior = [] }, Targets with { Id = 24, SpawnId = 24 }], Use.Spawn(24), "SpawnerDef 24 MonsterAi: Behavior not found: 1001" },
         { "an item's Behaviors naming nothing", [new CombatItemDef { Id = 25, ModelId = TestBattle.ModelId, Behaviors = [404] }, Targets with { Id = 25, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 25 }], Use.Spawn(25), "CombatItemDef 25 Behaviors: Behavior not found: 404" },
-        { "an AreaType past the last", [Targets with { Id = 26, AreaType = 6 }], Use.Spawn(26), "SpawnerDef 26 AreaType: invalid SpawnArea type, is 6" },
+        { "an AreaType past the last", [Targets with { Id = 26, AreaType = (byte)SpawnArea.SpawnAreaType.CenterPos + 1 }], Use.Spawn(26), "SpawnerDef 26 AreaType: invalid SpawnArea type, is 6" },
         { "a monster Type of no class", [TestBattle.Monster with { Id = 27, Type = 9 }, Targets with { Id = 27, SpawnId = 27 }], Use.Spawn(27), "MonsterDef 27 Type: monster 27 has no class, is 9" },
         { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
         { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
