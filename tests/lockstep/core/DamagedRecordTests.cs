@@ -9,7 +9,12 @@ namespace Throng.Lockstep.Tests.Core;
 /// </summary>
 public sealed class DamagedRecordTests
 {
-    private const int Seconds = 4;
+    /// <summary>Steps that each run plays, of 0.1 s each.</summary>
+    private const int Steps = 120;
+
+    /// <summary>Three times a pellet's lifetime: a pellet that flies longer never expires.</summary>
+    private const int LongestPelletFlight = 30;
+
     private const int Normal = 1;
     private const int Damaged = 2;
     private const int AtOnce = 1;
@@ -57,7 +62,7 @@ public sealed class DamagedRecordTests
         { "a MonsterAi naming nothing", [Targets with { Id = 23, MonsterAi = [404] }], Use.Spawn(23), "SpawnerDef 23 MonsterAi: Behavior not found: 404" },
         { "no behaviour, and none by default", [TestBattle.Monster with { Id = 24, AiBehavior = [] }, Targets with { Id = 24, SpawnId = 24 }], Use.Spawn(24), "SpawnerDef 24 MonsterAi: Behavior not found: 1001" },
         { "an item's Behaviors naming nothing", [new CombatItemDef { Id = 25, ModelId = TestBattle.ModelId, Behaviors = [404] }, Targets with { Id = 25, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 25 }], Use.Spawn(25), "CombatItemDef 25 Behaviors: Behavior not found: 404" },
-        { "an AreaType past the last", [Targets with { Id = 26, AreaType = 6 }], Use.Spawn(26), "SpawnerDef 26 AreaType: invalid SpawnArea type, is 6" },
+        { "an AreaType past the last", [Targets with { Id = 26, AreaType = (byte)SpawnArea.SpawnAreaType.CenterPos + 1 }], Use.Spawn(26), "SpawnerDef 26 AreaType: invalid SpawnArea type, is 6" },
         { "a monster Type of no class", [TestBattle.Monster with { Id = 27, Type = 9 }, Targets with { Id = 27, SpawnId = 27 }], Use.Spawn(27), "MonsterDef 27 Type: monster 27 has no class, is 9" },
         { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
         { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
@@ -75,7 +80,7 @@ public sealed class DamagedRecordTests
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
-        Assert.InRange(first.LongestFlight, 1, 30 * (int)Pellet.MaxLifetime);
+        Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
         Assert.Equal(first.Hashes, second.Hashes);
 
         // What the end of the battle does not give back to its pool was lost on the way.
@@ -182,8 +187,12 @@ public sealed class DamagedRecordTests
         // The host's spawners read the records through the battle's reader, as hosts do.
         var spawners = battle.Factory.Reader.FetchAll<ISpawnerDef>().ToDictionary(def => def.Id);
         int[] waves = [.. Enumerable.Range(0, 3).Select(wave => 100 + wave)];
-        foreach (var wave in waves.Where(_ => spawners.ContainsKey(Wave.Id)))
-            battle.Hooks.Spawners[wave] = new TestSpawner(spawners[Wave.Id], after: wave - 100);
+        if (spawners.TryGetValue(Wave.Id, out var waveDef))
+        {
+            foreach (var wave in waves)
+                battle.Hooks.Spawners[wave] = new TestSpawner(waveDef, after: wave - 100);
+        }
+
         foreach (var id in new[] { Targets.Id, use.Spawner ?? 0 }.Where(spawners.ContainsKey))
             battle.Hooks.Spawners[id] = new TestSpawner(spawners[id]);
         battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0]);
@@ -197,7 +206,7 @@ public sealed class DamagedRecordTests
         // sequence on. What it does is counted instead.
         var run = new Run();
         var ages = new Dictionary<Versioned<Bullet>, int>();
-        for (var step = 0; step < Seconds * 30; step++)
+        for (var step = 0; step < Steps; step++)
         {
             battle.Step();
             run.Hashes.Add(Hash(battle));

@@ -33,7 +33,7 @@ public sealed class LevelTests : IDisposable
     public void AClearedLevelLeadsThroughThePortalToTheNextMapAndNoFurtherThanTheLast()
     {
         var first = StartSpawner(1);
-        var second = _battle.Hooks.Spawners[2] = new TestSpawner(TestSpawner.Monsters(1) with { AreaType = 4 });
+        var second = _battle.Hooks.Spawners[2] = new TestSpawner(TestSpawner.Monsters(1) with { AreaType = (byte)SpawnArea.SpawnAreaType.WalkableRandom });
         InitChain();
         var (waiting, straggler) = (_battle.SpawnHero(Portal), _battle.SpawnHero(V(-5, 0)));
         _battle.Step(3);

@@ -135,7 +135,7 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal((EnterShowFlags.OnShow, TransformFlags.None), (monster.EnterShowFlag, monster.TransformFlags));
 
         _battle.Step();
-        Assert.Equal((EnterShowFlags.ShowEnd, (TransformFlags)9), (monster.EnterShowFlag, monster.TransformFlags));
+        Assert.Equal((EnterShowFlags.ShowEnd, TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit), (monster.EnterShowFlag, monster.TransformFlags));
         Assert.Empty(_battle.Pipelines.MovingVFXTransformQueue);
     }
 
@@ -174,7 +174,7 @@ public sealed class CharacterTests : IDisposable
         _battle.Step(15);
         defended.OnHitBy(monster);
         Assert.True(defended.Health < untouched);
-        Assert.Equal((EnterShowFlags.ShowEnd, (TransformFlags)9), (defended.EnterShowFlag, defended.TransformFlags));
+        Assert.Equal((EnterShowFlags.ShowEnd, TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit), (defended.EnterShowFlag, defended.TransformFlags));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class SpawnTests : IDisposable
     [Fact]
     public void AUnitStillWaitingWhenTheBattleEndsIsRecycledWithIt()
     {
-        var delayed = TestSpawner.Monsters(1) with { AreaType = 5, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
+        var delayed = TestSpawner.Monsters(1) with { AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
         SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
         var waiting = ((BaseCharacter)_spawned[0]).ToVersioned();
 
@@ -86,7 +86,7 @@ public sealed class SpawnTests : IDisposable
     [Fact]
     public void AMarkerPrecedesADelayedUnitAndVanishesIfThatDiesFirst()
     {
-        var delayed = TestSpawner.Monsters(2) with { AreaType = 5, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
+        var delayed = TestSpawner.Monsters(2) with { AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
         SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
         SpawnUtils.SpawnUnits(delayed with { SpawnType = (byte)SpawnUnitType.Rorovu }, FactionEnum.DependPlayer, 1);
         var (coming, doomed) = ((BaseCharacter)_spawned[0], (BaseCharacter)_spawned[1]);

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic;
 
 /// <summary>Carries out the frame's inputs. They come from other machines, so a bad one is logged and skipped.</summary>
@@ -71,7 +73,7 @@ public sealed class InputSystem : LogicSystemBase
             }
             catch (Exception e)
             {
-                Logger.Error($"failed to handle cmd {command.AbilityOp} {command.AbilityId} of player(uin: {uin}): {e.Message}", e);
+                Logger.Error(Invariant($"failed to handle cmd {command.AbilityOp} {command.AbilityId} of player(uin: {uin}): {e.Message}"), e);
             }
         }
     }

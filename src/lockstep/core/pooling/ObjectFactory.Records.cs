@@ -7,17 +7,7 @@ public sealed partial class ObjectFactory
         TV1 config1, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1>
     {
-        var taken = Take(configInstance);
-        try
-        {
-            taken.Configure(config1, this);
-        }
-        catch
-        {
-            GiveBack(taken);
-            throw;
-        }
-
+        var taken = SetUp(Take(configInstance), config1, static (made, config, factory) => made.Configure(config, factory));
         return EnableUnless(noEnable, taken);
     }
 
@@ -25,17 +15,8 @@ public sealed partial class ObjectFactory
         TV1 config1, TV2 config2, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TV2>
     {
-        var taken = Take(configInstance);
-        try
-        {
-            taken.Configure(config1, config2, this);
-        }
-        catch
-        {
-            GiveBack(taken);
-            throw;
-        }
-
+        var taken = SetUp(Take(configInstance), (config1, config2),
+            static (made, configs, factory) => made.Configure(configs.config1, configs.config2, factory));
         return EnableUnless(noEnable, taken);
     }
 
@@ -43,17 +24,8 @@ public sealed partial class ObjectFactory
         TV1 config1, TV2 config2, TV3 config3, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TV2, TV3>
     {
-        var taken = Take(configInstance);
-        try
-        {
-            taken.Configure(config1, config2, config3, this);
-        }
-        catch
-        {
-            GiveBack(taken);
-            throw;
-        }
-
+        var taken = SetUp(Take(configInstance), (config1, config2, config3),
+            static (made, configs, factory) => made.Configure(configs.config1, configs.config2, configs.config3, factory));
         return EnableUnless(noEnable, taken);
     }
 
@@ -61,17 +33,9 @@ public sealed partial class ObjectFactory
         TV1 config1, TV2 config2, TV3 config3, TV4 config4, Action<T>? configInstance = null, bool noEnable = false)
         where T : class, IPooledObject, IConfigurable<TV1, TV2, TV3, TV4>
     {
-        var taken = Take(configInstance);
-        try
-        {
-            taken.Configure(config1, config2, config3, config4, this);
-        }
-        catch
-        {
-            GiveBack(taken);
-            throw;
-        }
-
+        var taken = SetUp(Take(configInstance), (config1, config2, config3, config4),
+            static (made, configs, factory) =>
+                made.Configure(configs.config1, configs.config2, configs.config3, configs.config4, factory));
         return EnableUnless(noEnable, taken);
     }
 

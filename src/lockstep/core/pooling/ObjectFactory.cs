@@ -47,9 +47,16 @@ public sealed partial class ObjectFactory(IConfigReader configReader) : IDisposa
     private T Take<T>(Action<T>? configInstance) where T : class, IPooledObject
     {
         var taken = (T)TakeFrom(_objectPools.GetValueOrDefault(typeof(T)) ?? throw NotRegistered(typeof(T).FullName));
+        return configInstance is null ? taken : SetUp(taken, configInstance, static (made, configure, _) => configure(made));
+    }
+
+    /// <summary>Runs one stage of making an object; if it throws, the half-made object goes back to its pool.</summary>
+    /// <remarks>The state and a static step keep the stage free of allocations.</remarks>
+    private T SetUp<T, TState>(T taken, TState state, Action<T, TState, ObjectFactory> stage) where T : class, IPooledObject
+    {
         try
         {
-            configInstance?.Invoke(taken);
+            stage(taken, state, this);
         }
         catch
         {

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Physics;
 
 /// <summary>A fixed-point rectangle given by its lower left corner and its size.</summary>
@@ -73,5 +75,5 @@ public record struct RectFix
     public readonly bool Overlaps(RectFix other) =>
         other._xMin <= XMax && other.XMax >= _xMin && other._yMin <= YMax && other.YMax >= _yMin;
 
-    public override readonly string ToString() => $"x:{_xMin}, y:{_yMin}, width:{_width}, height:{_height}";
+    public override readonly string ToString() => Invariant($"x:{_xMin}, y:{_yMin}, width:{_width}, height:{_height}");
 }

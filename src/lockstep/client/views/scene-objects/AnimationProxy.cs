@@ -6,6 +6,7 @@ public sealed class AnimationProxy
     private const byte LoopByName = 0;
     private const byte LoopAlways = 1;
 
+    // Exactly one of the two is set: Create makes a proxy only for an object that one of them animates.
     private readonly SkeletonAnimation? _skeletonAnimation;
     private readonly ClipPlayer? _animation;
     private readonly SceneObject _sceneObject;
@@ -42,7 +43,7 @@ public sealed class AnimationProxy
     /// <summary>Seconds.</summary>
     public float Duration => _skeletonAnimation is { } skeleton
         ? skeleton.State?.Current?.Animation.Duration ?? 0
-        : _animation is { } player ? player.Clip?.Length ?? 0 : 1;
+        : _animation?.Clip?.Length ?? 0;
 
     /// <summary>An object that its pool has hidden no longer animates, so nothing may wait for it to finish.</summary>
     private bool IsHidden => !_sceneObject.ActiveInHierarchy;

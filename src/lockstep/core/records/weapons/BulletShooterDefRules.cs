@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a shooter assumes of its record.</summary>
@@ -5,16 +7,16 @@ internal static class BulletShooterDefRules
 {
     public static RecordRules<IBulletShooterDef> Table { get; } = new RecordRules<IBulletShooterDef>(def => def.Id)
         .Rule(nameof(IBulletShooterDef.SplitAngle), def => (SplitMode)def.SplitMode is SplitMode.Random or SplitMode.FanOverClip
-            ? Needs.Values(def.SplitAngle, 1, $"SplitMode {def.SplitMode}")
+            ? Needs.Values(def.SplitAngle, 1, Invariant($"SplitMode {def.SplitMode}"))
             : null)
         .Rule(nameof(IBulletShooterDef.ShootModeArgs), def => (ShootModes)def.ShootMode switch
         {
-            ShootModes.SpawnInRandomArea => Needs.Values(def.ShootModeArgs, 2, $"ShootMode {def.ShootMode}"),
-            ShootModes.SequenceSpawnToPos => ShotPoints.Fault(def.ShootModeArgs, $"ShootMode {def.ShootMode}"),
+            ShootModes.SpawnInRandomArea => Needs.Values(def.ShootModeArgs, 2, Invariant($"ShootMode {def.ShootMode}")),
+            ShootModes.SequenceSpawnToPos => ShotPoints.Fault(def.ShootModeArgs, Invariant($"ShootMode {def.ShootMode}")),
             _ => null,
         })
         .Rule(nameof(IBulletShooterDef.SpawnArgs), def => (BulletSpawnPos)def.SpawnPos == BulletSpawnPos.RandomInPos
-            ? ShotPoints.Fault(def.SpawnArgs, $"SpawnPos {def.SpawnPos}")
+            ? ShotPoints.Fault(def.SpawnArgs, Invariant($"SpawnPos {def.SpawnPos}"))
             : null)
         .Rule(nameof(IBulletShooterDef.ShootCd), def => Needs.NotNegative((float)def.ShootCd))
         .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative((float)def.ReloadCd))
