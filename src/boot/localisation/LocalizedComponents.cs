@@ -8,6 +8,7 @@ public sealed class LocalizedText : Component
 
     protected override void OnCreate()
     {
+        // With no editor to fill the field, the component takes its own label when it is made.
         text ??= GetComponent<Label>();
         if (text is null || !int.TryParse(text.Text, CultureInfo.InvariantCulture, out var key))
             return;
@@ -75,6 +76,7 @@ public sealed class LocalizedGameObject : Component
 
     protected override void OnCreate()
     {
+        // Without entries there is nothing to show, and nothing is touched.
         obj = objs.FirstOrDefault()?.obj;
         UpdateGameObject();
     }

@@ -35,6 +35,7 @@ public static class LanguageTexts
     public static void Load(string content, string? languageName, string defaultLanguageName)
     {
         var rows = CsvHelper.Read(content);
+        // An empty table has no header, so it names the language it lacks like one without that column.
         var header = rows.FirstOrDefault([]);
         var wanted = (string.IsNullOrEmpty(languageName) ? defaultLanguageName : languageName).ToLowerInvariant();
         var (wantedColumn, defaultColumn) = (Array.IndexOf(header, wanted), Array.IndexOf(header, defaultLanguageName));

@@ -7,5 +7,6 @@ public sealed class SetLoopAnimation : Component
 {
     public string animation = "";
 
+    // The engine's animation state has a single track and queues without a delay.
     protected override void OnStart() => GetComponent<SkeletonWidget>()?.Skeleton?.State.AddAnimation(animation, loop: true);
 }

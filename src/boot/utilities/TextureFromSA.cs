@@ -66,6 +66,7 @@ public sealed class TextureFromSA : Component
         if (ReferenceCount.GetValueOrDefault(name) == 0)
             return;
         ReferenceCount[name]--;
+        // A count raised by AddRef alone has no texture to destroy.
         if (ReferenceCount[name] == 0 && LoadedStreams.Remove(name, out var texture))
             texture.Destroy();
     }

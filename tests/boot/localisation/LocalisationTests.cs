@@ -37,5 +37,8 @@ public sealed class LocalisationTests : EngineFixture
         Assert.Equal(("Good\u00A0\u00A0day", font), (sign.GetComponent<Label>()!.Text, sign.GetComponent<Label>()!.Font));
         Assert.Same(sprite, sign.GetComponent<Image>()!.Sprite);
         Assert.Equal([false, true], sign.Transform.Children.Select(child => child.SceneObject.ActiveSelf));
+
+        new SceneObject("Empty").AddComponent<LocalizedGameObject>();
+        Assert.Empty(Errors);
     }
 }

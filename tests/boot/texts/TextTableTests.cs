@@ -17,5 +17,6 @@ public sealed class TextTableTests : EngineFixture
         LanguageTexts.Load(File.ReadAllText(path), "EN", "chs");
         Assert.Equal(["ab\"c", "two\nlines", "99"], new[] { 1, 2, 99 }.Select(id => LanguageTexts.Text(id)));
         Assert.Equal("Can't find language: fr", Assert.Throws<InvalidDataException>(() => LanguageTexts.Load("id,chs", "FR", "chs")).Message);
+        Assert.Equal("Can't find language: chs", Assert.Throws<InvalidDataException>(() => LanguageTexts.Load("", null, "chs")).Message);
     }
 }

@@ -29,6 +29,8 @@ public sealed class UtilityComponentTests : EngineFixture
         var stray = new SceneObject().AddComponent<TextureFromSA>();
         stray.name = "logo.png";
         stray.RemoveRef();
+        stray.AddRef();
+        stray.RemoveRef();
         var again = Show("logo.png");
         FrameLoop.StepFrames(10);
         var next = again.GetComponent<Image>()!.Sprite!.Texture;
