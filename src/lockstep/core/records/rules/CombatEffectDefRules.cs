@@ -1,0 +1,29 @@
+using GamePlay.Logic.Combat.Effects;
+
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>
+/// What an effect assumes of its record, single or multiple alike. An effect fired by an event reads its lists at each
+/// firing, so a short list is refused here rather than found in the middle of a step.
+/// </summary>
+internal static class CombatEffectDefRules
+{
+    public static RecordRules<ICombatEffectDef> Table { get; } = new RecordRules<ICombatEffectDef>(def => def.Id, "CombatEffectDef")
+        .Rule(nameof(ICombatEffectDef.TriggerDef), def => Needs.AllName(def.TriggerDef, "CombatTriggerDef", RecordChecks.Has<ICombatTriggerDef>))
+        .Rule(nameof(ICombatEffectDef.Ints), def => Needs.Values(def.Ints, Counts(def).Ints, TypeOf(def)))
+        .Rule(nameof(ICombatEffectDef.Fixs), def => Needs.Values(def.Fixs, Counts(def).Fixs, TypeOf(def)))
+        .Rule(nameof(ICombatEffectDef.Bytes), def => Needs.Values(def.Bytes, Counts(def).Bytes, TypeOf(def)))
+        // The class reads them as attribute and value pairs.
+        .Rule(nameof(ICombatEffectDef.Fixs), def => (EffectTypes)def.Type == EffectTypes.SelfSpawnUnits ? Needs.Groups(def.Fixs, 2, "pairs") : null)
+        .Rule(nameof(ICombatEffectDef.Ints), def => (EffectTypes)def.Type switch
+        {
+            EffectTypes.AddAIBehavior when def.Ints is [var behavior, ..] => RecordChecks.BehaviorsFound([behavior]),
+            // Worded as the class's own error, which it still throws for an effect made without this check.
+            EffectTypes.SpawnConnectBullet when def.Ints is [var bullet, ..] && !RecordChecks.Has<IBulletDef>(bullet) => $"can't find bullet def: {bullet}",
+            _ => null,
+        });
+
+    private static EffectParamCounts Counts(ICombatEffectDef def) => EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
+
+    private static string TypeOf(ICombatEffectDef def) => $"Type {def.Type}";
+}
