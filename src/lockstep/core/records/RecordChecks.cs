@@ -86,21 +86,21 @@ internal static class RecordChecks
             if (!ConfigGetter.Enumerators.TryGetValue(typeof(T), out var enumerate))
                 return;
 
-            var kept = new List<T>();
+            var kept = namesItsOwnKind ? new List<T>() : null;
             using (var records = enumerate())
             {
                 while (records.MoveNext())
                 {
                     if (records.Current is not T record)
                         continue;
-                    if (check(record, faults))
-                        kept.Add(record);
-                    else
+                    if (!check(record, faults))
                         refused.Add(record);
+                    else
+                        kept?.Add(record);
                 }
             }
 
-            while (namesItsOwnKind && kept.RemoveAll(record => !check(record, faults) && refused.Add(record)) > 0)
+            while (kept is not null && kept.RemoveAll(record => !check(record, faults) && refused.Add(record)) > 0)
             {
             }
         }

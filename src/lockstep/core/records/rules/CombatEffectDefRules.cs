@@ -10,9 +10,9 @@ internal static class CombatEffectDefRules
 {
     public static RecordRules<ICombatEffectDef> Table { get; } = new RecordRules<ICombatEffectDef>(def => def.Id, "CombatEffectDef")
         .Rule(nameof(ICombatEffectDef.TriggerDef), def => Needs.AllName(def.TriggerDef, "CombatTriggerDef", RecordChecks.Has<ICombatTriggerDef>))
-        .Rule(nameof(ICombatEffectDef.Ints), def => Needs.Values(def.Ints, Counts(def).Ints, TypeOf(def)))
-        .Rule(nameof(ICombatEffectDef.Fixs), def => Needs.Values(def.Fixs, Counts(def).Fixs, TypeOf(def)))
-        .Rule(nameof(ICombatEffectDef.Bytes), def => Needs.Values(def.Bytes, Counts(def).Bytes, TypeOf(def)))
+        .Rule(nameof(ICombatEffectDef.Ints), def => Reads(def.Ints, Counts(def).Ints, def))
+        .Rule(nameof(ICombatEffectDef.Fixs), def => Reads(def.Fixs, Counts(def).Fixs, def))
+        .Rule(nameof(ICombatEffectDef.Bytes), def => Reads(def.Bytes, Counts(def).Bytes, def))
         // The class reads them as attribute and value pairs.
         .Rule(nameof(ICombatEffectDef.Fixs), def => (EffectTypes)def.Type == EffectTypes.SelfSpawnUnits ? Needs.Groups(def.Fixs, 2, "pairs") : null)
         .Rule(nameof(ICombatEffectDef.Ints), def => (EffectTypes)def.Type switch
@@ -25,5 +25,7 @@ internal static class CombatEffectDefRules
 
     private static EffectParamCounts Counts(ICombatEffectDef def) => EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
 
-    private static string TypeOf(ICombatEffectDef def) => $"Type {def.Type}";
+    // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
+    private static string? Reads<TItem>(TItem[] list, int count, ICombatEffectDef def) =>
+        list.Length >= count ? null : Needs.Values(list, count, $"Type {def.Type}");
 }

@@ -26,9 +26,9 @@ internal static class AiBehaviorDefRules
         .Rule(nameof(IAiBehaviorDef.Type), def => (BehaviorType)def.Type <= BehaviorType.MagnetConnectBall
             ? null
             : Invariant($"unknown behaviour type, is {def.Type}"))
-        .Rule(nameof(IAiBehaviorDef.Ints), def => Needs.Values(def.Ints, CountsOf(def).Ints, TypeOf(def)))
-        .Rule(nameof(IAiBehaviorDef.Fixs), def => Needs.Values(def.Fixs, CountsOf(def).Fixs, TypeOf(def)))
-        .Rule(nameof(IAiBehaviorDef.Strings), def => Needs.Values(def.Strings, CountsOf(def).Strings, TypeOf(def)))
+        .Rule(nameof(IAiBehaviorDef.Ints), def => Reads(def.Ints, CountsOf(def).Ints, def))
+        .Rule(nameof(IAiBehaviorDef.Fixs), def => Reads(def.Fixs, CountsOf(def).Fixs, def))
+        .Rule(nameof(IAiBehaviorDef.Strings), def => Reads(def.Strings, CountsOf(def).Strings, def))
         .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type switch
         {
             BehaviorType.WanderAndChase => RecordChecks.BehaviorsFound(def.Ints.Take(2)),
@@ -38,5 +38,7 @@ internal static class AiBehaviorDefRules
 
     private static (int Ints, int Fixs, int Strings) CountsOf(IAiBehaviorDef def) => Counts.GetValueOrDefault((BehaviorType)def.Type);
 
-    private static string TypeOf(IAiBehaviorDef def) => $"Type {def.Type}";
+    // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
+    private static string? Reads<TItem>(TItem[] list, int count, IAiBehaviorDef def) =>
+        list.Length >= count ? null : Needs.Values(list, count, $"Type {def.Type}");
 }
