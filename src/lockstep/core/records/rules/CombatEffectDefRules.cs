@@ -1,4 +1,5 @@
 using GamePlay.Logic.Combat.Effects;
+using static System.FormattableString;
 
 namespace GamePlay.Contracts.Configs;
 
@@ -9,7 +10,10 @@ namespace GamePlay.Contracts.Configs;
 internal static class CombatEffectDefRules
 {
     public static RecordRules<ICombatEffectDef> Table { get; } = new RecordRules<ICombatEffectDef>(def => def.Id, "CombatEffectDef")
-        .Rule(nameof(ICombatEffectDef.TriggerDef), def => Needs.AllName(def.TriggerDef, "CombatTriggerDef", RecordChecks.Has<ICombatTriggerDef>))
+        // Worded as the factory's own error, which it still throws for an effect made without this check.
+        .Rule(nameof(ICombatEffectDef.TriggerDef), def => def.TriggerDef.FirstOrDefault(id => !RecordChecks.Has<ICombatTriggerDef>(id)) is not 0 and var missing
+            ? Invariant($"invalid trigger id: {missing}, in combatEffectDef:{def.Id}")
+            : null)
         .Rule(nameof(ICombatEffectDef.Ints), def => Reads(def.Ints, Counts(def).Ints, def))
         .Rule(nameof(ICombatEffectDef.Fixs), def => Reads(def.Fixs, Counts(def).Fixs, def))
         .Rule(nameof(ICombatEffectDef.Bytes), def => Reads(def.Bytes, Counts(def).Bytes, def))
