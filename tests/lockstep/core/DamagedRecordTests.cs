@@ -32,6 +32,9 @@ public sealed class DamagedRecordTests
         ShootModeArgs = [10],
     };
 
+    /// <summary>A trigger that fires at each hit of the bullet that carries its effect.</summary>
+    private static readonly CombatTriggerDef OnHit = new() { Id = 3, Type = (byte)TriggerType.Hit };
+
     private static readonly AbilityDef Weapon = new() { Id = 1, Shooters = [Gun.Id, Pellet.Id] };
     private static readonly WorldAreaDef NearNormal = new() { Id = 1, Pos = [-26, -22, -3, 3] };
     private static readonly WorldAreaDef NearDamaged = new() { Id = 2, Pos = [22, 26, -3, 3] };
@@ -66,7 +69,14 @@ public sealed class DamagedRecordTests
         { "a monster Type of no class", [TestBattle.Monster with { Id = 27, Type = 9 }, Targets with { Id = 27, SpawnId = 27 }], Use.Spawn(27), "MonsterDef 27 Type: monster 27 has no class, is 9" },
         { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
         { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
-        { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 stops ticking: AttachTrigger failed: " },
+        { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 Ints: Type 4 needs one value, has none" },
+        { "a timed effect's SourceType past the last", [Sting with { Id = 39, Duration = 4, EffectId = [39_000] }, new CombatSingleEffectDef { Id = 39_000, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [39], Ints = [0, 0, 0, 9] }, new CombatTriggerDef { Id = 39, Fixs = [F(0.1), F(0.1)] }], Use.Buff(39), "CombatEffectDef 39000 stops ticking: " },
+        { "a hit-fired effect's Ints empty", [OnHit, new CombatSingleEffectDef { Id = 33_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id] }, Pellet with { Id = 33, Effects = [33_000] }, Weapon with { Id = 33, Shooters = [Gun.Id, 33] }], Use.Ability(33), "CombatEffectDef 33000 Ints: Type 4 needs one value, has none" },
+        { "an AddAIBehavior naming nothing", [OnHit, new CombatSingleEffectDef { Id = 34_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id], Ints = [404] }, Pellet with { Id = 34, Effects = [34_000] }, Weapon with { Id = 34, Shooters = [Gun.Id, 34] }], Use.Ability(34), "CombatEffectDef 34000 Ints: Behavior not found: 404" },
+        { "an unknown trigger type", [new CombatTriggerDef { Id = 35, Type = 99 }, new CombatSingleEffectDef { Id = 35_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [35], Ints = [Sting.Id] }, Pellet with { Id = 35, Effects = [35_000] }, Weapon with { Id = 35, Shooters = [Gun.Id, 35] }], Use.Ability(35), "CombatTriggerDef 35 Type: unknown type of trigger 35, is 99" },
+        { "a TriggerDef naming nothing", [new CombatSingleEffectDef { Id = 40_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [404], Ints = [Sting.Id] }, Pellet with { Id = 40, Effects = [40_000] }, Weapon with { Id = 40, Shooters = [Gun.Id, 40] }], Use.Ability(40), "CombatEffectDef 40000 TriggerDef: invalid trigger id: 404, in combatEffectDef:40000" },
+        { "a behaviour naming one refused later", [new AiBehaviorDef { Id = 36, Type = (byte)BehaviorType.DelayDash, Ints = [37], Fixs = [1, 1, 1, 1] }, new AiBehaviorDef { Id = 37, Type = (byte)BehaviorType.Chase }, TestBattle.Monster with { Id = 36, AiBehavior = [36] }, Targets with { Id = 36, SpawnId = 36 }], Use.Spawn(36), "AiBehaviorDef 36 Ints: Behavior not found: 37" },
+        { "a WanderAndChase one short", [new AiBehaviorDef { Id = 38, Type = (byte)BehaviorType.WanderAndChase, Ints = [TestBattle.NoBehavior] }, TestBattle.Monster with { Id = 38, AiBehavior = [38] }, Targets with { Id = 38, SpawnId = 38 }], Use.Spawn(38), "AiBehaviorDef 38 Ints: Type 3 needs two values, has one" },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 

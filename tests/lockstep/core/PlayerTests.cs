@@ -236,11 +236,14 @@ public sealed class PlayerTests : IDisposable
     public void ACommandThatThrowsIsLoggedAndTheOtherCommandsOfItsFrameStillRun()
     {
         _battle.Log.ExpectsExceptions = true;
-        // A trigger type that no class serves is found only when the buff's effect is made.
+        _battle.Records.Add(new AbilityDef { Id = 2 });
+        var inputs = Play(1, 2);
+
+        // Registered once the battle has loaded, so never checked: a trigger type that no class serves is found only when
+        // the buff's effect is made.
         _battle.Records.Add(
             new BuffDef { Id = 5, Duration = 1, EffectId = [6] }, new CombatSingleEffectDef { Id = 6, TriggerDef = [7] },
-            new CombatTriggerDef { Id = 7, Type = 99 }, new AbilityDef { Id = 2 });
-        var inputs = Play(1, 2);
+            new CombatTriggerDef { Id = 7, Type = 99 });
         inputs[0].CmdInput.Add([Command(CsAbilityOp.AddBuff, 5), Command(CsAbilityOp.AddAbility, 2)]);
         inputs[1].CmdInput.Add(Command(CsAbilityOp.AddAbility, 2));
         _battle.Step();

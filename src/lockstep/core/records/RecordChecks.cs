@@ -12,16 +12,20 @@ internal static class RecordChecks
     // is granted whole or not at all.
     private static readonly IRecordCheck[] Kinds =
     [
-        new Kind<IAttrDef>(AttrDefRules.Table),
-        new Kind<IBuffDef>(BuffDefRules.Table),
-        new Kind<IBulletDef>(BulletDefRules.Table),
-        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table),
-        new Kind<IAbilityDef>(AbilityDefRules.Table),
-        new Kind<IMonsterDef>(MonsterDefRules.Table),
-        new Kind<ICombatItemDef>(CombatItemDefRules.Table),
-        new Kind<IRingAreaDef>(RingAreaDefRules.Table),
-        new Kind<IWorldAreaDef>(WorldAreaDefRules.Table),
-        new Kind<ISpawnerDef>(SpawnerDefRules.Table),
+        new Kind<IAttrDef>(AttrDefRules.Table.Check),
+        new Kind<IAiBehaviorDef>(AiBehaviorDefRules.Table.Check, namesItsOwnKind: true),
+        new Kind<ICombatTriggerDef>(CombatTriggerDefRules.Table.Check),
+        new Kind<ICombatSingleEffectDef>(CombatEffectDefRules.Table.Check),
+        new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Table.Check),
+        new Kind<IBuffDef>(BuffDefRules.Table.Check),
+        new Kind<IBulletDef>(BulletDefRules.Table.Check),
+        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table.Check),
+        new Kind<IAbilityDef>(AbilityDefRules.Table.Check),
+        new Kind<IMonsterDef>(MonsterDefRules.Table.Check),
+        new Kind<ICombatItemDef>(CombatItemDefRules.Table.Check),
+        new Kind<IRingAreaDef>(RingAreaDefRules.Table.Check),
+        new Kind<IWorldAreaDef>(WorldAreaDefRules.Table.Check),
+        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Check),
     ];
 
     // The records refused so far, while a check runs; set only for its length.
@@ -69,18 +73,35 @@ internal static class RecordChecks
         return null;
     }
 
-    private sealed class Kind<T>(RecordRules<T> rules) : IRecordCheck where T : class, IConfig
+    /// <summary>A kind and its table's check, which may be a table of a wider kind: effects lie in two tables of one shape.</summary>
+    /// <param name="namesItsOwnKind">
+    /// Whether a record may name another of its kind, later in the table: the kept ones are checked again while a pass
+    /// refuses any, so that one naming a refused one is refused too.
+    /// </param>
+    private sealed class Kind<T>(Func<T, ICollection<RecordFault>, bool> check, bool namesItsOwnKind = false) : IRecordCheck
+        where T : class, IConfig
     {
         public void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
         {
             if (!ConfigGetter.Enumerators.TryGetValue(typeof(T), out var enumerate))
                 return;
 
-            using var records = enumerate();
-            while (records.MoveNext())
+            var kept = namesItsOwnKind ? new List<T>() : null;
+            using (var records = enumerate())
             {
-                if (records.Current is T record && !rules.Check(record, faults))
-                    refused.Add(record);
+                while (records.MoveNext())
+                {
+                    if (records.Current is not T record)
+                        continue;
+                    if (!check(record, faults))
+                        refused.Add(record);
+                    else
+                        kept?.Add(record);
+                }
+            }
+
+            while (kept is not null && kept.RemoveAll(record => !check(record, faults) && refused.Add(record)) > 0)
+            {
             }
         }
     }

@@ -1,0 +1,35 @@
+using GamePlay.Logic.Combat.Effects;
+using static System.FormattableString;
+
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>
+/// What an effect assumes of its record, single or multiple alike. An effect fired by an event reads its lists at each
+/// firing, so a short list is refused here rather than found in the middle of a step.
+/// </summary>
+internal static class CombatEffectDefRules
+{
+    public static RecordRules<ICombatEffectDef> Table { get; } = new RecordRules<ICombatEffectDef>(def => def.Id, "CombatEffectDef")
+        // Worded as the factory's own error, which it still throws for an effect made without this check.
+        .Rule(nameof(ICombatEffectDef.TriggerDef), def => def.TriggerDef.FirstOrDefault(id => !RecordChecks.Has<ICombatTriggerDef>(id)) is not 0 and var missing
+            ? Invariant($"invalid trigger id: {missing}, in combatEffectDef:{def.Id}")
+            : null)
+        .Rule(nameof(ICombatEffectDef.Ints), def => Reads(def.Ints, Counts(def).Ints, def))
+        .Rule(nameof(ICombatEffectDef.Fixs), def => Reads(def.Fixs, Counts(def).Fixs, def))
+        .Rule(nameof(ICombatEffectDef.Bytes), def => Reads(def.Bytes, Counts(def).Bytes, def))
+        // The class reads them as attribute and value pairs.
+        .Rule(nameof(ICombatEffectDef.Fixs), def => (EffectTypes)def.Type == EffectTypes.SelfSpawnUnits ? Needs.Groups(def.Fixs, 2, "pairs") : null)
+        .Rule(nameof(ICombatEffectDef.Ints), def => (EffectTypes)def.Type switch
+        {
+            EffectTypes.AddAIBehavior when def.Ints is [var behavior, ..] => RecordChecks.BehaviorsFound([behavior]),
+            // Worded as the class's own error, which it still throws for an effect made without this check.
+            EffectTypes.SpawnConnectBullet when def.Ints is [var bullet, ..] && !RecordChecks.Has<IBulletDef>(bullet) => $"can't find bullet def: {bullet}",
+            _ => null,
+        });
+
+    private static EffectParamCounts Counts(ICombatEffectDef def) => EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
+
+    // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
+    private static string? Reads<TItem>(TItem[] list, int count, ICombatEffectDef def) =>
+        list.Length >= count ? null : Needs.Values(list, count, $"Type {def.Type}");
+}

@@ -1,0 +1,17 @@
+using GamePlay.Logic.Combat.Triggers;
+using static System.FormattableString;
+
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What a trigger assumes of its record.</summary>
+internal static class CombatTriggerDefRules
+{
+    public static RecordRules<ICombatTriggerDef> Table { get; } = new RecordRules<ICombatTriggerDef>(def => def.Id)
+        // Worded as the factory's own error, which it still throws for a trigger made without this check.
+        .Rule(nameof(ICombatTriggerDef.Type), def => (TriggerType)def.Type <= TriggerType.BulletIfDamage
+            ? null
+            : Invariant($"unknown type of trigger {def.Id}, is {def.Type}"))
+        .Rule(nameof(ICombatTriggerDef.Bytes), def => (TriggerType)def.Type == TriggerType.PickCombatItem
+            ? Needs.Values(def.Bytes, 1, $"Type {def.Type}")
+            : null);
+}
