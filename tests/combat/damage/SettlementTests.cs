@@ -70,6 +70,28 @@ public sealed class SettlementTests : DamageScene
         Assert.Equal([100, 90, pierced, healed, 0], units.Select(HpOf));
     }
 
+    [Theory]
+    [InlineData(Guard.Invincible)]
+    [InlineData(Guard.InvincibleTimed)]
+    [InlineData(Guard.Shield)]
+    [InlineData(Guard.AttrShield)]
+    [InlineData(Guard.SuitShield)]
+    [InlineData(Guard.Hidden)]
+    public void TheHostsKillPassesDefenceAndEveryGuard(Guard guard)
+    {
+        Entity[] units = [Guarded(guard), Guarded(guard)];
+        Entities.Add<BossTag>(units[0]);
+        Entities.Add<EliteTag>(units[1]);
+        foreach (var unit in units)
+            Entities.Ref<StatBasic>(unit).DmgDecRate.Normal = 0.5f;
+
+        Context.KillBoss();
+        Context.KillElite();
+        Settle();
+
+        Assert.Equal([0, 0], units.Select(HpOf));
+    }
+
     [Fact]
     public void TheAttributeShieldIsSpentBeforeTheSuitsAndNeitherWhileInvincible()
     {

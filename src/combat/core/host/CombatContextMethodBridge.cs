@@ -65,10 +65,10 @@ public static class CombatContextMethodBridge
         ctx.Entities.Add(ctx.playerEntity, new InvincibleTimed { RemainingTime = duration });
     }
 
-    /// <summary>Deals every boss its remaining health as damage.</summary>
+    /// <summary>Deals every boss its remaining health as damage that no protection stops.</summary>
     public static void KillBoss(this CombatContext ctx) => Kill(ctx.Entities, ctx.Queries.Bosses);
 
-    /// <summary>Deals every elite its remaining health as damage.</summary>
+    /// <summary>Deals every elite its remaining health as damage that no protection stops.</summary>
     public static void KillElite(this CombatContext ctx) => Kill(ctx.Entities, ctx.Queries.Elites);
 
     /// <summary>Takes all the hero's health. <see cref="CombatContext.KillPlayer"/> is what makes a death final.</summary>
@@ -209,8 +209,15 @@ public static class CombatContextMethodBridge
 
     private static void Kill(EntityManager entities, EntityQuery victims)
     {
+        // The host's kill must kill: a plain record of the health left would be cut by defence, dropped by invincibility or
+        // hiding and absorbed by shields, and a battle that waits on the death would never end.
+        const DamageFlag passesEveryProtection =
+            DamageFlag.IgnoreDmgDec | DamageFlag.IgnoreInvincible | DamageFlag.IgnoreShield | DamageFlag.IgnoreHide;
         foreach (var victim in victims)
-            entities.Buffer<DamageData>(victim).Add(new() { Damage = entities.Get<HealthData>(victim).hp });
+        {
+            var kill = new DamageData { Damage = entities.Get<HealthData>(victim).hp, Flags = passesEveryProtection };
+            entities.Buffer<DamageData>(victim).Add(kill);
+        }
     }
 
     private static void HealByPercent(this CombatContext ctx, float percent)
