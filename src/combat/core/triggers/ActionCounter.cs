@@ -44,6 +44,10 @@ public struct ActionCounter : IComponent
     private int _isOnlyIceTag;
     private int _isOnlyFlashTag;
 
+    // How often each timer has been reset, so that a snapshot can tell a timer that restarted from one that ran on.
+    private int _moveRestarts;
+    private int _standRestarts;
+
     public readonly float GetDamageTakenVal() => _damageTakenVal;
 
     /// <summary>Counts events, or sets a state. Types measured in fractions are ignored, except the distance moved.</summary>
@@ -82,11 +86,11 @@ public struct ActionCounter : IComponent
                 break;
             case TriggerType.MoveTime:
                 _moveTime += amount;
-                _standTime = 0;
+                Restart(ref _standTime, ref _standRestarts);
                 break;
             case TriggerType.StandTime or TriggerType.StandTimeMS:
                 _standTime += amount;
-                _moveTime = 0;
+                Restart(ref _moveTime, ref _moveRestarts);
                 break;
             case TriggerType.CombatTime:
                 _duration += amount;
@@ -104,7 +108,14 @@ public struct ActionCounter : IComponent
             MakeSnapshot(ref record);
     }
 
-    public void MakeSnapshot(ref TriggerRecord record) => record.value = record.type switch
+    public void MakeSnapshot(ref TriggerRecord record)
+    {
+        record.value = Baseline(record);
+        if (Restarts(record.type) is { } restarts)
+            record.intervalVal = (byte)restarts;
+    }
+
+    private int Baseline(in TriggerRecord record) => record.type switch
     {
         TriggerType.HitAll => _hitByBullet + _hitByCollider,
         TriggerType.MoveDistance => (int)_moveDistance,
@@ -140,11 +151,11 @@ public struct ActionCounter : IComponent
         TriggerType.MoveDistance => _moveDistance - record.value >= record.param,
         TriggerType.DamageTakenVal => _damageTakenVal - record.value >= record.param,
         TriggerType.BossLifeTime => _bossAliveTime >= record.value,
-        TriggerType.MoveTime => HasRunFor(_moveTime, record),
-        TriggerType.StandTime => HasRunFor(_standTime, record),
+        TriggerType.MoveTime => HasRunFor(_moveTime, _moveRestarts, record),
+        TriggerType.StandTime => HasRunFor(_standTime, _standRestarts, record),
         TriggerType.CombatTime => _duration - record.value >= record.param,
-        TriggerType.MoveTimeMs => HasRunFor(_moveTime * MsPerSecond, record),
-        TriggerType.StandTimeMS => HasRunFor(_standTime * MsPerSecond, record),
+        TriggerType.MoveTimeMs => HasRunFor(_moveTime * MsPerSecond, _moveRestarts, record),
+        TriggerType.StandTimeMS => HasRunFor(_standTime * MsPerSecond, _standRestarts, record),
         TriggerType.CombatTimeMs => _duration * MsPerSecond - record.value >= record.param,
         TriggerType.MoveStandChg or TriggerType.AddNewAbility => Counter(record.type) != record.value,
         // A distance of 0 means that none has been measured yet.
@@ -155,9 +166,30 @@ public struct ActionCounter : IComponent
         var type => HasCounter(type) && Counter(type) - record.value >= record.param,
     };
 
-    // A timer below its baseline has been reset since the snapshot, and counts from that restart.
-    private static bool HasRunFor(double time, in TriggerRecord record) =>
-        (time < record.value ? time : time - record.value) >= record.param;
+    /// <summary>
+    /// A timer that was reset since the snapshot counts from its restart. Below its baseline it plainly was; at or above
+    /// it, only the count of resets that the snapshot kept tells: otherwise a timer that restarted and passed the baseline
+    /// again would fire only once it had run the baseline's length beyond the threshold.
+    /// </summary>
+    private static bool HasRunFor(double time, int restarts, in TriggerRecord record)
+    {
+        var restarted = time < record.value || (byte)restarts != record.intervalVal;
+        return (restarted ? time : time - record.value) >= record.param;
+    }
+
+    private static void Restart(ref double timer, ref int restarts)
+    {
+        if (timer != 0)
+            restarts++;
+        timer = 0;
+    }
+
+    private readonly int? Restarts(TriggerType type) => type switch
+    {
+        TriggerType.MoveTime or TriggerType.MoveTimeMs => _moveRestarts,
+        TriggerType.StandTime or TriggerType.StandTimeMS => _standRestarts,
+        _ => null,
+    };
 
     private static int Floor(double time) => double.IsInfinity(time) ? int.MinValue : (int)Math.Floor(time);
 

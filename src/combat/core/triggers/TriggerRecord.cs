@@ -12,7 +12,10 @@ public struct TriggerRecord
     /// <summary>The counter at the last snapshot; for the types that take none, a time, a buff id or an amount.</summary>
     public int value;
 
-    /// <summary>How far a snapshot moves the threshold of a stat-change condition.</summary>
+    /// <summary>
+    /// How far a snapshot moves the threshold of a stat-change condition. For a moving or standing timer, which a condition
+    /// of no other kind uses it for, the count of the timer's resets that the snapshot saw, to its low 8 bits.
+    /// </summary>
     public byte intervalVal;
 
     /// <summary>The threshold; for a stat-change condition, the stat index.</summary>

@@ -101,6 +101,23 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(TriggerType.MoveTime, TriggerType.StandTime, 15, 3)]
+    [InlineData(TriggerType.StandTime, TriggerType.MoveTime, 16, 3)]
+    [InlineData(TriggerType.StandTime, TriggerType.MoveTime, 19, 3000)]
+    [InlineData(TriggerType.MoveTime, TriggerType.StandTime, 21, 3000)]
+    public void ARestartedTimerCountsFromItsRestartAlsoPastItsBaseline(TriggerType timer, TriggerType other, params int[] config)
+    {
+        _counter.Count(timer, 2.5f);
+        Watch(config);
+
+        _counter.Count(other, 1f);
+        _counter.Count(timer, 2.75f);
+        Assert.False(Fires);
+        _counter.Count(timer, 0.25f);
+        Assert.True(Fires);
+    }
+
+    [Theory]
     [InlineData(1, 0, false)]
     [InlineData(1, 5, true)]
     [InlineData(1, 6, false)]
