@@ -4,7 +4,7 @@ namespace Throng.Combat.Tests;
 
 public sealed class BuffWeaponTests : BuffFixture
 {
-    private const int Gun = 501, FireShot = 300001, IceShot = 300002;
+    private const int Gun = 501, Cannon = 502, FireShot = 300001, IceShot = 300002;
 
     private readonly Entity _weapon;
 
@@ -46,6 +46,19 @@ public sealed class BuffWeaponTests : BuffFixture
 
         Assert.Equal((2, 0, 10), (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Weapon.reloadCd, Weapon.remainingAmmo));
         Assert.Equal((false, true), (Entities.Exists(old), Entities.Exists(other)));
+    }
+
+    [Fact]
+    public void EveryShooterThatTheBuffNamesHasItsBulletChosen()
+    {
+        var cannon = NewWeapon(Cannon);
+        Entity[] weapons = [_weapon, cannon];
+        foreach (var weapon in weapons)
+            Entities.Add<SelectBulletWhenShoot>(weapon);
+
+        Give(Define(new BuffChangeBulletDef { ShooterId = [Gun, 0, Cannon] }), times: 2);
+
+        Assert.Equal([2, 2], weapons.Select(weapon => Entities.Get<SelectBulletWhenShoot>(weapon).Index));
     }
 
     [Fact]
@@ -215,8 +228,8 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal(reload, Weapon.reloadCd);
     }
 
-    private Entity NewWeapon() => Entities.New()
-        .With(new BulletShooterData { bulletShooterDefId = Gun, clipCapacity = 10, reloadCd = 5, reloadCdMax = 5 })
+    private Entity NewWeapon(int shooterId = Gun) => Entities.New()
+        .With(new BulletShooterData { bulletShooterDefId = shooterId, clipCapacity = 10, reloadCd = 5, reloadCdMax = 5 })
         .With(new TagData(Fire))
         .With(new SourceEntity(Unit))
         .With(new Instigator(Unit));

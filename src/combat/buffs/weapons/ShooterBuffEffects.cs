@@ -25,12 +25,15 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         var random = CombatRandom.FromTime(World.Time.ElapsedTime);
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
-            var effect = buff.Effect<BuffChangeBullet>();
-            // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
-            if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
-                continue;
-            if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
-                SelectBullet(shooter, effect, buff.Data);
+            // Each shooter that the buff names has an entry, rolled for and switched on its own.
+            foreach (var effect in buff.Effects<BuffChangeBullet>())
+            {
+                // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
+                if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
+                    continue;
+                if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
+                    SelectBullet(shooter, effect, buff.Data);
+            }
         }
     }
 

@@ -57,7 +57,11 @@ public struct BuffAddBulletAttr : IComponent
 }
 
 /// <summary>Switches the bullet that a shooter fires.</summary>
-public struct BuffChangeBullet : IComponent
+/// <remarks>
+/// One entry for each shooter that the effect names: as a single component, a buff naming several shooters kept only the
+/// last, and the bullets of the others never changed.
+/// </remarks>
+public struct BuffChangeBullet : IBufferElement
 {
     public int ShooterId;
     public bool ResetShooterCd;

@@ -5,18 +5,17 @@ internal sealed partial class BuffTemplateBuilder
 {
     private void AddBulletSwitch(IBuffChangeBulletDef def)
     {
-        // A buff holds one such component, so only the last shooter counts.
-        var shooterId = def.ShooterId.LastOrDefault(id => id > 0);
-        if (shooterId == 0)
-            return;
-        buff.Add(new BuffChangeBullet
+        foreach (var shooterId in def.ShooterId.Where(id => id > 0))
         {
-            ShooterId = shooterId,
-            ResetShooterCd = def.ResetShooterCd == 1,
-            RemoveTag = new(def.RemoveTagBullet),
-            OpenAction = [.. def.OpenAction],
-            ResetRate = def.ResetCdRate,
-        });
+            buff.Append(new BuffChangeBullet
+            {
+                ShooterId = shooterId,
+                ResetShooterCd = def.ResetShooterCd == 1,
+                RemoveTag = new(def.RemoveTagBullet),
+                OpenAction = [.. def.OpenAction],
+                ResetRate = def.ResetCdRate,
+            });
+        }
     }
 
     private void AddBulletChanges(IBuffBulletAttrChangeDef def)
