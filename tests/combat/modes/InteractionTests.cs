@@ -108,6 +108,48 @@ public sealed class InteractionTests : ModeFixture
     }
 
     [Fact]
+    public void AGroupOfRowsThatMayNotRepeatStillPlacesThem()
+    {
+        const int Group = 3;
+        AddRecords(new CombatInteractionDef { Id = 31 }, new CombatInteractionDef { Id = 32 });
+        foreach (var interaction in (int[])[31, 32])
+            Context.InteractionGroupDefs.Add(new InteractionGroupDef { Group = Group, Type = 1, Weight = 1, InteractionId = interaction });
+
+        var placed = PlaceFrom(Group);
+
+        Assert.Contains(Entities.Get<Interactable>(placed).Id, (int[])[31, 32]);
+        Assert.False(Entities.Has<DyingTag>(placed));
+    }
+
+    [Fact]
+    public void EveryRowOfAWeightedGroupIsDrawn()
+    {
+        const int Group = 4;
+        AddRecords(new CombatInteractionDef { Id = 41 }, new CombatInteractionDef { Id = 42 });
+        foreach (var interaction in (int[])[41, 42])
+            Context.InteractionGroupDefs.Add(new InteractionGroupDef { Group = Group, Type = 1, Weight = 1, InteractionId = interaction });
+
+        var placed = Enumerable.Range(0, 20).Select(_ => Entities.Get<Interactable>(PlaceFrom(Group, interactionType: 1)).Id);
+
+        Assert.Equal([41, 42], placed.Distinct().Order());
+    }
+
+    [Fact]
+    public void ARecordedGroupPlacesEachRowThatMayNotRepeatOnce()
+    {
+        const int Group = 2, Repeatable = 21, Once = 22;
+        AddRecords(new CombatInteractionDef { Id = Repeatable }, new CombatInteractionDef { Id = Once });
+        Context.InteractionGroupDefs.AddRange(
+            new InteractionGroupDef { Id = 1, Group = Group, Type = 2, Weight = 1, InteractionId = Repeatable },
+            new InteractionGroupDef { Id = 2, Group = Group, Type = 1, Weight = 3, InteractionId = Once });
+
+        var placed = Enumerable.Range(0, 20).Select(_ => Entities.Get<Interactable>(PlaceFrom(Group)).Id).ToArray();
+
+        Assert.Equal(1, placed.Count(id => id == Once));
+        Assert.Equal(placed, Context.SpawnedInteraction[Group]);
+    }
+
+    [Fact]
     public void AHostageCountsEachDeathOnceAndGoesFreeAtTheNext()
     {
         Entity hostage = UnitAt(1, 0).With<PlayAnimation>().With(new HostageTag { Condition = [3, 2], Range = [10], AnimationDur = 0.2f });
@@ -136,8 +178,13 @@ public sealed class InteractionTests : ModeFixture
     private Entity Place(CombatInteractionDef def)
     {
         AddRecords(def);
+        return PlaceFrom(1);
+    }
+
+    private Entity PlaceFrom(int group, int interactionType = 0)
+    {
         Entity entity = UnitAt(5, 0).With<EnemyTag>();
-        InteractionUtils.AddInteraction(Context, Entities, entity, interactionGroup: 1, interactionType: 0);
+        InteractionUtils.AddInteraction(Context, Entities, entity, group, interactionType);
         return entity;
     }
 

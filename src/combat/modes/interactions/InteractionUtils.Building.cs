@@ -60,12 +60,16 @@ public static partial class InteractionUtils
         var mode = (PickMode)rows[0].Type;
         if (mode == PickMode.First)
             return rows[0].InteractionId;
-        if (interactionType == 0)
-            rows.RemoveAll(row => (PickMode)row.Type == PickMode.Weighted && (spawnedIds is null || spawnedIds.Contains(row.Id)));
+        // A row of type 1 is left out once it has been placed. With no list nothing has been, so a group of such rows still
+        // places; and the list holds interaction ids, so a row is known by its interaction, not by its row id.
+        if (interactionType == 0 && spawnedIds is not null)
+            rows.RemoveAll(row => (PickMode)row.Type == PickMode.Weighted && spawnedIds.Contains(row.InteractionId));
         if (mode is not (PickMode.Weighted or PickMode.WeightedAndRecorded) || rows.Count == 0)
             return NoInteraction;
 
-        var random = new XorShiftRandom((uint)GlobalRandom.Range(1, PickSeedLimit));
+        // Spread through the integer hash: one step of a seed below 10000 stays under 5/8 of the range, so the draw would
+        // never reach the last rows of the weights, and of two equal rows only the first would ever be placed.
+        var random = XorShiftRandom.FromIndex((uint)GlobalRandom.Range(1, PickSeedLimit));
         return rows[DropItemOnDeadSystem.LuckDraw([.. rows.Select(row => row.Weight)], random)].InteractionId;
     }
 

@@ -66,6 +66,7 @@ public interface ICombatInteractionDef
 /// <summary>One row of an interaction group: a weighted choice of an interaction record.</summary>
 public interface IInteractionGroupDef
 {
+    /// <summary>Row id. A placed row is known by its <see cref="InteractionId"/>, which is what the combat records.</summary>
     int Id { get; }
 
     /// <summary>Group number; the rows of one group form one choice.</summary>
