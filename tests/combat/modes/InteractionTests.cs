@@ -111,9 +111,7 @@ public sealed class InteractionTests : ModeFixture
     public void AGroupOfRowsThatMayNotRepeatStillPlacesThem()
     {
         const int Group = 3;
-        AddRecords(new CombatInteractionDef { Id = 31 }, new CombatInteractionDef { Id = 32 });
-        foreach (var interaction in (int[])[31, 32])
-            Context.InteractionGroupDefs.Add(new InteractionGroupDef { Group = Group, Type = 1, Weight = 1, InteractionId = interaction });
+        AddUnrecordedGroup(Group, 31, 32);
 
         var placed = PlaceFrom(Group);
 
@@ -125,9 +123,7 @@ public sealed class InteractionTests : ModeFixture
     public void EveryRowOfAWeightedGroupIsDrawn()
     {
         const int Group = 4;
-        AddRecords(new CombatInteractionDef { Id = 41 }, new CombatInteractionDef { Id = 42 });
-        foreach (var interaction in (int[])[41, 42])
-            Context.InteractionGroupDefs.Add(new InteractionGroupDef { Group = Group, Type = 1, Weight = 1, InteractionId = interaction });
+        AddUnrecordedGroup(Group, 41, 42);
 
         var placed = Enumerable.Range(0, 20).Select(_ => Entities.Get<Interactable>(PlaceFrom(Group, interactionType: 1)).Id);
 
@@ -179,6 +175,16 @@ public sealed class InteractionTests : ModeFixture
     {
         AddRecords(def);
         return PlaceFrom(1);
+    }
+
+    /// <summary>Rows of type 1 of equal weight, one for each interaction.</summary>
+    private void AddUnrecordedGroup(int group, params int[] interactions)
+    {
+        foreach (var interaction in interactions)
+        {
+            AddRecords(new CombatInteractionDef { Id = interaction });
+            Context.InteractionGroupDefs.Add(new InteractionGroupDef { Group = group, Type = 1, Weight = 1, InteractionId = interaction });
+        }
     }
 
     private Entity PlaceFrom(int group, int interactionType = 0)
