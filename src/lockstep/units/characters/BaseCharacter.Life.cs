@@ -145,5 +145,9 @@ public partial class BaseCharacter
     }
 
     /// <summary>So many items of a drop group.</summary>
-    public sealed record HpDrop(int DropId, int Num);
+    public sealed record HpDrop(int DropId, int Num)
+    {
+        public readonly int DropId = DropId;
+        public readonly int Num = Num;
+    }
 }
