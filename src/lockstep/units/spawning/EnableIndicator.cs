@@ -3,12 +3,10 @@ namespace GamePlay.Logic.Combat;
 /// <summary>The warning marker that stands where a delayed unit will appear, and brings it in when its time is up.</summary>
 public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>, INeedPresentation, IUpdatable
 {
-    private CoolDown _enableCd;
-
     /// <summary>Configured, but not yet enabled.</summary>
-    public Versioned<IPooledObject> Unit { get; set; }
+    public Versioned<IPooledObject> Unit;
 
-    public ref CoolDown EnableCd => ref _enableCd;
+    public CoolDown EnableCd;
 
     public PipelineFlags PipelineFlag { get; set; }
 
@@ -38,7 +36,7 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
             return;
         }
 
-        if (!_enableCd.ColdDown(dt))
+        if (!EnableCd.ColdDown(dt))
             return;
 
         (unit as ITransform)?.WorldTransform = WorldTransform;
@@ -52,7 +50,7 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
         this.DisableTransform();
         PipelineFlag = 0;
         Unit = default;
-        _enableCd = CoolDown.Zero;
+        EnableCd = CoolDown.Zero;
     }
 
     protected override void OnCreate()
