@@ -8,19 +8,19 @@ public sealed partial class Buff
     private CoolDown _decreaseTimer;
     private bool _initiated;
 
-    public BuffStackMode StackMode { get; private set; }
+    public BuffStackMode StackMode;
 
     /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
-    public int StackCount { get; private set; }
+    public int StackCount;
 
-    public int MaxStackCount { get; private set; }
+    public int MaxStackCount;
 
     /// <summary>The lifetime of the current stack.</summary>
     public CoolDown DecreaseTimer => _decreaseTimer;
 
-    public ITrigger? IncreaseTrigger { get; private set; }
+    public ITrigger? IncreaseTrigger;
 
-    public ITrigger? DecreaseTrigger { get; private set; }
+    public ITrigger? DecreaseTrigger;
 
     private bool IsFrozen => BuffOwner!.IsNotAlive() && (BuffAddType)Def.AddType == BuffAddType.None;
 

@@ -31,11 +31,11 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
     public IAbilityDef? BelongsToAbilityDef => null;
 
     /// <summary>The ability that the buff's damage counts for.</summary>
-    public IAbilityDef? AbilityDef { get; set; }
+    public IAbilityDef? AbilityDef;
 
     public Versioned<ICombatLogicUnit> Instigator { get; set; }
 
-    public IBuffOwner? BuffOwner { get; private set; }
+    public IBuffOwner? BuffOwner;
 
     public uint FromId { get; set; }
 
@@ -45,14 +45,14 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public int BuffGroup { get; set; }
 
-    public int Level { get; private set; }
+    public int Level;
 
-    public BuffPurityState BuffPurityState { get; private set; }
+    public BuffPurityState BuffPurityState;
 
     /// <summary>The next pass of the <see cref="BuffSystem"/> is to take it away.</summary>
-    public bool NeedRemove { get; set; }
+    public bool NeedRemove;
 
-    public CompositeAttributeCollection AttributeCollection { get; }
+    public readonly CompositeAttributeCollection AttributeCollection;
 
     IAttributeCollection IAttributeOwner.AttributeCollection => AttributeCollection;
 
