@@ -11,10 +11,10 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     private readonly List<int> _stopping = [];
 
     /// <summary>The most sounds of a queue that play at once. A queue without an entry has no limit.</summary>
-    public Dictionary<AudioQueue, int> QueueMaxSize { get; } = [];
+    public readonly Dictionary<AudioQueue, int> QueueMaxSize = [];
 
     /// <summary>The least gap between two starts of one sound of a queue, as a share of its clip's length.</summary>
-    public Dictionary<AudioQueue, float> QueueClipInterval { get; } = [];
+    public readonly Dictionary<AudioQueue, float> QueueClipInterval = [];
 
     private static IResourceLoader Loader => GamePlayLogicContext.Current.ResourceLoader;
 

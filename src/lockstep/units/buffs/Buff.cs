@@ -25,6 +25,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public int DefType => _buffDef?.Type ?? 0;
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     /// <summary>The ability, effect or buff that caused the add.</summary>
     public Versioned<object> DefParent { get; set; }
 
@@ -121,7 +122,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         if (Instigator.ValidValue is IHasExtraEffects giver)
             AttributeCollection.Inherited = giver.BuffAttributes.FindMatch(this);
 
-        _decreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
+        DecreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
         AddDamageOverTime(factory);
         CreateTriggers(factory);
         ConfigureView(factory.Reader);

@@ -57,6 +57,7 @@ public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDe
 
     public bool DontDestroyWhenDying;
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     public Brain Brain { get; }
 
     public FactionEnum BelongsToFaction { get; set; }

@@ -8,6 +8,7 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
 
     public CoolDown EnableCd;
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     public PipelineFlags PipelineFlag { get; set; }
 
     public List<IHierarchyTransform> Children { get; } = [];
