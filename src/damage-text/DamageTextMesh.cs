@@ -14,9 +14,9 @@ public sealed class DamageTextMesh
     private int _currentSpriteNumb;
     private int _currentVertIndex;
 
-    public Mesh mesh { get; } = new() { Name = "DamageText" };
+    public readonly Mesh mesh = new() { Name = "DamageText" };
 
-    public Material? material { get; private set; }
+    public Material? material;
 
     /// <summary>The mesh has changes that it has not been handed yet.</summary>
     public bool MeshDirty { get; private set; }

@@ -37,7 +37,11 @@ public sealed class LocalizedFont : Component
             UpdateFont();
     }
 
-    public sealed record Item(string locale, Font font);
+    public sealed record Item(string locale, Font font)
+    {
+        public readonly string locale = locale;
+        public readonly Font font = font;
+    }
 }
 
 /// <summary>Gives its object's image the sprite of the current locale.</summary>
@@ -58,7 +62,11 @@ public sealed class LocalizedImage : Component
         UpdateSprite();
     }
 
-    public sealed record Pair(string locale, Sprite image);
+    public sealed record Pair(string locale, Sprite image)
+    {
+        public readonly string locale = locale;
+        public readonly Sprite image = image;
+    }
 }
 
 /// <summary>Shows the object made for the current locale; without one, the object shown before, at first the first.</summary>
@@ -85,5 +93,9 @@ public sealed class LocalizedGameObject : Component
 
     // Serializable, so that the pairs of a clone point at the clone's own children.
     [Serializable]
-    public sealed record Pair(string locale, SceneObject obj);
+    public sealed record Pair(string locale, SceneObject obj)
+    {
+        public readonly string locale = locale;
+        public readonly SceneObject obj = obj;
+    }
 }

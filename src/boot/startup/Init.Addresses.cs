@@ -12,10 +12,10 @@ public sealed partial class Init
     private readonly List<string> _localBundles = [];
 
     /// <summary>The address service has named a catalogue for this build. No bundles are then downloaded ahead.</summary>
-    public static bool IsReview { get; set; }
+    public static bool IsReview;
 
     /// <summary>Lets the application rename the metadata manifest and the list of shipped bundles.</summary>
-    public static Func<string, string?>? GetChannelPropertyDelegate { get; set; }
+    public static Func<string, string?>? GetChannelPropertyDelegate;
 
     public static string AotManifestPath => GetChannelPropertyDelegate?.Invoke("aotManifestPath") ?? "buildData/aotbundle.txt";
 

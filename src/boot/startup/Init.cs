@@ -28,13 +28,13 @@ public sealed partial class Init : Component, IProgress<float>
     public static Init? Instance { get; set; }
 
     /// <summary>Set by the game's entry component when it is created, and awaited once.</summary>
-    public static Func<LoadingView, Task>? StartAction { get; set; }
+    public static Func<LoadingView, Task>? StartAction;
 
     /// <summary>Run in every frame.</summary>
-    public static Action? UpdateAction { get; set; }
+    public static Action? UpdateAction;
 
     /// <summary>Run when the boot component is destroyed.</summary>
-    public static Action? DestroyAction { get; set; }
+    public static Action? DestroyAction;
 
     /// <summary>Holds the assets that live as long as the application.</summary>
     public static Scope? ApplicationScope { get; set; }

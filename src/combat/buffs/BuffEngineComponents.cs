@@ -38,7 +38,16 @@ public struct ExtraBuffState : IComponent
     public InlineList31<ExtendAddBuffState> ExtraData;
 }
 
-public record struct ExtendAddBuffState(int BuffId, int AddDur = 0, int AddMaxStack = 0, int AddCurStack = 0);
+/// <summary>The bonuses that new buffs of one id get on a unit.</summary>
+public struct ExtendAddBuffState
+{
+    public int BuffId;
+    public int AddDur;
+    public int AddMaxStack;
+    public int AddCurStack;
+
+    public ExtendAddBuffState(int buffId) => BuffId = buffId;
+}
 
 /// <summary>A revive or life-saver charge of this buff was used.</summary>
 public struct PlayerUsedReviveWithBuffId : IComponent

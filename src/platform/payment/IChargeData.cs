@@ -28,11 +28,11 @@ public static partial class PlatformAPI
         public const int Confirmed = 0;
         public const int Unconfirmed = -1;
 
-        public int Code { get; set; } = Unconfirmed;
+        public int Code = Unconfirmed;
 
-        public string? Error { get; set; }
+        public string? Error;
 
         /// <summary>The delivered items; null when the server did not answer.</summary>
-        public List<object>? addIteam { get; set; }
+        public List<object>? addIteam;
     }
 }

@@ -65,9 +65,9 @@ public static partial class PlatformAPI
     public static void PayItem(IChargeData def, IReadOnlyDictionary<string, object?> orderData, Action<PayResult>? callback)
     {
         var data = PlatformData.Instance;
-        data.MChangedef = def;
-        data.MPayCallBack = callback;
-        data.MOrderData = orderData;
+        data.mChangedef = def;
+        data.mPayCallBack = callback;
+        data.mOrderData = orderData;
         _platformPlugins?.PayItem(def, orderData);
     }
 

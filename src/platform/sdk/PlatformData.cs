@@ -48,17 +48,17 @@ public sealed class PlatformData
     public string? SDKUsaEur;
 
     /// <summary>The name of the SDK's variant.</summary>
-    public string? SDKFlag { get; set; }
+    public string? SDKFlag;
 
     /// <summary>Sent as the body of each payment.</summary>
     public string PayPkgName = "";
 
     /// <summary>The pending payment's callback, item and order.</summary>
-    public Action<PlatformAPI.PayResult>? MPayCallBack { get; set; }
+    public Action<PlatformAPI.PayResult>? mPayCallBack;
 
-    public IChargeData? MChangedef { get; set; }
+    public IChargeData? mChangedef;
 
-    public IReadOnlyDictionary<string, object?>? MOrderData { get; set; }
+    public IReadOnlyDictionary<string, object?>? mOrderData;
 
     public bool IsQuaryOrder { get; set; }
 
@@ -118,8 +118,8 @@ public sealed class PlatformData
     /// <summary>Ends the pending payment. The callback is cleared first, since it may start the next one.</summary>
     internal void AnswerPayment(PlatformAPI.PayResult result)
     {
-        var callback = MPayCallBack;
-        MPayCallBack = null;
+        var callback = mPayCallBack;
+        mPayCallBack = null;
         callback?.Invoke(result);
     }
 }

@@ -120,7 +120,7 @@ public sealed class PlatformReceiver : Component
         if (Application.IsEditor)
             return;
         _pause++;
-        if (!paused && _pause >= FirstRealPauseNotification && Data.MPayCallBack is null)
+        if (!paused && _pause >= FirstRealPauseNotification && Data.mPayCallBack is null)
             QueryLostOrder(null, "").Forget();
     }
 
@@ -135,13 +135,16 @@ public sealed class PlatformReceiver : Component
     }
 
     /// <summary>A generic message of the SDK.</summary>
-    public sealed record CommonReceiveClass(string FunName, string? Arg)
+    public sealed class CommonReceiveClass
     {
+        public string FunName = "";
+        public string? Arg;
+
         internal static CommonReceiveClass Parse(string json)
         {
             var message = SdkJson.Parse(json);
             var hasArg = message.TryGetProperty(nameof(Arg), out var arg) && arg.ValueKind != JsonValueKind.Null;
-            return new CommonReceiveClass(message.Text(nameof(FunName)), hasArg ? arg.ToString() : null);
+            return new() { FunName = message.Text(nameof(FunName)), Arg = hasArg ? arg.ToString() : null };
         }
     }
 }

@@ -8,9 +8,9 @@ namespace Cheater.Scripts;
 public sealed class CheatTipAttribute(string? name = null, string? category = null) : Attribute
 {
     /// <summary>The label; the method's own name when absent.</summary>
-    public string? Name { get; } = name;
+    public readonly string? Name = name;
 
-    public string? Category { get; } = category;
+    public readonly string? Category = category;
 }
 
 /// <summary>Shows a parameter's dropdown.</summary>
@@ -26,8 +26,14 @@ public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 public sealed record CheatAction(
     string Name, List<Type> ArgTypes, List<string> ArgsNames, List<object?> DefaultArgs, Action<List<object?>> Action)
 {
+    public readonly string Name = Name;
+    public readonly List<Type> ArgTypes = ArgTypes;
+    public readonly List<string> ArgsNames = ArgsNames;
+    public readonly List<object?> DefaultArgs = DefaultArgs;
+    public readonly Action<List<object?>> Action = Action;
+
     /// <summary>Each parameter's first selection attribute, or null; the loader sets them.</summary>
-    public List<SelectItemAttribute?> SelectItemAttributes { get; set; } = [];
+    public List<SelectItemAttribute?> SelectItemAttributes = [];
 
     /// <summary>Runs the command on typed texts; one that does not convert stands for its parameter's default.</summary>
     public void Perform(IReadOnlyList<string> texts) => Action([.. texts.Select(ToArgument)]);

@@ -49,7 +49,7 @@ public sealed class PaymentTests : PhoneFixture
 
         Assert.Equal([0], _codes);
         Assert.Contains(Sent, call => call.EndsWith("""  "price":6.5,"currency_type":"美元"}""".Trim()));
-        Assert.NotNull(PlatformData.Instance.MPayCallBack);
+        Assert.NotNull(PlatformData.Instance.mPayCallBack);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class PaymentTests : PhoneFixture
 
         Assert.Equal([-1, -1], _codes);
         Assert.Empty(Sent);
-        Assert.Null(PlatformData.Instance.MPayCallBack);
+        Assert.Null(PlatformData.Instance.mPayCallBack);
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public sealed class PaymentTests : PhoneFixture
         Assert.Equal(results.Length, Errors.Count());
         Assert.Equal((0, 0, 0), (ServerChecks, GetTotalPayTimes(), Sent.Count));
         Assert.Empty(_codes);
-        Assert.NotNull(PlatformData.Instance.MPayCallBack);
+        Assert.NotNull(PlatformData.Instance.mPayCallBack);
     }
 
     [Theory]

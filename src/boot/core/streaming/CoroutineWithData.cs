@@ -7,9 +7,9 @@ public sealed class CoroutineWithData
 {
     public CoroutineWithData(Component owner, IEnumerator target) => Coroutine = owner.StartRoutine(Follow(target));
 
-    public Routine Coroutine { get; }
+    public readonly Routine Coroutine;
 
-    public object? Result { get; private set; }
+    public object? Result;
 
     private IEnumerator Follow(IEnumerator target)
     {

@@ -12,13 +12,13 @@ public static class StreamingAssetsReader
     public const int DefaultRetries = 3;
 
     /// <summary>Told the address and the error of a failed web read.</summary>
-    public static Action<string, string>? LoadErrorEvent { get; set; }
+    public static Action<string, string>? LoadErrorEvent;
 
     /// <summary>Seconds for each request of the routine and task forms.</summary>
-    public static int WebRequestTimeout { get; set; } = 10;
+    public static int WebRequestTimeout = 10;
 
     /// <summary>Gives the path where a patched copy of a file would lie.</summary>
-    public static Func<string, string?>? FilePathTransformer { get; set; }
+    public static Func<string, string?>? FilePathTransformer;
 
     public static string GetValidFilePath(string fileName) =>
         FilePathTransformer?.Invoke(fileName) is { } patched && File.Exists(patched)

@@ -91,8 +91,12 @@ public struct StatefulTriggerEvent : IBufferElement, IStatefulSimulationEvent<St
 }
 
 /// <summary>Tells the colliders of one entity apart.</summary>
-public readonly record struct ColliderKey(int Value) : IComparable<ColliderKey>
+public readonly record struct ColliderKey : IComparable<ColliderKey>
 {
+    public readonly int Value;
+
+    public ColliderKey(int value) => Value = value;
+
     public int CompareTo(ColliderKey other) => Value.CompareTo(other.Value);
 }
 

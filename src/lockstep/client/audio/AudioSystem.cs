@@ -11,10 +11,10 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     private readonly List<int> _stopping = [];
 
     /// <summary>The most sounds of a queue that play at once. A queue without an entry has no limit.</summary>
-    public Dictionary<AudioQueue, int> QueueMaxSize { get; } = [];
+    public readonly Dictionary<AudioQueue, int> QueueMaxSize = [];
 
     /// <summary>The least gap between two starts of one sound of a queue, as a share of its clip's length.</summary>
-    public Dictionary<AudioQueue, float> QueueClipInterval { get; } = [];
+    public readonly Dictionary<AudioQueue, float> QueueClipInterval = [];
 
     private static IResourceLoader Loader => GamePlayLogicContext.Current.ResourceLoader;
 
@@ -156,11 +156,25 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     private static bool HasLostItsUnit(Versioned<IDestroyable>? attachTo) => attachTo is { RawValue: not null, IsValid: false };
 
     /// <summary>A request for a sound, with the path chosen for it.</summary>
-    public readonly record struct PendingAudio(AudioPlayData AudioPlayData, IAudioDef AudioDef, int ResPathHash);
+    public readonly record struct PendingAudio(AudioPlayData AudioPlayData, IAudioDef AudioDef, int ResPathHash)
+    {
+        public readonly AudioPlayData AudioPlayData = AudioPlayData;
+        public readonly IAudioDef AudioDef = AudioDef;
+        public readonly int ResPathHash = ResPathHash;
+    }
 
     /// <summary>A sound from its start to its release.</summary>
     /// <param name="AudioSource">The output's id of the source that plays it.</param>
     public readonly record struct PlayingAudio(
         Versioned<IDestroyable>? AttachTo, IAudioDef AudioDef, int AudioSource, AudioClip AudioClip, AudioQueue Queue,
-        int ResPathHash, AudioStopHandler? StopHandler);
+        int ResPathHash, AudioStopHandler? StopHandler)
+    {
+        public readonly Versioned<IDestroyable>? AttachTo = AttachTo;
+        public readonly IAudioDef AudioDef = AudioDef;
+        public readonly int AudioSource = AudioSource;
+        public readonly AudioClip AudioClip = AudioClip;
+        public readonly AudioQueue Queue = Queue;
+        public readonly int ResPathHash = ResPathHash;
+        public readonly AudioStopHandler? StopHandler = StopHandler;
+    }
 }

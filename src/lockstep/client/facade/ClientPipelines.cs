@@ -4,14 +4,14 @@ namespace GamePlay.Client;
 public sealed class ClientPipelines
 {
     /// <summary>Views that outlive their units until their death has played.</summary>
-    public Pipeline<IAnimatable> DestroyWhenFinishAnimationQueue { get; } = new(PipelineFlags.DestroyWhenFinishAnimationQueue);
+    public readonly Pipeline<IAnimatable> DestroyWhenFinishAnimationQueue = new(PipelineFlags.DestroyWhenFinishAnimationQueue);
 
     /// <summary>Views that show a hit or an attack, and go back to their looping animation afterwards.</summary>
-    public Pipeline<IAnimatable> TriggeredAnimationQueue { get; } = new(PipelineFlags.TriggeredAnimationQueue);
+    public readonly Pipeline<IAnimatable> TriggeredAnimationQueue = new(PipelineFlags.TriggeredAnimationQueue);
 
-    public Pipeline<BaseVfxComponent> VfxComponentsQueue { get; } = new(PipelineFlags.VisualEffect);
+    public readonly Pipeline<BaseVfxComponent> VfxComponentsQueue = new(PipelineFlags.VisualEffect);
 
-    public Pipeline<IRenderable> ShadowQueue { get; } = new(PipelineFlags.Shadow);
+    public readonly Pipeline<IRenderable> ShadowQueue = new(PipelineFlags.Shadow);
 }
 
 /// <summary>What the client tells the host.</summary>

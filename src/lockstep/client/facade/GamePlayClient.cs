@@ -30,7 +30,7 @@ public sealed class GamePlayClient : IDisposable
     }
 
     /// <summary>The live client. It may be gone before its views are, so their teardown must do without it.</summary>
-    public static GamePlayClient? Instance { get; private set; }
+    public static GamePlayClient? Instance;
 
     /// <summary>The host's name for <see cref="Instance"/>.</summary>
     public static GamePlayClient? InstancePub => Instance;
@@ -39,11 +39,11 @@ public sealed class GamePlayClient : IDisposable
     public static GamePlayClient Current => Instance ?? throw new InvalidOperationException("no client is running");
 
     /// <summary>Empty until the battle is started.</summary>
-    public GamePlayLogicContext? GamePlayLogicContext { get; private set; }
+    public GamePlayLogicContext? GamePlayLogicContext;
 
-    public GamePlayClientConfig Config { get; set; }
-    public ClientPipelines ClientPipelines { get; set; }
-    public Gamepad Gamepad { get; set; }
+    public GamePlayClientConfig Config;
+    public ClientPipelines ClientPipelines;
+    public Gamepad Gamepad;
 
     /// <summary>Stops frames and motion while the picture stays. Only an offline battle can pause.</summary>
     public bool IsPaused

@@ -6,8 +6,8 @@ public sealed class MoveInputCommand : BasePooledObject, IPlayerInputCommand
     /// <summary>Angles and direction components travel as whole thousandths.</summary>
     public const float WireScale = 1000;
 
-    public Vector2 Direction { get; set; }
-    public CsJoystickState State { get; set; }
+    public Vector2 Direction;
+    public CsJoystickState State;
 
     public void Execute(CsInput input)
     {
@@ -23,8 +23,8 @@ public sealed class MoveInputCommand : BasePooledObject, IPlayerInputCommand
 /// <summary>Adds or removes an ability, its capacity or a buff.</summary>
 public sealed class AbilityCommand : BasePooledObject, IPlayerInputCommand
 {
-    public int AbilityId { get; set; }
-    public CsAbilityOp Op { get; set; }
+    public int AbilityId;
+    public CsAbilityOp Op;
 
     public void Execute(CsInput input)
     {
@@ -56,7 +56,7 @@ public sealed class TeammateRevivedCommand : BasePooledObject, IPlayerInputComma
 {
     private const int RevivedBuffId = 10000004;
 
-    public uint TargetUin { get; set; }
+    public uint TargetUin;
 
     public void Execute(CsInput input)
     {
@@ -71,8 +71,8 @@ public sealed class TeammateRevivedCommand : BasePooledObject, IPlayerInputComma
 /// <summary>Stops or starts a player between levels.</summary>
 public sealed class LevelCommand : BasePooledObject, IPlayerInputCommand
 {
-    public uint TargetUin { get; set; }
-    public CsLevelOp LevelOp { get; set; }
+    public uint TargetUin;
+    public CsLevelOp LevelOp;
 
     public void Execute(CsInput input)
     {

@@ -160,5 +160,9 @@ public sealed partial class LevelSystem
     }
 
     /// <summary>A hero's walk, and the speed that it gets back afterwards, in tenths.</summary>
-    public readonly record struct MoveStruct(Versioned<MoveToPositionCommand> Version, int Speed);
+    public readonly record struct MoveStruct(Versioned<MoveToPositionCommand> Version, int Speed)
+    {
+        public readonly Versioned<MoveToPositionCommand> Version = Version;
+        public readonly int Speed = Speed;
+    }
 }

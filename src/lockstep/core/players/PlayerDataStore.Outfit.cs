@@ -152,6 +152,10 @@ public sealed partial class PlayerDataStore
     /// <summary>The role attributes that feed one combat attribute, at a rate per ten thousand.</summary>
     public sealed record ConversionAttr(int AttrId, int[] AttrIds, int Percent)
     {
+        public readonly int AttrId = AttrId;
+        public readonly int[] AttrIds = AttrIds;
+        public readonly int Percent = Percent;
+
         // Peers round through single precision, so we must too.
         public int Convert(long roleValue) => (int)MathF.Ceiling((float)(roleValue * Percent) / AttributesStaticData.Wfb);
     }

@@ -131,5 +131,10 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
 
     /// <summary>A player of another team. <paramref name="CurAttrs"/> starts as a copy that the host may change.</summary>
     public sealed record EnemyData(
-        CsPworldPlayer CsPworldPlayer, Dictionary<int, AttrVal> Attrs, Dictionary<int, AttrVal> CurAttrs);
+        CsPworldPlayer CsPworldPlayer, Dictionary<int, AttrVal> Attrs, Dictionary<int, AttrVal> CurAttrs)
+    {
+        public readonly CsPworldPlayer CsPworldPlayer = CsPworldPlayer;
+        public readonly Dictionary<int, AttrVal> Attrs = Attrs;
+        public readonly Dictionary<int, AttrVal> CurAttrs = CurAttrs;
+    }
 }

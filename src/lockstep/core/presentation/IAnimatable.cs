@@ -12,7 +12,12 @@ public enum AnimationStatus
 }
 
 /// <summary>The animation that a view shows now.</summary>
-public readonly record struct AnimationPlayingState(string? Name, bool Playing, bool Loop);
+public readonly record struct AnimationPlayingState(string? Name, bool Playing, bool Loop)
+{
+    public readonly string? Name = Name;
+    public readonly bool Playing = Playing;
+    public readonly bool Loop = Loop;
+}
 
 /// <summary>The animations that the logic asks for.</summary>
 public static class AnimationNameHashes

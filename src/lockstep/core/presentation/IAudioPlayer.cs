@@ -20,20 +20,20 @@ public enum AudioQueue
 /// <summary>One sound to play.</summary>
 public readonly struct AudioPlayData(int audioId, IDestroyable? logicParent, AudioStopHandler? stopHandler, AudioQueue audioQueue)
 {
-    public int AudioId { get; } = audioId;
+    public readonly int AudioId = audioId;
 
     /// <summary>The object that the sound follows and ends with.</summary>
-    public Versioned<IDestroyable>? AttachTo { get; } = logicParent.ToVersioned();
+    public readonly Versioned<IDestroyable>? AttachTo = logicParent.ToVersioned();
 
-    public AudioQueue AudioQueue { get; } = audioQueue;
+    public readonly AudioQueue AudioQueue = audioQueue;
 
-    public AudioStopHandler? StopHandler { get; } = stopHandler;
+    public readonly AudioStopHandler? StopHandler = stopHandler;
 }
 
 /// <summary>Ends a playing sound early.</summary>
 public sealed class AudioStopHandler : BasePooledObject
 {
-    public bool Stop { get; set; }
+    public bool Stop;
 
     /// <summary>The logic has no use for these, so a host that does registers the type with the factory first.</summary>
     public static AudioStopHandler Get() => GamePlayLogicContext.Current.Factory.Create<AudioStopHandler>();

@@ -12,6 +12,8 @@ public enum ViewDeadVfxEnum : byte
 /// <summary>A colour that is added to a view's own.</summary>
 public record struct ViewColor(Vector4 color)
 {
+    public Vector4 color = color;
+
     public static readonly ViewColor Default = new(new Vector4(0, 0, 0, 1));
 }
 

@@ -14,15 +14,15 @@ public readonly struct VfxPlayData(
     Versioned<IRenderable> parent = default,
     Versioned<INeedPresentation> logicParent = default)
 {
-    public int ModelId { get; } = modelId;
+    public readonly int ModelId = modelId;
 
-    public fix2 Position { get; } = position;
+    public readonly fix2 Position = position;
 
-    public fix Rotation { get; } = rotation;
+    public readonly fix Rotation = rotation;
 
     /// <summary>The view to attach it to; the constructor fills it even with an empty handle.</summary>
-    public Versioned<IRenderable>? Parent { get; } = parent;
+    public readonly Versioned<IRenderable>? Parent = parent;
 
     /// <summary>The logic object that it belongs to.</summary>
-    public Versioned<INeedPresentation> LogicParent { get; } = logicParent;
+    public readonly Versioned<INeedPresentation> LogicParent = logicParent;
 }

@@ -9,6 +9,9 @@ public interface IHasTag
 /// <summary>A set of the tags 1 to 128. It is immutable: <c>unit.Tags += tags</c>, <c>unit.Tags -= tag</c>.</summary>
 public readonly record struct TagData(ulong Tag64, ulong Tag128)
 {
+    public readonly ulong Tag64 = Tag64;
+    public readonly ulong Tag128 = Tag128;
+
     /// <summary>Stands for every tag when added, and for none when removed or tested.</summary>
     public const byte AllTags = 255;
 

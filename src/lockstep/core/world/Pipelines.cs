@@ -6,39 +6,39 @@ public sealed class Pipelines : IDisposable
     /// <summary>Objects let go of during the step, in that order, for <see cref="GiveBackLetGo"/>.</summary>
     private readonly List<IPooledObject> _letGo = new(64);
 
-    public Pipeline<IMovableTransform> MovingTransformQueue { get; } = new(PipelineFlags.MovingTransform, 1024);
+    public readonly Pipeline<IMovableTransform> MovingTransformQueue = new(PipelineFlags.MovingTransform, 1024);
 
     /// <summary>Characters in their enter show. It shares its bit with the moving queue, so nothing is in both.</summary>
-    public Pipeline<IMovableTransform> MovingVFXTransformQueue { get; } = new(PipelineFlags.MovingTransform, 128);
+    public readonly Pipeline<IMovableTransform> MovingVFXTransformQueue = new(PipelineFlags.MovingTransform, 128);
 
-    public Pipeline<INeedPresentation> NeedPresentationQueue { get; } = new(PipelineFlags.NeedPresentation, 1024);
+    public readonly Pipeline<INeedPresentation> NeedPresentationQueue = new(PipelineFlags.NeedPresentation, 1024);
 
-    public Pipeline<Bullet> BulletQueue { get; } = new(PipelineFlags.Bullet, 256);
+    public readonly Pipeline<Bullet> BulletQueue = new(PipelineFlags.Bullet, 256);
 
-    public Pipeline<Bullet> HighMovingBulletQueue { get; } = new(PipelineFlags.HighSpeedBullet, 128);
+    public readonly Pipeline<Bullet> HighMovingBulletQueue = new(PipelineFlags.HighSpeedBullet, 128);
 
-    public Pipeline<Shooter> BulletShooters { get; } = new(PipelineFlags.BulletShooter, 256);
+    public readonly Pipeline<Shooter> BulletShooters = new(PipelineFlags.BulletShooter, 256);
 
-    public Pipeline<PickableItem> PickableItemQueue { get; } = new(PipelineFlags.PickableItem, 64);
+    public readonly Pipeline<PickableItem> PickableItemQueue = new(PipelineFlags.PickableItem, 64);
 
-    public Pipeline<BaseCharacter> BossCharacterQueue { get; } = new(PipelineFlags.BossCharacter, 512);
+    public readonly Pipeline<BaseCharacter> BossCharacterQueue = new(PipelineFlags.BossCharacter, 512);
 
-    public Pipeline<BaseCharacter> CharacterEnterShowQueue { get; } = new(PipelineFlags.EnterShow, 128);
+    public readonly Pipeline<BaseCharacter> CharacterEnterShowQueue = new(PipelineFlags.EnterShow, 128);
 
-    public Pipeline<IDestroyable> PendingDeadQueue { get; } = new(PipelineFlags.PendingDead, 512);
+    public readonly Pipeline<IDestroyable> PendingDeadQueue = new(PipelineFlags.PendingDead, 512);
 
-    public Pipeline<IDestroyable> DeadQueue { get; } = new(PipelineFlags.Dead, 512);
+    public readonly Pipeline<IDestroyable> DeadQueue = new(PipelineFlags.Dead, 512);
 
-    public Pipeline<Buff> BuffQueue { get; } = new(PipelineFlags.Buff, 1024);
+    public readonly Pipeline<Buff> BuffQueue = new(PipelineFlags.Buff, 1024);
 
-    public Pipeline<IUpdatable> Updatable { get; } = new(PipelineFlags.Updatable, 256);
+    public readonly Pipeline<IUpdatable> Updatable = new(PipelineFlags.Updatable, 256);
 
-    public Pipeline<IObstacle> Obstacles { get; } = new(PipelineFlags.Obstacle, 64);
+    public readonly Pipeline<IObstacle> Obstacles = new(PipelineFlags.Obstacle, 64);
 
     /// <summary>Hits for the damage numbers. Only the presentation empties it; a run without one must do so itself.</summary>
-    public List<DamageData> DamageDataQueue { get; } = new(256);
+    public readonly List<DamageData> DamageDataQueue = new(256);
 
-    public List<Brain> Brains { get; } = new(256);
+    public readonly List<Brain> Brains = new(256);
 
     /// <summary>Takes an object out of the queues that its kind can be in, as far as it still carries their bits.</summary>
     public void RemoveReferenceFromAllQueue(object? obj)

@@ -6,7 +6,7 @@ public sealed class MoveByDirectionCommand : WalkCommand, IMoveDirectionCommand
     public fix Radian { get; set; }
 
     /// <summary>How far the mover faces off its heading.</summary>
-    public fix FixedRadian { get; set; }
+    public fix FixedRadian;
 
     public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {

@@ -26,9 +26,9 @@ public sealed class MoveRotationThenByDirectionCommand : WalkCommand, IMoveDirec
 
     public fix Radian { get; set; }
 
-    public fix FixedRadian { get; set; }
+    public fix FixedRadian;
 
-    public fix AngularSpeed { get; set; }
+    public fix AngularSpeed;
 
     public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {

@@ -9,7 +9,7 @@ public sealed class AttractToInstigatorMovement : AttractionMovement
     private Versioned<ICombatLogicUnit> _instigator;
 
     /// <summary>The share of the remaining distance covered per second.</summary>
-    public fix speed { get; set; }
+    public fix speed;
 
     /// <summary>The unit to pull to. Without it, or once it has been recycled, the movement ends at once.</summary>
     public ICombatLogicUnit? instigator

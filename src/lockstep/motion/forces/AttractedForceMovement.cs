@@ -12,13 +12,13 @@ public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<I
         set => _attractedBy = new(value);
     }
 
-    public fix Radius { get; set; }
+    public fix Radius;
 
     /// <summary>Radians per second at the rim.</summary>
-    public fix AngularSpeed { get; set; }
+    public fix AngularSpeed;
 
     /// <summary>World units per second at the rim.</summary>
-    public fix RadialSpeed { get; set; }
+    public fix RadialSpeed;
 
     public override bool IsHighSpeed =>
         MotionHelper.IsHighSpeedAngular(AngularSpeed) || MotionHelper.IsHighSpeedLinear(RadialSpeed);

@@ -10,13 +10,13 @@ public sealed class EnterShowModelMovement : BaseForceMovement
 {
     private ViewSlide _slide;
 
-    public fix Distance { get; set; }
+    public fix Distance;
 
     /// <summary>Seconds.</summary>
-    public fix Duration { get; set; }
+    public fix Duration;
 
     /// <summary>A unit vector.</summary>
-    public fix2 Direction { get; set; }
+    public fix2 Direction;
 
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea) => false;
 

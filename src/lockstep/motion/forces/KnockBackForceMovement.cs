@@ -15,17 +15,17 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
     public CoolDown StunDuration;
 
     /// <summary>Seconds of stun in the running battle.</summary>
-    public static fix Stun { get; private set; } = LogicConst.KnockBackStunDuration;
+    public static fix Stun = LogicConst.KnockBackStunDuration;
 
-    public fix Distance { get; set; }
+    public fix Distance;
 
     /// <summary>Seconds of the push.</summary>
-    public fix Duration { get; set; }
+    public fix Duration;
 
-    public fix RemainingDistance { get; set; }
+    public fix RemainingDistance;
 
     /// <summary>A unit vector.</summary>
-    public fix2 Direction { get; set; }
+    public fix2 Direction;
 
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {

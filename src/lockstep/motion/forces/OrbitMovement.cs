@@ -25,23 +25,23 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
     private fix _accelerationTimeClient;
 
     /// <summary>The smallest radius, also when the orbit shrinks.</summary>
-    public fix InitialRadius { get; set; }
+    public fix InitialRadius;
 
-    public fix TargetRadius { get; set; }
+    public fix TargetRadius;
 
     /// <summary>Radians per second; the cap when accelerating.</summary>
-    public fix AngularSpeed { get; set; }
+    public fix AngularSpeed;
 
     /// <summary>World units per second; negative shrinks the orbit.</summary>
-    public fix RadialSpeed { get; set; }
+    public fix RadialSpeed;
 
-    public fix AngularInitialSpeed { get; set; }
+    public fix AngularInitialSpeed;
 
     /// <summary>Radians per second squared; 0 turns at <see cref="AngularSpeed"/> from the start.</summary>
-    public fix AngularAccelerationSpeed { get; set; }
+    public fix AngularAccelerationSpeed;
 
     /// <summary>When unset, the first step takes the mover's rotation.</summary>
-    public fix? InitialAngle { get; set; }
+    public fix? InitialAngle;
 
     /// <summary>The moving centre. Once that unit has been recycled it reads as null, and the orbit stays where it was.</summary>
     public ITransform? CenterTransform

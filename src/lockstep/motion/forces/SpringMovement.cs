@@ -16,17 +16,17 @@ public sealed class SpringMovement : BaseForceMovement
     private Vector2? _apex;
     private Vector2? _landing;
 
-    public fix UpSpeed { get; set; }
+    public fix UpSpeed;
 
-    public fix ForwardSpeed { get; set; }
+    public fix ForwardSpeed;
 
-    public fix Gravity { get; set; }
+    public fix Gravity;
 
     /// <summary>Seconds.</summary>
-    public fix Duration { get; set; }
+    public fix Duration;
 
     /// <summary>Right, left or none.</summary>
-    public fix2 Dir { get; private set; }
+    public fix2 Dir;
 
     private bool IsLogicFinished => _moveTimer > Duration;
 

@@ -5,7 +5,7 @@ namespace GamePlay.Logic.Motion;
 /// <summary>Puts its mover on a point at once.</summary>
 public sealed class TeleportMoveCommand : BaseForceMovement
 {
-    public fix2 Position { get; set; }
+    public fix2 Position;
 
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {

@@ -18,7 +18,17 @@ public sealed class MapSerializeData
 }
 
 /// <summary>A static obstacle: a <paramref name="Box"/> or a circle of radius <paramref name="Circle"/>.</summary>
-public record struct ObstacleData(Transform2D WorldTransform, ColliderShape ColliderShape, BoxData Box, fix Circle);
+public record struct ObstacleData(Transform2D WorldTransform, ColliderShape ColliderShape, BoxData Box, fix Circle)
+{
+    public Transform2D WorldTransform = WorldTransform;
+    public ColliderShape ColliderShape = ColliderShape;
+    public BoxData Box = Box;
+    public fix Circle = Circle;
+}
 
 /// <summary>A box relative to its obstacle's position, with a turn in radians.</summary>
-public record struct BoxData(FixAABB Box, fix Rotation);
+public record struct BoxData(FixAABB Box, fix Rotation)
+{
+    public FixAABB Box = Box;
+    public fix Rotation = Rotation;
+}

@@ -3,6 +3,7 @@ namespace GamePlay.Logic.Map;
 /// <summary>A rock or a wall of the map. It never moves.</summary>
 public sealed class ObstacleStaticUnit : BasePooledObject, IObstacle, ISpatialAgent, IConfigurable<ObstacleData>
 {
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     public List<IHierarchyTransform> Children { get; } = [];
 
     public Transform2D WorldTransform { get; set; }

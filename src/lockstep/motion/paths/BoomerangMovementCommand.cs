@@ -15,7 +15,7 @@ public sealed class BoomerangMovementCommand : PathCommand, ICanChangeMovementRa
     private float _smoothingTime;
 
     /// <summary>The distance from the start, by outward progress.</summary>
-    public SampledCurve? Curve { get; set; }
+    public SampledCurve? Curve;
 
     public override void Configure(ICombatEffectDef def, ObjectFactory factory)
     {

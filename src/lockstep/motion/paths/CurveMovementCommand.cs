@@ -21,26 +21,26 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     private fix _smoothingTime;
 
     /// <summary>The offset along the heading, by progress.</summary>
-    public SampledCurve? CurveX { get; set; }
+    public SampledCurve? CurveX;
 
     /// <summary>The offset across the heading, by progress.</summary>
-    public SampledCurve? CurveY { get; set; }
+    public SampledCurve? CurveY;
 
     /// <summary>Seconds, before the speed factor; 0 takes a bullet's remaining lifetime.</summary>
-    public fix Duration { get; set; }
+    public fix Duration;
 
-    public fix2 PositionMultiplier { get; set; }
+    public fix2 PositionMultiplier;
 
-    public StretchModeEnum StretchMode { get; set; }
+    public StretchModeEnum StretchMode;
 
     /// <summary>The target distances (near, far) between which the arc grows from flat to full; (0, 0) keeps it full.</summary>
-    public fix2 DistRangeToElevation { get; set; }
+    public fix2 DistRangeToElevation;
 
     /// <summary>The target of the stretch; <see cref="MathUtils.Invalid2"/> while there is none.</summary>
     public fix2 Position { get; set; }
 
     /// <summary>Called by each step that hardly moves the mover.</summary>
-    public Action<IMovableTransform>? OnMoveCompleted { get; set; }
+    public Action<IMovableTransform>? OnMoveCompleted;
 
     private bool HasTarget => StretchMode != StretchModeEnum.None && Position.IsValid();
 

@@ -10,15 +10,15 @@ public sealed class SpiralMovementCommand : PathCommand
     private fix _radiusMultiplier;
     private float _smoothingTime;
 
-    public SampledCurve? CurveRadius { get; set; }
+    public SampledCurve? CurveRadius;
 
     /// <summary>A factor on <see cref="InitialScale"/>; without it the mover's scale becomes 1.</summary>
-    public SampledCurve? CurveScale { get; set; }
+    public SampledCurve? CurveScale;
 
     /// <summary>Seconds.</summary>
-    public fix Duration { get; set; }
+    public fix Duration;
 
-    public fix InitialScale { get; set; }
+    public fix InitialScale;
 
     public override void Configure(ICombatEffectDef def, ObjectFactory factory)
     {

@@ -12,12 +12,17 @@ public enum ColliderShape : byte
 
 public record struct CircleCollider(fix Radius)
 {
+    public fix Radius = Radius;
+
     public static CircleCollider operator *(CircleCollider circle, fix scale) => new(circle.Radius * scale);
 }
 
 /// <summary>A box around the shape's centre, with a turn of its own in radians.</summary>
 public record struct BoxCollider(FixAABB Box, fix Rotation)
 {
+    public FixAABB Box = Box;
+    public fix Rotation = Rotation;
+
     public static BoxCollider operator *(BoxCollider box, fix scale) => box with { Box = box.Box * scale };
 }
 

@@ -5,6 +5,10 @@ public static partial class PhysicsMath
     /// <summary>How two shapes overlap: A leaves B by moving <paramref name="Depth"/> along <paramref name="NormalA"/>.</summary>
     public readonly record struct HitResult(fix2 NormalA, fix2 NormalB, fix Depth)
     {
+        public readonly fix2 NormalA = NormalA;
+        public readonly fix2 NormalB = NormalB;
+        public readonly fix Depth = Depth;
+
         internal HitResult Swapped => new(NormalB, NormalA, Depth);
     }
 

@@ -26,7 +26,12 @@ public sealed class DynamicGridContainer : IDisposable
         _extentArray = BuildRingOffsets(_maxRadius, cellSize);
     }
 
-    public readonly record struct PermutationData(fix2 Position, object Data, fix Radius);
+    public readonly record struct PermutationData(fix2 Position, object Data, fix Radius)
+    {
+        public readonly fix2 Position = Position;
+        public readonly object Data = Data;
+        public readonly fix Radius = Radius;
+    }
 
     /// <summary>Sizes the grid in world units. It has no cells before the first call.</summary>
     public void UpdateWorldBounds(int width, int height)

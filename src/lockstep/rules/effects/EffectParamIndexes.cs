@@ -14,6 +14,8 @@ public static class EffectParamIndexes
 /// <summary>A position in <see cref="ICombatEffectDef.Ints"/>.</summary>
 public readonly record struct IntIndex(int Value)
 {
+    public readonly int Value = Value;
+
     public static implicit operator IntIndex(int value) => new(value);
 
     public int GetOr(ICombatEffectDef def, int fallback) => def.Ints.GetOr(Value, fallback);
@@ -22,6 +24,8 @@ public readonly record struct IntIndex(int Value)
 /// <summary>A position in <see cref="ICombatEffectDef.Bytes"/>.</summary>
 public readonly record struct ByteIndex(int Value)
 {
+    public readonly int Value = Value;
+
     public static implicit operator ByteIndex(int value) => new(value);
 
     public byte GetOr(ICombatEffectDef def, byte fallback) => def.Bytes.GetOr(Value, fallback);
@@ -30,6 +34,8 @@ public readonly record struct ByteIndex(int Value)
 /// <summary>A position in <see cref="ICombatEffectDef.Fixs"/>.</summary>
 public readonly record struct FloatIndex(int Value)
 {
+    public readonly int Value = Value;
+
     public static implicit operator FloatIndex(int value) => new(value);
 
     public fix GetOr(ICombatEffectDef def, float fallback) => def.Fixs.GetOr(Value, (fix)fallback);
@@ -38,6 +44,8 @@ public readonly record struct FloatIndex(int Value)
 /// <summary>A position in <see cref="ICombatEffectDef.Strings"/>.</summary>
 public readonly record struct StringIndex(int Value)
 {
+    public readonly int Value = Value;
+
     public static implicit operator StringIndex(int value) => new(value);
 
     public string GetOr(ICombatEffectDef def, string fallback) => def.Strings.GetOr(Value, fallback);

@@ -73,7 +73,12 @@ public enum EdgeEnum
 }
 
 /// <summary>A unit's velocity at the edge of the map, and the velocity with which it would bounce off.</summary>
-public readonly record struct BounceEdgeInfo(fix2 IncidentDir, fix2 ReflectionDir, EdgeEnum EdgeFlag);
+public readonly record struct BounceEdgeInfo(fix2 IncidentDir, fix2 ReflectionDir, EdgeEnum EdgeFlag)
+{
+    public readonly fix2 IncidentDir = IncidentDir;
+    public readonly fix2 ReflectionDir = ReflectionDir;
+    public readonly EdgeEnum EdgeFlag = EdgeFlag;
+}
 
 /// <summary>The conditions on a unit's health that a trigger can wait for.</summary>
 [Flags]
@@ -87,7 +92,10 @@ public enum HealthChangeEnum
 }
 
 /// <summary>The health condition that was met.</summary>
-public readonly record struct HealthChange(HealthChangeEnum HealthChangeFlag);
+public readonly record struct HealthChange(HealthChangeEnum HealthChangeFlag)
+{
+    public readonly HealthChangeEnum HealthChangeFlag = HealthChangeFlag;
+}
 
 /// <summary>The steps of a buff's life.</summary>
 [Flags]
@@ -101,7 +109,15 @@ public enum BuffLifecycle
 }
 
 /// <summary>The step that a buff has reached.</summary>
-public readonly record struct BuffChange(int BuffId, BuffLifecycle BuffChangeFlag);
+public readonly record struct BuffChange(int BuffId, BuffLifecycle BuffChangeFlag)
+{
+    public readonly int BuffId = BuffId;
+    public readonly BuffLifecycle BuffChangeFlag = BuffChangeFlag;
+}
 
 /// <summary>How a hit turned out, and the tags of its damage.</summary>
-public readonly record struct DamageResultInfo(DamageResultFlags ResultFlags, TagData Tags);
+public readonly record struct DamageResultInfo(DamageResultFlags ResultFlags, TagData Tags)
+{
+    public readonly DamageResultFlags ResultFlags = ResultFlags;
+    public readonly TagData Tags = Tags;
+}

@@ -13,7 +13,7 @@ public static class AttributesStaticData
 
     private static bool[] _isWfb = [];
 
-    public static Dictionary<int, (int Min, int Max)> AttrMinMax { get; } = [];
+    public static readonly Dictionary<int, (int Min, int Max)> AttrMinMax = [];
 
     public static void Init(List<IAttrDef> attrDefs)
     {

@@ -5,7 +5,7 @@ public sealed class LinkedAttributeCollection(AttributeCollection upstream, Attr
 {
     private int _refCount;
 
-    public AttributeCollection Attributes { get; } = downstream;
+    public readonly AttributeCollection Attributes = downstream;
 
     public void Increase()
     {

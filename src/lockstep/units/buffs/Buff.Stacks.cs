@@ -5,22 +5,21 @@ public sealed partial class Buff
 {
     private readonly EventHandler _onIncreaseTrigger;
     private readonly EventHandler _onDecreaseTrigger;
-    private CoolDown _decreaseTimer;
     private bool _initiated;
 
-    public BuffStackMode StackMode { get; private set; }
+    public BuffStackMode StackMode;
 
     /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
-    public int StackCount { get; private set; }
+    public int StackCount;
 
-    public int MaxStackCount { get; private set; }
+    public int MaxStackCount;
 
     /// <summary>The lifetime of the current stack.</summary>
-    public CoolDown DecreaseTimer => _decreaseTimer;
+    public CoolDown DecreaseTimer;
 
-    public ITrigger? IncreaseTrigger { get; private set; }
+    public ITrigger? IncreaseTrigger;
 
-    public ITrigger? DecreaseTrigger { get; private set; }
+    public ITrigger? DecreaseTrigger;
 
     private bool IsFrozen => BuffOwner!.IsNotAlive() && (BuffAddType)Def.AddType == BuffAddType.None;
 
@@ -37,7 +36,7 @@ public sealed partial class Buff
         // Attached while the owner was not alive, as the buffs of a monster's own abilities are.
         if (!_initiated)
             Apply();
-        if (!_decreaseTimer.ColdDown(dt))
+        if (!DecreaseTimer.ColdDown(dt))
             return;
 
         if (Def.DecreaseTrigger == 0)
@@ -50,7 +49,7 @@ public sealed partial class Buff
     {
         NeedRemove = false;
         if (StackMode == BuffStackMode.AddRefresh)
-            _decreaseTimer.Fill();
+            DecreaseTimer.Fill();
         Apply();
     }
 
@@ -61,7 +60,7 @@ public sealed partial class Buff
         StackCount = 0;
         StackMode = (BuffStackMode)newBuff.StackMode;
         MaxStackCount = newBuff.StackCount;
-        _decreaseTimer.Fill();
+        DecreaseTimer.Fill();
         Apply();
     }
 
@@ -189,8 +188,8 @@ public sealed partial class Buff
 
     private void ScaleLifetime(fix incMul)
     {
-        if (!_decreaseTimer.IsNever && !_decreaseTimer.IsZero)
-            _decreaseTimer.ChangeCdOnAir(_decreaseTimer.Cd * (1 + incMul));
+        if (!DecreaseTimer.IsNever && !DecreaseTimer.IsZero)
+            DecreaseTimer.ChangeCdOnAir(DecreaseTimer.Cd * (1 + incMul));
         (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(incMul);
     }
 
@@ -206,7 +205,7 @@ public sealed partial class Buff
         StackMode = BuffStackMode.Never;
         StackCount = 0;
         MaxStackCount = 0;
-        _decreaseTimer = CoolDown.Never;
+        DecreaseTimer = CoolDown.Never;
         _initiated = false;
     }
 }

@@ -25,17 +25,18 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public int DefType => _buffDef?.Type ?? 0;
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     /// <summary>The ability, effect or buff that caused the add.</summary>
     public Versioned<object> DefParent { get; set; }
 
     public IAbilityDef? BelongsToAbilityDef => null;
 
     /// <summary>The ability that the buff's damage counts for.</summary>
-    public IAbilityDef? AbilityDef { get; set; }
+    public IAbilityDef? AbilityDef;
 
     public Versioned<ICombatLogicUnit> Instigator { get; set; }
 
-    public IBuffOwner? BuffOwner { get; private set; }
+    public IBuffOwner? BuffOwner;
 
     public uint FromId { get; set; }
 
@@ -45,14 +46,14 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public int BuffGroup { get; set; }
 
-    public int Level { get; private set; }
+    public int Level;
 
-    public BuffPurityState BuffPurityState { get; private set; }
+    public BuffPurityState BuffPurityState;
 
     /// <summary>The next pass of the <see cref="BuffSystem"/> is to take it away.</summary>
-    public bool NeedRemove { get; set; }
+    public bool NeedRemove;
 
-    public CompositeAttributeCollection AttributeCollection { get; }
+    public readonly CompositeAttributeCollection AttributeCollection;
 
     IAttributeCollection IAttributeOwner.AttributeCollection => AttributeCollection;
 
@@ -121,7 +122,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         if (Instigator.ValidValue is IHasExtraEffects giver)
             AttributeCollection.Inherited = giver.BuffAttributes.FindMatch(this);
 
-        _decreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
+        DecreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
         AddDamageOverTime(factory);
         CreateTriggers(factory);
         ConfigureView(factory.Reader);

@@ -4,7 +4,7 @@ namespace GamePlay.Logic.Combat;
 public partial class BaseCharacter
 {
     /// <summary>One entry for each ability group and player.</summary>
-    public List<AbilityBallData> AbilityCapacity { get; } = [];
+    public readonly List<AbilityBallData> AbilityCapacity = [];
 
     /// <summary>Holds an ability for a player, in place of that player's earlier one of the same group.</summary>
     public void AddAbilityCapacity(int abilityId, bool isMySelf, uint uin)

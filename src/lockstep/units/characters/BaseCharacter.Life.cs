@@ -16,10 +16,10 @@ public partial class BaseCharacter
     public int Health { get; set; }
 
     /// <summary>True until the character has become alive once.</summary>
-    public bool FirstAlive { get; private set; }
+    public bool FirstAlive;
 
     /// <summary>It was a hit that started the dying.</summary>
-    public bool isBeDamageKill { get; set; }
+    public bool isBeDamageKill;
 
     public DyingEffects DyingEffects { get; set; }
 
@@ -33,7 +33,7 @@ public partial class BaseCharacter
     public List<IDropGroupDef> DropGroupDefs { get; } = [];
 
     /// <summary>The drops still to come, by the percentage of health below which each falls.</summary>
-    public OrderedDictionary<int, HpDrop> HpDropGroups { get; } = [];
+    public readonly OrderedDictionary<int, HpDrop> HpDropGroups = [];
 
     public DeadFlags DeadFlag
     {
@@ -145,5 +145,9 @@ public partial class BaseCharacter
     }
 
     /// <summary>So many items of a drop group.</summary>
-    public sealed record HpDrop(int DropId, int Num);
+    public sealed record HpDrop(int DropId, int Num)
+    {
+        public readonly int DropId = DropId;
+        public readonly int Num = Num;
+    }
 }

@@ -88,14 +88,14 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     public List<IEffect> Effects { get; } = [];
 
     /// <summary>For the host; the logic only resets it.</summary>
-    public bool IsOwner { get; set; }
+    public bool IsOwner;
 
-    public int Level { get; set; }
+    public int Level;
 
-    public fix Exp { get; set; }
+    public fix Exp;
 
     /// <summary>Credited to the local player's hero alone, so it differs between clients.</summary>
-    public fix ShopBuyMoney { get; set; }
+    public fix ShopBuyMoney;
 
     public List<IHierarchyTransform> Children { get; } = [];
 

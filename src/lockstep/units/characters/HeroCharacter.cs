@@ -31,12 +31,12 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
 
     public ExtraAttributes BuffAttributes { get; } = new();
 
-    public IHeroItemDef? HeroItemDef { get; private set; }
+    public IHeroItemDef? HeroItemDef;
 
-    public ProfessionEnum Profession { get; private set; }
+    public ProfessionEnum Profession;
 
     /// <summary>The player's id; 0 for a boss.</summary>
-    public uint Uin { get; set; }
+    public uint Uin;
 
     public Dictionary<PlayerCounterEnum, int> PlayerCounter { get; } = [];
 
@@ -46,10 +46,10 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
     public List<KeyValuePair<int, int>> AbilityBranchGroupLv { get; } = [];
 
     /// <summary>Kept by the input system.</summary>
-    public CsJoystickState LastJoystickState { get; set; }
+    public CsJoystickState LastJoystickState;
 
     /// <summary>Kept by the level system.</summary>
-    public bool LevelStart { get; set; } = true;
+    public bool LevelStart = true;
 
     /// <summary>The player store adds the attributes, the health and the abilities.</summary>
     public void Configure(IHeroItemDef def, ObjectFactory factory)

@@ -10,10 +10,10 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
     private const int ReviveReach = 1;
 
     /// <summary>The player whom the local one can revive or is reviving; 0 for none. Differs between clients.</summary>
-    public uint TargetUin { get; private set; }
+    public uint TargetUin;
 
     /// <summary>A downed teammate is being revived. Differs between clients.</summary>
-    public bool HasTeamRevivedBuff { get; private set; }
+    public bool HasTeamRevivedBuff;
 
     protected override void OnUpdate(ref fix dt)
     {

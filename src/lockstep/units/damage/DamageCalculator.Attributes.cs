@@ -6,7 +6,11 @@ namespace GamePlay.Logic.Combat.Damage;
 public static partial class DamageCalculator
 {
     /// <summary>A bonus for one hit, in the units of the records.</summary>
-    public readonly record struct AttributeAdd(AttributeEnum Attr, int Value);
+    public readonly record struct AttributeAdd(AttributeEnum Attr, int Value)
+    {
+        public readonly AttributeEnum Attr = Attr;
+        public readonly int Value = Value;
+    }
 
     /// <summary>The attributes of one side of a hit: the unit's own, and what adds to those that it has.</summary>
     public readonly record struct TwoAttributes

@@ -5,6 +5,9 @@ namespace GamePlay.Logic.Combat.Damage;
 /// <param name="Total">How many there are.</param>
 public readonly record struct ActionExecuteOption(int Delta, int Total)
 {
+    public readonly int Delta = Delta;
+    public readonly int Total = Total;
+
     public static readonly ActionExecuteOption One = new(1, 1);
 }
 

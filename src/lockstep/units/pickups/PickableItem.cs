@@ -40,10 +40,10 @@ public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDe
     public CombatItemTypes ItemType => (CombatItemTypes)CombatItemDef.Type;
 
     /// <summary>It is the local player's. This differs between clients, so it may only choose views and announcements.</summary>
-    public bool IsSelf { get; set; }
+    public bool IsSelf;
 
     /// <summary>The player it belongs to; 0 for nobody.</summary>
-    public uint Uin { get; set; }
+    public uint Uin;
 
     /// <summary>That player's hero, for behaviours to chase.</summary>
     public ICombatLogicUnit? ChaseTarget
@@ -53,10 +53,11 @@ public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDe
     }
 
     /// <summary>An effect made it, rather than a spawner or a drop.</summary>
-    public bool NotNormalSpawned { get; set; }
+    public bool NotNormalSpawned;
 
-    public bool DontDestroyWhenDying { get; set; }
+    public bool DontDestroyWhenDying;
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     public Brain Brain { get; }
 
     public FactionEnum BelongsToFaction { get; set; }

@@ -10,34 +10,33 @@ public interface IAbilitySpawner : ISpawner
 public sealed class AbilityBallSpawnData(IAbilityDef abilityDef) : IMatchable, IHasAbilityDef
 {
     private readonly List<Versioned<PickableItem>> _instances = [];
-    private CoolDown _coolDown;
     private fix _cdIncMul;
 
     public IAbilityDef AbilityDef { get; } = abilityDef;
 
-    public int CombatItemDefId { get; set; }
+    public int CombatItemDefId;
 
-    public SpawnArea.SpawnAreaType SpawnAreaType { get; set; }
+    public SpawnArea.SpawnAreaType SpawnAreaType;
 
-    public int SpawnAreaId { get; set; }
+    public int SpawnAreaId;
 
     /// <summary>Seconds between balls, before any increase.</summary>
-    public fix Duration { get; set; }
+    public fix Duration;
 
-    public ref CoolDown CoolDown => ref _coolDown;
+    public CoolDown CoolDown;
 
-    public int MaxInstanceCount { get; set; } = 1;
+    public int MaxInstanceCount = 1;
 
     /// <summary>It is the local player's; this differs between clients.</summary>
-    public bool IsSelf { get; set; }
+    public bool IsSelf;
 
-    public uint Uin { get; set; }
+    public uint Uin;
 
     /// <summary>For the host's spawner; the logic never reads it.</summary>
-    public bool EffectClearCd { get; set; }
+    public bool EffectClearCd;
 
     /// <summary>For the host; the logic never reads it.</summary>
-    public object? UserData { get; set; }
+    public object? UserData;
 
     public Versioned<object> DefParent { get; set; }
 
@@ -79,12 +78,12 @@ public sealed class AbilityBallSpawnData(IAbilityDef abilityDef) : IMatchable, I
     public void UpdateCd()
     {
         // The owning player's hero, not this client's: the cooldown must come out the same on every client.
-        if (_coolDown.IsNever
-            || _coolDown.IsZero
+        if (CoolDown.IsNever
+            || CoolDown.IsZero
             || this.GameWorld().PlayerDataStore.GetPlayerOrFirst(Uin)?.Character is not { } hero)
             return;
 
         hero.AttributeCollection.GetClampValAfterAdd(AttributeEnum.AbtyBallCdDeltaIncMul, _cdIncMul, out var increase);
-        _coolDown.ChangeCdOnAir(Duration * (1 + increase));
+        CoolDown.ChangeCdOnAir(Duration * (1 + increase));
     }
 }

@@ -3,13 +3,12 @@ namespace GamePlay.Logic.Combat;
 /// <summary>The warning marker that stands where a delayed unit will appear, and brings it in when its time is up.</summary>
 public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>, INeedPresentation, IUpdatable
 {
-    private CoolDown _enableCd;
-
     /// <summary>Configured, but not yet enabled.</summary>
-    public Versioned<IPooledObject> Unit { get; set; }
+    public Versioned<IPooledObject> Unit;
 
-    public ref CoolDown EnableCd => ref _enableCd;
+    public CoolDown EnableCd;
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     public PipelineFlags PipelineFlag { get; set; }
 
     public List<IHierarchyTransform> Children { get; } = [];
@@ -38,7 +37,7 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
             return;
         }
 
-        if (!_enableCd.ColdDown(dt))
+        if (!EnableCd.ColdDown(dt))
             return;
 
         (unit as ITransform)?.WorldTransform = WorldTransform;
@@ -52,7 +51,7 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
         this.DisableTransform();
         PipelineFlag = 0;
         Unit = default;
-        _enableCd = CoolDown.Zero;
+        EnableCd = CoolDown.Zero;
     }
 
     protected override void OnCreate()

@@ -135,7 +135,7 @@ public abstract class BasePooledBehavior<T> : BasePooledNode<T>, IBehaviour wher
 public static class BasePooledBehaviorInstanceId
 {
     /// <summary>The id of the node made last.</summary>
-    public static int InstanceId { get; private set; }
+    public static int InstanceId;
 
     internal static int Next() => ++InstanceId;
 }

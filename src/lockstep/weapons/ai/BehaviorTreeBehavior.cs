@@ -9,11 +9,11 @@ public sealed class BehaviorTreeBehavior : RecordBehavior, IConfigurable<IAiBeha
     private string _path = "";
 
     /// <summary>The root of a loaded tree asset, itself and not a copy.</summary>
-    public static Func<string, Root?> TreeLoader { get; } = static path =>
+    public static readonly Func<string, Root?> TreeLoader = static path =>
         GamePlayLogicContext.Current.ResourceLoader.GetLoadedRawObject<Root>(Contracts.Utils.GetResourcePathHashCode(path));
 
     /// <summary>Null while detached, and for good if the asset was not loaded in time.</summary>
-    public Root? TreeRootNode { get; private set; }
+    public Root? TreeRootNode;
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory) => _path = def.Strings[0];
 

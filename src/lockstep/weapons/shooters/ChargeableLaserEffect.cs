@@ -8,6 +8,11 @@ namespace GamePlay.Logic.Combat;
 public record struct ChargeableLaserEffectArgs(
     fix MaxTimer, fix MaxDamageIncMul, fix KeepAccumulateTimerPercent, fix ChargeSpeedIncMul)
 {
+    public fix MaxTimer = MaxTimer;
+    public fix MaxDamageIncMul = MaxDamageIncMul;
+    public fix KeepAccumulateTimerPercent = KeepAccumulateTimerPercent;
+    public fix ChargeSpeedIncMul = ChargeSpeedIncMul;
+
     public ChargeableLaserEffectArgs(IShooterEffectDef def)
         : this(def.Fixs.GetOr(0, 0), def.Fixs.GetOr(1, 0), def.Fixs.GetOr(2, 0), def.Fixs.GetOr(3, 0))
     {

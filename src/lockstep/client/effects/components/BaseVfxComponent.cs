@@ -6,7 +6,7 @@ public abstract class BaseVfxComponent : BasePooledObject, IPipelineObject, IVie
     private CountedToken.CountedTokenDisposable _dyingToken;
 
     /// <summary>Set from attachment until the component is recycled.</summary>
-    public IRenderable View { get; set; } = null!;
+    public IRenderable View = null!;
 
     public PipelineFlags PipelineFlag { get; set; }
 

@@ -7,7 +7,7 @@ public sealed class ViewRemainVfx() : UnitEventVfx(InstanceEvents.DyingEvent), I
     private float _time;
 
     /// <summary>Seconds.</summary>
-    public float Duration { get; set; }
+    public float Duration;
 
     public bool CanHandleDying() => !PendingRemove;
 
@@ -40,7 +40,7 @@ public sealed class KeepAliveVfx : IViewComponent, IDyingVfx
     {
     }
 
-    public static KeepAliveVfx Instance { get; } = new();
+    public static readonly KeepAliveVfx Instance = new();
 
     public bool CanHandleDying() => true;
 

@@ -12,17 +12,17 @@ public sealed class CharacterBeenHitBlinkVfx()
     private bool _blinking;
     private bool _visible;
 
-    public float TotalDuration { get; set; }
+    public float TotalDuration;
 
     /// <summary>How long the view stays faint between two showings.</summary>
-    public float VisibleDuration { get; set; }
+    public float VisibleDuration;
 
     /// <summary>How long each showing lasts.</summary>
-    public float InvisibleDuration { get; set; }
+    public float InvisibleDuration;
 
-    public float AlphaLerpSpeed { get; set; }
+    public float AlphaLerpSpeed;
 
-    public float InvisibleAlpha { get; set; }
+    public float InvisibleAlpha;
 
     public void Configure(IGamePlaySettingsDef def, ObjectFactory factory) =>
         SetTimings(def.Floats, static value => (float)value);

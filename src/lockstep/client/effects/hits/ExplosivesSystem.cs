@@ -18,7 +18,7 @@ public sealed class ExplosivesSystem : PresentationSystemBase
     }
 
     /// <summary>Where the pieces fly to, in screen pixels. The host sets it.</summary>
-    public Vector2 MoneyPosition { get; set; }
+    public Vector2 MoneyPosition;
 
     public override void OnCreate()
     {
@@ -91,22 +91,31 @@ public sealed class ExplosivesSystem : PresentationSystemBase
 
     /// <summary>A new piece, which pops by <paramref name="Distance"/> in <paramref name="Duration"/> seconds.</summary>
     public readonly record struct ExplosiveData(
-        int ModelId, Vector2 Direction, Vector2 Position, fix Rotation, fix Scale, float Distance, float Duration);
+        int ModelId, Vector2 Direction, Vector2 Position, fix Rotation, fix Scale, float Distance, float Duration)
+    {
+        public readonly int ModelId = ModelId;
+        public readonly Vector2 Direction = Direction;
+        public readonly Vector2 Position = Position;
+        public readonly fix Rotation = Rotation;
+        public readonly fix Scale = Scale;
+        public readonly float Distance = Distance;
+        public readonly float Duration = Duration;
+    }
 
     /// <summary>One piece. Its start and its times are those of its present phase.</summary>
     public sealed class Explosive : BasePooledObject
     {
-        public RenderableHost? Model { get; set; }
+        public RenderableHost? Model;
 
-        public Vector2 StartPosition { get; set; }
+        public Vector2 StartPosition;
 
-        public Vector2 EndPosition { get; set; }
+        public Vector2 EndPosition;
 
-        public float Duration { get; set; }
+        public float Duration;
 
-        public float MovedTime { get; set; }
+        public float MovedTime;
 
-        public ExplosivesStatus Status { get; set; }
+        public ExplosivesStatus Status;
 
         public override void ResetData()
         {

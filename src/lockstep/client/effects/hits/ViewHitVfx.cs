@@ -13,18 +13,18 @@ public sealed class ViewHitVfx() : UnitEventVfx(InstanceEvents.TakenDamage)
         Cooling,
     }
 
-    public Curve? ColorCurve { get; set; }
+    public Curve? ColorCurve;
 
     /// <summary>Seconds.</summary>
-    public float Duration { get; set; }
+    public float Duration;
 
     /// <summary>Seconds.</summary>
-    public float Cd { get; set; }
+    public float Cd;
 
-    public Color Color { get; set; }
+    public Color Color;
 
     /// <summary>A factor on the tint.</summary>
-    public float flashInc { get; set; }
+    public float flashInc;
 
     public override void Update(float dt)
     {

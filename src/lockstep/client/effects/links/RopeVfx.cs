@@ -5,13 +5,13 @@ public sealed class RopeVfx : BaseVfxComponent
 {
     private readonly Rope _rope = new();
 
-    public float Length { get; set; }
+    public float Length;
 
-    public int Nodes { get; set; }
+    public int Nodes;
 
-    public int Stiffness { get; set; }
+    public int Stiffness;
 
-    public float Damping { get; set; }
+    public float Damping;
 
     public void SetStartPos(Vector3 pos) => _rope.SetPos(0, pos.XY(), locked: true);
 

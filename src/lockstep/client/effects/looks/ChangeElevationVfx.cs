@@ -5,9 +5,9 @@ public sealed class ChangeElevationVfx : BaseVfxComponent
 {
     private float? _timer;
 
-    public Curve? CurveY { get; set; }
+    public Curve? CurveY;
 
-    public Vector2 PositionMultiplier { get; set; }
+    public Vector2 PositionMultiplier;
 
     public override void Update(float dt)
     {

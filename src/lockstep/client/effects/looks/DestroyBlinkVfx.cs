@@ -17,15 +17,15 @@ public sealed class DestroyBlinkVfx : BaseVfxComponent, IConfigurable<Curve>
     }
 
     /// <summary>The time between two blinks, over the progress of <see cref="BlinkAheadTime"/>.</summary>
-    public Curve? BlinkIntervalTimeCurve { get; set; }
+    public Curve? BlinkIntervalTimeCurve;
 
-    public float BlinkDuration { get; set; }
+    public float BlinkDuration;
 
-    public float BlinkAheadTime { get; set; }
+    public float BlinkAheadTime;
 
-    public float AlphaLerpSpeed { get; set; }
+    public float AlphaLerpSpeed;
 
-    public float InvisibleAlpha { get; set; }
+    public float InvisibleAlpha;
 
     public void Configure(Curve curve, ObjectFactory factory) => BlinkIntervalTimeCurve = curve;
 

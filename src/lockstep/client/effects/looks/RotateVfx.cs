@@ -6,7 +6,7 @@ public class RotateVfx : BaseVfxComponent
     private float _accumulatedAngle;
 
     /// <summary>Radians per second.</summary>
-    public float AngularSpeed { get; set; }
+    public float AngularSpeed;
 
     public override void Update(float dt)
     {

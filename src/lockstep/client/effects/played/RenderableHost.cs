@@ -5,6 +5,7 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
 {
     public RenderableHost() => View = new(SetParent);
 
+    // The members that a contract names are properties, as C# asks; the other fields are fields.
     public List<IHierarchyTransform> Children { get; } = [];
 
     public Transform2D WorldTransform { get; set; }
@@ -24,10 +25,10 @@ public sealed class RenderableHost : BasePooledObject, INeedPresentation, IConfi
     public fix ViewScale { get; set; }
 
     /// <summary>The view that the effect is mounted on.</summary>
-    public Versioned<IRenderable>? Parent { get; set; }
+    public Versioned<IRenderable>? Parent;
 
     /// <summary>The object whose next view takes the effect over when <see cref="Parent"/> goes.</summary>
-    public Versioned<INeedPresentation>? LogicParent { get; set; }
+    public Versioned<INeedPresentation>? LogicParent;
 
     /// <summary>An unknown model is logged and gives none: a missing picture must not break the step that asked for it.</summary>
     public static RenderableHost? Create(int modelId, in Transform2D at)

@@ -56,10 +56,10 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
     }
 
     /// <summary>Copies made while this is set have their audio sources disabled.</summary>
-    public static bool MuteAudio { get; set; }
+    public static bool MuteAudio;
 
     /// <summary>Materials by id, emptied by <see cref="UnloadAll"/>.</summary>
-    public static Dictionary<int, Material> Materials { get; } = [];
+    public static readonly Dictionary<int, Material> Materials = [];
 
     public bool Finished => Array.TrueForAll(_customLeaves, static part => part.Finished);
 

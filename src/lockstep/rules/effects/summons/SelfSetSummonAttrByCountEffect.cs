@@ -74,5 +74,13 @@ public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
     /// <param name="LastCount">The summoned count that was lent for last.</param>
     /// <param name="AccumulatedValue">The growth lent so far, times the ratio.</param>
     public record struct ExchangeEntry(
-        int SummonGroup, AttributeEnum TargetAttribute, fix Ratio, fix Limit, int LastCount = 0, fix AccumulatedValue = default);
+        int SummonGroup, AttributeEnum TargetAttribute, fix Ratio, fix Limit, int LastCount = 0, fix AccumulatedValue = default)
+    {
+        public int SummonGroup = SummonGroup;
+        public AttributeEnum TargetAttribute = TargetAttribute;
+        public fix Ratio = Ratio;
+        public fix Limit = Limit;
+        public int LastCount = LastCount;
+        public fix AccumulatedValue = AccumulatedValue;
+    }
 }

@@ -5,7 +5,6 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
 {
     private readonly EventHandler _eventHandler;
     private readonly EventHandler _hitTriggerEventHandler;
-    private CoolDown _duration;
     private EdgeTrigger? _edgeTrigger;
     private CharacterBeenHitTrigger? _hitTrigger;
     private Versioned<MoveByDirectionCommand> _moveCommand;
@@ -14,17 +13,17 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
 
     public DashBehavior() => (_eventHandler, _hitTriggerEventHandler) = (OnTrigger, OnHitTrigger);
 
-    public fix SpeedFactor { get; set; }
-    public CoolDown Duration { get => _duration; set => _duration = value; }
-    public bool IgnoreMapArea { get; set; }
+    public fix SpeedFactor;
+    public CoolDown Duration;
+    public bool IgnoreMapArea;
 
     /// <summary>A hit on the unit ends the dash.</summary>
-    public bool HitTargetStop { get; set; }
+    public bool HitTargetStop;
 
     /// <summary>The unit's facing bounces off the edge, until the leaf is first deactivated.</summary>
-    public bool NeedEdgeTrigger { get; set; }
+    public bool NeedEdgeTrigger;
 
-    public EdgeTrigger.LimitAreaEnum EdgeTriggerArea { get; set; }
+    public EdgeTrigger.LimitAreaEnum EdgeTriggerArea;
 
     public override void OnAttach(Brain brain)
     {
@@ -56,12 +55,12 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
             return Status.Running;
         }
 
-        _duration.Update(dt);
-        if (_duration.Cold)
+        Duration.Update(dt);
+        if (Duration.Cold)
             return EndDash(mover);
 
         if (_isBreakDashing)
-            _duration.Clear();
+            Duration.Clear();
         _isBreakDashing = false;
         return Status.Running;
     }
@@ -83,7 +82,7 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
     protected override void ResetState()
     {
         _dashing = _isBreakDashing = false;
-        _duration.Fill();
+        Duration.Fill();
         _moveCommand.Release();
         _edgeTrigger?.Dispose();
         _edgeTrigger = null;
@@ -93,7 +92,7 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
     {
         var other = (DashBehavior)from;
         SpeedFactor = other.SpeedFactor;
-        _duration = other._duration;
+        Duration = other.Duration;
         IgnoreMapArea = other.IgnoreMapArea;
         HitTargetStop = other.HitTargetStop;
         NeedEdgeTrigger = other.NeedEdgeTrigger;

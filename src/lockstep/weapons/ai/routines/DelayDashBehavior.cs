@@ -3,24 +3,21 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Runs another behaviour, and breaks off once to stand, warn and dash straight ahead.</summary>
 public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, IConfigurable<IAiBehaviorDef>
 {
-    private CoolDown _delay;
-    private CoolDown _warningCd;
-    private CoolDown _duration;
     private bool _dashing;
     private Versioned<MoveByDirectionCommand> _moveCommand;
     private IBehaviour? _behaviourBeforeDash;
 
-    public CoolDown Delay { get => _delay; set => _delay = value; }
-    public CoolDown WarningCd { get => _warningCd; set => _warningCd = value; }
-    public fix SpeedFactor { get; set; }
-    public CoolDown Duration { get => _duration; set => _duration = value; }
+    public CoolDown Delay;
+    public CoolDown WarningCd;
+    public fix SpeedFactor;
+    public CoolDown Duration;
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _delay = new CoolDown(def.Fixs[0]);
-        _warningCd = new CoolDown(def.Fixs[1]);
+        Delay = new CoolDown(def.Fixs[0]);
+        WarningCd = new CoolDown(def.Fixs[1]);
         SpeedFactor = def.Fixs[2];
-        _duration = new CoolDown(def.Fixs[3]);
+        Duration = new CoolDown(def.Fixs[3]);
         _behaviourBeforeDash = factory.CreateBehavior(def.Ints[0]);
     }
 
@@ -41,10 +38,10 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         if (Brain is null)
             return Status.Failure;
 
-        if (!_duration.Cold)
+        if (!Duration.Cold)
         {
-            _delay.Update(dt);
-            if (_delay.Cold)
+            Delay.Update(dt);
+            if (Delay.Cold)
                 return WarnThenDash(Brain.Mover(), dt);
         }
 
@@ -54,9 +51,9 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
 
     protected override void ResetState()
     {
-        _delay.Fill();
-        _warningCd.Fill();
-        _duration.Fill();
+        Delay.Fill();
+        WarningCd.Fill();
+        Duration.Fill();
         _dashing = false;
         _moveCommand = default;
         _behaviourBeforeDash?.Dispose();
@@ -66,14 +63,14 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
     protected override void CopyFrom(object from)
     {
         var other = (DelayDashBehavior)from;
-        (_delay, _warningCd, SpeedFactor, _duration) = (other._delay, other._warningCd, other.SpeedFactor, other._duration);
+        (Delay, WarningCd, SpeedFactor, Duration) = (other.Delay, other.WarningCd, other.SpeedFactor, other.Duration);
     }
 
     private Status WarnThenDash(IMovableTransform mover, fix dt)
     {
-        _warningCd.Update(dt);
-        mover.View.Item?.SetAnimationStatus(_warningCd.Cold ? AnimationStatus.Run : AnimationStatus.Warn);
-        if (!_warningCd.Cold)
+        WarningCd.Update(dt);
+        mover.View.Item?.SetAnimationStatus(WarningCd.Cold ? AnimationStatus.Run : AnimationStatus.Warn);
+        if (!WarningCd.Cold)
         {
             mover.StopMove();
             return Status.Running;
@@ -86,8 +83,8 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
             return Status.Running;
         }
 
-        _duration.Update(dt);
-        if (!_duration.Cold || !_moveCommand.IsValid)
+        Duration.Update(dt);
+        if (!Duration.Cold || !_moveCommand.IsValid)
             return Status.Running;
 
         _moveCommand.Release();

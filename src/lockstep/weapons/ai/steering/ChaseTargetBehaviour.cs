@@ -11,7 +11,6 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
     private static readonly fix MinOffsetShare = (fix)0.1f;
 
     private readonly Func<ICharacterEnum, bool> _isWantedKind;
-    private CoolDown _offsetCd = CoolDown.Never;
     private ChaseTargetState _state;
     private Versioned<ISpatialAgent> _target;
     private fix2 _destinationOffset;
@@ -19,6 +18,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public ChaseTargetBehaviour() => _isWantedKind = candidate => candidate.CharacterEnum == FilterCharacterEnum;
 
+    [JsonIgnore]
     public Action<ChaseTargetState>? StateChangedEvent;
 
     public enum ChaseTargetState
@@ -44,39 +44,39 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
     }
 
     /// <summary>A target beyond it is dropped; 0 for no limit.</summary>
-    public fix ChaseRadius { get; set; }
+    public fix ChaseRadius;
 
-    public fix IgnoreRadius { get; set; }
+    public fix IgnoreRadius;
 
     /// <summary>Between centres. Touching the target counts as reaching it too.</summary>
-    public fix StopDistance { get; set; }
+    public fix StopDistance;
 
     /// <summary>The unit heads for a random point this far from the target, so that a crowd surrounds it.</summary>
-    public fix TargetNeighborRadius { get; set; }
+    public fix TargetNeighborRadius;
 
     /// <summary>How often that point is drawn anew.</summary>
-    public CoolDown SelectTargetNeighborPosCd { get => _offsetCd; set => _offsetCd = value; }
+    public CoolDown SelectTargetNeighborPosCd = CoolDown.Never;
 
     /// <summary>A <see cref="ShootModes"/> number; the next two settings are that mode's arguments.</summary>
-    public fix TargetSelectArgs1 { get; set; }
+    public fix TargetSelectArgs1;
 
-    public fix TargetSelectArgs2 { get; set; }
-    public fix TargetSelectArgs3 { get; set; }
+    public fix TargetSelectArgs2;
+    public fix TargetSelectArgs3;
 
     /// <summary>The only kind that is chased; the first kind stands for any.</summary>
-    public CharacterEnum FilterCharacterEnum { get; set; }
+    public CharacterEnum FilterCharacterEnum;
 
-    public MovementTypeEnum MovementType { get; set; }
-    public ReachActionFlags ReachActionFlag { get; set; }
+    public MovementTypeEnum MovementType;
+    public ReachActionFlags ReachActionFlag;
 
     /// <summary>0 is read as 1.</summary>
-    public fix SpeedMul { get; set; } = 1;
+    public fix SpeedMul = 1;
 
     public ChaseTargetState State => _state;
 
+    [JsonIgnore]
     public ITargetSelector? TargetSelector;
 
-    [JsonIgnore]
     public ISpatialAgent? Target { get => _target.ValidValue; set => _target = value.ToVersioned(); }
 
     public Versioned<IMoveCommand> GetMoveCommand() => _moveCommand;
@@ -88,7 +88,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
         IgnoreRadius = fixs[1];
         StopDistance = fixs[2];
         TargetNeighborRadius = fixs[3];
-        _offsetCd = fixs.GetOr(4, fix.Zero).ToCoolDownOrNever();
+        SelectTargetNeighborPosCd = fixs.GetOr(4, fix.Zero).ToCoolDownOrNever();
         SpeedMul = fixs.GetOr(5, fix.One);
         TargetSelectArgs1 = fixs.GetOr(6, fix.Zero);
         TargetSelectArgs2 = fixs.GetOr(7, fix.Zero);
@@ -119,7 +119,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
         RenewTarget(brain);
         if (Target is { } target)
         {
-            if (TargetNeighborRadius != 0 && _offsetCd.ColdDown(dt))
+            if (TargetNeighborRadius != 0 && SelectTargetNeighborPosCd.ColdDown(dt))
                 _destinationOffset = MathUtils.RandomInUnitCircle(this.LogicFrame().Random) * TargetNeighborRadius;
             CloseIn(brain, target);
         }
@@ -170,7 +170,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
         IgnoreRadius = other.IgnoreRadius;
         StopDistance = other.StopDistance;
         TargetNeighborRadius = other.TargetNeighborRadius;
-        _offsetCd = other._offsetCd;
+        SelectTargetNeighborPosCd = other.SelectTargetNeighborPosCd;
         TargetSelectArgs1 = other.TargetSelectArgs1;
         TargetSelectArgs2 = other.TargetSelectArgs2;
         TargetSelectArgs3 = other.TargetSelectArgs3;
@@ -187,7 +187,7 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
         {
             FindTarget(brain);
             if (before is null || Target != before)
-                _offsetCd.Clear();
+                SelectTargetNeighborPosCd.Clear();
         }
 
         if (Target is { } target && ChaseRadius > 0 && brain.Unit.OffsetTo(target).length > ChaseRadius)

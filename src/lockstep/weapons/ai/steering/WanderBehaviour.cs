@@ -12,22 +12,22 @@ public sealed class WanderBehaviour : BasePooledBehavior<WanderBehaviour>, IConf
     private Versioned<MoveToPositionCommand> _moveCommand;
 
     /// <summary>Half the size of the box round the centre in which points are drawn.</summary>
-    public fix2 WanderBoundExtent { get; set; }
+    public fix2 WanderBoundExtent;
 
     /// <summary>The shortest time for which a point is kept, in seconds.</summary>
-    public fix WanderCdMin { get; set; }
+    public fix WanderCdMin;
 
-    public fix WanderCdMax { get; set; }
+    public fix WanderCdMax;
 
     /// <summary>The squared distance that a point must keep from the centre.</summary>
-    public fix AwayFromTarPos { get; set; }
+    public fix AwayFromTarPos;
 
     /// <summary>In a tree, the blackboard key of a point that serves as the centre.</summary>
-    public string GetTargetPosName { get; set; } = "";
+    public string GetTargetPosName = "";
 
     /// <summary>Null for the unit itself.</summary>
     [JsonIgnore]
-    public ITransform? WanderCenter { get; set; }
+    public ITransform? WanderCenter;
 
     /// <summary>A record has nothing to set.</summary>
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)

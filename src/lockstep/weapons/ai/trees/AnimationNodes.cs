@@ -7,54 +7,54 @@ public sealed class BtPlayAnimation : Action
 {
     private fix? _start;
 
-    public string Name { get; set; } = "";
-    public bool WaitForComplete { get; set; }
+    public string name = "";
+    public bool waitForComplete;
 
     /// <summary>The animation's length in seconds, which is how long the node waits.</summary>
-    public fix Length { get; set; }
+    public fix length;
 
     protected override Status OnUpdate(ref fix dt)
     {
         var view = Unit.GetView();
-        if (!WaitForComplete)
+        if (!waitForComplete)
         {
-            if (view?.GetCurrentAnimationState() is { } state && (state.Name != Name || !state.Playing))
-                view.Play(Name, force: true);
+            if (view?.GetCurrentAnimationState() is { } state && (state.Name != name || !state.Playing))
+                view.Play(name, force: true);
             return Status.Success;
         }
 
         if (_start is null)
-            view?.Play(Name, force: true);
+            view?.Play(name, force: true);
         _start ??= Now;
-        if (Now - _start.Value < Length)
+        if (Now - _start.Value < length)
             return Status.Running;
 
         _start = null;
         return Status.Success;
     }
 
-    internal override string? FindFault() => WaitForComplete && Length <= 0 ? "needs the length to wait for" : null;
+    internal override string? FindFault() => waitForComplete && length <= 0 ? "needs the length to wait for" : null;
 }
 
 /// <summary>Makes the view play other animations in place of the named ones.</summary>
 public sealed class BtSetAnimationRemapping : Action
 {
-    public string[] From { get; set; } = [];
-    public string[] To { get; set; } = [];
+    public string[] from = [];
+    public string[] to = [];
 
     protected override Status OnUpdate(ref fix dt)
     {
         if (Unit.GetView() is not { } view)
             return Status.Success;
 
-        var remapping = view.AnimationRemapping ??= new(From.Length);
-        for (var i = 0; i < From.Length; i++)
-            remapping[From[i]] = To[i];
+        var remapping = view.AnimationRemapping ??= new(from.Length);
+        for (var i = 0; i < from.Length; i++)
+            remapping[from[i]] = to[i];
         return Status.Success;
     }
 
     internal override string? FindFault() =>
-        To.Length < From.Length || From.Concat(To).Any(static name => name is null)
+        to.Length < from.Length || from.Concat(to).Any(static name => name is null)
             ? "needs a name in to for each in from"
             : null;
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -20,6 +21,7 @@ public static class BehaviorTreeFile
 
     private static readonly JsonSerializerOptions Options = new()
     {
+        IncludeFields = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -53,14 +55,14 @@ public static class BehaviorTreeFile
         }
     }
 
-    // A node's settings are its public properties with a getter and a setter, so every setting that a tree file may
-    // give, those of the behaviours that serve as leaves included, is a property rather than a field.
+    // A node's settings are its public fields, those of the behaviours that serve as leaves included; a field that a
+    // file cannot give is marked to be ignored. Of its properties only a composite's children are read.
     private static void DescribeNode(JsonTypeInfo info)
     {
         if (!info.Type.IsAssignableTo(typeof(NodeBehavior)))
             return;
 
-        var notSettings = info.Properties.Where(static property => property.Get is null || property.Set is null).ToList();
+        var notSettings = info.Properties.Where(static property => !IsSetting(property)).ToList();
         foreach (var notASetting in notSettings)
             info.Properties.Remove(notASetting);
         info.OnDeserialized = static node =>
@@ -78,6 +80,13 @@ public static class BehaviorTreeFile
                 info.PolymorphismOptions.DerivedTypes.Add(new(type, type.Name));
         }
     }
+
+    private static bool IsSetting(JsonPropertyInfo property) => property.AttributeProvider switch
+    {
+        FieldInfo field => !field.IsInitOnly,
+        PropertyInfo { Name: nameof(Composite.Children) } children => children.DeclaringType == typeof(Composite),
+        _ => false,
+    };
 
     private static fix ToNumber(double value) =>
         Math.Abs(value) < int.MaxValue ? (fix)value : throw new JsonException($"{value} is out of range");

@@ -8,12 +8,12 @@ namespace GamePlay.Logic.BehaviorTrees;
 public sealed class BTContext(Func<string, Root?> treeLoader, Blackboard blackboard)
 {
     /// <summary>The tree's owner: its brain.</summary>
-    public object? GameObject { get; set; }
+    public object? GameObject;
 
     /// <summary>Whatever a host keeps with the tree.</summary>
-    public object? UserData { get; set; }
+    public object? UserData;
 
-    public Blackboard Blackboard { get; } = blackboard;
+    public readonly Blackboard Blackboard = blackboard;
 
     /// <summary>For nodes that run another tree. The root is the asset's own: clone it before it runs.</summary>
     public Func<string, Root?> TreeLoader { get; } = treeLoader;

@@ -122,13 +122,13 @@ public abstract class Composite : NodeBehavior
 /// <summary>Runs the first child that does not fail.</summary>
 public sealed class Selector : Composite
 {
-    public bool AbortOnConditionChanged { get; set; } = true;
+    public bool abortOnConditionChanged = true;
 
     public override bool CanUpdate() => Children.Exists(static child => child.CanUpdate());
 
     protected override Status OnUpdate(ref fix dt)
     {
-        for (var i = FindResumeIndex(AbortOnConditionChanged, abortingValue: true); i < Children.Count; i++)
+        for (var i = FindResumeIndex(abortOnConditionChanged, abortingValue: true); i < Children.Count; i++)
         {
             if (Children[i].Update(ref dt) is not Status.Failure and var status)
                 return HandleStatus(status, Children[i]);
@@ -143,10 +143,10 @@ public sealed class Sequence : Composite
 {
     private bool _reachEnd;
 
-    public bool AbortOnConditionChanged { get; set; } = true;
+    public bool abortOnConditionChanged = true;
 
     /// <summary>If false, the sequence runs through once and from then on just succeeds.</summary>
-    public bool RestartWhenFinish { get; set; } = true;
+    public bool restartWhenFinish = true;
 
     public override bool CanUpdate() => Children.TrueForAll(static child => child.CanUpdate());
 
@@ -155,7 +155,7 @@ public sealed class Sequence : Composite
         if (_reachEnd)
             return Status.Success;
 
-        var start = FindResumeIndex(AbortOnConditionChanged, abortingValue: false);
+        var start = FindResumeIndex(abortOnConditionChanged, abortingValue: false);
         for (var i = start; i < Children.Count; i++)
         {
             var status = Children[i].Update(ref dt);
@@ -167,7 +167,7 @@ public sealed class Sequence : Composite
                 return status;
         }
 
-        _reachEnd = !RestartWhenFinish;
+        _reachEnd = !restartWhenFinish;
         return HandleStatus(Status.Success, null);
     }
 }
@@ -207,14 +207,14 @@ public sealed class Rotator : Composite
 {
     private int _targetIndex;
 
-    public bool ResetOnAbort { get; set; }
+    public bool resetOnAbort;
 
     protected override bool NeedsChild => true;
 
     public override void Abort()
     {
         base.Abort();
-        if (ResetOnAbort)
+        if (resetOnAbort)
             _targetIndex = 0;
     }
 

@@ -6,9 +6,9 @@ public abstract class Conditional : SingleChildNode
     private bool? _frameScope;
     private bool _isRunning;
 
-    public bool DontReEvaluateOnRunning { get; set; }
+    public bool dontReEvaluateOnRunning;
 
-    public override bool CanUpdate() => _frameScope ??= (_isRunning && DontReEvaluateOnRunning) || IsUpdatable();
+    public override bool CanUpdate() => _frameScope ??= (_isRunning && dontReEvaluateOnRunning) || IsUpdatable();
 
     public override void Awake()
     {
@@ -32,10 +32,10 @@ public abstract class Conditional : SingleChildNode
     {
         if (!CanUpdate())
             return Status.Failure;
-        if (Child is null)
+        if (child is null)
             return Status.Success;
 
-        var status = Child.Update(ref dt);
+        var status = child.Update(ref dt);
         _isRunning = status == Status.Running;
         return status;
     }
@@ -79,12 +79,12 @@ public sealed class AttributeConditional : Conditional
         GreaterThan,
     }
 
-    public AttributeEnum Attribute { get; set; }
-    public fix Value { get; set; }
-    public CompareMethod Method { get; set; }
+    public AttributeEnum attribute;
+    public fix value;
+    public CompareMethod method;
 
     protected override bool IsUpdatable() =>
-        Unit.AttributeCollection.TryGet(Attribute, out fix amount) && ((NumberCompareOp)Method).Holds(amount, Value);
+        Unit.AttributeCollection.TryGet(attribute, out fix amount) && ((NumberCompareOp)method).Holds(amount, value);
 }
 
 /// <summary>Closes for a random time whenever its child succeeds.</summary>
@@ -94,7 +94,7 @@ public sealed class CdConditional : Conditional
     private fix _lastUpdateTime;
 
     /// <summary>The shortest and the longest time, in seconds.</summary>
-    public fix2 CdRange { get; set; }
+    public fix2 CdRange;
 
     protected override Status OnUpdate(ref fix dt)
     {
@@ -118,35 +118,35 @@ public sealed class CdConditional : Conditional
 /// <summary>Compares the distance to a transform on the blackboard with a value.</summary>
 public sealed class DistanceCompare : Conditional
 {
-    public string TargetVarName { get; set; } = "";
-    public NumberCompareOp Op { get; set; }
-    public fix Value { get; set; }
+    public string targetVarName = "";
+    public NumberCompareOp op;
+    public fix value;
 
     /// <summary>Unless empty, the key under which the distance is left.</summary>
-    public string SaveVarName { get; set; } = "";
+    public string saveVarName = "";
 
     protected override bool IsUpdatable()
     {
-        if (!blackboard.TryGetValue<ITransform>(TargetVarName, out var target))
+        if (!blackboard.TryGetValue<ITransform>(targetVarName, out var target))
             return false;
 
         var distance = Unit.OffsetTo(target).length;
-        if (SaveVarName is not "")
-            blackboard.SetValue(SaveVarName, distance);
-        return Op.Holds(distance, Value);
+        if (saveVarName is not "")
+            blackboard.SetValue(saveVarName, distance);
+        return op.Holds(distance, value);
     }
 }
 
 /// <summary>Compares two numbers, each a constant or, if it names a key, read from the blackboard.</summary>
 public sealed class FixCompare : Conditional
 {
-    public string VarA { get; set; } = "";
-    public string VarB { get; set; } = "";
-    public fix A { get; set; }
-    public fix B { get; set; }
-    public NumberCompareOp Op { get; set; }
+    public string varA = "";
+    public string varB = "";
+    public fix a;
+    public fix b;
+    public NumberCompareOp op;
 
-    protected override bool IsUpdatable() => Op.Holds(Operand(VarA, A), Operand(VarB, B));
+    protected override bool IsUpdatable() => op.Holds(Operand(varA, a), Operand(varB, b));
 
     private fix Operand(string key, fix constant)
     {

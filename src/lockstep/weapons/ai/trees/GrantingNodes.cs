@@ -5,14 +5,14 @@ public sealed class BtAddAbility : Action
 {
     private Versioned<Ability> _addedAbility;
 
-    public int AbilityId { get; set; }
-    public bool WaitForAbilityRemove { get; set; }
+    public int abilityId;
+    public bool waitForAbilityRemove;
 
     protected override Status OnUpdate(ref fix dt)
     {
         if (_addedAbility.RawValue is null)
-            _addedAbility = Unit.AddAbility(AbilityId, this).ToVersioned();
-        if (WaitForAbilityRemove
+            _addedAbility = Unit.AddAbility(abilityId, this).ToVersioned();
+        if (waitForAbilityRemove
             && _addedAbility.ValidValue is { } held
             && Unit is IAbilityOwner owner
             && owner.Abilities.Contains(held))
@@ -26,7 +26,7 @@ public sealed class BtAddAbility : Action
 /// <summary>Gives an ability to the hero of every player, since the local player is another one on each client.</summary>
 public sealed class BtAddAbilityToSelfPlayer : Action
 {
-    public int AbilityId { get; set; }
+    public int abilityId;
 
     protected override Status OnUpdate(ref fix dt)
     {
@@ -34,7 +34,7 @@ public sealed class BtAddAbilityToSelfPlayer : Action
         foreach (var player in this.GameWorld().PlayerDataStore.Players)
         {
             anyHero |= player.Character is not null;
-            player.Character?.AddAbility(AbilityId, this);
+            player.Character?.AddAbility(abilityId, this);
         }
 
         return SuccessIf(anyHero);
@@ -47,20 +47,20 @@ public sealed class BtSetBehavior : Action
     private Versioned<IBehaviour> _behaviour;
     private fix _start;
 
-    public int AiBehaviorDefId { get; set; }
-    public bool DelayRemove { get; set; }
-    public fix Delay { get; set; }
+    public int aiBehaviorDefId;
+    public bool delayRemove;
+    public fix delay;
 
     protected override Status OnUpdate(ref fix dt)
     {
         var brain = (Brain)gameObject!;
         if (_behaviour.ValidValue is not { } behaviour)
         {
-            if (this.Factory().CreateBehavior(AiBehaviorDefId) is not { } created)
+            if (this.Factory().CreateBehavior(aiBehaviorDefId) is not { } created)
                 return Status.Failure;
 
             behaviour = created;
-            if (DelayRemove)
+            if (delayRemove)
                 brain.AddBehaviour(created);
             else
                 brain.Adopt(created);
@@ -69,9 +69,9 @@ public sealed class BtSetBehavior : Action
             _start = Now;
         }
 
-        if (DelayRemove)
+        if (delayRemove)
         {
-            if (Now - _start <= Delay)
+            if (Now - _start <= delay)
                 return Status.Running;
 
             brain.RemoveBehavior(behaviour);

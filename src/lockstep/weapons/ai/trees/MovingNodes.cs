@@ -5,11 +5,11 @@ public sealed class BtFlee : Action
 {
     private Versioned<ITransform> _target;
 
-    public string TargetVarName { get; set; } = "";
+    public string targetVarName = "";
 
     protected override Status OnUpdate(ref fix dt)
     {
-        if (!blackboard.TryGetValue<ITransform>(TargetVarName, out var threat)
+        if (!blackboard.TryGetValue<ITransform>(targetVarName, out var threat)
             || (_target.RawValue == threat && !_target.IsValid))
             return Status.Failure;
 
@@ -33,12 +33,12 @@ public abstract class BtRunByTarget : Action
     private fix _finalAngle;
 
     /// <summary>The width of the fan in which the direction is drawn, in degrees.</summary>
-    public int RunAngle { get; set; }
+    public int runAngle;
 
-    public string GetTargetPosName { get; set; } = "";
+    public string GetTargetPosName = "";
 
     /// <summary>Seconds between two aims.</summary>
-    public fix ChangeTargetTime { get; set; }
+    public fix changeTargetTime;
 
     protected override Status OnUpdate(ref fix dt)
     {
@@ -47,7 +47,7 @@ public abstract class BtRunByTarget : Action
 
         var mover = (IMovableTransform)Unit;
         _curRunTime += dt;
-        if (_curRunTime > ChangeTargetTime)
+        if (_curRunTime > changeTargetTime)
             return Aim(mover);
 
         if (_finalAngle == 0)
@@ -71,7 +71,7 @@ public abstract class BtRunByTarget : Action
         if (Unit.AttributeCollection.TryGet(AttributeEnum.MvSpd, out fix _))
         {
             var degrees = fixMath.deg(MathUtils.GetAngle(GetDirection(point - mover.WorldTransform.Position)));
-            var half = (fix)RunAngle / 2;
+            var half = (fix)runAngle / 2;
             _finalAngle = fixMath.rad(this.LogicFrame().Random.NextFix(degrees - half, degrees + half));
         }
 

@@ -1,6 +1,6 @@
 namespace GamePlay.Logic.BehaviorTrees;
 
-/// <summary>A node of a behaviour tree. Its public settable properties are its settings, which a tree file fills in.</summary>
+/// <summary>A node of a behaviour tree. Its public fields are its settings, which a tree file fills in.</summary>
 public abstract class NodeBehavior : ICloneable
 {
     /// <summary>Null in an asset, and in a pooled behaviour that runs outside a tree.</summary>

@@ -11,7 +11,7 @@ public enum SuccessPolicy
 /// <summary>Ticks its children in order on every tick, and fails as soon as one does.</summary>
 public sealed class Parallel : Composite
 {
-    public SuccessPolicy SuccessPolicy { get; set; }
+    public SuccessPolicy successPolicy;
 
     protected override Status OnUpdate(ref fix dt)
     {
@@ -19,13 +19,13 @@ public sealed class Parallel : Composite
         for (var i = 0; i < Children.Count; i++)
         {
             var status = Children[i].Update(ref dt);
-            var successDecides = SuccessPolicy == SuccessPolicy.One || (SuccessPolicy == SuccessPolicy.First && i == 0);
+            var successDecides = successPolicy == SuccessPolicy.One || (successPolicy == SuccessPolicy.First && i == 0);
             if (status == Status.Running)
                 running = true;
             else if (status == Status.Failure || successDecides)
                 return status;
         }
 
-        return SuccessPolicy == SuccessPolicy.All && !running ? Status.Success : Status.Running;
+        return successPolicy == SuccessPolicy.All && !running ? Status.Success : Status.Running;
     }
 }

@@ -12,7 +12,7 @@ public sealed class Random : Composite
 /// <summary>A tree may hold this node but must never reach it.</summary>
 public sealed class RandomWeighted : Composite
 {
-    public int[] Weights { get; set; } = [];
+    public int[] weights = [];
 
     // Not the "not implemented" of unfinished code: the node is complete, and reaching it is the tree's fault.
     protected override Status OnUpdate(ref fix dt) => throw new NotSupportedException($"{nameof(RandomWeighted)} cannot be ticked");

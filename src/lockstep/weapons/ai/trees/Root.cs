@@ -14,28 +14,28 @@ public sealed class BehaviorTree(Root root)
 /// <summary>A node that passes the life cycle on to at most one child.</summary>
 public abstract class SingleChildNode : NodeBehavior
 {
-    public NodeBehavior? Child { get; set; }
+    public NodeBehavior? child;
 
-    public override void Awake() => Child?.Awake();
+    public override void Awake() => child?.Awake();
 
-    public override void Start() => Child?.Start();
+    public override void Start() => child?.Start();
 
-    public override void Destroy() => Child?.Destroy();
+    public override void Destroy() => child?.Destroy();
 
-    public override void PreUpdate(ref fix dt) => Child?.PreUpdate(ref dt);
+    public override void PreUpdate(ref fix dt) => child?.PreUpdate(ref dt);
 
-    public override void PostUpdate(ref fix dt) => Child?.PostUpdate(ref dt);
+    public override void PostUpdate(ref fix dt) => child?.PostUpdate(ref dt);
 
-    public override void Abort() => Child?.Abort();
+    public override void Abort() => child?.Abort();
 
     public override NodeBehavior Clone()
     {
         var clone = (SingleChildNode)base.Clone();
-        clone.Child = Child?.Clone();
+        clone.child = child?.Clone();
         return clone;
     }
 
-    protected override void OnRun() => Child?.Run(context!);
+    protected override void OnRun() => child?.Run(context!);
 }
 
 /// <summary>The top of a tree. A tree file always gives it its child.</summary>
@@ -45,11 +45,11 @@ public sealed class Root : SingleChildNode, ICloneable
     {
     }
 
-    public Root(NodeBehavior child) => Child = child;
+    public Root(NodeBehavior child) => this.child = child;
 
     public override Root Clone() => (Root)base.Clone();
 
     object ICloneable.Clone() => Clone();
 
-    protected override Status OnUpdate(ref fix dt) => Child!.Update(ref dt);
+    protected override Status OnUpdate(ref fix dt) => child!.Update(ref dt);
 }

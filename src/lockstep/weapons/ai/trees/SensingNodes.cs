@@ -13,23 +13,23 @@ public sealed class BtCheckHealth : Action
         LowPercent,
     }
 
-    public fix HpValue { get; set; }
-    public HpType CurType { get; set; }
-    public bool OnlyOneTime { get; set; }
+    public fix hpValue;
+    public HpType curType;
+    public bool onlyOneTime;
 
     protected override Status OnUpdate(ref fix dt)
     {
-        if (Unit is not BaseCharacter character || character.IsNotAlive() || (OnlyOneTime && _hasSucceeded))
+        if (Unit is not BaseCharacter character || character.IsNotAlive() || (onlyOneTime && _hasSucceeded))
             return Status.Failure;
 
         // A character without a maximum reads as empty, not as its health times a hundred.
         var percent = character.MaxHealth > 0 ? (fix)character.Health / character.MaxHealth * 100 : fix.Zero;
-        var holds = CurType switch
+        var holds = curType switch
         {
-            HpType.UpValue => character.Health >= HpValue,
-            HpType.LowValue => character.Health < HpValue,
-            HpType.UpPercent => percent >= HpValue,
-            HpType.LowPercent => percent < HpValue,
+            HpType.UpValue => character.Health >= hpValue,
+            HpType.LowValue => character.Health < hpValue,
+            HpType.UpPercent => percent >= hpValue,
+            HpType.LowPercent => percent < hpValue,
             _ => true,
         };
         _hasSucceeded |= holds;
@@ -40,8 +40,8 @@ public sealed class BtCheckHealth : Action
 /// <summary>Succeeds when a flag on the blackboard is set or, reversed, when it is not.</summary>
 public sealed class BtCheckValueNameTypeBool : Action
 {
-    public string ValueName { get; set; } = "";
-    public bool Reverse { get; set; }
+    public string ValueName = "";
+    public bool Reverse;
 
     protected override Status OnUpdate(ref fix dt) =>
         SuccessIf((blackboard.TryGetValue<bool>(ValueName, out var flag) && flag) != Reverse);
@@ -58,22 +58,22 @@ public sealed class BtFindTarget : Action
     }
 
     /// <summary>A <see cref="ShootModes"/> number; the next three settings are that mode's arguments.</summary>
-    public fix TargetSelectArgs1 { get; set; }
+    public fix TargetSelectArgs1;
 
-    public fix TargetSelectArgs2 { get; set; }
-    public fix TargetSelectArgs3 { get; set; }
-    public fix SummonGroup { get; set; }
-    public string SetVarName { get; set; } = "";
-    public string SetTargetPosName { get; set; } = "";
-    public ValueType ValType { get; set; }
-    public bool IsSameFaction { get; set; }
+    public fix TargetSelectArgs2;
+    public fix TargetSelectArgs3;
+    public fix SummonGroup;
+    public string SetVarName = "";
+    public string SetTargetPosName = "";
+    public ValueType valType;
+    public bool isSameFaction;
 
     public override void Start()
     {
         if (TargetSelectArgs1 > 0)
             _selector ??= this.Factory()
                 .CreateTargetSelector([TargetSelectArgs1, TargetSelectArgs2, TargetSelectArgs3, SummonGroup], 0);
-        _selector?.FindSameFaction = IsSameFaction;
+        _selector?.FindSameFaction = isSameFaction;
     }
 
     public override void Destroy()
@@ -88,7 +88,7 @@ public sealed class BtFindTarget : Action
             return Status.Failure;
 
         var target = _selector.FindTarget(Unit);
-        if (SetVarName is not "" && ValType == ValueType.HadTarget)
+        if (SetVarName is not "" && valType == ValueType.HadTarget)
             blackboard.SetValue(SetVarName, target is not null);
         if (SetTargetPosName is not "" && target is not null)
             blackboard.SetValue(SetTargetPosName, target.WorldTransform.Position);
@@ -102,10 +102,10 @@ public sealed class BtGetIfHitTarget : Action
     private bool _hadHit;
 
     /// <summary>Shooter record ids.</summary>
-    public int[] BulletIdList { get; set; } = [];
+    public int[] bulletIdList = [];
 
     /// <summary>Has no effect.</summary>
-    public fix WaitMaxTime { get; set; }
+    public fix waitMaxTime;
 
     public override void Start() => GamePlayLogicEvents.ShootBullet.Register(OnShootBullet);
 
@@ -114,5 +114,5 @@ public sealed class BtGetIfHitTarget : Action
     protected override Status OnUpdate(ref fix dt) => SuccessIf(_hadHit);
 
     private void OnShootBullet(EventDesc eventDesc, object?[] args) =>
-        _hadHit |= BulletIdList.Contains(GamePlayLogicEvents.ShootBullet.GetArg1(args).DefId);
+        _hadHit |= bulletIdList.Contains(GamePlayLogicEvents.ShootBullet.GetArg1(args).DefId);
 }

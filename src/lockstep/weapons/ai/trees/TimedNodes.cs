@@ -5,11 +5,11 @@ public sealed class Delay : Composite
 {
     private Wait _wait;
 
-    public fix Seconds { get; set; }
+    public fix seconds;
 
     protected override Status OnUpdate(ref fix dt)
     {
-        if (!_wait.IsOver(Now, Seconds))
+        if (!_wait.IsOver(Now, seconds))
             return Status.Running;
         if (Children is [])
             return Status.Success;
@@ -24,12 +24,12 @@ public sealed class Delay : Composite
 /// <summary>Runs its first child while logic time compares so with a given time.</summary>
 public sealed class TimeCondition : Composite
 {
-    public fix WorldTime { get; set; }
-    public NumberCompareOp Op { get; set; }
+    public fix worldTime;
+    public NumberCompareOp op;
 
     protected override bool NeedsChild => true;
 
-    protected override Status OnUpdate(ref fix dt) => Op.Holds(Now, WorldTime) ? HandleUpdate(ref dt, Children[0]) : Status.Failure;
+    protected override Status OnUpdate(ref fix dt) => op.Holds(Now, worldTime) ? HandleUpdate(ref dt, Children[0]) : Status.Failure;
 }
 
 /// <summary>Runs its first child for a limited time. The child is not aborted when the time is up.</summary>
@@ -38,12 +38,12 @@ public sealed class Timeout : Composite
     private fix _timeout;
     private fix _timer;
 
-    public fix Seconds { get; set; }
+    public fix Seconds;
 
     /// <summary>Makes the limit random, unless it is 0 or less than a second above <see cref="Seconds"/>.</summary>
-    public fix SecondsMax { get; set; }
+    public fix SecondsMax;
 
-    public bool SuccessWhenTimeout { get; set; }
+    public bool SuccessWhenTimeout;
 
     protected override bool NeedsChild => true;
 
@@ -68,11 +68,11 @@ public sealed class BtWait : Action
 {
     private Wait _wait;
 
-    public fix Seconds { get; set; }
+    public fix seconds;
 
     protected override Status OnUpdate(ref fix dt)
     {
-        if (!_wait.IsOver(Now, Seconds))
+        if (!_wait.IsOver(Now, seconds))
             return Status.Running;
 
         _wait = default;
