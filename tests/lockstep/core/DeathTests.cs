@@ -22,6 +22,24 @@ public sealed class DeathTests : IDisposable
         Assert.Equal(0, _battle.Factory.Pools[typeof(MobCharacter)].CountActive);
     }
 
+    [Fact]
+    public void AUnitRevivedByItsOwnDeathLivesOn()
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Dying, Bytes = [1] },
+            new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSetRevive, TriggerDef = [1] });
+        var hero = _battle.SpawnHero();
+        var elite = _battle.Spawn<EliteCharacter>();
+        elite.AddEffects([1]);
+        hero.Kill(elite);
+
+        _battle.Step();
+
+        Assert.Equal((DeadFlags.Alive, 100), (elite.DeadFlag, elite.Health));
+        Assert.Equal(1, _battle.Factory.Pools[typeof(EliteCharacter)].CountActive);
+        Assert.Contains(elite, _battle.World.Pipelines.NeedPresentationQueue);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

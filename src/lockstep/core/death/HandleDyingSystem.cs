@@ -21,8 +21,10 @@ public sealed class HandleDyingSystem : LogicSystemBase
             if (dying.ShouldNotDestroy())
                 continue;
 
+            // Its own death handlers may have revived it, and the living are not disposed.
             dying.DeadFlag = DeadFlags.Dead;
-            World.Pipelines.DeadQueue.Add(dying);
+            if (dying.IsDead())
+                World.Pipelines.DeadQueue.Add(dying);
         }
 
         pending.Clear();
