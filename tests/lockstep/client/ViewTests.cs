@@ -196,9 +196,11 @@ public sealed class ViewTests : ClientTest
         Assert.Equal((1, 1), (pool.countAll, pool.countActive));
 
         pools.Destroy(template);
-        pools.Release(second);
+        Assert.Equal(0, pools.Release(second));
         Assert.Same(second, pools.GetOrCreate(template, null));
         Assert.True(second.ActiveSelf);
+        pool = pools.EnsurePool(template.Id);
+        Assert.Equal((1, 1), (pool.countAll, pool.countActive));
     }
 
     [Fact]

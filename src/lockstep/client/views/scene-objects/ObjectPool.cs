@@ -42,6 +42,13 @@ public class ObjectPool<T> where T : EngineObject
         m_Stack.Push(element);
     }
 
+    /// <summary>Takes in a copy that another pool made, and counts it from now on.</summary>
+    internal void Adopt(T element)
+    {
+        countAll++;
+        Release(element);
+    }
+
     /// <summary>Runs on every object handed out.</summary>
     public virtual void OnGet(T element) => m_ActionOnGet?.Invoke(element);
 
