@@ -69,6 +69,8 @@ public partial class Scope
         var instance = await RunWithRetry(
             nameof(LoadSceneAsync), () => Catalogue.LoadSceneAsync(location, mode, activeOnLoad, progress, token));
         GiveBackIfCancelled(token, () => Catalogue.UnloadSceneAsync(instance).Forget());
+        if (_loadedScenes.TryGetValue(key, out var replaced))
+            _replacedScenes.Add(replaced);
         _loadedScenes[key] = instance;
         return instance.Scene;
     }

@@ -54,6 +54,19 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
     }
 
     [Fact]
+    public void ASceneLoadedTwiceUnderOneKeyIsUnloadedBothTimes()
+    {
+        Scene[] towns = [.. Enumerable.Range(0, 2).Select(_ => FrameLoop.Run(_scope.LoadSceneAsync("town", SceneLoadMode.Additive)))];
+        Assert.True(_scope.TryGetLoadedScene("town", out var latest) && latest.Scene == towns[1]);
+
+        _scope.Dispose();
+        FrameLoop.Step();
+
+        Assert.Equal((0, 2), (Catalogue.LoadedCount, _scope.ReleasedAssetsCount));
+        Assert.All(towns, town => Assert.False(town.IsLoaded));
+    }
+
+    [Fact]
     public void FailuresWhileDisposingStopNothingElse()
     {
         var (bad, good) = (_scope.CreateChild("bad"), _scope.CreateChild("good"));
