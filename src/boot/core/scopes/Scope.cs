@@ -48,7 +48,7 @@ public partial class Scope(string name) : IDisposable
     public static void Unload()
     {
         _currentErrorHandler = null;
-        AlternativeAssetSuffix = null;
+        AlternativeAssetSuffix = "";
         LoadErrorEvent = null;
         LoadAssetsLoadCallback = null;
     }

@@ -115,9 +115,10 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
     [InlineData("a.txt", "a")]
     [InlineData("old", "b_review")]
     [InlineData("v1.2/c", "c_review")]
+    [InlineData("d.", "d_review")]
     public void AKeyIsMappedThenTriedWithTheSuffix(string key, string expectedName)
     {
-        foreach (var known in new[] { "b.txt", "b_review.txt", "v1.2/c_review" })
+        foreach (var known in new[] { "b.txt", "b_review.txt", "v1.2/c_review", "d.", "d_review." })
             Catalogue.Add(known, new TextAsset(""));
         Scope.AddressMapping["old"] = "b.txt";
         Scope.AlternativeAssetSuffix = "_review";
