@@ -291,7 +291,7 @@ public sealed class ViewTests : ClientTest
         Assert.NotNull(Show(AddModel(sheet)));
         var sprites = Battle.World.GetExistingSystem<SimpleSpriteRenderSystem>();
 
-        sprites.AddRenderInfo(sheet, [], PropertyFlags.All);
+        sprites.AddRenderInfo(sheet, new(0), PropertyFlags.All);
         sprites.RemoveRenderInfo(sheet);
         Assert.True(SpriteSheetCache.HasBaked("bat"));
     }
