@@ -22,16 +22,25 @@ public sealed class DeathTests : IDisposable
         Assert.Equal(0, _battle.Factory.Pools[typeof(MobCharacter)].CountActive);
     }
 
-    [Fact]
-    public void AUnitRevivedByItsOwnDeathLivesOn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AUnitRevivedByADeathLivesOn(bool byAnother)
     {
         _battle.Records.Add(
             new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Dying, Bytes = [1] },
             new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSetRevive, TriggerDef = [1] });
         var hero = _battle.SpawnHero();
         var elite = _battle.Spawn<EliteCharacter>();
-        elite.AddEffects([1]);
+        if (!byAnother)
+            elite.AddEffects([1]);
         hero.Kill(elite);
+        if (byAnother)
+        {
+            var other = _battle.SpawnMonster();
+            other.EventHub.AddListener(InstanceEvents.DeadEvent, (_, _, _) => elite.Revive(fix.One));
+            hero.Kill(other);
+        }
 
         _battle.Step();
 

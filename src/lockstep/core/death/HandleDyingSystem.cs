@@ -21,10 +21,8 @@ public sealed class HandleDyingSystem : LogicSystemBase
             if (dying.ShouldNotDestroy())
                 continue;
 
-            // Its own death handlers may have revived it, and the living are not disposed.
             dying.DeadFlag = DeadFlags.Dead;
-            if (dying.IsDead())
-                World.Pipelines.DeadQueue.Add(dying);
+            World.Pipelines.DeadQueue.Add(dying);
         }
 
         pending.Clear();
