@@ -1,6 +1,9 @@
 namespace GamePlay.Client.Utils;
 
-/// <summary>Free copies of templates, the one released last on top. A copy destroyed while free drops out of the count.</summary>
+/// <summary>
+/// Free copies of templates, the one released last on top. A copy destroyed while free drops out of the count, which is why
+/// the pool holds engine objects: nothing else can be destroyed, or copied from a template.
+/// </summary>
 public class ObjectPool<T> where T : EngineObject
 {
     private readonly Stack<T> m_Stack = new();
