@@ -284,6 +284,27 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AShadowFadesWithTheHeightOfItsView()
+    {
+        Start();
+        var model = AddModel(Sheet("bat"));
+        var queue = new Pipeline<IRenderable>(PipelineFlags.Shadow);
+        foreach (var height in new[] { 0, 2.5f, 5 })
+        {
+            var view = Show(model);
+            view.Elevation = (fix)height;
+            queue.Add(view);
+        }
+
+        Battle.World.GetExistingSystem<ShadowRenderSystem>().Render(queue);
+        Frames(1);
+
+        var shadow = Config.shadowConfig.shadowAnimationData!.sprites[0].Texture;
+        byte[] alphas = [.. Enumerable.Range(0, FrameRenderer.DrawList.Count).Select(i => FrameRenderer.DrawList[i]).Where(quad => quad.Texture == shadow).Select(quad => quad.Corners[0].Color.A)];
+        Assert.Equal([255, 128, 26], alphas);
+    }
+
+    [Fact]
     public void SpritesGivenASheetThatViewsShowLeaveItToThemWhenWithdrawn()
     {
         Start();
