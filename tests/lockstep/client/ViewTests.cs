@@ -300,7 +300,8 @@ public sealed class ViewTests : ClientTest
         Frames(1);
 
         var shadow = Config.shadowConfig.shadowAnimationData!.sprites[0].Texture;
-        byte[] alphas = [.. Enumerable.Range(0, FrameRenderer.DrawList.Count).Select(i => FrameRenderer.DrawList[i]).Where(quad => quad.Texture == shadow).Select(quad => quad.Corners[0].Color.A)];
+        var quads = Enumerable.Range(0, FrameRenderer.DrawList.Count).Select(i => FrameRenderer.DrawList[i]);
+        byte[] alphas = [.. quads.Where(quad => quad.Texture == shadow).Select(quad => quad.Corners[0].Color.A)];
         Assert.Equal([255, 128, 26], alphas);
     }
 

@@ -56,7 +56,8 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
     [Fact]
     public void ASceneLoadedTwiceUnderOneKeyIsUnloadedBothTimes()
     {
-        Scene[] towns = [.. Enumerable.Range(0, 2).Select(_ => FrameLoop.Run(_scope.LoadSceneAsync("town", SceneLoadMode.Additive)))];
+        Scene[] towns =
+            [.. Enumerable.Range(0, 2).Select(_ => FrameLoop.Run(_scope.LoadSceneAsync("town", SceneLoadMode.Additive)))];
         Assert.True(_scope.TryGetLoadedScene("town", out var latest) && latest.Scene == towns[1]);
 
         _scope.Dispose();

@@ -30,9 +30,11 @@ public sealed class SimpleSpriteRenderSystem(ResourceContainer resources, GamePl
         }
 
         // A second owner of a registered sheet shares its bake: ignored, its list would never show.
-        var shared = _renderInformationList.FindIndex(batch => batch.Name == data.Name);
-        if (shared >= 0)
-            _renderInformationList.Add(new BatchRenderInfo(_renderInformationList[shared].RenderInformation, sprites, flags, data.Name));
+        if (_renderInformationList.FindIndex(batch => batch.Name == data.Name) is >= 0 and var shared)
+        {
+            var sheet = _renderInformationList[shared].RenderInformation;
+            _renderInformationList.Add(new BatchRenderInfo(sheet, sprites, flags, data.Name));
+        }
     }
 
     /// <summary>Withdraws the first list of the sheet. An owner that shares the sheet names its own list instead.</summary>
@@ -76,7 +78,8 @@ public sealed class SimpleSpriteRenderSystem(ResourceContainer resources, GamePl
     }
 
     /// <summary>One registered list and the sheet it is drawn with.</summary>
-    public struct BatchRenderInfo(RenderInformation renderInformation, ResizableArray<SimpleSprite> sprites, PropertyFlags propertyFlags, string name)
+    public struct BatchRenderInfo(
+        RenderInformation renderInformation, ResizableArray<SimpleSprite> sprites, PropertyFlags propertyFlags, string name)
     {
         public RenderInformation RenderInformation = renderInformation;
         public ResizableArray<SimpleSprite> Sprites = sprites;
