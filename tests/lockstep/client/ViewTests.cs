@@ -196,9 +196,11 @@ public sealed class ViewTests : ClientTest
         Assert.Equal((1, 1), (pool.countAll, pool.countActive));
 
         pools.Destroy(template);
-        pools.Release(second);
+        Assert.Equal(0, pools.Release(second));
         Assert.Same(second, pools.GetOrCreate(template, null));
         Assert.True(second.ActiveSelf);
+        pool = pools.EnsurePool(template.Id);
+        Assert.Equal((1, 1), (pool.countAll, pool.countActive));
     }
 
     [Fact]
@@ -282,6 +284,28 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AShadowFadesWithTheHeightOfItsView()
+    {
+        Start();
+        var model = AddModel(Sheet("bat"));
+        var queue = new Pipeline<IRenderable>(PipelineFlags.Shadow);
+        foreach (var height in new[] { 0, 2.5f, 5 })
+        {
+            var view = Show(model);
+            view.Elevation = (fix)height;
+            queue.Add(view);
+        }
+
+        Battle.World.GetExistingSystem<ShadowRenderSystem>().Render(queue);
+        Frames(1);
+
+        var shadow = Config.shadowConfig.shadowAnimationData!.sprites[0].Texture;
+        var quads = Enumerable.Range(0, FrameRenderer.DrawList.Count).Select(i => FrameRenderer.DrawList[i]);
+        byte[] alphas = [.. quads.Where(quad => quad.Texture == shadow).Select(quad => quad.Corners[0].Color.A)];
+        Assert.Equal([255, 128, 26], alphas);
+    }
+
+    [Fact]
     public void SpritesGivenASheetThatViewsShowLeaveItToThemWhenWithdrawn()
     {
         Start();
@@ -289,7 +313,7 @@ public sealed class ViewTests : ClientTest
         Assert.NotNull(Show(AddModel(sheet)));
         var sprites = Battle.World.GetExistingSystem<SimpleSpriteRenderSystem>();
 
-        sprites.AddRenderInfo(sheet, [], PropertyFlags.All);
+        sprites.AddRenderInfo(sheet, new(0), PropertyFlags.All);
         sprites.RemoveRenderInfo(sheet);
         Assert.True(SpriteSheetCache.HasBaked("bat"));
     }

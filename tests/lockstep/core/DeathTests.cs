@@ -25,6 +25,33 @@ public sealed class DeathTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void AUnitRevivedByADeathLivesOn(bool byAnother)
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Dying, Bytes = [1] },
+            new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSetRevive, TriggerDef = [1] });
+        var hero = _battle.SpawnHero();
+        var elite = _battle.Spawn<EliteCharacter>();
+        if (!byAnother)
+            elite.AddEffects([1]);
+        hero.Kill(elite);
+        if (byAnother)
+        {
+            var other = _battle.SpawnMonster();
+            other.EventHub.AddListener(InstanceEvents.DeadEvent, (_, _, _) => elite.Revive(fix.One));
+            hero.Kill(other);
+        }
+
+        _battle.Step();
+
+        Assert.Equal((DeadFlags.Alive, 100), (elite.DeadFlag, elite.Health));
+        Assert.Equal(1, _battle.Factory.Pools[typeof(EliteCharacter)].CountActive);
+        Assert.Contains(elite, _battle.World.Pipelines.NeedPresentationQueue);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void AnObjectRecycledWhileItWaitedIsNotKilledInItsNextLife(bool alreadyDead)
     {
         var hero = _battle.SpawnHero();

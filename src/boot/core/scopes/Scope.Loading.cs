@@ -8,7 +8,7 @@ public enum SceneUnloadOptions { None, UnloadEmbeddedObjects }
 public partial class Scope
 {
     /// <summary>When set, every lookup first tries the key with this text before its extension.</summary>
-    public static string? AlternativeAssetSuffix;
+    public static string AlternativeAssetSuffix = "";
 
     /// <summary>Keys that are replaced by others before every lookup.</summary>
     public static Dictionary<string, string> AddressMapping = [];
@@ -69,6 +69,8 @@ public partial class Scope
         var instance = await RunWithRetry(
             nameof(LoadSceneAsync), () => Catalogue.LoadSceneAsync(location, mode, activeOnLoad, progress, token));
         GiveBackIfCancelled(token, () => Catalogue.UnloadSceneAsync(instance).Forget());
+        if (_loadedScenes.TryGetValue(key, out var replaced))
+            _replacedScenes.Add(replaced);
         _loadedScenes[key] = instance;
         return instance.Scene;
     }
@@ -117,8 +119,15 @@ public partial class Scope
         if (AlternativeAssetSuffix is not { Length: > 0 } suffix)
             return null;
         if (!_reviewImageReplaceCache.TryGetValue(key, out var alternative))
-            _reviewImageReplaceCache[key] = alternative = key.Insert(key.Length - Path.GetExtension(key).Length, suffix);
+            _reviewImageReplaceCache[key] = alternative = key.Insert(ExtensionStart(key), suffix);
         return alternative;
+    }
+
+    // From the last dot of the last path part, as the catalogue names its keys; a trailing dot counts as an extension too.
+    private static int ExtensionStart(string key)
+    {
+        var dot = key.LastIndexOf('.');
+        return dot > key.LastIndexOf('/') ? dot : key.Length;
     }
 
     private CancellationToken MergeCancellationToken(CancellationToken ct)

@@ -11,6 +11,9 @@ public partial class Scope(string name) : IDisposable
     private readonly List<Scope> _children = [];
     private readonly List<SceneObject> _instantiatedObjects = [];
     private readonly Dictionary<string, SceneInstance> _loadedScenes = [];
+
+    // Scenes whose key a later load took over. Their key now names the later one, but they hold their assets all the same.
+    private readonly List<SceneInstance> _replacedScenes = [];
     private readonly List<object> _loadedAssets = [];
     private readonly List<CancellationTokenSource> _cancellationTokenSources = [];
     private readonly List<Routine> _runningCoroutines = [];
@@ -45,7 +48,7 @@ public partial class Scope(string name) : IDisposable
     public static void Unload()
     {
         _currentErrorHandler = null;
-        AlternativeAssetSuffix = null;
+        AlternativeAssetSuffix = "";
         LoadErrorEvent = null;
         LoadAssetsLoadCallback = null;
     }
@@ -112,6 +115,7 @@ public partial class Scope(string name) : IDisposable
             Catalogue.UnloadSceneAsync(scene).Forget();
         ReleasedAssetsCount += _loadedScenes.Count;
         _loadedScenes.Clear();
+        ReleasedAssetsCount += Drain(_replacedScenes, scene => Catalogue.UnloadSceneAsync(scene).Forget());
     }
 
     private void DisposeChildren()

@@ -168,11 +168,20 @@ public sealed class ResourceLoaderImpl : IResourceLoader, IUpdate
         _inactiveResources.Remove(hash);
         _unloadResourcePending = true;
         var asset = GetLoadedObject(hash);
-        if (asset is SceneObject template)
-            GameObjectPools.DestroyEverywhere(template);
+        if (asset is EngineObject template)
+            DestroyPooledCopies(template);
         _resourceContainer.RemoveLoadedObject(hash);
         if (asset is not null)
             _scope.ReleaseAsset(asset);
+    }
+
+    private static void DestroyPooledCopies(EngineObject template)
+    {
+        foreach (var reference in GameObjectPools.AllPools)
+        {
+            if (reference.TryGetTarget(out var pools))
+                pools.Destroy(template);
+        }
     }
 
     private void AnnounceUnloads()

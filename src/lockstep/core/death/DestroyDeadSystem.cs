@@ -9,8 +9,9 @@ public sealed class DestroyDeadSystem : LogicSystemBase
         for (var i = 0; i < deadQueue.Count; i++)
         {
             // An object without the bit went with an earlier one, as a bullet does with its shooter, and may live again by now.
+            // One revived since it died, by its own death handlers or another's, lives on too.
             var dead = deadQueue[i];
-            if (!dead.PipelineFlag.TestFlag(PipelineFlags.Dead))
+            if (!dead.PipelineFlag.TestFlag(PipelineFlags.Dead) || dead.IsAlive())
                 continue;
 
             dead.Dispose();

@@ -54,6 +54,20 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
     }
 
     [Fact]
+    public void ASceneLoadedTwiceUnderOneKeyIsUnloadedBothTimes()
+    {
+        Scene[] towns =
+            [.. Enumerable.Range(0, 2).Select(_ => FrameLoop.Run(_scope.LoadSceneAsync("town", SceneLoadMode.Additive)))];
+        Assert.True(_scope.TryGetLoadedScene("town", out var latest) && latest.Scene == towns[1]);
+
+        _scope.Dispose();
+        FrameLoop.Step();
+
+        Assert.Equal((0, 2), (Catalogue.LoadedCount, _scope.ReleasedAssetsCount));
+        Assert.All(towns, town => Assert.False(town.IsLoaded));
+    }
+
+    [Fact]
     public void FailuresWhileDisposingStopNothingElse()
     {
         var (bad, good) = (_scope.CreateChild("bad"), _scope.CreateChild("good"));
@@ -102,9 +116,10 @@ public sealed class ScopeTests : EngineFixture, ILoadAssetsLoadCallback
     [InlineData("a.txt", "a")]
     [InlineData("old", "b_review")]
     [InlineData("v1.2/c", "c_review")]
+    [InlineData("d.", "d_review")]
     public void AKeyIsMappedThenTriedWithTheSuffix(string key, string expectedName)
     {
-        foreach (var known in new[] { "b.txt", "b_review.txt", "v1.2/c_review" })
+        foreach (var known in new[] { "b.txt", "b_review.txt", "v1.2/c_review", "d.", "d_review." })
             Catalogue.Add(known, new TextAsset(""));
         Scope.AddressMapping["old"] = "b.txt";
         Scope.AlternativeAssetSuffix = "_review";

@@ -84,6 +84,41 @@ public sealed partial class TemplatePartTests : EffectTest
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void RopesOfOneLookAreAllDrawnAndTheLastToGoUnbakesIt(int firstToGo)
+    {
+        var knot = Sheet("knot");
+        RopeBehavior[] ropes = [.. Enumerable.Range(0, 2).Select(i =>
+        {
+            var rope = new SceneObject($"rope{i}").AddComponent<RopeBehavior>(rope =>
+                (rope.rope.TotalNodes, rope.MaxDistance, rope.spriteSheetAnimationData) = (10, 3, knot));
+            rope.SetStart(new Vector3(i, 0, 1));
+            rope.SetEnd(new Vector3(i, 0, 3));
+            return rope;
+        })];
+        var drawn = FrameRenderer.DrawList.Count;
+
+        Frames(30);
+        Assert.Equal(drawn + 20, FrameRenderer.DrawList.Count);
+        var stayingAt = ScreenX(drawn + 10 * (1 - firstToGo));
+
+        ropes[firstToGo].SceneObject.SetActive(false);
+        Frames(1);
+        Assert.Equal(drawn + 10, FrameRenderer.DrawList.Count);
+        Assert.Equal(stayingAt, ScreenX(drawn), 0.5);
+        Assert.True(SpriteSheetCache.HasBaked("knot"));
+
+        ropes[1 - firstToGo].SceneObject.SetActive(false);
+        Frames(1);
+        Assert.Equal(drawn, FrameRenderer.DrawList.Count);
+        Assert.False(SpriteSheetCache.HasBaked("knot"));
+
+        static double ScreenX(int first) =>
+            Enumerable.Range(first, 10).Average(i => FrameRenderer.DrawList[i].Corners[0].Position.X);
+    }
+
     [Fact]
     public void AShadowNeitherDriftsNorShrinksWithReuse()
     {

@@ -15,7 +15,7 @@ public sealed class RopeBehavior : Connectable
     public float MaxDistance;
 
     [NotCloned]
-    private readonly List<SimpleSprite> _sprites = [];
+    private readonly ResizableArray<SimpleSprite> _sprites = new(0);
 
     [NotCloned]
     private SimpleSpriteRenderSystem? _renderer;
@@ -29,7 +29,7 @@ public sealed class RopeBehavior : Connectable
     {
         base.Reset();
         if (spriteSheetAnimationData is not null)
-            _renderer?.RemoveRenderInfo(spriteSheetAnimationData);
+            _renderer?.RemoveRenderInfo(spriteSheetAnimationData, _sprites); // another rope of this look may still show
         _renderer = null;
     }
 
@@ -57,17 +57,17 @@ public sealed class RopeBehavior : Connectable
         rope.SetStartEndPosition(start, end);
         rope.Update(Time.DeltaTime);
 
-        _sprites.Clear();
+        _sprites.Count = 0;
         foreach (var node in rope.RopeNodes)
         {
             var matrix = Rotations.Trs(node.Position.ToScene(), Quaternion.Identity, new Vector3(SegmentScale));
-            _sprites.Add(new SimpleSprite(_sprites.Count % SegmentFrames, matrix));
+            _sprites.Add(new SimpleSprite { SpriteIndex = _sprites.Count % SegmentFrames, WorldMatrix = matrix });
         }
     }
 
     private void Rebuild()
     {
         rope.Init(rope.TotalNodes);
-        _sprites.Clear();
+        _sprites.Count = 0;
     }
 }

@@ -1,7 +1,7 @@
 namespace GamePlay.Client.Rendering;
 
 /// <summary>Draws a shadow for each view that casts one, fainter the higher it flies.</summary>
-public sealed class ShadowRenderSystem(ResourceContainer resources, GamePlayClientConfig config, ClientPipelines pipelines)
+public sealed class ShadowRenderSystem(ResourceContainer resources, GamePlayClientConfig config)
     : SpriteBatchSystem(resources, config)
 {
     private const float VanishingHeight = 3;
@@ -12,15 +12,22 @@ public sealed class ShadowRenderSystem(ResourceContainer resources, GamePlayClie
 
     public override void OnCreate() => _sheet = Bake("shadow", _shadows.shadowAnimationData);
 
-    protected override void OnUpdate(float dt)
+    /// <summary>Draws a shadow under each renderable of the queue, with the sheet's first frame.</summary>
+    public void Render(Pipeline<IRenderable> queue)
     {
         Batch.Begin(_sheet.material);
-        foreach (var view in pipelines.ShadowQueue)
+        foreach (var view in queue)
         {
             var alpha = Math.Clamp(VanishingHeight - (float)view.Elevation, FaintestAlpha, 1);
             Batch.Add(view.WorldMatrix, _sheet.UvOf(default), new Vector4(0, 0, 0, alpha));
         }
 
         Batch.Flush();
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        if (GamePlayClient.Instance is { } client)
+            Render(client.ClientPipelines.ShadowQueue);
     }
 }

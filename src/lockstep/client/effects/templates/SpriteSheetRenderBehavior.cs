@@ -6,17 +6,19 @@ public sealed class SpriteSheetRenderBehavior : Component
     public SpriteSheetAnimationDataScriptableGamePlay? spriteSheetAnimation;
     public SpriteRenderer? spriteRender;
 
-    private string? _animationName;
+    /// <summary>Set on the template to start with that animation; empty for the first.</summary>
+    public string animationName = "";
+
     private SpriteIndex _spriteIndex;
     private SpriteSheetAnimation _animation;
 
     /// <summary>A name that the sheet does not have stands for its first animation.</summary>
-    public string? AnimationName
+    public string AnimationName
     {
-        get => _animationName;
+        get => animationName;
         set
         {
-            if (value != _animationName)
+            if (value != animationName)
                 Select(value);
         }
     }
@@ -31,7 +33,7 @@ public sealed class SpriteSheetRenderBehavior : Component
     protected override void OnStart()
     {
         _animation = SpriteSheetAnimation.StartOf(spriteSheetAnimation);
-        Select(_animationName);
+        Select(animationName);
     }
 
     protected override void OnUpdate()
@@ -40,15 +42,15 @@ public sealed class SpriteSheetRenderBehavior : Component
         spriteRender?.Sprite = spriteSheetAnimation?.sprites.Get(_spriteIndex.Value + GetAnimationsOffset());
     }
 
-    private void Select(string? name)
+    private void Select(string name)
     {
         _spriteIndex = default;
-        _animationName = name;
+        animationName = name;
         if (spriteSheetAnimation?.animations is not { Count: > 0 } clips)
             return;
 
-        var index = Math.Max(0, new SpriteSheetAnimation { animations = clips }.IndexOf(name ?? ""));
+        var index = Math.Max(0, new SpriteSheetAnimation { animations = clips }.IndexOf(name));
         _spriteIndex = new SpriteIndex(0, clips[index].offset, (byte)index);
-        _animationName = clips[index].name;
+        animationName = clips[index].name;
     }
 }

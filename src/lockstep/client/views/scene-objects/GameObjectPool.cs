@@ -7,13 +7,13 @@ public sealed class GameObjectPool : ObjectPool<SceneObject>
 
     private readonly List<SceneObject> _active = [];
 
+    /// <summary>The most copies that show at once; 0 or less is no limit.</summary>
+    public int MaxAliveCount = DefaultMaxAliveCount;
+
     public GameObjectPool(bool collectionCheck)
         : base(null, null, collectionCheck)
     {
     }
-
-    /// <summary>The most copies that show at once; 0 or less is no limit.</summary>
-    public int MaxAliveCount { get; set; } = DefaultMaxAliveCount;
 
     /// <param name="parent">For a new copy only; a reused one stays where it is.</param>
     public SceneObject GetOrCreate(SceneObject template, Transform? parent)

@@ -3,28 +3,21 @@ namespace GamePlay.Client.Utils;
 /// <summary>A pool for each template. A copy finds its own way back to the pool that it came from.</summary>
 public sealed class GameObjectPools
 {
-    private static readonly List<WeakReference<GameObjectPools>> AllPools = [];
+    /// <summary>Every set made so far, for the loader to reach when it unloads a template.</summary>
+    public static readonly List<WeakReference<GameObjectPools>> AllPools = [];
+
+    /// <summary>A set for the host, which outlives battles.</summary>
+    public static readonly GameObjectPools Shared = new();
 
     private readonly Dictionary<int, GameObjectPool> _pools = [];
-    private readonly Dictionary<SceneObject, int> _keyByHandedOut = [];
+
+    // With the pool that lent each copy, so that a pool made after that one was dropped can count the copy it takes in.
+    private readonly Dictionary<SceneObject, (int Key, GameObjectPool Lender)> _handedOut = [];
 
     public GameObjectPools()
     {
-        AllPools.RemoveAll(static reference => !reference.TryGetTarget(out _));
         AllPools.Add(new(this));
-    }
-
-    /// <summary>A set for the host, which outlives battles.</summary>
-    public static GameObjectPools Shared { get; } = new();
-
-    /// <summary>Has every set drop its pool of a template that is about to be unloaded.</summary>
-    public static void DestroyEverywhere(EngineObject template)
-    {
-        foreach (var reference in AllPools)
-        {
-            if (reference.TryGetTarget(out var pools))
-                pools.Destroy(template);
-        }
+        AllPools.RemoveAll(static reference => !reference.TryGetTarget(out _));
     }
 
     /// <summary>Forgets every set made so far. It destroys nothing.</summary>
@@ -40,18 +33,25 @@ public sealed class GameObjectPools
 
     public SceneObject GetOrCreate(SceneObject template, Transform? parent)
     {
-        var instance = EnsurePool(template.Id).GetOrCreate(template, parent);
-        _keyByHandedOut[instance] = template.Id;
+        var pool = EnsurePool(template.Id);
+        var instance = pool.GetOrCreate(template, parent);
+        _handedOut[instance] = (template.Id, pool);
         return instance;
     }
 
     /// <summary>Takes a copy back and says how many of its kind are still out. One that is not out is left alone.</summary>
     public int Release(SceneObject instance)
     {
-        if (!_keyByHandedOut.Remove(instance, out var key))
+        if (!_handedOut.Remove(instance, out var handedOut))
             return 0;
-        var pool = EnsurePool(key);
-        pool.Release(instance);
+        var pool = EnsurePool(handedOut.Key);
+
+        // Its lender was destroyed with its template. The new pool did not make this copy, and without counting it would
+        // give -1 now and count one short for its life.
+        if (pool != handedOut.Lender)
+            pool.Adopt(instance);
+        else
+            pool.Release(instance);
         return pool.countActive;
     }
 
@@ -69,9 +69,9 @@ public sealed class GameObjectPools
     {
         foreach (var pool in _pools.Values)
             pool.Destroy();
-        foreach (var instance in _keyByHandedOut.Keys)
+        foreach (var instance in _handedOut.Keys)
             instance.DestroyNow();
         _pools.Clear();
-        _keyByHandedOut.Clear();
+        _handedOut.Clear();
     }
 }

@@ -1,6 +1,9 @@
 namespace GamePlay.Client.Utils;
 
-/// <summary>Free copies of templates, the one released last on top. A copy destroyed while free drops out of the count.</summary>
+/// <summary>
+/// Free copies of templates, the one released last on top. A copy destroyed while free drops out of the count, which is why
+/// the pool holds engine objects: nothing else can be destroyed, or copied from a template.
+/// </summary>
 public class ObjectPool<T> where T : EngineObject
 {
     private readonly Stack<T> m_Stack = new();
@@ -40,6 +43,13 @@ public class ObjectPool<T> where T : EngineObject
     {
         OnRelease(element);
         m_Stack.Push(element);
+    }
+
+    /// <summary>Takes in a copy that another pool made, and counts it from now on.</summary>
+    internal void Adopt(T element)
+    {
+        countAll++;
+        Release(element);
     }
 
     /// <summary>Runs on every object handed out.</summary>
