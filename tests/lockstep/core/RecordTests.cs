@@ -40,7 +40,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BuffDef { Id = 1, DamageCd = -1 }], ["BuffDef 1 DamageCd: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
-        { [new BulletDef { Id = 1, BulletWhenDestroy = [404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
+        { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1", "BulletShooterDef 2 ClipCapacity: must not be negative, is -1"] },
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
@@ -85,6 +85,32 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Equal(lines.Select(line => (LogLevel.Error, line)), _log.Where(line => line.Item1 == LogLevel.Error));
         Assert.All(records, record => Assert.Null(Found(reader, record)));
         Assert.Same(Shooter, reader.GetConfig<IBulletShooterDef>(Shooter.Id));
+    }
+
+    /// <summary>Records at the edge of a rule, each of which the code reads soundly.</summary>
+    public static TheoryData<IConfig> Sound => new()
+    {
+        new BulletDef { Id = 1, BulletWhenDestroy = [0] },
+        new DropGroupDef { Id = 1, DropArg = [404, 0] },
+        new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] },
+        new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify },
+        new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] },
+        new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 },
+        new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Hit, Bytes = [2] },
+        new AttrDef { Id = RecordLimits.MaxAttributeId },
+        new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sound))]
+    public void ARecordAtTheEdgeOfARuleIsKept(IConfig record)
+    {
+        new TestRecords().Add(record);
+
+        var reader = new ConfigReader();
+
+        Assert.Empty(_log);
+        Assert.Same(record, Found(reader, record));
     }
 
     [Fact]
