@@ -62,7 +62,11 @@ public sealed class DamagedRecordTests
 
     private static readonly SpawnerDef Wave = TestSpawner.Monsters(2) with
     {
-        Id = 1, SpawnId = Weakling.Id, AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = NearNormal.Id, Drop = [Loot.Id, 10000],
+        Id = 1,
+        SpawnId = Weakling.Id,
+        AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition,
+        AreaId = NearNormal.Id,
+        Drop = [Loot.Id, 10000],
     };
 
     /// <summary>Targets for the damaged hero, which every run has.</summary>

@@ -33,6 +33,7 @@ internal static class RecordChecks
         new Kind<ISpawnerDef>(SpawnerDefRules.Table.Kind, SpawnerDefRules.Table.Check, tails: SpawnerDefRules.Tails.Check),
     ];
 
+    // The checks by kind, with those of kinds without a table as they are first needed; they hold nothing of a battle.
     private static readonly Dictionary<Type, IRecordCheck> ByType = Kinds.ToDictionary(kind => kind.Type);
 
     // The records refused so far, while a check runs; set only for its length.

@@ -30,56 +30,43 @@ public static class RecordLimits
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     private const float FixRange = int.MaxValue;
 
-    private static readonly Dictionary<Type, (string Field, Func<object, string?> Check)[]> Shapes = [];
+    // The rules of each kind's shape, made from its type once per process; they hold nothing of a battle.
+    private static readonly Dictionary<Type, RecordRules<IConfig>> Shapes = [];
 
     /// <summary>Adds a fault for each list over the ceiling and each float that is not a finite fixed-point number.</summary>
     /// <returns>Whether the record keeps every rule of its shape.</returns>
-    public static bool CheckShape(Type kind, string kindName, IConfig record, ICollection<RecordFault> faults)
-    {
-        var kept = true;
-        foreach (var (field, check) in ShapeOf(kind))
-        {
-            string? broken;
-            try
-            {
-                broken = check(record);
-            }
-            catch (Exception e)
-            {
-                broken = $"cannot be read ({e.GetType().Name})";
-            }
+    public static bool CheckShape(Type kind, string kindName, IConfig record, ICollection<RecordFault> faults) =>
+        ShapeOf(kind, kindName).Check(record, faults);
 
-            if (broken is null)
-                continue;
-            faults.Add(new RecordFault(kindName, record.Id, field, broken));
-            kept = false;
-        }
-
-        return kept;
-    }
-
-    private static (string Field, Func<object, string?> Check)[] ShapeOf(Type kind)
+    private static RecordRules<IConfig> ShapeOf(Type kind, string kindName)
     {
         if (Shapes.TryGetValue(kind, out var shape))
             return shape;
 
+        shape = new RecordRules<IConfig>(record => record.Id, kindName);
         var properties = new[] { kind }.Concat(kind.GetInterfaces())
             .SelectMany(type => type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             .Where(property => property.GetIndexParameters().Length == 0)
             .GroupBy(property => property.Name)
             .Select(named => named.First());
-        return Shapes[kind] = [.. properties.Select(RuleOf).OfType<(string, Func<object, string?>)>()];
+        foreach (var property in properties)
+        {
+            if (RuleOf(property) is { } check)
+                shape.Rule(property.Name, check);
+        }
+
+        return Shapes[kind] = shape;
     }
 
-    private static (string, Func<object, string?>)? RuleOf(PropertyInfo property)
+    private static Func<IConfig, string?>? RuleOf(PropertyInfo property)
     {
         var type = property.PropertyType;
         if (type == typeof(float))
-            return (property.Name, record => InFixRange((float)property.GetValue(record)!));
+            return record => InFixRange((float)property.GetValue(record)!);
         if (type == typeof(float[]))
-            return (property.Name, record => property.GetValue(record) is float[] values ? Length(values) ?? AllInFixRange(values) : null);
+            return record => property.GetValue(record) is float[] values ? Length(values) ?? AllInFixRange(values) : null;
         if (type.IsArray)
-            return (property.Name, record => property.GetValue(record) is Array values ? Length(values) : null);
+            return record => property.GetValue(record) is Array values ? Length(values) : null;
         return null;
     }
 
