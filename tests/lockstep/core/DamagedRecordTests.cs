@@ -117,7 +117,7 @@ public sealed class DamagedRecordTests
         { "int.MaxValue drops at half health", [Targets with { Id = 48, HpDrop = [50, Loot.Id, int.MaxValue] }], Use.Spawn(48), "SpawnerDef 48 HpDrop: must be at most 5000, is 2147483647" },
         { "an indicator of no model", [Targets with { Id = 49, DelayEnable = 1, IndicatorModel = 404 }], Use.Spawn(49), "SpawnerDef 49 IndicatorModel: no ModelDef 404" },
         { "a bullet behaviour without its bullet", [new AiBehaviorDef { Id = 50, Type = (byte)BehaviorType.SpawnBullet, Ints = [404, 404] }, TestBattle.Monster with { Id = 50, AiBehavior = [50] }, Targets with { Id = 50, SpawnId = 50 }], Use.Spawn(50), "AiBehaviorDef 50 Ints: Can't find effect def: " },
-        { "an add-effect naming nothing", [new AddEffectDef { Id = 51, Buffs = [404] }, Weapon with { Id = 51, AddEffectId = 51 }], Use.Ability(51), "AddEffectDef 51 Buffs: no BuffDef 404" },
+        { "an add-effect naming nothing", [new AddEffectDef { Id = 51, Buffs = [404] }, Sting with { Id = 51, EffectId = [51_000] }, new CombatSingleEffectDef { Id = 51_000, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [AtOnce], Ints = [51] }], Use.Buff(51), "AddEffectDef 51 Buffs: no BuffDef 404" },
         { "a list of 100,000 speeds", [Pellet with { Id = 52, Speed = new int[100_000] }, Weapon with { Id = 52, Shooters = [Gun.Id, 52] }], Use.Ability(52), "BulletDef 52 Speed: holds at most 1024 values, has 100000" },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
@@ -140,6 +140,34 @@ public sealed class DamagedRecordTests
 
         // What the end of the battle does not give back to its pool was lost on the way.
         Assert.All(first.Active, pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
+    }
+
+    /// <summary>The same records, which the host adds once the battle has loaded: each is checked when first read.</summary>
+    /// <remarks>Those that the battle reads only as it loads are left out, as it never reads them.</remarks>
+    public static TheoryData<string, IConfig[], Use, string> LateCases
+    {
+        get
+        {
+            var late = new TheoryData<string, IConfig[], Use, string>();
+            foreach (var row in Cases.Where(row => (Use)row[2] != Use.Nothing))
+                late.Add((string)row[0], (IConfig[])row[1], (Use)row[2], (string)row[3]);
+            return late;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LateCases))]
+    public void ADamagedRecordAddedDuringTheBattleCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
+    {
+        var clean = Play([], Use.Nothing, out _);
+        var first = Play(records, use, out var errors, late: true);
+        var second = Play(records, use, out _, local: Damaged, late: true);
+
+        Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
+        Assert.Equal((clean.Spawned, clean.Fired, clean.Killed, clean.Dropped, clean.Walked), (first.Spawned, first.Fired, first.Killed, first.Dropped, first.Walked));
+        Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
+        Assert.InRange(first.LongestSting, 1, LongestSting);
+        Assert.Equal(first.Hashes, second.Hashes);
     }
 
     /// <summary>
@@ -212,18 +240,19 @@ public sealed class DamagedRecordTests
 
     /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
     /// <remarks>A step that throws fails the test.</remarks>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0)
+    /// <param name="late">Whether the host adds the damaged records once the battle has loaded, instead of before.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false)
     {
         using var battle = new TestBattle(
             Walker, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Weakling,
             Chest, Loot, new CombatTriggerDef { Id = AtOnce });
-        battle.Records.Add(damaged);
+        battle.Records.Add(late ? [] : damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
         battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
         try
         {
-            return Play(battle, use);
+            return Play(battle, use, late ? damaged : []);
         }
         finally
         {
@@ -232,9 +261,10 @@ public sealed class DamagedRecordTests
         }
     }
 
-    private static Run Play(TestBattle battle, Use use)
+    private static Run Play(TestBattle battle, Use use, IConfig[] late)
     {
         battle.Start().Step();
+        battle.Records.Add(late);
         var normalHero = battle.World.PlayerDataStore.GetPlayer(Normal)!.Character!;
         foreach (var player in battle.Players)
             player.Gaming = new();
