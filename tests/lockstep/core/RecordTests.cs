@@ -60,6 +60,13 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404], Bytes = [1, 2] }], ["ShooterEffectDef 1 Ints: no BulletDef 404", "ShooterEffectDef 1 Bytes: BulletChanger: Weight length not match: 2 != 1"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Strings = ["x"] }], ["ShooterEffectDef 1 Strings: Can't find bullet def: x"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaser }], ["ShooterEffectDef 1 Fixs: must not be 0"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.RandomShootCd, Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 2 needs two values, has one"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ReplaceBullet, Ints = [404] }], ["ShooterEffectDef 1 Ints: no BulletDef 404"] },
+        { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Ability }], ["CombatTriggerDef 1 Ints: Type 15 needs one value, has none"] },
+        { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.PlayerCounter, Bytes = [3] }], ["CombatTriggerDef 1 Bytes: Unknown trigger unit select mode: 3"] },
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
+        { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd, Floats = [-1] }], ["GamePlaySettingsDef 1 Floats: must not be negative, is -1"] },
         { [new AddEffectDef { Id = 1, Abilities = [404], Buffs = [404], CombatEffects = [404], Attributes = [1] }], ["AddEffectDef 1 Abilities: no AbilityDef 404", "AddEffectDef 1 Buffs: no BuffDef 404", "AddEffectDef 1 CombatEffects: no CombatEffectDef 404", "AddEffectDef 1 Attributes: needs pairs of two, has one value"] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 1, 405, 0] }], ["DropGroupDef 1 DropArg: no CombatItemDef 404"] },
         { [new ExpressionDef { Id = 1, ModelId = 404 }], ["ExpressionDef 1 ModelId: no ModelDef 404"] },
@@ -74,11 +81,13 @@ public sealed class RecordTests : ILogger, IDisposable
 
     private static BulletShooterDef Shooter { get; } = new() { Id = 1 };
 
+    private static CombatTriggerDef Trigger { get; } = new() { Id = 1 };
+
     [Theory]
     [MemberData(nameof(Broken))]
     public void ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(IConfig[] records, string[] lines)
     {
-        new TestRecords().Add([Shooter, .. records]);
+        new TestRecords().Add([Shooter, Trigger, .. records]);
 
         var reader = new ConfigReader();
 
