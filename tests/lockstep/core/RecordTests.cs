@@ -42,6 +42,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1", "BulletShooterDef 2 ClipCapacity: must not be negative, is -1"] },
+        { [new BulletShooterDef { Id = 2, MaxTargetNum = int.MaxValue }], ["BulletShooterDef 2 MaxTargetNum: must be at most 5000, is 2147483647"] },
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id, 404], BuffId = [404], EffectId = [404] }], ["AbilityDef 1 Shooters: no BulletDef 404", "AbilityDef 1 BuffId: no BuffDef 404", "AbilityDef 1 EffectId: no CombatEffectDef 404"] },
