@@ -94,6 +94,12 @@ public static class Needs
 
     public static string? Positive(int value) => value > 0 ? null : Invariant($"must be above 0, is {value}");
 
+    /// <summary>At most <paramref name="limit"/>, for counts that size what a step makes.</summary>
+    public static string? AtMost(int value, int limit) => value <= limit ? null : Invariant($"must be at most {limit}, is {value}");
+
+    /// <summary>Not 0, for numbers that divide.</summary>
+    public static string? NotZero(float value) => Finite(value) ?? (value != 0 ? null : "must not be 0");
+
     /// <summary>At most <paramref name="limit"/>, for numbers that size something or divide.</summary>
     public static string? AtMost(float value, float limit) =>
         Finite(value) ?? (value <= limit ? null : Invariant($"must be at most {limit}, is {value}"));

@@ -15,9 +15,19 @@ public sealed class DamagedRecordTests
     /// <summary>Three times a pellet's lifetime: a pellet that flies longer never expires.</summary>
     private const int LongestPelletFlight = 30;
 
+    /// <summary>Twice a sting's duration, with a renewal: a sting that stays longer never ends.</summary>
+    private const int LongestSting = 20;
+
     private const int Normal = 1;
     private const int Damaged = 2;
     private const int AtOnce = 1;
+
+    /// <summary>Steps that the normal hero walks, left, from where it starts.</summary>
+    private const int WalkSteps = 10;
+
+    private const int LeftMilliradians = 3142;
+
+    private static readonly fix2 NormalStart = new(-20, 0);
 
     private static readonly BuffDef Sting = new() { Id = 1, Duration = 1, StackMode = (byte)BuffStackMode.Overwrite, StackInit = 1, StackCount = 1 };
     private static readonly BulletDef Pellet = new() { Id = 1, Damage = 1, Speed = [10], HitRange = [F(0.5)], MaxLifetime = 1, MaxHitCount = 1, BuffId = [Sting.Id] };
@@ -39,7 +49,25 @@ public sealed class DamagedRecordTests
     private static readonly WorldAreaDef NearNormal = new() { Id = 1, Pos = [-26, -22, -3, 3] };
     private static readonly WorldAreaDef NearDamaged = new() { Id = 2, Pos = [22, 26, -3, 3] };
     private static readonly RingAreaDef Ring = new() { Id = 1, Distance = [3, 4], Angle = [0, 360] };
-    private static readonly SpawnerDef Wave = TestSpawner.Monsters(2) with { Id = 1, AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = NearNormal.Id };
+    /// <summary>A hero that walks 5 units a second and hits with 10.</summary>
+    private static readonly HeroItemDef Walker = TestBattle.Hero with { BasicAttr = [(int)AttributeEnum.MvSpd, 50, (int)AttributeEnum.Atk, 10, (int)AttributeEnum.HpMax, 100] };
+
+    /// <summary>An item that the hero picks up by walking over it.</summary>
+    private static readonly CombatItemDef Chest = new() { Id = 7, Type = (byte)CombatItemTypes.AbilityChest, ModelId = TestBattle.ModelId, Diameter = 6 };
+
+    private static readonly DropGroupDef Loot = new() { Id = 1, DropArg = [Chest.Id, 1] };
+
+    /// <summary>A monster that a few pellets kill, and that always drops a chest.</summary>
+    private static readonly MonsterDef Weakling = TestBattle.Monster with { Id = 3, Hp = 30 };
+
+    private static readonly SpawnerDef Wave = TestSpawner.Monsters(2) with
+    {
+        Id = 1,
+        SpawnId = Weakling.Id,
+        AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition,
+        AreaId = NearNormal.Id,
+        Drop = [Loot.Id, 10000],
+    };
 
     /// <summary>Targets for the damaged hero, which every run has.</summary>
     private static readonly SpawnerDef Targets = Wave with { Id = 2, AreaId = NearDamaged.Id };
@@ -77,6 +105,20 @@ public sealed class DamagedRecordTests
         { "a TriggerDef naming nothing", [new CombatSingleEffectDef { Id = 40_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [404], Ints = [Sting.Id] }, Pellet with { Id = 40, Effects = [40_000] }, Weapon with { Id = 40, Shooters = [Gun.Id, 40] }], Use.Ability(40), "CombatEffectDef 40000 TriggerDef: invalid trigger id: 404, in combatEffectDef:40000" },
         { "a behaviour naming one refused later", [new AiBehaviorDef { Id = 36, Type = (byte)BehaviorType.DelayDash, Ints = [37], Fixs = [1, 1, 1, 1] }, new AiBehaviorDef { Id = 37, Type = (byte)BehaviorType.Chase }, TestBattle.Monster with { Id = 36, AiBehavior = [36] }, Targets with { Id = 36, SpawnId = 36 }], Use.Spawn(36), "AiBehaviorDef 36 Ints: Behavior not found: 37" },
         { "a WanderAndChase one short", [new AiBehaviorDef { Id = 38, Type = (byte)BehaviorType.WanderAndChase, Ints = [TestBattle.NoBehavior] }, TestBattle.Monster with { Id = 38, AiBehavior = [38] }, Targets with { Id = 38, SpawnId = 38 }], Use.Spawn(38), "AiBehaviorDef 38 Ints: Type 3 needs two values, has one" },
+        { "a MultiShoot without Ints", [new ShooterEffectDef { Id = 41, Type = (byte)ShooterEffectType.MultiShoot }, Gun with { Id = 41, Effects = [41] }, Weapon with { Id = 41, Shooters = [41, Pellet.Id] }], Use.Ability(41), "ShooterEffectDef 41 Ints: Type 1 needs two values, has none" },
+        { "a wave of int.MaxValue", [Targets with { Id = 42, Num = [int.MaxValue, int.MaxValue, 0] }], Use.Spawn(42), "SpawnerDef 42 Num: must be at most 5000, is 2147483647" },
+        { "a fan of int.MaxValue bullets at each hit", [OnHit, new CombatSingleEffectDef { Id = 43_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [OnHit.Id], Ints = [Pellet.Id, int.MaxValue, 90] }, Pellet with { Id = 43, Effects = [43_000] }, Weapon with { Id = 43, Shooters = [Gun.Id, 43] }], Use.Ability(43), "CombatEffectDef 43000 Ints: must be at most 5000, is 2147483647" },
+        { "a buff whose two effects each add it", [Sting with { Id = 44, EffectId = [44_000, 44_001] }, new CombatSingleEffectDef { Id = 44_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [44] }, new CombatSingleEffectDef { Id = 44_001, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [44] }], Use.Buff(44), "BuffDef 44: added more than 16 deep" },
+        { "an attribute of Id int.MaxValue", [new AttrDef { Id = int.MaxValue }], Use.Nothing, "AttrDef 2147483647 Id: must be at most 99999, is 2147483647" },
+        { "the heroes' hit setting without Floats", [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], Use.Nothing, "GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none" },
+        { "a hit trigger of select mode 9", [new CombatTriggerDef { Id = 45, Type = (byte)TriggerType.Hit, Bytes = [9] }, new CombatSingleEffectDef { Id = 45_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [45], Ints = [Sting.Id] }, Pellet with { Id = 45, Effects = [45_000] }, Weapon with { Id = 45, Shooters = [Gun.Id, 45] }], Use.Ability(45), "CombatTriggerDef 45 Bytes: Unknown trigger unit select mode: 9" },
+        { "a TriggerDef of 0", [new CombatSingleEffectDef { Id = 46_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [0], Ints = [Sting.Id] }, Pellet with { Id = 46, Effects = [46_000] }, Weapon with { Id = 46, Shooters = [Gun.Id, 46] }], Use.Ability(46), "CombatEffectDef 46000 TriggerDef: invalid trigger id: 0, in combatEffectDef:46000" },
+        { "a drop of an item that is not there", [new DropGroupDef { Id = 47, DropArg = [404, 1] }, Targets with { Id = 47, Drop = [47, 10000] }], Use.Spawn(47), "DropGroupDef 47 DropArg: no CombatItemDef 404" },
+        { "int.MaxValue drops at half health", [Targets with { Id = 48, HpDrop = [50, Loot.Id, int.MaxValue] }], Use.Spawn(48), "SpawnerDef 48 HpDrop: must be at most 5000, is 2147483647" },
+        { "an indicator of no model", [Targets with { Id = 49, DelayEnable = 1, IndicatorModel = 404 }], Use.Spawn(49), "SpawnerDef 49 IndicatorModel: no ModelDef 404" },
+        { "a bullet behaviour without its bullet", [new AiBehaviorDef { Id = 50, Type = (byte)BehaviorType.SpawnBullet, Ints = [404, 404] }, TestBattle.Monster with { Id = 50, AiBehavior = [50] }, Targets with { Id = 50, SpawnId = 50 }], Use.Spawn(50), "AiBehaviorDef 50 Ints: Can't find effect def: " },
+        { "an add-effect naming nothing", [new AddEffectDef { Id = 51, Buffs = [404] }, Sting with { Id = 51, EffectId = [51_000] }, new CombatSingleEffectDef { Id = 51_000, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [AtOnce], Ints = [51] }], Use.Buff(51), "AddEffectDef 51 Buffs: no BuffDef 404" },
+        { "a list of 100,000 speeds", [Pellet with { Id = 52, Speed = new int[100_000] }, Weapon with { Id = 52, Shooters = [Gun.Id, 52] }], Use.Ability(52), "BulletDef 52 Speed: holds at most 1024 values, has 100000" },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
@@ -90,11 +132,42 @@ public sealed class DamagedRecordTests
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
+        Assert.Equal((clean.Killed, clean.Dropped, clean.Walked), (first.Killed, first.Dropped, first.Walked));
         Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
+        Assert.InRange(first.LongestSting, 1, LongestSting);
+        Assert.InRange(first.Picked, 1, first.Dropped);
         Assert.Equal(first.Hashes, second.Hashes);
 
         // What the end of the battle does not give back to its pool was lost on the way.
         Assert.All(first.Active, pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
+    }
+
+    /// <summary>The same records, which the host adds once the battle has loaded: each is checked when first read.</summary>
+    /// <remarks>Those that the battle reads only as it loads are left out, as it never reads them.</remarks>
+    public static TheoryData<string, IConfig[], Use, string> LateCases
+    {
+        get
+        {
+            var late = new TheoryData<string, IConfig[], Use, string>();
+            foreach (var row in Cases.Where(row => (Use)row[2] != Use.Nothing))
+                late.Add((string)row[0], (IConfig[])row[1], (Use)row[2], (string)row[3]);
+            return late;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LateCases))]
+    public void ADamagedRecordAddedDuringTheBattleCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
+    {
+        var clean = Play([], Use.Nothing, out _);
+        var first = Play(records, use, out var errors, late: true);
+        var second = Play(records, use, out _, local: Damaged, late: true);
+
+        Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
+        Assert.Equal((clean.Spawned, clean.Fired, clean.Killed, clean.Dropped, clean.Walked), (first.Spawned, first.Fired, first.Killed, first.Dropped, first.Walked));
+        Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
+        Assert.InRange(first.LongestSting, 1, LongestSting);
+        Assert.Equal(first.Hashes, second.Hashes);
     }
 
     /// <summary>
@@ -104,7 +177,7 @@ public sealed class DamagedRecordTests
     [Fact]
     public void ADamagedFieldOfAnyRecordIsRefusedOrPlayed()
     {
-        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster];
+        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster, Weakling, Chest, Loot];
         var damage = Gen.Select(Gen.Int[0, normal.Length - 1], Gen.Int.Positive, Gen.Enum<Damage>())
             .Select(pick => WithDamage(normal[pick.Item1], pick.Item2, pick.Item3));
 
@@ -167,18 +240,19 @@ public sealed class DamagedRecordTests
 
     /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
     /// <remarks>A step that throws fails the test.</remarks>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0)
+    /// <param name="late">Whether the host adds the damaged records once the battle has loaded, instead of before.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false)
     {
         using var battle = new TestBattle(
-            TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
-            new CombatTriggerDef { Id = AtOnce });
-        battle.Records.Add(damaged);
+            Walker, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Weakling,
+            Chest, Loot, new CombatTriggerDef { Id = AtOnce });
+        battle.Records.Add(late ? [] : damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
         battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
         try
         {
-            return Play(battle, use);
+            return Play(battle, use, late ? damaged : []);
         }
         finally
         {
@@ -187,9 +261,10 @@ public sealed class DamagedRecordTests
         }
     }
 
-    private static Run Play(TestBattle battle, Use use)
+    private static Run Play(TestBattle battle, Use use, IConfig[] late)
     {
         battle.Start().Step();
+        battle.Records.Add(late);
         var normalHero = battle.World.PlayerDataStore.GetPlayer(Normal)!.Character!;
         foreach (var player in battle.Players)
             player.Gaming = new();
@@ -207,6 +282,8 @@ public sealed class DamagedRecordTests
             battle.Hooks.Spawners[id] = new TestSpawner(spawners[id]);
         battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0]);
 
+        // The normal hero walks a little way left, over where its targets fall.
+        Walk(battle, Normal, LeftMilliradians);
         Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
         Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
         if (use.Op is { } op)
@@ -216,6 +293,8 @@ public sealed class DamagedRecordTests
         // sequence on. What it does is counted instead.
         var run = new Run();
         var ages = new Dictionary<Versioned<Bullet>, int>();
+        var drops = new HashSet<Versioned<PickableItem>>();
+        var stings = new Dictionary<Versioned<Buff>, int>();
         for (var step = 0; step < Steps; step++)
         {
             battle.Step();
@@ -229,8 +308,19 @@ public sealed class DamagedRecordTests
                 run.LongestFlight = Math.Max(run.LongestFlight, ages[bullet] = ages.GetValueOrDefault(bullet) + 1);
             }
 
-            run.Stung |= NormalMonsters(battle).Any(monster => monster.Buffs.Any(buff => buff.BuffId == Sting.Id));
+            drops.UnionWith(battle.Pipelines.PickableItemQueue.Where(item => item.WorldTransform.Position.x < 0).Select(item => item.ToVersioned()));
+            var stung = NormalMonsters(battle).SelectMany(monster => monster.Buffs).Where(buff => buff.BuffId == Sting.Id).Select(buff => buff.ToVersioned()).ToList();
+            run.Stung |= stung.Count > 0;
+            foreach (var buff in stung)
+                run.LongestSting = Math.Max(run.LongestSting, stings[buff] = stings.GetValueOrDefault(buff) + 1);
+            if (step == WalkSteps)
+                Walk(battle, Normal, null);
         }
+
+        run.Dropped = drops.Count;
+        run.Killed = NormalMonsters(battle).Count(monster => monster.DeadFlag != DeadFlags.Alive);
+        run.Picked = drops.Count(item => item.ValidValue is null);
+        run.Walked = (int)(normalHero.WorldTransform.Position - NormalStart).length;
 
         run.Spawned = NormalMonsters(battle).Count();
         battle.World.Clear();
@@ -241,6 +331,11 @@ public sealed class DamagedRecordTests
 
     private static IEnumerable<BaseCharacter> NormalMonsters(TestBattle battle) =>
         battle.Hooks.Spawners.Where(spawner => spawner.Key >= 100).SelectMany(spawner => ((TestSpawner)spawner.Value).Spawned).OfType<BaseCharacter>();
+
+    private static void Walk(TestBattle battle, uint uin, int? milliradians) =>
+        battle.Players.Single(player => player.Uin == uin).Gaming.MoveInput = milliradians is { } heading
+            ? new CsInput { JoystickState = CsJoystickState.Roll, Radians = heading }
+            : new CsInput { JoystickState = CsJoystickState.Stop };
 
     private static CsPworldPlayer Entry(uint uin) => new() { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } };
 
@@ -272,6 +367,18 @@ public sealed class DamagedRecordTests
 
         /// <summary>Whether the normal hero's bullets gave their buff.</summary>
         public bool Stung { get; set; }
+
+        /// <summary>Monsters of the normal waves that died, chests that the normal hero picked, and how far it walked.</summary>
+        public int Killed { get; set; }
+
+        public int Picked { get; set; }
+
+        public int Dropped { get; set; }
+
+        /// <summary>The most steps that one sting stayed on a monster.</summary>
+        public int LongestSting { get; set; }
+
+        public int Walked { get; set; }
 
         /// <summary>The objects of each pool still out once the battle's queues are cleared.</summary>
         public Dictionary<Type, int> Active { get; } = [];

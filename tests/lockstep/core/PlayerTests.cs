@@ -236,21 +236,17 @@ public sealed class PlayerTests : IDisposable
     public void ACommandThatThrowsIsLoggedAndTheOtherCommandsOfItsFrameStillRun()
     {
         _battle.Log.ExpectsExceptions = true;
-        _battle.Records.Add(new AbilityDef { Id = 2 });
+        _battle.Records.Add(new AbilityDef { Id = 2 }, new AbilityDef { Id = 3 });
+        _battle.Hooks.ThrowsOnAbility = 3;
         var inputs = Play(1, 2);
 
-        // Registered once the battle has loaded, so never checked: a trigger type that no class serves is found only when
-        // the buff's effect is made.
-        _battle.Records.Add(
-            new BuffDef { Id = 5, Duration = 1, EffectId = [6] }, new CombatSingleEffectDef { Id = 6, TriggerDef = [7] },
-            new CombatTriggerDef { Id = 7, Type = 99 });
-        inputs[0].CmdInput.Add([Command(CsAbilityOp.AddBuff, 5), Command(CsAbilityOp.AddAbility, 2)]);
+        inputs[0].CmdInput.Add([Command(CsAbilityOp.AddAbility, 3), Command(CsAbilityOp.AddAbility, 2)]);
         inputs[1].CmdInput.Add(Command(CsAbilityOp.AddAbility, 2));
         _battle.Step();
 
         Assert.Equal([[2], [2]], Heroes().Select(AbilitiesOf));
         var error = Assert.Single(_battle.Log.Take(LogLevel.Error));
-        Assert.StartsWith("failed to handle cmd AddBuff 5 of player(uin: 1): unknown type of trigger 7", error);
+        Assert.StartsWith("failed to handle cmd AddAbility 3 of player(uin: 1): the host fails ability 3", error);
     }
 
     private static CsInput Command(CsAbilityOp op, int id = 0) => new() { AbilityOp = op, AbilityId = id };

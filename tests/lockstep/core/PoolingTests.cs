@@ -61,8 +61,12 @@ public sealed class PoolingTests : IDisposable
             new AbilityDef { Id = 1, Shooters = [1, 1, 404, 1] }, new AbilityDef { Id = 2, EffectId = [2001, 404] },
             new CombatSingleEffectDef { Id = 2001, Type = (byte)EffectTypes.AddBuff, TriggerDef = [1] }, new CombatTriggerDef { Id = 1 });
 
-        Assert.Throws<KeyNotFoundException>(() => hero.AddAbility(1, defParent: null));
-        Assert.Throws<KeyNotFoundException>(() => hero.AddAbility(2, defParent: null));
+        // Made from the records themselves, as the reader refuses them.
+        foreach (var id in new[] { 1, 2 })
+        {
+            var def = _battle.Records.Find<IAbilityDef>(id);
+            Assert.Throws<KeyNotFoundException>(() => Factory.CreateFromConfig<Ability, IAbilityDef>(def, ability => ability.SpawnBy = hero.ToVersioned<ICombatLogicUnit>()));
+        }
         Assert.Throws<InvalidOperationException>(() => Factory.Create<Shooter>(_ => throw new InvalidOperationException("set-up")));
 
         Assert.Equal((0, 0, 0), (Active<Ability>(), Active<Shooter>(), Active<AddBuffEffect>()));

@@ -19,7 +19,7 @@ public sealed class RecordTests : ILogger, IDisposable
     public void AMissingRecordIsNullAndOnlyARequiredOneIsLogged()
     {
         var reader = new ConfigReader();
-        var coin = new CombatItemDef { Id = 1 };
+        var coin = new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] };
         ConfigGetter.TryGetters[typeof(ICombatItemDef)] = id => id == coin.Id ? coin : null;
 
         Assert.Null(reader.GetConfig<ICombatItemDef>(7));
@@ -40,18 +40,41 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BuffDef { Id = 1, DamageCd = -1 }], ["BuffDef 1 DamageCd: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
-        { [new BulletDef { Id = 1, BulletWhenDestroy = [404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
+        { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1", "BulletShooterDef 2 ClipCapacity: must not be negative, is -1"] },
+        { [new BulletShooterDef { Id = 2, MaxTargetNum = int.MaxValue }], ["BulletShooterDef 2 MaxTargetNum: must be at most 5000, is 2147483647"] },
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id, 404], BuffId = [404], EffectId = [404] }], ["AbilityDef 1 Shooters: no BulletDef 404", "AbilityDef 1 BuffId: no BuffDef 404", "AbilityDef 1 EffectId: no CombatEffectDef 404"] },
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none", "MonsterDef 1 Attributes: needs pairs of two, has one value"] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none"] },
         { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [404], AddEffect = [404] }], ["MonsterDef 1 Abilities: no AbilityDef 404", "MonsterDef 1 AddEffect: no CombatEffectDef 404"] },
-        { [new CombatItemDef { Id = 1, Effects = [404] }], ["CombatItemDef 1 Effects: no CombatEffectDef 404"] },
-        { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one", "RingAreaDef 1 Angle: needs pairs of two, has one value"] },
-        { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: needs pairs of two, has three values", "RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
+        { [new CombatItemDef { Id = 1, Effects = [404] }], ["CombatItemDef 1 ModelId: Model not found: 0", "CombatItemDef 1 Effects: no CombatEffectDef 404"] },
+        { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
+        { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1], Buff = [404] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404", "SpawnerDef 1 Drop: needs pairs of two, has one value", "SpawnerDef 1 HpDrop: needs triples of three, has two values", "SpawnerDef 1 Buff: no BuffDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1], Buff = [404] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404", "SpawnerDef 1 Buff: no BuffDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
+        { [new AttrDef { Id = 100_000_000 }], ["AttrDef 100000000 Id: must be at most 99999, is 100000000"] },
+        { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], ["GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [] }], ["ShooterEffectDef 1 Ints: Type 1 needs two values, has none"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [int.MaxValue, 90], Fixs = [1] }], ["ShooterEffectDef 1 Ints: must be at most 5000, is 2147483647", "ShooterEffectDef 1 Fixs: Type 3 needs two values, has one"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404], Bytes = [1, 2] }], ["ShooterEffectDef 1 Ints: no BulletDef 404", "ShooterEffectDef 1 Bytes: BulletChanger: Weight length not match: 2 != 1"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Strings = ["x"] }], ["ShooterEffectDef 1 Strings: Can't find bullet def: x"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaser }], ["ShooterEffectDef 1 Fixs: must not be 0"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.RandomShootCd, Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 2 needs two values, has one"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ReplaceBullet, Ints = [404] }], ["ShooterEffectDef 1 Ints: no BulletDef 404"] },
+        { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Ability }], ["CombatTriggerDef 1 Ints: Type 15 needs one value, has none"] },
+        { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.PlayerCounter, Bytes = [3] }], ["CombatTriggerDef 1 Bytes: Unknown trigger unit select mode: 3"] },
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
+        { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd, Floats = [-1] }], ["GamePlaySettingsDef 1 Floats: must not be negative, is -1"] },
+        { [new AddEffectDef { Id = 1, Abilities = [404], Buffs = [404], CombatEffects = [404], Attributes = [1] }], ["AddEffectDef 1 Abilities: no AbilityDef 404", "AddEffectDef 1 Buffs: no BuffDef 404", "AddEffectDef 1 CombatEffects: no CombatEffectDef 404", "AddEffectDef 1 Attributes: needs pairs of two, has one value"] },
+        { [new DropGroupDef { Id = 1, DropArg = [404, 1, 405, 0] }], ["DropGroupDef 1 DropArg: no CombatItemDef 404"] },
+        { [new ExpressionDef { Id = 1, ModelId = 404 }], ["ExpressionDef 1 ModelId: no ModelDef 404"] },
+
+        // By its shape alone, whatever the kind.
+        { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength + 1] }], ["ModelDef 1 Pivot: holds at most 1024 values, has 1025"] },
+        { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90], MaxCount = [1e12f] }], ["RingAreaDef 1 MaxCount: value 1 must lie within ±2.1474836E+09, is 1E+12"] },
 
         // A record that names a refused one is refused too.
         { [new BulletDef { Id = 404, MaxLifetime = -1 }, new AbilityDef { Id = 2, Shooters = [Shooter.Id, 404] }], ["BulletDef 404 MaxLifetime: must not be negative, is -1", "AbilityDef 2 Shooters: no BulletDef 404"] },
@@ -59,17 +82,88 @@ public sealed class RecordTests : ILogger, IDisposable
 
     private static BulletShooterDef Shooter { get; } = new() { Id = 1 };
 
+    private static CombatTriggerDef Trigger { get; } = new() { Id = 1 };
+
     [Theory]
     [MemberData(nameof(Broken))]
     public void ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(IConfig[] records, string[] lines)
     {
-        new TestRecords().Add([Shooter, .. records]);
+        new TestRecords().Add([Shooter, Trigger, .. records]);
 
         var reader = new ConfigReader();
 
-        Assert.Equal(lines.Select(line => (LogLevel.Error, line)), _log);
+        Assert.Equal(lines.Select(line => (LogLevel.Error, line)), _log.Where(line => line.Item1 == LogLevel.Error));
         Assert.All(records, record => Assert.Null(Found(reader, record)));
         Assert.Same(Shooter, reader.GetConfig<IBulletShooterDef>(Shooter.Id));
+    }
+
+    /// <summary>Records at the edge of a rule, each of which the code reads soundly.</summary>
+    public static TheoryData<IConfig> Sound => new()
+    {
+        new BulletDef { Id = 1, BulletWhenDestroy = [0] },
+        new DropGroupDef { Id = 1, DropArg = [404, 0] },
+        new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] },
+        new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify },
+        new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] },
+        new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 },
+        new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Hit, Bytes = [2] },
+        new AttrDef { Id = RecordLimits.MaxAttributeId },
+        new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sound))]
+    public void ARecordAtTheEdgeOfARuleIsKept(IConfig record)
+    {
+        new TestRecords().Add(record);
+
+        var reader = new ConfigReader();
+
+        Assert.Empty(_log);
+        Assert.Same(record, Found(reader, record));
+    }
+
+    [Fact]
+    public void AListTailThatTheCodeNeverReadsIsNotedAndTheRecordKept()
+    {
+        var ring = new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, 180] };
+        var spawner = new SpawnerDef { Id = 1, Num = [1, 1, 0], Drop = [1], HpDrop = [50, 1] };
+        var monster = new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = [1] };
+        var drops = new DropGroupDef { Id = 1, DropArg = [7] };
+        new TestRecords().Add(ring, spawner, monster, drops);
+
+        var reader = new ConfigReader();
+
+        Assert.Equal(
+            [
+                "MonsterDef 1 Attributes: needs pairs of two, has one value; the rest is read",
+                "DropGroupDef 1 DropArg: needs pairs of two, has one value; the rest is read",
+                "RingAreaDef 1 Angle: needs pairs of two, has three values; the rest is read",
+                "SpawnerDef 1 Drop: needs pairs of two, has one value; the rest is read",
+                "SpawnerDef 1 HpDrop: needs triples of three, has two values; the rest is read",
+            ],
+            _log.Select(line => $"{line.Item1} {line.Item2}").Select(line => line.StartsWith("Warn ", StringComparison.Ordinal) ? line[5..] : line));
+        Assert.Equal<object?>([ring, spawner, monster, drops], [reader.GetConfig<IRingAreaDef>(1), reader.GetConfig<ISpawnerDef>(1), reader.GetConfig<IMonsterDef>(1), reader.GetConfig<IDropGroupDef>(1)]);
+    }
+
+    [Fact]
+    public void ARecordAddedAfterTheLoadIsCheckedWhenFirstReadWithWhatItNames()
+    {
+        var records = new TestRecords();
+        records.Add(Shooter);
+        var reader = new ConfigReader();
+        records.Add(new AbilityDef { Id = 1, Shooters = [2, 1] }, new BulletShooterDef { Id = 2, SplitMode = (byte)SplitMode.Random }, new BulletDef { Id = 1 });
+
+        Assert.Null(reader.GetConfig<IAbilityDef>(1));
+        Assert.Null(reader.GetConfig<IBulletShooterDef>(2));
+        Assert.NotNull(reader.GetConfig<IBulletDef>(1));
+
+        Assert.Equal(
+            [
+                (LogLevel.Error, "BulletShooterDef 2 SplitAngle: SplitMode 1 needs one value, has none"),
+                (LogLevel.Error, "AbilityDef 1 Shooters: no BulletShooterDef 2"),
+            ],
+            _log);
     }
 
     /// <summary>The record as the reader finds it by its own kind and id.</summary>

@@ -2,12 +2,13 @@ namespace Throng.Lockstep.Tests.Rules;
 
 public sealed class EffectTests : RulesTest
 {
+    /// <summary>Added once the battle has loaded, each is checked when first read, as the load checks its own.</summary>
     [Theory]
-    [InlineData(9, "invalid effect id: 9")]
-    [InlineData(1, "invalid trigger id: 77, in combatEffectDef:1")]
-    [InlineData(2, "invalid trigger id: 77")]
-    [InlineData(3, "unknown type of trigger 18")]
-    public void ABrokenRecordIsRefusedByItsId(int id, string message)
+    [InlineData(9, null, "invalid effect id: 9")]
+    [InlineData(1, "CombatEffectDef 1 TriggerDef: invalid trigger id: 77, in combatEffectDef:1", null)]
+    [InlineData(2, "CombatEffectDef 2 TriggerDef: invalid trigger id: 77, in combatEffectDef:2", "invalid effect id: 2")]
+    [InlineData(3, "CombatTriggerDef 18 Type: unknown type of trigger 18, is 18", "invalid effect id: 3")]
+    public void ABrokenRecordIsRefusedByItsId(int id, string? refused, string? thrown)
     {
         Battle.Records.Add(
             new CombatTriggerDef { Id = 5 },
@@ -17,7 +18,9 @@ public sealed class EffectTests : RulesTest
             new CombatMultiEffectDef { Id = 2, TriggerDef = [5, 77] },
             new CombatMultiEffectDef { Id = 3, TriggerDef = [18] });
 
-        Assert.StartsWith(message, Assert.ThrowsAny<Exception>(() => Battle.Factory.CreateEffect(id)).Message);
+        // The multiple effect of id 1 is sound, and stands in for the refused single one.
+        Assert.Equal(thrown, Record.Exception(() => Battle.Factory.CreateEffect(id)?.Dispose())?.Message);
+        Assert.Equal(refused is null ? [] : [refused], Battle.Log.Take(LogLevel.Error).Take(1));
     }
 
     [Fact]

@@ -74,8 +74,13 @@ public sealed class RoutineTests : EffectTest
     public void ARingWithoutItsRecordsIsRefused()
     {
         var id = Record(BehaviorType.SpawnBullet, [], 99, 98);
-        var message = Assert.ThrowsAny<Exception>(() => Battle.Factory.CreateBehavior(id)).ToString();
-        Assert.Contains("Can't find effect def", message);
+
+        // Added once the battle has loaded, it is checked when first read, in the words of the class's own error.
+        var message = Assert.ThrowsAny<Exception>(() => Battle.Factory.CreateBehavior(id)).Message;
+        Assert.Equal([$"AiBehaviorDef {id} Ints: Can't find effect def: "], Battle.Log.Take(LogLevel.Error));
+        Assert.Equal($"Behavior not found: {id}", message);
+        var def = Battle.Records.Find<IAiBehaviorDef>(id);
+        Assert.Contains("Can't find effect def", Assert.ThrowsAny<Exception>(() => Battle.Factory.CreateFromConfig<SpawnBulletBehaviour, IAiBehaviorDef>(def)).Message);
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public interface IConfigReader
 
 /// <summary>
 /// Reads the records that the host has registered with <see cref="ConfigGetter"/>. A record that breaks a rule of its kind
-/// (<see cref="RecordChecks"/>) is logged once, when the battle's reader is made, and is then left out as a missing one is.
+/// (<see cref="RecordChecks"/>) is logged once, when the battle's reader is made or, for one that the host adds later,
+/// when it is first read, and is then left out as a missing one is.
 /// </summary>
 public sealed class ConfigReader : IConfigReader
 {
@@ -28,24 +29,40 @@ public sealed class ConfigReader : IConfigReader
     // tables refuse the same records on every client.
     private readonly HashSet<IConfig> _refused = new(ReferenceEqualityComparer.Instance);
 
+    // Every record checked so far: one that a host adds during the battle is checked when a step first reads it, which
+    // happens in the same step on every client.
+    private readonly HashSet<IConfig> _checked = new(ReferenceEqualityComparer.Instance);
+
     public ConfigReader()
     {
-        var faults = new List<RecordFault>();
-        RecordChecks.Run(faults, _refused);
-        foreach (var fault in faults)
-            Logger.Error(fault.ToString());
+        var (faults, notes) = (new List<RecordFault>(), new List<RecordFault>());
+        RecordChecks.Run(faults, notes, _refused, _checked);
+        Log(faults, notes);
     }
 
     public T? GetConfig<T>(int id) where T : class, IConfig =>
-        ConfigGetter.TryGet<T>(id, out var config) && !IsRefused(config) ? config : null;
+        ConfigGetter.TryGet<T>(id, out var config) && Kept(config) ? config : null;
 
-    public void Fetch<T>(List<T> result, Func<T, List<T>, bool> handler) where T : class, IConfig
+    public void Fetch<T>(List<T> result, Func<T, List<T>, bool> handler) where T : class, IConfig =>
+        ConfigGetter.Fetch(result, (record, list) => !Kept(record) || handler(record, list));
+
+    private bool Kept<T>(T config) where T : class, IConfig
     {
-        if (_refused.Count == 0)
-            ConfigGetter.Fetch(result, handler);
-        else
-            ConfigGetter.Fetch(result, (record, list) => IsRefused(record) || handler(record, list));
+        if (!_checked.Contains(config))
+        {
+            var (faults, notes) = (new List<RecordFault>(), new List<RecordFault>());
+            RecordChecks.RunOne(config, faults, notes, _refused, _checked);
+            Log(faults, notes);
+        }
+
+        return _refused.Count == 0 || !_refused.Contains(config);
     }
 
-    private bool IsRefused(IConfig config) => _refused.Count > 0 && _refused.Contains(config);
+    private static void Log(List<RecordFault> faults, List<RecordFault> notes)
+    {
+        foreach (var note in notes)
+            Logger.Warn($"{note}; the rest is read");
+        foreach (var fault in faults)
+            Logger.Error(fault.ToString());
+    }
 }

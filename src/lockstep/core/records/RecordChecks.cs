@@ -12,38 +12,66 @@ internal static class RecordChecks
     // is granted whole or not at all.
     private static readonly IRecordCheck[] Kinds =
     [
-        new Kind<IAttrDef>(AttrDefRules.Table.Check),
-        new Kind<IAiBehaviorDef>(AiBehaviorDefRules.Table.Check, namesItsOwnKind: true),
-        new Kind<ICombatTriggerDef>(CombatTriggerDefRules.Table.Check),
-        new Kind<ICombatSingleEffectDef>(CombatEffectDefRules.Table.Check),
-        new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Table.Check),
-        new Kind<IBuffDef>(BuffDefRules.Table.Check),
-        new Kind<IBulletDef>(BulletDefRules.Table.Check),
-        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table.Check),
-        new Kind<IAbilityDef>(AbilityDefRules.Table.Check),
-        new Kind<IMonsterDef>(MonsterDefRules.Table.Check),
-        new Kind<ICombatItemDef>(CombatItemDefRules.Table.Check),
-        new Kind<IRingAreaDef>(RingAreaDefRules.Table.Check),
-        new Kind<IWorldAreaDef>(WorldAreaDefRules.Table.Check),
-        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Check),
+        new Kind<IAttrDef>(AttrDefRules.Table.Kind, AttrDefRules.Table.Check),
+        new Kind<IGamePlaySettingsDef>(GamePlaySettingsDefRules.Table.Kind, GamePlaySettingsDefRules.Table.Check),
+        new Kind<IExpressionDef>(ExpressionDefRules.Table.Kind, ExpressionDefRules.Table.Check),
+        new Kind<IAiBehaviorDef>(AiBehaviorDefRules.Table.Kind, AiBehaviorDefRules.Table.Check, namesItsOwnKind: true),
+        new Kind<ICombatTriggerDef>(CombatTriggerDefRules.Table.Kind, CombatTriggerDefRules.Table.Check),
+        new Kind<ICombatSingleEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
+        new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
+        new Kind<IBuffDef>(BuffDefRules.Table.Kind, BuffDefRules.Table.Check),
+        new Kind<IBulletDef>(BulletDefRules.Table.Kind, BulletDefRules.Table.Check),
+        new Kind<IShooterEffectDef>(ShooterEffectDefRules.Table.Kind, ShooterEffectDefRules.Table.Check),
+        new Kind<IBulletShooterDef>(BulletShooterDefRules.Table.Kind, BulletShooterDefRules.Table.Check),
+        new Kind<IAbilityDef>(AbilityDefRules.Table.Kind, AbilityDefRules.Table.Check),
+        new Kind<IAddEffectDef>(AddEffectDefRules.Table.Kind, AddEffectDefRules.Table.Check),
+        new Kind<IMonsterDef>(MonsterDefRules.Table.Kind, MonsterDefRules.Table.Check, tails: MonsterDefRules.Tails.Check),
+        new Kind<ICombatItemDef>(CombatItemDefRules.Table.Kind, CombatItemDefRules.Table.Check),
+        new Kind<IDropGroupDef>(DropGroupDefRules.Table.Kind, DropGroupDefRules.Table.Check, tails: DropGroupDefRules.Tails.Check),
+        new Kind<IRingAreaDef>(RingAreaDefRules.Table.Kind, RingAreaDefRules.Table.Check, tails: RingAreaDefRules.Tails.Check),
+        new Kind<IWorldAreaDef>(WorldAreaDefRules.Table.Kind, WorldAreaDefRules.Table.Check),
+        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Kind, SpawnerDefRules.Table.Check, tails: SpawnerDefRules.Tails.Check),
     ];
+
+    // The checks by kind, with those of kinds without a table as they are first needed; they hold nothing of a battle.
+    private static readonly Dictionary<Type, IRecordCheck> ByType = Kinds.ToDictionary(kind => kind.Type);
 
     // The records refused so far, while a check runs; set only for its length.
     private static ISet<IConfig>? _refusing;
 
+    // While a record added during the battle is checked: where the records that it names are checked in turn.
+    private static Checking? _addedLate;
+
     private interface IRecordCheck
     {
-        void Run(ICollection<RecordFault> faults, ISet<IConfig> refused);
+        Type Type { get; }
+
+        void Run(Checking checking);
+
+        /// <summary>Checks one record that the host added after the battle had loaded.</summary>
+        void RunOne(IConfig record, Checking checking);
     }
 
-    /// <summary>Adds a fault for each rule that a registered record breaks, and the record to <paramref name="refused"/>.</summary>
-    public static void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
+    /// <summary>
+    /// Adds a fault for each rule that a registered record breaks, and the record to <paramref name="refused"/>; and a
+    /// note for each tail of a list that the code never reads, which costs the record nothing.
+    /// </summary>
+    /// <param name="checkedRecords">Every record looked at, refused or kept.</param>
+    public static void Run(ICollection<RecordFault> faults, ICollection<RecordFault> notes, ISet<IConfig> refused, ISet<IConfig> checkedRecords)
     {
+        var checking = new Checking(faults, notes, refused, checkedRecords);
         _refusing = refused;
         try
         {
             foreach (var kind in Kinds)
-                kind.Run(faults, refused);
+                kind.Run(checking);
+
+            // Every other kind has the rules of its shape alone.
+            foreach (var type in ConfigGetter.Enumerators.Keys.ToList())
+            {
+                if (type != typeof(IConfig) && type.IsInterface && !Kinds.Any(kind => kind.Type == type))
+                    KindOf(type).Run(checking);
+            }
         }
         finally
         {
@@ -51,12 +79,38 @@ internal static class RecordChecks
         }
     }
 
+    /// <summary>Checks a record of <typeparamref name="T"/> that was registered after the battle loaded, as the load would have.</summary>
+    public static void RunOne<T>(T record, ICollection<RecordFault> faults, ICollection<RecordFault> notes, ISet<IConfig> refused, ISet<IConfig> checkedRecords)
+        where T : class, IConfig
+    {
+        var checking = new Checking(faults, notes, refused, checkedRecords);
+        _refusing = refused;
+        _addedLate = checking;
+        try
+        {
+            KindOf(typeof(T)).RunOne(record, checking);
+        }
+        finally
+        {
+            _refusing = null;
+            _addedLate = null;
+        }
+    }
+
     /// <summary>
     /// Whether the host registered a record of that kind and id that the check has not refused; rules that name another
     /// record ask this.
     /// </summary>
-    public static bool Has<T>(int id) where T : class, IConfig =>
-        ConfigGetter.TryGet<T>(id, out var record) && _refusing?.Contains(record) != true;
+    public static bool Has<T>(int id) where T : class, IConfig
+    {
+        if (!ConfigGetter.TryGet<T>(id, out var record))
+            return false;
+
+        // A record added during the battle may name another added with it, not yet read.
+        if (_addedLate is { } checking && !checking.Checked.Contains(record))
+            KindOf(typeof(T)).RunOne(record, checking);
+        return _refusing?.Contains(record) != true;
+    }
 
     /// <summary>Effect records lie in two tables.</summary>
     public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);
@@ -73,15 +127,36 @@ internal static class RecordChecks
         return null;
     }
 
-    /// <summary>A kind and its table's check, which may be a table of a wider kind: effects lie in two tables of one shape.</summary>
+    /// <summary>The check of a kind; one without a table has the rules of its shape alone, made when first needed.</summary>
+    private static IRecordCheck KindOf(Type type)
+    {
+        if (!ByType.TryGetValue(type, out var kind))
+            ByType[type] = kind = (IRecordCheck)Activator.CreateInstance(typeof(Kind<>).MakeGenericType(type), [null, null, null, false])!;
+        return kind;
+    }
+
+    /// <summary>Where one check puts what it finds.</summary>
+    private sealed record Checking(ICollection<RecordFault> Faults, ICollection<RecordFault> Notes, ISet<IConfig> Refused, ISet<IConfig> Checked);
+
+    /// <summary>
+    /// A kind and its table, which may be a table of a wider kind: effects lie in two tables of one shape. A record lying
+    /// in several tables is checked under the first.
+    /// </summary>
+    /// <param name="tails">Rules whose breach is noted and costs the record nothing.</param>
     /// <param name="namesItsOwnKind">
     /// Whether a record may name another of its kind, later in the table: the kept ones are checked again while a pass
     /// refuses any, so that one naming a refused one is refused too.
     /// </param>
-    private sealed class Kind<T>(Func<T, ICollection<RecordFault>, bool> check, bool namesItsOwnKind = false) : IRecordCheck
+    private sealed class Kind<T>(
+        string? kind, Func<T, ICollection<RecordFault>, bool>? rules, Func<T, ICollection<RecordFault>, bool>? tails = null,
+        bool namesItsOwnKind = false) : IRecordCheck
         where T : class, IConfig
     {
-        public void Run(ICollection<RecordFault> faults, ISet<IConfig> refused)
+        private readonly string _kind = kind ?? new RecordRules<T>(def => def.Id).Kind;
+
+        public Type Type => typeof(T);
+
+        public void Run(Checking checking)
         {
             if (!ConfigGetter.Enumerators.TryGetValue(typeof(T), out var enumerate))
                 return;
@@ -91,18 +166,33 @@ internal static class RecordChecks
             {
                 while (records.MoveNext())
                 {
-                    if (records.Current is not T record)
+                    if (records.Current is not T record || !checking.Checked.Add(record))
                         continue;
-                    if (!check(record, faults))
-                        refused.Add(record);
+                    if (!Check(record, checking))
+                        checking.Refused.Add(record);
                     else
                         kept?.Add(record);
                 }
             }
 
-            while (kept is not null && kept.RemoveAll(record => !check(record, faults) && refused.Add(record)) > 0)
+            while (kept is not null && kept.RemoveAll(record => !Rules(record, checking.Faults) && checking.Refused.Add(record)) > 0)
             {
             }
         }
+
+        public void RunOne(IConfig record, Checking checking)
+        {
+            if (checking.Checked.Add(record) && !Check((T)record, checking))
+                checking.Refused.Add(record);
+        }
+
+        private bool Check(T record, Checking checking)
+        {
+            tails?.Invoke(record, checking.Notes);
+            var shaped = RecordLimits.CheckShape(typeof(T), _kind, record, checking.Faults);
+            return Rules(record, checking.Faults) && shaped;
+        }
+
+        private bool Rules(T record, ICollection<RecordFault> faults) => rules?.Invoke(record, faults) ?? true;
     }
 }

@@ -11,8 +11,16 @@ public static class BuffLogic
     /// <summary>Adds inside adds, as buffs whose effects add buffs make them.</summary>
     private const int MaxNestedAdds = 16;
 
-    // Counts back to 0 when the outermost add returns, so no battle leaves anything behind in it.
+    /// <summary>
+    /// Adds within one outermost add, at any depth. Real content nests a handful; the depth alone let a buff with two
+    /// effects that each add it again make 65,536 adds in one step.
+    /// </summary>
+    private const int MaxAddsPerOutermostAdd = 256;
+
+    // Count back to 0 when the outermost add returns, so no battle leaves anything behind in them.
     private static int _nestedAdds;
+    private static int _addsInOutermost;
+    private static bool _dropNamed;
 
     /// <summary>Adds a buff by id, if the owner's tags let it. The uins name the players that it is for and from.</summary>
     public static Buff? AddBuff(IBuffOwner owner, int buffId, ICombatLogicUnit? instigator, IAbilityDef? abilityDef = null,
@@ -42,20 +50,30 @@ public static class BuffLogic
     {
         // A buff whose effects add it again would start itself over without end, until the stack overflowed and took the
         // process with it. Past the limit the add is dropped, alike on every client, since they nest the same adds.
-        if (_nestedAdds >= MaxNestedAdds)
+        // The budget bounds the breadth as well; the first drop of an outermost add is named, once.
+        if (_nestedAdds >= MaxNestedAdds || _addsInOutermost >= MaxAddsPerOutermostAdd)
         {
-            Logger.Error(Invariant($"BuffDef {buffDef.Id}: added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped"));
+            if (!_dropNamed)
+            {
+                Logger.Error(_nestedAdds >= MaxNestedAdds
+                    ? Invariant($"BuffDef {buffDef.Id}: added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped")
+                    : Invariant($"BuffDef {buffDef.Id}: added more than {MaxAddsPerOutermostAdd} times within one add by the effects of buffs; the rest are dropped"));
+            }
+
+            _dropNamed = true;
             return null;
         }
 
         _nestedAdds++;
+        _addsInOutermost++;
         try
         {
             return AddOrHandOver(owner, buffDef, instigator, abilityDef, defParent, targetUin, fromUin, isIgnoreScopeState);
         }
         finally
         {
-            _nestedAdds--;
+            if (--_nestedAdds == 0)
+                (_addsInOutermost, _dropNamed) = (0, false);
         }
     }
 

@@ -34,7 +34,9 @@ public sealed class BeamTests : EffectTest
     {
         var def = Def(SpawnConnectBullet, [Beam.Id, 4, Marker.Id], bytes: [2]);
 
-        Assert.Throws<IndexOutOfRangeException>(() => Battle.Factory.CreateEffect(Register(def)));
+        // Made from the record itself, as the reader refuses it.
+        Register(def);
+        Assert.Throws<IndexOutOfRangeException>(() => Battle.Factory.CreateEffect((ICombatEffectDef)def));
     }
 
     [Fact]

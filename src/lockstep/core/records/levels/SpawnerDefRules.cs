@@ -25,9 +25,37 @@ internal static class SpawnerDefRules
             && RecordChecks.BehaviorsFound([BaseCharacter.DefaultBehaviorId]) is { } missing
             ? $"{missing}, the behaviour of a monster that names none"
             : null)
+        .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
+        .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
+        .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllName(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>))
+        // The spawn waits behind the indicator only when both are above 0.
+        .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0
+            ? Needs.Names(def.IndicatorModel, "ModelDef", RecordChecks.Has<IModelDef>)
+            : null);
+
+    /// <summary>A monster reads its drops in whole groups, so a last value without its group is never read.</summary>
+    public static RecordRules<ISpawnerDef> Tails { get; } = new RecordRules<ISpawnerDef>(def => def.Id)
         .Rule(nameof(ISpawnerDef.Drop), def => Needs.Groups(def.Drop, 2, "pairs"))
-        .Rule(nameof(ISpawnerDef.HpDrop), def => Needs.Groups(def.HpDrop, 3, "triples"))
-        .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllName(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>));
+        .Rule(nameof(ISpawnerDef.HpDrop), def => Needs.Groups(def.HpDrop, 3, "triples"));
+
+    /// <summary>Each count makes that many units or items in one step.</summary>
+    private static string? Counts(IEnumerable<int> counts)
+    {
+        foreach (var count in counts)
+        {
+            if (Needs.AtMost(count, RecordLimits.MaxCount) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
+    /// <summary>The value at <paramref name="offset"/> of each whole group.</summary>
+    private static IEnumerable<int> Every(int[] groups, int size, int offset)
+    {
+        for (var i = offset; i - offset + size <= groups.Length; i += size)
+            yield return groups[i];
+    }
 
     /// <summary>The monster of a spawner that makes monsters through their classes; a missing one is logged at the spawn.</summary>
     private static IMonsterDef? MonsterOf(ISpawnerDef def) =>

@@ -7,6 +7,5 @@ internal static class WorldAreaDefRules
 {
     public static RecordRules<IWorldAreaDef> Table { get; } = new RecordRules<IWorldAreaDef>(def => def.Id)
         // A point, a line or a box; the spawn throws the same words for a record that reaches it unchecked.
-        .Rule(nameof(IWorldAreaDef.Pos), def => def.Pos.Length is 2 or 3 or 4 ? null : Invariant($"unknown world area pos length: {def.Pos.Length}"))
-        .Rule(nameof(IWorldAreaDef.Pos), def => Needs.AllFinite(def.Pos));
+        .Rule(nameof(IWorldAreaDef.Pos), def => def.Pos.Length is 2 or 3 or 4 ? null : Invariant($"unknown world area pos length: {def.Pos.Length}"));
 }

@@ -11,8 +11,9 @@ internal static class CombatEffectDefRules
 {
     public static RecordRules<ICombatEffectDef> Table { get; } = new RecordRules<ICombatEffectDef>(def => def.Id, "CombatEffectDef")
         // Worded as the factory's own error, which it still throws for an effect made without this check.
-        .Rule(nameof(ICombatEffectDef.TriggerDef), def => def.TriggerDef.FirstOrDefault(id => !RecordChecks.Has<ICombatTriggerDef>(id)) is not 0 and var missing
-            ? Invariant($"invalid trigger id: {missing}, in combatEffectDef:{def.Id}")
+        // An id of 0 names no trigger either.
+        .Rule(nameof(ICombatEffectDef.TriggerDef), def => Array.FindIndex(def.TriggerDef, id => !RecordChecks.Has<ICombatTriggerDef>(id)) is not -1 and var missing
+            ? Invariant($"invalid trigger id: {def.TriggerDef[missing]}, in combatEffectDef:{def.Id}")
             : null)
         .Rule(nameof(ICombatEffectDef.Ints), def => Reads(def.Ints, Counts(def).Ints, def))
         .Rule(nameof(ICombatEffectDef.Fixs), def => Reads(def.Fixs, Counts(def).Fixs, def))
@@ -24,6 +25,13 @@ internal static class CombatEffectDefRules
             EffectTypes.AddAIBehavior when def.Ints is [var behavior, ..] => RecordChecks.BehaviorsFound([behavior]),
             // Worded as the class's own error, which it still throws for an effect made without this check.
             EffectTypes.SpawnConnectBullet when def.Ints is [var bullet, ..] && !RecordChecks.Has<IBulletDef>(bullet) => $"can't find bullet def: {bullet}",
+            _ => null,
+        })
+        // Counts of what one firing makes: the fan of bullets, the extra units.
+        .Rule(nameof(ICombatEffectDef.Ints), def => (EffectTypes)def.Type switch
+        {
+            EffectTypes.SelfSpawnBullet => Needs.AtMost(def.Ints.GetOr(1, 0), RecordLimits.MaxCount),
+            EffectTypes.SelfSpawnUnits => Needs.AtMost(def.Ints.GetOr(2, 0), RecordLimits.MaxCount),
             _ => null,
         });
 

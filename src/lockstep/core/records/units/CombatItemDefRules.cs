@@ -9,6 +9,12 @@ internal static class CombatItemDefRules
         .Rule(nameof(ICombatItemDef.Fixs), def => (CombatItemTypes)def.Type is CombatItemTypes.Exp or CombatItemTypes.ShopBuyMoney
             ? Needs.Values(def.Fixs, 1, Invariant($"Type {def.Type}"))
             : null)
+        // An item that lies on the map shows its model; experience and shop money are credited without one. Worded as the
+        // item's own error, which it still throws for an item made without this check.
+        .Rule(nameof(ICombatItemDef.ModelId), def => (CombatItemTypes)def.Type is CombatItemTypes.Exp or CombatItemTypes.ShopBuyMoney
+            || RecordChecks.Has<IModelDef>(def.ModelId)
+                ? null
+                : Invariant($"Model not found: {def.ModelId}"))
         .Rule(nameof(ICombatItemDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(ICombatItemDef.Behaviors), def => RecordChecks.BehaviorsFound(def.Behaviors));
 }

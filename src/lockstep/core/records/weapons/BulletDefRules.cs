@@ -8,7 +8,8 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBulletDef.HitEffects), def => Needs.AllName(def.HitEffects, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
-        .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy, "BulletDef", RecordChecks.Has<IBulletDef>))
+        // A bullet id of 0 spawns nothing when the bullet ends.
+        .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy.Where(id => id != 0), "BulletDef", RecordChecks.Has<IBulletDef>))
         .Rule(nameof(IBulletDef.BulletWhenAbility), def => Needs.AllName(def.BulletWhenAbility, "AbilityDef", RecordChecks.Has<IAbilityDef>))
         .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", RecordChecks.Has<IAbilityDef>));
 }

@@ -1,0 +1,22 @@
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>What a drop assumes of its group: (item id, weight) pairs.</summary>
+internal static class DropGroupDefRules
+{
+    public static RecordRules<IDropGroupDef> Table { get; } = new RecordRules<IDropGroupDef>(def => def.Id)
+        // An item of weight 0 is never drawn.
+        .Rule(nameof(IDropGroupDef.DropArg), def => Needs.AllName(Drawn(def.DropArg), "CombatItemDef", RecordChecks.Has<ICombatItemDef>));
+
+    /// <summary>The draw reads whole pairs, so a last id without its weight is never read.</summary>
+    public static RecordRules<IDropGroupDef> Tails { get; } = new RecordRules<IDropGroupDef>(def => def.Id)
+        .Rule(nameof(IDropGroupDef.DropArg), def => Needs.Groups(def.DropArg, 2, "pairs"));
+
+    private static IEnumerable<int> Drawn(int[] pairs)
+    {
+        for (var i = 0; i + 1 < pairs.Length; i += 2)
+        {
+            if (pairs[i + 1] > 0)
+                yield return pairs[i];
+        }
+    }
+}
