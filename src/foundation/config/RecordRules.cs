@@ -1,3 +1,4 @@
+using System.Reflection;
 using static System.FormattableString;
 
 namespace Common.Config;
@@ -35,16 +36,63 @@ public sealed class RecordRules<T>
         return this;
     }
 
+    /// <summary>The rules of <paramref name="other"/> too, checked after these.</summary>
+    public RecordRules<T> Include(RecordRules<T> other)
+    {
+        _rules.AddRange(other._rules);
+        return this;
+    }
+
     /// <summary>
-    /// Adds a fault for every rule that the record breaks, not only the first, so that a table is mended in one pass.
+    /// What the record's type alone asks, for every property it has: a number finite, a list no longer than
+    /// <paramref name="longestList"/>. Reflection runs here, once; the rules read the properties through typed getters.
+    /// </summary>
+    public RecordRules<T> Shape(int longestList)
+    {
+        foreach (var property in PropertiesOf(typeof(T)))
+        {
+            var getter = property.GetGetMethod();
+            if (getter is null)
+                continue;
+            if (property.PropertyType == typeof(float))
+            {
+                var read = getter.CreateDelegate<Func<T, float>>();
+                Rule(property.Name, record => Needs.Finite(read(record)));
+            }
+            else if (property.PropertyType == typeof(float[]))
+            {
+                var read = getter.CreateDelegate<Func<T, float[]?>>();
+                Rule(property.Name, record => read(record) is var list && Needs.Capacity(list, longestList) is { } broken
+                    ? broken
+                    : Needs.AllFinite(list));
+            }
+            else if (property.PropertyType.IsArray)
+            {
+                var read = getter.CreateDelegate<Func<T, Array?>>();
+                Rule(property.Name, record => Needs.Capacity(read(record)?.Length ?? 0, longestList));
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>The key that the error line names.</summary>
+    public int IdOf(T record) => SafeId(record);
+
+    /// <summary>
+    /// Adds a fault for every field whose rules the record breaks, not only the first, so that a table is mended in one pass.
+    /// A field is named once, by the first of its rules that it breaks: a shape rule after a table's own says nothing new.
     /// A rule that throws is broken too: a record it cannot read is no better than one it rejects.
     /// </summary>
     /// <returns>Whether the record keeps every rule.</returns>
     public bool Check(T record, ICollection<RecordFault> faults)
     {
         var kept = true;
+        HashSet<string>? broke = null;
         foreach (var (field, check) in _rules)
         {
+            if (broke?.Contains(field) == true)
+                continue;
             string? broken;
             try
             {
@@ -58,10 +106,28 @@ public sealed class RecordRules<T>
             if (broken is null)
                 continue;
             faults.Add(new RecordFault(Kind, SafeId(record), field, broken));
+            (broke ??= []).Add(field);
             kept = false;
         }
 
         return kept;
+    }
+
+    /// <summary>
+    /// The public properties of a type, with those of the interfaces that it extends; of two with one name, the one that
+    /// hides the other.
+    /// </summary>
+    private static IEnumerable<PropertyInfo> PropertiesOf(Type type)
+    {
+        var seen = new HashSet<string>();
+        foreach (var owner in (Type[])[type, .. type.GetInterfaces()])
+        {
+            foreach (var property in owner.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (property.GetIndexParameters().Length == 0 && seen.Add(property.Name))
+                    yield return property;
+            }
+        }
     }
 
     private int SafeId(T record)
@@ -94,6 +160,12 @@ public static class Needs
 
     public static string? Positive(int value) => value > 0 ? null : Invariant($"must be above 0, is {value}");
 
+    /// <summary>Not 0, for a number that divides.</summary>
+    public static string? NotZero(float value) => Finite(value) ?? (value != 0 ? null : "must not be 0, as it divides");
+
+    /// <summary>At most <paramref name="limit"/>, for counts that the battle makes that many things of.</summary>
+    public static string? AtMost(int value, int limit) => value <= limit ? null : Invariant($"must be at most {limit}, is {value}");
+
     /// <summary>At most <paramref name="limit"/>, for numbers that size something or divide.</summary>
     public static string? AtMost(float value, float limit) =>
         Finite(value) ?? (value <= limit ? null : Invariant($"must be at most {limit}, is {value}"));
@@ -120,11 +192,11 @@ public static class Needs
     }
 
     /// <summary>No more values than a fixed-size list holds.</summary>
-    public static string? Capacity<TItem>(IReadOnlyCollection<TItem>? list, int capacity)
-    {
-        var has = list?.Count ?? 0;
-        return has <= capacity ? null : $"holds at most {Amount(capacity)}, has {Number(has)}";
-    }
+    public static string? Capacity<TItem>(IReadOnlyCollection<TItem>? list, int capacity) => Capacity(list?.Count ?? 0, capacity);
+
+    /// <summary>No more than <paramref name="capacity"/> values, for a list of <paramref name="has"/>.</summary>
+    public static string? Capacity(int has, int capacity) =>
+        has <= capacity ? null : $"holds at most {Amount(capacity)}, has {Number(has)}";
 
     /// <summary>Whole groups of <paramref name="size"/> values, for lists read as pairs or triples.</summary>
     public static string? Groups<TItem>(IReadOnlyCollection<TItem>? list, int size, string groups)
