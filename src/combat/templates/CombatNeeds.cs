@@ -62,20 +62,6 @@ internal static class CombatNeeds
         return null;
     }
 
-    /// <summary>A damage factor text, as its builder parses it: whole numbers, as many as the factors hold.</summary>
-    public static string? DamageFactors(string? text, int id)
-    {
-        try
-        {
-            RecordValues.ParseDamageFactor(text ?? "", id);
-            return null;
-        }
-        catch (FormatException)
-        {
-            return Invariant($"\"{text}\" is not a list of at most {default(DamageFactorData).Param.Capacity} whole numbers");
-        }
-    }
-
     /// <summary>An empty list is no shake; any other is read whole.</summary>
     public static string? Shake(float[]? values) =>
         values is null or [] ? null : Needs.Values(values, ShakeValues, "A camera shake") ?? Needs.AllFinite(values);

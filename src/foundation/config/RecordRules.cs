@@ -16,7 +16,7 @@ public readonly record struct RecordFault(string Kind, int Id, string Field, str
 public sealed class RecordRules<T>
 {
     private readonly Func<T, int> _id;
-    private readonly List<(string Field, Func<T, string?> Check)> _rules = [];
+    private readonly List<(string Field, Func<T, string?> Check, bool OfShape)> _rules = [];
 
     /// <param name="id">The record's key, for the error line.</param>
     /// <param name="kind">The kind in the error line; by default the record type's name without its interface's "I".</param>
@@ -30,11 +30,7 @@ public sealed class RecordRules<T>
 
     public int Count => _rules.Count;
 
-    public RecordRules<T> Rule(string field, Func<T, string?> check)
-    {
-        _rules.Add((field, check));
-        return this;
-    }
+    public RecordRules<T> Rule(string field, Func<T, string?> check) => Rule(field, check, ofShape: false);
 
     /// <summary>The rules of <paramref name="other"/> too, checked after these.</summary>
     public RecordRules<T> Include(RecordRules<T> other)
@@ -57,22 +53,28 @@ public sealed class RecordRules<T>
             if (property.PropertyType == typeof(float))
             {
                 var read = getter.CreateDelegate<Func<T, float>>();
-                Rule(property.Name, record => Needs.Finite(read(record)));
+                Rule(property.Name, record => Needs.Finite(read(record)), ofShape: true);
             }
             else if (property.PropertyType == typeof(float[]))
             {
                 var read = getter.CreateDelegate<Func<T, float[]?>>();
                 Rule(property.Name, record => read(record) is var list && Needs.Capacity(list, longestList) is { } broken
                     ? broken
-                    : Needs.AllFinite(list));
+                    : Needs.AllFinite(list), ofShape: true);
             }
             else if (property.PropertyType.IsArray)
             {
                 var read = getter.CreateDelegate<Func<T, Array?>>();
-                Rule(property.Name, record => Needs.Capacity(read(record)?.Length ?? 0, longestList));
+                Rule(property.Name, record => Needs.Capacity(read(record)?.Length ?? 0, longestList), ofShape: true);
             }
         }
 
+        return this;
+    }
+
+    private RecordRules<T> Rule(string field, Func<T, string?> check, bool ofShape)
+    {
+        _rules.Add((field, check, ofShape));
         return this;
     }
 
@@ -80,8 +82,8 @@ public sealed class RecordRules<T>
     public int IdOf(T record) => SafeId(record);
 
     /// <summary>
-    /// Adds a fault for every field whose rules the record breaks, not only the first, so that a table is mended in one pass.
-    /// A field is named once, by the first of its rules that it breaks: a shape rule after a table's own says nothing new.
+    /// Adds a fault for every rule that the record breaks, not only the first, so that a table is mended in one pass. A rule
+    /// of the shape is passed over for a field that a rule of the table has named already: it would say nothing new.
     /// A rule that throws is broken too: a record it cannot read is no better than one it rejects.
     /// </summary>
     /// <returns>Whether the record keeps every rule.</returns>
@@ -89,9 +91,9 @@ public sealed class RecordRules<T>
     {
         var kept = true;
         HashSet<string>? broke = null;
-        foreach (var (field, check) in _rules)
+        foreach (var (field, check, ofShape) in _rules)
         {
-            if (broke?.Contains(field) == true)
+            if (ofShape && broke?.Contains(field) == true)
                 continue;
             string? broken;
             try

@@ -144,8 +144,6 @@ public sealed class DamagedRecordTests : BattleFixture
             new BuffAttrsConversionDef { Id = Drain, AttrId = StatIndex.Atk, ConversionId = PastTheTable, Ratio = 1 })),
         ["kill reward past the limit table"] = ("BuffAddEffectWhenDeadDef 235 Arg1", Add(
             Change<BuffDef>(def => def with { EffectId = [Bounty] }), new BuffAddEffectWhenDeadDef { Id = Bounty, Type = 2, Arg1 = PastTheTable })),
-        ["buff damage factors not numbers"] = ("BuffDamageFactorDef 241 DamageFactor", Add(
-            Change<BuffDef>(def => def with { EffectId = [CurseFactors] }), new BuffDamageFactorDef { Id = CurseFactors, DamageFactor = "1,x" })),
         ["hiding width negative"] = ("BuffHideDef 229 CollisionDiameter", Add(
             Change<BuffDef>(def => def with { EffectId = [Hiding] }), new BuffHideDef { Id = Hiding, ModelType = 1, Duration = 1, CollisionDiameter = -1 })),
         ["revival cure not a number"] = ("BuffReviveDef 245 Cure", Add(
@@ -158,8 +156,6 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Broods] }), new BulletChangeGeneratorDef { Id = Broods, Num = [1, int.MaxValue] })),
         ["percent damage infinite"] = ("BulletPercentDamageDef 239 DamagePercent", Add(
             Change<BulletDef>(def => def with { Effects = [Share] }), new BulletPercentDamageDef { Id = Share, DamagePercent = float.PositiveInfinity })),
-        ["damage factors not numbers"] = ("DamageFactorDef 240 DamageFactor", Add(
-            Change<BulletDef>(def => def with { Effects = [Factors] }), new DamageFactorDef { Id = Factors, DamageFactor = "x" })),
         ["summon stats past the limit table"] = ("BulletSummonDef 221 AppendAttrs", Add(
             Change<BulletDef>(def => def with { Effects = [Summon] }),
             new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [PastTheTable, 1] })),

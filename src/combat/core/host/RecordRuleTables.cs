@@ -21,7 +21,6 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Overrides);
         Add(BulletEffectRules.Summons, BulletEffectRules.SummonTails);
         Add(BulletEffectRules.SplitHits);
-        Add(BulletEffectRules.DamageFactors);
         Add(BulletEffectRules.Rebounds);
         Add(BulletEffectRules.ChildScales);
         Add(BulletEffectRules.SpeedChanges);
@@ -54,7 +53,6 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.StatChanges);
         Add(BuffEffectRules.Conversions);
         Add(BuffEffectRules.DeathRewards);
-        Add(BuffEffectRules.DamageFactors);
         Add(BuffEffectRules.BulletChanges);
         Add(BuffEffectRules.ShooterChanges);
         Add(BuffEffectRules.Damages);

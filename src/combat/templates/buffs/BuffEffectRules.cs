@@ -98,9 +98,6 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffHideDef.CollisionDiameter),
             def => Needs.NotNegative(def.CollisionDiameter) ?? Needs.AtMost(def.CollisionDiameter, MonsterDefRules.MaxCollisionDiameter));
 
-    public static RecordRules<IBuffDamageFactorDef> DamageFactors { get; } = new RecordRules<IBuffDamageFactorDef>(def => def.Id)
-        .Rule(nameof(IBuffDamageFactorDef.DamageFactor), def => CombatNeeds.DamageFactors(def.DamageFactor, def.Id));
-
     // The unit's size, and the widths by which it avoids others, grow by this rate over this time.
     public static RecordRules<IBuffScaleChangeDef> ScaleChanges { get; } = new RecordRules<IBuffScaleChangeDef>(def => def.Id)
         .Rule(nameof(IBuffScaleChangeDef.Scale), def => Needs.Finite(def.Scale))

@@ -30,9 +30,6 @@ internal static class BulletEffectRules
     public static RecordRules<ISplitHitDef> SplitHits { get; } = new RecordRules<ISplitHitDef>(def => def.Id)
         .Rule(nameof(ISplitHitDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
 
-    public static RecordRules<IDamageFactorDef> DamageFactors { get; } = new RecordRules<IDamageFactorDef>(def => def.Id)
-        .Rule(nameof(IDamageFactorDef.DamageFactor), def => CombatNeeds.DamageFactors(def.DamageFactor, def.Id));
-
     public static RecordRules<IChangeChildScaleDef> ChildScales { get; } = new RecordRules<IChangeChildScaleDef>(def => def.Id)
         .Rule(nameof(IChangeChildScaleDef.ChildIndex), def => Needs.Capacity(def.ChildIndex, default(ChangeChildScale).ChildPos.Capacity));
 
