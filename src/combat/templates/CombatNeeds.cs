@@ -20,6 +20,48 @@ internal static class CombatNeeds
     public static Func<int, bool> Ability { get; } =
         id => CheckedRecords.Exists<IAbilityDef>(id) || CheckedRecords.Exists<IHiddenAbilityDef>(id);
 
+    /// <summary>
+    /// A stat index that a change may name: every change is clamped by the limit table, which has a slot for each index and
+    /// throws past its end. An index inside the table that names no stat changes nothing.
+    /// </summary>
+    public static string? Stat(float index)
+    {
+        var slots = StatUtils.AttrLimitData.AttrLimits.Length;
+        return float.IsFinite(index) && (int)index >= 0 && (int)index < slots
+            ? null
+            : Invariant($"must be a stat index from 0 to {slots - 1}, is {index}");
+    }
+
+    /// <summary>(stat index, amount) pairs, each index one that a change may name; a lone value at the end is not read.</summary>
+    public static string? StatPairs(IReadOnlyList<float>? pairs)
+    {
+        for (var i = 0; pairs is not null && i + 1 < pairs.Count; i += 2)
+        {
+            if (Labelled(i + 1, Stat(pairs[i])) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
+    /// <summary>What one value of a list breaks, with its place in the list counted from 1.</summary>
+    public static string? Labelled(int value, string? broken) => broken is null ? null : Invariant($"value {value} {broken}");
+
+    /// <summary>A count of monsters or bullets that one row or one shot makes.</summary>
+    public static string? Count(int count) => Needs.AtMost(count, RecordLimits.MostOfOneCount);
+
+    /// <summary>Every count of a list, as <see cref="Count(int)"/>.</summary>
+    public static string? Counts(int[]? counts)
+    {
+        for (var i = 0; counts is not null && i < counts.Length; i++)
+        {
+            if (Labelled(i + 1, Count(counts[i])) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
     /// <summary>An empty list is no shake; any other is read whole.</summary>
     public static string? Shake(float[]? values) =>
         values is null or [] ? null : Needs.Values(values, ShakeValues, "A camera shake") ?? Needs.AllFinite(values);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using static System.FormattableString;
 
 namespace Common.Config;
@@ -15,7 +16,7 @@ public readonly record struct RecordFault(string Kind, int Id, string Field, str
 public sealed class RecordRules<T>
 {
     private readonly Func<T, int> _id;
-    private readonly List<(string Field, Func<T, string?> Check)> _rules = [];
+    private readonly List<(string Field, Func<T, string?> Check, bool OfShape)> _rules = [];
 
     /// <param name="id">The record's key, for the error line.</param>
     /// <param name="kind">The kind in the error line; by default the record type's name without its interface's "I".</param>
@@ -29,22 +30,71 @@ public sealed class RecordRules<T>
 
     public int Count => _rules.Count;
 
-    public RecordRules<T> Rule(string field, Func<T, string?> check)
+    public RecordRules<T> Rule(string field, Func<T, string?> check) => Rule(field, check, ofShape: false);
+
+    /// <summary>The rules of <paramref name="other"/> too, checked after these.</summary>
+    public RecordRules<T> Include(RecordRules<T> other)
     {
-        _rules.Add((field, check));
+        _rules.AddRange(other._rules);
         return this;
     }
 
     /// <summary>
-    /// Adds a fault for every rule that the record breaks, not only the first, so that a table is mended in one pass.
+    /// What the record's type alone asks, for every property it has: a number finite, a list no longer than
+    /// <paramref name="longestList"/>. Reflection runs here, once; the rules read the properties through typed getters.
+    /// </summary>
+    public RecordRules<T> Shape(int longestList)
+    {
+        foreach (var property in PropertiesOf(typeof(T)))
+        {
+            var getter = property.GetGetMethod();
+            if (getter is null)
+                continue;
+            if (property.PropertyType == typeof(float))
+            {
+                var read = getter.CreateDelegate<Func<T, float>>();
+                Rule(property.Name, record => Needs.Finite(read(record)), ofShape: true);
+            }
+            else if (property.PropertyType == typeof(float[]))
+            {
+                var read = getter.CreateDelegate<Func<T, float[]?>>();
+                Rule(property.Name, record => read(record) is var list && Needs.Capacity(list, longestList) is { } broken
+                    ? broken
+                    : Needs.AllFinite(list), ofShape: true);
+            }
+            else if (property.PropertyType.IsArray)
+            {
+                var read = getter.CreateDelegate<Func<T, Array?>>();
+                Rule(property.Name, record => Needs.Capacity(read(record)?.Length ?? 0, longestList), ofShape: true);
+            }
+        }
+
+        return this;
+    }
+
+    private RecordRules<T> Rule(string field, Func<T, string?> check, bool ofShape)
+    {
+        _rules.Add((field, check, ofShape));
+        return this;
+    }
+
+    /// <summary>The key that the error line names.</summary>
+    public int IdOf(T record) => SafeId(record);
+
+    /// <summary>
+    /// Adds a fault for every rule that the record breaks, not only the first, so that a table is mended in one pass. A rule
+    /// of the shape is passed over for a field that a rule of the table has named already: it would say nothing new.
     /// A rule that throws is broken too: a record it cannot read is no better than one it rejects.
     /// </summary>
     /// <returns>Whether the record keeps every rule.</returns>
     public bool Check(T record, ICollection<RecordFault> faults)
     {
         var kept = true;
-        foreach (var (field, check) in _rules)
+        HashSet<string>? broke = null;
+        foreach (var (field, check, ofShape) in _rules)
         {
+            if (ofShape && broke?.Contains(field) == true)
+                continue;
             string? broken;
             try
             {
@@ -58,10 +108,28 @@ public sealed class RecordRules<T>
             if (broken is null)
                 continue;
             faults.Add(new RecordFault(Kind, SafeId(record), field, broken));
+            (broke ??= []).Add(field);
             kept = false;
         }
 
         return kept;
+    }
+
+    /// <summary>
+    /// The public properties of a type, with those of the interfaces that it extends; of two with one name, the one that
+    /// hides the other.
+    /// </summary>
+    private static IEnumerable<PropertyInfo> PropertiesOf(Type type)
+    {
+        var seen = new HashSet<string>();
+        foreach (var owner in (Type[])[type, .. type.GetInterfaces()])
+        {
+            foreach (var property in owner.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (property.GetIndexParameters().Length == 0 && seen.Add(property.Name))
+                    yield return property;
+            }
+        }
     }
 
     private int SafeId(T record)
@@ -126,11 +194,11 @@ public static class Needs
     }
 
     /// <summary>No more values than a fixed-size list holds.</summary>
-    public static string? Capacity<TItem>(IReadOnlyCollection<TItem>? list, int capacity)
-    {
-        var has = list?.Count ?? 0;
-        return has <= capacity ? null : $"holds at most {Amount(capacity)}, has {Number(has)}";
-    }
+    public static string? Capacity<TItem>(IReadOnlyCollection<TItem>? list, int capacity) => Capacity(list?.Count ?? 0, capacity);
+
+    /// <summary>No more than <paramref name="capacity"/> values, for a list of <paramref name="has"/>.</summary>
+    public static string? Capacity(int has, int capacity) =>
+        has <= capacity ? null : $"holds at most {Amount(capacity)}, has {Number(has)}";
 
     /// <summary>Whole groups of <paramref name="size"/> values, for lists read as pairs or triples.</summary>
     public static string? Groups<TItem>(IReadOnlyCollection<TItem>? list, int size, string groups)

@@ -9,7 +9,7 @@ namespace Throng.Combat.Tests;
 /// </summary>
 public sealed class DamagedRecordTests : BattleFixture
 {
-    private const int RingArea = 1001;
+    private const int RingArea = 1001, NearArea = 1002;
     private const float PlaySeconds = 3;
 
     // A bolt lives 0.5 s and one leaves every 0.2 s; bolts that never ended would pile up to fifteen.
@@ -17,16 +17,27 @@ public sealed class DamagedRecordTests : BattleFixture
 
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
+    private const int Coin = 107, SlimeDrops = 108;
 
     // The part that is damaged.
     private const int Staff = 201, StaffShooter = 202, StaffBolt = 203, Curse = 204, Bat = 205, BatWave = 206, Gem = 207;
     private const int Knives = 210, BoltEnd = 211, BoltChange = 212, CurseChange = 213, CurseStacks = 214, BatKnives = 215;
     private const int Captive = 216, Split = 217, Chain = 218, Link = 219, Strike = 220, Summon = 221, Rebound = 222, Push = 223;
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
-    private const int Sting = 231;
+    private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
+    private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
+    private const int GemHop = 246, LateStaff = 247, LateShooter = 248;
 
-    // What the well-formed half shows when nothing reaches it: its wave came, its bolts flew and ended, its buff ran out.
-    private static readonly Observed Unharmed = new(SlimesCame: 3, BoltsFlew: true, BoltsEnded: true, HasteEnded: true);
+    // A stat index past the 128 slots of the limit table.
+    private const int PastTheTable = 200;
+
+    // What the well-formed half shows when nothing reaches it: its wave came and walked, its bolts flew, ended and killed,
+    // the dead dropped coins that the hero went to pick up, and its buff ran out.
+    private static readonly Observed Unharmed = new(
+        SlimesCame: 3, SlimesWalked: true, BoltsFlew: true, BoltsEnded: true, SlimesDied: true, CoinsDropped: true, CoinsPicked: true,
+        HasteEnded: true);
+
+    private const byte AimAtNearest = 8;
 
     // Buffs that change bullets find the well-formed bolts by it.
     private const byte BoltTag = 3;
@@ -120,6 +131,56 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
         ["chapter drops past their capacity"] = ("ChapterDef 0 SpawnDropIds", Add(
             new ChapterDef { SpawnString = "1,2,3,206", SpawnDropIds = new float[3 * 8], MonsterAdjust = "0,9,0,99,1,1" })),
+        ["buff stat past the limit table"] = ("BuffChangeStatDef 232 Attr", Add(
+            Change<BuffDef>(def => def with { EffectId = [Slowness] }), new BuffChangeStatDef { Id = Slowness, Attr = PastTheTable, Value = 1 })),
+        ["special stat divides by zero"] = ("BuffSpecialChangeStatDef 233 ParamValue", Add(
+            Change<BuffDef>(def => def with { EffectId = [Swarm] }),
+            new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, StatIndex.MvSpd, 1, 0] })),
+        ["special stat past the limit table"] = ("BuffSpecialChangeStatDef 233 ParamValue", Add(
+            Change<BuffDef>(def => def with { EffectId = [Swarm] }),
+            new BuffSpecialChangeStatDef { Id = Swarm, Type = 1, ParamValue = [1, StatIndex.Atk, PastTheTable] })),
+        ["conversion past the limit table"] = ("BuffAttrsConversionDef 234 ConversionId", Add(
+            Change<BuffDef>(def => def with { EffectId = [Drain] }),
+            new BuffAttrsConversionDef { Id = Drain, AttrId = StatIndex.Atk, ConversionId = PastTheTable, Ratio = 1 })),
+        ["kill reward past the limit table"] = ("BuffAddEffectWhenDeadDef 235 Arg1", Add(
+            Change<BuffDef>(def => def with { EffectId = [Bounty] }), new BuffAddEffectWhenDeadDef { Id = Bounty, Type = 2, Arg1 = PastTheTable })),
+        ["hiding width negative"] = ("BuffHideDef 229 CollisionDiameter", Add(
+            Change<BuffDef>(def => def with { EffectId = [Hiding] }), new BuffHideDef { Id = Hiding, ModelType = 1, Duration = 1, CollisionDiameter = -1 })),
+        ["revival cure not a number"] = ("BuffReviveDef 245 Cure", Add(
+            Change<BuffDef>(def => def with { EffectId = [Revival] }), new BuffReviveDef { Id = Revival, Cure = float.NaN })),
+        ["split of every bullet there is"] = ("SplitShootDef 236 BulletCount", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Fan] }), new SplitShootDef { Id = Fan, BulletCount = int.MaxValue, Angle = 90 })),
+        ["split on hit of every bullet there is"] = ("SplitHitDef 237 BulletCount", Add(
+            Change<BulletDef>(def => def with { Effects = [Shards] }), new SplitHitDef { Id = Shards, BulletCount = int.MaxValue, Angle = 90 })),
+        ["generator of every bullet there is"] = ("BulletChangeGeneratorDef 238 Num", Add(
+            Change<BulletDef>(def => def with { Effects = [Broods] }), new BulletChangeGeneratorDef { Id = Broods, Num = [1, int.MaxValue] })),
+        ["percent damage infinite"] = ("BulletPercentDamageDef 239 DamagePercent", Add(
+            Change<BulletDef>(def => def with { Effects = [Share] }), new BulletPercentDamageDef { Id = Share, DamagePercent = float.PositiveInfinity })),
+        ["summon stats past the limit table"] = ("BulletSummonDef 221 AppendAttrs", Add(
+            Change<BulletDef>(def => def with { Effects = [Summon] }),
+            new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [PastTheTable, 1] })),
+        ["bullet size negative"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [-0.2f] })),
+        ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),
+        ["wave factor negative"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, 3, -1] })),
+        ["progress wave of every monster there is"] = ("MonsterConfigDef 206 ProgressNum",
+            Change<MonsterConfigDef>(def => def with { ProgressNum = [int.MaxValue, 1] })),
+        ["wave stats past the limit table"] = ("MonsterConfigDef 206 AppendAttrs",
+            Change<MonsterConfigDef>(def => def with { AppendAttrs = [PastTheTable, 1] })),
+        ["wave list past the longest"] = ("MonsterConfigDef 206 Drop", Change<MonsterConfigDef>(def => def with { Drop = new int[5000] })),
+        ["summoner stats past the limit table"] = ("AiSummonDef 242 AppendFactors", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [Brood] }),
+            new AiSummonDef { Id = Brood, WaveId = BatWave, AppendFactors = [PastTheTable, 2] })),
+        ["formation slot not numbers"] = ("AiFormationDef 243 Pos", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [Line] }), new AiFormationDef { Id = Line, Pos = "0,0$a,1", Dis = 1 })),
+        ["model path cannot take a name"] = ("ModelDef 244 SpritePath", Add(
+            Change<MonsterDef>(def => def with { ModelId = BatModel }), new ModelDef { Id = BatModel, SpritePath = "bat_{1}", AnimNames = ["idle"] })),
+        ["model animation name too long"] = ("ModelDef 244 AnimNames", Add(
+            Change<MonsterDef>(def => def with { ModelId = BatModel }),
+            new ModelDef { Id = BatModel, SpritePath = "bat_{0}", AnimNames = ["idle", new string('a', 30)] })),
+        ["chapter multiplier past single precision"] = ("ChapterDef 0 MonsterAdjust", Add(
+            new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
+        ["tween time infinite"] = ("DropItemTweenDef 246 Time", Add(
+            Change<DropItemDef>(def => def with { TweenId = GemHop }), new DropItemTweenDef { Id = GemHop, Type = 1, Arg = [1, 1], Time = float.PositiveInfinity })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),
         ["circle limit one short"] = ("DropItemDef 207 LimitByCircle", Change<DropItemDef>(def => def with { LimitByCircle = [1, 2] })),
     };
@@ -127,11 +188,12 @@ public sealed class DamagedRecordTests : BattleFixture
     private static IConfig[] WellFormed =>
     [
         new AbilityDef { Id = Wand, ShooterId = WandShooter, BulletId = WandBolt, Type = 2 },
-        new BulletShooterDef { Id = WandShooter, ShootMode = 7, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f },
+        new BulletShooterDef { Id = WandShooter, ShootMode = AimAtNearest, ShootModeArg1 = 8, HasTarget = 1, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f },
         new BulletDef { Id = WandBolt, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f, Tags = [BoltTag] },
         new BuffDef { Id = Haste, Duration = 1 },
-        new MonsterDef { Id = Slime, Hp = 10, Atk = 1, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f },
-        Row(SlimeWave, Slime),
+        new MonsterDef { Id = Slime, Hp = 2, Atk = 1, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f },
+        Row(SlimeWave, Slime) with { AreaId = NearArea },
+        new DropItemDef { Id = Coin, Type = (int)DropItemType.Gold, Arg1 = 1, ModelPath = "coin" },
     ];
 
     private static IConfig[] Damageable =>
@@ -166,6 +228,58 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Contains(seen.Bats, (int[])[0, 3]);
         Assert.Equal(0, seen.HalfMadeBats);
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>
+    public static TheoryData<string> Oddities => [.. KeptOddities.Keys];
+
+    private static Dictionary<string, Func<IConfig[], IConfig[]>> KeptOddities { get; } = new()
+    {
+        // An id of none of the three layouts gives the centre, so the wave comes at the hero.
+        ["area of no layout"] = Change<MonsterConfigDef>(def => def with { AreaId = 4001 }),
+        ["tower rows that the host has none of"] = Change<MonsterConfigDef>(def => def with { AreaId = 3001 }),
+        ["area below the layouts"] = Change<MonsterConfigDef>(def => def with { AreaId = -5 }),
+        ["single knock-back value"] = Change<BulletDef>(def => def with { KnockBackStr = [3] }),
+        ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
+        ["special stat too short to read"] = Add(
+            Change<BuffDef>(def => def with { EffectId = [Swarm] }), new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, 1] }),
+    };
+
+    [Theory]
+    [MemberData(nameof(Oddities))]
+    public void ARecordTheCodeReadsIsNeverRefused(string oddity)
+    {
+        var seen = Play(KeptOddities[oddity](Damageable));
+
+        Assert.Empty(TakeErrors());
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
+    }
+
+    [Theory]
+    [InlineData(new[] { Haste, 1, 7 }, 1)]
+    [InlineData(new[] { Haste, 1, Curse, 2 }, 2)]
+    public void AValuePastTheLastPairIsNamedAndTheRecordKept(int[] values, int bonuses)
+    {
+        Play(Add(Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = values })(Damageable));
+
+        Assert.Equal(values.Length % 2, TakeErrors().Count(error => error.StartsWith("BuffAddBuffStateDef 214 Value: ", StringComparison.Ordinal)));
+        Assert.Equal(bonuses, Entities.Get<BuffAddBuffState>(Context.PrefabStore[Curse]).AddStateData.Count);
+    }
+
+    [Fact]
+    public void ARecordAddedAfterTheBattleLoadedIsCheckedWhenFirstRead()
+    {
+        Play(Damageable);
+        AddRecords(
+            new AbilityDef { Id = LateStaff, ShooterId = LateShooter, BulletId = StaffBolt },
+            new BulletShooterDef { Id = LateShooter, ShootMode = 7, ShootCd = float.NaN, ClipCapacity = 1, ReloadCd = 0.3f });
+
+        Context.AddAbility(LateStaff);
+        FrameLoop.StepFrames(30);
+
+        Assert.Single(TakeErrors(), error => error.StartsWith("BulletShooterDef 248 ShootCd: ", StringComparison.Ordinal));
+        Assert.False(Context.PrefabStore.ContainsKey(LateStaff));
     }
 
     /// <summary>Every field of the damageable records, damaged in each way that its type allows.</summary>
@@ -248,30 +362,47 @@ public sealed class DamagedRecordTests : BattleFixture
     {
         AddRecords([.. WellFormed, .. damageable]);
         Loader.SpawnAreas[RingArea] = [[8, 8], [0, 360]];
+        Loader.SpawnAreas[NearArea] = [[2, 2], [0, 360]];
+        Context.DropGroups[SlimeDrops] = new() { ItemIds = [Coin], Weights = [1] };
+        Context.WaveDropsDatas[SlimeWave] = new() { GroupIds = [SlimeDrops], Odds = [10_000] };
+        HeroCreator.statBasic.Atk = new() { Normal = 1 };
+        HeroCreator.statPlayer.PckRgeVal = 3;
         Context.CombatEndTime = 60;
         Context.MonsterGeneratorDefs = [.. Loader.Records.OfType<MonsterConfigDef>()];
         HeroCreator.abilities = [Wand];
         HeroCreator.buffs = [Haste, Curse];
         Initiator._monsterGeneratorDefs = Context.MonsterGeneratorDefs;
         Initiator._characterIds = [Slime, Bat];
-        Initiator._itemIds = [Gem];
+        Initiator._itemIds = [Gem, Coin];
         Start();
 
         FrameLoop.StepFrames(30);
         var hasteCame = Has<BuffData>(buff => Entities.Get<BuffData>(buff).Id == Haste);
         Context.AddAbility(Staff);
         Context.AddAbility(Staff);
-        var bolts = 0;
+        var (bolts, slimes, coins, picking) = (0, new Dictionary<Entity, (Vector2 First, bool Walked)>(), false, false);
         for (var frame = 30; frame < PlaySeconds * 60; frame++)
         {
             FrameLoop.StepFrames(1);
             bolts = Math.Max(bolts, Count<BulletData>(bullet => Entities.Get<BulletData>(bullet).Id == WandBolt));
+            foreach (var slime in Entities.Query().All<EnemyTag, LocalTranslation>().Build().Where(IsSlime))
+            {
+                var at = Entities.Get<LocalTranslation>(slime).Value;
+                slimes[slime] = slimes.TryGetValue(slime, out var before) ? before with { Walked = before.Walked || at != before.First } : (at, false);
+            }
+
+            coins |= Has<GoldItem>(_ => true);
+            picking |= Has<GoldItem>(Entities.Has<PickingTag>);
         }
 
         var seen = new Observed(
-            SlimesCame: Count<EnemyTag>(monster => Entities.Get<IdData>(monster).Wave == SlimeWave),
+            SlimesCame: slimes.Count,
+            SlimesWalked: slimes.Values.Any(slime => slime.Walked),
             BoltsFlew: bolts > 0,
             BoltsEnded: bolts <= MostBoltsAlive,
+            SlimesDied: slimes.Keys.Any(slime => !Entities.Exists(slime) || Entities.Has<DyingTag>(slime)),
+            CoinsDropped: coins,
+            CoinsPicked: picking,
             HasteEnded: hasteCame && !Has<BuffData>(buff => Entities.Get<BuffData>(buff).Id == Haste));
         var bats = Count<EnemyTag>(monster => Entities.Get<IdData>(monster) is { ID: Bat, Wave: BatWave });
         return (seen, bats, Count<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Bat) - bats);
@@ -281,5 +412,9 @@ public sealed class DamagedRecordTests : BattleFixture
 
     private bool Has<T>(Func<Entity, bool> holds) where T : IEntityData => Count<T>(holds) > 0;
 
-    private readonly record struct Observed(int SlimesCame, bool BoltsFlew, bool BoltsEnded, bool HasteEnded);
+    private bool IsSlime(Entity monster) => Entities.Get<IdData>(monster).Wave == SlimeWave;
+
+    private readonly record struct Observed(
+        int SlimesCame, bool SlimesWalked, bool BoltsFlew, bool BoltsEnded, bool SlimesDied, bool CoinsDropped, bool CoinsPicked,
+        bool HasteEnded);
 }

@@ -38,6 +38,33 @@ public class RecordRulesTests
             faults.Select(fault => fault.ToString()));
     }
 
+    public interface IVolleyDef : IShotDef
+    {
+        int[] Targets { get; }
+    }
+
+    private sealed record Volley(int Id, byte SplitMode, float[] SplitAngle, float Speed, int BulletId, int[] Targets) : IVolleyDef;
+
+    [Fact]
+    public void TheShapeHoldsEveryNumberFiniteAndEveryListShortAndAddsNothingToAFieldTheTableNamed()
+    {
+        var rules = new RecordRules<IVolleyDef>(volley => volley.Id)
+            .Rule(nameof(IShotDef.Speed), volley => Needs.NotNegative(volley.Speed))
+            .Shape(longestList: 2);
+        List<RecordFault> faults = [];
+
+        Assert.True(rules.Check(new Volley(7, 0, [1, 2], 1, 0, [1, 2]), faults));
+        Assert.False(rules.Check(new Volley(7, 0, [1, float.NaN], float.NaN, 0, [1, 2, 3]), faults));
+
+        Assert.Equal(
+            [
+                "VolleyDef 7 Speed: must be a finite number, is NaN",
+                "VolleyDef 7 Targets: holds at most two values, has three",
+                "VolleyDef 7 SplitAngle: value 2 must be a finite number, is NaN",
+            ],
+            faults.Select(fault => fault.ToString()));
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData(new[] { 1f, 2f }, null)]

@@ -45,11 +45,11 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
     }
 
     public bool HasConfig<T>(int id) where T : class =>
-        RuleTable<T>.Rules is null ? host.HasConfig<T>(id) : TryGetConfig<T>(id, out _);
+        RuleTable<T>.Any ? TryGetConfig<T>(id, out _) : host.HasConfig<T>(id);
 
     private static IResourceLoader HostOf(IResourceLoader records) => records is CheckedRecords view ? view.Host : records;
 
-    private static string KindOf<T>() where T : class => RuleTable<T>.Rules?.Kind ?? typeof(T).Name;
+    private static string KindOf<T>() where T : class => RuleTable<T>.Checked?.Kind ?? typeof(T).Name;
 
     private bool Keeps<T>(T record) where T : class
     {
@@ -61,7 +61,7 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
         // A rule that asks for this record again, through a ring of references, finds it kept meanwhile.
         _verdicts[record] = true;
         var faults = new List<RecordFault>();
-        kept = RuleTable<T>.Rules?.Check(record, faults) ?? true;
+        kept = RuleTable<T>.Checked?.Check(record, faults) ?? true;
         RuleTable<T>.References?.Check(record, faults);
         foreach (var fault in faults)
             Log.Error(fault.ToString());
@@ -154,15 +154,37 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
 /// <summary>The rules of one kind of record, or null for a kind that has none.</summary>
 internal static class RuleTable<T>
 {
-    /// <summary>A record that breaks one of these is left out.</summary>
+    private static RecordRules<T>? _checked;
+
+    /// <summary>A record that breaks one of these is left out. Written by hand; <see cref="Checked"/> holds them all.</summary>
     public static RecordRules<T>? Rules { get; set; }
 
     /// <summary>
-    /// Ids that must name a record. Every reader already skips an id that names nothing, so a record that breaks one of
-    /// these is reported and kept, and loses only what the id would have brought. An id without which the record cannot be
-    /// built at all is a rule of <see cref="Rules"/> instead.
+    /// The rules by hand, then those that a record interface's shape gives, built the first time a record of the kind is
+    /// read, when every table by hand is in. A type that is not a record interface has only its rules by hand.
+    /// </summary>
+    public static RecordRules<T>? Checked => typeof(T).IsInterface ? _checked ??= WithShape() : Rules;
+
+    /// <summary>
+    /// What the readers step over: ids that must name a record, and values past a list's last whole pair or triple. A record
+    /// that breaks one of these is reported and kept, and loses only what the id or the values would have brought. An id
+    /// without which the record cannot be built at all is a rule of <see cref="Rules"/> instead.
     /// </summary>
     public static RecordRules<T>? References { get; set; }
 
-    public static bool Any => Rules is not null || References is not null;
+    public static bool Any => Checked is not null || References is not null;
+
+    private static RecordRules<T> WithShape()
+    {
+        var all = Rules is { } byHand ? new RecordRules<T>(byHand.IdOf, byHand.Kind).Include(byHand) : new RecordRules<T>(IdProperty());
+        return all.Shape(RecordLimits.LongestList);
+    }
+
+    private static Func<T, int> IdProperty()
+    {
+        var id = ((Type[])[typeof(T), .. typeof(T).GetInterfaces()])
+            .Select(type => type.GetProperty(nameof(IConfig.Id)))
+            .FirstOrDefault(property => property?.PropertyType == typeof(int));
+        return id is null ? _ => 0 : id.GetGetMethod()!.CreateDelegate<Func<T, int>>();
+    }
 }

@@ -14,12 +14,13 @@ internal static class RecordRuleTables
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);
-        Refer(ShooterEffectRules.SplitBullets);
+        Add(ShooterEffectRules.SplitShots, ShooterEffectRules.SplitBullets);
         Refer(ShooterEffectRules.BulletChoices);
         Add(BulletDefRules.Table, BulletDefRules.References);
         Add(BulletEffectRules.DestroyConditions);
         Add(BulletEffectRules.Overrides);
-        Add(BulletEffectRules.Summons);
+        Add(BulletEffectRules.Summons, BulletEffectRules.SummonTails);
+        Add(BulletEffectRules.SplitHits);
         Add(BulletEffectRules.Rebounds);
         Add(BulletEffectRules.ChildScales);
         Add(BulletEffectRules.SpeedChanges);
@@ -47,8 +48,11 @@ internal static class RecordRuleTables
         Refer(BulletEffectRules.Chains);
         Refer(BulletEffectRules.CarriedAbilities);
         Add(BuffDefRules.Table, BuffDefRules.References);
-        Add(BuffEffectRules.BuffBonuses);
-        Add(BuffEffectRules.Resistances);
+        Refer(BuffEffectRules.BuffBonusTails);
+        Refer(BuffEffectRules.ResistanceTails);
+        Add(BuffEffectRules.StatChanges);
+        Add(BuffEffectRules.Conversions);
+        Add(BuffEffectRules.DeathRewards);
         Add(BuffEffectRules.BulletChanges);
         Add(BuffEffectRules.ShooterChanges);
         Add(BuffEffectRules.Damages);
@@ -77,7 +81,9 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.HurtKills);
         Add(MonsterAiRules.Summoners);
         Add(MonsterAiRules.Hostages);
+        Add(MonsterAiRules.Formations);
         Refer(MonsterAiRules.DeathBursts);
+        Add(ModelDefRules.Table);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)

@@ -45,11 +45,11 @@ public static partial class SpawnPositionUtils
     };
 
     /// <summary>
-    /// Whether the id is below the first kind of area, which gives the centre, or of a kind of area that this reads and the
-    /// host has rows for.
+    /// Whether the id gives a point: a ring or screen area that the host has rows for, or any other id, which gives the
+    /// centre without looking its area up.
     /// </summary>
-    internal static bool IsAreaOrCentre(int areaId) => areaId is >= 0 and < IdsPerKind
-        || (KindOf(areaId) is AreaKind.Ring or AreaKind.Screen or AreaKind.Rows && Context.resLoader.GetEnemySpawnArea(areaId) is [_, ..]);
+    internal static bool IsAreaOrCentre(int areaId) =>
+        KindOf(areaId) is not (AreaKind.Ring or AreaKind.Screen) || Context.resLoader.GetEnemySpawnArea(areaId) is [_, ..];
 
     /// <summary>Brings a point into the map and the boss arena by mirroring it across the centre.</summary>
     public static Vector2 GetPosInMapArea(Vector2 pos, Vector2 center) =>

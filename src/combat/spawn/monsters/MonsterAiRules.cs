@@ -25,7 +25,11 @@ internal static class MonsterAiRules
 
     public static RecordRules<IAiSummonDef> Summoners { get; } = new RecordRules<IAiSummonDef>(def => def.Id)
         .Rule(nameof(IAiSummonDef.AppendFactors),
-            def => Needs.Capacity(def.AppendFactors, default(SpawnData).AppendFactors.Capacity) ?? Needs.AllFinite(def.AppendFactors));
+            def => Needs.Capacity(def.AppendFactors, default(SpawnData).AppendFactors.Capacity) ?? CombatNeeds.StatPairs(def.AppendFactors));
+
+    // Every wave that the formation places parses its slots anew, so one that cannot be read would fail each of them.
+    public static RecordRules<IAiFormationDef> Formations { get; } = new RecordRules<IAiFormationDef>(def => def.Id)
+        .Rule(nameof(IAiFormationDef.Pos), def => FormationSlots(def.Pos));
 
     public static RecordRules<IAiSpawnBulletWhenDeadDef> DeathBursts { get; } = new RecordRules<IAiSpawnBulletWhenDeadDef>(def => def.Id)
         .Rule(nameof(IAiSpawnBulletWhenDeadDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
@@ -40,6 +44,19 @@ internal static class MonsterAiRules
         || CheckedRecords.Exists<IAiSpawnBulletWhenDeadDef>(id) || CheckedRecords.Exists<IAiSummonDef>(id)
         || CheckedRecords.Exists<IAiClanLastStandDef>(id) || CheckedRecords.Exists<IAiHurtKillItemDef>(id)
         || CheckedRecords.Exists<IAiKeepDistanceWithPlayerDef>(id) || CheckedRecords.Exists<IAiFormationDef>(id);
+
+    private static string? FormationSlots(string? text)
+    {
+        foreach (var (index, slot) in (text ?? "").Split('$').Index())
+        {
+            if (slot.Split(',') is not [var x, var y, ..] || !IsWhole(x) || !IsWhole(y))
+                return $"slot {index + 1}: \"{slot}\" is not two whole numbers";
+        }
+
+        return null;
+
+        static bool IsWhole(string text) => int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _);
+    }
 
     private static string Phases(IAiClanLastStandDef def) => $"A zone of {def.StartTime.Length} phases";
 }

@@ -9,5 +9,19 @@ internal static class ChapterDefRules
 
     public static RecordRules<IChapterDef> Table { get; } = new RecordRules<IChapterDef>(_ => CombatContext.Current.GameData.ID)
         .Rule(nameof(IChapterDef.SpawnDropIds),
-            def => Needs.Capacity(def.SpawnDropIds, WoodenDropValues * ChapterExtras.WoodenDropCapacity) ?? Needs.AllFinite(def.SpawnDropIds));
+            def => Needs.Capacity(def.SpawnDropIds, WoodenDropValues * ChapterExtras.WoodenDropCapacity))
+        // Every monster of the window takes these multipliers, read as single precision: one past its range would make
+        // their health or attack infinite. An entry that does not parse, or is short, is skipped as the spawner skips it.
+        .Rule(nameof(IChapterDef.MonsterAdjust), def => Multipliers(def.MonsterAdjust));
+
+    private static string? Multipliers(string? text)
+    {
+        foreach (var (index, entry) in ChapterExtras.Entries(text).Index())
+        {
+            if (entry is [_, _, _, _, var atk, var hp, ..] && (Needs.Finite((float)atk) ?? Needs.Finite((float)hp)) is { } broken)
+                return $"entry {index + 1}: a multiplier {broken}";
+        }
+
+        return null;
+    }
 }

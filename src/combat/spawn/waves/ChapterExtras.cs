@@ -103,7 +103,7 @@ internal sealed class ChapterExtras(CombatContext context, World world)
     }
 
     /// <summary>The entries of a "1,2|3,4" text.</summary>
-    private static IEnumerable<double[]> Entries(string? text) =>
+    internal static IEnumerable<double[]> Entries(string? text) =>
         string.IsNullOrEmpty(text) ? [] : text.Split('|').Select(ParseFields);
 
     /// <summary>Empty when a field is no number.</summary>

@@ -6,14 +6,12 @@ namespace Combat.ECS.Systems;
 internal static class MonsterConfigDefRules
 {
     public static RecordRules<IMonsterConfigDef> Table { get; } = new RecordRules<IMonsterConfigDef>(def => def.Id)
-        .Rule(nameof(IMonsterConfigDef.Cd), def => Needs.Finite(def.Cd))
-        .Rule(nameof(IMonsterConfigDef.Percentage), def => Needs.Finite(def.Percentage))
-        .Rule(nameof(IMonsterConfigDef.HpFactor), def => Needs.Finite(def.HpFactor))
-        .Rule(nameof(IMonsterConfigDef.AtkFactor), def => Needs.Finite(def.AtkFactor))
-        .Rule(nameof(IMonsterConfigDef.CameraSizeDelta), def => Needs.Finite(def.CameraSizeDelta))
-        .Rule(nameof(IMonsterConfigDef.DropCd), def => Needs.Finite(def.DropCd))
-        .Rule(nameof(IMonsterConfigDef.AppendAttrs), def => Needs.AllFinite(def.AppendAttrs))
-        // An area that names nothing would put the whole row on the hero.
+        // The row brings this many at once, and a factor of the living takes that many off the most.
+        .Rule(nameof(IMonsterConfigDef.Num), def => CombatNeeds.Counts(def.Num)
+            ?? (def.Num is [_, _, var factor, ..] ? CombatNeeds.Labelled(3, Needs.NotNegative(factor)) : null))
+        .Rule(nameof(IMonsterConfigDef.ProgressNum), def => CombatNeeds.Counts(def.ProgressNum))
+        .Rule(nameof(IMonsterConfigDef.AppendAttrs), def => CombatNeeds.StatPairs(def.AppendAttrs))
+        // A ring or screen area that names nothing would put the whole row on the hero; any other id is the centre.
         .Rule(nameof(IMonsterConfigDef.AreaId), def => Needs.Names(def.AreaId, "spawn area", SpawnPositionUtils.IsAreaOrCentre))
         .Rule(nameof(IMonsterConfigDef.TriggerBuff), def => Needs.Capacity(def.TriggerBuff, default(TriggerBuff).Arg.Capacity));
 

@@ -10,11 +10,23 @@ internal static class BuffEffectRules
     /// <summary>The only type of immunity by distance that has an effect.</summary>
     private const int ImmunityByDistance = 1;
 
-    public static RecordRules<IBuffAddBuffStateDef> BuffBonuses { get; } = new RecordRules<IBuffAddBuffStateDef>(def => def.Id)
+    // A value past the last whole pair or triple is not read: the record is named and kept.
+    public static RecordRules<IBuffAddBuffStateDef> BuffBonusTails { get; } = new RecordRules<IBuffAddBuffStateDef>(def => def.Id)
         .Rule(nameof(IBuffAddBuffStateDef.Value), def => Needs.Groups(def.Value, 2, "pairs"));
 
-    public static RecordRules<IBuffAddBuffResistDef> Resistances { get; } = new RecordRules<IBuffAddBuffResistDef>(def => def.Id)
+    public static RecordRules<IBuffAddBuffResistDef> ResistanceTails { get; } = new RecordRules<IBuffAddBuffResistDef>(def => def.Id)
         .Rule(nameof(IBuffAddBuffResistDef.BuffResist), def => Needs.Groups(def.BuffResist, ResistanceValues, "triples"));
+
+    public static RecordRules<IBuffChangeStatDef> StatChanges { get; } = new RecordRules<IBuffChangeStatDef>(def => def.Id)
+        .Rule(nameof(IBuffChangeStatDef.Attr), def => CombatNeeds.Stat(def.Attr));
+
+    // The stat read may be any: an index that names no stat reads as 0.
+    public static RecordRules<IBuffAttrsConversionDef> Conversions { get; } = new RecordRules<IBuffAttrsConversionDef>(def => def.Id)
+        .Rule(nameof(IBuffAttrsConversionDef.ConversionId), def => CombatNeeds.Stat(def.ConversionId));
+
+    public static RecordRules<IBuffAddEffectWhenDeadDef> DeathRewards { get; } = new RecordRules<IBuffAddEffectWhenDeadDef>(def => def.Id)
+        .Rule(nameof(IBuffAddEffectWhenDeadDef.Arg1),
+            def => (BuffAddEffectWhenDeadTypes)def.Type == BuffAddEffectWhenDeadTypes.Stat ? CombatNeeds.Stat(def.Arg1) : null);
 
     // The buff engine applies these changes each step from a queue, so one that cannot be read would stall every buff.
     public static RecordRules<IBuffBulletAttrChangeDef> BulletChanges { get; } =
@@ -72,7 +84,7 @@ internal static class BuffEffectRules
 
     public static RecordRules<IBuffSpecialChangeStatDef> SpecialStats { get; } = new RecordRules<IBuffSpecialChangeStatDef>(def => def.Id)
         .Rule(nameof(IBuffSpecialChangeStatDef.ParamValue),
-            def => Needs.Capacity(def.ParamValue, default(BuffSpecialChangeAttr).ParamValue.Capacity));
+            def => Needs.Capacity(def.ParamValue, default(BuffSpecialChangeAttr).ParamValue.Capacity) ?? SpecialStatValues(def));
 
     public static RecordRules<IBuffJumpActionDef> ScriptJumps { get; } = new RecordRules<IBuffJumpActionDef>(def => def.Id)
         .Rule(nameof(IBuffJumpActionDef.CheckCmd), def => Needs.Capacity(def.CheckCmd, default(BuffJumpAction).CheckCmd.Capacity));
@@ -81,9 +93,10 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffSummonAttrDef.ChangeAttr), def => Needs.Capacity(def.ChangeAttr, default(BuffSummonAttrData).ChangeAttr.Capacity))
         .Rule(nameof(IBuffSummonAttrDef.ForceTag), def => Needs.Capacity(def.ForceTag, default(BuffSummonAttrData).ForceTag.Capacity));
 
-    // A hidden unit avoids others by this width, as a monster does by its own.
+    // A hidden unit avoids others by this width, as a monster does by its own, and is hit within it: below 0 it cannot be.
     public static RecordRules<IBuffHideDef> Hidings { get; } = new RecordRules<IBuffHideDef>(def => def.Id)
-        .Rule(nameof(IBuffHideDef.CollisionDiameter), def => Needs.AtMost(def.CollisionDiameter, MonsterDefRules.MaxCollisionDiameter));
+        .Rule(nameof(IBuffHideDef.CollisionDiameter),
+            def => Needs.NotNegative(def.CollisionDiameter) ?? Needs.AtMost(def.CollisionDiameter, MonsterDefRules.MaxCollisionDiameter));
 
     // The unit's size, and the widths by which it avoids others, grow by this rate over this time.
     public static RecordRules<IBuffScaleChangeDef> ScaleChanges { get; } = new RecordRules<IBuffScaleChangeDef>(def => def.Id)
@@ -101,6 +114,18 @@ internal static class BuffEffectRules
     public static RecordRules<IBuffAddShooterEffectDef> ShooterEffectGrants { get; } =
         new RecordRules<IBuffAddShooterEffectDef>(def => def.Id)
             .Rule(nameof(IBuffAddShooterEffectDef.EffectId), def => Needs.NamesOrNone(def.EffectId, "shooter effect", ShooterEffects.Exists));
+
+    // A divisor of 0 makes the contribution infinite, and the stat keeps what is left of it when the buff ends. A list too
+    // short for its type changes nothing, as the system reads it.
+    private static string? SpecialStatValues(IBuffSpecialChangeStatDef def) => ((BuffSpecialChangeAttrType)def.Type, def.ParamValue) switch
+    {
+        (BuffSpecialChangeAttrType.TransitionAttr, [_, _, var to, ..]) => CombatNeeds.Labelled(3, CombatNeeds.Stat(to)),
+        (BuffSpecialChangeAttrType.SummonCount, [var summonsPerStep, var stat, _, _, ..]) =>
+            CombatNeeds.Labelled(1, Needs.NotZero(summonsPerStep)) ?? CombatNeeds.Labelled(2, CombatNeeds.Stat(stat)),
+        (BuffSpecialChangeAttrType.LoseHp, [var lossPerStep, var stat, _, _, ..]) =>
+            CombatNeeds.Labelled(1, Needs.NotZero(lossPerStep)) ?? CombatNeeds.Labelled(2, CombatNeeds.Stat(stat)),
+        _ => null,
+    };
 
     private static string? ArgumentsFit(string text, int capacity) => string.IsNullOrEmpty(text)
         ? null

@@ -286,8 +286,9 @@ internal sealed partial class BuffTemplateBuilder
 
     private void AddBuffBonuses(IBuffAddBuffStateDef def)
     {
+        // A value past the last pair is reported at load, and not read.
         var bonuses = new InlineList5<AddBuffState>();
-        for (var i = 0; i < def.Value.Length; i += 2)
+        for (var i = 0; i + 1 < def.Value.Length; i += 2)
             bonuses.Add(new() { BuffId = def.Value[i], Type = (AddBuffStateType)def.Type, Value = def.Value[i + 1] });
 
         var autoRemove = def.AutoRemoveBuff == 0;
@@ -318,7 +319,8 @@ internal sealed partial class BuffTemplateBuilder
 
     private void AddResistances(IBuffAddBuffResistDef def)
     {
-        foreach (var triple in def.BuffResist.Chunk(3))
+        // Values past the last triple are reported at load, and not read.
+        foreach (var triple in def.BuffResist.Chunk(3).Where(triple => triple.Length == 3))
         {
             var (tags, kind, percent) = (new TagData((byte)triple[0]), (Resistance)triple[1], triple[2]);
             var id = buffDef.Id;

@@ -11,10 +11,24 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.Speed), def => Needs.Finite(def.Speed))
         .Rule(nameof(IBulletDef.Damage), def => Needs.Finite(def.Damage))
         .Rule(nameof(IBulletDef.CollideCd), def => Needs.NotNegative(def.CollideCd))
-        .Rule(nameof(IBulletDef.HitRange), def => Needs.AllFinite(def.HitRange))
+        // Diameters, sides or radii of the collider: below 0 it meets nothing, and the bullet never hits.
+        .Rule(nameof(IBulletDef.HitRange), def => HitSizes(def.HitRange))
         // Not its length: knock-back is read only from two values on, so a single value is no knock-back, as the table says.
         .Rule(nameof(IBulletDef.KnockBackStr), def => Needs.AllFinite(def.KnockBackStr))
         .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
+
+    private static string? HitSizes(float[] sizes)
+    {
+        // A sector's third value is its angle; a list of another length gives no collider.
+        var count = sizes.Length switch { 1 or 2 => sizes.Length, 3 => 2, _ => 0 };
+        for (var i = 0; i < count; i++)
+        {
+            if (CombatNeeds.Labelled(i + 1, Needs.NotNegative(sizes[i])) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
 
     public static RecordRules<IBulletDef> References { get; } = new RecordRules<IBulletDef>(def => def.Id)
         .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "bullet effect", BulletEffects.Exists))

@@ -15,11 +15,20 @@ internal static class BulletEffectRules
     public static RecordRules<IBulletAttrChangeDef> Overrides { get; } = new RecordRules<IBulletAttrChangeDef>(def => def.Id)
         .Rule(nameof(IBulletAttrChangeDef.Override), def => CombatNeeds.BulletOverrides(def.Override));
 
+    // The summons' stats are changed by these pairs as they appear.
     public static RecordRules<IBulletSummonDef> Summons { get; } = new RecordRules<IBulletSummonDef>(def => def.Id)
-        .Rule(nameof(IBulletSummonDef.AppendAttrs), def => Needs.Groups(def.AppendAttrs, 2, "pairs") ?? Needs.AllFinite(def.AppendAttrs))
-        .Rule(nameof(IBulletSummonDef.SummonCondition), def => Needs.Groups(def.SummonCondition, 2, "pairs"))
+        .Rule(nameof(IBulletSummonDef.AppendAttrs), def => CombatNeeds.StatPairs(def.AppendAttrs))
         .Rule(nameof(IBulletSummonDef.AtkShooterIdList),
             def => Needs.Capacity(def.AtkShooterIdList, default(SummonWhenDying).AtkShootDefId.Capacity));
+
+    // A value past the last whole pair is not read: the record is named and kept.
+    public static RecordRules<IBulletSummonDef> SummonTails { get; } = new RecordRules<IBulletSummonDef>(def => def.Id)
+        .Rule(nameof(IBulletSummonDef.AppendAttrs), def => Needs.Groups(def.AppendAttrs, 2, "pairs"))
+        .Rule(nameof(IBulletSummonDef.SummonCondition), def => Needs.Groups(def.SummonCondition, 2, "pairs"));
+
+    // Each hit makes this many bullets.
+    public static RecordRules<ISplitHitDef> SplitHits { get; } = new RecordRules<ISplitHitDef>(def => def.Id)
+        .Rule(nameof(ISplitHitDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
 
     public static RecordRules<IChangeChildScaleDef> ChildScales { get; } = new RecordRules<IChangeChildScaleDef>(def => def.Id)
         .Rule(nameof(IChangeChildScaleDef.ChildIndex), def => Needs.Capacity(def.ChildIndex, default(ChangeChildScale).ChildPos.Capacity));
@@ -55,7 +64,8 @@ internal static class BulletEffectRules
         .Rule(nameof(IBulletKillActionDef.Scale), def => Needs.Finite(def.Scale));
 
     public static RecordRules<IBulletChangeGeneratorDef> Generators { get; } = new RecordRules<IBulletChangeGeneratorDef>(def => def.Id)
-        .Rule(nameof(IBulletChangeGeneratorDef.Num), def => Needs.Capacity(def.Num, default(BulletChangeGenerator).Num.Capacity));
+        .Rule(nameof(IBulletChangeGeneratorDef.Num),
+            def => Needs.Capacity(def.Num, default(BulletChangeGenerator).Num.Capacity) ?? CombatNeeds.Counts(def.Num));
 
     public static RecordRules<IBulletSummonAddBuffDef> SummonBuffs { get; } = new RecordRules<IBulletSummonAddBuffDef>(def => def.Id)
         .Rule(nameof(IBulletSummonAddBuffDef.WaveId), def => Needs.Capacity(def.WaveId, default(SummonAddBuff).WaveIds.Capacity))

@@ -62,7 +62,8 @@ internal static partial class BulletEffects
             inherited.Add(new() { Id = StatIndex.Atk, Value = def.Atk });
         if (def.Hp != 0)
             inherited.Add(new() { Id = StatIndex.HpMax, Value = def.Hp });
-        for (var i = 0; i < def.AppendAttrs.Length; i += 2)
+        // A value past the last pair here or in the conditions is reported at load, and not read.
+        for (var i = 0; i + 1 < def.AppendAttrs.Length; i += 2)
             inherited.Add(new() { Id = RecordValues.ToInt(def.AppendAttrs[i]), Value = def.AppendAttrs[i + 1] });
     }
 
@@ -94,7 +95,7 @@ internal static partial class BulletEffects
             playAtkTime = def.AtkAniTime,
             ExtendAttrTag = def.ExtendAttrTag,
         };
-        for (var i = 0; i < def.SummonCondition.Length; i += 2)
+        for (var i = 0; i + 1 < def.SummonCondition.Length; i += 2)
             summon.SummonConditionDatas.Add(new() { WavaId = def.SummonCondition[i], Score = def.SummonCondition[i + 1] });
         return summon;
     }

@@ -30,6 +30,10 @@ internal static class ShooterEffectRules
     public static RecordRules<IShooterAttrChangeDef> Overrides { get; } = new RecordRules<IShooterAttrChangeDef>(def => def.Id)
         .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
 
+    // Each shot makes this many bullets.
+    public static RecordRules<ISplitShootDef> SplitShots { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
+        .Rule(nameof(ISplitShootDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
+
     public static RecordRules<ISplitShootDef> SplitBullets { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
         .Rule(nameof(ISplitShootDef.BulletId), def => Needs.AllName(def.BulletId, "BulletDef", CombatNeeds.Bullet));
 

@@ -195,26 +195,18 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(errors, TakeErrors().Count(error => error == "怪物配置触发buff参数不正确，id=1"));
     }
 
-    [Fact]
-    public void AnAreaThatNamesNothingLeavesItsRowOutInTheSameWordsInEveryCulture()
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(4001)]
+    public void AnAreaOfNoLayoutPutsItsRowAtTheCentre(int area)
     {
-        Define(Row(1) with { AreaId = -5 });
+        // Below the layouts, or past them: the spawner gives the centre without looking the area up.
+        Define(Row(1) with { AreaId = area });
         Begin();
-        var culture = CultureInfo.CurrentCulture;
-        try
-        {
-            // A culture whose minus sign is not the one that the table's author typed.
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
-            Spawner.Enqueue(new SpawnData { WaveId = 1 });
-            StepAt(0);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        Spawner.Enqueue(new SpawnData { WaveId = 1 });
+        StepAt(0);
 
-        Assert.Empty(Wave(1));
-        Assert.Contains("MonsterConfigDef 1 AreaId: no spawn area -5", TakeErrors());
+        Assert.Equal(Vector2.Zero, Entities.Get<LocalTranslation>(Assert.Single(Wave(1))).Value);
     }
 
     [Fact]

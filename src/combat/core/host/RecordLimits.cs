@@ -1,0 +1,17 @@
+namespace Combat.Adapters;
+
+/// <summary>The sizes past which a record would exhaust the battle rather than describe it, the same for every kind.</summary>
+internal static class RecordLimits
+{
+    /// <summary>
+    /// Values in one list of a record. The longest list that the battle copies holds 127 values and the longest of the
+    /// sample's content 6; a list of millions is a table gone wrong, and the readers that walk one each step would stall.
+    /// </summary>
+    public const int LongestList = 4096;
+
+    /// <summary>
+    /// Monsters that one wave row brings, or bullets that one shot splits into. A soak keeps 100,000 monsters alive, the most
+    /// that a battle is run with; int.MaxValue bullets from one shot ran the process out of memory at about a million.
+    /// </summary>
+    public const int MostOfOneCount = 100_000;
+}
