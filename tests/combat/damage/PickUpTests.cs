@@ -280,7 +280,9 @@ public sealed class PickUpTests : MovementScene
 
         var error = Assert.Single(TakeErrorTexts());
         Assert.StartsWith("固定刷新资源功能:没有预加载：5\n", error);
-        Assert.Single(error.Split('\n'), line => line.Contains($"{nameof(DropSkillChangeItemSystem)}.OnUpdate"));
+        // One trace: this test's own frame once. The system's frames are not looked for, since the runtime may inline them
+        // once they run hot, as they do when the whole suite runs.
+        Assert.Single(error.Split('\n'), line => line.Contains(nameof(AnUnloadedSkillItemIsLoggedOnceWithOneTraceAndDropsNothing)));
     }
 
     private void Pick()
