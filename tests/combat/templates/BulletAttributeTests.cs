@@ -69,7 +69,7 @@ public sealed class BulletAttributeTests : TemplateFixture
 
             var data = Entities.Get<BulletData>(_bullet);
             return (data.maxLifetime > 0, data.maxHitCount > 0) == (lifetime > 0, hits > 0);
-        });
+        }, threads: 1);
     }
 
     [Fact]
