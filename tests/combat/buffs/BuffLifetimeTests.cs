@@ -5,19 +5,34 @@ namespace Throng.Combat.Tests;
 public sealed class BuffLifetimeTests : BuffFixture
 {
     [Theory]
-    [InlineData(BuffStackMode.Reset, 1, 4, 2)]
-    [InlineData(BuffStackMode.StackAndExtend, 2, 5, 3)]
-    [InlineData(BuffStackMode.StackAndRefresh, 2, 4, 2)]
+    [InlineData(BuffStackMode.Reset, 1, 4, 2, 110)]
+    [InlineData(BuffStackMode.StackAndExtend, 2, 5, 3, 120)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 4, 2, 120)]
     public void ARepeatedAddFollowsTheStackModeAndOnlyARefreshIsResisted(
-        BuffStackMode mode, int stacks, float duration, float left)
+        BuffStackMode mode, int stacks, float duration, float left, float attack)
     {
         Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 2, -50] }));
-        var buff = Give(Define(Lasting with { Duration = 4, ExtendDur = 1, StackMode = (byte)mode, Tags = [Fire] }));
+        var buff = Give(Define(
+            Lasting with { Duration = 4, ExtendDur = 1, StackMode = (byte)mode, Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
         Seconds(1 - Dt);
         Give(buff);
 
-        Assert.Equal((stacks, duration), (Stacks(buff), DataOf(buff).Duration));
+        Assert.Equal((stacks, duration, attack), (Stacks(buff), DataOf(buff).Duration, Stats.Atk.Normal));
         Assert.Equal(left - Dt, DataOf(buff).RemainingTime, 0.001f);
+    }
+
+    [Fact]
+    public void AResetBringsBackTheFirstStacksAndRestartsTheCooldown()
+    {
+        var buff = Give(Define(Wearing with { StackMode = (byte)BuffStackMode.Reset, StackInit = 3, Cd = 0.5f }));
+        Wear();
+        Seconds(0.25f);
+        Assert.Equal(2, Stacks(buff));
+
+        Give(buff);
+
+        Assert.Equal(3, Stacks(buff));
+        Assert.Equal(0.5f - Dt, DataOf(buff).Cd, 0.01f);
     }
 
     [Theory]
@@ -67,6 +82,18 @@ public sealed class BuffLifetimeTests : BuffFixture
 
         Assert.All(cases, row => Assert.Equal(
             (row.OnBoss, row.OnOther), (Stacks(Give(Define(row.Def), boss, times: 2)), Stacks(Give(Define(row.Def), times: 2)))));
+    }
+
+    [Fact]
+    public void ABlockedCureStillCures()
+    {
+        var poison = Give(Define());
+        var cure = Define(new BuffRemoveDef { BuffIds = [poison] });
+        Give(Define(new BuffRemoveDef { BuffIds = [cure] }));
+
+        Give(cure);
+
+        Assert.Equal((0, 0), (Stacks(poison), Stacks(cure)));
     }
 
     [Fact]
