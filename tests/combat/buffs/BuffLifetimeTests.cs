@@ -22,6 +22,18 @@ public sealed class BuffLifetimeTests : BuffFixture
     }
 
     [Fact]
+    public void EachStackIsAsStrongAsTheStrongestRequestSoFar()
+    {
+        var buff = Define(Adds(StatIndex.Atk, 10));
+        foreach (var (inc, attack) in ((float, float)[])[(1, 120), (0, 140), (3, 180), (float.NaN, 220)])
+        {
+            SpawnUtils.AddBuff(Entities, buff, Unit, Unit, inc);
+            Step();
+            Assert.Equal(attack, Stats.Atk.Normal);
+        }
+    }
+
+    [Fact]
     public void AResetBringsBackTheFirstStacksAndRestartsTheCooldown()
     {
         var buff = Give(Define(Wearing with { StackMode = (byte)BuffStackMode.Reset, StackInit = 3, Cd = 0.5f }));
