@@ -38,7 +38,14 @@ public struct ExtraBuffState : IComponent
     public InlineList31<ExtendAddBuffState> ExtraData;
 }
 
-public record struct ExtendAddBuffState(int BuffId, int AddDur = 0, int AddMaxStack = 0, int AddCurStack = 0);
+/// <summary>A standing bonus for the buffs of one id.</summary>
+public struct ExtendAddBuffState
+{
+    public int BuffId;
+    public int AddDur;
+    public int AddMaxStack;
+    public int AddCurStack;
+}
 
 /// <summary>A revive or life-saver charge of this buff was used.</summary>
 public struct PlayerUsedReviveWithBuffId : IComponent

@@ -202,7 +202,7 @@ public sealed class BuffLifetimeTests : BuffFixture
     public void AFullBonusListIgnoresANewIdAndKeepsTheOthers()
     {
         Entities.Add(Unit,
-            new ExtraBuffState { ExtraData = [.. Enumerable.Range(1, 31).Select(id => new ExtendAddBuffState(id))] });
+            new ExtraBuffState { ExtraData = [.. Enumerable.Range(1, 31).Select(id => new ExtendAddBuffState { BuffId = id })] });
 
         Give(Define(new BuffAddBuffStateDef { Type = (int)AddBuffStateType.AddDur, Value = [32, 5, 1, 3] }));
 
