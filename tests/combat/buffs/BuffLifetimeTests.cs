@@ -33,6 +33,19 @@ public sealed class BuffLifetimeTests : BuffFixture
         }
     }
 
+    [Theory]
+    [InlineData(BuffStackMode.StackAndExtend)]
+    [InlineData(BuffStackMode.StackAndRefresh)]
+    public void ARepeatedAddUnderACapOfNoneKeepsTheBuff(BuffStackMode mode)
+    {
+        var buff = Give(Define(Lasting with { StackCount = 0, StackMode = (byte)mode }, Adds(StatIndex.Atk, 10)));
+
+        Give(buff);
+        Step();
+
+        Assert.Equal((1, 110), (Stacks(buff), Stats.Atk.Normal));
+    }
+
     [Fact]
     public void AResetBringsBackTheFirstStacksAndRestartsTheCooldown()
     {
