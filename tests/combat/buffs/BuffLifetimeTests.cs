@@ -1,4 +1,5 @@
 using Combat.Records;
+using CsCheck;
 
 namespace Throng.Combat.Tests;
 
@@ -44,6 +45,18 @@ public sealed class BuffLifetimeTests : BuffFixture
         Step();
 
         Assert.Equal((1, 110), (Stacks(buff), Stats.Atk.Normal));
+    }
+
+    [Fact]
+    public void RepeatedAddsKeepTheStacksBetweenTheFirstCountAndTheCap()
+    {
+        Gen.Select(Gen.Enum<BuffStackMode>(), Gen.Byte[0, 6], Gen.Byte[0, 6], Gen.Int[1, 8]).Sample((mode, cap, first, adds) =>
+        {
+            var buff = Give(Define(Lasting with { StackMode = (byte)mode, StackCount = cap, StackInit = first }), times: adds);
+
+            var start = Math.Max((int)first, 1);
+            return Stacks(buff) == (mode == BuffStackMode.Reset ? start : Math.Max(Math.Min(start + adds - 1, cap), start));
+        }, iter: 60, threads: 1);
     }
 
     [Fact]
