@@ -60,6 +60,20 @@ public sealed class BuffLifetimeTests : BuffFixture
     }
 
     [Fact]
+    public void ABuffWearsOnlyOnAttacksMadeAfterItCame()
+    {
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.Attack, 4);
+        Step();
+
+        var buff = Give(Define(Wearing with { StackInit = 3 }));
+        Step(2);
+        Assert.Equal(3, Stacks(buff));
+
+        Wear();
+        Assert.Equal(2, Stacks(buff));
+    }
+
+    [Fact]
     public void AResetBringsBackTheFirstStacksAndRestartsTheCooldown()
     {
         var buff = Give(Define(Wearing with { StackMode = (byte)BuffStackMode.Reset, StackInit = 3, Cd = 0.5f }));
