@@ -27,6 +27,23 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABurnHitsByTheStatsOfTheUnitBehindItsGiverEvenOnceThatUnitIsGone(bool byABolt)
+    {
+        Hp = 50;
+        Entity attacker = NewUnit();
+        Entities.Ref<StatBasic>(attacker).Atk.Normal = 200;
+        Entity bolt = Entities.New().With(new StatSource { Value = attacker, StatBasic = Entities.Get<StatBasic>(attacker) });
+
+        Give(Define(Burning, new BuffDamageDef { Damage = -0.02f }), Hero, by: byABolt ? bolt : attacker);
+        Entities.Destroy(attacker);
+        Seconds(1.5f);
+
+        Assert.Equal(42, Hp, 0.01f);
+    }
+
+    [Theory]
     [InlineData(0, 20)]
     [InlineData(0.05f, 5)]
     public void TheHerosBurnStealsLifeUpToItsLimit(float limit, float stolen)

@@ -1,23 +1,90 @@
 using Combat.Records;
+using CsCheck;
 
 namespace Throng.Combat.Tests;
 
 public sealed class BuffLifetimeTests : BuffFixture
 {
     [Theory]
-    [InlineData(BuffStackMode.Reset, 1, 4, 2)]
-    [InlineData(BuffStackMode.StackAndExtend, 2, 5, 3)]
-    [InlineData(BuffStackMode.StackAndRefresh, 2, 4, 2)]
+    [InlineData(BuffStackMode.Reset, 1, 4, 2, 110)]
+    [InlineData(BuffStackMode.StackAndExtend, 2, 5, 3, 120)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 4, 2, 120)]
     public void ARepeatedAddFollowsTheStackModeAndOnlyARefreshIsResisted(
-        BuffStackMode mode, int stacks, float duration, float left)
+        BuffStackMode mode, int stacks, float duration, float left, float attack)
     {
         Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 2, -50] }));
-        var buff = Give(Define(Lasting with { Duration = 4, ExtendDur = 1, StackMode = (byte)mode, Tags = [Fire] }));
+        var buff = Give(Define(
+            Lasting with { Duration = 4, ExtendDur = 1, StackMode = (byte)mode, Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
         Seconds(1 - Dt);
         Give(buff);
 
-        Assert.Equal((stacks, duration), (Stacks(buff), DataOf(buff).Duration));
+        Assert.Equal((stacks, duration, attack), (Stacks(buff), DataOf(buff).Duration, Stats.Atk.Normal));
         Assert.Equal(left - Dt, DataOf(buff).RemainingTime, 0.001f);
+    }
+
+    [Fact]
+    public void EachStackIsAsStrongAsTheStrongestRequestSoFar()
+    {
+        var buff = Define(Adds(StatIndex.Atk, 10));
+        foreach (var (inc, attack) in ((float, float)[])[(1, 120), (0, 140), (3, 180), (float.NaN, 220)])
+        {
+            SpawnUtils.AddBuff(Entities, buff, Unit, Unit, inc);
+            Step();
+            Assert.Equal(attack, Stats.Atk.Normal);
+        }
+    }
+
+    [Theory]
+    [InlineData(BuffStackMode.StackAndExtend)]
+    [InlineData(BuffStackMode.StackAndRefresh)]
+    public void ARepeatedAddUnderACapOfNoneKeepsTheBuff(BuffStackMode mode)
+    {
+        var buff = Give(Define(Lasting with { StackCount = 0, StackMode = (byte)mode }, Adds(StatIndex.Atk, 10)));
+
+        Give(buff);
+        Step();
+
+        Assert.Equal((1, 110), (Stacks(buff), Stats.Atk.Normal));
+    }
+
+    [Fact]
+    public void RepeatedAddsKeepTheStacksBetweenTheFirstCountAndTheCap()
+    {
+        Gen.Select(Gen.Enum<BuffStackMode>(), Gen.Byte[0, 6], Gen.Byte[0, 6], Gen.Int[1, 8]).Sample((mode, cap, first, adds) =>
+        {
+            var buff = Give(Define(Lasting with { StackMode = (byte)mode, StackCount = cap, StackInit = first }), times: adds);
+
+            var start = Math.Max((int)first, 1);
+            return Stacks(buff) == (mode == BuffStackMode.Reset ? start : Math.Max(Math.Min(start + adds - 1, cap), start));
+        }, iter: 60, threads: 1);
+    }
+
+    [Fact]
+    public void ABuffWearsOnlyOnAttacksMadeAfterItCame()
+    {
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.Attack, 4);
+        Step();
+
+        var buff = Give(Define(Wearing with { StackInit = 3 }));
+        Step(2);
+        Assert.Equal(3, Stacks(buff));
+
+        Wear();
+        Assert.Equal(2, Stacks(buff));
+    }
+
+    [Fact]
+    public void AResetBringsBackTheFirstStacksAndRestartsTheCooldown()
+    {
+        var buff = Give(Define(Wearing with { StackMode = (byte)BuffStackMode.Reset, StackInit = 3, Cd = 0.5f }));
+        Wear();
+        Seconds(0.25f);
+        Assert.Equal(2, Stacks(buff));
+
+        Give(buff);
+
+        Assert.Equal(3, Stacks(buff));
+        Assert.Equal(0.5f - Dt, DataOf(buff).Cd, 0.01f);
     }
 
     [Theory]
@@ -67,6 +134,18 @@ public sealed class BuffLifetimeTests : BuffFixture
 
         Assert.All(cases, row => Assert.Equal(
             (row.OnBoss, row.OnOther), (Stacks(Give(Define(row.Def), boss, times: 2)), Stacks(Give(Define(row.Def), times: 2)))));
+    }
+
+    [Fact]
+    public void ABlockedCureStillCures()
+    {
+        var poison = Give(Define());
+        var cure = Define(new BuffRemoveDef { BuffIds = [poison] });
+        Give(Define(new BuffRemoveDef { BuffIds = [cure] }));
+
+        Give(cure);
+
+        Assert.Equal((0, 0), (Stacks(poison), Stacks(cure)));
     }
 
     [Fact]
@@ -163,7 +242,7 @@ public sealed class BuffLifetimeTests : BuffFixture
     public void AFullBonusListIgnoresANewIdAndKeepsTheOthers()
     {
         Entities.Add(Unit,
-            new ExtraBuffState { ExtraData = [.. Enumerable.Range(1, 31).Select(id => new ExtendAddBuffState(id))] });
+            new ExtraBuffState { ExtraData = [.. Enumerable.Range(1, 31).Select(id => new ExtendAddBuffState { BuffId = id })] });
 
         Give(Define(new BuffAddBuffStateDef { Type = (int)AddBuffStateType.AddDur, Value = [32, 5, 1, 3] }));
 

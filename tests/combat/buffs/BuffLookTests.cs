@@ -40,24 +40,31 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void TwoSizesAndTintsEndInTheUnitsOwnLook(int firstToEnd)
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void TwoSizesAndTintsLastUntilTheLastFallsAndThenTheUnitsOwnLookReturns(int firstToFall, bool byAStack)
     {
-        int[] buffs = [Grow(), Grow()];
-        Assert.Equal((2, new Vector4(1, 0, 0, 1)), (Size.Scale, Entities.Get<SpriteSheetColor>(Unit).color));
+        int[] buffs = [Grow(wears: byAStack && firstToFall == 0), Grow(wears: byAStack && firstToFall == 1)];
+        Step();
+        var grown = ((2f, 1f, 0.5f), new Vector4(1, 0, 0, 1));
+        Assert.Equal(grown, (Size, Entities.Get<SpriteSheetColor>(Unit).color));
 
-        foreach (var buff in (int[])[buffs[firstToEnd], buffs[1 - firstToEnd]])
-        {
-            Take(buff);
-            Step(2);
-        }
+        if (byAStack)
+            Wear();
+        else
+            Take(buffs[firstToFall]);
+        Step(2);
+        Assert.Equal(grown, (Size, Entities.Get<SpriteSheetColor>(Unit).color));
 
+        Take(buffs[1 - firstToFall]);
+        Step(2);
         Assert.Equal(((1, 0.5f, 0.25f), SpriteSheetColor.Default), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
 
-        int Grow() => Give(Define(
-            Lasting with { StackCount = 1 }, new BuffScaleChangeDef { Scale = 1 }, new BuffColorChangeDef { R = 1, A = 1 }),
-                times: 2);
+        int Grow(bool wears) => Give(Define(
+            (wears ? Wearing : Lasting) with { StackCount = 2 }, new BuffScaleChangeDef { Scale = 0.5f },
+            new BuffColorChangeDef { R = 1, A = 1 }), times: 2);
     }
 
     [Fact]
@@ -92,11 +99,13 @@ public sealed class BuffLookTests : BuffFixture
     [Fact]
     public void AScaleBuffThatEndsUnseenStillGivesTheUnitItsOwnSize()
     {
-        Give(Define(new BuffScaleChangeDef { Scale = 1 }));
+        var seen = Give(Define(new BuffScaleChangeDef { Scale = 1 }));
         var agent = Entities.Get<RvoAgent>(Unit);
         Entities.Remove<RvoAgent>(Unit);
         var unseen = Give(Define(new BuffScaleChangeDef { Scale = 1 }));
         Entities.Add(Unit, agent);
+        // Both in one step, so that the unseen buff's restore is the one the unit gets.
+        PlayerCreator.RemoveBuff(Entities, seen, Unit);
         Take(unseen);
         Step(2);
 

@@ -1,4 +1,5 @@
 using Combat.Records;
+using CsCheck;
 
 namespace Throng.Combat.Tests;
 
@@ -50,6 +51,25 @@ public sealed class BulletAttributeTests : TemplateFixture
         var data = Entities.Get<BulletData>(_bullet);
         Assert.Equal((1, 2, -1), (data.PhysicDamage, data.MagicDamage, data.SummonDamage));
         Assert.True(data.DamageFlags.HasFlag(DamageFlag.IgnoreShield));
+    }
+
+    [Fact]
+    public void ABulletKeepsALimitJustWhenItHadOne()
+    {
+        var limits = Gen.Select(Gen.OneOfConst(0f, 0.5f, 4), Gen.OneOfConst(0, 1, 3), Gen.Float[0, 2]);
+        var change = Gen.Select(Gen.OneOfConst(BulletAttrs.MaxLifetime, BulletAttrs.MaxHitCount), Gen.Float[-1e6f, 1e6f],
+            Gen.OneOfConst<float[]>([], [1], [0]), Gen.Float[0, 1]);
+
+        Gen.Select(limits, change).Sample(sample =>
+        {
+            var ((lifetime, hits, age), (kind, amount, way, negativeMul)) = sample;
+            Entities.Set(_bullet, new BulletData { maxLifetime = lifetime, maxHitCount = hits, lifetime = age });
+
+            Change(kind, [amount, .. way], negativeMul);
+
+            var data = Entities.Get<BulletData>(_bullet);
+            return (data.maxLifetime > 0, data.maxHitCount > 0) == (lifetime > 0, hits > 0);
+        }, threads: 1);
     }
 
     [Fact]

@@ -118,11 +118,14 @@ public sealed class BulletTemplateTests : TemplateFixture
     [Theory]
     [InlineData(BulletAttrs.MaxLifetime, new[] { -1f }, 2, 3)]
     [InlineData(BulletAttrs.MaxLifetime, new[] { -1f, 1.5f }, 3, 3)]
-    [InlineData(BulletAttrs.MaxLifetime, new[] { -9f }, 0, 3)]
-    [InlineData(BulletAttrs.MaxHitCount, new[] { -9f }, 4, 0)]
+    [InlineData(BulletAttrs.MaxLifetime, new[] { -9f }, float.Epsilon, 3)]
+    [InlineData(BulletAttrs.MaxLifetime, new[] { -9f, 1 }, float.Epsilon, 3)]
+    [InlineData(BulletAttrs.MaxHitCount, new[] { -9f }, 4, 1)]
+    [InlineData(BulletAttrs.MaxHitCount, new[] { 0f, 1 }, 4, 1)]
+    [InlineData(BulletAttrs.MaxHitCount, new[] { float.PositiveInfinity }, 4, 0)]
     [InlineData(BulletAttrs.MaxHitCount, new[] { 2f, 1 }, 4, 6)]
     [InlineData(BulletAttrs.ReduceNegative, new float[0], 4, 3)]
-    public void OnlyNegativeAmountsAreSoftenedAndLimitsStopAtZero(BulletAttrs type, float[] args, float lifetime, int hits)
+    public void OnlyNegativeAmountsAreSoftenedAndACutKeepsTheLeastLimit(BulletAttrs type, float[] args, float lifetime, int hits)
     {
         var bullet = BuildBullet(new() { MaxLifetime = 4, MaxHitCount = 3 });
 

@@ -45,7 +45,7 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
         var index = 0;
         while (index < standing.Count && standing[index].BuffId != bonus.BuffId)
             index++;
-        if (index == standing.Count && !standing.TryAdd(new ExtendAddBuffState(bonus.BuffId)))
+        if (index == standing.Count && !standing.TryAdd(new ExtendAddBuffState { BuffId = bonus.BuffId }))
             return;
         ref var entry = ref standing.AsSpan()[index];
         entry.AddDur += bonus.Type == AddBuffStateType.AddDur ? bonus.Value : 0;

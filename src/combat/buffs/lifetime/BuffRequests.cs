@@ -117,7 +117,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
     private static void Stack(ref BuffData data, byte initialStacks, float inc, float durationFactor)
     {
-        var oneMore = (byte)Math.Min(data.StackCount + 1, data.StackCountMax);
+        // Never fewer than it has: under a cap of 0 or one a bonus lowered, a repeated add would end the buff it stacks on.
+        var oneMore = (byte)Math.Max(Math.Min(data.StackCount + 1, data.StackCountMax), data.StackCount);
         switch (data.StackMode)
         {
             case BuffStackMode.Reset:

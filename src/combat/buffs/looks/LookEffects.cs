@@ -33,7 +33,8 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             if (buff.Fell)
             {
                 change.State = ScaleChangeState.Restore;
-                Commands.Set(buff.Target, change);
+                if (!AnySibling(buff, 0, ShowsSize))
+                    Commands.Set(buff.Target, change);
                 continue;
             }
 
@@ -54,7 +55,8 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             else if (buff.Fell)
             {
                 tint.state = TintState.Restore;
-                Commands.Set(buff.Target, tint);
+                if (!AnySibling(buff, 0, ShowsTint))
+                    Commands.Set(buff.Target, tint);
             }
         }
     }
@@ -71,6 +73,14 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             Context.resLoader.EnableAfterimage(view.Value, trail.Interval, trail.Color, trail.Dur, trail.Count);
         }
     }
+
+    // A unit has one size and one tint, so the first buff to fall leaves them while another buff on the unit lasts, as a
+    // shared shield stays. A buff whose own look has fallen shows none.
+    private static bool ShowsSize(EntityManager entities, Entity buff, int _) =>
+        entities.TryGet<SpriteScaleChange>(buff, out var change) && change.State != ScaleChangeState.Restore;
+
+    private static bool ShowsTint(EntityManager entities, Entity buff, int _) =>
+        entities.TryGet<SpriteColorChange>(buff, out var tint) && tint.state != TintState.Restore;
 
     private void CaptureOwnSize(ref SpriteScaleChange change, Entity unit)
     {

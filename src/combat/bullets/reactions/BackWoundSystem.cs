@@ -20,8 +20,9 @@ public sealed class BackWoundSystem : SystemBase
             // Damage the owner dealt itself would land back in the list being walked and be met again without end.
             if (wound.Damage <= 0 || wound.instigator == owner)
                 continue;
+            // Passed over, not the end of the walk: one attacker that cannot be hurt must not spare the ones after it.
             if (!Entities.TryGetBuffer<DamageData>(wound.instigator, out var back))
-                return;
+                continue;
             back.Add(Reflection(wound.Damage, owner));
         }
     }

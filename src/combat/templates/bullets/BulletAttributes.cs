@@ -32,10 +32,10 @@ internal static class BulletAttributes
                 entities.Ref<Movable>(bullet).maxSpeed *= 1 + amount;
                 break;
             case BulletAttrs.MaxLifetime:
-                data.maxLifetime = AtLeastZero(otherWay ? data.maxLifetime + raw : data.maxLifetime * (1 + amount));
+                data.maxLifetime = ChangeLifetime(data, otherWay ? data.maxLifetime + raw : data.maxLifetime * (1 + amount));
                 break;
             case BulletAttrs.MaxHitCount:
-                data.maxHitCount = ChangeHitLimit(data.maxHitCount, RecordValues.ToInt(amount), multiply: otherWay);
+                data.maxHitCount = ChangeHitLimit(data.maxHitCount, amount, multiply: otherWay);
                 break;
             case BulletAttrs.HitAddBuff:
                 entities.AddBuffer<AddBuffWhenHit>(bullet).Add(new() { BuffId = RecordValues.ToInt(raw) });
@@ -98,9 +98,22 @@ internal static class BulletAttributes
 
     private static float AtLeastZero(float value) => float.MaxNumber(value, 0);
 
-    // A bullet without a limit stays without one.
-    private static int ChangeHitLimit(int limit, int change, bool multiply) =>
-        limit < 1 ? limit : multiply ? limit * change : Math.Max(0, limit + change);
+    // A limit of 0 is none, so a bullet without one keeps none, and a cut to nothing must not lift one: the bullet
+    // ends at its next check instead of living on.
+    private static float ChangeLifetime(in BulletData data, float changed) =>
+        data.maxLifetime <= 0 ? data.maxLifetime : changed > 0 ? changed : float.MaxNumber(data.lifetime, float.Epsilon);
+
+    // Below 1 is no limit, so a bullet without one keeps none, and a cut to nothing leaves one hit rather than endless
+    // piercing. +∞ still reads as the smallest int and lifts the limit, as records may rely on.
+    private static int ChangeHitLimit(int limit, float change, bool multiply)
+    {
+        if (limit < 1)
+            return limit;
+        if (float.IsPositiveInfinity(change))
+            return 0;
+        var hits = (long)RecordValues.ToInt(change);
+        return (int)Math.Clamp(multiply ? limit * hits : limit + hits, 1, int.MaxValue);
+    }
 
     private static void AddEffect(EntityManager entities, Entity bullet, int effectId, int? addedBy)
     {

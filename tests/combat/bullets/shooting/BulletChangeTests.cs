@@ -80,7 +80,7 @@ public sealed class BulletChangeTests : ShootingScene
     }
 
     [Fact]
-    public void ReflectionPassesOverHealingAndOwnDamageAndStopsAtAnAttackerThatCannotBeHurt()
+    public void ReflectionPassesOverHealingOwnDamageAndAttackersThatCannotBeHurt()
     {
         Entity attacker = Enemy(1, 0).With<DamageData>();
         Entities.New().With<BuffData>().With<BuffBackWound>().With(new SourceEntity(Owner));
@@ -89,7 +89,9 @@ public sealed class BulletChangeTests : ShootingScene
 
         Run<BackWoundSystem>();
 
-        Assert.Equal([(4f, Owner)], Entities.Buffer<DamageData>(attacker).Select(wound => (wound.Damage, wound.instigator)));
+        Assert.Equal(
+            [(4f, Owner, DamageTextStyle.OverTime, DamageType.Other), (5f, Owner, DamageTextStyle.OverTime, DamageType.Other)],
+            Entities.Buffer<DamageData>(attacker).Select(wound => (wound.Damage, wound.instigator, wound.showType, wound.type)));
         Assert.Equal(6, Entities.Buffer<DamageData>(Owner).Count);
 
         static DamageData Wound(float amount, Entity from) => new() { Damage = amount, instigator = from };
