@@ -125,6 +125,25 @@ public sealed class DeathTests : BattleFixture
     }
 
     [Fact]
+    public void ARevivedHeroIsInvincibleFromTheStepItComesBack()
+    {
+        Seconds(0.1f);
+        Entities.Ref<HealthData>(Hero).hp = 0;
+        Seconds(0.1f);
+        Entities.Add(Hero, new Reviving { InvincibleTime = 2, HpRatio = 0.5f });
+
+        // A hit in every frame, as from a crowd that the hero fell in.
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Entities.Buffer<DamageData>(Hero).Add(new() { Damage = 60, showType = DamageTextStyle.None });
+            FrameLoop.Step(1 / 60f);
+        }
+
+        Assert.Equal(50, Entities.Get<HealthData>(Hero).hp);
+        Assert.False(Entities.Has<DyingTag>(Hero));
+    }
+
+    [Fact]
     public void AKilledHeroLosesTheBattleAndTheClocksStop()
     {
         Context.CombatTimeScale = 1;

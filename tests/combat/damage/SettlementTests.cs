@@ -125,6 +125,20 @@ public sealed class SettlementTests : DamageScene
     }
 
     [Fact]
+    public void ARescueGuardsAgainstTheOtherHitsOfItsUpdateButNotAgainstAKill()
+    {
+        Entity saved = Unit(50).With(new LifeSaverCounter { Count = 2 });
+        Entity killed = Unit(50).With(new LifeSaverCounter { Count = 2 });
+
+        Hit(saved, new() { Damage = 60 }, new() { Damage = 60 }, new() { Damage = -5 });
+        Hit(killed, new() { Damage = 60 }, new DamageData { type = DamageType.InstantKill });
+        Settle();
+
+        Assert.Equal([6, 1], new[] { saved, killed }.Select(HpOf));
+        Assert.Equal([1, 2], new[] { saved, killed }.Select(unit => CountOf(unit, TriggerType.LifeSaved)));
+    }
+
+    [Fact]
     public void OnlyTheRecordThatTakesTheLastHealthIsAKill()
     {
         Entity killer = Unit(1).With(new CityWallHpData { hp = 990, maxHp = 1000 });
@@ -207,6 +221,21 @@ public sealed class SettlementTests : DamageScene
     }
 
     [Fact]
+    public void TheHealthThatARevivalBringsBackIsHealingTaken()
+    {
+        var hero = Context.playerEntity = Unit(500).With<PlayerTag>();
+        Settle();
+        Hit(hero, new DamageData { Damage = 9999 });
+        Settle();
+        Settle();
+        Entities.Ref<HealthData>(hero).hp = 250;
+        Settle();
+
+        var tracker = Context.CombatPlayerDataTracker;
+        Assert.Equal((500, 250), (tracker.PlayerDamageTaken, tracker.PlayerHealTaken));
+    }
+
+    [Fact]
     public void ImmunityZeroesTheDamageOfItsGroupButNotItsHeals()
     {
         AddRecords(new AbilityDef { Id = 1, GroupId = 7 }, new AbilityDef { Id = 2, GroupId = 8 });
@@ -223,10 +252,11 @@ public sealed class SettlementTests : DamageScene
     [InlineData(DamageType.Bullet, 0, 490)]
     [InlineData(DamageType.InstantKill, 0, 420)]
     [InlineData(DamageType.Other, 0, 500)]
-    [InlineData(DamageType.Other, 1, 480)]
+    [InlineData(DamageType.Other, 1, 490)] // Once, though two of the buff's effects deal damage.
+    [InlineData(DamageType.Other, 2, 500)]
     public void ASharerPassesItsDamageOnAndDiesWithItsPartner(DamageType type, int buffId, float partnerHp)
     {
-        AddRecords(new BuffDef { Id = 1, EffectId = [10, 11, 12] });
+        AddRecords(new BuffDef { Id = 1, EffectId = [10, 11, 12] }, new BuffDef { Id = 2, EffectId = [11] });
         AddRecords(new BuffDamageDef { Id = 10 }, new BuffDamageDef { Id = 11, KillSelf = 1 }, new BuffDamageDef { Id = 12 });
         Entity partner = Unit(500);
         Entity sharer = Unit(80).With(new SharedDamage { Entity = partner });

@@ -63,6 +63,10 @@ public sealed class PlayerDyingSystem : SystemBase
             Entities.Ref<PlayAnimation>(unit).Name = "idle";
         if (Entities.Has<ActionCounter>(unit))
             Entities.Ref<ActionCounter>(unit).Count(TriggerType.Revive, 1);
+        // At once, as the health: the damage settled later in this step would otherwise meet the revived unit unguarded
+        // and could kill it again before its invincibility began.
+        if (reviving.InvincibleTime > 0)
+            Entities.Add(unit, new InvincibleTimed { RemainingTime = reviving.InvincibleTime });
 
         var commands = CommandsAt<BeginSimulationCommandBufferSystem>();
         commands.Remove<Reviving>(unit);
@@ -70,8 +74,6 @@ public sealed class PlayerDyingSystem : SystemBase
         commands.Remove<Disabled>(unit);
         if (reviving.Vfx != 0)
             ShowRevival(commands, reviving.Vfx, Entities.Get<LocalTranslation>(unit).Value);
-        if (reviving.InvincibleTime > 0)
-            commands.Add(unit, new InvincibleTimed { RemainingTime = reviving.InvincibleTime });
         EnableShootersAndBuffs(commands, unit);
     }
 

@@ -48,24 +48,24 @@ public sealed class DamageExpandSystem : CombatSystem
                 continue;
             }
 
-            var copies = record.type == DamageType.Other ? CountSharedEffects(record.BuffId) : 1;
-            for (var i = 0; i < copies; i++)
+            // One copy, not one for each of the buff's damage effects: each effect writes a record of its own, so a copy
+            // per effect would pass a buff's damage on as many times over as it has effects.
+            if (record.type != DamageType.Other || DealsSharedDamage(record.BuffId))
                 shared.Add(record);
         }
     }
 
-    private int CountSharedEffects(int buffId)
+    private bool DealsSharedDamage(int buffId)
     {
         if (buffId == 0 || !Context.resLoader.TryGetConfig<IBuffDef>(buffId, out var buff))
-            return 0;
+            return false;
 
-        var count = 0;
         foreach (var effect in buff.EffectId)
         {
             if (Context.resLoader.TryGetConfig<IBuffDamageDef>(effect, out var damage) && damage is { Type: 0, KillSelf: not 1 })
-                count++;
+                return true;
         }
 
-        return count;
+        return false;
     }
 }

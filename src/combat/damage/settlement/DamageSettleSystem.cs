@@ -12,6 +12,7 @@ public sealed partial class DamageSettleSystem : CombatSystem
     private CommandBuffer _commands = null!;
     private XorShiftRandom _random;
     private float _lastPlayerHp;
+    private bool _hasSeenPlayer;
 
     public DamageSettleSystem(World world) : base(world)
     {
@@ -54,8 +55,10 @@ public sealed partial class DamageSettleSystem : CombatSystem
     {
         if (!Entities.TryGet<HealthData>(Context.playerEntity, out var health))
             return;
-        var lost = _lastPlayerHp == 0 ? 0 : _lastPlayerHp - health.hp;
-        _lastPlayerHp = health.hp;
+        // Only the first update has nothing to compare with. A health of 0 is no such mark: a dying hero can be revived,
+        // and the health that brings back is healing taken like any other.
+        var lost = _hasSeenPlayer ? _lastPlayerHp - health.hp : 0;
+        (_lastPlayerHp, _hasSeenPlayer) = (health.hp, true);
         ref var tracker = ref Context.CombatPlayerDataTracker;
         tracker.PlayerDamageTaken += Math.Max(lost, 0);
         tracker.PlayerHealTaken += Math.Max(-lost, 0);
@@ -86,7 +89,9 @@ public sealed partial class DamageSettleSystem : CombatSystem
         if (isLifeSaved)
         {
             health.hp = 1;
-            _commands.Add(unit, new LifeSavedInvincibleTimed { RemainingTime = LifeSavedInvincibleSeconds });
+            // At once, so that the rescue also guards against the rest of this update's records: recorded, it would
+            // begin only after them, and a second hit in the same update would spend another charge.
+            Entities.Add(unit, new LifeSavedInvincibleTimed { RemainingTime = LifeSavedInvincibleSeconds });
         }
 
         blocksDrops |= record.HasFlag(DamageFlag.NoDrop);
