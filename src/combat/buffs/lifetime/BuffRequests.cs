@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Combat.ECS.Systems;
 
 /// <summary>Consumes the requests to add and remove buffs, and links new buffs to their targets.</summary>
@@ -19,12 +21,19 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         _checkSingleBuffMap.Clear();
         foreach (var request in _adds)
         {
-            ref var target = ref Entities.Ref<Target>(request).Value;
-            var id = Entities.Get<AddBuff>(request).BuffId;
-            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
-                continue;
-            if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
-                target = Entity.Null;
+            try
+            {
+                ref var target = ref Entities.Ref<Target>(request).Value;
+                var id = Entities.Get<AddBuff>(request).BuffId;
+                if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
+                    continue;
+                if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
+                    target = Entity.Null;
+            }
+            catch (Exception fault)
+            {
+                Drop(request, Entities.GetOrDefault<AddBuff>(request).BuffId, fault);
+            }
         }
     }
 
@@ -34,10 +43,17 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var request in _adds)
         {
-            var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
-            if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
-                Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
-            Entities.Destroy(request);
+            try
+            {
+                var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
+                if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
+                    Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
+                Entities.Destroy(request);
+            }
+            catch (Exception fault)
+            {
+                Drop(request, Entities.GetOrDefault<AddBuff>(request).BuffId, fault);
+            }
         }
 
         bulletTemplates.ApplyQueued();
@@ -47,9 +63,16 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var request in _removes)
         {
-            commands.Destroy(request);
-            if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
-                (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+            try
+            {
+                commands.Destroy(request);
+                if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
+                    (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
+            }
+            catch (Exception fault)
+            {
+                Drop(request, Entities.GetOrDefault<RemoveBuff>(request).BuffId, fault);
+            }
         }
     }
 
@@ -57,12 +80,26 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var buff in _unlinked)
         {
-            var target = Entities.Get<SourceEntity>(buff).Value;
-            if (!Entities.Exists(target))
-                continue;
-            BufferOf<BuffChild>(target).Add(new BuffChild(buff));
-            Entities.Add<SourceChildState>(buff);
+            try
+            {
+                var target = Entities.Get<SourceEntity>(buff).Value;
+                if (!Entities.Exists(target))
+                    continue;
+                BufferOf<BuffChild>(target).Add(new BuffChild(buff));
+                Entities.Add<SourceChildState>(buff);
+            }
+            catch (Exception fault)
+            {
+                Retire(new Buff(Entities, buff), fault);
+            }
         }
+    }
+
+    /// <summary>A request whose handling threw is dropped, so that it holds up no later request, and named once.</summary>
+    private void Drop(Entity request, int buffId, Exception fault, [CallerMemberName] string step = "")
+    {
+        Entities.Retirements.Retire(BuffKind, buffId, step, fault, "the request is dropped");
+        Entities.Destroy(request);
     }
 
     private bool TryGetTemplate(IReadOnlyDictionary<int, Entity> prefabStore, int buffId, out Entity template) =>

@@ -21,20 +21,27 @@ internal sealed class GrantEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<TOffer>())
         {
-            if (buff.IsSettled || !buff.HasLivingTarget)
-                continue;
-            var entries = BufferOf<TEntry>(buff.Target);
-            if (buff.Rose)
+            try
             {
-                foreach (var offer in buff.Effects<TOffer>())
-                    entries.Add(entryOf(offer));
-                continue;
-            }
+                if (buff.IsSettled || !buff.HasLivingTarget)
+                    continue;
+                var entries = BufferOf<TEntry>(buff.Target);
+                if (buff.Rose)
+                {
+                    foreach (var offer in buff.Effects<TOffer>())
+                        entries.Add(entryOf(offer));
+                    continue;
+                }
 
-            for (var i = entries.Count - 1; i >= 0; i--)
+                for (var i = entries.Count - 1; i >= 0; i--)
+                {
+                    if (entries[i].GrantedBy == buff.Data.Id)
+                        entries.RemoveAtSwapBack(i);
+                }
+            }
+            catch (Exception fault)
             {
-                if (entries[i].GrantedBy == buff.Data.Id)
-                    entries.RemoveAtSwapBack(i);
+                Retire(buff, fault);
             }
         }
     }

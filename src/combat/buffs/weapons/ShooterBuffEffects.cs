@@ -13,9 +13,16 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffShooterAttrChangeData>())
         {
-            // Undone once, at the end: an undo at every lost stack would take back more than was given.
-            foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
-                BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
+            try
+            {
+                // Undone once, at the end: an undo at every lost stack would take back more than was given.
+                foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
+                    BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -25,12 +32,19 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         var random = CombatRandom.FromTime(World.Time.ElapsedTime);
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
-            var effect = buff.Effect<BuffChangeBullet>();
-            // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
-            if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
-                continue;
-            if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
-                SelectBullet(shooter, effect, buff.Data);
+            try
+            {
+                var effect = buff.Effect<BuffChangeBullet>();
+                // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
+                if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
+                    continue;
+                if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
+                    SelectBullet(shooter, effect, buff.Data);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -39,23 +53,30 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffResetShooter>())
         {
-            ref var effect = ref buff.Effect<BuffResetShooter>();
-            if (effect.Time <= effect.Interval)
+            try
             {
-                effect.Time += DeltaTime;
-                continue;
-            }
+                ref var effect = ref buff.Effect<BuffResetShooter>();
+                if (effect.Time <= effect.Interval)
+                {
+                    effect.Time += DeltaTime;
+                    continue;
+                }
 
-            if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
-                continue;
-            effect.Time = 0;
-            // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
-            foreach (var shooter in Shooters)
+                if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
+                    continue;
+                effect.Time = 0;
+                // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
+                foreach (var shooter in Shooters)
+                {
+                    ref var data = ref Entities.Ref<BulletShooterData>(shooter);
+                    if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
+                        && effect.Shooters.Contains(data.bulletShooterDefId))
+                        data.reloadCd = 0;
+                }
+            }
+            catch (Exception fault)
             {
-                ref var data = ref Entities.Ref<BulletShooterData>(shooter);
-                if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
-                    && effect.Shooters.Contains(data.bulletShooterDefId))
-                    data.reloadCd = 0;
+                Retire(buff, fault);
             }
         }
     }
@@ -64,11 +85,18 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAddShooterEffectData>())
         {
-            ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
-            if (effect.Added || FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
-                continue;
-            Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(Entities, Commands, shooter, effect.EffectId);
-            effect.Added = true;
+            try
+            {
+                ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
+                if (effect.Added || FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
+                    continue;
+                Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(Entities, Commands, shooter, effect.EffectId);
+                effect.Added = true;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -77,10 +105,17 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffShooterExtendData>())
         {
-            foreach (ref var rule in Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
+            try
             {
-                if (rule.LastStack < buff.Data.StackCount)
-                    Extend(ref rule, buff);
+                foreach (ref var rule in Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
+                {
+                    if (rule.LastStack < buff.Data.StackCount)
+                        Extend(ref rule, buff);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }

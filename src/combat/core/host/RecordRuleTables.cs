@@ -78,6 +78,7 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.Summoners);
         Add(MonsterAiRules.Hostages);
         Refer(MonsterAiRules.DeathBursts);
+        Add(BossActionDefRules.Table);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)
