@@ -144,7 +144,7 @@ public sealed class DamagedRecordTests : BattleFixture
     {
         // The stat limit table has 128 slots, and the change throws in the first effect pass of every step.
         ["buff stat past the limit table"] = ("BuffDef 204 BuffEffect_Attr failed, and the buff is ended: ", Add(
-            Change<BuffDef>(def => def with { EffectId = [PastTheTable] }), new BuffChangeStatDef { Id = PastTheTable, Attr = 200, Value = 1 }),
+            Change<BuffDef>(def => def with { EffectId = [PastTheTable], Duration = 9 }), new BuffChangeStatDef { Id = PastTheTable, Attr = 200, Value = 1 }),
             Idle),
         ["time scale not a number"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is NaN", Keep, Script(Cmd.ChangeTimeSpeed, "NaN")),
         ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30")),
@@ -230,10 +230,11 @@ public sealed class DamagedRecordTests : BattleFixture
         HeroCreator.abilities = [Sword];
         HeroCreator.statBasic.Atk.Normal = 1;
 
-        var bruteCame = false;
+        var (bruteCame, scriptWentOn) = (false, false);
         var seen = Play(damageRecords(Damageable), everyFrame: () =>
         {
             bruteCame |= Has<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Brute);
+            scriptWentOn |= Has<CommandExecutor>(monster => Entities.Get<CommandExecutor>(monster).Cmd == Cmd.Idle);
             if (Time.FrameCount != 60)
                 return;
             new AbilityPrefabLoader().Load(0, 0, Swift, belongsToEnemy: false);
@@ -245,6 +246,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.True(Entities.Get<HealthData>(Hero).hp < HeroCreator.statBasic.HpMax, "the burn ticked");
         Assert.Equal(HeroCreator.statBasic.MvSpd + 2, Entities.Get<StatBasic>(Hero).MvSpd);
         Assert.True(bruteCame && !Has<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Brute), "the brute came and was killed");
+        Assert.True(scriptWentOn, "the brute's script went on past the row left out");
         Assert.InRange(Context.CombatTime, PlaySeconds - 1, PlaySeconds);
         Assert.StartsWith(names, Assert.Single(errors));
     }
