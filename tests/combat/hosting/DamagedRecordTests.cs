@@ -32,16 +32,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const byte BoltTag = 3;
 
     /// <summary>Each damage, and the kind, id and field that its one error line names.</summary>
-    public static TheoryData<string, string> Cases
-    {
-        get
-        {
-            var cases = new TheoryData<string, string>();
-            foreach (var (name, damage) in Damages)
-                cases.Add(name, damage.Names);
-            return cases;
-        }
-    }
+    public static TheoryData<string, string> Cases => NamesOf(Damages, damage => damage.Names);
 
     private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage)> Damages { get; } = new()
     {
@@ -129,16 +120,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Burn = 244, Scorch = 245, Swift = 246, Quick = 247, Sword = 250, SwordShooter = 251, SwordCut = 252;
 
     /// <summary>Each record that fails only as the battle runs, or that would make it run away, and the one line that names it.</summary>
-    public static TheoryData<string, string> RunningCases
-    {
-        get
-        {
-            var cases = new TheoryData<string, string>();
-            foreach (var (name, damage) in RunningDamages)
-                cases.Add(name, damage.Names);
-            return cases;
-        }
-    }
+    public static TheoryData<string, string> RunningCases => NamesOf(RunningDamages, damage => damage.Names);
 
     private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage, BossActionDef Row)> RunningDamages { get; } = new()
     {
@@ -301,6 +283,14 @@ public sealed class DamagedRecordTests : BattleFixture
         TakeErrors();
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(0, seen.HalfMadeBats);
+    }
+
+    private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var (name, damage) in damages)
+            cases.Add(name, names(damage));
+        return cases;
     }
 
     private static MonsterConfigDef Row(int id, int monster) => new()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Combat.ECS.Systems;
 
 /// <summary>Entries that a buff lends its target: each rise adds them again, and any fall removes all of that buff id.</summary>
@@ -15,7 +17,7 @@ internal sealed class GrantEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffectAddBuffResistChangeStat() => Grant(static (BuffAddBuffResistChangeStat offer) => offer.Data);
 
-    private void Grant<TOffer, TEntry>(Func<TOffer, TEntry> entryOf)
+    private void Grant<TOffer, TEntry>(Func<TOffer, TEntry> entryOf, [CallerMemberName] string step = "")
         where TOffer : IBufferElement
         where TEntry : IBufferElement, IBuffGrant
     {
@@ -41,7 +43,7 @@ internal sealed class GrantEffects(BuffFrame frame) : BuffEffects(frame)
             }
             catch (Exception fault)
             {
-                Retire(buff, fault);
+                Retire(buff, fault, step);
             }
         }
     }
