@@ -13,9 +13,6 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
             }
             catch (Exception fault)
             {
-                // Its own end path failed, so nothing else would take it away.
-                if (buff.IsEnding)
-                    commands.Destroy(buff.Entity);
                 Retire(buff, fault);
             }
         }

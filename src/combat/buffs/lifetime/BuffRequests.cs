@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Combat.ECS.Systems;
 
 /// <summary>Consumes the requests to add and remove buffs, and links new buffs to their targets.</summary>
@@ -21,19 +19,12 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         _checkSingleBuffMap.Clear();
         foreach (var request in _adds)
         {
-            try
-            {
-                ref var target = ref Entities.Ref<Target>(request).Value;
-                var id = Entities.Get<AddBuff>(request).BuffId;
-                if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
-                    continue;
-                if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
-                    target = Entity.Null;
-            }
-            catch (Exception fault)
-            {
-                Drop(request, Entities.GetOrDefault<AddBuff>(request).BuffId, fault);
-            }
+            ref var target = ref Entities.Ref<Target>(request).Value;
+            var id = Entities.Get<AddBuff>(request).BuffId;
+            if (Entities.Has<DyingTag>(target) || Entities.Has<DeadTag>(target) || !TryGetTemplate(prefabStore, id, out var template))
+                continue;
+            if (Entities.Ref<BuffData>(template).StackCountMax < 2 && !_checkSingleBuffMap.Add((target, id)))
+                target = Entity.Null;
         }
     }
 
@@ -43,17 +34,10 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var request in _adds)
         {
-            try
-            {
-                var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
-                if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
-                    Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
-                Entities.Destroy(request);
-            }
-            catch (Exception fault)
-            {
-                Drop(request, Entities.GetOrDefault<AddBuff>(request).BuffId, fault);
-            }
+            var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
+            if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
+                Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
+            Entities.Destroy(request);
         }
 
         bulletTemplates.ApplyQueued();
@@ -63,16 +47,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var request in _removes)
         {
-            try
-            {
-                commands.Destroy(request);
-                if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
-                    (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
-            }
-            catch (Exception fault)
-            {
-                Drop(request, Entities.GetOrDefault<RemoveBuff>(request).BuffId, fault);
-            }
+            commands.Destroy(request);
+            if (FindChild(Entities.Get<Target>(request).Value, Entities.Get<RemoveBuff>(request).BuffId) is { } buff)
+                (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
         }
     }
 
@@ -93,13 +70,6 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
                 Retire(new Buff(Entities, buff), fault);
             }
         }
-    }
-
-    /// <summary>A request whose handling threw is dropped, so that it holds up no later request, and named once.</summary>
-    private void Drop(Entity request, int buffId, Exception fault, [CallerMemberName] string step = "")
-    {
-        Entities.Retirements.Retire(BuffKind, buffId, step, fault, "the request is dropped");
-        Entities.Destroy(request);
     }
 
     private bool TryGetTemplate(IReadOnlyDictionary<int, Entity> prefabStore, int buffId, out Entity template) =>
