@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Common.Logging;
 
 namespace Engine.Entities;
 
@@ -18,6 +19,9 @@ public sealed partial class EntityManager
     internal EntityTable Table { get; } = new();
     internal Stack<ulong[]> SpareSnapshots { get; } = [];
     internal Stack<CommandBuffer> SpareCommandBuffers { get; } = [];
+
+    /// <summary>What the loops over these entities retired for a fault, each named once.</summary>
+    public Retirements Retirements { get; } = new();
 
     public Entity Create()
     {

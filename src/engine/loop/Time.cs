@@ -24,7 +24,15 @@ public static class Time
     public static int FrameCount { get; private set; }
 
     /// <summary>Takes effect with the next frame; 0 freezes scaled time.</summary>
-    public static float Scale { get; set => field = Math.Max(0, value); } = 1;
+    /// <exception cref="ArgumentOutOfRangeException">The scale is not a finite number of 0 or more; the scale stays.</exception>
+    /// <remarks>A clock that moved by NaN would count as moved in every wait for time to pass, and a frame would never end.</remarks>
+    public static float Scale
+    {
+        get;
+        set => field = float.IsFinite(value) && value >= 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of 0 or more.");
+    } = 1;
 
     public static float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 

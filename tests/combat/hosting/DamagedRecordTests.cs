@@ -43,16 +43,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const byte BoltTag = 3;
 
     /// <summary>Each damage, and the kind, id and field that its one error line names.</summary>
-    public static TheoryData<string, string> Cases
-    {
-        get
-        {
-            var cases = new TheoryData<string, string>();
-            foreach (var (name, damage) in Damages)
-                cases.Add(name, damage.Names);
-            return cases;
-        }
-    }
+    public static TheoryData<string, string> Cases => NamesOf(Damages, damage => damage.Names);
 
     private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage)> Damages { get; } = new()
     {
@@ -185,6 +176,32 @@ public sealed class DamagedRecordTests : BattleFixture
         ["circle limit one short"] = ("DropItemDef 207 LimitByCircle", Change<DropItemDef>(def => def with { LimitByCircle = [1, 2] })),
     };
 
+    // The part that fails only as it runs, and the canaries beside it.
+    private const int Brute = 240, BruteWave = 241, BruteScript = 242, NearRing = 1002, Blight = 243, Blighting = 253;
+    private const int Burn = 244, Scorch = 245, Swift = 246, Quick = 247, Sword = 250, SwordShooter = 251, SwordCut = 252;
+
+    /// <summary>Each record that fails only as the battle runs, or that would make it run away, and the one line that names it.</summary>
+    public static TheoryData<string, string> RunningCases => NamesOf(RunningDamages, damage => damage.Names);
+
+    private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage, BossActionDef Row)> RunningDamages { get; } = new()
+    {
+        // The stat limit table has 128 slots, and the change throws in the first effect pass of every step. A record that
+        // names such a stat is refused at load, so the stat is put past the table in the built buff, as a host could.
+        ["buff stat past the limit table"] = ("BuffDef 243 BuffEffect_Attr failed, and the buff is ended: ", Add(
+            new BuffDef { Id = Blight, Duration = 9, EffectId = [Blighting] }, new BuffChangeStatDef { Id = Blighting, Attr = StatIndex.Atk, Value = 1 }),
+            Idle),
+        ["time scale not a number"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is NaN", Keep, Script(Cmd.ChangeTimeSpeed, "NaN")),
+        ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30")),
+        ["time scale negative"] = ("BossActionDef 248 Arg: entry 0 must not be negative, is -1", Keep, Script(Cmd.ChangeTimeSpeed, "-1")),
+        ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity")),
+    };
+
+    private static Func<IConfig[], IConfig[]> Keep => records => records;
+
+    private static BossActionDef Idle => new() { Id = 249, Command = (int)Cmd.Idle, Duration = 9 };
+
+    private static BossActionDef Script(Cmd command, string arg) => new() { Id = 248, Command = (int)command, Arg = arg, Duration = 9 };
+
     private static IConfig[] WellFormed =>
     [
         new AbilityDef { Id = Wand, ShooterId = WandShooter, BulletId = WandBolt, Type = 2 },
@@ -282,6 +299,63 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.False(Context.PrefabStore.ContainsKey(LateStaff));
     }
 
+    /// <summary>
+    /// Beside the fault: a burn still ticks and the haste still ends, a speed buff given later applies, a scripted brute
+    /// comes close and is killed, and the battle's clock keeps time. Each would fail, or the frame loop hang, were the fault
+    /// to stop the buff engine, the script interpreter or the clock.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RunningCases))]
+    public void AFaultAsTheBattleRunsRetiresOnlyItsOwnEntityAndSaysWhereOnce(string damage, string names)
+    {
+        var (_, damageRecords, row) = RunningDamages[damage];
+        AddRecords(
+            new BuffDef { Id = Burn, Duration = 2, Cd = 0.25f, EffectId = [Scorch] },
+            new BuffDamageDef { Id = Scorch, Damage = 0.01f },
+            new BuffDef { Id = Swift, Duration = 9, EffectId = [Quick] },
+            new BuffChangeStatDef { Id = Quick, Attr = StatIndex.MvSpd, Value = 2 },
+            new MonsterDef { Id = Brute, Hp = 3, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f, ActionGroup = [BruteScript] },
+            new BossActionGroupDef { Id = BruteScript },
+            Row(BruteWave, Brute) with { AreaId = NearRing, Num = [1, 1, 0] },
+            new AbilityDef { Id = Sword, ShooterId = SwordShooter, BulletId = SwordCut, Type = 2 },
+            new BulletShooterDef { Id = SwordShooter, ShootMode = 4, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f },
+            new BulletDef { Id = SwordCut, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f });
+        Loader.Scripts[BruteScript] = [row, Idle];
+        Loader.SpawnAreas[NearRing] = [[2, 2], [0, 360]];
+        Initiator._characterIds = [Brute];
+        HeroCreator.buffs = [Burn];
+        HeroCreator.abilities = [Sword];
+        HeroCreator.statBasic.Atk.Normal = 1;
+
+        var (bruteCame, scriptWentOn) = (false, false);
+        var seen = Play(damageRecords(Damageable), everyFrame: () =>
+        {
+            bruteCame |= Has<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Brute);
+            scriptWentOn |= Has<CommandExecutor>(monster => Entities.Get<CommandExecutor>(monster).Cmd == Cmd.Idle);
+            if (Time.FrameCount != 60)
+                return;
+            if (Loader.Records.OfType<BuffDef>().Any(def => def.Id == Blight))
+            {
+                new AbilityPrefabLoader().Load(0, 0, Blight, belongsToEnemy: false);
+                var changes = Entities.Buffer<BuffChangeAttr>(Context.PrefabStore[Blight]);
+                changes[0] = changes[0] with { AttrId = PastTheTable };
+                SpawnUtils.AddBuff(Entities, Blight, Hero, Hero);
+            }
+
+            new AbilityPrefabLoader().Load(0, 0, Swift, belongsToEnemy: false);
+            SpawnUtils.AddBuff(Entities, Swift, Hero, Hero);
+        });
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.True(Entities.Get<HealthData>(Hero).hp < HeroCreator.statBasic.HpMax, "the burn ticked");
+        Assert.Equal(HeroCreator.statBasic.MvSpd + 2, Entities.Get<StatBasic>(Hero).MvSpd);
+        Assert.True(bruteCame && !Has<EnemyTag>(monster => Entities.Get<IdData>(monster).ID == Brute), "the brute came and was killed");
+        Assert.True(scriptWentOn, "the brute's script went on past the row left out");
+        Assert.InRange(Context.CombatTime, PlaySeconds - 1, PlaySeconds);
+        Assert.StartsWith(names, Assert.Single(errors));
+    }
+
     /// <summary>Every field of the damageable records, damaged in each way that its type allows.</summary>
     public static TheoryData<int, string, string> AnyField
     {
@@ -334,6 +408,14 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(0, seen.HalfMadeBats);
     }
 
+    private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var (name, damage) in damages)
+            cases.Add(name, names(damage));
+        return cases;
+    }
+
     private static MonsterConfigDef Row(int id, int monster) => new()
     {
         Id = id,
@@ -358,7 +440,7 @@ public sealed class DamagedRecordTests : BattleFixture
     /// Plays a few seconds, the damaged weapon given mid-battle, twice, as a pick-up would. Tells what the well-formed half showed,
     /// how many of the damaged wave came, and how many monsters of the damaged kind stand half made, outside any wave.
     /// </summary>
-    private (Observed WellFormed, int Bats, int HalfMadeBats) Play(IConfig[] damageable)
+    private (Observed WellFormed, int Bats, int HalfMadeBats) Play(IConfig[] damageable, Action? everyFrame = null)
     {
         AddRecords([.. WellFormed, .. damageable]);
         Loader.SpawnAreas[RingArea] = [[8, 8], [0, 360]];
@@ -369,10 +451,10 @@ public sealed class DamagedRecordTests : BattleFixture
         HeroCreator.statPlayer.PckRgeVal = 3;
         Context.CombatEndTime = 60;
         Context.MonsterGeneratorDefs = [.. Loader.Records.OfType<MonsterConfigDef>()];
-        HeroCreator.abilities = [Wand];
-        HeroCreator.buffs = [Haste, Curse];
+        HeroCreator.abilities = [Wand, .. HeroCreator.abilities];
+        HeroCreator.buffs = [Haste, Curse, .. HeroCreator.buffs];
         Initiator._monsterGeneratorDefs = Context.MonsterGeneratorDefs;
-        Initiator._characterIds = [Slime, Bat];
+        Initiator._characterIds = [Slime, Bat, .. Initiator._characterIds];
         Initiator._itemIds = [Gem, Coin];
         Start();
 
@@ -384,6 +466,7 @@ public sealed class DamagedRecordTests : BattleFixture
         for (var frame = 30; frame < PlaySeconds * 60; frame++)
         {
             FrameLoop.StepFrames(1);
+            everyFrame?.Invoke();
             bolts = Math.Max(bolts, Count<BulletData>(bullet => Entities.Get<BulletData>(bullet).Id == WandBolt));
             foreach (var slime in Entities.Query().All<EnemyTag, LocalTranslation>().Build().Where(IsSlime))
             {

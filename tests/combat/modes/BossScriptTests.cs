@@ -57,7 +57,7 @@ public sealed class BossScriptTests : ModeFixture
     {
         var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());
         Play(0.5f);
-        Assert.Contains("row 40", Assert.Single(TakeErrors()));
+        Assert.StartsWith("BossActionDef 40 ", Assert.Single(TakeErrors()));
         Assert.Equal(Cmd.Idle, Entities.Get<CommandExecutor>(boss).Cmd);
         Assert.False(Entities.Has<DontChasePlayer>(boss));
     }

@@ -91,6 +91,25 @@ public sealed class SystemTests : ILogConsumer, IDisposable
         Assert.Throws<ObjectDisposedException>(() => buffers[0].Destroy(truck));
     }
 
+    [Fact]
+    public void AFailingCommandIsDroppedAndNamedOnceAndTheRestOfItsBufferIsMade()
+    {
+        _world.Schedule(new EndSimulationCommandBufferSystem(_world));
+        Entity truck = _world.Entities.New().With<Cargo>();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var commands = _world.CommandsAt<EndSimulationCommandBufferSystem>();
+            commands.Run(truck, 0, static (_, _, _) => throw new InvalidOperationException("flat tyre"));
+            commands.Append(truck, new Cargo(frame));
+            _world.Update(0.1f);
+        }
+
+        Assert.Equal([new(0), new Cargo(1)], _world.Entities.Buffer<Cargo>(truck));
+        Assert.Equal(
+            [$"Run<Int32> command on entity {truck.Index} at playback failed, and is dropped: InvalidOperationException: flat tyre"],
+            _events);
+    }
+
     private class FuelWatcher : SystemBase
     {
         private readonly List<string> _events;

@@ -13,6 +13,18 @@ public sealed class FrameLoopTests : EngineFixture
         Assert.Equal((0.125f, 0.25f, 3f, 6d), (Time.DeltaTime, Time.Elapsed, Time.UnscaledDeltaTime, Time.RealElapsed));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void ATimeScaleThatIsNotAFiniteNumberOfZeroOrMoreIsRefusedAndTheScaleStays(float scale)
+    {
+        Time.Scale = 0.5f;
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.Scale = scale);
+        FrameLoop.Step(0.1f);
+        Assert.Equal((0.5f, 0.05f), (Time.Scale, Time.DeltaTime));
+    }
+
     [Fact]
     public void ARoutineStartsAtOnceNestsAndWaitsOnTheRightClock()
     {

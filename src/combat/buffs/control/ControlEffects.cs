@@ -27,10 +27,17 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffOpposite>())
         {
-            if (buff.Rose)
-                Commands.Add<BuffOpposite>(buff.Target);
-            else if (buff.Fell && !IsGivenByAnother<BuffOpposite>(buff))
-                Commands.Remove<BuffOpposite>(buff.Target);
+            try
+            {
+                if (buff.Rose)
+                    Commands.Add<BuffOpposite>(buff.Target);
+                else if (buff.Fell && !IsGivenByAnother<BuffOpposite>(buff))
+                    Commands.Remove<BuffOpposite>(buff.Target);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -38,16 +45,23 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffDisableComponent>())
         {
-            foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
+            try
             {
-                // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
-                var isFree = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
-                    ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
-                    : !AnySibling(buff, marker.Type, Grants);
-                if (buff.Rose)
-                    Commands.Add(buff.Target, marker.Type);
-                else if (isFree)
-                    Commands.Remove(buff.Target, marker.Type);
+                foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
+                {
+                    // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
+                    var isFree = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
+                        ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
+                        : !AnySibling(buff, marker.Type, Grants);
+                    if (buff.Rose)
+                        Commands.Add(buff.Target, marker.Type);
+                    else if (isFree)
+                        Commands.Remove(buff.Target, marker.Type);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }
@@ -56,19 +70,35 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffIncRvoPriority>())
         {
-            if (buff.IsSettled || !Entities.Has<RvoAgent>(buff.Target))
-                continue;
-            // By the stacks held, not by the events: one fall after several rises would leave priority behind.
-            var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
-            Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
-            buff.Ledger.PriorityStacks = buff.Data.StackCount;
+            try
+            {
+                if (buff.IsSettled || !Entities.Has<RvoAgent>(buff.Target))
+                    continue;
+                // By the stacks held, not by the events: one fall after several rises would leave priority behind.
+                var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
+                Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
+                buff.Ledger.PriorityStacks = buff.Data.StackCount;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
     public void BuffEffect_FreezeFrame()
     {
         foreach (var buff in BuffsWith<BuffFreezeFrame>())
-            KeepMarker<PauseAnimation, ComponentType>(buff, Frozen, Grants);
+        {
+            try
+            {
+                KeepMarker<PauseAnimation, ComponentType>(buff, Frozen, Grants);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
     }
 
     /// <summary>Swaps a skill of the hero, whoever the buff sits on. A second such buff waits for the first to end.</summary>
@@ -77,26 +107,33 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         var isChanged = Entities.Has<ChangeSkillDisableEquip>(Player);
         foreach (var buff in BuffsWith<BuffChangeSkill>(includeDisabled: true))
         {
-            ref var effect = ref buff.Effect<BuffChangeSkill>();
-            // Only the buff that made the change undoes it, so an ending buff never takes another's skill away.
-            if (buff.IsEnding && effect.IsAdd)
+            try
             {
-                effect.IsAdd = false;
-                Commands.Remove<ChangeSkillDisableEquip>(Player);
-                if (Entities.Exists(Player))
-                    Context.RemoveAbility(effect.AddAbilityId, Player, clearBullets: true);
-            }
-            else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player)
-                && !IsAwaitingReload(effect.WaitShooterCd))
-            {
-                // The marker is only recorded, so the flag keeps a second buff of this update from changing again.
-                isChanged = effect.IsAdd = true;
-                Commands.Add(Player, new ChangeSkillDisableEquip
+                ref var effect = ref buff.Effect<BuffChangeSkill>();
+                // Only the buff that made the change undoes it, so an ending buff never takes another's skill away.
+                if (buff.IsEnding && effect.IsAdd)
                 {
-                    DisableShooterTag = effect.DisableShooterTag,
-                    AddAbility = effect.AddAbilityId,
-                });
-                Context.AddAbility(effect.AddAbilityId, Player);
+                    effect.IsAdd = false;
+                    Commands.Remove<ChangeSkillDisableEquip>(Player);
+                    if (Entities.Exists(Player))
+                        Context.RemoveAbility(effect.AddAbilityId, Player, clearBullets: true);
+                }
+                else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player)
+                    && !IsAwaitingReload(effect.WaitShooterCd))
+                {
+                    // The marker is only recorded, so the flag keeps a second buff of this update from changing again.
+                    isChanged = effect.IsAdd = true;
+                    Commands.Add(Player, new ChangeSkillDisableEquip
+                    {
+                        DisableShooterTag = effect.DisableShooterTag,
+                        AddAbility = effect.AddAbilityId,
+                    });
+                    Context.AddAbility(effect.AddAbilityId, Player);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }

@@ -9,10 +9,17 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffExecuteCommandGroup>())
         {
-            ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
-            if (buff.Rose && buff.StacksChanged)
-                Context.ExecuteActionGroups(
-                    buff.Target, effect.Groups.AsSpan().ToArray(), effect.Duration, executeHeroSkill: false);
+            try
+            {
+                ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
+                if (buff.Rose && buff.StacksChanged)
+                    Context.ExecuteActionGroups(
+                        buff.Target, effect.Groups.AsSpan().ToArray(), effect.Duration, executeHeroSkill: false);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -21,22 +28,29 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffJumpAction>())
         {
-            ref var effect = ref buff.Effect<BuffJumpAction>();
-            if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { } row
-                || (Cmd)row.Command is not (Cmd.ReleaseProgress or Cmd.GuideProgress))
-                continue;
-            if (row.Arg.Split(',') is not [_, var second, ..]
-                || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
+            try
             {
-                Log.Error($"buffJumpAction error : actionDef id= {row.Id} args length error");
-                continue;
-            }
+                ref var effect = ref buff.Effect<BuffJumpAction>();
+                if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { } row
+                    || (Cmd)row.Command is not (Cmd.ReleaseProgress or Cmd.GuideProgress))
+                    continue;
+                if (row.Arg.Split(',') is not [_, var second, ..]
+                    || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
+                {
+                    Log.Error($"buffJumpAction error : actionDef id= {row.Id} args length error");
+                    continue;
+                }
 
-            if ((int)destination == 0)
-                continue;
-            ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
-            (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
-            World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
+                if ((int)destination == 0)
+                    continue;
+                ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
+                (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
+                World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -45,22 +59,29 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffPauseBossAction>())
         {
-            ref var effect = ref buff.Effect<BuffPauseBossAction>();
-            if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { BreakIndex: not 0 } row
-                || Entities.Has<CommandExecutePauseTimeTag>(buff.Target))
-                continue;
-            ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
-            if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, row.BreakIndex, out var breakRow, out var next))
-                continue;
+            try
+            {
+                ref var effect = ref buff.Effect<BuffPauseBossAction>();
+                if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { BreakIndex: not 0 } row
+                    || Entities.Has<CommandExecutePauseTimeTag>(buff.Target))
+                    continue;
+                ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
+                if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, row.BreakIndex, out var breakRow, out var next))
+                    continue;
 
-            World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
-            executor.Cmd = (Cmd)breakRow.Command;
-            if (executor.Cmd == Cmd.RemoveAbility)
-                RemoveAbilityNamedBy(row, buff.Target);
-            executor.CmdEndTime = (float)World.Time.ElapsedTime + effect.PauseTime;
-            executor.CmdStartTime = executor.CmdEndTime - breakRow.Duration;
-            executor.CmdIndex = next;
-            Entities.Add(buff.Target, new CommandExecutePauseTimeTag { Time = effect.PauseTime });
+                World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
+                executor.Cmd = (Cmd)breakRow.Command;
+                if (executor.Cmd == Cmd.RemoveAbility)
+                    RemoveAbilityNamedBy(row, buff.Target);
+                executor.CmdEndTime = (float)World.Time.ElapsedTime + effect.PauseTime;
+                executor.CmdStartTime = executor.CmdEndTime - breakRow.Duration;
+                executor.CmdIndex = next;
+                Entities.Add(buff.Target, new CommandExecutePauseTimeTag { Time = effect.PauseTime });
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

@@ -10,13 +10,20 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffSpawn>())
         {
-            foreach (ref var rule in buff.Effects<BuffSpawn>())
+            try
             {
-                if (!TryFire(ref rule, buff.Target))
-                    continue;
-                Drop(rule, buff.Target);
-                StartSummoner(rule.AiSummonDefId, buff.Target);
-                SpawnTemplates(rule, buff);
+                foreach (ref var rule in buff.Effects<BuffSpawn>())
+                {
+                    if (!TryFire(ref rule, buff.Target))
+                        continue;
+                    Drop(rule, buff.Target);
+                    StartSummoner(rule.AiSummonDefId, buff.Target);
+                    SpawnTemplates(rule, buff);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }
@@ -25,13 +32,20 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAttractMonsterData>())
         {
-            if (!Entities.Has<AttractObject>(buff.Target) || !Entities.Has<LocalTranslation>(buff.Target))
-                continue;
-            var pull = buff.Effect<BuffAttractMonsterData>();
-            if (buff.Rose)
-                Commands.Set(buff.Target, new AttractObject { Radius = pull.Radius, Speed = pull.Speed });
-            else if (buff.Fell && !IsGivenByAnother<BuffAttractMonsterData>(buff))
-                Commands.Remove<AttractObject>(buff.Target);
+            try
+            {
+                if (!Entities.Has<AttractObject>(buff.Target) || !Entities.Has<LocalTranslation>(buff.Target))
+                    continue;
+                var pull = buff.Effect<BuffAttractMonsterData>();
+                if (buff.Rose)
+                    Commands.Set(buff.Target, new AttractObject { Radius = pull.Radius, Speed = pull.Speed });
+                else if (buff.Fell && !IsGivenByAnother<BuffAttractMonsterData>(buff))
+                    Commands.Remove<AttractObject>(buff.Target);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -43,14 +57,21 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAttractToSourceData>())
         {
-            if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position))
-                continue;
-            var pull = buff.Effect<BuffAttractToSourceData>();
-            var tether = new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius };
-            if (buff.Rose)
-                Commands.Add(buff.Target, tether);
-            else if (buff.Fell && !IsGivenByAnother<BuffAttractToSourceData>(buff))
-                Commands.Remove<AttractToSource>(buff.Target);
+            try
+            {
+                if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position))
+                    continue;
+                var pull = buff.Effect<BuffAttractToSourceData>();
+                var tether = new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius };
+                if (buff.Rose)
+                    Commands.Add(buff.Target, tether);
+                else if (buff.Fell && !IsGivenByAnother<BuffAttractToSourceData>(buff))
+                    Commands.Remove<AttractToSource>(buff.Target);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -58,7 +79,16 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
     public void BuffEffect_BuffAttractItem()
     {
         foreach (var buff in BuffsWith<BuffAttractItemData>())
-            Entities.Add(_looseItems, new AttractItemData { Type = buff.Effect<BuffAttractItemData>().Type });
+        {
+            try
+            {
+                Entities.Add(_looseItems, new AttractItemData { Type = buff.Effect<BuffAttractItemData>().Type });
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
     }
 
     private bool TryFire(ref BuffSpawn rule, Entity target)

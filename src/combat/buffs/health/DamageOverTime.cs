@@ -10,13 +10,20 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
             return;
         foreach (var buff in BuffsWith<BuffAttrChangeData>())
         {
-            var change = buff.Effect<BuffAttrChangeData>();
-            if (change.Type is not (BuffAttrChangeType.Damage or BuffAttrChangeType.TickTime))
-                continue;
-            foreach (var other in change.Type == BuffAttrChangeType.Damage ? BuffsWith<BuffDamage>() : BuffsWith<BuffData>())
+            try
             {
-                if (other.Target == buff.Target && TryMarkChanged(buff, other, change.Type))
-                    Change(other, change);
+                var change = buff.Effect<BuffAttrChangeData>();
+                if (change.Type is not (BuffAttrChangeType.Damage or BuffAttrChangeType.TickTime))
+                    continue;
+                foreach (var other in change.Type == BuffAttrChangeType.Damage ? BuffsWith<BuffDamage>() : BuffsWith<BuffData>())
+                {
+                    if (other.Target == buff.Target && TryMarkChanged(buff, other, change.Type))
+                        Change(other, change);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }
@@ -25,9 +32,16 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffDamage>())
         {
-            if (buff.Ticks && Entities.Has<BelongsToAbilityGroup>(buff.Entity)
-                && Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
-                Deal(buff, records);
+            try
+            {
+                if (buff.Ticks && Entities.Has<BelongsToAbilityGroup>(buff.Entity)
+                    && Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
+                    Deal(buff, records);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

@@ -11,7 +11,16 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     public void BuffEffect_Shield()
     {
         foreach (var buff in BuffsWith<BuffShield>())
-            KeepMarker<Shield, int>(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other));
+        {
+            try
+            {
+                KeepMarker<Shield, int>(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other));
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
     }
 
     /// <summary>
@@ -37,18 +46,25 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAttrShield>())
         {
-            // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
-            if (buff.Fell && buff.IsEnding && !IsGivenByAnother<BuffAttrShield>(buff))
-                Commands.Remove<AttrShield>(buff.Target);
-            if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
-                continue;
-            var effect = buff.Effect<BuffAttrShield>();
-            var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
+            try
+            {
+                // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
+                if (buff.Fell && buff.IsEnding && !IsGivenByAnother<BuffAttrShield>(buff))
+                    Commands.Remove<AttrShield>(buff.Target);
+                if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
+                    continue;
+                var effect = buff.Effect<BuffAttrShield>();
+                var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
 
-            // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
-            if (!Entities.Has<AttrShield>(buff.Target))
-                Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
-            Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
+                // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
+                if (!Entities.Has<AttrShield>(buff.Target))
+                    Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
+                Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -56,9 +72,16 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffInvincible>())
         {
-            // Grown in place rather than recorded, so that several grants to one unit in one update add up.
-            if (buff.BookStacks(ref buff.Ledger.InvincibleStacks) is not 0 and var change && Entities.Exists(buff.Target))
-                Entities.GetOrAdd<Invincible>(buff.Target).StackCount += change;
+            try
+            {
+                // Grown in place rather than recorded, so that several grants to one unit in one update add up.
+                if (buff.BookStacks(ref buff.Ledger.InvincibleStacks) is not 0 and var change && Entities.Exists(buff.Target))
+                    Entities.GetOrAdd<Invincible>(buff.Target).StackCount += change;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -66,10 +89,17 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<LifeSaver>())
         {
-            if (Entities.Has<LifeSaverCounter>(buff.Target))
-                Entities.Ref<LifeSaverCounter>(buff.Target).Count += buff.BookStacks(ref buff.Ledger.LifeSaverStacks);
-            if (buff.Fell)
-                Commands.Add(buff.Target, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });
+            try
+            {
+                if (Entities.Has<LifeSaverCounter>(buff.Target))
+                    Entities.Ref<LifeSaverCounter>(buff.Target).Count += buff.BookStacks(ref buff.Ledger.LifeSaverStacks);
+                if (buff.Fell)
+                    Commands.Add(buff.Target, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -78,18 +108,25 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffCanRevive>())
         {
-            var unit = buff.Instigator;
-            if (buff.IsEnding)
+            try
             {
-                if (!HasOtherRevive(unit, buff))
-                    Commands.Remove<CanRevive>(unit);
-                continue;
-            }
+                var unit = buff.Instigator;
+                if (buff.IsEnding)
+                {
+                    if (!HasOtherRevive(unit, buff))
+                        Commands.Remove<CanRevive>(unit);
+                    continue;
+                }
 
-            if (Entities.Has<DyingTag>(unit) && !Entities.Has<Reviving>(unit))
-                StartRevive(unit, buff);
-            if (buff.Rose && buff.Data.LastStackCount == 0)
-                Commands.Add<CanRevive>(unit);
+                if (Entities.Has<DyingTag>(unit) && !Entities.Has<Reviving>(unit))
+                    StartRevive(unit, buff);
+                if (buff.Rose && buff.Data.LastStackCount == 0)
+                    Commands.Add<CanRevive>(unit);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -110,9 +147,16 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffImmunityDamageByDis>())
         {
-            var groups = buff.Effect<BuffImmunityDamageByDis>().Groups;
-            if (!Entities.Has<DyingTag>(buff.Entity))
-                Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
+            try
+            {
+                var groups = buff.Effect<BuffImmunityDamageByDis>().Groups;
+                if (!Entities.Has<DyingTag>(buff.Entity))
+                    Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

@@ -9,13 +9,31 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
     public void BuffAddAmmoWhenDead()
     {
         foreach (var buff in BuffsWith<BuffAddAmmoWhenDead>(includeDisabled: true))
-            buff.Ledger.PaidAmmo = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidAmmo || TryGiveAmmo(buff));
+        {
+            try
+            {
+                buff.Ledger.PaidAmmo = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidAmmo || TryGiveAmmo(buff));
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
     }
 
     public void BuffAddInstigatorStatWhenDead()
     {
         foreach (var buff in BuffsWith<BuffAddStatWhenDead>(includeDisabled: true))
-            buff.Ledger.PaidStat = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidStat || TryGiveStat(buff));
+        {
+            try
+            {
+                buff.Ledger.PaidStat = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidStat || TryGiveStat(buff));
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
     }
 
     /// <summary>The energy goes to the hero; the buff's target only places the number.</summary>
@@ -23,22 +41,29 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<RecoverEnergy>())
         {
-            if (!buff.Ticks || !Entities.Has<EnergyData>(Player))
-                continue;
-            ref var store = ref Entities.Ref<EnergyData>(Player);
-            var effect = buff.Effect<RecoverEnergy>();
-            var gain = effect.Type switch
+            try
             {
-                EnergyGainType.Points => effect.Value,
-                EnergyGainType.RateOfMax => (effect.Value + 1) * store.maxEnergy,
-                _ => 0,
-            };
-            store.energy = Math.Min(store.energy + gain, store.maxEnergy);
-            if (effect.SctType < 0)
-                continue;
-            var number = Commands.Create();
-            Commands.Add(number, new DamageText { damage = gain, type = (byte)effect.SctType });
-            Commands.Add(number, Entities.GetOrDefault<LocalTranslation>(buff.Target));
+                if (!buff.Ticks || !Entities.Has<EnergyData>(Player))
+                    continue;
+                ref var store = ref Entities.Ref<EnergyData>(Player);
+                var effect = buff.Effect<RecoverEnergy>();
+                var gain = effect.Type switch
+                {
+                    EnergyGainType.Points => effect.Value,
+                    EnergyGainType.RateOfMax => (effect.Value + 1) * store.maxEnergy,
+                    _ => 0,
+                };
+                store.energy = Math.Min(store.energy + gain, store.maxEnergy);
+                if (effect.SctType < 0)
+                    continue;
+                var number = Commands.Create();
+                Commands.Add(number, new DamageText { damage = gain, type = (byte)effect.SctType });
+                Commands.Add(number, Entities.GetOrDefault<LocalTranslation>(buff.Target));
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -46,10 +71,17 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffWallHpRecover>())
         {
-            if (!buff.Ledger.RepairDue || !buff.HasLivingTarget || !Entities.Has<CityWallHpData>(buff.Target))
-                continue;
-            ref var wall = ref Entities.Ref<CityWallHpData>(buff.Target);
-            wall.hp += wall.RepairOf(WallHealType.PercentOfMax, buff.Effect<BuffWallHpRecover>().Value);
+            try
+            {
+                if (!buff.Ledger.RepairDue || !buff.HasLivingTarget || !Entities.Has<CityWallHpData>(buff.Target))
+                    continue;
+                ref var wall = ref Entities.Ref<CityWallHpData>(buff.Target);
+                wall.hp += wall.RepairOf(WallHealType.PercentOfMax, buff.Effect<BuffWallHpRecover>().Value);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -57,9 +89,16 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffShowHpTag>())
         {
-            if (buff.HasLivingTarget && Entities.TryGet<HealthData>(buff.Target, out var health)
-                && Entities.TryGet<CompanionGameObjectView>(buff.Entity, out var view))
-                view.Value.GetComponent<IHpHud>()?.SetHpFill(health.hp / health.maxHp);
+            try
+            {
+                if (buff.HasLivingTarget && Entities.TryGet<HealthData>(buff.Target, out var health)
+                    && Entities.TryGet<CompanionGameObjectView>(buff.Entity, out var view))
+                    view.Value.GetComponent<IHpHud>()?.SetHpFill(health.hp / health.maxHp);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

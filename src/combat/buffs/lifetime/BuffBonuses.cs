@@ -8,14 +8,21 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAddBuffState>())
         {
-            ref var effect = ref buff.Effect<BuffAddBuffState>();
-            if (effect.IsAdd || !buff.HasLivingTarget)
-                continue;
-            effect.IsAdd = true;
-            foreach (var bonus in effect.AddStateData)
-                Accumulate(ref Entities.GetOrAdd<ExtraBuffState>(buff.Target).ExtraData, bonus);
-            if (effect.AutoRemove)
-                buff.Data.RemainingTime = 0;
+            try
+            {
+                ref var effect = ref buff.Effect<BuffAddBuffState>();
+                if (effect.IsAdd || !buff.HasLivingTarget)
+                    continue;
+                effect.IsAdd = true;
+                foreach (var bonus in effect.AddStateData)
+                    Accumulate(ref Entities.GetOrAdd<ExtraBuffState>(buff.Target).ExtraData, bonus);
+                if (effect.AutoRemove)
+                    buff.Data.RemainingTime = 0;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -24,19 +31,26 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffResetBuffState>())
         {
-            ref var effect = ref buff.Effect<BuffResetBuffState>();
-            if (effect.IsReset || buff.Target.IsNull || Entities.Has<DyingTag>(buff.Target))
-                continue;
-            foreach (var other in BuffsWith<BuffData>())
+            try
             {
-                if (!effect.CheckSource || other.Target == buff.Target)
-                    effect.IsReset |= TryChange(ref other.Data, effect.ResetStateData);
-            }
+                ref var effect = ref buff.Effect<BuffResetBuffState>();
+                if (effect.IsReset || buff.Target.IsNull || Entities.Has<DyingTag>(buff.Target))
+                    continue;
+                foreach (var other in BuffsWith<BuffData>())
+                {
+                    if (!effect.CheckSource || other.Target == buff.Target)
+                        effect.IsReset |= TryChange(ref other.Data, effect.ResetStateData);
+                }
 
-            // Ended through its own tick rather than a death tag, so that its other effects are taken back
-            // and its target lets go of it.
-            if (effect is { IsReset: true, AutoRemove: true })
-                buff.Data.StackCount = 0;
+                // Ended through its own tick rather than a death tag, so that its other effects are taken back
+                // and its target lets go of it.
+                if (effect is { IsReset: true, AutoRemove: true })
+                    buff.Data.StackCount = 0;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

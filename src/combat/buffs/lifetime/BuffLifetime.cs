@@ -6,18 +6,34 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     public void BuffRemove(CommandBuffer commands, float dt)
     {
         foreach (var buff in BuffsWith<BuffData>())
-            Tick(buff, commands, dt);
+        {
+            try
+            {
+                Tick(buff, commands, dt);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
     }
 
     public void BuffDecreaseSpawn()
     {
         foreach (var buff in BuffsWith<HaveDecreaseSpawnTag>())
         {
-            if (buff.Data.StackCount >= buff.Data.LastStackCount)
-                continue;
-            var parent = buff.Data.DecreaseBuffAppointPlayer == 1 ? Player : buff.Target;
-            foreach (var id in buff.Data.DecreaseSpawnId)
-                SpawnUtils.Spawn(Entities, Commands, id, parent, buff.Instigator, Vector2.Zero);
+            try
+            {
+                if (buff.Data.StackCount >= buff.Data.LastStackCount)
+                    continue;
+                var parent = buff.Data.DecreaseBuffAppointPlayer == 1 ? Player : buff.Target;
+                foreach (var id in buff.Data.DecreaseSpawnId)
+                    SpawnUtils.Spawn(Entities, Commands, id, parent, buff.Instigator, Vector2.Zero);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -25,12 +41,19 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var buff in BuffsWith<BuffData>())
         {
-            if (!buff.IsEnding || !Entities.TryGetBuffer<BuffChild>(buff.Target, out var children))
-                continue;
-            for (var i = children.Count - 1; i >= 0; i--)
+            try
             {
-                if (children[i].Value == buff.Entity)
-                    children.RemoveAt(i);
+                if (!buff.IsEnding || !Entities.TryGetBuffer<BuffChild>(buff.Target, out var children))
+                    continue;
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    if (children[i].Value == buff.Entity)
+                        children.RemoveAt(i);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }
@@ -40,20 +63,27 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var buff in BuffsWith<BuffRemove>())
         {
-            var blocks = buff.Rose && buff.Data.StackCount == 1;
-            if (!(blocks || (buff.Fell && buff.IsEnding)) || !Entities.Exists(buff.Target))
-                continue;
-            var blocked = BufferOf<BlockingBuff>(buff.Target);
-            foreach (var id in buff.Effect<BuffRemove>().BuffIds)
+            try
             {
-                var index = blocked.Count - 1;
-                while (index >= 0 && blocked[index].BuffId != id)
-                    index--;
-                if (blocks && index < 0)
-                    blocked.Add(new BlockingBuff { BuffId = id });
-                // The block stays while another live buff on the unit still displaces the id.
-                else if (!blocks && index >= 0 && !AnySibling(buff, id, Displaces))
-                    blocked.RemoveAtSwapBack(index);
+                var blocks = buff.Rose && buff.Data.StackCount == 1;
+                if (!(blocks || (buff.Fell && buff.IsEnding)) || !Entities.Exists(buff.Target))
+                    continue;
+                var blocked = BufferOf<BlockingBuff>(buff.Target);
+                foreach (var id in buff.Effect<BuffRemove>().BuffIds)
+                {
+                    var index = blocked.Count - 1;
+                    while (index >= 0 && blocked[index].BuffId != id)
+                        index--;
+                    if (blocks && index < 0)
+                        blocked.Add(new BlockingBuff { BuffId = id });
+                    // The block stays while another live buff on the unit still displaces the id.
+                    else if (!blocks && index >= 0 && !AnySibling(buff, id, Displaces))
+                        blocked.RemoveAtSwapBack(index);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
 
@@ -65,13 +95,29 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     public void BuffCd()
     {
         foreach (var buff in BuffsWith<BuffWallHpRecover>())
-            buff.Ledger.RepairDue = buff.Rose;
+        {
+            try
+            {
+                buff.Ledger.RepairDue = buff.Rose;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
+        }
         foreach (var buff in BuffsWith<BuffData>())
         {
-            ref var data = ref buff.Data;
-            (data.State, data.LastStackCount) = (BuffState.Settled, data.StackCount);
-            if (data.StackCount != 0 && !(data.Cd >= 0))
-                data.Cd += data.CdMax;
+            try
+            {
+                ref var data = ref buff.Data;
+                (data.State, data.LastStackCount) = (BuffState.Settled, data.StackCount);
+                if (data.StackCount != 0 && !(data.Cd >= 0))
+                    data.Cd += data.CdMax;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

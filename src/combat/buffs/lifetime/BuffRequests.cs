@@ -57,11 +57,18 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     {
         foreach (var buff in _unlinked)
         {
-            var target = Entities.Get<SourceEntity>(buff).Value;
-            if (!Entities.Exists(target))
-                continue;
-            BufferOf<BuffChild>(target).Add(new BuffChild(buff));
-            Entities.Add<SourceChildState>(buff);
+            try
+            {
+                var target = Entities.Get<SourceEntity>(buff).Value;
+                if (!Entities.Exists(target))
+                    continue;
+                BufferOf<BuffChild>(target).Add(new BuffChild(buff));
+                Entities.Add<SourceChildState>(buff);
+            }
+            catch (Exception fault)
+            {
+                Retire(new Buff(Entities, buff), fault);
+            }
         }
     }
 

@@ -37,26 +37,33 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffHide>())
         {
-            var unit = buff.Target;
-            ref var hide = ref buff.Effect<BuffHide>();
-            if (!Entities.Has<BuffHideTag>(unit))
-                Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
-            // Captured even when the hiding is already over, so that the radius given back is the unit's own.
-            if (hide.InitialRadius <= 0)
-                hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
+            try
+            {
+                var unit = buff.Target;
+                ref var hide = ref buff.Effect<BuffHide>();
+                if (!Entities.Has<BuffHideTag>(unit))
+                    Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+                // Captured even when the hiding is already over, so that the radius given back is the unit's own.
+                if (hide.InitialRadius <= 0)
+                    hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
 
-            // A buff that ends early gives the look back now, as nothing would once it is gone.
-            var isOver = hide.Duration <= 0 || buff.IsEnding;
-            var looksHidden = !isOver
-                && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            if (Entities.Has<SpriteSheetAlpha>(unit))
-                Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
-            SetAvoidanceRadius(unit, looksHidden ? HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
-            if (!isOver)
-                continue;
-            Commands.Remove<BuffHide>(buff.Entity);
-            if (IsLinkedTo(unit, buff))
-                Commands.Remove<BuffHideTag>(unit);
+                // A buff that ends early gives the look back now, as nothing would once it is gone.
+                var isOver = hide.Duration <= 0 || buff.IsEnding;
+                var looksHidden = !isOver
+                    && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+                if (Entities.Has<SpriteSheetAlpha>(unit))
+                    Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
+                SetAvoidanceRadius(unit, looksHidden ? HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
+                if (!isOver)
+                    continue;
+                Commands.Remove<BuffHide>(buff.Entity);
+                if (IsLinkedTo(unit, buff))
+                    Commands.Remove<BuffHideTag>(unit);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -65,38 +72,45 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffHideBySkeleton>())
         {
-            var unit = buff.Target;
-            if (!Entities.TryGet<CharacterAnimation>(unit, out var animation))
-                continue;
-            ref var hide = ref buff.Effect<BuffHideBySkeleton>();
-            if (!Entities.Has<BuffHideTag>(unit))
-                Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
-            var own = OwnRadii(Entities, unit);
-            if (hide.InitialRadius <= 0)
-                hide.InitialRadius = own.Avoidance;
-            if (hide.InitialColliderRadius <= 0)
-                hide.InitialColliderRadius = own.Collider;
-
-            var isOver = hide.Duration <= 0 || buff.IsEnding;
-            var looksHidden = !isOver
-                && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
-            CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
-            if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
-                && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
-                CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
-            SetAvoidanceRadius(unit, radius);
-            if (Entities.Has<SphereColliderData>(unit))
+            try
             {
-                var followsAvoidance = !isOver && hide.Type is HideType.Throughout or HideType.Alternating;
-                Entities.Ref<SphereColliderData>(unit).Radius = followsAvoidance ? radius : hide.InitialColliderRadius;
-            }
+                var unit = buff.Target;
+                if (!Entities.TryGet<CharacterAnimation>(unit, out var animation))
+                    continue;
+                ref var hide = ref buff.Effect<BuffHideBySkeleton>();
+                if (!Entities.Has<BuffHideTag>(unit))
+                    Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+                var own = OwnRadii(Entities, unit);
+                if (hide.InitialRadius <= 0)
+                    hide.InitialRadius = own.Avoidance;
+                if (hide.InitialColliderRadius <= 0)
+                    hide.InitialColliderRadius = own.Collider;
 
-            if (!isOver)
-                continue;
-            Entities.Remove<BuffHideBySkeleton>(buff.Entity);
-            if (IsLinkedTo(unit, buff))
-                Entities.Remove<BuffHideTag>(unit);
+                var isOver = hide.Duration <= 0 || buff.IsEnding;
+                var looksHidden = !isOver
+                    && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+                var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
+                CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
+                if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
+                    && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
+                    CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
+                SetAvoidanceRadius(unit, radius);
+                if (Entities.Has<SphereColliderData>(unit))
+                {
+                    var followsAvoidance = !isOver && hide.Type is HideType.Throughout or HideType.Alternating;
+                    Entities.Ref<SphereColliderData>(unit).Radius = followsAvoidance ? radius : hide.InitialColliderRadius;
+                }
+
+                if (!isOver)
+                    continue;
+                Entities.Remove<BuffHideBySkeleton>(buff.Entity);
+                if (IsLinkedTo(unit, buff))
+                    Entities.Remove<BuffHideTag>(unit);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

@@ -9,12 +9,19 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffChangePlayerAni>())
         {
-            var effect = buff.Effect<BuffChangePlayerAni>();
-            // Without a hero that plays animations there is nothing to ask for.
-            if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !Entities.Has<PlayAnimation>(Player))
-                continue;
-            var started = new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true };
-            Entities.Set(Player, buff.Rose ? started : Idle);
+            try
+            {
+                var effect = buff.Effect<BuffChangePlayerAni>();
+                // Without a hero that plays animations there is nothing to ask for.
+                if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !Entities.Has<PlayAnimation>(Player))
+                    continue;
+                var started = new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true };
+                Entities.Set(Player, buff.Rose ? started : Idle);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -22,24 +29,31 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<SpriteScaleChange>())
         {
-            if (buff.IsSettled || !Entities.TryGet<LocalScale>(buff.Target, out var scale)
-                || !Entities.Has<RvoAgent>(buff.Target))
-                continue;
-            ref var change = ref buff.Effect<SpriteScaleChange>();
-            change.Rate = change.SingleRate * buff.Data.StackCount;
-            // Also when the buff ends before its change was ever put on: the restore it hands over must hold sizes.
-            if (!change.Init)
-                CaptureOwnSize(ref change, buff.Target);
-            if (buff.Fell)
+            try
             {
-                change.State = ScaleChangeState.Restore;
-                if (!AnySibling(buff, 0, ShowsSize))
-                    Commands.Set(buff.Target, change);
-                continue;
-            }
+                if (buff.IsSettled || !Entities.TryGet<LocalScale>(buff.Target, out var scale)
+                    || !Entities.Has<RvoAgent>(buff.Target))
+                    continue;
+                ref var change = ref buff.Effect<SpriteScaleChange>();
+                change.Rate = change.SingleRate * buff.Data.StackCount;
+                // Also when the buff ends before its change was ever put on: the restore it hands over must hold sizes.
+                if (!change.Init)
+                    CaptureOwnSize(ref change, buff.Target);
+                if (buff.Fell)
+                {
+                    change.State = ScaleChangeState.Restore;
+                    if (!AnySibling(buff, 0, ShowsSize))
+                        Commands.Set(buff.Target, change);
+                    continue;
+                }
 
-            change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
-            Commands.Add(buff.Target, change);
+                change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
+                Commands.Add(buff.Target, change);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -47,16 +61,23 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<SpriteColorChange>())
         {
-            ref var tint = ref buff.Effect<SpriteColorChange>();
-            if (buff.Rose)
+            try
             {
-                Commands.Add(buff.Target, tint);
+                ref var tint = ref buff.Effect<SpriteColorChange>();
+                if (buff.Rose)
+                {
+                    Commands.Add(buff.Target, tint);
+                }
+                else if (buff.Fell)
+                {
+                    tint.state = TintState.Restore;
+                    if (!AnySibling(buff, 0, ShowsTint))
+                        Commands.Set(buff.Target, tint);
+                }
             }
-            else if (buff.Fell)
+            catch (Exception fault)
             {
-                tint.state = TintState.Restore;
-                if (!AnySibling(buff, 0, ShowsTint))
-                    Commands.Set(buff.Target, tint);
+                Retire(buff, fault);
             }
         }
     }
@@ -66,11 +87,18 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAddGhostEffectData>())
         {
-            ref var trail = ref buff.Effect<BuffAddGhostEffectData>();
-            if (trail.Init || !Entities.TryGet<CompanionGameObjectView>(buff.Target, out var view))
-                continue;
-            trail.Init = true;
-            Context.resLoader.EnableAfterimage(view.Value, trail.Interval, trail.Color, trail.Dur, trail.Count);
+            try
+            {
+                ref var trail = ref buff.Effect<BuffAddGhostEffectData>();
+                if (trail.Init || !Entities.TryGet<CompanionGameObjectView>(buff.Target, out var view))
+                    continue;
+                trail.Init = true;
+                Context.resLoader.EnableAfterimage(view.Value, trail.Interval, trail.Color, trail.Dur, trail.Count);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

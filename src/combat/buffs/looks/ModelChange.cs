@@ -16,8 +16,15 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffChangePrefab>())
         {
-            if (!Entities.Has<RequestResource>(buff.Entity))
-                Commands.Add(buff.Entity, new RequestResource { path = buff.Effect<BuffChangePrefab>().PrefabPath });
+            try
+            {
+                if (!Entities.Has<RequestResource>(buff.Entity))
+                    Commands.Add(buff.Entity, new RequestResource { path = buff.Effect<BuffChangePrefab>().PrefabPath });
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -25,15 +32,22 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffChangePrefab>())
         {
-            if (!Entities.Has<ResourceLoaded>(buff.Entity) || Entities.Has<DyingTag>(buff.Entity)
-                || !Entities.TryGet<CompanionGameObjectView>(Player, out var view))
-                continue;
-            ref var change = ref buff.Effect<BuffChangePrefab>();
-            // Only a change that was made is undone, or the hero's radius would shrink below its own.
-            if (!buff.IsEnding && !change.IsChanged)
-                Apply(ref change, view.Value.Transform, buff.Target);
-            else if (buff.IsEnding && change.IsChanged)
-                Undo(ref change, view.Value.Transform, buff.Target);
+            try
+            {
+                if (!Entities.Has<ResourceLoaded>(buff.Entity) || Entities.Has<DyingTag>(buff.Entity)
+                    || !Entities.TryGet<CompanionGameObjectView>(Player, out var view))
+                    continue;
+                ref var change = ref buff.Effect<BuffChangePrefab>();
+                // Only a change that was made is undone, or the hero's radius would shrink below its own.
+                if (!buff.IsEnding && !change.IsChanged)
+                    Apply(ref change, view.Value.Transform, buff.Target);
+                else if (buff.IsEnding && change.IsChanged)
+                    Undo(ref change, view.Value.Transform, buff.Target);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -85,9 +99,16 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         Entities.Remove<ChangePrefabDisableEquip>(Player);
         foreach (var buff in BuffsWith<BuffChangePrefab>())
         {
-            var other = buff.Effect<BuffChangePrefab>();
-            if (other.IsChanged && active is [var oldest, ..] && other.ModelDefId == oldest)
-                Entities.Add(Player, new ChangePrefabDisableEquip { DisableShooterTag = other.DisableShooterTag });
+            try
+            {
+                var other = buff.Effect<BuffChangePrefab>();
+                if (other.IsChanged && active is [var oldest, ..] && other.ModelDefId == oldest)
+                    Entities.Add(Player, new ChangePrefabDisableEquip { DisableShooterTag = other.DisableShooterTag });
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 

@@ -21,8 +21,15 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         foreach (var buff in BuffsWith<BuffChangeAttr>())
         {
-            if (!buff.IsSettled)
-                ApplyStacks(buff);
+            try
+            {
+                if (!buff.IsSettled)
+                    ApplyStacks(buff);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -31,17 +38,24 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         foreach (var buff in BuffsWith<BuffSpecialChangeAttr>())
         {
-            ref var effect = ref buff.Effect<BuffSpecialChangeAttr>();
-            effect.Cd -= DeltaTime;
-            // An ending buff takes its contribution back at once, as a stat conversion does.
-            if (effect.Cd > 0 && !buff.IsEnding)
-                continue;
-            effect.Cd = effect.MaxCd;
-            if (Contribution(effect, buff.Target) is not var (index, value))
-                continue;
-            value = buff.IsEnding ? 0 : value;
-            AddStat(buff.Target, index, value - effect.LastValue);
-            effect.LastValue = value;
+            try
+            {
+                ref var effect = ref buff.Effect<BuffSpecialChangeAttr>();
+                effect.Cd -= DeltaTime;
+                // An ending buff takes its contribution back at once, as a stat conversion does.
+                if (effect.Cd > 0 && !buff.IsEnding)
+                    continue;
+                effect.Cd = effect.MaxCd;
+                if (Contribution(effect, buff.Target) is not var (index, value))
+                    continue;
+                value = buff.IsEnding ? 0 : value;
+                AddStat(buff.Target, index, value - effect.LastValue);
+                effect.LastValue = value;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -49,17 +63,24 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         foreach (var buff in BuffsWith<BuffAttrsConversion>())
         {
-            // An ending buff has had its share taken back already; a new share now would outlive it.
-            if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic)
-                || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
-                continue;
-            ref var effect = ref buff.Effect<BuffAttrsConversion>();
-            var value = StatUtils.GetAttrVal(effect.AttrId, basic, advanced);
-            if (Math.Abs(effect.LastAttrConversionVal - value) <= ConversionTolerance)
-                continue;
-            var share = (value - effect.LastAttrConversionVal) * effect.Ratio;
-            RecordConversion(Commands, buff.Target, effect.ConversionAttrId, share);
-            effect.LastAttrConversionVal = value;
+            try
+            {
+                // An ending buff has had its share taken back already; a new share now would outlive it.
+                if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic)
+                    || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
+                    continue;
+                ref var effect = ref buff.Effect<BuffAttrsConversion>();
+                var value = StatUtils.GetAttrVal(effect.AttrId, basic, advanced);
+                if (Math.Abs(effect.LastAttrConversionVal - value) <= ConversionTolerance)
+                    continue;
+                var share = (value - effect.LastAttrConversionVal) * effect.Ratio;
+                RecordConversion(Commands, buff.Target, effect.ConversionAttrId, share);
+                effect.LastAttrConversionVal = value;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -68,17 +89,24 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         foreach (var buff in BuffsWith<BuffAttrChangedListener>())
         {
-            if (!Entities.TryGet<StatBasic>(buff.Instigator, out var basic))
-                continue;
-            foreach (ref var rule in buff.Effects<BuffSpawn>())
+            try
             {
-                foreach (var trigger in rule.Trigger)
+                if (!Entities.TryGet<StatBasic>(buff.Instigator, out var basic))
+                    continue;
+                foreach (ref var rule in buff.Effects<BuffSpawn>())
                 {
-                    if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent)
-                        continue;
-                    var value = StatUtils.GetAttrVal(trigger.param, basic, Entities.GetOrDefault<StatAdv>(buff.Instigator));
-                    Observe(ref buff.Effect<BuffAttrChangedListener>(), trigger, value);
+                    foreach (var trigger in rule.Trigger)
+                    {
+                        if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent)
+                            continue;
+                        var value = StatUtils.GetAttrVal(trigger.param, basic, Entities.GetOrDefault<StatAdv>(buff.Instigator));
+                        Observe(ref buff.Effect<BuffAttrChangedListener>(), trigger, value);
+                    }
                 }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }

@@ -13,9 +13,16 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffShooterAttrChangeData>())
         {
-            // Undone once, at the end: an undo at every lost stack would take back more than was given.
-            foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
-                BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
+            try
+            {
+                // Undone once, at the end: an undo at every lost stack would take back more than was given.
+                foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
+                    BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -25,14 +32,21 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         var random = CombatRandom.FromTime(World.Time.ElapsedTime);
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
-            // Each shooter that the buff names has an entry, rolled for and switched on its own.
-            foreach (var effect in buff.Effects<BuffChangeBullet>())
+            try
             {
-                // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
-                if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
-                    continue;
-                if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
-                    SelectBullet(shooter, effect, buff.Data);
+                // Each shooter that the buff names has an entry, rolled for and switched on its own.
+                foreach (var effect in buff.Effects<BuffChangeBullet>())
+                {
+                    // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
+                    if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
+                        continue;
+                    if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
+                        SelectBullet(shooter, effect, buff.Data);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }
@@ -42,23 +56,30 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffResetShooter>())
         {
-            ref var effect = ref buff.Effect<BuffResetShooter>();
-            if (effect.Time <= effect.Interval)
+            try
             {
-                effect.Time += DeltaTime;
-                continue;
-            }
+                ref var effect = ref buff.Effect<BuffResetShooter>();
+                if (effect.Time <= effect.Interval)
+                {
+                    effect.Time += DeltaTime;
+                    continue;
+                }
 
-            if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
-                continue;
-            effect.Time = 0;
-            // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
-            foreach (var shooter in Shooters)
+                if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
+                    continue;
+                effect.Time = 0;
+                // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
+                foreach (var shooter in Shooters)
+                {
+                    ref var data = ref Entities.Ref<BulletShooterData>(shooter);
+                    if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
+                        && effect.Shooters.Contains(data.bulletShooterDefId))
+                        data.reloadCd = 0;
+                }
+            }
+            catch (Exception fault)
             {
-                ref var data = ref Entities.Ref<BulletShooterData>(shooter);
-                if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
-                    && effect.Shooters.Contains(data.bulletShooterDefId))
-                    data.reloadCd = 0;
+                Retire(buff, fault);
             }
         }
     }
@@ -67,11 +88,18 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffAddShooterEffectData>())
         {
-            ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
-            if (effect.Added || FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
-                continue;
-            Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(Entities, Commands, shooter, effect.EffectId);
-            effect.Added = true;
+            try
+            {
+                ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
+                if (effect.Added || FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
+                    continue;
+                Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(Entities, Commands, shooter, effect.EffectId);
+                effect.Added = true;
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
+            }
         }
     }
 
@@ -80,10 +108,17 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         foreach (var buff in BuffsWith<BuffShooterExtendData>())
         {
-            foreach (ref var rule in Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
+            try
             {
-                if (rule.LastStack < buff.Data.StackCount)
-                    Extend(ref rule, buff);
+                foreach (ref var rule in Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
+                {
+                    if (rule.LastStack < buff.Data.StackCount)
+                        Extend(ref rule, buff);
+                }
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault);
             }
         }
     }

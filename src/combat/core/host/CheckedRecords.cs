@@ -14,6 +14,9 @@ namespace Combat.Adapters;
 /// </summary>
 internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
 {
+    // More than a group has rows.
+    private const int MaxRowsSkipped = 200;
+
     // A verdict is kept by the record itself, so a record is checked and reported once a battle, whoever asks for it.
     private readonly Dictionary<object, bool> _verdicts = new(ReferenceEqualityComparer.Instance);
 
@@ -68,11 +71,31 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
         return _verdicts[record] = kept;
     }
 
-    public bool TryGetActionCmdData(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef, out int nextIndex) =>
-        host.TryGetActionCmdData(groupId, index, out actionDef, out nextIndex);
+    /// <summary>Leaves a record out from now on, as if it broke a rule: one that failed as the battle ran, say.</summary>
+    public void LeaveOut<T>(T record) where T : class => _verdicts[record] = false;
 
-    public bool TryGetActionDef(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef) =>
-        host.TryGetActionDef(groupId, index, out actionDef);
+    /// <summary>A row that is left out is skipped: its script goes on with the row after it.</summary>
+    public bool TryGetActionCmdData(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef, out int nextIndex)
+    {
+        // A host whose next row leads back round would otherwise keep this looking for ever.
+        for (var skipped = 0; skipped <= MaxRowsSkipped && host.TryGetActionCmdData(groupId, index, out actionDef, out nextIndex); skipped++)
+        {
+            if (Keeps(actionDef))
+                return true;
+            index = nextIndex;
+        }
+
+        (actionDef, nextIndex) = (null, index);
+        return false;
+    }
+
+    public bool TryGetActionDef(int groupId, int index, [NotNullWhen(true)] out IBossActionDef? actionDef)
+    {
+        if (host.TryGetActionDef(groupId, index, out actionDef) && Keeps(actionDef))
+            return true;
+        actionDef = null;
+        return false;
+    }
 
     public IEnumerable<IAbilityDef> GetAllAbilities() => host.GetAllAbilities();
 

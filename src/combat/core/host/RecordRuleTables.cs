@@ -84,6 +84,7 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.Formations);
         Refer(MonsterAiRules.DeathBursts);
         Add(ModelDefRules.Table);
+        Add(BossActionDefRules.Table);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)

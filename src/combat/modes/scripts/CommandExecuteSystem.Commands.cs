@@ -223,18 +223,15 @@ public sealed partial class CommandExecuteSystem
                 Entities.Add(entity, new LocalTranslation(stack[^1].Value));
                 break;
             case Cmd.GenerateBulletAtPos when stack.Count > 0:
-                GenerateBulletAt(stack[^1].Value, entity, row, args.Integer(0));
+                GenerateBulletAt(stack[^1].Value, entity, args.Integer(0));
                 break;
         }
     }
 
-    private void GenerateBulletAt(Vector2 point, Entity entity, IBossActionDef row, int bulletId)
+    private void GenerateBulletAt(Vector2 point, Entity entity, int bulletId)
     {
         if (!Context.PrefabStore.TryGetValue(bulletId, out var template))
-        {
-            LogRowError(row, $"The bullet {bulletId} is not loaded.");
-            return;
-        }
+            throw new KeyNotFoundException($"The bullet {bulletId} is not loaded.");
 
         var stats = new StatSource { Value = entity, StatBasic = Entities.GetOrDefault<StatBasic>(entity) };
         BulletUtils.CreateBullet(

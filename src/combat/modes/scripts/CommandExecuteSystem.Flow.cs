@@ -14,46 +14,41 @@ public sealed partial class CommandExecuteSystem
         BySummonersAbility = 4,
     }
 
-    /// <summary>Every command reads its arguments before it changes anything, so a bad row has no effect at all.</summary>
+    /// <summary>
+    /// Every command reads its arguments before it changes anything, so a bad row has no effect at all. A row that cannot be
+    /// read throws, and is left out.
+    /// </summary>
     private Flow Run(Entity entity, IBossActionDef row, ref CommandExecutor executor, ref int next)
     {
         var args = new ScriptArgs(row.Arg);
-        try
+        switch (executor.Cmd)
         {
-            switch (executor.Cmd)
-            {
-                case Cmd.Goto:
-                    var kind = (GotoKind)row.Type;
-                    if (kind == GotoKind.BySummonersAbility && Entities.Has<SummonedBy>(entity) && _abilities.IsEmpty)
-                        return Flow.Retry;
-                    next = GotoTarget(entity, kind, args) ?? next;
-                    executor.CmdStartTime = 0;
-                    break;
-                case Cmd.GotoWeighted:
-                    next = DrawTarget(args.Integers());
-                    executor.CmdStartTime = 0;
-                    break;
-                case Cmd.RemoveAction:
-                    return Flow.EndScript;
-                case Cmd.AddActionById:
-                    AddActionById(args);
-                    break;
-                case Cmd.RandomDirMove when args.Count < 3:
-                    Log.Error("BossActionDef表36命令参数配置错误");
+            case Cmd.Goto:
+                var kind = (GotoKind)row.Type;
+                if (kind == GotoKind.BySummonersAbility && Entities.Has<SummonedBy>(entity) && _abilities.IsEmpty)
                     return Flow.Retry;
-                default:
-                    Perform(executor.Cmd, entity, row, args);
-                    break;
-            }
+                next = GotoTarget(entity, kind, args) ?? next;
+                executor.CmdStartTime = 0;
+                break;
+            case Cmd.GotoWeighted:
+                next = DrawTarget(args.Integers());
+                executor.CmdStartTime = 0;
+                break;
+            case Cmd.RemoveAction:
+                return Flow.EndScript;
+            case Cmd.AddActionById:
+                AddActionById(args);
+                break;
+            case Cmd.RandomDirMove when args.Count < 3:
+                Log.Error("BossActionDef表36命令参数配置错误");
+                return Flow.Retry;
+            default:
+                Perform(executor.Cmd, entity, row, args);
+                break;
         }
-        catch (FormatException error)
-        {
-            LogRowError(row, $"{executor.Cmd} has the bad argument '{row.Arg}': {error.Message}");
-        }
+
         return Flow.Continue;
     }
-
-    private static void LogRowError(IBossActionDef row, string message) => Log.Error($"{message} (action row {row.Id})");
 
     /// <summary>The weighted draw of the drops, which the weighted jump shares.</summary>
     public static int LuckDraw(int[] weightArray, XorShiftRandom random) =>

@@ -13,6 +13,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     private readonly EntityQuery _summons;
     private readonly EntityQuery _abilities;
     private readonly List<Entity> _scripted = [];
+    private IBossActionDef? _startingRow;
 
     public CommandExecuteSystem(World world) : base(world)
     {
@@ -143,11 +144,39 @@ public sealed partial class CommandExecuteSystem : CombatSystem
             if (!Entities.TryGet<CommandExecutor>(entity, out var executor)
                 || (executor.DeadStop == 1 && Entities.Has<DyingTag>(entity)))
                 continue;
-            if (Step(entity, ref executor))
-                Entities.Set(entity, executor);
-            else
-                Entities.Remove<CommandExecutor>(entity);
+            _startingRow = null;
+            try
+            {
+                if (Step(entity, ref executor))
+                    Entities.Set(entity, executor);
+                else
+                    Entities.Remove<CommandExecutor>(entity);
+            }
+            catch (Exception fault)
+            {
+                Retire(entity, executor, fault);
+            }
         }
+    }
+
+    /// <summary>
+    /// A row that failed is left out of its script, which goes on with the row after it at the next update; what the row
+    /// had done is undone when that row starts. A script that failed between its rows ends. Either is named once.
+    /// </summary>
+    private void Retire(Entity entity, CommandExecutor executor, Exception fault)
+    {
+        if (_startingRow is not { } row)
+        {
+            Entities.Retirements.Retire("BossActionGroupDef", executor.GroupId, "script", fault, "its script is ended");
+            Entities.Remove<CommandExecutor>(entity);
+            return;
+        }
+
+        Entities.Retirements.Retire("BossActionDef", row.Id, executor.Cmd.ToString(), fault, "the row is left out");
+        ((CheckedRecords)Context.resLoader).LeaveOut(row);
+        (executor.CmdStartTime, executor.WaitingForComplete) = (0, false);
+        if (Entities.Exists(entity))
+            Entities.Set(entity, executor);
     }
 
     /// <summary>False when the script has ended.</summary>
@@ -197,6 +226,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, index, out var row, out var next))
             return false;
 
+        _startingRow = row;
         executor.BreakIndex = row.BreakIndex;
         executor.CmdEndTime = Now + row.Duration;
         RemoveLastActionEffects(executor, entity);

@@ -18,6 +18,9 @@ public sealed partial class CommandBuffer
     {
         protected static int Kinds;
 
+        /// <summary>What the command does and to which type, for the line that names a failed one.</summary>
+        public abstract string Kind { get; }
+
         public abstract void PlayNext(EntityManager entities, Entity entity);
 
         public abstract void Clear();
@@ -27,8 +30,12 @@ public sealed partial class CommandBuffer
     {
         public static readonly int Id = Kinds++;
 
+        private static readonly string KindName = NameOf(typeof(TCommand));
+
         private readonly List<TCommand> _commands = [];
         private int _next;
+
+        public override string Kind => KindName;
 
         public void Add(in TCommand command) => _commands.Add(command);
 
@@ -39,6 +46,15 @@ public sealed partial class CommandBuffer
         {
             _commands.Clear();
             _next = 0;
+        }
+
+        // "AddCommand`1[Health]" reads "Add<Health> command on entity".
+        private static string NameOf(Type command)
+        {
+            var name = command.Name[..(command.Name.IndexOf('`') is >= 0 and var tick ? tick : command.Name.Length)];
+            name = name.EndsWith("Command", StringComparison.Ordinal) ? name[..^"Command".Length] : name;
+            var types = command.GetGenericArguments();
+            return (types.Length == 0 ? name : $"{name}<{string.Join(", ", types.Select(type => type.Name))}>") + " command on entity";
         }
     }
 

@@ -112,7 +112,14 @@ public sealed partial class CommandBuffer : IDisposable
             while (_played < _order.Count)
             {
                 var (lane, entity) = _order[_played++];
-                lane.PlayNext(_entities, entity);
+                try
+                {
+                    lane.PlayNext(_entities, entity);
+                }
+                catch (Exception fault) when (_entities.Retirements.Retire(lane.Kind, entity.Index, "at playback", fault, "is dropped"))
+                {
+                    // The commands after it were recorded by other code, and are still made.
+                }
             }
         }
         finally
