@@ -19,6 +19,9 @@ public sealed class DamagedRecordTests
     private const int Damaged = 2;
     private const int AtOnce = 1;
 
+    /// <summary>The damage flag by which a bullet's damage is a share of its target's health: a damage of 1 kills.</summary>
+    private const byte Whole = 1;
+
     private static readonly BuffDef Sting = new() { Id = 1, Duration = 1, StackMode = (byte)BuffStackMode.Overwrite, StackInit = 1, StackCount = 1 };
     private static readonly BulletDef Pellet = new() { Id = 1, Damage = 1, Speed = [10], HitRange = [F(0.5)], MaxLifetime = 1, MaxHitCount = 1, BuffId = [Sting.Id] };
 
@@ -41,8 +44,16 @@ public sealed class DamagedRecordTests
     private static readonly RingAreaDef Ring = new() { Id = 1, Distance = [3, 4], Angle = [0, 360] };
     private static readonly SpawnerDef Wave = TestSpawner.Monsters(2) with { Id = 1, AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = NearNormal.Id };
 
+    /// <summary>A chest that the normal hero stands on; it comes a second in, after what the damaged side spawns at once.</summary>
+    private static readonly CombatItemDef Chest = new() { Id = 1, Type = (byte)CombatItemTypes.AbilityChest, ModelId = TestBattle.ModelId, Diameter = 1, Ints = [1] };
+    private static readonly WorldAreaDef AtNormal = new() { Id = 3, Pos = [-20, -20, 0, 0] };
+    private static readonly SpawnerDef Chests = Wave with { Id = 3, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = Chest.Id, AreaId = AtNormal.Id, Num = [1, 1, 0] };
+
     /// <summary>Targets for the damaged hero, which every run has.</summary>
     private static readonly SpawnerDef Targets = Wave with { Id = 2, AreaId = NearDamaged.Id };
+
+    /// <summary>A trigger that fires at each kill of its hero, for the hero, as the victim becomes dead.</summary>
+    private static readonly CombatTriggerDef OnKill = new() { Id = 4, Type = (byte)TriggerType.PlayerCounter };
 
     /// <summary>Damaged records, and what the damaged hero does with them.</summary>
     public static TheoryData<string, IConfig[], Use, string> Cases => new()
@@ -70,13 +81,17 @@ public sealed class DamagedRecordTests
         { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
         { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
         { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 Ints: Type 4 needs one value, has none" },
-        { "a timed effect's SourceType past the last", [Sting with { Id = 39, Duration = 4, EffectId = [39_000] }, new CombatSingleEffectDef { Id = 39_000, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [39], Ints = [0, 0, 0, 9] }, new CombatTriggerDef { Id = 39, Fixs = [F(0.1), F(0.1)] }], Use.Buff(39), "CombatEffectDef 39000 stops ticking: " },
+        { "a timed effect's SourceType past the last", [Sting with { Id = 39, Duration = 4, EffectId = [39_000] }, new CombatSingleEffectDef { Id = 39_000, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [39], Ints = [0, 0, 0, 9] }, new CombatTriggerDef { Id = 39, Fixs = [F(0.1), F(0.1)] }], Use.Buff(39), "CombatEffectDef 39000 failed in EffectUpdateSystem: " },
         { "a hit-fired effect's Ints empty", [OnHit, new CombatSingleEffectDef { Id = 33_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id] }, Pellet with { Id = 33, Effects = [33_000] }, Weapon with { Id = 33, Shooters = [Gun.Id, 33] }], Use.Ability(33), "CombatEffectDef 33000 Ints: Type 4 needs one value, has none" },
         { "an AddAIBehavior naming nothing", [OnHit, new CombatSingleEffectDef { Id = 34_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id], Ints = [404] }, Pellet with { Id = 34, Effects = [34_000] }, Weapon with { Id = 34, Shooters = [Gun.Id, 34] }], Use.Ability(34), "CombatEffectDef 34000 Ints: Behavior not found: 404" },
         { "an unknown trigger type", [new CombatTriggerDef { Id = 35, Type = 99 }, new CombatSingleEffectDef { Id = 35_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [35], Ints = [Sting.Id] }, Pellet with { Id = 35, Effects = [35_000] }, Weapon with { Id = 35, Shooters = [Gun.Id, 35] }], Use.Ability(35), "CombatTriggerDef 35 Type: unknown type of trigger 35, is 99" },
         { "a TriggerDef naming nothing", [new CombatSingleEffectDef { Id = 40_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [404], Ints = [Sting.Id] }, Pellet with { Id = 40, Effects = [40_000] }, Weapon with { Id = 40, Shooters = [Gun.Id, 40] }], Use.Ability(40), "CombatEffectDef 40000 TriggerDef: invalid trigger id: 404, in combatEffectDef:40000" },
         { "a behaviour naming one refused later", [new AiBehaviorDef { Id = 36, Type = (byte)BehaviorType.DelayDash, Ints = [37], Fixs = [1, 1, 1, 1] }, new AiBehaviorDef { Id = 37, Type = (byte)BehaviorType.Chase }, TestBattle.Monster with { Id = 36, AiBehavior = [36] }, Targets with { Id = 36, SpawnId = 36 }], Use.Spawn(36), "AiBehaviorDef 36 Ints: Behavior not found: 37" },
         { "a WanderAndChase one short", [new AiBehaviorDef { Id = 38, Type = (byte)BehaviorType.WanderAndChase, Ints = [TestBattle.NoBehavior] }, TestBattle.Monster with { Id = 38, AiBehavior = [38] }, Targets with { Id = 38, SpawnId = 38 }], Use.Spawn(38), "AiBehaviorDef 38 Ints: Type 3 needs two values, has one" },
+        { "a MultiShoot effect's Ints empty", [new ShooterEffectDef { Id = 41, Type = (byte)ShooterEffectType.MultiShoot, Ints = [] }, Gun with { Id = 41, Effects = [41] }, Weapon with { Id = 41, Shooters = [41, Pellet.Id] }], Use.Ability(41), "BulletShooterDef 41 failed in ShootBulletSystem: Index was outside the bounds of the array." },
+        { "a hit-fired effect's SourceType past the last", [OnHit, Exchange(42_000, OnHit.Id), Pellet with { Id = 42, Effects = [42_000] }, Weapon with { Id = 42, Shooters = [Gun.Id, 42] }], Use.Ability(42), "BulletDef 42 failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "a kill-fired effect's SourceType past the last", [OnKill, Exchange(43_000, OnKill.Id), Pellet with { Id = 43, DamageFlags = [Whole] }, Weapon with { Id = 43, Shooters = [Gun.Id, 43], EffectId = [43_000] }], Use.Ability(43), "MonsterDef 1 failed in HandleDyingSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "an ability ball naming nothing", [new CombatItemDef { Id = 44, Type = (byte)CombatItemTypes.AbilityBall, ModelId = TestBattle.ModelId, Diameter = 2, Ints = [404] }, new WorldAreaDef { Id = 44, Pos = [20, 20, 0, 0] }, Targets with { Id = 44, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 44, AreaId = 44 }], Use.Spawn(44), "CombatItemDef 44 failed in PickItemSystem: config not found: Ability.404" },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
@@ -89,7 +104,7 @@ public sealed class DamagedRecordTests
         var second = Play(records, use, out _, local: Damaged);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
-        Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
+        Assert.Equal((clean.Spawned, clean.Fired, true, 1, 0), (first.Spawned, first.Fired, first.Stung, first.Picked, first.LeftDead));
         Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
         Assert.Equal(first.Hashes, second.Hashes);
 
@@ -170,7 +185,7 @@ public sealed class DamagedRecordTests
     private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0)
     {
         using var battle = new TestBattle(
-            TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster,
+            TestBattle.Hero, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Chest, AtNormal, Chests,
             new CombatTriggerDef { Id = AtOnce });
         battle.Records.Add(damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
@@ -205,12 +220,16 @@ public sealed class DamagedRecordTests
 
         foreach (var id in new[] { Targets.Id, use.Spawner ?? 0 }.Where(spawners.ContainsKey))
             battle.Hooks.Spawners[id] = new TestSpawner(spawners[id]);
-        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0]);
+        if (spawners.TryGetValue(Chests.Id, out var chests))
+            battle.Hooks.Spawners[Chests.Id] = new TestSpawner(chests, after: 1);
+        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0, Chests.Id]);
 
-        Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
-        Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
+        // The damaged side arms a step ahead, so that what it queues comes before the normal side's shooters and bullets.
         if (use.Op is { } op)
             Command(battle, Damaged, op, use.Id);
+        battle.Step();
+        Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
+        Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
 
         // Positions of the normal side are not compared: whatever the damaged side still draws moves the shared random
         // sequence on. What it does is counted instead.
@@ -229,10 +248,12 @@ public sealed class DamagedRecordTests
                 run.LongestFlight = Math.Max(run.LongestFlight, ages[bullet] = ages.GetValueOrDefault(bullet) + 1);
             }
 
+            run.LeftDead += battle.Pipelines.NeedPresentationQueue.OfType<IDestroyable>().Count(unit => unit.IsDead());
             run.Stung |= NormalMonsters(battle).Any(monster => monster.Buffs.Any(buff => buff.BuffId == Sting.Id));
         }
 
         run.Spawned = NormalMonsters(battle).Count();
+        run.Picked = ((HeroCharacter)normalHero).PlayerCounter.GetValueOrDefault(PlayerCounterEnum.PickedItem);
         battle.World.Clear();
         foreach (var (type, pool) in battle.Factory.Pools)
             run.Active[type] = pool.CountActive;
@@ -241,6 +262,10 @@ public sealed class DamagedRecordTests
 
     private static IEnumerable<BaseCharacter> NormalMonsters(TestBattle battle) =>
         battle.Hooks.Spawners.Where(spawner => spawner.Key >= 100).SelectMany(spawner => ((TestSpawner)spawner.Value).Spawned).OfType<BaseCharacter>();
+
+    /// <summary>An exchange of attributes fired by that trigger, whose source kind is past the last: it throws as it fires.</summary>
+    private static CombatSingleEffectDef Exchange(int id, int trigger) =>
+        new() { Id = id, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [trigger], Ints = [0, 0, 0, 9], Bytes = [0, 1] };
 
     private static CsPworldPlayer Entry(uint uin) => new() { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } };
 
@@ -272,6 +297,12 @@ public sealed class DamagedRecordTests
 
         /// <summary>Whether the normal hero's bullets gave their buff.</summary>
         public bool Stung { get; set; }
+
+        /// <summary>Units found dead after a step, summed over the steps: each should have gone back to its pool in its step.</summary>
+        public int LeftDead { get; set; }
+
+        /// <summary>Items that the normal hero picked.</summary>
+        public int Picked { get; set; }
 
         /// <summary>The objects of each pool still out once the battle's queues are cleared.</summary>
         public Dictionary<Type, int> Active { get; } = [];
