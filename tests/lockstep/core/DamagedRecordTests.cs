@@ -114,12 +114,13 @@ public sealed class DamagedRecordTests
 
     /// <summary>
     /// Any field of the normal content, damaged the ways that hands do: a list emptied, one short or overlong; a number NaN,
-    /// infinite, negative or 0; an id that names nothing. Whatever the damage, no step throws and two runs agree.
+    /// infinite, negative or 0; an id that names nothing. Whatever the damage, no step throws, two runs agree, and an entity
+    /// that fails is named once.
     /// </summary>
     [Fact]
     public void ADamagedFieldOfAnyRecordIsRefusedOrPlayed()
     {
-        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster];
+        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster, Chest, AtNormal, Chests];
         var damage = Gen.Select(Gen.Int[0, normal.Length - 1], Gen.Int.Positive, Gen.Enum<Damage>())
             .Select(pick => WithDamage(normal[pick.Item1], pick.Item2, pick.Item3));
 
@@ -130,7 +131,9 @@ public sealed class DamagedRecordTests
 
             Assert.Equal(first.Hashes, second.Hashes);
             var named = $"{damaged.Record.GetType().Name} {damaged.Record.Id} ";
-            Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
+            Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal) && !line.Contains(" failed in ", StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
+            string[] failed = [.. errors.Where(line => line.Contains(" failed in ", StringComparison.Ordinal))];
+            Assert.Equal(failed.Distinct(), failed);
         }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
     }
 

@@ -61,7 +61,7 @@ public static class EntityStep
             BaseCharacter character => Named(nameof(IMonsterDef), character.DefId),
             Brain { Unit: { } unit } => RecordOf(unit),
             Buff buff => Named(nameof(IBuffDef), buff.BuffId),
-            TriggerEffectBase { Def: { } def } => Named("ICombatEffectDef", def.Id),
+            TriggerEffectBase { Def: { } def } => Named(nameof(ICombatEffectDef), def.Id),
             Ability { AbilityDef: { } def } => Named(nameof(IAbilityDef), def.Id),
             _ => entity.GetType().Name,
         };
