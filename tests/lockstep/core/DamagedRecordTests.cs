@@ -55,6 +55,9 @@ public sealed class DamagedRecordTests
     /// <summary>A trigger that fires at each kill of its hero, for the hero, as the victim becomes dead.</summary>
     private static readonly CombatTriggerDef OnKill = new() { Id = 4, Type = (byte)TriggerType.PlayerCounter };
 
+    /// <summary>A trigger that fires at each step of the movers' walk in which its unit stands.</summary>
+    private static readonly CombatTriggerDef OnStand = new() { Id = 5, Type = (byte)TriggerType.Move, Bytes = [1] };
+
     /// <summary>Damaged records, and what the damaged hero does with them.</summary>
     public static TheoryData<string, IConfig[], Use, string> Cases => new()
     {
@@ -92,6 +95,7 @@ public sealed class DamagedRecordTests
         { "a hit-fired effect's SourceType past the last", [OnHit, Exchange(42_000, OnHit.Id), Pellet with { Id = 42, Effects = [42_000] }, Weapon with { Id = 42, Shooters = [Gun.Id, 42] }], Use.Ability(42), "BulletDef 42 failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a kill-fired effect's SourceType past the last", [OnKill, Exchange(43_000, OnKill.Id), Pellet with { Id = 43, DamageFlags = [Whole] }, Weapon with { Id = 43, Shooters = [Gun.Id, 43], EffectId = [43_000] }], Use.Ability(43), "MonsterDef 1 failed in HandleDyingSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "an ability ball naming nothing", [new CombatItemDef { Id = 44, Type = (byte)CombatItemTypes.AbilityBall, ModelId = TestBattle.ModelId, Diameter = 2, Ints = [404] }, new WorldAreaDef { Id = 44, Pos = [20, 20, 0, 0] }, Targets with { Id = 44, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 44, AreaId = 44 }], Use.Spawn(44), "CombatItemDef 44 failed in PickItemSystem: config not found: Ability.404" },
+        { "a stand-fired effect's SourceType past the last", [OnStand, Exchange(46_000, OnStand.Id), new AiBehaviorDef { Id = 46, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 3, 0, 0, 1, (int)ShootModes.NearestTarget, 30] }, TestBattle.Monster with { Id = 46, AiBehavior = [46], AddEffect = [46_000] }, Targets with { Id = 46, SpawnId = 46 }], Use.Spawn(46), "MonsterDef 46 failed in ExecuteMovementCommandSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
