@@ -11,7 +11,7 @@ namespace GamePlay.Logic;
 /// The same records and frames throw at the same place on every client, so every client retires the same entity in the
 /// same step. The steps and retirements are static lambdas, so that a walk allocates nothing.
 /// </remarks>
-public static class EntityStep
+internal static class EntityStep
 {
     public delegate void Step<in T>(T entity, ref fix dt);
 
