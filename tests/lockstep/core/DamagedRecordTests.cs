@@ -22,6 +22,9 @@ public sealed class DamagedRecordTests
     private const int Damaged = 2;
     private const int AtOnce = 1;
 
+    /// <summary>The damage flag by which a bullet's damage is a share of its target's health: a damage of 1 kills.</summary>
+    private const byte Whole = 1;
+
     /// <summary>Steps that the normal hero walks, left, from where it starts.</summary>
     private const int WalkSteps = 10;
 
@@ -69,8 +72,22 @@ public sealed class DamagedRecordTests
         Drop = [Loot.Id, 10000],
     };
 
+    /// <summary>
+    /// A chest where the normal hero stops walking, which it stands on; it comes a second in, after what the damaged side
+    /// spawns at once.
+    /// </summary>
+    private static readonly CombatItemDef Underfoot = new() { Id = 8, Type = (byte)CombatItemTypes.AbilityChest, ModelId = TestBattle.ModelId, Diameter = 1, Ints = [1] };
+    private static readonly WorldAreaDef AtNormal = new() { Id = 3, Pos = [-26, -26, 0, 0] };
+    private static readonly SpawnerDef Chests = Wave with { Id = 3, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = Underfoot.Id, AreaId = AtNormal.Id, Num = [1, 1, 0], Drop = [] };
+
     /// <summary>Targets for the damaged hero, which every run has.</summary>
     private static readonly SpawnerDef Targets = Wave with { Id = 2, AreaId = NearDamaged.Id };
+
+    /// <summary>A trigger that fires at each kill of its hero, for the hero, as the victim becomes dead.</summary>
+    private static readonly CombatTriggerDef OnKill = new() { Id = 4, Type = (byte)TriggerType.PlayerCounter };
+
+    /// <summary>A trigger that fires at each step of the movers' walk in which its unit stands.</summary>
+    private static readonly CombatTriggerDef OnStand = new() { Id = 5, Type = (byte)TriggerType.Move, Bytes = [1] };
 
     /// <summary>Damaged records, and what the damaged hero does with them.</summary>
     public static TheoryData<string, IConfig[], Use, string> Cases => new()
@@ -98,7 +115,7 @@ public sealed class DamagedRecordTests
         { "a unit to defend spawned as a monster", [TestBattle.Monster with { Id = 28, Type = (byte)CharacterEnum.Rorovu }, Targets with { Id = 28, SpawnId = 28 }], Use.Spawn(28), "SpawnerDef 28 SpawnId: monster 28 has no class, is 6" },
         { "a StackMode past the last", [Sting with { Id = 29, StackMode = 4 }, Pellet with { Id = 29, BuffId = [29] }, Weapon with { Id = 29, Shooters = [Gun.Id, 29] }], Use.Ability(29), "BuffDef 29 StackMode: unknown stack mode of buff 29, is 4" },
         { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 Ints: Type 4 needs one value, has none" },
-        { "a timed effect's SourceType past the last", [Sting with { Id = 39, Duration = 4, EffectId = [39_000] }, new CombatSingleEffectDef { Id = 39_000, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [39], Ints = [0, 0, 0, 9] }, new CombatTriggerDef { Id = 39, Fixs = [F(0.1), F(0.1)] }], Use.Buff(39), "CombatEffectDef 39000 stops ticking: " },
+        { "a timed effect's SourceType past the last", [Sting with { Id = 39, Duration = 4, EffectId = [39_000] }, new CombatSingleEffectDef { Id = 39_000, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [39], Ints = [0, 0, 0, 9] }, new CombatTriggerDef { Id = 39, Fixs = [F(0.1), F(0.1)] }], Use.Buff(39), "CombatEffectDef 39000 failed in EffectUpdateSystem: " },
         { "a hit-fired effect's Ints empty", [OnHit, new CombatSingleEffectDef { Id = 33_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id] }, Pellet with { Id = 33, Effects = [33_000] }, Weapon with { Id = 33, Shooters = [Gun.Id, 33] }], Use.Ability(33), "CombatEffectDef 33000 Ints: Type 4 needs one value, has none" },
         { "an AddAIBehavior naming nothing", [OnHit, new CombatSingleEffectDef { Id = 34_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id], Ints = [404] }, Pellet with { Id = 34, Effects = [34_000] }, Weapon with { Id = 34, Shooters = [Gun.Id, 34] }], Use.Ability(34), "CombatEffectDef 34000 Ints: Behavior not found: 404" },
         { "an unknown trigger type", [new CombatTriggerDef { Id = 35, Type = 99 }, new CombatSingleEffectDef { Id = 35_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [35], Ints = [Sting.Id] }, Pellet with { Id = 35, Effects = [35_000] }, Weapon with { Id = 35, Shooters = [Gun.Id, 35] }], Use.Ability(35), "CombatTriggerDef 35 Type: unknown type of trigger 35, is 99" },
@@ -119,6 +136,11 @@ public sealed class DamagedRecordTests
         { "a bullet behaviour without its bullet", [new AiBehaviorDef { Id = 50, Type = (byte)BehaviorType.SpawnBullet, Ints = [404, 404] }, TestBattle.Monster with { Id = 50, AiBehavior = [50] }, Targets with { Id = 50, SpawnId = 50 }], Use.Spawn(50), "AiBehaviorDef 50 Ints: Can't find effect def: " },
         { "an add-effect naming nothing", [new AddEffectDef { Id = 51, Buffs = [404] }, Sting with { Id = 51, EffectId = [51_000] }, new CombatSingleEffectDef { Id = 51_000, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [AtOnce], Ints = [51] }], Use.Buff(51), "AddEffectDef 51 Buffs: no BuffDef 404" },
         { "a list of 100,000 speeds", [Pellet with { Id = 52, Speed = new int[100_000] }, Weapon with { Id = 52, Shooters = [Gun.Id, 52] }], Use.Ability(52), "BulletDef 52 Speed: holds at most 1024 values, has 100000" },
+        { "a ShootMode past the last", [Gun with { Id = 53, ShootMode = (byte)ShootModes.SequenceSpawnToPos + 1, NeedTarget = (byte)TargetNeed.None }, Weapon with { Id = 53, Shooters = [53, Pellet.Id] }], Use.Ability(53), "BulletShooterDef 53 failed in ShootBulletSystem: this shoot mode has no direction" },
+        { "a hit-fired effect's SourceType past the last", [OnHit, Exchange(54_000, OnHit.Id), Pellet with { Id = 54, Effects = [54_000] }, Weapon with { Id = 54, Shooters = [Gun.Id, 54] }], Use.Ability(54), "BulletDef 54 failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "a kill-fired effect's SourceType past the last", [OnKill, Exchange(55_000, OnKill.Id), Pellet with { Id = 55, DamageFlags = [Whole] }, Weapon with { Id = 55, Shooters = [Gun.Id, 55], EffectId = [55_000] }], Use.Ability(55), "MonsterDef 3 failed in HandleDyingSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "an ability ball naming nothing", [new CombatItemDef { Id = 56, Type = (byte)CombatItemTypes.AbilityBall, ModelId = TestBattle.ModelId, Diameter = 2, Ints = [404] }, new WorldAreaDef { Id = 56, Pos = [20, 20, 0, 0] }, Targets with { Id = 56, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 56, AreaId = 56 }], Use.Spawn(56), "CombatItemDef 56 failed in PickItemSystem: config not found: Ability.404" },
+        { "a stand-fired effect's SourceType past the last", [OnStand, Exchange(57_000, OnStand.Id), new AiBehaviorDef { Id = 57, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 3, 0, 0, 1, (int)ShootModes.NearestTarget, 30] }, TestBattle.Monster with { Id = 57, AiBehavior = [57], AddEffect = [57_000] }, Targets with { Id = 57, SpawnId = 57 }], Use.Spawn(57), "MonsterDef 57 failed in ExecuteMovementCommandSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
     };
 
@@ -133,6 +155,7 @@ public sealed class DamagedRecordTests
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
         Assert.Equal((clean.Killed, clean.Dropped, clean.Walked), (first.Killed, first.Dropped, first.Walked));
+        Assert.Equal((1, 0), (first.PickedUp, first.LeftDead));
         Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
         Assert.InRange(first.LongestSting, 1, LongestSting);
         Assert.InRange(first.Picked, 1, first.Dropped);
@@ -172,12 +195,13 @@ public sealed class DamagedRecordTests
 
     /// <summary>
     /// Any field of the normal content, damaged the ways that hands do: a list emptied, one short or overlong; a number NaN,
-    /// infinite, negative or 0; an id that names nothing. Whatever the damage, no step throws and two runs agree.
+    /// infinite, negative or 0; an id that names nothing. Whatever the damage, no step throws, two runs agree, and an entity
+    /// that fails is named once.
     /// </summary>
     [Fact]
     public void ADamagedFieldOfAnyRecordIsRefusedOrPlayed()
     {
-        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster, Weakling, Chest, Loot];
+        IConfig[] normal = [Sting, Pellet, Gun, Weapon, NearNormal, Ring, Wave, TestBattle.Monster, Weakling, Chest, Loot, Underfoot, AtNormal, Chests];
         var damage = Gen.Select(Gen.Int[0, normal.Length - 1], Gen.Int.Positive, Gen.Enum<Damage>())
             .Select(pick => WithDamage(normal[pick.Item1], pick.Item2, pick.Item3));
 
@@ -188,7 +212,9 @@ public sealed class DamagedRecordTests
 
             Assert.Equal(first.Hashes, second.Hashes);
             var named = $"{damaged.Record.GetType().Name} {damaged.Record.Id} ";
-            Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
+            Assert.All(errors.Where(line => line.StartsWith(named, StringComparison.Ordinal) && !line.Contains(" failed in ", StringComparison.Ordinal)), line => Assert.StartsWith($"{named}{damaged.Field}: ", line));
+            string[] failed = [.. errors.Where(line => line.Contains(" failed in ", StringComparison.Ordinal))];
+            Assert.Equal(failed.Distinct(), failed);
         }, iter: 200, threads: 1, print: damaged => $"{damaged.Field} of {damaged.Record}");
     }
 
@@ -245,7 +271,7 @@ public sealed class DamagedRecordTests
     {
         using var battle = new TestBattle(
             Walker, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Weakling,
-            Chest, Loot, new CombatTriggerDef { Id = AtOnce });
+            Chest, Loot, Underfoot, AtNormal, Chests, new CombatTriggerDef { Id = AtOnce });
         battle.Records.Add(late ? [] : damaged);
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
@@ -280,14 +306,18 @@ public sealed class DamagedRecordTests
 
         foreach (var id in new[] { Targets.Id, use.Spawner ?? 0 }.Where(spawners.ContainsKey))
             battle.Hooks.Spawners[id] = new TestSpawner(spawners[id]);
-        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0]);
+        if (spawners.TryGetValue(Chests.Id, out var chests))
+            battle.Hooks.Spawners[Chests.Id] = new TestSpawner(chests, after: 1);
+        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves, Targets.Id, use.Spawner ?? 0, Chests.Id]);
 
-        // The normal hero walks a little way left, over where its targets fall.
+        // The normal hero walks a little way left, over where its targets fall. The damaged side arms a step ahead, so that
+        // what it queues comes before the normal side's shooters and bullets.
         Walk(battle, Normal, LeftMilliradians);
-        Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
-        Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
         if (use.Op is { } op)
             Command(battle, Damaged, op, use.Id);
+        battle.Step();
+        Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
+        Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
 
         // Positions of the normal side are not compared: whatever the damaged side still draws moves the shared random
         // sequence on. What it does is counted instead.
@@ -308,13 +338,14 @@ public sealed class DamagedRecordTests
                 run.LongestFlight = Math.Max(run.LongestFlight, ages[bullet] = ages.GetValueOrDefault(bullet) + 1);
             }
 
-            drops.UnionWith(battle.Pipelines.PickableItemQueue.Where(item => item.WorldTransform.Position.x < 0).Select(item => item.ToVersioned()));
+            drops.UnionWith(battle.Pipelines.PickableItemQueue.Where(item => item.CombatItemDef.Id == Chest.Id && item.WorldTransform.Position.x < 0).Select(item => item.ToVersioned()));
             var stung = NormalMonsters(battle).SelectMany(monster => monster.Buffs).Where(buff => buff.BuffId == Sting.Id).Select(buff => buff.ToVersioned()).ToList();
             run.Stung |= stung.Count > 0;
             foreach (var buff in stung)
                 run.LongestSting = Math.Max(run.LongestSting, stings[buff] = stings.GetValueOrDefault(buff) + 1);
             if (step == WalkSteps)
                 Walk(battle, Normal, null);
+            run.LeftDead += battle.Pipelines.NeedPresentationQueue.OfType<IDestroyable>().Count(unit => unit.IsDead());
         }
 
         run.Dropped = drops.Count;
@@ -323,6 +354,7 @@ public sealed class DamagedRecordTests
         run.Walked = (int)(normalHero.WorldTransform.Position - NormalStart).length;
 
         run.Spawned = NormalMonsters(battle).Count();
+        run.PickedUp = ((HeroCharacter)normalHero).PlayerCounter.GetValueOrDefault(PlayerCounterEnum.PickedItem);
         battle.World.Clear();
         foreach (var (type, pool) in battle.Factory.Pools)
             run.Active[type] = pool.CountActive;
@@ -336,6 +368,10 @@ public sealed class DamagedRecordTests
         battle.Players.Single(player => player.Uin == uin).Gaming.MoveInput = milliradians is { } heading
             ? new CsInput { JoystickState = CsJoystickState.Roll, Radians = heading }
             : new CsInput { JoystickState = CsJoystickState.Stop };
+
+    /// <summary>An exchange of attributes fired by that trigger, whose source kind is past the last: it throws as it fires.</summary>
+    private static CombatSingleEffectDef Exchange(int id, int trigger) =>
+        new() { Id = id, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [trigger], Ints = [0, 0, 0, 9], Bytes = [0, 1] };
 
     private static CsPworldPlayer Entry(uint uin) => new() { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } };
 
@@ -379,6 +415,12 @@ public sealed class DamagedRecordTests
         public int LongestSting { get; set; }
 
         public int Walked { get; set; }
+
+        /// <summary>Units found dead after a step, summed over the steps: each should have gone back to its pool in its step.</summary>
+        public int LeftDead { get; set; }
+
+        /// <summary>Items that the normal hero picked by its own count, which holds the chest it stands on and not the drops.</summary>
+        public int PickedUp { get; set; }
 
         /// <summary>The objects of each pool still out once the battle's queues are cleared.</summary>
         public Dictionary<Type, int> Active { get; } = [];

@@ -53,9 +53,9 @@ public sealed class WorldTests : IDisposable
         _battle.World.GetExistingSystem<SpawnSystem>().Start([1]);
         _battle.Step(2);
 
-        // The systems after the spawner still ran in both steps.
+        // The systems after the spawner still ran in both steps; the spawner itself is named once.
         Assert.All(LogicSystemGroup.RunOrder, type => Assert.Equal(2, FrameSeenBy(type)));
-        Assert.Equal(Enumerable.Repeat("SpawnSystem failed: broken", 2), _battle.Log.Take(LogLevel.Error));
+        Assert.Equal(["BrokenSpawner failed in SpawnSystem: broken", .. Enumerable.Repeat("SpawnSystem failed: cannot stop", 2)], _battle.Log.Take(LogLevel.Error));
     }
 
     [Fact]
@@ -202,9 +202,16 @@ public sealed class WorldTests : IDisposable
         }
     }
 
+    /// <summary>Throws in every step, and throws again when it is disabled for that, so that its fault reaches the system.</summary>
     private sealed class BrokenSpawner : ISpawner
     {
-        public bool Enabled { get; set; }
+        private bool _enabled;
+
+        public bool Enabled
+        {
+            get => _enabled;
+            set => _enabled = value ? value : throw new InvalidOperationException("cannot stop");
+        }
 
         public void Update(ref fix dt, ref fix elapsed) => throw new InvalidOperationException("broken");
 

@@ -66,6 +66,21 @@ public sealed partial class BehaviorTests : WeaponTest
     }
 
     [Fact]
+    public void ABrainWhoseBehaviourThrowsLetsGoOfItAndTheOthersActOn()
+    {
+        var chase = Chase(stopDistance: 3);
+        var broken = Acting(12, chase);
+        broken.Brain.AddBehaviour(new Broken());
+        var chaser = Acting(8, chase);
+        Step(5);
+
+        Assert.Equal(["MonsterDef 1 failed in BrainUpdateSystem: broken"], Battle.Log.Take(LogLevel.Error));
+        Assert.Equal([chaser.Brain], Battle.Pipelines.Brains);
+        Assert.InRange(X(chaser), 6, 7);
+        Assert.Equal(12, X(broken));
+    }
+
+    [Fact]
     public void ARecycledMonsterActsAsANewOne()
     {
         var dash = Record(BehaviorType.DelayDash, [0.45, 0.25, 2, 0.45], Chase(stopDistance: 1));
@@ -226,6 +241,28 @@ public sealed partial class BehaviorTests : WeaponTest
     }
 
     private static double X(ITransform unit) => (double)unit.WorldTransform.Position.x;
+
+    /// <summary>A behaviour that throws at every update, as one whose numbers its class cannot take.</summary>
+    private sealed class Broken : IBehaviour
+    {
+        public void OnAttach(Brain brain)
+        {
+        }
+
+        public void OnDetach()
+        {
+        }
+
+        public Status Update(ref fix dt) => throw new InvalidOperationException("broken");
+
+        public void OnInterrupted()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 
     /// <summary>A monster on the x axis that walks half a unit a step.</summary>
     private BaseCharacter Acting(double x, params int[] behaviors) =>

@@ -14,10 +14,16 @@ public sealed class DestroyDeadSystem : LogicSystemBase
             if (!dead.PipelineFlag.TestFlag(PipelineFlags.Dead) || dead.IsAlive())
                 continue;
 
-            dead.Dispose();
-            World.Pipelines.RemoveReferenceFromAllQueue(dead);
+            EntityStep.Run(dead, GiveBack, static dead => dead.Pipelines().RemoveReferenceFromAllQueue(dead), nameof(DestroyDeadSystem));
         }
 
         deadQueue.Clear();
+    }
+
+    // One whose return throws half-way still leaves every queue, so that no system steps it again.
+    private static void GiveBack(IDestroyable dead)
+    {
+        dead.Dispose();
+        dead.Pipelines().RemoveReferenceFromAllQueue(dead);
     }
 }

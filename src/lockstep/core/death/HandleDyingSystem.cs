@@ -21,10 +21,19 @@ public sealed class HandleDyingSystem : LogicSystemBase
             if (dying.ShouldNotDestroy())
                 continue;
 
-            dying.DeadFlag = DeadFlags.Dead;
-            World.Pipelines.DeadQueue.Add(dying);
+            EntityStep.Run(dying, BecomeDead, JoinTheDead, nameof(HandleDyingSystem));
         }
 
         pending.Clear();
     }
+
+    private static void BecomeDead(IDestroyable dying)
+    {
+        dying.DeadFlag = DeadFlags.Dead;
+        JoinTheDead(dying);
+    }
+
+    // One whose death throws, such as in a trigger that its death fires, still goes on to be recycled: left dying outside
+    // every queue, it would never be given back. Its death is not run again, which would throw again.
+    private static void JoinTheDead(IDestroyable dying) => dying.Pipelines().DeadQueue.Add(dying);
 }

@@ -39,6 +39,9 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
 
     public PlayerDataStore PlayerDataStore { get; }
 
+    /// <summary>The records and systems of the entities retired so far, each named in one line.</summary>
+    internal readonly HashSet<string> NamedFaults = [];
+
     /// <summary>True from the start of the teardown on; units fire no events then.</summary>
     public bool Disposing { get; private set; }
 

@@ -8,7 +8,20 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
     // What each mover moved in this step, indexed like the queue.
     private fix2[] _positionDeltas = [];
 
-    public override void OnCreate() => KnockBackForceMovement.ReadStun(this.ConfigReader());
+    // The steps of one mover, and its place in the queue while they run. A mover whose step throws stops where it is,
+    // its command and force dropped; the queue itself is left as it is until the next step, which the deltas rely on.
+    private EntityStep.Step<IMovableTransform> _runCommand = null!;
+    private EntityStep.Step<IMovableTransform> _runForce = null!;
+    private EntityStep.Step<IMovableTransform> _report = null!;
+    private int _index;
+
+    public override void OnCreate()
+    {
+        KnockBackForceMovement.ReadStun(this.ConfigReader());
+        _runCommand = (IMovableTransform mover, ref fix dt) => MotionHelper.UpdateTransformMovement(dt, mover, _positionDeltas, _index, mapData);
+        _runForce = (IMovableTransform mover, ref fix dt) => MotionHelper.UpdateForceMovement(dt, mover, _positionDeltas, _index, mapData);
+        _report = (IMovableTransform mover, ref fix _) => Report(mover, _positionDeltas[_index]);
+    }
 
     /// <summary>Throws if two movers hold the same command. A debugging aid that the step does not run.</summary>
     public static void Validate(Pipeline<IMovableTransform> movers)
@@ -28,9 +41,9 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
 
         var deltas = ClearedDeltas(movers.Count);
         RunCommands(movers, deltas, dt);
-        for (var i = 0; i < deltas.Length; i++)
-            MotionHelper.UpdateForceMovement(dt, movers[i], deltas, i, mapData);
-        ReportDistances(movers, deltas);
+        for (_index = 0; _index < deltas.Length; _index++)
+            EntityStep.Run(movers[_index], ref dt, _runForce, Halt, nameof(ExecuteMovementCommandSystem));
+        ReportDistances(movers, deltas, dt);
 
         if (logicConfig.rvoConfig.enableRvo)
             LocalAvoid(movers);
@@ -62,21 +75,30 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
         }
     }
 
-    private static void ReportDistances(Pipeline<IMovableTransform> movers, Span<fix2> deltas)
+    private static void Halt(IMovableTransform mover)
+    {
+        mover.MoveCommand.Item = null;
+        mover.ForceMovement.Item = null;
+    }
+
+    private static void Report(IMovableTransform mover, fix2 delta)
+    {
+        if (mover is IPlayerCounter counter)
+            counter.AddCount(PlayerCounterEnum.MoveDistance, fix.FloorToInt(delta.length * DistanceCountsPerUnit));
+
+        if (mover is IEventHubOwner { EventHub: var hub })
+        {
+            InstanceEvents.WhenPlayerCounting.Broadcast(hub);
+            InstanceEvents.MoveEvent.Broadcast(hub);
+        }
+    }
+
+    private void ReportDistances(Pipeline<IMovableTransform> movers, Span<fix2> deltas, fix dt)
     {
         // The events fire effects, which may take movers out of the queue.
         using var walk = movers.BeginEnumerate();
-        for (var i = 0; i < deltas.Length; i++)
-        {
-            if (movers[i] is IPlayerCounter counter)
-                counter.AddCount(PlayerCounterEnum.MoveDistance, fix.FloorToInt(deltas[i].length * DistanceCountsPerUnit));
-
-            if (movers[i] is IEventHubOwner { EventHub: var hub })
-            {
-                InstanceEvents.WhenPlayerCounting.Broadcast(hub);
-                InstanceEvents.MoveEvent.Broadcast(hub);
-            }
-        }
+        for (_index = 0; _index < deltas.Length; _index++)
+            EntityStep.Run(movers[_index], ref dt, _report, Halt, nameof(ExecuteMovementCommandSystem));
     }
 
     private Span<fix2> ClearedDeltas(int count)
@@ -91,8 +113,8 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
 
     private void RunCommands(Pipeline<IMovableTransform> movers, Span<fix2> deltas, fix dt)
     {
-        for (var i = 0; i < deltas.Length && i < movers.Count; i++)
-            MotionHelper.UpdateTransformMovement(dt, movers[i], deltas, i, mapData);
+        for (_index = 0; _index < deltas.Length && _index < movers.Count; _index++)
+            EntityStep.Run(movers[_index], ref dt, _runCommand, Halt, nameof(ExecuteMovementCommandSystem));
 
         if (movers.Count != deltas.Length)
         {

@@ -14,17 +14,25 @@ public sealed class BuffSystem : LogicSystemBase
         foreach (var buff in World.Pipelines.BuffQueue)
             (buff.NeedRemove ? _marked : _live).Add(buff.ToVersioned());
 
+        // One whose update throws, such as in an effect that it ticks, is taken away in the next step as if removed.
         foreach (var handle in _live)
-            handle.ValidValue?.OnUpdate(dt);
+        {
+            if (handle.ValidValue is { } buff)
+                EntityStep.Run(buff, ref dt, static (Buff buff, ref fix dt) => buff.OnUpdate(dt), static buff => buff.NeedRemove = true, nameof(BuffSystem));
+        }
 
         foreach (var handle in _marked)
         {
             // One added again during the updates has been handed back to its caller as live.
-            if (handle.ValidValue is not { NeedRemove: true } buff)
-                continue;
-
-            buff.BuffOwner?.Buffs.Remove(buff);
-            buff.Dispose();
+            if (handle.ValidValue is { NeedRemove: true } buff)
+                EntityStep.Run(buff, TakeAway, static buff => buff.Pipelines().BuffQueue.RemoveSwapBack(buff), nameof(BuffSystem));
         }
+    }
+
+    // One whose end throws half-way still leaves the queue, or it would be taken away again, and fail again, in every step.
+    private static void TakeAway(Buff buff)
+    {
+        buff.BuffOwner?.Buffs.Remove(buff);
+        buff.Dispose();
     }
 }

@@ -33,6 +33,12 @@ public partial class BaseCharacter
             return;
         }
 
+        EndEnterShow();
+    }
+
+    /// <summary>Ends the entrance as its timer does; also the end of one whose step threw.</summary>
+    internal void EndEnterShow()
+    {
         EnterShowFlag = EnterShowFlags.ShowEnd;
         TransformFlags = _flagsAfterShow;
         LeaveEnterShowQueues();

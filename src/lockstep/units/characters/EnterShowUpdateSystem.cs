@@ -8,6 +8,6 @@ public sealed class EnterShowUpdateSystem : LogicSystemBase
         // A character leaves as its entrance ends; the one that takes its place waits for the next step.
         var queue = World.Pipelines.CharacterEnterShowQueue;
         for (var i = 0; i < queue.Count; i++)
-            queue[i].Update(ref dt);
+            EntityStep.Run(queue[i], ref dt, static (BaseCharacter character, ref fix dt) => character.Update(ref dt), static character => character.EndEnterShow(), nameof(EnterShowUpdateSystem));
     }
 }

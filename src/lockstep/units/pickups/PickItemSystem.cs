@@ -6,6 +6,9 @@ public sealed class PickItemSystem : LogicSystemBase
     private const int MaxTouching = 32;
 
     private readonly ISpatialAgent[] _touching = new ISpatialAgent[MaxTouching];
+    private readonly Action<PickableItem> _offer;
+
+    public PickItemSystem() => _offer = OfferToTouching;
 
     /// <summary>Has the target pick the item; its reward has run when this returns.</summary>
     public static void OnHit(PickableItem item, ICanPickItem target)
@@ -32,21 +35,30 @@ public sealed class PickItemSystem : LogicSystemBase
 
     public override void OnDestroy() => Array.Clear(_touching);
 
+    // An item whose offer throws, such as one whose reward record is short of a value, goes back to its pool as a picked one
+    // does. One whose end throws is still taken out of every queue, or it would fail again in each step.
     protected override void OnUpdate(ref fix dt)
     {
         var items = World.Pipelines.PickableItemQueue;
         for (var i = 0; i < items.Count; i++)
         {
             if (items[i].IsAlive())
-                OfferToTouching(items[i]);
+                EntityStep.Run(items[i], _offer, static item => item.Dispose(), nameof(PickItemSystem));
         }
 
         for (var i = 0; i < items.Count; i++)
         {
             // The last item takes the place of a disposed one.
             if (items[i].IsNotAlive() && !items[i].DontDestroyWhenDying)
-                items[i--].Dispose();
+                EntityStep.Run(items[i--], static item => item.Dispose(), LeaveQueues, nameof(PickItemSystem));
         }
+    }
+
+    private static void LeaveQueues(PickableItem item)
+    {
+        var pipelines = item.Pipelines();
+        pipelines.PickableItemQueue.RemoveSwapBack(item);
+        pipelines.RemoveReferenceFromAllQueue(item);
     }
 
     private static void Reward(PickableItem item, IDestroyableWithAttr picker)

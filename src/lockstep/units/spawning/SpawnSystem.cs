@@ -5,9 +5,15 @@ public sealed class SpawnSystem(IServiceProvider objectResolver, SpawnUnitsLooku
     : LogicSystemBase
 {
     private readonly List<ISpawner> _spawners = [];
+    private EntityStep.Step<ISpawner> _update = null!;
     private fix _startTime;
 
+    // The logic time since the groups started, shared by the spawners of one step as one value.
+    private fix _elapsed;
+
     public SpawnUnitsLookup SpawnUnitsLookup { get; } = spawnUnitsLookup;
+
+    public override void OnCreate() => _update = UpdateSpawner;
 
     /// <summary>Replaces the spawners by those of these groups, and starts their time from 0.</summary>
     public void Start(int[] spawnGroupIds)
@@ -27,11 +33,14 @@ public sealed class SpawnSystem(IServiceProvider objectResolver, SpawnUnitsLooku
 
     protected override void OnUpdate(ref fix dt)
     {
-        var elapsed = this.LogicFrame().Time - _startTime;
+        _elapsed = this.LogicFrame().Time - _startTime;
         for (var i = 0; i < _spawners.Count; i++)
         {
+            // A spawner is the host's, so one that throws is only disabled: it is dropped with the rest when the next groups start.
             if (_spawners[i].Enabled)
-                _spawners[i].Update(ref dt, ref elapsed);
+                EntityStep.Run(_spawners[i], ref dt, _update, static spawner => spawner.Enabled = false, nameof(SpawnSystem));
         }
     }
+
+    private void UpdateSpawner(ISpawner spawner, ref fix dt) => spawner.Update(ref dt, ref _elapsed);
 }

@@ -177,7 +177,9 @@ public sealed class BrainUpdateSystem : LogicSystemBase
     protected override void OnUpdate(ref fix dt)
     {
         var brains = World.Pipelines.Brains;
+        // A brain whose behaviour throws lets go of all of them, and its unit stands: a behaviour does not name its record,
+        // and left in place it would throw again in every step.
         for (var i = 0; i < brains.Count; i++)
-            brains[i].Update(ref dt);
+            EntityStep.Run(brains[i], ref dt, static (Brain brain, ref fix dt) => brain.Update(ref dt), static brain => brain.Clear(), nameof(BrainUpdateSystem));
     }
 }

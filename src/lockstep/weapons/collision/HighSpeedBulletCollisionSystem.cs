@@ -1,11 +1,17 @@
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Moves, checks and ages the fast bullets in sub-steps, so that they do not leap over their targets.</summary>
+/// <remarks>A bullet whose sub-step throws is taken out without a death, as in the other bullet systems.</remarks>
 public sealed class HighSpeedBulletCollisionSystem : LogicSystemBase
 {
     private readonly Func<fix, bool> _subStep;
+    private readonly EntityStep.Step<Bullet> _visit;
 
-    public HighSpeedBulletCollisionSystem() => _subStep = SubStep;
+    public HighSpeedBulletCollisionSystem()
+    {
+        _subStep = SubStep;
+        _visit = Visit;
+    }
 
     protected override void OnUpdate(ref fix dt)
     {
@@ -18,16 +24,19 @@ public sealed class HighSpeedBulletCollisionSystem : LogicSystemBase
         var bullets = World.Pipelines.HighMovingBulletQueue;
         using var walk = bullets.BeginEnumerate();
         foreach (var bullet in bullets)
-        {
-            if (bullet.IsAlive())
-                MoveAndCollide(bullet, step);
-
-            // One that was recycled earlier in this walk is still listed; aging it would queue a pooled bullet for death.
-            if (bullet.DeadFlag != DeadFlags.None)
-                bullet.Update(ref step);
-        }
+            EntityStep.Run(bullet, ref step, _visit, static bullet => bullet.Discard(), nameof(HighSpeedBulletCollisionSystem));
 
         return false;
+    }
+
+    private void Visit(Bullet bullet, ref fix step)
+    {
+        if (bullet.IsAlive())
+            MoveAndCollide(bullet, step);
+
+        // One that was recycled earlier in this walk is still listed; aging it would queue a pooled bullet for death.
+        if (bullet.DeadFlag != DeadFlags.None)
+            bullet.Update(ref step);
     }
 
     private void MoveAndCollide(Bullet bullet, fix step)

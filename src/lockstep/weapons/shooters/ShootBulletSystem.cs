@@ -7,6 +7,6 @@ public sealed class ShootBulletSystem : LogicSystemBase
     {
         var shooters = World.Pipelines.BulletShooters;
         for (var i = 0; i < shooters.Count; i++)
-            shooters[i].Update(dt);
+            EntityStep.Run(shooters[i], ref dt, static (Shooter shooter, ref fix dt) => shooter.Update(dt), static shooter => shooter.DisposeSelf(), nameof(ShootBulletSystem));
     }
 }

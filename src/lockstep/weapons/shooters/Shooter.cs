@@ -299,7 +299,8 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
         ShootCoolDown.Remaining = fixMath.clamp(ShootCoolDown.Remaining - saved, 0, ShootCoolDown.Cd);
     }
 
-    private void DisposeSelf()
+    /// <summary>Ends it as its last shot does; also the end of one whose step threw.</summary>
+    internal void DisposeSelf()
     {
         _selfDisposing = true;
         Dispose();

@@ -1,0 +1,82 @@
+using static System.FormattableString;
+
+namespace GamePlay.Logic;
+
+/// <summary>
+/// One entity's part of a logic system's walk. An entity whose step throws, such as a shooter whose record is short of a
+/// value, would throw again in every step and cost each entity queued after it; it is retired by its own end of life
+/// instead, named once by its record, and the walk goes on.
+/// </summary>
+/// <remarks>
+/// The same records and frames throw at the same place on every client, so every client retires the same entity in the
+/// same step. The steps and retirements are static lambdas, so that a walk allocates nothing.
+/// </remarks>
+internal static class EntityStep
+{
+    public delegate void Step<in T>(T entity, ref fix dt);
+
+    /// <param name="system">The system whose walk this is, for the error line.</param>
+    public static void Run<T>(T entity, ref fix dt, Step<T> step, Action<T> retire, string system) where T : class
+    {
+        try
+        {
+            step(entity, ref dt);
+        }
+        catch (Exception e)
+        {
+            Retire(entity, retire, system, e);
+        }
+    }
+
+    /// <inheritdoc cref="Run{T}"/>
+    public static void Run<T>(T entity, Action<T> step, Action<T> retire, string system) where T : class
+    {
+        try
+        {
+            step(entity);
+        }
+        catch (Exception e)
+        {
+            Retire(entity, retire, system, e);
+        }
+    }
+
+    /// <summary>The Error line of an entity that failed in a system's step.</summary>
+    /// <remarks>On one line, though the runtime words some faults on two.</remarks>
+    internal static string FailureLine(object entity, string system, Exception e) =>
+        $"{RecordOf(entity)} failed in {system}: {e.Message.ReplaceLineEndings(" ")}";
+
+    /// <summary>The record behind an entity, as its table's author knows it; a trigger speaks for the effect that it fires.</summary>
+    internal static string RecordOf(object entity)
+    {
+        var owner = entity;
+        while (owner is ITrigger { OnTrigger.Target: { } fired } && fired != owner)
+            owner = fired;
+
+        return owner switch
+        {
+            Shooter { Def: { } def } => Named(nameof(IBulletShooterDef), def.Id),
+            Bullet { Def: { } def } => Named(nameof(IBulletDef), def.Id),
+            PickableItem item => Named(nameof(ICombatItemDef), item.CombatItemDef.Id),
+            BaseCharacter character => Named(nameof(IMonsterDef), character.DefId),
+            Brain { Unit: { } unit } => RecordOf(unit),
+            Buff buff => Named(nameof(IBuffDef), buff.BuffId),
+            TriggerEffectBase { Def: { } def } => Named(nameof(ICombatEffectDef), def.Id),
+            Ability { AbilityDef: { } def } => Named(nameof(IAbilityDef), def.Id),
+            _ => entity.GetType().Name,
+        };
+    }
+
+    // Once a battle for each record and system: every bullet of a faulty record fails alike, and one line says it all.
+    private static void Retire<T>(T entity, Action<T> retire, string system, Exception e) where T : class
+    {
+        var line = FailureLine(entity, system, e);
+        if (GameWorld.DefaultWorld?.NamedFaults.Add($"{RecordOf(entity)} {system}") != false)
+            Logger.Error(line, e);
+
+        // A retirement that throws too leaves the entity to the system's own catch, which names it in its own line.
+        retire(entity);
+    }
+
+    private static string Named(string kind, int id) => Invariant($"{kind[1..]} {id}");
+}
