@@ -33,13 +33,13 @@ public sealed class HitTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 
     protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
-        if (this.LogicFrame().Random.TestProbability01(TriggerRatio) && TrySelectUnit(ref args[0]))
-            Fire(sender, typedEvent, args);
+        if (this.LogicFrame().Random.TestProbability01(TriggerRatio) && TrySelectUnit(args[0], out var unit))
+            FireActingOn(unit, sender, typedEvent, args);
     }
 
-    // The choice replaces the target in the shared arguments, so later listeners of this hit see it too.
-    private bool TrySelectUnit(ref object? unit)
+    private bool TrySelectUnit(object? target, out object? unit)
     {
+        unit = target;
         switch (TriggerUnitSelectMode)
         {
             case TriggerUnitSelectModeEnum.Target:
