@@ -12,9 +12,9 @@ public sealed class HitTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
     }
 
     /// <summary>The chance, from 0 to 1.</summary>
-    public fix TriggerRatio { get; set; }
+    public fix TriggerRatio;
 
-    public TriggerUnitSelectModeEnum TriggerUnitSelectMode { get; set; }
+    public TriggerUnitSelectModeEnum TriggerUnitSelectMode;
 
     protected override EventTypeEnum Watched => EventTypeEnum.BulletHit;
 
