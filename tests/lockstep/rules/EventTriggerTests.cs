@@ -42,20 +42,22 @@ public sealed class EventTriggerTests : RulesTest
         Assert.Contains("dead perhaps", Assert.Single(Battle.Log.Take(LogLevel.Error)));
     }
 
-    [Fact]
-    public void ASaverRestoresHealthAndLetsItsUnitDieWhenItsSavesAreSpent()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void ASaverRestoresHealthAndLetsItsUnitDieWhenItsSavesAreSpent(int saves)
     {
         var hero = Battle.SpawnHero();
-        var probe = Watch(hero, Trigger(TriggerType.BeenSaved, ints: [2, 30]));
+        var probe = Watch(hero, Trigger(TriggerType.BeenSaved, ints: [saves, 30]));
 
-        var outcomes = Enumerable.Range(0, 3).Select(_ =>
+        var outcomes = Enumerable.Range(0, saves + 1).Select(_ =>
         {
             Battle.SpawnMonster().Kill(hero);
             return (hero.Health, hero.DeadFlag);
         });
 
-        Assert.Equal([(30, DeadFlags.Alive), (30, DeadFlags.Alive), (0, DeadFlags.Dying)], outcomes.ToArray());
-        Assert.Equal(2, probe.Count);
+        Assert.Equal([.. Enumerable.Repeat((30, DeadFlags.Alive), saves), (0, DeadFlags.Dying)], outcomes.ToArray());
+        Assert.Equal(saves, probe.Count);
     }
 
     [Fact]
