@@ -65,6 +65,24 @@ public sealed class AbilityTests : RulesTest
         Assert.Equal(7, _hero.Buffs[0].BuffId);
     }
 
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(1, 1)]
+    public void ABuffThatTwoAbilitiesAddStaysUntilBothAreGone(int first, int second)
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, BuffId = [7] }, new AbilityDef { Id = 2, BuffId = [7] });
+        Ability[] abilities = [_hero.AddAbility(first, null)!, _hero.AddAbility(second, null)!];
+
+        var buffsLeft = abilities.Select(ability =>
+        {
+            _hero.RemoveAbility(ability, null);
+            Battle.Step();
+            return _hero.Buffs.Count;
+        });
+
+        Assert.Equal([1, 0], buffsLeft.ToArray());
+    }
+
     [Fact]
     public void ABundleReachesLiveBulletsAndRevertingItRestoresTheHero()
     {

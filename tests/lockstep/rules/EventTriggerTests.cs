@@ -22,7 +22,7 @@ public sealed class EventTriggerTests : RulesTest
     }
 
     [Fact]
-    public void TheHitTriggersChoiceOfUnitIsSeenByLaterListeners()
+    public void EachHitTriggerActsOnTheUnitOfItsOwnMode()
     {
         BaseCharacter carrier = Battle.SpawnMonster(), target = Battle.SpawnMonster(), shooter = Battle.SpawnHero();
         carrier.Instigator = new(shooter);
@@ -31,7 +31,8 @@ public sealed class EventTriggerTests : RulesTest
 
         InstanceEvents.HitTargetEvent.Broadcast(carrier.EventHub, target, shooter, 0);
 
-        Assert.Equal([target, carrier, carrier, shooter], probes.Select(probe => probe.Firings.Single().Target));
+        // A choice made for one effect is not left in the hit's arguments for the next listener.
+        Assert.Equal([target, carrier, target, shooter], probes.Select(probe => probe.Firings.Single().Target));
         Assert.Equal(0, unlucky.Count);
 
         shooter.Dispose();
@@ -41,20 +42,22 @@ public sealed class EventTriggerTests : RulesTest
         Assert.Contains("dead perhaps", Assert.Single(Battle.Log.Take(LogLevel.Error)));
     }
 
-    [Fact]
-    public void ASaverRestoresHealthAndLetsItsUnitDieWhenItsSavesAreSpent()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void ASaverRestoresHealthAndLetsItsUnitDieWhenItsSavesAreSpent(int saves)
     {
         var hero = Battle.SpawnHero();
-        var probe = Watch(hero, Trigger(TriggerType.BeenSaved, ints: [2, 30]));
+        var probe = Watch(hero, Trigger(TriggerType.BeenSaved, ints: [saves, 30]));
 
-        var outcomes = Enumerable.Range(0, 3).Select(_ =>
+        var outcomes = Enumerable.Range(0, saves + 1).Select(_ =>
         {
             Battle.SpawnMonster().Kill(hero);
             return (hero.Health, hero.DeadFlag);
         });
 
-        Assert.Equal([(30, DeadFlags.Alive), (30, DeadFlags.Alive), (0, DeadFlags.Dying)], outcomes.ToArray());
-        Assert.Equal(2, probe.Count);
+        Assert.Equal([.. Enumerable.Repeat((30, DeadFlags.Alive), saves), (0, DeadFlags.Dying)], outcomes.ToArray());
+        Assert.Equal(saves, probe.Count);
     }
 
     [Fact]
@@ -155,6 +158,18 @@ public sealed class EventTriggerTests : RulesTest
 
         Assert.Equal(steps, FiringSteps(probe, 5, _ => hero.Kill(Battle.SpawnMonster())));
         Assert.All(probe.Firings, firing => Assert.Same(hero, firing.Target));
+    }
+
+    [Fact]
+    public void EachKillCounterActsOnTheUnitOfItsOwnMode()
+    {
+        BaseCharacter hero = Battle.SpawnHero(), victim = Battle.SpawnMonster();
+        ProbeEffect[] probes = [.. new byte[] { 0, 2, 1, 2 }.Select(mode => Watch(hero, Trigger(TriggerType.PlayerCounter, [mode])))];
+
+        hero.Kill(victim);
+        Battle.Step();
+
+        Assert.Equal([hero, victim, hero, victim], probes.Select(probe => probe.Firings.Single().Target));
     }
 
     [Fact]

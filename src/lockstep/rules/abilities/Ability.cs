@@ -118,6 +118,10 @@ public sealed class Ability : BasePooledObject, IConfigurable<IAbilityDef>, IUpd
     protected override void OnDestroy()
     {
         BulletShooters.DisposeContent();
+
+        // Two abilities that add one stacking buff hold the same buff: the first to go would take what the other still grants.
+        if (SpawnBy.ValidValue is IAbilityOwner owner)
+            Buffs.RemoveAll(buff => owner.Abilities.Exists(other => other != this && other.Buffs.Contains(buff)));
         Buffs.DisposeContent();
         foreach (var added in _addedEffects)
         {

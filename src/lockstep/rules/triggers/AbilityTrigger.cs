@@ -11,9 +11,9 @@ public sealed class AbilityTrigger : HubTrigger, IConfigurable<ICombatTriggerDef
         RemoveAbility,
     }
 
-    public Matcher Matcher { get; private set; }
+    public Matcher Matcher;
 
-    public TriggerTypeEnum TriggerType { get; private set; }
+    public TriggerTypeEnum TriggerType;
 
     protected override EventTypeEnum Watched => EventTypeEnum.AddAbility | EventTypeEnum.RemoveAbility;
 

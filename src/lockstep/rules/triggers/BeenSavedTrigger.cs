@@ -20,6 +20,7 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
 
     public override void Attach(IEventHubOwner eventHubOwner)
     {
+        // One with no saves left takes no token, which would hold its unit at no health for good.
         if (_beenSavedCount != 0 && eventHubOwner is ICanBeenSaved unit)
             _saverToken = unit.CanBeenSaved.Acquire();
         base.Attach(eventHubOwner);

@@ -6,9 +6,9 @@ public sealed class CharacterSpawnTrigger : HubTrigger, IConfigurable<ICombatTri
     private int _counter;
 
     /// <summary>Matching units that make one firing; the rest waits for the next summoning.</summary>
-    public int AmountThreshold { get; private set; } = 1;
+    public int AmountThreshold = 1;
 
-    public Matcher Matcher { get; private set; }
+    public Matcher Matcher;
 
     protected override EventTypeEnum Watched => EventTypeEnum.SpawnUnits;
 

@@ -13,7 +13,7 @@ public sealed class DyingTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
         Dead = 2,
     }
 
-    public TriggerFlags TriggerFlag { get; set; }
+    public TriggerFlags TriggerFlag;
 
     protected override EventTypeEnum Watched => TriggerFlag switch
     {

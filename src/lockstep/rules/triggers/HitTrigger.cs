@@ -12,9 +12,9 @@ public sealed class HitTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
     }
 
     /// <summary>The chance, from 0 to 1.</summary>
-    public fix TriggerRatio { get; set; }
+    public fix TriggerRatio;
 
-    public TriggerUnitSelectModeEnum TriggerUnitSelectMode { get; set; }
+    public TriggerUnitSelectModeEnum TriggerUnitSelectMode;
 
     protected override EventTypeEnum Watched => EventTypeEnum.BulletHit;
 
@@ -33,13 +33,13 @@ public sealed class HitTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 
     protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
-        if (this.LogicFrame().Random.TestProbability01(TriggerRatio) && TrySelectUnit(ref args[0]))
-            Fire(sender, typedEvent, args);
+        if (this.LogicFrame().Random.TestProbability01(TriggerRatio) && TrySelectUnit(args[0], out var unit))
+            FireActingOn(unit, sender, typedEvent, args);
     }
 
-    // The choice replaces the target in the shared arguments, so later listeners of this hit see it too.
-    private bool TrySelectUnit(ref object? unit)
+    private bool TrySelectUnit(object? target, out object? unit)
     {
+        unit = target;
         switch (TriggerUnitSelectMode)
         {
             case TriggerUnitSelectModeEnum.Target:

@@ -3,13 +3,13 @@ namespace GamePlay.Logic.Combat.Triggers;
 /// <summary>Fires, by chance, when its unit picks an item.</summary>
 public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTriggerDef>
 {
-    public Matcher Matcher { get; private set; }
+    public Matcher Matcher;
 
     /// <summary>Whether items count that did not come from a regular spawn.</summary>
-    public bool AllowNotNormalSpawned { get; private set; }
+    public bool AllowNotNormalSpawned;
 
     /// <summary>From 0 to 1.</summary>
-    public fix Chance { get; private set; }
+    public fix Chance;
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {

@@ -56,8 +56,9 @@ public sealed class PlayerCounterTrigger : HubTrigger, IConfigurable<ICombatTrig
             return;
 
         if (typedEvent.EventType == EventTypeEnum.KilledCounting)
-            args[0] = SelectUnit(sender, victim: args[0]);
-        Fire(sender, typedEvent, args, firings);
+            FireActingOn(SelectUnit(sender, victim: args[0]), sender, typedEvent, args, firings);
+        else
+            Fire(sender, typedEvent, args, firings);
     }
 
     private int TakeDueFirings(IEventHubOwner sender)

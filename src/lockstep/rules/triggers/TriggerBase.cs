@@ -46,6 +46,18 @@ public abstract class HubTrigger : TriggerBase
     protected virtual void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) =>
         Fire(sender, typedEvent, args);
 
+    /// <summary>
+    /// Fires with the unit that the effect is to act on as the first argument, and puts the event's own back afterwards: the
+    /// array is shared by the firing, and a later listener would otherwise act on this one's choice instead of its own.
+    /// </summary>
+    protected void FireActingOn(object? unit, IEventHubOwner sender, TypedEvent typedEvent, object?[] args, int times = 1)
+    {
+        var own = args[0];
+        args[0] = unit;
+        Fire(sender, typedEvent, args, times);
+        args[0] = own;
+    }
+
     /// <summary>Stops early when one of the firings detaches the trigger.</summary>
     protected void Fire(IEventHubOwner sender, TypedEvent typedEvent, object?[] args, int times = 1)
     {
