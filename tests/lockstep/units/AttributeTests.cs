@@ -109,6 +109,21 @@ public sealed class AttributeTests : IDisposable
     }
 
     [Fact]
+    public void AChangeOfItsOwnAttributesKeepsWhatACharacterInherits()
+    {
+        AttributeCollection forAll = new(), forSummons = new();
+        forAll.Init(HpMax, 100);
+        forSummons.Init(MvSpd, 20);
+        var monster = _battle.SpawnMonster();
+        ((CompositeAttributeCollection)monster.AttributeCollection).Inherited = new LinkedAttributeCollection(forAll, forSummons);
+
+        monster.AttributeCollection.Change(HpMax, 50);
+        monster.AttributeCollection.Change(MvSpd, 5);
+
+        Assert.Equal((250, (fix)2.5), (monster.MaxHealth, monster.Movement.Speed));
+    }
+
+    [Fact]
     public void HealthChangesOnceAndKeepsItsShareOfTheMaximum()
     {
         var hero = _battle.SpawnHero(health: 1000);

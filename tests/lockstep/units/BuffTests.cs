@@ -57,6 +57,26 @@ public sealed class BuffTests : IDisposable
         Assert.Equal([3], BuffIds);
     }
 
+    /// <summary>The tens of an id are its level in the one group; a negative id removes.</summary>
+    [Theory]
+    [InlineData(new[] { 11, 21, 11 }, 21)]
+    [InlineData(new[] { 11, 12, 21 }, 21)]
+    [InlineData(new[] { 21, -21, 11 }, 11)]
+    public void AGroupKeepsOneLevelWhateverTheOrderOfItsAddsAndRemovals(int[] changes, int kept)
+    {
+        foreach (var id in changes)
+        {
+            if (id < 0)
+                BuffLogic.RemoveBuff(_hero, -id);
+            else
+                Add(OneSecond with { Id = id, Group = 5, Level = id / 10 });
+        }
+
+        _battle.Step();
+
+        Assert.Equal([kept], BuffIds);
+    }
+
     [Fact]
     public void TheTeamScopeAddsToOneOwnerOnceForEachPlayer()
     {

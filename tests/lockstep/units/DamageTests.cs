@@ -35,6 +35,7 @@ public sealed class DamageTests : IDisposable
         { "the victim's rate adds", [], [(DmgDecRate, Half)], 0, 151 },
         { "absolute defence", [], [(AbsDefRate, Half)], 0, 50 },
         { "absolute defence over 1", [], [(AbsDefRate, 12000)], 0, 101 },
+        { "a kind's rate below nothing", [(MagicAtk, 100)], [(MagicDmgDecRate, -15000)], 0, 101 },
         { "critical", [(CrtOdd, Certain), (CrtIncDmgMul, Half)], [], 0, 151 },
         { "critical resisted", [(CrtOdd, Certain), (CrtIncDmgMul, Half)], [(CrtDecRate, Certain)], 0, 101 },
         { "the cap", [(MagicAtk, 900)], [(AbsoluteDefense, 300)], 0, 300 },
@@ -93,6 +94,16 @@ public sealed class DamageTests : IDisposable
         Assert.Equal((0, DamageResultFlags.ImmuneCount), (_hero.Hit(_elite), LastResult));
         Assert.Equal((115, DamageResultFlags.None), (_hero.Hit(_elite), LastResult));
         Assert.Equal(115, _battle.Context.DamageCounter[_hero.Uin]);
+    }
+
+    [Fact]
+    public void DecreasesPastTheWholeLeaveAHitAtNothingInsteadOfHealing()
+    {
+        _hero.Hit(_elite);
+        _elite.Set((GnrlDmgDecMul, 6000), (SpecificityDecRate1, 6000));
+
+        Assert.Equal(0, _hero.Hit(_elite));
+        Assert.Equal(101, _battle.Context.DamageCounter[_hero.Uin]);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Follows a collection that was merged into it.</summary>
 internal interface IInternalAttributeChangeListener
 {
-    void MergedAttributeChanged(int attributeEnum, in AttrVal difference, fix changeVal);
+    void MergedAttributeChanged(int attributeEnum, in AttrVal difference, in fix changeVal);
 }
 
 /// <summary>One set of attributes. An attribute comes into being, with its limits, when it is first written.</summary>
@@ -13,7 +13,7 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
     private readonly List<IInternalAttributeChangeListener> _mergedListeners = [];
     private readonly List<IAttributeChangeListener> _attributeChangeListeners = listener is null ? [] : [listener];
 
-    public Dictionary<int, AttrVal> Attrs { get; } = attrs;
+    public virtual Dictionary<int, AttrVal> Attrs { get; } = attrs;
 
     public bool TryGet(int attributeEnum, out fix attrVal)
     {
@@ -29,13 +29,13 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
         return found;
     }
 
-    public bool TryGet<T>(T attributeEnum, out fix attrVal) => TryGet(AttributeEnumUtil.ToId(attributeEnum), out attrVal);
+    public virtual bool TryGet<T>(T attributeEnum, out fix attrVal) => TryGet(AttributeEnumUtil.ToId(attributeEnum), out attrVal);
 
     public fix GetOr<T>(T attributeEnum, fix defaultVal) => AttributeCollectionUtils.GetOr(this, attributeEnum, defaultVal);
 
-    public void Init<T>(T attributeEnum, int val) => Init(AttributeEnumUtil.ToId(attributeEnum), val);
+    public virtual void Init<T>(T attributeEnum, int val) => Init(AttributeEnumUtil.ToId(attributeEnum), val);
 
-    public void Change<T>(T attributeEnum, int val) => Change(AttributeEnumUtil.ToId(attributeEnum), val);
+    public virtual void Change<T>(T attributeEnum, int val) => Change(AttributeEnumUtil.ToId(attributeEnum), val);
 
     private void Init(int attributeEnum, int val)
     {
@@ -92,7 +92,7 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
         }
     }
 
-    public void InheritFrom(IAttributeCollection from, Dictionary<int, fix> ratio)
+    public virtual void InheritFrom(IAttributeCollection from, Dictionary<int, fix> ratio)
     {
         foreach (var (id, share) in ratio)
         {
@@ -106,7 +106,7 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
     }
 
     /// <summary>Collections that had merged this one keep what they have, and follow it no longer.</summary>
-    public void Clear()
+    public virtual void Clear()
     {
         Attrs.Clear();
 
@@ -130,11 +130,12 @@ public abstract class BaseAttributeCollection(Dictionary<int, AttrVal> attrs, IA
             Remove(other.Attrs);
     }
 
-    public void AddListener(IAttributeChangeListener listener) => _attributeChangeListeners.Add(listener);
+    public virtual void AddListener(IAttributeChangeListener listener) => _attributeChangeListeners.Add(listener);
 
-    public void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners.Remove(listener);
+    public virtual void RemoveListener(IAttributeChangeListener listener) => _attributeChangeListeners.Remove(listener);
 
-    void IInternalAttributeChangeListener.MergedAttributeChanged(int attributeEnum, in AttrVal difference, fix changeVal) =>
+    // Explicit, so that only merging reaches it; C# lets no explicit implementation be virtual.
+    void IInternalAttributeChangeListener.MergedAttributeChanged(int attributeEnum, in AttrVal difference, in fix changeVal) =>
         FireChangedListener(attributeEnum, difference, AddAmounts(attributeEnum, difference), changeVal);
 
     private bool TryGetAttrVal(int id, out AttrVal attr)

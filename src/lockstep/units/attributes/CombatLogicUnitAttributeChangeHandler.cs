@@ -12,13 +12,13 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
         switch ((AttributeEnum)attributeEnum)
         {
             case AttributeEnum.HpMax when _health is not null:
-                ChangeMaxHealth(_health, attr);
+                ChangeMaxHealth(_health, Total(attributeEnum, attr));
                 break;
             case AttributeEnum.CurrentHp when _health is not null && !_writingBack:
                 ChangeHealth(_health, attr);
                 break;
             case AttributeEnum.MvSpd when combatLogicUnit is IMovable mover:
-                mover.Movement = mover.Movement with { Speed = attr / MathUtils.Ten };
+                mover.Movement = mover.Movement with { Speed = Total(attributeEnum, attr) / MathUtils.Ten };
                 break;
             case AttributeEnum.AbtyBallCdDeltaIncMul:
                 UpdateAbilityBallCooldowns();
@@ -28,6 +28,9 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
                 break;
         }
     }
+
+    // A change of the unit's own attributes comes with their value alone, which would drop what it inherits or links.
+    private fix Total(int attributeEnum, fix attr) => combatLogicUnit.AttributeCollection.GetOr(attributeEnum, attr);
 
     private static void ChangeMaxHealth(IDestroyableWithAttr unit, fix maxHealth)
     {

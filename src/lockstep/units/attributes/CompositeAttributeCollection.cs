@@ -22,7 +22,7 @@ public sealed class CompositeAttributeCollection(
     {
     }
 
-    public AttributeCollection Self { get; } = self;
+    public readonly AttributeCollection Self = self;
 
     public Dictionary<int, AttrVal> Attrs => Self.Attrs;
 

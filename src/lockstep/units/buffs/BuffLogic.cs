@@ -148,14 +148,29 @@ public static class BuffLogic
     }
 
     /// <returns>False when the group is held by a higher level.</returns>
+    /// <remarks>
+    /// A group holds one level at a time, so every lower level gives way, not only the first buff of the group. What is
+    /// marked is leaving and holds nothing: counted, a lower level added again after a higher one would clear its own mark
+    /// and stay beside it for good, and one added after the higher was removed would be refused, leaving neither.
+    /// </remarks>
     private static bool MakeRoomInGroup(IBuffOwner owner, IBuffDef def)
     {
-        if (def.Group <= 0 || owner.FindBuffByGroup(def.Group, out _) is not { } holder)
+        if (def.Group <= 0)
             return true;
 
-        if (def.Level > holder.Level)
-            RemoveBuff(owner, holder.BuffId);
-        return def.Level >= holder.Level;
+        foreach (var held in owner.Buffs)
+        {
+            if (held.BuffGroup == def.Group && !held.NeedRemove && held.Level > def.Level)
+                return false;
+        }
+
+        foreach (var held in owner.Buffs)
+        {
+            if (held.BuffGroup == def.Group && held.Level < def.Level)
+                RemoveBuff(owner, held);
+        }
+
+        return true;
     }
 
     private static Buff? AddAgain(Buff present, IBuffDef def)

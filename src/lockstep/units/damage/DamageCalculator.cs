@@ -143,7 +143,11 @@ public static partial class DamageCalculator
         // The victim's rate is added: content protects with a negative one.
         amount *= 1 + attacker[kind.AttackerRate] + plainVictim[kind.VictimRate];
         var remainder = 1 - plainVictim[kind.AbsoluteDefenceRate];
-        return (int)(remainder > 0 ? amount * remainder : amount);
+        if (remainder > 0)
+            amount *= remainder;
+
+        // Decreases or rates that add up past the whole would turn a hit into a heal, and one kind would eat another's.
+        return (int)fixMath.max(0, amount);
     }
 
     private static fix GetDamageBase(DamageKind kind, in DamageData damage, in Side attacker, in Side victim)
