@@ -89,6 +89,38 @@ public sealed class ProgressWaveTests : WaveScene
     }
 
     [Fact]
+    public void AThinnedOutWaveStillWaitsItsTimeAfterTheRelease()
+    {
+        Schedule(Released(1, at: 1, batch: 5, repeats: 2) with { Cd = 60, Percentage = 0.4f, ProgressWaitTime = 5 });
+        Begin();
+        Context.CombatProgress = 1;
+
+        StepAt(10, steps: 20);
+        Assert.Empty(Wave(1));
+        StepAt(15, steps: 20);
+        Assert.Equal(5, Wipe(1));
+        StepAt(16, steps: 6);
+        Assert.Equal(5, Wave(1).Length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARequestThatTheAliveLimitCutsBringsItsBatchOnce(bool preserve)
+    {
+        Context.GlobalConfig.limitMaxAliveEnemies = 3;
+        Context.GlobalConfig.preservePartialSpawnWave = preserve;
+        Schedule(Released(1, at: 5, batch: 5));
+        Begin();
+        Spawner.Enqueue(new() { WaveId = 1 });
+
+        StepAt(0, steps: 10);
+        Assert.Equal(3, Wave(1).Length);
+
+        Assert.Equal(5, Drain(1, 0));
+    }
+
+    [Fact]
     public void WhatTheAliveLimitWithheldComesExactlyOnceEvenBesideALateWave()
     {
         Context.GlobalConfig.limitMaxAliveEnemies = 3;
