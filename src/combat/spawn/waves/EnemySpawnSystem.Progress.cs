@@ -88,6 +88,7 @@ public sealed partial class EnemySpawnSystem
 
         _progressHadSpawn = TrySpawnWaveByProgress(onlyProgress: false);
         FollowUp(_progressHadSpawn, boss, otherSpawned: _timeHadSpawn);
+        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress);
     }
 
     private void TrySpawnByOnlyProgress()
@@ -106,6 +107,7 @@ public sealed partial class EnemySpawnSystem
             RemoveFirst(_bossWaveProgress);
         else if (!_progressHadSpawn && !boss)
             TrySpawnOnlyProgressPartial();
+        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress);
     }
 
     /// <summary>Starts the timeline of the next wave if its progress is reached, and returns that progress.</summary>

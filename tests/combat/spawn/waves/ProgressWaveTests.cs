@@ -88,6 +88,30 @@ public sealed class ProgressWaveTests : WaveScene
         Assert.Equal(5, Wave(1).Length);
     }
 
+    [Theory]
+    [InlineData(SpawnTypeEnum.OnlyProgress)]
+    [InlineData(SpawnTypeEnum.TimeAndProgress)]
+    public void ABossReleasedBeforeTheLimitMakesNoWayOnceItIsInForce(SpawnTypeEnum schedule)
+    {
+        Context.GameData.SpawnType = schedule;
+        LimitTo(perWave: 4, alive: 100);
+        Context.GlobalConfig.limitTriggerFps = 0;
+        Schedule(Released(1, at: 1) with { StartTime = 20 }, Kind(1, MonsterType.Boss));
+        Define(Row(2));
+        Define(Row(3));
+        Begin();
+        Context.CombatProgress = 1;
+        StepAt(1);
+        Assert.Single(Wave(1));
+
+        Context.GlobalConfig.limitTriggerFps = int.MaxValue;
+        Spawner.Enqueue(new() { WaveId = 2 });
+        Spawner.Enqueue(new() { WaveId = 3 });
+        StepAt(10, steps: 2);
+
+        Assert.Equal([1, 1], Counts(2, 3));
+    }
+
     [Fact]
     public void AThinnedOutWaveStillWaitsItsTimeAfterTheRelease()
     {
