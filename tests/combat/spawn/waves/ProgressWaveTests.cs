@@ -89,14 +89,16 @@ public sealed class ProgressWaveTests : WaveScene
     }
 
     [Theory]
+    [InlineData(SpawnTypeEnum.NormalTime)]
     [InlineData(SpawnTypeEnum.OnlyProgress)]
     [InlineData(SpawnTypeEnum.TimeAndProgress)]
-    public void ABossReleasedBeforeTheLimitMakesNoWayOnceItIsInForce(SpawnTypeEnum schedule)
+    public void ABossThatCameBeforeTheLimitMakesNoWayOnceItIsInForce(SpawnTypeEnum schedule)
     {
         Context.GameData.SpawnType = schedule;
         LimitTo(perWave: 4, alive: 100);
         Context.GlobalConfig.limitTriggerFps = 0;
-        Schedule(Released(1, at: 1) with { StartTime = 20 }, Kind(1, MonsterType.Boss));
+        var byClock = schedule == SpawnTypeEnum.NormalTime;
+        Schedule(Released(1, at: 1) with { StartTime = byClock ? 1 : 20 }, Kind(1, MonsterType.Boss));
         Define(Row(2));
         Define(Row(3));
         Begin();

@@ -161,26 +161,6 @@ public sealed class TimedWaveTests : WaveScene
         Assert.Equal(8, Drain(1, 1));
     }
 
-    [Fact]
-    public void ABossThatCameBeforeTheLimitMakesNoWayOnceItIsInForce()
-    {
-        LimitTo(perWave: 4, alive: 100);
-        Context.GlobalConfig.limitTriggerFps = 0;
-        Schedule(Row(1, start: 1), Kind(1, MonsterType.Boss));
-        Define(Row(2));
-        Define(Row(3, count: 5));
-        Begin();
-        StepAt(1);
-        Assert.Single(Wave(1));
-
-        Context.GlobalConfig.limitTriggerFps = int.MaxValue;
-        Spawner.Enqueue(new() { WaveId = 2 });
-        Spawner.Enqueue(new() { WaveId = 3 });
-        StepAt(10, steps: 2);
-
-        Assert.Equal([1, 4], Counts(2, 3));
-    }
-
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
