@@ -1,7 +1,8 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Makes the first monster of a wave from its template, its row and the request. The rest are copies of it.</summary>
-internal sealed partial class MonsterFactory(CombatContext context, EntityManager entities, ChapterExtras chapter)
+/// <param name="randomSeed">The seed of the present update, from which a monster's AI draws.</param>
+internal sealed partial class MonsterFactory(CombatContext context, EntityManager entities, ChapterExtras chapter, Func<uint> randomSeed)
 {
     private const int SeedLimit = 100_000;
     private const float BossEntranceSeconds = 1.5f;
@@ -11,13 +12,9 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
 
     private readonly Random _randomSeedGenerator = new(GlobalRandom.Range(0, int.MaxValue));
 
-    public uint RandomSeed { get; set; } = 1;
-
     private IResourceLoader Host => context.resLoader;
 
     public uint NextSeed() => (uint)_randomSeedGenerator.Next(1, SeedLimit);
-
-    public void DrawSeed() => RandomSeed = NextSeed();
 
     /// <summary>
     /// Makes the first monster of a wave and, for a delayed wave with a warning, the first marker. Either is the null entity when
@@ -80,7 +77,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
     private void ConfigureAi(Entity monster, IMonsterConfigDef row)
     {
         using var commands = entities.CreateCommandBuffer();
-        var random = new XorShiftRandom(RandomSeed);
+        var random = new XorShiftRandom(randomSeed());
         ConfigSpawnedMonster(entities, commands, monster, row, ref random);
         commands.Playback();
     }

@@ -51,6 +51,10 @@ internal sealed partial class WavePlacer
             if (!found)
                 Log.Error($"固定位置刷怪失败,刷怪ID={row.Id}  怪物ID={row.Monster}");
             _positions.Add(found ? position : Vector2.Zero);
+
+            // The place just given takes room too, or the whole wave would stand on its first free point.
+            if (found)
+                taken.Add(new LocalTranslation(position));
         }
     }
 

@@ -49,6 +49,20 @@ public sealed partial class EnemySpawnSystem
             _remainingWavesByTime.RemoveWaveBefore(_bossWaveTimes[0]);
         _timeHadSpawn = TrySpawnWaveByTime(Context.CombatTime, _remainingWavesByTime, ref _lastSpawnedWaveTimeSeconds, false);
         FollowUp(_timeHadSpawn, boss, otherSpawned: _progressHadSpawn);
+        PassBossMark(_timeHadSpawn && !boss, _bossWaveTimes, Context.CombatTime);
+    }
+
+    /// <summary>
+    /// Ticks off a boss that came while the frame rate was fine, as one that makes way is ticked off. Left standing, its mark
+    /// would make way at the next drop in the frame rate, long after: the requests and owed monsters of that moment would be
+    /// cancelled, and the cap lifted.
+    /// </summary>
+    private void PassBossMark(bool spawned, List<int> bossMarks, float reached)
+    {
+        if (!spawned || bossMarks is not [var mark, ..] || reached < mark)
+            return;
+        RemoveFirst(_bossWaveTimes);
+        RemoveFirst(_bossWaveProgress);
     }
 
     /// <summary>Ticks off a boss that came, or uses a quiet update for owed and special waves.</summary>

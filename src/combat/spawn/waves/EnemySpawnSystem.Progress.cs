@@ -88,6 +88,7 @@ public sealed partial class EnemySpawnSystem
 
         _progressHadSpawn = TrySpawnWaveByProgress(onlyProgress: false);
         FollowUp(_progressHadSpawn, boss, otherSpawned: _timeHadSpawn);
+        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress);
     }
 
     private void TrySpawnByOnlyProgress()
@@ -106,6 +107,7 @@ public sealed partial class EnemySpawnSystem
             RemoveFirst(_bossWaveProgress);
         else if (!_progressHadSpawn && !boss)
             TrySpawnOnlyProgressPartial();
+        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress);
     }
 
     /// <summary>Starts the timeline of the next wave if its progress is reached, and returns that progress.</summary>
@@ -116,7 +118,7 @@ public sealed partial class EnemySpawnSystem
         var (progress, timeline) = (_remainingWavesByProgress.GetKeyAtIndex(0), _remainingWavesByProgress.GetValueAtIndex(0));
         _remainingWavesByProgress.RemoveAt(0);
         PreloadNextWaveByProgress();
-        timeline.Shift(TimeTable.WholeSecondKey(Context.CombatTime));
+        timeline.Release(TimeTable.WholeSecondKey(Context.CombatTime));
         _nowProgressWaveList[progress] = timeline;
         return progress;
     }
@@ -159,7 +161,13 @@ public sealed partial class EnemySpawnSystem
     {
         if (!Host.TryGetConfig<IMonsterConfigDef>(request.WaveId, out var row))
             return SpawnResult.InvalidWave;
-        return row.ProgressNum is [_, ..] ? _spawner.SpawnWaveByOnlyProgress(ref request) : _spawner.SpawnWave(ref request);
+        if (row.ProgressNum is not [_, ..])
+            return _spawner.SpawnWave(ref request);
+
+        // What the alive limit withheld is owed to the row's progress already. Kept at the head as well, the request
+        // would bring its whole batch again each step, and owe it again, for as long as the field is full.
+        var result = _spawner.SpawnWaveByOnlyProgress(ref request);
+        return result is SpawnResult.Limited or SpawnResult.PartialSpawn ? SpawnResult.AllSpawn : result;
     }
 
     /// <summary>Pulls a timeline forward when the hero has thinned out the monsters that it is about to bring.</summary>
@@ -179,11 +187,14 @@ public sealed partial class EnemySpawnSystem
 
     private bool IsThinnedOut(TimeTable timeline)
     {
+        // A row's first batch, due its wait after the release, is not pulled forward. The keys count from the release,
+        // so that is where the wait is measured from: against the battle's clock a wait would be skipped at every release.
+        var sinceRelease = timeline.FirstKey - timeline.ReleasedAt;
         foreach (var id in timeline.FirstIds)
         {
             if (_waveIdToPartialNum.GetValueOrDefault(id) > _spawner.CountOfWave(id)
                 && Host.TryGetConfig<IMonsterConfigDef>(id, out var row)
-                && timeline.FirstKey != 0 && timeline.FirstKey != TimeTable.WholeSecondKey(row.ProgressWaitTime))
+                && sinceRelease != 0 && sinceRelease != TimeTable.WholeSecondKey(row.ProgressWaitTime))
                 return true;
         }
 

@@ -10,11 +10,7 @@ public sealed partial class EnemySpawnSystem
     private int _bossCount;
 
     /// <summary>The monsters that scenario and royal waves have brought since the last <see cref="ClearWave"/>.</summary>
-    public int ScenarioWavedCount
-    {
-        get => _spawner.ScenarioWavedCount;
-        set => _spawner.ScenarioWavedCount = value;
-    }
+    public int ScenarioWavedCount;
 
     private bool IsBetweenWaves => !Entities.Query().All<ScenarioDelayAction>().Build().IsEmpty;
 
@@ -39,7 +35,7 @@ public sealed partial class EnemySpawnSystem
         KillAll<SummonedBy>();
         KillAll<AddBuff>();
         KillAll<BuffData>();
-        _spawner.ScenarioWavedCount = 0;
+        ScenarioWavedCount = 0;
     }
 
     private void SetScenarioSpawnData()

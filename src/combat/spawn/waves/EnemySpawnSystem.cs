@@ -20,18 +20,14 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     {
         _alivePlayers = Query().All<PlayerTag, LocalTranslation>().None<DeadTag>().Build();
         _chapter = new ChapterExtras(Context, world);
-        _factory = new MonsterFactory(Context, Entities, _chapter);
+        _factory = new MonsterFactory(Context, Entities, _chapter, () => RandomSeed);
         _placer = new WavePlacer(Context, world, _factory);
-        _spawner = new WaveSpawner(Context, Entities, _placer);
+        _spawner = new WaveSpawner(Context, Entities, _placer, count => ScenarioWavedCount += count);
         _avgDeltaTime = Time.DeltaTime;
     }
 
-    /// <summary>Drawn anew in each update.</summary>
-    public uint RandomSeed
-    {
-        get => _factory.RandomSeed;
-        set => _factory.RandomSeed = value;
-    }
+    /// <summary>Drawn anew in each update; seeds the AI of the monsters made in it.</summary>
+    public uint RandomSeed = 1;
 
     private IResourceLoader Host => Context.resLoader;
 
@@ -86,7 +82,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        _factory.DrawSeed();
+        RandomSeed = _factory.NextSeed();
         _avgDeltaTime += (Engine.Time.DeltaTime - _avgDeltaTime) * FrameTimeSmoothing;
         _spawner.IsInLimit = Config.limitTriggerFps > 0 && MathF.Round(1 / _avgDeltaTime) <= Config.limitTriggerFps;
 

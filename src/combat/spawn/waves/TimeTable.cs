@@ -17,6 +17,9 @@ internal sealed class TimeTable
 
     public IEnumerable<int> AllIds => _entries.SelectMany(entry => entry.Ids);
 
+    /// <summary>The battle time, in milliseconds, from which a timeline released by progress counts its keys.</summary>
+    public int ReleasedAt { get; private set; }
+
     /// <summary>The keys of a row on the battle's clock, but for repeats earlier than <paramref name="now"/>.</summary>
     /// <param name="position">The row's place in its list, which seeds the time of a one-shot row.</param>
     public static IEnumerable<int> ClockKeys(IMonsterConfigDef row, int position, float now = float.NegativeInfinity)
@@ -79,6 +82,13 @@ internal sealed class TimeTable
         }
 
         return [];
+    }
+
+    /// <summary>Moves a timeline of keys after its release onto the battle's clock.</summary>
+    public void Release(int milliseconds)
+    {
+        Shift(milliseconds);
+        ReleasedAt = milliseconds;
     }
 
     public void Shift(int milliseconds)

@@ -19,15 +19,14 @@ public enum SpawnResult
 }
 
 /// <summary>Decides how many monsters a request brings now and how many it still owes.</summary>
-internal sealed class WaveSpawner(CombatContext context, EntityManager entities, WavePlacer placer)
+/// <param name="scenarioSpawned">Told how many monsters each scenario wave brought.</param>
+internal sealed class WaveSpawner(CombatContext context, EntityManager entities, WavePlacer placer, Action<int> scenarioSpawned)
 {
     private readonly EntityQuery _aliveEnemies = entities.Query().All<EnemyTag>().None<DyingTag, DeadTag>().Build();
     private readonly EntityQuery _monsters = entities.Query().All<IdData>().Any<EnemyTag, SummonedBy>().Build();
 
     /// <summary>The frame rate is low, so ordinary monsters are capped.</summary>
     public bool IsInLimit { get; set; }
-
-    public int ScenarioWavedCount { get; set; }
 
     /// <summary>What the only-progress schedule still owes.</summary>
     public List<Debt> OnlyProgressPartialList { get; } = [];
@@ -217,7 +216,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
     private SpawnResult Place(int count, IMonsterConfigDef row, ref SpawnData request, SpawnResult result)
     {
         if (count > 0 && placer.SpawnMonster(count, row, ref request) && request.IsScenarioWave)
-            ScenarioWavedCount += count;
+            scenarioSpawned(count);
         return result;
     }
 

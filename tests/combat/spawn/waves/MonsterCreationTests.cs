@@ -428,6 +428,7 @@ public sealed class MonsterCreationTests : WaveScene
         Define(Row(1, count: 2), Kind(1) with { GenerateDiameter = 1 });
         Define(Row(2) with { AreaId = point }, Kind(2) with { GenerateDiameter = 1 });
         Begin();
+        Loader.SpawnAreas[RingArea] = [.. Loader.SpawnAreas[RingArea], [20]]; // enough tries that the two always part
 
         Assert.All(Request(new()), monster => Assert.Equal(RingRadius, PositionOf(monster).Length(), 0.01f));
         SpawnAtThePoint();
@@ -442,6 +443,20 @@ public sealed class MonsterCreationTests : WaveScene
             Spawner.Enqueue(new() { WaveId = 2 });
             StepAt(0);
         }
+    }
+
+    [Fact]
+    public void AWaveAtAFixedPlaceTakesOnePointForEachOfItsMonsters()
+    {
+        const int row = 2001;
+        Loader.SpawnAreas[row] = [[0, 3], [5, 2, 0]];
+        Define(Row(1, count: 3) with { AreaId = row }, Kind(1) with { GenerateDiameter = 1 });
+        Begin();
+
+        var places = Request(new()).Select(PositionOf).OrderBy(p => p.X);
+
+        Assert.Equal([new(0, 3), new(2, 3), new(4, 3)], places);
+        Assert.Empty(TakeErrors());
     }
 
     [Theory]

@@ -88,6 +88,64 @@ public sealed class ProgressWaveTests : WaveScene
         Assert.Equal(5, Wave(1).Length);
     }
 
+    [Theory]
+    [InlineData(SpawnTypeEnum.NormalTime)]
+    [InlineData(SpawnTypeEnum.OnlyProgress)]
+    [InlineData(SpawnTypeEnum.TimeAndProgress)]
+    public void ABossThatCameBeforeTheLimitMakesNoWayOnceItIsInForce(SpawnTypeEnum schedule)
+    {
+        Context.GameData.SpawnType = schedule;
+        LimitTo(perWave: 4, alive: 100);
+        Context.GlobalConfig.limitTriggerFps = 0;
+        var byClock = schedule == SpawnTypeEnum.NormalTime;
+        Schedule(Released(1, at: 1) with { StartTime = byClock ? 1 : 20 }, Kind(1, MonsterType.Boss));
+        Define(Row(2));
+        Define(Row(3));
+        Begin();
+        Context.CombatProgress = 1;
+        StepAt(1);
+        Assert.Single(Wave(1));
+
+        Context.GlobalConfig.limitTriggerFps = int.MaxValue;
+        Spawner.Enqueue(new() { WaveId = 2 });
+        Spawner.Enqueue(new() { WaveId = 3 });
+        StepAt(10, steps: 2);
+
+        Assert.Equal([1, 1], Counts(2, 3));
+    }
+
+    [Fact]
+    public void AThinnedOutWaveStillWaitsItsTimeAfterTheRelease()
+    {
+        Schedule(Released(1, at: 1, batch: 5, repeats: 2) with { Cd = 60, Percentage = 0.4f, ProgressWaitTime = 5 });
+        Begin();
+        Context.CombatProgress = 1;
+
+        StepAt(10, steps: 20);
+        Assert.Empty(Wave(1));
+        StepAt(15, steps: 20);
+        Assert.Equal(5, Wipe(1));
+        StepAt(16, steps: 6);
+        Assert.Equal(5, Wave(1).Length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARequestThatTheAliveLimitCutsBringsItsBatchOnce(bool preserve)
+    {
+        Context.GlobalConfig.limitMaxAliveEnemies = 3;
+        Context.GlobalConfig.preservePartialSpawnWave = preserve;
+        Schedule(Released(1, at: 5, batch: 5));
+        Begin();
+        Spawner.Enqueue(new() { WaveId = 1 });
+
+        StepAt(0, steps: 10);
+        Assert.Equal(3, Wave(1).Length);
+
+        Assert.Equal(5, Drain(1, 0));
+    }
+
     [Fact]
     public void WhatTheAliveLimitWithheldComesExactlyOnceEvenBesideALateWave()
     {
