@@ -24,6 +24,22 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Fact]
+    public void AnEndConditionCountsFromTheBulletsFirstStep()
+    {
+        ref var counter = ref Entities.GetOrAdd<ActionCounter>(Owner);
+        counter.Count(TriggerType.Attack, 1);
+        Entity bullet = Bullet().With(new BulletDestroyCondition { Condition = [6, 1] });
+
+        Run<BulletDestroySystem>();
+        Assert.False(Entities.Get<BulletData>(bullet).lifetime >= Entities.Get<BulletData>(bullet).maxLifetime);
+        Entities.Ref<ActionCounter>(Owner).Count(TriggerType.Attack, 1);
+        Run<BulletDestroySystem>();
+        Run<BeginRemoveEntitiesEcbSystem>();
+
+        Assert.True(Entities.Has<BulletFinished>(bullet));
+    }
+
+    [Fact]
     public void FollowUpsFireOnceAndOnlyForFinishedBullets()
     {
         var fan = new SpawnBulletWhenFinish { bulletPrefabId = OtherId, count = 3, angle = 180, distance = 1 };
