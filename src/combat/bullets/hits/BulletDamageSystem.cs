@@ -52,7 +52,9 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _sectorDestroyers = Query().All<WorldTransform, BulletDestroyer, SectorColliderData>().Build();
         _sphereDestroyers = Query().All<WorldTransform, BulletDestroyer, SphereColliderData>().Build();
         _boxDestroyers = Query().All<WorldTransform, BulletDestroyer, BoxColliderData>().Build();
-        _erasable = Query().All<BulletData, BelongsToEnemy, DestoyableBullet, WorldTransform>().Build();
+        // A bullet that is dying already, fading out, cannot be erased again: it would be counted as withstood in
+        // every step of its fade, and could fire follow-ups that its own end did not ask for.
+        _erasable = Query().All<BulletData, BelongsToEnemy, DestoyableBullet, WorldTransform>().None<DyingTag, DeadTag>().Build();
 
         _collector = new HitTargetCollector(Entities);
         _requests = new BulletRequests(Entities);

@@ -40,7 +40,8 @@ internal sealed partial class HitResolver
         var damage = hit.Data.damage;
         if (context.GameData.Type == GameMode.Scenario && hit.Data.scenarioDamage != 0)
             damage *= hit.Data.scenarioDamage;
-        if (hit.Data.extendDamageRate != 0)
+        // Only a bullet that does damage has it raised or kept at 1 at least: a harmless one would else start to hurt.
+        if (hit.Data.extendDamageRate != 0 && damage > 0)
             damage = float.MaxNumber((1 + hit.Data.extendDamageRate) * damage, 1);
         return Entities.TryGet<BilliardDamageTag>(hit.Attacker, out var billiards) ? damage * billiards.DamageFactor : damage;
     }

@@ -108,7 +108,8 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
             data.hitCount++;
         }
 
-        if (hit.IsNew && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater)
+        // A bullet without a limit cannot be brought nearer to one; capped at 0 its count would start again.
+        if (hit.IsNew && limit > 0 && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater)
             && (eater.isAll || TagData.Contains(eater.TagData, data.TagData)))
             data.hitCount = Math.Min(limit, data.hitCount + eater.DecCount);
     }

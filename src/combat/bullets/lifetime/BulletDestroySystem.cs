@@ -10,6 +10,10 @@ public sealed class BulletDestroySystem : CombatSystem
     private readonly ComponentStore<BulletData> _bullets;
     private readonly List<Entity> _unreadable = [];
 
+    // The counts that each bullet's end condition is measured from, and the instigator they were taken of.
+    private Dictionary<Entity, (Entity Instigator, InlineList2<TriggerRecord> Conditions)> _watched = [];
+    private Dictionary<Entity, (Entity Instigator, InlineList2<TriggerRecord> Conditions)> _stillWatched = [];
+
     public BulletDestroySystem(World world) : base(world)
     {
         _conditional = Query().All<Instigator, BulletDestroyCondition, BulletData>().Build();
@@ -28,6 +32,8 @@ public sealed class BulletDestroySystem : CombatSystem
         foreach (var entity in _unreadable)
             Entities.Remove<BulletDestroyCondition>(entity);
         _unreadable.Clear();
+        (_watched, _stillWatched) = (_stillWatched, _watched);
+        _stillWatched.Clear();
 
         var commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
         foreach (var entity in _ageing)
@@ -49,22 +55,38 @@ public sealed class BulletDestroySystem : CombatSystem
     private bool EndConditionHolds(Entity bullet)
     {
         var instigator = Entities.Get<Instigator>(bullet).Value;
-        if (!Entities.TryGet(instigator, out ActionCounter counter))
-            return false;
-        var codes = Entities.Ref<BulletDestroyCondition>(bullet).Condition.AsSpan();
-        InlineList2<TriggerRecord> conditions;
+        var hasCounter = Entities.TryGet(instigator, out ActionCounter counter);
+        if (!_watched.TryGetValue(bullet, out var watch) || watch.Instigator != instigator)
+        {
+            if (!TryRead(bullet, out var conditions))
+                return false;
+
+            // Counted from the bullet's first step, not from the instigator's creation: else, once the hero had died and
+            // been revived, or attacked as often as a condition asks, every new bullet with that condition would end at
+            // once. An instigator that counts nothing yet has nothing to count from.
+            if (hasCounter)
+                counter.MakeSnapshot(ref conditions);
+            watch = (instigator, conditions);
+        }
+
+        _stillWatched[bullet] = watch;
+        return hasCounter && counter.CanTrigger(Entities, instigator, watch.Conditions);
+    }
+
+    private bool TryRead(Entity bullet, out InlineList2<TriggerRecord> conditions)
+    {
         try
         {
-            conditions = TriggerRecord.CreateFromConfig(codes);
+            conditions = TriggerRecord.CreateFromConfig(Entities.Ref<BulletDestroyCondition>(bullet).Condition.AsSpan());
+            return true;
         }
         catch (Exception exception) when (exception is IndexOutOfRangeException or FormatException)
         {
-            // The condition is read anew each step: one that cannot be read is dropped from its bullet, which then only ages.
+            // One that cannot be read is dropped from its bullet, which then only ages.
             Log.Error(Invariant($"Bullet {_bullets[bullet].Id} BulletDestroyCondition cannot be read: {exception.Message}"));
             _unreadable.Add(bullet);
+            conditions = default;
             return false;
         }
-
-        return counter.CanTrigger(Entities, instigator, conditions);
     }
 }

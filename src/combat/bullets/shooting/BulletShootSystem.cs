@@ -89,13 +89,15 @@ public sealed partial class BulletShootSystem : CombatSystem
         if (weapon.clipCapacity < 1 || weapon.remainingAmmo != 0)
             return true;
 
-        weapon.reloadCd -= Time.DeltaTime;
-        if (weapon.reloadCd < PreShootSeconds && weapon.ReSetPreShoot)
-            (weapon.PreShoot, weapon.ReSetPreShoot) = (true, false);
-
         var bonus = Entities.GetOrDefault<StatPlayer>(Entities.Get<StatSource>(shooter).Value).SklCdDecRate;
         var skippedShare = Entities.GetOrDefault<IgnoreAttribute>(shooter).GetValue(bonus, StatIndex.SklCdDecRate);
-        if (weapon.reloadCd > skippedShare * weapon.reloadCdMax)
+        var end = skippedShare * weapon.reloadCdMax;
+        weapon.reloadCd -= Time.DeltaTime;
+
+        // Measured to where the shortened reload ends, not to 0, which it would never come near.
+        if (weapon.reloadCd - end < PreShootSeconds && weapon.ReSetPreShoot)
+            (weapon.PreShoot, weapon.ReSetPreShoot) = (true, false);
+        if (weapon.reloadCd > end)
             return false;
 
         weapon.shootCd = 0;
@@ -170,7 +172,12 @@ public sealed partial class BulletShootSystem : CombatSystem
         if (weapon.clipCapacity >= 1 && weapon.remainingAmmo == weapon.clipCapacity)
             weapon.TargetPos = shot.TargetPos;
         else if (weapon.remainingAmmo < weapon.clipCapacity && Entities.Has<UseFirstTargetPosTag>(shot.Shooter))
+        {
+            // From the shooter's own position: the target rule has moved the spawn point by the spawn rule already, and
+            // a second move would put every later shot of the clip twice as far out as the first.
+            shot.SpawnPos = Entities.Get<WorldTransform>(shot.Shooter).Position;
             shot.AimAt(shot.Target, weapon.TargetPos, weapon);
+        }
     }
 
     private void Spread(ref Shot shot, in BulletShooterData weapon)

@@ -267,7 +267,11 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
 }
 
 /// <summary>An enemy's place in the list of enemies, with its distance.</summary>
-public readonly record struct IndexWithDist(int Index, float Dist);
+public struct IndexWithDist(int index, float dist)
+{
+    public int Index = index;
+    public float Dist = dist;
+}
 
 /// <summary>Nearest first. A distance that is not a number comes before every other.</summary>
 public sealed class MinIndexWithDist : IComparer<IndexWithDist>

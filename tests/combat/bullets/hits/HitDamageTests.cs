@@ -134,6 +134,27 @@ public sealed class HitDamageTests : HitScene
     }
 
     [Fact]
+    public void AnEaterLeavesTheCountOfABulletWithoutALimit()
+    {
+        Entity eater = Victim().With(new DecBulletHitCount { isAll = true, DecCount = 2 }), behind = Victim();
+        Shot(eater, behind).With(new FirstHitDamage(0.5f));
+        Resolve();
+
+        Assert.Equal([15, 10], DamageTo(eater, behind));
+    }
+
+    [Fact]
+    public void AHarmlessBulletStaysHarmlessWhenBulletDamageIsRaised()
+    {
+        Entity victim = Victim();
+        var bullet = Shot(victim);
+        Data(bullet) = Data(bullet) with { damage = 0, extendDamageRate = 0.2f };
+        Resolve();
+
+        Assert.Empty(DamageTo(victim));
+    }
+
+    [Fact]
     public void ABulletWithoutAHitLimitIsUsedUpByBossesToo()
     {
         Entity bullet = Shot(Victim().With<BossTag>()).With(new ExplodeWhenHitBoss { MaxTimes = 1 });

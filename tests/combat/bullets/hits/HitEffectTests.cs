@@ -189,4 +189,23 @@ public sealed class HitEffectTests : HitScene
 
         EntityBuilder Erasable() => Body(x, y).With<BulletData>().With(new DestoyableBullet { LayerMask = [1, layer] });
     }
+
+    [Fact]
+    public void AFadingBulletIsErasedAndCountedOnce()
+    {
+        Entity destroyer = Entities.New().With(new WorldTransform()).With(new BulletDestroyer { LayerMask = [3] })
+            .With(new SphereColliderData { Radius = 1 });
+        Entity fading = Body(1, 0).With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] })
+            .With(new ViewRemain { remainingTime = 1 });
+        var erasures = 0;
+        for (var step = 0; step < 3; step++)
+        {
+            Resolve();
+            erasures += Entities.Has<WithStandBullet>(destroyer) ? 1 : 0;
+            Entities.Remove<WithStandBullet>(destroyer);
+        }
+
+        Assert.True(Entities.Has<DyingTag>(fading));
+        Assert.Equal(1, erasures);
+    }
 }

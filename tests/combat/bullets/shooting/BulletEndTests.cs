@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Throng.Combat.Tests;
 
 public sealed class BulletEndTests : ShootingScene
@@ -21,6 +23,43 @@ public sealed class BulletEndTests : ShootingScene
             Run<BeginRemoveEntitiesEcbSystem>();
             return All<BulletFinished>();
         }
+    }
+
+    [Fact]
+    public void EveryBulletWithALimitEndsTheStepAfterReachingIt()
+    {
+        Gen.Select(Gen.Float[0.01f, 3], Gen.Float[0.005f, 0.2f], Gen.Int[-1, 3], Gen.Int[0, 4]).Sample((limit, dt, hitLimit, hits) =>
+        {
+            Entity bullet = Bullet();
+            Entities.Set(bullet, Entities.Get<BulletData>(bullet) with { maxLifetime = limit, maxHitCount = hitLimit, hitCount = hits });
+            var steps = 0;
+            for (; !Entities.Has<BulletFinished>(bullet) && steps < 1000; steps++)
+            {
+                Run<BulletDestroySystem>(dt);
+                Run<BeginRemoveEntitiesEcbSystem>();
+            }
+            Entities.Destroy(bullet);
+
+            // An age summed in floats may fall short of the limit by a rounding, and so take one step more.
+            var isUsedUp = hitLimit > 0 && hits >= hitLimit;
+            return isUsedUp ? steps == 1 : (steps - 1) * dt >= limit * 0.999f && (steps - 3) * dt < limit;
+        }, threads: 1);
+    }
+
+    [Fact]
+    public void AnEndConditionCountsFromTheBulletsFirstStep()
+    {
+        ref var counter = ref Entities.GetOrAdd<ActionCounter>(Owner);
+        counter.Count(TriggerType.Attack, 1);
+        Entity bullet = Bullet().With(new BulletDestroyCondition { Condition = [6, 1] });
+
+        Run<BulletDestroySystem>();
+        Assert.False(Entities.Get<BulletData>(bullet).lifetime >= Entities.Get<BulletData>(bullet).maxLifetime);
+        Entities.Ref<ActionCounter>(Owner).Count(TriggerType.Attack, 1);
+        Run<BulletDestroySystem>();
+        Run<BeginRemoveEntitiesEcbSystem>();
+
+        Assert.True(Entities.Has<BulletFinished>(bullet));
     }
 
     [Fact]

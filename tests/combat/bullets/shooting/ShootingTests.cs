@@ -113,6 +113,35 @@ public sealed class ShootingTests : ShootingScene
     }
 
     [Fact]
+    public void ShotsAtTheFirstTargetOfAClipAllStartAsFarOut()
+    {
+        var enemy = Enemy(5, 0);
+        Shooter(ClipOfThree with { spawnMode = BulletSpawnMode.SelfForwardDistance, spawnModeArg = 1 }).With<UseFirstTargetPosTag>();
+
+        Near(1, 0, PositionOf(Fire()[0]));
+        Entities.Ref<LocalTranslation>(enemy).Value = new(0, 5);
+        Near(1, 0, PositionOf(Fire()[0]));
+        Near(1, 0, PositionOf(Fire()[0]));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0.5f)]
+    public void AReloadWarnsOfItsShotHalfASecondAhead(float cooldownBonus)
+    {
+        Entities.Add(Owner, new StatPlayer { SklCdDecRate = cooldownBonus });
+        Entity shooter = Shooter(new() { clipCapacity = 1, remainingAmmo = 1, reloadCdMax = 2 });
+        Fire(0.125f);
+        Entities.Ref<BulletShooterData>(shooter).PreShoot = false;
+
+        var warnings = "";
+        while (Fire(0.125f).Length == 0)
+            warnings += Entities.Get<BulletShooterData>(shooter).PreShoot ? 'w' : '.';
+
+        Assert.EndsWith(".www", warnings);
+    }
+
+    [Fact]
     public void AFanAccumulatesItsOffsetsAndDelaysItsLateBullets()
     {
         Shooter().With(new SplitMultiBullets { bulletPerShoot = 3, angle = 180, distOffset = 1, intervals = [0, 0.5f] });
