@@ -172,6 +172,10 @@ public static class SpawnUtils
                 commands.Set(ability, new LocalTranslation(Vector2.Zero));
             else
                 commands.Set(bullet, new LocalTranslation(spawnPoint));
+            // A shooter that does not follow its bullet stays where it is put; left as its template has it, it would
+            // shoot from the origin of the map.
+            if (!entities.Has<SyncSourceTranslation>(abilityTemplate))
+                commands.Set(ability, new LocalTranslation(spawnPoint));
 
             foreach (var buffId in parentExists ? BuffsOf(lookups.AbilityBuffs, abilityId) : [])
                 AddBuff(commands, buffId, parent, instigator);
