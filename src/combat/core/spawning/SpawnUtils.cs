@@ -106,6 +106,7 @@ public static class SpawnUtils
             ? ViewPositionHolder.GetOffset(view, shooter.attachSourcePos)
             : entities.GetOrDefault<LocalTranslation>(ability).Value;
 
+        // The draw may reach its upper bound, 2^32, which would wrap to the one state a stream never leaves; it saturates.
         if (entities.Has<SelectTargetRandomPos>(ability))
             entities.Ref<SelectTargetRandomPos>(ability).Random.State =
                 uint.CreateSaturating(GlobalRandom.Range(1f, uint.MaxValue));
