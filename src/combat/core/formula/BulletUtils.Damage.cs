@@ -67,12 +67,15 @@ public static partial class BulletUtils
         var targetAdvanced = entities.GetOrDefault<StatAdv>(target);
         var chance = CriticalChance(advanced, targetAdvanced, MultAttrEnum.Normal)
             + CriticalChance(advanced, targetAdvanced, multAttrEnum);
-        var isCritical = entities.TryGet<StatRandom>(attacker, out var random)
+        var attack = basic.Atk[multAttrEnum] * damageFactor - defence.DmgDecVal[multAttrEnum];
+        // A kind with no attack left to strike with cannot hit critically: else every hit would roll a second time
+        // for the critical look, and a critical roll would multiply the target's reduction and lower the damage.
+        var isCritical = attack > 0
+            && entities.TryGet<StatRandom>(attacker, out var random)
             && random.Value.NextFloat() < StatUtils.Clamp(chance, 0, 1);
         critical |= isCritical;
 
         var criticalBonus = isCritical ? CriticalBonus(advanced) : 0;
-        var attack = basic.Atk[multAttrEnum] * damageFactor - defence.DmgDecVal[multAttrEnum];
         return (otherDamageFactor * normalDamage + (1 + criticalBonus) * attack)
             * AtLeastMinimum(1 + basic.DmgIncRate[multAttrEnum] - defence.DmgDecRate[multAttrEnum])
             * AtLeastMinimum(1 + basic.DmgIncRateEquip[multAttrEnum])

@@ -106,6 +106,7 @@ public static class SpawnUtils
             ? ViewPositionHolder.GetOffset(view, shooter.attachSourcePos)
             : entities.GetOrDefault<LocalTranslation>(ability).Value;
 
+        // The draw may reach its upper bound, 2^32, which would wrap to the one state a stream never leaves; it saturates.
         if (entities.Has<SelectTargetRandomPos>(ability))
             entities.Ref<SelectTargetRandomPos>(ability).Random.State =
                 uint.CreateSaturating(GlobalRandom.Range(1f, uint.MaxValue));
@@ -172,6 +173,10 @@ public static class SpawnUtils
                 commands.Set(ability, new LocalTranslation(Vector2.Zero));
             else
                 commands.Set(bullet, new LocalTranslation(spawnPoint));
+            // A shooter that does not follow its bullet stays where it is put; left as its template has it, it would
+            // shoot from the origin of the map.
+            if (!entities.Has<SyncSourceTranslation>(abilityTemplate))
+                commands.Set(ability, new LocalTranslation(spawnPoint));
 
             foreach (var buffId in parentExists ? BuffsOf(lookups.AbilityBuffs, abilityId) : [])
                 AddBuff(commands, buffId, parent, instigator);

@@ -41,6 +41,10 @@ public sealed class FinalStatSystem : SystemBase
         var modifier = Entities.Get<StatFinalModifier>(unit);
         Entities.Ref<Movable>(unit).maxSpeed =
             modifier.AppointSpeed != 0 ? modifier.AppointSpeed : stats.MvSpd * modifier.MoveSpeedMul;
-        Entities.Ref<HealthData>(unit).maxHp = stats.HpMax;
+        ref var health = ref Entities.Ref<HealthData>(unit);
+        health.maxHp = stats.HpMax;
+        // Health is not rescaled meanwhile, but the copy must still follow it: the stat reads of triggers and buffs
+        // that grow with lost health would otherwise see a boss unhurt for as long as its script holds its speed.
+        stats.HpCrnt = health.hp;
     }
 }

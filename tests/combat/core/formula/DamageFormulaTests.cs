@@ -87,6 +87,30 @@ public sealed class DamageFormulaTests
     }
 
     [Theory]
+    [InlineData(0, 0, 10)] // no attack of the kind: the hit must not look critical for it
+    [InlineData(20, 60, -10)] // the reduction outweighs the attack: a critical roll must not double it
+    public void AKindWithNoAttackLeftNeverHitsCritically(float magicAttack, float flatDefence, float expected)
+    {
+        using var world = new World();
+        var advanced = new StatAdv { CrtRate = { Normal = 1, Magic = 1 }, CrtDmgIncRate = 1 };
+        Entity attacker = world.Entities.New().With(StatRandom.Initial);
+        Entity target = world.Entities.New().With(new StatBasic
+        {
+            DmgDecVal = { Magic = flatDefence },
+            DmgDecRate = { Magic = 0.25f },
+            AbsDefRate = { Magic = 0.5f },
+        });
+        var stats = Attacker with { Atk = Attacker.Atk with { Magic = magicAttack } };
+        var critical = false;
+
+        var damage = BulletUtils.CalculateOtherDamage(
+            100, MultAttrEnum.Magic, stats, advanced, attacker, target, world.Entities, 0.1f, 2, ref critical);
+
+        Assert.Equal(expected, damage, Tolerance);
+        Assert.False(critical);
+    }
+
+    [Theory]
     [InlineData(CharacterType.Boss, 1, true, true, false)]
     [InlineData(CharacterType.Boss, 999, true, false, true)]
     [InlineData(CharacterType.Elite, 999, true, true, true)]

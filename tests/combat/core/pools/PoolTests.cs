@@ -39,6 +39,20 @@ public sealed class PoolTests : BattleFixture
     }
 
     [Fact]
+    public void AnEffectLowersItsPoolsLimitAndNeverRaisesIt()
+    {
+        var pool = new GameObjectPool(true);
+        var (tight, loose) = (SceneObject.CreateTemplate("burst"), SceneObject.CreateTemplate("glow"));
+        tight.AddComponent<VfxInfo>().maxActiveObjects = 5;
+        loose.AddComponent<VfxInfo>().maxActiveObjects = 10;
+
+        pool.GetOrCreate(tight);
+        pool.GetOrCreate(loose);
+
+        Assert.Equal(5, pool.MaxAliveCount);
+    }
+
+    [Fact]
     public void AnObjectThatOutlivesItsPoolIsLeftAlone()
     {
         var (spare, inUse) = (_pools.GetOrCreate(Template), _pools.GetOrCreate(Template));

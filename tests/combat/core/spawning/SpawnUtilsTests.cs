@@ -65,6 +65,22 @@ public sealed class SpawnUtilsTests : TemplateFixture
         Assert.Equal((bullet, enemy), (Entities.Get<SourceEntity>(carried).Value, Entities.Get<StatSource>(carried).Value));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)] // a carried shooter that follows its bullet sits on it
+    [InlineData(1, 1, 2)] // one that stays where it was shot starts where the bullet starts, not at the origin
+    public void ACarriedShooterStartsWithItsBullet(int sourceTranslation, float x, float y)
+    {
+        AddRecords(new BulletShooterDef { Id = ShooterId, ShootMode = 4, SourceTranslation = sourceTranslation });
+        Templates.Load(AbilityId, 0, 0, belongsToEnemy: true);
+        Entities.Edit(Context.PrefabStore[BulletId]).Append(new HasSpawnAbility(AbilityId));
+        Entity enemy = Entities.New().With<EnemyTag>().With<StatBasic>().With(new LocalTranslation(new(1, 2)));
+
+        Spawn(BulletId, enemy);
+
+        var carried = Entities.Query().All<AbilityTag, LocalTranslation>().Build().Single;
+        Assert.Equal(new Vector2(x, y), Entities.Get<LocalTranslation>(carried).Value);
+    }
+
     [Fact]
     public void OnlyABulletCanSpawnWithoutAParent()
     {

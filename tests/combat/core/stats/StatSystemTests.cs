@@ -39,6 +39,7 @@ public sealed class StatSystemTests : IDisposable
 
         Assert.Equal(expectedSpeed, Entities.Get<Movable>(unit).maxSpeed);
         Assert.Equal(new HealthData { maxHp = 200, hp = 50 }, Entities.Get<HealthData>(unit));
+        Assert.Equal(50, Entities.Get<StatBasic>(unit).HpCrnt);
     }
 
     [Fact]
