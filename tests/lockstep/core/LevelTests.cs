@@ -141,6 +141,22 @@ public sealed class LevelTests : IDisposable
         Assert.Equal((false, true), (Levels.IsStartGoto(), Levels.IsNextLevelStart()));
     }
 
+    [Fact]
+    public void AHeroWhoseSpeedChangesOnTheWayToThePortalKeepsItsNewSpeed()
+    {
+        InitChain();
+        var hero = _battle.SpawnHero(Portal);
+        _battle.Step(3);
+        Assert.True(Context.IsLockInput);
+
+        // As when a haste that the hero had at the portal runs out during the walk.
+        hero.Set((AttributeEnum.MvSpd, 30));
+        _battle.Step(30);
+
+        Assert.Contains("start 1", _calls);
+        Assert.Equal(3, hero.Movement.Speed);
+    }
+
     private TestSpawner StartSpawner(int group)
     {
         var spawner = new TestSpawner(TestSpawner.Monsters(1));

@@ -25,6 +25,8 @@ public sealed class PipelineTests
     [InlineData("^a ^d", "dabc", "abcd", "")]
     [InlineData("-a +a #a", "bc", "bc", "")]
     [InlineData("#a #a +a", "bca", "bca", "")]
+    [InlineData("+d +d -d", "abc", "abc", "")]
+    [InlineData("^d -a", "dbc", "bcd", "")]
     public void TheLastRequestWinsAndEachMemberHasItsBit(string script, string atOnce, string afterAWalk, string inTwin)
     {
         Run(script);

@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Throng.Lockstep.Tests;
 
 public sealed class PoolingTests : IDisposable
@@ -32,6 +34,40 @@ public sealed class PoolingTests : IDisposable
         handles.Purge();
         Assert.Equal([trinket.ToVersioned()], handles);
     }
+
+    /// <summary>Takes with and without enabling, ends lives through the object or a handle, then tries a stale handle.</summary>
+    /// <remarks>On one thread, as the pool is the battle's.</remarks>
+    [Fact]
+    public void EachLifeHasOneOwnerAndItsHandlesReadAsEmptyOnceItEnds() =>
+        Gen.Int[0, 3].Array[1, 40].Sample(steps =>
+        {
+            var held = new List<Versioned<Trinket>>();
+            var ended = new List<Versioned<Trinket>>();
+            foreach (var step in steps)
+            {
+                if (step < 2 || held.Count == 0)
+                {
+                    held.Add(Factory.Create<Trinket>(noEnable: step == 1).ToVersioned());
+                }
+                else
+                {
+                    var end = held[step == 2 ? 0 : ^1];
+                    held.Remove(end);
+                    if (step == 2)
+                        end.RawValue!.Dispose();
+                    else
+                        end.Dispose();
+                    ended.Add(end);
+                    ended[0].Dispose();
+                }
+
+                Assert.True(held.TrueForAll(handle => handle.IsValid) && !ended.Exists(handle => handle.IsValid));
+                Assert.Equal(held.Count, held.Select(handle => handle.RawValue).Distinct().Count());
+                Assert.Equal(held.Count, Pool.CountActive);
+            }
+
+            held.DisposeContent();
+        }, threads: 1);
 
     [Fact]
     public void AReusedObjectThatWasNeverEnabledStillReturnsToItsPool()

@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Throng.Lockstep.Tests;
 
 public sealed class UtilityTests
@@ -14,6 +16,20 @@ public sealed class UtilityTests
 
         Assert.Equal(firings, Enumerable.Range(0, 30).Count(_ => timer.ColdDown(step)));
     }
+
+    [Fact]
+    public void ATimerFiresOnceInEachRunOfStepsThatReachesItsLength() =>
+        Gen.Select(Gen.Int[1, 4000], Gen.Int[1, 400]).Sample((lengthCs, stepCs) =>
+        {
+            fix length = (fix)lengthCs / 100, step = (fix)stepCs / 100;
+            var run = 0;
+            for (var sum = fix.Zero; sum < length; sum += step)
+                run++;
+
+            var timer = new CoolDown(length);
+            var firings = Enumerable.Range(1, 3 * run).Where(_ => timer.ColdDown(step));
+            Assert.Equal([run, 2 * run, 3 * run], firings);
+        });
 
     [Theory]
     [InlineData(8, 2, 20, 5)]

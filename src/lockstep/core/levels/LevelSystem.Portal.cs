@@ -16,6 +16,9 @@ public sealed partial class LevelSystem
 
     private readonly List<IGameChapter> _chapterLevels = [];
     private readonly Dictionary<uint, MoveStruct> _walks = [];
+
+    /// <summary>Each walker's speed attribute when its walk began, to tell whether its own speed changed on the way.</summary>
+    private readonly Dictionary<uint, fix> _speedsAtWalk = [];
     private readonly List<ServerPlayer.InputLock> _lockList = [];
 
     /// <summary>The level in play; once that has ended, the one to come.</summary>
@@ -64,6 +67,7 @@ public sealed partial class LevelSystem
         LoadMapOf(_chapterLevels[_curChapterIndex]);
 
         _walks.Clear();
+        _speedsAtWalk.Clear();
         _nextTarPos = portal.GetCenter() + WalkOffset;
         foreach (var player in World.PlayerDataStore.Players)
         {
@@ -73,6 +77,7 @@ public sealed partial class LevelSystem
 
             var ownSpeed = (int)(hero.Movement.Speed * MathUtils.Ten);
             hero.DisableActiveMovePos.Reset();
+            _speedsAtWalk[player.Uin] = SpeedAttribute(hero);
             _walks[player.Uin] = new MoveStruct(SendToTarget(hero, WalkSpeed).ToVersioned(), ownSpeed);
         }
 
@@ -108,7 +113,17 @@ public sealed partial class LevelSystem
         MapLoader.ResetMapData();
     }
 
-    private MoveToPositionCommand SendToTarget(HeroCharacter hero, int speedInTenths)
+    private static fix SpeedAttribute(HeroCharacter hero) => hero.AttributeCollection.GetOr(AttributeEnum.MvSpd);
+
+    // The speed kept from before the walk is stale once the speed attribute changed on the way, as when a haste ran out:
+    // restoring it would keep the haste for good. The attribute gives the hero's own speed then, as it would have anyway.
+    private fix OwnSpeedAfterWalk(uint uin, HeroCharacter hero, in MoveStruct walk)
+    {
+        var attribute = SpeedAttribute(hero);
+        return _speedsAtWalk.GetValueOrDefault(uin) == attribute ? walk.Speed : attribute;
+    }
+
+    private MoveToPositionCommand SendToTarget(HeroCharacter hero, fix speedInTenths)
     {
         var command = this.Factory().Create<MoveToPositionCommand>();
         command.IgnoreMapArea = true;
@@ -126,7 +141,7 @@ public sealed partial class LevelSystem
         foreach (var player in World.PlayerDataStore.Players)
         {
             if (_walks.Remove(player.Uin, out var walk) && player.Character is { } hero)
-                SendToTarget(hero, walk.Speed);
+                SendToTarget(hero, OwnSpeedAfterWalk(player.Uin, hero, walk));
         }
 
         StartNextLevel();
