@@ -58,7 +58,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], ["GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [] }], ["ShooterEffectDef 1 Ints: Type 1 needs two values, has none"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangePosShoot, Ints = [int.MaxValue, 90], Fixs = [1] }], ["ShooterEffectDef 1 Ints: must be at most 5000, is 2147483647", "ShooterEffectDef 1 Fixs: Type 3 needs two values, has one"] },
-        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404], Bytes = [1, 2] }], ["ShooterEffectDef 1 Ints: no BulletDef 404", "ShooterEffectDef 1 Bytes: BulletChanger: Weight length not match: 2 != 1"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404], Bytes = [1, 2] }], ["ShooterEffectDef 1 Bytes: BulletChanger: Weight length not match: 2 != 1"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Strings = ["x"] }], ["ShooterEffectDef 1 Strings: Can't find bullet def: x"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaser }], ["ShooterEffectDef 1 Fixs: must not be 0"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
@@ -130,12 +130,14 @@ public sealed class RecordTests : ILogger, IDisposable
         var spawner = new SpawnerDef { Id = 1, Num = [1, 1, 0], Drop = [1], HpDrop = [50, 1] };
         var monster = new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = [1] };
         var drops = new DropGroupDef { Id = 1, DropArg = [7] };
-        new TestRecords().Add(ring, spawner, monster, drops);
+        var choice = new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404] };
+        new TestRecords().Add(ring, spawner, monster, drops, choice);
 
         var reader = new ConfigReader();
 
         Assert.Equal(
             [
+                "ShooterEffectDef 1 Ints: no BulletDef 404; the rest is read",
                 "MonsterDef 1 Attributes: needs pairs of two, has one value; the rest is read",
                 "DropGroupDef 1 DropArg: needs pairs of two, has one value; the rest is read",
                 "RingAreaDef 1 Angle: needs pairs of two, has three values; the rest is read",
@@ -143,7 +145,9 @@ public sealed class RecordTests : ILogger, IDisposable
                 "SpawnerDef 1 HpDrop: needs triples of three, has two values; the rest is read",
             ],
             _log.Select(line => $"{line.Item1} {line.Item2}").Select(line => line.StartsWith("Warn ", StringComparison.Ordinal) ? line[5..] : line));
-        Assert.Equal<object?>([ring, spawner, monster, drops], [reader.GetConfig<IRingAreaDef>(1), reader.GetConfig<ISpawnerDef>(1), reader.GetConfig<IMonsterDef>(1), reader.GetConfig<IDropGroupDef>(1)]);
+        Assert.Equal<object?>(
+            [ring, spawner, monster, drops, choice],
+            [reader.GetConfig<IRingAreaDef>(1), reader.GetConfig<ISpawnerDef>(1), reader.GetConfig<IMonsterDef>(1), reader.GetConfig<IDropGroupDef>(1), reader.GetConfig<IShooterEffectDef>(1)]);
     }
 
     [Fact]

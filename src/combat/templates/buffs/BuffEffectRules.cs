@@ -20,7 +20,8 @@ internal static class BuffEffectRules
     public static RecordRules<IBuffChangeStatDef> StatChanges { get; } = new RecordRules<IBuffChangeStatDef>(def => def.Id)
         .Rule(nameof(IBuffChangeStatDef.Attr), def => CombatNeeds.Stat(def.Attr));
 
-    // The stat read may be any: an index that names no stat reads as 0.
+    // The stat that receives the share is changed, and so clamped by the limit table; the stat watched may be any, as one
+    // that names no stat reads as 0.
     public static RecordRules<IBuffAttrsConversionDef> Conversions { get; } = new RecordRules<IBuffAttrsConversionDef>(def => def.Id)
         .Rule(nameof(IBuffAttrsConversionDef.ConversionId), def => CombatNeeds.Stat(def.ConversionId));
 

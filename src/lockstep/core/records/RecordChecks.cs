@@ -21,7 +21,7 @@ internal static class RecordChecks
         new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
         new Kind<IBuffDef>(BuffDefRules.Table.Kind, BuffDefRules.Table.Check),
         new Kind<IBulletDef>(BulletDefRules.Table.Kind, BulletDefRules.Table.Check),
-        new Kind<IShooterEffectDef>(ShooterEffectDefRules.Table.Kind, ShooterEffectDefRules.Table.Check),
+        new Kind<IShooterEffectDef>(ShooterEffectDefRules.Table.Kind, ShooterEffectDefRules.Table.Check, tails: ShooterEffectDefRules.Tails.Check),
         new Kind<IBulletShooterDef>(BulletShooterDefRules.Table.Kind, BulletShooterDefRules.Table.Check),
         new Kind<IAbilityDef>(AbilityDefRules.Table.Kind, AbilityDefRules.Table.Check),
         new Kind<IAddEffectDef>(AddEffectDefRules.Table.Kind, AddEffectDefRules.Table.Check),

@@ -17,8 +17,8 @@ internal static class ShooterEffectDefRules
                 Needs.Values(def.Ints, 2, Invariant($"Type {def.Type}")) ?? Needs.AtMost(def.Ints[0], RecordLimits.MaxCount),
             // Worded as the selector's own error, which it still logs for an effect made without this check.
             ShooterEffectType.ChangeBullet when def.Ints is [] => "BulletChanger: ShooterEffectDef.Ints length is 0",
-            ShooterEffectType.ChangeBullet or ShooterEffectType.ReplaceBullet =>
-                Needs.AllName(def.Ints, "BulletDef", RecordChecks.Has<IBulletDef>),
+            // A shot whose turn names no bullet fails and keeps its ammunition, so the shooter stays at that turn.
+            ShooterEffectType.ReplaceBullet => Needs.AllName(def.Ints, "BulletDef", RecordChecks.Has<IBulletDef>),
             _ => null,
         })
         .Rule(nameof(IShooterEffectDef.Fixs), def => (ShooterEffectType)def.Type switch
@@ -36,6 +36,12 @@ internal static class ShooterEffectDefRules
                 : null)
         .Rule(nameof(IShooterEffectDef.Strings), def => (ShooterEffectType)def.Type == ShooterEffectType.MultiRotateShoot
             ? ListedBullets(def.Strings)
+            : null);
+
+    /// <summary>The bullet choice skips an id that names no bullet and draws among the rest.</summary>
+    public static RecordRules<IShooterEffectDef> Tails { get; } = new RecordRules<IShooterEffectDef>(def => def.Id)
+        .Rule(nameof(IShooterEffectDef.Ints), def => (ShooterEffectType)def.Type == ShooterEffectType.ChangeBullet
+            ? Needs.AllName(def.Ints, "BulletDef", RecordChecks.Has<IBulletDef>)
             : null);
 
     /// <summary>Worded as the fan's own error, which it still throws for an effect made without this check.</summary>
