@@ -49,6 +49,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none"] },
         { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [404], AddEffect = [404] }], ["MonsterDef 1 Abilities: no AbilityDef 404", "MonsterDef 1 AddEffect: no CombatEffectDef 404"] },
         { [new CombatItemDef { Id = 1, Effects = [404] }], ["CombatItemDef 1 ModelId: Model not found: 0", "CombatItemDef 1 Effects: no CombatEffectDef 404"] },
+        { [new CombatItemDef { Id = 2, Type = (byte)CombatItemTypes.AbilityBall, Ints = [1] }], ["CombatItemDef 2 ModelId: Model not found: 0", "CombatItemDef 2 GroupModelID: the model that other players see is not found: 0"] },
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },

@@ -358,7 +358,7 @@ public sealed class EffectLifeTests : EffectTest
     {
         Monster(10, 0).Hit(Hero);
         Lay(Item with { Id = 2, Type = (byte)CombatItemTypes.HealthPack, Ints = [30] });
-        Lay(Item with { Id = 3, Type = (byte)CombatItemTypes.AbilityBall, Ints = [Skill.Id] });
+        Lay(Item with { Id = 3, Type = (byte)CombatItemTypes.AbilityBall, GroupModelID = Item.ModelId, Ints = [Skill.Id] });
         Step(2);
         Assert.Equal(Hit - 30, Lost(Hero));
         Assert.Same(Skill, Assert.Single(Hero.Abilities).AbilityDef);

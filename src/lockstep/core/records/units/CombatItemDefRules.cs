@@ -15,6 +15,12 @@ internal static class CombatItemDefRules
             || RecordChecks.Has<IModelDef>(def.ModelId)
                 ? null
                 : Invariant($"Model not found: {def.ModelId}"))
+        // An ability ball is made for its owner, which is the local player on one client only: the others show it with
+        // the group's model. Were that model missing, only they would fail as the ball is made, and the clients would part.
+        .Rule(nameof(ICombatItemDef.GroupModelID), def => (CombatItemTypes)def.Type is not CombatItemTypes.AbilityBall
+            || RecordChecks.Has<IModelDef>(def.GroupModelID)
+                ? null
+                : Invariant($"the model that other players see is not found: {def.GroupModelID}"))
         .Rule(nameof(ICombatItemDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(ICombatItemDef.Behaviors), def => RecordChecks.BehaviorsFound(def.Behaviors));
 }
