@@ -165,6 +165,10 @@ public static class Needs
     /// <summary>At most <paramref name="limit"/>, for counts that size what a step makes.</summary>
     public static string? AtMost(int value, int limit) => value <= limit ? null : Invariant($"must be at most {limit}, is {value}");
 
+    /// <summary>One of the kinds that the code knows, for numbers that select behaviour.</summary>
+    public static string? Known<TKind>(TKind kind) where TKind : struct, Enum =>
+        Enum.IsDefined(kind) ? null : Invariant($"is no known {typeof(TKind).Name}, is {kind}");
+
     /// <summary>Not 0, for numbers that divide.</summary>
     public static string? NotZero(float value) => Finite(value) ?? (value != 0 ? null : "must not be 0");
 
