@@ -1,8 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Combat.ECS.Systems;
 
 /// <summary>A buff entity, as its effects look at it.</summary>
 internal readonly struct Buff(EntityManager entities, Entity entity)
 {
+    /// <summary>The kind of record that names a buff in an error line.</summary>
+    public const string Kind = "BuffDef";
+
     public Entity Entity => entity;
 
     public ref BuffData Data => ref entities.Ref<BuffData>(entity);
@@ -28,6 +33,18 @@ internal readonly struct Buff(EntityManager entities, Entity entity)
     public bool Ticks => !IsEnding && Data.Cd < 0;
 
     public bool HasLivingTarget => entities.Exists(Target) && !entities.Has<DyingTag>(Target);
+
+    /// <summary>
+    /// Ends a buff whose step threw, as a removal ends it: its other effects take back what they gave, and the other buffs
+    /// still take this step. Its record is named once, however often it fails again on its way out.
+    /// </summary>
+    public void Retire(Exception fault, [CallerMemberName] string step = "")
+    {
+        var isBuff = entities.TryGet<BuffData>(entity, out var data);
+        entities.Retirements.Retire(Kind, data.Id, step, fault, "the buff is ended");
+        if (isBuff)
+            (Data.StackCount, Data.State) = (0, BuffState.Decreased);
+    }
 
     public static byte ToStacks(int count) => (byte)Math.Clamp(count, 0, byte.MaxValue);
 

@@ -15,9 +15,6 @@ internal sealed class BuffFrame(CombatContext context, World world)
 /// <summary>The base of each family of steps of <see cref="BuffSystem"/>.</summary>
 internal abstract class BuffEffects(BuffFrame frame)
 {
-    /// <summary>The kind of record that names a buff in an error line.</summary>
-    protected const string BuffKind = "BuffDef";
-
     private readonly Dictionary<(Type, bool), EntityQuery> _queries = [];
 
     protected CombatContext Context => frame.Context;
@@ -50,17 +47,8 @@ internal abstract class BuffEffects(BuffFrame frame)
         return new BuffList(Entities, query);
     }
 
-    /// <summary>
-    /// Ends a buff whose step threw, as a removal ends it: its other effects take back what they gave, and the other buffs
-    /// still take this step. Its record is named once, however often it fails again on its way out.
-    /// </summary>
-    protected void Retire(Buff buff, Exception fault, [CallerMemberName] string step = "")
-    {
-        var isBuff = Entities.TryGet<BuffData>(buff.Entity, out var data);
-        Entities.Retirements.Retire(BuffKind, data.Id, step, fault, "the buff is ended");
-        if (isBuff)
-            (buff.Data.StackCount, buff.Data.State) = (0, BuffState.Decreased);
-    }
+    /// <summary>Ends a buff whose step threw; see <see cref="Buff.Retire"/>.</summary>
+    protected static void Retire(Buff buff, Exception fault, [CallerMemberName] string step = "") => buff.Retire(fault, step);
 
     protected DynamicBuffer<T> BufferOf<T>(Entity unit) where T : IBufferElement =>
         Entities.TryGetBuffer<T>(unit, out var buffer) ? buffer : Entities.AddBuffer<T>(unit);

@@ -40,10 +40,11 @@ public sealed class RecordRules<T>
     }
 
     /// <summary>
-    /// What the record's type alone asks, for every property it has: a number finite, a list no longer than
-    /// <paramref name="longestList"/>. Reflection runs here, once; the rules read the properties through typed getters.
+    /// What the record's type alone asks, for every property it has: a number finite, and within ±<paramref name="largest"/>
+    /// where given; a list no longer than <paramref name="longestList"/>. Reflection runs here, once; the rules read the
+    /// properties through typed getters.
     /// </summary>
-    public RecordRules<T> Shape(int longestList)
+    public RecordRules<T> Shape(int longestList, float? largest = null)
     {
         foreach (var property in PropertiesOf(typeof(T)))
         {
@@ -53,14 +54,14 @@ public sealed class RecordRules<T>
             if (property.PropertyType == typeof(float))
             {
                 var read = getter.CreateDelegate<Func<T, float>>();
-                Rule(property.Name, record => Needs.Finite(read(record)), ofShape: true);
+                Rule(property.Name, record => Within(read(record), largest), ofShape: true);
             }
             else if (property.PropertyType == typeof(float[]))
             {
                 var read = getter.CreateDelegate<Func<T, float[]?>>();
                 Rule(property.Name, record => read(record) is var list && Needs.Capacity(list, longestList) is { } broken
                     ? broken
-                    : Needs.AllFinite(list), ofShape: true);
+                    : AllWithin(list, largest), ofShape: true);
             }
             else if (property.PropertyType.IsArray)
             {
@@ -70,6 +71,22 @@ public sealed class RecordRules<T>
         }
 
         return this;
+    }
+
+    private static string? Within(float value, float? largest) =>
+        Needs.Finite(value) ?? (largest is { } bound && !(MathF.Abs(value) < bound) ? Invariant($"must lie within ±{bound}, is {value}") : null);
+
+    private static string? AllWithin(float[]? values, float? largest)
+    {
+        if (largest is null)
+            return Needs.AllFinite(values);
+        for (var i = 0; i < (values?.Length ?? 0); i++)
+        {
+            if (Within(values![i], largest) is { } broken)
+                return Invariant($"value {i + 1} {broken}");
+        }
+
+        return null;
     }
 
     private RecordRules<T> Rule(string field, Func<T, string?> check, bool ofShape)
@@ -164,6 +181,10 @@ public static class Needs
 
     /// <summary>At most <paramref name="limit"/>, for counts that size what a step makes.</summary>
     public static string? AtMost(int value, int limit) => value <= limit ? null : Invariant($"must be at most {limit}, is {value}");
+
+    /// <summary>One of the kinds that the code knows, for numbers that select behaviour.</summary>
+    public static string? Known<TKind>(TKind kind) where TKind : struct, Enum =>
+        Enum.IsDefined(kind) ? null : Invariant($"is no known {typeof(TKind).Name}, is {kind}");
 
     /// <summary>Not 0, for numbers that divide.</summary>
     public static string? NotZero(float value) => Finite(value) ?? (value != 0 ? null : "must not be 0");

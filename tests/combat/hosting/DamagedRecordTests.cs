@@ -1,5 +1,7 @@
 using Combat.Records;
 using Common.Config;
+using RunningDamage = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage, Combat.Records.BossActionDef Row,
+    System.Action<Throng.Combat.Tests.DamagedRecordTests>? Fault);
 
 namespace Throng.Combat.Tests;
 
@@ -179,21 +181,67 @@ public sealed class DamagedRecordTests : BattleFixture
     // The part that fails only as it runs, and the canaries beside it.
     private const int Brute = 240, BruteWave = 241, BruteScript = 242, NearRing = 1002, Blight = 243, Blighting = 253;
     private const int Burn = 244, Scorch = 245, Swift = 246, Quick = 247, Sword = 250, SwordShooter = 251, SwordCut = 252;
+    private const int SwordGroup = 7;
 
     /// <summary>Each record that fails only as the battle runs, or that would make it run away, and the one line that names it.</summary>
     public static TheoryData<string, string> RunningCases => NamesOf(RunningDamages, damage => damage.Names);
 
-    private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage, BossActionDef Row)> RunningDamages { get; } = new()
+    private static Dictionary<string, RunningDamage> RunningDamages { get; } = new()
     {
         // The stat limit table has 128 slots, and the change throws in the first effect pass of every step. A record that
         // names such a stat is refused at load, so the stat is put past the table in the built buff, as a host could.
         ["buff stat past the limit table"] = ("BuffDef 243 BuffEffect_Attr failed, and the buff is ended: ", Add(
             new BuffDef { Id = Blight, Duration = 9, EffectId = [Blighting] }, new BuffChangeStatDef { Id = Blighting, Attr = StatIndex.Atk, Value = 1 }),
-            Idle),
-        ["time scale not a number"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is NaN", Keep, Script(Cmd.ChangeTimeSpeed, "NaN")),
-        ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30")),
-        ["time scale negative"] = ("BossActionDef 248 Arg: entry 0 must not be negative, is -1", Keep, Script(Cmd.ChangeTimeSpeed, "-1")),
-        ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity")),
+            Idle, Blighted(FirstEffect<BuffChangeAttr>(change => change with { AttrId = PastTheTable }))),
+        // A weapon change without its value is refused at load too, so the value is taken from the built buff.
+        ["weapon change without its value"] = ("BuffDef 243 BuffEffectShooterAttrChangeSystem failed, and the buff is ended: ", Add(
+            new BuffDef { Id = Blight, Duration = 9, EffectId = [Blighting] }, new BuffShooterAttrChangeDef { Id = Blighting, Override = "1,1", Tags = [BoltTag] }),
+            Idle, Blighted(FirstEffect<BuffShooterAttrChangeData>(change => change with { ParamList = [] }))),
+        // The stacks count the levels of an ability group, and the host hands over a record of a level no count can divide.
+        ["stacks counted over a level past the count"] = ("BuffDef 243 BuffStackCountByAbilityGroup failed, and the buff is ended: ", Add(
+            new BuffDef { Id = Blight, Duration = 9, StackCountAssignedType = 5, StackCountParam = [SwordGroup, -1, 1] }), Idle, LevelPastTheCount),
+        // A unit's view that is gone by the time its tint is painted.
+        ["tint on a unit whose view is gone"] = ("SpriteColorChange ", Keep, Idle, TintWithoutView),
+        ["time scale not a number"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is NaN", Keep, Script(Cmd.ChangeTimeSpeed, "NaN"), null),
+        ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30"), null),
+        ["time scale negative"] = ("BossActionDef 248 Arg: entry 0 must not be negative, is -1", Keep, Script(Cmd.ChangeTimeSpeed, "-1"), null),
+        ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity"), null),
+    };
+
+    private static void LevelPastTheCount(DamagedRecordTests test)
+    {
+        test.Loader.Records.Add(new AbilityDef
+        {
+            Id = Sword,
+            ShooterId = SwordShooter,
+            BulletId = SwordCut,
+            Type = 2,
+            GroupId = SwordGroup,
+            Lv = int.MinValue,
+        });
+        Blighted((_, _) => { })(test);
+    }
+
+    private static void TintWithoutView(DamagedRecordTests test)
+    {
+        var unit = test.Entities.Create();
+        test.Entities.Add(unit, new SpriteColorChange { state = TintState.Apply });
+        test.Entities.Add(unit, new CompanionGameObjectView(null!));
+    }
+
+    /// <summary>Builds the blight, damages it in the built buff, and gives it to the hero.</summary>
+    private static Action<DamagedRecordTests> Blighted(Action<EntityManager, Entity> damage) => test =>
+    {
+        new AbilityPrefabLoader().Load(0, 0, Blight, belongsToEnemy: false);
+        damage(test.Entities, test.Context.PrefabStore[Blight]);
+        SpawnUtils.AddBuff(test.Entities, Blight, test.Hero, test.Hero);
+    };
+
+    /// <summary>Damages the first effect of a kind in a built buff.</summary>
+    private static Action<EntityManager, Entity> FirstEffect<T>(Func<T, T> damage) where T : struct, IBufferElement => (entities, buff) =>
+    {
+        var effects = entities.Buffer<T>(buff);
+        effects[0] = damage(effects[0]);
     };
 
     private static Func<IConfig[], IConfig[]> Keep => records => records;
@@ -308,7 +356,7 @@ public sealed class DamagedRecordTests : BattleFixture
     [MemberData(nameof(RunningCases))]
     public void AFaultAsTheBattleRunsRetiresOnlyItsOwnEntityAndSaysWhereOnce(string damage, string names)
     {
-        var (_, damageRecords, row) = RunningDamages[damage];
+        var (_, damageRecords, row, fault) = RunningDamages[damage];
         AddRecords(
             new BuffDef { Id = Burn, Duration = 2, Cd = 0.25f, EffectId = [Scorch] },
             new BuffDamageDef { Id = Scorch, Damage = 0.01f },
@@ -318,8 +366,9 @@ public sealed class DamagedRecordTests : BattleFixture
             new BossActionGroupDef { Id = BruteScript },
             Row(BruteWave, Brute) with { AreaId = NearRing, Num = [1, 1, 0] },
             new AbilityDef { Id = Sword, ShooterId = SwordShooter, BulletId = SwordCut, Type = 2 },
-            new BulletShooterDef { Id = SwordShooter, ShootMode = 4, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f },
-            new BulletDef { Id = SwordCut, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f });
+            new BulletShooterDef { Id = SwordShooter, ShootMode = 4, ShootCd = 0.2f, ClipCapacity = 1, ReloadCd = 0.2f, Tags = [BoltTag] },
+            new BulletDef { Id = SwordCut, Speed = 5, Damage = 1, HitRange = [0.2f], MaxLifetime = 0.5f },
+            new TagDef { Id = BoltTag });
         Loader.Scripts[BruteScript] = [row, Idle];
         Loader.SpawnAreas[NearRing] = [[2, 2], [0, 360]];
         Initiator._characterIds = [Brute];
@@ -334,14 +383,7 @@ public sealed class DamagedRecordTests : BattleFixture
             scriptWentOn |= Has<CommandExecutor>(monster => Entities.Get<CommandExecutor>(monster).Cmd == Cmd.Idle);
             if (Time.FrameCount != 60)
                 return;
-            if (Loader.Records.OfType<BuffDef>().Any(def => def.Id == Blight))
-            {
-                new AbilityPrefabLoader().Load(0, 0, Blight, belongsToEnemy: false);
-                var changes = Entities.Buffer<BuffChangeAttr>(Context.PrefabStore[Blight]);
-                changes[0] = changes[0] with { AttrId = PastTheTable };
-                SpawnUtils.AddBuff(Entities, Blight, Hero, Hero);
-            }
-
+            fault?.Invoke(this);
             new AbilityPrefabLoader().Load(0, 0, Swift, belongsToEnemy: false);
             SpawnUtils.AddBuff(Entities, Swift, Hero, Hero);
         });

@@ -136,7 +136,9 @@ public sealed class DamagedRecordTests
         { "a bullet behaviour without its bullet", [new AiBehaviorDef { Id = 50, Type = (byte)BehaviorType.SpawnBullet, Ints = [404, 404] }, TestBattle.Monster with { Id = 50, AiBehavior = [50] }, Targets with { Id = 50, SpawnId = 50 }], Use.Spawn(50), "AiBehaviorDef 50 Ints: Can't find effect def: " },
         { "an add-effect naming nothing", [new AddEffectDef { Id = 51, Buffs = [404] }, Sting with { Id = 51, EffectId = [51_000] }, new CombatSingleEffectDef { Id = 51_000, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [AtOnce], Ints = [51] }], Use.Buff(51), "AddEffectDef 51 Buffs: no BuffDef 404" },
         { "a list of 100,000 speeds", [Pellet with { Id = 52, Speed = new int[100_000] }, Weapon with { Id = 52, Shooters = [Gun.Id, 52] }], Use.Ability(52), "BulletDef 52 Speed: holds at most 1024 values, has 100000" },
-        { "a ShootMode past the last", [Gun with { Id = 53, ShootMode = (byte)ShootModes.SequenceSpawnToPos + 1, NeedTarget = (byte)TargetNeed.None }, Weapon with { Id = 53, Shooters = [53, Pellet.Id] }], Use.Ability(53), "BulletShooterDef 53 failed in ShootBulletSystem: this shoot mode has no direction" },
+        { "a ShootMode past the last", [Gun with { Id = 53, ShootMode = (byte)ShootModes.SequenceSpawnToPos + 1, NeedTarget = (byte)TargetNeed.None }, Weapon with { Id = 53, Shooters = [53, Pellet.Id] }], Use.Ability(53), "BulletShooterDef 53 ShootMode: is no known ShootModes, is 14" },
+        // The record is refused at load, so the mode is put past the last in the built shooter, as a host could.
+        { "a built shooter's ShootMode past the last", [Gun with { Id = 58, NeedTarget = (byte)TargetNeed.None }, Weapon with { Id = 58, Shooters = [58, Pellet.Id] }], Use.Ability(58) with { Armed = PastTheLastMode }, "BulletShooterDef 58 failed in ShootBulletSystem: this shoot mode has no direction" },
         { "a hit-fired effect's SourceType past the last", [OnHit, Exchange(54_000, OnHit.Id), Pellet with { Id = 54, Effects = [54_000] }, Weapon with { Id = 54, Shooters = [Gun.Id, 54] }], Use.Ability(54), "BulletDef 54 failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a kill-fired effect's SourceType past the last", [OnKill, Exchange(55_000, OnKill.Id), Pellet with { Id = 55, DamageFlags = [Whole] }, Weapon with { Id = 55, Shooters = [Gun.Id, 55], EffectId = [55_000] }], Use.Ability(55), "MonsterDef 3 failed in HandleDyingSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "an ability ball naming nothing", [new CombatItemDef { Id = 56, Type = (byte)CombatItemTypes.AbilityBall, ModelId = TestBattle.ModelId, GroupModelID = TestBattle.ModelId, Diameter = 2, Ints = [404] }, new WorldAreaDef { Id = 56, Pos = [20, 20, 0, 0] }, Targets with { Id = 56, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 56, AreaId = 56 }], Use.Spawn(56), "CombatItemDef 56 failed in PickItemSystem: config not found: Ability.404" },
@@ -316,6 +318,7 @@ public sealed class DamagedRecordTests
         if (use.Op is { } op)
             Command(battle, Damaged, op, use.Id);
         battle.Step();
+        use.Armed?.Invoke(battle);
         Command(battle, Normal, CsAbilityOp.AddAbility, Weapon.Id);
         Command(battle, Damaged, CsAbilityOp.AddAbility, Weapon.Id);
 
@@ -373,6 +376,12 @@ public sealed class DamagedRecordTests
     private static CombatSingleEffectDef Exchange(int id, int trigger) =>
         new() { Id = id, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [trigger], Ints = [0, 0, 0, 9], Bytes = [0, 1] };
 
+    private static void PastTheLastMode(TestBattle battle)
+    {
+        foreach (var shooter in battle.Pipelines.BulletShooters.Where(shooter => shooter.DefId == 58))
+            shooter.Def = (BulletShooterDef)shooter.Def with { ShootMode = (byte)ShootModes.SequenceSpawnToPos + 1 };
+    }
+
     private static CsPworldPlayer Entry(uint uin) => new() { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } };
 
     private static void Command(TestBattle battle, uint uin, CsAbilityOp op, int id) =>
@@ -429,6 +438,9 @@ public sealed class DamagedRecordTests
     /// <summary>How the damaged hero's side uses the damaged records: it spawns a spawner, or sends a command.</summary>
     public sealed record Use(int? Spawner, CsAbilityOp? Op, int Id)
     {
+        /// <summary>What the host changes in the battle once the damaged side has used the records.</summary>
+        public Action<TestBattle>? Armed { get; init; }
+
         public static Use Nothing { get; } = new(null, null, 0);
 
         public static Use Spawn(int spawner) => new(spawner, null, 0);

@@ -54,49 +54,56 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     {
         foreach (var buff in _requests)
         {
-            var request = Entities.Get<BuffStackCountAssignedData>(buff);
-            commands.Remove<BuffStackCountAssignedData>(buff);
-            switch (request.AssignedType, request.Param)
+            try
             {
-                case (BuffAssignedType.AbilityKindCount, [var tag, var need, var add, ..]):
-                    commands.Add(buff, new StackCountByAbilityKind
-                    {
-                        Tag = (int)tag,
-                        NeedCount = (int)need,
-                        AddCount = (int)add,
-                    });
-                    break;
-                case (BuffAssignedType.PlayerLevel, [var need, var add, ..]):
-                    commands.Add(buff, new StackCountByPlayerLevel
-                    {
-                        NeedLevel = (int)need,
-                        AddCount = (int)add,
-                    });
-                    break;
-                case (BuffAssignedType.MoveSpeed, [var from, var need, var add, ..]):
-                    commands.Add(buff, new StackCountByMoveSpeed
-                    {
-                        BaseSpeed = from,
-                        NeedSpeed = need,
-                        AddCount = (int)add,
-                    });
-                    break;
-                case (BuffAssignedType.PickRadius, [var from, var need, var add, ..]):
-                    commands.Add(buff, new StackCountByPickRadius
-                    {
-                        BaseRadius = from,
-                        NeedRadius = need,
-                        AddCount = (int)add,
-                    });
-                    break;
-                case (BuffAssignedType.AbilityGroup, [var group, var need, var add, ..]):
-                    commands.Add(buff, new StackCountByAbilityGroup
-                    {
-                        GroupId = (int)group,
-                        NeedLevel = (int)need,
-                        AddCount = (int)add,
-                    });
-                    break;
+                var request = Entities.Get<BuffStackCountAssignedData>(buff);
+                commands.Remove<BuffStackCountAssignedData>(buff);
+                switch (request.AssignedType, request.Param)
+                {
+                    case (BuffAssignedType.AbilityKindCount, [var tag, var need, var add, ..]):
+                        commands.Add(buff, new StackCountByAbilityKind
+                        {
+                            Tag = (int)tag,
+                            NeedCount = (int)need,
+                            AddCount = (int)add,
+                        });
+                        break;
+                    case (BuffAssignedType.PlayerLevel, [var need, var add, ..]):
+                        commands.Add(buff, new StackCountByPlayerLevel
+                        {
+                            NeedLevel = (int)need,
+                            AddCount = (int)add,
+                        });
+                        break;
+                    case (BuffAssignedType.MoveSpeed, [var from, var need, var add, ..]):
+                        commands.Add(buff, new StackCountByMoveSpeed
+                        {
+                            BaseSpeed = from,
+                            NeedSpeed = need,
+                            AddCount = (int)add,
+                        });
+                        break;
+                    case (BuffAssignedType.PickRadius, [var from, var need, var add, ..]):
+                        commands.Add(buff, new StackCountByPickRadius
+                        {
+                            BaseRadius = from,
+                            NeedRadius = need,
+                            AddCount = (int)add,
+                        });
+                        break;
+                    case (BuffAssignedType.AbilityGroup, [var group, var need, var add, ..]):
+                        commands.Add(buff, new StackCountByAbilityGroup
+                        {
+                            GroupId = (int)group,
+                            NeedLevel = (int)need,
+                            AddCount = (int)add,
+                        });
+                        break;
+                }
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault);
             }
         }
     }
@@ -105,9 +112,16 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     {
         foreach (var buff in _byAbilityKind)
         {
-            var rule = Entities.Get<StackCountByAbilityKind>(buff);
-            var count = SumAbilities(BuffAssignedType.AbilityKindCount, rule.Tag);
-            Assign(buff, Steps(count, rule.NeedCount) * rule.AddCount);
+            try
+            {
+                var rule = Entities.Get<StackCountByAbilityKind>(buff);
+                var count = SumAbilities(BuffAssignedType.AbilityKindCount, rule.Tag);
+                Assign(buff, Steps(count, rule.NeedCount) * rule.AddCount);
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault);
+            }
         }
     }
 
@@ -117,8 +131,15 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
             return;
         foreach (var buff in _byPlayerLevel)
         {
-            var rule = Entities.Get<StackCountByPlayerLevel>(buff);
-            Assign(commands, buff, Steps(hero.Lv, rule.NeedLevel) * rule.AddCount);
+            try
+            {
+                var rule = Entities.Get<StackCountByPlayerLevel>(buff);
+                Assign(commands, buff, Steps(hero.Lv, rule.NeedLevel) * rule.AddCount);
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault);
+            }
         }
     }
 
@@ -128,8 +149,15 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
             return;
         foreach (var buff in _byMoveSpeed)
         {
-            var rule = Entities.Get<StackCountByMoveSpeed>(buff);
-            Assign(commands, buff, Steps(hero.MvSpd - rule.BaseSpeed, rule.NeedSpeed) * rule.AddCount);
+            try
+            {
+                var rule = Entities.Get<StackCountByMoveSpeed>(buff);
+                Assign(commands, buff, Steps(hero.MvSpd - rule.BaseSpeed, rule.NeedSpeed) * rule.AddCount);
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault);
+            }
         }
     }
 
@@ -139,8 +167,15 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
             return;
         foreach (var buff in _byPickRadius)
         {
-            var rule = Entities.Get<StackCountByPickRadius>(buff);
-            Assign(commands, buff, Steps(hero.PickRange - rule.BaseRadius, rule.NeedRadius) * rule.AddCount);
+            try
+            {
+                var rule = Entities.Get<StackCountByPickRadius>(buff);
+                Assign(commands, buff, Steps(hero.PickRange - rule.BaseRadius, rule.NeedRadius) * rule.AddCount);
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault);
+            }
         }
     }
 
@@ -148,9 +183,16 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     {
         foreach (var buff in _byAbilityGroup)
         {
-            var rule = Entities.Get<StackCountByAbilityGroup>(buff);
-            var levels = SumAbilities(BuffAssignedType.AbilityGroup, rule.GroupId);
-            Assign(buff, Steps(levels, rule.NeedLevel) * rule.AddCount);
+            try
+            {
+                var rule = Entities.Get<StackCountByAbilityGroup>(buff);
+                var levels = SumAbilities(BuffAssignedType.AbilityGroup, rule.GroupId);
+                Assign(buff, Steps(levels, rule.NeedLevel) * rule.AddCount);
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault);
+            }
         }
     }
 

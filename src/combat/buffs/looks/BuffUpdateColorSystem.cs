@@ -18,16 +18,30 @@ public sealed class BuffUpdateColorSystem : CombatSystem
     {
         foreach (var unit in _units)
         {
-            ref var tint = ref Entities.Ref<SpriteColorChange>(unit);
-            if (tint.state == TintState.Apply && TryPaint(unit, new Vector4(tint.R, tint.G, tint.B, tint.A)))
+            try
             {
-                tint.state = TintState.Applied;
+                Paint(unit);
             }
-            else if (tint.state == TintState.Restore && TryPaint(unit, SpriteSheetColor.Default))
+            catch (Exception fault)
             {
-                // At once: a deferred removal would also take a new buff's tint that arrives in this step.
+                // The tint is dropped rather than tried again every frame; the other units are still painted.
+                Entities.Retirements.Retire(nameof(SpriteColorChange), unit.Index, nameof(Paint), fault, "the tint is dropped");
                 Entities.Remove<SpriteColorChange>(unit);
             }
+        }
+    }
+
+    private void Paint(Entity unit)
+    {
+        ref var tint = ref Entities.Ref<SpriteColorChange>(unit);
+        if (tint.state == TintState.Apply && TryPaint(unit, new Vector4(tint.R, tint.G, tint.B, tint.A)))
+        {
+            tint.state = TintState.Applied;
+        }
+        else if (tint.state == TintState.Restore && TryPaint(unit, SpriteSheetColor.Default))
+        {
+            // At once: a deferred removal would also take a new buff's tint that arrives in this step.
+            Entities.Remove<SpriteColorChange>(unit);
         }
     }
 

@@ -31,14 +31,21 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
     {
         foreach (var buff in _buffs)
         {
-            var owner = Entities.Get<SourceEntity>(buff).Value;
-            var changed = Entities.Buffer<BuffShooterAttrChangeAddedData>(buff);
-            foreach (var shooter in _shooters)
+            try
             {
-                if (Entities.Get<SourceEntity>(shooter).Value != owner || Lists(changed, shooter))
-                    continue;
-                if (Change(Entities, buff, shooter, undo: false))
-                    changed.Add(new BuffShooterAttrChangeAddedData { AddedEntity = shooter });
+                var owner = Entities.Get<SourceEntity>(buff).Value;
+                var changed = Entities.Buffer<BuffShooterAttrChangeAddedData>(buff);
+                foreach (var shooter in _shooters)
+                {
+                    if (Entities.Get<SourceEntity>(shooter).Value != owner || Lists(changed, shooter))
+                        continue;
+                    if (Change(Entities, buff, shooter, undo: false))
+                        changed.Add(new BuffShooterAttrChangeAddedData { AddedEntity = shooter });
+                }
+            }
+            catch (Exception fault)
+            {
+                new Buff(Entities, buff).Retire(fault, nameof(BuffEffectShooterAttrChangeSystem));
             }
         }
     }

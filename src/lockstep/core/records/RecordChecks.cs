@@ -152,7 +152,8 @@ internal static class RecordChecks
         bool namesItsOwnKind = false) : IRecordCheck
         where T : class, IConfig
     {
-        private readonly string _kind = kind ?? new RecordRules<T>(def => def.Id).Kind;
+        // The rules that every record keeps by its shape alone: no list over the ceiling, every float a finite fixed-point number.
+        private readonly RecordRules<T> _shape = new RecordRules<T>(def => def.Id, kind).Shape(RecordLimits.MaxListLength, RecordLimits.FixRange);
 
         public Type Type => typeof(T);
 
@@ -189,7 +190,7 @@ internal static class RecordChecks
         private bool Check(T record, Checking checking)
         {
             tails?.Invoke(record, checking.Notes);
-            var shaped = RecordLimits.CheckShape(typeof(T), _kind, record, checking.Faults);
+            var shaped = _shape.Check(record, checking.Faults);
             return Rules(record, checking.Faults) && shaped;
         }
 

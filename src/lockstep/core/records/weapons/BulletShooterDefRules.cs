@@ -9,6 +9,8 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.SplitAngle), def => (SplitMode)def.SplitMode is SplitMode.Random or SplitMode.FanOverClip
             ? Needs.Values(def.SplitAngle, 1, Invariant($"SplitMode {def.SplitMode}"))
             : null)
+        // A mode past the last has no direction, and the shooter would throw at its first shot.
+        .Rule(nameof(IBulletShooterDef.ShootMode), def => Needs.Known((ShootModes)def.ShootMode))
         .Rule(nameof(IBulletShooterDef.ShootModeArgs), def => (ShootModes)def.ShootMode switch
         {
             ShootModes.SpawnInRandomArea => Needs.Values(def.ShootModeArgs, 2, Invariant($"ShootMode {def.ShootMode}")),
