@@ -71,6 +71,19 @@ public sealed class DeathTests : BattleFixture
         Assert.Equal([new(HostItem, 1, 2)], Context.GameData.Gets);
     }
 
+    [Fact]
+    public void SureDropsOfOneStepCountTowardsTheLimitOfTheirKind()
+    {
+        Entities.Add(Context.PrefabStore[Meat], new LimitByCircle { radius = 2, limitCount = 2, DropGroupId = Group });
+        AddRecords(new DropGroupDef { Id = Group });
+        Slain().With(new ExtraDropItemOnDead { ExtraDrops = [Meat, Meat] });
+        Slain().With(new ExtraDropItemOnDead { ExtraDrops = [Meat] });
+
+        Seconds(0.3f);
+
+        Assert.Equal((1, 2), (All<ExpItem>().Count, All<MeatItem>().Count));
+    }
+
     [Theory]
     [InlineData(new[] { 5, 5 }, 5, 0)]
     [InlineData(new[] { 5, 5 }, 6, 1)]

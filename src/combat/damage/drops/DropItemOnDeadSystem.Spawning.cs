@@ -80,6 +80,11 @@ public sealed partial class DropItemOnDeadSystem
             return false;
 
         dropGroupId = limit.DropGroupId;
+        return CountNear(limits, template, limit, pos, entities) >= limit.limitCount;
+    }
+
+    private static int CountNear(EntityQuery limits, Entity template, in LimitByCircle limit, Vector2 pos, EntityManager entities)
+    {
         var near = 0;
         foreach (var item in limits)
         {
@@ -87,6 +92,6 @@ public sealed partial class DropItemOnDeadSystem
                 && Vector2.Distance(entities.Get<LocalTranslation>(item).Value, pos) < 2 * limit.radius)
                 near++;
         }
-        return near >= limit.limitCount;
+        return near;
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
     private readonly EntityQuery _withWaveDrops;
     private readonly EntityQuery _limitedItems;
     private readonly float _radiusFactor;
+    private readonly List<(Vector2 Position, int Type)> _limitedDropsThisStep = [];
     private XorShiftRandom _dropPosRandom = new() { State = DropPosRandomState };
 
     public DropItemOnDeadSystem(World world) : base(world)
@@ -31,6 +32,7 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
     protected override void OnUpdate()
     {
         var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        _limitedDropsThisStep.Clear();
         foreach (var enemy in _withExtraDrops)
         {
             foreach (var id in Entities.Ref<ExtraDropItemOnDead>(enemy).ExtraDrops.AsSpan())
@@ -56,14 +58,45 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
             return;
 
         var position = Entities.Get<LocalTranslation>(enemy).Value + _dropPosRandom.NextVector2(-Vector2.One, Vector2.One);
-        if (!CheckPosInCircle(_limitedItems, template, position, Entities, out var substitute))
+        if (!IsCrowded(template, position, out var substitute))
         {
             SpawnItem(Entities, commands, template, position, Context.MapArea);
+            RememberLimitedDrop(template, position);
             return;
         }
 
         if (Context.resLoader.TryGetConfig<IDropGroupDef>(substitute, out var def))
             DropFromGroup(commands, def.Id, new XorShiftRandom(Seed), position, _radiusFactor, scatter: false);
+    }
+
+    /// <summary>
+    /// The items dropped earlier in this step are only placeholders yet, unseen by the query of live items: counted
+    /// with those alone, a boss's sure drops or a crowd that falls together would all land in one spot past the limit.
+    /// </summary>
+    private bool IsCrowded(Entity template, Vector2 position, out int substitute)
+    {
+        if (CheckPosInCircle(_limitedItems, template, position, Entities, out substitute))
+            return true;
+        if (!Entities.TryGet<LimitByCircle>(template, out var limit) || _limitedDropsThisStep.Count == 0)
+            return false;
+
+        substitute = limit.DropGroupId;
+        var near = CountNear(_limitedItems, template, limit, position, Entities);
+        foreach (var (dropped, type) in _limitedDropsThisStep)
+        {
+            if (type == limit.type && Vector2.Distance(dropped, position) < 2 * limit.radius)
+                near++;
+        }
+        return near >= limit.limitCount;
+    }
+
+    private void RememberLimitedDrop(Entity template, Vector2 position)
+    {
+        if (!Entities.TryGet<LimitByCircle>(template, out var limit))
+            return;
+
+        SpawnPositionUtils.CheckDropPos(ref position, Context.MapArea);
+        _limitedDropsThisStep.Add((position, limit.type));
     }
 
     /// <summary>Credits the host's item that <paramref name="id"/> may stand for, and returns the template to drop.</summary>
