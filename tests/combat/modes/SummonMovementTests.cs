@@ -91,6 +91,28 @@ public sealed class SummonMovementTests : MovementScene
         Assert.False(Entities.Exists(nodes[2]));
     }
 
+    [Theory]
+    [InlineData(new[] { 1f, 0.3f, 0.3f }, -1, 2.6f)] // The middle node keeps (0.3 + 1) × 2, more than the tail's 0.6 × 3.
+    [InlineData(new[] { 0.3f, 0.3f, 0.3f, 0.3f }, 2, 1.2f)] // The new tail's front has gone: it keeps 0.3 × 3 only.
+    public void The_tail_keeps_the_path_that_a_node_further_up_still_walks(float[] spacings, int lost, float lag)
+    {
+        Entity leader = Player(0, 0).With(new Movement { velocity = Vector2.One });
+        var nodes = new Entity[spacings.Length];
+        for (var i = 0; i < spacings.Length; i++)
+            Context.AddFellows(nodes[i] = Body(0, 0, speed: 99), leader, sortValue: 0, dis: spacings[i]);
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            if (frame == 100 && lost >= 0)
+                Entities.Destroy(nodes[lost]);
+            Entities.Set(leader, new LocalTranslation(new(frame * 0.05f, 0)));
+            Run<ChainMovementSystem>(1 / 60f);
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
+        }
+
+        Near(PositionOf(leader).X - lag, 0, PositionOf(nodes[1]));
+    }
+
     [Fact]
     public void A_leader_whose_line_has_gone_keeps_only_a_bounded_path()
     {
