@@ -7,8 +7,9 @@ public sealed class SummonMovementTests : MovementScene
     [InlineData(6, true, true, false, false, "run")]
     [InlineData(5, true, false, true, false, "idle")]
     [InlineData(0.5f, false, false, true, true, "idle")]
+    [InlineData(0.5f, true, false, true, false, "idle", 8)] // The enemy is found behind the allies that crowd the summon.
     public void A_follower_acts_only_near_its_leader_with_an_enemy_in_reach(
-        float x, bool enemy, bool freeMove, bool wasPaused, bool paused, string animation)
+        float x, bool enemy, bool freeMove, bool wasPaused, bool paused, string animation, int allies = 0)
     {
         Entity leader = Player(0, 0);
         var follow = new FollowEntity { Target = leader, OuterDistance = 5, InnerDistance = 1, AttackRange = 2, FreeMove = freeMove };
@@ -16,6 +17,8 @@ public sealed class SummonMovementTests : MovementScene
             .With<CommandExecutePauseTag>(wasPaused);
         if (enemy)
             Monster(x, 1);
+        for (var i = 0; i < allies; i++)
+            Body(x, -1.5f).With<SpatialQueryAgent>().With(new RvoAgent { radius = 0.2f });
 
         Run<SpatialQueryUpdateSystem>();
         Run<SummonActionSystem>();
