@@ -7,8 +7,9 @@ public sealed class SummonMovementTests : MovementScene
     [InlineData(6, true, true, false, false, "run")]
     [InlineData(5, true, false, true, false, "idle")]
     [InlineData(0.5f, false, false, true, true, "idle")]
+    [InlineData(0.5f, true, false, true, false, "idle", 8)] // The enemy is found behind the allies that crowd the summon.
     public void A_follower_acts_only_near_its_leader_with_an_enemy_in_reach(
-        float x, bool enemy, bool freeMove, bool wasPaused, bool paused, string animation)
+        float x, bool enemy, bool freeMove, bool wasPaused, bool paused, string animation, int allies = 0)
     {
         Entity leader = Player(0, 0);
         var follow = new FollowEntity { Target = leader, OuterDistance = 5, InnerDistance = 1, AttackRange = 2, FreeMove = freeMove };
@@ -16,6 +17,8 @@ public sealed class SummonMovementTests : MovementScene
             .With<CommandExecutePauseTag>(wasPaused);
         if (enemy)
             Monster(x, 1);
+        for (var i = 0; i < allies; i++)
+            Body(x, -1.5f).With<SpatialQueryAgent>().With(new RvoAgent { radius = 0.2f });
 
         Run<SpatialQueryUpdateSystem>();
         Run<SummonActionSystem>();
@@ -89,6 +92,28 @@ public sealed class SummonMovementTests : MovementScene
         Run<BeginDamageSettleEntityCommandBufferSystem>();
         Assert.True(Entities.Has<SnakeTail>(nodes[0]));
         Assert.False(Entities.Exists(nodes[2]));
+    }
+
+    [Theory]
+    [InlineData(new[] { 1f, 0.3f, 0.3f }, -1, 2.6f)] // The middle node keeps (0.3 + 1) × 2, more than the tail's 0.6 × 3.
+    [InlineData(new[] { 0.3f, 0.3f, 0.3f, 0.3f }, 2, 1.2f)] // The new tail's front has gone: it keeps 0.3 × 3 only.
+    public void The_tail_keeps_the_path_that_a_node_further_up_still_walks(float[] spacings, int lost, float lag)
+    {
+        Entity leader = Player(0, 0).With(new Movement { velocity = Vector2.One });
+        var nodes = new Entity[spacings.Length];
+        for (var i = 0; i < spacings.Length; i++)
+            Context.AddFellows(nodes[i] = Body(0, 0, speed: 99), leader, sortValue: 0, dis: spacings[i]);
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            if (frame == 100 && lost >= 0)
+                Entities.Destroy(nodes[lost]);
+            Entities.Set(leader, new LocalTranslation(new(frame * 0.05f, 0)));
+            Run<ChainMovementSystem>(1 / 60f);
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
+        }
+
+        Near(PositionOf(leader).X - lag, 0, PositionOf(nodes[1]));
     }
 
     [Fact]

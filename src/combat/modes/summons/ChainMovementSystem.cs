@@ -102,13 +102,34 @@ public sealed class ChainMovementSystem : SystemBase
         if (!Entities.TryGetBuffer<SnakeWaypoint>(place.Head, out var path))
             return;
 
-        var front = Entities.Get<ChainNodeState>(node).Prev;
-        var spacing = Entities.Get<ChainNode>(node).Radius + Entities.GetOrDefault<ChainNode>(front).Radius;
-        if (!TryWalkBack(path.AsSpan(), spacing * (place.Index + 1), out var goal, out var oldestNeeded))
+        if (!TryWalkBack(path.AsSpan(), DistanceBehind(node), out var goal, out _))
             return;
 
         WalkTo(node, goal);
         if (Entities.Has<SnakeTail>(node))
+            TrimPath(path, place.Head);
+    }
+
+    private float DistanceBehind(Entity node)
+    {
+        var front = Entities.Get<ChainNodeState>(node).Prev;
+        var spacing = Entities.Get<ChainNode>(node).Radius + Entities.GetOrDefault<ChainNode>(front).Radius;
+        return spacing * (Entities.Get<SnakeNode>(node).Index + 1);
+    }
+
+    /// <summary>Drops the waypoints behind the segment that the farthest node of the line walks on.</summary>
+    private void TrimPath(DynamicBuffer<SnakeWaypoint> path, Entity leader)
+    {
+        // The tail is not always the farthest behind: a wide node further up the line, or one whose front neighbour has
+        // left, keeps a greater distance, and trimming to the tail's own segment would leave that node stranded for good.
+        var farthest = 0f;
+        foreach (ref var record in Entities.BufferOrEmpty<ChainNodeRecord>(leader))
+        {
+            if (Entities.Has<ChainNodeState>(record.Entity) && Entities.Has<SnakeNode>(record.Entity))
+                farthest = Math.Max(farthest, DistanceBehind(record.Entity));
+        }
+
+        if (TryWalkBack(path.AsSpan(), farthest, out _, out var oldestNeeded))
             path.RemoveRange(0, oldestNeeded);
     }
 

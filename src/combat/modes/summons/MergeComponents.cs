@@ -12,3 +12,11 @@ public struct WaitForMerge : IComponent
     /// <summary>The first of its group: its arrival reveals the merged unit.</summary>
     public bool Head;
 }
+
+/// <summary>A merge started in this update.</summary>
+public struct WaitMergeData
+{
+    public int MergeSummonId;
+    public int SpawnBullet;
+    public int MergedWaveId;
+}

@@ -17,7 +17,8 @@ public sealed class MergeSummonSystem : CombatSystem
 
     private readonly Dictionary<int, List<Entity>> _candidatesByMonster = [];
     private readonly Dictionary<int, int> _scoreByGroup = [];
-    private readonly List<MergeSummonData> _dueMerges = [];
+    private readonly List<int> _dueMonsters = [];
+    private readonly List<WaitMergeData> _dueMerges = [];
 
     public MergeSummonSystem(World world) : base(world)
     {
@@ -46,16 +47,19 @@ public sealed class MergeSummonSystem : CombatSystem
     private void MergeSummon()
     {
         TallyCandidates();
+        _dueMonsters.Clear();
         _dueMerges.Clear();
         foreach (var summon in _candidates)
         {
             var rule = Entities.Get<MergeSummonData>(summon);
-            if (_dueMerges.Count < MaxMergesPerStep && IsMet(rule) && !IsDue(rule.MonsterId))
-                _dueMerges.Add(rule);
+            if (_dueMerges.Count >= MaxMergesPerStep || !IsMet(rule) || _dueMonsters.Contains(rule.MonsterId))
+                continue;
+            _dueMonsters.Add(rule.MonsterId);
+            _dueMerges.Add(new() { MergeSummonId = rule.Id, SpawnBullet = rule.SpawnBullet, MergedWaveId = rule.MergedWaveId });
         }
 
-        foreach (var rule in _dueMerges)
-            StartMerge(rule);
+        for (var i = 0; i < _dueMerges.Count; i++)
+            StartMerge(_dueMerges[i], _dueMonsters[i]);
     }
 
     private void TallyCandidates()
@@ -81,20 +85,9 @@ public sealed class MergeSummonSystem : CombatSystem
         && kind.Count == rule.Count
         && _scoreByGroup[rule.Group] >= rule.MergeMinScore;
 
-    private bool IsDue(int monsterId)
+    private void StartMerge(in WaitMergeData merge, int monsterId)
     {
-        foreach (var rule in _dueMerges)
-        {
-            if (rule.MonsterId == monsterId)
-                return true;
-        }
-
-        return false;
-    }
-
-    private void StartMerge(in MergeSummonData rule)
-    {
-        if (!Context.PrefabStore.TryGetValue(rule.SpawnBullet, out var bullet))
+        if (!Context.PrefabStore.TryGetValue(merge.SpawnBullet, out var bullet))
             return;
 
         // The merged unit is summoned by this bullet's death.
@@ -103,13 +96,13 @@ public sealed class MergeSummonSystem : CombatSystem
             Entities, bullet, shooterEntity: Entity.Null, position, position, position, angle: 0, new SourceEntity(hero),
             new StatSource { Value = hero }, targetEntity: Entity.Null, new Instigator(hero));
 
-        var mergedMonster = Context.resLoader.GetConfig<IMonsterConfigDef>(rule.MergedWaveId).Monster;
-        var summons = _candidatesByMonster[rule.MonsterId];
+        var mergedMonster = Context.resLoader.GetConfig<IMonsterConfigDef>(merge.MergedWaveId).Monster;
+        var summons = _candidatesByMonster[monsterId];
         foreach (var summon in summons)
         {
             Entities.Edit(summon)
                 .With<MergedTag>()
-                .With(new WaitForMerge { MergedMonsterId = mergedMonster, MergeSummonId = rule.Id, Head = summon == summons[0] })
+                .With(new WaitForMerge { MergedMonsterId = mergedMonster, MergeSummonId = merge.MergeSummonId, Head = summon == summons[0] })
                 .With(new Invincible { StackCount = 1 });
         }
     }

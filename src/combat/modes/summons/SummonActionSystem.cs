@@ -3,8 +3,6 @@ namespace Combat.ECS.Systems;
 /// <summary>Lets following summons act only near their leader with an enemy in reach, and flies the orbiting ones.</summary>
 public sealed partial class SummonActionSystem : CombatSystem
 {
-    private const int MaxUnitsScanned = 8;
-
     // World units a second, on each axis.
     private const float StandstillSpeed = 0.01f;
 
@@ -13,6 +11,10 @@ public sealed partial class SummonActionSystem : CombatSystem
 
     private readonly EntityQuery _followers;
     private readonly EntityQuery _orbiters;
+
+    // Sized to the whole unit grid: a scan capped at a few units is filled by the summon's own allies crowding round it,
+    // and then misses the enemy standing among them, so the summon never acts.
+    private int[] _unitsInReach = [];
 
     public SummonActionSystem(World world) : base(world)
     {
@@ -69,9 +71,10 @@ public sealed partial class SummonActionSystem : CombatSystem
     private bool IsEnemyNear(Vector2 position, float range)
     {
         var grids = World.GetSystem<SpatialQueryUpdateSystem>();
-        Span<int> found = stackalloc int[MaxUnitsScanned];
-        var count = grids.Tree.QueryRangeAABB(position, 0, new Vector2(range), found);
-        foreach (var index in found[..count])
+        if (_unitsInReach.Length < grids.TreeEntities.Count)
+            _unitsInReach = new int[grids.TreeEntities.Capacity];
+        var count = grids.Tree.QueryRangeAABB(position, 0, new Vector2(range), _unitsInReach);
+        foreach (var index in _unitsInReach.AsSpan(0, count))
         {
             if (Entities.Has<EnemyTag>(grids.TreeEntities[index]))
                 return true;

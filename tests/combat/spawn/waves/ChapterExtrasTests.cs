@@ -79,4 +79,26 @@ public sealed class ChapterExtrasTests : WaveScene
             Assert.Equal((0.5f, new Int2(7, 8)), (box.HpRatio[0], box.DropGroup[0]));
         });
     }
+
+    [Theory]
+    [InlineData(30.01f, 31)]
+    [InlineData(30f, 30)]
+    public void ABrokenBoxIsReplacedOnceAtTheNextWholeSecond(float brokenAt, int due)
+    {
+        AddRecords(new ChapterDef { SpawnString = "1,5,5,1" });
+        Define(Row(1), Kind(1, MonsterType.WoodenBox));
+        Begin();
+        StepAt(1, steps: 3);
+        Entities.New().With(new SpawnWoodenTag { state = WoodenBoxState.Alive }).With<DyingTag>().With<Disabled>();
+
+        Context.CombatTime = brokenAt;
+        for (var frame = 0; frame < 2; frame++)
+            Context.World.GetSystem<SpawnWoodenSystem>().Update();
+
+        foreach (var (time, boxes) in ((int, int)[])[(due - 1, 1), (due, 2), (due + 5, 2)])
+        {
+            StepAt(time, steps: 3);
+            Assert.Equal(boxes, Wave(1).Length);
+        }
+    }
 }
