@@ -85,8 +85,10 @@ public sealed class ForceMovementTests : MotionTest
         AssertNear(19, 0, Smooth(orbit, new TestView { WorldTransform = mover.WorldTransform }, 0.05f));
     }
 
-    [Fact]
-    public void An_attraction_spirals_inwards_and_lets_go_outside_its_radius()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_attraction_spirals_inwards_and_lets_go_outside_its_radius_or_once_its_attractor_is_recycled(bool recycled)
     {
         var (mover, attractor) = (Spawn(4, 0), Spawn(0, 0));
         var attraction = Configured<AttractedForceMovement>([4, 900, 200]);
@@ -95,7 +97,17 @@ public sealed class ForceMovementTests : MotionTest
         AssertPath(mover, (0, 2), (-Math.Sqrt(0.5), Math.Sqrt(0.5)));
         Assert.True(mover.DisableActiveMovePos);
 
-        attractor.SetPosition(V(10, 0));
+        if (recycled)
+        {
+            // The pool hands the attractor's body out again, well within reach.
+            attractor.Dispose();
+            Assert.Same(attractor, Spawn(-1, 0));
+        }
+        else
+        {
+            attractor.SetPosition(V(10, 0));
+        }
+
         Step(2);
         Assert.Null(mover.ForceMovement.Item);
         Assert.False(mover.DisableActiveMovePos);

@@ -5,6 +5,12 @@ namespace GamePlay.Logic.Motion;
 /// <summary>Puts its mover on a point at once.</summary>
 public sealed class TeleportMoveCommand : BaseForceMovement
 {
+    // What a move command carries, for callers that treat the jump as one. Nothing reads them: a jump takes no time and
+    // shows no run.
+    public fix SpeedMul = 1;
+
+    public bool NotPlayAnima;
+
     public fix2 Position;
 
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
@@ -30,5 +36,9 @@ public sealed class TeleportMoveCommand : BaseForceMovement
     {
         base.ResetData();
         Position = fix2.zero;
+        SpeedMul = 1;
+
+        // As on the move commands, so that the next user does not inherit the flag.
+        NotPlayAnima = false;
     }
 }
