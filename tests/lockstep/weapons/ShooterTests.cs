@@ -110,6 +110,23 @@ public sealed class ShooterTests : WeaponTest
         Assert.Equal([10, 10], BulletsOf(held).CountBy(bullet => bullet.WorldTransform.Rotation).Select(clip => clip.Value));
     }
 
+    [Fact]
+    public void A_clip_that_keeps_its_first_direction_keeps_one_straight_along_x()
+    {
+        var held = Arm(new()
+        {
+            ClipCapacity = 2,
+            ReloadCd = F(0.1),
+            Effects = [Effect(ShooterEffectType.LockTarget, bytes: [0, 1])],
+        });
+
+        Step();
+        Face(90);
+        Step(3);
+
+        Assert.Equal([0, 0, 90, 90], BulletsOf(held).Select(Degrees));
+    }
+
     [Theory]
     [InlineData(BulletSpawnPos.Shooter, new double[0], 1, 0)]
     [InlineData(BulletSpawnPos.Target, new double[0], 1, 6)]

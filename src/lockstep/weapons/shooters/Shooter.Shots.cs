@@ -16,8 +16,12 @@ public sealed partial class Shooter
     private readonly ShotPoints _spawnToPoints = new();
     private bool _followFirstDirection;
 
-    /// <summary>The direction of the clip's first shot; 0 until it is taken.</summary>
+    /// <summary>The direction of the clip's first shot, once <see cref="_hasFollowedRadian"/> says it is taken.</summary>
     private fix _followedRadian;
+
+    // A flag of its own rather than 0 for "not taken": a first shot straight along +x is an angle of 0, and the clip
+    // would then follow every later shot instead of keeping that first direction.
+    private bool _hasFollowedRadian;
 
     /// <summary>The clip has started on a target.</summary>
     private bool _shootAll;
@@ -137,8 +141,8 @@ public sealed partial class Shooter
         if (!_followFirstDirection)
             return angle;
 
-        if (_followedRadian == 0)
-            _followedRadian = angle;
+        if (!_hasFollowedRadian)
+            (_followedRadian, _hasFollowedRadian) = (angle, true);
         return _followedRadian;
     }
 
@@ -279,7 +283,7 @@ public sealed partial class Shooter
         _targetList.Clear();
         _spawnPoints.Reset();
         _spawnToPoints.Reset();
-        _followFirstDirection = _shootAll = false;
+        _followFirstDirection = _shootAll = _hasFollowedRadian = false;
         _followedRadian = BulletCacheRotation = 0;
         _shootNum = 0;
     }

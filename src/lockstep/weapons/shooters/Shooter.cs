@@ -222,6 +222,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
         if (HasLockOption(LockOption.DropAtReload))
             EmptyTargetSlots();
         _followedRadian = 0;
+        _hasFollowedRadian = false;
         _shootAll = false;
     }
 
