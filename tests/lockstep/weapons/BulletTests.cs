@@ -17,6 +17,21 @@ public sealed class BulletTests : WeaponTest
     }
 
     [Theory]
+    [InlineData(0, 1, 3)]
+    [InlineData(1, -1, 1)]
+    [InlineData(1, 1, 2)]
+    public void A_pierce_bonus_moves_a_hit_limit_but_neither_sets_nor_lifts_one(int limit, int bonus, int hits)
+    {
+        BaseCharacter[] row = [Monster(2, 0), Monster(4, 0), Monster(6, 0)];
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [5], MaxHitCount = limit });
+        bullet.AttributeCollection.Change(AttributeEnum.MaxHitInc, bonus);
+
+        Step(20);
+
+        Assert.Equal(hits, row.Count(monster => Lost(monster) == Hit));
+    }
+
+    [Theory]
     [InlineData(30, Hit)]
     [InlineData(19, 0)]
     public void A_fast_bullet_hits_a_thin_target_that_whole_steps_would_leap_over(int speed, int lost)
