@@ -325,18 +325,20 @@ public sealed class ShooterTests : WeaponTest
     public void A_hero_lends_effects_and_attributes_to_shooters_and_bullets()
     {
         var twin = new ShooterEffectDef { Type = (byte)ShooterEffectType.MultiShoot, Ints = [2, 0] };
+        var piercing = Pellet with { Id = 7, MaxHitCount = 1 };
+        Battle.Records.Add(piercing);
         var bonus = new Dictionary<int, AttrVal>();
         AttributesStaticData.ToAttrDict(new() { [(int)AttributeEnum.MaxHitInc] = 4 }, bonus);
-        Hero.BulletAttributes.AddSpecified(new Matcher(MatchBy.Id, Pellet.Id), bonus);
+        Hero.BulletAttributes.AddSpecified(new Matcher(MatchBy.Id, piercing.Id), bonus);
         Hero.ShooterEffects.AddSpecified(new Matcher(MatchBy.Id, 1), [twin]);
-        var (chosen, other) = (Arm(new() { Id = 1 }), Arm(new() { Id = 2 }));
+        var (chosen, other) = (Arm(new() { Id = 1 }, bulletId: piercing.Id), Arm(new() { Id = 2 }));
 
         Step();
         Hero.ShooterEffects.RemoveSpecified(new Matcher(MatchBy.Id, 1), [twin]);
         Step();
 
         Assert.Equal((3, 2), (chosen.Bullets.Count, other.Bullets.Count));
-        Assert.All(BulletsOf(chosen), bullet => Assert.Equal(4, bullet.MaxHitCount));
+        Assert.All(BulletsOf(chosen), bullet => Assert.Equal(5, bullet.MaxHitCount));
     }
 
     /// <summary>An X for each step in which the shooter fires.</summary>
