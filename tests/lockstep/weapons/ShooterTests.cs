@@ -34,6 +34,32 @@ public sealed class ShooterTests : WeaponTest
         Assert.Equal("....", Rhythm(shooter, 4));
     }
 
+    [Theory]
+    [InlineData(0, 0, AttributeEnum.AmmoInc, 1, false, "X.X.X.X.X.X")]
+    [InlineData(2, 0, AttributeEnum.AmmoInc, -2, false, "....X....X.")]
+    [InlineData(1, 0, AttributeEnum.ClipInc, 1, true, "X....X....X")]
+    public void A_clip_bonus_moves_a_limit_but_neither_sets_nor_lifts_one(
+        int capacity, int reloads, AttributeEnum bonus, int amount, bool lentBeforehand, string expected)
+    {
+        var def = new BulletShooterDef { Id = 5, ShootCd = F(0.2), ClipCapacity = capacity, ClipCount = reloads, ReloadCd = F(0.5) };
+        if (lentBeforehand)
+        {
+            var lent = new Dictionary<int, AttrVal>();
+            AttributesStaticData.ToAttrDict(new() { [(int)bonus] = amount }, lent);
+            Hero.ShooterAttributes.AddSpecified(new Matcher(MatchBy.Id, def.Id), lent);
+        }
+
+        var shooter = Arm(def);
+        if (!lentBeforehand)
+            shooter.AttributeCollection.Change(bonus, amount);
+
+        Assert.Equal(expected, Rhythm(shooter, expected.Length));
+
+        // A shooter that reloads for ever stays, whatever its owner lends it.
+        Step(30);
+        Assert.Single(Hero.Abilities);
+    }
+
     [Fact]
     public void A_shot_is_announced_by_its_lead_time()
     {
