@@ -32,19 +32,11 @@ public sealed partial class Shooter
     /// <summary>The owner's facing at the clip's first shot, for <see cref="ShootModes.ForwardAndBackward"/>.</summary>
     public fix BulletCacheRotation;
 
-    /// <summary>The start points of <see cref="BulletSpawnPos.RandomInPos"/> were read.</summary>
-    public bool IsInitSpawnPos
-    {
-        get => _spawnPoints.IsInit;
-        set => _spawnPoints.IsInit = value;
-    }
+    /// <summary>The start points of <see cref="BulletSpawnPos.RandomInPos"/> were read, once in the shooter's life.</summary>
+    public bool IsInitSpawnPos;
 
-    /// <summary>The destinations of <see cref="ShootModes.SequenceSpawnToPos"/> were read.</summary>
-    public bool IsInitSpawnToPos
-    {
-        get => _spawnToPoints.IsInit;
-        set => _spawnToPoints.IsInit = value;
-    }
+    /// <summary>The destinations of <see cref="ShootModes.SequenceSpawnToPos"/> were read, once in the shooter's life.</summary>
+    public bool IsInitSpawnToPos;
 
     private int ShotIndex => ClipCapacity - _ammoRemaining;
 
@@ -283,7 +275,7 @@ public sealed partial class Shooter
         _targetList.Clear();
         _spawnPoints.Reset();
         _spawnToPoints.Reset();
-        _followFirstDirection = _shootAll = _hasFollowedRadian = false;
+        _followFirstDirection = _shootAll = _hasFollowedRadian = IsInitSpawnPos = IsInitSpawnToPos = false;
         _followedRadian = BulletCacheRotation = 0;
         _shootNum = 0;
     }
