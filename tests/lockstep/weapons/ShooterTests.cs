@@ -60,6 +60,25 @@ public sealed class ShooterTests : WeaponTest
         Assert.Single(Hero.Abilities);
     }
 
+    [Theory]
+    [InlineData(ShootModes.Default, BulletSpawnPos.Shooter, 3)]
+    [InlineData(ShootModes.SpawnInRandomArea, BulletSpawnPos.Shooter, 3)]
+    [InlineData(ShootModes.SequenceSpawnToPos, BulletSpawnPos.Shooter, 5)]
+    [InlineData(ShootModes.Default, BulletSpawnPos.RandomInPos, 5)]
+    public void A_weapon_counts_every_bullet_of_its_shots(ShootModes mode, BulletSpawnPos spawn, int counted)
+    {
+        // Two points a shot, five in all.
+        var points = Numbers(0, 2, 1, 1, 0, 2, 2, 0, 3, 3, 0, 4, 4, 0, 5, 5, 0);
+        var shooter = Arm(
+            new() { ShootMode = (byte)mode, ShootModeArgs = points, SpawnPos = (byte)spawn, SpawnArgs = points },
+            type: AbilityTypes.Equip);
+
+        Step(3);
+
+        Assert.Equal(counted, BulletsOf(shooter).Length);
+        Assert.Equal(counted, Hero.PlayerCounter.GetValueOrDefault(PlayerCounterEnum.WeaponShootCounts));
+    }
+
     [Fact]
     public void A_shot_is_announced_by_its_lead_time()
     {

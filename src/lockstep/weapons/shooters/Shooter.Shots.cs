@@ -26,7 +26,7 @@ public sealed partial class Shooter
     /// <summary>The clip has started on a target.</summary>
     private bool _shootAll;
 
-    /// <summary>Bullets of the last aimed shot.</summary>
+    /// <summary>Bullets of the last shot, whichever way it was made, so that the owner's shot count sees them all.</summary>
     private int _shootNum;
 
     /// <summary>The owner's facing at the clip's first shot, for <see cref="ShootModes.ForwardAndBackward"/>.</summary>
@@ -48,6 +48,9 @@ public sealed partial class Shooter
         if (ShooterUtils.IsReachingSpawnLimit(GetShooterEffect(ShooterEffectType.SpawnLimit), owner.GetFaction()))
             return false;
 
+        // Counted here for every kind of shot: only the aimed one counted its bullets, and the owner's tally of shots
+        // then missed all the others.
+        _shootNum = 0;
         switch ((ShootModes)Def.ShootMode)
         {
             case ShootModes.SpawnInRandomArea:
@@ -247,7 +250,7 @@ public sealed partial class Shooter
     }
 
     private void FireUnaimed(ICombatLogicUnit owner, IBulletDef def, fix2 position, fix rotation, fix2 toPos = default) =>
-        ConfigBullet(ShooterUtils.SpawnBullet(
+        TakeBullet(ShooterUtils.SpawnBullet(
             new(owner, this, ChangeBullet(def)) { BulletPosition = position, BulletRotation = rotation, ToPos = toPos }));
 
     private void PurgeBullets()
