@@ -1,3 +1,4 @@
+using CsCheck;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Weapons;
@@ -14,6 +15,52 @@ public sealed class BulletTests : WeaponTest
         Step(20);
 
         Assert.Equal([Hit, Hit / 2, 0], row.Select(Lost));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 3)]
+    [InlineData(1, -1, 1)]
+    [InlineData(1, 1, 2)]
+    public void A_pierce_bonus_moves_a_hit_limit_but_neither_sets_nor_lifts_one(int limit, int bonus, int hits)
+    {
+        BaseCharacter[] row = [Monster(2, 0), Monster(4, 0), Monster(6, 0)];
+        var bullet = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [5], MaxHitCount = limit });
+        bullet.AttributeCollection.Change(AttributeEnum.MaxHitInc, bonus);
+
+        Step(20);
+
+        Assert.Equal(hits, row.Count(monster => Lost(monster) == Hit));
+    }
+
+    [Fact]
+    public void Every_bullet_ends_by_its_lifetime_and_view_time_whatever_it_meets()
+    {
+        // Targets in the way, for hit limits and repeated hits to meet.
+        foreach (var (x, y) in new[] { (1, 0), (2, 0.5), (3, -0.5), (0, 2) })
+            Monster(x, y);
+        var shapes = Gen.OneOfConst<fix[]>(Numbers(0.5), Numbers(3), Numbers(2, 1), Numbers(0.5, 2, 90));
+        var records = Gen.Select(Gen.Int[0, 30], Gen.Int[-1, 3], Gen.Int[0, 40], Gen.Int[0, 10], Gen.Int[0, 10], shapes)
+            .Select(r => new BulletDef
+            {
+                Id = 1000 + r.Item1,
+                Damage = 1,
+                MaxLifetime = F(r.Item1 / 10.0),
+                MaxHitCount = r.Item2,
+                Speed = [r.Item3],
+                CollideCd = F(r.Item4 / 10.0),
+                ViewRemain = F(r.Item5 / 10.0),
+                HitRange = r.Item6,
+            });
+
+        Gen.Select(records, Gen.Int[0, 359]).Sample((def, degrees) =>
+        {
+            var bullet = ShooterUtils.SpawnBullet(new(Hero, null, def) { BulletRotation = fixMath.rad(degrees) }).ToVersioned();
+
+            // The lifetime, the view time and a step for each to be noticed in.
+            Step(fix.CeilingToInt((def.MaxLifetime + def.ViewRemain) * 10) + 2);
+
+            Assert.Null(bullet.ValidValue);
+        }, iter: 60, threads: 1);
     }
 
     [Theory]

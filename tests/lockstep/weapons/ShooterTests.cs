@@ -34,6 +34,51 @@ public sealed class ShooterTests : WeaponTest
         Assert.Equal("....", Rhythm(shooter, 4));
     }
 
+    [Theory]
+    [InlineData(0, 0, AttributeEnum.AmmoInc, 1, false, "X.X.X.X.X.X")]
+    [InlineData(2, 0, AttributeEnum.AmmoInc, -2, false, "....X....X.")]
+    [InlineData(1, 0, AttributeEnum.ClipInc, 1, true, "X....X....X")]
+    public void A_clip_bonus_moves_a_limit_but_neither_sets_nor_lifts_one(
+        int capacity, int reloads, AttributeEnum bonus, int amount, bool lentBeforehand, string expected)
+    {
+        var def = new BulletShooterDef { Id = 5, ShootCd = F(0.2), ClipCapacity = capacity, ClipCount = reloads, ReloadCd = F(0.5) };
+        if (lentBeforehand)
+        {
+            var lent = new Dictionary<int, AttrVal>();
+            AttributesStaticData.ToAttrDict(new() { [(int)bonus] = amount }, lent);
+            Hero.ShooterAttributes.AddSpecified(new Matcher(MatchBy.Id, def.Id), lent);
+        }
+
+        var shooter = Arm(def);
+        if (!lentBeforehand)
+            shooter.AttributeCollection.Change(bonus, amount);
+
+        Assert.Equal(expected, Rhythm(shooter, expected.Length));
+
+        // A shooter that reloads for ever stays, whatever its owner lends it.
+        Step(30);
+        Assert.Single(Hero.Abilities);
+    }
+
+    [Theory]
+    [InlineData(ShootModes.Default, BulletSpawnPos.Shooter, 3)]
+    [InlineData(ShootModes.SpawnInRandomArea, BulletSpawnPos.Shooter, 3)]
+    [InlineData(ShootModes.SequenceSpawnToPos, BulletSpawnPos.Shooter, 5)]
+    [InlineData(ShootModes.Default, BulletSpawnPos.RandomInPos, 5)]
+    public void A_weapon_counts_every_bullet_of_its_shots(ShootModes mode, BulletSpawnPos spawn, int counted)
+    {
+        // Two points a shot, five in all.
+        var points = Numbers(0, 2, 1, 1, 0, 2, 2, 0, 3, 3, 0, 4, 4, 0, 5, 5, 0);
+        var shooter = Arm(
+            new() { ShootMode = (byte)mode, ShootModeArgs = points, SpawnPos = (byte)spawn, SpawnArgs = points },
+            type: AbilityTypes.Equip);
+
+        Step(3);
+
+        Assert.Equal(counted, BulletsOf(shooter).Length);
+        Assert.Equal(counted, Hero.PlayerCounter.GetValueOrDefault(PlayerCounterEnum.WeaponShootCounts));
+    }
+
     [Fact]
     public void A_shot_is_announced_by_its_lead_time()
     {
@@ -108,6 +153,23 @@ public sealed class ShooterTests : WeaponTest
         Assert.InRange(BulletsOf(stray).Min(Degrees), -20, -5);
         Assert.InRange(BulletsOf(stray).Max(Degrees), 5, 20);
         Assert.Equal([10, 10], BulletsOf(held).CountBy(bullet => bullet.WorldTransform.Rotation).Select(clip => clip.Value));
+    }
+
+    [Fact]
+    public void A_clip_that_keeps_its_first_direction_keeps_one_straight_along_x()
+    {
+        var held = Arm(new()
+        {
+            ClipCapacity = 2,
+            ReloadCd = F(0.1),
+            Effects = [Effect(ShooterEffectType.LockTarget, bytes: [0, 1])],
+        });
+
+        Step();
+        Face(90);
+        Step(3);
+
+        Assert.Equal([0, 0, 90, 90], BulletsOf(held).Select(Degrees));
     }
 
     [Theory]
@@ -308,18 +370,20 @@ public sealed class ShooterTests : WeaponTest
     public void A_hero_lends_effects_and_attributes_to_shooters_and_bullets()
     {
         var twin = new ShooterEffectDef { Type = (byte)ShooterEffectType.MultiShoot, Ints = [2, 0] };
+        var piercing = Pellet with { Id = 7, MaxHitCount = 1 };
+        Battle.Records.Add(piercing);
         var bonus = new Dictionary<int, AttrVal>();
         AttributesStaticData.ToAttrDict(new() { [(int)AttributeEnum.MaxHitInc] = 4 }, bonus);
-        Hero.BulletAttributes.AddSpecified(new Matcher(MatchBy.Id, Pellet.Id), bonus);
+        Hero.BulletAttributes.AddSpecified(new Matcher(MatchBy.Id, piercing.Id), bonus);
         Hero.ShooterEffects.AddSpecified(new Matcher(MatchBy.Id, 1), [twin]);
-        var (chosen, other) = (Arm(new() { Id = 1 }), Arm(new() { Id = 2 }));
+        var (chosen, other) = (Arm(new() { Id = 1 }, bulletId: piercing.Id), Arm(new() { Id = 2 }));
 
         Step();
         Hero.ShooterEffects.RemoveSpecified(new Matcher(MatchBy.Id, 1), [twin]);
         Step();
 
         Assert.Equal((3, 2), (chosen.Bullets.Count, other.Bullets.Count));
-        Assert.All(BulletsOf(chosen), bullet => Assert.Equal(4, bullet.MaxHitCount));
+        Assert.All(BulletsOf(chosen), bullet => Assert.Equal(5, bullet.MaxHitCount));
     }
 
     /// <summary>An X for each step in which the shooter fires.</summary>

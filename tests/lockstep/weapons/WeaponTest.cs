@@ -71,9 +71,9 @@ public abstract class WeaponTest : IDisposable
         ShooterUtils.SpawnBullet(new(by ?? Hero, null, def) { BulletPosition = V(x, y) });
 
     /// <summary>Gives the hero a weapon. One that aims has a model, and so picks its target ahead of the shot.</summary>
-    protected Shooter Arm(BulletShooterDef def, bool aims = false, int bulletId = 1)
+    protected Shooter Arm(BulletShooterDef def, bool aims = false, int bulletId = 1, AbilityTypes type = 0)
     {
-        var ability = new AbilityDef { Id = ++_lastId, Shooters = [def.Id, bulletId], ModelId = aims ? ModelId : 0 };
+        var ability = new AbilityDef { Id = ++_lastId, Shooters = [def.Id, bulletId], ModelId = aims ? ModelId : 0, Type = (int)type };
         Battle.Records.Add(def, ability);
         return Hero.AddAbility(ability.Id, null)!.BulletShooters[0].ValidValue!;
     }

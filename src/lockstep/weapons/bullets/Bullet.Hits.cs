@@ -111,7 +111,7 @@ public partial class Bullet
 
     private void ConfigHits()
     {
-        MaxHitCount = Def.MaxHitCount + fix.FloorToInt(GetAttrOr(AttributeEnum.MaxHitInc, 0));
+        MaxHitCount = HitLimit(GetAttrOr(AttributeEnum.MaxHitInc, 0));
         if (Def.CollideCd > 0)
             RepeatHitTimer = new CoolDown(Def.CollideCd);
         BulletGroup = Def.BulletGroup;
@@ -133,6 +133,11 @@ public partial class Bullet
         var (position, rotation) = (on.WorldTransform.Position, WorldTransform.Rotation + extraRotation);
         this.VfxPlayer()?.PlayVfx(new VfxPlayData(modelId, position, rotation, on.View.Item.ToVersioned(), on.ToVersioned()));
     }
+
+    // A bonus moves a limit but neither sets one nor lifts it: 0 or less means none, so a pierce bonus would otherwise cap
+    // a bullet that hits everything, and a cut to 0 would let a one-hit bullet hit everything.
+    private int HitLimit(fix bonus) =>
+        Def.MaxHitCount <= 0 ? Def.MaxHitCount : Math.Max(1, Def.MaxHitCount + fix.FloorToInt(bonus));
 
     private void DieAtHitLimit()
     {

@@ -143,7 +143,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
                 UpdateMovement();
                 break;
             case AttributeEnum.MaxHitInc:
-                MaxHitCount = Def.MaxHitCount + fix.FloorToInt(attr);
+                MaxHitCount = HitLimit(attr);
                 break;
             case AttributeEnum.MaxLifetimeIncMul:
                 DeadTimer.ChangeCdOnAir(Def.MaxLifetime * (1 + attr));

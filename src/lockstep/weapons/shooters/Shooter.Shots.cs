@@ -16,31 +16,27 @@ public sealed partial class Shooter
     private readonly ShotPoints _spawnToPoints = new();
     private bool _followFirstDirection;
 
-    /// <summary>The direction of the clip's first shot; 0 until it is taken.</summary>
+    /// <summary>The direction of the clip's first shot, once <see cref="_hasFollowedRadian"/> says it is taken.</summary>
     private fix _followedRadian;
+
+    // A flag of its own rather than 0 for "not taken": a first shot straight along +x is an angle of 0, and the clip
+    // would then follow every later shot instead of keeping that first direction.
+    private bool _hasFollowedRadian;
 
     /// <summary>The clip has started on a target.</summary>
     private bool _shootAll;
 
-    /// <summary>Bullets of the last aimed shot.</summary>
+    /// <summary>Bullets of the last shot, whichever way it was made, so that the owner's shot count sees them all.</summary>
     private int _shootNum;
 
     /// <summary>The owner's facing at the clip's first shot, for <see cref="ShootModes.ForwardAndBackward"/>.</summary>
     public fix BulletCacheRotation;
 
-    /// <summary>The start points of <see cref="BulletSpawnPos.RandomInPos"/> were read.</summary>
-    public bool IsInitSpawnPos
-    {
-        get => _spawnPoints.IsInit;
-        set => _spawnPoints.IsInit = value;
-    }
+    /// <summary>The start points of <see cref="BulletSpawnPos.RandomInPos"/> were read, once in the shooter's life.</summary>
+    public bool IsInitSpawnPos;
 
-    /// <summary>The destinations of <see cref="ShootModes.SequenceSpawnToPos"/> were read.</summary>
-    public bool IsInitSpawnToPos
-    {
-        get => _spawnToPoints.IsInit;
-        set => _spawnToPoints.IsInit = value;
-    }
+    /// <summary>The destinations of <see cref="ShootModes.SequenceSpawnToPos"/> were read, once in the shooter's life.</summary>
+    public bool IsInitSpawnToPos;
 
     private int ShotIndex => ClipCapacity - _ammoRemaining;
 
@@ -52,6 +48,9 @@ public sealed partial class Shooter
         if (ShooterUtils.IsReachingSpawnLimit(GetShooterEffect(ShooterEffectType.SpawnLimit), owner.GetFaction()))
             return false;
 
+        // Counted here for every kind of shot: only the aimed one counted its bullets, and the owner's tally of shots
+        // then missed all the others.
+        _shootNum = 0;
         switch ((ShootModes)Def.ShootMode)
         {
             case ShootModes.SpawnInRandomArea:
@@ -137,8 +136,8 @@ public sealed partial class Shooter
         if (!_followFirstDirection)
             return angle;
 
-        if (_followedRadian == 0)
-            _followedRadian = angle;
+        if (!_hasFollowedRadian)
+            (_followedRadian, _hasFollowedRadian) = (angle, true);
         return _followedRadian;
     }
 
@@ -251,7 +250,7 @@ public sealed partial class Shooter
     }
 
     private void FireUnaimed(ICombatLogicUnit owner, IBulletDef def, fix2 position, fix rotation, fix2 toPos = default) =>
-        ConfigBullet(ShooterUtils.SpawnBullet(
+        TakeBullet(ShooterUtils.SpawnBullet(
             new(owner, this, ChangeBullet(def)) { BulletPosition = position, BulletRotation = rotation, ToPos = toPos }));
 
     private void PurgeBullets()
@@ -279,7 +278,7 @@ public sealed partial class Shooter
         _targetList.Clear();
         _spawnPoints.Reset();
         _spawnToPoints.Reset();
-        _followFirstDirection = _shootAll = false;
+        _followFirstDirection = _shootAll = _hasFollowedRadian = IsInitSpawnPos = IsInitSpawnToPos = false;
         _followedRadian = BulletCacheRotation = 0;
         _shootNum = 0;
     }

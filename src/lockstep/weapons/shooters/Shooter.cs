@@ -95,8 +95,10 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
         _maxTargetNum = Math.Max(1, def.MaxTargetNum);
         EmptyTargetSlots();
         _clipRemaining = ClipCount = def.ClipCount + fix.FloorToInt(Attribute(AttributeEnum.ClipInc));
-        _ammoRemaining = ClipCapacity = def.ClipCapacity + fix.FloorToInt(Attribute(AttributeEnum.AmmoInc));
-        Disposable = (def.ReloadCd > LongestReload || ClipCount > 0) && def.NotDisposable == 0;
+        _ammoRemaining = ClipCapacity = ClipLimit(Attribute(AttributeEnum.AmmoInc));
+
+        // Read from the record, as a clip bonus that the owner already had would end a shooter that reloads for ever.
+        Disposable = (def.ReloadCd > LongestReload || def.ClipCount > 0) && def.NotDisposable == 0;
 
         ReloadCoolDown = new CoolDown(def.ReloadCd * (1 + Attribute(AttributeEnum.ReloadCdIncMul)));
         ShootCoolDown = new CoolDown(def.ShootCd * (1 + Attribute(AttributeEnum.ShootCdIncMul)), DrawFirstShotDelay());
@@ -135,7 +137,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
                 ShootCoolDown.ChangeCdOnAir(Def.ShootCd * (1 + attr));
                 break;
             case AttributeEnum.AmmoInc:
-                ClipCapacity = Def.ClipCapacity + bonus;
+                ClipCapacity = ClipLimit(attr);
                 _ammoRemaining = Math.Max(0, Math.Min(ClipCapacity, _ammoRemaining + bonus));
                 break;
             case AttributeEnum.ClipInc:
@@ -176,6 +178,11 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
             BelongsTo?.RemoveShooter(this);
         DisposeVolleyBullets();
     }
+
+    // An ammunition bonus moves a limit but neither sets one nor lifts it: with 0 the clip never limits, so a bonus would
+    // make an endless weapon reload after every few shots, and a cut to 0 would make a clip endless.
+    private int ClipLimit(fix bonus) =>
+        Def.ClipCapacity <= 0 ? Def.ClipCapacity : Math.Max(1, Def.ClipCapacity + fix.FloorToInt(bonus));
 
     private fix Attribute(AttributeEnum id) => _attributes.GetOr(id, fix.Zero);
 
@@ -222,6 +229,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
         if (HasLockOption(LockOption.DropAtReload))
             EmptyTargetSlots();
         _followedRadian = 0;
+        _hasFollowedRadian = false;
         _shootAll = false;
     }
 

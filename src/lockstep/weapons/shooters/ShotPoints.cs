@@ -14,9 +14,6 @@ internal sealed class ShotPoints
     private readonly List<(fix2 Position, fix Rotation)> _remaining = [];
     private bool _isRandom;
 
-    /// <summary>The list was read, which a shooter does once in its life.</summary>
-    public bool IsInit { get; set; }
-
     public int PerShot { get; private set; }
 
     public bool IsEmpty => _remaining.Count == 0;
@@ -49,7 +46,7 @@ internal sealed class ShotPoints
     public void Reset()
     {
         _remaining.Clear();
-        IsInit = _isRandom = false;
+        _isRandom = false;
         PerShot = 0;
     }
 }
