@@ -19,6 +19,22 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     [Fact]
+    public void AnAmountHeldShortByALimitIsTakenBackAsItWasAdded()
+    {
+        StatUtils.InitAttrLimit(StatIndex.Atk, 0, 100);
+        Stats.Atk.Normal = 98;
+        var (first, second) = (Give(Define(Wearing, Adds(StatIndex.Atk, 3)), times: 2), Give(Define(Adds(StatIndex.Atk, 3))));
+        Assert.Equal(100, Stats.Atk.Normal);
+
+        Wear();
+        Assert.Equal(99, Stats.Atk.Normal);
+
+        Take(first);
+        Take(second);
+        Assert.Equal(98, Stats.Atk.Normal);
+    }
+
+    [Fact]
     public void ResistancesPileUpWithEachRiseAndAllGoAtTheFirstFall()
     {
         Entities.Add(Unit, new StatPlayer { PsvSklIncRate = 1 });
