@@ -23,8 +23,11 @@ internal struct BuffStatLoss : IBufferElement
     /// <summary>What a negative rate has taken off.</summary>
     public float Amount;
 
-    /// <summary>What an amount has added, within the stat's limits.</summary>
+    /// <summary>What an amount or a positive rate has added, within the stat's limits.</summary>
     public float Added;
+
+    /// <summary>A limit held a positive rate short, which no division undoes.</summary>
+    public bool IsHeld;
 
     /// <summary>It multiplied by zero or less, which no division undoes.</summary>
     public bool IsTotal;

@@ -153,8 +153,10 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
             if (change.Absolute && stacks != 0)
                 Shift(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
-            else if (change.Absolute || change.Delta >= 0 || stacks == 0)
+            else if (change.Absolute || stacks == 0)
                 AddStat(target, change.AttrId, amount, change.Absolute, revert: stacks < 0);
+            else if (change.Delta >= 0)
+                Scale(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             else if (stacks > 0)
                 Weaken(target, change.AttrId, amount, ref LossOf(buff, i));
             else
@@ -179,6 +181,21 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var before = Held(unit, index);
         AddStat(unit, index, shareOfStacks > 0 ? -loss.Added * shareOfStacks : amount);
+        loss.Added += Held(unit, index) - before;
+    }
+
+    /// <summary>
+    /// A rise is undone by a division, which after other rates stays exact, unless a limit held the rise short: then the
+    /// division would go below where the stat was, so the fall takes back its share of what was really added.
+    /// </summary>
+    private void Scale(Entity unit, int index, float rate, float shareOfStacks, ref BuffStatLoss loss)
+    {
+        var before = Held(unit, index);
+        if (shareOfStacks > 0 && loss.IsHeld)
+            AddStat(unit, index, -loss.Added * shareOfStacks);
+        else
+            AddStat(unit, index, rate, absolute: false, revert: shareOfStacks > 0);
+        loss.IsHeld |= shareOfStacks < 0 && Held(unit, index) != (rate + 1) * before;
         loss.Added += Held(unit, index) - before;
     }
 
