@@ -17,10 +17,17 @@ internal struct BuffLedger : IComponent
     public bool RepairDue;
 }
 
-/// <summary>What the <see cref="BuffChangeAttr"/> at the same index has taken off its stat.</summary>
+/// <summary>What the <see cref="BuffChangeAttr"/> at the same index has really done to its stat.</summary>
 internal struct BuffStatLoss : IBufferElement
 {
+    /// <summary>What a negative rate has taken off.</summary>
     public float Amount;
+
+    /// <summary>What an amount or a positive rate has added, within the stat's limits.</summary>
+    public float Added;
+
+    /// <summary>A limit held a positive rate short, which no division undoes.</summary>
+    public bool IsHeld;
 
     /// <summary>It multiplied by zero or less, which no division undoes.</summary>
     public bool IsTotal;

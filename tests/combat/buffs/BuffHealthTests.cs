@@ -180,6 +180,17 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     [Fact]
+    public void OneDeathUsesOneOfTwoReviveBuffs()
+    {
+        int[] buffs = [.. Enumerable.Range(0, 2).Select(_ => Give(Define(new BuffReviveDef { Delay = 0.5f, Cure = 0.4f }), Hero))];
+        Hurt(5000);
+        Seconds(1);
+
+        var used = buffs.Sum(buff => Context.GameData.TryGetUsedReviveBuff(buff, out var count) ? count : 0);
+        Assert.Equal((1, 40, true), (used, Hp, Entities.Has<CanRevive>(Hero)));
+    }
+
+    [Fact]
     public void KillRewardsArePaidOncePerDeathAndAmmunitionWaitsForTheReload()
     {
         Entity victim = NewUnit();

@@ -18,6 +18,25 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
+    [Theory]
+    [InlineData(false, 3, 98, 99)]
+    [InlineData(true, 0.1f, 95, 97.5f)]
+    public void AChangeHeldShortByALimitIsTakenBackAsItWasMade(bool relative, float value, float start, float worn)
+    {
+        StatUtils.InitAttrLimit(StatIndex.Atk, 0, 100);
+        Stats.Atk.Normal = start;
+        var change = relative ? Scales(StatIndex.Atk, value) : Adds(StatIndex.Atk, value);
+        var (first, second) = (Give(Define(Wearing, change), times: 2), Give(Define(change)));
+        Assert.Equal(100, Stats.Atk.Normal);
+
+        Wear();
+        Assert.Equal(worn, Stats.Atk.Normal, 0.001f);
+
+        Take(first);
+        Take(second);
+        Assert.Equal(start, Stats.Atk.Normal, 0.001f);
+    }
+
     [Fact]
     public void ResistancesPileUpWithEachRiseAndAllGoAtTheFirstFall()
     {

@@ -5,6 +5,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
 {
     private readonly EntityQuery _shielded = frame.World.Entities.Query().All<AttrShield>().Build();
     private readonly EntityQuery _usedRevives = frame.World.Entities.Query().All<PlayerUsedReviveWithBuffId>().Build();
+    private readonly HashSet<Entity> _revived = [];
 
     private bool TracksRevives => World.GetSystem<ChallengeDataCollectSystem>().IsHavePlayerUsedRevive;
 
@@ -106,6 +107,7 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Revives the buff's instigator, not its target.</summary>
     public void BuffCanRevive()
     {
+        _revived.Clear();
         foreach (var buff in BuffsWith<BuffCanRevive>())
         {
             try
@@ -118,7 +120,8 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
                     continue;
                 }
 
-                if (Entities.Has<DyingTag>(unit) && !Entities.Has<Reviving>(unit))
+                // One death takes one revive: a second revive buff of the unit would be counted as used for nothing.
+                if (Entities.Has<DyingTag>(unit) && !Entities.Has<Reviving>(unit) && _revived.Add(unit))
                     StartRevive(unit, buff);
                 if (buff.Rose && buff.Data.LastStackCount == 0)
                     Commands.Add<CanRevive>(unit);

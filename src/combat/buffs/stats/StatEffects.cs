@@ -151,8 +151,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         {
             var change = changes[i];
             var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
-            if (change.Absolute || change.Delta >= 0 || stacks == 0)
+            if (change.Absolute && stacks != 0)
+                Shift(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
+            else if (change.Absolute || stacks == 0)
                 AddStat(target, change.AttrId, amount, change.Absolute, revert: stacks < 0);
+            else if (change.Delta >= 0)
+                Scale(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             else if (stacks > 0)
                 Weaken(target, change.AttrId, amount, ref LossOf(buff, i));
             else
@@ -169,22 +173,57 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         return ref losses[entry];
     }
 
+    /// <summary>
+    /// A limit can hold an added amount short, and the stat keeps no memory of that: a fall takes back its share of what
+    /// the rises really added, so that a buff that ends leaves the stat where it would be without it.
+    /// </summary>
+    private void Shift(Entity unit, int index, float amount, float shareOfStacks, ref BuffStatLoss loss)
+    {
+        var before = Held(unit, index);
+        AddStat(unit, index, shareOfStacks > 0 ? -loss.Added * shareOfStacks : amount);
+        loss.Added += Held(unit, index) - before;
+    }
+
+    /// <summary>
+    /// A rise is undone by a division, which after other rates stays exact, unless a limit held the rise short: then the
+    /// division would go below where the stat was, so the fall takes back its share of what was really added.
+    /// </summary>
+    private void Scale(Entity unit, int index, float rate, float shareOfStacks, ref BuffStatLoss loss)
+    {
+        var before = Held(unit, index);
+        if (shareOfStacks > 0 && loss.IsHeld)
+            AddStat(unit, index, -loss.Added * shareOfStacks);
+        else
+            AddStat(unit, index, rate, absolute: false, revert: shareOfStacks > 0);
+        loss.IsHeld |= shareOfStacks < 0 && Held(unit, index) != (rate + 1) * before;
+        loss.Added += Held(unit, index) - before;
+    }
+
     private void Weaken(Entity unit, int index, float rate, ref BuffStatLoss loss)
     {
-        var before = StatOf(unit, index);
+        var before = Held(unit, index);
         AddStat(unit, index, rate, absolute: false);
-        loss.Amount += before - StatOf(unit, index);
+        loss.Amount += before - Held(unit, index);
         loss.IsTotal |= 1 + rate <= 0;
     }
 
     private void Restore(Entity unit, int index, float rate, float shareOfStacks, ref BuffStatLoss loss)
     {
-        var before = StatOf(unit, index);
+        var before = Held(unit, index);
         if (loss.IsTotal || 1 - rate <= 0)
             AddStat(unit, index, loss.Amount * shareOfStacks);
         else
             AddStat(unit, index, rate, absolute: false, revert: true);
-        loss.Amount -= StatOf(unit, index) - before;
+        loss.Amount -= Held(unit, index) - before;
+    }
+
+    /// <summary>The value that <see cref="BuffEffects.AddStat"/> changes, also for the stats that read as 0 elsewhere.</summary>
+    private float Held(Entity unit, int index)
+    {
+        var (basic, advanced, player) =
+            (Entities.GetOrDefault<StatBasic>(unit), Entities.GetOrDefault<StatAdv>(unit), Entities.GetOrDefault<StatPlayer>(unit));
+        return StatUtils.Read(ref basic.Field(index)) ?? StatUtils.Read(ref advanced.Field(index))
+            ?? StatUtils.Read(ref player.Field(index)) ?? StatOf(unit, index);
     }
 
     private float StatOf(Entity unit, int index)
