@@ -259,6 +259,25 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal((downed.Uin, false), (system.TargetUin, system.HasTeamRevivedBuff));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATeammateInReachIsOfferedWhateverOrderTheFartherOnesComeIn(bool fartherFirst)
+    {
+        var system = _battle.World.GetExistingSystem<TeammateRevivedSystem>();
+        var local = _battle.SpawnHero();
+        var farther = fartherFirst ? _battle.SpawnHero(new fix2(9, 0)) : null;
+        var near = _battle.SpawnHero(new fix2((fix)0.8, 0));
+        farther ??= _battle.SpawnHero(new fix2(9, 0));
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local.Uin;
+        local.Kill(near);
+        local.Kill(farther);
+
+        _battle.Step();
+
+        Assert.Equal((near.Uin, false), (system.TargetUin, system.HasTeamRevivedBuff));
+    }
+
     [Fact]
     public void ACharacterRevivedWhileItStartsDyingStaysAmongTheLiving()
     {

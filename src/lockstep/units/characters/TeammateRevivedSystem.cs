@@ -57,7 +57,9 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
                 return;
             }
 
-            TargetUin = fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach ? player.Uin : 0;
+            // A teammate out of reach leaves one already found in reach: the local player can still revive that one.
+            if (fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach)
+                TargetUin = player.Uin;
         }
     }
 }
