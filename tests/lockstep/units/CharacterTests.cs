@@ -259,6 +259,22 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal((downed.Uin, false), (system.TargetUin, system.HasTeamRevivedBuff));
     }
 
+    [Fact]
+    public void ARevivePassesOnWhenTheReviversHeroIsGone()
+    {
+        _battle.Records.Add(new BuffDef { Id = TeammateRevivedSystem.RevivingBuffId, StackInit = 1, AddType = (int)BuffAddType.NotAlive });
+        var reviver = _battle.SpawnHero(new fix2(1, 0));
+        var downed = _battle.SpawnHero();
+        reviver.Kill(downed);
+        BuffLogic.AddBuff(downed, TeammateRevivedSystem.RevivingBuffId, reviver, fromUin: reviver.Uin);
+        _battle.Step();
+
+        reviver.Dispose();
+        _battle.Step(2);
+
+        Assert.Equal(TeammateRevivedSystem.RevivingBuffId, Assert.Single(downed.Buffs).BuffId);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -33,6 +33,7 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
             if (player.Character is not { } downed || downed.FindBuffById(RevivingBuffId) is not { } buff)
                 continue;
 
+            // A reviver without a hero (one who left) has no position to leave, so its revive runs its course.
             if (store.GetPlayer(buff.FromId)?.Character is { } reviver && reviver.WorldTransform.Position != buff.FromPos)
             {
                 BuffLogic.RemoveBuff(downed, buff);
