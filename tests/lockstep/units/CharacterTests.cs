@@ -260,6 +260,41 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void ARevivePassesOnWhenTheReviversHeroIsGone()
+    {
+        _battle.Records.Add(new BuffDef { Id = TeammateRevivedSystem.RevivingBuffId, StackInit = 1, AddType = (int)BuffAddType.NotAlive });
+        var reviver = _battle.SpawnHero(new fix2(1, 0));
+        var downed = _battle.SpawnHero();
+        reviver.Kill(downed);
+        BuffLogic.AddBuff(downed, TeammateRevivedSystem.RevivingBuffId, reviver, fromUin: reviver.Uin);
+        _battle.Step();
+
+        reviver.Dispose();
+        _battle.Step(2);
+
+        Assert.Equal(TeammateRevivedSystem.RevivingBuffId, Assert.Single(downed.Buffs).BuffId);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATeammateInReachIsOfferedWhateverOrderTheFartherOnesComeIn(bool fartherFirst)
+    {
+        var system = _battle.World.GetExistingSystem<TeammateRevivedSystem>();
+        var local = _battle.SpawnHero();
+        var farther = fartherFirst ? _battle.SpawnHero(new fix2(9, 0)) : null;
+        var near = _battle.SpawnHero(new fix2((fix)0.8, 0));
+        farther ??= _battle.SpawnHero(new fix2(9, 0));
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local.Uin;
+        local.Kill(near);
+        local.Kill(farther);
+
+        _battle.Step();
+
+        Assert.Equal((near.Uin, false), (system.TargetUin, system.HasTeamRevivedBuff));
+    }
+
+    [Fact]
     public void ACharacterRevivedWhileItStartsDyingStaysAmongTheLiving()
     {
         var monster = _battle.SpawnMonster();

@@ -41,6 +41,23 @@ public sealed class PickupTests : RulesTest
         Assert.Empty(Battle.Pipelines.PickableItemQueue);
     }
 
+    [Theory]
+    [InlineData(new[] { 404, 0, 7, 1 }, 1)]
+    [InlineData(new[] { 7, 0 }, 0)]
+    [InlineData(new[] { 404, 0, 7, 0 }, 0)]
+    public void AGroupDropsOnlyWhereItHasWeight(int[] dropArg, int drops)
+    {
+        Battle.Records.Add(Item, new DropGroupDef { Id = 1, DropArg = dropArg });
+        var hero = Battle.SpawnHero(attack: 30);
+        var monster = Battle.SpawnMonster(V(20, 0), spawner: new SpawnerDef { Drop = [1, 10000] });
+        Battle.Step();
+
+        hero.Kill(monster);
+        Battle.Step(3);
+
+        Assert.Equal(drops, Battle.Pipelines.PickableItemQueue.Count);
+    }
+
     [Fact]
     public void AnItemThatItsRewardDoesAwayWithIsLeftAsItsPoolKeepsIt()
     {

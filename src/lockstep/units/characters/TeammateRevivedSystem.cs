@@ -33,6 +33,7 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
             if (player.Character is not { } downed || downed.FindBuffById(RevivingBuffId) is not { } buff)
                 continue;
 
+            // A reviver without a hero (one who left) has no position to leave, so its revive runs its course.
             if (store.GetPlayer(buff.FromId)?.Character is { } reviver && reviver.WorldTransform.Position != buff.FromPos)
             {
                 BuffLogic.RemoveBuff(downed, buff);
@@ -57,7 +58,9 @@ public sealed class TeammateRevivedSystem : LogicSystemBase
                 return;
             }
 
-            TargetUin = fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach ? player.Uin : 0;
+            // A teammate out of reach leaves one already found in reach: the local player can still revive that one.
+            if (fixMath.distance(localPosition, downed.WorldTransform.Position) <= ReviveReach)
+                TargetUin = player.Uin;
         }
     }
 }

@@ -13,34 +13,34 @@ public abstract class Orb : BasePooledObject
     private const float ViewHeight = -10;
 
     /// <summary>Its place in the list of lying orbs, while it lies.</summary>
-    public int IndexInArray { get; set; }
+    public int IndexInArray;
 
-    public fix Value { get; set; }
+    public fix Value;
 
     /// <summary>In the world while it lies; in flight, its offset from the picker when it took off.</summary>
-    public fix2 Position { get; set; }
+    public fix2 Position;
 
-    public int DynamicTreeProxyId { get; set; }
+    public int DynamicTreeProxyId;
 
-    public Versioned<BaseCharacter> Picker { get; set; }
+    public Versioned<BaseCharacter> Picker;
 
     /// <summary>Seconds flown.</summary>
-    public fix FlyingTime { get; set; }
+    public fix FlyingTime;
 
     /// <summary>Seconds from take-off to arrival.</summary>
-    public fix FlyingTimeMax { get; set; }
+    public fix FlyingTimeMax;
 
     /// <summary>Larger values show later sprites.</summary>
-    public int SpriteIndex { get; set; }
+    public int SpriteIndex;
 
     /// <summary>The view's own clock, which only the presentation advances.</summary>
-    public fix PresentationFlyingTime { get; set; }
+    public fix PresentationFlyingTime;
 
     /// <summary>A little shorter than the real flight, by chance, so that a swarm does not land as one.</summary>
-    public fix PresentationFlyingTimeMax { get; set; }
+    public fix PresentationFlyingTimeMax;
 
     /// <summary>Where and how large it is drawn.</summary>
-    public Matrix4x4 WorldMatrix { get; private set; }
+    public Matrix4x4 WorldMatrix;
 
     public void SetPosition(in fix2 pos, in fix2 radius)
     {

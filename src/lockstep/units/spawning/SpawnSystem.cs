@@ -11,7 +11,7 @@ public sealed class SpawnSystem(IServiceProvider objectResolver, SpawnUnitsLooku
     // The logic time since the groups started, shared by the spawners of one step as one value.
     private fix _elapsed;
 
-    public SpawnUnitsLookup SpawnUnitsLookup { get; } = spawnUnitsLookup;
+    public readonly SpawnUnitsLookup SpawnUnitsLookup = spawnUnitsLookup;
 
     public override void OnCreate() => _update = UpdateSpawner;
 

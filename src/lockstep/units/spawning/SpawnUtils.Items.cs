@@ -39,8 +39,13 @@ public static partial class SpawnUtils
     {
         var entries = def.DropArg.Length / 2;
         using var weights = RentedArray<int>.Rent(entries);
+        var total = 0;
         for (var i = 0; i < entries; i++)
-            weights.Array[i] = def.DropArg[2 * i + 1];
+            total += weights.Array[i] = def.DropArg[2 * i + 1];
+
+        // With no weight at all the draw would still give the last item, though the group can drop nothing.
+        if (total <= 0)
+            return 0;
 
         var spawned = 0;
         foreach (var position in positions[..count])
