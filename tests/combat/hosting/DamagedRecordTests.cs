@@ -202,6 +202,8 @@ public sealed class DamagedRecordTests : BattleFixture
             new BuffDef { Id = Blight, Duration = 9, StackCountAssignedType = 5, StackCountParam = [SwordGroup, -1, 1] }), Idle, LevelPastTheCount),
         // A unit's view that is gone by the time its tint is painted.
         ["tint on a unit whose view is gone"] = ("SpriteColorChange ", Keep, Idle, TintWithoutView),
+        // A used-up stat shield whose unit links a shield effect that has lost its buff's data.
+        ["used-up shield beside a buff without its data"] = ("BuffDef 0 BuffEffect_RemoveAttrShield failed, and the buff is ended: ", Keep, Idle, ShieldBesideBrokenBuff),
         ["time scale not a number"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is NaN", Keep, Script(Cmd.ChangeTimeSpeed, "NaN"), null),
         ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30"), null),
         ["time scale negative"] = ("BossActionDef 248 Arg: entry 0 must not be negative, is -1", Keep, Script(Cmd.ChangeTimeSpeed, "-1"), null),
@@ -227,6 +229,14 @@ public sealed class DamagedRecordTests : BattleFixture
         var unit = test.Entities.Create();
         test.Entities.Add(unit, new SpriteColorChange { state = TintState.Apply });
         test.Entities.Add(unit, new CompanionGameObjectView(null!));
+    }
+
+    private static void ShieldBesideBrokenBuff(DamagedRecordTests test)
+    {
+        var (unit, broken) = (test.Entities.Create(), test.Entities.Create());
+        test.Entities.Add(broken, new BuffAttrShield());
+        test.Entities.Add(unit, new AttrShield { BuffId = Blight });
+        test.Entities.AddBuffer<BuffChild>(unit).Add(new BuffChild(broken));
     }
 
     /// <summary>Builds the blight, damages it in the built buff, and gives it to the hero.</summary>

@@ -37,8 +37,15 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
             foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
             {
-                if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Get<BuffData>(child.Value).Id != shield.BuffId)
-                    PlayerCreator.RemoveBuff(Commands, Entities.Get<BuffData>(child.Value).Id, unit);
+                try
+                {
+                    if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Get<BuffData>(child.Value).Id != shield.BuffId)
+                        PlayerCreator.RemoveBuff(Commands, Entities.Get<BuffData>(child.Value).Id, unit);
+                }
+                catch (Exception fault)
+                {
+                    Retire(new Buff(Entities, child.Value), fault);
+                }
             }
         }
     }

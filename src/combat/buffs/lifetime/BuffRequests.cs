@@ -35,8 +35,17 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         foreach (var request in _adds)
         {
             var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
-            if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
-                Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
+            try
+            {
+                if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
+                    Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
+            }
+            catch (Exception fault)
+            {
+                // Not yet a buff: only the request is dropped, and the other requests are still served.
+                Entities.Retirements.Retire(Buff.Kind, add.BuffId, nameof(AddBuff), fault, "the request is dropped");
+            }
+
             Entities.Destroy(request);
         }
 
