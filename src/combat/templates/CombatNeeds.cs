@@ -47,7 +47,7 @@ internal static class CombatNeeds
     /// <summary>What one value of a list breaks, with its place in the list counted from 1.</summary>
     public static string? Labelled(int value, string? broken) => broken is null ? null : Invariant($"value {value} {broken}");
 
-    /// <summary>A count of monsters or bullets that one row or one shot makes.</summary>
+    /// <summary>A count of monsters, bullets or knives that one row, shot, hit or ring makes.</summary>
     public static string? Count(int count) => Needs.AtMost(count, RecordLimits.MostOfOneCount);
 
     /// <summary>Every count of a list, as <see cref="Count(int)"/>.</summary>

@@ -28,7 +28,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
-    private const int GemHop = 246, LateStaff = 247, LateShooter = 248;
+    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249;
 
     // A stat index past the 128 slots of the limit table.
     private const int PastTheTable = 200;
@@ -145,6 +145,23 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletShooterDef>(def => def with { Effects = [Fan] }), new SplitShootDef { Id = Fan, BulletCount = int.MaxValue, Angle = 90 })),
         ["split on hit of every bullet there is"] = ("SplitHitDef 237 BulletCount", Add(
             Change<BulletDef>(def => def with { Effects = [Shards] }), new SplitHitDef { Id = Shards, BulletCount = int.MaxValue, Angle = 90 })),
+        ["ring of every knife there is"] = ("ShooterRotateKnifeDef 210 KnifeMax", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
+            new ShooterRotateKnifeDef { Id = Knives, KnifeMax = int.MaxValue, Radius = 1 })),
+        ["ring starting with every knife there is"] = ("ShooterRotateKnifeDef 210 InitialCount", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
+            new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, InitialCount = int.MaxValue, Radius = 1 })),
+        ["ring adding every knife there is"] = ("ShooterRotateKnifeDef 210 KnifeAdd", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
+            new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1, int.MaxValue] })),
+        ["follow-up of every bullet there is"] = ("SpawnBulletDef 249 Count", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = WandBolt, Count = int.MaxValue })),
+        ["chain of every node there is"] = ("BulletChainDef 218 MaxNodeCount", Add(
+            Change<BulletDef>(def => def with { Effects = [Chain] }),
+            new BulletChainDef { Id = Chain, NodeBulletId = WandBolt, MaxNodeCount = int.MaxValue })),
+        ["links of every bullet there is"] = ("BulletConnectBulletDef 219 Limit", Add(
+            Change<BulletDef>(def => def with { Effects = [Link] }),
+            new BulletConnectBulletDef { Id = Link, Type = 1, BulletId = WandBolt, Limit = int.MaxValue })),
         ["generator of every bullet there is"] = ("BulletChangeGeneratorDef 238 Num", Add(
             Change<BulletDef>(def => def with { Effects = [Broods] }), new BulletChangeGeneratorDef { Id = Broods, Num = [1, int.MaxValue] })),
         ["percent damage infinite"] = ("BulletPercentDamageDef 239 DamagePercent", Add(

@@ -43,9 +43,9 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Triggers, BulletEffectRules.TriggerIds);
         Add(BulletEffectRules.Strikes);
         Add(BulletEffectRules.DamageByTime);
-        Refer(BulletEffectRules.FollowUps);
-        Refer(BulletEffectRules.Connections);
-        Refer(BulletEffectRules.Chains);
+        Add(BulletEffectRules.FollowUpCounts, BulletEffectRules.FollowUps);
+        Add(BulletEffectRules.ConnectionLimits, BulletEffectRules.Connections);
+        Add(BulletEffectRules.ChainLengths, BulletEffectRules.Chains);
         Refer(BulletEffectRules.CarriedAbilities);
         Add(BuffDefRules.Table, BuffDefRules.References);
         Refer(BuffEffectRules.BuffBonusTails);

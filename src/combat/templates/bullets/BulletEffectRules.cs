@@ -90,6 +90,16 @@ internal static class BulletEffectRules
     public static RecordRules<IFirstHitDamageDef> FirstHits { get; } = new RecordRules<IFirstHitDamageDef>(def => def.Id)
         .Rule(nameof(IFirstHitDamageDef.Value), def => Needs.Finite(def.Value));
 
+    // A follow-up makes Count bullets, a chain up to MaxNodeCount nodes and a hub up to Limit links.
+    public static RecordRules<ISpawnBulletDef> FollowUpCounts { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)
+        .Rule(nameof(ISpawnBulletDef.Count), def => CombatNeeds.Count(def.Count));
+
+    public static RecordRules<IBulletChainDef> ChainLengths { get; } = new RecordRules<IBulletChainDef>(def => def.Id)
+        .Rule(nameof(IBulletChainDef.MaxNodeCount), def => CombatNeeds.Count(def.MaxNodeCount));
+
+    public static RecordRules<IBulletConnectBulletDef> ConnectionLimits { get; } = new RecordRules<IBulletConnectBulletDef>(def => def.Id)
+        .Rule(nameof(IBulletConnectBulletDef.Limit), def => CombatNeeds.Count(def.Limit));
+
     public static RecordRules<ISpawnBulletDef> FollowUps { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)
         .Rule(nameof(ISpawnBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
 

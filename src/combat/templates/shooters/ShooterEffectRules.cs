@@ -11,10 +11,15 @@ internal static class ShooterEffectRules
     /// <summary>An acceleration whose X and Y are (minimum, maximum) ranges rather than single values.</summary>
     private const byte RangedAcceleration = 1;
 
+    // A ring holds at most KnifeMax knives, starts with InitialCount and adds the second value of KnifeAdd, truncated, at
+    // each interval; the interval is a time, not a count.
     public static RecordRules<IShooterRotateKnifeDef> Knives { get; } = new RecordRules<IShooterRotateKnifeDef>(def => def.Id)
         .Rule(nameof(IShooterRotateKnifeDef.KnifeAdd), def => def.KnifeAdd is []
             ? null
-            : Needs.Values(def.KnifeAdd, 2, "Knives that add themselves") ?? Needs.AllFinite(def.KnifeAdd))
+            : Needs.Values(def.KnifeAdd, 2, "Knives that add themselves") ?? Needs.AllFinite(def.KnifeAdd)
+                ?? CombatNeeds.Labelled(2, CombatNeeds.Count(RecordValues.ToInt(def.KnifeAdd[1]))))
+        .Rule(nameof(IShooterRotateKnifeDef.KnifeMax), def => CombatNeeds.Count(def.KnifeMax))
+        .Rule(nameof(IShooterRotateKnifeDef.InitialCount), def => CombatNeeds.Count(def.InitialCount))
         .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius))
         .Rule(nameof(IShooterRotateKnifeDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
 
