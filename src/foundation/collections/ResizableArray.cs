@@ -12,7 +12,7 @@ public sealed class ResizableArray<T>(int initialCapacity)
     }
 
     /// <summary>The live elements at the front of <see cref="Array"/>. Set it to truncate or to start again.</summary>
-    public int Count { get; set; }
+    public int Count;
 
     /// <summary>The length last asked for, which does not follow growth. A new value resizes the array to exactly that.</summary>
     public int Capacity

@@ -12,13 +12,13 @@ public class EventDesc : IEqualityComparer<EventDesc>
         Sticky = sticky;
     }
 
-    public string Key { get; }
+    public readonly string Key;
 
     /// <summary>The key on the bus: the descriptor's type, argument types included, followed by <see cref="Key"/>.</summary>
-    public string FullKey { get; }
+    public readonly string FullKey;
 
     /// <summary>Whether the last broadcast is replayed to listeners that register later.</summary>
-    public bool Sticky { get; }
+    public readonly bool Sticky;
 
     public static implicit operator string(EventDesc eventDesc) => eventDesc.FullKey;
 

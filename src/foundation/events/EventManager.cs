@@ -7,7 +7,7 @@ public sealed class EventManager
     public delegate void OnEventHandler(EventDesc eventDesc, object?[] data);
 
     private readonly Dictionary<string, HandlerList> _events = [];
-    private readonly Dictionary<string, object?[]> _stickyArgs = [];
+    private readonly Dictionary<string, StickyEventData> _pendingEventDataDict = [];
 
     private EventManager()
     {
@@ -20,15 +20,15 @@ public sealed class EventManager
     {
         foreach (var handlers in Instance._events.Values)
             handlers.Clear();
-        Instance._stickyArgs.Clear();
+        Instance._pendingEventDataDict.Clear();
     }
 
     /// <summary>Registers a handler once. If a sticky broadcast is remembered, the handler receives it at once.</summary>
     public void AddListener(EventDesc eventDesc, OnEventHandler handler)
     {
         HandlersOf(eventDesc).Add(handler);
-        if (_stickyArgs.TryGetValue(eventDesc.FullKey, out var args))
-            handler(eventDesc, args);
+        if (_pendingEventDataDict.TryGetValue(eventDesc.FullKey, out var pending))
+            handler(eventDesc, pending.Args);
     }
 
     public void RemoveListener(EventDesc eventDesc, OnEventHandler handler) => HandlersOf(eventDesc).Remove(handler);
@@ -40,9 +40,16 @@ public sealed class EventManager
     public void DispatchEvent(EventDesc eventDesc, object?[] data)
     {
         if (eventDesc.Sticky)
-            _stickyArgs[eventDesc.FullKey] = data;
+            _pendingEventDataDict[eventDesc.FullKey] = new StickyEventData { EventDesc = eventDesc, Args = data };
         HandlersOf(eventDesc).Dispatch(eventDesc, data);
     }
 
     private HandlerList HandlersOf(EventDesc eventDesc) => _events.GetOrPut(eventDesc.FullKey);
+}
+
+/// <summary>The last broadcast of a sticky event, replayed to each listener that registers later.</summary>
+public struct StickyEventData
+{
+    public EventDesc EventDesc;
+    public object?[] Args;
 }

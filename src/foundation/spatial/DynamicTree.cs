@@ -45,6 +45,7 @@ public sealed partial class DynamicTree
         var proxyId = AllocateNode();
         _nodes[proxyId].aabb = aabb.Expanded(AabbExtension);
         _nodes[proxyId].userData = userData;
+        _nodes[proxyId].moved = true;
         InsertLeaf(proxyId);
         return proxyId;
     }
@@ -72,6 +73,7 @@ public sealed partial class DynamicTree
         RemoveLeaf(proxyId);
         _nodes[proxyId].aabb = fat;
         InsertLeaf(proxyId);
+        _nodes[proxyId].moved = true;
         return true;
     }
 

@@ -40,7 +40,7 @@ public sealed class GridContainer : IDisposable
     /// <summary>
     /// The discs as (x, y, radius). Only a build reads them; an owner that outgrows the array sets a larger one.
     /// </summary>
-    public Vector3[] Points { get; set; }
+    public Vector3[] Points;
 
     /// <summary>The entries that the last build dropped because their cell was full.</summary>
     public int CellFullCount { get; private set; }
@@ -115,6 +115,7 @@ public sealed class GridContainer : IDisposable
     /// </summary>
     public int QueryRangeAABB(Vector2 pos, float rotation, in Vector2 extent, Span<int> result)
     {
+        // An empty result is full before the first hit, which would otherwise be written past its end.
         if (!IsBuilt || result.IsEmpty)
             return 0;
 

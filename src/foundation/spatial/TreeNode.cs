@@ -20,5 +20,8 @@ internal struct TreeNode
     /// <summary>0 for a leaf, <see cref="None"/> for a free slot.</summary>
     public int height;
 
+    /// <summary>Set when the proxy was created or moved. Nothing in the library reads it.</summary>
+    public bool moved;
+
     public readonly bool IsLeaf() => child1 == None;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Throng.Foundation.Tests;
 
 public class DynamicTreeTests
@@ -99,6 +101,14 @@ public class DynamicTreeTests
     }
 
     [Fact]
+    public void ADestroyedProxyLetsGoOfItsObject()
+    {
+        var collider = AddAndDestroy();
+        GC.Collect();
+        Assert.False(collider.IsAlive);
+    }
+
+    [Fact]
     public void ATreeMadeWithoutRoomStillGrows()
     {
         var tree = DynamicTree.Allocate(0);
@@ -127,6 +137,14 @@ public class DynamicTreeTests
         Assert.False(DynamicTree.TestOverlap(UnitBox(0, 0), UnitBox(0, 1 + fix.Epsilon)));
         Assert.Equal(new fix2(3, 1), circle.FindClosestPointOnCircle(new fix2(5, 1)));
         Assert.False(circle.Contains(new fix2(3, 1)));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference AddAndDestroy()
+    {
+        var collider = new object();
+        _tree.DestroyProxy(_tree.CreateProxy(UnitBox(0, 0), collider));
+        return new WeakReference(collider);
     }
 
     private static FixAABB UnitBox(fix x, fix y) => new(new fix2(x, y), new fix2(x + 1, y + 1));

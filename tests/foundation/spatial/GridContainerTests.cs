@@ -52,6 +52,7 @@ public class GridContainerTests
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, -1], found);
         Assert.Equal(2, grid.QueryRange(middle, 1.5f, found.AsSpan(0, 2)));
         Assert.Equal(2, grid.QueryRangeAABB(middle, 0, Vector2.One, found.AsSpan(0, 2)));
+        Assert.Equal(0, grid.QueryRangeAABB(middle, 0, Vector2.One, []));
         Assert.Equal(0, grid.QueryRangeRecursive(middle, middle, 1.5f, found.AsSpan(0, 2), startIndex: 2));
 
         // One cell's search names the disc itself, not a coded index.
