@@ -23,13 +23,14 @@ public class CountedTokenTests
     [Fact]
     public void AResetVoidsOldRegistrations()
     {
-        var token = new CountedToken();
+        var changes = 0;
+        var token = new CountedToken(_ => changes++);
         var old = token.Acquire();
         token.Reset();
         var fresh = token.Acquire();
 
         Assert.Equal((false, true), (old.Valid, fresh.Valid));
         old.Dispose();
-        Assert.Equal(1, token.Count);
+        Assert.Equal((1, 2), (token.Count, changes));
     }
 }

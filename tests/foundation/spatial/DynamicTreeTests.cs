@@ -60,6 +60,17 @@ public class DynamicTreeTests
         Assert.Equal(expected, Query(Everywhere));
     }
 
+    // When the node that rises in a rotation has two children of one height, it keeps its second child.
+    [Fact]
+    public void TheOrderIsFixedAlsoWhereARotationMeetsChildrenOfEvenHeight()
+    {
+        (int X, int Y)[] corners = [(1, 2), (3, 0), (1, 2), (3, 3), (2, 0), (3, 3), (2, 1), (1, 3), (0, 2), (0, 2)];
+        var ids = corners.Select((corner, i) => _tree.CreateProxy(UnitBox(corner.X, corner.Y), i)).ToList();
+        _tree.DestroyProxy(ids[1]);
+
+        Assert.Equal([9, 8, 2, 6, 4, 7, 0, 5, 3], Query(Everywhere));
+    }
+
     [Fact]
     public void ALineOfBoxesStaysShallowAndIsQueriedWithoutAllocating()
     {
