@@ -43,7 +43,7 @@ public sealed class GridContainer : IDisposable
     public Vector3[] Points;
 
     /// <summary>The entries that the last build dropped because their cell was full.</summary>
-    public int CellFullCount { get; private set; }
+    internal int CellFullCount { get; private set; }
 
     private int Columns => _lastColumn + 1;
 
