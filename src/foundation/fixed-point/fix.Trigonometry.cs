@@ -13,6 +13,7 @@ public readonly partial struct fix
     /// <summary>Table steps per radian.</summary>
     public static fix LutInterval { get; } = LastLutIndex / PiOver2;
 
+    // Read-only spans rather than the arrays, so that no caller can change the tables that every client must hold alike.
     public static ReadOnlySpan<long> SinLut => TrigTables.Sine;
 
     public static ReadOnlySpan<long> TanLut => TrigTables.Tangent;

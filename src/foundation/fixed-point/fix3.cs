@@ -1,7 +1,7 @@
 namespace Common.Mathematics;
 
 /// <summary>A vector of three <see cref="fix"/> components.</summary>
-public record struct fix3(fix x, fix y, fix z)
+public struct fix3(fix x, fix y, fix z) : IEquatable<fix3>
 {
     public static readonly fix3 zero = new(0, 0, 0);
 
@@ -10,6 +10,10 @@ public record struct fix3(fix x, fix y, fix z)
     public fix z = z;
 
     public readonly fix2 xy => new(x, y);
+
+    public readonly bool Equals(fix3 other) => x == other.x && y == other.y && z == other.z;
+
+    public override readonly bool Equals(object? obj) => obj is fix3 other && Equals(other);
 
     public override readonly int GetHashCode() => x.GetHashCode() + y.GetHashCode() + z.GetHashCode();
 

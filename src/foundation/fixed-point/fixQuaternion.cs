@@ -1,7 +1,7 @@
 namespace Common.Mathematics;
 
 /// <summary>A rotation in <see cref="fix"/> components.</summary>
-public record struct fixQuaternion(fix x, fix y, fix z, fix w)
+public struct fixQuaternion(fix x, fix y, fix z, fix w) : IEquatable<fixQuaternion>
 {
     public fix x = x;
     public fix y = y;
@@ -24,6 +24,10 @@ public record struct fixQuaternion(fix x, fix y, fix z, fix w)
     }
 
     public static void FromEuler(fix yaw, fix pitch, fix roll, out fixQuaternion result) => result = FromEuler(yaw, pitch, roll);
+
+    public readonly bool Equals(fixQuaternion other) => x == other.x && y == other.y && z == other.z && w == other.w;
+
+    public override readonly bool Equals(object? obj) => obj is fixQuaternion other && Equals(other);
 
     public override readonly int GetHashCode() => x.GetHashCode() + y.GetHashCode() + z.GetHashCode() + w.GetHashCode();
 

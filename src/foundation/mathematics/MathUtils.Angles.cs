@@ -40,7 +40,14 @@ public static partial class MathUtils
     {
         var start = NormalizeRadian(min);
         var unwrapped = NotBefore(start, NormalizeRadian(angle));
-        return unwrapped > start && unwrapped < NotBefore(start, NormalizeRadian(max));
+
+        // Normalising the ends would shrink an arc of more than a turn to its excess (±200° to 40°) and a whole turn
+        // to nothing: more than a turn holds every direction, and a whole turn all but its ends.
+        var width = max - min;
+        if (width > fix.PiTimes2)
+            return true;
+        var end = width == fix.PiTimes2 ? start + fix.PiTimes2 : NotBefore(start, NormalizeRadian(max));
+        return unwrapped > start && unwrapped < end;
 
         static fix NotBefore(fix start, fix radian) => radian < start ? radian + fix.PiTimes2 : radian;
     }

@@ -33,6 +33,20 @@ public class MathUtilsTests
     public void AnArcWrapsThroughZeroAndExcludesItsEnds(double angle, bool inside) =>
         Assert.Equal(inside, MathUtils.AngleBetween((fix)angle, 6, fix.Half));
 
+    /// <summary>Arcs given by their start and their width in turns.</summary>
+    [Theory]
+    [InlineData(1.1, -3.5, 1.1, true)] // More than a turn holds every direction,
+    [InlineData(-3.5, -3.5, 1.1, true)] // its start too.
+    [InlineData(0.5, 1, 1, true)] // A whole turn holds all but its ends,
+    [InlineData(1, 1, 1, false)]
+    [InlineData(0.5, 1, 0.99, true)] // as anything short of a turn does.
+    [InlineData(0.97, 1, 0.99, false)]
+    public void AnArcOfATurnOrMoreHoldsEveryDirection(double angle, double start, double turns, bool inside)
+    {
+        var min = (fix)start;
+        Assert.Equal(inside, MathUtils.AngleBetween((fix)angle, min, min + fix.PiTimes2 * (fix)turns));
+    }
+
     [Fact]
     public void LogicAndViewTurnTheSameWay()
     {
