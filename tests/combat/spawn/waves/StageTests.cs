@@ -32,6 +32,30 @@ public sealed class StageTests : WaveScene
     }
 
     [Fact]
+    public void AScenarioBossThatCameBeforeTheLimitMakesNoWayOnceItIsInForce()
+    {
+        LimitTo(perWave: 4, alive: 100);
+        Context.GlobalConfig.limitTriggerFps = 0;
+        Context.WaveDictionary[1] = [Define(Row(1, start: 1), Kind(1, MonsterType.Boss))];
+        Context.WaveEndCondition[1] = [1, 100];
+        Context.ScenarioWaveDefs[1] = new ScenarioWaveDef();
+        Context.GameData.KillDictionary = [0, 0];
+        Define(Row(2));
+        Define(Row(3));
+        Define(Row(4));
+        Begin();
+        StepAt(1);
+        Assert.Single(Wave(1));
+
+        Context.GlobalConfig.limitTriggerFps = int.MaxValue;
+        foreach (var wave in (int[])[2, 3, 4])
+            Spawner.Enqueue(new() { WaveId = wave });
+        StepAt(10, steps: 3);
+
+        Assert.Equal([1, 1, 1], Counts(2, 3, 4));
+    }
+
+    [Fact]
     public void ARoyalStageEndsOnItsTimeOrOnItsBossesDeath()
     {
         Context.RoyalDictionary[1] = [Define(Row(1))];
