@@ -131,6 +131,10 @@ public sealed partial class EnemySpawnSystem
         {
             _royalWaves.Remove(Context.GameData.RoyalWave++);
             _bossCount = 0;
+
+            // Each stage has its own table, so the overdue ones are those older than its own last spawn: kept from the stage
+            // before, the moment that stage last spawned would drop some of the new stage's due rows and let others come.
+            _lastRoyalSpawnedWaveTime = Never;
             return;
         }
 

@@ -56,6 +56,22 @@ public sealed class StageTests : WaveScene
     }
 
     [Fact]
+    public void ARoyalStageBringsItsDueRowsWhenTheStageBeforeSpawnedLater()
+    {
+        Context.RoyalDictionary[1] = [Define(Row(1, start: 5))];
+        Context.RoyalDictionary[2] = [Define(Row(2, start: 3)), Define(Row(3, start: 12))];
+        Context.RoyalWaveTime = new() { [1] = 10, [2] = 100 };
+        Context.GameData.Type = GameMode.Royal;
+        Begin();
+        StepAt(5, steps: 2);
+        StepAt(10, steps: 3);
+        Assert.Equal([1, 1, 0], Counts(1, 2, 3));
+
+        StepAt(12, steps: 2);
+        Assert.Equal([1, 1, 1], Counts(1, 2, 3));
+    }
+
+    [Fact]
     public void ARoyalStageEndsOnItsTimeOrOnItsBossesDeath()
     {
         Context.RoyalDictionary[1] = [Define(Row(1))];
