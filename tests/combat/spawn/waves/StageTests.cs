@@ -20,10 +20,15 @@ public sealed class StageTests : WaveScene
 
         if (!hasCentreBox)
             Entities.Destroy(Context.CenterBoxEntity);
+        foreach (var monster in Wave(1))
+            Entities.Add<SpawnBulletWhenDying>(monster);
+        var box = Entities.New().With<EnemyTag>().With<WoodenBoxTag>().With<SpawnBulletWhenDying>();
         Context.GameData.KillDictionary[1]++;
         StepAt(1, steps: 3);
 
-        Assert.All(Wave(1), monster => Assert.True(Entities.Has<DyingTag>(monster)));
+        // The wave dies without its death bullets; a wooden box is no part of it.
+        Assert.All(Wave(1), monster => Assert.True(Entities.Has<DyingTag>(monster) && !Entities.Has<SpawnBulletWhenDying>(monster)));
+        Assert.True(!Entities.Has<DyingTag>(box) && Entities.Has<SpawnBulletWhenDying>(box));
         Assert.Equal(0, Spawner.ScenarioWavedCount);
         Assert.Equal(hasCentreBox ? (1, 1f) : (0, 0f), (All<ScenarioDelayAction>().Length, Context.CombatTimeScale));
         Assert.False(Spawner.IsAllWaveComplete(Context));
