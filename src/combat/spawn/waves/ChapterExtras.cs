@@ -168,7 +168,10 @@ internal sealed class ChapterExtras(CombatContext context, World world)
             {
                 _monsterAdjustItems.Add(new MonsterAdjustItem
                 {
-                    StartTime = (float)start, EndTime = (float)end, AtkMul = (float)atk, HpMul = (float)hp,
+                    StartTime = (float)start,
+                    EndTime = (float)end,
+                    AtkMul = (float)atk,
+                    HpMul = (float)hp,
                 });
             }
         }
