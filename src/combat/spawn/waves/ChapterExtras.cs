@@ -4,7 +4,13 @@ using System.Globalization;
 namespace Combat.ECS.Systems;
 
 /// <summary>A window of battle time in which new monsters are tougher or weaker.</summary>
-public sealed record MonsterAdjustItem(float StartTime, float EndTime, float AtkMul, float HpMul);
+public sealed class MonsterAdjustItem
+{
+    public float StartTime;
+    public float EndTime;
+    public float HpMul;
+    public float AtkMul;
+}
 
 /// <summary>What a chapter adds to its waves: wooden boxes, and ability boxes and adjustments by its fail count.</summary>
 internal sealed class ChapterExtras(CombatContext context, World world)
@@ -128,7 +134,7 @@ internal sealed class ChapterExtras(CombatContext context, World world)
             if (entry is not [var lowest, var highest, var time, var radius, var count, var item])
                 Log.Error($"主线章节表失败掉落技能宝箱配置错误，Id:{context.GameData.ID}");
             else if (AppliesToFailCount(lowest, highest))
-                _failAbilityBoxes[(int)time] = new FailAbilityBox((float)radius, (int)count, (int)item);
+                _failAbilityBoxes[(int)time] = new FailAbilityBox { Radius = (float)radius, Count = (int)count, DropItemDefId = (int)item };
         }
     }
 
@@ -159,7 +165,15 @@ internal sealed class ChapterExtras(CombatContext context, World world)
         {
             if (entry is [var lowest, var highest, var start, var end, var atk, var hp, ..]
                 && AppliesToFailCount(lowest, highest))
-                _monsterAdjustItems.Add(new MonsterAdjustItem((float)start, (float)end, (float)atk, (float)hp));
+            {
+                _monsterAdjustItems.Add(new MonsterAdjustItem
+                {
+                    StartTime = (float)start,
+                    EndTime = (float)end,
+                    AtkMul = (float)atk,
+                    HpMul = (float)hp,
+                });
+            }
         }
     }
 
@@ -178,7 +192,12 @@ internal sealed class ChapterExtras(CombatContext context, World world)
         }
     }
 
-    private readonly record struct FailAbilityBox(float Radius, int Count, int DropItemDefId);
+    private struct FailAbilityBox
+    {
+        public float Radius;
+        public int Count;
+        public int DropItemDefId;
+    }
 
     private struct SpawnWooden
     {

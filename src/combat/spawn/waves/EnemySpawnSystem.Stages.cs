@@ -86,7 +86,10 @@ public sealed partial class EnemySpawnSystem
         if (boss)
             stage.Waves.RemoveWaveBefore(stage.BossTimes[0]);
         var spawned = TrySpawnWaveByTime(Context.CombatWaveTime, stage.Waves, ref _lastScenarioSpawnedWaveTime, true);
-        if (spawned && boss)
+
+        // A boss that came while the frame rate was fine is ticked off as well, as on the battle's clock: left standing, its
+        // mark would make way at the next drop in the frame rate and cancel the requests and owed monsters of that moment.
+        if (spawned && (boss || stage.BossTimes is [var mark, ..] && Context.CombatWaveTime >= mark))
             RemoveFirst(stage.BossTimes);
         else if (!spawned && !boss)
             TrySpawnPreserved();
@@ -128,6 +131,10 @@ public sealed partial class EnemySpawnSystem
         {
             _royalWaves.Remove(Context.GameData.RoyalWave++);
             _bossCount = 0;
+
+            // Each stage has its own table, so the overdue ones are those older than its own last spawn: kept from the stage
+            // before, the moment that stage last spawned would drop some of the new stage's due rows and let others come.
+            _lastRoyalSpawnedWaveTime = Never;
             return;
         }
 

@@ -16,6 +16,23 @@ public sealed class ForceTests : MovementScene
         Near(vx, vy, VelocityOf(unit));
     }
 
+    [Theory]
+    [InlineData(1f, 0.1f, false, 0f)] // 0.09 a second is at rest, as its square is below 0.01,
+    [InlineData(0f, 0.1f, false, 0.1f)] // and 0.1 is not.
+    [InlineData(2f, 3f, true, 2.4f)] // A unit that is not enabled yet is knocked back all the same.
+    public void AKnockBackEndsOnceItsSpeedFallsBelowATenth(float friction, float impulse, bool disabled, float expectedX)
+    {
+        var unit = Body(0, 0).With(new KnockBack { velocityChange = new(impulse, 0), friction = friction });
+        if (disabled)
+            Entities.Add<Disabled>(unit);
+
+        Run<KnockBackSystem>(times: 2);
+        Run<EndDamageSettleEntityCommandBufferSystem>();
+
+        Near(expectedX, 0, VelocityOf(unit));
+        Assert.Equal(expectedX != 0, Entities.Has<KnockBack>(unit));
+    }
+
     [Fact]
     public void AKnockBackSuspendsTheChaseWhichThenResumes()
     {

@@ -69,6 +69,21 @@ public sealed class MovementKindTests : MovementScene
     }
 
     [Fact]
+    public void APetThatHasArrivedWaitsWhileThePlayerSteers()
+    {
+        var owner = Body(0, 0).With(new PlayerInput { axis = Vector2.UnitX });
+        var pet = Body(0.5f, 0, speed: 10).With(new SourceEntity(owner)).With(new FollowSource { isCloseTo = true })
+            .With(new RandomMoveInCircle { CdMax = 1, Random = new(7) });
+
+        Run<MovementSystem>(times: 2);
+        Near(0, 0, PositionOf(pet));
+        Entities.Set(owner, new LocalTranslation(new(0.5f, 0)));
+        Run<MovementSystem>();
+
+        Near(0, 0, PositionOf(pet));
+    }
+
+    [Fact]
     public void AMissileSteersNoHarderThanItsGrowingForce()
     {
         var missile = Body(0, 0, vy: 3, speed: 4).With(new MoveToPos(new(100, 0))).With(new MissileMovement { Accel = 10 });
@@ -177,6 +192,15 @@ public sealed class MovementKindTests : MovementScene
         Near(0, 0, PositionOf(first));
         Near(3, 4, PositionOf(second));
         Assert.True(Context.hadMoveToBullet);
+
+        // Only a frame that moves something to its point forgets the bullets.
+        Entities.Destroy(first);
+        Entities.Destroy(second);
+        Run<MovementSystem>();
+        Assert.True(Context.hadMoveToBullet);
+        Body(0, 0, speed: 1).With(new MoveToPos(Vector2.One));
+        Run<MovementSystem>();
+        Assert.False(Context.hadMoveToBullet);
     }
 
     [Fact]
@@ -234,6 +258,20 @@ public sealed class MovementKindTests : MovementScene
         Run<MovementSystem>();
 
         Near(expectedVelocityX, 0, VelocityOf(hero));
+    }
+
+    [Fact]
+    public void AutoPlayStopsWhenNoUnitIsNearWhateverTheBarriers()
+    {
+        var hero = AutoHero(new OpenAutoPlay { open = true });
+        Entities.Set(hero, new Movement { velocity = Vector2.One });
+        Monster(-1, 0).With<BarrierTag>();
+        Monster(6, 0);
+        Run<SpatialQueryUpdateSystem>();
+
+        Run<MovementSystem>();
+
+        Near(0, 0, VelocityOf(hero));
     }
 
     private Entity AutoHero(OpenAutoPlay control) => Player(0, 0).With(new Movable { maxSpeed = 2 }).With(control)

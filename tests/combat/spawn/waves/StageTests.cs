@@ -20,15 +20,60 @@ public sealed class StageTests : WaveScene
 
         if (!hasCentreBox)
             Entities.Destroy(Context.CenterBoxEntity);
+        foreach (var monster in Wave(1))
+            Entities.Add<SpawnBulletWhenDying>(monster);
+        var box = Entities.New().With<EnemyTag>().With<WoodenBoxTag>().With<SpawnBulletWhenDying>();
         Context.GameData.KillDictionary[1]++;
         StepAt(1, steps: 3);
 
-        Assert.All(Wave(1), monster => Assert.True(Entities.Has<DyingTag>(monster)));
+        // The wave dies without its death bullets; a wooden box is no part of it.
+        Assert.All(Wave(1), monster => Assert.True(Entities.Has<DyingTag>(monster) && !Entities.Has<SpawnBulletWhenDying>(monster)));
+        Assert.True(!Entities.Has<DyingTag>(box) && Entities.Has<SpawnBulletWhenDying>(box));
         Assert.Equal(0, Spawner.ScenarioWavedCount);
         Assert.Equal(hasCentreBox ? (1, 1f) : (0, 0f), (All<ScenarioDelayAction>().Length, Context.CombatTimeScale));
         Assert.False(Spawner.IsAllWaveComplete(Context));
         Context.GameData.SetWaveEnd(true);
         Assert.True(Spawner.IsAllWaveComplete(Context));
+    }
+
+    [Fact]
+    public void AScenarioBossThatCameBeforeTheLimitMakesNoWayOnceItIsInForce()
+    {
+        LimitTo(perWave: 4, alive: 100);
+        Context.GlobalConfig.limitTriggerFps = 0;
+        Context.WaveDictionary[1] = [Define(Row(1, start: 1), Kind(1, MonsterType.Boss))];
+        Context.WaveEndCondition[1] = [1, 100];
+        Context.ScenarioWaveDefs[1] = new ScenarioWaveDef();
+        Context.GameData.KillDictionary = [0, 0];
+        Define(Row(2));
+        Define(Row(3));
+        Define(Row(4));
+        Begin();
+        StepAt(1);
+        Assert.Single(Wave(1));
+
+        Context.GlobalConfig.limitTriggerFps = int.MaxValue;
+        foreach (var wave in (int[])[2, 3, 4])
+            Spawner.Enqueue(new() { WaveId = wave });
+        StepAt(10, steps: 3);
+
+        Assert.Equal([1, 1, 1], Counts(2, 3, 4));
+    }
+
+    [Fact]
+    public void ARoyalStageBringsItsDueRowsWhenTheStageBeforeSpawnedLater()
+    {
+        Context.RoyalDictionary[1] = [Define(Row(1, start: 5))];
+        Context.RoyalDictionary[2] = [Define(Row(2, start: 3)), Define(Row(3, start: 12))];
+        Context.RoyalWaveTime = new() { [1] = 10, [2] = 100 };
+        Context.GameData.Type = GameMode.Royal;
+        Begin();
+        StepAt(5, steps: 2);
+        StepAt(10, steps: 3);
+        Assert.Equal([1, 1, 0], Counts(1, 2, 3));
+
+        StepAt(12, steps: 2);
+        Assert.Equal([1, 1, 1], Counts(1, 2, 3));
     }
 
     [Fact]
