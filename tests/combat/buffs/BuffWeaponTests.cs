@@ -169,6 +169,21 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void TemplateChangesAreUndoneAlsoWhenTheBuffedUnitIsGone()
+    {
+        var plain = HitsOf(FireShot);
+        var change = new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire], FollowRemove = 1, RemoveOverride = "3,-2" };
+        Entity other = NewUnit();
+        var buff = Give(Define(Wearing, change), other);
+        Assert.Equal(plain + 2, HitsOf(FireShot));
+
+        Entities.Destroy(other);
+        Step();
+
+        Assert.Equal((0, plain), (Instances(buff).Length, HitsOf(FireShot)));
+    }
+
+    [Fact]
     public void AnEndingBuffUnlistsItsChangesInOneBackwardPass()
     {
         BuffBulletAttrChangeDef Change() => new() { Override = "3,2", Tags = [Fire], FollowRemove = 1, RemoveOverride = "3,-2" };

@@ -52,9 +52,13 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
     /// <summary>Applies the undoing changes that an ending buff brings with it.</summary>
     public void CheckBuffBulletAttrChange(Buff buff)
     {
-        if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(buff.Target, out var listed))
+        // The templates are shared by every shooter, so they are undone even when the target is gone: else a buffed
+        // unit that died would leave its change on everyone's bullets for the rest of the battle. A gone target's
+        // softening of negative values is unknown, and taken as none.
+        if (entities.TryGetBuffer<BuffBulletAttrChangeData>(buff.Target, out var listed))
+            UnlistNewest(listed, buff.Effects<BuffAutoRemoveBulletEffect>());
+        else if (entities.Exists(buff.Target))
             return;
-        UnlistNewest(listed, buff.Effects<BuffAutoRemoveBulletEffect>());
         var negativeMul = NegativeMulOf(buff.Target);
         foreach (ref var undo in buff.Effects<BuffAutoRemoveBulletEffect>())
         {
