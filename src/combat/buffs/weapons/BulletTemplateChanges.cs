@@ -24,15 +24,15 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
         // Emptied first, so that a change that cannot be applied costs only itself, once, and not every buff every step.
         BuffBulletAttrPack[] queued = [.. _queue];
         _queue.Clear();
-        foreach (var (negativeMul, change) in queued)
+        foreach (var pack in queued)
         {
             try
             {
-                Apply(change, negativeMul);
+                Apply(pack.Data, pack.ReduceNegativeMul);
             }
             catch (Exception exception)
             {
-                Log.Error($"BuffBulletAttrChangeDef {change.EffectId} cannot change bullets: {exception.Message}", exception);
+                Log.Error($"BuffBulletAttrChangeDef {pack.Data.EffectId} cannot change bullets: {exception.Message}", exception);
             }
         }
     }
