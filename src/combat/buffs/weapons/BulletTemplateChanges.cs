@@ -7,13 +7,17 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
     private readonly List<BuffBulletAttrPack> _queue = [];
 
     /// <param name="stacks">The stacks of the target's instance after the add; 0 when it has none yet.</param>
-    public void Queue(Entity buffTemplate, int stacks, Entity target)
+    /// <param name="addsAStack">Whether the add made the instance or raised its stacks.</param>
+    public void Queue(Entity buffTemplate, int stacks, Entity target, bool addsAStack)
     {
         if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(target, out var listed))
             listed = entities.AddBuffer<BuffBulletAttrChangeData>(target);
         foreach (var change in entities.BufferOrEmpty<BuffBulletAttrChangeData>(buffTemplate))
         {
-            if (change.LimitOpen == 0 || stacks < change.LimitOpen)
+            // Under a limit, only an add that brings a stack changes the templates. A reset returns to the first count, and
+            // an add at the cap keeps it, so either stayed below the limit and changed them again at every add, which the
+            // one undo at the end cannot take back. A limit of 0 still changes them at every add.
+            if (change.LimitOpen == 0 || (addsAStack && stacks < change.LimitOpen))
                 _queue.Add(new BuffBulletAttrPack(NegativeMulOf(target), change));
             listed.Add(change);
         }
