@@ -296,6 +296,45 @@ public sealed class BuffLifetimeTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal);
     }
 
+    [Fact]
+    public void AnAssignedCountOfNoneKeepsItsBuffUnderACapOfNone()
+    {
+        Entities.Ref<StatPlayer>(Hero).Lv = 17;
+        var def = Lasting with
+        {
+            StackCount = 0,
+            StackCountAssignedType = (int)BuffAssignedType.PlayerLevel,
+            StackCountParam = [20, 1],
+        };
+
+        var buff = Give(Define(def));
+        Step(2);
+        Assert.Equal(1, Stacks(buff));
+
+        Entities.Ref<StatPlayer>(Hero).Lv = 40;
+        Step();
+        Assert.Equal(2, Stacks(buff));
+    }
+
+    /// <summary>One kind assigns at once, the other at settlement; neither brings back a buff that has ended itself.</summary>
+    [Theory]
+    [InlineData(BuffAssignedType.AbilityGroup)]
+    [InlineData(BuffAssignedType.PlayerLevel)]
+    public void AnAssignedCountLetsABuffThatEndsItselfEnd(BuffAssignedType type)
+    {
+        Entities.Ref<StatPlayer>(Hero).Lv = 17;
+        var later = Define();
+        var def = Lasting with { StackCount = 1, StackCountAssignedType = (int)type, StackCountParam = [9, 1, 1] };
+        var reset = Give(Define(def, Resets(later, AddBuffStateType.AddCurStack, 4)));
+        Step(2);
+
+        Give(later);
+        Step();
+
+        Assert.Equal(4, Stacks(later));
+        Assert.Empty(Instances(reset));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -37,6 +37,19 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(start, Stats.Atk.Normal, 0.001f);
     }
 
+    [Theory]
+    [InlineData(new[] { -40 }, 106)]
+    [InlineData(new[] { -40, -30 }, 103)]
+    [InlineData(new[] { -40, -30, -40 }, 100)] // Never less than nothing, which would turn the change around.
+    public void MatchingResistancesAddUpAndLeaveNoLessThanNothing(int[] percents, float attack)
+    {
+        Give(Define(new BuffAddBuffResistDef { BuffResist = [.. percents.SelectMany(percent => new[] { Fire, 3, percent })] }));
+
+        Give(Define(Lasting with { Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
+
+        Assert.Equal(attack, Stats.Atk.Normal, 0.001f);
+    }
+
     [Fact]
     public void ResistancesPileUpWithEachRiseAndAllGoAtTheFirstFall()
     {

@@ -168,6 +168,35 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal((plain + 2, 3), (HitsOf(FireShot), Entities.Buffer<BuffBulletAttrChangeData>(Unit).Count));
     }
 
+    [Theory]
+    [InlineData(BuffStackMode.Reset, 5, 2, 2)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 9, 4)] // Two stacks, at their cap from the second add on.
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 0, 8)] // No limit: every add.
+    public void UnderALimitOnlyAnAddThatBringsAStackChangesTheTemplates(BuffStackMode mode, byte cap, byte limit, int added)
+    {
+        var plain = HitsOf(FireShot);
+        var change = new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire], LimitOpen = limit };
+
+        Give(Define(Wearing with { StackMode = (byte)mode, StackCount = cap }, change), times: 4);
+
+        Assert.Equal(plain + added, HitsOf(FireShot));
+    }
+
+    [Fact]
+    public void TemplateChangesAreUndoneAlsoWhenTheBuffedUnitIsGone()
+    {
+        var plain = HitsOf(FireShot);
+        var change = new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire], FollowRemove = 1, RemoveOverride = "3,-2" };
+        Entity other = NewUnit();
+        var buff = Give(Define(Wearing, change), other);
+        Assert.Equal(plain + 2, HitsOf(FireShot));
+
+        Entities.Destroy(other);
+        Step();
+
+        Assert.Equal((0, plain), (Instances(buff).Length, HitsOf(FireShot)));
+    }
+
     [Fact]
     public void AnEndingBuffUnlistsItsChangesInOneBackwardPass()
     {

@@ -101,11 +101,17 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         if (IsBlocked(target, request.BuffId) || (existing is not null && Entities.Has<OnlySingleTag>(template)))
             return;
 
+        var addsAStack = true;
         if (existing is { } buff)
+        {
+            var before = buff.Data.StackCount;
             Stack(ref buff.Data, data.StackCount, request.Inc, ResistFactor<BuffResistRemainTime>(target, data.Tags));
+            addsAStack = buff.Data.StackCount > before;
+        }
+
         if (Entities.Has<BuffBulletAttrChangeData>(template))
         {
-            bulletTemplates.Queue(template, existing?.Data.StackCount ?? 0, target);
+            bulletTemplates.Queue(template, existing?.Data.StackCount ?? 0, target, addsAStack);
             if (Entities.Has<SoloEffectCategory>(template))
                 return;
         }

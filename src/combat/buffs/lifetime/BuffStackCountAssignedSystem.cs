@@ -2,7 +2,8 @@ namespace Combat.ECS.Systems;
 
 /// <summary>
 /// Keeps the stack count of some of the hero's buffs in step with the battle. It sets the count silently, so only the effects
-/// that read it in every update follow; and the buff's cap acts as a floor here, since a count of 0 would end the buff.
+/// that read it in every update follow; and the buff's cap, and one stack, act as a floor here, since a count of 0 would end
+/// the buff.
 /// </summary>
 public sealed class BuffStackCountAssignedSystem : CombatSystem
 {
@@ -196,8 +197,13 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
         }
     }
 
-    /// <summary>Clamped rather than wrapped into the byte, so that a large count never drops to a few stacks.</summary>
-    private static byte StacksFor(int count, in BuffData data) => Buff.ToStacks(Math.Max(count, data.StackCountMax));
+    /// <summary>
+    /// Clamped rather than wrapped into the byte, so that a large count never drops to a few stacks. Never 0, which would end
+    /// the buff for good under a cap of 0 (the records' default); and a buff already without stacks is ending, and must not
+    /// be brought back.
+    /// </summary>
+    private static byte StacksFor(int count, in BuffData data) =>
+        data.StackCount == 0 ? data.StackCount : Buff.ToStacks(Math.Max(count, Math.Max((int)data.StackCountMax, 1)));
 
     private void Assign(Entity buff, int count)
     {

@@ -7,13 +7,17 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
     private readonly List<BuffBulletAttrPack> _queue = [];
 
     /// <param name="stacks">The stacks of the target's instance after the add; 0 when it has none yet.</param>
-    public void Queue(Entity buffTemplate, int stacks, Entity target)
+    /// <param name="addsAStack">Whether the add made the instance or raised its stacks.</param>
+    public void Queue(Entity buffTemplate, int stacks, Entity target, bool addsAStack)
     {
         if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(target, out var listed))
             listed = entities.AddBuffer<BuffBulletAttrChangeData>(target);
         foreach (var change in entities.BufferOrEmpty<BuffBulletAttrChangeData>(buffTemplate))
         {
-            if (change.LimitOpen == 0 || stacks < change.LimitOpen)
+            // Under a limit, only an add that brings a stack changes the templates. A reset returns to the first count, and
+            // an add at the cap keeps it, so either stayed below the limit and changed them again at every add, which the
+            // one undo at the end cannot take back. A limit of 0 still changes them at every add.
+            if (change.LimitOpen == 0 || (addsAStack && stacks < change.LimitOpen))
                 _queue.Add(new BuffBulletAttrPack(NegativeMulOf(target), change));
             listed.Add(change);
         }
@@ -24,15 +28,15 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
         // Emptied first, so that a change that cannot be applied costs only itself, once, and not every buff every step.
         BuffBulletAttrPack[] queued = [.. _queue];
         _queue.Clear();
-        foreach (var (negativeMul, change) in queued)
+        foreach (var pack in queued)
         {
             try
             {
-                Apply(change, negativeMul);
+                Apply(pack.Data, pack.ReduceNegativeMul);
             }
             catch (Exception exception)
             {
-                Log.Error($"BuffBulletAttrChangeDef {change.EffectId} cannot change bullets: {exception.Message}", exception);
+                Log.Error($"BuffBulletAttrChangeDef {pack.Data.EffectId} cannot change bullets: {exception.Message}", exception);
             }
         }
     }
@@ -52,9 +56,13 @@ internal sealed class BulletTemplateChanges(EntityManager entities)
     /// <summary>Applies the undoing changes that an ending buff brings with it.</summary>
     public void CheckBuffBulletAttrChange(Buff buff)
     {
-        if (!entities.TryGetBuffer<BuffBulletAttrChangeData>(buff.Target, out var listed))
+        // The templates are shared by every shooter, so they are undone even when the target is gone: else a buffed
+        // unit that died would leave its change on everyone's bullets for the rest of the battle. A gone target's
+        // softening of negative values is unknown, and taken as none.
+        if (entities.TryGetBuffer<BuffBulletAttrChangeData>(buff.Target, out var listed))
+            UnlistNewest(listed, buff.Effects<BuffAutoRemoveBulletEffect>());
+        else if (entities.Exists(buff.Target))
             return;
-        UnlistNewest(listed, buff.Effects<BuffAutoRemoveBulletEffect>());
         var negativeMul = NegativeMulOf(buff.Target);
         foreach (ref var undo in buff.Effects<BuffAutoRemoveBulletEffect>())
         {

@@ -16,7 +16,11 @@ public struct BuffBulletAttrChangeData : IBufferElement
 }
 
 /// <summary>A bullet change waiting for the end of the add step, with the multiplier its target gives negative values.</summary>
-public record struct BuffBulletAttrPack(float ReduceNegativeMul, BuffBulletAttrChangeData Data);
+public struct BuffBulletAttrPack(float reduceNegativeMul, BuffBulletAttrChangeData data)
+{
+    public float ReduceNegativeMul = reduceNegativeMul;
+    public BuffBulletAttrChangeData Data = data;
+}
 
 /// <summary>What to undo on the tagged bullets when the buff ends.</summary>
 public struct BuffAutoRemoveBulletEffect : IBufferElement
