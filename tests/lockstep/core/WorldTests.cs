@@ -144,6 +144,18 @@ public sealed class WorldTests : IDisposable
             Assert.Equal(idByDraw[peer.NextInt(3)], _battle.Context.DrawRobotDef()?.Id);
     }
 
+    [Theory]
+    [InlineData(1.5, 3.0)]
+    [InlineData(2e9, 4e9)]
+    public void APlayersDamageTotalIsTheSumOfItsDamage(double damage, double total)
+    {
+        _battle.Start();
+        _battle.Context.AddPlayerDamageCount(5, (fix)damage);
+        _battle.Context.AddPlayerDamageCount(5, (fix)damage);
+
+        Assert.Equal(total, _battle.Context.DamageCounter[5]);
+    }
+
     [Fact]
     public void TheGameTypeMayBeGivenAsANumberAndPicksTheEnemiesRival()
     {
