@@ -142,6 +142,7 @@ public sealed class GamePlayLogicContext : IDisposable
 
     public void Dispose()
     {
+        // A newer battle's context may be the current one by now: its world and the attribute table are not ours to clear.
         if (Instance != this)
             return;
 

@@ -208,7 +208,10 @@ public sealed class LogicFrame : IUpdate, IDisposable
         _demoElapse = 0;
     }
 
-    /// <summary>Plays at most one recorded frame and carries surplus time over. Does nothing after the last one.</summary>
+    /// <summary>
+    /// Plays at most one recorded frame and carries surplus time over. Does nothing before a recording is given, nor after
+    /// its last frame.
+    /// </summary>
     public void DemoUpdate(float dt)
     {
         if (_demo is null || FrameIndex >= _demo.Frames.Count)
