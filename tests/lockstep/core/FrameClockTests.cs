@@ -135,6 +135,17 @@ public sealed class FrameClockTests : IDisposable
     }
 
     [Fact]
+    public void OfflineFramesComeAtMostOneARenderedFrameUntilTheyCatchUpWithItsTime()
+    {
+        var (_, frames) = StartOffline();
+        _battle.Render(0.35f);
+        Assert.Single(frames);
+
+        Render(3);
+        Assert.Equal(3, frames.Count);
+    }
+
+    [Fact]
     public void ARecordingReplaysAtMostOneFramePerRenderedFrame()
     {
         var (server, frames) = StartOffline();

@@ -59,6 +59,25 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void ALogicSystemTheHostDisablesIsSkippedWhileTheOthersRun()
+    {
+        var spawner = new CountingSpawner();
+        _battle.Start();
+        _battle.Hooks.Spawners[1] = spawner;
+        var spawning = _battle.World.GetExistingSystem<SpawnSystem>();
+        spawning.Start([1]);
+
+        spawning.Enabled = false;
+        _battle.Step(2);
+        Assert.Equal(0, spawner.Steps);
+        Assert.All(LogicSystemGroup.RunOrder, type => Assert.Equal(2, FrameSeenBy(type)));
+
+        spawning.Enabled = true;
+        _battle.Step();
+        Assert.Equal(1, spawner.Steps);
+    }
+
+    [Fact]
     public void ASystemThatFailsToStartLeavesTheOthersStarted()
     {
         _battle.Services.AddScoped<StartsBroken>().AddScoped<Starts>();
@@ -104,6 +123,20 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void AParticipantThatThrowsIsLoggedAndThePassGoesOn()
+    {
+        using var looper = new GameLogicLooper();
+        looper.AddUpdate(new Probe("a", _calls) { FailsToRender = true });
+        looper.AddUpdate(new Probe("b", _calls));
+
+        looper.Update(0);
+        looper.Update(0);
+
+        Assert.Equal(["a", "b"], _calls);
+        Assert.Equal(["error occured in GameLogicLooper.Update: broken"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void EndingTheScopeRecyclesQueuedObjectsAndClearsTheStatics()
     {
         _battle.Start().Factory.RegisterConstructor<Trinket>();
@@ -144,6 +177,18 @@ public sealed class WorldTests : IDisposable
             Assert.Equal(idByDraw[peer.NextInt(3)], _battle.Context.DrawRobotDef()?.Id);
     }
 
+    [Theory]
+    [InlineData(1.5, 3.0)]
+    [InlineData(2e9, 4e9)]
+    public void APlayersDamageTotalIsTheSumOfItsDamage(double damage, double total)
+    {
+        _battle.Start();
+        _battle.Context.AddPlayerDamageCount(5, (fix)damage);
+        _battle.Context.AddPlayerDamageCount(5, (fix)damage);
+
+        Assert.Equal(total, _battle.Context.DamageCounter[5]);
+    }
+
     [Fact]
     public void TheGameTypeMayBeGivenAsANumberAndPicksTheEnemiesRival()
     {
@@ -172,7 +217,14 @@ public sealed class WorldTests : IDisposable
     {
         public int? FailsAt { get; init; }
 
-        public void Update(float deltaTime) => calls.Add(name);
+        public bool FailsToRender { get; init; }
+
+        public void Update(float deltaTime)
+        {
+            calls.Add(name);
+            if (FailsToRender)
+                throw new InvalidOperationException("broken");
+        }
 
         protected override void OnUpdate(ref fix dt)
         {
@@ -198,6 +250,21 @@ public sealed class WorldTests : IDisposable
         public override void OnCreate() => Started = true;
 
         protected override void OnUpdate(ref fix dt)
+        {
+        }
+    }
+
+    private sealed class CountingSpawner : ISpawner
+    {
+        public bool Enabled { get; set; }
+
+        public int Steps { get; private set; }
+
+        public void Update(ref fix dt, ref fix elapsed) => Steps++;
+
+        public bool HasMoreSpawns() => true;
+
+        public void Dispose()
         {
         }
     }

@@ -109,8 +109,10 @@ public sealed class GamePlayLogicContext : IDisposable
     /// <summary>An optional host value. One of another type is an invalid cast.</summary>
     public T GetUserData<T>(string key, T whenAbsent) => UserData.TryGetValue(key, out var value) ? (T)value : whenAbsent;
 
+    // Summed as a double: a logic number stops at 2^31, and a player's total over a battle may well pass that. Below
+    // 2^21 the sum is the same to the last bit.
     public void AddPlayerDamageCount(uint uin, fix damage) =>
-        DamageCounter[uin] = (double)((fix)DamageCounter.GetValueOrDefault(uin) + damage);
+        DamageCounter[uin] = DamageCounter.GetValueOrDefault(uin) + (double)damage;
 
     /// <summary>Gives every robot player's hero its behaviour. Call it at the same logic frame on every client.</summary>
     public void DealRobot()
@@ -140,6 +142,7 @@ public sealed class GamePlayLogicContext : IDisposable
 
     public void Dispose()
     {
+        // A newer battle's context may be the current one by now: its world and the attribute table are not ours to clear.
         if (Instance != this)
             return;
 

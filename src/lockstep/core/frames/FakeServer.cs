@@ -92,6 +92,7 @@ public sealed class FakeServer(GameLogicLooper gameLogicLooper) : IUpdate, IDisp
         var player = _csPlayer ?? throw new InvalidOperationException("the fake server has no player to make a frame for");
         TurnReleaseIntoStop(player);
 
+        // Made new rather than taken from a pool: the recording keeps every frame, so none would ever go back to one.
         var frame = new CsFrame { Index = _frameIndex, Players = { player.Clone() } };
         _recordingFrames.Frames.Add(frame);
         _csFrameRes.Frames.Clear();
@@ -99,7 +100,11 @@ public sealed class FakeServer(GameLogicLooper gameLogicLooper) : IUpdate, IDisp
         OnFrameAdvance?.Invoke(_csFrameRes);
         _frameIndex++;
 
-        player.Gaming?.CmdInput.Clear();
+        if (player.Gaming is { } gaming)
+        {
+            gaming.MoveInput?.AbilityOp = CsAbilityOp.None;
+            gaming.CmdInput.Clear();
+        }
     }
 
     private void TurnReleaseIntoStop(CsPworldPlayer player)

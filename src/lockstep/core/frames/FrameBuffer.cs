@@ -21,7 +21,7 @@ public sealed class FrameBuffer(int size)
     private int _writeIndex;
 
     /// <summary>The highest frame index added since the last <see cref="Clear"/>.</summary>
-    public int MaxFrameIndex { get; set; }
+    public int MaxFrameIndex;
 
     public void Add(RepeatedField<CsFrame> frames)
     {

@@ -19,13 +19,13 @@ public interface IFrameUpdate
 /// </summary>
 public sealed class GameLogicLooper : IDisposable
 {
+    /// <summary>The newest looper, until it is disposed.</summary>
+    public static GameLogicLooper? Instance;
+
     private readonly DoubleBuffer<IUpdate> _updates = new();
     private readonly DoubleBuffer<IFrameUpdate> _frameUpdates = new();
 
     public GameLogicLooper() => Instance = this;
-
-    /// <summary>The newest looper, until it is disposed.</summary>
-    public static GameLogicLooper? Instance { get; private set; }
 
     public void AddUpdate(IUpdate participant)
     {

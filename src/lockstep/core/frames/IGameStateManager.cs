@@ -11,12 +11,6 @@ public interface IGameStateManager : IDisposable
     /// <summary>Whether the battle is over, for the host; the clock goes on playing whatever it reads.</summary>
     bool IsFinished { get; }
 
-    /// <summary>Seconds since the application started.</summary>
-    fix realtimeSinceStartup { get; }
-
-    /// <summary>Seconds that the last rendered frame took.</summary>
-    fix unscaledDeltaTime { get; }
-
     /// <summary>Runs one logic step, through <see cref="GameLogicLooper.UpdateFrame"/>.</summary>
     void EnterFrame(fix dt, CsFrame frame);
 
@@ -34,4 +28,10 @@ public interface IGameStateManager : IDisposable
 
     /// <summary>Takes back from the transport every callback that <see cref="RegisterMessageListener"/> gave it.</summary>
     void UnregisterAllMessageListener();
+
+    /// <summary>Seconds since the application started.</summary>
+    fix realtimeSinceStartup { get; }
+
+    /// <summary>Seconds that the last rendered frame took.</summary>
+    fix unscaledDeltaTime { get; }
 }

@@ -7,9 +7,15 @@ namespace GamePlay.Logic;
 public sealed class LogicFrame : IUpdate, IDisposable
 {
     /// <summary>The nominal interval, for wall-clock estimates; it does not follow the configured one.</summary>
-    public const int FrameIntervalMS = 100;
+    public static int FrameIntervalMS = 100;
 
-    public const int FrameIntervalTick = FrameIntervalMS * (int)TimeSpan.TicksPerMillisecond;
+    public static int FrameIntervalTick = FrameIntervalMS * (int)TimeSpan.TicksPerMillisecond;
+
+    /// <summary>Seconds of logic time per frame: the dt of every step.</summary>
+    public static fix FrameIntervalF = (fix)0.1f;
+
+    /// <summary>Seconds per sub-step of <see cref="Interpolator"/>.</summary>
+    public static fix InterpolatedTime = (fix)0.05f;
 
     /// <summary>With this many frames waiting, one update plays on until there are fewer.</summary>
     public const int SyncImmediatelyThreshold = 30;
@@ -36,12 +42,6 @@ public sealed class LogicFrame : IUpdate, IDisposable
         stateManager.RegisterMessageListener<CsMissingFrameRes>(MsgMissingFrameRes);
         gameLogicLooper.AddUpdate(this);
     }
-
-    /// <summary>Seconds of logic time per frame: the dt of every step.</summary>
-    public static fix FrameIntervalF { get; private set; } = (fix)0.1f;
-
-    /// <summary>Seconds per sub-step of <see cref="Interpolator"/>.</summary>
-    public static fix InterpolatedTime { get; private set; } = (fix)0.05f;
 
     public IGameStateManager StateManager { get; }
 
@@ -208,7 +208,10 @@ public sealed class LogicFrame : IUpdate, IDisposable
         _demoElapse = 0;
     }
 
-    /// <summary>Plays at most one recorded frame and carries surplus time over. Does nothing after the last one.</summary>
+    /// <summary>
+    /// Plays at most one recorded frame and carries surplus time over. Does nothing before a recording is given, nor after
+    /// its last frame.
+    /// </summary>
     public void DemoUpdate(float dt)
     {
         if (_demo is null || FrameIndex >= _demo.Frames.Count)
