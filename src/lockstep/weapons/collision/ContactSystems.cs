@@ -21,24 +21,59 @@ public abstract class ContactSystemBase : LogicSystemBase
 }
 
 /// <summary>Lets rivals hurt the heroes that they touch.</summary>
+/// <remarks>
+/// A player whose contacts throw, as on a rival's broken record, would throw in every step; nobody takes a player back, so
+/// its hero takes no more contacts for the rest of the battle, and the other heroes still do.
+/// </remarks>
 public sealed class CharacterVsCharacterSystem : ContactSystemBase
 {
+    private readonly RetiredEntities<ServerPlayer> _retired = new();
+    private readonly Action<ServerPlayer> _touch;
+
+    public CharacterVsCharacterSystem() => _touch = Touch;
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _retired.Clear();
+    }
+
     protected override void OnUpdate(ref fix dt)
     {
         foreach (var player in World.PlayerDataStore.Players)
         {
-            if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
-                continue;
-
-            foreach (BaseCharacter rival in RivalsTouching(hero))
-                hero.OnHitBy(rival);
+            if (!_retired.Contains(player))
+                EntityStep.Run(player, _touch, _retired.Retire, nameof(CharacterVsCharacterSystem));
         }
+    }
+
+    private void Touch(ServerPlayer player)
+    {
+        if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
+            return;
+
+        foreach (BaseCharacter rival in RivalsTouching(hero))
+            hero.OnHitBy(rival);
     }
 }
 
 /// <summary>Lets rivals hurt the defended characters, and tells the host in every step in which all of those are down.</summary>
+/// <remarks>
+/// One whose contacts throw takes no more for the rest of the battle, as a hero does; it still counts among the defended.
+/// </remarks>
 public sealed class RorovuVsMonsterSystem : ContactSystemBase
 {
+    private readonly RetiredEntities<RorovuCharacter> _retired = new();
+    private readonly Action<RorovuCharacter> _touch;
+
+    public RorovuVsMonsterSystem() => _touch = Touch;
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _retired.Clear();
+    }
+
     protected override void OnUpdate(ref fix dt)
     {
         var defended = World.PlayerDataStore.DefendCharacters;
@@ -49,11 +84,17 @@ public sealed class RorovuVsMonsterSystem : ContactSystemBase
                 continue;
 
             allDown &= character.Health < 1;
-            foreach (BaseCharacter rival in RivalsTouching(character))
-                character.OnHitBy(rival);
+            if (!_retired.Contains(character))
+                EntityStep.Run(character, _touch, _retired.Retire, nameof(RorovuVsMonsterSystem));
         }
 
         if (allDown && defended.Count > 0)
             GamePlayLogicContext.Current.OnDefend?.Invoke();
+    }
+
+    private void Touch(RorovuCharacter character)
+    {
+        foreach (BaseCharacter rival in RivalsTouching(character))
+            character.OnHitBy(rival);
     }
 }
