@@ -5,7 +5,17 @@ public abstract class ContactSystemBase : LogicSystemBase
 {
     private readonly ISpatialAgent[] _queryBuffer = new ISpatialAgent[LogicConst.FindEnemyCharacterMax];
 
-    public override void OnDestroy() => Array.Clear(_queryBuffer);
+    /// <summary>
+    /// Those whose contacts threw, as on a rival's broken record, which would throw in every step. Nobody takes a player or
+    /// a defended character back, so it takes no more contacts for the rest of the battle, and the others still do.
+    /// </summary>
+    private protected RetiredEntities<object> Retired { get; } = new();
+
+    public override void OnDestroy()
+    {
+        Array.Clear(_queryBuffer);
+        Retired.Clear();
+    }
 
     /// <summary>Good until the next call.</summary>
     protected ReadOnlySpan<ISpatialAgent> RivalsTouching(BaseCharacter character)
@@ -21,29 +31,18 @@ public abstract class ContactSystemBase : LogicSystemBase
 }
 
 /// <summary>Lets rivals hurt the heroes that they touch.</summary>
-/// <remarks>
-/// A player whose contacts throw, as on a rival's broken record, would throw in every step; nobody takes a player back, so
-/// its hero takes no more contacts for the rest of the battle, and the other heroes still do.
-/// </remarks>
 public sealed class CharacterVsCharacterSystem : ContactSystemBase
 {
-    private readonly RetiredEntities<ServerPlayer> _retired = new();
     private readonly Action<ServerPlayer> _touch;
 
     public CharacterVsCharacterSystem() => _touch = Touch;
-
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        _retired.Clear();
-    }
 
     protected override void OnUpdate(ref fix dt)
     {
         foreach (var player in World.PlayerDataStore.Players)
         {
-            if (!_retired.Contains(player))
-                EntityStep.Run(player, _touch, _retired.Retire, nameof(CharacterVsCharacterSystem));
+            if (!Retired.Contains(player))
+                EntityStep.Run(player, _touch, Retired.Retire, nameof(CharacterVsCharacterSystem));
         }
     }
 
@@ -58,21 +57,12 @@ public sealed class CharacterVsCharacterSystem : ContactSystemBase
 }
 
 /// <summary>Lets rivals hurt the defended characters, and tells the host in every step in which all of those are down.</summary>
-/// <remarks>
-/// One whose contacts throw takes no more for the rest of the battle, as a hero does; it still counts among the defended.
-/// </remarks>
+/// <remarks>One whose contacts threw and that takes no more still counts among the defended.</remarks>
 public sealed class RorovuVsMonsterSystem : ContactSystemBase
 {
-    private readonly RetiredEntities<RorovuCharacter> _retired = new();
     private readonly Action<RorovuCharacter> _touch;
 
     public RorovuVsMonsterSystem() => _touch = Touch;
-
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        _retired.Clear();
-    }
 
     protected override void OnUpdate(ref fix dt)
     {
@@ -84,8 +74,8 @@ public sealed class RorovuVsMonsterSystem : ContactSystemBase
                 continue;
 
             allDown &= character.Health < 1;
-            if (!_retired.Contains(character))
-                EntityStep.Run(character, _touch, _retired.Retire, nameof(RorovuVsMonsterSystem));
+            if (!Retired.Contains(character))
+                EntityStep.Run(character, _touch, Retired.Retire, nameof(RorovuVsMonsterSystem));
         }
 
         if (allDown && defended.Count > 0)
