@@ -3,8 +3,8 @@ using static Throng.Lockstep.Tests.Motion.Plane;
 namespace Throng.Lockstep.Tests.Units;
 
 /// <summary>
-/// Two heroes, the first of which throws in one walk over the heroes. The walk names it once and goes on: the second hero,
-/// which comes after it in every walk, still gets what the walk gives.
+/// Two heroes, or two defended units, the first of which throws in one walk. The walk names it once and goes on: the
+/// second, which comes after it in every walk, still gets what the walk gives.
 /// </summary>
 public sealed class PlayerWalkTests : IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class PlayerWalkTests : IDisposable
         Contacts,
         OrbNews,
         LevelUp,
+        DefendedContacts,
     }
 
     public void Dispose() => _battle.Dispose();
@@ -25,7 +26,8 @@ public sealed class PlayerWalkTests : IDisposable
     [InlineData(Walk.Contacts, "Player 1 failed in CharacterVsCharacterSystem: broken")]
     [InlineData(Walk.OrbNews, "HeroItemDef 1 failed in ExpPickSystem: broken")]
     [InlineData(Walk.LevelUp, "Player 1 failed in PlayerLvUpSystem: Index was outside the bounds of the array.")]
-    public void AHeroThatThrowsInAWalkIsNamedOnceAndTheOthersGoOn(Walk walk, string error)
+    [InlineData(Walk.DefendedContacts, "MonsterDef 1 failed in RorovuVsMonsterSystem: broken")]
+    public void OneThatThrowsInAWalkIsNamedOnceAndTheOthersGoOn(Walk walk, string error)
     {
         _battle.Start();
         var broken = _battle.SpawnHero(V(-10, 0));
@@ -46,7 +48,7 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.True(wentOn(), walk.ToString());
     }
 
-    /// <returns>Whether the second hero got what the walk gives.</returns>
+    /// <returns>Whether the second got what the walk gives.</returns>
     private Func<bool> Break(Walk walk, HeroCharacter broken, HeroCharacter other, List<BaseCharacter> told)
     {
         switch (walk)
@@ -67,6 +69,14 @@ public sealed class PlayerWalkTests : IDisposable
                 broken.Level = -1;
                 other.Exp = 100;
                 return () => other.Level == 2;
+            case Walk.DefendedContacts:
+                var (first, second) = (_battle.Spawn<RorovuCharacter>(V(-10, 5)), _battle.Spawn<RorovuCharacter>(V(10, 5)));
+                _battle.World.PlayerDataStore.DefendCharacters.AddRange([first, second]);
+                first.EventHub.AddListener(InstanceEvents.TakenDamage, (_, _, _) => throw new InvalidOperationException("broken"));
+                _battle.SpawnMonster(V(-10, 5));
+                _battle.SpawnMonster(V(10, 5));
+                var full = second.Health;
+                return () => second.Health < full;
             default:
                 throw new ArgumentOutOfRangeException(nameof(walk), walk, null);
         }
