@@ -50,6 +50,26 @@ internal abstract class BuffEffects(BuffFrame frame)
     /// <summary>Ends a buff whose step threw; see <see cref="Buff.Retire"/>.</summary>
     protected static void Retire(Buff buff, Exception fault, [CallerMemberName] string step = "") => buff.Retire(fault, step);
 
+    /// <summary>
+    /// Runs a step for each of the buffs. A buff whose step throws is retired, named by the step that calls this, and the
+    /// walk goes on. The step is static and is handed its family as <paramref name="self"/> (or a tuple of the family and what
+    /// else the step reads), so that a walk allocates nothing.
+    /// </summary>
+    protected static void Each<TSelf>(BuffList buffs, TSelf self, Action<TSelf, Buff> step, [CallerMemberName] string name = "")
+    {
+        foreach (var buff in buffs)
+        {
+            try
+            {
+                step(self, buff);
+            }
+            catch (Exception fault)
+            {
+                Retire(buff, fault, name);
+            }
+        }
+    }
+
     protected DynamicBuffer<T> BufferOf<T>(Entity unit) where T : IBufferElement =>
         Entities.TryGetBuffer<T>(unit, out var buffer) ? buffer : Entities.AddBuffer<T>(unit);
 

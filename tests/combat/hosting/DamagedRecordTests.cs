@@ -170,6 +170,8 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Summon] }),
             new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [PastTheTable, 1] })),
         ["bullet size negative"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [-0.2f] })),
+        ["hit follow-ups of every bullet there is"] = ("BulletDef 203 HitAddBulletCount",
+            Change<BulletDef>(def => def with { HitAddBullet = def.Id, HitAddBulletCount = int.MaxValue })),
         ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),
         ["wave factor negative"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, 3, -1] })),
         ["progress wave of every monster there is"] = ("MonsterConfigDef 206 ProgressNum",
@@ -225,6 +227,8 @@ public sealed class DamagedRecordTests : BattleFixture
         ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30"), null),
         ["time scale negative"] = ("BossActionDef 248 Arg: entry 0 must not be negative, is -1", Keep, Script(Cmd.ChangeTimeSpeed, "-1"), null),
         ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity"), null),
+        ["dash factor that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 0 must be from -1000 to 1000, is 1E+30", Keep, Script(Cmd.Dash, "1e30"), null),
+        ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
     };
 
     private static void LevelPastTheCount(DamagedRecordTests test)

@@ -25,80 +25,52 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Any lost stack ends the reversal, unless another buff on the unit still reverses it.</summary>
     public void BuffEffect_Opposite()
     {
-        foreach (var buff in BuffsWith<BuffOpposite>())
+        Each(BuffsWith<BuffOpposite>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (buff.Rose)
-                    Commands.Add<BuffOpposite>(buff.Target);
-                else if (buff.Fell && !IsGivenByAnother<BuffOpposite>(buff))
-                    Commands.Remove<BuffOpposite>(buff.Target);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (buff.Rose)
+                self.Commands.Add<BuffOpposite>(buff.Target);
+            else if (buff.Fell && !self.IsGivenByAnother<BuffOpposite>(buff))
+                self.Commands.Remove<BuffOpposite>(buff.Target);
+        });
     }
 
     public void BuffEffect_DisableComponent()
     {
-        foreach (var buff in BuffsWith<BuffDisableComponent>())
+        Each(BuffsWith<BuffDisableComponent>(), this, static (self, buff) =>
         {
-            try
+            foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
             {
-                foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
-                {
-                    // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
-                    var isFree = Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
-                        ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
-                        : !AnySibling(buff, marker.Type, Grants);
-                    if (buff.Rose)
-                        Commands.Add(buff.Target, marker.Type);
-                    else if (isFree)
-                        Commands.Remove(buff.Target, marker.Type);
-                }
+                // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
+                var isFree = self.Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
+                    ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
+                    : !self.AnySibling(buff, marker.Type, Grants);
+                if (buff.Rose)
+                    self.Commands.Add(buff.Target, marker.Type);
+                else if (isFree)
+                    self.Commands.Remove(buff.Target, marker.Type);
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
     }
 
     public void BuffEffect_ChangeRvoPriority()
     {
-        foreach (var buff in BuffsWith<BuffIncRvoPriority>())
+        Each(BuffsWith<BuffIncRvoPriority>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (buff.IsSettled || !Entities.Has<RvoAgent>(buff.Target))
-                    continue;
-                // By the stacks held, not by the events: one fall after several rises would leave priority behind.
-                var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
-                Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
-                buff.Ledger.PriorityStacks = buff.Data.StackCount;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (buff.IsSettled || !self.Entities.Has<RvoAgent>(buff.Target))
+                return;
+            // By the stacks held, not by the events: one fall after several rises would leave priority behind.
+            var change = buff.Data.StackCount - buff.Ledger.PriorityStacks;
+            self.Entities.Ref<RvoAgent>(buff.Target).priority += buff.Effect<BuffIncRvoPriority>().PriorityInc * change;
+            buff.Ledger.PriorityStacks = buff.Data.StackCount;
+        });
     }
 
     public void BuffEffect_FreezeFrame()
     {
-        foreach (var buff in BuffsWith<BuffFreezeFrame>())
+        Each(BuffsWith<BuffFreezeFrame>(), this, static (self, buff) =>
         {
-            try
-            {
-                KeepMarker<PauseAnimation, ComponentType>(buff, Frozen, Grants);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            self.KeepMarker<PauseAnimation, ComponentType>(buff, Frozen, Grants);
+        });
     }
 
     /// <summary>Swaps a skill of the hero, whoever the buff sits on. A second such buff waits for the first to end.</summary>

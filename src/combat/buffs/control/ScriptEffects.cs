@@ -7,82 +7,61 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
 {
     public void BuffEffect_ExecuteCommand()
     {
-        foreach (var buff in BuffsWith<BuffExecuteCommandGroup>())
+        Each(BuffsWith<BuffExecuteCommandGroup>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
-                if (buff.Rose && buff.StacksChanged)
-                    Context.ExecuteActionGroups(
-                        buff.Target, effect.Groups.AsSpan().ToArray(), effect.Duration, executeHeroSkill: false);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
+            if (buff.Rose && buff.StacksChanged)
+                self.Context.ExecuteActionGroups(
+                    buff.Target, effect.Groups.AsSpan().ToArray(), effect.Duration, executeHeroSkill: false);
+        });
     }
 
     /// <summary>Breaks off a progress-bar command for the row that it names.</summary>
     public void BuffJumpAction()
     {
-        foreach (var buff in BuffsWith<BuffJumpAction>())
+        Each(BuffsWith<BuffJumpAction>(), this, static (self, buff) =>
         {
-            try
+            ref var effect = ref buff.Effect<BuffJumpAction>();
+            if (self.TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { } row
+                || (Cmd)row.Command is not (Cmd.ReleaseProgress or Cmd.GuideProgress))
+                return;
+            if (row.Arg.Split(',') is not [_, var second, ..]
+                || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
             {
-                ref var effect = ref buff.Effect<BuffJumpAction>();
-                if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { } row
-                    || (Cmd)row.Command is not (Cmd.ReleaseProgress or Cmd.GuideProgress))
-                    continue;
-                if (row.Arg.Split(',') is not [_, var second, ..]
-                    || !float.TryParse(second, CultureInfo.InvariantCulture, out var destination))
-                {
-                    Log.Error($"buffJumpAction error : actionDef id= {row.Id} args length error");
-                    continue;
-                }
+                Log.Error($"buffJumpAction error : actionDef id= {row.Id} args length error");
+                return;
+            }
 
-                if ((int)destination == 0)
-                    continue;
-                ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
-                (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
-                World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if ((int)destination == 0)
+                return;
+            ref var executor = ref self.Entities.Ref<CommandExecutor>(buff.Target);
+            (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
+            self.World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
+        });
     }
 
     /// <summary>Breaks off a command for its break row, and holds the script still for a while.</summary>
     public void BuffPauseAction()
     {
-        foreach (var buff in BuffsWith<BuffPauseBossAction>())
+        Each(BuffsWith<BuffPauseBossAction>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var effect = ref buff.Effect<BuffPauseBossAction>();
-                if (TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { BreakIndex: not 0 } row
-                    || Entities.Has<CommandExecutePauseTimeTag>(buff.Target))
-                    continue;
-                ref var executor = ref Entities.Ref<CommandExecutor>(buff.Target);
-                if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, row.BreakIndex, out var breakRow, out var next))
-                    continue;
+            ref var effect = ref buff.Effect<BuffPauseBossAction>();
+            if (self.TryOnce(buff.Target, ref effect.Jumped, effect.Type, effect.CheckCmd) is not { BreakIndex: not 0 } row
+                || self.Entities.Has<CommandExecutePauseTimeTag>(buff.Target))
+                return;
+            ref var executor = ref self.Entities.Ref<CommandExecutor>(buff.Target);
+            if (!self.Context.resLoader.TryGetActionCmdData(executor.GroupId, row.BreakIndex, out var breakRow, out var next))
+                return;
 
-                World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
-                executor.Cmd = (Cmd)breakRow.Command;
-                if (executor.Cmd == Cmd.RemoveAbility)
-                    RemoveAbilityNamedBy(row, buff.Target);
-                executor.CmdEndTime = (float)World.Time.ElapsedTime + effect.PauseTime;
-                executor.CmdStartTime = executor.CmdEndTime - breakRow.Duration;
-                executor.CmdIndex = next;
-                Entities.Add(buff.Target, new CommandExecutePauseTimeTag { Time = effect.PauseTime });
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            self.World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
+            executor.Cmd = (Cmd)breakRow.Command;
+            if (executor.Cmd == Cmd.RemoveAbility)
+                self.RemoveAbilityNamedBy(row, buff.Target);
+            executor.CmdEndTime = (float)self.World.Time.ElapsedTime + effect.PauseTime;
+            executor.CmdStartTime = executor.CmdEndTime - breakRow.Duration;
+            executor.CmdIndex = next;
+            self.Entities.Add(buff.Target, new CommandExecutePauseTimeTag { Time = effect.PauseTime });
+        });
     }
 
     /// <summary>Spends the buff's one try, and gives the running row if it is one of the commands looked for.</summary>

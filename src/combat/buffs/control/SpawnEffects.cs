@@ -8,45 +8,31 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_BuffSpawn()
     {
-        foreach (var buff in BuffsWith<BuffSpawn>())
+        Each(BuffsWith<BuffSpawn>(), this, static (self, buff) =>
         {
-            try
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
             {
-                foreach (ref var rule in buff.Effects<BuffSpawn>())
-                {
-                    if (!TryFire(ref rule, buff.Target))
-                        continue;
-                    Drop(rule, buff.Target);
-                    StartSummoner(rule.AiSummonDefId, buff.Target);
-                    SpawnTemplates(rule, buff);
-                }
+                if (!self.TryFire(ref rule, buff.Target))
+                    continue;
+                self.Drop(rule, buff.Target);
+                self.StartSummoner(rule.AiSummonDefId, buff.Target);
+                self.SpawnTemplates(rule, buff);
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
     }
 
     public void BuffEffect_EnemyMoveToSummoner()
     {
-        foreach (var buff in BuffsWith<BuffAttractMonsterData>())
+        Each(BuffsWith<BuffAttractMonsterData>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (!Entities.Has<AttractObject>(buff.Target) || !Entities.Has<LocalTranslation>(buff.Target))
-                    continue;
-                var pull = buff.Effect<BuffAttractMonsterData>();
-                if (buff.Rose)
-                    Commands.Set(buff.Target, new AttractObject { Radius = pull.Radius, Speed = pull.Speed });
-                else if (buff.Fell && !IsGivenByAnother<BuffAttractMonsterData>(buff))
-                    Commands.Remove<AttractObject>(buff.Target);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (!self.Entities.Has<AttractObject>(buff.Target) || !self.Entities.Has<LocalTranslation>(buff.Target))
+                return;
+            var pull = buff.Effect<BuffAttractMonsterData>();
+            if (buff.Rose)
+                self.Commands.Set(buff.Target, new AttractObject { Radius = pull.Radius, Speed = pull.Speed });
+            else if (buff.Fell && !self.IsGivenByAnother<BuffAttractMonsterData>(buff))
+                self.Commands.Remove<AttractObject>(buff.Target);
+        });
     }
 
     /// <summary>
@@ -55,40 +41,26 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
     /// </summary>
     public void BuffEffect_AttractToSource()
     {
-        foreach (var buff in BuffsWith<BuffAttractToSourceData>())
+        Each(BuffsWith<BuffAttractToSourceData>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position))
-                    continue;
-                var pull = buff.Effect<BuffAttractToSourceData>();
-                var tether = new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius };
-                if (buff.Rose)
-                    Commands.Add(buff.Target, tether);
-                else if (buff.Fell && !IsGivenByAnother<BuffAttractToSourceData>(buff))
-                    Commands.Remove<AttractToSource>(buff.Target);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (!self.Entities.TryGet<LocalTranslation>(buff.Target, out var position))
+                return;
+            var pull = buff.Effect<BuffAttractToSourceData>();
+            var tether = new AttractToSource { SourcePos = position.Value, Speed = pull.Speed, Radius = pull.Radius };
+            if (buff.Rose)
+                self.Commands.Add(buff.Target, tether);
+            else if (buff.Fell && !self.IsGivenByAnother<BuffAttractToSourceData>(buff))
+                self.Commands.Remove<AttractToSource>(buff.Target);
+        });
     }
 
     /// <summary>The first magnet marks every item on the screen, which leaves none for the others.</summary>
     public void BuffEffect_BuffAttractItem()
     {
-        foreach (var buff in BuffsWith<BuffAttractItemData>())
+        Each(BuffsWith<BuffAttractItemData>(), this, static (self, buff) =>
         {
-            try
-            {
-                Entities.Add(_looseItems, new AttractItemData { Type = buff.Effect<BuffAttractItemData>().Type });
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            self.Entities.Add(self._looseItems, new AttractItemData { Type = buff.Effect<BuffAttractItemData>().Type });
+        });
     }
 
     private bool TryFire(ref BuffSpawn rule, Entity target)

@@ -8,41 +8,27 @@ internal sealed class DamageOverTime(BuffFrame frame) : BuffEffects(frame)
     {
         if (BuffsWith<BuffDamage>().IsEmpty)
             return;
-        foreach (var buff in BuffsWith<BuffAttrChangeData>())
+        Each(BuffsWith<BuffAttrChangeData>(), this, static (self, buff) =>
         {
-            try
+            var change = buff.Effect<BuffAttrChangeData>();
+            if (change.Type is not (BuffAttrChangeType.Damage or BuffAttrChangeType.TickTime))
+                return;
+            foreach (var other in change.Type == BuffAttrChangeType.Damage ? self.BuffsWith<BuffDamage>() : self.BuffsWith<BuffData>())
             {
-                var change = buff.Effect<BuffAttrChangeData>();
-                if (change.Type is not (BuffAttrChangeType.Damage or BuffAttrChangeType.TickTime))
-                    continue;
-                foreach (var other in change.Type == BuffAttrChangeType.Damage ? BuffsWith<BuffDamage>() : BuffsWith<BuffData>())
-                {
-                    if (other.Target == buff.Target && TryMarkChanged(buff, other, change.Type))
-                        Change(other, change);
-                }
+                if (other.Target == buff.Target && self.TryMarkChanged(buff, other, change.Type))
+                    Change(other, change);
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
     }
 
     public void BuffEffect_Damage()
     {
-        foreach (var buff in BuffsWith<BuffDamage>())
+        Each(BuffsWith<BuffDamage>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (buff.Ticks && Entities.Has<BelongsToAbilityGroup>(buff.Entity)
-                    && Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
-                    Deal(buff, records);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (buff.Ticks && self.Entities.Has<BelongsToAbilityGroup>(buff.Entity)
+                && self.Entities.TryGetBuffer<DamageData>(buff.Target, out var records))
+                self.Deal(buff, records);
+        });
     }
 
     private static void Change(Buff other, in BuffAttrChangeData change)

@@ -11,17 +11,10 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_Shield()
     {
-        foreach (var buff in BuffsWith<BuffShield>())
+        Each(BuffsWith<BuffShield>(), this, static (self, buff) =>
         {
-            try
-            {
-                KeepMarker<Shield, int>(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other));
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            self.KeepMarker<Shield, int>(buff, 0, static (entities, other, _) => entities.Has<BuffShield>(other));
+        });
     }
 
     /// <summary>
@@ -52,92 +45,64 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_AttrShield()
     {
-        foreach (var buff in BuffsWith<BuffAttrShield>())
+        Each(BuffsWith<BuffAttrShield>(), this, static (self, buff) =>
         {
-            try
-            {
-                // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
-                if (buff.Fell && buff.IsEnding && !IsGivenByAnother<BuffAttrShield>(buff))
-                    Commands.Remove<AttrShield>(buff.Target);
-                if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
-                    continue;
-                var effect = buff.Effect<BuffAttrShield>();
-                var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
+            // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
+            if (buff.Fell && buff.IsEnding && !self.IsGivenByAnother<BuffAttrShield>(buff))
+                self.Commands.Remove<AttrShield>(buff.Target);
+            if (!buff.StacksChanged || buff.IsEnding || !self.Entities.TryGet<StatBasic>(buff.Target, out var stats))
+                return;
+            var effect = buff.Effect<BuffAttrShield>();
+            var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
 
-                // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
-                if (!Entities.Has<AttrShield>(buff.Target))
-                    Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
-                Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
+            if (!self.Entities.Has<AttrShield>(buff.Target))
+                self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
+            self.Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
+        });
     }
 
     public void BuffEffect_Invincible()
     {
-        foreach (var buff in BuffsWith<BuffInvincible>())
+        Each(BuffsWith<BuffInvincible>(), this, static (self, buff) =>
         {
-            try
-            {
-                // Grown in place rather than recorded, so that several grants to one unit in one update add up.
-                if (buff.BookStacks(ref buff.Ledger.InvincibleStacks) is not 0 and var change && Entities.Exists(buff.Target))
-                    Entities.GetOrAdd<Invincible>(buff.Target).StackCount += change;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // Grown in place rather than recorded, so that several grants to one unit in one update add up.
+            if (buff.BookStacks(ref buff.Ledger.InvincibleStacks) is not 0 and var change && self.Entities.Exists(buff.Target))
+                self.Entities.GetOrAdd<Invincible>(buff.Target).StackCount += change;
+        });
     }
 
     public void BuffLifeSaver()
     {
-        foreach (var buff in BuffsWith<LifeSaver>())
+        Each(BuffsWith<LifeSaver>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (Entities.Has<LifeSaverCounter>(buff.Target))
-                    Entities.Ref<LifeSaverCounter>(buff.Target).Count += buff.BookStacks(ref buff.Ledger.LifeSaverStacks);
-                if (buff.Fell)
-                    Commands.Add(buff.Target, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (self.Entities.Has<LifeSaverCounter>(buff.Target))
+                self.Entities.Ref<LifeSaverCounter>(buff.Target).Count += buff.BookStacks(ref buff.Ledger.LifeSaverStacks);
+            if (buff.Fell)
+                self.Commands.Add(buff.Target, new PlayerUsedReviveWithBuffId { buffId = buff.Data.Id });
+        });
     }
 
     /// <summary>Revives the buff's instigator, not its target.</summary>
     public void BuffCanRevive()
     {
         _revived.Clear();
-        foreach (var buff in BuffsWith<BuffCanRevive>())
+        Each(BuffsWith<BuffCanRevive>(), this, static (self, buff) =>
         {
-            try
+            var unit = buff.Instigator;
+            if (buff.IsEnding)
             {
-                var unit = buff.Instigator;
-                if (buff.IsEnding)
-                {
-                    if (!HasOtherRevive(unit, buff))
-                        Commands.Remove<CanRevive>(unit);
-                    continue;
-                }
+                if (!self.HasOtherRevive(unit, buff))
+                    self.Commands.Remove<CanRevive>(unit);
+                return;
+            }
 
-                // One death takes one revive: a second revive buff of the unit would be counted as used for nothing.
-                if (Entities.Has<DyingTag>(unit) && !Entities.Has<Reviving>(unit) && _revived.Add(unit))
-                    StartRevive(unit, buff);
-                if (buff.Rose && buff.Data.LastStackCount == 0)
-                    Commands.Add<CanRevive>(unit);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // One death takes one revive: a second revive buff of the unit would be counted as used for nothing.
+            if (self.Entities.Has<DyingTag>(unit) && !self.Entities.Has<Reviving>(unit) && self._revived.Add(unit))
+                self.StartRevive(unit, buff);
+            if (buff.Rose && buff.Data.LastStackCount == 0)
+                self.Commands.Add<CanRevive>(unit);
+        });
     }
 
     /// <summary>
@@ -155,19 +120,12 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_ImmunityDamage()
     {
-        foreach (var buff in BuffsWith<BuffImmunityDamageByDis>())
+        Each(BuffsWith<BuffImmunityDamageByDis>(), this, static (self, buff) =>
         {
-            try
-            {
-                var groups = buff.Effect<BuffImmunityDamageByDis>().Groups;
-                if (!Entities.Has<DyingTag>(buff.Entity))
-                    Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            var groups = buff.Effect<BuffImmunityDamageByDis>().Groups;
+            if (!self.Entities.Has<DyingTag>(buff.Entity))
+                self.Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
+        });
     }
 
     private void StartRevive(Entity unit, Buff buff)

@@ -8,98 +8,63 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
     // Each reward is paid once per death: paying in every step of the death view would tie it to the view's length.
     public void BuffAddAmmoWhenDead()
     {
-        foreach (var buff in BuffsWith<BuffAddAmmoWhenDead>(includeDisabled: true))
+        Each(BuffsWith<BuffAddAmmoWhenDead>(includeDisabled: true), this, static (self, buff) =>
         {
-            try
-            {
-                buff.Ledger.PaidAmmo = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidAmmo || TryGiveAmmo(buff));
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            buff.Ledger.PaidAmmo = self.Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidAmmo || self.TryGiveAmmo(buff));
+        });
     }
 
     public void BuffAddInstigatorStatWhenDead()
     {
-        foreach (var buff in BuffsWith<BuffAddStatWhenDead>(includeDisabled: true))
+        Each(BuffsWith<BuffAddStatWhenDead>(includeDisabled: true), this, static (self, buff) =>
         {
-            try
-            {
-                buff.Ledger.PaidStat = Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidStat || TryGiveStat(buff));
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            buff.Ledger.PaidStat = self.Entities.Has<DyingTag>(buff.Target) && (buff.Ledger.PaidStat || self.TryGiveStat(buff));
+        });
     }
 
     /// <summary>The energy goes to the hero; the buff's target only places the number.</summary>
     public void BuffEffect_RecoverEnergy()
     {
-        foreach (var buff in BuffsWith<RecoverEnergy>())
+        Each(BuffsWith<RecoverEnergy>(), this, static (self, buff) =>
         {
-            try
+            if (!buff.Ticks || !self.Entities.Has<EnergyData>(self.Player))
+                return;
+            ref var store = ref self.Entities.Ref<EnergyData>(self.Player);
+            var effect = buff.Effect<RecoverEnergy>();
+            var gain = effect.Type switch
             {
-                if (!buff.Ticks || !Entities.Has<EnergyData>(Player))
-                    continue;
-                ref var store = ref Entities.Ref<EnergyData>(Player);
-                var effect = buff.Effect<RecoverEnergy>();
-                var gain = effect.Type switch
-                {
-                    EnergyGainType.Points => effect.Value,
-                    EnergyGainType.RateOfMax => (effect.Value + 1) * store.maxEnergy,
-                    _ => 0,
-                };
-                store.energy = Math.Min(store.energy + gain, store.maxEnergy);
-                if (effect.SctType < 0)
-                    continue;
-                var number = Commands.Create();
-                Commands.Add(number, new DamageText { damage = gain, type = (byte)effect.SctType });
-                Commands.Add(number, Entities.GetOrDefault<LocalTranslation>(buff.Target));
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+                EnergyGainType.Points => effect.Value,
+                EnergyGainType.RateOfMax => (effect.Value + 1) * store.maxEnergy,
+                _ => 0,
+            };
+            store.energy = Math.Min(store.energy + gain, store.maxEnergy);
+            if (effect.SctType < 0)
+                return;
+            var number = self.Commands.Create();
+            self.Commands.Add(number, new DamageText { damage = gain, type = (byte)effect.SctType });
+            self.Commands.Add(number, self.Entities.GetOrDefault<LocalTranslation>(buff.Target));
+        });
     }
 
     public void BuffWallHpRecover()
     {
-        foreach (var buff in BuffsWith<BuffWallHpRecover>())
+        Each(BuffsWith<BuffWallHpRecover>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (!buff.Ledger.RepairDue || !buff.HasLivingTarget || !Entities.Has<CityWallHpData>(buff.Target))
-                    continue;
-                ref var wall = ref Entities.Ref<CityWallHpData>(buff.Target);
-                wall.hp += wall.RepairOf(WallHealType.PercentOfMax, buff.Effect<BuffWallHpRecover>().Value);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (!buff.Ledger.RepairDue || !buff.HasLivingTarget || !self.Entities.Has<CityWallHpData>(buff.Target))
+                return;
+            ref var wall = ref self.Entities.Ref<CityWallHpData>(buff.Target);
+            wall.hp += wall.RepairOf(WallHealType.PercentOfMax, buff.Effect<BuffWallHpRecover>().Value);
+        });
     }
 
     public void BuffShowHp()
     {
-        foreach (var buff in BuffsWith<BuffShowHpTag>())
+        Each(BuffsWith<BuffShowHpTag>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (buff.HasLivingTarget && Entities.TryGet<HealthData>(buff.Target, out var health)
-                    && Entities.TryGet<CompanionGameObjectView>(buff.Entity, out var view))
-                    view.Value.GetComponent<IHpHud>()?.SetHpFill(health.hp / health.maxHp);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (buff.HasLivingTarget && self.Entities.TryGet<HealthData>(buff.Target, out var health)
+                && self.Entities.TryGet<CompanionGameObjectView>(buff.Entity, out var view))
+                view.Value.GetComponent<IHpHud>()?.SetHpFill(health.hp / health.maxHp);
+        });
     }
 
     private bool TryGiveAmmo(Buff buff)

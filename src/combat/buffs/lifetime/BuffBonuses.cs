@@ -6,52 +6,38 @@ internal sealed class BuffBonuses(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Leaves bonuses on a unit for the buffs that it gets later.</summary>
     public void BuffAddBuffStateEffect()
     {
-        foreach (var buff in BuffsWith<BuffAddBuffState>())
+        Each(BuffsWith<BuffAddBuffState>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var effect = ref buff.Effect<BuffAddBuffState>();
-                if (effect.IsAdd || !buff.HasLivingTarget)
-                    continue;
-                effect.IsAdd = true;
-                foreach (var bonus in effect.AddStateData)
-                    Accumulate(ref Entities.GetOrAdd<ExtraBuffState>(buff.Target).ExtraData, bonus);
-                if (effect.AutoRemove)
-                    buff.Data.RemainingTime = 0;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            ref var effect = ref buff.Effect<BuffAddBuffState>();
+            if (effect.IsAdd || !buff.HasLivingTarget)
+                return;
+            effect.IsAdd = true;
+            foreach (var bonus in effect.AddStateData)
+                Accumulate(ref self.Entities.GetOrAdd<ExtraBuffState>(buff.Target).ExtraData, bonus);
+            if (effect.AutoRemove)
+                buff.Data.RemainingTime = 0;
+        });
     }
 
     /// <summary>Waits until there are buffs to change, and changes them once.</summary>
     public void BuffResetBuffStateEffect()
     {
-        foreach (var buff in BuffsWith<BuffResetBuffState>())
+        Each(BuffsWith<BuffResetBuffState>(), this, static (self, buff) =>
         {
-            try
+            ref var effect = ref buff.Effect<BuffResetBuffState>();
+            if (effect.IsReset || buff.Target.IsNull || self.Entities.Has<DyingTag>(buff.Target))
+                return;
+            foreach (var other in self.BuffsWith<BuffData>())
             {
-                ref var effect = ref buff.Effect<BuffResetBuffState>();
-                if (effect.IsReset || buff.Target.IsNull || Entities.Has<DyingTag>(buff.Target))
-                    continue;
-                foreach (var other in BuffsWith<BuffData>())
-                {
-                    if (!effect.CheckSource || other.Target == buff.Target)
-                        effect.IsReset |= TryChange(ref other.Data, effect.ResetStateData);
-                }
+                if (!effect.CheckSource || other.Target == buff.Target)
+                    effect.IsReset |= self.TryChange(ref other.Data, effect.ResetStateData);
+            }
 
-                // Ended through its own tick rather than a death tag, so that its other effects are taken back
-                // and its target lets go of it.
-                if (effect is { IsReset: true, AutoRemove: true })
-                    buff.Data.StackCount = 0;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // Ended through its own tick rather than a death tag, so that its other effects are taken back
+            // and its target lets go of it.
+            if (effect is { IsReset: true, AutoRemove: true })
+                buff.Data.StackCount = 0;
+        });
     }
 
     private static void Accumulate(ref InlineList31<ExtendAddBuffState> standing, AddBuffState bonus)

@@ -5,87 +5,56 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
 {
     public void BuffRemove(CommandBuffer commands, float dt)
     {
-        foreach (var buff in BuffsWith<BuffData>())
-        {
-            try
-            {
-                Tick(buff, commands, dt);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        Each(BuffsWith<BuffData>(), (Self: this, Commands: commands, Dt: dt), static (step, buff) => step.Self.Tick(buff, step.Commands, step.Dt));
     }
 
     public void BuffDecreaseSpawn()
     {
-        foreach (var buff in BuffsWith<HaveDecreaseSpawnTag>())
+        Each(BuffsWith<HaveDecreaseSpawnTag>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (buff.Data.StackCount >= buff.Data.LastStackCount)
-                    continue;
-                var parent = buff.Data.DecreaseBuffAppointPlayer == 1 ? Player : buff.Target;
-                foreach (var id in buff.Data.DecreaseSpawnId)
-                    SpawnUtils.Spawn(Entities, Commands, id, parent, buff.Instigator, Vector2.Zero);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (buff.Data.StackCount >= buff.Data.LastStackCount)
+                return;
+            var parent = buff.Data.DecreaseBuffAppointPlayer == 1 ? self.Player : buff.Target;
+            foreach (var id in buff.Data.DecreaseSpawnId)
+                SpawnUtils.Spawn(self.Entities, self.Commands, id, parent, buff.Instigator, Vector2.Zero);
+        });
     }
 
     public void BuffRemoveChild()
     {
-        foreach (var buff in BuffsWith<BuffData>())
+        Each(BuffsWith<BuffData>(), this, static (self, buff) =>
         {
-            try
+            if (!buff.IsEnding || !self.Entities.TryGetBuffer<BuffChild>(buff.Target, out var children))
+                return;
+            for (var i = children.Count - 1; i >= 0; i--)
             {
-                if (!buff.IsEnding || !Entities.TryGetBuffer<BuffChild>(buff.Target, out var children))
-                    continue;
-                for (var i = children.Count - 1; i >= 0; i--)
-                {
-                    if (children[i].Value == buff.Entity)
-                        children.RemoveAt(i);
-                }
+                if (children[i].Value == buff.Entity)
+                    children.RemoveAt(i);
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
     }
 
     /// <summary>Keeps a unit refusing the ids that its buffs displaced.</summary>
     public void BuffBlocking()
     {
-        foreach (var buff in BuffsWith<BuffRemove>())
+        Each(BuffsWith<BuffRemove>(), this, static (self, buff) =>
         {
-            try
+            var blocks = buff.Rose && buff.Data.StackCount == 1;
+            if (!(blocks || (buff.Fell && buff.IsEnding)) || !self.Entities.Exists(buff.Target))
+                return;
+            var blocked = self.BufferOf<BlockingBuff>(buff.Target);
+            foreach (var id in buff.Effect<BuffRemove>().BuffIds)
             {
-                var blocks = buff.Rose && buff.Data.StackCount == 1;
-                if (!(blocks || (buff.Fell && buff.IsEnding)) || !Entities.Exists(buff.Target))
-                    continue;
-                var blocked = BufferOf<BlockingBuff>(buff.Target);
-                foreach (var id in buff.Effect<BuffRemove>().BuffIds)
-                {
-                    var index = blocked.Count - 1;
-                    while (index >= 0 && blocked[index].BuffId != id)
-                        index--;
-                    if (blocks && index < 0)
-                        blocked.Add(new BlockingBuff { BuffId = id });
-                    // The block stays while another live buff on the unit still displaces the id.
-                    else if (!blocks && index >= 0 && !AnySibling(buff, id, Displaces))
-                        blocked.RemoveAtSwapBack(index);
-                }
+                var index = blocked.Count - 1;
+                while (index >= 0 && blocked[index].BuffId != id)
+                    index--;
+                if (blocks && index < 0)
+                    blocked.Add(new BlockingBuff { BuffId = id });
+                // The block stays while another live buff on the unit still displaces the id.
+                else if (!blocks && index >= 0 && !self.AnySibling(buff, id, Displaces))
+                    blocked.RemoveAtSwapBack(index);
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
 
         static bool Displaces(EntityManager entities, Entity other, int id) =>
             entities.GetOrDefault<BuffRemove>(other).BuffIds.Contains(id);
@@ -94,31 +63,17 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     /// <summary>Settles every buff for the next update.</summary>
     public void BuffCd()
     {
-        foreach (var buff in BuffsWith<BuffWallHpRecover>())
+        Each(BuffsWith<BuffWallHpRecover>(), this, static (self, buff) =>
         {
-            try
-            {
-                buff.Ledger.RepairDue = buff.Rose;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
-        foreach (var buff in BuffsWith<BuffData>())
+            buff.Ledger.RepairDue = buff.Rose;
+        });
+        Each(BuffsWith<BuffData>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var data = ref buff.Data;
-                (data.State, data.LastStackCount) = (BuffState.Settled, data.StackCount);
-                if (data.StackCount != 0 && !(data.Cd >= 0))
-                    data.Cd += data.CdMax;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            ref var data = ref buff.Data;
+            (data.State, data.LastStackCount) = (BuffState.Settled, data.StackCount);
+            if (data.StackCount != 0 && !(data.Cd >= 0))
+                data.Cd += data.CdMax;
+        });
     }
 
     private void Tick(Buff buff, CommandBuffer commands, float dt)

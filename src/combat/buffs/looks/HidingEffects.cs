@@ -35,83 +35,69 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>For a unit drawn from a sprite sheet. Only this kind also keeps damage away.</summary>
     public void BuffHide()
     {
-        foreach (var buff in BuffsWith<BuffHide>())
+        Each(BuffsWith<BuffHide>(), this, static (self, buff) =>
         {
-            try
-            {
-                var unit = buff.Target;
-                ref var hide = ref buff.Effect<BuffHide>();
-                if (!Entities.Has<BuffHideTag>(unit))
-                    Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
-                // Captured even when the hiding is already over, so that the radius given back is the unit's own.
-                if (hide.InitialRadius <= 0)
-                    hide.InitialRadius = OwnRadii(Entities, unit).Avoidance;
+            var unit = buff.Target;
+            ref var hide = ref buff.Effect<BuffHide>();
+            if (!self.Entities.Has<BuffHideTag>(unit))
+                self.Commands.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+            // Captured even when the hiding is already over, so that the radius given back is the unit's own.
+            if (hide.InitialRadius <= 0)
+                hide.InitialRadius = OwnRadii(self.Entities, unit).Avoidance;
 
-                // A buff that ends early gives the look back now, as nothing would once it is gone.
-                var isOver = hide.Duration <= 0 || buff.IsEnding;
-                var looksHidden = !isOver
-                    && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-                if (Entities.Has<SpriteSheetAlpha>(unit))
-                    Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
-                SetAvoidanceRadius(unit, looksHidden ? HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
-                if (!isOver)
-                    continue;
-                Commands.Remove<BuffHide>(buff.Entity);
-                if (IsLinkedTo(unit, buff))
-                    Commands.Remove<BuffHideTag>(unit);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // A buff that ends early gives the look back now, as nothing would once it is gone.
+            var isOver = hide.Duration <= 0 || buff.IsEnding;
+            var looksHidden = !isOver
+                && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+            if (self.Entities.Has<SpriteSheetAlpha>(unit))
+                self.Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
+            self.SetAvoidanceRadius(unit, looksHidden ? self.HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
+            if (!isOver)
+                return;
+            self.Commands.Remove<BuffHide>(buff.Entity);
+            if (self.IsLinkedTo(unit, buff))
+                self.Commands.Remove<BuffHideTag>(unit);
+        });
     }
 
     /// <summary>For a skeletal unit, its mount and its collider.</summary>
     public void BuffHideBySkeleton()
     {
-        foreach (var buff in BuffsWith<BuffHideBySkeleton>())
+        Each(BuffsWith<BuffHideBySkeleton>(), this, static (self, buff) =>
         {
-            try
-            {
-                var unit = buff.Target;
-                if (!Entities.TryGet<CharacterAnimation>(unit, out var animation))
-                    continue;
-                ref var hide = ref buff.Effect<BuffHideBySkeleton>();
-                if (!Entities.Has<BuffHideTag>(unit))
-                    Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
-                var own = OwnRadii(Entities, unit);
-                if (hide.InitialRadius <= 0)
-                    hide.InitialRadius = own.Avoidance;
-                if (hide.InitialColliderRadius <= 0)
-                    hide.InitialColliderRadius = own.Collider;
+            var unit = buff.Target;
+            if (!self.Entities.TryGet<CharacterAnimation>(unit, out var animation))
+                return;
+            ref var hide = ref buff.Effect<BuffHideBySkeleton>();
+            if (!self.Entities.Has<BuffHideTag>(unit))
+                self.Entities.Add(unit, new BuffHideTag { BuffEntity = buff.Entity });
+            var own = OwnRadii(self.Entities, unit);
+            if (hide.InitialRadius <= 0)
+                hide.InitialRadius = own.Avoidance;
+            if (hide.InitialColliderRadius <= 0)
+                hide.InitialColliderRadius = own.Collider;
 
-                var isOver = hide.Duration <= 0 || buff.IsEnding;
-                var looksHidden = !isOver
-                    && Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-                var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
-                CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
-                if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
-                    && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
-                    CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
-                SetAvoidanceRadius(unit, radius);
-                if (Entities.Has<SphereColliderData>(unit))
-                {
-                    var followsAvoidance = !isOver && hide.Type is HideType.Throughout or HideType.Alternating;
-                    Entities.Ref<SphereColliderData>(unit).Radius = followsAvoidance ? radius : hide.InitialColliderRadius;
-                }
-
-                if (!isOver)
-                    continue;
-                Entities.Remove<BuffHideBySkeleton>(buff.Entity);
-                if (IsLinkedTo(unit, buff))
-                    Entities.Remove<BuffHideTag>(unit);
-            }
-            catch (Exception fault)
+            var isOver = hide.Duration <= 0 || buff.IsEnding;
+            var looksHidden = !isOver
+                && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
+            var (alpha, radius) = looksHidden ? (hide.Alpha, self.HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
+            CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
+            if (self.Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
+                && self.Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
+                CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
+            self.SetAvoidanceRadius(unit, radius);
+            if (self.Entities.Has<SphereColliderData>(unit))
             {
-                Retire(buff, fault);
+                var followsAvoidance = !isOver && hide.Type is HideType.Throughout or HideType.Alternating;
+                self.Entities.Ref<SphereColliderData>(unit).Radius = followsAvoidance ? radius : hide.InitialColliderRadius;
             }
-        }
+
+            if (!isOver)
+                return;
+            self.Entities.Remove<BuffHideBySkeleton>(buff.Entity);
+            if (self.IsLinkedTo(unit, buff))
+                self.Entities.Remove<BuffHideTag>(unit);
+        });
     }
 
     /// <summary>Runs the timers and tells whether the unit looks hidden; a switch shows only from the next update.</summary>

@@ -7,99 +7,71 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffectChangePlayerAni()
     {
-        foreach (var buff in BuffsWith<BuffChangePlayerAni>())
+        Each(BuffsWith<BuffChangePlayerAni>(), this, static (self, buff) =>
         {
-            try
-            {
-                var effect = buff.Effect<BuffChangePlayerAni>();
-                // Without a hero that plays animations there is nothing to ask for.
-                if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !Entities.Has<PlayAnimation>(Player))
-                    continue;
-                var started = new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true };
-                Entities.Set(Player, buff.Rose ? started : Idle);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            var effect = buff.Effect<BuffChangePlayerAni>();
+            // Without a hero that plays animations there is nothing to ask for.
+            if (buff.IsSettled || !buff.HasLivingTarget || effect.buffId != buff.Data.Id || !self.Entities.Has<PlayAnimation>(self.Player))
+                return;
+            var started = new PlayAnimation { Name = effect.aniName, Loop = (byte)effect.isLoop, DontChangeIdleOrRun = true };
+            self.Entities.Set(self.Player, buff.Rose ? started : Idle);
+        });
     }
 
     public void BuffEffect_ChangeScale()
     {
-        foreach (var buff in BuffsWith<SpriteScaleChange>())
+        Each(BuffsWith<SpriteScaleChange>(), this, static (self, buff) =>
         {
-            try
+            if (buff.IsSettled || !self.Entities.TryGet<LocalScale>(buff.Target, out var scale)
+                || !self.Entities.Has<RvoAgent>(buff.Target))
+                return;
+            ref var change = ref buff.Effect<SpriteScaleChange>();
+            change.Rate = change.SingleRate * buff.Data.StackCount;
+            // Also when the buff ends before its change was ever put on: the restore it hands over must hold sizes.
+            if (!change.Init)
+                self.CaptureOwnSize(ref change, buff.Target);
+            if (buff.Fell)
             {
-                if (buff.IsSettled || !Entities.TryGet<LocalScale>(buff.Target, out var scale)
-                    || !Entities.Has<RvoAgent>(buff.Target))
-                    continue;
-                ref var change = ref buff.Effect<SpriteScaleChange>();
-                change.Rate = change.SingleRate * buff.Data.StackCount;
-                // Also when the buff ends before its change was ever put on: the restore it hands over must hold sizes.
-                if (!change.Init)
-                    CaptureOwnSize(ref change, buff.Target);
-                if (buff.Fell)
-                {
-                    change.State = ScaleChangeState.Restore;
-                    if (!AnySibling(buff, 0, ShowsSize))
-                        Commands.Set(buff.Target, change);
-                    continue;
-                }
+                change.State = ScaleChangeState.Restore;
+                if (!self.AnySibling(buff, 0, ShowsSize))
+                    self.Commands.Set(buff.Target, change);
+                return;
+            }
 
-                change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
-                Commands.Add(buff.Target, change);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
+            self.Commands.Add(buff.Target, change);
+        });
     }
 
     public void BuffEffect_ChangeColor()
     {
-        foreach (var buff in BuffsWith<SpriteColorChange>())
+        Each(BuffsWith<SpriteColorChange>(), this, static (self, buff) =>
         {
-            try
+            ref var tint = ref buff.Effect<SpriteColorChange>();
+            if (buff.Rose)
             {
-                ref var tint = ref buff.Effect<SpriteColorChange>();
-                if (buff.Rose)
-                {
-                    Commands.Add(buff.Target, tint);
-                }
-                else if (buff.Fell)
-                {
-                    tint.state = TintState.Restore;
-                    if (!AnySibling(buff, 0, ShowsTint))
-                        Commands.Set(buff.Target, tint);
-                }
+                self.Commands.Add(buff.Target, tint);
             }
-            catch (Exception fault)
+            else if (buff.Fell)
             {
-                Retire(buff, fault);
+                tint.state = TintState.Restore;
+                if (!self.AnySibling(buff, 0, ShowsTint))
+                    self.Commands.Set(buff.Target, tint);
             }
-        }
+        });
     }
 
     /// <summary>Asks the host for an afterimage trail, which nothing here stops again.</summary>
     public void BuffAddGhostEffect()
     {
-        foreach (var buff in BuffsWith<BuffAddGhostEffectData>())
+        Each(BuffsWith<BuffAddGhostEffectData>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var trail = ref buff.Effect<BuffAddGhostEffectData>();
-                if (trail.Init || !Entities.TryGet<CompanionGameObjectView>(buff.Target, out var view))
-                    continue;
-                trail.Init = true;
-                Context.resLoader.EnableAfterimage(view.Value, trail.Interval, trail.Color, trail.Dur, trail.Count);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            ref var trail = ref buff.Effect<BuffAddGhostEffectData>();
+            if (trail.Init || !self.Entities.TryGet<CompanionGameObjectView>(buff.Target, out var view))
+                return;
+            trail.Init = true;
+            self.Context.resLoader.EnableAfterimage(view.Value, trail.Interval, trail.Color, trail.Dur, trail.Count);
+        });
     }
 
     // A unit has one size and one tint, so the first buff to fall leaves them while another buff on the unit lasts, as a

@@ -14,41 +14,27 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_ChangePrefab_LoadResource()
     {
-        foreach (var buff in BuffsWith<BuffChangePrefab>())
+        Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (!Entities.Has<RequestResource>(buff.Entity))
-                    Commands.Add(buff.Entity, new RequestResource { path = buff.Effect<BuffChangePrefab>().PrefabPath });
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (!self.Entities.Has<RequestResource>(buff.Entity))
+                self.Commands.Add(buff.Entity, new RequestResource { path = buff.Effect<BuffChangePrefab>().PrefabPath });
+        });
     }
 
     public void BuffEffect_ChangePrefab()
     {
-        foreach (var buff in BuffsWith<BuffChangePrefab>())
+        Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (!Entities.Has<ResourceLoaded>(buff.Entity) || Entities.Has<DyingTag>(buff.Entity)
-                    || !Entities.TryGet<CompanionGameObjectView>(Player, out var view))
-                    continue;
-                ref var change = ref buff.Effect<BuffChangePrefab>();
-                // Only a change that was made is undone, or the hero's radius would shrink below its own.
-                if (!buff.IsEnding && !change.IsChanged)
-                    Apply(ref change, view.Value.Transform, buff.Target);
-                else if (buff.IsEnding && change.IsChanged)
-                    Undo(ref change, view.Value.Transform, buff.Target);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (!self.Entities.Has<ResourceLoaded>(buff.Entity) || self.Entities.Has<DyingTag>(buff.Entity)
+                || !self.Entities.TryGet<CompanionGameObjectView>(self.Player, out var view))
+                return;
+            ref var change = ref buff.Effect<BuffChangePrefab>();
+            // Only a change that was made is undone, or the hero's radius would shrink below its own.
+            if (!buff.IsEnding && !change.IsChanged)
+                self.Apply(ref change, view.Value.Transform, buff.Target);
+            else if (buff.IsEnding && change.IsChanged)
+                self.Undo(ref change, view.Value.Transform, buff.Target);
+        });
     }
 
     private static void Show(Transform view, int modelId)

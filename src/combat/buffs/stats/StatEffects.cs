@@ -19,96 +19,68 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
     public void BuffEffect_Attr()
     {
-        foreach (var buff in BuffsWith<BuffChangeAttr>())
+        Each(BuffsWith<BuffChangeAttr>(), this, static (self, buff) =>
         {
-            try
-            {
-                if (!buff.IsSettled)
-                    ApplyStacks(buff);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            if (!buff.IsSettled)
+                self.ApplyStacks(buff);
+        });
     }
 
     /// <summary>Now and then works out a contribution anew, and applies the difference.</summary>
     public void BuffEffect_SpecialAttr()
     {
-        foreach (var buff in BuffsWith<BuffSpecialChangeAttr>())
+        Each(BuffsWith<BuffSpecialChangeAttr>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var effect = ref buff.Effect<BuffSpecialChangeAttr>();
-                effect.Cd -= DeltaTime;
-                // An ending buff takes its contribution back at once, as a stat conversion does.
-                if (effect.Cd > 0 && !buff.IsEnding)
-                    continue;
-                effect.Cd = effect.MaxCd;
-                if (Contribution(effect, buff.Target) is not var (index, value))
-                    continue;
-                value = buff.IsEnding ? 0 : value;
-                AddStat(buff.Target, index, value - effect.LastValue);
-                effect.LastValue = value;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            ref var effect = ref buff.Effect<BuffSpecialChangeAttr>();
+            effect.Cd -= self.DeltaTime;
+            // An ending buff takes its contribution back at once, as a stat conversion does.
+            if (effect.Cd > 0 && !buff.IsEnding)
+                return;
+            effect.Cd = effect.MaxCd;
+            if (self.Contribution(effect, buff.Target) is not var (index, value))
+                return;
+            value = buff.IsEnding ? 0 : value;
+            self.AddStat(buff.Target, index, value - effect.LastValue);
+            effect.LastValue = value;
+        });
     }
 
     public void BuffEffect_AttrsConversion()
     {
-        foreach (var buff in BuffsWith<BuffAttrsConversion>())
+        Each(BuffsWith<BuffAttrsConversion>(), this, static (self, buff) =>
         {
-            try
-            {
-                // An ending buff has had its share taken back already; a new share now would outlive it.
-                if (buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var basic)
-                    || !Entities.TryGet<StatAdv>(buff.Target, out var advanced))
-                    continue;
-                ref var effect = ref buff.Effect<BuffAttrsConversion>();
-                var value = StatUtils.GetAttrVal(effect.AttrId, basic, advanced);
-                if (Math.Abs(effect.LastAttrConversionVal - value) <= ConversionTolerance)
-                    continue;
-                var share = (value - effect.LastAttrConversionVal) * effect.Ratio;
-                RecordConversion(Commands, buff.Target, effect.ConversionAttrId, share);
-                effect.LastAttrConversionVal = value;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // An ending buff has had its share taken back already; a new share now would outlive it.
+            if (buff.IsEnding || !self.Entities.TryGet<StatBasic>(buff.Target, out var basic)
+                || !self.Entities.TryGet<StatAdv>(buff.Target, out var advanced))
+                return;
+            ref var effect = ref buff.Effect<BuffAttrsConversion>();
+            var value = StatUtils.GetAttrVal(effect.AttrId, basic, advanced);
+            if (Math.Abs(effect.LastAttrConversionVal - value) <= ConversionTolerance)
+                return;
+            var share = (value - effect.LastAttrConversionVal) * effect.Ratio;
+            RecordConversion(self.Commands, buff.Target, effect.ConversionAttrId, share);
+            effect.LastAttrConversionVal = value;
+        });
     }
 
     /// <summary>Totals how far the stats named by a buff's spawn triggers have moved.</summary>
     public void BuffAttrChangedListener()
     {
-        foreach (var buff in BuffsWith<BuffAttrChangedListener>())
+        Each(BuffsWith<BuffAttrChangedListener>(), this, static (self, buff) =>
         {
-            try
+            if (!self.Entities.TryGet<StatBasic>(buff.Instigator, out var basic))
+                return;
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
             {
-                if (!Entities.TryGet<StatBasic>(buff.Instigator, out var basic))
-                    continue;
-                foreach (ref var rule in buff.Effects<BuffSpawn>())
+                foreach (var trigger in rule.Trigger)
                 {
-                    foreach (var trigger in rule.Trigger)
-                    {
-                        if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent)
-                            continue;
-                        var value = StatUtils.GetAttrVal(trigger.param, basic, Entities.GetOrDefault<StatAdv>(buff.Instigator));
-                        Observe(ref buff.Effect<BuffAttrChangedListener>(), trigger, value);
-                    }
+                    if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent)
+                        continue;
+                    var value = StatUtils.GetAttrVal(trigger.param, basic, self.Entities.GetOrDefault<StatAdv>(buff.Instigator));
+                    Observe(ref buff.Effect<BuffAttrChangedListener>(), trigger, value);
                 }
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
     }
 
     private static void Observe(ref BuffAttrChangedListener listener, TriggerRecord trigger, float value)

@@ -11,19 +11,12 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Undoes what <see cref="BuffEffectShooterAttrChangeSystem"/> did.</summary>
     public void BuffEffect_ShooterAttrChange()
     {
-        foreach (var buff in BuffsWith<BuffShooterAttrChangeData>())
+        Each(BuffsWith<BuffShooterAttrChangeData>(), this, static (self, buff) =>
         {
-            try
-            {
-                // Undone once, at the end: an undo at every lost stack would take back more than was given.
-                foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
-                    BuffEffectShooterAttrChangeSystem.Change(Entities, buff.Entity, changed.AddedEntity, undo: true);
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            // Undone once, at the end: an undo at every lost stack would take back more than was given.
+            foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
+                BuffEffectShooterAttrChangeSystem.Change(self.Entities, buff.Entity, changed.AddedEntity, undo: true);
+        });
     }
 
     /// <summary>Lets the stack count choose the bullet that a shooter fires.</summary>
@@ -54,73 +47,52 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Finishes reloads every few seconds while no enemy is near.</summary>
     public void BuffEffect_ResetShooterCd()
     {
-        foreach (var buff in BuffsWith<BuffResetShooter>())
+        Each(BuffsWith<BuffResetShooter>(), this, static (self, buff) =>
         {
-            try
+            ref var effect = ref buff.Effect<BuffResetShooter>();
+            if (effect.Time <= effect.Interval)
             {
-                ref var effect = ref buff.Effect<BuffResetShooter>();
-                if (effect.Time <= effect.Interval)
-                {
-                    effect.Time += DeltaTime;
-                    continue;
-                }
+                effect.Time += self.DeltaTime;
+                return;
+            }
 
-                if (!Entities.TryGet<LocalTranslation>(buff.Target, out var position) || IsEnemyNear(position.Value, effect.Radius))
-                    continue;
-                effect.Time = 0;
-                // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
-                foreach (var shooter in Shooters)
-                {
-                    ref var data = ref Entities.Ref<BulletShooterData>(shooter);
-                    if (Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
-                        && effect.Shooters.Contains(data.bulletShooterDefId))
-                        data.reloadCd = 0;
-                }
-            }
-            catch (Exception fault)
+            if (!self.Entities.TryGet<LocalTranslation>(buff.Target, out var position) || self.IsEnemyNear(position.Value, effect.Radius))
+                return;
+            effect.Time = 0;
+            // Written in place, so that no other change to the shooter in this update is overwritten by an old copy.
+            foreach (var shooter in self.Shooters)
             {
-                Retire(buff, fault);
+                ref var data = ref self.Entities.Ref<BulletShooterData>(shooter);
+                if (self.Entities.GetOrDefault<SourceEntity>(shooter).Value == buff.Target
+                    && effect.Shooters.Contains(data.bulletShooterDefId))
+                    data.reloadCd = 0;
             }
-        }
+        });
     }
 
     public void BuffAddShooterEffect()
     {
-        foreach (var buff in BuffsWith<BuffAddShooterEffectData>())
+        Each(BuffsWith<BuffAddShooterEffectData>(), this, static (self, buff) =>
         {
-            try
-            {
-                ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
-                if (effect.Added || FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
-                    continue;
-                Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(Entities, Commands, shooter, effect.EffectId);
-                effect.Added = true;
-            }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+            ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
+            if (effect.Added || self.FindShooter<BulletShooterData>(buff, [effect.ShooterId]) is not { IsNull: false } shooter)
+                return;
+            self.Context.resLoader.GetAbilityPrefabLoader().AddShooterEffect(self.Entities, self.Commands, shooter, effect.EffectId);
+            effect.Added = true;
+        });
     }
 
     /// <summary>Enlarges a magazine, for good, by each stack gained.</summary>
     public void BuffShooterExtend()
     {
-        foreach (var buff in BuffsWith<BuffShooterExtendData>())
+        Each(BuffsWith<BuffShooterExtendData>(), this, static (self, buff) =>
         {
-            try
+            foreach (ref var rule in self.Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
             {
-                foreach (ref var rule in Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
-                {
-                    if (rule.LastStack < buff.Data.StackCount)
-                        Extend(ref rule, buff);
-                }
+                if (rule.LastStack < buff.Data.StackCount)
+                    self.Extend(ref rule, buff);
             }
-            catch (Exception fault)
-            {
-                Retire(buff, fault);
-            }
-        }
+        });
     }
 
     /// <summary>The full steps of stacks gained since the last grant. A remainder is lost with the grant.</summary>

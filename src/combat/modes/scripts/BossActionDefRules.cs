@@ -14,6 +14,13 @@ internal static class BossActionDefRules
     /// </summary>
     internal const float MaxTimeScale = 20;
 
+    /// <summary>
+    /// The fastest dash that a row may ask for, either way: as a factor of the base speed (entry 0) and as a speed in units a
+    /// second (entry 2). Scripts dash at a few times their speed. Far past this a boss leaves the arena within a frame, and
+    /// its squared distances to everything overflow to infinity, which turns its heading and every hit test on it to NaN.
+    /// </summary>
+    internal const float MaxDash = 1000;
+
     private static readonly char[] Separators = [',', '$'];
 
     // A number that is not finite reaches the time scale, a speed or a position, and from there every unit's step.
@@ -37,8 +44,15 @@ internal static class BossActionDefRules
         Cmd.ChangeTimeSpeed => Read(arg?.Split(',')[0]) is { } scale
             ? Entry(0, Needs.NotNegative(scale) ?? Needs.AtMost(scale, MaxTimeScale))
             : "entry 0 must be the time scale, a number",
+        Cmd.Dash => DashEntry(arg, 0) ?? DashEntry(arg, 2),
         _ => null,
     };
+
+    // A missing entry reads as 0, and one that is not a number is the command's own to take: only a number can be too fast.
+    private static string? DashEntry(string? arg, int index) =>
+        arg?.Split(',') is { } entries && index < entries.Length && Read(entries[index]) is { } value && Math.Abs(value) > MaxDash
+            ? Invariant($"entry {index} must be from -{MaxDash} to {MaxDash}, is {value}")
+            : null;
 
     private static string? Entry(int index, string? broken) => broken is null ? null : Invariant($"entry {index} {broken}");
 

@@ -15,7 +15,9 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.HitRange), def => HitSizes(def.HitRange))
         // Not its length: knock-back is read only from two values on, so a single value is no knock-back, as the table says.
         .Rule(nameof(IBulletDef.KnockBackStr), def => Needs.AllFinite(def.KnockBackStr))
-        .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
+        .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake))
+        // How many of its hits each spawn a bullet: each is a bullet more that the battle makes.
+        .Rule(nameof(IBulletDef.HitAddBulletCount), def => CombatNeeds.Count(def.HitAddBulletCount));
 
     private static string? HitSizes(float[] sizes)
     {

@@ -26,6 +26,9 @@ public sealed partial class LevelSystem
 
     private LevelPhase _phase;
     private fix _waitNextLevelSecond;
+
+    /// <summary>Counted afresh by each step's walk.</summary>
+    private int _walking;
     private fix2 _nextTarPos;
 
     private enum LevelPhase
@@ -72,16 +75,29 @@ public sealed partial class LevelSystem
         foreach (var player in World.PlayerDataStore.Players)
         {
             _lockList.Add(player.LockInput());
-            if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
-                continue;
-
-            var ownSpeed = (int)(hero.Movement.Speed * MathUtils.Ten);
-            hero.DisableActiveMovePos.Reset();
-            _speedsAtWalk[player.Uin] = SpeedAttribute(hero);
-            _walks[player.Uin] = new MoveStruct(SendToTarget(hero, WalkSpeed).ToVersioned(), ownSpeed);
+            EntityStep.Run(player, _startWalk, _dropWalk, nameof(LevelSystem));
         }
 
         _phase = LevelPhase.Walking;
+    }
+
+    private void StartWalk(ServerPlayer player)
+    {
+        if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
+            return;
+
+        var ownSpeed = (int)(hero.Movement.Speed * MathUtils.Ten);
+        hero.DisableActiveMovePos.Reset();
+        _speedsAtWalk[player.Uin] = SpeedAttribute(hero);
+        _walks[player.Uin] = new MoveStruct(SendToTarget(hero, WalkSpeed).ToVersioned(), ownSpeed);
+    }
+
+    // A hero whose walk throws is no longer waited for: it would throw in every step, and the next level would never start.
+    // It stays where it stands, as one downed on the way does.
+    private void DropWalk(ServerPlayer player)
+    {
+        _walks.Remove(player.Uin);
+        _speedsAtWalk.Remove(player.Uin);
     }
 
     /// <summary>Runs the wait at the portal, which starts over while a hero is down or nobody stands there.</summary>
@@ -139,30 +155,35 @@ public sealed partial class LevelSystem
             return;
 
         foreach (var player in World.PlayerDataStore.Players)
-        {
-            if (_walks.Remove(player.Uin, out var walk) && player.Character is { } hero)
-                SendToTarget(hero, OwnSpeedAfterWalk(player.Uin, hero, walk));
-        }
+            EntityStep.Run(player, _endWalk, _dropWalk, nameof(LevelSystem));
 
         StartNextLevel();
+    }
+
+    private void EndWalk(ServerPlayer player)
+    {
+        if (_walks.Remove(player.Uin, out var walk) && player.Character is { } hero)
+            SendToTarget(hero, OwnSpeedAfterWalk(player.Uin, hero, walk));
     }
 
     /// <returns>How many are still on their way. One that lost its command, as by being downed, would never arrive.</returns>
     private int StopArrivedHeroes()
     {
-        var walking = 0;
+        _walking = 0;
         foreach (var player in World.PlayerDataStore.Players)
-        {
-            if (player.Character is not { } hero)
-                continue;
+            EntityStep.Run(player, _stopIfArrived, _dropWalk, nameof(LevelSystem));
+        return _walking;
+    }
 
-            if ((hero.WorldTransform.Position - _nextTarPos).lengthSquared < ArrivalDistanceSqr)
-                hero.StopMove();
-            else if (_walks.GetValueOrDefault(player.Uin).Version.IsValid)
-                walking++;
-        }
+    private void StopIfArrived(ServerPlayer player)
+    {
+        if (player.Character is not { } hero)
+            return;
 
-        return walking;
+        if ((hero.WorldTransform.Position - _nextTarPos).lengthSquared < ArrivalDistanceSqr)
+            hero.StopMove();
+        else if (_walks.GetValueOrDefault(player.Uin).Version.IsValid)
+            _walking++;
     }
 
     private void StartNextLevel()

@@ -17,6 +17,21 @@ public sealed partial class LevelSystem : LogicSystemBase
     /// <summary>The monsters that must die; with none listed, all must.</summary>
     private List<int> _clearedSpawnIdList = [];
 
+    private readonly Action<CsPworldPlayer> _updatePlayer;
+    private readonly Action<ServerPlayer> _startWalk;
+    private readonly Action<ServerPlayer> _stopIfArrived;
+    private readonly Action<ServerPlayer> _endWalk;
+    private readonly Action<ServerPlayer> _dropWalk;
+
+    public LevelSystem()
+    {
+        _updatePlayer = UpdatePlayer;
+        _startWalk = StartWalk;
+        _stopIfArrived = StopIfArrived;
+        _endWalk = EndWalk;
+        _dropWalk = DropWalk;
+    }
+
     private static GamePlayLogicContext Context => GamePlayLogicContext.Current;
 
     private SpawnSystem Spawns => World.GetExistingSystem<SpawnSystem>();
@@ -74,17 +89,20 @@ public sealed partial class LevelSystem : LogicSystemBase
 
     private void UpdatePlayers()
     {
+        // An entry lives one frame, so one that throws costs the rest of itself and no more.
         var entries = CurrentFrame.Players;
         for (var i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            if (World.PlayerDataStore.GetPlayer(entry.Uin) is not { } player)
-                continue;
+            EntityStep.Run(entries[i], _updatePlayer, static _ => { }, nameof(LevelSystem));
+    }
 
-            player.Online = entry.Online;
-            if (entry.Gaming?.MoveInput?.LevelOp is (CsLevelOp.StartClient or CsLevelOp.StopClient) and var operation)
-                player.Character?.LevelStart = operation == CsLevelOp.StartClient;
-        }
+    private void UpdatePlayer(CsPworldPlayer entry)
+    {
+        if (World.PlayerDataStore.GetPlayer(entry.Uin) is not { } player)
+            return;
+
+        player.Online = entry.Online;
+        if (entry.Gaming?.MoveInput?.LevelOp is (CsLevelOp.StartClient or CsLevelOp.StopClient) and var operation)
+            player.Character?.LevelStart = operation == CsLevelOp.StartClient;
     }
 
     private void TryGotoNextLevel()

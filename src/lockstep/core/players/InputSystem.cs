@@ -14,24 +14,33 @@ public sealed class InputSystem : LogicSystemBase
         Everyone,
     }
 
+    private readonly Action<CsPworldPlayer> _handle;
+
+    public InputSystem() => _handle = Handle;
+
+    // An entry whose handling throws loses the rest of its own input of this frame, not the other players'. Its retirement is
+    // no more than that: the player's next frame brings new input, which has its own chance.
     protected override void OnUpdate(ref fix dt)
     {
         var entries = CurrentFrame.Players;
         for (var i = 0; i < entries.Count; i++)
+            EntityStep.Run(entries[i], _handle, static _ => { }, nameof(InputSystem));
+    }
+
+    private void Handle(CsPworldPlayer entry)
+    {
+        if (entry is not { Gaming: { } gaming, Uin: var uin })
+            return;
+
+        if (World.PlayerDataStore.GetPlayer(uin) is not { } player)
         {
-            if (entries[i] is not { Gaming: { } gaming, Uin: var uin })
-                continue;
-
-            if (World.PlayerDataStore.GetPlayer(uin) is not { } player)
-            {
-                Logger.Error($"can't find player(uin: {uin}) in playerStore");
-                continue;
-            }
-
-            HandleJoystick(gaming, player, this.Factory());
-            HandleAbility(gaming, player, isSelf: uin == this.GetMyUin(), uin);
-            HandleExpression(gaming, player);
+            Logger.Error($"can't find player(uin: {uin}) in playerStore");
+            return;
         }
+
+        HandleJoystick(gaming, player, this.Factory());
+        HandleAbility(gaming, player, isSelf: uin == this.GetMyUin(), uin);
+        HandleExpression(gaming, player);
     }
 
     private static void HandleJoystick(CsPworldPlayerExtendGaming gaming, ServerPlayer player, ObjectFactory factory)

@@ -58,11 +58,15 @@ internal static class EntityStep
             Shooter { Def: { } def } => Named(nameof(IBulletShooterDef), def.Id),
             Bullet { Def: { } def } => Named(nameof(IBulletDef), def.Id),
             PickableItem item => Named(nameof(ICombatItemDef), item.CombatItemDef.Id),
+            HeroCharacter { HeroItemDef: { } def } => Named(nameof(IHeroItemDef), def.Id),
             BaseCharacter character => Named(nameof(IMonsterDef), character.DefId),
             Brain { Unit: { } unit } => RecordOf(unit),
             Buff buff => Named(nameof(IBuffDef), buff.BuffId),
             TriggerEffectBase { Def: { } def } => Named(nameof(ICombatEffectDef), def.Id),
             Ability { AbilityDef: { } def } => Named(nameof(IAbilityDef), def.Id),
+            // A player has no record of its own: it is named by the id that its frames carry.
+            ServerPlayer player => Invariant($"Player {player.Uin}"),
+            CsPworldPlayer entry => Invariant($"Player {entry.Uin}"),
             _ => entity.GetType().Name,
         };
     }

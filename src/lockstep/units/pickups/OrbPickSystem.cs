@@ -4,9 +4,7 @@ namespace GamePlay.Logic.Combat;
 /// <remarks>
 /// Laying and collecting orbs is part of the simulation: the host does it inside the step, alike on every client.
 /// </remarks>
-/// <param name="config">Sizes and flight times.</param>
-/// <param name="credited">Raised once a step for each hero that was credited.</param>
-public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<BaseCharacter> credited) : LogicSystemBase
+public abstract class OrbPickSystem<TOrb> : LogicSystemBase
     where TOrb : Orb
 {
     private const int TreeCapacity = 2048;
@@ -22,6 +20,32 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
 
     // Not the battle's generator: what it yields only ever reaches the view.
     private readonly FixRandom _presentationRandom = new(0);
+
+    /// <summary>A player whose attraction threw is nobody's to give back: its hero draws no more orbs, and others still do.</summary>
+    private readonly RetiredEntities<ServerPlayer> _retired = new();
+
+    private readonly Action<ServerPlayer> _attract;
+    private readonly Action<TOrb> _arrive;
+    private readonly Action<BaseCharacter> _tell;
+    private readonly string _name;
+    private readonly OrbSystemConfig _config;
+    private readonly EventDesc<BaseCharacter> _credited;
+
+    /// <param name="config">Sizes and flight times.</param>
+    /// <param name="credited">Raised once a step for each hero that was credited.</param>
+    protected OrbPickSystem(OrbSystemConfig config, EventDesc<BaseCharacter> credited)
+    {
+        _config = config;
+        _credited = credited;
+        _attract = player =>
+        {
+            if (player.Character is { DeadFlag: DeadFlags.Alive } hero)
+                Attract(hero);
+        };
+        _arrive = Arrive;
+        _tell = credited.Broadcast;
+        _name = GetType().Name;
+    }
 
     /// <summary>The orbs on the ground.</summary>
     public List<TOrb> Lying { get; } = [];
@@ -41,13 +65,15 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
     public void SetPicker(TOrb orb, fix lengthSquared, BaseCharacter picker)
     {
         orb.Picker = picker.ToVersioned();
-        orb.FlyingTimeMax = config.flyTimeMin
-            + lengthSquared / config.flyTimeMaxDistanceSqr * (config.flyTimeMax - config.flyTimeMin);
+        orb.FlyingTimeMax = _config.flyTimeMin
+            + lengthSquared / _config.flyTimeMaxDistanceSqr * (_config.flyTimeMax - _config.flyTimeMin);
         orb.Position -= picker.WorldTransform.Position;
 
-        var share = _presentationRandom.NextInt((int)(config.presentationFlyTimeMaxRandomRatio * PerMille), PerMille);
+        var share = _presentationRandom.NextInt((int)(_config.presentationFlyTimeMaxRandomRatio * PerMille), PerMille);
         orb.PresentationFlyingTimeMax = orb.FlyingTimeMax * share / PerMille;
     }
+
+    public override void OnDestroy() => _retired.Clear();
 
     protected override void OnUpdate(ref fix dt)
     {
@@ -63,8 +89,8 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
         orb.Value = value;
         orb.IndexInArray = Lying.Count;
         orb.SpriteIndex = SpriteIndexOf(value);
-        orb.DynamicTreeProxyId = _tree.CreateProxy(PhysicsMath.BoxAround(position, config.Radius), orb);
-        orb.SetPosition(position, config.Radius);
+        orb.DynamicTreeProxyId = _tree.CreateProxy(PhysicsMath.BoxAround(position, _config.Radius), orb);
+        orb.SetPosition(position, _config.Radius);
         Lying.Add(orb);
     }
 
@@ -73,8 +99,8 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
 
     private int SpriteIndexOf(fix value)
     {
-        var index = config.valueToSpriteIndex.Length - 1;
-        while (index > 0 && value < config.valueToSpriteIndex[index])
+        var index = _config.valueToSpriteIndex.Length - 1;
+        while (index > 0 && value < _config.valueToSpriteIndex[index])
             index--;
         return Math.Max(index, 0);
     }
@@ -83,8 +109,8 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
     {
         foreach (var player in World.PlayerDataStore.Players)
         {
-            if (player.Character is { DeadFlag: DeadFlags.Alive } hero)
-                Attract(hero);
+            if (!_retired.Contains(player))
+                EntityStep.Run(player, _attract, _retired.Retire, _name);
         }
     }
 
@@ -125,14 +151,17 @@ public abstract class OrbPickSystem<TOrb>(OrbSystemConfig config, EventDesc<Base
             if (orb.FlyingTime < orb.FlyingTimeMax)
                 Flying[kept++] = orb;
             else
-                Arrive(orb);
+                EntityStep.Run(orb, _arrive, static orb => orb.Dispose(), _name);
         }
 
         Flying.RemoveRange(kept, Flying.Count - kept);
+
+        // A listener that throws costs only that hero's news of this step: the news of the next step is new.
         foreach (var hero in _creditedHeroes)
-            credited.Broadcast(hero);
+            EntityStep.Run(hero, _tell, static _ => { }, _name);
     }
 
+    /// <remarks>One whose credit throws is given back all the same, and has left the flying ones already.</remarks>
     private void Arrive(TOrb orb)
     {
         if (orb.Picker.ValidValue is { DeadFlag: DeadFlags.Alive } picker)

@@ -1,26 +1,43 @@
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Turns the heroes' experience into levels, one level a step at most.</summary>
+/// <remarks>
+/// A player whose level-up throws, as on a level that the table does not list, would throw in every step; nobody takes a
+/// player back, so its hero keeps its level for the rest of the battle, and the others still rise.
+/// </remarks>
 public sealed class PlayerLvUpSystem : LogicSystemBase
 {
+    private readonly RetiredEntities<ServerPlayer> _retired = new();
+    private readonly Action<ServerPlayer> _levelUp;
+
     /// <summary>By level, what it takes to leave it. The last entry is the highest level, so it is never paid.</summary>
     private int[] _lvUpNeedExp = [];
 
+    public PlayerLvUpSystem() => _levelUp = LevelUp;
+
     public override void OnCreate() =>
         _lvUpNeedExp = [.. this.ConfigReader().FetchAll<IInnerLevelDef>().Select(def => def.ExpNeed)];
+
+    public override void OnDestroy() => _retired.Clear();
 
     // Every hero, not only this client's own and the robots: a level must come on every client alike.
     protected override void OnUpdate(ref fix dt)
     {
         foreach (var player in World.PlayerDataStore.Players)
         {
-            if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
-                continue;
-            if (hero.Level + 1 >= _lvUpNeedExp.Length || hero.Exp < _lvUpNeedExp[hero.Level])
-                continue;
-
-            hero.Exp -= _lvUpNeedExp[hero.Level];
-            hero.Level++;
+            if (!_retired.Contains(player))
+                EntityStep.Run(player, _levelUp, _retired.Retire, nameof(PlayerLvUpSystem));
         }
+    }
+
+    private void LevelUp(ServerPlayer player)
+    {
+        if (player.Character is not { DeadFlag: DeadFlags.Alive } hero)
+            return;
+        if (hero.Level + 1 >= _lvUpNeedExp.Length || hero.Exp < _lvUpNeedExp[hero.Level])
+            return;
+
+        hero.Exp -= _lvUpNeedExp[hero.Level];
+        hero.Level++;
     }
 }

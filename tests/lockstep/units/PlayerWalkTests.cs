@@ -1,0 +1,84 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
+
+namespace Throng.Lockstep.Tests.Units;
+
+/// <summary>
+/// Two heroes, or two defended units, the first of which throws in one walk. The walk names it once and goes on: the
+/// second, which comes after it in every walk, still gets what the walk gives.
+/// </summary>
+public sealed class PlayerWalkTests : IDisposable
+{
+    private const int Steps = 20;
+
+    private readonly TestBattle _battle = new(Enumerable.Range(0, 4).Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level }));
+
+    public enum Walk
+    {
+        Contacts,
+        OrbNews,
+        LevelUp,
+        DefendedContacts,
+    }
+
+    public void Dispose() => _battle.Dispose();
+
+    [Theory]
+    [InlineData(Walk.Contacts, "Player 1 failed in CharacterVsCharacterSystem: broken")]
+    [InlineData(Walk.OrbNews, "HeroItemDef 1 failed in ExpPickSystem: broken")]
+    [InlineData(Walk.LevelUp, "Player 1 failed in PlayerLvUpSystem: Index was outside the bounds of the array.")]
+    [InlineData(Walk.DefendedContacts, "MonsterDef 1 failed in RorovuVsMonsterSystem: broken")]
+    public void OneThatThrowsInAWalkIsNamedOnceAndTheOthersGoOn(Walk walk, string error)
+    {
+        _battle.Start();
+        var broken = _battle.SpawnHero(V(-10, 0));
+        var other = _battle.SpawnHero(V(10, 0));
+        List<BaseCharacter> told = [];
+        using var news = GamePlayLogicEvents.CharacterExpChanged.Register((_, args) =>
+        {
+            var hero = GamePlayLogicEvents.CharacterExpChanged.GetArg1(args);
+            told.Add(hero);
+            if (walk == Walk.OrbNews && hero == broken)
+                throw new InvalidOperationException("broken");
+        });
+        var wentOn = Break(walk, broken, other, told);
+
+        _battle.Step(Steps);
+
+        Assert.Equal([error], _battle.Log.Take(LogLevel.Error));
+        Assert.True(wentOn(), walk.ToString());
+    }
+
+    /// <returns>Whether the second got what the walk gives.</returns>
+    private Func<bool> Break(Walk walk, HeroCharacter broken, HeroCharacter other, List<BaseCharacter> told)
+    {
+        switch (walk)
+        {
+            case Walk.Contacts:
+                broken.EventHub.AddListener(InstanceEvents.CharacterBeenHitEVent, (_, _, _) => throw new InvalidOperationException("broken"));
+                _battle.SpawnMonster(V(-10, 0));
+                _battle.SpawnMonster(V(10, 0));
+                return () => other.Health < other.Attr(AttributeEnum.HpMax);
+            case Walk.OrbNews:
+                // Orbs that arrive in different steps: the news of the first hero fails at each, and is named at the first.
+                var orbs = _battle.World.GetExistingSystem<ExpPickSystem>();
+                foreach (var (x, value) in new[] { (-10, 10), (-11, 20), (10, 10), (11, 20) })
+                    orbs.AddExp(value, V(x, 0));
+                return () => told.Count(hero => hero == other) == 2 && (broken.Exp, other.Exp) == (30, 30);
+            case Walk.LevelUp:
+                // A level that the table does not list, as a host's saved state could carry.
+                broken.Level = -1;
+                other.Exp = 100;
+                return () => other.Level == 2;
+            case Walk.DefendedContacts:
+                var (first, second) = (_battle.Spawn<RorovuCharacter>(V(-10, 5)), _battle.Spawn<RorovuCharacter>(V(10, 5)));
+                _battle.World.PlayerDataStore.DefendCharacters.AddRange([first, second]);
+                first.EventHub.AddListener(InstanceEvents.TakenDamage, (_, _, _) => throw new InvalidOperationException("broken"));
+                _battle.SpawnMonster(V(-10, 5));
+                _battle.SpawnMonster(V(10, 5));
+                var full = second.Health;
+                return () => second.Health < full;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(walk), walk, null);
+        }
+    }
+}
