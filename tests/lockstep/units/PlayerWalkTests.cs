@@ -48,6 +48,33 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.True(wentOn(), walk.ToString());
     }
 
+    [Fact]
+    public void ADefendedUnitIsRetiredOnlyForTheLifeInWhichItThrew()
+    {
+        _battle.Start();
+        var defended = _battle.World.PlayerDataStore.DefendCharacters;
+        var first = _battle.Spawn<RorovuCharacter>(V(-10, 5));
+        defended.Add(first);
+        first.EventHub.AddListener(InstanceEvents.TakenDamage, (_, _, _) => throw new InvalidOperationException("broken"));
+        var monster = _battle.SpawnMonster(V(-10, 5));
+        _battle.Step(Steps);
+        defended.Remove(first);
+        first.Dispose();
+        monster.Dispose();
+        _battle.Step();
+
+        // The pool lends the same object again, as another unit that owes nothing to the fault.
+        var again = _battle.Spawn<RorovuCharacter>(V(10, 5));
+        Assert.Same(first, again);
+        defended.Add(again);
+        _battle.SpawnMonster(V(10, 5));
+        var full = again.Health;
+        _battle.Step(Steps);
+
+        Assert.Equal(["MonsterDef 1 failed in RorovuVsMonsterSystem: broken"], _battle.Log.Take(LogLevel.Error));
+        Assert.True(again.Health < full);
+    }
+
     /// <returns>Whether the second got what the walk gives.</returns>
     private Func<bool> Break(Walk walk, HeroCharacter broken, HeroCharacter other, List<BaseCharacter> told)
     {
