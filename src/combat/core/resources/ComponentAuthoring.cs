@@ -15,31 +15,128 @@ public abstract class ComponentAuthoring : Component
     protected abstract void AddTo(EntityManager entities, Entity entity);
 }
 
-/// <inheritdoc/>
-public abstract class ComponentAuthoring<T> : ComponentAuthoring where T : struct, IComponent
+/// <summary>Adds a component that has no fields.</summary>
+public abstract class TagAuthoring<T> : ComponentAuthoring where T : struct, IComponent
 {
-    // The authoring holds the component itself rather than a copy of each of its fields, so the fields keep their names
-    // and none can be left out of the copy.
-    public T Value;
-
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, Value);
+    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, default(T));
 }
 
-public sealed class BulletShooterDataAuthoring : ComponentAuthoring<BulletShooterData>;
+public sealed class BulletShooterDataAuthoring : ComponentAuthoring
+{
+    public float reloadCdMax;
+    public float reloadCdMin;
+    public float reloadCd;
+    public float initialShootCdRandomMin;
+    public float initialShootCdRandomMax;
+    public float shootCdMax;
+    public float shootCd;
+    public int remainingAmmo;
+    public int clipCapacity;
+    public int bullet;
+    public BulletSpawnMode spawnMode;
+    public float spawnModeArg;
+    public float spawnModeArg2;
+    public bool NeedTarget;
+    public bool aimClosest;
+    public bool isWeaponAbility;
+    public bool mainWeaponAbility;
+    public int shootAudio;
+    public int shootingAudio;
+    public int bulletShooterDefId;
+    public ShakeData shakeWhenShoot;
+    public byte attachSourcePos;
+    public bool useSourceCenter;
+    public TagData TagData;
+    public uint shootRound;
+    public Vector2 TargetPos;
+    public bool PreShoot;
+    public bool ReSetPreShoot;
 
-public sealed class EnemyTagAuthoring : ComponentAuthoring<EnemyTag>;
+    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new BulletShooterData
+    {
+        reloadCdMax = reloadCdMax,
+        reloadCdMin = reloadCdMin,
+        reloadCd = reloadCd,
+        initialShootCdRandomMin = initialShootCdRandomMin,
+        initialShootCdRandomMax = initialShootCdRandomMax,
+        shootCdMax = shootCdMax,
+        shootCd = shootCd,
+        remainingAmmo = remainingAmmo,
+        clipCapacity = clipCapacity,
+        bullet = bullet,
+        spawnMode = spawnMode,
+        spawnModeArg = spawnModeArg,
+        spawnModeArg2 = spawnModeArg2,
+        NeedTarget = NeedTarget,
+        aimClosest = aimClosest,
+        isWeaponAbility = isWeaponAbility,
+        mainWeaponAbility = mainWeaponAbility,
+        shootAudio = shootAudio,
+        shootingAudio = shootingAudio,
+        bulletShooterDefId = bulletShooterDefId,
+        shakeWhenShoot = shakeWhenShoot,
+        attachSourcePos = attachSourcePos,
+        useSourceCenter = useSourceCenter,
+        TagData = TagData,
+        shootRound = shootRound,
+        TargetPos = TargetPos,
+        PreShoot = PreShoot,
+        ReSetPreShoot = ReSetPreShoot,
+    });
+}
 
-public sealed class IgnoreTagAuthoring : ComponentAuthoring<IgnoreTag>;
+public sealed class EnemyTagAuthoring : TagAuthoring<EnemyTag>;
 
-public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring<KnockBackWhenHit>;
+public sealed class IgnoreTagAuthoring : TagAuthoring<IgnoreTag>;
 
-public sealed class MovementAuthoring : ComponentAuthoring<Movement>;
+public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring
+{
+    public float force;
+    public float deltaPerSecond;
+    public byte knockBackScore;
+    public bool IsIgnoreHitKnock;
+    public byte IgnoreMonsterTag;
+    public bool IsReduceHitKnock;
+    public float ReduceHitKnock;
 
-public sealed class PlayerInputAuthoring : ComponentAuthoring<PlayerInput>;
+    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new KnockBackWhenHit
+    {
+        force = force,
+        deltaPerSecond = deltaPerSecond,
+        knockBackScore = knockBackScore,
+        IsIgnoreHitKnock = IsIgnoreHitKnock,
+        IgnoreMonsterTag = IgnoreMonsterTag,
+        IsReduceHitKnock = IsReduceHitKnock,
+        ReduceHitKnock = ReduceHitKnock,
+    });
+}
 
-public sealed class PlayerTagAuthoring : ComponentAuthoring<PlayerTag>;
+public sealed class MovementAuthoring : ComponentAuthoring
+{
+    public float rotation;
+    public Vector2 velocity;
 
-public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring<ReboundOnHitCharacterTag>;
+    protected override void AddTo(EntityManager entities, Entity entity) =>
+        entities.Add(entity, new Movement { rotation = rotation, velocity = velocity });
+}
+
+public sealed class PlayerInputAuthoring : ComponentAuthoring
+{
+    public Vector2 axis;
+
+    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new PlayerInput { axis = axis });
+}
+
+public sealed class PlayerTagAuthoring : TagAuthoring<PlayerTag>;
+
+public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring
+{
+    public float angle;
+    public float distance;
+
+    protected override void AddTo(EntityManager entities, Entity entity) =>
+        entities.Add(entity, new ReboundOnHitCharacterTag { angle = angle, distance = distance });
+}
 
 /// <summary>Adds a <see cref="SphereColliderData"/> of this radius and offset.</summary>
 public sealed class SphereColliderDataAuthoring : ComponentAuthoring
@@ -51,7 +148,21 @@ public sealed class SphereColliderDataAuthoring : ComponentAuthoring
         entities.Add(entity, new SphereColliderData { Radius = Radius, Offset = Offset });
 }
 
-public sealed class SplitWhenHitAuthoring : ComponentAuthoring<SplitWhenHit>;
+public sealed class SplitWhenHitAuthoring : ComponentAuthoring
+{
+    public int remainingCount;
+    public int splitCount;
+    public int direction;
+    public int angle;
+
+    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new SplitWhenHit
+    {
+        remainingCount = remainingCount,
+        splitCount = splitCount,
+        direction = direction,
+        angle = angle,
+    });
+}
 
 public sealed class StatefulTriggerEventBufferAuthoring : ComponentAuthoring
 {
