@@ -15,13 +15,20 @@ public abstract class ComponentAuthoring : Component
     protected abstract void AddTo(EntityManager entities, Entity entity);
 }
 
-/// <summary>Adds a component that has no fields.</summary>
-public abstract class TagAuthoring<T> : ComponentAuthoring where T : struct, IComponent
+/// <summary>Adds a <typeparamref name="T"/> whose fields are copied one to one from the authoring's fields of the same names.</summary>
+/// <remarks>Each authoring repeats its component's fields, as the editor shows and sets them one by one.</remarks>
+public abstract class ComponentAuthoring<T> : ComponentAuthoring where T : struct, IComponent
 {
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, default(T));
+    protected override void AddTo(EntityManager entities, Entity entity)
+    {
+        object component = default(T);
+        foreach (var field in GetType().GetFields())
+            typeof(T).GetField(field.Name)!.SetValue(component, field.GetValue(this));
+        entities.Add(entity, (T)component);
+    }
 }
 
-public sealed class BulletShooterDataAuthoring : ComponentAuthoring
+public sealed class BulletShooterDataAuthoring : ComponentAuthoring<BulletShooterData>
 {
     public float reloadCdMax;
     public float reloadCdMin;
@@ -51,45 +58,13 @@ public sealed class BulletShooterDataAuthoring : ComponentAuthoring
     public Vector2 TargetPos;
     public bool PreShoot;
     public bool ReSetPreShoot;
-
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new BulletShooterData
-    {
-        reloadCdMax = reloadCdMax,
-        reloadCdMin = reloadCdMin,
-        reloadCd = reloadCd,
-        initialShootCdRandomMin = initialShootCdRandomMin,
-        initialShootCdRandomMax = initialShootCdRandomMax,
-        shootCdMax = shootCdMax,
-        shootCd = shootCd,
-        remainingAmmo = remainingAmmo,
-        clipCapacity = clipCapacity,
-        bullet = bullet,
-        spawnMode = spawnMode,
-        spawnModeArg = spawnModeArg,
-        spawnModeArg2 = spawnModeArg2,
-        NeedTarget = NeedTarget,
-        aimClosest = aimClosest,
-        isWeaponAbility = isWeaponAbility,
-        mainWeaponAbility = mainWeaponAbility,
-        shootAudio = shootAudio,
-        shootingAudio = shootingAudio,
-        bulletShooterDefId = bulletShooterDefId,
-        shakeWhenShoot = shakeWhenShoot,
-        attachSourcePos = attachSourcePos,
-        useSourceCenter = useSourceCenter,
-        TagData = TagData,
-        shootRound = shootRound,
-        TargetPos = TargetPos,
-        PreShoot = PreShoot,
-        ReSetPreShoot = ReSetPreShoot,
-    });
 }
 
-public sealed class EnemyTagAuthoring : TagAuthoring<EnemyTag>;
+public sealed class EnemyTagAuthoring : ComponentAuthoring<EnemyTag>;
 
-public sealed class IgnoreTagAuthoring : TagAuthoring<IgnoreTag>;
+public sealed class IgnoreTagAuthoring : ComponentAuthoring<IgnoreTag>;
 
-public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring
+public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring<KnockBackWhenHit>
 {
     public float force;
     public float deltaPerSecond;
@@ -98,44 +73,25 @@ public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring
     public byte IgnoreMonsterTag;
     public bool IsReduceHitKnock;
     public float ReduceHitKnock;
-
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new KnockBackWhenHit
-    {
-        force = force,
-        deltaPerSecond = deltaPerSecond,
-        knockBackScore = knockBackScore,
-        IsIgnoreHitKnock = IsIgnoreHitKnock,
-        IgnoreMonsterTag = IgnoreMonsterTag,
-        IsReduceHitKnock = IsReduceHitKnock,
-        ReduceHitKnock = ReduceHitKnock,
-    });
 }
 
-public sealed class MovementAuthoring : ComponentAuthoring
+public sealed class MovementAuthoring : ComponentAuthoring<Movement>
 {
     public float rotation;
     public Vector2 velocity;
-
-    protected override void AddTo(EntityManager entities, Entity entity) =>
-        entities.Add(entity, new Movement { rotation = rotation, velocity = velocity });
 }
 
-public sealed class PlayerInputAuthoring : ComponentAuthoring
+public sealed class PlayerInputAuthoring : ComponentAuthoring<PlayerInput>
 {
     public Vector2 axis;
-
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new PlayerInput { axis = axis });
 }
 
-public sealed class PlayerTagAuthoring : TagAuthoring<PlayerTag>;
+public sealed class PlayerTagAuthoring : ComponentAuthoring<PlayerTag>;
 
-public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring
+public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring<ReboundOnHitCharacterTag>
 {
     public float angle;
     public float distance;
-
-    protected override void AddTo(EntityManager entities, Entity entity) =>
-        entities.Add(entity, new ReboundOnHitCharacterTag { angle = angle, distance = distance });
 }
 
 /// <summary>Adds a <see cref="SphereColliderData"/> of this radius and offset.</summary>
@@ -148,20 +104,12 @@ public sealed class SphereColliderDataAuthoring : ComponentAuthoring
         entities.Add(entity, new SphereColliderData { Radius = Radius, Offset = Offset });
 }
 
-public sealed class SplitWhenHitAuthoring : ComponentAuthoring
+public sealed class SplitWhenHitAuthoring : ComponentAuthoring<SplitWhenHit>
 {
     public int remainingCount;
     public int splitCount;
     public int direction;
     public int angle;
-
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, new SplitWhenHit
-    {
-        remainingCount = remainingCount,
-        splitCount = splitCount,
-        direction = direction,
-        angle = angle,
-    });
 }
 
 public sealed class StatefulTriggerEventBufferAuthoring : ComponentAuthoring
