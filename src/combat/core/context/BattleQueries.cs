@@ -3,9 +3,14 @@ namespace Combat;
 /// <summary>The queries of the operations that run outside any system, built once for a battle.</summary>
 internal sealed class BattleQueries(EntityManager entities)
 {
-    public EntityQuery Shooters { get; } = entities.Query().All<BulletShooterData, IdData, SourceEntity>().Build();
-    public EntityQuery Abilities { get; } = entities.Query().All<AbilityTag, IdData, SourceEntity>().Build();
-    public EntityQuery FriendlyAbilityParts { get; } = entities.Query().All<BelongsToAbility>().None<BelongsToEnemy>().Build();
+    // Those switched off count too: a dying hero's weapons and buffs are only off until it revives, and a weapon removed
+    // meanwhile must not come back with it, nor one given meanwhile be given twice. What is dying already is on its way out.
+    public EntityQuery Shooters { get; } =
+        entities.Query().All<BulletShooterData, IdData, SourceEntity>().IncludeDisabled().None<DyingTag>().Build();
+    public EntityQuery Abilities { get; } =
+        entities.Query().All<AbilityTag, IdData, SourceEntity>().IncludeDisabled().None<DyingTag>().Build();
+    public EntityQuery FriendlyAbilityParts { get; } =
+        entities.Query().All<BelongsToAbility>().None<BelongsToEnemy, DyingTag>().IncludeDisabled().Build();
     public EntityQuery Players { get; } = entities.Query().All<PlayerTag, HealthData>().Build();
     public EntityQuery Enemies { get; } = entities.Query().All<EnemyTag>().Build();
     public EntityQuery EnemiesOnScreen { get; } = entities.Query().All<EnemyTag, InScreenRectTag>().Build();

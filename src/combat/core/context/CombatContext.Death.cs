@@ -73,6 +73,9 @@ public sealed partial class CombatContext
             return;
         if (wait)
             await FrameTasks.Delay(ArchiveDelay);
-        OpenArchive = true;
+
+        // Asked again: a boss that arrived during the wait is as much alive as one that was there at the call.
+        if (!IsBossTime)
+            OpenArchive = true;
     }
 }

@@ -22,11 +22,11 @@ public sealed partial class CombatGameData
         ShowComplete = Array.ConvertAll(task, state => state == Done ? Done : 0);
     }
 
-    public void NewTask(IEnumerable<int> list) => TaskComplete = [.. list];
+    public void NewTask(List<int> list) => TaskComplete = [.. list];
 
-    public void NewProgress(IEnumerable<int> list) => Progress = [.. list];
+    public void NewProgress(List<int> list) => Progress = [.. list];
 
-    public void NewShowComplete(IEnumerable<int> list) => ShowComplete = [.. list];
+    public void NewShowComplete(List<int> list) => ShowComplete = [.. list];
 
     public int[]? GetTaskState() => TaskComplete;
 

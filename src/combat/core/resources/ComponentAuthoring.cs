@@ -15,31 +15,84 @@ public abstract class ComponentAuthoring : Component
     protected abstract void AddTo(EntityManager entities, Entity entity);
 }
 
-/// <inheritdoc/>
+/// <summary>Adds a <typeparamref name="T"/> whose fields are copied one to one from the authoring's fields of the same names.</summary>
+/// <remarks>Each authoring repeats its component's fields, as the editor shows and sets them one by one.</remarks>
 public abstract class ComponentAuthoring<T> : ComponentAuthoring where T : struct, IComponent
 {
-    // The authoring holds the component itself rather than a copy of each of its fields, so the fields keep their names
-    // and none can be left out of the copy.
-    public T Value;
-
-    protected override void AddTo(EntityManager entities, Entity entity) => entities.Add(entity, Value);
+    protected override void AddTo(EntityManager entities, Entity entity)
+    {
+        object component = default(T);
+        foreach (var field in GetType().GetFields())
+            typeof(T).GetField(field.Name)!.SetValue(component, field.GetValue(this));
+        entities.Add(entity, (T)component);
+    }
 }
 
-public sealed class BulletShooterDataAuthoring : ComponentAuthoring<BulletShooterData>;
+public sealed class BulletShooterDataAuthoring : ComponentAuthoring<BulletShooterData>
+{
+    public float reloadCdMax;
+    public float reloadCdMin;
+    public float reloadCd;
+    public float initialShootCdRandomMin;
+    public float initialShootCdRandomMax;
+    public float shootCdMax;
+    public float shootCd;
+    public int remainingAmmo;
+    public int clipCapacity;
+    public int bullet;
+    public BulletSpawnMode spawnMode;
+    public float spawnModeArg;
+    public float spawnModeArg2;
+    public bool NeedTarget;
+    public bool aimClosest;
+    public bool isWeaponAbility;
+    public bool mainWeaponAbility;
+    public int shootAudio;
+    public int shootingAudio;
+    public int bulletShooterDefId;
+    public ShakeData shakeWhenShoot;
+    public byte attachSourcePos;
+    public bool useSourceCenter;
+    public TagData TagData;
+    public uint shootRound;
+    public Vector2 TargetPos;
+    public bool PreShoot;
+    public bool ReSetPreShoot;
+}
 
 public sealed class EnemyTagAuthoring : ComponentAuthoring<EnemyTag>;
 
 public sealed class IgnoreTagAuthoring : ComponentAuthoring<IgnoreTag>;
 
-public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring<KnockBackWhenHit>;
+public sealed class KnockBackWhenHitAuthoring : ComponentAuthoring<KnockBackWhenHit>
+{
+    public float force;
+    public float deltaPerSecond;
+    public byte knockBackScore;
+    public bool IsIgnoreHitKnock;
+    public byte IgnoreMonsterTag;
+    public bool IsReduceHitKnock;
+    public float ReduceHitKnock;
+}
 
-public sealed class MovementAuthoring : ComponentAuthoring<Movement>;
+public sealed class MovementAuthoring : ComponentAuthoring<Movement>
+{
+    public float rotation;
+    public Vector2 velocity;
+}
 
-public sealed class PlayerInputAuthoring : ComponentAuthoring<PlayerInput>;
+public sealed class PlayerInputAuthoring : ComponentAuthoring<PlayerInput>
+{
+    public Vector2 axis;
+}
 
 public sealed class PlayerTagAuthoring : ComponentAuthoring<PlayerTag>;
 
-public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring<ReboundOnHitCharacterTag>;
+public sealed class ReboundOnHitCharacterTagAuthoring : ComponentAuthoring<ReboundOnHitCharacterTag>
+{
+    public float angle;
+    public float distance;
+}
 
 /// <summary>Adds a <see cref="SphereColliderData"/> of this radius and offset.</summary>
 public sealed class SphereColliderDataAuthoring : ComponentAuthoring
@@ -51,7 +104,13 @@ public sealed class SphereColliderDataAuthoring : ComponentAuthoring
         entities.Add(entity, new SphereColliderData { Radius = Radius, Offset = Offset });
 }
 
-public sealed class SplitWhenHitAuthoring : ComponentAuthoring<SplitWhenHit>;
+public sealed class SplitWhenHitAuthoring : ComponentAuthoring<SplitWhenHit>
+{
+    public int remainingCount;
+    public int splitCount;
+    public int direction;
+    public int angle;
+}
 
 public sealed class StatefulTriggerEventBufferAuthoring : ComponentAuthoring
 {

@@ -42,6 +42,31 @@ public sealed class BattleOperationTests : BattleFixture
         EntityBuilder Made() => Entities.New().With(new BelongsToAbility { Id = Bow });
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AWeaponChangedWhileTheHeroIsDyingStaysChangedOnceItRevives(bool removed, int weaponsAfterwards)
+    {
+        AddRecords(
+            new AbilityDef { Id = Bow, ShooterId = BowShooter, BulletId = 300 },
+            new BulletShooterDef { Id = BowShooter, ShootCd = 0.1f, ClipCapacity = 5, ReloadCd = 0.3f },
+            new BulletDef { Id = 300, Speed = 10, MaxLifetime = 1 });
+        Context.AddAbility(Bow);
+        Entities.Add<DyingTag>(Hero);
+        FrameLoop.StepFrames(4);
+
+        if (removed)
+            Context.RemoveAbility(Bow, Entity.Null, clearBullets: true);
+        else
+            Assert.True(Context.AddAbility(Bow).IsNull);
+        Context.ReviveEntity(Hero, hpRatio: 1, boomDamageRatio: 0);
+        FrameLoop.StepFrames(10);
+
+        Assert.False(Entities.Has<DyingTag>(Hero));
+        Assert.Equal(weaponsAfterwards, Entities.Query().All<BulletShooterData, SourceEntity>().IncludeDisabled().Build()
+            .Count(weapon => Entities.Get<SourceEntity>(weapon).Value == Hero));
+    }
+
     [Fact]
     public void ATargetThatIsGoneIsLoggedAndChangesNothing()
     {
@@ -121,6 +146,17 @@ public sealed class BattleOperationTests : BattleFixture
         Context.IsPaused = true;
         FrameLoop.StepFrames(7);
         Assert.Equal(!bossAlive, Context.OpenArchive);
+    }
+
+    [Fact]
+    public void NoArchivePointOpensForABossThatArrivesDuringTheWait()
+    {
+        Context.CombatArchive(needDelay: true);
+        Context.bossEntityList = [Entities.Create()];
+
+        FrameLoop.StepFrames(10);
+
+        Assert.False(Context.OpenArchive);
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public sealed class CombatContextTests : BattleFixture
     {
         var template = new SceneObject("rock");
         template.AddComponent<EnemyTagAuthoring>();
-        template.AddComponent<MovementAuthoring>().Value.rotation = 90;
+        template.AddComponent<MovementAuthoring>().rotation = 90;
         var sphere = template.AddComponent<SphereColliderDataAuthoring>();
         (sphere.Radius, sphere.Offset) = (2, new(0, 1));
 
@@ -181,6 +181,30 @@ public sealed class CombatContextTests : BattleFixture
         Assert.Equal((true, 90), (Entities.Has<EnemyTag>(rock), Entities.Get<Movement>(rock).rotation));
         var collider = Entities.Get<SphereColliderData>(rock);
         Assert.Equal((2, new Vector2(0, 1)), (collider.Radius, collider.Offset));
+    }
+
+    [Theory]
+    [InlineData(typeof(BulletShooterDataAuthoring), typeof(BulletShooterData))]
+    [InlineData(typeof(KnockBackWhenHitAuthoring), typeof(KnockBackWhenHit))]
+    [InlineData(typeof(MovementAuthoring), typeof(Movement))]
+    [InlineData(typeof(PlayerInputAuthoring), typeof(PlayerInput))]
+    [InlineData(typeof(ReboundOnHitCharacterTagAuthoring), typeof(ReboundOnHitCharacterTag))]
+    [InlineData(typeof(SplitWhenHitAuthoring), typeof(SplitWhenHit))]
+    public void AnAuthoringCopiesEveryFieldOfItsComponent(Type authoringType, Type componentType)
+    {
+        var template = new SceneObject("template");
+        var authoring = template.AddComponent(authoringType);
+        var fields = componentType.GetFields().Where(field => !field.IsStatic).ToList();
+        var numbers = fields.Where(field => field.FieldType == typeof(float) || field.FieldType == typeof(int)).ToList();
+        foreach (var field in numbers)
+            authoringType.GetField(field.Name)!.SetValue(authoring, Convert.ChangeType(7, field.FieldType));
+
+        var entity = ComponentAuthoring.Convert(template, Entities);
+
+        Assert.Equal(fields.Select(field => (field.Name, field.FieldType)), authoringType.GetFields().Select(f => (f.Name, f.FieldType)));
+        var component = typeof(EntityManager).GetMethod(nameof(EntityManager.Get))!.MakeGenericMethod(componentType)
+            .Invoke(Entities, [entity])!;
+        Assert.All(numbers, field => Assert.Equal(7.0, Convert.ToDouble(field.GetValue(component))));
     }
 
     private TimeProbe Probe<TGroup>() where TGroup : SystemGroup
