@@ -126,7 +126,7 @@ public sealed class AbsorbBulletSystem : CombatSystem
         }
     }
 
-    // A held bullet does not age, so nothing else would end it.
+    // Else a held bullet would hang harmless where its boss left it, to the end of its life or, with no limit, for ever.
     private void EndBulletsOfDeadBosses()
     {
         foreach (var bullet in _held)

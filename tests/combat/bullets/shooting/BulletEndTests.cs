@@ -138,6 +138,35 @@ public sealed class BulletEndTests : ShootingScene
         Assert.True(Entities.Has<DyingTag>(bullet) && !Entities.Has<BulletFinished>(bullet));
     }
 
+    [Theory]
+    [InlineData(42, 0)]
+    [InlineData(20, 22)]
+    public void AHeldBulletLivesItsLeftTimeFromTheCatch(int heldSteps, int releasedSteps)
+    {
+        Entity bullet = Bullet(5, 0);
+        var boss = CatchingBoss();
+
+        Age(heldSteps);
+        if (releasedSteps > 0)
+        {
+            Entities.Add<ReleaseBullet>(boss);
+            Run<AbsorbBulletSystem>();
+            Run<EndSimulationCommandBufferSystem>();
+            Age(releasedSteps);
+        }
+
+        Assert.True(Entities.Has<DyingTag>(bullet) && Entities.Has<BulletFinished>(bullet));
+
+        void Age(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                Run<BulletDestroySystem>();
+                Run<BeginRemoveEntitiesEcbSystem>();
+            }
+        }
+    }
+
     private Entity CatchingBoss()
     {
         var boss = Body(4, 0).With<StatBasic>().With<AbsorbBulletChild>()
