@@ -22,7 +22,8 @@ public sealed class AbsorbBulletSystem : CombatSystem
         _catching = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
         _releasing = Query().All<AbsorbBullet, StatBasic, ReleaseBullet, AbsorbBulletChild>().Build();
         _held = Query().All<HeldByBoss>().Build();
-        _flying = Entities.Query().All<BulletData, LocalTranslation>().None<BlockDamage>().Build();
+        // Not one that another boss caught earlier in this step, which would go on pinning it once the first had thrown it.
+        _flying = Entities.Query().All<BulletData, LocalTranslation>().None<BlockDamage, HeldByBoss>().Build();
     }
 
     protected override void OnUpdate()

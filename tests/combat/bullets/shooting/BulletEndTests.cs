@@ -138,6 +138,23 @@ public sealed class BulletEndTests : ShootingScene
         Assert.True(Entities.Has<DyingTag>(bullet) && !Entities.Has<BulletFinished>(bullet));
     }
 
+    [Fact]
+    public void ABulletThatTwoBossesReachIsCaughtAndThrownByOne()
+    {
+        Entity bullet = Bullet(5, 0), first = Boss(), second = Boss();
+        Run<AbsorbBulletSystem>();
+        Run<EndCombatGenerateEntityCommandBufferSystem>();
+
+        Entities.Add<ReleaseBullet>(first);
+        Run<AbsorbBulletSystem>();
+        Run<EndSimulationCommandBufferSystem>();
+        Entities.Ref<LocalTranslation>(bullet).Value = new(1, 0);
+        Run<AbsorbBulletMoveSystem>();
+
+        Near(1, 0, PositionOf(bullet));
+        Assert.Empty(Entities.Buffer<AbsorbBulletChild>(second));
+    }
+
     [Theory]
     [InlineData(42, 0)]
     [InlineData(20, 22)]
@@ -169,10 +186,12 @@ public sealed class BulletEndTests : ShootingScene
 
     private Entity CatchingBoss()
     {
-        var boss = Body(4, 0).With<StatBasic>().With<AbsorbBulletChild>()
-            .With(new AbsorbBullet { Radius = 2, CurTime = 1, BulletNum = 2, AbsorbTagData = new(7), LeftTime = 4, Speed = 3 });
+        var boss = Boss();
         Run<AbsorbBulletSystem>();
         Run<EndCombatGenerateEntityCommandBufferSystem>();
         return boss;
     }
+
+    private EntityBuilder Boss() => Body(4, 0).With<StatBasic>().With<AbsorbBulletChild>()
+        .With(new AbsorbBullet { Radius = 2, CurTime = 1, BulletNum = 2, AbsorbTagData = new(7), LeftTime = 4, Speed = 3 });
 }
