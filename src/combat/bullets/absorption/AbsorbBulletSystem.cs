@@ -22,7 +22,8 @@ public sealed class AbsorbBulletSystem : CombatSystem
         _catching = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
         _releasing = Query().All<AbsorbBullet, StatBasic, ReleaseBullet, AbsorbBulletChild>().Build();
         _held = Query().All<HeldByBoss>().Build();
-        _flying = Entities.Query().All<BulletData, LocalTranslation>().None<BlockDamage>().Build();
+        // Not one that another boss caught earlier in this step, which would go on pinning it once the first had thrown it.
+        _flying = Entities.Query().All<BulletData, LocalTranslation>().None<BlockDamage, HeldByBoss>().Build();
     }
 
     protected override void OnUpdate()
@@ -126,7 +127,7 @@ public sealed class AbsorbBulletSystem : CombatSystem
         }
     }
 
-    // A held bullet does not age, so nothing else would end it.
+    // Else a held bullet would hang harmless where its boss left it, to the end of its life or, with no limit, for ever.
     private void EndBulletsOfDeadBosses()
     {
         foreach (var bullet in _held)

@@ -96,7 +96,8 @@ public sealed partial class ResetBulletPosSystem
         return isAnyTooHigh || emptyList.Count > 0;
     }
 
-    // An idle bullet weighs double.
+    // An idle bullet weighs double. The points go to a growing list, so none is dropped when the three lists together
+    // hold more than the 63 that one of them can.
     private EscortSide FindEmptierSide(in ResetBulletPos keeper, Vector2 centre, Entity newcomer)
     {
         _positions.Clear();

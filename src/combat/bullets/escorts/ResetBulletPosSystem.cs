@@ -87,13 +87,17 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
 
         keeper.Cd = keeper.MaxCd;
         _idle.Clear();
+        var attacking = 0;
         foreach (var bullet in keeper.Bullets)
         {
-            if (_escorts.GetOrDefault(bullet).AttackEntity.IsNull)
+            // An ended bullet stays on the list. Drawn, it would waste the draw, and ended bullets ahead of the last one
+            // left would take every draw, since the last is never drawn: the shooter would never attack again.
+            if (!_escorts.GetOrDefault(bullet).AttackEntity.IsNull)
+                attacking++;
+            else if (Entities.Exists(bullet))
                 _idle.Add(bullet);
         }
 
-        var attacking = keeper.Bullets.Count - _idle.Count;
         var sorties = Math.Min(keeper.AttackNum - attacking, _idle.Count);
         FindTargets(Entities.Get<WorldTransform>(shooter).Position, keeper.DisLength, sorties);
         if (_targets.Count > 0)

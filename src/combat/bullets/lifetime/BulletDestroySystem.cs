@@ -17,7 +17,9 @@ public sealed class BulletDestroySystem : CombatSystem
     public BulletDestroySystem(World world) : base(world)
     {
         _conditional = Query().All<Instigator, BulletDestroyCondition, BulletData>().Build();
-        _ageing = Query().All<BulletData>().None<BlockDamage>().Build();
+        // A bullet that a boss holds is harmless, but its catch bounds its life. Left unaged, it lived as long as the hold
+        // lasted, and its release gave it that life again.
+        _ageing = Query().All<BulletData>().None<BlockDamage>().Or().All<BulletData, HeldByBoss>().Build();
         _bullets = Entities.Store<BulletData>();
     }
 

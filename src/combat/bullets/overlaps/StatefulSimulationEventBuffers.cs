@@ -5,9 +5,9 @@ namespace Combat.ECS.Systems;
 /// </summary>
 public sealed class StatefulSimulationEventBuffers<T> where T : struct, IStatefulSimulationEvent<T>
 {
-    public List<T> Previous { get; private set; } = [];
+    public List<T> Previous = [];
 
-    public List<T> Current { get; private set; } = [];
+    public List<T> Current = [];
 
     public void SwapBuffers()
     {

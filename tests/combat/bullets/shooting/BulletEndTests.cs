@@ -138,12 +138,60 @@ public sealed class BulletEndTests : ShootingScene
         Assert.True(Entities.Has<DyingTag>(bullet) && !Entities.Has<BulletFinished>(bullet));
     }
 
+    [Fact]
+    public void ABulletThatTwoBossesReachIsCaughtAndThrownByOne()
+    {
+        Entity bullet = Bullet(5, 0), first = Boss(), second = Boss();
+        Run<AbsorbBulletSystem>();
+        Run<EndCombatGenerateEntityCommandBufferSystem>();
+
+        Entities.Add<ReleaseBullet>(first);
+        Run<AbsorbBulletSystem>();
+        Run<EndSimulationCommandBufferSystem>();
+        Entities.Ref<LocalTranslation>(bullet).Value = new(1, 0);
+        Run<AbsorbBulletMoveSystem>();
+
+        Near(1, 0, PositionOf(bullet));
+        Assert.Empty(Entities.Buffer<AbsorbBulletChild>(second));
+    }
+
+    [Theory]
+    [InlineData(42, 0)]
+    [InlineData(20, 22)]
+    public void AHeldBulletLivesItsLeftTimeFromTheCatch(int heldSteps, int releasedSteps)
+    {
+        Entity bullet = Bullet(5, 0);
+        var boss = CatchingBoss();
+
+        Age(heldSteps);
+        if (releasedSteps > 0)
+        {
+            Entities.Add<ReleaseBullet>(boss);
+            Run<AbsorbBulletSystem>();
+            Run<EndSimulationCommandBufferSystem>();
+            Age(releasedSteps);
+        }
+
+        Assert.True(Entities.Has<DyingTag>(bullet) && Entities.Has<BulletFinished>(bullet));
+
+        void Age(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                Run<BulletDestroySystem>();
+                Run<BeginRemoveEntitiesEcbSystem>();
+            }
+        }
+    }
+
     private Entity CatchingBoss()
     {
-        var boss = Body(4, 0).With<StatBasic>().With<AbsorbBulletChild>()
-            .With(new AbsorbBullet { Radius = 2, CurTime = 1, BulletNum = 2, AbsorbTagData = new(7), LeftTime = 4, Speed = 3 });
+        var boss = Boss();
         Run<AbsorbBulletSystem>();
         Run<EndCombatGenerateEntityCommandBufferSystem>();
         return boss;
     }
+
+    private EntityBuilder Boss() => Body(4, 0).With<StatBasic>().With<AbsorbBulletChild>()
+        .With(new AbsorbBullet { Radius = 2, CurTime = 1, BulletNum = 2, AbsorbTagData = new(7), LeftTime = 4, Speed = 3 });
 }

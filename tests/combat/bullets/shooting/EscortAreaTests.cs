@@ -27,6 +27,23 @@ public sealed class EscortAreaTests : ShootingScene
             Near(settledX[i], settledY[i], PositionOf(bullets[i]));
     }
 
+    [Fact]
+    public void BulletsThatEndedLeaveTheAttackToTheRest()
+    {
+        Loader.SpawnAreas[Below] = [[3, 3], [180, 180]];
+        Entities.Edit(ShotTemplate).With<BulletFollowShooterInitTag>()
+            .With(new BulletFollowShooter { AreaID = [Below], DisLength = 5 });
+        var shooter = Shooter().With(new ResetBulletPos { AttackNum = 1, DisLength = 5 });
+        Entity[] bullets = [Bullet(shooter: shooter), Bullet(shooter: shooter), Bullet(shooter: shooter)];
+        Entities.Destroy(bullets[0]);
+        Entities.Destroy(bullets[1]);
+        var enemy = Enemy(1, 1);
+
+        Run<ResetBulletPosSystem>();
+
+        Assert.Equal(enemy.Entity, Entities.Get<BulletFollowShooter>(bullets[2]).AttackEntity);
+    }
+
     [Theory]
     [InlineData(new[] { 1f, -3, 2, -5 }, true, 2, new[] { 2 })]
     [InlineData(new[] { 1f, -3, -1, -3 }, false, 1, new int[0])]

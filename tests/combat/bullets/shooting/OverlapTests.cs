@@ -1,3 +1,4 @@
+using CsCheck;
 using static Combat.ECS.Components.StatefulEventState;
 
 namespace Throng.Combat.Tests;
@@ -46,6 +47,30 @@ public sealed class OverlapTests : ShootingScene
         Assert.Equal([(1, Stay), (3, Enter)], events.Select(contact => (contact.EntityA.Index, contact.State)));
 
         static StatefulTriggerEvent Contact(int a, int b) => new() { EntityA = new(a, 1), EntityB = new(b, 1) };
+    }
+
+    [Fact]
+    public void EveryPairOfBothStepsIsToldOnceAndInOrder()
+    {
+        var pairs = Gen.Select(Gen.Int[1, 3], Gen.Int[1, 3]).Array[0, 6];
+        Gen.Select(pairs, pairs).Sample((last, now) =>
+        {
+            List<StatefulTriggerEvent> before = [.. last.Select(Contact).Order()], current = [.. now.Select(Contact)], events = [];
+
+            StatefulSimulationEventBuffers<StatefulTriggerEvent>.GetStatefulEvents(before, current, events, sortCurrent: true);
+
+            Assert.Equal(events.Order(), events);
+            foreach (var pair in last.Concat(now).Distinct())
+            {
+                var (was, isNow) = (last.Count(pair.Equals), now.Count(pair.Equals));
+                var told = events.Where(contact => (contact.EntityA.Index, contact.EntityB.Index) == pair).ToArray();
+                Assert.Equal(Math.Min(was, isNow), told.Count(contact => contact.State == Stay));
+                Assert.Equal(isNow - Math.Min(was, isNow), told.Count(contact => contact.State == Enter));
+                Assert.Equal(was - Math.Min(was, isNow), told.Count(contact => contact.State == Exit));
+            }
+        });
+
+        static StatefulTriggerEvent Contact((int A, int B) pair) => new() { EntityA = new(pair.A, 1), EntityB = new(pair.B, 1) };
     }
 
     [Fact]
