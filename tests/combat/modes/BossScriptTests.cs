@@ -29,6 +29,33 @@ public sealed class BossScriptTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // A hero or a summon that hides is no enemy when it shows again.
+    public void AShadowBodyGivesBackOnlyTheEnemyMarkItTook(bool isEnemy)
+    {
+        var unit = Scripted(Row(Cmd.ShadowBody, seconds: 0.3f), Idle());
+        Entities.Toggle<EnemyTag>(unit, isEnemy);
+        Play(0.1f);
+        Assert.False(Entities.Has<EnemyTag>(unit));
+        Play(0.5f);
+        Assert.Equal((Cmd.Idle, isEnemy), (Entities.Get<CommandExecutor>(unit).Cmd, Entities.Has<EnemyTag>(unit)));
+    }
+
+    [Fact]
+    public void AScriptThatRunsOutUndoesItsLastRow()
+    {
+        Loader.Scripts[Group] = [new BossActionDef { Command = (int)Cmd.Dash, Arg = "2", Duration = 0.3f, BlockMove = 1 }];
+        Entities.Add(Hero, new CommandExecutor { GroupId = Group });
+        Play(0.2f);
+        Assert.Equal(0, Entities.Get<Movable>(Hero).maxSpeed);
+
+        Play(0.5f);
+        Assert.False(Entities.Has<CommandExecutor>(Hero));
+        Assert.False(Entities.Has<DontChasePlayer>(Hero));
+        Assert.Equal(HeroCreator.statBasic.MvSpd, Entities.Get<Movable>(Hero).maxSpeed);
+    }
+
+    [Theory]
     [InlineData(0, "3", 3)]
     [InlineData(0, "2.9", 2)] // An index is cut, not rounded.
     [InlineData(1, "10,3,4", 3)]
@@ -166,7 +193,7 @@ public sealed class BossScriptTests : ModeFixture
     private Entity Scripted(params BossActionDef[] rows)
     {
         Loader.Scripts[Group] = rows;
-        Entity boss = UnitAt(10, 0).With<ActionCounter>().With(new CommandExecutor { GroupId = Group });
+        Entity boss = UnitAt(10, 0).With<EnemyTag>().With<ActionCounter>().With(new CommandExecutor { GroupId = Group });
         Entities.AddBuffer<PosStack>(boss);
         return boss;
     }
