@@ -120,6 +120,26 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void TheFirstTimedDropOfABattleIsRolledAgainstItsChance()
+    {
+        const int Battles = 40;
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Context.MonsterGeneratorDefs.Add(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 7_000], AreaId = 1 });
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
+        Context.CombatTime = 1;
+        GlobalRandom.Seed(1);
+
+        // Each new system starts as in a battle of its own, with a seed of its own.
+        for (var i = 0; i < Battles; i++)
+            new CombatTimedDropItemSystem(Context.World).Update();
+
+        Assert.InRange(CountOf<ExpItem>(), Battles / 2, Battles - 1);
+    }
+
+    [Fact]
     public void ADropRowWithoutAChanceIsLoggedOnceAndTheOthersStillDrop()
     {
         Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
