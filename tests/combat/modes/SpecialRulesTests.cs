@@ -183,6 +183,20 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void ABodySlowedPastAHaltKeepsGoingBack()
+    {
+        Start();
+        Entity body = UnitAt(0, 0).With(new Movement { velocity = new(0, 3) }).With(new Movable { maxSpeed = 3 })
+            .With(new ChangeSpeed { cdMax = 0.2f, delta = -2, maxTimes = 4 });
+        float[] speeds = [.. Enumerable.Range(0, 4).Select(_ =>
+        {
+            Play(0.2f);
+            return Entities.Get<Movement>(body).velocity.Y;
+        })];
+        Assert.Equal([1, -1, -3, -5], speeds);
+    }
+
+    [Fact]
     public void ABrokenBoxAsksForItsReplacement()
     {
         Start();
