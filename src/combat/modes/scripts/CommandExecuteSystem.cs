@@ -255,6 +255,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     }
 
     /// <summary>Looks only at the leading run of groups of the given immediacy; the first whose condition holds wins.</summary>
+    /// <remarks>The executor and the counter are values, so they come by reference for the changes to reach the caller.</remarks>
     public bool TrySwitchGroup(Entity entity, ref CommandExecutor executor, ref ActionCounter counter, bool immediate)
     {
         for (var i = 0; i < executor.AvailableGroups.Count && executor.TestBit(i) == immediate; i++)
