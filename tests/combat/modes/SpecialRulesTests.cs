@@ -196,6 +196,36 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal([1, -1, -3, -5], speeds);
     }
 
+    [Theory]
+    [InlineData(1.5f, 1, 2, 1.5f)]
+    [InlineData(0.5f, 1, 2, 1)]
+    [InlineData(3, 1, 2, 2)]
+    [InlineData(float.NaN, 1, 2, 1)]
+    [InlineData(float.NaN, 3, 2, 2)] // Crossed limits: the upper one holds.
+    public void AHeldScaleStaysWithinItsLimits(float wanted, float least, float most, float shown)
+    {
+        Start();
+        Entity body = UnitAt(0, 0).With(new LocalScale(1))
+            .With(new ChangeModelScale { Scale = wanted, MinScale = least, MaxScale = most });
+        Play(0.1f);
+        Assert.Equal(shown, Entities.Get<LocalScale>(body).Value);
+    }
+
+    [Fact]
+    public void AViewShowsOnlyItsListedChildrenAndSizesAndTurnsItsFirstSprite()
+    {
+        Start();
+        var view = new SceneObject("view");
+        SceneObject[] children = [.. Enumerable.Range(0, 4).Select(i => new SceneObject($"child {i}", view.Transform))];
+        var sprite = children[0].AddComponent<Engine.Rendering.SpriteRenderer>();
+        UnitAt(0, 0).With(new CompanionGameObjectView(view)).With(new ChangeChildScale { ChildPos = [0, 2] })
+            .With(new ChangeSpriteRendererScale { Size = new(1, 8), Angle = 45 });
+        Play(0.1f);
+        Assert.Equal([Vector3.One, Vector3.Zero, Vector3.One, Vector3.Zero], children.Select(child => child.Transform.LocalScale));
+        Assert.Equal(new Vector2(1, 8), sprite.Size);
+        Assert.Equal(45, children[0].Transform.EulerAngles.Y, 0.01f);
+    }
+
     [Fact]
     public void ABrokenBoxAsksForItsReplacement()
     {
