@@ -29,6 +29,76 @@ public sealed class BossScriptTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // A hero or a summon that hides is no enemy when it shows again.
+    public void AShadowBodyGivesBackOnlyTheEnemyMarkItTook(bool isEnemy)
+    {
+        var unit = Scripted(Row(Cmd.ShadowBody, seconds: 0.3f), Idle());
+        Entities.Toggle<EnemyTag>(unit, isEnemy);
+        Play(0.1f);
+        Assert.False(Entities.Has<EnemyTag>(unit));
+        Play(0.5f);
+        Assert.Equal((Cmd.Idle, isEnemy), (Entities.Get<CommandExecutor>(unit).Cmd, Entities.Has<EnemyTag>(unit)));
+    }
+
+    [Fact]
+    public void AScriptThatRunsOutUndoesItsLastRow()
+    {
+        Loader.Scripts[Group] = [new BossActionDef { Command = (int)Cmd.Dash, Arg = "2", Duration = 0.3f, BlockMove = 1 }];
+        Entities.Add(Hero, new CommandExecutor { GroupId = Group });
+        Play(0.2f);
+        Assert.Equal(0, Entities.Get<Movable>(Hero).maxSpeed);
+
+        Play(0.5f);
+        Assert.False(Entities.Has<CommandExecutor>(Hero));
+        Assert.False(Entities.Has<DontChasePlayer>(Hero));
+        Assert.Equal(HeroCreator.statBasic.MvSpd, Entities.Get<Movable>(Hero).maxSpeed);
+    }
+
+    [Fact]
+    public void AChargeShowsItsWarningWhileItIsWaitedForAndHidesItWhenLeft()
+    {
+        var aim = SceneObject.CreateTemplate("aim");
+        aim.AddComponent<DirIndicator>();
+        Loader.Assets[ConfigUtils.GetResourcePathHashCode("Assets/Res/Prefabs/Game2D/Misc/DirIndicator.prefab")] = aim;
+        var boss = Scripted(new() { Command = (int)Cmd.ChargeUp, Arg = "2,3", Duration = 1, WaitComplete = 1 }, Idle());
+        Entities.Set(boss, new WorldTransform { Position = new(10, 0), Rotation = 90, Scale = 1 });
+
+        Play(0.5f);
+        var warning = Assert.Single(Scenes.FindAll<DirIndicator>(includeInactive: true), shown => shown.SceneObject != aim);
+        Assert.True(warning.SceneObject.ActiveSelf);
+        Assert.Equal((new Vector2(2, 3), 0.5f), (warning.size, MathF.Round(warning.progress, 1)));
+        Assert.Equal(new Vector3(10, 0, 0), warning.SceneObject.Transform.Position);
+
+        Play(0.6f);
+        Assert.False(warning.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWeightedJumpNeverPicksATargetWithoutWeight()
+    {
+        // Some thirty draws, each of which must come back to the first row by way of the third.
+        var boss = Scripted(Row(Cmd.GotoWeighted, "3,1,2,0"), Row(Cmd.ShadowBody, seconds: 9), Row(Cmd.Goto, "1"));
+        Play(1);
+        Assert.Contains(Entities.Get<CommandExecutor>(boss).Cmd, (Cmd[])[Cmd.Goto, Cmd.GotoWeighted]);
+        Assert.False(Entities.Has<ShadowBody>(boss));
+    }
+
+    [Theory]
+    [InlineData(1, Cmd.Idle)]
+    [InlineData(0, Cmd.ShadowBody)]
+    public void ADyingUnitsScriptStopsOnlyWhenItIsToStopAtDeath(int deadStop, Cmd running)
+    {
+        var boss = Scripted(Row(Cmd.Idle, seconds: 0.2f), Row(Cmd.ShadowBody, seconds: 9));
+        Entities.Edit(boss).With<ManualMarkDeadTag>();
+        Entities.Ref<CommandExecutor>(boss).DeadStop = deadStop;
+        Play(0.1f);
+        Entities.Add<DyingTag>(boss);
+        Play(0.4f);
+        Assert.Equal(running, Entities.Get<CommandExecutor>(boss).Cmd);
+    }
+
+    [Theory]
     [InlineData(0, "3", 3)]
     [InlineData(0, "2.9", 2)] // An index is cut, not rounded.
     [InlineData(1, "10,3,4", 3)]
@@ -166,7 +236,7 @@ public sealed class BossScriptTests : ModeFixture
     private Entity Scripted(params BossActionDef[] rows)
     {
         Loader.Scripts[Group] = rows;
-        Entity boss = UnitAt(10, 0).With<ActionCounter>().With(new CommandExecutor { GroupId = Group });
+        Entity boss = UnitAt(10, 0).With<EnemyTag>().With<ActionCounter>().With(new CommandExecutor { GroupId = Group });
         Entities.AddBuffer<PosStack>(boss);
         return boss;
     }

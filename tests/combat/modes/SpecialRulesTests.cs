@@ -120,6 +120,26 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void TheFirstTimedDropOfABattleIsRolledAgainstItsChance()
+    {
+        const int Battles = 40;
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Context.MonsterGeneratorDefs.Add(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 7_000], AreaId = 1 });
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
+        Context.CombatTime = 1;
+        GlobalRandom.Seed(1);
+
+        // Each new system starts as in a battle of its own, with a seed of its own.
+        for (var i = 0; i < Battles; i++)
+            new CombatTimedDropItemSystem(Context.World).Update();
+
+        Assert.InRange(CountOf<ExpItem>(), Battles / 2, Battles - 1);
+    }
+
+    [Fact]
     public void ADropRowWithoutAChanceIsLoggedOnceAndTheOthersStillDrop()
     {
         Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
@@ -160,6 +180,50 @@ public sealed class SpecialRulesTests : ModeFixture
         Play(1);
         Assert.Equal((2.5f, 2f), (Entities.Get<LocalScale>(body).Value, Entities.Get<SphereColliderData>(body).Radius));
         Assert.Equal((2f, Vector2.Zero), (Entities.Get<Movable>(body).maxSpeed, Entities.Get<Movement>(body).velocity));
+    }
+
+    [Fact]
+    public void ABodySlowedPastAHaltKeepsGoingBack()
+    {
+        Start();
+        Entity body = UnitAt(0, 0).With(new Movement { velocity = new(0, 3) }).With(new Movable { maxSpeed = 3 })
+            .With(new ChangeSpeed { cdMax = 0.2f, delta = -2, maxTimes = 4 });
+        float[] speeds = [.. Enumerable.Range(0, 4).Select(_ =>
+        {
+            Play(0.2f);
+            return Entities.Get<Movement>(body).velocity.Y;
+        })];
+        Assert.Equal([1, -1, -3, -5], speeds);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1, 2, 1.5f)]
+    [InlineData(0.5f, 1, 2, 1)]
+    [InlineData(3, 1, 2, 2)]
+    [InlineData(float.NaN, 1, 2, 1)]
+    [InlineData(float.NaN, 3, 2, 2)] // Crossed limits: the upper one holds.
+    public void AHeldScaleStaysWithinItsLimits(float wanted, float least, float most, float shown)
+    {
+        Start();
+        Entity body = UnitAt(0, 0).With(new LocalScale(1))
+            .With(new ChangeModelScale { Scale = wanted, MinScale = least, MaxScale = most });
+        Play(0.1f);
+        Assert.Equal(shown, Entities.Get<LocalScale>(body).Value);
+    }
+
+    [Fact]
+    public void AViewShowsOnlyItsListedChildrenAndSizesAndTurnsItsFirstSprite()
+    {
+        Start();
+        var view = new SceneObject("view");
+        SceneObject[] children = [.. Enumerable.Range(0, 4).Select(i => new SceneObject($"child {i}", view.Transform))];
+        var sprite = children[0].AddComponent<Engine.Rendering.SpriteRenderer>();
+        UnitAt(0, 0).With(new CompanionGameObjectView(view)).With(new ChangeChildScale { ChildPos = [0, 2] })
+            .With(new ChangeSpriteRendererScale { Size = new(1, 8), Angle = 45 });
+        Play(0.1f);
+        Assert.Equal([Vector3.One, Vector3.Zero, Vector3.One, Vector3.Zero], children.Select(child => child.Transform.LocalScale));
+        Assert.Equal(new Vector2(1, 8), sprite.Size);
+        Assert.Equal(45, children[0].Transform.EulerAngles.Y, 0.01f);
     }
 
     [Fact]

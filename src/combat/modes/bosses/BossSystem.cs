@@ -59,6 +59,7 @@ public sealed class BossSystem : CombatSystem
         if (pool.Count == 0)
             return;
 
+        // A marker row (a warning, a drop, a barrier) names no monster, so the host is not asked for its type.
         var rows = Context.MonsterGeneratorDefs.FindAll(row => row.Monster > 0
             && (MonsterType)Context.resLoader.GetMonsterType(row.Monster) == MonsterType.Boss
             && row.StartTime >= Context.CombatTime);

@@ -23,7 +23,9 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
 
     protected override void OnStartRunning()
     {
-        _random = new((uint)GlobalRandom.Range(1, MostSeed + 1));
+        // Hashed first: one step of a seed this small stays below seven tenths of the range, so the first roll of a
+        // battle never failed a chance of 70 % or more, and passed one of 50 % four times in five.
+        _random = XorShiftRandom.FromIndex((uint)GlobalRandom.Range(1, MostSeed + 1));
         _lastTime = _lastScenarioTime = -1;
         SetDropsSpawnConfigData(Context.CombatTime);
         SetScenarioDropsSpawnConfigData(Context.CombatTime);

@@ -18,11 +18,15 @@ public sealed class ChangeSpeedSystem : CombatSystem
             if (!GrowthStep.IsDue(ref change.cd, change.cdMax, ref change.curTimes, change.maxTimes, Time.DeltaTime))
                 continue;
 
-            var speed = Entities.Ref<Movable>(entity).maxSpeed += change.delta;
+            ref var speed = ref Entities.Ref<Movable>(entity).maxSpeed;
+            // Below 0 the body runs against its heading; its own direction times the speed would turn it round at every
+            // further step, so that a bullet slowed past a halt swung back and forth.
+            var heading = speed < 0 ? -1 : 1;
+            speed += change.delta;
             ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
             // A body at rest has no heading to keep, so it stays at rest rather than taking a velocity of NaN.
             if (velocity.LengthSquared() > 0)
-                velocity = Vector2.Normalize(velocity) * speed;
+                velocity = Vector2.Normalize(velocity) * heading * speed;
         }
     }
 }

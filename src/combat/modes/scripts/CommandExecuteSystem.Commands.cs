@@ -94,7 +94,11 @@ public sealed partial class CommandExecuteSystem
             case Cmd.ShadowBody:
                 Entities.Add<ShadowBody>(entity);
                 Entities.Add<BlockDamage>(entity);
-                Entities.Remove<EnemyTag>(entity);
+                if (Entities.Has<EnemyTag>(entity))
+                {
+                    _shadowedEnemies.Add(entity);
+                    Entities.Remove<EnemyTag>(entity);
+                }
                 break;
             case Cmd.AbsorbBullet:
                 AbsorbBullets(entity, row);

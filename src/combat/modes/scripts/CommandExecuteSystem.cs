@@ -13,6 +13,9 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     private readonly EntityQuery _summons;
     private readonly EntityQuery _abilities;
     private readonly List<Entity> _scripted = [];
+
+    /// <summary>The units whose enemy mark a shadow body took, to be given back when it is left.</summary>
+    private readonly HashSet<Entity> _shadowedEnemies = [];
     private IBossActionDef? _startingRow;
 
     public CommandExecuteSystem(World world) : base(world)
@@ -65,8 +68,10 @@ public sealed partial class CommandExecuteSystem : CombatSystem
             case Cmd.RandomDirMove:
                 Entities.Remove<RandomDirMove>(entity);
                 break;
+            // Only to a unit that it was taken from: a hero or a summon that hid would come back as an enemy.
             case Cmd.ShadowBody:
-                Entities.Add<EnemyTag>(entity);
+                if (_shadowedEnemies.Remove(entity))
+                    Entities.Add<EnemyTag>(entity);
                 Entities.Remove<ShadowBody>(entity);
                 Entities.Remove<BlockDamage>(entity);
                 break;
@@ -224,7 +229,11 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         executor.CmdStartTime = Now;
         var index = executor.CmdIndex == 0 ? FirstRow : executor.CmdIndex;
         if (!Context.resLoader.TryGetActionCmdData(executor.GroupId, index, out var row, out var next))
+        {
+            // The end of a script leaves its last row too: a hero skill that ended on a held row would hold the hero for good.
+            RemoveLastActionEffects(executor, entity);
             return false;
+        }
 
         _startingRow = row;
         executor.BreakIndex = row.BreakIndex;
@@ -246,6 +255,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     }
 
     /// <summary>Looks only at the leading run of groups of the given immediacy; the first whose condition holds wins.</summary>
+    /// <remarks>The executor and the counter are values, so they come by reference for the changes to reach the caller.</remarks>
     public bool TrySwitchGroup(Entity entity, ref CommandExecutor executor, ref ActionCounter counter, bool immediate)
     {
         for (var i = 0; i < executor.AvailableGroups.Count && executor.TestBit(i) == immediate; i++)
