@@ -38,6 +38,17 @@ public sealed partial class Buff
         _pendingEffects.Add(effect);
     }
 
+    // The attribute change adds its amounts for the stacks of the first add, and later follows each change of them. At
+    // its own one stack, a buff born with three would take the owner below its own amounts as they ran out.
+    private void CountStacksOfAttributes()
+    {
+        foreach (var effect in _pendingEffects)
+        {
+            if (effect is SelfChangeAttributeEffect attributes)
+                (attributes.StackTotal, attributes.StackDelta) = (StackCount, StackCount);
+        }
+    }
+
     private void AddPendingEffects()
     {
         if (BuffOwner is not ICombatLogicUnit unit)
