@@ -257,5 +257,34 @@ public sealed class BuffTests : IDisposable
         Assert.Equal((2, false), (buff.StackCount, buff.NeedRemove));
     }
 
+    /// <summary>A shield of 30 a stack, from one of the record's effects or from its own attributes.</summary>
+    [Theory]
+    [InlineData(true, BuffStackMode.Overwrite, 1, 30)]
+    [InlineData(false, BuffStackMode.Overwrite, 2, 60)]
+    [InlineData(true, BuffStackMode.AddRefresh, 1, 60)]
+    public void AnAddAgainSetsTheShieldAnewForTheStacksHeld(bool byEffect, BuffStackMode mode, int stackInit, int renewed)
+    {
+        int[] shield = [(int)AttributeEnum.Shield, 30];
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = shield });
+        var def = OneSecond with
+        {
+            StackMode = (byte)mode,
+            StackInit = (byte)stackInit,
+            Group = 5,
+            EffectId = byEffect ? [9001] : [],
+            Attributes = byEffect ? [] : shield,
+        };
+        var buff = Add(def)!;
+        _battle.Step();
+        buff.ShieldValue -= 25;
+
+        Add(def);
+        _battle.Step();
+
+        Assert.Equal((renewed, renewed), (buff.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

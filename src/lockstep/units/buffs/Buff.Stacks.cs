@@ -136,8 +136,10 @@ public sealed partial class Buff
     private void Renew()
     {
         ShieldValue = 0;
+        var fresh = _addedEffects.Count;
         if (StackCount <= MaxStackCount)
             AddDefEffects(stackDelta: 0);
+        RenewShield(fresh);
     }
 
     private void CreateTriggers(ObjectFactory factory)
