@@ -211,7 +211,7 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal((DeadFlags.Alive, 100), (heroes[0].DeadFlag, heroes[0].Health));
         Assert.Equal([[2, 3], [3]], heroes.Select(AbilitiesOf));
-        Assert.True(Assert.Single(heroes[0].AbilityCapacity) is { AbilityDef.Id: 4, IsSelf: true, Uin: 1 });
+        Assert.True(Assert.Single(heroes[0].AbilityCapacity) is { _abilityDef.Id: 4, isSelf: true, uin: 1 });
     }
 
     [Fact]

@@ -220,5 +220,71 @@ public sealed class BuffTests : IDisposable
         Assert.Equal("Buff not initiated", error.Message);
     }
 
+    /// <summary>The hero's own attack is 10, and each stack adds 10 more.</summary>
+    [Theory]
+    [InlineData(BuffStackMode.Overwrite, 3, 1, new[] { 40, 30, 20, 10 })]
+    [InlineData(BuffStackMode.AddRefresh, 1, 2, new[] { 30, 20, 10, 10 })]
+    [InlineData(BuffStackMode.Overwrite, 0, 1, new[] { 10, 10, 10, 10 })]
+    public void ABuffsAttributesFollowItsStacksFromTheFirstAdd(BuffStackMode mode, int stackInit, int increase, int[] attacks)
+    {
+        Add(OneSecond with
+        {
+            StackMode = (byte)mode,
+            StackInit = (byte)stackInit,
+            IncreaseCount = increase,
+            Attributes = [(int)AttributeEnum.Atk, 10],
+        });
+
+        // A second into each stack.
+        for (var i = 0; i < attacks.Length; i++)
+        {
+            _battle.Step(i == 0 ? 1 : 10);
+            Assert.Equal(attacks[i], (int)_hero.Attr(AttributeEnum.Atk));
+        }
+    }
+
+    [Fact]
+    public void AnOverwriteWhileTheOwnerIsLockedKeepsTheStacks()
+    {
+        var buff = Add(OneSecond with { StackInit = 3 })!;
+        _battle.Step(5);
+
+        using (_hero.DontDecreaseBuffCount.Acquire())
+            Assert.Same(buff, Add(OneSecond with { StackInit = 3 }));
+        Assert.Equal(3, buff.StackCount);
+        _battle.Step(10);
+
+        Assert.Equal((2, false), (buff.StackCount, buff.NeedRemove));
+    }
+
+    /// <summary>A shield of 30 a stack, from one of the record's effects or from its own attributes.</summary>
+    [Theory]
+    [InlineData(true, BuffStackMode.Overwrite, 1, 30)]
+    [InlineData(false, BuffStackMode.Overwrite, 2, 60)]
+    [InlineData(true, BuffStackMode.AddRefresh, 1, 60)]
+    public void AnAddAgainSetsTheShieldAnewForTheStacksHeld(bool byEffect, BuffStackMode mode, int stackInit, int renewed)
+    {
+        int[] shield = [(int)AttributeEnum.Shield, 30];
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = shield });
+        var def = OneSecond with
+        {
+            StackMode = (byte)mode,
+            StackInit = (byte)stackInit,
+            Group = 5,
+            EffectId = byEffect ? [9001] : [],
+            Attributes = byEffect ? [] : shield,
+        };
+        var buff = Add(def)!;
+        _battle.Step();
+        buff.ShieldValue -= 25;
+
+        Add(def);
+        _battle.Step();
+
+        Assert.Equal((renewed, renewed), (buff.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

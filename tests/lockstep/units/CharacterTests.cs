@@ -190,7 +190,7 @@ public sealed class CharacterTests : IDisposable
         hero.AddAbilityCapacity(2, true, uin: 1);
         hero.AddAbilityCapacity(3, true, uin: 1);
 
-        Assert.Equal([(2, 1u), (1, 2u)], hero.AbilityCapacity.Select(ball => (ball.AbilityDef.Id, ball.Uin)));
+        Assert.Equal([(2, 1u), (1, 2u)], hero.AbilityCapacity.Select(ball => (ball._abilityDef.Id, ball.uin)));
         Assert.Equal(2, hero.GetBranchGroupLv(3));
         Assert.Single(_battle.Log.Take(LogLevel.Error));
     }

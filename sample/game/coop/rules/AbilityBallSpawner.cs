@@ -42,17 +42,17 @@ internal sealed class AbilityBallSpawner : IAbilitySpawner
     {
         foreach (var data in AbilityBallSpawners)
         {
-            if (data.Uin == held.Uin && data.AbilityDef == held.AbilityDef)
+            if (data.Uin == held.uin && data.AbilityDef == held._abilityDef)
                 return data;
         }
 
-        AbilityBallSpawners.Add(new(held.AbilityDef)
+        AbilityBallSpawners.Add(new(held._abilityDef)
         {
-            CombatItemDefId = held.AbilityDef.AbilityBallDefId,
-            Duration = held.AbilityDef.AbilityBallCd,
-            CoolDown = new(held.AbilityDef.AbilityBallCd, remaining: 1),
-            IsSelf = held.IsSelf,
-            Uin = held.Uin,
+            CombatItemDefId = held._abilityDef.AbilityBallDefId,
+            Duration = held._abilityDef.AbilityBallCd,
+            CoolDown = new(held._abilityDef.AbilityBallCd, remaining: 1),
+            IsSelf = held.isSelf,
+            Uin = held.uin,
         });
         return AbilityBallSpawners[^1];
     }

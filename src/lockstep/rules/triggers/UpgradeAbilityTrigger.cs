@@ -32,7 +32,7 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
         if (sender is not BaseCharacter character || _triggerPerCount == 0)
             return 0;
 
-        return character.AbilityCapacity.Count(held => Counts(held.AbilityDef)) / _triggerPerCount;
+        return character.AbilityCapacity.Count(held => Counts(held._abilityDef)) / _triggerPerCount;
     }
 
     public override void ResetData()

@@ -8,6 +8,9 @@ public sealed partial class Buff
     /// <summary>Built with the buff, and put on the owner when it is initiated.</summary>
     private readonly List<IEffect> _pendingEffects = new(LogicConst.PendingEffectCap);
 
+    /// <summary>The change of the record's own attributes, once it is built.</summary>
+    private Versioned<IEffect> _ownAttributes;
+
     private fix DmgIncMul => AttributeCollection.GetOr(AttributeEnum.BuffDmgIncMul);
 
     private void AddDamageOverTime(ObjectFactory factory)
@@ -36,6 +39,18 @@ public sealed partial class Buff
         var effect = factory.CreateEffect<SelfChangeAttributeEffect, AttachTrigger>();
         effect.SetChangingAttribute(Def.Attributes, Def.Group);
         _pendingEffects.Add(effect);
+        _ownAttributes = effect.ToVersioned<IEffect>();
+    }
+
+    // The attribute change adds its amounts for the stacks of the first add, and later follows each change of them. At
+    // its own one stack, a buff born with three would take the owner below its own amounts as they ran out.
+    private void CountStacksOfAttributes()
+    {
+        foreach (var effect in _pendingEffects)
+        {
+            if (effect is SelfChangeAttributeEffect attributes)
+                (attributes.StackTotal, attributes.StackDelta) = (StackCount, StackCount);
+        }
     }
 
     private void AddPendingEffects()
@@ -72,6 +87,19 @@ public sealed partial class Buff
     {
         _addedEffects.Add(effect.ToVersioned());
         unit.AddEffect(effect, Instigator);
+    }
+
+    // The fresh effects add no stacks, and the buff's own attribute change is not added again, so that neither would give
+    // back the shield just emptied: the held stacks get it from them as a first add would.
+    private void RenewShield(int firstFresh)
+    {
+        if (BuffOwner is not { } owner || SelfChangeAttributeEffect.FindShieldBuff(owner, Def.Group) != this)
+            return;
+
+        var perStack = (_ownAttributes.ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;
+        for (var i = firstFresh; i < _addedEffects.Count; i++)
+            perStack += (_addedEffects[i].ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;
+        ShieldValue = perStack * StackCount;
     }
 
     private void RestackEffects(int stackDelta)
@@ -111,6 +139,7 @@ public sealed partial class Buff
     private void ResetEffects()
     {
         _addedEffects.Clear();
+        _ownAttributes = default;
         _pendingEffects.DisposeContent();
     }
 }

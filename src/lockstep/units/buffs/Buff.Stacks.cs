@@ -17,6 +17,9 @@ public sealed partial class Buff
     /// <summary>The lifetime of the current stack.</summary>
     public CoolDown DecreaseTimer;
 
+    /// <summary>No record sets it, so it never runs out; the adds reload it as they do the lifetime.</summary>
+    public CoolDown IncreaseTimer = CoolDown.Never;
+
     public ITrigger? IncreaseTrigger;
 
     public ITrigger? DecreaseTrigger;
@@ -49,7 +52,11 @@ public sealed partial class Buff
     {
         NeedRemove = false;
         if (StackMode == BuffStackMode.AddRefresh)
+        {
             DecreaseTimer.Fill();
+            IncreaseTimer.Fill();
+        }
+
         Apply();
     }
 
@@ -57,10 +64,14 @@ public sealed partial class Buff
     public void OnOverwrite(IBuffDef newBuff)
     {
         NeedRemove = false;
-        StackCount = 0;
+        // A held lock keeps the stacks, as it does against every other add: emptied here, the buff would go at its next
+        // tick, however many stacks it had.
+        if (!BuffOwner!.DontDecreaseBuffCount)
+            StackCount = 0;
         StackMode = (BuffStackMode)newBuff.StackMode;
         MaxStackCount = newBuff.StackCount;
         DecreaseTimer.Fill();
+        IncreaseTimer.Fill();
         Apply();
     }
 
@@ -108,6 +119,7 @@ public sealed partial class Buff
         _initiated = true;
         if (BuffOwner is IHasTag tagged)
             tagged.Tags += Def.AddTag;
+        CountStacksOfAttributes();
         AddPendingEffects();
         if (BuffOwner is IEventHubOwner watched)
         {
@@ -124,8 +136,10 @@ public sealed partial class Buff
     private void Renew()
     {
         ShieldValue = 0;
+        var fresh = _addedEffects.Count;
         if (StackCount <= MaxStackCount)
             AddDefEffects(stackDelta: 0);
+        RenewShield(fresh);
     }
 
     private void CreateTriggers(ObjectFactory factory)
@@ -206,6 +220,7 @@ public sealed partial class Buff
         StackCount = 0;
         MaxStackCount = 0;
         DecreaseTimer = CoolDown.Never;
+        IncreaseTimer = CoolDown.Never;
         _initiated = false;
     }
 }

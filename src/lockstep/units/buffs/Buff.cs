@@ -12,7 +12,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public Buff()
     {
-        AttributeCollection = new CompositeAttributeCollection(this, AttributeEnumUtil.BuffAttributes);
+        _attributes = new CompositeAttributeCollection(this, AttributeEnumUtil.BuffAttributes);
         _onIncreaseTrigger = OnIncreaseTrigger;
         _onDecreaseTrigger = OnDecreaseTrigger;
     }
@@ -53,9 +53,10 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
     /// <summary>The next pass of the <see cref="BuffSystem"/> is to take it away.</summary>
     public bool NeedRemove;
 
-    public readonly CompositeAttributeCollection AttributeCollection;
+    private readonly CompositeAttributeCollection _attributes;
 
-    IAttributeCollection IAttributeOwner.AttributeCollection => AttributeCollection;
+    /// <summary>Its inherited part is lent by the giver, at configuration.</summary>
+    public IAttributeCollection AttributeCollection => _attributes;
 
     public AttributeContentFlag AttributeContentFlag { get; set; }
 
@@ -120,7 +121,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         Level = def.Level;
         BuffPurityState = (BuffPurityState)def.PurityState;
         if (Instigator.ValidValue is IHasExtraEffects giver)
-            AttributeCollection.Inherited = giver.BuffAttributes.FindMatch(this);
+            _attributes.Inherited = giver.BuffAttributes.FindMatch(this);
 
         DecreaseTimer = (def.Duration * (1 + LifetimeIncMul)).ToCoolDownOrNever();
         AddDamageOverTime(factory);

@@ -16,10 +16,10 @@ public partial class BaseCharacter
         }
 
         var ball = new AbilityBallData(def, isMySelf, uin);
-        var index = AbilityCapacity.FindIndex(held => held.AbilityDef.GroupId == def.GroupId && held.Uin == uin);
+        var index = AbilityCapacity.FindIndex(held => held._abilityDef.GroupId == def.GroupId && held.uin == uin);
         if (index >= 0)
         {
-            var replaced = AbilityCapacity[index].AbilityDef;
+            var replaced = AbilityCapacity[index]._abilityDef;
             AbilityCapacity[index] = ball;
             GamePlayLogicEvents.CharacterChangedAbilityCapacity.Broadcast(this, replaced, def, isMySelf, uin);
             InstanceEvents.WhenUpgradingAbility.Broadcast(EventHub);
@@ -37,8 +37,15 @@ public partial class BaseCharacter
     }
 
     /// <summary>A held ability.</summary>
-    /// <param name="AbilityDef">Its record.</param>
-    /// <param name="IsSelf">The local player picked it; this differs between clients.</param>
-    /// <param name="Uin">The player it belongs to.</param>
-    public readonly record struct AbilityBallData(IAbilityDef AbilityDef, bool IsSelf, uint Uin);
+    public readonly struct AbilityBallData(IAbilityDef abilityDef, bool isSelf, uint uin)
+    {
+        /// <summary>Its record.</summary>
+        public readonly IAbilityDef _abilityDef = abilityDef;
+
+        /// <summary>The local player picked it; this differs between clients.</summary>
+        public readonly bool isSelf = isSelf;
+
+        /// <summary>The player it belongs to.</summary>
+        public readonly uint uin = uin;
+    }
 }

@@ -30,7 +30,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
 
     public Brain Brain { get; }
 
-    public CharacterEnum CharacterEnum { get; set; }
+    public CharacterEnum CharacterEnum { get; protected set; }
 
     /// <summary>Change that of a living character with <see cref="ChangeFactionEnum"/>.</summary>
     public FactionEnum BelongsToFaction { get; set; }
@@ -115,7 +115,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
 
     public CountedToken DisableForceMove { get; } = new();
 
-    public fix ForceMovementResits { get; set; }
+    public fix ForceMovementResits { get; private set; }
 
     public fix RvoRadius { get; set; }
 

@@ -62,6 +62,7 @@ public sealed class CharacterExpression : BasePooledObject, IConfigurable<IModel
         ViewSyncFlag = 0;
         ViewScale = 0;
         DyingEffects = DyingEffects.None;
+        // Each configuration takes it once more.
         Invincible.Reset();
         LastDamageInstigator = default;
         LastDamage = default;

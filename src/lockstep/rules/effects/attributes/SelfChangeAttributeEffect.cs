@@ -35,6 +35,21 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             Apply(shareOfHealthToShield: false);
     }
 
+    /// <summary>The shield that a firing of one stack gives the carrying buff on that unit.</summary>
+    internal int ShieldPerStack(IDestroyableWithAttr unit)
+    {
+        var shield = 0;
+        foreach (var (attribute, perStack) in _change)
+        {
+            if (attribute == AttributeEnum.Shield)
+                shield += perStack;
+            else if (attribute == AttributeEnum.ShieldMul)
+                shield += perStack * (unit.MaxHealth / MathUtils.Wfb);
+        }
+
+        return shield;
+    }
+
     /// <summary>The buff that holds the shield which an effect of this group gives.</summary>
     internal static Buff? FindShieldBuff(IDestroyableWithAttr unit, int buffGroup) =>
         buffGroup >= 1 ? (unit as IBuffOwner)?.FindBuffByGroup(buffGroup, out _) : null;
