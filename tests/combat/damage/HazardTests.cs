@@ -51,6 +51,31 @@ public sealed class HazardTests : DamageScene
         Assert.Empty(Numbers());
     }
 
+    [Fact]
+    public void AnEnemyTouchingTwoOfTheHerosSideStrikesNoMoreOftenThanAgainstOne()
+    {
+        Entity[] side =
+        [
+            Unit(100).With<PlayerTag>().With<SphereColliderData>().With<StatefulTriggerEvent>().With(new CanBeHitByEnemy { Cd = -1 }),
+            Unit(100).With<SummonedBy>().With<SphereColliderData>().With<StatefulTriggerEvent>().With(new CanBeHitByEnemy { Cd = -1 }),
+        ];
+        Entity biter = Biter(damage: 5, attackLeft: 1);
+
+        for (var update = 0; update < 25; update++)
+        {
+            foreach (var unit in side)
+            {
+                Entities.Buffer<StatefulTriggerEvent>(unit).Clear();
+                Touch(unit, biter, StatefulEventState.Stay);
+            }
+            Run<PlayerHitEnemySystem>();
+            Settle();
+        }
+
+        // Once a second for 2.5 s, 10 a strike, whichever of the two it lands on.
+        Assert.Equal(20, side.Sum(unit => 100 - HpOf(unit)));
+    }
+
     private EntityBuilder Biter(float damage, float attackLeft = 0) => Monster(0, 0)
         .With(new StatBasic { Atk = new() { Normal = 2 } }).With(new HitPlayer { damage = damage, cd = attackLeft, cdMax = 1 });
 
