@@ -33,6 +33,7 @@ public sealed class HazardTests : DamageScene
     [InlineData(StatefulEventState.Stay, 0, 0.1f, true)]
     [InlineData(StatefulEventState.Stay, 0, 0.2f, false)]
     [InlineData(StatefulEventState.Stay, 0.2f, 0, false)]
+    [InlineData(StatefulEventState.Stay, 0.1f, 0, true)]
     [InlineData(StatefulEventState.Exit, -1, 0, false)]
     public void OnlyTheFirstHarmfulContactCountsAndOnlyWhenBothTimersAllow(
         StatefulEventState state, float graceLeft, float attackLeft, bool hurts)
@@ -49,6 +50,27 @@ public sealed class HazardTests : DamageScene
         Assert.Equal(hurts ? (90, 1) : (100, 0), (HpOf(hero), CountOf(hero, TriggerType.HitByCollider)));
         Assert.True(!hurts || Entities.Get<CanBeHitByEnemy>(hero).Cd > 0);
         Assert.Empty(Numbers());
+    }
+
+    [Fact]
+    public void AnEnemyThatComesIntoContactStrikesOnlyOnceItsWholeTimerHasRunDown()
+    {
+        Entity hero = Unit(100).With<PlayerTag>().With<SphereColliderData>().With<StatefulTriggerEvent>()
+            .With(new CanBeHitByEnemy { CdMax = 1 });
+        Entity biter = Biter(damage: 5);
+        var hurtAt = new List<int>();
+
+        for (var update = 0; update < 12; update++)
+        {
+            Entities.Buffer<StatefulTriggerEvent>(hero).Clear();
+            Touch(hero, biter, update == 0 ? StatefulEventState.Enter : StatefulEventState.Stay);
+            Run<PlayerHitEnemySystem>();
+            if (CountOf(hero, TriggerType.HitByCollider) > hurtAt.Count)
+                hurtAt.Add(update);
+        }
+
+        // Not at the touch, with the hero's cooldown at exactly 0, but a second later.
+        Assert.Equal([10], hurtAt);
     }
 
     [Fact]
