@@ -253,6 +253,34 @@ public sealed class PickUpTests : MovementScene
     }
 
     [Fact]
+    public void ARandomHopStopsAtTheTopWhenItsLatestStopIsHalfWayAndAnyHopStopsWhenTheItemIsTaken()
+    {
+        Entity hopper = Body(0, 0).With(new DropItemTween { Type = DropTweenType.RandomHop, Arg = [2, 3, 0.5f], Time = 1, MaxTime = 1 });
+        Entity taken = Body(0, 0).With(new DropItemTween { Type = DropTweenType.Hop, Arg = [2, 3], Time = 1, MaxTime = 1 });
+
+        Run<DropItemTweenSystem>(0.02f, times: 10);
+        var takenAt = PositionOf(taken);
+        Entities.Add(taken, new MoveToPos(Vector2.Zero));
+        Run<DropItemTweenSystem>(0.02f, times: 50);
+
+        // Half of 50 updates, 0.04 sideways each; the height gained on the way up is about 0.72.
+        Assert.InRange(MathF.Abs(PositionOf(hopper).X), 0.95f, 1.01f);
+        Assert.InRange(MathF.Abs(PositionOf(hopper).Y), 0.7f, 0.76f);
+        Assert.False(Entities.Has<DropItemTween>(hopper));
+        Assert.Equal(takenAt, PositionOf(taken));
+    }
+
+    [Fact]
+    public void AGlideTurnsTheItemByTheSameShareOfTheWayLeft()
+    {
+        Entity glider = Body(0, 0).With(new DroppingItem { TargetPos = new(10, 0), TargetRotation = 90, LerpSpeed = 0.2f });
+
+        Run<DropItemMovementSystem>(times: 3);
+
+        Near(90 * (1 - 0.8f * 0.8f * 0.8f), RotationOf(glider));
+    }
+
+    [Fact]
     public void SkillItemsDropUpToTheLimitAndAgainWhenOneIsPicked()
     {
         Context.isNewViRuviZaz = Context.canDrop = true;
