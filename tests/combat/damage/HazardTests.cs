@@ -57,15 +57,20 @@ public sealed class HazardTests : DamageScene
     {
         Entity hero = Unit(100).With<PlayerTag>().With<SphereColliderData>().With<StatefulTriggerEvent>()
             .With(new CanBeHitByEnemy { CdMax = 1 });
+        // Already touching it: the restarted timer does not also run down for this one in the same update.
+        Entity ally = Unit(100).With<SummonedBy>().With<SphereColliderData>().With<StatefulTriggerEvent>()
+            .With(new CanBeHitByEnemy { CdMax = 1 });
         Entity biter = Biter(damage: 5);
         var hurtAt = new List<int>();
 
         for (var update = 0; update < 12; update++)
         {
             Entities.Buffer<StatefulTriggerEvent>(hero).Clear();
+            Entities.Buffer<StatefulTriggerEvent>(ally).Clear();
             Touch(hero, biter, update == 0 ? StatefulEventState.Enter : StatefulEventState.Stay);
+            Touch(ally, biter, StatefulEventState.Stay);
             Run<PlayerHitEnemySystem>();
-            if (CountOf(hero, TriggerType.HitByCollider) > hurtAt.Count)
+            if (CountOf(hero, TriggerType.HitByCollider) + CountOf(ally, TriggerType.HitByCollider) > hurtAt.Count)
                 hurtAt.Add(update);
         }
 
