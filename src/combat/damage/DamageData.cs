@@ -7,6 +7,7 @@ namespace Combat.ECS.Systems;
 public struct DamageData : IBufferElement
 {
     /// <summary>The defence that applies. With any value outside the four kinds, none does.</summary>
+    // Held as the kind itself, 32 bits wide where the record's layout has 16: one enum cannot have two widths.
     public MultAttrEnum MultAttrEnum;
 
     /// <summary>The amount; a negative one heals.</summary>

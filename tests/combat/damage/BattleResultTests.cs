@@ -47,6 +47,16 @@ public sealed class BattleResultTests : MovementScene
     }
 
     [Fact]
+    public void ABattleTheHostHasEndedStopsItsClocksAndIsDecidedNoMore()
+    {
+        (Context.GameData.SpawnType, Context.IsTimeEndGame) = (SpawnTypeEnum.TimeAndProgress, true);
+        Context.GameEnd = true;
+
+        Assert.Equal(GameStatus.Running, ResultAfter(EndTime));
+        Assert.Equal((0, 0, 0), (Context.CombatTime, Context.CombatWaveTime, Context.CombatProgressTime));
+    }
+
+    [Fact]
     public void ATowerHoldsOnlyOnceTimeIsUpAndTheLastEnemyIsGone()
     {
         Context.GameData.Type = GameMode.TowerDefense;

@@ -253,12 +253,37 @@ public sealed class PickUpTests : MovementScene
     }
 
     [Fact]
+    public void ARandomHopStopsAtTheTopWhenItsLatestStopIsHalfWayAndAnyHopStopsWhenTheItemIsTaken()
+    {
+        Entity hopper = Body(0, 0).With(new DropItemTween { Type = DropTweenType.RandomHop, Arg = [2, 3, 0.5f], Time = 1, MaxTime = 1 });
+        Entity taken = Body(0, 0).With(new DropItemTween { Type = DropTweenType.Hop, Arg = [2, 3], Time = 1, MaxTime = 1 });
+
+        Run<DropItemTweenSystem>(0.02f, times: 10);
+        var takenAt = PositionOf(taken);
+        Entities.Add(taken, new MoveToPos(Vector2.Zero));
+        Run<DropItemTweenSystem>(0.02f, times: 50);
+
+        // Half of 50 updates, 0.04 sideways each; the height gained on the way up is about 0.72.
+        Assert.InRange(MathF.Abs(PositionOf(hopper).X), 0.95f, 1.01f);
+        Assert.InRange(MathF.Abs(PositionOf(hopper).Y), 0.7f, 0.76f);
+        Assert.False(Entities.Has<DropItemTween>(hopper));
+        Assert.Equal(takenAt, PositionOf(taken));
+    }
+
+    [Fact]
+    public void AGlideTurnsTheItemByTheSameShareOfTheWayLeft()
+    {
+        Entity glider = Body(0, 0).With(new DroppingItem { TargetPos = new(10, 0), TargetRotation = 90, LerpSpeed = 0.2f });
+
+        Run<DropItemMovementSystem>(times: 3);
+
+        Near(90 * (1 - 0.8f * 0.8f * 0.8f), RotationOf(glider));
+    }
+
+    [Fact]
     public void SkillItemsDropUpToTheLimitAndAgainWhenOneIsPicked()
     {
-        Context.isNewViRuviZaz = Context.canDrop = true;
-        (Context.SkillDropGroup, Context.dropInterval, Context.dropLimit) = (1, 10, 2);
-        Context.DropGroups[1] = new() { ItemIds = [5], Weights = [1] };
-        Context.PrefabStore[5] = Entities.New().With<Template>().With<ChangeSecondSkillItem>();
+        OfferSkillItems(limit: 2);
         var items = Entities.Query().All<ChangeSecondSkillItem>().Build();
 
         Run<DropSkillChangeItemSystem>(5, times: 10);
@@ -267,6 +292,37 @@ public sealed class PickUpTests : MovementScene
         Entities.Add(_hero, new HadPickChangeSkillItem { num = 1 });
         Run<DropSkillChangeItemSystem>(5, times: 10);
         Assert.Equal(3, items.Count);
+    }
+
+    [Fact]
+    public void SkillItemsLandWithinTheirRangeOfTheHeroAndInsideTheMap()
+    {
+        OfferSkillItems(limit: 20);
+        Context.dropAddRange = new(1, 3);
+        Context.MapArea = new(MapAreaType.VerticalBand, -10, 2);
+        var items = Entities.Query().All<ChangeSecondSkillItem>().Build();
+
+        Run<DropSkillChangeItemSystem>(10, times: 20);
+
+        var places = items.Select(PositionOf).ToArray();
+        Assert.Equal(20, places.Length);
+        Assert.All(places, place => Assert.True(place.X is >= 1 and <= 2 && place.Y is >= 1 and <= 3, $"{place}"));
+    }
+
+    [Fact]
+    public void SkillItemsWaitAWholeIntervalOnceAllowedAndKeepTheSettingsOfTheFirstStep()
+    {
+        OfferSkillItems(limit: 2);
+        Context.canDrop = false;
+        var items = Entities.Query().All<ChangeSecondSkillItem>().Build();
+
+        Run<DropSkillChangeItemSystem>(5, times: 4);
+        (Context.canDrop, Context.SkillDropGroup) = (true, 2);
+        Run<DropSkillChangeItemSystem>(5);
+        Assert.Equal(0, items.Count);
+
+        Run<DropSkillChangeItemSystem>(5);
+        Assert.Equal(1, items.Count);
     }
 
     [Fact]
@@ -283,6 +339,14 @@ public sealed class PickUpTests : MovementScene
         // One trace: this test's own frame once. The system's frames are not looked for, since the runtime may inline them
         // once they run hot, as they do when the whole suite runs.
         Assert.Single(error.Split('\n'), line => line.Contains(nameof(AnUnloadedSkillItemIsLoggedOnceWithOneTraceAndDropsNothing)));
+    }
+
+    private void OfferSkillItems(int limit)
+    {
+        Context.isNewViRuviZaz = Context.canDrop = true;
+        (Context.SkillDropGroup, Context.dropInterval, Context.dropLimit) = (1, 10, limit);
+        Context.DropGroups[1] = new() { ItemIds = [5], Weights = [1] };
+        Context.PrefabStore[5] = Entities.New().With<Template>().With<ChangeSecondSkillItem>();
     }
 
     private void Pick()

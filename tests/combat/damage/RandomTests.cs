@@ -18,4 +18,20 @@ public sealed class RandomTests
 
         static int[] Draws(ref CombatRandom random) => [random.NextInt(100), random.NextInt(100), random.NextInt(100), random.NextInt(100), random.NextInt(100)];
     }
+
+    // Worked by hand from the rule: hash index + 62, then one step; a second's generator adds a draw below 100000 and 1.
+    [Theory]
+    [InlineData(0u, 1349503032u)]
+    [InlineData(7u, 4287286566u)]
+    public void AnIndexGivesTheStateThatItsHashDoes(uint index, uint state) =>
+        Assert.Equal(state, CombatRandom.FromIndex(index).Stream.State);
+
+    [Theory]
+    [InlineData(0.5, 31420u, 3853287382u)]
+    [InlineData(12.9, 97364u, 3726917447u)]
+    public void ASecondsGeneratorIsSeededWithItsSecondItsSaltAndOne(double seconds, uint salt, uint state)
+    {
+        var random = CombatRandom.FromTime(seconds, out var drawn);
+        Assert.Equal((salt, state), (drawn, random.Stream.State));
+    }
 }

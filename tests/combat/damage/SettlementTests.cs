@@ -139,6 +139,32 @@ public sealed class SettlementTests : DamageScene
     }
 
     [Fact]
+    public void ARecordOfNothingStillResetsTheScriptAndCountsTheComboButShowsNoNumber()
+    {
+        Entity boss = Unit(50).With<CommandExecutor>();
+        Entity bullet = Entities.New().With(new ComboBulletTag { AddVal = 2, MaxVal = 5 });
+
+        Hit(boss, new DamageData { Flags = DamageFlag.ResetBossCommand, BulletEntity = bullet });
+        Settle();
+
+        Assert.Equal((50, 1, 2), (HpOf(boss), Entities.Get<CommandExecutor>(boss).ResetFlag, Entities.Get<ComboBulletTag>(bullet).Val));
+        Assert.Empty(Numbers());
+    }
+
+    [Fact]
+    public void AKindOutsideTheFourSkipsOnlyTheDefencesOfTheKinds()
+    {
+        var everyKind = new MultAttr { Normal = 40, Physic = 40, Magic = 40, Summon = 40 };
+        Entity unit = Unit(1000).With(new StatBasic { DmgDecVal = everyKind, DmgDecRate = everyKind with { Normal = 0.5f } })
+            .With(new StatPlayer { BltDmgDecRate = 0.5f });
+
+        Hit(unit, new DamageData { Damage = 100, MultAttrEnum = (MultAttrEnum)4, showType = DamageTextStyle.None });
+        Settle();
+
+        Assert.Equal(950, HpOf(unit));
+    }
+
+    [Fact]
     public void OnlyTheRecordThatTakesTheLastHealthIsAKill()
     {
         Entity killer = Unit(1).With(new CityWallHpData { hp = 990, maxHp = 1000 });

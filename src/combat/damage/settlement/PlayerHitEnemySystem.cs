@@ -5,12 +5,17 @@ public sealed class PlayerHitEnemySystem : CombatSystem
 {
     private readonly EntityQuery _victims;
 
+    // An enemy's repeat timer runs once an update, however many of the hero's side it touches: counted down in each
+    // victim's walk, it ran twice as fast against two and always struck the later of them.
+    private readonly HashSet<Entity> _timed = [];
+
     public PlayerHitEnemySystem(World world) : base(world) => _victims = Query()
         .All<SphereColliderData, StatefulTriggerEvent, DamageData>().All<CanBeHitByEnemy, ActionCounter>()
         .Any<PlayerTag, SummonedBy, ClanLastStandAiTag>().None<EnemyTag>().Build();
 
     protected override void OnUpdate()
     {
+        _timed.Clear();
         foreach (var victim in _victims)
         {
             ref var grace = ref Entities.Ref<CanBeHitByEnemy>(victim);
@@ -21,7 +26,7 @@ public sealed class PlayerHitEnemySystem : CombatSystem
                 var enemy = contact.GetOtherEntity(victim);
                 if (!Entities.Has<StatBasic>(enemy) || !Entities.Has<HitPlayer>(enemy) || Entities.Has<BlockDamage>(enemy))
                     continue;
-                if (Strikes(ref Entities.Ref<HitPlayer>(enemy), contact.State, grace.Cd))
+                if (Strikes(enemy, ref Entities.Ref<HitPlayer>(enemy), contact.State, grace.Cd))
                 {
                     Hurt(victim, enemy);
                     grace.Cd += grace.CdMax;
@@ -32,17 +37,18 @@ public sealed class PlayerHitEnemySystem : CombatSystem
         }
     }
 
-    private bool Strikes(ref HitPlayer attack, StatefulEventState state, float graceLeft)
+    private bool Strikes(Entity enemy, ref HitPlayer attack, StatefulEventState state, float graceLeft)
     {
         if (state == StatefulEventState.Enter)
         {
+            _timed.Add(enemy);
             attack.cd = attack.cdMax;
             return graceLeft < 0;
         }
 
         if (state != StatefulEventState.Stay)
             return false;
-        if (attack.cd > 0)
+        if (_timed.Add(enemy) && attack.cd > 0)
             attack.cd -= Time.DeltaTime;
         if (attack.cd > 0 || graceLeft > 0)
             return false;
