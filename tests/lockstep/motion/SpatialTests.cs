@@ -84,6 +84,15 @@ public sealed class SpatialTests
         Assert.Equal(["wide"], found[..grid.QueryRange(V(1.5, 0.5), fix.Zero, found)]);
     }
 
+    [Fact]
+    public void A_grid_has_no_cells_before_it_is_sized()
+    {
+        using var grid = new DynamicGridContainer(1, 4);
+
+        Assert.Equal(-1, grid.Add(V(0.5, 0.5), 1, "early"));
+        Assert.Equal(0, grid.QueryRange(fix2.zero, 1, new object[4]));
+    }
+
     [Theory]
     [InlineData(1, 8)]
     [InlineData(100, 120)]
