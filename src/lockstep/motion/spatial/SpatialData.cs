@@ -2,11 +2,14 @@ namespace GamePlay.Logic.Physics;
 
 /// <summary>
 /// The spatial index of a logic world. A query writes the agents it finds, unsorted, and returns how many. The length of
-/// its result caps the candidates examined, before the exact test, so it must be the same on every client.
+/// its result caps what it finds and how many candidates it examines, so it must be the same on every client.
 /// </summary>
+/// <remarks>Results are spans rather than arrays, so that a caller can cut a longer rented array to the length that every
+/// client shares; an array converts to it.</remarks>
 public sealed class SpatialData : IDisposable
 {
-    private const int InitialCandidates = 512;
+    /// <summary>A shape query examines at least this many candidates, whatever the length of its result.</summary>
+    private const int MinCandidates = 512;
 
     // In the order of SpatialQueryLayers. Bullets move in every step, which a list bears better than a tree.
     private readonly ISpatialQueryCollection[] _layers =
@@ -22,7 +25,7 @@ public sealed class SpatialData : IDisposable
 
     // Scratch: nothing that a query calls queries again.
     private readonly ColliderData _colliderData = new();
-    private object[] _candidates = new object[InitialCandidates];
+    private object[] _candidates = new object[MinCandidates];
 
     /// <summary>A layer's collection; none for <see cref="SpatialQueryLayers.Ignore"/>.</summary>
     public ISpatialQueryCollection? GetTree(SpatialQueryLayers layers) =>
@@ -103,11 +106,20 @@ public sealed class SpatialData : IDisposable
         SpatialQueryLayers layer, in FixAABB checkBounds, in ColliderData colliderData, in Transform2D worldTransform,
         Span<ISpatialAgent> result, QueryMode queryMode)
     {
+        if (result.IsEmpty)
+            return 0;
+
+        // More candidates than places, or one whose stored box only touches the shape would take the place of one
+        // that overlaps it, and a crowd would hide what the query asks for.
         var count = 0;
-        foreach (ISpatialAgent agent in FindCandidates(layer, checkBounds, result.Length))
+        foreach (ISpatialAgent agent in FindCandidates(layer, checkBounds, Math.Max(MinCandidates, result.Length)))
         {
-            if (PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
-                result[count++] = agent;
+            if (!PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
+                continue;
+
+            result[count++] = agent;
+            if (count == result.Length)
+                break;
         }
 
         return count;
