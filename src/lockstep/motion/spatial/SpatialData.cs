@@ -106,21 +106,12 @@ public sealed class SpatialData : IDisposable
         SpatialQueryLayers layer, in FixAABB checkBounds, in ColliderData colliderData, in Transform2D worldTransform,
         Span<ISpatialAgent> result, QueryMode queryMode)
     {
-        if (result.IsEmpty)
-            return 0;
-
-        // More candidates than places, or one whose stored box only touches the shape would take the place of one
-        // that overlaps it, and a crowd would hide what the query asks for.
-        var count = 0;
-        foreach (ISpatialAgent agent in FindCandidates(layer, checkBounds, Math.Max(MinCandidates, result.Length)))
-        {
-            if (!PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
-                continue;
-
-            result[count++] = agent;
-            if (count == result.Length)
-                break;
-        }
+        // A candidate whose stored box only touches the shape would take the place of one that overlaps it, so a crowd
+        // would hide what the query asks for. When the exact test turned some away and the walk stopped at the result's
+        // length, it walks again over more; a walk's first candidates do not depend on where it stops.
+        var count = Examine(layer, checkBounds, colliderData, worldTransform, result, queryMode, result.Length, out var examined);
+        if (count < result.Length && examined == result.Length && result.Length < MinCandidates)
+            count = Examine(layer, checkBounds, colliderData, worldTransform, result, queryMode, MinCandidates, out _);
 
         return count;
     }
@@ -148,6 +139,26 @@ public sealed class SpatialData : IDisposable
     private int QueryShape(SpatialQueryLayers layer, ColliderData shape, in Transform2D at, Span<ISpatialAgent> result,
         QueryMode queryMode) =>
         Query(layer, PhysicsMath.GetBounds(shape, at), shape, at, result, queryMode);
+
+    private int Examine(
+        SpatialQueryLayers layer, in FixAABB checkBounds, ColliderData colliderData, in Transform2D worldTransform,
+        Span<ISpatialAgent> result, QueryMode queryMode, int candidates, out int examined)
+    {
+        var count = 0;
+        var found = FindCandidates(layer, checkBounds, candidates);
+        examined = found.Length;
+        foreach (ISpatialAgent agent in found)
+        {
+            if (!PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
+                continue;
+
+            result[count++] = agent;
+            if (count == result.Length)
+                break;
+        }
+
+        return count;
+    }
 
     private ReadOnlySpan<object> FindCandidates(SpatialQueryLayers layer, in FixAABB bounds, int maxCount)
     {
