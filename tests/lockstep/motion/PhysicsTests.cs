@@ -66,6 +66,18 @@ public sealed partial class PhysicsTests
         AssertNear(4, 2, PhysicsMath.GetBounds(shape, turned, noRotation: true).GetExtents());
     }
 
+    [Fact]
+    public void A_refused_shape_still_takes_the_new_offset_and_empties_the_parameters()
+    {
+        var shape = BoxShape(2, 1);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() =>
+            shape.Setup((ColliderShape)4, new CircleCollider(3), new BoxCollider(Box(1, 1), 1), default, V(1, 2), true));
+
+        Assert.Equal(("shape", (ColliderShape)4), (error.ParamName, (ColliderShape)error.ActualValue!));
+        Assert.Equal(((ColliderShape)4, V(1, 2), true), (shape.Shape, shape.Offset, shape.DontRotateOffset));
+        Assert.Equal(default, shape.BoxCollider);
+    }
+
     private static Transform2D At(double x, double y) => Transform2D.At(V(x, y));
 
     private static ColliderData Circle(double radius) => new ColliderData().Set(F(radius), fix2.zero, false);

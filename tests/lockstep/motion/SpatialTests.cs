@@ -49,6 +49,20 @@ public sealed class SpatialTests
     }
 
     [Fact]
+    public void A_candidate_whose_box_only_touches_the_shape_takes_no_place_in_the_result()
+    {
+        using var index = new SpatialData();
+        const SpatialQueryLayers layer = SpatialQueryLayers.EnemyBullet;
+        Body inTheCorner = new(0.85, 0.85) { SpatialQueryLayer = layer }, beside = new(0.9, 0) { SpatialQueryLayer = layer };
+        index.AddAgent(inTheCorner);
+        index.AddAgent(beside);
+
+        var found = new ISpatialAgent[1];
+        Assert.Equal(1, index.Query(layer, fix.Half, fix2.zero, found, QueryMode.Pivot));
+        Assert.Same(beside, found[0]);
+    }
+
+    [Fact]
     public void A_grid_finds_each_neighbour_once_and_a_moved_one_after_a_rebuild()
     {
         using var grid = CompositeSpatialQueryCollection.CreateGrid(1, 4, 8, 10, 10);
@@ -82,6 +96,15 @@ public sealed class SpatialTests
         var found = new object[8];
         Assert.Equal(["wide", "narrow"], found[..grid.QueryRange(V(1.5, 0.5), fix.Half, found)]);
         Assert.Equal(["wide"], found[..grid.QueryRange(V(1.5, 0.5), fix.Zero, found)]);
+    }
+
+    [Fact]
+    public void A_grid_has_no_cells_before_it_is_sized()
+    {
+        using var grid = new DynamicGridContainer(1, 4);
+
+        Assert.Equal(-1, grid.Add(V(0.5, 0.5), 1, "early"));
+        Assert.Equal(0, grid.QueryRange(fix2.zero, 1, new object[4]));
     }
 
     [Theory]

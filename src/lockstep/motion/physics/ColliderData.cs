@@ -1,43 +1,60 @@
+using System.Runtime.InteropServices;
+
 namespace GamePlay.Logic.Physics;
 
 /// <summary>
 /// A shape placed relative to its owner's transform. The owner keeps one for its whole pooled life and rewrites it in place;
-/// the spatial index sees the change at the owner's next <see cref="SpatialData.MoveAgent"/>.
+/// the spatial index sees the change at the owner's next <see cref="SpatialData.MoveAgent"/>. The three parameter records
+/// overlap, as in <see cref="ColliderDataStruct"/>: only the one <see cref="Shape"/> names counts.
 /// </summary>
+[StructLayout(LayoutKind.Explicit)]
 public sealed class ColliderData
 {
     public const int ColliderDataFieldOffset = ColliderDataStruct.ColliderDataFieldOffset;
     public const int MaxColliderSize = ColliderDataStruct.MaxColliderSize;
 
-    private ColliderDataStruct _value;
+    [FieldOffset(0)] public ColliderShape Shape;
+    [FieldOffset(1)] public bool DontRotateOffset;
 
-    public ref ColliderShape Shape => ref _value.Shape;
+    /// <summary>From the transform's position to the shape's centre, before scale and rotation.</summary>
+    [FieldOffset(2)] public fix2 Offset;
 
-    public ref bool DontRotateOffset => ref _value.DontRotateOffset;
-
-    public ref fix2 Offset => ref _value.Offset;
-
-    public ref CircleCollider CircleCollider => ref _value.CircleCollider;
-
-    public ref BoxCollider BoxCollider => ref _value.BoxCollider;
-
-    public ref SectorCollider SectorCollider => ref _value.SectorCollider;
+    [FieldOffset(ColliderDataFieldOffset)] public CircleCollider CircleCollider;
+    [FieldOffset(ColliderDataFieldOffset)] public BoxCollider BoxCollider;
+    [FieldOffset(ColliderDataFieldOffset)] public SectorCollider SectorCollider;
 
     /// <summary>A copy of the whole record, to be put back later with <see cref="Set(in ColliderDataStruct)"/>.</summary>
-    public ColliderDataStruct Value => _value;
+    // The box is the largest member, so copying it copies the whole overlay.
+    public ColliderDataStruct Value => new()
+    {
+        Shape = Shape,
+        DontRotateOffset = DontRotateOffset,
+        Offset = Offset,
+        BoxCollider = BoxCollider,
+    };
 
-    public bool IsValid => _value.IsValid;
+    public bool IsValid => true;
 
+    /// <summary>Also when the shape is refused, the record keeps the new shape, offset and flag, with an empty overlay.</summary>
     public ColliderData Setup(ColliderShape shape, CircleCollider circleCollider, BoxCollider boxCollider,
         SectorCollider sectorCollider, fix2 offset, bool dontRotateOffset)
     {
-        _value.Setup(shape, circleCollider, boxCollider, sectorCollider, offset, dontRotateOffset);
-        return this;
+        var value = default(ColliderDataStruct);
+        try
+        {
+            value.Setup(shape, circleCollider, boxCollider, sectorCollider, offset, dontRotateOffset);
+            return this;
+        }
+        finally
+        {
+            Set(value);
+        }
     }
 
     public ColliderData Set(in ColliderDataStruct value)
     {
-        _value = value;
+        (Shape, DontRotateOffset, Offset) = (value.Shape, value.DontRotateOffset, value.Offset);
+        BoxCollider = value.BoxCollider;
         return this;
     }
 
@@ -57,9 +74,9 @@ public sealed class ColliderData
         Set(new(aabb, offset, dontRotateOffset, rotation));
 
     public ColliderData ChangeOffset(ReadOnlySpan<fix> pivotDef, ViewRotateMode viewRotateMode) =>
-        Set(_value.ChangeOffset(pivotDef, viewRotateMode));
+        Set(Value.ChangeOffset(pivotDef, viewRotateMode));
 
-    public ColliderData ChangeOffset(fix2 offset, bool dontRotateOffset) => Set(_value.ChangeOffset(offset, dontRotateOffset));
+    public ColliderData ChangeOffset(fix2 offset, bool dontRotateOffset) => Set(Value.ChangeOffset(offset, dontRotateOffset));
 
     public ColliderData Clear() => Set(default);
 }

@@ -3,13 +3,13 @@ namespace GamePlay.Logic.Physics;
 public static partial class PhysicsMath
 {
     /// <summary>How two shapes overlap: A leaves B by moving <paramref name="Depth"/> along <paramref name="NormalA"/>.</summary>
-    public readonly record struct HitResult(fix2 NormalA, fix2 NormalB, fix Depth)
+    public record struct HitResult(fix2 NormalA, fix2 NormalB, fix Depth)
     {
-        public readonly fix2 NormalA = NormalA;
-        public readonly fix2 NormalB = NormalB;
-        public readonly fix Depth = Depth;
+        public fix2 NormalA = NormalA;
+        public fix2 NormalB = NormalB;
+        public fix Depth = Depth;
 
-        internal HitResult Swapped => new(NormalB, NormalA, Depth);
+        internal readonly HitResult Swapped => new(NormalB, NormalA, Depth);
     }
 
     public static bool IsHit(ICollider colliderA, ICollider colliderB, QueryMode queryMode) =>

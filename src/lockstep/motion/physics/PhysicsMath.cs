@@ -64,6 +64,9 @@ public static partial class PhysicsMath
     }
 
     /// <summary>Writes the four corners of a box or a sector; other shapes have none.</summary>
+    /// <remarks>
+    /// The corners go to a span rather than an array, so that a caller can keep them on the stack; an array converts to it.
+    /// </remarks>
     public static void GetCorners(in ColliderData colliderData, in Transform2D transform, Span<fix2> corners)
     {
         if (colliderData.Shape == ColliderShape.Box)

@@ -26,11 +26,11 @@ public sealed class DynamicGridContainer : IDisposable
         _extentArray = BuildRingOffsets(_maxRadius, cellSize);
     }
 
-    public readonly record struct PermutationData(fix2 Position, object Data, fix Radius)
+    public record struct PermutationData(fix2 Position, object Data, fix Radius)
     {
-        public readonly fix2 Position = Position;
-        public readonly object Data = Data;
-        public readonly fix Radius = Radius;
+        public fix2 Position = Position;
+        public object Data = Data;
+        public fix Radius = Radius;
     }
 
     /// <summary>Sizes the grid in world units. It has no cells before the first call.</summary>
@@ -116,6 +116,8 @@ public sealed class DynamicGridContainer : IDisposable
         (count, baseIndex) = (0, 0);
         var column = Line(position.x, cellSize, width);
         var row = Line(position.y, cellSize, height);
+
+        // A grid that was never sized has no cells, though the cell at the origin reads as inside one of no size.
         if (counts.Length == 0 || column < 0 || column > width || row < 0 || row > height)
             return -1;
 

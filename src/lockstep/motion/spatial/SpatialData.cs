@@ -2,11 +2,14 @@ namespace GamePlay.Logic.Physics;
 
 /// <summary>
 /// The spatial index of a logic world. A query writes the agents it finds, unsorted, and returns how many. The length of
-/// its result caps the candidates examined, before the exact test, so it must be the same on every client.
+/// its result caps what it finds and how many candidates it examines, so it must be the same on every client.
 /// </summary>
+/// <remarks>Results are spans rather than arrays, so that a caller can cut a longer rented array to the length that every
+/// client shares; an array converts to it.</remarks>
 public sealed class SpatialData : IDisposable
 {
-    private const int InitialCandidates = 512;
+    /// <summary>A shape query examines at least this many candidates, whatever the length of its result.</summary>
+    private const int MinCandidates = 512;
 
     // In the order of SpatialQueryLayers. Bullets move in every step, which a list bears better than a tree.
     private readonly ISpatialQueryCollection[] _layers =
@@ -22,7 +25,7 @@ public sealed class SpatialData : IDisposable
 
     // Scratch: nothing that a query calls queries again.
     private readonly ColliderData _colliderData = new();
-    private object[] _candidates = new object[InitialCandidates];
+    private object[] _candidates = new object[MinCandidates];
 
     /// <summary>A layer's collection; none for <see cref="SpatialQueryLayers.Ignore"/>.</summary>
     public ISpatialQueryCollection? GetTree(SpatialQueryLayers layers) =>
@@ -103,12 +106,12 @@ public sealed class SpatialData : IDisposable
         SpatialQueryLayers layer, in FixAABB checkBounds, in ColliderData colliderData, in Transform2D worldTransform,
         Span<ISpatialAgent> result, QueryMode queryMode)
     {
-        var count = 0;
-        foreach (ISpatialAgent agent in FindCandidates(layer, checkBounds, result.Length))
-        {
-            if (PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
-                result[count++] = agent;
-        }
+        // A candidate whose stored box only touches the shape would take the place of one that overlaps it, so a crowd
+        // would hide what the query asks for. When the exact test turned some away and the walk stopped at the result's
+        // length, it walks again over more; a walk's first candidates do not depend on where it stops.
+        var count = Examine(layer, checkBounds, colliderData, worldTransform, result, queryMode, result.Length, out var examined);
+        if (count < result.Length && examined == result.Length && result.Length < MinCandidates)
+            count = Examine(layer, checkBounds, colliderData, worldTransform, result, queryMode, MinCandidates, out _);
 
         return count;
     }
@@ -136,6 +139,26 @@ public sealed class SpatialData : IDisposable
     private int QueryShape(SpatialQueryLayers layer, ColliderData shape, in Transform2D at, Span<ISpatialAgent> result,
         QueryMode queryMode) =>
         Query(layer, PhysicsMath.GetBounds(shape, at), shape, at, result, queryMode);
+
+    private int Examine(
+        SpatialQueryLayers layer, in FixAABB checkBounds, ColliderData colliderData, in Transform2D worldTransform,
+        Span<ISpatialAgent> result, QueryMode queryMode, int candidates, out int examined)
+    {
+        var count = 0;
+        var found = FindCandidates(layer, checkBounds, candidates);
+        examined = found.Length;
+        foreach (ISpatialAgent agent in found)
+        {
+            if (!PhysicsMath.IsHit(colliderData, worldTransform, agent.GetColliderData(queryMode), agent.WorldTransform))
+                continue;
+
+            result[count++] = agent;
+            if (count == result.Length)
+                break;
+        }
+
+        return count;
+    }
 
     private ReadOnlySpan<object> FindCandidates(SpatialQueryLayers layer, in FixAABB bounds, int maxCount)
     {
