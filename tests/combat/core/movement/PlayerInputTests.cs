@@ -35,6 +35,8 @@ public sealed class PlayerInputTests : MovementScene
     [InlineData(0.01f, 5, 0, 0, 2, 0)]
     [InlineData(1, 0, 0, 10, 0, 90)]
     [InlineData(1, 2, 0, 5.2f, 0, 90)]
+    [InlineData(0.01f, 20, 0, 0, 0, 0)]
+    [InlineData(1, 20, 0, 10, 0, 90)]
     [InlineData(1, 0, 1, 0, 0, 90)]
     [InlineData(1, 0, 2, 0, 0, 0)]
     public void SteeringHeedsTheDeadZoneInertiaAndUltimateSkills(
