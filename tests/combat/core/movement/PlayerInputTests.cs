@@ -51,6 +51,19 @@ public sealed class PlayerInputTests : MovementScene
         Near(heading, Entities.Get<Movement>(_hero).rotation);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void AnUpdateCountsTheWayWalkedTheTimeAndWhetherTheHeroMoves(float walked, bool moves)
+    {
+        Context.playerPos = new(1, 1 - walked);
+
+        Run<PlayerInputSystem>();
+
+        Assert.Equal((moves, true, moves), (Fires(TriggerType.MoveDistance, 2), Fires(TriggerType.CombatTimeMs, 100),
+            Fires(TriggerType.MoveStandChg, 0)));
+    }
+
     [Fact]
     public void AutoPlaySteersUntilThePlayerTakesOver()
     {
@@ -102,4 +115,7 @@ public sealed class PlayerInputTests : MovementScene
         Run<PlayerInputSystem>();
         Near(6, 7, PositionOf(_hero));
     }
+
+    private bool Fires(TriggerType type, short threshold) =>
+        Entities.Ref<ActionCounter>(_hero).CanTrigger(Entities, _hero, new TriggerRecord { type = type, param = threshold });
 }
