@@ -97,8 +97,10 @@ public sealed class PlayerInputSystem : CombatSystem
             movement.velocity = Vector2.Zero;
     }
 
+    // A long frame reaches the goal rather than passing it: past it the hero sped beyond its maximum, or walked backwards
+    // after the joystick was let go.
     private float Approach(float speed, float goal, float rate) =>
-        rate > 0 ? speed + (goal - speed) * (rate * Time.DeltaTime) : goal;
+        rate > 0 ? speed + (goal - speed) * MathF.Min(rate * Time.DeltaTime, 1) : goal;
 
     private Vector2 WithHostOverrides(Vector2 position) =>
         (Context.RayCastHit == Vector3.Zero ? position : Context.RayCastHit.XZ()) + Context.OffSetPos.XZ();

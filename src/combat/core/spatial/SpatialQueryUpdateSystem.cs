@@ -44,19 +44,19 @@ public sealed class SpatialQueryUpdateSystem : CombatSystem
 
     /// <summary>The units. The grid is replaced when effects are hidden or shown, so do not keep it.</summary>
     public GridContainer Tree { get; private set; }
-    public List<Entity> TreeEntities { get; } = [];
+    public List<Entity> TreeEntities { get; private set; } = [];
 
-    public GridContainer BarrierTree { get; } = NewGrid(CoarseCellSize, BarrierGridSize, BarrierCellCapacity);
-    public List<Entity> BarrierTreeEntities { get; } = [];
-
-    /// <summary>Null outside the rotating-knife mode.</summary>
-    public GridContainer? PickupTree { get; }
-    public List<Entity> PickupEntities { get; } = [];
+    public GridContainer BarrierTree { get; private set; } = NewGrid(CoarseCellSize, BarrierGridSize, BarrierCellCapacity);
+    public List<Entity> BarrierTreeEntities { get; private set; } = [];
 
     /// <summary>Null outside the rotating-knife mode.</summary>
-    public GridContainer? CollisionTree { get; }
-    public List<Entity> CollisionEntities { get; } = [];
-    public List<CollisionLayerData> CollisionDatas { get; } = [];
+    public GridContainer? PickupTree { get; private set; }
+    public List<Entity> PickupEntities { get; private set; } = [];
+
+    /// <summary>Null outside the rotating-knife mode.</summary>
+    public GridContainer? CollisionTree { get; private set; }
+    public List<Entity> CollisionEntities { get; private set; } = [];
+    public List<CollisionLayerData> CollisionDatas { get; private set; } = [];
 
     protected override void OnUpdate()
     {
@@ -77,6 +77,17 @@ public sealed class SpatialQueryUpdateSystem : CombatSystem
         foreach (var body in CollisionEntities)
             CollisionDatas.Add(Entities.Get<CollisionLayerData>(body));
         Rebuild(PickupTree, _pickupQuery.CopyTo(PickupEntities));
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var grid in (ReadOnlySpan<GridContainer?>)[Tree, BarrierTree, PickupTree, CollisionTree])
+            grid?.Dispose();
+        TreeEntities.Clear();
+        BarrierTreeEntities.Clear();
+        PickupEntities.Clear();
+        CollisionEntities.Clear();
+        CollisionDatas.Clear();
     }
 
     private static GridContainer NewGrid(float cellSize, Int2 size, int cellCapacity) =>

@@ -35,6 +35,8 @@ public sealed class PlayerInputTests : MovementScene
     [InlineData(0.01f, 5, 0, 0, 2, 0)]
     [InlineData(1, 0, 0, 10, 0, 90)]
     [InlineData(1, 2, 0, 5.2f, 0, 90)]
+    [InlineData(0.01f, 20, 0, 0, 0, 0)]
+    [InlineData(1, 20, 0, 10, 0, 90)]
     [InlineData(1, 0, 1, 0, 0, 90)]
     [InlineData(1, 0, 2, 0, 0, 0)]
     public void SteeringHeedsTheDeadZoneInertiaAndUltimateSkills(
@@ -47,6 +49,19 @@ public sealed class PlayerInputTests : MovementScene
 
         Near(vx, vy, VelocityOf(_hero));
         Near(heading, Entities.Get<Movement>(_hero).rotation);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void AnUpdateCountsTheWayWalkedTheTimeAndWhetherTheHeroMoves(float walked, bool moves)
+    {
+        Context.playerPos = new(1, 1 - walked);
+
+        Run<PlayerInputSystem>();
+
+        Assert.Equal((moves, true, moves), (Fires(TriggerType.MoveDistance, 2), Fires(TriggerType.CombatTimeMs, 100),
+            Fires(TriggerType.MoveStandChg, 0)));
     }
 
     [Fact]
@@ -100,4 +115,7 @@ public sealed class PlayerInputTests : MovementScene
         Run<PlayerInputSystem>();
         Near(6, 7, PositionOf(_hero));
     }
+
+    private bool Fires(TriggerType type, short threshold) =>
+        Entities.Ref<ActionCounter>(_hero).CanTrigger(Entities, _hero, new TriggerRecord { type = type, param = threshold });
 }
