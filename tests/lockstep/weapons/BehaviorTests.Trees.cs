@@ -107,6 +107,18 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void ABlackboardAnswersWithTheValueStoredWhateverTypeItIsAskedAs()
+    {
+        var blackboard = new Blackboard();
+        blackboard.SetValue("spot", V(1, 2));
+
+        Assert.True(blackboard.TryGetValue<fix2>("spot", out var spot));
+        Assert.True(blackboard.TryGetValue<object>("spot", out var boxed));
+        Assert.False(blackboard.TryGetValue<ITransform>("spot", out _));
+        Assert.Equal<object?>([V(1, 2), V(1, 2)], [spot, boxed]);
+    }
+
+    [Fact]
     public void ANodeWithoutBehaviourRefusesToBeTicked()
     {
         var dt = fix.One;
