@@ -128,6 +128,16 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void OnlyATreeAssetIsCopiedAndNeverAUnitsRunningTree()
+    {
+        var monster = Granting("""{ "node": "BtWait", "seconds": 1 }""");
+        Step(3);
+
+        var running = monster.Brain.GetBehaviourByType<BehaviorTreeBehavior>()!.TreeRootNode!;
+        Assert.Throws<InvalidOperationException>(() => running.Clone());
+    }
+
+    [Fact]
     public void ATreeOnARecycledBehaviourFindsNoNumberOfTheUnitBefore()
     {
         var test = """{ "node": "FixCompare", "varA": "far", "op": "Equal", "b": 0 }""";
@@ -305,6 +315,24 @@ public sealed partial class BehaviorTests
         monster.Brain.Interrupt();
         Step(2);
         Assert.Equal(grants, Grants(monster));
+    }
+
+    [Fact]
+    public void AnInterruptionAbortsWhatRunsInItsOwnUnitsTreeOnly()
+    {
+        Battle.Records.Add(new AbilityDef { Id = Granted });
+        var tree = Tree($$"""
+            { "node": "Sequence", "children": [
+                { "node": "All", "children": [
+                    { "node": "Rotator", "resetOnAbort": true, "children": [{ "node": "BtIdle" }, { "node": "BtWait", "seconds": 0.5 }] } ] },
+                { "node": "BtAddAbility", "abilityId": {{Granted}} } ] }
+            """);
+        var (interrupted, other) = (Acting(20, tree), Acting(25, tree));
+        Step(3);
+
+        interrupted.Brain.Interrupt();
+        Step(2);
+        Assert.Equal((2, 1), (Grants(interrupted), Grants(other)));
     }
 
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>
