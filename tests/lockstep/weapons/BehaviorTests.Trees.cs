@@ -26,6 +26,25 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void AWandererNearTheEdgePicksPointsOnTheMapAndAwayFromItself()
+    {
+        var monster = Acting(TestBattle.MapRadius - 5, Tree("""
+            { "node": "WanderBehaviour", "wanderBoundExtent": [20, 20], "wanderCdMin": 0, "wanderCdMax": 0, "awayFromTarPos": 25 }
+            """));
+        Step(2);
+
+        var map = Battle.Context.MapData.MapArea;
+        for (var i = 0; i < 20; i++)
+        {
+            var centre = monster.WorldTransform.Position;
+            Step();
+            var point = ((MoveToPositionCommand)monster.MoveCommand.Item!).Position;
+            Assert.True(map.IsInWalkableArea(point), $"{point} is off the map");
+            Assert.True((point - centre).lengthSquared >= 25, $"{point} is too near {centre}");
+        }
+    }
+
+    [Fact]
     public void ARunnerWithoutItsPointStandsStill()
     {
         var monster = Acting(20, Tree("""{ "node": "BtRunToAtkTarget", "getTargetPosName": "foe", "changeTargetTime": 0.1 }"""));
@@ -209,6 +228,11 @@ public sealed partial class BehaviorTests
         Step();
         (monster.Brain.LookTarget, monster.Brain.ExclusiveTarget) = (new(Hero), new(other));
         Step();
+        Assert.Equal(-117, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
+
+        // Recycled, it still outranks the one looked at, and leaves nothing to face.
+        Hero.Kill(other);
+        Step(3);
         Assert.Equal(-117, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
     }
 
