@@ -26,6 +26,25 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void AWandererNearTheEdgePicksPointsOnTheMapAndAwayFromItself()
+    {
+        var monster = Acting(TestBattle.MapRadius - 5, Tree("""
+            { "node": "WanderBehaviour", "wanderBoundExtent": [20, 20], "wanderCdMin": 0, "wanderCdMax": 0, "awayFromTarPos": 25 }
+            """));
+        Step(2);
+
+        var map = Battle.Context.MapData.MapArea;
+        for (var i = 0; i < 20; i++)
+        {
+            var centre = monster.WorldTransform.Position;
+            Step();
+            var point = ((MoveToPositionCommand)monster.MoveCommand.Item!).Position;
+            Assert.True(map.IsInWalkableArea(point), $"{point} is off the map");
+            Assert.True((point - centre).lengthSquared >= 25, $"{point} is too near {centre}");
+        }
+    }
+
+    [Fact]
     public void ARunnerWithoutItsPointStandsStill()
     {
         var monster = Acting(20, Tree("""{ "node": "BtRunToAtkTarget", "getTargetPosName": "foe", "changeTargetTime": 0.1 }"""));
@@ -107,12 +126,34 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void ABlackboardAnswersWithTheValueStoredWhateverTypeItIsAskedAs()
+    {
+        var blackboard = new Blackboard();
+        blackboard.SetValue("spot", V(1, 2));
+
+        Assert.True(blackboard.TryGetValue<fix2>("spot", out var spot));
+        Assert.True(blackboard.TryGetValue<object>("spot", out var boxed));
+        Assert.False(blackboard.TryGetValue<ITransform>("spot", out _));
+        Assert.Equal<object?>([V(1, 2), V(1, 2)], [spot, boxed]);
+    }
+
+    [Fact]
     public void ANodeWithoutBehaviourRefusesToBeTicked()
     {
         var dt = fix.One;
         NodeBehavior[] nodes = [new RandomWeighted(), new BtTelesport()];
 
         Assert.All(nodes, node => Assert.Throws<NotSupportedException>(() => node.Update(ref dt)));
+    }
+
+    [Fact]
+    public void OnlyATreeAssetIsCopiedAndNeverAUnitsRunningTree()
+    {
+        var monster = Granting("""{ "node": "BtWait", "seconds": 1 }""");
+        Step(3);
+
+        var running = monster.Brain.GetBehaviourByType<BehaviorTreeBehavior>()!.TreeRootNode!;
+        Assert.Throws<InvalidOperationException>(() => running.Clone());
     }
 
     [Fact]
@@ -187,6 +228,11 @@ public sealed partial class BehaviorTests
         Step();
         (monster.Brain.LookTarget, monster.Brain.ExclusiveTarget) = (new(Hero), new(other));
         Step();
+        Assert.Equal(-117, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
+
+        // Recycled, it still outranks the one looked at, and leaves nothing to face.
+        Hero.Kill(other);
+        Step(3);
         Assert.Equal(-117, fix.RoundToInt(fixMath.deg(monster.WorldTransform.Rotation)));
     }
 
@@ -293,6 +339,24 @@ public sealed partial class BehaviorTests
         monster.Brain.Interrupt();
         Step(2);
         Assert.Equal(grants, Grants(monster));
+    }
+
+    [Fact]
+    public void AnInterruptionAbortsWhatRunsInItsOwnUnitsTreeOnly()
+    {
+        Battle.Records.Add(new AbilityDef { Id = Granted });
+        var tree = Tree($$"""
+            { "node": "Sequence", "children": [
+                { "node": "All", "children": [
+                    { "node": "Rotator", "resetOnAbort": true, "children": [{ "node": "BtIdle" }, { "node": "BtWait", "seconds": 0.5 }] } ] },
+                { "node": "BtAddAbility", "abilityId": {{Granted}} } ] }
+            """);
+        var (interrupted, other) = (Acting(20, tree), Acting(25, tree));
+        Step(3);
+
+        interrupted.Brain.Interrupt();
+        Step(2);
+        Assert.Equal((2, 1), (Grants(interrupted), Grants(other)));
     }
 
     /// <summary>A monster whose tree grants it an ability each tick that the node lets through.</summary>

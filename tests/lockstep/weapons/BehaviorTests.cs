@@ -65,6 +65,28 @@ public sealed partial class BehaviorTests : WeaponTest
         Assert.Equal([brains[0], brains[3], brains[1]], Battle.Pipelines.Brains);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryBrainHasItsStepWhenAnotherLeavesTheQueueInMidPass(bool leavesByFault)
+    {
+        // The last brain is the one that takes the place of a brain that leaves.
+        Counting[] behaviours = [new(), new(), new()];
+        var units = behaviours.Select((behaviour, i) => Acting(10 + 2 * i, TestBattle.NoBehavior)).ToArray();
+        for (var i = 0; i < units.Length; i++)
+            units[i].Brain.AddBehaviour(behaviours[i]);
+        Step(2);
+
+        if (leavesByFault)
+            behaviours[0].Then = static () => throw new InvalidOperationException("broken");
+        else
+            behaviours[1].Then = () => units[0].Brain.Clear();
+        Step();
+
+        Assert.Equal([2, 2], behaviours[1..].Select(behaviour => behaviour.Updates));
+        Assert.Equal(leavesByFault ? 1 : 0, Battle.Log.Take(LogLevel.Error).Length);
+    }
+
     [Fact]
     public void ABrainWhoseBehaviourThrowsLetsGoOfItAndTheOthersActOn()
     {
@@ -76,7 +98,7 @@ public sealed partial class BehaviorTests : WeaponTest
 
         Assert.Equal(["MonsterDef 1 failed in BrainUpdateSystem: broken"], Battle.Log.Take(LogLevel.Error));
         Assert.Equal([chaser.Brain], Battle.Pipelines.Brains);
-        Assert.InRange(X(chaser), 6, 7);
+        Assert.Equal(6, X(chaser), 0.01);
         Assert.Equal(12, X(broken));
     }
 
@@ -254,6 +276,37 @@ public sealed partial class BehaviorTests : WeaponTest
         }
 
         public Status Update(ref fix dt) => throw new InvalidOperationException("broken");
+
+        public void OnInterrupted()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    /// <summary>A behaviour that counts its updates, and may do something in each.</summary>
+    private sealed class Counting : IBehaviour
+    {
+        public System.Action? Then;
+
+        public int Updates { get; private set; }
+
+        public void OnAttach(Brain brain)
+        {
+        }
+
+        public void OnDetach()
+        {
+        }
+
+        public Status Update(ref fix dt)
+        {
+            Updates++;
+            Then?.Invoke();
+            return Status.Running;
+        }
 
         public void OnInterrupted()
         {

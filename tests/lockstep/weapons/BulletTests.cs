@@ -132,6 +132,28 @@ public sealed class BulletTests : WeaponTest
         Assert.Equal(DeadFlags.None, ended.DeadFlag);
     }
 
+    [Theory]
+    [InlineData(30, 1.5)]
+    [InlineData(5, 0.5)]
+    public void A_bullet_made_from_one_ended_during_the_sub_steps_flies_as_a_new_one(int speed, double travelled)
+    {
+        var fast = new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] };
+        Monster(1.5, 0);
+        var hitter = Fire(fast);
+        var ended = Fire(fast, 0, 9);
+        Bullet? reborn = null;
+        hitter.EventHub.AddListener(InstanceEvents.HitTargetEvent, (_, _, _) =>
+        {
+            ended.Discard();
+            reborn ??= Fire(fast with { Speed = [speed] }, 0, -9);
+        });
+
+        Step();
+
+        Assert.Same(ended, reborn);
+        Assert.Equal(travelled, (double)reborn!.WorldTransform.Position.x, 0.01);
+    }
+
     [Fact]
     public void Hits_repeat_while_a_target_stays_in_touch()
     {

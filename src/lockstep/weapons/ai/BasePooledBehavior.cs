@@ -91,9 +91,7 @@ public abstract class BasePooledNode<T> : NodeBehavior, IPooledObject where T : 
     }
 
     /// <summary>Takes over the settings of another node of the same class, and none of its run state.</summary>
-    protected virtual void CopyFrom(object from)
-    {
-    }
+    protected abstract void CopyFrom(object from);
 }
 
 /// <summary>A behaviour that serves both in a brain and as the leaf of a tree.</summary>

@@ -25,6 +25,9 @@ public sealed class Brain(ICombatLogicUnit unit)
     // Its place in the world's queue, so that a crowd can die in one step without a search for each.
     private int? _queueIndex;
 
+    // The brain pass that last gave it its step; none while it is out of the queue, so one that comes back has its step.
+    internal int LastPass;
+
     public readonly ICombatLogicUnit Unit = unit;
 
     /// <summary>While held, no behaviour is updated.</summary>
@@ -53,6 +56,7 @@ public sealed class Brain(ICombatLogicUnit unit)
 
         var brains = this.Pipelines().Brains;
         _queueIndex = brains.Count;
+        LastPass = 0;
         brains.Add(this);
     }
 
@@ -168,18 +172,44 @@ public sealed class Brain(ICombatLogicUnit unit)
         }
 
         _queueIndex = null;
+        LastPass = 0;
     }
 }
 
 /// <summary>Updates every brain that has behaviours.</summary>
 public sealed class BrainUpdateSystem : LogicSystemBase
 {
+    private readonly EntityStep.Step<Brain> _step = static (Brain brain, ref fix dt) => brain.Update(ref dt);
+    private int _pass;
+
+    // A brain that leaves the queue in mid-pass hands its place to the last one, which a walk by index then passes over, so
+    // the walk goes round again until every brain in the queue has had its step.
     protected override void OnUpdate(ref fix dt)
     {
+        _pass++;
+        while (UpdateWaiting(ref dt))
+        {
+        }
+    }
+
+    private bool UpdateWaiting(ref fix dt)
+    {
         var brains = World.Pipelines.Brains;
-        // A brain whose behaviour throws lets go of all of them, and its unit stands: a behaviour does not name its record,
-        // and left in place it would throw again in every step.
+        var updated = false;
         for (var i = 0; i < brains.Count; i++)
-            EntityStep.Run(brains[i], ref dt, static (Brain brain, ref fix dt) => brain.Update(ref dt), static brain => brain.Clear(), nameof(BrainUpdateSystem));
+        {
+            var brain = brains[i];
+            if (brain.LastPass == _pass)
+                continue;
+
+            brain.LastPass = _pass;
+            updated = true;
+
+            // A brain whose behaviour throws lets go of all of them, and its unit stands: a behaviour does not name its
+            // record, and left in place it would throw again in every step.
+            EntityStep.Run(brain, ref dt, _step, static brain => brain.Clear(), nameof(BrainUpdateSystem));
+        }
+
+        return updated;
     }
 }

@@ -23,8 +23,19 @@ public sealed class HighSpeedBulletCollisionSystem : LogicSystemBase
     {
         var bullets = World.Pipelines.HighMovingBulletQueue;
         using var walk = bullets.BeginEnumerate();
-        foreach (var bullet in bullets)
-            EntityStep.Run(bullet, ref step, _visit, static bullet => bullet.Discard(), nameof(HighSpeedBulletCollisionSystem));
+
+        // A bullet recycled in the walk stays listed until it ends: aging it would queue a pooled bullet for death, and it may
+        // have come back as a new bullet, which is not yet due a sub-step here.
+        using var lives = RentedArray<int>.Rent(bullets.Count);
+        for (var i = 0; i < bullets.Count; i++)
+            lives.Array[i] = bullets[i].Version;
+
+        for (var i = 0; i < bullets.Count; i++)
+        {
+            var bullet = bullets[i];
+            if (bullet.Version == lives.Array[i])
+                EntityStep.Run(bullet, ref step, _visit, static bullet => bullet.Discard(), nameof(HighSpeedBulletCollisionSystem));
+        }
 
         return false;
     }
@@ -33,10 +44,7 @@ public sealed class HighSpeedBulletCollisionSystem : LogicSystemBase
     {
         if (bullet.IsAlive())
             MoveAndCollide(bullet, step);
-
-        // One that was recycled earlier in this walk is still listed; aging it would queue a pooled bullet for death.
-        if (bullet.DeadFlag != DeadFlags.None)
-            bullet.Update(ref step);
+        bullet.Update(ref step);
     }
 
     private void MoveAndCollide(Bullet bullet, fix step)

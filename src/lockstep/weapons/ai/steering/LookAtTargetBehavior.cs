@@ -41,6 +41,11 @@ public sealed class LookAtTargetBehavior : BasePooledBehavior<LookAtTargetBehavi
         view.WorldTransform = shown;
     }
 
+    /// <summary>It has no settings.</summary>
+    protected override void CopyFrom(object from)
+    {
+    }
+
     /// <summary>Turns the short way round; at once if the unit has no angular speed.</summary>
     private static fix Turn(fix from, fix to, fix angularSpeed, fix dt)
     {

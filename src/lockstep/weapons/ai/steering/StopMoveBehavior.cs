@@ -8,4 +8,9 @@ public sealed class StopMoveBehavior : BasePooledBehavior<StopMoveBehavior>
         Brain?.Mover().StopMove();
         return Status.Success;
     }
+
+    /// <summary>It has no settings.</summary>
+    protected override void CopyFrom(object from)
+    {
+    }
 }

@@ -44,6 +44,9 @@ public sealed class Blackboard
         (var found, value) = _values.GetValueOrDefault(key) switch
         {
             StrongBox<T> box => (true, box.Value),
+
+            // Asked as a type that the box itself also is, such as object, the answer is still the value stored.
+            IStrongBox { Value: T stored } => (true, stored),
             T stored => (true, stored),
             _ => (false, default(T)),
         };

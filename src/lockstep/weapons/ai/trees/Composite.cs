@@ -6,7 +6,7 @@ public abstract class Composite : NodeBehavior
     public List<NodeBehavior> Children { get; set; } = [];
 
     /// <summary>The child that answered <see cref="Status.Running"/> last.</summary>
-    protected NodeBehavior? RunningNode { get; private set; }
+    protected NodeBehavior? RunningNode;
 
     protected virtual bool NeedsChild => false;
 
