@@ -13,6 +13,9 @@ internal struct BuffLedger : IComponent
     public bool PaidAmmo;
     public bool PaidStat;
 
+    /// <summary>The buff's markers are in its target's <see cref="ComponentDisableCount"/>.</summary>
+    public bool CountsMarkers;
+
     /// <summary>The stack count rose in this update; for the steps that run after the buff is settled.</summary>
     public bool RepairDue;
 }

@@ -39,6 +39,21 @@ public sealed class BuffControlTests : BuffFixture
         Assert.False(Entities.Has<DisableAllBulletShooter>(Unit));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMarkerGoesWhenItsBuffEndsAfterGainingStacks(bool counted)
+    {
+        if (counted)
+            Entities.AddBuffer<ComponentDisableCount>(Unit);
+        var buff = Give(Define(new BuffDisableComponentDef { Component = [StopsShooting] }), times: 3);
+        Assert.Equal(3, Stacks(buff));
+
+        Take(buff);
+        Step();
+        Assert.False(Entities.Has<DisableAllBulletShooter>(Unit));
+    }
+
     [Fact]
     public void ReversalAndPullsEndAtTheFirstLostStack()
     {
@@ -117,6 +132,26 @@ public sealed class BuffControlTests : BuffFixture
         Wear();
 
         Assert.Equal((1, summoners), (All<ExpItem>().Length, All<SummonAtInterval>().Length));
+    }
+
+    [Fact]
+    public void ASpawnRulesDropsAreDrawnFromTheWholeGroup()
+    {
+        const int Drops = 10;
+        AddRecords(new DropGroupDef { Id = Drops });
+        Context.DropGroups[Drops] = new() { ItemIds = [100, 101], Weights = [1, 1] };
+        foreach (var (id, value) in new[] { (100, 1), (101, 2) })
+            Context.PrefabStore[id] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(value));
+        Give(Define(new BuffSpawnDef { SpawnCondition = OnAttack, DropId = Drops, Cd = 1 }));
+
+        for (var second = 0; second < 10; second++)
+        {
+            Wear();
+            Seconds(1);
+        }
+
+        var kinds = All<ExpItem>().Select(item => Entities.Get<ExpItem>(item).Value).ToArray();
+        Assert.Equal((10, true, true), (kinds.Length, kinds.Contains(1), kinds.Contains(2)));
     }
 
     [Fact]

@@ -211,6 +211,23 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Empty(All<BuffData>());
     }
 
+    [Theory]
+    [InlineData(28, 30)]
+    [InlineData(40, 40)]
+    public void AnAmmunitionRewardFillsUpToItsCapAndNeverTakesAway(int ammo, int after)
+    {
+        Entity victim = NewUnit();
+        var gun = new BulletShooterData { isWeaponAbility = true, mainWeaponAbility = true, remainingAmmo = ammo };
+        Entity weapon = Entities.New().With(gun).With(new Instigator(Unit));
+        Give(Define(new BuffAddEffectWhenDeadDef { Type = (byte)BuffAddEffectWhenDeadTypes.Ammo, Arg1 = 5, Arg2 = 30 }),
+            victim, by: Unit);
+
+        Entities.Edit(victim).With<DyingTag>().With(new ViewRemain { remainingTime = 1 });
+        Step(2);
+
+        Assert.Equal(after, Entities.Get<BulletShooterData>(weapon).remainingAmmo);
+    }
+
     [Fact]
     public void AStatRewardPassesOverASwitchedOffInstigator()
     {

@@ -38,17 +38,24 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
     {
         Each(BuffsWith<BuffDisableComponent>(), this, static (self, buff) =>
         {
-            foreach (var marker in buff.IsSettled ? [] : buff.Effects<BuffDisableComponent>())
+            if (buff.IsSettled)
+                return;
+            // A buff counts once however many stacks it gains, else its end would leave its count behind for good.
+            ref var isCounted = ref buff.Ledger.CountsMarkers;
+            var change = buff.Rose ? (isCounted ? 0 : 1) : (isCounted ? -1 : 0);
+            foreach (var marker in buff.Effects<BuffDisableComponent>())
             {
                 // Uncounted, the marker still stays while another buff asks for it, so that buff keeps its effect.
                 var isFree = self.Entities.TryGetBuffer<ComponentDisableCount>(buff.Target, out var counts)
-                    ? Recount(counts, marker.Type, buff.Rose ? 1 : -1)
+                    ? Recount(counts, marker.Type, change)
                     : !self.AnySibling(buff, marker.Type, Grants);
                 if (buff.Rose)
                     self.Commands.Add(buff.Target, marker.Type);
                 else if (isFree)
                     self.Commands.Remove(buff.Target, marker.Type);
             }
+
+            isCounted = buff.Rose;
         });
     }
 

@@ -84,8 +84,10 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
         if (rule.DropGroupId < 1 || !Entities.TryGet<LocalTranslation>(target, out var position)
             || !Context.DropGroups.TryGetValue(rule.DropGroupId, out var group))
             return;
+        // Hashed from the second: one step of a seed as small as a battle's seconds never leaves the bottom of the range,
+        // so every drop would be the group's first item and land on one side.
         DropItemOnDeadSystem.SpawnDrop(
-            group, new XorShiftRandom((uint)World.Time.ElapsedTime), Context.PrefabStore, Commands, position.Value,
+            group, CombatRandom.FromIndex((uint)World.Time.ElapsedTime), Context.PrefabStore, Commands, position.Value,
             Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: rule.SpawnId.Count > 1, Context.MapArea, Entities, out _);
     }
 

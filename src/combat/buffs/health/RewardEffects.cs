@@ -77,7 +77,8 @@ internal sealed class RewardEffects(BuffFrame frame) : BuffEffects(frame)
             var isMainWeapon = shooter is { isWeaponAbility: true, mainWeaponAbility: true };
             if (Entities.Get<Instigator>(entity).Value != buff.Instigator || !isMainWeapon || isReloading)
                 continue;
-            shooter.remainingAmmo = Math.Min(shooter.remainingAmmo + reward.Ammo, reward.Max);
+            // The cap limits the gift; a clip already above it keeps what it holds.
+            shooter.remainingAmmo = Math.Max(shooter.remainingAmmo, Math.Min(shooter.remainingAmmo + reward.Ammo, reward.Max));
             return true;
         }
 
