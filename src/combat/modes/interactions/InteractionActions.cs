@@ -79,7 +79,9 @@ internal sealed class InteractionActions(
 
     private void PerformDrop(CommandBuffer commands, Entity entity)
     {
-        var random = new XorShiftRandom((uint)world.Time.ElapsedTime);
+        // Hashed first: one step of a whole number of seconds stays near the bottom of the range (all zeros in the first
+        // second), so every chest gave the first item of its group and threw it to the same corner.
+        var random = XorShiftRandom.FromIndex((uint)world.Time.ElapsedTime);
         var position = _entities.GetOrDefault<LocalTranslation>(entity).Value;
         var radius = context.GlobalConfig.dropItemRadiusFactor;
         foreach (var id in Take<IntActDrop>(entity).DropGroup)
