@@ -97,6 +97,17 @@ public sealed class InteractionTests : ModeFixture
         Assert.True(items.Select(item => Entities.Get<LocalTranslation>(item).Value.X).Distinct().Count() > 1);
     }
 
+    [Fact]
+    public void EachRemovalInAnEffectListEndsAnotherEffect()
+    {
+        Entity[] effects = [Entities.New().With(new EffectIdData { ID = 12 }), Entities.New().With(new EffectIdData { ID = 12 })];
+        Entities.Add(Hero, new CreateEffectAndDestroy(false, [-12, -12], default, default, Entity.Null));
+
+        Play(0.5f);
+
+        Assert.DoesNotContain(effects, Entities.Exists);
+    }
+
     [Theory]
     [InlineData("1,10|6,x|1,10", new int[0])]
     [InlineData("3,404|1,10", new int[0])]
