@@ -79,6 +79,35 @@ public sealed class InteractionTests : ModeFixture
         Assert.InRange(Entities.Get<IntAtvCndTime>(Entities.Get<InteractableTriggers>(shrine).TriggerEntity).Time, 1.3f, 1.7f);
     }
 
+    [Fact]
+    public void ChestsOpenedInDifferentSecondsDrawTheirItemsAndPlacesAfresh()
+    {
+        const int Jewel = 101;
+        Context.PrefabStore[Jewel] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(20));
+        Context.DropGroups[Drops] = new() { ItemIds = [Gem, Jewel], Weights = [1, 1] };
+        AddRecords(new CombatInteractionDef { Id = Id, ActivateAction = $"1,{Drops}" });
+        for (var second = 0; second < 20; second++)
+        {
+            PlaceFrom(1);
+            Play(1);
+        }
+
+        var items = Entities.Query().All<ExpItem>().Build().ToArray();
+        Assert.Equal([10, 20], items.Select(item => (int)Entities.Get<ExpItem>(item).Value).Distinct().Order());
+        Assert.True(items.Select(item => Entities.Get<LocalTranslation>(item).Value.X).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void EachRemovalInAnEffectListEndsAnotherEffect()
+    {
+        Entity[] effects = [Entities.New().With(new EffectIdData { ID = 12 }), Entities.New().With(new EffectIdData { ID = 12 })];
+        Entities.Add(Hero, new CreateEffectAndDestroy(false, [-12, -12], default, default, Entity.Null));
+
+        Play(0.5f);
+
+        Assert.DoesNotContain(effects, Entities.Exists);
+    }
+
     [Theory]
     [InlineData("1,10|6,x|1,10", new int[0])]
     [InlineData("3,404|1,10", new int[0])]

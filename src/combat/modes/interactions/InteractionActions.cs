@@ -18,9 +18,11 @@ internal sealed class InteractionActions(
     private readonly EntityQuery _cursing = query().All<Interactable, IntEnemyBuff>().Build();
     private readonly EntityQuery _effects = world.Entities.Query().All<EffectIdData>().Build();
     private readonly EntityQuery _enemies = world.Entities.Query().All<EnemyTag, IdData>().None<DyingTag, WoodenBoxTag>().Build();
+    private readonly HashSet<Entity> _removed = [];
 
     public void AddRemoveEffect()
     {
+        _removed.Clear();
         foreach (var entity in _effectRequests)
         {
             var request = Take<CreateEffectAndDestroy>(entity);
@@ -66,11 +68,13 @@ internal sealed class InteractionActions(
 
     private Entity UserOf(Entity entity) => _entities.GetOrDefault<Target>(entity).Value;
 
+    // One that an earlier entry of this update has taken is passed over: else a list that names two removals would end
+    // the same effect twice and leave the other.
     private void RemoveEffect(int id)
     {
         foreach (var effect in _effects)
         {
-            if (_entities.Get<EffectIdData>(effect).ID is >= 1 and var own && own != id)
+            if (_entities.Get<EffectIdData>(effect).ID is >= 1 and var own && own != id || !_removed.Add(effect))
                 continue;
             _entities.Add(effect, new DelayDestroy());
             return;
@@ -79,7 +83,9 @@ internal sealed class InteractionActions(
 
     private void PerformDrop(CommandBuffer commands, Entity entity)
     {
-        var random = new XorShiftRandom((uint)world.Time.ElapsedTime);
+        // Hashed first: one step of a whole number of seconds stays near the bottom of the range (all zeros in the first
+        // second), so every chest gave the first item of its group and threw it to the same corner.
+        var random = XorShiftRandom.FromIndex((uint)world.Time.ElapsedTime);
         var position = _entities.GetOrDefault<LocalTranslation>(entity).Value;
         var radius = context.GlobalConfig.dropItemRadiusFactor;
         foreach (var id in Take<IntActDrop>(entity).DropGroup)
