@@ -44,6 +44,9 @@ public sealed partial class BulletDamageSystem
     private float Resistance(Entity target, in KnockBackWhenHit knock)
     {
         var resistance = Entities.Ref<StatBasic>(target).KbRstRate;
+
+        // Bosses are never pushed, so the flag for bosses selects nothing here. The flag for ordinary targets is tested
+        // last, so it takes elites too when their own flag is not set.
         if (knock.IgnoreMonster || (knock.IgnoreElite && Entities.Has<EliteTag>(target)))
             resistance = knock.IsIgnoreHitKnock ? 0 : knock.IsReduceHitKnock ? resistance - knock.ReduceHitKnock : resistance;
         return Math.Max(float.MinNumber(resistance, 1), 0);
