@@ -164,6 +164,18 @@ public sealed class HitEffectTests : HitScene
     }
 
     [Fact]
+    public void EachNewHitAsksForAShake()
+    {
+        var victims = Victims(4);
+        Entity bullet = Shot(victims[..3]).With(new ShakeData { times = 2 }).With<ShakeWhenHit>();
+        Entities.Buffer<StatefulTriggerEvent>(bullet).Add(new() { EntityA = bullet, EntityB = victims[3], State = StatefulEventState.Stay });
+        Resolve();
+        Run<BeginPresentationCommandBufferSystem>();
+
+        Assert.Equal([2u, 2u, 2u], All<ShakeData>().Except([bullet]).Select(request => Entities.Get<ShakeData>(request).times));
+    }
+
+    [Fact]
     public void LaunchBuffsAreGivenOnce()
     {
         Entity summon = Body(0, 0).With<SummonedBy>().With(new IdData { ID = 4 });
