@@ -37,8 +37,13 @@ public sealed partial class BulletDamageSystem
     {
         if (!Entities.TryGet<LocalTranslation>(from, out var origin))
             return Vector2.Zero;
-        var way = Entities.GetOrDefault<LocalTranslation>(to).Value - origin.Value;
-        return MathUtils.SafeNormalize(way);
+
+        // What follows its source keeps only its offset from it; taken as a point, the push would come from near the
+        // middle of the map.
+        var place = Entities.Has<SyncSourceTranslation>(from) && Entities.TryGet<WorldTransform>(from, out var world)
+            ? world.Position
+            : origin.Value;
+        return MathUtils.SafeNormalize(Entities.GetOrDefault<LocalTranslation>(to).Value - place);
     }
 
     private float Resistance(Entity target, in KnockBackWhenHit knock)

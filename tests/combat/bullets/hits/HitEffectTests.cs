@@ -102,6 +102,18 @@ public sealed class HitEffectTests : HitScene
     }
 
     [Fact]
+    public void ABulletThatFollowsItsSourcePushesFromWhereItIs()
+    {
+        Entity target = Victim(5, 2);
+        Entity bullet = Shot(target).With(new KnockBackWhenHit { force = 10, knockBackScore = 1 }).With<SyncSourceTranslation>();
+        Entities.Ref<LocalTranslation>(bullet).Value = Vector2.Zero;
+        Entities.Ref<WorldTransform>(bullet).Position = new(5, 0);
+        Resolve();
+
+        Near(0, 10, Entities.Get<KnockBack>(target).velocityChange);
+    }
+
+    [Fact]
     public void ImmovableTargetsDoNotShieldLaterOnes()
     {
         Entity light = Victim();
