@@ -37,13 +37,21 @@ public sealed partial class BulletDamageSystem
     {
         if (!Entities.TryGet<LocalTranslation>(from, out var origin))
             return Vector2.Zero;
-        var way = Entities.GetOrDefault<LocalTranslation>(to).Value - origin.Value;
-        return MathUtils.SafeNormalize(way);
+
+        // What follows its source keeps only its offset from it; taken as a point, the push would come from near the
+        // middle of the map.
+        var place = Entities.Has<SyncSourceTranslation>(from) && Entities.TryGet<WorldTransform>(from, out var world)
+            ? world.Position
+            : origin.Value;
+        return MathUtils.SafeNormalize(Entities.GetOrDefault<LocalTranslation>(to).Value - place);
     }
 
     private float Resistance(Entity target, in KnockBackWhenHit knock)
     {
         var resistance = Entities.Ref<StatBasic>(target).KbRstRate;
+
+        // Bosses are never pushed, so the flag for bosses selects nothing here. The flag for ordinary targets is tested
+        // last, so it takes elites too when their own flag is not set.
         if (knock.IgnoreMonster || (knock.IgnoreElite && Entities.Has<EliteTag>(target)))
             resistance = knock.IsIgnoreHitKnock ? 0 : knock.IsReduceHitKnock ? resistance - knock.ReduceHitKnock : resistance;
         return Math.Max(float.MinNumber(resistance, 1), 0);

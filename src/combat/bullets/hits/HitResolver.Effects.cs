@@ -120,7 +120,8 @@ internal sealed partial class HitResolver
             requests.SpawnPairs(hit.Bullet, spawn.SpawnIds);
         if (Entities.TryGet<BulletAddEffectWhenCritical>(hit.Bullet, out var effect) && Chance(effect.Odd))
             requests.AddEffect(hit.Bullet, effect.Id);
-        if (!Entities.TryGet<TagBulletAddBuffWhenCritical>(hit.Bullet, out var tagged)
+        // A tag number beyond a byte is no tag at all; cut down to a byte it would pass for a small one.
+        if (!Entities.TryGet<TagBulletAddBuffWhenCritical>(hit.Bullet, out var tagged) || tagged.Tag is < 0 or > byte.MaxValue
             || !TagData.Contains(hit.Data.TagData, (byte)tagged.Tag) || !_random.Passes(tagged.Odd))
             return;
         foreach (var buff in tagged.buffIds)
@@ -157,7 +158,7 @@ internal sealed partial class HitResolver
     }
 
     /// <summary>Ends the bullet at the next end-of-life check.</summary>
-    private static void EndByTime(ref BulletData data)
+    public static void EndByTime(ref BulletData data)
     {
         // A limit of 0 is no limit, which a bullet in its first step would otherwise get.
         data.maxLifetime = data.lifetime = Math.Max(data.lifetime, float.Epsilon);

@@ -48,6 +48,34 @@ public sealed class HitEffectTests : HitScene
         Assert.Equal([-50], DamageTo(Owner));
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    [InlineData(256 + 7, false)] // No tag, though a byte of it is 7.
+    public void CriticalHitGivesTheBuffsOfATagTheBulletCarries(int tag, bool gives)
+    {
+        MakeHero(criticalRate: 1);
+        Entity victim = Victim();
+        Shot(victim).With(new TagBulletAddBuffWhenCritical { Tag = tag, Odd = 1, buffIds = [9, 10] });
+        Resolve();
+
+        Assert.Equal(gives ? [(9, victim), (10, victim)] : [], BuffRequests());
+    }
+
+    [Theory]
+    [InlineData(2, 0.3f, true)]
+    [InlineData(0, 0.3f, true)] // With no time limit of its own.
+    [InlineData(2, 0.4f, false)]
+    public void BulletEndsOnReachingItsPoint(float maxLifetime, float distance, bool ends)
+    {
+        Entity bullet = Shot().With(new MoveToPos { Value = new(0, distance) }).With<ExplodeWhenReachTarget>();
+        (Data(bullet).maxLifetime, Data(bullet).lifetime) = (maxLifetime, 0.5f);
+        Resolve();
+        EndSpentBullets();
+
+        Assert.Equal(ends, Entities.Has<BulletFinished>(bullet));
+    }
+
     [Fact]
     public void ListedBulletEndsEvenInItsFirstStep()
     {
@@ -62,6 +90,8 @@ public sealed class HitEffectTests : HitScene
     [InlineData(10, 0, 5)]
     [InlineData(-10, 0, -15)]
     [InlineData(10, 0b010, 10)]
+    [InlineData(10, 0b001, 10)] // The flag for ordinary targets takes elites too.
+    [InlineData(10, 0b100, 5)]
     public void ResistanceWeakensAPushAndStrengthensAPull(float force, byte ignoredKinds, float expected)
     {
         Entity elite = Victim().With<EliteTag>().With(new StatBasic { KbRstRate = 0.5f });
@@ -69,6 +99,18 @@ public sealed class HitEffectTests : HitScene
         Resolve();
 
         Near(0, expected, Entities.Get<KnockBack>(elite).velocityChange);
+    }
+
+    [Fact]
+    public void ABulletThatFollowsItsSourcePushesFromWhereItIs()
+    {
+        Entity target = Victim(5, 2);
+        Entity bullet = Shot(target).With(new KnockBackWhenHit { force = 10, knockBackScore = 1 }).With<SyncSourceTranslation>();
+        Entities.Ref<LocalTranslation>(bullet).Value = Vector2.Zero;
+        Entities.Ref<WorldTransform>(bullet).Position = new(5, 0);
+        Resolve();
+
+        Near(0, 10, Entities.Get<KnockBack>(target).velocityChange);
     }
 
     [Fact]
@@ -131,6 +173,18 @@ public sealed class HitEffectTests : HitScene
         Resolve(times: 3);
 
         Assert.Equal([new(0, 2), new(0, 2)], BulletsOf(OtherId).Select(PositionOf));
+    }
+
+    [Fact]
+    public void EachNewHitAsksForAShake()
+    {
+        var victims = Victims(4);
+        Entity bullet = Shot(victims[..3]).With(new ShakeData { times = 2 }).With<ShakeWhenHit>();
+        Entities.Buffer<StatefulTriggerEvent>(bullet).Add(new() { EntityA = bullet, EntityB = victims[3], State = StatefulEventState.Stay });
+        Resolve();
+        Run<BeginPresentationCommandBufferSystem>();
+
+        Assert.Equal([2u, 2u, 2u], All<ShakeData>().Except([bullet]).Select(request => Entities.Get<ShakeData>(request).times));
     }
 
     [Fact]
