@@ -171,6 +171,34 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ABehaviourGivenToAUnitSinceRecycledIsLeftToWhoeverHasItNow()
+    {
+        Battle.Records.Add(new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.Chase, Bytes = [0, 0, 0, 0], Fixs = [20, 0, 0, 0, 0] });
+        var foe = Monster(5, 0);
+        var first = Put(Hero, Def(AddAIBehavior, [1], trigger: OnHit));
+        Touch(Hero, foe);
+        Step();
+        var given = foe.Brain.GetBehaviourByType<ChaseTargetBehaviour>();
+        Hero.Kill(foe);
+        Step(2);
+        Assert.Same(foe, Monster(5, 0));
+
+        // The pool lends the same behaviour again, to another effect's unit.
+        var other = Monster(20, 0);
+        Put(other, Def(AddAIBehavior, [1], trigger: OnHit));
+        Touch(other, foe);
+        Step();
+        var lent = Assert.IsType<ChaseTargetBehaviour>(foe.Brain.GetBehaviourByType<ChaseTargetBehaviour>());
+        Assert.Same(given, lent);
+        var version = ((IPooledObject)lent).Version;
+
+        Hero.RemoveEffect(first);
+        Step();
+        Assert.Equal(version, ((IPooledObject)lent).Version);
+        Assert.Same(lent, foe.Brain.GetBehaviourByType<ChaseTargetBehaviour>());
+    }
+
+    [Fact]
     public void SilencedEquipmentFiresAgainAsSoonAsTheEffectIsDetached()
     {
         var gun = new BulletShooterDef { Id = 7, ShootCd = 100, ReloadCd = 100, ClipCapacity = 1 };
