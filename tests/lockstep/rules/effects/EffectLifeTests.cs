@@ -25,6 +25,23 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ABundleIsTakenBackFromEachTargetAsOftenAsItWasGiven()
+    {
+        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7] });
+        var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
+        var effect = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        foreach (var target in new[] { first, first, second, gone })
+            Touch(Hero, target);
+        Assert.Equal((Hit + 14, Hit + 7), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
+
+        Hero.Kill(gone);
+        Step(2);
+        Assert.Same(gone, Monster(15, 0));
+        Hero.RemoveEffect(effect);
+        Assert.All([first, second, gone], unit => Assert.Equal(Hit, unit.Attr(AttributeEnum.Atk)));
+    }
+
+    [Fact]
     public void ANegativeExchangeDoesNotPileUp()
     {
         var effect = Put(Hero, Def(SelfAttributeExchange, [Atk, 0, -99, 0, (int)AttributeEnum.MvSpd], [-0.5]));
