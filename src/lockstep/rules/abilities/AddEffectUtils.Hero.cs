@@ -1,4 +1,4 @@
-using RawAttributes = System.Collections.Generic.IReadOnlyList<(int[]? Match, int[] Attributes)>;
+using RawAttributes = System.Collections.Generic.IReadOnlyList<System.Collections.Generic.KeyValuePair<int[]?, int[]>>;
 
 namespace GamePlay.Logic.Utils;
 
@@ -27,11 +27,11 @@ public static partial class AddEffectUtils
     public static void RemoveAttr(RawAttributes raw, ExtraAttributes extra) => ChangeLentAttributes(raw, extra, remove: true);
 
     /// <summary>Lends keyed effect records: a key selects the borrowers, and no key means all of them.</summary>
-    public static void AddEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)> raw, ExtraEffect<T> extraEffect) =>
+    public static void AddEffects<T>(IReadOnlyList<KeyValuePair<int[]?, T[]>> raw, ExtraEffect<T> extraEffect) =>
         ChangeLentEffects(raw, extraEffect, remove: false);
 
     /// <inheritdoc cref="AddEffects{T}"/>
-    public static void RemoveEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)> raw, ExtraEffect<T> extraEffect) =>
+    public static void RemoveEffects<T>(IReadOnlyList<KeyValuePair<int[]?, T[]>> raw, ExtraEffect<T> extraEffect) =>
         ChangeLentEffects(raw, extraEffect, remove: true);
 
     private static void ChangeHero(HeroCharacter hero, IAddEffectDef def, bool remove)
@@ -47,7 +47,7 @@ public static partial class AddEffectUtils
         LendAttributes(hero, hero.BuffAttributes, def.BuffAttrsRaw, remove, static hero => hero.Buffs);
     }
 
-    private static void ChangeLentEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)>? raw, ExtraEffect<T> extra, bool remove)
+    private static void ChangeLentEffects<T>(IReadOnlyList<KeyValuePair<int[]?, T[]>>? raw, ExtraEffect<T> extra, bool remove)
     {
         foreach (var (match, effects) in raw ?? [])
         {
