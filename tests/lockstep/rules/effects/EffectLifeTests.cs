@@ -190,7 +190,8 @@ public sealed class EffectLifeTests : EffectTest
     [Fact]
     public void ABehaviourGivenToAUnitSinceRecycledIsLeftToWhoeverHasItNow()
     {
-        Battle.Records.Add(new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.Chase, Bytes = [0, 0, 0, 0], Fixs = [20, 0, 0, 0, 0] });
+        Battle.Records.Add(
+            new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.Chase, Bytes = [0, 0, 0, 0], Fixs = [20, 0, 0, 0, 0] });
         var foe = Monster(5, 0);
         var first = Put(Hero, Def(AddAIBehavior, [1], trigger: OnHit));
         Touch(Hero, foe);
