@@ -42,6 +42,24 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ABundleLendsTheHerosLiveSummonsAndBuffsItsAttributesUntilItIsReverted()
+    {
+        const int Lent = (int)AttributeEnum.AmmoInc;
+        Battle.Records.Add(new AddEffectDef { Id = 1, SummonAttrsRaw = [new(null, [Lent, 3])], BuffAttrsRaw = [new(null, [Lent, 4])] });
+        Put(Hero, Def(SelfSpawnUnits, [Summons.Id, 0, 0, 1], trigger: OnHit));
+        Touch(Hero, Hero);
+        var summon = Hero.SummonedUnits![0].ValidValue!;
+        var buff = BuffLogic.AddBuff(Hero, Mark.Id, Hero)!;
+
+        AddEffectUtils.AddAddEffectDef(Hero, 1, null, null);
+        Assert.Equal((3, 4), (Of(summon), Of(buff)));
+        AddEffectUtils.RemoveAddEffectDef(Hero, 1, null, null);
+        Assert.Equal((0, 0), (Of(summon), Of(buff)));
+
+        static int Of(IAttributeOwner owner) => (int)owner.AttributeCollection.GetOr(Lent);
+    }
+
+    [Fact]
     public void ANegativeExchangeDoesNotPileUp()
     {
         var effect = Put(Hero, Def(SelfAttributeExchange, [Atk, 0, -99, 0, (int)AttributeEnum.MvSpd], [-0.5]));
