@@ -188,7 +188,7 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Empty(chapter.SpawnGroupIds);
         Assert.Equal("", new CombatMapDef().MapPrefab);
         Assert.Null(effect.ExtraDamageFilterTypesMatcher);
-        Assert.False(effect.EnsureAddDamageEffect());
+        Assert.False(effect.EnsureAddDamageEffect);
     }
 
     [Fact]

@@ -98,9 +98,9 @@ public sealed class AbilityTests : RulesTest
                 Abilities = [2],
                 Buffs = [7],
                 Tags = [3],
-                BulletEffectsRaw = [(null, [new CombatEffectDef()])],
-                ShooterAttrsRaw = [(thisGun, [Ammo, 2]), (null, [Ammo, 1])],
-                BulletAttrsRaw = [(null, [Pierce, 4])],
+                BulletEffectsRaw = [new(null, [new CombatEffectDef()])],
+                ShooterAttrsRaw = [new(thisGun, [Ammo, 2]), new(null, [Ammo, 1])],
+                BulletAttrsRaw = [new(null, [Pierce, 4])],
             });
         var shooter = _hero.AddAbility(1, null)!.BulletShooters[0].ValidValue!;
         Battle.Step(2);

@@ -1,4 +1,4 @@
-using RawAttributes = System.Collections.Generic.IReadOnlyList<(int[]? Match, int[] Attributes)>;
+using RawAttributes = System.Collections.Generic.IReadOnlyList<System.Collections.Generic.KeyValuePair<int[]?, int[]>>;
 
 namespace GamePlay.Logic.Utils;
 
@@ -27,11 +27,11 @@ public static partial class AddEffectUtils
     public static void RemoveAttr(RawAttributes raw, ExtraAttributes extra) => ChangeLentAttributes(raw, extra, remove: true);
 
     /// <summary>Lends keyed effect records: a key selects the borrowers, and no key means all of them.</summary>
-    public static void AddEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)> raw, ExtraEffect<T> extraEffect) =>
+    public static void AddEffects<T>(IReadOnlyList<KeyValuePair<int[]?, T[]>> raw, ExtraEffect<T> extraEffect) =>
         ChangeLentEffects(raw, extraEffect, remove: false);
 
     /// <inheritdoc cref="AddEffects{T}"/>
-    public static void RemoveEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)> raw, ExtraEffect<T> extraEffect) =>
+    public static void RemoveEffects<T>(IReadOnlyList<KeyValuePair<int[]?, T[]>> raw, ExtraEffect<T> extraEffect) =>
         ChangeLentEffects(raw, extraEffect, remove: true);
 
     private static void ChangeHero(HeroCharacter hero, IAddEffectDef def, bool remove)
@@ -41,16 +41,17 @@ public static partial class AddEffectUtils
 
         ChangeLentEffects(def.BulletEffectsRaw, hero.BulletEffects, remove);
         ChangeLentEffects(def.ShooterEffectsRaw, hero.ShooterEffects, remove);
-        LendAttributes(hero, hero.ShooterAttributes, def.ShooterAttrsRaw, remove, ShootersOf);
-        LendAttributes(hero, hero.BulletAttributes, def.BulletAttrsRaw, remove, BulletsOf);
-        LendAttributes(hero, hero.SummonAttributes, def.SummonAttrsRaw, remove, static hero => Live(hero.SummonedUnits ?? []));
-        LendAttributes(hero, hero.BuffAttributes, def.BuffAttrsRaw, remove, static hero => hero.Buffs);
+        LendAttributes(hero, hero.ShooterAttributes, def.ShooterAttrsRaw, remove, AddShooters);
+        LendAttributes(hero, hero.BulletAttributes, def.BulletAttrsRaw, remove, AddBullets);
+        LendAttributes(hero, hero.SummonAttributes, def.SummonAttrsRaw, remove, AddSummons);
+        LendAttributes(hero, hero.BuffAttributes, def.BuffAttrsRaw, remove, AddBuffs);
     }
 
-    private static void ChangeLentEffects<T>(IReadOnlyList<(int[]? Match, T[] Effects)>? raw, ExtraEffect<T> extra, bool remove)
+    private static void ChangeLentEffects<T>(IReadOnlyList<KeyValuePair<int[]?, T[]>>? raw, ExtraEffect<T> extra, bool remove)
     {
-        foreach (var (match, effects) in raw ?? [])
+        for (var i = 0; i < raw?.Count; i++)
         {
+            var (match, effects) = raw[i];
             if (match is null && remove)
                 extra.RemoveAll(effects);
             else if (match is null)
@@ -64,8 +65,9 @@ public static partial class AddEffectUtils
 
     private static void ChangeLentAttributes(RawAttributes raw, ExtraAttributes extra, bool remove)
     {
-        foreach (var (match, pairs) in raw)
+        for (var i = 0; i < raw.Count; i++)
         {
+            var (match, pairs) = raw[i];
             var values = ToAttrVal(pairs);
             if (match is null && remove)
                 extra.RemoveAll(values);
@@ -80,7 +82,7 @@ public static partial class AddEffectUtils
 
     private static void LendAttributes(
         HeroCharacter hero, ExtraAttributes extra, RawAttributes? raw, bool remove,
-        Func<HeroCharacter, IEnumerable<IAttributeOwner>> borrowersOf)
+        Action<HeroCharacter, List<IAttributeOwner>> addBorrowers)
     {
         if (raw is null)
             return;
@@ -89,7 +91,7 @@ public static partial class AddEffectUtils
 
         // Those that exist already may match another entry now. They react at once, so the walk is over a copy.
         using var borrowed = ListPool<IAttributeOwner>.Get(out var borrowers);
-        borrowers.AddRange(borrowersOf(hero));
+        addBorrowers(hero, borrowers);
         foreach (var borrower in borrowers)
         {
             if (borrower.AttributeCollection is CompositeAttributeCollection attributes)
@@ -97,12 +99,39 @@ public static partial class AddEffectUtils
         }
     }
 
-    private static IEnumerable<Shooter> ShootersOf(HeroCharacter hero) =>
-        hero.Abilities.SelectMany(static ability => Live(ability.BulletShooters));
+    // Plain walks: a bundle allocates nothing but what it adds.
+    private static void AddShooters(HeroCharacter hero, List<IAttributeOwner> into)
+    {
+        foreach (var ability in hero.Abilities)
+            AddLive(ability.BulletShooters, into);
+    }
 
-    private static IEnumerable<Bullet> BulletsOf(HeroCharacter hero) =>
-        ShootersOf(hero).SelectMany(static shooter => Live(shooter.Bullets));
+    private static void AddBullets(HeroCharacter hero, List<IAttributeOwner> into)
+    {
+        foreach (var ability in hero.Abilities)
+        {
+            foreach (var shooter in ability.BulletShooters)
+                AddLive(shooter.ValidValue?.Bullets, into);
+        }
+    }
 
-    private static IEnumerable<T> Live<T>(List<Versioned<T>> handles) where T : class =>
-        handles.Select(static handle => handle.ValidValue).OfType<T>();
+    private static void AddSummons(HeroCharacter hero, List<IAttributeOwner> into) => AddLive(hero.SummonedUnits, into);
+
+    private static void AddBuffs(HeroCharacter hero, List<IAttributeOwner> into)
+    {
+        foreach (var buff in hero.Buffs)
+            into.Add(buff);
+    }
+
+    private static void AddLive<T>(List<Versioned<T>>? handles, List<IAttributeOwner> into) where T : class, IAttributeOwner
+    {
+        if (handles is null)
+            return;
+
+        foreach (var handle in handles)
+        {
+            if (handle.ValidValue is { } live)
+                into.Add(live);
+        }
+    }
 }

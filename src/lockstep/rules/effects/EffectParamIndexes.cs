@@ -12,9 +12,9 @@ public static class EffectParamIndexes
 }
 
 /// <summary>A position in <see cref="ICombatEffectDef.Ints"/>.</summary>
-public readonly record struct IntIndex(int Value)
+public readonly struct IntIndex(int value)
 {
-    public readonly int Value = Value;
+    public readonly int Value = value;
 
     public static implicit operator IntIndex(int value) => new(value);
 
@@ -22,9 +22,9 @@ public readonly record struct IntIndex(int Value)
 }
 
 /// <summary>A position in <see cref="ICombatEffectDef.Bytes"/>.</summary>
-public readonly record struct ByteIndex(int Value)
+public readonly struct ByteIndex(int value)
 {
-    public readonly int Value = Value;
+    public readonly int Value = value;
 
     public static implicit operator ByteIndex(int value) => new(value);
 
@@ -32,9 +32,9 @@ public readonly record struct ByteIndex(int Value)
 }
 
 /// <summary>A position in <see cref="ICombatEffectDef.Fixs"/>.</summary>
-public readonly record struct FloatIndex(int Value)
+public readonly struct FloatIndex(int value)
 {
-    public readonly int Value = Value;
+    public readonly int Value = value;
 
     public static implicit operator FloatIndex(int value) => new(value);
 
@@ -42,9 +42,9 @@ public readonly record struct FloatIndex(int Value)
 }
 
 /// <summary>A position in <see cref="ICombatEffectDef.Strings"/>.</summary>
-public readonly record struct StringIndex(int Value)
+public readonly struct StringIndex(int value)
 {
-    public readonly int Value = Value;
+    public readonly int Value = value;
 
     public static implicit operator StringIndex(int value) => new(value);
 

@@ -73,11 +73,11 @@ public enum EdgeEnum
 }
 
 /// <summary>A unit's velocity at the edge of the map, and the velocity with which it would bounce off.</summary>
-public readonly record struct BounceEdgeInfo(fix2 IncidentDir, fix2 ReflectionDir, EdgeEnum EdgeFlag)
+public readonly struct BounceEdgeInfo(fix2 incidentDir, fix2 reflectionDir, EdgeEnum edgeFlag)
 {
-    public readonly fix2 IncidentDir = IncidentDir;
-    public readonly fix2 ReflectionDir = ReflectionDir;
-    public readonly EdgeEnum EdgeFlag = EdgeFlag;
+    public readonly fix2 IncidentDir = incidentDir;
+    public readonly fix2 ReflectionDir = reflectionDir;
+    public readonly EdgeEnum EdgeFlag = edgeFlag;
 }
 
 /// <summary>The conditions on a unit's health that a trigger can wait for.</summary>
@@ -92,9 +92,9 @@ public enum HealthChangeEnum
 }
 
 /// <summary>The health condition that was met.</summary>
-public readonly record struct HealthChange(HealthChangeEnum HealthChangeFlag)
+public readonly struct HealthChange(HealthChangeEnum healthChangeFlag)
 {
-    public readonly HealthChangeEnum HealthChangeFlag = HealthChangeFlag;
+    public readonly HealthChangeEnum HealthChangeFlag = healthChangeFlag;
 }
 
 /// <summary>The steps of a buff's life.</summary>
@@ -109,15 +109,15 @@ public enum BuffLifecycle
 }
 
 /// <summary>The step that a buff has reached.</summary>
-public readonly record struct BuffChange(int BuffId, BuffLifecycle BuffChangeFlag)
+public readonly struct BuffChange(int buffId, BuffLifecycle buffChangeFlag)
 {
-    public readonly int BuffId = BuffId;
-    public readonly BuffLifecycle BuffChangeFlag = BuffChangeFlag;
+    public readonly int BuffId = buffId;
+    public readonly BuffLifecycle BuffChangeFlag = buffChangeFlag;
 }
 
 /// <summary>How a hit turned out, and the tags of its damage.</summary>
-public readonly record struct DamageResultInfo(DamageResultFlags ResultFlags, TagData Tags)
+public readonly struct DamageResultInfo(DamageResultFlags resultFlags, TagData tags)
 {
-    public readonly DamageResultFlags ResultFlags = ResultFlags;
-    public readonly TagData Tags = Tags;
+    public readonly DamageResultFlags ResultFlags = resultFlags;
+    public readonly TagData Tags = tags;
 }

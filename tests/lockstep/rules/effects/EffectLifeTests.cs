@@ -25,6 +25,41 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ABundleIsTakenBackFromEachTargetAsOftenAsItWasGiven()
+    {
+        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7] });
+        var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
+        var effect = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        foreach (var target in new[] { first, first, second, gone })
+            Touch(Hero, target);
+        Assert.Equal((Hit + 14, Hit + 7), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
+
+        Hero.Kill(gone);
+        Step(2);
+        Assert.Same(gone, Monster(15, 0));
+        Hero.RemoveEffect(effect);
+        Assert.All([first, second, gone], unit => Assert.Equal(Hit, unit.Attr(AttributeEnum.Atk)));
+    }
+
+    [Fact]
+    public void ABundleLendsTheHerosLiveSummonsAndBuffsItsAttributesUntilItIsReverted()
+    {
+        const int Lent = (int)AttributeEnum.AmmoInc;
+        Battle.Records.Add(new AddEffectDef { Id = 1, SummonAttrsRaw = [new(null, [Lent, 3])], BuffAttrsRaw = [new(null, [Lent, 4])] });
+        Put(Hero, Def(SelfSpawnUnits, [Summons.Id, 0, 0, 1], trigger: OnHit));
+        Touch(Hero, Hero);
+        var summon = Hero.SummonedUnits![0].ValidValue!;
+        var buff = BuffLogic.AddBuff(Hero, Mark.Id, Hero)!;
+
+        AddEffectUtils.AddAddEffectDef(Hero, 1, null, null);
+        Assert.Equal((3, 4), (Of(summon), Of(buff)));
+        AddEffectUtils.RemoveAddEffectDef(Hero, 1, null, null);
+        Assert.Equal((0, 0), (Of(summon), Of(buff)));
+
+        static int Of(IAttributeOwner owner) => (int)owner.AttributeCollection.GetOr(Lent);
+    }
+
+    [Fact]
     public void ANegativeExchangeDoesNotPileUp()
     {
         var effect = Put(Hero, Def(SelfAttributeExchange, [Atk, 0, -99, 0, (int)AttributeEnum.MvSpd], [-0.5]));
@@ -168,6 +203,35 @@ public sealed class EffectLifeTests : EffectTest
 
         Hero.RemoveEffect(lender);
         Assert.Equal(Hit + 5, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    [Fact]
+    public void ABehaviourGivenToAUnitSinceRecycledIsLeftToWhoeverHasItNow()
+    {
+        Battle.Records.Add(
+            new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.Chase, Bytes = [0, 0, 0, 0], Fixs = [20, 0, 0, 0, 0] });
+        var foe = Monster(5, 0);
+        var first = Put(Hero, Def(AddAIBehavior, [1], trigger: OnHit));
+        Touch(Hero, foe);
+        Step();
+        var given = foe.Brain.GetBehaviourByType<ChaseTargetBehaviour>();
+        Hero.Kill(foe);
+        Step(2);
+        Assert.Same(foe, Monster(5, 0));
+
+        // The pool lends the same behaviour again, to another effect's unit.
+        var other = Monster(20, 0);
+        Put(other, Def(AddAIBehavior, [1], trigger: OnHit));
+        Touch(other, foe);
+        Step();
+        var lent = Assert.IsType<ChaseTargetBehaviour>(foe.Brain.GetBehaviourByType<ChaseTargetBehaviour>());
+        Assert.Same(given, lent);
+        var version = ((IPooledObject)lent).Version;
+
+        Hero.RemoveEffect(first);
+        Step();
+        Assert.Equal(version, ((IPooledObject)lent).Version);
+        Assert.Same(lent, foe.Brain.GetBehaviourByType<ChaseTargetBehaviour>());
     }
 
     [Fact]

@@ -273,7 +273,8 @@ public sealed class EffectTableTests : EffectTest
 
     private (object?, object?) Sharpened()
     {
-        Put(Fire(Pellet, At(Foe).X), Def(_type, trigger: OnHit) with { ExtraAttributes = [(Atk, 11)] });
+        var sharpener = Def(_type, trigger: OnHit) with { EnsureAddDamageEffect = true, ExtraAttributes = [new(Atk, 11)] };
+        Put(Fire(Pellet, At(Foe).X), sharpener);
         return (Later(1, () => Lost(Foe)), Hit + 11);
     }
 }

@@ -44,7 +44,11 @@ public sealed class ExtraDamageFilterTests : EffectTest
     }
 
     private CombatSingleEffectDef Filter() =>
-        Def(EffectTypes.SelfAddDamageExtraAttr, trigger: OnHit) with { ExtraAttributes = [(Atk, 50), ((int)AttributeEnum.HpMax, 10)] };
+        Def(EffectTypes.SelfAddDamageExtraAttr, trigger: OnHit) with
+        {
+            EnsureAddDamageEffect = true,
+            ExtraAttributes = [new(Atk, 50), new((int)AttributeEnum.HpMax, 10)],
+        };
 
     private bool Earns(BaseCharacter foe, CombatSingleEffectDef filter)
     {

@@ -60,7 +60,7 @@ public interface IAbilityDef : IConfig
     int ScopeState { get; set; }
 }
 
-/// <summary>A bundle of additions to a hero. In the paired lists, a null <c>Match</c> stands for everything.</summary>
+/// <summary>A bundle of additions to a hero. In the paired lists, a null key stands for everything.</summary>
 public interface IAddEffectDef : IConfig
 {
     new int Id { get; set; }
@@ -74,22 +74,22 @@ public interface IAddEffectDef : IConfig
     byte[] Tags { get; set; }
 
     /// <summary>Effects for the bullets that match.</summary>
-    List<(int[]? Match, ICombatEffectDef[] Effects)>? BulletEffectsRaw { get; }
+    List<KeyValuePair<int[]?, ICombatEffectDef[]>>? BulletEffectsRaw { get; }
 
     /// <summary>Effects for the shooters that match.</summary>
-    List<(int[]? Match, IShooterEffectDef[] Effects)>? ShooterEffectsRaw { get; }
+    List<KeyValuePair<int[]?, IShooterEffectDef[]>>? ShooterEffectsRaw { get; }
 
     /// <summary>Attribute pairs for the shooters that match.</summary>
-    List<(int[]? Match, int[] Attributes)>? ShooterAttrsRaw { get; }
+    List<KeyValuePair<int[]?, int[]>>? ShooterAttrsRaw { get; }
 
     /// <summary>Attribute pairs for the bullets that match.</summary>
-    List<(int[]? Match, int[] Attributes)>? BulletAttrsRaw { get; }
+    List<KeyValuePair<int[]?, int[]>>? BulletAttrsRaw { get; }
 
     /// <summary>Attribute pairs for the summons that match.</summary>
-    List<(int[]? Match, int[] Attributes)>? SummonAttrsRaw { get; }
+    List<KeyValuePair<int[]?, int[]>>? SummonAttrsRaw { get; }
 
     /// <summary>Attribute pairs for the buffs that match.</summary>
-    List<(int[]? Match, int[] Attributes)>? BuffAttrsRaw { get; }
+    List<KeyValuePair<int[]?, int[]>>? BuffAttrsRaw { get; }
 }
 
 /// <summary>A row of the host's ability pools; the battle does not read it.</summary>

@@ -20,8 +20,7 @@ public interface ICombatEffectDef : IConfig
     string[] Strings { get; set; }
 
     /// <summary>Whether the damage-adding effects made from this record apply the extra damage members below.</summary>
-    bool EnsureAddDamageEffect() =>
-        ExtraDamageFilterTypesMatcher is not null || ExtraDamageFilterTagMatcher is not null || ExtraAttributes is not null;
+    bool EnsureAddDamageEffect { get; }
 
     /// <summary>The character kinds against which damage gets the extra attributes; null for no such filter.</summary>
     int[]? ExtraDamageFilterTypesMatcher { get; }
@@ -30,7 +29,7 @@ public interface ICombatEffectDef : IConfig
     byte[]? ExtraDamageFilterTagMatcher { get; }
 
     /// <summary>Extra attributes of the damage; null for none.</summary>
-    (int Id, int Value)[]? ExtraAttributes { get; }
+    KeyValuePair<int, int>[]? ExtraAttributes { get; }
 }
 
 /// <summary>A combat effect from the host's table of single effects.</summary>

@@ -65,7 +65,7 @@ public sealed class AddDamageEffect : DamageEffectBase, IStackable
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        if (!def.EnsureAddDamageEffect())
+        if (!def.EnsureAddDamageEffect)
             return;
 
         ExtraDamageAttrConfig = new ExtraDamageAttrMatcher(def);

@@ -62,7 +62,7 @@ public readonly struct ExtraDamageAttrMatcher
 
     internal static List<DamageCalculator.AttributeAdd>? ReadExtraAttributes(ICombatEffectDef def) =>
         def.ExtraAttributes?
-            .Select(static pair => new DamageCalculator.AttributeAdd((AttributeEnum)pair.Id, pair.Value))
+            .Select(static pair => new DamageCalculator.AttributeAdd((AttributeEnum)pair.Key, pair.Value))
             .ToList();
 
     private bool Compare(fix value, fix limit) => ExtraDamageFilterOperator switch

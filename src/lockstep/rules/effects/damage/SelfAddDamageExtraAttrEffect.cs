@@ -9,7 +9,7 @@ public sealed class SelfAddDamageExtraAttrEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        if (!def.EnsureAddDamageEffect())
+        if (!def.EnsureAddDamageEffect)
             return;
 
         ExtraDamageAttrConfig = new ExtraDamageAttrMatcher(def);

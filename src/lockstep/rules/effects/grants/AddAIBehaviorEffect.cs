@@ -3,6 +3,8 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Gives the triggered unit's brain a behaviour. The last one given ends with the effect.</summary>
 public sealed class AddAIBehaviorEffect : TriggerEffectBase
 {
+    // Handles, not references: a brain that is reset gives the behaviour back itself, and by this effect's end the pool
+    // may have lent it to another unit, which would lose it here.
     private Versioned<IBehaviour> _behaviour;
     private Versioned<IHasBrain> _hasBrain;
 

@@ -67,11 +67,17 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
     private const byte KeepMode = 1;
     private const byte RevertMode = 2;
 
+    // One entry for each application, so that the end takes back every firing on every unit still there: reverting the
+    // last target once would leave the others, and all but one of the repeats, changed for good.
+    private readonly List<Versioned<ICombatLogicUnit>> _applied = [];
+
     public int[] Effects = [];
 
     public bool KeepEffectWhenDetached;
 
     public bool RemoveEffect;
+
+    private bool RevertsAtEnd => !KeepEffectWhenDetached && !RemoveEffect;
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
@@ -79,16 +85,36 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
         (Effects, KeepEffectWhenDetached, RemoveEffect) = (def.Ints, mode == KeepMode, mode == RevertMode);
     }
 
-    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
-        Handle(triggeredTarget, RemoveEffect);
+    protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
+    {
+        if (!RevertsAtEnd)
+        {
+            Handle(triggeredTarget, RemoveEffect);
+            return;
+        }
+
+        _applied.Purge();
+        _applied.Add(triggeredTarget.ToVersioned());
+        Handle(triggeredTarget, remove: false);
+    }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (!KeepEffectWhenDetached && !RemoveEffect && TriggeredUnit is { } unit)
-            Handle(unit, remove: true);
+        if (!RevertsAtEnd)
+            return;
+
+        for (var i = _applied.Count - 1; i >= 0; i--)
+        {
+            if (_applied[i].ValidValue is { } unit)
+                Handle(unit, remove: true);
+        }
     }
 
-    protected override void OnResetData() => (Effects, KeepEffectWhenDetached, RemoveEffect) = ([], false, false);
+    protected override void OnResetData()
+    {
+        (Effects, KeepEffectWhenDetached, RemoveEffect) = ([], false, false);
+        _applied.Clear();
+    }
 
     private void Handle(ICombatLogicUnit unit, bool remove)
     {

@@ -16,6 +16,9 @@ public sealed class AddDeadVfxEffect : TriggerEffectBase
 
     private readonly List<CountedToken.CountedTokenDisposable> _lockStatus = new(16);
 
+    /// <summary>Offered to the host; the battle always takes every lock but the animation's.</summary>
+    public SelfSetLockableStatusEffect.Options RevivingLocks;
+
     private ViewDeadVfxEnum DeadVfx => (ViewDeadVfxEnum)ByteAt(0);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
@@ -29,5 +32,9 @@ public sealed class AddDeadVfxEffect : TriggerEffectBase
             SelfSetLockableStatusEffect.Lock(triggeredTarget, AllButAnimation, _lockStatus);
     }
 
-    protected override void OnResetData() => _lockStatus.DisposeContent();
+    protected override void OnResetData()
+    {
+        _lockStatus.DisposeContent();
+        RevivingLocks = default;
+    }
 }

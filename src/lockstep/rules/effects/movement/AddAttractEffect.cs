@@ -31,7 +31,10 @@ public sealed class AddAttractEffect : TriggerEffectBase
 /// <summary>Draws a killed unit towards its killer.</summary>
 public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
 {
-    private const int Speed = 5;
+    private static readonly fix DefaultSpeed = 5;
+
+    /// <summary>The share of the remaining distance covered per second.</summary>
+    public fix Speed = DefaultSpeed;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -43,4 +46,6 @@ public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
         pull.instigator = killer;
         mover.Move(pull);
     }
+
+    protected override void OnResetData() => Speed = DefaultSpeed;
 }

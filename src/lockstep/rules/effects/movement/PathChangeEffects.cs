@@ -59,9 +59,11 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 
     public fix2 PositionMultiplierIncMul;
 
-    public string CurveX = "";
+    /// <summary>Null keeps the path's own curve.</summary>
+    public string? CurveX;
 
-    public string CurveY = "";
+    /// <inheritdoc cref="CurveX"/>
+    public string? CurveY;
 
     private fix2 Stretch => new fix2(fix.One) + PositionMultiplierIncMul;
 
@@ -69,8 +71,8 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
     {
         Attribute = (AddCurveMovementAttributeEnum)ByteAt(0);
         PositionMultiplierIncMul = new(FixAt(0), FixAt(1));
-        CurveX = Record.Strings.GetOr(0, "");
-        CurveY = Record.Strings.GetOr(1, "");
+        CurveX = Record.Strings.GetOr(0, null);
+        CurveY = Record.Strings.GetOr(1, null);
         if (!Enum.IsDefined(Attribute))
             Logger.Warn($"unknown attribute: {Attribute}");
     }
@@ -120,11 +122,11 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         _stretches = 0;
         Attribute = default;
         PositionMultiplierIncMul = default;
-        CurveX = "";
-        CurveY = "";
+        CurveX = null;
+        CurveY = null;
     }
 
-    private static SampledCurve? NamedOr(string name, SampledCurve? current) =>
+    private static SampledCurve? NamedOr(string? name, SampledCurve? current) =>
         string.IsNullOrEmpty(name) ? current : GamePlayLogicContext.Current.CurveStore.Find(name);
 }
 
