@@ -16,7 +16,8 @@ internal static class Payments
     /// <summary>Asks the game server whether the charge was delivered, and gives its verdict to the pending payment.</summary>
     public static async Task<PayResult> Query()
     {
-        PlatformData.Instance.IsQuaryOrder = true;
+        var session = PlatformData.Instance;
+        session.BeginOrderQuery();
         try
         {
             var items = await AwaitDelivery();
@@ -26,7 +27,7 @@ internal static class Payments
         }
         finally
         {
-            PlatformData.Instance.IsQuaryOrder = false;
+            session.EndOrderQuery();
         }
     }
 

@@ -105,8 +105,10 @@ public sealed class PlatformAndroid : RewardedAds, PlatformInterface
 
     public override void OnRewardedVideoAdClosed()
     {
+        // Read first: the game's callback may already show the next ad, at its own position.
+        var closed = AdHelper.AdPosition;
         base.OnRewardedVideoAdClosed();
-        ReportAdPosition(AdHelper.AdPosition, silverCoin: "silvercoin_show", patrol: "patrol_show");
+        ReportAdPosition(closed, silverCoin: "silvercoin_show", patrol: "patrol_show");
     }
 
     public void TrackEvent(string eventName, string json) => _bridge?.CallStatic("customEvent", eventName, json);

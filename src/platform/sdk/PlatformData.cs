@@ -18,6 +18,7 @@ public sealed class PlatformData
     private bool _hasSendSdkInit;
     private bool _webShared;
     private bool _payEnabled = true;
+    private int _orderQueries;
 
     public static PlatformData Instance => _instance ??= new PlatformData();
 
@@ -60,6 +61,25 @@ public sealed class PlatformData
 
     public IReadOnlyDictionary<string, object?>? mOrderData;
 
+    public Action<PlatformAPI.PayResult>? MPayCallBack
+    {
+        get => mPayCallBack;
+        set => mPayCallBack = value;
+    }
+
+    public IChargeData? MChangedef
+    {
+        get => mChangedef;
+        set => mChangedef = value;
+    }
+
+    public IReadOnlyDictionary<string, object?>? MOrderData
+    {
+        get => mOrderData;
+        set => mOrderData = value;
+    }
+
+    /// <summary>An order query is under way.</summary>
     public bool IsQuaryOrder { get; set; }
 
     // Kept for the game modules.
@@ -114,6 +134,19 @@ public sealed class PlatformData
     public bool GetWebShared() => _webShared;
 
     public void SetWebShared(bool shared) => _webShared = shared;
+
+    // A payment result and a lost-order query may ask at once: the first to end must not clear what the other still shows.
+    internal void BeginOrderQuery()
+    {
+        _orderQueries++;
+        IsQuaryOrder = true;
+    }
+
+    internal void EndOrderQuery()
+    {
+        if (--_orderQueries == 0)
+            IsQuaryOrder = false;
+    }
 
     /// <summary>Ends the pending payment. The callback is cleared first, since it may start the next one.</summary>
     internal void AnswerPayment(PlatformAPI.PayResult result)

@@ -107,7 +107,7 @@ public sealed class PlatformEditor : RewardedAds, PlatformInterface
     /// <summary>Asks the game server whether the charge was delivered, and answers the pending payment.</summary>
     public Task<PlatformAPI.PayResult> Query() => Payments.Query();
 
-    public static void ReYunPurchase(IChargeData def, string orderId)
+    public void ReYunPurchase(IChargeData def, string orderId)
     {
         var purchase = SdkJson.Write(new SdkRecord
         {

@@ -120,7 +120,7 @@ public sealed class PlatformReceiver : Component
         if (Application.IsEditor)
             return;
         _pause++;
-        if (!paused && _pause >= FirstRealPauseNotification && Data.mPayCallBack is null)
+        if (!paused && _pause >= FirstRealPauseNotification && Data.MPayCallBack is null)
             QueryLostOrder(null, "").Forget();
     }
 

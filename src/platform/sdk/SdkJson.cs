@@ -24,6 +24,7 @@ internal static class SdkJson
 
     public static int Integer(this JsonElement owner, string name) => int.Parse(owner.Text(name), CultureInfo.InvariantCulture);
 
+    // Not infinity or NaN either: added to the game's lifetime counters, either would spoil them for good.
     public static float Number(this JsonElement owner, string name) =>
         float.Parse(owner.Text(name), NumberStyles.Float, CultureInfo.InvariantCulture) is var number && float.IsFinite(number)
             ? number

@@ -6,6 +6,7 @@ namespace Throng.Tests;
 public sealed class PaymentTests : PhoneFixture
 {
     private const string Paid = """{"code":"0","info":"{\"order_id\":\"o9\",\"transaction_id\":\"t\",\"platform\":\"card\"}"}""";
+    private const string Refused = """{"code":1,"info":"no"}""";
 
     private readonly List<int> _codes = [];
 
@@ -45,11 +46,23 @@ public sealed class PaymentTests : PhoneFixture
         ServerAnswer = () => [];
         PlatformData.Instance.SDKFlag = "gangAoTai";
         Pay(then: () => Pay());
-        Callback("PayResult", """{"code":1,"info":"no"}""");
+        Callback("PayResult", Refused);
 
         Assert.Equal([0], _codes);
         Assert.Contains(Sent, call => call.EndsWith("""  "price":6.5,"currency_type":"美元"}""".Trim()));
         Assert.NotNull(PlatformData.Instance.mPayCallBack);
+    }
+
+    [Fact]
+    public void AnOrderQueryShowsUntilTheLastOfTwoHasEnded()
+    {
+        Callback("PayResult", """{"code":3}""");
+        Pass(1.5f);
+        var lost = PlatformAPI.QueryLostOrder(null, "");
+        Pass(2);
+        Assert.Equal((false, true), (lost.IsCompleted, PlatformData.Instance.IsQuaryOrder));
+        Pass(1.2f);
+        Assert.Equal((true, false), (lost.IsCompleted, PlatformData.Instance.IsQuaryOrder));
     }
 
     [Fact]
@@ -67,14 +80,15 @@ public sealed class PaymentTests : PhoneFixture
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void AResultAfterARestartStillAsksTheServer(bool editor, int counted)
+    [InlineData(false, Paid, 1)]
+    [InlineData(true, Paid, 0)]
+    [InlineData(false, Refused, 0)]
+    public void AResultAfterARestartStillAsksTheServer(bool editor, string result, int counted)
     {
         // The phone's SDK did take that payment; the editor has none of its own to count.
         if (editor)
             Install(bridge: null, editor: true);
-        Callback("PayResult", Paid);
+        Callback("PayResult", result);
         Assert.Equal((1, counted), (ServerChecks, GetTotalPayTimes()));
         Assert.Empty(Errors);
     }
