@@ -43,8 +43,11 @@ public sealed partial class EnemySpawnSystem
     private void SetScenarioSpawnData()
     {
         _scenarioRemainWaves = Context.WaveDictionary.ToDictionary(wave => wave.Key, wave => BuildStage(wave.Value));
-        foreach (var number in _scenarioRemainWaves.Keys)
-            ReportMissingEnd(number);
+        foreach (var (number, rows) in Context.WaveDictionary)
+        {
+            if (rows.Count > 0)
+                ReportMissingEnd(number);
+        }
 
         // The scenario runs earlier in the first step, and may have placed its models already.
         if (!Entities.Exists(Context.CenterBoxEntity))
@@ -117,8 +120,9 @@ public sealed partial class EnemySpawnSystem
     }
 
     /// <summary>
-    /// Names what a scenario wave lacks, once as the spawns are read: a wave without an end condition never ends on kills, a
-    /// kill counter past the host's table has counted none, and a wave without its record ends without its effect and pause.
+    /// Names what a scenario wave with rows lacks, once as the spawns are read: a wave without an end condition never ends
+    /// on kills, a kill counter past the host's table has counted none, and a wave without its record ends without its
+    /// effect and pause.
     /// </summary>
     private void ReportMissingEnd(int number)
     {
