@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Combat.Records;
 using Common.Config;
 using RunningDamage = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage, Combat.Records.BossActionDef Row,
@@ -69,6 +70,7 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [BoltChange] }), new BulletAttrChangeDef { Id = BoltChange, Override = "1" })),
         ["bullet after its end names nothing"] = ("BulletDef 203 BulletWhenDestroy",
             Change<BulletDef>(def => def with { BulletWhenDestroy = [404] })),
+        ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
         ["ability bullet names nothing"] = ("AbilityDef 201 BulletId", Change<AbilityDef>(def => def with { BulletId = 404 })),
@@ -324,6 +326,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Contains(seen.Bats, (int[])[0, 3]);
         Assert.Equal(0, seen.HalfMadeBats);
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
     }
 
     /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>
@@ -475,11 +478,15 @@ public sealed class DamagedRecordTests : BattleFixture
 
         var seen = Play(records);
 
-        // Not every such damage breaks a rule, so what is logged varies; the well-formed half must hold either way.
-        TakeErrors();
+        // Not every such damage breaks a rule, so what is logged varies; the well-formed half must hold either way, and no
+        // system may stop for the rest of its walk.
+        Assert.DoesNotContain(TakeErrors(), IsSystemFailure);
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(0, seen.HalfMadeBats);
     }
+
+    /// <summary>The line of a system whose update threw, which lost the rest of its walk: every entity after the one that threw.</summary>
+    private static bool IsSystemFailure(string error) => Regex.IsMatch(error, @"^\w+System failed: ");
 
     private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
     {

@@ -286,5 +286,33 @@ public sealed class BuffTests : IDisposable
         Assert.Equal((renewed, renewed), (buff.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
     }
 
+    /// <summary>
+    /// A buff whose effects each add it again as they attach: the depth limit alone let two such effects make 65,536 adds,
+    /// each named, in one step. The adds within one outermost add have a budget, and the first add dropped is named once.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ABuffThatAddsItselfAgainStopsWithinItsBudgetAndIsNamedOnce(int effects)
+    {
+        const int Echo = 90, AtAttach = 91;
+        int[] readds = [.. Enumerable.Range(900, effects)];
+        using var battle = new TestBattle([
+            OneSecond with { Id = Echo, StackCount = 9, EffectId = readds },
+            new CombatTriggerDef { Id = AtAttach, Type = (byte)TriggerType.None },
+            .. readds.Select(id => new CombatSingleEffectDef { Id = id, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtAttach], Ints = [Echo] })]);
+        var hero = battle.Start().SpawnHero();
+        var adds = 0;
+        hero.EventHub.AddListener(InstanceEvents.BuffChangeEvent, (_, _, _) => adds++);
+
+        BuffLogic.AddBuff(hero, Echo, hero);
+        battle.Step();
+
+        Assert.Equal(["BuffDef 90: added more than 16 deep by the effects of buffs; the add is dropped"], battle.Log.Take(LogLevel.Error));
+        Assert.InRange(adds, 16, 2 * 256);
+        Assert.Equal([Echo], hero.Buffs.Select(buff => buff.BuffId));
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

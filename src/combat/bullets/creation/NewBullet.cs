@@ -114,6 +114,9 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
         var context = CombatContext.Current;
         foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(Entity))
         {
+            // One that names no built ability was named as the bullet's record was read: the bullet flies without it.
+            if (!context.PrefabStore.ContainsKey(carried.Value))
+                continue;
             var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity, context.PrefabStore, context.AbilityBuffs);
             entities.Edit(ability).With(stats).With(instigator);
             if (entities.TryGet(owner, out StatPlayer player))

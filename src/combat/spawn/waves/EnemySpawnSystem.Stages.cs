@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Combat.ECS.Systems;
 
 // Battles in numbered stages: scenario waves end on kills, royal stages on time or on their bosses' death.
@@ -41,6 +43,11 @@ public sealed partial class EnemySpawnSystem
     private void SetScenarioSpawnData()
     {
         _scenarioRemainWaves = Context.WaveDictionary.ToDictionary(wave => wave.Key, wave => BuildStage(wave.Value));
+        foreach (var (number, rows) in Context.WaveDictionary)
+        {
+            if (rows.Count > 0)
+                ReportMissingEnd(number);
+        }
 
         // The scenario runs earlier in the first step, and may have placed its models already.
         if (!Entities.Exists(Context.CenterBoxEntity))
@@ -95,23 +102,50 @@ public sealed partial class EnemySpawnSystem
             TrySpawnPreserved();
     }
 
+    // The host owes every wave with rows an end condition and a wave record. Without them the wave costs only itself, and
+    // the royal stages after it in the same update still run: see ReportMissingEnd.
     private bool IsCurWaveComplete(int number)
     {
-        var conditions = Context.WaveEndCondition[number];
+        if (!Context.WaveEndCondition.TryGetValue(number, out var conditions))
+            return false;
+        var kills = Context.GameData.KillDictionary;
         for (var i = 0; i + 1 < conditions.Count; i += 2)
         {
-            if (Context.GameData.KillDictionary[conditions[i]] < conditions[i + 1])
+            var killed = (uint)conditions[i] < (uint)kills.Length ? kills[conditions[i]] : 0;
+            if (killed < conditions[i + 1])
                 return false;
         }
 
         return true;
     }
 
+    /// <summary>
+    /// Names what a scenario wave with rows lacks, once as the spawns are read: a wave without an end condition never ends
+    /// on kills, a kill counter past the host's table has counted none, and a wave without its record ends without its
+    /// effect and pause.
+    /// </summary>
+    private void ReportMissingEnd(int number)
+    {
+        if (!Context.WaveEndCondition.TryGetValue(number, out var conditions))
+            Log.Error(Invariant($"WaveEndCondition {number}: missing, so the wave never ends on kills"));
+        else
+        {
+            var counters = Context.GameData.KillDictionary.Length;
+            for (var i = 0; i + 1 < conditions.Count; i += 2)
+            {
+                if ((uint)conditions[i] >= (uint)counters)
+                    Log.Error(Invariant($"WaveEndCondition {number}: entry {i} names kill counter {conditions[i]}, outside the {counters} of KillDictionary"));
+            }
+        }
+
+        if (!Context.ScenarioWaveDefs.ContainsKey(number))
+            Log.Error(Invariant($"ScenarioWaveDef {number}: missing, so the wave ends without its effect and pause"));
+    }
+
     private void EndScenarioWave(int number)
     {
-        if (Entities.Exists(Context.CenterBoxEntity) && !IsBetweenWaves)
+        if (Entities.Exists(Context.CenterBoxEntity) && !IsBetweenWaves && Context.ScenarioWaveDefs.TryGetValue(number, out var wave))
         {
-            var wave = Context.ScenarioWaveDefs[number];
             using var commands = Entities.CreateCommandBuffer();
             CombatEffectSystem.CreateEffect(commands, wave.EndWaveCenterBoxEffectId, wave.EndWaveEffectDuration, Vector2.Zero);
             commands.Playback();

@@ -42,9 +42,30 @@ internal static class EntityStep
     }
 
     /// <summary>The Error line of an entity that failed in a system's step.</summary>
-    /// <remarks>On one line, though the runtime words some faults on two.</remarks>
+    /// <remarks>
+    /// On one line, though the runtime words some faults on two. A fault in an effect that the entity's step fired, such as
+    /// a kill reward of the hero's weapon fired as a monster dies, names the effect's record first: that is where the author
+    /// must look, and the entity is only where it came to light.
+    /// </remarks>
     internal static string FailureLine(object entity, string system, Exception e) =>
-        $"{RecordOf(entity)} failed in {system}: {e.Message.ReplaceLineEndings(" ")}";
+        $"{Culprit(entity, e)} failed in {system}: {e.Message.ReplaceLineEndings(" ")}";
+
+    /// <summary>
+    /// Marks the record of the innermost effect that a fault passed through on its way out. It catches nothing: called from
+    /// an exception filter, it runs before the stack unwinds and answers false, so the fault goes on as it would have.
+    /// </summary>
+    /// <remarks>An effect that the code made, with no record behind it, leaves the fault to the record that fired it.</remarks>
+    internal static bool Blame(Exception e, TriggerEffectBase effect)
+    {
+        if (effect.Def is { } def && !e.Data.Contains(BlamedRecord))
+            e.Data[BlamedRecord] = Named(nameof(ICombatEffectDef), def.Id);
+        return false;
+    }
+
+    private const string BlamedRecord = "GamePlay.Logic.BlamedRecord";
+
+    private static string Culprit(object entity, Exception e) =>
+        e.Data[BlamedRecord] is string effect && effect != RecordOf(entity) ? $"{effect}, fired by {RecordOf(entity)}," : RecordOf(entity);
 
     /// <summary>The record behind an entity, as its table's author knows it; a trigger speaks for the effect that it fires.</summary>
     internal static string RecordOf(object entity)
@@ -75,7 +96,7 @@ internal static class EntityStep
     private static void Retire<T>(T entity, Action<T> retire, string system, Exception e) where T : class
     {
         var line = FailureLine(entity, system, e);
-        if (GameWorld.DefaultWorld?.NamedFaults.Add($"{RecordOf(entity)} {system}") != false)
+        if (GameWorld.DefaultWorld?.NamedFaults.Add($"{Culprit(entity, e)} {system}") != false)
             Logger.Error(line, e);
 
         // A retirement that throws too leaves the entity to the system's own catch, which names it in its own line.

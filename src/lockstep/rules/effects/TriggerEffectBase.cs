@@ -82,7 +82,14 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
 
         var target = GetTriggeredUnit(typedEvent, args) ?? AttachedUnit;
         _triggeredVersionedUnit = target.ToVersioned();
-        OnTrigger(target, typedEvent, args);
+        try
+        {
+            OnTrigger(target, typedEvent, args);
+        }
+        catch (Exception e) when (EntityStep.Blame(e, this))
+        {
+            // Never reached: the filter only marks this effect's record for the walk that retires the entity.
+        }
     }
 
     // The trigger goes back to its pool, which it would never see again if it were dropped; detached first, its reset does

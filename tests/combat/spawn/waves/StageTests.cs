@@ -36,6 +36,52 @@ public sealed class StageTests : WaveScene
         Assert.True(Spawner.IsAllWaveComplete(Context));
     }
 
+    /// <summary>A scenario wave short of what the host owes it, and the one line that names it.</summary>
+    public static TheoryData<int[]?, string> ScenarioWavesShortOfTheirEnd => new()
+    {
+        { null, "WaveEndCondition 1: missing, so the wave never ends on kills" },
+        { [9, 1], "WaveEndCondition 1: entry 0 names kill counter 9, outside the 2 of KillDictionary" },
+        { [-1, 1], "WaveEndCondition 1: entry 0 names kill counter -1, outside the 2 of KillDictionary" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScenarioWavesShortOfTheirEnd))]
+    public void AScenarioWaveShortOfItsEndConditionCostsOnlyItsEnd(int[]? end, string named)
+    {
+        Context.WaveDictionary[1] = [Define(Row(1, count: 3))];
+        if (end is not null)
+            Context.WaveEndCondition[1] = [.. end];
+        Context.ScenarioWaveDefs[1] = new ScenarioWaveDef();
+        Context.GameData.KillDictionary = [5, 5];
+        Context.RoyalDictionary[1] = [Define(Row(2, start: 1))];
+        Context.RoyalWaveTime = new() { [1] = 100 };
+        Begin();
+        StepAt(0, steps: 2);
+        StepAt(2, steps: 3);
+
+        // The wave came and goes on, and so does the royal stage that runs after it in the same update.
+        Assert.Equal([3, 1], Counts(1, 2));
+        Assert.Empty(All<DyingTag>());
+        Assert.Equal(1f, Context.CombatTimeScale);
+        Assert.Equal([named], TakeErrors());
+    }
+
+    [Fact]
+    public void AScenarioWaveWithoutItsRecordEndsWithoutItsPause()
+    {
+        Context.WaveDictionary[1] = [Define(Row(1, count: 3))];
+        Context.WaveEndCondition[1] = [1, 1];
+        Context.GameData.KillDictionary = [0, 0];
+        Begin();
+        StepAt(0, steps: 2);
+        Context.GameData.KillDictionary[1]++;
+        StepAt(1, steps: 3);
+
+        Assert.All(Wave(1), monster => Assert.True(Entities.Has<DyingTag>(monster)));
+        Assert.Equal((0, 0f), (All<ScenarioDelayAction>().Length, Context.CombatTimeScale));
+        Assert.Equal(["ScenarioWaveDef 1: missing, so the wave ends without its effect and pause"], TakeErrors());
+    }
+
     [Fact]
     public void AScenarioBossThatCameBeforeTheLimitMakesNoWayOnceItIsInForce()
     {
