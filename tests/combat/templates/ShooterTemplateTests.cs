@@ -101,6 +101,30 @@ public sealed class ShooterTemplateTests : TemplateFixture
         }
     }
 
+    [Fact]
+    public void AGrantedBulletChoiceLeavesABuiltBulletAndItsBuffsWithTheirAbility()
+    {
+        AddRecords(
+            new AbilityDef { Id = AbilityId, GroupId = 70, ShooterId = ShooterId, BulletId = BulletId },
+            new BulletShooterDef { Id = ShooterId },
+            new BulletDef { Id = BulletId, BuffId = [BuffId] },
+            new BuffDef { Id = BuffId, Duration = 1 },
+            new ChangeBulletDef { Id = 50, Order = 1, Bullets = [BulletId] });
+        Templates.Load(AbilityId, 0, 0, belongsToEnemy: false);
+        var shooter = Entities.Instantiate(Context.PrefabStore[AbilityId]);
+
+        using (var commands = Entities.CreateCommandBuffer())
+        {
+            Templates.AddShooterEffect(Entities, commands, shooter, 50);
+            commands.Playback();
+        }
+
+        Assert.All(
+            [Context.PrefabStore[BulletId], Context.PrefabStore[BuffId]],
+            template => Assert.Equal(
+                (AbilityId, 70), (Entities.Get<BelongsToAbility>(template).Id, Entities.Get<BelongsToAbilityGroup>(template).Group)));
+    }
+
     [Theory]
     [InlineData(ShooterAttrs.ReloadCd, -1, 9, 1, 8, 1)]
     [InlineData(ShooterAttrs.ReloadCd, 7, 2, 1, 9, 1)]
