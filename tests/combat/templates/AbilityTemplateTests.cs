@@ -64,6 +64,21 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Assert.Equal((2, 20), (Entities.Get<BelongsToAbility>(bullet).Id, Entities.Get<BelongsToAbilityGroup>(bullet).Group));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void OnlyAnAbilityThatShootsIsPlacedAndDiesWithItsOwner(int shooterId, bool placed)
+    {
+        AddRecords(new AbilityDef { Id = 1, ShooterId = shooterId }, new BulletShooterDef { Id = 2 });
+
+        Templates.Load(1, 0, 0, belongsToEnemy: false);
+
+        var ability = Context.PrefabStore[1];
+        Assert.Equal(
+            [placed, placed, placed],
+            [Entities.Has<LinkSource>(ability), Entities.Has<WorldTransform>(ability), Entities.Has<InScreenRectTaggable>(ability)]);
+    }
+
     [Fact]
     public void EachAbilityGetsItsOwnShooterOnceHoweverOftenTheWalkReachesIt()
     {
