@@ -121,8 +121,10 @@ public sealed partial class AbilityPrefabLoader
         foreach (var buff in found.BuffsOf(ability.Id))
             LoadBuff(entities, commands, buff.Id, belongsToEnemy, ability.Id);
 
+        // The walk lists a shared shooter once for each ability that reaches it, and owns it to the last: by owner, an earlier
+        // ability would never shoot and one reached twice would stack its shooter's effects. So each gets its own shooter, once.
         var isMainWeapon = ability.GroupId == Context.MainWeaponAbilityGroup;
-        foreach (var shooter in found.ShootersOf(ability.Id))
+        if (found.Shooters.Find(def => def.Id == ability.ShooterId) is { } shooter)
         {
             entities.Edit(template)
                 .With<SyncSourceTranslation>(shooter.SourceTranslation == 0)

@@ -130,6 +130,21 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void ABulletKeepsTheLifeItsOwnEffectsGaveItWhenTheHerosBulletStatsChange()
+    {
+        const int LongShot = 300003;
+        AddRecords(
+            new BulletDef { Id = LongShot, Speed = 1, HitRange = [1], MaxLifetime = 4, Effects = [77] },
+            new BulletAttrChangeDef { Id = 77, Override = "2,1,1" });
+        new AbilityPrefabLoader().Load(0, LongShot, 0, belongsToEnemy: false);
+        var bullet = Shoot(LongShot);
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+
+        Assert.Equal((2, 5), (Entities.Get<Movable>(bullet).maxSpeed, Entities.Get<BulletData>(bullet).maxLifetime));
+    }
+
+    [Fact]
     public void BoxSectorAndOrbitingBulletsAreRescaledFromTheirInitialSize()
     {
         var initial = new BulletInitialData { radius = 1, extent = new(1, 2), visualScale = 1, maxLifetime = 4 };

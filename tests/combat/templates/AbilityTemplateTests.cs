@@ -64,6 +64,42 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Assert.Equal((2, 20), (Entities.Get<BelongsToAbility>(bullet).Id, Entities.Get<BelongsToAbilityGroup>(bullet).Group));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void OnlyAnAbilityThatShootsIsPlacedAndDiesWithItsOwner(int shooterId, bool placed)
+    {
+        AddRecords(new AbilityDef { Id = 1, ShooterId = shooterId }, new BulletShooterDef { Id = 2 });
+
+        Templates.Load(1, 0, 0, belongsToEnemy: false);
+
+        var ability = Context.PrefabStore[1];
+        Assert.Equal(
+            [placed, placed, placed],
+            [Entities.Has<LinkSource>(ability), Entities.Has<WorldTransform>(ability), Entities.Has<InScreenRectTaggable>(ability)]);
+    }
+
+    [Fact]
+    public void EachAbilityGetsItsOwnShooterOnceHoweverOftenTheWalkReachesIt()
+    {
+        // Ability 5 shares ability 1's shooter and is reached twice: carried by 1's bullet, and performed by its own buff.
+        AddRecords(
+            new AbilityDef { Id = 1, ShooterId = 2, BulletId = 3 },
+            new BulletDef { Id = 3, AbilityCarry = 5 },
+            new AbilityDef { Id = 5, ShooterId = 2, BuffId = [4] },
+            new BuffDef { Id = 4, EffectId = [53] },
+            new BuffExecuteActionDef { Id = 53, Groups = [7] },
+            new BulletShooterDef { Id = 2, Effects = [50] },
+            new SplitShootDef { Id = 50, Order = 1, BulletCount = 3, BulletId = [3], RepetitionType = 2 });
+        Loader.Scripts[7] = [new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "5" }];
+
+        Templates.Load(1, 0, 0, belongsToEnemy: true);
+
+        Assert.All(
+            [Context.PrefabStore[1], Context.PrefabStore[5]],
+            ability => Assert.Equal(3, Entities.Get<SplitMultiBullets>(ability).bulletPerShoot));
+    }
+
     [Fact]
     public void ThePreloadListCoversWhatTheTemplatesShowAndNeedsNoRecordForSilence()
     {

@@ -29,6 +29,10 @@ public sealed class BulletRecordTests : TemplateFixture
         (new() { HitAddBullet = 30, HitAddBulletCount = 2 },
             Of<HitSpawnBullet>(spawn => (spawn.bulletPrefabId, spawn.count, spawn.angle, spawn.distance)), (30, 2, 0, 0f)),
         (new() { AbilityCarry = 9 }, Each<HasSpawnAbility>(carried => carried.Value), new object[] { 9 }),
+        (new() { ViewRemain = 1, FadeOutTime = 2 },
+            (entities, bullet) => (entities.Get<ViewRemain>(bullet) is { accurateTime: true } remain ? remain.remainingTime : 0,
+                entities.Get<FadeOut>(bullet).Duration),
+            (2f, 2f)),
     ];
 
     [Fact]

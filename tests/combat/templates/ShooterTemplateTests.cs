@@ -4,6 +4,26 @@ namespace Throng.Combat.Tests;
 
 public sealed class ShooterTemplateTests : TemplateFixture
 {
+    // What a field of the shooter record gives the ability's template, read back.
+    private static readonly (BulletShooterDef Def, Func<EntityManager, Entity, object> Read, object Expected)[] FieldValues =
+    [
+        (new() { ReloadCd = 9000 }, (entities, shooter) => entities.Has<DisposableShooter>(shooter), false),
+        (new() { ReloadCd = 9000.5f }, (entities, shooter) => entities.Has<DisposableShooter>(shooter), true),
+        (new() { ReloadCd = 9999, NotDisposable = 1 }, (entities, shooter) => entities.Has<DisposableShooter>(shooter), false),
+        (new() { FirstShootCdRandom = [1, 2] },
+            Of<BulletShooterData>(data => (data.initialShootCdRandomMin, data.initialShootCdRandomMax)), (1f, 2f)),
+        (new() { FirstShootCdRandom = [1] },
+            Of<BulletShooterData>(data => (data.initialShootCdRandomMin, data.initialShootCdRandomMax)), (0f, 0f)),
+        (new() { FirstShootCdRandom = [1, 2, 3] },
+            Of<BulletShooterData>(data => (data.initialShootCdRandomMin, data.initialShootCdRandomMax)), (0f, 0f)),
+        (new() { CameraShake = [0.1f, 1, 2, 3, 4, 0.5f, 1] }, Of<BulletShooterData>(data => data.shakeWhenShoot),
+            new ShakeData { isActive = true, delay = 0.1f, amp = new(1, 2), times = 3, freq = 4, attenuation = 0.5f, vibrate = 1 }),
+    ];
+
+    [Fact]
+    public void EachFieldGivesTheShooterWhatItSays() =>
+        Assert.All(FieldValues, field => Assert.Equal(field.Expected, field.Read(Entities, BuildShooter(field.Def))));
+
     [Theory]
     [InlineData(1, 0, nameof(TargetSelectForward))]
     [InlineData(2, 0, nameof(TargetSelectRandomAngle))]
@@ -99,6 +119,30 @@ public sealed class ShooterTemplateTests : TemplateFixture
             commands.Playback();
             return Entities.Get<SelectBulletWhenShoot>(shooter).Bullets[0];
         }
+    }
+
+    [Fact]
+    public void AGrantedBulletChoiceLeavesABuiltBulletAndItsBuffsWithTheirAbility()
+    {
+        AddRecords(
+            new AbilityDef { Id = AbilityId, GroupId = 70, ShooterId = ShooterId, BulletId = BulletId },
+            new BulletShooterDef { Id = ShooterId },
+            new BulletDef { Id = BulletId, BuffId = [BuffId] },
+            new BuffDef { Id = BuffId, Duration = 1 },
+            new ChangeBulletDef { Id = 50, Order = 1, Bullets = [BulletId] });
+        Templates.Load(AbilityId, 0, 0, belongsToEnemy: false);
+        var shooter = Entities.Instantiate(Context.PrefabStore[AbilityId]);
+
+        using (var commands = Entities.CreateCommandBuffer())
+        {
+            Templates.AddShooterEffect(Entities, commands, shooter, 50);
+            commands.Playback();
+        }
+
+        Assert.All(
+            [Context.PrefabStore[BulletId], Context.PrefabStore[BuffId]],
+            template => Assert.Equal(
+                (AbilityId, 70), (Entities.Get<BelongsToAbility>(template).Id, Entities.Get<BelongsToAbilityGroup>(template).Group)));
     }
 
     [Theory]

@@ -68,6 +68,11 @@ public sealed partial class AbilityPrefabLoader
             if (Records.HasConfig<IBulletRotateKnifeDef>(effectId))
                 UseKnifeCollider(bullet);
         }
+
+        // Live bullets take their lifetime afresh from the initial one whenever the hero's bullet stats change, so it must keep what
+        // the bullet's own effects made of it: else any such change, even of speed alone, undid them.
+        if (entities.Has<BulletInitialData>(bpe))
+            entities.Ref<BulletInitialData>(bpe).maxLifetime = entities.Get<BulletData>(bpe).maxLifetime;
     }
 
     // Knives collide as circles, whose radius varies between the blade's width and its length.
