@@ -32,6 +32,8 @@ public sealed partial class Init
             return [.. common];
 
         var chosen = names.FindAll(name => MatchLocale(name, locale) == LocaleMatch.SameLocale);
+        // A locale longer than the code's place can still match a name that carries more after its code; its prefix
+        // would have a negative length and stop the boot, so it is cut to none.
         var replaced = chosen.ConvertAll(
             name => name[..Math.Max(0, name.Length - SuffixLengthWithoutCode - locale.Length)] + "_");
         var kept = common.Where(name => !replaced.Exists(prefix => name.StartsWith(prefix, StringComparison.Ordinal)));

@@ -7,5 +7,11 @@ public sealed class AnimationCurveStore : EngineObject
 
     public Engine.Curve? Find(string curveName) => curves.Find(entry => entry.name == curveName)?.curve;
 
-    public sealed record Curve(string name, Engine.Curve curve, int samples = 0);
+    /// <param name="samples">Kept for the game modules.</param>
+    public sealed record Curve(string name, Engine.Curve curve, int samples = 0)
+    {
+        public readonly string name = name;
+        public readonly Engine.Curve curve = curve;
+        public readonly int samples = samples;
+    }
 }

@@ -274,6 +274,16 @@ public sealed class BootTests : BootFixture
                 LastStep.TryGetProperty("newPlayer", out var known) ? known.GetInt32() : (int?)null));
     }
 
+    [Fact]
+    public void ALocaleLongerThanTheCodeOfALanguageBundleStillChoosesIt()
+    {
+        // 48 characters: the marker at the first, the code's separator at the fifth.
+        var language = $"lang_eng_{new string('a', 32)}.bundle";
+        var bundles = new CatalogueData([new BundleRecord(language, "", 0), new BundleRecord("world.bundle", "", 0)], []);
+        MultiLingoHolder.ChangeLocale("eng_a");
+        Assert.Equal(["world.bundle", language], Init.GetInitialAssets([new ResourceLocator(bundles, "")], multiLanguage: true));
+    }
+
     [Theory]
     [InlineData(0, "0B")]
     [InlineData(1023, "1023B")]
