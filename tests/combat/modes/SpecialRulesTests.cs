@@ -27,6 +27,21 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal((hp, result), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)] // With no time limit of its own.
+    public void ABulletThatReachesTheWallEnds(float maxLifetime)
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entity bullet = UnitAt(0, 5).With<SourceEntity>().With<TowerDefenseBulletTag>()
+            .With(new BulletData { damage = 10, lifetime = 0.5f, maxLifetime = maxLifetime });
+
+        Play(0.3f);
+
+        Assert.False(Entities.Exists(bullet));
+    }
+
     [Fact]
     public void EachWallNumberShowsTheRunningTotal()
     {
@@ -292,6 +307,21 @@ public sealed class SpecialRulesTests : ModeFixture
         Play(0.1f);
         Assert.Equal(BilliardsState.Settling, Context.BilliardsSplit);
         Assert.Equal(Vector2.Zero, Entities.Get<Movement>(Hero).velocity);
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(0)] // With no time limit of its own.
+    public void SettlingEndsThePathBulletsOfTheRoll(float maxLifetime)
+    {
+        StartBilliards();
+        Play(0.7f);
+        Entity path = UnitAt(0, 0).With<BilliardPathBulletTag>().With(new BulletData { maxLifetime = maxLifetime });
+        Entities.Destroy(Entities.Query().All<BilliardsBulletTag>().Build().Single);
+
+        Play(0.8f);
+
+        Assert.Equal((BilliardsState.Settling, false), (Context.BilliardsSplit, Entities.Exists(path)));
     }
 
     [Fact]

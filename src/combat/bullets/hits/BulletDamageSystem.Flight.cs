@@ -99,15 +99,10 @@ public sealed partial class BulletDamageSystem
     {
         foreach (var bullet in _arrivers)
         {
-            ref var data = ref Entities.Ref<BulletData>(bullet);
             if (DistanceSquared(bullet, Entities.Get<MoveToPos>(bullet).Value) >= ArrivalDistanceSquared)
                 continue;
 
-            // A limit of 0 is no limit: aged to it, a bullet without one would never end, and would only start its age again.
-            if (data.maxLifetime > 0)
-                data.lifetime = data.maxLifetime;
-            else
-                HitResolver.EndByTime(ref data);
+            HitResolver.AgeOut(ref Entities.Ref<BulletData>(bullet));
         }
     }
 

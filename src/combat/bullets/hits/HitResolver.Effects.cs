@@ -163,4 +163,14 @@ internal sealed partial class HitResolver
         // A limit of 0 is no limit, which a bullet in its first step would otherwise get.
         data.maxLifetime = data.lifetime = Math.Max(data.lifetime, float.Epsilon);
     }
+
+    /// <summary>Ages the bullet to its limit, so that the next end-of-life check ends it.</summary>
+    public static void AgeOut(ref BulletData data)
+    {
+        // A limit of 0 is no limit: aged to it, a bullet without one would never end, and would only start its age again.
+        if (data.maxLifetime > 0)
+            data.lifetime = data.maxLifetime;
+        else
+            EndByTime(ref data);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class BulletDestroySystem : CombatSystem
     {
         foreach (var entity in _conditional)
         {
+            // A bullet with no time limit outlives its condition: aged to a limit of 0, it only starts its age again.
             if (EndConditionHolds(entity))
                 _bullets[entity].lifetime = _bullets[entity].maxLifetime;
         }

@@ -150,9 +150,10 @@ public sealed partial class BilliardsSystem : CombatSystem
         foreach (var entity in _pathBullets)
         {
             ref var bullet = ref Entities.Ref<BulletData>(entity);
-            if (bullet.lifetime >= bullet.maxLifetime)
+            // One with no time limit is not spent by its age, and ends here too.
+            if (bullet.maxLifetime > 0 && bullet.lifetime >= bullet.maxLifetime)
                 continue;
-            bullet.lifetime = bullet.maxLifetime;
+            HitResolver.AgeOut(ref bullet);
             Entities.Remove<BilliardPathBulletTag>(entity);
         }
 

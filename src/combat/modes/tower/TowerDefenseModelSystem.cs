@@ -55,7 +55,7 @@ public sealed class TowerDefenseModelSystem : CombatSystem
             ref var bullet = ref Entities.Ref<BulletData>(entity);
             total = (total + bullet.damage) * (1 + bullet.extendDamageRate);
             total += Entities.GetOrDefault<StatBasic>(Entities.Get<SourceEntity>(entity).Value).Atk.Sum();
-            bullet.lifetime = bullet.maxLifetime;
+            HitResolver.AgeOut(ref bullet);
 
             var shown = total * (1 - Entities.GetOrDefault<CityWallHpData>(Context.playerEntity).DmgDecRate);
             Entities.Edit(Entities.Create(DamageTextArchetype))
