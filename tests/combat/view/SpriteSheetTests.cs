@@ -207,6 +207,36 @@ public sealed class SpriteSheetTests : ViewFixture
     }
 
     [Theory]
+    [InlineData(90, false)]
+    [InlineData(200, true)]
+    [InlineData(540, true)]
+    [InlineData(-90, true)]
+    [InlineData(-200, false)]
+    [InlineData(-400, true)]
+    public void AFlippedSpriteFacesTheSameWayWhateverTurnsItsHeadingHolds(float degrees, bool mirrored)
+    {
+        AddSheet("spark");
+        Start();
+        var spark = AddSprite("spark", degrees: degrees);
+        Entities.Edit(spark).With(new FlipXRotationTag());
+        FrameLoop.StepFrames(1);
+        Assert.Equal(mirrored, Entities.Get<SpriteLocalToWorld>(spark).matrix.M11 < 0);
+    }
+
+    [Fact]
+    public void ASheetOfMoreThan255FramesStillPlaysAndSaysItIsCut()
+    {
+        var sheet = AddSheet("long");
+        (sheet.sprites, sheet.spriteCount) = ([.. Enumerable.Repeat(sheet.sprites[0], 256)], 256);
+        Start();
+        var spark = AddSprite("long");
+        Run(0.5f);
+        Assert.Equal(255, Entities.Get<SpriteSheetAnimation>(spark).maxSprites);
+        Assert.True(Entities.Get<SpriteIndex>(spark).Value > 0);
+        Assert.Equal(["Sheet long has 256 frames of 3 ticks, and is played with at most 255 of each"], TakeErrors());
+    }
+
+    [Theory]
     [InlineData(false, 10)]
     [InlineData(true, 0)]
     public void ACrowdIsDrawnWholeWithoutAllocating(bool useMesh, int batches)

@@ -86,14 +86,19 @@ public sealed class CombatInitiator
         if (anim.spriteCount > anim.sprites.Length)
             Log.Error($"Sheet {anim.Name} has a spriteCount of {anim.spriteCount} but only {anim.sprites.Length} sprites");
 
+        // The animation counts frames and ticks in bytes: past 255 they would wrap, and a sheet of 256 frames stand still.
+        var frames = Math.Min(anim.spriteCount, anim.sprites.Length);
+        if (frames > byte.MaxValue || anim.samples > byte.MaxValue)
+            Log.Error($"Sheet {anim.Name} has {frames} frames of {anim.samples} ticks, and is played with at most 255 of each");
+
         SpriteSheetManager.RecordSpriteSheet(anim.sprites, anim.Name, BaseRenderQueue + anim.renderOrder);
         _spriteSheetMaterials[path] = new(SpriteSheetCache.GetMaterial(anim.Name));
         _spriteSheetAnimations[path] = new SpriteSheetAnimation
         {
             repetition = anim.repetition,
-            samples = (byte)anim.samples,
+            samples = (byte)Math.Clamp(anim.samples, 0, byte.MaxValue),
             play = true,
-            maxSprites = (byte)Math.Min(anim.spriteCount, anim.sprites.Length),
+            maxSprites = (byte)Math.Min(frames, byte.MaxValue),
             timeScale = 1,
             frameInterval = AnimationTickSeconds,
         };

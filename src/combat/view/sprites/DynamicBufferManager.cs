@@ -9,7 +9,7 @@ public static class DynamicBufferManager
     public static readonly Dictionary<Material, int> materialEntityBufferID = [];
 
     /// <summary>The next buffer id. None is given out twice in a battle.</summary>
-    public static int BufferIdGenerator { get; set; }
+    public static int BufferIdGenerator;
 
     public static EntityManager EntityManager => SpriteSheetManager.EntityManager;
 

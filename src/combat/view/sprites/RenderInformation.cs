@@ -12,9 +12,9 @@ public sealed class RenderInformation
     internal const int VerticesPerQuad = 4;
     private const int IndicesPerQuad = 6;
 
-    public readonly Entity bufferEntity;
-    public readonly int spriteCount;
-    public readonly Material material;
+    public Entity bufferEntity;
+    public int spriteCount;
+    public Material material;
     public string name = "";
 
     public Mesh? mesh;

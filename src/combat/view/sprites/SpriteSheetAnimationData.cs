@@ -38,8 +38,15 @@ public class SpriteSheetAnimationDataMulti : EngineObject
     public List<SpriteAnimationOffset> animations = [];
     public float widthHeightRatio = 1;
 
-    public record struct SpriteAnimationOffset(
-        string name, byte offset, byte count, byte samples, SpriteSheetAnimation.RepetitionType repetition);
+    public struct SpriteAnimationOffset(
+        string name, byte offset, byte count, byte samples, SpriteSheetAnimation.RepetitionType repetition)
+    {
+        public string name = name;
+        public byte offset = offset;
+        public byte count = count;
+        public byte samples = samples;
+        public SpriteSheetAnimation.RepetitionType repetition = repetition;
+    }
 }
 
 public sealed class SpriteSheetAnimationDataScriptableMulti : SpriteSheetAnimationDataMulti;
