@@ -63,6 +63,36 @@ public sealed class MapEditorTests : EngineFixture
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1], filter.Mesh!.Colors.ToArray().Select(color => color.R));
     }
 
+    [Fact]
+    public void ACellDrawnAgainAfterAClearRecoloursOnlyItsNewQuad()
+    {
+        var surface = new SceneObject("AStarMesh0");
+        var filter = surface.AddComponent<MeshFilter>();
+        surface.AddComponent<MeshCollider>();
+        var mesh = surface.AddComponent<AStarMesh>();
+        var (first, second) = (new Grid(), new Grid { position = new Vector2(1, 0) });
+        mesh.Draw([first, second]);
+        mesh.Clear();
+        mesh.Draw([second, first]);
+        second.walkable = 1;
+        mesh.UpdateColor(second);
+
+        Assert.Equal([0, 1, 2, 3], second.Indices);
+        Assert.Equal([1, 1, 1, 1, 0, 0, 0, 0], filter.Mesh!.Colors.ToArray().Select(color => color.R));
+    }
+
+    [Fact]
+    public void APainterStartedAgainTakesItsSizeAgain()
+    {
+        var painter = CreatePainter();
+        painter.Started();
+        painter.ReSize(10, 5, 0.5f);
+        painter.UpdateGrid(9, 4, isClearObstacle: true);
+
+        Assert.Equal((30, 15), (painter.Copy().Width, painter.Copy().Height));
+        Assert.Equal([(9, 4)], WalkableCells(painter));
+    }
+
     private static MarkBlock CreatePainter()
     {
         var surface = new SceneObject("Painter");
