@@ -50,10 +50,7 @@ public sealed class MapEditorTests : EngineFixture
     [Fact]
     public void ACellRemembersItsQuadAndRecoloursIt()
     {
-        var surface = new SceneObject("AStarMesh3");
-        var filter = surface.AddComponent<MeshFilter>();
-        surface.AddComponent<MeshCollider>();
-        var mesh = surface.AddComponent<AStarMesh>();
+        var (mesh, filter) = CreateMesh("AStarMesh3");
         var cell = new Grid { position = new Vector2(1, 0) };
         mesh.Draw([new Grid(), cell]);
         cell.walkable = 1;
@@ -66,10 +63,7 @@ public sealed class MapEditorTests : EngineFixture
     [Fact]
     public void ACellDrawnAgainAfterAClearRecoloursOnlyItsNewQuad()
     {
-        var surface = new SceneObject("AStarMesh0");
-        var filter = surface.AddComponent<MeshFilter>();
-        surface.AddComponent<MeshCollider>();
-        var mesh = surface.AddComponent<AStarMesh>();
+        var (mesh, filter) = CreateMesh("AStarMesh0");
         var (first, second) = (new Grid(), new Grid { position = new Vector2(1, 0) });
         mesh.Draw([first, second]);
         mesh.Clear();
@@ -91,6 +85,14 @@ public sealed class MapEditorTests : EngineFixture
 
         Assert.Equal((30, 15), (painter.Copy().Width, painter.Copy().Height));
         Assert.Equal([(9, 4)], WalkableCells(painter));
+    }
+
+    private static (AStarMesh, MeshFilter) CreateMesh(string name)
+    {
+        var surface = new SceneObject(name);
+        var filter = surface.AddComponent<MeshFilter>();
+        surface.AddComponent<MeshCollider>();
+        return (surface.AddComponent<AStarMesh>(), filter);
     }
 
     private static MarkBlock CreatePainter()
