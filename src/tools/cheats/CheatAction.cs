@@ -23,7 +23,7 @@ public sealed class SelectItemAttribute(params Type[] enumTypes) : Attribute
 
 /// <summary>One cheat command.</summary>
 /// <param name="DefaultArgs"><see cref="DBNull"/> where a parameter declares no default.</param>
-public sealed record CheatAction(
+public sealed class CheatAction(
     string Name, List<Type> ArgTypes, List<string> ArgsNames, List<object?> DefaultArgs, Action<List<object?>> Action)
 {
     public readonly string Name = Name;

@@ -80,6 +80,9 @@ public sealed class AStarMesh : Component
         var high = cell.Position + new Vector2(Grid.Size) - new Vector2(Inset);
         _vertices.AddRange([new(low, 0), new(low.X, high.Y, 0), new(high, 0), new(high.X, low.Y, 0)]);
         _triangles.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
+        // A cell keeps only the quad it has now; indices from an earlier drawing would colour another cell's
+        // vertices, or run past the list once the mesh was cleared and drawn with fewer cells.
+        cell.indices.Clear();
         for (var index = first; index < _vertices.Count; index++)
         {
             cell.indices.Add(index);

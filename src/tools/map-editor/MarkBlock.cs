@@ -31,6 +31,8 @@ public sealed class MarkBlock : Component
     {
         _material = GetComponent<MeshRenderer>()!.Material;
         _texture = new Texture(1, 1);
+        // The size goes with the fresh texture, or a later resize to the old size would keep this 1 by 1 one.
+        (_width, _height) = (0, 0);
         _enableColor = new Color(0, 1, 0, 1);
         _disableColor = new Color(1, 0, 0, 1);
         if (_material.Shader.Name != CellShader.Name)

@@ -50,10 +50,7 @@ public sealed class MapEditorTests : EngineFixture
     [Fact]
     public void ACellRemembersItsQuadAndRecoloursIt()
     {
-        var surface = new SceneObject("AStarMesh3");
-        var filter = surface.AddComponent<MeshFilter>();
-        surface.AddComponent<MeshCollider>();
-        var mesh = surface.AddComponent<AStarMesh>();
+        var (mesh, filter) = CreateMesh("AStarMesh3");
         var cell = new Grid { position = new Vector2(1, 0) };
         mesh.Draw([new Grid(), cell]);
         cell.walkable = 1;
@@ -61,6 +58,41 @@ public sealed class MapEditorTests : EngineFixture
 
         Assert.Equal(3, cell.meshIndex);
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1], filter.Mesh!.Colors.ToArray().Select(color => color.R));
+    }
+
+    [Fact]
+    public void ACellDrawnAgainAfterAClearRecoloursOnlyItsNewQuad()
+    {
+        var (mesh, filter) = CreateMesh("AStarMesh0");
+        var (first, second) = (new Grid(), new Grid { position = new Vector2(1, 0) });
+        mesh.Draw([first, second]);
+        mesh.Clear();
+        mesh.Draw([second, first]);
+        second.walkable = 1;
+        mesh.UpdateColor(second);
+
+        Assert.Equal([0, 1, 2, 3], second.Indices);
+        Assert.Equal([1, 1, 1, 1, 0, 0, 0, 0], filter.Mesh!.Colors.ToArray().Select(color => color.R));
+    }
+
+    [Fact]
+    public void APainterStartedAgainTakesItsSizeAgain()
+    {
+        var painter = CreatePainter();
+        painter.Started();
+        painter.ReSize(10, 5, 0.5f);
+        painter.UpdateGrid(9, 4, isClearObstacle: true);
+
+        Assert.Equal((30, 15), (painter.Copy().Width, painter.Copy().Height));
+        Assert.Equal([(9, 4)], WalkableCells(painter));
+    }
+
+    private static (AStarMesh, MeshFilter) CreateMesh(string name)
+    {
+        var surface = new SceneObject(name);
+        var filter = surface.AddComponent<MeshFilter>();
+        surface.AddComponent<MeshCollider>();
+        return (surface.AddComponent<AStarMesh>(), filter);
     }
 
     private static MarkBlock CreatePainter()
