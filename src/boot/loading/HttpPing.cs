@@ -14,7 +14,7 @@ public sealed class HttpPing(string destination, float interval)
     public float Rtt { get; set; }
 
     /// <summary>Set by a failed probe, and reset by whoever reads it.</summary>
-    public bool ErrorFlag { get; set; }
+    public bool ErrorFlag;
 
     public void Start() => Run().Forget();
 

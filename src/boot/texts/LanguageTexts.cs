@@ -27,7 +27,8 @@ public enum BootText
 /// <summary>The boot's own texts in the player's language, needed before the game's localisation exists.</summary>
 public static class LanguageTexts
 {
-    private static readonly Dictionary<int, string> Dict = [];
+    /// <summary>The texts by id, filled by <see cref="Load"/>.</summary>
+    public static readonly Dictionary<int, string> Dict = [];
 
     /// <summary>
     /// Reads one language of a CSV table with an id and a column for each language. The default one fills its gaps.

@@ -39,4 +39,37 @@ public sealed class LoadingViewTests : EngineFixture
         _ = new LoadingView(_root.Transform) { Progress = progress };
         Assert.Equal(new Vector2(x, 450.5f), handle.AnchoredPosition);
     }
+
+    [Theory]
+    [InlineData(RuntimePlatform.IPhonePlayer, true, true)]
+    [InlineData(RuntimePlatform.IPhonePlayer, false, false)]
+    [InlineData(RuntimePlatform.Android, true, false)]
+    public void ReviewModeOnTheIPhoneShowsOneFixedMessage(RuntimePlatform platform, bool isReview, bool showsReviewText)
+    {
+        var line = _root.Transform.AddStretched<Label>("txtProgress@");
+        (Application.Platform, Init.IsReview) = (platform, isReview);
+        _ = new LoadingView(_root.Transform) { Message = "abc" };
+        Assert.Equal(showsReviewText ? BootText.Review.Text() : "abc", line.Text);
+    }
+
+    [Fact]
+    public void ADialogAnswersOnlyItsLatestCallerAndStaysOpen()
+    {
+        var dialog = _root.Transform.AddStretched<Image>("CommonTipsPopup@");
+        var buttons = dialog.Transform.AddStretched<Image>("center").Transform.AddStretched<Image>("contentBg")
+            .Transform.AddStretched<Image>("btns").Transform;
+        var (confirm, cancel) = (buttons.AddStretched<Button>("btnConfirm@"), buttons.AddStretched<Button>("btnCancel@"));
+        var view = new LoadingView(_root.Transform);
+        List<string> answers = [];
+
+        view.ShowDialog("first", answer => answers.Add($"first {answer}"), showCancel: true);
+        view.ShowDialog("second", answer => answers.Add($"second {answer}"), showCancel: true);
+        confirm.Click();
+        cancel.Click();
+        Assert.Equal(["second True", "second False"], answers);
+        Assert.True(dialog.SceneObject.ActiveSelf);
+
+        view.ShowDialog("third", _ => { }, showCancel: false);
+        Assert.False(cancel.SceneObject.ActiveSelf);
+    }
 }

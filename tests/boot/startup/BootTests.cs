@@ -200,11 +200,14 @@ public sealed class BootTests : BootFixture
     {
         Boot(() => Ship("globalConfig.txt", "rubbish"));
         Assert.Equal(3, Errors.Count(error => error.StartsWith("The global configuration cannot be read")));
+        // The channel file is read once for a series of tries, and again for the series a tap starts.
+        Assert.Single(Logged, line => line.Message.StartsWith("[Init] Use channelProperties"));
         ShipConfig();
         Tap("btn@");
         Tap("btn@");
         RunUntil(() => Entered);
         Assert.Single(Logged, line => line.Message == "[Init] InitPlatformApi start");
+        Assert.Equal(2, Logged.Count(line => line.Message.StartsWith("[Init] Use channelProperties")));
     }
 
     [Theory]

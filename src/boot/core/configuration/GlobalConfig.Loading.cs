@@ -17,10 +17,10 @@ public sealed partial class GlobalConfig
     private const string VectorTextSetting = "Common.Boot.GlobalConfig.VectorText";
 
     /// <summary>The AES-256 key: the key text's bytes, padded with zeros. Null when the application has no key text.</summary>
-    public static byte[]? KeyBytes { get; } = CipherBytes(KeyTextSetting, KeyLength);
+    public static readonly byte[]? KeyBytes = CipherBytes(KeyTextSetting, KeyLength);
 
     /// <summary>The initialisation vector: the first 16 bytes of the vector text.</summary>
-    public static byte[]? VectorBytes { get; } = CipherBytes(VectorTextSetting, VectorLength);
+    public static readonly byte[]? VectorBytes = CipherBytes(VectorTextSetting, VectorLength);
 
     /// <summary>Cuts the input to <paramref name="len"/> bytes, or pads it: at its end, despite the name.</summary>
     public static byte[] ByteArrayLeftPad(byte[] input, byte padValue, int len)

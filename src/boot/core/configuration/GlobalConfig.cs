@@ -113,7 +113,7 @@ public sealed partial class GlobalConfig : EngineObject
         Production ?? throw new InvalidOperationException("The global configuration is not loaded.");
 
     /// <summary>What the catalogue-address service answered in this process.</summary>
-    public static string? RemoteCatalogUrlOverrideOnce { get; set; }
+    public static string? RemoteCatalogUrlOverrideOnce;
 
     /// <summary>A catalogue address stored on this device, which wins over every other.</summary>
     public static string RemoteCatalogUrlOverride
