@@ -67,6 +67,21 @@ public sealed class FacadeTests : ClientTest
     }
 
     [Fact]
+    public void ADownedHeroSendsNoMoveButTheHostsCommandsStillLeave()
+    {
+        Start();
+        var hero = SpawnHero();
+        hero.DeadFlag = DeadFlags.Dying;
+
+        Input.Stick = Vector2.UnitX;
+        Input.ReviveCmd();
+        Frames(3);
+
+        var sent = Assert.Single(SentInputs);
+        Assert.Equal((CsJoystickState.NoInput, 10000005), (sent.JoystickState, sent.AbilityId));
+    }
+
+    [Fact]
     public void OfflineNothingReachesTheTransport()
     {
         Config.LocalMode = true;
