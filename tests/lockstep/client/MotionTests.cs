@@ -101,6 +101,26 @@ public sealed class MotionTests : ClientTest
         Assert.Equal(scale, view.WorldTransform.Scale.Value, 0.001);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AViewLimitedToTheMapIsKeptOnItOnlyWhileTheCameraIsLocked(bool lockCamera)
+    {
+        Start();
+        var monster = SpawnMonster(AddModel(Sheet("bat")));
+        Frames(LoadFrames);
+        var view = monster.View.Item!;
+        monster.TransformFlags = TransformFlags.MapAreaLimit;
+        monster.ViewSyncFlag = ViewSyncFlags.Scale;
+        Battle.Context.LockCamera = lockCamera;
+        view.WorldTransform = view.WorldTransform with { Position = new Vector2(60, 0) };
+        monster.Move(Battle.Factory.Create<MoveToPositionCommand>(command => command.Position = At(10, 0)));
+
+        Step();
+
+        Assert.Equal(lockCamera, view.WorldTransform.Position.X <= 50);
+    }
+
     /// <summary>
     /// One rendered frame of the stick held north from a standing start, with a move token, a turn token, or both. The view
     /// carries both marks from earlier prediction: a part left undrawn keeps its mark, and only a pinned hero loses them.
