@@ -67,6 +67,41 @@ public sealed class FacadeTests : ClientTest
     }
 
     [Fact]
+    public void ADownedHeroSendsNoMoveButTheHostsCommandsStillLeave()
+    {
+        Start();
+        var hero = SpawnHero();
+        hero.DeadFlag = DeadFlags.Dying;
+
+        Input.Stick = Vector2.UnitX;
+        Input.ReviveCmd();
+        Frames(3);
+
+        var sent = Assert.Single(SentInputs);
+        Assert.Equal((CsJoystickState.NoInput, 10000005), (sent.JoystickState, sent.AbilityId));
+    }
+
+    [Fact]
+    public void TheEngineLoggerWritesEachLevelToTheConsoleAndRefusesAnUnknownOne()
+    {
+        var logger = new EngineLogger();
+        LogLevel[] levels = [LogLevel.Verbose, LogLevel.Debug, LogLevel.Info, LogLevel.Warn, LogLevel.Error];
+        var before = Logged.Count;
+
+        foreach (var level in levels)
+            logger.Log(level, $"{level}", null);
+        var written = Logged[before..];
+        Logged.RemoveRange(before, written.Count);
+
+        Assert.Equal(
+        [
+            (ILogConsumer.Level.Info, "Verbose"), (ILogConsumer.Level.Info, "Debug"), (ILogConsumer.Level.Info, "Info"),
+            (ILogConsumer.Level.Warning, "Warn"), (ILogConsumer.Level.Error, "Error"),
+        ], written);
+        Assert.Equal("level", Assert.Throws<ArgumentOutOfRangeException>(() => logger.Log((LogLevel)5, "", null)).ParamName);
+    }
+
+    [Fact]
     public void OfflineNothingReachesTheTransport()
     {
         Config.LocalMode = true;

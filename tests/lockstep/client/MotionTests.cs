@@ -73,6 +73,82 @@ public sealed class MotionTests : ClientTest
         }
     }
 
+    /// <summary>One rendered frame of a unit heading east at 6 a second, seen from 340° with a scale of 1 toward 3.</summary>
+    [Theory]
+    [InlineData(ViewSyncFlags.Default, ViewTransformFlags.None, 0, 0.1f, 350, 1)]
+    [InlineData(ViewSyncFlags.Default, ViewTransformFlags.PredicateRotation, 0, 0.1f, 340, 1)]
+    [InlineData(ViewSyncFlags.Default, ViewTransformFlags.PredicatePosition, 0, 0, 350, 1)]
+    [InlineData(ViewSyncFlags.Default, ViewTransformFlags.None, 60, 0.1f, 339, 1)]
+    [InlineData(ViewSyncFlags.Scale, ViewTransformFlags.None, 0, 0, 340, 2)]
+    public void AGlidingViewFollowsWhatItsUnitSyncsAndLeavesWhatIsPredicted(ViewSyncFlags synced,
+        ViewTransformFlags marks, int degreesPerSecond, float x, float degrees, float scale)
+    {
+        Start();
+        var monster = SpawnMonster(AddModel(Sheet("bat")));
+        monster.Movement = new Movement(60) { AngularSpeed = MathUtils.ToRadian(degreesPerSecond) };
+        Frames(LoadFrames);
+        var view = monster.View.Item!;
+        view.WorldTransform = view.WorldTransform with { Rotation = 340 * FloatMath.Deg2Rad };
+        view.ViewTransformFlag |= marks;
+        monster.ViewSyncFlag = synced;
+        monster.WorldTransform = monster.WorldTransform with { Scale = 3 };
+        monster.Move(Battle.Factory.Create<MoveToPositionCommand>(command => command.Position = At(10, 0)));
+
+        Step();
+
+        AssertNear(new Vector2(x, 0), view.WorldTransform.Position);
+        Assert.Equal(degrees, view.WorldTransform.Rotation * FloatMath.Rad2Deg, 0.1);
+        Assert.Equal(scale, view.WorldTransform.Scale.Value, 0.001);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AViewLimitedToTheMapIsKeptOnItOnlyWhileTheCameraIsLocked(bool lockCamera)
+    {
+        Start();
+        var monster = SpawnMonster(AddModel(Sheet("bat")));
+        Frames(LoadFrames);
+        var view = monster.View.Item!;
+        monster.TransformFlags = TransformFlags.MapAreaLimit;
+        monster.ViewSyncFlag = ViewSyncFlags.Scale;
+        Battle.Context.LockCamera = lockCamera;
+        view.WorldTransform = view.WorldTransform with { Position = new Vector2(60, 0) };
+        monster.Move(Battle.Factory.Create<MoveToPositionCommand>(command => command.Position = At(10, 0)));
+
+        Step();
+
+        Assert.Equal(lockCamera, view.WorldTransform.Position.X <= 50);
+    }
+
+    /// <summary>
+    /// One rendered frame of the stick held north from a standing start, with a move token, a turn token, or both. The view
+    /// carries both marks from earlier prediction: a part left undrawn keeps its mark, and only a pinned hero loses them.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, true, 90, true)]
+    [InlineData(true, false, false, 90, true)]
+    [InlineData(false, true, true, 0, true)]
+    [InlineData(true, true, false, 0, false)]
+    public void TheHeldTokensDecideWhatThePredictionDraws(bool holdMove, bool holdTurn, bool moves, float degrees,
+        bool marked)
+    {
+        const ViewTransformFlags marks = ViewTransformFlags.PredicatePosition | ViewTransformFlags.PredicateRotation;
+        Start();
+        var hero = SpawnHero();
+        var view = hero.View.Item!;
+        view.ViewTransformFlag |= marks;
+        using var move = holdMove ? hero.DisableActiveMovePos.Acquire() : default;
+        using var turn = holdTurn ? hero.DisableActiveMoveRotation.Acquire() : default;
+
+        Input.Stick = Vector2.UnitY;
+        Frames(1);
+
+        Assert.Equal(moves, view.WorldTransform.Position.Y > 0.09f);
+        Assert.Equal(degrees, view.WorldTransform.Rotation * FloatMath.Rad2Deg, 0.1);
+        Assert.Equal(marked ? marks : ViewTransformFlags.None, view.ViewTransformFlag & marks);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

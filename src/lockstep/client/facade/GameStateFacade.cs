@@ -49,7 +49,7 @@ public sealed class GameStateFacade : IGameStateManager
 
     public void UpdateInput(float deltaTime, int frameIndex)
     {
-        if (LocalPlayer.Hero is not null && _gamepad.PrepareFrameInput(frameIndex) is { } request)
+        if (LocalPlayer.Hero is not null && _gamepad.PreparePlayerNewInput(frameIndex) is { } request)
             SendMessage(request);
     }
 

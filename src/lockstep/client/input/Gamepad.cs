@@ -20,8 +20,7 @@ public sealed class Gamepad(IPlayerInput playerInput)
     /// <summary>This frame's request, if there is anything to send. It is the same object every time.</summary>
     public CsPlayerInputReq? PreparePlayerNewInput(int frameIndex) => PrepareFrameInput(frameIndex);
 
-    /// <inheritdoc cref="PreparePlayerNewInput"/>
-    public CsPlayerInputReq? PrepareFrameInput(int frameIndex)
+    private CsPlayerInputReq? PrepareFrameInput(int frameIndex)
     {
         PlayerInput.Tick();
         InputData.JoyButton = 0;

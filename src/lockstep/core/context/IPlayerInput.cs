@@ -22,14 +22,14 @@ public interface IPlayerInput
 /// <summary>One control of the host's input layer.</summary>
 public interface IInputAction
 {
+    /// <summary>The host's own update of the control; the client never calls it.</summary>
+    void Tick();
+
     /// <summary>The key that <see cref="IPlayerInput.GetAction{T}"/> finds it by.</summary>
     string Name { get; }
 
     /// <summary>The control is held.</summary>
     bool InProgress { get; }
-
-    /// <summary>The host's own update of the control; the client never calls it.</summary>
-    void Tick();
 }
 
 /// <summary>A control with a value.</summary>
