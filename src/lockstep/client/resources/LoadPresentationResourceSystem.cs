@@ -66,9 +66,9 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         DropServedRequests();
     }
 
-    private static void RemoveFromSpriteRenderer(SpriteSheetView view) => GetRenderInformation(view)?.Remove(view);
+    public static void RemoveFromSpriteRenderer(SpriteSheetView view) => GetRenderInformation(view)?.Remove(view);
 
-    private static void AppendToSpriteRenderer(SpriteSheetView view)
+    public static void AppendToSpriteRenderer(SpriteSheetView view)
     {
         var batch = GetRenderInformation(view)
             ?? throw new InvalidOperationException("no renderInformation found for material: " + view.Material.material?.Name);
@@ -153,15 +153,19 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
     }
 
     // Objects that wait are seen again every frame, so they are counted only in the one that gives them their views.
-    private void Load(string path, int count)
+    public void Load(string path, int count)
     {
+        if (count == 0)
+            return;
         var hash = ResourcePaths.GetResourcePathHashCode(path);
         if (resourceLoader.LoadResource(hash))
             resourceContainer.IncreaseRefCount(hash, count);
     }
 
-    private void Unload(string path, int count)
+    public void Unload(string path, int count)
     {
+        if (count == 0)
+            return;
         var hash = ResourcePaths.GetResourcePathHashCode(path);
         if (resourceContainer.DecreaseRefCount(hash, count))
             resourceLoader.UnloadResource(hash);
