@@ -103,6 +103,29 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(stillPlaying, view.GetCurrentAnimationState().Playing);
     }
 
+    /// <summary>Time beyond a frame's ticks is dropped, so a slow frame rate does not hold a frame for longer.</summary>
+    [Theory]
+    [InlineData(60, 6)]
+    [InlineData(30, 4)]
+    [InlineData(10, 2)]
+    public void AFrameAdvancesOnTheRenderedFrameAfterItsTicksAreUp(int framesPerSecond, int framesShown)
+    {
+        var animation = new SpriteSheetAnimation
+        {
+            play = true, timeScale = 1, frameInterval = 1f / 60, animations = Sheet("bat").animations,
+        };
+        var index = new SpriteIndex(0, 0, 0);
+
+        var shown = 0;
+        while (index.Value == 0 && shown < 100)
+        {
+            GamePlay.Client.Rendering.SpriteSheetRendering.Systems.SpriteSheetAnimationSystem.Execute(1f / framesPerSecond, ref animation, ref index);
+            shown++;
+        }
+
+        Assert.Equal(framesShown, shown);
+    }
+
     [Fact]
     public void AReusedSceneObjectIsNeitherFadedTintedNorFrozen()
     {
