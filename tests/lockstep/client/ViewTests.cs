@@ -112,7 +112,10 @@ public sealed class ViewTests : ClientTest
     {
         var animation = new SpriteSheetAnimation
         {
-            play = true, timeScale = 1, frameInterval = 1f / 60, animations = Sheet("bat").animations,
+            play = true,
+            timeScale = 1,
+            frameInterval = 1f / 60,
+            animations = Sheet("bat").animations,
         };
         var index = new SpriteIndex(0, 0, 0);
 
