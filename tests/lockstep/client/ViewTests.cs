@@ -129,6 +129,24 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(framesShown, shown);
     }
 
+    /// <summary>The later of two entries for a name holds; a name without an entry loops only when it runs or idles.</summary>
+    [Theory]
+    [InlineData("attack", true)]
+    [InlineData("run", true)]
+    [InlineData("hit", false)]
+    public void ASceneObjectLoopsAsItsModelSays(string animation, bool loops)
+    {
+        var template = Template("ogre");
+        template.AddComponent<SkeletonAnimation>().Data =
+            new SkeletonData([], [], new SkeletalClip("attack", 1), new SkeletalClip("run", 1), new SkeletalClip("hit", 1));
+        Start();
+        var view = Show(AddModel(template, new ModelDef { AnimNames = ["attack", "hit", "attack"], Loop = [2, 2, 1] }));
+
+        view.Play(animation);
+
+        Assert.Equal(loops, view.GetCurrentAnimationState().Loop);
+    }
+
     [Fact]
     public void AReusedSceneObjectIsNeitherFadedTintedNorFrozen()
     {
