@@ -148,6 +148,24 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void AWithdrawnSpriteLeavesNoQuadInItsSheetsMesh()
+    {
+        Config.renderConfig.useMeshRenderer = true;
+        Start();
+        var model = AddModel(Sheet("bat"));
+        BaseCharacter[] pair = [SpawnMonster(model), SpawnMonster(model)];
+        Frames(LoadFrames);
+        pair[1].View.Item!.WorldTransform = new ViewTransform2D(new Vector2(3, 0), 0, 1f);
+        Frames(1);
+        var before = FrameRenderer.DrawList.Count;
+
+        pair[1].View.Item!.Dispose();
+        Frames(1);
+
+        Assert.Equal(before - 1, FrameRenderer.DrawList.Count);
+    }
+
+    [Fact]
     public void AReusedSceneObjectIsNeitherFadedTintedNorFrozen()
     {
         var template = Template("ogre");
