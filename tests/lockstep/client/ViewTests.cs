@@ -103,6 +103,20 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(stillPlaying, view.GetCurrentAnimationState().Playing);
     }
 
+    [Fact]
+    public void APausedSpriteTakesOnlyItsDeathAndHoldsItsFrame()
+    {
+        Start();
+        var view = (SpriteSheetView)Show(AddModel(Sheet("bat")));
+        using var pause = view.IsPause.Acquire();
+
+        view.Play("die");
+        view.Play("idle");
+        Frames(30);
+
+        Assert.Equal(2, view.SpriteIndex.Sprite);
+    }
+
     /// <summary>Time beyond a frame's ticks is dropped, so a slow frame rate does not hold a frame for longer.</summary>
     [Theory]
     [InlineData(60, 6)]
