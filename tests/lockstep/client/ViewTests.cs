@@ -104,6 +104,82 @@ public sealed class ViewTests : ClientTest
     }
 
     [Fact]
+    public void APausedSpriteTakesOnlyItsDeathAndHoldsItsFrame()
+    {
+        Start();
+        var view = (SpriteSheetView)Show(AddModel(Sheet("bat")));
+        using var pause = view.IsPause.Acquire();
+
+        view.Play("die");
+        view.Play("idle");
+        Frames(30);
+
+        Assert.Equal(2, view.SpriteIndex.Sprite);
+    }
+
+    /// <summary>Time beyond a frame's ticks is dropped, so a slow frame rate does not hold a frame for longer.</summary>
+    [Theory]
+    [InlineData(60, 6)]
+    [InlineData(30, 4)]
+    [InlineData(10, 2)]
+    public void AFrameAdvancesOnTheRenderedFrameAfterItsTicksAreUp(int framesPerSecond, int framesShown)
+    {
+        var animation = new SpriteSheetAnimation
+        {
+            play = true,
+            timeScale = 1,
+            frameInterval = 1f / 60,
+            animations = Sheet("bat").animations,
+        };
+        var index = new SpriteIndex(0, 0, 0);
+
+        var shown = 0;
+        while (index.Value == 0 && shown < 100)
+        {
+            GamePlay.Client.Rendering.SpriteSheetRendering.Systems.SpriteSheetAnimationSystem.Execute(1f / framesPerSecond, ref animation, ref index);
+            shown++;
+        }
+
+        Assert.Equal(framesShown, shown);
+    }
+
+    /// <summary>The later of two entries for a name holds; a name without an entry loops only when it runs or idles.</summary>
+    [Theory]
+    [InlineData("attack", true)]
+    [InlineData("run", true)]
+    [InlineData("hit", false)]
+    public void ASceneObjectLoopsAsItsModelSays(string animation, bool loops)
+    {
+        var template = Template("ogre");
+        template.AddComponent<SkeletonAnimation>().Data =
+            new SkeletonData([], [], new SkeletalClip("attack", 1), new SkeletalClip("run", 1), new SkeletalClip("hit", 1));
+        Start();
+        var view = Show(AddModel(template, new ModelDef { AnimNames = ["attack", "hit", "attack"], Loop = [2, 2, 1] }));
+
+        view.Play(animation);
+
+        Assert.Equal(loops, view.GetCurrentAnimationState().Loop);
+    }
+
+    [Fact]
+    public void AWithdrawnSpriteLeavesNoQuadInItsSheetsMesh()
+    {
+        Config.renderConfig.useMeshRenderer = true;
+        Start();
+        var model = AddModel(Sheet("bat"));
+        BaseCharacter[] pair = [SpawnMonster(model), SpawnMonster(model)];
+        Frames(LoadFrames);
+        pair[1].View.Item!.WorldTransform = new ViewTransform2D(new Vector2(3, 0), 0, 1f);
+        Frames(1);
+        var before = FrameRenderer.DrawList.Count;
+
+        pair[1].View.Item!.Dispose();
+        Frames(1);
+
+        Assert.Equal(before - 1, FrameRenderer.DrawList.Count);
+    }
+
+    [Fact]
     public void AReusedSceneObjectIsNeitherFadedTintedNorFrozen()
     {
         var template = Template("ogre");

@@ -66,27 +66,28 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         DropServedRequests();
     }
 
-    private static void RemoveFromSpriteRenderer(SpriteSheetView view) => GetRenderInformation(view)?.Remove(view);
+    public static void RemoveFromSpriteRenderer(SpriteSheetView view) => GetRenderInformation(view)?.Remove(view);
 
-    private static void AppendToSpriteRenderer(SpriteSheetView view)
+    public static void AppendToSpriteRenderer(SpriteSheetView view)
     {
         var batch = GetRenderInformation(view)
             ?? throw new InvalidOperationException("no renderInformation found for material: " + view.Material.material?.Name);
         batch.Add(view);
     }
 
-    private static T CreateView<T>(INeedPresentation unit, IModelDef model) where T : BaseView
+    private static T CreateView<T>(ObjectFactory factory, INeedPresentation unit, IModelDef model) where T : BaseView
     {
-        var view = unit.Factory().CreateFromConfig<T, IModelDef, INeedPresentation>(model, unit, noEnable: true);
+        var view = factory.CreateFromConfig<T, IModelDef, INeedPresentation>(model, unit, noEnable: true);
         if (unit.ViewScale != 0)
             view.ViewScale *= unit.ViewScale;
         return view;
     }
 
-    private static void CreateSpriteSheetView(
-        INeedPresentation unit, IModelDef model, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
+    public static void CreateSpriteSheetView(
+        ObjectFactory factory, INeedPresentation unit, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
     {
-        var view = CreateView<SpriteSheetView>(unit, model);
+        var model = unit.ModelDef.Current!;
+        var view = CreateView<SpriteSheetView>(factory, unit, model);
         view.Animation = animation;
         view.Material = material;
 
@@ -94,13 +95,14 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         view.WorldTransform = unit.WorldTransform;
         unit.SetView(view);
         view.Enable();
-        AddStandardVfx(unit, view, model);
+        AddStandardVfx(factory, unit, view, model);
         AppendToSpriteRenderer(view);
     }
 
-    private void CreateGameObjectView(INeedPresentation unit, IModelDef model, SceneObject template)
+    public void CreateGameObjectView(ObjectFactory factory, INeedPresentation unit, SceneObject template)
     {
-        var view = CreateView<GameObjectView>(unit, model);
+        var model = unit.ModelDef.Current!;
+        var view = CreateView<GameObjectView>(factory, unit, model);
         var instance = _gameObjectPools.GetOrCreate(template, null);
         view.GameObject = instance;
         view.WorldTransform = unit.WorldTransform;
@@ -109,14 +111,14 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
         instance.SetActive(true);
         unit.SetView(view);
         view.Enable();
-        AddStandardVfx(unit, view, model);
+        AddStandardVfx(factory, unit, view, model);
     }
 
-    private static void AddStandardVfx(INeedPresentation unit, IRenderable view, IModelDef model)
+    private static void AddStandardVfx(ObjectFactory factory, INeedPresentation unit, IRenderable view, IModelDef model)
     {
         if (unit is BaseCharacter)
-            AddShowWeaponVfx(unit.Factory(), view);
-        AddHitVfx(unit.Factory(), view, model.HitVfx);
+            AddShowWeaponVfx(factory, view);
+        AddHitVfx(factory, view, model.HitVfx);
     }
 
     private void BindComponents(SceneObject instance, ICombatLogicUnit unit)
@@ -153,15 +155,19 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
     }
 
     // Objects that wait are seen again every frame, so they are counted only in the one that gives them their views.
-    private void Load(string path, int count)
+    public void Load(string path, int count)
     {
+        if (count == 0)
+            return;
         var hash = ResourcePaths.GetResourcePathHashCode(path);
         if (resourceLoader.LoadResource(hash))
             resourceContainer.IncreaseRefCount(hash, count);
     }
 
-    private void Unload(string path, int count)
+    public void Unload(string path, int count)
     {
+        if (count == 0)
+            return;
         var hash = ResourcePaths.GetResourcePathHashCode(path);
         if (resourceContainer.DecreaseRefCount(hash, count))
             resourceLoader.UnloadResource(hash);
@@ -175,9 +181,9 @@ public sealed class LoadPresentationResourceSystem(ResourceContainer resourceCon
 
         unit.State = PresentationState.Presenting;
         if (resourceContainer.TryGetSpriteSheetAnimation(hash, out var animation, out var material))
-            CreateSpriteSheetView(unit, model, animation, material);
+            CreateSpriteSheetView(unit.Factory(), unit, animation, material);
         else if (asset is SceneObject template)
-            CreateGameObjectView(unit, model, template);
+            CreateGameObjectView(unit.Factory(), unit, template);
     }
 
     private void DropServedRequests()

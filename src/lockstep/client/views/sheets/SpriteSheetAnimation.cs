@@ -52,34 +52,66 @@ public struct SpriteSheetAnimation
 }
 
 /// <summary>The frame that a view shows.</summary>
-/// <param name="Value">The frame within the clip.</param>
-/// <param name="Offset">The clip's first sprite in the sheet.</param>
-/// <param name="AnimationIndex">The clip.</param>
-public record struct SpriteIndex(byte Value, byte Offset, byte AnimationIndex)
+public struct SpriteIndex(byte value, byte offset, byte animationIndex) : IEquatable<SpriteIndex>
 {
+    /// <summary>The frame within the clip.</summary>
+    public byte Value = value;
+
+    /// <summary>The clip's first sprite in the sheet.</summary>
+    public byte Offset = offset;
+
+    /// <summary>The clip.</summary>
+    public byte AnimationIndex = animationIndex;
+
     /// <summary>The frame within the sheet.</summary>
     public readonly int Sprite => Offset + Value;
+
+    public static bool operator ==(SpriteIndex left, SpriteIndex right) => left.Equals(right);
+
+    public static bool operator !=(SpriteIndex left, SpriteIndex right) => !left.Equals(right);
+
+    public readonly bool Equals(SpriteIndex other) =>
+        (Value, Offset, AnimationIndex) == (other.Value, other.Offset, other.AnimationIndex);
+
+    public override readonly bool Equals(object? obj) => obj is SpriteIndex other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Value, Offset, AnimationIndex);
+
+    public override readonly string ToString() => $"{{Value {Value}, Offset {Offset}, AnimationIndex {AnimationIndex}}}";
 }
 
 /// <summary>The baked material of a sheet, with its sprites' width over height. The material alone identifies it.</summary>
-public readonly record struct SpriteSheetMaterial(Material? material, float weightHeightRatio = 0)
+public readonly struct SpriteSheetMaterial(Material? material, float weightHeightRatio = 0) : IEquatable<SpriteSheetMaterial>
 {
     private const int NoMaterialHash = 1371622046;
 
+    public readonly Material? material = material;
+    public readonly float weightHeightRatio = weightHeightRatio;
+
+    public static bool operator ==(SpriteSheetMaterial left, SpriteSheetMaterial right) => left.Equals(right);
+
+    public static bool operator !=(SpriteSheetMaterial left, SpriteSheetMaterial right) => !left.Equals(right);
+
     public bool Equals(SpriteSheetMaterial other) => material == other.material;
+
+    public override bool Equals(object? obj) => obj is SpriteSheetMaterial other && Equals(other);
 
     public override int GetHashCode() => material?.GetHashCode() ?? NoMaterialHash;
 }
 
 /// <summary>The opacity of a sprite.</summary>
-public record struct SpriteSheetAlpha(float Value)
+public struct SpriteSheetAlpha(float value)
 {
     public static readonly SpriteSheetAlpha Default = new(1);
+
+    public float Value = value;
 }
 
 /// <summary>A sprite's width, height, x and y in texture units.</summary>
-public readonly record struct UvBuffer(Vector4 uv)
+public struct UvBuffer(Vector4 uv)
 {
+    public Vector4 uv = uv;
+
     public static implicit operator Vector4(UvBuffer buffer) => buffer.uv;
 
     public static implicit operator UvBuffer(Vector4 uv) => new(uv);

@@ -7,7 +7,7 @@ public readonly record struct BakeSpriteOption(bool ZWrite, int RenderQueue);
 public static class SpriteSheetManager
 {
     /// <summary>In the order of recording.</summary>
-    public static List<RenderInformation> RenderInformation { get; } = [];
+    public static readonly List<RenderInformation> RenderInformation = [];
 
     /// <summary>A name that is baked already is left as it is.</summary>
     public static void RecordSpriteSheet(
