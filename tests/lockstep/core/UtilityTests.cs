@@ -116,6 +116,7 @@ public sealed class UtilityTests
     [InlineData(new[] { 8, 3 }, "effect")]
     [InlineData(new[] { 1, 4, 1001 }, "effect")]
     [InlineData(new[] { 2, 6, 100 }, "record ability effect")]
+    [InlineData(new[] { 33, 4, 1001 }, "record ability")]
     public void AMatcherPicksItsSubjectAndMakesItsFirstTest(int[] values, string matches)
     {
         var record = new AbilityDef { Id = 1001, Type = 2, GroupId = 100, BranchGroupId = 12, Tags = [70] };

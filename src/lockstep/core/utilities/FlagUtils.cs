@@ -40,8 +40,10 @@ public static class FlagUtils
         var bits = 0u;
         foreach (var number in numbers)
         {
-            if (!TNumber.IsZero(number))
-                bits |= 1u << (int.CreateTruncating(number) + valueOffset);
+            // A shift wraps at 32, which would turn a bit number past the width into a low flag.
+            var bit = int.CreateTruncating(number) + valueOffset;
+            if (!TNumber.IsZero(number) && (uint)bit < 32)
+                bits |= 1u << bit;
         }
 
         return bits;
