@@ -8,28 +8,18 @@ public sealed class BuffUpdateColorSystem : CombatSystem
 {
     private readonly PropertyBlock _block = new();
     private readonly EntityQuery _units;
+    private readonly Action<Entity> _paint;
 
     // Buffs carry the tint as their effect; they are never painted themselves.
-    public BuffUpdateColorSystem(World world) : base(world) =>
+    public BuffUpdateColorSystem(World world) : base(world)
+    {
         _units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>()
             .None<HitVisualEffect, BuffData>().Build();
-
-    protected override void OnUpdate()
-    {
-        foreach (var unit in _units)
-        {
-            try
-            {
-                Paint(unit);
-            }
-            catch (Exception fault)
-            {
-                // The tint is dropped rather than tried again every frame; the other units are still painted.
-                Entities.Retirements.Retire(nameof(SpriteColorChange), unit.Index, nameof(Paint), fault, "the tint is dropped");
-                Entities.Remove<SpriteColorChange>(unit);
-            }
-        }
+        _paint = Paint;
     }
+
+    protected override void OnUpdate() =>
+        LookChanges.Each<SpriteColorChange>(Entities, _units, _paint, nameof(Paint), "the tint is dropped");
 
     private void Paint(Entity unit)
     {

@@ -4,26 +4,16 @@ namespace Combat.ECS.Systems;
 public sealed class BuffUpdateScaleSystem : CombatSystem
 {
     private readonly EntityQuery _units;
+    private readonly Action<Entity> _step;
 
-    public BuffUpdateScaleSystem(World world) : base(world) =>
-        _units = Query().All<SpriteScaleChange, LocalScale, RvoAgent>().Build();
-
-    protected override void OnUpdate()
+    public BuffUpdateScaleSystem(World world) : base(world)
     {
-        foreach (var unit in _units)
-        {
-            try
-            {
-                Step(unit);
-            }
-            catch (Exception fault)
-            {
-                // The change is dropped rather than tried again every frame; the other units still grow.
-                Entities.Retirements.Retire(nameof(SpriteScaleChange), unit.Index, nameof(Step), fault, "the size change is dropped");
-                Entities.Remove<SpriteScaleChange>(unit);
-            }
-        }
+        _units = Query().All<SpriteScaleChange, LocalScale, RvoAgent>().Build();
+        _step = Step;
     }
+
+    protected override void OnUpdate() =>
+        LookChanges.Each<SpriteScaleChange>(Entities, _units, _step, nameof(Step), "the size change is dropped");
 
     private void Step(Entity unit)
     {

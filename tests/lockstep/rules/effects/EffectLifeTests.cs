@@ -8,28 +8,15 @@ public sealed class EffectLifeTests : EffectTest
 {
     private const int Atk = (int)AttributeEnum.Atk;
 
-    [Fact]
-    public void AnAttributeChangeIsTakenBackFromEachTargetThatStillExists()
-    {
-        var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
-        var effect = Put(Hero, Def(SelfChangeAttribute, [Atk, 7], trigger: OnHit));
-        foreach (var target in new[] { first, first, second, gone })
-            Touch(Hero, target);
-        Assert.Equal(Hit + 14, first.Attr(AttributeEnum.Atk));
-
-        Hero.Kill(gone);
-        Step(2);
-        Assert.Same(gone, Monster(15, 0));
-        Hero.RemoveEffect(effect);
-        Assert.All([first, second, gone], unit => Assert.Equal(Hit, unit.Attr(AttributeEnum.Atk)));
-    }
-
-    [Fact]
-    public void ABundleIsTakenBackFromEachTargetAsOftenAsItWasGiven()
+    /// <summary>An attribute change given once a hit, and a bundle lent once a hit, are each taken back as often as given.</summary>
+    [Theory]
+    [InlineData(SelfChangeAttribute)]
+    [InlineData(AddAddEffect)]
+    public void WhatAHitGivesIsTakenBackFromEachTargetThatStillExistsAsOftenAsItWasGiven(EffectTypes type)
     {
         Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7] });
         var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
-        var effect = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        var effect = Put(Hero, Def(type, type == AddAddEffect ? [1] : [Atk, 7], trigger: OnHit));
         foreach (var target in new[] { first, first, second, gone })
             Touch(Hero, target);
         Assert.Equal((Hit + 14, Hit + 7), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
