@@ -40,6 +40,34 @@ public sealed class BeamTests : EffectTest
     }
 
     [Fact]
+    public void ABulletThatConnectsBulletsOfItsOwnKindNeverConnectsItself()
+    {
+        var carrier = Fire(Marker);
+        var other = Fire(Marker, 4, 0);
+        Step();
+        Put(carrier, Def(SpawnConnectBullet, [Beam.Id, 4, Marker.Id], bytes: [5, 0]));
+        Step();
+
+        Assert.False(carrier.LinkBy.IsValid);
+        Assert.Same(carrier, other.LinkBy.ValidValue);
+        AssertNear(2, 0, Assert.Single(Bullets(Beam)).WorldTransform.Position);
+    }
+
+    [Fact]
+    public void ATetherThatLosesItsNearEndIsDisposedAtOnce()
+    {
+        var (holder, foe) = (Monster(-3, 0, ally: true), Monster(3, 0));
+        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(tether, Def(ParabolaLinkRender, fixs: [Nearest]));
+        (tether.LinkBy, tether.LinkTo) = (new(holder), new(foe));
+        Step(2);
+
+        Hero.Kill(holder);
+        Step(3);
+        Assert.True(tether.IsReleased);
+    }
+
+    [Fact]
     public void ABeamShapedOnceStaysSo()
     {
         var foe = Monster(10, 0);

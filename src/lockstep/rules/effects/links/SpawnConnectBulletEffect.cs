@@ -40,7 +40,9 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
         using var walk = bullets.BeginEnumerate();
         foreach (var bullet in bullets)
         {
-            if (bullet.IsReleased || bullet.LinkBy.IsValid || !Matcher.IsMatch(bullet))
+            // A carrier that is itself a bullet of the matched kind would be joined to itself, by a bullet of no length,
+            // and marked as linked so that no other could join it.
+            if (ReferenceEquals(bullet, AttachedUnit) || bullet.IsReleased || bullet.LinkBy.IsValid || !Matcher.IsMatch(bullet))
                 continue;
 
             Connect(AttachedUnit!, bullet);

@@ -43,7 +43,10 @@ public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[],
             || ForceFactor(triggeredTarget, KnockBackResistFactorDecMul) is not { } factor)
             return;
 
-        var origin = CenterOnInstigator ? AttachedUnit!.Instigator.ValidValue ?? triggeredTarget : AttachedUnit!;
+        // Once the instigator is gone the push comes from the carrier: from the target itself it would have no direction,
+        // and would only hold the target still.
+        var carrier = AttachedUnit!;
+        var origin = CenterOnInstigator ? carrier.Instigator.ValidValue ?? carrier : carrier;
         var away = ServerTransformUtils.GetCenterPos(triggeredTarget) - origin.WorldTransform.Position;
         var distance = Distance * factor + triggeredTarget.AttributeCollection.GetOr(AttributeEnum.KnockBackAdd);
         if (DistanceShorterWhenFarther)
