@@ -16,6 +16,7 @@ public readonly record struct EffectParamCounts(int Ints = 0, int Fixs = 0, int 
         [EffectTypes.AddTag] = new(Ints: 1),
         [EffectTypes.SpawnConnectBullet] = new(Ints: 1, Bytes: 2),
         [EffectTypes.AddLinkAttractionAndDestroy] = new(Ints: 1),
+        [EffectTypes.AddRangeHeal] = new(Ints: 1),
         [EffectTypes.PlayerAddBuffEffect] = new(Bytes: 1),
         [EffectTypes.AbilityBall] = new(Ints: 2),
         [EffectTypes.ReduceCardSkillCd] = new(Ints: 1),

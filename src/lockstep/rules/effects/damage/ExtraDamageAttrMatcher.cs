@@ -29,8 +29,8 @@ public readonly struct ExtraDamageAttrMatcher
         Greater,
     }
 
-    /// <summary>Unless it is empty, a target with tags needs one of these.</summary>
-    public readonly TagData ExtraDamageFilterTagMatcher;
+    /// <summary>Unless it is missing or empty, a target with tags needs one of these.</summary>
+    public readonly TagData? ExtraDamageFilterTagMatcher;
 
     /// <summary>The character kinds that qualify; with a list, there is no tag test.</summary>
     public readonly int[]? ExtraDamageFilterTypesMatcher;
@@ -47,9 +47,9 @@ public readonly struct ExtraDamageAttrMatcher
     public bool CanUseExtraDamage(ICombatLogicUnit triggeredTarget)
     {
         // Only a target that has tags can lack the wanted ones.
-        if (!TagData.IsEmpty(ExtraDamageFilterTagMatcher) && triggeredTarget is IHasTag { Tags: var tags }
+        if (ExtraDamageFilterTagMatcher is { } wanted && !TagData.IsEmpty(wanted) && triggeredTarget is IHasTag { Tags: var tags }
             && !TagData.IsEmpty(tags)
-            && !tags.Contains(ExtraDamageFilterTagMatcher))
+            && !tags.Contains(wanted))
             return false;
         if (ExtraDamageFilterProbability > 0
             && !triggeredTarget.LogicFrame().Random.TestProbability01(ExtraDamageFilterProbability))

@@ -19,10 +19,13 @@ public sealed class InvokePickCombatItemEffect : TriggerEffectBase
 /// <summary>Lays a copy of each item that its unit picks.</summary>
 public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
 {
-    // Both are read as it fires, not kept: a record that lacks one fails there, where the copy would be laid.
-    public SpawnArea.SpawnAreaType SpawnAreaType => (SpawnArea.SpawnAreaType)Record.Ints[0];
+    public SpawnArea.SpawnAreaType SpawnAreaType;
 
-    public int SpawnAreaId => Record.Ints[1];
+    public int SpawnAreaId;
+
+    // Both are required; the reader refuses a record that lacks one.
+    protected override void OnConfigure(ICombatEffectDef def) =>
+        (SpawnAreaType, SpawnAreaId) = ((SpawnArea.SpawnAreaType)def.Ints[0], def.Ints[1]);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -36,6 +39,8 @@ public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
         copy.BelongsToFaction = triggeredTarget.GetFaction();
         copy.Enable();
     }
+
+    protected override void OnResetData() => (SpawnAreaType, SpawnAreaId) = (default, 0);
 }
 
 /// <summary>Adds a group to what the triggered unit drops when it dies.</summary>

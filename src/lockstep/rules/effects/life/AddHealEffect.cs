@@ -31,14 +31,13 @@ public sealed class AddHealEffect : TriggerEffectBase, IStackable
 /// <summary>Heals the matching allies around its carrier.</summary>
 public sealed class AddRangeHealEffect : TriggerEffectBase
 {
-    public DamageData HealData;
-
     public fix Radius;
 
-    public bool IncludeInstigator;
+    public DamageData HealData;
 
-    // Read as it fires, not kept: a record without a match fails there, where the heal would act.
-    public Matcher Matcher => new(Record.Ints);
+    public Matcher Matcher;
+
+    public bool IncludeInstigator;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -60,6 +59,9 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
         base.OnConfigure(def);
         HealData = AddHealEffect.ReadHeal(def);
         Radius = FixAt(1);
+
+        // Required; the reader refuses a record without it.
+        Matcher = new Matcher(def.Ints);
         IncludeInstigator = FixAt(2) > 0;
     }
 
@@ -69,5 +71,6 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
         Radius = 0;
         IncludeInstigator = false;
         HealData = default;
+        Matcher = default;
     }
 }

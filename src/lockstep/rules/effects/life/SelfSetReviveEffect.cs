@@ -30,6 +30,9 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
 {
     public const int SelfReviveBuffId = 10000005;
 
+    /// <summary>Never set: the effect joins no pipeline, and the field only keeps the record shape of its kind.</summary>
+    public PipelineFlags PipelineFlag;
+
     public fix HealthFillPercent = fix.One;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
@@ -44,5 +47,5 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
 
-    protected override void OnResetData() => HealthFillPercent = fix.One;
+    protected override void OnResetData() => (PipelineFlag, HealthFillPercent) = (default, fix.One);
 }

@@ -3,6 +3,9 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Pulls the two ends of its link together. When they meet, both die and may leave a bullet between them.</summary>
 public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
 {
+    /// <summary>As the record gives it; the pull itself moves at the ends' own speeds, times the multiplier.</summary>
+    public fix AttractSpeed;
+
     public IBulletDef? SpawnBulletDef;
 
     public fix SpeedIncMul;
@@ -21,6 +24,7 @@ public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
+        AttractSpeed = def.Fixs.GetOr(0, fix.Zero);
         SpeedIncMul = def.Fixs.GetOr(1, fix.Zero);
         var bulletId = def.Ints[0];
         if (bulletId == 0)
@@ -45,6 +49,7 @@ public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
     protected override void OnResetData()
     {
         base.OnResetData();
+        AttractSpeed = 0;
         SpawnBulletDef = null;
         SpeedIncMul = 0;
     }
