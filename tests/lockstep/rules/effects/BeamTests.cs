@@ -122,6 +122,23 @@ public sealed class BeamTests : EffectTest
     }
 
     [Fact]
+    public void ATetherStretchedPastTenTimesItsWidthThinsToNothingAndNoFurther()
+    {
+        var foe = Monster(25, 0);
+        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(tether, Def(ParabolaLinkRender, fixs: [Nearest]));
+        (tether.LinkBy, tether.LinkTo) = (new(Hero), new(foe));
+        for (var step = 0; step < 4; step++)
+        {
+            Step();
+            var box = tether.CenterColliderData.BoxCollider.Box;
+            Assert.Equal((fix.Zero, fix.Zero), (box.lowerBound.y, box.upperBound.y));
+        }
+
+        Assert.Equal(25, Length(tether));
+    }
+
+    [Fact]
     public void ABeamOutOfTheSpatialQueriesStillStretches()
     {
         var foe = Monster(10, 0);

@@ -205,7 +205,9 @@ public sealed class ParabolaLinkEffect : StretchingEffect
         var ratio = span.length / _originLength;
         if (ratio < BreakRatio)
         {
-            Shape(unit, start, span, BoxSize(unit).y * (1 - WidthDec * ratio));
+            // Thinned no further than to nothing: past ten times its width the factor would turn negative, and the box
+            // would flip over and grow in every step.
+            Shape(unit, start, span, BoxSize(unit).y * fixMath.max(fix.Zero, 1 - WidthDec * ratio));
             return;
         }
 
