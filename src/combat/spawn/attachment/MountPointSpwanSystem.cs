@@ -36,6 +36,7 @@ public sealed class MountPointSpwanSystem : SystemBase
         }
     }
 
+    // A destroyed scene object counts as none, so the lookup is tried again in the next frame.
     private Transform? FindPoint(Entity entity, Entity shownBy) =>
         Entities.TryGet<CompanionGameObjectView>(shownBy, out var view) && view.Value.IsAlive()
             ? view.Value.Transform.Find(Entities.Get<MountPointData>(entity).Path)

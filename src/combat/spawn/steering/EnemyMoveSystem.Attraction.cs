@@ -52,11 +52,16 @@ public sealed partial class EnemyMoveSystem
         }
     }
 
-    /// <summary>The headings are compared as they stand, without wrapping.</summary>
+    /// <summary>
+    /// Whether the offset lies on the arc that runs clockwise from <paramref name="from"/> to <paramref name="to"/>. Headings
+    /// wrap at -90 and 270: compared as they stand, a sector that reaches across that line, as one fired to the left
+    /// does, would pull the enemies on one side of its axis only.
+    /// </summary>
     private static bool IsInSector(Vector2 offset, float innerRadius, float from, float to)
     {
-        var heading = MathUtils.GetAngleDegree(offset);
-        return offset.Length() >= innerRadius && heading >= from && heading <= to;
+        var width = to - from;
+        var pastStart = MathUtils.Repeat(MathUtils.GetAngleDegree(offset) - from, 360);
+        return offset.Length() >= innerRadius && (width >= 360 || pastStart <= width);
     }
 
     private void AttractObjectRoundPoint(float dt)
@@ -120,8 +125,9 @@ public sealed partial class EnemyMoveSystem
             ref var resistance = ref Entities.Ref<MaskAttractData>(enemy);
             if (resistance.Cd > 0)
                 resistance.Cd -= dt;
-            // Two attractors in one frame can step past the limit; equality alone would then never grant immunity.
-            if (resistance.NowTime >= resistance.MaxTime)
+            // Two attractors in one frame can step past the limit; equality alone would then never grant immunity. A
+            // negative limit is never reached by counting up from 0, so it leaves the enemy catchable without end.
+            if (resistance.MaxTime >= 0 && resistance.NowTime >= resistance.MaxTime)
                 (resistance.NowTime, resistance.Cd) = (0, resistance.MaxCd);
         }
     }

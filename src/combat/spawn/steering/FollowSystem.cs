@@ -12,9 +12,6 @@ public sealed class FollowSystem : CombatSystem
     private const float StopPointReach = 1;
     private const float OffsetReach = 0.5f;
 
-    private static readonly ShortText29 AttackAnimation = "attack";
-    private static readonly ShortText29 IdleAnimation = "idle";
-
     private readonly EntityQuery _followers;
     private readonly EntityQuery _shooters;
 
@@ -116,12 +113,12 @@ public sealed class FollowSystem : CombatSystem
         ref var animation = ref Entities.Ref<PlayAnimation>(follower);
         if (ConsumeComingShots(follow.AtkShootDefId.AsSpan()))
         {
-            animation = animation with { Name = AttackAnimation, Loop = 0 };
+            animation = animation with { Name = AnimationSystem.AttackFixed, Loop = 0 };
             follow.hadPlayTime = 0;
         }
 
         if (follow.hadPlayTime > follow.playAtkTime)
-            animation = animation with { Name = IdleAnimation, Loop = 1 };
+            animation = animation with { Name = AnimationSystem.IdleFixed, Loop = 1 };
         else
             follow.hadPlayTime += Time.DeltaTime;
     }

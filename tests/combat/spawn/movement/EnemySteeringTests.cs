@@ -123,6 +123,21 @@ public sealed class EnemySteeringTests : MovementScene
         Near(0, expectedVelocityY, VelocityOf(enemy));
     }
 
+    [Theory]
+    [InlineData(-90f)]
+    [InlineData(270f)]
+    public void ASectorFiredLeftDrawsEnemiesFromBothSidesOfItsAxis(float rotation)
+    {
+        Player(50, 0);
+        Body(0, 0).With(new WorldTransform { Rotation = rotation })
+            .With(new AttractObject { Radius = 5, Speed = 6, AngleSection = [-30, 30] });
+        Entity[] enemies = [Monster(-3, 1), Monster(-3, -1), Monster(3, 0)];
+
+        Run<EnemyMoveSystem>();
+
+        Assert.Equal([true, true, false], enemies.Select(enemy => VelocityOf(enemy) != Vector2.Zero));
+    }
+
     [Fact]
     public void AVortexSwirlsEnemiesIntoItsCentreButNeverABoss()
     {
@@ -156,6 +171,21 @@ public sealed class EnemySteeringTests : MovementScene
 
         Run<EnemyMoveSystem>();
         Assert.NotEqual(released, PositionOf(enemy));
+    }
+
+    [Fact]
+    public void ANegativeCatchLimitNeverMakesAnEnemyImmune()
+    {
+        Player(50, 0);
+        Body(0, 0).With(new AttractObjectRoundPoint { Radius = 5, AngularSpeed = 1 });
+        var enemy = Monster(0, 2).With(new MaskAttractData { MaxTime = -1, MaxCd = 2 });
+
+        for (var i = 0; i < 3; i++)
+        {
+            var before = PositionOf(enemy);
+            Run<EnemyMoveSystem>();
+            Assert.NotEqual(before, PositionOf(enemy));
+        }
     }
 
     [Fact]
