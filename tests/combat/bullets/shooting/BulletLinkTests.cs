@@ -59,6 +59,22 @@ public sealed class BulletLinkTests : ShootingScene
         Entity Member(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = 8 });
     }
 
+    [Fact]
+    public void AHubOfItsBeamsOwnGroupJoinsOnlyTheOtherBullets()
+    {
+        const int Group = 8;
+        Entities.Ref<BelongsToAbilityGroup>(Context.PrefabStore[OtherId]).Group = Group;
+        Entity[] members = [Member(4, 0), Member(0, 4)];
+        Member(0, 0).With<ConnectionHubData>()
+            .With(new ConnectingBulletWithAbilityGroup { AbilityGroup = Group, BulletPrefab = OtherId });
+
+        Run<BulletConnectSystem>(times: 5);
+
+        Assert.Equal(members, All<ConnectingBullet>().Select(beam => Entities.Get<ConnectingBullet>(beam).End));
+
+        EntityBuilder Member(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = Group });
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 0)]
