@@ -65,6 +65,29 @@ public sealed class BulletChangeTests : ShootingScene
     }
 
     [Fact]
+    public void AViewThatAStruckBulletLetsGoShowsItsOwnLookAgain()
+    {
+        Loader.Assets[ModelPath] = SceneObject.CreateTemplate("Model");
+        var view = new SceneObject("Bullet");
+        var normalLook = new SceneObject("Look", view.Transform);
+        Entity bullet = Bullet(1, 1).With(new CompanionGameObjectView(view));
+        Entity striker = Body(0, 0).With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
+        {
+            TagDatas = [new(7)], ModelDefIds = [12], PrefabPaths = [ModelPath], Effects = [0],
+        });
+        Run<BulletStrikeSystem>();
+        Assert.False(normalLook.ActiveSelf);
+
+        Entities.Destroy(striker);
+        Entities.Destroy(bullet);
+        Run<CompanionGameObjectSpawnSystem>();
+        Run<BulletStrikeSystem>();
+
+        Assert.True(normalLook.ActiveSelf);
+        Assert.False(view.Transform.Find("12")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AChaserSpinsFasterOnlyWhileTheHeroIsNear()
     {
         var bullet = Bullet().With(new SelfRotate { CirclesPerSecond = 1 })
