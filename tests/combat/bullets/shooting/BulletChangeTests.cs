@@ -73,7 +73,10 @@ public sealed class BulletChangeTests : ShootingScene
         Entity bullet = Bullet(1, 1).With(new CompanionGameObjectView(view));
         Entity striker = Body(0, 0).With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
         {
-            TagDatas = [new(7)], ModelDefIds = [12], PrefabPaths = [ModelPath], Effects = [0],
+            TagDatas = [new(7)],
+            ModelDefIds = [12],
+            PrefabPaths = [ModelPath],
+            Effects = [0],
         });
         Run<BulletStrikeSystem>();
         Assert.False(normalLook.ActiveSelf);
