@@ -46,13 +46,15 @@ public sealed class BulletChangeTests : ShootingScene
         var normalLook = new SceneObject("Look", view.Transform);
         Entity inside = Bullet(1, 1).With(new CompanionGameObjectView(view));
         Bullet(2, 1).With(new CompanionGameObjectView(new SceneObject("Outside")));
-        var striker = Body(0, 0).With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
-        {
-            TagDatas = [new(7), new(7)],
-            ModelDefIds = [12, 0],
-            PrefabPaths = [ModelPath, 0],
-            Effects = [EffectId, EffectId],
-        });
+        // A striker of the tags it strikes passes over itself.
+        var striker = Bullet().With(new CompanionGameObjectView(new SceneObject("Striker")))
+            .With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
+            {
+                TagDatas = [new(7), new(7)],
+                ModelDefIds = [12, 0],
+                PrefabPaths = [ModelPath, 0],
+                Effects = [EffectId, EffectId],
+            });
 
         Run<BulletStrikeSystem>(times: 2);
         Run<BeginDamageSettleEntityCommandBufferSystem>();
