@@ -12,6 +12,9 @@ public sealed class BulletStrikeSystem : CombatSystem
     private readonly GameObjectPools _models = new();
     private readonly Dictionary<int, string> _modelNames = [];
 
+    // The views that show a strike model, each with the bullet it was shown for.
+    private readonly List<(Transform View, Entity Bullet, string Model)> _struckViews = [];
+
     public BulletStrikeSystem(World world) : base(world)
     {
         _unrequested = Query().All<BulletStrikeBuff>().None<RequestResource>().Build();
@@ -22,6 +25,7 @@ public sealed class BulletStrikeSystem : CombatSystem
 
     protected override void OnUpdate()
     {
+        RestoreReleasedViews();
         foreach (var striker in _unrequested)
             RequestModel(striker);
 
@@ -68,22 +72,39 @@ public sealed class BulletStrikeSystem : CombatSystem
 
             if (!ColliderShapes.Covers(Entities, striker, pose, Entities.Get<WorldTransform>(bullet).Position))
                 continue;
-            ChangeLook(view, modelName, strikes.PrefabPaths[entry]);
+            if (ChangeLook(view, modelName, strikes.PrefabPaths[entry]))
+                _struckViews.Add((view, bullet, modelName));
             AddEffect(bullet, strikes.Effects[entry]);
             Entities.Add<BulletChangeTag>(bullet);
         }
     }
 
-    private void ChangeLook(Transform view, string modelName, int path)
+    /// <returns>Whether the strike model is shown.</returns>
+    private bool ChangeLook(Transform view, string modelName, int path)
     {
         if (view.Find(modelName) is null)
         {
             if (path == 0 || Context.resLoader.GetLoadedObject(path) is not SceneObject model)
-                return;
+                return false;
             _models.GetOrCreate(model, view).Name = modelName;
         }
         ShowModel(view, modelName, shown: true);
+        return true;
     }
+
+    /// <summary>Gives a view its own look back once its bullet has let it go.</summary>
+    /// <remarks>
+    /// A view goes back to its pool showing the strike model, and would show it on every later bullet that takes the view
+    /// until a striker tests that bullet; with no striker left in the battle, that is for good.
+    /// </remarks>
+    private void RestoreReleasedViews() => _struckViews.RemoveAll(struck =>
+    {
+        if (Entities.TryGet(struck.Bullet, out CompanionGameObjectView view) && view.Value.Transform == struck.View)
+            return false;
+        if (struck.View.SceneObject.IsAlive())
+            ShowModel(struck.View, struck.Model, shown: false);
+        return true;
+    });
 
     private void AddEffect(Entity bullet, int effectId)
     {

@@ -62,7 +62,10 @@ public sealed class BulletConnectSystem : SystemBase
     {
         foreach (var candidate in _grouped)
         {
-            if (Entities.Get<BelongsToAbilityGroup>(candidate).Group == group && IsStranger(hub, candidate))
+            // A beam is of the group of the ability that owns it, which is often the hub's own; joined in turn, each beam
+            // would call for another, one a step for as long as the hub lives.
+            if (Entities.Get<BelongsToAbilityGroup>(candidate).Group == group && IsStranger(hub, candidate)
+                && !Entities.Has<ConnectingBullet>(candidate))
                 return candidate;
         }
         return Entity.Null;

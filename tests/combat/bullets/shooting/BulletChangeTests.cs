@@ -46,13 +46,15 @@ public sealed class BulletChangeTests : ShootingScene
         var normalLook = new SceneObject("Look", view.Transform);
         Entity inside = Bullet(1, 1).With(new CompanionGameObjectView(view));
         Bullet(2, 1).With(new CompanionGameObjectView(new SceneObject("Outside")));
-        var striker = Body(0, 0).With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
-        {
-            TagDatas = [new(7), new(7)],
-            ModelDefIds = [12, 0],
-            PrefabPaths = [ModelPath, 0],
-            Effects = [EffectId, EffectId],
-        });
+        // A striker of the tags it strikes passes over itself.
+        var striker = Bullet().With(new CompanionGameObjectView(new SceneObject("Striker")))
+            .With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
+            {
+                TagDatas = [new(7), new(7)],
+                ModelDefIds = [12, 0],
+                PrefabPaths = [ModelPath, 0],
+                Effects = [EffectId, EffectId],
+            });
 
         Run<BulletStrikeSystem>(times: 2);
         Run<BeginDamageSettleEntityCommandBufferSystem>();
@@ -62,6 +64,32 @@ public sealed class BulletChangeTests : ShootingScene
         Assert.Equal(modelIsLoaded, view.Transform.Find("12") is not null);
         Assert.Equal(!modelIsLoaded, normalLook.ActiveSelf);
         Assert.Equal(ModelPath, Entities.Get<RequestResource>(striker).path);
+    }
+
+    [Fact]
+    public void AViewThatAStruckBulletLetsGoShowsItsOwnLookAgain()
+    {
+        Loader.Assets[ModelPath] = SceneObject.CreateTemplate("Model");
+        var view = new SceneObject("Bullet");
+        var normalLook = new SceneObject("Look", view.Transform);
+        Entity bullet = Bullet(1, 1).With(new CompanionGameObjectView(view));
+        Entity striker = Body(0, 0).With(new SphereColliderData { Radius = 2 }).With<ResourceLoaded>().With(new BulletStrikeBuff
+        {
+            TagDatas = [new(7)],
+            ModelDefIds = [12],
+            PrefabPaths = [ModelPath],
+            Effects = [0],
+        });
+        Run<BulletStrikeSystem>();
+        Assert.False(normalLook.ActiveSelf);
+
+        Entities.Destroy(striker);
+        Entities.Destroy(bullet);
+        Run<CompanionGameObjectSpawnSystem>();
+        Run<BulletStrikeSystem>();
+
+        Assert.True(normalLook.ActiveSelf);
+        Assert.False(view.Transform.Find("12")!.SceneObject.ActiveSelf);
     }
 
     [Fact]

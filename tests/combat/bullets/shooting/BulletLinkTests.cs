@@ -6,6 +6,7 @@ public sealed class BulletLinkTests : ShootingScene
     public void AChainReformsWhenAnEnemyInItsMiddleDiesAndEndsWithItsHead()
     {
         Entities.Add<ConnectingBulletWithOrder>(Context.PrefabStore[OtherId]);
+        Enemy(0, 0).With<BuffHide>();
         Entity[] enemies = [Enemy(1, 0), Enemy(2, 0), Enemy(3, 0), Enemy(4, 0)];
         var head = Bullet().With(new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 3 });
         var first = Step();
@@ -57,6 +58,38 @@ public sealed class BulletLinkTests : ShootingScene
         Assert.Equal([beam], All<DyingTag>());
 
         Entity Member(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = 8 });
+    }
+
+    [Fact]
+    public void TwoHubsOfOneGroupJoinEachOtherOnce()
+    {
+        Entity[] hubs = [Hub(0, 0), Hub(0, 4)];
+        Bullet(4, 0).With(new BelongsToAbilityGroup { Group = 8 });
+
+        Run<BulletConnectSystem>(times: 6);
+
+        var pairs = All<ConnectingBullet>().Select(beam => Entities.Get<ConnectingBullet>(beam)).ToArray();
+        Assert.Equal(3, pairs.Length);
+        Assert.Single(pairs, pair => hubs.Contains(pair.Start) && hubs.Contains(pair.End));
+
+        Entity Hub(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = 8 }).With<ConnectionHubData>()
+            .With(new ConnectingBulletWithAbilityGroup { AbilityGroup = 8, BulletPrefab = OtherId });
+    }
+
+    [Fact]
+    public void AHubOfItsBeamsOwnGroupJoinsOnlyTheOtherBullets()
+    {
+        const int Group = 8;
+        Entities.Ref<BelongsToAbilityGroup>(Context.PrefabStore[OtherId]).Group = Group;
+        Entity[] members = [Member(4, 0), Member(0, 4)];
+        Member(0, 0).With<ConnectionHubData>()
+            .With(new ConnectingBulletWithAbilityGroup { AbilityGroup = Group, BulletPrefab = OtherId });
+
+        Run<BulletConnectSystem>(times: 5);
+
+        Assert.Equal(members, All<ConnectingBullet>().Select(beam => Entities.Get<ConnectingBullet>(beam).End));
+
+        EntityBuilder Member(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = Group });
     }
 
     [Theory]
