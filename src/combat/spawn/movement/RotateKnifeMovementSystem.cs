@@ -109,7 +109,8 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
         if (_gaveStartInvincibility || !Entities.Exists(player))
             return;
 
-        Entities.Add(player, new InvincibleTimed { RemainingTime = StartInvincibilitySeconds });
+        // A longer grant that the hero already holds, such as the host's for the whole battle, is not cut to these seconds.
+        InvincibleTimed.Grant(Entities, player, StartInvincibilitySeconds);
         _gaveStartInvincibility = true;
     }
 }

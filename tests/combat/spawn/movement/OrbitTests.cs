@@ -117,6 +117,20 @@ public sealed class OrbitTests : MovementScene
     }
 
     [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(5f, 5f)]
+    [InlineData(0f, 0f)] // held without end
+    public void TheKnifeModesStartInvincibilityNeverCutsALongerOne(float held, float expected)
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var hero = Player(0, 0).With(new InvincibleTimed { RemainingTime = held });
+
+        Run<RotateKnifeMovementSystem>();
+
+        Assert.Equal(expected, Entities.Get<InvincibleTimed>(hero).RemainingTime);
+    }
+
+    [Theory]
     [InlineData(true, 4f)]
     [InlineData(false, 0f)]
     public void InKnifeModeAPickedKnifeHeadsForItsPickerOrWhereThatLastWas(bool knifeMode, float expectedX)
