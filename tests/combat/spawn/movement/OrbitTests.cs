@@ -94,6 +94,19 @@ public sealed class OrbitTests : MovementScene
     }
 
     [Fact]
+    public void AHolderWithoutAPositionStillLaysOutItsRing()
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var knife = Body(0, 0);
+        Entities.New().With(new SourceEntity(Player(3, 3))).With(new RotateKnife { RadiusBasic = 1 })
+            .Append<KnifeChild>([new KnifeChild { Knife = knife }]);
+
+        Run<RotateKnifeMovementSystem>();
+
+        Near(3, 4, PositionOf(knife));
+    }
+
+    [Fact]
     public void SettingOffTurnsTheKnivesRenewsTheirBudgetOnceAndWidensTheCamera()
     {
         Context.GameData.Type = GameMode.RotateKnife;
