@@ -173,6 +173,11 @@ public sealed class EnemySteeringTests : MovementScene
         Entities.Ref<Movement>(boss).velocity = new(0, 1);
         Run<RandomDirMoveSystem>();
         Near(5, VelocityOf(boss).Length());
+
+        // Slower than 1 on the whole counts as stopped, even with both axes moving.
+        (Entities.Ref<RandomDirMove>(boss).CurTime, Entities.Ref<Movement>(boss).velocity) = (10, new(0.6f, 0.6f));
+        Run<RandomDirMoveSystem>();
+        Assert.InRange(Entities.Get<RandomDirMove>(boss).CurTime, 2, 3);
     }
 
     [Fact]

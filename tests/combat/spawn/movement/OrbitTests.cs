@@ -127,6 +127,23 @@ public sealed class OrbitTests : MovementScene
         Near(67.5f, RotationOf(knife));
         Assert.Equal(2, Context.CameraSizeOffset);
         Assert.False(Entities.Has<InvincibleTimed>(hero));
+
+        Entities.Ref<Movement>(hero).velocity = Vector2.Zero;
+        Run<RotateKnifeMovementSystem>();
+        Assert.Equal(0, Context.CameraSizeOffset);
+    }
+
+    [Fact]
+    public void AKnifeTurnsForwardPastAFullTurn()
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var knife = Body(0, 0);
+        Entities.Set(knife, new LocalRotation(350));
+        Ring(Player(0, 0), new RotateKnife { Angled = 10 }, knife);
+
+        Run<RotateKnifeMovementSystem>();
+
+        Near(360, RotationOf(knife));
     }
 
     [Theory]
