@@ -38,11 +38,31 @@ public sealed class OrbitTests : MovementScene
     [Theory]
     [InlineData(2f, 0.1f)]
     [InlineData(0f, 0f)]
-    public void FromItsCentreABulletFliesOutUnlessItHasNoRadius(float radius, float expectedY)
+    [InlineData(2f, 2f, 30f)] // never past its radius
+    public void FromItsCentreABulletFliesOutUnlessItHasNoRadius(float radius, float expectedY, float speed = 1)
     {
-        var bullet = Orbiter(0, 0, new PathOrbit { Radius = radius, AngularSpeed = 5 });
+        var bullet = Orbiter(0, 0, new PathOrbit { Radius = radius, AngularSpeed = 5 }, speed);
         Run<PathOrbitSystem>();
         Near(0, expectedY, PositionOf(bullet));
+    }
+
+    [Theory]
+    [InlineData(1f, 1.05f)]
+    [InlineData(30f, 2f)]
+    public void AnOrbiterClosesOnItsRadiusByAShareOfItsTravel(float speed, float expectedY)
+    {
+        var bullet = Orbiter(0, 1, new PathOrbit { Radius = 2 }, speed);
+        Run<PathOrbitSystem>();
+        Near(0, expectedY, PositionOf(bullet));
+    }
+
+    [Fact]
+    public void ABulletThatDoesNotFollowItsSourceCirclesWhereItWasMade()
+    {
+        var bullet = Orbiter(5, 7, new PathOrbit { Radius = 2, AngularSpeed = MathF.PI / 2 })
+            .With(new SourceEntity(Body(10, 0))).With(new SourcePosition(new(5, 5)));
+        Run<PathOrbitSystem>(dt: 1);
+        Near(7, 5, PositionOf(bullet));
     }
 
     [Fact]
