@@ -233,11 +233,15 @@ public sealed class EnemySteeringTests : MovementScene
             Monster(100, 0).With(wave).With<InScreenRectTag>(),
             Monster(100, 0).With(new IdData { Wave = 2 }),
             Monster(20, 0).With(wave),
+            Monster(100, 0).With(wave).With<DontChasePlayer>(),
+            Monster(100, 0).With(wave).With<SummonedBy>(),
+            Monster(100, 0).With(wave).With<WoodenBoxTag>(),
+            Monster(100, 0).With(wave).With<FixedPositionTag>(),
         ];
 
         Run<ElitistMonsterMoveSystem>();
         Assert.InRange(PositionOf(straggler).Length(), 0, 24);
-        Assert.Equal([100, 100, 20], staying.Select(monster => PositionOf(monster).X));
+        Assert.Equal([100, 100, 20, 100, 100, 100, 100], staying.Select(monster => PositionOf(monster).X));
 
         Entities.Set(straggler, new LocalTranslation(new(100, 0)));
         Run<ElitistMonsterMoveSystem>(dt: 1, times: 3);
