@@ -55,14 +55,8 @@ public static class CombatContextMethodBridge
     /// <summary>Makes the hero invincible for a while; 0 is without end. A longer invincibility that it has is kept.</summary>
     public static void MakePlayerInvincible(this CombatContext ctx, float duration)
     {
-        if (!ctx.PlayerHas<PlayerTag>())
-            return;
-
-        // One timer serves every source, so a shorter grant would cut short a revive's, or end a skill's that has no end.
-        if (ctx.Entities.TryGet<InvincibleTimed>(ctx.playerEntity, out var current)
-            && Lasting(current.RemainingTime) >= Lasting(duration))
-            return;
-        ctx.Entities.Add(ctx.playerEntity, new InvincibleTimed { RemainingTime = duration });
+        if (ctx.PlayerHas<PlayerTag>())
+            InvincibleTimed.Grant(ctx.Entities, ctx.playerEntity, duration);
     }
 
     /// <summary>Deals every boss its remaining health as damage that no protection stops.</summary>
@@ -200,8 +194,6 @@ public static class CombatContextMethodBridge
         ctx.Entities.Toggle<T>(entity, present);
         return true;
     }
-
-    private static float Lasting(float remainingTime) => remainingTime == 0 ? float.PositiveInfinity : remainingTime;
 
     // Before the world exists there is no hero, so every hero command does nothing then, not only the invincibility.
     private static bool PlayerHas<T>(this CombatContext ctx) where T : IEntityData =>

@@ -10,6 +10,17 @@ public struct Invincible : IComponent
 public struct InvincibleTimed : IComponent
 {
     public float RemainingTime;
+
+    /// <summary>Makes the unit invincible for a while; 0 is without end. A longer invincibility that it has is kept.</summary>
+    /// <remarks>One timer serves every source, so a shorter grant would cut short a revive's, or end a skill's that has no end.</remarks>
+    public static void Grant(EntityManager entities, Entity unit, float duration)
+    {
+        if (entities.TryGet<InvincibleTimed>(unit, out var current) && Lasting(current.RemainingTime) >= Lasting(duration))
+            return;
+        entities.Add(unit, new InvincibleTimed { RemainingTime = duration });
+    }
+
+    private static float Lasting(float remainingTime) => remainingTime == 0 ? float.PositiveInfinity : remainingTime;
 }
 
 /// <summary>Charges that each turn a lethal hit into 1 health and a spell of invincibility.</summary>

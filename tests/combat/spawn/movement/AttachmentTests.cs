@@ -79,14 +79,16 @@ public sealed class AttachmentTests : MovementScene
     }
 
     [Theory]
-    [InlineData(false, 4f)]
-    [InlineData(true, 0f)]
-    public void ABallCarriesItsInstigatorUntilItDies(bool dying, float expectedX)
+    [InlineData(false, 4f, 30f)]
+    [InlineData(true, 0f, 0f)]
+    public void ABallCarriesItsInstigatorUntilItDies(bool dying, float expectedX, float expectedRotation)
     {
         var hero = Player(0, 0);
-        Body(4, 0).With(new Instigator(hero)).With<LetInstigatorFollow>().With<DyingTag>(dying);
+        Body(4, 0).With(new WorldTransform { Position = new(4, 0), Rotation = 30 }).With(new Instigator(hero))
+            .With<LetInstigatorFollow>().With<DyingTag>(dying);
         Run<LetInstigatorFollowSystem>();
         Near(expectedX, 0, PositionOf(hero));
+        Assert.Equal(expectedRotation, RotationOf(hero));
     }
 
     private EntityBuilder Attached(Entity owner, float x, float y) =>

@@ -203,6 +203,11 @@ public sealed class EnemySteeringTests : MovementScene
         Entities.Ref<Movement>(boss).velocity = new(0, 1);
         Run<RandomDirMoveSystem>();
         Near(5, VelocityOf(boss).Length());
+
+        // Slower than 1 on the whole counts as stopped, even with both axes moving.
+        (Entities.Ref<RandomDirMove>(boss).CurTime, Entities.Ref<Movement>(boss).velocity) = (10, new(0.6f, 0.6f));
+        Run<RandomDirMoveSystem>();
+        Assert.InRange(Entities.Get<RandomDirMove>(boss).CurTime, 2, 3);
     }
 
     [Fact]
@@ -258,11 +263,15 @@ public sealed class EnemySteeringTests : MovementScene
             Monster(100, 0).With(wave).With<InScreenRectTag>(),
             Monster(100, 0).With(new IdData { Wave = 2 }),
             Monster(20, 0).With(wave),
+            Monster(100, 0).With(wave).With<DontChasePlayer>(),
+            Monster(100, 0).With(wave).With<SummonedBy>(),
+            Monster(100, 0).With(wave).With<WoodenBoxTag>(),
+            Monster(100, 0).With(wave).With<FixedPositionTag>(),
         ];
 
         Run<ElitistMonsterMoveSystem>();
         Assert.InRange(PositionOf(straggler).Length(), 0, 24);
-        Assert.Equal([100, 100, 20], staying.Select(monster => PositionOf(monster).X));
+        Assert.Equal([100, 100, 20, 100, 100, 100, 100], staying.Select(monster => PositionOf(monster).X));
 
         Entities.Set(straggler, new LocalTranslation(new(100, 0)));
         Run<ElitistMonsterMoveSystem>(dt: 1, times: 3);

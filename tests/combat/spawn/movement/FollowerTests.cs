@@ -142,6 +142,23 @@ public sealed class FollowerTests : MovementScene
         Near(40, 0, DestinationOf(seeker));
     }
 
+    [Theory]
+    [InlineData(false, 0f, 1, new[] { 0f, 1, 2, 3, -1, -2, -3, 0.5f, 1.5f, 2.5f }, 0)] // one try draws among the first one
+    [InlineData(false, 0f, 1, new[] { 9f, 9.5f, 2, 10, 11, 12, 13, 14, 15, 16 }, 2)] // a missed try walks the list
+    [InlineData(false, 1f, 1, new[] { 8f, 30, 31, 32, 33, 34, 35, 36, 37, 38 }, 0)] // a radius of 1 searches twice the screen
+    [InlineData(true, 0f, 0, new[] { 0f, 9, 10, 11, 12, 13, 14, 15, 16, 17 }, 3)] // at random, whatever the rectangle holds
+    public void ASeekerLooksForAnEnemyInItsRectangleFirst(
+        bool selectRandom, float searchRadius, int randomCount, float[] preyX, int expected)
+    {
+        var seeker = Seeker(new SelectMoveToPos { SelectRandom = selectRandom, SearchRadius = searchRadius, RandomCount = randomCount });
+        foreach (var x in preyX)
+            Prey(x, 2);
+
+        Run<SelectMoveToPosSystem>();
+
+        Near(preyX[expected], 2, DestinationOf(seeker));
+    }
+
     private EntityBuilder Summon(float x, float y, Entity leader) =>
         Body(x, y, speed: 4).With(new FollowEntity { Target = leader, OuterDistance = 5, InnerDistance = 0.5f });
 

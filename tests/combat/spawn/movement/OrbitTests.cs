@@ -38,11 +38,31 @@ public sealed class OrbitTests : MovementScene
     [Theory]
     [InlineData(2f, 0.1f)]
     [InlineData(0f, 0f)]
-    public void FromItsCentreABulletFliesOutUnlessItHasNoRadius(float radius, float expectedY)
+    [InlineData(2f, 2f, 30f)] // never past its radius
+    public void FromItsCentreABulletFliesOutUnlessItHasNoRadius(float radius, float expectedY, float speed = 1)
     {
-        var bullet = Orbiter(0, 0, new PathOrbit { Radius = radius, AngularSpeed = 5 });
+        var bullet = Orbiter(0, 0, new PathOrbit { Radius = radius, AngularSpeed = 5 }, speed);
         Run<PathOrbitSystem>();
         Near(0, expectedY, PositionOf(bullet));
+    }
+
+    [Theory]
+    [InlineData(1f, 1.05f)]
+    [InlineData(30f, 2f)]
+    public void AnOrbiterClosesOnItsRadiusByAShareOfItsTravel(float speed, float expectedY)
+    {
+        var bullet = Orbiter(0, 1, new PathOrbit { Radius = 2 }, speed);
+        Run<PathOrbitSystem>();
+        Near(0, expectedY, PositionOf(bullet));
+    }
+
+    [Fact]
+    public void ABulletThatDoesNotFollowItsSourceCirclesWhereItWasMade()
+    {
+        var bullet = Orbiter(5, 7, new PathOrbit { Radius = 2, AngularSpeed = MathF.PI / 2 })
+            .With(new SourceEntity(Body(10, 0))).With(new SourcePosition(new(5, 5)));
+        Run<PathOrbitSystem>(dt: 1);
+        Near(7, 5, PositionOf(bullet));
     }
 
     [Fact]
@@ -94,6 +114,19 @@ public sealed class OrbitTests : MovementScene
     }
 
     [Fact]
+    public void AHolderWithoutAPositionStillLaysOutItsRing()
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var knife = Body(0, 0);
+        Entities.New().With(new SourceEntity(Player(3, 3))).With(new RotateKnife { RadiusBasic = 1 })
+            .Append<KnifeChild>([new KnifeChild { Knife = knife }]);
+
+        Run<RotateKnifeMovementSystem>();
+
+        Near(3, 4, PositionOf(knife));
+    }
+
+    [Fact]
     public void SettingOffTurnsTheKnivesRenewsTheirBudgetOnceAndWidensTheCamera()
     {
         Context.GameData.Type = GameMode.RotateKnife;
@@ -114,6 +147,37 @@ public sealed class OrbitTests : MovementScene
         Near(67.5f, RotationOf(knife));
         Assert.Equal(2, Context.CameraSizeOffset);
         Assert.False(Entities.Has<InvincibleTimed>(hero));
+
+        Entities.Ref<Movement>(hero).velocity = Vector2.Zero;
+        Run<RotateKnifeMovementSystem>();
+        Assert.Equal(0, Context.CameraSizeOffset);
+    }
+
+    [Fact]
+    public void AKnifeTurnsForwardPastAFullTurn()
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var knife = Body(0, 0);
+        Entities.Set(knife, new LocalRotation(350));
+        Ring(Player(0, 0), new RotateKnife { Angled = 10 }, knife);
+
+        Run<RotateKnifeMovementSystem>();
+
+        Near(360, RotationOf(knife));
+    }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(5f, 5f)]
+    [InlineData(0f, 0f)] // held without end
+    public void TheKnifeModesStartInvincibilityNeverCutsALongerOne(float held, float expected)
+    {
+        Context.GameData.Type = GameMode.RotateKnife;
+        var hero = Player(0, 0).With(new InvincibleTimed { RemainingTime = held });
+
+        Run<RotateKnifeMovementSystem>();
+
+        Assert.Equal(expected, Entities.Get<InvincibleTimed>(hero).RemainingTime);
     }
 
     [Theory]
