@@ -53,4 +53,32 @@ public sealed class TimerTests : MovementScene
         Run<ProgressSystem>();
         Assert.False(Context.GetReleaseState().IsShow || Entities.Has<CanBeBreakTag>(boss));
     }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("script ended")]
+    [InlineData("destroyed")]
+    public void BarsAreTakenDownWhenTheirCasterLeavesMidCast(string leave)
+    {
+        Entity boss = Entities.New().With<CommandExecutor>().With<CanBeBreakTag>()
+            .With(new ReleaseProgress { MaxTime = 5 }).With(new GuideProgress { MaxTime = 5 });
+        Run<ProgressSystem>();
+        Assert.True(Context.GetReleaseState().IsShow && Context.GetGuideState().IsShow);
+
+        switch (leave)
+        {
+            case "killed":
+                Entities.Add<Disabled>(boss);
+                break;
+            case "script ended":
+                Entities.Remove<CommandExecutor>(boss);
+                break;
+            default:
+                Entities.Destroy(boss);
+                break;
+        }
+        Run<ProgressSystem>();
+
+        Assert.False(Context.GetReleaseState().IsShow || Context.GetGuideState().IsShow);
+    }
 }
