@@ -72,6 +72,26 @@ public sealed class DeathTests : BattleFixture
     }
 
     [Fact]
+    public void CrowdedDropsOfDifferentSecondsDrawTheirSubstitutesAfresh()
+    {
+        const int Jewel = 102;
+        Context.PrefabStore[Jewel] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(20));
+        Context.DropGroups[Group] = new() { ItemIds = [Gem, Jewel], Weights = [1, 1] };
+        AddRecords(new DropGroupDef { Id = Group });
+        var limit = new LimitByCircle { radius = 2, limitCount = 1, DropGroupId = Group };
+        Entities.Add(Context.PrefabStore[Meat], limit);
+        Entities.New().With(limit).With(new LocalTranslation(new(5, 5)));
+        for (var second = 0; second < 20; second++)
+        {
+            Slain().With(new ExtraDropItemOnDead { ExtraDrops = [Meat] });
+            Seconds(1);
+        }
+
+        Assert.Empty(All<MeatItem>());
+        Assert.Equal([10, 20], All<ExpItem>().Select(item => (int)Entities.Get<ExpItem>(item).Value).Distinct().Order());
+    }
+
+    [Fact]
     public void SureDropsOfOneStepCountTowardsTheLimitOfTheirKind()
     {
         Entities.Add(Context.PrefabStore[Meat], new LimitByCircle { radius = 2, limitCount = 2, DropGroupId = Group });

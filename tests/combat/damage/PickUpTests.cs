@@ -213,6 +213,39 @@ public sealed class PickUpTests : MovementScene
     }
 
     [Fact]
+    public void ABombWithoutDamageIsCountedAndDoesNothingElse()
+    {
+        Entity enemy = Monster(1, 1).With<DamageData>();
+        Entity bullet = Body(99, 0).With<BulletData>().With<BelongsToEnemy>();
+        Held(new BoomItem());
+
+        Pick();
+
+        Assert.True(Entities.BufferOrEmpty<DamageData>(enemy).IsEmpty);
+        Assert.False(Entities.Has<DyingTag>(bullet));
+        Assert.Equal([new(8, 1, 0)], Context.GameData.Gets);
+    }
+
+    [Fact]
+    public void ChaosSendsTheEnemiesOnScreenInItsCircleEachItsOwnWay()
+    {
+        Entity[] scattered = [OnScreen(2, 0), OnScreen(0, -2), OnScreen(1, 1)];
+        Entity[] spared = [OnScreen(2.01f, 0), Monster(1, 0)];
+        Held(new ChaosItem { Scope = 2 });
+
+        Pick();
+
+        Assert.Equal([true, true, true, false, false], scattered.Concat(spared).Select(Entities.Has<DontChasePlayer>));
+        var moves = scattered.Select(Entities.Get<Movement>).ToArray();
+        Assert.Equal(3, moves.Select(move => move.rotation).Distinct().Count());
+        foreach (var move in moves)
+        {
+            var radians = move.rotation * MathF.PI / 180;
+            Near(MathF.Sin(radians), MathF.Cos(radians), move.velocity);
+        }
+    }
+
+    [Fact]
     public void ItemsThatCannotBeUsedYetWaitAndSoundEachUpdate()
     {
         var sound = new PickItemSound { AudioId = 1 };
@@ -348,6 +381,8 @@ public sealed class PickUpTests : MovementScene
         Context.DropGroups[1] = new() { ItemIds = [5], Weights = [1] };
         Context.PrefabStore[5] = Entities.New().With<Template>().With<ChangeSecondSkillItem>();
     }
+
+    private Entity OnScreen(float x, float y) => Monster(x, y).With<InScreenRectTag>();
 
     private void Pick()
     {

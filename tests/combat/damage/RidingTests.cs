@@ -34,6 +34,22 @@ public sealed class RidingTests : MovementScene
     }
 
     [Fact]
+    public void WithItsMountHiddenARiderSitsOnTheHorseOrStandsOnFoot()
+    {
+        var horse = new SceneObject("Horse");
+        new SceneObject("MountPoint", horse.Transform).Transform.LocalPosition = new(1, 0, 2);
+        (_views.HorseCharacter, _views.InHorse) = (new(horse.AddComponent<ClipPlayer>()), 1);
+        Entities.Add(_hero, new RideData());
+
+        Run<RideSystem>();
+        Assert.Equal(new(1, 0, 2), _views.Character.transform.Position);
+
+        _views.InHorse = 0;
+        Run<RideSystem>();
+        Assert.Equal(new(0, 0, -0.3f), _views.Character.transform.LocalPosition);
+    }
+
+    [Fact]
     public void TheHeroSkillSpendsTheEnergyEndsARideAndLeavesItsScriptRunning()
     {
         Entities.Set(_hero, new HorseData { HorseState = HorseState.Riding, Dur = 5 });

@@ -43,6 +43,23 @@ public sealed class TimerTests : MovementScene
     }
 
     [Fact]
+    public void TimedStatesEndInTheUpdateInWhichTheirTimeRunsOut()
+    {
+        Entity unit = Entities.New().With<LifeSavedInvincibleTimed>()
+            .With(new InvincibleTimed { RemainingTime = 0.5f }).With(new BulletProtection { RemainingTime = 0.3f });
+        bool[] States() =>
+            [Entities.Has<LifeSavedInvincibleTimed>(unit), Entities.Has<InvincibleTimed>(unit), Entities.Has<BulletProtection>(unit)];
+
+        for (var update = 0; update < 3; update++)
+        {
+            Assert.Equal([true, true, update < 2], States());
+            Run<GenericCdSystem>(0.2f);
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
+        }
+        Assert.Equal([true, false, false], States());
+    }
+
+    [Fact]
     public void ACastBarIsShownFullOnceAndThenEnds()
     {
         Entity boss = Entities.New().With<CommandExecutor>().With<CanBeBreakTag>().With(new ReleaseProgress { MaxTime = 1 });
@@ -52,5 +69,33 @@ public sealed class TimerTests : MovementScene
 
         Run<ProgressSystem>();
         Assert.False(Context.GetReleaseState().IsShow || Entities.Has<CanBeBreakTag>(boss));
+    }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("script ended")]
+    [InlineData("destroyed")]
+    public void BarsAreTakenDownWhenTheirCasterLeavesMidCast(string leave)
+    {
+        Entity boss = Entities.New().With<CommandExecutor>().With<CanBeBreakTag>()
+            .With(new ReleaseProgress { MaxTime = 5 }).With(new GuideProgress { MaxTime = 5 });
+        Run<ProgressSystem>();
+        Assert.True(Context.GetReleaseState().IsShow && Context.GetGuideState().IsShow);
+
+        switch (leave)
+        {
+            case "killed":
+                Entities.Add<Disabled>(boss);
+                break;
+            case "script ended":
+                Entities.Remove<CommandExecutor>(boss);
+                break;
+            default:
+                Entities.Destroy(boss);
+                break;
+        }
+        Run<ProgressSystem>();
+
+        Assert.False(Context.GetReleaseState().IsShow || Context.GetGuideState().IsShow);
     }
 }

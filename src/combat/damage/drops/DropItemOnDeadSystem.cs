@@ -65,8 +65,10 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
             return;
         }
 
+        // Hashed first: one step of a whole number of seconds stays near the bottom of the range (all zeros in the first
+        // second), so every crowded drop gave the first item of its substitute group.
         if (Context.resLoader.TryGetConfig<IDropGroupDef>(substitute, out var def))
-            DropFromGroup(commands, def.Id, new XorShiftRandom(Seed), position, _radiusFactor, scatter: false);
+            DropFromGroup(commands, def.Id, XorShiftRandom.FromIndex(Seed), position, _radiusFactor, scatter: false);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Fills the bars of the casts and channels that the hero can interrupt, and shows them to the host.</summary>
+[AlwaysUpdate] // So that a bar left up by a caster that is gone can be taken down.
 public sealed class ProgressSystem : CombatSystem
 {
     private readonly EntityQuery _casting;
@@ -26,6 +27,13 @@ public sealed class ProgressSystem : CombatSystem
             var bar = Advance<GuideProgress>(caster, ref channel.Time, channel.MaxTime);
             Context.SetGuideProgress(bar.IsShow, bar.Val, bar.Max);
         }
+
+        // A caster that dies, or whose script ends on its cast, leaves these queries with its bar still up, and no later
+        // pass would take the bar down.
+        if (_casting.IsEmpty && Context.GetReleaseState().IsShow)
+            Context.SetReleaseProgress(false, 0, 0);
+        if (_channelling.IsEmpty && Context.GetGuideState().IsShow)
+            Context.SetGuideProgress(false, 0, 0);
     }
 
     private CombatContext.ProgressStruct Advance<TProgress>(Entity caster, ref float time, float maxTime)
