@@ -86,6 +86,23 @@ public sealed class ForceMovementTests : MotionTest
     }
 
     [Theory]
+    [InlineData(900)]
+    [InlineData(-900)]
+    public void An_orbits_view_turns_no_further_than_its_logic_either_way_round(double degreesPerSecond)
+    {
+        var mover = Spawn(1, 0);
+        var orbit = Configured<OrbitMovement>([1, degreesPerSecond, 1, 0]);
+        mover.Move(orbit);
+        Step();
+        var view = new TestView { WorldTransform = mover.WorldTransform };
+
+        for (var frame = 0; frame < 5; frame++)
+            Smooth(orbit, view, 0.05f);
+
+        Assert.Equal((float)mover.WorldTransform.Rotation, view.WorldTransform.Rotation, 0.001f);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void An_attraction_spirals_inwards_and_lets_go_outside_its_radius_or_once_its_attractor_is_recycled(bool recycled)
