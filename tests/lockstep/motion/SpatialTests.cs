@@ -168,7 +168,7 @@ public sealed class SpatialTests
     [InlineData(TransformSyncEnum.None, 0.5)]
     [InlineData(TransformSyncEnum.FollowPosition, 0.5)]
     [InlineData(TransformSyncEnum.FollowPositionAndRotation, 1.5)]
-    public void Only_a_child_that_follows_rotation_turns_with_its_parent(TransformSyncEnum mode, double rotation)
+    public void A_child_turns_with_its_parent_only_if_it_follows_rotation_and_is_taken_once(TransformSyncEnum mode, double rotation)
     {
         var parent = new Body(0, 0) { WorldTransform = new(V(5, 5), 1, 2) };
         var child = new Body(1, 0) { TransformSyncMode = mode };
@@ -176,6 +176,8 @@ public sealed class SpatialTests
         child.SetParent(parent, keepWorldTransform: false);
 
         Assert.Equal(new Transform2D(V(6, 5), F(rotation), 2), child.WorldTransform);
+        Assert.Equal("already added", Assert.Throws<InvalidOperationException>(() => child.SetParent(parent, true)).Message);
+        Assert.Same(child, Assert.Single(parent.Children));
     }
 
     [Theory]
