@@ -85,6 +85,23 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(2, child.WorldMatrix.M11, 0.001f);
     }
 
+    [Fact]
+    public void ARecycledViewLeavesItsParentAndLetsItsChildrenGo()
+    {
+        Start();
+        var parent = Show(AddModel(Sheet("body")));
+        var (hat, cape) = (Show(AddModel(Sheet("hat"))), Show(AddModel(Sheet("cape"))));
+        ClientTransformUtils.SetParent(hat, parent, keepWorldTransform: false);
+        ClientTransformUtils.SetParent(cape, parent, keepWorldTransform: false);
+
+        hat.Dispose();
+        Assert.Null(hat.ParentView);
+        Assert.Same(cape, Assert.Single(parent.ChildrenView!));
+
+        parent.Dispose();
+        Assert.Equal((null, null), (cape.ParentView, parent.ChildrenView));
+    }
+
     [Theory]
     [InlineData("idle", new[] { 0, 1, 0, 1 }, true)]
     [InlineData("die", new[] { 2, 3, 3, 3 }, false)]

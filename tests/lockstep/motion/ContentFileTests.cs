@@ -37,6 +37,10 @@ public sealed class ContentFileTests
     }
 
     [Fact]
+    public void Samples_are_written_in_thousandths_rounded_down() =>
+        Assert.Equal([1500, 999, -1], new SampledCurve([F(1.5), F(0.9995), F(-0.0005)]).Serialize());
+
+    [Fact]
     public void A_map_file_gives_limits_and_obstacles()
     {
         var map = MapFile.Parse("arena", """

@@ -85,6 +85,41 @@ public sealed class ForceMovementTests : MotionTest
         AssertNear(19, 0, Smooth(orbit, new TestView { WorldTransform = mover.WorldTransform }, 0.05f));
     }
 
+    [Fact]
+    public void An_orbit_speeds_up_to_its_angular_speed_and_no_further()
+    {
+        var mover = Spawn(1, 0);
+        mover.Move(Configured<OrbitMovement>([1, 360, 1, 0, 180, 0]));
+
+        // π rad/s² from rest, up to 2π rad/s: half speed after one second, full speed from two on.
+        Assert.Equal([3.14, 6.28, 6.28], new[] { 10, 10, 10 }.Select(steps => Math.Round(TurnRateAfter(steps), 2)));
+
+        double TurnRateAfter(int steps)
+        {
+            Step(steps - 1);
+            var before = mover.WorldTransform.Rotation;
+            Step();
+            return (double)((mover.WorldTransform.Rotation - before) / Dt);
+        }
+    }
+
+    [Theory]
+    [InlineData(900)]
+    [InlineData(-900)]
+    public void An_orbits_view_turns_no_further_than_its_logic_either_way_round(double degreesPerSecond)
+    {
+        var mover = Spawn(1, 0);
+        var orbit = Configured<OrbitMovement>([1, degreesPerSecond, 1, 0]);
+        mover.Move(orbit);
+        Step();
+        var view = new TestView { WorldTransform = mover.WorldTransform };
+
+        for (var frame = 0; frame < 5; frame++)
+            Smooth(orbit, view, 0.05f);
+
+        Assert.Equal((float)mover.WorldTransform.Rotation, view.WorldTransform.Rotation, 0.001f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -87,12 +87,13 @@ public sealed class MoveCommandTests : MotionTest
     }
 
     [Theory]
-    [InlineData(10, 1)]
-    [InlineData(-3, 0.2)]
-    public void A_stretched_curve_lobs_upwards_onto_its_target(double targetX, double height)
+    [InlineData(10, 1, 2, 7)]
+    [InlineData(-3, 0.2, 2, 7)]
+    [InlineData(1, 1, 0, 1)] // Stretched to (1, 1), which must still count as stretched.
+    public void A_stretched_curve_lobs_upwards_onto_its_target(double targetX, double height, double near, double far)
     {
         var mover = Spawn(0, 0);
-        var curve = Configured<CurveMovementCommand>([1, 1, 0.2], "ramp", "hump");
+        var curve = Configured<CurveMovementCommand>([1, 1, 0.2, 1, near, far], "ramp", "hump");
         curve.StretchMode = StretchModeEnum.Once;
         curve.Position = V(targetX, 0);
         curve.Radian = MathUtils.GetAngle(curve.Position);

@@ -99,6 +99,33 @@ public sealed class MovementSystemTests : MotionTest
         Assert.Same(alive, Assert.Single(Queue));
     }
 
+    [Theory]
+    [InlineData(TransformFlags.MapAreaLimit, 0, 9.5)]
+    [InlineData(TransformFlags.ScreenAreaLimit, 0.3, 4.2)]
+    [InlineData(TransformFlags.MapAreaLimit | TransformFlags.ScreenAreaLimit, 0, 4.5)]
+    public void A_body_is_kept_inside_its_limits_and_a_screen_margin(TransformFlags limits, double margin, double edge)
+    {
+        LoadMap($"{{{Field}}}");
+        var area = Context.MapData.MapArea;
+        area.ScreenBound = Box(5, 5);
+        var body = new Pickup { WorldTransform = Transform2D.At(V(12, 12)), TransformFlags = limits };
+        body.ScreenColliderExtent = V(margin, margin);
+
+        MapAreaUtils.UpdateTransform(body, area);
+
+        AssertNear(edge, edge, body.WorldTransform.Position);
+    }
+
+    [Theory]
+    [InlineData(""" "walkableBox": { "min": [-20, -5], "max": [8, 12] } """, 8)]
+    [InlineData(""" "walkableCircle": { "center": [1, 1], "radius": 5 } """, 5)]
+    public void A_maps_reach_is_its_radius_or_the_nearer_side_of_its_upper_corner(string area, int reach)
+    {
+        LoadMap($"{{{area}}}");
+
+        Assert.Equal(reach, Context.MapData.MapArea.GetMaxRadius());
+    }
+
     [Fact]
     public void Online_the_screen_bound_is_set_with_the_map_and_overrides_it()
     {
@@ -139,6 +166,17 @@ public sealed class MovementSystemTests : MotionTest
         Assert.Same(unit, polygon);
         Assert.Equal(ColliderShape.Circle, polygon.PivotColliderData.Shape);
         Assert.Equal(fix.Zero, polygon.PivotColliderData.CircleCollider.Radius);
+    }
+
+    /// <summary>A body of half size 0.5 that keeps a margin from the screen's edge.</summary>
+    private sealed class Pickup : IScreenCollideExtent, ICollider
+    {
+        public List<IHierarchyTransform> Children { get; } = [];
+        public Transform2D WorldTransform { get; set; }
+        public TransformFlags TransformFlags { get; set; }
+        public fix2 ScreenColliderExtent { get; set; }
+        public ColliderData PivotColliderData { get; } = new ColliderData().Set(Box(0.5, 0.5), fix2.zero, false, 0);
+        public ColliderData CenterColliderData => PivotColliderData;
     }
 
     /// <summary>An agent of radius 1 that is queued but does not walk.</summary>

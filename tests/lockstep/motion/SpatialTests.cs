@@ -164,6 +164,43 @@ public sealed class SpatialTests
         Assert.Equal(new Transform2D(V(9, 4), -2, fix.Half), child.WorldTransform);
     }
 
+    [Theory]
+    [InlineData(TransformSyncEnum.None, 0.5)]
+    [InlineData(TransformSyncEnum.FollowPosition, 0.5)]
+    [InlineData(TransformSyncEnum.FollowPositionAndRotation, 1.5)]
+    public void A_child_turns_with_its_parent_only_if_it_follows_rotation_and_is_taken_once(TransformSyncEnum mode, double rotation)
+    {
+        var parent = new Body(0, 0) { WorldTransform = new(V(5, 5), 1, 2) };
+        var child = new Body(1, 0) { TransformSyncMode = mode };
+        child.Transform = child.Transform with { Rotation = F(0.5) };
+        child.SetParent(parent, keepWorldTransform: false);
+
+        Assert.Equal(new Transform2D(V(6, 5), F(rotation), 2), child.WorldTransform);
+        Assert.Equal("already added", Assert.Throws<InvalidOperationException>(() => child.SetParent(parent, true)).Message);
+        Assert.Same(child, Assert.Single(parent.Children));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(Math.PI / 2, 1)]
+    [InlineData(7 * Math.PI / 4, 1)]
+    [InlineData(-Math.PI / 4, 1)]
+    [InlineData(Math.PI / 2 + 0.001, -1)]
+    [InlineData(3 * Math.PI / 4, -1)]
+    [InlineData(Math.PI, -1)]
+    public void A_rotation_faces_right_from_straight_down_to_straight_up(double rotation, int sign) =>
+        Assert.Equal(sign, ServerTransformUtils.GetFlipRotateSign(F(rotation)));
+
+    [Fact]
+    public void A_view_scale_is_its_factor_times_its_base_and_addition()
+    {
+        var scale = new CompositeVal { Base = 2, Add = 1, Mul = 0.5f };
+
+        Assert.Equal((1.5f, 3f), ((float)scale, (float)(scale * 2)));
+        Assert.Equal(new CompositeVal { Base = 2, Add = 1, Mul = 1 }, scale * 2);
+        Assert.Equal(F(1.5), ((Transform2D)(ViewTransform2D)new Transform2D(V(1, 2), 0, F(1.5))).Scale);
+    }
+
     private static Body RandomBody(FixRandom random, SpatialQueryLayers layer)
     {
         var body = new Body(0, 0) { SpatialQueryLayer = layer };

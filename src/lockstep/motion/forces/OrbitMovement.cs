@@ -136,7 +136,12 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
         var logic = _mover.WorldTransform;
         var limit = fixMath.min(TargetRadius, (fix)Vector2.Distance((Vector2)logic.Position, center));
         var radius = (float)NextRadius((fix)distance, limit, (fix)dt);
-        var angle = Math.Min(view.Rotation + (float)Accelerate(ref _accelerationTimeClient, (fix)dt) * dt, (float)logic.Rotation);
+        var angularSpeed = (float)Accelerate(ref _accelerationTimeClient, (fix)dt);
+        var turned = view.Rotation + angularSpeed * dt;
+
+        // A clockwise orbit turns towards smaller angles, where the logic angle is a floor: a ceiling alone let its view
+        // spin on ahead while no logic step came.
+        var angle = angularSpeed < 0 ? Math.Max(turned, (float)logic.Rotation) : Math.Min(turned, (float)logic.Rotation);
         return view with { Position = center + MathUtils.AngleToDir(angle) * radius, Rotation = angle };
     }
 

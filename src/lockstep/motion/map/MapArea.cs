@@ -34,11 +34,19 @@ public sealed class MapArea
         IsBoxArea() ? fixMath.min(WalkableArea.upperBound.x, WalkableArea.upperBound.y) : WalkableCicleArea.Raduis;
 
     /// <summary>Gives the nearest walkable position; true when <paramref name="pos"/> was outside.</summary>
-    public bool UpdateWalkablePosition(in fix2 pos, out fix2 nearestPos, fix2 extent = default) =>
+    public bool UpdateWalkablePosition(in fix2 pos, out fix2 nearestPos) =>
+        UpdateWalkablePosition(pos, out nearestPos, fix2.zero);
+
+    /// <inheritdoc cref="UpdateWalkablePosition(in fix2, out fix2)"/>
+    public bool UpdateWalkablePosition(in fix2 pos, out fix2 nearestPos, fix2 extent) =>
         UpdateBoundPosition(pos, out nearestPos, WalkableArea, extent, WalkableCicleArea);
 
     /// <summary>Gives the nearest position in the screen bound; true when <paramref name="pos"/> was outside.</summary>
-    public bool UpdateScreenPosition(in fix2 pos, out fix2 nearestPos, fix2 extent = default) =>
+    public bool UpdateScreenPosition(in fix2 pos, out fix2 nearestPos) =>
+        UpdateScreenPosition(pos, out nearestPos, fix2.zero);
+
+    /// <inheritdoc cref="UpdateScreenPosition(in fix2, out fix2)"/>
+    public bool UpdateScreenPosition(in fix2 pos, out fix2 nearestPos, fix2 extent) =>
         UpdateBoundPosition(pos, out nearestPos, ScreenBound, extent);
 
     /// <summary>Clamps into the circle when it has a radius, ignoring the extent, and otherwise into the box.</summary>

@@ -17,6 +17,7 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     private static readonly fix2 DefaultDistRangeToElevation = new(2, 7);
 
     private fix2 _stretchXY;
+    private bool _stretched;
     private fix2 _startLocalPosition;
     private fix _smoothingTime;
 
@@ -112,6 +113,7 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
         CurveX = CurveY = null;
         Duration = _smoothingTime = 0;
         PositionMultiplier = _stretchXY = One;
+        _stretched = false;
         StretchMode = StretchModeEnum.None;
         DistRangeToElevation = DefaultDistRangeToElevation;
         Position = MathUtils.Invalid2;
@@ -130,8 +132,12 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
 
     private void UpdateStretch(fix2 from)
     {
-        if (!HasTarget || (StretchMode == StretchModeEnum.Once && _stretchXY != One))
+        // A flag, not a stretch still equal to (1, 1): a target 1 away along +x stretches to exactly that, and would
+        // be stretched again in every step, so that the path shrank with the distance left and ended short of it.
+        if (!HasTarget || (StretchMode == StretchModeEnum.Once && _stretched))
             return;
+
+        _stretched = true;
 
         var toTarget = Position - from;
         var distance = toTarget.length;

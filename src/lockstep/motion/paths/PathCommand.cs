@@ -15,7 +15,7 @@ public abstract class PathCommand : BaseMoveCommand, IMoveDirectionCommand, ISmo
     public fix2 StartPosition { get; set; }
 
     /// <summary>Turns the mover to its direction of travel.</summary>
-    public bool UpdateRotation { get; set; }
+    public bool UpdateRotation;
 
     /// <summary>The moving anchor. It reads as null once that unit has been recycled.</summary>
     public IMovableTransform? FollowTransform

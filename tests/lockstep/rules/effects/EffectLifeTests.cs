@@ -323,6 +323,19 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ABoomerangEndsItsBulletOnceItsThrowerCatchesIt()
+    {
+        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 1]) });
+        var bullet = Fire(Marker, 2, 0);
+        Put(bullet, Def(AddBoomerangMovement, fixs: [0.2, 100]) with { Strings = ["ramp"] });
+        Step(4);
+        Assert.Same(bullet, Assert.Single(Bullets(Marker)));
+
+        Step(2);
+        Assert.Empty(Bullets(Marker));
+    }
+
+    [Fact]
     public void AFixedDistanceFiredTwiceInOneFrameKeepsOneCommand()
     {
         var bullet = Fire(Marker with { Speed = [1] }, 5, 0);
