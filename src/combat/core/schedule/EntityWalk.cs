@@ -56,6 +56,8 @@ internal sealed class EntityWalk
             return ("BulletDef", bullet.Id);
         if (_entities.TryGet(entity, out BulletShooterData shooter))
             return ("BulletShooterDef", shooter.bulletShooterDefId);
+        if (_entities.TryGet(entity, out BuffData buff))
+            return (Buff.Kind, buff.Id);
         if (_entities.TryGet(entity, out IdData id))
             return (_entities.Has<AbilityTag>(entity) ? "AbilityDef" : "MonsterDef", id.ID);
         return (_component, entity.Index);
@@ -71,10 +73,10 @@ internal sealed class Retirement
     private Retirement(string outcome, Action<EntityManager, Entity>? drop) => (_outcome, _drop) = (outcome, drop);
 
     /// <summary>
-    /// A bullet dies as a spent one does, so that the removal of the dead takes it and its view the usual way and whatever
-    /// counts bullets sees it go. Anything else is left out of the walk that failed, by handle, so that a reused index walks
-    /// again: a unit or an item ended here would show its death, drop its loot and count as a kill, and one left out keeps
-    /// every other system's service, as a unit that lost the component the walk keys on would not.
+    /// The entity is left out of the walk that failed, by handle, so that a reused index walks again. A bullet also dies as a
+    /// spent one does, so that the removal of the dead takes it and its view the usual way and whatever counts bullets sees
+    /// it go. A unit or an item is only left out: ended here it would show its death, drop its loot and count as a kill, and
+    /// left out it keeps every other system's service, as one that lost the component the walk keys on would not.
     /// </summary>
     public static Retirement Fitting { get; } = new("", null);
 
@@ -90,13 +92,11 @@ internal sealed class Retirement
             return _outcome;
         }
 
-        if (entities.Has<BulletData>(entity))
-        {
-            entities.Add<DyingTag>(entity);
-            return "the bullet is ended";
-        }
-
         leftOut.Add(entity);
-        return "it is left out of this step";
+        if (!entities.Has<BulletData>(entity))
+            return "it is left out of this step";
+
+        entities.Add<DyingTag>(entity);
+        return "the bullet is ended";
     }
 }
