@@ -233,6 +233,96 @@ public sealed class DamagedRecordTests : BattleFixture
         ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
     };
 
+    /// <summary>
+    /// Each kind of walk, with one entity whose step throws in every frame and a canary that the same walk must still serve:
+    /// the line that names the one, what must become of it, and what the canary shows.
+    /// </summary>
+    public static TheoryData<string, string> ThrowingEveryFrameCases => NamesOf(ThrowingEveryFrame, walk => walk.Names);
+
+    private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage, Func<DamagedRecordTests, (Entity Faulty, Func<bool> CanaryWentOn)> Plant,
+        Func<DamagedRecordTests, Entity, bool> Retired)> ThrowingEveryFrame { get; } = new()
+    {
+        // Its end condition reads the health of an instigator that has none. Well-formed bolts, which end by age in the same
+        // update, are the canary.
+        ["bullet whose end condition reads a missing health"] = ("BulletDef 203 BulletDestroySystem failed, and the bullet is ended: ", Keep,
+            test => (EndingOnMissingHealth(test), () => true), (test, bullet) => !test.Entities.Exists(bullet)),
+        // A monster far from the hero is brought back to its wave's area, and the host's rows of the lost wave's area have no
+        // arcs; the one of the bats' wave behind it has.
+        ["monster whose wave's area has no arcs"] = ("MonsterDef 205 ElitistMonsterMoveSystem failed, and it is left out of this step: ",
+            Add(Row(LostWave, Bat) with { AreaId = ArcLessArea, StartTime = 99 }), FarFromTheHero, (test, monster) => test.Entities.Exists(monster)),
+        // An exp item taken hold of by a unit with no stats to gain it, ahead of one taken by the hero.
+        ["item collected by a unit without stats"] = ("PickingTag ", Keep, ExpForAStatlessUnit, (test, item) => !test.Entities.Exists(item)),
+    };
+
+    private const int LostWave = 260, ArcLessArea = 1003;
+    private const float FarAway = 500;
+
+    [Theory]
+    [MemberData(nameof(ThrowingEveryFrameCases))]
+    public void AnEntityWhoseStepThrowsEveryFrameIsRetiredAndTheRestOfItsWalkGoesOn(string walk, string names)
+    {
+        var (_, damage, plant, retired) = ThrowingEveryFrame[walk];
+        Loader.SpawnAreas[ArcLessArea] = [[8, 8]];
+        var (faulty, canaryWentOn) = (Entity.Null, (Func<bool>?)null);
+        var seen = Play(damage(Damageable), everyFrame: () =>
+        {
+            if (canaryWentOn is null)
+                (faulty, canaryWentOn) = plant(this);
+        });
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.True(canaryWentOn!(), "the canary went on");
+        Assert.True(retired(this, faulty), "the faulty one was retired");
+        Assert.StartsWith(names, Assert.Single(errors));
+    }
+
+    private static Entity EndingOnMissingHealth(DamagedRecordTests test)
+    {
+        var (entities, owner, bullet) = (test.Entities, test.Entities.Create(), test.Entities.Create());
+        entities.Add(owner, new ActionCounter());
+        entities.Add(bullet, new BulletData { Id = StaffBolt, maxLifetime = PlaySeconds });
+        entities.Add(bullet, new Instigator(owner));
+        entities.Add(bullet, new BulletDestroyCondition { Condition = [2, 1, 50] });
+        return bullet;
+    }
+
+    /// <summary>Two monsters far out, checked for it in every frame; the first of them is of the lost wave.</summary>
+    private static (Entity, Func<bool>) FarFromTheHero(DamagedRecordTests test)
+    {
+        test.Context.CheckEnemyDisCd = 0;
+        var (lost, canary) = (Far(test, LostWave), Far(test, BatWave));
+        return (lost, () => test.Entities.Get<LocalTranslation>(canary).Value.X < FarAway);
+
+        static Entity Far(DamagedRecordTests test, int wave)
+        {
+            var monster = test.Entities.Create();
+            test.Entities.Add(monster, new IdData { ID = Bat, Wave = wave });
+            test.Entities.Add<EnemyTag>(monster);
+            test.Entities.Add(monster, new LocalTranslation(new Vector2(FarAway, 0)));
+            return monster;
+        }
+    }
+
+    private static (Entity, Func<bool>) ExpForAStatlessUnit(DamagedRecordTests test)
+    {
+        var (unit, entities) = (test.Entities.Create(), test.Entities);
+        entities.Add(unit, new LocalTranslation(Vector2.Zero));
+        var (taken, canary) = (Exp(unit), Exp(test.Hero));
+        var before = entities.Get<StatPlayer>(test.Hero).Exp;
+        return (taken, () => entities.Get<StatPlayer>(test.Hero).Exp > before);
+
+        Entity Exp(Entity collector)
+        {
+            var item = entities.Create();
+            entities.Add(item, new ExpItem(1));
+            entities.Add<PickingTag>(item);
+            entities.Add(item, entities.Get<LocalTranslation>(collector));
+            entities.Add(item, new Target(collector));
+            return item;
+        }
+    }
+
     private static void LevelPastTheCount(DamagedRecordTests test)
     {
         test.Loader.Records.Add(new AbilityDef
