@@ -3,6 +3,9 @@ using Combat.Records;
 using Common.Config;
 using RunningDamage = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage, Combat.Records.BossActionDef Row,
     System.Action<Throng.Combat.Tests.DamagedRecordTests>? Fault);
+using ThrowingWalk = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage,
+    System.Func<Throng.Combat.Tests.DamagedRecordTests, (Engine.Entities.Entity Faulty, System.Func<bool> CanaryWentOn)> Plant,
+    System.Func<Throng.Combat.Tests.DamagedRecordTests, Engine.Entities.Entity, bool> Retired);
 
 namespace Throng.Combat.Tests;
 
@@ -239,13 +242,11 @@ public sealed class DamagedRecordTests : BattleFixture
     /// </summary>
     public static TheoryData<string, string> ThrowingEveryFrameCases => NamesOf(ThrowingEveryFrame, walk => walk.Names);
 
-    private static Dictionary<string, (string Names, Func<IConfig[], IConfig[]> Damage, Func<DamagedRecordTests, (Entity Faulty, Func<bool> CanaryWentOn)> Plant,
-        Func<DamagedRecordTests, Entity, bool> Retired)> ThrowingEveryFrame { get; } = new()
+    private static Dictionary<string, ThrowingWalk> ThrowingEveryFrame { get; } = new()
     {
-        // Its end condition reads the health of an instigator that has none. Well-formed bolts, which end by age in the same
-        // update, are the canary.
+        // Its end condition reads the health of an instigator that has none, ahead of one that reads the hero's.
         ["bullet whose end condition reads a missing health"] = ("BulletDef 203 BulletDestroySystem failed, and the bullet is ended: ", Keep,
-            test => (EndingOnMissingHealth(test), () => true), (test, bullet) => !test.Entities.Exists(bullet)),
+            EndingOnHealth, (test, bullet) => !test.Entities.Exists(bullet)),
         // A monster far from the hero is brought back to its wave's area, and the host's rows of the lost wave's area have no
         // arcs; the one of the bats' wave behind it has.
         ["monster whose wave's area has no arcs"] = ("MonsterDef 205 ElitistMonsterMoveSystem failed, and it is left out of this step: ",
@@ -277,49 +278,63 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.StartsWith(names, Assert.Single(errors));
     }
 
-    private static Entity EndingOnMissingHealth(DamagedRecordTests test)
+    private static (Entity, Func<bool>) EndingOnHealth(DamagedRecordTests test)
     {
-        var (entities, owner, bullet) = (test.Entities, test.Entities.Create(), test.Entities.Create());
-        entities.Add(owner, new ActionCounter());
-        entities.Add(bullet, new BulletData { Id = StaffBolt, maxLifetime = PlaySeconds });
-        entities.Add(bullet, new Instigator(owner));
-        entities.Add(bullet, new BulletDestroyCondition { Condition = [2, 1, 50] });
-        return bullet;
+        var (entities, (faulty, canary)) = (test.Entities, Ordered(test));
+        var healthless = entities.Create();
+        entities.Add(healthless, new ActionCounter());
+        Ending(faulty, healthless);
+        Ending(canary, test.Hero);
+        return (faulty, () => !entities.Exists(canary));
+
+        // Ends once its instigator has more than none of its health.
+        void Ending(Entity bullet, Entity instigator)
+        {
+            entities.Add(bullet, new BulletData { Id = StaffBolt, maxLifetime = PlaySeconds });
+            entities.Add(bullet, new Instigator(instigator));
+            entities.Add(bullet, new BulletDestroyCondition { Condition = [2, 1, 0] });
+        }
+    }
+
+    /// <summary>Two new entities, the one that a walk meets first on the left.</summary>
+    private static (Entity First, Entity Second) Ordered(DamagedRecordTests test)
+    {
+        var (one, other) = (test.Entities.Create(), test.Entities.Create());
+        return one.Index < other.Index ? (one, other) : (other, one);
     }
 
     /// <summary>Two monsters far out, checked for it in every frame; the first of them is of the lost wave.</summary>
     private static (Entity, Func<bool>) FarFromTheHero(DamagedRecordTests test)
     {
         test.Context.CheckEnemyDisCd = 0;
-        var (lost, canary) = (Far(test, LostWave), Far(test, BatWave));
+        var (lost, canary) = Ordered(test);
+        Far(lost, LostWave);
+        Far(canary, BatWave);
         return (lost, () => test.Entities.Get<LocalTranslation>(canary).Value.X < FarAway);
 
-        static Entity Far(DamagedRecordTests test, int wave)
+        void Far(Entity monster, int wave)
         {
-            var monster = test.Entities.Create();
             test.Entities.Add(monster, new IdData { ID = Bat, Wave = wave });
             test.Entities.Add<EnemyTag>(monster);
             test.Entities.Add(monster, new LocalTranslation(new Vector2(FarAway, 0)));
-            return monster;
         }
     }
 
     private static (Entity, Func<bool>) ExpForAStatlessUnit(DamagedRecordTests test)
     {
-        var (unit, entities) = (test.Entities.Create(), test.Entities);
+        var (unit, entities, (taken, canary)) = (test.Entities.Create(), test.Entities, Ordered(test));
         entities.Add(unit, new LocalTranslation(Vector2.Zero));
-        var (taken, canary) = (Exp(unit), Exp(test.Hero));
+        Exp(taken, unit);
+        Exp(canary, test.Hero);
         var before = entities.Get<StatPlayer>(test.Hero).Exp;
         return (taken, () => entities.Get<StatPlayer>(test.Hero).Exp > before);
 
-        Entity Exp(Entity collector)
+        void Exp(Entity item, Entity collector)
         {
-            var item = entities.Create();
             entities.Add(item, new ExpItem(1));
             entities.Add<PickingTag>(item);
             entities.Add(item, entities.Get<LocalTranslation>(collector));
             entities.Add(item, new Target(collector));
-            return item;
         }
     }
 
