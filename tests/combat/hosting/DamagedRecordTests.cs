@@ -3,6 +3,9 @@ using Combat.Records;
 using Common.Config;
 using RunningDamage = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage, Combat.Records.BossActionDef Row,
     System.Action<Throng.Combat.Tests.DamagedRecordTests>? Fault);
+using ThrowingWalk = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage,
+    System.Func<Throng.Combat.Tests.DamagedRecordTests, (Engine.Entities.Entity Faulty, System.Func<bool> CanaryWentOn)> Plant,
+    System.Func<Throng.Combat.Tests.DamagedRecordTests, Engine.Entities.Entity, bool> Retired);
 
 namespace Throng.Combat.Tests;
 
@@ -232,6 +235,108 @@ public sealed class DamagedRecordTests : BattleFixture
         ["dash factor that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 0 must be from -1000 to 1000, is 1E+30", Keep, Script(Cmd.Dash, "1e30"), null),
         ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
     };
+
+    /// <summary>
+    /// Each kind of walk, with one entity whose step throws in every frame and a canary that the same walk must still serve:
+    /// the line that names the one, what must become of it, and what the canary shows.
+    /// </summary>
+    public static TheoryData<string, string> ThrowingEveryFrameCases => NamesOf(ThrowingEveryFrame, walk => walk.Names);
+
+    private static Dictionary<string, ThrowingWalk> ThrowingEveryFrame { get; } = new()
+    {
+        // Its end condition reads the health of an instigator that has none, ahead of one that reads the hero's.
+        ["bullet whose end condition reads a missing health"] = ("BulletDef 203 BulletDestroySystem failed, and the bullet is ended: ", Keep,
+            EndingOnHealth, (test, bullet) => !test.Entities.Exists(bullet)),
+        // A monster far from the hero is brought back to its wave's area, and the host's rows of the lost wave's area have no
+        // arcs; the one of the bats' wave behind it has.
+        ["monster whose wave's area has no arcs"] = ("MonsterDef 205 ElitistMonsterMoveSystem failed, and it is left out of this step: ",
+            Add(Row(LostWave, Bat) with { AreaId = ArcLessArea, StartTime = 99 }), FarFromTheHero, (test, monster) => test.Entities.Exists(monster)),
+        // An exp item taken hold of by a unit with no stats to gain it, ahead of one taken by the hero.
+        ["item collected by a unit without stats"] = ("PickingTag ", Keep, ExpForAStatlessUnit, (test, item) => !test.Entities.Exists(item)),
+    };
+
+    private const int LostWave = 260, ArcLessArea = 1003;
+    private const float FarAway = 500;
+
+    [Theory]
+    [MemberData(nameof(ThrowingEveryFrameCases))]
+    public void AnEntityWhoseStepThrowsEveryFrameIsRetiredAndTheRestOfItsWalkGoesOn(string walk, string names)
+    {
+        var (_, damage, plant, retired) = ThrowingEveryFrame[walk];
+        Loader.SpawnAreas[ArcLessArea] = [[8, 8]];
+        var (faulty, canaryWentOn) = (Entity.Null, (Func<bool>?)null);
+        var seen = Play(damage(Damageable), everyFrame: () =>
+        {
+            if (canaryWentOn is null)
+                (faulty, canaryWentOn) = plant(this);
+        });
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.True(canaryWentOn!(), "the canary went on");
+        Assert.True(retired(this, faulty), "the faulty one was retired");
+        Assert.StartsWith(names, Assert.Single(errors));
+    }
+
+    private static (Entity, Func<bool>) EndingOnHealth(DamagedRecordTests test)
+    {
+        var (entities, (faulty, canary)) = (test.Entities, Ordered(test));
+        var healthless = entities.Create();
+        entities.Add(healthless, new ActionCounter());
+        Ending(faulty, healthless);
+        Ending(canary, test.Hero);
+        return (faulty, () => !entities.Exists(canary));
+
+        // Ends once its instigator has more than none of its health.
+        void Ending(Entity bullet, Entity instigator)
+        {
+            entities.Add(bullet, new BulletData { Id = StaffBolt, maxLifetime = PlaySeconds });
+            entities.Add(bullet, new Instigator(instigator));
+            entities.Add(bullet, new BulletDestroyCondition { Condition = [2, 1, 0] });
+        }
+    }
+
+    /// <summary>Two new entities, the one that a walk meets first on the left.</summary>
+    private static (Entity First, Entity Second) Ordered(DamagedRecordTests test)
+    {
+        var (one, other) = (test.Entities.Create(), test.Entities.Create());
+        return one.Index < other.Index ? (one, other) : (other, one);
+    }
+
+    /// <summary>Two monsters far out, checked for it in every frame; the first of them is of the lost wave.</summary>
+    private static (Entity, Func<bool>) FarFromTheHero(DamagedRecordTests test)
+    {
+        test.Context.CheckEnemyDisCd = 0;
+        var (lost, canary) = Ordered(test);
+        Far(lost, LostWave);
+        Far(canary, BatWave);
+        return (lost, () => test.Entities.Get<LocalTranslation>(canary).Value.X < FarAway);
+
+        void Far(Entity monster, int wave)
+        {
+            test.Entities.Add(monster, new IdData { ID = Bat, Wave = wave });
+            test.Entities.Add<EnemyTag>(monster);
+            test.Entities.Add(monster, new LocalTranslation(new Vector2(FarAway, 0)));
+        }
+    }
+
+    private static (Entity, Func<bool>) ExpForAStatlessUnit(DamagedRecordTests test)
+    {
+        var (unit, entities, (taken, canary)) = (test.Entities.Create(), test.Entities, Ordered(test));
+        entities.Add(unit, new LocalTranslation(Vector2.Zero));
+        Exp(taken, unit);
+        Exp(canary, test.Hero);
+        var before = entities.Get<StatPlayer>(test.Hero).Exp;
+        return (taken, () => entities.Get<StatPlayer>(test.Hero).Exp > before);
+
+        void Exp(Entity item, Entity collector)
+        {
+            entities.Add(item, new ExpItem(1));
+            entities.Add<PickingTag>(item);
+            entities.Add(item, entities.Get<LocalTranslation>(collector));
+            entities.Add(item, new Target(collector));
+        }
+    }
 
     private static void LevelPastTheCount(DamagedRecordTests test)
     {

@@ -7,19 +7,17 @@ namespace Combat.ECS.Systems;
 public sealed class BuffUpdateColorSystem : CombatSystem
 {
     private readonly PropertyBlock _block = new();
-    private readonly EntityQuery _units;
-    private readonly Action<Entity> _paint;
+    private readonly EntityWalk _walk;
 
     // Buffs carry the tint as their effect; they are never painted themselves.
     public BuffUpdateColorSystem(World world) : base(world)
     {
-        _units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>()
+        var units = Query().All<SpriteColorChange>().Any<SpriteSheetColor, CompanionGameObjectView>()
             .None<HitVisualEffect, BuffData>().Build();
-        _paint = Paint;
+        _walk = new(this, units, Paint, nameof(SpriteColorChange), Retirement.Dropping<SpriteColorChange>("the tint is dropped"));
     }
 
-    protected override void OnUpdate() =>
-        LookChanges.Each<SpriteColorChange>(Entities, _units, _paint, nameof(Paint), "the tint is dropped");
+    protected override void OnUpdate() => _walk.Run();
 
     private void Paint(Entity unit)
     {

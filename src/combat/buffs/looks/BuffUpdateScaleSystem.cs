@@ -3,17 +3,15 @@ namespace Combat.ECS.Systems;
 /// <summary>Grows a unit to the size that a buff asks for, and puts it back.</summary>
 public sealed class BuffUpdateScaleSystem : CombatSystem
 {
-    private readonly EntityQuery _units;
-    private readonly Action<Entity> _step;
+    private readonly EntityWalk _walk;
 
     public BuffUpdateScaleSystem(World world) : base(world)
     {
-        _units = Query().All<SpriteScaleChange, LocalScale, RvoAgent>().Build();
-        _step = Step;
+        var units = Query().All<SpriteScaleChange, LocalScale, RvoAgent>().Build();
+        _walk = new(this, units, Step, nameof(SpriteScaleChange), Retirement.Dropping<SpriteScaleChange>("the size change is dropped"));
     }
 
-    protected override void OnUpdate() =>
-        LookChanges.Each<SpriteScaleChange>(Entities, _units, _step, nameof(Step), "the size change is dropped");
+    protected override void OnUpdate() => _walk.Run();
 
     private void Step(Entity unit)
     {

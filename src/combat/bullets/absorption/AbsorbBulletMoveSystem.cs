@@ -4,20 +4,23 @@ namespace Combat.ECS.Systems;
 public sealed class AbsorbBulletMoveSystem : SystemBase
 {
     private readonly EntityQuery _bosses;
+    private readonly EntityWalk _walk;
 
-    public AbsorbBulletMoveSystem(World world) : base(world) =>
-        _bosses = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
-
-    protected override void OnUpdate()
+    public AbsorbBulletMoveSystem(World world) : base(world)
     {
-        foreach (var boss in _bosses)
+        _bosses = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
+        _walk = new(this, _bosses, Carry, nameof(AbsorbBulletChild));
+    }
+
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Carry(Entity boss)
+    {
+        var position = Entities.Get<WorldTransform>(boss).Position;
+        foreach (var held in Entities.Buffer<AbsorbBulletChild>(boss))
         {
-            var position = Entities.Get<WorldTransform>(boss).Position;
-            foreach (var held in Entities.Buffer<AbsorbBulletChild>(boss))
-            {
-                if (Entities.Has<LocalTranslation>(held.Value))
-                    Entities.Set(held.Value, new LocalTranslation(position - held.Offset));
-            }
+            if (Entities.Has<LocalTranslation>(held.Value))
+                Entities.Set(held.Value, new LocalTranslation(position - held.Offset));
         }
     }
 }

@@ -4,26 +4,29 @@ namespace Combat.ECS.Systems;
 public sealed class BulletChasePlayerSystem : CombatSystem
 {
     private readonly EntityQuery _chasers;
+    private readonly EntityWalk _walk;
 
-    public BulletChasePlayerSystem(World world) : base(world) =>
-        _chasers = Query().All<WorldTransform, Movement, BulletChasePlayer>().Build();
-
-    protected override void OnUpdate()
+    public BulletChasePlayerSystem(World world) : base(world)
     {
-        foreach (var bullet in _chasers)
-        {
-            ref var chase = ref Entities.Ref<BulletChasePlayer>(bullet);
-            var toHero = Context.playerPos - Entities.Get<WorldTransform>(bullet).Position;
-            var isChasing = toHero.Length() <= chase.Radius;
-            if (isChasing)
-                Entities.Ref<Movement>(bullet).velocity =
-                    MathUtils.AngleToVec2(MathUtils.GetAngleDegree(toHero)) * chase.Velocity;
+        _chasers = Query().All<WorldTransform, Movement, BulletChasePlayer>().Build();
+        _walk = new(this, _chasers, Chase, nameof(BulletChasePlayer));
+    }
 
-            if (isChasing != chase.IsChangeRotate && Entities.Has<SelfRotate>(bullet))
-            {
-                Entities.Ref<SelfRotate>(bullet).CirclesPerSecond += isChasing ? chase.RotateSpeedUp : -chase.RotateSpeedUp;
-                chase.IsChangeRotate = isChasing;
-            }
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Chase(Entity bullet)
+    {
+        ref var chase = ref Entities.Ref<BulletChasePlayer>(bullet);
+        var toHero = Context.playerPos - Entities.Get<WorldTransform>(bullet).Position;
+        var isChasing = toHero.Length() <= chase.Radius;
+        if (isChasing)
+            Entities.Ref<Movement>(bullet).velocity =
+                MathUtils.AngleToVec2(MathUtils.GetAngleDegree(toHero)) * chase.Velocity;
+
+        if (isChasing != chase.IsChangeRotate && Entities.Has<SelfRotate>(bullet))
+        {
+            Entities.Ref<SelfRotate>(bullet).CirclesPerSecond += isChasing ? chase.RotateSpeedUp : -chase.RotateSpeedUp;
+            chase.IsChangeRotate = isChasing;
         }
     }
 }

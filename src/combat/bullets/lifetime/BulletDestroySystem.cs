@@ -9,6 +9,9 @@ public sealed class BulletDestroySystem : CombatSystem
     private readonly EntityQuery _ageing;
     private readonly ComponentStore<BulletData> _bullets;
     private readonly List<Entity> _unreadable = [];
+    private readonly EntityWalk _endingByCondition;
+    private readonly EntityWalk _ageingWalk;
+    private CommandBuffer _commands = null!;
 
     // The counts that each bullet's end condition is measured from, and the instigator they were taken of.
     private Dictionary<Entity, (Entity Instigator, InlineList2<TriggerRecord> Conditions)> _watched = [];
@@ -21,34 +24,39 @@ public sealed class BulletDestroySystem : CombatSystem
         // lasted, and its release gave it that life again.
         _ageing = Query().All<BulletData>().None<BlockDamage>().Or().All<BulletData, HeldByBoss>().Build();
         _bullets = Entities.Store<BulletData>();
+        _endingByCondition = new(this, _conditional, EndIfConditionHolds, nameof(BulletDestroyCondition));
+        _ageingWalk = new(this, _ageing, Age, nameof(BulletData));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _conditional)
-        {
-            // A bullet with no time limit outlives its condition: aged to a limit of 0, it only starts its age again.
-            if (EndConditionHolds(entity))
-                _bullets[entity].lifetime = _bullets[entity].maxLifetime;
-        }
-
+        _endingByCondition.Run();
         foreach (var entity in _unreadable)
             Entities.Remove<BulletDestroyCondition>(entity);
         _unreadable.Clear();
         (_watched, _stillWatched) = (_stillWatched, _watched);
         _stillWatched.Clear();
 
-        var commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
-        foreach (var entity in _ageing)
+        _commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
+        _ageingWalk.Run();
+    }
+
+    private void EndIfConditionHolds(Entity entity)
+    {
+        // A bullet with no time limit outlives its condition: aged to a limit of 0, it only starts its age again.
+        if (EndConditionHolds(entity))
+            _bullets[entity].lifetime = _bullets[entity].maxLifetime;
+    }
+
+    private void Age(Entity entity)
+    {
+        ref var bullet = ref _bullets[entity];
+        if (IsSpent(bullet))
         {
-            ref var bullet = ref _bullets[entity];
-            if (IsSpent(bullet))
-            {
-                commands.Add<DyingTag>(entity);
-                commands.Add<BulletFinished>(entity);
-            }
-            bullet.lifetime += Time.DeltaTime;
+            _commands.Add<DyingTag>(entity);
+            _commands.Add<BulletFinished>(entity);
         }
+        bullet.lifetime += Time.DeltaTime;
     }
 
     private static bool IsSpent(in BulletData bullet) =>

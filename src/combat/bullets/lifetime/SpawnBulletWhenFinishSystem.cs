@@ -6,27 +6,36 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
     private const int MaxChoiceSeed = 99999;
 
     private readonly EntityQuery _finished;
+    private readonly EntityWalk _walk;
 
-    public SpawnBulletWhenFinishSystem(World world) : base(world) =>
+    // One stream for every bullet that finishes in a step.
+    private XorShiftRandom _random;
+
+    public SpawnBulletWhenFinishSystem(World world) : base(world)
+    {
         _finished = Query()
             .All<WorldTransform, BulletFinished, SourcePosition, SourceEntity, StatSource, Instigator, SpawnBulletWhenFinish>()
             .Any<DyingTag, DeadTag>().IncludeDisabled().Build();
+        _walk = new(this, _finished, ReleaseFollowUps, nameof(SpawnBulletWhenFinish));
+    }
 
     protected override void OnUpdate()
     {
-        var random = new XorShiftRandom((uint)Time.ElapsedTime * 1000 | 1);
-        foreach (var bullet in _finished)
+        _random = new XorShiftRandom((uint)Time.ElapsedTime * 1000 | 1);
+        _walk.Run();
+    }
+
+    private void ReleaseFollowUps(Entity bullet)
+    {
+        foreach (ref readonly var followUp in Entities.BufferOrEmpty<SpawnBulletWhenFinish>(bullet))
         {
-            foreach (ref readonly var followUp in Entities.BufferOrEmpty<SpawnBulletWhenFinish>(bullet))
-            {
-                var id = ChooseId(followUp);
-                if (Context.PrefabStore.TryGetValue(id, out var template))
-                    ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref random));
-                else
-                    Log.Error($"SpawnBulletWhenFinish: id not found: {id}");
-            }
-            Entities.Remove<SpawnBulletWhenFinish>(bullet);
+            var id = ChooseId(followUp);
+            if (Context.PrefabStore.TryGetValue(id, out var template))
+                ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref _random));
+            else
+                Log.Error($"SpawnBulletWhenFinish: id not found: {id}");
         }
+        Entities.Remove<SpawnBulletWhenFinish>(bullet);
     }
 
     private static int ChooseId(in SpawnBulletWhenFinish followUp)

@@ -4,21 +4,28 @@ namespace Combat.ECS.Systems;
 public sealed class SpawnDyingBulletSystem : CombatSystem
 {
     private readonly EntityQuery _dying;
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
 
-    public SpawnDyingBulletSystem(World world) : base(world) =>
+    public SpawnDyingBulletSystem(World world) : base(world)
+    {
         _dying = Query().All<SpawnBulletWhenDying>().Any<DyingTag, DeadTag, AdsorbMoveToSource>().IncludeDisabled().Build();
+        _walk = new(this, _dying, LeaveBehind, nameof(SpawnBulletWhenDying));
+    }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
-        foreach (var entity in _dying)
-        {
-            commands.Remove<SpawnBulletWhenDying>(entity);
-            var legacy = SpawnUtils.Spawn(Entities, commands, Entities.Get<SpawnBulletWhenDying>(entity).Bullet, entity, entity);
+        _commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        _walk.Run();
+    }
 
-            // Linked, it would die together with the one that left it.
-            if (!legacy.IsNull)
-                commands.Remove<LinkInstigator>(legacy);
-        }
+    private void LeaveBehind(Entity entity)
+    {
+        _commands.Remove<SpawnBulletWhenDying>(entity);
+        var legacy = SpawnUtils.Spawn(Entities, _commands, Entities.Get<SpawnBulletWhenDying>(entity).Bullet, entity, entity);
+
+        // Linked, it would die together with the one that left it.
+        if (!legacy.IsNull)
+            _commands.Remove<LinkInstigator>(legacy);
     }
 }

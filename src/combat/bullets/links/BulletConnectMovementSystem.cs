@@ -6,19 +6,23 @@ namespace Combat.ECS.Systems;
 public sealed class BulletConnectMovementSystem : SystemBase
 {
     private readonly EntityQuery _beams;
+    private readonly EntityWalk _walk;
 
-    public BulletConnectMovementSystem(World world) : base(world) => _beams = Query().All<ConnectingBullet>().Build();
-
-    protected override void OnUpdate()
+    public BulletConnectMovementSystem(World world) : base(world)
     {
-        foreach (var beam in _beams)
-        {
-            var link = Entities.Get<ConnectingBullet>(beam);
-            if (!Entities.TryGet(link.Start, out WorldTransform start) || !Entities.TryGet(link.End, out WorldTransform end))
-                CommandsAt<BeginDamageSettleEntityCommandBufferSystem>().Add<DyingTag>(beam);
-            else if (TryDraw(beam, start.Position, end.Position) && !link.MaskBoxCollider)
-                Stretch(beam, start.Position, end.Position);
-        }
+        _beams = Query().All<ConnectingBullet>().Build();
+        _walk = new(this, _beams, Lay, nameof(ConnectingBullet));
+    }
+
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Lay(Entity beam)
+    {
+        var link = Entities.Get<ConnectingBullet>(beam);
+        if (!Entities.TryGet(link.Start, out WorldTransform start) || !Entities.TryGet(link.End, out WorldTransform end))
+            CommandsAt<BeginDamageSettleEntityCommandBufferSystem>().Add<DyingTag>(beam);
+        else if (TryDraw(beam, start.Position, end.Position) && !link.MaskBoxCollider)
+            Stretch(beam, start.Position, end.Position);
     }
 
     /// <returns>False when the beam has a view that cannot draw a line.</returns>

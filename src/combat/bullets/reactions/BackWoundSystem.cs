@@ -4,17 +4,19 @@ namespace Combat.ECS.Systems;
 public sealed class BackWoundSystem : SystemBase
 {
     private readonly EntityQuery _buffs;
+    private readonly EntityWalk _walk;
 
-    public BackWoundSystem(World world) : base(world) => _buffs = Query().All<SourceEntity, BuffData, BuffBackWound>().Build();
-
-    protected override void OnUpdate()
+    public BackWoundSystem(World world) : base(world)
     {
-        foreach (var buff in _buffs)
-            Reflect(Entities.Get<SourceEntity>(buff).Value);
+        _buffs = Query().All<SourceEntity, BuffData, BuffBackWound>().Build();
+        _walk = new(this, _buffs, Reflect, nameof(BuffBackWound));
     }
 
-    private void Reflect(Entity owner)
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Reflect(Entity buff)
     {
+        var owner = Entities.Get<SourceEntity>(buff).Value;
         foreach (ref readonly var wound in Entities.BufferOrEmpty<DamageData>(owner))
         {
             // Damage the owner dealt itself would land back in the list being walked and be met again without end.

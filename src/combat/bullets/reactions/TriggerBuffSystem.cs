@@ -6,30 +6,33 @@ public sealed class TriggerBuffSystem : CombatSystem
     private const int KillCountTrigger = 1;
 
     private readonly EntityQuery _waiting;
+    private readonly EntityWalk _walk;
 
-    public TriggerBuffSystem(World world) : base(world) =>
-        _waiting = Query().All<TriggerBuff, EnemyTag>().None<DeadTag, DyingTag>().Build();
-
-    protected override void OnUpdate()
+    public TriggerBuffSystem(World world) : base(world)
     {
-        foreach (var monster in _waiting)
-        {
-            var args = Entities.Get<TriggerBuff>(monster).Arg;
-            if (args.Count < 2)
-            {
-                Log.Error("怪物死亡触发buff，参数长度不对");
-                continue;
-            }
+        _waiting = Query().All<TriggerBuff, EnemyTag>().None<DeadTag, DyingTag>().Build();
+        _walk = new(this, _waiting, Trigger, nameof(TriggerBuff));
+    }
 
-            var (trigger, buffId, victimId, killsNeeded) = (args[0], args[1], args[2], args[3]);
-            if (trigger == KillCountTrigger)
-            {
-                if (CountKills(victimId) < killsNeeded)
-                    continue;
-                SpawnUtils.AddBuff(Entities, buffId, monster, monster);
-            }
-            Entities.Remove<TriggerBuff>(monster);
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Trigger(Entity monster)
+    {
+        var args = Entities.Get<TriggerBuff>(monster).Arg;
+        if (args.Count < 2)
+        {
+            Log.Error("怪物死亡触发buff，参数长度不对");
+            return;
         }
+
+        var (trigger, buffId, victimId, killsNeeded) = (args[0], args[1], args[2], args[3]);
+        if (trigger == KillCountTrigger)
+        {
+            if (CountKills(victimId) < killsNeeded)
+                return;
+            SpawnUtils.AddBuff(Entities, buffId, monster, monster);
+        }
+        Entities.Remove<TriggerBuff>(monster);
     }
 
     private int CountKills(int monsterId)

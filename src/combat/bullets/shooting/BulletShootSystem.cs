@@ -15,6 +15,7 @@ public sealed partial class BulletShootSystem : CombatSystem
     private readonly EntityQuery _disposable;
     private readonly EntityQuery _abilitySwitchers;
     private readonly EntityQuery _spawners;
+    private readonly EntityWalk _shooting;
     private readonly TargetSelector _selector;
     private readonly ShotEmitter _emitter;
     private readonly float _defaultRange;
@@ -23,6 +24,7 @@ public sealed partial class BulletShootSystem : CombatSystem
     {
         _shooters = Query().All<WorldTransform, SourceEntity, StatSource, BulletShooterData>()
             .None<DisableAllBulletShooter>().Build();
+        _shooting = new(this, _shooters, Shoot, nameof(BulletShooterData));
         _disposable = Query().All<BulletShooterData, DisposableShooter>().Build();
         _abilitySwitchers = Query().All<BulletShooterData, CreateDestroyAbility, SourceEntity>().Build();
         _spawners = Query().All<BulletShooterData, Instigator, SourceEntity, ShooterSpawnData>().Build();
@@ -56,17 +58,18 @@ public sealed partial class BulletShootSystem : CombatSystem
             return;
 
         _selector.BeginStep();
-        foreach (var shooter in _shooters)
-        {
-            ref var weapon = ref Entities.Ref<BulletShooterData>(shooter);
-            var owner = Entities.Get<SourceEntity>(shooter).Value;
-            if (!IsSilenced(owner, weapon) && Reload(shooter, ref weapon) && CoolDown(shooter, ref weapon))
-                Fire(shooter, owner, ref weapon);
-        }
-
+        _shooting.Run();
         DestroySpentShooters();
         SwitchAbilitiesOfEmptyClips();
         SpawnByShotCount();
+    }
+
+    private void Shoot(Entity shooter)
+    {
+        ref var weapon = ref Entities.Ref<BulletShooterData>(shooter);
+        var owner = Entities.Get<SourceEntity>(shooter).Value;
+        if (!IsSilenced(owner, weapon) && Reload(shooter, ref weapon) && CoolDown(shooter, ref weapon))
+            Fire(shooter, owner, ref weapon);
     }
 
     private static Vector2 RandomInRing(float innerRadius, float outerRadius)

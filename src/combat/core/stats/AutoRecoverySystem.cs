@@ -4,17 +4,20 @@ namespace Combat.ECS.Systems;
 public sealed class AutoRecoverySystem : SystemBase
 {
     private readonly EntityQuery _units;
+    private readonly EntityWalk _walk;
 
-    public AutoRecoverySystem(World world) : base(world) =>
-        _units = Query().All<FillHpTag, HealthData>().None<DyingTag>().Build();
-
-    protected override void OnUpdate()
+    public AutoRecoverySystem(World world) : base(world)
     {
-        foreach (var unit in _units)
-        {
-            ref var health = ref Entities.Ref<HealthData>(unit);
-            if (health.hp > 0)
-                health.hp = health.maxHp;
-        }
+        _units = Query().All<FillHpTag, HealthData>().None<DyingTag>().Build();
+        _walk = new(this, _units, Fill, nameof(FillHpTag));
+    }
+
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Fill(Entity unit)
+    {
+        ref var health = ref Entities.Ref<HealthData>(unit);
+        if (health.hp > 0)
+            health.hp = health.maxHp;
     }
 }

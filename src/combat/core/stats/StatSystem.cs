@@ -7,6 +7,7 @@ public sealed class StatSystem : SystemBase
     private const float MaxHpTolerance = 1e-5f;
 
     private readonly EntityQuery _units;
+    private readonly EntityWalk _walk;
     private readonly ComponentStore<StatBasic> _stats;
     private readonly ComponentStore<Movable> _movables;
     private readonly ComponentStore<HealthData> _health;
@@ -14,22 +15,22 @@ public sealed class StatSystem : SystemBase
     public StatSystem(World world) : base(world)
     {
         _units = Query().All<Movable, HealthData, StatBasic>().None<StatFinalModifier>().Build();
+        _walk = new(this, _units, Apply, nameof(StatBasic));
         _stats = Entities.Store<StatBasic>();
         _movables = Entities.Store<Movable>();
         _health = Entities.Store<HealthData>();
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Apply(Entity unit)
     {
-        foreach (var unit in _units)
-        {
-            ref var stats = ref _stats[unit];
-            ref var health = ref _health[unit];
-            _movables[unit].maxSpeed = stats.MvSpd;
-            if (health.maxHp != 0 && MathF.Abs(health.maxHp - stats.HpMax) > MaxHpTolerance)
-                health.hp *= stats.HpMax / health.maxHp;
-            health.maxHp = stats.HpMax;
-            stats.HpCrnt = health.hp;
-        }
+        ref var stats = ref _stats[unit];
+        ref var health = ref _health[unit];
+        _movables[unit].maxSpeed = stats.MvSpd;
+        if (health.maxHp != 0 && MathF.Abs(health.maxHp - stats.HpMax) > MaxHpTolerance)
+            health.hp *= stats.HpMax / health.maxHp;
+        health.maxHp = stats.HpMax;
+        stats.HpCrnt = health.hp;
     }
 }

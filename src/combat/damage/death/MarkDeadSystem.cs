@@ -10,6 +10,13 @@ public sealed class MarkDeadSystem : CombatSystem
     private readonly EntityQuery _deadEnemies;
     private readonly EntityQuery _deathEffects;
     private readonly EntityQuery _worthProgress;
+    private readonly EntityWalk _countingDown;
+    private readonly EntityWalk _showingDeaths;
+    private readonly EntityWalk _counting;
+
+    // Valid during an update.
+    private SpriteSheetRenderer _renderer = null!;
+    private int _percentRoll;
 
     public MarkDeadSystem(World world) : base(world)
     {
@@ -19,23 +26,23 @@ public sealed class MarkDeadSystem : CombatSystem
         _deathEffects = Query().All<DeadEffectTag>().Build();
         _worthProgress = Query().All<MonsterDeadAddProgress, OnceDeadAddProgressTag, WorldTransform>()
             .Any<DyingTag, DeadTag>().IncludeDisabled().Build();
+        _countingDown = new(this, _stillShown, CountViewTimeDown, nameof(ViewRemain));
+        _showingDeaths = new(this, _deadEnemies, ShowDeathEffect, nameof(DeadEffect));
+        _counting = new(this, _worthProgress, CountProgress, nameof(MonsterDeadAddProgress));
     }
 
     protected override void OnUpdate()
     {
-        CountViewTimeDown();
+        _countingDown.Run();
         Entities.Add<DeadTag>(_deadAtOnce);
         ShowDeathEffects();
         CountProgress();
     }
 
-    private void CountViewTimeDown()
+    private void CountViewTimeDown(Entity entity)
     {
-        foreach (var entity in _stillShown)
-        {
-            if ((Entities.Ref<ViewRemain>(entity).remainingTime -= Time.DeltaTime) <= 0)
-                Entities.Add<DeadTag>(entity);
-        }
+        if ((Entities.Ref<ViewRemain>(entity).remainingTime -= Time.DeltaTime) <= 0)
+            Entities.Add<DeadTag>(entity);
     }
 
     private void ShowDeathEffects()
@@ -44,34 +51,39 @@ public sealed class MarkDeadSystem : CombatSystem
         if (_deadEnemies.IsEmpty || _deathEffects.Count >= Context.GlobalConfig.DeadPlayEffectMaxCount)
             return;
 
-        foreach (var enemy in _deadEnemies)
-        {
-            var effect = Entities.Get<DeadEffect>(enemy);
-            World.GetSystem<SpriteSheetRenderer>().CreateSpriteAnimation(
-                Entities.Get<LocalTranslation>(enemy).Value, effect.PathCode, alpha: 1, index: 0, effect.Scale, range: 0,
-                effect.DelayDestroy, SpriteItemKind.Death);
-        }
+        _renderer = World.GetSystem<SpriteSheetRenderer>();
+        _showingDeaths.Run();
+    }
+
+    private void ShowDeathEffect(Entity enemy)
+    {
+        var effect = Entities.Get<DeadEffect>(enemy);
+        _renderer.CreateSpriteAnimation(
+            Entities.Get<LocalTranslation>(enemy).Value, effect.PathCode, alpha: 1, index: 0, effect.Scale, range: 0,
+            effect.DelayDestroy, SpriteItemKind.Death);
     }
 
     private void CountProgress()
     {
         var seed = XorShiftRandom.FromIndex((uint)Time.ElapsedTime).NextUInt(RollSeedRange);
-        var percentRoll = XorShiftRandom.FromIndex(seed).NextInt(100);
-        foreach (var monster in _worthProgress)
-        {
-            ref var counted = ref Entities.Ref<OnceDeadAddProgressTag>(monster).addFlag;
-            if (counted != 0)
-                continue;
+        _percentRoll = XorShiftRandom.FromIndex(seed).NextInt(100);
+        _counting.Run();
+    }
 
-            counted = 1;
-            if (Entities.Has<IsBossAppearDie>(monster))
-                continue;
+    private void CountProgress(Entity monster)
+    {
+        ref var counted = ref Entities.Ref<OnceDeadAddProgressTag>(monster).addFlag;
+        if (counted != 0)
+            return;
 
-            var worth = Entities.Get<MonsterDeadAddProgress>(monster);
-            if (Entities.Has<EnemyTag>(monster) || Entities.Has<BossTag>(monster))
-                Context.CombatProgress += worth.AddProgress;
-            if (percentRoll < worth.FlyRate)
-                Context.MonsterDeadWorldPosition.Add(Entities.Get<WorldTransform>(monster).Position);
-        }
+        counted = 1;
+        if (Entities.Has<IsBossAppearDie>(monster))
+            return;
+
+        var worth = Entities.Get<MonsterDeadAddProgress>(monster);
+        if (Entities.Has<EnemyTag>(monster) || Entities.Has<BossTag>(monster))
+            Context.CombatProgress += worth.AddProgress;
+        if (_percentRoll < worth.FlyRate)
+            Context.MonsterDeadWorldPosition.Add(Entities.Get<WorldTransform>(monster).Position);
     }
 }

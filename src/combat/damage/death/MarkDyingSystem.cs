@@ -6,28 +6,33 @@ public sealed class MarkDyingSystem : SystemBase
     private const float ViewSeconds = 0.3f;
 
     private readonly EntityQuery _living;
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
     private readonly ComponentStore<HealthData> _health;
 
     public MarkDyingSystem(World world) : base(world)
     {
         _living = Query().All<HealthData>().None<DeadTag, DyingTag, AdsorbMoveToSource>().Build();
+        _walk = new(this, _living, MarkIfSpent, nameof(HealthData));
         _health = Entities.Store<HealthData>();
     }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-        foreach (var unit in _living)
-        {
-            if (_health[unit].hp > 0)
-                continue;
+        _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _walk.Run();
+    }
 
-            commands.Add<DyingTag>(unit);
-            if (!Entities.Has<PlayAnimation>(unit))
-                continue;
+    private void MarkIfSpent(Entity unit)
+    {
+        if (_health[unit].hp > 0)
+            return;
 
-            Entities.Ref<PlayAnimation>(unit).Name = "die";
-            commands.Add(unit, new ViewRemain { remainingTime = ViewSeconds });
-        }
+        _commands.Add<DyingTag>(unit);
+        if (!Entities.Has<PlayAnimation>(unit))
+            return;
+
+        Entities.Ref<PlayAnimation>(unit).Name = "die";
+        _commands.Add(unit, new ViewRemain { remainingTime = ViewSeconds });
     }
 }

@@ -6,12 +6,17 @@ public sealed class RemoveDeadSystem : CombatSystem
     private readonly EntityQuery _dead;
     private readonly EntityQuery _linkedToSource;
     private readonly EntityQuery _linkedToInstigator;
+    private readonly EntityWalk _followingSources;
+    private readonly EntityWalk _followingInstigators;
+    private CommandBuffer _commands = null!;
 
     public RemoveDeadSystem(World world) : base(world)
     {
         _dead = Query().All<DeadTag>().IncludeDisabled().Build();
         _linkedToSource = Query().All<SourceEntity, LinkSource>().Build();
         _linkedToInstigator = Query().All<Instigator, LinkInstigator>().Build();
+        _followingSources = new(this, _linkedToSource, DestroyLink, nameof(LinkSource));
+        _followingInstigators = new(this, _linkedToInstigator, DestroyLinkInstigator, nameof(LinkInstigator));
     }
 
     protected override void OnUpdate()
@@ -19,28 +24,23 @@ public sealed class RemoveDeadSystem : CombatSystem
         Entities.Destroy(_dead);
 
         using var commands = Entities.CreateCommandBuffer();
-        DestroyLink(commands);
-        DestroyLinkInstigator(commands);
+        _commands = commands;
+        _followingSources.Run();
+        _followingInstigators.Run();
         commands.Playback();
     }
 
-    private void DestroyLink(CommandBuffer commands)
+    private void DestroyLink(Entity entity)
     {
-        foreach (var entity in _linkedToSource)
-        {
-            if (IsGone(Entities.Get<SourceEntity>(entity).Value))
-                commands.Add<DyingTag>(entity);
-        }
+        if (IsGone(Entities.Get<SourceEntity>(entity).Value))
+            _commands.Add<DyingTag>(entity);
     }
 
-    private void DestroyLinkInstigator(CommandBuffer commands)
+    private void DestroyLinkInstigator(Entity entity)
     {
-        foreach (var entity in _linkedToInstigator)
-        {
-            var instigator = Entities.Get<Instigator>(entity).Value;
-            if (!instigator.IsNull && !Entities.Has<BulletData>(instigator) && IsGone(instigator))
-                commands.Add<DyingTag>(entity);
-        }
+        var instigator = Entities.Get<Instigator>(entity).Value;
+        if (!instigator.IsNull && !Entities.Has<BulletData>(instigator) && IsGone(instigator))
+            _commands.Add<DyingTag>(entity);
     }
 
     // A destroyed entity can still exist while its view is cleaned up, but it has lost its position by then.

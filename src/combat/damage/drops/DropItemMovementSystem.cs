@@ -6,25 +6,33 @@ public sealed class DropItemMovementSystem : SystemBase
     private const float ArrivalDistanceSq = 0.01f;
 
     private readonly EntityQuery _gliding;
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
 
-    public DropItemMovementSystem(World world) : base(world) => _gliding = Query().All<DroppingItem, LocalTranslation>().Build();
+    public DropItemMovementSystem(World world) : base(world)
+    {
+        _gliding = Query().All<DroppingItem, LocalTranslation>().Build();
+        _walk = new(this, _gliding, Glide, nameof(DroppingItem));
+    }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-        foreach (var item in _gliding)
-        {
-            var glide = Entities.Get<DroppingItem>(item);
-            ref var position = ref Entities.Ref<LocalTranslation>(item).Value;
-            position += (glide.TargetPos - position) * glide.LerpSpeed;
-            if (Entities.Has<LocalRotation>(item))
-            {
-                ref var rotation = ref Entities.Ref<LocalRotation>(item).Value;
-                rotation += (glide.TargetRotation - rotation) * glide.LerpSpeed;
-            }
+        _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _walk.Run();
+    }
 
-            if (Vector2.DistanceSquared(position, glide.TargetPos) < ArrivalDistanceSq)
-                commands.Remove<DroppingItem>(item);
+    private void Glide(Entity item)
+    {
+        var glide = Entities.Get<DroppingItem>(item);
+        ref var position = ref Entities.Ref<LocalTranslation>(item).Value;
+        position += (glide.TargetPos - position) * glide.LerpSpeed;
+        if (Entities.Has<LocalRotation>(item))
+        {
+            ref var rotation = ref Entities.Ref<LocalRotation>(item).Value;
+            rotation += (glide.TargetRotation - rotation) * glide.LerpSpeed;
         }
+
+        if (Vector2.DistanceSquared(position, glide.TargetPos) < ArrivalDistanceSq)
+            _commands.Remove<DroppingItem>(item);
     }
 }

@@ -16,7 +16,13 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
     private readonly EntityQuery _limitedItems;
     private readonly float _radiusFactor;
     private readonly List<(Vector2 Position, int Type)> _limitedDropsThisStep = [];
+    private readonly EntityWalk _extraDropping;
+    private readonly EntityWalk _waveDropping;
     private XorShiftRandom _dropPosRandom = new() { State = DropPosRandomState };
+
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
+    private float _roll;
 
     public DropItemOnDeadSystem(World world) : base(world)
     {
@@ -25,31 +31,37 @@ public sealed partial class DropItemOnDeadSystem : CombatSystem
             .IncludeDisabled().Build();
         _limitedItems = Entities.Query().All<LimitByCircle, LocalTranslation>().Build();
         _radiusFactor = Context.GlobalConfig.dropItemRadiusFactor;
+        _extraDropping = new(this, _withExtraDrops, DropExtras, nameof(ExtraDropItemOnDead));
+        _waveDropping = new(this, _withWaveDrops, DropFromWave, nameof(DropItemOnDead));
     }
 
     private uint Seed => (uint)Time.ElapsedTime;
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        _commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
         _limitedDropsThisStep.Clear();
-        foreach (var enemy in _withExtraDrops)
-        {
-            foreach (var id in Entities.Ref<ExtraDropItemOnDead>(enemy).ExtraDrops.AsSpan())
-                DropExtra(commands, enemy, id);
-            commands.Remove<ExtraDropItemOnDead>(enemy);
-        }
+        _extraDropping.Run();
 
         // Each roll seeds the next: the clock alone would give all the deaths of a second the same drops.
-        var roll = 0f;
-        foreach (var unit in _withWaveDrops)
-        {
-            if (!Context.WaveDropsDatas.TryGetValue(Entities.Get<IdData>(unit).Wave, out var drops))
-                continue;
+        _roll = 0;
+        _waveDropping.Run();
+    }
 
-            RollWaveDrops(commands, unit, drops, ref roll);
-            commands.Remove<DropItemOnDead>(unit);
-        }
+    private void DropExtras(Entity enemy)
+    {
+        foreach (var id in Entities.Ref<ExtraDropItemOnDead>(enemy).ExtraDrops.AsSpan())
+            DropExtra(_commands, enemy, id);
+        _commands.Remove<ExtraDropItemOnDead>(enemy);
+    }
+
+    private void DropFromWave(Entity unit)
+    {
+        if (!Context.WaveDropsDatas.TryGetValue(Entities.Get<IdData>(unit).Wave, out var drops))
+            return;
+
+        RollWaveDrops(_commands, unit, drops, ref _roll);
+        _commands.Remove<DropItemOnDead>(unit);
     }
 
     private void DropExtra(CommandBuffer commands, Entity enemy, int id)

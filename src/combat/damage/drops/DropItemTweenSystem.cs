@@ -9,28 +9,31 @@ public sealed class DropItemTweenSystem : SystemBase
     private const float EarliestStopFraction = 0.5f;
 
     private readonly EntityQuery _hopping;
+    private readonly EntityWalk _walk;
 
-    public DropItemTweenSystem(World world) : base(world) =>
-        _hopping = Query().All<DropItemTween>().None<DyingTag, MoveToPos>().Build();
-
-    protected override void OnUpdate()
+    public DropItemTweenSystem(World world) : base(world)
     {
-        foreach (var item in _hopping)
-        {
-            ref var tween = ref Entities.Ref<DropItemTween>(item);
-            tween.Time -= Time.DeltaTime;
-            if (tween.Time <= 0)
-            {
-                Entities.Remove<DropItemTween>(item);
-                continue;
-            }
+        _hopping = Query().All<DropItemTween>().None<DyingTag, MoveToPos>().Build();
+        _walk = new(this, _hopping, Hop, nameof(DropItemTween));
+    }
 
-            if (!tween.Init)
-                Launch(ref tween);
-            var offset = Advance(ref tween);
-            if (Entities.Has<LocalTranslation>(item))
-                Entities.Ref<LocalTranslation>(item).Value += offset;
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Hop(Entity item)
+    {
+        ref var tween = ref Entities.Ref<DropItemTween>(item);
+        tween.Time -= Time.DeltaTime;
+        if (tween.Time <= 0)
+        {
+            Entities.Remove<DropItemTween>(item);
+            return;
         }
+
+        if (!tween.Init)
+            Launch(ref tween);
+        var offset = Advance(ref tween);
+        if (Entities.Has<LocalTranslation>(item))
+            Entities.Ref<LocalTranslation>(item).Value += offset;
     }
 
     /// <summary>Chooses the directions, and turns the speeds into distances per update.</summary>

@@ -59,19 +59,20 @@ public sealed partial class PickItemSystem
 
     private void Collect(ItemKind kind)
     {
-        var last = Entity.Null;
-        foreach (var item in kind.Items)
-        {
-            if (!InReach(item, kind.ReachSqScale, out var collector) || kind.Accepts?.Invoke(collector) == false)
-                continue;
+        _lastCollected = Entity.Null;
+        kind.Walk.Run();
+        if (!_lastCollected.IsNull)
+            kind.AfterLast?.Invoke(_lastCollected, Entities.Get<Target>(_lastCollected).Value);
+    }
 
-            _commands.Destroy(item);
-            kind.Apply?.Invoke(item, collector);
-            last = item;
-        }
+    private void Collect(ItemKind kind, Entity item)
+    {
+        if (!InReach(item, kind.ReachSqScale, out var collector) || kind.Accepts?.Invoke(collector) == false)
+            return;
 
-        if (!last.IsNull)
-            kind.AfterLast?.Invoke(last, Entities.Get<Target>(last).Value);
+        _commands.Destroy(item);
+        kind.Apply?.Invoke(item, collector);
+        _lastCollected = item;
     }
 
     private void Record(Gain gain, int count = 1) => Context.GameData.AddGets((int)gain, count);
@@ -214,6 +215,9 @@ public sealed partial class PickItemSystem
     private sealed record ItemKind(EntityQuery Items, ItemEffect? Apply = null)
     {
         public float ReachSqScale { get; init; } = 1;
+
+        /// <summary>The walk over <see cref="Items"/>, made once the kind exists.</summary>
+        public EntityWalk Walk { get; set; } = null!;
 
         /// <summary>Whether a collector can use such an item now. If not, the item waits at the hero.</summary>
         public Predicate<Entity>? Accepts { get; init; }

@@ -27,6 +27,9 @@ public sealed partial class PickItemSystem : CombatSystem
     private readonly EntityQuery _blastVictims;
     private readonly EntityQuery _enemyBullets;
     private readonly ItemKind[] _kinds;
+    private readonly EntityWalk _takingHold;
+    private readonly EntityWalk _autoPicking;
+    private readonly EntityWalk _following;
 
     // Valid during an update.
     private CommandBuffer _commands = null!;
@@ -35,6 +38,7 @@ public sealed partial class PickItemSystem : CombatSystem
     private float _pickRadiusSq;
     private float _reachSq;
     private bool _shouldSetTarget;
+    private Entity _lastCollected;
 
     public PickItemSystem(World world) : base(world)
     {
@@ -54,6 +58,11 @@ public sealed partial class PickItemSystem : CombatSystem
         _blastVictims = Query().All<WorldTransform, DamageData>().Any<EnemyTag, WoodenBoxTag>().Build();
         _enemyBullets = Query().All<BulletData, BelongsToEnemy>().Build();
         _kinds = ListKinds();
+        foreach (var kind in _kinds)
+            kind.Walk = new(this, kind.Items, item => Collect(kind, item), nameof(PickingTag));
+        _takingHold = new(this, _freeOnScreen, TakeHold, nameof(PickableTag));
+        _autoPicking = new(this, _automatic, PickUpAutomatically, nameof(AutoPickUp));
+        _following = new(this, _homing, FollowTarget, nameof(PickingTag));
     }
 
     // That mode collects its knives itself.
@@ -74,15 +83,15 @@ public sealed partial class PickItemSystem : CombatSystem
 
         BreakBoxes();
         ShowPickEffects();
-        TakeHold();
+        _takingHold.Run();
         PlayPickSounds();
         foreach (var kind in _kinds)
             Collect(kind);
-        PickUpAutomatically();
+        _autoPicking.Run();
         PullAttracted();
         if (_shouldSetTarget)
             SetTargets();
-        FollowTargets();
+        _following.Run();
     }
 
     private QueryBuilder Free() => Query().All<PickableTag>().None<PickingTag>();
@@ -116,23 +125,20 @@ public sealed partial class PickItemSystem : CombatSystem
         }
     }
 
-    private void TakeHold()
+    private void TakeHold(Entity item)
     {
-        foreach (var item in _freeOnScreen)
-        {
-            if (!InPickRadius(item))
-                continue;
+        if (!InPickRadius(item))
+            return;
 
-            _commands.Add<PickingTag>(item);
-            _commands.Set(item, new Target(_hero));
+        _commands.Add<PickingTag>(item);
+        _commands.Set(item, new Target(_hero));
 
-            // Changing a skill is the player's choice, so the hero has to walk there.
-            if (Entities.Has<ChangeSecondSkillItem>(item))
-                continue;
+        // Changing a skill is the player's choice, so the hero has to walk there.
+        if (Entities.Has<ChangeSecondSkillItem>(item))
+            return;
 
-            _commands.Add(item, JumpAway(item, Context.CameraSizeDelta));
-            _commands.Add(item, new MoveToPos(_heroPos));
-        }
+        _commands.Add(item, JumpAway(item, Context.CameraSizeDelta));
+        _commands.Add(item, new MoveToPos(_heroPos));
     }
 
     // Heard with the reach of a collect, so an item that waits at the hero sounds again each update.
@@ -162,13 +168,10 @@ public sealed partial class PickItemSystem : CombatSystem
         };
     }
 
-    private void PickUpAutomatically()
+    private void PickUpAutomatically(Entity item)
     {
-        foreach (var item in _automatic)
-        {
-            if ((Entities.Ref<AutoPickUp>(item).DelayTime -= Time.DeltaTime) <= 0)
-                Pull(item);
-        }
+        if ((Entities.Ref<AutoPickUp>(item).DelayTime -= Time.DeltaTime) <= 0)
+            Pull(item);
     }
 
     /// <summary>One marked item pulls all the free items of its kind.</summary>
@@ -212,12 +215,9 @@ public sealed partial class PickItemSystem : CombatSystem
         }
     }
 
-    private void FollowTargets()
+    private void FollowTarget(Entity item)
     {
-        foreach (var item in _homing)
-        {
-            if (Entities.TryGet<WorldTransform>(Entities.Get<Target>(item).Value, out var target))
-                Entities.Set(item, new MoveToPos(target.Position));
-        }
+        if (Entities.TryGet<WorldTransform>(Entities.Get<Target>(item).Value, out var target))
+            Entities.Set(item, new MoveToPos(target.Position));
     }
 }

@@ -5,27 +5,32 @@ public sealed class DamageExpandSystem : CombatSystem
 {
     private readonly EntityQuery _immune;
     private readonly EntityQuery _sharers;
+    private readonly EntityWalk _immunities;
+    private readonly EntityWalk _sharing;
+    private CommandBuffer _commands = null!;
 
     public DamageExpandSystem(World world) : base(world)
     {
         _immune = Query().All<ImmunityDamage, DamageData>().Build();
         _sharers = Query().All<SharedDamage, DamageData>().Build();
+        _immunities = new(this, _immune, ApplyImmunity, nameof(ImmunityDamage));
+        _sharing = new(this, _sharers, Share, nameof(SharedDamage));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var unit in _immune)
-            ApplyImmunity(unit);
+        _immunities.Run();
+        _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
+        _sharing.Run();
+    }
 
-        var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
-        foreach (var sharer in _sharers)
-        {
-            var partner = Entities.Get<SharedDamage>(sharer).Entity;
-            if (Entities.Has<DyingTag>(partner))
-                commands.Add<DyingTag>(sharer);
-            else if (partner != sharer && Entities.TryGetBuffer<DamageData>(partner, out var shared))
-                Share(sharer, shared);
-        }
+    private void Share(Entity sharer)
+    {
+        var partner = Entities.Get<SharedDamage>(sharer).Entity;
+        if (Entities.Has<DyingTag>(partner))
+            _commands.Add<DyingTag>(sharer);
+        else if (partner != sharer && Entities.TryGetBuffer<DamageData>(partner, out var shared))
+            Share(sharer, shared);
     }
 
     private void ApplyImmunity(Entity unit)

@@ -10,6 +10,8 @@ public sealed class GenericCdSystem : SystemBase
     private readonly EntityQuery _doomed;
     private readonly EntityQuery _asleep;
     private readonly EntityQuery _protected;
+    private readonly EntityWalk[] _walks;
+    private CommandBuffer _commands = null!;
 
     public GenericCdSystem(World world) : base(world)
     {
@@ -18,43 +20,58 @@ public sealed class GenericCdSystem : SystemBase
         _doomed = Query().All<DelayDestroy>().Build();
         _asleep = Query().All<DelayEnable, Disabled>().IncludeDisabled().Build();
         _protected = Query().All<BulletProtection>().Build();
+        _walks =
+        [
+            new(this, _invincible, EndInvincibility, nameof(InvincibleTimed)),
+            new(this, _lifeSaved, EndLifeSaved, nameof(LifeSavedInvincibleTimed)),
+            new(this, _doomed, Destroy, nameof(DelayDestroy)),
+            new(this, _asleep, Enable, nameof(DelayEnable)),
+            new(this, _protected, EndProtection, nameof(BulletProtection)),
+        ];
     }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
-        foreach (var entity in _invincible)
-        {
-            if (RunsOutIfLimited(ref Entities.Ref<InvincibleTimed>(entity).RemainingTime))
-                commands.Remove<InvincibleTimed>(entity);
-        }
-        foreach (var entity in _lifeSaved)
-        {
-            if (RunsOutIfLimited(ref Entities.Ref<LifeSavedInvincibleTimed>(entity).RemainingTime))
-                commands.Remove<LifeSavedInvincibleTimed>(entity);
-        }
-        foreach (var entity in _doomed)
-        {
-            if (!RunsOut(ref Entities.Ref<DelayDestroy>(entity).RemainingTime))
-                continue;
+        _commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        foreach (var walk in _walks)
+            walk.Run();
+    }
 
-            commands.Add<DyingTag>(entity);
-            commands.Add<Disabled>(entity);
-            commands.Remove<DelayDestroy>(entity);
-        }
-        foreach (var entity in _asleep)
-        {
-            if (!RunsOut(ref Entities.Ref<DelayEnable>(entity).RemainingTime))
-                continue;
+    private void EndInvincibility(Entity entity)
+    {
+        if (RunsOutIfLimited(ref Entities.Ref<InvincibleTimed>(entity).RemainingTime))
+            _commands.Remove<InvincibleTimed>(entity);
+    }
 
-            commands.Remove<DelayEnable>(entity);
-            commands.Remove<Disabled>(entity);
-        }
-        foreach (var entity in _protected)
-        {
-            if (RunsOut(ref Entities.Ref<BulletProtection>(entity).RemainingTime))
-                commands.Remove<BulletProtection>(entity);
-        }
+    private void EndLifeSaved(Entity entity)
+    {
+        if (RunsOutIfLimited(ref Entities.Ref<LifeSavedInvincibleTimed>(entity).RemainingTime))
+            _commands.Remove<LifeSavedInvincibleTimed>(entity);
+    }
+
+    private void Destroy(Entity entity)
+    {
+        if (!RunsOut(ref Entities.Ref<DelayDestroy>(entity).RemainingTime))
+            return;
+
+        _commands.Add<DyingTag>(entity);
+        _commands.Add<Disabled>(entity);
+        _commands.Remove<DelayDestroy>(entity);
+    }
+
+    private void Enable(Entity entity)
+    {
+        if (!RunsOut(ref Entities.Ref<DelayEnable>(entity).RemainingTime))
+            return;
+
+        _commands.Remove<DelayEnable>(entity);
+        _commands.Remove<Disabled>(entity);
+    }
+
+    private void EndProtection(Entity entity)
+    {
+        if (RunsOut(ref Entities.Ref<BulletProtection>(entity).RemainingTime))
+            _commands.Remove<BulletProtection>(entity);
     }
 
     private bool RunsOut(ref float remaining) => (remaining -= Time.DeltaTime) <= 0;

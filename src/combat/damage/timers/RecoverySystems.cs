@@ -4,22 +4,26 @@ namespace Combat.ECS.Systems;
 public sealed class HpRecoverySystem : SystemBase
 {
     private readonly EntityQuery _recovering;
+    private readonly EntityWalk _walk;
 
-    public HpRecoverySystem(World world) : base(world) => _recovering = Query().All<HpRecovery, HealthData, DamageData>().Build();
-
-    protected override void OnUpdate()
+    public HpRecoverySystem(World world) : base(world)
     {
-        foreach (var unit in _recovering)
-        {
-            ref var recovery = ref Entities.Ref<HpRecovery>(unit);
-            if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
-                continue;
+        _recovering = Query().All<HpRecovery, HealthData, DamageData>().Build();
+        _walk = new(this, _recovering, Recover, nameof(HpRecovery));
+    }
 
-            var health = Entities.Get<HealthData>(unit);
-            var heal = float.MinNumber(recovery.Value * health.maxHp, health.maxHp - health.hp);
-            var style = (int)heal == 1 ? DamageTextStyle.None : DamageTextStyle.Heal;
-            Entities.Buffer<DamageData>(unit).Add(new() { Damage = -heal, showType = style, type = DamageType.Recovery });
-        }
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Recover(Entity unit)
+    {
+        ref var recovery = ref Entities.Ref<HpRecovery>(unit);
+        if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
+            return;
+
+        var health = Entities.Get<HealthData>(unit);
+        var heal = float.MinNumber(recovery.Value * health.maxHp, health.maxHp - health.hp);
+        var style = (int)heal == 1 ? DamageTextStyle.None : DamageTextStyle.Heal;
+        Entities.Buffer<DamageData>(unit).Add(new() { Damage = -heal, showType = style, type = DamageType.Recovery });
     }
 }
 
@@ -27,20 +31,24 @@ public sealed class HpRecoverySystem : SystemBase
 public sealed class EnergyRecoverySystem : SystemBase
 {
     private readonly EntityQuery _recovering;
+    private readonly EntityWalk _walk;
 
-    public EnergyRecoverySystem(World world) : base(world) => _recovering = Query().All<EnergyRecovery, EnergyData>().Build();
-
-    protected override void OnUpdate()
+    public EnergyRecoverySystem(World world) : base(world)
     {
-        foreach (var unit in _recovering)
-        {
-            ref var recovery = ref Entities.Ref<EnergyRecovery>(unit);
-            if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
-                continue;
+        _recovering = Query().All<EnergyRecovery, EnergyData>().Build();
+        _walk = new(this, _recovering, Recover, nameof(EnergyRecovery));
+    }
 
-            ref var store = ref Entities.Ref<EnergyData>(unit);
-            store.energy = float.MinNumber(store.maxEnergy, store.energy + recovery.Value);
-        }
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Recover(Entity unit)
+    {
+        ref var recovery = ref Entities.Ref<EnergyRecovery>(unit);
+        if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
+            return;
+
+        ref var store = ref Entities.Ref<EnergyData>(unit);
+        store.energy = float.MinNumber(store.maxEnergy, store.energy + recovery.Value);
     }
 }
 

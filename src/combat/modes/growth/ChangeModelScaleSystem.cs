@@ -12,15 +12,19 @@ public struct ChangeModelScale : IComponent
 public sealed class ChangeModelScaleSystem : CombatSystem
 {
     private readonly EntityQuery _held;
+    private readonly EntityWalk _walk;
 
-    public ChangeModelScaleSystem(World world) : base(world) => _held = Query().All<ChangeModelScale, LocalScale>().Build();
-
-    protected override void OnUpdate()
+    public ChangeModelScaleSystem(World world) : base(world)
     {
-        foreach (var entity in _held)
-        {
-            var wanted = Entities.Get<ChangeModelScale>(entity);
-            Entities.Set(entity, new LocalScale(Math.Min(float.MaxNumber(wanted.Scale, wanted.MinScale), wanted.MaxScale)));
-        }
+        _held = Query().All<ChangeModelScale, LocalScale>().Build();
+        _walk = new(this, _held, Hold, nameof(ChangeModelScale));
+    }
+
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Hold(Entity entity)
+    {
+        var wanted = Entities.Get<ChangeModelScale>(entity);
+        Entities.Set(entity, new LocalScale(Math.Min(float.MaxNumber(wanted.Scale, wanted.MinScale), wanted.MaxScale)));
     }
 }

@@ -4,29 +4,33 @@ namespace Combat.ECS.Systems;
 public sealed class ChangeSpeedSystem : CombatSystem
 {
     private readonly EntityQuery _changing;
+    private readonly EntityWalk _walk;
 
-    public ChangeSpeedSystem(World world) : base(world) => _changing = Query().All<ChangeSpeed, Movement, Movable>().Build();
-
-    protected override void OnUpdate()
+    public ChangeSpeedSystem(World world) : base(world)
     {
-        foreach (var entity in _changing)
-        {
-            ref var change = ref Entities.Ref<ChangeSpeed>(entity);
-            change.delay -= Time.DeltaTime;
-            if (change.delay > 0)
-                continue;
-            if (!GrowthStep.IsDue(ref change.cd, change.cdMax, ref change.curTimes, change.maxTimes, Time.DeltaTime))
-                continue;
+        _changing = Query().All<ChangeSpeed, Movement, Movable>().Build();
+        _walk = new(this, _changing, Change, nameof(ChangeSpeed));
+    }
 
-            ref var speed = ref Entities.Ref<Movable>(entity).maxSpeed;
-            // Below 0 the body runs against its heading; its own direction times the speed would turn it round at every
-            // further step, so that a bullet slowed past a halt swung back and forth.
-            var heading = speed < 0 ? -1 : 1;
-            speed += change.delta;
-            ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
-            // A body at rest has no heading to keep, so it stays at rest rather than taking a velocity of NaN.
-            if (velocity.LengthSquared() > 0)
-                velocity = Vector2.Normalize(velocity) * heading * speed;
-        }
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Change(Entity entity)
+    {
+        ref var change = ref Entities.Ref<ChangeSpeed>(entity);
+        change.delay -= Time.DeltaTime;
+        if (change.delay > 0)
+            return;
+        if (!GrowthStep.IsDue(ref change.cd, change.cdMax, ref change.curTimes, change.maxTimes, Time.DeltaTime))
+            return;
+
+        ref var speed = ref Entities.Ref<Movable>(entity).maxSpeed;
+        // Below 0 the body runs against its heading; its own direction times the speed would turn it round at every
+        // further step, so that a bullet slowed past a halt swung back and forth.
+        var heading = speed < 0 ? -1 : 1;
+        speed += change.delta;
+        ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+        // A body at rest has no heading to keep, so it stays at rest rather than taking a velocity of NaN.
+        if (velocity.LengthSquared() > 0)
+            velocity = Vector2.Normalize(velocity) * heading * speed;
     }
 }

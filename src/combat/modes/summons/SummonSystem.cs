@@ -5,22 +5,25 @@ namespace Combat.ECS.Systems;
 public sealed class SummonSystem : SystemBase
 {
     private readonly EntityQuery _summoners;
+    private readonly EntityWalk _walk;
 
-    public SummonSystem(World world) : base(world) =>
-        _summoners = Query().All<SummonAtInterval, WorldTransform, StatBasic>().None<DisableSummon>().Build();
-
-    protected override void OnUpdate()
+    public SummonSystem(World world) : base(world)
     {
-        foreach (var summoner in _summoners)
-        {
-            ref var summon = ref Entities.Ref<SummonAtInterval>(summoner);
-            summon.Cd -= Time.DeltaTime;
-            if (summon.Cd > 0)
-                continue;
+        _summoners = Query().All<SummonAtInterval, WorldTransform, StatBasic>().None<DisableSummon>().Build();
+        _walk = new(this, _summoners, Summon, nameof(SummonAtInterval));
+    }
 
-            summon.Cd += summon.CdMax;
-            var position = Entities.Get<WorldTransform>(summoner).Position;
-            World.GetSystem<EnemySpawnSystem>().Enqueue(summon.SpawnData with { OverrideCenter = true, Center = position });
-        }
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Summon(Entity summoner)
+    {
+        ref var summon = ref Entities.Ref<SummonAtInterval>(summoner);
+        summon.Cd -= Time.DeltaTime;
+        if (summon.Cd > 0)
+            return;
+
+        summon.Cd += summon.CdMax;
+        var position = Entities.Get<WorldTransform>(summoner).Position;
+        World.GetSystem<EnemySpawnSystem>().Enqueue(summon.SpawnData with { OverrideCenter = true, Center = position });
     }
 }

@@ -4,20 +4,23 @@ namespace Combat.ECS.Systems;
 public sealed class LetInstigatorFollowSystem : SystemBase
 {
     private readonly EntityQuery _carriers;
+    private readonly EntityWalk _walk;
 
-    public LetInstigatorFollowSystem(World world) : base(world) =>
-        _carriers = Query().All<Instigator, WorldTransform, LetInstigatorFollow>().None<DyingTag>().Build();
-
-    protected override void OnUpdate()
+    public LetInstigatorFollowSystem(World world) : base(world)
     {
-        foreach (var carrier in _carriers)
-        {
-            var pose = Entities.Get<WorldTransform>(carrier);
-            var rider = Entities.Get<Instigator>(carrier).Value;
-            if (Entities.Has<LocalRotation>(rider))
-                Entities.Set(rider, new LocalRotation(pose.Rotation));
-            if (Entities.Has<LocalTranslation>(rider))
-                Entities.Set(rider, new LocalTranslation(pose.Position));
-        }
+        _carriers = Query().All<Instigator, WorldTransform, LetInstigatorFollow>().None<DyingTag>().Build();
+        _walk = new(this, _carriers, Carry, nameof(LetInstigatorFollow));
+    }
+
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Carry(Entity carrier)
+    {
+        var pose = Entities.Get<WorldTransform>(carrier);
+        var rider = Entities.Get<Instigator>(carrier).Value;
+        if (Entities.Has<LocalRotation>(rider))
+            Entities.Set(rider, new LocalRotation(pose.Rotation));
+        if (Entities.Has<LocalTranslation>(rider))
+            Entities.Set(rider, new LocalTranslation(pose.Position));
     }
 }

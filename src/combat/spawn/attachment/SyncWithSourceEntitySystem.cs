@@ -6,6 +6,7 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
     private readonly EntityQuery _followingPosition;
     private readonly EntityQuery _followingPose;
     private readonly EntityQuery _followingScale;
+    private readonly EntityWalk[] _walks;
 
     public SyncWithSourceEntitySystem(World world) : base(world)
     {
@@ -13,17 +14,20 @@ public sealed class SyncWithSourceEntitySystem : SystemBase
         _followingPose = Attached().All<SyncSourceRotation, LocalRotation>().Build();
         _followingScale = Query().All<SourceEntity, SyncSourceTrans2D, LocalScale>().Build();
 
+        _walks =
+        [
+            new(this, _followingPosition, FollowPosition, nameof(SyncSourceTranslation)),
+            new(this, _followingPose, FollowPose, nameof(SyncSourceRotation)),
+            new(this, _followingScale, FollowScale, nameof(SyncSourceTrans2D)),
+        ];
+
         QueryBuilder Attached() => Query().All<SourceEntity, SyncSourceTranslation, LocalTranslation, WorldTransform>();
     }
 
     protected override void OnUpdate()
     {
-        foreach (var follower in _followingPosition)
-            FollowPosition(follower);
-        foreach (var follower in _followingPose)
-            FollowPose(follower);
-        foreach (var follower in _followingScale)
-            FollowScale(follower);
+        foreach (var walk in _walks)
+            walk.Run();
     }
 
     private void FollowPosition(Entity follower)

@@ -10,32 +10,40 @@ public sealed class KnockBackSystem : SystemBase
     private const double RestSpeedSq = 0.01;
 
     private readonly EntityQuery _knocked;
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
 
-    public KnockBackSystem(World world) : base(world) => _knocked = Query().All<Movement, KnockBack>().IncludeDisabled().Build();
+    public KnockBackSystem(World world) : base(world)
+    {
+        _knocked = Query().All<Movement, KnockBack>().IncludeDisabled().Build();
+        _walk = new(this, _knocked, KnockBack, nameof(KnockBack));
+    }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
-        foreach (var entity in _knocked)
+        _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
+        _walk.Run();
+    }
+
+    private void KnockBack(Entity entity)
+    {
+        ref var knock = ref Entities.Ref<KnockBack>(entity);
+        ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+        if (!knock.velocityChanged)
         {
-            ref var knock = ref Entities.Ref<KnockBack>(entity);
-            ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
-            if (!knock.velocityChanged)
-            {
-                velocity += knock.velocityChange;
-                knock.velocityChanged = true;
-                continue;
-            }
-
-            if (knock.friction <= InstantStopFriction)
-            {
-                velocity -= MathUtils.ClampMagnitude(velocity * (knock.friction * Time.DeltaTime), velocity.Length());
-                if ((double)velocity.X * velocity.X + (double)velocity.Y * velocity.Y >= RestSpeedSq)
-                    continue;
-            }
-
-            velocity = Vector2.Zero;
-            commands.Remove<KnockBack>(entity);
+            velocity += knock.velocityChange;
+            knock.velocityChanged = true;
+            return;
         }
+
+        if (knock.friction <= InstantStopFriction)
+        {
+            velocity -= MathUtils.ClampMagnitude(velocity * (knock.friction * Time.DeltaTime), velocity.Length());
+            if ((double)velocity.X * velocity.X + (double)velocity.Y * velocity.Y >= RestSpeedSq)
+                return;
+        }
+
+        velocity = Vector2.Zero;
+        _commands.Remove<KnockBack>(entity);
     }
 }

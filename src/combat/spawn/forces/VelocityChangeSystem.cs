@@ -7,35 +7,44 @@ public sealed class VelocityChangeSystem : SystemBase
     private const float SpentSq = 1e-6f;
 
     private readonly EntityQuery _changing;
+    private readonly EntityWalk _walk;
+    private float _dt;
+    private CommandBuffer _commands = null!;
 
-    public VelocityChangeSystem(World world) : base(world) => _changing = Query().All<Movement, VelocityChange>().Build();
+    public VelocityChangeSystem(World world) : base(world)
+    {
+        _changing = Query().All<Movement, VelocityChange>().Build();
+        _walk = new(this, _changing, Change, nameof(VelocityChange));
+    }
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-        foreach (var entity in _changing)
+        _dt = Time.DeltaTime;
+        _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _walk.Run();
+    }
+
+    private void Change(Entity entity)
+    {
+        ref var change = ref Entities.Ref<VelocityChange>(entity);
+        change.velocity -= change.velocity * change.damping * _dt;
+
+        // Without damping the value is an acceleration.
+        var added = change.damping == 0 ? change.velocity * _dt : change.velocity;
+        if (added.LengthSquared() < SpentSq)
         {
-            ref var change = ref Entities.Ref<VelocityChange>(entity);
-            change.velocity -= change.velocity * change.damping * dt;
-
-            // Without damping the value is an acceleration.
-            var added = change.damping == 0 ? change.velocity * dt : change.velocity;
-            if (added.LengthSquared() < SpentSq)
-            {
-                commands.Remove<VelocityChange>(entity);
-                continue;
-            }
-
-            ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
-            var next = velocity + added;
-            if (change.ResidenceTime > 0 && (CrossesZero(velocity.X, next.X) || CrossesZero(velocity.Y, next.Y)))
-            {
-                change.ResidenceTime -= dt;
-                next = Vector2.Zero;
-            }
-            velocity = next;
+            _commands.Remove<VelocityChange>(entity);
+            return;
         }
+
+        ref var velocity = ref Entities.Ref<Movement>(entity).velocity;
+        var next = velocity + added;
+        if (change.ResidenceTime > 0 && (CrossesZero(velocity.X, next.X) || CrossesZero(velocity.Y, next.Y)))
+        {
+            change.ResidenceTime -= _dt;
+            next = Vector2.Zero;
+        }
+        velocity = next;
     }
 
     /// <summary>Leaving zero counts, which is what keeps a resting entity at rest.</summary>

@@ -11,48 +11,42 @@ public sealed partial class MovementSystem
 
     private const float ArrowTargetTravel = 3;
 
-    private void MissileMovement(float dt)
+    private void MissileMovement(Entity entity)
     {
-        foreach (var entity in _missiles)
-        {
-            ref var missile = ref Entities.Ref<MissileMovement>(entity);
-            ref var movement = ref _movements[entity];
-            ref var position = ref _positions[entity].Value;
-            var toTarget = _destinations[entity].Value - position;
+        ref var missile = ref Entities.Ref<MissileMovement>(entity);
+        ref var movement = ref _movements[entity];
+        ref var position = ref _positions[entity].Value;
+        var toTarget = _destinations[entity].Value - position;
 
-            missile.AccumulatedSpeed = float.MinNumber(missile.AccumulatedSpeed + missile.Accel * dt, MaxMissileSteering);
-            var correction = MathUtils.SafeNormalize(toTarget) * _movables[entity].maxSpeed - movement.velocity;
-            var steering = MathUtils.SafeNormalize(correction) * missile.AccumulatedSpeed;
-            movement.velocity += MathUtils.ClampMagnitude(steering, correction.Length());
-            movement.FaceVelocity();
+        missile.AccumulatedSpeed = float.MinNumber(missile.AccumulatedSpeed + missile.Accel * _dt, MaxMissileSteering);
+        var correction = MathUtils.SafeNormalize(toTarget) * _movables[entity].maxSpeed - movement.velocity;
+        var steering = MathUtils.SafeNormalize(correction) * missile.AccumulatedSpeed;
+        movement.velocity += MathUtils.ClampMagnitude(steering, correction.Length());
+        movement.FaceVelocity();
 
-            position += Step(movement, dt, limit: toTarget);
-            if (_rotations.Has(entity))
-                _rotations[entity].Value = movement.rotation;
-        }
+        position += Step(movement, _dt, limit: toTarget);
+        if (_rotations.Has(entity))
+            _rotations[entity].Value = movement.rotation;
     }
 
-    private void ArrowMovement(float dt)
+    private void ArrowMovement(Entity entity)
     {
-        foreach (var entity in _arrows)
+        ref var movement = ref _movements[entity];
+        ref var position = ref _positions[entity].Value;
+        var target = _destinations[entity].Value;
+
+        var rate = TrackArrowTarget(ref Entities.Ref<PathArrowMovement>(entity), target);
+        var heading = MathUtils.GetAngleDegree(MathUtils.SafeNormalize(target - position));
+        if (rate > 0)
         {
-            ref var movement = ref _movements[entity];
-            ref var position = ref _positions[entity].Value;
-            var target = _destinations[entity].Value;
-
-            var rate = TrackArrowTarget(ref Entities.Ref<PathArrowMovement>(entity), target);
-            var heading = MathUtils.GetAngleDegree(MathUtils.SafeNormalize(target - position));
-            if (rate > 0)
-            {
-                // Arrows only ever turn clockwise, whichever side the target is on.
-                var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(MathUtils.SafeNormalize(movement.velocity)), heading);
-                heading = movement.rotation + float.MinNumber(rate * dt, Math.Abs(gap));
-            }
-            movement = Movement.Along(heading, _movables[entity].maxSpeed);
-
-            position += Step(movement, dt, limit: target - position);
-            _rotations[entity].Value = heading;
+            // Arrows only ever turn clockwise, whichever side the target is on.
+            var gap = FloatMath.DeltaAngle(MathUtils.GetAngleDegree(MathUtils.SafeNormalize(movement.velocity)), heading);
+            heading = movement.rotation + float.MinNumber(rate * _dt, Math.Abs(gap));
         }
+        movement = Movement.Along(heading, _movables[entity].maxSpeed);
+
+        position += Step(movement, _dt, limit: target - position);
+        _rotations[entity].Value = heading;
     }
 
     /// <summary>The arrow's turn rate: slow while its target moves, and the reciprocal of that once the target rests.</summary>
@@ -69,55 +63,55 @@ public sealed partial class MovementSystem
         return rate;
     }
 
-    private void DrawCircleMovement(float dt)
+    private void DrawCircleMovement()
     {
         if (!_positions.TryGet(Context.playerEntity, out var player))
             return;
 
-        foreach (var entity in _circling)
-        {
-            ref var path = ref Entities.Ref<PathDrawCircleMovement>(entity);
-            ref var movement = ref _movements[entity];
-            ref var position = ref _positions[entity].Value;
-            if (path.Duration > 0)
-            {
-                path.Duration -= dt;
-                var toPlayer = player.Value - position;
-                movement.velocity = TurnToward(movement.velocity, toPlayer, path.AngularSpeed * dt);
-                path.LastPos = position;
-                position += Step(movement, dt, limit: toPlayer);
-            }
-            else
-            {
-                movement.FaceVelocity();
-                position += Step(movement, dt, limit: position - path.LastPos);
-                path.LastPos = position;
-            }
-            _rotations[entity].Value = movement.rotation;
-        }
+        _heroPosition = player.Value;
+        _circleWalk.Run();
     }
 
-    private void GravitationMovement(float dt)
+    private void DrawCircleMovement(Entity entity)
     {
-        foreach (var entity in _gravitating)
+        ref var path = ref Entities.Ref<PathDrawCircleMovement>(entity);
+        ref var movement = ref _movements[entity];
+        ref var position = ref _positions[entity].Value;
+        if (path.Duration > 0)
         {
-            ref var path = ref Entities.Ref<PathGravitationMovement>(entity);
-            ref var movement = ref _movements[entity];
-            ref var position = ref _positions[entity].Value;
-
-            var reach = position - path.LastPos;
-            if (path.Duration > 0)
-            {
-                path.Duration -= dt;
-                reach = _destinations[entity].Value - position;
-                movement.velocity = Gravitate(movement.velocity, position, reach, path, dt);
-            }
-
+            path.Duration -= _dt;
+            var toPlayer = _heroPosition - position;
+            movement.velocity = TurnToward(movement.velocity, toPlayer, path.AngularSpeed * _dt);
             path.LastPos = position;
-            position += Step(movement, dt, limit: reach);
-            movement.FaceVelocity();
-            _rotations[entity].Value = movement.rotation;
+            position += Step(movement, _dt, limit: toPlayer);
         }
+        else
+        {
+            movement.FaceVelocity();
+            position += Step(movement, _dt, limit: position - path.LastPos);
+            path.LastPos = position;
+        }
+        _rotations[entity].Value = movement.rotation;
+    }
+
+    private void GravitationMovement(Entity entity)
+    {
+        ref var path = ref Entities.Ref<PathGravitationMovement>(entity);
+        ref var movement = ref _movements[entity];
+        ref var position = ref _positions[entity].Value;
+
+        var reach = position - path.LastPos;
+        if (path.Duration > 0)
+        {
+            path.Duration -= _dt;
+            reach = _destinations[entity].Value - position;
+            movement.velocity = Gravitate(movement.velocity, position, reach, path, _dt);
+        }
+
+        path.LastPos = position;
+        position += Step(movement, _dt, limit: reach);
+        movement.FaceVelocity();
+        _rotations[entity].Value = movement.rotation;
     }
 
     private static Vector2 Gravitate(Vector2 velocity, Vector2 position, Vector2 toTarget, in PathGravitationMovement path, float dt)

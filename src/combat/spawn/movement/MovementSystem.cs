@@ -35,6 +35,14 @@ public sealed partial class MovementSystem : CombatSystem
     private readonly EntityQuery _sweeping;
     private readonly EntityQuery _swapBullets;
     private readonly EntityQuery _autoPlayers;
+    private readonly EntityWalk _missileWalk;
+    private readonly EntityWalk _arrowWalk;
+    private readonly EntityWalk _circleWalk;
+    private readonly EntityWalk _gravitationWalk;
+
+    // Valid during an update.
+    private float _dt;
+    private Vector2 _heroPosition;
 
     public MovementSystem(World world) : base(world)
     {
@@ -67,6 +75,12 @@ public sealed partial class MovementSystem : CombatSystem
         _swapBullets = Query().All<MoveToBullet, LocalTranslation>().Build();
         _autoPlayers = Query().All<PlayerTag, Movement, Movable, AutoPlaySetting, OpenAutoPlay, LocalTranslation>()
             .None<DyingTag>().Build();
+
+        // The curved flights read their bullets' records, so one bullet that throws ends alone.
+        _missileWalk = new(this, _missiles, MissileMovement, nameof(MissileMovement));
+        _arrowWalk = new(this, _arrows, ArrowMovement, nameof(PathArrowMovement));
+        _circleWalk = new(this, _circling, DrawCircleMovement, nameof(PathDrawCircleMovement));
+        _gravitationWalk = new(this, _gravitating, GravitationMovement, nameof(PathGravitationMovement));
     }
 
     protected override void OnUpdate()
@@ -76,10 +90,11 @@ public sealed partial class MovementSystem : CombatSystem
         ChaseTarget();
         FollowSource(dt);
         RandomMovement(dt);
-        MissileMovement(dt);
-        ArrowMovement(dt);
-        DrawCircleMovement(dt);
-        GravitationMovement(dt);
+        _dt = dt;
+        _missileWalk.Run();
+        _arrowWalk.Run();
+        DrawCircleMovement();
+        _gravitationWalk.Run();
         OppositeMovement();
         SyncSourceRotation();
         Move(dt);

@@ -4,11 +4,15 @@ namespace Combat.ECS.Systems;
 public sealed class ElitistMonsterMoveSystem : CombatSystem
 {
     private readonly EntityQuery _offScreen;
+    private readonly EntityWalk _walk;
     private float _cdValue;
 
-    public ElitistMonsterMoveSystem(World world) : base(world) =>
+    public ElitistMonsterMoveSystem(World world) : base(world)
+    {
         _offScreen = Query().All<IdData, EnemyTag, LocalTranslation>()
             .None<InScreenRectTag, DontChasePlayer, SummonedBy, WoodenBoxTag, FixedPositionTag>().Build();
+        _walk = new(this, _offScreen, BringBack, nameof(IdData));
+    }
 
     protected override void OnUpdate()
     {
@@ -19,13 +23,15 @@ public sealed class ElitistMonsterMoveSystem : CombatSystem
         }
 
         _cdValue = Context.CheckEnemyDisCd;
-        foreach (var monster in _offScreen)
-        {
-            ref var position = ref Entities.Ref<LocalTranslation>(monster).Value;
-            if (Vector2.Distance(position, Context.playerPos) < Context.GlobalConfig.ElitistWithPlayerDis)
-                continue;
-            if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
-                position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
-        }
+        _walk.Run();
+    }
+
+    private void BringBack(Entity monster)
+    {
+        ref var position = ref Entities.Ref<LocalTranslation>(monster).Value;
+        if (Vector2.Distance(position, Context.playerPos) < Context.GlobalConfig.ElitistWithPlayerDis)
+            return;
+        if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(Entities.Get<IdData>(monster).Wave, out var wave))
+            position = SpawnPositionUtils.GetEnemySpawnPos(wave.AreaId, isFlyEnemy: false);
     }
 }

@@ -29,6 +29,16 @@ public sealed partial class EnemyMoveSystem : CombatSystem
     private readonly EntityQuery _buffCarriers;
     private readonly EntityQuery _keepingDistance;
     private readonly EntityQuery _countingDistance;
+    private readonly EntityWalk _chasing;
+    private readonly EntityWalk _runningAtFullSpeed;
+    private readonly EntityWalk _orbiting;
+    private readonly EntityWalk _countingWalks;
+    private readonly EntityWalk _keepingAway;
+    private readonly EntityWalk _measuring;
+
+    // Valid during an update: where the monsters steer to, when there is a hero to steer to.
+    private Vector2 _hero;
+    private Vector2? _heroIfAny;
 
     public EnemyMoveSystem(World world) : base(world)
     {
@@ -51,6 +61,12 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         _keepingDistance = Query().All<EnemyTag, KeepDistanceWithPlayer, Movable, Movement, WorldTransform>()
             .None<DeadTag, DyingTag>().Build();
         _countingDistance = Query().All<NearPlayerDistanceRecordTag, ActionCounter, LocalTranslation>().Build();
+        _chasing = new(this, _chasers, ChasePlayer, nameof(EnemyTag));
+        _runningAtFullSpeed = new(this, _runners, RunAtFullSpeed, nameof(EnemyTag));
+        _orbiting = new(this, _orbiters, RotateToPlayer, nameof(RotateToPlayer));
+        _countingWalks = new(this, _countingTravel, TranslationRecord, nameof(TranslationRecord));
+        _keepingAway = new(this, _keepingDistance, KeepDistanceWithPlayer, nameof(KeepDistanceWithPlayer));
+        _measuring = new(this, _countingDistance, NearPlayerDistanceRecord, nameof(NearPlayerDistanceRecordTag));
     }
 
     protected override void OnUpdate()
@@ -63,9 +79,9 @@ public sealed partial class EnemyMoveSystem : CombatSystem
 
         var dt = Time.DeltaTime;
         EnemyChasePlayer();
-        EnemyMaxVelocity();
-        RotateToPlayer(dt);
-        TranslationRecord();
+        _runningAtFullSpeed.Run();
+        RotateToPlayer();
+        _countingWalks.Run();
         AttrackObject();
         AttractObjectRoundPoint(dt);
         MaskAttrackCd(dt);
@@ -84,16 +100,18 @@ public sealed partial class EnemyMoveSystem : CombatSystem
 
     private void EnemyChasePlayer()
     {
-        var quarry = FindQuarry();
-        foreach (var monster in _chasers)
-        {
-            ref var movement = ref _movements[monster];
-            var offset = quarry - _positions[monster].Value;
-            var distanceSq = offset.LengthSquared();
-            if (distanceSq >= NoDirectionSq)
-                movement.rotation = MathUtils.GetAngleDegree(offset);
-            movement.velocity = distanceSq < ReachedHeroSq ? Vector2.Zero : offset;
-        }
+        _hero = FindQuarry();
+        _chasing.Run();
+    }
+
+    private void ChasePlayer(Entity monster)
+    {
+        ref var movement = ref _movements[monster];
+        var offset = _hero - _positions[monster].Value;
+        var distanceSq = offset.LengthSquared();
+        if (distanceSq >= NoDirectionSq)
+            movement.rotation = MathUtils.GetAngleDegree(offset);
+        movement.velocity = distanceSq < ReachedHeroSq ? Vector2.Zero : offset;
     }
 
     /// <summary>Where the hero is while it has health; failing that, the last of its team.</summary>
@@ -114,74 +132,73 @@ public sealed partial class EnemyMoveSystem : CombatSystem
     /// visited, steered this frame or not, as the engine keeps no change versions: an unchanged heading gets the same
     /// velocity again, and a new top speed takes hold at once rather than when something next steers the monster.
     /// </summary>
-    private void EnemyMaxVelocity()
+    private void RunAtFullSpeed(Entity monster)
     {
-        foreach (var monster in _runners)
-        {
-            ref var movement = ref _movements[monster];
-            movement = Movement.Along(movement.rotation, _movables[monster].maxSpeed);
-        }
+        ref var movement = ref _movements[monster];
+        movement = Movement.Along(movement.rotation, _movables[monster].maxSpeed);
     }
 
-    private void RotateToPlayer(float dt)
+    private void RotateToPlayer()
     {
         if (HeroPosition is not { } hero)
             return;
 
-        foreach (var monster in _orbiters)
+        _hero = hero;
+        _orbiting.Run();
+    }
+
+    private void RotateToPlayer(Entity monster)
+    {
+        ref var orbit = ref Entities.Ref<RotateToPlayer>(monster);
+        ref var position = ref _positions[monster].Value;
+        if (orbit.RotateRadius <= 0)
         {
-            ref var orbit = ref Entities.Ref<RotateToPlayer>(monster);
-            ref var position = ref _positions[monster].Value;
-            if (orbit.RotateRadius <= 0)
-            {
-                orbit.RotateRadius = Vector2.Distance(hero, position);
-                orbit.Angled = MathUtils.GetAngleDegree(position - hero);
-            }
-
-            var facing = MathUtils.GetAngleDegree(hero - position);
-            _movements[monster] = new Movement { rotation = facing };
-            Entities.Set(monster, new LocalRotation(facing));
-
-            orbit.Angled += orbit.AngularVelocity * dt % 360;
-            position = hero + MathUtils.AngleToVec2(orbit.Angled) * orbit.RotateRadius;
+            orbit.RotateRadius = Vector2.Distance(_hero, position);
+            orbit.Angled = MathUtils.GetAngleDegree(position - _hero);
         }
+
+        var facing = MathUtils.GetAngleDegree(_hero - position);
+        _movements[monster] = new Movement { rotation = facing };
+        Entities.Set(monster, new LocalRotation(facing));
+
+        orbit.Angled += orbit.AngularVelocity * Time.DeltaTime % 360;
+        position = _hero + MathUtils.AngleToVec2(orbit.Angled) * orbit.RotateRadius;
     }
 
     /// <summary>Checked every frame: a record compared only when a monster is created would miss nearly all of its walk.</summary>
-    private void TranslationRecord()
+    private void TranslationRecord(Entity monster)
     {
-        foreach (var monster in _countingTravel)
-        {
-            ref var recorded = ref Entities.Ref<TranslationRecord>(monster).Value;
-            var position = _positions[monster].Value;
-            var walkedSq = Vector2.DistanceSquared(position, recorded);
-            if (walkedSq <= CountedStepSq)
-                continue;
+        ref var recorded = ref Entities.Ref<TranslationRecord>(monster).Value;
+        var position = _positions[monster].Value;
+        var walkedSq = Vector2.DistanceSquared(position, recorded);
+        if (walkedSq <= CountedStepSq)
+            return;
 
-            recorded = position;
-            Entities.Ref<ActionCounter>(monster).Count(TriggerType.MoveDistance, MathF.Sqrt(walkedSq));
-        }
+        recorded = position;
+        Entities.Ref<ActionCounter>(monster).Count(TriggerType.MoveDistance, MathF.Sqrt(walkedSq));
     }
 
     private void KeepDistanceWithPlayer()
     {
-        var heroPosition = HeroPosition;
-        foreach (var monster in _keepingDistance)
-        {
-            ref var movement = ref _movements[monster];
-            movement.velocity = Vector2.Zero;
-            if (heroPosition is not { } hero)
-                continue;
+        _heroIfAny = HeroPosition;
+        _keepingAway.Run();
+    }
 
-            var band = Entities.Get<KeepDistanceWithPlayer>(monster);
-            var position = Entities.Get<WorldTransform>(monster).Position;
-            var distanceSq = Vector2.DistanceSquared(hero, position);
-            if (distanceSq < band.MinDis * band.MinDis)
-                movement.velocity = MathUtils.SafeNormalize(position - hero) * _movables[monster].maxSpeed;
-            else if (distanceSq > band.MaxDis * band.MaxDis)
-                movement.velocity = MathUtils.SafeNormalize(hero - position) * _movables[monster].maxSpeed;
-            movement.FaceVelocity();
-        }
+    private void KeepDistanceWithPlayer(Entity monster)
+    {
+        ref var movement = ref _movements[monster];
+        movement.velocity = Vector2.Zero;
+        if (_heroIfAny is not { } hero)
+            return;
+
+        var band = Entities.Get<KeepDistanceWithPlayer>(monster);
+        var position = Entities.Get<WorldTransform>(monster).Position;
+        var distanceSq = Vector2.DistanceSquared(hero, position);
+        if (distanceSq < band.MinDis * band.MinDis)
+            movement.velocity = MathUtils.SafeNormalize(position - hero) * _movables[monster].maxSpeed;
+        else if (distanceSq > band.MaxDis * band.MaxDis)
+            movement.velocity = MathUtils.SafeNormalize(hero - position) * _movables[monster].maxSpeed;
+        movement.FaceVelocity();
     }
 
     /// <summary>Measured every frame, not only when the monster moved: the hero moves too.</summary>
@@ -190,10 +207,13 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         if (HeroPosition is not { } hero)
             return;
 
-        foreach (var monster in _countingDistance)
-        {
-            var distance = Vector2.Distance(_positions[monster].Value, hero);
-            Entities.Ref<ActionCounter>(monster).Count(TriggerType.LessDisWithPlayer, distance);
-        }
+        _hero = hero;
+        _measuring.Run();
+    }
+
+    private void NearPlayerDistanceRecord(Entity monster)
+    {
+        var distance = Vector2.Distance(_positions[monster].Value, _hero);
+        Entities.Ref<ActionCounter>(monster).Count(TriggerType.LessDisWithPlayer, distance);
     }
 }

@@ -8,29 +8,36 @@ public sealed class RandomDirMoveSystem : SystemBase
     private const float MinSpeed = 1;
 
     private readonly EntityQuery _wanderers;
+    private readonly EntityWalk _walk;
+    private XorShiftRandom _shared;
 
-    public RandomDirMoveSystem(World world) : base(world) =>
+    public RandomDirMoveSystem(World world) : base(world)
+    {
         _wanderers = Query().All<RandomDirMove, Movable, Movement, WorldTransform>().Build();
+        _walk = new(this, _wanderers, Wander, nameof(RandomDirMove));
+    }
 
     protected override void OnUpdate()
     {
-        var shared = SteeringDice.OfSecond(Time);
-        foreach (var entity in _wanderers)
-        {
-            ref var wander = ref Entities.Ref<RandomDirMove>(entity);
-            ref var movement = ref Entities.Ref<Movement>(entity);
-            wander.TotalTime += Time.DeltaTime;
-            wander.CurTime -= Time.DeltaTime;
+        _shared = SteeringDice.OfSecond(Time);
+        _walk.Run();
+    }
 
-            var random = SteeringDice.Branch(ref shared, (int)(wander.TotalTime + entity.Index));
-            if (wander.CurTime <= 0 || !IsWalking(movement.velocity))
-                wander.CurTime = random.NextFloat(wander.MinTime, wander.MaxTime);
-            else if (wander.IsInit)
-                continue;
+    private void Wander(Entity entity)
+    {
+        ref var wander = ref Entities.Ref<RandomDirMove>(entity);
+        ref var movement = ref Entities.Ref<Movement>(entity);
+        wander.TotalTime += Time.DeltaTime;
+        wander.CurTime -= Time.DeltaTime;
 
-            wander.IsInit = true;
-            movement = Movement.Along(random.NextInt(360), Entities.Get<Movable>(entity).maxSpeed);
-        }
+        var random = SteeringDice.Branch(ref _shared, (int)(wander.TotalTime + entity.Index));
+        if (wander.CurTime <= 0 || !IsWalking(movement.velocity))
+            wander.CurTime = random.NextFloat(wander.MinTime, wander.MaxTime);
+        else if (wander.IsInit)
+            return;
+
+        wander.IsInit = true;
+        movement = Movement.Along(random.NextInt(360), Entities.Get<Movable>(entity).maxSpeed);
     }
 
     private static bool IsWalking(Vector2 velocity) =>
