@@ -161,6 +161,26 @@ public sealed class SpriteSheetTests : ViewFixture
     }
 
     [Fact]
+    public void ASheetThatGivesWayToASkeletonIsUnloaded()
+    {
+        AddSheet("slime_run");
+        Start();
+        var slime = AddUnit(Slime);
+        FrameLoop.StepFrames(2);
+        Assert.Equal(["slime_run"], SheetsDrawn);
+
+        using (var commands = Entities.CreateCommandBuffer())
+        {
+            PlayerCreator.LoadModel(slime, commands, PlainModelId, clearOld: true);
+            commands.Playback();
+        }
+        FrameLoop.StepFrames(1);
+
+        Assert.Equal(0, Drawn.Count);
+        Assert.Equal([Hash("slime_run")], Host.Unloaded);
+    }
+
+    [Fact]
     public void ASheetIsBakedOnceWithAFrameForEachSpriteAndForgottenWhole()
     {
         Start();

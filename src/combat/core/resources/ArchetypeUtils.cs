@@ -19,7 +19,7 @@ public enum SpriteItemKind
 public static class ArchetypeUtils
 {
     /// <summary>The component that holds a sprite's place on the battle's render path.</summary>
-    public static ComponentType SpritePlacement =>
+    internal static ComponentType SpritePlacement =>
         CombatContext.Current.GlobalConfig.useMeshRenderer ? typeof(SpriteMeshVertices) : typeof(SpriteLocalToWorld);
 
     public static void AddRenderTypes(Archetype archetype, bool isCharacter)

@@ -47,7 +47,7 @@ public static class ConfigUtils
     /// Animation names are hashed as at most 29 bytes. A played name is held in 29 bytes and a longer one is refused, so
     /// every name that can play fits either limit and one hash serves both.
     /// </remarks>
-    public static int GetNameHash(string name)
+    internal static int GetNameHash(string name)
     {
         Span<byte> bytes = stackalloc byte[ShortText61.MaxBytes];
         var length = Encoding.UTF8.GetBytes(ShortText61.Cut(name).ToString(), bytes);

@@ -56,8 +56,9 @@ public sealed class CombatInitiator
         var entities = Context.World.Entities;
         using var commands = entities.CreateCommandBuffer();
 
+        // Built one by one as the monsters are: a model without a record would otherwise end the whole preload.
         foreach (var id in StandaloneModels)
-            LoadStandaloneModel(entities, commands, id);
+            BuildAlone("ModelDef", id, () => LoadStandaloneModel(entities, commands, id));
 
         var monsters = new MonsterTemplateBuilder(Context, commands);
         foreach (var id in _characterIds)
@@ -121,7 +122,7 @@ public sealed class CombatInitiator
 
         var model = entities.Create(
             [typeof(Template), typeof(InScreenRectTaggable), typeof(LocalTranslation), typeof(LocalRotation)]);
-        Context.ModelPrefabStore[id] = model;
+        Context.StoreTemplate(Context.ModelPrefabStore, id, model);
         entities.SetName(model, $"model:{id}");
         entities.Add(model, new WorldTransform { Scale = 1 });
         PlayerCreator.LoadModel(model, commands, id);

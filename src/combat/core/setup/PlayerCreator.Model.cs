@@ -7,11 +7,12 @@ public sealed partial class PlayerCreator
 {
     private const string IdleAnimation = "idle";
 
+    // The marker of a loaded sheet stays: without a colour it is what the release system counts off, and taken away here
+    // it would hold the sheet loaded for the rest of the battle.
     private static readonly Archetype SpriteViewTypes =
     [
-        typeof(SpriteSheetColor), typeof(SpriteSheetStatic), typeof(SpriteSheetAnimationLoaded), typeof(SpriteSheetMaterial),
-        typeof(SpriteIndex), typeof(SpriteLocalToWorld), typeof(AnimationAssetsPath), typeof(SpriteSheetAnimationLoading),
-        typeof(SpriteSheetAlpha),
+        typeof(SpriteSheetColor), typeof(SpriteSheetStatic), typeof(SpriteSheetMaterial), typeof(SpriteIndex),
+        typeof(SpriteLocalToWorld), typeof(AnimationAssetsPath), typeof(SpriteSheetAnimationLoading), typeof(SpriteSheetAlpha),
     ];
 
     private enum RotateMode

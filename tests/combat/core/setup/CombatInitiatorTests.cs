@@ -66,11 +66,17 @@ public sealed class CombatInitiatorTests : BattleFixture
     public void AMalformedRecordIsLoggedByNameAndLeavesNothingBehindWhileTheRestLoad()
     {
         AddRecords(Bat with { BuffResist = [1, 2] }, Bat with { Id = 2 }, Coin);
-        (Initiator._characterIds, Initiator._itemIds) = ([1, 2], [50]);
+        (Initiator._characterIds, Initiator._itemIds, Initiator.StandaloneModels) = ([1, 2], [50], [404, PlainModelId]);
 
         Start();
 
-        Assert.Equal(["MonsterDef 1 cannot be built: BuffResist of monster 1 is not a list of triples"], TakeErrors());
+        Assert.Equal(
+            [
+                "ModelDef 404 cannot be built: 没有在ModelDef中找到：404",
+                "MonsterDef 1 cannot be built: BuffResist of monster 1 is not a list of triples",
+            ],
+            TakeErrors());
+        Assert.Equal([PlainModelId], Context.ModelPrefabStore.Keys);
         Assert.Equal([2], Context.MonsterPrefabStore.Keys);
         Assert.Equal([50], Context.PrefabStore.Keys);
         Assert.Equal(1, Entities.Query().All<EnemyTag>().IncludeTemplates().Build().Count);

@@ -20,6 +20,10 @@ public interface IAbilityDef
     /// <summary>2 is a weapon and 5 a hero ability.</summary>
     int Type { get; }
 
+    // For the host alone.
+    int EquipGroupId { get; }
+    int[] RemoveAbilities { get; }
+
     /// <summary>Abilities replaced by this one.</summary>
     int[] ReplaceRemove { get; }
 
@@ -28,10 +32,6 @@ public interface IAbilityDef
 
     /// <summary>1: tower-defence form.</summary>
     int TowerDefenseModel { get; }
-
-    // For the host alone.
-    int EquipGroupId { get; }
-    int[] RemoveAbilities { get; }
 }
 
 /// <summary>An ability kept out of the normal table, looked up when no <see cref="IAbilityDef"/> has the id.</summary>

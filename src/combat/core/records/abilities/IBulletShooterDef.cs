@@ -58,6 +58,9 @@ public interface IBulletShooterDef
     int ShootAudio { get; set; }
     int ShootingAudio { get; set; }
 
+    // For the host alone.
+    string BulletPngPath { get; set; }
+
     /// <summary>Empty, or (delay, amplitude x, amplitude y, times, frequency, attenuation, vibration).</summary>
     float[] CameraShake { get; set; }
 
@@ -81,7 +84,4 @@ public interface IBulletShooterDef
 
     /// <summary>1: needs a target.</summary>
     int HasTarget { get; set; }
-
-    // For the host alone.
-    string BulletPngPath { get; set; }
 }

@@ -72,11 +72,11 @@ public interface ISeparateShooterDef
 
     float Scale { get; set; }
 
-    /// <summary>1: shoots from its owner's centre.</summary>
-    int CenterMode { get; set; }
-
     // For the host alone.
     int RenderOrder { get; set; }
+
+    /// <summary>1: shoots from its owner's centre.</summary>
+    int CenterMode { get; set; }
 }
 
 /// <summary>Shooter effect: shots aim at a random point near the target.</summary>
@@ -103,10 +103,10 @@ public interface ISelectRandomPosDef
 /// <summary>Shooter effect: the bullet shot is chosen among several.</summary>
 public interface IChangeBulletDef
 {
-    int Id { get; }
-
     /// <summary>Ability group it applies to.</summary>
     int AbilityGroupId { get; set; }
+
+    int Id { get; }
 
     /// <summary>1 draws the bullet by <c>Weights</c>.</summary>
     byte Mode { get; set; }

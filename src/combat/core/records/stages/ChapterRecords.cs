@@ -3,17 +3,6 @@ namespace Combat.Configs;
 /// <summary>One chapter of the game; the battle reads only its spawn lists.</summary>
 public interface IChapterDef
 {
-    /// <summary>Chest drops, as text.</summary>
-    string DropBox { get; set; }
-
-    /// <summary>The spawn list, as text.</summary>
-    string SpawnString { get; set; }
-
-    float[] SpawnDropIds { get; set; }
-
-    /// <summary>Monster adjustments, as text.</summary>
-    string MonsterAdjust { get; set; }
-
     // For the host alone.
     int ChapterID { get; set; }
     int ChapterName { get; set; }
@@ -37,12 +26,28 @@ public interface IChapterDef
     string Defeat1 { get; set; }
     string Defeat2 { get; set; }
     string AbilityStr { get; set; }
+
+    /// <summary>Chest drops, as text.</summary>
+    string DropBox { get; set; }
+
+    /// <summary>The spawn list, as text.</summary>
+    string SpawnString { get; set; }
+
+    float[] SpawnDropIds { get; set; }
+
+    /// <summary>Monster adjustments, as text.</summary>
+    string MonsterAdjust { get; set; }
 }
 
 /// <summary>One wave of the scenario mode: its end conditions and the effects at its end.</summary>
 public interface IScenarioWaveDef
 {
     int Id { get; set; }
+
+    // For the host alone.
+    int ScenarioId { get; set; }
+    int Wave { get; set; }
+    int[] WaveIds { get; set; }
 
     /// <summary>Conditions that end the wave.</summary>
     int[] EndWaveConditions { get; set; }
@@ -68,9 +73,6 @@ public interface IScenarioWaveDef
     float[] FlyScaleAndSpeed { get; set; }
 
     // For the host alone.
-    int ScenarioId { get; set; }
-    int Wave { get; set; }
-    int[] WaveIds { get; set; }
     int[] EndWaveSelects { get; set; }
     int Des { get; set; }
 }

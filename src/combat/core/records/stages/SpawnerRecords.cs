@@ -14,6 +14,10 @@ public interface IMonsterConfigDef
     /// <summary>Length of the spawning period, seconds.</summary>
     int Duration { get; set; }
 
+    // For the host alone.
+    int StartKillNum { get; set; }
+    int EndKillNum { get; set; }
+
     /// <summary>Seconds between spawns; below 0: one spawn at a random second of the period.</summary>
     float Cd { get; set; }
 
@@ -75,6 +79,9 @@ public interface IMonsterConfigDef
     /// <summary>Hostage record (<see cref="IHostageDef"/>).</summary>
     int HostageId { get; set; }
 
+    // For the host alone.
+    int BelongPlayer { get; set; }
+
     /// <summary>Drop cool-down of spawned monsters.</summary>
     float DropCd { get; set; }
 
@@ -89,11 +96,6 @@ public interface IMonsterConfigDef
 
     /// <summary>Wait before a progress-driven row repeats.</summary>
     int ProgressWaitTime { get; set; }
-
-    // For the host alone.
-    int StartKillNum { get; set; }
-    int EndKillNum { get; set; }
-    int BelongPlayer { get; set; }
 }
 
 /// <summary>A row of the host's own wave table; the battle does not read it.</summary>

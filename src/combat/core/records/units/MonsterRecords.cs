@@ -43,6 +43,11 @@ public interface IMonsterDef
     /// <summary>For a barrier piece, also the scale of every barrier.</summary>
     float ModelScale { get; set; }
 
+    // For the host alone.
+    int RenderOrder { get; set; }
+    int[] AudioIds { get; set; }
+    int EliteEffectId { get; set; }
+
     /// <summary>What the damage rules take the monster for.</summary>
     /// <remarks>
     /// A host may give its own; this one reads the rank from <see cref="Type"/>: an elite summon fights as an elite, and a
@@ -99,11 +104,6 @@ public interface IMonsterDef
 
     /// <summary>How many hits of such a bullet it uses up.</summary>
     int DecCount { get; set; }
-
-    // For the host alone.
-    int RenderOrder { get; set; }
-    int[] AudioIds { get; set; }
-    int EliteEffectId { get; set; }
 }
 
 /// <summary>The damage that a monster deals by touch.</summary>
