@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Common.Collections;
 using Engine.Rendering;
 
 namespace Combat.Utils;
@@ -69,7 +70,8 @@ public static partial class CombatUtils
         var percent = 0f;
         for (var i = 0; i < param.Count - 1; i += 2)
         {
-            if (TagData.Contains(tagData, (byte)param[i]))
+            // A tag beyond a byte is no tag: cut to a byte it would match another.
+            if (param[i] is >= 0 and <= byte.MaxValue && TagData.Contains(tagData, (byte)param[i]))
                 percent += param[i + 1];
         }
         return percent / 100;
@@ -110,11 +112,7 @@ public static partial class CombatUtils
         Entity entity, CommandBuffer ecb, Dictionary<int, object>? dynamicBufferHolder, EntityManager entityManager)
         where T : IBufferElement => entityManager.AddBuffer<T>(entity);
 
-    public static void AddAll<T>(this ICollection<T> collection, IEnumerable<T> data)
-    {
-        foreach (var item in data)
-            collection.Add(item);
-    }
+    public static void AddAll<T>(this ICollection<T> collection, IEnumerable<T> data) => CollectionUtils.AddAll(collection, data);
 
     /// <summary>Appends the groups of a text such as "1,2|3".</summary>
     public static void EffectGroupValueSplit(List<List<int>> groups, string? value)

@@ -34,6 +34,24 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void AnAmmunitionBuffGivesNoClipToAWeaponWithoutOneAndUndoesACutThatEmptiedAClip()
+    {
+        AddRecords(new BulletShooterDef { Id = Cannon }, new BulletShooterDef { Id = Gun, ClipCapacity = 10 });
+        var endless = NewWeapon(Cannon);
+        ref var unclipped = ref Entities.Ref<BulletShooterData>(endless);
+        (unclipped.clipCapacity, unclipped.remainingAmmo) = (0, 0);
+
+        var cut = Give(Define(new BuffShooterAttrChangeDef { Override = "1,-12", Tags = [Fire] }));
+        Assert.Equal((-2, 0), Clips());
+        Take(cut);
+        Assert.Equal((10, 0), Clips());
+        Give(Define(new BuffShooterAttrChangeDef { Override = "1,4", Tags = [Fire] }));
+        Assert.Equal((14, 0), Clips());
+
+        (int, int) Clips() => (Weapon.clipCapacity, Entities.Get<BulletShooterData>(endless).clipCapacity);
+    }
+
+    [Fact]
     public void TheStackCountChoosesTheBulletAndClearsTheOldOnes()
     {
         Entities.Add<SelectBulletWhenShoot>(_weapon);

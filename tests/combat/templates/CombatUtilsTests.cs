@@ -96,9 +96,11 @@ public sealed class CombatUtilsTests : TemplateFixture
         Assert.Equal(spawns, CombatUtils.CanSpawnMonster(row, Context));
     }
 
-    [Fact]
-    public void TagFactorsAddUpAndIgnoreATrailingValue() =>
-        Assert.Equal(0.75f, CombatUtils.GetDamageFactorByTag([3, 50, 5, 10, 7, 25, 3], new TagData(3, 7)));
+    [Theory]
+    [InlineData(new[] { 3, 50, 5, 10, 7, 25, 3 }, 0.75f)]
+    [InlineData(new[] { 263, 50, -249, 10, 7, 25 }, 0.25f)]
+    public void TagFactorsAddUpAndIgnoreATrailingValueAndATagBeyondAByte(int[] factors, float expected) =>
+        Assert.Equal(expected, CombatUtils.GetDamageFactorByTag([.. factors], new TagData(3, 7)));
 
     [Fact]
     public void TheRootInstigatorIsTheEndOfAChainAndALoopEnds()

@@ -184,6 +184,25 @@ public sealed class ShooterEffectTests : TemplateFixture
         Assert.Equal(result, type == ShooterAttrs.Ammo ? data.clipCapacity : data.shootCdMax);
     }
 
+    [Theory]
+    [InlineData(0, 2, 0, 0)]
+    [InlineData(0, -2, 0, 0)]
+    [InlineData(6, 2, 8, 6)]
+    [InlineData(2, -3, -1, 2)]
+    public void AnAmmunitionChangeGivesNoClipToAShooterWithoutOneAndIsUndone(int clip, float rounds, int changed, int undone)
+    {
+        var shooter = BuildShooter(new() { ClipCapacity = clip });
+
+        Assert.Equal(changed, Change(isOpposite: false));
+        Assert.Equal(undone, Change(isOpposite: true));
+
+        int Change(bool isOpposite)
+        {
+            CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.Ammo, [rounds], isOpposite);
+            return Entities.Get<BulletShooterData>(shooter).clipCapacity;
+        }
+    }
+
     [Fact]
     public void AbilitiesToCreateOrDestroyGatherInOneList()
     {

@@ -27,6 +27,10 @@ public static partial class CombatUtils
 
         switch (type)
         {
+            case ShooterAttrs.Ammo when !HasClip(data):
+                // Rounds given to a shooter that fires without a clip would give it one, and with it reloads; nor has it any
+                // to take away.
+                break;
             case ShooterAttrs.Ammo:
                 var rounds = sign * RecordValues.ToInt(value);
                 data.clipCapacity += rounds;
@@ -62,6 +66,11 @@ public static partial class CombatUtils
 
     /// <summary>Scales a value that is above the threshold.</summary>
     public static float ProcessValueBigger(float val, float mul, float threshold) => val > threshold ? val * mul : val;
+
+    // Asked of the record, not of the clip now, so that a cut that empties a clip is still undone.
+    private static bool HasClip(in BulletShooterData data) =>
+        !CombatContext.Current.resLoader.TryGetConfig<IBulletShooterDef>(data.bulletShooterDefId, out var def)
+        || def.ClipCapacity >= 1;
 
     private static void SetReloadTime(ref BulletShooterData data, float seconds)
     {
