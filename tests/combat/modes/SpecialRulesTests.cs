@@ -27,6 +27,21 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal((hp, result), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
     }
 
+    [Fact]
+    public void ABulletThatBreaksTheWallAfterTheBattleIsWonLeavesItWon()
+    {
+        Context.GameData.Type = GameMode.TowerDefense;
+        (Context.DefenseDamageArea, Context.CombatEndTime) = (4, 0.05f);
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 5, maxHp = 30 });
+        UnitAt(0, 3.95f).With<SourceEntity>().With<TowerDefenseBulletTag>().With(new Movement { velocity = new(0, 1) })
+            .With(new Movable { maxSpeed = 1 }).With(new BulletData { damage = 10, maxLifetime = 9 });
+
+        Play(0.5f);
+
+        Assert.Equal((-5, GameStatus.PlayerWin), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(0)] // With no time limit of its own.
