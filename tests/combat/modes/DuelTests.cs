@@ -60,6 +60,18 @@ public sealed class DuelTests : BattleFixture
         Assert.Empty(TakeErrors());
     }
 
+    [Fact]
+    public void A_summon_made_during_the_duel_dies_on_the_next_frame()
+    {
+        StartDuel(outcome: 1);
+        FrameLoop.StepFrames(3);
+        Entity summon = Entities.New().With(new SummonedBy { Entity = Hero });
+
+        FrameLoop.StepFrames(1);
+
+        Assert.True(Entities.Has<DyingTag>(summon));
+    }
+
     private void StartDuel(int outcome)
     {
         Context.GameData.Type = GameMode.Royal;

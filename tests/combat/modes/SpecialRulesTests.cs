@@ -42,6 +42,40 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal((-5, GameStatus.PlayerWin), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
     }
 
+    [Fact]
+    public void AWallUnderTimedInvincibilityTakesNoDamageUntilItsTimeRunsOut()
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 30, maxHp = 30 });
+        Entities.Add(Hero, new TowerDefenseInvincibleByTime(0.2f));
+        Entity Shot() => UnitAt(0, 5).With<SourceEntity>().With<TowerDefenseBulletTag>()
+            .With(new BulletData { damage = 10, maxLifetime = 9 });
+
+        var spent = Shot();
+        Play(0.1f);
+        Assert.Equal((30, false), (Entities.Get<CityWallHpData>(Hero).hp, Entities.Exists(spent)));
+
+        Play(0.3f);
+        Assert.False(Entities.Has<TowerDefenseInvincibleByTime>(Hero));
+        Shot();
+        Play(0.1f);
+        Assert.Equal(20, Entities.Get<CityWallHpData>(Hero).hp);
+    }
+
+    [Fact]
+    public void AForcedFacingHoldsEveryRotationOfItsEntity()
+    {
+        Start();
+        Entity locked = UnitAt(0, 0).With(new ForceLocalRotation(30)).With(new LocalRotation(90))
+            .With(new Movement { rotation = 90, velocity = new(1, 0) });
+
+        Play(0.1f);
+
+        Assert.Equal((30f, 30f, 30f),
+            (Entities.Get<LocalRotation>(locked).Value, Entities.Get<WorldTransform>(locked).Rotation, Entities.Get<Movement>(locked).rotation));
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(0)] // With no time limit of its own.
