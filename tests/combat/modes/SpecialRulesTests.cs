@@ -43,6 +43,22 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
+    public void AReducedWallHitShowsItsFractionButRemovesOnlyWholePoints()
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 30, maxHp = 30, DmgDecRate = 0.1f });
+        UnitAt(0, 5).With<SourceEntity>().With<TowerDefenseBulletTag>().With(new BulletData { damage = 11, maxLifetime = 9 });
+
+        var wall = Context.World.GetSystem<TowerDefenseModelSystem>();
+        wall.Update();
+
+        var shown = Entities.Query().All([.. wall.DamageTextArchetype]).Build().Single;
+        Assert.Equal(9.9f, Entities.Get<DamageText>(shown).damage, 0.0001f);
+        Assert.Equal((21, 9f), (Entities.Get<CityWallHpData>(Hero).hp, Context.CityDamageValue));
+    }
+
+    [Fact]
     public void AWallUnderTimedInvincibilityTakesNoDamageUntilItsTimeRunsOut()
     {
         Context.DefenseDamageArea = 4;
