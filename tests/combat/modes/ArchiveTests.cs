@@ -1,7 +1,9 @@
 namespace Throng.Combat.Tests;
 
-public sealed class ArchiveTests : MovementScene
+public sealed class ArchiveTests() : MovementScene(() => new CryingLoader())
 {
+    private const int Crier = 5, Mute = 6, DeathCry = 42;
+
     [Fact]
     public void A_dying_enemy_is_counted_once_and_boxes_and_bosses_not_at_all()
     {
@@ -35,5 +37,24 @@ public sealed class ArchiveTests : MovementScene
         Assert.True(Context.OpenArchive);
         Assert.Equal([120, 180], Context.ArchiveTiming);
         Assert.Equal(125, Context.GameData.GameTime);
+    }
+
+    [Fact]
+    public void A_counted_enemy_cries_out_only_when_its_sounds_hold_a_death_cry()
+    {
+        Monster(0, 0).With(new IdData { ID = Crier }).With<DyingTag>();
+        Monster(0, 0).With(new IdData { ID = Mute }).With<DyingTag>();
+
+        Run<CombatArchiveSystem>();
+        Run<EndSimulationCommandBufferSystem>();
+
+        var cries = Entities.Query().All<AudioEffect>().Build().Select(cry => Entities.Get<AudioEffect>(cry));
+        Assert.Equal([(DeathCry, AudioQueue.HighFreqAtk, true)], cries.Select(cry => (cry.audioId, cry.audioQueue, cry.autoRemoveEntity)));
+    }
+
+    // The second sound of a monster is its death cry.
+    private sealed class CryingLoader : TestLoader
+    {
+        public override int[] GetMonsterAudio(int monsterId) => monsterId == Crier ? [1, DeathCry] : [DeathCry + 1];
     }
 }

@@ -46,6 +46,32 @@ public sealed class DuelTests : BattleFixture
         Assert.Equal(1, Entities.Query().All<BulletShooterData, TargetSelectPlayer>().Build().Count);
     }
 
+    [Fact]
+    public void A_hero_destroyed_during_the_duel_is_not_posed_again()
+    {
+        StartDuel(outcome: 1);
+        FrameLoop.StepFrames(3);
+        Entities.Add(Hero, new CompanionGameObjectView(new SceneObject("hero")));
+
+        // Its scene object holds it, stripped of the rest, until the view goes back to its pool.
+        Entities.Destroy(Hero);
+        FrameLoop.StepFrames(1);
+
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void A_summon_made_during_the_duel_dies_on_the_next_frame()
+    {
+        StartDuel(outcome: 1);
+        FrameLoop.StepFrames(3);
+        Entity summon = Entities.New().With(new SummonedBy { Entity = Hero });
+
+        FrameLoop.StepFrames(1);
+
+        Assert.True(Entities.Has<DyingTag>(summon));
+    }
+
     private void StartDuel(int outcome)
     {
         Context.GameData.Type = GameMode.Royal;

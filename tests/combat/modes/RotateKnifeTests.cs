@@ -249,6 +249,20 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void AMonstersSecondRingIsNoRival()
+    {
+        var ring = Holder(5, 0, knives: 3);
+        var monster = UnitOf(ring);
+        Holder(5, 0, knives: 3, unit: monster);
+        Entities.Add(monster, new RotateKnifeAI { Brave = true });
+
+        Step();
+
+        Assert.Equal((AiState.MoveToCenter, new Vector2(-Speed, 0)),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
+    [Fact]
     public void ASecondDefenceWaitsForTheReactionDelay()
     {
         Entity monster = UnitOf(Holder(5, 0, knives: 2)), rival = Holder(6, 0, knives: 3);

@@ -35,8 +35,8 @@ public sealed class ScenarioTests : BattleFixture
     public void The_weather_follows_the_waves_and_the_closing_delay_stops_the_clock()
     {
         StartScenario();
-        Entity weather = Entities.New().With<StatBasic>().With(new WaveSyncWeatherStatBasicAtk { WeatherWaveAtk = [1, 2, 3, 250] });
-        foreach (var (wave, attack) in ((int, float)[])[(1, 2), (2, 2), (3, 250)])
+        Entity weather = Entities.New().With<StatBasic>().With(new WaveSyncWeatherStatBasicAtk { WeatherWaveAtk = [1, 2, 3, 250, 4] });
+        foreach (var (wave, attack) in ((int, float)[])[(1, 2), (2, 2), (3, 250), (4, 250)])
         {
             Context.GameData.WaveCount = wave;
             FrameLoop.StepFrames(10);

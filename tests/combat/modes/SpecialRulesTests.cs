@@ -27,6 +27,71 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal((hp, result), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
     }
 
+    [Fact]
+    public void ABulletThatBreaksTheWallAfterTheBattleIsWonLeavesItWon()
+    {
+        Context.GameData.Type = GameMode.TowerDefense;
+        (Context.DefenseDamageArea, Context.CombatEndTime) = (4, 0.05f);
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 5, maxHp = 30 });
+        UnitAt(0, 3.95f).With<SourceEntity>().With<TowerDefenseBulletTag>().With(new Movement { velocity = new(0, 1) })
+            .With(new Movable { maxSpeed = 1 }).With(new BulletData { damage = 10, maxLifetime = 9 });
+
+        Play(0.5f);
+
+        Assert.Equal((-5, GameStatus.PlayerWin), (Entities.Get<CityWallHpData>(Hero).hp, Context.GameResult));
+    }
+
+    [Fact]
+    public void AReducedWallHitShowsItsFractionButRemovesOnlyWholePoints()
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 30, maxHp = 30, DmgDecRate = 0.1f });
+        UnitAt(0, 5).With<SourceEntity>().With<TowerDefenseBulletTag>().With(new BulletData { damage = 11, maxLifetime = 9 });
+
+        var wall = Context.World.GetSystem<TowerDefenseModelSystem>();
+        wall.Update();
+
+        var shown = Entities.Query().All([.. wall.DamageTextArchetype]).Build().Single;
+        Assert.Equal(9.9f, Entities.Get<DamageText>(shown).damage, 0.0001f);
+        Assert.Equal((21, 9f), (Entities.Get<CityWallHpData>(Hero).hp, Context.CityDamageValue));
+    }
+
+    [Fact]
+    public void AWallUnderTimedInvincibilityTakesNoDamageUntilItsTimeRunsOut()
+    {
+        Context.DefenseDamageArea = 4;
+        Start();
+        Entities.Add(Hero, new CityWallHpData { hp = 30, maxHp = 30 });
+        Entities.Add(Hero, new TowerDefenseInvincibleByTime(0.2f));
+        Entity Shot() => UnitAt(0, 5).With<SourceEntity>().With<TowerDefenseBulletTag>()
+            .With(new BulletData { damage = 10, maxLifetime = 9 });
+
+        var spent = Shot();
+        Play(0.1f);
+        Assert.Equal((30, false), (Entities.Get<CityWallHpData>(Hero).hp, Entities.Exists(spent)));
+
+        Play(0.3f);
+        Assert.False(Entities.Has<TowerDefenseInvincibleByTime>(Hero));
+        Shot();
+        Play(0.1f);
+        Assert.Equal(20, Entities.Get<CityWallHpData>(Hero).hp);
+    }
+
+    [Fact]
+    public void AForcedFacingHoldsEveryRotationOfItsEntity()
+    {
+        Start();
+        Entity locked = UnitAt(0, 0).With(new ForceLocalRotation(30)).With(new LocalRotation(90))
+            .With(new Movement { rotation = 90, velocity = new(1, 0) });
+
+        Play(0.1f);
+
+        Assert.Equal((30f, 30f, 30f),
+            (Entities.Get<LocalRotation>(locked).Value, Entities.Get<WorldTransform>(locked).Rotation, Entities.Get<Movement>(locked).rotation));
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(0)] // With no time limit of its own.

@@ -105,7 +105,8 @@ public sealed partial class RotateKnifeSystem
                 var other = Fighters[i];
                 var away = me.Position - other.Position;
                 var distanceSq = float.MaxNumber(away.LengthSquared(), MinDistanceSq);
-                if (i == index || (alertSq > 0 && distanceSq > alertSq))
+                // A unit's second ring is its own, not a rival that it should defend against or flee from.
+                if (i == index || other.Unit == me.Unit || (alertSq > 0 && distanceSq > alertSq))
                     continue;
 
                 if (other.Knives > me.Knives)

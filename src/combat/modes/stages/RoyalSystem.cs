@@ -81,9 +81,6 @@ public sealed class RoyalSystem : CombatSystem
             foreach (var abilityId in GameData.Buffs.ToArray())
                 Context.RemoveAbility(abilityId, Hero, clearBullets: true);
             Entities.Add<DyingTag>(_stageContents);
-
-            // Hidden at once, or a dying copy of the duel's ability would pass for the hero already having it.
-            Entities.Add<Disabled>(_stageContents);
             Context.AddAbility(GameData.MyAbility, Hero);
         }
 

@@ -139,8 +139,9 @@ public sealed class ScenarioSystem : CombatSystem
                 continue;
 
             weather.LastSyncAtkWaveCount = WaveNumber;
+            // A wave left without its attack at the end of the list is no pair; reading past the list would give 0.
             var pair = IndexOfPair(weather.WeatherWaveAtk.AsSpan(), WaveNumber);
-            if (pair >= 0)
+            if (pair >= 0 && pair + 1 < weather.WeatherWaveAtk.Count)
                 Entities.Ref<StatBasic>(entity).Atk.Normal = weather.WeatherWaveAtk[pair + 1];
         }
     }

@@ -83,7 +83,9 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         var damage = (int)(total * (1 - wall.DmgDecRate));
         Context.CityDamageValue += damage;
         wall.hp -= damage;
-        if (wall.hp < 0)
+
+        // A battle already won stays won: a bullet still in flight when the last enemy fell does not undo it.
+        if (wall.hp < 0 && Context.GameResult == GameStatus.Running)
             Context.GameResult = GameStatus.PlayerLose;
     }
 

@@ -6,7 +6,7 @@ public abstract class MovementScene : BattleFixture
     protected const float Dt = 0.1f;
     private const float Tolerance = 0.002f;
 
-    protected MovementScene() => Context.CreateWorld();
+    protected MovementScene(Func<TestLoader>? createLoader = null) : base(createLoader) => Context.CreateWorld();
 
     protected static void Near(float expected, float actual) => Assert.Equal(expected, actual, Tolerance);
 
