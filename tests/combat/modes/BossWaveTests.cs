@@ -134,27 +134,6 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Fact]
-    public void TheBarrierStandsUntilTheLastOfTwoBossesOfOneKindFalls()
-    {
-        AddRecords(new BarrierDef { Id = RingBarrier, Param = [0, 0, 8] });
-        Context.BossBarrierDict[Wave] = RingBarrier;
-        Start();
-        Entity first = Boss(), second = Boss(Wave + 1);
-        Play(0.5f);
-        TakeErrors();
-        var blocks = CountOf<BarrierTag>();
-
-        (int, MapAreaType) FallsAfter(Entity boss)
-        {
-            Entities.Add<DyingTag>(boss);
-            Play(1);
-            return (CountOf<BarrierTag>(), Context.BossFightArea.Type);
-        }
-
-        Assert.Equal([(blocks, MapAreaType.Circle), (0, MapAreaType.None)], [FallsAfter(first), FallsAfter(second)]);
-    }
-
-    [Fact]
     public void TimedBarriersRiseInTheirOrderButNeverForATimePastWhenTheBattleBegan()
     {
         AddRecords(

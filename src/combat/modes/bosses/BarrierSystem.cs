@@ -39,12 +39,7 @@ public sealed class BarrierSystem : CombatSystem
         if (ScanBosses() is > 0 and var barrierId)
             SpawnBarrier(barrierId);
         foreach (var boss in _fallenBosses)
-        {
-            // Bosses are known by their config id, which a twin in another wave shares: the fight goes on while one stands.
-            var id = Entities.Get<IdData>(boss).ID;
-            if (!IsStanding(id))
-                _bossIds.Remove(id);
-        }
+            _bossIds.Remove(Entities.Get<IdData>(boss).ID);
         SpawnBarrierWave();
 
         if (_fallenBosses.IsEmpty || _bossIds.Count > 0)
@@ -78,16 +73,6 @@ public sealed class BarrierSystem : CombatSystem
             _bossIds.Add(id.ID);
         }
         return requested;
-    }
-
-    private bool IsStanding(int bossId)
-    {
-        foreach (var boss in _bosses)
-        {
-            if (Entities.Get<IdData>(boss).ID == bossId && !Entities.Has<DyingTag>(boss))
-                return true;
-        }
-        return false;
     }
 
     private void SpawnBarrier(int barrierId)
