@@ -46,6 +46,17 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Equal(0, view.Color.color.X);
     }
 
+    [Fact]
+    public void AHitFlashOfNoLengthTintsNothing()
+    {
+        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit)] }, "idle"));
+        var view = monster.View.Item!;
+
+        Hero.Hit(monster);
+        Frames(1);
+        Assert.Equal(Vector4.UnitW, view.Color.color);
+    }
+
     [Theory]
     [InlineData("die", 0, 5)]
     [InlineData("die", 1, 50)]
