@@ -34,6 +34,20 @@ public sealed class AudioTests : ClientTest
     }
 
     [Fact]
+    public void AnEarlierSoundEndingLeavesTheLaterOnesStartInForce()
+    {
+        var monster = Battle.SpawnMonster();
+        Play(Beep, unit: monster);
+        Frames(20);
+        Play(Beep);
+        monster.Dispose();
+        Frames(1);
+
+        Play(Beep);
+        Assert.Single(Playing);
+    }
+
+    [Fact]
     public void SwitchingTheOutputOffFreesAFullQueueAndHoldsNewRequests()
     {
         for (var i = 0; i < 25; i++)

@@ -62,6 +62,16 @@ public sealed class UtilityTests
         Assert.Equal(new CoolDown(1), nearlyDone);
     }
 
+    [Theory]
+    [InlineData(999, 0)]
+    [InlineData(1000, 1)]
+    [InlineData(1_999_999, 999)]
+    [InlineData(2_000_000, 0)]
+    [InlineData(305_123, 305)]
+    [InlineData(-1500, -1)]
+    public void AnEffectsTypeIsTheThreeDigitsAboveItsLastThree(int effectId, int type) =>
+        Assert.Equal(type, ConfigIdUtils.GetEffectType(effectId));
+
     [Fact]
     public void BitNumbersStartAtOneAndAreCutToTheEnumsWidth()
     {

@@ -6,7 +6,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
     private readonly List<PendingAudio> _pending = [];
     private readonly List<PendingAudio> _loading = [];
     private readonly Dictionary<int, PlayingAudio> _playingBySource = [];
-    private readonly Dictionary<int, (float Time, float ClipLength)> _lastStartByDef = [];
+    private readonly Dictionary<int, (float Time, float ClipLength, int Source)> _lastStartByDef = [];
     private readonly Dictionary<AudioQueue, int> _playingCounts = [];
     private readonly List<int> _stopping = [];
 
@@ -105,7 +105,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         var source = output.PlayAudio(sound.AudioDef, clip);
         _playingBySource[source] = new PlayingAudio(
             request.AttachTo, sound.AudioDef, source, clip, request.AudioQueue, sound.ResPathHash, request.StopHandler);
-        _lastStartByDef[sound.AudioDef.Id] = (Time.UnscaledElapsed, clip.Length);
+        _lastStartByDef[sound.AudioDef.Id] = (Time.UnscaledElapsed, clip.Length, source);
         _playingCounts[request.AudioQueue] = _playingCounts.GetValueOrDefault(request.AudioQueue) + 1;
     }
 
@@ -130,7 +130,7 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
             _playingBySource.Remove(source);
             sound.StopHandler?.Dispose();
             UnloadUnlessPlaying(sound.ResPathHash);
-            _lastStartByDef.Remove(sound.AudioDef.Id);
+            ForgetStart(sound.AudioDef.Id, source);
             _playingCounts[sound.Queue]--;
             output.StopAudio(source);
         }
@@ -138,6 +138,14 @@ public sealed class AudioSystem(IAudioHandler output) : PresentationSystemBase, 
         {
             Logger.Error($"RemoveAudio failed. audioSource: {source}", e);
         }
+    }
+
+    // Only the sound that started last may clear the start time: an earlier one of the same sound ending leaves the later
+    // start in force, or a third could follow the second at once.
+    private void ForgetStart(int audioId, int source)
+    {
+        if (_lastStartByDef.TryGetValue(audioId, out var last) && last.Source == source)
+            _lastStartByDef.Remove(audioId);
     }
 
     // The loader keeps no count of its users, so a clip given back while another sound plays it would be released under it.

@@ -57,9 +57,12 @@ public sealed class CameraControlBehavior : Component
             return Vector2.Zero;
 
         var (toLow, toHigh) = (bound.lowerBound - visible.lowerBound, bound.upperBound - visible.upperBound);
-        return new Vector2(Push(toLow.x, toHigh.x), Push(toLow.y, toHigh.y));
+        var wider = visible.GetExtents() - extents;
+        return new Vector2(Push(toLow.x, toHigh.x, wider.x > 0), Push(toLow.y, toHigh.y, wider.y > 0));
 
-        // A view larger than the bound rests against its high edge.
-        static float Push(fix toLow, fix toHigh) => (float)(toHigh < 0 ? toHigh : fixMath.max(toLow, fix.Zero));
+        // A view larger than the bound rests against its high edge. It does so also while its high edge lies inside:
+        // pushed by the low edge there, it would stand beyond the high edge the next frame and swing between the two.
+        static float Push(fix toLow, fix toHigh, bool wider) =>
+            (float)(wider || toHigh < 0 ? toHigh : fixMath.max(toLow, fix.Zero));
     }
 }

@@ -43,11 +43,7 @@ public sealed class CameraShake : Component
         Transform.LocalPosition = _basePosition;
     }
 
-    protected override void OnStart()
-    {
-        if (_isEnd)
-            ResetShakeCenter();
-    }
+    protected override void OnStart() => ResetShakeCenter();
 
     protected override void OnEnable() => GamePlayLogicEvents.ShootBullet.Register(OnShootBullet);
 

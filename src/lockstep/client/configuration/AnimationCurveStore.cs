@@ -18,5 +18,10 @@ public sealed class AnimationCurveStore
     }
 
     /// <param name="samples">For tools that bake the curve for the logic.</param>
-    public sealed record Curve(string name, Engine.Curve curve, int samples = 0);
+    public sealed record Curve(string name, Engine.Curve curve, int samples = 0)
+    {
+        public readonly string name = name;
+        public readonly Engine.Curve curve = curve;
+        public readonly int samples = samples;
+    }
 }

@@ -60,6 +60,8 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
 
         if (!_slide.Started)
             _slide.Start(view.Position + (Vector2)(Direction * Distance), Distance, Duration);
+        else if (_slide.Distance != Distance) // a dying view's copy, pushed farther than the living unit was
+            _slide.Lengthen(view.Position, (Vector2)(Direction * (Distance - _slide.Distance)), Distance, Duration);
 
         return view with { Position = _slide.Advance(view.Position, dt) };
     }

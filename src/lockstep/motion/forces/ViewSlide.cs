@@ -23,12 +23,30 @@ internal struct ViewSlide
         return true;
     }
 
+    /// <summary>The length that the slide was planned for.</summary>
+    public fix Distance { get; private set; }
+
     public void Start(Vector2 target, fix distance, fix duration)
     {
         Started = true;
         Target = target;
+        Distance = distance;
         _deceleration = (float)(2 * distance / (duration * duration));
         _speed = (float)((fix)_deceleration * duration);
+    }
+
+    /// <summary>Moves the end on by <paramref name="farther"/>, reached from here in the time left, slowing evenly.</summary>
+    public void Lengthen(Vector2 position, Vector2 farther, fix distance, fix duration)
+    {
+        Target += farther;
+        Distance = distance;
+        var left = (Target - position).Length();
+        var timeLeft = (float)duration - _elapsed;
+        if (timeLeft <= 0)
+            return;
+
+        _deceleration = 2 * left / (timeLeft * timeLeft);
+        _speed = _deceleration * timeLeft;
     }
 
     public Vector2 Advance(Vector2 position, float dt)

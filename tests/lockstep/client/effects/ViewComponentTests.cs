@@ -46,6 +46,17 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Equal(0, view.Color.color.X);
     }
 
+    [Fact]
+    public void AHitFlashOfNoLengthTintsNothing()
+    {
+        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit)] }, "idle"));
+        var view = monster.View.Item!;
+
+        Hero.Hit(monster);
+        Frames(1);
+        Assert.Equal(Vector4.UnitW, view.Color.color);
+    }
+
     [Theory]
     [InlineData("die", 0, 5)]
     [InlineData("die", 1, 50)]
@@ -80,6 +91,16 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AFadeOnAPlayedEffectWhichCannotDieLeavesItAsItIs()
+    {
+        var glow = Model(new() { FadeInOut = [fix.Half, fix.Half] }, "idle");
+        Battle.Context.VfxPlayer!.PlayVfx(new VfxPlayData(glow.Id, default, 0));
+
+        Frames(LoadFrames + 60);
+        Assert.Equal(fix.One, Assert.Single(Shown(glow)).Alpha);
+    }
+
+    [Fact]
     public void ACorpseSpinsOnAtItsOwnSpeed()
     {
         var monster = Monster(Model(new() { SelfRotate = 90, Vfxs = [Vfx(ModelVfxType.ViewRemain, floats: [2])] }, "idle"));
@@ -89,6 +110,40 @@ public sealed class ViewComponentTests : EffectTest
 
         Frames(60);
         Assert.Equal(MathF.PI / 2, view.WorldTransform.Rotation - before, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1.5f }, 9.5f)]
+    [InlineData(new float[0], 8)]
+    [InlineData(null, 11)] // without the settings the push is doubled
+    public void ACorpseFliesOnWithItsKnockBackLengthenedByTheSettingsFactor(float[]? factor, float endX)
+    {
+        if (factor is not null)
+        {
+            Battle.Records.Add(new GamePlaySettingsDef
+            {
+                Id = (int)GamePlaySettingDefIdEnum.CharacterDyingKnockBackDisMul,
+                Floats = [.. factor.Select(value => (fix)value)],
+            });
+        }
+
+        var model = Model(null, "idle");
+        var monster = Monster(model);
+        var view = (SpriteSheetView)monster.View.Item!;
+        monster.Move(Battle.Factory.Create<KnockBackForceMovement>(
+            push => (push.Direction, push.Distance, push.Duration) = (fix2.right, 3, (fix)0.6f)));
+        Step();
+        Hero.Kill(monster);
+        Step(2);
+
+        var lastX = 0f;
+        for (var i = 0; i < 60 && !view.IsReleased; i++)
+        {
+            lastX = view.WorldTransform.Position.X;
+            Frames(1);
+        }
+
+        Assert.Equal(endX, lastX, 0.01f);
     }
 
     [Fact]

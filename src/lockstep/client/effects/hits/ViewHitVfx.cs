@@ -26,6 +26,8 @@ public sealed class ViewHitVfx() : UnitEventVfx(InstanceEvents.TakenDamage)
     /// <summary>A factor on the tint.</summary>
     public float flashInc;
 
+    // Times are compared, not their share of the phase: a flash or cool-down of no length ends at once, where its share
+    // would be no number, and the curve read at it would still flash the view for a frame.
     public override void Update(float dt)
     {
         if (_phase == Phase.Flashing && _time >= Duration)

@@ -7,14 +7,15 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
     private float _inTimer;
     private float _outTimer;
 
-    protected float InTime { get; set; }
+    protected abstract float InTime { get; }
 
-    protected float OutTime { get; set; }
+    protected abstract float OutTime { get; }
 
     public bool CanHandleDying() => OutTime > 0;
 
     public override void Update(float dt)
     {
+        // A unit that cannot die, such as a played effect, is never brought in or taken out.
         if (_destroyable.RawValue is null)
             return;
 
@@ -32,7 +33,7 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
         }
     }
 
-    internal void SetTimes(float inTime, float outTime) => (InTime, OutTime) = (inTime, outTime);
+    internal abstract void SetTimes(float inTime, float outTime);
 
     /// <param name="factor">0 is out and 1 is in.</param>
     protected abstract void Show(float factor);
@@ -45,7 +46,7 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
 
     protected override void OnResetData()
     {
-        InTime = OutTime = _inTimer = _outTimer = 0;
+        _inTimer = _outTimer = 0;
         _destroyable = default;
     }
 
@@ -55,24 +56,48 @@ public abstract class InOutVfx : BaseVfxComponent, IDyingVfx
 /// <summary>Fades a view in and out.</summary>
 public sealed class FadeInOutVfx : InOutVfx
 {
-    public float FadeInTime { get => InTime; set => InTime = value; }
+    public float FadeInTime;
 
-    public float FadeOutTime { get => OutTime; set => OutTime = value; }
+    public float FadeOutTime;
+
+    protected override float InTime => FadeInTime;
+
+    protected override float OutTime => FadeOutTime;
+
+    internal override void SetTimes(float inTime, float outTime) => (FadeInTime, FadeOutTime) = (inTime, outTime);
 
     protected override void Show(float factor) => View.Alpha = (fix)factor;
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        FadeInTime = FadeOutTime = 0;
+    }
 }
 
 /// <summary>Grows a view from nothing and shrinks it away.</summary>
 public sealed class ScaleInOutVfx : InOutVfx
 {
-    public float ScaleInTime { get => InTime; set => InTime = value; }
+    public float ScaleInTime;
 
-    public float ScaleOutTime { get => OutTime; set => OutTime = value; }
+    public float ScaleOutTime;
+
+    protected override float InTime => ScaleInTime;
+
+    protected override float OutTime => ScaleOutTime;
+
+    internal override void SetTimes(float inTime, float outTime) => (ScaleInTime, ScaleOutTime) = (inTime, outTime);
 
     protected override void Show(float factor)
     {
         var shown = View.WorldTransform;
         shown.Scale.Mul = factor;
         View.WorldTransform = shown;
+    }
+
+    protected override void OnResetData()
+    {
+        base.OnResetData();
+        ScaleInTime = ScaleOutTime = 0;
     }
 }
