@@ -61,7 +61,7 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
                 continue;
 
             var angle = 360f / count * slot + ring.Angled;
-            Entities.Ref<LocalTranslation>(knife).Value = centre.Value + SlotDirection(angle) * radius;
+            Entities.Ref<LocalTranslation>(knife).Value = centre.Value + MathUtils.AngleToVec2(angle) * radius;
             TurnForward(ref Entities.Ref<LocalRotation>(knife).Value, state == KnifeMoveState.Moving ? angle + 90 : angle);
             RenewCollisionBudget(knife, ring, state);
         }
@@ -70,16 +70,6 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
     /// <summary>A ring without a knife step gains no speed from its knives, where dividing by it would spin it to NaN.</summary>
     private static float AngularSpeed(in RotateKnife ring, int count) =>
         ring.AngularSpeed + (ring.KnifeExtra == 0 ? 0 : (count - 1) / ring.KnifeExtra * ring.AngularSpeedExtra);
-
-    /// <summary>
-    /// The unit vector of a heading. The ring turns degrees into radians through pi, which rounds differently from the
-    /// combat's usual factor.
-    /// </summary>
-    private static Vector2 SlotDirection(float degrees)
-    {
-        var (sin, cos) = Math.SinCos(degrees * MathF.PI / 180);
-        return new Vector2((float)sin, (float)cos);
-    }
 
     private static void TurnForward(ref float rotation, float target)
     {
