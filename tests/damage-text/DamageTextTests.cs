@@ -134,6 +134,17 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     [Fact]
+    public void OnceTheSetUpIsGoneNoNumberIsShownAndNoMeshIsLeft()
+    {
+        var setting = SetUp(_ => { });
+        Show(0, "1");
+        setting.SceneObject.DestroyNow();
+
+        Assert.Null(Show(0, "1"));
+        Assert.Null(SceneObject.Find("DamageTextMesh_0"));
+    }
+
+    [Fact]
     public void AFreedSlotIsTakenAgainOnceTheSearchWrapsAndAFullMeshDoubles()
     {
         var mesh = new DamageTextMesh();
@@ -182,7 +193,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         return Numbers.ShowDamageText(fontType, ref content, ref at, 1);
     }
 
-    private static void SetUp(params Action<DamageTextAnimation>[] fonts)
+    private static DamageTextAnimationSetting SetUp(params Action<DamageTextAnimation>[] fonts)
     {
         Camera.CreateTopDown(5);
         var glyphs = BitmapFont.FromSprites("12", Sprite.Slice(new Texture(40, 30, Color32.White), columns: 2));
@@ -193,6 +204,6 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
             configure(font);
             return new DamageTextAnimationItem($"font{index}", font.SceneObject);
         });
-        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [.. items]);
+        return new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [.. items]);
     }
 }
