@@ -72,6 +72,24 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     [Fact]
+    public void AMeshThatGrowsDrawsItsGlyphsAsTheyWereUntilItIsRebuilt()
+    {
+        var halfFaded = new DamageTextAnimationCurve(Curve.Constant(0), Curve.Constant(0), Curve.Constant(0.5f), Curve.Constant(1));
+        var setting = SetUp(font => font.curves = [halfFaded]);
+        for (var i = 0; i < 1024; i++)
+            Show(0, "1", Vector3.One);
+        FrameLoop.Step(0);
+
+        // A frame drawn after the growth and before the next rebuild.
+        setting.Enabled = false;
+        Show(0, "1", Vector3.One);
+        FrameLoop.Step(0);
+
+        Assert.Equal(1024, FrameRenderer.DrawList.Count);
+        Assert.All(Enumerable.Range(0, 1024), quad => Assert.Equal(128, FrameRenderer.DrawList[quad].Corners[0].Color.A));
+    }
+
+    [Fact]
     public void EveryGlyphFontHasItsMeshBeforeItsFirstNumberAndAnEmptyOneDrawsNothing()
     {
         SetUp(_ => { }, font => font.prefab = SceneObject.CreateTemplate("Number"), _ => { });
