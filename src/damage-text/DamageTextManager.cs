@@ -44,7 +44,10 @@ public sealed partial class DamageTextManager
         }
     }
 
-    /// <summary>Forgets every number without releasing it, and the font types with them.</summary>
+    /// <summary>
+    /// Forgets every number without releasing it, and the font types with them: a number asked for once the meshes are gone
+    /// is refused, rather than building a mesh that nobody destroys.
+    /// </summary>
     public void Destroy()
     {
         (_usingList, _freeList) = (null, null);

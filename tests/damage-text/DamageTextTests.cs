@@ -72,6 +72,24 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     [Fact]
+    public void AMeshThatGrowsDrawsItsGlyphsAsTheyWereUntilItIsRebuilt()
+    {
+        var halfFaded = new DamageTextAnimationCurve(Curve.Constant(0), Curve.Constant(0), Curve.Constant(0.5f), Curve.Constant(1));
+        var setting = SetUp(font => font.curves = [halfFaded]);
+        for (var i = 0; i < 1024; i++)
+            Show(0, "1", Vector3.One);
+        FrameLoop.Step(0);
+
+        // A frame drawn after the growth and before the next rebuild.
+        setting.Enabled = false;
+        Show(0, "1", Vector3.One);
+        FrameLoop.Step(0);
+
+        Assert.Equal(1024, FrameRenderer.DrawList.Count);
+        Assert.All(Enumerable.Range(0, 1024), quad => Assert.Equal(128, FrameRenderer.DrawList[quad].Corners[0].Color.A));
+    }
+
+    [Fact]
     public void EveryGlyphFontHasItsMeshBeforeItsFirstNumberAndAnEmptyOneDrawsNothing()
     {
         SetUp(_ => { }, font => font.prefab = SceneObject.CreateTemplate("Number"), _ => { });
@@ -134,6 +152,17 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
     }
 
     [Fact]
+    public void OnceTheSetUpIsGoneNoNumberIsShownAndNoMeshIsLeft()
+    {
+        var setting = SetUp(_ => { });
+        Show(0, "1");
+        setting.SceneObject.DestroyNow();
+
+        Assert.Null(Show(0, "1"));
+        Assert.Null(SceneObject.Find("DamageTextMesh_0"));
+    }
+
+    [Fact]
     public void AFreedSlotIsTakenAgainOnceTheSearchWrapsAndAFullMeshDoubles()
     {
         var mesh = new DamageTextMesh();
@@ -182,7 +211,7 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
         return Numbers.ShowDamageText(fontType, ref content, ref at, 1);
     }
 
-    private static void SetUp(params Action<DamageTextAnimation>[] fonts)
+    private static DamageTextAnimationSetting SetUp(params Action<DamageTextAnimation>[] fonts)
     {
         Camera.CreateTopDown(5);
         var glyphs = BitmapFont.FromSprites("12", Sprite.Slice(new Texture(40, 30, Color32.White), columns: 2));
@@ -193,6 +222,6 @@ public sealed class DamageTextTests : EngineFixture, DamageTextManager.IGameObje
             configure(font);
             return new DamageTextAnimationItem($"font{index}", font.SceneObject);
         });
-        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [.. items]);
+        return new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [.. items]);
     }
 }

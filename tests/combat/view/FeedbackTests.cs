@@ -62,6 +62,33 @@ public sealed class FeedbackTests : ViewFixture
         Assert.Equal(text, Encoding.ASCII.GetString(glyphs.AsSpan()));
     }
 
+    [Theory]
+    [InlineData(2.5f, false, false, 0, 0, "2")]
+    [InlineData(3.5f, false, false, 0, 0, "4")]
+    [InlineData(-12.6f, false, false, 0, 0, "13")]
+    [InlineData(5e9f, false, false, 3, 3, "2147.4M")]
+    [InlineData(100, true, false, 3, 7, "100")]
+    [InlineData(100, true, true, 3, 5, "D")]
+    public void ARecordShowsItsAmountRoundedToEvenInTheFontOfItsKind(
+        float damage, bool isCritical, bool isKill, short type, int font, string text)
+    {
+        var settings = Enumerable.Range(0, 8).Select(fontType =>
+        {
+            var template = SceneObject.CreateTemplate($"Font{fontType}");
+            template.AddComponent<TextRenderer>();
+            var setting = new SceneObject().AddComponent<DamageTextAnimation>();
+            (setting.prefab, setting.duration) = (template, 1);
+            setting.curves = [new(Curve.Constant(0), Curve.Constant(0), Curve.Constant(1), Curve.Constant(1))];
+            return new DamageTextAnimationItem($"font{fontType}", setting.SceneObject);
+        });
+        new SceneObject().AddComponent<DamageTextAnimationSetting>(setting => setting.settings = [.. settings]);
+
+        Entities.New().With<LocalTranslation>()
+            .With(new DamageText { damage = damage, type = type, isCritical = isCritical, isKill = isKill });
+        FrameLoop.StepFrames(2);
+        Assert.Equal(text, SceneObject.Find($"Font{font}")?.GetComponent<TextRenderer>()?.Text);
+    }
+
     [Fact]
     public void ARecordBecomesANumberThatEndsWithTheBattle()
     {

@@ -1,8 +1,11 @@
 namespace Combat.Adapters;
 
-public readonly record struct PlayOptions(bool Loop, float Volume)
+public struct PlayOptions
 {
-    public static readonly PlayOptions Default = new(Loop: false, Volume: 1);
+    public static readonly PlayOptions Default = new() { Loop = false, Volume = 1 };
+
+    public bool Loop;
+    public float Volume;
 }
 
 /// <summary>Plays the combat's sounds. A started sound is known by its source key, which is never 0.</summary>
