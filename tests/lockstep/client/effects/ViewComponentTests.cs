@@ -250,6 +250,28 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void ALaterAbilityOfTheSameModelTakesTheWeaponOverAndSwingsIt()
+    {
+        var holder = Monster(Model(null, "idle"), 0, -3);
+        var gun = Model(null, "idle", "atk");
+        Arm(holder, gun);
+        Frames(LoadFrames);
+        var weapon = Assert.Single(Shown(gun));
+        Arm(holder, gun);
+        Frames(1);
+        Assert.Same(weapon, Assert.Single(Shown(gun)));
+
+        var abilities = holder.Abilities;
+        GamePlayLogicEvents.PreShootBullet.Broadcast(abilities[0].BulletShooters[0].ValidValue!);
+        Frames(1);
+        Assert.Equal("idle", weapon.GetCurrentAnimationState().Name);
+
+        GamePlayLogicEvents.PreShootBullet.Broadcast(abilities[^1].BulletShooters[0].ValidValue!);
+        Frames(1);
+        Assert.Equal("atk", weapon.GetCurrentAnimationState().Name);
+    }
+
+    [Fact]
     public void AWeaponPutAwayTakesItsOwnComponentsWithItInTheSamePass()
     {
         var gun = Model(new() { SelfRotate = 90 }, "idle");
