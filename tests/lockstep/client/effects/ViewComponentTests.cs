@@ -69,6 +69,20 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AUnitRemodelledToAModelWithoutADeathDiesWithoutComplaint()
+    {
+        var monster = Monster(Model(null, "idle", "die"));
+        var plain = Model(null, "idle");
+        monster.ChangeView(plain);
+        Frames(LoadFrames);
+
+        Bury(monster);
+        Frames(60);
+        Assert.Empty(Errors);
+        Assert.Empty(Shown(plain));
+    }
+
+    [Fact]
     public void AFinishedFadeInLeavesTheLivingUnitItsView()
     {
         var monster = Monster(Model(new() { FadeInOut = [fix.Half] }, "idle"));
