@@ -13,6 +13,8 @@ public static class NeedPresentationExt
         if (needPresentation is not IDestroyable unit)
             return;
 
+        // Both tell what this view can show at the death: a view that replaced another must not inherit them.
+        unit.DyingEffects &= ~(DyingEffects.Animation | DyingEffects.HasDyingVfx);
         if (view.HasAnimation(AnimationNameHashes.DieName))
             unit.DyingEffects |= DyingEffects.Animation;
         if (view.AttachedComponents.Exists(static component => component is IDyingVfx vfx && vfx.CanHandleDying()))

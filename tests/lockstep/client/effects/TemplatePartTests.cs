@@ -41,6 +41,21 @@ public sealed partial class TemplatePartTests : EffectTest
     }
 
     [Fact]
+    public void AnArcToABulletAboveIsFittedFromTheBulletButStillRunsFromTheInstigator()
+    {
+        var line = new SceneObject("arc").AddComponent<LineRenderer>();
+        var arc = line.SceneObject.AddComponent<LinkParabolaLineRenderesMulti>();
+        (arc.Instigator, arc.Bullet) = (Hero, Monster(Model(null, "idle"), 4, 3));
+
+        Frames(1);
+        var points = line.Points.ToArray();
+        AssertNear(Vector2.Zero, points[0].XZ());
+        AssertNear(new(4, 3), points[^1].XZ());
+        // The fit runs from the bullet, so a sampling that forgot to turn round would walk back from x = 4 to 0.
+        Assert.All(points.Zip(points.Skip(1)), step => Assert.True(step.Second.X >= step.First.X, $"{step.First} then {step.Second}"));
+    }
+
+    [Fact]
     public void ADriverThatLostItsViewWorksForTheNextUnit()
     {
         var link = new SceneObject("link");

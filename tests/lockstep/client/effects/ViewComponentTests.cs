@@ -80,6 +80,20 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void AUnitRemodelledToAModelWithoutADeathDiesWithoutComplaint()
+    {
+        var monster = Monster(Model(null, "idle", "die"));
+        var plain = Model(null, "idle");
+        monster.ChangeView(plain);
+        Frames(LoadFrames);
+
+        Bury(monster);
+        Frames(60);
+        Assert.Empty(Errors);
+        Assert.Empty(Shown(plain));
+    }
+
+    [Fact]
     public void AFinishedFadeInLeavesTheLivingUnitItsView()
     {
         var monster = Monster(Model(new() { FadeInOut = [fix.Half] }, "idle"));
@@ -302,6 +316,28 @@ public sealed class ViewComponentTests : EffectTest
         Bury(spell);
         Frames(LoadFrames);
         Assert.Single(Shown(sword));
+    }
+
+    [Fact]
+    public void ALaterAbilityOfTheSameModelTakesTheWeaponOverAndSwingsIt()
+    {
+        var holder = Monster(Model(null, "idle"), 0, -3);
+        var gun = Model(null, "idle", "atk");
+        Arm(holder, gun);
+        Frames(LoadFrames);
+        var weapon = Assert.Single(Shown(gun));
+        Arm(holder, gun);
+        Frames(1);
+        Assert.Same(weapon, Assert.Single(Shown(gun)));
+
+        var abilities = holder.Abilities;
+        GamePlayLogicEvents.PreShootBullet.Broadcast(abilities[0].BulletShooters[0].ValidValue!);
+        Frames(1);
+        Assert.Equal("idle", weapon.GetCurrentAnimationState().Name);
+
+        GamePlayLogicEvents.PreShootBullet.Broadcast(abilities[^1].BulletShooters[0].ValidValue!);
+        Frames(1);
+        Assert.Equal("atk", weapon.GetCurrentAnimationState().Name);
     }
 
     [Fact]

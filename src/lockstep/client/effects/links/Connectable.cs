@@ -11,9 +11,11 @@ public abstract class Connectable : Component, IConnectable, VfxInfoGamePlay.ICu
 
     public Transform Root => Transform;
 
-    public Transform? TargetTransform { get; set; }
+    /// <summary>Template-set; each drawing keeps it under its own name.</summary>
+    public abstract Transform? TargetTransform { get; set; }
 
-    public Transform? StartTransform { get; set; }
+    /// <inheritdoc cref="TargetTransform"/>
+    public abstract Transform? StartTransform { get; set; }
 
     public ICombatLogicUnit? Target
     {

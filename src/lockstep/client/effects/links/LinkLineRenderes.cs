@@ -6,6 +6,12 @@ public sealed class LinkLineRenderes : Connectable
     /// <summary>The share of the way that a marker covers per rendered frame.</summary>
     private const float MarkerBlend = 0.5f;
 
+    /// <summary>The marker of the target's end.</summary>
+    public Transform? target;
+
+    /// <summary>The marker of the instigator's end.</summary>
+    public Transform? start;
+
     /// <summary>The lines start at the target.</summary>
     public bool swap;
 
@@ -16,6 +22,18 @@ public sealed class LinkLineRenderes : Connectable
     public Vector3 targetOffset;
 
     private LineRenderer[] _lines = [];
+
+    public override Transform? TargetTransform
+    {
+        get => target;
+        set => target = value;
+    }
+
+    public override Transform? StartTransform
+    {
+        get => start;
+        set => start = value;
+    }
 
     protected override int ExecutionOrder => 2;
 

@@ -20,6 +20,10 @@ public sealed class RopeBehavior : Connectable
     [NotCloned]
     private SimpleSpriteRenderSystem? _renderer;
 
+    public override Transform? TargetTransform { get; set; }
+
+    public override Transform? StartTransform { get; set; }
+
     public Vector2 StartPos => GivenStart ?? (StartTransform ?? Root).Position.XZ();
 
     public Vector2 EndPos => GivenEnd ?? (TargetTransform ?? Root).Position.XZ();

@@ -17,7 +17,7 @@ public abstract class OrbRenderSystem<TOrb>(
         Render(Orbs.Flying);
     }
 
-    private void Render(List<TOrb> orbs)
+    public void Render(List<TOrb> orbs)
     {
         Batch.Begin(_sheet.material);
         foreach (var orb in orbs)

@@ -118,10 +118,12 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
         }
 
         var modelId = ability.AbilityDef.ModelId;
-        if (_currentWeaponAbility.ValidValue?.AbilityDef.ModelId == modelId)
+        var sameModel = _currentWeaponAbility.ValidValue?.AbilityDef.ModelId == modelId;
+        // The shown weapon is this ability's even when an earlier one had the same model: its shots must swing it.
+        _currentWeaponAbility = ability.ToVersioned();
+        if (sameModel)
             return;
 
-        _currentWeaponAbility = ability.ToVersioned();
         this.ChangeView(this.ConfigReader().GetConfig<IModelDef>(modelId)
             ?? throw new InvalidOperationException("ModelDef is null: " + modelId));
     }
