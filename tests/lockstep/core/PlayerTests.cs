@@ -182,7 +182,8 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void ReleasingAPlayerTakesItsMovingHeroOutOfTheQueuesForGood()
     {
-        Play(1)[0].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll };
+        _battle.Records.Add(new ExpressionDef { Id = 1, ModelId = TestBattle.ModelId });
+        var input = Play(1)[0].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll };
         _battle.Step();
         var hero = Heroes()[0];
         Assert.Contains(hero, _battle.Pipelines.MovingTransformQueue);
@@ -191,6 +192,11 @@ public sealed class PlayerTests : IDisposable
 
         Assert.DoesNotContain(hero, _battle.Pipelines.MovingTransformQueue);
         Assert.Null(Store.GetPlayer(1)!.Character);
+
+        // Its frames still come, and an emote in them has nobody to show over.
+        input.ExpressionId = 1;
+        _battle.Step();
+        Assert.Equal(0, _battle.Factory.Pools[typeof(CharacterExpression)].CountActive);
     }
 
     [Fact]
@@ -247,6 +253,22 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal([[2], [2]], Heroes().Select(AbilitiesOf));
         var error = Assert.Single(_battle.Log.Take(LogLevel.Error));
         Assert.StartsWith("failed to handle cmd AddAbility 3 of player(uin: 1): the host fails ability 3", error);
+    }
+
+    [Fact]
+    public void AnEntryThatFailsCostsTheOtherEntriesOfItsFrameNothing()
+    {
+        _battle.Log.ExpectsExceptions = true;
+        var inputs = Play(1, 2);
+        inputs[0].MoveInput = inputs[1].MoveInput = new CsInput { JoystickState = CsJoystickState.Roll };
+        // The host's own id given with another type than its reader takes: every entry fails once its stick is handled.
+        _battle.Context.UserData[Keys.OwnerPlayerId] = 1u;
+        _battle.Step();
+
+        Assert.All(Heroes(), hero => Assert.IsType<MoveByDirectionCommand>(hero.MoveCommand.Item));
+        // Other systems that read the id fail in their own lines.
+        Assert.Equal(["Player 1 failed in InputSystem", "Player 2 failed in InputSystem"], _battle.Log.Take(LogLevel.Error)
+            .Select(line => line[..line.IndexOf(':')]).Where(line => line.EndsWith(nameof(InputSystem), StringComparison.Ordinal)));
     }
 
     private static CsInput Command(CsAbilityOp op, int id = 0) => new() { AbilityOp = op, AbilityId = id };

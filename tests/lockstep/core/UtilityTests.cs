@@ -82,6 +82,17 @@ public sealed class UtilityTests
         Assert.Equal(257, (int)FlagUtils.ToFlags<PipelineFlags>(numbers));
     }
 
+    [Fact]
+    public void AShortListOrSegmentReadsAsTheDefaultWhileAPlainGetStopsOnlyAtTheArraysEnd()
+    {
+        int[] values = [7, 8];
+        var first = new ArraySegment<int>(values, 0, 1);
+
+        Assert.Equal((0, 0, 0), (values.GetOr(2, 0), values.GetOr(-1, 0), new ReadOnlySpan<int>(values).GetOr(2, 0)));
+        Assert.Equal((7, 0, 0), (first.GetOr(0, 0), first.GetOr(1, 0), first.GetOr(-1, 0)));
+        Assert.Equal(8, first.Get(1));
+    }
+
     [Theory]
     [InlineData(new[] { 0, 2, 0, 1, 99 }, 4, new[] { 1, 1, 3 })]
     [InlineData(new[] { 1, 1, 0 }, 3, new[] { 0, 1 })]

@@ -130,6 +130,7 @@ public sealed class InputSystem : LogicSystemBase
         }
     }
 
+    // A player whose hero was let go still sends frames; an emote in them has nobody to show over.
     private void HandleExpression(CsPworldPlayerExtendGaming gaming, ServerPlayer player)
     {
         if (gaming.MoveInput is not { ExpressionId: not 0 and var id } || player.Character is not { } hero)

@@ -6,7 +6,7 @@ public sealed class DisposableOnSet<T>(Action<T?>? onSet = null) where T : class
     private Versioned<T> _handle;
 
     /// <summary>Called with the new content after a replacement.</summary>
-    public Action<T?>? OnSet { get; set; } = onSet;
+    public Action<T?>? OnSet = onSet;
 
     /// <summary>Reads null once the object was released elsewhere.</summary>
     public T? Item

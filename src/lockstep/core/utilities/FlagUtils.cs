@@ -19,6 +19,10 @@ public static class FlagUtils
     public static bool TestFlag<T>(this T flag, T test) where T : unmanaged, Enum => (ToBits(flag) & ToBits(test)) != 0;
 
     /// <summary>Sets bit (number + offset) for each number but 0. Bits beyond the width of the enum are lost.</summary>
+    public static T ToFlags<T>(byte[] numbers, int valueOffset = OneBased) where T : unmanaged, Enum =>
+        ToFlags<T>(numbers.AsSpan(), valueOffset);
+
+    /// <inheritdoc cref="ToFlags{T}(byte[], int)"/>
     public static T ToFlags<T>(ReadOnlySpan<byte> numbers, int valueOffset = OneBased) where T : unmanaged, Enum =>
         FromBits<T>(Bits(numbers, valueOffset));
 

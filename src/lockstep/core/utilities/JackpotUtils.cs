@@ -26,6 +26,6 @@ public static class JackpotUtils
 #pragma warning disable RS0030 // For hosts: the ban keeps this method itself out of the simulation.
     /// <summary>The same draw from a generator of its own, different on every client and in every run.</summary>
     public static int NewRandomLuckDraw(int[] weightArray, int length) =>
-        LuckDraw(weightArray, length, new FixRandom(Random.Shared.Next(1, SeedLimit)));
+        LuckDraw(weightArray, length, new FixRandom(new Random().Next(1, SeedLimit)));
 #pragma warning restore RS0030
 }

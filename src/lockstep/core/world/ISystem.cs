@@ -24,9 +24,9 @@ public interface IBootstrap
 /// </summary>
 public abstract class LogicSystemBase : ISystem
 {
-    public bool Enabled { get; set; } = true;
+    public virtual bool Enabled { get; set; } = true;
 
-    public GameWorld World { get; set; } = null!;
+    public virtual GameWorld World { get; set; } = null!;
 
     /// <summary>The protocol frame of the step being run.</summary>
     public CsFrame CurrentFrame { get; private set; } = null!;
@@ -54,9 +54,9 @@ public abstract class LogicSystemBase : ISystem
 /// <summary>A system that runs once per rendered frame. An exception in it is logged and harms no other system.</summary>
 public abstract class PresentationSystemBase : ISystem
 {
-    public bool Enabled { get; set; } = true;
+    public virtual bool Enabled { get; set; } = true;
 
-    public GameWorld World { get; set; } = null!;
+    public virtual GameWorld World { get; set; } = null!;
 
     public virtual void OnCreate()
     {
