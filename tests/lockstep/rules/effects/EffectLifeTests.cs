@@ -322,6 +322,41 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Single(Bullets(Beam));
     }
 
+    /// <summary>A firing while the orbit is still changed remembers the orbit's own values, not the changed ones.</summary>
+    [Theory]
+    [InlineData(3)] // while the radius is changed
+    [InlineData(12)] // while the radial speed is scaled
+    public void AnOrbitChangeFiredAgainMidwayStillEndsOnTheOrbitsOwnValues(int stepsBeforeTheSecondFiring)
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddOrbitMovement, fixs: [3, 90, 3, 10]));
+        var orbit = (OrbitMovement)bullet.ForceMovement.Item!;
+        var own = (orbit.TargetRadius, orbit.RadialSpeed);
+        Put(bullet, Def(SelfChangeOrbitMovement, fixs: [9, 2, 1, 0.5], trigger: OnHit));
+        Touch(bullet, bullet);
+        Step(stepsBeforeTheSecondFiring);
+        Touch(bullet, bullet);
+        Assert.Equal(9, orbit.TargetRadius);
+
+        Step(20);
+        Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
+    }
+
+    [Fact]
+    public void ASpeedCurveFiredAgainRunsOverTheRestOfTheBulletsLife()
+    {
+        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 4]) });
+        var bullet = Fire(Marker with { Speed = [5], MaxLifetime = 2 }, 5, 0);
+        Put(bullet, Def(SelfChangeSpeed, fixs: [1], trigger: OnHit) with { Strings = ["ramp"] });
+        Touch(bullet, bullet);
+        Step(10);
+        Assert.Equal(2, fix.RoundToInt(bullet.MoveCommand.Item!.SpeedMul));
+
+        Touch(bullet, bullet);
+        Step();
+        Assert.InRange((double)bullet.MoveCommand.Item!.SpeedMul, 0.3, 0.5);
+    }
+
     [Fact]
     public void ABoomerangEndsItsBulletOnceItsThrowerCatchesIt()
     {

@@ -40,6 +40,8 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
         if (triggeredTarget is not IMovableTransform { ForceMovement.Item: OrbitMovement orbit })
             return;
 
+        // A firing while a change is under way would take the changed values for the orbit's own, and keep them for good.
+        Restore();
         _orbitMovement = new(orbit);
         (_initTargetRadius, _initRadialSpeed) = (orbit.TargetRadius, orbit.RadialSpeed);
         orbit.TargetRadius = OutRadius;
