@@ -212,11 +212,15 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         public int ExtraSpawnCount;
 
+        /// <summary>Kept from the record; the room it gives comes from <see cref="ExtraSpawnCount"/>.</summary>
+        public int MaxCountAdd;
+
         public int ExtraSpawnWfbOddAdd;
 
         protected override void OnConfigure(ICombatEffectDef def)
         {
             ExtraSpawnCount = IntAt(0);
+            MaxCountAdd = IntAt(1);
             ExtraSpawnWfbOddAdd = IntAt(2);
             if (def.Ints.Length > MatcherStart)
                 Matcher = new Matcher(def.Ints.AsSpan(MatcherStart));
@@ -237,6 +241,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         {
             base.OnResetData();
             ExtraSpawnCount = 0;
+            MaxCountAdd = 0;
             ExtraSpawnWfbOddAdd = 0;
         }
     }
