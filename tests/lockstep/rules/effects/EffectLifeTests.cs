@@ -358,6 +358,17 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AUnitRecycledWhileItShowsAnotherModelIsNotGivenOneBack()
+    {
+        Battle.Records.Add(new ModelDef { Id = 77 });
+        var bullet = Fire(Marker, 3, 0);
+        Put(bullet, Def(SelfSetModel, [77]));
+        bullet.Discard();
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Assert.DoesNotContain(bullet, Battle.Pipelines.NeedPresentationQueue);
+    }
+
+    [Fact]
     public void ABoomerangEndsItsBulletOnceItsThrowerCatchesIt()
     {
         Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 1]) });
