@@ -180,6 +180,36 @@ public sealed class EffectLifeTests : EffectTest
         Assert.All(first, unit => Assert.Equal(DeadFlags.Dying, unit.ValidValue!.DeadFlag));
     }
 
+    /// <summary>The host, or a listener of the summons, may end the effect while it summons.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASummoningEndedWhileItSummonsTiesNothingMoreToItsCarrier(bool byTheHost)
+    {
+        Battle.Records.Add(Summons with { Id = 2, SummonAddBuff = [Mark.Id] });
+        var effect = Put(Hero, Def(SelfSpawnUnits, [2], trigger: OnHit));
+        var summons = new List<BaseCharacter>();
+        if (byTheHost)
+            Battle.Hooks.SpawnedUnitProcessor = new EndsOnSpawn(() => Hero.RemoveEffect(effect), summons);
+        else
+            Hero.EventHub.AddListener(InstanceEvents.SpawnedUnits, (_, _, _) => Hero.RemoveEffect(effect));
+        Touch(Hero, Hero);
+
+        Assert.Empty(Hero.Effects);
+        Assert.Empty(Hero.Buffs);
+        Assert.False(InstanceEvents.DeadEvent.HasListener(Hero.EventHub));
+        Assert.All(summons, summon => Assert.False(InstanceEvents.DeadEvent.HasListener(summon.EventHub)));
+    }
+
+    private sealed class EndsOnSpawn(Action end, List<BaseCharacter> seen) : ISpawnedUnitProcessor
+    {
+        public void ProcessSpawnedMobs(ArraySegment<BaseCharacter> mobs)
+        {
+            seen.AddRange(mobs);
+            end();
+        }
+    }
+
     [Fact]
     public void EffectsLentForATimeLeaveTheSameOnesOfTheUnitsOwn()
     {

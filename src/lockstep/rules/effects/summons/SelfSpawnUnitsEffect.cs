@@ -97,6 +97,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);
+
+        // The host, which sees each batch as it is placed, may have ended this effect.
         if (spawned.Count == 0 || !self.IsValid)
             return;
 
