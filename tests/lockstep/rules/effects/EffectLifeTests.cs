@@ -399,6 +399,18 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void AnOrbitIsHandedOverAsTheUnitHasItNow()
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddOrbitMovement, fixs: [30, 90, 3, 0]));
+        Put(bullet, Def(SelfSpecialOrbitMovement, [Beam.Id]));
+        Step(3);
+        Put(bullet, Def(AddOrbitMovement, fixs: [3, 90, 3, 0]));
+        Step(5);
+        Assert.Single(Bullets(Beam));
+    }
+
+    [Fact]
     public void ABoomerangEndsItsBulletOnceItsThrowerCatchesIt()
     {
         Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 1]) });

@@ -72,6 +72,7 @@ public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
 
     public override void Update(ref fix dt)
     {
+        // The orbit is the unit's current one: one kept from an earlier frame may have been replaced and recycled since.
         // A dying unit has handed its orbit over already; one that lies dying, as a downed hero does, must not hand it over again.
         if (AttachedUnit is not ({ DeadFlag: DeadFlags.Alive } and IMovableTransform { ForceMovement.Item: OrbitMovement orbit }))
             return;
