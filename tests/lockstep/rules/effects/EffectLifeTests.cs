@@ -180,6 +180,36 @@ public sealed class EffectLifeTests : EffectTest
         Assert.All(first, unit => Assert.Equal(DeadFlags.Dying, unit.ValidValue!.DeadFlag));
     }
 
+    /// <summary>The host, or a listener of the summons, may end the effect while it summons.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASummoningEndedWhileItSummonsTiesNothingMoreToItsCarrier(bool byTheHost)
+    {
+        Battle.Records.Add(Summons with { Id = 2, SummonAddBuff = [Mark.Id] });
+        var effect = Put(Hero, Def(SelfSpawnUnits, [2], trigger: OnHit));
+        var summons = new List<BaseCharacter>();
+        if (byTheHost)
+            Battle.Hooks.SpawnedUnitProcessor = new EndsOnSpawn(() => Hero.RemoveEffect(effect), summons);
+        else
+            Hero.EventHub.AddListener(InstanceEvents.SpawnedUnits, (_, _, _) => Hero.RemoveEffect(effect));
+        Touch(Hero, Hero);
+
+        Assert.Empty(Hero.Effects);
+        Assert.Empty(Hero.Buffs);
+        Assert.False(InstanceEvents.DeadEvent.HasListener(Hero.EventHub));
+        Assert.All(summons, summon => Assert.False(InstanceEvents.DeadEvent.HasListener(summon.EventHub)));
+    }
+
+    private sealed class EndsOnSpawn(Action end, List<BaseCharacter> seen) : ISpawnedUnitProcessor
+    {
+        public void ProcessSpawnedMobs(ArraySegment<BaseCharacter> mobs)
+        {
+            seen.AddRange(mobs);
+            end();
+        }
+    }
+
     [Fact]
     public void EffectsLentForATimeLeaveTheSameOnesOfTheUnitsOwn()
     {
@@ -319,6 +349,64 @@ public sealed class EffectLifeTests : EffectTest
         Put(Hero, Def(SelfSpecialOrbitMovement, [Beam.Id]));
         Step(30);
         Assert.Equal(DeadFlags.Dying, Hero.DeadFlag);
+        Assert.Single(Bullets(Beam));
+    }
+
+    /// <summary>A firing while the orbit is still changed remembers the orbit's own values, not the changed ones.</summary>
+    [Theory]
+    [InlineData(3)] // while the radius is changed
+    [InlineData(12)] // while the radial speed is scaled
+    public void AnOrbitChangeFiredAgainMidwayStillEndsOnTheOrbitsOwnValues(int stepsBeforeTheSecondFiring)
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddOrbitMovement, fixs: [3, 90, 3, 10]));
+        var orbit = (OrbitMovement)bullet.ForceMovement.Item!;
+        var own = (orbit.TargetRadius, orbit.RadialSpeed);
+        Put(bullet, Def(SelfChangeOrbitMovement, fixs: [9, 2, 1, 0.5], trigger: OnHit));
+        Touch(bullet, bullet);
+        Step(stepsBeforeTheSecondFiring);
+        Touch(bullet, bullet);
+        Assert.Equal(9, orbit.TargetRadius);
+
+        Step(20);
+        Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
+    }
+
+    [Fact]
+    public void ASpeedCurveFiredAgainRunsOverTheRestOfTheBulletsLife()
+    {
+        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 4]) });
+        var bullet = Fire(Marker with { Speed = [5], MaxLifetime = 2 }, 5, 0);
+        Put(bullet, Def(SelfChangeSpeed, fixs: [1], trigger: OnHit) with { Strings = ["ramp"] });
+        Touch(bullet, bullet);
+        Step(10);
+        Assert.Equal(2, fix.RoundToInt(bullet.MoveCommand.Item!.SpeedMul));
+
+        Touch(bullet, bullet);
+        Step();
+        Assert.InRange((double)bullet.MoveCommand.Item!.SpeedMul, 0.3, 0.5);
+    }
+
+    [Fact]
+    public void AUnitRecycledWhileItShowsAnotherModelIsNotGivenOneBack()
+    {
+        Battle.Records.Add(new ModelDef { Id = 77 });
+        var bullet = Fire(Marker, 3, 0);
+        Put(bullet, Def(SelfSetModel, [77]));
+        bullet.Discard();
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Assert.DoesNotContain(bullet, Battle.Pipelines.NeedPresentationQueue);
+    }
+
+    [Fact]
+    public void AnOrbitIsHandedOverAsTheUnitHasItNow()
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddOrbitMovement, fixs: [30, 90, 3, 0]));
+        Put(bullet, Def(SelfSpecialOrbitMovement, [Beam.Id]));
+        Step(3);
+        Put(bullet, Def(AddOrbitMovement, fixs: [3, 90, 3, 0]));
+        Step(5);
         Assert.Single(Bullets(Beam));
     }
 

@@ -36,6 +36,7 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
 
     public void RestoreModel()
     {
+        // A unit being recycled has forgotten its models, and would only report that it was given none.
         if (LivingUnit is not { } unit || IsBeingRecycled(unit))
             return;
 

@@ -3,6 +3,9 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Revives the triggered unit if it is down, and ends the buff that marks a revival in progress.</summary>
 public sealed class SelfSetReviveEffect : TriggerEffectBase
 {
+    /// <summary>Never set: the effect joins no pipeline, and the property only keeps the record shape of its kind.</summary>
+    public PipelineFlags PipelineFlag { get; set; }
+
     public fix HealthFillPercent = fix.One;
 
     public void Revive()
@@ -22,7 +25,7 @@ public sealed class SelfSetReviveEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
 
-    protected override void OnResetData() => HealthFillPercent = fix.One;
+    protected override void OnResetData() => (PipelineFlag, HealthFillPercent) = (default, fix.One);
 }
 
 /// <summary>Revives a downed teammate, and ends its own attempt to get up.</summary>

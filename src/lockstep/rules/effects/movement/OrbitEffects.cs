@@ -40,6 +40,8 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
         if (triggeredTarget is not IMovableTransform { ForceMovement.Item: OrbitMovement orbit })
             return;
 
+        // A firing while a change is under way would take the changed values for the orbit's own, and keep them for good.
+        Restore();
         _orbitMovement = new(orbit);
         (_initTargetRadius, _initRadialSpeed) = (orbit.TargetRadius, orbit.RadialSpeed);
         orbit.TargetRadius = OutRadius;
@@ -70,6 +72,7 @@ public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
 
     public override void Update(ref fix dt)
     {
+        // The orbit is the unit's current one: one kept from an earlier frame may have been replaced and recycled since.
         // A dying unit has handed its orbit over already; one that lies dying, as a downed hero does, must not hand it over again.
         if (AttachedUnit is not ({ DeadFlag: DeadFlags.Alive } and IMovableTransform { ForceMovement.Item: OrbitMovement orbit }))
             return;

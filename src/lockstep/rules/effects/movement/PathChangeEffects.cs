@@ -157,6 +157,8 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
+        // Each firing times the curve afresh: a bullet's rest of life would otherwise be measured from an older start.
+        _time = 0;
         if (triggeredTarget is Bullet bullet)
             _duration = bullet.DeadTimer.Remaining;
         StartUpdating();

@@ -5,12 +5,11 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
 {
     private const int MaxRivals = 128;
 
-    // The two angles are read as it fires, not kept: a record that lacks one fails there, where the turn would act.
+    /// <summary>Radians added to the unit's rotation; when negative, its opposite is the middle of the window outright.</summary>
+    public fix RotationAddOrSet;
 
-    /// <summary>Added to the unit's rotation; when negative, its opposite is the middle of the window outright.</summary>
-    public fix RotationAddOrSet => fixMath.rad(Record.Fixs[0]);
-
-    public fix AngleRange => fixMath.rad(Record.Fixs[1]);
+    /// <summary>Radians either side of the middle.</summary>
+    public fix AngleRange;
 
     public bool FindTarget;
 
@@ -45,9 +44,10 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
         return AbortWhenNoTarget ? null : bearing;
     }
 
-    protected override void OnConfigure(ICombatEffectDef def)
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        base.OnConfigure(def);
+        RotationAddOrSet = fixMath.rad(Record.Fixs[0]);
+        AngleRange = fixMath.rad(Record.Fixs[1]);
         FindTarget = FlagAt(0);
         AbortWhenNoTarget = FlagAt(1);
     }
@@ -55,6 +55,7 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
     protected override void OnResetData()
     {
         base.OnResetData();
+        (RotationAddOrSet, AngleRange) = (0, 0);
         FindTarget = false;
         AbortWhenNoTarget = false;
     }

@@ -97,6 +97,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);
+
+        // The host, which sees each batch as it is placed, may have ended this effect.
         if (spawned.Count == 0 || !self.IsValid)
             return;
 
@@ -212,11 +214,15 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         public int ExtraSpawnCount;
 
+        /// <summary>Kept from the record; the room it gives comes from <see cref="ExtraSpawnCount"/>.</summary>
+        public int MaxCountAdd;
+
         public int ExtraSpawnWfbOddAdd;
 
         protected override void OnConfigure(ICombatEffectDef def)
         {
             ExtraSpawnCount = IntAt(0);
+            MaxCountAdd = IntAt(1);
             ExtraSpawnWfbOddAdd = IntAt(2);
             if (def.Ints.Length > MatcherStart)
                 Matcher = new Matcher(def.Ints.AsSpan(MatcherStart));
@@ -237,6 +243,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         {
             base.OnResetData();
             ExtraSpawnCount = 0;
+            MaxCountAdd = 0;
             ExtraSpawnWfbOddAdd = 0;
         }
     }
