@@ -141,27 +141,6 @@ public sealed class SpriteSheetTests : ViewFixture
     }
 
     [Fact]
-    public void ADeathWhileAnotherOfTheKindStillShowsItsSheetIsTimedByThatSheetToo()
-    {
-        AddSheet("slime_run");
-        AddSheet("slime_die", loops: false);
-        Start();
-        Entity[] slimes = [AddUnit(Slime), AddUnit(Slime, Vector2.One)];
-        Run(0.1f);
-        foreach (var slime in slimes)
-        {
-            Entities.Ref<PlayAnimation>(slime).Name = "die";
-            Entities.Edit(slime).With<DyingTag>().With(new ViewRemain { remainingTime = 5 });
-            FrameLoop.StepFrames(1);
-        }
-
-        // The first waited for the sheet and the second found it baked: both stay until their last frame, 3 × 3 ticks on.
-        ViewRemain[] remains = [.. slimes.Select(Entities.Get<ViewRemain>)];
-        Assert.All(remains, remain => Assert.True(remain.accurateTime));
-        Assert.Equal(0.15f, remains[1].remainingTime, 0.001f);
-    }
-
-    [Fact]
     public void ASheetThatIsLateOrBrokenHoldsNoOtherBackAndIsCountedOnce()
     {
         AddSheet("slime_run");

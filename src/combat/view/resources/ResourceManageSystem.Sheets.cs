@@ -60,7 +60,7 @@ public sealed partial class ResourceManageSystem
                 // A sheet found baked is counted and marked as well: unmarked, it would be unloaded under
                 // this user when its first one let go, and the finished attack would never be known as one.
                 if (isBaked)
-                    GiveBakedCharacterSheet(entity, path, animation, material);
+                    GiveCharacterSheet(entity, path, animation, material);
                 else
                     Entities.Add(entity, new SpriteSheetAnimationLoading(path));
             }
@@ -110,6 +110,7 @@ public sealed partial class ResourceManageSystem
 
     private void ServeAllWaitingFor(int path, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
     {
+        var untilLastFrame = animation.frameInterval * animation.samples * (animation.maxSprites - 1);
         foreach (var entity in _awaitingSheets)
         {
             if (Entities.Get<SpriteSheetAnimationLoading>(entity).LoadingPath != path)
@@ -118,26 +119,9 @@ public sealed partial class ResourceManageSystem
             Entities.Remove<SpriteSheetAnimationLoading>(entity);
             GiveCharacterSheet(entity, path, animation, material);
             if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == DieHash)
-                Entities.Add(entity, UntilLastFrame(animation));
+                Entities.Add(entity, new ViewRemain { accurateTime = true, remainingTime = untilLastFrame });
         }
     }
-
-    private void GiveBakedCharacterSheet(Entity entity, int path, in SpriteSheetAnimation animation, SpriteSheetMaterial material)
-    {
-        GiveCharacterSheet(entity, path, animation, material);
-        // A death sheet found baked, as another of the kind still shows it, times the view as a loaded one does, unless the
-        // death set its own time: left at the default, a crowd's later deaths were cut short or held on their last frame.
-        if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == DieHash
-            && !Entities.GetOrDefault<ViewRemain>(entity).accurateTime)
-            Entities.Add(entity, UntilLastFrame(animation));
-    }
-
-    /// <summary>Keeps a dying view until the last frame of its death sheet, at time scale 1.</summary>
-    private static ViewRemain UntilLastFrame(in SpriteSheetAnimation animation) => new()
-    {
-        accurateTime = true,
-        remainingTime = animation.frameInterval * animation.samples * (animation.maxSprites - 1),
-    };
 
     private void LoadStaticSheets()
     {
