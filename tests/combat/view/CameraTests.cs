@@ -31,9 +31,9 @@ public sealed class CameraTests : ViewFixture
     }
 
     [Theory]
-    [InlineData(0u, 0)]
-    [InlineData(2u, 0.5f)]
-    public void AShakeWaitsSwingsAndComesToRest(uint times, float secondSwing)
+    [InlineData(0u, 0, 1)]
+    [InlineData(2u, 0.5f, 0.5f)]
+    public void AShakeWaitsSwingsAndComesToRest(uint times, float secondSwing, float lastAmplitude)
     {
         var rig = new SceneObject().AddComponent<CameraShake>();
         Start();
@@ -44,7 +44,8 @@ public sealed class CameraTests : ViewFixture
             Assert.Equal(expected, rig.Transform.LocalPosition.X, 0.08f);
         }
 
-        Assert.Equal((true, Vector3.Zero), (rig.isEnd, rig.Transform.LocalPosition));
+        // The last swing is not followed by another, so it leaves the amplitude as it swung.
+        Assert.Equal((true, Vector3.Zero, lastAmplitude), (rig.isEnd, rig.Transform.LocalPosition, rig.amplitude.X));
     }
 
     [Fact]
