@@ -51,6 +51,7 @@ public sealed class CameraShake : Component
 
     protected override void OnCreate() => Instance = this;
 
+    // A rig that is gone must not stay the one that shakes.
     protected override void OnDestroy()
     {
         if (Instance == this)
