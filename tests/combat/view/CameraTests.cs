@@ -6,6 +6,17 @@ public sealed class CameraTests : ViewFixture
 {
     private Vector2 Pivot => Context.cameraPivot!.Position.XZ();
 
+    /// <summary>A floor of 20 × 30 cells round a camera that stays where it is put.</summary>
+    private void StartWithCells()
+    {
+        var cell = Loader.Map.mapCell = SceneObject.CreateTemplate("Cell");
+        cell.AddComponent<FakeBoxCollider>().size = new(20, 30, 0);
+        cell.AddComponent<SpriteRenderer>().Sprite = Sprite.White;
+        Context.LockCameraPos = true;
+        Start();
+        FrameLoop.StepFrames(1);
+    }
+
     [Theory]
     [InlineData(MapAreaType.None, new float[0], 1, 3)]
     [InlineData(MapAreaType.HorizontalBand, new float[] { 0, 100 }, 1, 10)]
@@ -31,9 +42,9 @@ public sealed class CameraTests : ViewFixture
     }
 
     [Theory]
-    [InlineData(0u, 0)]
-    [InlineData(2u, 0.5f)]
-    public void AShakeWaitsSwingsAndComesToRest(uint times, float secondSwing)
+    [InlineData(0u, 0, 1)]
+    [InlineData(2u, 0.5f, 0.5f)]
+    public void AShakeWaitsSwingsAndComesToRest(uint times, float secondSwing, float lastAmplitude)
     {
         var rig = new SceneObject().AddComponent<CameraShake>();
         Start();
@@ -44,7 +55,8 @@ public sealed class CameraTests : ViewFixture
             Assert.Equal(expected, rig.Transform.LocalPosition.X, 0.08f);
         }
 
-        Assert.Equal((true, Vector3.Zero), (rig.isEnd, rig.Transform.LocalPosition));
+        // The last swing is not followed by another, so it leaves the amplitude as it swung.
+        Assert.Equal((true, Vector3.Zero, lastAmplitude), (rig.isEnd, rig.Transform.LocalPosition, rig.amplitude.X));
     }
 
     [Fact]
@@ -58,6 +70,13 @@ public sealed class CameraTests : ViewFixture
         Assert.Equal(26 - 1.3f, Pivot.X, 0.01f);
         Run(2);
         Assert.Equal((BilliardsState.Idle, Vector2.Zero), (Context.BilliardsSplit, Pivot));
+
+        // A locked camera ends the return where it stands.
+        Context.LockCameraPos = true;
+        Context.cameraPivot!.Position = new Vector3(5, 0, 0);
+        Context.BilliardsSplit = BilliardsState.Finished;
+        Run(0.1f);
+        Assert.Equal((BilliardsState.Idle, new Vector2(5, 0)), (Context.BilliardsSplit, Pivot));
     }
 
     [Fact]
@@ -82,12 +101,7 @@ public sealed class CameraTests : ViewFixture
     [Fact]
     public void CellsStreamRoundTheCameraAndFadeTogether()
     {
-        var cell = Loader.Map.mapCell = SceneObject.CreateTemplate("Cell");
-        cell.AddComponent<FakeBoxCollider>().size = new(20, 30, 0);
-        cell.AddComponent<SpriteRenderer>().Sprite = Sprite.White;
-        Context.LockCameraPos = true;
-        Start();
-        FrameLoop.StepFrames(1);
+        StartWithCells();
         var trailing = SceneObject.Find("Cell_-2:0")!;
 
         Context.cameraPivot!.Position = new(10, 0, 0);
@@ -109,15 +123,33 @@ public sealed class CameraTests : ViewFixture
     }
 
     [Fact]
+    public void ABrighteningFadeLeavesBrighterCellsAlone()
+    {
+        StartWithCells();
+        Context.World.GetSystem<WorldStreamingSystem>().SetLoadedCellAlpha(0.3f, isLerpColor: false);
+        var (bright, dim) = (CellColour("Cell_0:0"), CellColour("Cell_1:0"));
+        bright.Color = new Color(0.8f, 0.8f, 0.8f);
+
+        Entities.Add(Hero, new ChangeLoadedCellAlpha { Val = 0.3f, StartVal = 0.3f, EndVal = 1, Delta = 0.7f });
+        Run(0.5f);
+        Assert.Equal(0.8f, bright.Color.R);
+        Assert.Equal(0.65f, dim.Color.R, 0.02f);
+        Run(1);
+        Assert.All([bright, dim], cell => Assert.Equal(1, cell.Color.R, 0.02f));
+
+        static SpriteRenderer CellColour(string name) => SceneObject.Find(name)!.GetComponent<SpriteRenderer>()!;
+    }
+
+    [Fact]
     public void DecorationsShowDuringTheirPeriod()
     {
-        var tree = new SceneObject("Tree").Transform;
-        Loader.Map.InitSceneFashion("5,10,Ghost,Tree");
+        var (tree, rock) = (new SceneObject("Tree").Transform, new SceneObject("Rock").Transform);
+        Loader.Map.InitSceneFashion("5,10,Ghost,Tree|5,10,Rock");
         Assert.Equal(["没找到-或者隐藏了 场景装饰品:Ghost"], TakeErrors());
         foreach (var (time, scale) in ((float, float)[])[(4.9f, 0), (5, 1), (15.9f, 1), (16, 0)])
         {
             Loader.Map.UpdateSceneFashionState(time);
-            Assert.Equal(scale, tree.LocalScale.X);
+            Assert.Equal((scale, scale), (tree.LocalScale.X, rock.LocalScale.X));
         }
     }
 }

@@ -163,13 +163,6 @@ public sealed class CharacterViewTests : ViewFixture
         Assert.Equal(degrees, head.EulerAngles.Y, 0.1f);
     }
 
-    private static Vector4 TintOf(SceneObject view)
-    {
-        var block = new PropertyBlock();
-        view.GetComponentInChildren<Renderer>()!.GetPropertyBlock(block);
-        return block.GetVector(PropertyId.Black);
-    }
-
     private static void AddSkeleton(string name, Transform parent)
     {
         string[] clips = ["idle", "run", "attack", "die", "qima_idle", "qima_run"];

@@ -33,6 +33,29 @@ public sealed class FeedbackTests : ViewFixture
     }
 
     [Theory]
+    [InlineData(false, 0.75f)]
+    [InlineData(true, 1)]
+    public void AViewFlashesAlongTheCurveUnlessItsProgressIsMasked(bool masked, float red)
+    {
+        Entity unit = Entities.Edit(AddPlace(default)).With(new CompanionGameObject { path = Hash("burst") });
+        Run(0.1f);
+        Entities.Add(unit, new HitVisualEffect { MaxTime = 1, Color = Vector4.UnitX, maskProgress = masked });
+        Run(0.5f);
+        Assert.Equal(red, TintOf(ViewOf(unit)).X, 0.02f);
+    }
+
+    [Fact]
+    public void AHitSpriteWaitsOutItsCooldown()
+    {
+        var request = new HitPlayEffect { NeedAdd = 1, Cd = 0.5f, MaxCd = 0.5f, DelayDestroy = 9 };
+        Entity enemy = Entities.New().With(new LocalTranslation(new(3, 4))).With<EnemyTag>().With(request);
+        Run(0.45f);
+        Assert.Equal((0, 1), (CountOf<HitPlayEffectTag>(), Entities.Get<HitPlayEffect>(enemy).NeedAdd));
+        Run(0.1f);
+        Assert.Equal((1, 0), (CountOf<HitPlayEffectTag>(), Entities.Get<HitPlayEffect>(enemy).NeedAdd));
+    }
+
+    [Theory]
     [InlineData(0, 0, 3.6f, 4.8f, 36.87f)]
     [InlineData(3, 4, 3, 5, 0)]
     public void AHitSpriteStandsBeyondItsTargetWithinTheCap(float bulletX, float bulletY, float x, float y, float degrees)
@@ -152,7 +175,7 @@ public sealed class FeedbackTests : ViewFixture
     }
 
     [Fact]
-    public void APauseReachesTheRootEmitterWhenOnlyAPartIsListed()
+    public void APauseAndItsEndReachTheRootEmitterWhenOnlyAPartIsListed()
     {
         var template = AddTemplate("pair");
         var root = template.AddComponent<ParticleEmitter>(emitter => (emitter.Duration, emitter.Sprite) = (5, Sprite.White));
@@ -163,7 +186,12 @@ public sealed class FeedbackTests : ViewFixture
 
         Context.IsPaused = true;
         FrameLoop.StepFrames(1);
-        Assert.True(ViewOf(pair).GetComponent<ParticleEmitter>()!.IsPaused);
+        var emitters = ViewOf(pair).GetComponentsInChildren<ParticleEmitter>();
+        Assert.All(emitters, emitter => Assert.True(emitter.IsPaused));
+
+        Context.IsPaused = false;
+        FrameLoop.StepFrames(1);
+        Assert.All(emitters, emitter => Assert.True(emitter is { IsPaused: false, IsPlaying: true }));
     }
 
     [Fact]

@@ -95,6 +95,16 @@ public sealed class IndicatorTests : ViewFixture
     }
 
     [Fact]
+    public void AScaledWarningIsSwitchedOnEmptyAndGrowsWithItsProgress()
+    {
+        var shape = new SceneObject().Transform;
+        var warning = shape.SceneObject.AddComponent<SkillWarningConfig>(config => config.FillType = SkillWarningConfig.FillTypeEnum.Scale);
+        Assert.Equal(Vector3.Zero, shape.LocalScale);
+        warning.Progress = 0.4f;
+        Assert.Equal(new Vector3(0.4f), shape.LocalScale);
+    }
+
+    [Fact]
     public void ARandomPictureIsOneOfItsSpritesAndNoneLeavesTheRendererAlone()
     {
         var picked = new SceneObject().AddComponent<SpriteRenderer>();

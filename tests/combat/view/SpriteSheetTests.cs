@@ -99,6 +99,23 @@ public sealed class SpriteSheetTests : ViewFixture
         Assert.DoesNotContain("slime_attack", shown);
     }
 
+    [Theory]
+    [InlineData("idle", 0.2f, "run")]
+    [InlineData("idle", 0.05f, "idle")]
+    [InlineData("run", 0, "run")]
+    public void ASpriteMonsterStartsRunningButNeverStopsByItself(string name, float speed, string shown)
+    {
+        AddSheet("slime_run");
+        AddSheet("slime_idle");
+        Start();
+        Entity slime = AddUnit(Slime);
+        Entities.Add(slime, new Movement { velocity = new(speed, 0) });
+        Run(0.1f);
+        Entities.Ref<PlayAnimation>(slime).Name = name;
+        Run(0.1f);
+        Assert.Equal(shown, Entities.Get<PlayAnimation>(slime).Name);
+    }
+
     [Fact]
     public void MonstersRunAttackRunAndDieAndLeaveNothingLoaded()
     {

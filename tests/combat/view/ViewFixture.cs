@@ -53,6 +53,14 @@ public abstract class ViewFixture() : BattleFixture(() => new ViewLoader())
 
     protected SceneObject ViewOf(Entity entity) => Entities.Get<CompanionGameObjectView>(entity).Value;
 
+    /// <summary>The colour that hits and buffs add to the first renderer of a view.</summary>
+    protected static Vector4 TintOf(SceneObject view)
+    {
+        var block = new PropertyBlock();
+        view.GetComponentInChildren<Renderer>()!.GetPropertyBlock(block);
+        return block.GetVector(PropertyId.Black);
+    }
+
     protected int CountOf<T>() where T : IEntityData => Entities.Query().All<T>().Build().Count;
 
     protected sealed class ViewLoader : TestLoader

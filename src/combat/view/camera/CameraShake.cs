@@ -24,7 +24,7 @@ public sealed class CameraShake : Component
     public bool isForward;
 
     /// <summary>The one made last.</summary>
-    public static CameraShake? Instance { get; private set; }
+    public static CameraShake? Instance;
 
     /// <summary>Starts afresh. <paramref name="frequency"/> is the length of one swing, out and back, in seconds.</summary>
     public void Shake(float delay, Vector2 amplitude, uint times, float frequency, float attenuation)
@@ -51,6 +51,7 @@ public sealed class CameraShake : Component
 
     protected override void OnCreate() => Instance = this;
 
+    // A rig that is gone must not stay the one that shakes.
     protected override void OnDestroy()
     {
         if (Instance == this)
@@ -75,7 +76,8 @@ public sealed class CameraShake : Component
         if (!isForward)
             return;
         isEnd = --times == 0;
-        amplitude *= attenuation;
+        if (!isEnd)
+            amplitude *= attenuation;
     }
 
     private void MoveTo(Vector2 offset)

@@ -55,9 +55,10 @@ public sealed class VfxInfo : Component, VfxInfo.ICustomEnter, VfxInfo.ICustomLe
     }
 
     /// <summary>When false, effects made from now on are silent.</summary>
-    public static new bool Enabled { get; set; } = true;
+    public static new bool Enabled = true;
 
-    public bool IsPlaying { get; private set; }
+    /// <summary>Whether the root emitter plays; kept while the combat is paused.</summary>
+    public bool IsPlaying;
 
     public bool Finished => customLeaves.TrueForAll(static part => part.Finished);
 

@@ -41,6 +41,7 @@ public sealed class CombatMapController : Component
 
             var start = int.Parse(startText, CultureInfo.InvariantCulture);
             var period = new Int2(start, start + int.Parse(durationText, CultureInfo.InvariantCulture));
+            // A second group of the same period joins the first rather than failing the whole text.
             SceneFashionDict.TryAdd(period, []);
             foreach (var name in names)
             {
