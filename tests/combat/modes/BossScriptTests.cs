@@ -42,6 +42,16 @@ public sealed class BossScriptTests : ModeFixture
     }
 
     [Fact]
+    public void ABlockerThatHidesKeepsItsOwnBlock()
+    {
+        var blocker = Scripted(Row(Cmd.ShadowBody, seconds: 0.3f), Idle());
+        Entities.Add<BlockDamage>(blocker);
+        Play(0.8f);
+
+        Assert.Equal((Cmd.Idle, true), (Entities.Get<CommandExecutor>(blocker).Cmd, Entities.Has<BlockDamage>(blocker)));
+    }
+
+    [Fact]
     public void AScriptThatRunsOutUndoesItsLastRow()
     {
         Loader.Scripts[Group] = [new BossActionDef { Command = (int)Cmd.Dash, Arg = "2", Duration = 0.3f, BlockMove = 1 }];

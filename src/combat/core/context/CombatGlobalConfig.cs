@@ -14,44 +14,59 @@ public sealed class CombatGlobalConfigSO : EngineObject
 /// </summary>
 public sealed class CombatGlobalConfig
 {
-    // Camera
+    public float cameraFollowSpeed = 10;
+    public float cameraAngle = 90;
 
     /// <summary>Half the height of the view.</summary>
     public float cameraSize;
+
     public float cameraSizeChangeSpeed = 1;
     public float cameraSizeChangeSpeedRotateKnife = 3;
+    public Vector3 cameraOffset;
     public float cameraSizeOffsetMovingRotateKnife = 2;
 
     /// <summary>The greatest width-to-height ratio of <see cref="CombatContext.PlayerBounds"/>.</summary>
     public float maxRadio = 0.6f;
 
+    public Int2 rotateKnifeGridSize = new(80, 80);
+    public float maxVerticalDistance = 100;
+    public Vector2 playerInitialPos;
+    // The curves and the level table come from the asset. They start empty rather than null, so that without one a hit
+    // shows no flash and the hero stays at his level, instead of every reader failing.
+    public Curve hitScaleCurve = new();
+    public Curve colorCurve = new();
+    public float hitScaleMul = 1.1f;
+    public float hitScaleDuration = 0.3f;
+    public Movable pickItemMovable;
+    public MissileMovement pickItemMissileMovement;
+
     /// <summary>How far outside the screen bullets rebound.</summary>
     public Vector2 screenReboundExtent;
 
-    // Logic steps per second
+    public Shader? spriteShader;
+    public Shader? spriteMeshShader;
+    public bool audioEnabled;
+    public float dropItemRadiusFactor = 0.3f;
 
-    public int simulationFpsMin = 10;
-    public int simulationFpsMax = 60;
+    /// <summary>The length in seconds and the amplitude of the vibration when the hero is hit.</summary>
+    public Vector2 playerHitVibration;
 
-    // Rules
+    public bool vibrateEnabled;
 
     /// <summary>Element n is the experience that leads from level n to the next.</summary>
     public float[] levelExp = [];
 
     /// <summary>The share of a hit that no defence takes away.</summary>
     public float minDamageFactor;
-    public float pathOrbitDstThreshold = 0.01f;
 
-    // Drops
+    public float pushVelocityFactor = 1.8f;
 
-    public Movable pickItemMovable;
-    public MissileMovement pickItemMissileMovement;
-    public float dropItemRadiusFactor = 0.3f;
-
-    // Spawning
+    /// <summary>An elite this far from the hero is moved back into its spawn area.</summary>
+    public float ElitistWithPlayerDis = 24;
 
     /// <summary>The frame rate at or below which spawning is limited; 0 never limits it.</summary>
     public int limitTriggerFps;
+
     public int limitMaxAliveEnemies = 300;
     public int limitEachWaveMaxEnemies = 25;
 
@@ -60,59 +75,34 @@ public sealed class CombatGlobalConfig
 
     /// <summary>Lets such rests survive the arrival of a boss.</summary>
     public bool notBossShowClearPartialSpawnWave;
-    public float OnlyProgressPartialMaxTime = 2;
-    public float OnlyProgressRefreshByCountTime = 0.5f;
 
-    /// <summary>An elite this far from the hero is moved back into its spawn area.</summary>
-    public float ElitistWithPlayerDis = 24;
-
-    // Grids and avoidance
-
-    public Int2 gridSize = new(18, 26);
-    public Int2 rotateKnifeGridSize = new(80, 80);
-    public int gridCellCapacity = 32;
-    public float pushVelocityFactor = 1.8f;
+    public int drawInstanceBatchCount = 1023;
     public float rvoAgentRadiusExtent;
 
     /// <summary>0 switches avoidance off.</summary>
     public int rvoNeighbourCount = 12;
 
+    public int gridCellCapacity = 32;
+    public Int2 gridSize = new(18, 26);
+    public int simulationFpsMin = 10;
+    public int simulationFpsMax = 60;
+
     /// <summary>Avoidance runs on one movement pass out of this many plus two.</summary>
     public int rvoFrameGap = 1;
 
-    // Drawing
+    public float resourceUnloadCd = 10;
+    public float resourceInactiveTimeThreshold = 20;
+    public int damageTextGameObjectLimit = 200;
+    public float pathOrbitDstThreshold = 0.01f;
 
     /// <summary>Draws each sprite sheet as one mesh instead of by instances.</summary>
     public bool useMeshRenderer;
-    public Shader? spriteShader;
-    public Shader? spriteMeshShader;
-    public int drawInstanceBatchCount = 1023;
-    public int damageTextGameObjectLimit = 200;
 
-    // Feedback on hits and deaths
-
-    public Curve hitScaleCurve = new();
-    public Curve colorCurve = new();
-    public float hitScaleDuration = 0.3f;
-    public float hitScaleMul = 1.1f;
     public float EnemyDeadEffectDelayTime = 0.5f;
     public float EnemyHitEffectDelayTime = 1.5f;
     public float EnemyHitEffectCd = 1;
     public int HitPlayEffectMaxCount = 30;
     public int DeadPlayEffectMaxCount = 30;
-    public bool audioEnabled;
-    public bool vibrateEnabled;
-
-    /// <summary>The length in seconds and the amplitude of the vibration when the hero is hit.</summary>
-    public Vector2 playerHitVibration;
-
-    // Kept for the host; no system reads these.
-
-    public float cameraFollowSpeed = 10;
-    public float cameraAngle = 90;
-    public Vector3 cameraOffset;
-    public float maxVerticalDistance = 100;
-    public Vector2 playerInitialPos;
-    public float resourceUnloadCd = 10;
-    public float resourceInactiveTimeThreshold = 20;
+    public float OnlyProgressPartialMaxTime = 2;
+    public float OnlyProgressRefreshByCountTime = 0.5f;
 }

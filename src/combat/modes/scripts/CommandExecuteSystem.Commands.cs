@@ -93,7 +93,11 @@ public sealed partial class CommandExecuteSystem
                 break;
             case Cmd.ShadowBody:
                 Entities.Add<ShadowBody>(entity);
-                Entities.Add<BlockDamage>(entity);
+                if (!Entities.Has<BlockDamage>(entity))
+                {
+                    _shadowBlocked.Add(entity);
+                    Entities.Add<BlockDamage>(entity);
+                }
                 if (Entities.Has<EnemyTag>(entity))
                 {
                     _shadowedEnemies.Add(entity);

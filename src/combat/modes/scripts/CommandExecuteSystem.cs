@@ -16,6 +16,9 @@ public sealed partial class CommandExecuteSystem : CombatSystem
 
     /// <summary>The units whose enemy mark a shadow body took, to be given back when it is left.</summary>
     private readonly HashSet<Entity> _shadowedEnemies = [];
+
+    /// <summary>The units whose damage block a shadow body gave, to be taken back when it is left.</summary>
+    private readonly HashSet<Entity> _shadowBlocked = [];
     private IBossActionDef? _startingRow;
 
     public CommandExecuteSystem(World world) : base(world)
@@ -68,12 +71,14 @@ public sealed partial class CommandExecuteSystem : CombatSystem
             case Cmd.RandomDirMove:
                 Entities.Remove<RandomDirMove>(entity);
                 break;
-            // Only to a unit that it was taken from: a hero or a summon that hid would come back as an enemy.
+            // Only to a unit that it was taken from: a hero or a summon that hid would come back as an enemy. Likewise the
+            // block goes only where the row gave it: a blocker that hid would come back open to damage.
             case Cmd.ShadowBody:
                 if (_shadowedEnemies.Remove(entity))
                     Entities.Add<EnemyTag>(entity);
                 Entities.Remove<ShadowBody>(entity);
-                Entities.Remove<BlockDamage>(entity);
+                if (_shadowBlocked.Remove(entity))
+                    Entities.Remove<BlockDamage>(entity);
                 break;
             case Cmd.Billiards:
                 Entities.Remove<Billiards>(entity);
