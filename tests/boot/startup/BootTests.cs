@@ -1,3 +1,5 @@
+using Common.Logging;
+
 namespace Throng.Tests;
 
 /// <summary>In <c>Steps</c>, a step reported as failed is negative.</summary>
@@ -232,7 +234,11 @@ public sealed class BootTests : BootFixture
         AtomicFile.Write(Stored("save.dat"), [1]);
         AtomicFile.Write(Stored("patch/code.bin"), [1]);
         Boot();
-        Assert.Equal((1, 9), (Restarts, Logged.Count(line => line.Message.Contains("got error. retrying"))));
+        var retries = Logged.Where(line => line.Message.Contains("got error. retrying")).ToList();
+        Assert.Equal((1, 9), (Restarts, retries.Count));
+        Assert.All(retries, (line, i) => Assert.Equal(
+            (ILogConsumer.Level.Warning, $"[Init] InitializeCatalog got error. retrying: {i + 1}/10. delay: 500. detail: "),
+            (line.Level, line.Message[..(line.Message.IndexOf("detail: ", StringComparison.Ordinal) + 8)])));
         Assert.Equal([Stored("save.dat")], Directory.GetFileSystemEntries(Stored("")));
         Boot();
         Assert.True(Entered);

@@ -104,17 +104,18 @@ public sealed class DllRunner : IDisposable
             throw;
         }
 
-        LoadAssemblyClr(image);
+        LoadAssemblyClr(image, null);
         scope.ReleaseAsset(asset);
         _loadedDlls.Add(address);
     }
 
-    private void LoadAssemblyClr(byte[] dllBytes)
+    private void LoadAssemblyClr(byte[] dllBytes, byte[]? pdbBytes)
     {
         // Modules find each other in this context, and the library, statics and all, in the default one.
         _loadContext ??= new AssemblyLoadContext("Game modules");
         using var image = new MemoryStream(dllBytes);
-        Register(_loadContext.LoadFromStream(image));
+        using var symbols = pdbBytes is null ? null : new MemoryStream(pdbBytes);
+        Register(_loadContext.LoadFromStream(image, symbols));
     }
 
     private void LoadAssembleDirect(string address)

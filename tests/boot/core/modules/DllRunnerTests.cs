@@ -81,6 +81,22 @@ public sealed class DllRunnerTests : EngineFixture
     }
 
     [Fact]
+    public void OfTwoModulesThatExportOneNameTheLaterIsFound()
+    {
+        _runner.Init(DllRunner.RuntimeMode.Direct, _scope);
+        FrameLoop.Run(_runner.LoadAssembly(Address));
+        Assert.Same(typeof(ModuleEntry), _runner.GetAssemblyType(Entry));
+
+        _runner.Init(DllRunner.RuntimeMode.Clr, _scope);
+        Catalogue.Add("Code/Copy.dll.bytes", new TextAsset(ModuleSignature.Sign(Image, Key)));
+        FrameLoop.Run(_runner.LoadAssembly("Code/Copy.dll.bytes"));
+
+        var later = _runner.GetAssemblyType(Entry)!;
+        Assert.NotSame(typeof(ModuleEntry), later);
+        Assert.Equal(Entry, later.FullName);
+    }
+
+    [Fact]
     public void DirectModeFindsWhatIsInTheProcessAndNamesWhatIsNot()
     {
         _runner.Init(DllRunner.RuntimeMode.Direct, _scope);
