@@ -3,7 +3,7 @@ namespace Combat.ECS.Systems;
 /// <summary>Adds an acceleration or a fading impulse to a velocity, and rests a boomerang at its turning point.</summary>
 public sealed class VelocityChangeSystem : SystemBase
 {
-    /// <summary>The squared change of velocity in one frame below which the effect is spent.</summary>
+    /// <summary>The squared impulse, or squared acceleration, below which the effect is spent.</summary>
     private const float SpentSq = 1e-6f;
 
     private readonly EntityQuery _changing;
@@ -31,7 +31,9 @@ public sealed class VelocityChangeSystem : SystemBase
 
         // Without damping the value is an acceleration.
         var added = change.damping == 0 ? change.velocity * _dt : change.velocity;
-        if (added.LengthSquared() < SpentSq)
+        // An acceleration is spent by its own size, not by one frame's share of it: at a high frame rate a slow but
+        // steady acceleration would otherwise be dropped on its first frame.
+        if (change.velocity.LengthSquared() < SpentSq)
         {
             _commands.Remove<VelocityChange>(entity);
             return;

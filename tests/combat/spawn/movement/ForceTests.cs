@@ -58,6 +58,19 @@ public sealed class ForceTests : MovementScene
         }
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.005f)] // the shortest frame the world is updated with
+    public void ASlowAccelerationLastsAtAnyFrameRate(float dt)
+    {
+        var bullet = Body(0, 0, vy: 1).With(new VelocityChange { velocity = new(0.15f, 0) });
+        Run<VelocityChangeSystem>(dt: dt, times: 20);
+        Run<EndSimulationCommandBufferSystem>();
+
+        Near(3 * dt, 1, VelocityOf(bullet));
+        Assert.True(Entities.Has<VelocityChange>(bullet));
+    }
+
     [Fact]
     public void ADampedImpulseFadesAndIsRemoved()
     {
