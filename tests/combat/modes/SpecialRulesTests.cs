@@ -408,6 +408,25 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(feet, Entities.Get<LocalTranslation>(fullCharge).Value);
     }
 
+    [Theory]
+    [InlineData(false)] // Granted before the release.
+    [InlineData(true)] // Put in place of the roll's, as a revive does.
+    public void AnInvincibilityOfItsOwnOutlivesTheRoll(bool duringTheRoll)
+    {
+        StartBilliards();
+        if (!duringTheRoll)
+            Context.MakePlayerInvincible(6);
+        Play(0.7f);
+        if (duringTheRoll)
+            Entities.Set(Hero, new InvincibleTimed { RemainingTime = 6 });
+        Entities.Destroy(Entities.Query().All<BilliardsBulletTag>().Build().Single);
+
+        Play(2);
+        Assert.Equal((BilliardsState.Idle, true), (Context.BilliardsSplit, Entities.Has<InvincibleTimed>(Hero)));
+        Play(5);
+        Assert.False(Entities.Has<InvincibleTimed>(Hero));
+    }
+
     [Fact]
     public void BilliardsWithoutAnAimLineIsRefusedOnce()
     {

@@ -15,6 +15,7 @@ public sealed partial class BilliardsSystem : CombatSystem
     private Billiards _settings;
     private float _chargeTime;
     private float _settleTime;
+    private double _heldInvincibleUntil;
 
     public BilliardsSystem(World world) : base(world)
     {
@@ -118,7 +119,7 @@ public sealed partial class BilliardsSystem : CombatSystem
         Shoot(_settings.SummonBulletId, Context.playerPos, Heading, AimLength, roll, shake);
         Entities.Add<DyingTag>(_aimLine);
         Entities.Add(Hero, new BilliardDamageTag { DamageFactor = AimLength * _settings.DamageRatio });
-        Entities.Add(Hero, new InvincibleTimed());
+        HoldInvincibility();
         Entities.Add<DyingTag>(_mapFades);
     }
 
@@ -166,8 +167,32 @@ public sealed partial class BilliardsSystem : CombatSystem
         State = BilliardsState.Finished;
         Entities.Remove<BilliardDamageTag>(Hero);
         Entities.Remove<ChangeModelScale>(Hero);
-        Entities.Remove<InvincibleTimed>(Hero);
+        EndInvincibility();
         Kill(ref _rollingEffect);
+    }
+
+    // One timer serves every source: an invincibility the hero had before the roll is given back when it settles,
+    // less the time the roll took, instead of ending with the roll.
+    private void HoldInvincibility()
+    {
+        _heldInvincibleUntil = !Entities.TryGet<InvincibleTimed>(Hero, out var held) ? double.NegativeInfinity
+            : held.RemainingTime == 0 ? double.PositiveInfinity
+            : Time.ElapsedTime + held.RemainingTime;
+        Entities.Add(Hero, new InvincibleTimed());
+    }
+
+    private void EndInvincibility()
+    {
+        // A timer put in place of the roll's endless one during the roll (a revive's) is not the roll's to end.
+        if (!Entities.TryGet<InvincibleTimed>(Hero, out var current) || current.RemainingTime != 0)
+            return;
+        var left = _heldInvincibleUntil - Time.ElapsedTime;
+        if (double.IsPositiveInfinity(left))
+            return;
+        if ((float)left > 0)
+            Entities.Set(Hero, new InvincibleTimed { RemainingTime = (float)left });
+        else
+            Entities.Remove<InvincibleTimed>(Hero);
     }
 
     private void ExchangeBullet(Entity ball)
@@ -217,6 +242,7 @@ public sealed partial class BilliardsSystem : CombatSystem
         State = BilliardsState.Settling;
         if (Entities.Has<Movement>(Hero))
             Entities.Ref<Movement>(Hero).velocity = Vector2.Zero;
+        // In every ending, not only a stop: a line left behind would be taken up by the next roll.
         Kill(ref _pathLine);
     }
 
