@@ -81,6 +81,7 @@ public sealed partial class BehaviorTests
     [InlineData("""{ "node": "DistanceCompare", "targetVarName": "foe", "op": "LessThan", "value": 100 }""", 0)]
     [InlineData("""{ "node": "TimeCondition", "worldTime": 0.45, "op": "LessThan", "children": [{ "node": "BtIdle" }] }""", 2)]
     [InlineData("""{ "node": "BtSetAnimationRemapping", "from": ["atk"], "to": ["idle"] }""", 4)]
+    [InlineData("""{ "node": "BtPlayAnimation", "name": "atk" }""", 4)] // No view holds up what follows.
     public void ATestOnTheBlackboardOrTheClockGatesWhatFollows(string test, int grants)
     {
         var monster = Granting(test);
@@ -144,6 +145,18 @@ public sealed partial class BehaviorTests
         NodeBehavior[] nodes = [new RandomWeighted(), new BtTelesport()];
 
         Assert.All(nodes, node => Assert.Throws<NotSupportedException>(() => node.Update(ref dt)));
+    }
+
+    [Theory]
+    [InlineData(SuccessPolicy.First)]
+    [InlineData(SuccessPolicy.One)]
+    [InlineData(SuccessPolicy.All)]
+    public void AParallelRefusesAnAnswerThatIsNoStatus(SuccessPolicy policy)
+    {
+        var dt = fix.One;
+        var parallel = new GamePlay.Logic.BehaviorTrees.Parallel { successPolicy = policy, Children = [new Answering((Status)7), new BtIdle()] };
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => parallel.Update(ref dt));
     }
 
     [Fact]
@@ -369,4 +382,10 @@ public sealed partial class BehaviorTests
     }
 
     private static int Grants(BaseCharacter monster) => monster.Abilities.Count(ability => ability.AbilityDef.Id == Granted);
+
+    /// <summary>A leaf that gives the same answer on every tick.</summary>
+    private sealed class Answering(Status answer) : GamePlay.Logic.BehaviorTrees.Action
+    {
+        protected override Status OnUpdate(ref fix dt) => answer;
+    }
 }
