@@ -11,15 +11,16 @@ public sealed partial class BehaviorTests
     [Theory]
     [InlineData("BtRunToAtkTarget", -1, 0)]
     [InlineData("BtRunAwayTarget", 0, 1)]
-    public void ARunnerHeadsByThePointThatItFound(string runner, int dx, int dy)
+    [InlineData("BtRunToAtkTarget", 1, 0, -20)] // Due east, at an angle of exactly 0.
+    public void ARunnerHeadsByThePointThatItFound(string runner, int dx, int dy, double start = 20)
     {
-        var monster = Acting(20, Tree($$"""
+        var monster = Acting(start, Tree($$"""
             { "node": "Sequence", "children": [
                 { "node": "BtFindTarget", "targetSelectArgs1": 4, "targetSelectArgs2": 30, "setTargetPosName": "foe" },
                 { "node": "{{runner}}", "getTargetPosName": "foe", "changeTargetTime": 0.3 } ] }
             """));
         Step(12);
-        var moved = monster.WorldTransform.Position - V(20, 0);
+        var moved = monster.WorldTransform.Position - V(start, 0);
         Assert.True(moved.length > 2, $"moved {moved}");
         // Each new aim turns a runner that circles its point a little further.
         Assert.True((double)fixMath.dot(moved.normalized, V(dx, dy)) > 0.99, $"moved {moved}");
