@@ -287,6 +287,23 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void ADashThatRunsAgainStillBouncesAtTheEdge()
+    {
+        // The first dash ends short of the edge, and the tree resets the leaf; the second reaches it.
+        var monster = Acting(TestBattle.MapRadius - 8, Tree("""
+            { "node": "Sequence", "children": [
+                { "node": "DashBehavior", "speedFactor": 2, "duration": 0.5, "needEdgeTrigger": true, "edgeTriggerArea": "WalkableArea" },
+                { "node": "BtWait", "seconds": 0.2 } ] }
+            """));
+        monster.Movement = monster.Movement with { AngularSpeed = fixMath.rad(90) };
+        Step(8);
+        Assert.Equal(47, X(monster), 0.01);
+
+        Step(16);
+        Assert.True(X(monster) < 45, $"{X(monster)}");
+    }
+
+    [Fact]
     public void CrazyShootingSlowsTaggedReloadsWhileStandingAndTakesThatBackOnTheMove()
     {
         Battle.Records.Add(
