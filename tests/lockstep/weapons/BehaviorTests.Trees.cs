@@ -11,15 +11,16 @@ public sealed partial class BehaviorTests
     [Theory]
     [InlineData("BtRunToAtkTarget", -1, 0)]
     [InlineData("BtRunAwayTarget", 0, 1)]
-    public void ARunnerHeadsByThePointThatItFound(string runner, int dx, int dy)
+    [InlineData("BtRunToAtkTarget", 1, 0, -20)] // Due east, at an angle of exactly 0.
+    public void ARunnerHeadsByThePointThatItFound(string runner, int dx, int dy, double start = 20)
     {
-        var monster = Acting(20, Tree($$"""
+        var monster = Acting(start, Tree($$"""
             { "node": "Sequence", "children": [
                 { "node": "BtFindTarget", "targetSelectArgs1": 4, "targetSelectArgs2": 30, "setTargetPosName": "foe" },
                 { "node": "{{runner}}", "getTargetPosName": "foe", "changeTargetTime": 0.3 } ] }
             """));
         Step(12);
-        var moved = monster.WorldTransform.Position - V(20, 0);
+        var moved = monster.WorldTransform.Position - V(start, 0);
         Assert.True(moved.length > 2, $"moved {moved}");
         // Each new aim turns a runner that circles its point a little further.
         Assert.True((double)fixMath.dot(moved.normalized, V(dx, dy)) > 0.99, $"moved {moved}");
@@ -81,6 +82,7 @@ public sealed partial class BehaviorTests
     [InlineData("""{ "node": "DistanceCompare", "targetVarName": "foe", "op": "LessThan", "value": 100 }""", 0)]
     [InlineData("""{ "node": "TimeCondition", "worldTime": 0.45, "op": "LessThan", "children": [{ "node": "BtIdle" }] }""", 2)]
     [InlineData("""{ "node": "BtSetAnimationRemapping", "from": ["atk"], "to": ["idle"] }""", 4)]
+    [InlineData("""{ "node": "BtPlayAnimation", "name": "atk" }""", 4)] // No view holds up what follows.
     public void ATestOnTheBlackboardOrTheClockGatesWhatFollows(string test, int grants)
     {
         var monster = Granting(test);
@@ -144,6 +146,18 @@ public sealed partial class BehaviorTests
         NodeBehavior[] nodes = [new RandomWeighted(), new BtTelesport()];
 
         Assert.All(nodes, node => Assert.Throws<NotSupportedException>(() => node.Update(ref dt)));
+    }
+
+    [Theory]
+    [InlineData(SuccessPolicy.First)]
+    [InlineData(SuccessPolicy.One)]
+    [InlineData(SuccessPolicy.All)]
+    public void AParallelRefusesAnAnswerThatIsNoStatus(SuccessPolicy policy)
+    {
+        var dt = fix.One;
+        var parallel = new GamePlay.Logic.BehaviorTrees.Parallel { successPolicy = policy, Children = [new Answering((Status)7), new BtIdle()] };
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => parallel.Update(ref dt));
     }
 
     [Fact]
@@ -273,6 +287,23 @@ public sealed partial class BehaviorTests
     }
 
     [Fact]
+    public void ADashThatRunsAgainStillBouncesAtTheEdge()
+    {
+        // The first dash ends short of the edge, and the tree resets the leaf; the second reaches it.
+        var monster = Acting(TestBattle.MapRadius - 8, Tree("""
+            { "node": "Sequence", "children": [
+                { "node": "DashBehavior", "speedFactor": 2, "duration": 0.5, "needEdgeTrigger": true, "edgeTriggerArea": "WalkableArea" },
+                { "node": "BtWait", "seconds": 0.2 } ] }
+            """));
+        monster.Movement = monster.Movement with { AngularSpeed = fixMath.rad(90) };
+        Step(8);
+        Assert.Equal(47, X(monster), 0.01);
+
+        Step(16);
+        Assert.True(X(monster) < 45, $"{X(monster)}");
+    }
+
+    [Fact]
     public void CrazyShootingSlowsTaggedReloadsWhileStandingAndTakesThatBackOnTheMove()
     {
         Battle.Records.Add(
@@ -369,4 +400,10 @@ public sealed partial class BehaviorTests
     }
 
     private static int Grants(BaseCharacter monster) => monster.Abilities.Count(ability => ability.AbilityDef.Id == Granted);
+
+    /// <summary>A leaf that gives the same answer on every tick.</summary>
+    private sealed class Answering(Status answer) : GamePlay.Logic.BehaviorTrees.Action
+    {
+        protected override Status OnUpdate(ref fix dt) => answer;
+    }
 }

@@ -20,7 +20,7 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
     /// <summary>A hit on the unit ends the dash.</summary>
     public bool HitTargetStop;
 
-    /// <summary>The unit's facing bounces off the edge, until the leaf is first deactivated.</summary>
+    /// <summary>The unit's facing bounces off the edge.</summary>
     public bool NeedEdgeTrigger;
 
     public EdgeTrigger.LimitAreaEnum EdgeTriggerArea;
@@ -68,7 +68,8 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
     public override void OnDetach()
     {
         base.OnDetach();
-        _edgeTrigger?.Detach();
+        _edgeTrigger?.Dispose();
+        _edgeTrigger = null;
         _hitTrigger?.Dispose();
         _hitTrigger = null;
     }
@@ -76,16 +77,17 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
     public override void ResetData()
     {
         base.ResetData();
+        _edgeTrigger = null;
         _hitTrigger = null;
     }
 
+    // The edge trigger stays until detach, as the hit trigger does: a composite resets the leaf after every dash, and
+    // dropping it there left every later dash of the tree without its bounce.
     protected override void ResetState()
     {
         _dashing = _isBreakDashing = false;
         Duration.Fill();
         _moveCommand.Release();
-        _edgeTrigger?.Dispose();
-        _edgeTrigger = null;
     }
 
     protected override void CopyFrom(object from)

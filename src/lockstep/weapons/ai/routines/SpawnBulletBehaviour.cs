@@ -165,9 +165,12 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
         fix IdleTime, fix ExtendTime, fix ExtendRadius, fix ExtendSpeedMul, fix RevertTime, fix RevertSpeedMul);
 
     /// <summary>A bullet, and its orbit as it was before the first fling.</summary>
-    private readonly record struct BulletInfo(
-        Versioned<Bullet> Bullet, fix InitTargetRadius = default, fix InitRadialSpeed = default)
+    public struct BulletInfo(Versioned<Bullet> bullet)
     {
-        public OrbitMovement? Orbit => Bullet.ValidValue?.ForceMovement.Item as OrbitMovement;
+        public Versioned<Bullet> Bullet = bullet;
+        public fix InitTargetRadius;
+        public fix InitRadialSpeed;
+
+        public readonly OrbitMovement? Orbit => Bullet.ValidValue?.ForceMovement.Item as OrbitMovement;
     }
 }

@@ -28,9 +28,10 @@ public sealed class BtFlee : Action
 public abstract class BtRunByTarget : Action
 {
     private fix _curRunTime;
-
-    // Exactly 0 stands for no direction.
     private fix _finalAngle;
+
+    // Kept apart from the angle: were an angle of exactly 0 to mean none, a point due east would leave the unit standing.
+    private bool _hasDirection;
 
     /// <summary>The width of the fan in which the direction is drawn, in degrees.</summary>
     public int runAngle;
@@ -50,7 +51,7 @@ public abstract class BtRunByTarget : Action
         if (_curRunTime > changeTargetTime)
             return Aim(mover);
 
-        if (_finalAngle == 0)
+        if (!_hasDirection)
             mover.StopMove();
         else
             Steer(mover);
@@ -62,6 +63,7 @@ public abstract class BtRunByTarget : Action
     private Status Aim(IMovableTransform mover)
     {
         _curRunTime = _finalAngle = 0;
+        _hasDirection = false;
         if (!blackboard.TryGetValue<fix2>(GetTargetPosName, out var point))
         {
             mover.StopMove();
@@ -73,6 +75,7 @@ public abstract class BtRunByTarget : Action
             var degrees = fixMath.deg(MathUtils.GetAngle(GetDirection(point - mover.WorldTransform.Position)));
             var half = (fix)runAngle / 2;
             _finalAngle = fixMath.rad(this.LogicFrame().Random.NextFix(degrees - half, degrees + half));
+            _hasDirection = true;
         }
 
         Steer(mover);

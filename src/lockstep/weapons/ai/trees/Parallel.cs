@@ -20,10 +20,19 @@ public sealed class Parallel : Composite
         {
             var status = Children[i].Update(ref dt);
             var successDecides = successPolicy == SuccessPolicy.One || (successPolicy == SuccessPolicy.First && i == 0);
-            if (status == Status.Running)
-                running = true;
-            else if (status == Status.Failure || successDecides)
-                return status;
+            switch (status)
+            {
+                case Status.Running:
+                    running = true;
+                    break;
+                case Status.Failure:
+                case Status.Success when successDecides:
+                    return status;
+                case Status.Success:
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(status), status, "a child answered no status");
+            }
         }
 
         return successPolicy == SuccessPolicy.All && !running ? Status.Success : Status.Running;
