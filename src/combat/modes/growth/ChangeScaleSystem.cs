@@ -8,18 +8,19 @@ public sealed class ChangeScaleSystem : CombatSystem
     private readonly EntityQuery _growing;
     private readonly EntityQuery _partlyShown;
     private readonly EntityQuery _stretched;
+    private readonly EntityWalk _growingWalk;
 
     public ChangeScaleSystem(World world) : base(world)
     {
         _growing = Query().All<ChangeScale, LocalScale>().Build();
+        _growingWalk = new(this, _growing, Grow, nameof(ChangeScale));
         _partlyShown = Query().All<ChangeChildScale, CompanionGameObjectView>().Build();
         _stretched = Query().All<ChangeSpriteRendererScale, CompanionGameObjectView>().Build();
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _growing)
-            Grow(entity);
+        _growingWalk.Run();
         foreach (var entity in _partlyShown)
             ShowChildren(ViewOf(entity), Entities.Get<ChangeChildScale>(entity).ChildPos);
         foreach (var entity in _stretched)

@@ -10,6 +10,8 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
     private readonly EntityQuery _unwanted;
     private readonly EntityQuery _viewless;
     private readonly EntityQuery _fading;
+    private readonly EntityWalk _unwantedWalk;
+    private readonly EntityWalk _fadingWalk;
 
     public CompanionGameObjectSpawnSystem(World world) : base(world)
     {
@@ -18,12 +20,13 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
         _viewless = Query().All<CompanionGameObject, CompanionGameObjectResLoaded, WorldTransform>()
             .None<CompanionGameObjectView>().Build();
         _fading = Query().All<CompanionGameObjectView, AutoChangeAlphaData>().Build();
+        _unwantedWalk = new(this, _unwanted, ReleaseView, nameof(CompanionGameObjectView));
+        _fadingWalk = new(this, _fading, Fade, nameof(CompanionGameObjectView));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _unwanted)
-            ReleaseView(entity);
+        _unwantedWalk.Run();
 
         foreach (var entity in _viewless)
         {
@@ -33,8 +36,7 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
 
         if (Context.HideEffect || Context.EffectThin)
             return;
-        foreach (var entity in _fading)
-            Fade(entity);
+        _fadingWalk.Run();
     }
 
     protected override void OnDestroy() => _pools.DestroyAll();

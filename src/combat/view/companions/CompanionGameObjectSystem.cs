@@ -6,11 +6,13 @@ public sealed class CompanionGameObjectSystem : SystemBase
     private readonly EntityQuery _following;
     private readonly EntityQuery _toHide;
     private readonly EntityQuery _toShow;
+    private readonly EntityWalk _followingWalk;
 
     public CompanionGameObjectSystem(World world) : base(world)
     {
         _following = Query().All<CompanionGameObject, CompanionGameObjectView, WorldTransform>()
             .Or().All<CompanionGameObject, CompanionGameObjectView, WorldTransform, FadeOut>().IncludeDisabled().Build();
+        _followingWalk = new(this, _following, Place, nameof(CompanionGameObject));
         _toHide = Query().All<CompanionGameObjectView>().Any<Disabled, ShadowBody>()
             .None<GameObjectDisabled, DyingTag>().IncludeDisabled().Build();
         _toShow = Query().All<CompanionGameObjectView, GameObjectDisabled>().None<ShadowBody>().Build();
@@ -18,8 +20,7 @@ public sealed class CompanionGameObjectSystem : SystemBase
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _following)
-            Place(entity);
+        _followingWalk.Run();
         foreach (var entity in _toHide)
             SetShown(entity, false);
         foreach (var entity in _toShow)
