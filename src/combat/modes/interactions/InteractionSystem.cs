@@ -27,7 +27,7 @@ public sealed class InteractionSystem : CombatSystem
 
     public InteractionSystem(World world) : base(world)
     {
-        _actions = new(world, Context, Query, EffectArchetype);
+        _actions = new(this, Context, Query, EffectArchetype);
         _gone = Query().All<InteractableTriggers>().None<Interactable>().Build();
         _touchable = Triggers().All<StatefulTriggerEvent>().Build();
         _reshaped = Query().All<ChangeCollider>().Build();
