@@ -12,6 +12,7 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
     private readonly EntityQuery _fading;
     private readonly EntityWalk _unwantedWalk;
     private readonly EntityWalk _fadingWalk;
+    private readonly EntityWalk _viewlessWalk;
 
     public CompanionGameObjectSpawnSystem(World world) : base(world)
     {
@@ -22,17 +23,14 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
         _fading = Query().All<CompanionGameObjectView, AutoChangeAlphaData>().Build();
         _unwantedWalk = new(this, _unwanted, ReleaseView, nameof(CompanionGameObjectView));
         _fadingWalk = new(this, _fading, Fade, nameof(CompanionGameObjectView));
+        _viewlessWalk = new(this, _viewless, MakeViewIfShown, nameof(CompanionGameObject));
     }
 
     protected override void OnUpdate()
     {
         _unwantedWalk.Run();
 
-        foreach (var entity in _viewless)
-        {
-            if (!Context.HideEffect || ShowsWhileEffectsAreHidden(entity))
-                MakeView(entity);
-        }
+        _viewlessWalk.Run();
 
         if (Context.HideEffect || Context.EffectThin)
             return;
@@ -57,6 +55,12 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
     private bool ShowsWhileEffectsAreHidden(Entity entity) =>
         Entities.Has<EnemyTag>(entity) || Entities.Has<SummonedBy>(entity) || Entities.Has<OffEffectHideTag>(entity)
         || (Entities.Has<BelongsToEnemy>(entity) && Entities.Has<BulletData>(entity));
+
+    private void MakeViewIfShown(Entity entity)
+    {
+        if (!Context.HideEffect || ShowsWhileEffectsAreHidden(entity))
+            MakeView(entity);
+    }
 
     private void MakeView(Entity entity)
     {

@@ -31,6 +31,10 @@ public sealed partial class ResourceManageSystem : CombatSystem
             .Build();
         _staticSheets = Query().All<SpriteSheetStatic>().None<SpriteSheetAnimationLoaded>().IncludeDisabled().Build();
         _sheetsToRebake = Query().All<SpriteSheetAnimationLoaded, SpriteSheetAnimationNeedConvert>().Build();
+        _releasingWalk = new(this, _holdingSheets, ReleaseChangedAnimations, nameof(AnimationAssetsPath));
+        _lackingWalk = new(this, _lackingSheets, FileLoadingPath, nameof(AnimationAssetsPath));
+        _staticWalk = new(this, _staticSheets, LoadStaticSheet, nameof(SpriteSheetStatic));
+        _rebakeWalk = new(this, _sheetsToRebake, Rebake, nameof(SpriteSheetAnimationLoaded));
     }
 
     private IResourceLoader Host => Context.resLoader;
