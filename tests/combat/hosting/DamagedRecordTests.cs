@@ -253,9 +253,13 @@ public sealed class DamagedRecordTests : BattleFixture
             Add(Row(LostWave, Bat) with { AreaId = ArcLessArea, StartTime = 99 }), FarFromTheHero, (test, monster) => test.Entities.Exists(monster)),
         // An exp item taken hold of by a unit with no stats to gain it, ahead of one taken by the hero.
         ["item collected by a unit without stats"] = ("PickingTag ", Keep, ExpForAStatlessUnit, (test, item) => !test.Entities.Exists(item)),
+        // A summon waits to merge by a rule that the host's records lack, ahead of one that waits by a rule they have.
+        ["summon waiting to merge by a missing rule"] = ("MonsterDef 205 MergeSummonSystem failed, and it is left out of this step: ",
+            Add(new MergeSummonDef { Id = MergeRule, FlySpeed = 1, FlyEffectPath = "plain" }), WaitingToMerge,
+            (test, summon) => test.Entities.Exists(summon)),
     };
 
-    private const int LostWave = 260, ArcLessArea = 1003;
+    private const int LostWave = 260, ArcLessArea = 1003, MergeRule = 261, MissingRule = 262;
     private const float FarAway = 500;
 
     [Theory]
@@ -317,6 +321,27 @@ public sealed class DamagedRecordTests : BattleFixture
             test.Entities.Add(monster, new IdData { ID = Bat, Wave = wave });
             test.Entities.Add<EnemyTag>(monster);
             test.Entities.Add(monster, new LocalTranslation(new Vector2(FarAway, 0)));
+        }
+    }
+
+    /// <summary>Two summons waiting to merge into a fresh one; the first of them by the missing rule.</summary>
+    private static (Entity, Func<bool>) WaitingToMerge(DamagedRecordTests test)
+    {
+        var (entities, (lost, canary), fresh) = (test.Entities, Ordered(test), test.Entities.Create());
+        entities.Add(fresh, new IdData { ID = Bat });
+        entities.Add(fresh, new MergeSummonData());
+        entities.Add(fresh, new SummonedBy { Entity = test.Hero });
+        entities.Add(fresh, new MergeSummonDisable { Delay = PlaySeconds });
+        Waiting(lost, MissingRule);
+        Waiting(canary, MergeRule);
+        return (lost, () => entities.Has<DyingTag>(canary) || !entities.Exists(canary));
+
+        void Waiting(Entity summon, int rule)
+        {
+            entities.Add(summon, new IdData { ID = Bat });
+            entities.Add<MergedTag>(summon);
+            entities.Add(summon, new LocalTranslation(Vector2.Zero));
+            entities.Add(summon, new WaitForMerge { MergedMonsterId = Bat, MergeSummonId = rule });
         }
     }
 

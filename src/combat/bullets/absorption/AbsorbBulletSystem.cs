@@ -16,6 +16,9 @@ public sealed class AbsorbBulletSystem : CombatSystem
     private readonly EntityQuery _releasing;
     private readonly EntityQuery _held;
     private readonly EntityQuery _flying;
+    private readonly EntityWalk _catchingWalk;
+    private readonly EntityWalk _releasingWalk;
+    private readonly EntityWalk _orphanedWalk;
 
     public AbsorbBulletSystem(World world) : base(world)
     {
@@ -24,15 +27,16 @@ public sealed class AbsorbBulletSystem : CombatSystem
         _held = Query().All<HeldByBoss>().Build();
         // Not one that another boss caught earlier in this step, which would go on pinning it once the first had thrown it.
         _flying = Entities.Query().All<BulletData, LocalTranslation>().None<BlockDamage, HeldByBoss>().Build();
+        _catchingWalk = new(this, _catching, Catch, nameof(AbsorbBullet));
+        _releasingWalk = new(this, _releasing, Release, nameof(ReleaseBullet));
+        _orphanedWalk = new(this, _held, EndIfItsBossIsDead, nameof(HeldByBoss));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var boss in _catching)
-            Catch(boss);
-        foreach (var boss in _releasing)
-            Release(boss);
-        EndBulletsOfDeadBosses();
+        _catchingWalk.Run();
+        _releasingWalk.Run();
+        _orphanedWalk.Run();
     }
 
     private static bool Holds(DynamicBuffer<AbsorbBulletChild> held, Entity bullet)
@@ -128,16 +132,13 @@ public sealed class AbsorbBulletSystem : CombatSystem
     }
 
     // Else a held bullet would hang harmless where its boss left it, to the end of its life or, with no limit, for ever.
-    private void EndBulletsOfDeadBosses()
+    private void EndIfItsBossIsDead(Entity bullet)
     {
-        foreach (var bullet in _held)
-        {
-            var boss = Entities.Get<HeldByBoss>(bullet).Boss;
-            if (Entities.Has<AbsorbBulletChild>(boss) && !Entities.Has<DyingTag>(boss) && !Entities.Has<DeadTag>(boss))
-                continue;
+        var boss = Entities.Get<HeldByBoss>(bullet).Boss;
+        if (Entities.Has<AbsorbBulletChild>(boss) && !Entities.Has<DyingTag>(boss) && !Entities.Has<DeadTag>(boss))
+            return;
 
-            Entities.Remove<HeldByBoss>(bullet);
-            Entities.Add<DyingTag>(bullet);
-        }
+        Entities.Remove<HeldByBoss>(bullet);
+        Entities.Add<DyingTag>(bullet);
     }
 }

@@ -9,6 +9,14 @@ public sealed class BulletChangeAttrWhenKillSystem : CombatSystem
     private readonly EntityQuery _victims;
     private readonly EntityQuery _spawnRequests;
     private readonly EntityQuery _effectRequests;
+    private readonly EntityWalk _rewarding;
+    private readonly EntityWalk _rollingDropBonus;
+    private readonly EntityWalk _spawning;
+    private readonly EntityWalk _addingEffects;
+
+    // Valid during an update: one roll a step, drawn in turn by the bullets that killed, and the effects they gain.
+    private XorShiftRandom _random;
+    private CommandBuffer _effects = null!;
 
     public BulletChangeAttrWhenKillSystem(World world) : base(world)
     {
@@ -17,34 +25,39 @@ public sealed class BulletChangeAttrWhenKillSystem : CombatSystem
         _spawnRequests = Query()
             .All<WorldTransform, SourcePosition, SourceEntity, StatSource, Instigator, BulletData, BulletSpawn>().Build();
         _effectRequests = Query().All<BulletData, BulletAddEffect>().Build();
+        _rewarding = new(this, _killers, RewardKills, nameof(BulletAddEffectWhenKill));
+        _rollingDropBonus = new(this, _victims, RollDropBonus, nameof(DropItemOnDead));
+        _spawning = new(this, _spawnRequests, SpawnRequested, nameof(BulletSpawn));
+        _addingEffects = new(this, _effectRequests, AddRequestedEffects, nameof(BulletAddEffect));
     }
 
     protected override void OnUpdate()
     {
         RewardKills();
-        foreach (var victim in _victims)
-            RollDropBonus(victim);
-        foreach (var bullet in _spawnRequests)
-            SpawnRequested(bullet);
+        _rollingDropBonus.Run();
+        _spawning.Run();
         AddRequestedEffects();
     }
 
     private void RewardKills()
     {
-        var random = XorShiftRandom.FromIndex((uint)Engine.Time.FrameCount);
+        _random = XorShiftRandom.FromIndex((uint)Engine.Time.FrameCount);
         using var commands = Entities.CreateCommandBuffer();
-        foreach (var bullet in _killers)
-        {
-            var kills = Entities.Get<KillCounter>(bullet).CurrentFrameKillCount;
-            if (kills == 0)
-                continue;
-
-            Entities.Set(bullet, new KillCounter());
-            var reward = Entities.Get<BulletAddEffectWhenKill>(bullet);
-            if (kills >= reward.Min && (reward.Max <= 0 || kills <= reward.Max) && random.NextFloat() < reward.Odd)
-                CombatUtils.AddBulletEffect(Entities, commands, bullet, reward.Id, mul: reward.ValueByCount == 1 ? kills : 1);
-        }
+        _effects = commands;
+        _rewarding.Run();
         commands.Playback();
+    }
+
+    private void RewardKills(Entity bullet)
+    {
+        var kills = Entities.Get<KillCounter>(bullet).CurrentFrameKillCount;
+        if (kills == 0)
+            return;
+
+        Entities.Set(bullet, new KillCounter());
+        var reward = Entities.Get<BulletAddEffectWhenKill>(bullet);
+        if (kills >= reward.Min && (reward.Max <= 0 || kills <= reward.Max) && _random.NextFloat() < reward.Odd)
+            CombatUtils.AddBulletEffect(Entities, _effects, bullet, reward.Id, mul: reward.ValueByCount == 1 ? kills : 1);
     }
 
     private void RollDropBonus(Entity victim)
@@ -83,13 +96,16 @@ public sealed class BulletChangeAttrWhenKillSystem : CombatSystem
     private void AddRequestedEffects()
     {
         using var commands = Entities.CreateCommandBuffer();
-        foreach (var bullet in _effectRequests)
-        {
-            var requests = Entities.Buffer<BulletAddEffect>(bullet);
-            foreach (var request in requests)
-                CombatUtils.AddBulletEffect(Entities, commands, bullet, request.Id);
-            requests.Clear();
-        }
+        _effects = commands;
+        _addingEffects.Run();
         commands.Playback();
+    }
+
+    private void AddRequestedEffects(Entity bullet)
+    {
+        var requests = Entities.Buffer<BulletAddEffect>(bullet);
+        foreach (var request in requests)
+            CombatUtils.AddBulletEffect(Entities, _effects, bullet, request.Id);
+        requests.Clear();
     }
 }

@@ -14,6 +14,8 @@ public sealed class BulletStrikeSystem : CombatSystem
 
     // The views that show a strike model, each with the bullet it was shown for.
     private readonly List<(Transform View, Entity Bullet, string Model)> _struckViews = [];
+    private readonly EntityWalk _requesting;
+    private readonly EntityWalk _striking;
 
     public BulletStrikeSystem(World world) : base(world)
     {
@@ -21,20 +23,22 @@ public sealed class BulletStrikeSystem : CombatSystem
         _strikers = Query().All<BulletStrikeBuff, WorldTransform, ResourceLoaded>().None<DyingTag>().Build();
         _unchanged = Entities.Query().All<BulletData, WorldTransform, TagData, CompanionGameObjectView>()
             .None<BelongsToEnemy, BulletChangeTag>().Build();
+        _requesting = new(this, _unrequested, RequestModel, nameof(BulletStrikeBuff));
+        _striking = new(this, _strikers, Strike, nameof(BulletStrikeBuff));
     }
 
     protected override void OnUpdate()
     {
         RestoreReleasedViews();
-        foreach (var striker in _unrequested)
-            RequestModel(striker);
+        _requesting.Run();
+        _striking.Run();
+    }
 
-        foreach (var striker in _strikers)
-        {
-            ref readonly var strikes = ref Entities.Ref<BulletStrikeBuff>(striker);
-            for (var entry = 0; entry < strikes.TagDatas.Count; entry++)
-                StrikeMatching(striker, strikes, entry);
-        }
+    private void Strike(Entity striker)
+    {
+        ref readonly var strikes = ref Entities.Ref<BulletStrikeBuff>(striker);
+        for (var entry = 0; entry < strikes.TagDatas.Count; entry++)
+            StrikeMatching(striker, strikes, entry);
     }
 
     /// <summary>Shows only the strike model, or everything but it.</summary>

@@ -28,6 +28,13 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
     private readonly List<Entity> _idle = [];
     private readonly List<Entity> _targets = [];
     private readonly List<Vector2> _positions = [];
+    private readonly EntityWalk _attackCycles;
+    private readonly EntityWalk _binding;
+    private readonly EntityWalk _following;
+    private readonly EntityWalk _fillingSides;
+    private readonly EntityWalk _selectingLinks;
+    private readonly EntityWalk _drawingIn;
+    private CommandBuffer _commands = null!;
 
     public ResetBulletPosSystem(World world) : base(world)
     {
@@ -41,6 +48,12 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
         _bulletLineRenderMat = BoundBullets().All<ConnectingMaterialSelect>().Build();
         _adsorbMoveToSource = Query().All<AdsorbMoveToSource, LocalTranslation>().Build();
         _escorts = Entities.Store<BulletFollowShooter>();
+        _attackCycles = new(this, _shooterResetBulletPos, RunAttackCycle, nameof(ResetBulletPos));
+        _binding = new(this, _bulletMoveToShooterInit, BindToShooter, nameof(BulletFollowShooter));
+        _following = new(this, _bulletMoveToShooter, Follow, nameof(BulletFollowShooter));
+        _fillingSides = new(this, _checkEmptyArea, FillEmptySides, nameof(ResetBulletPos));
+        _selectingLinks = new(this, _bulletLineRenderMat, SelectLinkMaterial, nameof(ConnectingMaterialSelect));
+        _drawingIn = new(this, _adsorbMoveToSource, DrawIn, nameof(AdsorbMoveToSource));
 
         QueryBuilder ActiveShooters() =>
             Query().All<WorldTransform, BulletShooterData, ResetBulletPos>().None<DisableAllBulletShooter>();
@@ -54,19 +67,13 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
         if (Context.IsPaused)
             return;
 
-        var commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
-        foreach (var shooter in _shooterResetBulletPos)
-            RunAttackCycle(shooter);
-        foreach (var bullet in _bulletMoveToShooterInit)
-            BindToShooter(bullet, commands);
-        foreach (var bullet in _bulletMoveToShooter)
-            Follow(bullet);
-        foreach (var shooter in _checkEmptyArea)
-            FillEmptySides(shooter);
-        foreach (var bullet in _bulletLineRenderMat)
-            SelectLinkMaterial(bullet);
-        foreach (var victim in _adsorbMoveToSource)
-            DrawIn(victim, commands);
+        _commands = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        _attackCycles.Run();
+        _binding.Run();
+        _following.Run();
+        _fillingSides.Run();
+        _selectingLinks.Run();
+        _drawingIn.Run();
     }
 
     /// <summary>Runs a timer down. False once it had run out before this step.</summary>
@@ -132,7 +139,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
         }
     }
 
-    private void BindToShooter(Entity bullet, CommandBuffer commands)
+    private void BindToShooter(Entity bullet)
     {
         foreach (var shooter in _shooterQuery)
         {
@@ -143,8 +150,8 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
 
             _escorts[bullet].ShooterEntity = shooter;
             if (_escorts[bullet].Connect)
-                commands.Add(bullet, new ConnectingMaterialSelect { Bullet = bullet, BindIdx = place });
-            commands.Remove<BulletFollowShooterInitTag>(bullet);
+                _commands.Add(bullet, new ConnectingMaterialSelect { Bullet = bullet, BindIdx = place });
+            _commands.Remove<BulletFollowShooterInitTag>(bullet);
             return;
         }
     }
@@ -156,7 +163,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
         Entities.Ref<ConnectingMaterialSelect>(bullet).Value = target.IsNull || isOver ? IdleLinkMaterial : AttackLinkMaterial;
     }
 
-    private void DrawIn(Entity victim, CommandBuffer commands)
+    private void DrawIn(Entity victim)
     {
         ref var flight = ref Entities.Ref<AdsorbMoveToSource>(victim);
         ref var position = ref Entities.Ref<LocalTranslation>(victim).Value;
@@ -172,7 +179,7 @@ public sealed partial class ResetBulletPosSystem : CombatSystem
                 return;
         }
 
-        commands.Remove<AdsorbMoveToSource>(victim);
-        commands.Add<DyingTag>(victim);
+        _commands.Remove<AdsorbMoveToSource>(victim);
+        _commands.Add<DyingTag>(victim);
     }
 }

@@ -7,19 +7,16 @@ public sealed partial class BulletDamageSystem
     private const float CatchDistanceSquared = 1;
     private const float ArrivalDistanceSquared = 0.1f;
 
-    private void AddBuffToInstigatorWhenSpawn(CommandBuffer ecb)
+    private void AddBuffToInstigatorWhenSpawn(Entity bullet)
     {
-        foreach (var bullet in _buffGivers)
+        var seed = (uint)Time.ElapsedTime;
+        foreach (ref readonly var buff in Entities.BufferOrEmpty<AddBuffWhenSpawn>(bullet))
         {
-            var seed = (uint)Time.ElapsedTime;
-            foreach (ref readonly var buff in Entities.BufferOrEmpty<AddBuffWhenSpawn>(bullet))
-            {
-                if (HitResolver.PassesBuffRoll(buff.RandomValue, ++seed))
-                    GiveLaunchBuff(ecb, bullet, buff);
-            }
-
-            Entities.Buffer<AddBuffWhenSpawn>(bullet).Clear();
+            if (HitResolver.PassesBuffRoll(buff.RandomValue, ++seed))
+                GiveLaunchBuff(_ecb, bullet, buff);
         }
+
+        Entities.Buffer<AddBuffWhenSpawn>(bullet).Clear();
     }
 
     private void GiveLaunchBuff(CommandBuffer ecb, Entity bullet, in AddBuffWhenSpawn buff)
@@ -46,25 +43,22 @@ public sealed partial class BulletDamageSystem
         SpawnUtils.AddBuff(ecb, buff.BuffId, receiver, instigator);
     }
 
-    private void CatchByPlayer(CommandBuffer ecb)
+    private void CatchByPlayer(Entity bullet)
     {
-        foreach (var bullet in _catchables)
-        {
-            if (Entities.Ref<BulletData>(bullet).lifetime < EarliestCatchSeconds
-                || DistanceSquared(bullet, Context.playerPos) > CatchDistanceSquared)
-                continue;
-            ecb.Add<DyingTag>(bullet);
-            ecb.Add<BulletFinished>(bullet);
-            ecb.Add<Disabled>(bullet);
+        if (Entities.Ref<BulletData>(bullet).lifetime < EarliestCatchSeconds
+            || DistanceSquared(bullet, Context.playerPos) > CatchDistanceSquared)
+            return;
+        _ecb.Add<DyingTag>(bullet);
+        _ecb.Add<BulletFinished>(bullet);
+        _ecb.Add<Disabled>(bullet);
 
-            var instigator = Entities.GetOrDefault<Instigator>(bullet).Value;
-            var rewards = Entities.BufferOrEmpty<CatchByPlayer>(bullet);
-            ReturnRound(ecb, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
-            foreach (ref readonly var reward in rewards)
-            {
-                foreach (var id in reward.Spawn)
-                    SpawnUtils.Spawn(Entities, ecb, id, Context.playerEntity, instigator, Vector2.Zero);
-            }
+        var instigator = Entities.GetOrDefault<Instigator>(bullet).Value;
+        var rewards = Entities.BufferOrEmpty<CatchByPlayer>(bullet);
+        ReturnRound(_ecb, Entities.Get<BelongsToAbility>(bullet).Id, rewards);
+        foreach (ref readonly var reward in rewards)
+        {
+            foreach (var id in reward.Spawn)
+                SpawnUtils.Spawn(Entities, _ecb, id, Context.playerEntity, instigator, Vector2.Zero);
         }
     }
 
@@ -95,15 +89,10 @@ public sealed partial class BulletDamageSystem
         }
     }
 
-    private void ExplodeWhenReachTarget()
+    private void ExplodeWhenReachTarget(Entity bullet)
     {
-        foreach (var bullet in _arrivers)
-        {
-            if (DistanceSquared(bullet, Entities.Get<MoveToPos>(bullet).Value) >= ArrivalDistanceSquared)
-                continue;
-
+        if (DistanceSquared(bullet, Entities.Get<MoveToPos>(bullet).Value) < ArrivalDistanceSquared)
             HitResolver.AgeOut(ref Entities.Ref<BulletData>(bullet));
-        }
     }
 
     private float DistanceSquared(Entity bullet, Vector2 point) =>

@@ -5,31 +5,28 @@ public sealed partial class BulletDamageSystem
 {
     private const byte PushFromBullet = 1;
 
-    private void KnockBack(CommandBuffer ecb)
+    private void KnockBack(Entity bullet)
     {
-        foreach (var bullet in _knockers)
+        var knock = Entities.Get<KnockBackWhenHit>(bullet);
+        var source = knock.knockBackScore == PushFromBullet ? bullet : Entities.GetOrDefault<Instigator>(bullet).Value;
+        foreach (var hit in Entities.BufferOrEmpty<BulletHitTarget>(bullet))
         {
-            var knock = Entities.Get<KnockBackWhenHit>(bullet);
-            var source = knock.knockBackScore == PushFromBullet ? bullet : Entities.GetOrDefault<Instigator>(bullet).Value;
-            foreach (var hit in Entities.BufferOrEmpty<BulletHitTarget>(bullet))
+            var target = hit.Entity;
+            if (hit.State != StatefulEventState.Enter || Entities.Has<BossTag>(target) || Entities.Has<KnockBack>(target)
+                || Entities.Has<EquipSuitChangeModelData>(target))
+                continue;
+
+            var impulse = Direction(source, target) * knock.force;
+            if (Entities.Has<StatBasic>(target))
             {
-                var target = hit.Entity;
-                if (hit.State != StatefulEventState.Enter || Entities.Has<BossTag>(target) || Entities.Has<KnockBack>(target)
-                    || Entities.Has<EquipSuitChangeModelData>(target))
+                impulse -= impulse * (knock.force > 0 ? 1 : -1) * Resistance(target, knock);
+
+                // A target that shrugs the push off must not spare the targets listed after it.
+                if (impulse == Vector2.Zero)
                     continue;
-
-                var impulse = Direction(source, target) * knock.force;
-                if (Entities.Has<StatBasic>(target))
-                {
-                    impulse -= impulse * (knock.force > 0 ? 1 : -1) * Resistance(target, knock);
-
-                    // A target that shrugs the push off must not spare the targets listed after it.
-                    if (impulse == Vector2.Zero)
-                        continue;
-                }
-
-                ecb.Add(target, new KnockBack { velocityChange = impulse, friction = knock.deltaPerSecond });
             }
+
+            _ecb.Add(target, new KnockBack { velocityChange = impulse, friction = knock.deltaPerSecond });
         }
     }
 
@@ -76,19 +73,16 @@ public sealed partial class BulletDamageSystem
         }
     }
 
-    private void BulletSplit(CommandBuffer ecb)
+    private void BulletSplit(Entity bullet)
     {
-        foreach (var bullet in _splitters)
+        ref var split = ref Entities.Ref<SplitWhenHit>(bullet);
+        var (movement, movable) = (Entities.Ref<Movement>(bullet), Entities.Ref<Movable>(bullet));
+        for (var hits = CountNewHits(bullet); hits > 0; hits--)
         {
-            ref var split = ref Entities.Ref<SplitWhenHit>(bullet);
-            var (movement, movable) = (Entities.Ref<Movement>(bullet), Entities.Ref<Movable>(bullet));
-            for (var hits = CountNewHits(bullet); hits > 0; hits--)
-            {
-                if (split.remainingCount > 0)
-                    Split(ecb, movement, movable, bullet, split, Entities.Get<BulletData>(bullet));
-                if (--split.remainingCount <= 0)
-                    ecb.Remove<SplitWhenHit>(bullet);
-            }
+            if (split.remainingCount > 0)
+                Split(_ecb, movement, movable, bullet, split, Entities.Get<BulletData>(bullet));
+            if (--split.remainingCount <= 0)
+                _ecb.Remove<SplitWhenHit>(bullet);
         }
     }
 
@@ -100,35 +94,34 @@ public sealed partial class BulletDamageSystem
             ecb.Remove<T>(copy);
     }
 
-    private void HitSpawnBullet()
+    private void HitSpawnBullet(Entity bullet)
     {
-        foreach (var bullet in _hitSpawners)
-        {
-            ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
-            if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
-                continue;
-            var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
-            var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;
-            var (source, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));
-            var spawned = BulletUtils.CreateBullet(
-                Entities, template, source.Value, Entities.Get<SourcePosition>(bullet).Value, start, start, heading, source,
-                Entities.Ref<StatSource>(bullet), Entity.Null, instigator);
-            if (!spawned.IsNull)
-                Entities.Add(spawned, instigator);
-            if (spawn.count-- == 1)
-                Entities.Remove<HitSpawnBullet>(bullet);
-        }
+        ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
+        if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
+            return;
+        var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
+        var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;
+        var (source, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));
+        var spawned = BulletUtils.CreateBullet(
+            Entities, template, source.Value, Entities.Get<SourcePosition>(bullet).Value, start, start, heading, source,
+            Entities.Ref<StatSource>(bullet), Entity.Null, instigator);
+        if (!spawned.IsNull)
+            Entities.Add(spawned, instigator);
+        if (spawn.count-- == 1)
+            Entities.Remove<HitSpawnBullet>(bullet);
     }
 
     private void ShakeScreen()
     {
         if (_shakers.IsEmpty)
             return;
-        var commands = CommandsAt<BeginPresentationCommandBufferSystem>();
-        foreach (var bullet in _shakers)
-        {
-            for (var hits = CountNewHits(bullet); hits > 0; hits--)
-                commands.Add(commands.Create(), Entities.Get<ShakeData>(bullet));
-        }
+        _shakes = CommandsAt<BeginPresentationCommandBufferSystem>();
+        _shaking.Run();
+    }
+
+    private void ShakeScreen(Entity bullet)
+    {
+        for (var hits = CountNewHits(bullet); hits > 0; hits--)
+            _shakes.Add(_shakes.Create(), Entities.Get<ShakeData>(bullet));
     }
 }

@@ -8,51 +8,47 @@ public sealed partial class BulletDamageSystem
         if (_effectGainers.IsEmpty)
             return;
         using var commands = Entities.CreateCommandBuffer();
-        foreach (var bullet in _effectGainers)
-        {
-            ref var gain = ref Entities.Ref<BulletAddEffectWhenHit>(bullet);
-            var hits = SpendHits(bullet, gain.UseLimitCount, ref gain.LimitCount);
-            if (Fires(bullet, hits, gain.Odd, gain.Min, gain.Max))
-                CombatUtils.AddBulletEffect(Entities, commands, bullet, gain.Id, mul: gain.ValueByCount == 1 ? hits : 1);
-        }
-
+        _gains = commands;
+        _gaining.Run();
         commands.Playback();
     }
 
-    private void HitRecoverCd()
+    private void ChangeBulletAttrWhenHit(Entity bullet)
     {
-        foreach (var bullet in _reloadShorteners)
-        {
-            ref var gain = ref Entities.Ref<BulletRecoverShooterCdWhenHit>(bullet);
-            var owner = Entities.Ref<BulletData>(bullet).Shooter;
-            var hits = SpendHits(bullet, gain.UseLimitCount, ref gain.LimitCount);
-            if (!Fires(bullet, hits, gain.Odd, gain.Min, gain.Max) || !Entities.Has<BulletShooterData>(owner))
-                continue;
-            ref var shooter = ref Entities.Ref<BulletShooterData>(owner);
-            var shortened = shooter.reloadCd + (gain.Value > 0 ? -gain.Value : gain.Value * shooter.reloadCdMax);
-
-            // A reload that is already below its floor must still be able to finish.
-            var floor = Math.Min(shooter.reloadCdMin, shooter.reloadCd);
-            shooter.reloadCd = Math.Max(Math.Min(shortened, shooter.reloadCdMax), floor);
-        }
+        ref var gain = ref Entities.Ref<BulletAddEffectWhenHit>(bullet);
+        var hits = SpendHits(bullet, gain.UseLimitCount, ref gain.LimitCount);
+        if (Fires(bullet, hits, gain.Odd, gain.Min, gain.Max))
+            CombatUtils.AddBulletEffect(Entities, _gains, bullet, gain.Id, mul: gain.ValueByCount == 1 ? hits : 1);
     }
 
-    private void HitRecoverHp()
+    private void HitRecoverCd(Entity bullet)
     {
-        foreach (var bullet in _healers)
-        {
-            ref var heal = ref Entities.Ref<HitRecoverHp>(bullet);
-            if (heal.RemainingCount == 0 || FirstNewHit(bullet).IsNull)
-                continue;
-            var recipient = HealRecipient(bullet, heal.AddBelong);
-            if (!Entities.TryGetBuffer<DamageData>(recipient, out var records))
-                continue;
-            var maxHp = Entities.GetOrDefault<HealthData>(recipient).maxHp;
-            var amount = Math.Min(heal.Value < 0 ? -heal.Value : heal.Value * maxHp, heal.MaxValue);
-            if (amount != 0)
-                records.Add(HitResolver.Heal(amount, DamageType.HitHeal, recipient));
-            heal.RemainingCount--;
-        }
+        ref var gain = ref Entities.Ref<BulletRecoverShooterCdWhenHit>(bullet);
+        var owner = Entities.Ref<BulletData>(bullet).Shooter;
+        var hits = SpendHits(bullet, gain.UseLimitCount, ref gain.LimitCount);
+        if (!Fires(bullet, hits, gain.Odd, gain.Min, gain.Max) || !Entities.Has<BulletShooterData>(owner))
+            return;
+        ref var shooter = ref Entities.Ref<BulletShooterData>(owner);
+        var shortened = shooter.reloadCd + (gain.Value > 0 ? -gain.Value : gain.Value * shooter.reloadCdMax);
+
+        // A reload that is already below its floor must still be able to finish.
+        var floor = Math.Min(shooter.reloadCdMin, shooter.reloadCd);
+        shooter.reloadCd = Math.Max(Math.Min(shortened, shooter.reloadCdMax), floor);
+    }
+
+    private void HitRecoverHp(Entity bullet)
+    {
+        ref var heal = ref Entities.Ref<HitRecoverHp>(bullet);
+        if (heal.RemainingCount == 0 || FirstNewHit(bullet).IsNull)
+            return;
+        var recipient = HealRecipient(bullet, heal.AddBelong);
+        if (!Entities.TryGetBuffer<DamageData>(recipient, out var records))
+            return;
+        var maxHp = Entities.GetOrDefault<HealthData>(recipient).maxHp;
+        var amount = Math.Min(heal.Value < 0 ? -heal.Value : heal.Value * maxHp, heal.MaxValue);
+        if (amount != 0)
+            records.Add(HitResolver.Heal(amount, DamageType.HitHeal, recipient));
+        heal.RemainingCount--;
     }
 
     private Entity HealRecipient(Entity bullet, HitRecoveryReceiver receiver) => receiver switch

@@ -29,6 +29,29 @@ public sealed partial class BulletDamageSystem : CombatSystem
     private readonly BulletRequests _requests;
     private readonly HitResolver _hits;
 
+    // One walk for each kind of bullet, so that a bullet that throws ends alone and the rest of its kind is served.
+    private readonly EntityWalk _gaining;
+    private readonly EntityWalk _shorteningReloads;
+    private readonly EntityWalk _knocking;
+    private readonly EntityWalk _splitting;
+    private readonly EntityWalk _reboundingOffCharacters;
+    private readonly EntityWalk _reboundingOffScreen;
+    private readonly EntityWalk _reboundingOffBounds;
+    private readonly EntityWalk _reboundingInBox;
+    private readonly EntityWalk _healing;
+    private readonly EntityWalk _givingBuffs;
+    private readonly EntityWalk _catching;
+    private readonly EntityWalk _damaging;
+    private readonly EntityWalk _spawningOnHit;
+    private readonly EntityWalk _exploding;
+    private readonly EntityWalk _shaking;
+
+    // Valid during an update.
+    private float _dt;
+    private CommandBuffer _ecb = null!;
+    private CommandBuffer _gains = null!;
+    private CommandBuffer _shakes = null!;
+
     public BulletDamageSystem(World world) : base(world)
     {
         _effectGainers = Hitters().All<BulletAddEffectWhenHit>().Build();
@@ -59,28 +82,44 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _collector = new HitTargetCollector(Entities);
         _requests = new BulletRequests(Entities);
         _hits = new HitResolver(Context, world, _requests);
+
+        _gaining = new(this, _effectGainers, ChangeBulletAttrWhenHit, nameof(BulletAddEffectWhenHit));
+        _shorteningReloads = new(this, _reloadShorteners, HitRecoverCd, nameof(BulletRecoverShooterCdWhenHit));
+        _knocking = new(this, _knockers, KnockBack, nameof(KnockBackWhenHit));
+        _splitting = new(this, _splitters, BulletSplit, nameof(SplitWhenHit));
+        _reboundingOffCharacters = new(this, _offCharacters, ReboundOnHitCharacter, nameof(ReboundOnHitCharacterTag));
+        _reboundingOffScreen = new(this, _offScreen, ReboundOnHitScreen, nameof(ReboundOnHitScreenTag));
+        _reboundingOffBounds = new(this, _offBounds, ReboundOnHitBound, nameof(ReboundOnHitBoundTag));
+        _reboundingInBox = new(this, _inBox, ReboundOnHitFixedBox, nameof(ReboundOnHitFixedBox));
+        _healing = new(this, _healers, HitRecoverHp, nameof(HitRecoverHp));
+        _givingBuffs = new(this, _buffGivers, AddBuffToInstigatorWhenSpawn, nameof(AddBuffWhenSpawn));
+        _catching = new(this, _catchables, CatchByPlayer, nameof(CatchByPlayerTag));
+        _damaging = new(this, _damagers, _hits.Resolve, nameof(BulletData));
+        _spawningOnHit = new(this, _hitSpawners, HitSpawnBullet, nameof(HitSpawnBullet));
+        _exploding = new(this, _arrivers, ExplodeWhenReachTarget, nameof(ExplodeWhenReachTarget));
+        _shaking = new(this, _shakers, ShakeScreen, nameof(ShakeWhenHit));
     }
 
     protected override void OnUpdate()
     {
         CollectHitTargets();
-        var dt = Time.DeltaTime;
-        var ecb = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        _dt = Time.DeltaTime;
+        _ecb = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
         ChangeBulletAttrWhenHit();
-        HitRecoverCd();
-        KnockBack(ecb);
-        BulletSplit(ecb);
-        ReboundOnHitCharacter();
-        ReboundOnHitScreen(dt, ecb);
-        ReboundOnHitBound(dt, ecb);
-        ReboundOnHitFixedBox(dt);
-        HitRecoverHp();
-        BulletDestroyer(ecb);
-        AddBuffToInstigatorWhenSpawn(ecb);
-        CatchByPlayer(ecb);
-        BulletDamage(dt, ecb);
-        HitSpawnBullet();
-        ExplodeWhenReachTarget();
+        _shorteningReloads.Run();
+        _knocking.Run();
+        _splitting.Run();
+        _reboundingOffCharacters.Run();
+        _reboundingOffScreen.Run();
+        _reboundingOffBounds.Run();
+        _reboundingInBox.Run();
+        _healing.Run();
+        BulletDestroyer(_ecb);
+        _givingBuffs.Run();
+        _catching.Run();
+        BulletDamage();
+        _spawningOnHit.Run();
+        _exploding.Run();
         ShakeScreen();
     }
 
@@ -101,7 +140,11 @@ public sealed partial class BulletDamageSystem : CombatSystem
 
     private QueryBuilder Hitters() => Query().All<BulletData, BulletHitTarget, BulletHasHitTarget>();
 
-    private void BulletDamage(float dt, CommandBuffer ecb) => _hits.BulletDamage(_damagers, dt, ecb);
+    private void BulletDamage()
+    {
+        _hits.Begin(_dt, _ecb);
+        _damaging.Run();
+    }
 
     private int CountNewHits(Entity bullet)
     {

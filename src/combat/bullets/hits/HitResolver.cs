@@ -19,18 +19,17 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
     public static bool PassesBuffRoll(int chance, uint index) =>
         chance is < 1 or > 99 || XorShiftRandom.FromIndex(index).NextInt(101) <= chance;
 
-    public void BulletDamage(EntityQuery bullets, float dt, CommandBuffer commands)
+    /// <summary>Readies the resolver for this step's walk over the bullets, which takes each to <see cref="Resolve"/>.</summary>
+    public void Begin(float dt, CommandBuffer commands)
     {
         (_commands, _dt) = (commands, dt);
         _random = CombatRandom.FromTime(world.Time.ElapsedTime, out _seed);
-        foreach (var bullet in bullets)
-            Resolve(bullet);
     }
 
     // A limit below 0 is no limit, as it is where bullets age and end; else such a bullet could never hit.
     private static bool IsSpent(in BulletData data) => data.maxHitCount > 0 && data.hitCount >= data.maxHitCount;
 
-    private void Resolve(Entity bullet)
+    public void Resolve(Entity bullet)
     {
         ref var data = ref Entities.Ref<BulletData>(bullet);
         var isStayTick = data.HasFlag(DamageFlag.DamageWhenStay) && TickStay(ref data);

@@ -8,6 +8,10 @@ public sealed class BulletChainSystem : SystemBase
     private readonly EntityQuery _heads;
     private readonly EntityQuery _looseNodes;
     private readonly EntityQuery _candidates;
+    private readonly EntityWalk _formerHeadWalk;
+    private readonly EntityWalk _headWalk;
+    private readonly EntityWalk _looseNodeWalk;
+    private CommandBuffer _commands = null!;
 
     public BulletChainSystem(World world) : base(world)
     {
@@ -16,25 +20,31 @@ public sealed class BulletChainSystem : SystemBase
         _heads = Query().All<SourceEntity, Instigator, BulletChain, BulletChainChild>().Build();
         _looseNodes = Query().All<AppendToBulletChain, BulletData>().Build();
         _candidates = Entities.Query().All<InScreenRectTag, EnemyTag, WorldTransform>().None<DyingTag, BuffHide>().Build();
+        _formerHeadWalk = new(this, _formerHeads, EndNodes, nameof(BulletChainChild));
+        _headWalk = new(this, _heads, Reform, nameof(BulletChain));
+        _looseNodeWalk = new(this, _looseNodes, Attach, nameof(AppendToBulletChain));
     }
 
     protected override void OnUpdate()
     {
         Entities.Add<BulletChainChild>(_newHeads);
-        foreach (var head in _formerHeads)
-            EndNodes(Entities.Buffer<BulletChainChild>(head).AsSpan());
+        _formerHeadWalk.Run();
 
         using var commands = Entities.CreateCommandBuffer();
-        foreach (var head in _heads)
-        {
-            var nodes = Entities.Buffer<BulletChainChild>(head);
-            CutAtFirstLostEnemy(nodes);
-            Extend(head, nodes, commands);
-        }
+        _commands = commands;
+        _headWalk.Run();
         commands.Playback();
 
-        foreach (var node in _looseNodes)
-            Attach(node);
+        _looseNodeWalk.Run();
+    }
+
+    private void EndNodes(Entity formerHead) => EndNodes(Entities.Buffer<BulletChainChild>(formerHead).AsSpan());
+
+    private void Reform(Entity head)
+    {
+        var nodes = Entities.Buffer<BulletChainChild>(head);
+        CutAtFirstLostEnemy(nodes);
+        Extend(head, nodes, _commands);
     }
 
     private static int IndexOf(DynamicBuffer<BulletChainChild> nodes, Entity enemy)

@@ -11,6 +11,16 @@ public sealed class BulletConnectSystem : SystemBase
     private readonly EntityQuery _beams;
     private readonly EntityQuery _arcs;
     private readonly EntityQuery _grouped;
+    private readonly EntityWalk _hubWalk;
+    private readonly EntityWalk _orderedWalk;
+    private readonly EntityWalk _ringWalk;
+    private readonly EntityWalk _beamWalk;
+    private readonly EntityWalk _arcWalk;
+
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
+    private bool _hubConnected;
+    private bool _anyConnected;
 
     public BulletConnectSystem(World world) : base(world)
     {
@@ -20,6 +30,11 @@ public sealed class BulletConnectSystem : SystemBase
         _beams = Query().All<ConnectingBullet>().Build();
         _arcs = Query().All<ConnectingMaterialSelect>().Build();
         _grouped = Entities.Query().All<BulletData, BelongsToAbilityGroup>().Build();
+        _hubWalk = new(this, _hubs, ConnectHub, nameof(ConnectingBulletWithAbilityGroup));
+        _orderedWalk = new(this, _ordered, ConnectOrdered, nameof(ConnectingBulletWithOrder));
+        _ringWalk = new(this, _ringMakers, FillRing, nameof(CreatePolygonBullet));
+        _beamWalk = new(this, _beams, Register, nameof(ConnectingBullet));
+        _arcWalk = new(this, _arcs, UpdateArc, nameof(ConnectingMaterialSelect));
     }
 
     protected override void OnUpdate()
@@ -27,35 +42,35 @@ public sealed class BulletConnectSystem : SystemBase
         if (!_grouped.IsEmpty)
         {
             using var commands = Entities.CreateCommandBuffer();
-            ConnectOneHub(commands);
+            _commands = commands;
+            (_hubConnected, _anyConnected) = (false, false);
+            _hubWalk.Run();
             commands.Playback();
-            ConnectOrdered(commands);
+            _orderedWalk.Run();
             commands.Playback();
         }
 
-        foreach (var bullet in _ringMakers)
-            FillRing(bullet);
-        foreach (var beam in _beams)
-            Register(ref Entities.Ref<ConnectingBullet>(beam));
-        foreach (var arc in _arcs)
-            UpdateArc(arc);
+        _ringWalk.Run();
+        _beamWalk.Run();
+        _arcWalk.Run();
     }
 
-    private void ConnectOneHub(CommandBuffer commands)
+    /// <summary>Joins the first hub that finds a partner, one hub a step.</summary>
+    private void ConnectHub(Entity bullet)
     {
-        foreach (var bullet in _hubs)
-        {
-            ref var hub = ref Entities.Ref<ConnectingBulletWithAbilityGroup>(bullet);
-            if (hub.MaxConnection >= 1 && hub.ConnectedCount >= hub.MaxConnection)
-                continue;
-
-            var partner = FindGroupPartner(bullet, hub.AbilityGroup);
-            if (partner.IsNull || SpawnBeam(commands, hub.BulletPrefab, bullet, partner).IsNull)
-                continue;
-
-            hub.ConnectedCount++;
+        if (_hubConnected)
             return;
-        }
+
+        ref var hub = ref Entities.Ref<ConnectingBulletWithAbilityGroup>(bullet);
+        if (hub.MaxConnection >= 1 && hub.ConnectedCount >= hub.MaxConnection)
+            return;
+
+        var partner = FindGroupPartner(bullet, hub.AbilityGroup);
+        if (partner.IsNull || SpawnBeam(_commands, hub.BulletPrefab, bullet, partner).IsNull)
+            return;
+
+        hub.ConnectedCount++;
+        _hubConnected = true;
     }
 
     private Entity FindGroupPartner(Entity hub, int group)
@@ -71,25 +86,21 @@ public sealed class BulletConnectSystem : SystemBase
         return Entity.Null;
     }
 
-    private void ConnectOrdered(CommandBuffer commands)
+    private void ConnectOrdered(Entity bullet)
     {
-        var anyConnected = false;
-        foreach (var bullet in _ordered)
-        {
-            ref var order = ref Entities.Ref<ConnectingBulletWithOrder>(bullet);
-            if (Entities.Has<LocalTranslation>(order.Next))
-                continue;
+        ref var order = ref Entities.Ref<ConnectingBulletWithOrder>(bullet);
+        if (Entities.Has<LocalTranslation>(order.Next))
+            return;
 
-            var partner = FindOrderedPartner(bullet, order, firstCandidateOnly: anyConnected);
-            var beam = partner.IsNull ? Entity.Null : SpawnBeam(commands, order.BulletPrefab, bullet, partner);
-            if (beam.IsNull)
-                continue;
+        var partner = FindOrderedPartner(bullet, order, firstCandidateOnly: _anyConnected);
+        var beam = partner.IsNull ? Entity.Null : SpawnBeam(_commands, order.BulletPrefab, bullet, partner);
+        if (beam.IsNull)
+            return;
 
-            if (order.BelongAbilityGroupId > 0)
-                commands.Set(beam, new BelongsToAbilityGroup { Group = order.BelongAbilityGroupId });
-            order.Next = partner;
-            anyConnected = true;
-        }
+        if (order.BelongAbilityGroupId > 0)
+            _commands.Set(beam, new BelongsToAbilityGroup { Group = order.BelongAbilityGroupId });
+        order.Next = partner;
+        _anyConnected = true;
     }
 
     /// <param name="firstCandidateOnly">Gives up at the first mismatch, which makes a chain grow by one link a step.</param>
@@ -193,8 +204,9 @@ public sealed class BulletConnectSystem : SystemBase
         return true;
     }
 
-    private void Register(ref ConnectingBullet beam)
+    private void Register(Entity entity)
     {
+        ref var beam = ref Entities.Ref<ConnectingBullet>(entity);
         if (beam.Registered)
             return;
 

@@ -33,90 +33,78 @@ public sealed partial class BulletDamageSystem
             _requests.Spawn(bullet, id, 1);
     }
 
-    private void ReboundOnHitCharacter()
+    private void ReboundOnHitCharacter(Entity bullet)
     {
-        foreach (var bullet in _offCharacters)
-        {
-            var struck = FirstNewHit(bullet);
-            if (!Entities.Has<LocalTranslation>(struck))
-                continue;
-            var way = NextCourse(bullet, struck);
+        var struck = FirstNewHit(bullet);
+        if (!Entities.Has<LocalTranslation>(struck))
+            return;
+        var way = NextCourse(bullet, struck);
 
-            // A bullet on the very spot of the one it struck, with nobody else in reach, has no way back and flies on.
-            if (way == Vector2.Zero)
-                continue;
-            ref var movement = ref Entities.Ref<Movement>(bullet);
-            movement.velocity = Vector2.Normalize(way) * movement.velocity.Length();
-            movement.FaceVelocity();
-        }
+        // A bullet on the very spot of the one it struck, with nobody else in reach, has no way back and flies on.
+        if (way == Vector2.Zero)
+            return;
+        ref var movement = ref Entities.Ref<Movement>(bullet);
+        movement.velocity = Vector2.Normalize(way) * movement.velocity.Length();
+        movement.FaceVelocity();
     }
 
-    private void ReboundOnHitScreen(float dt, CommandBuffer ecb)
+    private void ReboundOnHitScreen(Entity bullet)
     {
-        foreach (var bullet in _offScreen)
+        ref var rebound = ref Entities.Ref<ReboundOnHitScreenTag>(bullet);
+        if (IsSpent(_ecb, bullet, rebound.Times, rebound.LimitTimes))
+            return;
+
+        var screen = Context.ScreenBounds;
+        var margin = Context.GlobalConfig.screenReboundExtent - new Vector2(ScreenInset);
+        var before = Entities.Get<Movement>(bullet).velocity;
+        var after = ReboundInBox(screen.Min - margin, screen.Max + margin, before, _dt, screen.Center, PositionOf(bullet));
+        Turn(bullet, after, rebound.ClashDecLiftTime);
+        if (Reverses(before.X, after.X) || Reverses(before.Y, after.Y))
         {
-            ref var rebound = ref Entities.Ref<ReboundOnHitScreenTag>(bullet);
-            if (IsSpent(ecb, bullet, rebound.Times, rebound.LimitTimes))
-                continue;
-
-            var screen = Context.ScreenBounds;
-            var margin = Context.GlobalConfig.screenReboundExtent - new Vector2(ScreenInset);
-            var before = Entities.Get<Movement>(bullet).velocity;
-            var after = ReboundInBox(screen.Min - margin, screen.Max + margin, before, dt, screen.Center, PositionOf(bullet));
-            Turn(bullet, after, rebound.ClashDecLiftTime);
-            if (Reverses(before.X, after.X) || Reverses(before.Y, after.Y))
-            {
-                rebound.Times++;
-                AddScreenIdOrAreaId(rebound.ScreenId, bullet);
-            }
-
-            if (Entities.Has<BilliardsBulletTag>(bullet))
-                Roll(bullet, after, dt);
+            rebound.Times++;
+            AddScreenIdOrAreaId(rebound.ScreenId, bullet);
         }
+
+        if (Entities.Has<BilliardsBulletTag>(bullet))
+            Roll(bullet, after, _dt);
     }
 
-    private void ReboundOnHitBound(float dt, CommandBuffer ecb)
+    private void ReboundOnHitBound(Entity bullet)
     {
-        foreach (var bullet in _offBounds)
+        ref var rebound = ref Entities.Ref<ReboundOnHitBoundTag>(bullet);
+        if (IsSpent(_ecb, bullet, rebound.Times, rebound.LimitTimes))
+            return;
+
+        var (min, max) = PlayableArea();
+        ref var position = ref Entities.Ref<LocalTranslation>(bullet).Value;
+        var velocity = Entities.Get<Movement>(bullet).velocity;
+        var next = position + velocity * _dt;
+
+        // A bullet already outside that heads back in is let in; turned, it would shake outside and spawn every step.
+        var turned = Leaves(velocity.X, next.X, min.X, max.X) ? velocity with { X = -velocity.X }
+            : Leaves(velocity.Y, next.Y, min.Y, max.Y) ? velocity with { Y = -velocity.Y }
+            : velocity;
+        if (turned != velocity)
         {
-            ref var rebound = ref Entities.Ref<ReboundOnHitBoundTag>(bullet);
-            if (IsSpent(ecb, bullet, rebound.Times, rebound.LimitTimes))
-                continue;
-
-            var (min, max) = PlayableArea();
-            ref var position = ref Entities.Ref<LocalTranslation>(bullet).Value;
-            var velocity = Entities.Get<Movement>(bullet).velocity;
-            var next = position + velocity * dt;
-
-            // A bullet already outside that heads back in is let in; turned, it would shake outside and spawn every step.
-            var turned = Leaves(velocity.X, next.X, min.X, max.X) ? velocity with { X = -velocity.X }
-                : Leaves(velocity.Y, next.Y, min.Y, max.Y) ? velocity with { Y = -velocity.Y }
-                : velocity;
-            if (turned != velocity)
-            {
-                rebound.Times++;
-                AddScreenIdOrAreaId(rebound.AreaId, bullet);
-            }
-
-            if (Context.BossFightArea.Type != MapAreaType.None)
-                position = new Vector2(OntoEdge(position.X, next.X, min.X, max.X), OntoEdge(position.Y, next.Y, min.Y, max.Y));
-            Turn(bullet, turned, rebound.ClashDecLiftTime);
+            rebound.Times++;
+            AddScreenIdOrAreaId(rebound.AreaId, bullet);
         }
+
+        if (Context.BossFightArea.Type != MapAreaType.None)
+            position = new Vector2(OntoEdge(position.X, next.X, min.X, max.X), OntoEdge(position.Y, next.Y, min.Y, max.Y));
+        Turn(bullet, turned, rebound.ClashDecLiftTime);
 
         static float OntoEdge(float now, float next, float min, float max) => next > max ? max : next < min ? min : now;
     }
 
-    private void ReboundOnHitFixedBox(float dt)
+    private void ReboundOnHitFixedBox(Entity bullet)
     {
-        foreach (var bullet in _inBox)
-        {
-            var (box, hero) = (Entities.Get<ReboundOnHitFixedBox>(bullet), Context.playerPos);
-            var (min, max) = PlayableArea();
-            var velocity = ReboundInBox(
-                Vector2.Max(min, hero - box.Extent), Vector2.Min(max, hero + box.Extent),
-                Entities.Get<Movement>(bullet).velocity, dt, hero, PositionOf(bullet));
-            Turn(bullet, velocity, box.ClashDecLiftTime);
-        }
+        var (box, hero) = (Entities.Get<ReboundOnHitFixedBox>(bullet), Context.playerPos);
+        var (min, max) = PlayableArea();
+        var velocity = ReboundInBox(
+            Vector2.Max(min, hero - box.Extent), Vector2.Min(max, hero + box.Extent),
+            Entities.Get<Movement>(bullet).velocity, _dt, hero, PositionOf(bullet));
+        Turn(bullet, velocity, box.ClashDecLiftTime);
     }
 
     private QueryBuilder Flying() => Query().All<BulletData, Movement, LocalTranslation>();

@@ -80,8 +80,8 @@ internal sealed class Retirement
     /// </summary>
     public static Retirement Fitting { get; } = new("", null);
 
-    /// <summary>The entity loses <typeparamref name="T"/>, and is walked again once a new one is given to it.</summary>
-    public static Retirement Dropping<T>(string outcome) where T : struct, IComponent =>
+    /// <summary>The entity loses <typeparamref name="T"/>, a component or a buffer, and is walked again once a new one is given to it.</summary>
+    public static Retirement Dropping<T>(string outcome) where T : IEntityData =>
         new(outcome, static (entities, entity) => entities.Remove<T>(entity));
 
     internal string Retire(EntityManager entities, Entity entity, HashSet<Entity> leftOut)

@@ -10,6 +10,7 @@ public sealed class InScreenTaggingSystem : CombatSystem
 
     private readonly EntityQuery _taggable;
     private readonly EntityQuery _strayBullets;
+    private readonly EntityWalk _strayWalk;
     private readonly ComponentStore<WorldTransform> _transforms;
     private readonly ComponentStore<InScreenRectTag> _tags;
 
@@ -17,6 +18,7 @@ public sealed class InScreenTaggingSystem : CombatSystem
     {
         _taggable = Query().All<WorldTransform, InScreenRectTaggable>().Build();
         _strayBullets = Query().All<InScreenRectTaggable, OffScreenAutoDying, BulletData>().None<InScreenRectTag>().Build();
+        _strayWalk = new(this, _strayBullets, EndStrayBullet, nameof(OffScreenAutoDying));
         _transforms = Entities.Store<WorldTransform>();
         _tags = Entities.Store<InScreenRectTag>();
     }
@@ -24,7 +26,7 @@ public sealed class InScreenTaggingSystem : CombatSystem
     protected override void OnUpdate()
     {
         // First, so that bullets are judged by the tags of the previous frame.
-        EndStrayBullets();
+        _strayWalk.Run();
 
         var box = Context.ScreenBounds;
         box.Extents += Margin;
@@ -36,18 +38,15 @@ public sealed class InScreenTaggingSystem : CombatSystem
         }
     }
 
-    private void EndStrayBullets()
+    private void EndStrayBullet(Entity entity)
     {
-        foreach (var entity in _strayBullets)
-        {
-            ref var bullet = ref Entities.Ref<BulletData>(entity);
+        ref var bullet = ref Entities.Ref<BulletData>(entity);
 
-            // A newborn bullet has had no chance to be tagged.
-            if (bullet.lifetime == 0)
-                continue;
+        // A newborn bullet has had no chance to be tagged.
+        if (bullet.lifetime == 0)
+            return;
 
-            bullet.lifetime = bullet.maxLifetime;
-            Entities.Remove<OffScreenAutoDying>(entity);
-        }
+        bullet.lifetime = bullet.maxLifetime;
+        Entities.Remove<OffScreenAutoDying>(entity);
     }
 }

@@ -9,12 +9,19 @@ public sealed class SimpleRvoSystem : CombatSystem
     private readonly ComponentStore<RvoAgent> _agents;
     private readonly ComponentStore<LocalTranslation> _translations;
     private readonly ComponentStore<KnockBack> _knockBacks;
+    private readonly EntityWalk _walk;
     private int[] _neighbours = [];
     private int _framePassed;
+
+    // Valid during an update: the grids, the frame's dice and the share of an overlap that pushes.
+    private SpatialQueryUpdateSystem _grids = null!;
+    private XorShiftRandom _random;
+    private float _pushFactor;
 
     public SimpleRvoSystem(World world) : base(world)
     {
         _units = Query().All<RvoAgent, LocalTranslation>().Build();
+        _walk = new(this, _units, Avoid, nameof(RvoAgent));
         _agents = Entities.Store<RvoAgent>();
         _translations = Entities.Store<LocalTranslation>();
         _knockBacks = Entities.Store<KnockBack>();
@@ -31,21 +38,24 @@ public sealed class SimpleRvoSystem : CombatSystem
 
         _framePassed = 0;
         Array.Resize(ref _neighbours, config.rvoNeighbourCount);
-        var grids = World.GetSystem<SpatialQueryUpdateSystem>();
-        var random = new XorShiftRandom((uint)(Time.ElapsedTime + 1));
+        _grids = World.GetSystem<SpatialQueryUpdateSystem>();
+        _random = new XorShiftRandom((uint)(Time.ElapsedTime + 1));
+        _pushFactor = config.pushVelocityFactor;
 
         // One after another, so that each unit sees where the earlier ones went.
-        foreach (var unit in _units)
-        {
-            if (AverageOverlap(unit, grids, ref random) is not { } overlap)
-                continue;
+        _walk.Run();
+    }
 
-            _translations[unit].Value += overlap * config.pushVelocityFactor;
+    private void Avoid(Entity unit)
+    {
+        if (AverageOverlap(unit, _grids, ref _random) is not { } overlap)
+            return;
 
-            // Endless friction ends a knock-back.
-            if (_knockBacks.Has(unit))
-                _knockBacks[unit].friction = float.MaxValue;
-        }
+        _translations[unit].Value += overlap * _pushFactor;
+
+        // Endless friction ends a knock-back.
+        if (_knockBacks.Has(unit))
+            _knockBacks[unit].friction = float.MaxValue;
     }
 
     /// <summary>The mean way out of the neighbours that the unit yields to, or null without any.</summary>

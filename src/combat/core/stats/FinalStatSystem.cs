@@ -9,18 +9,19 @@ public sealed class FinalStatSystem : SystemBase
     private readonly EntityQuery _overridden;
     private readonly EntityQuery _healing;
     private readonly EntityQuery _charging;
+    private readonly EntityWalk _overriddenWalk;
 
     public FinalStatSystem(World world) : base(world)
     {
         _overridden = Query().All<StatBasic, StatFinalModifier, Movable, HealthData>().Build();
+        _overriddenWalk = new(this, _overridden, ApplyOverride, nameof(StatBasic));
         _healing = Query().All<StatPlayer, HpRecovery>().Build();
         _charging = Query().All<StatPlayer, EnergyRecovery>().Build();
     }
 
     protected override void OnUpdate()
     {
-        foreach (var unit in _overridden)
-            ApplyOverride(unit);
+        _overriddenWalk.Run();
 
         foreach (var hero in _healing)
         {

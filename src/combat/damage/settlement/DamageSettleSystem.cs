@@ -9,6 +9,7 @@ public sealed partial class DamageSettleSystem : CombatSystem
 
     private readonly EntityQuery _units;
     private readonly BulletRequests _requests;
+    private readonly EntityWalk _settling;
     private CommandBuffer _commands = null!;
     private XorShiftRandom _random;
     private float _lastPlayerHp;
@@ -18,6 +19,9 @@ public sealed partial class DamageSettleSystem : CombatSystem
     {
         _units = Query().All<StatBasic, DamageData, HealthData>().None<DeadTag>().Build();
         _requests = new BulletRequests(Entities);
+
+        // Left out of the walk, a unit would gather records for ever; without the buffer, whatever hurts it passes it by.
+        _settling = new(this, _units, SettleAll, nameof(DamageData), Retirement.Dropping<DamageData>("it takes no more damage"));
     }
 
     private bool TracksNoDamageTime => World.GetSystem<ChallengeDataCollectSystem>().IsHaveNoDamageTime;
@@ -31,16 +35,18 @@ public sealed partial class DamageSettleSystem : CombatSystem
         TrackPlayerHealth();
         _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
         _random = CombatRandom.FromTime(Time.ElapsedTime);
-        foreach (var unit in _units)
-        {
-            var records = Entities.BufferOrEmpty<DamageData>(unit);
-            if (records.IsEmpty)
-                continue;
-            var blocksDrops = false;
-            foreach (ref readonly var record in records)
-                Settle(unit, record, ref blocksDrops);
-            Entities.Buffer<DamageData>(unit).Clear();
-        }
+        _settling.Run();
+    }
+
+    private void SettleAll(Entity unit)
+    {
+        var records = Entities.BufferOrEmpty<DamageData>(unit);
+        if (records.IsEmpty)
+            return;
+        var blocksDrops = false;
+        foreach (ref readonly var record in records)
+            Settle(unit, record, ref blocksDrops);
+        Entities.Buffer<DamageData>(unit).Clear();
     }
 
     private static void Absorb(ref float shield, ref float amount)

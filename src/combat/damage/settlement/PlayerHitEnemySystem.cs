@@ -8,32 +8,39 @@ public sealed class PlayerHitEnemySystem : CombatSystem
     // An enemy's repeat timer runs once an update, however many of the hero's side it touches: counted down in each
     // victim's walk, it ran twice as fast against two and always struck the later of them.
     private readonly HashSet<Entity> _timed = [];
+    private readonly EntityWalk _walk;
 
-    public PlayerHitEnemySystem(World world) : base(world) => _victims = Query()
-        .All<SphereColliderData, StatefulTriggerEvent, DamageData>().All<CanBeHitByEnemy, ActionCounter>()
-        .Any<PlayerTag, SummonedBy, ClanLastStandAiTag>().None<EnemyTag>().Build();
+    public PlayerHitEnemySystem(World world) : base(world)
+    {
+        _victims = Query()
+            .All<SphereColliderData, StatefulTriggerEvent, DamageData>().All<CanBeHitByEnemy, ActionCounter>()
+            .Any<PlayerTag, SummonedBy, ClanLastStandAiTag>().None<EnemyTag>().Build();
+        _walk = new(this, _victims, TakeContact, nameof(CanBeHitByEnemy));
+    }
 
     protected override void OnUpdate()
     {
         _timed.Clear();
-        foreach (var victim in _victims)
-        {
-            ref var grace = ref Entities.Ref<CanBeHitByEnemy>(victim);
-            if (grace.Cd > 0)
-                grace.Cd -= Time.DeltaTime;
-            foreach (var contact in Entities.BufferOrEmpty<StatefulTriggerEvent>(victim))
-            {
-                var enemy = contact.GetOtherEntity(victim);
-                if (!Entities.Has<StatBasic>(enemy) || !Entities.Has<HitPlayer>(enemy) || Entities.Has<BlockDamage>(enemy))
-                    continue;
-                if (Strikes(enemy, ref Entities.Ref<HitPlayer>(enemy), contact.State, grace.Cd))
-                {
-                    Hurt(victim, enemy);
-                    grace.Cd += grace.CdMax;
-                }
+        _walk.Run();
+    }
 
-                break;
+    private void TakeContact(Entity victim)
+    {
+        ref var grace = ref Entities.Ref<CanBeHitByEnemy>(victim);
+        if (grace.Cd > 0)
+            grace.Cd -= Time.DeltaTime;
+        foreach (var contact in Entities.BufferOrEmpty<StatefulTriggerEvent>(victim))
+        {
+            var enemy = contact.GetOtherEntity(victim);
+            if (!Entities.Has<StatBasic>(enemy) || !Entities.Has<HitPlayer>(enemy) || Entities.Has<BlockDamage>(enemy))
+                continue;
+            if (Strikes(enemy, ref Entities.Ref<HitPlayer>(enemy), contact.State, grace.Cd))
+            {
+                Hurt(victim, enemy);
+                grace.Cd += grace.CdMax;
             }
+
+            break;
         }
     }
 

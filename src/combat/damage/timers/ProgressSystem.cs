@@ -6,27 +6,21 @@ public sealed class ProgressSystem : CombatSystem
 {
     private readonly EntityQuery _casting;
     private readonly EntityQuery _channelling;
+    private readonly EntityWalk _castWalk;
+    private readonly EntityWalk _channelWalk;
 
     public ProgressSystem(World world) : base(world)
     {
         _casting = Query().All<ReleaseProgress, CanBeBreakTag, CommandExecutor>().Build();
         _channelling = Query().All<GuideProgress, CanBeBreakTag, CommandExecutor>().Build();
+        _castWalk = new(this, _casting, Cast, nameof(ReleaseProgress));
+        _channelWalk = new(this, _channelling, Channel, nameof(GuideProgress));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var caster in _casting)
-        {
-            ref var cast = ref Entities.Ref<ReleaseProgress>(caster);
-            var bar = Advance<ReleaseProgress>(caster, ref cast.Time, cast.MaxTime);
-            Context.SetReleaseProgress(bar.IsShow, bar.Val, bar.Max);
-        }
-        foreach (var caster in _channelling)
-        {
-            ref var channel = ref Entities.Ref<GuideProgress>(caster);
-            var bar = Advance<GuideProgress>(caster, ref channel.Time, channel.MaxTime);
-            Context.SetGuideProgress(bar.IsShow, bar.Val, bar.Max);
-        }
+        _castWalk.Run();
+        _channelWalk.Run();
 
         // A caster that dies, or whose script ends on its cast, leaves these queries with its bar still up, and no later
         // pass would take the bar down.
@@ -34,6 +28,20 @@ public sealed class ProgressSystem : CombatSystem
             Context.SetReleaseProgress(false, 0, 0);
         if (_channelling.IsEmpty && Context.GetGuideState().IsShow)
             Context.SetGuideProgress(false, 0, 0);
+    }
+
+    private void Cast(Entity caster)
+    {
+        ref var cast = ref Entities.Ref<ReleaseProgress>(caster);
+        var bar = Advance<ReleaseProgress>(caster, ref cast.Time, cast.MaxTime);
+        Context.SetReleaseProgress(bar.IsShow, bar.Val, bar.Max);
+    }
+
+    private void Channel(Entity caster)
+    {
+        ref var channel = ref Entities.Ref<GuideProgress>(caster);
+        var bar = Advance<GuideProgress>(caster, ref channel.Time, channel.MaxTime);
+        Context.SetGuideProgress(bar.IsShow, bar.Val, bar.Max);
     }
 
     private CombatContext.ProgressStruct Advance<TProgress>(Entity caster, ref float time, float maxTime)

@@ -11,6 +11,7 @@ public sealed partial class BilliardsSystem : CombatSystem
     private readonly EntityQuery _balls;
     private readonly EntityQuery _pathBullets;
     private readonly EntityQuery _mapFades;
+    private readonly EntityWalk _pathBulletWalk;
     private readonly List<Entity> _ballList = [];
     private Billiards _settings;
     private float _chargeTime;
@@ -22,6 +23,7 @@ public sealed partial class BilliardsSystem : CombatSystem
         _requests = Query().All<Billiards, BilliardsCameraShake>().Build();
         _balls = Query().All<BilliardsBulletTag, BilliardsCameraShake, Movement, LocalTranslation>().Build();
         _pathBullets = Query().All<BilliardPathBulletTag, BulletData>().Build();
+        _pathBulletWalk = new(this, _pathBullets, EndPathBullet, nameof(BilliardPathBulletTag));
         _mapFades = Query().All<ChangeLoadedCellAlphaTag>().Build();
     }
 
@@ -148,16 +150,7 @@ public sealed partial class BilliardsSystem : CombatSystem
             return;
         }
 
-        foreach (var entity in _pathBullets)
-        {
-            ref var bullet = ref Entities.Ref<BulletData>(entity);
-            // One with no time limit is not spent by its age, and ends here too.
-            if (bullet.maxLifetime > 0 && bullet.lifetime >= bullet.maxLifetime)
-                continue;
-            HitResolver.AgeOut(ref bullet);
-            Entities.Remove<BilliardPathBulletTag>(entity);
-        }
-
+        _pathBulletWalk.Run();
         if (_settleTime < SettleSeconds)
         {
             _settleTime += Time.DeltaTime;
@@ -193,6 +186,16 @@ public sealed partial class BilliardsSystem : CombatSystem
             Entities.Set(Hero, new InvincibleTimed { RemainingTime = (float)left });
         else
             Entities.Remove<InvincibleTimed>(Hero);
+    }
+
+    private void EndPathBullet(Entity entity)
+    {
+        ref var bullet = ref Entities.Ref<BulletData>(entity);
+        // One with no time limit is not spent by its age, and ends here too.
+        if (bullet.maxLifetime > 0 && bullet.lifetime >= bullet.maxLifetime)
+            return;
+        HitResolver.AgeOut(ref bullet);
+        Entities.Remove<BilliardPathBulletTag>(entity);
     }
 
     private void ExchangeBullet(Entity ball)

@@ -16,6 +16,8 @@ public sealed class BossSystem : CombatSystem
     private readonly EntityQuery _lesserEnemies;
     private readonly EntityQuery _summoners;
     private readonly EntityQuery _killConditions;
+    private readonly EntityWalk _appearingWalk;
+    private readonly EntityWalk _fallenWalk;
     private bool _bossFightEnd;
 
     public BossSystem(World world) : base(world)
@@ -23,6 +25,8 @@ public sealed class BossSystem : CombatSystem
         _appearing = Query().All<IdData, BossTag, DelayEnable>().IncludeDisabled().Build();
         _counted = Query().All<BossTag, ActionCounter>().Build();
         _fallen = Query().All<IdData, LocalTranslation, BossTag>().Any<DyingTag, DeadTag>().IncludeDisabled().Build();
+        _appearingWalk = new(this, _appearing, BossAppear, nameof(IdData));
+        _fallenWalk = new(this, _fallen, BossDie, nameof(IdData));
         _lesserEnemies = Query().All<EnemyTag>().None<BossTag, WoodenBoxTag>().Build();
         _summoners = Query().All<SummonAtInterval>().Build();
         _killConditions = Query().All<IntAtvCndKillId>().Build();
@@ -40,12 +44,10 @@ public sealed class BossSystem : CombatSystem
         if (Context.IsStartCountDown)
             Context.BossKillIntervalTime += Time.DeltaTime;
         _warnings.Update();
-        foreach (var boss in _appearing)
-            BossAppear(boss);
+        _appearingWalk.Run();
         foreach (var boss in _counted)
             Entities.Ref<ActionCounter>(boss).Count(TriggerType.BossLifeTime, Time.DeltaTime);
-        foreach (var boss in _fallen)
-            BossDie(boss);
+        _fallenWalk.Run();
         if (_bossFightEnd)
             BossFightEnd();
     }

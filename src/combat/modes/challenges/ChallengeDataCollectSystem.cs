@@ -19,6 +19,11 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
     private readonly EntityQuery _erasers;
     private readonly EntityQuery _buffers;
     private readonly EntityQuery _brokenBoxes;
+    private readonly EntityWalk _killWalk;
+    private readonly EntityWalk _buffTimeWalk;
+    private readonly EntityWalk _eraserWalk;
+    private readonly EntityWalk _bufferWalk;
+    private readonly EntityWalk _brokenBoxWalk;
 
     public ChallengeDataCollectSystem(World world) : base(world)
     {
@@ -30,6 +35,11 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
         _erasers = Query().All<WithStandBullet>().Build();
         _buffers = Query().All<AddBuffToEnemyState, AddBuffToEnemy>().Build();
         _brokenBoxes = Query().All<DyingTag, WoodenBoxTag>().IncludeDisabled().Build();
+        _killWalk = new(this, _killed, CountKill, nameof(LastDamage));
+        _buffTimeWalk = new(this, _taggedBuffs, BuffAccumulateTime, nameof(BuffData));
+        _eraserWalk = new(this, _erasers, CountErasedBullets, nameof(WithStandBullet));
+        _bufferWalk = new(this, _buffers, CountBuffedEnemies, nameof(AddBuffToEnemy));
+        _brokenBoxWalk = new(this, _brokenBoxes, WoodenBoxTagDying, nameof(WoodenBoxTag));
     }
 
     // Whether a marker is wanted, so that a battle without challenges pays nothing.
@@ -66,16 +76,16 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
             return;
         if (IsHaveNoDamageTime)
             AddNoDamageTime();
-        CountKills();
+        _killWalk.Run();
         CountHeals();
         RestartNoDamageTime();
         NoteRevives();
         if (IsHaveBuffData)
-            BuffAccumulateTime();
-        CountErasedBullets();
-        CountBuffedEnemies();
+            _buffTimeWalk.Run();
+        _eraserWalk.Run();
+        _bufferWalk.Run();
         if (IsHaveWoodenBoxTag)
-            WoodenBoxTagDying();
+            _brokenBoxWalk.Run();
     }
 
     private bool Tracks(int task) => Enabled && Context.IsHaveChallengeTaskData(task);
@@ -96,11 +106,7 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
         Context.AddChallengeTaskList(ChallengeTask.TimeUnhurt, (int)Context.NoDamageTime, 0, 0, isOver: true);
     }
 
-    private void CountKills()
-    {
-        foreach (var victim in _killed)
-            CountKill(victim, Consume<LastDamage>(victim).DamageData);
-    }
+    private void CountKill(Entity victim) => CountKill(victim, Consume<LastDamage>(victim).DamageData);
 
     private void CountHeals()
     {
@@ -126,13 +132,10 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
         }
     }
 
-    private void CountErasedBullets()
+    private void CountErasedBullets(Entity bullet)
     {
-        foreach (var bullet in _erasers)
-        {
-            if (CombatUtils.TryGetAbilityDef(Consume<WithStandBullet>(bullet).AbilityId, out var ability))
-                CountUnder(ChallengeTask.ErasedBullets, ability.GroupId);
-        }
+        if (CombatUtils.TryGetAbilityDef(Consume<WithStandBullet>(bullet).AbilityId, out var ability))
+            CountUnder(ChallengeTask.ErasedBullets, ability.GroupId);
     }
 
     private void CountKill(Entity victim, in DamageData blow)
@@ -176,30 +179,24 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
             CountUnder(ChallengeTask.KillsByDamageKind, (int)MultAttrEnum.Summon);
     }
 
-    private void BuffAccumulateTime()
+    private void BuffAccumulateTime(Entity entity)
     {
-        foreach (var entity in _taggedBuffs)
-        {
-            ref var buff = ref Entities.Ref<BuffData>(entity);
-            buff.AccumulateTime += Time.DeltaTime;
-            var bearer = Entities.Get<SourceEntity>(entity).Value;
-            if (Entities.Has<PlayerTag>(bearer) || Entities.Has<EnemyTag>(bearer))
-                Context.OverChallengeTaskListByX(ChallengeTask.BuffTime, buff.FirstTag, 0, (int)buff.AccumulateTime);
-        }
+        ref var buff = ref Entities.Ref<BuffData>(entity);
+        buff.AccumulateTime += Time.DeltaTime;
+        var bearer = Entities.Get<SourceEntity>(entity).Value;
+        if (Entities.Has<PlayerTag>(bearer) || Entities.Has<EnemyTag>(bearer))
+            Context.OverChallengeTaskListByX(ChallengeTask.BuffTime, buff.FirstTag, 0, (int)buff.AccumulateTime);
     }
 
     /// <summary>
     /// Each distinct pair of buff tag and enemy counts once. The tag stays on the instigator for the next buffs.
     /// </summary>
-    private void CountBuffedEnemies()
+    private void CountBuffedEnemies(Entity instigator)
     {
-        foreach (var instigator in _buffers)
-        {
-            var landed = Entities.Buffer<AddBuffToEnemy>(instigator);
-            foreach (var entry in landed)
-                CountBuffedEnemy(entry);
-            landed.Clear();
-        }
+        var landed = Entities.Buffer<AddBuffToEnemy>(instigator);
+        foreach (var entry in landed)
+            CountBuffedEnemy(entry);
+        landed.Clear();
     }
 
     private void CountBuffedEnemy(in AddBuffToEnemy entry)
@@ -211,14 +208,11 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
             Context.AddChallengeTaskList(ChallengeTask.BuffedEnemies, tag, entry.TargetIndex, 1);
     }
 
-    private void WoodenBoxTagDying()
+    private void WoodenBoxTagDying(Entity entity)
     {
-        foreach (var entity in _brokenBoxes)
-        {
-            ref var box = ref Entities.Ref<WoodenBoxTag>(entity);
-            if (!box.IsCount)
-                CountUnder(ChallengeTask.KillsByVictim, box.Id);
-            box.IsCount = true;
-        }
+        ref var box = ref Entities.Ref<WoodenBoxTag>(entity);
+        if (!box.IsCount)
+            CountUnder(ChallengeTask.KillsByVictim, box.Id);
+        box.IsCount = true;
     }
 }

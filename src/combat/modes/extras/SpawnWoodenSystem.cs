@@ -6,35 +6,32 @@ public sealed class SpawnWoodenSystem : CombatSystem
 {
     private readonly EntityQuery _broken;
     private readonly EntityQuery _standing;
+    private readonly EntityWalk _brokenWalk;
+    private readonly EntityWalk _standingWalk;
 
     public SpawnWoodenSystem(World world) : base(world)
     {
         // A broken box is already disabled by the time this system sees it.
         _broken = Query().All<SpawnWoodenTag, DyingTag>().None<HostageTag>().IncludeDisabled().Build();
         _standing = Query().All<SpawnWoodenTag, LocalTranslation>().Build();
+        _brokenWalk = new(this, _broken, CheckSpawnWoodenTag, nameof(SpawnWoodenTag));
+        _standingWalk = new(this, _standing, SetSpawnWoodenPos, nameof(SpawnWoodenTag));
     }
 
     protected override void OnUpdate()
     {
-        CheckSpawnWoodenTag();
-        SetSpawnWoodenPos();
+        _brokenWalk.Run();
+        _standingWalk.Run();
     }
 
-    private void CheckSpawnWoodenTag()
+    private void CheckSpawnWoodenTag(Entity box)
     {
-        foreach (var box in _broken)
-        {
-            ref var tag = ref Entities.Ref<SpawnWoodenTag>(box);
-            if (tag.state != WoodenBoxState.Alive)
-                continue;
-            World.GetSystem<EnemySpawnSystem>().AddSpawnWoodenDic((int)MathF.Ceiling(Context.CombatTime));
-            tag.state = WoodenBoxState.AwaitingRespawn;
-        }
+        ref var tag = ref Entities.Ref<SpawnWoodenTag>(box);
+        if (tag.state != WoodenBoxState.Alive)
+            return;
+        World.GetSystem<EnemySpawnSystem>().AddSpawnWoodenDic((int)MathF.Ceiling(Context.CombatTime));
+        tag.state = WoodenBoxState.AwaitingRespawn;
     }
 
-    private void SetSpawnWoodenPos()
-    {
-        foreach (var box in _standing)
-            Entities.Set(box, new LocalTranslation(Entities.Get<SpawnWoodenTag>(box).pos));
-    }
+    private void SetSpawnWoodenPos(Entity box) => Entities.Set(box, new LocalTranslation(Entities.Get<SpawnWoodenTag>(box).pos));
 }

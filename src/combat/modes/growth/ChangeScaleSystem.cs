@@ -8,23 +8,30 @@ public sealed class ChangeScaleSystem : CombatSystem
     private readonly EntityQuery _growing;
     private readonly EntityQuery _partlyShown;
     private readonly EntityQuery _stretched;
+    private readonly EntityWalk _growingWalk;
+    private readonly EntityWalk _partlyShownWalk;
+    private readonly EntityWalk _stretchedWalk;
 
     public ChangeScaleSystem(World world) : base(world)
     {
         _growing = Query().All<ChangeScale, LocalScale>().Build();
+        _growingWalk = new(this, _growing, Grow, nameof(ChangeScale));
         _partlyShown = Query().All<ChangeChildScale, CompanionGameObjectView>().Build();
         _stretched = Query().All<ChangeSpriteRendererScale, CompanionGameObjectView>().Build();
+        _partlyShownWalk = new(this, _partlyShown, ShowChildren, nameof(ChangeChildScale));
+        _stretchedWalk = new(this, _stretched, Stretch, nameof(ChangeSpriteRendererScale));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _growing)
-            Grow(entity);
-        foreach (var entity in _partlyShown)
-            ShowChildren(ViewOf(entity), Entities.Get<ChangeChildScale>(entity).ChildPos);
-        foreach (var entity in _stretched)
-            Stretch(ViewOf(entity), Entities.Get<ChangeSpriteRendererScale>(entity));
+        _growingWalk.Run();
+        _partlyShownWalk.Run();
+        _stretchedWalk.Run();
     }
+
+    private void ShowChildren(Entity entity) => ShowChildren(ViewOf(entity), Entities.Get<ChangeChildScale>(entity).ChildPos);
+
+    private void Stretch(Entity entity) => Stretch(ViewOf(entity), Entities.Get<ChangeSpriteRendererScale>(entity));
 
     private static void ShowChildren(Transform view, in InlineList15<int> shown)
     {

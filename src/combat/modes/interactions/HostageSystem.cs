@@ -33,6 +33,8 @@ public sealed class HostageSystem : CombatSystem
 {
     private readonly EntityQuery _captive;
     private readonly EntityQuery _releasing;
+    private readonly EntityWalk _captiveWalk;
+    private readonly EntityWalk _releasingWalk;
 
     /// <summary>The dead of each kind of kill, in the order of <see cref="Rescue"/>.</summary>
     private readonly EntityQuery[] _dead;
@@ -41,6 +43,8 @@ public sealed class HostageSystem : CombatSystem
     {
         _captive = Query().All<HostageTag, LocalTranslation>().None<HostageReleaseTag>().Build();
         _releasing = Query().All<HostageReleaseTag, PlayAnimation, LocalTranslation>().None<DyingTag>().Build();
+        _captiveWalk = new(this, _captive, Count, nameof(HostageTag));
+        _releasingWalk = new(this, _releasing, ReleaseHostage, nameof(HostageReleaseTag));
         _dead =
         [
             Dead().All<EnemyTag>().None<BossTag, EliteTag>().Build(),
@@ -63,12 +67,10 @@ public sealed class HostageSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        foreach (var hostage in _captive)
-            Count(hostage);
+        _captiveWalk.Run();
         foreach (var dead in _dead)
             Entities.Add<CountedForHostages>(dead);
-        foreach (var hostage in _releasing)
-            ReleaseHostage(hostage);
+        _releasingWalk.Run();
     }
 
     private static bool IsInRange(in InlineList7<int> range, Vector2 offset) => range.Count switch

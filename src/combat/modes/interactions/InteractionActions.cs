@@ -1,62 +1,85 @@
 namespace Combat.ECS.Systems;
 
 /// <summary>Carries out the actions and the effect requests that interactables have recorded.</summary>
-internal sealed class InteractionActions(
-    World world, CombatContext context, Func<QueryBuilder> query, Archetype effectArchetype)
+internal sealed class InteractionActions
 {
     private const float AutoDestroySeconds = 10;
 
-    private readonly EntityManager _entities = world.Entities;
-    private readonly EntityQuery _effectRequests = query().All<CreateEffectAndDestroy>().Build();
-    private readonly EntityQuery _flightRequests = query().All<MoveToPosEffectData>().Build();
-    private readonly EntityQuery _dropping = query().All<Interactable, IntActDrop>().Build();
-    private readonly EntityQuery _teaching = query().All<Interactable, IntActAddAbility>().Build();
-    private readonly EntityQuery _blessing = query().All<Interactable, IntAddBuff>().Build();
-    private readonly EntityQuery _calling = query().All<Interactable, IntActSpawnWave>().Build();
-    private readonly EntityQuery _opening = query().All<Interactable, IntActClearBarrier>().Build();
-    private readonly EntityQuery _selling = query().All<Interactable, IntActBuyItem, WorldTransform>().Build();
-    private readonly EntityQuery _cursing = query().All<Interactable, IntEnemyBuff>().Build();
-    private readonly EntityQuery _effects = world.Entities.Query().All<EffectIdData>().Build();
-    private readonly EntityQuery _enemies = world.Entities.Query().All<EnemyTag, IdData>().None<DyingTag, WoodenBoxTag>().Build();
+    private readonly World _world;
+    private readonly CombatContext _context;
+    private readonly Archetype _effectArchetype;
+    private readonly EntityManager _entities;
+    private readonly EntityQuery _effectRequests;
+    private readonly EntityQuery _flightRequests;
+    private readonly EntityQuery _effects;
+    private readonly EntityQuery _enemies;
     private readonly HashSet<Entity> _removed = [];
+
+    // One walk for each kind of request, so that an interactable whose action throws is left out alone.
+    private readonly EntityWalk _effectWalk;
+    private readonly EntityWalk _droppingWalk;
+    private readonly EntityWalk _teachingWalk;
+    private readonly EntityWalk _blessingWalk;
+    private readonly EntityWalk _callingWalk;
+    private readonly EntityWalk _openingWalk;
+    private readonly EntityWalk _sellingWalk;
+    private readonly EntityWalk _cursingWalk;
+    private readonly EntityWalk _flightWalk;
+    private CommandBuffer _commands = null!;
+
+    public InteractionActions(SystemBase system, CombatContext context, Func<QueryBuilder> query, Archetype effectArchetype)
+    {
+        (_world, _context, _effectArchetype, _entities) = (system.World, context, effectArchetype, system.Entities);
+        _effectRequests = query().All<CreateEffectAndDestroy>().Build();
+        _flightRequests = query().All<MoveToPosEffectData>().Build();
+        _effects = _entities.Query().All<EffectIdData>().Build();
+        _enemies = _entities.Query().All<EnemyTag, IdData>().None<DyingTag, WoodenBoxTag>().Build();
+        _effectWalk = new(system, _effectRequests, AddRemoveEffect, nameof(CreateEffectAndDestroy));
+        _droppingWalk = Walk<IntActDrop>(PerformDrop);
+        _teachingWalk = Walk<IntActAddAbility>(PerformAddAbility);
+        _blessingWalk = Walk<IntAddBuff>(PerformAddBuff);
+        _callingWalk = Walk<IntActSpawnWave>(PerformSpawnWave);
+        _openingWalk = Walk<IntActClearBarrier>(PerformClearBarrier);
+        _sellingWalk = new(system, query().All<Interactable, IntActBuyItem, WorldTransform>().Build(), PerformBuyItem, nameof(IntActBuyItem));
+        _cursingWalk = Walk<IntEnemyBuff>(PerformEnemyBuff);
+        _flightWalk = new(system, _flightRequests, KillEnemyEffect, nameof(MoveToPosEffectData));
+
+        EntityWalk Walk<TAction>(Action<Entity> perform) where TAction : struct, IComponent =>
+            new(system, query().All<Interactable, TAction>().Build(), perform, typeof(TAction).Name);
+    }
 
     public void AddRemoveEffect()
     {
         _removed.Clear();
-        foreach (var entity in _effectRequests)
-        {
-            var request = Take<CreateEffectAndDestroy>(entity);
-            var (ids, delays) = (request.EffectList, request.DelayTimeList);
-            for (var i = 0; i < ids.Count; i++)
-            {
-                if (ids[i] > 0)
-                    CombatEffectSystem.CreateEffect(
-                        world, ids[i], request.AutoDestroy ? AutoDestroySeconds : 0, request.Pos, request.SourceEntity,
-                        i < delays.Count ? delays[i] : 0);
-                else
-                    RemoveEffect(-ids[i]);
-            }
-        }
+        _effectWalk.Run();
     }
 
     public void Perform(CommandBuffer commands)
     {
-        foreach (var entity in _dropping)
-            PerformDrop(commands, entity);
-        foreach (var entity in _teaching)
-            PerformAddAbility(entity);
-        foreach (var entity in _blessing)
-            PerformAddBuff(entity);
-        foreach (var entity in _calling)
-            PerformSpawnWave(entity);
-        foreach (var entity in _opening)
-            PerformClearBarrier(entity);
-        foreach (var entity in _selling)
-            PerformBuyItem(entity);
-        foreach (var entity in _cursing)
-            PerformEnemyBuff(entity);
-        foreach (var request in _flightRequests)
-            KillEnemyEffect(commands, request);
+        _commands = commands;
+        _droppingWalk.Run();
+        _teachingWalk.Run();
+        _blessingWalk.Run();
+        _callingWalk.Run();
+        _openingWalk.Run();
+        _sellingWalk.Run();
+        _cursingWalk.Run();
+        _flightWalk.Run();
+    }
+
+    private void AddRemoveEffect(Entity entity)
+    {
+        var request = Take<CreateEffectAndDestroy>(entity);
+        var (ids, delays) = (request.EffectList, request.DelayTimeList);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (ids[i] > 0)
+                CombatEffectSystem.CreateEffect(
+                    _world, ids[i], request.AutoDestroy ? AutoDestroySeconds : 0, request.Pos, request.SourceEntity,
+                    i < delays.Count ? delays[i] : 0);
+            else
+                RemoveEffect(-ids[i]);
+        }
     }
 
     private T Take<T>(Entity entity) where T : struct, IComponent
@@ -81,19 +104,19 @@ internal sealed class InteractionActions(
         }
     }
 
-    private void PerformDrop(CommandBuffer commands, Entity entity)
+    private void PerformDrop(Entity entity)
     {
         // Hashed first: one step of a whole number of seconds stays near the bottom of the range (all zeros in the first
         // second), so every chest gave the first item of its group and threw it to the same corner.
-        var random = XorShiftRandom.FromIndex((uint)world.Time.ElapsedTime);
+        var random = XorShiftRandom.FromIndex((uint)_world.Time.ElapsedTime);
         var position = _entities.GetOrDefault<LocalTranslation>(entity).Value;
-        var radius = context.GlobalConfig.dropItemRadiusFactor;
+        var radius = _context.GlobalConfig.dropItemRadiusFactor;
         foreach (var id in Take<IntActDrop>(entity).DropGroup)
         {
-            if (!context.DropGroups.TryGetValue(id, out var group))
+            if (!_context.DropGroups.TryGetValue(id, out var group))
                 return;
             DropItemOnDeadSystem.SpawnDrop(
-                group, random, context.PrefabStore, commands, position, radius, shouldRandom: true, context.MapArea, _entities,
+                group, random, _context.PrefabStore, _commands, position, radius, shouldRandom: true, _context.MapArea, _entities,
                 out _);
         }
     }
@@ -103,8 +126,8 @@ internal sealed class InteractionActions(
         // A missing template is logged and skipped, so that one bad id does not stop the update.
         foreach (var id in Take<IntActAddAbility>(entity).AbilityId)
         {
-            if (context.PrefabStore.ContainsKey(id))
-                SpawnUtils.AddAbility(_entities, id, UserOf(entity), context.PrefabStore, context.AbilityBuffs);
+            if (_context.PrefabStore.ContainsKey(id))
+                SpawnUtils.AddAbility(_entities, id, UserOf(entity), _context.PrefabStore, _context.AbilityBuffs);
             else
                 Log.Error($"The ability {id} of interaction {_entities.Get<Interactable>(entity).Id} is not loaded.");
         }
@@ -119,7 +142,7 @@ internal sealed class InteractionActions(
     private void PerformSpawnWave(Entity entity)
     {
         foreach (var id in Take<IntActSpawnWave>(entity).WaveIds)
-            world.GetSystem<EnemySpawnSystem>().Enqueue(new SpawnData { WaveId = id });
+            _world.GetSystem<EnemySpawnSystem>().Enqueue(new SpawnData { WaveId = id });
     }
 
     private void PerformClearBarrier(Entity entity)
@@ -134,9 +157,9 @@ internal sealed class InteractionActions(
         var offer = Take<IntActBuyItem>(entity);
         _entities.Remove<DestroyAfterAction>(entity);
         _entities.Ref<Interactable>(entity).TriggerState = TriggerState.NotEntered;
-        context.buyingItems.Clear();
+        _context.buyingItems.Clear();
         var position = _entities.Get<WorldTransform>(entity).Position;
-        context.buyingItems.Add(new(entity, position, offer.ItemId, offer.CostItemId, offer.CostItemCount));
+        _context.buyingItems.Add(new(entity, position, offer.ItemId, offer.CostItemId, offer.CostItemCount));
     }
 
     private void PerformEnemyBuff(Entity entity)
@@ -155,14 +178,15 @@ internal sealed class InteractionActions(
         }
     }
 
-    private void KillEnemyEffect(CommandBuffer commands, Entity request)
+    private void KillEnemyEffect(Entity request)
     {
+        var commands = _commands;
         var flight = _entities.Get<MoveToPosEffectData>(request);
         commands.Destroy(request);
-        if (context.EffectPrefabDefs.Find(candidate => candidate.Id == flight.EffectId) is not { } def)
+        if (_context.EffectPrefabDefs.Find(candidate => candidate.Id == flight.EffectId) is not { } def)
             return;
 
-        var effect = commands.Create(effectArchetype);
+        var effect = commands.Create(_effectArchetype);
         commands.Set(effect, new EffectIdData { ID = flight.EffectId });
         commands.Set(effect, new LocalTranslation(flight.StartPos));
         commands.Set(effect, new WorldTransform { Position = flight.StartPos, Scale = 1 });

@@ -25,9 +25,22 @@ public sealed class InteractionSystem : CombatSystem
     private readonly EntityQuery _countingKills;
     private readonly EntityQuery _spent;
 
+    // One walk for each kind of trigger or interactable, so that one whose step throws is left out alone.
+    private readonly EntityWalk _goneWalk;
+    private readonly EntityWalk _touchWalk;
+    private readonly EntityWalk _reshapeWalk;
+    private readonly EntityWalk _timedWalk;
+    private readonly EntityWalk _hintWalk;
+    private readonly EntityWalk _startWalk;
+    private readonly EntityWalk _tipWalk;
+    private readonly EntityWalk _unconditionalWalk;
+    private readonly EntityWalk _waitingWalk;
+    private readonly EntityWalk _killCountWalk;
+    private readonly EntityWalk _spentWalk;
+
     public InteractionSystem(World world) : base(world)
     {
-        _actions = new(world, Context, Query, EffectArchetype);
+        _actions = new(this, Context, Query, EffectArchetype);
         _gone = Query().All<InteractableTriggers>().None<Interactable>().Build();
         _touchable = Triggers().All<StatefulTriggerEvent>().Build();
         _reshaped = Query().All<ChangeCollider>().Build();
@@ -39,6 +52,18 @@ public sealed class InteractionSystem : CombatSystem
         _waiting = Triggers().All<IntAtvCndTime>().Build();
         _countingKills = Triggers().All<IntAtvCndKillId>().Build();
         _spent = Query().All<Interactable, DestroyAfterAction>().None<DyingTag>().Build();
+
+        _goneWalk = new(this, _gone, RemoveDanglingTriggerEntity, nameof(InteractableTriggers));
+        _touchWalk = TriggerWalk(_touchable, static (system, trigger, ref state) => system.UpdateInteractableState(trigger, ref state));
+        _reshapeWalk = new(this, _reshaped, ChangeCollider, nameof(ChangeCollider));
+        _timedWalk = TriggerWalk(_timed, static (system, trigger, ref state) => system.TriggerTimeCheck(trigger, ref state));
+        _hintWalk = new(this, _hinting, NearTriggerTips, nameof(InteractableNearTips));
+        _startWalk = new(this, _starting, StartTriggerAction, nameof(IntStartAction));
+        _tipWalk = new(this, _interactables, CheckTip, nameof(Interactable));
+        _unconditionalWalk = TriggerWalk(_unconditional, static (system, trigger, ref state) => system.AutoUnlockCheck(trigger, ref state));
+        _waitingWalk = TriggerWalk(_waiting, static (system, trigger, ref state) => system.WaitTimeCheck(trigger, ref state));
+        _killCountWalk = TriggerWalk(_countingKills, static (system, trigger, ref state) => system.KillIdCountCheck(trigger, ref state));
+        _spentWalk = new(this, _spent, DestroyInteraction, nameof(DestroyAfterAction));
 
         QueryBuilder Triggers() => Query().All<InteractableTrigger, SourceEntity>();
     }
@@ -57,42 +82,40 @@ public sealed class InteractionSystem : CombatSystem
     protected override void OnUpdate()
     {
         Commands = CommandsAt<BeginSimulationCommandBufferSystem>();
-        RemoveDanglingTriggerEntity();
-        ForEach(_touchable, static (system, trigger, ref state) => system.UpdateInteractableState(trigger, ref state));
+        _goneWalk.Run();
+        _touchWalk.Run();
         _actions.AddRemoveEffect();
-        ChangeCollider();
-        ForEach(_timed, static (system, trigger, ref state) => system.TriggerTimeCheck(trigger, ref state));
-        NearTriggerTips();
-        StartTriggerAction();
-        CheckTip();
-        ForEach(_unconditional, static (system, trigger, ref state) => system.AutoUnlockCheck(trigger, ref state));
-        ForEach(_waiting, static (system, trigger, ref state) => system.WaitTimeCheck(trigger, ref state));
-        ForEach(_countingKills, static (system, trigger, ref state) => system.KillIdCountCheck(trigger, ref state));
+        _reshapeWalk.Run();
+        _timedWalk.Run();
+        _hintWalk.Run();
+        _startWalk.Run();
+        _tipWalk.Run();
+        _unconditionalWalk.Run();
+        _waitingWalk.Run();
+        _killCountWalk.Run();
         _actions.Perform(Commands);
-        DestroyInteraction();
+        _spentWalk.Run();
     }
 
     private Entity OwnerOf(Entity trigger) => Entities.Get<SourceEntity>(trigger).Value;
 
-    private void ForEach(EntityQuery triggers, TriggerStep step)
+    /// <summary>A walk over triggers that hands each step its owner's state, and stores what the step made of it.</summary>
+    private EntityWalk TriggerWalk(EntityQuery triggers, TriggerStep step) =>
+        new(this, triggers, trigger => OnOwner(trigger, step), nameof(InteractableTrigger));
+
+    private void OnOwner(Entity trigger, TriggerStep step)
     {
-        foreach (var trigger in triggers)
-        {
-            if (!Entities.TryGet<Interactable>(OwnerOf(trigger), out var interactable))
-                continue;
-            step(this, trigger, ref interactable);
-            Entities.Set(OwnerOf(trigger), interactable);
-        }
+        if (!Entities.TryGet<Interactable>(OwnerOf(trigger), out var interactable))
+            return;
+        step(this, trigger, ref interactable);
+        Entities.Set(OwnerOf(trigger), interactable);
     }
 
-    private void RemoveDanglingTriggerEntity()
+    private void RemoveDanglingTriggerEntity(Entity entity)
     {
-        foreach (var entity in _gone)
-        {
-            if (Entities.Get<InteractableTriggers>(entity).TriggerEntity is var trigger && Entities.Exists(trigger))
-                Commands.Add<DyingTag>(trigger);
-            Commands.Remove<InteractableTriggers>(entity);
-        }
+        if (Entities.Get<InteractableTriggers>(entity).TriggerEntity is var trigger && Entities.Exists(trigger))
+            Commands.Add<DyingTag>(trigger);
+        Commands.Remove<InteractableTriggers>(entity);
     }
 
     private void UpdateInteractableState(Entity trigger, ref Interactable interactable)
@@ -130,13 +153,10 @@ public sealed class InteractionSystem : CombatSystem
             interactable.TriggerState = TriggerState.Exiting;
     }
 
-    private void ChangeCollider()
+    private void ChangeCollider(Entity trigger)
     {
-        foreach (var trigger in _reshaped)
-        {
-            InteractionUtils.SetCollider(Entities, [.. Entities.Get<ChangeCollider>(trigger).Collider], trigger, isAdd: false);
-            Entities.Remove<ChangeCollider>(trigger);
-        }
+        InteractionUtils.SetCollider(Entities, [.. Entities.Get<ChangeCollider>(trigger).Collider], trigger, isAdd: false);
+        Entities.Remove<ChangeCollider>(trigger);
     }
 
     // The time is never reset, so a hero who comes back triggers the object again at once.
@@ -165,35 +185,26 @@ public sealed class InteractionSystem : CombatSystem
             Commands.Add<IntStartAction>(OwnerOf(trigger));
     }
 
-    private void NearTriggerTips()
+    private void NearTriggerTips(Entity trigger)
     {
-        foreach (var trigger in _hinting)
-        {
-            var near = Entities.Get<InteractableNearTips>(trigger);
-            if (Vector2.DistanceSquared(Entities.Get<WorldTransform>(trigger).Position, Context.playerPos) > near.Dis * near.Dis)
-                continue;
-            Context.resLoader.AddCommonTips(near.Tips, ApproachTip);
-            Entities.Remove<InteractableNearTips>(trigger);
-        }
+        var near = Entities.Get<InteractableNearTips>(trigger);
+        if (Vector2.DistanceSquared(Entities.Get<WorldTransform>(trigger).Position, Context.playerPos) > near.Dis * near.Dis)
+            return;
+        Context.resLoader.AddCommonTips(near.Tips, ApproachTip);
+        Entities.Remove<InteractableNearTips>(trigger);
     }
 
-    private void StartTriggerAction()
+    private void StartTriggerAction(Entity entity)
     {
-        foreach (var entity in _starting)
-        {
-            InteractionUtils.SetAction(Commands, entity, Entities.Get<Interactable>(entity), isEndAction: false);
-            Commands.Remove<IntStartAction>(entity);
-        }
+        InteractionUtils.SetAction(Commands, entity, Entities.Get<Interactable>(entity), isEndAction: false);
+        Commands.Remove<IntStartAction>(entity);
     }
 
-    private void CheckTip()
+    private void CheckTip(Entity entity)
     {
-        foreach (var entity in _interactables)
-        {
-            foreach (var tip in Entities.Get<Interactable>(entity).TipsList)
-                Context.resLoader.AddCommonTips(tip, PlainTip);
-            Entities.Ref<Interactable>(entity).TipsList = default;
-        }
+        foreach (var tip in Entities.Get<Interactable>(entity).TipsList)
+            Context.resLoader.AddCommonTips(tip, PlainTip);
+        Entities.Ref<Interactable>(entity).TipsList = default;
     }
 
     // Without a condition the object is activated as soon as its trigger completes, and once a visit: a shop whose sale
@@ -260,16 +271,13 @@ public sealed class InteractionSystem : CombatSystem
         InteractionUtils.SetAction(Commands, OwnerOf(trigger), interactable, isEndAction: true);
     }
 
-    private void DestroyInteraction()
+    private void DestroyInteraction(Entity entity)
     {
-        foreach (var entity in _spent)
-        {
-            Commands.Add<DyingTag>(entity);
-            var seconds = Entities.Get<DestroyAfterAction>(entity).DestroyTime;
-            if (seconds <= 0 || !Entities.Has<PlayAnimation>(entity))
-                continue;
-            Entities.Ref<PlayAnimation>(entity).Name = "die";
-            Commands.Add(entity, new ViewRemain { accurateTime = true, remainingTime = seconds });
-        }
+        Commands.Add<DyingTag>(entity);
+        var seconds = Entities.Get<DestroyAfterAction>(entity).DestroyTime;
+        if (seconds <= 0 || !Entities.Has<PlayAnimation>(entity))
+            return;
+        Entities.Ref<PlayAnimation>(entity).Name = "die";
+        Commands.Add(entity, new ViewRemain { accurateTime = true, remainingTime = seconds });
     }
 }

@@ -13,27 +13,26 @@ public sealed partial class RotateKnifeSystem
     // Advanced for good rather than on a copy for each pass, so that touches of later steps scatter afresh.
     private XorShiftRandom _dropPosRandom;
 
-    private void RotateCollision(CommandBuffer commands, uint seed)
+    private void RotateCollision(Entity knife)
     {
-        foreach (var knife in _clashingKnives)
+        var (commands, seed) = (_commands, _seed);
+
+        // Tested once: a knife spent on its first touch still wears down the others that it met in this step.
+        ref var tag = ref Entities.Ref<RotateKnifeBulletTag>(knife);
+        if (tag.RemainCollisionCount == 0)
+            return;
+
+        foreach (var touch in Entities.Buffer<StatefulTriggerEvent>(knife))
         {
-            // Tested once: a knife spent on its first touch still wears down the others that it met in this step.
-            ref var tag = ref Entities.Ref<RotateKnifeBulletTag>(knife);
-            if (tag.RemainCollisionCount == 0)
+            var other = touch.GetOtherEntity(knife);
+            if (touch.State != StatefulEventState.Enter || !Entities.TryGet<WorldTransform>(other, out var otherPose))
                 continue;
 
-            foreach (var touch in Entities.Buffer<StatefulTriggerEvent>(knife))
-            {
-                var other = touch.GetOtherEntity(knife);
-                if (touch.State != StatefulEventState.Enter || !Entities.TryGet<WorldTransform>(other, out var otherPose))
-                    continue;
-
-                var scatter = XorShiftRandom.FromIndex((uint)(_dropPosRandom.NextInt(TouchSaltLimit) + other.Index + 1));
-                Wear(commands, knife, seed, scatter);
-                if (Entities.GetOrDefault<RotateKnifeBulletTag>(other).RemainCollisionCount >= 1)
-                    Wear(commands, other, seed, scatter);
-                ShowClash(commands, tag, otherPose.Position);
-            }
+            var scatter = XorShiftRandom.FromIndex((uint)(_dropPosRandom.NextInt(TouchSaltLimit) + other.Index + 1));
+            Wear(commands, knife, seed, scatter);
+            if (Entities.GetOrDefault<RotateKnifeBulletTag>(other).RemainCollisionCount >= 1)
+                Wear(commands, other, seed, scatter);
+            ShowClash(commands, tag, otherPose.Position);
         }
     }
 

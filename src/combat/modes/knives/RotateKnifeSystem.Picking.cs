@@ -1,3 +1,5 @@
+using Common.Spatial;
+
 namespace Combat.ECS.Systems;
 
 // A knife on the ground is claimed, flies to a slot kept for it on the ring, and is taken in.
@@ -9,27 +11,33 @@ public sealed partial class RotateKnifeSystem
     private const float DefaultPickSpeed = 5;
     private const float ArrivalDistanceSq = 0.5f;
 
-    private void PickKnife(CommandBuffer commands)
+    private readonly int[] _found = new int[MaxItemsInReach];
+    private SpatialQueryUpdateSystem _grids = null!;
+    private GridContainer _pickupGrid = null!;
+
+    private void PickKnife()
     {
-        var grids = World.GetSystem<SpatialQueryUpdateSystem>();
-        if (grids.PickupTree is not { } grid)
+        _grids = World.GetSystem<SpatialQueryUpdateSystem>();
+        if (_grids.PickupTree is not { } grid)
             return;
 
-        Span<int> found = stackalloc int[MaxItemsInReach];
-        foreach (var holder in _pickers)
-        {
-            ref var ring = ref Entities.Ref<RotateKnife>(holder);
-            var centre = Entities.Get<WorldTransform>(holder).Position;
-            var reach = GetPickRadius(ring, Entities.Buffer<KnifeChild>(holder).Count);
-            foreach (var index in found[..grid.QueryRange(centre, reach, found)])
-            {
-                if (ring.TempEntities.IsFull)
-                    break;
+        _pickupGrid = grid;
+        _pickWalk.Run();
+    }
 
-                var item = grids.PickupEntities[index];
-                if (Entities.Has<RotateKnifePickTag>(item))
-                    ring.TempEntities.Add(Claim(commands, item, holder, centre));
-            }
+    private void PickKnife(Entity holder)
+    {
+        ref var ring = ref Entities.Ref<RotateKnife>(holder);
+        var centre = Entities.Get<WorldTransform>(holder).Position;
+        var reach = GetPickRadius(ring, Entities.Buffer<KnifeChild>(holder).Count);
+        foreach (var index in _found.AsSpan(0, _pickupGrid.QueryRange(centre, reach, _found)))
+        {
+            if (ring.TempEntities.IsFull)
+                break;
+
+            var item = _grids.PickupEntities[index];
+            if (Entities.Has<RotateKnifePickTag>(item))
+                ring.TempEntities.Add(Claim(_commands, item, holder, centre));
         }
     }
 
@@ -53,36 +61,30 @@ public sealed partial class RotateKnifeSystem
         return slot;
     }
 
-    private void AddKnife(CommandBuffer commands)
+    private void AddKnife(Entity item)
     {
-        foreach (var item in _knifeItems)
-        {
-            if (!Entities.TryGet<WorldTransform>(Entities.Get<Target>(item).Value, out var slot)
-                || Vector2.DistanceSquared(slot.Position, Entities.Get<WorldTransform>(item).Position) > ArrivalDistanceSq)
-                continue;
+        if (!Entities.TryGet<WorldTransform>(Entities.Get<Target>(item).Value, out var slot)
+            || Vector2.DistanceSquared(slot.Position, Entities.Get<WorldTransform>(item).Position) > ArrivalDistanceSq)
+            return;
 
-            Entities.Add<DyingTag>(item);
-            var holder = Entities.Get<RotateKnifePickTag>(item).ShooterEntity;
-            if (Entities.Has<RotateKnife>(holder))
-                AddKnifeChild(Entities, commands, holder, ref Entities.Ref<RotateKnife>(holder), 1);
-        }
+        Entities.Add<DyingTag>(item);
+        var holder = Entities.Get<RotateKnifePickTag>(item).ShooterEntity;
+        if (Entities.Has<RotateKnife>(holder))
+            AddKnifeChild(Entities, _commands, holder, ref Entities.Ref<RotateKnife>(holder), 1);
     }
 
     /// <summary>A slot whose item was taken in, went to a later claimant or vanished would be a gap in the ring.</summary>
-    private void FreeStaleSlots()
+    private void FreeStaleSlots(Entity holder)
     {
-        foreach (var holder in _pickers)
+        ref var slots = ref Entities.Ref<RotateKnife>(holder).TempEntities;
+        for (var i = slots.Count - 1; i >= 0; i--)
         {
-            ref var slots = ref Entities.Ref<RotateKnife>(holder).TempEntities;
-            for (var i = slots.Count - 1; i >= 0; i--)
-            {
-                var item = Entities.GetOrDefault<RotateKnifePickHolder>(slots[i]).PickingEntity;
-                if (Entities.GetOrDefault<RotateKnifePickTag>(item).ShooterEntity == holder && !Entities.Has<DyingTag>(item))
-                    continue;
+            var item = Entities.GetOrDefault<RotateKnifePickHolder>(slots[i]).PickingEntity;
+            if (Entities.GetOrDefault<RotateKnifePickTag>(item).ShooterEntity == holder && !Entities.Has<DyingTag>(item))
+                continue;
 
-                Entities.Destroy(slots[i]);
-                slots.RemoveAt(i);
-            }
+            Entities.Destroy(slots[i]);
+            slots.RemoveAt(i);
         }
     }
 }

@@ -16,6 +16,19 @@ public sealed partial class RotateKnifeSystem : CombatSystem
     private readonly EntityQuery _resizedKnives;
     private readonly EntityQuery _clashingKnives;
 
+    // One walk for each kind of ring or knife, so that one whose step throws is left out alone.
+    private readonly EntityWalk _newRingWalk;
+    private readonly EntityWalk _supplyWalk;
+    private readonly EntityWalk _pickWalk;
+    private readonly EntityWalk _knifeItemWalk;
+    private readonly EntityWalk _staleSlotWalk;
+    private readonly EntityWalk _resizeWalk;
+    private readonly EntityWalk _clashWalk;
+
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
+    private uint _seed;
+
     public RotateKnifeSystem(World world) : base(world)
     {
         _holders = Query().All<BulletShooterData, RotateKnife, KnifeChild, SourceEntity, WorldTransform>().Build();
@@ -28,6 +41,13 @@ public sealed partial class RotateKnifeSystem : CombatSystem
             .All<ChangeSphereColliderRadiusByMoveState, RotateKnifeBulletTag, LocalRotation, SphereColliderData>().Build();
         _clashingKnives = Query()
             .All<WorldTransform, StatefulTriggerEvent, RotateKnifeBulletTag>().None<BulletDestroyer>().Build();
+        _newRingWalk = new(this, _newRings, AddInitialKnives, nameof(RotateKnifeInitial));
+        _supplyWalk = new(this, _suppliedRings, SupplyKnives, nameof(RotateKnifeAutoAdd));
+        _pickWalk = new(this, _pickers, PickKnife, nameof(RotateKnife));
+        _knifeItemWalk = new(this, _knifeItems, AddKnife, nameof(RotateKnifePickTag));
+        _staleSlotWalk = new(this, _pickers, FreeStaleSlots, nameof(RotateKnife));
+        _resizeWalk = new(this, _resizedKnives, ChangeColliderSize, nameof(ChangeSphereColliderRadiusByMoveState));
+        _clashWalk = new(this, _clashingKnives, RotateCollision, nameof(RotateKnifeBulletTag));
     }
 
     /// <summary>The reach of a ring of so many knives: the last threshold that is met decides the extra radius.</summary>
@@ -78,15 +98,15 @@ public sealed partial class RotateKnifeSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        var seed = NextSeed();
-        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
-        AddInitialKnives(commands);
-        SupplyKnives(commands);
-        PickKnife(commands);
-        AddKnife(commands);
-        FreeStaleSlots();
-        ChangeColliderSize();
-        RotateCollision(commands, seed);
+        _seed = NextSeed();
+        _commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        _newRingWalk.Run();
+        _supplyWalk.Run();
+        PickKnife();
+        _knifeItemWalk.Run();
+        _staleSlotWalk.Run();
+        _resizeWalk.Run();
+        _clashWalk.Run();
         RotateMonsterAI();
     }
 
@@ -98,45 +118,36 @@ public sealed partial class RotateKnifeSystem : CombatSystem
             entities.Ref<Invincible>(unit.Value).StackCount += levels;
     }
 
-    private void AddInitialKnives(CommandBuffer commands)
+    private void AddInitialKnives(Entity holder)
     {
-        foreach (var holder in _newRings)
-        {
-            // The weapon's first shot makes the template, and is itself the first knife.
-            ref var ring = ref Entities.Ref<RotateKnife>(holder);
-            if (ring.BulletPrefab.IsNull)
-                continue;
+        // The weapon's first shot makes the template, and is itself the first knife.
+        ref var ring = ref Entities.Ref<RotateKnife>(holder);
+        if (ring.BulletPrefab.IsNull)
+            return;
 
-            AddKnifeChild(Entities, commands, holder, ref ring, Entities.Get<RotateKnifeInitial>(holder).InitialCount - 1);
-            Entities.Remove<RotateKnifeInitial>(holder);
-        }
+        AddKnifeChild(Entities, _commands, holder, ref ring, Entities.Get<RotateKnifeInitial>(holder).InitialCount - 1);
+        Entities.Remove<RotateKnifeInitial>(holder);
     }
 
-    private void SupplyKnives(CommandBuffer commands)
+    private void SupplyKnives(Entity holder)
     {
         var data = Context.GameData;
-        foreach (var holder in _suppliedRings)
-        {
-            if (Entities.Has<PlayerTag>(Entities.Get<SourceEntity>(holder).Value))
-                data.RotateKnifeMaxCount = Math.Max(data.RotateKnifeMaxCount, Entities.Buffer<KnifeChild>(holder).Count);
+        if (Entities.Has<PlayerTag>(Entities.Get<SourceEntity>(holder).Value))
+            data.RotateKnifeMaxCount = Math.Max(data.RotateKnifeMaxCount, Entities.Buffer<KnifeChild>(holder).Count);
 
-            ref var supply = ref Entities.Ref<RotateKnifeAutoAdd>(holder);
-            supply.Cd += Time.DeltaTime;
-            if (supply.Cd < supply.Interval)
-                continue;
+        ref var supply = ref Entities.Ref<RotateKnifeAutoAdd>(holder);
+        supply.Cd += Time.DeltaTime;
+        if (supply.Cd < supply.Interval)
+            return;
 
-            AddKnifeChild(Entities, commands, holder, ref Entities.Ref<RotateKnife>(holder), supply.AddCount);
-            supply.Cd = 0;
-        }
+        AddKnifeChild(Entities, _commands, holder, ref Entities.Ref<RotateKnife>(holder), supply.AddCount);
+        supply.Cd = 0;
     }
 
-    private void ChangeColliderSize()
+    private void ChangeColliderSize(Entity knife)
     {
-        foreach (var knife in _resizedKnives)
-        {
-            var radii = Entities.Get<ChangeSphereColliderRadiusByMoveState>(knife);
-            var standing = Entities.Ref<RotateKnifeBulletTag>(knife).MoveState == KnifeMoveState.Standing;
-            Entities.Ref<SphereColliderData>(knife).Radius = standing ? radii.MaxBulletRadius : radii.MinBulletRadius;
-        }
+        var radii = Entities.Get<ChangeSphereColliderRadiusByMoveState>(knife);
+        var standing = Entities.Ref<RotateKnifeBulletTag>(knife).MoveState == KnifeMoveState.Standing;
+        Entities.Ref<SphereColliderData>(knife).Radius = standing ? radii.MaxBulletRadius : radii.MinBulletRadius;
     }
 }

@@ -12,6 +12,8 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     private readonly EntityQuery _pausedForATime;
     private readonly EntityQuery _summons;
     private readonly EntityQuery _abilities;
+    private readonly EntityWalk _pausedWalk;
+    private readonly EntityWalk _pausedForATimeWalk;
     private readonly List<Entity> _scripted = [];
 
     /// <summary>The units whose enemy mark a shadow body took, to be given back when it is left.</summary>
@@ -29,6 +31,8 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         _pausedForATime = Query().All<CommandExecutePauseTimeTag>().None<DyingTag, DeadTag>().Build();
         _summons = Query().All<IdData, SummonedBy>().Build();
         _abilities = Query().All<AbilityTag>().Build();
+        _pausedWalk = new(this, _paused, PauseCommandExecutor, nameof(CommandExecutePauseTag));
+        _pausedForATimeWalk = new(this, _pausedForATime, PauseTimeCommandExecutor, nameof(CommandExecutePauseTimeTag));
     }
 
     /// <summary>What follows a command.</summary>
@@ -117,33 +121,27 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         if (_runnable.IsEmpty)
             _indicators.Hide();
         // The pauses are kept up even with no script to run, so that a lone boss's timed pause still runs out.
-        PauseCommandExecutor();
-        PauseTimeCommandExecutor();
+        _pausedWalk.Run();
+        _pausedForATimeWalk.Run();
         CommandExecute();
     }
 
-    private void PauseCommandExecutor()
+    private void PauseCommandExecutor(Entity entity)
     {
-        foreach (var entity in _paused)
-        {
-            ref var pause = ref Entities.Ref<CommandExecutePauseTag>(entity);
-            if (pause.Flag == 1)
-                continue;
-            pause.Flag = 1;
-            RemoveLastActionEffects(Entities.Get<CommandExecutor>(entity), entity);
-        }
+        ref var pause = ref Entities.Ref<CommandExecutePauseTag>(entity);
+        if (pause.Flag == 1)
+            return;
+        pause.Flag = 1;
+        RemoveLastActionEffects(Entities.Get<CommandExecutor>(entity), entity);
     }
 
-    private void PauseTimeCommandExecutor()
+    private void PauseTimeCommandExecutor(Entity entity)
     {
-        foreach (var entity in _pausedForATime)
-        {
-            ref var pause = ref Entities.Ref<CommandExecutePauseTimeTag>(entity);
-            if (pause.Time <= 0)
-                Entities.Remove<CommandExecutePauseTimeTag>(entity);
-            else
-                pause.Time -= Time.DeltaTime;
-        }
+        ref var pause = ref Entities.Ref<CommandExecutePauseTimeTag>(entity);
+        if (pause.Time <= 0)
+            Entities.Remove<CommandExecutePauseTimeTag>(entity);
+        else
+            pause.Time -= Time.DeltaTime;
     }
 
     private void CommandExecute()

@@ -6,6 +6,8 @@ public sealed class CombatArchiveSystem : CombatSystem
 {
     private readonly EntityQuery _uncounted;
     private readonly EntityQuery _killConditions;
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
     private float _lastTime;
 
     public CombatArchiveSystem(World world) : base(world)
@@ -14,6 +16,7 @@ public sealed class CombatArchiveSystem : CombatSystem
         _uncounted = Query().All<IdData, LocalTranslation, DyingTag, EnemyTag>()
             .None<DeadTag, WoodenBoxTag, SumNumTag, BossTag>().IncludeDisabled().Build();
         _killConditions = Query().All<IntAtvCndKillId>().Build();
+        _walk = new(this, _uncounted, Count, nameof(IdData));
     }
 
     /// <summary>For a resumed battle: no archive point opens at or before the present battle time.</summary>
@@ -31,19 +34,21 @@ public sealed class CombatArchiveSystem : CombatSystem
 
     private void CollectDying()
     {
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-        foreach (var enemy in _uncounted)
-        {
-            var id = Entities.Get<IdData>(enemy);
-            Context.GameData.KillMonster++;
-            if (Context.resLoader.GetMonsterAudio(id.ID) is [_, var deathCry, ..])
-                AudioSystem.QueueAudio(commands, deathCry, loop: false, AudioQueue.HighFreqAtk);
-            Context.GameData.AddKillIdList(id.ID);
-            InteractionUtils.SetKillEnemy(
-                commands, _killConditions, Entities.Store<Interactable>(), Entities.Store<LocalTranslation>(),
-                Entities.Store<SourceEntity>(), id, Entities.Get<LocalTranslation>(enemy));
-            commands.Add<SumNumTag>(enemy);
-        }
+        _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _walk.Run();
+    }
+
+    private void Count(Entity enemy)
+    {
+        var id = Entities.Get<IdData>(enemy);
+        Context.GameData.KillMonster++;
+        if (Context.resLoader.GetMonsterAudio(id.ID) is [_, var deathCry, ..])
+            AudioSystem.QueueAudio(_commands, deathCry, loop: false, AudioQueue.HighFreqAtk);
+        Context.GameData.AddKillIdList(id.ID);
+        InteractionUtils.SetKillEnemy(
+            _commands, _killConditions, Entities.Store<Interactable>(), Entities.Store<LocalTranslation>(),
+            Entities.Store<SourceEntity>(), id, Entities.Get<LocalTranslation>(enemy));
+        _commands.Add<SumNumTag>(enemy);
     }
 
     private void SetupContextArchive()

@@ -33,6 +33,7 @@ public sealed class RoyalSystem : CombatSystem
     private readonly EntityQuery _stageContents;
     private readonly EntityQuery _summons;
     private readonly EntityQuery _shooters;
+    private readonly EntityWalk _aimRivalAtHeroWalk;
 
     private Random _randomSeedGenerator = null!;
     private Entity _rival;
@@ -46,6 +47,7 @@ public sealed class RoyalSystem : CombatSystem
         _stageContents = Query().None<PlayerTag, HudComponent, RideData, RideViewTag>().None<UvBuffer>().Build();
         _summons = Query().All<SummonedBy>().Build();
         _shooters = Query().All<BulletShooterData, SourceEntity>().Build();
+        _aimRivalAtHeroWalk = new(this, _shooters, AimRivalAtHero, nameof(BulletShooterData));
     }
 
     private Entity Hero => Context.playerEntity;
@@ -155,15 +157,14 @@ public sealed class RoyalSystem : CombatSystem
             .With(new SourceEntity(_rival));
     }
 
-    private void AimRivalAtHero()
+    private void AimRivalAtHero() => _aimRivalAtHeroWalk.Run();
+
+    private void AimRivalAtHero(Entity shooter)
     {
-        foreach (var shooter in _shooters)
-        {
-            if (Entities.Get<SourceEntity>(shooter).Value != _rival)
-                continue;
-            Entities.Add<TargetSelectPlayer>(shooter);
-            _isRivalAiming = true;
-        }
+        if (Entities.Get<SourceEntity>(shooter).Value != _rival)
+            return;
+        Entities.Add<TargetSelectPlayer>(shooter);
+        _isRivalAiming = true;
     }
 
     private void PlayEnd(float deltaTime)

@@ -27,6 +27,10 @@ public sealed class ScenarioSystem : CombatSystem
     private readonly EntityQuery _weather;
     private readonly EntityQuery _markers;
     private readonly EntityQuery _delays;
+    private readonly EntityWalk _weatherWalk;
+    private readonly EntityWalk _markerWalk;
+    private readonly EntityWalk _delayWalk;
+    private CommandBuffer _commands = null!;
 
     public ScenarioSystem(World world) : base(world)
     {
@@ -40,6 +44,9 @@ public sealed class ScenarioSystem : CombatSystem
         _weather = Query().All<WaveSyncWeatherStatBasicAtk, StatBasic>().Build();
         _markers = Query().All<ScenarioFlyEntity, LocalTranslation>().Build();
         _delays = Query().All<ScenarioDelayAction>().Build();
+        _weatherWalk = new(this, _weather, SyncWeatherAttack, nameof(WaveSyncWeatherStatBasicAtk));
+        _markerWalk = new(this, _markers, CountArrival, nameof(ScenarioFlyEntity));
+        _delayWalk = new(this, _delays, DelayAction, nameof(ScenarioDelayAction));
     }
 
     private int WaveNumber => Context.GameData.WaveCount;
@@ -48,7 +55,7 @@ public sealed class ScenarioSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
+        var commands = _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
         if (WaveNumber > 0 && Context.ScenarioWaveDefs.TryGetValue(WaveNumber, out var wave))
         {
             CreateCenterBoxEntity(ref Context.CenterBoxEntity, wave.CenterModelId, commands);
@@ -57,9 +64,9 @@ public sealed class ScenarioSystem : CombatSystem
         }
 
         Context.ScenarioGMSkipWave?.Invoke();
-        SyncWeatherAttack();
-        CountArrivals(commands);
-        DelayAction(commands);
+        _weatherWalk.Run();
+        _markerWalk.Run();
+        _delayWalk.Run();
     }
 
     private QueryBuilder Dead<T>() where T : IComponent => Query().All<T, DeadTag, LocalTranslation>().IncludeDisabled();
@@ -130,47 +137,38 @@ public sealed class ScenarioSystem : CombatSystem
         commands.Playback();
     }
 
-    private void SyncWeatherAttack()
+    private void SyncWeatherAttack(Entity entity)
     {
-        foreach (var entity in _weather)
-        {
-            ref var weather = ref Entities.Ref<WaveSyncWeatherStatBasicAtk>(entity);
-            if (weather.LastSyncAtkWaveCount == WaveNumber)
-                continue;
+        ref var weather = ref Entities.Ref<WaveSyncWeatherStatBasicAtk>(entity);
+        if (weather.LastSyncAtkWaveCount == WaveNumber)
+            return;
 
-            weather.LastSyncAtkWaveCount = WaveNumber;
-            // A wave left without its attack at the end of the list is no pair; reading past the list would give 0.
-            var pair = IndexOfPair(weather.WeatherWaveAtk.AsSpan(), WaveNumber);
-            if (pair >= 0 && pair + 1 < weather.WeatherWaveAtk.Count)
-                Entities.Ref<StatBasic>(entity).Atk.Normal = weather.WeatherWaveAtk[pair + 1];
-        }
+        weather.LastSyncAtkWaveCount = WaveNumber;
+        // A wave left without its attack at the end of the list is no pair; reading past the list would give 0.
+        var pair = IndexOfPair(weather.WeatherWaveAtk.AsSpan(), WaveNumber);
+        if (pair >= 0 && pair + 1 < weather.WeatherWaveAtk.Count)
+            Entities.Ref<StatBasic>(entity).Atk.Normal = weather.WeatherWaveAtk[pair + 1];
     }
 
-    private void CountArrivals(CommandBuffer commands)
+    private void CountArrival(Entity marker)
     {
-        foreach (var marker in _markers)
+        var flight = Entities.Get<ScenarioFlyEntity>(marker);
+        if (Vector2.Distance(Entities.Get<LocalTranslation>(marker).Value, flight.EndPos) < ArrivalDistance)
         {
-            var flight = Entities.Get<ScenarioFlyEntity>(marker);
-            if (Vector2.Distance(Entities.Get<LocalTranslation>(marker).Value, flight.EndPos) < ArrivalDistance)
-            {
-                Context.GameData.KillDictionary[flight.EnemyType]++;
-                commands.Destroy(marker);
-            }
+            Context.GameData.KillDictionary[flight.EnemyType]++;
+            _commands.Destroy(marker);
         }
     }
 
     /// <summary>Once the end-of-wave effect has played, stops the clocks so that the host can offer its choices.</summary>
-    private void DelayAction(CommandBuffer commands)
+    private void DelayAction(Entity delay)
     {
-        foreach (var delay in _delays)
-        {
-            if ((Entities.Ref<ScenarioDelayAction>(delay).DelayTime -= Time.DeltaTime) > 0)
-                continue;
+        if ((Entities.Ref<ScenarioDelayAction>(delay).DelayTime -= Time.DeltaTime) > 0)
+            return;
 
-            Context.CombatTimeScale = 0;
-            Context.CombatProgressTime = 0;
-            Context.GameData.SetWaveEnd(true);
-            commands.Destroy(delay);
-        }
+        Context.CombatTimeScale = 0;
+        Context.CombatProgressTime = 0;
+        Context.GameData.SetWaveEnd(true);
+        _commands.Destroy(delay);
     }
 }

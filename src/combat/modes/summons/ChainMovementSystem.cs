@@ -14,6 +14,8 @@ public sealed class ChainMovementSystem : SystemBase
     private readonly EntityQuery _leaders;
     private readonly EntityQuery _nodes;
     private readonly EntityQuery _formerNodes;
+    private readonly EntityWalk _leadersWalk;
+    private readonly EntityWalk _nodesWalk;
 
     public ChainMovementSystem(World world) : base(world)
     {
@@ -21,6 +23,8 @@ public sealed class ChainMovementSystem : SystemBase
         _leaders = Query().All<Movement, LocalTranslation, SnakeWaypoint>().Build();
         _nodes = Query().All<ChainNode, ChainNodeState, SnakeMoveMode, SnakeNode>()
             .All<Movable, LocalTranslation, Movement, LocalRotation>().None<MergedTag>().Build();
+        _leadersWalk = new(this, _leaders, UpdateWaypoints, nameof(Movement));
+        _nodesWalk = new(this, _nodes, FollowWaypoints, nameof(ChainNode));
         _formerNodes = Query().All<SnakeNode>().None<ChainNode>().IncludeDisabled().Build();
     }
 
@@ -41,10 +45,8 @@ public sealed class ChainMovementSystem : SystemBase
             RebuildShakeIndex(header);
         }
 
-        foreach (var leader in _leaders)
-            UpdateWaypoints(leader);
-        foreach (var node in _nodes)
-            FollowWaypoints(node);
+        _leadersWalk.Run();
+        _nodesWalk.Run();
     }
 
     private void CheckNode(Entity header)

@@ -14,6 +14,9 @@ public sealed class MergeSummonSystem : CombatSystem
     private readonly EntityQuery _waiting;
     private readonly EntityQuery _flights;
     private readonly Entity _flightTemplate;
+    private readonly EntityWalk _coolingWalk;
+    private readonly EntityWalk _waitingWalk;
+    private readonly EntityWalk _flightWalk;
 
     private readonly Dictionary<int, List<Entity>> _candidatesByMonster = [];
     private readonly Dictionary<int, int> _scoreByGroup = [];
@@ -27,6 +30,9 @@ public sealed class MergeSummonSystem : CombatSystem
         _coolingDown = Query().All<MergeSummonDisable>().Build();
         _waiting = Query().All<MergedTag, WaitForMerge>().Build();
         _flights = Query().All<LocalTranslation, MoveToEntity>().Build();
+        _coolingWalk = new(this, _coolingDown, MergeSummonCd, nameof(MergeSummonDisable));
+        _waitingWalk = new(this, _waiting, WaitForMerge, nameof(WaitForMerge));
+        _flightWalk = new(this, _flights, MoveToEntityAutoDying, nameof(MoveToEntity));
         _flightTemplate = Entities.Create([
             typeof(Template), typeof(LocalTranslation), typeof(WorldTransform), typeof(LocalScale), typeof(CompanionGameObject),
             typeof(InScreenRectTag), typeof(Movable), typeof(Movement),
@@ -36,9 +42,9 @@ public sealed class MergeSummonSystem : CombatSystem
     protected override void OnUpdate()
     {
         MergeSummon();
-        MergeSummonCd();
-        WaitForMerge();
-        MoveToEntityAutoDying();
+        _coolingWalk.Run();
+        _waitingWalk.Run();
+        _flightWalk.Run();
     }
 
     private QueryBuilder Mergeable() =>
@@ -107,27 +113,21 @@ public sealed class MergeSummonSystem : CombatSystem
         }
     }
 
-    private void MergeSummonCd()
+    private void MergeSummonCd(Entity summon)
     {
-        foreach (var summon in _coolingDown)
-        {
-            if ((Entities.Ref<MergeSummonDisable>(summon).Delay -= Time.DeltaTime) <= 0)
-                Entities.Remove<MergeSummonDisable>(summon);
-        }
+        if ((Entities.Ref<MergeSummonDisable>(summon).Delay -= Time.DeltaTime) <= 0)
+            Entities.Remove<MergeSummonDisable>(summon);
     }
 
-    private void WaitForMerge()
+    private void WaitForMerge(Entity summon)
     {
-        foreach (var summon in _waiting)
-        {
-            var wait = Entities.Get<WaitForMerge>(summon);
-            var merged = FindFresh(wait.MergedMonsterId);
-            if (merged.IsNull)
-                continue;
+        var wait = Entities.Get<WaitForMerge>(summon);
+        var merged = FindFresh(wait.MergedMonsterId);
+        if (merged.IsNull)
+            return;
 
-            LaunchFlight(Entities.Get<LocalTranslation>(summon).Value, merged, wait);
-            Entities.Add<DyingTag>(summon);
-        }
+        LaunchFlight(Entities.Get<LocalTranslation>(summon).Value, merged, wait);
+        Entities.Add<DyingTag>(summon);
     }
 
     private Entity FindFresh(int monsterId)
@@ -162,24 +162,21 @@ public sealed class MergeSummonSystem : CombatSystem
             });
     }
 
-    private void MoveToEntityAutoDying()
+    private void MoveToEntityAutoDying(Entity effect)
     {
-        foreach (var effect in _flights)
+        ref var flight = ref Entities.Ref<MoveToEntity>(effect);
+        if (!Entities.TryGet<WorldTransform>(flight.Target, out var target))
         {
-            ref var flight = ref Entities.Ref<MoveToEntity>(effect);
-            if (!Entities.TryGet<WorldTransform>(flight.Target, out var target))
-            {
-                Entities.Add<DyingTag>(effect);
-                continue;
-            }
-
-            // A flight of no time lands at once: 0/0 would turn the effect's position into nonsense.
-            ref var position = ref Entities.Ref<LocalTranslation>(effect).Value;
-            position += (target.Position - position) * (flight.MaxDur == 0 ? 1 : flight.NowDur / flight.MaxDur);
-            if (flight.NowDur >= flight.MaxDur)
-                Arrive(effect, flight, target.Position);
-            flight.NowDur += Time.DeltaTime;
+            Entities.Add<DyingTag>(effect);
+            return;
         }
+
+        // A flight of no time lands at once: 0/0 would turn the effect's position into nonsense.
+        ref var position = ref Entities.Ref<LocalTranslation>(effect).Value;
+        position += (target.Position - position) * (flight.MaxDur == 0 ? 1 : flight.NowDur / flight.MaxDur);
+        if (flight.NowDur >= flight.MaxDur)
+            Arrive(effect, flight, target.Position);
+        flight.NowDur += Time.DeltaTime;
     }
 
     private void Arrive(Entity effect, in MoveToEntity flight, Vector2 position)

@@ -22,11 +22,9 @@ public sealed partial class SummonActionSystem
     /// <summary>Where a summon shows in this frame, where its centre is heading and how fast, and which way it looks.</summary>
     private readonly record struct OrbitStep(Vector2 Shown, Vector2 Target, float Speed, float Facing);
 
-    private void RotateToPlayer()
-    {
-        foreach (var summon in _orbiters)
-            Orbit(summon, ref Entities.Ref<RotateToTarget>(summon));
-    }
+    private void RotateToPlayer() => _orbiterWalk.Run();
+
+    private void Orbit(Entity summon) => Orbit(summon, ref Entities.Ref<RotateToTarget>(summon));
 
     private void Orbit(Entity summon, ref RotateToTarget orbit)
     {

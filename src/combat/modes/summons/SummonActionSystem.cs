@@ -11,6 +11,9 @@ public sealed partial class SummonActionSystem : CombatSystem
 
     private readonly EntityQuery _followers;
     private readonly EntityQuery _orbiters;
+    private readonly EntityWalk _followerWalk;
+    private readonly EntityWalk _orbiterWalk;
+    private CommandBuffer _commands = null!;
 
     // Sized to the whole unit grid: a scan capped at a few units is filled by the summon's own allies crowding round it,
     // and then misses the enemy standing among them, so the summon never acts.
@@ -21,6 +24,8 @@ public sealed partial class SummonActionSystem : CombatSystem
         _followers = Query().All<Movement, FollowEntity, WorldTransform, SummonedBy>()
             .None<RotateToPlayer, RotateToTarget, SnakeFollowEntityTag>().Build();
         _orbiters = Query().All<CompanionGameObjectView, CommandExecutor, RotateToTarget, Movement>().Build();
+        _followerWalk = new(this, _followers, PauseOrResumeScript, nameof(FollowEntity));
+        _orbiterWalk = new(this, _orbiters, Orbit, nameof(RotateToTarget));
     }
 
     protected override void OnUpdate()
@@ -31,13 +36,13 @@ public sealed partial class SummonActionSystem : CombatSystem
 
     private void SummonedByFollowEntity()
     {
-        var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
-        foreach (var summon in _followers)
-            PauseOrResumeScript(summon, commands);
+        _commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        _followerWalk.Run();
     }
 
-    private void PauseOrResumeScript(Entity summon, CommandBuffer commands)
+    private void PauseOrResumeScript(Entity summon)
     {
+        var commands = _commands;
         ref readonly var follow = ref Entities.Ref<FollowEntity>(summon);
         if (!Entities.TryGet<WorldTransform>(follow.Target, out var leader) || (follow.IsStopOffsetValue && !follow.FreeMove))
             return;

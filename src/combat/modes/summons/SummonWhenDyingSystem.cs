@@ -12,28 +12,29 @@ public sealed class SummonWhenDyingSystem : CombatSystem
 
     private readonly EntityQuery _dyingBullets;
     private readonly EntityQuery _summons;
+    private readonly EntityWalk _walk;
 
     public SummonWhenDyingSystem(World world) : base(world)
     {
         _dyingBullets = Query().All<SummonWhenDying, StatSource, StatInherit, WorldTransform>()
             .All<Instigator, DyingTag, BulletData>().Build();
         _summons = Entities.Query().All<IdData, SummonedBy>().Build();
+        _walk = new(this, _dyingBullets, Summon, nameof(SummonWhenDying));
     }
 
-    protected override void OnUpdate()
-    {
-        foreach (var bullet in _dyingBullets)
-        {
-            var summon = Entities.Get<SummonWhenDying>(bullet);
-            if (IsVetoed(summon))
-                continue;
+    protected override void OnUpdate() => _walk.Run();
 
-            var request = RequestOf(bullet, summon);
-            InheritStats(ref request, bullet, summon.ExtendAttrTag);
-            OverrideCount(ref request, bullet);
-            AddBuffs(ref request, bullet);
-            World.GetSystem<EnemySpawnSystem>().Enqueue(request);
-        }
+    private void Summon(Entity bullet)
+    {
+        var summon = Entities.Get<SummonWhenDying>(bullet);
+        if (IsVetoed(summon))
+            return;
+
+        var request = RequestOf(bullet, summon);
+        InheritStats(ref request, bullet, summon.ExtendAttrTag);
+        OverrideCount(ref request, bullet);
+        AddBuffs(ref request, bullet);
+        World.GetSystem<EnemySpawnSystem>().Enqueue(request);
     }
 
     private bool IsVetoed(in SummonWhenDying summon)

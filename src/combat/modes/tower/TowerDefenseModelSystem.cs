@@ -9,6 +9,10 @@ public sealed class TowerDefenseModelSystem : CombatSystem
     private readonly EntityQuery _locked;
     private readonly EntityQuery _shielded;
     private readonly EntityQuery _criticalBullets;
+    private readonly EntityWalk _attackersWalk;
+    private readonly EntityWalk _lockedWalk;
+    private readonly EntityWalk _shieldedWalk;
+    private readonly EntityWalk _criticalBulletsWalk;
 
     public TowerDefenseModelSystem(World world) : base(world)
     {
@@ -21,6 +25,10 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         _locked = Living().All<ForceLocalRotation>().Build();
         _shielded = Living().All<TowerDefenseInvincibleByTime>().Build();
         _criticalBullets = Living().All<BulletData, BulletAddLiftTimeWhenTdCritical>().Build();
+        _attackersWalk = new(this, _attackers, CheckEnemyAttackRange, nameof(TowerDefenseEnemyData));
+        _lockedWalk = new(this, _locked, LockAngleQuery, nameof(ForceLocalRotation));
+        _shieldedWalk = new(this, _shielded, CityWallInvincibleQuery, nameof(TowerDefenseInvincibleByTime));
+        _criticalBulletsWalk = new(this, _criticalBullets, CityWallAddBulletLiftTime, nameof(BulletData));
 
         QueryBuilder Living() => Query().None<DyingTag>();
     }
@@ -33,14 +41,10 @@ public sealed class TowerDefenseModelSystem : CombatSystem
     protected override void OnUpdate()
     {
         DamageSettle();
-        foreach (var monster in _attackers)
-            CheckEnemyAttackRange(monster);
-        foreach (var entity in _locked)
-            LockAngleQuery(entity);
-        foreach (var wall in _shielded)
-            CityWallInvincibleQuery(wall);
-        foreach (var bullet in _criticalBullets)
-            CityWallAddBulletLiftTime(bullet);
+        _attackersWalk.Run();
+        _lockedWalk.Run();
+        _shieldedWalk.Run();
+        _criticalBulletsWalk.Run();
     }
 
     // The total runs on over a frame's bullets: a later bullet's extra rate scales the earlier ones too.

@@ -6,6 +6,9 @@ public sealed class MountPointSpwanSystem : SystemBase
     private readonly EntityQuery _unresolved;
     private readonly EntityQuery _onOwnView;
     private readonly EntityQuery _onOtherView;
+    private readonly EntityWalk _unresolvedWalk;
+    private readonly EntityWalk _ownViewWalk;
+    private readonly EntityWalk _otherViewWalk;
 
     public MountPointSpwanSystem(World world) : base(world)
     {
@@ -16,24 +19,30 @@ public sealed class MountPointSpwanSystem : SystemBase
             .None<AddMountPointTarget>().Build();
         _onOtherView = Query().All<MountPointData, AddMountPointTarget, SourceEntity, LocalTranslation>()
             .None<CompanionGameObjectView>().Build();
+        _unresolvedWalk = new(this, _unresolved, Resolve, nameof(MountPointData));
+        _ownViewWalk = new(this, _onOwnView, SitOnOwnView, nameof(MountPointData));
+        _otherViewWalk = new(this, _onOtherView, SitOnOtherView, nameof(MountPointData));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _unresolved)
-        {
-            if (FindPoint(entity, shownBy: entity) is { } point)
-                Entities.Add(entity, new MountPointView { Trans = point });
-        }
+        _unresolvedWalk.Run();
+        _ownViewWalk.Run();
+        _otherViewWalk.Run();
+    }
 
-        foreach (var entity in _onOwnView)
-            SitOn(entity, Entities.Get<MountPointView>(entity).Trans);
+    private void Resolve(Entity entity)
+    {
+        if (FindPoint(entity, shownBy: entity) is { } point)
+            Entities.Add(entity, new MountPointView { Trans = point });
+    }
 
-        foreach (var entity in _onOtherView)
-        {
-            if (FindPoint(entity, shownBy: Entities.Get<AddMountPointTarget>(entity).TarEntity) is { } point)
-                SitOn(entity, point);
-        }
+    private void SitOnOwnView(Entity entity) => SitOn(entity, Entities.Get<MountPointView>(entity).Trans);
+
+    private void SitOnOtherView(Entity entity)
+    {
+        if (FindPoint(entity, shownBy: Entities.Get<AddMountPointTarget>(entity).TarEntity) is { } point)
+            SitOn(entity, point);
     }
 
     // A destroyed scene object counts as none, so the lookup is tried again in the next frame.

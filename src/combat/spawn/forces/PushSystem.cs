@@ -6,9 +6,15 @@ public sealed class PushSystem : SystemBase
     private const int MaxNeighbours = 50;
 
     private readonly EntityQuery _pushers;
+    private readonly EntityWalk _walk;
+    private readonly int[] _found = new int[MaxNeighbours];
+    private SpatialQueryUpdateSystem _grids = null!;
 
-    public PushSystem(World world) : base(world) =>
+    public PushSystem(World world) : base(world)
+    {
         _pushers = Query().All<LocalTranslation, SphereColliderData, PushOthers>().Build();
+        _walk = new(this, _pushers, Push, nameof(PushOthers));
+    }
 
     protected override void OnUpdate()
     {
@@ -16,19 +22,20 @@ public sealed class PushSystem : SystemBase
         if (Time.DeltaTime <= 0)
             return;
 
-        var grids = World.GetSystem<SpatialQueryUpdateSystem>();
-        Span<int> found = stackalloc int[MaxNeighbours];
-        foreach (var pusher in _pushers)
+        _grids = World.GetSystem<SpatialQueryUpdateSystem>();
+        _walk.Run();
+    }
+
+    private void Push(Entity pusher)
+    {
+        var centre = Entities.Get<LocalTranslation>(pusher).Value;
+        var radius = Entities.Get<SphereColliderData>(pusher).Radius;
+        var priority = Entities.Get<PushOthers>(pusher).Priority;
+        foreach (var index in _found.AsSpan(0, _grids.Tree.QueryRange(centre, radius, _found)))
         {
-            var centre = Entities.Get<LocalTranslation>(pusher).Value;
-            var radius = Entities.Get<SphereColliderData>(pusher).Radius;
-            var priority = Entities.Get<PushOthers>(pusher).Priority;
-            foreach (var index in found[..grids.Tree.QueryRange(centre, radius, found)])
-            {
-                var unit = grids.TreeEntities[index];
-                if (YieldsTo(unit, priority))
-                    Shove(unit, centre, radius);
-            }
+            var unit = _grids.TreeEntities[index];
+            if (YieldsTo(unit, priority))
+                Shove(unit, centre, radius);
         }
     }
 

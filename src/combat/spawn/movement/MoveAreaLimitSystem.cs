@@ -14,11 +14,23 @@ public sealed class MoveAreaLimitSystem : CombatSystem
 
     private readonly EntityQuery _inArena;
     private readonly EntityQuery _onMap;
+    private readonly ComponentStore<Movement> _movements;
+    private readonly ComponentStore<LocalTranslation> _positions;
+    private readonly EntityWalk _arenaWalk;
+    private readonly EntityWalk _mapWalk;
+
+    // Valid during a walk: the area it keeps its units in, and the length of this frame.
+    private MapAreaLimit _area;
+    private float _dt;
 
     public MoveAreaLimitSystem(World world) : base(world)
     {
         _inArena = Walkers().Any<BossTag>().Build();
         _onMap = Walkers().Any<EnemyTag>().Build();
+        _movements = Entities.Store<Movement>();
+        _positions = Entities.Store<LocalTranslation>();
+        _arenaWalk = new(this, _inArena, Confine, nameof(Movement));
+        _mapWalk = new(this, _onMap, Confine, nameof(Movement));
 
         QueryBuilder Walkers() => Query().All<Movement, LocalTranslation>().Any<PlayerTag, ClanLastStandAiTag>().None<FlyTag>();
     }
@@ -59,22 +71,21 @@ public sealed class MoveAreaLimitSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        Confine(_inArena, Context.BossFightArea);
-        Confine(_onMap, Context.MapArea);
+        Confine(_arenaWalk, Context.BossFightArea);
+        Confine(_mapWalk, Context.MapArea);
     }
 
-    private void Confine(EntityQuery units, in MapAreaLimit area)
+    private void Confine(EntityWalk walk, in MapAreaLimit area)
     {
         // A frame in which no time passed would turn every limited velocity into 0 / 0.
-        var dt = Time.DeltaTime;
-        if (area.Type == MapAreaType.None || dt <= 0)
+        (_area, _dt) = (area, Time.DeltaTime);
+        if (area.Type == MapAreaType.None || _dt <= 0)
             return;
 
-        var movements = Entities.Store<Movement>();
-        var positions = Entities.Store<LocalTranslation>();
-        foreach (var unit in units)
-            CheckLimitArea(ref movements[unit].velocity, dt, ref positions[unit].Value, area);
+        walk.Run();
     }
+
+    private void Confine(Entity unit) => CheckLimitArea(ref _movements[unit].velocity, _dt, ref _positions[unit].Value, _area);
 
     private static void StopAtEdges(ref float step, float position, float low, float high)
     {

@@ -5,34 +5,21 @@ public sealed partial class MovementSystem
 {
     private const float FullTurn = 360;
 
-    private void AlwaysFaceForward()
+    private void AlwaysFaceForward(Entity entity) => _movements[entity].FaceVelocity();
+
+    private void SyncSourceRotation(Entity entity)
     {
-        foreach (var entity in _facingForward)
-            _movements[entity].FaceVelocity();
+        if (_rotations.TryGet(Entities.Get<SourceEntity>(entity).Value, out var source))
+            _rotations[entity].Value -= source.Value;
     }
 
-    private void SyncSourceRotation()
-    {
-        foreach (var entity in _turningWithSource)
-        {
-            if (_rotations.TryGet(Entities.Get<SourceEntity>(entity).Value, out var source))
-                _rotations[entity].Value -= source.Value;
-        }
-    }
+    private void FaceMoveToPos(Entity entity) =>
+        _rotations[entity].Value = MathUtils.GetAngleDegree(_destinations[entity].Value - _positions[entity].Value);
 
-    private void FaceMoveToPos()
+    private void SelfRotate(Entity entity)
     {
-        foreach (var entity in _facingDestination)
-            _rotations[entity].Value = MathUtils.GetAngleDegree(_destinations[entity].Value - _positions[entity].Value);
-    }
-
-    private void SelfRotate(float dt)
-    {
-        foreach (var entity in _spinning)
-        {
-            ref var rotation = ref _rotations[entity].Value;
-            rotation = (rotation + Entities.Get<SelfRotate>(entity).CirclesPerSecond * FullTurn * dt) % FullTurn;
-        }
+        ref var rotation = ref _rotations[entity].Value;
+        rotation = (rotation + Entities.Get<SelfRotate>(entity).CirclesPerSecond * FullTurn * _dt) % FullTurn;
     }
 
     private void Rotation2D()
@@ -46,25 +33,22 @@ public sealed partial class MovementSystem
         }
     }
 
-    private void LerpRotate(float dt)
+    private void LerpRotate(Entity entity)
     {
-        foreach (var entity in _sweeping)
-        {
-            ref var sweep = ref Entities.Ref<LerpSelfRotate>(entity);
-            sweep.NowTime += dt;
-            var progress = float.MinNumber(sweep.NowTime / sweep.MaxTime, 1);
-            if (sweep.NeedReverse)
-                progress = 1 - progress;
-            var parent = ParentRotation(entity, ref sweep);
-            var (start, end) = (sweep.Start + parent, sweep.End + parent);
-            _rotations[entity].Value = start + progress * (end - start);
+        ref var sweep = ref Entities.Ref<LerpSelfRotate>(entity);
+        sweep.NowTime += _dt;
+        var progress = float.MinNumber(sweep.NowTime / sweep.MaxTime, 1);
+        if (sweep.NeedReverse)
+            progress = 1 - progress;
+        var parent = ParentRotation(entity, ref sweep);
+        var (start, end) = (sweep.Start + parent, sweep.End + parent);
+        _rotations[entity].Value = start + progress * (end - start);
 
-            if (sweep.NowTime < sweep.MaxTime)
-                continue;
-            sweep.NowTime = 0;
-            if (sweep.Type == LerpRotateType.Swing)
-                sweep.NeedReverse = !sweep.NeedReverse;
-        }
+        if (sweep.NowTime < sweep.MaxTime)
+            return;
+        sweep.NowTime = 0;
+        if (sweep.Type == LerpRotateType.Swing)
+            sweep.NeedReverse = !sweep.NeedReverse;
     }
 
     /// <summary>The instigator's rotation as first seen, so that a sweep does not wobble when its owner turns.</summary>

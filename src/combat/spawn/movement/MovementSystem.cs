@@ -39,10 +39,23 @@ public sealed partial class MovementSystem : CombatSystem
     private readonly EntityWalk _arrowWalk;
     private readonly EntityWalk _circleWalk;
     private readonly EntityWalk _gravitationWalk;
+    private readonly EntityWalk _facingForwardWalk;
+    private readonly EntityWalk _chaseWalk;
+    private readonly EntityWalk _followWalk;
+    private readonly EntityWalk _wanderWalk;
+    private readonly EntityWalk _reversedWalk;
+    private readonly EntityWalk _turningWithSourceWalk;
+    private readonly EntityWalk _facingDestinationWalk;
+    private readonly EntityWalk _approachWalk;
+    private readonly EntityWalk _dyingOnArrivalWalk;
+    private readonly EntityWalk _spinWalk;
+    private readonly EntityWalk _sweepWalk;
+    private readonly EntityWalk _swapWalk;
 
     // Valid during an update.
     private float _dt;
     private Vector2 _heroPosition;
+    private CommandBuffer? _lostChases;
 
     public MovementSystem(World world) : base(world)
     {
@@ -81,108 +94,106 @@ public sealed partial class MovementSystem : CombatSystem
         _arrowWalk = new(this, _arrows, ArrowMovement, nameof(PathArrowMovement));
         _circleWalk = new(this, _circling, DrawCircleMovement, nameof(PathDrawCircleMovement));
         _gravitationWalk = new(this, _gravitating, GravitationMovement, nameof(PathGravitationMovement));
+        _facingForwardWalk = new(this, _facingForward, AlwaysFaceForward, nameof(AlwaysFaceForward));
+        _chaseWalk = new(this, _chasers, ChaseTarget, nameof(ChaseTarget));
+        _followWalk = new(this, _followers, FollowSource, nameof(FollowSource));
+        _wanderWalk = new(this, _wanderers, RandomMovement, nameof(RandomMoveInCircle));
+        _reversedWalk = new(this, _reversed, OppositeMovement, nameof(BuffOpposite));
+        _turningWithSourceWalk = new(this, _turningWithSource, SyncSourceRotation, nameof(SyncSourceRotation));
+        _facingDestinationWalk = new(this, _facingDestination, FaceMoveToPos, nameof(MoveToPos));
+        _approachWalk = new(this, _approaching, MoveToPos, nameof(MoveToPos));
+        _dyingOnArrivalWalk = new(this, _dyingOnArrival, MoveToPosAutoDying, nameof(MoveToPosAutoDying));
+        _spinWalk = new(this, _spinning, SelfRotate, nameof(SelfRotate));
+        _sweepWalk = new(this, _sweeping, LerpRotate, nameof(LerpSelfRotate));
+        _swapWalk = new(this, _swapBullets, MoveToBulletPosition, nameof(MoveToBullet));
     }
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
-        AlwaysFaceForward();
-        ChaseTarget();
-        FollowSource(dt);
-        RandomMovement(dt);
-        _dt = dt;
+        var dt = _dt = Time.DeltaTime;
+        _facingForwardWalk.Run();
+        _lostChases = null;
+        _chaseWalk.Run();
+        _followWalk.Run();
+        _wanderWalk.Run();
         _missileWalk.Run();
         _arrowWalk.Run();
         DrawCircleMovement();
         _gravitationWalk.Run();
-        OppositeMovement();
-        SyncSourceRotation();
+        _reversedWalk.Run();
+        _turningWithSourceWalk.Run();
         Move(dt);
-        FaceMoveToPos();
-        MoveToPos(dt);
-        MoveToPosAutoDying();
-        SelfRotate(dt);
+        _facingDestinationWalk.Run();
+        MoveToPos();
+        _dyingOnArrivalWalk.Run();
+        _spinWalk.Run();
         Rotation2D();
-        LerpRotate(dt);
-        MoveToBulletPosition();
+        _sweepWalk.Run();
+        _swapWalk.Run();
         AutoMove(dt);
     }
 
     private static bool HasArrived(Vector2 position, Vector2 goal) => Vector2.DistanceSquared(position, goal) < ArrivalDistanceSq;
 
-    private void ChaseTarget()
+    private void ChaseTarget(Entity entity)
     {
-        CommandBuffer? commands = null;
-        foreach (var entity in _chasers)
+        if (_positions.TryGet(Entities.Get<Target>(entity).Value, out var target))
         {
-            if (_positions.TryGet(Entities.Get<Target>(entity).Value, out var target))
-            {
-                _destinations[entity].Value = target.Value;
-                continue;
-            }
-
-            commands ??= CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
-            commands.Remove<MoveToPos>(entity);
-            commands.Remove<ChaseTarget>(entity);
+            _destinations[entity].Value = target.Value;
+            return;
         }
+
+        _lostChases ??= CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        _lostChases.Remove<MoveToPos>(entity);
+        _lostChases.Remove<ChaseTarget>(entity);
     }
 
-    private void FollowSource(float dt)
+    private void FollowSource(Entity entity)
     {
-        foreach (var entity in _followers)
+        var source = Entities.Get<SourceEntity>(entity).Value;
+        if (!_positions.TryGet(source, out var sourcePosition) || !Entities.TryGet<PlayerInput>(source, out var input))
+            return;
+
+        ref var follow = ref Entities.Ref<FollowSource>(entity);
+        ref var movement = ref _movements[entity];
+        ref var position = ref _positions[entity].Value;
+        var speed = _movables[entity].maxSpeed;
+        var goal = sourcePosition.Value + follow.Offset;
+        if (Vector2.Distance(position, goal) >= CatchUpDistance)
         {
-            var source = Entities.Get<SourceEntity>(entity).Value;
-            if (!_positions.TryGet(source, out var sourcePosition) || !Entities.TryGet<PlayerInput>(source, out var input))
-                continue;
-
-            ref var follow = ref Entities.Ref<FollowSource>(entity);
-            ref var movement = ref _movements[entity];
-            ref var position = ref _positions[entity].Value;
-            var speed = _movables[entity].maxSpeed;
-            var goal = sourcePosition.Value + follow.Offset;
-            if (Vector2.Distance(position, goal) >= CatchUpDistance)
-            {
-                movement.velocity += MathUtils.TranslationPoint(Vector2.Zero, MathUtils.GetAngle(goal - position), speed);
-                movement.rotation = 0;
-                follow.isCloseTo = true;
-                continue;
-            }
-
-            var waitsForPlayer = input.axis != Vector2.Zero && !follow.isCloseTo;
-            if (waitsForPlayer)
-                continue;
-
-            if (HasArrived(position, goal))
-            {
-                follow.isCloseTo = false;
-                continue;
-            }
-
-            movement = default;
-            position = MathUtils.MoveTowards(position, goal, speed * dt);
+            movement.velocity += MathUtils.TranslationPoint(Vector2.Zero, MathUtils.GetAngle(goal - position), speed);
+            movement.rotation = 0;
+            follow.isCloseTo = true;
+            return;
         }
-    }
 
-    private void RandomMovement(float dt)
-    {
-        foreach (var entity in _wanderers)
+        var waitsForPlayer = input.axis != Vector2.Zero && !follow.isCloseTo;
+        if (waitsForPlayer)
+            return;
+
+        if (HasArrived(position, goal))
         {
-            ref var wander = ref Entities.Ref<RandomMoveInCircle>(entity);
-            wander.Cd -= dt;
-            if (wander.Cd > 0)
-                continue;
-
-            wander.Cd += wander.CdMax;
-            wander.LastPos.X = wander.Random.NextFloat(-wander.Radius.X, wander.Radius.X);
-            wander.LastPos.Y = wander.Radius.Y * (float)Math.Sin(Time.ElapsedTime);
+            follow.isCloseTo = false;
+            return;
         }
+
+        movement = default;
+        position = MathUtils.MoveTowards(position, goal, speed * _dt);
     }
 
-    private void OppositeMovement()
+    private void RandomMovement(Entity entity)
     {
-        foreach (var entity in _reversed)
-            _movements[entity].velocity *= -1;
+        ref var wander = ref Entities.Ref<RandomMoveInCircle>(entity);
+        wander.Cd -= _dt;
+        if (wander.Cd > 0)
+            return;
+
+        wander.Cd += wander.CdMax;
+        wander.LastPos.X = wander.Random.NextFloat(-wander.Radius.X, wander.Radius.X);
+        wander.LastPos.Y = wander.Radius.Y * (float)Math.Sin(Time.ElapsedTime);
     }
+
+    private void OppositeMovement(Entity entity) => _movements[entity].velocity *= -1;
 
     private void Move(float dt)
     {
@@ -195,39 +206,35 @@ public sealed partial class MovementSystem : CombatSystem
         }
     }
 
-    private void MoveToPos(float dt)
+    private void MoveToPos()
     {
         if (_approaching.IsEmpty)
             return;
 
         Context.hadMoveToBullet = false;
-        foreach (var entity in _approaching)
-        {
-            ref var position = ref _positions[entity].Value;
-            var goal = _destinations[entity].Value;
-            if (!HasArrived(position, goal))
-                position = MathUtils.MoveTowards(position, goal, _movables[entity].maxSpeed * dt);
-        }
+        _approachWalk.Run();
     }
 
-    private void MoveToPosAutoDying()
+    private void MoveToPos(Entity entity)
     {
-        foreach (var entity in _dyingOnArrival)
-        {
-            if (HasArrived(_positions[entity].Value, _destinations[entity].Value))
-                Entities.Add<DyingTag>(entity);
-        }
+        ref var position = ref _positions[entity].Value;
+        var goal = _destinations[entity].Value;
+        if (!HasArrived(position, goal))
+            position = MathUtils.MoveTowards(position, goal, _movables[entity].maxSpeed * _dt);
     }
 
-    private void MoveToBulletPosition()
+    private void MoveToPosAutoDying(Entity entity)
     {
-        foreach (var bullet in _swapBullets)
-        {
-            Context.hadMoveToBullet = true;
-            var hero = Context.playerEntity;
-            if (_positions.Has(hero) && Entities.Remove<CanMoveToBullet>(hero))
-                (_positions[hero], _positions[bullet]) = (_positions[bullet], _positions[hero]);
-        }
+        if (HasArrived(_positions[entity].Value, _destinations[entity].Value))
+            Entities.Add<DyingTag>(entity);
+    }
+
+    private void MoveToBulletPosition(Entity bullet)
+    {
+        Context.hadMoveToBullet = true;
+        var hero = Context.playerEntity;
+        if (_positions.Has(hero) && Entities.Remove<CanMoveToBullet>(hero))
+            (_positions[hero], _positions[bullet]) = (_positions[bullet], _positions[hero]);
     }
 
     private void AutoMove(float dt)

@@ -19,6 +19,11 @@ public sealed class PathOrbitSystem : CombatSystem
     private readonly EntityQuery _resizing;
     private readonly EntityQuery _orbiting;
     private readonly EntityQuery _returning;
+    private readonly EntityWalk _swingWalk;
+    private readonly EntityWalk _resizeWalk;
+    private readonly EntityWalk _orbitWalk;
+    private readonly EntityWalk _returnWalk;
+    private CommandBuffer _commands = null!;
 
     public PathOrbitSystem(World world) : base(world)
     {
@@ -27,17 +32,21 @@ public sealed class PathOrbitSystem : CombatSystem
         _orbiting = Query().All<PathOrbit, SourceEntity, SourcePosition, Movable, Movement, LocalTranslation, LocalRotation>()
             .Build();
         _returning = Query().All<MoveTowardSourcePosition, SourcePosition, LocalTranslation, Movable, Movement>().Build();
+        _swingWalk = new(this, _swinging, SwingRadius, nameof(PathOrbitChangeable));
+        _resizeWalk = new(this, _resizing, ChangeRadiusOnce, nameof(PathOrbitFromTo));
+        _orbitWalk = new(this, _orbiting, Orbit, nameof(PathOrbit));
+        _returnWalk = new(this, _returning, TurnHome, nameof(MoveTowardSourcePosition));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _swinging)
-            SwingRadius(entity);
-        foreach (var entity in _resizing)
-            ChangeRadiusOnce(entity);
-        foreach (var entity in _orbiting)
-            Orbit(entity);
-        TurnHome();
+        _swingWalk.Run();
+        _resizeWalk.Run();
+        _orbitWalk.Run();
+        if (_returning.IsEmpty)
+            return;
+        _commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
+        _returnWalk.Run();
     }
 
     private void SwingRadius(Entity entity)
@@ -112,15 +121,10 @@ public sealed class PathOrbitSystem : CombatSystem
         _ => outward,
     };
 
-    private void TurnHome()
+    private void TurnHome(Entity entity)
     {
-        CommandBuffer? commands = null;
-        foreach (var entity in _returning)
-        {
-            var home = Entities.Get<SourcePosition>(entity).Value - Entities.Get<LocalTranslation>(entity).Value;
-            Entities.Set(entity, Movement.Along(MathUtils.GetAngleDegree(home), Entities.Get<Movable>(entity).maxSpeed));
-            commands ??= CommandsAt<BeginRemoveEntitiesEcbSystem>();
-            commands.Remove<MoveTowardSourcePosition>(entity);
-        }
+        var home = Entities.Get<SourcePosition>(entity).Value - Entities.Get<LocalTranslation>(entity).Value;
+        Entities.Set(entity, Movement.Along(MathUtils.GetAngleDegree(home), Entities.Get<Movable>(entity).maxSpeed));
+        _commands.Remove<MoveTowardSourcePosition>(entity);
     }
 }

@@ -14,12 +14,16 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
 
     private readonly EntityQuery _holders;
     private readonly EntityQuery _picked;
+    private readonly EntityWalk _ringWalk;
+    private readonly EntityWalk _pickedWalk;
     private bool _gaveStartInvincibility;
 
     public RotateKnifeMovementSystem(World world) : base(world)
     {
         _holders = Query().All<KnifeChild, SourceEntity, RotateKnife>().Build();
         _picked = Query().All<Target, PickingTag, MoveToPos>().Build();
+        _ringWalk = new(this, _holders, LayOutRing, nameof(RotateKnife));
+        _pickedWalk = new(this, _picked, AimAtPicker, nameof(PickingTag));
     }
 
     protected override void OnStartRunning() =>
@@ -27,10 +31,8 @@ public sealed class RotateKnifeMovementSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        foreach (var holder in _holders)
-            LayOutRing(holder);
-        foreach (var knife in _picked)
-            AimAtPicker(knife);
+        _ringWalk.Run();
+        _pickedWalk.Run();
 
         WidenCameraWhileMoving();
         GiveStartInvincibility(Context.playerEntity);

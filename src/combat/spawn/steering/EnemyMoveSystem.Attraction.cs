@@ -22,9 +22,11 @@ public sealed partial class EnemyMoveSystem
             return;
 
         SnapshotEnemies();
-        foreach (var attractor in _attractors)
-            Attract(attractor, Entities.Get<AttractObject>(attractor), Entities.Get<WorldTransform>(attractor));
+        _attracting.Run();
     }
+
+    private void Attract(Entity attractor) =>
+        Attract(attractor, Entities.Get<AttractObject>(attractor), Entities.Get<WorldTransform>(attractor));
 
     private void Attract(Entity attractor, in AttractObject pull, in WorldTransform pose)
     {
@@ -64,19 +66,19 @@ public sealed partial class EnemyMoveSystem
         return offset.Length() >= innerRadius && (width >= 360 || pastStart <= width);
     }
 
-    private void AttractObjectRoundPoint(float dt)
+    private void AttractObjectRoundPoint()
     {
         if (_vortexes.IsEmpty)
             return;
 
         SnapshotEnemies();
-        var commands = CommandsAt<BeginSimulationCommandBufferSystem>();
-        foreach (var vortex in _vortexes)
-            Swirl(vortex, dt, commands);
+        _caught = CommandsAt<BeginSimulationCommandBufferSystem>();
+        _swirling.Run();
     }
 
-    private void Swirl(Entity vortex, float dt, CommandBuffer commands)
+    private void Swirl(Entity vortex)
     {
+        var (dt, commands) = (_dt, _caught);
         var swirl = Entities.Get<AttractObjectRoundPoint>(vortex);
         var centre = Entities.Get<WorldTransform>(vortex).Position;
         foreach (var (enemy, position) in _snapshot)
@@ -118,36 +120,33 @@ public sealed partial class EnemyMoveSystem
         return true;
     }
 
-    private void MaskAttrackCd(float dt)
+    private void MaskAttrackCd(Entity enemy)
     {
-        foreach (var enemy in _resisting)
-        {
-            ref var resistance = ref Entities.Ref<MaskAttractData>(enemy);
-            if (resistance.Cd > 0)
-                resistance.Cd -= dt;
-            // Two attractors in one frame can step past the limit; equality alone would then never grant immunity. A
-            // negative limit is never reached by counting up from 0, so it leaves the enemy catchable without end.
-            if (resistance.MaxTime >= 0 && resistance.NowTime >= resistance.MaxTime)
-                (resistance.NowTime, resistance.Cd) = (0, resistance.MaxCd);
-        }
+        ref var resistance = ref Entities.Ref<MaskAttractData>(enemy);
+        if (resistance.Cd > 0)
+            resistance.Cd -= _dt;
+        // Two attractors in one frame can step past the limit; equality alone would then never grant immunity. A
+        // negative limit is never reached by counting up from 0, so it leaves the enemy catchable without end.
+        if (resistance.MaxTime >= 0 && resistance.NowTime >= resistance.MaxTime)
+            (resistance.NowTime, resistance.Cd) = (0, resistance.MaxCd);
     }
 
-    private void EnemyMoveToRange(float dt)
+    private void EnemyMoveToRange()
     {
-        if (_attractable.IsEmpty)
-            return;
+        if (!_attractable.IsEmpty)
+            _auraWalk.Run();
+    }
 
-        foreach (var carrier in _buffCarriers)
+    private void EnemyMoveToRange(Entity carrier)
+    {
+        ref var aura = ref Entities.Ref<BuffRangeGain>(carrier);
+        if (aura.TriggerInterval >= aura.Duration || aura.TriggerTime >= aura.TriggerInterval)
         {
-            ref var aura = ref Entities.Ref<BuffRangeGain>(carrier);
-            if (aura.TriggerInterval >= aura.Duration || aura.TriggerTime >= aura.TriggerInterval)
-            {
-                aura.TriggerTime = 0;
-                BuffEnemiesInRange(carrier, aura);
-            }
-            aura.Duration -= dt;
-            aura.TriggerTime += dt;
+            aura.TriggerTime = 0;
+            BuffEnemiesInRange(carrier, aura);
         }
+        aura.Duration -= _dt;
+        aura.TriggerTime += _dt;
     }
 
     private void BuffEnemiesInRange(Entity carrier, in BuffRangeGain aura)

@@ -35,10 +35,18 @@ public sealed partial class EnemyMoveSystem : CombatSystem
     private readonly EntityWalk _countingWalks;
     private readonly EntityWalk _keepingAway;
     private readonly EntityWalk _measuring;
+    private readonly EntityWalk _stopping;
+    private readonly EntityWalk _attracting;
+    private readonly EntityWalk _swirling;
+    private readonly EntityWalk _resistanceCooling;
+    private readonly EntityWalk _auraWalk;
 
-    // Valid during an update: where the monsters steer to, when there is a hero to steer to.
+    // Valid during an update: where the monsters steer to, when there is a hero to steer to, the frame's length, and
+    // where what vortexes catch is recorded.
     private Vector2 _hero;
     private Vector2? _heroIfAny;
+    private float _dt;
+    private CommandBuffer _caught = null!;
 
     public EnemyMoveSystem(World world) : base(world)
     {
@@ -67,6 +75,11 @@ public sealed partial class EnemyMoveSystem : CombatSystem
         _countingWalks = new(this, _countingTravel, TranslationRecord, nameof(TranslationRecord));
         _keepingAway = new(this, _keepingDistance, KeepDistanceWithPlayer, nameof(KeepDistanceWithPlayer));
         _measuring = new(this, _countingDistance, NearPlayerDistanceRecord, nameof(NearPlayerDistanceRecordTag));
+        _stopping = new(this, _monsters, StopEnemyMove, nameof(EnemyTag));
+        _attracting = new(this, _attractors, Attract, nameof(AttractObject));
+        _swirling = new(this, _vortexes, Swirl, nameof(AttractObjectRoundPoint));
+        _resistanceCooling = new(this, _resisting, MaskAttrackCd, nameof(MaskAttractData));
+        _auraWalk = new(this, _buffCarriers, EnemyMoveToRange, nameof(BuffRangeGain));
     }
 
     protected override void OnUpdate()
@@ -77,26 +90,24 @@ public sealed partial class EnemyMoveSystem : CombatSystem
             return;
         }
 
-        var dt = Time.DeltaTime;
+        _dt = Time.DeltaTime;
         EnemyChasePlayer();
         _runningAtFullSpeed.Run();
         RotateToPlayer();
         _countingWalks.Run();
         AttrackObject();
-        AttractObjectRoundPoint(dt);
-        MaskAttrackCd(dt);
-        EnemyMoveToRange(dt);
+        AttractObjectRoundPoint();
+        _resistanceCooling.Run();
+        EnemyMoveToRange();
         KeepDistanceWithPlayer();
         NearPlayerDistanceRecord();
     }
 
     private Vector2? HeroPosition => _positions.TryGet(Context.playerEntity, out var hero) ? hero.Value : null;
 
-    private void StopEnemyMove()
-    {
-        foreach (var monster in _monsters)
-            _movements[monster].velocity = Vector2.Zero;
-    }
+    private void StopEnemyMove() => _stopping.Run();
+
+    private void StopEnemyMove(Entity monster) => _movements[monster].velocity = Vector2.Zero;
 
     private void EnemyChasePlayer()
     {

@@ -14,33 +14,40 @@ public sealed class FollowSystem : CombatSystem
 
     private readonly EntityQuery _followers;
     private readonly EntityQuery _shooters;
+    private readonly EntityWalk _walk;
+
+    // Valid during an update.
+    private FreeArea _area;
 
     public FollowSystem(World world) : base(world)
     {
         _followers = Query().All<FollowEntity, WorldTransform, Movement, Movable>()
             .None<SnakeFollowEntityTag, RotateToPlayer, RotateToTarget>().Build();
         _shooters = Entities.Query().All<BulletShooterData>().Build();
+        _walk = new(this, _followers, Follow, nameof(FollowEntity));
     }
 
     protected override void OnUpdate()
     {
-        var area = new FreeArea(Context);
-        foreach (var follower in _followers)
-        {
-            ref var follow = ref Entities.Ref<FollowEntity>(follower);
-            if (!Entities.TryGet<WorldTransform>(follow.Target, out var leader))
-                continue;
+        _area = new FreeArea(Context);
+        _walk.Run();
+    }
 
-            var position = Entities.Get<WorldTransform>(follower).Position;
-            if (follow.IsStopOffsetValue && !follow.FreeMove)
-            {
-                KeepOffset(follower, ref follow, toGoal: area.Clamp(leader.Position + follow.StopOffsetPos) - position);
-                AnimateAttack(follower, ref follow);
-            }
-            else
-            {
-                KeepInBand(follower, ref follow, toLeader: leader.Position - position);
-            }
+    private void Follow(Entity follower)
+    {
+        ref var follow = ref Entities.Ref<FollowEntity>(follower);
+        if (!Entities.TryGet<WorldTransform>(follow.Target, out var leader))
+            return;
+
+        var position = Entities.Get<WorldTransform>(follower).Position;
+        if (follow.IsStopOffsetValue && !follow.FreeMove)
+        {
+            KeepOffset(follower, ref follow, toGoal: _area.Clamp(leader.Position + follow.StopOffsetPos) - position);
+            AnimateAttack(follower, ref follow);
+        }
+        else
+        {
+            KeepInBand(follower, ref follow, toLeader: leader.Position - position);
         }
     }
 

@@ -10,25 +10,33 @@ public sealed class LockEnemySystem : CombatSystem
 
     private readonly EntityQuery _selectors;
     private readonly List<Entity> _enemies = new(MaxResults);
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
 
-    public LockEnemySystem(World world) : base(world) => _selectors = Query().All<SourceEntity, CircleSelectPos>().Build();
+    public LockEnemySystem(World world) : base(world)
+    {
+        _selectors = Query().All<SourceEntity, CircleSelectPos>().Build();
+        _walk = new(this, _selectors, Hunt, nameof(CircleSelectPos));
+    }
 
     protected override void OnUpdate()
     {
         // Deferred, so that the lock outlasts what the follow rule writes later in this frame.
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-        foreach (var selector in _selectors)
-        {
-            ref var selection = ref Entities.Ref<CircleSelectPos>(selector);
-            var unit = Entities.Get<SourceEntity>(selector).Value;
-            if (!selection.IsLockEnemy || !CanHunt(unit))
-                continue;
+        _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _walk.Run();
+    }
 
-            if (Entities.Exists(selection.LockEnemyEntity))
-                Pursue(unit, ref selection, commands);
-            else
-                Search(selector, unit, ref selection, commands);
-        }
+    private void Hunt(Entity selector)
+    {
+        ref var selection = ref Entities.Ref<CircleSelectPos>(selector);
+        var unit = Entities.Get<SourceEntity>(selector).Value;
+        if (!selection.IsLockEnemy || !CanHunt(unit))
+            return;
+
+        if (Entities.Exists(selection.LockEnemyEntity))
+            Pursue(unit, ref selection, _commands);
+        else
+            Search(selector, unit, ref selection, _commands);
     }
 
     private bool CanHunt(Entity unit) =>

@@ -20,40 +20,47 @@ public sealed class SelectMoveToPosSystem : CombatSystem
     private readonly EntityQuery _seekers;
     private readonly EntityQuery _visibleEnemies;
     private readonly List<Entity> _candidates = [];
+    private readonly EntityWalk _walk;
+
+    // Valid during an update: the screen, and the place of the next seeker in this step's walk, which branches its dice.
+    private AABB2D _screen;
+    private int _index;
 
     public SelectMoveToPosSystem(World world) : base(world)
     {
         _seekers = Query().All<SelectMoveToPos, MoveToPos, LocalTranslation>().Build();
         _visibleEnemies = Entities.Query().All<EnemyTag, AttackPriorityData>().Any<InScreenRectTag, BossTag>().Build();
+        _walk = new(this, _seekers, Seek, nameof(SelectMoveToPos));
     }
 
     protected override void OnUpdate()
     {
         _visibleEnemies.CopyTo(_candidates);
-        var screen = Context.ScreenBounds;
-        var index = 0;
-        foreach (var seeker in _seekers)
-        {
-            var shared = SteeringDice.OfSecond(Time);
-            var random = SteeringDice.Branch(ref shared, index++);
-            ref var seek = ref Entities.Ref<SelectMoveToPos>(seeker);
-            if (seek.HasTarget)
-            {
-                seek.Cd -= Time.DeltaTime;
-                var distanceSq = Vector2.DistanceSquared(PositionOf(seeker), seek.Target);
-                var onTheWay = _candidates.Count == 0 ? distanceSq > ArrivalDistanceSq : distanceSq >= ArrivalDistanceSq;
-                if (seek.Cd > 0 && onTheWay)
-                    continue;
-            }
+        (_screen, _index) = (Context.ScreenBounds, 0);
+        _walk.Run();
+    }
 
-            // With enemies about, a seeker rests for one step between destinations.
-            if (_candidates.Count == 0)
-                SendTo(seeker, ref seek, random.NextVector2(screen.Min, screen.Max));
-            else if (seek.HasTarget)
-                seek.HasTarget = false;
-            else
-                SendToEnemy(seeker, ref seek, screen, ref random);
+    private void Seek(Entity seeker)
+    {
+        var shared = SteeringDice.OfSecond(Time);
+        var random = SteeringDice.Branch(ref shared, _index++);
+        ref var seek = ref Entities.Ref<SelectMoveToPos>(seeker);
+        if (seek.HasTarget)
+        {
+            seek.Cd -= Time.DeltaTime;
+            var distanceSq = Vector2.DistanceSquared(PositionOf(seeker), seek.Target);
+            var onTheWay = _candidates.Count == 0 ? distanceSq > ArrivalDistanceSq : distanceSq >= ArrivalDistanceSq;
+            if (seek.Cd > 0 && onTheWay)
+                return;
         }
+
+        // With enemies about, a seeker rests for one step between destinations.
+        if (_candidates.Count == 0)
+            SendTo(seeker, ref seek, random.NextVector2(_screen.Min, _screen.Max));
+        else if (seek.HasTarget)
+            seek.HasTarget = false;
+        else
+            SendToEnemy(seeker, ref seek, _screen, ref random);
     }
 
     private void SendToEnemy(Entity seeker, ref SelectMoveToPos seek, AABB2D screen, ref XorShiftRandom random)

@@ -25,12 +25,19 @@ public sealed class AudioSystem : CombatSystem
     private readonly EntityQuery _stateless;
     private readonly EntityQuery _loaded;
     private readonly EntityQuery _endedLoops;
+    private readonly EntityWalk _statelessWalk;
+    private readonly EntityWalk _loadedWalk;
+    private readonly EntityWalk _endedLoopWalk;
+    private CommandBuffer _commands = null!;
 
     public AudioSystem(World world) : base(world)
     {
         _stateless = Query().All<AudioEffect>().None<AudioEffectState>().Build();
         _loaded = Query().All<AudioLoaded, AudioEffect>().None<AudioTag>().Build();
         _endedLoops = Query().All<AudioEffectState>().None<AudioEffect>().Build();
+        _statelessWalk = new(this, _stateless, GiveLoopState, nameof(AudioEffect));
+        _loadedWalk = new(this, _loaded, Play, nameof(AudioEffect));
+        _endedLoopWalk = new(this, _endedLoops, EndLoop, nameof(AudioEffectState));
         _audio.Init(unload: null);
         _audio.Enabled = Context.GlobalConfig.audioEnabled;
     }
@@ -87,12 +94,15 @@ public sealed class AudioSystem : CombatSystem
                 RemoveSound(source, commands);
         }
 
-        foreach (var entity in _endedLoops)
-        {
-            if (Entities.Get<AudioEffectState>(entity).audioSource is not 0 and var source)
-                RemoveSound(source, commands);
-            commands.Remove<AudioEffectState>(entity);
-        }
+        _commands = commands;
+        _endedLoopWalk.Run();
+    }
+
+    private void EndLoop(Entity entity)
+    {
+        if (Entities.Get<AudioEffectState>(entity).audioSource is not 0 and var source)
+            RemoveSound(source, _commands);
+        _commands.Remove<AudioEffectState>(entity);
     }
 
     protected override void OnDestroy()
@@ -123,24 +133,28 @@ public sealed class AudioSystem : CombatSystem
 
     private void PlayRequests(CommandBuffer commands)
     {
-        foreach (var entity in _stateless)
-        {
-            if (Entities.Get<AudioEffect>(entity).type == AudioTypes.Loop)
-                commands.Add<AudioEffectState>(entity);
-        }
+        _commands = commands;
+        _statelessWalk.Run();
+        _loadedWalk.Run();
+    }
 
-        foreach (var entity in _loaded)
-        {
-            ref var request = ref Entities.Ref<AudioEffect>(entity);
-            commands.Add<AudioTag>(entity);
-            if (request.audioSource == 0 && IsWithinLimits(request))
-                Start(entity, ref request);
+    private void GiveLoopState(Entity entity)
+    {
+        if (Entities.Get<AudioEffect>(entity).type == AudioTypes.Loop)
+            _commands.Add<AudioEffectState>(entity);
+    }
 
-            if (request.autoRemoveEntity)
-                commands.Destroy(entity);
-            else
-                commands.Remove<AudioEffect>(entity);
-        }
+    private void Play(Entity entity)
+    {
+        ref var request = ref Entities.Ref<AudioEffect>(entity);
+        _commands.Add<AudioTag>(entity);
+        if (request.audioSource == 0 && IsWithinLimits(request))
+            Start(entity, ref request);
+
+        if (request.autoRemoveEntity)
+            _commands.Destroy(entity);
+        else
+            _commands.Remove<AudioEffect>(entity);
     }
 
     private bool IsWithinLimits(in AudioEffect request)

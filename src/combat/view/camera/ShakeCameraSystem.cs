@@ -4,22 +4,26 @@ namespace Combat.ECS.Systems;
 public sealed class ShakeCameraSystem : SystemBase
 {
     private readonly EntityQuery _requests;
+    private readonly EntityWalk _walk;
 
-    public ShakeCameraSystem(World world) : base(world) => _requests = Query().All<ShakeData>().Build();
-
-    protected override void OnUpdate()
+    public ShakeCameraSystem(World world) : base(world)
     {
-        foreach (var entity in _requests)
-        {
-            ref var shake = ref Entities.Ref<ShakeData>(entity);
-            shake.delay -= Time.DeltaTime;
-            if (shake.delay > 0)
-                continue;
+        _requests = Query().All<ShakeData>().Build();
+        _walk = new(this, _requests, Shake, nameof(ShakeData));
+    }
 
-            CameraShake.Instance?.Shake(0, shake.amp, shake.times, shake.freq, shake.attenuation);
-            if (shake.vibrate == 1)
-                CombatEffectSystem.PlayerHitVibrate();
-            Entities.Destroy(entity);
-        }
+    protected override void OnUpdate() => _walk.Run();
+
+    private void Shake(Entity entity)
+    {
+        ref var shake = ref Entities.Ref<ShakeData>(entity);
+        shake.delay -= Time.DeltaTime;
+        if (shake.delay > 0)
+            return;
+
+        CameraShake.Instance?.Shake(0, shake.amp, shake.times, shake.freq, shake.attenuation);
+        if (shake.vibrate == 1)
+            CombatEffectSystem.PlayerHitVibrate();
+        Entities.Destroy(entity);
     }
 }

@@ -12,14 +12,13 @@ public sealed partial class AnimationSystem
 
     private readonly Dictionary<string, string> _ridingNames = [];
 
-    private void SyncGameObjectAnimations()
+    private void SyncGameObjectAnimations() => _syncGameObjectAnimationsWalk.Run();
+
+    private void SyncGameObjectAnimations(Entity entity)
     {
-        foreach (var entity in _newViews)
-        {
-            var view = Entities.Get<CompanionGameObjectView>(entity).Value;
-            if (AreWeaponsReady(entity, view.Transform) && Collect(view) is { } character)
-                Entities.Edit(entity).With(character).With<HasCharacterAnimation>();
-        }
+        var view = Entities.Get<CompanionGameObjectView>(entity).Value;
+        if (AreWeaponsReady(entity, view.Transform) && Collect(view) is { } character)
+            Entities.Edit(entity).With(character).With<HasCharacterAnimation>();
     }
 
     /// <summary>The parts are collected only once, so a hero waits for the host to load its weapons.</summary>

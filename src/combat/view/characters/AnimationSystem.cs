@@ -40,6 +40,11 @@ public sealed partial class AnimationSystem : CombatSystem
     private readonly EntityQuery _sprites;
     private readonly EntityQuery _armedSprites;
     private readonly EntityQuery _shownSprites;
+    private readonly EntityWalk _rideAnimationWalk;
+    private readonly EntityWalk _spriteSheetAnimationDyingWalk;
+    private readonly EntityWalk _setPlayAnimationDieWalk;
+    private readonly EntityWalk _weaponHolderAnimationWalk;
+    private readonly EntityWalk _syncGameObjectAnimationsWalk;
 
     // The idle-or-run and attack rules look at every unit, not only at those whose movement, animation or weapon
     // triggers were written since the last step: the engine keeps no change versions. The movement of a unit is
@@ -49,11 +54,16 @@ public sealed partial class AnimationSystem : CombatSystem
         _walkers = Query().Writes<PlayAnimation>().Writes<Movement>().None<DyingTag, SpriteSheetAnimation>().Build();
         _followers = Query().Writes<PlayAnimation>().All<SourceEntity, CharacterAnimation, SyncSourceTranslation>()
             .None<SpriteSheetAnimation>().Build();
+        _rideAnimationWalk = new(this, _followers, RideAnimation, nameof(SourceEntity));
         _spriteWalkers = Query().Writes<PlayAnimation>().All<Movement, SpriteSheetAnimation>().None<DyingTag>().Build();
+        _spriteSheetAnimationDyingWalk = new(this, _spriteWalkers, SpriteSheetAnimationDying, nameof(Movement));
         _dying = Query().Writes<PlayAnimation>().All<DyingTag>().Build();
+        _setPlayAnimationDieWalk = new(this, _dying, SetPlayAnimationDie, nameof(DyingTag));
         _newViews = Query()
             .All<PlayAnimation, CompanionGameObjectView>().None<HasCharacterAnimation, CharacterAnimation>().Build();
+        _syncGameObjectAnimationsWalk = new(this, _newViews, SyncGameObjectAnimations, nameof(PlayAnimation));
         _weaponHolders = Query().All<HasCharacterAnimation, CharacterAnimation, WeaponHolder>().Build();
+        _weaponHolderAnimationWalk = new(this, _weaponHolders, WeaponHolderAnimation, nameof(HasCharacterAnimation));
         _horsemen = Query().All<HasCharacterAnimation, CharacterAnimation, HorseData>().Build();
         _characters = Query().All<CharacterAnimation, PlayAnimation, LocalRotation>()
             .Or().All<CharacterAnimation, PlayAnimation, LocalRotation, DyingTag>().IncludeDisabled().Build();
@@ -93,51 +103,47 @@ public sealed partial class AnimationSystem : CombatSystem
         }
     }
 
-    private void RideAnimation()
-    {
-        foreach (var entity in _followers)
-        {
-            var source = Entities.Get<SourceEntity>(entity).Value;
-            if (!Entities.Has<Movement>(source))
-                continue;
+    private void RideAnimation() => _rideAnimationWalk.Run();
 
-            ref var play = ref Entities.Ref<PlayAnimation>(entity);
-            play.Name = Entities.Has<DyingTag>(source) ? XuanyunFixed : GaitOf(source);
-            foreach (var part in Entities.Get<CharacterAnimation>(entity).OtherAnimations)
-                part.SetAnimation(play.Name, play.Loop);
-        }
+    private void RideAnimation(Entity entity)
+    {
+        var source = Entities.Get<SourceEntity>(entity).Value;
+        if (!Entities.Has<Movement>(source))
+            return;
+
+        ref var play = ref Entities.Ref<PlayAnimation>(entity);
+        play.Name = Entities.Has<DyingTag>(source) ? XuanyunFixed : GaitOf(source);
+        foreach (var part in Entities.Get<CharacterAnimation>(entity).OtherAnimations)
+            part.SetAnimation(play.Name, play.Loop);
     }
 
     /// <summary>Starts idle sprites running. A sprite never goes back to idling by itself: few have a sheet for it.</summary>
-    private void SpriteSheetAnimationDying()
+    private void SpriteSheetAnimationDying() => _spriteSheetAnimationDyingWalk.Run();
+
+    private void SpriteSheetAnimationDying(Entity entity)
     {
-        foreach (var entity in _spriteWalkers)
-        {
-            ref var play = ref Entities.Ref<PlayAnimation>(entity);
-            if (play.Name == Idle)
-                play.Name = GaitOf(entity);
-        }
+        ref var play = ref Entities.Ref<PlayAnimation>(entity);
+        if (play.Name == Idle)
+            play.Name = GaitOf(entity);
     }
 
-    private void SetPlayAnimationDie()
+    private void SetPlayAnimationDie() => _setPlayAnimationDieWalk.Run();
+
+    private void SetPlayAnimationDie(Entity entity)
     {
-        foreach (var entity in _dying)
-        {
-            ref var play = ref Entities.Ref<PlayAnimation>(entity);
-            play.Name = DieFixed;
-            play.Loop = 0;
-        }
+        ref var play = ref Entities.Ref<PlayAnimation>(entity);
+        play.Name = DieFixed;
+        play.Loop = 0;
     }
 
-    private void WeaponHolderAnimation()
+    private void WeaponHolderAnimation() => _weaponHolderAnimationWalk.Run();
+
+    private void WeaponHolderAnimation(Entity entity)
     {
-        foreach (var entity in _weaponHolders)
-        {
-            ref var holder = ref Entities.Ref<WeaponHolder>(entity);
-            holder.Last = holder.Current;
-            if (Entities.GetOrDefault<DesignatedWeapon>(entity).WeaponId > 0)
-                Entities.Ref<DesignatedWeapon>(entity).WeaponId = NoDesignatedWeapon;
-        }
+        ref var holder = ref Entities.Ref<WeaponHolder>(entity);
+        holder.Last = holder.Current;
+        if (Entities.GetOrDefault<DesignatedWeapon>(entity).WeaponId > 0)
+            Entities.Ref<DesignatedWeapon>(entity).WeaponId = NoDesignatedWeapon;
     }
 
     private void HorseDataAnimation(CommandBuffer commands)

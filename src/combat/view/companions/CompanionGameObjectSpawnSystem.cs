@@ -10,6 +10,9 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
     private readonly EntityQuery _unwanted;
     private readonly EntityQuery _viewless;
     private readonly EntityQuery _fading;
+    private readonly EntityWalk _unwantedWalk;
+    private readonly EntityWalk _fadingWalk;
+    private readonly EntityWalk _viewlessWalk;
 
     public CompanionGameObjectSpawnSystem(World world) : base(world)
     {
@@ -18,23 +21,20 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
         _viewless = Query().All<CompanionGameObject, CompanionGameObjectResLoaded, WorldTransform>()
             .None<CompanionGameObjectView>().Build();
         _fading = Query().All<CompanionGameObjectView, AutoChangeAlphaData>().Build();
+        _unwantedWalk = new(this, _unwanted, ReleaseView, nameof(CompanionGameObjectView));
+        _fadingWalk = new(this, _fading, Fade, nameof(CompanionGameObjectView));
+        _viewlessWalk = new(this, _viewless, MakeViewIfShown, nameof(CompanionGameObject));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _unwanted)
-            ReleaseView(entity);
+        _unwantedWalk.Run();
 
-        foreach (var entity in _viewless)
-        {
-            if (!Context.HideEffect || ShowsWhileEffectsAreHidden(entity))
-                MakeView(entity);
-        }
+        _viewlessWalk.Run();
 
         if (Context.HideEffect || Context.EffectThin)
             return;
-        foreach (var entity in _fading)
-            Fade(entity);
+        _fadingWalk.Run();
     }
 
     protected override void OnDestroy() => _pools.DestroyAll();
@@ -55,6 +55,12 @@ public sealed class CompanionGameObjectSpawnSystem : CombatSystem
     private bool ShowsWhileEffectsAreHidden(Entity entity) =>
         Entities.Has<EnemyTag>(entity) || Entities.Has<SummonedBy>(entity) || Entities.Has<OffEffectHideTag>(entity)
         || (Entities.Has<BelongsToEnemy>(entity) && Entities.Has<BulletData>(entity));
+
+    private void MakeViewIfShown(Entity entity)
+    {
+        if (!Context.HideEffect || ShowsWhileEffectsAreHidden(entity))
+            MakeView(entity);
+    }
 
     private void MakeView(Entity entity)
     {

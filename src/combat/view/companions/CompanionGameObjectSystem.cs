@@ -6,25 +6,32 @@ public sealed class CompanionGameObjectSystem : SystemBase
     private readonly EntityQuery _following;
     private readonly EntityQuery _toHide;
     private readonly EntityQuery _toShow;
+    private readonly EntityWalk _followingWalk;
+    private readonly EntityWalk _hideWalk;
+    private readonly EntityWalk _showWalk;
 
     public CompanionGameObjectSystem(World world) : base(world)
     {
         _following = Query().All<CompanionGameObject, CompanionGameObjectView, WorldTransform>()
             .Or().All<CompanionGameObject, CompanionGameObjectView, WorldTransform, FadeOut>().IncludeDisabled().Build();
+        _followingWalk = new(this, _following, Place, nameof(CompanionGameObject));
         _toHide = Query().All<CompanionGameObjectView>().Any<Disabled, ShadowBody>()
             .None<GameObjectDisabled, DyingTag>().IncludeDisabled().Build();
         _toShow = Query().All<CompanionGameObjectView, GameObjectDisabled>().None<ShadowBody>().Build();
+        _hideWalk = new(this, _toHide, Hide, nameof(CompanionGameObjectView));
+        _showWalk = new(this, _toShow, Show, nameof(CompanionGameObjectView));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var entity in _following)
-            Place(entity);
-        foreach (var entity in _toHide)
-            SetShown(entity, false);
-        foreach (var entity in _toShow)
-            SetShown(entity, true);
+        _followingWalk.Run();
+        _hideWalk.Run();
+        _showWalk.Run();
     }
+
+    private void Hide(Entity entity) => SetShown(entity, false);
+
+    private void Show(Entity entity) => SetShown(entity, true);
 
     private void Place(Entity entity)
     {

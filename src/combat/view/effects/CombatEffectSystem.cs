@@ -20,12 +20,18 @@ public sealed class CombatEffectSystem : CombatSystem
     private readonly EntityQuery _spawners;
     private readonly EntityQuery _heroes;
     private readonly EntityQuery _itemMarks;
+    private readonly EntityWalk _spawnerWalk;
+    private readonly EntityWalk _itemMarkWalk;
+    private CommandBuffer _generated = null!;
+    private CommandBuffer _commands = null!;
 
     public CombatEffectSystem(World world) : base(world)
     {
         _spawners = Query().All<CreateEffect>().None<DeadTag>().IncludeDisabled().Build();
         _heroes = Query().All<BloodEffectClock, ShakeEffectClock, HealthData, LocalTranslation>().Build();
         _itemMarks = Query().All<SourceEntity, DestroyWhenPickSource>().Build();
+        _spawnerWalk = new(this, _spawners, SpawnWhenDue, nameof(CreateEffect));
+        _itemMarkWalk = new(this, _itemMarks, EndIfPicked, nameof(DestroyWhenPickSource));
     }
 
     /// <summary>Asks for an effect from the next frame on, and gives its spawner. A lifetime of 0 or less is no limit.</summary>
@@ -85,28 +91,32 @@ public sealed class CombatEffectSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        var generated = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
-        foreach (var spawner in _spawners)
-        {
-            ref var request = ref Entities.Ref<CreateEffect>(spawner);
-            if (request.delayCreate > 0)
-                request.delayCreate -= Time.DeltaTime;
-            else
-                Spawn(spawner, request, generated);
-        }
+        _generated = CommandsAt<EndCombatGenerateEntityCommandBufferSystem>();
+        _spawnerWalk.Run();
 
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        var commands = _commands = CommandsAt<EndSimulationCommandBufferSystem>();
         if (Time.ElapsedTime >= FeedbackStartSeconds)
         {
             foreach (var hero in _heroes)
                 GiveHitFeedback(hero, commands);
         }
 
-        foreach (var mark in _itemMarks)
-        {
-            if (Entities.Has<PickingTag>(Entities.Get<SourceEntity>(mark).Value))
-                commands.Destroy(mark);
-        }
+        _itemMarkWalk.Run();
+    }
+
+    private void SpawnWhenDue(Entity spawner)
+    {
+        ref var request = ref Entities.Ref<CreateEffect>(spawner);
+        if (request.delayCreate > 0)
+            request.delayCreate -= Time.DeltaTime;
+        else
+            Spawn(spawner, request, _generated);
+    }
+
+    private void EndIfPicked(Entity mark)
+    {
+        if (Entities.Has<PickingTag>(Entities.Get<SourceEntity>(mark).Value))
+            _commands.Destroy(mark);
     }
 
     private static IEffectPrefabDef? FindRecord(int id)

@@ -15,15 +15,21 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
     private readonly EntityQuery _flashingViews;
     private readonly EntityQuery _bleeders;
     private readonly EntityQuery _hitSprites;
+    private readonly EntityWalk _resetColorAndScaleWalk;
+    private readonly EntityWalk _updateSpriteColorAndScaleWalk;
+    private readonly EntityWalk _updateGoColorAndScaleWalk;
 
     public HitVisualEffectSystem(World world) : base(world)
     {
         _verticalScaleCurve = SampledCurve.CreateFrom(Context.GlobalConfig.hitScaleCurve, CurveSamples);
         _colorCurve = SampledCurve.CreateFrom(Context.GlobalConfig.colorCurve, CurveSamples);
         _leavingViews = Query().All<CompanionGameObjectView>().None<CompanionGameObject, SpriteColorChange>().Build();
+        _resetColorAndScaleWalk = new(this, _leavingViews, ResetColorAndScale, nameof(CompanionGameObjectView));
         _flashingSprites = Query().All<HitVisualEffect, SpriteSheetColor>().IncludeDisabled().Build();
+        _updateSpriteColorAndScaleWalk = new(this, _flashingSprites, UpdateSpriteColorAndScale, nameof(HitVisualEffect));
         _flashingViews = Query()
             .All<HitVisualEffect, CompanionGameObjectView>().None<IgnoreHitEffect>().IncludeDisabled().Build();
+        _updateGoColorAndScaleWalk = new(this, _flashingViews, UpdateGoColorAndScale, nameof(HitVisualEffect));
         _bleeders = Query().All<LocalTranslation, EnemyTag, HitPlayEffect>().None<DyingTag, DeadTag>().Build();
         _hitSprites = Query().All<HitPlayEffectTag>().Build();
         _numbers = Query().All<DamageText>().IncludeDisabled().Build();
@@ -49,13 +55,12 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
     // A flash of no length would read its curves at 0 / 0; it is drawn at its end instead.
     private static float ProgressOf(in HitVisualEffect flash) => flash.MaxTime == 0 ? 1 : flash.Time / flash.MaxTime;
 
-    private void ResetColorAndScale()
+    private void ResetColorAndScale() => _resetColorAndScaleWalk.Run();
+
+    private void ResetColorAndScale(Entity entity)
     {
-        foreach (var entity in _leavingViews)
-        {
-            if (Entities.Get<CompanionGameObjectView>(entity).Value is var view && view.IsAlive())
-                _tint.Clear(view);
-        }
+        if (Entities.Get<CompanionGameObjectView>(entity).Value is var view && view.IsAlive())
+            _tint.Clear(view);
     }
 
     private void UpdateColorAndScale()
@@ -64,48 +69,46 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
         UpdateGoColorAndScale();
     }
 
-    private void UpdateSpriteColorAndScale()
+    private void UpdateSpriteColorAndScale() => _updateSpriteColorAndScaleWalk.Run();
+
+    private void UpdateSpriteColorAndScale(Entity entity)
     {
-        foreach (var entity in _flashingSprites)
+        if (YieldsToBuffColor(entity))
+            return;
+
+        ref var flash = ref Entities.Ref<HitVisualEffect>(entity);
+        ref var color = ref Entities.Ref<SpriteSheetColor>(entity).color;
+        if (flash.Time > flash.MaxTime)
         {
-            if (YieldsToBuffColor(entity))
-                continue;
-
-            ref var flash = ref Entities.Ref<HitVisualEffect>(entity);
-            ref var color = ref Entities.Ref<SpriteSheetColor>(entity).color;
-            if (flash.Time > flash.MaxTime)
-            {
-                color = SpriteSheetColor.Default;
-                Entities.Remove<HitVisualEffect>(entity);
-                continue;
-            }
-
-            var progress = ProgressOf(flash);
-            var stretch = 1 + (flash.VerticalScale - 1) * _verticalScaleCurve.GetValueAtTime(progress);
-            color = new Vector4(flash.Color.AsVector3() * _colorCurve.GetValueAtTime(progress), stretch);
-            flash.Time += Time.DeltaTime;
+            color = SpriteSheetColor.Default;
+            Entities.Remove<HitVisualEffect>(entity);
+            return;
         }
+
+        var progress = ProgressOf(flash);
+        var stretch = 1 + (flash.VerticalScale - 1) * _verticalScaleCurve.GetValueAtTime(progress);
+        color = new Vector4(flash.Color.AsVector3() * _colorCurve.GetValueAtTime(progress), stretch);
+        flash.Time += Time.DeltaTime;
     }
 
-    private void UpdateGoColorAndScale()
+    private void UpdateGoColorAndScale() => _updateGoColorAndScaleWalk.Run();
+
+    private void UpdateGoColorAndScale(Entity entity)
     {
-        foreach (var entity in _flashingViews)
+        var view = Entities.Get<CompanionGameObjectView>(entity).Value;
+        if (view.GetComponentInChildren<Renderer>() is not { } renderer || YieldsToBuffColor(entity))
+            return;
+
+        ref var flash = ref Entities.Ref<HitVisualEffect>(entity);
+        if (flash.Time > flash.MaxTime)
         {
-            var view = Entities.Get<CompanionGameObjectView>(entity).Value;
-            if (view.GetComponentInChildren<Renderer>() is not { } renderer || YieldsToBuffColor(entity))
-                continue;
-
-            ref var flash = ref Entities.Ref<HitVisualEffect>(entity);
-            if (flash.Time > flash.MaxTime)
-            {
-                _tint.Set(renderer, Vector3.Zero);
-                Entities.Remove<HitVisualEffect>(entity);
-                continue;
-            }
-
-            _tint.Set(renderer, flash.Color.AsVector3() * _colorCurve.GetValueAtTime(flash.maskProgress ? 0 : ProgressOf(flash)));
-            flash.Time += Time.DeltaTime;
+            _tint.Set(renderer, Vector3.Zero);
+            Entities.Remove<HitVisualEffect>(entity);
+            return;
         }
+
+        _tint.Set(renderer, flash.Color.AsVector3() * _colorCurve.GetValueAtTime(flash.maskProgress ? 0 : ProgressOf(flash)));
+        flash.Time += Time.DeltaTime;
     }
 
     private bool YieldsToBuffColor(Entity entity) =>

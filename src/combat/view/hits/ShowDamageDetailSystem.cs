@@ -8,8 +8,14 @@ public sealed class ShowDamageDetailSystem : CombatSystem
     private const string DetailFormat = "当前伤害值{0},AbilityId:{1},BuffId:{2},BulletId:{3},统计伤害时的Group:{4}";
 
     private readonly EntityQuery _hits;
+    private readonly EntityWalk _walk;
+    private CommandBuffer _commands = null!;
 
-    public ShowDamageDetailSystem(World world) : base(world) => _hits = Query().All<ShowDamageDetails>().Build();
+    public ShowDamageDetailSystem(World world) : base(world)
+    {
+        _hits = Query().All<ShowDamageDetails>().Build();
+        _walk = new(this, _hits, ShowDetail, nameof(ShowDamageDetails));
+    }
 
     protected override void OnStartRunning() => Enabled = Context.IsShowDebugLog;
 
@@ -21,13 +27,15 @@ public sealed class ShowDamageDetailSystem : CombatSystem
 
     private void ShowDetail()
     {
-        var commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
-        foreach (var entity in _hits)
-        {
-            var hit = Entities.Get<ShowDamageDetails>(entity);
-            Log.Info(string.Format(
-                CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
-            commands.Remove<ShowDamageDetails>(entity);
-        }
+        _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
+        _walk.Run();
+    }
+
+    private void ShowDetail(Entity entity)
+    {
+        var hit = Entities.Get<ShowDamageDetails>(entity);
+        Log.Info(string.Format(
+            CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
+        _commands.Remove<ShowDamageDetails>(entity);
     }
 }

@@ -12,32 +12,37 @@ public sealed partial class ResourceManageSystem
     private readonly EntityQuery _awaitingSheets;
     private readonly EntityQuery _staticSheets;
     private readonly EntityQuery _sheetsToRebake;
+    private readonly EntityWalk _releasingWalk;
+    private readonly EntityWalk _lackingWalk;
+    private readonly EntityWalk _staticWalk;
+    private readonly EntityWalk _rebakeWalk;
 
     private void HandleSpriteSheetAnimationResource()
     {
         ReleaseChangedAnimations();
         SetSpriteLoadingPath();
         LoadSpriteRes();
-        LoadStaticSheets();
-        foreach (var entity in _sheetsToRebake)
-        {
-            Host.BakeSpriteSheetAnimation(Entities.Get<SpriteSheetAnimationLoaded>(entity).path);
-            Entities.Remove<SpriteSheetAnimationNeedConvert>(entity);
-        }
+        _staticWalk.Run();
+        _rebakeWalk.Run();
     }
 
-    private void ReleaseChangedAnimations()
+    private void Rebake(Entity entity)
     {
-        foreach (var entity in _holdingSheets)
-        {
-            var playing = Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash;
-            if (playing == 0 || playing == ConfigUtils.GetNameHash(Entities.Get<PlayAnimation>(entity).Name))
-                continue;
+        Host.BakeSpriteSheetAnimation(Entities.Get<SpriteSheetAnimationLoaded>(entity).path);
+        Entities.Remove<SpriteSheetAnimationNeedConvert>(entity);
+    }
 
-            if (Entities.Get<SpriteSheetAnimationLoaded>(entity).path is not 0 and var path)
-                ResourceReleaseSystem.Release(Context, path);
-            Entities.Remove<SpriteSheetAnimationLoaded>(entity);
-        }
+    private void ReleaseChangedAnimations() => _releasingWalk.Run();
+
+    private void ReleaseChangedAnimations(Entity entity)
+    {
+        var playing = Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash;
+        if (playing == 0 || playing == ConfigUtils.GetNameHash(Entities.Get<PlayAnimation>(entity).Name))
+            return;
+
+        if (Entities.Get<SpriteSheetAnimationLoaded>(entity).path is not 0 and var path)
+            ResourceReleaseSystem.Release(Context, path);
+        Entities.Remove<SpriteSheetAnimationLoaded>(entity);
     }
 
     /// <summary>
@@ -71,17 +76,7 @@ public sealed partial class ResourceManageSystem
     private void GetLoadingPathToEntities()
     {
         _filed.Clear();
-        foreach (var entity in _lackingSheets)
-        {
-            ref var assets = ref Entities.Ref<AnimationAssetsPath>(entity);
-            var name = Entities.Get<PlayAnimation>(entity).Name;
-            var wanted = ConfigUtils.GetNameHash(name);
-            if (wanted == assets.LoadingAnimNameHash || wanted == assets.PlayingAnimNameHash)
-                continue;
-
-            assets.LoadingAnimNameHash = wanted;
-            _filed.Add((ConfigUtils.GetAnimationPathHash(assets.PathTemplate, name), entity));
-        }
+        _lackingWalk.Run();
     }
 
     /// <summary>
@@ -123,18 +118,27 @@ public sealed partial class ResourceManageSystem
         }
     }
 
-    private void LoadStaticSheets()
+    private void FileLoadingPath(Entity entity)
     {
-        foreach (var entity in _staticSheets)
-        {
-            var path = Entities.Get<SpriteSheetStatic>(entity).path;
-            if (!TryAcquire(path))
-                continue;
+        ref var assets = ref Entities.Ref<AnimationAssetsPath>(entity);
+        var name = Entities.Get<PlayAnimation>(entity).Name;
+        var wanted = ConfigUtils.GetNameHash(name);
+        if (wanted == assets.LoadingAnimNameHash || wanted == assets.PlayingAnimNameHash)
+            return;
 
-            Entities.Add(entity, new SpriteSheetAnimationLoaded { path = path });
-            if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
-                Show(entity, animation, material);
-        }
+        assets.LoadingAnimNameHash = wanted;
+        _filed.Add((ConfigUtils.GetAnimationPathHash(assets.PathTemplate, name), entity));
+    }
+
+    private void LoadStaticSheet(Entity entity)
+    {
+        var path = Entities.Get<SpriteSheetStatic>(entity).path;
+        if (!TryAcquire(path))
+            return;
+
+        Entities.Add(entity, new SpriteSheetAnimationLoaded { path = path });
+        if (Host.TryGetSpriteSheetAnimation(path, out var animation, out var material))
+            Show(entity, animation, material);
     }
 
     private void GiveCharacterSheet(Entity entity, int path, in SpriteSheetAnimation animation, SpriteSheetMaterial material)

@@ -8,12 +8,18 @@ public sealed partial class ResourceManageSystem : CombatSystem
     private readonly EntityQuery _plainRequests;
     private readonly EntityQuery _sounds;
     private readonly EntityQuery _companions;
+    private readonly EntityWalk _handleRequestResourceWalk;
+    private readonly EntityWalk _handleAudioResourceWalk;
+    private readonly EntityWalk _handleCompanionGameObjectResourceWalk;
 
     public ResourceManageSystem(World world) : base(world)
     {
         _plainRequests = Query().All<RequestResource>().None<ResourceLoaded>().IncludeDisabled().Build();
+        _handleRequestResourceWalk = new(this, _plainRequests, HandleRequestResource, nameof(RequestResource));
         _sounds = Query().All<AudioEffect>().None<AudioLoaded>().IncludeDisabled().Build();
+        _handleAudioResourceWalk = new(this, _sounds, HandleAudioResource, nameof(AudioEffect));
         _companions = Query().All<CompanionGameObject>().None<CompanionGameObjectResLoaded>().IncludeDisabled().Build();
+        _handleCompanionGameObjectResourceWalk = new(this, _companions, HandleCompanionGameObjectResource, nameof(CompanionGameObject));
 
         // These two look at every character, not only at those whose animation was written since the last frame: the
         // engine keeps no change versions. Only the cost differs, since each compares the name with the hashes it keeps.
@@ -25,6 +31,10 @@ public sealed partial class ResourceManageSystem : CombatSystem
             .Build();
         _staticSheets = Query().All<SpriteSheetStatic>().None<SpriteSheetAnimationLoaded>().IncludeDisabled().Build();
         _sheetsToRebake = Query().All<SpriteSheetAnimationLoaded, SpriteSheetAnimationNeedConvert>().Build();
+        _releasingWalk = new(this, _holdingSheets, ReleaseChangedAnimations, nameof(AnimationAssetsPath));
+        _lackingWalk = new(this, _lackingSheets, FileLoadingPath, nameof(AnimationAssetsPath));
+        _staticWalk = new(this, _staticSheets, LoadStaticSheet, nameof(SpriteSheetStatic));
+        _rebakeWalk = new(this, _sheetsToRebake, Rebake, nameof(SpriteSheetAnimationLoaded));
     }
 
     private IResourceLoader Host => Context.resLoader;
@@ -37,25 +47,23 @@ public sealed partial class ResourceManageSystem : CombatSystem
         HandleCompanionGameObjectResource();
     }
 
-    private void HandleRequestResource()
+    private void HandleRequestResource() => _handleRequestResourceWalk.Run();
+
+    private void HandleRequestResource(Entity entity)
     {
-        foreach (var entity in _plainRequests)
-        {
-            if (Host.LoadResource(Entities.Get<RequestResource>(entity).path))
-                Entities.Add<ResourceLoaded>(entity);
-        }
+        if (Host.LoadResource(Entities.Get<RequestResource>(entity).path))
+            Entities.Add<ResourceLoaded>(entity);
     }
 
-    private void HandleAudioResource()
+    private void HandleAudioResource() => _handleAudioResourceWalk.Run();
+
+    private void HandleAudioResource(Entity entity)
     {
-        foreach (var entity in _sounds)
-        {
-            ref var request = ref Entities.Ref<AudioEffect>(entity);
-            if (request.path == 0)
-                request.path = ChooseClip(request.audioId);
-            if (TryAcquire(request.path))
-                Entities.Add(entity, new AudioLoaded { path = request.path });
-        }
+        ref var request = ref Entities.Ref<AudioEffect>(entity);
+        if (request.path == 0)
+            request.path = ChooseClip(request.audioId);
+        if (TryAcquire(request.path))
+            Entities.Add(entity, new AudioLoaded { path = request.path });
     }
 
     private int ChooseClip(int audioId)
@@ -69,14 +77,13 @@ public sealed partial class ResourceManageSystem : CombatSystem
         return ConfigUtils.GetResourcePathHashCode(sound.Path[index]);
     }
 
-    private void HandleCompanionGameObjectResource()
+    private void HandleCompanionGameObjectResource() => _handleCompanionGameObjectResourceWalk.Run();
+
+    private void HandleCompanionGameObjectResource(Entity entity)
     {
-        foreach (var entity in _companions)
-        {
-            var path = Entities.Get<CompanionGameObject>(entity).path;
-            if (TryAcquire(path))
-                Entities.Add(entity, new CompanionGameObjectResLoaded { path = path });
-        }
+        var path = Entities.Get<CompanionGameObject>(entity).path;
+        if (TryAcquire(path))
+            Entities.Add(entity, new CompanionGameObjectResLoaded { path = path });
     }
 
     private bool TryAcquire(int path)
