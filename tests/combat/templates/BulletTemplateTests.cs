@@ -10,6 +10,7 @@ public sealed class BulletTemplateTests : TemplateFixture
     private static readonly (IConfig Effect, string Adds)[] EffectKinds =
     [
         (new SplitHitDef { Id = EffectId }, "SplitWhenHit"),
+        (new MovementDef { Id = EffectId, Target = 1 }, "MoveTowardSourcePosition"),
         (new MovementDef { Id = EffectId, Target = 2 }, ""),
         (new PathOrbitDef { Id = EffectId, Mode = 1 }, "PathOrbit PathOrbitChangeable"),
         (new PathOrbitDef { Id = EffectId, Mode = 2 }, "PathOrbit PathOrbitFromTo"),

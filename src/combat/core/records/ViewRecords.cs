@@ -11,8 +11,17 @@ public interface IModelDef
     /// </summary>
     string SpritePath { get; set; }
 
+    // For the host alone.
+    string TexturePath { get; set; }
+
     /// <summary>Animation names; the first is the default.</summary>
     string[] AnimNames { get; set; }
+
+    // For the host alone.
+    int StartIndex { get; set; }
+    byte[] SpriteCount { get; set; }
+    byte[] Samples { get; set; }
+    byte[] Loop { get; set; }
 
     /// <summary>Skeletal view resource; used when <c>SpritePath</c> is empty.</summary>
     string SkeletonPath { get; set; }
@@ -22,6 +31,9 @@ public interface IModelDef
 
     /// <summary>Scale used when the caller gives 0; 0 means 1.</summary>
     float Scale { get; set; }
+
+    // For the host alone.
+    int RenderOrder { get; set; }
 
     /// <summary>Height of the view's bottom point.</summary>
     float BottomOffset { get; set; }
@@ -34,14 +46,6 @@ public interface IModelDef
 
     float HitEffectScale { get; set; }
     float DeadEffectScale { get; set; }
-
-    // For the host alone.
-    string TexturePath { get; set; }
-    int StartIndex { get; set; }
-    byte[] SpriteCount { get; set; }
-    byte[] Samples { get; set; }
-    byte[] Loop { get; set; }
-    int RenderOrder { get; set; }
 }
 
 /// <summary>One visual effect: resource, render order, scale and behaviour.</summary>

@@ -102,6 +102,18 @@ public sealed class CombatInitiatorTests : BattleFixture
     }
 
     [Fact]
+    public void AnItemOfAnUnknownViewKindIsLoggedByNameAndTheRestLoad()
+    {
+        AddRecords(Coin with { ModeType = 2 }, Coin with { Id = 51, ModeType = 1 });
+        Initiator._itemIds.AddRange([50, 51]);
+
+        Start();
+
+        Assert.Equal(["DropItemDef 50 cannot be built: Drop item 50 has the unknown ModeType 2"], TakeErrors());
+        Assert.Equal([51], Context.PrefabStore.Keys);
+    }
+
+    [Fact]
     public void ItemsGetTheirRewardsAndDropInsideTheMap()
     {
         AddRecords(Coin, Coin with { Id = 51, Type = 9 }, new AbilityDef { Id = 7 }, new BuffDef { Id = 8 });

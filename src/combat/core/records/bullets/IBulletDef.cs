@@ -55,6 +55,9 @@ public interface IBulletDef
     /// <summary>Bullets spawned when destroyed.</summary>
     int[] BulletWhenDestroy { get; set; }
 
+    // For the host alone.
+    int ShooterWhenDestroy { get; set; }
+
     /// <summary>Ability carried by the bullet.</summary>
     int AbilityCarry { get; set; }
 
@@ -87,6 +90,10 @@ public interface IBulletDef
 
     float FadeInTime { get; set; }
     float FadeOutTime { get; set; }
+
+    // For the host alone.
+    int RenderOrder { get; set; }
+
     int SpawnAudio { get; set; }
 
     /// <summary>Sound while alive.</summary>
@@ -114,6 +121,10 @@ public interface IBulletDef
 
     /// <summary>Y of the collider's pivot.</summary>
     float SelfOffsetY { get; set; }
+
+    // For the host alone.
+    int SpawnLimit { get; set; }
+    int VisibleLimt { get; set; }
 
     /// <summary>Two switches, each on at 1: passes shields; flags the damage as <c>NoSummon</c>.</summary>
     int[] IgnoreShield { get; set; }
@@ -148,12 +159,6 @@ public interface IBulletDef
 
     /// <summary>1: a hero that is able to swaps places with the bullet.</summary>
     int Displacement { get; set; }
-
-    // For the host alone.
-    int ShooterWhenDestroy { get; set; }
-    int RenderOrder { get; set; }
-    int SpawnLimit { get; set; }
-    int VisibleLimt { get; set; }
 }
 
 /// <summary>Bullet effect: bullet attribute overrides.</summary>

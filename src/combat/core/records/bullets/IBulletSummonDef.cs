@@ -5,6 +5,9 @@ public interface IBulletSummonDef
 {
     int Id { get; set; }
 
+    // For the host alone.
+    byte Trigger { get; set; }
+
     /// <summary>The spawner row summoned when the bullet ends.</summary>
     int WaveId { get; set; }
 
@@ -69,7 +72,4 @@ public interface IBulletSummonDef
 
     /// <summary>Tag of extended stats.</summary>
     int ExtendAttrTag { get; set; }
-
-    // For the host alone.
-    byte Trigger { get; set; }
 }

@@ -15,20 +15,24 @@ public interface IPlayerCharacterDef
 /// <summary>A fashion item that the player wears.</summary>
 public interface IFashionItemDef
 {
+    // For the host alone.
+    int ItemId { get; set; }
+
     /// <summary>The slot; 2 is the ride, which shifts the view of <c>Buff</c>.</summary>
     int Pos { get; set; }
 
-    /// <summary>Buff id tied to the item.</summary>
-    int Buff { get; set; }
-
     // For the host alone.
-    int ItemId { get; set; }
     int Name { get; set; }
     string Icon { get; set; }
     string IconBg { get; set; }
     int[] Jumps { get; set; }
     int Quality { get; set; }
     int Des { get; set; }
+
+    /// <summary>Buff id tied to the item.</summary>
+    int Buff { get; set; }
+
+    // For the host alone.
     int GainDes { get; set; }
     int JumpID { get; set; }
 }
