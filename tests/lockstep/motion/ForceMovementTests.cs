@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Motion;
@@ -173,6 +174,22 @@ public sealed class ForceMovementTests : MotionTest
 
         foreach (var y in new[] { 2, 1.2, 0.56, 0.08, 0 })
             AssertNear(0, y, Smooth(show, view, 0.1f));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.5, 6)]
+    public void An_enter_show_whose_time_is_out_reports_finished_and_leaves_the_view_alone(double duration, int frames)
+    {
+        var show = Factory.Create<EnterShowModelMovement>();
+        (show.Direction, show.Distance, show.Duration) = (fix2.up, 2, F(duration));
+        var view = new TestView();
+        for (var i = 0; i < frames; i++)
+            Smooth(show, view, 0.1f);
+
+        view.WorldTransform = ViewTransform2D.Default with { Position = new(3, 4) };
+        var shown = show.SmoothView(view, 0.1f, out var finished);
+        Assert.Equal((true, new Vector2(3, 4)), (finished, shown.Position));
     }
 
     private KnockBackForceMovement KnockBack(double distance, double duration) =>

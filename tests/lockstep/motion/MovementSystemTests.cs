@@ -61,6 +61,40 @@ public sealed class MovementSystemTests : MotionTest
     }
 
     [Fact]
+    public void Enemies_yield_to_player_characters_in_a_second_run()
+    {
+        var (enemy, player) = (Crowding(0, 1), Crowding(1, 5));
+        Context.World.SpatialData.RemoveAgent(player);
+        player.SpatialQueryLayer = SpatialQueryLayers.PlayerCharacter;
+        Context.World.SpatialData.AddAgent(player);
+        Step();
+
+        AssertNear(-1.2, 0, enemy.Position);
+        AssertNear(1, 0, player.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_character_bound_by_obstacles_is_pushed_out_of_a_rock_whether_or_not_it_moves_or_avoids(bool avoidance)
+    {
+        Context.LogicConfig.rvoConfig.enableRvo = avoidance;
+        LoadMap($$"""{{{Field}}, "obstacles": [{ "position": [0, 0], "radius": 1 }]}""");
+        var (walker, still, unbound) = (Spawn(0.5, 0), Spawn(-0.5, 0), Spawn(0, 0.5));
+        Walk(walker, 90);
+        walker.Movement = default;
+        unbound.TransformFlags = TransformFlags.None;
+        Context.World.SpatialData.MoveAgent(still);
+        Context.World.SpatialData.MoveAgent(unbound);
+        Step();
+
+        AssertNear(1.5, 0, walker.Position);
+        AssertNear(-1.5, 0, still.Position);
+        AssertNear(0, 0.5, unbound.Position);
+        Assert.DoesNotContain(still, Queue);
+    }
+
+    [Fact]
     public void A_crowd_on_one_spot_spreads_round_its_leader_without_allocating()
     {
         var crowd = Enumerable.Range(0, 8).Select(i => Crowding(0, i == 0 ? 2 : 1)).ToArray();

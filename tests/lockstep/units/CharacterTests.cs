@@ -31,6 +31,17 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void AFriendlyMonsterIsNotPushedByTheEnemiesItStandsAmong()
+    {
+        _battle.SpawnMonster(new fix2(1, 0));
+        var friend = _battle.SpawnMonster(new fix2(fix.Half, 0), TestBattle.Monster with { Camp = 1 });
+        friend.Move(_battle.Factory.Create<MoveByDirectionCommand>());
+        _battle.Step();
+
+        Assert.Equal(new fix2(fix.Half, 0), friend.WorldTransform.Position);
+    }
+
+    [Fact]
     public void ABoxBodyIsTurnedByTheConfiguredDegreesAsEveryConfiguredAngleIsRead()
     {
         var monster = _battle.SpawnMonster(def: TestBattle.Monster with { CollisionDiameter = [6, 4], ColliderRotation = 30 });

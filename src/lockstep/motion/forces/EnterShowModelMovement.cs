@@ -23,7 +23,8 @@ public sealed class EnterShowModelMovement : BaseForceMovement
     public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
     {
         var view = transform.WorldTransform;
-        finished = !_slide.Tick(dt, Duration);
+        // A slide of no time has nothing to show: setting it up would divide by zero and leave the model displaced.
+        finished = Duration <= 0 || !_slide.Tick(dt, Duration);
         if (finished)
             return view;
         if (_slide.Started)
