@@ -1,8 +1,13 @@
 namespace GamePlay.Contracts.Configs;
 
-/// <summary>A level of an ordinary chapter; the battle reads only the inherited members.</summary>
+/// <summary>A level of an ordinary chapter; the battle reads it only as an <see cref="IGameChapter"/>.</summary>
 public interface IChapterDef : IGameChapter
 {
+    new int Id { get; set; }
+    new int ChapterLv { get; set; }
+    new int ChapterSubLv { get; set; }
+    new byte ChapterSubType { get; set; }
+    new int BeginId { get; set; }
     int NextId { get; set; }
     int[] LoseGets { get; set; }
     int[] WinGets { get; set; }
@@ -13,28 +18,49 @@ public interface IChapterDef : IGameChapter
     string Icon { get; set; }
     int Desc { get; set; }
     int UnlockTips { get; set; }
+    new int BasicCoin { get; set; }
+    new int DropCoin { get; set; }
+    new int MapId { get; set; }
     int[] ChannelMapId { get; set; }
+    new int[] SpawnGroupIds { get; set; }
     int GoldDungeonMonsterHpIncMul { get; set; }
     int GoldDungeonGoldIncMul { get; set; }
     new int ExtraDefId { get; set; }
 }
 
-/// <summary>A level of a challenge; the battle reads only the inherited members.</summary>
+/// <summary>A level of a challenge; the battle reads it only as an <see cref="IGameChapter"/>.</summary>
 public interface IChallengeChapterDef : IGameChapter
 {
+    new int Id { get; set; }
+    new int BeginId { get; set; }
     int NextId { get; set; }
+    new int ChapterLv { get; set; }
+    new int ChapterSubLv { get; set; }
+    new byte ChapterSubType { get; set; }
+    new int MapId { get; set; }
+    new int[] SpawnGroupIds { get; set; }
     new byte AdReborn { get; set; }
     new byte RebornLimit { get; set; }
+    new int BasicCoin { get; set; }
+    new int DropCoin { get; set; }
     new int ExtraDefId { get; set; }
 }
 
-/// <summary>A level of a common online battle; the battle reads only the inherited members.</summary>
+/// <summary>A level of a common online battle; the battle reads it only as an <see cref="IGameChapter"/>.</summary>
 public interface ICommPworldDef : IGameChapter
 {
+    new int Id { get; set; }
     int[] LoseGets { get; set; }
     int[] WinGets { get; set; }
+    new int ChapterLv { get; set; }
+    new int ChapterSubLv { get; set; }
+    new byte ChapterSubType { get; set; }
+    new int MapId { get; set; }
+    new int[] SpawnGroupIds { get; set; }
     new byte AdReborn { get; set; }
     new byte RebornLimit { get; set; }
+    new int BasicCoin { get; set; }
+    new int DropCoin { get; set; }
     new int ExtraDefId { get; set; }
 }
 
@@ -51,6 +77,7 @@ public interface IPworldTypeDef : IConfig
     int AbilityBallAreaId { get; set; }
 
     int MultiPoolGroup { get; set; }
+    new int Id { get; }
 }
 
 /// <summary>One wave of a defence battle.</summary>
