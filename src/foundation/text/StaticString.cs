@@ -17,7 +17,7 @@ public sealed class StaticString(int size)
     private string? _cache = "";
 
     /// <summary>Takes effect with the next <see cref="Set"/>.</summary>
-    public CharAlignment Alignment { get; set; }
+    public CharAlignment Alignment;
 
     /// <summary>Pads with spaces. A number that does not fit keeps its sign and its leading digits.</summary>
     public void Set(int value)

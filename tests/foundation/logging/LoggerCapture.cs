@@ -7,7 +7,14 @@ internal sealed class LoggerCapture : ILogger, IDisposable
 
     public List<(LogLevel Level, string Text)> Entries { get; } = [];
 
-    public void Log(LogLevel level, string msg, Exception? e) => Entries.Add((level, msg));
+    /// <summary>The exception that came with each entry, in the same order.</summary>
+    public List<Exception?> Exceptions { get; } = [];
+
+    public void Log(LogLevel level, string msg, Exception? e)
+    {
+        Entries.Add((level, msg));
+        Exceptions.Add(e);
+    }
 
     public void Dispose() => Logger.LoggerImpl = null;
 }
