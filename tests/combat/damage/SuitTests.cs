@@ -57,6 +57,7 @@ public sealed class SuitTests : MovementScene
             ResetShooterList = [Gun],
             IsResetShield = true,
             IsResetPlayerPos = true,
+            AddBuffId = [4],
         });
         Suit(99);
         Update();
@@ -68,13 +69,14 @@ public sealed class SuitTests : MovementScene
             Update();
         }
 
-        Entities.Add(_hero, new MeChaCallBackExecute());
+        Entities.Add(_hero, new MeChaCallBackExecute { AddBuffId = [9] });
         Update(2);
 
         Near(second, 0, PositionOf(_hero));
         Assert.Equal(second, Entities.Get<EquipSuitShield>(_hero).RemainShield);
         Assert.Equal(second, Entities.Get<BulletShooterData>(gun).reloadCd);
         Assert.False(Entities.Has<MeChaCallBackExecute>(_hero));
+        Assert.Equal([4, 9], Entities.Query().All<AddBuff>().Build().Select(request => Entities.Get<AddBuff>(request).BuffId));
     }
 
     [Fact]
