@@ -57,6 +57,7 @@ public sealed class SuitTests : MovementScene
             ResetShooterList = [Gun],
             IsResetShield = true,
             IsResetPlayerPos = true,
+            AddBuffId = [4],
         });
         Suit(99);
         Update();
@@ -68,13 +69,21 @@ public sealed class SuitTests : MovementScene
             Update();
         }
 
-        Entities.Add(_hero, new MeChaCallBackExecute());
-        Update(2);
+        // Shorter than a record interval, so that only the recalls change the history.
+        Entities.Add(_hero, new MeChaCallBackExecute { AddBuffId = [9] });
+        Update(2, dt: 0.1f);
 
         Near(second, 0, PositionOf(_hero));
         Assert.Equal(second, Entities.Get<EquipSuitShield>(_hero).RemainShield);
         Assert.Equal(second, Entities.Get<BulletShooterData>(gun).reloadCd);
         Assert.False(Entities.Has<MeChaCallBackExecute>(_hero));
+        Assert.Equal([4, 9], Entities.Query().All<AddBuff>().Build().Select(request => Entities.Get<AddBuff>(request).BuffId));
+
+        Entities.Add(_hero, new MeChaCallBackExecute());
+        Update(2, dt: 0.1f);
+        // The first recall used up its entry.
+        Near(second + 1, 0, PositionOf(_hero));
+        Assert.Equal(second + 1, Entities.Get<EquipSuitShield>(_hero).RemainShield);
     }
 
     [Fact]
@@ -104,11 +113,11 @@ public sealed class SuitTests : MovementScene
         Assert.True(Entities.Query().All<RemoveBuff>().Build().IsEmpty && Entities.Get<MeChaCallBackRecord>(_hero).HadAddBuff);
     }
 
-    private void Update(int times = 1)
+    private void Update(int times = 1, float dt = 1)
     {
         for (var i = 0; i < times; i++)
         {
-            Run<EquipSuitSystem>(dt: 1);
+            Run<EquipSuitSystem>(dt);
             Run<BeginDamageSettleEntityCommandBufferSystem>();
         }
     }

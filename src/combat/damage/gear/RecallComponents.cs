@@ -30,7 +30,14 @@ public struct MeChaCallBackRecordData
     public Vector2 RecordPlayerPos;
 }
 
-public record struct MeChaCallBackShooterData(int id, float reeloadCd, int remainingAmmo, float shootCd);
+/// <summary>One shooter's reload countdown, ammunition left in the clip and shot countdown.</summary>
+public struct MeChaCallBackShooterData(int id, float reeloadCd, int remainingAmmo, float shootCd)
+{
+    public int id = id;
+    public float reeloadCd = reeloadCd;
+    public int remainingAmmo = remainingAmmo;
+    public float shootCd = shootCd;
+}
 
 /// <summary>Placed on the hero by the host to recall it. It stays until all three parts are done.</summary>
 public struct MeChaCallBackExecute : IComponent
