@@ -13,6 +13,8 @@ public static class NeedPresentationExt
         if (needPresentation is not IDestroyable unit)
             return;
 
+        // A view of another model replaces one that may have had a death to show: what that one could show is gone.
+        unit.DyingEffects &= ~(DyingEffects.Animation | DyingEffects.HasDyingVfx);
         if (view.HasAnimation(AnimationNameHashes.DieName))
             unit.DyingEffects |= DyingEffects.Animation;
         if (view.AttachedComponents.Exists(static component => component is IDyingVfx vfx && vfx.CanHandleDying()))

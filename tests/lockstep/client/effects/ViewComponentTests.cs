@@ -160,6 +160,21 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void ACorpseWhoseModelLostItsDeathAnimationGoesWithoutIt()
+    {
+        var dying = Model(null, "idle", "die");
+        var plain = Model(null, "idle");
+        var monster = Monster(dying);
+        monster.ChangeView(plain);
+        Frames(LoadFrames);
+
+        Bury(monster);
+        Frames(40);
+        Assert.Empty(Shown(plain));
+        Assert.Empty(Battle.Log.Take(Common.Logging.LogLevel.Error));
+    }
+
+    [Fact]
     public void ABatonDeathWithoutALocalHeroStillEnds()
     {
         var baton = Model(null, "burst");
