@@ -20,6 +20,7 @@ public sealed class RopeBehavior : Connectable
     [NotCloned]
     private SimpleSpriteRenderSystem? _renderer;
 
+    // A template without its markers hangs the rope from its own object rather than failing every frame.
     public Vector2 StartPos => GivenStart ?? (StartTransform ?? Root).Position.XZ();
 
     public Vector2 EndPos => GivenEnd ?? (TargetTransform ?? Root).Position.XZ();
