@@ -18,7 +18,7 @@ public sealed class ExplosivesSystem : PresentationSystemBase
     }
 
     /// <summary>Where the pieces fly to, in screen pixels. The host sets it.</summary>
-    public Vector2 MoneyPosition;
+    public static Vector2 MoneyPosition;
 
     public override void OnCreate()
     {
