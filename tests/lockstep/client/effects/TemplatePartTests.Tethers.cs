@@ -78,6 +78,25 @@ public sealed partial class TemplatePartTests
     }
 
     [Fact]
+    public void AFlashThatNamesNoAnimationNeverShows()
+    {
+        var ogre = new SceneObject("idler");
+        ogre.AddComponent<SkeletonAnimation>().Data = new SkeletonData([], [], new SkeletalClip("atk", 9));
+        var flash = new SceneObject("flash", ogre.Transform);
+        flash.SetActive(false);
+        ogre.AddComponent<AnimationEffectUtils>(utils => (utils.EffectGameObject, utils.PlayDuration) = (flash, 1));
+
+        var shown = false;
+        for (var i = 0; i < 10; i++)
+        {
+            Frames(1);
+            shown |= flash.ActiveSelf;
+        }
+
+        Assert.False(shown);
+    }
+
+    [Fact]
     public void APathOfTwoCurvesIsDrawnExactAndSampledAndRunAlong()
     {
         var store = new AnimationCurveStore();
