@@ -43,10 +43,12 @@ public sealed partial class TemplatePartTests
         tie.Unit = beam;
         Frames(1);
         Assert.False(tie.Enabled);
+        var drawn = FrameRenderer.DrawList.Count;
 
         beam.Move(Battle.Factory.Create<OrbitMovement>());
-        Frames(1);
+        Frames(2);
         Assert.True(tie.Enabled);
+        Assert.Equal(drawn + 10, FrameRenderer.DrawList.Count);
     }
 
     [Fact]

@@ -41,11 +41,14 @@ public sealed class RopeBehavior : Connectable
         Rebuild();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Show();
+
+    // A driver lets go of the ends before its unit is ready, or while its unit does not orbit; given them again,
+    // the rope is meant to be seen, though it stayed enabled and will not be enabled anew.
+    protected override void OnEndGiven()
     {
-        _renderer = GameWorld.DefaultWorld?.GetExistingSystem<SimpleSpriteRenderSystem>();
-        if (spriteSheetAnimationData is not null)
-            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites, PropertyFlags.All);
+        if (_renderer is null && IsActiveAndEnabled)
+            Show();
     }
 
     protected override void OnStart() => Rebuild();
@@ -64,6 +67,13 @@ public sealed class RopeBehavior : Connectable
             var matrix = Rotations.Trs(node.Position.ToScene(), Quaternion.Identity, new Vector3(SegmentScale));
             _sprites.Add(new SimpleSprite { SpriteIndex = _sprites.Count % SegmentFrames, WorldMatrix = matrix });
         }
+    }
+
+    private void Show()
+    {
+        _renderer = GameWorld.DefaultWorld?.GetExistingSystem<SimpleSpriteRenderSystem>();
+        if (spriteSheetAnimationData is not null)
+            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites, PropertyFlags.All);
     }
 
     private void Rebuild()
