@@ -33,7 +33,7 @@ public static class ClientTransformUtils
     }
 
     /// <summary>Only stores the transform; <see cref="UpdateRenderTransforms"/> shows it.</summary>
-    public static void SetWorldTransform(IViewTransform view, in ViewTransform2D world)
+    public static void SetWorldTransform(IViewTransform view, ViewTransform2D world)
     {
         if (view.ParentView is not { WorldTransform: var parent } parentView)
         {

@@ -36,6 +36,24 @@ public sealed class TemplateCopyTests : ClientTest
     }
 
     [Fact]
+    public void ARendererHiddenAfterTheCopyShowsStaysHiddenUntilTheNextPlay()
+    {
+        var copy = new GameObjectPools().GetOrCreate(Template("flare"), null);
+        copy.SetActive(true);
+        var (info, sprite) = (copy.GetComponent<VfxInfoGamePlay>()!, copy.GetComponent<SpriteRenderer>()!);
+        info.Play();
+        Frames(2);
+
+        sprite.Enabled = false;
+        Frames(2);
+        Assert.False(sprite.Enabled);
+
+        info.Play();
+        Frames(2);
+        Assert.True(sprite.Enabled);
+    }
+
+    [Fact]
     public void APlayedCopyStartsItsEmitterOnceItShowsThoughItWouldNotStartByItself()
     {
         var template = Template("embers");

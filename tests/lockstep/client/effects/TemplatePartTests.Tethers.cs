@@ -43,10 +43,12 @@ public sealed partial class TemplatePartTests
         tie.Unit = beam;
         Frames(1);
         Assert.False(tie.Enabled);
+        var drawn = FrameRenderer.DrawList.Count;
 
         beam.Move(Battle.Factory.Create<OrbitMovement>());
-        Frames(1);
+        Frames(2);
         Assert.True(tie.Enabled);
+        Assert.Equal(drawn + 10, FrameRenderer.DrawList.Count);
     }
 
     [Fact]
@@ -75,6 +77,25 @@ public sealed partial class TemplatePartTests
         skeleton.AnimationName = "run";
         Frames(1);
         Assert.False(flash.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFlashThatNamesNoAnimationNeverShows()
+    {
+        var ogre = new SceneObject("idler");
+        ogre.AddComponent<SkeletonAnimation>().Data = new SkeletonData([], [], new SkeletalClip("atk", 9));
+        var flash = new SceneObject("flash", ogre.Transform);
+        flash.SetActive(false);
+        ogre.AddComponent<AnimationEffectUtils>(utils => (utils.EffectGameObject, utils.PlayDuration) = (flash, 1));
+
+        var shown = false;
+        for (var i = 0; i < 10; i++)
+        {
+            Frames(1);
+            shown |= flash.ActiveSelf;
+        }
+
+        Assert.False(shown);
     }
 
     [Fact]

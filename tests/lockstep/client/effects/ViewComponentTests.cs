@@ -174,6 +174,21 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void ACorpseWhoseModelLostItsDeathAnimationGoesWithoutIt()
+    {
+        var dying = Model(null, "idle", "die");
+        var plain = Model(null, "idle");
+        var monster = Monster(dying);
+        monster.ChangeView(plain);
+        Frames(LoadFrames);
+
+        Bury(monster);
+        Frames(40);
+        Assert.Empty(Shown(plain));
+        Assert.Empty(Battle.Log.Take(Common.Logging.LogLevel.Error));
+    }
+
+    [Fact]
     public void ABatonDeathWithoutALocalHeroStillEnds()
     {
         var baton = Model(null, "burst");
@@ -193,7 +208,7 @@ public sealed class ViewComponentTests : EffectTest
     {
         var debris = Model(null, "idle");
         var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.Explosion, [debris.Id])] }, "idle"));
-        Battle.World.GetExistingSystem<ExplosivesSystem>().MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        ExplosivesSystem.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
         Battle.Clock.Random.Reinitialise(7);
 
         InstanceEvents.TakenDamage.Broadcast(monster.EventHub, default);
@@ -212,7 +227,7 @@ public sealed class ViewComponentTests : EffectTest
     {
         var debris = Model(null, "idle");
         var system = Battle.World.GetExistingSystem<ExplosivesSystem>();
-        system.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        ExplosivesSystem.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
         system.AddExplosive(new(debris.Id, Vector2.UnitX, Vector2.Zero, 0, 1, Distance: 2, Duration: 0));
 
         var positions = new List<Vector2>();

@@ -18,7 +18,7 @@ public sealed class ExplosivesSystem : PresentationSystemBase
     }
 
     /// <summary>Where the pieces fly to, in screen pixels. The host sets it.</summary>
-    public Vector2 MoneyPosition;
+    public static Vector2 MoneyPosition;
 
     public override void OnCreate()
     {
@@ -29,7 +29,7 @@ public sealed class ExplosivesSystem : PresentationSystemBase
     /// <summary>Pieces still flying would otherwise keep their views past the battle.</summary>
     public override void OnDestroy() => _explosivesList.DisposeContent();
 
-    public void AddExplosive(in ExplosiveData data)
+    public void AddExplosive(ExplosiveData data)
     {
         if (RenderableHost.Create(data.ModelId, new Transform2D((fix2)data.Position, data.Rotation, data.Scale)) is not { } host)
             return;

@@ -33,9 +33,17 @@ public abstract class Connectable : Component, IConnectable, VfxInfoGamePlay.ICu
 
     protected Vector2? GivenEnd { get; private set; }
 
-    public void SetStart(Vector3 point) => GivenStart = point.XZ();
+    public void SetStart(Vector3 point)
+    {
+        GivenStart = point.XZ();
+        OnEndGiven();
+    }
 
-    public void SetEnd(Vector3 point) => GivenEnd = point.XZ();
+    public void SetEnd(Vector3 point)
+    {
+        GivenEnd = point.XZ();
+        OnEndGiven();
+    }
 
     public virtual void Reset() => GivenStart = GivenEnd = null;
 
@@ -48,6 +56,10 @@ public abstract class Connectable : Component, IConnectable, VfxInfoGamePlay.ICu
     }
 
     protected override void OnDisable() => Reset();
+
+    protected virtual void OnEndGiven()
+    {
+    }
 
     private void Recall(Transform? marker)
     {

@@ -24,6 +24,7 @@ public sealed class RopeBehavior : Connectable
 
     public override Transform? StartTransform { get; set; }
 
+    // A template without its markers hangs the rope from its own object rather than failing every frame.
     public Vector2 StartPos => GivenStart ?? (StartTransform ?? Root).Position.XZ();
 
     public Vector2 EndPos => GivenEnd ?? (TargetTransform ?? Root).Position.XZ();
@@ -44,11 +45,14 @@ public sealed class RopeBehavior : Connectable
         Rebuild();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Show();
+
+    // A driver lets go of the ends before its unit is ready, or while its unit does not orbit; given them again,
+    // the rope is meant to be seen, though it stayed enabled and will not be enabled anew.
+    protected override void OnEndGiven()
     {
-        _renderer = GameWorld.DefaultWorld?.GetExistingSystem<SimpleSpriteRenderSystem>();
-        if (spriteSheetAnimationData is not null)
-            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites, PropertyFlags.All);
+        if (_renderer is null && IsActiveAndEnabled)
+            Show();
     }
 
     protected override void OnStart() => Rebuild();
@@ -67,6 +71,13 @@ public sealed class RopeBehavior : Connectable
             var matrix = Rotations.Trs(node.Position.ToScene(), Quaternion.Identity, new Vector3(SegmentScale));
             _sprites.Add(new SimpleSprite { SpriteIndex = _sprites.Count % SegmentFrames, WorldMatrix = matrix });
         }
+    }
+
+    private void Show()
+    {
+        _renderer = GameWorld.DefaultWorld?.GetExistingSystem<SimpleSpriteRenderSystem>();
+        if (spriteSheetAnimationData is not null)
+            _renderer?.AddRenderInfo(spriteSheetAnimationData, _sprites, PropertyFlags.All);
     }
 
     private void Rebuild()

@@ -4,7 +4,8 @@ namespace GamePlay.Client.Rendering;
 public sealed class AnimationEffectUtils : Component
 {
     public SceneObject? EffectGameObject;
-    public string? AnimationName;
+    // Empty, not null, when unset: a skeleton that plays nothing has no name, and must not count as playing it.
+    public string AnimationName = "";
 
     /// <summary>Seconds.</summary>
     public float WaitDuration;

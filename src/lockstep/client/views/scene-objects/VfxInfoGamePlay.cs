@@ -125,6 +125,7 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
         if (renderQueue == KeepRenderQueue)
             return;
 
+        // An interface skeleton has no material of its own here: its canvas draws in hierarchy order.
         foreach (var renderer in GetComponentsInChildren<Renderer>())
         {
             if (renderer is ParticleEmitter or TrailRenderer or LineRenderer)
@@ -174,6 +175,7 @@ public sealed class VfxInfoGamePlay : Component, VfxInfoGamePlay.ICustomEnter, V
 
     protected override void OnUpdate()
     {
+        // Shown once rather than every frame, so that a part that hides one of the renderers later keeps it hidden.
         if (_isHidden && _hasSeenAFrame)
         {
             // An emitter is its own renderer, so it can only start once it shows.
