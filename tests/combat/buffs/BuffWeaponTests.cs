@@ -51,6 +51,23 @@ public sealed class BuffWeaponTests : BuffFixture
         (int, int) Clips() => (Weapon.clipCapacity, Entities.Get<BulletShooterData>(endless).clipCapacity);
     }
 
+    /// <summary>The weapon reloads in 5 seconds and never in less than 3, so the minimum holds part of a cut back.</summary>
+    [Theory]
+    [InlineData("2,4", "2,1", 4)]
+    [InlineData("5,0.5", "5,0.5", 3)]
+    public void ACutHeldBackByTheMinimumReloadGivesBackOnlyWhatItTook(string first, string second, float afterFirst)
+    {
+        Weapon.reloadCdMin = 3;
+        var (cut, other) = (Give(Define(new BuffShooterAttrChangeDef { Override = first, Tags = [Fire] })),
+            Give(Define(new BuffShooterAttrChangeDef { Override = second, Tags = [Fire] })));
+        Assert.Equal(3, Weapon.reloadCdMax);
+
+        Take(cut);
+        Assert.Equal(afterFirst, Weapon.reloadCdMax);
+        Take(other);
+        Assert.Equal(5, Weapon.reloadCdMax);
+    }
+
     [Fact]
     public void TheStackCountChoosesTheBulletAndClearsTheOldOnes()
     {
