@@ -225,6 +225,30 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal(((1, 0.5f, 0.25f), false), (Size, Look.IsLinked));
     }
 
+    [Fact]
+    public void SkeletalHidingOfARiderFadesItsMountAndRestoresBoth()
+    {
+        var (body, horse) = (TintedPart(), TintedPart());
+        Entities.Add(Unit, new CharacterAnimation { Character = body });
+        Entity mount = Entities.New().With(new CharacterAnimation { Character = horse });
+        Entities.Add(Unit, new RideData { State = 1, ShowState = 1, RideEntity = mount });
+
+        Give(Define(Hiding with { ModelType = SkeletonView, Duration = 1 }));
+        Assert.Equal((0.25f, 0.25f), (AlphaOf(body), AlphaOf(horse)));
+
+        Seconds(1.5f);
+        Assert.Equal((1f, 1f), (AlphaOf(body), AlphaOf(horse)));
+
+        static AnimationProxy TintedPart()
+        {
+            var view = new SceneObject("Part");
+            view.AddComponent<MeshRenderer>().Material = new Material(Shader.Tinted);
+            return new AnimationProxy(view.AddComponent<ClipPlayer>());
+        }
+
+        static float AlphaOf(AnimationProxy part) => part.gameObject.GetComponent<MeshRenderer>()!.Material.Color.A;
+    }
+
     [Theory]
     [InlineData(0, Bear, Ice)]
     [InlineData(1, Wolf, Fire)]

@@ -113,6 +113,30 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal((3, 20, 10), (totals.Count, totals[0].AttrAddVal, totals[1].AttrReducePercent));
     }
 
+    /// <summary>The attack is first seen at 40, so a percentage is 2.5 times the amount; from 0, a percentage has no measure.</summary>
+    [Theory]
+    [InlineData(26, 5, new[] { 40f, 50, 30 }, new[] { 0f, 10, -10 })]
+    [InlineData(26, -5, new[] { 40f, 50, 30 }, new[] { 0f, -10, 10 })]
+    [InlineData(27, 5, new[] { 40f, 50, 30 }, new[] { 0f, 25, -25 })]
+    [InlineData(27, -5, new[] { 40f, 50, 30 }, new[] { 0f, -25, 25 })]
+    [InlineData(27, 5, new[] { 0f, 10 }, new[] { float.MaxValue, float.MaxValue })]
+    public void AListenerTotalsEachKindFromTheFirstSeenValue(int condition, int amount, float[] attacks, float[] totals)
+    {
+        Stats.Atk.Normal = attacks[0];
+        var listener = Instances(Give(Define(new BuffAttrListenerDef { SpawnCondition = [condition, StatIndex.Atk, amount] })))[0];
+
+        var seen = new List<float>();
+        foreach (var attack in attacks)
+        {
+            Stats.Atk.Normal = attack;
+            Step();
+            var watched = Entities.Buffer<BuffSpawn>(listener)[0].Trigger[0];
+            seen.Add(BuffAttrChangedListener.GetAttrChanged(Entities.Get<BuffAttrChangedListener>(listener), watched));
+        }
+
+        Assert.Equal(totals, seen);
+    }
+
     [Fact]
     public void TagsAndSummonBonusesAreLentWhileTheBuffLasts()
     {

@@ -51,6 +51,23 @@ public sealed class BuffWeaponTests : BuffFixture
         (int, int) Clips() => (Weapon.clipCapacity, Entities.Get<BulletShooterData>(endless).clipCapacity);
     }
 
+    /// <summary>The weapon reloads in 5 seconds and never in less than 3, so the minimum holds part of a cut back.</summary>
+    [Theory]
+    [InlineData("2,4", "2,1", 4)]
+    [InlineData("5,0.5", "5,0.5", 3)]
+    public void ACutHeldBackByTheMinimumReloadGivesBackOnlyWhatItTook(string first, string second, float afterFirst)
+    {
+        Weapon.reloadCdMin = 3;
+        var (cut, other) = (Give(Define(new BuffShooterAttrChangeDef { Override = first, Tags = [Fire] })),
+            Give(Define(new BuffShooterAttrChangeDef { Override = second, Tags = [Fire] })));
+        Assert.Equal(3, Weapon.reloadCdMax);
+
+        Take(cut);
+        Assert.Equal(afterFirst, Weapon.reloadCdMax);
+        Take(other);
+        Assert.Equal(5, Weapon.reloadCdMax);
+    }
+
     [Fact]
     public void TheStackCountChoosesTheBulletAndClearsTheOldOnes()
     {
@@ -64,6 +81,29 @@ public sealed class BuffWeaponTests : BuffFixture
 
         Assert.Equal((2, 0, 10), (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Weapon.reloadCd, Weapon.remainingAmmo));
         Assert.Equal((false, true), (Entities.Exists(old), Entities.Exists(other)));
+    }
+
+    /// <summary>Bullet 3 is opened: only falling from it finishes the bullets that the change clears.</summary>
+    [Theory]
+    [InlineData(3, -1, true)]
+    [InlineData(3, 1, false)]
+    [InlineData(2, -1, false)]
+    public void AFallFromAnOpenedBulletFinishesTheBulletsItClears(byte stacks, int change, bool finished)
+    {
+        Entities.Add<SelectBulletWhenShoot>(_weapon);
+        var buff = Give(Define(
+            Wearing with { StackInit = stacks }, new BuffChangeBulletDef { ShooterId = [Gun], RemoveTagBullet = [Fire], OpenAction = [3] }));
+        var bullet = Shoot(FireShot);
+        Entities.Edit(bullet).With<BuffChangeBulletTag>().With<HasTag>();
+
+        if (change < 0)
+            Wear();
+        else
+            Give(buff);
+
+        Assert.Equal(
+            (stacks + change, true, finished),
+            (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Entities.Has<DyingTag>(bullet), Entities.Has<BulletFinished>(bullet)));
     }
 
     [Fact]
@@ -104,6 +144,27 @@ public sealed class BuffWeaponTests : BuffFixture
         Give(first);
         Take(first);
         Assert.Equal((23, 1), (Weapon.clipCapacity, Entities.Get<ResetBulletPos>(_weapon).AttackNum));
+    }
+
+    /// <summary>Every second stack brings one more attacker and 1.5 more reach; a stack left over is lost with a grant.</summary>
+    [Fact]
+    public void AMagazineGrowsByEveryStackAndItsEscortByEveryFullStep()
+    {
+        Entities.Add<ResetBulletPos>(_weapon);
+        var buff = Give(Define(
+            Lasting with { StackInit = 3 },
+            new BuffShooterExtendDef { ShooterId = [Gun], AddCapacity = 2, AttackNum = [2, 1], AttackDis = [1.5f, 2] }));
+        List<(int, int, float)> seen = [Extended()];
+        foreach (var _ in Enumerable.Range(0, 2))
+        {
+            Give(buff);
+            seen.Add(Extended());
+        }
+
+        Assert.Equal([(16, 1, 1.5f), (18, 1, 1.5f), (20, 2, 3f)], seen);
+
+        (int, int, float) Extended() =>
+            (Weapon.clipCapacity, Entities.Get<ResetBulletPos>(_weapon).AttackNum, Entities.Get<ResetBulletPos>(_weapon).DisLength);
     }
 
     [Fact]

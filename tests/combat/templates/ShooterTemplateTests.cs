@@ -147,7 +147,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
 
     [Theory]
     [InlineData(ShooterAttrs.ReloadCd, -1, 9, 1, 8, 1)]
-    [InlineData(ShooterAttrs.ReloadCd, 7, 2, 1, 9, 1)]
+    [InlineData(ShooterAttrs.ReloadCd, 7, 2, 1, 8, 1)]
     [InlineData(ShooterAttrs.ShootCdMul, 0.5f, 8, 0.5f, 8, 1)]
     [InlineData(ShooterAttrs.ShootCdMul, 0, 8, 0, 8, 0)]
     [InlineData(ShooterAttrs.ReloadCdMul, 0.5f, 4, 1, 8, 1)]

@@ -131,7 +131,7 @@ public struct BuffAddShooterEffectData : IComponent
     public bool Added;
 }
 
-/// <summary>Resets the listed shooters' cooldowns at intervals while enemies are within the radius.</summary>
+/// <summary>Finishes the listed shooters' reloads at intervals while no enemy is within the radius.</summary>
 public struct BuffResetShooter : IComponent
 {
     public InlineList15<int> Shooters;

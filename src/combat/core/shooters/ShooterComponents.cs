@@ -33,6 +33,12 @@ public struct BulletShooterData : IComponent
     public bool ReSetPreShoot;
 }
 
+/// <summary>Seconds by which a weapon's minimum holds its reload time above what its changes ask for.</summary>
+public struct ReloadCdHeldByMin : IComponent
+{
+    public float Seconds;
+}
+
 /// <summary>Is destroyed once its clip is empty.</summary>
 public struct DisposableShooter : IComponent;
 

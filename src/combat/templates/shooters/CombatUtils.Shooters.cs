@@ -39,7 +39,7 @@ public static partial class CombatUtils
                     data.remainingAmmo += rounds;
                 break;
             case ShooterAttrs.ReloadCd:
-                SetReloadTime(ref data, data.reloadCdMax - sign * value);
+                SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) - sign * value);
                 break;
             case ShooterAttrs.TargetSelectRandomInRange when isOpposite:
                 entities.Remove<TargetSelectModifierRandomInRange>(shooter);
@@ -56,7 +56,7 @@ public static partial class CombatUtils
                 break;
             case ShooterAttrs.ReloadCdMul:
                 // As for the reload time itself, the minimum bounds the new time, not the factor.
-                SetReloadTime(ref data, data.reloadCdMax * factor);
+                SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) * factor);
                 break;
         }
     }
@@ -72,9 +72,18 @@ public static partial class CombatUtils
         !CombatContext.Current.resLoader.TryGetConfig<IBulletShooterDef>(data.bulletShooterDefId, out var def)
         || def.ClipCapacity >= 1;
 
-    private static void SetReloadTime(ref BulletShooterData data, float seconds)
+    // What the minimum holds back is kept, so that undoing a cut gives back only the time the cut took: a weapon is
+    // never left slower than before its buff.
+    private static float WantedReloadTime(EntityManager entities, Entity shooter) =>
+        entities.Get<BulletShooterData>(shooter).reloadCdMax - entities.GetOrDefault<ReloadCdHeldByMin>(shooter).Seconds;
+
+    private static void SetReloadTime(EntityManager entities, Entity shooter, float seconds)
     {
+        ref var data = ref entities.Ref<BulletShooterData>(shooter);
         data.reloadCdMax = Math.Max(seconds, data.reloadCdMin);
         data.reloadCd = Math.Min(data.reloadCd, data.reloadCdMax);
+        var held = data.reloadCdMax - seconds;
+        if (held > 0 || entities.Has<ReloadCdHeldByMin>(shooter))
+            entities.GetOrAdd<ReloadCdHeldByMin>(shooter).Seconds = held;
     }
 }
