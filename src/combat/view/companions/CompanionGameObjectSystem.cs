@@ -18,6 +18,7 @@ public sealed class CompanionGameObjectSystem : SystemBase
 
     protected override void OnUpdate()
     {
+        // One by one on the main thread: the engine offers no worker jobs over scene transforms.
         foreach (var entity in _following)
             Place(entity);
         foreach (var entity in _toHide)
