@@ -14,6 +14,9 @@ public sealed class IndicatorTests : ViewFixture
     [Theory]
     [InlineData(0, 14, 0.5f, 0.95f, 90)]
     [InlineData(-9, 0, 0.1f, 0.5f, 180)]
+    // Exactly on the left edge and on the bottom edge.
+    [InlineData(-4.5f, 0, 0.1f, 0.5f, 180)]
+    [InlineData(0, -9, 0.5f, 0.05f, 270)]
     [InlineData(11.25f, -10, 0.9f, 0.3f, 333.43f)]
     public void AnArrowSitsOnTheBorderOnlyWhileItsChestIsOutOfSight(float x, float y, float viewX, float viewY, float degrees)
     {

@@ -24,6 +24,7 @@ public sealed class CompanionGameObjectSystem : SystemBase
 
     protected override void OnUpdate()
     {
+        // One by one on the main thread: the engine offers no worker jobs over scene transforms.
         _followingWalk.Run();
         _hideWalk.Run();
         _showWalk.Run();

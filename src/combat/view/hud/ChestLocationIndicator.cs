@@ -80,6 +80,8 @@ public sealed class ChestLocationIndicator : Component
             return;
 
         var element = _arrows.Show(target, isKnifeHolder ? RotateIndicator : indicatorPrefab, Transform);
+        // Scaled by the nearer border, so that a target lying exactly on the rectangle's left or bottom edge keeps its
+        // side: a test of dx < -ex alone would put its arrow on the opposite edge.
         var toBorder = indicatorExtent / Vector2.Abs(offset);
         EntityMarkers.Place(element, new Vector3(ViewportCentre + offset * float.MinNumber(toBorder.X, toBorder.Y), 0));
         element.GetChild(0).Rotation = Rotations.Euler(0, 0, MathUtils.GetAngle(offset) + iconAngleOffset);
