@@ -10,6 +10,9 @@ public sealed class PlayerDyingSystem : SystemBase
     private readonly EntityQuery _reviving;
     private readonly EntityQuery _shooters;
     private readonly EntityQuery _disabledShooters;
+    private readonly EntityWalk _dyingTeamWalk;
+    private readonly EntityWalk _dyingHeroWalk;
+    private readonly EntityWalk _revivingWalk;
 
     public PlayerDyingSystem(World world) : base(world)
     {
@@ -18,23 +21,24 @@ public sealed class PlayerDyingSystem : SystemBase
         _reviving = Query().All<Reviving, LocalTranslation, HealthData>().IncludeDisabled().Build();
         _shooters = Entities.Query().All<BulletShooterData, Instigator>().Build();
         _disabledShooters = Entities.Query().All<BulletShooterData, Instigator, Disabled>().IncludeDisabled().Build();
+        _dyingTeamWalk = new(this, _dyingTeam, DisablePlayerBulletShooterBuffs, nameof(DyingTag));
+        _dyingHeroWalk = new(this, _dyingHero, hero => PlayDyingAnimation(ref Entities.Ref<PlayAnimation>(hero)), nameof(PlayAnimation));
+        _revivingWalk = new(this, _reviving, CountDownRevival, nameof(Reviving));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var unit in _dyingTeam)
-            DisablePlayerBulletShooterBuffs(unit);
+        _dyingTeamWalk.Run();
+        _dyingHeroWalk.Run();
+        _revivingWalk.Run();
+    }
 
-        foreach (var hero in _dyingHero)
-            PlayDyingAnimation(ref Entities.Ref<PlayAnimation>(hero));
-
-        foreach (var unit in _reviving)
-        {
-            ref var reviving = ref Entities.Ref<Reviving>(unit);
-            reviving.Cd -= Time.DeltaTime;
-            if (reviving.Cd <= 0)
-                Revive(unit, reviving);
-        }
+    private void CountDownRevival(Entity unit)
+    {
+        ref var reviving = ref Entities.Ref<Reviving>(unit);
+        reviving.Cd -= Time.DeltaTime;
+        if (reviving.Cd <= 0)
+            Revive(unit, reviving);
     }
 
     private static void PlayDyingAnimation(ref PlayAnimation animation) => animation = animation with { Name = "die", Loop = 0 };

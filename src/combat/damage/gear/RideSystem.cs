@@ -12,22 +12,26 @@ public sealed class RideSystem : SystemBase
     private readonly EntityQuery _riders;
     private readonly EntityQuery _visibleRiders;
     private readonly EntityQuery _ridingHeroes;
+    private readonly EntityWalk _createWalk;
+    private readonly EntityWalk _offsetWalk;
+    private readonly EntityWalk _showWalk;
 
     public RideSystem(World world) : base(world)
     {
         _riders = Query().All<RideData>().Build();
         _visibleRiders = Query().All<RideData, CharacterAnimation>().None<DyingTag>().Build();
         _ridingHeroes = Query().All<RideData, PlayerTag>().None<DyingTag>().Build();
+        _createWalk = new(this, _riders, rider => CreateRide(rider, ref Entities.Ref<RideData>(rider)), nameof(RideData));
+        _offsetWalk = new(this, _visibleRiders,
+            rider => SetRideOffset(Entities.Get<RideData>(rider), Entities.Get<CharacterAnimation>(rider)), nameof(RideData));
+        _showWalk = new(this, _ridingHeroes, hero => ShowOrHideRide(Entities.Get<RideData>(hero)), nameof(RideData));
     }
 
     protected override void OnUpdate()
     {
-        foreach (var rider in _riders)
-            CreateRide(rider, ref Entities.Ref<RideData>(rider));
-        foreach (var rider in _visibleRiders)
-            SetRideOffset(Entities.Get<RideData>(rider), Entities.Get<CharacterAnimation>(rider));
-        foreach (var hero in _ridingHeroes)
-            ShowOrHideRide(Entities.Get<RideData>(hero));
+        _createWalk.Run();
+        _offsetWalk.Run();
+        _showWalk.Run();
     }
 
     private void CreateRide(Entity rider, ref RideData ride)

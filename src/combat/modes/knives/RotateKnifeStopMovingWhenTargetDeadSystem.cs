@@ -4,24 +4,33 @@ namespace Combat.ECS.Systems;
 public sealed class RotateKnifeStopMovingWhenTargetDeadSystem : SystemBase
 {
     private readonly EntityQuery _dyingHolders;
+    private readonly EntityWalk _dyingHolderWalk;
 
-    public RotateKnifeStopMovingWhenTargetDeadSystem(World world) : base(world) =>
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
+
+    public RotateKnifeStopMovingWhenTargetDeadSystem(World world) : base(world)
+    {
         _dyingHolders = Query().All<RotateKnife, DyingTag>().IncludeDisabled().Build();
+        _dyingHolderWalk = new(this, _dyingHolders, DropSlots, nameof(RotateKnife));
+    }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-        foreach (var holder in _dyingHolders)
+        _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+        _dyingHolderWalk.Run();
+    }
+
+    private void DropSlots(Entity holder)
+    {
+        ref var slots = ref Entities.Ref<RotateKnife>(holder).TempEntities;
+        foreach (var slot in slots)
         {
-            ref var slots = ref Entities.Ref<RotateKnife>(holder).TempEntities;
-            foreach (var slot in slots)
-            {
-                if (Entities.TryGet<RotateKnifePickHolder>(slot, out var pick))
-                    Release(commands, pick.PickingEntity);
-                commands.Destroy(slot);
-            }
-            slots.Clear();
+            if (Entities.TryGet<RotateKnifePickHolder>(slot, out var pick))
+                Release(_commands, pick.PickingEntity);
+            _commands.Destroy(slot);
         }
+        slots.Clear();
     }
 
     // A claimed item steers by its MoveToPos, never a MoveToEntity, so that is the course to drop.

@@ -8,6 +8,12 @@ public sealed partial class RotateKnifeSystem
         private readonly EntityQuery _shooters;
         private readonly EntityQuery _bounties;
         private readonly EntityQuery _killed;
+        private readonly EntityWalk _rewardWalk;
+        private readonly EntityWalk _killEventWalk;
+
+        // Valid during an update.
+        private IRotateKnifeMessenger? _messenger;
+        private CommandBuffer _commands = null!;
 
         public RotateKnifeRemoveEntitySystem(World world) : base(world)
         {
@@ -15,14 +21,15 @@ public sealed partial class RotateKnifeSystem
             _shooters = Entities.Query().All<BulletShooterData, SourceEntity, RotateKnife>().Build();
             _bounties = Query().All<RotateKnifeDeadAddKnife, RotateKnifeDead>().IncludeDisabled().Build();
             _killed = Query().All<RotateKnifeDead>().Build();
+            _rewardWalk = new(this, _bounties, RewardKiller, nameof(RotateKnifeDeadAddKnife));
+            _killEventWalk = new(this, _killed, RotateKnifeKillEvent, nameof(RotateKnifeDead));
         }
 
         protected override void OnStartRunning() => Enabled = Context.GameData.Type == GameMode.RotateKnife;
 
         protected override void OnUpdate()
         {
-            foreach (var victim in _bounties)
-                RewardKiller(victim);
+            _rewardWalk.Run();
             RotateKnifeKillEvent();
         }
 
@@ -44,13 +51,15 @@ public sealed partial class RotateKnifeSystem
 
         private void RotateKnifeKillEvent()
         {
-            var messenger = Context.resLoader.GetRotateKnifeMessenger();
-            var commands = CommandsAt<EndSimulationCommandBufferSystem>();
-            foreach (var victim in _killed)
-            {
-                messenger?.OnKill(Entities.Get<RotateKnifeDead>(victim).Instigator, victim);
-                commands.Remove<RotateKnifeDead>(victim);
-            }
+            _messenger = Context.resLoader.GetRotateKnifeMessenger();
+            _commands = CommandsAt<EndSimulationCommandBufferSystem>();
+            _killEventWalk.Run();
+        }
+
+        private void RotateKnifeKillEvent(Entity victim)
+        {
+            _messenger?.OnKill(Entities.Get<RotateKnifeDead>(victim).Instigator, victim);
+            _commands.Remove<RotateKnifeDead>(victim);
         }
     }
 }

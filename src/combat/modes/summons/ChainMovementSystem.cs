@@ -14,6 +14,7 @@ public sealed class ChainMovementSystem : SystemBase
     private readonly EntityQuery _leaders;
     private readonly EntityQuery _nodes;
     private readonly EntityQuery _formerNodes;
+    private readonly EntityWalk _headersWalk;
     private readonly EntityWalk _leadersWalk;
     private readonly EntityWalk _nodesWalk;
 
@@ -23,6 +24,7 @@ public sealed class ChainMovementSystem : SystemBase
         _leaders = Query().All<Movement, LocalTranslation, SnakeWaypoint>().Build();
         _nodes = Query().All<ChainNode, ChainNodeState, SnakeMoveMode, SnakeNode>()
             .All<Movable, LocalTranslation, Movement, LocalRotation>().None<MergedTag>().Build();
+        _headersWalk = new(this, _headers, CheckHeader, nameof(ChainHeader));
         _leadersWalk = new(this, _leaders, UpdateWaypoints, nameof(Movement));
         _nodesWalk = new(this, _nodes, FollowWaypoints, nameof(ChainNode));
         _formerNodes = Query().All<SnakeNode>().None<ChainNode>().IncludeDisabled().Build();
@@ -39,14 +41,15 @@ public sealed class ChainMovementSystem : SystemBase
 
     private void SnakeMovement()
     {
-        foreach (var header in _headers)
-        {
-            CheckNode(header);
-            RebuildShakeIndex(header);
-        }
-
+        _headersWalk.Run();
         _leadersWalk.Run();
         _nodesWalk.Run();
+    }
+
+    private void CheckHeader(Entity header)
+    {
+        CheckNode(header);
+        RebuildShakeIndex(header);
     }
 
     private void CheckNode(Entity header)

@@ -110,13 +110,9 @@ public sealed partial class AnimationSystem
             list.Add(proxy);
     }
 
-    private void RunSyncSkeletonAnimationJob(CommandBuffer commands)
-    {
-        foreach (var entity in _characters)
-            SyncSkeletonAnimationJob(entity, commands);
-    }
+    private void RunSyncSkeletonAnimationJob() => _syncSkeletonAnimationWalk.Run();
 
-    private void SyncSkeletonAnimationJob(Entity entity, CommandBuffer commands)
+    private void SyncSkeletonAnimationJob(Entity entity)
     {
         var character = Entities.Get<CharacterAnimation>(entity);
         var play = Entities.Get<PlayAnimation>(entity);
@@ -124,7 +120,7 @@ public sealed partial class AnimationSystem
         var name = ApplyMount(entity, character, play);
         body.SetAnimation(name, play.Loop);
         if (name == Die)
-            KeepViewFor(entity, character.Character.Duration + CorpseSeconds, commands);
+            KeepViewFor(entity, character.Character.Duration + CorpseSeconds);
 
         if (character.Weapons is [var main, ..])
             SetWeaponAnimation(entity, main, name, play.Loop, isMainWeapon: true);
@@ -164,11 +160,11 @@ public sealed partial class AnimationSystem
     private string RidingName(string name) =>
         _ridingNames.TryGetValue(name, out var riding) ? riding : _ridingNames[name] = RidingPrefix + name;
 
-    private void KeepViewFor(Entity entity, float seconds, CommandBuffer commands)
+    private void KeepViewFor(Entity entity, float seconds)
     {
         var remain = new ViewRemain { accurateTime = true, remainingTime = seconds };
         if (!Entities.TryGet<ViewRemain>(entity, out var present))
-            commands.Add(entity, remain);
+            _commands.Add(entity, remain);
         else if (!present.accurateTime)
             Entities.Set(entity, remain);
     }

@@ -45,6 +45,14 @@ public sealed partial class AnimationSystem : CombatSystem
     private readonly EntityWalk _setPlayAnimationDieWalk;
     private readonly EntityWalk _weaponHolderAnimationWalk;
     private readonly EntityWalk _syncGameObjectAnimationsWalk;
+    private readonly EntityWalk _normalAnimationWalk;
+    private readonly EntityWalk _horseDataAnimationWalk;
+    private readonly EntityWalk _syncSkeletonAnimationWalk;
+    private readonly EntityWalk _animationPauseStateWalk;
+    private readonly EntityWalk _syncSpriteAnimationWalk;
+
+    // Valid during an update.
+    private CommandBuffer _commands = null!;
 
     // The idle-or-run and attack rules look at every unit, not only at those whose movement, animation or weapon
     // triggers were written since the last step: the engine keeps no change versions. The movement of a unit is
@@ -71,19 +79,24 @@ public sealed partial class AnimationSystem : CombatSystem
         _armedSprites = Query().All<SpriteSheetAnimation, PlayWeaponAnimation, PlayAnimation, AnimationAssetsPath>().Build();
         _shownSprites = Query().All<SpriteSheetColor, AnimationAssetsPath, SpriteSheetAnimationLoaded>().IncludeDisabled()
             .Or().All<SpriteSheetColor, AnimationAssetsPath, DyingTag>().IncludeDisabled().Build();
+        _normalAnimationWalk = new(this, _walkers, NormalAnimation, nameof(PlayAnimation));
+        _horseDataAnimationWalk = new(this, _horsemen, HorseDataAnimation, nameof(HorseData));
+        _syncSkeletonAnimationWalk = new(this, _characters, SyncSkeletonAnimationJob, nameof(CharacterAnimation));
+        _animationPauseStateWalk = new(this, _sprites, AnimationPauseState, nameof(SpriteSheetAnimation));
+        _syncSpriteAnimationWalk = new(this, _armedSprites, SyncSpriteAnimation, nameof(PlayWeaponAnimation));
     }
 
     protected override void OnUpdate()
     {
-        var commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
+        _commands = CommandsAt<BeginRemoveEntitiesEcbSystem>();
         NormalAnimation();
         RideAnimation();
         SpriteSheetAnimationDying();
         SetPlayAnimationDie();
         SyncGameObjectAnimations();
         WeaponHolderAnimation();
-        HorseDataAnimation(commands);
-        RunSyncSkeletonAnimationJob(commands);
+        HorseDataAnimation();
+        RunSyncSkeletonAnimationJob();
         AnimationPauseState();
         SyncSpriteAnimation();
     }
@@ -93,14 +106,13 @@ public sealed partial class AnimationSystem : CombatSystem
 
     private float TimeScaleOf(Entity entity) => Entities.Has<PauseAnimation>(entity) ? 0 : 1;
 
-    private void NormalAnimation()
+    private void NormalAnimation() => _normalAnimationWalk.Run();
+
+    private void NormalAnimation(Entity entity)
     {
-        foreach (var entity in _walkers)
-        {
-            ref var play = ref Entities.Ref<PlayAnimation>(entity);
-            if (play.Name != Attack && !play.DontChangeIdleOrRun)
-                play.Name = GaitOf(entity);
-        }
+        ref var play = ref Entities.Ref<PlayAnimation>(entity);
+        if (play.Name != Attack && !play.DontChangeIdleOrRun)
+            play.Name = GaitOf(entity);
     }
 
     private void RideAnimation() => _rideAnimationWalk.Run();
@@ -146,51 +158,48 @@ public sealed partial class AnimationSystem : CombatSystem
             Entities.Ref<DesignatedWeapon>(entity).WeaponId = NoDesignatedWeapon;
     }
 
-    private void HorseDataAnimation(CommandBuffer commands)
+    private void HorseDataAnimation() => _horseDataAnimationWalk.Run();
+
+    private void HorseDataAnimation(Entity entity)
     {
-        foreach (var entity in _horsemen)
-        {
-            ref var horse = ref Entities.Ref<HorseData>(entity);
-            if (horse.HorseState != HorseState.Riding)
-                continue;
+        ref var horse = ref Entities.Ref<HorseData>(entity);
+        if (horse.HorseState != HorseState.Riding)
+            return;
 
-            horse.Dur -= Time.DeltaTime;
-            Entities.Get<CharacterAnimation>(entity).InHorse = horse.Dur < 0 ? 0 : 1;
-            if (horse.Dur >= 0)
-                continue;
+        horse.Dur -= Time.DeltaTime;
+        Entities.Get<CharacterAnimation>(entity).InHorse = horse.Dur < 0 ? 0 : 1;
+        if (horse.Dur >= 0)
+            return;
 
-            horse.HorseState = HorseState.NotRiding;
-            var position = Entities.Get<LocalTranslation>(entity).Value;
-            CombatEffectSystem.CreateEffect(commands, DismountEffectId, DismountEffectSeconds, position);
-        }
+        horse.HorseState = HorseState.NotRiding;
+        var position = Entities.Get<LocalTranslation>(entity).Value;
+        CombatEffectSystem.CreateEffect(_commands, DismountEffectId, DismountEffectSeconds, position);
     }
 
-    private void AnimationPauseState()
-    {
-        var animations = Entities.Store<SpriteSheetAnimation>();
-        foreach (var entity in _sprites)
-            animations[entity].timeScale = TimeScaleOf(entity);
-    }
+    private void AnimationPauseState() => _animationPauseStateWalk.Run();
+
+    private void AnimationPauseState(Entity entity) =>
+        Entities.Ref<SpriteSheetAnimation>(entity).timeScale = TimeScaleOf(entity);
 
     /// <summary>Waits for the first sprite sheet to be shown, so that no earlier shot is lost.</summary>
     private void SyncSpriteAnimation()
     {
-        if (_shownSprites.IsEmpty)
-            return;
+        if (!_shownSprites.IsEmpty)
+            _syncSpriteAnimationWalk.Run();
+    }
 
-        foreach (var entity in _armedSprites)
+    private void SyncSpriteAnimation(Entity entity)
+    {
+        ref var weapon = ref Entities.Ref<PlayWeaponAnimation>(entity);
+        if (weapon.Triggered)
         {
-            ref var weapon = ref Entities.Ref<PlayWeaponAnimation>(entity);
-            if (weapon.Triggered)
-            {
-                weapon.Triggered = false;
-                Entities.Ref<PlayAnimation>(entity).Name = AttackFixed;
-            }
-            else if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == AttackHash
-                && !Entities.Get<SpriteSheetAnimation>(entity).play)
-            {
-                Entities.Ref<PlayAnimation>(entity).Name = RunFixed;
-            }
+            weapon.Triggered = false;
+            Entities.Ref<PlayAnimation>(entity).Name = AttackFixed;
+        }
+        else if (Entities.Get<AnimationAssetsPath>(entity).PlayingAnimNameHash == AttackHash
+            && !Entities.Get<SpriteSheetAnimation>(entity).play)
+        {
+            Entities.Ref<PlayAnimation>(entity).Name = RunFixed;
         }
     }
 }

@@ -9,6 +9,10 @@ public sealed partial class HitVisualEffectSystem
 
     private readonly GameObjectPools _pool = new();
     private readonly EntityQuery _numbers;
+    private readonly EntityWalk _numbersWalk;
+
+    // Valid during an update: the screen's scale for a number.
+    private float _numberScale;
 
     // One frame's hits often repeat an amount; the texts are kept for that frame only.
     private readonly Dictionary<long, InlineList30<byte>> _cache = [];
@@ -75,13 +79,18 @@ public sealed partial class HitVisualEffectSystem
             return;
 
         _cache.Clear();
-        var scale = Context.GlobalConfig.cameraSize / Context.ScreenBounds.Extents.Y;
-        foreach (var entity in _numbers)
-        {
-            if (Entities.TryGet<LocalTranslation>(entity, out var position))
-                Show(Entities.Get<DamageText>(entity), position.Value, scale);
-            Entities.Destroy(entity);
-        }
+        _numberScale = Context.GlobalConfig.cameraSize / Context.ScreenBounds.Extents.Y;
+        _numbersWalk.Run();
+    }
+
+    // Ended before it is shown, so that a number that cannot be shown is not tried again every frame.
+    private void UpdateDamageText(Entity entity)
+    {
+        var number = Entities.Get<DamageText>(entity);
+        var shown = Entities.TryGet<LocalTranslation>(entity, out var position);
+        Entities.Destroy(entity);
+        if (shown)
+            Show(number, position.Value, _numberScale);
     }
 
     private void Show(DamageText number, Vector2 position, float scale)

@@ -33,6 +33,7 @@ public sealed partial class HitVisualEffectSystem : CombatSystem, DamageTextMana
         _bleeders = Query().All<LocalTranslation, EnemyTag, HitPlayEffect>().None<DyingTag, DeadTag>().Build();
         _hitSprites = Query().All<HitPlayEffectTag>().Build();
         _numbers = Query().All<DamageText>().IncludeDisabled().Build();
+        _numbersWalk = new(this, _numbers, UpdateDamageText, nameof(DamageText));
         DamageTextManager.Instance.GameObjectPool = this;
     }
 
