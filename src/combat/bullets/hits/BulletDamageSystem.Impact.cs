@@ -119,7 +119,7 @@ public sealed partial class BulletDamageSystem
         _shaking.Run();
     }
 
-    private void ShakeScreen(Entity bullet)
+    private void ShakeForHit(Entity bullet)
     {
         for (var hits = CountNewHits(bullet); hits > 0; hits--)
             _shakes.Add(_shakes.Create(), Entities.Get<ShakeData>(bullet));

@@ -13,7 +13,7 @@ public sealed partial class BulletDamageSystem
         commands.Playback();
     }
 
-    private void ChangeBulletAttrWhenHit(Entity bullet)
+    private void GainEffectOnHit(Entity bullet)
     {
         ref var gain = ref Entities.Ref<BulletAddEffectWhenHit>(bullet);
         var hits = SpendHits(bullet, gain.UseLimitCount, ref gain.LimitCount);

@@ -83,7 +83,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _requests = new BulletRequests(Entities);
         _hits = new HitResolver(Context, world, _requests);
 
-        _gaining = new(this, _effectGainers, ChangeBulletAttrWhenHit, nameof(BulletAddEffectWhenHit));
+        _gaining = new(this, _effectGainers, GainEffectOnHit, nameof(BulletAddEffectWhenHit));
         _shorteningReloads = new(this, _reloadShorteners, HitRecoverCd, nameof(BulletRecoverShooterCdWhenHit));
         _knocking = new(this, _knockers, KnockBack, nameof(KnockBackWhenHit));
         _splitting = new(this, _splitters, BulletSplit, nameof(SplitWhenHit));
@@ -97,7 +97,7 @@ public sealed partial class BulletDamageSystem : CombatSystem
         _damaging = new(this, _damagers, _hits.Resolve, nameof(BulletData));
         _spawningOnHit = new(this, _hitSpawners, HitSpawnBullet, nameof(HitSpawnBullet));
         _exploding = new(this, _arrivers, ExplodeWhenReachTarget, nameof(ExplodeWhenReachTarget));
-        _shaking = new(this, _shakers, ShakeScreen, nameof(ShakeWhenHit));
+        _shaking = new(this, _shakers, ShakeForHit, nameof(ShakeWhenHit));
     }
 
     protected override void OnUpdate()

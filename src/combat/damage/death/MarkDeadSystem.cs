@@ -28,7 +28,7 @@ public sealed class MarkDeadSystem : CombatSystem
             .Any<DyingTag, DeadTag>().IncludeDisabled().Build();
         _countingDown = new(this, _stillShown, CountViewTimeDown, nameof(ViewRemain));
         _showingDeaths = new(this, _deadEnemies, ShowDeathEffect, nameof(DeadEffect));
-        _counting = new(this, _worthProgress, CountProgress, nameof(MonsterDeadAddProgress));
+        _counting = new(this, _worthProgress, CountProgressOf, nameof(MonsterDeadAddProgress));
     }
 
     protected override void OnUpdate()
@@ -70,7 +70,7 @@ public sealed class MarkDeadSystem : CombatSystem
         _counting.Run();
     }
 
-    private void CountProgress(Entity monster)
+    private void CountProgressOf(Entity monster)
     {
         ref var counted = ref Entities.Ref<OnceDeadAddProgressTag>(monster).addFlag;
         if (counted != 0)

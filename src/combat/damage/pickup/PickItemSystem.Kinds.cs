@@ -65,7 +65,7 @@ public sealed partial class PickItemSystem
             kind.AfterLast?.Invoke(_lastCollected, Entities.Get<Target>(_lastCollected).Value);
     }
 
-    private void Collect(ItemKind kind, Entity item)
+    private void CollectOne(ItemKind kind, Entity item)
     {
         if (!InReach(item, kind.ReachSqScale, out var collector) || kind.Accepts?.Invoke(collector) == false)
             return;

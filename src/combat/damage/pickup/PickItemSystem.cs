@@ -59,7 +59,7 @@ public sealed partial class PickItemSystem : CombatSystem
         _enemyBullets = Query().All<BulletData, BelongsToEnemy>().Build();
         _kinds = ListKinds();
         foreach (var kind in _kinds)
-            kind.Walk = new(this, kind.Items, item => Collect(kind, item), nameof(PickingTag));
+            kind.Walk = new(this, kind.Items, item => CollectOne(kind, item), nameof(PickingTag));
         _takingHold = new(this, _freeOnScreen, TakeHold, nameof(PickableTag));
         _autoPicking = new(this, _automatic, PickUpAutomatically, nameof(AutoPickUp));
         _following = new(this, _homing, FollowTarget, nameof(PickingTag));

@@ -72,7 +72,7 @@ public sealed partial class MovementSystem
         _circleWalk.Run();
     }
 
-    private void DrawCircleMovement(Entity entity)
+    private void DrawCircle(Entity entity)
     {
         ref var path = ref Entities.Ref<PathDrawCircleMovement>(entity);
         ref var movement = ref _movements[entity];

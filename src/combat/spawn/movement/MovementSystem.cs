@@ -92,7 +92,7 @@ public sealed partial class MovementSystem : CombatSystem
         // The curved flights read their bullets' records, so one bullet that throws ends alone.
         _missileWalk = new(this, _missiles, MissileMovement, nameof(MissileMovement));
         _arrowWalk = new(this, _arrows, ArrowMovement, nameof(PathArrowMovement));
-        _circleWalk = new(this, _circling, DrawCircleMovement, nameof(PathDrawCircleMovement));
+        _circleWalk = new(this, _circling, DrawCircle, nameof(PathDrawCircleMovement));
         _gravitationWalk = new(this, _gravitating, GravitationMovement, nameof(PathGravitationMovement));
         _facingForwardWalk = new(this, _facingForward, AlwaysFaceForward, nameof(AlwaysFaceForward));
         _chaseWalk = new(this, _chasers, ChaseTarget, nameof(ChaseTarget));
@@ -101,7 +101,7 @@ public sealed partial class MovementSystem : CombatSystem
         _reversedWalk = new(this, _reversed, OppositeMovement, nameof(BuffOpposite));
         _turningWithSourceWalk = new(this, _turningWithSource, SyncSourceRotation, nameof(SyncSourceRotation));
         _facingDestinationWalk = new(this, _facingDestination, FaceMoveToPos, nameof(MoveToPos));
-        _approachWalk = new(this, _approaching, MoveToPos, nameof(MoveToPos));
+        _approachWalk = new(this, _approaching, ApproachDestination, nameof(MoveToPos));
         _dyingOnArrivalWalk = new(this, _dyingOnArrival, MoveToPosAutoDying, nameof(MoveToPosAutoDying));
         _spinWalk = new(this, _spinning, SelfRotate, nameof(SelfRotate));
         _sweepWalk = new(this, _sweeping, LerpRotate, nameof(LerpSelfRotate));
@@ -215,7 +215,7 @@ public sealed partial class MovementSystem : CombatSystem
         _approachWalk.Run();
     }
 
-    private void MoveToPos(Entity entity)
+    private void ApproachDestination(Entity entity)
     {
         ref var position = ref _positions[entity].Value;
         var goal = _destinations[entity].Value;
