@@ -167,6 +167,21 @@ public sealed class BuffWeaponTests : BuffFixture
             (Weapon.clipCapacity, Entities.Get<ResetBulletPos>(_weapon).AttackNum, Entities.Get<ResetBulletPos>(_weapon).DisLength);
     }
 
+    /// <summary>A weapon built without a clip never reloads, so it gets no rounds; its escort still grows.</summary>
+    [Theory]
+    [InlineData(10, 16)]
+    [InlineData(0, 0)]
+    public void AMagazineExtensionGivesNoClipToAWeaponWithoutOne(int clip, int extended)
+    {
+        AddRecords(new BulletShooterDef { Id = Gun, ClipCapacity = clip });
+        (Weapon.clipCapacity, Weapon.remainingAmmo) = (clip, clip);
+        Entities.Add<ResetBulletPos>(_weapon);
+
+        Give(Define(Lasting with { StackInit = 3 }, new BuffShooterExtendDef { ShooterId = [Gun], AddCapacity = 2, AttackNum = [2, 1] }));
+
+        Assert.Equal((extended, extended, 1), (Weapon.clipCapacity, Weapon.remainingAmmo, Entities.Get<ResetBulletPos>(_weapon).AttackNum));
+    }
+
     [Fact]
     public void AReloadIsFinishedAfterTheInterval()
     {

@@ -171,6 +171,9 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
 
         // In place, so that two extensions of one shooter in the same update both hold.
         ref var data = ref Entities.Ref<BulletShooterData>(shooter);
+        // Rounds given to a shooter that fires without a clip would give it one, and with it reloads.
+        if (!CombatUtils.HasClip(data))
+            rounds = 0;
         (data.reloadCd, data.remainingAmmo, data.clipCapacity) = (0, data.remainingAmmo + rounds, data.clipCapacity + rounds);
         if (!Entities.Has<ResetBulletPos>(shooter))
             return;

@@ -67,8 +67,9 @@ public static partial class CombatUtils
     /// <summary>Scales a value that is above the threshold.</summary>
     public static float ProcessValueBigger(float val, float mul, float threshold) => val > threshold ? val * mul : val;
 
-    // Asked of the record, not of the clip now, so that a cut that empties a clip is still undone.
-    private static bool HasClip(in BulletShooterData data) =>
+    /// <summary>Whether the shooter was built with a clip: one without never reloads, and must not be given one.</summary>
+    /// <remarks>Asked of the record, not of the clip now, so that a cut that empties a clip is still undone.</remarks>
+    internal static bool HasClip(in BulletShooterData data) =>
         !CombatContext.Current.resLoader.TryGetConfig<IBulletShooterDef>(data.bulletShooterDefId, out var def)
         || def.ClipCapacity >= 1;
 
