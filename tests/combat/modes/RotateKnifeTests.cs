@@ -194,6 +194,33 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void AKillWhoseHostHandlerThrowsIsNamedOnceAndTheOtherKillsAreStillReported()
+    {
+        var host = (KillRecorder)Loader;
+        host.RefusesItsFirstVictim = true;
+        Entity first = Holder(0, 0, knives: 1), second = Holder(9, 0, knives: 1);
+        (Entity Killer, Entity Victim)[] kills = [(UnitOf(first), KilledBy(first)), (UnitOf(second), KilledBy(second))];
+
+        FrameLoop.StepFrames(20);
+
+        var refused = host.Refused;
+        Assert.StartsWith($"RotateKnifeDead {refused.Index} RotateKnifeRemoveEntitySystem failed", Assert.Single(TakeErrors()));
+        var reported = Assert.Single(kills, kill => kill.Victim != refused);
+        Assert.Equal([reported], host.Kills);
+        AssertRing(first, 3);
+        AssertRing(second, 3);
+
+        var later = KilledBy(first);
+        FrameLoop.StepFrames(20);
+
+        Assert.Equal([reported, (UnitOf(first), later)], host.Kills);
+        AssertRing(first, 5);
+
+        Entity KilledBy(Entity holder) => At(5, 0).With(new RotateKnifeDead { Instigator = UnitOf(holder) })
+            .With(new RotateKnifeDeadAddKnife { AddCount = 2 });
+    }
+
+    [Fact]
     public void AKillersOtherWeaponDoesNotHoldItsKnifeRewardBack()
     {
         var killer = Unit(0, 0);
@@ -339,8 +366,21 @@ public sealed class RotateKnifeTests : BattleFixture
     {
         public List<(Entity Killer, Entity Victim)> Kills { get; } = [];
 
+        /// <summary>The handler then fails for the first victim it is told of, and again whenever told of it.</summary>
+        public bool RefusesItsFirstVictim { get; set; }
+
+        public Entity Refused { get; private set; }
+
         public override IRotateKnifeMessenger GetRotateKnifeMessenger() => this;
 
-        public void OnKill(Entity instigatorEntity, Entity victimEntity) => Kills.Add((instigatorEntity, victimEntity));
+        public void OnKill(Entity instigatorEntity, Entity victimEntity)
+        {
+            if (RefusesItsFirstVictim && (Refused.IsNull || Refused == victimEntity))
+            {
+                Refused = victimEntity;
+                throw new InvalidOperationException("the host's kill handler failed");
+            }
+            Kills.Add((instigatorEntity, victimEntity));
+        }
     }
 }
