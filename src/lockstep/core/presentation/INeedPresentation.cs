@@ -67,7 +67,9 @@ public static class NeedPresentationExt
         var viewOutlivesUnit = false;
         if (view is not null && unit is IDestroyable destroyable)
         {
-            GamePlayLogicEvents.NeedPresentationDestroyed.Broadcast(unit, view);
+            // The view's listeners run only where it has loaded: one that throws, such as a death look whose settings are
+            // missing, must not cut the teardown short there alone, or the object would leave its pool on some clients only.
+            EntityStep.Run(unit, TellThePresentation, static _ => { }, nameof(GamePlayLogicEvents.NeedPresentationDestroyed));
             viewOutlivesUnit = destroyable.DyingEffects.TestFlag(DyingEffects.Animation | DyingEffects.HasDyingVfx);
         }
 
@@ -81,4 +83,7 @@ public static class NeedPresentationExt
         unit.ViewSyncFlag = ViewSyncFlags.Default;
         unit.ViewScale = 0;
     }
+
+    private static void TellThePresentation(INeedPresentation unit) =>
+        GamePlayLogicEvents.NeedPresentationDestroyed.Broadcast(unit, unit.View.Item!);
 }

@@ -203,6 +203,24 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Empty(Shown(model));
     }
 
+    /// <summary>Whether the view has loaded differs between clients, so its fault must leave the logic's teardown whole.</summary>
+    [Fact]
+    public void ABatonDeathWithoutItsSettingsIsNamedOnceAndTheMonsterGoesBackToItsPool()
+    {
+        var model = Model(null, "idle");
+        BaseCharacter[] monsters = [Monster(model), Monster(model, 7)];
+        var pool = Battle.Factory.Pools[typeof(MobCharacter)];
+        var living = pool.CountActive;
+        foreach (var monster in monsters)
+        {
+            monster.View.Item!.ViewDeadVfx = ViewDeadVfxEnum.Baton;
+            Bury(monster);
+        }
+
+        Assert.Equal(living - monsters.Length, pool.CountActive);
+        Assert.Equal(["MonsterDef 1 failed in NeedPresentationDestroyed: Can't find GamePlaySettings def: DestroyByBatonArgs"], Battle.Log.Take(Common.Logging.LogLevel.Error));
+    }
+
     [Fact]
     public void DebrisFliesToTheMoneyDisplayWithoutTheLogicsGenerator()
     {
