@@ -8,7 +8,9 @@ internal static class AbilityDefRules
         .Rule(nameof(IAbilityDef.Shooters), def => Needs.AllName(Every(def.Shooters, 0), "BulletShooterDef", RecordChecks.Has<IBulletShooterDef>))
         .Rule(nameof(IAbilityDef.Shooters), def => Needs.AllName(Every(def.Shooters, 1), "BulletDef", RecordChecks.Has<IBulletDef>))
         .Rule(nameof(IAbilityDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
-        .Rule(nameof(IAbilityDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect));
+        .Rule(nameof(IAbilityDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
+        // A holder's view shows the weapon as it is made, and would be left undrawn for good by a model that is not there.
+        .Rule(nameof(IAbilityDef.ModelId), def => Needs.NamesOrNone(def.ModelId, "ModelDef", RecordChecks.Has<IModelDef>));
 
     /// <summary>The first or second id of each pair.</summary>
     private static IEnumerable<int> Every(int[] pairs, int offset)
