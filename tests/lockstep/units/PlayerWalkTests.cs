@@ -10,7 +10,9 @@ public sealed class PlayerWalkTests : IDisposable
 {
     private const int Steps = 20;
 
-    private readonly TestBattle _battle = new(Enumerable.Range(0, 4).Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level }));
+    private readonly TestBattle _battle = new([TestBattle.Hero, .. Enumerable.Range(0, 4).Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level })]);
+
+    private IDisposable? _arrivals;
 
     public enum Walk
     {
@@ -18,15 +20,21 @@ public sealed class PlayerWalkTests : IDisposable
         OrbNews,
         LevelUp,
         DefendedContacts,
+        Entries,
     }
 
-    public void Dispose() => _battle.Dispose();
+    public void Dispose()
+    {
+        _arrivals?.Dispose();
+        _battle.Dispose();
+    }
 
     [Theory]
     [InlineData(Walk.Contacts, "Player 1 failed in CharacterVsCharacterSystem: broken")]
     [InlineData(Walk.OrbNews, "HeroItemDef 1 failed in ExpPickSystem: broken")]
     [InlineData(Walk.LevelUp, "Player 1 failed in PlayerLvUpSystem: Index was outside the bounds of the array.")]
     [InlineData(Walk.DefendedContacts, "MonsterDef 1 failed in RorovuVsMonsterSystem: broken")]
+    [InlineData(Walk.Entries, "Player 11 failed in PlayerEnterSystem: broken")]
     public void OneThatThrowsInAWalkIsNamedOnceAndTheOthersGoOn(Walk walk, string error)
     {
         _battle.Start();
@@ -104,6 +112,19 @@ public sealed class PlayerWalkTests : IDisposable
                 _battle.SpawnMonster(V(10, 5));
                 var full = second.Health;
                 return () => second.Health < full;
+            case Walk.Entries:
+                // A host's handler of the first arrival throws; the second player of the frame arrives with it all the same.
+                var arrived = new Dictionary<uint, int>();
+                _arrivals = GamePlayLogicEvents.PlayerEntered.Register((_, args) =>
+                {
+                    var player = GamePlayLogicEvents.PlayerEntered.GetArg1(args);
+                    arrived[player.Uin] = _battle.Clock.FrameIndex;
+                    if (player.Uin == 11)
+                        throw new InvalidOperationException("broken");
+                });
+                foreach (var uin in new uint[] { 11, 12 })
+                    _battle.Players.Add(new CsPworldPlayer { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } });
+                return () => arrived.Count == 2 && arrived[11] == arrived[12];
             default:
                 throw new ArgumentOutOfRangeException(nameof(walk), walk, null);
         }

@@ -3,15 +3,24 @@ namespace GamePlay.Logic;
 /// <summary>Registers each player of the local team in the first frame that lists it.</summary>
 public sealed class PlayerEnterSystem : LogicSystemBase
 {
+    private Action<CsPworldPlayer> _enter = null!;
+
+    // The entry's place in the frame while it enters.
+    private int _place;
+
+    public override void OnCreate() => _enter = entry => Enter(entry, _place);
+
     public override void OnDestroy() => World.PlayerDataStore.RestoreAbilityTypes();
 
+    // One that fails once it is registered, such as in a host's handler of its arrival, is named and keeps what it got;
+    // the entries after it still enter in this frame.
     protected override void OnUpdate(ref fix dt)
     {
         var entries = CurrentFrame.Players;
-        for (var i = 0; i < entries.Count; i++)
+        for (_place = 0; _place < entries.Count; _place++)
         {
-            if (entries[i].TeamId == this.GetMyTeamId() && !IsRegistered(entries[i]))
-                Enter(entries[i], i);
+            if (entries[_place].TeamId == this.GetMyTeamId() && !IsRegistered(entries[_place]))
+                EntityStep.Run(entries[_place], _enter, static _ => { }, nameof(PlayerEnterSystem));
         }
     }
 
