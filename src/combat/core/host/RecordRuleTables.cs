@@ -11,6 +11,7 @@ internal static class RecordRuleTables
         Add(AbilityDefRules.HiddenTable, AbilityDefRules.HiddenReferences);
         Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
+        Add(ShooterEffectRules.Spawns);
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);

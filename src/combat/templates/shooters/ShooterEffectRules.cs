@@ -8,6 +8,9 @@ internal static class ShooterEffectRules
     /// <summary>The only type of random point that has an effect.</summary>
     private const int NearTarget = 0;
 
+    /// <summary>The only spawn condition that is read: a count of shots, followed by the interval in shots.</summary>
+    private const int ShotCount = 1;
+
     /// <summary>An acceleration whose X and Y are (minimum, maximum) ranges rather than single values.</summary>
     private const byte RangedAcceleration = 1;
 
@@ -22,6 +25,12 @@ internal static class ShooterEffectRules
         .Rule(nameof(IShooterRotateKnifeDef.InitialCount), def => CombatNeeds.Count(def.InitialCount))
         .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius))
         .Rule(nameof(IShooterRotateKnifeDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
+
+    // A spawn comes again once the shots fired pass its interval, and one of no shots would come in every frame without end.
+    public static RecordRules<IShooterSpawnDef> Spawns { get; } = new RecordRules<IShooterSpawnDef>(def => def.Id)
+        .Rule(nameof(IShooterSpawnDef.SpawnCondition), def => def.SpawnCondition is [ShotCount, ..]
+            ? Needs.Values(def.SpawnCondition, 2, "Counting shots") ?? CombatNeeds.Labelled(2, Needs.Positive(def.SpawnCondition[1]))
+            : null);
 
     public static RecordRules<ISelectRandomPosDef> RandomPoints { get; } = new RecordRules<ISelectRandomPosDef>(def => def.Id)
         .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == NearTarget ? Needs.Values(def.Args, 2, "Type 0") : null)
