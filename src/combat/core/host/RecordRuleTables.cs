@@ -16,7 +16,7 @@ internal static class RecordRuleTables
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);
         Add(ShooterEffectRules.SplitShots, ShooterEffectRules.SplitBullets);
-        Refer(ShooterEffectRules.BulletChoices);
+        Add(ShooterEffectRules.BulletWeights, ShooterEffectRules.BulletChoices);
         Add(BulletDefRules.Table, BulletDefRules.References);
         Add(BulletEffectRules.DestroyConditions);
         Add(BulletEffectRules.Overrides);

@@ -1,4 +1,5 @@
 using Common.Config;
+using static System.FormattableString;
 
 namespace Combat;
 
@@ -51,8 +52,27 @@ internal static class ShooterEffectRules
     public static RecordRules<ISplitShootDef> SplitBullets { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
         .Rule(nameof(ISplitShootDef.BulletId), def => Needs.AllName(def.BulletId, "BulletDef", CombatNeeds.Bullet));
 
+    // A weighted choice adds its weights up at every shot, and draws past its bullets, naming the shooter each time, when one
+    // of them is below 0 or their total is past the largest number.
+    public static RecordRules<IChangeBulletDef> BulletWeights { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
+        .Rule(nameof(IChangeBulletDef.Weights), def => (BulletSelectMode)def.Mode == BulletSelectMode.Weighted ? DrawnWeights(def.Weights) : null);
+
     public static RecordRules<IChangeBulletDef> BulletChoices { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
         .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet));
+
+    /// <summary>The weights that the choice keeps; those past its list are never drawn.</summary>
+    private static string? DrawnWeights(int[] weights)
+    {
+        var total = 0L;
+        foreach (var (place, weight) in weights.Take(default(SelectBulletWhenShoot).BulletWeight.Capacity).Index())
+        {
+            if (CombatNeeds.Labelled(place + 1, Needs.NotNegative(weight)) is { } broken)
+                return broken;
+            total += weight;
+        }
+
+        return total < int.MaxValue ? null : Invariant($"must add up to less than {int.MaxValue}, add up to {total}");
+    }
 
     private static int AccelerationValues(IShootAccelDef def) => def.Random == RangedAcceleration ? 2 : 1;
 }
