@@ -32,7 +32,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
-    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249;
+    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
 
     // A stat index past the 128 slots of the limit table.
     private const int PastTheTable = 200;
@@ -64,6 +64,13 @@ public sealed class DamagedRecordTests : BattleFixture
             new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, AngluarSpeed = float.NaN })),
         ["second spawn argument not a number"] = ("BulletShooterDef 202 SpawnArgs2",
             Change<BulletShooterDef>(def => def with { SpawnArgs2 = float.NaN })),
+        ["spawn counted in no shots"] = ("ShooterSpawnDef 256 SpawnCondition", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [ShotSpawn] }), new ShooterSpawnDef { Id = ShotSpawn, SpawnCondition = [1, 0], Spawn = [Haste] })),
+        ["bullet choice weighing less than nothing"] = ("ChangeBulletDef 257 Weights", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt], Weights = [-5] })),
+        ["bullet choice weighing past the largest number"] = ("ChangeBulletDef 257 Weights", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }),
+            new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt, StaffBolt], Weights = [int.MaxValue, 1] })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),

@@ -11,11 +11,12 @@ internal static class RecordRuleTables
         Add(AbilityDefRules.HiddenTable, AbilityDefRules.HiddenReferences);
         Add(BulletShooterDefRules.Table, BulletShooterDefRules.References);
         Add(ShooterEffectRules.Knives);
+        Add(ShooterEffectRules.Spawns);
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);
         Add(ShooterEffectRules.SplitShots, ShooterEffectRules.SplitBullets);
-        Refer(ShooterEffectRules.BulletChoices);
+        Add(ShooterEffectRules.BulletWeights, ShooterEffectRules.BulletChoices);
         Add(BulletDefRules.Table, BulletDefRules.References);
         Add(BulletEffectRules.DestroyConditions);
         Add(BulletEffectRules.Overrides);

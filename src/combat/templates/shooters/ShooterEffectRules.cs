@@ -1,4 +1,5 @@
 using Common.Config;
+using static System.FormattableString;
 
 namespace Combat;
 
@@ -7,6 +8,9 @@ internal static class ShooterEffectRules
 {
     /// <summary>The only type of random point that has an effect.</summary>
     private const int NearTarget = 0;
+
+    /// <summary>The only spawn condition that is read: a count of shots, followed by the interval in shots.</summary>
+    private const int ShotCount = 1;
 
     /// <summary>An acceleration whose X and Y are (minimum, maximum) ranges rather than single values.</summary>
     private const byte RangedAcceleration = 1;
@@ -22,6 +26,12 @@ internal static class ShooterEffectRules
         .Rule(nameof(IShooterRotateKnifeDef.InitialCount), def => CombatNeeds.Count(def.InitialCount))
         .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius))
         .Rule(nameof(IShooterRotateKnifeDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
+
+    // A spawn comes again once the shots fired pass its interval, and one of no shots would come in every frame without end.
+    public static RecordRules<IShooterSpawnDef> Spawns { get; } = new RecordRules<IShooterSpawnDef>(def => def.Id)
+        .Rule(nameof(IShooterSpawnDef.SpawnCondition), def => def.SpawnCondition is [ShotCount, ..]
+            ? Needs.Values(def.SpawnCondition, 2, "Counting shots") ?? CombatNeeds.Labelled(2, Needs.Positive(def.SpawnCondition[1]))
+            : null);
 
     public static RecordRules<ISelectRandomPosDef> RandomPoints { get; } = new RecordRules<ISelectRandomPosDef>(def => def.Id)
         .Rule(nameof(ISelectRandomPosDef.Args), def => def.Type == NearTarget ? Needs.Values(def.Args, 2, "Type 0") : null)
@@ -42,8 +52,27 @@ internal static class ShooterEffectRules
     public static RecordRules<ISplitShootDef> SplitBullets { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
         .Rule(nameof(ISplitShootDef.BulletId), def => Needs.AllName(def.BulletId, "BulletDef", CombatNeeds.Bullet));
 
+    // A weighted choice adds its weights up at every shot, and draws past its bullets, naming the shooter each time, when one
+    // of them is below 0 or their total is past the largest number.
+    public static RecordRules<IChangeBulletDef> BulletWeights { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
+        .Rule(nameof(IChangeBulletDef.Weights), def => (BulletSelectMode)def.Mode == BulletSelectMode.Weighted ? DrawnWeights(def.Weights) : null);
+
     public static RecordRules<IChangeBulletDef> BulletChoices { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
         .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet));
+
+    /// <summary>The weights that the choice keeps; those past its list are never drawn.</summary>
+    private static string? DrawnWeights(int[] weights)
+    {
+        var total = 0L;
+        foreach (var (place, weight) in weights.Take(default(SelectBulletWhenShoot).BulletWeight.Capacity).Index())
+        {
+            if (CombatNeeds.Labelled(place + 1, Needs.NotNegative(weight)) is { } broken)
+                return broken;
+            total += weight;
+        }
+
+        return total < int.MaxValue ? null : Invariant($"must add up to less than {int.MaxValue}, add up to {total}");
+    }
 
     private static int AccelerationValues(IShootAccelDef def) => def.Random == RangedAcceleration ? 2 : 1;
 }
