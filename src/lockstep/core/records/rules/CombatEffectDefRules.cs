@@ -1,3 +1,4 @@
+using GamePlay.Logic.Combat;
 using GamePlay.Logic.Combat.Effects;
 using static System.FormattableString;
 
@@ -25,6 +26,9 @@ internal static class CombatEffectDefRules
             EffectTypes.AddAIBehavior when def.Ints is [var behavior, ..] => RecordChecks.BehaviorsFound([behavior]),
             // Worded as the class's own error, which it still throws for an effect made without this check.
             EffectTypes.SpawnConnectBullet when def.Ints is [var bullet, ..] && !RecordChecks.Has<IBulletDef>(bullet) => $"can't find bullet def: {bullet}",
+            // Worded as the spawner's rule: an area past the last throws out of every pick of the unit, which loses the item.
+            EffectTypes.AddSpawnPickedCombatItem when def.Ints is [var area, ..] && !Enum.IsDefined((SpawnArea.SpawnAreaType)area) =>
+                Invariant($"invalid SpawnArea type, is {area}"),
             _ => null,
         })
         // Counts of what one firing makes: the fan of bullets, the extra units.

@@ -37,7 +37,12 @@ internal static class AiBehaviorDefRules
             BehaviorType.SpawnBullet when !RecordChecks.Has<IBulletDef>(def.Ints.GetOr(0, 0))
                 || !RecordChecks.Has<IShooterEffectDef>(def.Ints.GetOr(1, 0)) => "Can't find effect def: ",
             _ => null,
-        });
+        })
+        // The spread's first value is the count of bullets that one spawn makes, whatever the spread's own type.
+        .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type == BehaviorType.SpawnBullet
+            && ConfigGetter.TryGet<IShooterEffectDef>(def.Ints.GetOr(1, 0), out var spread)
+                ? Needs.AtMost(spread.Ints.GetOr(0, 0), RecordLimits.MaxCount)
+                : null);
 
     private static (int Ints, int Fixs, int Strings) CountsOf(IAiBehaviorDef def) => Counts.GetValueOrDefault((BehaviorType)def.Type);
 
