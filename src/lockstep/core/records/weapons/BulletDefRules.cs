@@ -10,6 +10,52 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
         // A bullet id of 0 spawns nothing when the bullet ends.
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy.Where(id => id != 0), "BulletDef", RecordChecks.Has<IBulletDef>))
+        // Copies that come back more than once a round double every lifetime until the process runs out of memory; a
+        // chain of one copy a round keeps one bullet, which content may mean.
+        .Rule(nameof(IBulletDef.BulletWhenDestroy), def => SpawnsMoreOfItself(def) ? "spawns itself again more than once in each round" : null)
         .Rule(nameof(IBulletDef.BulletWhenAbility), def => Needs.AllName(def.BulletWhenAbility, "AbilityDef", RecordChecks.Has<IAbilityDef>))
         .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", RecordChecks.Has<IAbilityDef>));
+
+    /// <summary>
+    /// Whether the bullet lies on a loop of spawns at their ends in which some bullet names members of the loop more than
+    /// once in all: each round of the loop then ends with more copies than it began with.
+    /// </summary>
+    private static bool SpawnsMoreOfItself(IBulletDef def)
+    {
+        var reached = Spawned(def);
+        if (!reached.Any(bullet => bullet.Id == def.Id))
+            return false;
+
+        // The loop: those reached that spawn their way back to this bullet.
+        var loop = new HashSet<int> { def.Id };
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var bullet in reached)
+                grew |= bullet.BulletWhenDestroy.Any(loop.Contains) && loop.Add(bullet.Id);
+        }
+
+        return reached.Any(bullet => loop.Contains(bullet.Id) && bullet.BulletWhenDestroy.Count(loop.Contains) > 1);
+    }
+
+    /// <summary>Every bullet that the ends of this one spawn, at any depth, each once, in the order first reached.</summary>
+    private static List<IBulletDef> Spawned(IBulletDef def)
+    {
+        var reached = new List<IBulletDef>();
+        var seen = new HashSet<int>();
+        var next = new Queue<IBulletDef>([def]);
+        while (next.TryDequeue(out var bullet))
+        {
+            foreach (var id in bullet.BulletWhenDestroy)
+            {
+                if (seen.Add(id) && ConfigGetter.TryGet<IBulletDef>(id, out var spawned))
+                {
+                    reached.Add(spawned);
+                    next.Enqueue(spawned);
+                }
+            }
+        }
+
+        return reached;
+    }
 }
