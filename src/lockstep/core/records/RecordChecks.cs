@@ -20,7 +20,8 @@ internal static class RecordChecks
         new Kind<ICombatSingleEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
         new Kind<ICombatMultiEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
         new Kind<IBuffDef>(BuffDefRules.Table.Kind, BuffDefRules.Table.Check),
-        new Kind<IBulletDef>(BulletDefRules.Table.Kind, BulletDefRules.Table.Check),
+        // A bullet spawns others as it ends: one naming a bullet refused later in the table would miss it at every end.
+        new Kind<IBulletDef>(BulletDefRules.Table.Kind, BulletDefRules.Table.Check, namesItsOwnKind: true),
         new Kind<IShooterEffectDef>(ShooterEffectDefRules.Table.Kind, ShooterEffectDefRules.Table.Check, tails: ShooterEffectDefRules.Tails.Check),
         new Kind<IBulletShooterDef>(BulletShooterDefRules.Table.Kind, BulletShooterDefRules.Table.Check),
         new Kind<IAbilityDef>(AbilityDefRules.Table.Kind, AbilityDefRules.Table.Check),
