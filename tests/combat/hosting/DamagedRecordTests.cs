@@ -32,7 +32,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
-    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249;
+    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
 
     // A stat index past the 128 slots of the limit table.
     private const int PastTheTable = 200;
@@ -196,6 +196,10 @@ public sealed class DamagedRecordTests : BattleFixture
             new ModelDef { Id = BatModel, SpritePath = "bat_{0}", AnimNames = ["idle", new string('a', 30)] })),
         ["chapter multiplier past single precision"] = ("ChapterDef 0 MonsterAdjust", Add(
             new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
+        ["barrier short of its layout"] = ("BarrierDef 1250 Param", Add(
+            Row(WallsRow, WaveMarker.Barrier) with { BarrierId = RingWalls }, new BarrierDef { Id = RingWalls, Param = [0, 0] })),
+        ["barrier of every block there is"] = ("BarrierDef 3250 Param", Add(
+            Row(WallsRow, WaveMarker.Barrier) with { BarrierId = BoxWalls }, new BarrierDef { Id = BoxWalls, Param = [-1e7f, 1e7f, -1, 1] })),
         ["tween time infinite"] = ("DropItemTweenDef 246 Time", Add(
             Change<DropItemDef>(def => def with { TweenId = GemHop }), new DropItemTweenDef { Id = GemHop, Type = 1, Arg = [1, 1], Time = float.PositiveInfinity })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),

@@ -85,6 +85,7 @@ internal static class RecordRuleTables
         Refer(MonsterAiRules.DeathBursts);
         Add(ModelDefRules.Table);
         Add(BossActionDefRules.Table);
+        Add(BarrierDefRules.Table);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)
