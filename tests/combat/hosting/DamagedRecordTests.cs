@@ -261,9 +261,13 @@ public sealed class DamagedRecordTests : BattleFixture
         ["summon waiting to merge by a missing rule"] = ("MonsterDef 205 MergeSummonSystem failed, and it is left out of this step: ",
             Add(new MergeSummonDef { Id = MergeRule, FlySpeed = 1, FlyEffectPath = "plain" }), WaitingToMerge,
             (test, summon) => test.Entities.Exists(summon)),
+        // A summon is due to merge by a rule whose bullet summons no wave, so there is no row to merge into, ahead of one
+        // whose bullet summons the bats.
+        ["summon due to merge into no wave"] = ("MonsterDef 263 MergeSummonSystem failed, and it is left out of this step: ", Keep,
+            DueToMerge, (test, summon) => test.Entities.Exists(summon) && !test.Entities.Has<MergedTag>(summon)),
     };
 
-    private const int LostWave = 260, ArcLessArea = 1003, MergeRule = 261, MissingRule = 262;
+    private const int LostWave = 260, ArcLessArea = 1003, MergeRule = 261, MissingRule = 262, Stray = 263;
     private const float FarAway = 500;
 
     [Theory]
@@ -346,6 +350,23 @@ public sealed class DamagedRecordTests : BattleFixture
             entities.Add<MergedTag>(summon);
             entities.Add(summon, new LocalTranslation(Vector2.Zero));
             entities.Add(summon, new WaitForMerge { MergedMonsterId = Bat, MergeSummonId = rule });
+        }
+    }
+
+    /// <summary>Two summons, each the whole set of its kind, due to merge; the first of them into a wave of no row.</summary>
+    private static (Entity, Func<bool>) DueToMerge(DamagedRecordTests test)
+    {
+        var (entities, (lost, canary)) = (test.Entities, Ordered(test));
+        Due(lost, Stray, mergedWave: 0);
+        Due(canary, Bat, BatWave);
+        return (lost, () => entities.Has<MergedTag>(canary));
+
+        void Due(Entity summon, int monster, int mergedWave)
+        {
+            entities.Add(summon, new IdData { ID = monster });
+            entities.Add(summon, new SummonedBy { Entity = test.Hero });
+            entities.Add(summon, new LocalTranslation(Vector2.Zero));
+            entities.Add(summon, new MergeSummonData { MonsterId = monster, Count = 1, SpawnBullet = StaffBolt, MergedWaveId = mergedWave });
         }
     }
 
