@@ -200,6 +200,10 @@ public sealed class DamagedRecordTests : BattleFixture
             Row(WallsRow, WaveMarker.Barrier) with { BarrierId = RingWalls }, new BarrierDef { Id = RingWalls, Param = [0, 0] })),
         ["barrier of every block there is"] = ("BarrierDef 3250 Param", Add(
             Row(WallsRow, WaveMarker.Barrier) with { BarrierId = BoxWalls }, new BarrierDef { Id = BoxWalls, Param = [-1e7f, 1e7f, -1, 1] })),
+        ["script group condition one short"] = ("BossActionGroupDef 255 Condition", Add(
+            Change<MonsterDef>(def => def with { ActionGroup = [255] }), new BossActionGroupDef { Id = 255, Condition = [2] })),
+        ["script group of three conditions"] = ("BossActionGroupDef 255 Condition", Add(
+            Change<MonsterDef>(def => def with { ActionGroup = [255] }), new BossActionGroupDef { Id = 255, Condition = [1, 1, 1] })),
         ["tween time infinite"] = ("DropItemTweenDef 246 Time", Add(
             Change<DropItemDef>(def => def with { TweenId = GemHop }), new DropItemTweenDef { Id = GemHop, Type = 1, Arg = [1, 1], Time = float.PositiveInfinity })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),

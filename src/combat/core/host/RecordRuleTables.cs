@@ -85,6 +85,7 @@ internal static class RecordRuleTables
         Refer(MonsterAiRules.DeathBursts);
         Add(ModelDefRules.Table);
         Add(BossActionDefRules.Table);
+        Add(BossActionDefRules.Groups);
         Add(BarrierDefRules.Table);
     }
 
