@@ -33,6 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
+    private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
 
     // A stat index past the 128 slots of the limit table.
     private const int PastTheTable = 200;
@@ -203,6 +204,14 @@ public sealed class DamagedRecordTests : BattleFixture
             new ModelDef { Id = BatModel, SpritePath = "bat_{0}", AnimNames = ["idle", new string('a', 30)] })),
         ["chapter multiplier past single precision"] = ("ChapterDef 0 MonsterAdjust", Add(
             new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
+        ["barrier short of its layout"] = ("BarrierDef 1250 Param", Add(
+            Row(WallsRow, WaveMarker.Barrier) with { BarrierId = RingWalls }, new BarrierDef { Id = RingWalls, Param = [0, 0] })),
+        ["barrier of every block there is"] = ("BarrierDef 3250 Param", Add(
+            Row(WallsRow, WaveMarker.Barrier) with { BarrierId = BoxWalls }, new BarrierDef { Id = BoxWalls, Param = [-1e7f, 1e7f, -1, 1] })),
+        ["script group condition one short"] = ("BossActionGroupDef 255 Condition", Add(
+            Change<MonsterDef>(def => def with { ActionGroup = [255] }), new BossActionGroupDef { Id = 255, Condition = [2] })),
+        ["script group of three conditions"] = ("BossActionGroupDef 255 Condition", Add(
+            Change<MonsterDef>(def => def with { ActionGroup = [255] }), new BossActionGroupDef { Id = 255, Condition = [1, 1, 1] })),
         ["tween time infinite"] = ("DropItemTweenDef 246 Time", Add(
             Change<DropItemDef>(def => def with { TweenId = GemHop }), new DropItemTweenDef { Id = GemHop, Type = 1, Arg = [1, 1], Time = float.PositiveInfinity })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),
@@ -264,9 +273,13 @@ public sealed class DamagedRecordTests : BattleFixture
         ["summon waiting to merge by a missing rule"] = ("MonsterDef 205 MergeSummonSystem failed, and it is left out of this step: ",
             Add(new MergeSummonDef { Id = MergeRule, FlySpeed = 1, FlyEffectPath = "plain" }), WaitingToMerge,
             (test, summon) => test.Entities.Exists(summon)),
+        // A summon is due to merge by a rule whose bullet summons no wave, so there is no row to merge into, ahead of one
+        // whose bullet summons the bats.
+        ["summon due to merge into no wave"] = ("MonsterDef 263 MergeSummonSystem failed, and it is left out of this step: ", Keep,
+            DueToMerge, (test, summon) => test.Entities.Exists(summon) && !test.Entities.Has<MergedTag>(summon)),
     };
 
-    private const int LostWave = 260, ArcLessArea = 1003, MergeRule = 261, MissingRule = 262;
+    private const int LostWave = 260, ArcLessArea = 1003, MergeRule = 261, MissingRule = 262, Stray = 263;
     private const float FarAway = 500;
 
     [Theory]
@@ -349,6 +362,23 @@ public sealed class DamagedRecordTests : BattleFixture
             entities.Add<MergedTag>(summon);
             entities.Add(summon, new LocalTranslation(Vector2.Zero));
             entities.Add(summon, new WaitForMerge { MergedMonsterId = Bat, MergeSummonId = rule });
+        }
+    }
+
+    /// <summary>Two summons, each the whole set of its kind, due to merge; the first of them into a wave of no row.</summary>
+    private static (Entity, Func<bool>) DueToMerge(DamagedRecordTests test)
+    {
+        var (entities, (lost, canary)) = (test.Entities, Ordered(test));
+        Due(lost, Stray, mergedWave: 0);
+        Due(canary, Bat, BatWave);
+        return (lost, () => entities.Has<MergedTag>(canary));
+
+        void Due(Entity summon, int monster, int mergedWave)
+        {
+            entities.Add(summon, new IdData { ID = monster });
+            entities.Add(summon, new SummonedBy { Entity = test.Hero });
+            entities.Add(summon, new LocalTranslation(Vector2.Zero));
+            entities.Add(summon, new MergeSummonData { MonsterId = monster, Count = 1, SpawnBullet = StaffBolt, MergedWaveId = mergedWave });
         }
     }
 

@@ -86,6 +86,8 @@ internal static class RecordRuleTables
         Refer(MonsterAiRules.DeathBursts);
         Add(ModelDefRules.Table);
         Add(BossActionDefRules.Table);
+        Add(BossActionDefRules.Groups);
+        Add(BarrierDefRules.Table);
     }
 
     private static void Add<T>(RecordRules<T> rules, RecordRules<T>? references = null)

@@ -19,7 +19,7 @@ public static partial class SpawnPositionUtils
         var screen = Context.ScreenBounds.Center;
         var map = Context.MapArea.Args;
         allPos = [];
-        areaValue = new MapAreaLimit { Type = (MapAreaType)(barrierID / IdsPerKind) };
+        areaValue = new MapAreaLimit { Type = BarrierKind(barrierID) };
 
         (areaValue.Args, barrierCenter) = (areaValue.Type, param) switch
         {
@@ -35,6 +35,15 @@ public static partial class SpawnPositionUtils
             _ => default,
         };
     }
+
+    /// <summary>The kind of area that a barrier closes off: the thousands of its id.</summary>
+    internal static MapAreaType BarrierKind(int barrierID) => (MapAreaType)(barrierID / IdsPerKind);
+
+    /// <summary>The blocks of a rectangle barrier's four walls, counted wide enough for any size.</summary>
+    internal static double RectangleBlocks(float width, float height) =>
+        2 * ((double)Math.Max(0, WallBlocks(width)) + Math.Max(0, WallBlocks(height)));
+
+    private static float WallBlocks(float length) => MathF.Ceiling(length / BlockSpacing);
 
     private static (InlineList7<float> Args, Vector2 Center) AddRing(List<Vector2> blocks, Vector2 center, float radius)
     {
@@ -66,7 +75,7 @@ public static partial class SpawnPositionUtils
     private static void AddWallPair(
         List<Vector2> blocks, Vector2 firstStart, Vector2 secondStart, Vector2 direction, float length)
     {
-        var count = (int)MathF.Ceiling(length / BlockSpacing);
+        var count = (int)WallBlocks(length);
         for (var i = 0; i < count; i++)
         {
             var offset = direction * (BlockSpacing * i);

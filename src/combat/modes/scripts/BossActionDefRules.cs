@@ -27,6 +27,11 @@ internal static class BossActionDefRules
     public static RecordRules<IBossActionDef> Table { get; } = new RecordRules<IBossActionDef>(def => def.Id)
         .Rule(nameof(IBossActionDef.Arg), def => AllFinite(def.Arg) ?? Fits((Cmd)def.Command, def.Arg));
 
+    // A group's conditions become the trigger records of the unit that runs it, read as its template is built or its skill
+    // cast: a list that cannot be read failed the whole monster kind, or every cast, without naming the group.
+    public static RecordRules<IBossActionGroupDef> Groups { get; } = new RecordRules<IBossActionGroupDef>(def => def.Id)
+        .Rule(nameof(IBossActionGroupDef.Condition), def => CombatNeeds.Conditions(def.Condition));
+
     private static string? AllFinite(string? arg)
     {
         var entries = arg?.Split(Separators) ?? [];

@@ -14,6 +14,7 @@ public sealed class MergeSummonSystem : CombatSystem
     private readonly EntityQuery _waiting;
     private readonly EntityQuery _flights;
     private readonly Entity _flightTemplate;
+    private readonly EntityWalk _candidatesWalk;
     private readonly EntityWalk _coolingWalk;
     private readonly EntityWalk _waitingWalk;
     private readonly EntityWalk _flightWalk;
@@ -22,6 +23,7 @@ public sealed class MergeSummonSystem : CombatSystem
     private readonly Dictionary<int, int> _scoreByGroup = [];
     private readonly List<int> _dueMonsters = [];
     private readonly List<WaitMergeData> _dueMerges = [];
+    private readonly List<int> _mergedMonsters = [];
 
     public MergeSummonSystem(World world) : base(world)
     {
@@ -30,6 +32,7 @@ public sealed class MergeSummonSystem : CombatSystem
         _coolingDown = Query().All<MergeSummonDisable>().Build();
         _waiting = Query().All<MergedTag, WaitForMerge>().Build();
         _flights = Query().All<LocalTranslation, MoveToEntity>().Build();
+        _candidatesWalk = new(this, _candidates, NoteMerge, nameof(MergeSummonData));
         _coolingWalk = new(this, _coolingDown, MergeSummonCd, nameof(MergeSummonDisable));
         _waitingWalk = new(this, _waiting, WaitForMerge, nameof(WaitForMerge));
         _flightWalk = new(this, _flights, MoveToEntityAutoDying, nameof(MoveToEntity));
@@ -55,17 +58,27 @@ public sealed class MergeSummonSystem : CombatSystem
         TallyCandidates();
         _dueMonsters.Clear();
         _dueMerges.Clear();
-        foreach (var summon in _candidates)
-        {
-            var rule = Entities.Get<MergeSummonData>(summon);
-            if (_dueMerges.Count >= MaxMergesPerStep || !IsMet(rule) || _dueMonsters.Contains(rule.MonsterId))
-                continue;
-            _dueMonsters.Add(rule.MonsterId);
-            _dueMerges.Add(new() { MergeSummonId = rule.Id, SpawnBullet = rule.SpawnBullet, MergedWaveId = rule.MergedWaveId });
-        }
-
+        _mergedMonsters.Clear();
+        _candidatesWalk.Run();
         for (var i = 0; i < _dueMerges.Count; i++)
-            StartMerge(_dueMerges[i], _dueMonsters[i]);
+            StartMerge(_dueMerges[i], _dueMonsters[i], _mergedMonsters[i]);
+    }
+
+    private void NoteMerge(Entity summon)
+    {
+        var rule = Entities.Get<MergeSummonData>(summon);
+        if (_dueMerges.Count >= MaxMergesPerStep || !IsMet(rule) || _dueMonsters.Contains(rule.MonsterId))
+            return;
+
+        // Read before the merge is noted: a merge bullet that summons no wave leaves no row to merge into, and read as the
+        // merges start it threw in every step, ahead of the other kinds' merges and of every cooldown and flight. A merge
+        // without its bullet starts nothing, and reads no row.
+        var mergedMonster = Context.PrefabStore.ContainsKey(rule.SpawnBullet)
+            ? Context.resLoader.GetConfig<IMonsterConfigDef>(rule.MergedWaveId).Monster
+            : 0;
+        _dueMonsters.Add(rule.MonsterId);
+        _mergedMonsters.Add(mergedMonster);
+        _dueMerges.Add(new() { MergeSummonId = rule.Id, SpawnBullet = rule.SpawnBullet, MergedWaveId = rule.MergedWaveId });
     }
 
     private void TallyCandidates()
@@ -91,7 +104,7 @@ public sealed class MergeSummonSystem : CombatSystem
         && kind.Count == rule.Count
         && _scoreByGroup[rule.Group] >= rule.MergeMinScore;
 
-    private void StartMerge(in WaitMergeData merge, int monsterId)
+    private void StartMerge(in WaitMergeData merge, int monsterId, int mergedMonster)
     {
         if (!Context.PrefabStore.TryGetValue(merge.SpawnBullet, out var bullet))
             return;
@@ -102,7 +115,6 @@ public sealed class MergeSummonSystem : CombatSystem
             Entities, bullet, shooterEntity: Entity.Null, position, position, position, angle: 0, new SourceEntity(hero),
             new StatSource { Value = hero }, targetEntity: Entity.Null, new Instigator(hero));
 
-        var mergedMonster = Context.resLoader.GetConfig<IMonsterConfigDef>(merge.MergedWaveId).Monster;
         var summons = _candidatesByMonster[monsterId];
         foreach (var summon in summons)
         {
