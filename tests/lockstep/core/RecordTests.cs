@@ -99,29 +99,37 @@ public sealed class RecordTests : ILogger, IDisposable
     }
 
     /// <summary>Records at the edge of a rule, each of which the code reads soundly.</summary>
-    public static TheoryData<IConfig> Sound => new()
+    public static TheoryData<IConfig[]> Sound => new()
     {
-        new BulletDef { Id = 1, BulletWhenDestroy = [0] },
-        new DropGroupDef { Id = 1, DropArg = [404, 0] },
-        new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] },
-        new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify },
-        new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] },
-        new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 },
-        new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Hit, Bytes = [2] },
-        new AttrDef { Id = RecordLimits.MaxAttributeId },
-        new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] },
+        { [new BulletDef { Id = 1, BulletWhenDestroy = [0] }] },
+        { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
+        { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Hit, Bytes = [2] }] },
+        { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
+        { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
+        // A spread far past the count ceiling, under a behaviour that never spawns more than 10 bullets.
+        {
+            [
+                new BulletDef { Id = 2 },
+                new ShooterEffectDef { Id = 2, Type = (byte)ShooterEffectType.LockTarget, Ints = [10_000, 90] },
+                new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [2, 2, 10, 0], Fixs = [5, 1, 1, 1, 1, 1] },
+            ]
+        },
     };
 
     [Theory]
     [MemberData(nameof(Sound))]
-    public void ARecordAtTheEdgeOfARuleIsKept(IConfig record)
+    public void ARecordAtTheEdgeOfARuleIsKept(IConfig[] records)
     {
-        new TestRecords().Add(record);
+        new TestRecords().Add(records);
 
         var reader = new ConfigReader();
 
         Assert.Empty(_log);
-        Assert.Same(record, Found(reader, record));
+        Assert.All(records, record => Assert.Same(record, Found(reader, record)));
     }
 
     [Fact]

@@ -38,10 +38,11 @@ internal static class AiBehaviorDefRules
                 || !RecordChecks.Has<IShooterEffectDef>(def.Ints.GetOr(1, 0)) => "Can't find effect def: ",
             _ => null,
         })
-        // The spread's first value is the count of bullets that one spawn makes, whatever the spread's own type.
+        // The spread's first value is the count of bullets that one spawn makes, whatever the spread's own type, held to the
+        // behaviour's own limit of bullets ever spawned.
         .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type == BehaviorType.SpawnBullet
             && ConfigGetter.TryGet<IShooterEffectDef>(def.Ints.GetOr(1, 0), out var spread)
-                ? Needs.AtMost(spread.Ints.GetOr(0, 0), RecordLimits.MaxCount)
+                ? Needs.AtMost(Math.Min(spread.Ints.GetOr(0, 0), def.Ints.GetOr(2, int.MaxValue)), RecordLimits.MaxCount)
                 : null);
 
     private static (int Ints, int Fixs, int Strings) CountsOf(IAiBehaviorDef def) => Counts.GetValueOrDefault((BehaviorType)def.Type);
