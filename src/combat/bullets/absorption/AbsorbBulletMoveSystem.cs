@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Carries caught bullets along with their boss. It runs after their own movement, which it overrides.</summary>
 public sealed class AbsorbBulletMoveSystem : SystemBase
 {
-    private readonly EntityQuery _bosses;
     private readonly EntityWalk _walk;
 
     public AbsorbBulletMoveSystem(World world) : base(world)
     {
-        _bosses = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
-        _walk = new(this, _bosses, Carry, nameof(AbsorbBulletChild));
+        var bosses = Query().All<WorldTransform, AbsorbBullet, AbsorbBulletChild>().Build();
+        _walk = new(this, bosses, Carry, nameof(AbsorbBulletChild));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Turns a bullet on the hero, and spins it faster, for as long as the hero is within its radius.</summary>
 public sealed class BulletChasePlayerSystem : CombatSystem
 {
-    private readonly EntityQuery _chasers;
     private readonly EntityWalk _walk;
 
     public BulletChasePlayerSystem(World world) : base(world)
     {
-        _chasers = Query().All<WorldTransform, Movement, BulletChasePlayer>().Build();
-        _walk = new(this, _chasers, Chase, nameof(BulletChasePlayer));
+        var chasers = Query().All<WorldTransform, Movement, BulletChasePlayer>().Build();
+        _walk = new(this, chasers, Chase, nameof(BulletChasePlayer));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -5,13 +5,12 @@ namespace Combat.ECS.Systems;
 /// </summary>
 public sealed class BulletConnectMovementSystem : SystemBase
 {
-    private readonly EntityQuery _beams;
     private readonly EntityWalk _walk;
 
     public BulletConnectMovementSystem(World world) : base(world)
     {
-        _beams = Query().All<ConnectingBullet>().Build();
-        _walk = new(this, _beams, Lay, nameof(ConnectingBullet));
+        var beams = Query().All<ConnectingBullet>().Build();
+        _walk = new(this, beams, Lay, nameof(ConnectingBullet));
     }
 
     protected override void OnUpdate() => _walk.Run();

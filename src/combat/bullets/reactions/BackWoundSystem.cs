@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Deals the unsettled damage of a unit with a back-wound buff to its attackers too, in full.</summary>
 public sealed class BackWoundSystem : SystemBase
 {
-    private readonly EntityQuery _buffs;
     private readonly EntityWalk _walk;
 
     public BackWoundSystem(World world) : base(world)
     {
-        _buffs = Query().All<SourceEntity, BuffData, BuffBackWound>().Build();
-        _walk = new(this, _buffs, Reflect, nameof(BuffBackWound));
+        var buffs = Query().All<SourceEntity, BuffData, BuffBackWound>().Build();
+        _walk = new(this, buffs, Reflect, nameof(BuffBackWound));
     }
 
     protected override void OnUpdate() => _walk.Run();

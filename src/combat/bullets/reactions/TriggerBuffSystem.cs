@@ -5,13 +5,12 @@ public sealed class TriggerBuffSystem : CombatSystem
 {
     private const int KillCountTrigger = 1;
 
-    private readonly EntityQuery _waiting;
     private readonly EntityWalk _walk;
 
     public TriggerBuffSystem(World world) : base(world)
     {
-        _waiting = Query().All<TriggerBuff, EnemyTag>().None<DeadTag, DyingTag>().Build();
-        _walk = new(this, _waiting, Trigger, nameof(TriggerBuff));
+        var waiting = Query().All<TriggerBuff, EnemyTag>().None<DeadTag, DyingTag>().Build();
+        _walk = new(this, waiting, Trigger, nameof(TriggerBuff));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -122,8 +122,7 @@ public sealed partial class BulletShootSystem : CombatSystem
         }
 
         weapon.reloadCd = weapon.reloadCdMax;
-        weapon.shootCd -= Time.DeltaTime;
-        if (weapon.shootCd > 0)
+        if (!Countdown.RunsOut(ref weapon.shootCd, Time.DeltaTime))
             return false;
 
         weapon.ReSetPreShoot = true;

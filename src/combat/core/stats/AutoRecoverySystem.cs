@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Returns units with a <see cref="FillHpTag"/> to full health if they survived this step's damage.</summary>
 public sealed class AutoRecoverySystem : SystemBase
 {
-    private readonly EntityQuery _units;
     private readonly EntityWalk _walk;
 
     public AutoRecoverySystem(World world) : base(world)
     {
-        _units = Query().All<FillHpTag, HealthData>().None<DyingTag>().Build();
-        _walk = new(this, _units, Fill, nameof(FillHpTag));
+        var units = Query().All<FillHpTag, HealthData>().None<DyingTag>().Build();
+        _walk = new(this, units, Fill, nameof(FillHpTag));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -6,7 +6,6 @@ public sealed class StatSystem : SystemBase
     /// <summary>A change of the maximum by no more health than this is rounding noise.</summary>
     private const float MaxHpTolerance = 1e-5f;
 
-    private readonly EntityQuery _units;
     private readonly EntityWalk _walk;
     private readonly ComponentStore<StatBasic> _stats;
     private readonly ComponentStore<Movable> _movables;
@@ -14,8 +13,8 @@ public sealed class StatSystem : SystemBase
 
     public StatSystem(World world) : base(world)
     {
-        _units = Query().All<Movable, HealthData, StatBasic>().None<StatFinalModifier>().Build();
-        _walk = new(this, _units, Apply, nameof(StatBasic));
+        var units = Query().All<Movable, HealthData, StatBasic>().None<StatFinalModifier>().Build();
+        _walk = new(this, units, Apply, nameof(StatBasic));
         _stats = Entities.Store<StatBasic>();
         _movables = Entities.Store<Movable>();
         _health = Entities.Store<HealthData>();

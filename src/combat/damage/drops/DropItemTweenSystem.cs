@@ -8,13 +8,12 @@ public sealed class DropItemTweenSystem : SystemBase
     private const int StopFractionArg = 2;
     private const float EarliestStopFraction = 0.5f;
 
-    private readonly EntityQuery _hopping;
     private readonly EntityWalk _walk;
 
     public DropItemTweenSystem(World world) : base(world)
     {
-        _hopping = Query().All<DropItemTween>().None<DyingTag, MoveToPos>().Build();
-        _walk = new(this, _hopping, Hop, nameof(DropItemTween));
+        var hopping = Query().All<DropItemTween>().None<DyingTag, MoveToPos>().Build();
+        _walk = new(this, hopping, Hop, nameof(DropItemTween));
     }
 
     protected override void OnUpdate() => _walk.Run();

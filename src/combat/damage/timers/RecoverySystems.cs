@@ -17,7 +17,7 @@ public sealed class HpRecoverySystem : SystemBase
     private void Recover(Entity unit)
     {
         ref var recovery = ref Entities.Ref<HpRecovery>(unit);
-        if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
+        if (!Countdown.Ticks(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
             return;
 
         var health = Entities.Get<HealthData>(unit);
@@ -44,24 +44,10 @@ public sealed class EnergyRecoverySystem : SystemBase
     private void Recover(Entity unit)
     {
         ref var recovery = ref Entities.Ref<EnergyRecovery>(unit);
-        if (!RecoveryTimer.Tick(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
+        if (!Countdown.Ticks(ref recovery.Cd, recovery.CdMax, Time.DeltaTime) || recovery.Value == 0)
             return;
 
         ref var store = ref Entities.Ref<EnergyData>(unit);
         store.energy = float.MinNumber(store.maxEnergy, store.energy + recovery.Value);
-    }
-}
-
-file static class RecoveryTimer
-{
-    /// <summary>Ticks at most once, and carries the overshoot into the next period.</summary>
-    public static bool Tick(ref float remaining, float period, float deltaTime)
-    {
-        remaining -= deltaTime;
-        if (remaining > 0)
-            return false;
-
-        remaining += period;
-        return true;
     }
 }

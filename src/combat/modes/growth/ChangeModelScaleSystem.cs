@@ -11,13 +11,12 @@ public struct ChangeModelScale : IComponent
 
 public sealed class ChangeModelScaleSystem : CombatSystem
 {
-    private readonly EntityQuery _held;
     private readonly EntityWalk _walk;
 
     public ChangeModelScaleSystem(World world) : base(world)
     {
-        _held = Query().All<ChangeModelScale, LocalScale>().Build();
-        _walk = new(this, _held, Hold, nameof(ChangeModelScale));
+        var held = Query().All<ChangeModelScale, LocalScale>().Build();
+        _walk = new(this, held, Hold, nameof(ChangeModelScale));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Speeds entities up, or slows them down, in steps.</summary>
 public sealed class ChangeSpeedSystem : CombatSystem
 {
-    private readonly EntityQuery _changing;
     private readonly EntityWalk _walk;
 
     public ChangeSpeedSystem(World world) : base(world)
     {
-        _changing = Query().All<ChangeSpeed, Movement, Movable>().Build();
-        _walk = new(this, _changing, Change, nameof(ChangeSpeed));
+        var changing = Query().All<ChangeSpeed, Movement, Movable>().Build();
+        _walk = new(this, changing, Change, nameof(ChangeSpeed));
     }
 
     protected override void OnUpdate() => _walk.Run();
@@ -17,8 +16,7 @@ public sealed class ChangeSpeedSystem : CombatSystem
     private void Change(Entity entity)
     {
         ref var change = ref Entities.Ref<ChangeSpeed>(entity);
-        change.delay -= Time.DeltaTime;
-        if (change.delay > 0)
+        if (!Countdown.RunsOut(ref change.delay, Time.DeltaTime))
             return;
         if (!GrowthStep.IsDue(ref change.cd, change.cdMax, ref change.curTimes, change.maxTimes, Time.DeltaTime))
             return;

@@ -6,8 +6,7 @@ internal static class GrowthStep
     /// <summary>Runs the timer down. True when a step is due; it is counted and the next period starts.</summary>
     public static bool IsDue(ref float cd, float cdMax, ref int curTimes, int maxTimes, float deltaTime)
     {
-        cd -= deltaTime;
-        if (cd > 0 || curTimes >= maxTimes)
+        if (!Countdown.RunsOut(ref cd, deltaTime) || curTimes >= maxTimes)
             return false;
 
         cd = cdMax;

@@ -4,13 +4,12 @@ namespace Combat.ECS.Systems;
 [PausableSystem]
 public sealed class SummonSystem : SystemBase
 {
-    private readonly EntityQuery _summoners;
     private readonly EntityWalk _walk;
 
     public SummonSystem(World world) : base(world)
     {
-        _summoners = Query().All<SummonAtInterval, WorldTransform, StatBasic>().None<DisableSummon>().Build();
-        _walk = new(this, _summoners, Summon, nameof(SummonAtInterval));
+        var summoners = Query().All<SummonAtInterval, WorldTransform, StatBasic>().None<DisableSummon>().Build();
+        _walk = new(this, summoners, Summon, nameof(SummonAtInterval));
     }
 
     protected override void OnUpdate() => _walk.Run();
@@ -18,11 +17,9 @@ public sealed class SummonSystem : SystemBase
     private void Summon(Entity summoner)
     {
         ref var summon = ref Entities.Ref<SummonAtInterval>(summoner);
-        summon.Cd -= Time.DeltaTime;
-        if (summon.Cd > 0)
+        if (!Countdown.Ticks(ref summon.Cd, summon.CdMax, Time.DeltaTime))
             return;
 
-        summon.Cd += summon.CdMax;
         var position = Entities.Get<WorldTransform>(summoner).Position;
         World.GetSystem<EnemySpawnSystem>().Enqueue(summon.SpawnData with { OverrideCenter = true, Center = position });
     }

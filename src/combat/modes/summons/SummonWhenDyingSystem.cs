@@ -10,16 +10,15 @@ public sealed class SummonWhenDyingSystem : CombatSystem
     private const int Follows = 0;
     private const int FollowsFreely = 1;
 
-    private readonly EntityQuery _dyingBullets;
     private readonly EntityQuery _summons;
     private readonly EntityWalk _walk;
 
     public SummonWhenDyingSystem(World world) : base(world)
     {
-        _dyingBullets = Query().All<SummonWhenDying, StatSource, StatInherit, WorldTransform>()
-            .All<Instigator, DyingTag, BulletData>().Build();
         _summons = Entities.Query().All<IdData, SummonedBy>().Build();
-        _walk = new(this, _dyingBullets, Summon, nameof(SummonWhenDying));
+        var dyingBullets = Query().All<SummonWhenDying, StatSource, StatInherit, WorldTransform>()
+            .All<Instigator, DyingTag, BulletData>().Build();
+        _walk = new(this, dyingBullets, Summon, nameof(SummonWhenDying));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Has an entity carry its instigator along, as the billiard ball carries the hero.</summary>
 public sealed class LetInstigatorFollowSystem : SystemBase
 {
-    private readonly EntityQuery _carriers;
     private readonly EntityWalk _walk;
 
     public LetInstigatorFollowSystem(World world) : base(world)
     {
-        _carriers = Query().All<Instigator, WorldTransform, LetInstigatorFollow>().None<DyingTag>().Build();
-        _walk = new(this, _carriers, Carry, nameof(LetInstigatorFollow));
+        var carriers = Query().All<Instigator, WorldTransform, LetInstigatorFollow>().None<DyingTag>().Build();
+        _walk = new(this, carriers, Carry, nameof(LetInstigatorFollow));
     }
 
     protected override void OnUpdate() => _walk.Run();

@@ -3,13 +3,12 @@ namespace Combat.ECS.Systems;
 /// <summary>Starts each requested shake when its delay is over.</summary>
 public sealed class ShakeCameraSystem : SystemBase
 {
-    private readonly EntityQuery _requests;
     private readonly EntityWalk _walk;
 
     public ShakeCameraSystem(World world) : base(world)
     {
-        _requests = Query().All<ShakeData>().Build();
-        _walk = new(this, _requests, Shake, nameof(ShakeData));
+        var requests = Query().All<ShakeData>().Build();
+        _walk = new(this, requests, Shake, nameof(ShakeData));
     }
 
     protected override void OnUpdate() => _walk.Run();
@@ -17,8 +16,7 @@ public sealed class ShakeCameraSystem : SystemBase
     private void Shake(Entity entity)
     {
         ref var shake = ref Entities.Ref<ShakeData>(entity);
-        shake.delay -= Time.DeltaTime;
-        if (shake.delay > 0)
+        if (!Countdown.RunsOut(ref shake.delay, Time.DeltaTime))
             return;
 
         CameraShake.Instance?.Shake(0, shake.amp, shake.times, shake.freq, shake.attenuation);
