@@ -20,9 +20,10 @@ public sealed partial class Init
             return;
         var bytes = (long)(_downloadSize * value);
         // The base is the first report of the download, even a zero one. Taken from the first non-zero report, it
-        // would count the first bytes that arrive as cached, and a download done in one step would show 0B/0B.
+        // would count the first bytes that arrive as cached, and a download done in one step would show 0B/0B. A first
+        // report that already holds the whole download is no base either: the size counted only what was missing.
         if (!_hasCachedSize)
-            (_cachedSize, _hasCachedSize) = (bytes, true);
+            (_cachedSize, _hasCachedSize) = (value < 1 ? bytes : 0, true);
         _view.Message = $"下载资源({BytesToString(bytes - _cachedSize)}/{BytesToString(_downloadSize - _cachedSize)})";
     }
 

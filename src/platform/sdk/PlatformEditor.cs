@@ -54,13 +54,15 @@ public sealed class PlatformEditor : RewardedAds, PlatformInterface
         EditorPayBack().Forget();
     }
 
-    public void PayResultHandler(string json)
+    public void PayResultHandler(string json) => HandleResult(json, _argDef, OrderId);
+
+    private void HandleResult(string json, IChargeData? def, string orderId)
     {
         try
         {
             // Without an item there was no payment of ours to count: the receiver passed on a stray result.
-            if (SdkJson.Parse(json).Integer("code") == 0 && _argDef is not null)
-                TrackPaySucc(_argDef, OrderId);
+            if (SdkJson.Parse(json).Integer("code") == 0 && def is not null)
+                TrackPaySucc(def, orderId);
         }
         catch (Exception)
         {
@@ -123,9 +125,11 @@ public sealed class PlatformEditor : RewardedAds, PlatformInterface
     /// <summary>Completes the payment through the game's development charge command.</summary>
     public async Task EditorPayBack()
     {
+        // Taken before the wait: a payment begun meanwhile replaces the fields, and each charge is for its own order.
+        var (def, orderId) = (_argDef, OrderId);
         await FrameTasks.RealDelay(PaymentDelay);
-        await PlatformAPI.ClientLogic.TestCharge($"order {OrderId}  1");
-        PayResultHandler(SdkJson.Member("code", 0));
+        await PlatformAPI.ClientLogic.TestCharge($"order {orderId}  1");
+        HandleResult(SdkJson.Member("code", 0), def, orderId);
     }
 
     public void TrackPaySucc(IChargeData def, string orderId) => ShuShuTrackPaySucc(def, firstPay: Payments.Count(def), orderId);

@@ -85,6 +85,21 @@ public sealed class BootTests : BootFixture
         Assert.All(progress, message => Assert.EndsWith($"/{total})", message));
     }
 
+    [Fact]
+    public void ADownloadWholeAtItsFirstReportShowsEveryByteArrived()
+    {
+        Publish("world");
+        var bundle = Directory.GetFiles(ServedPath, "world_*.bundle").Single();
+        // The bundle lands as the download starts, as one fetched by another load would: its one report is the last.
+        Log.Consumer = new OnLine("[Init] Downloading", Log.Consumer, () =>
+            File.Copy(bundle, Path.Combine(Directory.CreateDirectory(RemoteContent.CacheDirectory).FullName, Path.GetFileName(bundle))));
+        Boot();
+
+        var total = Init.BytesToString(new FileInfo(bundle).Length);
+        Assert.Equal([$"下载资源({total}/{total})"], Messages.Where(message => message.StartsWith("下载资源(")));
+        Assert.Empty(FetchedGroups);
+    }
+
     [Theory]
     [InlineData(ServerFault.Cut)]
     [InlineData(ServerFault.Corrupt)]
@@ -300,4 +315,14 @@ public sealed class BootTests : BootFixture
     [InlineData(-1536, "-1.5KB")]
     [InlineData(long.MinValue, "-8EB")]
     public void SizesAreRoundedToOneDecimal(long bytes, string text) => Assert.Equal(text, Init.BytesToString(bytes));
+
+    private sealed class OnLine(string start, ILogConsumer next, Action action) : ILogConsumer
+    {
+        public void Consume(ILogConsumer.Level level, string msg, Exception? exception)
+        {
+            if (msg.StartsWith(start, StringComparison.Ordinal))
+                action();
+            next.Consume(level, msg, exception);
+        }
+    }
 }

@@ -170,6 +170,10 @@ public sealed class PoolingTests : IDisposable
         slot.Item = null;
         Assert.Equal(0, Pool.CountActive);
         Assert.Equal([trinket, null], announced);
+
+        // Made without arguments, as reflection and a new() constraint make it: empty, and with no callback.
+        var bare = Activator.CreateInstance<DisposableOnSet<Trinket>>();
+        Assert.Equal((null, null), (bare.Item, bare.OnSet));
     }
 
     [Fact]

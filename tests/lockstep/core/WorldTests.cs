@@ -78,16 +78,14 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
-    public void ASystemThatFailsToStartLeavesTheOthersStarted()
+    public void ABattleWhoseSystemFailsToStartFailsToStartNamingIt()
     {
-        _battle.Services.AddScoped<StartsBroken>().AddScoped<Starts>();
-        _battle.Start();
-        List<LogicSystemBase> children = [];
+        _battle.Services.AddScoped<StartsBroken>();
 
-        _battle.World.CreateChildren([typeof(StartsBroken), typeof(Starts)], children);
+        var error = Assert.Throws<InvalidOperationException>(() => StartWith(new Group(typeof(StartsBroken))));
 
-        Assert.True(((Starts)children[1]).Started);
-        Assert.Equal(["StartsBroken failed to start: broken"], _battle.Log.Take(LogLevel.Error));
+        Assert.Equal("StartsBroken failed to start: broken", error.Message);
+        Assert.Null(GamePlayLogicContext.Instance);
     }
 
     [Fact]
@@ -243,11 +241,11 @@ public sealed class WorldTests : IDisposable
         }
     }
 
-    private sealed class Starts : LogicSystemBase
+    private sealed class Group(params Type[] children) : LogicSystemBase
     {
-        public bool Started { get; private set; }
+        private readonly List<LogicSystemBase> _children = [];
 
-        public override void OnCreate() => Started = true;
+        public override void OnCreate() => World.CreateChildren(children, _children);
 
         protected override void OnUpdate(ref fix dt)
         {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 using Modules.Platform;
 
@@ -138,19 +139,34 @@ public sealed class PaymentTests : PhoneFixture
         Assert.Equal([0], _codes);
     }
 
-    private void Pay(Action? then = null)
+    [Fact]
+    public void TwoEditorPaymentsInQuickSuccessionChargeAndCountEachOrder()
     {
-        var order = new Dictionary<string, object?>
+        ServerAnswer = () => ["gems"];
+        Install(bridge: null, editor: true);
+        Pay();
+        Pass(0.05f);
+        Pay(order: 43);
+        Pass(0.3f);
+
+        Assert.Equal(["order 42  1", "order 43  1"], ToldToGame);
+        var purchases = Logged.Select(line => line.Message).Where(message => message.StartsWith("ReyunPurchase"));
+        Assert.Equal(["42", "43"], purchases.Select(message => JsonDocument.Parse(message["ReyunPurchase".Length..]).RootElement.GetProperty("transactionId").GetString()));
+    }
+
+    private void Pay(Action? then = null, int order = 42)
+    {
+        var orderData = new Dictionary<string, object?>
         {
             ["fee"] = 6.5,
-            ["id"] = 42,
+            ["id"] = order,
             ["gold"] = 60,
             ["lv"] = 3,
             ["roleName"] = "Ann",
             ["uin"] = Uin,
             ["serverName"] = "East",
         };
-        PlatformAPI.PayItem(new Gems(), order, result =>
+        PlatformAPI.PayItem(new Gems(), orderData, result =>
         {
             _codes.Add(result.Code);
             then?.Invoke();

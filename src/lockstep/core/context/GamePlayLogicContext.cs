@@ -37,7 +37,17 @@ public sealed class GamePlayLogicContext : IDisposable
         AttributesStaticData.Init(configReader.FetchAll<IAttrDef>());
         GamePlayLogicRegistry.RegisterObjectConstructors(objectFactory);
         Instance = this;
-        gameWorld.Init();
+        try
+        {
+            gameWorld.Init();
+        }
+        catch
+        {
+            // No one holds a context that failed to build, so nothing would end it: it leaves no battle current.
+            AttributesStaticData.ClearStatic();
+            Instance = null;
+            throw;
+        }
     }
 
     /// <summary>The context of the running battle, if there is one.</summary>

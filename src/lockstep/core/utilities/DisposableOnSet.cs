@@ -1,12 +1,18 @@
 namespace GamePlay.Logic.Utils;
 
 /// <summary>A slot that owns one pooled object, and releases it when another takes its place.</summary>
-public sealed class DisposableOnSet<T>(Action<T?>? onSet = null) where T : class
+public sealed class DisposableOnSet<T> where T : class
 {
     private Versioned<T> _handle;
 
-    /// <summary>Called with the new content after a replacement.</summary>
-    public Action<T?>? OnSet = onSet;
+    /// <summary>Called with the new content after a replacement; null when the slot was emptied.</summary>
+    public Action<T?>? OnSet;
+
+    public DisposableOnSet()
+    {
+    }
+
+    public DisposableOnSet(Action<T?> onSet) => OnSet = onSet;
 
     /// <summary>Reads null once the object was released elsewhere.</summary>
     public T? Item

@@ -93,8 +93,8 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
             children.Add(system);
         }
 
-        // One system that fails to start leaves the others started, and runs its steps with what it had set up; left to
-        // fly, the fault would skip the start of every system after it and end the battle before it began.
+        // A battle with a system that did not start would run on as if it had, every client alike; the host is told at
+        // its start instead, with the system named.
         foreach (var system in children)
         {
             try
@@ -103,7 +103,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
             }
             catch (Exception e)
             {
-                Logger.Error($"{system.GetType().Name} failed to start: {e.Message}", e);
+                throw new InvalidOperationException($"{system.GetType().Name} failed to start: {e.Message}", e);
             }
         }
     }
