@@ -178,14 +178,16 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
         ref var data = ref buff.Data;
         data.Inc = request.Inc;
-        if (Entities.TryGet<ActionCounter>(target, out var counter))
-            counter.MakeSnapshot(ref data.DecreaseTrigger);
         if (weaponBuffs.TryGetValue(data.Id, out var slot))
         {
             BuffSystem.SetBuffTriggerState(ref data.DecreaseTrigger, slot == MainWeaponSlot);
             foreach (ref var rule in buff.Effects<BuffSpawn>())
                 BuffSystem.SetBuffTriggerState(ref rule.Trigger, slot == MainWeaponSlot);
         }
+
+        // Once its weapon has chosen which attacks it counts: taken before, the baseline is the other weapon's count.
+        if (Entities.TryGet<ActionCounter>(target, out var counter))
+            counter.MakeSnapshot(ref data.DecreaseTrigger);
 
         AddBonuses(ref data, request.BuffId, target, extraBuffDatas);
     }
