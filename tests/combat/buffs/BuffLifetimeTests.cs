@@ -130,11 +130,12 @@ public sealed class BuffLifetimeTests : BuffFixture
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuff(byte cap, int instances)
+    [InlineData(1, 0, 1)]
+    [InlineData(2, 0, 2)]
+    [InlineData(2, 1, 1)] // One at a time, even when it stacks.
+    public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuffThatMayRepeat(byte cap, byte single, int instances)
     {
-        var buff = Define(Lasting with { StackCount = cap });
+        var buff = Define(Lasting with { StackCount = cap, MaskAdd = single });
         Request(buff);
         Request(404);
         Give(buff);
