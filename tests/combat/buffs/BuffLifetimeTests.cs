@@ -107,11 +107,35 @@ public sealed class BuffLifetimeTests : BuffFixture
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuff(byte cap, int instances)
+    [InlineData(0, 24, TriggerType.Attack)] // Asks for the other weapon's attacks, and is turned to its own.
+    [InlineData(1, 6, TriggerType.ExtendAttack)]
+    public void AWeaponsBuffCountsItsOwnSlotsAttacksFromWhenItCame(int slot, int attackCode, TriggerType own)
     {
-        var buff = Define(Lasting with { StackCount = cap });
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.Attack, 10);
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.ExtendAttack, 4);
+        var buff = Define(Wearing with { DecreaseCond = [attackCode, 1], StackInit = 3 });
+        Context.WeaponBuffs[buff] = slot;
+        Give(buff);
+        Step(2);
+
+        var stacks = new List<int> { Stacks(buff) };
+        for (var i = 0; i < 2; i++)
+        {
+            Entities.Ref<ActionCounter>(Unit).Count(own, 1);
+            Step();
+            stacks.Add(Stacks(buff));
+        }
+
+        Assert.Equal([3, 2, 1], stacks);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 1)]
+    [InlineData(2, 0, 2)]
+    [InlineData(2, 1, 1)] // One at a time, even when it stacks.
+    public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuffThatMayRepeat(byte cap, byte single, int instances)
+    {
+        var buff = Define(Lasting with { StackCount = cap, MaskAdd = single });
         Request(buff);
         Request(404);
         Give(buff);

@@ -85,6 +85,36 @@ public sealed class BossScriptTests : ModeFixture
     }
 
     [Fact]
+    public void EachChargingBossKeepsItsOwnWarningUntilItsOwnChargeEnds()
+    {
+        var aim = SceneObject.CreateTemplate("aim");
+        aim.AddComponent<DirIndicator>();
+        Loader.Assets[ConfigUtils.GetResourcePathHashCode("Assets/Res/Prefabs/Game2D/Misc/DirIndicator.prefab")] = aim;
+        var first = Scripted(new() { Command = (int)Cmd.ChargeUp, Arg = "2,3", Duration = 1, WaitComplete = 1 }, Idle());
+        Loader.Scripts[OtherGroup] =
+            [new BossActionDef { Command = (int)Cmd.ChargeUp, Arg = "4,5", Duration = 2, WaitComplete = 1 }, Idle()];
+        Entity second = UnitAt(-6, 0).With<EnemyTag>().With<ActionCounter>().With(new CommandExecutor { GroupId = OtherGroup });
+        Entities.Set(first, new WorldTransform { Position = new(10, 0), Scale = 1 });
+        Entities.Set(second, new WorldTransform { Position = new(-6, 0), Scale = 1 });
+
+        Play(0.5f);
+        Assert.Equal([(10, new(2, 3)), (-6, new(4, 5))], Shown());
+
+        Play(1);
+        Assert.Equal([(-6, new(4, 5))], Shown());
+
+        // Removed while it charges, it leaves no warning behind.
+        Entities.Destroy(second);
+        Play(0.1f);
+        Assert.Empty(Shown());
+
+        List<(float X, Vector2 Size)> Shown() => [.. Scenes.FindAll<DirIndicator>(includeInactive: true)
+            .Where(shown => shown.SceneObject != aim && shown.SceneObject.ActiveSelf)
+            .Select(shown => (shown.SceneObject.Transform.Position.X, shown.size))
+            .OrderByDescending(shown => shown.X)];
+    }
+
+    [Fact]
     public void AWeightedJumpNeverPicksATargetWithoutWeight()
     {
         // Some thirty draws, each of which must come back to the first row by way of the third.

@@ -80,11 +80,13 @@ public sealed class RotateKnifeTests : BattleFixture
     public void TheLastThresholdThatARingMeetsGivesItsExtraReach(int knives, float reach) =>
         Assert.Equal(reach, RotateKnifeSystem.GetPickRadius(new RotateKnife { RadiusBasic = 1, RadiusExtra = [5, 1, 10, 2] }, knives));
 
-    [Fact]
-    public void AnItemWithoutASpeedOfItsOwnIsPulledAtFive()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1e-6f)] // Still a direction, however near.
+    public void AnItemWithoutASpeedOfItsOwnIsPulledAtFive(float offset)
     {
         var holder = Holder(3, 3, knives: 0);
-        var item = Item(3, 3.5f);
+        var item = Item(3, 3 + offset);
         Entities.Remove<MissileMovement>(item);
 
         Step();
@@ -245,6 +247,7 @@ public sealed class RotateKnifeTests : BattleFixture
     [InlineData(5, 2, 2, false, true, true, AiState.Defensing, 0, 0)]
     [InlineData(6, 2, 1.5f, false, false, false, AiState.MoveToTarget, -1, 0)]
     [InlineData(6, 0, 1.5f, false, false, false, AiState.MoveToTarget, 1, 0)]
+    [InlineData(6, 2, 1e-6f, false, false, false, AiState.MoveToTarget, -1, 0)] // Still a direction, however near.
     public void AMonsterWeighsItsKnivesAgainstItsRivals(
         int own, int rivals, float distance, bool brave, bool eager, bool looseKnife, AiState state, float x, float y)
     {

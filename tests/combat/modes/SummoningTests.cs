@@ -89,6 +89,22 @@ public sealed class SummoningTests : MovementScene
     }
 
     [Theory]
+    [InlineData(false, new[] { 3 }, 3)] // One number is the count itself, on either side.
+    [InlineData(true, new[] { 3 }, 3)]
+    [InlineData(false, new[] { 2, 5 }, 2)]
+    [InlineData(true, new[] { 2, 5, 1 }, 5)]
+    public void A_count_override_sets_how_many_come(bool enemyBullet, int[] numbers, int summoned)
+    {
+        DyingBullet(new() { WaveId = Wave }).With(new BulletChangeGenerator { Num = [.. numbers] })
+            .With<BelongsToEnemy>(enemyBullet);
+
+        Run<SummonWhenDyingSystem>();
+        Run<EnemySpawnSystem>();
+
+        Assert.Equal(summoned, _spawned.Count);
+    }
+
+    [Theory]
     [InlineData(0, 0, 1)]
     [InlineData(1, 4, 1)]
     [InlineData(2, 4, 0)]

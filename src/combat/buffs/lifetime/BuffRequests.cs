@@ -10,6 +10,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     private readonly EntityQuery _unlinked =
         frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
     private readonly HashSet<(Entity Target, int BuffId)> _checkSingleBuffMap = [];
+    private readonly HashSet<(Entity Target, int BuffId)> _newSingles = [];
 
     private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
 
@@ -32,6 +33,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
         IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
+        _newSingles.Clear();
         foreach (var request in _adds)
         {
             var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
@@ -98,7 +100,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         foreach (var displaced in Entities.GetOrDefault<BuffRemove>(template).BuffIds)
             PlayerCreator.RemoveBuff(Entities, displaced, target);
         var existing = FindChild(target, data.Id);
-        if (IsBlocked(target, request.BuffId) || (existing is not null && Entities.Has<OnlySingleTag>(template)))
+        // A new instance is linked only after every request is served, so one made for an earlier request counts too.
+        var isSingle = Entities.Has<OnlySingleTag>(template);
+        if (IsBlocked(target, request.BuffId) || (isSingle && (existing is not null || _newSingles.Contains((target, data.Id)))))
             return;
 
         var addsAStack = true;
@@ -121,6 +125,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             if (data.BossImmune == 1 && (Entities.Has<EliteTag>(target) || Entities.Has<BossTag>(target)))
                 return;
             Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
+            if (isSingle)
+                _newSingles.Add((target, data.Id));
         }
 
         RecordForChallenges(request.BuffId, target, instigator);
@@ -178,14 +184,16 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
         ref var data = ref buff.Data;
         data.Inc = request.Inc;
-        if (Entities.TryGet<ActionCounter>(target, out var counter))
-            counter.MakeSnapshot(ref data.DecreaseTrigger);
         if (weaponBuffs.TryGetValue(data.Id, out var slot))
         {
             BuffSystem.SetBuffTriggerState(ref data.DecreaseTrigger, slot == MainWeaponSlot);
             foreach (ref var rule in buff.Effects<BuffSpawn>())
                 BuffSystem.SetBuffTriggerState(ref rule.Trigger, slot == MainWeaponSlot);
         }
+
+        // Once its weapon has chosen which attacks it counts: taken before, the baseline is the other weapon's count.
+        if (Entities.TryGet<ActionCounter>(target, out var counter))
+            counter.MakeSnapshot(ref data.DecreaseTrigger);
 
         AddBonuses(ref data, request.BuffId, target, extraBuffDatas);
     }

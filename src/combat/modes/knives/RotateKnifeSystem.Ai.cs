@@ -62,7 +62,8 @@ public sealed partial class RotateKnifeSystem
                 ai.State = state;
 
                 ref var movement = ref entities.Ref<Movement>(unit);
-                movement.velocity = entities.GetOrDefault<Movable>(unit).maxSpeed * direction.NormalizedOrZero();
+                // Zero only where no float can give a direction: a rival a hair's breadth away is still one to move from.
+                movement.velocity = entities.GetOrDefault<Movable>(unit).maxSpeed * MathUtils.SafeNormalize(direction);
                 movement.FaceVelocity();
             }
         }
@@ -110,7 +111,7 @@ public sealed partial class RotateKnifeSystem
                     continue;
 
                 if (other.Knives > me.Knives)
-                    flee += away.NormalizedOrZero() / MathF.Sqrt(distanceSq);
+                    flee += MathUtils.SafeNormalize(away) / MathF.Sqrt(distanceSq);
                 if (distanceSq < bestSq)
                     (bestSq, nearest) = (distanceSq, other);
             }

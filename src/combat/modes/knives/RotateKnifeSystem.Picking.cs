@@ -55,7 +55,8 @@ public sealed partial class RotateKnifeSystem
         commands.Add(item, new Movement
         {
             rotation = MathUtils.GetAngleDegree(outwards),
-            velocity = speed * outwards.NormalizedOrZero(),
+            // Zero only where no float can give a direction: an item a hair's breadth out is still pulled in.
+            velocity = speed * MathUtils.SafeNormalize(outwards),
         });
         commands.Add(item, new MoveToPos(centre));
         return slot;

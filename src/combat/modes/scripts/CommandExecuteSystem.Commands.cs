@@ -250,9 +250,9 @@ public sealed partial class CommandExecuteSystem
     {
         var transform = Entities.Get<WorldTransform>(entity);
         if (shape == ChargeShape.Direction)
-            _indicators.ShowDirection(transform, new(args.Number(0), args.Number(1)));
+            _indicators.ShowDirection(entity, transform, new(args.Number(0), args.Number(1)));
         else if (shape == ChargeShape.Sector)
-            _indicators.ShowSector(transform, args.Number(0));
+            _indicators.ShowSector(entity, transform, args.Number(0));
     }
 
     private void TakeOverMovement(Entity entity, float speedFactor, float appointedSpeed = 0)

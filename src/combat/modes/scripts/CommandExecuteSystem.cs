@@ -55,7 +55,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         switch (executor.Cmd)
         {
             case Cmd.ChargeUp:
-                _indicators.Hide();
+                _indicators.Hide(entity);
                 break;
             case Cmd.Dash:
                 Entities.Remove<DontChasePlayer>(entity);
@@ -120,6 +120,8 @@ public sealed partial class CommandExecuteSystem : CombatSystem
     {
         if (_runnable.IsEmpty)
             _indicators.Hide();
+        // A boss removed in the middle of its charge never leaves the row that would hide its warning.
+        _indicators.HideWhereGone(Entities);
         // The pauses are kept up even with no script to run, so that a lone boss's timed pause still runs out.
         _pausedWalk.Run();
         _pausedForATimeWalk.Run();
@@ -211,7 +213,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         if (executor.Cmd == Cmd.ChargeUp)
         {
             var progress = (Now - executor.CmdStartTime) / (executor.CmdEndTime - executor.CmdStartTime);
-            _indicators.Follow(Entities.Get<WorldTransform>(entity), progress);
+            _indicators.Follow(entity, Entities.Get<WorldTransform>(entity), progress);
         }
         return true;
     }

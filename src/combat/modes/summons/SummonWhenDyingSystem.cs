@@ -145,8 +145,10 @@ public sealed class SummonWhenDyingSystem : CombatSystem
         if (!Entities.TryGet<BulletChangeGenerator>(bullet, out var count) || count.Num.IsEmpty)
             return;
 
-        // The list reads as 0 past its end.
-        (request.MinNum, request.MaxNum, request.NumFactor) = (count.Num[0], count.Num[1], count.Num[2]);
+        // The list reads as 0 past its end, but for the maximum: one number is the count itself. Read as a maximum of 0,
+        // it gave a summon on the hero's side none at all, where one on the enemy's side got that many.
+        var maximum = count.Num.Count > 1 ? count.Num[1] : count.Num[0];
+        (request.MinNum, request.MaxNum, request.NumFactor) = (count.Num[0], maximum, count.Num[2]);
         request.IsChangeNum = true;
     }
 
