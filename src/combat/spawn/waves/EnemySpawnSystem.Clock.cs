@@ -94,7 +94,7 @@ public sealed partial class EnemySpawnSystem
             foreach (var id in table.FirstIds)
             {
                 if (id != 0 && _spawnIdToProgressDic.Remove(id, out var progress))
-                    _remainingWavesByProgress.Remove(progress);
+                    CancelByProgress(id, progress);
             }
         }
 
@@ -104,6 +104,18 @@ public sealed partial class EnemySpawnSystem
         table.RemoveFirst();
         PreloadNextWaveByTime(table);
         return true;
+    }
+
+    /// <summary>
+    /// Takes a row that came by its time out of its progress wave. The other rows of that progress still come with it: the
+    /// whole wave would otherwise go with the first of its rows to come by time, and the rest only at their own times.
+    /// </summary>
+    private void CancelByProgress(int id, int progress)
+    {
+        if (!_remainingWavesByProgress.TryGetValue(progress, out var timeline))
+            return;
+        timeline.Cancel(id);
+        _progressToId.GetValueOrDefault(progress)?.Remove(id);
     }
 
     private void PreloadNextWaveByTime(TimeTable table)
