@@ -14,6 +14,7 @@ public sealed partial class EnemySpawnSystem
     private float _curSpecialPartialTime;
     private float _maxSpecialPartialTime;
     private bool _timeHadSpawn;
+    private bool _quietUpdateUsed;
 
     /// <summary>Skips the timed waves that are overdue.</summary>
     public void SetLastTime() => _lastSpawnedWaveTimeSeconds = Context.CombatTime;
@@ -76,8 +77,10 @@ public sealed partial class EnemySpawnSystem
             RemoveFirst(_bossWaveTimes);
             RemoveFirst(_bossWaveProgress);
         }
-        else if (!boss && !otherSpawned)
+        else if (!boss && !otherSpawned && !_quietUpdateUsed)
         {
+            // With both schedules running each would use the quiet update, and a special row would come twice a cooldown.
+            _quietUpdateUsed = true;
             TrySpawnPreserved();
             TrySpawnSpecialPartial();
         }

@@ -63,6 +63,18 @@ public sealed class ProgressWaveTests : WaveScene
     }
 
     [Fact]
+    public void ASpecialRowComesOnceACooldownWithBothSchedulesRunning()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Schedule(Row(1) with { SpawnWaveProgress = -1, Cd = 1 });
+        Begin();
+
+        StepAt(0, steps: 100);
+
+        Assert.Equal(10, Wave(1).Length);
+    }
+
+    [Fact]
     public void ASpecialRowFillsQuietSpellsUntilTheBattleIsDecided()
     {
         Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
