@@ -243,6 +243,19 @@ public sealed class BulletEffectTests : TemplateFixture
             });
     }
 
+    [Theory]
+    [InlineData("0.5,1.5")]
+    [InlineData("2,1")]
+    [InlineData("0.5,1$0.8,-0.5")]
+    public void ADamageByTimeShareOutsideZeroToOneIsLeftOutAndNamed(string shares)
+    {
+        var plain = BuildBullet(new());
+        AddRecords(new DamageDueTimeDef { Id = EffectId, Param = shares });
+
+        Assert.Empty(TypesBeyond(plain, BuildBullet(new() { Effects = [EffectId] })));
+        Assert.StartsWith("DamageDueTimeDef 50 Param", Assert.Single(TakeErrors()));
+    }
+
     [Fact]
     public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {
