@@ -257,6 +257,35 @@ public sealed class BulletEffectTests : TemplateFixture
     }
 
     [Fact]
+    public void ARefusedRecordLeavesItsIdToNoLaterKind()
+    {
+        var plain = BuildBullet(new() { Damage = 2 });
+        Assert.All(
+            ((IConfig Refused, IConfig[] Later)[])
+            [
+                (new SplitHitDef { Id = EffectId, BulletCount = int.MaxValue }, [new ReboundDef { Id = EffectId, angle = 30 }]),
+                (new BulletAttrChangeDef { Id = EffectId, Override = "x" },
+                    [new BuffBulletAttrChangeDef { Id = EffectId, Override = "7,1" }, new BulletChasePlayerDef { Id = EffectId, Radius = 1 }]),
+            ],
+            kinds =>
+            {
+                Loader.Records.RemoveAll(record => record.Id == EffectId);
+                AddRecords([kinds.Refused, .. kinds.Later]);
+                var bullet = Entities.Instantiate(plain);
+
+                using (var commands = Entities.CreateCommandBuffer())
+                {
+                    CombatUtils.AddBulletEffect(Entities, commands, bullet, EffectId);
+                    commands.Playback();
+                }
+
+                Assert.Empty(TypesBeyond(plain, bullet));
+                Assert.Equal(Entities.Get<BulletData>(plain).damage, Entities.Get<BulletData>(bullet).damage);
+                Assert.StartsWith(kinds.Refused.GetType().Name + " 50 ", Assert.Single(TakeErrors()));
+            });
+    }
+
+    [Fact]
     public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {
         AddRecords(new BulletDef { Id = 30 }, new BuffDef { Id = 7 });
