@@ -88,6 +88,8 @@ public sealed partial class EnemyMoveSystem
                 continue;
 
             var caughtBefore = Entities.TryGet<RoundPointRadius>(enemy, out var orbit);
+            if (caughtBefore && orbit.Entity != vortex && IsHeld(position, orbit.Entity))
+                continue;
             var radius = orbit.Entity == vortex ? orbit.NowRadius - swirl.RadiusReduceSpeed * dt : distance;
             orbit = new RoundPointRadius { NowRadius = float.MaxNumber(radius, 0), Entity = vortex };
             if (distance <= VortexEye && orbit.NowRadius == 0)
@@ -104,6 +106,15 @@ public sealed partial class EnemyMoveSystem
                 commands.Add(enemy, orbit);
         }
     }
+
+    /// <summary>
+    /// Whether another vortex still holds an enemy at this position. The enemy keeps one orbit, so the vortex that caught it
+    /// first keeps it while it is in reach: two that took it from each other would each set the orbit anew every frame, and
+    /// it would circle for as long as both lived, never drawn in.
+    /// </summary>
+    private bool IsHeld(Vector2 position, Entity holder) =>
+        _vortexes.Matches(holder)
+        && Vector2.Distance(position, Entities.Get<WorldTransform>(holder).Position) <= Entities.Get<AttractObjectRoundPoint>(holder).Radius;
 
     private bool IsBossOrElite(Entity enemy) => Entities.Has<BossTag>(enemy) || Entities.Has<EliteTag>(enemy);
 

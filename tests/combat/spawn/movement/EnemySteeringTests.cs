@@ -156,6 +156,24 @@ public sealed class EnemySteeringTests : MovementScene
     }
 
     [Fact]
+    public void TwoVortexesOverAnEnemyCloseItsOrbitAsOneWould()
+    {
+        Player(50, 0);
+        var vortex = new AttractObjectRoundPoint { Radius = 10, RadiusReduceSpeed = 1, AngularSpeed = 1 };
+        Body(0, 0).With(vortex);
+        Body(0, 0).With(vortex);
+        var enemy = Monster(0, 4.5f);
+
+        for (var i = 0; i < 6; i++)
+        {
+            Run<EnemyMoveSystem>(dt: 0.5f);
+            Run<BeginSimulationCommandBufferSystem>();
+        }
+
+        Assert.Equal(2, PositionOf(enemy).Length(), 0.001f);
+    }
+
+    [Fact]
     public void ImmunityStartsEvenWhenTwoCatchesOvershootTheLimit()
     {
         Player(50, 0);
