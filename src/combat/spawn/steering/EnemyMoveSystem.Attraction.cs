@@ -84,8 +84,13 @@ public sealed partial class EnemyMoveSystem
         foreach (var (enemy, position) in _snapshot)
         {
             var distance = Vector2.Distance(position, centre);
-            if (!(distance <= swirl.Radius) || IsBossOrElite(enemy) || !TryCatch(enemy))
+            if (IsBossOrElite(enemy))
                 continue;
+            if (!(distance <= swirl.Radius) || !TryCatch(enemy))
+            {
+                LetGo(enemy, vortex);
+                continue;
+            }
 
             var caughtBefore = Entities.TryGet<RoundPointRadius>(enemy, out var orbit);
             if (caughtBefore && orbit.Entity != vortex && IsHeld(position, orbit.Entity))
@@ -115,6 +120,16 @@ public sealed partial class EnemyMoveSystem
     private bool IsHeld(Vector2 position, Entity holder) =>
         _vortexes.Matches(holder)
         && Vector2.Distance(position, Entities.Get<WorldTransform>(holder).Position) <= Entities.Get<AttractObjectRoundPoint>(holder).Radius;
+
+    /// <summary>
+    /// Ends a vortex's hold on an enemy that it did not catch this frame, being immune or out of reach. Caught again later,
+    /// the enemy then starts from where it stands; resuming the orbit of before would make it jump.
+    /// </summary>
+    private void LetGo(Entity enemy, Entity vortex)
+    {
+        if (Entities.Has<RoundPointRadius>(enemy) && Entities.Get<RoundPointRadius>(enemy).Entity == vortex)
+            Entities.Ref<RoundPointRadius>(enemy).Entity = Entity.Null;
+    }
 
     private bool IsBossOrElite(Entity enemy) => Entities.Has<BossTag>(enemy) || Entities.Has<EliteTag>(enemy);
 
