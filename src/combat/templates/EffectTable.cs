@@ -15,7 +15,13 @@ internal sealed class EffectTable<TTarget>
         _kinds.Add(CheckedRecords.Exists<TDef>);
         _rows.Add((records, target, effectId) =>
         {
-            if (!records.TryGetConfig<TDef>(effectId, out var def) || when?.Invoke(def) == false)
+            // A record that its rules refuse still holds the id, and so does nothing: passed over, it would let a later kind
+            // with the same id give the target what the record never meant.
+            if (!CheckedRecords.Exists<TDef>(effectId))
+                return false;
+            if (!records.TryGetConfig<TDef>(effectId, out var def))
+                return true;
+            if (when?.Invoke(def) == false)
                 return false;
             apply(target, def);
             return true;
@@ -26,7 +32,8 @@ internal sealed class EffectTable<TTarget>
     /// <summary>Whether the host has a record of one of the kinds for the id, kept or not.</summary>
     public bool Has(int effectId) => _kinds.Exists(exists => exists(effectId));
 
-    /// <returns>False, with nothing done, when no kind has the id.</returns>
+    /// <returns>False, with nothing done, when no kind has the id; true, with nothing done, when the first kind that has it
+    /// refuses its record.</returns>
     public bool Apply(TTarget target, int effectId)
     {
         var records = CombatContext.Current.resLoader;

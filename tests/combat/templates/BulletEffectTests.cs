@@ -243,6 +243,48 @@ public sealed class BulletEffectTests : TemplateFixture
             });
     }
 
+    [Theory]
+    [InlineData("0.5,1.5")]
+    [InlineData("2,1")]
+    [InlineData("0.5,1$0.8,-0.5")]
+    public void ADamageByTimeShareOutsideZeroToOneIsLeftOutAndNamed(string shares)
+    {
+        var plain = BuildBullet(new());
+        AddRecords(new DamageDueTimeDef { Id = EffectId, Param = shares });
+
+        Assert.Empty(TypesBeyond(plain, BuildBullet(new() { Effects = [EffectId] })));
+        Assert.StartsWith("DamageDueTimeDef 50 Param", Assert.Single(TakeErrors()));
+    }
+
+    [Fact]
+    public void ARefusedRecordLeavesItsIdToNoLaterKind()
+    {
+        var plain = BuildBullet(new() { Damage = 2 });
+        Assert.All(
+            ((IConfig Refused, IConfig[] Later)[])
+            [
+                (new SplitHitDef { Id = EffectId, BulletCount = int.MaxValue }, [new ReboundDef { Id = EffectId, angle = 30 }]),
+                (new BulletAttrChangeDef { Id = EffectId, Override = "x" },
+                    [new BuffBulletAttrChangeDef { Id = EffectId, Override = "7,1" }, new BulletChasePlayerDef { Id = EffectId, Radius = 1 }]),
+            ],
+            kinds =>
+            {
+                Loader.Records.RemoveAll(record => record.Id == EffectId);
+                AddRecords([kinds.Refused, .. kinds.Later]);
+                var bullet = Entities.Instantiate(plain);
+
+                using (var commands = Entities.CreateCommandBuffer())
+                {
+                    CombatUtils.AddBulletEffect(Entities, commands, bullet, EffectId);
+                    commands.Playback();
+                }
+
+                Assert.Empty(TypesBeyond(plain, bullet));
+                Assert.Equal(Entities.Get<BulletData>(plain).damage, Entities.Get<BulletData>(bullet).damage);
+                Assert.StartsWith(kinds.Refused.GetType().Name + " 50 ", Assert.Single(TakeErrors()));
+            });
+    }
+
     [Fact]
     public void ARecordWhoseConditionFailsAddsNothingAndEndsTheSearch()
     {

@@ -27,8 +27,43 @@ internal sealed partial class HitResolver
         if (Entities.Has<IsHaveHitAnimation>(hit.Target) && Entities.TryGet<PlayAnimation>(hit.Target, out var animation))
             Entities.Set(hit.Target, animation with { Name = HitAnimation, Loop = 0 });
         if (hit.IsNew && Entities.TryGet<AddBulletProtectionWhenEnter>(hit.Bullet, out var protection))
-            _commands.Add(hit.Target, new BulletProtection { RemainingTime = protection.Duration, From = hit.Bullet });
+            Protect(hit.Target, hit.Bullet, protection.Duration);
         EndIfListed(ref hit);
+    }
+
+    /// <summary>
+    /// Protects the target from the bullet. The component holds one bullet, so every protection is listed as well, at once:
+    /// held in the component alone, a second bullet's protection would cancel the first's, and two in one step would
+    /// leave only the later.
+    /// </summary>
+    private void Protect(Entity target, Entity bullet, float duration)
+    {
+        _commands.Add(target, new BulletProtection { RemainingTime = duration, From = bullet });
+        var held = Entities.TryGetBuffer<BulletProtectionEntry>(target, out var list) ? list : Entities.AddBuffer<BulletProtectionEntry>(target);
+        foreach (ref var entry in held)
+        {
+            if (entry.From == bullet)
+            {
+                entry.RemainingTime = duration;
+                return;
+            }
+        }
+
+        held.Add(new BulletProtectionEntry { RemainingTime = duration, From = bullet });
+    }
+
+    private bool IsProtectedFrom(Entity target, Entity bullet)
+    {
+        var latest = Entities.GetOrDefault<BulletProtection>(target);
+        if (latest.From == bullet && latest.RemainingTime > 0)
+            return true;
+        foreach (var entry in Entities.BufferOrEmpty<BulletProtectionEntry>(target))
+        {
+            if (entry.From == bullet && entry.RemainingTime > 0)
+                return true;
+        }
+
+        return false;
     }
 
     private void Flash(in Hit hit)

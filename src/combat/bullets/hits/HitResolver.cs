@@ -71,8 +71,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
     private void Resolve(ref Hit hit)
     {
         Count(ref hit);
-        var protection = Entities.GetOrDefault<BulletProtection>(hit.Target);
-        var isProtected = hit.IsNew && protection.From == hit.Bullet && protection.RemainingTime > 0;
+        var isProtected = hit.IsNew && IsProtectedFrom(hit.Target, hit.Bullet);
         if (isProtected || !Entities.TryGetBuffer<DamageData>(hit.Target, out var records))
             return;
 

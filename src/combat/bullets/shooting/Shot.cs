@@ -20,6 +20,9 @@ internal struct Shot
     public bool NeedsTarget;
     public bool Found;
 
+    /// <summary>The template whose bullets this shot sends on without a destination, or none.</summary>
+    public Entity Unaimed;
+
     public readonly float DistanceSquaredTo(Vector2 point) => Vector2.DistanceSquared(SourcePos, point);
 
     public readonly float HeadingTo(Vector2 point) => MathUtils.GetAngleDegree(point - SourcePos);

@@ -7,6 +7,27 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
 
     public void Emit(in Shot shot, Entity template)
     {
+        // The template is shared by every shooter of the bullet, so it goes without its destination only while this shot
+        // is made: taken off for good, one fixed-heading shot would stop every other shooter's bullets from aiming.
+        if (shot.Unaimed.IsNull || !entities.TryGet(shot.Unaimed, out MoveToPos destination))
+        {
+            EmitFrom(shot, template);
+            return;
+        }
+
+        entities.Remove<MoveToPos>(shot.Unaimed);
+        try
+        {
+            EmitFrom(shot, template);
+        }
+        finally
+        {
+            entities.Add(shot.Unaimed, destination);
+        }
+    }
+
+    private void EmitFrom(in Shot shot, Entity template)
+    {
         if (entities.Has<SelectBulletWhenShoot>(shot.Shooter))
             template = ChooseTemplate(shot.Shooter, ref entities.Ref<SelectBulletWhenShoot>(shot.Shooter));
 

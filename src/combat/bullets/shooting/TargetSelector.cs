@@ -44,6 +44,7 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
     }
 
     /// <summary>Applies the first rule that the shooter carries.</summary>
+    /// <param name="template">The shooter's own bullet, whose destination a fixed heading leaves out of this shot.</param>
     public void Select(ref Shot shot, in BulletShooterData weapon, Entity template)
     {
         var shooter = shot.Shooter;
@@ -100,7 +101,7 @@ internal sealed class TargetSelector(EntityManager entities, CombatContext conte
 
     private void FireAlongWorldAngle(ref Shot shot, in BulletShooterData weapon, float angle, Entity template)
     {
-        entities.Remove<MoveToPos>(template);
+        shot.Unaimed = template;
         FireAlong(ref shot, weapon, angle);
     }
 

@@ -26,6 +26,15 @@ public struct BulletProtection : IComponent
     public Entity From;
 }
 
+/// <summary>
+/// Each protection that a target holds, listed beside <see cref="BulletProtection"/>, which keeps the latest bullet's alone.
+/// </summary>
+public struct BulletProtectionEntry : IBufferElement
+{
+    public float RemainingTime;
+    public Entity From;
+}
+
 /// <summary>A monster that uses up <c>DecCount</c> hits of the tagged bullets, or of all.</summary>
 public struct DecBulletHitCount : IComponent
 {

@@ -10,6 +10,7 @@ public sealed class GenericCdSystem : SystemBase
     private readonly EntityQuery _doomed;
     private readonly EntityQuery _asleep;
     private readonly EntityQuery _protected;
+    private readonly EntityQuery _listedProtections;
     private readonly EntityWalk[] _walks;
     private CommandBuffer _commands = null!;
 
@@ -20,6 +21,7 @@ public sealed class GenericCdSystem : SystemBase
         _doomed = Query().All<DelayDestroy>().Build();
         _asleep = Query().All<DelayEnable, Disabled>().IncludeDisabled().Build();
         _protected = Query().All<BulletProtection>().Build();
+        _listedProtections = Query().All<BulletProtectionEntry>().Build();
         _walks =
         [
             new(this, _invincible, EndInvincibility, nameof(InvincibleTimed)),
@@ -27,6 +29,7 @@ public sealed class GenericCdSystem : SystemBase
             new(this, _doomed, Destroy, nameof(DelayDestroy)),
             new(this, _asleep, Enable, nameof(DelayEnable)),
             new(this, _protected, EndProtection, nameof(BulletProtection)),
+            new(this, _listedProtections, EndListedProtections, nameof(BulletProtectionEntry)),
         ];
     }
 
@@ -72,6 +75,16 @@ public sealed class GenericCdSystem : SystemBase
     {
         if (RunsOut(ref Entities.Ref<BulletProtection>(entity).RemainingTime))
             _commands.Remove<BulletProtection>(entity);
+    }
+
+    private void EndListedProtections(Entity entity)
+    {
+        var held = Entities.Buffer<BulletProtectionEntry>(entity);
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            if (RunsOut(ref held[i].RemainingTime))
+                held.RemoveAt(i);
+        }
     }
 
     private bool RunsOut(ref float remaining) => (remaining -= Time.DeltaTime) <= 0;

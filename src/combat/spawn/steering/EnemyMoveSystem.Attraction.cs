@@ -84,10 +84,17 @@ public sealed partial class EnemyMoveSystem
         foreach (var (enemy, position) in _snapshot)
         {
             var distance = Vector2.Distance(position, centre);
-            if (!(distance <= swirl.Radius) || IsBossOrElite(enemy) || !TryCatch(enemy))
+            if (IsBossOrElite(enemy))
                 continue;
+            if (!(distance <= swirl.Radius) || !TryCatch(enemy))
+            {
+                LetGo(enemy, vortex);
+                continue;
+            }
 
             var caughtBefore = Entities.TryGet<RoundPointRadius>(enemy, out var orbit);
+            if (caughtBefore && orbit.Entity != vortex && IsHeld(position, orbit.Entity))
+                continue;
             var radius = orbit.Entity == vortex ? orbit.NowRadius - swirl.RadiusReduceSpeed * dt : distance;
             orbit = new RoundPointRadius { NowRadius = float.MaxNumber(radius, 0), Entity = vortex };
             if (distance <= VortexEye && orbit.NowRadius == 0)
@@ -103,6 +110,25 @@ public sealed partial class EnemyMoveSystem
             else
                 commands.Add(enemy, orbit);
         }
+    }
+
+    /// <summary>
+    /// Whether another vortex still holds an enemy at this position. The enemy keeps one orbit, so the vortex that caught it
+    /// first keeps it while it is in reach: two that took it from each other would each set the orbit anew every frame, and
+    /// it would circle for as long as both lived, never drawn in.
+    /// </summary>
+    private bool IsHeld(Vector2 position, Entity holder) =>
+        _vortexes.Matches(holder)
+        && Vector2.Distance(position, Entities.Get<WorldTransform>(holder).Position) <= Entities.Get<AttractObjectRoundPoint>(holder).Radius;
+
+    /// <summary>
+    /// Ends a vortex's hold on an enemy that it did not catch this frame, being immune or out of reach. Caught again later,
+    /// the enemy then starts from where it stands; resuming the orbit of before would make it jump.
+    /// </summary>
+    private void LetGo(Entity enemy, Entity vortex)
+    {
+        if (Entities.Has<RoundPointRadius>(enemy) && Entities.Get<RoundPointRadius>(enemy).Entity == vortex)
+            Entities.Ref<RoundPointRadius>(enemy).Entity = Entity.Null;
     }
 
     private bool IsBossOrElite(Entity enemy) => Entities.Has<BossTag>(enemy) || Entities.Has<EliteTag>(enemy);

@@ -14,6 +14,7 @@ public sealed partial class EnemySpawnSystem
     private float _curSpecialPartialTime;
     private float _maxSpecialPartialTime;
     private bool _timeHadSpawn;
+    private bool _quietUpdateUsed;
 
     /// <summary>Skips the timed waves that are overdue.</summary>
     public void SetLastTime() => _lastSpawnedWaveTimeSeconds = Context.CombatTime;
@@ -76,8 +77,10 @@ public sealed partial class EnemySpawnSystem
             RemoveFirst(_bossWaveTimes);
             RemoveFirst(_bossWaveProgress);
         }
-        else if (!boss && !otherSpawned)
+        else if (!boss && !otherSpawned && !_quietUpdateUsed)
         {
+            // With both schedules running each would use the quiet update, and a special row would come twice a cooldown.
+            _quietUpdateUsed = true;
             TrySpawnPreserved();
             TrySpawnSpecialPartial();
         }
@@ -94,7 +97,7 @@ public sealed partial class EnemySpawnSystem
             foreach (var id in table.FirstIds)
             {
                 if (id != 0 && _spawnIdToProgressDic.Remove(id, out var progress))
-                    _remainingWavesByProgress.Remove(progress);
+                    CancelByProgress(id, progress);
             }
         }
 
@@ -104,6 +107,18 @@ public sealed partial class EnemySpawnSystem
         table.RemoveFirst();
         PreloadNextWaveByTime(table);
         return true;
+    }
+
+    /// <summary>
+    /// Takes a row that came by its time out of its progress wave. The other rows of that progress still come with it: the
+    /// whole wave would otherwise go with the first of its rows to come by time, and the rest only at their own times.
+    /// </summary>
+    private void CancelByProgress(int id, int progress)
+    {
+        if (!_remainingWavesByProgress.TryGetValue(progress, out var timeline))
+            return;
+        timeline.Cancel(id);
+        _progressToId.GetValueOrDefault(progress)?.Remove(id);
     }
 
     private void PreloadNextWaveByTime(TimeTable table)

@@ -93,12 +93,17 @@ internal static partial class BulletEffects
             return false;
 
         var records = CombatContext.Current.resLoader;
-        var overrides = records.TryGetConfig<IBulletAttrChangeDef>(effectId, out var own) ? own.Override
-            : records.TryGetConfig<IBuffBulletAttrChangeDef>(effectId, out var ofBuff) ? ofBuff.Override
-            : null;
-        if (overrides is null)
+        string? overrides;
+        if (CheckedRecords.Exists<IBulletAttrChangeDef>(effectId))
+            overrides = records.TryGetConfig<IBulletAttrChangeDef>(effectId, out var own) ? own.Override : null;
+        else if (CheckedRecords.Exists<IBuffBulletAttrChangeDef>(effectId))
+            overrides = records.TryGetConfig<IBuffBulletAttrChangeDef>(effectId, out var ofBuff) ? ofBuff.Override : null;
+        else
             return false;
-        BulletAttributes.ApplyOverrides(bullet.Entities, bullet.Entity, overrides, effectId, mul);
+
+        // A refused record holds its id all the same, as in the tables.
+        if (overrides is not null)
+            BulletAttributes.ApplyOverrides(bullet.Entities, bullet.Entity, overrides, effectId, mul);
         return true;
     }
 

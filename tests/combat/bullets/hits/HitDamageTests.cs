@@ -122,6 +122,30 @@ public sealed class HitDamageTests : HitScene
     }
 
     [Fact]
+    public void ATargetStaysProtectedFromEachBulletForItsOwnTime()
+    {
+        Entity victim = Victim();
+        Entity first = Shot(victim).With(new AddBulletProtectionWhenEnter { Duration = 5 });
+        Entity second = Shot().With(new AddBulletProtectionWhenEnter { Duration = 5 });
+        Resolve();
+        EnterNext(second, first);
+        EnterNext(first, second);
+        Assert.Equal([10, 10], DamageTo(victim));
+
+        Run<GenericCdSystem>(5);
+        Run<BeginDamageSettleEntityCommandBufferSystem>();
+        EnterNext(first, second);
+        Assert.Equal([10, 10, 10], DamageTo(victim));
+
+        void EnterNext(Entity bullet, Entity done)
+        {
+            Touch(done, StatefulEventState.Enter);
+            Touch(bullet, StatefulEventState.Enter, victim);
+            Resolve();
+        }
+    }
+
+    [Fact]
     public void BossesAndEatersUseBulletsUp()
     {
         Entity boss = Victim().With<BossTag>(), eater = Victim().With(new DecBulletHitCount { isAll = true, DecCount = 9 });

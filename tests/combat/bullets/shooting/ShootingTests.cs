@@ -65,6 +65,20 @@ public sealed class ShootingTests : ShootingScene
     }
 
     [Fact]
+    public void AFixedHeadingSendsOnlyItsOwnBulletsStraightOn()
+    {
+        Enemy(3, 0);
+        Entities.Add(ShotTemplate, new MoveToPos());
+        Entity fixedHeading = Shooter(new() { NeedTarget = true }).With(new WorldAngle { Angle = 33 });
+        Assert.False(Entities.Has<MoveToPos>(Assert.Single(Fire())));
+        Entities.Destroy(fixedHeading);
+
+        Shooter(new() { NeedTarget = true });
+
+        Assert.True(Entities.Has<MoveToPos>(Assert.Single(Fire())));
+    }
+
+    [Fact]
     public void AForwardConeStaysOnTheShootersFacing()
     {
         var (far, near) = (MathUtils.AngleToVec2(15) * 5, MathUtils.AngleToVec2(30) * 2);

@@ -156,6 +156,53 @@ public sealed class EnemySteeringTests : MovementScene
     }
 
     [Fact]
+    public void TwoVortexesOverAnEnemyCloseItsOrbitAsOneWould()
+    {
+        Player(50, 0);
+        var vortex = new AttractObjectRoundPoint { Radius = 10, RadiusReduceSpeed = 1, AngularSpeed = 1 };
+        Body(0, 0).With(vortex);
+        Body(0, 0).With(vortex);
+        var enemy = Monster(0, 4.5f);
+
+        for (var i = 0; i < 6; i++)
+        {
+            Run<EnemyMoveSystem>(dt: 0.5f);
+            Run<BeginSimulationCommandBufferSystem>();
+        }
+
+        Assert.Equal(2, PositionOf(enemy).Length(), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVortexCatchingAnEnemyAgainTakesItWhereItStands(bool byImmunity)
+    {
+        Player(50, 0);
+        Body(0, 0).With(new AttractObjectRoundPoint { Radius = 10, RadiusReduceSpeed = 1 });
+        var enemy = Monster(0, 8);
+        if (byImmunity)
+            Entities.Add(enemy, new MaskAttractData { MaxTime = 2, MaxCd = 1 });
+        Swirl();
+        Swirl();
+        Near(0, 7, PositionOf(enemy));
+
+        if (!byImmunity)
+            Entities.Set(enemy, new LocalTranslation(new(0, 12)));
+        Swirl();
+        Entities.Set(enemy, new LocalTranslation(new(0, 8)));
+        Swirl();
+
+        Near(0, 8, PositionOf(enemy));
+
+        void Swirl()
+        {
+            Run<EnemyMoveSystem>(dt: 1);
+            Run<BeginSimulationCommandBufferSystem>();
+        }
+    }
+
+    [Fact]
     public void ImmunityStartsEvenWhenTwoCatchesOvershootTheLimit()
     {
         Player(50, 0);

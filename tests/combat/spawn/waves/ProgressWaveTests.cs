@@ -44,6 +44,37 @@ public sealed class ProgressWaveTests : WaveScene
     }
 
     [Fact]
+    public void ARowThatCameByItsTimeLeavesTheOtherRowsOfItsProgress()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Schedule(Row(1, start: 5) with { SpawnWaveProgress = 10, Cd = 10, Duration = 10 });
+        Schedule(Row(2, start: 100) with { SpawnWaveProgress = 10 });
+        Begin();
+        StepAt(5);
+        Assert.Equal([1, 0], Counts(1, 2));
+
+        Context.CombatProgress = 10;
+        StepAt(6, steps: 3);
+        Assert.Equal([1, 1], Counts(1, 2));
+
+        StepAt(15);
+        StepAt(100, steps: 3);
+        Assert.Equal([2, 1], Counts(1, 2));
+    }
+
+    [Fact]
+    public void ASpecialRowComesOnceACooldownWithBothSchedulesRunning()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Schedule(Row(1) with { SpawnWaveProgress = -1, Cd = 1 });
+        Begin();
+
+        StepAt(0, steps: 100);
+
+        Assert.Equal(10, Wave(1).Length);
+    }
+
+    [Fact]
     public void ASpecialRowFillsQuietSpellsUntilTheBattleIsDecided()
     {
         Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
