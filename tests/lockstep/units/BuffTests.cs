@@ -314,5 +314,48 @@ public sealed class BuffTests : IDisposable
         Assert.Equal([Echo], hero.Buffs.Select(buff => buff.BuffId));
     }
 
+    /// <summary>
+    /// A giver lends its buffs half as much again of lifetime and damage; each buff then gains as much of its own, and the
+    /// giver takes its share back. Ten seconds by time or by its decrease trigger, and a damage over time of 10.
+    /// </summary>
+    [Fact]
+    public void ALifetimeOrDamageBonusFollowsTheTotalOfItsSourcesWithoutCompounding()
+    {
+        const int Lifetime = (int)AttributeEnum.BuffLifetimeIncMul, Damage = (int)AttributeEnum.BuffDmgIncMul;
+        var giver = _battle.SpawnHero(attack: 0);
+        var lent = new Dictionary<int, AttrVal>();
+        AttributesStaticData.ToAttrDict(new() { [Lifetime] = 5000, [Damage] = 5000 }, lent);
+        giver.BuffAttributes.AddAll(lent);
+        _battle.Records.Add(new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.None, Fixs = [10] });
+        Buff[] buffs =
+        [
+            BuffLogic.AddBuff(_hero, OneSecond with { Duration = 10, Damage = 10 }, giver)!,
+            BuffLogic.AddBuff(_hero, OneSecond with { Id = 2, Duration = 0, DecreaseTrigger = 3 }, giver)!,
+        ];
+        var overTime = _hero.Effects.OfType<AddDotDamageEffect>().Single();
+        Assert.Equal((15, 15), Bonus());
+
+        foreach (var buff in buffs)
+        {
+            buff.AttributeCollection.Change(Lifetime, 5000);
+            buff.AttributeCollection.Change(Damage, 5000);
+        }
+
+        Assert.Equal((20, 20), Bonus());
+        giver.BuffAttributes.RemoveAll(lent);
+        Assert.Equal((15, 15), Bonus());
+        buffs[0].AttributeCollection.Change(Damage, -5000);
+        Assert.Equal((15, 10), Bonus());
+
+        // The triggered one lasts as long as the timed one.
+        _battle.Step(149);
+        Assert.Equal([1, 2], BuffIds);
+        _battle.Step(2);
+        Assert.Empty(BuffIds);
+
+        (int Seconds, int Damage) Bonus() =>
+            ((int)Math.Round((double)buffs[0].DecreaseTimer.Cd), (int)Math.Round((double)overTime.DamageData.Damage));
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

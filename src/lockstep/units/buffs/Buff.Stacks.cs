@@ -200,10 +200,11 @@ public sealed partial class Buff
             BuffLogic.AddBuff(BuffOwner, id, unit, defParent: this);
     }
 
+    // From the record's lifetime: scaling the current one would compound the bonuses, where the last total is to hold.
     private void ScaleLifetime(fix incMul)
     {
         if (!DecreaseTimer.IsNever && !DecreaseTimer.IsZero)
-            DecreaseTimer.ChangeCdOnAir(DecreaseTimer.Cd * (1 + incMul));
+            DecreaseTimer.ChangeCdOnAir(Def.Duration * (1 + incMul));
         (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(incMul);
     }
 

@@ -151,11 +151,11 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
-        // Both scale what is there now, so repeated changes compound.
+        // A change of the buff's own attributes comes with their value alone, which would drop what the giver lends.
         if (attributeEnum == (int)AttributeEnum.BuffLifetimeIncMul)
-            ScaleLifetime(attr);
+            ScaleLifetime(AttributeCollection.GetOr(attributeEnum, attr));
         else if (attributeEnum == (int)AttributeEnum.BuffDmgIncMul)
-            ScaleDamage(attr);
+            ScaleDamage(AttributeCollection.GetOr(attributeEnum, attr));
     }
 
     public override void ResetData()
