@@ -210,6 +210,33 @@ public sealed class BuffTests : IDisposable
         Assert.True(_hero.Tags.Contains(7));
     }
 
+    /// <summary>
+    /// The owner has tag 7 from its own record, tag 8 from an effect before the buff and tag 9 from one during it; the
+    /// buffs give those three, and one buff every tag.
+    /// </summary>
+    [Fact]
+    public void ABuffsEndTakesBackOnlyTheTagsThatNothingElseGives()
+    {
+        var owner = _battle.SpawnMonster(def: TestBattle.Monster with { Tag = [7] });
+        Tag(owner, 8);
+        foreach (var (id, tag) in new[] { (1, 7), (2, 8), (3, 9), (4, TagData.AllTags) })
+            BuffLogic.AddBuff(owner, OneSecond with { Id = id, AddTag = (byte)tag }, _hero);
+        Tag(owner, 9);
+        Assert.True(owner.Tags.Contains(100));
+
+        _battle.Step(11);
+
+        Assert.Empty(owner.Buffs);
+        Assert.Equal(new TagData([7, 8, 9]), owner.Tags);
+
+        void Tag(ICombatLogicUnit unit, byte tag)
+        {
+            var effect = _battle.Factory.CreateEffect<AddTagEffect, AttachTrigger>();
+            effect.TagData = new TagData([tag]);
+            unit.AddEffect(effect);
+        }
+    }
+
     [Fact]
     public void ATriggerHandlerCalledBeforeTheBuffStartsIsAnError()
     {
