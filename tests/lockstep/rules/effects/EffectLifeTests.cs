@@ -8,15 +8,24 @@ public sealed class EffectLifeTests : EffectTest
 {
     private const int Atk = (int)AttributeEnum.Atk;
 
-    /// <summary>An attribute change given once a hit, and a bundle lent once a hit, are each taken back as often as given.</summary>
+    /// <summary>
+    /// An attribute change given once a hit, and a bundle or an effect lent once a hit, are each taken back as often as given.
+    /// </summary>
     [Theory]
     [InlineData(SelfChangeAttribute)]
     [InlineData(AddAddEffect)]
+    [InlineData(AddOrDeleteCombatEffect)]
     public void WhatAHitGivesIsTakenBackFromEachTargetThatStillExistsAsOftenAsItWasGiven(EffectTypes type)
     {
         Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7] });
         var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
-        var effect = Put(Hero, Def(type, type == AddAddEffect ? [1] : [Atk, 7], trigger: OnHit));
+        int[] given = type switch
+        {
+            AddAddEffect => [1],
+            AddOrDeleteCombatEffect => [Register(Def(SelfChangeAttribute, [Atk, 7]))],
+            _ => [Atk, 7],
+        };
+        var effect = Put(Hero, Def(type, given, trigger: OnHit));
         foreach (var target in new[] { first, first, second, gone })
             Touch(Hero, target);
         Assert.Equal((Hit + 14, Hit + 7), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
