@@ -232,6 +232,23 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void EveryBehaviourGivenEndsWithTheEffect()
+    {
+        Battle.Records.Add(
+            new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.Chase, Bytes = [0, 0, 0, 0], Fixs = [20, 0, 0, 0, 0] });
+        var (first, second) = (Monster(5, 0), Monster(10, 0));
+        var giver = Put(Hero, Def(AddAIBehavior, [1], trigger: OnHit));
+        foreach (var target in new[] { first, first, second })
+            Touch(Hero, target);
+        Step();
+        Assert.All([first, second], unit => Assert.NotNull(unit.Brain.GetBehaviourByType<ChaseTargetBehaviour>()));
+
+        Hero.RemoveEffect(giver);
+        Step();
+        Assert.All([first, second], unit => Assert.Null(unit.Brain.GetBehaviourByType<ChaseTargetBehaviour>()));
+    }
+
+    [Fact]
     public void ABehaviourGivenToAUnitSinceRecycledIsLeftToWhoeverHasItNow()
     {
         Battle.Records.Add(
