@@ -67,6 +67,19 @@ public sealed class PathChangeTests : EffectTest
     }
 
     [Fact]
+    public void AWideningThatFiresOnTwoPathsNarrowsBothWhenItEnds()
+    {
+        var (one, two) = (Curving(), Curving());
+        var widen = Put(Hero, Def(AddRangeMoveCommandRadius, fixs: [1], trigger: OnHit));
+        Touch(Hero, one.Bullet);
+        Touch(Hero, two.Bullet);
+        Assert.All([one.Path, two.Path], path => Assert.Equal(new fix2(2, 1), path.PositionMultiplier));
+
+        Hero.RemoveEffect(widen);
+        Assert.All([one.Path, two.Path], path => Assert.Equal(new fix2(1, 1), path.PositionMultiplier));
+    }
+
+    [Fact]
     public void AnUnknownChangeIsNamedWhenMadeAndRefusedWhenFired()
     {
         var (bullet, _) = Curving();

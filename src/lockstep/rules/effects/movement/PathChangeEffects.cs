@@ -1,12 +1,11 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Widens the path that the triggered unit is on. Only the last path changed is put back when it ends.</summary>
+/// <summary>Widens the path that the triggered unit is on, and narrows every path it widened when it ends.</summary>
 public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
 {
-    private Versioned<ICanChangeMovementRadius> _modifiedMoveCmd;
-
-    /// <summary>How often the remembered path was widened, so that the end takes off every change.</summary>
-    private int _changes;
+    // One entry for each widening, so that the end takes off every change on every path still there: remembering only the
+    // last path would leave the earlier ones wide for good.
+    private readonly List<Versioned<ICanChangeMovementRadius>> _widened = [];
 
     public fix RadiusIncMul;
 
@@ -19,21 +18,20 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
         if (path is null)
             return;
 
-        _changes = ReferenceEquals(_modifiedMoveCmd.ValidValue, path) ? _changes + 1 : 1;
-        _modifiedMoveCmd = new(path);
+        _widened.Purge();
+        _widened.Add(path.ToVersioned());
         path.ChangeRadius(RadiusIncMul, revert: false);
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        for (var i = 0; i < _changes; i++)
-            _modifiedMoveCmd.ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
+        for (var i = _widened.Count - 1; i >= 0; i--)
+            _widened[i].ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
     }
 
     protected override void OnResetData()
     {
-        _modifiedMoveCmd = default;
-        _changes = 0;
+        _widened.Clear();
         RadiusIncMul = 0;
     }
 }
