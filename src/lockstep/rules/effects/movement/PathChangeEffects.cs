@@ -87,9 +87,8 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         {
             case AddCurveMovementAttributeEnum.Curve:
                 if (!again)
-                    (_restoreCurveX, _restoreCurveY) = (command.CurveX, command.CurveY);
-                command.CurveX = NamedOr(CurveX, command.CurveX);
-                command.CurveY = NamedOr(CurveY, command.CurveY);
+                    (_restoreCurveX, _restoreCurveY) = OwnCurves(command);
+                Swap(command);
                 break;
             case AddCurveMovementAttributeEnum.PositionMultiplier:
                 command.PositionMultiplier *= Stretch;
@@ -107,10 +106,18 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         if (_modifiedMoveCmd.ValidValue is not { } command)
             return;
 
-        command.CurveX = _restoreCurveX ?? command.CurveX;
-        command.CurveY = _restoreCurveY ?? command.CurveY;
         for (var i = 0; i < _stretches; i++)
             command.PositionMultiplier /= Stretch;
+        if (Attribute != AddCurveMovementAttributeEnum.Curve)
+            return;
+
+        command.CurveX = _restoreCurveX ?? command.CurveX;
+        command.CurveY = _restoreCurveY ?? command.CurveY;
+
+        // Swaps that still hold the path show theirs again, the latest last: the one that ended first would otherwise
+        // take a later swap's curve away while it runs.
+        foreach (var other in OtherSwapsOf(command))
+            other.Swap(command);
     }
 
     protected override void OnResetData()
@@ -122,6 +129,22 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         PositionMultiplierIncMul = default;
         CurveX = null;
         CurveY = null;
+    }
+
+    // A swap that still holds the path shows its own curves now, so the path's own are those that it found. Each swap
+    // keeping what it found would let the last to end put back an earlier swap's curve for good.
+    private (SampledCurve? X, SampledCurve? Y) OwnCurves(CurveMovementCommand command) =>
+        OtherSwapsOf(command).FirstOrDefault() is { } other
+            ? (other._restoreCurveX, other._restoreCurveY)
+            : (command.CurveX, command.CurveY);
+
+    private IEnumerable<AddCurveMovementAttributeEffect> OtherSwapsOf(CurveMovementCommand command) =>
+        this.OtherHolders(other => other.Attribute == AddCurveMovementAttributeEnum.Curve && other._modifiedMoveCmd.ValidValue == command);
+
+    private void Swap(CurveMovementCommand command)
+    {
+        command.CurveX = NamedOr(CurveX, command.CurveX);
+        command.CurveY = NamedOr(CurveY, command.CurveY);
     }
 
     private static SampledCurve? NamedOr(string? name, SampledCurve? current) =>
