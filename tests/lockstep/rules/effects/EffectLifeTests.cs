@@ -398,6 +398,27 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
     }
 
+    /// <summary>Two changes on one orbit at once, 9 for 1 s and 6 for 2 s, each back in 0.5 s: the orbit ends on its own.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingOrbitChangesEndOnTheOrbitsOwnValues(bool shorterFirst)
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddOrbitMovement, fixs: [3, 90, 3, 10]));
+        var orbit = (OrbitMovement)bullet.ForceMovement.Item!;
+        var own = (orbit.TargetRadius, orbit.RadialSpeed);
+        double[][] changes = [[9, 2, 1, 0.5], [6, 2, 2, 0.5]];
+        foreach (var change in shorterFirst ? changes : changes.Reverse())
+            Put(bullet, Def(SelfChangeOrbitMovement, fixs: change));
+        Step(17);
+        Assert.Equal(6, orbit.TargetRadius);
+
+        Step(10);
+        Assert.Same(orbit, bullet.ForceMovement.Item);
+        Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
+    }
+
     [Fact]
     public void ASpeedCurveFiredAgainRunsOverTheRestOfTheBulletsLife()
     {
