@@ -129,14 +129,51 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Equal(scale, foe.ViewScale);
     }
 
-    [Fact]
-    public void AScaleThatFiresTwiceEndsWhereItStarted()
+    /// <summary>Scales set once from the hero's attack, by a sixteenth and by an eighth of it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingAttributeScalesShowTheOneStillRunningAndEndOnTheUnitsOwnScale(bool firstEndsFirst)
     {
         var scale = Hero.ViewScale = (fix)1.5;
-        var effect = Put(Hero, Def(SelfChangeScale, fixs: [2], bytes: [2], trigger: OnHit));
+        IEffect[] effects =
+        [
+            Put(Hero, Def(SelfChangeScale, [Atk], [0.0625], bytes: [1])),
+            Put(Hero, Def(SelfChangeScale, [Atk], [0.125], bytes: [1])),
+        ];
+        var (early, late) = firstEndsFirst ? (effects[0], effects[1]) : (effects[1], effects[0]);
+        Assert.Equal((fix)Hit / 8, Hero.ViewScale);
+
+        Hero.RemoveEffect(early);
+        Assert.Equal((fix)Hit / (firstEndsFirst ? 8 : 16), Hero.ViewScale);
+        Hero.RemoveEffect(late);
+        Assert.Equal(scale, Hero.ViewScale);
+    }
+
+    [Fact]
+    public void AnAttributeScaleThatStaysIsWhatALaterOneGivesBack()
+    {
+        Hero.ViewScale = (fix)1.5;
+        var stays = Put(Hero, Def(SelfChangeScale, [Atk], [0.0625], bytes: [1, 1]));
+        var later = Put(Hero, Def(SelfChangeScale, [Atk], [0.125], bytes: [1]));
+        Hero.RemoveEffect(stays);
+        Hero.RemoveEffect(later);
+        Assert.Equal((fix)Hit / 16, Hero.ViewScale);
+    }
+
+    /// <summary>By a factor of 2, or once from the hero's attack by a sixteenth of it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScaleThatFiresTwiceEndsWhereItStarted(bool byAttribute)
+    {
+        var scale = Hero.ViewScale = (fix)1.5;
+        var effect = Put(Hero, byAttribute
+            ? Def(SelfChangeScale, [Atk], [0.0625], bytes: [1], trigger: OnHit)
+            : Def(SelfChangeScale, fixs: [2], bytes: [2], trigger: OnHit));
         Touch(Hero, Hero);
         Touch(Hero, Hero);
-        Assert.Equal(scale * 4, Hero.ViewScale);
+        Assert.Equal(byAttribute ? (fix)Hit / 16 : scale * 4, Hero.ViewScale);
 
         Hero.RemoveEffect(effect);
         Assert.Equal(scale, Hero.ViewScale);
