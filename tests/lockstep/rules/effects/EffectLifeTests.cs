@@ -346,6 +346,27 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Same(own.ValidValue, shooters[0].TargetSelector.Item);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingShootModesLeaveTheOneStillRunningAndEndOnTheShootersOwn(bool firstEndsFirst)
+    {
+        var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
+        var shooter = Arm(def);
+        var own = shooter.TargetSelector.Item;
+        var first = Put(Hero, Def(SelfSetShootMode, [7], [Nearest]));
+        var byFirst = shooter.TargetSelector.Item.ToVersioned();
+        var second = Put(Hero, Def(SelfSetShootMode, [7], [(int)ShootModes.RandomTargetInScreen]));
+        var bySecond = shooter.TargetSelector.Item.ToVersioned();
+
+        Hero.RemoveEffect(firstEndsFirst ? first : second);
+        Assert.Same((firstEndsFirst ? bySecond : byFirst).ValidValue, shooter.TargetSelector.Item);
+        Hero.RemoveEffect(firstEndsFirst ? second : first);
+        Assert.NotNull(own);
+        Assert.Same(own, shooter.TargetSelector.Item);
+        Assert.False(byFirst.IsValid || bySecond.IsValid);
+    }
+
     [Fact]
     public void AShooterThatEndsTakesOnlyItsOwnNewSelectorWithIt()
     {
