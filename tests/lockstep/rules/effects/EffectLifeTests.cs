@@ -8,15 +8,24 @@ public sealed class EffectLifeTests : EffectTest
 {
     private const int Atk = (int)AttributeEnum.Atk;
 
-    /// <summary>An attribute change given once a hit, and a bundle lent once a hit, are each taken back as often as given.</summary>
+    /// <summary>
+    /// An attribute change given once a hit, and a bundle or an effect lent once a hit, are each taken back as often as given.
+    /// </summary>
     [Theory]
     [InlineData(SelfChangeAttribute)]
     [InlineData(AddAddEffect)]
+    [InlineData(AddOrDeleteCombatEffect)]
     public void WhatAHitGivesIsTakenBackFromEachTargetThatStillExistsAsOftenAsItWasGiven(EffectTypes type)
     {
         Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7] });
         var (first, second, gone) = (Monster(5, 0), Monster(10, 0), Monster(15, 0));
-        var effect = Put(Hero, Def(type, type == AddAddEffect ? [1] : [Atk, 7], trigger: OnHit));
+        int[] given = type switch
+        {
+            AddAddEffect => [1],
+            AddOrDeleteCombatEffect => [Register(Def(SelfChangeAttribute, [Atk, 7]))],
+            _ => [Atk, 7],
+        };
+        var effect = Put(Hero, Def(type, given, trigger: OnHit));
         foreach (var target in new[] { first, first, second, gone })
             Touch(Hero, target);
         Assert.Equal((Hit + 14, Hit + 7), (first.Attr(AttributeEnum.Atk), second.Attr(AttributeEnum.Atk)));
@@ -120,14 +129,51 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Equal(scale, foe.ViewScale);
     }
 
-    [Fact]
-    public void AScaleThatFiresTwiceEndsWhereItStarted()
+    /// <summary>Scales set once from the hero's attack, by a sixteenth and by an eighth of it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingAttributeScalesShowTheOneStillRunningAndEndOnTheUnitsOwnScale(bool firstEndsFirst)
     {
         var scale = Hero.ViewScale = (fix)1.5;
-        var effect = Put(Hero, Def(SelfChangeScale, fixs: [2], bytes: [2], trigger: OnHit));
+        IEffect[] effects =
+        [
+            Put(Hero, Def(SelfChangeScale, [Atk], [0.0625], bytes: [1])),
+            Put(Hero, Def(SelfChangeScale, [Atk], [0.125], bytes: [1])),
+        ];
+        var (early, late) = firstEndsFirst ? (effects[0], effects[1]) : (effects[1], effects[0]);
+        Assert.Equal((fix)Hit / 8, Hero.ViewScale);
+
+        Hero.RemoveEffect(early);
+        Assert.Equal((fix)Hit / (firstEndsFirst ? 8 : 16), Hero.ViewScale);
+        Hero.RemoveEffect(late);
+        Assert.Equal(scale, Hero.ViewScale);
+    }
+
+    [Fact]
+    public void AnAttributeScaleThatStaysIsWhatALaterOneGivesBack()
+    {
+        Hero.ViewScale = (fix)1.5;
+        var stays = Put(Hero, Def(SelfChangeScale, [Atk], [0.0625], bytes: [1, 1]));
+        var later = Put(Hero, Def(SelfChangeScale, [Atk], [0.125], bytes: [1]));
+        Hero.RemoveEffect(stays);
+        Hero.RemoveEffect(later);
+        Assert.Equal((fix)Hit / 16, Hero.ViewScale);
+    }
+
+    /// <summary>By a factor of 2, or once from the hero's attack by a sixteenth of it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScaleThatFiresTwiceEndsWhereItStarted(bool byAttribute)
+    {
+        var scale = Hero.ViewScale = (fix)1.5;
+        var effect = Put(Hero, byAttribute
+            ? Def(SelfChangeScale, [Atk], [0.0625], bytes: [1], trigger: OnHit)
+            : Def(SelfChangeScale, fixs: [2], bytes: [2], trigger: OnHit));
         Touch(Hero, Hero);
         Touch(Hero, Hero);
-        Assert.Equal(scale * 4, Hero.ViewScale);
+        Assert.Equal(byAttribute ? (fix)Hit / 16 : scale * 4, Hero.ViewScale);
 
         Hero.RemoveEffect(effect);
         Assert.Equal(scale, Hero.ViewScale);
@@ -223,6 +269,23 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void EveryBehaviourGivenEndsWithTheEffect()
+    {
+        Battle.Records.Add(
+            new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.Chase, Bytes = [0, 0, 0, 0], Fixs = [20, 0, 0, 0, 0] });
+        var (first, second) = (Monster(5, 0), Monster(10, 0));
+        var giver = Put(Hero, Def(AddAIBehavior, [1], trigger: OnHit));
+        foreach (var target in new[] { first, first, second })
+            Touch(Hero, target);
+        Step();
+        Assert.All([first, second], unit => Assert.NotNull(unit.Brain.GetBehaviourByType<ChaseTargetBehaviour>()));
+
+        Hero.RemoveEffect(giver);
+        Step();
+        Assert.All([first, second], unit => Assert.Null(unit.Brain.GetBehaviourByType<ChaseTargetBehaviour>()));
+    }
+
+    [Fact]
     public void ABehaviourGivenToAUnitSinceRecycledIsLeftToWhoeverHasItNow()
     {
         Battle.Records.Add(
@@ -281,6 +344,27 @@ public sealed class EffectLifeTests : EffectTest
         Hero.Effects.DisposeContent();
         Assert.All([.. shooters, later], shooter => Assert.Equal(1, shooter.ClipCapacity));
         Assert.Same(own.ValidValue, shooters[0].TargetSelector.Item);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingShootModesLeaveTheOneStillRunningAndEndOnTheShootersOwn(bool firstEndsFirst)
+    {
+        var def = new BulletShooterDef { Id = 7, ShootCd = 100, ClipCapacity = 1, ShootMode = (byte)ShootModes.RandomTargetInArea };
+        var shooter = Arm(def);
+        var own = shooter.TargetSelector.Item;
+        var first = Put(Hero, Def(SelfSetShootMode, [7], [Nearest]));
+        var byFirst = shooter.TargetSelector.Item.ToVersioned();
+        var second = Put(Hero, Def(SelfSetShootMode, [7], [(int)ShootModes.RandomTargetInScreen]));
+        var bySecond = shooter.TargetSelector.Item.ToVersioned();
+
+        Hero.RemoveEffect(firstEndsFirst ? first : second);
+        Assert.Same((firstEndsFirst ? bySecond : byFirst).ValidValue, shooter.TargetSelector.Item);
+        Hero.RemoveEffect(firstEndsFirst ? second : first);
+        Assert.NotNull(own);
+        Assert.Same(own, shooter.TargetSelector.Item);
+        Assert.False(byFirst.IsValid || bySecond.IsValid);
     }
 
     [Fact]
@@ -369,6 +453,27 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Equal(9, orbit.TargetRadius);
 
         Step(20);
+        Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
+    }
+
+    /// <summary>Two changes on one orbit at once, 9 for 1 s and 6 for 2 s, each back in 0.5 s: the orbit ends on its own.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingOrbitChangesEndOnTheOrbitsOwnValues(bool shorterFirst)
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 5, 0);
+        Put(bullet, Def(AddOrbitMovement, fixs: [3, 90, 3, 10]));
+        var orbit = (OrbitMovement)bullet.ForceMovement.Item!;
+        var own = (orbit.TargetRadius, orbit.RadialSpeed);
+        double[][] changes = [[9, 2, 1, 0.5], [6, 2, 2, 0.5]];
+        foreach (var change in shorterFirst ? changes : changes.Reverse())
+            Put(bullet, Def(SelfChangeOrbitMovement, fixs: change));
+        Step(17);
+        Assert.Equal(6, orbit.TargetRadius);
+
+        Step(10);
+        Assert.Same(orbit, bullet.ForceMovement.Item);
         Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
     }
 

@@ -8,8 +8,14 @@ public sealed class PathChangeTests : EffectTest
     private const byte Stretch = 1;
     private const byte Swap = 2;
 
-    public PathChangeTests() =>
-        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 4]), ["flat"] = new([2, 2]) });
+    private static readonly string[] CurveNames = ["ramp", "flat", "steep"];
+
+    public PathChangeTests() => Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve>
+    {
+        ["ramp"] = new([0, 4]),
+        ["flat"] = new([2, 2]),
+        ["steep"] = new([0, 8]),
+    });
 
     [Fact]
     public void ASwappedCurveIsPutBackWhenTheEffectEnds()
@@ -23,6 +29,29 @@ public sealed class PathChangeTests : EffectTest
         bullet.RemoveEffect(swap);
         Assert.Same(ramp, path.CurveX);
         Assert.Same(ramp, path.CurveY);
+    }
+
+    /// <summary>A swaps the curve across the heading for "flat"; B swaps one of the two for "steep" on the path A holds.</summary>
+    [Theory]
+    [InlineData("steep", "", true, "steep", "ramp")]
+    [InlineData("steep", "", false, "flat", "ramp")]
+    [InlineData("", "steep", true, "ramp", "steep")]
+    [InlineData("", "steep", false, "flat", "ramp")]
+    public void OverlappingSwapsShowTheOneStillRunningAndEndOnThePathsOwnCurves(
+        string secondX, string secondY, bool firstEndsFirst, string whileOneRunsX, string whileOneRunsY)
+    {
+        var (bullet, path) = Curving();
+        IEffect[] swaps =
+        [
+            Put(bullet, Def(AddCurveMovementAttribute, bytes: [Swap]) with { Strings = ["flat", ""] }),
+            Put(bullet, Def(AddCurveMovementAttribute, bytes: [Swap]) with { Strings = [secondX, secondY] }),
+        ];
+        var (early, late) = firstEndsFirst ? (swaps[0], swaps[1]) : (swaps[1], swaps[0]);
+
+        bullet.RemoveEffect(early);
+        Assert.Equal((whileOneRunsX, whileOneRunsY), Names(path));
+        bullet.RemoveEffect(late);
+        Assert.Equal(("ramp", "ramp"), Names(path));
     }
 
     [Fact]
@@ -67,12 +96,29 @@ public sealed class PathChangeTests : EffectTest
     }
 
     [Fact]
+    public void AWideningThatFiresOnTwoPathsNarrowsBothWhenItEnds()
+    {
+        var (one, two) = (Curving(), Curving());
+        var widen = Put(Hero, Def(AddRangeMoveCommandRadius, fixs: [1], trigger: OnHit));
+        Touch(Hero, one.Bullet);
+        Touch(Hero, two.Bullet);
+        Assert.All([one.Path, two.Path], path => Assert.Equal(new fix2(2, 1), path.PositionMultiplier));
+
+        Hero.RemoveEffect(widen);
+        Assert.All([one.Path, two.Path], path => Assert.Equal(new fix2(1, 1), path.PositionMultiplier));
+    }
+
+    [Fact]
     public void AnUnknownChangeIsNamedWhenMadeAndRefusedWhenFired()
     {
         var (bullet, _) = Curving();
         Assert.Throws<ArgumentOutOfRangeException>(() => Put(bullet, Def(AddCurveMovementAttribute, bytes: [7])));
         Assert.Contains("unknown attribute: 7", Battle.Log.Take(LogLevel.Warn));
     }
+
+    private (string X, string Y) Names(CurveMovementCommand path) =>
+        (CurveNames.Single(name => Battle.Curves.Find(name) == path.CurveX),
+            CurveNames.Single(name => Battle.Curves.Find(name) == path.CurveY));
 
     private (Bullet Bullet, CurveMovementCommand Path) Curving()
     {

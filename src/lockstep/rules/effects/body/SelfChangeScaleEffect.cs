@@ -5,7 +5,7 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
 {
     private fix _initScale;
 
-    // For a factor: the unit scaled, the scale this effect last left it at, and the product of what it applied.
+    // The unit scaled; for a factor also the scale this effect last left it at, and the product of what it applied.
     private Versioned<ICombatLogicUnit> _scaled;
     private fix _setScale;
     private fix _applied;
@@ -36,7 +36,17 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
             return;
         }
 
-        _initScale = shown.ViewScale;
+        // A second firing on the same unit keeps the first one's start. A unit that another attribute scale still holds
+        // shows that one's scale, so the unit's own is the one it found; each keeping what it found would let the last to
+        // end put back an earlier one's scale for good. A scale that stays after its end is what the later one gives back.
+        if (!ReferenceEquals(_scaled.ValidValue, triggeredTarget))
+        {
+            _scaled = triggeredTarget.ToVersioned();
+            _initScale = OtherAttributeScalesOf(triggeredTarget).FirstOrDefault(other => !other.KeepsScale) is { } other
+                ? other._initScale
+                : shown.ViewScale;
+        }
+
         switch (Option)
         {
             case ChangeOption.ByAttributeUpdate:
@@ -53,9 +63,12 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
         if (KeepsScale || TriggeredUnit is not INeedPresentation shown)
             return;
 
-        // Another that scaled the unit since keeps its share: only this effect's factors are taken off.
+        // Another that scaled the unit since keeps its share: only this effect's factors are taken off. An attribute scale
+        // that another still holds is that one's again, and only the last to end gives the unit its own scale back.
         if (Option == ChangeOption.ByConfig && shown.ViewScale != _setScale)
             shown.ViewScale = _applied == 0 ? shown.ViewScale : shown.ViewScale / _applied;
+        else if (Option != ChangeOption.ByConfig && OtherAttributeScalesOf(TriggeredUnit).LastOrDefault() is { } latest)
+            latest.ScaleByAttribute();
         else
             shown.ViewScale = _initScale;
     }
@@ -77,6 +90,9 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
         _applied *= Factor;
         _setScale = shown.ViewScale;
     }
+
+    private IEnumerable<SelfChangeScaleEffect> OtherAttributeScalesOf(ICombatLogicUnit unit) =>
+        this.OtherHolders(other => other.Option != ChangeOption.ByConfig && ReferenceEquals(other._scaled.ValidValue, unit));
 
     private void ScaleByAttribute()
     {

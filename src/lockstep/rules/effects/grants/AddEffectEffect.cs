@@ -37,12 +37,13 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (RemoveEffect || TriggeredUnit is not { } unit)
+        if (RemoveEffect)
             return;
 
+        // Each goes from the unit it was put on: taking them only from the last target would leave the others' for good.
         foreach (var added in _added)
         {
-            if (added.ValidValue is { } effect && unit.Effects.Contains(effect))
+            if (added.ValidValue is TriggerEffectBase { AttachedUnit: { } unit } effect && unit.Effects.Contains(effect))
                 unit.RemoveEffect(effect);
         }
     }

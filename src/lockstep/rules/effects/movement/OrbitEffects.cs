@@ -40,10 +40,13 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
         if (triggeredTarget is not IMovableTransform { ForceMovement.Item: OrbitMovement orbit })
             return;
 
-        // A firing while a change is under way would take the changed values for the orbit's own, and keep them for good.
+        // A firing while a change is under way would take the changed values for the orbit's own, and keep them for good;
+        // so would one on an orbit that another change holds, which found the orbit's own values itself.
         Restore();
         _orbitMovement = new(orbit);
-        (_initTargetRadius, _initRadialSpeed) = (orbit.TargetRadius, orbit.RadialSpeed);
+        (_initTargetRadius, _initRadialSpeed) = OtherChangesOf(orbit).FirstOrDefault() is { } other
+            ? (other._initTargetRadius, other._initRadialSpeed)
+            : (orbit.TargetRadius, orbit.RadialSpeed);
         orbit.TargetRadius = OutRadius;
         _duration = new CoolDown(OutSeconds);
         StartUpdating();
@@ -60,9 +63,23 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
     private void Restore()
     {
         _duration = _backDuration = CoolDown.Never;
-        if (_orbitMovement.ValidValue is { } orbit)
+        if (_orbitMovement.ValidValue is not { } orbit)
+            return;
+
+        // A change still under way keeps the orbit where it wants it; the last to end restores the orbit's own values.
+        if (OtherChangesOf(orbit).LastOrDefault() is { } other)
+            other.Resume(orbit);
+        else
             (orbit.TargetRadius, orbit.RadialSpeed) = (_initTargetRadius, _initRadialSpeed);
     }
+
+    private IEnumerable<SelfChangeOrbitMovementEffect> OtherChangesOf(OrbitMovement orbit) =>
+        this.OtherHolders(other => !other._duration.IsNever && other._orbitMovement.ValidValue == orbit);
+
+    private void Resume(OrbitMovement orbit) =>
+        (orbit.TargetRadius, orbit.RadialSpeed) = _duration.Cold
+            ? (_initTargetRadius, _initRadialSpeed * BackSpeedMul)
+            : (OutRadius, _initRadialSpeed);
 }
 
 /// <summary>When its unit's orbit has reached its radius, the unit dies and another bullet takes the orbit over.</summary>

@@ -1,12 +1,11 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Widens the path that the triggered unit is on. Only the last path changed is put back when it ends.</summary>
+/// <summary>Widens the path that the triggered unit is on, and narrows every path it widened when it ends.</summary>
 public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
 {
-    private Versioned<ICanChangeMovementRadius> _modifiedMoveCmd;
-
-    /// <summary>How often the remembered path was widened, so that the end takes off every change.</summary>
-    private int _changes;
+    // One entry for each widening, so that the end takes off every change on every path still there: remembering only the
+    // last path would leave the earlier ones wide for good.
+    private readonly List<Versioned<ICanChangeMovementRadius>> _widened = [];
 
     public fix RadiusIncMul;
 
@@ -19,21 +18,20 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
         if (path is null)
             return;
 
-        _changes = ReferenceEquals(_modifiedMoveCmd.ValidValue, path) ? _changes + 1 : 1;
-        _modifiedMoveCmd = new(path);
+        _widened.Purge();
+        _widened.Add(path.ToVersioned());
         path.ChangeRadius(RadiusIncMul, revert: false);
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        for (var i = 0; i < _changes; i++)
-            _modifiedMoveCmd.ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
+        for (var i = _widened.Count - 1; i >= 0; i--)
+            _widened[i].ValidValue?.ChangeRadius(RadiusIncMul, revert: true);
     }
 
     protected override void OnResetData()
     {
-        _modifiedMoveCmd = default;
-        _changes = 0;
+        _widened.Clear();
         RadiusIncMul = 0;
     }
 }
@@ -89,9 +87,8 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         {
             case AddCurveMovementAttributeEnum.Curve:
                 if (!again)
-                    (_restoreCurveX, _restoreCurveY) = (command.CurveX, command.CurveY);
-                command.CurveX = NamedOr(CurveX, command.CurveX);
-                command.CurveY = NamedOr(CurveY, command.CurveY);
+                    (_restoreCurveX, _restoreCurveY) = OwnCurves(command);
+                Swap(command);
                 break;
             case AddCurveMovementAttributeEnum.PositionMultiplier:
                 command.PositionMultiplier *= Stretch;
@@ -109,10 +106,18 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         if (_modifiedMoveCmd.ValidValue is not { } command)
             return;
 
-        command.CurveX = _restoreCurveX ?? command.CurveX;
-        command.CurveY = _restoreCurveY ?? command.CurveY;
         for (var i = 0; i < _stretches; i++)
             command.PositionMultiplier /= Stretch;
+        if (Attribute != AddCurveMovementAttributeEnum.Curve)
+            return;
+
+        command.CurveX = _restoreCurveX ?? command.CurveX;
+        command.CurveY = _restoreCurveY ?? command.CurveY;
+
+        // Swaps that still hold the path show theirs again, the latest last: the one that ended first would otherwise
+        // take a later swap's curve away while it runs.
+        foreach (var other in OtherSwapsOf(command))
+            other.Swap(command);
     }
 
     protected override void OnResetData()
@@ -124,6 +129,22 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         PositionMultiplierIncMul = default;
         CurveX = null;
         CurveY = null;
+    }
+
+    // A swap that still holds the path shows its own curves now, so the path's own are those that it found. Each swap
+    // keeping what it found would let the last to end put back an earlier swap's curve for good.
+    private (SampledCurve? X, SampledCurve? Y) OwnCurves(CurveMovementCommand command) =>
+        OtherSwapsOf(command).FirstOrDefault() is { } other
+            ? (other._restoreCurveX, other._restoreCurveY)
+            : (command.CurveX, command.CurveY);
+
+    private IEnumerable<AddCurveMovementAttributeEffect> OtherSwapsOf(CurveMovementCommand command) =>
+        this.OtherHolders(other => other.Attribute == AddCurveMovementAttributeEnum.Curve && other._modifiedMoveCmd.ValidValue == command);
+
+    private void Swap(CurveMovementCommand command)
+    {
+        command.CurveX = NamedOr(CurveX, command.CurveX);
+        command.CurveY = NamedOr(CurveY, command.CurveY);
     }
 
     private static SampledCurve? NamedOr(string? name, SampledCurve? current) =>

@@ -74,13 +74,14 @@ public sealed class SelfSetShootComboAttackEffect : RetuneShootersEffect
 /// <summary>Gives shooters another way to choose their targets.</summary>
 public sealed class SelfSetShootModeEffect : RetuneShootersEffect
 {
-    private readonly List<(Versioned<Shooter> Shooter, Versioned<ITargetSelector> Selector)> _initSelectors = [];
+    private readonly List<(Versioned<Shooter> Shooter, Versioned<ITargetSelector> Found, Versioned<ITargetSelector> Given)>
+        _initSelectors = [];
 
     // Each gets a selector of its own, because a shooter that ends disposes the one it holds.
     protected override void Retune(Shooter shooter)
     {
         var selector = this.Factory().CreateTargetSelector(Record.Fixs, 0);
-        _initSelectors.Add((shooter.ToVersioned(), shooter.TargetSelector.Item.ToVersioned()));
+        _initSelectors.Add((shooter.ToVersioned(), shooter.TargetSelector.Item.ToVersioned(), selector.ToVersioned()));
         shooter.TargetSelector.ClearNoDispose();
         shooter.TargetSelector.Item = selector;
     }
@@ -90,11 +91,11 @@ public sealed class SelfSetShootModeEffect : RetuneShootersEffect
         // Last first, so that a shooter changed twice ends up with its own.
         for (var i = _initSelectors.Count - 1; i >= 0; i--)
         {
-            var (handle, selector) = _initSelectors[i];
-            if (handle.ValidValue is { } shooter)
-                shooter.TargetSelector.Item = selector.ValidValue;
-            else
-                selector.Dispose();
+            var (handle, found, given) = _initSelectors[i];
+            if (handle.ValidValue is not { } shooter)
+                found.Dispose();
+            else if (!HandOver(shooter, found, given))
+                shooter.TargetSelector.Item = found.ValidValue;
         }
     }
 
@@ -102,5 +103,27 @@ public sealed class SelfSetShootModeEffect : RetuneShootersEffect
     {
         base.OnResetData();
         _initSelectors.Clear();
+    }
+
+    // A later change of the shooter that still runs found this one's selector, and gets the one this one found instead:
+    // putting that back now would take the later change away, and its end would then leave this one's for good.
+    private bool HandOver(Shooter shooter, Versioned<ITargetSelector> found, Versioned<ITargetSelector> given)
+    {
+        if (given.ValidValue is not { } mine || shooter.TargetSelector.Item == mine)
+            return false;
+
+        foreach (var other in this.OtherHolders(static _ => true))
+        {
+            var entries = other._initSelectors;
+            var index = entries.FindIndex(entry => entry.Shooter.ValidValue == shooter && entry.Found.ValidValue == mine);
+            if (index < 0)
+                continue;
+
+            entries[index] = entries[index] with { Found = found };
+            given.Dispose();
+            return true;
+        }
+
+        return false;
     }
 }
