@@ -136,11 +136,18 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     [Fact]
-    public void ImmunityToAGroupOutlastsItsBuff()
+    public void EachImmunityHoldsItsGroupsForAsLongAsItsBuffLasts()
     {
-        Take(Give(Define(new BuffDisPlayerPosDef { Type = 1, Param = [7] }), Hero), Hero);
+        AddRecords(new AbilityDef { Id = 1, GroupId = 7 }, new AbilityDef { Id = 2, GroupId = 8 });
+        var seven = Give(Define(new BuffDisPlayerPosDef { Type = 1, Param = [7] }), Hero);
+        var eight = Give(Define(new BuffDisPlayerPosDef { Type = 1, Param = [8] }), Hero);
+        Assert.Equal(0, LossToBothGroups());
 
-        Assert.Equal([7], Entities.Get<ImmunityDamage>(Hero).AbilityGroup.AsSpan().ToArray());
+        Take(eight, Hero);
+        Assert.Equal(10, LossToBothGroups());
+
+        Take(seven, Hero);
+        Assert.Equal((40, false), (LossToBothGroups(), Entities.Has<ImmunityDamage>(Hero)));
     }
 
     [Fact]
@@ -278,6 +285,16 @@ public sealed class BuffHealthTests : BuffFixture
         Step();
 
         Assert.Equal(0.25f, bar.Fill);
+    }
+
+    /// <summary>What 30 damage of the group-7 ability and 10 of the group-8 one take from full health.</summary>
+    private float LossToBothGroups()
+    {
+        Hp = 100;
+        Entities.Buffer<DamageData>(Hero).Add(new DamageData { Damage = 30, AbilityId = 1, type = DamageType.Other });
+        Entities.Buffer<DamageData>(Hero).Add(new DamageData { Damage = 10, AbilityId = 2, type = DamageType.Other });
+        Step();
+        return 100 - Hp;
     }
 
     private void Hurt(float damage)

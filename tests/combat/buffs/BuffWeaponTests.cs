@@ -69,18 +69,18 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
-    public void TheStackCountChoosesTheBulletAndClearsTheOldOnes()
+    public void TheStackCountChoosesTheBulletAndClearsTheOldOnesOfTheSameOwner()
     {
         Entities.Add<SelectBulletWhenShoot>(_weapon);
-        var (old, other) = (Shoot(FireShot), Shoot(IceShot));
-        Entities.Edit(old).With<BuffChangeBulletTag>().With<HasTag>();
-        Entities.Edit(other).With<BuffChangeBulletTag>().With<HasTag>();
+        var (old, other, strangers) = (Shoot(FireShot, by: Unit), Shoot(IceShot, by: Unit), Shoot(FireShot));
+        foreach (var bullet in (Entity[])[old, other, strangers])
+            Entities.Edit(bullet).With<BuffChangeBulletTag>().With<HasTag>();
 
         Give(Define(new BuffChangeBulletDef { ShooterId = [Gun], ResetShooterCd = 1, RemoveTagBullet = [Fire] }), times: 2);
         Step(3);
 
         Assert.Equal((2, 0, 10), (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Weapon.reloadCd, Weapon.remainingAmmo));
-        Assert.Equal((false, true), (Entities.Exists(old), Entities.Exists(other)));
+        Assert.Equal((false, true, true), (Entities.Exists(old), Entities.Exists(other), Entities.Exists(strangers)));
     }
 
     /// <summary>Bullet 3 is opened: only falling from it finishes the bullets that the change clears.</summary>
@@ -93,7 +93,7 @@ public sealed class BuffWeaponTests : BuffFixture
         Entities.Add<SelectBulletWhenShoot>(_weapon);
         var buff = Give(Define(
             Wearing with { StackInit = stacks }, new BuffChangeBulletDef { ShooterId = [Gun], RemoveTagBullet = [Fire], OpenAction = [3] }));
-        var bullet = Shoot(FireShot);
+        var bullet = Shoot(FireShot, by: Unit);
         Entities.Edit(bullet).With<BuffChangeBulletTag>().With<HasTag>();
 
         if (change < 0)
@@ -372,9 +372,14 @@ public sealed class BuffWeaponTests : BuffFixture
         .With(new SourceEntity(Unit))
         .With(new Instigator(Unit));
 
-    private Entity Shoot(int bulletId) => BulletUtils.CreateBullet(
-        Entities, Context.PrefabStore[bulletId], Hero, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0, new(Hero),
-        new StatSource { Value = Hero }, Entity.Null, default);
+    /// <summary>A bullet of the hero, or one that the bystander's gun fires.</summary>
+    private Entity Shoot(int bulletId, Entity? by = null)
+    {
+        var owner = by ?? Hero;
+        return BulletUtils.CreateBullet(
+            Entities, Context.PrefabStore[bulletId], owner == Unit ? _weapon : owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0,
+            new(owner), new StatSource { Value = owner }, Entity.Null, default);
+    }
 
     private int HitsOf(int bulletId) => Entities.Get<BulletData>(Shoot(bulletId)).maxHitCount;
 }

@@ -314,17 +314,26 @@ public sealed class PickUpTests : MovementScene
     }
 
     [Fact]
-    public void SkillItemsDropUpToTheLimitAndAgainWhenOneIsPicked()
+    public void SkillItemsDropUpToTheLimitAndAgainWhenOneOfThemIsPicked()
     {
         OfferSkillItems(limit: 2);
         var items = Entities.Query().All<ChangeSecondSkillItem>().Build();
+        Run<DropSkillChangeItemSystem>(5, times: 10);
+        var dropped = items.ToArray();
+        Assert.Equal(2, dropped.Length);
 
+        // A skill item that a monster left frees no place.
+        Held(new ChangeSecondSkillItem());
+        Pick();
+        Run<DropSkillChangeItemSystem>(5, times: 10);
+        Assert.Equal(dropped, items.ToArray());
+
+        Entities.Edit(dropped[0]).With<PickableTag>().With<WorldTransform>().With(new Movable { maxSpeed = 10 })
+            .With<PickingTag>().With(new Target(_hero));
+        Pick();
         Run<DropSkillChangeItemSystem>(5, times: 10);
         Assert.Equal(2, items.Count);
-
-        Entities.Add(_hero, new HadPickChangeSkillItem { num = 1 });
-        Run<DropSkillChangeItemSystem>(5, times: 10);
-        Assert.Equal(3, items.Count);
+        Assert.True(Entities.Exists(dropped[1]));
     }
 
     [Fact]

@@ -79,6 +79,20 @@ public sealed class ChallengeTests : ModeFixture
     }
 
     [Fact]
+    public void Every_heal_settled_in_one_step_counts_towards_healing()
+    {
+        Track(ChallengeTask.Healing);
+        Entities.Ref<HealthData>(Hero).hp = 50;
+        Entities.Buffer<DamageData>(Hero).Add(new DamageData { Damage = -3, type = DamageType.Other });
+        Entities.Buffer<DamageData>(Hero).Add(new DamageData { Damage = -4, type = DamageType.Other });
+
+        Play(1);
+
+        Assert.Equal(57, Entities.Get<HealthData>(Hero).hp);
+        Assert.Equal([new(0, 0, 7)], Entries(ChallengeTask.Healing));
+    }
+
+    [Fact]
     public void Without_tasks_the_statistics_stay_off_and_leave_the_store_alone()
     {
         Context.GameData.TaskComplete = null;

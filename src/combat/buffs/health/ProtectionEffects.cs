@@ -6,6 +6,8 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     private readonly EntityQuery _shielded = frame.World.Entities.Query().All<AttrShield>().Build();
     private readonly EntityQuery _usedRevives = frame.World.Entities.Query().All<PlayerUsedReviveWithBuffId>().Build();
     private readonly HashSet<Entity> _revived = [];
+    private readonly OrderedDictionary<Entity, InlineList31<int>> _granted = [];
+    private readonly List<Entity> _immune = [];
 
     private bool TracksRevives => World.GetSystem<ChallengeDataCollectSystem>().IsHavePlayerUsedRevive;
 
@@ -118,14 +120,40 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
+    /// <summary>
+    /// Gives each unit the groups of all its live immunity buffs together, and takes the immunity away with the last of
+    /// them: one buff's groups written over another's would drop an immunity that still lasts, and a unit left holding
+    /// the component would stay immune for the rest of the battle.
+    /// </summary>
     public void BuffEffect_ImmunityDamage()
     {
+        _granted.Clear();
         Each(BuffsWith<BuffImmunityDamageByDis>(), this, static (self, buff) =>
         {
-            var groups = buff.Effect<BuffImmunityDamageByDis>().Groups;
-            if (!self.Entities.Has<DyingTag>(buff.Entity))
-                self.Commands.Add(buff.Instigator, new ImmunityDamage { AbilityGroup = groups });
+            if (buff.IsEnding || self.Entities.Has<DyingTag>(buff.Entity))
+                return;
+            self._granted.TryGetValue(buff.Instigator, out var union);
+            foreach (var group in buff.Effect<BuffImmunityDamageByDis>().Groups)
+            {
+                if (!union.Contains(group))
+                    union.TryAdd(group);
+            }
+
+            self._granted[buff.Instigator] = union;
         });
+
+        foreach (var unit in _immune)
+        {
+            if (!_granted.ContainsKey(unit) && Entities.Exists(unit))
+                Commands.Remove<ImmunityDamage>(unit);
+        }
+
+        _immune.Clear();
+        foreach (var (unit, groups) in _granted)
+        {
+            Commands.Add(unit, new ImmunityDamage { AbilityGroup = groups });
+            _immune.Add(unit);
+        }
     }
 
     private void StartRevive(Entity unit, Buff buff)

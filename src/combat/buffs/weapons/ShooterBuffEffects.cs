@@ -129,9 +129,13 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
             (data.reloadCd, data.shootCd, data.remainingAmmo) = (0, 0, data.clipCapacity);
 
         var finishes = previous > buff.StackCount && effect.OpenAction.Contains(previous);
+        var owner = Entities.GetOrDefault<SourceEntity>(shooter).Value;
         foreach (var bullet in _changeableBullets)
         {
-            if (!TagData.Contains(effect.RemoveTag, Entities.Get<TagData>(bullet)))
+            // Only the bullets of the unit whose weapon changed: another unit's bullets that carry the tag are not this buff's
+            // to clear. They are told apart by their owner, as a summon's bullets are credited to its summoner.
+            if (!TagData.Contains(effect.RemoveTag, Entities.Get<TagData>(bullet))
+                || Entities.GetOrDefault<SourceEntity>(bullet).Value != owner)
                 continue;
             Commands.Add<DyingTag>(bullet);
             Commands.Add<Disabled>(bullet);

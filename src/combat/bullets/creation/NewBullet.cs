@@ -20,6 +20,18 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
         entities.Ref<BulletData>(Entity).Shooter = shooter;
         if (entities.TryGet(shooter, out StatPlayer player))
             entities.Add(Entity, player);
+        CreditToShooter();
+    }
+
+    /// <summary>
+    /// A bullet record that several abilities fire has one template, credited to the ability built last, so a bullet that
+    /// an ability fires is credited to that ability: else taking the other one away would end this one's bullets too.
+    /// </summary>
+    private void CreditToShooter()
+    {
+        if (entities.Has<AbilityTag>(shooter) && entities.TryGet(shooter, out IdData ability)
+            && entities.Has<BelongsToAbility>(Entity))
+            entities.Ref<BelongsToAbility>(Entity).Id = ability.ID;
     }
 
     /// <summary>Applies the size and duration bonuses.</summary>

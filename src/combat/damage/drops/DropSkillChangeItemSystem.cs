@@ -9,8 +9,8 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
 
     private XorShiftRandom _random;
     private Settings _settings;
+    private readonly List<Entity> _onField = [];
     private float _sinceAttempt;
-    private int _onField;
 
     protected override void OnStartRunning()
     {
@@ -30,16 +30,22 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
 
         _sinceAttempt = 0;
         FreePickedPlaces();
-        if (_onField < _settings.Limit && _settings.Group > 0)
+        if (_onField.Count < _settings.Limit && _settings.Group > 0)
             Drop();
     }
 
+    /// <summary>
+    /// Frees the places of the items this system dropped that are gone, as a pick-up takes them. The hero's pick count is not
+    /// used for it: that counts every skill item picked, whoever dropped it, and so would let more than the limit lie there.
+    /// </summary>
     private void FreePickedPlaces()
     {
-        if (!Entities.TryGet<HadPickChangeSkillItem>(Context.playerEntity, out var picked))
-            return;
+        for (var i = _onField.Count - 1; i >= 0; i--)
+        {
+            if (!Entities.Exists(_onField[i]))
+                _onField.RemoveAt(i);
+        }
 
-        _onField = Math.Max(0, _onField - picked.num);
         Entities.Remove<HadPickChangeSkillItem>(Context.playerEntity);
     }
 
@@ -59,8 +65,9 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
             ? hero.Value + _random.NextVector2(new(_settings.OffsetRange.X), new(_settings.OffsetRange.Y))
             : Vector2.Zero;
         SpawnPositionUtils.CheckDropPos(ref position, Context.MapArea);
-        Entities.Add(Entities.Instantiate(template), new LocalTranslation(position));
-        _onField++;
+        var item = Entities.Instantiate(template);
+        Entities.Add(item, new LocalTranslation(position));
+        _onField.Add(item);
     }
 
     /// <summary>What the host had set when the battle began.</summary>

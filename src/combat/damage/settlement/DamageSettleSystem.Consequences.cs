@@ -6,13 +6,20 @@ public sealed partial class DamageSettleSystem
     private const int HitsTakenKey = 0;
     private const int TenThousandths = 10_000;
 
+    /// <summary>Adds to the heal marker, so that every heal of the step is counted and not only the last one recorded.</summary>
+    private void MarkHeal(Entity unit, float healed)
+    {
+        _commands.Add<RecoveryData>(unit);
+        _commands.Update(unit, healed, static (ref RecoveryData marker, float more) => marker.RecoveryHp += more);
+    }
+
     private void ApplyConsequences(in Outcome outcome, in DamageData record, bool blocksDrops)
     {
         var (unit, amount) = (outcome.Unit, outcome.Amount);
         var isHero = Entities.Has<PlayerTag>(unit);
         RaiseCombo(record.BulletEntity);
         if (isHero && amount < 0 && TracksRecovery)
-            _commands.Add(unit, new RecoveryData { RecoveryHp = -amount });
+            MarkHeal(unit, -amount);
         CountForVictim(outcome);
         if (outcome.IsDead && record.HasFlag(DamageFlag.NoSummon))
             _commands.Add<DisableSummon>(unit);

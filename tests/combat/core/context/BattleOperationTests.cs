@@ -43,6 +43,34 @@ public sealed class BattleOperationTests : BattleFixture
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TakingOneOfTwoAbilitiesThatFireOneBulletRecordClearsOnlyItsOwnBullets(bool takeTheOneBuiltLast)
+    {
+        const int Sling = 101, SlingShooter = 201, Arrow = 300;
+        AddRecords(
+            new AbilityDef { Id = Bow, ShooterId = BowShooter, BulletId = Arrow },
+            new AbilityDef { Id = Sling, ShooterId = SlingShooter, BulletId = Arrow },
+            new BulletShooterDef { Id = BowShooter, ShootCd = 0.1f, ClipCapacity = 5, ReloadCd = 0.3f },
+            new BulletShooterDef { Id = SlingShooter, ShootCd = 0.1f, ClipCapacity = 5, ReloadCd = 0.3f },
+            new BulletDef { Id = Arrow, Speed = 1, MaxLifetime = 10 });
+        var bow = Context.AddAbility(Bow);
+        var sling = Context.AddAbility(Sling);
+        FrameLoop.StepFrames(30);
+        var (taken, kept) = takeTheOneBuiltLast ? (sling, bow) : (bow, sling);
+        var before = BulletsOf(kept);
+
+        Context.RemoveAbility(Entities.Get<IdData>(taken).ID, Entity.Null, clearBullets: true);
+        FrameLoop.StepFrames(1);
+
+        Assert.True(before > 0);
+        Assert.Equal((0, before), (BulletsOf(taken), BulletsOf(kept)));
+
+        int BulletsOf(Entity shooter) => Entities.Query().All<BulletData>().Build()
+            .Count(bullet => Entities.Get<BulletData>(bullet).Shooter == shooter);
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
     public void AWeaponChangedWhileTheHeroIsDyingStaysChangedOnceItRevives(bool removed, int weaponsAfterwards)
