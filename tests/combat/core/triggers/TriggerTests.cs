@@ -198,6 +198,27 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal("不能Count HitAll", Assert.Throws<ArgumentException>(() => _counter.Count(TriggerType.HitAll, 1)).Message);
     }
 
+    // A threshold past a short would be cut to its low 16 bits: 40000 ms to -25536, firing at once; 70000 damage to 4464.
+    [Theory]
+    [InlineData(20, 40000)]
+    [InlineData(19, -40000)]
+    [InlineData(12, 1, 70000)]
+    [InlineData(28, 900, 32768)]
+    [InlineData(6, 3, 17, 40000)] // The second of two conditions.
+    public void AThresholdPastAShortIsRefused(params int[] config) =>
+        Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig(config));
+
+    [Fact]
+    public void AThresholdAtTheEdgeOfAShortStillCounts()
+    {
+        Watch(20, short.MaxValue);
+
+        _counter.Count(TriggerType.CombatTime, 32.766f);
+        Assert.False(Fires);
+        _counter.Count(TriggerType.CombatTime, 0.002f);
+        Assert.True(Fires);
+    }
+
     private void Watch(params int[] config)
     {
         _conditions = TriggerRecord.CreateFromConfig(config);
