@@ -143,7 +143,13 @@ public struct TriggerRecord
         {
             var stat = NextParam();
             var amount = Next();
-            var step = (byte)Math.Abs((long)amount);
+            var size = Math.Abs((long)amount);
+
+            // Refused rather than cut to its low 8 bits: a step of 256 would be 0, so the condition would fire at every
+            // check for good once it had fired, and 300 would fire again at 344.
+            if (size > byte.MaxValue)
+                throw new FormatException(Invariant($"A stat change must step by at most {byte.MaxValue} either way, is {amount}."));
+            var step = (byte)size;
             return new() { type = amount > 0 ? rise : fall, param = stat, value = amount, intervalVal = step };
         }
 

@@ -186,6 +186,14 @@ public sealed class TriggerTests : IDisposable
         Assert.True(listener.CanTrigger(conditions[0]));
     }
 
+    // Its step is a byte: 256 would step by 0 and fire at every check once it had fired, 300 by 44.
+    [Theory]
+    [InlineData(26, 256)]
+    [InlineData(26, -300)]
+    [InlineData(27, int.MinValue)]
+    public void AStatChangeStepPastAByteIsRefused(int code, int amount) =>
+        Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig([code, StatIndex.Atk, amount]));
+
     [Fact]
     public void WhatDoesNotFitIsRefused()
     {
