@@ -47,6 +47,18 @@ public sealed class BuffLifetimeTests : BuffFixture
         Assert.Equal((1, 110), (Stacks(buff), Stats.Atk.Normal));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void AWearUnderACapOfNoneLosesOneStack(byte cap)
+    {
+        var buff = Give(Define(Wearing with { StackInit = 3, StackCount = cap }));
+
+        Wear();
+
+        Assert.Equal(2, Stacks(buff));
+    }
+
     [Fact]
     public void RepeatedAddsKeepTheStacksBetweenTheFirstCountAndTheCap()
     {

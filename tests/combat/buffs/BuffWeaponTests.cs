@@ -224,6 +224,17 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void ALiveBulletCutToNoTimeEnds()
+    {
+        var bullet = Shoot(FireShot);
+
+        Give(Define(Adds(StatIndex.BltDurIncRate, -1)), Hero);
+        Step(2);
+
+        Assert.False(Entities.Exists(bullet));
+    }
+
+    [Fact]
     public void ABulletKeepsTheLifeItsOwnEffectsGaveItWhenTheHerosBulletStatsChange()
     {
         const int LongShot = 300003;

@@ -119,6 +119,9 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BuffDef>(def => def with { EffectId = [Jump] }), new BuffJumpActionDef { Id = Jump, CheckCmd = new int[16] })),
         ["buff duration not a number"] = ("BuffDef 204 Duration", Change<BuffDef>(def => def with { Duration = float.NaN })),
         ["buff decrease condition one short"] = ("BuffDef 204 DecreaseCond", Change<BuffDef>(def => def with { DecreaseCond = [2] })),
+        ["buff decrease condition stepping past a byte"] = ("BuffDef 204 DecreaseCond",
+            Change<BuffDef>(def => def with { DecreaseCond = [26, StatIndex.Atk, 256] })),
+        ["buff decrease condition past a short"] = ("BuffDef 204 DecreaseCond", Change<BuffDef>(def => def with { DecreaseCond = [20, 40000] })),
         ["buff damage not a number"] = ("BuffDamageDef 231 Damage", Add(
             Change<BuffDef>(def => def with { EffectId = [Sting] }), new BuffDamageDef { Id = Sting, Damage = float.NaN })),
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),

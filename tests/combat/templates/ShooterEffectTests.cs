@@ -76,7 +76,7 @@ public sealed class ShooterEffectTests : TemplateFixture
             },
             Of<ResetBulletPos>(escort => (escort.Order, escort.AttackNum, escort.DisLength, escort.DelayTime, escort.Cd,
                 escort.MaxCd, escort.CheckEmptyCd, escort.CheckEmptyMaxCd, escort.MoveNum)),
-            (44u, 4, 2f, 1f, 0f, 3f, 0f, 0.5f, 2)),
+            (300u, 260, 2f, 1f, 0f, 3f, 0f, 0.5f, 2)),
     ];
 
     [Fact]
@@ -216,16 +216,18 @@ public sealed class ShooterEffectTests : TemplateFixture
     }
 
     [Theory]
-    [InlineData(2, 1, 0, 5, 0, 0.5f, 4, 2, 3)]
-    [InlineData(1, 2, 0, 3, 0, 1, 2, 1, 1)]
+    [InlineData(1, 2, 1, 0, 5, 0, 0.5f, 4, 2, 3)]
+    [InlineData(1, 1, 2, 0, 3, 0, 1, 2, 1, 1)]
+    [InlineData(300, 100, 2, 0, 3, 0, 1, 2, 300, 1)] // Past a byte, the first still ranks by its whole order.
     public void ALaterEscortOfHigherOrderTightensTheFirst(
-        int order, float delay, float cd, float maxCd, float checkCd, float checkMaxCd, float reach, uint keptOrder, int attacks)
+        int firstOrder, int order, float delay, float cd, float maxCd, float checkCd, float checkMaxCd, float reach, uint keptOrder,
+        int attacks)
     {
         AddRecords(
             new ShooterResetBulletPosDef
             {
                 Id = 50,
-                Order = 1,
+                Order = firstOrder,
                 DelayTime = 2,
                 Cd = 3,
                 CheckBulletPosCd = 1,

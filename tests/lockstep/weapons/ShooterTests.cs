@@ -274,6 +274,26 @@ public sealed class ShooterTests : WeaponTest
         Assert.Empty(Hero.Abilities);
     }
 
+    [Fact]
+    public void A_listed_destination_at_the_centre_of_the_map_is_reached()
+    {
+        Place(Hero, 5, 0);
+        Battle.Records.Add(new BulletDef { Id = 2, Damage = 1, HitRange = [1], MaxLifetime = 100, Speed = [10] });
+        var shooter = Arm(new()
+        {
+            ShootMode = (byte)ShootModes.SequenceSpawnToPos,
+            ShootModeArgs = Numbers(0, 3, -3, 0, 0, 0, 0, 90, 3, 0, 180),
+        }, bulletId: 2);
+
+        Step();
+        var bullets = BulletsOf(shooter);
+        Step(10);
+
+        Assert.Equal(3, bullets.Length);
+        foreach (var (bullet, x) in bullets.Zip([-3, 0, 3]))
+            AssertNear(x, 0, bullet.WorldTransform.Position);
+    }
+
     [Theory]
     [InlineData(ShooterEffectType.MultiShoot, new double[] { 0, 1 }, new double[] { 0, -1, 0, 1, -1, 0, 1, 0, 0 })]
     [InlineData(ShooterEffectType.ChangePosShoot, new double[] { 2, 3 }, new double[] { 1, -2, -90, 3, 0, 0, 1, 2, 90 })]

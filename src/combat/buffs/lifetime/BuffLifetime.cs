@@ -100,7 +100,11 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
             return;
 
         var left = data.DecreaseCount > data.StackCount ? data.MinStackCount : (byte)(data.StackCount - data.DecreaseCount);
-        (data.State, data.StackCount) = (BuffState.Decreased, Math.Min(Math.Max(left, data.MinStackCount), data.StackCountMax));
+        var kept = Math.Max(left, data.MinStackCount);
+
+        // A cap of 0, the records' default, is none, as an add reads it: under it a wear would end the buff.
+        (data.State, data.StackCount) =
+            (BuffState.Decreased, data.StackCountMax == 0 ? kept : Math.Min(kept, data.StackCountMax));
         if (buff.IsEnding)
             End(buff, commands);
     }

@@ -20,8 +20,10 @@ internal sealed class BulletRefresh(EntityManager entities)
             var (initial, ignored) = (entities.Get<BulletInitialData>(bullet), entities.Get<IgnoreAttribute>(bullet));
             Resize(bullet, initial, 1 + ignored.GetValue(stats.BltRadIncRate, StatIndex.BltRadIncRate));
             SetSpeed(bullet, initial.maxSpeed * (1 + ignored.GetValue(stats.BltSpdIncRate, StatIndex.BltSpdIncRate)));
-            entities.Ref<BulletData>(bullet).maxLifetime =
-                initial.maxLifetime * (1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate));
+            ref var data = ref entities.Ref<BulletData>(bullet);
+            var lasting = 1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate);
+            // A rate of -1 or below would make the limit 0 or less, which is none.
+            data.maxLifetime = BulletAttributes.ChangedLifetime(initial.maxLifetime, initial.maxLifetime * lasting, data.lifetime);
         }
     }
 

@@ -43,7 +43,10 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
 
         if (ignored.GetValue(stats.BltRadIncRate, StatIndex.BltRadIncRate) is not 0 and var growth)
             BulletUtils.ChangeScale(entities, Entity, growth);
-        entities.Ref<BulletData>(Entity).maxLifetime *= 1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate);
+        ref var data = ref entities.Ref<BulletData>(Entity);
+        var lasting = 1 + ignored.GetValue(stats.BltDurIncRate, StatIndex.BltDurIncRate);
+        // A rate of -1 or below would make the limit 0 or less, which is none.
+        data.maxLifetime = BulletAttributes.ChangedLifetime(data.maxLifetime, data.maxLifetime * lasting, data.lifetime);
         return 1 + ignored.GetValue(stats.BltSpdIncRate, StatIndex.BltSpdIncRate);
     }
 

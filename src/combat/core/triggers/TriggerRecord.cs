@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Combat.ECS.Components;
 
 /// <summary>One condition on what has happened to a unit. A list holds up to two and fires when either does.</summary>
@@ -29,7 +31,7 @@ public struct TriggerRecord
     /// A span rather than an array: bullets rebuild their end conditions from a component at every check, without an
     /// array each time, and a record's array, null included, converts to it.
     /// </remarks>
-    /// <exception cref="FormatException">There are more than two conditions.</exception>
+    /// <exception cref="FormatException">There are more than two conditions, or a threshold does not fit one.</exception>
     public static InlineList2<TriggerRecord> CreateFromConfig(ReadOnlySpan<int> config)
     {
         var records = new InlineList2<TriggerRecord>();
@@ -124,15 +126,30 @@ public struct TriggerRecord
 
         private int Next() => _config[_position++];
 
-        private TriggerRecord Threshold(TriggerType type) => new() { type = type, param = (short)Next() };
+        private TriggerRecord Threshold(TriggerType type) => new() { type = type, param = NextParam() };
 
-        private TriggerRecord BuffStacks(TriggerType type) => new() { type = type, value = Next(), param = (short)Next() };
+        private TriggerRecord BuffStacks(TriggerType type) => new() { type = type, value = Next(), param = NextParam() };
+
+        // Refused rather than cut to its low 16 bits: 40000 ms would read as -25536 and fire at once, 70000 damage as 4464.
+        private short NextParam()
+        {
+            var value = Next();
+            return value is >= short.MinValue and <= short.MaxValue
+                ? (short)value
+                : throw new FormatException(Invariant($"A threshold must lie within {short.MinValue} to {short.MaxValue}, is {value}."));
+        }
 
         private TriggerRecord StatChange(TriggerType rise, TriggerType fall)
         {
-            var stat = (short)Next();
+            var stat = NextParam();
             var amount = Next();
-            var step = (byte)Math.Abs((long)amount);
+            var size = Math.Abs((long)amount);
+
+            // Refused rather than cut to its low 8 bits: a step of 256 would be 0, so the condition would fire at every
+            // check for good once it had fired, and 300 would fire again at 344.
+            if (size > byte.MaxValue)
+                throw new FormatException(Invariant($"A stat change must step by at most {byte.MaxValue} either way, is {amount}."));
+            var step = (byte)size;
             return new() { type = amount > 0 ? rise : fall, param = stat, value = amount, intervalVal = step };
         }
 

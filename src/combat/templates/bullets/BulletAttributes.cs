@@ -98,10 +98,16 @@ internal static class BulletAttributes
 
     private static float AtLeastZero(float value) => float.MaxNumber(value, 0);
 
-    // A limit of 0 is none, so a bullet without one keeps none, and a cut to nothing must not lift one: the bullet
-    // ends at its next check instead of living on.
+    /// <summary>
+    /// A bullet's time limit once a change has made <paramref name="changed"/> of <paramref name="limit"/>. A limit of 0 or
+    /// below is none, so a bullet without one keeps none, and a cut to nothing must not lift one: the bullet ends at its
+    /// next check, at the age <paramref name="lifetime"/>, instead of living on.
+    /// </summary>
+    public static float ChangedLifetime(float limit, float changed, float lifetime) =>
+        limit <= 0 ? limit : changed > 0 ? changed : float.MaxNumber(lifetime, float.Epsilon);
+
     private static float ChangeLifetime(in BulletData data, float changed) =>
-        data.maxLifetime <= 0 ? data.maxLifetime : changed > 0 ? changed : float.MaxNumber(data.lifetime, float.Epsilon);
+        ChangedLifetime(data.maxLifetime, changed, data.lifetime);
 
     // Below 1 is no limit, so a bullet without one keeps none, and a cut to nothing leaves one hit rather than endless
     // piercing. +∞ still reads as the smallest int and lifts the limit, as records may rely on.

@@ -219,6 +219,8 @@ internal static class ShooterEffects
 
     private static void KeepBulletsAbout(EntityDraft shooter, IShooterResetBulletPosDef def)
     {
+        // Whole values, as a later record takes them: the low 8 bits made order 300 a 44 that a lower order replaced,
+        // and 256 bullets in attack none.
         if (!shooter.Has<ResetBulletPos>())
         {
             shooter.Entities.Add(shooter.Entity, new ResetBulletPos
@@ -227,8 +229,8 @@ internal static class ShooterEffects
                 MaxCd = def.Cd,
                 CheckEmptyMaxCd = def.CheckBulletPosCd,
                 DisLength = def.DisLength,
-                Order = (byte)def.Order,
-                AttackNum = (byte)def.AttackNum,
+                Order = (uint)def.Order,
+                AttackNum = def.AttackNum,
                 MoveNum = def.MoveNum,
             });
             return;

@@ -249,9 +249,14 @@ public sealed partial class Shooter
         return true;
     }
 
-    private void FireUnaimed(ICombatLogicUnit owner, IBulletDef def, fix2 position, fix rotation, fix2 toPos = default) =>
-        TakeBullet(ShooterUtils.SpawnBullet(
-            new(owner, this, ChangeBullet(def)) { BulletPosition = position, BulletRotation = rotation, ToPos = toPos }));
+    private void FireUnaimed(ICombatLogicUnit owner, IBulletDef def, fix2 position, fix rotation, fix2? toPos = null) =>
+        TakeBullet(ShooterUtils.SpawnBullet(new(owner, this, ChangeBullet(def))
+        {
+            BulletPosition = position,
+            BulletRotation = rotation,
+            ToPos = toPos ?? default,
+            HasToPos = toPos is not null,
+        }));
 
     private void PurgeBullets()
     {

@@ -25,7 +25,8 @@ public static partial class ShooterUtils
         bullet.SpawnPos = args.BulletPosition;
         bullet.WorldTransform = bullet.WorldTransform with { Position = args.BulletPosition, Rotation = args.BulletRotation };
         bullet.Target = (args.Target as ICombatLogicUnit).ToVersioned();
-        if (args.ToPos != fix2.zero)
+        // The flag says so for a destination at the origin; a point elsewhere is one without it too.
+        if (args.HasToPos || args.ToPos != fix2.zero)
         {
             var command = factory.Create<MoveToPositionCommand>();
             command.Position = args.ToPos;
@@ -94,7 +95,13 @@ public static partial class ShooterUtils
         /// <summary>Its place within its shot.</summary>
         public int bulletNumIndex;
 
-        /// <summary>A world point that it moves to; the origin stands for none.</summary>
+        /// <summary>A world point that it moves to; the origin stands for none unless <see cref="HasToPos"/> is set.</summary>
         public fix2 ToPos;
+
+        /// <summary>
+        /// Whether <see cref="ToPos"/> is given, the origin too: the origin is the arena's centre, a point that listed and
+        /// drawn destinations reach.
+        /// </summary>
+        public bool HasToPos;
     }
 }

@@ -16,6 +16,27 @@ public sealed class BulletCreationTests : ShootingScene
         Near(2, Entities.Get<BulletData>(bullet).maxLifetime);
     }
 
+    // Two "bullets last half as long" changes add up to -1; a limit cut to 0 or below would be none, for good.
+    [Theory]
+    [InlineData(-0.5f, 21)]
+    [InlineData(-1f, 2)]
+    [InlineData(-1.5f, 2)]
+    public void ABulletCutToNoTimeEndsAtOnce(float rate, int steps)
+    {
+        Entities.Add(Owner, new StatPlayer { BltDurIncRate = rate });
+        Entities.Set(ShotTemplate, IgnoreAttribute.Parse("99"));
+        var bullet = Bullet(angle: 90);
+
+        var taken = 0;
+        for (; !Entities.Has<BulletFinished>(bullet) && taken < 100; taken++)
+        {
+            Run<BulletDestroySystem>(0.05f);
+            Run<BeginRemoveEntitiesEcbSystem>();
+        }
+
+        Assert.Equal(steps, taken);
+    }
+
     [Fact]
     public void AFollowingBulletIsPlacedInItsOwnersFrame()
     {

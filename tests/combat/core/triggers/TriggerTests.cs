@@ -186,6 +186,14 @@ public sealed class TriggerTests : IDisposable
         Assert.True(listener.CanTrigger(conditions[0]));
     }
 
+    // Its step is a byte: 256 would step by 0 and fire at every check once it had fired, 300 by 44.
+    [Theory]
+    [InlineData(26, 256)]
+    [InlineData(26, -300)]
+    [InlineData(27, int.MinValue)]
+    public void AStatChangeStepPastAByteIsRefused(int code, int amount) =>
+        Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig([code, StatIndex.Atk, amount]));
+
     [Fact]
     public void WhatDoesNotFitIsRefused()
     {
@@ -196,6 +204,27 @@ public sealed class TriggerTests : IDisposable
         Assert.Throws<IndexOutOfRangeException>(() => TriggerRecord.CreateFromConfig([4, 1]));
         Assert.Equal(0, TriggerRecord.CreateFromConfig((int[]?)null).Count);
         Assert.Equal("不能Count HitAll", Assert.Throws<ArgumentException>(() => _counter.Count(TriggerType.HitAll, 1)).Message);
+    }
+
+    // A threshold past a short would be cut to its low 16 bits: 40000 ms to -25536, firing at once; 70000 damage to 4464.
+    [Theory]
+    [InlineData(20, 40000)]
+    [InlineData(19, -40000)]
+    [InlineData(12, 1, 70000)]
+    [InlineData(28, 900, 32768)]
+    [InlineData(6, 3, 17, 40000)] // The second of two conditions.
+    public void AThresholdPastAShortIsRefused(params int[] config) =>
+        Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig(config));
+
+    [Fact]
+    public void AThresholdAtTheEdgeOfAShortStillCounts()
+    {
+        Watch(20, short.MaxValue);
+
+        _counter.Count(TriggerType.CombatTime, 32.766f);
+        Assert.False(Fires);
+        _counter.Count(TriggerType.CombatTime, 0.002f);
+        Assert.True(Fires);
     }
 
     private void Watch(params int[] config)

@@ -29,6 +29,19 @@ public sealed class HeadingTests : EffectTest
         Assert.True(headings.All(heading => heading >= lowest && heading <= highest), string.Join(" ", headings));
     }
 
+    // Hitting the right edge heading 30 degrees: the mirror is 150, and the quadrant away from the edge 90 to 180.
+    [Theory]
+    [InlineData(new double[] { 0, 90 }, 90, 180)]
+    [InlineData(new double[] { 0, 0 }, 150, 150)]
+    [InlineData(new double[0], 150, 150)]
+    public void OnlyAWindowOfNoWidthKeepsTheMirror(double[] window, int lowest, int highest)
+    {
+        var headings = Enumerable.Range(0, 6).Select(_ => Bounced(Edge, 0, 30, bytes: [], window)).ToArray();
+
+        Assert.All(headings, heading => Assert.InRange(heading, lowest - 0.01, highest + 0.01));
+        Assert.Equal(lowest == highest, headings.Distinct().Count() == 1);
+    }
+
     [Fact]
     public void AHeadOnBounceGoesEitherWay()
     {
@@ -48,23 +61,23 @@ public sealed class HeadingTests : EffectTest
         AssertNear(30, fixMath.deg(line.FixedRadian + line.Radian));
     }
 
-    private double Bounced(double x, double y, int degrees, byte[] bytes)
+    private double Bounced(double x, double y, int degrees, byte[] bytes, double[]? window = null)
     {
-        var bullet = Flying(x, y, degrees, bytes);
+        var bullet = Flying(x, y, degrees, bytes, window);
         Step(8);
         var heading = (double)fixMath.deg(((MoveByDirectionCommand)bullet.MoveCommand.Item!).Radian);
         bullet.Discard();
         return heading;
     }
 
-    private Bullet Flying(double x, double y, int degrees, byte[] bytes)
+    private Bullet Flying(double x, double y, int degrees, byte[] bytes, double[]? window = null)
     {
         var bullet = ShooterUtils.SpawnBullet(new(Hero, null, Marker with { Speed = [5] })
         {
             BulletPosition = V(x, y),
             BulletRotation = fixMath.rad(degrees),
         });
-        Put(bullet, Def(EffectTypes.SelfBounceMovementDirection, fixs: [10, 80], bytes: bytes, trigger: OnMapEdge));
+        Put(bullet, Def(EffectTypes.SelfBounceMovementDirection, fixs: window ?? [10, 80], bytes: bytes, trigger: OnMapEdge));
         return bullet;
     }
 

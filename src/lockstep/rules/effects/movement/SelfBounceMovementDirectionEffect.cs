@@ -33,8 +33,10 @@ public sealed class SelfBounceMovementDirectionEffect : TriggerEffectBase
         if (typedEvent != InstanceEvents.HitEdgeEvent || AttachedUnit is not IMovableTransform mover)
             return;
 
+        // Either bound nonzero is a window: 0 to 90 is the whole quadrant away from the edge, which read as none. Only a
+        // window of 0 to 0, or none written, keeps the mirror.
         var edge = InstanceEvents.HitEdgeEvent.GetArg(args);
-        var heading = MinDegrees != 0 && MaxDegrees != 0 && PickQuadrant(edge) is { } quadrant
+        var heading = (MinDegrees != 0 || MaxDegrees != 0) && PickQuadrant(edge) is { } quadrant
             ? fixMath.rad(DrawDegrees(quadrant))
             : MathUtils.GetAngle(edge.ReflectionDir);
 
