@@ -117,17 +117,30 @@ public sealed class CharacterTests : IDisposable
         Assert.Null(next.SummonedMonsterCount);
     }
 
-    [Fact]
-    public void ARevivedHeroGetsItsModelBackAndTheReviveBuff()
+    // A skin that a lasting effect gives is the hero's model as much as its first one; 0 is no skin.
+    [Theory]
+    [InlineData(0, TestBattle.ModelId)]
+    [InlineData(77, 77)]
+    public void ARevivedHeroGetsItsModelBackAndTheReviveBuff(int skin, int worn)
     {
         var hero = _battle.SpawnHero();
+        if (skin != 0)
+        {
+            _battle.Records.Add(
+                new ModelDef { Id = skin },
+                new CombatTriggerDef { Id = 1 },
+                new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSetModel, TriggerDef = [1], Ints = [skin] });
+            hero.AddEffect(_battle.Factory.CreateEffect(1)!);
+            Assert.Equal(skin, hero.ModelDef.Current!.Id);
+        }
+
         _battle.SpawnMonster().Kill(hero);
         Assert.Equal(BaseCharacter.DownedModelId, hero.ModelDef.Current!.Id);
         Assert.Empty(hero.Buffs);
 
         hero.Revive(0);
 
-        Assert.Equal((DeadFlags.Alive, 1, TestBattle.ModelId), (hero.DeadFlag, hero.Health, hero.ModelDef.Current!.Id));
+        Assert.Equal((DeadFlags.Alive, 1, worn), (hero.DeadFlag, hero.Health, hero.ModelDef.Current!.Id));
         Assert.Equal(BaseCharacter.RevivedBuffId, Assert.Single(hero.Buffs).BuffId);
         Assert.Empty(_battle.Pipelines.PendingDeadQueue);
     }

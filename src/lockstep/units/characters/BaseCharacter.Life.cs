@@ -122,7 +122,11 @@ public partial class BaseCharacter
         View.Item?.SetAnimationStatus(AnimationStatus.Idle);
         if (CharacterEnum == CharacterEnum.Player && !FirstAlive)
         {
-            this.ChangeView(ModelDef.Initial);
+            // A model effect that outlived the fall still gives the hero its look; it would not fire again to show it.
+            if (SelfSetModelEffect.LatestOn(this) is { } skin)
+                skin.ChangeModel();
+            else
+                this.ChangeView(ModelDef.Initial);
             BuffLogic.AddBuff(this, RevivedBuffId, this);
         }
 

@@ -388,7 +388,32 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
-    public void AHideThatOutlivesTheWeaponItHidLeavesTheNextUserOfItsComponentAlone()
+    public void AWeaponStaysHiddenUntilTheLastOfTwoHidesEnds()
+    {
+        var holder = Monster(Model(null, "idle"), 0, -3);
+        var sword = Model(null, "idle");
+        Arm(holder, sword);
+        Frames(LoadFrames);
+        var hider = Model(new() { Vfxs = [Vfx(ModelVfxType.HideWeapon)] }, "idle");
+        var (first, second) = (SpawnMonster(hider, At(9, 9)), SpawnMonster(hider, At(-9, 9)));
+        first.Instigator = second.Instigator = new(holder);
+        Frames(LoadFrames);
+        Assert.Empty(Shown(sword));
+
+        Bury(first);
+        Frames(LoadFrames);
+        Assert.Empty(Shown(sword));
+
+        Bury(second);
+        Frames(LoadFrames);
+        Assert.Single(Shown(sword));
+    }
+
+    // The next user's own hide keeps its weapon away until it ends, whether or not the stale hide ends first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHideThatOutlivesTheWeaponItHidLeavesTheNextUserOfItsComponentAlone(bool staleHideEndsFirst)
     {
         var hider = Model(new() { Vfxs = [Vfx(ModelVfxType.HideWeapon)] }, "idle");
         var first = Monster(Model(null, "idle"), 0, -3);
@@ -408,9 +433,14 @@ public sealed class ViewComponentTests : EffectTest
         otherSpell.Instigator = new(second);
         Frames(LoadFrames);
 
-        Bury(spell);
+        var (early, late) = staleHideEndsFirst ? (spell, otherSpell) : (otherSpell, spell);
+        Bury(early);
         Frames(LoadFrames);
-        Assert.Empty(Shown(sword));
+        Assert.Equal(staleHideEndsFirst ? 0 : 1, Shown(sword).Length);
+
+        Bury(late);
+        Frames(LoadFrames);
+        Assert.Single(Shown(sword));
     }
 
     [Fact]

@@ -11,7 +11,14 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
     private bool _shouldUpdateWeaponView;
     private bool _weaponActive;
 
-    public ShowWeaponVfx() => _currentWeaponView = new(Mount);
+    /// <summary>The hides that keep the weapon away: it shows again only when the last of them ends.</summary>
+    internal readonly CountedToken Hides;
+
+    public ShowWeaponVfx()
+    {
+        _currentWeaponView = new(Mount);
+        Hides = new(hides => SetWeaponActiveStatus(!hides));
+    }
 
     public List<IHierarchyTransform> Children { get; } = [];
 
@@ -101,6 +108,8 @@ public sealed class ShowWeaponVfx : BaseVfxComponent, INeedPresentation
         this.DisposeNeedPresentation();
         _currentWeaponAbility = default;
         _shouldUpdateWeaponView = _weaponActive = false;
+        // Voids the holds of hides that outlive this use, so that they leave the next user's weapon alone.
+        Hides.Reset();
     }
 
     /// <summary>Shows the model of the unit's last ability that has one, unless the weapon is hidden or the unit remodelled.</summary>

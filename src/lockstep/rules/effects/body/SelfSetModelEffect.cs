@@ -40,13 +40,15 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
         if (LivingUnit is not { } unit || IsBeingRecycled(unit))
             return;
 
-        var latest = AttachedUnit!.Effects
-            .FindLast(effect => effect != this && effect is SelfSetModelEffect { ModelDef: not null });
-        if (latest is SelfSetModelEffect other)
+        if (LatestOn(AttachedUnit!, except: this) is { } other)
             other.ChangeModel();
         else
             unit.ChangeView(unit.ModelDef.Initial);
     }
+
+    /// <summary>The latest model effect on the unit that has a model, leaving one out: the one whose model shows.</summary>
+    internal static SelfSetModelEffect? LatestOn(IEffectsOwner unit, SelfSetModelEffect? except = null) =>
+        (SelfSetModelEffect?)unit.Effects.FindLast(effect => effect != except && effect is SelfSetModelEffect { ModelDef: not null });
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
