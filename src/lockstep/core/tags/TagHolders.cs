@@ -3,7 +3,7 @@ using System.Numerics;
 namespace GamePlay.Logic.Combat;
 
 /// <summary>
-/// Counts who gives each tag to a unit: buffs and tag effects. The unit's tags are one plain set, so a giver
+/// Counts who gives each tag to a unit: buffs, tag effects and bundles. The unit's tags are one plain set, so a giver
 /// that took back its tags outright would take what another still gives, or what the unit has of its own record.
 /// </summary>
 internal sealed class TagHolders

@@ -218,7 +218,7 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
             return;
 
         OnBuffLifecycleChanged(BuffLifecycle.OnDestroy);
-        // The owner counts who gives each tag, so that it keeps what its record, an effect or another buff gives.
+        // The owner counts who gives each tag, so that it keeps what its record, an effect, a bundle or another buff gives.
         if (_initiated && BuffOwner is IHasTag tagged)
             tagged.TakeTags(GivenTags);
         RemoveEffects();

@@ -57,6 +57,7 @@ public sealed class EffectLifeTests : EffectTest
 
     public enum TagGiver
     {
+        Bundle,
         Buff,
         TagEffect,
         OwnTag,
@@ -718,6 +719,10 @@ public sealed class EffectLifeTests : EffectTest
     {
         switch (giver)
         {
+            case TagGiver.Bundle:
+                Battle.Records.Add(new AddEffectDef { Id = id, Tags = [9] });
+                AddEffectUtils.AddAddEffectDef(Hero, id, null, null);
+                return () => AddEffectUtils.RemoveAddEffectDef(Hero, id, null, null);
             case TagGiver.Buff:
                 var buff = BuffLogic.AddBuff(Hero, Mark with { Id = 40 + id, AddTag = 9 }, Hero);
                 return () =>
