@@ -13,12 +13,13 @@ public enum CharacterStatus
 /// <summary>Every creature of the battle: monsters, boxes, summons, defended units and heroes.</summary>
 public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef, IModelDef, ISpawnerDef>, ICombatLogicUnit,
     IBuffOwner, IBelongsToFaction, ICharacterEnum, IRvoAgent, IObstacle, IForceMovementResist, IEnterShow, IEnterShowTime,
-    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable, IAbilityOwner, IHasBrain
+    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable, IAbilityOwner, IHasBrain, IHasTagHolders
 {
     /// <summary>The flags of a character whose record names none.</summary>
     protected const TransformFlags DefaultTransformFlags = TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit;
 
     private CharacterStatus _characterStatus;
+    private readonly TagHolders _tagHolders = new();
 
     public BaseCharacter()
     {
@@ -36,6 +37,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     public FactionEnum BelongsToFaction { get; set; }
 
     public TagData Tags { get; set; }
+
+    TagHolders IHasTagHolders.TagHolders => _tagHolders;
 
     public int DefId { get; protected set; }
 
@@ -251,6 +254,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         _characterStatus = CharacterStatus.Idle;
         BelongsToFaction = FactionEnum.None;
         Tags = default;
+        _tagHolders.Clear();
         DefId = 0;
         DefGroupId = 0;
         DefType = 0;

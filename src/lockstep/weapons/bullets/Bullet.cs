@@ -3,10 +3,11 @@ namespace GamePlay.Logic.Combat;
 /// <summary>A projectile, a beam or a damage area, made by <see cref="ShooterUtils.SpawnBullet"/>.</summary>
 public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, ICombatLogicUnit, IMovableTransform,
     IHierarchyTransform, IBelongsToFaction, IAbilityOwner, IEnterShow, IHasBrain, IHasSpawner, ICanBeenLink, IHasDeadTimer,
-    IHasTag, ICanDealDamage, IHasTarget, ISpawnPos, IAttributeChangeListener, IMatchable, ISummoner
+    IHasTag, ICanDealDamage, IHasTarget, ISpawnPos, IAttributeChangeListener, IMatchable, ISummoner, IHasTagHolders
 {
     private readonly CompositeAttributeCollection _attributes;
     private DamageData _damageData;
+    private readonly TagHolders _tagHolders = new();
 
     public Bullet()
     {
@@ -23,6 +24,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
     public Versioned<object> DefParent { get; set; }
     public IAbilityDef? BelongsToAbilityDef { get; set; }
     public TagData Tags { get; set; }
+    TagHolders IHasTagHolders.TagHolders => _tagHolders;
     public FactionEnum BelongsToFaction { get; set; }
     public Versioned<ICombatLogicUnit> SpawnBy { get; set; }
     public fix2 SpawnPos { get; set; }
@@ -188,6 +190,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         DefParent = default;
         BelongsToAbilityDef = null;
         Tags = default;
+        _tagHolders.Clear();
         BelongsToFaction = FactionEnum.None;
         PipelineFlag = 0;
     }
