@@ -257,6 +257,28 @@ public sealed class BuffWeaponTests : BuffFixture
             .With(new BulletData { maxLifetime = 4, selfOffsetY = 0.5f });
     }
 
+    /// <summary>A buff widens the template by a fifth, and the hero's bonus the shot by half.</summary>
+    [Fact]
+    public void AnOrbitWidensWithEverySizeChangeOfItsBladeAndARefreshKeepsThemTogether()
+    {
+        var template = Context.PrefabStore[FireShot];
+        Entities.Add(template, new PathOrbit { InitialRadius = 2, Radius = 2 });
+        var plain = Entities.Get<SphereColliderData>(template).Radius;
+        Give(Define(new BuffBulletAttrChangeDef { Override = "6,0.2", Tags = [Fire] }), Hero);
+        Give(Define(Adds(StatIndex.BltRadIncRate, 0.5f)), Hero);
+        var bullet = Shoot(FireShot);
+        var shot = Measure();
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+
+        Assert.Equal((1.8f, 3.6f), shot);
+        Assert.Equal(shot, Measure());
+
+        (float, float) Measure() => (
+            MathF.Round(Entities.Get<SphereColliderData>(bullet).Radius / plain, 4),
+            MathF.Round(Entities.Get<PathOrbit>(bullet).Radius, 4));
+    }
+
     [Fact]
     public void TemplateChangesReachLaterBulletsUpToTheirLimitAndAreUndoneOnce()
     {

@@ -71,6 +71,8 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
 
         // Buffs apply the size bonus afresh to the initial values, so these must stay without it.
         entities.Set(Entity, entities.Get<BulletInitialData>(template) with { maxSpeed = speed });
+        if (entities.TryGet(template, out PathOrbit orbit))
+            entities.Ref<PathOrbit>(Entity).InitialRadius = orbit.InitialRadius;
         if (entities.Has<Movement>(Entity))
         {
             var initialSpeed = entities.TryGet(Entity, out MissileMovement missile) ? missile.InitialSpeed : speed;
