@@ -223,6 +223,28 @@ public sealed class BuffWeaponTests : BuffFixture
             Entities.Get<BulletData>(bullet).maxLifetime);
     }
 
+    /// <summary>The shot doubles the speed, and the shooter may draw a speed of its own; a third stack is +200 %.</summary>
+    [Theory]
+    [InlineData(1, new[] { 2f, 2, 3 })]
+    [InlineData(0.5f, new[] { 1f, 1, 1.5f })] // The draw stays the shot's.
+    public void ARefreshCountsTheSpeedBonusABulletWasFiredWithOnce(float drawn, float[] speeds)
+    {
+        if (drawn != 1)
+            Entities.Add(Hero, new ShootRandomSpeed { Min = drawn, Max = drawn, Random = XorShiftRandom.FromIndex(1) });
+        var bonus = Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+        var bullet = Shoot(FireShot);
+        var fired = Speed();
+
+        // Any later change of a bullet stat of the hero refreshes the bullets in flight.
+        Give(Define(Adds(StatIndex.BltRadIncRate, 0.5f)), Hero);
+        var refreshed = Speed();
+        Give(bonus, Hero);
+
+        Assert.Equal(speeds, new[] { fired, refreshed, Speed() });
+
+        float Speed() => Entities.Get<Movable>(bullet).maxSpeed;
+    }
+
     [Fact]
     public void ABulletKeepsTheLifeItsOwnEffectsGaveItWhenTheHerosBulletStatsChange()
     {
