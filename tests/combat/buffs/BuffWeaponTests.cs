@@ -245,6 +245,27 @@ public sealed class BuffWeaponTests : BuffFixture
         float Speed() => Entities.Get<Movable>(bullet).maxSpeed;
     }
 
+    /// <summary>The bullet grows twice by a quarter; no bonus scales what it has grown.</summary>
+    [Fact]
+    public void ARefreshKeepsWhatAGrowingBulletHasGrown()
+    {
+        var bullet = Shoot(FireShot);
+        var (radius, scale) = Measure();
+        Entities.Add(bullet, new ChangeScale { cdMax = 0.1f, delta = 0.25f, maxTimes = 2 });
+        Seconds(1);
+        var grown = Measure();
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+        var refreshed = Measure();
+        Give(Define(Adds(StatIndex.BltRadIncRate, 1)), Hero);
+
+        Assert.Equal((radius + 0.5f, scale + 0.5f), grown);
+        Assert.Equal(grown, refreshed);
+        Assert.Equal((2 * radius + 0.5f, 2 * scale + 0.5f), Measure());
+
+        (float, float) Measure() => (Entities.Get<SphereColliderData>(bullet).Radius, Entities.Get<LocalScale>(bullet).Value);
+    }
+
     [Fact]
     public void ABulletKeepsTheLifeItsOwnEffectsGaveItWhenTheHerosBulletStatsChange()
     {
