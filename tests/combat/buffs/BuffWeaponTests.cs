@@ -223,6 +223,49 @@ public sealed class BuffWeaponTests : BuffFixture
             Entities.Get<BulletData>(bullet).maxLifetime);
     }
 
+    /// <summary>The shot doubles the speed, and the shooter may draw a speed of its own; a third stack is +200 %.</summary>
+    [Theory]
+    [InlineData(1, new[] { 2f, 2, 3 })]
+    [InlineData(0.5f, new[] { 1f, 1, 1.5f })] // The draw stays the shot's.
+    public void ARefreshCountsTheSpeedBonusABulletWasFiredWithOnce(float drawn, float[] speeds)
+    {
+        if (drawn != 1)
+            Entities.Add(Hero, new ShootRandomSpeed { Min = drawn, Max = drawn, Random = XorShiftRandom.FromIndex(1) });
+        var bonus = Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+        var bullet = Shoot(FireShot);
+        var fired = Speed();
+
+        // Any later change of a bullet stat of the hero refreshes the bullets in flight.
+        Give(Define(Adds(StatIndex.BltRadIncRate, 0.5f)), Hero);
+        var refreshed = Speed();
+        Give(bonus, Hero);
+
+        Assert.Equal(speeds, new[] { fired, refreshed, Speed() });
+
+        float Speed() => Entities.Get<Movable>(bullet).maxSpeed;
+    }
+
+    /// <summary>The bullet grows twice by a quarter; no bonus scales what it has grown.</summary>
+    [Fact]
+    public void ARefreshKeepsWhatAGrowingBulletHasGrown()
+    {
+        var bullet = Shoot(FireShot);
+        var (radius, scale) = Measure();
+        Entities.Add(bullet, new ChangeScale { cdMax = 0.1f, delta = 0.25f, maxTimes = 2 });
+        Seconds(1);
+        var grown = Measure();
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+        var refreshed = Measure();
+        Give(Define(Adds(StatIndex.BltRadIncRate, 1)), Hero);
+
+        Assert.Equal((radius + 0.5f, scale + 0.5f), grown);
+        Assert.Equal(grown, refreshed);
+        Assert.Equal((2 * radius + 0.5f, 2 * scale + 0.5f), Measure());
+
+        (float, float) Measure() => (Entities.Get<SphereColliderData>(bullet).Radius, Entities.Get<LocalScale>(bullet).Value);
+    }
+
     [Fact]
     public void ALiveBulletCutToNoTimeEnds()
     {
@@ -266,6 +309,28 @@ public sealed class BuffWeaponTests : BuffFixture
 
         EntityBuilder Flying() => Entities.New().With(initial).With<IgnoreAttribute>().With(new SourceEntity(Hero))
             .With(new BulletData { maxLifetime = 4, selfOffsetY = 0.5f });
+    }
+
+    /// <summary>A buff widens the template by a fifth, and the hero's bonus the shot by half.</summary>
+    [Fact]
+    public void AnOrbitWidensWithEverySizeChangeOfItsBladeAndARefreshKeepsThemTogether()
+    {
+        var template = Context.PrefabStore[FireShot];
+        Entities.Add(template, new PathOrbit { InitialRadius = 2, Radius = 2 });
+        var plain = Entities.Get<SphereColliderData>(template).Radius;
+        Give(Define(new BuffBulletAttrChangeDef { Override = "6,0.2", Tags = [Fire] }), Hero);
+        Give(Define(Adds(StatIndex.BltRadIncRate, 0.5f)), Hero);
+        var bullet = Shoot(FireShot);
+        var shot = Measure();
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+
+        Assert.Equal((1.8f, 3.6f), shot);
+        Assert.Equal(shot, Measure());
+
+        (float, float) Measure() => (
+            MathF.Round(Entities.Get<SphereColliderData>(bullet).Radius / plain, 4),
+            MathF.Round(Entities.Get<PathOrbit>(bullet).Radius, 4));
     }
 
     [Fact]

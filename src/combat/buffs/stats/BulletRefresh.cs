@@ -31,9 +31,12 @@ internal sealed class BulletRefresh(EntityManager entities)
 
     private void Resize(Entity bullet, in BulletInitialData initial, float factor)
     {
+        // What a bullet has grown in flight is no part of its initial size, nor does a bonus scale it: set from the
+        // initial size alone, a bullet shrank back at any change of the hero's bullet stats.
+        var grown = entities.TryGet(bullet, out ChangeScale growth) ? growth.curTimes * growth.delta : 0;
         if (entities.Has<SphereColliderData>(bullet))
         {
-            entities.Ref<SphereColliderData>(bullet).Radius = factor * initial.radius;
+            entities.Ref<SphereColliderData>(bullet).Radius = factor * initial.radius + grown;
         }
         else if (entities.Has<BoxColliderData>(bullet))
         {
@@ -49,7 +52,7 @@ internal sealed class BulletRefresh(EntityManager entities)
         if (entities.TryGet<PathOrbit>(bullet, out var orbit))
             entities.Set(bullet, orbit with { Radius = factor * orbit.InitialRadius });
         if (entities.Has<LocalScale>(bullet))
-            entities.Ref<LocalScale>(bullet).Value = factor * initial.visualScale;
+            entities.Ref<LocalScale>(bullet).Value = factor * initial.visualScale + grown;
 
         BulletUtils.ResetFadeTargets(entities, bullet);
     }
