@@ -49,6 +49,26 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(900, GameStatus.Running)]
+    [InlineData(0, GameStatus.PlayerWin)]
+    public void AWaveOfTwoBossesLastsUntilBothFall(float endTime, GameStatus result)
+    {
+        Context.CombatEndTime = endTime;
+        Start();
+        var (first, second) = (Boss(), Boss());
+        Play(0.3f);
+        Entities.Add<DyingTag>(first);
+        Play(0.3f);
+        Assert.Equal((0, GameStatus.Running, 0f, true),
+            (Context.GameData.KillBoss, Context.GameResult, Context.CombatTimeScale, Context.IsBossTime));
+
+        Entities.Add<DyingTag>(second);
+        Play(0.3f);
+        Assert.Equal((1, result, false), (Context.GameData.KillBoss, Context.GameResult, Context.IsBossTime));
+        Assert.Equal(result == GameStatus.PlayerWin ? 0 : 1, Context.CombatTimeScale);
+    }
+
+    [Theory]
     [InlineData(7, new[] { 2, 2, 3 })]
     [InlineData(2, new[] { 0, 0, 2 })]
     public void TheLevelsDropsNotWonYetAreSharedAmongTheBossesToCome(int drops, int[] shares)
