@@ -154,6 +154,26 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Fact]
+    public void ABarrierStandsWhileATwinOfTheFallenBossLives()
+    {
+        AddRecords(new BarrierDef { Id = RingBarrier, Param = [0, 0, 8], WarningTime = 5 });
+        Context.BossBarrierDict[Wave] = RingBarrier;
+        Start();
+        var (first, second) = (Boss(), Boss());
+        Play(0.5f);
+        TakeErrors();
+
+        Entities.Add<DyingTag>(first);
+        Play(0.1f);
+        Assert.Equal(MapAreaType.Circle, Context.BossFightArea.Type);
+        Assert.NotEqual(0, CountOf<BarrierTag>());
+
+        Entities.Add<DyingTag>(second);
+        Play(1);
+        Assert.Equal((MapAreaType.None, 0), (Context.BossFightArea.Type, CountOf<BarrierTag>()));
+    }
+
+    [Fact]
     public void TimedBarriersRiseInTheirOrderButNeverForATimePastWhenTheBattleBegan()
     {
         AddRecords(
