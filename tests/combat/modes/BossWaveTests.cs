@@ -118,7 +118,7 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Fact]
-    public void AProgressWarningNamesItsRowAndUsesUpTheNextWarningByTime()
+    public void AProgressWarningNamesItsRowAndLeavesAnotherRowsWarningByTime()
     {
         Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
         Context.MonsterGeneratorDefs.AddRange(
@@ -131,7 +131,28 @@ public sealed class BossWaveTests : ModeFixture
 
         Context.CombatTime = 50;
         Play(0.1f);
-        Assert.Equal(WaveMarker.ProgressWarning, Context.EarlyWarningType);
+        Assert.Equal(WaveMarker.FirstWarning, Context.EarlyWarningType);
+    }
+
+    [Fact]
+    public void ATimeWarningUsesUpItsOwnProgressEntryAndLeavesAnotherRowsWarning()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Context.MonsterGeneratorDefs.AddRange(
+            new MonsterConfigDef { Id = 21, Monster = WaveMarker.FirstWarning, StartTime = 10, SpawnWaveProgress = 50 },
+            new MonsterConfigDef { Id = 22, Monster = WaveMarker.ProgressWarning, SpawnWaveProgress = 5 });
+        Start();
+        Context.CombatTime = 10;
+        Play(0.1f);
+        Assert.Equal(WaveMarker.FirstWarning, Context.EarlyWarningType);
+
+        Context.CombatProgress = 5;
+        Play(0.1f);
+        Assert.Equal((WaveMarker.ProgressWarning, 22), (Context.EarlyWarningType, Context.EarlyWarningId));
+
+        Context.CombatProgress = 50;
+        Play(0.1f);
+        Assert.Equal((WaveMarker.ProgressWarning, 22), (Context.EarlyWarningType, Context.EarlyWarningId));
     }
 
     [Fact]
