@@ -74,6 +74,20 @@ public sealed class BuffControlTests : BuffFixture
     }
 
     [Fact]
+    public void ATowerMonsterWithinRangeOfTheWallHoldsFireWhileABuffSilencesIt()
+    {
+        Context.DefenseDamageArea = 4;
+        Entities.Edit(Unit).With<Movement>().With<Movable>().With(new TowerDefenseEnemyData { Value = 10 });
+
+        var silence = Give(Define(new BuffDisableComponentDef { Component = [StopsShooting] }));
+        Step(3);
+        Assert.True(Entities.Has<DisableAllBulletShooter>(Unit));
+        Take(silence);
+        Step();
+        Assert.False(Entities.Has<DisableAllBulletShooter>(Unit));
+    }
+
+    [Fact]
     public void ReversalAndPullsEndAtTheFirstLostStack()
     {
         Entities.Add<AttractObject>(Unit);
