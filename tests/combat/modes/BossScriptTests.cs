@@ -41,6 +41,24 @@ public sealed class BossScriptTests : ModeFixture
         Assert.Equal((Cmd.Idle, isEnemy), (Entities.Get<CommandExecutor>(unit).Cmd, Entities.Has<EnemyTag>(unit)));
     }
 
+    [Theory]
+    [InlineData(Cmd.Dash, "2", false, false)]
+    [InlineData(Cmd.Dash, "2", true, false)] // A monster that keeps its own heading, as its AI record asks.
+    [InlineData(Cmd.Dash, "2", true, true)] // Told by an earlier row not to chase, which is not undone.
+    [InlineData(Cmd.DirectionalMovement, "2,90", true, false)]
+    [InlineData(Cmd.FarAwayFromPlayer, "3", true, true)]
+    [InlineData(Cmd.RotatePlayerAndLookAt, "30", true, false)]
+    public void AMoveGivesBackOnlyTheChaseItTook(Cmd command, string arg, bool heldBefore, bool byScript)
+    {
+        BossActionDef[] rows = [Row(command, arg, seconds: 0.3f), Idle()];
+        var unit = Scripted(byScript ? [Row(Cmd.DontChasePlayer, "1"), .. rows] : rows);
+        Entities.Toggle<DontChasePlayer>(unit, heldBefore && !byScript);
+        Play(0.2f);
+        Assert.True(Entities.Has<DontChasePlayer>(unit));
+        Play(0.5f);
+        Assert.Equal((Cmd.Idle, heldBefore), (Entities.Get<CommandExecutor>(unit).Cmd, Entities.Has<DontChasePlayer>(unit)));
+    }
+
     [Fact]
     public void ABlockerThatHidesKeepsItsOwnBlock()
     {

@@ -135,8 +135,10 @@ public sealed class SpecialRulesTests : ModeFixture
         Start();
         Entity monster = UnitAt(0, y).With(new TowerDefenseEnemyData { Value = range }).With(new Movement { velocity = new(0, 1) })
             .With<Movable>().With<DisableAllBulletShooter>();
-        Entity silenced = UnitAt(0, -9).With(new TowerDefenseEnemyData { Value = range }).With<Movement>().With<Movable>()
+        Entity silence = Entities.New().With(new BuffData { StackCount = 1 })
             .Append(new BuffDisableComponent { Type = ComponentType.Of<DisableAllBulletShooter>() });
+        Entity silenced = UnitAt(0, -9).With(new TowerDefenseEnemyData { Value = range }).With<Movement>().With<Movable>()
+            .Append(new BuffChild(silence));
 
         Play(0.1f);
 

@@ -42,6 +42,7 @@ public sealed partial class CommandExecuteSystem
                 break;
             case Cmd.DirectionalMovement:
                 var run = Movement.Along(args.Number(1), 1);
+                TakeChase(entity);
                 TakeOverMovement(entity, args.Number(0));
                 Entities.Add(entity, run);
                 break;
@@ -50,7 +51,7 @@ public sealed partial class CommandExecuteSystem
                 break;
             case Cmd.RotatePlayerAndLookAt:
                 Entities.Add(entity, new RotateToPlayer { AngularVelocity = args.Number(0) });
-                Entities.Add<DontChasePlayer>(entity);
+                TakeChase(entity);
                 break;
             case Cmd.FixedScreenPos:
                 PinToScreen(entity, new ScriptArgs(row.Arg, '$'));
@@ -255,6 +256,21 @@ public sealed partial class CommandExecuteSystem
             _indicators.ShowSector(entity, transform, args.Number(0));
     }
 
+    /// <summary>Holds back the unit's chase, and notes it only where the unit chased, for the row's end to give back.</summary>
+    private void TakeChase(Entity entity)
+    {
+        if (Entities.Has<DontChasePlayer>(entity))
+            return;
+        _chaseTaken.Add(entity);
+        Entities.Add<DontChasePlayer>(entity);
+    }
+
+    private void GiveBackChase(Entity entity)
+    {
+        if (_chaseTaken.Remove(entity))
+            Entities.Remove<DontChasePlayer>(entity);
+    }
+
     private void TakeOverMovement(Entity entity, float speedFactor, float appointedSpeed = 0)
     {
         Entities.Add<DontChasePlayer>(entity);
@@ -264,6 +280,7 @@ public sealed partial class CommandExecuteSystem
     private void Dash(Entity entity, ScriptArgs args)
     {
         var kind = (DashKind)args.Number(1, 0);
+        TakeChase(entity);
         TakeOverMovement(entity, args.Number(0), args.Number(2, 0));
         if (args.Count == 1)
             Entities.Add(entity, Movement.Along(Entities.GetOrDefault<Movement>(entity).rotation, 1));
@@ -275,7 +292,7 @@ public sealed partial class CommandExecuteSystem
 
     private void FleePlayer(Entity entity, float speed)
     {
-        Entities.Add<DontChasePlayer>(entity);
+        TakeChase(entity);
         if (!Entities.TryGet<LocalTranslation>(Context.playerEntity, out var player))
             return;
         var away = Entities.GetOrDefault<LocalTranslation>(entity).Value - player.Value;

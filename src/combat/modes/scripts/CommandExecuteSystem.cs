@@ -21,6 +21,9 @@ public sealed partial class CommandExecuteSystem : CombatSystem
 
     /// <summary>The units whose damage block a shadow body gave, to be taken back when it is left.</summary>
     private readonly HashSet<Entity> _shadowBlocked = [];
+
+    /// <summary>The units whose chase a scripted move took, to be given back when it is left.</summary>
+    private readonly HashSet<Entity> _chaseTaken = [];
     private IBossActionDef? _startingRow;
 
     public CommandExecuteSystem(World world) : base(world)
@@ -57,16 +60,18 @@ public sealed partial class CommandExecuteSystem : CombatSystem
             case Cmd.ChargeUp:
                 _indicators.Hide(entity);
                 break;
+            // The chase comes back only where the move took it: a monster that its own record or an earlier row holds back
+            // would start chasing the hero once the move is left.
             case Cmd.Dash:
-                Entities.Remove<DontChasePlayer>(entity);
+                GiveBackChase(entity);
                 Entities.Remove<ReboundOnHitBoundTag>(entity);
                 Entities.Remove<MoveToPos>(entity);
                 break;
             case Cmd.DirectionalMovement or Cmd.FarAwayFromPlayer:
-                Entities.Remove<DontChasePlayer>(entity);
+                GiveBackChase(entity);
                 break;
             case Cmd.RotatePlayerAndLookAt:
-                Entities.Remove<DontChasePlayer>(entity);
+                GiveBackChase(entity);
                 Entities.Remove<RotateToPlayer>(entity);
                 break;
             case Cmd.FixedScreenPos:
