@@ -121,6 +121,26 @@ public sealed class BeamTests : EffectTest
         Assert.False(tether.IsAlive());
     }
 
+    /// <summary>A tether 1 long and 1 wide loses a tenth of its width at firing for each time its length is stretched.</summary>
+    [Fact]
+    public void ATethersWidthFollowsItsStretchNotTheTimeItIsHeld()
+    {
+        var foe = Monster(3, 0);
+        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(tether, Def(ParabolaLinkRender, [0, 0, 8], [Nearest]));
+        (tether.LinkBy, tether.LinkTo) = (new(Hero), new(foe));
+
+        var widths = new List<double>();
+        foreach (var x in new[] { 3, 3, 3, 5, 3 })
+        {
+            Place(foe, x, 0);
+            Step();
+            widths.Add(Math.Round((double)tether.CenterColliderData.BoxCollider.Box.GetExtents().y * 2, 3));
+        }
+
+        Assert.Equal([0.7, 0.7, 0.7, 0.5, 0.7], widths);
+    }
+
     [Fact]
     public void ATetherStretchedPastTenTimesItsWidthThinsToNothingAndNoFurther()
     {
