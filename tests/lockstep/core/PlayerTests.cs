@@ -107,6 +107,50 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(3 + new FixRandom(0).NextInt(3), Assert.Single(Store.GetAllRobotPlayer()).Character!.Attr(AttributeEnum.Atk));
     }
 
+    /// <summary>
+    /// Attack 100 with a multiplier of half from the entry, and a quarter more from the ability that the entry grants:
+    /// the default one, an equipment's, or a robot's default.
+    /// </summary>
+    [Theory]
+    [InlineData(PworldPlayerState.PpsOnline, false)]
+    [InlineData(PworldPlayerState.PpsOnline, true)]
+    [InlineData(PworldPlayerState.PpsRobot, false)]
+    public void AMultiplierOfTheEntryAddsToWhatItsAbilitiesGave(PworldPlayerState state, bool equipped)
+    {
+        int[] attack = [Atk, 100, (int)AttributeEnum.AtkIncMul, 5000];
+        var ability = equipped ? 5 : Hero.DefaultAbility;
+        _battle.Records.Add(
+            Hero with { BasicAttr = [(int)AttributeEnum.HpMax, 100, .. attack] },
+            new AbilityDef { Id = ability, GroupId = 5, EffectId = [9001] },
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef
+            {
+                Id = 9001,
+                Type = (byte)EffectTypes.SelfChangeAttribute,
+                TriggerDef = [1],
+                Ints = [(int)AttributeEnum.AtkIncMul, 2500],
+            });
+        _battle.Records.Add(Enumerable.Range(0, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Property = attack }));
+        _battle.UserData[Keys.DiffLevel] = 1;
+        if (equipped)
+        {
+            _battle.UserData[Keys.PlayerEquipDefAbilityDic] = new Dictionary<int, List<int>> { [9] = [ability] };
+            _battle.UserData[Keys.PlayerEquipDefSkinDic] = new Dictionary<int, int>();
+        }
+
+        var entry = Join(2);
+        entry.State = state;
+        if (equipped)
+            entry.Info.Equips.Add(new CsEquipItem { DefId = 9 });
+        _battle.Start().Step();
+        var hero = Heroes()[0];
+        Assert.Equal([ability], AbilitiesOf(hero));
+        Assert.Equal(175, (int)hero.Attr(AttributeEnum.Atk));
+
+        hero.RemoveAbility(ability, defParent: null);
+        Assert.Equal(150, (int)hero.Attr(AttributeEnum.Atk));
+    }
+
     [Fact]
     public void ARobotWhoseHeroIsGoneIsPassedOverWhenRobotsGetTheirBehaviour()
     {

@@ -210,6 +210,33 @@ public sealed class BuffTests : IDisposable
         Assert.True(_hero.Tags.Contains(7));
     }
 
+    /// <summary>
+    /// The owner has tag 7 from its own record, tag 8 from an effect before the buff and tag 9 from one during it; the
+    /// buffs give those three, and one buff every tag.
+    /// </summary>
+    [Fact]
+    public void ABuffsEndTakesBackOnlyTheTagsThatNothingElseGives()
+    {
+        var owner = _battle.SpawnMonster(def: TestBattle.Monster with { Tag = [7] });
+        Tag(owner, 8);
+        foreach (var (id, tag) in new[] { (1, 7), (2, 8), (3, 9), (4, TagData.AllTags) })
+            BuffLogic.AddBuff(owner, OneSecond with { Id = id, AddTag = (byte)tag }, _hero);
+        Tag(owner, 9);
+        Assert.True(owner.Tags.Contains(100));
+
+        _battle.Step(11);
+
+        Assert.Empty(owner.Buffs);
+        Assert.Equal(new TagData([7, 8, 9]), owner.Tags);
+
+        void Tag(ICombatLogicUnit unit, byte tag)
+        {
+            var effect = _battle.Factory.CreateEffect<AddTagEffect, AttachTrigger>();
+            effect.TagData = new TagData([tag]);
+            unit.AddEffect(effect);
+        }
+    }
+
     [Fact]
     public void ATriggerHandlerCalledBeforeTheBuffStartsIsAnError()
     {
@@ -312,6 +339,49 @@ public sealed class BuffTests : IDisposable
         Assert.Equal(["BuffDef 90: added more than 16 deep by the effects of buffs; the add is dropped"], battle.Log.Take(LogLevel.Error));
         Assert.InRange(adds, 16, 2 * 256);
         Assert.Equal([Echo], hero.Buffs.Select(buff => buff.BuffId));
+    }
+
+    /// <summary>
+    /// A giver lends its buffs half as much again of lifetime and damage; each buff then gains as much of its own, and the
+    /// giver takes its share back. Ten seconds by time or by its decrease trigger, and a damage over time of 10.
+    /// </summary>
+    [Fact]
+    public void ALifetimeOrDamageBonusFollowsTheTotalOfItsSourcesWithoutCompounding()
+    {
+        const int Lifetime = (int)AttributeEnum.BuffLifetimeIncMul, Damage = (int)AttributeEnum.BuffDmgIncMul;
+        var giver = _battle.SpawnHero(attack: 0);
+        var lent = new Dictionary<int, AttrVal>();
+        AttributesStaticData.ToAttrDict(new() { [Lifetime] = 5000, [Damage] = 5000 }, lent);
+        giver.BuffAttributes.AddAll(lent);
+        _battle.Records.Add(new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.None, Fixs = [10] });
+        Buff[] buffs =
+        [
+            BuffLogic.AddBuff(_hero, OneSecond with { Duration = 10, Damage = 10 }, giver)!,
+            BuffLogic.AddBuff(_hero, OneSecond with { Id = 2, Duration = 0, DecreaseTrigger = 3 }, giver)!,
+        ];
+        var overTime = _hero.Effects.OfType<AddDotDamageEffect>().Single();
+        Assert.Equal((15, 15), Bonus());
+
+        foreach (var buff in buffs)
+        {
+            buff.AttributeCollection.Change(Lifetime, 5000);
+            buff.AttributeCollection.Change(Damage, 5000);
+        }
+
+        Assert.Equal((20, 20), Bonus());
+        giver.BuffAttributes.RemoveAll(lent);
+        Assert.Equal((15, 15), Bonus());
+        buffs[0].AttributeCollection.Change(Damage, -5000);
+        Assert.Equal((15, 10), Bonus());
+
+        // The triggered one lasts as long as the timed one.
+        _battle.Step(149);
+        Assert.Equal([1, 2], BuffIds);
+        _battle.Step(2);
+        Assert.Empty(BuffIds);
+
+        (int Seconds, int Damage) Bonus() =>
+            ((int)Math.Round((double)buffs[0].DecreaseTimer.Cd), (int)Math.Round((double)overTime.DamageData.Damage));
     }
 
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);

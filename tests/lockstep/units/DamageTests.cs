@@ -39,6 +39,7 @@ public sealed class DamageTests : IDisposable
         { "critical", [(CrtOdd, Certain), (CrtIncDmgMul, Half)], [], 0, 151 },
         { "critical resisted", [(CrtOdd, Certain), (CrtIncDmgMul, Half)], [(CrtDecRate, Certain)], 0, 101 },
         { "the cap", [(MagicAtk, 900)], [(AbsoluteDefense, 300)], 0, 300 },
+        { "a cap below nothing caps nothing", [], [(AbsoluteDefense, -300)], 0, 101 },
         { "instant kill", [(InstKillOdd, Certain)], [(AbsoluteDefense, 300)], 0, 10000 },
     };
 

@@ -60,6 +60,22 @@ public sealed class ShooterTests : WeaponTest
         Assert.Single(Hero.Abilities);
     }
 
+    [Fact]
+    public void A_bonus_of_the_shooters_own_adds_to_what_its_owner_lends()
+    {
+        var def = new BulletShooterDef { Id = 5, ShootCd = 100, ClipCapacity = 1, ReloadCd = 10 };
+        var lent = new Dictionary<int, AttrVal>();
+        AttributesStaticData.ToAttrDict(new() { [(int)AttributeEnum.AmmoInc] = 2, [(int)AttributeEnum.ReloadCdIncMul] = -5000 }, lent);
+        Hero.ShooterAttributes.AddSpecified(new Matcher(MatchBy.Id, def.Id), lent);
+        var shooter = Arm(def);
+        Assert.Equal((3, 5.0), (shooter.ClipCapacity, Math.Round((double)shooter.ReloadCoolDown.Cd, 3)));
+
+        shooter.AttributeCollection.Change(AttributeEnum.AmmoInc, 1);
+        shooter.AttributeCollection.Change(AttributeEnum.ReloadCdIncMul, 2500);
+
+        Assert.Equal((4, 7.5), (shooter.ClipCapacity, Math.Round((double)shooter.ReloadCoolDown.Cd, 3)));
+    }
+
     [Theory]
     [InlineData(ShootModes.Default, BulletSpawnPos.Shooter, 3)]
     [InlineData(ShootModes.SpawnInRandomArea, BulletSpawnPos.Shooter, 3)]

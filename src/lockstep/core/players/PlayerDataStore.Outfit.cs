@@ -63,7 +63,7 @@ public sealed partial class PlayerDataStore
         logicHooks.SpawnPlayerProcessor?.ProcessSpawnedPlayerCharacter(hero);
 
         if (playerData.State == PworldPlayerState.PpsRobot)
-            hero.AttributeCollection.InitPairs(context.DrawRobotDef()?.Property);
+            InitAttributes(hero, PairsOf(context.DrawRobotDef()?.Property));
         else
             InitPlayerAttributes(hero, SumPairs(def.BasicAttr), playerData.Info.Attrs);
     }
@@ -145,8 +145,27 @@ public sealed partial class PlayerDataStore
                 amounts[conversion.AttrId] = amounts.GetValueOrDefault(conversion.AttrId) + conversion.Convert(role.Val);
         }
 
+        InitAttributes(hero, amounts.Select(pair => (pair.Key, pair.Value)));
+    }
+
+    // The attributes come after the abilities that the entry granted, and a multiplier has no base of its own: set outright,
+    // it would drop what those abilities added to it, and their removal would take the hero below the entry's amount.
+    private static void InitAttributes(HeroCharacter hero, IEnumerable<(int Id, int Amount)> amounts)
+    {
+        var granted = hero.AttributeCollection.Attrs.ToDictionary(pair => pair.Key, pair => fix.FloorToInt(pair.Value.MulWfb));
         foreach (var (id, amount) in amounts)
-            hero.AttributeCollection.Init(id, amount);
+        {
+            var onTop = AttributeEnumUtil.GetAttributeIndex(id) == AttributeIndexEnum.Mul
+                ? granted.GetValueOrDefault(AttributeEnumUtil.GetRootAttr(id))
+                : 0;
+            hero.AttributeCollection.Init(id, amount + onTop);
+        }
+    }
+
+    private static IEnumerable<(int Id, int Amount)> PairsOf(int[]? pairs)
+    {
+        for (var i = 0; pairs is not null && i + 1 < pairs.Length; i += 2)
+            yield return (pairs[i], pairs[i + 1]);
     }
 
     /// <summary>The role attributes that feed one combat attribute, at a rate per ten thousand.</summary>

@@ -7,6 +7,7 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
     private const int FirstLevelAfterAPass = 2;
 
     private CoolDown _delay;
+    private fix _configuredDelay;
     private CoolDown _interval;
     private bool _started;
     private byte _chapterSubType;
@@ -14,7 +15,8 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _delay = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
+        _configuredDelay = def.Fixs.GetOr(0, fix.Zero);
+        _delay = new CoolDown(_configuredDelay);
         _interval = new CoolDown(def.Fixs.GetOr(1, fix.Zero));
         _chapterSubType = def.Bytes.GetOr(0, AnyChapter);
         _passLevelTrigger = def.Bytes is [_, 1, ..];
@@ -39,11 +41,15 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
             FireIfInChapter();
     }
 
-    /// <summary>Scales the delay by 1 + <paramref name="incMul"/>, keeping the share of it that has passed.</summary>
+    /// <summary>
+    /// Makes the delay its configured length times 1 + <paramref name="incMul"/>, keeping the share of it that has passed.
+    /// </summary>
+    /// <remarks>From the configured length, so that the last total holds: scaling the current one compounded the changes.</remarks>
     public void ChangeDelayOnAir(fix incMul)
     {
-        if (!_delay.IsNever && !_delay.IsZero && incMul != 0)
-            _delay.ChangeCdOnAir(_delay.Cd * (1 + incMul));
+        var length = _configuredDelay * (1 + incMul);
+        if (!_delay.IsNever && !_delay.IsZero && length != _delay.Cd)
+            _delay.ChangeCdOnAir(length);
     }
 
     public override void Detach()
@@ -56,6 +62,7 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
     {
         base.ResetData();
         _delay = _interval = CoolDown.Zero;
+        _configuredDelay = 0;
         _started = false;
         _chapterSubType = AnyChapter;
         _passLevelTrigger = false;

@@ -5,8 +5,17 @@ public sealed partial class Buff
 {
     private readonly List<Versioned<IEffect>> _addedEffects = new(LogicConst.EffectCap);
 
+    /// <summary>
+    /// The share of the buff's damage bonus that the damage of each added effect carries, 1 for none, in the order of
+    /// <see cref="_addedEffects"/>. A change of the bonus swaps it for the new one: multiplied on top, changes compounded.
+    /// </summary>
+    private readonly List<fix> _damageBonuses = new(LogicConst.EffectCap);
+
     /// <summary>Built with the buff, and put on the owner when it is initiated.</summary>
     private readonly List<IEffect> _pendingEffects = new(LogicConst.PendingEffectCap);
+
+    /// <summary>The damage bonus that the record's own damage over time was built with.</summary>
+    private fix _overTimeBonus = 1;
 
     /// <summary>The change of the record's own attributes, once it is built.</summary>
     private Versioned<IEffect> _ownAttributes;
@@ -19,10 +28,11 @@ public sealed partial class Buff
             return;
 
         var effect = factory.CreateEffect<AddDotDamageEffect, AttachTrigger>();
+        _overTimeBonus = 1 + DmgIncMul;
         effect.DamageData = new DamageData
         {
             Flags = FlagUtils.ToFlags<DamageFlags>(Def.DamageFlags),
-            Damage = Def.Damage * (1 + DmgIncMul),
+            Damage = Def.Damage * _overTimeBonus,
         };
         effect.Interval = Def.DamageCd.ToCoolDownOrNever();
         _pendingEffects.Add(effect);
@@ -59,7 +69,7 @@ public sealed partial class Buff
             return;
 
         foreach (var effect in _pendingEffects)
-            PutOn(unit, effect);
+            PutOn(unit, effect, effect is AddDotDamageEffect ? _overTimeBonus : 1);
         _pendingEffects.Clear();
     }
 
@@ -77,15 +87,21 @@ public sealed partial class Buff
                 (stackable.StackTotal, stackable.StackDelta) = (StackCount, stackDelta);
             if (effect is INeedBuffGroup grouped)
                 grouped.BuffGroup = Def.Group;
+            var bonus = fix.One;
             if (AbilityDef is not null && effect is ICanDealDamage { DamageData: var damage } dealer)
+            {
                 dealer.DamageData = damage with { Damage = damage.Damage * damageFactor, AbilityDef = AbilityDef };
-            PutOn(unit, effect);
+                bonus = damageFactor;
+            }
+
+            PutOn(unit, effect, bonus);
         }
     }
 
-    private void PutOn(ICombatLogicUnit unit, IEffect effect)
+    private void PutOn(ICombatLogicUnit unit, IEffect effect, fix damageBonus)
     {
         _addedEffects.Add(effect.ToVersioned());
+        _damageBonuses.Add(damageBonus);
         unit.AddEffect(effect, Instigator);
     }
 
@@ -116,12 +132,18 @@ public sealed partial class Buff
         }
     }
 
+    // A damage that a bonus of -1 made 0 cannot be scaled back, and stays 0.
     private void ScaleDamage(fix incMul)
     {
-        foreach (var handle in _addedEffects)
+        var bonus = 1 + incMul;
+        for (var i = 0; i < _addedEffects.Count; i++)
         {
-            if (handle.ValidValue is ICanDealDamage { DamageData: var damage } dealer)
-                dealer.DamageData = damage with { Damage = damage.Damage * (1 + incMul) };
+            if (_addedEffects[i].ValidValue is not ICanDealDamage { DamageData: var damage } dealer || _damageBonuses[i] == bonus)
+                continue;
+
+            if (_damageBonuses[i] != 0)
+                dealer.DamageData = damage with { Damage = damage.Damage * bonus / _damageBonuses[i] };
+            _damageBonuses[i] = bonus;
         }
     }
 
@@ -134,11 +156,14 @@ public sealed partial class Buff
         }
 
         _addedEffects.Clear();
+        _damageBonuses.Clear();
     }
 
     private void ResetEffects()
     {
         _addedEffects.Clear();
+        _damageBonuses.Clear();
+        _overTimeBonus = 1;
         _ownAttributes = default;
         _pendingEffects.DisposeContent();
     }

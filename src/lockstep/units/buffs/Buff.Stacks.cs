@@ -7,6 +7,9 @@ public sealed partial class Buff
     private readonly EventHandler _onDecreaseTrigger;
     private bool _initiated;
 
+    /// <summary>The tags that the owner had from nobody else when this buff added its own.</summary>
+    private TagData _givenTags;
+
     public BuffStackMode StackMode;
 
     /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
@@ -118,7 +121,12 @@ public sealed partial class Buff
     {
         _initiated = true;
         if (BuffOwner is IHasTag tagged)
+        {
+            var before = tagged.Tags;
             tagged.Tags += Def.AddTag;
+            _givenTags = tagged.Tags - before;
+        }
+
         CountStacksOfAttributes();
         AddPendingEffects();
         if (BuffOwner is IEventHubOwner watched)
@@ -200,10 +208,11 @@ public sealed partial class Buff
             BuffLogic.AddBuff(BuffOwner, id, unit, defParent: this);
     }
 
+    // From the record's lifetime: scaling the current one would compound the bonuses, where the last total is to hold.
     private void ScaleLifetime(fix incMul)
     {
         if (!DecreaseTimer.IsNever && !DecreaseTimer.IsZero)
-            DecreaseTimer.ChangeCdOnAir(DecreaseTimer.Cd * (1 + incMul));
+            DecreaseTimer.ChangeCdOnAir(Def.Duration * (1 + incMul));
         (DecreaseTrigger as AttachTrigger)?.ChangeDelayOnAir(incMul);
     }
 
@@ -222,5 +231,6 @@ public sealed partial class Buff
         DecreaseTimer = CoolDown.Never;
         IncreaseTimer = CoolDown.Never;
         _initiated = false;
+        _givenTags = default;
     }
 }

@@ -151,11 +151,11 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
 
     public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
-        // Both scale what is there now, so repeated changes compound.
+        // A change of the buff's own attributes comes with their value alone, which would drop what the giver lends.
         if (attributeEnum == (int)AttributeEnum.BuffLifetimeIncMul)
-            ScaleLifetime(attr);
+            ScaleLifetime(AttributeCollection.GetOr(attributeEnum, attr));
         else if (attributeEnum == (int)AttributeEnum.BuffDmgIncMul)
-            ScaleDamage(attr);
+            ScaleDamage(AttributeCollection.GetOr(attributeEnum, attr));
     }
 
     public override void ResetData()
@@ -218,22 +218,30 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
             return;
 
         OnBuffLifecycleChanged(BuffLifecycle.OnDestroy);
-        // Only a tag that this buff gave is taken back, and not while another of the owner's buffs still gives it: the
-        // tags are a plain set, so the first of two such buffs to go would take the tag that the other still grants.
-        if (_initiated && BuffOwner is IHasTag tagged && !AnotherGivesTag())
-            tagged.Tags -= Def.AddTag;
+        if (_initiated && BuffOwner is IHasTag tagged)
+            tagged.Tags -= TagsToTakeBack();
         RemoveEffects();
     }
 
-    private bool AnotherGivesTag()
+    /// <summary>Tags that something else gives as well are no longer this buff's to take back.</summary>
+    internal void ShareTags(TagData tags) => _givenTags -= tags;
+
+    // The tags are a plain set. Only what this buff added is taken back, so that the owner keeps what its record or an
+    // effect gave it; and what another of its buffs names passes to that buff, which would otherwise leave it for good.
+    private TagData TagsToTakeBack()
     {
         foreach (var buff in BuffOwner!.Buffs)
         {
-            if (buff != this && buff._initiated && buff.Def.AddTag == Def.AddTag)
-                return true;
+            if (buff == this || !buff._initiated)
+                continue;
+
+            var named = default(TagData) + buff.Def.AddTag;
+            var shared = _givenTags - (_givenTags - named);
+            buff._givenTags += shared;
+            _givenTags -= shared;
         }
 
-        return false;
+        return _givenTags;
     }
 
     public void OnBuffLifecycleChanged(BuffLifecycle step)

@@ -73,8 +73,9 @@ public static partial class DamageCalculator
         if (critical)
             damageResultFlags = DamageResultFlags.Critical;
 
+        // A cap that changes have taken below zero caps nothing: read as a cap, it would turn every hit into a heal.
         var (sum, cap) = (int.CreateSaturating(total), victim[AbsoluteDefense]);
-        return cap != 0 && sum >= cap ? (int)cap : sum;
+        return cap > 0 && sum >= cap ? (int)cap : sum;
     }
 
     private static FixRandom Random => GamePlayLogicContext.Current.LogicFrame.Random;

@@ -127,17 +127,19 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
     /// <summary>A change of the ammunition or clip bonus adds the whole new bonus to what is left, not the difference.</summary>
     public void AttributeChanged(int attributeEnum, ref fix attr, ref fix change)
     {
-        var bonus = fix.FloorToInt(attr);
+        // A change of the shooter's own attributes comes with their value alone, which would drop what the owner lends.
+        var total = AttributeCollection.GetOr(attributeEnum, attr);
+        var bonus = fix.FloorToInt(total);
         switch ((AttributeEnum)attributeEnum)
         {
             case AttributeEnum.ReloadCdIncMul:
-                ReloadCoolDown.ChangeCdOnAir(Def.ReloadCd * (1 + attr));
+                ReloadCoolDown.ChangeCdOnAir(Def.ReloadCd * (1 + total));
                 break;
             case AttributeEnum.ShootCdIncMul:
-                ShootCoolDown.ChangeCdOnAir(Def.ShootCd * (1 + attr));
+                ShootCoolDown.ChangeCdOnAir(Def.ShootCd * (1 + total));
                 break;
             case AttributeEnum.AmmoInc:
-                ClipCapacity = ClipLimit(attr);
+                ClipCapacity = ClipLimit(total);
                 _ammoRemaining = Math.Max(0, Math.Min(ClipCapacity, _ammoRemaining + bonus));
                 break;
             case AttributeEnum.ClipInc:

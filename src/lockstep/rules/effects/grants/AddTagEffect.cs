@@ -19,6 +19,12 @@ public sealed class AddTagEffect : TriggerEffectBase
 
         _triggeredTarget = tagged.ToVersioned();
         tagged.Tags += TagData;
+        if (tagged is not IBuffOwner owner)
+            return;
+
+        // The buffs that gave these tags must leave them to this effect when they end.
+        foreach (var buff in owner.Buffs)
+            buff.ShareTags(TagData);
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
