@@ -18,14 +18,15 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     /// <summary>The flags of a character whose record names none.</summary>
     protected const TransformFlags DefaultTransformFlags = TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit;
 
+    private readonly CombatLogicUnitAttributeChangeHandler _attributeChangeHandler;
     private CharacterStatus _characterStatus;
 
     public BaseCharacter()
     {
         Brain = new Brain(this);
         EventHub = new EventHub(this);
-        AttributeCollection = new CompositeAttributeCollection(
-            new CombatLogicUnitAttributeChangeHandler(this), AttributeEnumUtil.CharacterAttributes);
+        _attributeChangeHandler = new CombatLogicUnitAttributeChangeHandler(this);
+        AttributeCollection = new CompositeAttributeCollection(_attributeChangeHandler, AttributeEnumUtil.CharacterAttributes);
     }
 
     public Brain Brain { get; }
@@ -169,6 +170,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         ResetIdentity();
 
         AttributeCollection.Clear();
+        _attributeChangeHandler.Reset();
         AttributeContentFlag = AttributeContentFlag.None;
         DontDecreaseBuffCount.Reset();
         EventHub.Clear();
