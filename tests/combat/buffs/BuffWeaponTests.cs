@@ -266,6 +266,24 @@ public sealed class BuffWeaponTests : BuffFixture
         (float, float) Measure() => (Entities.Get<SphereColliderData>(bullet).Radius, Entities.Get<LocalScale>(bullet).Value);
     }
 
+    /// <summary>The bullet flies at 1 along +y and steps its speed once by the delta before a bonus comes.</summary>
+    [Theory]
+    [InlineData(1, StatIndex.BltDurIncRate, 0.25f, 2)] // Any bullet stat refreshes the bullet.
+    [InlineData(1, StatIndex.BltSpdIncRate, 1, 3)] // No bonus scales the step.
+    [InlineData(-2, StatIndex.BltDurIncRate, 0.25f, -1)] // Slowed past a halt, it keeps running back.
+    [InlineData(-2, StatIndex.BltSpdIncRate, 2, 1)] // Lifted over 0 again, it runs along its heading.
+    public void ARefreshKeepsTheSpeedABulletHasSteppedTo(float delta, int stat, float bonus, float speed)
+    {
+        var bullet = Shoot(FireShot);
+        Entities.Add(bullet, new ChangeSpeed { cdMax = 100, delta = delta, maxTimes = 1 });
+        Step();
+
+        Give(Define(Adds(stat, bonus)), Hero);
+
+        var (maxSpeed, velocity) = (Entities.Get<Movable>(bullet).maxSpeed, Entities.Get<Movement>(bullet).velocity);
+        Assert.Equal((speed, new Vector2(0, speed)), (maxSpeed, velocity));
+    }
+
     [Fact]
     public void ALiveBulletCutToNoTimeEnds()
     {
