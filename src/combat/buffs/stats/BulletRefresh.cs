@@ -53,7 +53,11 @@ internal sealed class BulletRefresh(EntityManager entities)
             entities.Ref<SectorColliderData>(bullet).RadiusOutter = factor * initial.radius;
         }
 
-        if (entities.TryGet<PathOrbit>(bullet, out var orbit))
+        // A widening orbit's radius is where its widening has taken it, within bounds that no bonus scales: set from the
+        // initial radius, it fell back to its start at any change of the hero's bullet stats, and stayed there once the
+        // widening had ended.
+        var widens = entities.Has<PathOrbitChangeable>(bullet) || entities.Has<PathOrbitFromTo>(bullet);
+        if (entities.TryGet<PathOrbit>(bullet, out var orbit) && !widens)
             entities.Set(bullet, orbit with { Radius = factor * orbit.InitialRadius });
         if (entities.Has<LocalScale>(bullet))
             entities.Ref<LocalScale>(bullet).Value = factor * initial.visualScale + grown;
