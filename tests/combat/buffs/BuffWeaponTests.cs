@@ -266,6 +266,51 @@ public sealed class BuffWeaponTests : BuffFixture
         (float, float) Measure() => (Entities.Get<SphereColliderData>(bullet).Radius, Entities.Get<LocalScale>(bullet).Value);
     }
 
+    /// <summary>The bullet flies at 1 along +y and steps its speed once by the delta before a bonus comes.</summary>
+    [Theory]
+    [InlineData(1, StatIndex.BltDurIncRate, 0.25f, 2)] // Any bullet stat refreshes the bullet.
+    [InlineData(1, StatIndex.BltSpdIncRate, 1, 3)] // No bonus scales the step.
+    [InlineData(-2, StatIndex.BltDurIncRate, 0.25f, -1)] // Slowed past a halt, it keeps running back.
+    [InlineData(-2, StatIndex.BltSpdIncRate, 2, 1)] // Lifted over 0 again, it runs along its heading.
+    public void ARefreshKeepsTheSpeedABulletHasSteppedTo(float delta, int stat, float bonus, float speed)
+    {
+        var bullet = Shoot(FireShot);
+        Entities.Add(bullet, new ChangeSpeed { cdMax = 100, delta = delta, maxTimes = 1 });
+        Step();
+
+        Give(Define(Adds(stat, bonus)), Hero);
+
+        var (maxSpeed, velocity) = (Entities.Get<Movable>(bullet).maxSpeed, Entities.Get<Movement>(bullet).velocity);
+        Assert.Equal((speed, new Vector2(0, speed)), (maxSpeed, velocity));
+    }
+
+    /// <summary>
+    /// One one-way orbit has widened from 0 to 3, another is halfway from 2 to 4, and a swinging one is on its way from 1
+    /// to 3; each widens by a sixteenth in the step of the refresh, save the finished one.
+    /// </summary>
+    [Theory]
+    [InlineData(StatIndex.BltDurIncRate, 0.25f)]
+    [InlineData(StatIndex.BltRadIncRate, 1)] // The bounds of a widening take no bonus.
+    public void ARefreshLeavesAWideningOrbitWhereItsWideningHasTakenIt(int stat, float bonus)
+    {
+        var (done, halfway, swinging) = (Shoot(FireShot), Shoot(FireShot), Shoot(FireShot));
+        Entities.Edit(done).With(new PathOrbit()).With(new PathOrbitFromTo { ToRadius = 3, Sign = 1, ChangeRate = 6 });
+        Entities.Edit(halfway).With(new PathOrbit { InitialRadius = 2, Radius = 2 })
+            .With(new PathOrbitFromTo { FromRadius = 2, ToRadius = 4, Sign = 1, ChangeRate = 1 });
+        Entities.Edit(swinging).With(new PathOrbit())
+            .With(new PathOrbitChangeable { MinRadius = 1, MaxRadius = 3, ChangeRate = 1 });
+        Seconds(1);
+        Assert.Equal((3, 3, 1.9375f), Radii());
+
+        Give(Define(Adds(stat, bonus)), Hero);
+
+        Assert.Equal((3, 3.0625f, 2), Radii());
+
+        (float, float, float) Radii() => (RadiusOf(done), RadiusOf(halfway), RadiusOf(swinging));
+
+        float RadiusOf(Entity bullet) => Entities.Get<PathOrbit>(bullet).Radius;
+    }
+
     [Fact]
     public void ALiveBulletCutToNoTimeEnds()
     {
