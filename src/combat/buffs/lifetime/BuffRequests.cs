@@ -202,8 +202,13 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         }
 
         // Once its weapon has chosen which attacks it counts: taken before, the baseline is the other weapon's count.
+        // Spawn rules count from now as well; else a unit's past would fire them at once.
         if (Entities.TryGet<ActionCounter>(target, out var counter))
+        {
             counter.MakeSnapshot(ref data.DecreaseTrigger);
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
+                counter.MakeSnapshot(ref rule.Trigger);
+        }
 
         AddBonuses(ref data, request.BuffId, target, extraBuffDatas);
         return buff.Entity;
