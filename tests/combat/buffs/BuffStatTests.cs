@@ -18,6 +18,25 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
+    /// <summary>A rate on 100 attack; the unit's passive bonus or resistance changes while the buff lasts.</summary>
+    [Theory]
+    [InlineData(0.5f, 0, 1, 0, 150)]
+    [InlineData(0.5f, 1, 0, 0, 200)]
+    [InlineData(-0.5f, 0, 0.5f, 0, 50)]
+    [InlineData(0.5f, 0, 0, -50, 150)]
+    public void ARateThatEndsTakesBackWhatItGave(float rate, float passiveAtRise, float passiveAtFall, int resistance, float raised)
+    {
+        Entities.Add(Unit, new StatPlayer { PsvSklIncRate = passiveAtRise });
+        var buff = Give(Define(Lasting with { Tags = [Fire] }, Scales(StatIndex.Atk, rate)));
+        Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
+
+        Entities.Ref<StatPlayer>(Unit).PsvSklIncRate = passiveAtFall;
+        if (resistance != 0)
+            Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 3, resistance] }));
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
     [Theory]
     [InlineData(false, 3, 98, 99)]
     [InlineData(true, 0.1f, 95, 97.5f)]

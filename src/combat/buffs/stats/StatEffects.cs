@@ -115,14 +115,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var (target, applied) = (buff.Target, buff.Ledger.StatStacks);
         var stacks = buff.BookStacks(ref buff.Ledger.StatStacks);
-        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
-            .GetValue(Entities.GetOrDefault<StatPlayer>(target).PsvSklIncRate, StatIndex.PsvSklIncRate);
-        var resistance = ResistFactor<BuffResistChangeStat>(target, buff.Data.Tags);
+        var (strength, resistance) = StrengthOf(buff, stacks);
         var changes = buff.Effects<BuffChangeAttr>();
         for (var i = 0; i < changes.Length; i++)
         {
             var change = changes[i];
-            var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
+            var amount = strength * (stacks * change.Delta) * resistance;
             if (change.Absolute && stacks != 0)
                 Shift(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             else if (change.Absolute || stacks == 0)
@@ -135,6 +133,26 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
                 Restore(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             bullets.IsDue |= target == Player && StatIndex.IsBulletAttr(change.AttrId);
         }
+    }
+
+    /// <summary>
+    /// The passive bonus, strength and resistance that scale the buff's stacks. A fall takes back its stacks as strong as
+    /// the last rise gave them: with the factors of the moment, a rate whose passive bonus or resistance changed meanwhile
+    /// would divide by another factor than it multiplied by, and leave the stat off for the rest of the battle.
+    /// </summary>
+    private (float Strength, float Resistance) StrengthOf(Buff buff, int stacks)
+    {
+        ref var ledger = ref buff.Ledger;
+        if (stacks < 0)
+            return (ledger.StatStrength, ledger.StatResistance);
+
+        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
+            .GetValue(Entities.GetOrDefault<StatPlayer>(buff.Target).PsvSklIncRate, StatIndex.PsvSklIncRate);
+        var strength = passive + (buff.Data.Inc + 1);
+        var resistance = ResistFactor<BuffResistChangeStat>(buff.Target, buff.Data.Tags);
+        if (stacks > 0)
+            (ledger.StatStrength, ledger.StatResistance) = (strength, resistance);
+        return (strength, resistance);
     }
 
     private ref BuffStatLoss LossOf(Buff buff, int entry)
