@@ -156,6 +156,33 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(totals, seen);
     }
 
+    /// <summary>Two rules of one buff watch the attack, first seen at 40.</summary>
+    [Theory]
+    [InlineData(26, 5, 26, -5, new[] { 0f, 10, -10 }, new[] { 0f, -10, 10 })]
+    [InlineData(26, 5, 27, 5, new[] { 0f, 10, -10 }, new[] { 0f, 25, -25 })]
+    [InlineData(26, 5, 26, 10, new[] { 0f, 10, -10 }, new[] { 0f, 10, -10 })] // One kind, one total, counted once.
+    public void EachRuleOnOneStatSeesItsChange(
+        int firstKind, int firstAmount, int secondKind, int secondAmount, float[] firstTotals, float[] secondTotals)
+    {
+        Stats.Atk.Normal = 40;
+        var listener = Instances(Give(Define(
+            new BuffAttrListenerDef { SpawnCondition = [firstKind, StatIndex.Atk, firstAmount] },
+            new BuffAttrListenerDef { SpawnCondition = [secondKind, StatIndex.Atk, secondAmount] })))[0];
+
+        var (first, second) = (new List<float>(), new List<float>());
+        foreach (var attack in (float[])[40, 50, 30])
+        {
+            Stats.Atk.Normal = attack;
+            Step();
+            var (rules, state) = (Entities.Buffer<BuffSpawn>(listener), Entities.Get<BuffAttrChangedListener>(listener));
+            first.Add(BuffAttrChangedListener.GetAttrChanged(state, rules[0].Trigger[0]));
+            second.Add(BuffAttrChangedListener.GetAttrChanged(state, rules[1].Trigger[0]));
+        }
+
+        Assert.Equal(firstTotals, first);
+        Assert.Equal(secondTotals, second);
+    }
+
     [Fact]
     public void TagsAndSummonBonusesAreLentWhileTheBuffLasts()
     {
