@@ -1,3 +1,4 @@
+using System.Globalization;
 using Common.Config;
 using static System.FormattableString;
 
@@ -61,6 +62,31 @@ internal static class CombatNeeds
 
         return null;
     }
+
+    /// <summary>
+    /// Each value is kept as a byte, in 255ths: one outside 0 to 1 would wrap round to another share, so that a coefficient of
+    /// 1.5 would read as about a half.
+    /// </summary>
+    public static string? Shares(IEnumerable<float> values)
+    {
+        foreach (var value in values)
+        {
+            if (value is not (>= 0 and <= 1))
+                return Invariant($"must hold shares from 0 to 1, holds {value}");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The shares of an ignore text such as "33,0.5|34", as <see cref="Shares"/>. An entry without one ignores the whole bonus,
+    /// and one that is not a number is the builder's to report.
+    /// </summary>
+    public static string? IgnoredShares(string? text) => Shares(
+        from entry in (text ?? "").Split('|')
+        let pieces = entry.Split(',')
+        where pieces.Length > 1
+        select float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var share) ? share : 0);
 
     /// <summary>An empty list is no shake; any other is read whole.</summary>
     public static string? Shake(float[]? values) =>

@@ -75,6 +75,12 @@ public sealed class DamagedRecordTests : BattleFixture
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
+        ["bullet ignoring more than its whole bonus"] = ("BulletDef 203 IgnoreAttribute",
+            Change<BulletDef>(def => def with { IgnoreAttribute = "34|33,1.5" })),
+        ["shooter ignoring less than none of its bonus"] = ("BulletShooterDef 202 IgnoreAttribute",
+            Change<BulletShooterDef>(def => def with { IgnoreAttribute = "32,-0.5" })),
+        ["buff ignoring twice its bonus"] = ("BuffDef 204 IgnoreAttribute",
+            Change<BuffDef>(def => def with { IgnoreAttribute = "31,2" })),
         ["destroy condition one short"] = ("BulletDestroyConditionDef 211 Condition", Add(
             Change<BulletDef>(def => def with { Effects = [BoltEnd] }), new BulletDestroyConditionDef { Id = BoltEnd, Condition = [3, 1] })),
         ["bullet override without its value"] = ("BulletAttrChangeDef 212 Override", Add(

@@ -9,6 +9,7 @@ internal static class BuffDefRules
         .Rule(nameof(IBuffDef.Duration), def => Needs.NotNegative(def.Duration))
         .Rule(nameof(IBuffDef.Cd), def => Needs.NotNegative(def.Cd))
         .Rule(nameof(IBuffDef.ExtendDur), def => Needs.Finite(def.ExtendDur))
+        .Rule(nameof(IBuffDef.IgnoreAttribute), def => CombatNeeds.IgnoredShares(def.IgnoreAttribute))
         .Rule(nameof(IBuffDef.DecreaseCond), def => CombatNeeds.Conditions(def.DecreaseCond))
         .Rule(nameof(IBuffDef.DecreaseSpawnId),
             def => Needs.Capacity(def.DecreaseSpawnId, default(BuffData).DecreaseSpawnId.Capacity))

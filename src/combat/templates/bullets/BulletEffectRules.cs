@@ -1,6 +1,5 @@
 using System.Globalization;
 using Common.Config;
-using static System.FormattableString;
 
 namespace Combat;
 
@@ -158,7 +157,8 @@ internal static class BulletEffectRules
     public static RecordRules<IDamageDueTimeDef> DamageByTime { get; } = new RecordRules<IDamageDueTimeDef>(def => def.Id)
         .Rule(nameof(IDamageDueTimeDef.Param), def => (BulletEffects.DamageClock)def.Type switch
         {
-            BulletEffects.DamageClock.Progress => Numbers(def.Param, '$', ',') is { } shares ? Shares(shares) : NotNumbers(def.Param),
+            BulletEffects.DamageClock.Progress =>
+                Numbers(def.Param, '$', ',') is { } shares ? CombatNeeds.Shares(shares) : NotNumbers(def.Param),
             // The growth is counted in steps of the second value.
             BulletEffects.DamageClock.Lifetime => Numbers(def.Param, ',') switch
             {
@@ -168,21 +168,6 @@ internal static class BulletEffectRules
             },
             _ => null,
         });
-
-    /// <summary>
-    /// Each value is kept as a byte, in 255ths: one outside 0 to 1 would wrap round to another share, so that a coefficient of
-    /// 1.5 would read as about a half.
-    /// </summary>
-    private static string? Shares(float[] values)
-    {
-        foreach (var value in values)
-        {
-            if (value is not (>= 0 and <= 1))
-                return Invariant($"must hold shares from 0 to 1, holds {value}");
-        }
-
-        return null;
-    }
 
     private static string NotNumbers(string text) => $"\"{text}\" is not a list of numbers";
 
