@@ -88,6 +88,22 @@ internal static class CombatNeeds
         where pieces.Length > 1
         select float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var share) ? share : 0);
 
+    /// <summary>A tag number, which a byte holds: one beyond it is read as no tag.</summary>
+    public static string? Tag(int number) =>
+        TagUtils.IsTag(number) ? null : Invariant($"must be a tag from {byte.MinValue} to {byte.MaxValue}, is {number}");
+
+    /// <summary>The tags of a list read in groups of <paramref name="size"/>, one heading each, as <see cref="Tag"/>.</summary>
+    public static string? TagsLeading(int[]? values, int size)
+    {
+        for (var i = 0; values is not null && i < values.Length; i += size)
+        {
+            if (Labelled(i + 1, Tag(values[i])) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
     /// <summary>An empty list is no shake; any other is read whole.</summary>
     public static string? Shake(float[]? values) =>
         values is null or [] ? null : Needs.Values(values, ShakeValues, "A camera shake") ?? Needs.AllFinite(values);

@@ -33,6 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
+    private const int CriticalGift = 258;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
 
     // A stat index past the 128 slots of the limit table.
@@ -192,6 +193,12 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Summon] }),
             new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [PastTheTable, 1] })),
         ["bullet size negative"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [-0.2f] })),
+        // A tag beyond a byte is no tag: these records are kept.
+        ["critical gift by a tag beyond a byte"] = ("BulletEffectWhenTriggerDef 258 Args", Add(
+            Change<BulletDef>(def => def with { Effects = [CriticalGift] }),
+            new BulletEffectWhenTriggerDef { Id = CriticalGift, Type = 7, Trigger = 3, Args = [256 + BoltTag, Haste] })),
+        ["stacks counted by a tag beyond a byte"] = ("BuffDef 204 StackCountParam",
+            Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1, 1] })),
         ["hit follow-ups of every bullet there is"] = ("BulletDef 203 HitAddBulletCount",
             Change<BulletDef>(def => def with { HitAddBullet = def.Id, HitAddBulletCount = int.MaxValue })),
         ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),

@@ -137,11 +137,14 @@ internal static class BulletEffectRules
         new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
             .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => Needs.Values(def.Args, BulletTriggerEffects.ArgumentsRead(def), $"Type {def.Type}"));
 
+    // A critical hit finds no tag beyond a byte, and gives no buff by it: the record is named and kept.
     public static RecordRules<IBulletEffectWhenTriggerDef> TriggerIds { get; } =
         new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
             .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => (TriggeredAction)def.Type == TriggeredAction.AddEffect && def.Args is [var id, ..]
                 ? Needs.Names(id, "bullet effect", BulletEffects.Exists)
-                : null);
+                : null)
+            .Rule(nameof(IBulletEffectWhenTriggerDef.Args),
+                def => BulletTriggerEffects.CriticalTag(def) is { } tag ? CombatNeeds.Labelled(1, CombatNeeds.Tag(tag)) : null);
 
     public static RecordRules<IBulletSummonAddBuffDef> SummonBuffIds { get; } = new RecordRules<IBulletSummonAddBuffDef>(def => def.Id)
         .Rule(nameof(IBulletSummonAddBuffDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", CombatNeeds.Buff));
@@ -153,6 +156,10 @@ internal static class BulletEffectRules
     // A strike reads each entry as tags followed by a model and an effect.
     public static RecordRules<IBulletStrikeChangeDef> Strikes { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
         .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeEntries(def.Param));
+
+    // A strike of a tag beyond a byte strikes no bullet by it: the record is named and kept.
+    public static RecordRules<IBulletStrikeChangeDef> StrikeTags { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
+        .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeTagsOf(def.Param));
 
     public static RecordRules<IDamageDueTimeDef> DamageByTime { get; } = new RecordRules<IDamageDueTimeDef>(def => def.Id)
         .Rule(nameof(IDamageDueTimeDef.Param), def => (BulletEffects.DamageClock)def.Type switch
@@ -182,6 +189,23 @@ internal static class BulletEffectRules
         }
 
         return values;
+    }
+
+    // An entry that is not a list of whole numbers is the table's own rule to name.
+    private static string? StrikeTagsOf(string text)
+    {
+        foreach (var (index, entry) in text.Split('|').Index())
+        {
+            var fields = entry.Split(',');
+            for (var i = 0; i < fields.Length - 2; i++)
+            {
+                if (int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var tag)
+                    && CombatNeeds.Labelled(i + 1, CombatNeeds.Tag(tag)) is { } broken)
+                    return $"entry {index + 1}: {broken}";
+            }
+        }
+
+        return null;
     }
 
     private static string? StrikeEntries(string text)
