@@ -33,6 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
+    private const int CriticalGift = 258;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
 
     // A stat index past the 128 slots of the limit table.
@@ -75,6 +76,12 @@ public sealed class DamagedRecordTests : BattleFixture
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
+        ["bullet ignoring more than its whole bonus"] = ("BulletDef 203 IgnoreAttribute",
+            Change<BulletDef>(def => def with { IgnoreAttribute = "34|33,1.5" })),
+        ["shooter ignoring less than none of its bonus"] = ("BulletShooterDef 202 IgnoreAttribute",
+            Change<BulletShooterDef>(def => def with { IgnoreAttribute = "32,-0.5" })),
+        ["buff ignoring twice its bonus"] = ("BuffDef 204 IgnoreAttribute",
+            Change<BuffDef>(def => def with { IgnoreAttribute = "31,2" })),
         ["destroy condition one short"] = ("BulletDestroyConditionDef 211 Condition", Add(
             Change<BulletDef>(def => def with { Effects = [BoltEnd] }), new BulletDestroyConditionDef { Id = BoltEnd, Condition = [3, 1] })),
         ["bullet override without its value"] = ("BulletAttrChangeDef 212 Override", Add(
@@ -186,6 +193,12 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Summon] }),
             new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [PastTheTable, 1] })),
         ["bullet size negative"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [-0.2f] })),
+        // A tag beyond a byte is no tag: these records are kept.
+        ["critical gift by a tag beyond a byte"] = ("BulletEffectWhenTriggerDef 258 Args", Add(
+            Change<BulletDef>(def => def with { Effects = [CriticalGift] }),
+            new BulletEffectWhenTriggerDef { Id = CriticalGift, Type = 7, Trigger = 3, Args = [256 + BoltTag, Haste] })),
+        ["stacks counted by a tag beyond a byte"] = ("BuffDef 204 StackCountParam",
+            Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1, 1] })),
         ["hit follow-ups of every bullet there is"] = ("BulletDef 203 HitAddBulletCount",
             Change<BulletDef>(def => def with { HitAddBullet = def.Id, HitAddBulletCount = int.MaxValue })),
         ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),
