@@ -18,6 +18,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     /// <summary>The flags of a character whose record names none.</summary>
     protected const TransformFlags DefaultTransformFlags = TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit;
 
+    private readonly CombatLogicUnitAttributeChangeHandler _attributeChangeHandler;
     private CharacterStatus _characterStatus;
     private readonly TagHolders _tagHolders = new();
 
@@ -25,8 +26,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     {
         Brain = new Brain(this);
         EventHub = new EventHub(this);
-        AttributeCollection = new CompositeAttributeCollection(
-            new CombatLogicUnitAttributeChangeHandler(this), AttributeEnumUtil.CharacterAttributes);
+        _attributeChangeHandler = new CombatLogicUnitAttributeChangeHandler(this);
+        AttributeCollection = new CompositeAttributeCollection(_attributeChangeHandler, AttributeEnumUtil.CharacterAttributes);
     }
 
     public Brain Brain { get; }
@@ -172,6 +173,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         ResetIdentity();
 
         AttributeCollection.Clear();
+        _attributeChangeHandler.Reset();
         AttributeContentFlag = AttributeContentFlag.None;
         DontDecreaseBuffCount.Reset();
         EventHub.Clear();

@@ -139,19 +139,19 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         switch ((AttributeEnum)attributeEnum)
         {
             case AttributeEnum.DamageIncMul:
-                SetDamage(attr);
+                SetDamage(Total(attributeEnum, attr));
                 break;
             case AttributeEnum.SpeedIncMul:
                 UpdateMovement();
                 break;
             case AttributeEnum.MaxHitInc:
-                MaxHitCount = HitLimit(attr);
+                MaxHitCount = HitLimit(Total(attributeEnum, attr));
                 break;
             case AttributeEnum.MaxLifetimeIncMul:
-                DeadTimer.ChangeCdOnAir(Def.MaxLifetime * (1 + attr));
+                DeadTimer.ChangeCdOnAir(Def.MaxLifetime * (1 + Total(attributeEnum, attr)));
                 break;
             case AttributeEnum.ScaleIncMul:
-                SetScale(attr);
+                SetScale(Total(attributeEnum, attr));
                 break;
         }
     }
@@ -219,6 +219,10 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         };
         SetDamage(GetAttrOr(AttributeEnum.DamageIncMul, 0));
     }
+
+    // A change of the bullet's own attributes comes with their value alone, which would drop what its hero lends and
+    // its shooter links.
+    private fix Total(int attributeEnum, fix attr) => _attributes.GetOr(attributeEnum, attr);
 
     private void SetDamage(fix incMul) => _damageData.Damage = Def.Damage * (1 + incMul);
 
