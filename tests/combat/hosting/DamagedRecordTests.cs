@@ -600,6 +600,17 @@ public sealed class DamagedRecordTests : BattleFixture
     }
 
     [Fact]
+    public void AResistanceValuePastTheLastTripleIsNamedOnceAndTheMonsterKept()
+    {
+        // The builder steps over the short triple and says so; no reader takes its first value as a tag.
+        var seen = Play(Change<MonsterDef>(def => def with { BulletResist = [5, 1, 40, 511] })(Damageable));
+
+        Assert.Equal(["monsterDef.BulletResist.Length error , monsterDef id = 205"], TakeErrors());
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
+    }
+
+    [Fact]
     public void ARecordAddedAfterTheBattleLoadedIsCheckedWhenFirstRead()
     {
         Play(Damageable);
