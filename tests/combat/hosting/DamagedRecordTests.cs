@@ -575,6 +575,8 @@ public sealed class DamagedRecordTests : BattleFixture
         ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
         ["special stat too short to read"] = Add(
             Change<BuffDef>(def => def with { EffectId = [Swarm] }), new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, 1] }),
+        // Stacks by a tag are read from (tag, need, add): a shorter list counts nothing, and its first value is no tag.
+        ["stacks by a tag too short to read"] = Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1] }),
     };
 
     [Theory]
