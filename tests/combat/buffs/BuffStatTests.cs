@@ -69,6 +69,23 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(attack, Stats.Atk.Normal, 0.001f);
     }
 
+    [Theory]
+    [InlineData(Fire, 106)]
+    [InlineData(256 + Fire, 110)] // No tag, though a byte of it is Fire.
+    [InlineData(511, 110)] // Cut to a byte it would stand for every tag.
+    public void AResistanceToATagBeyondAByteResistsNothingAndIsNamed(int tag, float attack)
+    {
+        var resisting = Define(new BuffAddBuffResistDef { BuffResist = [tag, 3, -40] });
+        Give(resisting);
+
+        Give(Define(Lasting with { Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
+
+        Assert.Equal(attack, Stats.Atk.Normal, 0.001f);
+        var named = TakeErrors().Count(error => error.StartsWith("BuffAddBuffResistDef ", StringComparison.Ordinal)
+            && error.EndsWith($" BuffResist: value 1 must be a tag from 0 to 255, is {tag}", StringComparison.Ordinal));
+        Assert.Equal(tag > byte.MaxValue ? 1 : 0, named);
+    }
+
     [Fact]
     public void ResistancesPileUpWithEachRiseAndAllGoAtTheFirstFall()
     {

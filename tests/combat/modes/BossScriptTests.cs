@@ -202,6 +202,18 @@ public sealed class BossScriptTests : ModeFixture
         Assert.False(Entities.Has<DontChasePlayer>(boss));
     }
 
+    [Fact]
+    public void AnAbsorbOfATagBeyondAByteCatchesByNoTagAndIsNamed()
+    {
+        // Cut to a byte, 511 would be every tag and 259 tag 3.
+        var boss = Scripted(
+            new BossActionDef { Id = 40, Command = (int)Cmd.AbsorbBullet, Arg = "1,2,3$4,511,259", Duration = 9 });
+        Play(0.2f);
+
+        Assert.Equal(new TagData(4), Entities.Get<AbsorbBullet>(boss).AbsorbTagData);
+        Assert.Equal(["BossActionDef 40 Arg: tags: value 2 must be a tag from 0 to 255, is 511"], TakeErrors());
+    }
+
     [Theory]
     [InlineData(256 + (int)Cmd.ShadowBody)]
     [InlineData((int)Cmd.ShadowBody - 256)]

@@ -383,8 +383,7 @@ public sealed partial class CommandExecuteSystem
             LeftTime = settings.Number(5, DefaultAbsorbHoldTime),
             Speed = settings.Number(6, DefaultAbsorbSpeed),
         };
-        foreach (var tag in tags.Integers())
-            TagData.Add(ref absorb.AbsorbTagData, (byte)tag);
+        absorb.AbsorbTagData = TagUtils.FromNumbers(tags.Integers());
         return absorb;
     }
 }
