@@ -48,6 +48,8 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.DirectionalMovement, "2,90", true, false)]
     [InlineData(Cmd.FarAwayFromPlayer, "3", true, true)]
     [InlineData(Cmd.RotatePlayerAndLookAt, "30", true, false)]
+    [InlineData(Cmd.RandomDirMove, "1,1,2", false, false)] // A wander that kept its hold would make every later move keep it.
+    [InlineData(Cmd.RandomDirMove, "1,1,2", true, true)]
     public void AMoveGivesBackOnlyTheChaseItTook(Cmd command, string arg, bool heldBefore, bool byScript)
     {
         BossActionDef[] rows = [Row(command, arg, seconds: 0.3f), Idle()];
@@ -181,6 +183,7 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.FixedScreenPos, "")]
     [InlineData(Cmd.Billiards, "1,2,3")]
     [InlineData(Cmd.GenerateBulletAtPos, "99")] // No such bullet is loaded.
+    [InlineData(Cmd.AbsorbBullet, "1,NaN,3$4,511")] // Left out for its NaN, its tag beyond a byte is not named too.
     public void AMalformedRowIsLoggedOnceWithItsIdAndSkipped(Cmd command, string arg)
     {
         var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());
