@@ -7,13 +7,6 @@ public struct SourceChildState : IComponent;
 internal struct BuffLedger : IComponent
 {
     public int StatStacks;
-
-    /// <summary>The passive bonus plus the buff's strength with which the stat stacks last rose.</summary>
-    public float StatStrength;
-
-    /// <summary>The resistance factor with which the stat stacks last rose.</summary>
-    public float StatResistance;
-
     public int InvincibleStacks;
     public int LifeSaverStacks;
     public int PriorityStacks;
@@ -35,6 +28,9 @@ internal struct BuffStatLoss : IBufferElement
 
     /// <summary>What an amount or a positive rate has added, within the stat's limits.</summary>
     public float Added;
+
+    /// <summary>The product of the factors by which the rises of a rate multiplied the stat; 1 before any.</summary>
+    public float Factor;
 
     /// <summary>A limit held a positive rate short, which no division undoes.</summary>
     public bool IsHeld;

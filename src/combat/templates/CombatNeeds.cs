@@ -92,10 +92,13 @@ internal static class CombatNeeds
     public static string? Tag(int number) =>
         TagUtils.IsTag(number) ? null : Invariant($"must be a tag from {byte.MinValue} to {byte.MaxValue}, is {number}");
 
-    /// <summary>The tags of a list read in groups of <paramref name="size"/>, one heading each, as <see cref="Tag"/>.</summary>
+    /// <summary>
+    /// The tags of a list read in groups of <paramref name="size"/>, one heading each, as <see cref="Tag"/>. A short last group
+    /// is not read, so its first value is no tag.
+    /// </summary>
     public static string? TagsLeading(int[]? values, int size)
     {
-        for (var i = 0; values is not null && i < values.Length; i += size)
+        for (var i = 0; values is not null && i + size <= values.Length; i += size)
         {
             if (Labelled(i + 1, Tag(values[i])) is { } broken)
                 return broken;

@@ -18,21 +18,34 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
-    /// <summary>A rate on 100 attack; the unit's passive bonus or resistance changes while the buff lasts.</summary>
+    /// <summary>
+    /// A rate on 100 attack, given in one or more steps and perhaps worn a stack; the unit's passive bonus or resistance
+    /// changes after the first rise.
+    /// </summary>
     [Theory]
-    [InlineData(0.5f, 0, 1, 0, 150)]
-    [InlineData(0.5f, 1, 0, 0, 200)]
-    [InlineData(-0.5f, 0, 0.5f, 0, 50)]
-    [InlineData(0.5f, 0, 0, -50, 150)]
-    public void ARateThatEndsTakesBackWhatItGave(float rate, float passiveAtRise, float passiveAtFall, int resistance, float raised)
+    [InlineData(0.5f, 1, 1, 0, 0, 1, 0, 150)]
+    [InlineData(0.5f, 1, 1, 0, 1, 0, 0, 200)]
+    [InlineData(-0.5f, 1, 1, 0, 0, 0.5f, 0, 50)]
+    [InlineData(0.5f, 1, 1, 0, 0, 0, -50, 150)]
+    [InlineData(0.5f, 1, 2, 0, 0, 0, 0, 225)]
+    [InlineData(-0.3f, 1, 2, 0, 0, 0, 0, 49)]
+    [InlineData(0.5f, 2, 1, 1, 0, 0, 0, 200)]
+    [InlineData(-0.3f, 2, 1, 1, 0, 0, 0, 40)]
+    [InlineData(0.5f, 1, 2, 1, 0, 1, 0, 300)]
+    public void ARateThatEndsTakesBackWhatItGave(
+        float rate, byte stacks, int gifts, int worn, float passiveAtFirst, float passiveLater, int resistance, float raised)
     {
-        Entities.Add(Unit, new StatPlayer { PsvSklIncRate = passiveAtRise });
-        var buff = Give(Define(Lasting with { Tags = [Fire] }, Scales(StatIndex.Atk, rate)));
-        Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
+        Entities.Add(Unit, new StatPlayer { PsvSklIncRate = passiveAtFirst });
+        var buff = Give(Define(Wearing with { StackInit = stacks, Tags = [Fire] }, Scales(StatIndex.Atk, rate)));
 
-        Entities.Ref<StatPlayer>(Unit).PsvSklIncRate = passiveAtFall;
+        Entities.Ref<StatPlayer>(Unit).PsvSklIncRate = passiveLater;
         if (resistance != 0)
             Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 3, resistance] }));
+        Give(buff, times: gifts - 1);
+        Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
+
+        for (var i = 0; i < worn; i++)
+            Wear();
         Take(buff);
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }

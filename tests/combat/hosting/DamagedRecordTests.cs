@@ -581,6 +581,8 @@ public sealed class DamagedRecordTests : BattleFixture
         ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
         ["special stat too short to read"] = Add(
             Change<BuffDef>(def => def with { EffectId = [Swarm] }), new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, 1] }),
+        // Stacks by a tag are read from (tag, need, add): a shorter list counts nothing, and its first value is no tag.
+        ["stacks by a tag too short to read"] = Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1] }),
     };
 
     [Theory]
@@ -603,6 +605,17 @@ public sealed class DamagedRecordTests : BattleFixture
 
         Assert.Equal(values.Length % 2, TakeErrors().Count(error => error.StartsWith("BuffAddBuffStateDef 214 Value: ", StringComparison.Ordinal)));
         Assert.Equal(bonuses, Entities.Get<BuffAddBuffState>(Context.PrefabStore[Curse]).AddStateData.Count);
+    }
+
+    [Fact]
+    public void AResistanceValuePastTheLastTripleIsNamedOnceAndTheMonsterKept()
+    {
+        // The builder steps over the short triple and says so; no reader takes its first value as a tag.
+        var seen = Play(Change<MonsterDef>(def => def with { BulletResist = [5, 1, 40, 511] })(Damageable));
+
+        Assert.Equal(["monsterDef.BulletResist.Length error , monsterDef id = 205"], TakeErrors());
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
     }
 
     [Fact]

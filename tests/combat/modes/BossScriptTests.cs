@@ -183,6 +183,7 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.FixedScreenPos, "")]
     [InlineData(Cmd.Billiards, "1,2,3")]
     [InlineData(Cmd.GenerateBulletAtPos, "99")] // No such bullet is loaded.
+    [InlineData(Cmd.AbsorbBullet, "1,NaN,3$4,511")] // Left out for its NaN, its tag beyond a byte is not named too.
     public void AMalformedRowIsLoggedOnceWithItsIdAndSkipped(Cmd command, string arg)
     {
         var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());

@@ -274,7 +274,7 @@ public sealed class RotateKnifeTests : BattleFixture
 
         Step();
 
-        // The near rival pushes down ten times harder than the far one pushes left; both count.
+        // The near rival pushes down with 10, forty times the far one's 0.25 to the left; both count.
         var velocity = Entities.Get<Movement>(monster).velocity;
         Assert.Equal(AiState.Fleeting, Entities.Get<RotateKnifeAI>(monster).State);
         Assert.Equal(-0.025f * Speed, velocity.X, 0.001f);

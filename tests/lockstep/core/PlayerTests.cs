@@ -151,11 +151,16 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(150, (int)hero.Attr(AttributeEnum.Atk));
     }
 
-    /// <summary>Six slots, and two more that the hero's record, or the robot's, adds.</summary>
+    /// <summary>
+    /// Six slots for this peer's player, 1, and two more that its hero's record adds; every hero's record, or its robot's,
+    /// gives the hero two, but another player's hero is not this peer's to count.
+    /// </summary>
     [Theory]
-    [InlineData(PworldPlayerState.PpsOnline)]
-    [InlineData(PworldPlayerState.PpsRobot)]
-    public void TheAbilitySlotsThatAnEntryAddsAreThere(PworldPlayerState state)
+    [InlineData(new uint[] { 1 }, PworldPlayerState.PpsOnline, 8)]
+    [InlineData(new uint[] { 1, 2 }, PworldPlayerState.PpsOnline, 8)]
+    [InlineData(new uint[] { 2 }, PworldPlayerState.PpsOnline, 6)]
+    [InlineData(new uint[] { 2 }, PworldPlayerState.PpsRobot, 6)]
+    public void TheAbilitySlotsThatAnEntryAddsAreThere(uint[] uins, PworldPlayerState state, int abilityMax)
     {
         int[] slots = [(int)AttributeEnum.HpMax, 100, (int)AttributeEnum.AbilityAdd, 2];
         _battle.Records.Add(Hero with { BasicAttr = slots });
@@ -163,10 +168,12 @@ public sealed class PlayerTests : IDisposable
         _battle.UserData[Keys.DiffLevel] = 1;
         _battle.UserData[Keys.AbilityMax] = 6;
 
-        Join(2).State = state;
+        foreach (var uin in uins)
+            Join(uin).State = state;
         _battle.Start().Step();
 
-        Assert.Equal((2, 8), ((int)Heroes()[0].Attr(AttributeEnum.AbilityAdd), (int)_battle.Context.UserData[Keys.AbilityMax]));
+        Assert.All(Heroes(), hero => Assert.Equal(2, (int)hero.Attr(AttributeEnum.AbilityAdd)));
+        Assert.Equal((uins.Length, abilityMax), (Heroes().Length, (int)_battle.Context.UserData[Keys.AbilityMax]));
     }
 
     [Fact]

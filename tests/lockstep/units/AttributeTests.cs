@@ -151,12 +151,15 @@ public sealed class AttributeTests : IDisposable
         Assert.Equal((9, 11), (hero.Health, hero.MaxHealth));
     }
 
+    /// <summary>The slots are this peer's, whose player is the first hero's; a teammate's hero has slots of its own.</summary>
     [Fact]
-    public void OnlyHeroesAddAbilitySlots()
+    public void OnlyThisPeersHeroAddsAbilitySlots()
     {
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 1;
         _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax] = 6;
 
         _battle.SpawnHero().AttributeCollection.Change(AbilityAdd, 2);
+        _battle.SpawnHero().AttributeCollection.Change(AbilityAdd, 3);
         _battle.SpawnMonster().AttributeCollection.Change(AbilityAdd, 5);
 
         Assert.Equal(8, _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax]);
@@ -165,6 +168,7 @@ public sealed class AttributeTests : IDisposable
     [Fact]
     public void AHerosAbilitySlotsFollowTheTotalItsAbilityAddIsSetOrChangedTo()
     {
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 1;
         _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax] = 6;
         var hero = _battle.SpawnHero();
         Action[] changes = [() => hero.Set((AbilityAdd, 2)), () => hero.AttributeCollection.Change(AbilityAdd, 1), () => hero.Set((AbilityAdd, 1))];

@@ -117,22 +117,25 @@ public sealed class CharacterTests : IDisposable
         Assert.Null(next.SummonedMonsterCount);
     }
 
-    // A skin that a lasting effect gives is the hero's model as much as its first one; 0 is no skin.
+    // A skin that a lasting effect gives is the hero's model as much as its first one; 0 is no skin. One whose trigger,
+    // a pick-up here, has not fired has shown nothing, and gives nothing back.
     [Theory]
-    [InlineData(0, TestBattle.ModelId)]
-    [InlineData(77, 77)]
-    public void ARevivedHeroGetsItsModelBackAndTheReviveBuff(int skin, int worn)
+    [InlineData(0, TriggerType.None, TestBattle.ModelId)]
+    [InlineData(77, TriggerType.None, 77)]
+    [InlineData(77, TriggerType.PickCombatItem, TestBattle.ModelId)]
+    public void ARevivedHeroGetsItsModelBackAndTheReviveBuff(int skin, TriggerType trigger, int worn)
     {
         var hero = _battle.SpawnHero();
         if (skin != 0)
         {
             _battle.Records.Add(
                 new ModelDef { Id = skin },
-                new CombatTriggerDef { Id = 1 },
+                new CombatTriggerDef { Id = 1, Type = (byte)trigger, Bytes = [0], Ints = [0] },
                 new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSetModel, TriggerDef = [1], Ints = [skin] });
             hero.AddEffect(_battle.Factory.CreateEffect(1)!);
-            Assert.Equal(skin, hero.ModelDef.Current!.Id);
         }
+
+        Assert.Equal(worn, hero.ModelDef.Current!.Id);
 
         _battle.SpawnMonster().Kill(hero);
         Assert.Equal(BaseCharacter.DownedModelId, hero.ModelDef.Current!.Id);

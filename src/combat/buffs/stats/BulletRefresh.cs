@@ -70,9 +70,8 @@ internal sealed class BulletRefresh(EntityManager entities)
         if (!entities.Has<Movable>(bullet) || !entities.Has<Movement>(bullet))
             return;
         ref var maxSpeed = ref entities.Ref<Movable>(bullet).maxSpeed;
-        // Below 0 a bullet runs against its heading, as its speed steps leave it: its own direction times the new speed
-        // turned a bullet slowed past a halt round, and one lifted over 0 again kept running back. So the velocity keeps
-        // the heading, as the steps do, and a speed below 0 runs against it.
+        // A speed below 0 runs against the heading, as the speed steps leave it; the velocity keeps that heading, so a
+        // bullet slowed past a halt is not turned round.
         var heading = maxSpeed < 0 ? -1 : 1;
         maxSpeed = speed;
         ref var velocity = ref entities.Ref<Movement>(bullet).velocity;

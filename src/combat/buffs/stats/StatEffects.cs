@@ -139,12 +139,14 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var (target, applied) = (buff.Target, buff.Ledger.StatStacks);
         var stacks = buff.BookStacks(ref buff.Ledger.StatStacks);
-        var (strength, resistance) = StrengthOf(buff, stacks);
+        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
+            .GetValue(Entities.GetOrDefault<StatPlayer>(target).PsvSklIncRate, StatIndex.PsvSklIncRate);
+        var resistance = ResistFactor<BuffResistChangeStat>(target, buff.Data.Tags);
         var changes = buff.Effects<BuffChangeAttr>();
         for (var i = 0; i < changes.Length; i++)
         {
             var change = changes[i];
-            var amount = strength * (stacks * change.Delta) * resistance;
+            var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
             if (change.Absolute && stacks != 0)
                 Shift(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             else if (change.Absolute || stacks == 0)
@@ -154,36 +156,16 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             else if (stacks > 0)
                 Weaken(target, change.AttrId, amount, ref LossOf(buff, i));
             else
-                Restore(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
+                Restore(target, change.AttrId, -stacks / (float)applied, ref LossOf(buff, i));
             bullets.IsDue |= target == Player && StatIndex.IsBulletAttr(change.AttrId);
         }
-    }
-
-    /// <summary>
-    /// The passive bonus, strength and resistance that scale the buff's stacks. A fall takes back its stacks as strong as
-    /// the last rise gave them: with the factors of the moment, a rate whose passive bonus or resistance changed meanwhile
-    /// would divide by another factor than it multiplied by, and leave the stat off for the rest of the battle.
-    /// </summary>
-    private (float Strength, float Resistance) StrengthOf(Buff buff, int stacks)
-    {
-        ref var ledger = ref buff.Ledger;
-        if (stacks < 0)
-            return (ledger.StatStrength, ledger.StatResistance);
-
-        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
-            .GetValue(Entities.GetOrDefault<StatPlayer>(buff.Target).PsvSklIncRate, StatIndex.PsvSklIncRate);
-        var strength = passive + (buff.Data.Inc + 1);
-        var resistance = ResistFactor<BuffResistChangeStat>(buff.Target, buff.Data.Tags);
-        if (stacks > 0)
-            (ledger.StatStrength, ledger.StatResistance) = (strength, resistance);
-        return (strength, resistance);
     }
 
     private ref BuffStatLoss LossOf(Buff buff, int entry)
     {
         var losses = BufferOf<BuffStatLoss>(buff.Entity);
         while (losses.Count <= entry)
-            losses.Add(default);
+            losses.Add(new BuffStatLoss { Factor = 1 });
         return ref losses[entry];
     }
 
@@ -207,8 +189,10 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var before = Held(unit, index);
         if (shareOfStacks > 0 && loss.IsHeld)
             AddStat(unit, index, -loss.Added * shareOfStacks);
+        else if (shareOfStacks > 0)
+            Divide(unit, index, shareOfStacks, ref loss);
         else
-            AddStat(unit, index, rate, absolute: false, revert: shareOfStacks > 0);
+            Multiply(unit, index, rate, ref loss);
         loss.IsHeld |= shareOfStacks < 0 && Held(unit, index) != (rate + 1) * before;
         loss.Added += Held(unit, index) - before;
     }
@@ -216,19 +200,37 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private void Weaken(Entity unit, int index, float rate, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
-        AddStat(unit, index, rate, absolute: false);
+        Multiply(unit, index, rate, ref loss);
         loss.Amount += before - Held(unit, index);
         loss.IsTotal |= 1 + rate <= 0;
     }
 
-    private void Restore(Entity unit, int index, float rate, float shareOfStacks, ref BuffStatLoss loss)
+    private void Restore(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
-        if (loss.IsTotal || 1 - rate <= 0)
+        if (loss.IsTotal)
             AddStat(unit, index, loss.Amount * shareOfStacks);
         else
-            AddStat(unit, index, rate, absolute: false, revert: true);
+            Divide(unit, index, shareOfStacks, ref loss);
         loss.Amount -= Held(unit, index) - before;
+    }
+
+    private void Multiply(Entity unit, int index, float rate, ref BuffStatLoss loss)
+    {
+        AddStat(unit, index, rate, absolute: false);
+        loss.Factor *= rate + 1;
+    }
+
+    /// <summary>
+    /// Divides by the fall's share of the product that the rises multiplied by, not by a factor worked out now: rises in
+    /// several steps compound, and the passive bonus or resistance may have changed since, so any other divisor would
+    /// leave the stat off once the buff has ended, for the rest of the battle.
+    /// </summary>
+    private void Divide(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
+    {
+        var factor = shareOfStacks >= 1 ? loss.Factor : MathF.Pow(loss.Factor, shareOfStacks);
+        AddStat(unit, index, 1 - factor, absolute: false, revert: true);
+        loss.Factor = shareOfStacks >= 1 ? 1 : loss.Factor / factor;
     }
 
     /// <summary>The value that <see cref="BuffEffects.AddStat"/> changes, also for the stats that read as 0 elsewhere.</summary>

@@ -193,9 +193,10 @@ internal static class RuleTable<T>
     public static RecordRules<T>? Checked => typeof(T).IsInterface ? _checked ??= WithShape() : Rules;
 
     /// <summary>
-    /// What the readers step over: ids that must name a record, and values past a list's last whole pair or triple. A record
-    /// that breaks one of these is reported and kept, and loses only what the id or the values would have brought. An id
-    /// without which the record cannot be built at all is a rule of <see cref="Rules"/> instead.
+    /// What the readers step over: ids that must name a record, values past a list's last whole pair or triple, and tag
+    /// numbers beyond a byte, which are read as no tag. A record that breaks one of these is reported and kept, and loses
+    /// only what the id, the values or the tag would have brought. An id without which the record cannot be built at all is a
+    /// rule of <see cref="Rules"/> instead.
     /// </summary>
     public static RecordRules<T>? References { get; set; }
 

@@ -27,14 +27,17 @@ internal static class BossActionDefRules
     public static RecordRules<IBossActionDef> Table { get; } = new RecordRules<IBossActionDef>(def => def.Id)
         .Rule(nameof(IBossActionDef.Arg), def => AllFinite(def.Arg) ?? Fits((Cmd)def.Command, def.Arg));
 
-    // An absorb of a tag beyond a byte catches no bullet by it: the row is named and kept.
+    // An absorb of a tag beyond a byte catches no bullet by it: the row is named and kept. A row left out for another fault
+    // absorbs nothing at all, so its tags are not named beside that fault.
     public static RecordRules<IBossActionDef> Tags { get; } = new RecordRules<IBossActionDef>(def => def.Id)
-        .Rule(nameof(IBossActionDef.Arg), def => (Cmd)def.Command == Cmd.AbsorbBullet ? AbsorbedTags(def.Arg) : null);
+        .Rule(nameof(IBossActionDef.Arg), def => (Cmd)def.Command == Cmd.AbsorbBullet && Kept(def) ? AbsorbedTags(def.Arg) : null);
 
     // A group's conditions become the trigger records of the unit that runs it, read as its template is built or its skill
     // cast: a list that cannot be read failed the whole monster kind, or every cast, without naming the group.
     public static RecordRules<IBossActionGroupDef> Groups { get; } = new RecordRules<IBossActionGroupDef>(def => def.Id)
         .Rule(nameof(IBossActionGroupDef.Condition), def => CombatNeeds.Conditions(def.Condition));
+
+    private static bool Kept(IBossActionDef def) => RuleTable<IBossActionDef>.Checked?.Check(def, []) ?? true;
 
     private static string? AllFinite(string? arg)
     {

@@ -19,10 +19,11 @@ internal static class BuffDefRules
 
     public static RecordRules<IBuffDef> References { get; } = new RecordRules<IBuffDef>(def => def.Id)
         .Rule(nameof(IBuffDef.EffectId), def => Needs.AllName(def.EffectId, "buff effect", BuffTemplateBuilder.EffectExists))
-        // Stacks counted by a tag beyond a byte count no ability: the buff is named and kept.
+        // Stacks counted by a tag beyond a byte count no ability: the buff is named and kept. The tag is read only with its need
+        // and its step after it.
         .Rule(nameof(IBuffDef.StackCountParam), def =>
             (BuffAssignedType)def.StackCountAssignedType == BuffAssignedType.AbilityKindCount
-            && def.StackCountParam is [var tag, ..] && float.IsFinite(tag)
+            && def.StackCountParam is [var tag, _, _, ..] && float.IsFinite(tag)
                 ? CombatNeeds.Labelled(1, CombatNeeds.Tag((int)tag))
                 : null);
 }

@@ -25,7 +25,8 @@ internal sealed class TagHolders
     public TagData Take(TagData tags, TagData taken)
     {
         var released = Count(taken, -1);
-        var gone = released - (released - _lent);
+        // Released and lent: a tag that the unit had of its own stays when its last giver goes.
+        var gone = new TagData(released.Tag64 & _lent.Tag64, released.Tag128 & _lent.Tag128);
         _lent -= gone;
         return tags - gone;
     }

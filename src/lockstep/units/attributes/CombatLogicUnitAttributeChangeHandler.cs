@@ -26,7 +26,7 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
             case AttributeEnum.AbtyBallCdDeltaIncMul:
                 UpdateAbilityBallCooldowns();
                 break;
-            case AttributeEnum.AbilityAdd when combatLogicUnit is HeroCharacter:
+            case AttributeEnum.AbilityAdd when combatLogicUnit is HeroCharacter hero && IsThisPeers(hero):
                 AddAbilitySlots(Total(attributeEnum, attr));
                 break;
         }
@@ -37,6 +37,9 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
 
     // A change of the unit's own attributes comes with their value alone, which would drop what it inherits or links.
     private fix Total(int attributeEnum, fix attr) => combatLogicUnit.AttributeCollection.GetOr(attributeEnum, attr);
+
+    // The slot count in the host data is this peer's own player's: a teammate's or a robot's hero has slots of its own.
+    private bool IsThisPeers(HeroCharacter hero) => hero.Uin == this.GetMyUin();
 
     private static void ChangeMaxHealth(IDestroyableWithAttr unit, fix maxHealth)
     {

@@ -511,7 +511,10 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Equal(own, (orbit.TargetRadius, orbit.RadialSpeed));
     }
 
-    /// <summary>Two changes on one orbit at once, 9 for 1 s and 6 for 2 s, each back in 0.5 s: the orbit ends on its own.</summary>
+    /// <summary>
+    /// Two changes on one orbit at once, 9 for 1 s and 6 for 2 s, each back in 0.5 s: while the first is on its way back
+    /// the second still holds the orbit out, and the orbit ends on its own.
+    /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -524,7 +527,10 @@ public sealed class EffectLifeTests : EffectTest
         double[][] changes = [[9, 2, 1, 0.5], [6, 2, 2, 0.5]];
         foreach (var change in shorterFirst ? changes : changes.Reverse())
             Put(bullet, Def(SelfChangeOrbitMovement, fixs: change));
-        Step(17);
+        Step(11);
+        Assert.Equal((6, own.RadialSpeed), (orbit.TargetRadius, orbit.RadialSpeed));
+
+        Step(6);
         Assert.Equal(6, orbit.TargetRadius);
 
         Step(10);

@@ -34,7 +34,7 @@ public sealed class HeadingTests : EffectTest
     [InlineData(new double[] { 0, 90 }, 90, 180)]
     [InlineData(new double[] { 0, 0 }, 150, 150)]
     [InlineData(new double[0], 150, 150)]
-    public void OnlyAWindowOfNoWidthKeepsTheMirror(double[] window, int lowest, int highest)
+    public void OnlyAWindowFromZeroToZeroOrNoneKeepsTheMirror(double[] window, int lowest, int highest)
     {
         var headings = Enumerable.Range(0, 6).Select(_ => Bounced(Edge, 0, 30, bytes: [], window)).ToArray();
 

@@ -1,7 +1,8 @@
 namespace GamePlay.Logic.Combat.Effects;
 
 /// <summary>
-/// Shows another model on its unit. When it ends, the latest other such effect takes over, or else the first model.
+/// Shows another model on its unit. When it ends, the latest other such effect that has shown its model takes over, or
+/// else the first model.
 /// </summary>
 public sealed class SelfSetModelEffect : TriggerEffectBase
 {
@@ -9,6 +10,9 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
 
     /// <summary>The model of the visual effect that goes with the change; 0 for none.</summary>
     public int EffectId;
+
+    // Only a model that has shown is the unit's to get back: one whose trigger has not fired yet was never worn.
+    private bool _shown;
 
     private int ModelId => Record.Ints[0];
 
@@ -21,6 +25,7 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
             return;
 
         unit.ChangeView(ModelDef);
+        _shown = true;
         if (EffectId != 0)
             PlayEffect();
     }
@@ -46,9 +51,10 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
             unit.ChangeView(unit.ModelDef.Initial);
     }
 
-    /// <summary>The latest model effect on the unit that has a model, leaving one out: the one whose model shows.</summary>
+    /// <summary>The latest model effect on the unit that has shown its model, leaving one out: the one whose model shows.</summary>
     internal static SelfSetModelEffect? LatestOn(IEffectsOwner unit, SelfSetModelEffect? except = null) =>
-        (SelfSetModelEffect?)unit.Effects.FindLast(effect => effect != except && effect is SelfSetModelEffect { ModelDef: not null });
+        (SelfSetModelEffect?)unit.Effects.FindLast(
+            effect => effect != except && effect is SelfSetModelEffect { ModelDef: not null, _shown: true });
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
@@ -65,6 +71,7 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
     {
         ModelDef = null;
         EffectId = 0;
+        _shown = false;
     }
 
     protected override void OnConfigure(ICombatEffectDef def)

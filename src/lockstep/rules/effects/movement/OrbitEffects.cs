@@ -26,8 +26,8 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
         if (!_duration.Cold)
             return;
 
-        orbit.TargetRadius = _initTargetRadius;
-        orbit.RadialSpeed = _initRadialSpeed * BackSpeedMul;
+        // Another change still going out keeps the orbit out: a way back takes it in only when none is.
+        (OtherChangesOf(orbit).LastOrDefault(IsGoingOut) ?? this).Resume(orbit);
         if (_backDuration.IsNever)
             _backDuration = new CoolDown(BackSeconds);
         _backDuration.Update(dt);
@@ -75,6 +75,8 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
 
     private IEnumerable<SelfChangeOrbitMovementEffect> OtherChangesOf(OrbitMovement orbit) =>
         this.OtherHolders(other => !other._duration.IsNever && other._orbitMovement.ValidValue == orbit);
+
+    private static bool IsGoingOut(SelfChangeOrbitMovementEffect change) => !change._duration.Cold;
 
     private void Resume(OrbitMovement orbit) =>
         (orbit.TargetRadius, orbit.RadialSpeed) = _duration.Cold
