@@ -34,7 +34,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
     private const int CriticalGift = 258;
-    private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
+    private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
     private const int PastTheTable = 200;
@@ -95,6 +95,12 @@ public sealed class DamagedRecordTests : BattleFixture
         ["buff bullet change without its value"] = ("BuffBulletAttrChangeDef 213 Override", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseChange] }),
             new BuffBulletAttrChangeDef { Id = CurseChange, Override = "1", Tags = [BoltTag] })),
+        ["buff bullet change that adds itself"] = ("BuffBulletAttrChangeDef 213 Override", Add(
+            Change<BuffDef>(def => def with { EffectId = [CurseChange] }),
+            new BuffBulletAttrChangeDef { Id = CurseChange, Override = "8,213", Tags = [BoltTag] })),
+        ["bullet changes that add each other"] = ("BulletAttrChangeDef 291 Override", Add(
+            Change<BulletDef>(def => def with { Effects = [ChangeRing] }),
+            new BulletAttrChangeDef { Id = ChangeRing, Override = "8,291" }, new BulletAttrChangeDef { Id = ChangeRingBack, Override = "8,290$1,0.1" })),
         ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
         ["split bullet names nothing"] = ("SplitShootDef 217 BulletId", Add(

@@ -163,15 +163,107 @@ public sealed class BulletAttributeTests : TemplateFixture
     [Fact]
     public void EffectsThatAddEachOtherStopAtTheRingAndApplyTheRestOnce()
     {
+        // The load refuses such a ring, so the host closes it only once both records were read and kept, as a host could.
+        var second = new BulletAttrChangeDef { Id = 51, Override = "1,0" };
+        AddRecords(new BulletAttrChangeDef { Id = 50, Override = "8,51$1,1" }, second);
+        Assert.True(Context.resLoader.HasConfig<IBulletAttrChangeDef>(50) && Context.resLoader.HasConfig<IBulletAttrChangeDef>(51));
+        second.Override = "8,50";
+
+        AddEffect(50);
+
+        Assert.Equal(20, Entities.Get<Movable>(_bullet).maxSpeed);
+        Assert.Equal(["Bullet effect 50 adds itself."], TakeErrors());
+    }
+
+    [Fact]
+    public void ChangesThatAddEachOtherAreRefusedAtTheOneThatClosesTheRingAndNamedOnce()
+    {
         AddRecords(
             new BulletAttrChangeDef { Id = 50, Override = "8,51$1,1" },
             new BulletAttrChangeDef { Id = 51, Override = "8,50" });
 
-        using (var commands = Entities.CreateCommandBuffer())
-            CombatUtils.AddBulletEffect(Entities, commands, _bullet, 50);
+        AddEffect(50);
+        AddEffect(50);
 
-        Assert.Equal(20, Entities.Get<Movable>(_bullet).maxSpeed);
-        Assert.Equal(["Bullet effect 50 adds itself."], TakeErrors());
+        Assert.Equal(40, Entities.Get<Movable>(_bullet).maxSpeed);
+        Assert.Equal(
+            ["BulletAttrChangeDef 51 Override: recurses without end: BulletAttrChangeDef 51 Override -> BulletAttrChangeDef 50 Override -> BulletAttrChangeDef 51"],
+            TakeErrors());
+    }
+
+    /// <summary>A chain of changes, each adding the next and a bonus of one, stops at its depth budget and is named once.</summary>
+    [Fact]
+    public void AChainOfChangesAddingTheNextStopsAtItsDepth()
+    {
+        const int First = 60, Length = 30;
+        AddRecords([.. Enumerable.Range(First, Length).Select(id => new BulletAttrChangeDef { Id = id, Override = $"9,1$8,{id + 1}" })]);
+
+        AddEffect(First);
+        AddEffect(First);
+
+        Assert.Equal(2 * 17, Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd);
+        Assert.Equal(["Bullet effect 77: added more than 16 deep by effects that add effects; the add is dropped"], TakeErrors());
+    }
+
+    /// <summary>
+    /// Random graphs of changes that add each other, the first applied to a bullet: every loop that it reaches is named by the
+    /// record that closes it, and those records leave no loop that it reaches.
+    /// </summary>
+    [Fact]
+    public void NoGraphOfChangesRecursesAndEveryLoopIsNamed()
+    {
+        const int First = 50, Count = 5;
+        Gen.Int[0, Count - 1].Array[0, 2].Array[Count].Sample(targets =>
+        {
+            Loader.Records.RemoveAll(record => record is BulletAttrChangeDef);
+            var bullet = BuildBullet(new() { Speed = 10, HitRange = [1] });
+            var records = targets.Select((to, i) => new BulletAttrChangeDef { Id = First + i, Override = string.Join("$", ["9,1", .. to.Select(t => $"8,{First + t}")]) });
+            AddRecords([.. records]);
+
+            using (var commands = Entities.CreateCommandBuffer())
+                CombatUtils.AddBulletEffect(Entities, commands, bullet, First);
+
+            var refused = new HashSet<int>();
+            foreach (var line in TakeErrors())
+            {
+                var loop = line.Split(": recurses without end: ") is [var named, var steps]
+                    ? steps.Split(" -> ").Select(step => int.Parse(step.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)).ToArray()
+                    : throw new InvalidOperationException(line);
+                for (var i = 0; i + 1 < loop.Length; i++)
+                    Assert.Contains(loop[i + 1] - First, targets[loop[i] - First]);
+                Assert.Equal(loop[0], loop[^1]);
+                Assert.StartsWith($"BulletAttrChangeDef {loop[0]} Override", named);
+                refused.Add(loop[0] - First);
+            }
+
+            Assert.False(HasLoop(targets, refused, root: 0), "a loop is left");
+            Context.PrefabStore.Remove(BulletId);
+        }, iter: 100, threads: 1, print: targets => string.Join(" ", targets.Select((to, i) => $"{First + i}->[{string.Join(",", to.Select(t => First + t))}]")));
+    }
+
+    private static bool HasLoop(int[][] targets, HashSet<int> refused, int root)
+    {
+        var state = new int[targets.Length];
+        return Visit(root);
+
+        // 1 while on the path, 2 once done.
+        bool Visit(int node)
+        {
+            if (refused.Contains(node) || state[node] == 2)
+                return false;
+            if (state[node] == 1)
+                return true;
+            state[node] = 1;
+            var loops = targets[node].Any(Visit);
+            state[node] = 2;
+            return loops;
+        }
+    }
+
+    private void AddEffect(int effectId)
+    {
+        using var commands = Entities.CreateCommandBuffer();
+        CombatUtils.AddBulletEffect(Entities, commands, _bullet, effectId);
     }
 
     private void Change(BulletAttrs kind, float[] args, float negativeMul = 1) =>

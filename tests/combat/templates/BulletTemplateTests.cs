@@ -112,8 +112,9 @@ public sealed class BulletTemplateTests : TemplateFixture
 
         var bullet = BuildBullet(new() { Damage = 1, Effects = [EffectId] });
 
-        Assert.True(Entities.Get<BulletData>(bullet) is { damage: 2, PhysicDamage: 1 });
-        Assert.Single(TakeErrors());
+        // The change that closes the ring is refused whole, so its own change of the physical damage is lost with it.
+        Assert.True(Entities.Get<BulletData>(bullet) is { damage: 2, PhysicDamage: 0 });
+        Assert.StartsWith("BulletAttrChangeDef 51 Override: recurses without end: ", Assert.Single(TakeErrors()));
     }
 
     [Theory]

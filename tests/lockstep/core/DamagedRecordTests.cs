@@ -126,7 +126,7 @@ public sealed class DamagedRecordTests
         { "a MultiShoot without Ints", [new ShooterEffectDef { Id = 41, Type = (byte)ShooterEffectType.MultiShoot }, Gun with { Id = 41, Effects = [41] }, Weapon with { Id = 41, Shooters = [41, Pellet.Id] }], Use.Ability(41), "ShooterEffectDef 41 Ints: Type 1 needs two values, has none" },
         { "a wave of int.MaxValue", [Targets with { Id = 42, Num = [int.MaxValue, int.MaxValue, 0] }], Use.Spawn(42), "SpawnerDef 42 Num: must be at most 5000, is 2147483647" },
         { "a fan of int.MaxValue bullets at each hit", [OnHit, new CombatSingleEffectDef { Id = 43_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [OnHit.Id], Ints = [Pellet.Id, int.MaxValue, 90] }, Pellet with { Id = 43, Effects = [43_000] }, Weapon with { Id = 43, Shooters = [Gun.Id, 43] }], Use.Ability(43), "CombatEffectDef 43000 Ints: must be at most 5000, is 2147483647" },
-        { "a buff whose two effects each add it", [Sting with { Id = 44, EffectId = [44_000, 44_001] }, new CombatSingleEffectDef { Id = 44_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [44] }, new CombatSingleEffectDef { Id = 44_001, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [44] }], Use.Buff(44), "BuffDef 44: added more than 16 deep" },
+        { "a buff whose two effects each add it", [.. BuffAddingItselfTwice], Use.Buff(44), "BuffDef 44 EffectId: recurses without end: BuffDef 44 EffectId -> CombatEffectDef 44000 Ints -> BuffDef 44" },
         { "an attribute of Id int.MaxValue", [new AttrDef { Id = int.MaxValue }], Use.Nothing, "AttrDef 2147483647 Id: must be at most 99999, is 2147483647" },
         { "the heroes' hit setting without Floats", [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], Use.Nothing, "GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none" },
         { "a hit trigger of select mode 9", [new CombatTriggerDef { Id = 45, Type = (byte)TriggerType.Hit, Bytes = [9] }, new CombatSingleEffectDef { Id = 45_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [45], Ints = [Sting.Id] }, Pellet with { Id = 45, Effects = [45_000] }, Weapon with { Id = 45, Shooters = [Gun.Id, 45] }], Use.Ability(45), "CombatTriggerDef 45 Bytes: Unknown trigger unit select mode: 9" },
@@ -149,8 +149,44 @@ public sealed class DamagedRecordTests
         { "a picked copy's area past the last", [new CombatTriggerDef { Id = 62, Type = (byte)TriggerType.PickCombatItem, Bytes = [1], Ints = [0], Fixs = [1] }, new CombatSingleEffectDef { Id = 62_000, Type = (byte)EffectTypes.AddSpawnPickedCombatItem, TriggerDef = [62], Ints = [99, 1] }, Weapon with { Id = 62, EffectId = [62_000] }, new WorldAreaDef { Id = 63, Pos = [20, 20, 0, 0] }, Chests with { Id = 63, AreaId = 63 }], new Use(63, CsAbilityOp.AddAbility, 62), "CombatEffectDef 62000 Ints: invalid SpawnArea type, is 99" },
         { "a bullet that spawns itself twice as it ends", [Pellet with { Id = 70, MaxLifetime = 2, BulletWhenDestroy = [70, 70] }, Weapon with { Id = 70, Shooters = [Gun.Id, 70] }], Use.Ability(70), "BulletDef 70 BulletWhenDestroy: spawns itself again more than once in each round" },
         { "a bullet naming one refused later in its table", [Pellet with { Id = 72, BulletWhenDestroy = [70] }, Pellet with { Id = 70, MaxLifetime = 2, BulletWhenDestroy = [70, 70] }, Weapon with { Id = 72, Shooters = [Gun.Id, 72] }], Use.Ability(72), "BulletDef 72 BulletWhenDestroy: no BulletDef 70" },
-        { "a buff that adds itself", [Sting with { Id = 20, EffectId = [20_000] }, new CombatSingleEffectDef { Id = 20_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtOnce], Ints = [20] }], Use.Buff(20), "BuffDef 20: added more than 16 deep" },
+        { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
+        { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },
+        { "an ability whose two at-once effects each add it", [.. AbilityAddingItselfTwice], Use.Ability(85), "AbilityDef 85 EffectId: recurses without end: AbilityDef 85 EffectId -> CombatEffectDef 85000 Ints -> AbilityDef 85" },
+        { "a bundle that grants the ability applying it", [.. BundleGrantingItsAbility], Use.Ability(84), "AbilityDef 84 EffectId: recurses without end: AbilityDef 84 EffectId -> CombatEffectDef 84000 Ints -> AddEffectDef 84 Abilities -> AbilityDef 84" },
+        { "a bullet whose at-once effect spawns it", [.. BulletSpawningItself], Use.Ability(81), "BulletDef 81 Effects: recurses without end: BulletDef 81 Effects -> CombatEffectDef 81000 Ints -> BulletDef 81" },
+        { "a monster that summons its own kind as it comes", [.. MonsterSummoningItself], Use.Spawn(82), "SpawnerDef 82 SpawnId: recurses without end: SpawnerDef 82 SpawnId -> MonsterDef 82 AddEffect -> CombatEffectDef 82000 Ints -> SpawnerDef 82" },
+        { "a dash made with itself", [.. DashMadeWithItself], Use.Spawn(83), "AiBehaviorDef 83 Ints: recurses without end: AiBehaviorDef 83 Ints -> AiBehaviorDef 83" },
     };
+
+    private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];
+
+    private static IConfig[] BuffAddingItselfTwice =>
+        [Sting with { Id = 44, EffectId = [44_000, 44_001] }, AtOnceGrant(44_000, EffectTypes.AddBuff, 44), AtOnceGrant(44_001, EffectTypes.AddBuff, 44)];
+
+    private static IConfig[] AbilityAddingItself => [new AbilityDef { Id = 80, EffectId = [80_000] }, AtOnceGrant(80_000, EffectTypes.AddAbility, 80)];
+
+    private static IConfig[] AbilityAddingItselfTwice =>
+        [new AbilityDef { Id = 85, EffectId = [85_000, 85_001] }, AtOnceGrant(85_000, EffectTypes.AddAbility, 85), AtOnceGrant(85_001, EffectTypes.AddAbility, 85)];
+
+    private static IConfig[] BundleGrantingItsAbility =>
+        [new AbilityDef { Id = 84, EffectId = [84_000] }, AtOnceGrant(84_000, EffectTypes.AddAddEffect, 84), new AddEffectDef { Id = 84, Abilities = [84] }];
+
+    private static IConfig[] BulletSpawningItself =>
+        [Pellet with { Id = 81, Effects = [81_000] }, AtOnceGrant(81_000, EffectTypes.SelfSpawnBullet, 81), Weapon with { Id = 81, Shooters = [Gun.Id, 81] }];
+
+    private static IConfig[] MonsterSummoningItself =>
+        [TestBattle.Monster with { Id = 82, AddEffect = [82_000] }, AtOnceGrant(82_000, EffectTypes.SelfSpawnUnits, 82), Targets with { Id = 82, SpawnId = 82, Num = [1, 1, 0] }];
+
+    private static IConfig[] DashMadeWithItself =>
+    [
+        new AiBehaviorDef { Id = 83, Type = (byte)BehaviorType.DelayDash, Ints = [83], Fixs = [1, 1, 1, 1] },
+        TestBattle.Monster with { Id = 83, AiBehavior = [83] },
+        Targets with { Id = 83, SpawnId = 83, Num = [1, 1, 0] },
+    ];
+
+    /// <summary>An effect that fires as it is attached and grants the record of that id.</summary>
+    private static CombatSingleEffectDef AtOnceGrant(int id, EffectTypes type, int granted) =>
+        new() { Id = id, Type = (byte)type, TriggerDef = [AtOnce], Ints = [granted] };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -199,6 +235,157 @@ public sealed class DamagedRecordTests
         Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
         Assert.InRange(first.LongestSting, 1, LongestSting);
         Assert.Equal(first.Hashes, second.Hashes);
+    }
+
+    /// <summary>
+    /// The loops above, read by a host's own reader that checks nothing: each recursion stops at its budget and is named
+    /// once, and the rest of the battle plays as it does without it.
+    /// </summary>
+    public static TheoryData<string, IConfig[], Use, string> UncheckedLoops => new()
+    {
+        { "a buff that adds itself", BuffAddingItself, Use.Buff(20), "BuffDef 20: added more than 16 deep" },
+        { "a buff whose two effects each add it", BuffAddingItselfTwice, Use.Buff(44), "BuffDef 44: added more than 16 deep" },
+        { "an ability whose at-once effect adds it", AbilityAddingItself, Use.Ability(80), "CombatEffectDef 80000: fired more than 32 deep" },
+        { "an ability whose two at-once effects each add it", AbilityAddingItselfTwice, Use.Ability(85), "CombatEffectDef 85000: fired more than 32 deep" },
+        { "a bundle that grants the ability applying it", BundleGrantingItsAbility, Use.Ability(84), "CombatEffectDef 84000: fired more than 32 deep" },
+        { "a monster that summons its own kind as it comes", MonsterSummoningItself, Use.Spawn(82), "CombatEffectDef 82000: fired more than 32 deep" },
+        { "a dash made with itself", DashMadeWithItself, Use.Spawn(83), "AiBehaviorDef 83: made more than 16 deep" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UncheckedLoops))]
+    public void ALoopThatNoCheckSawStopsAtItsBudgetAndIsNamedOnce(string loop, IConfig[] records, Use use, string error)
+    {
+        var clean = Play([], Use.Nothing, out _, readAsIs: true);
+        var first = Play(records, use, out var errors, readAsIs: true);
+        var second = Play(records, use, out _, local: Damaged, readAsIs: true);
+
+        Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{loop}: {string.Join(" | ", errors)}");
+        Assert.Equal((clean.Spawned, clean.Fired, clean.Killed, clean.Dropped, clean.Walked), (first.Spawned, first.Fired, first.Killed, first.Dropped, first.Walked));
+        Assert.Equal(first.Hashes, second.Hashes);
+    }
+
+    /// <summary>
+    /// Random graphs of grants between two abilities, two buffs and two bullets, each grant an effect that fires as it is
+    /// attached. Read through the battle's reader, every loop is named at load by the record that closes it, and those
+    /// records leave no loop; read as they are, every loop met stops at a budget and is named once. Either way the
+    /// process lives.
+    /// </summary>
+    [Fact]
+    public void NoGraphOfGrantsRecursesWithoutEnd()
+    {
+        Gen.Int[0, GraphNodes.Length - 1].Array[0, 2].Array[GraphNodes.Length].Sample(targets =>
+        {
+            var (records, grants) = Graph(targets);
+            var refused = new HashSet<(string, int)>();
+            foreach (var line in PlayGraph(records, readAsIs: false).Where(line => line.Contains(": recurses without end: ", StringComparison.Ordinal)))
+            {
+                var loop = line[(line.IndexOf(": recurses without end: ", StringComparison.Ordinal) + 24)..].Split(" -> ").Select(Named).ToArray();
+                for (var i = 0; i + 2 < loop.Length; i += 2)
+                    Assert.Equal(grants[loop[i + 1].Item2], (loop[i], loop[i + 2]));
+                Assert.Equal(loop[0], loop[^1]);
+                refused.Add(loop[0]);
+            }
+
+            Assert.False(LoopAmong(targets, refused, GraphNodes.Length) || LoopAmong(targets, refused, Granted), "a loop is left");
+            var met = LoopAmong(targets, [], Granted);
+            string[] budgets = [.. PlayGraph(records, readAsIs: true).Where(line => line.Contains(" deep", StringComparison.Ordinal) || line.Contains(" times", StringComparison.Ordinal))];
+            Assert.Equal(met, budgets.Length > 0);
+            Assert.Equal(budgets.Distinct(), budgets);
+        }, iter: 100, threads: 1, print: targets => string.Join(" ", targets.Select((to, from) => $"{GraphNodes[from]}->[{string.Join(",", to.Select(t => GraphNodes[t]))}]")));
+    }
+
+    /// <summary>An ability and a buff that each grant themselves, each met twice: by its own grant, and by another's.</summary>
+    [Fact]
+    public void ALoopMetAgainIsNotNamedAgain()
+    {
+        int[][] targets = [[0], [0], [2], [2], [], []];
+
+        string[] errors = PlayGraph(Graph(targets).Records, readAsIs: true);
+
+        Assert.Equal(
+            ["BuffDef 92: added more than 16 deep", "CombatEffectDef 9000: fired more than 32 deep"],
+            errors.Select(line => line[..line.IndexOf(" deep", StringComparison.Ordinal)] + " deep").Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The records of a graph: abilities, buffs and bullets in that order.</summary>
+    private static readonly (string Kind, int Id)[] GraphNodes = [("AbilityDef", 90), ("AbilityDef", 91), ("BuffDef", 92), ("BuffDef", 93), ("BulletDef", 94), ("BulletDef", 95)];
+
+    /// <summary>The records, and for each grant's effect the records that it goes from and to.</summary>
+    private static (IConfig[] Records, Dictionary<int, ((string, int) From, (string, int) To)> Grants) Graph(int[][] targets)
+    {
+        var (records, grants) = (new List<IConfig>(), new Dictionary<int, ((string, int), (string, int))>());
+        for (var from = 0; from < GraphNodes.Length; from++)
+        {
+            int[] effects = [.. targets[from].Select((_, edge) => 9000 + (from * 10) + edge)];
+            foreach (var (effect, to) in effects.Zip(targets[from]))
+            {
+                var type = GraphNodes[to].Kind switch { "AbilityDef" => EffectTypes.AddAbility, "BuffDef" => EffectTypes.AddBuff, _ => EffectTypes.SelfSpawnBullet };
+                records.Add(AtOnceGrant(effect, type, GraphNodes[to].Id));
+                grants[effect] = (GraphNodes[from], GraphNodes[to]);
+            }
+
+            var id = GraphNodes[from].Id;
+            records.Add(GraphNodes[from].Kind switch
+            {
+                "AbilityDef" => new AbilityDef { Id = id, EffectId = effects },
+                "BuffDef" => Sting with { Id = id, EffectId = effects },
+                _ => Pellet with { Id = id, Effects = effects },
+            });
+        }
+
+        return ([.. records], grants);
+    }
+
+    /// <summary>The abilities and buffs, which the hero is granted; the bullets come only of grants.</summary>
+    private const int Granted = 4;
+
+    /// <summary>
+    /// A loop among the graph's records that are not <paramref name="left"/> out, from the first <paramref name="starts"/>
+    /// of them on the hero, if there is one. An ability may be on a bullet, which takes no buff.
+    /// </summary>
+    private static bool LoopAmong(int[][] targets, HashSet<(string, int)> left, int starts)
+    {
+        var state = new Dictionary<(int Node, bool OnBullet), bool>();
+        return Enumerable.Range(0, starts).Any(start => Visit(start, GraphNodes[start].Kind == "BulletDef"));
+
+        // False while on the path, true once done.
+        bool Visit(int node, bool onBullet)
+        {
+            if (left.Contains(GraphNodes[node]) || (state.TryGetValue((node, onBullet), out var done) && done))
+                return false;
+            if (state.ContainsKey((node, onBullet)))
+                return true;
+            state[(node, onBullet)] = false;
+            var loops = targets[node].Any(to => GraphNodes[to].Kind switch
+            {
+                "AbilityDef" => Visit(to, onBullet),
+                "BuffDef" => !onBullet && Visit(to, onBullet: false),
+                _ => Visit(to, onBullet: true),
+            });
+            state[(node, onBullet)] = true;
+            return loops;
+        }
+    }
+
+    private static (string, int) Named(string step) => step.Split(' ') is [var kind, var id, ..] ? (kind, int.Parse(id, System.Globalization.CultureInfo.InvariantCulture)) : default;
+
+    /// <summary>Plays a few steps in which the hero is granted each ability and each buff of the graph; the error lines.</summary>
+    private static string[] PlayGraph(IConfig[] records, bool readAsIs)
+    {
+        using var battle = new TestBattle([Walker, Sting, Pellet, Gun, new CombatTriggerDef { Id = AtOnce }, .. records]);
+        if (readAsIs)
+            battle.ReadingRecordsAsIs();
+
+        // A grant of an ability that the check refused throws where it fires, as one of an ability that is not there does.
+        battle.Log.ExpectsExceptions = !readAsIs;
+        battle.Players.Add(Entry(Damaged));
+        battle.Start().Step();
+        battle.Players[0].Gaming = new();
+        foreach (var (kind, id) in GraphNodes.Take(Granted))
+            Command(battle, Damaged, kind == "AbilityDef" ? CsAbilityOp.AddAbility : CsAbilityOp.AddBuff, id);
+        battle.Step(5);
+        return battle.Log.Take(LogLevel.Error);
     }
 
     /// <summary>
@@ -275,12 +462,15 @@ public sealed class DamagedRecordTests
     /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
     /// <remarks>A step that throws fails the test.</remarks>
     /// <param name="late">Whether the host adds the damaged records once the battle has loaded, instead of before.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false)
+    /// <param name="readAsIs">Whether the host reads the records through a reader of its own that checks nothing.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false, bool readAsIs = false)
     {
         using var battle = new TestBattle(
             Walker, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Weakling,
             Chest, Loot, Underfoot, AtNormal, Chests, new CombatTriggerDef { Id = AtOnce });
         battle.Records.Add(late ? [] : damaged);
+        if (readAsIs)
+            battle.ReadingRecordsAsIs();
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
         battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;

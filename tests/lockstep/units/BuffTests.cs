@@ -170,16 +170,18 @@ public sealed class BuffTests : IDisposable
     [Fact]
     public void ABuffWhoseEffectAddsItAgainStopsAtTheDepthLimitWithANamedError()
     {
+        // The load refuses such a loop, so the records are read as they are, as a host's own reader may.
         var again = new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.AddBuff, TriggerDef = [1], Ints = [OneSecond.Id] };
         var itself = OneSecond with { EffectId = [again.Id] };
-        _battle.Records.Add(again, itself, new CombatTriggerDef { Id = 1 });
+        using var battle = new TestBattle(again, itself, new CombatTriggerDef { Id = 1 }).ReadingRecordsAsIs().Start();
+        var hero = battle.SpawnHero();
 
-        var buff = Add(itself);
+        var buff = BuffLogic.AddBuff(hero, itself, hero);
 
-        Assert.Same(buff, Assert.Single(_hero.Buffs));
-        Assert.StartsWith("BuffDef 1: added more than 16 deep", Assert.Single(_battle.Log.Take(LogLevel.Error)));
-        _battle.Step(40);
-        Assert.Empty(_hero.Buffs);
+        Assert.Same(buff, Assert.Single(hero.Buffs));
+        Assert.StartsWith("BuffDef 1: added more than 16 deep", Assert.Single(battle.Log.Take(LogLevel.Error)));
+        battle.Step(40);
+        Assert.Empty(hero.Buffs);
     }
 
     [Fact]
@@ -329,7 +331,7 @@ public sealed class BuffTests : IDisposable
             OneSecond with { Id = Echo, StackCount = 9, EffectId = readds },
             new CombatTriggerDef { Id = AtAttach, Type = (byte)TriggerType.None },
             .. readds.Select(id => new CombatSingleEffectDef { Id = id, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtAttach], Ints = [Echo] })]);
-        var hero = battle.Start().SpawnHero();
+        var hero = battle.ReadingRecordsAsIs().Start().SpawnHero();
         var adds = 0;
         hero.EventHub.AddListener(InstanceEvents.BuffChangeEvent, (_, _, _) => adds++);
 

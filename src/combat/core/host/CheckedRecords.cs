@@ -31,6 +31,10 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
     /// <summary>Whether the host has a record of that kind and id, kept or not; for the rules that follow references.</summary>
     public static bool Exists<T>(int id) where T : class => HostOf(CombatContext.Current.resLoader).HasConfig<T>(id);
 
+    /// <summary>The host's record of that kind and id, kept or not; for the rules that walk references.</summary>
+    public static bool TryGetAsIs<T>(int id, [NotNullWhen(true)] out T? config) where T : class =>
+        HostOf(CombatContext.Current.resLoader).TryGetConfig(id, out config);
+
     public bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class
     {
         if (!host.TryGetConfig(id, out config))

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Combat;
 
 /// <summary>The changes that effects and buffs make to a bullet's attributes.</summary>
@@ -5,8 +7,17 @@ internal static class BulletAttributes
 {
     private const int MaxArguments = 2;
 
+    /// <summary>
+    /// Effects added inside the adding of others. The load refuses changes that add each other round a loop, and real
+    /// content chains one or two; a chain of thousands of changes, each adding the next, would still overflow the stack.
+    /// </summary>
+    private const int MaxNestedEffects = 16;
+
     // The effects whose overrides are adding another effect just now. Records that add each other would recurse without end.
     private static readonly Stack<int?> EffectsInProgress = [];
+
+    // What each battle has named already, so that a chain met at every bullet is named once.
+    private static readonly ConditionalWeakTable<CombatContext, HashSet<int>> NamedTooDeep = [];
 
     public static void ApplyOverrides(EntityManager entities, Entity bullet, string overrides, int effectId, float mul)
     {
@@ -126,6 +137,13 @@ internal static class BulletAttributes
         if (effectId == addedBy || EffectsInProgress.Contains(effectId))
         {
             Log.Error($"Bullet effect {effectId} adds itself.");
+            return;
+        }
+
+        if (EffectsInProgress.Count >= MaxNestedEffects)
+        {
+            if (NamedTooDeep.GetOrCreateValue(CombatContext.Current).Add(effectId))
+                Log.Error(FormattableString.Invariant($"Bullet effect {effectId}: added more than {MaxNestedEffects} deep by effects that add effects; the add is dropped"));
             return;
         }
 

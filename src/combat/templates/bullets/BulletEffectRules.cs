@@ -13,7 +13,8 @@ internal static class BulletEffectRules
                 def => Needs.Capacity(def.Condition, default(BulletDestroyCondition).Condition.Capacity) ?? CombatNeeds.Conditions(def.Condition));
 
     public static RecordRules<IBulletAttrChangeDef> Overrides { get; } = new RecordRules<IBulletAttrChangeDef>(def => def.Id)
-        .Rule(nameof(IBulletAttrChangeDef.Override), def => CombatNeeds.BulletOverrides(def.Override));
+        .Rule(nameof(IBulletAttrChangeDef.Override), def => CombatNeeds.BulletOverrides(def.Override))
+        .Rule(nameof(IBulletAttrChangeDef.Override), BulletOverrideLoops.Closes);
 
     // The summons' stats are changed by these pairs as they appear.
     public static RecordRules<IBulletSummonDef> Summons { get; } = new RecordRules<IBulletSummonDef>(def => def.Id)

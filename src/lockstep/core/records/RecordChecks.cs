@@ -64,6 +64,7 @@ internal static class RecordChecks
         _refusing = refused;
         try
         {
+            RecordLoops.Begin();
             foreach (var kind in Kinds)
                 kind.Run(checking);
 
@@ -76,6 +77,7 @@ internal static class RecordChecks
         }
         finally
         {
+            RecordLoops.End();
             _refusing = null;
         }
     }
@@ -112,6 +114,9 @@ internal static class RecordChecks
             KindOf(typeof(T)).RunOne(record, checking);
         return _refusing?.Contains(record) != true;
     }
+
+    /// <summary>Whether the check that runs has refused the record so far.</summary>
+    public static bool IsRefused(IConfig record) => _refusing?.Contains(record) == true;
 
     /// <summary>Effect records lie in two tables.</summary>
     public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);

@@ -80,6 +80,9 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         if (AttachedUnit is null)
             throw new InvalidOperationException("Triggered without unit");
 
+        if (!FiringBudget.TryEnter(Def))
+            return;
+
         var target = GetTriggeredUnit(typedEvent, args) ?? AttachedUnit;
         _triggeredVersionedUnit = target.ToVersioned();
         try
@@ -89,6 +92,10 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         catch (Exception e) when (EntityStep.Blame(e, this))
         {
             // Never reached: the filter only marks this effect's record for the walk that retires the entity.
+        }
+        finally
+        {
+            FiringBudget.Leave();
         }
     }
 

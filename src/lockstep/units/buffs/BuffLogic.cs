@@ -50,10 +50,11 @@ public static class BuffLogic
     {
         // A buff whose effects add it again would start itself over without end, until the stack overflowed and took the
         // process with it. Past the limit the add is dropped, alike on every client, since they nest the same adds.
-        // The budget bounds the breadth as well; the first drop of an outermost add is named, once.
+        // The budget bounds the breadth as well; the first drop of an outermost add is named, once a battle.
         if (_nestedAdds >= MaxNestedAdds || _addsInOutermost >= MaxAddsPerOutermostAdd)
         {
-            if (!_dropNamed)
+            // Once a battle for each buff, however often the loop is met.
+            if (!_dropNamed && OncePerBattle.First((typeof(BuffLogic), buffDef.Id)))
             {
                 Logger.Error(_nestedAdds >= MaxNestedAdds
                     ? Invariant($"BuffDef {buffDef.Id}: added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped")

@@ -22,11 +22,44 @@ public enum BehaviorType
 /// <summary>Makes behaviours from their records.</summary>
 public static class BehaviorFactoryExt
 {
-    /// <summary>Null for a record of no type. The uin names the player of an ability ball.</summary>
+    /// <summary>
+    /// Behaviours made inside the making of others, as a dash is made with the behaviour before it. Real content nests one
+    /// or two; records that name each other round a loop would recurse until the stack overflowed. The load refuses such
+    /// loops, so only records that the check never saw reach this.
+    /// </summary>
+    private const int MaxNestedBehaviours = 16;
+
+    // Back at 0 once the outermost making returns.
+    private static int _nestedBehaviours;
+
+    /// <summary>
+    /// Null for a record of no type, and for one made more than <see cref="MaxNestedBehaviours"/> deep, which is named. The
+    /// uin names the player of an ability ball.
+    /// </summary>
     public static IBehaviour? CreateBehavior(this ObjectFactory factory, int behaviorId, uint uin = 0)
     {
         var def = factory.Reader.GetConfig<IAiBehaviorDef>(behaviorId)
             ?? throw new InvalidOperationException($"Behavior not found: {behaviorId}");
+        if (_nestedBehaviours >= MaxNestedBehaviours)
+        {
+            if (OncePerBattle.First((typeof(BehaviorFactoryExt), behaviorId)))
+                Logger.Error(FormattableString.Invariant($"AiBehaviorDef {behaviorId}: made more than {MaxNestedBehaviours} deep by the behaviours that it is made of; it is left out"));
+            return null;
+        }
+
+        _nestedBehaviours++;
+        try
+        {
+            return Create(factory, behaviorId, def, uin);
+        }
+        finally
+        {
+            _nestedBehaviours--;
+        }
+    }
+
+    private static IBehaviour? Create(ObjectFactory factory, int behaviorId, IAiBehaviorDef def, uint uin)
+    {
         return (BehaviorType)def.Type switch
         {
             BehaviorType.None => null,

@@ -31,7 +31,11 @@ internal static class SpawnerDefRules
         // The spawn waits behind the indicator only when both are above 0.
         .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0
             ? Needs.Names(def.IndicatorModel, "ModelDef", RecordChecks.Has<IModelDef>)
-            : null);
+            : null)
+        // Spawned, its monsters are set up at once, with their abilities, effects, buffs and behaviours.
+        .Rule(nameof(ISpawnerDef.SpawnId), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.SpawnId)))
+        .Rule(nameof(ISpawnerDef.Buff), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.Buff)))
+        .Rule(nameof(ISpawnerDef.MonsterAi), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.MonsterAi)));
 
     /// <summary>A monster reads its drops in whole groups, so a last value without its group is never read.</summary>
     public static RecordRules<ISpawnerDef> Tails { get; } = new RecordRules<ISpawnerDef>(def => def.Id)

@@ -10,7 +10,10 @@ internal static class AbilityDefRules
         .Rule(nameof(IAbilityDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
         .Rule(nameof(IAbilityDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
         // A holder's view shows the weapon as it is made, and would be left undrawn for good by a model that is not there.
-        .Rule(nameof(IAbilityDef.ModelId), def => Needs.NamesOrNone(def.ModelId, "ModelDef", RecordChecks.Has<IModelDef>));
+        .Rule(nameof(IAbilityDef.ModelId), def => Needs.NamesOrNone(def.ModelId, "ModelDef", RecordChecks.Has<IModelDef>))
+        // Granted, it attaches its effects and adds its buffs at once: a loop back to it would recurse without end.
+        .Rule(nameof(IAbilityDef.EffectId), def => RecordLoops.Closes(def, "AbilityDef", nameof(IAbilityDef.EffectId)))
+        .Rule(nameof(IAbilityDef.BuffId), def => RecordLoops.Closes(def, "AbilityDef", nameof(IAbilityDef.BuffId)));
 
     /// <summary>The first or second id of each pair.</summary>
     private static IEnumerable<int> Every(int[] pairs, int offset)

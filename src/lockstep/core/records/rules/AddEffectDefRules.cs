@@ -8,5 +8,9 @@ internal static class AddEffectDefRules
         .Rule(nameof(IAddEffectDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", RecordChecks.Has<IBuffDef>))
         .Rule(nameof(IAddEffectDef.CombatEffects), def => Needs.AllName(def.CombatEffects, "CombatEffectDef", RecordChecks.HasEffect))
         // Read as (attribute, amount) pairs up to the end: a last id alone throws.
-        .Rule(nameof(IAddEffectDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"));
+        .Rule(nameof(IAddEffectDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
+        // Applied, it grants all of these at once.
+        .Rule(nameof(IAddEffectDef.Abilities), def => RecordLoops.Closes(def, "AddEffectDef", nameof(IAddEffectDef.Abilities)))
+        .Rule(nameof(IAddEffectDef.Buffs), def => RecordLoops.Closes(def, "AddEffectDef", nameof(IAddEffectDef.Buffs)))
+        .Rule(nameof(IAddEffectDef.CombatEffects), def => RecordLoops.Closes(def, "AddEffectDef", nameof(IAddEffectDef.CombatEffects)));
 }

@@ -37,7 +37,9 @@ internal static class CombatEffectDefRules
             EffectTypes.SelfSpawnBullet => Needs.AtMost(def.Ints.GetOr(1, 0), RecordLimits.MaxCount),
             EffectTypes.SelfSpawnUnits => Needs.AtMost(def.Ints.GetOr(2, 0), RecordLimits.MaxCount),
             _ => null,
-        });
+        })
+        // Fired as it is attached, it grants at once.
+        .Rule(nameof(ICombatEffectDef.Ints), def => RecordLoops.Closes(def, "CombatEffectDef", nameof(ICombatEffectDef.Ints)));
 
     private static EffectParamCounts Counts(ICombatEffectDef def) => EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
 

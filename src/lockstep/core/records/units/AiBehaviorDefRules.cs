@@ -43,7 +43,9 @@ internal static class AiBehaviorDefRules
         .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type == BehaviorType.SpawnBullet
             && ConfigGetter.TryGet<IShooterEffectDef>(def.Ints.GetOr(1, 0), out var spread)
                 ? Needs.AtMost(Math.Min(spread.Ints.GetOr(0, 0), def.Ints.GetOr(2, int.MaxValue)), RecordLimits.MaxCount)
-                : null);
+                : null)
+        // A dash is made with the behaviour before it.
+        .Rule(nameof(IAiBehaviorDef.Ints), def => RecordLoops.Closes(def, "AiBehaviorDef", nameof(IAiBehaviorDef.Ints)));
 
     private static (int Ints, int Fixs, int Strings) CountsOf(IAiBehaviorDef def) => Counts.GetValueOrDefault((BehaviorType)def.Type);
 

@@ -12,5 +12,7 @@ internal static class BuffDefRules
         // Else every hit that gives the buff throws where it is added.
         .Rule(nameof(IBuffDef.StackMode), def => (BuffStackMode)def.StackMode <= BuffStackMode.AddRefresh
             ? null
-            : Invariant($"unknown stack mode of buff {def.Id}, is {def.StackMode}"));
+            : Invariant($"unknown stack mode of buff {def.Id}, is {def.StackMode}"))
+        // Added, it attaches its effects at once.
+        .Rule(nameof(IBuffDef.EffectId), def => RecordLoops.Closes(def, "BuffDef", nameof(IBuffDef.EffectId)));
 }

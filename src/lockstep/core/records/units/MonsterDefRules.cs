@@ -12,7 +12,11 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllName(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IMonsterDef.Type), def => Enum.IsDefined((CharacterEnum)def.Type) ? null : Invariant($"monster {def.Id} has no class, is {def.Type}"))
         // Ids of 0 or less give no behaviour.
-        .Rule(nameof(IMonsterDef.AiBehavior), def => RecordChecks.BehaviorsFound(def.AiBehavior.Where(id => id > 0)));
+        .Rule(nameof(IMonsterDef.AiBehavior), def => RecordChecks.BehaviorsFound(def.AiBehavior.Where(id => id > 0)))
+        // Set up, it is granted these at once.
+        .Rule(nameof(IMonsterDef.Abilities), def => RecordLoops.Closes(def, "MonsterDef", nameof(IMonsterDef.Abilities)))
+        .Rule(nameof(IMonsterDef.AddEffect), def => RecordLoops.Closes(def, "MonsterDef", nameof(IMonsterDef.AddEffect)))
+        .Rule(nameof(IMonsterDef.AiBehavior), def => RecordLoops.Closes(def, "MonsterDef", nameof(IMonsterDef.AiBehavior)));
 
     /// <summary>The character reads its attributes in whole pairs, so a last id without its value is never read.</summary>
     public static RecordRules<IMonsterDef> Tails { get; } = new RecordRules<IMonsterDef>(def => def.Id)

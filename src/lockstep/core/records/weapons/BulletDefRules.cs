@@ -14,7 +14,10 @@ internal static class BulletDefRules
         // chain of one copy a round keeps one bullet, which content may mean.
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => SpawnsMoreOfItself(def) ? "spawns itself again more than once in each round" : null)
         .Rule(nameof(IBulletDef.BulletWhenAbility), def => Needs.AllName(def.BulletWhenAbility, "AbilityDef", RecordChecks.Has<IAbilityDef>))
-        .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", RecordChecks.Has<IAbilityDef>));
+        .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", RecordChecks.Has<IAbilityDef>))
+        // Made, it attaches its effects and grants its carried ability at once; its spawns as it ends come a step later.
+        .Rule(nameof(IBulletDef.Effects), def => RecordLoops.Closes(def, "BulletDef", nameof(IBulletDef.Effects)))
+        .Rule(nameof(IBulletDef.AbilityCarry), def => RecordLoops.Closes(def, "BulletDef", nameof(IBulletDef.AbilityCarry)));
 
     /// <summary>
     /// Whether the bullet lies on a loop of spawns at their ends in which some bullet names members of the loop more than
