@@ -5,7 +5,7 @@ namespace Throng.Combat.Tests;
 public sealed class BuffControlTests : BuffFixture
 {
     private const int Script = 5;
-    private const byte StopsShooting = 2, StopsAnimation = 3;
+    private const byte StopsShooting = 2, StopsAnimation = 3, PausesScript = 4;
 
     private ref CommandExecutor Executor => ref Entities.Ref<CommandExecutor>(Unit);
 
@@ -50,6 +50,39 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal(3, Stacks(buff));
 
         Take(buff);
+        Step();
+        Assert.False(Entities.Has<DisableAllBulletShooter>(Unit));
+    }
+
+    [Fact]
+    public void AFollowerWithAnEnemyInReachKeepsTheScriptPauseThatABuffHolds()
+    {
+        var at = Entities.Get<LocalTranslation>(Hero).Value + new Vector2(0.5f, 0);
+        Entity follower = NewUnit().With(new LocalTranslation(at)).With(new WorldTransform { Position = at, Scale = 1 })
+            .With(new FollowEntity { Target = Hero, OuterDistance = 5, InnerDistance = 1, AttackRange = 2 })
+            .With<SummonedBy>().With<PlayAnimation>().With<Movement>().With<Movable>().With<CommandExecutor>();
+        NewUnit().With(new LocalTranslation(at + Vector2.UnitY)).With(new WorldTransform { Position = at + Vector2.UnitY })
+            .With<EnemyTag>().With<SpatialQueryAgent>().With<Movement>();
+        Step(2);
+
+        var pause = Give(Define(new BuffDisableComponentDef { Component = [PausesScript] }), follower);
+        Step(3);
+        Assert.True(Entities.Has<CommandExecutePauseTag>(follower));
+        Take(pause, follower);
+        Step();
+        Assert.False(Entities.Has<CommandExecutePauseTag>(follower));
+    }
+
+    [Fact]
+    public void ATowerMonsterWithinRangeOfTheWallHoldsFireWhileABuffSilencesIt()
+    {
+        Context.DefenseDamageArea = 4;
+        Entities.Edit(Unit).With<Movement>().With<Movable>().With(new TowerDefenseEnemyData { Value = 10 });
+
+        var silence = Give(Define(new BuffDisableComponentDef { Component = [StopsShooting] }));
+        Step(3);
+        Assert.True(Entities.Has<DisableAllBulletShooter>(Unit));
+        Take(silence);
         Step();
         Assert.False(Entities.Has<DisableAllBulletShooter>(Unit));
     }
@@ -115,6 +148,31 @@ public sealed class BuffControlTests : BuffFixture
 
         Seconds(3);
         Assert.Equal((2, Hero), (Stacks(gift), Entities.Get<SourceEntity>(Instances(gift)[0]).Value));
+    }
+
+    /// <summary>A drop for every ten attacks, on a unit that has made 10 main and 34 other attacks before the buff.</summary>
+    [Theory]
+    [InlineData(-1, TriggerType.Attack)] // Not a weapon's buff.
+    [InlineData(1, TriggerType.ExtendAttack)] // Turned to its own weapon's attacks before it counts.
+    public void ASpawnRuleCountsFromWhenItsBuffCame(int slot, TriggerType own)
+    {
+        const int Drops = 10, Gem = 100;
+        AddRecords(new DropGroupDef { Id = Drops });
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[Drops] = new() { ItemIds = [Gem], Weights = [1] };
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.Attack, 10);
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.ExtendAttack, 34);
+        var buff = Define(new BuffSpawnDef { SpawnCondition = [6, 10], DropId = Drops });
+        if (slot >= 0)
+            Context.WeaponBuffs[buff] = slot;
+
+        Give(buff);
+        Step(2);
+        var atOnce = All<ExpItem>().Length;
+        Entities.Ref<ActionCounter>(Unit).Count(own, 10);
+        Step();
+
+        Assert.Equal((0, 1), (atOnce, All<ExpItem>().Length));
     }
 
     [Theory]

@@ -106,6 +106,21 @@ public sealed class BuffWeaponTests : BuffFixture
             (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Entities.Has<DyingTag>(bullet), Entities.Has<BulletFinished>(bullet)));
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)] // No cap written: the bullet follows the stacks all the same.
+    public void TheBulletFollowsTheStacksUnderACapOfNone(byte cap)
+    {
+        Entities.Add<SelectBulletWhenShoot>(_weapon);
+        var buff = Give(Define(Wearing with { StackInit = 3, StackCount = cap }, new BuffChangeBulletDef { ShooterId = [Gun] }));
+        var chosen = Entities.Get<SelectBulletWhenShoot>(_weapon).Index;
+
+        Wear();
+
+        Assert.Equal((3, 2), (chosen, Entities.Get<SelectBulletWhenShoot>(_weapon).Index));
+        Assert.Equal(2, Stacks(buff));
+    }
+
     [Fact]
     public void EveryShooterThatTheBuffNamesHasItsBulletChosen()
     {
@@ -223,6 +238,94 @@ public sealed class BuffWeaponTests : BuffFixture
             Entities.Get<BulletData>(bullet).maxLifetime);
     }
 
+    /// <summary>The shot doubles the speed, and the shooter may draw a speed of its own; a third stack is +200 %.</summary>
+    [Theory]
+    [InlineData(1, new[] { 2f, 2, 3 })]
+    [InlineData(0.5f, new[] { 1f, 1, 1.5f })] // The draw stays the shot's.
+    public void ARefreshCountsTheSpeedBonusABulletWasFiredWithOnce(float drawn, float[] speeds)
+    {
+        if (drawn != 1)
+            Entities.Add(Hero, new ShootRandomSpeed { Min = drawn, Max = drawn, Random = XorShiftRandom.FromIndex(1) });
+        var bonus = Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+        var bullet = Shoot(FireShot);
+        var fired = Speed();
+
+        // Any later change of a bullet stat of the hero refreshes the bullets in flight.
+        Give(Define(Adds(StatIndex.BltRadIncRate, 0.5f)), Hero);
+        var refreshed = Speed();
+        Give(bonus, Hero);
+
+        Assert.Equal(speeds, new[] { fired, refreshed, Speed() });
+
+        float Speed() => Entities.Get<Movable>(bullet).maxSpeed;
+    }
+
+    /// <summary>The bullet grows twice by a quarter; no bonus scales what it has grown.</summary>
+    [Fact]
+    public void ARefreshKeepsWhatAGrowingBulletHasGrown()
+    {
+        var bullet = Shoot(FireShot);
+        var (radius, scale) = Measure();
+        Entities.Add(bullet, new ChangeScale { cdMax = 0.1f, delta = 0.25f, maxTimes = 2 });
+        Seconds(1);
+        var grown = Measure();
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+        var refreshed = Measure();
+        Give(Define(Adds(StatIndex.BltRadIncRate, 1)), Hero);
+
+        Assert.Equal((radius + 0.5f, scale + 0.5f), grown);
+        Assert.Equal(grown, refreshed);
+        Assert.Equal((2 * radius + 0.5f, 2 * scale + 0.5f), Measure());
+
+        (float, float) Measure() => (Entities.Get<SphereColliderData>(bullet).Radius, Entities.Get<LocalScale>(bullet).Value);
+    }
+
+    /// <summary>The bullet flies at 1 along +y and steps its speed once by the delta before a bonus comes.</summary>
+    [Theory]
+    [InlineData(1, StatIndex.BltDurIncRate, 0.25f, 2)] // Any bullet stat refreshes the bullet.
+    [InlineData(1, StatIndex.BltSpdIncRate, 1, 3)] // No bonus scales the step.
+    [InlineData(-2, StatIndex.BltDurIncRate, 0.25f, -1)] // Slowed past a halt, it keeps running back.
+    [InlineData(-2, StatIndex.BltSpdIncRate, 2, 1)] // Lifted over 0 again, it runs along its heading.
+    public void ARefreshKeepsTheSpeedABulletHasSteppedTo(float delta, int stat, float bonus, float speed)
+    {
+        var bullet = Shoot(FireShot);
+        Entities.Add(bullet, new ChangeSpeed { cdMax = 100, delta = delta, maxTimes = 1 });
+        Step();
+
+        Give(Define(Adds(stat, bonus)), Hero);
+
+        var (maxSpeed, velocity) = (Entities.Get<Movable>(bullet).maxSpeed, Entities.Get<Movement>(bullet).velocity);
+        Assert.Equal((speed, new Vector2(0, speed)), (maxSpeed, velocity));
+    }
+
+    /// <summary>
+    /// One one-way orbit has widened from 0 to 3, another is halfway from 2 to 4, and a swinging one is on its way from 1
+    /// to 3; each widens by a sixteenth in the step of the refresh, save the finished one.
+    /// </summary>
+    [Theory]
+    [InlineData(StatIndex.BltDurIncRate, 0.25f)]
+    [InlineData(StatIndex.BltRadIncRate, 1)] // The bounds of a widening take no bonus.
+    public void ARefreshLeavesAWideningOrbitWhereItsWideningHasTakenIt(int stat, float bonus)
+    {
+        var (done, halfway, swinging) = (Shoot(FireShot), Shoot(FireShot), Shoot(FireShot));
+        Entities.Edit(done).With(new PathOrbit()).With(new PathOrbitFromTo { ToRadius = 3, Sign = 1, ChangeRate = 6 });
+        Entities.Edit(halfway).With(new PathOrbit { InitialRadius = 2, Radius = 2 })
+            .With(new PathOrbitFromTo { FromRadius = 2, ToRadius = 4, Sign = 1, ChangeRate = 1 });
+        Entities.Edit(swinging).With(new PathOrbit())
+            .With(new PathOrbitChangeable { MinRadius = 1, MaxRadius = 3, ChangeRate = 1 });
+        Seconds(1);
+        Assert.Equal((3, 3, 1.9375f), Radii());
+
+        Give(Define(Adds(stat, bonus)), Hero);
+
+        Assert.Equal((3, 3.0625f, 2), Radii());
+
+        (float, float, float) Radii() => (RadiusOf(done), RadiusOf(halfway), RadiusOf(swinging));
+
+        float RadiusOf(Entity bullet) => Entities.Get<PathOrbit>(bullet).Radius;
+    }
+
     [Fact]
     public void ALiveBulletCutToNoTimeEnds()
     {
@@ -266,6 +369,28 @@ public sealed class BuffWeaponTests : BuffFixture
 
         EntityBuilder Flying() => Entities.New().With(initial).With<IgnoreAttribute>().With(new SourceEntity(Hero))
             .With(new BulletData { maxLifetime = 4, selfOffsetY = 0.5f });
+    }
+
+    /// <summary>A buff widens the template by a fifth, and the hero's bonus the shot by half.</summary>
+    [Fact]
+    public void AnOrbitWidensWithEverySizeChangeOfItsBladeAndARefreshKeepsThemTogether()
+    {
+        var template = Context.PrefabStore[FireShot];
+        Entities.Add(template, new PathOrbit { InitialRadius = 2, Radius = 2 });
+        var plain = Entities.Get<SphereColliderData>(template).Radius;
+        Give(Define(new BuffBulletAttrChangeDef { Override = "6,0.2", Tags = [Fire] }), Hero);
+        Give(Define(Adds(StatIndex.BltRadIncRate, 0.5f)), Hero);
+        var bullet = Shoot(FireShot);
+        var shot = Measure();
+
+        Give(Define(Adds(StatIndex.BltSpdIncRate, 1)), Hero);
+
+        Assert.Equal((1.8f, 3.6f), shot);
+        Assert.Equal(shot, Measure());
+
+        (float, float) Measure() => (
+            MathF.Round(Entities.Get<SphereColliderData>(bullet).Radius / plain, 4),
+            MathF.Round(Entities.Get<PathOrbit>(bullet).Radius, 4));
     }
 
     [Fact]

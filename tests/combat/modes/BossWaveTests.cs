@@ -49,6 +49,26 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(900, GameStatus.Running)]
+    [InlineData(0, GameStatus.PlayerWin)]
+    public void AWaveOfTwoBossesLastsUntilBothFall(float endTime, GameStatus result)
+    {
+        Context.CombatEndTime = endTime;
+        Start();
+        var (first, second) = (Boss(), Boss());
+        Play(0.3f);
+        Entities.Add<DyingTag>(first);
+        Play(0.3f);
+        Assert.Equal((0, GameStatus.Running, 0f, true),
+            (Context.GameData.KillBoss, Context.GameResult, Context.CombatTimeScale, Context.IsBossTime));
+
+        Entities.Add<DyingTag>(second);
+        Play(0.3f);
+        Assert.Equal((1, result, false), (Context.GameData.KillBoss, Context.GameResult, Context.IsBossTime));
+        Assert.Equal(result == GameStatus.PlayerWin ? 0 : 1, Context.CombatTimeScale);
+    }
+
+    [Theory]
     [InlineData(7, new[] { 2, 2, 3 })]
     [InlineData(2, new[] { 0, 0, 2 })]
     public void TheLevelsDropsNotWonYetAreSharedAmongTheBossesToCome(int drops, int[] shares)
@@ -98,7 +118,7 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     [Fact]
-    public void AProgressWarningNamesItsRowAndUsesUpTheNextWarningByTime()
+    public void AProgressWarningNamesItsRowAndLeavesAnotherRowsWarningByTime()
     {
         Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
         Context.MonsterGeneratorDefs.AddRange(
@@ -111,7 +131,28 @@ public sealed class BossWaveTests : ModeFixture
 
         Context.CombatTime = 50;
         Play(0.1f);
-        Assert.Equal(WaveMarker.ProgressWarning, Context.EarlyWarningType);
+        Assert.Equal(WaveMarker.FirstWarning, Context.EarlyWarningType);
+    }
+
+    [Fact]
+    public void ATimeWarningUsesUpItsOwnProgressEntryAndLeavesAnotherRowsWarning()
+    {
+        Context.GameData.SpawnType = SpawnTypeEnum.TimeAndProgress;
+        Context.MonsterGeneratorDefs.AddRange(
+            new MonsterConfigDef { Id = 21, Monster = WaveMarker.FirstWarning, StartTime = 10, SpawnWaveProgress = 50 },
+            new MonsterConfigDef { Id = 22, Monster = WaveMarker.ProgressWarning, SpawnWaveProgress = 5 });
+        Start();
+        Context.CombatTime = 10;
+        Play(0.1f);
+        Assert.Equal(WaveMarker.FirstWarning, Context.EarlyWarningType);
+
+        Context.CombatProgress = 5;
+        Play(0.1f);
+        Assert.Equal((WaveMarker.ProgressWarning, 22), (Context.EarlyWarningType, Context.EarlyWarningId));
+
+        Context.CombatProgress = 50;
+        Play(0.1f);
+        Assert.Equal((WaveMarker.ProgressWarning, 22), (Context.EarlyWarningType, Context.EarlyWarningId));
     }
 
     [Fact]
@@ -131,6 +172,26 @@ public sealed class BossWaveTests : ModeFixture
         Play(1);
         Assert.Equal(0, CountOf<BarrierTag>());
         Assert.Equal(MapAreaType.None, Context.BossFightArea.Type);
+    }
+
+    [Fact]
+    public void ABarrierStandsWhileATwinOfTheFallenBossLives()
+    {
+        AddRecords(new BarrierDef { Id = RingBarrier, Param = [0, 0, 8], WarningTime = 5 });
+        Context.BossBarrierDict[Wave] = RingBarrier;
+        Start();
+        var (first, second) = (Boss(), Boss());
+        Play(0.5f);
+        TakeErrors();
+
+        Entities.Add<DyingTag>(first);
+        Play(0.1f);
+        Assert.Equal(MapAreaType.Circle, Context.BossFightArea.Type);
+        Assert.NotEqual(0, CountOf<BarrierTag>());
+
+        Entities.Add<DyingTag>(second);
+        Play(1);
+        Assert.Equal((MapAreaType.None, 0), (Context.BossFightArea.Type, CountOf<BarrierTag>()));
     }
 
     [Fact]

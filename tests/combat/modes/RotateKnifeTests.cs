@@ -264,6 +264,24 @@ public sealed class RotateKnifeTests : BattleFixture
     }
 
     [Fact]
+    public void AMonsterFleesFromEveryStrongerRivalHoweverNear()
+    {
+        var monster = UnitOf(Holder(5, 0, 1));
+        // A cooldown that does not run out in one step, so that the near rival is fled from rather than defended against.
+        Entities.Add(monster, new RotateKnifeAI { DefenseCd = 100 });
+        Holder(5, 1e-6f, 3);
+        Holder(9, 0, 3);
+
+        Step();
+
+        // The near rival pushes down ten times harder than the far one pushes left; both count.
+        var velocity = Entities.Get<Movement>(monster).velocity;
+        Assert.Equal(AiState.Fleeting, Entities.Get<RotateKnifeAI>(monster).State);
+        Assert.Equal(-0.025f * Speed, velocity.X, 0.001f);
+        Assert.Equal(-Speed, velocity.Y, 0.01f);
+    }
+
+    [Fact]
     public void ARingOfMoreThan255KnivesIsWeighedInFull()
     {
         Entity holder = Holder(5, 0, knives: 1), monster = UnitOf(holder);

@@ -135,8 +135,10 @@ public sealed class SpecialRulesTests : ModeFixture
         Start();
         Entity monster = UnitAt(0, y).With(new TowerDefenseEnemyData { Value = range }).With(new Movement { velocity = new(0, 1) })
             .With<Movable>().With<DisableAllBulletShooter>();
-        Entity silenced = UnitAt(0, -9).With(new TowerDefenseEnemyData { Value = range }).With<Movement>().With<Movable>()
+        Entity silence = Entities.New().With(new BuffData { StackCount = 1 })
             .Append(new BuffDisableComponent { Type = ComponentType.Of<DisableAllBulletShooter>() });
+        Entity silenced = UnitAt(0, -9).With(new TowerDefenseEnemyData { Value = range }).With<Movement>().With<Movable>()
+            .Append(new BuffChild(silence));
 
         Play(0.1f);
 
@@ -197,6 +199,39 @@ public sealed class SpecialRulesTests : ModeFixture
         Context.CombatTime = 9;
         Play(0.5f);
         Assert.Equal(drops, CountOf<ExpItem>());
+    }
+
+    /// <summary>Wave 2 drops once, 5 s into it, by the wave clock that times the rest of its rows; it starts at 60 s.</summary>
+    [Theory]
+    [InlineData(true, new[] { 1, 1, 2 })]  // Wave 1 dropped at its own 5 s as well.
+    [InlineData(false, new[] { 0, 0, 1 })] // Wave 1 drops nothing.
+    public void AScenarioWavesDropComesByItsOwnClock(bool firstWaveDrops, int[] drops)
+    {
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        MonsterConfigDef Drop(int id) => new() { Id = id, Monster = -3, StartTime = 5, Num = [1], Drop = [1, 10_000], AreaId = 1 };
+        Context.WaveDictionary[1] = firstWaveDrops ? [Drop(1)] : [];
+        Context.WaveDictionary[2] = [Drop(2)];
+        Start();
+        Context.GameData.WaveCount = 1;
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
+        Play(0.1f);
+        TakeErrors(); // The waves have no end on kills, which these drops do not need.
+
+        var seen = new List<int>();
+        At(battle: 6, wave: 6);
+        Context.GameData.WaveCount = 2;
+        At(battle: 60, wave: 0);
+        At(battle: 66, wave: 6);
+
+        Assert.Equal(drops, seen);
+
+        void At(float battle, float wave)
+        {
+            (Context.CombatTime, Context.CombatWaveTime) = (battle, wave);
+            Play(0.1f);
+            seen.Add(CountOf<ExpItem>());
+        }
     }
 
     [Fact]

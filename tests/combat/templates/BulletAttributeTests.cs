@@ -153,7 +153,7 @@ public sealed class BulletAttributeTests : TemplateFixture
         Assert.NotEqual(Vector2.Zero, boxBefore.Offset);
         Assert.Equal((1, 4.5f, 60, new Vector2(0, 1)), (sector.RadiusInner, sector.RadiusOutter, sector.Angle, sector.Offset));
         Assert.Equal((0, 0), (Entities.Get<FadeIn>(blade).TargetValue, Entities.Get<FadeOut>(blade).TargetValue));
-        Assert.Equal((2, 3), (Entities.Get<PathOrbit>(blade).InitialRadius, Entities.Get<PathOrbit>(blade).Radius));
+        Assert.Equal((3, 7.5f), (Entities.Get<PathOrbit>(blade).InitialRadius, Entities.Get<PathOrbit>(blade).Radius));
         var after = Entities.Get<BulletInitialData>(blade);
         Assert.Equal(
             (before.radius * 1.5f, before.visualScale * 1.5f, before.extent * 1.5f, before.offsetY * 1.5f),

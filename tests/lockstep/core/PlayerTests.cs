@@ -151,6 +151,24 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(150, (int)hero.Attr(AttributeEnum.Atk));
     }
 
+    /// <summary>Six slots, and two more that the hero's record, or the robot's, adds.</summary>
+    [Theory]
+    [InlineData(PworldPlayerState.PpsOnline)]
+    [InlineData(PworldPlayerState.PpsRobot)]
+    public void TheAbilitySlotsThatAnEntryAddsAreThere(PworldPlayerState state)
+    {
+        int[] slots = [(int)AttributeEnum.HpMax, 100, (int)AttributeEnum.AbilityAdd, 2];
+        _battle.Records.Add(Hero with { BasicAttr = slots });
+        _battle.Records.Add(Enumerable.Range(0, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Property = slots }));
+        _battle.UserData[Keys.DiffLevel] = 1;
+        _battle.UserData[Keys.AbilityMax] = 6;
+
+        Join(2).State = state;
+        _battle.Start().Step();
+
+        Assert.Equal((2, 8), ((int)Heroes()[0].Attr(AttributeEnum.AbilityAdd), (int)_battle.Context.UserData[Keys.AbilityMax]));
+    }
+
     [Fact]
     public void ARobotWhoseHeroIsGoneIsPassedOverWhenRobotsGetTheirBehaviour()
     {

@@ -148,13 +148,17 @@ public sealed class EventTriggerTests : RulesTest
             probe.Firings.Select(firing => firing.Arg));
     }
 
+    /// <summary>A hero who has killed one monster before the trigger comes, then kills one in each step.</summary>
     [Theory]
-    [InlineData(0, new[] { 2, 4 })]
-    [InlineData(1, new[] { 3, 5 })]
-    public void TheCounterFiresOnEverySecondKillAndMayLeaveOutTheFirst(byte fromAttach, int[] steps)
+    [InlineData(2, 0, new[] { 1, 3, 5 })]
+    [InlineData(2, 1, new[] { 2, 4 })]
+    [InlineData(1, 1, new[] { 1, 2, 3, 4, 5 })]
+    public void TheCounterFiresForEverySoManyKillsCountedFromTheStartOrFromTheAttach(int perCount, byte fromAttach, int[] steps)
     {
         var hero = Battle.SpawnHero();
-        var probe = Watch(hero, Trigger(TriggerType.PlayerCounter, [0, fromAttach], [2, (int)PlayerCounterEnum.Monster]));
+        hero.Kill(Battle.SpawnMonster());
+        Battle.Step();
+        var probe = Watch(hero, Trigger(TriggerType.PlayerCounter, [0, fromAttach], [perCount, (int)PlayerCounterEnum.Monster]));
 
         Assert.Equal(steps, FiringSteps(probe, 5, _ => hero.Kill(Battle.SpawnMonster())));
         Assert.All(probe.Firings, firing => Assert.Same(hero, firing.Target));

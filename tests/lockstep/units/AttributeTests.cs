@@ -162,6 +162,22 @@ public sealed class AttributeTests : IDisposable
         Assert.Equal(8, _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax]);
     }
 
+    [Fact]
+    public void AHerosAbilitySlotsFollowTheTotalItsAbilityAddIsSetOrChangedTo()
+    {
+        _battle.Context.UserData[GameLogicUserDataKeys.AbilityMax] = 6;
+        var hero = _battle.SpawnHero();
+        Action[] changes = [() => hero.Set((AbilityAdd, 2)), () => hero.AttributeCollection.Change(AbilityAdd, 1), () => hero.Set((AbilityAdd, 1))];
+
+        int[] slots = [.. changes.Select(change =>
+        {
+            change();
+            return (int)_battle.Context.UserData[GameLogicUserDataKeys.AbilityMax]!;
+        })];
+
+        Assert.Equal([8, 9, 8], slots);
+    }
+
     private static Dictionary<int, AttrVal> Amounts(AttributeEnum id, int amount)
     {
         Dictionary<int, AttrVal> amounts = [];

@@ -32,6 +32,31 @@ public sealed class BulletTests : WeaponTest
         Assert.Equal(hits, row.Count(monster => Lost(monster) == Hit));
     }
 
+    /// <summary>The hero lends half again (or 4 hits), and the bullet's own attributes then add a tenth (or 1 hit).</summary>
+    [Theory]
+    [InlineData(AttributeEnum.DamageIncMul, 5000, 1000, 1.6)]
+    [InlineData(AttributeEnum.MaxHitInc, 4, 1, 6)]
+    [InlineData(AttributeEnum.MaxLifetimeIncMul, 5000, 1000, 160)]
+    [InlineData(AttributeEnum.ScaleIncMul, 5000, 1000, 0.8)]
+    public void A_bullets_own_change_adds_to_what_its_hero_lends(AttributeEnum id, int lent, int own, double expected)
+    {
+        var lending = new Dictionary<int, AttrVal>();
+        AttributesStaticData.ToAttrDict(new() { [(int)id] = lent }, lending);
+        Hero.BulletAttributes.AddSpecified(new Matcher(MatchBy.Id, Pellet.Id), lending);
+        var bullet = Fire(Pellet with { MaxHitCount = 1 });
+
+        bullet.AttributeCollection.Change(id, own);
+
+        var read = id switch
+        {
+            AttributeEnum.DamageIncMul => bullet.DamageData.Damage,
+            AttributeEnum.MaxHitInc => bullet.MaxHitCount,
+            AttributeEnum.MaxLifetimeIncMul => bullet.DeadTimer.Cd,
+            _ => bullet.CenterColliderData.CircleCollider.Radius,
+        };
+        Assert.Equal(expected, Math.Round((double)read, 3));
+    }
+
     [Fact]
     public void Every_bullet_ends_by_its_lifetime_and_view_time_whatever_it_meets()
     {

@@ -117,6 +117,21 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
+    /// <summary>
+    /// Whether a buff that lasts on the unit asks for the marker: the systems that also set and clear a marker must leave
+    /// it where a buff holds it.
+    /// </summary>
+    public static bool IsHeldByBuff(EntityManager entities, Entity unit, ComponentType marker)
+    {
+        foreach (var child in entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (entities.TryGet<BuffData>(child.Value, out var buff) && buff.StackCount > 0 && Grants(entities, child.Value, marker))
+                return true;
+        }
+
+        return false;
+    }
+
     private static bool Grants(EntityManager entities, Entity buff, ComponentType marker)
     {
         foreach (var granted in entities.BufferOrEmpty<BuffDisableComponent>(buff))

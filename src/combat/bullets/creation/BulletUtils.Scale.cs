@@ -11,8 +11,14 @@ public static partial class BulletUtils
 
         ResetFadeTargets(entities, bullet);
 
-        if (entities.TryGet<PathOrbit>(bullet, out var orbit))
-            entities.Ref<PathOrbit>(bullet).Radius = orbit.InitialRadius * factor;
+        // Scaled from the radius it has, as the collider is: set from its initial radius, an orbit kept only the last
+        // change while its blade kept them all. The initial radius follows, as the initial collider does, for buffs to
+        // rescale from.
+        if (entities.Has<PathOrbit>(bullet))
+        {
+            ref var orbit = ref entities.Ref<PathOrbit>(bullet);
+            (orbit.InitialRadius, orbit.Radius) = (orbit.InitialRadius * factor, orbit.Radius * factor);
+        }
 
         if (!entities.Has<BulletInitialData>(bullet))
             return;

@@ -76,16 +76,22 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
 
     public void Launch(float angle, float speedFactor)
     {
+        var drawn = 1f;
         if (entities.Has<ShootRandomSpeed>(shooter))
         {
             ref var range = ref entities.Ref<ShootRandomSpeed>(shooter);
-            speedFactor *= range.Random.NextFloat(range.Min, range.Max);
+            drawn = range.Random.NextFloat(range.Min, range.Max);
         }
 
-        var speed = entities.Ref<Movable>(Entity).maxSpeed *= speedFactor;
+        ref var maxSpeed = ref entities.Ref<Movable>(Entity).maxSpeed;
+        var unboosted = maxSpeed * drawn;
+        var speed = maxSpeed *= speedFactor * drawn;
 
-        // Buffs apply the size bonus afresh to the initial values, so these must stay without it.
-        entities.Set(Entity, entities.Get<BulletInitialData>(template) with { maxSpeed = speed });
+        // Buffs apply the size and speed bonuses afresh to the initial values, so these must stay without them; the
+        // shooter's draw is the shot's own and stays.
+        entities.Set(Entity, entities.Get<BulletInitialData>(template) with { maxSpeed = unboosted });
+        if (entities.TryGet(template, out PathOrbit orbit))
+            entities.Ref<PathOrbit>(Entity).InitialRadius = orbit.InitialRadius;
         if (entities.Has<Movement>(Entity))
         {
             var initialSpeed = entities.TryGet(Entity, out MissileMovement missile) ? missile.InitialSpeed : speed;

@@ -15,7 +15,8 @@ public sealed class BarrierSystem : CombatSystem
     private const int VerticalWarning = 24;
 
     private readonly Queue<IMonsterConfigDef> _barrierSpawnWaves;
-    private readonly HashSet<int> _bossIds = [];
+    // By entity, not by monster id: two bosses of one kind are two, and the first to fall leaves the other's barrier up.
+    private readonly HashSet<Entity> _livingBosses = [];
     private readonly EntityQuery _bosses;
     private readonly EntityQuery _fallenBosses;
 
@@ -39,10 +40,10 @@ public sealed class BarrierSystem : CombatSystem
         if (ScanBosses() is > 0 and var barrierId)
             SpawnBarrier(barrierId);
         foreach (var boss in _fallenBosses)
-            _bossIds.Remove(Entities.Get<IdData>(boss).ID);
+            _livingBosses.Remove(boss);
         SpawnBarrierWave();
 
-        if (_fallenBosses.IsEmpty || _bossIds.Count > 0)
+        if (_fallenBosses.IsEmpty || _livingBosses.Count > 0)
             return;
         Context.BossFightArea = default;
         ClearBarrier(Entities);
@@ -70,7 +71,7 @@ public sealed class BarrierSystem : CombatSystem
             var id = Entities.Get<IdData>(boss);
             if (requested == 0 && Context.BossBarrierDict.Remove(id.Wave, out requested))
                 _waveId = id.Wave;
-            _bossIds.Add(id.ID);
+            _livingBosses.Add(boss);
         }
         return requested;
     }

@@ -6,7 +6,8 @@ public sealed class BossSystem : CombatSystem
 {
     private const int DailyRewardTemplate = 48;
 
-    private readonly List<int> _bossList = [];
+    /// <summary>The waves with a living boss, and each wave's living bosses.</summary>
+    private readonly Dictionary<int, HashSet<Entity>> _bossList = [];
     private readonly Dictionary<int, List<int>> _extraDrop = [];
     private readonly BossWarnings _warnings;
     private readonly float _endTime;
@@ -91,9 +92,15 @@ public sealed class BossSystem : CombatSystem
             ClearField();
 
         var wave = Entities.Get<IdData>(boss).Wave;
-        if (_bossList.Contains(wave))
+        // A wave is listed once however many bosses it has, but it lasts while any of them lives.
+        if (_bossList.TryGetValue(wave, out var living))
+        {
+            if (living.Add(boss))
+                Context.bossEntityList.Add(boss);
             return;
-        _bossList.Add(wave);
+        }
+
+        _bossList[wave] = [boss];
         if (_extraDrop.TryGetValue(wave, out var drops))
             GiveDrops(boss, drops);
         if (Context.resLoader.TryGetConfig<IMonsterConfigDef>(wave, out var row) && row.KillAddProgress != 0)
@@ -125,12 +132,13 @@ public sealed class BossSystem : CombatSystem
 
     private void BossDie(Entity boss)
     {
-        // Before the test below: the wave's first boss may outlive the one whose death ended the wave.
+        // Before the tests below: a boss whose death does not end its wave still leaves the living.
         Context.bossEntityList.Remove(boss);
         var id = Entities.Get<IdData>(boss);
-        if (!_bossList.Remove(id.Wave))
+        if (!_bossList.TryGetValue(id.Wave, out var living) || !living.Remove(boss) || living.Count > 0)
             return;
 
+        _bossList.Remove(id.Wave);
         var commands = CommandsAt<EndSimulationCommandBufferSystem>();
         Context.GameData.KillBoss++;
         Context.GameData.AddKillIdList(id.ID);

@@ -6,21 +6,21 @@ internal sealed class BossWarnings
     private const float MostLateness = 2;
 
     private readonly CombatContext _context;
-    private readonly Queue<IMonsterConfigDef> _byTime;
-    private readonly Queue<IMonsterConfigDef> _byProgress;
+    private readonly List<IMonsterConfigDef> _byTime;
+    private readonly List<IMonsterConfigDef> _byProgress;
 
     public BossWarnings(CombatContext context)
     {
         _context = context;
         var rows = context.MonsterGeneratorDefs;
-        _byTime = new(rows
+        _byTime = [.. rows
             .Where(row => IsTimeWarning(row) && row.StartTime >= (int)context.CombatTime)
-            .OrderBy(row => row.StartTime));
+            .OrderBy(row => row.StartTime)];
         _byProgress = context.GameData.SpawnType == SpawnTypeEnum.NormalTime
             ? []
-            : new(rows
+            : [.. rows
                 .Where(row => IsWarning(row) && row.SpawnWaveProgress >= context.CombatProgress)
-                .OrderBy(row => row.SpawnWaveProgress));
+                .OrderBy(row => row.SpawnWaveProgress)];
     }
 
     public void Update()
@@ -38,20 +38,20 @@ internal sealed class BossWarnings
 
     private void SpawnEnemyTipByTime()
     {
-        if (!_byTime.TryPeek(out var row) || _context.CombatTime < row.StartTime)
+        if (_byTime is not [var row, ..] || _context.CombatTime < row.StartTime)
             return;
         if (_context.CombatTime - row.StartTime <= MostLateness)
             Raise(row);
-        ConsumeOneOfEach();
+        Consume(row);
     }
 
     private void SpawnEnemyTipByProgress()
     {
-        if (!_byProgress.TryPeek(out var row) || row.SpawnWaveProgress > _context.CombatProgress)
+        if (_byProgress is not [var row, ..] || row.SpawnWaveProgress > _context.CombatProgress)
             return;
         Raise(row);
         _context.EarlyWarningId = row.Id;
-        ConsumeOneOfEach();
+        Consume(row);
     }
 
     private void Raise(IMonsterConfigDef row)
@@ -61,10 +61,12 @@ internal sealed class BossWarnings
             _context.CameraSizeDelta = row.CameraSizeDelta;
     }
 
-    // A wave that can come by time or by progress is in both lists, and is announced once.
-    private void ConsumeOneOfEach()
+    // A wave that can come by time or by progress is in both lists, and is announced once. Only its own entries go: the
+    // head of the other list may be another row, whose warning would then never show. They go by reference, since a record
+    // row may compare by value and so take another row's entry for its own.
+    private void Consume(IMonsterConfigDef row)
     {
-        _byTime.TryDequeue(out _);
-        _byProgress.TryDequeue(out _);
+        _byTime.RemoveAll(entry => ReferenceEquals(entry, row));
+        _byProgress.RemoveAll(entry => ReferenceEquals(entry, row));
     }
 }

@@ -14,6 +14,7 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
     private Dictionary<int, DropTimetable> _scenarioTimetables = [];
     private float _lastTime = -1;
     private float _lastScenarioTime = -1;
+    private int _lastScenarioWave;
     private XorShiftRandom _random;
 
     public CombatTimedDropItemSystem(World world) : base(world) => _spawn = Spawn;
@@ -45,8 +46,19 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
 
     private void Drop() => _timetable?.Advance(Context.CombatTime, ref _lastTime, _spawn);
 
-    private void ScenarioDrop() => _scenarioTimetables.GetValueOrDefault(Context.GameData.WaveCount)
-        ?.Advance(Context.CombatTime, ref _lastScenarioTime, _spawn);
+    /// <summary>
+    /// A wave's rows are timed on the wave's own clock, as its spawns are, and the last time is the wave's own: on the
+    /// battle clock a later wave dropped as it began, and the earlier wave's last time gave up its slots.
+    /// </summary>
+    private void ScenarioDrop()
+    {
+        var wave = Context.GameData.WaveCount;
+        if (!_scenarioTimetables.TryGetValue(wave, out var timetable))
+            return;
+        if (wave != _lastScenarioWave)
+            (_lastScenarioWave, _lastScenarioTime) = (wave, -1);
+        timetable.Advance(Context.CombatWaveTime, ref _lastScenarioTime, _spawn);
+    }
 
     private bool Spawn(List<IMonsterConfigDef> rows)
     {

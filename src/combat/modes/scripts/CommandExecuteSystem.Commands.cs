@@ -50,7 +50,7 @@ public sealed partial class CommandExecuteSystem
                 break;
             case Cmd.RotatePlayerAndLookAt:
                 Entities.Add(entity, new RotateToPlayer { AngularVelocity = args.Number(0) });
-                Entities.Add<DontChasePlayer>(entity);
+                TakeChase(entity);
                 break;
             case Cmd.FixedScreenPos:
                 PinToScreen(entity, new ScriptArgs(row.Arg, '$'));
@@ -255,9 +255,24 @@ public sealed partial class CommandExecuteSystem
             _indicators.ShowSector(entity, transform, args.Number(0));
     }
 
+    /// <summary>Holds back the unit's chase, and notes it only where the unit chased, for the row's end to give back.</summary>
+    private void TakeChase(Entity entity)
+    {
+        if (Entities.Has<DontChasePlayer>(entity))
+            return;
+        _chaseTaken.Add(entity);
+        Entities.Add<DontChasePlayer>(entity);
+    }
+
+    private void GiveBackChase(Entity entity)
+    {
+        if (_chaseTaken.Remove(entity))
+            Entities.Remove<DontChasePlayer>(entity);
+    }
+
     private void TakeOverMovement(Entity entity, float speedFactor, float appointedSpeed = 0)
     {
-        Entities.Add<DontChasePlayer>(entity);
+        TakeChase(entity);
         Entities.Add(entity, new StatFinalModifier { MoveSpeedMul = speedFactor, AppointSpeed = appointedSpeed });
     }
 
@@ -275,7 +290,7 @@ public sealed partial class CommandExecuteSystem
 
     private void FleePlayer(Entity entity, float speed)
     {
-        Entities.Add<DontChasePlayer>(entity);
+        TakeChase(entity);
         if (!Entities.TryGet<LocalTranslation>(Context.playerEntity, out var player))
             return;
         var away = Entities.GetOrDefault<LocalTranslation>(entity).Value - player.Value;
@@ -366,8 +381,7 @@ public sealed partial class CommandExecuteSystem
             LeftTime = settings.Number(5, DefaultAbsorbHoldTime),
             Speed = settings.Number(6, DefaultAbsorbSpeed),
         };
-        foreach (var tag in tags.Integers())
-            TagData.Add(ref absorb.AbsorbTagData, (byte)tag);
+        absorb.AbsorbTagData = TagUtils.FromNumbers(tags.Integers());
         return absorb;
     }
 }

@@ -21,6 +21,9 @@ public sealed partial class CommandExecuteSystem : CombatSystem
 
     /// <summary>The units whose damage block a shadow body gave, to be taken back when it is left.</summary>
     private readonly HashSet<Entity> _shadowBlocked = [];
+
+    /// <summary>The units whose chase a scripted move took, to be given back when it is left.</summary>
+    private readonly HashSet<Entity> _chaseTaken = [];
     private IBossActionDef? _startingRow;
 
     public CommandExecuteSystem(World world) : base(world)
@@ -57,22 +60,26 @@ public sealed partial class CommandExecuteSystem : CombatSystem
             case Cmd.ChargeUp:
                 _indicators.Hide(entity);
                 break;
+            // The chase comes back only where the move took it: a monster that its own record or an earlier row holds back
+            // would start chasing the hero once the move is left. A wander gives its chase back too, or the monster would
+            // never chase again and every later move would take the hold for one it found.
             case Cmd.Dash:
-                Entities.Remove<DontChasePlayer>(entity);
+                GiveBackChase(entity);
                 Entities.Remove<ReboundOnHitBoundTag>(entity);
                 Entities.Remove<MoveToPos>(entity);
                 break;
             case Cmd.DirectionalMovement or Cmd.FarAwayFromPlayer:
-                Entities.Remove<DontChasePlayer>(entity);
+                GiveBackChase(entity);
                 break;
             case Cmd.RotatePlayerAndLookAt:
-                Entities.Remove<DontChasePlayer>(entity);
+                GiveBackChase(entity);
                 Entities.Remove<RotateToPlayer>(entity);
                 break;
             case Cmd.FixedScreenPos:
                 Entities.Remove<FixedScreenPos>(entity);
                 break;
             case Cmd.RandomDirMove:
+                GiveBackChase(entity);
                 Entities.Remove<RandomDirMove>(entity);
                 break;
             // Only to a unit that it was taken from: a hero or a summon that hid would come back as an enemy. Likewise the

@@ -8,6 +8,7 @@ public sealed partial class SummonActionSystem : CombatSystem
 
     private static readonly ShortText29 IdleAnimation = "idle";
     private static readonly ShortText29 RunAnimation = "run";
+    private static readonly ComponentType ScriptPause = typeof(CommandExecutePauseTag);
 
     private readonly EntityQuery _followers;
     private readonly EntityQuery _orbiters;
@@ -66,7 +67,8 @@ public sealed partial class SummonActionSystem : CombatSystem
             return;
 
         LoopAnimation(summon, IdleAnimation);
-        if (enemyNear)
+        // Only the follower's own pause: a buff that pauses the script would lose its effect while it lasts.
+        if (enemyNear && !ControlEffects.IsHeldByBuff(Entities, summon, ScriptPause))
             commands.Remove<CommandExecutePauseTag>(summon);
     }
 

@@ -110,15 +110,9 @@ public sealed class TowerDefenseModelSystem : CombatSystem
         }
     }
 
-    private bool IsSilencedByBuff(Entity monster)
-    {
-        foreach (var disabled in Entities.BufferOrEmpty<BuffDisableComponent>(monster))
-        {
-            if (disabled.Type == ComponentType.Of<DisableAllBulletShooter>())
-                return true;
-        }
-        return false;
-    }
+    // The silencing list is on the monster's buffs, not on the monster, which no record gives one.
+    private bool IsSilencedByBuff(Entity monster) =>
+        ControlEffects.IsHeldByBuff(Entities, monster, ComponentType.Of<DisableAllBulletShooter>());
 
     private void LockAngleQuery(Entity entity)
     {

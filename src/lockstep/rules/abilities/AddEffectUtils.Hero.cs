@@ -36,8 +36,12 @@ public static partial class AddEffectUtils
 
     private static void ChangeHero(HeroCharacter hero, IAddEffectDef def, bool remove)
     {
+        // Counted on the hero, so that a revert leaves a tag that another bundle, a buff, an effect or its record gives.
         var tags = new TagData(def.Tags);
-        hero.Tags = remove ? hero.Tags - tags : hero.Tags + tags;
+        if (remove)
+            hero.TakeTags(tags);
+        else
+            hero.GiveTags(tags);
 
         ChangeLentEffects(def.BulletEffectsRaw, hero.BulletEffects, remove);
         ChangeLentEffects(def.ShooterEffectsRaw, hero.ShooterEffects, remove);

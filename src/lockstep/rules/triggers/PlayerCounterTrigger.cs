@@ -12,7 +12,7 @@ public sealed class PlayerCounterTrigger : HubTrigger, IConfigurable<ICombatTrig
     private TriggerUnitSelectMode _triggerUnitSelectMode;
     private bool _needClearOnAttach;
 
-    /// <summary>The total at the first event, which therefore does not count itself.</summary>
+    /// <summary>The total at the first attach, from which the count starts.</summary>
     private int? _initCount;
 
     /// <summary>The unit that the effect is to act on after a kill.</summary>
@@ -33,6 +33,16 @@ public sealed class PlayerCounterTrigger : HubTrigger, IConfigurable<ICombatTrig
         _triggerOdds = (int)def.Fixs.GetOr<fix>(0, MaxOdds);
         _triggerUnitSelectMode = (TriggerUnitSelectMode)def.Bytes.GetOr(0, default);
         _needClearOnAttach = def.Bytes is [_, 1, ..];
+    }
+
+    // The base is the total at the attach. Taken at the first event, it would take that event in, so the first kill
+    // after the attach would never count, and a failed roll before it would move it later still. A second attach keeps
+    // the first base, as the firings already counted stay.
+    public override void Attach(IEventHubOwner eventHubOwner)
+    {
+        base.Attach(eventHubOwner);
+        if (_needClearOnAttach && eventHubOwner is IPlayerCounter hero)
+            _initCount ??= Total(hero);
     }
 
     public override void ResetData()
@@ -66,15 +76,19 @@ public sealed class PlayerCounterTrigger : HubTrigger, IConfigurable<ICombatTrig
         if (sender is not IPlayerCounter hero)
             return 0;
 
-        var count = 0;
-        foreach (var kind in _targetEnums)
-            count += hero.PlayerCounter.GetValueOrDefault(kind);
-        if (_needClearOnAttach)
-            count -= _initCount ??= count;
-
+        var count = Total(hero) - (_initCount ?? 0);
         var due = Math.Max(0, count / _triggerPerCount - _triggeredCount);
         _triggeredCount += due;
         return due;
+    }
+
+    /// <summary>A kind listed twice counts twice.</summary>
+    private int Total(IPlayerCounter hero)
+    {
+        var count = 0;
+        foreach (var kind in _targetEnums)
+            count += hero.PlayerCounter.GetValueOrDefault(kind);
+        return count;
     }
 
     private object? SelectUnit(IEventHubOwner killer, object? victim) => _triggerUnitSelectMode switch

@@ -6,6 +6,9 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     private readonly IDestroyableWithAttr? _health = combatLogicUnit as IDestroyableWithAttr;
     private bool _writingBack;
 
+    /// <summary>The slots that the unit's <see cref="AttributeEnum.AbilityAdd"/> has added so far.</summary>
+    private int _abilitySlots;
+
     /// <param name="oldVal">The amount of the change, not the earlier value.</param>
     public void AttributeChanged(int attributeEnum, ref fix attr, ref fix oldVal)
     {
@@ -24,10 +27,13 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
                 UpdateAbilityBallCooldowns();
                 break;
             case AttributeEnum.AbilityAdd when combatLogicUnit is HeroCharacter:
-                AddAbilitySlots((int)oldVal);
+                AddAbilitySlots(Total(attributeEnum, attr));
                 break;
         }
     }
+
+    /// <summary>Forgets what the unit's last life added, as its attributes are cleared without a word.</summary>
+    internal void Reset() => _abilitySlots = 0;
 
     // A change of the unit's own attributes comes with their value alone, which would drop what it inherits or links.
     private fix Total(int attributeEnum, fix attr) => combatLogicUnit.AttributeCollection.GetOr(attributeEnum, attr);
@@ -49,11 +55,16 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
         spawner?.AbilityBallSpawners?.ForEach(static ball => ball.UpdateCd());
     }
 
-    private static void AddAbilitySlots(int slots)
+    // The slots follow the total rather than the amount of the change: a hero's record sets the attribute as the hero
+    // enters, and a set comes with no change at all.
+    private void AddAbilitySlots(fix total)
     {
+        var slots = (int)total;
+        var added = slots - _abilitySlots;
+        _abilitySlots = slots;
         var userData = GamePlayLogicContext.Current.UserData;
         if (userData.GetValueOrDefault(GameLogicUserDataKeys.AbilityMax) is int abilityMax)
-            userData[GameLogicUserDataKeys.AbilityMax] = abilityMax + slots;
+            userData[GameLogicUserDataKeys.AbilityMax] = abilityMax + added;
         GamePlayLogicEvents.AbilityMaxChanged.Broadcast();
     }
 

@@ -7,9 +7,6 @@ public sealed partial class Buff
     private readonly EventHandler _onDecreaseTrigger;
     private bool _initiated;
 
-    /// <summary>The tags that the owner had from nobody else when this buff added its own.</summary>
-    private TagData _givenTags;
-
     public BuffStackMode StackMode;
 
     /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
@@ -121,11 +118,7 @@ public sealed partial class Buff
     {
         _initiated = true;
         if (BuffOwner is IHasTag tagged)
-        {
-            var before = tagged.Tags;
-            tagged.Tags += Def.AddTag;
-            _givenTags = tagged.Tags - before;
-        }
+            tagged.GiveTags(GivenTags);
 
         CountStacksOfAttributes();
         AddPendingEffects();
@@ -231,6 +224,5 @@ public sealed partial class Buff
         DecreaseTimer = CoolDown.Never;
         IncreaseTimer = CoolDown.Never;
         _initiated = false;
-        _givenTags = default;
     }
 }

@@ -218,31 +218,13 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
             return;
 
         OnBuffLifecycleChanged(BuffLifecycle.OnDestroy);
+        // The owner counts who gives each tag, so that it keeps what its record, an effect, a bundle or another buff gives.
         if (_initiated && BuffOwner is IHasTag tagged)
-            tagged.Tags -= TagsToTakeBack();
+            tagged.TakeTags(GivenTags);
         RemoveEffects();
     }
 
-    /// <summary>Tags that something else gives as well are no longer this buff's to take back.</summary>
-    internal void ShareTags(TagData tags) => _givenTags -= tags;
-
-    // The tags are a plain set. Only what this buff added is taken back, so that the owner keeps what its record or an
-    // effect gave it; and what another of its buffs names passes to that buff, which would otherwise leave it for good.
-    private TagData TagsToTakeBack()
-    {
-        foreach (var buff in BuffOwner!.Buffs)
-        {
-            if (buff == this || !buff._initiated)
-                continue;
-
-            var named = default(TagData) + buff.Def.AddTag;
-            var shared = _givenTags - (_givenTags - named);
-            buff._givenTags += shared;
-            _givenTags -= shared;
-        }
-
-        return _givenTags;
-    }
+    private TagData GivenTags => default(TagData) + Def.AddTag;
 
     public void OnBuffLifecycleChanged(BuffLifecycle step)
     {

@@ -13,19 +13,21 @@ public enum CharacterStatus
 /// <summary>Every creature of the battle: monsters, boxes, summons, defended units and heroes.</summary>
 public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef, IModelDef, ISpawnerDef>, ICombatLogicUnit,
     IBuffOwner, IBelongsToFaction, ICharacterEnum, IRvoAgent, IObstacle, IForceMovementResist, IEnterShow, IEnterShowTime,
-    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable, IAbilityOwner, IHasBrain
+    IDropItemWhenDead, ISpawnedUnit, IHasTag, IMatchable, IAbilityOwner, IHasBrain, IHasTagHolders
 {
     /// <summary>The flags of a character whose record names none.</summary>
     protected const TransformFlags DefaultTransformFlags = TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit;
 
+    private readonly CombatLogicUnitAttributeChangeHandler _attributeChangeHandler;
     private CharacterStatus _characterStatus;
+    private readonly TagHolders _tagHolders = new();
 
     public BaseCharacter()
     {
         Brain = new Brain(this);
         EventHub = new EventHub(this);
-        AttributeCollection = new CompositeAttributeCollection(
-            new CombatLogicUnitAttributeChangeHandler(this), AttributeEnumUtil.CharacterAttributes);
+        _attributeChangeHandler = new CombatLogicUnitAttributeChangeHandler(this);
+        AttributeCollection = new CompositeAttributeCollection(_attributeChangeHandler, AttributeEnumUtil.CharacterAttributes);
     }
 
     public Brain Brain { get; }
@@ -36,6 +38,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     public FactionEnum BelongsToFaction { get; set; }
 
     public TagData Tags { get; set; }
+
+    TagHolders IHasTagHolders.TagHolders => _tagHolders;
 
     public int DefId { get; protected set; }
 
@@ -169,6 +173,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         ResetIdentity();
 
         AttributeCollection.Clear();
+        _attributeChangeHandler.Reset();
         AttributeContentFlag = AttributeContentFlag.None;
         DontDecreaseBuffCount.Reset();
         EventHub.Clear();
@@ -251,6 +256,7 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         _characterStatus = CharacterStatus.Idle;
         BelongsToFaction = FactionEnum.None;
         Tags = default;
+        _tagHolders.Clear();
         DefId = 0;
         DefGroupId = 0;
         DefType = 0;

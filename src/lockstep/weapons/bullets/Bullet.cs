@@ -3,10 +3,11 @@ namespace GamePlay.Logic.Combat;
 /// <summary>A projectile, a beam or a damage area, made by <see cref="ShooterUtils.SpawnBullet"/>.</summary>
 public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, ICombatLogicUnit, IMovableTransform,
     IHierarchyTransform, IBelongsToFaction, IAbilityOwner, IEnterShow, IHasBrain, IHasSpawner, ICanBeenLink, IHasDeadTimer,
-    IHasTag, ICanDealDamage, IHasTarget, ISpawnPos, IAttributeChangeListener, IMatchable, ISummoner
+    IHasTag, ICanDealDamage, IHasTarget, ISpawnPos, IAttributeChangeListener, IMatchable, ISummoner, IHasTagHolders
 {
     private readonly CompositeAttributeCollection _attributes;
     private DamageData _damageData;
+    private readonly TagHolders _tagHolders = new();
 
     public Bullet()
     {
@@ -23,6 +24,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
     public Versioned<object> DefParent { get; set; }
     public IAbilityDef? BelongsToAbilityDef { get; set; }
     public TagData Tags { get; set; }
+    TagHolders IHasTagHolders.TagHolders => _tagHolders;
     public FactionEnum BelongsToFaction { get; set; }
     public Versioned<ICombatLogicUnit> SpawnBy { get; set; }
     public fix2 SpawnPos { get; set; }
@@ -137,19 +139,19 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         switch ((AttributeEnum)attributeEnum)
         {
             case AttributeEnum.DamageIncMul:
-                SetDamage(attr);
+                SetDamage(Total(attributeEnum, attr));
                 break;
             case AttributeEnum.SpeedIncMul:
                 UpdateMovement();
                 break;
             case AttributeEnum.MaxHitInc:
-                MaxHitCount = HitLimit(attr);
+                MaxHitCount = HitLimit(Total(attributeEnum, attr));
                 break;
             case AttributeEnum.MaxLifetimeIncMul:
-                DeadTimer.ChangeCdOnAir(Def.MaxLifetime * (1 + attr));
+                DeadTimer.ChangeCdOnAir(Def.MaxLifetime * (1 + Total(attributeEnum, attr)));
                 break;
             case AttributeEnum.ScaleIncMul:
-                SetScale(attr);
+                SetScale(Total(attributeEnum, attr));
                 break;
         }
     }
@@ -188,6 +190,7 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         DefParent = default;
         BelongsToAbilityDef = null;
         Tags = default;
+        _tagHolders.Clear();
         BelongsToFaction = FactionEnum.None;
         PipelineFlag = 0;
     }
@@ -216,6 +219,10 @@ public partial class Bullet : BasePooledObject, IConfigurable<IBulletDef>, IComb
         };
         SetDamage(GetAttrOr(AttributeEnum.DamageIncMul, 0));
     }
+
+    // A change of the bullet's own attributes comes with their value alone, which would drop what its hero lends and
+    // its shooter links.
+    private fix Total(int attributeEnum, fix attr) => _attributes.GetOr(attributeEnum, attr);
 
     private void SetDamage(fix incMul) => _damageData.Damage = Def.Damage * (1 + incMul);
 

@@ -58,6 +58,22 @@ public sealed class AttributeExchangeTests : EffectTest
         Assert.Equal([20, 20], food.Zip(food.Skip(1), (before, after) => after - before));
     }
 
+    [Fact]
+    public void AOneShotExchangeAddsItsShareOverWhatOthersAddedAndLeavesThemTheirs()
+    {
+        Hero.AttributeCollection.Change(AttributeEnum.FoodRecy, 50);
+        Put(Hero, Def(SelfAttributeExchange, [Food, 100, 0, 0, Defence], [0.5], [0, 1], trigger: EveryStep));
+        var food = new List<int> { (int)Hero.Attr(AttributeEnum.FoodRecy) };
+        Step();
+        food.Add((int)Hero.Attr(AttributeEnum.FoodRecy));
+
+        // What another source added goes with it, and leaves the exchanged amounts.
+        Hero.AttributeCollection.Change(AttributeEnum.FoodRecy, -50);
+        food.Add((int)Hero.Attr(AttributeEnum.FoodRecy));
+
+        Assert.Equal([270, 290, 240], food);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -102,11 +102,7 @@ public sealed class BeamTests : EffectTest
     public void ATetherBreaksOnceStretchedToItsRatioAndThinsUntilThen()
     {
         var foe = Monster(3, 0);
-        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
-        Put(tether, Def(ParabolaLinkRender, [0, 0, 8], [Nearest]));
-
-        // Carried by the tether itself, it would hold it by its own end; a hero's weapon holds it by the hero.
-        (tether.LinkBy, tether.LinkTo) = (new(Hero), new(foe));
+        var tether = Tethering(foe, breakRatio: 8);
         Step(3);
         Assert.Equal(3, Length(tether));
         var height = tether.CenterColliderData.BoxCollider.Box.GetExtents().y;
@@ -121,13 +117,29 @@ public sealed class BeamTests : EffectTest
         Assert.False(tether.IsAlive());
     }
 
+    /// <summary>A tether 1 long and 1 wide loses a tenth of its width at firing for each time its length is stretched.</summary>
+    [Fact]
+    public void ATethersWidthFollowsItsStretchNotTheTimeItIsHeld()
+    {
+        var foe = Monster(3, 0);
+        var tether = Tethering(foe, breakRatio: 8);
+
+        var widths = new List<double>();
+        foreach (var x in new[] { 3, 3, 3, 5, 3 })
+        {
+            Place(foe, x, 0);
+            Step();
+            widths.Add(Math.Round((double)tether.CenterColliderData.BoxCollider.Box.GetExtents().y * 2, 3));
+        }
+
+        Assert.Equal([0.7, 0.7, 0.7, 0.5, 0.7], widths);
+    }
+
     [Fact]
     public void ATetherStretchedPastTenTimesItsWidthThinsToNothingAndNoFurther()
     {
         var foe = Monster(25, 0);
-        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
-        Put(tether, Def(ParabolaLinkRender, fixs: [Nearest]));
-        (tether.LinkBy, tether.LinkTo) = (new(Hero), new(foe));
+        var tether = Tethering(foe);
         for (var step = 0; step < 4; step++)
         {
             Step();
@@ -155,6 +167,15 @@ public sealed class BeamTests : EffectTest
         var beam = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
         Put(beam, Def(SelfChangeCollider, [100, 0], [Nearest, 30], flags));
         return beam;
+    }
+
+    /// <summary>Carried by the tether itself, it would hold it by its own end; a hero's weapon holds it by the hero.</summary>
+    private Bullet Tethering(BaseCharacter foe, int breakRatio = 0)
+    {
+        var tether = ShooterUtils.SpawnBullet(new(Hero, null, Beam) { Target = foe });
+        Put(tether, Def(ParabolaLinkRender, [0, 0, breakRatio], [Nearest]));
+        (tether.LinkBy, tether.LinkTo) = (new(Hero), new(foe));
+        return tether;
     }
 
     private static int? Length(Bullet beam) => fix.RoundToInt(beam.CenterColliderData.BoxCollider.Box.GetExtents().x * 2);

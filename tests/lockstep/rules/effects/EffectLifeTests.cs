@@ -55,6 +55,61 @@ public sealed class EffectLifeTests : EffectTest
         static int Of(IAttributeOwner owner) => (int)owner.AttributeCollection.GetOr(Lent);
     }
 
+    public enum TagGiver
+    {
+        Bundle,
+        Buff,
+        TagEffect,
+        OwnTag,
+    }
+
+    /// <summary>Each giver that ends, beside each other one.</summary>
+    public static TheoryData<TagGiver, TagGiver> TwoTagGivers
+    {
+        get
+        {
+            var pairs = new TheoryData<TagGiver, TagGiver>();
+            foreach (var first in Enum.GetValues<TagGiver>().Except([TagGiver.OwnTag]))
+            {
+                foreach (var other in Enum.GetValues<TagGiver>())
+                    pairs.Add(first, other);
+            }
+
+            return pairs;
+        }
+    }
+
+    /// <summary>
+    /// The hero has tag 9 from two givers at once: the first to end leaves it, and the last takes it unless it is the hero's
+    /// own.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TwoTagGivers))]
+    public void ATagStaysUntilTheLastOfItsGiversEnds(TagGiver first, TagGiver other)
+    {
+        var before = Hero.Tags.Contains(9);
+        var endOther = GiveTag(other, 1);
+        var endFirst = GiveTag(first, 2);
+        endFirst();
+        var whileOther = Hero.Tags.Contains(9);
+        endOther();
+
+        Assert.Equal((false, true, other == TagGiver.OwnTag), (before, whileOther, Hero.Tags.Contains(9)));
+    }
+
+    [Fact]
+    public void ATagEffectTakesItsTagBackFromEveryUnitItTagged()
+    {
+        var (first, second) = (Monster(5, 0), Monster(10, 0));
+        var effect = Put(Hero, Def(AddTag, [1], bytes: [9], trigger: OnHit));
+        foreach (var target in new[] { first, first, second })
+            Touch(Hero, target);
+        Assert.All([first, second], unit => Assert.True(unit.Tags.Contains(9)));
+
+        Hero.RemoveEffect(effect);
+        Assert.Equal((false, false), (first.Tags.Contains(9), second.Tags.Contains(9)));
+    }
+
     [Fact]
     public void ANegativeExchangeDoesNotPileUp()
     {
@@ -657,5 +712,31 @@ public sealed class EffectLifeTests : EffectTest
         var blow = new DamageData { Damage = 1000, AddDeadAttractToEffect = true, Target = foe };
         DealDamageDamageAction.DealDamage(blow, foe, Hero);
         Assert.Same(Hero, Assert.IsType<AttractToInstigatorMovement>(foe.ForceMovement.Item).instigator);
+    }
+
+    /// <summary>Gives the hero tag 9 and returns what ends the gift.</summary>
+    private Action GiveTag(TagGiver giver, int id)
+    {
+        switch (giver)
+        {
+            case TagGiver.Bundle:
+                Battle.Records.Add(new AddEffectDef { Id = id, Tags = [9] });
+                AddEffectUtils.AddAddEffectDef(Hero, id, null, null);
+                return () => AddEffectUtils.RemoveAddEffectDef(Hero, id, null, null);
+            case TagGiver.Buff:
+                var buff = BuffLogic.AddBuff(Hero, Mark with { Id = 40 + id, AddTag = 9 }, Hero);
+                return () =>
+                {
+                    BuffLogic.RemoveBuff(Hero, buff);
+                    Step();
+                    Assert.DoesNotContain(buff, Hero.Buffs);
+                };
+            case TagGiver.TagEffect:
+                var effect = Put(Hero, Def(AddTag, [1], bytes: [9]));
+                return () => Hero.RemoveEffect(effect);
+            default:
+                Hero.Tags += 9;
+                return () => { };
+        }
     }
 }

@@ -152,12 +152,14 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
         };
     }
 
+    // Added as a change that is never taken back. Setting the base to the amount over the whole value would take in what
+    // other sources added, keep it once they take it back, and add it again at every firing.
     private void ApplyForGood(IDestroyableWithAttr unit, int amount)
     {
         if (TargetAttribute == AttributeEnum.Shield && SelfChangeAttributeEffect.FindShieldBuff(unit, BuffGroup) is { } buff)
             buff.ShieldValue += amount;
         else
-            unit.AttributeCollection.Init(TargetAttribute, amount + fix.FloorToInt(Read(unit, TargetAttribute) ?? fix.Zero));
+            unit.AttributeCollection.Change(TargetAttribute, amount);
     }
 
     // A negative amount is taken back too, else each change of the source would pile another one on.

@@ -1,9 +1,11 @@
 namespace GamePlay.Logic.Combat.Effects;
 
-/// <summary>Tags the triggered unit. If the tags are to go with the effect, only the last unit tagged loses them.</summary>
+/// <summary>Tags the triggered unit. If the tags are to go with the effect, they leave every unit it tagged.</summary>
 public sealed class AddTagEffect : TriggerEffectBase
 {
-    private Versioned<IHasTag> _triggeredTarget;
+    // One entry for each firing, so that the end takes back what each gave: keeping the last unit alone would leave the
+    // earlier ones tagged for good. The units count who gives each tag, so a tag another giver holds stays.
+    private readonly List<Versioned<IHasTag>> _tagged = [];
 
     public TagData TagData;
 
@@ -17,25 +19,24 @@ public sealed class AddTagEffect : TriggerEffectBase
         if (triggeredTarget is not IHasTag tagged)
             return;
 
-        _triggeredTarget = tagged.ToVersioned();
-        tagged.Tags += TagData;
-        if (tagged is not IBuffOwner owner)
+        tagged.GiveTags(TagData);
+        if (!RemoveWhenDetach)
             return;
 
-        // The buffs that gave these tags must leave them to this effect when they end.
-        foreach (var buff in owner.Buffs)
-            buff.ShareTags(TagData);
+        _tagged.Purge();
+        _tagged.Add(tagged.ToVersioned());
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (RemoveWhenDetach)
-            _triggeredTarget.ValidValue?.Tags -= TagData;
+        foreach (var tagged in _tagged)
+            tagged.ValidValue?.TakeTags(TagData);
+        _tagged.Clear();
     }
 
     protected override void OnResetData()
     {
-        _triggeredTarget = default;
+        _tagged.Clear();
         TagData = default;
         RemoveWhenDetach = false;
     }

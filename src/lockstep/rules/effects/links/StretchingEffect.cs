@@ -170,6 +170,7 @@ public sealed class ParabolaLinkEffect : StretchingEffect
     private const int Unbreakable = 9999;
     private static readonly fix WidthDec = (fix)0.1f;
 
+    private FixAABB _originCollider;
     private fix _originLength;
 
     /// <summary>In multiples of the length at the firing.</summary>
@@ -177,9 +178,12 @@ public sealed class ParabolaLinkEffect : StretchingEffect
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
-        // Peers round this to single precision, so we must too.
+        // Peers round the length to single precision, so we must too.
         if (triggeredTarget.CenterColliderData.Shape == ColliderShape.Box)
+        {
+            _originCollider = triggeredTarget.CenterColliderData.BoxCollider.Box;
             _originLength = (fix)Math.Abs((float)BoxSize(triggeredTarget).x);
+        }
         if (triggeredTarget is Bullet bullet)
             (bullet.LinkBy, bullet.LinkTo) = (AttachedUnit.ToVersioned(), bullet.Target);
         StartUpdating();
@@ -205,9 +209,11 @@ public sealed class ParabolaLinkEffect : StretchingEffect
         var ratio = span.length / _originLength;
         if (ratio < BreakRatio)
         {
-            // Thinned no further than to nothing: past ten times its width the factor would turn negative, and the box
-            // would flip over and grow in every step.
-            Shape(unit, start, span, BoxSize(unit).y * fixMath.max(fix.Zero, 1 - WidthDec * ratio));
+            // Thinned from its width at the firing, since the width of the last step would thin it again in every step
+            // at one length; and no further than to nothing, since past ten times its first length the factor would turn
+            // negative, and the box would flip over and grow in every step.
+            var height = _originCollider.upperBound.y - _originCollider.lowerBound.y;
+            Shape(unit, start, span, height * fixMath.max(fix.Zero, 1 - WidthDec * ratio));
             return;
         }
 
@@ -222,6 +228,7 @@ public sealed class ParabolaLinkEffect : StretchingEffect
     protected override void OnResetData()
     {
         base.OnResetData();
+        _originCollider = default;
         _originLength = 0;
     }
 }
