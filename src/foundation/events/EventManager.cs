@@ -15,6 +15,12 @@ public sealed class EventManager
 
     public static EventManager Instance { get; } = new();
 
+    /// <summary>
+    /// Asked of a handler that threw whether the bus takes its fault: if so the handler is unregistered and the dispatch
+    /// goes on to the next one. Otherwise, and while this is null, the fault ends the dispatch and reaches the sender.
+    /// </summary>
+    public Func<OnEventHandler, Exception, bool>? TakesFault { get; set; }
+
     /// <summary>Forgets every listener and every remembered sticky event.</summary>
     public static void Init()
     {
@@ -36,7 +42,10 @@ public sealed class EventManager
     // Read-only: a list edited from outside would slip past the bookkeeping that keeps a running dispatch from skipping anyone.
     public IReadOnlyList<OnEventHandler> GetHandlers(EventDesc eventDesc) => HandlersOf(eventDesc).Handlers;
 
-    /// <summary>Calls the handlers in the order of registration. A handler that throws ends the dispatch.</summary>
+    /// <summary>
+    /// Calls the handlers in the order of registration. A handler that throws ends the dispatch, unless
+    /// <see cref="TakesFault"/> takes the fault.
+    /// </summary>
     public void DispatchEvent(EventDesc eventDesc, object?[] data)
     {
         if (eventDesc.Sticky)

@@ -56,7 +56,7 @@ internal sealed class HandlerList
             {
                 var handler = _handlers[cursor.Next++];
                 if (!cursor.LeftAfterTurn.Contains(handler))
-                    handler?.Invoke(eventDesc, data);
+                    Call(handler, eventDesc, data);
             }
         }
         finally
@@ -64,6 +64,18 @@ internal sealed class HandlerList
             cursor.Next = 0;
             cursor.LeftAfterTurn.Clear();
             _depth--;
+        }
+    }
+
+    private void Call(OnEventHandler handler, EventDesc eventDesc, object?[] data)
+    {
+        try
+        {
+            handler?.Invoke(eventDesc, data);
+        }
+        catch (Exception e) when (Instance.TakesFault?.Invoke(handler, e) == true)
+        {
+            Remove(handler);
         }
     }
 

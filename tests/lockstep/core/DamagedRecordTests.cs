@@ -89,6 +89,21 @@ public sealed class DamagedRecordTests
     /// <summary>A trigger that fires at each step of the movers' walk in which its unit stands.</summary>
     private static readonly CombatTriggerDef OnStand = new() { Id = 5, Type = (byte)TriggerType.Move, Bytes = [1] };
 
+    /// <summary>A trigger that fires as its unit takes damage, and one that fires as it touches a hero.</summary>
+    private static readonly CombatTriggerDef OnDamaged = new() { Id = 6, Type = (byte)TriggerType.TakenDamage };
+    private static readonly CombatTriggerDef OnTouch = new() { Id = 7, Type = (byte)TriggerType.CharacterBeenHit };
+
+    /// <summary>More targets for the damaged hero, whose own effect throws as they take damage.</summary>
+    private static readonly IConfig[] SoreTargets =
+        [OnDamaged, Exchange(64_000, OnDamaged.Id), TestBattle.Monster with { Id = 64, AddEffect = [64_000] }, Targets with { Id = 64, SpawnId = 64 }];
+
+    /// <summary>Rivals that stand on the damaged hero, whose own effect throws as they touch it.</summary>
+    private static readonly IConfig[] PricklyRivals =
+    [
+        OnTouch, Exchange(65_000, OnTouch.Id), TestBattle.Monster with { Id = 65, AddEffect = [65_000] },
+        new WorldAreaDef { Id = 65, Pos = [20, 20, 0, 0] }, Targets with { Id = 65, SpawnId = 65, AreaId = 65 },
+    ];
+
     /// <summary>Damaged records, and what the damaged hero does with them.</summary>
     public static TheoryData<string, IConfig[], Use, string> Cases => new()
     {
@@ -141,7 +156,7 @@ public sealed class DamagedRecordTests
         // The record is refused at load, so the mode is put past the last in the built shooter, as a host could.
         { "a built shooter's ShootMode past the last", [Gun with { Id = 58, NeedTarget = (byte)TargetNeed.None }, Weapon with { Id = 58, Shooters = [58, Pellet.Id] }], Use.Ability(58) with { Armed = PastTheLastMode }, "BulletShooterDef 58 failed in ShootBulletSystem: this shoot mode has no direction" },
         { "a hit-fired effect's SourceType past the last", [OnHit, Exchange(54_000, OnHit.Id), Pellet with { Id = 54, Effects = [54_000] }, Weapon with { Id = 54, Shooters = [Gun.Id, 54] }], Use.Ability(54), "CombatEffectDef 54000, fired by BulletDef 54, failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
-        { "a kill-fired effect's SourceType past the last", [OnKill, Exchange(55_000, OnKill.Id), Pellet with { Id = 55, DamageFlags = [Whole] }, Weapon with { Id = 55, Shooters = [Gun.Id, 55], EffectId = [55_000] }], Use.Ability(55), "CombatEffectDef 55000, fired by MonsterDef 3, failed in HandleDyingSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "a kill-fired effect's SourceType past the last", [OnKill, Exchange(55_000, OnKill.Id), Pellet with { Id = 55, DamageFlags = [Whole] }, Weapon with { Id = 55, Shooters = [Gun.Id, 55], EffectId = [55_000] }], Use.Ability(55), "CombatEffectDef 55000, fired by HeroItemDef 1, failed in HandleDyingSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "an ability ball naming nothing", [new CombatItemDef { Id = 56, Type = (byte)CombatItemTypes.AbilityBall, ModelId = TestBattle.ModelId, GroupModelID = TestBattle.ModelId, Diameter = 2, Ints = [404] }, new WorldAreaDef { Id = 56, Pos = [20, 20, 0, 0] }, Targets with { Id = 56, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 56, AreaId = 56 }], Use.Spawn(56), "CombatItemDef 56 failed in PickItemSystem: config not found: Ability.404" },
         { "a stand-fired effect's SourceType past the last", [OnStand, Exchange(57_000, OnStand.Id), new AiBehaviorDef { Id = 57, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 3, 0, 0, 1, (int)ShootModes.NearestTarget, 30] }, TestBattle.Monster with { Id = 57, AiBehavior = [57], AddEffect = [57_000] }, Targets with { Id = 57, SpawnId = 57 }], Use.Spawn(57), "CombatEffectDef 57000, fired by MonsterDef 57, failed in ExecuteMovementCommandSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a weapon model that is not there", [Weapon with { Id = 59, ModelId = 404 }], Use.Ability(59), "AbilityDef 59 ModelId: no ModelDef 404" },
@@ -149,6 +164,8 @@ public sealed class DamagedRecordTests
         { "a picked copy's area past the last", [new CombatTriggerDef { Id = 62, Type = (byte)TriggerType.PickCombatItem, Bytes = [1], Ints = [0], Fixs = [1] }, new CombatSingleEffectDef { Id = 62_000, Type = (byte)EffectTypes.AddSpawnPickedCombatItem, TriggerDef = [62], Ints = [99, 1] }, Weapon with { Id = 62, EffectId = [62_000] }, new WorldAreaDef { Id = 63, Pos = [20, 20, 0, 0] }, Chests with { Id = 63, AreaId = 63 }], new Use(63, CsAbilityOp.AddAbility, 62), "CombatEffectDef 62000 Ints: invalid SpawnArea type, is 99" },
         { "a bullet that spawns itself twice as it ends", [Pellet with { Id = 70, MaxLifetime = 2, BulletWhenDestroy = [70, 70] }, Weapon with { Id = 70, Shooters = [Gun.Id, 70] }], Use.Ability(70), "BulletDef 70 BulletWhenDestroy: spawns itself again more than once in each round" },
         { "a bullet naming one refused later in its table", [Pellet with { Id = 72, BulletWhenDestroy = [70] }, Pellet with { Id = 70, MaxLifetime = 2, BulletWhenDestroy = [70, 70] }, Weapon with { Id = 72, Shooters = [Gun.Id, 72] }], Use.Ability(72), "BulletDef 72 BulletWhenDestroy: no BulletDef 70" },
+        { "a target's own damage-fired effect's SourceType past the last", SoreTargets, Use.Spawn(64), "CombatEffectDef 64000, fired by MonsterDef 64, failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "a rival's own touch-fired effect's SourceType past the last", PricklyRivals, Use.Spawn(65), "CombatEffectDef 65000, fired by MonsterDef 65, failed in CharacterVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
         { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },
         { "an ability whose two at-once effects each add it", [.. AbilityAddingItselfTwice], Use.Ability(85), "AbilityDef 85 EffectId: recurses without end: AbilityDef 85 EffectId -> CombatEffectDef 85000 Ints -> AbilityDef 85" },
@@ -207,6 +224,29 @@ public sealed class DamagedRecordTests
 
         // What the end of the battle does not give back to its pool was lost on the way.
         Assert.All(first.Active, pool => Assert.True(pool.Value <= clean.Active.GetValueOrDefault(pool.Key), $"{damage}: {pool.Key.Name} leaks"));
+    }
+
+    /// <summary>Units of the damaged side whose own effect throws as an event reaches them.</summary>
+    public static TheoryData<string, IConfig[], Use> BrokenListeners => new()
+    {
+        { "targets whose damage-fired effect throws", SoreTargets, Use.Spawn(64) },
+        { "rivals whose touch-fired effect throws", PricklyRivals, Use.Spawn(65) },
+    };
+
+    /// <summary>
+    /// Beside the same units without that effect, the damaged hero kills as many and is hurt as much: the effect stops
+    /// listening, and the bullet that hit, the hero's contacts and the deaths owe nothing to it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BrokenListeners))]
+    public void AListenersFaultCostsNothingToWhatCarriedTheEvent(string damage, IConfig[] records, Use use)
+    {
+        IConfig[] sound = [.. records.Select(record => record is MonsterDef monster ? monster with { AddEffect = [] } : record)];
+        var without = Play(sound, use, out _);
+        var with = Play(records, use, out _);
+
+        Assert.NotEqual((0, 0), (without.DamagedKills, without.DamagedHurt));
+        Assert.True((without.DamagedKills, without.DamagedHurt) == (with.DamagedKills, with.DamagedHurt), $"{damage}: {(without.DamagedKills, without.DamagedHurt)} without, {(with.DamagedKills, with.DamagedHurt)} with");
     }
 
     /// <summary>The same records, which the host adds once the battle has loaded: each is checked when first read.</summary>
@@ -490,6 +530,7 @@ public sealed class DamagedRecordTests
         battle.Start().Step();
         battle.Records.Add(late);
         var normalHero = battle.World.PlayerDataStore.GetPlayer(Normal)!.Character!;
+        var damagedHero = (HeroCharacter)battle.World.PlayerDataStore.GetPlayer(Damaged)!.Character!;
         foreach (var player in battle.Players)
             player.Gaming = new();
 
@@ -526,7 +567,9 @@ public sealed class DamagedRecordTests
         var stings = new Dictionary<Versioned<Buff>, int>();
         for (var step = 0; step < Steps; step++)
         {
+            var health = damagedHero.Health;
             battle.Step();
+            run.DamagedHurt += Math.Max(0, health - damagedHero.Health);
             run.Hashes.Add(Hash(battle));
             var flying = battle.Pipelines.BulletQueue.Where(bullet => bullet.Instigator.ValidValue == normalHero).Select(bullet => bullet.ToVersioned()).ToHashSet();
             foreach (var bullet in ages.Keys.Except(flying).ToList())
@@ -554,6 +597,7 @@ public sealed class DamagedRecordTests
 
         run.Spawned = NormalMonsters(battle).Count();
         run.PickedUp = ((HeroCharacter)normalHero).PlayerCounter.GetValueOrDefault(PlayerCounterEnum.PickedItem);
+        run.DamagedKills = damagedHero.PlayerCounter.GetValueOrDefault(PlayerCounterEnum.Monster);
         battle.World.Clear();
         foreach (var (type, pool) in battle.Factory.Pools)
             run.Active[type] = pool.CountActive;
@@ -626,6 +670,11 @@ public sealed class DamagedRecordTests
 
         /// <summary>Items that the normal hero picked by its own count, which holds the chest it stands on and not the drops.</summary>
         public int PickedUp { get; set; }
+
+        /// <summary>Monsters that the damaged hero killed, and the health that it lost.</summary>
+        public int DamagedKills { get; set; }
+
+        public int DamagedHurt { get; set; }
 
         /// <summary>The objects of each pool still out once the battle's queues are cleared.</summary>
         public Dictionary<Type, int> Active { get; } = [];

@@ -29,6 +29,21 @@ public sealed class EventHubTests : RulesTest
     }
 
     [Fact]
+    public void AListenerThatThrowsIsUnhookedAndNamedOnceAndTheFiringGoesOnToTheNext()
+    {
+        var unit = Battle.SpawnMonster();
+        var healed = Trigger(TriggerType.TakenHeal);
+        var (before, broken, after) = (Watch(unit, healed), Watch(unit, healed), Watch(unit, healed));
+        broken.WhenFired = () => throw new InvalidOperationException("broken");
+
+        Heal(unit);
+        Heal(unit);
+
+        Assert.Equal((2, 1, 2), (before.Count, broken.Count, after.Count));
+        Assert.Equal(["CombatEffectDef 1, fired by MonsterDef 1, failed in a host call: broken"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void ForwardedEventsComeFromTheForwardingHubsOwnerAndTheMaskFollowsTheListeners()
     {
         BaseCharacter source = Battle.SpawnMonster(), relay = Battle.SpawnMonster();

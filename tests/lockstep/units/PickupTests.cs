@@ -90,6 +90,24 @@ public sealed class PickupTests : RulesTest
     }
 
     [Fact]
+    public void APickListenerThatThrowsIsUnhookedAndTheOthersStillHearThePicks()
+    {
+        var hero = Battle.SpawnHero();
+        var picked = Trigger(TriggerType.PickCombatItem, [1], [0], [1]);
+        var (broken, sound) = (Watch(hero, picked), Watch(hero, picked));
+        broken.WhenFired = () => throw new InvalidOperationException("broken");
+
+        var chest = Item with { Type = (byte)CombatItemTypes.AbilityChest, Ints = [1] };
+        Lay(chest);
+        Battle.Step(2);
+        Lay(chest);
+        Battle.Step(2);
+
+        Assert.Equal((1, 2), (broken.Count, sound.Count));
+        Assert.Equal(["CombatEffectDef 1 failed in PickItemSystem: broken"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void APickedItemLeavesTheMovingQueueBeforeItsObjectIsReused()
     {
         var hero = Battle.SpawnHero();

@@ -14,6 +14,8 @@ public sealed class PlayerWalkTests : IDisposable
 
     private IDisposable? _arrivals;
 
+    private IDisposable? _hurts;
+
     public enum Walk
     {
         Contacts,
@@ -26,6 +28,7 @@ public sealed class PlayerWalkTests : IDisposable
     public void Dispose()
     {
         _arrivals?.Dispose();
+        _hurts?.Dispose();
         _battle.Dispose();
     }
 
@@ -63,7 +66,8 @@ public sealed class PlayerWalkTests : IDisposable
         var defended = _battle.World.PlayerDataStore.DefendCharacters;
         var first = _battle.Spawn<RorovuCharacter>(V(-10, 5));
         defended.Add(first);
-        first.EventHub.AddListener(InstanceEvents.TakenDamage, (_, _, _) => throw new InvalidOperationException("broken"));
+        var life = first.Version;
+        _hurts = BreakWhenHurt(unit => unit == first && first.Version == life);
         var monster = _battle.SpawnMonster(V(-10, 5));
         _battle.Step(Steps);
         defended.Remove(first);
@@ -83,13 +87,24 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.True(again.Health < full);
     }
 
+    /// <summary>
+    /// A host's handler of the news of damage that throws for one unit. A listener of the unit's own would be unhooked
+    /// instead, and cost the walk nothing.
+    /// </summary>
+    private static IDisposable BreakWhenHurt(Func<ICombatLogicUnit, bool> broken) =>
+        GamePlayLogicEvents.TakenDamage.Register((_, args) =>
+        {
+            if (broken(GamePlayLogicEvents.TakenDamage.GetArg1(args)))
+                throw new InvalidOperationException("broken");
+        });
+
     /// <returns>Whether the second got what the walk gives.</returns>
     private Func<bool> Break(Walk walk, HeroCharacter broken, HeroCharacter other, List<BaseCharacter> told)
     {
         switch (walk)
         {
             case Walk.Contacts:
-                broken.EventHub.AddListener(InstanceEvents.CharacterBeenHitEVent, (_, _, _) => throw new InvalidOperationException("broken"));
+                _hurts = BreakWhenHurt(unit => unit == broken);
                 _battle.SpawnMonster(V(-10, 0));
                 _battle.SpawnMonster(V(10, 0));
                 return () => other.Health < other.Attr(AttributeEnum.HpMax);
@@ -107,7 +122,7 @@ public sealed class PlayerWalkTests : IDisposable
             case Walk.DefendedContacts:
                 var (first, second) = (_battle.Spawn<RorovuCharacter>(V(-10, 5)), _battle.Spawn<RorovuCharacter>(V(10, 5)));
                 _battle.World.PlayerDataStore.DefendCharacters.AddRange([first, second]);
-                first.EventHub.AddListener(InstanceEvents.TakenDamage, (_, _, _) => throw new InvalidOperationException("broken"));
+                _hurts = BreakWhenHurt(unit => unit == first);
                 _battle.SpawnMonster(V(-10, 5));
                 _battle.SpawnMonster(V(10, 5));
                 var full = second.Health;

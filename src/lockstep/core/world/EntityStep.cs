@@ -44,8 +44,8 @@ internal static class EntityStep
     /// <summary>The Error line of an entity that failed in a system's step.</summary>
     /// <remarks>
     /// On one line, though the runtime words some faults on two. A fault in an effect that the entity's step fired, such as
-    /// a kill reward of the hero's weapon fired as a monster dies, names the effect's record first: that is where the author
-    /// must look, and the entity is only where it came to light.
+    /// a kill reward of the hero's weapon heard on the hero's hub as a monster dies, names the effect's record first: that is
+    /// where the author must look, and the entity is only where it came to light.
     /// </remarks>
     internal static string FailureLine(object entity, string system, Exception e) =>
         $"{Culprit(entity, e)} failed in {system}: {e.Message.ReplaceLineEndings(" ")}";
@@ -68,7 +68,10 @@ internal static class EntityStep
         e.Data[BlamedRecord] is string effect && effect != RecordOf(entity) ? $"{effect}, fired by {RecordOf(entity)}," : RecordOf(entity);
 
     /// <summary>The record behind an entity, as its table's author knows it; a trigger speaks for the effect that it fires.</summary>
-    internal static string RecordOf(object entity)
+    internal static string RecordOf(object entity) => RecordBehind(entity) ?? entity.GetType().Name;
+
+    /// <summary>Null for an entity that the code made with no record behind it.</summary>
+    private static string? RecordBehind(object entity)
     {
         var owner = entity;
         while (owner is ITrigger { OnTrigger.Target: { } fired } && fired != owner)
@@ -88,19 +91,52 @@ internal static class EntityStep
             // A player has no record of its own: it is named by the id that its frames carry.
             ServerPlayer player => Invariant($"Player {player.Uin}"),
             CsPworldPlayer entry => Invariant($"Player {entry.Uin}"),
-            _ => entity.GetType().Name,
+            _ => null,
         };
     }
 
-    // Once a battle for each record and system: every bullet of a faulty record fails alike, and one line says it all.
+    /// <summary>
+    /// Names a listener that threw as an event reached it, by the record that it speaks for and the unit whose event it was,
+    /// if that is given; once a battle, as for an entity. The caller unhooks the listener.
+    /// </summary>
+    internal static void NameListener(Delegate listener, object? sender, Exception e)
+    {
+        // One that the code made, such as an item's own reward, leaves the fault to the unit that sent the event.
+        var target = listener.Target ?? listener;
+        if (!e.Data.Contains(BlamedRecord) && RecordBehind(target) is { } record)
+            e.Data[BlamedRecord] = record;
+        Name(sender ?? target, GameWorld.DefaultWorld?.RunningSystem?.GetType().Name ?? "a host call", e);
+    }
+
+    /// <summary>
+    /// Whether the shared bus takes the fault of a handler. It does for the rules' own listeners, such as a trigger that hears
+    /// items being picked, which are named and unhooked as on a unit's hub; the fault of a host's or a view's handler is
+    /// theirs to see, and goes on to the sender as before.
+    /// </summary>
+    /// <remarks>Asked from an exception filter, before the stack unwinds; it only names the listener.</remarks>
+    internal static bool TakesBusFault(EventManager.OnEventHandler handler, Exception e)
+    {
+        if (GameWorld.DefaultWorld is null || handler.Target is not (ITrigger or IEffect or Buff))
+            return false;
+
+        NameListener(handler, null, e);
+        return true;
+    }
+
     private static void Retire<T>(T entity, Action<T> retire, string system, Exception e) where T : class
+    {
+        Name(entity, system, e);
+
+        // A retirement that throws too leaves the entity to the system's own catch, which names it in its own line.
+        retire(entity);
+    }
+
+    // Once a battle for each record and system: every bullet of a faulty record fails alike, and one line says it all.
+    private static void Name(object entity, string system, Exception e)
     {
         var line = FailureLine(entity, system, e);
         if (GameWorld.DefaultWorld?.NamedFaults.Add($"{Culprit(entity, e)} {system}") != false)
             Logger.Error(line, e);
-
-        // A retirement that throws too leaves the entity to the system's own catch, which names it in its own line.
-        retire(entity);
     }
 
     private static string Named(string kind, int id) => Invariant($"{kind[1..]} {id}");

@@ -15,6 +15,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         GamePlayLogicConfig logicConfig, PlayerDataStore playerDataStore)
     {
         DefaultWorld = this;
+        EventManager.Instance.TakesFault = EntityStep.TakesBusFault;
         PlayerDataStore = playerDataStore;
         SetConstants(logicConfig.physicsConfig);
         _gameLogicLooper = gameLogicLooper;
@@ -41,6 +42,9 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
 
     /// <summary>The records and systems of the entities retired so far, each named in one line.</summary>
     internal readonly HashSet<string> NamedFaults = [];
+
+    /// <summary>The logic system whose step is running, for the line of a listener that fails in it.</summary>
+    internal LogicSystemBase? RunningSystem;
 
     /// <summary>True from the start of the teardown on; units fire no events then.</summary>
     public bool Disposing { get; private set; }
@@ -154,6 +158,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         _gameLogicLooper.RemoveUpdate(this);
         _logicSystems.Clear();
         _presentationSystems.Clear();
+        EventManager.Instance.TakesFault = null;
         DefaultWorld = null;
     }
 

@@ -53,6 +53,7 @@ public sealed class LogicSystemGroup : LogicSystemBase
     {
         foreach (var system in _systems)
         {
+            World.RunningSystem = system;
             try
             {
                 system.Update(ref dt, CurrentFrame);
@@ -62,6 +63,8 @@ public sealed class LogicSystemGroup : LogicSystemBase
                 Logger.Error(FailureLine(system, e), e);
             }
         }
+
+        World.RunningSystem = null;
     }
 
     /// <summary>The Error line of a system that threw in a step.</summary>

@@ -91,7 +91,8 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         }
         catch (Exception e) when (EntityStep.Blame(e, this))
         {
-            // Never reached: the filter only marks this effect's record for the walk that retires the entity.
+            // Never reached: the filter only marks this effect's record for what catches the fault, the hub that unhooks
+            // the listener or the walk that retires the entity.
         }
         finally
         {

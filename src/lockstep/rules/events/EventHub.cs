@@ -48,9 +48,7 @@ public sealed class EventHub(IEventHubOwner owner)
             break;
         }
 
-        _registeredEventTypes = EventTypeEnum.None;
-        foreach (var listener in _listeners)
-            _registeredEventTypes |= listener.Kinds;
+        MaskListened();
     }
 
     public void RemoveListener(TypedEvent descriptor, EventHandler handler) => RemoveListener(descriptor.EventType, handler);
@@ -59,7 +57,8 @@ public sealed class EventHub(IEventHubOwner owner)
     public bool HasListener(EventTypeEnum kinds) => (_registeredEventTypes & kinds) != 0;
 
     /// <summary>
-    /// Calls the handlers that are registered now, in order, skipping those that are removed before their turn.
+    /// Calls the handlers that are registered now, in order, skipping those that are removed before their turn. One that
+    /// throws is unhooked, named once, and the firing goes on to the next.
     /// </summary>
     public void FireListeners(TypedEvent descriptor, object?[] args)
     {
@@ -77,7 +76,18 @@ public sealed class EventHub(IEventHubOwner owner)
             if (!listener.Covers(descriptor.EventType))
                 continue;
 
-            listener.Handler(Owner, descriptor, args);
+            // A listener's fault is its own, such as an effect whose record is short of a value, and it would fail at each
+            // event: passed on, it would cost the sender instead, a bullet, a hero's contacts or a death, and every listener
+            // after it. Every client unhooks the same listener at the same event.
+            try
+            {
+                listener.Handler(Owner, descriptor, args);
+            }
+            catch (Exception e)
+            {
+                EntityStep.NameListener(listener.Handler, Owner, e);
+                Unhook(listener.Serial);
+            }
 
             // Removals shift the list to the left, so the successor is found by its serial number.
             next = Math.Min(next, _listeners.Count);
@@ -96,6 +106,27 @@ public sealed class EventHub(IEventHubOwner owner)
     {
         _listeners.Clear();
         _registeredEventTypes = EventTypeEnum.None;
+    }
+
+    /// <summary>Removes one registration, whichever kinds it covers, and leaves any other of the same handler.</summary>
+    private void Unhook(long serial)
+    {
+        for (var i = 0; i < _listeners.Count; i++)
+        {
+            if (_listeners[i].Serial != serial)
+                continue;
+
+            _listeners.RemoveAt(i);
+            MaskListened();
+            return;
+        }
+    }
+
+    private void MaskListened()
+    {
+        _registeredEventTypes = EventTypeEnum.None;
+        foreach (var listener in _listeners)
+            _registeredEventTypes |= listener.Kinds;
     }
 
     private void Forward(IEventHubOwner sender, TypedEvent typedEvent, object?[] args) => FireListeners(typedEvent, args);

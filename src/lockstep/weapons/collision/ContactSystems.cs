@@ -6,8 +6,9 @@ public abstract class ContactSystemBase : LogicSystemBase
     private readonly ISpatialAgent[] _queryBuffer = new ISpatialAgent[LogicConst.FindEnemyCharacterMax];
 
     /// <summary>
-    /// Those whose contacts threw, as on a rival's broken record, which would throw in every step. Nobody takes a player or
-    /// a defended character back, so it takes no more contacts for the rest of the battle, and the others still do.
+    /// Those whose contacts threw, as where a host's handler of the news of damage fails for one of them, which would throw in
+    /// every step. Nobody takes a player or a defended character back, so it takes no more contacts for the rest of the
+    /// battle, and the others still do. A rival's listener that throws never gets here: its hub unhooks it alone.
     /// </summary>
     private protected RetiredEntities<object> Retired { get; } = new();
 
