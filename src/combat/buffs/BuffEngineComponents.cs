@@ -29,7 +29,10 @@ internal struct BuffStatLoss : IBufferElement
     /// <summary>What an amount or a positive rate has added, within the stat's limits.</summary>
     public float Added;
 
-    /// <summary>The product of the factors by which the rises of a rate multiplied the stat; 1 before any.</summary>
+    /// <summary>
+    /// The product of the factors by which the rises of a rate multiplied the stat, less what falls have divided out; 1
+    /// before any.
+    /// </summary>
     public float Factor;
 
     /// <summary>A limit held a positive rate short, which no division undoes.</summary>

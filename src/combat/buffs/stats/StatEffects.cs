@@ -222,9 +222,10 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     }
 
     /// <summary>
-    /// Divides by the fall's share of the product that the rises multiplied by, not by a factor worked out now: rises in
-    /// several steps compound, and the passive bonus or resistance may have changed since, so any other divisor would
-    /// leave the stat off once the buff has ended, for the rest of the battle.
+    /// Divides by the product that the rises multiplied by, raised to the fall's share of the stacks (the whole of it for
+    /// the last fall), not by a factor worked out now: rises in several steps compound, and the passive bonus or
+    /// resistance may have changed since, so any other divisor would leave the stat off once the buff has ended, for the
+    /// rest of the battle.
     /// </summary>
     private void Divide(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
     {
