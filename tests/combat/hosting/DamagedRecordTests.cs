@@ -32,7 +32,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
-    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
+    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257, Refused = 258;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
 
     // A stat index past the 128 slots of the limit table.
@@ -81,6 +81,9 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [BoltChange] }), new BulletAttrChangeDef { Id = BoltChange, Override = "1" })),
         ["bullet after its end names nothing"] = ("BulletDef 203 BulletWhenDestroy",
             Change<BulletDef>(def => def with { BulletWhenDestroy = [404] })),
+        // The bullet it names is there but refused: only the kept records can tell.
+        ["bullet after its end names a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -500,6 +503,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(0, seen.HalfMadeBats);
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
+        Assert.DoesNotContain(errors, NamesNoRecord);
     }
 
     /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>
@@ -660,6 +664,9 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>The line of a system whose update threw, which lost the rest of its walk: every entity after the one that threw.</summary>
     private static bool IsSystemFailure(string error) => Regex.IsMatch(error, @"^\w+System failed: ");
+
+    /// <summary>A line of a step that names an id but not the record whose step it is, as one logged at each bullet's end did.</summary>
+    private static bool NamesNoRecord(string error) => error.Contains("id not found", StringComparison.Ordinal);
 
     private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
     {
