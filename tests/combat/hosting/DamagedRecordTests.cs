@@ -72,6 +72,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet choice weighing past the largest number"] = ("ChangeBulletDef 257 Weights", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }),
             new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt, StaffBolt], Weights = [int.MaxValue, 1] })),
+        // Every draw fell past its one bullet, each with a line at the shot.
+        ["bullet choice weighing more bullets than it has"] = ("ChangeBulletDef 257 Weights", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt], Weights = [0, 1] })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
@@ -665,8 +668,9 @@ public sealed class DamagedRecordTests : BattleFixture
     /// <summary>The line of a system whose update threw, which lost the rest of its walk: every entity after the one that threw.</summary>
     private static bool IsSystemFailure(string error) => Regex.IsMatch(error, @"^\w+System failed: ");
 
-    /// <summary>A line of a step that names an id but not the record whose step it is, as one logged at each bullet's end did.</summary>
-    private static bool NamesNoRecord(string error) => error.Contains("id not found", StringComparison.Ordinal);
+    /// <summary>A line of a step that does not name the record whose step it is, as those logged at each end or shot did.</summary>
+    private static bool NamesNoRecord(string error) =>
+        error.Contains("id not found", StringComparison.Ordinal) || error.Contains("IndexOutOfRange", StringComparison.Ordinal);
 
     private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
     {
