@@ -48,6 +48,10 @@ internal readonly struct Buff(EntityManager entities, Entity entity)
 
     public static byte ToStacks(int count) => (byte)Math.Clamp(count, 0, byte.MaxValue);
 
+    /// <summary>The stacks held to the buff's cap. A cap of 0, the records' default, is none, as an add reads it.</summary>
+    public static byte UnderCap(byte stacks, in BuffData data) =>
+        data.StackCountMax == 0 ? stacks : Math.Min(stacks, data.StackCountMax);
+
     public ref T Effect<T>() where T : struct, IComponent => ref entities.Ref<T>(entity);
 
     public Span<T> Effects<T>() where T : IBufferElement => entities.BufferOrEmpty<T>(entity);

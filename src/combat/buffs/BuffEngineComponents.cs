@@ -7,6 +7,13 @@ public struct SourceChildState : IComponent;
 internal struct BuffLedger : IComponent
 {
     public int StatStacks;
+
+    /// <summary>The passive bonus plus the buff's strength with which the stat stacks last rose.</summary>
+    public float StatStrength;
+
+    /// <summary>The resistance factor with which the stat stacks last rose.</summary>
+    public float StatResistance;
+
     public int InvincibleStacks;
     public int LifeSaverStacks;
     public int PriorityStacks;

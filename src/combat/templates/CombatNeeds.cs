@@ -1,3 +1,4 @@
+using System.Globalization;
 using Common.Config;
 using static System.FormattableString;
 
@@ -59,6 +60,47 @@ internal static class CombatNeeds
         for (var i = 0; counts is not null && i < counts.Length; i++)
         {
             if (Labelled(i + 1, Count(counts[i])) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Each value is kept as a byte, in 255ths: one outside 0 to 1 would wrap round to another share, so that a coefficient of
+    /// 1.5 would read as about a half.
+    /// </summary>
+    public static string? Shares(IEnumerable<float> values)
+    {
+        foreach (var value in values)
+        {
+            if (value is not (>= 0 and <= 1))
+                return Invariant($"must hold shares from 0 to 1, holds {value}");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The shares of an ignore text such as "33,0.5|34", as <see cref="Shares"/>. An entry without one ignores the whole bonus,
+    /// and one that is not a number is the builder's to report.
+    /// </summary>
+    public static string? IgnoredShares(string? text) => Shares(
+        from entry in (text ?? "").Split('|')
+        let pieces = entry.Split(',')
+        where pieces.Length > 1
+        select float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var share) ? share : 0);
+
+    /// <summary>A tag number, which a byte holds: one beyond it is read as no tag.</summary>
+    public static string? Tag(int number) =>
+        TagUtils.IsTag(number) ? null : Invariant($"must be a tag from {byte.MinValue} to {byte.MaxValue}, is {number}");
+
+    /// <summary>The tags of a list read in groups of <paramref name="size"/>, one heading each, as <see cref="Tag"/>.</summary>
+    public static string? TagsLeading(int[]? values, int size)
+    {
+        for (var i = 0; values is not null && i < values.Length; i += size)
+        {
+            if (Labelled(i + 1, Tag(values[i])) is { } broken)
                 return broken;
         }
 

@@ -71,7 +71,7 @@ public static partial class CombatUtils
         for (var i = 0; i < param.Count - 1; i += 2)
         {
             // A tag beyond a byte is no tag: cut to a byte it would match another.
-            if (param[i] is >= 0 and <= byte.MaxValue && TagData.Contains(tagData, (byte)param[i]))
+            if (TagUtils.IsTag(param[i]) && TagData.Contains(tagData, (byte)param[i]))
                 percent += param[i + 1];
         }
         return percent / 100;

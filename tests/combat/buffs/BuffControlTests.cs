@@ -150,6 +150,31 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((2, Hero), (Stacks(gift), Entities.Get<SourceEntity>(Instances(gift)[0]).Value));
     }
 
+    /// <summary>A drop for every ten attacks, on a unit that has made 10 main and 34 other attacks before the buff.</summary>
+    [Theory]
+    [InlineData(-1, TriggerType.Attack)] // Not a weapon's buff.
+    [InlineData(1, TriggerType.ExtendAttack)] // Turned to its own weapon's attacks before it counts.
+    public void ASpawnRuleCountsFromWhenItsBuffCame(int slot, TriggerType own)
+    {
+        const int Drops = 10, Gem = 100;
+        AddRecords(new DropGroupDef { Id = Drops });
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[Drops] = new() { ItemIds = [Gem], Weights = [1] };
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.Attack, 10);
+        Entities.Ref<ActionCounter>(Unit).Count(TriggerType.ExtendAttack, 34);
+        var buff = Define(new BuffSpawnDef { SpawnCondition = [6, 10], DropId = Drops });
+        if (slot >= 0)
+            Context.WeaponBuffs[buff] = slot;
+
+        Give(buff);
+        Step(2);
+        var atOnce = All<ExpItem>().Length;
+        Entities.Ref<ActionCounter>(Unit).Count(own, 10);
+        Step();
+
+        Assert.Equal((0, 1), (atOnce, All<ExpItem>().Length));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

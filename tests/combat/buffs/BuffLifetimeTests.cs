@@ -141,19 +141,27 @@ public sealed class BuffLifetimeTests : BuffFixture
         Assert.Equal([3, 2, 1], stacks);
     }
 
+    /// <summary>Each stack adds 10 attack to the unit's 100.</summary>
     [Theory]
-    [InlineData(1, 0, 1)]
-    [InlineData(2, 0, 2)]
-    [InlineData(2, 1, 1)] // One at a time, even when it stacks.
-    public void TwoRequestsInOneStepMakeTwoInstancesOnlyOfAStackableBuffThatMayRepeat(byte cap, byte single, int instances)
+    [InlineData(BuffStackMode.StackAndRefresh, 1, 0, 2, 1)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 0, 3, 2)] // Up to its cap, as the same asks over three steps.
+    [InlineData(BuffStackMode.StackAndExtend, 5, 0, 3, 3)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, 1, 2, 1)] // One at a time, even when it stacks.
+    [InlineData(BuffStackMode.Reset, 2, 0, 2, 1)] // A reset of a buff made in the same step still lets it apply.
+    public void RequestsInOneStepMakeOneInstanceAndStackItToItsCap(
+        BuffStackMode mode, byte cap, byte single, int requests, int stacks)
     {
-        var buff = Define(Lasting with { StackCount = cap, MaskAdd = single });
-        Request(buff);
+        var buff = Define(Lasting with { StackMode = (byte)mode, StackCount = cap, MaskAdd = single }, Adds(StatIndex.Atk, 10));
         Request(404);
+        for (var i = 1; i < requests; i++)
+            Request(buff);
         Give(buff);
 
-        Assert.Equal(instances, Instances(buff).Length);
+        Assert.Equal((1, stacks, 100 + 10f * stacks), (Instances(buff).Length, Stacks(buff), Stats.Atk.Normal));
         Assert.Empty(All<AddBuff>());
+
+        Take(buff);
+        Assert.Equal((0, 100f), (Instances(buff).Length, Stats.Atk.Normal));
     }
 
     [Fact]

@@ -18,6 +18,25 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
+    /// <summary>A rate on 100 attack; the unit's passive bonus or resistance changes while the buff lasts.</summary>
+    [Theory]
+    [InlineData(0.5f, 0, 1, 0, 150)]
+    [InlineData(0.5f, 1, 0, 0, 200)]
+    [InlineData(-0.5f, 0, 0.5f, 0, 50)]
+    [InlineData(0.5f, 0, 0, -50, 150)]
+    public void ARateThatEndsTakesBackWhatItGave(float rate, float passiveAtRise, float passiveAtFall, int resistance, float raised)
+    {
+        Entities.Add(Unit, new StatPlayer { PsvSklIncRate = passiveAtRise });
+        var buff = Give(Define(Lasting with { Tags = [Fire] }, Scales(StatIndex.Atk, rate)));
+        Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
+
+        Entities.Ref<StatPlayer>(Unit).PsvSklIncRate = passiveAtFall;
+        if (resistance != 0)
+            Give(Define(new BuffAddBuffResistDef { BuffResist = [Fire, 3, resistance] }));
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
     [Theory]
     [InlineData(false, 3, 98, 99)]
     [InlineData(true, 0.1f, 95, 97.5f)]
@@ -48,6 +67,23 @@ public sealed class BuffStatTests : BuffFixture
         Give(Define(Lasting with { Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
 
         Assert.Equal(attack, Stats.Atk.Normal, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(Fire, 106)]
+    [InlineData(256 + Fire, 110)] // No tag, though a byte of it is Fire.
+    [InlineData(511, 110)] // Cut to a byte it would stand for every tag.
+    public void AResistanceToATagBeyondAByteResistsNothingAndIsNamed(int tag, float attack)
+    {
+        var resisting = Define(new BuffAddBuffResistDef { BuffResist = [tag, 3, -40] });
+        Give(resisting);
+
+        Give(Define(Lasting with { Tags = [Fire] }, Adds(StatIndex.Atk, 10)));
+
+        Assert.Equal(attack, Stats.Atk.Normal, 0.001f);
+        var named = TakeErrors().Count(error => error.StartsWith("BuffAddBuffResistDef ", StringComparison.Ordinal)
+            && error.EndsWith($" BuffResist: value 1 must be a tag from 0 to 255, is {tag}", StringComparison.Ordinal));
+        Assert.Equal(tag > byte.MaxValue ? 1 : 0, named);
     }
 
     [Fact]
@@ -135,6 +171,33 @@ public sealed class BuffStatTests : BuffFixture
         }
 
         Assert.Equal(totals, seen);
+    }
+
+    /// <summary>Two rules of one buff watch the attack, first seen at 40.</summary>
+    [Theory]
+    [InlineData(26, 5, 26, -5, new[] { 0f, 10, -10 }, new[] { 0f, -10, 10 })]
+    [InlineData(26, 5, 27, 5, new[] { 0f, 10, -10 }, new[] { 0f, 25, -25 })]
+    [InlineData(26, 5, 26, 10, new[] { 0f, 10, -10 }, new[] { 0f, 10, -10 })] // One kind, one total, counted once.
+    public void EachRuleOnOneStatSeesItsChange(
+        int firstKind, int firstAmount, int secondKind, int secondAmount, float[] firstTotals, float[] secondTotals)
+    {
+        Stats.Atk.Normal = 40;
+        var listener = Instances(Give(Define(
+            new BuffAttrListenerDef { SpawnCondition = [firstKind, StatIndex.Atk, firstAmount] },
+            new BuffAttrListenerDef { SpawnCondition = [secondKind, StatIndex.Atk, secondAmount] })))[0];
+
+        var (first, second) = (new List<float>(), new List<float>());
+        foreach (var attack in (float[])[40, 50, 30])
+        {
+            Stats.Atk.Normal = attack;
+            Step();
+            var (rules, state) = (Entities.Buffer<BuffSpawn>(listener), Entities.Get<BuffAttrChangedListener>(listener));
+            first.Add(BuffAttrChangedListener.GetAttrChanged(state, rules[0].Trigger[0]));
+            second.Add(BuffAttrChangedListener.GetAttrChanged(state, rules[1].Trigger[0]));
+        }
+
+        Assert.Equal(firstTotals, first);
+        Assert.Equal(secondTotals, second);
     }
 
     [Fact]

@@ -106,6 +106,21 @@ public sealed class BuffWeaponTests : BuffFixture
             (Entities.Get<SelectBulletWhenShoot>(_weapon).Index, Entities.Has<DyingTag>(bullet), Entities.Has<BulletFinished>(bullet)));
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)] // No cap written: the bullet follows the stacks all the same.
+    public void TheBulletFollowsTheStacksUnderACapOfNone(byte cap)
+    {
+        Entities.Add<SelectBulletWhenShoot>(_weapon);
+        var buff = Give(Define(Wearing with { StackInit = 3, StackCount = cap }, new BuffChangeBulletDef { ShooterId = [Gun] }));
+        var chosen = Entities.Get<SelectBulletWhenShoot>(_weapon).Index;
+
+        Wear();
+
+        Assert.Equal((3, 2), (chosen, Entities.Get<SelectBulletWhenShoot>(_weapon).Index));
+        Assert.Equal(2, Stacks(buff));
+    }
+
     [Fact]
     public void EveryShooterThatTheBuffNamesHasItsBulletChosen()
     {

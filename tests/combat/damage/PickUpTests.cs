@@ -334,6 +334,11 @@ public sealed class PickUpTests : MovementScene
         Run<DropSkillChangeItemSystem>(5, times: 10);
         Assert.Equal(2, items.Count);
         Assert.True(Entities.Exists(dropped[1]));
+
+        // One that leaves the field another way frees its place too, or the drops would stop for good with none there.
+        Entities.Destroy(dropped[1]);
+        Run<DropSkillChangeItemSystem>(5, times: 10);
+        Assert.Equal(2, items.Count);
     }
 
     [Fact]

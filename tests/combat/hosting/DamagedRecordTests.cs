@@ -4,7 +4,7 @@ using Common.Config;
 using RunningDamage = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage, Combat.Records.BossActionDef Row,
     System.Action<Throng.Combat.Tests.DamagedRecordTests>? Fault);
 using ThrowingWalk = (string Names, System.Func<Common.Config.IConfig[], Common.Config.IConfig[]> Damage,
-    System.Func<Throng.Combat.Tests.DamagedRecordTests, (Engine.Entities.Entity Faulty, System.Func<bool> CanaryWentOn)> Plant,
+    System.Func<Throng.Combat.Tests.DamagedRecordTests, (Engine.Entities.Entity Faulty, System.Func<bool>? CanaryWentOn)> Plant,
     System.Func<Throng.Combat.Tests.DamagedRecordTests, Engine.Entities.Entity, bool> Retired);
 
 namespace Throng.Combat.Tests;
@@ -32,7 +32,8 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Zone = 224, Jump = 225, Orbit = 226, Bounce = 227, FirstHit = 228, Hiding = 229, Growth = 230;
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
-    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257, Refused = 258;
+    private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
+    private const int CriticalGift = 258, Refused = 259;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250;
 
     // A stat index past the 128 slots of the limit table.
@@ -78,6 +79,12 @@ public sealed class DamagedRecordTests : BattleFixture
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
+        ["bullet ignoring more than its whole bonus"] = ("BulletDef 203 IgnoreAttribute",
+            Change<BulletDef>(def => def with { IgnoreAttribute = "34|33,1.5" })),
+        ["shooter ignoring less than none of its bonus"] = ("BulletShooterDef 202 IgnoreAttribute",
+            Change<BulletShooterDef>(def => def with { IgnoreAttribute = "32,-0.5" })),
+        ["buff ignoring twice its bonus"] = ("BuffDef 204 IgnoreAttribute",
+            Change<BuffDef>(def => def with { IgnoreAttribute = "31,2" })),
         ["destroy condition one short"] = ("BulletDestroyConditionDef 211 Condition", Add(
             Change<BulletDef>(def => def with { Effects = [BoltEnd] }), new BulletDestroyConditionDef { Id = BoltEnd, Condition = [3, 1] })),
         ["bullet override without its value"] = ("BulletAttrChangeDef 212 Override", Add(
@@ -192,6 +199,12 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [Summon] }),
             new BulletSummonDef { Id = Summon, WaveId = BatWave, AppendAttrs = [PastTheTable, 1] })),
         ["bullet size negative"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [-0.2f] })),
+        // A tag beyond a byte is no tag: these records are kept.
+        ["critical gift by a tag beyond a byte"] = ("BulletEffectWhenTriggerDef 258 Args", Add(
+            Change<BulletDef>(def => def with { Effects = [CriticalGift] }),
+            new BulletEffectWhenTriggerDef { Id = CriticalGift, Type = 7, Trigger = 3, Args = [256 + BoltTag, Haste] })),
+        ["stacks counted by a tag beyond a byte"] = ("BuffDef 204 StackCountParam",
+            Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1, 1] })),
         ["hit follow-ups of every bullet there is"] = ("BulletDef 203 HitAddBulletCount",
             Change<BulletDef>(def => def with { HitAddBullet = def.Id, HitAddBulletCount = int.MaxValue })),
         ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),
@@ -266,7 +279,8 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// Each kind of walk, with one entity whose step throws in every frame and a canary that the same walk must still serve:
-    /// the line that names the one, what must become of it, and what the canary shows.
+    /// the line that names the one, what must become of it, and what the canary shows. A plant that gives no canary yet is
+    /// planted again in the next frame.
     /// </summary>
     public static TheoryData<string, string> ThrowingEveryFrameCases => NamesOf(ThrowingEveryFrame, walk => walk.Names);
 
@@ -289,9 +303,19 @@ public sealed class DamagedRecordTests : BattleFixture
         // whose bullet summons the bats.
         ["summon due to merge into no wave"] = ("MonsterDef 263 MergeSummonSystem failed, and it is left out of this step: ", Keep,
             DueToMerge, (test, summon) => test.Entities.Exists(summon) && !test.Entities.Has<MergedTag>(summon)),
+        // A monster's own reaction to a hit takes back a stat past the limit table, beside one whose reaction leaves an item:
+        // the reaction alone is ended, and the bolts that hit the monster go on and kill it.
+        ["monster whose reaction to a hit throws"] = ("BuffDef 264 BuffEffect_Attr failed, and the buff is ended: ", Add(
+            new BuffDef { Id = Jinx, Duration = 99, DecreaseCond = [3, 1, 1], EffectId = [JinxStat] },
+            new BuffChangeStatDef { Id = JinxStat, Attr = StatIndex.MvSpd, Value = 1 },
+            new BuffDef { Id = Charm, Duration = 99, EffectId = [CharmDrop] },
+            new BuffSpawnDef { Id = CharmDrop, SpawnCondition = [3, 1, 1], DropId = CharmDrops }, new DropGroupDef { Id = CharmDrops }),
+            ReactingToHits, (test, monster) => IsKilled(test, monster) && !test.Has<BuffData>(buff => test.Entities.Get<BuffData>(buff).Id == Jinx)),
     };
 
     private const int LostWave = 260, ArcLessArea = 1003, MergeRule = 261, MissingRule = 262, Stray = 263;
+    private const int Jinx = 264, JinxStat = 265, Charm = 266, CharmDrop = 267, CharmDrops = 268;
+    private const float TargetHealth = 3;
     private const float FarAway = 500;
 
     [Theory]
@@ -331,6 +355,45 @@ public sealed class DamagedRecordTests : BattleFixture
             entities.Add(bullet, new BulletDestroyCondition { Condition = [2, 1, 0] });
         }
     }
+
+    /// <summary>
+    /// Two monsters beside the hero, each with a reaction to a bullet's hit, and once their buffs have come, the first one's
+    /// reaction damaged in its buff, as a host could: a fall of its stacks takes back a stat past the limit table.
+    /// </summary>
+    private static (Entity, Func<bool>?) ReactingToHits(DamagedRecordTests test)
+    {
+        var entities = test.Entities;
+        var jinx = entities.Query().All<BuffData>().Build().FirstOrDefault(buff => entities.Get<BuffData>(buff).Id == Jinx);
+        if (jinx.IsNull)
+        {
+            if (!test.Has<IdData>(unit => entities.Get<IdData>(unit).ID == Jinx))
+            {
+                Reacting(new(1, 0), Jinx);
+                Reacting(new(-1, 0), Charm);
+            }
+
+            return (Entity.Null, null);
+        }
+
+        FirstEffect<BuffChangeAttr>(change => change with { AttrId = PastTheTable })(entities, jinx);
+        var (broken, sound) = (Marked(Jinx), Marked(Charm));
+        return (broken, () => IsKilled(test, sound) && test.Has<ExpItem>(_ => true));
+
+        Entity Marked(int buff) => entities.Query().All<IdData>().Build().First(unit => entities.Get<IdData>(unit).ID == buff);
+
+        void Reacting(Vector2 at, int buff)
+        {
+            test.Context.DropGroups[CharmDrops] = new() { ItemIds = [Gem], Weights = [1] };
+            var monster = test.AddTarget(at, TargetHealth);
+            entities.Add(monster, new ActionCounter());
+            entities.Add(monster, new IdData { ID = buff });
+            new AbilityPrefabLoader().Load(0, 0, buff, belongsToEnemy: false);
+            SpawnUtils.AddBuff(entities, buff, monster, monster);
+        }
+    }
+
+    private static bool IsKilled(DamagedRecordTests test, Entity monster) =>
+        !test.Entities.Exists(monster) || test.Entities.Get<HealthData>(monster).hp == 0;
 
     /// <summary>Two new entities, the one that a walk meets first on the left.</summary>
     private static (Entity First, Entity Second) Ordered(DamagedRecordTests test)

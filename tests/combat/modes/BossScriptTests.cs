@@ -48,6 +48,8 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.DirectionalMovement, "2,90", true, false)]
     [InlineData(Cmd.FarAwayFromPlayer, "3", true, true)]
     [InlineData(Cmd.RotatePlayerAndLookAt, "30", true, false)]
+    [InlineData(Cmd.RandomDirMove, "1,1,2", false, false)] // A wander that kept its hold would make every later move keep it.
+    [InlineData(Cmd.RandomDirMove, "1,1,2", true, true)]
     public void AMoveGivesBackOnlyTheChaseItTook(Cmd command, string arg, bool heldBefore, bool byScript)
     {
         BossActionDef[] rows = [Row(command, arg, seconds: 0.3f), Idle()];
@@ -205,6 +207,18 @@ public sealed class BossScriptTests : ModeFixture
         Assert.Equal(message, Assert.Single(TakeErrors()));
         Assert.Equal(command == Cmd.AbsorbBullet, Entities.Has<AbsorbBulletChild>(boss));
         Assert.False(Entities.Has<DontChasePlayer>(boss));
+    }
+
+    [Fact]
+    public void AnAbsorbOfATagBeyondAByteCatchesByNoTagAndIsNamed()
+    {
+        // Cut to a byte, 511 would be every tag and 259 tag 3.
+        var boss = Scripted(
+            new BossActionDef { Id = 40, Command = (int)Cmd.AbsorbBullet, Arg = "1,2,3$4,511,259", Duration = 9 });
+        Play(0.2f);
+
+        Assert.Equal(new TagData(4), Entities.Get<AbsorbBullet>(boss).AbsorbTagData);
+        Assert.Equal(["BossActionDef 40 Arg: tags: value 2 must be a tag from 0 to 255, is 511"], TakeErrors());
     }
 
     [Theory]

@@ -188,6 +188,18 @@ public sealed class BulletTemplateTests : TemplateFixture
     }
 
     [Fact]
+    public void AStrikeTagBeyondAByteStrikesByNoTagAndIsNamed()
+    {
+        // Cut to a byte, 263 would be tag 7.
+        AddRecords(new BulletStrikeChangeDef { Id = EffectId, Param = "2,263,8,61" });
+
+        var strike = Entities.Get<BulletStrikeBuff>(BuildBullet(new() { Effects = [EffectId] }));
+
+        Assert.Equal([new TagData(2)], strike.TagDatas.ToArray());
+        Assert.Equal(["BulletStrikeChangeDef 50 Param: entry 1: value 2 must be a tag from 0 to 255, is 263"], TakeErrors());
+    }
+
+    [Fact]
     public void GivingALiveBulletAnEffectAllocatesNothingOnceWarm()
     {
         AddRecords(

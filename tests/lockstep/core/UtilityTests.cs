@@ -135,6 +135,7 @@ public sealed class UtilityTests
     [InlineData(new[] { 7, 12 }, "record ability effect")]
     [InlineData(new[] { 8, 70 }, "record ability")]
     [InlineData(new[] { 8, 3 }, "effect")]
+    [InlineData(new[] { 8, 256 + 3 }, "")] // No tag, though a byte of it is 3.
     [InlineData(new[] { 1, 4, 1001 }, "effect")]
     [InlineData(new[] { 2, 6, 100 }, "record ability effect")]
     [InlineData(new[] { 33, 4, 1001 }, "record ability")]

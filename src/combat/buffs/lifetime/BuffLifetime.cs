@@ -102,9 +102,8 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
         var left = data.DecreaseCount > data.StackCount ? data.MinStackCount : (byte)(data.StackCount - data.DecreaseCount);
         var kept = Math.Max(left, data.MinStackCount);
 
-        // A cap of 0, the records' default, is none, as an add reads it: under it a wear would end the buff.
-        (data.State, data.StackCount) =
-            (BuffState.Decreased, data.StackCountMax == 0 ? kept : Math.Min(kept, data.StackCountMax));
+        // Under a cap of 0 taken as a limit, a wear would end the buff.
+        (data.State, data.StackCount) = (BuffState.Decreased, Buff.UnderCap(kept, data));
         if (buff.IsEnding)
             End(buff, commands);
     }

@@ -10,7 +10,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     private readonly EntityQuery _unlinked =
         frame.World.Entities.Query().All<SourceEntity, BuffData>().None<SourceChildState>().Build();
     private readonly HashSet<(Entity Target, int BuffId)> _checkSingleBuffMap = [];
-    private readonly HashSet<(Entity Target, int BuffId)> _newSingles = [];
+    private readonly Dictionary<(Entity Target, int BuffId), Entity> _newInstances = [];
 
     private bool TracksBuffsOnEnemies => World.GetSystem<ChallengeDataCollectSystem>().IsHaveAddBuffToEnemyState;
 
@@ -33,7 +33,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         IReadOnlyDictionary<int, Entity> prefabStore, IReadOnlyDictionary<int, int> weaponBuffs,
         IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
-        _newSingles.Clear();
+        _newInstances.Clear();
         foreach (var request in _adds)
         {
             var (add, target) = (Entities.Get<AddBuff>(request), Entities.Get<Target>(request).Value);
@@ -89,6 +89,17 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     private Buff? FindChild(Entity target, int buffId) =>
         BuffSystem.FindBuffChild(Entities, target, buffId) is { IsNull: false } child ? new Buff(Entities, child) : null;
 
+    /// <summary>
+    /// The instance that a request stacks onto. A new one is linked only after every request is served, so one made for
+    /// an earlier request of this update counts too: else each request would make its own, past the buff's cap.
+    /// </summary>
+    private (Buff? Instance, bool IsNew) FindInstance(Entity target, int buffId)
+    {
+        if (FindChild(target, buffId) is { } linked)
+            return (linked, false);
+        return _newInstances.TryGetValue((target, buffId), out var made) ? (new Buff(Entities, made), true) : (null, false);
+    }
+
     private void Add(
         Entity template, AddBuff request, Entity target, Entity instigator, IReadOnlyDictionary<int, int> weaponBuffs,
         IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
@@ -99,10 +110,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             return;
         foreach (var displaced in Entities.GetOrDefault<BuffRemove>(template).BuffIds)
             PlayerCreator.RemoveBuff(Entities, displaced, target);
-        var existing = FindChild(target, data.Id);
-        // A new instance is linked only after every request is served, so one made for an earlier request counts too.
-        var isSingle = Entities.Has<OnlySingleTag>(template);
-        if (IsBlocked(target, request.BuffId) || (isSingle && (existing is not null || _newSingles.Contains((target, data.Id)))))
+        var (existing, isNew) = FindInstance(target, data.Id);
+        if (IsBlocked(target, request.BuffId) || (existing is not null && Entities.Has<OnlySingleTag>(template)))
             return;
 
         var addsAStack = true;
@@ -111,6 +120,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             var before = buff.Data.StackCount;
             Stack(ref buff.Data, data.StackCount, request.Inc, ResistFactor<BuffResistRemainTime>(target, data.Tags));
             addsAStack = buff.Data.StackCount > before;
+            // Still new to the effects, which must see it rise even when a reset would call it settled.
+            if (isNew)
+                buff.Data.State = BuffState.Increased;
         }
 
         if (Entities.Has<BuffBulletAttrChangeData>(template))
@@ -124,9 +136,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         {
             if (data.BossImmune == 1 && (Entities.Has<EliteTag>(target) || Entities.Has<BossTag>(target)))
                 return;
-            Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
-            if (isSingle)
-                _newSingles.Add((target, data.Id));
+            _newInstances[(target, data.Id)] = Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
         }
 
         RecordForChallenges(request.BuffId, target, instigator);
@@ -167,7 +177,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         data.Inc = float.MaxNumber(data.Inc, inc);
     }
 
-    private void Instantiate(
+    private Entity Instantiate(
         Entity template, AddBuff request, Entity target, Entity instigator, IReadOnlyDictionary<int, int> weaponBuffs,
         IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
     {
@@ -192,10 +202,16 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         }
 
         // Once its weapon has chosen which attacks it counts: taken before, the baseline is the other weapon's count.
+        // Spawn rules count from now as well; else a unit's past would fire them at once.
         if (Entities.TryGet<ActionCounter>(target, out var counter))
+        {
             counter.MakeSnapshot(ref data.DecreaseTrigger);
+            foreach (ref var rule in buff.Effects<BuffSpawn>())
+                counter.MakeSnapshot(ref rule.Trigger);
+        }
 
         AddBonuses(ref data, request.BuffId, target, extraBuffDatas);
+        return buff.Entity;
     }
 
     private void AddBonuses(ref BuffData data, int buffId, Entity target, IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)

@@ -225,7 +225,7 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
             if (kind == BuffAssignedType.AbilityGroup)
                 sum += def.GroupId == subject ? def.Lv : 0;
             else
-                sum += subject is >= 0 and <= byte.MaxValue && def.Tags.Contains((byte)subject) ? 1 : 0;
+                sum += TagUtils.IsTag(subject) && def.Tags.Contains((byte)subject) ? 1 : 0;
         }
 
         return sum;

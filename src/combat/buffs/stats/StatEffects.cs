@@ -4,6 +4,7 @@ namespace Combat.ECS.Systems;
 internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : BuffEffects(frame)
 {
     private const float ConversionTolerance = 0.0001f;
+    private const int KindsWatched = TriggerType.AttrChangedReducePercent - TriggerType.AttrChangedAddVal + 1;
 
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
@@ -63,41 +64,64 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         });
     }
 
-    /// <summary>Totals how far the stats named by a buff's spawn triggers have moved.</summary>
+    /// <summary>
+    /// Totals how far the stats named by a buff's spawn triggers have moved. Each stat's move is taken once an update and
+    /// added once to each kind of total that watches it: else a second rule on the stat (a fall after a rise, a percentage
+    /// after an amount) would find it already seen, and its total would never move.
+    /// </summary>
     public void BuffAttrChangedListener()
     {
         Each(BuffsWith<BuffAttrChangedListener>(), this, static (self, buff) =>
         {
             if (!self.Entities.TryGet<StatBasic>(buff.Instigator, out var basic))
                 return;
-            foreach (ref var rule in buff.Effects<BuffSpawn>())
-            {
-                foreach (var trigger in rule.Trigger)
-                {
-                    if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent)
-                        continue;
-                    var value = StatUtils.GetAttrVal(trigger.param, basic, self.Entities.GetOrDefault<StatAdv>(buff.Instigator));
-                    Observe(ref buff.Effect<BuffAttrChangedListener>(), trigger, value);
-                }
-            }
+            var advanced = self.Entities.GetOrDefault<StatAdv>(buff.Instigator);
+            ref var listener = ref buff.Effect<BuffAttrChangedListener>();
+            var watched = Watch(ref listener, buff.Effects<BuffSpawn>(), basic, advanced);
+            for (var entry = 0; entry < listener.AttrChangedBlends.Count; entry++)
+                Observe(ref listener, entry, StatUtils.GetAttrVal(listener.AttrIds[entry], basic, advanced), watched);
         });
     }
 
-    private static void Observe(ref BuffAttrChangedListener listener, TriggerRecord trigger, float value)
+    /// <summary>Starts watching the stats first named in this update, and marks each kind of total that a rule asks for.</summary>
+    private static int Watch(ref BuffAttrChangedListener listener, Span<BuffSpawn> rules, StatBasic basic, StatAdv advanced)
     {
-        if (!listener.AttrIds.Contains((int)trigger.param) && !listener.TryWatch(trigger.param, value))
-            return;
-        var entry = listener.AttrIds.IndexOf((int)trigger.param);
+        var watched = 0;
+        foreach (ref var rule in rules)
+        {
+            foreach (var trigger in rule.Trigger)
+            {
+                if (trigger.type is < TriggerType.AttrChangedAddVal or > TriggerType.AttrChangedReducePercent
+                    || !listener.TryWatch(trigger.param, StatUtils.GetAttrVal(trigger.param, basic, advanced)))
+                    continue;
+                watched |= KindBit(listener.AttrIds.IndexOf((int)trigger.param), trigger.type);
+            }
+        }
+
+        return watched;
+    }
+
+    private static void Observe(ref BuffAttrChangedListener listener, int entry, float value, int watched)
+    {
         var rise = value - listener.AttrValues[entry];
         listener.AttrValues[entry] = value;
-        AttrChangedBlend.Add(ref listener.AttrChangedBlends.AsSpan()[entry], trigger.type, trigger.type switch
+        ref var totals = ref listener.AttrChangedBlends.AsSpan()[entry];
+        for (var kind = TriggerType.AttrChangedAddVal; kind <= TriggerType.AttrChangedReducePercent; kind++)
         {
-            TriggerType.AttrChangedAddVal => rise,
-            TriggerType.AttrChangedAddPercent => rise / listener.AttrInitialValues[entry] * 100,
-            TriggerType.AttrChangedReduceVal => -rise,
-            _ => -rise / listener.AttrInitialValues[entry] * 100,
-        });
+            if ((watched & KindBit(entry, kind)) == 0)
+                continue;
+            AttrChangedBlend.Add(ref totals, kind, kind switch
+            {
+                TriggerType.AttrChangedAddVal => rise,
+                TriggerType.AttrChangedAddPercent => rise / listener.AttrInitialValues[entry] * 100,
+                TriggerType.AttrChangedReduceVal => -rise,
+                _ => -rise / listener.AttrInitialValues[entry] * 100,
+            });
+        }
     }
+
+    private static int KindBit(int entry, TriggerType kind) =>
+        1 << (entry * KindsWatched + (kind - TriggerType.AttrChangedAddVal));
 
     /// <summary>A 0 among the waves stands for every wave.</summary>
     private static bool Lists(ReadOnlySpan<float> waves, int wave)
@@ -115,14 +139,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var (target, applied) = (buff.Target, buff.Ledger.StatStacks);
         var stacks = buff.BookStacks(ref buff.Ledger.StatStacks);
-        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
-            .GetValue(Entities.GetOrDefault<StatPlayer>(target).PsvSklIncRate, StatIndex.PsvSklIncRate);
-        var resistance = ResistFactor<BuffResistChangeStat>(target, buff.Data.Tags);
+        var (strength, resistance) = StrengthOf(buff, stacks);
         var changes = buff.Effects<BuffChangeAttr>();
         for (var i = 0; i < changes.Length; i++)
         {
             var change = changes[i];
-            var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
+            var amount = strength * (stacks * change.Delta) * resistance;
             if (change.Absolute && stacks != 0)
                 Shift(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             else if (change.Absolute || stacks == 0)
@@ -135,6 +157,26 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
                 Restore(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             bullets.IsDue |= target == Player && StatIndex.IsBulletAttr(change.AttrId);
         }
+    }
+
+    /// <summary>
+    /// The passive bonus, strength and resistance that scale the buff's stacks. A fall takes back its stacks as strong as
+    /// the last rise gave them: with the factors of the moment, a rate whose passive bonus or resistance changed meanwhile
+    /// would divide by another factor than it multiplied by, and leave the stat off for the rest of the battle.
+    /// </summary>
+    private (float Strength, float Resistance) StrengthOf(Buff buff, int stacks)
+    {
+        ref var ledger = ref buff.Ledger;
+        if (stacks < 0)
+            return (ledger.StatStrength, ledger.StatResistance);
+
+        var passive = Entities.GetOrDefault<IgnoreAttribute>(buff.Entity)
+            .GetValue(Entities.GetOrDefault<StatPlayer>(buff.Target).PsvSklIncRate, StatIndex.PsvSklIncRate);
+        var strength = passive + (buff.Data.Inc + 1);
+        var resistance = ResistFactor<BuffResistChangeStat>(buff.Target, buff.Data.Tags);
+        if (stacks > 0)
+            (ledger.StatStrength, ledger.StatResistance) = (strength, resistance);
+        return (strength, resistance);
     }
 
     private ref BuffStatLoss LossOf(Buff buff, int entry)

@@ -121,7 +121,8 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         ref var selection = ref Entities.Ref<SelectBulletWhenShoot>(shooter);
         var previous = selection.LastIndex;
-        selection.Index = selection.LastIndex = Math.Min(buff.StackCount, buff.StackCountMax);
+        // Under a cap of 0 taken as a limit, every stack count would pick the first bullet.
+        selection.Index = selection.LastIndex = Buff.UnderCap(buff.StackCount, buff);
         if (selection.Index == previous)
             return;
         ref var data = ref Entities.Ref<BulletShooterData>(shooter);

@@ -156,7 +156,7 @@ internal sealed partial class HitResolver
         if (Entities.TryGet<BulletAddEffectWhenCritical>(hit.Bullet, out var effect) && Chance(effect.Odd))
             requests.AddEffect(hit.Bullet, effect.Id);
         // A tag number beyond a byte is no tag at all; cut down to a byte it would pass for a small one.
-        if (!Entities.TryGet<TagBulletAddBuffWhenCritical>(hit.Bullet, out var tagged) || tagged.Tag is < 0 or > byte.MaxValue
+        if (!Entities.TryGet<TagBulletAddBuffWhenCritical>(hit.Bullet, out var tagged) || !TagUtils.IsTag(tagged.Tag)
             || !TagData.Contains(hit.Data.TagData, (byte)tagged.Tag) || !_random.Passes(tagged.Odd))
             return;
         foreach (var buff in tagged.buffIds)

@@ -42,7 +42,7 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.ShooterFollowers);
         Add(BulletEffectRules.Knives);
         Add(BulletEffectRules.Triggers, BulletEffectRules.TriggerIds);
-        Add(BulletEffectRules.Strikes);
+        Add(BulletEffectRules.Strikes, BulletEffectRules.StrikeTags);
         Add(BulletEffectRules.DamageByTime);
         Add(BulletEffectRules.FollowUpCounts, BulletEffectRules.FollowUps);
         Add(BulletEffectRules.ConnectionLimits, BulletEffectRules.Connections);
@@ -85,7 +85,7 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.Formations);
         Refer(MonsterAiRules.DeathBursts);
         Add(ModelDefRules.Table);
-        Add(BossActionDefRules.Table);
+        Add(BossActionDefRules.Table, BossActionDefRules.Tags);
         Add(BossActionDefRules.Groups);
         Add(BarrierDefRules.Table);
     }

@@ -8,6 +8,9 @@ internal static class MonsterDefRules
     /// <summary>World units. Avoidance squares the radii of neighbours, and a wider unit would turn their positions to NaN.</summary>
     internal const float MaxCollisionDiameter = 100;
 
+    /// <summary>Resistances are read as (tag, kind, value).</summary>
+    private const int ResistanceValues = 3;
+
     public static RecordRules<IMonsterDef> Table { get; } = new RecordRules<IMonsterDef>(def => def.Id)
         .Rule(nameof(IMonsterDef.Hp), def => Needs.NotNegative(def.Hp))
         .Rule(nameof(IMonsterDef.Speed), def => Needs.NotNegative(def.Speed))
@@ -20,5 +23,8 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => Needs.AllFinite(def.SkillGroupAddDamage));
 
     public static RecordRules<IMonsterDef> References { get; } = new RecordRules<IMonsterDef>(def => def.Id)
-        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", CombatNeeds.Ability));
+        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", CombatNeeds.Ability))
+        // A resistance to a tag beyond a byte resists nothing: the monster is named and kept.
+        .Rule(nameof(IMonsterDef.BuffResist), def => CombatNeeds.TagsLeading(def.BuffResist, ResistanceValues))
+        .Rule(nameof(IMonsterDef.BulletResist), def => CombatNeeds.TagsLeading(def.BulletResist, ResistanceValues));
 }

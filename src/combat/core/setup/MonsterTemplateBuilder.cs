@@ -189,7 +189,7 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
             if (triple is not [var tag, var kind, var value])
                 throw new FormatException($"BuffResist of monster {def.Id} is not a list of triples");
 
-            var tags = new TagData((byte)tag);
+            var tags = TagUtils.FromNumbers(tag);
             if (kind == ResistsDamage)
                 monster.Append(new BuffResistDamage { Tags = tags, Value = value });
             else if (kind == ResistsDuration)
@@ -206,7 +206,7 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
             if (triple is not [var tag, var kind, var value])
                 Log.Error($"monsterDef.BulletResist.Length error , monsterDef id = {def.Id}");
             else if (kind == ResistsDamage)
-                monster.Append(new BulletResistDamage { Tags = new TagData((byte)tag), Value = value });
+                monster.Append(new BulletResistDamage { Tags = TagUtils.FromNumbers(tag), Value = value });
         }
     }
 

@@ -31,7 +31,9 @@ public struct TriggerRecord
     /// A span rather than an array: bullets rebuild their end conditions from a component at every check, without an
     /// array each time, and a record's array, null included, converts to it.
     /// </remarks>
-    /// <exception cref="FormatException">There are more than two conditions, or a threshold does not fit one.</exception>
+    /// <exception cref="FormatException">
+    /// There are more than two conditions, or a threshold, a stat index or a stat step does not fit its field.
+    /// </exception>
     public static InlineList2<TriggerRecord> CreateFromConfig(ReadOnlySpan<int> config)
     {
         var records = new InlineList2<TriggerRecord>();
@@ -126,22 +128,23 @@ public struct TriggerRecord
 
         private int Next() => _config[_position++];
 
-        private TriggerRecord Threshold(TriggerType type) => new() { type = type, param = NextParam() };
+        private TriggerRecord Threshold(TriggerType type) => new() { type = type, param = NextParam("A threshold") };
 
-        private TriggerRecord BuffStacks(TriggerType type) => new() { type = type, value = Next(), param = NextParam() };
+        private TriggerRecord BuffStacks(TriggerType type) =>
+            new() { type = type, value = Next(), param = NextParam("A threshold") };
 
         // Refused rather than cut to its low 16 bits: 40000 ms would read as -25536 and fire at once, 70000 damage as 4464.
-        private short NextParam()
+        private short NextParam(string what)
         {
             var value = Next();
             return value is >= short.MinValue and <= short.MaxValue
                 ? (short)value
-                : throw new FormatException(Invariant($"A threshold must lie within {short.MinValue} to {short.MaxValue}, is {value}."));
+                : throw new FormatException(Invariant($"{what} must lie within {short.MinValue} to {short.MaxValue}, is {value}."));
         }
 
         private TriggerRecord StatChange(TriggerType rise, TriggerType fall)
         {
-            var stat = NextParam();
+            var stat = NextParam("A stat index");
             var amount = Next();
             var size = Math.Abs((long)amount);
 

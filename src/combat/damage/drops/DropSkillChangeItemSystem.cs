@@ -35,8 +35,9 @@ public sealed class DropSkillChangeItemSystem(World world) : CombatSystem(world)
     }
 
     /// <summary>
-    /// Frees the places of the items this system dropped that are gone, as a pick-up takes them. The hero's pick count is not
-    /// used for it: that counts every skill item picked, whoever dropped it, and so would let more than the limit lie there.
+    /// Frees the place of each item this system dropped that is gone. The hero's pick count is not used for it: that counts
+    /// every skill item picked, whoever dropped it, and so would let more than the limit lie there. An item gone any other
+    /// way frees its place too, where a count of picks would hold it for good and stop the drops with none on the field.
     /// </summary>
     private void FreePickedPlaces()
     {

@@ -62,10 +62,11 @@ internal sealed class BossWarnings
     }
 
     // A wave that can come by time or by progress is in both lists, and is announced once. Only its own entries go: the
-    // head of the other list may be another row, whose warning would then never show.
+    // head of the other list may be another row, whose warning would then never show. They go by reference, since a record
+    // row may compare by value and so take another row's entry for its own.
     private void Consume(IMonsterConfigDef row)
     {
-        _byTime.Remove(row);
-        _byProgress.Remove(row);
+        _byTime.RemoveAll(entry => ReferenceEquals(entry, row));
+        _byProgress.RemoveAll(entry => ReferenceEquals(entry, row));
     }
 }

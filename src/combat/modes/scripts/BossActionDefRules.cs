@@ -27,6 +27,10 @@ internal static class BossActionDefRules
     public static RecordRules<IBossActionDef> Table { get; } = new RecordRules<IBossActionDef>(def => def.Id)
         .Rule(nameof(IBossActionDef.Arg), def => AllFinite(def.Arg) ?? Fits((Cmd)def.Command, def.Arg));
 
+    // An absorb of a tag beyond a byte catches no bullet by it: the row is named and kept.
+    public static RecordRules<IBossActionDef> Tags { get; } = new RecordRules<IBossActionDef>(def => def.Id)
+        .Rule(nameof(IBossActionDef.Arg), def => (Cmd)def.Command == Cmd.AbsorbBullet ? AbsorbedTags(def.Arg) : null);
+
     // A group's conditions become the trigger records of the unit that runs it, read as its template is built or its skill
     // cast: a list that cannot be read failed the whole monster kind, or every cast, without naming the group.
     public static RecordRules<IBossActionGroupDef> Groups { get; } = new RecordRules<IBossActionGroupDef>(def => def.Id)
@@ -65,6 +69,21 @@ internal static class BossActionDefRules
         arg?.Split(',') is { } entries && index < entries.Length && Read(entries[index]) is { } value && Math.Abs(value) > MaxDash
             ? Invariant($"entry {index} must be from -{MaxDash} to {MaxDash}, is {value}")
             : null;
+
+    /// <summary>The tags come after the '$'; a piece that is not a whole number is the command's own to report.</summary>
+    private static string? AbsorbedTags(string? arg)
+    {
+        var parts = arg?.Split('$') ?? [];
+        var tags = parts.Length > 1 ? parts[1].Split(',') : [];
+        for (var i = 0; i < tags.Length; i++)
+        {
+            if (int.TryParse(tags[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var tag)
+                && CombatNeeds.Labelled(i + 1, CombatNeeds.Tag(tag)) is { } broken)
+                return $"tags: {broken}";
+        }
+
+        return null;
+    }
 
     private static string? Entry(int index, string? broken) => broken is null ? null : Invariant($"entry {index} {broken}");
 

@@ -42,7 +42,6 @@ public sealed partial class CommandExecuteSystem
                 break;
             case Cmd.DirectionalMovement:
                 var run = Movement.Along(args.Number(1), 1);
-                TakeChase(entity);
                 TakeOverMovement(entity, args.Number(0));
                 Entities.Add(entity, run);
                 break;
@@ -273,14 +272,13 @@ public sealed partial class CommandExecuteSystem
 
     private void TakeOverMovement(Entity entity, float speedFactor, float appointedSpeed = 0)
     {
-        Entities.Add<DontChasePlayer>(entity);
+        TakeChase(entity);
         Entities.Add(entity, new StatFinalModifier { MoveSpeedMul = speedFactor, AppointSpeed = appointedSpeed });
     }
 
     private void Dash(Entity entity, ScriptArgs args)
     {
         var kind = (DashKind)args.Number(1, 0);
-        TakeChase(entity);
         TakeOverMovement(entity, args.Number(0), args.Number(2, 0));
         if (args.Count == 1)
             Entities.Add(entity, Movement.Along(Entities.GetOrDefault<Movement>(entity).rotation, 1));
@@ -383,8 +381,7 @@ public sealed partial class CommandExecuteSystem
             LeftTime = settings.Number(5, DefaultAbsorbHoldTime),
             Speed = settings.Number(6, DefaultAbsorbSpeed),
         };
-        foreach (var tag in tags.Integers())
-            TagData.Add(ref absorb.AbsorbTagData, (byte)tag);
+        absorb.AbsorbTagData = TagUtils.FromNumbers(tags.Integers());
         return absorb;
     }
 }

@@ -61,7 +61,8 @@ public sealed partial class CommandExecuteSystem : CombatSystem
                 _indicators.Hide(entity);
                 break;
             // The chase comes back only where the move took it: a monster that its own record or an earlier row holds back
-            // would start chasing the hero once the move is left.
+            // would start chasing the hero once the move is left. A wander gives its chase back too, or the monster would
+            // never chase again and every later move would take the hold for one it found.
             case Cmd.Dash:
                 GiveBackChase(entity);
                 Entities.Remove<ReboundOnHitBoundTag>(entity);
@@ -78,6 +79,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
                 Entities.Remove<FixedScreenPos>(entity);
                 break;
             case Cmd.RandomDirMove:
+                GiveBackChase(entity);
                 Entities.Remove<RandomDirMove>(entity);
                 break;
             // Only to a unit that it was taken from: a hero or a summon that hid would come back as an enemy. Likewise the

@@ -10,12 +10,14 @@ internal static class BuffEffectRules
     /// <summary>The only type of immunity by distance that has an effect.</summary>
     private const int ImmunityByDistance = 1;
 
-    // A value past the last whole pair or triple is not read: the record is named and kept.
+    // A value past the last whole pair or triple is not read, and a resistance to a tag beyond a byte resists nothing: the
+    // record is named and kept.
     public static RecordRules<IBuffAddBuffStateDef> BuffBonusTails { get; } = new RecordRules<IBuffAddBuffStateDef>(def => def.Id)
         .Rule(nameof(IBuffAddBuffStateDef.Value), def => Needs.Groups(def.Value, 2, "pairs"));
 
     public static RecordRules<IBuffAddBuffResistDef> ResistanceTails { get; } = new RecordRules<IBuffAddBuffResistDef>(def => def.Id)
-        .Rule(nameof(IBuffAddBuffResistDef.BuffResist), def => Needs.Groups(def.BuffResist, ResistanceValues, "triples"));
+        .Rule(nameof(IBuffAddBuffResistDef.BuffResist), def => Needs.Groups(def.BuffResist, ResistanceValues, "triples")
+            ?? CombatNeeds.TagsLeading(def.BuffResist, ResistanceValues));
 
     public static RecordRules<IBuffChangeStatDef> StatChanges { get; } = new RecordRules<IBuffChangeStatDef>(def => def.Id)
         .Rule(nameof(IBuffChangeStatDef.Attr), def => CombatNeeds.Stat(def.Attr));

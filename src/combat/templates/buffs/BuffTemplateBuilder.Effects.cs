@@ -322,7 +322,7 @@ internal sealed partial class BuffTemplateBuilder
         // Values past the last triple are reported at load, and not read.
         foreach (var triple in def.BuffResist.Chunk(3).Where(triple => triple.Length == 3))
         {
-            var (tags, kind, percent) = (new TagData((byte)triple[0]), (Resistance)triple[1], triple[2]);
+            var (tags, kind, percent) = (TagUtils.FromNumbers(triple[0]), (Resistance)triple[1], triple[2]);
             var id = buffDef.Id;
             switch (kind)
             {

@@ -16,6 +16,7 @@ internal static class BulletDefRules
         // Not its length: knock-back is read only from two values on, so a single value is no knock-back, as the table says.
         .Rule(nameof(IBulletDef.KnockBackStr), def => Needs.AllFinite(def.KnockBackStr))
         .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake))
+        .Rule(nameof(IBulletDef.IgnoreAttribute), def => CombatNeeds.IgnoredShares(def.IgnoreAttribute))
         // How many of its hits each spawn a bullet: each is a bullet more that the battle makes.
         .Rule(nameof(IBulletDef.HitAddBulletCount), def => CombatNeeds.Count(def.HitAddBulletCount));
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Common.Config;
-using static System.FormattableString;
 
 namespace Combat;
 
@@ -138,11 +137,14 @@ internal static class BulletEffectRules
         new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
             .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => Needs.Values(def.Args, BulletTriggerEffects.ArgumentsRead(def), $"Type {def.Type}"));
 
+    // A critical hit finds no tag beyond a byte, and gives no buff by it: the record is named and kept.
     public static RecordRules<IBulletEffectWhenTriggerDef> TriggerIds { get; } =
         new RecordRules<IBulletEffectWhenTriggerDef>(def => def.Id)
             .Rule(nameof(IBulletEffectWhenTriggerDef.Args), def => (TriggeredAction)def.Type == TriggeredAction.AddEffect && def.Args is [var id, ..]
                 ? Needs.Names(id, "bullet effect", BulletEffects.Exists)
-                : null);
+                : null)
+            .Rule(nameof(IBulletEffectWhenTriggerDef.Args),
+                def => BulletTriggerEffects.CriticalTag(def) is { } tag ? CombatNeeds.Labelled(1, CombatNeeds.Tag(tag)) : null);
 
     public static RecordRules<IBulletSummonAddBuffDef> SummonBuffIds { get; } = new RecordRules<IBulletSummonAddBuffDef>(def => def.Id)
         .Rule(nameof(IBulletSummonAddBuffDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", CombatNeeds.Buff));
@@ -155,10 +157,15 @@ internal static class BulletEffectRules
     public static RecordRules<IBulletStrikeChangeDef> Strikes { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
         .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeEntries(def.Param));
 
+    // A strike of a tag beyond a byte strikes no bullet by it: the record is named and kept.
+    public static RecordRules<IBulletStrikeChangeDef> StrikeTags { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
+        .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeTagsOf(def.Param));
+
     public static RecordRules<IDamageDueTimeDef> DamageByTime { get; } = new RecordRules<IDamageDueTimeDef>(def => def.Id)
         .Rule(nameof(IDamageDueTimeDef.Param), def => (BulletEffects.DamageClock)def.Type switch
         {
-            BulletEffects.DamageClock.Progress => Numbers(def.Param, '$', ',') is { } shares ? Shares(shares) : NotNumbers(def.Param),
+            BulletEffects.DamageClock.Progress =>
+                Numbers(def.Param, '$', ',') is { } shares ? CombatNeeds.Shares(shares) : NotNumbers(def.Param),
             // The growth is counted in steps of the second value.
             BulletEffects.DamageClock.Lifetime => Numbers(def.Param, ',') switch
             {
@@ -168,21 +175,6 @@ internal static class BulletEffectRules
             },
             _ => null,
         });
-
-    /// <summary>
-    /// Each value is kept as a byte, in 255ths: one outside 0 to 1 would wrap round to another share, so that a coefficient of
-    /// 1.5 would read as about a half.
-    /// </summary>
-    private static string? Shares(float[] values)
-    {
-        foreach (var value in values)
-        {
-            if (value is not (>= 0 and <= 1))
-                return Invariant($"must hold shares from 0 to 1, holds {value}");
-        }
-
-        return null;
-    }
 
     private static string NotNumbers(string text) => $"\"{text}\" is not a list of numbers";
 
@@ -197,6 +189,23 @@ internal static class BulletEffectRules
         }
 
         return values;
+    }
+
+    // An entry that is not a list of whole numbers is the table's own rule to name.
+    private static string? StrikeTagsOf(string text)
+    {
+        foreach (var (index, entry) in text.Split('|').Index())
+        {
+            var fields = entry.Split(',');
+            for (var i = 0; i < fields.Length - 2; i++)
+            {
+                if (int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var tag)
+                    && CombatNeeds.Labelled(i + 1, CombatNeeds.Tag(tag)) is { } broken)
+                    return $"entry {index + 1}: {broken}";
+            }
+        }
+
+        return null;
     }
 
     private static string? StrikeEntries(string text)

@@ -292,7 +292,7 @@ internal static partial class BulletEffects
             var (modelId, effectId) = (fields[^2], fields[^1]);
             CombatContext.Current.resLoader.TryGetConfig<IModelDef>(modelId, out var model);
 
-            strike.TagDatas.Add(new TagData(Array.ConvertAll(fields[..^2], tag => (byte)tag)));
+            strike.TagDatas.Add(TagUtils.FromNumbers(fields[..^2]));
             strike.ModelDefIds.Add(modelId);
             // The strike reads the lists by entry, so a model without a record keeps its place with no path.
             strike.PrefabPaths.Add(model is null ? 0 : ConfigUtils.GetResourcePathHashCode(model.SkeletonPath));

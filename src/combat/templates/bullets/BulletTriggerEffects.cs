@@ -76,6 +76,13 @@ internal static class BulletTriggerEffects
         _ => 0,
     };
 
+    /// <summary>The tag that a critical hit must find on the bullet to give its buffs, for a record that gives them.</summary>
+    public static int? CriticalTag(IBulletEffectWhenTriggerDef def) =>
+        ((TriggeredAction)def.Type, (Occasion)def.Trigger, def.Args) is
+            (TriggeredAction.AddBuffsByTag, Occasion.Critical, [var tag, ..])
+            ? tag
+            : null;
+
     /// <summary>The (id, count) pairs of a spawning record. A lone id spawns one; a last id without a count is dropped.</summary>
     public static InlineList15<int> SpawnPairs(IBulletEffectWhenTriggerDef def) => [.. SpawnArgs(def)];
 

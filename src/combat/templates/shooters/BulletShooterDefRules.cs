@@ -20,7 +20,8 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => Needs.AllFinite(def.FirstShootCdRandom))
         .Rule(nameof(IBulletShooterDef.SpawnArgs), def => Needs.Finite(def.SpawnArgs))
         .Rule(nameof(IBulletShooterDef.SpawnArgs2), def => Needs.Finite(def.SpawnArgs2))
-        .Rule(nameof(IBulletShooterDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake));
+        .Rule(nameof(IBulletShooterDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake))
+        .Rule(nameof(IBulletShooterDef.IgnoreAttribute), def => CombatNeeds.IgnoredShares(def.IgnoreAttribute));
 
     public static RecordRules<IBulletShooterDef> References { get; } = new RecordRules<IBulletShooterDef>(def => def.Id)
         .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllName(def.Effects, "shooter effect", ShooterEffects.Exists));

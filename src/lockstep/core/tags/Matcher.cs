@@ -47,8 +47,9 @@ public readonly record struct Matcher
         if (subject is IHasAbilityDef owner)
             subject = owner.AbilityDef;
 
+        // A tag number beyond a byte is no tag at all; cut down to a byte it would pass for a small one.
         if (!Has(MatchBy.Id | MatchBy.Type | MatchBy.GroupId | MatchBy.BranchGroupId))
-            return Has(MatchBy.Tags) && TagsOf(subject).Contains((byte)_value);
+            return Has(MatchBy.Tags) && _value is >= byte.MinValue and <= byte.MaxValue && TagsOf(subject).Contains((byte)_value);
 
         return subject switch
         {

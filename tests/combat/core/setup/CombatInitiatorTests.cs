@@ -42,6 +42,24 @@ public sealed class CombatInitiatorTests : BattleFixture
     }
 
     [Fact]
+    public void AMonstersResistanceToATagBeyondAByteResistsNothingAndIsNamed()
+    {
+        // Cut to a byte, 261 would be tag 5 and 511 every tag.
+        var monster = Build(Bat with { BuffResist = [5, 2, 30, 256 + 5, 2, 20], BulletResist = [511, 1, 40] });
+
+        Assert.Equal(
+            [new TagData(5), default],
+            Entities.Buffer<BuffResistRemainTime>(monster).ToArray().Select(resistance => resistance.Tags));
+        Assert.True(TagData.IsEmpty(Assert.Single(Entities.Buffer<BulletResistDamage>(monster)).Tags));
+        Assert.Equal(
+            [
+                "MonsterDef 1 BuffResist: value 4 must be a tag from 0 to 255, is 261",
+                "MonsterDef 1 BulletResist: value 1 must be a tag from 0 to 255, is 511",
+            ],
+            TakeErrors());
+    }
+
+    [Fact]
     public void GapsInTheRecordsAreLoggedAndSkipped()
     {
         AddRecords(Bat with { ModelId = 404 }, Bat with { Id = 2, ModelId = 5 }, new ModelDef { Id = 5 });

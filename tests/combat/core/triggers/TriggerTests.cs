@@ -216,6 +216,15 @@ public sealed class TriggerTests : IDisposable
     public void AThresholdPastAShortIsRefused(params int[] config) =>
         Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig(config));
 
+    [Theory]
+    [InlineData("A threshold ", 20, 40000)]
+    [InlineData("A stat index ", 26, 40000, 5)]
+    public void AValuePastAShortIsNamedInItsReason(string what, params int[] config)
+    {
+        var refusal = Assert.Throws<FormatException>(() => TriggerRecord.CreateFromConfig(config));
+        Assert.StartsWith(what, refusal.Message);
+    }
+
     [Fact]
     public void AThresholdAtTheEdgeOfAShortStillCounts()
     {
