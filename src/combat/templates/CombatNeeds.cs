@@ -12,6 +12,9 @@ internal static class CombatNeeds
 
     public static Func<int, bool> Bullet { get; } = CheckedRecords.Exists<IBulletDef>;
 
+    /// <summary>A bullet that the battle reads: one that keeps its own rules.</summary>
+    public static Func<int, bool> KeptBullet { get; } = id => CombatContext.Current.resLoader.HasConfig<IBulletDef>(id);
+
     public static Func<int, bool> Buff { get; } = CheckedRecords.Exists<IBuffDef>;
 
     /// <summary>A shooter that the battle reads: one that keeps its own rules.</summary>

@@ -44,13 +44,18 @@ public sealed class RecordRules<T>
     /// where given; a list no longer than <paramref name="longestList"/>. Reflection runs here, once; the rules read the
     /// properties through typed getters.
     /// </summary>
-    public RecordRules<T> Shape(int longestList, float? largest = null)
+    public RecordRules<T> Shape(int longestList, float? largest = null) => Shape(_ => longestList, largest);
+
+    /// <inheritdoc cref="Shape(int, float?)"/>
+    /// <param name="longestListOf">The ceiling of the list of each field, by the field's name.</param>
+    public RecordRules<T> Shape(Func<string, int> longestListOf, float? largest = null)
     {
         foreach (var property in PropertiesOf(typeof(T)))
         {
             var getter = property.GetGetMethod();
             if (getter is null)
                 continue;
+            var longestList = longestListOf(property.Name);
             if (property.PropertyType == typeof(float))
             {
                 var read = getter.CreateDelegate<Func<T, float>>();
@@ -242,6 +247,20 @@ public static class Needs
         foreach (var id in ids)
         {
             if (Names(id, kind, exists) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
+    /// <summary>Every id of a list names a record of <paramref name="kind"/>, or is 0 for none.</summary>
+    public static string? AllNameOrNone(IEnumerable<int>? ids, string kind, Func<int, bool> exists)
+    {
+        if (ids is null)
+            return null;
+        foreach (var id in ids)
+        {
+            if (NamesOrNone(id, kind, exists) is { } broken)
                 return broken;
         }
 

@@ -33,7 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
-    private const int CriticalGift = 258;
+    private const int CriticalGift = 258, Refused = 259;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
@@ -73,6 +73,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet choice weighing past the largest number"] = ("ChangeBulletDef 257 Weights", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }),
             new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt, StaffBolt], Weights = [int.MaxValue, 1] })),
+        // Every draw fell past its one bullet, each with a line at the shot.
+        ["bullet choice weighing more bullets than it has"] = ("ChangeBulletDef 257 Weights", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt], Weights = [0, 1] })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
@@ -88,6 +91,9 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { Effects = [BoltChange] }), new BulletAttrChangeDef { Id = BoltChange, Override = "1" })),
         ["bullet after its end names nothing"] = ("BulletDef 203 BulletWhenDestroy",
             Change<BulletDef>(def => def with { BulletWhenDestroy = [404] })),
+        // The bullet it names is there but refused: only the kept records can tell.
+        ["bullet after its end names a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -272,6 +278,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity"), null),
         ["dash factor that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 0 must be from -1000 to 1000, is 1E+30", Keep, Script(Cmd.Dash, "1e30"), null),
         ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
+        // Its line named no row, and came at every frame, as the row was tried again for good.
+        ["wander without its longest time"] = ("BossActionDef 248 Arg: Command 36 needs three values, has two", Keep, Script(Cmd.RandomDirMove, "1,1"), null),
+        ["wander without arguments"] = ("BossActionDef 248 Arg: Command 36 needs three values, has none", Keep, Script(Cmd.RandomDirMove, ""), null),
     };
 
     /// <summary>
@@ -566,6 +575,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(0, seen.HalfMadeBats);
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
+        Assert.DoesNotContain(errors, NamesNoRecord);
     }
 
     /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>
@@ -739,6 +749,10 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>The line of a system whose update threw, which lost the rest of its walk: every entity after the one that threw.</summary>
     private static bool IsSystemFailure(string error) => Regex.IsMatch(error, @"^\w+System failed: ");
+
+    /// <summary>A line of a step that does not name the record whose step it is, as those logged at each end or shot did.</summary>
+    private static bool NamesNoRecord(string error) =>
+        error.Contains("id not found", StringComparison.Ordinal) || error.Contains("IndexOutOfRange", StringComparison.Ordinal);
 
     private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
     {

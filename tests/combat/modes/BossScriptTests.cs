@@ -184,6 +184,7 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.Billiards, "1,2,3")]
     [InlineData(Cmd.GenerateBulletAtPos, "99")] // No such bullet is loaded.
     [InlineData(Cmd.AbsorbBullet, "1,NaN,3$4,511")] // Left out for its NaN, its tag beyond a byte is not named too.
+    [InlineData(Cmd.RandomDirMove, "2,1")] // Refused as it is first read, where it would be tried again at every frame.
     public void AMalformedRowIsLoggedOnceWithItsIdAndSkipped(Cmd command, string arg)
     {
         var boss = Scripted(Row(Cmd.PushPos), new() { Id = 40, Command = (int)command, Arg = arg }, Idle());
@@ -198,7 +199,11 @@ public sealed class BossScriptTests : ModeFixture
     [InlineData(Cmd.RandomDirMove, "2,1", "BossActionDef表36命令参数配置错误")]
     public void AMalformedRowWithAMessageOfItsOwnLogsThatMessage(Cmd command, string arg, string message)
     {
-        var boss = Scripted(new BossActionDef { Id = 40, Command = (int)command, Arg = arg, Duration = 9 });
+        // The row is read whole first, and the host shortens it after that check, as it may: records are its own.
+        var row = new BossActionDef { Id = 40, Command = (int)command, Arg = arg + ",1", Duration = 9 };
+        var boss = Scripted(row);
+        Assert.True(Context.resLoader.TryGetActionDef(Group, 1, out _));
+        row.Arg = arg;
         Play(0.2f);
         Assert.Equal(message, Assert.Single(TakeErrors()));
         Assert.Equal(command == Cmd.AbsorbBullet, Entities.Has<AbsorbBulletChild>(boss));

@@ -135,6 +135,28 @@ public sealed class ShooterEffectTests : TemplateFixture
         Assert.Equal([0, 9, 0], choice.BulletWeight.ToArray());
     }
 
+    [Fact]
+    public void AWeightedChoiceGivesItsLastBulletTheWeightsPastItAndDrawsTheSame()
+    {
+        AddRecords(new BulletDef { Id = 30 }, new BulletDef { Id = 31 });
+        int[] weights = [2, 3, 0, 4];
+
+        var choice = Entities.Get<SelectBulletWhenShoot>(ShooterWith(
+            new ChangeBulletDef { Id = EffectId, Mode = 1, Bullets = [30, 31], Weights = weights }));
+        Assert.StartsWith("ChangeBulletDef 50 Weights: weighs 4 bullets, has 2", Assert.Single(TakeErrors()));
+
+        Assert.Equal([2, 7], choice.BulletWeight.ToArray());
+        var range = (ulong)weights.Sum() + 1;
+        for (var drawn = 0UL; drawn < range; drawn++)
+        {
+            // The state whose draw below the total plus one is exactly this one.
+            var state = (uint)(((drawn << 32) + range - 1) / range);
+            var past = DropItemOnDeadSystem.LuckDraw(weights, new XorShiftRandom { State = state });
+            var folded = DropItemOnDeadSystem.LuckDraw(choice.BulletWeight.AsSpan(), new XorShiftRandom { State = state });
+            Assert.Equal(Math.Min(past, 1), folded);
+        }
+    }
+
     [Theory]
     [InlineData(2, new[] { 30, 31, 32 }, new[] { 0.1f, 0.2f })]
     [InlineData(1, new[] { 31, 32 }, new[] { 0.1f })]

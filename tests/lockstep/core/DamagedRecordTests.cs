@@ -249,6 +249,47 @@ public sealed class DamagedRecordTests
         Assert.True((without.DamagedKills, without.DamagedHurt) == (with.DamagedKills, with.DamagedHurt), $"{damage}: {(without.DamagedKills, without.DamagedHurt)} without, {(with.DamagedKills, with.DamagedHurt)} with");
     }
 
+    /// <summary>Records that name none by an id of 0, in every list that names records, and what the damaged hero does with them.</summary>
+    public static TheoryData<string, IConfig[], Use> NoneByZero => new()
+    {
+        {
+            "a weapon whose shooter and bullet name none",
+            [Pellet with { Id = 80, BuffId = [0], Effects = [0], HitEffects = [0], BulletWhenAbility = [0], BulletWhenDestroy = [0] }, Gun with { Id = 80, Effects = [0] }, Weapon with { Id = 80, Shooters = [80, 80], BuffId = [0], EffectId = [0] }],
+            Use.Ability(80)
+        },
+        {
+            "a buff and a bundle given at each hit that name none",
+            [OnHit, Sting with { Id = 81, EffectId = [0] }, new AddEffectDef { Id = 81, Abilities = [0], Buffs = [0], CombatEffects = [0] }, new CombatSingleEffectDef { Id = 81_000, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [OnHit.Id], Ints = [81] }, Pellet with { Id = 81, BuffId = [81], Effects = [81_000] }, Weapon with { Id = 81, Shooters = [Gun.Id, 81] }],
+            Use.Ability(81)
+        },
+        {
+            "a monster of 1000 attribute pairs that names none, with a chance of dropping none",
+            [TestBattle.Monster with { Id = 82, Abilities = [0], AddEffect = [0], Attributes = [.. Enumerable.Repeat<int[]>([(int)AttributeEnum.MvSpd, 0], 1000).SelectMany(pair => pair)] }, new DropGroupDef { Id = 82, DropArg = [0, 1] }, Targets with { Id = 82, SpawnId = 82, Drop = [82, 10000], Buff = [0] }],
+            Use.Spawn(82)
+        },
+        {
+            "an item that names none",
+            [new CombatItemDef { Id = 83, ModelId = TestBattle.ModelId, Effects = [0], Behaviors = [0] }, Targets with { Id = 83, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 83 }],
+            Use.Spawn(83)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoneByZero))]
+    public void AnIdOf0NamesNoneWithoutALine(string records, IConfig[] named, Use use)
+    {
+        var clean = Play([], Use.Nothing, out _);
+        var first = Play(named, use, out var errors);
+        var second = Play(named, use, out _, local: Damaged);
+
+        Assert.True(errors.Length == 0, $"{records}: {string.Join(" | ", errors)}");
+        Assert.Equal((clean.Spawned, clean.Fired, clean.Killed, clean.Dropped, clean.Walked), (first.Spawned, first.Fired, first.Killed, first.Dropped, first.Walked));
+        Assert.Equal(first.Hashes, second.Hashes);
+
+        // The damaged side used them: what it made moved, or drew from the shared random sequence.
+        Assert.NotEqual(clean.Hashes, first.Hashes);
+    }
+
     /// <summary>The same records, which the host adds once the battle has loaded: each is checked when first read.</summary>
     /// <remarks>Those that the battle reads only as it loads are left out, as it never reads them.</remarks>
     public static TheoryData<string, IConfig[], Use, string> LateCases

@@ -75,6 +75,7 @@ public sealed class RecordTests : ILogger, IDisposable
 
         // By its shape alone, whatever the kind.
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength + 1] }], ["ModelDef 1 Pivot: holds at most 1024 values, has 1025"] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength + 2] }], ["MonsterDef 1 Attributes: holds at most 200000 values, has 200002"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90], MaxCount = [1e12f] }], ["RingAreaDef 1 MaxCount: value 1 must lie within ±2.1474836E+09, is 1E+12"] },
 
         // A record that names a refused one is refused too.
@@ -110,6 +111,22 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Hit, Bytes = [2] }] },
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
+        // A pair of every attribute.
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }] },
+        // An id of 0 in a list names none.
+        {
+            [
+                Shooter with { Effects = [0] },
+                new BulletDef { Id = 1, Effects = [0], HitEffects = [0], BuffId = [0], BulletWhenAbility = [0] },
+                new AbilityDef { Id = 1, Shooters = [Shooter.Id, 1], BuffId = [0], EffectId = [0] },
+                new BuffDef { Id = 1, EffectId = [0] },
+                new AddEffectDef { Id = 1, Abilities = [0], Buffs = [0], CombatEffects = [0] },
+                new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [0], AddEffect = [0] },
+                new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1], Effects = [0], Behaviors = [0] },
+                new DropGroupDef { Id = 1, DropArg = [0, 1] },
+                new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
+            ]
+        },
         // A spread far past the count ceiling, under a behaviour that never spawns more than 10 bullets.
         {
             [

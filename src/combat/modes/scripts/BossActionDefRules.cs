@@ -57,8 +57,15 @@ internal static class BossActionDefRules
             ? Entry(0, Needs.NotNegative(scale) ?? Needs.AtMost(scale, MaxTimeScale))
             : "entry 0 must be the time scale, a number",
         Cmd.Dash => DashEntry(arg, 0) ?? DashEntry(arg, 2),
+        // The wander reads its speed and its shortest and longest times; a row short of them logs a line that names no row,
+        // and is tried again at every frame, which holds its script there for good.
+        Cmd.RandomDirMove => Needs.Values(Entries(arg), WanderEntries, Invariant($"Command {(int)Cmd.RandomDirMove}")),
         _ => null,
     };
+
+    private const int WanderEntries = 3;
+
+    private static string[] Entries(string? arg) => string.IsNullOrEmpty(arg) ? [] : arg.Split(',');
 
     // A missing entry reads as 0, and one that is not a number is the command's own to take: only a number can be too fast.
     private static string? DashEntry(string? arg, int index) =>

@@ -258,7 +258,9 @@ internal sealed class BulletTemplateBuilder(EntityDraft bullet, IBulletDef def)
     {
         foreach (var buffId in def.BuffId)
             bullet.Append(new AddBuffWhenHit { BuffId = buffId });
-        if (def.BulletWhenDestroy is [var first, ..] followUps)
+        // A follow-up that names no kept bullet is named once as the record is read, and left out rather than missed at
+        // every end.
+        if (def.BulletWhenDestroy.Where(CombatNeeds.KeptBullet).ToArray() is [var first, ..] followUps)
             bullet.Append(new SpawnBulletWhenFinish { bulletPrefabId = first, RandomPrefab = [.. followUps], count = 1 });
         if (def.HitAddBullet != 0)
             bullet.Add(new HitSpawnBullet { bulletPrefabId = def.HitAddBullet, count = def.HitAddBulletCount });

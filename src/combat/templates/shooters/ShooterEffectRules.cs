@@ -58,7 +58,19 @@ internal static class ShooterEffectRules
         .Rule(nameof(IChangeBulletDef.Weights), def => (BulletSelectMode)def.Mode == BulletSelectMode.Weighted ? DrawnWeights(def.Weights) : null);
 
     public static RecordRules<IChangeBulletDef> BulletChoices { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
-        .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet));
+        .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet))
+        // A draw past the last bullet shoots the last one, which the choice is built to draw, so that no shot has to say so.
+        .Rule(nameof(IChangeBulletDef.Weights), def => (BulletSelectMode)def.Mode == BulletSelectMode.Weighted
+            && DrawnPastTheBullets(def)
+                ? Invariant($"weighs {Math.Min(def.Weights.Length, default(SelectBulletWhenShoot).BulletWeight.Capacity)} bullets, has {def.Bullets.Length}: those past the last draw the last")
+                : null);
+
+    private static bool DrawnPastTheBullets(IChangeBulletDef def)
+    {
+        var kept = default(SelectBulletWhenShoot).BulletWeight.Capacity;
+        var bullets = Math.Min(def.Bullets.Length, kept);
+        return bullets > 0 && def.Weights.Take(kept).Skip(bullets).Any(weight => weight > 0);
+    }
 
     /// <summary>The weights that the choice keeps; those past its list are never drawn.</summary>
     private static string? DrawnWeights(int[] weights)

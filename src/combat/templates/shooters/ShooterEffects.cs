@@ -161,12 +161,30 @@ internal static class ShooterEffects
         };
         if (choice.Mode == BulletSelectMode.Weighted)
         {
-            choice.BulletWeight = InlineList15<int>.Cut(def.Weights);
+            choice.BulletWeight = WeightsOfTheBullets(InlineList15<int>.Cut(def.Weights), choice.Bullets.Count);
             choice.Index = DropItemOnDeadSystem.LuckDraw(choice.BulletWeight.AsSpan(), NewRandom(MaxBulletChoiceSeed));
         }
 
         if (!shooter.Entities.TryGet<SelectBulletWhenShoot>(shooter.Entity, out var current) || current.Order < def.Order)
             shooter.Add(choice);
+    }
+
+    /// <summary>
+    /// The weights past the last bullet added to its own: a draw past the last shoots the last, and so it still does, with
+    /// the same draws, though without a line at each such shot.
+    /// </summary>
+    private static InlineList15<int> WeightsOfTheBullets(InlineList15<int> weights, int bullets)
+    {
+        if (bullets == 0 || weights.Count <= bullets)
+            return weights;
+        var last = 0;
+        for (var i = bullets - 1; i < weights.Count; i++)
+            last += weights[i];
+        var folded = new InlineList15<int>();
+        for (var i = 0; i < bullets - 1; i++)
+            folded.Add(weights[i]);
+        folded.Add(last);
+        return folded;
     }
 
     private static void AddArc(EntityDraft shooter, IShootPosChangeDef def)

@@ -158,8 +158,8 @@ internal static class RecordChecks
         bool namesItsOwnKind = false) : IRecordCheck
         where T : class, IConfig
     {
-        // The rules that every record keeps by its shape alone: no list over the ceiling, every float a finite fixed-point number.
-        private readonly RecordRules<T> _shape = new RecordRules<T>(def => def.Id, kind).Shape(RecordLimits.MaxListLength, RecordLimits.FixRange);
+        // The rules that every record keeps by its shape alone: no list over its ceiling, every float a finite fixed-point number.
+        private readonly RecordRules<T> _shape = new RecordRules<T>(def => def.Id, kind).Shape(RecordLimits.MaxLengthOf, RecordLimits.FixRange);
 
         public Type Type => typeof(T);
 

@@ -4,10 +4,17 @@ namespace GamePlay.Contracts;
 public static class RecordLimits
 {
     /// <summary>
-    /// Entries of one list. The longest lists of real content (attribute pairs, listed points, weighted drops) hold some
-    /// dozens; steps walk some lists at every shot or hit, so one of a million entries would slow every frame.
+    /// Entries of one list. Most lists name records that each entry makes into an object on every unit, bullet or shot
+    /// that carries the list: at the count ceiling of units, a list this long already makes some five million objects.
     /// </summary>
     public const int MaxListLength = 1024;
+
+    /// <summary>
+    /// Entries of a list of (attribute id, amount) pairs: a pair of every attribute id, which a record may mean (a monster
+    /// may set every attribute). Each pair writes a slot of the unit's attribute table and makes nothing, so only the
+    /// length of the host's own record is at stake: 800 KB at this ceiling.
+    /// </summary>
+    public const int MaxAttributeListLength = 2 * (MaxAttributeId + 1);
 
     /// <summary>
     /// Units, bullets or items that one count makes at once, battle-wide. The largest stage keeps 300 monsters alive and
@@ -23,4 +30,10 @@ public static class RecordLimits
 
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
+
+    // The pair lists of attributes, by field name, in every kind that has one.
+    private static readonly HashSet<string> AttributeLists = ["Attributes", "BasicAttr", "Property"];
+
+    /// <summary>The ceiling of a list, by its field's name.</summary>
+    public static int MaxLengthOf(string field) => AttributeLists.Contains(field) ? MaxAttributeListLength : MaxListLength;
 }

@@ -8,6 +8,10 @@ public static class AbilityOwnerExt
     /// <summary>The new ability, or null when the host refused it.</summary>
     public static Ability? AddAbility(this ICombatLogicUnit abilityOwner, int abilityDefId, object? defParent)
     {
+        // An id of 0 names no ability.
+        if (abilityDefId == 0 && abilityOwner.ConfigReader().GetConfig<IAbilityDef>(abilityDefId) is null)
+            return null;
+
         using var borrowed = ListPool<Versioned<Buff>>.Get(out var earlierBuffs);
         if (abilityOwner is IBuffOwner buffOwner)
         {

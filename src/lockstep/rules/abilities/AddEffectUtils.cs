@@ -67,6 +67,10 @@ public static partial class AddEffectUtils
         }
 
         foreach (var id in ids)
-            unit.RemoveEffect(id);
+        {
+            // An id of 0 names no effect; the effects that no record made would match it.
+            if (id != 0 || unit.ConfigReader().FindEffectDef(id) is not null)
+                unit.RemoveEffect(id);
+        }
     }
 }

@@ -8,9 +8,14 @@ public static partial class EffectObjectFactoryExt
         reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef
         ?? reader.GetConfig<ICombatMultiEffectDef>(effectId);
 
+    /// <summary>Null for an id of 0 without a record, which names none.</summary>
     public static IEffect? CreateEffect(this ObjectFactory factory, int effectId)
     {
-        var def = factory.Reader.FindEffectDef(effectId) ?? throw new KeyNotFoundException($"invalid effect id: {effectId}");
+        var def = factory.Reader.FindEffectDef(effectId);
+        if (def is null && effectId == 0)
+            return null;
+        if (def is null)
+            throw new KeyNotFoundException($"invalid effect id: {effectId}");
         factory.DealSpecialEffect(def);
         return factory.CreateEffect(def);
     }

@@ -28,7 +28,9 @@ public static class BuffLogic
     {
         if (owner.ConfigReader().GetConfig<IBuffDef>(buffId) is not { } def)
         {
-            Logger.Error($"buff not found: {buffId}");
+            // An id of 0 names no buff, so there is nothing to report.
+            if (buffId != 0)
+                Logger.Error($"buff not found: {buffId}");
             return null;
         }
 

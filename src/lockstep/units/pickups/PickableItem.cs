@@ -147,7 +147,12 @@ public sealed class PickableItem : BasePooledObject, IConfigurable<ICombatItemDe
         ModelDef = model.ToChanged();
 
         foreach (var id in def.Behaviors)
-            Brain.AddBehaviour(id, uin);
+        {
+            // An id of 0 names no behaviour.
+            if (id != 0 || factory.Reader.GetConfig<IAiBehaviorDef>(id) is not null)
+                Brain.AddBehaviour(id, uin);
+        }
+
         AddReward(factory);
         this.AddEffects(def.Effects);
     }

@@ -50,7 +50,9 @@ public static partial class SpawnUtils
         var spawned = 0;
         foreach (var position in positions[..count])
         {
-            if (JackpotUtils.LuckDraw(weights, entries, Context.LogicFrame.Random) is >= 0 and var drawn)
+            // An item id of 0 is a weighted chance of dropping nothing.
+            if (JackpotUtils.LuckDraw(weights, entries, Context.LogicFrame.Random) is >= 0 and var drawn
+                && (def.DropArg[2 * drawn] != 0 || Context.ConfigReader.GetConfig<ICombatItemDef>(0) is not null))
                 spawned += SpawnCombatItem(def.DropArg[2 * drawn], 1, [position], units);
         }
 

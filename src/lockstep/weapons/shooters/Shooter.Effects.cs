@@ -73,7 +73,13 @@ public sealed partial class Shooter : ExtraEffect<IShooterEffectDef>.IExtraEffec
     private void ConfigEffects(IConfigReader reader)
     {
         foreach (var id in Def.Effects)
-            AddEffect(reader.GetConfig<IShooterEffectDef>(id) ?? throw new KeyNotFoundException("Can't find effect def: " + id));
+        {
+            // An id of 0 names no effect.
+            if (reader.GetConfig<IShooterEffectDef>(id) is { } def)
+                AddEffect(def);
+            else if (id != 0)
+                throw new KeyNotFoundException("Can't find effect def: " + id);
+        }
 
         if (SpawnBy.ValidValue is IHasExtraEffects lender)
             AddExtraEffects(lender.ShooterEffects);

@@ -27,7 +27,7 @@ internal static class SpawnerDefRules
             : null)
         .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
-        .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllName(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>))
+        .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllNameOrNone(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>))
         // The spawn waits behind the indicator only when both are above 0.
         .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0
             ? Needs.Names(def.IndicatorModel, "ModelDef", RecordChecks.Has<IModelDef>)

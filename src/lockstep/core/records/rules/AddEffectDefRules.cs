@@ -4,9 +4,9 @@ namespace GamePlay.Contracts.Configs;
 internal static class AddEffectDefRules
 {
     public static RecordRules<IAddEffectDef> Table { get; } = new RecordRules<IAddEffectDef>(def => def.Id)
-        .Rule(nameof(IAddEffectDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
-        .Rule(nameof(IAddEffectDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", RecordChecks.Has<IBuffDef>))
-        .Rule(nameof(IAddEffectDef.CombatEffects), def => Needs.AllName(def.CombatEffects, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IAddEffectDef.Abilities), def => Needs.AllNameOrNone(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
+        .Rule(nameof(IAddEffectDef.Buffs), def => Needs.AllNameOrNone(def.Buffs, "BuffDef", RecordChecks.Has<IBuffDef>))
+        .Rule(nameof(IAddEffectDef.CombatEffects), def => Needs.AllNameOrNone(def.CombatEffects, "CombatEffectDef", RecordChecks.HasEffect))
         // Read as (attribute, amount) pairs up to the end: a last id alone throws.
         .Rule(nameof(IAddEffectDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
         // Applied, it grants all of these at once.

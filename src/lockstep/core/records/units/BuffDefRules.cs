@@ -6,7 +6,7 @@ namespace GamePlay.Contracts.Configs;
 internal static class BuffDefRules
 {
     public static RecordRules<IBuffDef> Table { get; } = new RecordRules<IBuffDef>(def => def.Id)
-        .Rule(nameof(IBuffDef.EffectId), def => Needs.AllName(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IBuffDef.EffectId), def => Needs.AllNameOrNone(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBuffDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
         .Rule(nameof(IBuffDef.DamageCd), def => Needs.NotNegative((float)def.DamageCd))
         // Else every hit that gives the buff throws where it is added.

@@ -21,6 +21,7 @@ internal static class CombatItemDefRules
             || RecordChecks.Has<IModelDef>(def.GroupModelID)
                 ? null
                 : Invariant($"the model that other players see is not found: {def.GroupModelID}"))
-        .Rule(nameof(ICombatItemDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
-        .Rule(nameof(ICombatItemDef.Behaviors), def => RecordChecks.BehaviorsFound(def.Behaviors));
+        .Rule(nameof(ICombatItemDef.Effects), def => Needs.AllNameOrNone(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
+        // An id of 0 names no behaviour.
+        .Rule(nameof(ICombatItemDef.Behaviors), def => RecordChecks.BehaviorsFound(def.Behaviors.Where(id => id != 0)));
 }

@@ -5,7 +5,7 @@ internal static class DropGroupDefRules
 {
     public static RecordRules<IDropGroupDef> Table { get; } = new RecordRules<IDropGroupDef>(def => def.Id)
         // An item of weight 0 is never drawn.
-        .Rule(nameof(IDropGroupDef.DropArg), def => Needs.AllName(Drawn(def.DropArg), "CombatItemDef", RecordChecks.Has<ICombatItemDef>));
+        .Rule(nameof(IDropGroupDef.DropArg), def => Needs.AllNameOrNone(Drawn(def.DropArg), "CombatItemDef", RecordChecks.Has<ICombatItemDef>));
 
     /// <summary>The draw reads whole pairs, so a last id without its weight is never read.</summary>
     public static RecordRules<IDropGroupDef> Tails { get; } = new RecordRules<IDropGroupDef>(def => def.Id)

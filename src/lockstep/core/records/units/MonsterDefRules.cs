@@ -8,8 +8,8 @@ internal static class MonsterDefRules
     public static RecordRules<IMonsterDef> Table { get; } = new RecordRules<IMonsterDef>(def => def.Id)
         .Rule(nameof(IMonsterDef.CollisionDiameter), def => Needs.Values(def.CollisionDiameter, 1, "the body collider"))
         .Rule(nameof(IMonsterDef.HitCollisionDiameter), def => Needs.Values(def.HitCollisionDiameter, 1, "the hit collider"))
-        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllName(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
-        .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllName(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllNameOrNone(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
+        .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllNameOrNone(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IMonsterDef.Type), def => Enum.IsDefined((CharacterEnum)def.Type) ? null : Invariant($"monster {def.Id} has no class, is {def.Type}"))
         // Ids of 0 or less give no behaviour.
         .Rule(nameof(IMonsterDef.AiBehavior), def => RecordChecks.BehaviorsFound(def.AiBehavior.Where(id => id > 0)))

@@ -5,15 +5,15 @@ internal static class BulletDefRules
 {
     public static RecordRules<IBulletDef> Table { get; } = new RecordRules<IBulletDef>(def => def.Id)
         .Rule(nameof(IBulletDef.MaxLifetime), def => Needs.NotNegative((float)def.MaxLifetime))
-        .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
-        .Rule(nameof(IBulletDef.HitEffects), def => Needs.AllName(def.HitEffects, "CombatEffectDef", RecordChecks.HasEffect))
-        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
+        .Rule(nameof(IBulletDef.Effects), def => Needs.AllNameOrNone(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IBulletDef.HitEffects), def => Needs.AllNameOrNone(def.HitEffects, "CombatEffectDef", RecordChecks.HasEffect))
+        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllNameOrNone(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
         // A bullet id of 0 spawns nothing when the bullet ends.
-        .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy.Where(id => id != 0), "BulletDef", RecordChecks.Has<IBulletDef>))
+        .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllNameOrNone(def.BulletWhenDestroy, "BulletDef", RecordChecks.Has<IBulletDef>))
         // Copies that come back more than once a round double every lifetime until the process runs out of memory; a
         // chain of one copy a round keeps one bullet, which content may mean.
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => SpawnsMoreOfItself(def) ? "spawns itself again more than once in each round" : null)
-        .Rule(nameof(IBulletDef.BulletWhenAbility), def => Needs.AllName(def.BulletWhenAbility, "AbilityDef", RecordChecks.Has<IAbilityDef>))
+        .Rule(nameof(IBulletDef.BulletWhenAbility), def => Needs.AllNameOrNone(def.BulletWhenAbility, "AbilityDef", RecordChecks.Has<IAbilityDef>))
         .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", RecordChecks.Has<IAbilityDef>))
         // Made, it attaches its effects and grants its carried ability at once; its spawns as it ends come a step later.
         .Rule(nameof(IBulletDef.Effects), def => RecordLoops.Closes(def, "BulletDef", nameof(IBulletDef.Effects)))

@@ -26,7 +26,7 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
         // The shooter keeps a slot for each target, and a shot makes a bullet or pattern at each.
         .Rule(nameof(IBulletShooterDef.MaxTargetNum), def => Needs.AtMost(def.MaxTargetNum, RecordLimits.MaxCount))
-        .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllName(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>));
+        .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllNameOrNone(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>));
 
     private static string? NoneNegative(fix[] seconds)
     {
