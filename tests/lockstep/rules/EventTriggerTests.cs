@@ -42,6 +42,20 @@ public sealed class EventTriggerTests : RulesTest
         Assert.Contains("dead perhaps", Assert.Single(Battle.Log.Take(LogLevel.Error)));
     }
 
+    [Fact]
+    public void AHitTriggerThatThrowsLeavesTheNextListenerItsOwnTarget()
+    {
+        BaseCharacter carrier = Battle.SpawnMonster(), target = Battle.SpawnMonster();
+        var broken = Watch(carrier, Trigger(TriggerType.Hit, [1]));
+        broken.WhenFired = () => throw new InvalidOperationException("broken");
+        var sound = Watch(carrier, Trigger(TriggerType.Hit, [0]));
+
+        InstanceEvents.HitTargetEvent.Broadcast(carrier.EventHub, target, null, 0);
+
+        Assert.Equal(target, sound.Firings.Single().Target);
+        Assert.Single(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(0)]

@@ -49,13 +49,20 @@ public abstract class HubTrigger : TriggerBase
     /// <summary>
     /// Fires with the unit that the effect is to act on as the first argument, and puts the event's own back afterwards: the
     /// array is shared by the firing, and a later listener would otherwise act on this one's choice instead of its own.
+    /// Put back even when the effect throws, since the hub then goes on to the next listener.
     /// </summary>
     protected void FireActingOn(object? unit, IEventHubOwner sender, TypedEvent typedEvent, object?[] args, int times = 1)
     {
         var own = args[0];
         args[0] = unit;
-        Fire(sender, typedEvent, args, times);
-        args[0] = own;
+        try
+        {
+            Fire(sender, typedEvent, args, times);
+        }
+        finally
+        {
+            args[0] = own;
+        }
     }
 
     /// <summary>Stops early when one of the firings detaches the trigger.</summary>
