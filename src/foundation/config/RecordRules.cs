@@ -254,18 +254,8 @@ public static class Needs
     }
 
     /// <summary>Every id of a list names a record of <paramref name="kind"/>, or is 0 for none.</summary>
-    public static string? AllNameOrNone(IEnumerable<int>? ids, string kind, Func<int, bool> exists)
-    {
-        if (ids is null)
-            return null;
-        foreach (var id in ids)
-        {
-            if (NamesOrNone(id, kind, exists) is { } broken)
-                return broken;
-        }
-
-        return null;
-    }
+    public static string? AllNameOrNone(IEnumerable<int>? ids, string kind, Func<int, bool> exists) =>
+        AllName(ids?.Where(id => id != 0), kind, exists);
 
     private static string Amount(int count) => count == 1 ? "one value" : $"{Number(count)} values";
 
