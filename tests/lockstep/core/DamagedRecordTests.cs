@@ -249,6 +249,51 @@ public sealed class DamagedRecordTests
         Assert.True((without.DamagedKills, without.DamagedHurt) == (with.DamagedKills, with.DamagedHurt), $"{damage}: {(without.DamagedKills, without.DamagedHurt)} without, {(with.DamagedKills, with.DamagedHurt)} with");
     }
 
+    /// <summary>
+    /// A spawner of a record that the host reads as it is, whose count is one short: each spawn throws. Beside the normal
+    /// waves, which come and die, it no longer holds the level's wait for what is to come, which otherwise never clears.
+    /// </summary>
+    [Fact]
+    public void ASpawnerWhoseStepThrowsHoldsNoLevelBack()
+    {
+        var broken = Targets with { Id = 10, Num = [1, 1] };
+        using var battle = new TestBattle(Walker, Wave, TestBattle.Monster, Weakling, NearNormal, NearDamaged, broken);
+        battle.ReadingRecordsAsIs();
+        battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
+        battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
+        battle.Start().Step();
+        var normal = new TestSpawner(Wave);
+        battle.Hooks.Spawners[Wave.Id] = normal;
+        battle.Hooks.Spawners[broken.Id] = new RetryingSpawner(broken);
+        var spawns = battle.World.GetExistingSystem<SpawnSystem>();
+        spawns.Start([Wave.Id, broken.Id]);
+        battle.Step(3);
+
+        Assert.Equal(2, normal.Spawned.Count);
+        Assert.Contains(" failed in SpawnSystem: ", Assert.Single(battle.Log.Take(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.False(spawns.HasPendingEnemySpawn(), "the level still waits for the spawner that threw");
+    }
+
+    /// <summary>A host's spawner that spawns its record once, and tries again at its next step until the spawn is made.</summary>
+    private sealed class RetryingSpawner(ISpawnerDef def) : ISpawner
+    {
+        private bool _done;
+
+        public bool Enabled { get; set; }
+
+        public void Update(ref fix dt, ref fix elapsed)
+        {
+            SpawnUtils.SpawnUnits(def, FactionEnum.Enemy);
+            _done = true;
+        }
+
+        public bool HasMoreSpawns() => !_done;
+
+        public void Dispose()
+        {
+        }
+    }
+
     /// <summary>Records that name none by an id of 0, in every list that names records, and what the damaged hero does with them.</summary>
     public static TheoryData<string, IConfig[], Use> NoneByZero => new()
     {

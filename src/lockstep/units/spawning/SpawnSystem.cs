@@ -5,7 +5,12 @@ public sealed class SpawnSystem(IServiceProvider objectResolver, SpawnUnitsLooku
     : LogicSystemBase
 {
     private readonly List<ISpawner> _spawners = [];
+
+    // A spawner whose step threw would promise its spawns for good, as a disabled one is never stepped to make them, and
+    // the level waiting for them would never be cleared; it is let go of instead, alike on every client.
+    private readonly RetiredEntities<ISpawner> _retired = new();
     private EntityStep.Step<ISpawner> _update = null!;
+    private Action<ISpawner> _retire = null!;
     private fix _startTime;
 
     // The logic time since the groups started, shared by the spawners of one step as one value.
@@ -13,20 +18,34 @@ public sealed class SpawnSystem(IServiceProvider objectResolver, SpawnUnitsLooku
 
     public readonly SpawnUnitsLookup SpawnUnitsLookup = spawnUnitsLookup;
 
-    public override void OnCreate() => _update = UpdateSpawner;
+    public override void OnCreate()
+    {
+        _update = UpdateSpawner;
+        _retire = Retire;
+    }
 
     /// <summary>Replaces the spawners by those of these groups, and starts their time from 0.</summary>
     public void Start(int[] spawnGroupIds)
     {
         _spawners.Clear();
+        _retired.Clear();
         _spawners.AddRange(logicHooks.GetSpawners(GamePlayLogicContext.Current, objectResolver, spawnGroupIds));
         foreach (var spawner in _spawners)
             spawner.Enabled = true;
         _startTime = this.LogicFrame().Time;
     }
 
-    /// <summary>Whether any spawner, enabled or not, has more to come.</summary>
-    public bool HasPendingEnemySpawn() => _spawners.Exists(static spawner => spawner.HasMoreSpawns());
+    /// <summary>Whether any spawner, enabled or not, has more to come; one whose step threw has none.</summary>
+    public bool HasPendingEnemySpawn()
+    {
+        foreach (var spawner in _spawners)
+        {
+            if (!_retired.Contains(spawner) && spawner.HasMoreSpawns())
+                return true;
+        }
+
+        return false;
+    }
 
     /// <summary>The first spawner of that kind, enabled or not.</summary>
     public T? FindSpawner<T>() where T : class => _spawners.Find(static spawner => spawner is T) as T;
@@ -38,9 +57,17 @@ public sealed class SpawnSystem(IServiceProvider objectResolver, SpawnUnitsLooku
         {
             // A spawner is the host's, so one that throws is only disabled: it is dropped with the rest when the next groups start.
             if (_spawners[i].Enabled)
-                EntityStep.Run(_spawners[i], ref dt, _update, static spawner => spawner.Enabled = false, nameof(SpawnSystem));
+                EntityStep.Run(_spawners[i], ref dt, _update, _retire, nameof(SpawnSystem));
         }
     }
 
+    public override void OnDestroy() => _retired.Clear();
+
     private void UpdateSpawner(ISpawner spawner, ref fix dt) => spawner.Update(ref dt, ref _elapsed);
+
+    private void Retire(ISpawner spawner)
+    {
+        spawner.Enabled = false;
+        _retired.Retire(spawner);
+    }
 }
