@@ -76,6 +76,8 @@ public sealed class RecordTests : ILogger, IDisposable
         // By its shape alone, whatever the kind.
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength + 1] }], ["ModelDef 1 Pivot: holds at most 1024 values, has 1025"] },
         { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength + 2] }], ["MonsterDef 1 Attributes: holds at most 200000 values, has 200002"] },
+        // Only a unit's own set-up may set every attribute: a buff's or a bundle's pairs are applied at each grant or hit.
+        { [new BuffDef { Id = 1, Attributes = new int[RecordLimits.MaxListLength + 2] }, new AddEffectDef { Id = 1, Attributes = new int[RecordLimits.MaxListLength + 2] }], ["BuffDef 1 Attributes: holds at most 1024 values, has 1026", "AddEffectDef 1 Attributes: holds at most 1024 values, has 1026"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90], MaxCount = [1e12f] }], ["RingAreaDef 1 MaxCount: value 1 must lie within ±2.1474836E+09, is 1E+12"] },
 
         // A record that names a refused one is refused too.
@@ -112,7 +114,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
         // A pair of every attribute.
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }] },
         // An id of 0 in a list names none.
         {
             [
