@@ -129,6 +129,14 @@ public sealed class RecordTests : ILogger, IDisposable
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
             ]
         },
+        // Loops that recurse no deeper than a step: through a delayed or a hit's trigger, an edge that takes back rather
+        // than grants, a bullet's end, or a buff that a bullet, which takes none, would get.
+        { [new CombatTriggerDef { Id = 2, Fixs = [1] }, new BuffDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddBuff, TriggerDef = [2], Ints = [2] }] },
+        { [new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit }, new AbilityDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddAbility, TriggerDef = [2], Ints = [2] }] },
+        { [Trigger, new AbilityDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [Trigger.Id], Ints = [2], Bytes = [2] }, new AddEffectDef { Id = 2, Abilities = [2] }] },
+        { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [2], Bytes = [1] }] },
+        { [new BulletDef { Id = 2, BulletWhenDestroy = [2] }] },
+        { [Trigger, new AbilityDef { Id = 2, BuffId = [2] }, new BuffDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [2] }, new BulletDef { Id = 2, AbilityCarry = 2 }] },
         // A spread far past the count ceiling, under a behaviour that never spawns more than 10 bullets.
         {
             [
