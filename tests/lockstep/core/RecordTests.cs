@@ -186,6 +186,34 @@ public sealed class RecordTests : ILogger, IDisposable
             [reader.GetConfig<IRingAreaDef>(1), reader.GetConfig<ISpawnerDef>(1), reader.GetConfig<IMonsterDef>(1), reader.GetConfig<IDropGroupDef>(1), reader.GetConfig<IShooterEffectDef>(1)]);
     }
 
+    /// <summary>
+    /// A record added after the load is walked for loops once, however many of its fields could close one: a late bullet,
+    /// with two such fields, reads the effect that it names as often as a late buff, with one.
+    /// </summary>
+    [Fact]
+    public void ARecordAddedAfterTheLoadIsWalkedForLoopsOnce()
+    {
+        var records = new TestRecords();
+        var effect = new CombatSingleEffectDef { Id = 1, TriggerDef = [Trigger.Id] };
+        records.Add(Trigger, effect);
+        var reader = new ConfigReader();
+        var plain = ConfigGetter.TryGetters[typeof(ICombatSingleEffectDef)];
+        var reads = 0;
+        ConfigGetter.TryGetters[typeof(ICombatSingleEffectDef)] = id =>
+        {
+            reads += id == effect.Id ? 1 : 0;
+            return plain(id);
+        };
+
+        records.Add(new BuffDef { Id = 1, EffectId = [effect.Id] }, new BulletDef { Id = 1, Effects = [effect.Id] });
+        Assert.NotNull(reader.GetConfig<IBuffDef>(1));
+        var byBuff = reads;
+        Assert.NotNull(reader.GetConfig<IBulletDef>(1));
+
+        Assert.Empty(_log);
+        Assert.Equal(byBuff, reads - byBuff);
+    }
+
     [Fact]
     public void ARecordAddedAfterTheLoadIsCheckedWhenFirstReadWithWhatItNames()
     {

@@ -91,10 +91,12 @@ internal static class RecordChecks
         _addedLate = checking;
         try
         {
+            RecordLoops.BeginLate();
             KindOf(typeof(T)).RunOne(record, checking);
         }
         finally
         {
+            RecordLoops.EndLate();
             _refusing = null;
             _addedLate = null;
         }
