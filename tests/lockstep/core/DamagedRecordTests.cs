@@ -374,6 +374,7 @@ public sealed class DamagedRecordTests
         { "an ability whose at-once effect adds it", AbilityAddingItself, Use.Ability(80), "CombatEffectDef 80000: fired more than 32 deep" },
         { "an ability whose two at-once effects each add it", AbilityAddingItselfTwice, Use.Ability(85), "CombatEffectDef 85000: fired more than 32 deep" },
         { "a bundle that grants the ability applying it", BundleGrantingItsAbility, Use.Ability(84), "CombatEffectDef 84000: fired more than 32 deep" },
+        { "a bullet whose at-once effect spawns it", BulletSpawningItself, Use.Ability(81), "CombatEffectDef 81000: fired more than 32 deep" },
         { "a monster that summons its own kind as it comes", MonsterSummoningItself, Use.Spawn(82), "CombatEffectDef 82000: fired more than 32 deep" },
         { "a dash made with itself", DashMadeWithItself, Use.Spawn(83), "AiBehaviorDef 83: made more than 16 deep" },
     };

@@ -76,6 +76,8 @@ public sealed class RecordTests : ILogger, IDisposable
         // By its shape alone, whatever the kind.
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength + 1] }], ["ModelDef 1 Pivot: holds at most 1024 values, has 1025"] },
         { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength + 2] }], ["MonsterDef 1 Attributes: holds at most 200000 values, has 200002"] },
+        // Only a unit's own set-up may set every attribute: a buff's or a bundle's pairs are applied at each grant or hit.
+        { [new BuffDef { Id = 1, Attributes = new int[RecordLimits.MaxListLength + 2] }, new AddEffectDef { Id = 1, Attributes = new int[RecordLimits.MaxListLength + 2] }], ["BuffDef 1 Attributes: holds at most 1024 values, has 1026", "AddEffectDef 1 Attributes: holds at most 1024 values, has 1026"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90], MaxCount = [1e12f] }], ["RingAreaDef 1 MaxCount: value 1 must lie within ±2.1474836E+09, is 1E+12"] },
 
         // A record that names a refused one is refused too.
@@ -112,7 +114,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
         // A pair of every attribute.
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }] },
         // An id of 0 in a list names none.
         {
             [
@@ -127,6 +129,14 @@ public sealed class RecordTests : ILogger, IDisposable
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
             ]
         },
+        // Loops that recurse no deeper than a step: through a delayed or a hit's trigger, an edge that takes back rather
+        // than grants, a bullet's end, or a buff that a bullet, which takes none, would get.
+        { [new CombatTriggerDef { Id = 2, Fixs = [1] }, new BuffDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddBuff, TriggerDef = [2], Ints = [2] }] },
+        { [new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit }, new AbilityDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddAbility, TriggerDef = [2], Ints = [2] }] },
+        { [Trigger, new AbilityDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [Trigger.Id], Ints = [2], Bytes = [2] }, new AddEffectDef { Id = 2, Abilities = [2] }] },
+        { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [2], Bytes = [1] }] },
+        { [new BulletDef { Id = 2, BulletWhenDestroy = [2] }] },
+        { [Trigger, new AbilityDef { Id = 2, BuffId = [2] }, new BuffDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [2] }, new BulletDef { Id = 2, AbilityCarry = 2 }] },
         // A spread far past the count ceiling, under a behaviour that never spawns more than 10 bullets.
         {
             [
@@ -174,6 +184,34 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Equal<object?>(
             [ring, spawner, monster, drops, choice],
             [reader.GetConfig<IRingAreaDef>(1), reader.GetConfig<ISpawnerDef>(1), reader.GetConfig<IMonsterDef>(1), reader.GetConfig<IDropGroupDef>(1), reader.GetConfig<IShooterEffectDef>(1)]);
+    }
+
+    /// <summary>
+    /// A record added after the load is walked for loops once, however many of its fields could close one: a late bullet,
+    /// with two such fields, reads the effect that it names as often as a late buff, with one.
+    /// </summary>
+    [Fact]
+    public void ARecordAddedAfterTheLoadIsWalkedForLoopsOnce()
+    {
+        var records = new TestRecords();
+        var effect = new CombatSingleEffectDef { Id = 1, TriggerDef = [Trigger.Id] };
+        records.Add(Trigger, effect);
+        var reader = new ConfigReader();
+        var plain = ConfigGetter.TryGetters[typeof(ICombatSingleEffectDef)];
+        var reads = 0;
+        ConfigGetter.TryGetters[typeof(ICombatSingleEffectDef)] = id =>
+        {
+            reads += id == effect.Id ? 1 : 0;
+            return plain(id);
+        };
+
+        records.Add(new BuffDef { Id = 1, EffectId = [effect.Id] }, new BulletDef { Id = 1, Effects = [effect.Id] });
+        Assert.NotNull(reader.GetConfig<IBuffDef>(1));
+        var byBuff = reads;
+        Assert.NotNull(reader.GetConfig<IBulletDef>(1));
+
+        Assert.Empty(_log);
+        Assert.Equal(byBuff, reads - byBuff);
     }
 
     [Fact]

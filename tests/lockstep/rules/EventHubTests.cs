@@ -43,6 +43,48 @@ public sealed class EventHubTests : RulesTest
         Assert.Equal(["CombatEffectDef 1, fired by MonsterDef 1, failed in a host call: broken"], Battle.Log.Take(LogLevel.Error));
     }
 
+    public enum Dispatch
+    {
+        Hub,
+        Forwarded,
+        Bus,
+    }
+
+    /// <summary>
+    /// A listener that the code made, with no record behind it, is not the rules' to retire: on a unit's hub, through a
+    /// forward and on the shared bus alike, its fault reaches the step that fired the event, and it stays hooked.
+    /// </summary>
+    [Theory]
+    [InlineData(Dispatch.Hub)]
+    [InlineData(Dispatch.Forwarded)]
+    [InlineData(Dispatch.Bus)]
+    public void AListenerWithNoRecordBehindItLeavesItsFaultToTheStepThatFiredTheEvent(Dispatch dispatch)
+    {
+        BaseCharacter unit = Battle.SpawnMonster(), relay = Battle.SpawnMonster();
+        var calls = 0;
+        void Broken() => throw new InvalidOperationException($"broken {++calls}");
+        using IDisposable? bus = dispatch == Dispatch.Bus ? GamePlayLogicEvents.ReduceAllCardSkillCd.Register((_, _) => Broken()) : null;
+        if (dispatch == Dispatch.Hub)
+            unit.EventHub.AddListener(InstanceEvents.TakenHeal, (_, _, _) => Broken());
+        if (dispatch == Dispatch.Forwarded)
+        {
+            relay.EventHub.AddListener(InstanceEvents.TakenHeal, (_, _, _) => Broken());
+            relay.EventHub.ListenTo(EventTypeEnum.TakenHeal, unit.EventHub);
+        }
+
+        void Fire()
+        {
+            if (dispatch == Dispatch.Bus)
+                GamePlayLogicEvents.ReduceAllCardSkillCd.Broadcast(1);
+            else
+                Heal(unit);
+        }
+
+        Assert.Equal("broken 1", Assert.Throws<InvalidOperationException>(Fire).Message);
+        Assert.Equal("broken 2", Assert.Throws<InvalidOperationException>(Fire).Message);
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void ForwardedEventsComeFromTheForwardingHubsOwnerAndTheMaskFollowsTheListeners()
     {

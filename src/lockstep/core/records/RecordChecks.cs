@@ -91,10 +91,12 @@ internal static class RecordChecks
         _addedLate = checking;
         try
         {
+            RecordLoops.BeginLate();
             KindOf(typeof(T)).RunOne(record, checking);
         }
         finally
         {
+            RecordLoops.EndLate();
             _refusing = null;
             _addedLate = null;
         }
@@ -159,7 +161,7 @@ internal static class RecordChecks
         where T : class, IConfig
     {
         // The rules that every record keeps by its shape alone: no list over its ceiling, every float a finite fixed-point number.
-        private readonly RecordRules<T> _shape = new RecordRules<T>(def => def.Id, kind).Shape(RecordLimits.MaxLengthOf, RecordLimits.FixRange);
+        private readonly RecordRules<T> _shape = new RecordRules<T>(def => def.Id, kind).Shape(field => RecordLimits.MaxLengthOf(typeof(T), field), RecordLimits.FixRange);
 
         public Type Type => typeof(T);
 

@@ -10,8 +10,8 @@ public static class RecordLimits
     public const int MaxListLength = 1024;
 
     /// <summary>
-    /// Entries of a list of (attribute id, amount) pairs: a pair of every attribute id, which a record may mean (a monster
-    /// may set every attribute). Each pair writes a slot of the unit's attribute table and makes nothing, so only the
+    /// Entries of a list of (attribute id, amount) pairs that sets up a unit: a pair of every attribute id, which a record
+    /// may mean (a monster may set every attribute). Each pair writes a slot of the unit's attribute table and makes nothing, so only the
     /// length of the host's own record is at stake: 800 KB at this ceiling.
     /// </summary>
     public const int MaxAttributeListLength = 2 * (MaxAttributeId + 1);
@@ -31,9 +31,16 @@ public static class RecordLimits
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
 
-    // The pair lists of attributes, by field name, in every kind that has one.
-    private static readonly HashSet<string> AttributeLists = ["Attributes", "BasicAttr", "Property"];
+    // The pair lists that set up a unit's attributes once, as it enters the battle, where content may set every attribute.
+    // Those that a buff or a bundle applies at each grant or hit keep the plain ceiling, as every other list does.
+    private static readonly HashSet<(Type Kind, string Field)> UnitAttributeLists =
+    [
+        (typeof(IMonsterDef), nameof(IMonsterDef.Attributes)),
+        (typeof(IHeroItemDef), nameof(IHeroItemDef.BasicAttr)),
+        (typeof(IRobotDef), nameof(IRobotDef.Property)),
+    ];
 
-    /// <summary>The ceiling of a list, by its field's name.</summary>
-    public static int MaxLengthOf(string field) => AttributeLists.Contains(field) ? MaxAttributeListLength : MaxListLength;
+    /// <summary>The ceiling of a list, by its record's kind and its field's name.</summary>
+    public static int MaxLengthOf(Type kind, string field) =>
+        UnitAttributeLists.Contains((kind, field)) ? MaxAttributeListLength : MaxListLength;
 }

@@ -30,6 +30,10 @@ internal static class RecordLoops
     // The closers of the tables as they were when the battle loaded, by record; set while the load's check runs.
     private static Dictionary<IConfig, LoopStep<Node>[]>? _closers;
 
+    // While records added after the load are checked: the closers that each one's walk found, so that the walk runs once
+    // for the record rather than once for each of its fields that could close a loop.
+    private static Dictionary<IConfig, Dictionary<IConfig, LoopStep<Node>[]>>? _lateClosers;
+
     /// <summary>A record of a kind, by its table's kind name, and whether it is on a bullet rather than a character.</summary>
     private readonly record struct Node(string Kind, int Id, bool OnBullet = false);
 
@@ -60,13 +64,18 @@ internal static class RecordLoops
 
     public static void End() => _closers = null;
 
+    /// <summary>Holds each walk of a record added after the load until <see cref="EndLate"/>.</summary>
+    public static void BeginLate() => _lateClosers = new(ReferenceEqualityComparer.Instance);
+
+    public static void EndLate() => _lateClosers = null;
+
     /// <summary>
     /// The rule of <paramref name="field"/>: the loop that the record closes through it, if any. For a record that the host
     /// adds after the load, the loops are those that it reaches among the records not refused, by the same order.
     /// </summary>
     public static string? Closes(IConfig record, string kind, string field)
     {
-        var loop = (_closers ?? LateClosers(kind, record.Id)).GetValueOrDefault(record);
+        var loop = (_closers ?? LateClosersOf(record, kind)).GetValueOrDefault(record);
         return loop is [var first, ..] && first.Field == field ? Describe(loop) : null;
     }
 
@@ -98,6 +107,15 @@ internal static class RecordLoops
         "AiBehaviorDef" => Get<IAiBehaviorDef>(node.Id),
         _ => Effect(node.Id),
     };
+
+    private static Dictionary<IConfig, LoopStep<Node>[]> LateClosersOf(IConfig record, string kind)
+    {
+        if (_lateClosers is null)
+            return LateClosers(kind, record.Id);
+        if (!_lateClosers.TryGetValue(record, out var closers))
+            _lateClosers[record] = closers = LateClosers(kind, record.Id);
+        return closers;
+    }
 
     private static Dictionary<IConfig, LoopStep<Node>[]> LateClosers(string kind, int id)
     {

@@ -99,7 +99,7 @@ internal static class EntityStep
     /// Names a listener that threw as an event reached it, by the record that it speaks for and the unit whose event it was,
     /// if that is given; once a battle, as for an entity. The caller unhooks the listener.
     /// </summary>
-    internal static void NameListener(Delegate listener, object? sender, Exception e)
+    private static void NameListener(Delegate listener, object? sender, Exception e)
     {
         // One that the code made, such as an item's own reward, leaves the fault to the unit that sent the event.
         var target = listener.Target ?? listener;
@@ -109,17 +109,24 @@ internal static class EntityStep
     }
 
     /// <summary>
-    /// Whether the shared bus takes the fault of a handler. It does for the rules' own listeners, such as a trigger that hears
-    /// items being picked, which are named and unhooked as on a unit's hub; the fault of a host's or a view's handler is
-    /// theirs to see, and goes on to the sender as before.
+    /// Whether the shared bus takes the fault of a handler: as a unit's hub does, for the rules' own listeners only. The
+    /// fault of a host's or a view's handler is theirs to see, and goes on to the sender as before.
+    /// </summary>
+    internal static bool TakesBusFault(EventManager.OnEventHandler handler, Exception e) =>
+        GameWorld.DefaultWorld is not null && TakesListenerFault(handler, null, e);
+
+    /// <summary>
+    /// Whether a dispatch takes a listener's fault, naming it, so that the caller unhooks it: it does for a listener that a
+    /// record stands behind (a trigger, an effect or a buff), whose fault would recur at each event. One that the code made,
+    /// such as a behaviour's hook, a hub's forward or a view, leaves its fault to the step that runs it, as before.
     /// </summary>
     /// <remarks>Asked from an exception filter, before the stack unwinds; it only names the listener.</remarks>
-    internal static bool TakesBusFault(EventManager.OnEventHandler handler, Exception e)
+    internal static bool TakesListenerFault(Delegate listener, object? sender, Exception e)
     {
-        if (GameWorld.DefaultWorld is null || handler.Target is not (ITrigger or IEffect or Buff))
+        if (listener.Target is not (ITrigger or IEffect or Buff))
             return false;
 
-        NameListener(handler, null, e);
+        NameListener(listener, sender, e);
         return true;
     }
 

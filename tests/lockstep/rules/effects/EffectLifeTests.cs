@@ -55,6 +55,24 @@ public sealed class EffectLifeTests : EffectTest
         static int Of(IAttributeOwner owner) => (int)owner.AttributeCollection.GetOr(Lent);
     }
 
+    /// <summary>
+    /// A 0 in a bundle's effects names none: taking the bundle back leaves the effects that no record made, such as a
+    /// buff's own change of attributes.
+    /// </summary>
+    [Fact]
+    public void TakingBackABundleWhoseEffectsNameNoneLeavesTheEffectsThatNoRecordMade()
+    {
+        Battle.Records.Add(new AddEffectDef { Id = 2, CombatEffects = [0] });
+        BuffLogic.AddBuff(Hero, Mark with { Id = 40, Attributes = [Atk, 5] }, Hero);
+        Step();
+        Assert.Equal(Hit + 5, Hero.Attr(AttributeEnum.Atk));
+
+        AddEffectUtils.AddAddEffectDef(Hero, 2, null, null);
+        AddEffectUtils.RemoveAddEffectDef(Hero, 2, null, null);
+
+        Assert.Equal(Hit + 5, Hero.Attr(AttributeEnum.Atk));
+    }
+
     public enum TagGiver
     {
         Bundle,
