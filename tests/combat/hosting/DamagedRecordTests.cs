@@ -281,6 +281,15 @@ public sealed class DamagedRecordTests : BattleFixture
         // Its line named no row, and came at every frame, as the row was tried again for good.
         ["wander without its longest time"] = ("BossActionDef 248 Arg: Command 36 needs three values, has two", Keep, Script(Cmd.RandomDirMove, "1,1"), null),
         ["wander without arguments"] = ("BossActionDef 248 Arg: Command 36 needs three values, has none", Keep, Script(Cmd.RandomDirMove, ""), null),
+        // Each failed as its row started, named by the command rather than the field: refused as the row is first read.
+        ["wander whose speed is not a number"] = ("BossActionDef 248 Arg: Command 36 entry 0 must be a number, is 'fast'", Keep, Script(Cmd.RandomDirMove, "fast,1,2"), null),
+        ["goto to a row that is not a number"] = ("BossActionDef 248 Arg: Command 5 entry 0 must be a number, is 'x'", Keep, Script(Cmd.Goto, "x"), null),
+        ["weighted goto without a weight"] = ("BossActionDef 248 Arg: Command 6 needs two values, has one", Keep, Script(Cmd.GotoWeighted, "3"), null),
+        ["camera shake whose times are not a number"] = ("BossActionDef 248 Arg: Command 42 entry 3 must be a number, is 'x'", Keep, Script(Cmd.CameraShake, "0,1,1,x,1,1,1"), null),
+        ["summon of a wave that is not a whole number"] = ("BossActionDef 248 Arg: Command 10 entry 0 must be a whole number, is '1.5'", Keep, Script(Cmd.Summon, "1.5,0"), null),
+        ["screen point without its height"] = ("BossActionDef 248 Arg: choice 1: Command 35 needs two values, has one", Keep, Script(Cmd.FixedScreenPos, "0.5,0.5$0.5"), null),
+        ["absorb of a tag that is not a number"] = ("BossActionDef 248 Arg: Command 38 entry 1 must be a whole number, is 'x'", Keep, Script(Cmd.AbsorbBullet, "1,2,3$4,x"), null),
+        ["billiards short of its fifteen values"] = ("BossActionDef 248 Arg: Command 41 needs 15 values, has three", Keep, Script(Cmd.Billiards, "1,2,3"), null),
     };
 
     /// <summary>

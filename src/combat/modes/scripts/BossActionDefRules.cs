@@ -25,7 +25,7 @@ internal static class BossActionDefRules
 
     // A number that is not finite reaches the time scale, a speed or a position, and from there every unit's step.
     public static RecordRules<IBossActionDef> Table { get; } = new RecordRules<IBossActionDef>(def => def.Id)
-        .Rule(nameof(IBossActionDef.Arg), def => AllFinite(def.Arg) ?? Fits((Cmd)def.Command, def.Arg));
+        .Rule(nameof(IBossActionDef.Arg), def => AllFinite(def.Arg) ?? Readable(def) ?? Fits((Cmd)def.Command, def.Arg));
 
     // An absorb of a tag beyond a byte catches no bullet by it: the row is named and kept. A row left out for another fault
     // absorbs nothing at all, so its tags are not named beside that fault.
@@ -57,17 +57,122 @@ internal static class BossActionDefRules
             ? Entry(0, Needs.NotNegative(scale) ?? Needs.AtMost(scale, MaxTimeScale))
             : "entry 0 must be the time scale, a number",
         Cmd.Dash => DashEntry(arg, 0) ?? DashEntry(arg, 2),
-        // The wander reads its speed and its shortest and longest times; a row short of them logs a line that names no row,
-        // and is tried again at every frame, which holds its script there for good.
-        Cmd.RandomDirMove => Needs.Values(Entries(arg), WanderEntries, Invariant($"Command {(int)Cmd.RandomDirMove}")),
         _ => null,
     };
 
-    private const int WanderEntries = 3;
+    /// <summary>
+    /// Whether the command can read every entry that it reads. One that cannot threw as its row started, and so failed at
+    /// run time what a check can tell at once; the wander, short of its times, even logged a line that named no row and was
+    /// tried again at every frame, which held its script there for good. A row that reads nothing of some entries, such as a
+    /// buff change of other than two, keeps doing nothing, as the command does. The rows whose ids the load's walk
+    /// collects (abilities and buffs), and the bars that a buff breaks off by their argument, are named by those readers'
+    /// own lines, which stay.
+    /// </summary>
+    private static string? Readable(IBossActionDef def)
+    {
+        // A code beyond a byte idles, whatever its argument.
+        if (def.Command is < byte.MinValue or > byte.MaxValue)
+            return null;
+        var command = (Cmd)def.Command;
+        var args = new ScriptArgs(def.Arg);
+        return command switch
+        {
+            Cmd.Goto => (CommandExecuteSystem.GotoKind)def.Type switch
+            {
+                CommandExecuteSystem.GotoKind.Always => Reads(command, args, [Whole]),
+                CommandExecuteSystem.GotoKind.BySummonersAbility => Reads(command, args, [Whole, Whole]),
+                CommandExecuteSystem.GotoKind.ByDistance or CommandExecuteSystem.GotoKind.ByHealth
+                    or CommandExecuteSystem.GotoKind.ByTurning => Reads(command, args, [Number, Whole, Whole]),
+                _ => null,
+            },
+            Cmd.GotoWeighted => Reads(command, args, [Integer, Integer], rest: Integer),
+            Cmd.AddActionById when args.Count == 2 => Reads(command, args, [Integer, Integer]),
+            Cmd.PushPos when args.Count == 2 => Reads(command, args, [Number, Number]),
+            Cmd.CreateEffect when args.Count == 2 => Reads(command, args, [Whole, Number]),
+            Cmd.GenerateBulletAtPos or Cmd.DesignatedWeapon => Reads(command, args, [Integer]),
+            Cmd.ChargeUp => (CommandExecuteSystem.ChargeShape)def.Type switch
+            {
+                CommandExecuteSystem.ChargeShape.Direction => Reads(command, args, [Number, Number]),
+                CommandExecuteSystem.ChargeShape.Sector => Reads(command, args, [Number]),
+                _ => null,
+            },
+            Cmd.Dash => Reads(command, args, [Number], optional: [Number, Number]),
+            Cmd.DirectionalMovement => Reads(command, args, [Number, Number]),
+            Cmd.FarAwayFromPlayer or Cmd.RotatePlayerAndLookAt => Reads(command, args, [Number]),
+            Cmd.FixedScreenPos => ScreenPoints(command, def.Arg),
+            Cmd.RandomDirMove or Cmd.ChangeCellColor => Reads(command, args, [Number, Number, Number]),
+            Cmd.RemoveAbility => Reads(command, args, [], optional: [Integer]),
+            Cmd.Summon => Reads(command, args, [Integer, Number], optional: [Text, Number, Number, Number, Number]),
+            Cmd.AbsorbBullet => AbsorbSettings(command, def.Arg),
+            Cmd.Billiards => Reads(command, args, [.. Repeat(Number, 4), .. Repeat(Whole, 5), .. Repeat(Number, 4), Whole, Whole]),
+            Cmd.CameraShake => Reads(command, args, [Number, Number, Number, Whole, Whole, Number, Number]),
+            _ => null,
+        };
+    }
 
-    private static string[] Entries(string? arg) => string.IsNullOrEmpty(arg) ? [] : arg.Split(',');
+    private const ScriptEntry Text = ScriptEntry.Text;
+    private const ScriptEntry Number = ScriptEntry.Number;
+    private const ScriptEntry Whole = ScriptEntry.Whole;
+    private const ScriptEntry Integer = ScriptEntry.Integer;
 
-    // A missing entry reads as 0, and one that is not a number is the command's own to take: only a number can be too fast.
+    private static IEnumerable<ScriptEntry> Repeat(ScriptEntry kind, int count) => Enumerable.Repeat(kind, count);
+
+    /// <summary>The entries that a command needs, then those that it reads only when present, then all the rest alike.</summary>
+    private static string? Reads(
+        Cmd command, ScriptArgs args, ScriptEntry[] needed, ScriptEntry[]? optional = null, ScriptEntry? rest = null)
+    {
+        var name = Invariant($"Command {(int)command}");
+        if (args.Count < needed.Length)
+            return Needs.Values(new string[args.Count], needed.Length, name);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var kind = i < needed.Length ? needed[i]
+                : i - needed.Length < (optional?.Length ?? 0) ? optional![i - needed.Length]
+                : rest ?? Text;
+            if (!args.CanRead(i, kind))
+                return Invariant($"{name} entry {i} must be {Described(kind)}, is '{args[i]}'");
+        }
+
+        return null;
+    }
+
+    private static string Described(ScriptEntry kind) => kind == Integer ? "a whole number" : "a number";
+
+    /// <summary>Each choice of point, between the '$'s, holds two numbers; one is drawn as the row starts.</summary>
+    private static string? ScreenPoints(Cmd command, string? arg)
+    {
+        var choices = new ScriptArgs(arg, '$');
+        if (choices.Count == 0)
+            return Reads(command, choices, [Text]);
+        for (var i = 0; i < choices.Count; i++)
+        {
+            if (Reads(command, new ScriptArgs(choices[i]), [Number, Number]) is { } broken)
+                return Invariant($"choice {i}: {broken}");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The settings before the '$' give an effect from four entries on, and with the tags after it the catch itself. A row
+    /// without tags logs a line of its own as it runs.
+    /// </summary>
+    private static string? AbsorbSettings(Cmd command, string? arg)
+    {
+        var parts = new ScriptArgs(arg, '$');
+        var settings = new ScriptArgs(parts.Count > 0 ? parts[0] : null);
+        if (parts.Count > 1)
+        {
+            return Reads(command, settings, [Number, Whole, Whole], optional: [Whole, Text, Number, Number])
+                ?? Reads(command, new ScriptArgs(parts[1]), [], rest: Integer);
+        }
+
+        return settings.Count >= AbsorbEffectEntries ? Reads(command, settings, [Text, Text, Whole, Whole]) : null;
+    }
+
+    private const int AbsorbEffectEntries = 4;
+
+    // A missing entry reads as 0, and one that is not a number is refused above: only a number can be too fast.
     private static string? DashEntry(string? arg, int index) =>
         arg?.Split(',') is { } entries && index < entries.Length && Read(entries[index]) is { } value && Math.Abs(value) > MaxDash
             ? Invariant($"entry {index} must be from -{MaxDash} to {MaxDash}, is {value}")

@@ -12,13 +12,13 @@ public sealed partial class CommandExecuteSystem
     private const float DefaultAfterImageDuration = 0.6f;
     private static readonly Color DefaultAfterImageColor = new(0, 1, 1);
 
-    private enum ChargeShape
+    internal enum ChargeShape
     {
         Direction = 0,
         Sector = 1,
     }
 
-    private enum DashKind
+    internal enum DashKind
     {
         ToRememberedPoint = 1,
         AlongPlayersHeading = 2,

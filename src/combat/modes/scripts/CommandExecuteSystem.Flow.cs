@@ -5,7 +5,7 @@ public sealed partial class CommandExecuteSystem
 {
     private const int GotoSeedLimit = 100000;
 
-    private enum GotoKind
+    internal enum GotoKind
     {
         Always = 0,
         ByDistance = 1,
