@@ -21,6 +21,9 @@ public sealed class DamagedRecordTests : BattleFixture
     // A bolt lives 0.5 s and one leaves every 0.2 s; bolts that never ended would pile up to fifteen.
     private const int MostBoltsAlive = 4;
 
+    // What one wave row may keep alive at once.
+    private const int MostAliveOfOneRow = 40_000;
+
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
     private const int Coin = 107, SlimeDrops = 108;
@@ -585,6 +588,22 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Single(errors, error => error.StartsWith(names + ": ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
         Assert.DoesNotContain(errors, NamesNoRecord);
+    }
+
+    /// <summary>
+    /// A row that repeats a thousand times within each step, a thousand bats each time, beside the well-formed waves: what it
+    /// keeps alive stops at the ceiling of one row, which is named once, and the rest of the battle plays on.
+    /// </summary>
+    [Fact]
+    public void ARowThatRepeatsWithinAStepKeepsNoMoreThanTheCeilingAlive()
+    {
+        var seen = Play(Change<MonsterConfigDef>(def => def with { Cd = 1e-6f, Duration = 40_000, Num = [1000, 1000, 0] })(Damageable));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostAliveOfOneRow, seen.Bats);
+        Assert.Single(errors, error => error.StartsWith("MonsterConfigDef 206 Cd: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
     }
 
     /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>

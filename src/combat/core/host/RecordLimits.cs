@@ -14,4 +14,11 @@ internal static class RecordLimits
     /// that a battle is run with; int.MaxValue bullets from one shot ran the process out of memory at about a million.
     /// </summary>
     public const int MostOfOneCount = 100_000;
+
+    /// <summary>
+    /// Monsters of one wave row alive at once, however often it repeats or is summoned. The soak's rows keep a third of
+    /// its 100,000 each, the sample's stages at most some hundreds; a row repeated a thousand times within a step kept
+    /// 120,000 alive after three seconds and stalled every step.
+    /// </summary>
+    public const int MostAliveOfOneRow = 40_000;
 }

@@ -83,6 +83,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     protected override void OnUpdate()
     {
         RandomSeed = _factory.NextSeed();
+        _spawner.BeginStep();
         _quietUpdateUsed = false;
         _avgDeltaTime += (Engine.Time.DeltaTime - _avgDeltaTime) * FrameTimeSmoothing;
         _spawner.IsInLimit = Config.limitTriggerFps > 0 && MathF.Round(1 / _avgDeltaTime) <= Config.limitTriggerFps;

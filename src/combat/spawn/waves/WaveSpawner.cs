@@ -25,6 +25,10 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
     private readonly EntityQuery _aliveEnemies = entities.Query().All<EnemyTag>().None<DyingTag, DeadTag>().Build();
     private readonly EntityQuery _monsters = entities.Query().All<IdData>().Any<EnemyTag, SummonedBy>().Build();
 
+    // What each row keeps alive, counted once a step, as a row may be asked for thousands of times in one.
+    private readonly Dictionary<int, int> _aliveOfRow = [];
+    private readonly HashSet<int> _fullRowsNamed = [];
+
     /// <summary>The frame rate is low, so ordinary monsters are capped.</summary>
     public bool IsInLimit { get; set; }
 
@@ -42,10 +46,17 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
     public SpawnResult SpawnWaveByOnlyProgress(ref SpawnData request) => Spawn(ref request, ByOnlyProgress);
 
+    /// <summary>Forgets the counts of the rows, which the deaths of the last step changed.</summary>
+    public void BeginStep() => _aliveOfRow.Clear();
+
     private SpawnResult Spawn(ref SpawnData request, RowSpawner spawn)
     {
         if (TryReadRow(request.WaveId, out var refusal) is not { } row)
             return refusal;
+
+        // Nothing is owed beyond the ceiling: a debt kept for each repeat would grow as the crowd did.
+        if (RoomOf(row) == 0)
+            return SpawnResult.AllSpawn;
         try
         {
             return spawn(ref request, row);
@@ -215,9 +226,34 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
 
     private SpawnResult Place(int count, IMonsterConfigDef row, ref SpawnData request, SpawnResult result)
     {
-        if (count > 0 && placer.SpawnMonster(count, row, ref request) && request.IsScenarioWave)
-            scenarioSpawned(count);
+        count = Math.Min(count, RoomOf(row));
+        if (count > 0 && placer.SpawnMonster(count, row, ref request))
+        {
+            _aliveOfRow[row.Id] += count;
+            if (request.IsScenarioWave)
+                scenarioSpawned(count);
+        }
+
         return result;
+    }
+
+    /// <summary>
+    /// How many more the row may keep alive. A row with a cooldown below a step repeats many times in each, and one without a
+    /// factor of the living brings its full count each time, so nothing else holds it back.
+    /// </summary>
+    private int RoomOf(IMonsterConfigDef row)
+    {
+        if (!_aliveOfRow.TryGetValue(row.Id, out var alive))
+            _aliveOfRow[row.Id] = alive = CountOfWave(row.Id);
+        var room = Math.Max(RecordLimits.MostAliveOfOneRow - alive, 0);
+        if (room == 0 && _fullRowsNamed.Add(row.Id))
+        {
+            var field = row.Cd >= 0 ? nameof(IMonsterConfigDef.Cd) : nameof(IMonsterConfigDef.Num);
+            Log.Error(Invariant(
+                $"MonsterConfigDef {row.Id} {field}: keeps {RecordLimits.MostAliveOfOneRow} alive at once, the most that one row may; the rest do not come"));
+        }
+
+        return room;
     }
 
     private delegate SpawnResult RowSpawner(ref SpawnData request, IMonsterConfigDef row);
