@@ -356,6 +356,38 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.StartsWith(names, Assert.Single(errors));
     }
 
+    /// <summary>
+    /// The last enemy of a tower defence whose time is up, and the hero, both fail in the settlement's walk. Nothing a record
+    /// or a host gives makes the settlement itself throw, so the walk's own step fails for them. The monster stood for good
+    /// and held the win; it leaves as removed, with no drop and no kill, while the hero stays and takes no more damage.
+    /// </summary>
+    [Fact]
+    public void AUnitWhoseSettlementThrowsLeavesTheBattleUnlessItIsTheHero()
+    {
+        Context.GameData.Type = GameMode.TowerDefense;
+        Context.CombatEndTime = 1;
+        Start();
+        var monster = AddTarget(new(3, 0), TargetHealth);
+        Entities.Add(monster, new IdData { ID = Bat });
+        FrameLoop.StepFrames(90);
+        Assert.Equal(GameStatus.Running, Context.GameResult);
+
+        var settlement = Context.World.GetSystem<DamageSettleSystem>();
+        var units = Entities.Query().All<DamageData>().Build();
+        new EntityWalk(settlement, units, _ => throw new InvalidOperationException("broken"), nameof(DamageData), DamageSettleSystem.Retiring).Run();
+        // Dead without dying: the drops and the death effects, which follow dying, never see it.
+        Assert.True(Entities.Has<DeadTag>(monster) && !Entities.Has<DyingTag>(monster), "dead without dying");
+        FrameLoop.StepFrames(2);
+
+        Assert.Equal(
+            [$"DamageData {Hero.Index} DamageSettleSystem failed, and it takes no more damage: InvalidOperationException: broken",
+                "MonsterDef 205 DamageSettleSystem failed, and it leaves the battle: InvalidOperationException: broken"],
+            TakeErrors());
+        Assert.False(Entities.Exists(monster), "the monster left");
+        Assert.Equal(GameStatus.PlayerWin, Context.GameResult);
+        Assert.True(Entities.Exists(Hero) && !Entities.Has<DamageData>(Hero), "the hero stays and takes no more damage");
+    }
+
     private static (Entity, Func<bool>) EndingOnHealth(DamagedRecordTests test)
     {
         var (entities, (faulty, canary)) = (test.Entities, Ordered(test));

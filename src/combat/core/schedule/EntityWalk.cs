@@ -68,9 +68,11 @@ internal sealed class EntityWalk
 internal sealed class Retirement
 {
     private readonly string _outcome;
-    private readonly Action<EntityManager, Entity>? _drop;
 
-    private Retirement(string outcome, Action<EntityManager, Entity>? drop) => (_outcome, _drop) = (outcome, drop);
+    /// <summary>What it does to the entity, and the words for that; the outcome when it gives none.</summary>
+    private readonly Func<EntityManager, Entity, string?>? _drop;
+
+    private Retirement(string outcome, Func<EntityManager, Entity, string?>? drop) => (_outcome, _drop) = (outcome, drop);
 
     /// <summary>
     /// The entity is left out of the walk that failed, by handle, so that a reused index walks again. A bullet also dies as a
@@ -82,15 +84,38 @@ internal sealed class Retirement
 
     /// <summary>The entity loses <typeparamref name="T"/>, a component or a buffer, and is walked again once a new one is given to it.</summary>
     public static Retirement Dropping<T>(string outcome) where T : IEntityData =>
-        new(outcome, static (entities, entity) => entities.Remove<T>(entity));
+        new(outcome, static (entities, entity) =>
+        {
+            entities.Remove<T>(entity);
+            return null;
+        });
+
+    /// <summary>
+    /// A unit other than the hero leaves the battle; the hero loses <typeparamref name="T"/>, as with <see cref="Dropping{T}"/>.
+    /// </summary>
+    /// <remarks>
+    /// A monster that only lost the component would stand for good, out of reach, and hold whatever waits for it: a tower
+    /// defence's last enemy, a boss's fall, a scenario wave's kill goal, a slot of the alive limit. It goes as the script's
+    /// destroy command takes a unit, dead without dying: whatever counts units gone counts it, while nothing rewards it, as
+    /// drops follow dying and kill credit the hit that killed. The hero stays, as its loss would end the battle.
+    /// </remarks>
+    public static Retirement LeavingOrDropping<T>(string heroOutcome) where T : IEntityData =>
+        new(heroOutcome, static (entities, entity) =>
+        {
+            if (entities.Has<PlayerTag>(entity))
+            {
+                entities.Remove<T>(entity);
+                return null;
+            }
+
+            entities.Add<DeadTag>(entity);
+            return "it leaves the battle";
+        });
 
     internal string Retire(EntityManager entities, Entity entity, HashSet<Entity> leftOut)
     {
         if (_drop is not null)
-        {
-            _drop(entities, entity);
-            return _outcome;
-        }
+            return _drop(entities, entity) ?? _outcome;
 
         leftOut.Add(entity);
         if (!entities.Has<BulletData>(entity))

@@ -20,9 +20,15 @@ public sealed partial class DamageSettleSystem : CombatSystem
         _units = Query().All<StatBasic, DamageData, HealthData>().None<DeadTag>().Build();
         _requests = new BulletRequests(Entities);
 
-        // Left out of the walk, a unit would gather records for ever; without the buffer, whatever hurts it passes it by.
-        _settling = new(this, _units, SettleAll, nameof(DamageData), Retirement.Dropping<DamageData>("it takes no more damage"));
+        _settling = new(this, _units, SettleAll, nameof(DamageData), Retiring);
     }
+
+    /// <summary>What becomes of a unit whose settlement threw.</summary>
+    /// <remarks>
+    /// Left out of the walk, a unit would gather records for ever; the hero loses the buffer, so whatever hurts it passes it
+    /// by, while any other unit, that nothing could kill then, leaves the battle rather than hold its end.
+    /// </remarks>
+    internal static Retirement Retiring { get; } = Retirement.LeavingOrDropping<DamageData>("it takes no more damage");
 
     private bool TracksNoDamageTime => World.GetSystem<ChallengeDataCollectSystem>().IsHaveNoDamageTime;
 
