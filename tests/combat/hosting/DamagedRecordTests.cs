@@ -146,6 +146,10 @@ public sealed class DamagedRecordTests : BattleFixture
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
         ["monster health not a number"] = ("MonsterDef 205 Hp", Change<MonsterDef>(def => def with { Hp = float.NaN })),
         ["huge collision"] = ("MonsterDef 205 CollisionDiameter", Change<MonsterDef>(def => def with { CollisionDiameter = 1e30f })),
+        // Finite, but its bats ran out to 1e30 in a second, where a hit test's squared distance is infinite.
+        ["monster speed past any arena"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = 3e38f })),
+        ["bullet lifetime past any battle"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = 1e10f })),
+        ["bullet size past any arena"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [3e38f] })),
         ["area that names nothing"] = ("MonsterConfigDef 206 AreaId", Change<MonsterConfigDef>(def => def with { AreaId = 1999 })),
         ["wave buff names nothing"] = ("MonsterConfigDef 206 Buff", Change<MonsterConfigDef>(def => def with { Buff = [404] })),
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
