@@ -282,6 +282,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity"), null),
         ["dash factor that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 0 must be from -1000 to 1000, is 1E+30", Keep, Script(Cmd.Dash, "1e30"), null),
         ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
+        // Finite, but the brute ran out to infinity and was never killed.
+        ["run speed past any arena"] = ("BossActionDef 248 Arg: entry 0 must lie within ±2.1474836E+09, is 3E+38", Keep,
+            Script(Cmd.DirectionalMovement, "3e38,0"), null),
         // Its line named no row, and came at every frame, as the row was tried again for good.
         ["wander without its longest time"] = ("BossActionDef 248 Arg: Command 36 needs three values, has two", Keep, Script(Cmd.RandomDirMove, "1,1"), null),
         ["wander without arguments"] = ("BossActionDef 248 Arg: Command 36 needs three values, has none", Keep, Script(Cmd.RandomDirMove, ""), null),
