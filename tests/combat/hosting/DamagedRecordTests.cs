@@ -247,6 +247,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["tween time infinite"] = ("DropItemTweenDef 246 Time", Add(
             Change<DropItemDef>(def => def with { TweenId = GemHop }), new DropItemTweenDef { Id = GemHop, Type = 1, Arg = [1, 1], Time = float.PositiveInfinity })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),
+        // Its coin's value was cut to the largest whole number without a word.
+        ["gold past the largest whole number"] = ("DropItemDef 207 Arg1",
+            Change<DropItemDef>(def => def with { Type = (int)DropItemType.Gold, Arg1 = 3e9f })),
         ["circle limit one short"] = ("DropItemDef 207 LimitByCircle", Change<DropItemDef>(def => def with { LimitByCircle = [1, 2] })),
     };
 
