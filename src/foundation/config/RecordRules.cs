@@ -78,8 +78,7 @@ public sealed class RecordRules<T>
         return this;
     }
 
-    private static string? Within(float value, float? largest) =>
-        Needs.Finite(value) ?? (largest is { } bound && !(MathF.Abs(value) < bound) ? Invariant($"must lie within ±{bound}, is {value}") : null);
+    private static string? Within(float value, float? largest) => largest is { } bound ? Needs.Within(value, bound) : Needs.Finite(value);
 
     private static string? AllWithin(float[]? values, float? largest)
     {
@@ -197,6 +196,10 @@ public static class Needs
     /// <summary>At most <paramref name="limit"/>, for numbers that size something or divide.</summary>
     public static string? AtMost(float value, float limit) =>
         Finite(value) ?? (value <= limit ? null : Invariant($"must be at most {limit}, is {value}"));
+
+    /// <summary>Finite and of a magnitude below <paramref name="largest"/>, for numbers that feed positions and speeds.</summary>
+    public static string? Within(float value, float largest) =>
+        Finite(value) ?? (MathF.Abs(value) < largest ? null : Invariant($"must lie within ±{largest}, is {value}"));
 
     /// <summary>Every value finite; an absent list has none to break the rule.</summary>
     public static string? AllFinite(IReadOnlyList<float>? values)

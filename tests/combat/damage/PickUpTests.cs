@@ -46,6 +46,19 @@ public sealed class PickUpTests : MovementScene
         Near(vx, vy, VelocityOf(item));
     }
 
+    /// <summary>Coins worth the most that a coin can hold, as one of 3e9 is cut to, picked up twice; the sum wrapped below 0.</summary>
+    [Fact]
+    public void GoldPastTheLargestWholeNumberStaysThere()
+    {
+        Entity[] coins = [Held(new GoldItem(int.MaxValue)), Held(new GoldItem(int.MaxValue))];
+
+        Pick();
+
+        Assert.DoesNotContain(coins, Entities.Exists);
+        Assert.Equal(int.MaxValue, Entities.Get<GoldStore>(_hero).Value);
+        Assert.Equal(int.MaxValue, Assert.Single(Context.GameData.Gets).Y);
+    }
+
     [Fact]
     public void TheSimpleKindsChangeTheHeroAndTheRecord()
     {

@@ -149,6 +149,10 @@ public sealed class DamagedRecordTests : BattleFixture
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
         ["monster health not a number"] = ("MonsterDef 205 Hp", Change<MonsterDef>(def => def with { Hp = float.NaN })),
         ["huge collision"] = ("MonsterDef 205 CollisionDiameter", Change<MonsterDef>(def => def with { CollisionDiameter = 1e30f })),
+        // Finite, but its bats ran out to 1e30 in a second, where a hit test's squared distance is infinite.
+        ["monster speed past any arena"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = 3e38f })),
+        ["bullet lifetime past any battle"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = 1e10f })),
+        ["bullet size past any arena"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [3e38f] })),
         ["area that names nothing"] = ("MonsterConfigDef 206 AreaId", Change<MonsterConfigDef>(def => def with { AreaId = 1999 })),
         ["wave buff names nothing"] = ("MonsterConfigDef 206 Buff", Change<MonsterConfigDef>(def => def with { Buff = [404] })),
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
@@ -246,6 +250,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["tween time infinite"] = ("DropItemTweenDef 246 Time", Add(
             Change<DropItemDef>(def => def with { TweenId = GemHop }), new DropItemTweenDef { Id = GemHop, Type = 1, Arg = [1, 1], Time = float.PositiveInfinity })),
         ["experience not a number"] = ("DropItemDef 207 Arg1", Change<DropItemDef>(def => def with { Arg1 = float.NaN })),
+        // Its coin's value was cut to the largest whole number without a word.
+        ["gold past the largest whole number"] = ("DropItemDef 207 Arg1",
+            Change<DropItemDef>(def => def with { Type = (int)DropItemType.Gold, Arg1 = 3e9f })),
         ["circle limit one short"] = ("DropItemDef 207 LimitByCircle", Change<DropItemDef>(def => def with { LimitByCircle = [1, 2] })),
     };
 
@@ -281,6 +288,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity"), null),
         ["dash factor that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 0 must be from -1000 to 1000, is 1E+30", Keep, Script(Cmd.Dash, "1e30"), null),
         ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
+        // Finite, but the brute ran out to infinity and was never killed.
+        ["run speed past any arena"] = ("BossActionDef 248 Arg: entry 0 must lie within ±2.1474836E+09, is 3E+38", Keep,
+            Script(Cmd.DirectionalMovement, "3e38,0"), null),
         // Its line named no row, and came at every frame, as the row was tried again for good.
         ["wander without its longest time"] = ("BossActionDef 248 Arg: Command 36 needs three values, has two", Keep, Script(Cmd.RandomDirMove, "1,1"), null),
         ["wander without arguments"] = ("BossActionDef 248 Arg: Command 36 needs three values, has none", Keep, Script(Cmd.RandomDirMove, ""), null),

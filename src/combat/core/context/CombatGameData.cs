@@ -126,7 +126,8 @@ public sealed partial class CombatGameData
         {
             if (Gets[i].X != id || Gets[i].Z != op)
                 continue;
-            Gets[i] += new Int3(0, count, 0);
+            // A tally past the largest whole number stays there rather than wrap below 0.
+            Gets[i] = new Int3(Gets[i].X, int.CreateSaturating((long)Gets[i].Y + count), Gets[i].Z);
             return;
         }
         Gets.Add(new(id, count, op));

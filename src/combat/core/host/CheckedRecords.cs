@@ -205,7 +205,7 @@ internal static class RuleTable<T>
     private static RecordRules<T> WithShape()
     {
         var all = Rules is { } byHand ? new RecordRules<T>(byHand.IdOf, byHand.Kind).Include(byHand) : new RecordRules<T>(IdProperty());
-        return all.Shape(RecordLimits.LongestList);
+        return all.Shape(RecordLimits.LongestList, RecordLimits.LargestMagnitude);
     }
 
     private static Func<T, int> IdProperty()

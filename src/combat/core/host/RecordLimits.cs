@@ -21,4 +21,12 @@ internal static class RecordLimits
     /// 120,000 alive after three seconds and stalled every step.
     /// </summary>
     public const int MostAliveOfOneRow = 40_000;
+
+    /// <summary>
+    /// The magnitude that a float of a record must stay below: that of a 32-bit whole number, as in the co-op's fixed point.
+    /// A number finite but near the largest float ran a monster of that speed out to 1e30 in a second, where every squared
+    /// distance to it is infinite. Below this a product of four such numbers stays finite. The sample's largest is a
+    /// lifetime of 99,999 s, and whole numbers shown to the player are cut to this range too.
+    /// </summary>
+    public const float LargestMagnitude = int.MaxValue;
 }

@@ -95,7 +95,9 @@ public sealed partial class PickItemSystem
         if (gold is not > 0)
             return;
 
-        Entities.Ref<GoldStore>(collector).Value += (int)gold;
+        // A sum past the largest whole number would wrap, and the hero's gold turn negative: it stays at the largest.
+        ref var store = ref Entities.Ref<GoldStore>(collector).Value;
+        store = int.CreateSaturating((long)store + (int)gold);
         Record(Gain.Gold, (int)gold);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Combat.Adapters;
 using Common.Config;
 using static System.FormattableString;
 
@@ -23,9 +24,12 @@ internal static class BossActionDefRules
 
     private static readonly char[] Separators = [',', '$'];
 
-    // A number that is not finite reaches the time scale, a speed or a position, and from there every unit's step.
+    // A number that is not finite reaches the time scale, a speed or a position, and from there every unit's step; so does
+    // one finite but past the range of the records' floats, as a run at 3e38 a second took a brute out to infinity. A
+    // command's own tighter bound is named first.
     public static RecordRules<IBossActionDef> Table { get; } = new RecordRules<IBossActionDef>(def => def.Id)
-        .Rule(nameof(IBossActionDef.Arg), def => AllFinite(def.Arg) ?? Readable(def) ?? Fits((Cmd)def.Command, def.Arg));
+        .Rule(nameof(IBossActionDef.Arg),
+            def => AllFinite(def.Arg) ?? Readable(def) ?? Fits((Cmd)def.Command, def.Arg) ?? AllWithin(def.Arg));
 
     // An absorb of a tag beyond a byte catches no bullet by it: the row is named and kept. A row left out for another fault
     // absorbs nothing at all, so its tags are not named beside that fault.
@@ -39,12 +43,16 @@ internal static class BossActionDefRules
 
     private static bool Kept(IBossActionDef def) => RuleTable<IBossActionDef>.Checked?.Check(def, []) ?? true;
 
-    private static string? AllFinite(string? arg)
+    private static string? AllFinite(string? arg) => EveryNumber(arg, Needs.Finite);
+
+    private static string? AllWithin(string? arg) => EveryNumber(arg, value => Needs.Within(value, RecordLimits.LargestMagnitude));
+
+    private static string? EveryNumber(string? arg, Func<float, string?> check)
     {
         var entries = arg?.Split(Separators) ?? [];
         for (var i = 0; i < entries.Length; i++)
         {
-            if (Read(entries[i]) is { } value && Entry(i, Needs.Finite(value)) is { } broken)
+            if (Read(entries[i]) is { } value && Entry(i, check(value)) is { } broken)
                 return broken;
         }
 
