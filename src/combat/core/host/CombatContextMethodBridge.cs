@@ -16,8 +16,12 @@ public static class CombatContextMethodBridge
 
     public static void AddPlayerGold(this CombatContext ctx, int change)
     {
+        // Held at the ends of an int, as a pick-up's gold is: a plain add past them turned a full purse negative.
         if (ctx.PlayerHas<GoldStore>())
-            ctx.Entities.Ref<GoldStore>(ctx.playerEntity).Value += change;
+        {
+            ref var gold = ref ctx.Entities.Ref<GoldStore>(ctx.playerEntity).Value;
+            gold = int.CreateSaturating((long)gold + change);
+        }
     }
 
     /// <summary>Heals the hero in the next logic step.</summary>

@@ -153,6 +153,19 @@ public sealed class MethodBridgeTests : BattleFixture
         Assert.Equal(remaining, Entities.Get<InvincibleTimed>(Hero).RemainingTime);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    [InlineData(10, -4, 6)]
+    public void TheHostsGoldStaysWithinAWholeNumber(int held, int change, int after)
+    {
+        Entities.Add(Hero, new GoldStore(held));
+
+        Context.AddPlayerGold(change);
+
+        Assert.Equal(after, Entities.Get<GoldStore>(Hero).Value);
+    }
+
     private void GiveEveryHeroCommand()
     {
         Context.AddPlayerGold(3);
