@@ -232,6 +232,8 @@ public sealed class DamagedRecordTests : BattleFixture
             new ModelDef { Id = BatModel, SpritePath = "bat_{0}", AnimNames = ["idle", new string('a', 30)] })),
         ["chapter multiplier past single precision"] = ("ChapterDef 0 MonsterAdjust", Add(
             new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
+        // Every monster of the window came with no health, and died as it came.
+        ["chapter health multiplier of 0"] = ("ChapterDef 0 MonsterAdjust", Add(new ChapterDef { MonsterAdjust = "0,9,0,99,1,0" })),
         ["barrier short of its layout"] = ("BarrierDef 1250 Param", Add(
             Row(WallsRow, WaveMarker.Barrier) with { BarrierId = RingWalls }, new BarrierDef { Id = RingWalls, Param = [0, 0] })),
         ["barrier of every block there is"] = ("BarrierDef 3250 Param", Add(
