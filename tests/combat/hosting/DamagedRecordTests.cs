@@ -33,7 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
-    private const int CriticalGift = 258, Refused = 259;
+    private const int CriticalGift = 258, Refused = 259, AbilitySwitch = 271;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
@@ -109,6 +109,9 @@ public sealed class DamagedRecordTests : BattleFixture
             new BulletAttrChangeDef { Id = ChangeRing, Override = "8,291" }, new BulletAttrChangeDef { Id = ChangeRingBack, Override = "8,290$1,0.1" })),
         ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
+        ["created ability names nothing"] = ("ShooterCreateDestroyAbilityDef 271 Value", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [AbilitySwitch] }),
+            new ShooterCreateDestroyAbilityDef { Id = AbilitySwitch, Type = (byte)OprateType.Add, Value = 404 })),
         ["split bullet names nothing"] = ("SplitShootDef 217 BulletId", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [404] })),
         ["acceleration one short"] = ("ShootAccelDef 223 X", Add(
