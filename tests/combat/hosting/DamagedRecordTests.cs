@@ -33,7 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
-    private const int CriticalGift = 258, Refused = 259, AbilitySwitch = 271;
+    private const int CriticalGift = 258, Refused = 259, AbilitySwitch = 271, UnknownMarkerRow = 272;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
@@ -237,6 +237,8 @@ public sealed class DamagedRecordTests : BattleFixture
             new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
         // Every monster of the window came with no health, and died as it came.
         ["chapter health multiplier of 0"] = ("ChapterDef 0 MonsterAdjust", Add(new ChapterDef { MonsterAdjust = "0,9,0,99,1,0" })),
+        // Nothing reads a row of an unknown marker, and nothing said so.
+        ["wave marker of no kind"] = ("MonsterConfigDef 272 Monster", Add(Row(UnknownMarkerRow, -6))),
         ["barrier short of its layout"] = ("BarrierDef 1250 Param", Add(
             Row(WallsRow, WaveMarker.Barrier) with { BarrierId = RingWalls }, new BarrierDef { Id = RingWalls, Param = [0, 0] })),
         ["barrier of every block there is"] = ("BarrierDef 3250 Param", Add(
