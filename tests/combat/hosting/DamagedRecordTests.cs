@@ -237,6 +237,8 @@ public sealed class DamagedRecordTests : BattleFixture
             new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
         // Every monster of the window came with no health, and died as it came.
         ["chapter health multiplier of 0"] = ("ChapterDef 0 MonsterAdjust", Add(new ChapterDef { MonsterAdjust = "0,9,0,99,1,0" })),
+        // Rows are looked up by id: the host answered with the later row, one bat came, and the first row never did.
+        ["wave row of a taken id"] = ("MonsterConfigDef 206 Id", Add(Row(BatWave, Bat) with { Num = [1, 1, 0] })),
         // Nothing reads a row of an unknown marker, and nothing said so.
         ["wave marker of no kind"] = ("MonsterConfigDef 272 Monster", Add(Row(UnknownMarkerRow, -6))),
         ["barrier short of its layout"] = ("BarrierDef 1250 Param", Add(
