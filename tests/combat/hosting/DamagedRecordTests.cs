@@ -217,6 +217,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["hit follow-ups of every bullet there is"] = ("BulletDef 203 HitAddBulletCount",
             Change<BulletDef>(def => def with { HitAddBullet = def.Id, HitAddBulletCount = int.MaxValue })),
         ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),
+        // The level's difficulty multiplied by it: every bat came with health -10, and attack -1.
+        ["wave health factor negative"] = ("MonsterConfigDef 206 HpFactor", Change<MonsterConfigDef>(def => def with { HpFactor = -1 })),
+        ["wave attack factor negative"] = ("MonsterConfigDef 206 AtkFactor", Change<MonsterConfigDef>(def => def with { AtkFactor = -1 })),
         ["wave factor negative"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, 3, -1] })),
         ["progress wave of every monster there is"] = ("MonsterConfigDef 206 ProgressNum",
             Change<MonsterConfigDef>(def => def with { ProgressNum = [int.MaxValue, 1] })),

@@ -14,6 +14,10 @@ internal static class MonsterConfigDefRules
         .Rule(nameof(IMonsterConfigDef.Monster), def => def.Monster >= 0 || WaveMarker.IsKnown(def.Monster)
             ? null
             : Invariant($"is no known wave marker, is {def.Monster}"))
+        // The level's difficulty multiplies the monster's health and attack by these whatever they are: below 0, the monster
+        // comes with health below 0 and hits for less than nothing.
+        .Rule(nameof(IMonsterConfigDef.HpFactor), def => Needs.NotNegative(def.HpFactor))
+        .Rule(nameof(IMonsterConfigDef.AtkFactor), def => Needs.NotNegative(def.AtkFactor))
         .Rule(nameof(IMonsterConfigDef.ProgressNum), def => CombatNeeds.Counts(def.ProgressNum))
         .Rule(nameof(IMonsterConfigDef.AppendAttrs), def => CombatNeeds.StatPairs(def.AppendAttrs))
         // A ring or screen area that names nothing would put the whole row on the hero; any other id is the centre.
