@@ -36,7 +36,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
-    private const int CriticalGift = 258, Refused = 259;
+    private const int CriticalGift = 258, Refused = 259, AbilitySwitch = 271, UnknownMarkerRow = 272;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
@@ -112,6 +112,9 @@ public sealed class DamagedRecordTests : BattleFixture
             new BulletAttrChangeDef { Id = ChangeRing, Override = "8,291" }, new BulletAttrChangeDef { Id = ChangeRingBack, Override = "8,290$1,0.1" })),
         ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
+        ["created ability names nothing"] = ("ShooterCreateDestroyAbilityDef 271 Value", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [AbilitySwitch] }),
+            new ShooterCreateDestroyAbilityDef { Id = AbilitySwitch, Type = (byte)OprateType.Add, Value = 404 })),
         ["split bullet names nothing"] = ("SplitShootDef 217 BulletId", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [404] })),
         ["acceleration one short"] = ("ShootAccelDef 223 X", Add(
@@ -221,6 +224,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["hit follow-ups of every bullet there is"] = ("BulletDef 203 HitAddBulletCount",
             Change<BulletDef>(def => def with { HitAddBullet = def.Id, HitAddBulletCount = int.MaxValue })),
         ["wave of every monster there is"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, int.MaxValue, 0] })),
+        // The level's difficulty multiplied by it: every bat came with health -10, and attack -1.
+        ["wave health factor negative"] = ("MonsterConfigDef 206 HpFactor", Change<MonsterConfigDef>(def => def with { HpFactor = -1 })),
+        ["wave attack factor negative"] = ("MonsterConfigDef 206 AtkFactor", Change<MonsterConfigDef>(def => def with { AtkFactor = -1 })),
         ["wave factor negative"] = ("MonsterConfigDef 206 Num", Change<MonsterConfigDef>(def => def with { Num = [3, 3, -1] })),
         ["progress wave of every monster there is"] = ("MonsterConfigDef 206 ProgressNum",
             Change<MonsterConfigDef>(def => def with { ProgressNum = [int.MaxValue, 1] })),
@@ -239,6 +245,12 @@ public sealed class DamagedRecordTests : BattleFixture
             new ModelDef { Id = BatModel, SpritePath = "bat_{0}", AnimNames = ["idle", new string('a', 30)] })),
         ["chapter multiplier past single precision"] = ("ChapterDef 0 MonsterAdjust", Add(
             new ChapterDef { MonsterAdjust = "0,9,0,99,1e39,1" })),
+        // Every monster of the window came with no health, and died as it came.
+        ["chapter health multiplier of 0"] = ("ChapterDef 0 MonsterAdjust", Add(new ChapterDef { MonsterAdjust = "0,9,0,99,1,0" })),
+        // Rows are looked up by id: the host answered with the later row, one bat came, and the first row never did.
+        ["wave row of a taken id"] = ("MonsterConfigDef 206 Id", Add(Row(BatWave, Bat) with { Num = [1, 1, 0] })),
+        // Nothing reads a row of an unknown marker, and nothing said so.
+        ["wave marker of no kind"] = ("MonsterConfigDef 272 Monster", Add(Row(UnknownMarkerRow, -6))),
         ["barrier short of its layout"] = ("BarrierDef 1250 Param", Add(
             Row(WallsRow, WaveMarker.Barrier) with { BarrierId = RingWalls }, new BarrierDef { Id = RingWalls, Param = [0, 0] })),
         ["barrier of every block there is"] = ("BarrierDef 3250 Param", Add(

@@ -229,6 +229,7 @@ public sealed class ShooterEffectTests : TemplateFixture
     public void AbilitiesToCreateOrDestroyGatherInOneList()
     {
         AddRecords(
+            new AbilityDef { Id = 9 },
             new ShooterCreateDestroyAbilityDef { Id = 50, Type = 1, Value = 9 },
             new ShooterCreateDestroyAbilityDef { Id = 51, Type = 2, Value = 10 });
 

@@ -166,6 +166,11 @@ public sealed class DamagedRecordTests
         { "a bullet naming one refused later in its table", [Pellet with { Id = 72, BulletWhenDestroy = [70] }, Pellet with { Id = 70, MaxLifetime = 2, BulletWhenDestroy = [70, 70] }, Weapon with { Id = 72, Shooters = [Gun.Id, 72] }], Use.Ability(72), "BulletDef 72 BulletWhenDestroy: no BulletDef 70" },
         { "a target's own damage-fired effect's SourceType past the last", SoreTargets, Use.Spawn(64), "CombatEffectDef 64000, fired by MonsterDef 64, failed in BulletVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a rival's own touch-fired effect's SourceType past the last", PricklyRivals, Use.Spawn(65), "CombatEffectDef 65000, fired by MonsterDef 65, failed in CharacterVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        // Its monsters stood alive with health below 0.
+        { "a spawner's negative HpFactor", [Targets with { Id = 66, HpFactor = -1 }], Use.Spawn(66), "SpawnerDef 66 HpFactor: must not be negative, is -1" },
+        { "a spawner's negative AtkFactor", [Targets with { Id = 67, AtkFactor = -1 }], Use.Spawn(67), "SpawnerDef 67 AtkFactor: must not be negative, is -1" },
+        // Levels are paid in the table's order: a hero at level 1 paid what level 0 asks, silently.
+        { "a level table out of its order", [.. new[] { 2, 0, 1 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 0 Id: comes after InnerLevelDef 2" },
         { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
         { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },
         { "an ability whose two at-once effects each add it", [.. AbilityAddingItselfTwice], Use.Ability(85), "AbilityDef 85 EffectId: recurses without end: AbilityDef 85 EffectId -> CombatEffectDef 85000 Ints -> AbilityDef 85" },

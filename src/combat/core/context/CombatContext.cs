@@ -67,6 +67,7 @@ public sealed partial class CombatContext : IDisposable
         if (WorldCreated)
             return;
         _world = new("Default World");
+        WaveRowIds.KeepFirstOfEach(this);
         CombatSchedule.Install(_world, this);
         SetSimulationFps(GlobalConfig.simulationFpsMax);
 

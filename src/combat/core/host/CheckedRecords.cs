@@ -35,10 +35,14 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
     public static bool TryGetAsIs<T>(int id, [NotNullWhen(true)] out T? config) where T : class =>
         HostOf(CombatContext.Current.resLoader).TryGetConfig(id, out config);
 
+    // Records that the host answers with, each read as another of its kind and id: the first of two wave rows of one id.
+    private readonly Dictionary<object, object> _readAs = new(ReferenceEqualityComparer.Instance);
+
     public bool TryGetConfig<T>(int id, [NotNullWhen(true)] out T? config) where T : class
     {
         if (!host.TryGetConfig(id, out config))
             return false;
+        config = ReadAs(config);
         if (Keeps(config))
             return true;
         config = null;
@@ -47,7 +51,7 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
 
     public T GetConfig<T>(int id) where T : class
     {
-        var config = host.GetConfig<T>(id);
+        var config = ReadAs(host.GetConfig<T>(id));
         return Keeps(config) ? config : throw new KeyNotFoundException(Invariant($"{KindOf<T>()} {id} breaks its rules and is left out."));
     }
 
@@ -74,6 +78,11 @@ internal sealed class CheckedRecords(IResourceLoader host) : IResourceLoader
             Log.Error(fault.ToString());
         return _verdicts[record] = kept;
     }
+
+    /// <summary>Answers with <paramref name="kept"/> wherever the host answers with <paramref name="answered"/>.</summary>
+    public void ReadAs<T>(T answered, T kept) where T : class => _readAs[answered] = kept;
+
+    private T ReadAs<T>(T config) where T : class => _readAs.Count > 0 && _readAs.TryGetValue(config, out var kept) ? (T)kept : config;
 
     /// <summary>Leaves a record out from now on, as if it broke a rule: one that failed as the battle ran, say.</summary>
     public void LeaveOut<T>(T record) where T : class => _verdicts[record] = false;

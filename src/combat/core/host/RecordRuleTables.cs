@@ -15,6 +15,7 @@ internal static class RecordRuleTables
         Add(ShooterEffectRules.RandomPoints);
         Add(ShooterEffectRules.Accelerations);
         Add(ShooterEffectRules.Overrides);
+        Add(ShooterEffectRules.AbilitySwitches);
         Add(ShooterEffectRules.SplitShots, ShooterEffectRules.SplitBullets);
         Add(ShooterEffectRules.BulletWeights, ShooterEffectRules.BulletChoices);
         Add(BulletDefRules.Table, BulletDefRules.References);

@@ -20,6 +20,10 @@ internal static class ChapterDefRules
         {
             if (entry is [_, _, _, _, var atk, var hp, ..] && (Needs.Finite((float)atk) ?? Needs.Finite((float)hp)) is { } broken)
                 return $"entry {index + 1}: a multiplier {broken}";
+
+            // Health multiplied by 0 or less leaves every monster of the window dead as it comes.
+            if (entry is [_, _, _, _, _, var health, ..] && Needs.Positive((float)health) is { } lifeless)
+                return $"entry {index + 1}: the health multiplier {lifeless}";
         }
 
         return null;

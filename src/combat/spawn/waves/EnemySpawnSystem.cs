@@ -113,6 +113,7 @@ public sealed partial class EnemySpawnSystem : CombatSystem
 
     private void SetEnemySpawnConfigData()
     {
+        CheckMarkerRows();
         var rows = Context.MonsterGeneratorDefs.OrderBy(row => row.Id).ToList();
         var byProgress = rows.OrderBy(row => row.SpawnWaveProgress).ToList();
         switch (Context.GameData.SpawnType)
@@ -127,6 +128,18 @@ public sealed partial class EnemySpawnSystem : CombatSystem
             case SpawnTypeEnum.OnlyProgress:
                 InitRemainingWavesByOnlyProgress(byProgress);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Marker rows are read from the list and never looked up by id, so their rules are asked for here, as the battle loads.
+    /// </summary>
+    private void CheckMarkerRows()
+    {
+        foreach (var row in Context.MonsterGeneratorDefs)
+        {
+            if (row.Monster < 0)
+                Host.HasConfig<IMonsterConfigDef>(row.Id);
         }
     }
 

@@ -1,4 +1,5 @@
 using Common.Config;
+using static System.FormattableString;
 
 namespace Combat.ECS.Systems;
 
@@ -9,6 +10,14 @@ internal static class MonsterConfigDefRules
         // The row brings this many at once, and a factor of the living takes that many off the most.
         .Rule(nameof(IMonsterConfigDef.Num), def => CombatNeeds.Counts(def.Num)
             ?? (def.Num is [_, _, var factor, ..] ? CombatNeeds.Labelled(3, Needs.NotNegative(factor)) : null))
+        // A row whose monster is below 0 is a marker, and one of no known kind is read by nothing.
+        .Rule(nameof(IMonsterConfigDef.Monster), def => def.Monster >= 0 || WaveMarker.IsKnown(def.Monster)
+            ? null
+            : Invariant($"is no known wave marker, is {def.Monster}"))
+        // The level's difficulty multiplies the monster's health and attack by these whatever they are: below 0, the monster
+        // comes with health below 0 and hits for less than nothing.
+        .Rule(nameof(IMonsterConfigDef.HpFactor), def => Needs.NotNegative(def.HpFactor))
+        .Rule(nameof(IMonsterConfigDef.AtkFactor), def => Needs.NotNegative(def.AtkFactor))
         .Rule(nameof(IMonsterConfigDef.ProgressNum), def => CombatNeeds.Counts(def.ProgressNum))
         .Rule(nameof(IMonsterConfigDef.AppendAttrs), def => CombatNeeds.StatPairs(def.AppendAttrs))
         // A ring or screen area that names nothing would put the whole row on the hero; any other id is the centre.

@@ -46,6 +46,13 @@ internal static class ShooterEffectRules
         .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
 
     // Each shot makes this many bullets.
+    // The ability is asked for at each empty clip; one that names nothing never came, and nothing said so.
+    public static RecordRules<IShooterCreateDestroyAbilityDef> AbilitySwitches { get; } =
+        new RecordRules<IShooterCreateDestroyAbilityDef>(def => def.Id)
+            .Rule(nameof(IShooterCreateDestroyAbilityDef.Value), def => (OprateType)def.Type == OprateType.Add
+                ? Needs.Names(def.Value, "AbilityDef", CombatNeeds.Ability)
+                : null);
+
     public static RecordRules<ISplitShootDef> SplitShots { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
         .Rule(nameof(ISplitShootDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
 

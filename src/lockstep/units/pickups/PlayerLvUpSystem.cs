@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Combat;
 
 /// <summary>Turns the heroes' experience into levels, one level a step at most.</summary>
@@ -7,6 +9,8 @@ namespace GamePlay.Logic.Combat;
 /// </remarks>
 public sealed class PlayerLvUpSystem : LogicSystemBase
 {
+    private const string LevelKind = "InnerLevelDef";
+
     private readonly RetiredEntities<ServerPlayer> _retired = new();
     private readonly Action<ServerPlayer> _levelUp;
 
@@ -15,8 +19,29 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
 
     public PlayerLvUpSystem() => _levelUp = LevelUp;
 
-    public override void OnCreate() =>
-        _lvUpNeedExp = [.. this.ConfigReader().FetchAll<IInnerLevelDef>().Select(def => def.ExpNeed)];
+    public override void OnCreate()
+    {
+        var levels = this.ConfigReader().FetchAll<IInnerLevelDef>().ToList();
+        NameAnyLevelOutOfOrder(levels);
+        _lvUpNeedExp = [.. levels.Select(def => def.ExpNeed)];
+    }
+
+    /// <summary>
+    /// The table is read in its order, and its ids are not looked at: a level listed out of its place would be paid at
+    /// another's, silently. The first one is named, and the table is read as it is.
+    /// </summary>
+    private static void NameAnyLevelOutOfOrder(List<IInnerLevelDef> levels)
+    {
+        for (var i = 1; i < levels.Count; i++)
+        {
+            if (levels[i].Id > levels[i - 1].Id)
+                continue;
+            var fault = new RecordFault(LevelKind, levels[i].Id, nameof(IInnerLevelDef.Id),
+                Invariant($"comes after {LevelKind} {levels[i - 1].Id}, but levels are paid in the table's order, not by id"));
+            Logger.Error(fault.ToString());
+            return;
+        }
+    }
 
     public override void OnDestroy() => _retired.Clear();
 

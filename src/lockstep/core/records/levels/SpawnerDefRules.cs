@@ -25,6 +25,10 @@ internal static class SpawnerDefRules
             && RecordChecks.BehaviorsFound([BaseCharacter.DefaultBehaviorId]) is { } missing
             ? $"{missing}, the behaviour of a monster that names none"
             : null)
+        // A factor of 0 keeps the monster's own health or attack; one below 0 leaves it alive with health below 0, or
+        // hitting for less than nothing.
+        .Rule(nameof(ISpawnerDef.HpFactor), def => Needs.NotNegative((float)def.HpFactor))
+        .Rule(nameof(ISpawnerDef.AtkFactor), def => Needs.NotNegative((float)def.AtkFactor))
         .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
         .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllNameOrNone(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>))
