@@ -191,6 +191,26 @@ public sealed class BulletAttributeTests : TemplateFixture
             TakeErrors());
     }
 
+    /// <summary>
+    /// A change refused for its own fault is not found as the battle runs, so no loop passes through it: the well-formed
+    /// change that adds it is kept, whichever of the two is read first, and only the refused one is named.
+    /// </summary>
+    [Theory]
+    [InlineData(50)]
+    [InlineData(51)]
+    public void ALoopThroughARefusedChangeRefusesNothingElse(int readFirst)
+    {
+        AddRecords(
+            new BulletAttrChangeDef { Id = 50, Override = "8,51$1" },
+            new BulletAttrChangeDef { Id = 51, Override = "8,50$9,1" });
+
+        Assert.Equal(readFirst == 51, Context.resLoader.HasConfig<IBulletAttrChangeDef>(readFirst));
+        AddEffect(51);
+
+        Assert.Equal(1, Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd);
+        Assert.Equal(["BulletAttrChangeDef 50 Override: entry 2 (attribute 1) needs one value, has none"], TakeErrors());
+    }
+
     /// <summary>A chain of changes, each adding the next and a bonus of one, stops at its depth budget and is named once.</summary>
     [Fact]
     public void AChainOfChangesAddingTheNextStopsAtItsDepth()
