@@ -226,6 +226,29 @@ public sealed class BulletAttributeTests : TemplateFixture
     }
 
     /// <summary>
+    /// A tree of changes without a loop, each adding the next several times and the last a bonus of one, stays within the
+    /// depth but not within the adds of one add: it stops there, and its first change is named once a battle.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 3)]
+    [InlineData(7, 10)]
+    public void AFanOfChangesAddingTheNextSeveralTimesStopsAtItsBudget(int length, int width)
+    {
+        const int First = 60;
+        AddRecords([.. Enumerable.Range(First, length).Select(id => new BulletAttrChangeDef
+        {
+            Id = id,
+            Override = id == First + length - 1 ? "9,1" : string.Join("$", Enumerable.Repeat($"8,{id + 1}", width)),
+        })]);
+
+        AddEffect(First);
+        AddEffect(First);
+
+        Assert.InRange(Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd, 2, 2 * 256);
+        Assert.Equal(["BulletAttrChangeDef 60 Override: adds more than 256 effects in all through changes that add effects; the rest are dropped"], TakeErrors());
+    }
+
+    /// <summary>
     /// Random graphs of changes that add each other, the first applied to a bullet: every loop that it reaches is named by the
     /// record that closes it, and those records leave no loop that it reaches.
     /// </summary>
