@@ -172,7 +172,7 @@ public sealed class BulletAttributeTests : TemplateFixture
         AddEffect(50);
 
         Assert.Equal(20, Entities.Get<Movable>(_bullet).maxSpeed);
-        Assert.Equal(["Bullet effect 50 adds itself."], TakeErrors());
+        Assert.Equal(["BulletAttrChangeDef 51 Override: adds bullet effect 50, which is being added already; the add is dropped"], TakeErrors());
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class BulletAttributeTests : TemplateFixture
         AddEffect(First);
 
         Assert.Equal(2 * 17, Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd);
-        Assert.Equal(["Bullet effect 77: added more than 16 deep by effects that add effects; the add is dropped"], TakeErrors());
+        Assert.Equal(["BulletAttrChangeDef 76 Override: adds bullet effect 77 more than 16 deep by changes that add effects; the add is dropped"], TakeErrors());
     }
 
     /// <summary>

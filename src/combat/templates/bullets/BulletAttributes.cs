@@ -165,13 +165,13 @@ internal static class BulletAttributes
             _outermost ??= effectId;
         if (effectId == addedBy || EffectsInProgress.Contains(effectId))
         {
-            Log.Error($"Bullet effect {effectId} adds itself.");
+            NameOnce(Invariant($"{ChangeNamed(addedBy ?? effectId)}: adds bullet effect {effectId}, which is being added already; the add is dropped"));
             return;
         }
 
         if (EffectsInProgress.Count >= MaxNestedEffects)
         {
-            NameOnce(Invariant($"Bullet effect {effectId}: added more than {MaxNestedEffects} deep by effects that add effects; the add is dropped"));
+            NameOnce(Invariant($"{ChangeNamed(addedBy ?? effectId)}: adds bullet effect {effectId} more than {MaxNestedEffects} deep by changes that add effects; the add is dropped"));
             return;
         }
 
