@@ -76,6 +76,20 @@ public sealed class DamagedRecordTests : BattleFixture
         // Every draw fell past its one bullet, each with a line at the shot.
         ["bullet choice weighing more bullets than it has"] = ("ChangeBulletDef 257 Weights", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt], Weights = [0, 1] })),
+        // A choice of no bullet, or of a refused one, had nothing to shoot and said so, naming only the shooter, at each shot.
+        ["bullet choice names no bullet"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 0, Bullets = [] })),
+        ["weighted bullet choice names no bullet"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [], Weights = [1, 1] })),
+        ["bullet choice names a refused one"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 0, Bullets = [Refused] },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        ["weighted bullet choice names a refused one beside a kept one"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }),
+            new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [Refused, StaffBolt], Weights = [1, 1] }, new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        ["split bullet names a refused one"] = ("SplitShootDef 217 BulletId", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [Refused] },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
@@ -752,7 +766,8 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>A line of a step that does not name the record whose step it is, as those logged at each end or shot did.</summary>
     private static bool NamesNoRecord(string error) =>
-        error.Contains("id not found", StringComparison.Ordinal) || error.Contains("IndexOutOfRange", StringComparison.Ordinal);
+        error.Contains("id not found", StringComparison.Ordinal) || error.Contains("IndexOutOfRange", StringComparison.Ordinal)
+        || error.Contains("bullet not found", StringComparison.Ordinal);
 
     private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
     {
