@@ -90,6 +90,12 @@ public sealed class DamagedRecordTests : BattleFixture
         ["split bullet names a refused one"] = ("SplitShootDef 217 BulletId", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [Refused] },
             new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        // Its end looked for the bullet, and said it was not found, at every end.
+        ["follow-up effect names nothing"] = ("SpawnBulletDef 249 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = 404, Count = 1 })),
+        ["follow-up effect names a refused one"] = ("SpawnBulletDef 249 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Refused, Count = 1 },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
