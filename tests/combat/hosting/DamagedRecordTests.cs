@@ -33,7 +33,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
-    private const int CriticalGift = 258, Refused = 259;
+    private const int CriticalGift = 258, Refused = 259, Spark = 269;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
@@ -114,6 +114,10 @@ public sealed class DamagedRecordTests : BattleFixture
         // The bullet it names is there but refused: only the kept records can tell.
         ["bullet after its end names a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
             Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        // Half of its ends drew the refused one and released nothing; now each releases the kept one.
+        ["bullet after its end names a kept one and a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [Spark, Refused] }), new BulletDef { Id = Spark, MaxLifetime = 0.1f },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
