@@ -36,7 +36,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private const int Sting = 231, Slowness = 232, Swarm = 233, Drain = 234, Bounty = 235, Fan = 236, Shards = 237, Broods = 238;
     private const int Share = 239, Factors = 240, CurseFactors = 241, Brood = 242, Line = 243, BatModel = 244, Revival = 245;
     private const int GemHop = 246, LateStaff = 247, LateShooter = 248, FollowUp = 249, ShotSpawn = 256, Choice = 257;
-    private const int CriticalGift = 258, Refused = 259, AbilitySwitch = 271, UnknownMarkerRow = 272;
+    private const int CriticalGift = 258, Refused = 259, Spark = 269, AbilitySwitch = 271, UnknownMarkerRow = 272;
     private const int WallsRow = 254, RingWalls = 1250, BoxWalls = 3250, ChangeRing = 290, ChangeRingBack = 291;
 
     // A stat index past the 128 slots of the limit table.
@@ -79,6 +79,26 @@ public sealed class DamagedRecordTests : BattleFixture
         // Every draw fell past its one bullet, each with a line at the shot.
         ["bullet choice weighing more bullets than it has"] = ("ChangeBulletDef 257 Weights", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt], Weights = [0, 1] })),
+        // A choice of no bullet, or of a refused one, had nothing to shoot and said so, naming only the shooter, at each shot.
+        ["bullet choice names no bullet"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 0, Bullets = [] })),
+        ["weighted bullet choice names no bullet"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [], Weights = [1, 1] })),
+        ["bullet choice names a refused one"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 0, Bullets = [Refused] },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        ["weighted bullet choice names a refused one beside a kept one"] = ("ChangeBulletDef 257 Bullets", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Choice] }),
+            new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [Refused, StaffBolt], Weights = [1, 1] }, new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        ["split bullet names a refused one"] = ("SplitShootDef 217 BulletId", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [Refused] },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        // Its end looked for the bullet, and said it was not found, at every end.
+        ["follow-up effect names nothing"] = ("SpawnBulletDef 249 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = 404, Count = 1 })),
+        ["follow-up effect names a refused one"] = ("SpawnBulletDef 249 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Refused, Count = 1 },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
         ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
@@ -97,6 +117,10 @@ public sealed class DamagedRecordTests : BattleFixture
         // The bullet it names is there but refused: only the kept records can tell.
         ["bullet after its end names a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
             Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = -1 })),
+        // Half of its ends drew the refused one and released nothing; now each releases the kept one.
+        ["bullet after its end names a kept one and a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [Spark, Refused] }), new BulletDef { Id = Spark, MaxLifetime = 0.1f },
+            new BulletDef { Id = Refused, MaxLifetime = -1 })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -834,7 +858,8 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>A line of a step that does not name the record whose step it is, as those logged at each end or shot did.</summary>
     private static bool NamesNoRecord(string error) =>
-        error.Contains("id not found", StringComparison.Ordinal) || error.Contains("IndexOutOfRange", StringComparison.Ordinal);
+        error.Contains("id not found", StringComparison.Ordinal) || error.Contains("IndexOutOfRange", StringComparison.Ordinal)
+        || error.Contains("bullet not found", StringComparison.Ordinal);
 
     private static TheoryData<string, string> NamesOf<T>(Dictionary<string, T> damages, Func<T, string> names)
     {

@@ -172,7 +172,7 @@ public sealed class BulletAttributeTests : TemplateFixture
         AddEffect(50);
 
         Assert.Equal(20, Entities.Get<Movable>(_bullet).maxSpeed);
-        Assert.Equal(["Bullet effect 50 adds itself."], TakeErrors());
+        Assert.Equal(["BulletAttrChangeDef 51 Override: adds bullet effect 50, which is being added already; the add is dropped"], TakeErrors());
     }
 
     [Fact]
@@ -191,6 +191,26 @@ public sealed class BulletAttributeTests : TemplateFixture
             TakeErrors());
     }
 
+    /// <summary>
+    /// A change refused for its own fault is not found as the battle runs, so no loop passes through it: the well-formed
+    /// change that adds it is kept, whichever of the two is read first, and only the refused one is named.
+    /// </summary>
+    [Theory]
+    [InlineData(50)]
+    [InlineData(51)]
+    public void ALoopThroughARefusedChangeRefusesNothingElse(int readFirst)
+    {
+        AddRecords(
+            new BulletAttrChangeDef { Id = 50, Override = "8,51$1" },
+            new BulletAttrChangeDef { Id = 51, Override = "8,50$9,1" });
+
+        Assert.Equal(readFirst == 51, Context.resLoader.HasConfig<IBulletAttrChangeDef>(readFirst));
+        AddEffect(51);
+
+        Assert.Equal(1, Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd);
+        Assert.Equal(["BulletAttrChangeDef 50 Override: entry 2 (attribute 1) needs one value, has none"], TakeErrors());
+    }
+
     /// <summary>A chain of changes, each adding the next and a bonus of one, stops at its depth budget and is named once.</summary>
     [Fact]
     public void AChainOfChangesAddingTheNextStopsAtItsDepth()
@@ -202,7 +222,30 @@ public sealed class BulletAttributeTests : TemplateFixture
         AddEffect(First);
 
         Assert.Equal(2 * 17, Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd);
-        Assert.Equal(["Bullet effect 77: added more than 16 deep by effects that add effects; the add is dropped"], TakeErrors());
+        Assert.Equal(["BulletAttrChangeDef 76 Override: adds bullet effect 77 more than 16 deep by changes that add effects; the add is dropped"], TakeErrors());
+    }
+
+    /// <summary>
+    /// A tree of changes without a loop, each adding the next several times and the last a bonus of one, stays within the
+    /// depth but not within the adds of one add: it stops there, and its first change is named once a battle.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 3)]
+    [InlineData(7, 10)]
+    public void AFanOfChangesAddingTheNextSeveralTimesStopsAtItsBudget(int length, int width)
+    {
+        const int First = 60;
+        AddRecords([.. Enumerable.Range(First, length).Select(id => new BulletAttrChangeDef
+        {
+            Id = id,
+            Override = id == First + length - 1 ? "9,1" : string.Join("$", Enumerable.Repeat($"8,{id + 1}", width)),
+        })]);
+
+        AddEffect(First);
+        AddEffect(First);
+
+        Assert.InRange(Entities.Get<BuffAddBulletAttr>(_bullet).CritRateAdd, 2, 2 * 256);
+        Assert.Equal(["BulletAttrChangeDef 60 Override: adds more than 256 effects in all through changes that add effects; the rest are dropped"], TakeErrors());
     }
 
     /// <summary>

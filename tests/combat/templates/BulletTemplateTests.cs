@@ -5,6 +5,8 @@ namespace Throng.Combat.Tests;
 
 public sealed class BulletTemplateTests : TemplateFixture
 {
+    private const int Refused = 40;
+
     private const int EffectId = 50;
 
     private static readonly (IConfig Effect, string Adds)[] EffectKinds =
@@ -74,6 +76,23 @@ public sealed class BulletTemplateTests : TemplateFixture
 
         Assert.False(Entities.Has<KnockBackWhenHit>(bullet));
         Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>The bullets that an end draws among: those of the list that are kept, first to last.</summary>
+    [Theory]
+    [InlineData(new[] { 30, 31 }, 30, "30 31", false)]
+    [InlineData(new[] { 30, Refused }, 30, "30", true)]
+    [InlineData(new[] { Refused, 30 }, 30, "30", true)]
+    [InlineData(new[] { Refused, 404 }, 0, "", true)]
+    public void AnEndDrawsAmongTheKeptBulletsOfItsList(int[] followUps, int first, string drawn, bool named)
+    {
+        AddRecords(new BulletDef { Id = 30 }, new BulletDef { Id = 31 }, new BulletDef { Id = Refused, MaxLifetime = -1 });
+
+        var bullet = BuildBullet(new() { Speed = 10, HitRange = [1], BulletWhenDestroy = followUps });
+
+        var ends = Entities.BufferOrEmpty<SpawnBulletWhenFinish>(bullet).ToArray();
+        Assert.Equal((first, drawn), ends is [var end] ? (end.bulletPrefabId, Listed(end.RandomPrefab)) : (0, ""));
+        Assert.Equal(named ? 1 : 0, TakeErrors().Count(line => line.StartsWith("BulletDef 3 BulletWhenDestroy: ", StringComparison.Ordinal)));
     }
 
     [Fact]

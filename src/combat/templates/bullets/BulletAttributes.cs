@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using static System.FormattableString;
 
 namespace Combat;
 
@@ -13,19 +14,45 @@ internal static class BulletAttributes
     /// </summary>
     private const int MaxNestedEffects = 16;
 
+    /// <summary>
+    /// Effects added in all under one add. A tree of changes without a loop, each adding the next few times, stays within
+    /// the depth yet multiplies the work at each level: three a level reach 14 million adds at the depth limit. Content
+    /// adds one or two, so this is far above it, and at most some milliseconds of work.
+    /// </summary>
+    private const int MaxAddsUnderOneAdd = 256;
+
     // The effects whose overrides are adding another effect just now. Records that add each other would recurse without end.
     private static readonly Stack<int?> EffectsInProgress = [];
 
+    // The adds made so far under the outermost add in progress, and the change that made that add.
+    private static int _addsUnderOneAdd;
+    private static int? _outermost;
+
     // What each battle has named already, so that a chain met at every bullet is named once.
-    private static readonly ConditionalWeakTable<CombatContext, HashSet<int>> NamedTooDeep = [];
+    private static readonly ConditionalWeakTable<CombatContext, HashSet<string>> Named = [];
 
     public static void ApplyOverrides(EntityManager entities, Entity bullet, string overrides, int effectId, float mul)
     {
+        BeginOutermost(effectId);
         foreach (var change in AttrChange.Parse(overrides))
             ApplyScaled(entities, bullet, change, effectId, mul);
     }
 
     public static void Change(
+        EntityManager entities, Entity bullet, BulletAttrs type, ReadOnlySpan<float> args, float negativeMul, int? effectId)
+    {
+        BeginOutermost(effectId);
+        ChangeWithin(entities, bullet, type, args, negativeMul, effectId);
+    }
+
+    // The budget of adds is counted from the change that a caller outside makes, over all of its entries.
+    private static void BeginOutermost(int? effectId)
+    {
+        if (EffectsInProgress.Count == 0)
+            (_addsUnderOneAdd, _outermost) = (0, effectId);
+    }
+
+    private static void ChangeWithin(
         EntityManager entities, Entity bullet, BulletAttrs type, ReadOnlySpan<float> args, float negativeMul, int? effectId)
     {
         ref var data = ref entities.Ref<BulletData>(bullet);
@@ -104,7 +131,7 @@ internal static class BulletAttributes
         // The second argument of every other attribute is a switch.
         if (args.Length > 1 && type is BulletAttrs.KnockBackForce)
             args[1] *= mul;
-        Change(entities, bullet, type, args, negativeMul: 1, effectId);
+        ChangeWithin(entities, bullet, type, args, negativeMul: 1, effectId);
     }
 
     private static float AtLeastZero(float value) => float.MaxNumber(value, 0);
@@ -134,16 +161,23 @@ internal static class BulletAttributes
 
     private static void AddEffect(EntityManager entities, Entity bullet, int effectId, int? addedBy)
     {
+        if (EffectsInProgress.Count == 0)
+            _outermost ??= effectId;
         if (effectId == addedBy || EffectsInProgress.Contains(effectId))
         {
-            Log.Error($"Bullet effect {effectId} adds itself.");
+            NameOnce(Invariant($"{ChangeNamed(addedBy ?? effectId)}: adds bullet effect {effectId}, which is being added already; the add is dropped"));
             return;
         }
 
         if (EffectsInProgress.Count >= MaxNestedEffects)
         {
-            if (NamedTooDeep.GetOrCreateValue(CombatContext.Current).Add(effectId))
-                Log.Error(FormattableString.Invariant($"Bullet effect {effectId}: added more than {MaxNestedEffects} deep by effects that add effects; the add is dropped"));
+            NameOnce(Invariant($"{ChangeNamed(addedBy ?? effectId)}: adds bullet effect {effectId} more than {MaxNestedEffects} deep by changes that add effects; the add is dropped"));
+            return;
+        }
+
+        if (++_addsUnderOneAdd > MaxAddsUnderOneAdd)
+        {
+            NameOnce(Invariant($"{ChangeNamed(_outermost ?? effectId)}: adds more than {MaxAddsUnderOneAdd} effects in all through changes that add effects; the rest are dropped"));
             return;
         }
 
@@ -159,6 +193,19 @@ internal static class BulletAttributes
             EffectsInProgress.Pop();
         }
     }
+
+    private static void NameOnce(string line)
+    {
+        if (Named.GetOrCreateValue(CombatContext.Current).Add(line))
+            Log.Error(line);
+    }
+
+    // The change whose override adds, found as a bullet finds it: a bullet's change before a buff's.
+    private static string ChangeNamed(int id) => CheckedRecords.Exists<IBulletAttrChangeDef>(id)
+        ? Invariant($"BulletAttrChangeDef {id} Override")
+        : CheckedRecords.Exists<IBuffBulletAttrChangeDef>(id)
+            ? Invariant($"BuffBulletAttrChangeDef {id} Override")
+            : Invariant($"Bullet effect {id}");
 
     private static void ChangeModel(EntityManager entities, Entity bullet, int modelId, bool keepScale)
     {

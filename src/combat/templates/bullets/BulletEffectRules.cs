@@ -101,8 +101,9 @@ internal static class BulletEffectRules
     public static RecordRules<IBulletConnectBulletDef> ConnectionLimits { get; } = new RecordRules<IBulletConnectBulletDef>(def => def.Id)
         .Rule(nameof(IBulletConnectBulletDef.Limit), def => CombatNeeds.Count(def.Limit));
 
+    // A follow-up of a missing or refused bullet is left out, rather than missed at every end.
     public static RecordRules<ISpawnBulletDef> FollowUps { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)
-        .Rule(nameof(ISpawnBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+        .Rule(nameof(ISpawnBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.KeptBullet));
 
     public static RecordRules<IBulletAddBuffDef> GivenBuffs { get; } = new RecordRules<IBulletAddBuffDef>(def => def.Id)
         .Rule(nameof(IBulletAddBuffDef.TargetParam), def => Needs.Capacity(def.TargetParam, default(AddBuffWhenSpawn).ParamValue.Capacity));

@@ -3,15 +3,22 @@ namespace Combat;
 // The bullets, abilities and summons that a bullet brings with it.
 internal static partial class BulletEffects
 {
-    private static void AddFollowUp(EntityDraft bullet, ISpawnBulletDef def) => bullet.Append(new SpawnBulletWhenFinish
+    // A follow-up of no kept bullet, 0 included, releases nothing: it is named as the record is read, and left out rather than
+    // missed at every end.
+    private static void AddFollowUp(EntityDraft bullet, ISpawnBulletDef def)
     {
-        bulletPrefabId = def.BulletId,
-        count = def.Count,
-        angle = def.Angle,
-        distance = def.Distance,
-        towardAngle = def.TowardAngle,
-        spawnFlag = (FollowUpFlags)def.SpawnFlag,
-    });
+        if (!CombatNeeds.KeptBullet(def.BulletId))
+            return;
+        bullet.Append(new SpawnBulletWhenFinish
+        {
+            bulletPrefabId = def.BulletId,
+            count = def.Count,
+            angle = def.Angle,
+            distance = def.Distance,
+            towardAngle = def.TowardAngle,
+            spawnFlag = (FollowUpFlags)def.SpawnFlag,
+        });
+    }
 
     private static void AddChain(EntityDraft bullet, IBulletChainDef def) =>
         bullet.Add(new BulletChain { NodeBulletPrefab = def.NodeBulletId, MaxNodeCount = def.MaxNodeCount });

@@ -22,13 +22,18 @@ internal static class BulletOverrideLoops
 
     public static string? Closes(IBuffBulletAttrChangeDef def) => Closes(new Node(BuffChange, def.Id));
 
-    private static string? Closes(Node node) =>
-        ReferenceLoops.Closers([node], Edges, Order).TryGetValue(node, out var loop)
+    // A change whose override does not read is refused by that rule already, and closes no loop.
+    private static string? Closes(Node node) => !Reads(node)
+        ? null
+        : ReferenceLoops.Closers([node], Edges, Order).TryGetValue(node, out var loop)
             ? "recurses without end: " + string.Join(" -> ", loop.Select(step => Invariant($"{step.Node.Kind} {step.Node.Id} {step.Field}")))
                 + Invariant($" -> {node.Kind} {node.Id}")
             : null;
 
-    /// <summary>The changes that the override adds, each found as a bullet finds it: a bullet's change before a buff's.</summary>
+    /// <summary>
+    /// The changes that the override adds, each found as a bullet finds it: a bullet's change before a buff's. A refused
+    /// change is not found as the battle runs, so no loop passes through it: the well-formed change beside it is kept.
+    /// </summary>
     private static IEnumerable<(string Field, Node Target)> Edges(Node node)
     {
         foreach (var change in Parsed(OverrideOf(node)))
@@ -36,12 +41,25 @@ internal static class BulletOverrideLoops
             if (change.BulletAttr != BulletAttrs.AddEffect || change.Args is [])
                 continue;
             var id = RecordValues.ToInt(change.Args[0]);
+            Node target;
             if (CheckedRecords.TryGetAsIs<IBulletAttrChangeDef>(id, out _))
-                yield return ("Override", new Node(BulletChange, id));
+                target = new Node(BulletChange, id);
             else if (CheckedRecords.TryGetAsIs<IBuffBulletAttrChangeDef>(id, out _))
-                yield return ("Override", new Node(BuffChange, id));
+                target = new Node(BuffChange, id);
+            else
+                continue;
+            if (IsKept(target))
+                yield return ("Override", target);
         }
     }
+
+    // A change still being checked reads as kept, so its override is read here too: one refused for it must not close a
+    // loop round the change that asked.
+    private static bool IsKept(Node node) => Reads(node) && (node.Kind == BulletChange
+        ? CombatContext.Current.resLoader.HasConfig<IBulletAttrChangeDef>(node.Id)
+        : CombatContext.Current.resLoader.HasConfig<IBuffBulletAttrChangeDef>(node.Id));
+
+    private static bool Reads(Node node) => CombatNeeds.BulletOverrides(OverrideOf(node)) is null;
 
     private static string? OverrideOf(Node node) => node.Kind == BulletChange
         ? CheckedRecords.TryGetAsIs<IBulletAttrChangeDef>(node.Id, out var own) ? own.Override : null

@@ -259,7 +259,8 @@ internal sealed class BulletTemplateBuilder(EntityDraft bullet, IBulletDef def)
         foreach (var buffId in def.BuffId)
             bullet.Append(new AddBuffWhenHit { BuffId = buffId });
         // A follow-up that names no kept bullet is named once as the record is read, and left out rather than missed at
-        // every end.
+        // every end. The draw is then among the kept ones alone: an end that drew a missing one released nothing, and now
+        // releases one of the rest, and a list left with one always releases that one.
         if (def.BulletWhenDestroy.Where(CombatNeeds.KeptBullet).ToArray() is [var first, ..] followUps)
             bullet.Append(new SpawnBulletWhenFinish { bulletPrefabId = first, RandomPrefab = [.. followUps], count = 1 });
         if (def.HitAddBullet != 0)

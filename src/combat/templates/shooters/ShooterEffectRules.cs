@@ -56,8 +56,9 @@ internal static class ShooterEffectRules
     public static RecordRules<ISplitShootDef> SplitShots { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
         .Rule(nameof(ISplitShootDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
 
+    // A bullet that is missing or refused is left out of the split, rather than missed at every shot.
     public static RecordRules<ISplitShootDef> SplitBullets { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
-        .Rule(nameof(ISplitShootDef.BulletId), def => Needs.AllName(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+        .Rule(nameof(ISplitShootDef.BulletId), def => Needs.AllName(def.BulletId, "BulletDef", CombatNeeds.KeptBullet));
 
     // A weighted choice adds its weights up at every shot, and draws past its bullets, naming the shooter each time, when one
     // of them is below 0 or their total is past the largest number.
@@ -65,7 +66,11 @@ internal static class ShooterEffectRules
         .Rule(nameof(IChangeBulletDef.Weights), def => (BulletSelectMode)def.Mode == BulletSelectMode.Weighted ? DrawnWeights(def.Weights) : null);
 
     public static RecordRules<IChangeBulletDef> BulletChoices { get; } = new RecordRules<IChangeBulletDef>(def => def.Id)
-        .Rule(nameof(IChangeBulletDef.Bullets), def => Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.Bullet))
+        // A bullet that is missing or refused is left out of the choice, and a choice left with none is not made, rather than
+        // missed at every shot.
+        .Rule(nameof(IChangeBulletDef.Bullets), def => def.Bullets is []
+            ? "names no bullet: the shooter keeps its own"
+            : Needs.AllName(def.Bullets, "BulletDef", CombatNeeds.KeptBullet))
         // A draw past the last bullet shoots the last one, which the choice is built to draw, so that no shot has to say so.
         .Rule(nameof(IChangeBulletDef.Weights), def => (BulletSelectMode)def.Mode == BulletSelectMode.Weighted
             && DrawnPastTheBullets(def)

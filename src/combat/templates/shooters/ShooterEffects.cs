@@ -70,11 +70,15 @@ internal static class ShooterEffects
             angleOffset = def.AngleOffset,
             distOffset = def.DistOffset,
             spawnOriginalBullet = def.SpawnOriginal == 1,
-            bulletPrefab = InlineList7<int>.Cut(def.BulletId),
+            bulletPrefab = InlineList7<int>.Cut(KeptSplitBullets(def)),
             intervals = InlineList7<float>.Cut(def.Intervals),
         });
         return true;
     }
+
+    // A template that is missing or refused is named as the record is read and left out; with none left, the split fires the
+    // shooter's own bullet.
+    private static int[] KeptSplitBullets(ISplitShootDef def) => [.. def.BulletId.Where(CombatNeeds.KeptBullet)];
 
     private static void RepeatSplit(ref SplitMultiBullets split, ISplitShootDef def)
     {
@@ -83,8 +87,11 @@ internal static class ShooterEffects
             case Repetition.Stack:
                 split.bulletPerShoot += def.BulletCount;
                 split.angle += (short)def.Angle;
-                for (var i = 0; i < def.BulletId.Length && split.bulletPrefab.TryAdd(def.BulletId[i]); i++)
+                // The intervals are of the split's bullets, not of its templates, so a template left out keeps its interval.
+                for (var i = 0; i < def.BulletId.Length; i++)
                 {
+                    if (CombatNeeds.KeptBullet(def.BulletId[i]) && !split.bulletPrefab.TryAdd(def.BulletId[i]))
+                        break;
                     if (i < def.Intervals.Length)
                         split.intervals.TryAdd(def.Intervals[i]);
                 }
@@ -93,7 +100,7 @@ internal static class ShooterEffects
                 split.Id = def.Id;
                 split.bulletPerShoot = def.BulletCount;
                 split.angle = (short)def.Angle;
-                split.bulletPrefab = InlineList7<int>.Cut(def.BulletId);
+                split.bulletPrefab = InlineList7<int>.Cut(KeptSplitBullets(def));
                 break;
         }
         split.BelongAbilityGroupId = def.AbilityGroupId;
@@ -152,21 +159,47 @@ internal static class ShooterEffects
 
     private static void AddBulletChoice(EntityDraft shooter, IChangeBulletDef def)
     {
+        var listed = InlineList15<int>.Cut(def.Bullets);
+        var mode = (BulletSelectMode)def.Mode;
+        var weights = mode == BulletSelectMode.Weighted ? WeightsOfTheBullets(InlineList15<int>.Cut(def.Weights), listed.Count) : default;
+        var (bullets, keptWeights) = KeptBullets(listed, weights);
+        if (bullets.IsEmpty)
+            return;
+
         var choice = new SelectBulletWhenShoot
         {
             BelongAbilityGroupId = def.AbilityGroupId,
-            Bullets = InlineList15<int>.Cut(def.Bullets),
-            Mode = (BulletSelectMode)def.Mode,
+            Bullets = bullets,
+            Mode = mode,
             Order = def.Order,
         };
         if (choice.Mode == BulletSelectMode.Weighted)
         {
-            choice.BulletWeight = WeightsOfTheBullets(InlineList15<int>.Cut(def.Weights), choice.Bullets.Count);
+            choice.BulletWeight = keptWeights;
             choice.Index = DropItemOnDeadSystem.LuckDraw(choice.BulletWeight.AsSpan(), NewRandom(MaxBulletChoiceSeed));
         }
 
         if (!shooter.Entities.TryGet<SelectBulletWhenShoot>(shooter.Entity, out var current) || current.Order < def.Order)
             shooter.Add(choice);
+    }
+
+    /// <summary>
+    /// The bullets of a choice that name kept bullets, each with its weight: the others are named as the record is read, and
+    /// the draw is among the rest.
+    /// </summary>
+    private static (InlineList15<int> Bullets, InlineList15<int> Weights) KeptBullets(InlineList15<int> bullets, InlineList15<int> weights)
+    {
+        var (kept, keptWeights) = (new InlineList15<int>(), new InlineList15<int>());
+        for (var i = 0; i < bullets.Count; i++)
+        {
+            if (!CombatNeeds.KeptBullet(bullets[i]))
+                continue;
+            kept.Add(bullets[i]);
+            if (i < weights.Count)
+                keptWeights.Add(weights[i]);
+        }
+
+        return (kept, keptWeights);
     }
 
     /// <summary>
