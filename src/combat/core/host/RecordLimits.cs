@@ -21,4 +21,10 @@ internal static class RecordLimits
     /// 120,000 alive after three seconds and stalled every step.
     /// </summary>
     public const int MostAliveOfOneRow = 40_000;
+
+    /// <summary>
+    /// Copies of one ability that bullets carry at once. The sample's stages carry none, and the largest keeps 3,000 units
+    /// alive in all; a bullet that carried the ability that fires it doubled the crowd every few frames.
+    /// </summary>
+    public const int MostCarriedOfOneAbility = 5_000;
 }
