@@ -24,6 +24,9 @@ public sealed class DamagedRecordTests : BattleFixture
     // What one wave row may keep alive at once.
     private const int MostAliveOfOneRow = 40_000;
 
+    // Copies of one ability that bullets may carry at once.
+    private const int MostCarriedOfOneAbility = 5_000;
+
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
     private const int Coin = 107, SlimeDrops = 108;
@@ -681,6 +684,25 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(MostAliveOfOneRow, seen.Bats);
         Assert.Single(errors, error => error.StartsWith("MonsterConfigDef 206 Cd: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
+    /// <summary>
+    /// A bolt that carries the staff that fires it, so that each bolt fires bolts of its own: the copies that bolts carry stop
+    /// at the ceiling of one ability, which is named once, and the rest of the battle plays on.
+    /// </summary>
+    [Fact]
+    public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling()
+    {
+        var mostCarried = 0;
+        var seen = Play(Change<BulletDef>(def => def with { AbilityCarry = Staff })(Damageable), everyFrame: () =>
+            mostCarried = Math.Max(mostCarried, Count<AbilityTag>(ability => Entities.Get<IdData>(ability).ID == Staff
+                && Entities.Has<BulletData>(Entities.Get<SourceEntity>(ability).Value))));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostCarriedOfOneAbility, mostCarried);
+        Assert.Single(errors, error => error.StartsWith("BulletDef 203 AbilityCarry: ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 

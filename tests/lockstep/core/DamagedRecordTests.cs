@@ -18,6 +18,9 @@ public sealed class DamagedRecordTests
     /// <summary>Twice a sting's duration, with a renewal: a sting that stays longer never ends.</summary>
     private const int LongestSting = 20;
 
+    /// <summary>Copies of one ability that one unit may hold at once.</summary>
+    private const int MostCopiesOfOneAbility = 64;
+
     private const int Normal = 1;
     private const int Damaged = 2;
     private const int AtOnce = 1;
@@ -171,6 +174,7 @@ public sealed class DamagedRecordTests
         { "a spawner's negative AtkFactor", [Targets with { Id = 67, AtkFactor = -1 }], Use.Spawn(67), "SpawnerDef 67 AtkFactor: must not be negative, is -1" },
         // Levels are paid in the table's order: a hero at level 1 paid what level 0 asks, silently.
         { "a level table out of its order", [.. new[] { 2, 0, 1 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 0 Id: comes after InnerLevelDef 2" },
+        { "an ability whose buff gives it back at each step", [.. AbilityRegrantedByItsBuff], Use.Ability(86), "CombatEffectDef 86000 Ints: gives AbilityDef 86 to a unit that holds 64 copies of it, the most that one unit may" },
         { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
         { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },
         { "an ability whose two at-once effects each add it", [.. AbilityAddingItselfTwice], Use.Ability(85), "AbilityDef 85 EffectId: recurses without end: AbilityDef 85 EffectId -> CombatEffectDef 85000 Ints -> AbilityDef 85" },
@@ -179,6 +183,14 @@ public sealed class DamagedRecordTests
         { "a monster that summons its own kind as it comes", [.. MonsterSummoningItself], Use.Spawn(82), "SpawnerDef 82 SpawnId: recurses without end: SpawnerDef 82 SpawnId -> MonsterDef 82 AddEffect -> CombatEffectDef 82000 Ints -> SpawnerDef 82" },
         { "a dash made with itself", [.. DashMadeWithItself], Use.Spawn(83), "AiBehaviorDef 83 Ints: recurses without end: AiBehaviorDef 83 Ints -> AiBehaviorDef 83" },
     };
+
+    /// <summary>A grant on a timer, which no check refuses, as it recurses no deeper than a step: a copy more at each step.</summary>
+    private static IConfig[] AbilityRegrantedByItsBuff =>
+    [
+        new AbilityDef { Id = 86, BuffId = [86] }, Sting with { Id = 86, Duration = 100, EffectId = [86_000] },
+        new CombatTriggerDef { Id = 86, Fixs = [F(0.1), F(0.1)] },
+        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [86] },
+    ];
 
     private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];
 
@@ -225,6 +237,7 @@ public sealed class DamagedRecordTests
         Assert.InRange(first.LongestFlight, 1, LongestPelletFlight);
         Assert.InRange(first.LongestSting, 1, LongestSting);
         Assert.InRange(first.Picked, 1, first.Dropped);
+        Assert.InRange(first.MostCopies, 1, MostCopiesOfOneAbility);
         Assert.Equal(first.Hashes, second.Hashes);
 
         // What the end of the battle does not give back to its pool was lost on the way.
@@ -690,6 +703,7 @@ public sealed class DamagedRecordTests
         run.Spawned = NormalMonsters(battle).Count();
         run.PickedUp = ((HeroCharacter)normalHero).PlayerCounter.GetValueOrDefault(PlayerCounterEnum.PickedItem);
         run.DamagedKills = damagedHero.PlayerCounter.GetValueOrDefault(PlayerCounterEnum.Monster);
+        run.MostCopies = damagedHero.Abilities.CountBy(ability => ability.AbilityDef.Id).Select(held => held.Value).DefaultIfEmpty().Max();
         battle.World.Clear();
         foreach (var (type, pool) in battle.Factory.Pools)
             run.Active[type] = pool.CountActive;
@@ -767,6 +781,9 @@ public sealed class DamagedRecordTests
         public int DamagedKills { get; set; }
 
         public int DamagedHurt { get; set; }
+
+        /// <summary>The most copies of one ability that the damaged hero holds at the end.</summary>
+        public int MostCopies { get; set; }
 
         /// <summary>The objects of each pool still out once the battle's queues are cleared.</summary>
         public Dictionary<Type, int> Active { get; } = [];

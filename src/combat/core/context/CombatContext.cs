@@ -47,6 +47,8 @@ public sealed partial class CombatContext : IDisposable
 
     internal BattleQueries Queries => field ??= new(Entities);
 
+    internal CarriedAbilities CarriedAbilities => field ??= new(this);
+
     private WorldClockSystem Clock => World.GetSystem<WorldClockSystem>();
 
     /// <summary>Creates the context, unless there is one.</summary>

@@ -29,4 +29,10 @@ internal static class RecordLimits
     /// lifetime of 99,999 s, and whole numbers shown to the player are cut to this range too.
     /// </summary>
     public const float LargestMagnitude = int.MaxValue;
+
+    /// <summary>
+    /// Copies of one ability that bullets carry at once. The sample's stages carry none, and the largest keeps 3,000 units
+    /// alive in all; a bullet that carried the ability that fires it doubled the crowd every few frames.
+    /// </summary>
+    public const int MostCarriedOfOneAbility = 5_000;
 }

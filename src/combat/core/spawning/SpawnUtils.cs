@@ -164,7 +164,8 @@ public static class SpawnUtils
 
         void AddCarriedAbility(int abilityId)
         {
-            if (!lookups.PrefabStore.TryGetValue(abilityId, out var abilityTemplate))
+            if (!lookups.PrefabStore.TryGetValue(abilityId, out var abilityTemplate)
+                || !Context.CarriedAbilities.TryCarry(entities, abilityId, entities.Get<BulletData>(template).Id))
                 return;
 
             var ability = InstantiateAbility(entities, commands, abilityTemplate, bullet, stats);

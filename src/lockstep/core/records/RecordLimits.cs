@@ -28,6 +28,13 @@ public static class RecordLimits
     /// </summary>
     public const int MaxAttributeId = 99_999;
 
+    /// <summary>
+    /// Copies of one ability that one unit holds at once. A unit may hold several, and the sample's stages give a hero
+    /// two at most; an ability that gives a buff that gives the ability back on a timer made a copy at every step, each
+    /// with its own weapons and effects, without end.
+    /// </summary>
+    public const int MostCopiesOfOneAbility = 64;
+
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
 

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Combat.Abilities;
 
 /// <summary>
@@ -10,6 +12,8 @@ public static class AbilityOwnerExt
     {
         // An id of 0 names no ability.
         if (abilityDefId == 0 && abilityOwner.ConfigReader().GetConfig<IAbilityDef>(abilityDefId) is null)
+            return null;
+        if (HoldsMostCopies(abilityOwner, abilityDefId, defParent))
             return null;
 
         using var borrowed = ListPool<Versioned<Buff>>.Get(out var earlierBuffs);
@@ -29,6 +33,47 @@ public static class AbilityOwnerExt
         ability.Dispose();
         return null;
     }
+
+    /// <summary>
+    /// Whether the unit holds as many copies of the ability as one unit may, named once a battle for the ability. Records
+    /// that grant each other on a timer would make a copy at every step for good; the count is the same on every client,
+    /// so every client refuses the same copy.
+    /// </summary>
+    private static bool HoldsMostCopies(ICombatLogicUnit abilityOwner, int abilityDefId, object? defParent)
+    {
+        if (abilityOwner is not IAbilityOwner owner)
+            return false;
+
+        var held = 0;
+        foreach (var ability in owner.Abilities)
+            held += ability.AbilityDef.Id == abilityDefId ? 1 : 0;
+        if (held < RecordLimits.MostCopiesOfOneAbility)
+            return false;
+
+        if (OncePerBattle.First((typeof(AbilityOwnerExt), abilityDefId)))
+        {
+            Logger.Error(Invariant(
+                $"{Granter(defParent, abilityDefId)}: gives AbilityDef {abilityDefId} to a unit that holds {RecordLimits.MostCopiesOfOneAbility} copies of it, the most that one unit may; no more are made"));
+        }
+
+        return true;
+    }
+
+    /// <summary>The record and field that grant the ability, as far as the one that asks tells; else the ability itself.</summary>
+    private static string Granter(object? defParent, int abilityDefId) => defParent switch
+    {
+        TriggerEffectBase { Def: { } def } => Invariant($"CombatEffectDef {def.Id} Ints"),
+        Buff buff => Invariant($"BuffDef {buff.BuffId} {SpawnField(buff, abilityDefId)}"),
+        Bullet { Def: { } def } => Invariant($"BulletDef {def.Id} {nameof(IBulletDef.AbilityCarry)}"),
+        HeroCharacter { HeroItemDef: { } def } => Invariant($"HeroItemDef {def.Id}"),
+        BaseCharacter character => Invariant($"MonsterDef {character.DefId} {nameof(IMonsterDef.Abilities)}"),
+        _ => Invariant($"AbilityDef {abilityDefId}"),
+    };
+
+    private static string SpawnField(Buff buff, int abilityDefId) =>
+        buff.ConfigReader().GetConfig<IBuffDef>(buff.BuffId)?.IncreaseSpawnId.Contains(abilityDefId) == true
+            ? nameof(IBuffDef.IncreaseSpawnId)
+            : nameof(IBuffDef.DecreaseSpawnId);
 
     /// <summary>Offers the host an ability that is already at work. One that it refuses remains the caller's.</summary>
     public static bool AddAbility(this ICombatLogicUnit abilityOwner, Ability ability, object? defParent)

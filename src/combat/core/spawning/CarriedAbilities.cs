@@ -1,0 +1,63 @@
+using static System.FormattableString;
+
+namespace Combat.Utils;
+
+/// <summary>
+/// Holds what the bullets that carry one ability keep alive at once. A bullet that carries the ability that fires it makes
+/// a bullet with a weapon of its own at each shot, which doubles the crowd every few frames: some 800,000 entities after
+/// three seconds. Past the ceiling a bullet flies without the ability, and the ability is named once.
+/// </summary>
+internal sealed class CarriedAbilities(CombatContext context)
+{
+    // What each ability keeps alive on bullets, counted once a step, and grown by what the step adds since.
+    private readonly Dictionary<int, int> _aliveOfAbility = [];
+    private readonly HashSet<int> _named = [];
+    private double _countedAt = double.NaN;
+
+    /// <summary>Whether one more bullet of this record may carry the ability; if so, it is counted as carried.</summary>
+    public bool TryCarry(EntityManager entities, int abilityId, int bulletId)
+    {
+        var now = context.World.Time.ElapsedTime;
+        if (now != _countedAt)
+        {
+            _aliveOfAbility.Clear();
+            _countedAt = now;
+        }
+
+        if (!_aliveOfAbility.TryGetValue(abilityId, out var alive))
+            alive = CountCarried(entities, abilityId);
+        if (alive >= RecordLimits.MostCarriedOfOneAbility)
+        {
+            Name(abilityId, bulletId);
+            _aliveOfAbility[abilityId] = alive;
+            return false;
+        }
+
+        _aliveOfAbility[abilityId] = alive + 1;
+        return true;
+    }
+
+    private int CountCarried(EntityManager entities, int abilityId)
+    {
+        var count = 0;
+        foreach (var ability in context.Queries.Abilities)
+        {
+            if (entities.Ref<IdData>(ability).ID == abilityId && entities.Has<BulletData>(entities.Ref<SourceEntity>(ability).Value))
+                count++;
+        }
+
+        return count;
+    }
+
+    private void Name(int abilityId, int bulletId)
+    {
+        if (!_named.Add(abilityId))
+            return;
+
+        var field = context.resLoader.TryGetConfig<IBulletDef>(bulletId, out var def) && def.AbilityCarry == abilityId
+            ? nameof(IBulletDef.AbilityCarry)
+            : nameof(IBulletDef.Effects);
+        Log.Error(Invariant(
+            $"BulletDef {bulletId} {field}: bullets carry AbilityDef {abilityId} {RecordLimits.MostCarriedOfOneAbility} times at once, the most that one ability may be carried; the rest fly without it"));
+    }
+}
