@@ -173,6 +173,7 @@ public sealed class DamagedRecordTests
         { "a bullet whose at-once effect spawns it", [.. BulletSpawningItself], Use.Ability(81), "BulletDef 81 Effects: recurses without end: BulletDef 81 Effects -> CombatEffectDef 81000 Ints -> BulletDef 81" },
         { "a monster that summons its own kind as it comes", [.. MonsterSummoningItself], Use.Spawn(82), "SpawnerDef 82 SpawnId: recurses without end: SpawnerDef 82 SpawnId -> MonsterDef 82 AddEffect -> CombatEffectDef 82000 Ints -> SpawnerDef 82" },
         { "a dash made with itself", [.. DashMadeWithItself], Use.Spawn(83), "AiBehaviorDef 83 Ints: recurses without end: AiBehaviorDef 83 Ints -> AiBehaviorDef 83" },
+        { "an ability whose at-once chain has no selector", [new AbilityDef { Id = 86, EffectId = [86_000] }, SelectorlessChain(86_000)], Use.Ability(86), "CombatEffectDef 86000, fired by AbilityDef 86, failed in InputSystem: cmd AddAbility 86 of player(uin: 2): failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
     };
 
     private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];
@@ -200,6 +201,9 @@ public sealed class DamagedRecordTests
         TestBattle.Monster with { Id = 83, AiBehavior = [83] },
         Targets with { Id = 83, SpawnId = 83, Num = [1, 1, 0] },
     ];
+
+    /// <summary>A chain that jumps at once as it is attached, whose numbers hold no target selector: it throws as it is attached.</summary>
+    private static CombatSingleEffectDef SelectorlessChain(int id) => new() { Id = id, Type = (byte)EffectTypes.AddChain, TriggerDef = [AtOnce], Ints = [Pellet.Id] };
 
     /// <summary>An effect that fires as it is attached and grants the record of that id.</summary>
     private static CombatSingleEffectDef AtOnceGrant(int id, EffectTypes type, int granted) =>
