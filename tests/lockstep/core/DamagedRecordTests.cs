@@ -174,6 +174,7 @@ public sealed class DamagedRecordTests
         { "a monster that summons its own kind as it comes", [.. MonsterSummoningItself], Use.Spawn(82), "SpawnerDef 82 SpawnId: recurses without end: SpawnerDef 82 SpawnId -> MonsterDef 82 AddEffect -> CombatEffectDef 82000 Ints -> SpawnerDef 82" },
         { "a dash made with itself", [.. DashMadeWithItself], Use.Spawn(83), "AiBehaviorDef 83 Ints: recurses without end: AiBehaviorDef 83 Ints -> AiBehaviorDef 83" },
         { "an ability whose at-once chain has no selector", [new AbilityDef { Id = 86, EffectId = [86_000] }, SelectorlessChain(86_000)], Use.Ability(86), "CombatEffectDef 86000, fired by AbilityDef 86, failed in InputSystem: cmd AddAbility 86 of player(uin: 2): failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
+        { "a monster whose at-once chain has no selector", [SelectorlessChain(87_000), TestBattle.Monster with { Id = 87, AddEffect = [87_000] }, Targets with { Id = 87, SpawnId = 87 }], Use.Spawn(87), "CombatEffectDef 87000, fired by MonsterDef 87, failed in SpawnSystem: failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
     };
 
     private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];
@@ -274,7 +275,7 @@ public sealed class DamagedRecordTests
         battle.Step(3);
 
         Assert.Equal(2, normal.Spawned.Count);
-        Assert.Contains(" failed in SpawnSystem: ", Assert.Single(battle.Log.Take(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal("SpawnerDef 10 failed in SpawnSystem: Index was outside the bounds of the array.", Assert.Single(battle.Log.Take(LogLevel.Error)));
         Assert.False(spawns.HasPendingEnemySpawn(), "the level still waits for the spawner that threw");
     }
 

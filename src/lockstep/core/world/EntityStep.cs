@@ -85,11 +85,24 @@ internal static class EntityStep
         return false;
     }
 
+    /// <summary>
+    /// Marks the record that was being made into units as a fault passed through, such as the monster of a spawn: an entity
+    /// of the host's, such as its spawner, has no record behind it, and is named by that record instead. Called from an
+    /// exception filter, as <see cref="Blame(Exception, TriggerEffectBase)"/> is; the innermost record stays.
+    /// </summary>
+    internal static bool BlameMaking(Exception e, string kind, int id)
+    {
+        if (!e.Data.Contains(MadeRecord))
+            e.Data[MadeRecord] = Named(kind, id);
+        return false;
+    }
+
     private const string BlamedRecord = "GamePlay.Logic.BlamedRecord";
+    private const string MadeRecord = "GamePlay.Logic.MadeRecord";
     private const string NotedLine = "GamePlay.Logic.NotedLine";
 
     private static string Culprit(object entity, Exception e) =>
-        Culprit(RecordOf(entity), e);
+        Culprit(RecordBehind(entity) ?? e.Data[MadeRecord] as string ?? entity.GetType().Name, e);
 
     private static string Culprit(string record, Exception e) =>
         e.Data[BlamedRecord] is string effect && effect != record ? $"{effect}, fired by {record}," : record;
