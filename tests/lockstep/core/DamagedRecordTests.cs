@@ -182,6 +182,8 @@ public sealed class DamagedRecordTests
         { "a bullet whose at-once effect spawns it", [.. BulletSpawningItself], Use.Ability(81), "BulletDef 81 Effects: recurses without end: BulletDef 81 Effects -> CombatEffectDef 81000 Ints -> BulletDef 81" },
         { "a monster that summons its own kind as it comes", [.. MonsterSummoningItself], Use.Spawn(82), "SpawnerDef 82 SpawnId: recurses without end: SpawnerDef 82 SpawnId -> MonsterDef 82 AddEffect -> CombatEffectDef 82000 Ints -> SpawnerDef 82" },
         { "a dash made with itself", [.. DashMadeWithItself], Use.Spawn(83), "AiBehaviorDef 83 Ints: recurses without end: AiBehaviorDef 83 Ints -> AiBehaviorDef 83" },
+        { "an ability whose at-once chain has no selector", [new AbilityDef { Id = 86, EffectId = [86_000] }, SelectorlessChain(86_000)], Use.Ability(86), "CombatEffectDef 86000, fired by AbilityDef 86, failed in InputSystem: cmd AddAbility 86 of player(uin: 2): failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
+        { "a monster whose at-once chain has no selector", [SelectorlessChain(87_000), TestBattle.Monster with { Id = 87, AddEffect = [87_000] }, Targets with { Id = 87, SpawnId = 87 }], Use.Spawn(87), "CombatEffectDef 87000, fired by MonsterDef 87, failed in SpawnSystem: failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
     };
 
     /// <summary>A grant on a timer, which no check refuses, as it recurses no deeper than a step: a copy more at each step.</summary>
@@ -217,6 +219,9 @@ public sealed class DamagedRecordTests
         TestBattle.Monster with { Id = 83, AiBehavior = [83] },
         Targets with { Id = 83, SpawnId = 83, Num = [1, 1, 0] },
     ];
+
+    /// <summary>A chain that jumps at once as it is attached, whose numbers hold no target selector: it throws as it is attached.</summary>
+    private static CombatSingleEffectDef SelectorlessChain(int id) => new() { Id = id, Type = (byte)EffectTypes.AddChain, TriggerDef = [AtOnce], Ints = [Pellet.Id] };
 
     /// <summary>An effect that fires as it is attached and grants the record of that id.</summary>
     private static CombatSingleEffectDef AtOnceGrant(int id, EffectTypes type, int granted) =>
@@ -288,7 +293,7 @@ public sealed class DamagedRecordTests
         battle.Step(3);
 
         Assert.Equal(2, normal.Spawned.Count);
-        Assert.Contains(" failed in SpawnSystem: ", Assert.Single(battle.Log.Take(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal("SpawnerDef 10 failed in SpawnSystem: Index was outside the bounds of the array.", Assert.Single(battle.Log.Take(LogLevel.Error)));
         Assert.False(spawns.HasPendingEnemySpawn(), "the level still waits for the spawner that threw");
     }
 

@@ -321,7 +321,7 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal([[2], [2]], Heroes().Select(AbilitiesOf));
         var error = Assert.Single(_battle.Log.Take(LogLevel.Error));
-        Assert.StartsWith("failed to handle cmd AddAbility 3 of player(uin: 1): the host fails ability 3", error);
+        Assert.Equal("AbilityDef 3 failed in InputSystem: cmd AddAbility 3 of player(uin: 1): the host fails ability 3", error);
     }
 
     [Fact]

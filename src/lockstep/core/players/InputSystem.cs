@@ -82,10 +82,19 @@ public sealed class InputSystem : LogicSystemBase
             }
             catch (Exception e)
             {
-                Logger.Error(Invariant($"failed to handle cmd {command.AbilityOp} {command.AbilityId} of player(uin: {uin}): {e.Message}"), e);
+                // One line, named by the record that the command names, for the author to look at.
+                var doing = Invariant($"cmd {command.AbilityOp} {command.AbilityId} of player(uin: {uin})");
+                Logger.Error(EntityStep.FailureLine(RecordOf(command, uin), nameof(InputSystem), doing, e), e);
             }
         }
     }
+
+    private static string RecordOf(CsInput command, uint uin) => command.AbilityOp switch
+    {
+        CsAbilityOp.AddCapacity or CsAbilityOp.AddAbility or CsAbilityOp.RemoveAbility => EntityStep.Named(nameof(IAbilityDef), command.AbilityId),
+        CsAbilityOp.AddBuff or CsAbilityOp.RemoveBuff => EntityStep.Named(nameof(IBuffDef), command.AbilityId),
+        _ => Invariant($"Player {uin}"),
+    };
 
     private void HandleCommand(CsInput command, ServerPlayer player, HeroCharacter hero, bool isSelf, uint uin)
     {

@@ -48,7 +48,30 @@ internal static class EntityStep
     /// where the author must look, and the entity is only where it came to light.
     /// </remarks>
     internal static string FailureLine(object entity, string system, Exception e) =>
-        $"{Culprit(entity, e)} failed in {system}: {e.Message.ReplaceLineEndings(" ")}";
+        $"{Culprit(entity, e)} failed in {system}: {Fault(e)}";
+
+    /// <summary>The Error line of a step for a record that is not an entity, such as a player's command.</summary>
+    /// <param name="doing">What the step was doing, in the words of its system.</param>
+    internal static string FailureLine(string record, string system, string doing, Exception e) =>
+        $"{Culprit(record, e)} failed in {system}: {doing}: {Fault(e)}";
+
+    /// <summary>
+    /// The fault's message, after the line that the code it passed through gave it: the fault goes on to be named here, in
+    /// one line with its record, rather than in a second line of its own.
+    /// </summary>
+    internal static string Fault(Exception e) =>
+        (e.Data[NotedLine] is string noted ? $"{noted}: {e.Message}" : e.Message).ReplaceLineEndings(" ");
+
+    /// <summary>
+    /// Gives a fault the line that the code it passes through would log, for the line that names it. Like
+    /// <see cref="Blame(Exception, TriggerEffectBase)"/> it catches nothing, and the innermost line stays.
+    /// </summary>
+    internal static bool Note(Exception e, string line)
+    {
+        if (!e.Data.Contains(NotedLine))
+            e.Data[NotedLine] = line;
+        return false;
+    }
 
     /// <summary>
     /// Marks the record of the innermost effect that a fault passed through on its way out. It catches nothing: called from
@@ -62,10 +85,27 @@ internal static class EntityStep
         return false;
     }
 
+    /// <summary>
+    /// Marks the record that was being made into units as a fault passed through, such as the monster of a spawn: an entity
+    /// of the host's, such as its spawner, has no record behind it, and is named by that record instead. Called from an
+    /// exception filter, as <see cref="Blame(Exception, TriggerEffectBase)"/> is; the innermost record stays.
+    /// </summary>
+    internal static bool BlameMaking(Exception e, string kind, int id)
+    {
+        if (!e.Data.Contains(MadeRecord))
+            e.Data[MadeRecord] = Named(kind, id);
+        return false;
+    }
+
     private const string BlamedRecord = "GamePlay.Logic.BlamedRecord";
+    private const string MadeRecord = "GamePlay.Logic.MadeRecord";
+    private const string NotedLine = "GamePlay.Logic.NotedLine";
 
     private static string Culprit(object entity, Exception e) =>
-        e.Data[BlamedRecord] is string effect && effect != RecordOf(entity) ? $"{effect}, fired by {RecordOf(entity)}," : RecordOf(entity);
+        Culprit(RecordBehind(entity) ?? e.Data[MadeRecord] as string ?? entity.GetType().Name, e);
+
+    private static string Culprit(string record, Exception e) =>
+        e.Data[BlamedRecord] is string effect && effect != record ? $"{effect}, fired by {record}," : record;
 
     /// <summary>The record behind an entity, as its table's author knows it; a trigger speaks for the effect that it fires.</summary>
     internal static string RecordOf(object entity) => RecordBehind(entity) ?? entity.GetType().Name;
@@ -146,5 +186,6 @@ internal static class EntityStep
             Logger.Error(line, e);
     }
 
-    private static string Named(string kind, int id) => Invariant($"{kind[1..]} {id}");
+    /// <summary>A record as its table's author knows it, by the name of its record interface.</summary>
+    internal static string Named(string kind, int id) => Invariant($"{kind[1..]} {id}");
 }

@@ -68,5 +68,5 @@ public sealed class LogicSystemGroup : LogicSystemBase
     }
 
     /// <summary>The Error line of a system that threw in a step.</summary>
-    internal static string FailureLine(LogicSystemBase system, Exception e) => $"{system.GetType().Name} failed: {e.Message}";
+    internal static string FailureLine(LogicSystemBase system, Exception e) => $"{system.GetType().Name} failed: {EntityStep.Fault(e)}";
 }

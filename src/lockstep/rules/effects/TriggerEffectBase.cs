@@ -68,7 +68,14 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
             return;
 
         AttachedUnit = unit;
-        OnAttached(unit);
+        try
+        {
+            OnAttached(unit);
+        }
+        catch (Exception e) when (EntityStep.Blame(e, this))
+        {
+            // Never reached: an effect that cannot attach is named as one that throws as it fires is.
+        }
 
         // The effect may have removed itself just now.
         if (_trigger == trigger)

@@ -23,9 +23,17 @@ public static partial class SpawnUtils
     public static void SpawnUnits(ISpawnerDef def, FactionEnum faction, List<ITransform>? spawnedUnits = null,
         ICombatLogicUnit? spawner = null, fix2? centerPos = null, int maxAlive = 0)
     {
-        var count = GetSpawnNum(def, faction, Context.SpawnUnitsLookup, maxAlive);
-        if (count > 0)
-            SpawnUnits(def, faction, count, spawnedUnits, spawner, centerPos);
+        // A host's spawner that throws here is named by the record it spawns, where the author must look.
+        try
+        {
+            var count = GetSpawnNum(def, faction, Context.SpawnUnitsLookup, maxAlive);
+            if (count > 0)
+                SpawnUnits(def, faction, count, spawnedUnits, spawner, centerPos);
+        }
+        catch (Exception e) when (EntityStep.BlameMaking(e, nameof(ISpawnerDef), def.Id))
+        {
+            // Never reached: the filter only marks the record.
+        }
     }
 
     /// <summary>Spawns so many in the record's area.</summary>
@@ -113,7 +121,28 @@ public static partial class SpawnUtils
             return 0;
         }
 
-        switch ((SpawnUnitType)def.SpawnType)
+        // What a record makes as it comes, such as the effects of a monster, is named by that record, not by the spawner.
+        try
+        {
+            return SpawnByKind(def, count, positions, spawner, units, characters, (SpawnUnitType)def.SpawnType);
+        }
+        catch (Exception e) when (EntityStep.BlameMaking(e, SpawnedKind((SpawnUnitType)def.SpawnType), def.SpawnId))
+        {
+            throw; // Never reached: the filter only marks the record.
+        }
+    }
+
+    private static string SpawnedKind(SpawnUnitType type) => type switch
+    {
+        SpawnUnitType.CombatItem => nameof(ICombatItemDef),
+        SpawnUnitType.DropGroup => nameof(IDropGroupDef),
+        _ => nameof(IMonsterDef),
+    };
+
+    private static int SpawnByKind(ISpawnerDef def, int count, Span<fix2> positions, ICombatLogicUnit? spawner,
+        List<ITransform>? units, List<BaseCharacter> characters, SpawnUnitType type)
+    {
+        switch (type)
         {
             case SpawnUnitType.None:
                 Logger.ThrowIfDebug("spawnType is None");

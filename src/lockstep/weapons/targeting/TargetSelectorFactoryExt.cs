@@ -42,10 +42,10 @@ public static class TargetSelectorFactoryExt
         {
             return factory.CreateTargetSelector((ShootModes)def.ShootMode, def.ShootModeArgs);
         }
-        catch (Exception e)
+        // The line goes with the fault, to the step that names it with its record, so that one fault is one line.
+        catch (Exception e) when (EntityStep.Note(e, $"failed to create TargetSelector. BulletShooterDef.Id: {def.Id}"))
         {
-            Logger.Error($"failed to create TargetSelector. BulletShooterDef.Id: {def.Id}", e);
-            throw;
+            throw; // Never reached: the filter only notes the line.
         }
     }
 
@@ -60,10 +60,9 @@ public static class TargetSelectorFactoryExt
             var mode = (ShootModes)(byte)fix.FloorToInt(floats[offset]);
             return factory.CreateTargetSelector(mode, new ArraySegment<fix>(floats).Slice(offset + 1));
         }
-        catch (Exception e)
+        catch (Exception e) when (EntityStep.Note(e, $"failed to create TargetSelector. args: {floats},{offset}"))
         {
-            Logger.Error($"failed to create TargetSelector. args: {floats},{offset}", e);
-            throw;
+            throw; // Never reached: the filter only notes the line.
         }
     }
 }
