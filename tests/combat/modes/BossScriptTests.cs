@@ -248,6 +248,29 @@ public sealed class BossScriptTests : ModeFixture
         Assert.True(Entities.Has<ShadowBody>(boss));
     }
 
+    [Theory]
+    [InlineData(Cmd.ShadowBody, "")] // Left shadowed, the boss would block every hit and count as no enemy for good.
+    [InlineData(Cmd.RotatePlayerAndLookAt, "30")]
+    public void AScriptEndedByAFaultUndoesTheRowItWasRunning(Cmd command, string arg)
+    {
+        var boss = Scripted(new() { Command = (int)command, Arg = arg, Duration = 9, BlockMove = 1 }, Idle());
+        Play(0.2f);
+        Assert.True(Entities.Has<StatFinalModifier>(boss));
+
+        // A phase whose condition reads a health that the unit lacks throws between its rows.
+        ref var executor = ref Entities.Ref<CommandExecutor>(boss);
+        executor.AvailableGroups.Add(OtherGroup);
+        executor.TriggerRecord.Add([new TriggerRecord { type = TriggerType.HpBelow, param = 50 }]);
+        Play(0.2f);
+
+        Assert.StartsWith("BossActionGroupDef 1 script failed", Assert.Single(TakeErrors()));
+        Assert.False(Entities.Has<CommandExecutor>(boss));
+        Assert.Equal(
+            (false, false, true, false, false, false),
+            (Entities.Has<ShadowBody>(boss), Entities.Has<BlockDamage>(boss), Entities.Has<EnemyTag>(boss),
+                Entities.Has<StatFinalModifier>(boss), Entities.Has<DontChasePlayer>(boss), Entities.Has<RotateToPlayer>(boss)));
+    }
+
     [Fact]
     public void ALoneScriptsTimedPauseRunsOut()
     {

@@ -186,6 +186,7 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         {
             Entities.Retirements.Retire("BossActionGroupDef", executor.GroupId, "script", fault, "its script is ended");
             Entities.Remove<CommandExecutor>(entity);
+            EndRunningRow(entity, executor);
             return;
         }
 
@@ -194,6 +195,22 @@ public sealed partial class CommandExecuteSystem : CombatSystem
         (executor.CmdStartTime, executor.WaitingForComplete) = (0, false);
         if (Entities.Exists(entity))
             Entities.Set(entity, executor);
+    }
+
+    /// <summary>
+    /// A script ended by a fault leaves its running row as its own end does, or what the row holds would outlast it: a boss
+    /// ended in its shadow would block every hit and count as no enemy for good, and a held hero would never move again.
+    /// </summary>
+    private void EndRunningRow(Entity entity, CommandExecutor executor)
+    {
+        try
+        {
+            RemoveLastActionEffects(executor, entity);
+        }
+        catch (Exception fault) when (Entities.Retirements.Retire("BossActionGroupDef", executor.GroupId, "script", fault, ""))
+        {
+            // The undo that failed is the fault already named, which ended the script.
+        }
     }
 
     /// <summary>False when the script has ended.</summary>
