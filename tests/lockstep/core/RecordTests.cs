@@ -53,7 +53,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1], Buff = [404] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404", "SpawnerDef 1 Buff: no BuffDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
         { [new AttrDef { Id = 100_000_000 }], ["AttrDef 100000000 Id: must be at most 99999, is 100000000"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], ["GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none"] },
@@ -127,6 +127,16 @@ public sealed class RecordTests : ILogger, IDisposable
                 new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1], Effects = [0], Behaviors = [0] },
                 new DropGroupDef { Id = 1, DropArg = [0, 1] },
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
+            ]
+        },
+        // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [404] }] },
+        {
+            [
+                Trigger,
+                new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [1, 0, 1] },
+                new BuffDef { Id = 7, EffectId = [9] },
+                new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [7] },
             ]
         },
         // Loops that recurse no deeper than a step: through a delayed or a hit's trigger, an edge that takes back rather
