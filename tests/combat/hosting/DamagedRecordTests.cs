@@ -80,7 +80,6 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet choice weighing more bullets than it has"] = ("ChangeBulletDef 257 Weights", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [StaffBolt], Weights = [0, 1] })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
-        ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
         ["bullet ignoring more than its whole bonus"] = ("BulletDef 203 IgnoreAttribute",
             Change<BulletDef>(def => def with { IgnoreAttribute = "34|33,1.5" })),
@@ -96,7 +95,7 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { BulletWhenDestroy = [404] })),
         // The bullet it names is there but refused: only the kept records can tell.
         ["bullet after its end names a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
-            Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -615,6 +614,8 @@ public sealed class DamagedRecordTests : BattleFixture
         ["area of no layout"] = Change<MonsterConfigDef>(def => def with { AreaId = 4001 }),
         ["tower rows that the host has none of"] = Change<MonsterConfigDef>(def => def with { AreaId = 3001 }),
         ["area below the layouts"] = Change<MonsterConfigDef>(def => def with { AreaId = -5 }),
+        // Below 0, as at 0, a bolt has no time limit and ends only as it hits.
+        ["lifetime below 0"] = Change<BulletDef>(def => def with { MaxLifetime = -1 }),
         ["single knock-back value"] = Change<BulletDef>(def => def with { KnockBackStr = [3] }),
         ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
         ["special stat too short to read"] = Add(
