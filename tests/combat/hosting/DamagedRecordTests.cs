@@ -60,7 +60,6 @@ public sealed class DamagedRecordTests : BattleFixture
     {
         ["split without its angle"] = ("BulletShooterDef 202 SplitAngle", Change<BulletShooterDef>(def => def with { SplitMode = 1, SplitAngle = [] })),
         ["cooldown not a number"] = ("BulletShooterDef 202 ShootCd", Change<BulletShooterDef>(def => def with { ShootCd = float.NaN })),
-        ["negative clip"] = ("BulletShooterDef 202 ClipCapacity", Change<BulletShooterDef>(def => def with { ClipCapacity = -1 })),
         ["knife count one short"] = ("ShooterRotateKnifeDef 210 KnifeAdd", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
             new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1] })),
@@ -616,6 +615,8 @@ public sealed class DamagedRecordTests : BattleFixture
         ["area below the layouts"] = Change<MonsterConfigDef>(def => def with { AreaId = -5 }),
         // Below 0, as at 0, a bolt has no time limit and ends only as it hits.
         ["lifetime below 0"] = Change<BulletDef>(def => def with { MaxLifetime = -1 }),
+        // Below 0, as at 0, the staff's shooter has no clip and never reloads.
+        ["clip below 0"] = Change<BulletShooterDef>(def => def with { ClipCapacity = -1 }),
         ["single knock-back value"] = Change<BulletDef>(def => def with { KnockBackStr = [3] }),
         ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
         ["special stat too short to read"] = Add(
