@@ -37,7 +37,6 @@ public sealed class RecordTests : ILogger, IDisposable
     {
         { [new BuffDef { Id = 1, EffectId = [404] }], ["BuffDef 1 EffectId: no CombatEffectDef 404"] },
         { [new BuffDef { Id = 1, Attributes = [1] }], ["BuffDef 1 Attributes: needs pairs of two, has one value"] },
-        { [new BuffDef { Id = 1, DamageCd = -1 }], ["BuffDef 1 DamageCd: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
@@ -129,6 +128,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
             ]
         },
+        // A damage interval below 0 deals the damage at every step.
+        { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
         // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [404] }] },
         {
