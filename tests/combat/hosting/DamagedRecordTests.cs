@@ -63,7 +63,6 @@ public sealed class DamagedRecordTests : BattleFixture
     {
         ["split without its angle"] = ("BulletShooterDef 202 SplitAngle", Change<BulletShooterDef>(def => def with { SplitMode = 1, SplitAngle = [] })),
         ["cooldown not a number"] = ("BulletShooterDef 202 ShootCd", Change<BulletShooterDef>(def => def with { ShootCd = float.NaN })),
-        ["negative clip"] = ("BulletShooterDef 202 ClipCapacity", Change<BulletShooterDef>(def => def with { ClipCapacity = -1 })),
         ["knife count one short"] = ("ShooterRotateKnifeDef 210 KnifeAdd", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Knives] }),
             new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1] })),
@@ -89,21 +88,20 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [], Weights = [1, 1] })),
         ["bullet choice names a refused one"] = ("ChangeBulletDef 257 Bullets", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }), new ChangeBulletDef { Id = Choice, Mode = 0, Bullets = [Refused] },
-            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["weighted bullet choice names a refused one beside a kept one"] = ("ChangeBulletDef 257 Bullets", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Choice] }),
-            new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [Refused, StaffBolt], Weights = [1, 1] }, new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            new ChangeBulletDef { Id = Choice, Mode = 1, Bullets = [Refused, StaffBolt], Weights = [1, 1] }, new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["split bullet names a refused one"] = ("SplitShootDef 217 BulletId", Add(
             Change<BulletShooterDef>(def => def with { Effects = [Split] }), new SplitShootDef { Id = Split, BulletCount = 1, BulletId = [Refused] },
-            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         // Its end looked for the bullet, and said it was not found, at every end.
         ["follow-up effect names nothing"] = ("SpawnBulletDef 249 BulletId", Add(
             Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = 404, Count = 1 })),
         ["follow-up effect names a refused one"] = ("SpawnBulletDef 249 BulletId", Add(
             Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Refused, Count = 1 },
-            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["lifetime not a number"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = float.NaN })),
-        ["negative lifetime"] = ("BulletDef 203 MaxLifetime", Change<BulletDef>(def => def with { MaxLifetime = -1 })),
         ["infinite speed"] = ("BulletDef 203 Speed", Change<BulletDef>(def => def with { Speed = float.PositiveInfinity })),
         ["bullet ignoring more than its whole bonus"] = ("BulletDef 203 IgnoreAttribute",
             Change<BulletDef>(def => def with { IgnoreAttribute = "34|33,1.5" })),
@@ -119,11 +117,11 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BulletDef>(def => def with { BulletWhenDestroy = [404] })),
         // The bullet it names is there but refused: only the kept records can tell.
         ["bullet after its end names a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
-            Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            Change<BulletDef>(def => def with { BulletWhenDestroy = [Refused] }), new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         // Half of its ends drew the refused one and released nothing; now each releases the kept one.
         ["bullet after its end names a kept one and a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
             Change<BulletDef>(def => def with { BulletWhenDestroy = [Spark, Refused] }), new BulletDef { Id = Spark, MaxLifetime = 0.1f },
-            new BulletDef { Id = Refused, MaxLifetime = -1 })),
+            new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -715,6 +713,10 @@ public sealed class DamagedRecordTests : BattleFixture
         ["area of no layout"] = Change<MonsterConfigDef>(def => def with { AreaId = 4001 }),
         ["tower rows that the host has none of"] = Change<MonsterConfigDef>(def => def with { AreaId = 3001 }),
         ["area below the layouts"] = Change<MonsterConfigDef>(def => def with { AreaId = -5 }),
+        // Below 0, as at 0, a bolt has no time limit and ends only as it hits.
+        ["lifetime below 0"] = Change<BulletDef>(def => def with { MaxLifetime = -1 }),
+        // Below 0, as at 0, the staff's shooter has no clip and never reloads.
+        ["clip below 0"] = Change<BulletShooterDef>(def => def with { ClipCapacity = -1 }),
         ["single knock-back value"] = Change<BulletDef>(def => def with { KnockBackStr = [3] }),
         ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
         ["special stat too short to read"] = Add(

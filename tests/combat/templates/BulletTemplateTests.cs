@@ -86,7 +86,7 @@ public sealed class BulletTemplateTests : TemplateFixture
     [InlineData(new[] { Refused, 404 }, 0, "", true)]
     public void AnEndDrawsAmongTheKeptBulletsOfItsList(int[] followUps, int first, string drawn, bool named)
     {
-        AddRecords(new BulletDef { Id = 30 }, new BulletDef { Id = 31 }, new BulletDef { Id = Refused, MaxLifetime = -1 });
+        AddRecords(new BulletDef { Id = 30 }, new BulletDef { Id = 31 }, new BulletDef { Id = Refused, MaxLifetime = float.NaN });
 
         var bullet = BuildBullet(new() { Speed = 10, HitRange = [1], BulletWhenDestroy = followUps });
 

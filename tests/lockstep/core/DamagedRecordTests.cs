@@ -358,6 +358,24 @@ public sealed class DamagedRecordTests
         Assert.NotEqual(clean.Hashes, first.Hashes);
     }
 
+    /// <summary>
+    /// The normal waves' drop group, with a refused item beside its chest: the item is named once and draws nothing, as an
+    /// id of 0 does, so the group drops its chest from the same draws.
+    /// </summary>
+    [Fact]
+    public void ADropGroupKeepsItsSoundItemsAndDrawsNothingForARefusedOne()
+    {
+        static IConfig[] Group(int first) => [Chest with { Id = 49, Effects = [404] }, Loot with { DropArg = [first, 1, Chest.Id, 1] }];
+        var none = Play(Group(0), Use.Nothing, out var noneErrors);
+        var refused = Play(Group(49), Use.Nothing, out var errors);
+
+        Assert.Equal(["CombatItemDef 49 Effects: no CombatEffectDef 404"], noneErrors);
+        Assert.Equal(noneErrors, errors);
+        Assert.InRange(refused.Dropped, 1, Play([], Use.Nothing, out _).Dropped - 1);
+        Assert.Equal(none.Dropped, refused.Dropped);
+        Assert.Equal(none.Hashes, refused.Hashes);
+    }
+
     /// <summary>The same records, which the host adds once the battle has loaded: each is checked when first read.</summary>
     /// <remarks>Those that the battle reads only as it loads are left out, as it never reads them.</remarks>
     public static TheoryData<string, IConfig[], Use, string> LateCases

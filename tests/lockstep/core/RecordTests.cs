@@ -37,7 +37,6 @@ public sealed class RecordTests : ILogger, IDisposable
     {
         { [new BuffDef { Id = 1, EffectId = [404] }], ["BuffDef 1 EffectId: no CombatEffectDef 404"] },
         { [new BuffDef { Id = 1, Attributes = [1] }], ["BuffDef 1 Attributes: needs pairs of two, has one value"] },
-        { [new BuffDef { Id = 1, DamageCd = -1 }], ["BuffDef 1 DamageCd: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
@@ -53,7 +52,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1], Buff = [404] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404", "SpawnerDef 1 Buff: no BuffDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
         { [new AttrDef { Id = 100_000_000 }], ["AttrDef 100000000 Id: must be at most 99999, is 100000000"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], ["GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none"] },
@@ -114,7 +113,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
         // A pair of every attribute.
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }] },
+        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }, new OnlineCardLevelDef { Id = 1, ItemId = 1, Level = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }] },
         // An id of 0 in a list names none.
         {
             [
@@ -127,6 +126,18 @@ public sealed class RecordTests : ILogger, IDisposable
                 new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1], Effects = [0], Behaviors = [0] },
                 new DropGroupDef { Id = 1, DropArg = [0, 1] },
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
+            ]
+        },
+        // A damage interval below 0 deals the damage at every step.
+        { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
+        // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [404] }] },
+        {
+            [
+                Trigger,
+                new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [1, 0, 1] },
+                new BuffDef { Id = 7, EffectId = [9] },
+                new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [7] },
             ]
         },
         // Loops that recurse no deeper than a step: through a delayed or a hit's trigger, an edge that takes back rather

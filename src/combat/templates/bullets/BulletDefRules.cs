@@ -6,8 +6,7 @@ namespace Combat;
 internal static class BulletDefRules
 {
     public static RecordRules<IBulletDef> Table { get; } = new RecordRules<IBulletDef>(def => def.Id)
-        // A lifetime that is not a number, or below 0, never runs out: such a bullet would never end.
-        .Rule(nameof(IBulletDef.MaxLifetime), def => Needs.NotNegative(def.MaxLifetime))
+        // No rule on MaxLifetime: 0 or below is a bullet without a time limit, and the shape refuses one that is not a number.
         .Rule(nameof(IBulletDef.Speed), def => Needs.Finite(def.Speed))
         .Rule(nameof(IBulletDef.Damage), def => Needs.Finite(def.Damage))
         .Rule(nameof(IBulletDef.CollideCd), def => Needs.NotNegative(def.CollideCd))

@@ -16,7 +16,7 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.ShootCd), def => Needs.NotNegative(def.ShootCd))
         .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative(def.ReloadCd))
         .Rule(nameof(IBulletShooterDef.ReloadCdMin), def => Needs.NotNegative(def.ReloadCdMin))
-        .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
+        // No rule on ClipCapacity: 0 or below is a shooter without a clip, which never reloads.
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => Needs.AllFinite(def.FirstShootCdRandom))
         .Rule(nameof(IBulletShooterDef.SpawnArgs), def => Needs.Finite(def.SpawnArgs))
         .Rule(nameof(IBulletShooterDef.SpawnArgs2), def => Needs.Finite(def.SpawnArgs2))

@@ -46,6 +46,9 @@ public sealed class ConfigReader : IConfigReader
     public void Fetch<T>(List<T> result, Func<T, List<T>, bool> handler) where T : class, IConfig =>
         ConfigGetter.Fetch(result, (record, list) => !Kept(record) || handler(record, list));
 
+    /// <summary>Whether the host registered the record and its check refused it, which its line said once.</summary>
+    internal bool Refuses<T>(int id) where T : class, IConfig => ConfigGetter.TryGet<T>(id, out var config) && !Kept(config);
+
     private bool Kept<T>(T config) where T : class, IConfig
     {
         if (!_checked.Contains(config))

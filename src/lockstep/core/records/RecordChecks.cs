@@ -117,6 +117,9 @@ internal static class RecordChecks
         return _refusing?.Contains(record) != true;
     }
 
+    /// <summary>Whether the host registered a record of that kind and id, kept or refused.</summary>
+    public static bool Registered<T>(int id) where T : class, IConfig => ConfigGetter.TryGet<T>(id, out _);
+
     /// <summary>Whether the check that runs has refused the record so far.</summary>
     public static bool IsRefused(IConfig record) => _refusing?.Contains(record) == true;
 

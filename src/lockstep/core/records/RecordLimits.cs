@@ -38,13 +38,15 @@ public static class RecordLimits
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
 
-    // The pair lists that set up a unit's attributes once, as it enters the battle, where content may set every attribute.
-    // Those that a buff or a bundle applies at each grant or hit keep the plain ceiling, as every other list does.
+    // The pair lists that set up a unit's attributes once, as it enters the battle, where content may set every attribute;
+    // a card in the bag adds its level's pairs to the hero then. Those that a buff or a bundle applies at each grant or hit
+    // keep the plain ceiling, as every other list does.
     private static readonly HashSet<(Type Kind, string Field)> UnitAttributeLists =
     [
         (typeof(IMonsterDef), nameof(IMonsterDef.Attributes)),
         (typeof(IHeroItemDef), nameof(IHeroItemDef.BasicAttr)),
         (typeof(IRobotDef), nameof(IRobotDef.Property)),
+        (typeof(IOnlineCardLevelDef), nameof(IOnlineCardLevelDef.BasicAttr)),
     ];
 
     /// <summary>The ceiling of a list, by its record's kind and its field's name.</summary>

@@ -149,8 +149,8 @@ internal static class RecordLoops
             IBuffDef buff => To("EffectId", "CombatEffectDef", onBullet: false, buff.EffectId),
             IBulletDef bullet => To("Effects", "CombatEffectDef", onBullet: true, bullet.Effects)
                 .Concat(To("AbilityCarry", "AbilityDef", onBullet: true, bullet.AbilityCarry)),
+            // Not its Buff, which the battle never grants.
             ISpawnerDef spawner => To("SpawnId", "MonsterDef", onBullet: false, MakesMonsters(spawner) ? spawner.SpawnId : 0)
-                .Concat(To("Buff", "BuffDef", onBullet: false, spawner.Buff))
                 .Concat(To("MonsterAi", "AiBehaviorDef", onBullet: false, spawner.MonsterAi)),
             IAddEffectDef bundle => To("Abilities", "AbilityDef", node.OnBullet, bundle.Abilities)
                 .Concat(node.OnBullet ? [] : To("Buffs", "BuffDef", onBullet: false, bundle.Buffs))

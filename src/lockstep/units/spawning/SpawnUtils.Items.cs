@@ -50,14 +50,19 @@ public static partial class SpawnUtils
         var spawned = 0;
         foreach (var position in positions[..count])
         {
-            // An item id of 0 is a weighted chance of dropping nothing.
+            // An item id of 0 is a weighted chance of dropping nothing, and so is a refused item: the draw is made all the
+            // same, so that the rest of the group drops as often as written and the random sequence goes on alike.
             if (JackpotUtils.LuckDraw(weights, entries, Context.LogicFrame.Random) is >= 0 and var drawn
-                && (def.DropArg[2 * drawn] != 0 || Context.ConfigReader.GetConfig<ICombatItemDef>(0) is not null))
+                && (def.DropArg[2 * drawn] != 0 || Context.ConfigReader.GetConfig<ICombatItemDef>(0) is not null)
+                && !IsRefused(def.DropArg[2 * drawn]))
                 spawned += SpawnCombatItem(def.DropArg[2 * drawn], 1, [position], units);
         }
 
         return spawned;
     }
+
+    private static bool IsRefused(int combatItemDefId) =>
+        Context.ConfigReader is ConfigReader reader && reader.Refuses<ICombatItemDef>(combatItemDefId);
 
     /// <summary>Credits every player's hero with the item's experience, each with its own multiplier; lays nothing down.</summary>
     public static void SpawnExp(int combatItemDefId, int count, Span<fix2> positions)

@@ -31,14 +31,13 @@ internal static class SpawnerDefRules
         .Rule(nameof(ISpawnerDef.AtkFactor), def => Needs.NotNegative((float)def.AtkFactor))
         .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
-        .Rule(nameof(ISpawnerDef.Buff), def => Needs.AllNameOrNone(def.Buff, "BuffDef", RecordChecks.Has<IBuffDef>))
+        // Buff is left to the host: no step of the battle reads it, so it names nothing that must be there.
         // The spawn waits behind the indicator only when both are above 0.
         .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0
             ? Needs.Names(def.IndicatorModel, "ModelDef", RecordChecks.Has<IModelDef>)
             : null)
         // Spawned, its monsters are set up at once, with their abilities, effects, buffs and behaviours.
         .Rule(nameof(ISpawnerDef.SpawnId), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.SpawnId)))
-        .Rule(nameof(ISpawnerDef.Buff), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.Buff)))
         .Rule(nameof(ISpawnerDef.MonsterAi), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.MonsterAi)));
 
     /// <summary>A monster reads its drops in whole groups, so a last value without its group is never read.</summary>

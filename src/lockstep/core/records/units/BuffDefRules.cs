@@ -8,7 +8,8 @@ internal static class BuffDefRules
     public static RecordRules<IBuffDef> Table { get; } = new RecordRules<IBuffDef>(def => def.Id)
         .Rule(nameof(IBuffDef.EffectId), def => Needs.AllNameOrNone(def.EffectId, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBuffDef.Attributes), def => Needs.Groups(def.Attributes, 2, "pairs"))
-        .Rule(nameof(IBuffDef.DamageCd), def => Needs.NotNegative((float)def.DamageCd))
+        // No rule on DamageCd: below 0 the interval is cold at once and again at every step, so the buff deals its damage
+        // at each step, as one of a step or less does.
         // Else every hit that gives the buff throws where it is added.
         .Rule(nameof(IBuffDef.StackMode), def => (BuffStackMode)def.StackMode <= BuffStackMode.AddRefresh
             ? null

@@ -4,8 +4,9 @@ namespace GamePlay.Contracts.Configs;
 internal static class DropGroupDefRules
 {
     public static RecordRules<IDropGroupDef> Table { get; } = new RecordRules<IDropGroupDef>(def => def.Id)
-        // An item of weight 0 is never drawn.
-        .Rule(nameof(IDropGroupDef.DropArg), def => Needs.AllNameOrNone(Drawn(def.DropArg), "CombatItemDef", RecordChecks.Has<ICombatItemDef>));
+        // An item of weight 0 is never drawn. Each draw stands alone, so an item refused for a fault of its own, which its
+        // line names, costs only the draws that land on it: it must be there, not kept.
+        .Rule(nameof(IDropGroupDef.DropArg), def => Needs.AllNameOrNone(Drawn(def.DropArg), "CombatItemDef", RecordChecks.Registered<ICombatItemDef>));
 
     /// <summary>The draw reads whole pairs, so a last id without its weight is never read.</summary>
     public static RecordRules<IDropGroupDef> Tails { get; } = new RecordRules<IDropGroupDef>(def => def.Id)
