@@ -8,7 +8,19 @@ public sealed class AttributeTests : IDisposable
         new AttrDef { Id = (int)Def, Max = 150, UseMax = 1 },
         new AttrDef { Id = (int)PickRange, Min = 50, Max = 10, UseMax = 1 }).Start();
 
+    private readonly string[] _loadErrors;
+
+    public AttributeTests() => _loadErrors = _battle.Log.Take(LogLevel.Error);
+
     public void Dispose() => _battle.Dispose();
+
+    /// <summary>Limits the wrong way round hold every value at Min, as a peer that checks nothing reads them (the row of
+    /// <see cref="PickRange"/> above), and the load says so.</summary>
+    [Fact]
+    public void InvertedLimitsAreNamedOnceAtLoadAndTheRecordKept()
+    {
+        Assert.Equal([$"AttrDef {(int)PickRange} Max: is below Min (10 < 50) with UseMax 1; the value is held at Min"], _loadErrors);
+    }
 
     [Theory]
     [InlineData((int)Atk, 180)]

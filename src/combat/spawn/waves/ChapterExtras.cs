@@ -34,8 +34,8 @@ internal sealed class ChapterExtras(CombatContext context, World world)
             return;
         if (!context.resLoader.TryGetConfig<IChapterDef>(context.GameData.ID, out var chapter))
         {
-            // Each box table reports the missing record; the adjustments go without it silently.
-            ReportMissingChapter();
+            // Both box tables would report it, but they look up the one record in the same step: one fault, one line.
+            // The adjustments go without it silently.
             ReportMissingChapter();
             return;
         }

@@ -14,8 +14,8 @@ internal static class MonsterConfigDefRules
         .Rule(nameof(IMonsterConfigDef.Monster), def => def.Monster >= 0 || WaveMarker.IsKnown(def.Monster)
             ? null
             : Invariant($"is no known wave marker, is {def.Monster}"))
-        // The level's difficulty multiplies the monster's health and attack by these whatever they are: below 0, the monster
-        // comes with health below 0 and hits for less than nothing.
+        // The level's difficulty multiplies the monster's health and attack by these; 0 is a factor left unset and reads as 1,
+        // but below 0 one means nothing, and taken as it is the monster came with health below 0.
         .Rule(nameof(IMonsterConfigDef.HpFactor), def => Needs.NotNegative(def.HpFactor))
         .Rule(nameof(IMonsterConfigDef.AtkFactor), def => Needs.NotNegative(def.AtkFactor))
         .Rule(nameof(IMonsterConfigDef.ProgressNum), def => CombatNeeds.Counts(def.ProgressNum))

@@ -12,7 +12,7 @@ internal static class RecordChecks
     // is granted whole or not at all.
     private static readonly IRecordCheck[] Kinds =
     [
-        new Kind<IAttrDef>(AttrDefRules.Table.Kind, AttrDefRules.Table.Check),
+        new Kind<IAttrDef>(AttrDefRules.Table.Kind, AttrDefRules.Table.Check, kept: AttrDefRules.Kept.Check),
         new Kind<IGamePlaySettingsDef>(GamePlaySettingsDefRules.Table.Kind, GamePlaySettingsDefRules.Table.Check),
         new Kind<IExpressionDef>(ExpressionDefRules.Table.Kind, ExpressionDefRules.Table.Check),
         new Kind<IAiBehaviorDef>(AiBehaviorDefRules.Table.Kind, AiBehaviorDefRules.Table.Check, namesItsOwnKind: true),
@@ -142,7 +142,7 @@ internal static class RecordChecks
     private static IRecordCheck KindOf(Type type)
     {
         if (!ByType.TryGetValue(type, out var kind))
-            ByType[type] = kind = (IRecordCheck)Activator.CreateInstance(typeof(Kind<>).MakeGenericType(type), [null, null, null, false])!;
+            ByType[type] = kind = (IRecordCheck)Activator.CreateInstance(typeof(Kind<>).MakeGenericType(type), [null, null, null, false, null])!;
         return kind;
     }
 
@@ -154,13 +154,17 @@ internal static class RecordChecks
     /// in several tables is checked under the first.
     /// </summary>
     /// <param name="tails">Rules whose breach is noted and costs the record nothing.</param>
+    /// <param name="kept">
+    /// Rules whose breach is an error of the table, named as one, that the code reads as it stands: the record is kept, as
+    /// peers that check nothing keep it too.
+    /// </param>
     /// <param name="namesItsOwnKind">
     /// Whether a record may name another of its kind, later in the table: the kept ones are checked again while a pass
     /// refuses any, so that one naming a refused one is refused too.
     /// </param>
     private sealed class Kind<T>(
         string? kind, Func<T, ICollection<RecordFault>, bool>? rules, Func<T, ICollection<RecordFault>, bool>? tails = null,
-        bool namesItsOwnKind = false) : IRecordCheck
+        bool namesItsOwnKind = false, Func<T, ICollection<RecordFault>, bool>? kept = null) : IRecordCheck
         where T : class, IConfig
     {
         // The rules that every record keeps by its shape alone: no list over its ceiling, every float a finite fixed-point number.
@@ -201,6 +205,7 @@ internal static class RecordChecks
         private bool Check(T record, Checking checking)
         {
             tails?.Invoke(record, checking.Notes);
+            kept?.Invoke(record, checking.Faults);
             var shaped = _shape.Check(record, checking.Faults);
             return Rules(record, checking.Faults) && shaped;
         }

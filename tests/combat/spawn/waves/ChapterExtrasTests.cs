@@ -46,14 +46,22 @@ public sealed class ChapterExtrasTests : WaveScene
         Assert.Equal((health, attack), (Entities.Get<HealthData>(monster).hp, Entities.Get<StatBasic>(monster).Atk.Normal));
     }
 
-    [Fact]
-    public void AMissingChapterIsReportedByBothBoxTables()
+    /// <summary>A chapter that is not there, or that is refused, as one whose adjustment brings monsters of no health.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("0,9,0,99,1,0")]
+    public void AMissingChapterIsReportedOnce(string refusedAdjustment)
     {
         Context.GameData.ID = 7;
+        if (refusedAdjustment != "")
+            AddRecords(new ChapterDef { Id = 7, MonsterAdjust = refusedAdjustment });
         Begin();
         StepAt(0);
 
-        Assert.Equal(["没有找到主线章节表配置！！！，Id:7", "没有找到主线章节表配置！！！，Id:7"], TakeErrors());
+        var errors = TakeErrors();
+        Assert.Equal(refusedAdjustment != "", errors.Any(error => error.StartsWith("ChapterDef 7 MonsterAdjust: ", StringComparison.Ordinal)));
+        Assert.Single(errors, "没有找到主线章节表配置！！！，Id:7");
+        Assert.Equal(refusedAdjustment != "" ? 2 : 1, errors.Length);
     }
 
     [Fact]

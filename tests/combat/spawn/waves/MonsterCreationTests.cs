@@ -26,6 +26,20 @@ public sealed class MonsterCreationTests : WaveScene
         });
     }
 
+    /// <summary>A row's factors of 0 are left unset and scale as 1 would, before and with the request's own.</summary>
+    [Theory]
+    [InlineData(0, 0, 20, 8)]
+    [InlineData(2, 3, 40, 24)]
+    public void ARowFactorOf0ScalesAsOne(float hpFactor, float atkFactor, float health, float attack)
+    {
+        Loader.EnemyExtendFactor = new(2, 4, 1);
+        Define(Row(1, count: 2) with { HpFactor = 0, AtkFactor = 0 });
+        Begin();
+
+        Assert.All(Request(new() { HpFactor = hpFactor, AtkFactor = atkFactor }), monster =>
+            Assert.Equal((health, attack), (Entities.Get<HealthData>(monster).hp, Entities.Get<StatBasic>(monster).Atk.Normal)));
+    }
+
     [Theory]
     [InlineData(MonsterType.Boss, 0, 1.5f, 0)]
     [InlineData(MonsterType.Boss, 3, 3, 2)]
