@@ -98,4 +98,23 @@ public sealed class TimerTests : MovementScene
 
         Assert.False(Context.GetReleaseState().IsShow || Context.GetGuideState().IsShow);
     }
+    [Fact]
+    public void ABarWhoseScriptEndedMidCastEndsWithItAndSparesTheUnitsNextScript()
+    {
+        Entity hero = Entities.New().With<CommandExecutor>().With<CanBeBreakTag>().With(new ReleaseProgress { MaxTime = 5 });
+        Run<ProgressSystem>();
+
+        // The script leaves its cast as it ends: the bar is full, and no script is left to run it.
+        Entities.Set(hero, new ReleaseProgress { MaxTime = 5, Time = 5 });
+        Entities.Remove<CommandExecutor>(hero);
+        Run<ProgressSystem>();
+        Assert.False(Context.GetReleaseState().IsShow || Entities.Has<CanBeBreakTag>(hero) || Entities.Has<ReleaseProgress>(hero));
+
+        // A later script of the same unit starts a channel, whose bar runs as any other.
+        Entities.Add<CommandExecutor>(hero);
+        Entities.Add(hero, new GuideProgress { MaxTime = 1 });
+        Entities.Add<CanBeBreakTag>(hero);
+        Run<ProgressSystem>(0.5f);
+        Assert.Equal(new(true, 1, 0.5f), Context.GetGuideState());
+    }
 }

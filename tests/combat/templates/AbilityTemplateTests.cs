@@ -145,7 +145,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
     }
 
     [Fact]
-    public void TheWalkAllows103Steps()
+    public void TheWalkAllows103StepsAndNamesTheRecordItStoppedAt()
     {
         for (var link = 1; link <= 52; link++)
         {
@@ -153,10 +153,25 @@ public sealed class AbilityTemplateTests : TemplateFixture
             AddRecords(new BulletDef { Id = 100 + link, AbilityCarry = link + 1 });
         }
         var error = Assert.Throws<InvalidOperationException>(() => CombatUtils.GetDependencies(1, 0, 0));
-        Assert.Equal("深度超过100", error.Message);
+        Assert.Equal("深度超过100, at BulletDef 152", error.Message);
 
         AddRecords(new AbilityDef { Id = 52 });
         Assert.Equal(52, CombatUtils.GetDependencies(1, 0, 0).Abilities.Count);
+    }
+
+    [Fact]
+    public void AWalkOfAbilitiesAloneStopsAtTheAbilityPastTheLimit()
+    {
+        // Each ability's shooter creates the next.
+        for (var link = 1; link <= 104; link++)
+        {
+            AddRecords(
+                new AbilityDef { Id = link, ShooterId = 1000 + link },
+                new BulletShooterDef { Id = 1000 + link, Effects = [2000 + link] },
+                new ShooterCreateDestroyAbilityDef { Id = 2000 + link, Type = 1, Value = link + 1 });
+        }
+        var error = Assert.Throws<InvalidOperationException>(() => CombatUtils.GetDependencies(1, 0, 0));
+        Assert.Equal("AbilityDef深度超过100, at AbilityDef 104", error.Message);
     }
 
     [Fact]

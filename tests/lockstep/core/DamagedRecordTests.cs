@@ -184,8 +184,11 @@ public sealed class DamagedRecordTests
         { "a bullet whose at-once effect spawns it", [.. BulletSpawningItself], Use.Ability(81), "BulletDef 81 Effects: recurses without end: BulletDef 81 Effects -> CombatEffectDef 81000 Ints -> BulletDef 81" },
         { "a monster that summons its own kind as it comes", [.. MonsterSummoningItself], Use.Spawn(82), "SpawnerDef 82 SpawnId: recurses without end: SpawnerDef 82 SpawnId -> MonsterDef 82 AddEffect -> CombatEffectDef 82000 Ints -> SpawnerDef 82" },
         { "a dash made with itself", [.. DashMadeWithItself], Use.Spawn(83), "AiBehaviorDef 83 Ints: recurses without end: AiBehaviorDef 83 Ints -> AiBehaviorDef 83" },
-        { "an ability whose at-once chain has no selector", [new AbilityDef { Id = 86, EffectId = [86_000] }, SelectorlessChain(86_000)], Use.Ability(86), "CombatEffectDef 86000, fired by AbilityDef 86, failed in InputSystem: cmd AddAbility 86 of player(uin: 2): failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
-        { "a monster whose at-once chain has no selector", [SelectorlessChain(87_000), TestBattle.Monster with { Id = 87, AddEffect = [87_000] }, Targets with { Id = 87, SpawnId = 87 }], Use.Spawn(87), "CombatEffectDef 87000, fired by MonsterDef 87, failed in SpawnSystem: failed to create TargetSelector. args: Common.Mathematics.fix[],0: Index was outside the bounds of the array." },
+        { "an ability whose at-once chain has no selector", [new AbilityDef { Id = 86, EffectId = [86_000] }, SelectorlessChain(86_000)], Use.Ability(86), "CombatEffectDef 86000 Fixs: Type 42 needs one value, has none" },
+        { "a monster whose at-once chain has no selector", [SelectorlessChain(87_000), TestBattle.Monster with { Id = 87, AddEffect = [87_000] }, Targets with { Id = 87, SpawnId = 87 }], Use.Spawn(87), "CombatEffectDef 87000 Fixs: Type 42 needs one value, has none" },
+        { "an ability whose at-once effect throws", [new AbilityDef { Id = 88, EffectId = [88_000] }, Exchange(88_000, AtOnce)], Use.Ability(88), "CombatEffectDef 88000, fired by AbilityDef 88, failed in InputSystem: cmd AddAbility 88 of player(uin: 2): Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
+        { "a stretching link with no selector", [OnHit, new CombatSingleEffectDef { Id = 90_000, Type = (byte)EffectTypes.SelfChangeCollider, TriggerDef = [OnHit.Id] }, Pellet with { Id = 90, Effects = [90_000] }, Weapon with { Id = 90, Shooters = [Gun.Id, 90] }], Use.Ability(90), "CombatEffectDef 90000 Fixs: Type 32 needs one value, has none" },
+        { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 
     /// <summary>A grant on a timer, which no check refuses, as it recurses no deeper than a step: a copy more at each step.</summary>
@@ -222,7 +225,7 @@ public sealed class DamagedRecordTests
         Targets with { Id = 83, SpawnId = 83, Num = [1, 1, 0] },
     ];
 
-    /// <summary>A chain that jumps at once as it is attached, whose numbers hold no target selector: it throws as it is attached.</summary>
+    /// <summary>A chain that jumps at once as it is attached, whose numbers hold no target selector.</summary>
     private static CombatSingleEffectDef SelectorlessChain(int id) => new() { Id = id, Type = (byte)EffectTypes.AddChain, TriggerDef = [AtOnce], Ints = [Pellet.Id] };
 
     /// <summary>An effect that fires as it is attached and grants the record of that id.</summary>

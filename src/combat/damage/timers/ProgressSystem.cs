@@ -6,6 +6,8 @@ public sealed class ProgressSystem : CombatSystem
 {
     private readonly EntityQuery _casting;
     private readonly EntityQuery _channelling;
+    private readonly EntityQuery _castsLeft;
+    private readonly EntityQuery _channelsLeft;
     private readonly EntityWalk _castWalk;
     private readonly EntityWalk _channelWalk;
 
@@ -13,12 +15,15 @@ public sealed class ProgressSystem : CombatSystem
     {
         _casting = Query().All<ReleaseProgress, CanBeBreakTag, CommandExecutor>().Build();
         _channelling = Query().All<GuideProgress, CanBeBreakTag, CommandExecutor>().Build();
+        _castsLeft = Query().All<ReleaseProgress, CanBeBreakTag>().None<CommandExecutor>().Build();
+        _channelsLeft = Query().All<GuideProgress, CanBeBreakTag>().None<CommandExecutor>().Build();
         _castWalk = new(this, _casting, Cast, nameof(ReleaseProgress));
         _channelWalk = new(this, _channelling, Channel, nameof(GuideProgress));
     }
 
     protected override void OnUpdate()
     {
+        EndBarsLeftByTheirScript();
         _castWalk.Run();
         _channelWalk.Run();
 
@@ -28,6 +33,24 @@ public sealed class ProgressSystem : CombatSystem
             Context.SetReleaseProgress(false, 0, 0);
         if (_channelling.IsEmpty && Context.GetGuideState().IsShow)
             Context.SetGuideProgress(false, 0, 0);
+    }
+
+    /// <summary>
+    /// A script that ends mid-cast fills its bar and leaves no executor, so the pass that would end the bar never comes;
+    /// its tag would stay, and the first pass of the unit's next script would end that script's own cast or channel with it.
+    /// </summary>
+    private void EndBarsLeftByTheirScript()
+    {
+        foreach (var caster in _castsLeft)
+        {
+            Entities.Remove<ReleaseProgress>(caster);
+            Entities.Remove<CanBeBreakTag>(caster);
+        }
+        foreach (var caster in _channelsLeft)
+        {
+            Entities.Remove<GuideProgress>(caster);
+            Entities.Remove<CanBeBreakTag>(caster);
+        }
     }
 
     private void Cast(Entity caster)

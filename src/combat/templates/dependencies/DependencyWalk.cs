@@ -1,4 +1,5 @@
 using static Combat.ConfigDependencies;
+using static System.FormattableString;
 
 namespace Combat;
 
@@ -59,7 +60,7 @@ internal sealed partial class DependencyWalk(
 
     private void VisitAbility(int id)
     {
-        SpendStep("AbilityDef深度超过");
+        SpendStep("AbilityDef深度超过", "AbilityDef", id);
         var def = CombatUtils.GetAbilityDef(id);
         _ability = id;
         _abilityGroup = def?.GroupId ?? AbilityPrefabLoader.NoAbilityGroup;
@@ -86,7 +87,7 @@ internal sealed partial class DependencyWalk(
 
     private void VisitBullet(int id)
     {
-        SpendStep("深度超过");
+        SpendStep("深度超过", "BulletDef", id);
         if (!records.TryGetConfig<IBulletDef>(id, out var def) || !_seenBullets.Add(id))
             return;
 
@@ -128,10 +129,11 @@ internal sealed partial class DependencyWalk(
             table.Apply(new(this, hostEffects.Contains(effectId) ? NoOwner : _ability), effectId);
     }
 
-    private void SpendStep(string failure)
+    // The record the walk reached goes with the message: the message alone does not say which chain is too deep.
+    private void SpendStep(string failure, string kind, int id)
     {
         if (++_steps > StepLimit)
-            throw new InvalidOperationException(failure + StatedStepLimit);
+            throw new InvalidOperationException(Invariant($"{failure}{StatedStepLimit}, at {kind} {id}"));
     }
 
     private void Push(Stack<int> stack, int id, int owner)

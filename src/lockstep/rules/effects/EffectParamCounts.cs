@@ -20,5 +20,13 @@ public readonly record struct EffectParamCounts(int Ints = 0, int Fixs = 0, int 
         [EffectTypes.PlayerAddBuffEffect] = new(Bytes: 1),
         [EffectTypes.AbilityBall] = new(Ints: 2),
         [EffectTypes.ReduceCardSkillCd] = new(Ints: 1),
+
+        // These read a target selector from their numbers: its mode comes first, and its arguments may be left out.
+        [EffectTypes.SelfSetTarget] = new(Fixs: 1),
+        [EffectTypes.SelfRotateInNoneTargetCircle] = new(Fixs: 1),
+        [EffectTypes.SelfChangeCollider] = new(Fixs: 1),
+        [EffectTypes.ParabolaLinkRender] = new(Fixs: 1),
+        [EffectTypes.SelfSetShootMode] = new(Fixs: 1),
+        [EffectTypes.AddChain] = new(Fixs: 1),
     };
 }
