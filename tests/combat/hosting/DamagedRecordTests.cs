@@ -738,6 +738,35 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
     }
 
+    public static TheoryData<string> OpenEndedValues => [.. OpenEnded.Keys];
+
+    /// <summary>
+    /// Values past the bound of positions and speeds, in fields that feed neither, with what the battle has made of each at
+    /// its end.
+    /// </summary>
+    private static Dictionary<string, (Func<IConfig[], IConfig[]> Change, Func<DamagedRecordTests, bool> Seen)> OpenEnded { get; } = new()
+    {
+        // The curse, of 1 s as it is, would have run out well before the end.
+        ["buff lasting 1e10 s stays permanent"] = (Change<BuffDef>(def => def with { Duration = 1e10f }),
+            test => test.Has<BuffData>(buff => test.Entities.Get<BuffData>(buff).Id == Curse)),
+        ["shooter reloading in 1e10 s has one clip"] = (Change<BulletShooterDef>(def => def with { ReloadCd = 1e10f }),
+            test => test.Entities.Has<DisposableShooter>(test.Context.PrefabStore[Staff])),
+        ["monster of 3e9 health is kept"] = (Change<MonsterDef>(def => def with { Hp = 3e9f }),
+            test => test.Has<EnemyTag>(monster => test.Entities.Get<IdData>(monster).ID == Bat
+                && test.Entities.Get<HealthData>(monster).maxHp == 3e9f)),
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenEndedValues))]
+    public void AValuePastTheBoundOfPositionsInAFieldThatFeedsNoneIsKeptWithItsMeaning(string value)
+    {
+        var seen = Play(OpenEnded[value].Change(Damageable));
+
+        Assert.Empty(TakeErrors());
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.True(OpenEnded[value].Seen(this));
+    }
+
     [Theory]
     [InlineData(new[] { Haste, 1, 7 }, 1)]
     [InlineData(new[] { Haste, 1, Curse, 2 }, 2)]
