@@ -725,6 +725,9 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BuffDef>(def => def with { EffectId = [Swarm] }), new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, 1] }),
         // Stacks by a tag are read from (tag, need, add): a shorter list counts nothing, and its first value is no tag.
         ["stacks by a tag too short to read"] = Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1] }),
+        // Marker rows read few of a row's fields, and a stray value in one they do not read is nothing to them.
+        ["barrier row of a health factor below 0"] = Add(Row(WallsRow, WaveMarker.Barrier) with { HpFactor = -1 }),
+        ["warning row naming no area and no buff"] = Add(Row(WallsRow, WaveMarker.FirstWarning) with { AreaId = 1999, Buff = [404] }),
     };
 
     [Theory]
