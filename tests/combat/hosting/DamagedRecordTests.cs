@@ -340,6 +340,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["screen point without its height"] = ("BossActionDef 248 Arg: choice 1: Command 35 needs two values, has one", Keep, Script(Cmd.FixedScreenPos, "0.5,0.5$0.5"), null),
         ["absorb of a tag that is not a number"] = ("BossActionDef 248 Arg: Command 38 entry 1 must be a whole number, is 'x'", Keep, Script(Cmd.AbsorbBullet, "1,2,3$4,x"), null),
         ["billiards short of its fifteen values"] = ("BossActionDef 248 Arg: Command 41 needs 15 values, has three", Keep, Script(Cmd.Billiards, "1,2,3"), null),
+        // Each read an entry that its row lacks, and threw as the row started.
+        ["ability performed without saying whether it is kept"] = ("BossActionDef 248 Arg: Command 4 needs two values, has one", Keep,
+            Script(Cmd.PerformAbility, Sword.ToString(System.Globalization.CultureInfo.InvariantCulture)), null),
+        ["cast bar without the row it jumps to"] = ("BossActionDef 248 Arg: Command 44 needs two values, has one", Keep, Script(Cmd.ReleaseProgress, "3"), null),
+        ["channel bar without its ability"] = ("BossActionDef 248 Arg: Command 45 needs three values, has two", Keep, Script(Cmd.GuideProgress, "3,2"), null),
     };
 
     /// <summary>
