@@ -48,7 +48,12 @@ public sealed class RecordRules<T>
 
     /// <inheritdoc cref="Shape(int, float?)"/>
     /// <param name="longestListOf">The ceiling of the list of each field, by the field's name.</param>
-    public RecordRules<T> Shape(Func<string, int> longestListOf, float? largest = null)
+    public RecordRules<T> Shape(Func<string, int> longestListOf, float? largest = null) => Shape(longestListOf, _ => largest);
+
+    /// <inheritdoc cref="Shape(int, float?)"/>
+    /// <param name="longestListOf">The ceiling of the list of each field, by the field's name.</param>
+    /// <param name="largestOf">The magnitude bound of each field, by the field's name; null holds the field only to being finite.</param>
+    public RecordRules<T> Shape(Func<string, int> longestListOf, Func<string, float?> largestOf)
     {
         foreach (var property in PropertiesOf(typeof(T)))
         {
@@ -56,6 +61,7 @@ public sealed class RecordRules<T>
             if (getter is null)
                 continue;
             var longestList = longestListOf(property.Name);
+            var largest = largestOf(property.Name);
             if (property.PropertyType == typeof(float))
             {
                 var read = getter.CreateDelegate<Func<T, float>>();

@@ -258,7 +258,7 @@ public sealed class BuffControlTests : BuffFixture
     [Theory]
     [InlineData(Cmd.ReleaseProgress, "3,9", 0, 9, 0)]
     [InlineData(Cmd.ReleaseProgress, "3,9", 1, 2, 0)] // For bosses only.
-    [InlineData(Cmd.GuideProgress, "3,0", 0, 2, 0)]
+    [InlineData(Cmd.GuideProgress, "3,0,0", 0, 2, 0)]
     [InlineData(Cmd.GuideProgress, "3,x", 0, 2, 1)]
     [InlineData(Cmd.GuideProgress, "3", 0, 2, 1)]
     [InlineData(Cmd.RemoveAbility, "", 0, 2, 0)]
@@ -272,8 +272,8 @@ public sealed class BuffControlTests : BuffFixture
     }
 
     [Theory]
-    [InlineData("11,0", 0, 0)]
-    [InlineData("text", 1, 1)]
+    [InlineData("11,0,11", 0, 0)]
+    [InlineData("1.5,0,0", 1, 1)]
     public void APauseBreaksTheCastAndHoldsTheScript(string argument, int abilitiesLeft, int errors)
     {
         SkillChange(11);

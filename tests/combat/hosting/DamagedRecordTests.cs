@@ -340,6 +340,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["screen point without its height"] = ("BossActionDef 248 Arg: choice 1: Command 35 needs two values, has one", Keep, Script(Cmd.FixedScreenPos, "0.5,0.5$0.5"), null),
         ["absorb of a tag that is not a number"] = ("BossActionDef 248 Arg: Command 38 entry 1 must be a whole number, is 'x'", Keep, Script(Cmd.AbsorbBullet, "1,2,3$4,x"), null),
         ["billiards short of its fifteen values"] = ("BossActionDef 248 Arg: Command 41 needs 15 values, has three", Keep, Script(Cmd.Billiards, "1,2,3"), null),
+        // Each read an entry that its row lacks, and threw as the row started.
+        ["ability performed without saying whether it is kept"] = ("BossActionDef 248 Arg: Command 4 needs two values, has one", Keep,
+            Script(Cmd.PerformAbility, Sword.ToString(System.Globalization.CultureInfo.InvariantCulture)), null),
+        ["cast bar without the row it jumps to"] = ("BossActionDef 248 Arg: Command 44 needs two values, has one", Keep, Script(Cmd.ReleaseProgress, "3"), null),
+        ["channel bar without its ability"] = ("BossActionDef 248 Arg: Command 45 needs three values, has two", Keep, Script(Cmd.GuideProgress, "3,2"), null),
     };
 
     /// <summary>
@@ -725,6 +730,9 @@ public sealed class DamagedRecordTests : BattleFixture
             Change<BuffDef>(def => def with { EffectId = [Swarm] }), new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, 1] }),
         // Stacks by a tag are read from (tag, need, add): a shorter list counts nothing, and its first value is no tag.
         ["stacks by a tag too short to read"] = Change<BuffDef>(def => def with { StackCountAssignedType = 1, StackCountParam = [300, 1] }),
+        // Marker rows read few of a row's fields, and a stray value in one they do not read is nothing to them.
+        ["barrier row of a health factor below 0"] = Add(Row(WallsRow, WaveMarker.Barrier) with { HpFactor = -1 }),
+        ["warning row naming no area and no buff"] = Add(Row(WallsRow, WaveMarker.FirstWarning) with { AreaId = 1999, Buff = [404] }),
     };
 
     [Theory]
@@ -736,6 +744,35 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Empty(TakeErrors());
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
+    }
+
+    public static TheoryData<string> OpenEndedValues => [.. OpenEnded.Keys];
+
+    /// <summary>
+    /// Values past the bound of positions and speeds, in fields that feed neither, with what the battle has made of each at
+    /// its end.
+    /// </summary>
+    private static Dictionary<string, (Func<IConfig[], IConfig[]> Change, Func<DamagedRecordTests, bool> Seen)> OpenEnded { get; } = new()
+    {
+        // The curse, of 1 s as it is, would have run out well before the end.
+        ["buff lasting 1e10 s stays permanent"] = (Change<BuffDef>(def => def with { Duration = 1e10f }),
+            test => test.Has<BuffData>(buff => test.Entities.Get<BuffData>(buff).Id == Curse)),
+        ["shooter reloading in 1e10 s has one clip"] = (Change<BulletShooterDef>(def => def with { ReloadCd = 1e10f }),
+            test => test.Entities.Has<DisposableShooter>(test.Context.PrefabStore[Staff])),
+        ["monster of 3e9 health is kept"] = (Change<MonsterDef>(def => def with { Hp = 3e9f }),
+            test => test.Has<EnemyTag>(monster => test.Entities.Get<IdData>(monster).ID == Bat
+                && test.Entities.Get<HealthData>(monster).maxHp == 3e9f)),
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenEndedValues))]
+    public void AValuePastTheBoundOfPositionsInAFieldThatFeedsNoneIsKeptWithItsMeaning(string value)
+    {
+        var seen = Play(OpenEnded[value].Change(Damageable));
+
+        Assert.Empty(TakeErrors());
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.True(OpenEnded[value].Seen(this));
     }
 
     [Theory]

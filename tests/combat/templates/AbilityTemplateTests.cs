@@ -91,7 +91,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
             new BuffExecuteActionDef { Id = 53, Groups = [7] },
             new BulletShooterDef { Id = 2, Effects = [50] },
             new SplitShootDef { Id = 50, Order = 1, BulletCount = 3, BulletId = [3], RepetitionType = 2 });
-        Loader.Scripts[7] = [new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "5" }];
+        Loader.Scripts[7] = [new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "5,1" }];
 
         Templates.Load(1, 0, 0, belongsToEnemy: true);
 
@@ -130,7 +130,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Loader.BulletEffects[3] = [51];
         Loader.Scripts[7] =
         [
-            new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "40" },
+            new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "40,1" },
             new BossActionDef { Id = 2, Command = (int)Cmd.BuffChange, Arg = "1,x" },
             new BossActionDef { Command = (int)Cmd.PlayerBuffChange, Arg = "1,41" },
         ];
@@ -177,7 +177,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
     [Fact]
     public void AScriptMayHave200Actions()
     {
-        Loader.Scripts[7] = [.. Enumerable.Repeat(new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "40" }, 200)];
+        Loader.Scripts[7] = [.. Enumerable.Repeat(new BossActionDef { Command = (int)Cmd.PerformAbility, Arg = "40,1" }, 200)];
         var abilities = new Stack<int>();
         CombatUtils.CollectActionGroupDeps([7], abilities, []);
         Assert.Equal(200, abilities.Count);

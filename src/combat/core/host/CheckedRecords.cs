@@ -214,7 +214,7 @@ internal static class RuleTable<T>
     private static RecordRules<T> WithShape()
     {
         var all = Rules is { } byHand ? new RecordRules<T>(byHand.IdOf, byHand.Kind).Include(byHand) : new RecordRules<T>(IdProperty());
-        return all.Shape(RecordLimits.LongestList, RecordLimits.LargestMagnitude);
+        return all.Shape(_ => RecordLimits.LongestList, field => RecordLimits.LargestMagnitudeOf(typeof(T), field));
     }
 
     private static Func<T, int> IdProperty()

@@ -31,6 +31,22 @@ internal static class RecordLimits
     public const float LargestMagnitude = int.MaxValue;
 
     /// <summary>
+    /// Fields held only to being finite, since they feed a time or a health and never a position or a speed, and their
+    /// records give values past the bound a meaning: a buff lasting 9999 s or more is permanent, a shooter reloading in more
+    /// than 9000 s has one clip, and a health has no ceiling. Named one by one rather than by a higher bound for all, which
+    /// would pass a bullet lifetime or speed of 1e10 as well; a field left off this list stays bounded.
+    /// </summary>
+    private static readonly HashSet<(Type Kind, string Field)> OnlyFinite =
+    [
+        (typeof(IBuffDef), nameof(IBuffDef.Duration)),
+        (typeof(IBulletShooterDef), nameof(IBulletShooterDef.ReloadCd)),
+        (typeof(IMonsterDef), nameof(IMonsterDef.Hp)),
+    ];
+
+    /// <summary>The magnitude that a float field of a kind must stay below, or null for one held only to being finite.</summary>
+    public static float? LargestMagnitudeOf(Type kind, string field) => OnlyFinite.Contains((kind, field)) ? null : LargestMagnitude;
+
+    /// <summary>
     /// Copies of one ability that bullets carry at once. The sample's stages carry none, and the largest keeps 3,000 units
     /// alive in all; a bullet that carried the ability that fires it doubled the crowd every few frames.
     /// </summary>

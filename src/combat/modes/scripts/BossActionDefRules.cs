@@ -72,9 +72,10 @@ internal static class BossActionDefRules
     /// Whether the command can read every entry that it reads. One that cannot threw as its row started, and so failed at
     /// run time what a check can tell at once; the wander, short of its times, even logged a line that named no row and was
     /// tried again at every frame, which held its script there for good. A row that reads nothing of some entries, such as a
-    /// buff change of other than two, keeps doing nothing, as the command does. The rows whose ids the load's walk
-    /// collects (abilities and buffs), and the bars that a buff breaks off by their argument, are named by those readers'
-    /// own lines, which stay.
+    /// buff change of other than two, keeps doing nothing, as the command does. The buff and ability changes, whose ids the
+    /// load's walk collects, are named by the walk's own line, which stays. A performed ability is checked here all the
+    /// same: the walk reads only its id, and the command threw on the keep entry after it. A removal is not checked: as the
+    /// break row of a pause it removes what the interrupted row's argument names, and needs no argument of its own.
     /// </summary>
     private static string? Readable(IBossActionDef def)
     {
@@ -109,7 +110,9 @@ internal static class BossActionDefRules
             Cmd.FarAwayFromPlayer or Cmd.RotatePlayerAndLookAt => Reads(command, args, [Number]),
             Cmd.FixedScreenPos => ScreenPoints(command, def.Arg),
             Cmd.RandomDirMove or Cmd.ChangeCellColor => Reads(command, args, [Number, Number, Number]),
-            Cmd.RemoveAbility => Reads(command, args, [], optional: [Integer]),
+            Cmd.PerformAbility => Reads(command, args, [Integer, Text]),
+            Cmd.ReleaseProgress => Reads(command, args, [Number, Whole]),
+            Cmd.GuideProgress => Reads(command, args, [Number, Whole, Whole]),
             Cmd.Summon => Reads(command, args, [Integer, Number], optional: [Text, Number, Number, Number, Number]),
             Cmd.AbsorbBullet => AbsorbSettings(command, def.Arg),
             Cmd.Billiards => Reads(command, args, [.. Repeat(Number, 4), .. Repeat(Whole, 5), .. Repeat(Number, 4), Whole, Whole]),

@@ -1,3 +1,5 @@
+using Common.Config;
+
 namespace Combat.ECS.Systems;
 
 /// <summary>Decides which waves are due: by the clock, by kill progress, by stage, or on request.</summary>
@@ -132,15 +134,21 @@ public sealed partial class EnemySpawnSystem : CombatSystem
     }
 
     /// <summary>
-    /// Marker rows are read from the list and never looked up by id, so their rules are asked for here, as the battle loads.
+    /// Marker rows are read from the list and never looked up by id, so they are checked here, as the battle loads. Only for
+    /// their marker: the rest of a monster row's rules would name a stray value in a field that no marker reads, for a row
+    /// that runs all the same. One that breaks it is left out, so that a lookup by id names it no second time.
     /// </summary>
     private void CheckMarkerRows()
     {
+        var faults = new List<RecordFault>();
         foreach (var row in Context.MonsterGeneratorDefs)
         {
-            if (row.Monster < 0)
-                Host.HasConfig<IMonsterConfigDef>(row.Id);
+            if (row.Monster < 0 && !MonsterConfigDefRules.Marker.Check(row, faults) && Host is CheckedRecords records)
+                records.LeaveOut(row);
         }
+
+        foreach (var fault in faults)
+            Log.Error(fault.ToString());
     }
 
     /// <summary>Null for a row that cannot be scheduled.</summary>

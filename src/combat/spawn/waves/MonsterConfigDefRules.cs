@@ -6,14 +6,18 @@ namespace Combat.ECS.Systems;
 /// <summary>What the spawner, and the monster factory that it calls, assume of a wave row.</summary>
 internal static class MonsterConfigDefRules
 {
+    /// <summary>What a marker row is checked for: its other fields are a monster row's, and most are read by no marker.</summary>
+    public static RecordRules<IMonsterConfigDef> Marker { get; } = new RecordRules<IMonsterConfigDef>(def => def.Id)
+        // A row whose monster is below 0 is a marker, and one of no known kind is read by nothing.
+        .Rule(nameof(IMonsterConfigDef.Monster), def => def.Monster >= 0 || WaveMarker.IsKnown(def.Monster)
+            ? null
+            : Invariant($"is no known wave marker, is {def.Monster}, and nothing runs the row"));
+
     public static RecordRules<IMonsterConfigDef> Table { get; } = new RecordRules<IMonsterConfigDef>(def => def.Id)
         // The row brings this many at once, and a factor of the living takes that many off the most.
         .Rule(nameof(IMonsterConfigDef.Num), def => CombatNeeds.Counts(def.Num)
             ?? (def.Num is [_, _, var factor, ..] ? CombatNeeds.Labelled(3, Needs.NotNegative(factor)) : null))
-        // A row whose monster is below 0 is a marker, and one of no known kind is read by nothing.
-        .Rule(nameof(IMonsterConfigDef.Monster), def => def.Monster >= 0 || WaveMarker.IsKnown(def.Monster)
-            ? null
-            : Invariant($"is no known wave marker, is {def.Monster}"))
+        .Include(Marker)
         // The level's difficulty multiplies the monster's health and attack by these; 0 is a factor left unset and reads as 1,
         // but below 0 one means nothing, and taken as it is the monster came with health below 0.
         .Rule(nameof(IMonsterConfigDef.HpFactor), def => Needs.NotNegative(def.HpFactor))

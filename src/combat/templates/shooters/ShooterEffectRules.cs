@@ -45,7 +45,6 @@ internal static class ShooterEffectRules
     public static RecordRules<IShooterAttrChangeDef> Overrides { get; } = new RecordRules<IShooterAttrChangeDef>(def => def.Id)
         .Rule(nameof(IShooterAttrChangeDef.Override), def => CombatNeeds.ShooterOverrides(def.Override));
 
-    // Each shot makes this many bullets.
     // The ability is asked for at each empty clip; one that names nothing never came, and nothing said so.
     public static RecordRules<IShooterCreateDestroyAbilityDef> AbilitySwitches { get; } =
         new RecordRules<IShooterCreateDestroyAbilityDef>(def => def.Id)
@@ -53,6 +52,7 @@ internal static class ShooterEffectRules
                 ? Needs.Names(def.Value, "AbilityDef", CombatNeeds.Ability)
                 : null);
 
+    // Each shot makes this many bullets.
     public static RecordRules<ISplitShootDef> SplitShots { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
         .Rule(nameof(ISplitShootDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
 
