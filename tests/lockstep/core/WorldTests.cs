@@ -9,6 +9,16 @@ public sealed class WorldTests : IDisposable
 
     public void Dispose() => _battle.Dispose();
 
+    /// <summary>A system's own line keeps what the code that the fault passed through noted, such as a target selector's.</summary>
+    [Fact]
+    public void ASystemsFailureLineKeepsTheLineNotedOnTheFaultsWay()
+    {
+        var e = new InvalidOperationException("broken");
+        EntityStep.Note(e, "BulletShooterDef 3: no target selector");
+
+        Assert.Equal("PlayerLeaveSystem failed: BulletShooterDef 3: no target selector: broken", LogicSystemGroup.FailureLine(new PlayerLeaveSystem(), e));
+    }
+
     [Fact]
     public void TheLogicSystemsRunInTheOrderThatPeersAndRecordingsRelyOn()
     {

@@ -51,19 +51,21 @@ public sealed class EventHubTests : RulesTest
     }
 
     /// <summary>
-    /// A listener that the code made, with no record behind it, is not the rules' to retire: on a unit's hub, through a
-    /// forward and on the shared bus alike, its fault reaches the step that fired the event, and it stays hooked.
+    /// A listener that the code made, with no record behind it, such as a view's, is unhooked at its own dispatch and named
+    /// by the sender: on a unit's hub, through a forward and on the shared bus alike, its fault reaches neither the step that
+    /// fired the event nor the listeners after it.
     /// </summary>
     [Theory]
-    [InlineData(Dispatch.Hub)]
-    [InlineData(Dispatch.Forwarded)]
-    [InlineData(Dispatch.Bus)]
-    public void AListenerWithNoRecordBehindItLeavesItsFaultToTheStepThatFiredTheEvent(Dispatch dispatch)
+    [InlineData(Dispatch.Hub, "MonsterDef 1 failed in a host call: broken 1")]
+    [InlineData(Dispatch.Forwarded, "MonsterDef 1 failed in a host call: broken 1")]
+    [InlineData(Dispatch.Bus, "EventHubTests failed in a host call: broken 1")]
+    public void AListenerWithNoRecordBehindItIsUnhookedAtItsOwnDispatch(Dispatch dispatch, string line)
     {
         BaseCharacter unit = Battle.SpawnMonster(), relay = Battle.SpawnMonster();
-        var calls = 0;
+        var (calls, after) = (0, 0);
         void Broken() => throw new InvalidOperationException($"broken {++calls}");
         using IDisposable? bus = dispatch == Dispatch.Bus ? GamePlayLogicEvents.ReduceAllCardSkillCd.Register((_, _) => Broken()) : null;
+        using IDisposable? busAfter = dispatch == Dispatch.Bus ? GamePlayLogicEvents.ReduceAllCardSkillCd.Register((_, _) => after++) : null;
         if (dispatch == Dispatch.Hub)
             unit.EventHub.AddListener(InstanceEvents.TakenHeal, (_, _, _) => Broken());
         if (dispatch == Dispatch.Forwarded)
@@ -72,7 +74,10 @@ public sealed class EventHubTests : RulesTest
             relay.EventHub.ListenTo(EventTypeEnum.TakenHeal, unit.EventHub);
         }
 
-        void Fire()
+        if (dispatch != Dispatch.Bus)
+            unit.EventHub.AddListener(InstanceEvents.TakenHeal, (_, _, _) => after++);
+
+        for (var i = 0; i < 2; i++)
         {
             if (dispatch == Dispatch.Bus)
                 GamePlayLogicEvents.ReduceAllCardSkillCd.Broadcast(1);
@@ -80,9 +85,28 @@ public sealed class EventHubTests : RulesTest
                 Heal(unit);
         }
 
-        Assert.Equal("broken 1", Assert.Throws<InvalidOperationException>(Fire).Message);
-        Assert.Equal("broken 2", Assert.Throws<InvalidOperationException>(Fire).Message);
-        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Assert.Equal((1, 2), (calls, after));
+        Assert.Equal([line], Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// A record's trigger whose effect heals another unit, on whose hub a code-made handler throws: the inner hub takes the
+    /// fault, so the sound trigger is neither unhooked nor blamed, and it fires at both heals.
+    /// </summary>
+    [Fact]
+    public void AFaultInANestedDispatchCostsOnlyTheHandlerThatThrew()
+    {
+        BaseCharacter carrier = Battle.SpawnMonster(), other = Battle.SpawnMonster();
+        var sound = Watch(carrier, Trigger(TriggerType.TakenHeal));
+        var viewCalls = 0;
+        other.EventHub.AddListener(InstanceEvents.TakenHeal, (_, _, _) => throw new InvalidOperationException($"view {++viewCalls}"));
+        sound.WhenFired = () => Heal(other);
+
+        Heal(carrier);
+        Heal(carrier);
+
+        Assert.Equal((2, 1), (sound.Count, viewCalls));
+        Assert.Equal(["MonsterDef 1 failed in a host call: view 1"], Battle.Log.Take(LogLevel.Error));
     }
 
     [Fact]

@@ -10,11 +10,16 @@ public sealed class PlayerWalkTests : IDisposable
 {
     private const int Steps = 20;
 
+    // A side that no contact rule knows, as a host's saved state could carry: the unit's contacts throw at each step.
+    private const FactionEnum NoSide = (FactionEnum)99;
+
+    private const string NoSideFault = "Specified argument was out of the range of valid values. (Parameter 'character') Actual value was 99.";
+
     private readonly TestBattle _battle = new([TestBattle.Hero, .. Enumerable.Range(0, 4).Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level })]);
 
     private IDisposable? _arrivals;
 
-    private IDisposable? _hurts;
+    private IDisposable? _heardArrivals;
 
     public enum Walk
     {
@@ -28,29 +33,29 @@ public sealed class PlayerWalkTests : IDisposable
     public void Dispose()
     {
         _arrivals?.Dispose();
-        _hurts?.Dispose();
+        _heardArrivals?.Dispose();
         _battle.Dispose();
     }
 
     [Theory]
-    [InlineData(Walk.Contacts, "Player 1 failed in CharacterVsCharacterSystem: broken")]
-    [InlineData(Walk.OrbNews, "HeroItemDef 1 failed in ExpPickSystem: broken")]
+    [InlineData(Walk.Contacts, "Player 1 failed in CharacterVsCharacterSystem: " + NoSideFault)]
+    [InlineData(Walk.OrbNews, "PlayerWalkTests failed in ExpPickSystem: broken")]
     [InlineData(Walk.LevelUp, "Player 1 failed in PlayerLvUpSystem: Index was outside the bounds of the array.")]
-    [InlineData(Walk.DefendedContacts, "MonsterDef 1 failed in RorovuVsMonsterSystem: broken")]
-    [InlineData(Walk.Entries, "Player 11 failed in PlayerEnterSystem: broken")]
+    [InlineData(Walk.DefendedContacts, "MonsterDef 1 failed in RorovuVsMonsterSystem: " + NoSideFault)]
+    [InlineData(Walk.Entries, "PlayerWalkTests failed in PlayerEnterSystem: broken")]
     public void OneThatThrowsInAWalkIsNamedOnceAndTheOthersGoOn(Walk walk, string error)
     {
         _battle.Start();
         var broken = _battle.SpawnHero(V(-10, 0));
         var other = _battle.SpawnHero(V(10, 0));
         List<BaseCharacter> told = [];
-        using var news = GamePlayLogicEvents.CharacterExpChanged.Register((_, args) =>
+        // A host's handler that throws is unhooked by the shared bus; the news goes on to the others.
+        using var brokenNews = GamePlayLogicEvents.CharacterExpChanged.Register((_, args) =>
         {
-            var hero = GamePlayLogicEvents.CharacterExpChanged.GetArg1(args);
-            told.Add(hero);
-            if (walk == Walk.OrbNews && hero == broken)
+            if (walk == Walk.OrbNews && GamePlayLogicEvents.CharacterExpChanged.GetArg1(args) == broken)
                 throw new InvalidOperationException("broken");
         });
+        using var news = GamePlayLogicEvents.CharacterExpChanged.Register((_, args) => told.Add(GamePlayLogicEvents.CharacterExpChanged.GetArg1(args)));
         var wentOn = Break(walk, broken, other, told);
 
         _battle.Step(Steps);
@@ -66,8 +71,7 @@ public sealed class PlayerWalkTests : IDisposable
         var defended = _battle.World.PlayerDataStore.DefendCharacters;
         var first = _battle.Spawn<RorovuCharacter>(V(-10, 5));
         defended.Add(first);
-        var life = first.Version;
-        _hurts = BreakWhenHurt(unit => unit == first && first.Version == life);
+        first.BelongsToFaction = NoSide;
         var monster = _battle.SpawnMonster(V(-10, 5));
         _battle.Step(Steps);
         defended.Remove(first);
@@ -83,20 +87,9 @@ public sealed class PlayerWalkTests : IDisposable
         var full = again.Health;
         _battle.Step(Steps);
 
-        Assert.Equal(["MonsterDef 1 failed in RorovuVsMonsterSystem: broken"], _battle.Log.Take(LogLevel.Error));
+        Assert.Equal(["MonsterDef 1 failed in RorovuVsMonsterSystem: " + NoSideFault], _battle.Log.Take(LogLevel.Error));
         Assert.True(again.Health < full);
     }
-
-    /// <summary>
-    /// A host's handler of the news of damage that throws for one unit. A listener of the unit's own would be unhooked
-    /// instead, and cost the walk nothing.
-    /// </summary>
-    private static IDisposable BreakWhenHurt(Func<ICombatLogicUnit, bool> broken) =>
-        GamePlayLogicEvents.TakenDamage.Register((_, args) =>
-        {
-            if (broken(GamePlayLogicEvents.TakenDamage.GetArg1(args)))
-                throw new InvalidOperationException("broken");
-        });
 
     /// <returns>Whether the second got what the walk gives.</returns>
     private Func<bool> Break(Walk walk, HeroCharacter broken, HeroCharacter other, List<BaseCharacter> told)
@@ -104,7 +97,7 @@ public sealed class PlayerWalkTests : IDisposable
         switch (walk)
         {
             case Walk.Contacts:
-                _hurts = BreakWhenHurt(unit => unit == broken);
+                broken.BelongsToFaction = NoSide;
                 _battle.SpawnMonster(V(-10, 0));
                 _battle.SpawnMonster(V(10, 0));
                 return () => other.Health < other.Attr(AttributeEnum.HpMax);
@@ -122,21 +115,22 @@ public sealed class PlayerWalkTests : IDisposable
             case Walk.DefendedContacts:
                 var (first, second) = (_battle.Spawn<RorovuCharacter>(V(-10, 5)), _battle.Spawn<RorovuCharacter>(V(10, 5)));
                 _battle.World.PlayerDataStore.DefendCharacters.AddRange([first, second]);
-                _hurts = BreakWhenHurt(unit => unit == first);
+                first.BelongsToFaction = NoSide;
                 _battle.SpawnMonster(V(-10, 5));
                 _battle.SpawnMonster(V(10, 5));
                 var full = second.Health;
                 return () => second.Health < full;
             case Walk.Entries:
-                // A host's handler of the first arrival throws; the second player of the frame arrives with it all the same.
+                // A host's handler of the first arrival throws, and the shared bus unhooks it; the second player of the frame
+                // arrives with it all the same.
                 var arrived = new Dictionary<uint, int>();
                 _arrivals = GamePlayLogicEvents.PlayerEntered.Register((_, args) =>
                 {
-                    var player = GamePlayLogicEvents.PlayerEntered.GetArg1(args);
-                    arrived[player.Uin] = _battle.Clock.FrameIndex;
-                    if (player.Uin == 11)
+                    if (GamePlayLogicEvents.PlayerEntered.GetArg1(args).Uin == 11)
                         throw new InvalidOperationException("broken");
                 });
+                _heardArrivals = GamePlayLogicEvents.PlayerEntered.Register((_, args) =>
+                    arrived[GamePlayLogicEvents.PlayerEntered.GetArg1(args).Uin] = _battle.Clock.FrameIndex);
                 foreach (var uin in new uint[] { 11, 12 })
                     _battle.Players.Add(new CsPworldPlayer { Uin = uin, Info = new() { Hero = new() { DefId = TestBattle.Hero.Id } } });
                 return () => arrived.Count == 2 && arrived[11] == arrived[12];

@@ -53,7 +53,7 @@ public sealed class GameLogicLooper : IDisposable
             }
             catch (Exception e)
             {
-                Logger.Error($"error occured in GameLogicLooper.Update: {e.Message}", e);
+                Logger.Error($"error occured in GameLogicLooper.Update: {EntityStep.Fault(e)}", e);
             }
         }
 
@@ -70,7 +70,7 @@ public sealed class GameLogicLooper : IDisposable
             }
             catch (Exception e)
             {
-                Logger.Error($"error occured in GameLogicLooper.UpdateFrame: {e.Message}", e);
+                Logger.Error($"error occured in GameLogicLooper.UpdateFrame: {EntityStep.Fault(e)}", e);
             }
         }
 

@@ -35,7 +35,7 @@ public sealed class PlayerEnterSystem : LogicSystemBase
         catch (Exception e) when (!IsRegistered(entry))
         {
             // One bad profile must not stop the battle for the others.
-            Logger.Error($"can't register player(uin: {entry.Uin}): {e.Message}", e);
+            Logger.Error($"can't register player(uin: {entry.Uin}): {EntityStep.Fault(e)}", e);
         }
     }
 

@@ -101,8 +101,10 @@ internal static class EntityStep
     private const string MadeRecord = "GamePlay.Logic.MadeRecord";
     private const string NotedLine = "GamePlay.Logic.NotedLine";
 
-    private static string Culprit(object entity, Exception e) =>
-        Culprit(RecordBehind(entity) ?? e.Data[MadeRecord] as string ?? entity.GetType().Name, e);
+    private static string Culprit(object entity, Exception e) => Culprit(RecordName(entity, e), e);
+
+    private static string RecordName(object entity, Exception e) =>
+        RecordBehind(entity) ?? e.Data[MadeRecord] as string ?? entity.GetType().Name;
 
     private static string Culprit(string record, Exception e) =>
         e.Data[BlamedRecord] is string effect && effect != record ? $"{effect}, fired by {record}," : record;
@@ -141,31 +143,36 @@ internal static class EntityStep
     /// </summary>
     private static void NameListener(Delegate listener, object? sender, Exception e)
     {
-        // One that the code made, such as an item's own reward, leaves the fault to the unit that sent the event.
+        // One that the code made, such as an item's own reward or a view, is named by the unit that sent the event.
         var target = listener.Target ?? listener;
         if (!e.Data.Contains(BlamedRecord) && RecordBehind(target) is { } record)
             e.Data[BlamedRecord] = record;
-        Name(sender ?? target, GameWorld.DefaultWorld?.RunningSystem?.GetType().Name ?? "a host call", e);
+        var named = sender is null && RecordBehind(target) is null ? HandlerOwner(listener) : RecordName(sender ?? target, e);
+        Name(named, GameWorld.DefaultWorld?.RunningSystem?.GetType().Name ?? "a host call", e);
     }
 
-    /// <summary>
-    /// Whether the shared bus takes the fault of a handler: as a unit's hub does, for the rules' own listeners only. The
-    /// fault of a host's or a view's handler is theirs to see, and goes on to the sender as before.
-    /// </summary>
+    /// <summary>A code-made handler with no sender, such as a view's on the shared bus, by the class that wrote it.</summary>
+    private static string HandlerOwner(Delegate listener)
+    {
+        var type = listener.Method.DeclaringType;
+        while (type is { DeclaringType: { } outer } && type.Name.StartsWith('<'))
+            type = outer;
+        return type?.Name ?? listener.Method.Name;
+    }
+
+    /// <summary>Whether the shared bus takes the fault of a handler: during a battle, as a unit's hub does.</summary>
     internal static bool TakesBusFault(EventManager.OnEventHandler handler, Exception e) =>
         GameWorld.DefaultWorld is not null && TakesListenerFault(handler, null, e);
 
     /// <summary>
-    /// Whether a dispatch takes a listener's fault, naming it, so that the caller unhooks it: it does for a listener that a
-    /// record stands behind (a trigger, an effect or a buff), whose fault would recur at each event. One that the code made,
-    /// such as a behaviour's hook, a hub's forward or a view, leaves its fault to the step that runs it, as before.
+    /// Takes the fault of any listener at its own dispatch, naming it, so that the caller unhooks it and the event goes on.
+    /// A handler that the code made, such as a behaviour's hook, a hub's forward or a view, is taken as a record's is: passed
+    /// on, its fault would reach an outer dispatch or the step that fired the event, and retire a record's sound listener or
+    /// the carrier there; a view's, on a client with views alone, so that the clients' states would part.
     /// </summary>
     /// <remarks>Asked from an exception filter, before the stack unwinds; it only names the listener.</remarks>
     internal static bool TakesListenerFault(Delegate listener, object? sender, Exception e)
     {
-        if (listener.Target is not (ITrigger or IEffect or Buff))
-            return false;
-
         NameListener(listener, sender, e);
         return true;
     }
@@ -179,11 +186,13 @@ internal static class EntityStep
     }
 
     // Once a battle for each record and system: every bullet of a faulty record fails alike, and one line says it all.
-    private static void Name(object entity, string system, Exception e)
+    private static void Name(object entity, string system, Exception e) => Name(RecordName(entity, e), system, e);
+
+    private static void Name(string record, string system, Exception e)
     {
-        var line = FailureLine(entity, system, e);
-        if (GameWorld.DefaultWorld?.NamedFaults.Add($"{Culprit(entity, e)} {system}") != false)
-            Logger.Error(line, e);
+        var culprit = Culprit(record, e);
+        if (GameWorld.DefaultWorld?.NamedFaults.Add($"{culprit} {system}") != false)
+            Logger.Error($"{culprit} failed in {system}: {Fault(e)}", e);
     }
 
     /// <summary>A record as its table's author knows it, by the name of its record interface.</summary>

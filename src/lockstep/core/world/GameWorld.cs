@@ -107,7 +107,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
             }
             catch (Exception e)
             {
-                throw new InvalidOperationException($"{system.GetType().Name} failed to start: {e.Message}", e);
+                throw new InvalidOperationException($"{system.GetType().Name} failed to start: {EntityStep.Fault(e)}", e);
             }
         }
     }

@@ -76,7 +76,7 @@ public abstract class PresentationSystemBase : ISystem
         }
         catch (Exception e)
         {
-            Logger.Error($"failed to update {GetType().Name}: {e.Message}", e);
+            Logger.Error($"failed to update {GetType().Name}: {EntityStep.Fault(e)}", e);
         }
     }
 

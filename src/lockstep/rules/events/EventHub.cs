@@ -57,8 +57,8 @@ public sealed class EventHub(IEventHubOwner owner)
     public bool HasListener(EventTypeEnum kinds) => (_registeredEventTypes & kinds) != 0;
 
     /// <summary>
-    /// Calls the handlers that are registered now, in order, skipping those that are removed before their turn. A record's
-    /// listener that throws is unhooked, named once, and the firing goes on to the next.
+    /// Calls the handlers that are registered now, in order, skipping those that are removed before their turn. A listener
+    /// that throws is unhooked, named once, and the firing goes on to the next.
     /// </summary>
     public void FireListeners(TypedEvent descriptor, object?[] args)
     {
@@ -76,9 +76,10 @@ public sealed class EventHub(IEventHubOwner owner)
             if (!listener.Covers(descriptor.EventType))
                 continue;
 
-            // A record's listener's fault is its own, such as an effect whose record is short of a value, and it would fail
-            // at each event: passed on, it would cost the sender instead, a bullet, a hero's contacts or a death, and every
-            // listener after it. Every client unhooks the same listener at the same event. The shared bus decides alike.
+            // A listener's fault is its own, such as an effect whose record is short of a value, and it would fail at each
+            // event: passed on, it would cost the sender instead, a bullet, a hero's contacts or a death, or an outer
+            // listener, and every listener after it. Every client unhooks the same listener at the same event, and a view's
+            // fault stops here, short of the logic. The shared bus decides alike.
             try
             {
                 listener.Handler(Owner, descriptor, args);
