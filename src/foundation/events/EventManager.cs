@@ -16,10 +16,10 @@ public sealed class EventManager
     public static EventManager Instance { get; } = new();
 
     /// <summary>
-    /// Asked of a handler that threw whether the bus takes its fault: if so the handler is unregistered and the dispatch
-    /// goes on to the next one. Otherwise, and while this is null, the fault ends the dispatch and reaches the sender.
+    /// Asked of a handler that threw what the bus does with its fault: whether the dispatch goes on to the next handler, and
+    /// whether this one is unregistered. While this is null, the fault ends the dispatch and reaches the sender.
     /// </summary>
-    public Func<OnEventHandler, Exception, bool>? TakesFault { get; set; }
+    public Func<OnEventHandler, Exception, HandlerFault>? TakesFault { get; set; }
 
     /// <summary>Forgets every listener and every remembered sticky event.</summary>
     public static void Init()

@@ -2,6 +2,19 @@ using static Common.Events.EventManager;
 
 namespace Common.Events;
 
+/// <summary>What a dispatch does with the fault of a handler that threw.</summary>
+public enum HandlerFault : byte
+{
+    /// <summary>The fault ends the dispatch and reaches the sender.</summary>
+    Passes,
+
+    /// <summary>The dispatch goes on, and the handler is unregistered.</summary>
+    Unhooks,
+
+    /// <summary>The dispatch goes on, and the handler stays for the next event.</summary>
+    Stays,
+}
+
 /// <summary>The handlers of one event. During a dispatch they may add and remove handlers, or raise it again.</summary>
 internal sealed class HandlerList
 {
@@ -69,13 +82,15 @@ internal sealed class HandlerList
 
     private void Call(OnEventHandler handler, EventDesc eventDesc, object?[] data)
     {
+        var fault = HandlerFault.Passes;
         try
         {
             handler?.Invoke(eventDesc, data);
         }
-        catch (Exception e) when (Instance.TakesFault?.Invoke(handler, e) == true)
+        catch (Exception e) when ((fault = Instance.TakesFault?.Invoke(handler, e) ?? HandlerFault.Passes) != HandlerFault.Passes)
         {
-            Remove(handler);
+            if (fault == HandlerFault.Unhooks)
+                Remove(handler);
         }
     }
 

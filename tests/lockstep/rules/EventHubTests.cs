@@ -51,15 +51,15 @@ public sealed class EventHubTests : RulesTest
     }
 
     /// <summary>
-    /// A listener that the code made, with no record behind it, such as a view's, is unhooked at its own dispatch and named
+    /// A listener that the code made, with no record behind it, such as a view's, is taken at its own dispatch and named once
     /// by the sender: on a unit's hub, through a forward and on the shared bus alike, its fault reaches neither the step that
-    /// fired the event nor the listeners after it.
+    /// fired the event nor the listeners after it. It serves every unit, so it stays for the next event.
     /// </summary>
     [Theory]
     [InlineData(Dispatch.Hub, "MonsterDef 1 failed in a host call: broken 1")]
     [InlineData(Dispatch.Forwarded, "MonsterDef 1 failed in a host call: broken 1")]
     [InlineData(Dispatch.Bus, "EventHubTests failed in a host call: broken 1")]
-    public void AListenerWithNoRecordBehindItIsUnhookedAtItsOwnDispatch(Dispatch dispatch, string line)
+    public void AListenerWithNoRecordBehindItIsTakenAtItsOwnDispatchAndStays(Dispatch dispatch, string line)
     {
         BaseCharacter unit = Battle.SpawnMonster(), relay = Battle.SpawnMonster();
         var (calls, after) = (0, 0);
@@ -85,13 +85,13 @@ public sealed class EventHubTests : RulesTest
                 Heal(unit);
         }
 
-        Assert.Equal((1, 2), (calls, after));
+        Assert.Equal((2, 2), (calls, after));
         Assert.Equal([line], Battle.Log.Take(LogLevel.Error));
     }
 
     /// <summary>
     /// A record's trigger whose effect heals another unit, on whose hub a code-made handler throws: the inner hub takes the
-    /// fault, so the sound trigger is neither unhooked nor blamed, and it fires at both heals.
+    /// fault, so the sound trigger is neither unhooked nor blamed, and it fires at both heals; the handler is named once.
     /// </summary>
     [Fact]
     public void AFaultInANestedDispatchCostsOnlyTheHandlerThatThrew()
@@ -105,7 +105,7 @@ public sealed class EventHubTests : RulesTest
         Heal(carrier);
         Heal(carrier);
 
-        Assert.Equal((2, 1), (sound.Count, viewCalls));
+        Assert.Equal((2, 2), (sound.Count, viewCalls));
         Assert.Equal(["MonsterDef 1 failed in a host call: view 1"], Battle.Log.Take(LogLevel.Error));
     }
 

@@ -160,12 +160,24 @@ internal static class EntityStep
         return type?.Name ?? listener.Method.Name;
     }
 
-    /// <summary>Whether the shared bus takes the fault of a handler: during a battle, as a unit's hub does.</summary>
-    internal static bool TakesBusFault(EventManager.OnEventHandler handler, Exception e) =>
-        GameWorld.DefaultWorld is not null && TakesListenerFault(handler, null, e);
+    /// <summary>What the shared bus does with the fault of a handler: during a battle, as a unit's hub does.</summary>
+    internal static HandlerFault TakesBusFault(EventManager.OnEventHandler handler, Exception e)
+    {
+        if (GameWorld.DefaultWorld is null || !TakesListenerFault(handler, null, e))
+            return HandlerFault.Passes;
+        return UnhooksAfterFault(handler) ? HandlerFault.Unhooks : HandlerFault.Stays;
+    }
 
     /// <summary>
-    /// Takes the fault of any listener at its own dispatch, naming it, so that the caller unhooks it and the event goes on.
+    /// Whether a listener that threw is unhooked: one that a record stands behind would fail alike at each event, as a
+    /// ticking effect that throws is ended. One that the code made, such as a view system's, serves every unit: unhooked
+    /// for one unit's bad data it would stop its work for all of them, so it stays, named once.
+    /// </summary>
+    internal static bool UnhooksAfterFault(Delegate listener) => RecordBehind(listener.Target ?? listener) is not null;
+
+    /// <summary>
+    /// Takes the fault of any listener at its own dispatch, naming it, so that the event goes on; see
+    /// <see cref="UnhooksAfterFault"/> for whether the caller unhooks it.
     /// A handler that the code made, such as a behaviour's hook, a hub's forward or a view, is taken as a record's is: passed
     /// on, its fault would reach an outer dispatch or the step that fired the event, and retire a record's sound listener or
     /// the carrier there; a view's, on a client with views alone, so that the clients' states would part.

@@ -218,7 +218,8 @@ public sealed class ViewComponentTests : EffectTest
         }
 
         Assert.Equal(living - monsters.Length, pool.CountActive);
-        Assert.Equal(["MonsterDef 1 failed in NeedPresentationDestroyed: Can't find GamePlaySettings def: DestroyByBatonArgs"], Battle.Log.Take(Common.Logging.LogLevel.Error));
+        // The view's handler on the shared bus takes the fault itself, and stays for every other unit's death.
+        Assert.Equal(["BaseCharacterAnimationSystem failed in DestroyDeadSystem: Can't find GamePlaySettings def: DestroyByBatonArgs"], Battle.Log.Take(Common.Logging.LogLevel.Error));
     }
 
     [Fact]
