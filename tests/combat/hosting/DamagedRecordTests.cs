@@ -671,12 +671,15 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// A row that repeats a thousand times within each step, a thousand bats each time, beside the well-formed waves: what it
-    /// keeps alive stops at the ceiling of one row, which is named once, and the rest of the battle plays on.
+    /// keeps alive stops at the ceiling of one row, which is named once, and the rest of the battle plays on. The second row
+    /// repeats twice a second, by more than the ceiling leaves, so that a row let past it still ends its battle in seconds.
     /// </summary>
-    [Fact]
-    public void ARowThatRepeatsWithinAStepKeepsNoMoreThanTheCeilingAlive()
+    [Theory]
+    [InlineData(1e-6f, new[] { 1000, 1000, 0 })]
+    [InlineData(0.5f, new[] { 15_000, 15_000, 0 })]
+    public void ARowThatRepeatsWithinAStepKeepsNoMoreThanTheCeilingAlive(float cd, int[] num)
     {
-        var seen = Play(Change<MonsterConfigDef>(def => def with { Cd = 1e-6f, Duration = 40_000, Num = [1000, 1000, 0] })(Damageable));
+        var seen = Play(Change<MonsterConfigDef>(def => def with { Cd = cd, Duration = 40_000, Num = num })(Damageable));
 
         var errors = TakeErrors();
         Assert.Equal(Unharmed, seen.WellFormed);
