@@ -690,22 +690,40 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// A bolt that carries the staff that fires it, so that each bolt fires bolts of its own: the copies that bolts carry stop
-    /// at the ceiling of one ability, which is named once, and the rest of the battle plays on.
+    /// at the ceiling of one ability, which is named once by where the carry is written, and the rest of the battle plays on.
     /// </summary>
-    [Fact]
-    public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling()
+    [Theory]
+    [InlineData("its own field", "BulletDef 203 AbilityCarry")]
+    [InlineData("an effect of its own", "BulletDef 203 Effects")]
+    // The carry is in neither field of the bolt.
+    [InlineData("an effect a buff's change adds", "AbilityDef 201")]
+    public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling(string carry, string names)
     {
+        var carrying = new Dictionary<string, Func<IConfig[], IConfig[]>>
+        {
+            ["its own field"] = Change<BulletDef>(def => def with { AbilityCarry = Staff }),
+            ["an effect of its own"] = Add(Change<BulletDef>(def => def with { Effects = [StaffCarry] }), CarryOfTheStaff),
+            ["an effect a buff's change adds"] = Add(
+                records => Change<BuffDef>(def => def with { Duration = 99, EffectId = [CurseChange] })(
+                    Change<BulletDef>(def => def with { Tags = [StaffBoltTag] })(records)),
+                new BuffBulletAttrChangeDef { Id = CurseChange, Override = $"8,{StaffCarry}", Tags = [StaffBoltTag] }, CarryOfTheStaff),
+        };
         var mostCarried = 0;
-        var seen = Play(Change<BulletDef>(def => def with { AbilityCarry = Staff })(Damageable), everyFrame: () =>
+        var seen = Play(carrying[carry](Damageable), everyFrame: () =>
             mostCarried = Math.Max(mostCarried, Count<AbilityTag>(ability => Entities.Get<IdData>(ability).ID == Staff
                 && Entities.Has<BulletData>(Entities.Get<SourceEntity>(ability).Value))));
 
         var errors = TakeErrors();
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(MostCarriedOfOneAbility, mostCarried);
-        Assert.Single(errors, error => error.StartsWith("BulletDef 203 AbilityCarry: ", StringComparison.Ordinal));
+        Assert.Single(errors, error => error.StartsWith(names + ": bullets carry AbilityDef 201 ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
+
+    private const int StaffCarry = 273;
+    private const byte StaffBoltTag = 4;
+
+    private static BulletAddAbilityCarryDef CarryOfTheStaff => new() { Id = StaffCarry, AbilityId = Staff };
 
     /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>
     public static TheoryData<string> Oddities => [.. KeptOddities.Keys];
