@@ -406,25 +406,35 @@ public sealed class DamagedRecordTests : BattleFixture
     /// <summary>
     /// The last enemy of a tower defence whose time is up, and the hero, both fail in the settlement's walk. Nothing a record
     /// or a host gives makes the settlement itself throw, so the walk's own step fails for them. The monster stood for good
-    /// and held the win; it leaves as removed, with no drop and no kill, while the hero stays and takes no more damage.
+    /// and held the win; it leaves as removed, with no drop, kill or progress, but with its death bullet, as a unit that the
+    /// script's destroy command takes leaves its own; the hero stays and takes no more damage.
     /// </summary>
     [Fact]
     public void AUnitWhoseSettlementThrowsLeavesTheBattleUnlessItIsTheHero()
     {
+        AddRecords(WellFormed);
+        HeroCreator.abilities = [Wand];
         Context.GameData.Type = GameMode.TowerDefense;
         Context.CombatEndTime = 1;
         Start();
         var monster = AddTarget(new(3, 0), TargetHealth);
         Entities.Add(monster, new IdData { ID = Bat });
+        Entities.Add(monster, new SpawnBulletWhenDying { Bullet = WandBolt });
+        Entities.Add(monster, new MonsterDeadAddProgress { AddProgress = 50 });
+        Entities.Add<OnceDeadAddProgressTag>(monster);
         FrameLoop.StepFrames(90);
+        var progress = Context.CombatProgress;
         Assert.Equal(GameStatus.Running, Context.GameResult);
 
         var settlement = Context.World.GetSystem<DamageSettleSystem>();
         var units = Entities.Query().All<DamageData>().Build();
         new EntityWalk(settlement, units, _ => throw new InvalidOperationException("broken"), nameof(DamageData), DamageSettleSystem.Retiring).Run();
-        // Dead without dying: the drops and the death effects, which follow dying, never see it.
+        // Dead without dying: the drops, the kill and the progress, which follow dying, never see it; the death bullet, which
+        // a removed unit leaves too, does.
         Assert.True(Entities.Has<DeadTag>(monster) && !Entities.Has<DyingTag>(monster), "dead without dying");
         FrameLoop.StepFrames(2);
+        Assert.Equal(1, Count<BulletData>(bolt => Entities.Get<SourceEntity>(bolt).Value == monster));
+        Assert.Equal((progress, 0), (Context.CombatProgress, Context.GameData.KillMonster));
 
         Assert.Equal(
             [$"DamageData {Hero.Index} DamageSettleSystem failed, and it takes no more damage: InvalidOperationException: broken",
