@@ -411,25 +411,35 @@ public sealed class DamagedRecordTests : BattleFixture
     /// <summary>
     /// The last enemy of a tower defence whose time is up, and the hero, both fail in the settlement's walk. Nothing a record
     /// or a host gives makes the settlement itself throw, so the walk's own step fails for them. The monster stood for good
-    /// and held the win; it leaves as removed, with no drop and no kill, while the hero stays and takes no more damage.
+    /// and held the win; it leaves as removed, with no drop, kill or progress, but with its death bullet, as a unit that the
+    /// script's destroy command takes leaves its own; the hero stays and takes no more damage.
     /// </summary>
     [Fact]
     public void AUnitWhoseSettlementThrowsLeavesTheBattleUnlessItIsTheHero()
     {
+        AddRecords(WellFormed);
+        HeroCreator.abilities = [Wand];
         Context.GameData.Type = GameMode.TowerDefense;
         Context.CombatEndTime = 1;
         Start();
         var monster = AddTarget(new(3, 0), TargetHealth);
         Entities.Add(monster, new IdData { ID = Bat });
+        Entities.Add(monster, new SpawnBulletWhenDying { Bullet = WandBolt });
+        Entities.Add(monster, new MonsterDeadAddProgress { AddProgress = 50 });
+        Entities.Add<OnceDeadAddProgressTag>(monster);
         FrameLoop.StepFrames(90);
+        var progress = Context.CombatProgress;
         Assert.Equal(GameStatus.Running, Context.GameResult);
 
         var settlement = Context.World.GetSystem<DamageSettleSystem>();
         var units = Entities.Query().All<DamageData>().Build();
         new EntityWalk(settlement, units, _ => throw new InvalidOperationException("broken"), nameof(DamageData), DamageSettleSystem.Retiring).Run();
-        // Dead without dying: the drops and the death effects, which follow dying, never see it.
+        // Dead without dying: the drops, the kill and the progress, which follow dying, never see it; the death bullet, which
+        // a removed unit leaves too, does.
         Assert.True(Entities.Has<DeadTag>(monster) && !Entities.Has<DyingTag>(monster), "dead without dying");
         FrameLoop.StepFrames(2);
+        Assert.Equal(1, Count<BulletData>(bolt => Entities.Get<SourceEntity>(bolt).Value == monster));
+        Assert.Equal((progress, 0), (Context.CombatProgress, Context.GameData.KillMonster));
 
         Assert.Equal(
             [$"DamageData {Hero.Index} DamageSettleSystem failed, and it takes no more damage: InvalidOperationException: broken",
@@ -676,12 +686,15 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// A row that repeats a thousand times within each step, a thousand bats each time, beside the well-formed waves: what it
-    /// keeps alive stops at the ceiling of one row, which is named once, and the rest of the battle plays on.
+    /// keeps alive stops at the ceiling of one row, which is named once, and the rest of the battle plays on. The second row
+    /// repeats twice a second, by more than the ceiling leaves, so that a row let past it still ends its battle in seconds.
     /// </summary>
-    [Fact]
-    public void ARowThatRepeatsWithinAStepKeepsNoMoreThanTheCeilingAlive()
+    [Theory]
+    [InlineData(1e-6f, new[] { 1000, 1000, 0 })]
+    [InlineData(0.5f, new[] { 15_000, 15_000, 0 })]
+    public void ARowThatRepeatsWithinAStepKeepsNoMoreThanTheCeilingAlive(float cd, int[] num)
     {
-        var seen = Play(Change<MonsterConfigDef>(def => def with { Cd = 1e-6f, Duration = 40_000, Num = [1000, 1000, 0] })(Damageable));
+        var seen = Play(Change<MonsterConfigDef>(def => def with { Cd = cd, Duration = 40_000, Num = num })(Damageable));
 
         var errors = TakeErrors();
         Assert.Equal(Unharmed, seen.WellFormed);
@@ -692,22 +705,40 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// A bolt that carries the staff that fires it, so that each bolt fires bolts of its own: the copies that bolts carry stop
-    /// at the ceiling of one ability, which is named once, and the rest of the battle plays on.
+    /// at the ceiling of one ability, which is named once by where the carry is written, and the rest of the battle plays on.
     /// </summary>
-    [Fact]
-    public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling()
+    [Theory]
+    [InlineData("its own field", "BulletDef 203 AbilityCarry")]
+    [InlineData("an effect of its own", "BulletDef 203 Effects")]
+    // The carry is in neither field of the bolt.
+    [InlineData("an effect a buff's change adds", "AbilityDef 201")]
+    public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling(string carry, string names)
     {
+        var carrying = new Dictionary<string, Func<IConfig[], IConfig[]>>
+        {
+            ["its own field"] = Change<BulletDef>(def => def with { AbilityCarry = Staff }),
+            ["an effect of its own"] = Add(Change<BulletDef>(def => def with { Effects = [StaffCarry] }), CarryOfTheStaff),
+            ["an effect a buff's change adds"] = Add(
+                records => Change<BuffDef>(def => def with { Duration = 99, EffectId = [CurseChange] })(
+                    Change<BulletDef>(def => def with { Tags = [StaffBoltTag] })(records)),
+                new BuffBulletAttrChangeDef { Id = CurseChange, Override = $"8,{StaffCarry}", Tags = [StaffBoltTag] }, CarryOfTheStaff),
+        };
         var mostCarried = 0;
-        var seen = Play(Change<BulletDef>(def => def with { AbilityCarry = Staff })(Damageable), everyFrame: () =>
+        var seen = Play(carrying[carry](Damageable), everyFrame: () =>
             mostCarried = Math.Max(mostCarried, Count<AbilityTag>(ability => Entities.Get<IdData>(ability).ID == Staff
                 && Entities.Has<BulletData>(Entities.Get<SourceEntity>(ability).Value))));
 
         var errors = TakeErrors();
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(MostCarriedOfOneAbility, mostCarried);
-        Assert.Single(errors, error => error.StartsWith("BulletDef 203 AbilityCarry: ", StringComparison.Ordinal));
+        Assert.Single(errors, error => error.StartsWith(names + ": bullets carry AbilityDef 201 ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
+
+    private const int StaffCarry = 273;
+    private const byte StaffBoltTag = 4;
+
+    private static BulletAddAbilityCarryDef CarryOfTheStaff => new() { Id = StaffCarry, AbilityId = Staff };
 
     /// <summary>Records that look odd but that the code reads as its own, with what it makes of each.</summary>
     public static TheoryData<string> Oddities => [.. KeptOddities.Keys];

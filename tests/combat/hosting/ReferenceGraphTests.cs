@@ -13,22 +13,29 @@ public sealed class ReferenceGraphTests
     private const byte BoltTag = 3;
 
     /// <summary>
-    /// The records of a graph: two abilities, two bullets, two buffs, a bullet's change and a buff's change. Only the changes
-    /// follow their references within one call; the rest make what they name as the battle goes on.
+    /// The records of a graph: two abilities, two bullets, two buffs, a bullet's change, a buff's change, a buff's skill change
+    /// and a created ability. Only the changes follow their references within one call; the rest make what they name as the
+    /// battle goes on.
     /// </summary>
     private static readonly (string Kind, int Id)[] GraphNodes =
     [
         ("AbilityDef", 300), ("AbilityDef", 301), ("BulletDef", 302), ("BulletDef", 303), ("BuffDef", 304), ("BuffDef", 305),
-        ("BulletAttrChangeDef", 306), ("BuffBulletAttrChangeDef", 307),
+        ("BulletAttrChangeDef", 306), ("BuffBulletAttrChangeDef", 307), ("BuffChangeSkillDef", 308), ("ShooterCreateDestroyAbilityDef", 310),
     ];
 
-    private const int GraphShooter = 309;
+    // Each ability shoots with a shooter of its own, which carries the abilities that the ability creates.
+    private const int GraphShooter = 311;
+
+    // What a bullet's carry, a buff's skill change or a created ability names when the graph gives it nothing.
+    private const int FirstAbility = 300;
 
     /// <summary>
-    /// Random graphs of references between the records that a battle follows: an ability names its bullet and buffs, a bullet
-    /// what it becomes as it ends and its changes, a buff its change, and a change the changes that it adds. The hero gets
+    /// Random graphs of references between the records that a battle follows: an ability names its bullet, its buffs and the
+    /// abilities its shooter creates, a bullet what it becomes as it ends, its changes and the ability it carries, a buff its
+    /// change and the ability its skill change gives, and a change the changes that it adds. The hero gets
     /// both abilities and both buffs and plays a few seconds: every loop of changes that the battle reaches is named at load
-    /// by the record that closes it, those records leave no loop of changes, nothing else is named, and the process lives.
+    /// by the record that closes it, those records leave no loop of changes, growth is named once, nothing else is named, and
+    /// the process lives.
     /// </summary>
     [Fact]
     public void NoGraphOfReferencesRecursesWithoutEnd()
@@ -40,7 +47,8 @@ public sealed class ReferenceGraphTests
                 errors = battle.Play();
 
             var refused = new HashSet<int>();
-            foreach (var line in errors)
+            Assert.Equal(errors.Distinct(), errors);
+            foreach (var line in errors.Where(line => !IsGrowthNamed(line)))
             {
                 var loop = line.Split(": recurses without end: ") is [var named, var steps]
                     ? steps.Split(" -> ").Select(NodeNamed).ToArray()
@@ -56,6 +64,9 @@ public sealed class ReferenceGraphTests
         }, iter: 150, threads: 1, print: targets => string.Join(" ", targets.Select((to, from) => $"{GraphNodes[from].Id}->[{string.Join(",", to.Select(t => GraphNodes[t].Id))}]")));
     }
 
+    // Bullets that carry the ability that fires them, at once or through the abilities they carry, grow to the ceiling.
+    private static bool IsGrowthNamed(string line) => line.Contains(" times at once, the most that one ability may be carried; ", StringComparison.Ordinal);
+
     private static int NodeNamed(string step) =>
         step.Split(' ') is [var kind, var id, ..] ? Array.IndexOf(GraphNodes, (kind, int.Parse(id, System.Globalization.CultureInfo.InvariantCulture))) : -1;
 
@@ -69,15 +80,31 @@ public sealed class ReferenceGraphTests
             [.. targets[from].Where(to => IsChange(to) && (!ofBuffsOnly || GraphNodes[to].Kind == "BuffBulletAttrChangeDef")).Select(to => GraphNodes[to].Id).Distinct()];
         string Adds(int from) => string.Join("$", ["9,1", .. ToChanges(from, ofBuffsOnly: false).Select(id => $"8,{id}")]);
 
-        var records = new List<IConfig> { new BulletShooterDef { Id = GraphShooter, ShootMode = 7, ShootModeArg1 = 180, ShootCd = 0.3f, ClipCapacity = 1, ReloadCd = 0.3f } };
+        int Ability(int from) => To(from, "AbilityDef") is [var ability, ..] ? ability : FirstAbility;
+
+        var records = new List<IConfig>();
         foreach (var (node, (kind, id)) in GraphNodes.Index())
         {
+            if (kind == "AbilityDef")
+            {
+                records.Add(new BulletShooterDef
+                {
+                    Id = GraphShooter + node,
+                    ShootMode = 7,
+                    ShootModeArg1 = 180,
+                    ShootCd = 0.3f,
+                    ClipCapacity = 1,
+                    ReloadCd = 0.3f,
+                    Effects = To(node, "ShooterCreateDestroyAbilityDef"),
+                });
+            }
+
             records.Add(kind switch
             {
                 "AbilityDef" => new AbilityDef
                 {
                     Id = id,
-                    ShooterId = GraphShooter,
+                    ShooterId = GraphShooter + node,
                     BulletId = To(node, "BulletDef") is [var bullet, ..] ? bullet : GraphNodes[2].Id,
                     BuffId = To(node, "BuffDef"),
                 },
@@ -91,8 +118,11 @@ public sealed class ReferenceGraphTests
                     Tags = [BoltTag],
                     BulletWhenDestroy = To(node, "BulletDef"),
                     Effects = ToChanges(node, ofBuffsOnly: false),
+                    AbilityCarry = To(node, "AbilityDef") is [var carried, ..] ? carried : 0,
                 },
-                "BuffDef" => new BuffDef { Id = id, Duration = 9, EffectId = ToChanges(node, ofBuffsOnly: true) },
+                "BuffDef" => new BuffDef { Id = id, Duration = 9, EffectId = [.. ToChanges(node, ofBuffsOnly: true), .. To(node, "BuffChangeSkillDef")] },
+                "BuffChangeSkillDef" => new BuffChangeSkillDef { Id = id, AddAbility = Ability(node) },
+                "ShooterCreateDestroyAbilityDef" => new ShooterCreateDestroyAbilityDef { Id = id, Type = (byte)OprateType.Add, Value = Ability(node) },
                 "BulletAttrChangeDef" => new BulletAttrChangeDef { Id = id, Override = Adds(node) },
                 _ => new BuffBulletAttrChangeDef { Id = id, Override = Adds(node), Tags = [BoltTag] },
             });

@@ -158,23 +158,28 @@ public sealed class ShooterEffectTests : TemplateFixture
     }
 
     [Theory]
-    [InlineData(2, new[] { 30, 31, 32 }, new[] { 0.1f, 0.2f })]
-    [InlineData(1, new[] { 31, 32 }, new[] { 0.1f })]
+    [InlineData(2, new[] { 31, 32 }, new[] { 0.2f }, new[] { 30, 31, 32 }, new[] { 0.1f, 0.2f })]
+    [InlineData(1, new[] { 31, 32 }, new[] { 0.2f }, new[] { 31, 32 }, new[] { 0.1f })]
+    // A refused bullet is left out of the templates, but its interval stays, as the split's second bullet's.
+    [InlineData(2, new[] { 33, 32 }, new[] { 0.2f, 0.3f }, new[] { 30, 32 }, new[] { 0.1f, 0.2f, 0.3f })]
     public void AStackedSplitAppendsItsBulletsWithTheirIntervalsAndAReplacingOneKeepsTheTiming(
-        int repetition, int[] bullets, float[] intervals)
+        int repetition, int[] stacked, float[] stackedIntervals, int[] bullets, float[] intervals)
     {
         AddRecords(
             new BulletDef { Id = 30 },
             new BulletDef { Id = 31 },
             new BulletDef { Id = 32 },
+            new BulletDef { Id = 33, MaxLifetime = float.NaN },
             new SplitShootDef { Id = 50, BulletId = [30], Intervals = [0.1f], AngleOffset = 5, DistOffset = 1, SpawnOriginal = 1 },
-            new SplitShootDef { Id = 51, Order = 1, BulletId = [31, 32], Intervals = [0.2f], RepetitionType = repetition });
+            new SplitShootDef { Id = 51, Order = 1, BulletId = stacked, Intervals = stackedIntervals, RepetitionType = repetition });
 
         var split = Entities.Get<SplitMultiBullets>(BuildShooter(new() { Effects = [50, 51] }));
 
         Assert.Equal(bullets, split.bulletPrefab.ToArray());
         Assert.Equal(intervals, split.intervals.ToArray());
         Assert.Equal((5, 1, true), (split.angleOffset, split.distOffset, split.spawnOriginalBullet));
+        Assert.Equal(stacked.Contains(33) ? ["BulletDef 33 MaxLifetime", "SplitShootDef 51 BulletId"] : [],
+            TakeErrors().Select(error => error.Split(':')[0]).Order());
     }
 
     [Fact]

@@ -97,7 +97,8 @@ internal sealed class Retirement
     /// A monster that only lost the component would stand for good, out of reach, and hold whatever waits for it: a tower
     /// defence's last enemy, a boss's fall, a scenario wave's kill goal, a slot of the alive limit. It goes as the script's
     /// destroy command takes a unit, dead without dying: whatever counts units gone counts it, while nothing rewards it, as
-    /// drops follow dying and kill credit the hit that killed. The hero stays, as its loss would end the battle.
+    /// drops follow dying and kill credit the hit that killed. Like a destroyed unit it leaves its death bullet, which comes
+    /// of being dead as well as of dying. The hero stays, as its loss would end the battle.
     /// </remarks>
     public static Retirement LeavingOrDropping<T>(string heroOutcome) where T : IEntityData =>
         new(heroOutcome, static (entities, entity) =>

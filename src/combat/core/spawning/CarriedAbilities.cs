@@ -54,10 +54,19 @@ internal sealed class CarriedAbilities(CombatContext context)
         if (!_named.Add(abilityId))
             return;
 
-        var field = context.resLoader.TryGetConfig<IBulletDef>(bulletId, out var def) && def.AbilityCarry == abilityId
-            ? nameof(IBulletDef.AbilityCarry)
-            : nameof(IBulletDef.Effects);
         Log.Error(Invariant(
-            $"BulletDef {bulletId} {field}: bullets carry AbilityDef {abilityId} {RecordLimits.MostCarriedOfOneAbility} times at once, the most that one ability may be carried; the rest fly without it"));
+            $"{Carrier(abilityId, bulletId)}: bullets carry AbilityDef {abilityId} {RecordLimits.MostCarriedOfOneAbility} times at once, the most that one ability may be carried; the rest fly without it"));
+    }
+
+    // A carry that a buff's or a bullet's change added is in neither field of the bullet, so the ability is named instead.
+    private string Carrier(int abilityId, int bulletId)
+    {
+        if (!context.resLoader.TryGetConfig<IBulletDef>(bulletId, out var def))
+            return Invariant($"AbilityDef {abilityId}");
+        if (def.AbilityCarry == abilityId)
+            return Invariant($"BulletDef {bulletId} {nameof(IBulletDef.AbilityCarry)}");
+        return def.Effects.Any(effect => context.resLoader.TryGetConfig<IBulletAddAbilityCarryDef>(effect, out var carry) && carry.AbilityId == abilityId)
+            ? Invariant($"BulletDef {bulletId} {nameof(IBulletDef.Effects)}")
+            : Invariant($"AbilityDef {abilityId}");
     }
 }
