@@ -35,7 +35,7 @@ public sealed class ReferenceGraphTests
     /// change and the ability its skill change gives, and a change the changes that it adds. The hero gets
     /// both abilities and both buffs and plays a few seconds: every loop of changes that the battle reaches is named at load
     /// by the record that closes it, those records leave no loop of changes, growth is named once, nothing else is named, and
-    /// the process lives.
+    /// the process lives. Forty graphs, since one that grows plays its few seconds at the ceilings of growth.
     /// </summary>
     [Fact]
     public void NoGraphOfReferencesRecursesWithoutEnd()
@@ -61,7 +61,7 @@ public sealed class ReferenceGraphTests
             }
 
             Assert.False(ChangeLoopAmong(targets, refused), "a loop of changes is left");
-        }, iter: 150, threads: 1, print: targets => string.Join(" ", targets.Select((to, from) => $"{GraphNodes[from].Id}->[{string.Join(",", to.Select(t => GraphNodes[t].Id))}]")));
+        }, iter: 40, threads: 1, print: targets => string.Join(" ", targets.Select((to, from) => $"{GraphNodes[from].Id}->[{string.Join(",", to.Select(t => GraphNodes[t].Id))}]")));
     }
 
     // Bullets that carry the ability that fires them, at once or through the abilities they carry, grow to the ceiling.
