@@ -53,13 +53,14 @@ public sealed class EventHubTests : RulesTest
     /// <summary>
     /// A listener that the code made, with no record behind it, such as a view's, is taken at its own dispatch and named once
     /// by the sender: on a unit's hub, through a forward and on the shared bus alike, its fault reaches neither the step that
-    /// fired the event nor the listeners after it. It serves every unit, so it stays for the next event.
+    /// fired the event nor the listeners after it. On a unit's hub it served that unit alone and is unhooked; on the shared
+    /// bus it serves every unit, and stays for the next event.
     /// </summary>
     [Theory]
-    [InlineData(Dispatch.Hub, "MonsterDef 1 failed in a host call: broken 1")]
-    [InlineData(Dispatch.Forwarded, "MonsterDef 1 failed in a host call: broken 1")]
-    [InlineData(Dispatch.Bus, "EventHubTests failed in a host call: broken 1")]
-    public void AListenerWithNoRecordBehindItIsTakenAtItsOwnDispatchAndStays(Dispatch dispatch, string line)
+    [InlineData(Dispatch.Hub, 1, "MonsterDef 1 failed in a host call: broken 1")]
+    [InlineData(Dispatch.Forwarded, 1, "MonsterDef 1 failed in a host call: broken 1")]
+    [InlineData(Dispatch.Bus, 2, "EventHubTests failed in a host call: broken 1")]
+    public void AListenerWithNoRecordBehindItIsTakenAtItsOwnDispatch(Dispatch dispatch, int brokenCalls, string line)
     {
         BaseCharacter unit = Battle.SpawnMonster(), relay = Battle.SpawnMonster();
         var (calls, after) = (0, 0);
@@ -85,13 +86,13 @@ public sealed class EventHubTests : RulesTest
                 Heal(unit);
         }
 
-        Assert.Equal((2, 2), (calls, after));
+        Assert.Equal((brokenCalls, 2), (calls, after));
         Assert.Equal([line], Battle.Log.Take(LogLevel.Error));
     }
 
     /// <summary>
     /// A record's trigger whose effect heals another unit, on whose hub a code-made handler throws: the inner hub takes the
-    /// fault, so the sound trigger is neither unhooked nor blamed, and it fires at both heals; the handler is named once.
+    /// fault, so the sound trigger is neither unhooked nor blamed, and it fires at both heals; the handler is unhooked.
     /// </summary>
     [Fact]
     public void AFaultInANestedDispatchCostsOnlyTheHandlerThatThrew()
@@ -105,7 +106,7 @@ public sealed class EventHubTests : RulesTest
         Heal(carrier);
         Heal(carrier);
 
-        Assert.Equal((2, 2), (sound.Count, viewCalls));
+        Assert.Equal((2, 1), (sound.Count, viewCalls));
         Assert.Equal(["MonsterDef 1 failed in a host call: view 1"], Battle.Log.Take(LogLevel.Error));
     }
 

@@ -169,15 +169,16 @@ internal static class EntityStep
     }
 
     /// <summary>
-    /// Whether a listener that threw is unhooked: one that a record stands behind would fail alike at each event, as a
-    /// ticking effect that throws is ended. One that the code made, such as a view system's, serves every unit: unhooked
-    /// for one unit's bad data it would stop its work for all of them, so it stays, named once.
+    /// Whether the shared bus unhooks a handler that threw: one that a record stands behind would fail alike at each event,
+    /// as a ticking effect that throws is ended. One that the code made there, such as a view system's, serves every unit:
+    /// unhooked for one unit's bad data it would stop its work for all of them, so it stays, named once. A unit's hub
+    /// unhooks whoever threw, since its listeners serve that unit alone.
     /// </summary>
-    internal static bool UnhooksAfterFault(Delegate listener) => RecordBehind(listener.Target ?? listener) is not null;
+    private static bool UnhooksAfterFault(Delegate listener) => RecordBehind(listener.Target ?? listener) is not null;
 
     /// <summary>
-    /// Takes the fault of any listener at its own dispatch, naming it, so that the event goes on; see
-    /// <see cref="UnhooksAfterFault"/> for whether the caller unhooks it.
+    /// Takes the fault of any listener at its own dispatch, naming it, so that the event goes on and a unit's hub unhooks it;
+    /// see <see cref="UnhooksAfterFault"/> for the shared bus.
     /// A handler that the code made, such as a behaviour's hook, a hub's forward or a view, is taken as a record's is: passed
     /// on, its fault would reach an outer dispatch or the step that fired the event, and retire a record's sound listener or
     /// the carrier there; a view's, on a client with views alone, so that the clients' states would part.

@@ -58,7 +58,7 @@ public sealed class EventHub(IEventHubOwner owner)
 
     /// <summary>
     /// Calls the handlers that are registered now, in order, skipping those that are removed before their turn. A listener
-    /// that throws is named once and the firing goes on to the next; a record's listener is unhooked.
+    /// that throws is unhooked, named once, and the firing goes on to the next.
     /// </summary>
     public void FireListeners(TypedEvent descriptor, object?[] args)
     {
@@ -78,16 +78,15 @@ public sealed class EventHub(IEventHubOwner owner)
 
             // A listener's fault is its own, such as an effect whose record is short of a value, and it would fail at each
             // event: passed on, it would cost the sender instead, a bullet, a hero's contacts or a death, or an outer
-            // listener, and every listener after it. Every client unhooks the same record's listener at the same event, and a
-            // view's fault stops here, short of the logic. The shared bus decides alike.
+            // listener, and every listener after it. Every client unhooks the same listener at the same event, and a view's
+            // fault stops here, short of the logic. A listener here serves this unit alone, so it is unhooked whoever made it.
             try
             {
                 listener.Handler(Owner, descriptor, args);
             }
             catch (Exception e) when (EntityStep.TakesListenerFault(listener.Handler, Owner, e))
             {
-                if (EntityStep.UnhooksAfterFault(listener.Handler))
-                    Unhook(listener.Serial);
+                Unhook(listener.Serial);
             }
 
             // Removals shift the list to the left, so the successor is found by its serial number.
