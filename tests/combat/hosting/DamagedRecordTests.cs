@@ -755,7 +755,7 @@ public sealed class DamagedRecordTests : BattleFixture
         ["clip below 0"] = Change<BulletShooterDef>(def => def with { ClipCapacity = -1 }),
         ["single knock-back value"] = Change<BulletDef>(def => def with { KnockBackStr = [3] }),
         ["monster without collision"] = Change<MonsterDef>(def => def with { CollisionDiameter = -1 }),
-        // Factors left unset: the bats came with no health and no attack, and died as they came.
+        // Factors left unset: the bats came with no health, and died as they came; now they come harmless.
         ["wave factors of 0"] = Change<MonsterConfigDef>(def => def with { HpFactor = 0, AtkFactor = 0 }),
         ["special stat too short to read"] = Add(
             Change<BuffDef>(def => def with { EffectId = [Swarm] }), new BuffSpecialChangeStatDef { Id = Swarm, Type = 2, ParamValue = [0, 1] }),

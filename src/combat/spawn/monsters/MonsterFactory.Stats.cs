@@ -16,9 +16,9 @@ internal sealed partial class MonsterFactory
         if (!request.BelongsToPlayer && !request.IsIgnoreExtendFactor)
             ApplyLevelDifficulty(monster, row, request);
         if (request.HpFactor > 0)
-            stats.HpMax *= FactorOf(row.HpFactor) * request.HpFactor;
+            stats.HpMax *= HealthFactorOf(row.HpFactor) * request.HpFactor;
         if (request.AtkFactor > 0)
-            stats.Atk.Normal *= FactorOf(row.AtkFactor) * request.AtkFactor;
+            stats.Atk.Normal *= row.AtkFactor * request.AtkFactor;
         foreach (var growth in Host.GetEnemyDirAttrGrowth())
             StatBasic.Add(ref stats, (int)growth.X, growth.Y, absolute: false);
         for (var i = 0; i + 1 < request.AppendFactors.Count; i += 2)
@@ -43,17 +43,18 @@ internal sealed partial class MonsterFactory
         ref var stats = ref entities.Ref<StatBasic>(monster);
         var factor = Host.GetEnemyExtendFactor();
         if (request.Atk.Normal == 0)
-            stats.Atk.Multiply(factor.Y * FactorOf(row.AtkFactor));
+            stats.Atk.Multiply(factor.Y * row.AtkFactor);
         if (request.Hp == 0)
-            stats.HpMax *= factor.X * FactorOf(row.HpFactor);
+            stats.HpMax *= factor.X * HealthFactorOf(row.HpFactor);
         AddStatPairs(monster, Host.GetEnemyExtendAttr());
     }
 
     /// <summary>
-    /// A row's factor of 0 is one left unset, and reads as 1, as the request's own factors and the co-op spawners' do: taken
-    /// as it is, it brought monsters of no health, which died as they came, or of no attack.
+    /// A row's health factor of 0 is one left unset, and reads as 1, as the request's own factors and the co-op spawners' do:
+    /// taken as it is, it brought monsters of no health, which died as they came. An attack factor of 0 is taken as it is: a
+    /// monster that does no harm, such as a decoy or a crate, is content.
     /// </summary>
-    private static float FactorOf(float rowFactor) => rowFactor > 0 ? rowFactor : 1;
+    private static float HealthFactorOf(float rowFactor) => rowFactor > 0 ? rowFactor : 1;
 
     private void AddStatPairs(Entity monster, IReadOnlyList<float> pairs)
     {

@@ -18,8 +18,8 @@ internal static class MonsterConfigDefRules
         .Rule(nameof(IMonsterConfigDef.Num), def => CombatNeeds.Counts(def.Num)
             ?? (def.Num is [_, _, var factor, ..] ? CombatNeeds.Labelled(3, Needs.NotNegative(factor)) : null))
         .Include(Marker)
-        // The level's difficulty multiplies the monster's health and attack by these; 0 is a factor left unset and reads as 1,
-        // but below 0 one means nothing, and taken as it is the monster came with health below 0.
+        // The level's difficulty multiplies the monster's health and attack by these; a health factor of 0 is one left unset
+        // and reads as 1, but below 0 either means nothing, and taken as it is the monster came with health below 0.
         .Rule(nameof(IMonsterConfigDef.HpFactor), def => Needs.NotNegative(def.HpFactor))
         .Rule(nameof(IMonsterConfigDef.AtkFactor), def => Needs.NotNegative(def.AtkFactor))
         .Rule(nameof(IMonsterConfigDef.ProgressNum), def => CombatNeeds.Counts(def.ProgressNum))

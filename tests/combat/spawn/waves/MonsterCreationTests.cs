@@ -26,11 +26,14 @@ public sealed class MonsterCreationTests : WaveScene
         });
     }
 
-    /// <summary>A row's factors of 0 are left unset and scale as 1 would, before and with the request's own.</summary>
+    /// <summary>
+    /// A row's health factor of 0 is left unset and scales as 1 would, before and with the request's own; an attack factor of
+    /// 0 leaves the monster harmless.
+    /// </summary>
     [Theory]
-    [InlineData(0, 0, 20, 8)]
-    [InlineData(2, 3, 40, 24)]
-    public void ARowFactorOf0ScalesAsOne(float hpFactor, float atkFactor, float health, float attack)
+    [InlineData(0, 0, 20, 0)]
+    [InlineData(2, 3, 40, 0)]
+    public void ARowHealthFactorOf0ScalesAsOneAndAnAttackFactorOf0Disarms(float hpFactor, float atkFactor, float health, float attack)
     {
         Loader.EnemyExtendFactor = new(2, 4, 1);
         Define(Row(1, count: 2) with { HpFactor = 0, AtkFactor = 0 });
