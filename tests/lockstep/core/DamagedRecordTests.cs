@@ -19,7 +19,7 @@ public sealed class DamagedRecordTests
     private const int LongestSting = 20;
 
     /// <summary>Copies of one ability that one unit may hold at once.</summary>
-    private const int MostCopiesOfOneAbility = 64;
+    private const int MostCopiesOfOneAbility = 5_000;
 
     private const int Normal = 1;
     private const int Damaged = 2;
@@ -176,7 +176,7 @@ public sealed class DamagedRecordTests
         { "a spawner's negative AtkFactor", [Targets with { Id = 67, AtkFactor = -1 }], Use.Spawn(67), "SpawnerDef 67 AtkFactor: must not be negative, is -1" },
         // Levels are paid in the table's order: a hero at level 1 paid what level 0 asks, silently.
         { "a level table out of its order", [.. new[] { 2, 0, 1 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 0 Id: comes after InnerLevelDef 2" },
-        { "an ability whose buff gives it back at each step", [.. AbilityRegrantedByItsBuff], Use.Ability(86), "CombatEffectDef 86000 Ints: gives AbilityDef 86 to a unit that holds 64 copies of it, the most that one unit may" },
+        { "an ability whose buff gives it back at each step", [.. AbilityRegrantedByItsBuff], Use.Ability(86), "CombatEffectDef 86000 Ints: gives AbilityDef 86 to a unit that holds 5000 copies of it, the most that one unit may" },
         { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
         { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },
         { "an ability whose two at-once effects each add it", [.. AbilityAddingItselfTwice], Use.Ability(85), "AbilityDef 85 EffectId: recurses without end: AbilityDef 85 EffectId -> CombatEffectDef 85000 Ints -> AbilityDef 85" },
@@ -191,12 +191,16 @@ public sealed class DamagedRecordTests
         { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 
-    /// <summary>A grant on a timer, which no check refuses, as it recurses no deeper than a step: a copy more at each step.</summary>
+    /// <summary>
+    /// A grant on a timer, which no check refuses, as it recurses no deeper than a step: each copy renews the buff, whose
+    /// grant then gives two copies more, so the copies double until the bound holds them. One copy a grant made one a step,
+    /// short of the bound; a hundred made a refusal for each, at each of the thousands of copies, each walking them all.
+    /// </summary>
     private static IConfig[] AbilityRegrantedByItsBuff =>
     [
         new AbilityDef { Id = 86, BuffId = [86] }, Sting with { Id = 86, Duration = 100, EffectId = [86_000] },
         new CombatTriggerDef { Id = 86, Fixs = [F(0.1), F(0.1)] },
-        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [86] },
+        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [86, 86] },
     ];
 
     private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];
