@@ -241,8 +241,8 @@ public sealed class DamagedRecordTests
     public void ADamagedRecordCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
     {
         var clean = Play([], Use.Nothing, out _);
-        var first = Play(records, use, out var errors);
-        var second = Play(records, use, out _, local: Damaged);
+        var first = Play(records, use, out var errors, takes: error);
+        var second = Play(records, use, out _, local: Damaged, takes: error);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
@@ -403,8 +403,8 @@ public sealed class DamagedRecordTests
     public void ADamagedRecordAddedDuringTheBattleCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
     {
         var clean = Play([], Use.Nothing, out _);
-        var first = Play(records, use, out var errors, late: true);
-        var second = Play(records, use, out _, local: Damaged, late: true);
+        var first = Play(records, use, out var errors, late: true, takes: error);
+        var second = Play(records, use, out _, local: Damaged, late: true, takes: error);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, clean.Killed, clean.Dropped, clean.Walked), (first.Spawned, first.Fired, first.Killed, first.Dropped, first.Walked));
@@ -637,15 +637,18 @@ public sealed class DamagedRecordTests
     }
 
     /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
-    /// <remarks>A step that throws fails the test.</remarks>
+    /// <remarks>A step or a command that throws fails the test, but for the line that it takes.</remarks>
     /// <param name="late">Whether the host adds the damaged records once the battle has loaded, instead of before.</param>
     /// <param name="readAsIs">Whether the host reads the records through a reader of its own that checks nothing.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false, bool readAsIs = false)
+    /// <param name="takes">The start of the line that the test asserts itself.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false, bool readAsIs = false, string? takes = null)
     {
         using var battle = new TestBattle(
             Walker, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Weakling,
             Chest, Loot, Underfoot, AtNormal, Chests, new CombatTriggerDef { Id = AtOnce });
         battle.Records.Add(late ? [] : damaged);
+        if (takes is not null)
+            battle.Log.Takes(takes);
         if (readAsIs)
             battle.ReadingRecordsAsIs();
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
