@@ -173,6 +173,7 @@ public sealed class DamagedRecordTests
         { "a rival's own touch-fired effect's SourceType past the last", PricklyRivals, Use.Spawn(65), "CombatEffectDef 65000, fired by MonsterDef 65, failed in CharacterVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         // Its monsters stood alive with health below 0.
         { "a spawner's negative HpFactor", [Targets with { Id = 66, HpFactor = -1 }], Use.Spawn(66), "SpawnerDef 66 HpFactor: must not be negative, is -1" },
+        { "a spawner's HpFactor that leaves its monster no health", [Targets with { Id = 68, HpFactor = F(0.001) }], Use.Spawn(68), "SpawnerDef 68 HpFactor: gives monster 3 of Hp 30 no health, is 0.000" },
         { "a spawner's negative AtkFactor", [Targets with { Id = 67, AtkFactor = -1 }], Use.Spawn(67), "SpawnerDef 67 AtkFactor: must not be negative, is -1" },
         // Levels are paid in the table's order: a hero at level 1 paid what level 0 asks, silently.
         { "a level table out of its order", [.. new[] { 2, 0, 1 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 0 Id: comes after InnerLevelDef 2" },
