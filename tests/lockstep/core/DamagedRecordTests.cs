@@ -19,7 +19,7 @@ public sealed class DamagedRecordTests
     private const int LongestSting = 20;
 
     /// <summary>Copies of one ability that one unit may hold at once.</summary>
-    private const int MostCopiesOfOneAbility = 64;
+    private const int MostCopiesOfOneAbility = 5_000;
 
     private const int Normal = 1;
     private const int Damaged = 2;
@@ -173,10 +173,13 @@ public sealed class DamagedRecordTests
         { "a rival's own touch-fired effect's SourceType past the last", PricklyRivals, Use.Spawn(65), "CombatEffectDef 65000, fired by MonsterDef 65, failed in CharacterVsCharacterSystem: Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         // Its monsters stood alive with health below 0.
         { "a spawner's negative HpFactor", [Targets with { Id = 66, HpFactor = -1 }], Use.Spawn(66), "SpawnerDef 66 HpFactor: must not be negative, is -1" },
+        { "a spawner's HpFactor that leaves its monster no health", [Targets with { Id = 68, HpFactor = F(0.001) }], Use.Spawn(68), "SpawnerDef 68 HpFactor: gives monster 3 of Hp 30 no health, is 0.000" },
         { "a spawner's negative AtkFactor", [Targets with { Id = 67, AtkFactor = -1 }], Use.Spawn(67), "SpawnerDef 67 AtkFactor: must not be negative, is -1" },
         // Levels are paid in the table's order: a hero at level 1 paid what level 0 asks, silently.
         { "a level table out of its order", [.. new[] { 2, 0, 1 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 0 Id: comes after InnerLevelDef 2" },
-        { "an ability whose buff gives it back at each step", [.. AbilityRegrantedByItsBuff], Use.Ability(86), "CombatEffectDef 86000 Ints: gives AbilityDef 86 to a unit that holds 64 copies of it, the most that one unit may" },
+        { "a level table with a level missing", [.. new[] { 0, 1, 3 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 3 Id: stands where level 2 is paid" },
+        { "a level table that starts past 0", [.. new[] { 1, 2 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 1 Id: stands where level 0 is paid" },
+        { "an ability whose buff gives it back at each step", [.. AbilityRegrantedByItsBuff], Use.Ability(86), "CombatEffectDef 86000 Ints: gives AbilityDef 86 to a unit that holds 5000 copies of it, the most that one unit may" },
         { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
         { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },
         { "an ability whose two at-once effects each add it", [.. AbilityAddingItselfTwice], Use.Ability(85), "AbilityDef 85 EffectId: recurses without end: AbilityDef 85 EffectId -> CombatEffectDef 85000 Ints -> AbilityDef 85" },
@@ -191,12 +194,16 @@ public sealed class DamagedRecordTests
         { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 
-    /// <summary>A grant on a timer, which no check refuses, as it recurses no deeper than a step: a copy more at each step.</summary>
+    /// <summary>
+    /// A grant on a timer, which no check refuses, as it recurses no deeper than a step: each copy renews the buff, whose
+    /// grant then gives two copies more, so the copies double until the bound holds them. One copy a grant made one a step,
+    /// short of the bound; a hundred made a refusal for each, at each of the thousands of copies, each walking them all.
+    /// </summary>
     private static IConfig[] AbilityRegrantedByItsBuff =>
     [
         new AbilityDef { Id = 86, BuffId = [86] }, Sting with { Id = 86, Duration = 100, EffectId = [86_000] },
         new CombatTriggerDef { Id = 86, Fixs = [F(0.1), F(0.1)] },
-        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [86] },
+        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [86, 86] },
     ];
 
     private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];
@@ -237,8 +244,8 @@ public sealed class DamagedRecordTests
     public void ADamagedRecordCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
     {
         var clean = Play([], Use.Nothing, out _);
-        var first = Play(records, use, out var errors);
-        var second = Play(records, use, out _, local: Damaged);
+        var first = Play(records, use, out var errors, takes: error);
+        var second = Play(records, use, out _, local: Damaged, takes: error);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
@@ -399,8 +406,8 @@ public sealed class DamagedRecordTests
     public void ADamagedRecordAddedDuringTheBattleCostsOnlyItself(string damage, IConfig[] records, Use use, string error)
     {
         var clean = Play([], Use.Nothing, out _);
-        var first = Play(records, use, out var errors, late: true);
-        var second = Play(records, use, out _, local: Damaged, late: true);
+        var first = Play(records, use, out var errors, late: true, takes: error);
+        var second = Play(records, use, out _, local: Damaged, late: true, takes: error);
 
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, clean.Killed, clean.Dropped, clean.Walked), (first.Spawned, first.Fired, first.Killed, first.Dropped, first.Walked));
@@ -633,15 +640,18 @@ public sealed class DamagedRecordTests
     }
 
     /// <param name="local">The player of this client, which must change nothing that the hashes see.</param>
-    /// <remarks>A step that throws fails the test.</remarks>
+    /// <remarks>A step or a command that throws fails the test, but for the line that it takes.</remarks>
     /// <param name="late">Whether the host adds the damaged records once the battle has loaded, instead of before.</param>
     /// <param name="readAsIs">Whether the host reads the records through a reader of its own that checks nothing.</param>
-    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false, bool readAsIs = false)
+    /// <param name="takes">The start of the line that the test asserts itself.</param>
+    private static Run Play(IConfig[] damaged, Use use, out string[] errors, uint local = 0, bool late = false, bool readAsIs = false, string? takes = null)
     {
         using var battle = new TestBattle(
             Walker, Sting, Pellet, Gun, Weapon, NearNormal, NearDamaged, Ring, Wave, Targets, TestBattle.Monster, Weakling,
             Chest, Loot, Underfoot, AtNormal, Chests, new CombatTriggerDef { Id = AtOnce });
         battle.Records.Add(late ? [] : damaged);
+        if (takes is not null)
+            battle.Log.Takes(takes);
         if (readAsIs)
             battle.ReadingRecordsAsIs();
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);

@@ -324,6 +324,19 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal("AbilityDef 3 failed in InputSystem: cmd AddAbility 3 of player(uin: 1): the host fails ability 3", error);
     }
 
+    /// <summary>A command's fault that the test does not take fails the step, so that no test passes over one in silence.</summary>
+    [Fact]
+    public void ACommandThatThrowsUnlookedForFailsItsStep()
+    {
+        _battle.Records.Add(new AbilityDef { Id = 3 });
+        _battle.Hooks.ThrowsOnAbility = 3;
+        var inputs = Play(1, 2);
+
+        inputs[0].CmdInput.Add(Command(CsAbilityOp.AddAbility, 3));
+
+        Assert.Equal("the host fails ability 3", Assert.ThrowsAny<Exception>(() => _battle.Step()).Message);
+    }
+
     [Fact]
     public void AnEntryThatFailsCostsTheOtherEntriesOfItsFrameNothing()
     {

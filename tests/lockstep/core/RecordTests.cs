@@ -45,8 +45,9 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id, 404], BuffId = [404], EffectId = [404] }], ["AbilityDef 1 Shooters: no BulletDef 404", "AbilityDef 1 BuffId: no BuffDef 404", "AbilityDef 1 EffectId: no CombatEffectDef 404"] },
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none"] },
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [404], AddEffect = [404] }], ["MonsterDef 1 Abilities: no AbilityDef 404", "MonsterDef 1 AddEffect: no CombatEffectDef 404"] },
+        { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [], Attributes = [1] }], ["MonsterDef 1 HitCollisionDiameter: the hit collider needs one value, has none"] },
+        { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [404], AddEffect = [404] }], ["MonsterDef 1 Abilities: no AbilityDef 404", "MonsterDef 1 AddEffect: no CombatEffectDef 404"] },
+        { [new MonsterDef { Id = 1, Hp = 0, CollisionDiameter = [1], HitCollisionDiameter = [1] }, new MonsterDef { Id = 2, Hp = -5, CollisionDiameter = [1], HitCollisionDiameter = [1] }], ["MonsterDef 1 Hp: must be above 0, is 0", "MonsterDef 2 Hp: must be above 0, is -5"] },
         { [new CombatItemDef { Id = 1, Effects = [404] }], ["CombatItemDef 1 ModelId: Model not found: 0", "CombatItemDef 1 Effects: no CombatEffectDef 404"] },
         { [new CombatItemDef { Id = 2, Type = (byte)CombatItemTypes.AbilityBall, Ints = [1] }], ["CombatItemDef 2 ModelId: Model not found: 0", "CombatItemDef 2 GroupModelID: the model that other players see is not found: 0"] },
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
@@ -74,7 +75,7 @@ public sealed class RecordTests : ILogger, IDisposable
 
         // By its shape alone, whatever the kind.
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength + 1] }], ["ModelDef 1 Pivot: holds at most 1024 values, has 1025"] },
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength + 2] }], ["MonsterDef 1 Attributes: holds at most 200000 values, has 200002"] },
+        { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength + 2] }], ["MonsterDef 1 Attributes: holds at most 200000 values, has 200002"] },
         // Only a unit's own set-up may set every attribute: a buff's or a bundle's pairs are applied at each grant or hit.
         { [new BuffDef { Id = 1, Attributes = new int[RecordLimits.MaxListLength + 2] }, new AddEffectDef { Id = 1, Attributes = new int[RecordLimits.MaxListLength + 2] }], ["BuffDef 1 Attributes: holds at most 1024 values, has 1026", "AddEffectDef 1 Attributes: holds at most 1024 values, has 1026"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90], MaxCount = [1e12f] }], ["RingAreaDef 1 MaxCount: value 1 must lie within ±2.1474836E+09, is 1E+12"] },
@@ -113,7 +114,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
         // A pair of every attribute.
-        { [new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }, new OnlineCardLevelDef { Id = 1, ItemId = 1, Level = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }] },
+        { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }, new OnlineCardLevelDef { Id = 1, ItemId = 1, Level = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }] },
         // An id of 0 in a list names none.
         {
             [
@@ -122,7 +123,7 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AbilityDef { Id = 1, Shooters = [Shooter.Id, 1], BuffId = [0], EffectId = [0] },
                 new BuffDef { Id = 1, EffectId = [0] },
                 new AddEffectDef { Id = 1, Abilities = [0], Buffs = [0], CombatEffects = [0] },
-                new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [0], AddEffect = [0] },
+                new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Abilities = [0], AddEffect = [0] },
                 new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1], Effects = [0], Behaviors = [0] },
                 new DropGroupDef { Id = 1, DropArg = [0, 1] },
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
@@ -175,7 +176,7 @@ public sealed class RecordTests : ILogger, IDisposable
     {
         var ring = new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, 180] };
         var spawner = new SpawnerDef { Id = 1, Num = [1, 1, 0], Drop = [1], HpDrop = [50, 1] };
-        var monster = new MonsterDef { Id = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = [1] };
+        var monster = new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = [1] };
         var drops = new DropGroupDef { Id = 1, DropArg = [7] };
         var choice = new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChangeBullet, Ints = [404] };
         new TestRecords().Add(ring, spawner, monster, drops, choice);

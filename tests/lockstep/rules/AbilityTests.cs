@@ -35,6 +35,18 @@ public sealed class AbilityTests : RulesTest
         Assert.Equal(["added", 44, "removed"], news);
     }
 
+    /// <summary>Short-lived copies of one ability, as one for each critical hit or kill, are all made.</summary>
+    [Fact]
+    public void AUnitHoldsAsManyCopiesOfOneAbilityAsItsEventsGrant()
+    {
+        Battle.Records.Add(new AbilityDef { Id = 1, Duration = 3 });
+
+        var made = Enumerable.Range(0, 80).Count(_ => _hero.AddAbility(1, _hero) is not null);
+
+        Assert.Equal(80, made);
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void AnAbilityDisablesItsShootersTogetherAndGoesWithTheLast()
     {

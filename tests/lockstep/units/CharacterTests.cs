@@ -30,6 +30,16 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 4).Select(_ => twin.Next()).ToList()[^1], _battle.Clock.Random.Next());
     }
 
+    /// <summary>A host's own spawner, which no load checks, whose factor takes the monster's health below 1.</summary>
+    [Fact]
+    public void AMonsterWhoseFactorTakesItsHealthBelowOneStillHasOne()
+    {
+        var monster = _battle.SpawnMonster(spawner: new SpawnerDef { HpFactor = (fix)0.001f, SpawnId = TestBattle.Monster.Id });
+        _battle.Step();
+
+        Assert.Equal((1, 1, DeadFlags.Alive), ((int)monster.Attr(AttributeEnum.HpMax), monster.Health, monster.DeadFlag));
+    }
+
     [Fact]
     public void AFriendlyMonsterIsNotPushedByTheEnemiesItStandsAmong()
     {

@@ -29,11 +29,12 @@ public static class RecordLimits
     public const int MaxAttributeId = 99_999;
 
     /// <summary>
-    /// Copies of one ability that one unit holds at once. A unit may hold several, and the sample's stages give a hero
-    /// two at most; an ability that gives a buff that gives the ability back on a timer made a copy at every step, each
-    /// with its own weapons and effects, without end.
+    /// Copies of one ability that one unit holds at once. A unit may hold one for each critical hit or kill that grants a
+    /// short-lived ability, and a horde's hundreds of monsters fall within such an ability's few seconds; the bound sits
+    /// well above that, as the single-player bound on carried copies does. An ability that gives a buff that gives the
+    /// ability back on a timer made copies at every step, each with its own weapons and effects, without end.
     /// </summary>
-    public const int MostCopiesOfOneAbility = 64;
+    public const int MostCopiesOfOneAbility = 5_000;
 
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;

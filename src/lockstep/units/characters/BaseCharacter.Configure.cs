@@ -76,12 +76,17 @@ public partial class BaseCharacter
     {
         AttributeCollection.InitPairs(def.Attributes);
         AttributeCollection.Init(AttributeEnum.MvSpd, def.Speed);
-        AttributeCollection.Init(AttributeEnum.HpMax, (int)(def.Hp * (fix)FactorOf(spawnerDef.HpFactor)));
+        // The load names a product below 1, but a host that reads its records as they are passes it on; a monster with
+        // no health would stand alive, and the share of its health that a hit takes would divide by 0.
+        AttributeCollection.Init(AttributeEnum.HpMax, Math.Max(1, MaxHealthOf(def, spawnerDef)));
         AttributeCollection.Init(AttributeEnum.Atk, (int)(float)(FactorOf(spawnerDef.AtkFactor) * def.Atk));
-
-        // Results depend on the rounding of single precision, which is the same on every client.
-        static float FactorOf(fix factor) => factor == 0 ? 1f : (float)factor;
     }
+
+    /// <summary>The monster's health times its spawner's factor, taken whole, as the load checks it.</summary>
+    internal static int MaxHealthOf(IMonsterDef def, ISpawnerDef spawnerDef) => (int)(def.Hp * (fix)FactorOf(spawnerDef.HpFactor));
+
+    // Results depend on the rounding of single precision, which is the same on every client.
+    private static float FactorOf(fix factor) => factor == 0 ? 1f : (float)factor;
 
     private void ConfigureBody(IMonsterDef def, IModelDef modelDef)
     {

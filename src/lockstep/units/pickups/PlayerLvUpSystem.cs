@@ -22,7 +22,8 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
     public override void OnCreate()
     {
         var levels = this.ConfigReader().FetchAll<IInnerLevelDef>().ToList();
-        NameAnyLevelOutOfOrder(levels);
+        if (!NameAnyLevelOutOfOrder(levels))
+            NameAnyLevelOutOfPlace(levels);
         _lvUpNeedExp = [.. levels.Select(def => def.ExpNeed)];
     }
 
@@ -30,7 +31,7 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
     /// The table is read in its order, and its ids are not looked at: a level listed out of its place would be paid at
     /// another's, silently. The first one is named, and the table is read as it is.
     /// </summary>
-    private static void NameAnyLevelOutOfOrder(List<IInnerLevelDef> levels)
+    private static bool NameAnyLevelOutOfOrder(List<IInnerLevelDef> levels)
     {
         for (var i = 1; i < levels.Count; i++)
         {
@@ -38,6 +39,25 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
                 continue;
             var fault = new RecordFault(LevelKind, levels[i].Id, nameof(IInnerLevelDef.Id),
                 Invariant($"comes after {LevelKind} {levels[i - 1].Id}, but levels are paid in the table's order, not by id"));
+            Logger.Error(fault.ToString());
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The id is the level, and the table's place is the level that is paid: a table in order with a level missing, or
+    /// one that does not start at 0, pays each level past the gap what the next asks, silently. The first is named.
+    /// </summary>
+    private static void NameAnyLevelOutOfPlace(List<IInnerLevelDef> levels)
+    {
+        for (var level = 0; level < levels.Count; level++)
+        {
+            if (levels[level].Id == level)
+                continue;
+            var fault = new RecordFault(LevelKind, levels[level].Id, nameof(IInnerLevelDef.Id),
+                Invariant($"stands where level {level} is paid, but levels are paid in the table's order, not by id"));
             Logger.Error(fault.ToString());
             return;
         }

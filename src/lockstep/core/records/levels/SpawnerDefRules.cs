@@ -28,6 +28,11 @@ internal static class SpawnerDefRules
         // A factor of 0 keeps the monster's own health or attack; one below 0 leaves it alive with health below 0, or
         // hitting for less than nothing.
         .Rule(nameof(ISpawnerDef.HpFactor), def => Needs.NotNegative((float)def.HpFactor))
+        // Health is taken whole: a factor so small that its monster's health comes to 0 leaves it alive with none.
+        .Rule(nameof(ISpawnerDef.HpFactor), def => def.HpFactor > 0 && MonsterOf(def) is { } monster && monster.Hp > 0
+            && BaseCharacter.MaxHealthOf(monster, def) < 1
+                ? Invariant($"gives monster {monster.Id} of Hp {(float)monster.Hp} no health, is {(float)def.HpFactor}")
+                : null)
         .Rule(nameof(ISpawnerDef.AtkFactor), def => Needs.NotNegative((float)def.AtkFactor))
         .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
