@@ -177,8 +177,7 @@ public sealed class DamagedRecordTests
         { "a spawner's negative AtkFactor", [Targets with { Id = 67, AtkFactor = -1 }], Use.Spawn(67), "SpawnerDef 67 AtkFactor: must not be negative, is -1" },
         // Levels are paid in the table's order: a hero at level 1 paid what level 0 asks, silently.
         { "a level table out of its order", [.. new[] { 2, 0, 1 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 0 Id: comes after InnerLevelDef 2" },
-        { "a level table with a level missing", [.. new[] { 0, 1, 3 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 3 Id: stands where level 2 is paid" },
-        { "a level table that starts past 0", [.. new[] { 1, 2 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 1 Id: stands where level 0 is paid" },
+        { "a level table with a level missing", [.. new[] { 0, 1, 3 }.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * (level + 1) })], Use.Nothing, "InnerLevelDef 3 Id: comes after InnerLevelDef 1, a level is missing between them" },
         { "an ability whose buff gives it back at each step", [.. AbilityRegrantedByItsBuff], Use.Ability(86), "CombatEffectDef 86000 Ints: gives AbilityDef 86 to a unit that holds 5000 copies of it, the most that one unit may" },
         { "a buff that adds itself", [.. BuffAddingItself], Use.Buff(20), "BuffDef 20 EffectId: recurses without end: BuffDef 20 EffectId -> CombatEffectDef 20000 Ints -> BuffDef 20" },
         { "an ability whose at-once effect adds it", [.. AbilityAddingItself], Use.Ability(80), "AbilityDef 80 EffectId: recurses without end: AbilityDef 80 EffectId -> CombatEffectDef 80000 Ints -> AbilityDef 80" },

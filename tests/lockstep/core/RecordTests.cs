@@ -149,6 +149,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddOrDeleteCombatEffect, TriggerDef = [Trigger.Id], Ints = [2], Bytes = [1] }] },
         { [new BulletDef { Id = 2, BulletWhenDestroy = [2] }] },
         { [Trigger, new AbilityDef { Id = 2, BuffId = [2] }, new BuffDef { Id = 2, EffectId = [2] }, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [2] }, new BulletDef { Id = 2, AbilityCarry = 2 }] },
+        // A decoration that cannot be hit never spends its health, and may have none.
+        { [new MonsterDef { Id = 2, Hp = 0, attacked = 1, CollisionDiameter = [1], HitCollisionDiameter = [1] }] },
         // A spread far past the count ceiling, under a behaviour that never spawns more than 10 bullets.
         {
             [

@@ -207,4 +207,15 @@ public sealed class LevelUpTests
         battle.Step(3);
         Assert.Equal((3, 700), (remote.Level, remote.Exp));
     }
+
+    /// <summary>Only a level missing is named: a table may start at 1 as well as at 0.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, new string[0])]
+    [InlineData(new[] { 0, 1, 3 }, new[] { "InnerLevelDef 3 Id: comes after InnerLevelDef 1, a level is missing between them, and levels are paid in the table's order, not by id" })]
+    public void ALevelTableIsNamedOnlyForALevelMissing(int[] ids, string[] lines)
+    {
+        using var battle = new TestBattle(ids.Select(level => new InnerLevelDef { Id = level, ExpNeed = 100 * level }));
+        battle.Start();
+        Assert.Equal(lines, battle.Log.Take(LogLevel.Error));
+    }
 }

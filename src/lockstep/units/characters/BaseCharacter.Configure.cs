@@ -6,7 +6,7 @@ public partial class BaseCharacter
     /// <summary>The behaviour of a monster whose records name none.</summary>
     public const int DefaultBehaviorId = 1001;
 
-    private const int UnattackableMark = 1;
+    internal const int UnattackableMark = 1;
     private const int PlayersCamp = 1;
 
     public virtual void Configure(IMonsterDef def, IModelDef modelDef, ISpawnerDef spawnerDef, ObjectFactory factory)

@@ -47,17 +47,19 @@ public sealed class PlayerLvUpSystem : LogicSystemBase
     }
 
     /// <summary>
-    /// The id is the level, and the table's place is the level that is paid: a table in order with a level missing, or
-    /// one that does not start at 0, pays each level past the gap what the next asks, silently. The first is named.
+    /// The id is the level, and the table's place is the level that is paid: a table in order with a level missing pays
+    /// each level past the gap what the next asks, silently. The first is named. Where the table starts is not: one that
+    /// starts at 1 reads as the experience each level after the first needs.
     /// </summary>
     private static void NameAnyLevelOutOfPlace(List<IInnerLevelDef> levels)
     {
-        for (var level = 0; level < levels.Count; level++)
+        for (var i = 1; i < levels.Count; i++)
         {
-            if (levels[level].Id == level)
+            if (levels[i].Id == levels[i - 1].Id + 1)
                 continue;
-            var fault = new RecordFault(LevelKind, levels[level].Id, nameof(IInnerLevelDef.Id),
-                Invariant($"stands where level {level} is paid, but levels are paid in the table's order, not by id"));
+            var fault = new RecordFault(LevelKind, levels[i].Id, nameof(IInnerLevelDef.Id),
+                Invariant($"comes after {LevelKind} {levels[i - 1].Id}, a level is missing between them, ")
+                + "and levels are paid in the table's order, not by id");
             Logger.Error(fault.ToString());
             return;
         }

@@ -10,8 +10,10 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.HitCollisionDiameter), def => Needs.Values(def.HitCollisionDiameter, 1, "the hit collider"))
         .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllNameOrNone(def.Abilities, "AbilityDef", RecordChecks.Has<IAbilityDef>))
         .Rule(nameof(IMonsterDef.AddEffect), def => Needs.AllNameOrNone(def.AddEffect, "CombatEffectDef", RecordChecks.HasEffect))
-        // The monster's health before its spawner's factor: one of 0 or less leaves it alive with none.
-        .Rule(nameof(IMonsterDef.Hp), def => Needs.Positive((float)def.Hp))
+        // The monster's health before its spawner's factor: one of 0 or less leaves it alive with none. A monster that cannot
+        // be hit, such as a decoration, never spends its health, and may have none.
+        .Rule(nameof(IMonsterDef.Hp),
+            def => def.attacked == BaseCharacter.UnattackableMark ? null : Needs.Positive((float)def.Hp))
         .Rule(nameof(IMonsterDef.Type), def => Enum.IsDefined((CharacterEnum)def.Type) ? null : Invariant($"monster {def.Id} has no class, is {def.Type}"))
         // Ids of 0 or less give no behaviour.
         .Rule(nameof(IMonsterDef.AiBehavior), def => RecordChecks.BehaviorsFound(def.AiBehavior.Where(id => id > 0)))
