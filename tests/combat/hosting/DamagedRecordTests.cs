@@ -319,32 +319,31 @@ public sealed class DamagedRecordTests : BattleFixture
         ["tint on a unit whose view is gone"] = ("SpriteColorChange ", Keep, Idle, TintWithoutView),
         // A used-up stat shield whose unit links a shield effect that has lost its buff's data.
         ["used-up shield beside a buff without its data"] = ("BuffDef 0 BuffEffect_RemoveAttrShield failed, and the buff is ended: ", Keep, Idle, ShieldBesideBrokenBuff),
-        ["time scale not a number"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is NaN", Keep, Script(Cmd.ChangeTimeSpeed, "NaN"), null),
-        ["time scale that races the clock"] = ("BossActionDef 248 Arg: entry 0 must be at most 20, is 1E+30", Keep, Script(Cmd.ChangeTimeSpeed, "1e30"), null),
-        ["time scale negative"] = ("BossActionDef 248 Arg: entry 0 must not be negative, is -1", Keep, Script(Cmd.ChangeTimeSpeed, "-1"), null),
-        ["dash factor infinite"] = ("BossActionDef 248 Arg: entry 0 must be a finite number, is Infinity", Keep, Script(Cmd.Dash, "Infinity"), null),
-        ["dash factor that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 0 must be from -1000 to 1000, is 1E+30", Keep, Script(Cmd.Dash, "1e30"), null),
-        ["dash speed that leaves the arena in a frame"] = ("BossActionDef 248 Arg: entry 2 must be from -1000 to 1000, is -1E+30", Keep, Script(Cmd.Dash, "1,0,-1e30"), null),
+        ["time scale not a number"] = ScriptRow(Cmd.ChangeTimeSpeed, "NaN", "entry 0 must be a finite number, is NaN"),
+        ["time scale that races the clock"] = ScriptRow(Cmd.ChangeTimeSpeed, "1e30", "entry 0 must be at most 20, is 1E+30"),
+        ["time scale negative"] = ScriptRow(Cmd.ChangeTimeSpeed, "-1", "entry 0 must not be negative, is -1"),
+        ["dash factor infinite"] = ScriptRow(Cmd.Dash, "Infinity", "entry 0 must be a finite number, is Infinity"),
+        ["dash factor that leaves the arena in a frame"] = ScriptRow(Cmd.Dash, "1e30", "entry 0 must be from -1000 to 1000, is 1E+30"),
+        ["dash speed that leaves the arena in a frame"] = ScriptRow(Cmd.Dash, "1,0,-1e30", "entry 2 must be from -1000 to 1000, is -1E+30"),
         // Finite, but the brute ran out to infinity and was never killed.
-        ["run speed past any arena"] = ("BossActionDef 248 Arg: entry 0 must lie within ±2.1474836E+09, is 3E+38", Keep,
-            Script(Cmd.DirectionalMovement, "3e38,0"), null),
+        ["run speed past any arena"] = ScriptRow(Cmd.DirectionalMovement, "3e38,0", "entry 0 must lie within ±2.1474836E+09, is 3E+38"),
         // Its line named no row, and came at every frame, as the row was tried again for good.
-        ["wander without its longest time"] = ("BossActionDef 248 Arg: Command 36 needs three values, has two", Keep, Script(Cmd.RandomDirMove, "1,1"), null),
-        ["wander without arguments"] = ("BossActionDef 248 Arg: Command 36 needs three values, has none", Keep, Script(Cmd.RandomDirMove, ""), null),
+        ["wander without its longest time"] = ScriptRow(Cmd.RandomDirMove, "1,1", "Command 36 needs three values, has two"),
+        ["wander without arguments"] = ScriptRow(Cmd.RandomDirMove, "", "Command 36 needs three values, has none"),
         // Each failed as its row started, named by the command rather than the field: refused as the row is first read.
-        ["wander whose speed is not a number"] = ("BossActionDef 248 Arg: Command 36 entry 0 must be a number, is 'fast'", Keep, Script(Cmd.RandomDirMove, "fast,1,2"), null),
-        ["goto to a row that is not a number"] = ("BossActionDef 248 Arg: Command 5 entry 0 must be a number, is 'x'", Keep, Script(Cmd.Goto, "x"), null),
-        ["weighted goto without a weight"] = ("BossActionDef 248 Arg: Command 6 needs two values, has one", Keep, Script(Cmd.GotoWeighted, "3"), null),
-        ["camera shake whose times are not a number"] = ("BossActionDef 248 Arg: Command 42 entry 3 must be a number, is 'x'", Keep, Script(Cmd.CameraShake, "0,1,1,x,1,1,1"), null),
-        ["summon of a wave that is not a whole number"] = ("BossActionDef 248 Arg: Command 10 entry 0 must be a whole number, is '1.5'", Keep, Script(Cmd.Summon, "1.5,0"), null),
-        ["screen point without its height"] = ("BossActionDef 248 Arg: choice 1: Command 35 needs two values, has one", Keep, Script(Cmd.FixedScreenPos, "0.5,0.5$0.5"), null),
-        ["absorb of a tag that is not a number"] = ("BossActionDef 248 Arg: Command 38 entry 1 must be a whole number, is 'x'", Keep, Script(Cmd.AbsorbBullet, "1,2,3$4,x"), null),
-        ["billiards short of its fifteen values"] = ("BossActionDef 248 Arg: Command 41 needs 15 values, has three", Keep, Script(Cmd.Billiards, "1,2,3"), null),
+        ["wander whose speed is not a number"] = ScriptRow(Cmd.RandomDirMove, "fast,1,2", "Command 36 entry 0 must be a number, is 'fast'"),
+        ["goto to a row that is not a number"] = ScriptRow(Cmd.Goto, "x", "Command 5 entry 0 must be a number, is 'x'"),
+        ["weighted goto without a weight"] = ScriptRow(Cmd.GotoWeighted, "3", "Command 6 needs two values, has one"),
+        ["camera shake whose times are not a number"] = ScriptRow(Cmd.CameraShake, "0,1,1,x,1,1,1", "Command 42 entry 3 must be a number, is 'x'"),
+        ["summon of a wave that is not a whole number"] = ScriptRow(Cmd.Summon, "1.5,0", "Command 10 entry 0 must be a whole number, is '1.5'"),
+        ["screen point without its height"] = ScriptRow(Cmd.FixedScreenPos, "0.5,0.5$0.5", "choice 1: Command 35 needs two values, has one"),
+        ["absorb of a tag that is not a number"] = ScriptRow(Cmd.AbsorbBullet, "1,2,3$4,x", "Command 38 entry 1 must be a whole number, is 'x'"),
+        ["billiards short of its fifteen values"] = ScriptRow(Cmd.Billiards, "1,2,3", "Command 41 needs 15 values, has three"),
         // Each read an entry that its row lacks, and threw as the row started.
-        ["ability performed without saying whether it is kept"] = ("BossActionDef 248 Arg: Command 4 needs two values, has one", Keep,
-            Script(Cmd.PerformAbility, Sword.ToString(System.Globalization.CultureInfo.InvariantCulture)), null),
-        ["cast bar without the row it jumps to"] = ("BossActionDef 248 Arg: Command 44 needs two values, has one", Keep, Script(Cmd.ReleaseProgress, "3"), null),
-        ["channel bar without its ability"] = ("BossActionDef 248 Arg: Command 45 needs three values, has two", Keep, Script(Cmd.GuideProgress, "3,2"), null),
+        ["ability performed without saying whether it is kept"] = ScriptRow(Cmd.PerformAbility, Sword.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "Command 4 needs two values, has one"),
+        ["cast bar without the row it jumps to"] = ScriptRow(Cmd.ReleaseProgress, "3", "Command 44 needs two values, has one"),
+        ["channel bar without its ability"] = ScriptRow(Cmd.GuideProgress, "3,2", "Command 45 needs three values, has two"),
     };
 
     /// <summary>
@@ -636,6 +635,10 @@ public sealed class DamagedRecordTests : BattleFixture
     private static BossActionDef Idle => new() { Id = 249, Command = (int)Cmd.Idle, Duration = 9 };
 
     private static BossActionDef Script(Cmd command, string arg) => new() { Id = 248, Command = (int)command, Arg = arg, Duration = 9 };
+
+    /// <summary>A script row refused as it is first read, named by its argument's fault, beside well-formed records.</summary>
+    private static RunningDamage ScriptRow(Cmd command, string arg, string fault) =>
+        ($"BossActionDef 248 Arg: {fault}", Keep, Script(command, arg), null);
 
     private static IConfig[] WellFormed =>
     [
