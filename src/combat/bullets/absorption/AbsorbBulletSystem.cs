@@ -70,6 +70,9 @@ public sealed class AbsorbBulletSystem : CombatSystem
                 continue;
 
             (data.lifetime, data.maxLifetime) = (0, absorb.LeftTime);
+            // A life of 0 would be no limit at all, and a catch is what bounds a held bullet's life: it ends at once.
+            if (!(absorb.LeftTime > 0))
+                HitResolver.EndByTime(ref data);
             commands.Add<BlockDamage>(bullet);
             Entities.Add(bullet, new HeldByBoss { Boss = boss });
             held.Add(new() { Value = bullet, Offset = offset });
@@ -109,6 +112,7 @@ public sealed class AbsorbBulletSystem : CombatSystem
         {
             // Signed, so that a bullet thrown to the left faces the way it flies as one thrown to the right does.
             rotation = MathUtils.GetSignedHeading(toPlayer),
+            // One that is all but on the hero has arrived, and a way that short points wherever its rounding does.
             velocity = toPlayer.NormalizedOrZero() * speed,
         });
         commands.Remove<BlockDamage>(bullet);

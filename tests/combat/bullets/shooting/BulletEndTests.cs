@@ -184,6 +184,41 @@ public sealed class BulletEndTests : ShootingScene
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void ACatchThatGivesNoLifeEndsTheBullet(float leftTime)
+    {
+        Entity bullet = Bullet(5, 0);
+        Entity boss = Boss();
+        Entities.Ref<AbsorbBullet>(boss).LeftTime = leftTime;
+        Run<AbsorbBulletSystem>();
+        Run<EndCombatGenerateEntityCommandBufferSystem>();
+
+        for (var step = 0; step < 2; step++)
+        {
+            Run<BulletDestroySystem>();
+            Run<BeginRemoveEntitiesEcbSystem>();
+        }
+
+        Assert.True(Entities.Has<DyingTag>(bullet) && Entities.Has<BulletFinished>(bullet));
+    }
+
+    [Theory]
+    [InlineData(0.000001f, 0)]
+    [InlineData(0.001f, 3)]
+    public void ABulletThrownFromAlmostOnTheHeroHasNoSpeed(float way, float speed)
+    {
+        Entity bullet = Bullet(5, 0);
+        var boss = CatchingBoss();
+        Context.playerPos = new(5 + way, 0);
+
+        Entities.Add<ReleaseBullet>(boss);
+        Run<AbsorbBulletSystem>();
+
+        Near(speed, 0, VelocityOf(bullet));
+    }
+
     private Entity CatchingBoss()
     {
         var boss = Boss();
