@@ -31,6 +31,9 @@ internal sealed partial class HitResolver
     /// <summary>Adds to the damage statistics of an ability group.</summary>
     public static void CountDamage(CombatContext context, int group, MultAttrEnum kind, float damage)
     {
+        // A part below 0 took no health, as a hit never heals: counted, it would lower the damage dealt.
+        if (damage < 0)
+            return;
         ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, group, out _);
         statistics.AddHit(damage, kind);
     }
@@ -183,7 +186,7 @@ internal sealed partial class HitResolver
 
     private float OrderFactor(in Hit hit) => hit.Data.hitCount switch
     {
-        1 => 1 + Entities.GetOrDefault<FirstHitDamage>(hit.Bullet).Value,
+        1 when hit.IsFirstHit => 1 + Entities.GetOrDefault<FirstHitDamage>(hit.Bullet).Value,
         >= 2 when Entities.TryGet<BulletDamageDamping>(hit.Bullet, out var damping) =>
             1 - damping.Value * Math.Min(hit.Data.hitCount - 1, damping.Count),
         _ => 1,

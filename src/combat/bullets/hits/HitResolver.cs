@@ -94,6 +94,7 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
     private void Count(ref Hit hit)
     {
         ref var data = ref hit.Data;
+        var countBefore = data.hitCount;
         var limit = Math.Max(data.maxHitCount, 0);
         if (Entities.Has<ExplodeWhenHitBoss>(hit.Bullet) && Entities.Has<BossTag>(hit.Target))
         {
@@ -110,6 +111,9 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         if (hit.IsNew && limit > 0 && Entities.TryGet<DecBulletHitCount>(hit.Target, out var eater)
             && (eater.isAll || TagData.Contains(eater.TagData, data.TagData)))
             data.hitCount = Math.Min(limit, data.hitCount + eater.DecCount);
+
+        // The count rests at 1 through a stay's ticks and a boss's hits, which would take the bonus again each time.
+        hit.IsFirstHit = countBefore == 0 && data.hitCount == 1;
     }
 
     // A bullet without a hit limit would not be used up by reaching it, so it runs out of time instead.
@@ -190,6 +194,9 @@ internal sealed partial class HitResolver(CombatContext context, World world, Bu
         public Entity Attacker;
         public int Index;
         public bool IsNew;
+
+        /// <summary>This entry made the bullet's hit count 1.</summary>
+        public bool IsFirstHit;
         public float BaseDamage;
         public float Total;
         public MultAttr ExtraKinds = default;

@@ -108,6 +108,38 @@ public sealed class HitDamageTests : HitScene
         Assert.Equal([10, 0], DamageTo(victims));
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 1)]
+    public void AHitThatTakesNothingLowersNoStatistic(bool executes, long counted)
+    {
+        if (executes)
+            MakeHero();
+        var victims = Victims(2);
+        var bullet = Shot(victims).With(new BulletDamageDamping { Value = 1.3f, Count = 1 })
+            .With(new BelongsToAbilityGroup { Group = 7 });
+        if (executes)
+            bullet.With(new SeckillData { EffectHp = 0.25f });
+        Resolve();
+
+        Assert.Equal(counted, Context.DamageStat[7].Normal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyTheHitThatMakesTheCountOneTakesTheFirstHitBonus(bool onBosses)
+    {
+        Entity first = Victim(), later = onBosses ? Victim().With<BossTag>() : first;
+        Entity bullet = Shot(first).With(new FirstHitDamage(0.5f)).With(new ExplodeWhenHitBoss { MaxTimes = 9 });
+        Data(bullet) = Data(bullet) with { DamageFlags = DamageFlag.DamageWhenStay, maxCd = 0.01f };
+        Resolve();
+        Touch(bullet, onBosses ? StatefulEventState.Enter : StatefulEventState.Stay, later);
+        Resolve(times: 2);
+
+        Assert.Equal([15, 10, 10], DamageTo(onBosses ? [first, later] : [first]));
+    }
+
     [Fact]
     public void DodgedAndProtectedHitsCountButDoNothing()
     {
