@@ -79,6 +79,24 @@ public sealed class ChallengeTests : ModeFixture
     }
 
     [Fact]
+    public void Each_erased_bullet_counts_once_however_many_destroyers_reach_it()
+    {
+        Track(ChallengeTask.ErasedBullets);
+        for (var i = 0; i < 2; i++)
+        {
+            UnitAt(0, 0).With(new BulletDestroyer { LayerMask = [3] }).With(new SphereColliderData { Radius = 1 })
+                .With(new BelongsToAbility { Id = Ability });
+        }
+        for (var i = 0; i < 5; i++)
+            UnitAt(1, 0).With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] });
+
+        Play(0.5f);
+
+        Assert.Equal([default, new(12, 0, 5)], Entries(ChallengeTask.ErasedBullets));
+        Assert.Equal(0, CountOf<WithStandBullet>());
+    }
+
+    [Fact]
     public void Every_heal_settled_in_one_step_counts_towards_healing()
     {
         Track(ChallengeTask.Healing);

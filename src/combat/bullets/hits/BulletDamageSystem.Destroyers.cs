@@ -50,26 +50,29 @@ public sealed partial class BulletDamageSystem
         Erase<BoxColliderData>(ecb, _boxDestroyers, InBox, isCounted: true);
     }
 
-    private static Vector2 WayTo(WorldTransform bullet, Vector2 offset, WorldTransform destroyer) =>
-        bullet.Position + Rotate(offset, bullet.Rotation) - destroyer.Position;
+    // The offset is the destroyer's own, and turns with it as a collider's does. Put on the bullet and turned by the bullet's
+    // heading, it moved the reach of the destroyer to wherever each bullet happened to face.
+    private static Vector2 WayFromShape(WorldTransform destroyer, Vector2 offset, WorldTransform bullet) =>
+        bullet.Position - destroyer.Position - Rotate(offset, destroyer.Rotation);
 
     private static bool InSphere(in SphereColliderData sphere, WorldTransform destroyer, Entity bullet, WorldTransform pose)
     {
         var radius = GetBulletRadius(bullet, sphere, out var offset);
-        return WayTo(pose, offset, destroyer).Length() <= sphere.Radius + radius;
+        return WayFromShape(destroyer, offset, pose).Length() <= sphere.Radius + radius;
     }
 
+    // The box is placed by its offset in the destroyer's frame already.
     private static bool InBox(in BoxColliderData box, WorldTransform destroyer, Entity bullet, WorldTransform pose)
     {
-        var radius = GetBulletRadius(bullet, box, out var offset);
-        var local = Rotate(WayTo(pose, offset, destroyer), -destroyer.Rotation);
+        var radius = GetBulletRadius(bullet, box, out _);
+        var local = Rotate(pose.Position - destroyer.Position, -destroyer.Rotation);
         return new AABB2D(box.Offset, box.Extent).DistanceSq(local) <= radius * radius;
     }
 
     private static bool InSector(in SectorColliderData sector, WorldTransform destroyer, Entity bullet, WorldTransform pose)
     {
         var radius = GetBulletRadius(bullet, sector, out var offset);
-        var way = WayTo(pose, offset, destroyer);
+        var way = WayFromShape(destroyer, offset, pose);
         return way.Length() + radius >= sector.RadiusInner && way.Length() <= sector.RadiusOutter + radius
             && Angle(AngleToVec2(destroyer.Rotation), way) < sector.Angle;
     }
@@ -88,8 +91,10 @@ public sealed partial class BulletDamageSystem
                 ecb.Add<DyingTag>(bullet);
                 if (FollowsUpWhenErased(bullet))
                     ecb.Add<BulletFinished>(bullet);
+                // On the erased bullet, not the destroyer, which holds one marker a step however many it erased: so each erased
+                // bullet counts once, also when two destroyers reach it.
                 if (isCounted)
-                    ecb.Add(destroyer, new WithStandBullet { AbilityId = Entities.GetOrDefault<BelongsToAbility>(destroyer).Id });
+                    ecb.Add(bullet, new WithStandBullet { AbilityId = Entities.GetOrDefault<BelongsToAbility>(destroyer).Id });
             }
         }
     }

@@ -21,7 +21,7 @@ public struct LastDamage : IComponent
     public DamageData DamageData;
 }
 
-/// <summary>This bullet erased another one, to the credit of an ability.</summary>
+/// <summary>This bullet was erased, to the credit of the ability whose bullet erased it.</summary>
 public struct WithStandBullet : IComponent
 {
     public int AbilityId;

@@ -16,7 +16,7 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
     private readonly EntityQuery _hurt;
     private readonly EntityQuery _revived;
     private readonly EntityQuery _taggedBuffs;
-    private readonly EntityQuery _erasers;
+    private readonly EntityQuery _erased;
     private readonly EntityQuery _buffers;
     private readonly EntityQuery _brokenBoxes;
     private readonly EntityWalk _killWalk;
@@ -32,12 +32,12 @@ public sealed class ChallengeDataCollectSystem : CombatSystem
         _hurt = Query().All<NoDamageTime>().Build();
         _revived = Query().All<PlayerUsedRevive>().Build();
         _taggedBuffs = Query().All<SourceEntity, HasTag, BuffData>().Build();
-        _erasers = Query().All<WithStandBullet>().Build();
+        _erased = Query().All<WithStandBullet>().Build();
         _buffers = Query().All<AddBuffToEnemyState, AddBuffToEnemy>().Build();
         _brokenBoxes = Query().All<DyingTag, WoodenBoxTag>().IncludeDisabled().Build();
         _killWalk = new(this, _killed, CountKill, nameof(LastDamage));
         _buffTimeWalk = new(this, _taggedBuffs, BuffAccumulateTime, nameof(BuffData));
-        _eraserWalk = new(this, _erasers, CountErasedBullets, nameof(WithStandBullet));
+        _eraserWalk = new(this, _erased, CountErasedBullets, nameof(WithStandBullet));
         _bufferWalk = new(this, _buffers, CountBuffedEnemies, nameof(AddBuffToEnemy));
         _brokenBoxWalk = new(this, _brokenBoxes, WoodenBoxTagDying, nameof(WoodenBoxTag));
     }

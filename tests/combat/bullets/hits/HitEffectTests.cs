@@ -244,6 +244,31 @@ public sealed class HitEffectTests : HitScene
         EntityBuilder Erasable() => Body(x, y).With<BulletData>().With(new DestoyableBullet { LayerMask = [1, layer] });
     }
 
+    [Theory]
+    [InlineData("sphere", 0, 2, 0, 0, true)]
+    [InlineData("sphere", 0, 2, 0, 180, true)] // The bullet's own heading moves nothing.
+    [InlineData("sphere", 0, -2, 0, 0, false)]
+    [InlineData("sphere", 2, 0, 90, 0, true)] // The offset turns with the destroyer.
+    [InlineData("box", 0, 12.5f, 0, 0, true)]
+    [InlineData("box", 0, -6.5f, 0, 0, false)]
+    [InlineData("sector", 0, 2.5f, 0, 0, true)]
+    [InlineData("sector", 0, -1.5f, 0, 0, false)]
+    public void ADestroyersOffsetPlacesItsOwnShape(string shape, float x, float y, float turn, float heading, bool isErased)
+    {
+        var destroyer = Entities.New().With(new WorldTransform { Rotation = turn }).With(new BulletDestroyer { LayerMask = [3] });
+        _ = shape switch
+        {
+            "sphere" => destroyer.With(new SphereColliderData { Radius = 1, Offset = new(0, 2) }),
+            "box" => destroyer.With(new BoxColliderData { Extent = new(1, 5), Offset = new(0, 5) }),
+            _ => destroyer.With(new SectorColliderData { RadiusOutter = 1, Angle = 30, Offset = new(0, 2) }),
+        };
+        Entity bullet = Entities.New().With(new WorldTransform { Position = new(x, y), Rotation = heading })
+            .With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] });
+        Resolve();
+
+        Assert.Equal(isErased, Entities.Has<DyingTag>(bullet));
+    }
+
     [Fact]
     public void AFadingBulletIsErasedAndCountedOnce()
     {
@@ -255,8 +280,11 @@ public sealed class HitEffectTests : HitScene
         for (var step = 0; step < 3; step++)
         {
             Resolve();
-            erasures += Entities.Has<WithStandBullet>(destroyer) ? 1 : 0;
-            Entities.Remove<WithStandBullet>(destroyer);
+            foreach (var marked in All<WithStandBullet>())
+            {
+                erasures++;
+                Entities.Remove<WithStandBullet>(marked);
+            }
         }
 
         Assert.True(Entities.Has<DyingTag>(fading));
