@@ -298,6 +298,21 @@ public sealed class PickUpTests : MovementScene
         Assert.False(Entities.Has<DroppingItem>(glider));
     }
 
+    [Theory]
+    [InlineData(0.1f, 1 / 60f)]
+    [InlineData(1 / 60f, 0.1f)]
+    public void AHopTravelsAsFarWhateverItsSteps(float firstStep, float laterSteps)
+    {
+        Entity hopper = Body(0, 0).With(new DropItemTween { Type = DropTweenType.Hop, Arg = [2, 3], Time = 1, MaxTime = 1 });
+
+        Run<DropItemTweenSystem>(firstStep);
+        for (var step = 0; step < 100 && Entities.Has<DropItemTween>(hopper); step++)
+            Run<DropItemTweenSystem>(laterSteps);
+
+        Assert.InRange(MathF.Abs(PositionOf(hopper).X), 1.8f, 2);
+        Assert.InRange(PositionOf(hopper).Y, -0.1f, 0.05f);
+    }
+
     [Fact]
     public void ARandomHopStopsAtTheTopWhenItsLatestStopIsHalfWayAndAnyHopStopsWhenTheItemIsTaken()
     {

@@ -30,17 +30,21 @@ public sealed class DropItemTweenSystem : SystemBase
 
         if (!tween.Init)
             Launch(ref tween);
-        var offset = Advance(ref tween);
+        var offset = Advance(ref tween, Time.DeltaTime);
         if (Entities.Has<LocalTranslation>(item))
             Entities.Ref<LocalTranslation>(item).Value += offset;
     }
 
-    /// <summary>Chooses the directions, and turns the speeds into distances per update.</summary>
-    private void Launch(ref DropItemTween tween)
+    /// <summary>Chooses the directions.</summary>
+    /// <remarks>
+    /// The speeds stay speeds, which each update turns into a distance by its own step. Turned once by the first update's
+    /// step, a long first step and short ones after it flung the item far to one side and below where it started.
+    /// </remarks>
+    private static void Launch(ref DropItemTween tween)
     {
         tween.Init = true;
-        var side = tween.Arg[SideStepArg] * Time.DeltaTime;
-        var up = tween.Arg[UpStepArg] * Time.DeltaTime;
+        var side = tween.Arg[SideStepArg];
+        var up = tween.Arg[UpStepArg];
         var latestStop = tween.Arg[StopFractionArg];
         if (tween.Type == DropTweenType.Hop)
             tween.Arg = [side * RandomSign(), up];
@@ -48,7 +52,7 @@ public sealed class DropItemTweenSystem : SystemBase
             tween.Arg = [side * RandomSign(), up * RandomSign(), GlobalRandom.Range(EarliestStopFraction, latestStop)];
     }
 
-    private static Vector2 Advance(ref DropItemTween tween)
+    private static Vector2 Advance(ref DropItemTween tween, float dt)
     {
         if (tween.Type is not (DropTweenType.Hop or DropTweenType.RandomHop))
             return Vector2.Zero;
@@ -59,7 +63,7 @@ public sealed class DropItemTweenSystem : SystemBase
             tween.Time = 0;
             return Vector2.Zero;
         }
-        return new(tween.Arg[SideStepArg], 2 * (left - 0.5f) * tween.Arg[UpStepArg]);
+        return new(tween.Arg[SideStepArg] * dt, 2 * (left - 0.5f) * (tween.Arg[UpStepArg] * dt));
     }
 
     private static int RandomSign() => GlobalRandom.Range(0, 2) == 1 ? 1 : -1;
