@@ -208,6 +208,20 @@ public sealed class PickUpTests : MovementScene
         Assert.Equal(_hero, Entities.Get<Target>(timed).Value);
     }
 
+    [Theory]
+    [InlineData(3, 0, true)]
+    [InlineData(3, -2, false)] // A range of -3.
+    public void ARangeCutBelowZeroPicksNothingAndBreaksNoBox(float range, float rate, bool reaches)
+    {
+        Entities.Ref<StatPlayer>(_hero) = Entities.Get<StatPlayer>(_hero) with { PckRgeVal = range, PckRgeIncRate = rate };
+        Entity item = Free(2.5f).With<InScreenRectTag>().With(new GoldItem(2));
+        Entity box = Body(2.5f, 0).With<WoodenBoxTag>();
+
+        Pick();
+
+        Assert.Equal((reaches, reaches), (Entities.Has<PickingTag>(item), Entities.Has<DyingTag>(box)));
+    }
+
     [Fact]
     public void BombsMakeOneBlastNearTheScreenAndClearEnemyBullets()
     {

@@ -74,8 +74,9 @@ public sealed partial class PickItemSystem : CombatSystem
         if (_hero.IsNull)
             return;
 
+        // Squared with its sign: a range cut below 0 reaches nothing, where its square would reach as far as its size.
         var pickRadius = Entities.Ref<StatPlayer>(_hero).PickRange;
-        _pickRadiusSq = pickRadius * pickRadius;
+        _pickRadiusSq = pickRadius * Math.Abs(pickRadius);
         _heroPos = _positions[_hero].Value;
         _reachSq = Context.openAutoPlay ? AutoPlayReachSq : ReachSq;
         _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
