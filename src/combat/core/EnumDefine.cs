@@ -92,7 +92,7 @@ public static partial class EnumDefine
     }
 
     /// <summary>The attributes of a shooter that an effect or a buff can change.</summary>
-    public enum ShooterAttrs : byte
+    public enum ShooterAttrs
     {
         None = 0,
         Ammo = 1,

@@ -288,6 +288,20 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((3, abilitiesLeft, errors), (Executor.CmdIndex, Abilities().Length, TakeErrors().Length));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AJumpOrPauseAfterAJumpInTheSameUpdateFindsTheBarBrokenOff(float pauseTime)
+    {
+        BossActionDef Bar(string argument) => new() { Command = (int)Cmd.ReleaseProgress, Arg = argument, BreakIndex = 4 };
+        RunScript(Bar("0,3"), Bar("0,5"), Bar("0,1"), Bar("0,1"), Bar("0,1"));
+
+        Request(Define(new BuffJumpActionDef { CheckCmd = [(int)Cmd.ReleaseProgress] }));
+        Give(Define(new BuffJumpActionDef { CheckCmd = [(int)Cmd.ReleaseProgress], PauseTime = pauseTime }));
+
+        Assert.Equal((3, false), (Executor.CmdIndex, Entities.Has<CommandExecutePauseTimeTag>(Unit)));
+    }
+
     private int SkillChange(int ability, int waitFor = 0)
     {
         AddRecords(new AbilityDef { Id = ability });

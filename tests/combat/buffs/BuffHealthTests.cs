@@ -59,6 +59,24 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     [Theory]
+    [InlineData(BuffDamageType.Heal, 0, 1, 1)]
+    [InlineData(BuffDamageType.Damage, 0, 3, 1)]
+    [InlineData(BuffDamageType.Damage, 1, 3, 3)]
+    public void OnlyATickThatAddsToAKindCountsAsAHitOfIt(BuffDamageType type, float physicShare, int normalHits, int physicHits)
+    {
+        Entities.AddBuffer<DamageData>(Unit);
+        Entities.Ref<StatBasic>(Hero).Atk.Normal = 100;
+        Context.DamageStat[Group] = new() { Normal = 100, NormalCount = 1, Physics = 50, PhysicsCount = 1 };
+        var element = new BuffDamageDef { Type = (byte)type, Damage = -2, PhysicDamage = physicShare };
+
+        Give(Define(Burning, element), by: Hero);
+        Seconds(1.5f);
+
+        var count = Context.DamageStat[Group];
+        Assert.Equal((normalHits, physicHits), (count.NormalCount, count.PhysicsCount));
+    }
+
+    [Theory]
     [InlineData(BuffAttrChangeType.Damage, 1, Fire, 40)]
     [InlineData(BuffAttrChangeType.Damage, 1, Ice, 20)]
     [InlineData(BuffAttrChangeType.TickTime, -0.9f, Fire, 30)]

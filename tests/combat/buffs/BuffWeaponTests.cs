@@ -69,6 +69,56 @@ public sealed class BuffWeaponTests : BuffFixture
     }
 
     [Fact]
+    public void AScatterLastsWhileAnyBuffGivesItAndTakesTheRadiusOfOneStillThere()
+    {
+        var (narrow, wide) = (Give(Define(new BuffShooterAttrChangeDef { Override = "3,2", Tags = [Fire] })),
+            Give(Define(new BuffShooterAttrChangeDef { Override = "3,5", Tags = [Fire] })));
+
+        Take(wide);
+        Assert.Equal(2, Entities.Get<TargetSelectModifierRandomInRange>(_weapon).radius);
+        Take(narrow);
+        Assert.False(Entities.Has<TargetSelectModifierRandomInRange>(_weapon));
+    }
+
+    /// <summary>The weapon softens what weakens it by half once the cut is made.</summary>
+    [Theory]
+    [InlineData("1,-4", 6)]
+    [InlineData("2,-2", 7)]
+    public void AWeaponGetsBackWhatACutTookWhateverSofteningCameSince(string cut, float changed)
+    {
+        var buff = Give(Define(new BuffShooterAttrChangeDef { Override = cut, Tags = [Fire] }));
+        Assert.Equal(changed, cut[0] == '1' ? Weapon.clipCapacity : Weapon.reloadCdMax);
+        Entities.Add(_weapon, new ReduceNegativeAttr { Mul = 0.5f });
+
+        Take(buff);
+
+        Assert.Equal((10, 5), (Weapon.clipCapacity, Weapon.reloadCdMax));
+    }
+
+    /// <summary>Of a buff of one stack and one of three, one keeps the choice until it ends; the other then takes it.</summary>
+    [Fact]
+    public void TwoBulletChoicesForOneWeaponLeaveItToOneUntilItEnds()
+    {
+        Entities.Add<SelectBulletWhenShoot>(_weapon);
+        BuffChangeBulletDef Choice() => new() { ShooterId = [Gun], ResetShooterCd = 1, RemoveTagBullet = [Fire] };
+        var one = Give(Define(Lasting with { StackInit = 1 }, Choice()));
+        var three = Give(Define(Lasting with { StackInit = 3 }, Choice()));
+        (Weapon.reloadCd, Weapon.remainingAmmo) = (5, 3);
+        var bullet = Shoot(FireShot, by: Unit);
+        Entities.Edit(bullet).With<BuffChangeBulletTag>().With<HasTag>();
+        var chosen = Chosen();
+
+        Step(3);
+        Assert.Equal((chosen, 5, 3, true), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
+
+        Take(chosen == 1 ? one : three);
+        Step();
+        Assert.Equal((4 - chosen, 0, 10), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo));
+
+        int Chosen() => Entities.Get<SelectBulletWhenShoot>(_weapon).Index;
+    }
+
+    [Fact]
     public void TheStackCountChoosesTheBulletAndClearsTheOldOnesOfTheSameOwner()
     {
         Entities.Add<SelectBulletWhenShoot>(_weapon);

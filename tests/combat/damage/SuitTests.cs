@@ -113,6 +113,26 @@ public sealed class SuitTests : MovementScene
         Assert.True(Entities.Query().All<RemoveBuff>().Build().IsEmpty && Entities.Get<MeChaCallBackRecord>(_hero).HadAddBuff);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASuitWithoutAShieldOutlastsTheShieldOfAnother(bool shieldSpent)
+    {
+        var plain = Suit(99, shield: 0);
+        var shielded = Suit(3, shield: 100);
+        Update();
+        if (shieldSpent)
+            Entities.Ref<EquipSuitShield>(_hero).RemainShield = 0;
+
+        Update(4);
+        Assert.True(Entities.Get<EquipSuitChangeModelData>(shielded).End);
+        Assert.False(Entities.Has<EquipSuitShield>(_hero));
+        Assert.Equal(plain, Entities.Get<SuitStateData>(_hero).Value);
+
+        Update(10);
+        Assert.False(Entities.Get<EquipSuitChangeModelData>(plain).End);
+    }
+
     private void Update(int times = 1, float dt = 1)
     {
         for (var i = 0; i < times; i++)
@@ -122,8 +142,8 @@ public sealed class SuitTests : MovementScene
         }
     }
 
-    private Entity Suit(float seconds) => Body(0, 0).With(new SummonedBy { Entity = _hero })
-        .With(new EquipSuitChangeModelData { Dur = seconds, Shield = 50, EnterAction = 1, LeaveAction = 2 });
+    private Entity Suit(float seconds, float shield = 50) => Body(0, 0).With(new SummonedBy { Entity = _hero })
+        .With(new EquipSuitChangeModelData { Dur = seconds, Shield = shield, EnterAction = 1, LeaveAction = 2 });
 
     private Entity Shooter(int id) =>
         Entities.New().With<AbilityTag>().With(new Instigator(_hero)).With(new BulletShooterData { bulletShooterDefId = id });

@@ -145,11 +145,30 @@ public sealed class ShooterTemplateTests : TemplateFixture
                 (AbilityId, 70), (Entities.Get<BelongsToAbility>(template).Id, Entities.Get<BelongsToAbilityGroup>(template).Group)));
     }
 
+    /// <summary>The shot interval of 1 is wiped by a factor of 0 and doubled by a factor of 2, in either order.</summary>
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 0)]
+    public void AShotIntervalWipedByAFactorOf0ComesBackWithTheOtherFactors(float first, float second)
+    {
+        var shooter = BuildShooter(new() { ShootCd = 1 });
+        var seen = new List<float>();
+        foreach (var (factor, undo) in ((float, bool)[])[(first, false), (second, false), (first, true)])
+        {
+            CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.ShootCdMul, [factor], undo);
+            seen.Add(Entities.Get<BulletShooterData>(shooter).shootCdMax);
+        }
+
+        Assert.Equal([first, 0, second], seen);
+        CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.ShootCdMul, [second], isOpposite: true);
+        Assert.Equal(1, Entities.Get<BulletShooterData>(shooter).shootCdMax);
+    }
+
     [Theory]
     [InlineData(ShooterAttrs.ReloadCd, -1, 9, 1, 8, 1)]
     [InlineData(ShooterAttrs.ReloadCd, 7, 2, 1, 8, 1)]
     [InlineData(ShooterAttrs.ShootCdMul, 0.5f, 8, 0.5f, 8, 1)]
-    [InlineData(ShooterAttrs.ShootCdMul, 0, 8, 0, 8, 0)]
+    [InlineData(ShooterAttrs.ShootCdMul, 0, 8, 0, 8, 1)]
     [InlineData(ShooterAttrs.ReloadCdMul, 0.5f, 4, 1, 8, 1)]
     [InlineData(ShooterAttrs.ReloadCdMul, 0, 2, 1, 2, 1)]
     public void CooldownChangesAreAppliedAndUndone(

@@ -37,6 +37,9 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
             ref var executor = ref self.Entities.Ref<CommandExecutor>(buff.Target);
             (executor.CmdIndex, executor.CmdStartTime, executor.CmdEndTime) = ((int)destination, 0, 0);
             self.World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(executor, buff.Target);
+            // The bar is over: another jump or pause in this update would else take the row before the destination,
+            // which never ran, for the running one.
+            executor.Cmd = Cmd.None;
         });
     }
 

@@ -5,6 +5,9 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
 {
     private const int NeighboursLookedAt = 20;
 
+    /// <summary>The shooters whose bullet an entry has chosen in this update.</summary>
+    private readonly HashSet<Entity> _chosenFor = [];
+
     private readonly EntityQuery _changeableBullets =
         frame.World.Entities.Query().All<BulletData, TagData, HasTag, BuffChangeBulletTag>().Build();
 
@@ -15,7 +18,10 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         {
             // Undone once, at the end: an undo at every lost stack would take back more than was given.
             foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
-                BuffEffectShooterAttrChangeSystem.Change(self.Entities, buff.Entity, changed.AddedEntity, undo: true);
+            {
+                BuffEffectShooterAttrChangeSystem.Change(
+                    self.Entities, buff.Entity, changed.AddedEntity, undo: true, changed.Softening);
+            }
         });
     }
 
@@ -23,6 +29,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     public void BuffChangeBullet()
     {
         var random = CombatRandom.FromTime(World.Time.ElapsedTime);
+        _chosenFor.Clear();
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
             try
@@ -31,9 +38,11 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
                 foreach (var effect in buff.Effects<BuffChangeBullet>())
                 {
                     // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
-                    if (effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding)
-                        continue;
-                    if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter)
+                    var skips = effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding;
+                    // The first entry that names a shooter chooses for it, whatever its roll: two that took turns would
+                    // each see a change in every update, and reset the weapon and clear its bullets each time.
+                    if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter
+                        && _chosenFor.Add(shooter) && !skips)
                         SelectBullet(shooter, effect, buff.Data);
                 }
             }

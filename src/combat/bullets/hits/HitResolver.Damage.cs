@@ -35,7 +35,10 @@ internal sealed partial class HitResolver
         if (damage < 0)
             return;
         ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, group, out _);
-        statistics.AddHit(damage, kind);
+        // A kind's count is the number of hits that raised its total: a heal, or a hit with no share of the kind,
+        // would otherwise count once the total is above 0.
+        if (damage is > 0)
+            statistics.AddHit(damage, kind);
     }
 
     private float BaseDamage(in Hit hit)

@@ -90,7 +90,6 @@ public struct BulletStrikeBuff : IComponent
 /// <summary>Changes an attribute of the target's shooters that have these tags.</summary>
 public struct BuffShooterAttrChangeData : IBufferElement
 {
-    /// <summary>The kind, as its byte enum rather than an int: every kind fits, and the appliers take the enum.</summary>
     public ShooterAttrs Type;
     public InlineList7<float> ParamList;
     public TagData Tags;
@@ -100,6 +99,12 @@ public struct BuffShooterAttrChangeData : IBufferElement
 public struct BuffShooterAttrChangeAddedData : IBufferElement
 {
     public Entity AddedEntity;
+
+    /// <summary>
+    /// The shooter's softening when the changes were made, for their undo: softening gained since would else give back
+    /// less than a cut took.
+    /// </summary>
+    public float Softening;
 }
 
 /// <summary>Enlarges the listed shooters' clips with each stack.</summary>

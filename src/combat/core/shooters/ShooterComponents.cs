@@ -33,6 +33,16 @@ public struct BulletShooterData : IComponent
     public bool ReSetPreShoot;
 }
 
+/// <summary>
+/// The shot interval that factors of 0 have wiped from a weapon, with the factors that came since, for the last of their
+/// undos to give back: 0 has no inverse.
+/// </summary>
+public struct ShootCdHeldByZero : IComponent
+{
+    public int Factors;
+    public float Seconds;
+}
+
 /// <summary>Seconds by which a weapon's minimum holds its reload time above what its changes ask for.</summary>
 public struct ReloadCdHeldByMin : IComponent
 {

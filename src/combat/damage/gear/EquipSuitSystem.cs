@@ -35,17 +35,21 @@ public sealed partial class EquipSuitSystem : CombatSystem
 
     private static bool IsWorn(in EquipSuitChangeModelData state) => state is { Init: true, End: false, EnterActionOver: true };
 
-    /// <summary>Whether a suit of <paramref name="summoner"/> has started and not ended.</summary>
-    private bool WearsASuit(Entity summoner)
+    /// <summary>A suit of <paramref name="summoner"/> that has started and not ended, one that grants a shield when
+    /// <paramref name="shielded"/> is set; the null entity when there is none.</summary>
+    private Entity WornSuit(Entity summoner, bool shielded = false)
     {
         foreach (var suit in _suits)
         {
             if (Entities.Get<SummonedBy>(suit).Entity == summoner
-                && Entities.Get<EquipSuitChangeModelData>(suit) is { Init: true, End: false })
-                return true;
+                && Entities.Get<EquipSuitChangeModelData>(suit) is { Init: true, End: false } state
+                && (!shielded || state.Shield > 0))
+                return suit;
         }
-        return false;
+        return Entity.Null;
     }
+
+    private bool WearsASuit(Entity summoner) => !WornSuit(summoner).IsNull;
 
     private void Run(Entity suit)
     {
@@ -85,9 +89,16 @@ public sealed partial class EquipSuitSystem : CombatSystem
         _commands.Add(suit, new EquipSuitAction { Type = SuitActionType.Leave });
 
         // The shield, the mark and the buffs are one for all the suits a unit wears: the first suit to end
-        // would take them from another that is still worn.
-        if (WearsASuit(summoner))
+        // would take them from another that is still worn. The shield stays only for a suit that grants one,
+        // so that a suit without one neither keeps another's shield nor ends when that is spent.
+        var worn = WornSuit(summoner);
+        if (!worn.IsNull)
+        {
+            _commands.Add(summoner, new SuitStateData(worn));
+            if (WornSuit(summoner, shielded: true).IsNull)
+                _commands.Remove<EquipSuitShield>(summoner);
             return;
+        }
 
         // Whether or not the shield is there yet: it may have been granted in this very update.
         _commands.Remove<EquipSuitShield>(summoner);
@@ -147,6 +158,10 @@ public sealed partial class EquipSuitSystem : CombatSystem
             RecallShield(summoner);
             return;
         }
+
+        // The shield may be another suit's: a suit that granted none lasts its full time.
+        if (state.Shield <= 0)
+            return;
 
         state.Dur = 0;
         _commands.Remove<MeChaCallBackExecute>(suit);

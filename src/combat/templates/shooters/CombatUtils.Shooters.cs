@@ -15,10 +15,18 @@ public static partial class CombatUtils
     /// <summary>Changes one attribute of a shooter at once, or with <paramref name="isOpposite"/> undoes that change.</summary>
     /// <param name="args">A span rather than a list, so that the inline lists of buffs pass without a copy.</param>
     public static void ChangeShooterAttr(
-        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite)
+        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite) =>
+        ChangeShooterAttr(entities, shooter, type, args, isOpposite, SofteningOf(entities, shooter));
+
+    /// <summary>How much of what weakens the shooter it takes: 1 for all of it.</summary>
+    internal static float SofteningOf(EntityManager entities, Entity shooter) =>
+        entities.TryGet<ReduceNegativeAttr>(shooter, out var reduce) ? reduce.Mul : 1;
+
+    /// <param name="softening">The softening that the change was made with, which its undo must use too.</param>
+    internal static void ChangeShooterAttr(
+        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite, float softening)
     {
         ref var data = ref entities.Ref<BulletShooterData>(shooter);
-        var softening = entities.TryGet<ReduceNegativeAttr>(shooter, out var reduce) ? reduce.Mul : 1;
         var value = type == ShooterAttrs.ShootCdMul
             ? ProcessValueBigger(args[0], softening, threshold: 1)
             : ProcessValueSmaller(args[0], softening, threshold: 0);
@@ -47,18 +55,53 @@ public static partial class CombatUtils
             case ShooterAttrs.TargetSelectRandomInRange:
                 entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = value });
                 break;
-            case ShooterAttrs.ShootCdMul or ShooterAttrs.ReloadCdMul when isOpposite && value == 0:
-                // A factor of 0 has no inverse.
-                break;
             case ShooterAttrs.ShootCdMul:
-                data.shootCdMax *= factor;
+                data.shootCdMax = ScaleShotInterval(entities, shooter, data.shootCdMax, value, isOpposite);
                 data.shootCd = Math.Min(data.shootCd, data.shootCdMax);
+                break;
+            case ShooterAttrs.ReloadCdMul when isOpposite && value == 0:
+                // A factor of 0 has no inverse.
                 break;
             case ShooterAttrs.ReloadCdMul:
                 // As for the reload time itself, the minimum bounds the new time, not the factor.
                 SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) * factor);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A factor of 0 keeps what it wipes, and the last undo of such a factor gives it back with the factors that came
+    /// since, rather than leaving the weapon without a shot interval for good.
+    /// </summary>
+    private static float ScaleShotInterval(EntityManager entities, Entity shooter, float seconds, float value, bool undo)
+    {
+        var held = entities.GetOrDefault<ShootCdHeldByZero>(shooter);
+        if (value != 0)
+        {
+            var factor = undo ? 1 / value : value;
+            if (held.Factors > 0)
+                entities.Set(shooter, held with { Seconds = held.Seconds * factor });
+            return seconds * factor;
+        }
+
+        if (!undo)
+        {
+            var kept = held.Factors == 0 ? new ShootCdHeldByZero { Seconds = seconds } : held;
+            entities.Add(shooter, kept with { Factors = kept.Factors + 1 });
+            return 0;
+        }
+
+        // An undo of a factor that was never made changes nothing.
+        if (held.Factors == 0)
+            return seconds;
+        if (held.Factors > 1)
+        {
+            entities.Set(shooter, held with { Factors = held.Factors - 1 });
+            return 0;
+        }
+
+        entities.Remove<ShootCdHeldByZero>(shooter);
+        return held.Seconds;
     }
 
     /// <summary>Scales a value that is below the threshold.</summary>

@@ -38,7 +38,7 @@ public sealed class HitDamageTests : HitScene
         MakeHero(new() { DmgToHpRate = 0.5f, DmgToHpLimRate = 0.12f, FinalDmgIncRate = 0.5f }, criticalRate: 1);
         Entity victim = Victim();
         Entity bullet = Shot(victim).With(new BelongsToAbilityGroup { Group = 7 });
-        Context.DamageStat[7] = new() { Normal = 1_000_000_000 };
+        Context.DamageStat[7] = new() { Normal = 1_000_000_000, Physics = 5, PhysicsCount = 1 };
         Data(bullet).MagicDamage = 0.5f;
         Data(bullet).hitColor = Vector4.One;
         Resolve();
@@ -49,6 +49,8 @@ public sealed class HitDamageTests : HitScene
         Assert.Equal(Vector4.One, Entities.Get<HitVisualEffect>(victim).Color);
         Assert.Equal([-12], DamageTo(Owner));
         Assert.Equal((1_000_000_020L, 10L), (Context.DamageStat[7].Normal, Context.DamageStat[7].Magic));
+        // A kind that the hit adds nothing to does not count it.
+        Assert.Equal((1, 1, 1), (Context.DamageStat[7].NormalCount, Context.DamageStat[7].PhysicsCount, Context.DamageStat[7].MagicCount));
     }
 
     [Theory]
