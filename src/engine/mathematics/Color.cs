@@ -19,10 +19,40 @@ public record struct Color(float R, float G, float B, float A = 1)
     /// <summary>Blends two colours; <paramref name="t"/> is held to 0..1.</summary>
     public static Color Lerp(Color from, Color to, float t) => Vector4.Lerp(from, to, Math.Clamp(t, 0, 1));
 
-    /// <summary>Reads "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>The colour names of web pages, with the other spellings of three of them.</summary>
+    private static readonly Dictionary<string, uint> Named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["black"] = 0x000000,
+        ["silver"] = 0xC0C0C0,
+        ["gray"] = 0x808080,
+        ["grey"] = 0x808080,
+        ["white"] = 0xFFFFFF,
+        ["maroon"] = 0x800000,
+        ["red"] = 0xFF0000,
+        ["purple"] = 0x800080,
+        ["fuchsia"] = 0xFF00FF,
+        ["magenta"] = 0xFF00FF,
+        ["green"] = 0x008000,
+        ["lime"] = 0x00FF00,
+        ["olive"] = 0x808000,
+        ["yellow"] = 0xFFFF00,
+        ["navy"] = 0x000080,
+        ["blue"] = 0x0000FF,
+        ["teal"] = 0x008080,
+        ["aqua"] = 0x00FFFF,
+        ["cyan"] = 0x00FFFF,
+    };
+
+    /// <summary>Reads "#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or a colour's name, as a web page writes them.</summary>
+    /// <remarks>Records name colours both ways, and a name read as nothing gave the default colour without a word.</remarks>
     public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
+        if (Named.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var rgb))
+        {
+            color = FromRgb(rgb);
+            return true;
+        }
         if (text is not ['#', .. { Length: 3 or 4 or 6 or 8 } digits])
             return false;
 

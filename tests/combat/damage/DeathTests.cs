@@ -105,21 +105,39 @@ public sealed class DeathTests : BattleFixture
     }
 
     [Theory]
-    [InlineData(new[] { 5, 5 }, 5, 0)]
-    [InlineData(new[] { 5, 5 }, 6, 1)]
-    [InlineData(new[] { 0, 10 }, 0, 0)]
-    [InlineData(new[] { 0, 10 }, 1, 1)]
-    [InlineData(new[] { 3 }, 3, 0)]
+    [InlineData(new[] { 5, 5 }, 4, 0)]
+    [InlineData(new[] { 5, 5 }, 5, 1)]
+    [InlineData(new[] { 0, 10 }, 0, 1)] // Weighing nothing, the first is never drawn, even by a draw of 0.
+    [InlineData(new[] { 10, 0 }, 9, 0)]
+    [InlineData(new[] { 3 }, 2, 0)]
     [InlineData(new[] { 2, -2, 3 }, 1, 2)]
-    public void AWeightedDrawTakesTheIndexAfterTheLastRunningSumBelowIt(int[] weights, int drawn, int index)
+    [InlineData(new[] { int.MaxValue, int.MaxValue }, int.MaxValue, 1)] // Summed in an int, these wrapped to the first.
+    public void AWeightedDrawTakesTheIndexAfterTheLastRunningSumAtOrBelowIt(int[] weights, int drawn, int index)
     {
-        // The state whose draw below the total plus one is exactly the one wanted.
-        var range = (ulong)weights.Sum() + 1;
-        var random = new XorShiftRandom { State = (uint)((((ulong)drawn << 32) + range - 1) / range) };
+        var total = (ulong)weights.Sum(weight => (long)weight);
+        var random = new XorShiftRandom { State = StateDrawing(drawn, total) };
 
         Assert.Equal(index, DropItemOnDeadSystem.LuckDraw(weights, random));
-        Assert.Equal((uint)drawn, random.NextUInt((uint)range));
+        Assert.Equal((uint)drawn, random.NextUInt((uint)total));
     }
+
+    [Theory]
+    [InlineData(new[] { 1, 1 })] // Drawn up to the sum, the first of two even weights came two times in three.
+    [InlineData(new[] { 0, 1 })]
+    [InlineData(new[] { 3, 0, 5, 0 })]
+    [InlineData(new[] { 0, 0 })] // Weighing nothing, the first is taken.
+    public void EachIndexIsDrawnAsOftenAsItsWeight(int[] weights)
+    {
+        var total = Math.Max(weights.Sum(), 1);
+        var drawnTimes = new int[weights.Length];
+        for (var drawn = 0; drawn < total; drawn++)
+            drawnTimes[DropItemOnDeadSystem.LuckDraw(weights, new XorShiftRandom { State = StateDrawing(drawn, (ulong)total) })]++;
+
+        Assert.Equal(weights.Sum() > 0 ? weights : [1, .. weights[1..]], drawnTimes);
+    }
+
+    /// <summary>The state whose draw below <paramref name="range"/> is exactly <paramref name="drawn"/>.</summary>
+    private static uint StateDrawing(int drawn, ulong range) => (uint)((((ulong)drawn << 32) + range - 1) / range);
 
     [Fact]
     public void ALaterDropStaysHiddenForItsDelay()

@@ -72,6 +72,24 @@ public sealed class TimerTests : MovementScene
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABarThatEndsLeavesTheOtherBarRunning(bool castEnds)
+    {
+        // A script's cast row left for a channel row, or the other way round: the first bar is full as the second starts.
+        var (castTime, channelTime) = castEnds ? (1f, 0f) : (0f, 1f);
+        Entity boss = Entities.New().With<CommandExecutor>().With<CanBeBreakTag>()
+            .With(new ReleaseProgress { MaxTime = castEnds ? 1 : 2, Time = castTime })
+            .With(new GuideProgress { MaxTime = castEnds ? 2 : 1, Time = channelTime });
+
+        Run<ProgressSystem>(0.5f, times: 2);
+
+        var shown = castEnds ? Context.GetGuideState() : Context.GetReleaseState();
+        Assert.Equal((new CombatContext.ProgressStruct(true, 2, 1), true), (shown, Entities.Has<CanBeBreakTag>(boss)));
+        Assert.False(castEnds ? Entities.Has<ReleaseProgress>(boss) : Entities.Has<GuideProgress>(boss));
+    }
+
+    [Theory]
     [InlineData("killed")]
     [InlineData("script ended")]
     [InlineData("destroyed")]

@@ -321,7 +321,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["used-up shield beside a buff without its data"] = ("BuffDef 0 BuffEffect_RemoveAttrShield failed, and the buff is ended: ", Keep, Idle, ShieldBesideBrokenBuff),
         ["time scale not a number"] = ScriptRow(Cmd.ChangeTimeSpeed, "NaN", "entry 0 must be a finite number, is NaN"),
         ["time scale that races the clock"] = ScriptRow(Cmd.ChangeTimeSpeed, "1e30", "entry 0 must be at most 20, is 1E+30"),
-        ["time scale negative"] = ScriptRow(Cmd.ChangeTimeSpeed, "-1", "entry 0 must not be negative, is -1"),
+        ["time scale negative"] = ScriptRow(Cmd.ChangeTimeSpeed, "-1", "entry 0 must be above 0, is -1"),
+        // The battle stood still for good: no later row, nor anything else, ever ran again.
+        ["time scale 0"] = ScriptRow(Cmd.ChangeTimeSpeed, "0", "entry 0 must be above 0, is 0"),
         ["dash factor infinite"] = ScriptRow(Cmd.Dash, "Infinity", "entry 0 must be a finite number, is Infinity"),
         ["dash factor that leaves the arena in a frame"] = ScriptRow(Cmd.Dash, "1e30", "entry 0 must be from -1000 to 1000, is 1E+30"),
         ["dash speed that leaves the arena in a frame"] = ScriptRow(Cmd.Dash, "1,0,-1e30", "entry 2 must be from -1000 to 1000, is -1E+30"),
@@ -335,6 +337,8 @@ public sealed class DamagedRecordTests : BattleFixture
         ["goto to a row that is not a number"] = ScriptRow(Cmd.Goto, "x", "Command 5 entry 0 must be a number, is 'x'"),
         ["weighted goto without a weight"] = ScriptRow(Cmd.GotoWeighted, "3", "Command 6 needs two values, has one"),
         ["camera shake whose times are not a number"] = ScriptRow(Cmd.CameraShake, "0,1,1,x,1,1,1", "Command 42 entry 3 must be a number, is 'x'"),
+        // Counted without a sign, -1 shook the camera 4294967295 times.
+        ["camera shake of times below 0"] = ScriptRow(Cmd.CameraShake, "0,1,1,-1,1,1,1", "entry 3 must not be negative, is -1"),
         ["summon of a wave that is not a whole number"] = ScriptRow(Cmd.Summon, "1.5,0", "Command 10 entry 0 must be a whole number, is '1.5'"),
         ["screen point without its height"] = ScriptRow(Cmd.FixedScreenPos, "0.5,0.5$0.5", "choice 1: Command 35 needs two values, has one"),
         ["absorb of a tag that is not a number"] = ScriptRow(Cmd.AbsorbBullet, "1,2,3$4,x", "Command 38 entry 1 must be a whole number, is 'x'"),

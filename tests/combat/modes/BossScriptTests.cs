@@ -134,11 +134,13 @@ public sealed class BossScriptTests : ModeFixture
             .OrderByDescending(shown => shown.X)];
     }
 
-    [Fact]
-    public void AWeightedJumpNeverPicksATargetWithoutWeight()
+    [Theory]
+    [InlineData("3,1,2,0")]
+    [InlineData("2,0,3,1")] // In front, a target without weight took the draw of 0.
+    public void AWeightedJumpNeverPicksATargetWithoutWeight(string targetsAndWeights)
     {
-        // Some thirty draws, each of which must come back to the first row by way of the third.
-        var boss = Scripted(Row(Cmd.GotoWeighted, "3,1,2,0"), Row(Cmd.ShadowBody, seconds: 9), Row(Cmd.Goto, "1"));
+        // Some twenty draws, each of which must come back to the first row by way of the third.
+        var boss = Scripted(Row(Cmd.GotoWeighted, targetsAndWeights), Row(Cmd.ShadowBody, seconds: 9), Row(Cmd.Goto, "1"));
         Play(1);
         Assert.Contains(Entities.Get<CommandExecutor>(boss).Cmd, (Cmd[])[Cmd.Goto, Cmd.GotoWeighted]);
         Assert.False(Entities.Has<ShadowBody>(boss));
@@ -327,6 +329,24 @@ public sealed class BossScriptTests : ModeFixture
         Play(0.2f);
         Assert.Equal(OtherGroup, Entities.Get<CommandExecutor>(named).GroupId);
         Assert.False(Entities.Has<CommandExecutor>(other));
+    }
+
+    [Fact]
+    public void AddActionByIdUndoesTheRowThatTheSummonWasRunning()
+    {
+        Loader.Scripts[OtherGroup] = [Idle()];
+        Loader.Scripts[Group + 2] = [Row(Cmd.ShadowBody, seconds: 9)];
+        Entity summon = UnitAt(0, 0).With<EnemyTag>().With<ActionCounter>().With(new IdData { ID = 5 }).With<SummonedBy>()
+            .With(new CommandExecutor { GroupId = Group + 2 });
+        Play(0.1f);
+        Assert.True(Entities.Has<ShadowBody>(summon));
+
+        Scripted(Row(Cmd.AddActionById, "5,2", seconds: 9));
+        Play(0.2f);
+        Assert.Equal(
+            (OtherGroup, Cmd.Idle, false, false, true),
+            (Entities.Get<CommandExecutor>(summon).GroupId, Entities.Get<CommandExecutor>(summon).Cmd,
+                Entities.Has<ShadowBody>(summon), Entities.Has<BlockDamage>(summon), Entities.Has<EnemyTag>(summon)));
     }
 
     private static BossActionDef Row(Cmd command, string arg = "", float seconds = 0) =>

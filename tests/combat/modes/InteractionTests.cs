@@ -109,6 +109,46 @@ public sealed class InteractionTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(1, 4)]
+    [InlineData(3, 1)] // Chests opened within one second.
+    public void EachDropGroupOfAChestDrawsItsOwnPlace(int chests, int groups)
+    {
+        AddRecords(new CombatInteractionDef { Id = Id, ActivateAction = "1" + string.Concat(Enumerable.Repeat($",{Drops}", groups)) });
+        for (var i = 0; i < chests; i++)
+        {
+            PlaceFrom(1);
+            Play(0.1f);
+        }
+
+        var items = Entities.Query().All<ExpItem>().Build().ToArray();
+        Assert.Equal(chests * groups, items.Select(item => Entities.Get<LocalTranslation>(item).Value).Distinct().Count());
+    }
+
+    [Fact]
+    public void ARemovalEndsTheEffectThatFollowsItsOwnObjectFirst()
+    {
+        Entity[] shrines = [UnitAt(0, 0), UnitAt(9, 0)];
+        Entity[] effects = [.. shrines.Select(shrine => (Entity)Entities.New().With(new EffectIdData { ID = 12 }).With(new SourceEntity(shrine)))];
+        Entities.Add(shrines[1], new CreateEffectAndDestroy(false, [-12], default, default, Entity.Null));
+
+        Play(0.5f);
+
+        Assert.Equal([true, false], effects.Select(Entities.Exists));
+    }
+
+    [Fact]
+    public void AMalformedEndActionShowsNoTipAndLeavesTheObject()
+    {
+        var chest = Place(new() { Id = Id, TriggerCollider = [4], ActivateAction = $"1,{Drops}|6,x", ActivateTip = 8 });
+        MoveHero(5, 0);
+        Play(1);
+
+        Assert.Contains($"interaction {Id}", Assert.Single(TakeErrors()));
+        Assert.Single(Entities.Query().All<ExpItem>().Build());
+        Assert.Equal((0, true), (Loader.Tips.Count, Entities.Exists(chest)));
+    }
+
+    [Theory]
     [InlineData("1,10|6,x|1,10", new int[0])]
     [InlineData("3,404|1,10", new int[0])]
     [InlineData("1,10", new[] { 1, 0 })]

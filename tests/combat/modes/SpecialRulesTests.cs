@@ -255,11 +255,42 @@ public sealed class SpecialRulesTests : ModeFixture
     }
 
     [Fact]
-    public void ADropRowWithoutAChanceIsLoggedOnceAndTheOthersStillDrop()
+    public void TheItemATimedDropDrawsLeavesTheNextRowsChanceUntouched()
+    {
+        const int Battles = 80;
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Context.MonsterGeneratorDefs.AddRange(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 10_000], AreaId = 1 },
+            new MonsterConfigDef { Id = 2, Monster = -3, StartTime = 1, Num = [1], Drop = [2, 5_000], AreaId = 1 });
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.PrefabStore[Gem + 1] = Entities.New().With<Template>().With<LocalTranslation>().With(new GoldItem(1));
+        Context.PrefabStore[Gem + 2] = Entities.New().With<Template>().With<LocalTranslation>().With<MeatItem>();
+        Context.DropGroups[1] = new() { ItemIds = [Gem, Gem + 1], Weights = [1, 1] };
+        Context.DropGroups[2] = new() { ItemIds = [Gem + 2], Weights = [1] };
+        Context.CombatTime = 1;
+        GlobalRandom.Seed(1);
+
+        // Each new system starts as in a battle of its own; the second row drops at even odds after either item.
+        var secondAfter = new HashSet<(bool Gem, bool Second)>();
+        for (var i = 0; i < Battles; i++)
+        {
+            var (gems, seconds) = (CountOf<ExpItem>(), CountOf<MeatItem>());
+            new CombatTimedDropItemSystem(Context.World).Update();
+            secondAfter.Add((CountOf<ExpItem>() > gems, CountOf<MeatItem>() > seconds));
+        }
+
+        Assert.Equal([(false, false), (false, true), (true, false), (true, true)], secondAfter.Order());
+    }
+
+    [Theory]
+    [InlineData(new[] { 1 }, new[] { 1 })]
+    [InlineData(new[] { 1, 10_000 }, new int[0])]
+    public void ADropRowWithoutAChanceOrACountIsLoggedOnceAndTheOthersStillDrop(int[] drop, int[] count)
     {
         Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
         Context.MonsterGeneratorDefs.AddRange(
-            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Duration = 3, Cd = 1, Num = [1], Drop = [1], AreaId = 1 },
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Duration = 3, Cd = 1, Num = count, Drop = drop, AreaId = 1 },
             new MonsterConfigDef { Id = 2, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 10_000], AreaId = 1 });
         Start();
         Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));

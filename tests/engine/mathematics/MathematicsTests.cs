@@ -32,6 +32,20 @@ public sealed class MathematicsTests
     }
 
     [Theory]
+    [InlineData("#F00", 255, 0, 0, 255)]
+    [InlineData("#00FF0080", 0, 255, 0, 128)]
+    [InlineData("red", 255, 0, 0, 255)]
+    [InlineData("Teal", 0, 128, 128, 255)]
+    [InlineData("cyan", 0, 255, 255, 255)]
+    [InlineData("reddish", 0, 0, 0, 0)]
+    [InlineData("#GG0000", 0, 0, 0, 0)]
+    public void AColourIsReadByItsDigitsOrItsName(string text, byte r, byte g, byte b, byte a)
+    {
+        var read = Color.TryParse(text, out var color);
+        Assert.Equal((a > 0, new Color32(r, g, b, a)), (read, read ? (Color32)color : default));
+    }
+
+    [Theory]
     [InlineData(10, 200, 30)]
     [InlineData(300, 45, 350)]
     [InlineData(90, 120, 0)]

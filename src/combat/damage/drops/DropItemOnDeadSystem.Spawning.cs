@@ -6,22 +6,31 @@ public sealed partial class DropItemOnDeadSystem
     private const float NoLifetime = -1;
 
     /// <summary>
-    /// Draws from 0 to the sum of the weights, both included, and gives the index after the last running sum below the
-    /// draw, so that the first index also takes a draw of 0. The caller's stream does not advance.
+    /// Draws below the sum of the weights and gives the index after the last running sum at or below the draw, so that
+    /// each index is drawn as often as its weight says and one of weight 0 never. A list that weighs nothing gives its
+    /// first index. The caller's stream does not advance.
     /// </summary>
+    /// <remarks>
+    /// Drawn up to the sum itself, the first index took one draw more than its weight and the draw of 0 even at a weight of
+    /// 0: an item of weight 0 in front of one of weight 1 dropped half the time, and of two even weights the first dropped
+    /// two times in three. The draw is one step of the stream, as it was. The sum is held wide, where weights near the
+    /// largest integer wrapped it below 0 and always gave the first index.
+    /// </remarks>
     public static int LuckDraw(ReadOnlySpan<int> weightArray, CombatRandom random)
     {
-        var total = 0;
+        var total = 0L;
         foreach (var weight in weightArray)
             total += weight;
+        if (total <= 0)
+            return 0;
 
-        var drawn = random.NextInt(total + 1);
+        var drawn = (long)((UInt128)random.Stream.State * (ulong)total >> 32);
         var runningSum = total;
         for (var i = weightArray.Length - 1; i >= 0; i--)
         {
-            if (runningSum < drawn)
-                return i + 1;
             runningSum -= weightArray[i];
+            if (runningSum <= drawn)
+                return i;
         }
         return 0;
     }

@@ -73,7 +73,10 @@ public sealed class ProgressSystem : CombatSystem
         if (time >= maxTime)
         {
             Entities.Remove<TProgress>(caster);
-            Entities.Remove<CanBeBreakTag>(caster);
+            // The tag is one for both bars: a cast that ends under a channel begun after it took the channel's, which then
+            // stood at 0, unseen and never to be interrupted.
+            if (!Entities.Has<ReleaseProgress>(caster) && !Entities.Has<GuideProgress>(caster))
+                Entities.Remove<CanBeBreakTag>(caster);
             return default;
         }
 

@@ -79,7 +79,10 @@ public sealed class CombatTimedDropItemSystem : CombatSystem
         if (chance < roll || !Context.DropGroups.TryGetValue(groupId, out var group) || group.Weights.Count == 0)
             return;
 
+        // The draw reads the stream without moving it; moved on after it, so that the next row's chance is not rolled from
+        // the same number, which tied it to this item: of two rows, the second dropped after one item and never the other.
         var itemId = group.ItemIds[DropItemOnDeadSystem.LuckDraw(group.Weights.AsSpan(), _random)];
+        _random.NextState();
         if (!Context.PrefabStore.TryGetValue(itemId, out var template))
         {
             Log.Error($"固定刷新资源功能:没有预加载：{itemId}");

@@ -14,6 +14,11 @@ internal sealed class DropTimetable
                 Log.Error($"Monster generator row {row.Id} drops nothing: its Drop needs a group and a chance");
                 continue;
             }
+            if (row.Num.Length == 0)
+            {
+                Log.Error($"Monster generator row {row.Id} drops nothing: its Num needs the items of each drop");
+                continue;
+            }
 
             // A row without a gap between drops would drop for ever at one time: it drops once, at its start.
             var repeats = row.Cd > 0 ? (int)MathF.Floor(row.Duration / row.Cd) : 0;

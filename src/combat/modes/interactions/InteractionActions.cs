@@ -5,6 +5,9 @@ internal sealed class InteractionActions
 {
     private const float AutoDestroySeconds = 10;
 
+    /// <summary>The draws that a scattered drop reads: its item and its offset share the first, the offset takes a second.</summary>
+    private const int DrawsOfADrop = 2;
+
     private readonly World _world;
     private readonly CombatContext _context;
     private readonly Archetype _effectArchetype;
@@ -26,6 +29,7 @@ internal sealed class InteractionActions
     private readonly EntityWalk _cursingWalk;
     private readonly EntityWalk _flightWalk;
     private CommandBuffer _commands = null!;
+    private XorShiftRandom? _dropRandom;
 
     public InteractionActions(SystemBase system, CombatContext context, Func<QueryBuilder> query, Archetype effectArchetype)
     {
@@ -78,7 +82,7 @@ internal sealed class InteractionActions
                     _world, ids[i], request.AutoDestroy ? AutoDestroySeconds : 0, request.Pos, request.SourceEntity,
                     i < delays.Count ? delays[i] : 0);
             else
-                RemoveEffect(-ids[i]);
+                RemoveEffect(-ids[i], entity, request.SourceEntity);
         }
     }
 
@@ -91,24 +95,42 @@ internal sealed class InteractionActions
 
     private Entity UserOf(Entity entity) => _entities.GetOrDefault<Target>(entity).Value;
 
-    // One that an earlier entry of this update has taken is passed over: else a list that names two removals would end
-    // the same effect twice and leave the other.
-    private void RemoveEffect(int id)
+    /// <summary>
+    /// Ends the first effect of the id that follows the requester or its source, else the first of the battle. Taken from
+    /// the whole battle first, a second shrine's removal ended the first shrine's effect and left its own.
+    /// </summary>
+    /// <remarks>
+    /// One that an earlier entry of this update has taken is passed over: else a list that names two removals would end the
+    /// same effect twice and leave the other.
+    /// </remarks>
+    private void RemoveEffect(int id, Entity requester, Entity source)
+    {
+        var own = FirstEffect(id, followed => followed == requester || (!source.IsNull && followed == source));
+        if ((own ?? FirstEffect(id, static _ => true)) is not { } ended)
+            return;
+        _removed.Add(ended);
+        _entities.Add(ended, new DelayDestroy());
+    }
+
+    private Entity? FirstEffect(int id, Func<Entity, bool> follows)
     {
         foreach (var effect in _effects)
         {
-            if (_entities.Get<EffectIdData>(effect).ID is >= 1 and var own && own != id || !_removed.Add(effect))
-                continue;
-            _entities.Add(effect, new DelayDestroy());
-            return;
+            var own = _entities.Get<EffectIdData>(effect).ID;
+            if ((own < 1 || own == id) && !_removed.Contains(effect)
+                && follows(_entities.GetOrDefault<SourceEntity>(effect).Value))
+                return effect;
         }
+        return null;
     }
 
     private void PerformDrop(Entity entity)
     {
         // Hashed first: one step of a whole number of seconds stays near the bottom of the range (all zeros in the first
-        // second), so every chest gave the first item of its group and threw it to the same corner.
-        var random = XorShiftRandom.FromIndex((uint)_world.Time.ElapsedTime);
+        // second), so every chest gave the first item of its group and threw it to the same corner. Seeded once and moved
+        // on past each group's draws: seeded anew from the second for every group, a chest of four groups gave four of one
+        // item on one point, as did every chest opened within the same second.
+        var random = _dropRandom ??= XorShiftRandom.FromIndex((uint)_world.Time.ElapsedTime);
         var position = _entities.GetOrDefault<LocalTranslation>(entity).Value;
         var radius = _context.GlobalConfig.dropItemRadiusFactor;
         foreach (var id in Take<IntActDrop>(entity).DropGroup)
@@ -118,6 +140,9 @@ internal sealed class InteractionActions
             DropItemOnDeadSystem.SpawnDrop(
                 group, random, _context.PrefabStore, _commands, position, radius, shouldRandom: true, _context.MapArea, _entities,
                 out _);
+            for (var draw = 0; draw < DrawsOfADrop; draw++)
+                random.NextState();
+            _dropRandom = random;
         }
     }
 

@@ -39,8 +39,9 @@ public static partial class InteractionUtils
         var actions = isEndAction || string.IsNullOrEmpty(def.InteractionStartAction)
             ? def.ActivateAction
             : def.InteractionStartAction;
-        RecordActions(ecb, interactEntity, actions, $"interaction {interactable.Id}");
-        if (!isEndAction)
+        // A malformed end action leaves the object as a missing record does: shown done and removed, it would have told the
+        // player of a reward that never came.
+        if (!RecordActions(ecb, interactEntity, actions, $"interaction {interactable.Id}") || !isEndAction)
             return;
         if (interactable.Tips.Z != 0)
             Context.resLoader.AddCommonTips(interactable.Tips.Z, 0);
@@ -51,22 +52,25 @@ public static partial class InteractionUtils
     public static void SetAction(CommandBuffer ecb, Entity interactEntity, string? actionString) =>
         RecordActions(ecb, interactEntity, actionString, interactEntity.ToString());
 
-    private static void RecordActions(CommandBuffer commands, Entity entity, string? actionString, string owner)
+    /// <summary>False when an action is malformed; those before it are recorded.</summary>
+    private static bool RecordActions(CommandBuffer commands, Entity entity, string? actionString, string owner)
     {
         if (string.IsNullOrEmpty(actionString))
         {
             commands.Add<IntActNone>(entity);
-            return;
+            return true;
         }
 
         try
         {
             foreach (var action in actionString.Split('|'))
                 Record(commands, entity, new ScriptArgs(action));
+            return true;
         }
         catch (FormatException error)
         {
             Log.Error($"The action '{actionString}' of {owner} is malformed: {error.Message}");
+            return false;
         }
     }
 

@@ -61,10 +61,14 @@ internal static class BossActionDefRules
 
     private static string? Fits(Cmd command, string? arg) => command switch
     {
+        // A scale of 0 stops the clock that every later row waits on, so nothing would ever set it going again.
         Cmd.ChangeTimeSpeed => Read(arg?.Split(',')[0]) is { } scale
-            ? Entry(0, Needs.NotNegative(scale) ?? Needs.AtMost(scale, MaxTimeScale))
+            ? Entry(0, Needs.Positive(scale) ?? Needs.AtMost(scale, MaxTimeScale))
             : "entry 0 must be the time scale, a number",
         Cmd.Dash => DashEntry(arg, 0) ?? DashEntry(arg, 2),
+        // The count of shakes is unsigned where it is kept.
+        Cmd.CameraShake when arg?.Split(',') is [_, _, _, var times, ..] && Read(times) is { } count
+            => Entry(3, Needs.NotNegative(count)),
         _ => null,
     };
 

@@ -95,8 +95,13 @@ public sealed partial class CommandExecuteSystem
         script.TriggerRecord.Add(default);
         foreach (var summon in _summons)
         {
-            if (Entities.Get<IdData>(summon).ID == monster)
-                Entities.Add(summon, script);
+            if (Entities.Get<IdData>(summon).ID != monster)
+                continue;
+            // The script it replaces leaves its running row first: a summon caught in its shadow would block every hit and
+            // count as no enemy for good, since no later row of the old script would ever undo it.
+            if (Entities.TryGet<CommandExecutor>(summon, out var running))
+                RemoveLastActionEffects(running, summon);
+            Entities.Add(summon, script);
         }
     }
 }
