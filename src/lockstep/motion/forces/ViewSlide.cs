@@ -31,8 +31,7 @@ internal struct ViewSlide
         Started = true;
         Target = target;
         Distance = distance;
-        // Planned on the length: a negative distance shows the model on the other side, and it must still come back.
-        _deceleration = (float)(2 * fix.Abs(distance) / (duration * duration));
+        _deceleration = (float)(2 * distance / (duration * duration));
         _speed = (float)((fix)_deceleration * duration);
     }
 
