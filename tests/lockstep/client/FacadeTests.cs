@@ -53,6 +53,22 @@ public sealed class FacadeTests : ClientTest
     }
 
     [Fact]
+    public void AStickTurnedSlowerThanTheStepInEachFrameStillSendsItsTurn()
+    {
+        Start();
+        SpawnHero();
+
+        for (var degrees = 0; degrees <= 90; degrees++)
+        {
+            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
+            Input.Stick = new Vector2(cos, sin);
+            Frames(1);
+        }
+
+        Assert.InRange(SentInputs[^1].Radians, 1571 - 32, 1571);
+    }
+
+    [Fact]
     public void CommandsWaitForAHeroAndALockedStickSendsNothing()
     {
         Start();

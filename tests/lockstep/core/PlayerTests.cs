@@ -269,6 +269,27 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void AnEmoteThatTheFramesRepeatShowsOnceAndRunsOut()
+    {
+        _battle.Records.Add(new ExpressionDef { Id = 1, ModelId = TestBattle.ModelId });
+        var input = Play(1)[0].MoveInput = new CsInput { ExpressionId = 1 };
+        var bubbles = _battle.Factory.Pools[typeof(CharacterExpression)];
+        _battle.Step();
+        Assert.NotNull(Heroes()[0].Expression.Item);
+
+        // Five seconds, at ten steps a second.
+        _battle.Step(50);
+        Assert.Equal((null, 0), (Heroes()[0].Expression.Item, bubbles.CountActive));
+
+        // Sent again, after a move input without it.
+        input.ExpressionId = 0;
+        _battle.Step();
+        input.ExpressionId = 1;
+        _battle.Step();
+        Assert.Equal(1, bubbles.CountActive);
+    }
+
+    [Fact]
     public void CommandsReachTheirScopeEvenFromADownedHero()
     {
         _battle.Records.Add(new AbilityDef { Id = 2 }, new AbilityDef { Id = 3, ScopeState = 1 }, new AbilityDef { Id = 4 });

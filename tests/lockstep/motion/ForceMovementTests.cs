@@ -165,15 +165,17 @@ public sealed class ForceMovementTests : MotionTest
         Assert.Null(mover.ForceMovement.Item);
     }
 
-    [Fact]
-    public void An_enter_show_displaces_the_view_and_slides_it_back()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-2)] // Shown on the other side, and slid back all the same.
+    public void An_enter_show_displaces_the_view_and_slides_it_back(int distance)
     {
         var show = Factory.Create<EnterShowModelMovement>();
-        (show.Direction, show.Distance, show.Duration) = (fix2.up, 2, fix.Half);
+        (show.Direction, show.Distance, show.Duration) = (fix2.up, distance, fix.Half);
         var view = new TestView();
 
         foreach (var y in new[] { 2, 1.2, 0.56, 0.08, 0 })
-            AssertNear(0, y, Smooth(show, view, 0.1f));
+            AssertNear(0, Math.Sign(distance) * y, Smooth(show, view, 0.1f));
     }
 
     [Theory]

@@ -87,19 +87,35 @@ public sealed class MoveCommandTests : MotionTest
     }
 
     [Theory]
-    [InlineData(10, 1, 2, 7)]
-    [InlineData(-3, 0.2, 2, 7)]
-    [InlineData(1, 1, 0, 1)] // Stretched to (1, 1), which must still count as stretched.
-    public void A_stretched_curve_lobs_upwards_onto_its_target(double targetX, double height, double near, double far)
+    [InlineData(StretchModeEnum.Once, 10, 1, 2, 7)]
+    [InlineData(StretchModeEnum.Once, -3, 0.2, 2, 7)]
+    [InlineData(StretchModeEnum.Once, 1, 1, 0, 1)] // Stretched to (1, 1), which must still count as stretched.
+    [InlineData(StretchModeEnum.Always, 10, 1, 2, 7)] // Measured from the start of the path, not from the mover.
+    [InlineData(StretchModeEnum.Always, -3, 0.2, 2, 7)]
+    public void A_stretched_curve_lobs_upwards_onto_its_target(StretchModeEnum mode, double targetX, double height, double near,
+        double far)
     {
         var mover = Spawn(0, 0);
         var curve = Configured<CurveMovementCommand>([1, 1, 0.2, 1, near, far], "ramp", "hump");
-        curve.StretchMode = StretchModeEnum.Once;
+        curve.StretchMode = mode;
         curve.Position = V(targetX, 0);
         curve.Radian = MathUtils.GetAngle(curve.Position);
         mover.Move(curve);
 
         AssertPath(mover, (targetX / 2, height), (targetX, 0));
+    }
+
+    [Fact]
+    public void A_curve_stretched_always_lands_on_a_target_that_moved()
+    {
+        var mover = Spawn(0, 0);
+        var curve = Configured<CurveMovementCommand>([1, 1, 0.2, 1, 2, 7], "ramp", "hump");
+        (curve.StretchMode, curve.Position) = (StretchModeEnum.Always, V(10, 0));
+        mover.Move(curve);
+        AssertPath(mover, (5, 1));
+
+        curve.Position = V(6, 0);
+        AssertPath(mover, (6, 0));
     }
 
     [Fact]

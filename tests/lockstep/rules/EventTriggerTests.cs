@@ -129,6 +129,24 @@ public sealed class EventTriggerTests : RulesTest
     }
 
     [Fact]
+    public void AnUpgradeWhoseFiringGrantsAnotherFiresOnceForEachAbility()
+    {
+        Battle.Records.Add(new[] { 1, 2, 3 }.Select(id => new AbilityDef { Id = id, GroupId = id, Lv = 3 }));
+        var hero = Battle.SpawnHero();
+        var probe = Watch(hero, Trigger(TriggerType.UpgradeAbility, ints: [3]));
+        probe.WhenFired = () =>
+        {
+            if (probe.Count == 1)
+                hero.AddAbilityCapacity(2, true, hero.Uin);
+        };
+
+        hero.AddAbilityCapacity(1, true, hero.Uin);
+        Assert.Equal(2, probe.Count);
+        hero.AddAbilityCapacity(3, true, hero.Uin);
+        Assert.Equal(3, probe.Count);
+    }
+
+    [Fact]
     public void TheDamageTriggerTestsTheResultAndTheVictimsOwnTags()
     {
         var unit = Battle.SpawnMonster();

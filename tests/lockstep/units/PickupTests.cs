@@ -173,6 +173,21 @@ public sealed class PickupTests : RulesTest
         Assert.Empty(Battle.Log.Take(LogLevel.Warn));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    public void AnOrbWhoseFlightTakesNoTimeArrivesInTheStepItTakesOff(double flight)
+    {
+        var hero = Battle.SpawnHero();
+        Orbs.AddExp(2, V(1, 0));
+        Orbs.PickAll(hero);
+        Orbs.PickingExps[0].FlyingTimeMax = F(flight);
+        Battle.Step();
+
+        Assert.Equal((2, 0), (hero.Exp, Orbs.PickingExps.Count));
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void ACoinIsMultipliedByTheLocalHerosIncrease()
     {

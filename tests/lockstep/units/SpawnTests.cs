@@ -130,7 +130,9 @@ public sealed class SpawnTests : IDisposable
 
     [Theory]
     [InlineData(new[] { 1f, 2, 3, 4 }, 0, 11, 12, 23, 24)]
+    [InlineData(new[] { 35f, 45, 0, 1 }, 0, 40, 50, 20, 21)] // Drawn beyond the edge, and shifted back onto the map.
     [InlineData(new[] { 1f, 3, 4 }, 0, 1, 1, 23, 24)]
+    [InlineData(new[] { 1f, 28, 32 }, 0, 1, 1, 46, 50)]
     [InlineData(new[] { 60f, 3 }, 0, 50, 50, 3, 3)]
     [InlineData(new[] { 60f, 3 }, 1, 60, 60, 3, 3)]
     public void AWorldAreaIsABoxALineOrAPoint(float[] pos, int ignoreLimit, int xMin, int xMax, int yMin, int yMax)

@@ -140,9 +140,17 @@ public sealed class InputSystem : LogicSystemBase
     }
 
     // A player whose hero was let go still sends frames; an emote in them has nobody to show over.
+    // A move input is repeated in every frame until the next one, and keeps its emote: made again in every step, the
+    // bubble would never run out, so an emote shows when its id arrives and not again while the frames repeat it.
     private void HandleExpression(CsPworldPlayerExtendGaming gaming, ServerPlayer player)
     {
-        if (gaming.MoveInput is not { ExpressionId: not 0 and var id } || player.Character is not { } hero)
+        if (player.Character is not { } hero)
+            return;
+
+        var id = gaming.MoveInput?.ExpressionId ?? 0;
+        var arrived = id != hero.LastExpressionId;
+        hero.LastExpressionId = id;
+        if (id == 0 || !arrived)
             return;
 
         var reader = this.ConfigReader();

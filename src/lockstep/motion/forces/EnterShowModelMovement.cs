@@ -30,7 +30,8 @@ public sealed class EnterShowModelMovement : BaseForceMovement
         if (_slide.Started)
             return view with { Position = _slide.Advance(view.Position, dt) };
 
-        _slide.Start(view.Position, Distance, Duration);
+        // Planned on the length: a negative distance shows the model on the other side, and it must still come back.
+        _slide.Start(view.Position, fix.Abs(Distance), Duration);
         return view with { Position = view.Position + (Vector2)(Direction * Distance) };
     }
 

@@ -64,11 +64,14 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)
     {
         var from = transform.WorldTransform;
-        UpdateStretch(from.Position);
-        UpdateDuration(transform);
         var anchor = TrackAnchor();
         if (Time == 0)
             _startLocalPosition = from.Position - anchor;
+
+        // Measured from where the path began, not from where the mover is: a stretch taken again from the mover in
+        // every step would shrink with the distance left, and the shot would land short of a target that never moved.
+        UpdateStretch(anchor + _startLocalPosition);
+        UpdateDuration(transform);
 
         var duration = Duration / SpeedMul;
         if (Time >= duration)
@@ -133,7 +136,7 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     private void UpdateStretch(fix2 from)
     {
         // A flag, not a stretch still equal to (1, 1): a target 1 away along +x stretches to exactly that, and would
-        // be stretched again in every step, so that the path shrank with the distance left and ended short of it.
+        // be stretched again in every step.
         if (!HasTarget || (StretchMode == StretchModeEnum.Once && _stretched))
             return;
 

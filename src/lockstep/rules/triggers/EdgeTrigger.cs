@@ -1,5 +1,17 @@
 namespace GamePlay.Logic.Combat.Triggers;
 
+/// <summary>Which limits of the map an edge trigger counts, and for which position.</summary>
+[Flags]
+public enum LimitAreaEnum
+{
+    All = 0,
+    WalkableArea = 1,
+    ScreenBound = 2,
+
+    /// <summary>Tests where the unit is, not where it will be after the step.</summary>
+    CheckPosNotVelocity = 4,
+}
+
 /// <summary>Fires in every step in which its unit touches the edge of the map, and tells the direction of the bounce.</summary>
 public sealed class EdgeTrigger : TickingTrigger, IConfigurable<ICombatTriggerDef>
 {
@@ -9,18 +21,6 @@ public sealed class EdgeTrigger : TickingTrigger, IConfigurable<ICombatTriggerDe
 
     /// <summary>The unit's half size, negated.</summary>
     private fix2 _extent;
-
-    /// <summary>Which limits count, and for which position.</summary>
-    [Flags]
-    public enum LimitAreaEnum
-    {
-        All = 0,
-        WalkableArea = 1,
-        ScreenBound = 2,
-
-        /// <summary>Tests where the unit is, not where it will be after the step.</summary>
-        CheckPosNotVelocity = 4,
-    }
 
     public LimitAreaEnum LimitArea;
 

@@ -45,7 +45,9 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
 
     protected override void OnEvent(IEventHubOwner sender, TypedEvent typedEvent, object?[] args)
     {
-        // The count may also fall, so that an ability which was replaced fires again when it is regained.
+        // The count may also fall, so that an ability which was replaced fires again when it is regained. It is stored
+        // before the firing: an effect that the firing runs may give the character another ability, whose own event
+        // must count from here and fire for that gain alone.
         var before = _triggeredCount;
         _triggeredCount = GetTriggeredCount(sender);
         Fire(sender, typedEvent, args, _triggeredCount - before);

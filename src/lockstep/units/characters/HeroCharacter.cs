@@ -48,6 +48,9 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
     /// <summary>Kept by the input system.</summary>
     public CsJoystickState LastJoystickState;
 
+    /// <summary>The emote of the move input last handled; kept by the input system.</summary>
+    internal int LastExpressionId;
+
     /// <summary>Kept by the level system.</summary>
     public bool LevelStart = true;
 
@@ -97,8 +100,9 @@ public sealed class HeroCharacter : EliteCharacter, IConfigurable<IHeroItemDef>,
         PlayerCounter.Clear();
         DisablePick.Reset();
         AbilityBranchGroupLv.Clear();
-        // These two as well, which the input and level systems keep, so that a recycled hero equals a new one.
+        // These as well, which the input and level systems keep, so that a recycled hero equals a new one.
         LastJoystickState = default;
+        LastExpressionId = 0;
         LevelStart = true;
         _characterHitCd = CoolDown.Zero;
     }

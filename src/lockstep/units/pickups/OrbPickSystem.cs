@@ -148,6 +148,8 @@ public abstract class OrbPickSystem<TOrb> : LogicSystemBase
         {
             var orb = Flying[i];
             orb.FlyingTime += dt;
+            // A comparison, not the share of the flight flown: a flight of no time (or of less, timed by a table whose
+            // shortest flight is the longer) would divide by zero or never reach 1, and its orb would fly on uncredited.
             if (orb.FlyingTime < orb.FlyingTimeMax)
                 Flying[kept++] = orb;
             else

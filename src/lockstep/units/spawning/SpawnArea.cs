@@ -120,13 +120,18 @@ public static class SpawnArea
         var origin = Map.Center;
         switch (area.Pos)
         {
+            // Each shift is taken round the box or line that the positions are drawn in, not round the map's centre: a
+            // box off the centre would otherwise be shifted as if it were centred, and stick out of the walkable ground.
             case [var xMin, var xMax, var yMin, var yMax]:
-                var boxShift = origin + GetCenterOffset(origin, new fix2(HalfSpan(xMin, xMax), HalfSpan(yMin, yMax)), Map);
+                var box = origin + new fix2(Middle(xMin, xMax), Middle(yMin, yMax));
+                var boxShift = origin + GetCenterOffset(box, new fix2(HalfSpan(xMin, xMax), HalfSpan(yMin, yMax)), Map);
                 foreach (ref var position in positions)
                     position = new fix2(Between(xMin, xMax), Between(yMin, yMax)) + boxShift;
                 break;
             case [var x, var yMin, var yMax]:
-                var lineShift = new fix2(0, origin.y) + GetCenterOffset(origin, new fix2(0, HalfSpan(yMin, yMax)), Map);
+                // Across the line, the centre's x stays, as the line's x is never shifted.
+                var line = new fix2(origin.x, origin.y + Middle(yMin, yMax));
+                var lineShift = new fix2(0, origin.y) + GetCenterOffset(line, new fix2(0, HalfSpan(yMin, yMax)), Map);
                 foreach (ref var position in positions)
                     position = new fix2((fix)x, Between(yMin, yMax)) + lineShift;
                 break;
@@ -141,6 +146,8 @@ public static class SpawnArea
 
         // In single precision, as peers compute it.
         static fix HalfSpan(float min, float max) => (fix)((max - min) / 2f);
+
+        static fix Middle(float min, float max) => (fix)((min + max) / 2f);
 
         static fix Between(float min, float max) => Random.NextFix((fix)min, (fix)max);
     }

@@ -227,7 +227,7 @@ public sealed class ViewComponentTests : EffectTest
     {
         var debris = Model(null, "idle");
         var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.Explosion, [debris.Id])] }, "idle"));
-        ExplosivesSystem.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        Battle.World.GetExistingSystem<ExplosivesSystem>().MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
         Battle.Clock.Random.Reinitialise(7);
 
         InstanceEvents.TakenDamage.Broadcast(monster.EventHub, default);
@@ -246,7 +246,7 @@ public sealed class ViewComponentTests : EffectTest
     {
         var debris = Model(null, "idle");
         var system = Battle.World.GetExistingSystem<ExplosivesSystem>();
-        ExplosivesSystem.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        system.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
         system.AddExplosive(new(debris.Id, Vector2.UnitX, Vector2.Zero, 0, 1, Distance: 2, Duration: 0));
 
         var positions = new List<Vector2>();

@@ -17,8 +17,8 @@ public sealed class ExplosivesSystem : PresentationSystemBase
         Dying,
     }
 
-    /// <summary>Where the pieces fly to, in screen pixels. The host sets it.</summary>
-    public static Vector2 MoneyPosition;
+    /// <summary>Where the pieces fly to, in screen pixels. The host sets it for each battle's system.</summary>
+    public Vector2 MoneyPosition { get; set; }
 
     public override void OnCreate()
     {

@@ -23,7 +23,7 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
     /// <summary>The unit's facing bounces off the edge.</summary>
     public bool NeedEdgeTrigger;
 
-    public EdgeTrigger.LimitAreaEnum EdgeTriggerArea;
+    public LimitAreaEnum EdgeTriggerArea;
 
     public override void OnAttach(Brain brain)
     {
