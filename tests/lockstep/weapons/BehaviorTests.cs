@@ -136,11 +136,17 @@ public sealed partial class BehaviorTests : WeaponTest
     {
         var monster = Acting(40, Record(BehaviorType.WanderAndChase, [], Record(BehaviorType.Wander, []), Chase(stopDistance: 3)));
         Step(5);
+        var behavior = monster.Brain.GetBehaviourByType<WanderChaseAndKeepDistanceBehavior>()!;
         Assert.Equal(40, X(monster));
+        Assert.False(behavior.IsChasing);
 
         Place(Hero, 30, 0);
         Step(30);
         Assert.InRange(X(monster), 32.4, 33);
+        Assert.True(behavior.IsChasing);
+
+        // A host reads the two states by their numbers.
+        Assert.Equal([0, 1], Enum.GetValues<WanderChaseAndKeepDistanceBehavior.State>().Select(state => (int)state));
     }
 
     [Theory]

@@ -7,6 +7,18 @@ public sealed class AddDestroyEffect : TriggerEffectBase
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         (DestroysRoot ? triggeredTarget.FindRootInstigator() : triggeredTarget)?.DeadFlag = DeadFlags.Dying;
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
+    }
 }
 
 /// <summary>Chooses how a dead unit's view goes, and keeps the unit still meanwhile.</summary>
@@ -36,5 +48,13 @@ public sealed class AddDeadVfxEffect : TriggerEffectBase
     {
         _lockStatus.DisposeContent();
         RevivingLocks = default;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

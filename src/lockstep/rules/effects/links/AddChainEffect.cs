@@ -105,4 +105,8 @@ public sealed class AddChainEffect : UpdatingEffect
 
         return _targetSelector.FindTarget(unit);
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

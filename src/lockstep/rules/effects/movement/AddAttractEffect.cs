@@ -26,6 +26,14 @@ public sealed class AddAttractEffect : TriggerEffectBase
     }
 
     protected override void OnResetData() => _forceMovements.DisposeContent();
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Draws a killed unit towards its killer.</summary>
@@ -48,4 +56,12 @@ public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
     }
 
     protected override void OnResetData() => Speed = DefaultSpeed;
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -34,6 +34,10 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
         _widened.Clear();
         RadiusIncMul = 0;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Stretches the curve that the triggered unit follows, or swaps it for another, until it ends.</summary>
@@ -149,6 +153,10 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 
     private static SampledCurve? NamedOr(string? name, SampledCurve? current) =>
         string.IsNullOrEmpty(name) ? current : GamePlayLogicContext.Current.CurveStore.Find(name);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Drives its unit's speed along a curve, over a time or over the rest of a bullet's life.</summary>
@@ -190,5 +198,13 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
         base.OnResetData();
         _time = _duration = 0;
         SpeedCurve = null;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }
