@@ -59,6 +59,7 @@ public sealed class EffectTests : RulesTest
         Assert.All(hooks, hook => Assert.True(hook.IsAbstract, hook.Name));
         Assert.All(getters, getter => Assert.True(getter.IsVirtual && !getter.IsFinal, getter.Name));
         Assert.NotNull(typeof(EffectModifierBase<ProbeEffect>).GetField("Matcher", Members));
+        Assert.Equal(typeof(ICombatEffectDef), typeof(AddAttractToInstigatorEffect).GetField("instigator")?.FieldType);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
     /// <summary>The share of the remaining distance covered per second.</summary>
     public fix Speed = DefaultSpeed;
 
+    /// <summary>Offered to the host, which may name the record that asked for the pull; nothing in the battle reads it.</summary>
+    public ICombatEffectDef? instigator;
+
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if (triggeredTarget is not IMovableTransform mover || triggeredTarget.LastDamageInstigator.ValidValue is not { } killer)
@@ -55,7 +58,11 @@ public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
         mover.Move(pull);
     }
 
-    protected override void OnResetData() => Speed = DefaultSpeed;
+    protected override void OnResetData()
+    {
+        Speed = DefaultSpeed;
+        instigator = null;
+    }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
