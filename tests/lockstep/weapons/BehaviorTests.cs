@@ -165,6 +165,35 @@ public sealed partial class BehaviorTests : WeaponTest
     }
 
     [Fact]
+    public void ADashThatRunsAgainWithoutAResetGoesItsWholeLength()
+    {
+        var monster = Acting(0, Tree("""
+            { "node": "CdConditional", "cdRange": [0.5, 0.5], "child": { "node": "DashBehavior", "speedFactor": 2, "duration": 1 } }
+            """));
+        var ends = new List<double>();
+        for (var dash = 0; dash < 3; dash++)
+        {
+            Step(15);
+            ends.Add(Math.Round(X(monster)));
+        }
+
+        // A unit a step for a second, then half a second's rest.
+        Assert.Equal([10, 20, 30], ends);
+    }
+
+    [Fact]
+    public void ADelayedDashTakenAwayMidDashStopsTheUnit()
+    {
+        var monster = Acting(0, Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 3], Record(BehaviorType.None, [])));
+        Step(12);
+        Assert.Equal(5, X(monster), 0.01);
+
+        monster.Brain.Clear();
+        Step(10);
+        Assert.Equal(5, X(monster), 0.01);
+    }
+
+    [Fact]
     public void ALeaperLandsOnTheFarthestFoeAndDies()
     {
         Battle.SpawnHero(V(-6, 0));
