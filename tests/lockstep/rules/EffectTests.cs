@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Throng.Lockstep.Tests.Rules;
 
 public sealed class EffectTests : RulesTest
@@ -42,6 +44,22 @@ public sealed class EffectTests : RulesTest
         Assert.Empty(unit.Effects);
         Assert.Equal([40], amounts);
         Assert.Equal(["invalid trigger count in combatEffectDef:1"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>An effect of the host's own must say how it sets up, undoes and resets itself.</summary>
+    [Fact]
+    public void EveryEffectGivesItsOwnHooksAndMayAnswerAMatcherItself()
+    {
+        const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var hooks = new[] { "OnAttached", "OnDetached", "OnResetData", "OnTrigger" }
+            .Select(name => typeof(TriggerEffectBase).GetMethod(name, Members)!);
+        var getters = new[] { "BelongsToAbilityDef", "DefId", "DefGroupId", "DefType", "DefParent" }
+            .Select(name => typeof(TriggerEffectBase).GetProperty(name)!.GetMethod!);
+
+        Assert.All(hooks, hook => Assert.True(hook.IsAbstract, hook.Name));
+        Assert.All(getters, getter => Assert.True(getter.IsVirtual && !getter.IsFinal, getter.Name));
+        Assert.NotNull(typeof(EffectModifierBase<ProbeEffect>).GetField("Matcher", Members));
+        Assert.Equal(typeof(ICombatEffectDef), typeof(AddAttractToInstigatorEffect).GetField("instigator")?.FieldType);
     }
 
     [Fact]

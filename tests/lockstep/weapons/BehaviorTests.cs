@@ -136,11 +136,17 @@ public sealed partial class BehaviorTests : WeaponTest
     {
         var monster = Acting(40, Record(BehaviorType.WanderAndChase, [], Record(BehaviorType.Wander, []), Chase(stopDistance: 3)));
         Step(5);
+        var behavior = monster.Brain.GetBehaviourByType<WanderChaseAndKeepDistanceBehavior>()!;
         Assert.Equal(40, X(monster));
+        Assert.False(behavior.IsChasing);
 
         Place(Hero, 30, 0);
         Step(30);
         Assert.InRange(X(monster), 32.4, 33);
+        Assert.True(behavior.IsChasing);
+
+        // A host reads the two states by their numbers.
+        Assert.Equal([0, 1], Enum.GetValues<WanderChaseAndKeepDistanceBehavior.State>().Select(state => (int)state));
     }
 
     [Theory]
@@ -156,6 +162,35 @@ public sealed partial class BehaviorTests : WeaponTest
 
         Step(20);
         Assert.Equal(13, X(monster), 0.01);
+    }
+
+    [Fact]
+    public void ADashThatRunsAgainWithoutAResetGoesItsWholeLength()
+    {
+        var monster = Acting(0, Tree("""
+            { "node": "CdConditional", "cdRange": [0.5, 0.5], "child": { "node": "DashBehavior", "speedFactor": 2, "duration": 1 } }
+            """));
+        var ends = new List<double>();
+        for (var dash = 0; dash < 3; dash++)
+        {
+            Step(15);
+            ends.Add(Math.Round(X(monster)));
+        }
+
+        // A unit a step for a second, then half a second's rest.
+        Assert.Equal([10, 20, 30], ends);
+    }
+
+    [Fact]
+    public void ADelayedDashTakenAwayMidDashStopsTheUnit()
+    {
+        var monster = Acting(0, Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 3], Record(BehaviorType.None, [])));
+        Step(12);
+        Assert.Equal(5, X(monster), 0.01);
+
+        monster.Brain.Clear();
+        Step(10);
+        Assert.Equal(5, X(monster), 0.01);
     }
 
     [Fact]

@@ -44,4 +44,32 @@ public sealed class TargetSelectorTests : WeaponTest
 
         Assert.True(picked.SetEquals(all[2..]));
     }
+
+    [Fact]
+    public void A_random_draw_from_a_sparse_view_finds_the_last_survivor_after_drawing_as_often_as_before()
+    {
+        const int Slots = 128;
+        const int Draws = 99;
+        var (random, shadow) = (new FixRandom(7), new FixRandom(7));
+        var survivor = new object();
+        var found = 0;
+        for (var call = 0; call < 300; call++)
+        {
+            var slots = new object?[Slots];
+            slots[call % Slots] = survivor;
+            var view = new FilteredArray<object>(slots, Slots) { Count = 1 };
+            var drawn = view.PopRandom(random);
+            found += drawn == survivor ? 1 : 0;
+
+            // Draws until one finds the survivor, at most the same number as ever, so that the stream goes on as before.
+            for (var draw = 0; draw < Draws && shadow.NextInt(0, Slots) != call % Slots; draw++)
+            {
+            }
+
+            Assert.Equal(shadow.NextUInt(), random.NextUInt());
+        }
+
+        Assert.Equal(300, found);
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
 }

@@ -9,7 +9,7 @@ public abstract class EffectModifierBase<T> : TriggerEffectBase where T : Trigge
     private readonly List<Versioned<T>> _changedEffects = new(1);
     private bool _triggered;
 
-    protected Matcher Matcher { get; set; }
+    protected Matcher Matcher;
 
     public void OnNewEffect(T? effect)
     {
@@ -45,5 +45,9 @@ public abstract class EffectModifierBase<T> : TriggerEffectBase where T : Trigge
         Matcher = default;
         _changedEffects.Clear();
         _triggered = false;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

@@ -11,6 +11,18 @@ public sealed class ShowBossDialogue : TriggerEffectBase
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         GamePlayLogicEvents.ShowBossDialogue.Broadcast(triggeredTarget, DialogueText, ShowSeconds, Offset);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
+    }
 }
 
 /// <summary>Asks the host to reset the cooldowns of ability balls.</summary>
@@ -24,6 +36,18 @@ public sealed class AbilityBallEffect : TriggerEffectBase
     {
         if (triggeredTarget is BaseCharacter)
             GamePlayLogicEvents.ResetAbilityBallCd.Broadcast(ResetNum, Flags);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
     }
 }
 
@@ -57,5 +81,17 @@ public sealed class ShopBuyMoney : TriggerEffectBase
                     player.Character?.ShopBuyMoney += Amount;
                 break;
         }
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
     }
 }

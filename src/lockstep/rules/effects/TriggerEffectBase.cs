@@ -21,15 +21,16 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     /// <summary>The unit that the last firing acted on, until that is recycled.</summary>
     public ICombatLogicUnit? TriggeredUnit => _triggeredVersionedUnit.ValidValue;
 
-    public IAbilityDef? BelongsToAbilityDef { get; set; }
+    // Virtual, so that an effect may answer a matcher for itself; C# makes a setter virtual with its getter.
+    public virtual IAbilityDef? BelongsToAbilityDef { get; set; }
 
-    public Versioned<object> DefParent { get; set; }
+    public virtual int DefId => Def?.Id ?? 0;
 
-    public int DefId => Def?.Id ?? 0;
+    public virtual int DefGroupId => 0;
 
-    public int DefGroupId => 0;
+    public virtual int DefType => Def?.Type ?? 0;
 
-    public int DefType => Def?.Type ?? 0;
+    public virtual Versioned<object> DefParent { get; set; }
 
     internal bool DelaysDeath => _trigger is ChainedTrigger { DelaysDeath: true };
 
@@ -156,30 +157,22 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         return def;
     }
 
+    /// <summary>Runs before the trigger is armed.</summary>
+    protected abstract void OnAttached(ICombatLogicUnit attachedUnit);
+
+    /// <summary>Takes back what the effect has done. The record and <see cref="TriggeredUnit"/> are still there.</summary>
+    protected abstract void OnDetached(ICombatLogicUnit attachedUnit);
+
+    /// <summary>Puts the effect's own fields back into the state of a new object.</summary>
+    protected abstract void OnResetData();
+
     /// <summary>Gives the record's positional parameters their names. It runs before <c>OnCreate</c>.</summary>
     protected virtual void OnConfigure(ICombatEffectDef def)
     {
     }
 
-    // The three hooks below are empty by default rather than abstract: most effects have nothing to set up, undo or reset.
-
-    /// <summary>Runs before the trigger is armed.</summary>
-    protected virtual void OnAttached(ICombatLogicUnit attachedUnit)
-    {
-    }
-
     /// <summary>Acts on the unit that the firing names, or else on the attached one.</summary>
     protected abstract void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args);
-
-    /// <summary>Takes back what the effect has done. The record and <see cref="TriggeredUnit"/> are still there.</summary>
-    protected virtual void OnDetached(ICombatLogicUnit attachedUnit)
-    {
-    }
-
-    /// <summary>Puts the effect's own fields back into the state of a new object.</summary>
-    protected virtual void OnResetData()
-    {
-    }
 
     /// <summary>Offers this effect, which is a <typeparamref name="T"/> being attached, to the modifiers on its unit.</summary>
     public void ApplyModifiers<T>() where T : TriggerEffectBase

@@ -67,7 +67,7 @@ public static class FilteredArrayExt
         candidates.RemoveWhere((Center: pos, RadiusSq: radius * radius),
             static (candidate, circle) => fixMath.distancesq(candidate.WorldTransform.Position, circle.Center) < circle.RadiusSq);
 
-    /// <summary>Draws slots until one is filled, so a sparse array may give nothing although candidates remain.</summary>
+    /// <summary>Draws slots until one is filled, at most so many times, and then takes the first filled one.</summary>
     public static T? PopRandom<T>(this ref FilteredArray<T> candidates, FixRandom random) where T : class
     {
         if (candidates.Count == 0)
@@ -79,7 +79,14 @@ public static class FilteredArrayExt
                 return drawn;
         }
 
-        Logger.Error("failed to pop random. max iteration reached");
+        // The draws are kept, so that the stream of every later draw is what it was; but a sparse view gave nothing, with
+        // an error, while candidates remained.
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            if (candidates.Take(i) is { } first)
+                return first;
+        }
+
         return null;
     }
 }

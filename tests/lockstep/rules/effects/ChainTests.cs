@@ -60,5 +60,21 @@ public sealed class ChainTests : EffectTest
         Assert.True(second.IsAlive());
     }
 
+    [Fact]
+    public void AChainWithoutAnIntervalLinksAfreshEachTimeItFires()
+    {
+        const int EverySecond = 9;
+        Battle.Records.Add(new CombatTriggerDef { Id = EverySecond, Fixs = Numbers(0, 1) });
+        foreach (var x in new[] { 5, 10, 15 })
+            Monster(x, 0);
+        Put(Hero, Def(AddChain, [Beam.Id, Beam.Id], [Nearest, 30, 0, 0, 0], trigger: EverySecond));
+        Step(25);
+
+        // Three firings, each from the hero to the nearest foe and on to the next.
+        Assert.Equal(
+            [(0, 5), (0, 5), (0, 5), (5, 10), (5, 10), (5, 10)],
+            Bullets(Beam).Select(link => (X(link.LinkBy.ValidValue), X(link.LinkTo.ValidValue))).Order());
+    }
+
     private static int X(ITransform? unit) => fix.RoundToInt(unit!.WorldTransform.Position.x);
 }

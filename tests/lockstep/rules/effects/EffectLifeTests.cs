@@ -266,6 +266,22 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     [Fact]
+    public void ALockedBodyMovesAndIsHurtAgainOnceRevivedAndIsLockedAgainAtItsNextDeath()
+    {
+        var foe = Monster(10, 0);
+        Put(Hero, Def(AddDeadVfx, trigger: OnDead));
+        Hero.DeadFlag = DeadFlags.Dead;
+        Assert.True(Hero.Invincible && Hero.DisableActiveMovePos);
+
+        Hero.Revive(fix.Half);
+        Assert.False(Hero.Invincible || Hero.DisableActiveMovePos);
+        Assert.Equal(Hit, foe.Hit(Hero));
+
+        Hero.DeadFlag = DeadFlags.Dead;
+        Assert.True(Hero.Invincible && Hero.DisableActiveMovePos);
+    }
+
+    [Fact]
     public void SummonsObeyTheirLimitInheritAndTakeTheirSideBehindAMarker()
     {
         Battle.Records.Add(Summons with { Id = 2, DelayEnable = F(0.2), IndicatorModel = ModelId, SummonAddBuff = [Mark.Id] });

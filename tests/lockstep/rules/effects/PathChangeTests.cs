@@ -108,6 +108,22 @@ public sealed class PathChangeTests : EffectTest
         Assert.All([one.Path, two.Path], path => Assert.Equal(new fix2(1, 1), path.PositionMultiplier));
     }
 
+    [Theory]
+    [InlineData(Stretch)]
+    [InlineData(Swap)]
+    public void AChangeThatFiresOnTwoPathsPutsBothBackWhenItEnds(byte change)
+    {
+        var (one, two) = (Curving(), Curving());
+        var changing = Put(Hero, Def(AddCurveMovementAttribute, fixs: [1, 0], bytes: [change], trigger: OnHit) with { Strings = ["flat", ""] });
+        Touch(Hero, one.Bullet);
+        Touch(Hero, two.Bullet);
+        var changed = change == Stretch ? (new fix2(2, 1), "ramp") : (new fix2(1, 1), "flat");
+        Assert.All([one.Path, two.Path], path => Assert.Equal(changed, (path.PositionMultiplier, Names(path).X)));
+
+        Hero.RemoveEffect(changing);
+        Assert.All([one.Path, two.Path], path => Assert.Equal((new fix2(1, 1), "ramp"), (path.PositionMultiplier, Names(path).X)));
+    }
+
     [Fact]
     public void AnUnknownChangeIsNamedWhenMadeAndRefusedWhenFired()
     {

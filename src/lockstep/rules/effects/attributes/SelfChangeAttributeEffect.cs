@@ -119,4 +119,8 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     }
 
     private readonly record struct Grant(Versioned<IDestroyableWithAttr> Unit, AttributeEnum Attribute, int Total);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

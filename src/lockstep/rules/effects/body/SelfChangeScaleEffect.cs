@@ -99,4 +99,8 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
         if (TriggeredUnit is INeedPresentation shown and IAttributeOwner owner)
             shown.ViewScale = Factor * owner.AttributeCollection.GetOr(SourceAttribute, fix.One);
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -47,6 +47,10 @@ public abstract class DamageEffectBase : TriggerEffectBase, IHasInstigator, ICan
         DamageData = default;
         DamageTmpExtraAttributes = null;
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Damages the triggered unit, with the record's extra attributes if that passes the record's filter.</summary>

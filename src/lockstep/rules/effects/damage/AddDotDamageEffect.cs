@@ -46,4 +46,8 @@ public sealed class AddDotDamageEffect : UpdatingEffect, IHasInstigator, IStacka
 
     private void Hit(ICombatLogicUnit unit) => DealDamageDamageAction.DealDamage(DamageData, (IDestroyableWithAttr)unit,
         Instigator.ValidValue.FindRootInstigator(), new(StackDelta, StackTotal), DamageTmpExtraAttributes, null);
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

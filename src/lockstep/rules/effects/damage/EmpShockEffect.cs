@@ -42,9 +42,16 @@ public sealed class EmpShockEffect : TriggerEffectBase
 
     protected override void OnResetData()
     {
-        base.OnResetData();
         Damage = default;
         ShieldDecMul = 0;
         BuffDef = null;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

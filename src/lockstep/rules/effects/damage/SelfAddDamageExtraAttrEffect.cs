@@ -28,4 +28,12 @@ public sealed class SelfAddDamageExtraAttrEffect : TriggerEffectBase
         ExtraAttributes = null;
         ExtraDamageAttrConfig = null;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -36,4 +36,12 @@ public sealed class SelfDelayedDamageEffect : UpdatingEffect
         base.OnResetData();
         _duration = CoolDown.Never;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -32,4 +32,12 @@ public sealed class AddAIBehaviorEffect : TriggerEffectBase
 
         _given.Clear();
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

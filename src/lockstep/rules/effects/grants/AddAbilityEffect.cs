@@ -57,4 +57,12 @@ public sealed class AddAbilityEffect : TriggerEffectBase
         Ability = 0;
         Uin = 0;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -41,6 +41,14 @@ public sealed class AddBuffEffect : TriggerEffectBase
                 BuffLogic.RemoveBuff(hero, buffId);
         }
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Deals its buffs out to the living heroes, one each, in the players' order or by chance in reverse.</summary>
@@ -62,5 +70,17 @@ public sealed class PlayerAddBuffEffect : TriggerEffectBase
             if (players[reverse && mirrored < players.Count ? mirrored : i].Character is { DeadFlag: DeadFlags.Alive } hero)
                 BuffLogic.AddBuff(hero, buffIds[i], triggeredTarget, BelongsToAbilityDef, this);
         }
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
     }
 }

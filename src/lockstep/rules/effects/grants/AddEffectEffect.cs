@@ -9,6 +9,14 @@ public sealed class AddEffectEffect : TriggerEffectBase
         triggeredTarget.AddEffects(Effects);
 
     protected override void OnResetData() => Effects = [];
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Puts effects on the triggered unit for as long as it lasts itself, or takes effects off it.</summary>
@@ -59,6 +67,10 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
         _added.Purge();
         _added.Add(effect.ToVersioned());
         unit.AddEffect(effect);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
     }
 }
 
@@ -121,5 +133,9 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
     {
         foreach (var id in Effects)
             AddEffectUtils.HandleAddEffectDef(unit, id, remove, BelongsToAbilityDef, this);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

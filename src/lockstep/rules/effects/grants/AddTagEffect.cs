@@ -40,4 +40,8 @@ public sealed class AddTagEffect : TriggerEffectBase
         TagData = default;
         RemoveWhenDetach = false;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

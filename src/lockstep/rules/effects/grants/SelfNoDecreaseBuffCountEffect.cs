@@ -45,4 +45,8 @@ public sealed class SelfNoDecreaseBuffCountEffect : TriggerEffectBase
     {
         Lv = IntAt(0);
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -86,4 +86,8 @@ public sealed class AddSpawnAbilityBallEffect : TriggerEffectBase
         MaxCount = IntAt(1, 1);
         Probability = FixAt(0, fix.One);
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -43,6 +43,10 @@ public abstract class BaseAbilityBallEffect : TriggerEffectBase
     }
 
     protected override void OnResetData() => _modifiedSpawners.Clear();
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Raises the limit or changes the cooldown of ability balls while it lasts, or pushes the running one.</summary>

@@ -14,6 +14,14 @@ public sealed class InvokePickCombatItemEffect : TriggerEffectBase
         if (AttachedUnit is PickableItem item)
             GamePlayLogicEvents.PickCombatItem.Broadcast(item, item);
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
+    }
 }
 
 /// <summary>Lays a copy of each item that its unit picks.</summary>
@@ -41,6 +49,14 @@ public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
     }
 
     protected override void OnResetData() => (SpawnAreaType, SpawnAreaId) = (default, 0);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Adds a group to what the triggered unit drops when it dies.</summary>
@@ -62,7 +78,14 @@ public sealed class AddExtraDropGroupEffect : TriggerEffectBase
 
     protected override void OnResetData()
     {
-        base.OnResetData();
         DropGroupDef = null;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

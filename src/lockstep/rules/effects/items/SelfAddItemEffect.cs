@@ -33,4 +33,12 @@ public sealed class SelfAddItemEffect : TriggerEffectBase
         ItemId = MinCount = MaxCount = 0;
         CoolDownSeconds = _readyTime = 0;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

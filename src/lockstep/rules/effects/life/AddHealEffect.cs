@@ -26,6 +26,14 @@ public sealed class AddHealEffect : TriggerEffectBase, IStackable
         DamageData = default;
         StackDelta = StackTotal = 1;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Heals the matching allies around its carrier.</summary>
@@ -67,10 +75,17 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
 
     protected override void OnResetData()
     {
-        base.OnResetData();
         Radius = 0;
         IncludeInstigator = false;
         HealData = default;
         Matcher = default;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

@@ -7,6 +7,18 @@ public sealed class AddImmuneEffect : TriggerEffectBase
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         (triggeredTarget as IImmuneDamage)?.ImmuneCount += Hits;
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
+    }
 }
 
 /// <summary>Raises the triggered unit's chances to ignore damage with certain tags.</summary>
@@ -20,5 +32,17 @@ public sealed class AddImmuneProbabilityEffect : TriggerEffectBase
         var (tags, percents) = (Record.Bytes, Record.Ints);
         for (var i = 0; i < tags.Length; i++)
             chances[tags[i]] = chances.GetValueOrDefault(tags[i]) + percents[i];
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
     }
 }

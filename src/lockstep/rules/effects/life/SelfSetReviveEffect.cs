@@ -26,6 +26,14 @@ public sealed class SelfSetReviveEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
 
     protected override void OnResetData() => (PipelineFlag, HealthFillPercent) = (default, fix.One);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Revives a downed teammate, and ends its own attempt to get up.</summary>
@@ -51,4 +59,12 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
 
     protected override void OnResetData() => (PipelineFlag, HealthFillPercent) = (default, fix.One);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

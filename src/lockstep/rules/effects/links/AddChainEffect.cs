@@ -43,6 +43,9 @@ public sealed class AddChainEffect : UpdatingEffect
         if (IntervalSeconds != 0)
             return;
 
+        // Each firing is a chain of its own: one that kept the last one's links would start at its last foe and never link
+        // a foe again.
+        _targetList.Clear();
         foreach (var id in BulletIds)
             SpawnLink(triggeredTarget, id);
         End(triggeredTarget);
@@ -104,5 +107,9 @@ public sealed class AddChainEffect : UpdatingEffect
         }
 
         return _targetSelector.FindTarget(unit);
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

@@ -76,4 +76,8 @@ public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
         if (def is not null)
             ShooterUtils.SpawnBullet(new(carrier, null, def) { BulletPosition = middle });
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -81,4 +81,8 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
         if (!KeepBulletsWhenDetached)
             _connectedBullets.Add(new(connection));
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

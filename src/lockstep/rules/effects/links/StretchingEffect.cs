@@ -111,6 +111,10 @@ public abstract class StretchingEffect : UpdatingEffect
         unit.DeadFlag = DeadFlags.Dying;
         return null;
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>A beam from a bullet's instigator to its target, whose damage bonus grows with its length.</summary>

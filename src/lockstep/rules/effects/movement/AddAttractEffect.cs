@@ -26,6 +26,14 @@ public sealed class AddAttractEffect : TriggerEffectBase
     }
 
     protected override void OnResetData() => _forceMovements.DisposeContent();
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Draws a killed unit towards its killer.</summary>
@@ -35,6 +43,9 @@ public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
 
     /// <summary>The share of the remaining distance covered per second.</summary>
     public fix Speed = DefaultSpeed;
+
+    /// <summary>Offered to the host, which may name the record that asked for the pull; nothing in the battle reads it.</summary>
+    public ICombatEffectDef? instigator;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -47,5 +58,17 @@ public sealed class AddAttractToInstigatorEffect : TriggerEffectBase
         mover.Move(pull);
     }
 
-    protected override void OnResetData() => Speed = DefaultSpeed;
+    protected override void OnResetData()
+    {
+        Speed = DefaultSpeed;
+        instigator = null;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -67,4 +67,12 @@ public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[],
         Distance = Duration = KnockBackResistFactorDecMul = 0;
         CenterOnInstigator = DistanceShorterWhenFarther = false;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -87,4 +87,12 @@ public sealed class AddMovementEffect : TriggerEffectBase
         _disposable = new(command);
         mover.Move(command);
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

@@ -61,6 +61,10 @@ public abstract class ChaseEffectBase : UpdatingEffect
         _chase = default;
         _target = default;
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Chases the selector's target from the moment it fires.</summary>

@@ -20,6 +20,14 @@ public abstract class ReplaceForceMovementEffect : TriggerEffectBase, IConfigura
         (triggeredTarget as IMovableTransform)?.ForceMovement.Item = CreateMovement();
 
     protected override void OnResetData() => Read([]);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Slides the triggered unit's view into place.</summary>
@@ -88,5 +96,17 @@ public sealed class AddDeadChangePosEffect : TriggerEffectBase, IConfigurable<fi
         var teleport = this.Factory().Create<TeleportMoveCommand>();
         teleport.Position = bullet.WorldTransform.Position;
         instigator.Move(teleport);
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
     }
 }

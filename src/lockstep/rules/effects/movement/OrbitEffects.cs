@@ -82,6 +82,14 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
         (orbit.TargetRadius, orbit.RadialSpeed) = _duration.Cold
             ? (_initTargetRadius, _initRadialSpeed * BackSpeedMul)
             : (OutRadius, _initRadialSpeed);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>When its unit's orbit has reached its radius, the unit dies and another bullet takes the orbit over.</summary>
@@ -127,5 +135,9 @@ public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
         next.InitialAngle = at.Rotation;
         next.CenterPosition = centerPosition;
         next.CenterTransform = centerUnit;
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

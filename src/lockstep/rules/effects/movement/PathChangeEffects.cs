@@ -34,17 +34,18 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
         _widened.Clear();
         RadiusIncMul = 0;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
-/// <summary>Stretches the curve that the triggered unit follows, or swaps it for another, until it ends.</summary>
+/// <summary>Stretches the curves that the triggered units follow, or swaps them for others, until it ends.</summary>
 public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 {
-    private SampledCurve? _restoreCurveX;
-    private SampledCurve? _restoreCurveY;
-    private Versioned<CurveMovementCommand> _modifiedMoveCmd;
-
-    /// <summary>How often the remembered path was stretched, so that the end takes off every stretch.</summary>
-    private int _stretches;
+    // One entry for each stretch, and for each path first swapped with the curves it had, so that the end puts back every
+    // path still there: remembering only the last path would leave the earlier ones changed for good.
+    private readonly List<Change> _changed = [];
 
     public enum AddCurveMovementAttributeEnum
     {
@@ -80,66 +81,81 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
         if (triggeredTarget is not IMovableTransform { MoveCommand.Item: CurveMovementCommand command })
             return;
 
-        // A second firing on the same path keeps the curves of the first one's start, and its stretch is counted: the
-        // end would otherwise put back the first swap's curves, or leave one stretch on.
-        var again = _modifiedMoveCmd.ValidValue == command;
+        _changed.RemoveAll(static change => !change.Path.IsValid);
         switch (Attribute)
         {
             case AddCurveMovementAttributeEnum.Curve:
-                if (!again)
-                    (_restoreCurveX, _restoreCurveY) = OwnCurves(command);
+                // A second swap of the same path keeps the curves it had before the first: the end would otherwise put
+                // back the first swap's curves.
+                if (FindChange(command) is null)
+                {
+                    var (x, y) = OwnCurves(command);
+                    _changed.Add(new(new(command), x, y));
+                }
+
                 Swap(command);
                 break;
             case AddCurveMovementAttributeEnum.PositionMultiplier:
                 command.PositionMultiplier *= Stretch;
-                _stretches = again ? _stretches + 1 : 1;
+                _changed.Add(new(new(command), null, null));
                 break;
             case not AddCurveMovementAttributeEnum.Unknown:
                 throw new ArgumentOutOfRangeException(nameof(Attribute), Attribute, null);
         }
-
-        _modifiedMoveCmd = new(command);
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
     {
-        if (_modifiedMoveCmd.ValidValue is not { } command)
-            return;
+        for (var i = _changed.Count - 1; i >= 0; i--)
+        {
+            if (_changed[i].Path.ValidValue is not { } command)
+                continue;
 
-        for (var i = 0; i < _stretches; i++)
-            command.PositionMultiplier /= Stretch;
-        if (Attribute != AddCurveMovementAttributeEnum.Curve)
-            return;
+            if (Attribute == AddCurveMovementAttributeEnum.PositionMultiplier)
+            {
+                command.PositionMultiplier /= Stretch;
+                continue;
+            }
 
-        command.CurveX = _restoreCurveX ?? command.CurveX;
-        command.CurveY = _restoreCurveY ?? command.CurveY;
+            command.CurveX = _changed[i].CurveX ?? command.CurveX;
+            command.CurveY = _changed[i].CurveY ?? command.CurveY;
 
-        // Swaps that still hold the path show theirs again, the latest last: the one that ended first would otherwise
-        // take a later swap's curve away while it runs.
-        foreach (var other in OtherSwapsOf(command))
-            other.Swap(command);
+            // Swaps that still hold the path show theirs again, the latest last: the one that ended first would otherwise
+            // take a later swap's curve away while it runs.
+            foreach (var other in OtherSwapsOf(command))
+                other.Swap(command);
+        }
     }
 
     protected override void OnResetData()
     {
-        _restoreCurveX = _restoreCurveY = null;
-        _modifiedMoveCmd = default;
-        _stretches = 0;
+        _changed.Clear();
         Attribute = default;
         PositionMultiplierIncMul = default;
         CurveX = null;
         CurveY = null;
     }
 
+    private Change? FindChange(CurveMovementCommand command)
+    {
+        foreach (var change in _changed)
+        {
+            if (change.Path.ValidValue == command)
+                return change;
+        }
+
+        return null;
+    }
+
     // A swap that still holds the path shows its own curves now, so the path's own are those that it found. Each swap
     // keeping what it found would let the last to end put back an earlier swap's curve for good.
     private (SampledCurve? X, SampledCurve? Y) OwnCurves(CurveMovementCommand command) =>
-        OtherSwapsOf(command).FirstOrDefault() is { } other
-            ? (other._restoreCurveX, other._restoreCurveY)
+        OtherSwapsOf(command).FirstOrDefault()?.FindChange(command) is { } found
+            ? (found.CurveX, found.CurveY)
             : (command.CurveX, command.CurveY);
 
     private IEnumerable<AddCurveMovementAttributeEffect> OtherSwapsOf(CurveMovementCommand command) =>
-        this.OtherHolders(other => other.Attribute == AddCurveMovementAttributeEnum.Curve && other._modifiedMoveCmd.ValidValue == command);
+        this.OtherHolders(other => other.Attribute == AddCurveMovementAttributeEnum.Curve && other.FindChange(command) is not null);
 
     private void Swap(CurveMovementCommand command)
     {
@@ -149,6 +165,13 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 
     private static SampledCurve? NamedOr(string? name, SampledCurve? current) =>
         string.IsNullOrEmpty(name) ? current : GamePlayLogicContext.Current.CurveStore.Find(name);
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    /// <summary>A path changed, and for a swap the curves it had before.</summary>
+    private readonly record struct Change(Versioned<CurveMovementCommand> Path, SampledCurve? CurveX, SampledCurve? CurveY);
 }
 
 /// <summary>Drives its unit's speed along a curve, over a time or over the rest of a bullet's life.</summary>
@@ -190,5 +213,13 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
         base.OnResetData();
         _time = _duration = 0;
         SpeedCurve = null;
+    }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

@@ -71,4 +71,16 @@ public sealed class SelfBounceMovementDirectionEffect : TriggerEffectBase
         Quadrant.DownLeft => Random.NextFix(-MaxDegrees - QuarterTurnDegrees, -MinDegrees - QuarterTurnDegrees),
         _ => Random.NextFix(-MaxDegrees, -MinDegrees),
     };
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnResetData()
+    {
+    }
 }

@@ -48,4 +48,8 @@ public sealed class SelfFixedDistanceEffect : UpdatingEffect
         _moveToPositionCommand.Dispose();
         _moveToPositionCommand = default;
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

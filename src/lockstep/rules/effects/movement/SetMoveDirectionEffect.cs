@@ -54,9 +54,12 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
 
     protected override void OnResetData()
     {
-        base.OnResetData();
         (RotationAddOrSet, AngleRange) = (0, 0);
         FindTarget = false;
         AbortWhenNoTarget = false;
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
     }
 }

@@ -27,4 +27,8 @@ public sealed class DisableShooterEffect : TriggerEffectBase
     protected override void OnDetached(ICombatLogicUnit attachedUnit) => _disabledShootersByFilter.DisposeContent();
 
     protected override void OnResetData() => Tags = default;
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

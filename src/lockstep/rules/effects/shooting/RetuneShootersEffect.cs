@@ -38,6 +38,10 @@ public abstract class RetuneShootersEffect : TriggerEffectBase
     }
 
     protected override void OnResetData() => _changes.Clear();
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }
 
 /// <summary>Gives shooters more clips and more ammunition.</summary>

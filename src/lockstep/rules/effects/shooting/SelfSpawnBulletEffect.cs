@@ -63,4 +63,12 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
             ShooterUtils.SpawnBullet(shot);
         }
     }
+
+    protected override void OnAttached(ICombatLogicUnit attachedUnit)
+    {
+    }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

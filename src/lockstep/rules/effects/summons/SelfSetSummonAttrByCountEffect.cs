@@ -83,4 +83,8 @@ public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
         public int LastCount = LastCount;
         public fix AccumulatedValue = AccumulatedValue;
     }
+
+    protected override void OnDetached(ICombatLogicUnit attachedUnit)
+    {
+    }
 }

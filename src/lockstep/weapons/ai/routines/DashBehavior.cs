@@ -103,6 +103,9 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
 
     private void StartDash(IMovableTransform mover)
     {
+        // Only a reset refilled it, which a cooldown, a parallel or the root never give their leaf: every dash after the
+        // first lasted a step.
+        Duration.Fill();
         _dashing = true;
         _moveCommand = mover.MoveAlong(mover.WorldTransform.Rotation, SpeedFactor);
         var command = _moveCommand.RawValue!;

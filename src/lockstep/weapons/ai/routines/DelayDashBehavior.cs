@@ -27,8 +27,10 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         _behaviourBeforeDash?.OnAttach(brain);
     }
 
+    // A dash taken away or broken off ends with it: its command would otherwise drive the unit straight on for good.
     public override void OnDetach()
     {
+        _moveCommand.Release();
         base.OnDetach();
         _behaviourBeforeDash?.OnDetach();
     }
@@ -55,7 +57,7 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         WarningCd.Fill();
         Duration.Fill();
         _dashing = false;
-        _moveCommand = default;
+        _moveCommand.Release();
         _behaviourBeforeDash?.Dispose();
         _behaviourBeforeDash = null;
     }

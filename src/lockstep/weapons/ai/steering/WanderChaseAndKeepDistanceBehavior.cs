@@ -3,10 +3,17 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Wanders until it finds a target, and chases that until it loses it.</summary>
 public sealed class WanderChaseAndKeepDistanceBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef>
 {
-    private WanderBehaviour? _wander;
-    private ChaseTargetBehaviour? _chase;
+    public enum State
+    {
+        Wandering,
+        Chasing,
+    }
 
-    public bool IsChasing { get; private set; }
+    private State _state;
+    private ChaseTargetBehaviour? _chase;
+    private WanderBehaviour? _wander;
+
+    public bool IsChasing => _state == State.Chasing;
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
@@ -19,12 +26,12 @@ public sealed class WanderChaseAndKeepDistanceBehavior : RecordBehavior, IConfig
     {
         _chase?.Target = target;
         _chase?.ChaseRadius = 0;
-        IsChasing = true;
+        _state = State.Chasing;
     }
 
     public void Wander()
     {
-        IsChasing = false;
+        _state = State.Wandering;
         _chase?.Target = null;
     }
 
@@ -40,21 +47,33 @@ public sealed class WanderChaseAndKeepDistanceBehavior : RecordBehavior, IConfig
         if (_chase is null || _wander is null || Brain is null)
             return Status.Failure;
 
-        if (!IsChasing && _chase.Target is null)
-            _chase.FindTarget(Brain);
+        switch (_state)
+        {
+            case State.Chasing:
+                if (_chase.Target is not null)
+                    return _chase.Update(ref dt);
 
-        var hasTarget = _chase.Target is not null;
-        if (hasTarget == IsChasing)
-            return IsChasing ? _chase.Update(ref dt) : _wander.Update(ref dt);
+                _state = State.Wandering;
+                return Status.Running;
 
-        IsChasing = hasTarget;
-        return Status.Running;
+            case State.Wandering:
+                if (_chase.Target is null)
+                    _chase.FindTarget(Brain);
+                if (_chase.Target is null)
+                    return _wander.Update(ref dt);
+
+                _state = State.Chasing;
+                return Status.Running;
+
+            default:
+                throw new ArgumentOutOfRangeException(nameof(_state), _state, null);
+        }
     }
 
     public override void ResetData()
     {
         base.ResetData();
-        IsChasing = false;
+        _state = State.Wandering;
         _chase?.Dispose();
         _wander?.Dispose();
         _chase = null;
