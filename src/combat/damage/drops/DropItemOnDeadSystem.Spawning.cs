@@ -9,21 +9,35 @@ public sealed partial class DropItemOnDeadSystem
     /// Draws from 0 to the sum of the weights, both included, and gives the index after the last running sum below the
     /// draw, so that the first index also takes a draw of 0. The caller's stream does not advance.
     /// </summary>
+    /// <remarks>
+    /// Weights whose sum a draw cannot reach, such as two of int.MaxValue, are halved together until it can: summed as they
+    /// are, they wrapped below 0 and always gave the first item.
+    /// </remarks>
     public static int LuckDraw(ReadOnlySpan<int> weightArray, CombatRandom random)
     {
-        var total = 0;
+        var (total, halvings) = (0L, 0);
         foreach (var weight in weightArray)
             total += weight;
+        for (; total >= int.MaxValue; halvings++)
+            total = Halved(weightArray, halvings + 1);
 
-        var drawn = random.NextInt(total + 1);
+        var drawn = random.NextInt((int)total + 1);
         var runningSum = total;
         for (var i = weightArray.Length - 1; i >= 0; i--)
         {
             if (runningSum < drawn)
                 return i + 1;
-            runningSum -= weightArray[i];
+            runningSum -= weightArray[i] >> halvings;
         }
         return 0;
+    }
+
+    private static long Halved(ReadOnlySpan<int> weights, int halvings)
+    {
+        var total = 0L;
+        foreach (var weight in weights)
+            total += weight >> halvings;
+        return total;
     }
 
     /// <summary>
