@@ -20,6 +20,7 @@ internal static class AbilityDefRules
         .Rule(nameof(IAbilityDef.ShooterId), def => Needs.NamesOrNone(def.ShooterId, "BulletShooterDef", CombatNeeds.KeptShooter));
 
     private static RecordRules<T> ReferencesOf<T>() where T : IAbilityDef => new RecordRules<T>(def => def.Id)
-        .Rule(nameof(IAbilityDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet))
-        .Rule(nameof(IAbilityDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.Buff));
+        // A refused bullet or buff reads as missing, so the ability would sit idle or fire without it in silence.
+        .Rule(nameof(IAbilityDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.KeptBullet))
+        .Rule(nameof(IAbilityDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.KeptBuff));
 }

@@ -17,6 +17,12 @@ internal static class CombatNeeds
 
     public static Func<int, bool> Buff { get; } = CheckedRecords.Exists<IBuffDef>;
 
+    /// <summary>A buff that the battle reads: one that keeps its own rules.</summary>
+    public static Func<int, bool> KeptBuff { get; } = id => CombatContext.Current.resLoader.HasConfig<IBuffDef>(id);
+
+    /// <summary>A wave row that the battle reads: one that keeps its own rules.</summary>
+    public static Func<int, bool> KeptRow { get; } = id => CombatContext.Current.resLoader.HasConfig<IMonsterConfigDef>(id);
+
     /// <summary>A shooter that the battle reads: one that keeps its own rules.</summary>
     public static Func<int, bool> KeptShooter { get; } = id => CombatContext.Current.resLoader.HasConfig<IBulletShooterDef>(id);
 

@@ -139,6 +139,19 @@ public sealed class DeathTests : BattleFixture
     /// <summary>The state whose draw below <paramref name="range"/> is exactly <paramref name="drawn"/>.</summary>
     private static uint StateDrawing(int drawn, ulong range) => (uint)((((ulong)drawn << 32) + range - 1) / range);
 
+    /// <summary>Weights whose sum passes the largest whole number, drawn from states spread evenly over the stream.</summary>
+    [Theory]
+    [InlineData(new[] { int.MaxValue, int.MaxValue }, new[] { 500, 500 })]
+    [InlineData(new[] { 1, int.MaxValue, int.MaxValue / 2 }, new[] { 0, 667, 333 })]
+    public void WeightsPastTheLargestSumStillDrawEachItemByItsShare(int[] weights, int[] perThousand)
+    {
+        var drawn = new int[weights.Length];
+        for (var i = 0u; i < 1000; i++)
+            drawn[DropItemOnDeadSystem.LuckDraw(weights, new XorShiftRandom { State = (i * 2 + 1) * (uint.MaxValue / 2000) })]++;
+
+        Assert.All(weights.Index(), item => Assert.InRange(drawn[item.Index], perThousand[item.Index] - 2, perThousand[item.Index] + 2));
+    }
+
     [Fact]
     public void ALaterDropStaysHiddenForItsDelay()
     {

@@ -126,6 +126,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
         ["ability bullet names nothing"] = ("AbilityDef 201 BulletId", Change<AbilityDef>(def => def with { BulletId = 404 })),
+        // The bullet and the buff it names are there but refused: the staff sat idle, or fired without its buff, without a word.
+        ["ability bullet names a refused one"] = ("AbilityDef 201 BulletId", Add(
+            Change<AbilityDef>(def => def with { BulletId = Refused }), new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
+        ["ability buff names a refused one"] = ("AbilityDef 201 BuffId", Add(
+            Change<AbilityDef>(def => def with { BuffId = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
         ["buff bullet change without its value"] = ("BuffBulletAttrChangeDef 213 Override", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseChange] }),
             new BuffBulletAttrChangeDef { Id = CurseChange, Override = "1", Tags = [BoltTag] })),
@@ -261,6 +266,13 @@ public sealed class DamagedRecordTests : BattleFixture
         ["summoner stats past the limit table"] = ("AiSummonDef 242 AppendFactors", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [Brood] }),
             new AiSummonDef { Id = Brood, WaveId = BatWave, AppendFactors = [PastTheTable, 2] })),
+        // Each summon looked for the refused row, and said it was not found, naming no summoner.
+        ["summoner wave names a refused row"] = ("AiSummonDef 242 WaveId", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [Brood] }), new AiSummonDef { Id = Brood, WaveId = Refused, Cd = 0.2f },
+            Row(Refused, Bat) with { StartTime = 99, HpFactor = -1 })),
+        // The lane is drawn from four values, and with three the bats walked without it.
+        ["course lane one short"] = ("AiMoveTowardDef 243 EffectArg", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [Line] }), new AiMoveTowardDef { Id = Line, Angle = [90], EffectArg = [1, 1, 1] })),
         ["formation slot not numbers"] = ("AiFormationDef 243 Pos", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [Line] }), new AiFormationDef { Id = Line, Pos = "0,0$a,1", Dis = 1 })),
         ["model path cannot take a name"] = ("ModelDef 244 SpritePath", Add(
@@ -771,6 +783,8 @@ public sealed class DamagedRecordTests : BattleFixture
         // Marker rows read few of a row's fields, and a stray value in one they do not read is nothing to them.
         ["barrier row of a health factor below 0"] = Add(Row(WallsRow, WaveMarker.Barrier) with { HpFactor = -1 }),
         ["warning row naming no area and no buff"] = Add(Row(WallsRow, WaveMarker.FirstWarning) with { AreaId = 1999, Buff = [404] }),
+        // An ability id of 0 is none.
+        ["monster abilities of none"] = Change<MonsterDef>(def => def with { Abilities = [0] }),
     };
 
     [Theory]

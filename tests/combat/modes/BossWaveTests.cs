@@ -34,6 +34,23 @@ public sealed class BossWaveTests : ModeFixture
         Assert.Equal(result == GameStatus.PlayerWin ? 0 : 1, Context.CombatTimeScale);
     }
 
+    /// <summary>A boss whose health is past what any multiplier may take it to takes nothing from a hit: the clock runs on.</summary>
+    [Theory]
+    [InlineData(2e9f, 0)]
+    [InlineData(3e38f, 1)]
+    [InlineData(float.PositiveInfinity, 1)]
+    public void OnlyABossThatCanDieStopsTheClock(float health, float timeScale)
+    {
+        Start();
+        Entity minion = UnitAt(5, 5).With<EnemyTag>();
+        Entities.Add(Boss(), new HealthData { maxHp = health, hp = health });
+
+        Play(0.5f);
+
+        Assert.False(Entities.Exists(minion));
+        Assert.Equal(timeScale, Context.CombatTimeScale);
+    }
+
     [Fact]
     public void BossTimeEndsWhenTheWavesFirstBossDiesLast()
     {

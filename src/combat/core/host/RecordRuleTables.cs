@@ -85,6 +85,7 @@ internal static class RecordRuleTables
         Add(MonsterAiRules.Hostages);
         Add(MonsterAiRules.Formations);
         Refer(MonsterAiRules.DeathBursts);
+        Refer(MonsterAiRules.Courses);
         Add(ModelDefRules.Table);
         Add(BossActionDefRules.Table, BossActionDefRules.Tags);
         Add(BossActionDefRules.Groups);

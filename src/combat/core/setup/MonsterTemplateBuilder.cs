@@ -92,7 +92,7 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
             {
                 CharacterType = def.ToCharacterType(),
                 Atk = new MultAttr { Normal = def.Atk },
-                HpMax = MathF.Truncate(def.Hp),
+                HpMax = WholeHealthOf(def.Hp),
                 MvSpd = def.Speed,
                 KbRstRate = def.KbRstRate,
             });
@@ -103,6 +103,11 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
                 monster.With(new HitPlayer { damage = contact.Damage, cdMax = contact.Cd });
         }
     }
+
+    /// <summary>
+    /// Health is whole, but a fraction below 1 cut to 0 brought monsters that died as they came; such a monster keeps 1.
+    /// </summary>
+    private static float WholeHealthOf(float hp) => hp is > 0 and < 1 ? 1 : MathF.Truncate(hp);
 
     private void AddMobility(EntityBuilder monster, IMonsterDef def)
     {

@@ -89,7 +89,7 @@ public sealed class BossSystem : CombatSystem
     private void BossAppear(Entity boss)
     {
         if (Context.BossTimeScale == 0 && Context.CombatTimeScale > 0)
-            ClearField();
+            ClearField(CanDie(boss));
 
         var wave = Entities.Get<IdData>(boss).Wave;
         // A wave is listed once however many bosses it has, but it lasts while any of them lives.
@@ -111,7 +111,14 @@ public sealed class BossSystem : CombatSystem
         Context.bossEntityList.Add(boss);
     }
 
-    private void ClearField()
+    /// <summary>
+    /// A boss whose health is past what any multiplier may take it to takes nothing from a hit, so it would stop the clock
+    /// for good: the waves would never resume and the battle never end.
+    /// </summary>
+    private bool CanDie(Entity boss) =>
+        !Entities.TryGet<HealthData>(boss, out var health) || health.maxHp <= RecordLimits.LargestMagnitude;
+
+    private void ClearField(bool stopsTheClock)
     {
         foreach (var enemy in _lesserEnemies)
         {
@@ -120,7 +127,7 @@ public sealed class BossSystem : CombatSystem
             Entities.Remove<SpawnBulletWhenDying>(enemy);
         }
         Entities.Destroy(_summoners);
-        if (Context.GameData.Type != GameMode.Scenario)
+        if (Context.GameData.Type != GameMode.Scenario && stopsTheClock)
             Context.CombatTimeScale = 0;
     }
 

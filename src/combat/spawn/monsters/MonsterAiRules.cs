@@ -7,6 +7,9 @@ internal static class MonsterAiRules
 {
     private const int RangeValues = 2;
 
+    /// <summary>A lane is drawn from (effect, seconds, width, height).</summary>
+    private const int LaneValues = 4;
+
     public static RecordRules<IAiRotateKnifeDef> KnifeHolders { get; } = new RecordRules<IAiRotateKnifeDef>(def => def.Id)
         .Rule(nameof(IAiRotateKnifeDef.ResponseTimeRange),
             def => Needs.Values(def.ResponseTimeRange, RangeValues, "A range") ?? Needs.AllFinite(def.ResponseTimeRange));
@@ -23,13 +26,20 @@ internal static class MonsterAiRules
     public static RecordRules<IAiHurtKillItemDef> HurtKills { get; } = new RecordRules<IAiHurtKillItemDef>(def => def.Id)
         .Rule(nameof(IAiHurtKillItemDef.Values), def => Needs.Capacity(def.Values, default(EnemyHurtKillBullet).DisableBulletIds.Capacity));
 
+    // A summon of a refused row would look for it and fail at every summon, naming no summoner.
     public static RecordRules<IAiSummonDef> Summoners { get; } = new RecordRules<IAiSummonDef>(def => def.Id)
+        .Rule(nameof(IAiSummonDef.WaveId), def => Needs.NamesOrNone(def.WaveId, "MonsterConfigDef", CombatNeeds.KeptRow))
         .Rule(nameof(IAiSummonDef.AppendFactors),
             def => Needs.Capacity(def.AppendFactors, default(SpawnData).AppendFactors.Capacity) ?? CombatNeeds.StatPairs(def.AppendFactors));
 
     // Every wave that the formation places parses its slots anew, so one that cannot be read would fail each of them.
     public static RecordRules<IAiFormationDef> Formations { get; } = new RecordRules<IAiFormationDef>(def => def.Id)
         .Rule(nameof(IAiFormationDef.Pos), def => FormationSlots(def.Pos));
+
+    // A course of any other count walks without its lane; its angle still holds, so the course is named and kept.
+    public static RecordRules<IAiMoveTowardDef> Courses { get; } = new RecordRules<IAiMoveTowardDef>(def => def.Id)
+        .Rule(nameof(IAiMoveTowardDef.EffectArg),
+            def => def.EffectArg is null or [] ? null : Needs.Values(def.EffectArg, LaneValues, "A lane") ?? Needs.Capacity(def.EffectArg, LaneValues));
 
     public static RecordRules<IAiSpawnBulletWhenDeadDef> DeathBursts { get; } = new RecordRules<IAiSpawnBulletWhenDeadDef>(def => def.Id)
         .Rule(nameof(IAiSpawnBulletWhenDeadDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Combat.ECS.Systems;
 
 internal sealed partial class MonsterFactory
@@ -5,6 +7,7 @@ internal sealed partial class MonsterFactory
     private void SetStats(Entity monster, IMonsterConfigDef row, in SpawnData request)
     {
         ref var stats = ref entities.Ref<StatBasic>(monster);
+        var ceiling = HealthCeilingOf(stats.HpMax);
         if (request.Hp != 0)
             stats.HpMax = request.Hp;
         if (request.Atk.Normal != 0)
@@ -28,10 +31,12 @@ internal sealed partial class MonsterFactory
             AddStat(monster, index, (request.AppendFactors[i + 1] - 1) * present);
         }
 
+        HoldHealth(ref stats, ceiling, Invariant($"MonsterConfigDef {row.Id} {nameof(IMonsterConfigDef.HpFactor)}"), row.Monster);
         if (chapter.TryGetMonsterAdjust(out var adjust))
         {
             stats.HpMax *= adjust.HpMul;
             stats.Atk.Multiply(adjust.AtkMul);
+            HoldHealth(ref stats, ceiling, Invariant($"ChapterDef {context.GameData.ID} {nameof(IChapterDef.MonsterAdjust)}"), row.Monster);
         }
 
         var health = entities.TryGet<BossInitHp>(monster, out var initial) ? initial.Hp : stats.HpMax;
@@ -47,6 +52,25 @@ internal sealed partial class MonsterFactory
         if (request.Hp == 0)
             stats.HpMax *= factor.X * HealthFactorOf(row.HpFactor);
         AddStatPairs(monster, Host.GetEnemyExtendAttr());
+    }
+
+    /// <summary>
+    /// The factors are each bounded, but their product is not: 3e38 times 10 gave monsters of infinite health, and a boss of
+    /// 2e9 in a chapter that multiplies by 1e9 could not be killed. Factors take health no further than the bound of a
+    /// record's numbers, or than the monster's own record where that is already past it.
+    /// </summary>
+    private static float HealthCeilingOf(float ownHealth) => Math.Max(ownHealth, RecordLimits.LargestMagnitude);
+
+    private void HoldHealth(ref StatBasic stats, float ceiling, string multiplier, int monster)
+    {
+        if (stats.HpMax <= ceiling)
+            return;
+        if (_heldHealth.Add(multiplier))
+        {
+            Log.Error(Invariant(
+                $"{multiplier}: multiplies the health of MonsterDef {monster} to {stats.HpMax}, past the largest it may reach; it is held at {ceiling}"));
+        }
+        stats.HpMax = ceiling;
     }
 
     /// <summary>

@@ -27,6 +27,26 @@ public sealed class MonsterCreationTests : WaveScene
     }
 
     /// <summary>
+    /// Health is whole and at least 1, and the factors take it no further than the bound of a record's numbers, or than the
+    /// monster's own health where that is past it already; the multiplier that would is named once.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, 1, "", 1, "")]
+    [InlineData(12.7f, 2, "", 24, "")]
+    [InlineData(3e38f, 10, "", 3e38f, "MonsterConfigDef 1 HpFactor")]
+    [InlineData(2e9f, 1, "0,9,0,99,1,1e9", int.MaxValue, "ChapterDef 0 MonsterAdjust")]
+    [InlineData(3e9f, 1, "0,9,0,99,1,1", 3e9f, "")]
+    public void HealthIsWholeFromOneToTheBoundOfItsFactors(float hp, float hpFactor, string adjust, float health, string named)
+    {
+        Define(Row(1, count: 2) with { HpFactor = hpFactor }, Kind(1) with { Hp = hp });
+        AddRecords(new ChapterDef { MonsterAdjust = adjust });
+        Begin();
+
+        Assert.All(Request(new()), monster => Assert.Equal(health, Entities.Get<HealthData>(monster).maxHp));
+        Assert.Equal(named == "" ? [] : [named], TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)]));
+    }
+
+    /// <summary>
     /// A row's health factor of 0 is left unset and scales as 1 would, before and with the request's own; an attack factor of
     /// 0 leaves the monster harmless.
     /// </summary>
@@ -100,7 +120,7 @@ public sealed class MonsterCreationTests : WaveScene
     {
         AddRecords(
             new AiMoveTowardDef { Id = 5, Angle = [-30, 60], LockAngle = 1 },
-            new AiSummonDef { Id = 6, WaveId = 9, HpFactor = 0.5f });
+            new AiSummonDef { Id = 6, WaveId = 9, HpFactor = 0.5f }, Row(9));
         Context.ExtraDropDatas[1] = new(DropItemId: 11, ItemId: 0, Type: 0, Weight: 10_000_000, Evolution: 1);
         Context.ExtraDropDatas[2] = new(DropItemId: 12, ItemId: 0, Type: 0, Weight: -1, Evolution: 1);
         Define(Row(1, count: 3) with { MonsterAi = [5, 6], HpFactor = 4, KillAddProgress = 2 });
