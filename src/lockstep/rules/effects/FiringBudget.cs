@@ -38,6 +38,9 @@ internal static class FiringBudget
     private static int _events;
     private static int _made;
 
+    /// <summary>The record of the innermost effect firing now, if any has one.</summary>
+    public static ICombatEffectDef? Innermost => Firing.Count > 0 ? Firing[^1] : null;
+
     /// <summary>Whether the effect may fire now; if so, <see cref="Leave"/> must follow its firing.</summary>
     public static bool TryEnter(ICombatEffectDef? def)
     {
