@@ -94,13 +94,25 @@ public readonly partial struct fix : IEquatable<fix>, IComparable<fix>, IFormatt
         return FromRaw(high == (int)high ? MiddleWord(high, low) : LimitWithSignOf(high));
     }
 
-    /// <summary>Divides like <see cref="div"/>. A zero divisor logs an error and gives the dividend.</summary>
+    /// <summary>
+    /// Who hears of a zero divisor in place of the plain Error line: a host that knows what was running, such as the
+    /// entity whose step divided, names that instead.
+    /// </summary>
+    public static Action? ZeroDivisor { get; set; }
+
+    /// <summary>
+    /// Divides like <see cref="div"/>. A zero divisor gives the dividend and is reported: to <see cref="ZeroDivisor"/>
+    /// if set, else as an error.
+    /// </summary>
     public static fix operator /(fix x, fix y)
     {
         if (y.RawValue != 0)
             return div(x, y);
 
-        Logger.Error(nameof(DivideByZeroException));
+        if (ZeroDivisor is { } report)
+            report();
+        else
+            Logger.Error(nameof(DivideByZeroException));
         return x;
     }
 

@@ -190,6 +190,15 @@ public sealed class DamagedRecordTests
         { "a monster whose at-once chain has no selector", [SelectorlessChain(87_000), TestBattle.Monster with { Id = 87, AddEffect = [87_000] }, Targets with { Id = 87, SpawnId = 87 }], Use.Spawn(87), "CombatEffectDef 87000 Fixs: Type 42 needs one value, has none" },
         { "an ability whose at-once effect throws", [new AbilityDef { Id = 88, EffectId = [88_000] }, Exchange(88_000, AtOnce)], Use.Ability(88), "CombatEffectDef 88000, fired by AbilityDef 88, failed in InputSystem: cmd AddAbility 88 of player(uin: 2): Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a stretching link with no selector", [OnHit, new CombatSingleEffectDef { Id = 90_000, Type = (byte)EffectTypes.SelfChangeCollider, TriggerDef = [OnHit.Id] }, Pellet with { Id = 90, Effects = [90_000] }, Weapon with { Id = 90, Shooters = [Gun.Id, 90] }], Use.Ability(90), "CombatEffectDef 90000 Fixs: Type 32 needs one value, has none" },
+        // Each firing within its bound: the trigger counts each kill ten times, and fired the whole fan for each.
+        { "a kill that fires a full fan ten times", [new CombatTriggerDef { Id = 95, Type = (byte)TriggerType.PlayerCounter, Ints = [1, .. Enumerable.Repeat((int)PlayerCounterEnum.Monster, 10)] }, new CombatSingleEffectDef { Id = 95_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [95], Ints = [Pellet.Id, RecordLimits.MaxCount, 90] }, Pellet with { Id = 95, DamageFlags = [Whole] }, Weapon with { Id = 95, Shooters = [Gun.Id, 95], EffectId = [95_000] }], Use.Ability(95), "CombatEffectDef 95000: makes more than 5000 bullets and units within one event" },
+        // The bullet being made was lost to its pool, and the line named the shooter, which the normal hero holds too.
+        { "a bullet whose at-once effect throws", [ConnectionOfNoKind(96_000), Pellet with { Id = 96, Effects = [96_000] }, Weapon with { Id = 96, Shooters = [Gun.Id, 96] }], Use.Ability(96), "CombatEffectDef 96000, fired by BulletShooterDef 1, failed in ShootBulletSystem: " },
+        // Each named the bullet or the monster that the effect came with, not the effect.
+        { "a hit effect that cannot read its record", [ConnectionOfNoKind(94_000), Pellet with { Id = 94, HitEffects = [94_000] }, Weapon with { Id = 94, Shooters = [Gun.Id, 94] }], Use.Ability(94), "CombatEffectDef 94000, fired by BulletDef 94, failed in BulletVsCharacterSystem: " },
+        { "a monster's at-once effect that cannot read its record", [ConnectionOfNoKind(93_000), TestBattle.Monster with { Id = 93, AddEffect = [93_000] }, Targets with { Id = 93, SpawnId = 93 }], Use.Spawn(93), "CombatEffectDef 93000, fired by MonsterDef 93, failed in SpawnSystem: " },
+        // The line was a bare "DivideByZeroException".
+        { "a health trigger on a monster of no health", [new CombatTriggerDef { Id = 99, Type = (byte)TriggerType.HealthChange, Bytes = [0], Fixs = [F(0.1)] }, new CombatSingleEffectDef { Id = 99_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [99], Ints = [Sting.Id] }, TestBattle.Monster with { Id = 99, AddEffect = [99_000], Attributes = [(int)AttributeEnum.HpMax, 0] }, Targets with { Id = 99, SpawnId = 99 }], Use.Spawn(99), "MonsterDef 99 divided by zero in SpawnSystem" },
         { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 
@@ -230,6 +239,10 @@ public sealed class DamagedRecordTests
         TestBattle.Monster with { Id = 83, AiBehavior = [83] },
         Targets with { Id = 83, SpawnId = 83, Num = [1, 1, 0] },
     ];
+
+    /// <summary>A connection made at once, of bullets of no kind: it throws as it reads its record.</summary>
+    private static CombatSingleEffectDef ConnectionOfNoKind(int id) =>
+        new() { Id = id, Type = (byte)EffectTypes.SpawnConnectBullet, TriggerDef = [AtOnce], Ints = [Pellet.Id], Bytes = [1, 0] };
 
     /// <summary>A chain that jumps at once as it is attached, whose numbers hold no target selector.</summary>
     private static CombatSingleEffectDef SelectorlessChain(int id) => new() { Id = id, Type = (byte)EffectTypes.AddChain, TriggerDef = [AtOnce], Ints = [Pellet.Id] };
@@ -328,7 +341,10 @@ public sealed class DamagedRecordTests
         }
     }
 
-    /// <summary>Records that name none by an id of 0, in every list that names records, and what the damaged hero does with them.</summary>
+    /// <summary>
+    /// Records that name none by an id of 0, in every list that names records, or take no time by a time of 0, and what the
+    /// damaged hero does with them.
+    /// </summary>
     public static TheoryData<string, IConfig[], Use> NoneByZero => new()
     {
         {
@@ -345,6 +361,12 @@ public sealed class DamagedRecordTests
             "a monster of 1000 attribute pairs that names none, with a chance of dropping none",
             [TestBattle.Monster with { Id = 82, Abilities = [0], AddEffect = [0], Attributes = [.. Enumerable.Repeat<int[]>([(int)AttributeEnum.MvSpd, 0], 1000).SelectMany(pair => pair)] }, new DropGroupDef { Id = 82, DropArg = [0, 1] }, Targets with { Id = 82, SpawnId = 82, Drop = [82, 10000], Buff = [0] }],
             Use.Spawn(82)
+        },
+        // It named no record, in a bare "DivideByZeroException", for a leap that stands as it reads it.
+        {
+            "a leaper that names no bullets and takes no time to move",
+            [new AiBehaviorDef { Id = 84, Type = (byte)BehaviorType.BaJie, Ints = [0, 0], Fixs = [0, 0, 1, 0, 0, 1] }, TestBattle.Monster with { Id = 84, AiBehavior = [84] }, Targets with { Id = 84, SpawnId = 84 }],
+            Use.Spawn(84)
         },
         {
             "an item that names none",

@@ -51,8 +51,11 @@ public sealed partial class ObjectFactory(IConfigReader configReader) : IDisposa
     }
 
     /// <summary>Runs one stage of making an object; if it throws, the half-made object goes back to its pool.</summary>
-    /// <remarks>The state and a static step keep the stage free of allocations.</remarks>
-    private T SetUp<T, TState>(T taken, TState state, Action<T, TState, ObjectFactory> stage) where T : class, IPooledObject
+    /// <remarks>
+    /// The state and a static step keep the stage free of allocations. A maker that sets an object up past its records,
+    /// such as a bullet's shot, runs that part here too.
+    /// </remarks>
+    internal T SetUp<T, TState>(T taken, TState state, Action<T, TState, ObjectFactory> stage) where T : class, IPooledObject
     {
         try
         {

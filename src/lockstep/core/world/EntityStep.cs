@@ -18,6 +18,8 @@ internal static class EntityStep
     /// <param name="system">The system whose walk this is, for the error line.</param>
     public static void Run<T>(T entity, ref fix dt, Step<T> step, Action<T> retire, string system) where T : class
     {
+        var outer = _walked;
+        _walked = entity;
         try
         {
             step(entity, ref dt);
@@ -26,11 +28,17 @@ internal static class EntityStep
         {
             Retire(entity, retire, system, e);
         }
+        finally
+        {
+            _walked = outer;
+        }
     }
 
     /// <inheritdoc cref="Run{T}"/>
     public static void Run<T>(T entity, Action<T> step, Action<T> retire, string system) where T : class
     {
+        var outer = _walked;
+        _walked = entity;
         try
         {
             step(entity);
@@ -39,6 +47,25 @@ internal static class EntityStep
         {
             Retire(entity, retire, system, e);
         }
+        finally
+        {
+            _walked = outer;
+        }
+    }
+
+    /// <summary>
+    /// Names the entity whose step divided by zero, and the effect firing then if there is one, once a battle for each;
+    /// the division gives its dividend and the step goes on, as before. A bare "DivideByZeroException" named no record.
+    /// </summary>
+    internal static void NameZeroDivisor()
+    {
+        var system = GameWorld.DefaultWorld?.RunningSystem?.GetType().Name ?? "a host call";
+        var entity = _making is var (kind, id) ? Named(kind, id) : _walked is { } walked ? RecordOf(walked) : "the battle";
+        var culprit = FiringBudget.Innermost is { } effect && Named(nameof(ICombatEffectDef), effect.Id) is var named && named != entity
+            ? $"{named}, fired by {entity},"
+            : entity;
+        if (GameWorld.DefaultWorld?.NamedFaults.Add($"{culprit} {system} zero divisor") != false)
+            Logger.Error($"{culprit} divided by zero in {system}; the dividend was taken as the quotient");
     }
 
     /// <summary>The Error line of an entity that failed in a system's step.</summary>
@@ -96,6 +123,22 @@ internal static class EntityStep
             e.Data[MadeRecord] = Named(kind, id);
         return false;
     }
+
+    // The entity whose step runs now, for a fault that is reported rather than thrown; the outer one again once it returns.
+    private static object? _walked;
+
+    // The record being made into units now, for such a fault met while one is made: named as a thrown one would be.
+    private static (string Kind, int Id)? _making;
+
+    /// <summary>A record begins to be made into units; <see cref="EndMaking"/> must follow with what this returns.</summary>
+    internal static (string Kind, int Id)? BeginMaking(string kind, int id)
+    {
+        var outer = _making;
+        _making = (kind, id);
+        return outer;
+    }
+
+    internal static void EndMaking((string Kind, int Id)? outer) => _making = outer;
 
     private const string BlamedRecord = "GamePlay.Logic.BlamedRecord";
     private const string MadeRecord = "GamePlay.Logic.MadeRecord";

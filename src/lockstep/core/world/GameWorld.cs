@@ -16,6 +16,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
     {
         DefaultWorld = this;
         EventManager.Instance.TakesFault = EntityStep.TakesBusFault;
+        fix.ZeroDivisor = EntityStep.NameZeroDivisor;
         PlayerDataStore = playerDataStore;
         SetConstants(logicConfig.physicsConfig);
         _gameLogicLooper = gameLogicLooper;
@@ -159,6 +160,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         _logicSystems.Clear();
         _presentationSystems.Clear();
         EventManager.Instance.TakesFault = null;
+        fix.ZeroDivisor = null;
         DefaultWorld = null;
     }
 

@@ -24,10 +24,22 @@ internal static class FiringBudget
     /// </summary>
     private const int MaxRefiringsPerOutermost = 4096;
 
-    // The records firing now, outermost first; empty, with the count at 0, once the outermost firing returns, so that no
-    // battle leaves anything behind in them.
+    /// <summary>
+    /// Bullets and units that the firings of one event make together, as one count may make them at once: a trigger that
+    /// fires several times an event, or several triggers that hear it, multiply what each firing may make. A kill that
+    /// fired a fan of 5,000 bullets ten times made 100,000 in one step.
+    /// </summary>
+    private const int MaxMadePerEvent = RecordLimits.MaxCount;
+
+    // The records firing now, outermost first; empty, with the counts at 0, once the outermost firing or event returns, so
+    // that no battle leaves anything behind in them.
     private static readonly List<ICombatEffectDef?> Firing = new(MaxNestedFirings);
     private static int _refirings;
+    private static int _events;
+    private static int _made;
+
+    /// <summary>The record of the innermost effect firing now, if any has one.</summary>
+    public static ICombatEffectDef? Innermost => Firing.Count > 0 ? Firing[^1] : null;
 
     /// <summary>Whether the effect may fire now; if so, <see cref="Leave"/> must follow its firing.</summary>
     public static bool TryEnter(ICombatEffectDef? def)
@@ -50,6 +62,35 @@ internal static class FiringBudget
         Firing.RemoveAt(Firing.Count - 1);
         if (Firing.Count == 0)
             _refirings = 0;
+        EndIfOutermost();
+    }
+
+    /// <summary>A hub's event begins: what its listeners' firings make is counted together; <see cref="EndEvent"/> must follow.</summary>
+    public static void BeginEvent() => _events++;
+
+    public static void EndEvent()
+    {
+        _events--;
+        EndIfOutermost();
+    }
+
+    /// <summary>
+    /// How many of <paramref name="count"/> bullets or units the effect may make within the event or firing that runs now.
+    /// Past the bound the rest are dropped, alike on every client, and the record is named once a battle.
+    /// </summary>
+    public static int Made(ICombatEffectDef? def, int count)
+    {
+        var allowed = Math.Clamp(MaxMadePerEvent - _made, 0, Math.Max(count, 0));
+        _made += allowed;
+        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(Made), def?.Id ?? 0)))
+            Logger.Error(Invariant($"CombatEffectDef {def?.Id ?? 0}: makes more than {MaxMadePerEvent} bullets and units within one event, with the firings that the event sets off; the rest are dropped"));
+        return allowed;
+    }
+
+    private static void EndIfOutermost()
+    {
+        if (Firing.Count == 0 && _events == 0)
+            _made = 0;
     }
 
     // Once a battle for each record, however often the loop is met.

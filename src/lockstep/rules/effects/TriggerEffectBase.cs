@@ -54,7 +54,15 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         Def = def;
         BelongsToAbilityDef = abilityDef;
         SetTrigger(trigger);
-        OnConfigure(def);
+        try
+        {
+            OnConfigure(def);
+        }
+        catch (Exception e) when (EntityStep.Blame(e, this))
+        {
+            // Never reached: a record that the effect cannot read is named as one that throws as it fires is, not by the
+            // bullet, shooter or unit being made with it.
+        }
     }
 
     public void SetTrigger(ITrigger trigger)

@@ -122,6 +122,7 @@ public static partial class SpawnUtils
         }
 
         // What a record makes as it comes, such as the effects of a monster, is named by that record, not by the spawner.
+        var outer = EntityStep.BeginMaking(SpawnedKind((SpawnUnitType)def.SpawnType), def.SpawnId);
         try
         {
             return SpawnByKind(def, count, positions, spawner, units, characters, (SpawnUnitType)def.SpawnType);
@@ -129,6 +130,10 @@ public static partial class SpawnUtils
         catch (Exception e) when (EntityStep.BlameMaking(e, SpawnedKind((SpawnUnitType)def.SpawnType), def.SpawnId))
         {
             throw; // Never reached: the filter only marks the record.
+        }
+        finally
+        {
+            EntityStep.EndMaking(outer);
         }
     }
 

@@ -8,13 +8,20 @@ public static partial class ShooterUtils
     private static FixRandom Random => GamePlayLogicContext.Current.LogicFrame.Random;
 
     /// <summary>The one way to make a bullet.</summary>
+    /// <remarks>
+    /// Made under the factory's give-back: a bullet whose record's effect throws as it is attached would otherwise stay
+    /// out of its pool, neither enabled nor released, for the rest of the battle.
+    /// </remarks>
     public static Bullet SpawnBullet(in SpawnBulletArgs args)
     {
-        var (unit, def) = (args.BelongsToUnit, args.BulletDef);
-        var factory = unit.Factory();
-        var faction = unit.GetFaction();
+        var factory = args.BelongsToUnit.Factory();
+        return factory.SetUp(CreateBulletInstance(args.BulletDef, factory), args, static (bullet, args, factory) => SetUp(bullet, args, factory));
+    }
 
-        var bullet = CreateBulletInstance(def, factory);
+    private static void SetUp(Bullet bullet, in SpawnBulletArgs args, ObjectFactory factory)
+    {
+        var (unit, def) = (args.BelongsToUnit, args.BulletDef);
+        var faction = unit.GetFaction();
         bullet.BelongsToAbilityDef = (args.DefParent as IMatchable)?.BelongsToAbilityDef;
         bullet.DefParent = args.DefParent.ToVersioned();
         bullet.BelongsToFaction = faction;
@@ -41,7 +48,6 @@ public static partial class ShooterUtils
 
         HandleBulletSpecialEffect(bullet, def);
         bullet.Enable();
-        return bullet;
     }
 
     /// <summary>Whether a spawn-limit effect, if there is one, holds the fire of a side.</summary>

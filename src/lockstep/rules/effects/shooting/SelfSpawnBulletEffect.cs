@@ -39,9 +39,15 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
             BulletRotation = at.Rotation,
         };
         if (FanCount == 0)
-            ShooterUtils.SpawnBullet(shot);
+        {
+            if (FiringBudget.Made(Def, 1) == 1)
+                ShooterUtils.SpawnBullet(shot);
+        }
         else
-            MultiRotateShoot(shot, FanCount, FanDegrees);
+        {
+            // The angles are those of the whole fan, of which the bound may leave only the first bullets.
+            MultiRotateShoot(shot, FanCount, FanDegrees, FiringBudget.Made(Def, FanCount));
+        }
     }
 
     protected override void OnResetData()
@@ -52,10 +58,10 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
     }
 
     // The fan stops one gap short of its far side, so it is not centred.
-    private static void MultiRotateShoot(ShooterUtils.SpawnBulletArgs shot, int count, int totalDegree)
+    private static void MultiRotateShoot(ShooterUtils.SpawnBulletArgs shot, int count, int totalDegree, int made)
     {
         var start = fixMath.rad(fixMath.deg(shot.BulletRotation) - totalDegree / 2);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < made; i++)
         {
             if (totalDegree != 0)
                 shot.BulletRotation = start + fixMath.rad(MathUtils.GetFixedAngleDegree(i, count, totalDegree));

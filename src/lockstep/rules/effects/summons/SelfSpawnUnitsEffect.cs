@@ -93,7 +93,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         fix2? center = SpawnAroundTriggerPos ? carrier.WorldTransform.Position : null;
         var maxAlive = MaxAliveCount == 0 ? 0 : MaxAliveCount + ExtraMaxSpawnCount;
         SummonedUnits?.Purge();
-        var count = TryEliminateOlderUnits(maxAlive, DrawCount(def), instigator);
+        // Bounded before the oldest make room, so that none dies for a unit that the bound then holds back.
+        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, DrawCount(def)), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);

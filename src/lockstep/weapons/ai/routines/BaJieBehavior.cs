@@ -100,7 +100,8 @@ public sealed class BaJieBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef
         _targetPos = target.WorldTransform.Position;
         _jumpDuration = new CoolDown(_settings.JumpTime);
         _delayMoveDuration = new CoolDown(_settings.DelayMoveTime);
-        mover.SetSpeed(mover.OffsetTo(target).length / _settings.MoveTime);
+        // A move time of 0 or below stands, as the jump reads it; the speed would be the distance over nothing.
+        mover.SetSpeed(_settings.MoveTime > 0 ? mover.OffsetTo(target).length / _settings.MoveTime : fix.Zero);
     }
 
     private Status Jump(Brain brain, fix dt)
