@@ -27,6 +27,9 @@ public sealed class DamagedRecordTests : BattleFixture
     // Copies of one ability that bullets may carry at once.
     private const int MostCarriedOfOneAbility = 5_000;
 
+    // Bullets of one record alive at once.
+    private const int MostAliveOfOneBullet = 20_000;
+
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
     private const int Coin = 107, SlimeDrops = 108;
@@ -747,6 +750,26 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(MostCarriedOfOneAbility, mostCarried);
         Assert.Single(errors, error => error.StartsWith(names + ": bullets carry AbilityDef 201 ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
+    /// <summary>
+    /// A bolt whose end releases two of itself, doubling every tenth of a second: what the record keeps alive stops at the
+    /// ceiling of one bullet record, which is named once, and the rest of the battle plays on.
+    /// </summary>
+    [Fact]
+    public void ABulletWhoseEndReleasesTwoOfItselfKeepsNoMoreThanTheCeilingAlive()
+    {
+        var mostAlive = 0;
+        var seen = Play(Add(Change<BulletDef>(def => def with { MaxLifetime = 0.1f, Effects = [FollowUp] }),
+            new SpawnBulletDef { Id = FollowUp, BulletId = StaffBolt, Count = 2 })(Damageable), everyFrame: () =>
+                mostAlive = Math.Max(mostAlive, Entities.Query().All<BulletData>().IncludeDisabled().None<DyingTag>().Build()
+                    .Count(bolt => Entities.Get<BulletData>(bolt).Id == StaffBolt)));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostAliveOfOneBullet, mostAlive);
+        Assert.Single(errors, error => error.StartsWith("BulletDef 203: ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 

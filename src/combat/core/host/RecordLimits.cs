@@ -51,4 +51,10 @@ internal static class RecordLimits
     /// alive in all; a bullet that carried the ability that fires it doubled the crowd every few frames.
     /// </summary>
     public const int MostCarriedOfOneAbility = 5_000;
+
+    /// <summary>
+    /// Bullets of one record alive at once, whoever makes them. The sample's stages keep at most 24 of one record alive;
+    /// a bullet whose end released two of itself doubled every tenth of a second until the process ran out of memory.
+    /// </summary>
+    public const int MostAliveOfOneBullet = 20_000;
 }

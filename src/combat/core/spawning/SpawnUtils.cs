@@ -36,7 +36,12 @@ public static class SpawnUtils
         if (em.Has<BuffData>(template))
             return em.Exists(parent.Value) ? AddBuff(buffer, prefabId, parent.Value, instigator, 0) : Entity.Null;
         if (em.Has<BulletData>(template))
-            return AddBullet(em, buffer, template, parent.Value, instigator.Value, lookups, translationPos);
+        {
+            var spawner = parent.Value;
+            return Context.LiveBullets.TryMake(em, template, () => SpawnerOf(em, spawner))
+                ? AddBullet(em, buffer, template, parent.Value, instigator.Value, lookups, translationPos)
+                : Entity.Null;
+        }
         return Entity.Null;
     }
 
@@ -93,6 +98,10 @@ public static class SpawnUtils
             AddBuff(entities, buffId, target, target);
         return ability;
     }
+
+    private static string SpawnerOf(EntityManager entities, Entity parent) => entities.TryGet(parent, out BulletData bullet)
+        ? FormattableString.Invariant($"an effect of BulletDef {bullet.Id}")
+        : "an effect";
 
     /// <summary>Whether the entity is an enemy or belongs to one.</summary>
     public static bool IsOnEnemySide(EntityManager entities, Entity entity) =>
