@@ -64,7 +64,7 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
         var finished = Entities.GetOrDefault<BulletData>(bullet).Id;
         for (var i = 0; i < followUp.count; i++)
         {
-            if (!Context.LiveBullets.TryMake(Entities, template, () => FormattableString.Invariant($"the end of BulletDef {finished}")))
+            if (!Context.LiveBullets.TryMake(Entities, template, finished, static id => FormattableString.Invariant($"the end of BulletDef {id}")))
                 return;
             var angle = heading + MathUtils.GetSplitAngle(i, followUp.count, followUp.angle);
             var position = centre + MathUtils.AngleToVec2(angle) * followUp.distance;

@@ -95,8 +95,8 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
 
     private Entity Create(in Shot shot, Entity template, Vector2 position, float angle)
     {
-        var shooter = shot.Shooter;
-        return template.IsNull || !context.LiveBullets.TryMake(entities, template, () => ShooterOf(shooter))
+        return template.IsNull
+            || !context.LiveBullets.TryMake(entities, template, (Emitter: this, shot.Shooter), static made => made.Emitter.ShooterOf(made.Shooter))
             ? Entity.Null
             : BulletUtils.CreateBullet(
                 entities, template, shot.Shooter, shot.SourcePos, position, shot.TargetPos, angle, new(shot.Owner),

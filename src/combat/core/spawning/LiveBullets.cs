@@ -12,12 +12,14 @@ internal sealed class LiveBullets(CombatContext context)
     private readonly StepCeiling<int> _ceiling = new(context, RecordLimits.MostAliveOfOneBullet);
 
     /// <summary>Whether one more bullet of this template may be made; if so, it is counted as alive.</summary>
-    /// <param name="maker">Who makes it, for the line: a shooter, or the end of another bullet.</param>
-    public bool TryMake(EntityManager entities, Entity template, Func<string> maker) =>
+    /// <param name="maker">Who makes it, for the line: a shooter, or the end of another bullet. Shots are made every frame,
+    /// so it is told from a state rather than a closure.</param>
+    public bool TryMake<TState>(EntityManager entities, Entity template, TState state, Func<TState, string> maker) =>
         !entities.TryGet(template, out BulletData bullet)
-        || _ceiling.TryAdd(bullet.Id, (Self: this, Entities: entities, Maker: maker), static (id, state) => state.Self.CountAlive(state.Entities, id),
-            static (id, state) => Log.Error(Invariant(
-                $"BulletDef {id}: {RecordLimits.MostAliveOfOneBullet} of its bullets are alive at once, the most that one bullet record may keep; {state.Maker()} makes no more of them")));
+        || _ceiling.TryAdd(bullet.Id, (Self: this, Entities: entities, State: state, Maker: maker),
+            static (id, made) => made.Self.CountAlive(made.Entities, id),
+            static (id, made) => Log.Error(Invariant(
+                $"BulletDef {id}: {RecordLimits.MostAliveOfOneBullet} of its bullets are alive at once, the most that one bullet record may keep; {made.Maker(made.State)} makes no more of them")));
 
     private int CountAlive(EntityManager entities, int bulletId)
     {

@@ -37,8 +37,7 @@ public static class SpawnUtils
             return em.Exists(parent.Value) ? AddBuff(buffer, prefabId, parent.Value, instigator, 0) : Entity.Null;
         if (em.Has<BulletData>(template))
         {
-            var spawner = parent.Value;
-            return Context.LiveBullets.TryMake(em, template, () => SpawnerOf(em, spawner))
+            return Context.LiveBullets.TryMake(em, template, (Entities: em, Spawner: parent.Value), static made => SpawnerOf(made.Entities, made.Spawner))
                 ? AddBullet(em, buffer, template, parent.Value, instigator.Value, lookups, translationPos)
                 : Entity.Null;
         }
