@@ -32,7 +32,11 @@ public static class SpawnUtils
 
         var lookups = new Lookups(getTranslation, getStatBasic, prefabStore, abilityBuffs);
         if (em.Has<AbilityTag>(template))
-            return em.Exists(parent.Value) ? AddAbility(em, buffer, prefabId, parent.Value, lookups) : Entity.Null;
+        {
+            return em.Exists(parent.Value) && Context.HeldAbilities.TryGive(em, parent.Value, prefabId)
+                ? AddAbility(em, buffer, prefabId, parent.Value, lookups)
+                : Entity.Null;
+        }
         if (em.Has<BuffData>(template))
             return em.Exists(parent.Value) ? AddBuff(buffer, prefabId, parent.Value, instigator, 0) : Entity.Null;
         if (em.Has<BulletData>(template))
