@@ -207,6 +207,31 @@ public sealed class DeathTests : BattleFixture
         Assert.False(Entities.Has<DyingTag>(Hero));
     }
 
+    /// <summary>
+    /// Revived without invincibility into a crowd that hits it in every frame: each time it is killed again it is dying
+    /// again, to be revived or to lose, and never stands at no health.
+    /// </summary>
+    [Fact]
+    public void AHeroKilledAgainAsItIsRevivedDiesAgain()
+    {
+        Seconds(0.1f);
+        Entities.Ref<HealthData>(Hero).hp = 0;
+        Seconds(0.1f);
+        Entities.Add(Hero, new Reviving { HpRatio = 0.5f });
+
+        var standingWithNoHealth = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Entities.Buffer<DamageData>(Hero).Add(new() { Damage = 60, showType = DamageTextStyle.None });
+            FrameLoop.Step(1 / 60f);
+            if (Entities.Get<HealthData>(Hero).hp <= 0 && !Entities.Has<DyingTag>(Hero) && !Entities.Has<DeadTag>(Hero))
+                standingWithNoHealth++;
+        }
+
+        Assert.Equal(0, standingWithNoHealth);
+        Assert.True(Entities.Has<DyingTag>(Hero) || Entities.Has<DeadTag>(Hero), "the hero died again");
+    }
+
     [Fact]
     public void AKilledHeroLosesTheBattleAndTheClocksStop()
     {

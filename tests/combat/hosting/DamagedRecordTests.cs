@@ -27,6 +27,12 @@ public sealed class DamagedRecordTests : BattleFixture
     // Copies of one ability that bullets may carry at once.
     private const int MostCarriedOfOneAbility = 5_000;
 
+    // Copies of one ability that one unit may hold at once.
+    private const int MostCopiesOfOneAbility = 5_000;
+
+    // Bullets of one record alive at once.
+    private const int MostAliveOfOneBullet = 20_000;
+
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
     private const int Coin = 107, SlimeDrops = 108;
@@ -753,6 +759,51 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Single(errors, error => error.StartsWith(names + ": bullets carry AbilityDef 201 ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
+
+    /// <summary>
+    /// A bolt whose end releases two of itself, doubling every tenth of a second: what the record keeps alive stops at the
+    /// ceiling of one bullet record, which is named once, and the rest of the battle plays on.
+    /// </summary>
+    [Fact]
+    public void ABulletWhoseEndReleasesTwoOfItselfKeepsNoMoreThanTheCeilingAlive()
+    {
+        var mostAlive = 0;
+        var seen = Play(Add(Change<BulletDef>(def => def with { MaxLifetime = 0.1f, Effects = [FollowUp] }),
+            new SpawnBulletDef { Id = FollowUp, BulletId = StaffBolt, Count = 2 })(Damageable), everyFrame: () =>
+                mostAlive = Math.Max(mostAlive, Entities.Query().All<BulletData>().IncludeDisabled().None<DyingTag>().Build()
+                    .Count(bolt => Entities.Get<BulletData>(bolt).Id == StaffBolt)));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostAliveOfOneBullet, mostAlive);
+        Assert.Single(errors, error => error.StartsWith("BulletDef 203: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
+    /// <summary>
+    /// A buff whose effects give the hero the staff seven thousand times a step: the copies that the hero holds stop at the
+    /// ceiling of one unit, which is named once, and the rest of the battle plays on.
+    /// </summary>
+    [Fact]
+    public void ABuffThatGivesAnAbilityEveryStepGivesNoMoreThanTheCeiling()
+    {
+        var mostHeld = 0;
+        var seen = Play(Add(Change<BuffDef>(def => def with { Duration = 99, EffectId = [.. Enumerable.Repeat(StaffGift, 1000)] }),
+            new BuffSpawnDef { Id = StaffGift, SpawnCondition = EveryStep, Spawn = [.. Enumerable.Repeat(Staff, 7)] })(Damageable), everyFrame: () =>
+                mostHeld = Math.Max(mostHeld, Count<AbilityTag>(ability => Entities.Get<IdData>(ability).ID == Staff
+                    && Entities.Get<SourceEntity>(ability).Value == Hero)));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostCopiesOfOneAbility, mostHeld);
+        Assert.Single(errors, error => error.StartsWith("AbilityDef 201: given to a unit that holds ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
+    private const int StaffGift = 274;
+
+    // A millisecond of the battle's time: met at every step.
+    private static int[] EveryStep => [20, 1];
 
     private const int StaffCarry = 273;
     private const byte StaffBoltTag = 4;

@@ -64,8 +64,11 @@ public sealed class ReferenceGraphTests
         }, iter: 40, threads: 1, print: targets => string.Join(" ", targets.Select((to, from) => $"{GraphNodes[from].Id}->[{string.Join(",", to.Select(t => GraphNodes[t].Id))}]")));
     }
 
-    // Bullets that carry the ability that fires them, at once or through the abilities they carry, grow to the ceiling.
-    private static bool IsGrowthNamed(string line) => line.Contains(" times at once, the most that one ability may be carried; ", StringComparison.Ordinal);
+    // Bullets that carry the ability that fires them, at once or through the abilities they carry, grow to the ceiling, and
+    // so may the bullets of the record that those weapons fire.
+    private static bool IsGrowthNamed(string line) =>
+        line.Contains(" times at once, the most that one ability may be carried; ", StringComparison.Ordinal)
+        || line.Contains(" of its bullets are alive at once, the most that one bullet record may keep; ", StringComparison.Ordinal);
 
     private static int NodeNamed(string step) =>
         step.Split(' ') is [var kind, var id, ..] ? Array.IndexOf(GraphNodes, (kind, int.Parse(id, System.Globalization.CultureInfo.InvariantCulture))) : -1;

@@ -154,6 +154,8 @@ public sealed class AbilityTemplateTests : TemplateFixture
         }
         var error = Assert.Throws<InvalidOperationException>(() => CombatUtils.GetDependencies(1, 0, 0));
         Assert.Equal("深度超过100, at BulletDef 152", error.Message);
+        // The last bullet is checked as the ability that names it is, and the ability it carries is not there.
+        Assert.Equal(["BulletDef 152 AbilityCarry: no AbilityDef 53"], TakeErrors());
 
         AddRecords(new AbilityDef { Id = 52 });
         Assert.Equal(52, CombatUtils.GetDependencies(1, 0, 0).Abilities.Count);

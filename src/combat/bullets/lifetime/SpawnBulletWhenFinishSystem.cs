@@ -61,8 +61,11 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
     {
         var (owner, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));
         var (centre, sourcePos) = (Entities.Get<WorldTransform>(bullet).Position, Entities.Get<SourcePosition>(bullet).Value);
+        var finished = Entities.GetOrDefault<BulletData>(bullet).Id;
         for (var i = 0; i < followUp.count; i++)
         {
+            if (!Context.LiveBullets.TryMake(Entities, template, finished, static id => FormattableString.Invariant($"the end of BulletDef {id}")))
+                return;
             var angle = heading + MathUtils.GetSplitAngle(i, followUp.count, followUp.angle);
             var position = centre + MathUtils.AngleToVec2(angle) * followUp.distance;
             var child = BulletUtils.CreateBullet(

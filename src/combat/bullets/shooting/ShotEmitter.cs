@@ -93,11 +93,15 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
         }
     }
 
-    private Entity Create(in Shot shot, Entity template, Vector2 position, float angle) => template.IsNull
-        ? Entity.Null
-        : BulletUtils.CreateBullet(
-            entities, template, shot.Shooter, shot.SourcePos, position, shot.TargetPos, angle, new(shot.Owner),
-            entities.Get<StatSource>(shot.Shooter), shot.Target, shot.Instigator);
+    private Entity Create(in Shot shot, Entity template, Vector2 position, float angle)
+    {
+        return template.IsNull
+            || !context.LiveBullets.TryMake(entities, template, (Emitter: this, shot.Shooter), static made => made.Emitter.ShooterOf(made.Shooter))
+            ? Entity.Null
+            : BulletUtils.CreateBullet(
+                entities, template, shot.Shooter, shot.SourcePos, position, shot.TargetPos, angle, new(shot.Owner),
+                entities.Get<StatSource>(shot.Shooter), shot.Target, shot.Instigator);
+    }
 
     // Logged rather than thrown, so that one bad bullet id does not silence every shooter after it in the step.
     private Entity FindTemplate(Entity shooter, int bulletId)
@@ -112,6 +116,9 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
         if (group >= 1 && !bullet.IsNull)
             entities.Add(bullet, new BelongsToAbilityGroup { Group = group });
     }
+
+    private string ShooterOf(Entity shooter) =>
+        FormattableString.Invariant($"BulletShooterDef {entities.Get<BulletShooterData>(shooter).bulletShooterDefId}");
 
     private void LogError(Entity shooter, string problem) =>
         Log.Error($"Shooter id = {entities.Get<BulletShooterData>(shooter).bulletShooterDefId} {problem}");

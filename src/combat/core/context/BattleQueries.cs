@@ -11,6 +11,8 @@ internal sealed class BattleQueries(EntityManager entities)
         entities.Query().All<AbilityTag, IdData, SourceEntity>().IncludeDisabled().None<DyingTag>().Build();
     public EntityQuery FriendlyAbilityParts { get; } =
         entities.Query().All<BelongsToAbility>().None<BelongsToEnemy, DyingTag>().IncludeDisabled().Build();
+    // Delayed bullets wait switched off, and count as alive.
+    public EntityQuery Bullets { get; } = entities.Query().All<BulletData>().IncludeDisabled().None<DyingTag>().Build();
     public EntityQuery Players { get; } = entities.Query().All<PlayerTag, HealthData>().Build();
     public EntityQuery Enemies { get; } = entities.Query().All<EnemyTag>().Build();
     public EntityQuery EnemiesOnScreen { get; } = entities.Query().All<EnemyTag, InScreenRectTag>().Build();

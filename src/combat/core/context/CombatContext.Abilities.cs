@@ -20,7 +20,7 @@ public sealed partial class CombatContext
     {
         if (!PrefabStore.ContainsKey(abilityId))
             PreloadAbility(abilityId, target);
-        if (!PrefabStore.ContainsKey(abilityId))
+        if (!PrefabStore.ContainsKey(abilityId) || !HeldAbilities.TryGive(Entities, target, abilityId))
             return Entity.Null;
 
         var ability = SpawnUtils.AddAbility(Entities, abilityId, target, PrefabStore, AbilityBuffs);

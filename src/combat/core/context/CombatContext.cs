@@ -48,6 +48,8 @@ public sealed partial class CombatContext : IDisposable
     internal BattleQueries Queries => field ??= new(Entities);
 
     internal CarriedAbilities CarriedAbilities => field ??= new(this);
+    internal LiveBullets LiveBullets => field ??= new(this);
+    internal HeldAbilities HeldAbilities => field ??= new(this);
 
     private WorldClockSystem Clock => World.GetSystem<WorldClockSystem>();
 

@@ -51,4 +51,16 @@ internal static class RecordLimits
     /// alive in all; a bullet that carried the ability that fires it doubled the crowd every few frames.
     /// </summary>
     public const int MostCarriedOfOneAbility = 5_000;
+
+    /// <summary>
+    /// Copies of one ability that one unit holds at once, as in the co-op. The sample's stages never give a unit a second copy
+    /// of an ability; a buff that gave an ability thousands of times a step ran the process out of memory.
+    /// </summary>
+    public const int MostCopiesOfOneAbility = 5_000;
+
+    /// <summary>
+    /// Bullets of one record alive at once, whoever makes them. The sample's stages keep at most 24 of one record alive;
+    /// a bullet whose end released two of itself doubled every tenth of a second until the process ran out of memory.
+    /// </summary>
+    public const int MostAliveOfOneBullet = 20_000;
 }

@@ -9,33 +9,12 @@ namespace Combat.Utils;
 /// </summary>
 internal sealed class CarriedAbilities(CombatContext context)
 {
-    // What each ability keeps alive on bullets, counted once a step, and grown by what the step adds since.
-    private readonly Dictionary<int, int> _aliveOfAbility = [];
-    private readonly HashSet<int> _named = [];
-    private double _countedAt = double.NaN;
+    private readonly StepCeiling<int> _ceiling = new(context, RecordLimits.MostCarriedOfOneAbility);
 
     /// <summary>Whether one more bullet of this record may carry the ability; if so, it is counted as carried.</summary>
-    public bool TryCarry(EntityManager entities, int abilityId, int bulletId)
-    {
-        var now = context.World.Time.ElapsedTime;
-        if (now != _countedAt)
-        {
-            _aliveOfAbility.Clear();
-            _countedAt = now;
-        }
-
-        if (!_aliveOfAbility.TryGetValue(abilityId, out var alive))
-            alive = CountCarried(entities, abilityId);
-        if (alive >= RecordLimits.MostCarriedOfOneAbility)
-        {
-            Name(abilityId, bulletId);
-            _aliveOfAbility[abilityId] = alive;
-            return false;
-        }
-
-        _aliveOfAbility[abilityId] = alive + 1;
-        return true;
-    }
+    public bool TryCarry(EntityManager entities, int abilityId, int bulletId) => _ceiling.TryAdd(
+        abilityId, (Self: this, Entities: entities, BulletId: bulletId),
+        static (id, state) => state.Self.CountCarried(state.Entities, id), static (id, state) => state.Self.Name(id, state.BulletId));
 
     private int CountCarried(EntityManager entities, int abilityId)
     {
@@ -49,14 +28,8 @@ internal sealed class CarriedAbilities(CombatContext context)
         return count;
     }
 
-    private void Name(int abilityId, int bulletId)
-    {
-        if (!_named.Add(abilityId))
-            return;
-
-        Log.Error(Invariant(
-            $"{Carrier(abilityId, bulletId)}: bullets carry AbilityDef {abilityId} {RecordLimits.MostCarriedOfOneAbility} times at once, the most that one ability may be carried; the rest fly without it"));
-    }
+    private void Name(int abilityId, int bulletId) => Log.Error(Invariant(
+        $"{Carrier(abilityId, bulletId)}: bullets carry AbilityDef {abilityId} {RecordLimits.MostCarriedOfOneAbility} times at once, the most that one ability may be carried; the rest fly without it"));
 
     // A carry that a buff's or a bullet's change added is in neither field of the bullet, so the ability is named instead.
     private string Carrier(int abilityId, int bulletId)

@@ -32,11 +32,19 @@ public static class SpawnUtils
 
         var lookups = new Lookups(getTranslation, getStatBasic, prefabStore, abilityBuffs);
         if (em.Has<AbilityTag>(template))
-            return em.Exists(parent.Value) ? AddAbility(em, buffer, prefabId, parent.Value, lookups) : Entity.Null;
+        {
+            return em.Exists(parent.Value) && Context.HeldAbilities.TryGive(em, parent.Value, prefabId)
+                ? AddAbility(em, buffer, prefabId, parent.Value, lookups)
+                : Entity.Null;
+        }
         if (em.Has<BuffData>(template))
             return em.Exists(parent.Value) ? AddBuff(buffer, prefabId, parent.Value, instigator, 0) : Entity.Null;
         if (em.Has<BulletData>(template))
-            return AddBullet(em, buffer, template, parent.Value, instigator.Value, lookups, translationPos);
+        {
+            return Context.LiveBullets.TryMake(em, template, (Entities: em, Spawner: parent.Value), static made => SpawnerOf(made.Entities, made.Spawner))
+                ? AddBullet(em, buffer, template, parent.Value, instigator.Value, lookups, translationPos)
+                : Entity.Null;
+        }
         return Entity.Null;
     }
 
@@ -93,6 +101,10 @@ public static class SpawnUtils
             AddBuff(entities, buffId, target, target);
         return ability;
     }
+
+    private static string SpawnerOf(EntityManager entities, Entity parent) => entities.TryGet(parent, out BulletData bullet)
+        ? FormattableString.Invariant($"an effect of BulletDef {bullet.Id}")
+        : "an effect";
 
     /// <summary>Whether the entity is an enemy or belongs to one.</summary>
     public static bool IsOnEnemySide(EntityManager entities, Entity entity) =>

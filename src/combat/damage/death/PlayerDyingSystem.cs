@@ -71,10 +71,12 @@ public sealed class PlayerDyingSystem : SystemBase
         // and could kill it again before its invincibility began.
         if (reviving.InvincibleTime > 0)
             Entities.Add(unit, new InvincibleTimed { RemainingTime = reviving.InvincibleTime });
+        // At once too: a death that the damage settled later in this step records would be taken back with it, and the
+        // unit would stand at no health, neither revived nor lost, and the battle would never end.
+        Entities.Remove<DyingTag>(unit);
 
         var commands = CommandsAt<BeginSimulationCommandBufferSystem>();
         commands.Remove<Reviving>(unit);
-        commands.Remove<DyingTag>(unit);
         commands.Remove<Disabled>(unit);
         if (reviving.Vfx != 0)
             ShowRevival(commands, reviving.Vfx, Entities.Get<LocalTranslation>(unit).Value);
