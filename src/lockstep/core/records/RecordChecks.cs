@@ -31,7 +31,7 @@ internal static class RecordChecks
         new Kind<IDropGroupDef>(DropGroupDefRules.Table.Kind, DropGroupDefRules.Table.Check, tails: DropGroupDefRules.Tails.Check),
         new Kind<IRingAreaDef>(RingAreaDefRules.Table.Kind, RingAreaDefRules.Table.Check, tails: RingAreaDefRules.Tails.Check),
         new Kind<IWorldAreaDef>(WorldAreaDefRules.Table.Kind, WorldAreaDefRules.Table.Check),
-        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Kind, SpawnerDefRules.Table.Check, tails: SpawnerDefRules.Tails.Check),
+        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Kind, SpawnerDefRules.Table.Check, tails: SpawnerDefRules.Tails.Check, kept: SpawnerDefRules.Kept.Check),
     ];
 
     // The checks by kind, with those of kinds without a table as they are first needed; they hold nothing of a battle.
