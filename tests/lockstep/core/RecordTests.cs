@@ -258,6 +258,28 @@ public sealed class RecordTests : ILogger, IDisposable
             _log);
     }
 
+    /// <summary>
+    /// A single and a multiple effect of one id: the single, which the battle reads first, decides. Refused, it leaves the
+    /// id naming nothing, where the buff that names it got the multiple one.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstTableWithAnEffectIdDecidesThoughItsRecordIsRefused(bool singleRefused)
+    {
+        var single = new CombatSingleEffectDef { Id = 224_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [0, singleRefused ? 100_000 : 1] };
+        var multi = new CombatMultiEffectDef { Id = 224_000, TriggerDef = [Trigger.Id] };
+        var buff = new BuffDef { Id = 1, EffectId = [224_000] };
+        new TestRecords().Add(Trigger, single, multi, buff);
+
+        var reader = new ConfigReader();
+
+        Assert.Equal(singleRefused ? null : single, reader.FindEffectDef(224_000));
+        Assert.Equal(singleRefused ? null : buff, reader.GetConfig<IBuffDef>(buff.Id));
+        string[] lines = singleRefused ? ["CombatEffectDef 224000 Ints: must be at most 5000, is 100000", "BuffDef 1 EffectId: no CombatEffectDef 224000"] : [];
+        Assert.Equal(lines, _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
+    }
+
     /// <summary>The record as the reader finds it by its own kind and id.</summary>
     private static object? Found(ConfigReader reader, IConfig record)
     {

@@ -123,8 +123,8 @@ internal static class RecordChecks
     /// <summary>Whether the check that runs has refused the record so far.</summary>
     public static bool IsRefused(IConfig record) => _refusing?.Contains(record) == true;
 
-    /// <summary>Effect records lie in two tables.</summary>
-    public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);
+    /// <summary>Effect records lie in two tables; the first that holds the id decides, as the battle reads them.</summary>
+    public static bool HasEffect(int id) => Registered<ICombatSingleEffectDef>(id) ? Has<ICombatSingleEffectDef>(id) : Has<ICombatMultiEffectDef>(id);
 
     /// <summary>Every id names a behaviour record; the fault is worded as the behaviour factory's own error.</summary>
     public static string? BehaviorsFound(IEnumerable<int> ids)
