@@ -40,7 +40,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
-        { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1", "BulletShooterDef 2 ClipCapacity: must not be negative, is -1"] },
+        { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1"] },
         { [new BulletShooterDef { Id = 2, MaxTargetNum = int.MaxValue }], ["BulletShooterDef 2 MaxTargetNum: must be at most 5000, is 2147483647"] },
         { [new BulletShooterDef { Id = 2, FirstShootCdRandom = [1, -1], Effects = [404] }], ["BulletShooterDef 2 FirstShootCdRandom: must not be negative, is -1", "BulletShooterDef 2 Effects: no ShooterEffectDef 404"] },
         { [new AbilityDef { Id = 1, Shooters = [Shooter.Id] }], ["AbilityDef 1 Shooters: needs pairs of two, has one value"] },
@@ -54,7 +54,13 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
+        { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 HpDrop: no RingAreaDef 1000", "SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000", "SpawnerDef 1 HpDrop: no DropGroupDef 1"] },
+        // Each passed the load, and named at play only an id, or made nothing without a line.
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.Monster, SpawnId = 404, Drop = [404, 10000] }], ["SpawnerDef 1 SpawnId: no MonsterDef 404", "SpawnerDef 1 Drop: no DropGroupDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 404 }, new SpawnerDef { Id = 2, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.DropGroup, SpawnId = 404 }], ["SpawnerDef 1 SpawnId: no CombatItemDef 404", "SpawnerDef 2 SpawnId: no DropGroupDef 404"] },
+        { [new SpawnerDef { Id = 1, Num = [int.MinValue, 1, 0] }, new SpawnerDef { Id = 2, Num = [0, 1, -5000] }], ["SpawnerDef 1 Num: must not be negative, is -2147483648", "SpawnerDef 2 Num: must not be negative, is -5000"] },
+        { [new DropGroupDef { Id = 1, DropArg = [0, int.MaxValue, 0, int.MaxValue] }], ["DropGroupDef 1 DropArg: the weights add up to more than 2147483647, to 4294967294"] },
+        { [new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BaJie, Ints = [0, 404], Fixs = [0, 0, 1, 0, 1, 1] }], ["AiBehaviorDef 1 Ints: no BulletDef 404"] },
         { [new AttrDef { Id = 100_000_000 }], ["AttrDef 100000000 Id: must be at most 99999, is 100000000"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], ["GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [] }], ["ShooterEffectDef 1 Ints: Type 1 needs two values, has none"] },
@@ -68,6 +74,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Ability }], ["CombatTriggerDef 1 Ints: Type 15 needs one value, has none"] },
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.PlayerCounter, Bytes = [3] }], ["CombatTriggerDef 1 Bytes: Unknown trigger unit select mode: 3"] },
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
+        // The bullet of a spawn at each firing went unchecked: each firing logged that it was not there.
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [404, 3] }], ["CombatEffectDef 1 Ints: no BulletDef 404"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd, Floats = [-1] }], ["GamePlaySettingsDef 1 Floats: must not be negative, is -1"] },
         { [new AddEffectDef { Id = 1, Abilities = [404], Buffs = [404], CombatEffects = [404], Attributes = [1] }], ["AddEffectDef 1 Abilities: no AbilityDef 404", "AddEffectDef 1 Buffs: no BuffDef 404", "AddEffectDef 1 CombatEffects: no CombatEffectDef 404", "AddEffectDef 1 Attributes: needs pairs of two, has one value"] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 1, 405, 0] }], ["DropGroupDef 1 DropArg: no CombatItemDef 404"] },
@@ -110,6 +118,12 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
+        // A shooter that never fires, beside a sound one in the same ability.
+        { [Shooter, new BulletShooterDef { Id = 3, ClipCapacity = -1 }, new BulletDef { Id = 1 }, new AbilityDef { Id = 1, Shooters = [3, 1, Shooter.Id, 1] }] },
+        // A drop group of id 0 names none, and the drops at lost health fall round the host's ring.
+        { [new RingAreaDef { Id = DealDamageDamageAction.HpDropAreaId, Distance = [1, 2], Angle = [0, 90] }, new SpawnerDef { Id = 1, Num = [0, 1, 0], Drop = [0, 10000], HpDrop = [50, 0, 1] }] },
+        { [new DropGroupDef { Id = 1, DropArg = [0, int.MaxValue - 1, 0, 1] }] },
+        { [new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BaJie, Ints = [0, 0], Fixs = [0, 0, 1, 0, 1, 1] }] },
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Hit, Bytes = [2] }] },
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
@@ -246,6 +260,28 @@ public sealed class RecordTests : ILogger, IDisposable
                 (LogLevel.Error, "AbilityDef 1 Shooters: no BulletShooterDef 2"),
             ],
             _log);
+    }
+
+    /// <summary>
+    /// A single and a multiple effect of one id: the single, which the battle reads first, decides. Refused, it leaves the
+    /// id naming nothing, where the buff that names it got the multiple one.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstTableWithAnEffectIdDecidesThoughItsRecordIsRefused(bool singleRefused)
+    {
+        var single = new CombatSingleEffectDef { Id = 224_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [0, singleRefused ? 100_000 : 1] };
+        var multi = new CombatMultiEffectDef { Id = 224_000, TriggerDef = [Trigger.Id] };
+        var buff = new BuffDef { Id = 1, EffectId = [224_000] };
+        new TestRecords().Add(Trigger, single, multi, buff);
+
+        var reader = new ConfigReader();
+
+        Assert.Equal(singleRefused ? null : single, reader.FindEffectDef(224_000));
+        Assert.Equal(singleRefused ? null : buff, reader.GetConfig<IBuffDef>(buff.Id));
+        string[] lines = singleRefused ? ["CombatEffectDef 224000 Ints: must be at most 5000, is 100000", "BuffDef 1 EffectId: no CombatEffectDef 224000"] : [];
+        Assert.Equal(lines, _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2));
     }
 
     /// <summary>The record as the reader finds it by its own kind and id.</summary>

@@ -7,7 +7,7 @@ public sealed class EffectTests : RulesTest
     /// <summary>Added once the battle has loaded, each is checked when first read, as the load checks its own.</summary>
     [Theory]
     [InlineData(9, null, "invalid effect id: 9")]
-    [InlineData(1, "CombatEffectDef 1 TriggerDef: invalid trigger id: 77, in combatEffectDef:1", null)]
+    [InlineData(1, "CombatEffectDef 1 TriggerDef: invalid trigger id: 77, in combatEffectDef:1", "invalid effect id: 1")]
     [InlineData(2, "CombatEffectDef 2 TriggerDef: invalid trigger id: 77, in combatEffectDef:2", "invalid effect id: 2")]
     [InlineData(3, "CombatTriggerDef 18 Type: unknown type of trigger 18, is 18", "invalid effect id: 3")]
     public void ABrokenRecordIsRefusedByItsId(int id, string? refused, string? thrown)
@@ -20,7 +20,7 @@ public sealed class EffectTests : RulesTest
             new CombatMultiEffectDef { Id = 2, TriggerDef = [5, 77] },
             new CombatMultiEffectDef { Id = 3, TriggerDef = [18] });
 
-        // The multiple effect of id 1 is sound, and stands in for the refused single one.
+        // The multiple effect of id 1 is sound, but the refused single one holds the id: it does not stand in for it.
         Assert.Equal(thrown, Record.Exception(() => Battle.Factory.CreateEffect(id)?.Dispose())?.Message);
         Assert.Equal(refused is null ? [] : [refused], Battle.Log.Take(LogLevel.Error).Take(1));
     }

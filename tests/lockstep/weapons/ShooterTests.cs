@@ -38,6 +38,7 @@ public sealed class ShooterTests : WeaponTest
     [InlineData(0, 0, AttributeEnum.AmmoInc, 1, false, "X.X.X.X.X.X")]
     [InlineData(2, 0, AttributeEnum.AmmoInc, -2, false, "....X....X.")]
     [InlineData(1, 0, AttributeEnum.ClipInc, 1, true, "X....X....X")]
+    [InlineData(-1, 0, AttributeEnum.AmmoInc, 3, false, "...........")]
     public void A_clip_bonus_moves_a_limit_but_neither_sets_nor_lifts_one(
         int capacity, int reloads, AttributeEnum bonus, int amount, bool lentBeforehand, string expected)
     {

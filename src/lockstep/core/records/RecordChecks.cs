@@ -31,7 +31,7 @@ internal static class RecordChecks
         new Kind<IDropGroupDef>(DropGroupDefRules.Table.Kind, DropGroupDefRules.Table.Check, tails: DropGroupDefRules.Tails.Check),
         new Kind<IRingAreaDef>(RingAreaDefRules.Table.Kind, RingAreaDefRules.Table.Check, tails: RingAreaDefRules.Tails.Check),
         new Kind<IWorldAreaDef>(WorldAreaDefRules.Table.Kind, WorldAreaDefRules.Table.Check),
-        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Kind, SpawnerDefRules.Table.Check, tails: SpawnerDefRules.Tails.Check),
+        new Kind<ISpawnerDef>(SpawnerDefRules.Table.Kind, SpawnerDefRules.Table.Check, tails: SpawnerDefRules.Tails.Check, kept: SpawnerDefRules.Kept.Check),
     ];
 
     // The checks by kind, with those of kinds without a table as they are first needed; they hold nothing of a battle.
@@ -123,8 +123,8 @@ internal static class RecordChecks
     /// <summary>Whether the check that runs has refused the record so far.</summary>
     public static bool IsRefused(IConfig record) => _refusing?.Contains(record) == true;
 
-    /// <summary>Effect records lie in two tables.</summary>
-    public static bool HasEffect(int id) => Has<ICombatSingleEffectDef>(id) || Has<ICombatMultiEffectDef>(id);
+    /// <summary>Effect records lie in two tables; the first that holds the id decides, as the battle reads them.</summary>
+    public static bool HasEffect(int id) => Registered<ICombatSingleEffectDef>(id) ? Has<ICombatSingleEffectDef>(id) : Has<ICombatMultiEffectDef>(id);
 
     /// <summary>Every id names a behaviour record; the fault is worded as the behaviour factory's own error.</summary>
     public static string? BehaviorsFound(IEnumerable<int> ids)

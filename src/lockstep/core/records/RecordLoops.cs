@@ -175,8 +175,8 @@ internal static class RecordLoops
         EffectTypes.AddAddEffect when effect.Bytes.GetOr<byte>(0, 0) != 2 => To("Ints", "AddEffectDef", onBullet, effect.Ints),
         // Flag 1 takes effects off.
         EffectTypes.AddOrDeleteCombatEffect when effect.Bytes.GetOr<byte>(0, 0) != 1 => To("Ints", "CombatEffectDef", onBullet, effect.Ints),
-        EffectTypes.SelfSpawnUnits => To("Ints", "SpawnerDef", onBullet: false, effect.Ints.GetOr(0, 0)),
-        EffectTypes.SelfSpawnBullet => To("Ints", "BulletDef", onBullet: true, EffectParamIndexes.SpawnBullet_BulletId.GetOr(effect, 0)),
+        EffectTypes.SelfSpawnUnits => To("Ints", "SpawnerDef", onBullet: false, EffectSchema.SpawnUnits.Spawner.Read(effect)),
+        EffectTypes.SelfSpawnBullet => To("Ints", "BulletDef", onBullet: true, EffectSchema.SpawnBullet.Bullet.Read(effect)),
         EffectTypes.AddAIBehavior => To("Ints", "AiBehaviorDef", onBullet: false, effect.Ints.GetOr(0, 0)),
         _ => [],
     };

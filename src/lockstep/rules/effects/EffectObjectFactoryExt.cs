@@ -3,10 +3,14 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Turns records into effects and triggers. A record may yield no effect, which its caller skips.</summary>
 public static partial class EffectObjectFactoryExt
 {
-    /// <summary>Effect records lie in two tables.</summary>
+    /// <summary>
+    /// Effect records lie in two tables. The first that holds the id decides, though its check refused the record: passed
+    /// over, it would give what names it the other table's effect of that id, which it never meant.
+    /// </summary>
     public static ICombatEffectDef? FindEffectDef(this IConfigReader reader, int effectId) =>
-        reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef
-        ?? reader.GetConfig<ICombatMultiEffectDef>(effectId);
+        reader is ConfigReader checking && checking.Refuses<ICombatSingleEffectDef>(effectId)
+            ? null
+            : reader.GetConfig<ICombatSingleEffectDef>(effectId) as ICombatEffectDef ?? reader.GetConfig<ICombatMultiEffectDef>(effectId);
 
     /// <summary>Null for an id of 0 without a record, which names none.</summary>
     public static IEffect? CreateEffect(this ObjectFactory factory, int effectId)

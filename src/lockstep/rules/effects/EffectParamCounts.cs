@@ -3,10 +3,12 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>How many values of each parameter list an effect class reads by position, without a fallback.</summary>
 public readonly record struct EffectParamCounts(int Ints = 0, int Fixs = 0, int Bytes = 0)
 {
-    /// <summary>The types whose classes index their lists; a type not listed reads none, or reads with fallbacks.</summary>
+    /// <summary>
+    /// The types whose classes index their lists; a type not listed reads none, or reads with fallbacks, or has an
+    /// <see cref="EffectSchema"/>, which gives its counts.
+    /// </summary>
     public static IReadOnlyDictionary<EffectTypes, EffectParamCounts> ByType { get; } = new Dictionary<EffectTypes, EffectParamCounts>
     {
-        [EffectTypes.AddAIBehavior] = new(Ints: 1),
         [EffectTypes.SelfSpecialOrbitMovement] = new(Ints: 1),
         [EffectTypes.SelfDisableCollider] = new(Fixs: 1),
         [EffectTypes.SelfDelayedDamage] = new(Fixs: 1),

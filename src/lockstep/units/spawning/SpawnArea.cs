@@ -83,9 +83,10 @@ public static class SpawnArea
 
     private static T? FindArea<T>(int id) where T : class, IConfig
     {
+        // Once a battle: the drops at lost health look their ring up at every drop, and the load has named it already.
         var area = Context.ConfigReader.GetConfig<T>(id);
-        if (area is null)
-            Logger.Error($"failed to find {typeof(T).Name}.${id}");
+        if (area is null && OncePerBattle.First((typeof(SpawnArea), typeof(T), id)))
+            Logger.Error($"failed to find {typeof(T).Name}.{id}");
         return area;
     }
 

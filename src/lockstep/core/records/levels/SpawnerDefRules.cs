@@ -36,6 +36,19 @@ internal static class SpawnerDefRules
         .Rule(nameof(ISpawnerDef.AtkFactor), def => Needs.NotNegative((float)def.AtkFactor))
         .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
+        // What the spawn makes, by its kind; a spawn of none names nothing.
+        .Rule(nameof(ISpawnerDef.SpawnId), def => (SpawnUnitType)def.SpawnType switch
+        {
+            SpawnUnitType.Monster or SpawnUnitType.DestroyableItems or SpawnUnitType.Rorovu =>
+                Needs.Names(def.SpawnId, "MonsterDef", RecordChecks.Has<IMonsterDef>),
+            SpawnUnitType.CombatItem => Needs.Names(def.SpawnId, "CombatItemDef", RecordChecks.Has<ICombatItemDef>),
+            SpawnUnitType.DropGroup => Needs.Names(def.SpawnId, "DropGroupDef", RecordChecks.Has<IDropGroupDef>),
+            _ => null,
+        })
+        // A group of the host's that is not there dropped nothing, with a line at each monster that named only its id. A
+        // group refused for a fault of its own is named by its line and drops nothing, as in a drop group's own draw.
+        .Rule(nameof(ISpawnerDef.Drop), def => Needs.AllNameOrNone(Every(def.Drop, 2, 0), "DropGroupDef", RecordChecks.Registered<IDropGroupDef>))
+        .Rule(nameof(ISpawnerDef.HpDrop), def => Needs.AllNameOrNone(Every(def.HpDrop, 3, 1), "DropGroupDef", RecordChecks.Registered<IDropGroupDef>))
         // Buff is left to the host: no step of the battle reads it, so it names nothing that must be there.
         // The spawn waits behind the indicator only when both are above 0.
         .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0
@@ -45,17 +58,29 @@ internal static class SpawnerDefRules
         .Rule(nameof(ISpawnerDef.SpawnId), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.SpawnId)))
         .Rule(nameof(ISpawnerDef.MonsterAi), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.MonsterAi)));
 
+    /// <summary>
+    /// Drops at lost health fall round the host's ring of a fixed id: without it they fell at the map's origin, with a line
+    /// at each drop. The spawner is kept, as the rest of its spawn is sound.
+    /// </summary>
+    public static RecordRules<ISpawnerDef> Kept { get; } = new RecordRules<ISpawnerDef>(def => def.Id)
+        .Rule(nameof(ISpawnerDef.HpDrop), def => def.HpDrop.Length >= 3
+            ? Needs.Names(DealDamageDamageAction.HpDropAreaId, "RingAreaDef", RecordChecks.Registered<IRingAreaDef>)
+            : null);
+
     /// <summary>A monster reads its drops in whole groups, so a last value without its group is never read.</summary>
     public static RecordRules<ISpawnerDef> Tails { get; } = new RecordRules<ISpawnerDef>(def => def.Id)
         .Rule(nameof(ISpawnerDef.Drop), def => Needs.Groups(def.Drop, 2, "pairs"))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Needs.Groups(def.HpDrop, 3, "triples"));
 
-    /// <summary>Each count makes that many units or items in one step.</summary>
+    /// <summary>
+    /// Each count makes that many units or items in one step. One below 0 made nothing without a line, or, as the count
+    /// taken off for each unit alive, more for each, past the ceiling.
+    /// </summary>
     private static string? Counts(IEnumerable<int> counts)
     {
         foreach (var count in counts)
         {
-            if (Needs.AtMost(count, RecordLimits.MaxCount) is { } broken)
+            if ((Needs.NotNegative(count) ?? Needs.AtMost(count, RecordLimits.MaxCount)) is { } broken)
                 return broken;
         }
 

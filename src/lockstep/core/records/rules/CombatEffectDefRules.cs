@@ -21,9 +21,10 @@ internal static class CombatEffectDefRules
         .Rule(nameof(ICombatEffectDef.Bytes), def => Reads(def.Bytes, Counts(def).Bytes, def))
         // The class reads them as attribute and value pairs.
         .Rule(nameof(ICombatEffectDef.Fixs), def => (EffectTypes)def.Type == EffectTypes.SelfSpawnUnits ? Needs.Groups(def.Fixs, 2, "pairs") : null)
+        // Each position that the type's schema declares, as its effect reads it.
+        .Rule(nameof(ICombatEffectDef.Ints), def => EffectSchema.Of(def)?.IntsFault(def))
         .Rule(nameof(ICombatEffectDef.Ints), def => (EffectTypes)def.Type switch
         {
-            EffectTypes.AddAIBehavior when def.Ints is [var behavior, ..] => RecordChecks.BehaviorsFound([behavior]),
             // Worded as the class's own error, which it still throws for an effect made without this check.
             EffectTypes.SpawnConnectBullet when def.Ints is [var bullet, ..] && !RecordChecks.Has<IBulletDef>(bullet) => $"can't find bullet def: {bullet}",
             // Worded as the spawner's rule: an area past the last throws out of every pick of the unit, which loses the item.
@@ -31,17 +32,11 @@ internal static class CombatEffectDefRules
                 Invariant($"invalid SpawnArea type, is {area}"),
             _ => null,
         })
-        // Counts of what one firing makes: the fan of bullets, the extra units.
-        .Rule(nameof(ICombatEffectDef.Ints), def => (EffectTypes)def.Type switch
-        {
-            EffectTypes.SelfSpawnBullet => Needs.AtMost(def.Ints.GetOr(1, 0), RecordLimits.MaxCount),
-            EffectTypes.SelfSpawnUnits => Needs.AtMost(def.Ints.GetOr(2, 0), RecordLimits.MaxCount),
-            _ => null,
-        })
         // Fired as it is attached, it grants at once.
         .Rule(nameof(ICombatEffectDef.Ints), def => RecordLoops.Closes(def, "CombatEffectDef", nameof(ICombatEffectDef.Ints)));
 
-    private static EffectParamCounts Counts(ICombatEffectDef def) => EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
+    private static EffectParamCounts Counts(ICombatEffectDef def) =>
+        EffectSchema.Of(def)?.Counts ?? EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
 
     // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
     private static string? Reads<TItem>(TItem[] list, int count, ICombatEffectDef def) =>

@@ -33,6 +33,9 @@ internal static class AiBehaviorDefRules
         {
             BehaviorType.WanderAndChase => RecordChecks.BehaviorsFound(def.Ints.Take(2)),
             BehaviorType.AbilityBall or BehaviorType.DelayDash => RecordChecks.BehaviorsFound(def.Ints.Take(1)),
+            // The bullets of the take-off and the landing, each of which an id of 0 leaves out; one not there was left out
+            // without a line.
+            BehaviorType.BaJie => Needs.AllNameOrNone(def.Ints.Take(2), "BulletDef", RecordChecks.Has<IBulletDef>),
             // Worded as the class's own error, which it still throws for a behaviour made without this check.
             BehaviorType.SpawnBullet when !RecordChecks.Has<IBulletDef>(def.Ints.GetOr(0, 0))
                 || !RecordChecks.Has<IShooterEffectDef>(def.Ints.GetOr(1, 0)) => "Can't find effect def: ",

@@ -23,7 +23,8 @@ internal static class BulletShooterDefRules
         .Rule(nameof(IBulletShooterDef.ShootCd), def => Needs.NotNegative((float)def.ShootCd))
         .Rule(nameof(IBulletShooterDef.ReloadCd), def => Needs.NotNegative((float)def.ReloadCd))
         .Rule(nameof(IBulletShooterDef.FirstShootCdRandom), def => NoneNegative(def.FirstShootCdRandom))
-        .Rule(nameof(IBulletShooterDef.ClipCapacity), def => Needs.NotNegative(def.ClipCapacity))
+        // A clip size below 0 is kept: the shooter never fires, as its clip is never loaded, and no bonus lifts that. Refused,
+        // it took its ability with it, and the ability's sound shooters too.
         // The shooter keeps a slot for each target, and a shot makes a bullet or pattern at each.
         .Rule(nameof(IBulletShooterDef.MaxTargetNum), def => Needs.AtMost(def.MaxTargetNum, RecordLimits.MaxCount))
         .Rule(nameof(IBulletShooterDef.Effects), def => Needs.AllNameOrNone(def.Effects, "ShooterEffectDef", RecordChecks.Has<IShooterEffectDef>));

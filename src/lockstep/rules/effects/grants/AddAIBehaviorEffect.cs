@@ -8,7 +8,7 @@ public sealed class AddAIBehaviorEffect : TriggerEffectBase
     // leave the earlier units, and a unit given two, with a behaviour for good.
     private readonly List<(Versioned<IHasBrain> Brain, Versioned<IBehaviour> Behaviour)> _given = [];
 
-    private int BehaviourId => Record.Ints[0];
+    private int BehaviourId => EffectSchema.AddBehavior.Behavior.Read(Record);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

@@ -10,9 +10,9 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
 
     public Versioned<ICombatLogicUnit> Instigator { get; set; }
 
-    private int FanCount => IntAt(1);
+    private int FanCount => EffectSchema.SpawnBullet.FanCount.Read(Def);
 
-    private int FanDegrees => IntAt(2);
+    private int FanDegrees => EffectSchema.SpawnBullet.FanDegrees.Read(Def);
 
     /// <summary>0 for always.</summary>
     private fix ChancePercent => FixAt(0);

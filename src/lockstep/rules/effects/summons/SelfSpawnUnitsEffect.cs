@@ -70,12 +70,12 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         BelongsToRival = FlagAt(0);
         IgnoreAttachedUnitDie = FlagAt(1);
         SpawnAroundTriggerPos = FlagAt(2);
-        MaxAliveCount = IntAt(3);
-        if (!this.ConfigReader().TryGetOrReturn<ISpawnerDef>(IntAt(0), out var spawner))
+        MaxAliveCount = EffectSchema.SpawnUnits.MaxAlive.Read(def);
+        if (!this.ConfigReader().TryGetOrReturn<ISpawnerDef>(EffectSchema.SpawnUnits.Spawner.Read(def), out var spawner))
             return;
 
         SpawnDef = spawner;
-        WfbOddAddExtraSpawnCount = new(IntAt(1), IntAt(2));
+        WfbOddAddExtraSpawnCount = new(EffectSchema.SpawnUnits.ExtraOdds.Read(def), EffectSchema.SpawnUnits.ExtraCount.Read(def));
         for (var i = 0; i < def.Fixs.Length; i += 2)
             InheritAttributes[fix.FloorToInt(def.Fixs[i])] = def.Fixs[i + 1];
     }
