@@ -6,7 +6,11 @@ namespace Throng.Combat.Tests;
 /// <summary>The hero's burn on a tagged bystander takes the formula path, where the attack of 100 makes 200 a tick.</summary>
 public sealed class BuffDamageFormulaTests : BuffFixture
 {
-    public enum Setup { Plain, Dodged, KillRoll, KillRollOnMasked, Critical, TagFactor, OtherTagFactor, FilteredOut, FilteredIn, Physic }
+    public enum Setup
+    {
+        Plain, Dodged, KillRoll, KillRollOnMasked, Critical, TagFactor, OtherTagFactor, FilteredOut, FilteredIn, Physic,
+        Scenario, Defence, EquipmentBonus,
+    }
 
     [Theory]
     [InlineData(Setup.Plain, 200, 200)]
@@ -19,6 +23,9 @@ public sealed class BuffDamageFormulaTests : BuffFixture
     [InlineData(Setup.FilteredOut, 0, 0)]
     [InlineData(Setup.FilteredIn, 200, 200)]
     [InlineData(Setup.Physic, 400, 400)] // The extra kind is counted on its own and in the normal total.
+    [InlineData(Setup.Scenario, 300, 300)]
+    [InlineData(Setup.Defence, 100, 100)]
+    [InlineData(Setup.EquipmentBonus, 300, 300)]
     public void ATickOfTheFormulaPath(Setup setup, long counted, float dealt)
     {
         Entities.AddBuffer<DamageData>(Unit);
@@ -27,7 +34,10 @@ public sealed class BuffDamageFormulaTests : BuffFixture
         Entities.Add(Unit, new HealthData { hp = 1000, maxHp = 1000 });
         Entities.Ref<StatBasic>(Hero).Atk.Normal = 100;
         ref var hero = ref Entities.Ref<StatAdv>(Hero);
-        List<IConfig> effects = [new BuffDamageDef { Damage = -2, PhysicDamage = setup == Setup.Physic ? 1 : 0 }];
+        List<IConfig> effects =
+        [
+            new BuffDamageDef { Damage = -2, PhysicDamage = setup == Setup.Physic ? 1 : 0, ScenarioDamage = 1.5f },
+        ];
         switch (setup)
         {
             case Setup.Dodged:
@@ -46,6 +56,15 @@ public sealed class BuffDamageFormulaTests : BuffFixture
                 break;
             case Setup.FilteredOut or Setup.FilteredIn:
                 effects.Add(new BuffDamageWithInTagsDef { TagId = [setup == Setup.FilteredIn ? Fire : Ice] });
+                break;
+            case Setup.Scenario:
+                Context.GameData.Type = GameMode.Scenario;
+                break;
+            case Setup.Defence:
+                Entities.Ref<StatBasic>(Unit).AbsDefRate.Normal = 0.5f;
+                break;
+            case Setup.EquipmentBonus:
+                Entities.Ref<StatBasic>(Hero).DmgIncRateEquip.Normal = 0.5f;
                 break;
         }
 

@@ -200,6 +200,37 @@ public sealed class BuffLookTests : BuffFixture
         }
     }
 
+    [Theory]
+    [InlineData(SpriteView)]
+    [InlineData(SkeletonView)]
+    public void ALinkedHidingThatEndsFirstHandsTheUnitToTheOneStillHiding(byte kind)
+    {
+        if (kind == SkeletonView)
+            GiveTheUnitASkeleton();
+        Give(Define(Hiding with { ModelType = kind, Duration = 0.25f }));
+        var longer = Give(Define(Hiding with { ModelType = kind }));
+
+        for (var step = 0; step < 8; step++)
+        {
+            Step();
+            Assert.Equal((true, HiddenRadius), (Entities.Has<BuffHideTag>(Unit), Size.Avoidance));
+        }
+
+        Assert.Equal(Instances(longer)[0], Entities.Get<BuffHideTag>(Unit).BuffEntity);
+    }
+
+    [Fact]
+    public void ASkeletalHidingOnAndOffGivesTheColliderItsOwnRadiusWhileItShows()
+    {
+        GiveTheUnitASkeleton();
+        Give(Define(Hiding with { ModelType = SkeletonView, Type = (int)HideType.Alternating, TriggerInterval = 1 }));
+        Seconds(0.5f);
+        Assert.Equal((1, HiddenRadius, HiddenRadius), Size);
+
+        Seconds(1);
+        Assert.Equal((1, 0.5f, 0.25f), Size);
+    }
+
     [Fact]
     public void AHiddenHeroTakesNoDamageAndKeepsExpiredBuffs()
     {
@@ -249,24 +280,58 @@ public sealed class BuffLookTests : BuffFixture
         static float AlphaOf(AnimationProxy part) => part.gameObject.GetComponent<MeshRenderer>()!.Material.Color.A;
     }
 
+    /// <summary>The wolf turns and mirrors, the bear only turns, and the hero itself only mirrors.</summary>
     [Theory]
-    [InlineData(0, Bear, Ice)]
-    [InlineData(1, Wolf, Fire)]
-    public void ModelChangesStackAndTheHeroComesBack(int firstToEnd, int modelLeft, byte resting)
+    [InlineData(0, Bear, Ice, false, false)]
+    [InlineData(1, Wolf, Fire, true, true)]
+    public void ModelChangesStackAndTheHeroComesBack(int firstToEnd, int modelLeft, byte resting, bool mirrors, bool turns)
     {
         Entities.Add(Hero, new RvoAgent { radius = 0.5f });
         new SceneObject("Body").Transform.SetParent(HeroView.Transform);
         var own = Shown();
-        int[] buffs = [Transform(Wolf, Fire), Transform(Bear, Ice)];
+        int[] buffs = [Transform(Wolf, Fire, RotationMode.FlipAndRotate), Transform(Bear, Ice, RotationMode.Rotate)];
         Assert.Equal(($"{Bear}", 2.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
 
         Take(buffs[firstToEnd], Hero);
-        Assert.Equal($"{modelLeft}", Shown());
+        Assert.Equal(($"{modelLeft}", (mirrors, turns)), (Shown(), Rotation()));
         Assert.Equal(new TagData(resting), Entities.Get<ChangePrefabDisableEquip>(Hero).DisableShooterTag);
 
         Take(buffs[1 - firstToEnd], Hero);
-        Assert.Equal((own, 0.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
+        Assert.Equal((own, 0.5f, (true, false)), (Shown(), Entities.Get<RvoAgent>(Hero).radius, Rotation()));
         Assert.False(Entities.Has<ChangePrefabDisableEquip>(Hero));
+
+        (bool, bool) Rotation() =>
+            (Entities.Has<FlipXRotationTag>(Hero), Entities.GetOrDefault<FlipXRotationTag>(Hero).UpdateRotation);
+    }
+
+    [Fact]
+    public void TwoChangesToOneModelHoldItUntilBothEnd()
+    {
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var own = Shown();
+        var first = Transform(Wolf, Fire);
+        var second = Give(Define(new BuffChangePrefabDef { ModelId = Wolf, DisableShooterTag = [Fire] }), Hero);
+        Step(3);
+
+        Take(first, Hero);
+        Assert.Equal(($"{Wolf}", true), (Shown(), Entities.Has<ChangePrefabDisableEquip>(Hero)));
+
+        Take(second, Hero);
+        Assert.Equal((own, false), (Shown(), Entities.Has<ChangePrefabDisableEquip>(Hero)));
+    }
+
+    [Fact]
+    public void AModelChangeWaitsForTheHostToHandItsModelOver()
+    {
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var own = Shown();
+        Transform(Wolf, Fire, hasAsset: false);
+        Assert.Equal(own, Shown());
+
+        Loader.Assets[ConfigUtils.GetResourcePathHashCode($"model{Wolf}")] = SceneObject.CreateTemplate($"model{Wolf}");
+        Step();
+
+        Assert.Equal($"{Wolf}", Shown());
     }
 
     [Fact]
@@ -319,17 +384,17 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal(1, Stacks(Give(buff)));
     }
 
-    private int Transform(int model, byte resting, bool hasAsset = true)
+    private int Transform(int model, byte resting, RotationMode rotation = RotationMode.Default, bool hasAsset = true)
     {
-        var buff = Give(ModelChangeBuff(model, resting, hasAsset), Hero);
+        var buff = Give(ModelChangeBuff(model, resting, hasAsset, rotation), Hero);
         Step(3);
         return buff;
     }
 
-    private int ModelChangeBuff(int model, byte resting, bool hasAsset = true)
+    private int ModelChangeBuff(int model, byte resting, bool hasAsset = true, RotationMode rotation = RotationMode.Default)
     {
         var path = $"model{model}";
-        AddRecords(new ModelDef { Id = model, SkeletonPath = path });
+        AddRecords(new ModelDef { Id = model, SkeletonPath = path, RotateMode = (byte)rotation });
         if (hasAsset)
             Loader.Assets[ConfigUtils.GetResourcePathHashCode(path)] = SceneObject.CreateTemplate(path);
         return Define(new BuffChangePrefabDef { ModelId = model, ChangeRadius = 1, DisableShooterTag = [resting] });

@@ -133,6 +133,44 @@ public sealed class SuitTests : MovementScene
         Assert.False(Entities.Get<EquipSuitChangeModelData>(plain).End);
     }
 
+    [Theory]
+    [InlineData(true, 4, 6)]
+    [InlineData(false, 0, 0)] // Without the tag it follows, if at all, only as a linked child does.
+    public void ASuitWithTheFollowTagStandsAtItsOffsetFromTheWearerAndTurnsWithIt(bool tagged, float x, float y)
+    {
+        var suit = Suit(99);
+        Entities.Ref<EquipSuitChangeModelData>(suit).Offset = new(1, 2);
+        if (tagged)
+            Entities.Add<EquipSuitFollowPosTag>(suit);
+        Entities.Set(_hero, new LocalTranslation(new(3, 4)));
+        Entities.Set(_hero, new LocalRotation(1.5f));
+        Entities.Ref<WorldTransform>(_hero).Position = new(3, 4);
+
+        Update();
+
+        Near(x, y, PositionOf(suit));
+        Assert.Equal(tagged ? (1.5f, new Vector2(3, 4)) : (0, Vector2.Zero), (RotationOf(suit), WorldPositionOf(suit)));
+    }
+
+    /// <summary>The wearer runs; the suit idles, keeps its own idle-or-run choice, and waits half a second to copy.</summary>
+    [Theory]
+    [InlineData(3, false, "idle", 0)]
+    [InlineData(4, false, "run", 1)]
+    [InlineData(4, true, "idle", 0)] // A suit that is leaving has its leave action's animation.
+    public void ASuitCopiesItsWearersAnimationAfterItsDelayUntilItLeaves(int updates, bool leaving, string name, byte loop)
+    {
+        var suit = Suit(99);
+        ref var state = ref Entities.Ref<EquipSuitChangeModelData>(suit);
+        (state.FollowAnimation, state.DelayFollowAnimationTime, state.LeaveActionOver) = (true, 0.5f, leaving);
+        Entities.Add(suit, new PlayAnimation { Name = ShortText29.Cut("idle"), DontChangeIdleOrRun = true });
+        Entities.Add(_hero, new PlayAnimation { Name = ShortText29.Cut("run"), Loop = 1 });
+
+        Update(updates, dt: 0.25f);
+
+        var shown = Entities.Get<PlayAnimation>(suit);
+        Assert.Equal((name, loop, true), (shown.Name.ToString(), shown.Loop, shown.DontChangeIdleOrRun));
+    }
+
     private void Update(int times = 1, float dt = 1)
     {
         for (var i = 0; i < times; i++)

@@ -145,23 +145,42 @@ public sealed class ShooterTemplateTests : TemplateFixture
                 (AbilityId, 70), (Entities.Get<BelongsToAbility>(template).Id, Entities.Get<BelongsToAbilityGroup>(template).Group)));
     }
 
-    /// <summary>The shot interval of 1 is wiped by a factor of 0 and doubled by a factor of 2, in either order.</summary>
+    /// <summary>A cooldown of 1 second is wiped by a factor of 0 and doubled by a factor of 2, in either order.</summary>
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(2, 0)]
-    public void AShotIntervalWipedByAFactorOf0ComesBackWithTheOtherFactors(float first, float second)
+    [InlineData(ShooterAttrs.ShootCdMul, 0, 2)]
+    [InlineData(ShooterAttrs.ShootCdMul, 2, 0)]
+    [InlineData(ShooterAttrs.ReloadCdMul, 0, 2)]
+    [InlineData(ShooterAttrs.ReloadCdMul, 2, 0)]
+    public void ACooldownWipedByAFactorOf0ComesBackWithTheOtherFactors(ShooterAttrs type, float first, float second)
     {
-        var shooter = BuildShooter(new() { ShootCd = 1 });
+        var shooter = BuildShooter(new() { ShootCd = 1, ReloadCd = 1 });
         var seen = new List<float>();
         foreach (var (factor, undo) in ((float, bool)[])[(first, false), (second, false), (first, true)])
         {
-            CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.ShootCdMul, [factor], undo);
-            seen.Add(Entities.Get<BulletShooterData>(shooter).shootCdMax);
+            CombatUtils.ChangeShooterAttr(Entities, shooter, type, [factor], undo);
+            seen.Add(Cooldown());
         }
 
         Assert.Equal([first, 0, second], seen);
-        CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.ShootCdMul, [second], isOpposite: true);
-        Assert.Equal(1, Entities.Get<BulletShooterData>(shooter).shootCdMax);
+        CombatUtils.ChangeShooterAttr(Entities, shooter, type, [second], isOpposite: true);
+        Assert.Equal((1, false), (Cooldown(), Entities.Has<CooldownsHeldByZero>(shooter)));
+
+        float Cooldown() => type == ShooterAttrs.ShootCdMul
+            ? Entities.Get<BulletShooterData>(shooter).shootCdMax
+            : Entities.Get<BulletShooterData>(shooter).reloadCdMax;
+    }
+
+    [Fact]
+    public void AReloadCutMadeWhileAFactorOf0HoldsTheReloadIsGivenBackWithIt()
+    {
+        var shooter = BuildShooter(new() { ReloadCd = 8 });
+        foreach (var (type, value, undo) in ((ShooterAttrs, float, bool)[])
+            [(ShooterAttrs.ReloadCdMul, 0, false), (ShooterAttrs.ReloadCd, 3, false), (ShooterAttrs.ReloadCdMul, 0, true)])
+            CombatUtils.ChangeShooterAttr(Entities, shooter, type, [value], undo);
+        Assert.Equal(5, Entities.Get<BulletShooterData>(shooter).reloadCdMax);
+
+        CombatUtils.ChangeShooterAttr(Entities, shooter, ShooterAttrs.ReloadCd, [3], isOpposite: true);
+        Assert.Equal(8, Entities.Get<BulletShooterData>(shooter).reloadCdMax);
     }
 
     [Theory]
@@ -170,7 +189,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
     [InlineData(ShooterAttrs.ShootCdMul, 0.5f, 8, 0.5f, 8, 1)]
     [InlineData(ShooterAttrs.ShootCdMul, 0, 8, 0, 8, 1)]
     [InlineData(ShooterAttrs.ReloadCdMul, 0.5f, 4, 1, 8, 1)]
-    [InlineData(ShooterAttrs.ReloadCdMul, 0, 2, 1, 2, 1)]
+    [InlineData(ShooterAttrs.ReloadCdMul, 0, 2, 1, 8, 1)]
     public void CooldownChangesAreAppliedAndUndone(
         ShooterAttrs type, float value, float reload, float shot, float reloadUndone, float shotUndone)
     {

@@ -47,16 +47,25 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
 
             // A buff that ends early gives the look back now, as nothing would once it is gone.
             var isOver = hide.Duration <= 0 || buff.IsEnding;
+            var successor = isOver ? self.HidingThatGoesOn(unit, buff) : Entity.Null;
             var looksHidden = !isOver
                 && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            if (self.Entities.Has<SpriteSheetAlpha>(unit))
-                self.Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
-            self.SetAvoidanceRadius(unit, looksHidden ? self.HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
+            if (!self.Has<BuffHide>(successor))
+            {
+                if (self.Entities.Has<SpriteSheetAlpha>(unit))
+                    self.Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
+                self.SetAvoidanceRadius(unit, looksHidden ? self.HiddenRadius(hide.CollisionDiameter) : hide.InitialRadius);
+            }
+
             if (!isOver)
                 return;
             self.Commands.Remove<BuffHide>(buff.Entity);
-            if (self.IsLinkedTo(unit, buff))
+            if (!self.IsLinkedTo(unit, buff))
+                return;
+            if (successor.IsNull)
                 self.Commands.Remove<BuffHideTag>(unit);
+            else
+                self.Commands.Add(unit, new BuffHideTag { BuffEntity = successor });
         });
     }
 
@@ -78,27 +87,57 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
                 hide.InitialColliderRadius = own.Collider;
 
             var isOver = hide.Duration <= 0 || buff.IsEnding;
+            var successor = isOver ? self.HidingThatGoesOn(unit, buff) : Entity.Null;
             var looksHidden = !isOver
                 && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            var (alpha, radius) = looksHidden ? (hide.Alpha, self.HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
-            CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
-            if (self.Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
-                && self.Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
-                CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
-            self.SetAvoidanceRadius(unit, radius);
-            if (self.Entities.Has<SphereColliderData>(unit))
-            {
-                var followsAvoidance = !isOver && hide.Type is HideType.Throughout or HideType.Alternating;
-                self.Entities.Ref<SphereColliderData>(unit).Radius = followsAvoidance ? radius : hide.InitialColliderRadius;
-            }
+            if (!self.Has<BuffHideBySkeleton>(successor))
+                self.ShowOnSkeleton(unit, animation, hide, looksHidden);
 
             if (!isOver)
                 return;
             self.Entities.Remove<BuffHideBySkeleton>(buff.Entity);
-            if (self.IsLinkedTo(unit, buff))
+            if (!self.IsLinkedTo(unit, buff))
+                return;
+            if (successor.IsNull)
                 self.Entities.Remove<BuffHideTag>(unit);
+            else
+                self.Entities.Add(unit, new BuffHideTag { BuffEntity = successor });
         });
     }
+
+    private void ShowOnSkeleton(Entity unit, CharacterAnimation animation, in BuffHideBySkeleton hide, bool looksHidden)
+    {
+        var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
+        CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
+        if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
+            && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
+            CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
+        SetAvoidanceRadius(unit, radius);
+        // Only the hidden look changes the collider: on and off, a unit that shows is as easy to hit as its own size.
+        if (Entities.Has<SphereColliderData>(unit))
+            Entities.Ref<SphereColliderData>(unit).Radius = looksHidden ? radius : hide.InitialColliderRadius;
+    }
+
+    /// <summary>
+    /// Another hiding of the unit that lasts beyond this update, or the null entity. It takes over the link and the look of
+    /// one that ends, which would else show the unit, and leave it open to damage, for a step.
+    /// </summary>
+    private Entity HidingThatGoesOn(Entity unit, Buff ending)
+    {
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            var other = child.Value;
+            if (other == ending.Entity || !Entities.TryGet<BuffData>(other, out var data) || data.StackCount == 0)
+                continue;
+            if (Entities.GetOrDefault<BuffHide>(other).Duration > 0
+                || Entities.GetOrDefault<BuffHideBySkeleton>(other).Duration > 0)
+                return other;
+        }
+
+        return Entity.Null;
+    }
+
+    private bool Has<T>(Entity entity) where T : IEntityData => !entity.IsNull && Entities.Has<T>(entity);
 
     /// <summary>Runs the timers and tells whether the unit looks hidden; a switch shows only from the next update.</summary>
     private bool Advance(HideType type, float interval, ref bool isHidden, ref float sinceSwitch, ref float duration)

@@ -51,6 +51,7 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         var name = change.ModelDefId.ToString(CultureInfo.InvariantCulture);
         if (view.Find(name) is null)
         {
+            // Not marked as made, so that it is tried again at each update until the host hands the model over.
             if (Context.resLoader.GetLoadedObject(change.PrefabPath) is not SceneObject template)
                 return;
             _pools.GetOrCreate(template, view).Name = name;
@@ -75,7 +76,10 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         change.IsChanged = false;
         Widen(-change.ChangeRadius);
         ref var active = ref Entities.GetOrAdd<PlayerChangePrefab>(Player).ModelDefIds;
-        active.Remove(change.ModelDefId);
+        // Changes to one model share its entry, which goes with the last of them: the hero would else show its own model,
+        // and fire, while another still holds.
+        if (!IsStillChanged(change.ModelDefId))
+            active.Remove(change.ModelDefId);
         var shown = active is [.., var newest] ? newest : OwnModel;
         Show(view, shown);
         var rotation = Context.resLoader.TryGetConfig<IModelDef>(shown, out var model) ? (RotationMode)model.RotateMode : default;
@@ -96,6 +100,17 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
                 Retire(buff, fault);
             }
         }
+    }
+
+    private bool IsStillChanged(int modelId)
+    {
+        foreach (var buff in BuffsWith<BuffChangePrefab>())
+        {
+            if (buff.Effect<BuffChangePrefab>() is { IsChanged: true } other && other.ModelDefId == modelId)
+                return true;
+        }
+
+        return false;
     }
 
     private void Widen(float radius)

@@ -34,10 +34,17 @@ public struct BulletShooterData : IComponent
 }
 
 /// <summary>
-/// The shot interval that factors of 0 have wiped from a weapon, with the factors that came since, for the last of their
-/// undos to give back: 0 has no inverse.
+/// The cooldowns that factors of 0 have wiped from a weapon, with the changes that came since, for the last of their undos
+/// to give back: 0 has no inverse.
 /// </summary>
-public struct ShootCdHeldByZero : IComponent
+public struct CooldownsHeldByZero : IComponent
+{
+    public HeldByZero Shot;
+    public HeldByZero Reload;
+}
+
+/// <summary>How many factors of 0 hold a cooldown, and the seconds that it would have without them.</summary>
+public struct HeldByZero
 {
     public int Factors;
     public float Seconds;

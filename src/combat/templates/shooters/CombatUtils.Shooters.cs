@@ -31,7 +31,6 @@ public static partial class CombatUtils
             ? ProcessValueBigger(args[0], softening, threshold: 1)
             : ProcessValueSmaller(args[0], softening, threshold: 0);
         var sign = isOpposite ? -1 : 1;
-        var factor = isOpposite ? 1 / value : value;
 
         switch (type)
         {
@@ -47,6 +46,7 @@ public static partial class CombatUtils
                     data.remainingAmmo += rounds;
                 break;
             case ShooterAttrs.ReloadCd:
+                ShiftHeldReloadTime(entities, shooter, -sign * value);
                 SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) - sign * value);
                 break;
             case ShooterAttrs.TargetSelectRandomInRange when isOpposite:
@@ -56,52 +56,57 @@ public static partial class CombatUtils
                 entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = value });
                 break;
             case ShooterAttrs.ShootCdMul:
-                data.shootCdMax = ScaleShotInterval(entities, shooter, data.shootCdMax, value, isOpposite);
+                data.shootCdMax = Scale(entities, shooter, data.shootCdMax, value, isOpposite, reload: false);
                 data.shootCd = Math.Min(data.shootCd, data.shootCdMax);
-                break;
-            case ShooterAttrs.ReloadCdMul when isOpposite && value == 0:
-                // A factor of 0 has no inverse.
                 break;
             case ShooterAttrs.ReloadCdMul:
                 // As for the reload time itself, the minimum bounds the new time, not the factor.
-                SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) * factor);
+                var reloadTime = Scale(entities, shooter, WantedReloadTime(entities, shooter), value, isOpposite, reload: true);
+                SetReloadTime(entities, shooter, reloadTime);
                 break;
         }
     }
 
     /// <summary>
-    /// A factor of 0 keeps what it wipes, and the last undo of such a factor gives it back with the factors that came
-    /// since, rather than leaving the weapon without a shot interval for good.
+    /// Scales a cooldown by a factor, or undoes that. A factor of 0 keeps what it wipes, and the last undo of such a factor
+    /// gives it back with the changes that came since, rather than leaving the weapon without that cooldown for good.
     /// </summary>
-    private static float ScaleShotInterval(EntityManager entities, Entity shooter, float seconds, float value, bool undo)
+    private static float Scale(EntityManager entities, Entity shooter, float seconds, float value, bool undo, bool reload)
     {
-        var held = entities.GetOrDefault<ShootCdHeldByZero>(shooter);
+        if (value != 0 && !entities.Has<CooldownsHeldByZero>(shooter))
+            return seconds * (undo ? 1 / value : value);
+
+        ref var all = ref entities.GetOrAdd<CooldownsHeldByZero>(shooter);
+        ref var held = ref reload ? ref all.Reload : ref all.Shot;
+        float scaled;
         if (value != 0)
         {
             var factor = undo ? 1 / value : value;
-            if (held.Factors > 0)
-                entities.Set(shooter, held with { Seconds = held.Seconds * factor });
-            return seconds * factor;
+            held.Seconds *= factor;
+            scaled = seconds * factor;
         }
-
-        if (!undo)
+        else if (!undo)
         {
-            var kept = held.Factors == 0 ? new ShootCdHeldByZero { Seconds = seconds } : held;
-            entities.Add(shooter, kept with { Factors = kept.Factors + 1 });
-            return 0;
+            if (held.Factors++ == 0)
+                held.Seconds = seconds;
+            scaled = 0;
         }
-
-        // An undo of a factor that was never made changes nothing.
-        if (held.Factors == 0)
-            return seconds;
-        if (held.Factors > 1)
+        else
         {
-            entities.Set(shooter, held with { Factors = held.Factors - 1 });
-            return 0;
+            // An undo of a factor that was never made changes nothing.
+            scaled = held.Factors == 0 ? seconds : --held.Factors == 0 ? held.Seconds : 0;
         }
 
-        entities.Remove<ShootCdHeldByZero>(shooter);
-        return held.Seconds;
+        if (all.Shot.Factors == 0 && all.Reload.Factors == 0)
+            entities.Remove<CooldownsHeldByZero>(shooter);
+        return scaled;
+    }
+
+    /// <summary>A change to the reload time while a factor of 0 holds it is given back with what that factor keeps.</summary>
+    private static void ShiftHeldReloadTime(EntityManager entities, Entity shooter, float seconds)
+    {
+        if (entities.Has<CooldownsHeldByZero>(shooter))
+            entities.Ref<CooldownsHeldByZero>(shooter).Reload.Seconds += seconds;
     }
 
     /// <summary>Scales a value that is below the threshold.</summary>
