@@ -1,3 +1,5 @@
+using Combat.Records;
+
 namespace Throng.Combat.Tests;
 
 public sealed class HitEffectTests : HitScene
@@ -217,6 +219,30 @@ public sealed class HitEffectTests : HitScene
         var weapon = Entities.Get<BulletShooterData>(shooter);
         Assert.Equal((2, 0.5f), (weapon.remainingAmmo, weapon.shootCd));
         Assert.Equal(2, All<BulletFinished>().Length);
+    }
+
+    // The effect doubles the damage, and lands before the damage of the same step is worked out.
+    [Theory]
+    [InlineData(2, 1f, 0, 0, false, 0, new float[] { 20, 20 })]
+    [InlineData(2, 1f, 0, 0, true, 0, new float[] { 30, 30 })] // Doubled by each of the two hits.
+    [InlineData(2, 1f, 3, 0, false, 0, new float[] { 10, 10 })] // Too few hits.
+    [InlineData(2, 1f, 0, 1, false, 0, new float[] { 10, 10 })] // Too many hits.
+    [InlineData(2, 0f, 0, 0, false, 0, new float[] { 10, 10 })] // Never by chance.
+    [InlineData(2, 1f, 0, 1, true, 1, new float[] { 20, 20 })] // Only one hit may count.
+    [InlineData(0, 1f, 0, 0, false, 0, new float[] { })]
+    public void ABulletGainsAnEffectFromItsNewHitsInTimeForTheirDamage(
+        int hits, float odds, short min, short max, bool byCount, byte limit, float[] expected)
+    {
+        AddRecords(new BulletAttrChangeDef { Id = EffectId + 1, Override = "7,1" });
+        var victims = Victims(hits);
+        Shot(victims).With(new BulletAddEffectWhenHit
+        {
+            Id = EffectId + 1, Odd = odds, Min = min, Max = max, ValueByCount = (byte)(byCount ? 1 : 0),
+            UseLimitCount = limit > 0, LimitCount = limit,
+        });
+        Resolve();
+
+        Assert.Equal(expected, DamageTo(victims));
     }
 
     [Theory]

@@ -128,6 +128,25 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Fact]
+    public void OnlyATaggedBulletIsCaughtAndItIsThrownAsTheBossesOwn()
+    {
+        Entity tagged = Bullet(5, 0), untagged = Bullet(5, 0);
+        Entities.Ref<BulletData>(untagged).TagData = default;
+        var boss = CatchingBoss();
+        Entities.Ref<StatBasic>(boss).Atk.Normal = 9;
+
+        Entities.Add<ReleaseBullet>(boss);
+        Run<AbsorbBulletSystem>();
+        Run<EndSimulationCommandBufferSystem>();
+
+        Assert.Equal([tagged], All<HeldByBoss>().Concat(All<BelongsToEnemy>()).Distinct());
+        Assert.True(Entities.Has<OffScreenAutoDying>(tagged) && !Entities.Has<OffScreenAutoDying>(untagged));
+        Assert.Equal((boss, boss, 9f), (Entities.Get<StatSource>(tagged).Value, Entities.Get<SourceEntity>(tagged).Value,
+            Entities.Get<StatSource>(tagged).StatBasic.Atk.Normal));
+        Assert.False(Entities.Has<AbsorbBullet>(boss) || Entities.Has<ReleaseBullet>(boss));
+    }
+
+    [Fact]
     public void HeldBulletsDieWithTheirBoss()
     {
         Entity bullet = Bullet(5, 0);
