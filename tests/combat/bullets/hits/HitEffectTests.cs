@@ -237,8 +237,13 @@ public sealed class HitEffectTests : HitScene
         var victims = Victims(hits);
         Shot(victims).With(new BulletAddEffectWhenHit
         {
-            Id = EffectId + 1, Odd = odds, Min = min, Max = max, ValueByCount = (byte)(byCount ? 1 : 0),
-            UseLimitCount = limit > 0, LimitCount = limit,
+            Id = EffectId + 1,
+            Odd = odds,
+            Min = min,
+            Max = max,
+            ValueByCount = (byte)(byCount ? 1 : 0),
+            UseLimitCount = limit > 0,
+            LimitCount = limit,
         });
         Resolve();
 
