@@ -115,6 +115,49 @@ public sealed class HitEffectTests : HitScene
         Near(0, 10, Entities.Get<KnockBack>(target).velocityChange);
     }
 
+    [Theory]
+    [InlineData("new", 10f)]
+    [InlineData("staying", float.NaN)]
+    [InlineData("already pushed", 1f)] // The running push is kept.
+    [InlineData("in a suit's model", float.NaN)]
+    [InlineData("pushed from the bullet", -10f)]
+    public void OnlyANewHitPushesAndNeverOverARunningPush(string contact, float expected)
+    {
+        Entity target = Victim(0, 1);
+        var bullet = Shot(target).With(new KnockBackWhenHit { force = 10 });
+        _ = contact switch
+        {
+            "staying" => Then(() => Touch(bullet, StatefulEventState.Stay, target)),
+            "already pushed" => Then(() => Entities.Add(target, new KnockBack { velocityChange = new(0, 1) })),
+            "in a suit's model" => Then(() => Entities.Add<EquipSuitChangeModelData>(target)),
+            "pushed from the bullet" => Then(() =>
+                (Entities.Ref<KnockBackWhenHit>(bullet).knockBackScore, Entities.Ref<LocalTranslation>(bullet).Value) = (1, new(0, 2))),
+            _ => bullet,
+        };
+        Resolve();
+
+        Assert.Equal(expected, Entities.TryGet(target, out KnockBack push) ? push.velocityChange.Y : float.NaN, 3);
+
+        EntityBuilder Then(Action change)
+        {
+            change();
+            return bullet;
+        }
+    }
+
+    [Fact]
+    public void ASplitCopyFliesAtTheBulletsTopSpeedWithNoHitsOrCooldown()
+    {
+        Entity bullet = Shot(Victim()).With(new SplitWhenHit { remainingCount = 1, splitCount = 1 });
+        (Data(bullet).hitCount, Data(bullet).cd, Data(bullet).lifetime) = (2, 0.3f, 1);
+        (Entities.Ref<Movable>(bullet).maxSpeed, Entities.Ref<Movement>(bullet).rotation) = (6, 90);
+        Resolve();
+
+        var copy = Assert.Single(BulletsOf(ShotId).Except([bullet]));
+        Near(6, 0, VelocityOf(copy));
+        Assert.Equal((0f, 0f, 0), (Data(copy).lifetime, Data(copy).cd, Data(copy).hitCount));
+    }
+
     [Fact]
     public void ImmovableTargetsDoNotShieldLaterOnes()
     {
