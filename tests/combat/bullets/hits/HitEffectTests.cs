@@ -343,6 +343,19 @@ public sealed class HitEffectTests : HitScene
         Assert.Equal(isErased, Entities.Has<DyingTag>(bullet));
     }
 
+    [Theory]
+    [InlineData(FollowUpFlags.WhenErased, true)]
+    [InlineData(FollowUpFlags.None, false)]
+    public void AnErasedBulletFollowsUpOnlyWhenItsFollowUpAsks(FollowUpFlags flags, bool followsUp)
+    {
+        Entities.New().With(new WorldTransform()).With(new BulletDestroyer { LayerMask = [3] }).With(new SphereColliderData { Radius = 1 });
+        Entity bullet = Body(1, 0).With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] })
+            .Append(new SpawnBulletWhenFinish { bulletPrefabId = OtherId }, new SpawnBulletWhenFinish { bulletPrefabId = OtherId, spawnFlag = flags });
+        Resolve();
+
+        Assert.Equal((true, followsUp), (Entities.Has<DyingTag>(bullet), Entities.Has<BulletFinished>(bullet)));
+    }
+
     [Fact]
     public void AFadingBulletIsErasedAndCountedOnce()
     {
