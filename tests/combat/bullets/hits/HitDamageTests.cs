@@ -63,6 +63,15 @@ public sealed class HitDamageTests : HitScene
     [InlineData("buffed", 30)]
     [InlineData("contest", 15)]
     [InlineData("contest of zeros", 10)]
+    [InlineData("battle time", 2)]
+    [InlineData("scenario", 20)]
+    [InlineData("billiards", 15)]
+    [InlineData("defence", 5)]
+    [InlineData("equipment", 20)]
+    [InlineData("final", 15)]
+    [InlineData("final against a boss", 20)]
+    [InlineData("final against a boss, on a monster", 10)]
+    [InlineData("final against a monster", 20)]
     public void ModifiersShapeTheDamage(string modifier, float expected)
     {
         MakeHero();
@@ -81,11 +90,42 @@ public sealed class HitDamageTests : HitScene
             "resisted" => Entities.Edit(victim).Append(new BulletResistDamage { Tags = new(7), Value = -150 }),
             "buffed" => bullet.With(new BuffAddBulletAttr { DmgIncRate = 0.5f, CritRateAdd = 1 }),
             "contest" => bullet.With(new AttrsDamageData { DifferAttr = StatIndex.Atk, DifferScale = 2 }),
-            _ => bullet.With(new AttrsDamageData { DifferAttr = StatIndex.MvSpd, DifferScale = 2 }),
+            "contest of zeros" => bullet.With(new AttrsDamageData { DifferAttr = StatIndex.MvSpd, DifferScale = 2 }),
+            "battle time" => Then(() => (Context.CombatTime, Context.CombatEndTime) = (50, 100))
+                .With(new DamageDueTime { Param = [100, 255, 200, 51] }),
+            "scenario" => Then(() => (Context.GameData.Type, Data(bullet).scenarioDamage) = (GameMode.Scenario, 2)),
+            "billiards" => Then(() => Entities.Add(Owner, new BilliardDamageTag { DamageFactor = 1.5f })),
+            "defence" => Then(() => Entities.Ref<StatBasic>(victim).AbsDefRate.Normal = 0.5f),
+            "equipment" => Then(() => Entities.Ref<StatBasic>(Owner).DmgIncRateEquip.Normal = 1),
+            "final" => Then(() => Entities.Ref<StatPlayer>(Owner).FinalDmgIncRate = 0.5f),
+            "final against a boss" => Then(() =>
+                (Entities.Ref<StatPlayer>(Owner).FinalDmgBossIncRate, Entities.Ref<StatBasic>(victim).CharacterType) = (1, CharacterType.Boss)),
+            "final against a boss, on a monster" => Then(() => Entities.Ref<StatPlayer>(Owner).FinalDmgBossIncRate = 1),
+            _ => Then(() => Entities.Ref<StatPlayer>(Owner).FinalDmgMonsIncRate = 1),
         };
         Resolve();
 
         Assert.Equal([expected], DamageTo(victim));
+
+        EntityBuilder Then(Action change)
+        {
+            change();
+            return bullet;
+        }
+    }
+
+    [Theory]
+    [InlineData(HitRecoveryType.DamageDealt, 3, -3)]
+    [InlineData(HitRecoveryType.DamageDealt, 100, -5)]
+    [InlineData((HitRecoveryType)1, 100, 0)]
+    public void AHitHealsItsInstigatorByTheDamageItDealt(HitRecoveryType type, float most, float healed)
+    {
+        Entity victim = Victim();
+        Shot(victim).With(new HitRecoverHp { Type = type, Value = 0.5f, MaxValue = most });
+        Resolve();
+
+        Assert.Equal(healed == 0 ? [] : [healed], DamageTo(Owner));
+        Assert.Equal([10], DamageTo(victim));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Combat.Records;
+
 namespace Throng.Combat.Tests;
 
 public sealed class HitEffectTests : HitScene
@@ -113,6 +115,49 @@ public sealed class HitEffectTests : HitScene
         Near(0, 10, Entities.Get<KnockBack>(target).velocityChange);
     }
 
+    [Theory]
+    [InlineData("new", 10f)]
+    [InlineData("staying", float.NaN)]
+    [InlineData("already pushed", 1f)] // The running push is kept.
+    [InlineData("in a suit's model", float.NaN)]
+    [InlineData("pushed from the bullet", -10f)]
+    public void OnlyANewHitPushesAndNeverOverARunningPush(string contact, float expected)
+    {
+        Entity target = Victim(0, 1);
+        var bullet = Shot(target).With(new KnockBackWhenHit { force = 10 });
+        _ = contact switch
+        {
+            "staying" => Then(() => Touch(bullet, StatefulEventState.Stay, target)),
+            "already pushed" => Then(() => Entities.Add(target, new KnockBack { velocityChange = new(0, 1) })),
+            "in a suit's model" => Then(() => Entities.Add<EquipSuitChangeModelData>(target)),
+            "pushed from the bullet" => Then(() =>
+                (Entities.Ref<KnockBackWhenHit>(bullet).knockBackScore, Entities.Ref<LocalTranslation>(bullet).Value) = (1, new(0, 2))),
+            _ => bullet,
+        };
+        Resolve();
+
+        Assert.Equal(expected, Entities.TryGet(target, out KnockBack push) ? push.velocityChange.Y : float.NaN, 3);
+
+        EntityBuilder Then(Action change)
+        {
+            change();
+            return bullet;
+        }
+    }
+
+    [Fact]
+    public void ASplitCopyFliesAtTheBulletsTopSpeedWithNoHitsOrCooldown()
+    {
+        Entity bullet = Shot(Victim()).With(new SplitWhenHit { remainingCount = 1, splitCount = 1 });
+        (Data(bullet).hitCount, Data(bullet).cd, Data(bullet).lifetime) = (2, 0.3f, 1);
+        (Entities.Ref<Movable>(bullet).maxSpeed, Entities.Ref<Movement>(bullet).rotation) = (6, 90);
+        Resolve();
+
+        var copy = Assert.Single(BulletsOf(ShotId).Except([bullet]));
+        Near(6, 0, VelocityOf(copy));
+        Assert.Equal((0f, 0f, 0), (Data(copy).lifetime, Data(copy).cd, Data(copy).hitCount));
+    }
+
     [Fact]
     public void ImmovableTargetsDoNotShieldLaterOnes()
     {
@@ -219,6 +264,35 @@ public sealed class HitEffectTests : HitScene
         Assert.Equal(2, All<BulletFinished>().Length);
     }
 
+    // The effect doubles the damage, and lands before the damage of the same step is worked out.
+    [Theory]
+    [InlineData(2, 1f, 0, 0, false, 0, new float[] { 20, 20 })]
+    [InlineData(2, 1f, 0, 0, true, 0, new float[] { 30, 30 })] // Doubled by each of the two hits.
+    [InlineData(2, 1f, 3, 0, false, 0, new float[] { 10, 10 })] // Too few hits.
+    [InlineData(2, 1f, 0, 1, false, 0, new float[] { 10, 10 })] // Too many hits.
+    [InlineData(2, 0f, 0, 0, false, 0, new float[] { 10, 10 })] // Never by chance.
+    [InlineData(2, 1f, 0, 1, true, 1, new float[] { 20, 20 })] // Only one hit may count.
+    [InlineData(0, 1f, 0, 0, false, 0, new float[] { })]
+    public void ABulletGainsAnEffectFromItsNewHitsInTimeForTheirDamage(
+        int hits, float odds, short min, short max, bool byCount, byte limit, float[] expected)
+    {
+        AddRecords(new BulletAttrChangeDef { Id = EffectId + 1, Override = "7,1" });
+        var victims = Victims(hits);
+        Shot(victims).With(new BulletAddEffectWhenHit
+        {
+            Id = EffectId + 1,
+            Odd = odds,
+            Min = min,
+            Max = max,
+            ValueByCount = (byte)(byCount ? 1 : 0),
+            UseLimitCount = limit > 0,
+            LimitCount = limit,
+        });
+        Resolve();
+
+        Assert.Equal(expected, DamageTo(victims));
+    }
+
     [Theory]
     [InlineData("sphere", 2, 0, 3, true)]
     [InlineData("sphere", 2.1f, 0, 3, false)]
@@ -267,6 +341,19 @@ public sealed class HitEffectTests : HitScene
         Resolve();
 
         Assert.Equal(isErased, Entities.Has<DyingTag>(bullet));
+    }
+
+    [Theory]
+    [InlineData(FollowUpFlags.WhenErased, true)]
+    [InlineData(FollowUpFlags.None, false)]
+    public void AnErasedBulletFollowsUpOnlyWhenItsFollowUpAsks(FollowUpFlags flags, bool followsUp)
+    {
+        Entities.New().With(new WorldTransform()).With(new BulletDestroyer { LayerMask = [3] }).With(new SphereColliderData { Radius = 1 });
+        Entity bullet = Body(1, 0).With<BulletData>().With<BelongsToEnemy>().With(new DestoyableBullet { LayerMask = [3] })
+            .Append(new SpawnBulletWhenFinish { bulletPrefabId = OtherId }, new SpawnBulletWhenFinish { bulletPrefabId = OtherId, spawnFlag = flags });
+        Resolve();
+
+        Assert.Equal((true, followsUp), (Entities.Has<DyingTag>(bullet), Entities.Has<BulletFinished>(bullet)));
     }
 
     [Fact]

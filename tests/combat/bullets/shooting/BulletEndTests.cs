@@ -128,6 +128,25 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Fact]
+    public void OnlyATaggedBulletIsCaughtAndItIsThrownAsTheBossesOwn()
+    {
+        Entity tagged = Bullet(5, 0), untagged = Bullet(5, 0);
+        Entities.Ref<BulletData>(untagged).TagData = default;
+        var boss = CatchingBoss();
+        Entities.Ref<StatBasic>(boss).Atk.Normal = 9;
+
+        Entities.Add<ReleaseBullet>(boss);
+        Run<AbsorbBulletSystem>();
+        Run<EndSimulationCommandBufferSystem>();
+
+        Assert.Equal([tagged], All<HeldByBoss>().Concat(All<BelongsToEnemy>()).Distinct());
+        Assert.True(Entities.Has<OffScreenAutoDying>(tagged) && !Entities.Has<OffScreenAutoDying>(untagged));
+        Assert.Equal((boss, boss, 9f), (Entities.Get<StatSource>(tagged).Value, Entities.Get<SourceEntity>(tagged).Value,
+            Entities.Get<StatSource>(tagged).StatBasic.Atk.Normal));
+        Assert.False(Entities.Has<AbsorbBullet>(boss) || Entities.Has<ReleaseBullet>(boss));
+    }
+
+    [Fact]
     public void HeldBulletsDieWithTheirBoss()
     {
         Entity bullet = Bullet(5, 0);
@@ -156,12 +175,14 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Theory]
-    [InlineData(42, 0)]
-    [InlineData(20, 22)]
-    public void AHeldBulletLivesItsLeftTimeFromTheCatch(int heldSteps, int releasedSteps)
+    [InlineData(4, 42, 0)]
+    [InlineData(4, 20, 22)]
+    [InlineData(0, 2, 0)] // A catch that gives no life ends the bullet, where a limit of 0 would be none.
+    [InlineData(-1, 2, 0)]
+    public void AHeldBulletLivesItsLeftTimeFromTheCatch(float leftTime, int heldSteps, int releasedSteps)
     {
         Entity bullet = Bullet(5, 0);
-        var boss = CatchingBoss();
+        var boss = CatchingBoss(leftTime);
 
         Age(heldSteps);
         if (releasedSteps > 0)
@@ -185,26 +206,6 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(-1)]
-    public void ACatchThatGivesNoLifeEndsTheBullet(float leftTime)
-    {
-        Entity bullet = Bullet(5, 0);
-        Entity boss = Boss();
-        Entities.Ref<AbsorbBullet>(boss).LeftTime = leftTime;
-        Run<AbsorbBulletSystem>();
-        Run<EndCombatGenerateEntityCommandBufferSystem>();
-
-        for (var step = 0; step < 2; step++)
-        {
-            Run<BulletDestroySystem>();
-            Run<BeginRemoveEntitiesEcbSystem>();
-        }
-
-        Assert.True(Entities.Has<DyingTag>(bullet) && Entities.Has<BulletFinished>(bullet));
-    }
-
-    [Theory]
     [InlineData(0.000001f, 0)]
     [InlineData(0.001f, 3)]
     public void ABulletThrownFromAlmostOnTheHeroHasNoSpeed(float way, float speed)
@@ -219,9 +220,10 @@ public sealed class BulletEndTests : ShootingScene
         Near(speed, 0, VelocityOf(bullet));
     }
 
-    private Entity CatchingBoss()
+    private Entity CatchingBoss(float leftTime = 4)
     {
-        var boss = Boss();
+        Entity boss = Boss();
+        Entities.Ref<AbsorbBullet>(boss).LeftTime = leftTime;
         Run<AbsorbBulletSystem>();
         Run<EndCombatGenerateEntityCommandBufferSystem>();
         return boss;
