@@ -37,7 +37,7 @@ internal sealed partial class HitResolver
         ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, group, out _);
         // A kind's count is the number of hits that raised its total: a heal, or a hit with no share of the kind,
         // would otherwise count once the total is above 0.
-        if (damage is > 0)
+        if (damage > 0)
             statistics.AddHit(damage, kind);
     }
 
