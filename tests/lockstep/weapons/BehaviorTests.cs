@@ -179,6 +179,12 @@ public sealed partial class BehaviorTests : WeaponTest
 
         // A unit a step for a second, then half a second's rest.
         Assert.Equal([10, 20, 30], ends);
+
+        // A dash that something else stops fails, and the next one goes its whole length.
+        Step(4);
+        monster.StopMove();
+        Step(19);
+        Assert.Equal(43, Math.Round(X(monster)));
     }
 
     [Fact]
