@@ -228,6 +228,20 @@ public sealed partial class BehaviorTests : WeaponTest
     }
 
     [Fact]
+    public void ADelayedDashStandsStillWhileItWarns()
+    {
+        var monster = Acting(8, Record(BehaviorType.DelayDash, [0.25, 1, 2, 0.45], Chase(stopDistance: 1)));
+        Step(3);
+        Assert.Equal(7, X(monster), 0.01);
+
+        // The chase's command would carry it on towards the hero.
+        Step(8);
+        Assert.Equal(7, X(monster), 0.01);
+        Step(4);
+        Assert.Equal(4, X(monster), 0.01);
+    }
+
+    [Fact]
     public void ADelayedDashTakenAwayMidDashStopsTheUnit()
     {
         var monster = Acting(0, Record(BehaviorType.DelayDash, [0.25, 0.45, 2, 3], Record(BehaviorType.None, [])));
