@@ -38,6 +38,9 @@ public sealed class EffectTableTests : EffectTest
         DamageIsRaisedAtTheNearDistance,
         DestroyingTheRootTakesTheShooter,
         ADeadLookWaitsForDeath,
+        APullIsSlowedByResistance,
+        APullMayIgnoreResistance,
+        APullLeavesTheUnmovable,
     }
 
     /// <summary>The rules of the effects that act on the triggered unit, at their edges.</summary>
@@ -48,6 +51,9 @@ public sealed class EffectTableTests : EffectTest
     [InlineData(Rule.DamageIsRaisedAtTheNearDistance, "200")]
     [InlineData(Rule.DestroyingTheRootTakesTheShooter, "Dying,Alive")]
     [InlineData(Rule.ADeadLookWaitsForDeath, "0")]
+    [InlineData(Rule.APullIsSlowedByResistance, "3.5,0.79,0.5")]
+    [InlineData(Rule.APullMayIgnoreResistance, "3.5,1.57,1")]
+    [InlineData(Rule.APullLeavesTheUnmovable, "none")]
     public void AnEffectOnTheTriggeredUnitKeepsItsRule(Rule rule, string seen)
     {
         var teammate = Battle.SpawnHero(V(-6, 0));
@@ -59,7 +65,10 @@ public sealed class EffectTableTests : EffectTest
             Rule.BuffsComeFromTheCarriersInstigator => Given(),
             Rule.DamageIsRaisedAtTheNearDistance => Raised(),
             Rule.DestroyingTheRootTakesTheShooter => Destroyed(),
-            _ => Looked(),
+            Rule.ADeadLookWaitsForDeath => Looked(),
+            Rule.APullIsSlowedByResistance => Pulled(0.5, 0),
+            Rule.APullMayIgnoreResistance => Pulled(0.5, 1),
+            _ => Pulled(1, 1),
         });
 
         // Each hero and the foe, marked before the effect fires on the foe.
@@ -99,6 +108,17 @@ public sealed class EffectTableTests : EffectTest
         {
             Put(Foe, Def(AddDeadVfx));
             return $"{Foe.Invincible.Count}";
+        }
+
+        // The pull's radius takes in the foe's own, and its speed the share of the resistance that is not ignored.
+        string Pulled(double resistance, double ignored)
+        {
+            var foe = Battle.Spawn<MobCharacter>(V(10, 0), TestBattle.Monster with { ForceMovementResist = F(resistance) });
+            Put(Hero, Def(AddAttract, fixs: [3, 90, 10, ignored], trigger: OnHit));
+            Touch(Hero, foe);
+            return foe.ForceMovement.Item is AttractedForceMovement pull
+                ? FormattableString.Invariant($"{Math.Round((double)pull.Radius, 2)},{Math.Round((double)pull.AngularSpeed, 2)},{Math.Round((double)pull.RadialSpeed, 2)}")
+                : "none";
         }
     }
 
