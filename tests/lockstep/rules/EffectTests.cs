@@ -72,6 +72,9 @@ public sealed class EffectTests : RulesTest
         unit.AddEffect(probe);
 
         Assert.False(unit.EventHub.HasListener(EventTypeEnum.TakenHeal));
+
+        // It was listed before it attached, so its removal took it off the list for good.
+        Assert.DoesNotContain(probe, unit.Effects);
     }
 
     [Fact]

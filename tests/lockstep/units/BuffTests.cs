@@ -40,6 +40,24 @@ public sealed class BuffTests : IDisposable
         Assert.True(TagData.IsEmpty(_hero.Tags));
     }
 
+    /// <summary>An add after a removal in the same step saves the buff, whatever its mode, as the host's commands may ask.</summary>
+    [Theory]
+    [InlineData(BuffStackMode.Never, 1)]
+    [InlineData(BuffStackMode.Overwrite, 1)]
+    [InlineData(BuffStackMode.AddNoRefresh, 2)]
+    [InlineData(BuffStackMode.AddRefresh, 2)]
+    public void ABuffRemovedAndAddedInOneStepStays(BuffStackMode mode, int stacks)
+    {
+        var def = OneSecond with { StackMode = (byte)mode };
+        var buff = Add(def)!;
+        _battle.Step(4);
+
+        BuffLogic.RemoveBuff(_hero, def.Id);
+        Assert.Same(buff, Add(def));
+        _battle.Step();
+        Assert.Equal(stacks, Assert.Single(_hero.Buffs).StackCount);
+    }
+
     [Fact]
     public void GroupsTagsAndPurgesDecideWhichBuffsStay()
     {

@@ -21,6 +21,46 @@ public sealed partial class BehaviorTests : WeaponTest
         Assert.False(monster.Movement.Moving);
     }
 
+    public enum ChaseCase
+    {
+        TouchingIsReaching,
+        BeyondItsRadius,
+        BeyondTheDefaultRadius,
+        WithinTheDefaultRadius,
+        AfterItsTargetDies,
+        RoundItsTarget,
+    }
+
+    /// <summary>A chaser on the x axis, after ten steps: where it stands, and whether it has left the axis.</summary>
+    [Theory]
+    [InlineData(ChaseCase.TouchingIsReaching, 1, false)]
+    [InlineData(ChaseCase.BeyondItsRadius, 8, false)]
+    [InlineData(ChaseCase.BeyondTheDefaultRadius, 25, false)]
+    [InlineData(ChaseCase.WithinTheDefaultRadius, 9, false)]
+    [InlineData(ChaseCase.AfterItsTargetDies, 8, false)]
+    [InlineData(ChaseCase.RoundItsTarget, 3, true)]
+    public void AChaseFollowsItsRules(ChaseCase @case, double x, bool leftTheAxis)
+    {
+        // The radius to keep to, the radius to stop at, the radius round the target to aim into, and where the chaser starts.
+        var (radius, stop, around, from) = @case switch
+        {
+            ChaseCase.TouchingIsReaching => (0, 0, 0, 6),
+            ChaseCase.BeyondItsRadius => (5, 1, 0, 8),
+            ChaseCase.BeyondTheDefaultRadius => (0, 1, 0, 25),
+            ChaseCase.WithinTheDefaultRadius => (0, 1, 0, 15),
+            ChaseCase.AfterItsTargetDies => (0, 1, 0, 13),
+            _ => (0, 2, 3, 8),
+        };
+        var rival = @case == ChaseCase.AfterItsTargetDies ? Battle.SpawnHero(V(18, 0)) : null;
+        var monster = Acting(from, Record(BehaviorType.Chase, [radius, 0, stop, around, around == 0 ? 0 : 0.5, 1, Nearest, 30]));
+        Step(2);
+        if (rival is not null)
+            Hero.Kill(rival);
+        Step(10);
+
+        Assert.Equal((x, leftTheAxis), (Math.Round(X(monster)), Math.Abs((double)monster.WorldTransform.Position.y) > 0.05));
+    }
+
     [Fact]
     public void AChaseThatRemovesItselfReturnsToItsPool()
     {
@@ -179,6 +219,26 @@ public sealed partial class BehaviorTests : WeaponTest
 
         // A unit a step for a second, then half a second's rest.
         Assert.Equal([10, 20, 30], ends);
+
+        // A dash that something else stops fails, and the next one goes its whole length.
+        Step(4);
+        monster.StopMove();
+        Step(19);
+        Assert.Equal(43, Math.Round(X(monster)));
+    }
+
+    [Fact]
+    public void ADelayedDashStandsStillWhileItWarns()
+    {
+        var monster = Acting(8, Record(BehaviorType.DelayDash, [0.25, 1, 2, 0.45], Chase(stopDistance: 1)));
+        Step(3);
+        Assert.Equal(7, X(monster), 0.01);
+
+        // The chase's command would carry it on towards the hero.
+        Step(8);
+        Assert.Equal(7, X(monster), 0.01);
+        Step(4);
+        Assert.Equal(4, X(monster), 0.01);
     }
 
     [Fact]

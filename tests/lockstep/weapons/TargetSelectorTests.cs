@@ -16,8 +16,12 @@ public sealed class TargetSelectorTests : WeaponTest
     [InlineData(new double[] { 9, 30, 7 }, 25)]
     [InlineData(new double[] { 5, 0 }, null)]
     [InlineData(new double[] { 5, 1 }, 25)]
-    public void A_described_selector_finds_its_target(double[] modeAndArgs, int? expectedX)
+    [InlineData(new double[] { 9, 5, 4 }, 4)]
+    [InlineData(new double[] { 4, 0, 1 }, 3, true)]
+    [InlineData(new double[] { 9, 5, 1 }, 3, true)]
+    public void A_described_selector_finds_its_target(double[] modeAndArgs, int? expectedX, bool sameFaction = false)
     {
+        Battle.SpawnHero(V(3, 0));
         var area = Battle.Context.MapData.MapArea;
         (area.ScreenBound, area.CameraBound) = (PhysicsMath.BoxAround(V(0, 30), V(1, 1)), PhysicsMath.BoxAround(V(25, 0), V(1, 1)));
         Monster(1.6, 0).DeadFlag = DeadFlags.Dying;
@@ -27,6 +31,7 @@ public sealed class TargetSelectorTests : WeaponTest
         Monster(25, 0);
 
         using var selector = Battle.Factory.CreateTargetSelector(Numbers([99, .. modeAndArgs]), 1)!;
+        selector.FindSameFaction = sameFaction;
 
         Assert.Equal(expectedX, selector.FindTarget(Hero) is { } found ? fix.RoundToInt(found.WorldTransform.Position.x) : null);
     }

@@ -181,7 +181,13 @@ public static class BuffLogic
         switch ((BuffStackMode)def.StackMode)
         {
             case BuffStackMode.Never:
-                return null;
+                // A buff marked to go is saved by an add, as in the other modes: a removal and then an add in one step lost
+                // the add.
+                if (!present.NeedRemove)
+                    return null;
+
+                present.NeedRemove = false;
+                return present;
             case BuffStackMode.Overwrite:
                 present.OnOverwrite(def);
                 return present;

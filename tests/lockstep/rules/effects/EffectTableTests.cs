@@ -30,6 +30,98 @@ public sealed class EffectTableTests : EffectTest
         Assert.Equal(expected, actual);
     }
 
+    public enum Rule
+    {
+        BuffsLeaveEveryHero,
+        BuffsLeaveTheTarget,
+        BuffsComeFromTheCarriersInstigator,
+        DamageIsRaisedAtTheNearDistance,
+        DestroyingTheRootTakesTheShooter,
+        ADeadLookWaitsForDeath,
+        APullIsSlowedByResistance,
+        APullMayIgnoreResistance,
+        APullLeavesTheUnmovable,
+    }
+
+    /// <summary>The rules of the effects that act on the triggered unit, at their edges.</summary>
+    [Theory]
+    [InlineData(Rule.BuffsLeaveEveryHero, "-,-,foe")]
+    [InlineData(Rule.BuffsLeaveTheTarget, "hero,hero,-")]
+    [InlineData(Rule.BuffsComeFromTheCarriersInstigator, "hero")]
+    [InlineData(Rule.DamageIsRaisedAtTheNearDistance, "200")]
+    [InlineData(Rule.DestroyingTheRootTakesTheShooter, "Dying,Alive")]
+    [InlineData(Rule.ADeadLookWaitsForDeath, "0")]
+    [InlineData(Rule.APullIsSlowedByResistance, "3.5,0.79,0.5")]
+    [InlineData(Rule.APullMayIgnoreResistance, "3.5,1.57,1")]
+    [InlineData(Rule.APullLeavesTheUnmovable, "none")]
+    public void AnEffectOnTheTriggeredUnitKeepsItsRule(Rule rule, string seen)
+    {
+        var teammate = Battle.SpawnHero(V(-6, 0));
+        var bullet = Fire(Pellet, 0, 20);
+        Assert.Equal(seen, rule switch
+        {
+            Rule.BuffsLeaveEveryHero => Marked(mode: 1),
+            Rule.BuffsLeaveTheTarget => Marked(mode: 2),
+            Rule.BuffsComeFromTheCarriersInstigator => Given(),
+            Rule.DamageIsRaisedAtTheNearDistance => Raised(),
+            Rule.DestroyingTheRootTakesTheShooter => Destroyed(),
+            Rule.ADeadLookWaitsForDeath => Looked(),
+            Rule.APullIsSlowedByResistance => Pulled(0.5, 0),
+            Rule.APullMayIgnoreResistance => Pulled(0.5, 1),
+            _ => Pulled(1, 1),
+        });
+
+        // Each hero and the foe, marked before the effect fires on the foe.
+        string Marked(byte mode)
+        {
+            ICombatLogicUnit[] all = [Hero, teammate, Foe];
+            foreach (var unit in all)
+                BuffLogic.AddBuff((IBuffOwner)unit, Mark.Id, unit);
+            Put(Foe, Def(AddBuff, [Mark.Id], bytes: [mode]));
+            Step();
+            return string.Join(',', all.Select(unit => ((IBuffOwner)unit).FindBuffById(Mark.Id) is null ? "-" : unit == Foe ? "foe" : "hero"));
+        }
+
+        string Given()
+        {
+            Put(bullet, Def(AddBuff, [Mark.Id], trigger: OnHit));
+            Touch(bullet, Foe);
+            return Foe.FindBuffById(Mark.Id)?.Instigator.ValidValue == Hero ? "hero" : "other";
+        }
+
+        // Exactly at the near distance, 10 units, the damage is doubled.
+        string Raised()
+        {
+            var near = Monster(0, 10);
+            Put(bullet, Def(AddDamageByTargetDistance, fixs: [100, 1, 0.5], trigger: OnHit));
+            Touch(bullet, near);
+            return $"{Lost(near)}";
+        }
+
+        string Destroyed()
+        {
+            Put(bullet, Def(AddDestroy, bytes: [1]));
+            return $"{Hero.DeadFlag},{bullet.DeadFlag}";
+        }
+
+        string Looked()
+        {
+            Put(Foe, Def(AddDeadVfx));
+            return $"{Foe.Invincible.Count}";
+        }
+
+        // The pull's radius takes in the foe's own, and its speed the share of the resistance that is not ignored.
+        string Pulled(double resistance, double ignored)
+        {
+            var foe = Battle.Spawn<MobCharacter>(V(10, 0), TestBattle.Monster with { ForceMovementResist = F(resistance) });
+            Put(Hero, Def(AddAttract, fixs: [3, 90, 10, ignored], trigger: OnHit));
+            Touch(Hero, foe);
+            return foe.ForceMovement.Item is AttractedForceMovement pull
+                ? FormattableString.Invariant($"{Math.Round((double)pull.Radius, 2)},{Math.Round((double)pull.AngularSpeed, 2)},{Math.Round((double)pull.RadialSpeed, 2)}")
+                : "none";
+        }
+    }
+
     private (object? Actual, object? Expected) Play() => _type switch
     {
         SelfSpawnBullet => On(Hero, () => string.Join(' ', Bullets(Marker).Select(Degrees)), "-50 -30 -10 10 30", [2, 5, 100]),

@@ -115,12 +115,15 @@ public sealed class DashBehavior : BasePooledBehavior<DashBehavior>
 
     private Status EndDash(IMovableTransform mover)
     {
-        if (!_moveCommand.IsValid)
+        // A dash whose command another took over fails, and is over: kept dashing, it failed at every update of a parent
+        // that gives no reset, and never charged again.
+        var kept = _moveCommand.IsValid;
+        _moveCommand.Release();
+        _dashing = false;
+        if (!kept)
             return Status.Failure;
 
-        _moveCommand.Release();
         mover.StopMove();
-        _dashing = false;
         return Status.Success;
     }
 
