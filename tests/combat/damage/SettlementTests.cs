@@ -184,7 +184,7 @@ public sealed class SettlementTests : DamageScene
         Assert.Equal(killer, Entities.Get<LastDamage>(victim).DamageData.instigator);
         Assert.Equal(1, Entities.Get<KillCounter>(bullet).CurrentFrameKillCount);
         Assert.Equal([new() { Id = 7, Count = 3 }], Entities.BufferOrEmpty<BulletSpawn>(bullet).ToArray());
-        Assert.Equal((1000, 10), (Entities.Get<CityWallHpData>(killer).hp, Context.CityWallRecoverHp));
+        Assert.Equal((1000, 10), (Entities.Get<CityWallHpData>(killer).hp, Context.CityWallRecoverHp.Value));
         Assert.Equal([new() { damage = -10, type = DamageTextStyle.Heal }], Numbers());
 
         // The late record still has its other effects.

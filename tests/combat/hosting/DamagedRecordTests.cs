@@ -427,7 +427,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Entities.Add(monster, new MonsterDeadAddProgress { AddProgress = 50 });
         Entities.Add<OnceDeadAddProgressTag>(monster);
         FrameLoop.StepFrames(90);
-        var progress = Context.CombatProgress;
+        var progress = Context.CombatProgress.Value;
         Assert.Equal(GameStatus.Running, Context.GameResult);
 
         var settlement = Context.World.GetSystem<DamageSettleSystem>();
@@ -438,7 +438,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.True(Entities.Has<DeadTag>(monster) && !Entities.Has<DyingTag>(monster), "dead without dying");
         FrameLoop.StepFrames(2);
         Assert.Equal(1, Count<BulletData>(bolt => Entities.Get<SourceEntity>(bolt).Value == monster));
-        Assert.Equal((progress, 0), (Context.CombatProgress, Context.GameData.KillMonster));
+        Assert.Equal((progress, 0), (Context.CombatProgress.Value, Context.GameData.KillMonster));
 
         Assert.Equal(
             [$"DamageData {Hero.Index} DamageSettleSystem failed, and it takes no more damage: InvalidOperationException: broken",

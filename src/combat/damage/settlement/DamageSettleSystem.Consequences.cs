@@ -140,7 +140,7 @@ public sealed partial class DamageSettleSystem
             return;
 
         ShowNumber(owner, new DamageText { damage = -added, type = DamageTextStyle.Heal });
-        Context.CityWallRecoverHp += added;
+        Context.CityWallRecoverHp.Value += added;
         Entities.Set(owner, wall with { hp = wall.hp + added });
     }
 
