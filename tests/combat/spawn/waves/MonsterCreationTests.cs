@@ -273,6 +273,25 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.Equal(1, summons.value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // The wave comes one monster a step.
+    public void AHerosSummonIsCountedOnceHoweverItsWaveComesIn(bool limited)
+    {
+        Define(Row(1, count: 3));
+        Begin();
+        Entities.Add<ActionCounter>(Hero);
+        if (limited)
+            LimitTo(perWave: 1, alive: 100);
+
+        Spawner.Enqueue(new SpawnData { WaveId = 1, Summoner = Hero });
+        StepAt(0, steps: 5);
+
+        var summons = new TriggerRecord { type = TriggerType.SummonCount };
+        Entities.Get<ActionCounter>(Hero).MakeSnapshot(ref summons);
+        Assert.Equal((3, 1), (Wave(1).Length, summons.value));
+    }
+
     [Fact]
     public void InTowerDefenceAMonsterAttacksTheWallAndShootsNothing()
     {
