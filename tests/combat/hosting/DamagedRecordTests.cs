@@ -192,6 +192,11 @@ public sealed class DamagedRecordTests : BattleFixture
             new AiClanLastStandDef { Id = Zone, StartTime = [0, 1], DurTime = [1], Radius = [1, 1], Damage = [1, 1], RatioDamage = [0, 0] })),
         ["hostage list past its capacity"] = ("HostageDef 216 SaveConditions", Add(
             Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
+        // Refused at load: as it spawned, the name that did not fit failed the hostage's whole wave.
+        ["hostage release name too long"] = ("HostageDef 216 ReleaseName", Add(
+            Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, ReleaseName = new string('a', 30) })),
+        ["buff animation name too long"] = ("BuffPlayerActionDef 274 ActionName", Add(
+            Change<BuffDef>(def => def with { EffectId = [Posing] }), new BuffPlayerActionDef { Id = Posing, ActionName = new string('a', 30) })),
         ["chapter drops past their capacity"] = ("ChapterDef 0 SpawnDropIds", Add(
             new ChapterDef { SpawnString = "1,2,3,206", SpawnDropIds = new float[3 * 8], MonsterAdjust = "0,9,0,99,1,1" })),
         ["buff stat past the limit table"] = ("BuffChangeStatDef 232 Attr", Add(
@@ -738,7 +743,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 
-    private const int StaffCarry = 273;
+    private const int StaffCarry = 273, Posing = 274;
     private const byte StaffBoltTag = 4;
 
     private static BulletAddAbilityCarryDef CarryOfTheStaff => new() { Id = StaffCarry, AbilityId = Staff };
