@@ -297,6 +297,23 @@ public sealed class SettlementTests : DamageScene
     }
 
     [Fact]
+    public void EveryHitOfAStepIsLoggedWhenTheHostAsks()
+    {
+        var log = new InfoLog(Log.Consumer);
+        Log.Consumer = log;
+        Context.IsShowDebugLog = true;
+        Entity unit = Unit(1000);
+
+        Hit(unit, new DamageData { Damage = 10, AbilityId = 1 }, new DamageData { Damage = 20, AbilityId = 2 });
+        Settle();
+        Run<ShowDamageDetailSystem>();
+
+        Assert.Equal(970, HpOf(unit));
+        Assert.Equal(["当前伤害值10,AbilityId:1", "当前伤害值20,AbilityId:2"], log.Lines.Select(line => line[..line.IndexOf(",BuffId")]));
+        Log.Consumer = log.Next;
+    }
+
+    [Fact]
     public void SettlementAllocatesNothingOnceWarm()
     {
         Entity attacker = Unit(1);

@@ -267,18 +267,4 @@ public sealed class FeedbackTests : ViewFixture
         Assert.Equal(askedInTime ? 0 : 2, CountOf<ShowDamageDetails>());
         Log.Consumer = log.Next;
     }
-
-    private sealed class InfoLog(ILogConsumer next) : ILogConsumer
-    {
-        public ILogConsumer Next => next;
-
-        public List<string> Lines { get; } = [];
-
-        public void Consume(ILogConsumer.Level level, string msg, Exception? exception)
-        {
-            if (level == ILogConsumer.Level.Info)
-                Lines.Add(msg);
-            next.Consume(level, msg, exception);
-        }
-    }
 }
