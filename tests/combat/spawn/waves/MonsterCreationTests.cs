@@ -276,9 +276,9 @@ public sealed class MonsterCreationTests : WaveScene
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // The wave comes one monster a step.
-    public void AHerosSummonIsCountedOnceHoweverItsWaveComesIn(bool limited)
+    public void AWaveCountsAsOneSummonAndMovesTheCameraHoweverItComesIn(bool limited)
     {
-        Define(Row(1, count: 3));
+        Define(Row(1, count: 3) with { CameraSizeDelta = 2 });
         Begin();
         Entities.Add<ActionCounter>(Hero);
         if (limited)
@@ -289,7 +289,7 @@ public sealed class MonsterCreationTests : WaveScene
 
         var summons = new TriggerRecord { type = TriggerType.SummonCount };
         Entities.Get<ActionCounter>(Hero).MakeSnapshot(ref summons);
-        Assert.Equal((3, 1), (Wave(1).Length, summons.value));
+        Assert.Equal((3, 1, 2), (Wave(1).Length, summons.value, Context.CameraSizeDelta));
     }
 
     [Fact]
