@@ -44,6 +44,22 @@ public sealed class FeedbackTests : ViewFixture
         Assert.Equal(red, TintOf(ViewOf(unit)).X, 0.02f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColourBuffEndsAFlashAtOnce(bool isSprite)
+    {
+        Entity unit = isSprite ? AddSprite("spark") : Entities.Edit(AddPlace(default)).With(new CompanionGameObject { path = Hash("burst") });
+        Run(0.1f);
+        Entities.Add<SpriteColorChange>(unit);
+        Entities.Add(unit, new HitVisualEffect { MaxTime = 1, Color = Vector4.UnitX });
+
+        Run(0.1f);
+
+        Assert.False(Entities.Has<HitVisualEffect>(unit));
+        Assert.Equal(0, isSprite ? Entities.Get<SpriteSheetColor>(unit).color.X : TintOf(ViewOf(unit)).X);
+    }
+
     [Fact]
     public void AHitSpriteWaitsOutItsCooldown()
     {
