@@ -14,6 +14,9 @@ public sealed class GameResultSystem : CombatSystem
         _knifeRings = Query().All<BulletShooterData, RotateKnife, SourceEntity>().Build();
     }
 
+    /// <summary>Forgets the rivals of the battle before, whose absence would else win the next one at once.</summary>
+    internal void Restart() => _hasSeenEnemies = false;
+
     private bool IsTimeUp => Context.CombatTime >= Context.CombatEndTime;
 
     public GameStatus GetStatus()
@@ -29,7 +32,7 @@ public sealed class GameResultSystem : CombatSystem
             return WinIf(IsTimeUp && _enemies.IsEmpty);
 
         var hasOutlasted = Context.IsTimeEndGame && IsTimeUp;
-        var hasReachedGoal = Context.CombatProgress >= Context.CombatMaxProgress;
+        var hasReachedGoal = Context.CombatProgress.Value >= Context.CombatMaxProgress;
         return Context.GameData.SpawnType switch
         {
             SpawnTypeEnum.NormalTime => WinIf(hasOutlasted),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Common.Config;
 using static System.FormattableString;
 
@@ -29,6 +30,11 @@ internal static class CombatNeeds
     /// <summary>An ability id may name a hidden ability too, as <see cref="CombatUtils.TryGetAbilityDef"/> reads it.</summary>
     public static Func<int, bool> Ability { get; } =
         id => CheckedRecords.Exists<IAbilityDef>(id) || CheckedRecords.Exists<IHiddenAbilityDef>(id);
+
+    /// <summary>A name that the fixed-size text of an animation or a component holds.</summary>
+    public static string? ShortName(string? name) => Encoding.UTF8.GetByteCount(name ?? "") > ShortText29.MaxBytes
+        ? $"\"{name}\" is longer than {ShortText29.MaxBytes} bytes"
+        : null;
 
     /// <summary>
     /// A stat index that a change may name: every change is clamped by the limit table, which has a slot for each index and

@@ -27,7 +27,7 @@ public sealed class BattleResultTests : MovementScene
         SpawnTypeEnum type, bool endsOnTime, float seconds, int progress, int goal, GameStatus result)
     {
         (Context.GameData.SpawnType, Context.IsTimeEndGame) = (type, endsOnTime);
-        (Context.CombatProgress, Context.CombatMaxProgress) = (progress, goal);
+        (Context.CombatProgress.Value, Context.CombatMaxProgress) = (progress, goal);
 
         Assert.Equal(result, ResultAfter(seconds));
     }

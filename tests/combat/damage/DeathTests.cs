@@ -31,7 +31,7 @@ public sealed class DeathTests : BattleFixture
         Seconds(0.5f);
         Assert.DoesNotContain([monster, aura], Entities.Exists);
         Assert.Equal(15, Entities.Get<ExpItem>(Assert.Single(All<ExpItem>())).Value);
-        Assert.Equal(3, Context.CombatProgress);
+        Assert.Equal(3, Context.CombatProgress.Value);
         Assert.Single(Context.MonsterDeadWorldPosition);
     }
 

@@ -184,7 +184,7 @@ public sealed class SettlementTests : DamageScene
         Assert.Equal(killer, Entities.Get<LastDamage>(victim).DamageData.instigator);
         Assert.Equal(1, Entities.Get<KillCounter>(bullet).CurrentFrameKillCount);
         Assert.Equal([new() { Id = 7, Count = 3 }], Entities.BufferOrEmpty<BulletSpawn>(bullet).ToArray());
-        Assert.Equal((1000, 10), (Entities.Get<CityWallHpData>(killer).hp, Context.CityWallRecoverHp));
+        Assert.Equal((1000, 10), (Entities.Get<CityWallHpData>(killer).hp, Context.CityWallRecoverHp.Value));
         Assert.Equal([new() { damage = -10, type = DamageTextStyle.Heal }], Numbers());
 
         // The late record still has its other effects.
@@ -294,6 +294,23 @@ public sealed class SettlementTests : DamageScene
         Entities.Add<DyingTag>(partner);
         Settle();
         Assert.True(Entities.Has<DyingTag>(sharer));
+    }
+
+    [Fact]
+    public void EveryHitOfAStepIsLoggedWhenTheHostAsks()
+    {
+        var log = new InfoLog(Log.Consumer);
+        Log.Consumer = log;
+        Context.IsShowDebugLog = true;
+        Entity unit = Unit(1000);
+
+        Hit(unit, new DamageData { Damage = 10, AbilityId = 1 }, new DamageData { Damage = 20, AbilityId = 2 });
+        Settle();
+        Run<ShowDamageDetailSystem>();
+
+        Assert.Equal(970, HpOf(unit));
+        Assert.Equal(["当前伤害值10,AbilityId:1", "当前伤害值20,AbilityId:2"], log.Lines.Select(line => line[..line.IndexOf(",BuffId")]));
+        Log.Consumer = log.Next;
     }
 
     [Fact]

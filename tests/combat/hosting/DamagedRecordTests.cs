@@ -203,6 +203,11 @@ public sealed class DamagedRecordTests : BattleFixture
             new AiClanLastStandDef { Id = Zone, StartTime = [0, 1], DurTime = [1], Radius = [1, 1], Damage = [1, 1], RatioDamage = [0, 0] })),
         ["hostage list past its capacity"] = ("HostageDef 216 SaveConditions", Add(
             Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
+        // Refused at load: as it spawned, the name that did not fit failed the hostage's whole wave.
+        ["hostage release name too long"] = ("HostageDef 216 ReleaseName", Add(
+            Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, ReleaseName = new string('a', 30) })),
+        ["buff animation name too long"] = ("BuffPlayerActionDef 275 ActionName", Add(
+            Change<BuffDef>(def => def with { EffectId = [Posing] }), new BuffPlayerActionDef { Id = Posing, ActionName = new string('a', 30) })),
         ["chapter drops past their capacity"] = ("ChapterDef 0 SpawnDropIds", Add(
             new ChapterDef { SpawnString = "1,2,3,206", SpawnDropIds = new float[3 * 8], MonsterAdjust = "0,9,0,99,1,1" })),
         ["buff stat past the limit table"] = ("BuffChangeStatDef 232 Attr", Add(
@@ -449,7 +454,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Entities.Add(monster, new MonsterDeadAddProgress { AddProgress = 50 });
         Entities.Add<OnceDeadAddProgressTag>(monster);
         FrameLoop.StepFrames(90);
-        var progress = Context.CombatProgress;
+        var progress = Context.CombatProgress.Value;
         Assert.Equal(GameStatus.Running, Context.GameResult);
 
         var settlement = Context.World.GetSystem<DamageSettleSystem>();
@@ -460,7 +465,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.True(Entities.Has<DeadTag>(monster) && !Entities.Has<DyingTag>(monster), "dead without dying");
         FrameLoop.StepFrames(2);
         Assert.Equal(1, Count<BulletData>(bolt => Entities.Get<SourceEntity>(bolt).Value == monster));
-        Assert.Equal((progress, 0), (Context.CombatProgress, Context.GameData.KillMonster));
+        Assert.Equal((progress, 0), (Context.CombatProgress.Value, Context.GameData.KillMonster));
 
         Assert.Equal(
             [$"DamageData {Hero.Index} DamageSettleSystem failed, and it takes no more damage: InvalidOperationException: broken",
@@ -805,7 +810,7 @@ public sealed class DamagedRecordTests : BattleFixture
     // A millisecond of the battle's time: met at every step.
     private static int[] EveryStep => [20, 1];
 
-    private const int StaffCarry = 273;
+    private const int StaffCarry = 273, Posing = 275;
     private const byte StaffBoltTag = 4;
 
     private static BulletAddAbilityCarryDef CarryOfTheStaff => new() { Id = StaffCarry, AbilityId = Staff };

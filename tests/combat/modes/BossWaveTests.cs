@@ -142,7 +142,7 @@ public sealed class BossWaveTests : ModeFixture
             new MonsterConfigDef { Id = 11, Monster = WaveMarker.ProgressWarning, SpawnWaveProgress = 3 },
             new MonsterConfigDef { Id = 12, Monster = WaveMarker.FirstWarning, StartTime = 50, SpawnWaveProgress = 99 });
         Start();
-        Context.CombatProgress = 3;
+        Context.CombatProgress.Value = 3;
         Play(0.1f);
         Assert.Equal((WaveMarker.ProgressWarning, 11), (Context.EarlyWarningType, Context.EarlyWarningId));
 
@@ -163,11 +163,11 @@ public sealed class BossWaveTests : ModeFixture
         Play(0.1f);
         Assert.Equal(WaveMarker.FirstWarning, Context.EarlyWarningType);
 
-        Context.CombatProgress = 5;
+        Context.CombatProgress.Value = 5;
         Play(0.1f);
         Assert.Equal((WaveMarker.ProgressWarning, 22), (Context.EarlyWarningType, Context.EarlyWarningId));
 
-        Context.CombatProgress = 50;
+        Context.CombatProgress.Value = 50;
         Play(0.1f);
         Assert.Equal((WaveMarker.ProgressWarning, 22), (Context.EarlyWarningType, Context.EarlyWarningId));
     }

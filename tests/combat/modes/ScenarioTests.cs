@@ -31,6 +31,26 @@ public sealed class ScenarioTests : BattleFixture
         Assert.Equal(Context.CenterBoxEntity, Entities.Query().All<ScenarioCenterEntity>().Build().Single);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // Ended with its wave, it was killed by nobody.
+    public void Only_a_killed_enemy_sends_a_marker(bool cleared, int kills)
+    {
+        Context.ScenarioWaveDefs[1] = new ScenarioWaveDef { EndWaveConditions = [0, 9, 3, 9], FlyScaleAndSpeed = [0, 8] };
+        StartScenario();
+        Context.GameData.WaveCount = 1;
+        Entity enemy = Entities.New().With<EnemyTag>().With(new LocalTranslation(new(5, 0)));
+        FrameLoop.StepFrames(2);
+
+        if (cleared)
+            Context.World.GetSystem<EnemySpawnSystem>().ClearWave();
+        else
+            Entities.Add<DeadTag>(enemy);
+        FrameLoop.StepFrames(120);
+
+        Assert.Equal([kills, 0, 0, kills], Context.GameData.KillDictionary);
+    }
+
     [Fact]
     public void The_weather_follows_the_waves_and_the_closing_delay_stops_the_clock()
     {

@@ -18,11 +18,21 @@ public sealed class ShooterTemplateTests : TemplateFixture
             Of<BulletShooterData>(data => (data.initialShootCdRandomMin, data.initialShootCdRandomMax)), (0f, 0f)),
         (new() { CameraShake = [0.1f, 1, 2, 3, 4, 0.5f, 1] }, Of<BulletShooterData>(data => data.shakeWhenShoot),
             new ShakeData { isActive = true, delay = 0.1f, amp = new(1, 2), times = 3, freq = 4, attenuation = 0.5f, vibrate = 1 }),
+        (new() { FirstTargetPos = 1 }, (entities, shooter) => entities.Has<UseFirstTargetPosTag>(shooter), true),
+        (new() { FirstTargetPos = 2 }, (entities, shooter) => entities.Has<UseFirstTargetPosTag>(shooter), false),
+        (new() { ShootMode = 2, ShootModeArg2 = 90 }, Of<TargetSelectRandomAngle>(aim => (aim.AngleMin, aim.AngleMax)), (-45f, 45f)),
+        (new() { Effects = [FromOwnersCentre] }, Of<BulletShooterData>(data => data.useSourceCenter), true),
+        (new() { Effects = [FromOwnSpot] }, Of<BulletShooterData>(data => data.useSourceCenter), false),
     ];
 
+    private const int FromOwnersCentre = 60, FromOwnSpot = 61;
+
     [Fact]
-    public void EachFieldGivesTheShooterWhatItSays() =>
+    public void EachFieldGivesTheShooterWhatItSays()
+    {
+        AddRecords(new SeparateShooterDef { Id = FromOwnersCentre, CenterMode = 1 }, new SeparateShooterDef { Id = FromOwnSpot, CenterMode = 2 });
         Assert.All(FieldValues, field => Assert.Equal(field.Expected, field.Read(Entities, BuildShooter(field.Def))));
+    }
 
     [Theory]
     [InlineData(1, 0, nameof(TargetSelectForward))]

@@ -79,6 +79,22 @@ public sealed class CameraTests : ViewFixture
         Assert.Equal((BilliardsState.Idle, new Vector2(5, 0)), (Context.BilliardsSplit, Pivot));
     }
 
+    [Theory]
+    [InlineData(BilliardsState.Idle, 0)]
+    [InlineData(BilliardsState.ReleaseDue, 0)]
+    [InlineData(BilliardsState.Settling, 26)]
+    public void UntilTheBilliardsSkillHasSettledTheCameraStaysWhereItLeftIt(BilliardsState state, float x)
+    {
+        Start();
+        Run(0.1f);
+        Context.cameraPivot!.Position = new Vector3(26, 0, 0);
+        Context.BilliardsSplit = state;
+
+        Run(0.1f);
+
+        Assert.Equal((state, new Vector2(x, 0)), (Context.BilliardsSplit, Pivot));
+    }
+
     [Fact]
     public void EachNewReboundOfABallOnTheScreenAsksForOneShake()
     {

@@ -44,6 +44,22 @@ public sealed class FeedbackTests : ViewFixture
         Assert.Equal(red, TintOf(ViewOf(unit)).X, 0.02f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColourBuffEndsAFlashAtOnce(bool isSprite)
+    {
+        Entity unit = isSprite ? AddSprite("spark") : Entities.Edit(AddPlace(default)).With(new CompanionGameObject { path = Hash("burst") });
+        Run(0.1f);
+        Entities.Add<SpriteColorChange>(unit);
+        Entities.Add(unit, new HitVisualEffect { MaxTime = 1, Color = Vector4.UnitX });
+
+        Run(0.1f);
+
+        Assert.False(Entities.Has<HitVisualEffect>(unit));
+        Assert.Equal(0, isSprite ? Entities.Get<SpriteSheetColor>(unit).color.X : TintOf(ViewOf(unit)).X);
+    }
+
     [Fact]
     public void AHitSpriteWaitsOutItsCooldown()
     {
@@ -266,19 +282,5 @@ public sealed class FeedbackTests : ViewFixture
         Assert.Equal(askedInTime ? [Line, Line] : [], log.Lines.Where(line => line.StartsWith("当前伤害值")));
         Assert.Equal(askedInTime ? 0 : 2, CountOf<ShowDamageDetails>());
         Log.Consumer = log.Next;
-    }
-
-    private sealed class InfoLog(ILogConsumer next) : ILogConsumer
-    {
-        public ILogConsumer Next => next;
-
-        public List<string> Lines { get; } = [];
-
-        public void Consume(ILogConsumer.Level level, string msg, Exception? exception)
-        {
-            if (level == ILogConsumer.Level.Info)
-                Lines.Add(msg);
-            next.Consume(level, msg, exception);
-        }
     }
 }

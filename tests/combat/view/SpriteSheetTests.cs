@@ -297,19 +297,26 @@ public sealed class SpriteSheetTests : ViewFixture
         Assert.Equal(10, Drawn.Count);
     }
 
-    [Fact]
-    public void AViewGrowsInAndShrinksOutThroughZero()
+    [Theory]
+    [InlineData(false, false, false, 1.5f, -0.0877f * 2)]
+    [InlineData(true, false, false, 2, -0.0877f * 2)] // Each flag stills its own phase only.
+    [InlineData(false, true, false, 1.5f, 2)]
+    [InlineData(false, false, true, 2, -0.0877f * 2)] // A stepwise growth has the scale to itself while it lasts.
+    public void AViewGrowsInAndShrinksOutThroughZero(bool ignoresIn, bool ignoresOut, bool grows, float grown, float shrunk)
     {
         Start();
-        Entity bullet = Entities.New().With(new LocalScale(2)).With(new FadeIn { Duration = 0.5f }).With(new FadeOut { Duration = 1 });
+        Entity bullet = Entities.New().With(new LocalScale(2)).With(new FadeIn { Duration = 0.5f }).With(new FadeOut { Duration = 1 })
+            .With(new IgnoreFadeScale { IgnoreFadeIn = ignoresIn, IgnoreFadeOut = ignoresOut });
+        if (grows)
+            Entities.Add(bullet, new ChangeScale { cdMax = 99, maxTimes = 1 });
         Run(0.25f);
-        Assert.Equal(1.5f, Entities.Get<LocalScale>(bullet).Value, 0.01f);
+        Assert.Equal(grown, Entities.Get<LocalScale>(bullet).Value, 0.01f);
         Run(0.3f);
-        Assert.False(Entities.Has<FadeIn>(bullet));
+        Assert.Equal(grows, Entities.Has<FadeIn>(bullet));
 
         Entities.Edit(bullet).With<DyingTag>().With(new ViewRemain { remainingTime = 5 });
         Run(0.5f);
-        Assert.Equal(-0.0877f * 2, Entities.Get<LocalScale>(bullet).Value, 0.01f);
+        Assert.Equal(shrunk, Entities.Get<LocalScale>(bullet).Value, 0.01f);
     }
 
     private string[] DrawSampleBattle(bool useMesh)

@@ -19,7 +19,7 @@ internal sealed class Progress : BattlePlan
     }
 
     public override void Update(CombatContext context, Hud hud) =>
-        hud.SetBoss(Math.Max(0, 1 - (float)context.CombatProgress / KillsToWin), "The swarm");
+        hud.SetBoss(Math.Max(0, 1 - (float)context.CombatProgress.Value / KillsToWin), "The swarm");
 
     protected override IEnumerable<MonsterConfigDef> ListWaves() =>
     [

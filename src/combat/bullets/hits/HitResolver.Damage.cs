@@ -181,7 +181,7 @@ internal sealed partial class HitResolver
         if (kind != CharacterType.Boss || !Entities.TryGet<SeckillBossData>(hit.Bullet, out var bossKill)
             || !(healthShare <= bossKill.EffectHp))
             return (executes, true);
-        context.PausePlayEffectData = new(bossKill.EffectId, bossKill.Time);
+        context.PausePlayEffectData.Value = new(bossKill.EffectId, bossKill.Time);
         return (Roll(bossKill.RandomValue), false);
 
         bool Roll(uint percent) => percent == 0 || _random.NextInt(101) <= percent;

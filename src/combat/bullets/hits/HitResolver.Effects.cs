@@ -179,7 +179,7 @@ internal sealed partial class HitResolver
         if (wall.RepairOf(repair.type, repair.value) is not (>= 1 and var gained))
             return;
         wall.hp += gained;
-        context.CityWallRecoverHp += gained;
+        context.CityWallRecoverHp.Value += gained;
         if (Entities.TryGetBuffer<DamageData>(hit.Instigator, out var records))
             records.Add(Heal(gained, DamageType.Heal, Entity.Null));
     }

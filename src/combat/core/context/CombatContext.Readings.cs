@@ -54,12 +54,15 @@ public sealed partial class CombatContext
 
     public void AddRotateKnifeIndicator(RotateKnifeIndicator indicator) => RotateKnifeIndicators.Add(indicator);
 
-    /// <summary>Compares the entity's index alone, whatever its version.</summary>
+    /// <remarks>
+    /// Compares the whole handle, version too: the index of a ring that is gone comes back to some other entity, which would
+    /// then wear the dead ring's icon.
+    /// </remarks>
     public RotateKnifeIndicator? FindRotateKnifeIndicator(Entity shooter)
     {
         foreach (var indicator in RotateKnifeIndicators)
         {
-            if (indicator.ShooterEntity.Index == shooter.Index)
+            if (indicator.ShooterEntity == shooter)
                 return indicator;
         }
         return null;

@@ -26,30 +26,41 @@ public sealed partial class CombatContext
         public long Summon;
         public int SummonCount;
 
+        // What each kind's whole-number sum leaves of its running total, so that hits below 1 still add up.
+        private double _normalRest;
+        private double _physicsRest;
+        private double _magicRest;
+        private double _summonRest;
+
         /// <summary>Counts a hit. <paramref name="damage"/> is the kind's new running total, not the hit's own amount.</summary>
         public void SaveDamage(double damage, MultAttrEnum kind)
         {
             if (damage is not > 0)
                 return;
+            var whole = (long)damage;
+            var rest = damage - whole;
             switch (kind)
             {
                 case MultAttrEnum.Normal:
-                    (Normal, NormalCount) = ((long)damage, NormalCount + 1);
+                    (Normal, _normalRest, NormalCount) = (whole, rest, NormalCount + 1);
                     break;
                 case MultAttrEnum.Physic:
-                    (Physics, PhysicsCount) = ((long)damage, PhysicsCount + 1);
+                    (Physics, _physicsRest, PhysicsCount) = (whole, rest, PhysicsCount + 1);
                     break;
                 case MultAttrEnum.Magic:
-                    (Magic, MagicCount) = ((long)damage, MagicCount + 1);
+                    (Magic, _magicRest, MagicCount) = (whole, rest, MagicCount + 1);
                     break;
                 case MultAttrEnum.Summon:
-                    (Summon, SummonCount) = ((long)damage, SummonCount + 1);
+                    (Summon, _summonRest, SummonCount) = (whole, rest, SummonCount + 1);
                     break;
             }
         }
 
-        /// <summary>Sums in double precision, as a float total of some millions would swallow small hits.</summary>
-        public void AddHit(double damage, MultAttrEnum kind) => SaveDamage(Of(kind).Damage + damage, kind);
+        /// <summary>
+        /// Adds a hit to the running total in double precision, fraction included: taken from the whole-number sum alone, the
+        /// total would lose the fraction of every hit, and hits below 1 would count nothing.
+        /// </summary>
+        public void AddHit(double damage, MultAttrEnum kind) => SaveDamage(Of(kind).Damage + RestOf(kind) + damage, kind);
 
         public readonly float GetDamage(MultAttrEnum kind) => Of(kind).Damage;
 
@@ -57,19 +68,30 @@ public sealed partial class CombatContext
 
         public void AddDamage(in DamageCount other)
         {
-            Normal += other.Normal;
+            (Normal, _normalRest) = Carried(Normal + other.Normal, _normalRest + other._normalRest);
             NormalCount += other.NormalCount;
-            Physics += other.Physics;
+            (Physics, _physicsRest) = Carried(Physics + other.Physics, _physicsRest + other._physicsRest);
             PhysicsCount += other.PhysicsCount;
-            Magic += other.Magic;
+            (Magic, _magicRest) = Carried(Magic + other.Magic, _magicRest + other._magicRest);
             MagicCount += other.MagicCount;
-            Summon += other.Summon;
+            (Summon, _summonRest) = Carried(Summon + other.Summon, _summonRest + other._summonRest);
             SummonCount += other.SummonCount;
         }
 
         /// <summary>The sum of what <see cref="GetDamage"/> gives for each kind, with the rounding of a float.</summary>
         public readonly long GetAllDamage() =>
             (long)(float)Normal + (long)(float)Physics + (long)(float)Magic + (long)(float)Summon;
+
+        // Two fractions make less than 2, so one carry is enough.
+        private static (long Whole, double Fraction) Carried(long whole, double rest) => rest < 1 ? (whole, rest) : (whole + 1, rest - 1);
+
+        private readonly double RestOf(MultAttrEnum kind) => kind switch
+        {
+            MultAttrEnum.Physic => _physicsRest,
+            MultAttrEnum.Magic => _magicRest,
+            MultAttrEnum.Summon => _summonRest,
+            _ => _normalRest,
+        };
 
         private readonly (long Damage, int Hits) Of(MultAttrEnum kind) => kind switch
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Combat;
@@ -47,11 +48,13 @@ public sealed partial class CombatContext
 
     // Kill progress and archive points
 
+    /// <summary>The kill progress.</summary>
     /// <remarks>
-    /// A plain field, as are the other values that jobs write (<see cref="hadMoveToBullet"/>, <see cref="PausePlayEffectData"/>,
-    /// <see cref="CityWallRecoverHp"/>): jobs run in line on the main thread, so no shared cell is needed.
+    /// A cell, as are the other values that jobs write (<see cref="hadMoveToBullet"/>, <see cref="PausePlayEffectData"/>,
+    /// <see cref="CityWallRecoverHp"/>): whoever holds it reads what was written last, and <see cref="Reset"/> clears it in
+    /// place.
     /// </remarks>
-    public int CombatProgress;
+    public readonly StrongBox<int> CombatProgress = new();
     public int CombatMaxProgress;
     public List<int>? ProgressSavePoint;
     public List<int> BossWaveProgress = [];
@@ -113,8 +116,8 @@ public sealed partial class CombatContext
     public readonly Dictionary<int, long> RankReportStat = new(8);
     public CombatPlayerDataTracker CombatPlayerDataTracker;
     public int PickEnergyTimes;
-    public PausePlayEffect PausePlayEffectData;
-    public double CityWallRecoverHp;
+    public readonly StrongBox<PausePlayEffect> PausePlayEffectData = new();
+    public readonly StrongBox<double> CityWallRecoverHp = new();
     public int ComboVal;
     public int ComboMax;
     public float ComboBreakMaxTime;
@@ -171,7 +174,7 @@ public sealed partial class CombatContext
     public readonly List<float> clanLastStandEntitiesDyinyTime = [];
     public int secondAbilityId;
     public int MainWeaponAbilityGroup = -1;
-    public bool hadMoveToBullet;
+    public readonly StrongBox<bool> hadMoveToBullet = new();
     public Vector2 HitRateValueRange;
 
     // Input

@@ -111,20 +111,24 @@ public sealed partial class CombatContext : IDisposable
     }
 
     /// <summary>
-    /// Empties the world but for its templates and baked sheets, and rewinds the clocks. The result, the statistics and the
-    /// spent waves stay: a clean second battle needs <see cref="Dispose"/> and <see cref="Init"/>.
+    /// Empties the world but for its templates and baked sheets, rewinds the clocks and reopens the result. The statistics and
+    /// the spent waves stay: a clean second battle needs <see cref="Dispose"/> and <see cref="Init"/>.
     /// </summary>
     public void Reset()
     {
         Entities.Destroy(Entities.Query().IncludeDisabled().None<UvBuffer>().Build());
         CombatTime = CombatProgressTime = CombatWaveTime = 0;
         CombatTimeScale = CombatProgressTimeScale = 1;
+
+        // The host has read the result by now; kept, it would hold the clocks still and the next battle would never run.
+        GameResult = GameStatus.Running;
+        World.GetSystem<GameResultSystem>().Restart();
         MonsterDeadWorldPosition.Clear();
         bossEntityList = [];
         EarlyWarningType = 0;
-        PickEnergyTimes = CombatProgress = 0;
+        PickEnergyTimes = CombatProgress.Value = 0;
         OpenArchive = LockCameraPos = PausedDisable = IsNetGameOver = HideEffect = false;
-        DisableJoystick = isNewViRuviZaz = canDrop = openAutoPlay = hadMoveToBullet = false;
+        DisableJoystick = isNewViRuviZaz = canDrop = openAutoPlay = hadMoveToBullet.Value = false;
     }
 
     /// <summary>Destroys the world and ends the battle. The results stay readable.</summary>

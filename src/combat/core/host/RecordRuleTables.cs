@@ -74,6 +74,7 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.SpecialStats);
         Add(BuffEffectRules.ScriptJumps);
         Add(BuffEffectRules.SummonStats);
+        Add(BuffEffectRules.Animations);
         Add(MonsterDefRules.Table, MonsterDefRules.References);
         Add(DropItemDefRules.Table);
         Add(MonsterConfigDefRules.Table, MonsterConfigDefRules.References);

@@ -19,3 +19,6 @@ public struct ScenarioFlyEntity : IComponent
     public Vector2 EndPos;
     public int EnemyType;
 }
+
+/// <summary>An enemy that the spawner ended with its wave. Nobody killed it, so it sends no marker to the centre.</summary>
+public struct WaveClearedTag : IComponent;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Common.Config;
 
 namespace Combat;
@@ -30,8 +29,8 @@ internal static class ModelDefRules
     {
         foreach (var (index, name) in names.Index())
         {
-            if (Encoding.UTF8.GetByteCount(name ?? "") > ShortText29.MaxBytes)
-                return $"name {index + 1} \"{name}\" is longer than {ShortText29.MaxBytes} bytes";
+            if (CombatNeeds.ShortName(name) is { } fault)
+                return $"name {index + 1} {fault}";
         }
 
         return null;

@@ -133,7 +133,7 @@ public static partial class SpawnPositionUtils
     /// to the anchor.
     /// </summary>
     public static void GetFormationPos(
-        ReadOnlySpan<Int2> formationPos, int posIndex, int i, float formationDis, ref Vector2 DotFloat3, ref Vector2 curPos)
+        List<Int2> formationPos, int posIndex, int i, float formationDis, ref Vector2 DotFloat3, ref Vector2 curPos)
     {
         if (posIndex == i)
         {
@@ -141,7 +141,7 @@ public static partial class SpawnPositionUtils
             return;
         }
 
-        var offset = formationPos[i % formationPos.Length];
+        var offset = formationPos[i % formationPos.Count];
         curPos = DotFloat3 + new Vector2(offset.X, offset.Y) * formationDis;
     }
 

@@ -82,7 +82,7 @@ public sealed class MarkDeadSystem : CombatSystem
 
         var worth = Entities.Get<MonsterDeadAddProgress>(monster);
         if (Entities.Has<EnemyTag>(monster) || Entities.Has<BossTag>(monster))
-            Context.CombatProgress += worth.AddProgress;
+            Context.CombatProgress.Value += worth.AddProgress;
         if (_percentRoll < worth.FlyRate)
             Context.MonsterDeadWorldPosition.Add(Entities.Get<WorldTransform>(monster).Position);
     }

@@ -106,14 +106,21 @@ public sealed partial class DamageSettleSystem
     {
         if (!Context.IsShowDebugLog)
             return;
-        _commands.Add(unit, new ShowDamageDetails
+        var details = new ShowDamageDetails
         {
             Damage = amount,
             AbilityId = record.AbilityId,
             BuffId = record.BuffId,
             BulletId = record.BulletId,
             Group = record.Group,
-        });
+        };
+
+        // A unit holds one record, and a second hit in this step overwrites the first before it is logged: the first is
+        // logged now, so that the log keeps every hit.
+        if (_detailsThisStep.TryGetValue(unit, out var earlier) && World.GetSystem<ShowDamageDetailSystem>().Enabled)
+            ShowDamageDetailSystem.Write(earlier);
+        _detailsThisStep[unit] = details;
+        _commands.Add(unit, details);
     }
 
     private void MarkKill(Entity unit, in DamageData record)
@@ -140,7 +147,7 @@ public sealed partial class DamageSettleSystem
             return;
 
         ShowNumber(owner, new DamageText { damage = -added, type = DamageTextStyle.Heal });
-        Context.CityWallRecoverHp += added;
+        Context.CityWallRecoverHp.Value += added;
         Entities.Set(owner, wall with { hp = wall.hp + added });
     }
 

@@ -10,6 +10,7 @@ public sealed partial class DamageSettleSystem : CombatSystem
     private readonly EntityQuery _units;
     private readonly BulletRequests _requests;
     private readonly EntityWalk _settling;
+    private readonly Dictionary<Entity, ShowDamageDetails> _detailsThisStep = [];
     private CommandBuffer _commands = null!;
     private XorShiftRandom _random;
     private float _lastPlayerHp;
@@ -41,6 +42,7 @@ public sealed partial class DamageSettleSystem : CombatSystem
         TrackPlayerHealth();
         _commands = CommandsAt<EndDamageSettleEntityCommandBufferSystem>();
         _random = CombatRandom.FromTime(Time.ElapsedTime);
+        _detailsThisStep.Clear();
         _settling.Run();
     }
 

@@ -19,7 +19,7 @@ internal sealed class BossWarnings
         _byProgress = context.GameData.SpawnType == SpawnTypeEnum.NormalTime
             ? []
             : [.. rows
-                .Where(row => IsWarning(row) && row.SpawnWaveProgress >= context.CombatProgress)
+                .Where(row => IsWarning(row) && row.SpawnWaveProgress >= context.CombatProgress.Value)
                 .OrderBy(row => row.SpawnWaveProgress)];
     }
 
@@ -47,7 +47,7 @@ internal sealed class BossWarnings
 
     private void SpawnEnemyTipByProgress()
     {
-        if (_byProgress is not [var row, ..] || row.SpawnWaveProgress > _context.CombatProgress)
+        if (_byProgress is not [var row, ..] || row.SpawnWaveProgress > _context.CombatProgress.Value)
             return;
         Raise(row);
         _context.EarlyWarningId = row.Id;

@@ -55,7 +55,7 @@ public sealed class CombatArchiveSystem : CombatSystem
     {
         var now = Context.CombatTime;
         Context.GameData.GameTime = (int)now;
-        Context.GameData.GameProgress = Context.CombatProgress;
+        Context.GameData.GameProgress = Context.CombatProgress.Value;
         Context.GameData.GameProgressTime = (int)Context.CombatProgressTime;
         if (Context.ArchiveTiming is [var next, ..] timings && now >= next && now > _lastTime)
         {

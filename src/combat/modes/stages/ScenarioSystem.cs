@@ -69,7 +69,8 @@ public sealed class ScenarioSystem : CombatSystem
         _delayWalk.Run();
     }
 
-    private QueryBuilder Dead<T>() where T : IComponent => Query().All<T, DeadTag, LocalTranslation>().IncludeDisabled();
+    private QueryBuilder Dead<T>() where T : IComponent =>
+        Query().All<T, DeadTag, LocalTranslation>().None<WaveClearedTag>().IncludeDisabled();
 
     private void CreateCenterBoxEntity(ref Entity shown, int modelId, CommandBuffer commands)
     {

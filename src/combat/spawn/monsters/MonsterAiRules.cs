@@ -46,7 +46,9 @@ internal static class MonsterAiRules
 
     public static RecordRules<IHostageDef> Hostages { get; } = new RecordRules<IHostageDef>(def => def.Id)
         .Rule(nameof(IHostageDef.SaveConditions), def => Needs.Capacity(def.SaveConditions, default(HostageTag).Condition.Capacity))
-        .Rule(nameof(IHostageDef.SaveRange), def => Needs.Capacity(def.SaveRange, default(HostageTag).Range.Capacity));
+        .Rule(nameof(IHostageDef.SaveRange), def => Needs.Capacity(def.SaveRange, default(HostageTag).Range.Capacity))
+        // The release animation is asked for by a name of a fixed size; a longer one would fail the hostage's whole wave.
+        .Rule(nameof(IHostageDef.ReleaseName), def => CombatNeeds.ShortName(def.ReleaseName));
 
     /// <summary>Whether the id names a record of one of the kinds that a wave row's AI list may name.</summary>
     public static bool Exists(int id) =>

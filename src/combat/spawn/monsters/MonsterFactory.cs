@@ -27,8 +27,22 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
     {
         indicatorPrefab = Entity.Null;
         characterPrefab = CreateMonster(monsterGeneratorDef, spawnData);
-        if (!characterPrefab.IsNull)
-            indicatorPrefab = CreateIndicator(spawnData);
+        if (characterPrefab.IsNull)
+            return;
+        indicatorPrefab = CreateIndicator(spawnData);
+        CountSummon(ref spawnData);
+    }
+
+    /// <summary>
+    /// Counts a summon of the hero's once a request. Under the frame-rate limit a wave comes in parts, each made here, and
+    /// counted at each the hero's summons would follow the limit.
+    /// </summary>
+    private void CountSummon(ref SpawnData request)
+    {
+        if (request.IsSummonCounted || request.Summoner != context.playerEntity || !entities.Has<ActionCounter>(request.Summoner))
+            return;
+        request.IsSummonCounted = true;
+        entities.Ref<ActionCounter>(request.Summoner).Count(TriggerType.SummonCount, 1);
     }
 
     private Entity CreateMonster(IMonsterConfigDef row, in SpawnData request)
@@ -178,8 +192,6 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
             return;
 
         entities.Add(monster, new SummonedBy { Entity = request.Summoner });
-        if (request.Summoner == context.playerEntity && entities.Has<ActionCounter>(request.Summoner))
-            entities.Ref<ActionCounter>(request.Summoner).Count(TriggerType.SummonCount, 1);
         if (!request.IsEquipSuitWave)
             return;
 

@@ -68,7 +68,7 @@ internal sealed partial class WavePlacer
         for (var i = 0; i < _wave.Count; i++)
         {
             var (monster, position) = (_wave[i], _positions[i]);
-            if (slots.Length > 0)
+            if (slots.Count > 0)
                 SpawnPositionUtils.GetFormationPos(slots, anchorIndex, i, spacing, ref anchor, ref position);
             var facing = MathUtils.GetAngleDegree(context.playerPos - position);
             Entities.Add(monster, new WorldTransform { Position = position, Rotation = facing, Scale = 1 });
@@ -88,7 +88,7 @@ internal sealed partial class WavePlacer
         }
     }
 
-    private (Int2[] Slots, int AnchorIndex, float Spacing) GetFormationData(IMonsterConfigDef row)
+    private (List<Int2> Slots, int AnchorIndex, float Spacing) GetFormationData(IMonsterConfigDef row)
     {
         List<Int2> slots = [];
         var (anchorIndex, spacing) = (0, 0f);
@@ -102,7 +102,7 @@ internal sealed partial class WavePlacer
                 anchorIndex = index;
         }
 
-        return ([.. slots], anchorIndex, spacing);
+        return (slots, anchorIndex, spacing);
 
         static Int2 ParseSlot(string text)
         {

@@ -211,7 +211,7 @@ public sealed partial class MovementSystem : CombatSystem
         if (_approaching.IsEmpty)
             return;
 
-        Context.hadMoveToBullet = false;
+        Context.hadMoveToBullet.Value = false;
         _approachWalk.Run();
     }
 
@@ -231,7 +231,7 @@ public sealed partial class MovementSystem : CombatSystem
 
     private void MoveToBulletPosition(Entity bullet)
     {
-        Context.hadMoveToBullet = true;
+        Context.hadMoveToBullet.Value = true;
         var hero = Context.playerEntity;
         if (_positions.Has(hero) && Entities.Remove<CanMoveToBullet>(hero))
             (_positions[hero], _positions[bullet]) = (_positions[bullet], _positions[hero]);

@@ -79,7 +79,7 @@ public sealed partial class EnemySpawnSystem
     {
         if (!IsBattleRunning)
             return;
-        var boss = MakeWayForBoss(_bossWaveProgress, Context.CombatProgress, !Config.notBossShowClearPartialSpawnWave);
+        var boss = MakeWayForBoss(_bossWaveProgress, Context.CombatProgress.Value, !Config.notBossShowClearPartialSpawnWave);
         if (ReleaseNextWave() is { } progress)
         {
             foreach (var id in _progressToId[progress])
@@ -88,7 +88,7 @@ public sealed partial class EnemySpawnSystem
 
         _progressHadSpawn = TrySpawnWaveByProgress(onlyProgress: false);
         FollowUp(_progressHadSpawn, boss, otherSpawned: _timeHadSpawn);
-        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress);
+        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress.Value);
     }
 
     private void TrySpawnByOnlyProgress()
@@ -98,7 +98,7 @@ public sealed partial class EnemySpawnSystem
         TrySpawnCustomSpawn(onlyProgress: true);
         if (!IsBattleRunning)
             return;
-        var boss = MakeWayForBoss(_bossWaveProgress, Context.CombatProgress, dropPreserved: false);
+        var boss = MakeWayForBoss(_bossWaveProgress, Context.CombatProgress.Value, dropPreserved: false);
         ReleaseNextWave();
         CheckNeedSpawnByMonsterNum();
 
@@ -107,13 +107,13 @@ public sealed partial class EnemySpawnSystem
             RemoveFirst(_bossWaveProgress);
         else if (!_progressHadSpawn && !boss)
             TrySpawnOnlyProgressPartial();
-        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress);
+        PassBossMark(_progressHadSpawn && !boss, _bossWaveProgress, Context.CombatProgress.Value);
     }
 
     /// <summary>Starts the timeline of the next wave if its progress is reached, and returns that progress.</summary>
     private int? ReleaseNextWave()
     {
-        if (_remainingWavesByProgress.Count == 0 || Context.CombatProgress < _remainingWavesByProgress.GetKeyAtIndex(0))
+        if (_remainingWavesByProgress.Count == 0 || Context.CombatProgress.Value < _remainingWavesByProgress.GetKeyAtIndex(0))
             return null;
         var (progress, timeline) = (_remainingWavesByProgress.GetKeyAtIndex(0), _remainingWavesByProgress.GetValueAtIndex(0));
         _remainingWavesByProgress.RemoveAt(0);

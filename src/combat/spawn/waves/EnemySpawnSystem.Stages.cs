@@ -27,6 +27,9 @@ public sealed partial class EnemySpawnSystem
     public void ClearWave()
     {
         var enemies = Entities.Query().All<EnemyTag>().None<WoodenBoxTag>().Build();
+
+        // Marked, as they die as the killed do, and their markers would else count as kills of the next wave.
+        Entities.Add<WaveClearedTag>(enemies);
         Entities.Add<DyingTag>(enemies);
         Entities.Remove<SpawnBulletWhenDying>(enemies);
         KillAll<SummonAtInterval>();

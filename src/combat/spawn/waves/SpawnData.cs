@@ -73,6 +73,9 @@ public struct SpawnData
 
     /// <summary>The count that a partial spawn by progress asks for.</summary>
     public int partialSpawnNum;
+
+    /// <summary>The summon has been counted on the hero, by the first part of the wave that came.</summary>
+    internal bool IsSummonCounted;
 }
 
 /// <summary>Amounts added to stats, paired by position with their stat indices.</summary>

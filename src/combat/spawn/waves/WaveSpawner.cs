@@ -81,7 +81,6 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
     {
         request.RemainingSpawnCount += count;
         request.HasRemaining = request.RemainingSpawnCount > 0;
-        request.IgnoreCameraSize = true;
     }
 
     private static bool IsCapped(IMonsterDef monster) =>
@@ -133,10 +132,7 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
             count = Math.Min(request.RemainingSpawnCount, room);
             request.RemainingSpawnCount -= count;
             if (request.RemainingSpawnCount > 0)
-            {
-                request.IgnoreCameraSize = true;
                 result = SpawnResult.PartialSpawn;
-            }
         }
 
         if (count > 0 && IsInLimit && IsCapped(context.resLoader.GetConfig<IMonsterDef>(row.Monster)))
@@ -229,6 +225,9 @@ internal sealed class WaveSpawner(CombatContext context, EntityManager entities,
         count = Math.Min(count, RoomOf(row));
         if (count > 0 && placer.SpawnMonster(count, row, ref request))
         {
+            // Only the parts after the first leave the camera be: marked as soon as a part was owed, a wave that the
+            // frame-rate limit splits would never change it.
+            request.IgnoreCameraSize |= request.HasRemaining;
             _aliveOfRow[row.Id] += count;
             if (request.IsScenarioWave)
                 scenarioSpawned(count);

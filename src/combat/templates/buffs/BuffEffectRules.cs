@@ -93,6 +93,10 @@ internal static class BuffEffectRules
     public static RecordRules<IBuffJumpActionDef> ScriptJumps { get; } = new RecordRules<IBuffJumpActionDef>(def => def.Id)
         .Rule(nameof(IBuffJumpActionDef.CheckCmd), def => Needs.Capacity(def.CheckCmd, default(BuffJumpAction).CheckCmd.Capacity));
 
+    // The animation is asked for by a name of a fixed size; a longer one would fail the template of every buff that names it.
+    public static RecordRules<IBuffPlayerActionDef> Animations { get; } = new RecordRules<IBuffPlayerActionDef>(def => def.Id)
+        .Rule(nameof(IBuffPlayerActionDef.ActionName), def => CombatNeeds.ShortName(def.ActionName));
+
     public static RecordRules<IBuffSummonAttrDef> SummonStats { get; } = new RecordRules<IBuffSummonAttrDef>(def => def.Id)
         .Rule(nameof(IBuffSummonAttrDef.ChangeAttr), def => Needs.Capacity(def.ChangeAttr, default(BuffSummonAttrData).ChangeAttr.Capacity))
         .Rule(nameof(IBuffSummonAttrDef.ForceTag), def => Needs.Capacity(def.ForceTag, default(BuffSummonAttrData).ForceTag.Capacity));

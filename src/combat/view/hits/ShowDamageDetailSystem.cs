@@ -31,11 +31,13 @@ public sealed class ShowDamageDetailSystem : CombatSystem
         _walk.Run();
     }
 
+    /// <summary>The line of one settled hit.</summary>
+    internal static void Write(in ShowDamageDetails hit) => Log.Info(string.Format(
+        CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
+
     private void ShowDetail(Entity entity)
     {
-        var hit = Entities.Get<ShowDamageDetails>(entity);
-        Log.Info(string.Format(
-            CultureInfo.InvariantCulture, DetailFormat, hit.Damage, hit.AbilityId, hit.BuffId, hit.BulletId, hit.Group));
+        Write(Entities.Get<ShowDamageDetails>(entity));
         _commands.Remove<ShowDamageDetails>(entity);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Common.Spatial;
 
 namespace Throng.Combat.Tests;
@@ -55,17 +56,39 @@ public sealed class CombatContextTests : BattleFixture
         Assert.Equal((true, false), (Entities.Exists(first), Entities.Exists(second)));
     }
 
-    [Fact]
-    public void ResetKeepsTemplatesSheetsAndTheResult()
+    [Theory]
+    [InlineData(GameMode.Chapter)]
+    [InlineData(GameMode.RotateKnife)] // Its rival of the battle before does not win the next one.
+    public void ResetKeepsTemplatesAndSheetsAndOpensTheNextBattle(GameMode mode)
     {
+        (Context.GameData.Type, Context.CombatEndTime) = (mode, 100);
         Entity[] kept = [Entities.New().With<Template>(), Entities.New().With<UvBuffer>()];
         Entity[] gone = [Entities.New().With<EnemyTag>(), Entities.New().With<Disabled>()];
-        (Context.CombatTime, Context.CombatTimeScale, Context.GameResult) = (9, 0, GameStatus.PlayerWin);
+        var progress = Context.CombatProgress;
+        progress.Value = 4;
+        FrameLoop.StepFrames(2);
+        (Context.CombatTimeScale, Context.GameResult) = (0, GameStatus.PlayerWin);
 
         Context.Reset();
-
         Assert.Equal(kept, kept.Concat(gone).Where(Entities.Exists));
-        Assert.Equal((0, 1, GameStatus.PlayerWin), (Context.CombatTime, Context.CombatTimeScale, Context.GameResult));
+        Context.playerEntity = Entities.Create();
+        HeroCreator.Convert(Context.playerEntity, Entities, isPlayer: true);
+        FrameLoop.StepFrames(60);
+
+        Assert.Equal((GameStatus.Running, 0), (Context.GameResult, progress.Value));
+        Assert.InRange(Context.CombatTime, 0.9f, 1.05f);
+    }
+
+    [Fact]
+    public void AKnifeRingsIconStaysWithItsRingWhenAnotherEntityTakesItsIndex()
+    {
+        Entity ring = Entities.Create();
+        Context.AddRotateKnifeIndicator(new() { ShooterEntity = ring, Sprite = Sprite.White });
+        Assert.Same(Sprite.White, Context.FindRotateKnifeIndicator(ring)?.Sprite);
+
+        Entities.Destroy(ring);
+
+        Assert.Null(Context.FindRotateKnifeIndicator(ring with { Version = ring.Version + 1 }));
     }
 
     [Fact]

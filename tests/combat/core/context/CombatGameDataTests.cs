@@ -81,4 +81,21 @@ public sealed class CombatGameDataTests : BattleFixture
         Assert.Equal((25, 3), (count.GetDamage(MultAttrEnum.Magic), count.GetDamageCount(MultAttrEnum.Magic)));
         Assert.Equal(16_777_216 + 25, count.GetAllDamage());
     }
+
+    [Theory]
+    [InlineData(0.5, 10, 5)]
+    [InlineData(1.75, 10, 17)]
+    [InlineData(0.25, 3, 0)]
+    public void HitsAreCountedWithTheirFractions(double hit, int hits, long total)
+    {
+        var count = new CombatContext.DamageCount();
+        for (var i = 0; i < hits; i++)
+            count.AddHit(hit, MultAttrEnum.Physic);
+        var joined = new CombatContext.DamageCount();
+        joined.AddDamage(count);
+        joined.AddDamage(count);
+
+        Assert.Equal((total, hits), (count.Physics, count.PhysicsCount));
+        Assert.Equal((long)(2 * hit * hits), joined.Physics);
+    }
 }

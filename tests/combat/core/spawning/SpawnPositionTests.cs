@@ -89,6 +89,21 @@ public sealed class SpawnPositionTests : MovementScene
         Assert.Equal(size <= 0, TakeErrors().Any());
     }
 
+    [Theory]
+    [InlineData(1, 1, 3, 4)] // The leader's place becomes the anchor.
+    [InlineData(1, 0, 0, 2)]
+    [InlineData(1, 5, 2, -2)] // The slots repeat past the end of the list.
+    public void AFormationPlacesEachUnitRoundItsAnchor(int anchorIndex, int i, float x, float y)
+    {
+        List<Int2> slots = [new(0, 1), new(0, 0), new(1, -1)];
+        var (anchor, place) = (new Vector2(0, 0), new Vector2(3, 4));
+
+        GetFormationPos(slots, anchorIndex, i, formationDis: 2, ref anchor, ref place);
+
+        Near(x, y, place);
+        Near(i == anchorIndex ? 3 : 0, i == anchorIndex ? 4 : 0, anchor);
+    }
+
     [Fact]
     public void AnAreaWithoutFiveRowNumbersHasNoRows()
     {

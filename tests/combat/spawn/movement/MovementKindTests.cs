@@ -191,16 +191,16 @@ public sealed class MovementKindTests : MovementScene
         Near(1, 2, PositionOf(hero));
         Near(0, 0, PositionOf(first));
         Near(3, 4, PositionOf(second));
-        Assert.True(Context.hadMoveToBullet);
+        Assert.True(Context.hadMoveToBullet.Value);
 
         // Only a frame that moves something to its point forgets the bullets.
         Entities.Destroy(first);
         Entities.Destroy(second);
         Run<MovementSystem>();
-        Assert.True(Context.hadMoveToBullet);
+        Assert.True(Context.hadMoveToBullet.Value);
         Body(0, 0, speed: 1).With(new MoveToPos(Vector2.One));
         Run<MovementSystem>();
-        Assert.False(Context.hadMoveToBullet);
+        Assert.False(Context.hadMoveToBullet.Value);
     }
 
     [Fact]

@@ -46,6 +46,21 @@ public sealed class OrbitTests : MovementScene
         Near(0, expectedY, PositionOf(bullet));
     }
 
+    /// <summary>Flying out, a bullet faces along its heading; within 0.01 of its radius, however near its centre, it circles.</summary>
+    [Theory]
+    [InlineData(0, 2, 0, 1, 30)]
+    [InlineData(0.001f, 0.005f, 0.003f, 0, 90)]
+    public void ABulletFliesOutAlongItsHeadingUntilItsRadiusIsNear(float y, float radius, float endX, float endY, float rotation)
+    {
+        var bullet = Orbiter(0, y, new PathOrbit { Radius = radius, AngularSpeed = MathF.PI / 2 });
+        Entities.Ref<Movement>(bullet).rotation = 30;
+
+        Run<PathOrbitSystem>(dt: 1);
+
+        Near(endX, endY, PositionOf(bullet));
+        Near(0, FloatMath.DeltaAngle(rotation, RotationOf(bullet)));
+    }
+
     [Theory]
     [InlineData(1f, 1.05f)]
     [InlineData(30f, 2f)]

@@ -8,15 +8,18 @@ public sealed class MonsterCreationTests : WaveScene
     private static readonly Vector2 Centre = new(100, 50);
 
     [Theory]
-    [InlineData(0, 0, false, 60, 40)]
-    [InlineData(500, 0, false, 500, 40)]
-    [InlineData(500, 2, false, 3000, 40)]
-    [InlineData(0, 2, false, 360, 40)]
-    [InlineData(0, 0, true, 10, 2)]
-    public void TheLevelTheRowAndTheRequestScaleTheStats(float hp, float hpFactor, bool ally, float health, float attack)
+    [InlineData(0, 0, false, 0, 60, 40)]
+    [InlineData(500, 0, false, 0, 500, 40)]
+    [InlineData(500, 2, false, 0, 3000, 40)]
+    [InlineData(0, 2, false, 0, 360, 40)]
+    [InlineData(0, 0, true, 0, 10, 2)]
+    // The row's own additions come after the request's health, and before the level's factor.
+    [InlineData(500, 0, false, 5, 505, 40)]
+    [InlineData(0, 0, false, 5, 90, 40)]
+    public void TheLevelTheRowAndTheRequestScaleTheStats(float hp, float hpFactor, bool ally, float rowHp, float health, float attack)
     {
         Loader.EnemyExtendFactor = new(2, 4, 1);
-        Define(Row(1, count: 2) with { HpFactor = 3, AtkFactor = 5 });
+        Define(Row(1, count: 2) with { HpFactor = 3, AtkFactor = 5, AppendAttrs = [StatIndex.HpMax, rowHp] });
         Begin();
 
         Assert.All(Request(new() { Hp = hp, HpFactor = hpFactor, BelongsToPlayer = ally }), monster =>
@@ -72,8 +75,10 @@ public sealed class MonsterCreationTests : WaveScene
         const int marker = 77;
         Define(Row(1, count: 2), Kind(1, type));
         Begin();
+        Context.BossTime = 7;
 
         var monsters = Request(new() { DelayEnable = delay, Indicator = marker });
+        Assert.Equal(type == MonsterType.Boss ? 0 : 7, Context.BossTime);
 
         Assert.All(monsters, monster => Assert.True(Entities.Has<Disabled>(monster)));
         Assert.All(monsters, monster => Assert.Equal(expectedWait, Entities.Get<DelayEnable>(monster).RemainingTime));
@@ -291,6 +296,25 @@ public sealed class MonsterCreationTests : WaveScene
         var summons = new TriggerRecord { type = TriggerType.SummonCount };
         Entities.Get<ActionCounter>(Hero).MakeSnapshot(ref summons);
         Assert.Equal(1, summons.value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // The wave comes one monster a step.
+    public void AWaveCountsAsOneSummonAndMovesTheCameraHoweverItComesIn(bool limited)
+    {
+        Define(Row(1, count: 3) with { CameraSizeDelta = 2 });
+        Begin();
+        Entities.Add<ActionCounter>(Hero);
+        if (limited)
+            LimitTo(perWave: 1, alive: 100);
+
+        Spawner.Enqueue(new SpawnData { WaveId = 1, Summoner = Hero });
+        StepAt(0, steps: 5);
+
+        var summons = new TriggerRecord { type = TriggerType.SummonCount };
+        Entities.Get<ActionCounter>(Hero).MakeSnapshot(ref summons);
+        Assert.Equal((3, 1, 2), (Wave(1).Length, summons.value, Context.CameraSizeDelta));
     }
 
     [Fact]

@@ -12,11 +12,11 @@ public sealed class ProgressWaveTests : WaveScene
         Schedule(Released(1, at: 10) with { ProgressWaitTime = 5 });
         Schedule(Released(2, at: 10, repeats: 2) with { Cd = 2 });
         Begin();
-        Context.CombatProgress = 9;
+        Context.CombatProgress.Value = 9;
         StepAt(3);
         Assert.Equal([0, 0], Counts(1, 2));
 
-        Context.CombatProgress = 15;
+        Context.CombatProgress.Value = 15;
         StepAt(12.7f, steps: 3);
         Assert.Equal([0, 1], Counts(1, 2));
         StepAt(16.9f, steps: 3);
@@ -34,11 +34,11 @@ public sealed class ProgressWaveTests : WaveScene
         Schedule(Row(1, start: 20) with { SpawnWaveProgress = 10 });
         Begin();
 
-        Context.CombatProgress = progressFirst ? 10 : 0;
+        Context.CombatProgress.Value = progressFirst ? 10 : 0;
         StepAt(progressFirst ? 5 : 20);
         Assert.Single(Wave(1));
 
-        Context.CombatProgress = 10;
+        Context.CombatProgress.Value = 10;
         StepAt(30, steps: 5);
         Assert.Single(Wave(1));
     }
@@ -53,7 +53,7 @@ public sealed class ProgressWaveTests : WaveScene
         StepAt(5);
         Assert.Equal([1, 0], Counts(1, 2));
 
-        Context.CombatProgress = 10;
+        Context.CombatProgress.Value = 10;
         StepAt(6, steps: 3);
         Assert.Equal([1, 1], Counts(1, 2));
 
@@ -98,7 +98,7 @@ public sealed class ProgressWaveTests : WaveScene
         Schedule(Released(2, at: 20));
         Context.GameData.GameProgress = 15;
         Begin();
-        Context.CombatProgress = 20;
+        Context.CombatProgress.Value = 20;
 
         StepAt(0, steps: 5);
 
@@ -110,7 +110,7 @@ public sealed class ProgressWaveTests : WaveScene
     {
         Schedule(Released(1, at: 1, batch: 5, repeats: 2) with { Cd = 60, Percentage = 0.4f });
         Begin();
-        Context.CombatProgress = 1;
+        Context.CombatProgress.Value = 1;
         StepAt(1, steps: 20);
         Assert.Equal(5, Wipe(1));
 
@@ -133,7 +133,7 @@ public sealed class ProgressWaveTests : WaveScene
         Define(Row(2));
         Define(Row(3));
         Begin();
-        Context.CombatProgress = 1;
+        Context.CombatProgress.Value = 1;
         StepAt(1);
         Assert.Single(Wave(1));
 
@@ -150,7 +150,7 @@ public sealed class ProgressWaveTests : WaveScene
     {
         Schedule(Released(1, at: 1, batch: 5, repeats: 2) with { Cd = 60, Percentage = 0.4f, ProgressWaitTime = 5 });
         Begin();
-        Context.CombatProgress = 1;
+        Context.CombatProgress.Value = 1;
 
         StepAt(10, steps: 20);
         Assert.Empty(Wave(1));
@@ -185,7 +185,7 @@ public sealed class ProgressWaveTests : WaveScene
         Schedule(Released(2, at: 1), Kind(2, MonsterType.Elite));
         Loading.Add(2);
         Begin();
-        Context.CombatProgress = 1;
+        Context.CombatProgress.Value = 1;
 
         StepAt(0, steps: 10);
         Assert.Equal([3, 0], Counts(1, 2));
@@ -201,7 +201,7 @@ public sealed class ProgressWaveTests : WaveScene
         Context.GlobalConfig.limitMaxAliveEnemies = 3;
         Schedule(Released(1, at: 1, batch: 5));
         Begin();
-        Context.CombatProgress = 1;
+        Context.CombatProgress.Value = 1;
         StepAt(0, steps: 10);
         Assert.Equal(3, Wipe(1));
 
@@ -221,7 +221,7 @@ public sealed class ProgressWaveTests : WaveScene
         Schedule(Released(2, at: 2, batch: 3) with { ProgressWaitTime = 1 });
         Schedule(Released(3, at: 1, batch: 20), Kind(3, MonsterType.Elite));
         Begin();
-        Context.CombatProgress = 2;
+        Context.CombatProgress.Value = 2;
         StepAt(0, steps: 2);
         StepAt(1);
         StepAt(5);
