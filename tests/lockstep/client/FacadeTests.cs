@@ -52,6 +52,27 @@ public sealed class FacadeTests : ClientTest
         Assert.Equal((927, 600, 800), (SentInputs[2].Radians, SentInputs[2].Directionx, SentInputs[2].Directiony));
     }
 
+    /// <summary>The stick in each rendered frame, and the state and milliradians of every request it sends.</summary>
+    [Theory]
+    [InlineData("0.6,0.8 0.6,0.8 0.6,0.8", "Roll 927")]
+    [InlineData("1,0 0,0 0,0 0,0", "Roll 0|Stop 0|NoInput 0")]
+    [InlineData("1,0 1,0.02 1,0.04", "Roll 0|Roll 39")]
+    [InlineData("1,0 0,0 0,0 0,1", "Roll 0|Stop 0|NoInput 0|Roll 1570")]
+    public void TheStickSendsAPressATurnPastTheStepAndBothEdgesOfARelease(string sticks, string sent)
+    {
+        Start();
+        SpawnHero();
+
+        foreach (var pair in sticks.Split(' '))
+        {
+            var stick = pair.Split(',').Select(value => float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Input.Stick = new Vector2(stick[0], stick[1]);
+            Frames(1);
+        }
+
+        Assert.Equal(sent, string.Join('|', SentInputs.Select(input => $"{input.JoystickState} {input.Radians}")));
+    }
+
     [Fact]
     public void AStickTurnedSlowerThanTheStepInEachFrameStillSendsItsTurn()
     {
