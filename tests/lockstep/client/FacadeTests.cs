@@ -52,20 +52,25 @@ public sealed class FacadeTests : ClientTest
         Assert.Equal((927, 600, 800), (SentInputs[2].Radians, SentInputs[2].Directionx, SentInputs[2].Directiony));
     }
 
-    [Fact]
-    public void AStickTurnedSlowerThanTheStepInEachFrameStillSendsItsTurn()
+    /// <summary>The stick in each rendered frame, and the state and milliradians of every request it sends.</summary>
+    [Theory]
+    [InlineData("0.6,0.8 0.6,0.8 0.6,0.8", "Roll 927")]
+    [InlineData("1,0 0,0 0,0 0,0", "Roll 0|Stop 0|NoInput 0")]
+    [InlineData("1,0 1,0.02 1,0.07", "Roll 0|Roll 69")]
+    [InlineData("1,0 0,0 0,0 0,1", "Roll 0|Stop 0|NoInput 0|Roll 1570")]
+    public void TheStickSendsAPressATurnPastTheStepAndBothEdgesOfARelease(string sticks, string sent)
     {
         Start();
         SpawnHero();
 
-        for (var degrees = 0; degrees <= 90; degrees++)
+        foreach (var pair in sticks.Split(' '))
         {
-            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
-            Input.Stick = new Vector2(cos, sin);
+            var stick = pair.Split(',').Select(value => float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Input.Stick = new Vector2(stick[0], stick[1]);
             Frames(1);
         }
 
-        Assert.InRange(SentInputs[^1].Radians, 1571 - 32, 1571);
+        Assert.Equal(sent, string.Join('|', SentInputs.Select(input => $"{input.JoystickState} {input.Radians}")));
     }
 
     [Fact]

@@ -86,10 +86,35 @@ public sealed class MoveCommandTests : MotionTest
         Assert.Null(mover.MoveCommand.Item);
     }
 
+    /// <summary>
+    /// Two steps of a curve of 4 along and 2 across in 0.4 s, round a followed unit at the origin that then moves to
+    /// (0, <paramref name="anchorY"/>).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, "hump", 1, 0, 0, 1, 1, 2, 2)]
+    [InlineData(1, 0, "hump", 1, 5, 0, 2, 1, 3, 2)] // The start offset is kept round the moving anchor.
+    [InlineData(1, 1, "", 1, 0, 0, 2, 0, 3, 0)] // A missing curve drops the start offset on its axis too.
+    [InlineData(0, 0, "hump", 2, 0, 0, 2, 2, 4, 0)] // The speed factor shortens the path's time.
+    [InlineData(0, 0, "hump", 1, 0, 0.5, 1.5, 1, 3, 2)] // Widened along the path only.
+    public void A_curve_keeps_its_start_offset_round_its_anchor_and_takes_its_factors(double startX, double startY,
+        string across, double speedMul, double anchorY, double widen, double x1, double y1, double x2, double y2)
+    {
+        var (mover, anchor) = (Spawn(startX, startY), Spawn(0, 0));
+        var curve = Configured<CurveMovementCommand>([4, 2, 0.4, speedMul], "ramp", across);
+        curve.FollowTransform = anchor;
+        curve.ChangeRadius(F(widen), revert: false);
+        mover.Move(curve);
+        AssertPath(mover, (x1, y1));
+
+        anchor.SetPosition(V(0, anchorY));
+        AssertPath(mover, (x2, y2 + anchorY));
+    }
+
     [Theory]
     [InlineData(StretchModeEnum.Once, 10, 1, 2, 7)]
     [InlineData(StretchModeEnum.Once, -3, 0.2, 2, 7)]
     [InlineData(StretchModeEnum.Once, 1, 1, 0, 1)] // Stretched to (1, 1), which must still count as stretched.
+    [InlineData(StretchModeEnum.Once, 1.5, 1, 0, 0)] // No range: the arc is full however near the target.
     [InlineData(StretchModeEnum.Always, 10, 1, 2, 7)] // Measured from the start of the path, not from the mover.
     [InlineData(StretchModeEnum.Always, -3, 0.2, 2, 7)]
     public void A_stretched_curve_lobs_upwards_onto_its_target(StretchModeEnum mode, double targetX, double height, double near,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Throng.Lockstep.Tests.Motion.Plane;
 
 namespace Throng.Lockstep.Tests.Motion;
@@ -71,6 +72,29 @@ public sealed class MovementSystemTests : MotionTest
 
         AssertNear(-1.2, 0, enemy.Position);
         AssertNear(1, 0, player.Position);
+    }
+
+    /// <summary>Agents of radius 1, each "x,y,priority" and "e" for an enemy or "p" for a player; where the first ends.</summary>
+    [Theory]
+    [InlineData("0,0,1,e;-1.5,0,5,e;0,1.5,5,e", 0.3, -0.3)] // The mean of the two pushes.
+    [InlineData("0,0,1,e;-1.5,0,5,e;2.2,0,5,p", 0.12, 0)] // Pushed by the enemy first, then by the player it now touches.
+    public void An_agent_takes_the_mean_push_of_its_neighbours_enemies_first(string agents, double x, double y)
+    {
+        var crowd = agents.Split(';').Select(agent => agent.Split(',')).Select(Agent).ToArray();
+        Step();
+
+        AssertNear(x, y, crowd[0].Position);
+
+        TestMover Agent(string[] fields)
+        {
+            var (at, across) = (double.Parse(fields[0], CultureInfo.InvariantCulture), double.Parse(fields[1], CultureInfo.InvariantCulture));
+            var mover = Crowding(at, int.Parse(fields[2], CultureInfo.InvariantCulture));
+            mover.SetPosition(V(at, across));
+            Context.World.SpatialData.RemoveAgent(mover);
+            mover.SpatialQueryLayer = fields[3] == "p" ? SpatialQueryLayers.PlayerCharacter : SpatialQueryLayers.EnemyCharacter;
+            Context.World.SpatialData.AddAgent(mover);
+            return mover;
+        }
     }
 
     [Theory]

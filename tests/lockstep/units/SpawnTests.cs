@@ -113,6 +113,7 @@ public sealed class SpawnTests : IDisposable
 
         var offsets = positions.Select(position => position - V(45, 0)).ToList();
         Assert.All(offsets, offset => Assert.InRange((double)offset.length, 2.99, 5.01));
+        Assert.InRange(offsets.Max(offset => (double)offset.length) - offsets.Min(offset => (double)offset.length), 1, 2.02);
         Assert.Equal([0, 90],
             offsets.Select(offset => Math.Round((double)MathUtils.ToDegree(MathUtils.GetAngle(offset)))).Distinct().Order());
     }
@@ -142,6 +143,27 @@ public sealed class SpawnTests : IDisposable
         var positions = new fix2[10];
         SetPositions(SpawnAreaType.WorldPosition, 1, positions);
         Assert.All(positions, position => Assert.True(new FixAABB(V(xMin, yMin), V(xMax, yMax)).Contains(position)));
+    }
+
+    /// <summary>Ten positions, all at (7, 7) before, and the box that each must lie in after.</summary>
+    [Theory]
+    [InlineData(SpawnAreaType.None, 0, false, 7, 7, 7, 7)]
+    [InlineData(SpawnAreaType.CenterPos, 0, true, 3, 4, 3, 4)]
+    [InlineData(SpawnAreaType.CenterPos, 0, false, 7, 7, 7, 7)]
+    [InlineData(SpawnAreaType.ScreenRandom, 0, false, -50, -50, -30, -30)] // The screen sticks out and is shifted back in.
+    [InlineData(SpawnAreaType.WalkableRandom, 0, false, -50, -50, 50, 50)]
+    [InlineData(SpawnAreaType.RelativeCircle, 404, false, 7, 7, 7, 7)] // A missing record leaves them, and says so.
+    [InlineData(SpawnAreaType.WorldPosition, 404, false, 7, 7, 7, 7)]
+    public void EachAreaKindFillsItsPositionsOrLeavesThem(SpawnAreaType type, int id, bool centred, int xMin, int yMin,
+        int xMax, int yMax)
+    {
+        _battle.Context.MapData.MapArea.ScreenBound = new FixAABB(V(-60, -60), V(-40, -40));
+        var positions = Enumerable.Repeat(V(7, 7), 10).ToArray();
+
+        SetPositions(type, id, positions, centred ? V(3, 4) : null);
+
+        Assert.All(positions, position => Assert.True(new FixAABB(V(xMin, yMin), V(xMax, yMax)).Contains(position)));
+        Assert.Equal(id == 404 ? 1 : 0, _battle.Log.Take(LogLevel.Error).Length);
     }
 
     [Fact]

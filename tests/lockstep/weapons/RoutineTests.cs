@@ -136,6 +136,7 @@ public sealed class RoutineTests : EffectTest
         }
 
         Assert.Equal(chasesFrom, chasedAt);
+        Assert.Same(Hero, brain.LookTarget.ValidValue);
     }
 
     [Fact]

@@ -55,6 +55,19 @@ public sealed class PathChangeTests : EffectTest
     }
 
     [Fact]
+    public void ALobWithoutATimeLivesUntilItReachesItsTarget()
+    {
+        var bullet = Fire(Marker with { Speed = [5] }, 0, 0);
+        var path = Battle.Factory.CreateFromConfig<CurveMovementCommand, ICombatEffectDef>(
+            new CombatEffectDef { Fixs = [1, 1], Bytes = [0, 0, 0, (byte)StretchModeEnum.Once], Strings = ["ramp", "ramp"] });
+        path.Position = new fix2(10, 0);
+        bullet.Move(path);
+        Step();
+
+        Assert.Equal(2, bullet.DeadTimer.Cd);
+    }
+
+    [Fact]
     public void AStretchIsUndoneWhenTheEffectEnds()
     {
         var (bullet, path) = Curving();

@@ -44,6 +44,9 @@ public sealed class AbilityBallBehaviour : RecordBehavior, IConfigurable<IAiBeha
 
         _triggered = true;
         _chase.Target = target;
+        // Handed the target, the chase never looks for one, which is where a brain learns what its unit homes in on:
+        // without this a ball that its delay, its player's loss or a magnet sets off never shows that it is chasing.
+        Brain?.LookTarget = new(target);
     }
 
     public override void OnAttach(Brain brain)
