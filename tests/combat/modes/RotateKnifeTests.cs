@@ -263,6 +263,42 @@ public sealed class RotateKnifeTests : BattleFixture
         Assert.Equal(new Vector2(x, y) * Speed, Entities.Get<Movement>(monster).velocity);
     }
 
+    // As above, with the only loose knife outside the playable area.
+    [Theory]
+    [InlineData(2, 3, false, true, AiState.Fleeting, -1)] // Not straight at the rival it flees.
+    [InlineData(4, 4, false, false, AiState.MoveToCenter, -1)] // Nor at the one it chose not to fight.
+    [InlineData(6, 4, false, true, AiState.MoveToTarget, 1)]
+    [InlineData(0, 3, false, false, AiState.MoveToPickable, 0)] // Without a rival, it waits.
+    public void AMonsterKeepsToItsChoiceWhenNoLooseKnifeLiesWithinTheBounds(
+        int own, int rivals, bool brave, bool eager, AiState state, float x)
+    {
+        Context.MapArea = new(MapAreaType.Rectangle, -20, 20, -20, 20);
+        var monster = UnitOf(Holder(5, 0, own));
+        Entities.Add(monster, new RotateKnifeAI { Brave = brave, KnifeEager = eager });
+        Holder(9, 0, rivals);
+        Item(30, 0);
+
+        Step();
+
+        Assert.Equal((state, new Vector2(x, 0) * Speed),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
+    [Fact]
+    public void AMonsterWithTwoRingsDecidesOnceAStep()
+    {
+        var monster = UnitOf(Holder(5, 0, knives: 2));
+        Holder(5, 0, knives: 2, unit: monster);
+        Entities.Add(monster, new RotateKnifeAI { DefenseCd = 0.15f });
+        Holder(6, 0, knives: 3);
+
+        Step();
+
+        var ai = Entities.Get<RotateKnifeAI>(monster);
+        Assert.Equal((AiState.Fleeting, 0.05f), (ai.State, MathF.Round(ai.DefenseCd, 3)));
+        Assert.Equal(new Vector2(-Speed, 0), Entities.Get<Movement>(monster).velocity);
+    }
+
     [Fact]
     public void AMonsterFleesFromEveryStrongerRivalHoweverNear()
     {
