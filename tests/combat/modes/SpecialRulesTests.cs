@@ -201,6 +201,27 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(drops, CountOf<ExpItem>());
     }
 
+    [Theory]
+    [InlineData(3, 10_000, 1, 3)]
+    [InlineData(2, 10_000, 0, 2)] // A sure drop is not scaled by the level's factor.
+    [InlineData(2, 9_999, 0, 0)] // Any other is: scaled to nothing, it drops only on the one roll of 0 in 10001.
+    [InlineData(2, 5_000, 3, 2)]
+    public void ATimedDropPlacesItsCountAtItsChance(int count, int chance, float factor, int drops)
+    {
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Loader.EnemyExtendFactor = new(1, 1, factor);
+        Context.MonsterGeneratorDefs.Add(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Num = [count], Drop = [1, chance], AreaId = 1 });
+        Start();
+        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
+        Play(0.1f);
+        Context.CombatTime = 9;
+        Play(0.5f);
+
+        Assert.Equal(drops, CountOf<ExpItem>());
+    }
+
     /// <summary>Wave 2 drops once, 5 s into it, by the wave clock that times the rest of its rows; it starts at 60 s.</summary>
     [Theory]
     [InlineData(true, new[] { 1, 1, 2 })]  // Wave 1 dropped at its own 5 s as well.
