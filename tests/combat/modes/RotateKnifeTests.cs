@@ -284,6 +284,34 @@ public sealed class RotateKnifeTests : BattleFixture
             (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
     }
 
+    // The monster at (5, 0), its rival to its right.
+    [Theory]
+    [InlineData(4, 2, 4, 3, 0, 0, false, AiState.MoveToCenter, -1)] // Beyond the alert radius, the rival is not seen.
+    [InlineData(4, 2, 40, 0, 0, 0, false, AiState.MoveToTarget, 1)] // An alert radius of 0 sees at any distance.
+    [InlineData(2, 3, 4, 0, 3, 0, false, AiState.Defensing, 0)] // The defence reaches past the rings by its addition.
+    [InlineData(2, 3, 4, 0, 0, 0, false, AiState.Fleeting, -1)]
+    [InlineData(2, 3, 1, 0, 0, 100, true, AiState.Defensing, 0)] // Once defending, it keeps on whatever its delay.
+    [InlineData(2, 3, 1, 0, 0, 100, false, AiState.Fleeting, -1)]
+    public void AMonsterSeesAndDefendsWithinItsRadii(
+        int own, int rivals, float distance, float alert, float defenceAdd, float delay, bool defending, AiState state, float x)
+    {
+        var monster = UnitOf(Holder(5, 0, own));
+        Entities.Add(monster, new RotateKnifeAI
+        {
+            AlertRadius = alert,
+            DefenseRadiusAdd = defenceAdd,
+            DefenseCd = delay,
+            State = defending ? AiState.Defensing : AiState.MoveToCenter,
+            Brave = true,
+        });
+        Holder(5 + distance, 0, rivals);
+
+        Step();
+
+        Assert.Equal((state, new Vector2(x, 0) * Speed),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
     [Fact]
     public void AMonsterWithTwoRingsDecidesOnceAStep()
     {
