@@ -403,6 +403,19 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(WoodenBoxState.AwaitingRespawn, Entities.Get<SpawnWoodenTag>(box).state);
     }
 
+    [Theory]
+    [InlineData(false, WoodenBoxState.Alive, 3)] // Pushed away, it is back on its point by the next frame.
+    [InlineData(true, WoodenBoxState.Alive, 0)] // A box that is a hostage is another's to free, and is not replaced.
+    public void AStandingBoxKeepsToItsPointAndAHostageBoxIsNotReplaced(bool hostage, WoodenBoxState state, float x)
+    {
+        Start();
+        Entity box = UnitAt(0, 0).With(new SpawnWoodenTag { pos = new(3, 0), state = WoodenBoxState.Alive });
+        if (hostage)
+            Entities.Edit(box).With<HostageTag>().With<DyingTag>().With<Disabled>().With(new ViewRemain { accurateTime = true, remainingTime = 1 });
+        Play(0.1f);
+        Assert.Equal((state, x), (Entities.Get<SpawnWoodenTag>(box).state, Entities.Get<LocalTranslation>(box).Value.X));
+    }
+
     [Fact]
     public void AKillReachesTheTrackedChallengeTasksOnce()
     {
