@@ -212,12 +212,7 @@ public sealed class SpecialRulesTests : ModeFixture
         Loader.EnemyExtendFactor = new(1, 1, factor);
         Context.MonsterGeneratorDefs.Add(
             new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Num = [count], Drop = [1, chance], AreaId = 1 });
-        Start();
-        Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
-        Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
-        Play(0.1f);
-        Context.CombatTime = 9;
-        Play(0.5f);
+        StartAndPlayPastTheDrops();
 
         Assert.Equal(drops, CountOf<ExpItem>());
     }
@@ -313,14 +308,20 @@ public sealed class SpecialRulesTests : ModeFixture
         Context.MonsterGeneratorDefs.AddRange(
             new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Duration = 3, Cd = 1, Num = count, Drop = drop, AreaId = 1 },
             new MonsterConfigDef { Id = 2, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 10_000], AreaId = 1 });
+        StartAndPlayPastTheDrops();
+        Assert.Contains("row 1 ", Assert.Single(TakeErrors()));
+        Assert.Equal(1, CountOf<ExpItem>());
+    }
+
+    /// <summary>Starts the battle with drop group 1 of one gem, and plays on past every drop time of the tests.</summary>
+    private void StartAndPlayPastTheDrops()
+    {
         Start();
         Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
         Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
         Play(0.1f);
         Context.CombatTime = 9;
         Play(0.5f);
-        Assert.Contains("row 1 ", Assert.Single(TakeErrors()));
-        Assert.Equal(1, CountOf<ExpItem>());
     }
 
     [Theory]
