@@ -208,6 +208,7 @@ public sealed class SpecialRulesTests : ModeFixture
     [InlineData(2, 5_000, 3, 2)]
     public void ATimedDropPlacesItsCountAtItsChance(int count, int chance, float factor, int drops)
     {
+        GlobalRandom.Seed(1);
         Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
         Loader.EnemyExtendFactor = new(1, 1, factor);
         Context.MonsterGeneratorDefs.Add(
