@@ -349,6 +349,59 @@ public sealed class BossScriptTests : ModeFixture
                 Entities.Has<ShadowBody>(summon), Entities.Has<BlockDamage>(summon), Entities.Has<EnemyTag>(summon)));
     }
 
+    /// <summary>What each command leaves on the boss at (10, 0) while its row runs, the hero standing at the origin.</summary>
+    private static Dictionary<string, (BossActionDef[] Rows, Func<BossScriptTests, Entity, object> Seen, object Expected)> Commands { get; } = new()
+    {
+        ["dash to the remembered point"] = ([Row(Cmd.PushPos, "3,4"), Row(Cmd.Dash, "2,1", 9)],
+            (test, boss) => test.Entities.Get<MoveToPos>(boss).Value, new Vector2(3, 4)),
+        ["dash along the hero's heading"] = ([Row(Cmd.Dash, "2,2", 9)],
+            (test, boss) => MathF.Round(test.Entities.Get<Movement>(boss).rotation), 90f),
+        ["dash at a speed of its own"] = ([Row(Cmd.Dash, "2,0,7", 9)],
+            (test, boss) => test.Entities.Get<StatFinalModifier>(boss), new StatFinalModifier { MoveSpeedMul = 2, AppointSpeed = 7 }),
+        ["run along a heading"] = ([Row(Cmd.DirectionalMovement, "3,180", 9)],
+            (test, boss) => (test.Entities.Get<StatFinalModifier>(boss).MoveSpeedMul, Rounded(test.Entities.Get<Movement>(boss).velocity)),
+            (3f, new Vector2(0, -1))),
+        ["run from the hero"] = ([Row(Cmd.FarAwayFromPlayer, "2", 9)],
+            (test, boss) => (Rounded(test.Entities.Get<Movement>(boss).velocity), MathF.Round(test.Entities.Get<Movement>(boss).rotation)),
+            (new Vector2(2, 0), 90f)),
+        ["ability kept firing"] = ([Row(Cmd.PerformAbility, "40,1", 9)], (test, boss) => test.OneShotAbilities(boss), (1, 0)),
+        ["ability fired once"] = ([Row(Cmd.PerformAbility, "40,0", 9)], (test, boss) => test.OneShotAbilities(boss), (1, 1)),
+        ["pin to a point of the screen"] = ([Row(Cmd.FixedScreenPos, "0.2,-0.3", 9)],
+            (test, boss) => test.Entities.Get<FixedScreenPos>(boss), new FixedScreenPos { PersentX = 0.2f, PersentY = -0.3f }),
+        ["cast bar"] = ([Row(Cmd.ReleaseProgress, "3,5", 9)],
+            (test, boss) => (test.Entities.Get<ReleaseProgress>(boss).MaxTime, test.Entities.Get<ReleaseProgress>(boss).JumpCmdIdx), (3f, 5)),
+        ["hidden"] = ([Row(Cmd.SetVisible, "0", 9)], (test, boss) => test.Entities.Has<SpatialQueryAgent>(boss), false),
+        ["stack cleared"] = ([Row(Cmd.PushPos), Row(Cmd.PushPos), Row(Cmd.ClearPos, seconds: 9)],
+            (test, boss) => test.Entities.Buffer<PosStack>(boss).Count, 0),
+        ["joystick held"] = ([Row(Cmd.JoystickState, "1", 9)], (test, _) => test.Context.DisableJoystick, true),
+    };
+
+    public static TheoryData<string> CommandNames => [.. Commands.Keys];
+
+    [Theory]
+    [MemberData(nameof(CommandNames))]
+    public void EachCommandLeavesWhatItsRowSays(string name)
+    {
+        var (rows, seen, expected) = Commands[name];
+        AddRecords(new AbilityDef { Id = 40 });
+        Entities.Set(Hero, Movement.Along(90, 1));
+        var boss = Scripted(rows);
+        Entities.Edit(boss).With<Movement>().With<SpatialQueryAgent>();
+
+        Play(0.1f);
+
+        Assert.Equal(expected, seen(this, boss));
+    }
+
+    private (int Abilities, int OneShot) OneShotAbilities(Entity owner)
+    {
+        Entity[] owned = [.. Entities.Query().All<AbilityTag, SourceEntity>().Build()
+            .Where(ability => Entities.Get<SourceEntity>(ability).Value == owner)];
+        return (owned.Length, owned.Count(Entities.Has<DisposableShooter>));
+    }
+
+    private static Vector2 Rounded(Vector2 vector) => new(MathF.Round(vector.X, 3) + 0, MathF.Round(vector.Y, 3) + 0);
+
     private static BossActionDef Row(Cmd command, string arg = "", float seconds = 0) =>
         new() { Command = (int)command, Arg = arg, Duration = seconds };
 

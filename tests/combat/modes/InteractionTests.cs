@@ -228,6 +228,52 @@ public sealed class InteractionTests : ModeFixture
     }
 
     [Theory]
+    [InlineData(0, "", 1)]
+    [InlineData(0, "elite", 0)]
+    [InlineData(0, "boss", 0)]
+    [InlineData(1, "elite", 1)]
+    [InlineData(1, "", 0)]
+    [InlineData(2, "boss", 1)]
+    [InlineData(2, "elite", 0)]
+    [InlineData(3, "boss", 1)]
+    [InlineData(3, "elite", 1)]
+    public void AHostageCountsOnlyTheDeadOfItsKind(int kind, string rank, int perKill)
+    {
+        Entity hostage = UnitAt(1, 0).With<PlayAnimation>().With(new HostageTag { Condition = [kind, 99] });
+        for (var i = 0; i < 2; i++)
+        {
+            var dead = UnitAt(2, 0).With<EnemyTag>().With<DyingTag>();
+            if (rank == "elite")
+                dead.With<EliteTag>();
+            else if (rank == "boss")
+                dead.With<BossTag>();
+        }
+        Play(1);
+
+        // Both dead of one step are counted at once.
+        Assert.Equal(2 * perKill, Entities.Get<HostageTag>(hostage).Count);
+    }
+
+    [Fact]
+    public void AHostageFreedByPresencePlaysItsReleaseAndItsEffect()
+    {
+        Context.EffectPrefabDefs.Add(new EffectPrefabDef { Id = 14 });
+        Entity hostage = UnitAt(1, 0).With<PlayAnimation>()
+            .With(new HostageTag { Condition = [4, 2], Range = [10], ReleaseName = ShortText29.Cut("free"), AnimationDur = 1, EffectId = 14 });
+        Play(1.5f);
+        MoveHero(50, 0); // Stepping out starts the count again.
+        Play(0.5f);
+        MoveHero(0, 0);
+        Play(1.5f);
+        Assert.True(Entities.Has<HostageTag>(hostage));
+
+        Play(1);
+        Assert.Equal(("free", 1), (Entities.Get<PlayAnimation>(hostage).Name.ToString(), CountOf<EffectIdData>()));
+        Play(1);
+        Assert.False(Entities.Exists(hostage));
+    }
+
+    [Theory]
     [InlineData(new[] { 6, 2 }, 2.9f, 0.9f, true)]
     [InlineData(new[] { 6, 2 }, 2.9f, 1.1f, false)]
     [InlineData(new[] { 10 }, 4.9f, 0, true)]

@@ -263,6 +263,70 @@ public sealed class RotateKnifeTests : BattleFixture
         Assert.Equal(new Vector2(x, y) * Speed, Entities.Get<Movement>(monster).velocity);
     }
 
+    // As above, with the only loose knife outside the playable area.
+    [Theory]
+    [InlineData(2, 3, false, true, AiState.Fleeting, -1)] // Not straight at the rival it flees.
+    [InlineData(4, 4, false, false, AiState.MoveToCenter, -1)] // Nor at the one it chose not to fight.
+    [InlineData(6, 4, false, true, AiState.MoveToTarget, 1)]
+    [InlineData(0, 3, false, false, AiState.MoveToPickable, 0)] // Without a rival, it waits.
+    public void AMonsterKeepsToItsChoiceWhenNoLooseKnifeLiesWithinTheBounds(
+        int own, int rivals, bool brave, bool eager, AiState state, float x)
+    {
+        Context.MapArea = new(MapAreaType.Rectangle, -20, 20, -20, 20);
+        var monster = UnitOf(Holder(5, 0, own));
+        Entities.Add(monster, new RotateKnifeAI { Brave = brave, KnifeEager = eager });
+        Holder(9, 0, rivals);
+        Item(30, 0);
+
+        Step();
+
+        Assert.Equal((state, new Vector2(x, 0) * Speed),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
+    // The monster at (5, 0), its rival to its right.
+    [Theory]
+    [InlineData(4, 2, 4, 3, 0, 0, false, AiState.MoveToCenter, -1)] // Beyond the alert radius, the rival is not seen.
+    [InlineData(4, 2, 40, 0, 0, 0, false, AiState.MoveToTarget, 1)] // An alert radius of 0 sees at any distance.
+    [InlineData(2, 3, 4, 0, 3, 0, false, AiState.Defensing, 0)] // The defence reaches past the rings by its addition.
+    [InlineData(2, 3, 4, 0, 0, 0, false, AiState.Fleeting, -1)]
+    [InlineData(2, 3, 1, 0, 0, 100, true, AiState.Defensing, 0)] // Once defending, it keeps on whatever its delay.
+    [InlineData(2, 3, 1, 0, 0, 100, false, AiState.Fleeting, -1)]
+    public void AMonsterSeesAndDefendsWithinItsRadii(
+        int own, int rivals, float distance, float alert, float defenceAdd, float delay, bool defending, AiState state, float x)
+    {
+        var monster = UnitOf(Holder(5, 0, own));
+        Entities.Add(monster, new RotateKnifeAI
+        {
+            AlertRadius = alert,
+            DefenseRadiusAdd = defenceAdd,
+            DefenseCd = delay,
+            State = defending ? AiState.Defensing : AiState.MoveToCenter,
+            Brave = true,
+        });
+        Holder(5 + distance, 0, rivals);
+
+        Step();
+
+        Assert.Equal((state, new Vector2(x, 0) * Speed),
+            (Entities.Get<RotateKnifeAI>(monster).State, Entities.Get<Movement>(monster).velocity));
+    }
+
+    [Fact]
+    public void AMonsterWithTwoRingsDecidesOnceAStep()
+    {
+        var monster = UnitOf(Holder(5, 0, knives: 2));
+        Holder(5, 0, knives: 2, unit: monster);
+        Entities.Add(monster, new RotateKnifeAI { DefenseCd = 0.15f });
+        Holder(6, 0, knives: 3);
+
+        Step();
+
+        var ai = Entities.Get<RotateKnifeAI>(monster);
+        Assert.Equal((AiState.Fleeting, 0.05f), (ai.State, MathF.Round(ai.DefenseCd, 3)));
+        Assert.Equal(new Vector2(-Speed, 0), Entities.Get<Movement>(monster).velocity);
+    }
+
     [Fact]
     public void AMonsterFleesFromEveryStrongerRivalHoweverNear()
     {

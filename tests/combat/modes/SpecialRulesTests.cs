@@ -201,6 +201,23 @@ public sealed class SpecialRulesTests : ModeFixture
         Assert.Equal(drops, CountOf<ExpItem>());
     }
 
+    [Theory]
+    [InlineData(3, 10_000, 1, 3)]
+    [InlineData(2, 10_000, 0, 2)] // A sure drop is not scaled by the level's factor.
+    [InlineData(2, 9_999, 0, 0)] // Any other is: scaled to nothing, it drops only on the one roll of 0 in 10001.
+    [InlineData(2, 5_000, 3, 2)]
+    public void ATimedDropPlacesItsCountAtItsChance(int count, int chance, float factor, int drops)
+    {
+        GlobalRandom.Seed(1);
+        Loader.SpawnAreas[1] = [[5, 6, 5, 6]];
+        Loader.EnemyExtendFactor = new(1, 1, factor);
+        Context.MonsterGeneratorDefs.Add(
+            new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Num = [count], Drop = [1, chance], AreaId = 1 });
+        StartAndPlayPastTheDrops();
+
+        Assert.Equal(drops, CountOf<ExpItem>());
+    }
+
     /// <summary>Wave 2 drops once, 5 s into it, by the wave clock that times the rest of its rows; it starts at 60 s.</summary>
     [Theory]
     [InlineData(true, new[] { 1, 1, 2 })]  // Wave 1 dropped at its own 5 s as well.
@@ -292,14 +309,20 @@ public sealed class SpecialRulesTests : ModeFixture
         Context.MonsterGeneratorDefs.AddRange(
             new MonsterConfigDef { Id = 1, Monster = -3, StartTime = 1, Duration = 3, Cd = 1, Num = count, Drop = drop, AreaId = 1 },
             new MonsterConfigDef { Id = 2, Monster = -3, StartTime = 1, Num = [1], Drop = [1, 10_000], AreaId = 1 });
+        StartAndPlayPastTheDrops();
+        Assert.Contains("row 1 ", Assert.Single(TakeErrors()));
+        Assert.Equal(1, CountOf<ExpItem>());
+    }
+
+    /// <summary>Starts the battle with drop group 1 of one gem, and plays on past every drop time of the tests.</summary>
+    private void StartAndPlayPastTheDrops()
+    {
         Start();
         Context.PrefabStore[Gem] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
         Context.DropGroups[1] = new() { ItemIds = [Gem], Weights = [1] };
         Play(0.1f);
         Context.CombatTime = 9;
         Play(0.5f);
-        Assert.Contains("row 1 ", Assert.Single(TakeErrors()));
-        Assert.Equal(1, CountOf<ExpItem>());
     }
 
     [Theory]
@@ -380,6 +403,19 @@ public sealed class SpecialRulesTests : ModeFixture
             .With(new ViewRemain { accurateTime = true, remainingTime = 1 });
         Play(0.1f);
         Assert.Equal(WoodenBoxState.AwaitingRespawn, Entities.Get<SpawnWoodenTag>(box).state);
+    }
+
+    [Theory]
+    [InlineData(false, WoodenBoxState.Alive, 3)] // Pushed away, it is back on its point by the next frame.
+    [InlineData(true, WoodenBoxState.Alive, 0)] // A box that is a hostage is another's to free, and is not replaced.
+    public void AStandingBoxKeepsToItsPointAndAHostageBoxIsNotReplaced(bool hostage, WoodenBoxState state, float x)
+    {
+        Start();
+        Entity box = UnitAt(0, 0).With(new SpawnWoodenTag { pos = new(3, 0), state = WoodenBoxState.Alive });
+        if (hostage)
+            Entities.Edit(box).With<HostageTag>().With<DyingTag>().With<Disabled>().With(new ViewRemain { accurateTime = true, remainingTime = 1 });
+        Play(0.1f);
+        Assert.Equal((state, x), (Entities.Get<SpawnWoodenTag>(box).state, Entities.Get<LocalTranslation>(box).Value.X));
     }
 
     [Fact]

@@ -6,36 +6,97 @@ namespace Combat.ECS.Systems;
 // What the computer-controlled holders do.
 public sealed partial class RotateKnifeSystem
 {
-    private readonly MonsterAiJob _ai = new();
+    // Kept from step to step and made anew only when the count of holders or loose knives changes, to spare the garbage.
+    private MonsterAiJob _ai = new()
+    {
+        Entities = [],
+        TargetPos = [],
+        KnifeCounts = [],
+        PickRadius = [],
+        MoveSpeed = [],
+        SetMovement = [],
+        PickablePos = [],
+    };
 
     private void RotateMonsterAI()
     {
         if (_holders.IsEmpty)
             return;
 
-        _ai.Fighters.Clear();
+        var count = _holders.Count;
+        Fit(ref _ai.Entities, count);
+        Fit(ref _ai.TargetPos, count);
+        Fit(ref _ai.KnifeCounts, count);
+        Fit(ref _ai.PickRadius, count);
+        Fit(ref _ai.MoveSpeed, count);
+        Fit(ref _ai.SetMovement, count);
+        var i = 0;
         foreach (var holder in _holders)
         {
-            // Counted in full rather than in its low byte, so that a ring past 255 knives is not taken for a small one.
+            var unit = Entities.Get<SourceEntity>(holder).Value;
             var knives = Entities.Buffer<KnifeChild>(holder).Count;
-            _ai.Fighters.Add(new(
-                Entities.Get<SourceEntity>(holder).Value, Entities.Get<WorldTransform>(holder).Position, knives,
-                GetPickRadius(Entities.Ref<RotateKnife>(holder), knives)));
+            _ai.Entities[i] = unit;
+            _ai.TargetPos[i] = Entities.Get<WorldTransform>(holder).Position;
+            _ai.KnifeCounts[i] = knives;
+            _ai.PickRadius[i] = GetPickRadius(Entities.Ref<RotateKnife>(holder), knives);
+            _ai.MoveSpeed[i] = Entities.GetOrDefault<Movable>(unit).maxSpeed;
+            _ai.SetMovement[i] = Entities.GetOrDefault<Movement>(unit);
+            i++;
         }
 
-        _ai.PickablePos.Clear();
+        Fit(ref _ai.PickablePos, _groundKnives.Count);
+        i = 0;
         foreach (var item in _groundKnives)
-            _ai.PickablePos.Add(Entities.Get<WorldTransform>(item).Position);
+            _ai.PickablePos[i++] = Entities.Get<WorldTransform>(item);
 
-        _ai.Execute(Entities, Time.DeltaTime, Context.UnWalkableBounds);
+        (_ai.Dt, _ai.Bounds, _ai.SetAi) = (Time.DeltaTime, Context.UnWalkableBounds, Entities.Store<RotateKnifeAI>());
+        _ai.Execute();
+
+        for (i = 0; i < count; i++)
+        {
+            if (Entities.Has<Movement>(_ai.Entities[i]))
+                Entities.Set(_ai.Entities[i], _ai.SetMovement[i]);
+        }
     }
 
-    /// <summary>A unit as its rivals see it.</summary>
-    private readonly record struct Fighter(Entity Unit, Vector2 Position, int Knives, float PickRadius);
+    private static void Fit<T>(ref T[] array, int count)
+    {
+        if (array.Length != count)
+            array = new T[count];
+    }
 
     /// <summary>Chooses each monster's state and velocity from where the rings and the loose knives are.</summary>
-    private sealed class MonsterAiJob
+    /// <remarks>One entry for each holder, at the same index in every array.</remarks>
+    public struct MonsterAiJob
     {
+        /// <summary>The holder's unit.</summary>
+        public Entity[] Entities;
+
+        /// <summary>The holder's position, the centre of its ring.</summary>
+        public Vector2[] TargetPos;
+
+        /// <summary>
+        /// The holder's knives, counted in full rather than in its low byte, so that a ring past 255 knives is not taken for
+        /// a small one.
+        /// </summary>
+        public int[] KnifeCounts;
+
+        public float[] PickRadius;
+        public float[] MoveSpeed;
+
+        /// <summary>The unit's movement, read and written.</summary>
+        public Movement[] SetMovement;
+
+        /// <summary>Every loose knife, the claimed and the flying included.</summary>
+        public WorldTransform[] PickablePos;
+
+        public float Dt;
+
+        /// <summary>The playable area.</summary>
+        public AABB2D Bounds;
+
+        public ComponentStore<RotateKnifeAI> SetAi;
+
         private const float MinDistanceSq = 0.01f;
 
         /// <summary>A rival is worth defending against until it is outnumbered this many times.</summary>
@@ -44,96 +105,109 @@ public sealed partial class RotateKnifeSystem
         /// <summary>A rival outnumbered more than this many times is chased past any loose knife.</summary>
         private const int EasyPreyRatio = 2;
 
-        public List<Fighter> Fighters { get; } = [];
-        public List<Vector2> PickablePos { get; } = [];
-
-        public void Execute(EntityManager entities, float dt, in AABB2D bounds)
+        public readonly void Execute()
         {
-            for (var i = 0; i < Fighters.Count; i++)
+            for (var i = 0; i < Entities.Length; i++)
             {
-                var unit = Fighters[i].Unit;
-                if (!entities.Has<RotateKnifeAI>(unit) || !entities.Has<Movement>(unit))
+                var unit = Entities[i];
+                if (!SetAi.Has(unit))
                     continue;
+                // A unit with two rings decides once, by its first: deciding by each, its reaction delay ran at twice the
+                // pace and the last ring's choice overwrote the first's.
+                if (Array.IndexOf(Entities, unit) is var first && first < i)
+                {
+                    SetMovement[i] = SetMovement[first];
+                    continue;
+                }
 
-                ref var ai = ref entities.Ref<RotateKnifeAI>(unit);
-                var (state, direction) = Decide(i, ref ai, dt, bounds);
+                ref var ai = ref SetAi[unit];
+                var (state, direction) = Decide(i, ref ai);
+                SetMovement[i].velocity = MoveSpeed[i] * MathUtils.SafeNormalize(direction);
+                SetMovement[i].FaceVelocity();
                 if (ai.State == AiState.Defensing && state != AiState.Defensing)
                     ai.DefenseCd = ai.DefenseCdMax;
                 ai.State = state;
-
-                ref var movement = ref entities.Ref<Movement>(unit);
-                // Zero only where no float can give a direction: a rival a hair's breadth away is still one to move from.
-                movement.velocity = entities.GetOrDefault<Movable>(unit).maxSpeed * MathUtils.SafeNormalize(direction);
-                movement.FaceVelocity();
             }
         }
 
-        private (AiState State, Vector2 Direction) Decide(int index, ref RotateKnifeAI ai, float dt, in AABB2D bounds)
+        private readonly (AiState State, Vector2 Direction) Decide(int index, ref RotateKnifeAI ai)
         {
-            var me = Fighters[index];
-            if (me.Knives == 0 || ScanRivals(index, ai.AlertRadius, out var distance, out var flee) is not { } rival)
-                return Wander(me, Vector2.Zero, bounds);
+            var (me, knives) = (TargetPos[index], KnifeCounts[index]);
+            if (knives == 0 || ScanRivals(index, ai.AlertRadius, out var distance, out var flee) is not { } rival)
+                return Wander(me, Vector2.Zero, hasRival: false);
 
-            if (HarmlessRatio * rival.Knives > me.Knives && distance <= me.PickRadius + rival.PickRadius + ai.DefenseRadiusAdd)
+            var (theirs, reach) = (KnifeCounts[rival], PickRadius[index] + PickRadius[rival]);
+            if (HarmlessRatio * theirs > knives && distance <= reach + ai.DefenseRadiusAdd)
             {
-                ai.DefenseCd -= dt;
+                ai.DefenseCd -= Dt;
                 if (ai.DefenseCd <= 0 || ai.State == AiState.Defensing)
                     return (AiState.Defensing, Vector2.Zero);
             }
 
-            var toward = rival.Position - me.Position;
-            if (rival.Knives == me.Knives && !ai.Brave)
-                return Wander(me, toward, bounds);
-            if (ai.KnifeEager && PickablePos.Count > 0 && me.Knives <= EasyPreyRatio * rival.Knives)
-                return Fetch(me, toward, bounds);
-            if (rival.Knives > me.Knives)
-                return (AiState.Fleeting, flee.X != 0 && flee.Y != 0 ? flee : -toward);
+            var toward = TargetPos[rival] - me;
+            if (theirs == knives && !ai.Brave)
+                return Wander(me, toward, hasRival: true);
 
-            var keep = me.PickRadius + (rival.Knives == 0 ? 0 : rival.PickRadius);
-            return (AiState.MoveToTarget, distance < keep ? -toward : toward);
+            (AiState, Vector2) fight = theirs > knives
+                ? (AiState.Fleeting, flee.X != 0 && flee.Y != 0 ? flee : -toward)
+                : (AiState.MoveToTarget, distance < (theirs == 0 ? PickRadius[index] : reach) ? -toward : toward);
+            if (ai.KnifeEager && PickablePos.Length > 0 && knives <= EasyPreyRatio * theirs)
+                return NearestLooseKnife(me) is { } fetch ? (AiState.MoveToPickable, fetch) : fight;
+            return fight;
         }
 
         /// <summary>Finds the nearest rival, and sums the push away from all the stronger ones, hardest from the near.</summary>
-        private Fighter? ScanRivals(int index, float alertRadius, out float distance, out Vector2 flee)
+        private readonly int? ScanRivals(int index, float alertRadius, out float distance, out Vector2 flee)
         {
-            var me = Fighters[index];
+            var me = TargetPos[index];
             var alertSq = alertRadius * alertRadius;
             var bestSq = float.MaxValue;
-            Fighter? nearest = null;
+            int? nearest = null;
             flee = Vector2.Zero;
-            for (var i = 0; i < Fighters.Count; i++)
+            for (var i = 0; i < Entities.Length; i++)
             {
-                var other = Fighters[i];
-                var away = me.Position - other.Position;
+                var away = me - TargetPos[i];
                 var distanceSq = float.MaxNumber(away.LengthSquared(), MinDistanceSq);
                 // A unit's second ring is its own, not a rival that it should defend against or flee from.
-                if (i == index || other.Unit == me.Unit || (alertSq > 0 && distanceSq > alertSq))
+                if (i == index || Entities[i] == Entities[index] || (alertSq > 0 && distanceSq > alertSq))
                     continue;
 
-                if (other.Knives > me.Knives)
+                if (KnifeCounts[i] > KnifeCounts[index])
                     flee += MathUtils.SafeNormalize(away) / MathF.Sqrt(distanceSq);
                 if (distanceSq < bestSq)
-                    (bestSq, nearest) = (distanceSq, other);
+                    (bestSq, nearest) = (distanceSq, i);
             }
 
             distance = MathF.Sqrt(bestSq);
             return nearest;
         }
 
-        private (AiState, Vector2) Wander(in Fighter me, Vector2 fallback, in AABB2D bounds) =>
-            PickablePos.Count > 0 ? Fetch(me, fallback, bounds) : (AiState.MoveToCenter, -me.Position);
-
-        /// <summary>Heads for the nearest loose knife inside the bounds, or along the fallback when all lie outside.</summary>
-        private (AiState, Vector2) Fetch(in Fighter me, Vector2 fallback, in AABB2D bounds)
+        /// <summary>
+        /// Heads for the nearest loose knife, or to the world's origin when none lies about. Where every loose knife lies
+        /// outside the bounds, a unit without a rival stands; one that chose not to fight keeps to its choice, rather than
+        /// walk straight at the rival it turned from.
+        /// </summary>
+        private readonly (AiState, Vector2) Wander(Vector2 me, Vector2 toward, bool hasRival)
         {
-            var (bestSq, toward) = (float.MaxValue, fallback);
-            foreach (var position in PickablePos)
+            if (PickablePos.Length == 0)
+                return (AiState.MoveToCenter, -me);
+            if (NearestLooseKnife(me) is { } fetch)
+                return (AiState.MoveToPickable, fetch);
+            return hasRival ? (AiState.MoveToCenter, -me) : (AiState.MoveToPickable, toward);
+        }
+
+        /// <summary>The way to the nearest loose knife inside the bounds; null when none lies there.</summary>
+        private readonly Vector2? NearestLooseKnife(Vector2 me)
+        {
+            var bestSq = float.MaxValue;
+            Vector2? toward = null;
+            foreach (var knife in PickablePos)
             {
-                var offset = position - me.Position;
-                if (offset.LengthSquared() < bestSq && bounds.Contains(position))
+                var offset = knife.Position - me;
+                if (offset.LengthSquared() < bestSq && Bounds.Contains(knife.Position))
                     (bestSq, toward) = (offset.LengthSquared(), offset);
             }
-            return (AiState.MoveToPickable, toward);
+            return toward;
         }
     }
 }

@@ -540,6 +540,24 @@ public sealed class MonsterCreationTests : WaveScene
             worn == 0 ? [] : monsters.ToHashSet(), shown.Select(effect => Entities.Get<SourceEntity>(effect).Value).ToHashSet());
     }
 
+    [Theory]
+    [InlineData("1,0,,0,3", 30)] // Three times the summoner's health.
+    [InlineData("1,0", 10)] // The monster's own.
+    public void AScriptSummonsAtItsSummonerWithItsShareOfTheSummonersHealth(string arg, float health)
+    {
+        Define(Row(1));
+        Begin();
+        Loader.Scripts[9] = [new BossActionDef { Command = (int)Cmd.Summon, Arg = arg, Duration = 9 }];
+        Entities.New().With(new WorldTransform { Position = Centre, Scale = 1 }).With<ActionCounter>()
+            .With(new StatBasic { HpMax = 10 }).With(new CommandExecutor { GroupId = 9 });
+        Context.World.GetSystem<CommandExecuteSystem>().Update();
+        StepAt(0);
+
+        Assert.All(Wave(1), monster => Assert.Equal(
+            (health, RingRadius), (Entities.Get<HealthData>(monster).hp, MathF.Round(Vector2.Distance(PositionOf(monster), Centre), 3))));
+        Assert.NotEmpty(Wave(1));
+    }
+
     private Entity[] Request(SpawnData request)
     {
         Spawner.Enqueue(request with { WaveId = 1 });
