@@ -94,9 +94,10 @@ public sealed class SoakTests : EngineFixture
         Assert.InRange(last.Living, settled.Living * 0.9, settled.Living * 1.1);
 
         // The last sample holds the frames played since the settled one twice, in the recording and in the copies. Orbs
-        // that nobody takes pile up to the referee's cap, which a horde this small reaches only after the half hour.
-        var (recorded, perOrb) = (copies.Bytes(), BytesPerOrb(orbs));
-        AssertLevelsOff(settled, last, 2 * recorded + (last.Orbs - settled.Orbs) * perOrb);
+        // that nobody takes pile up to the referee's cap, which a horde this small reaches only after the half hour; the
+        // lists that hold and draw them grow by doubling, so they may hold up to twice what the orbs need.
+        var (recorded, perOrb) = (copies.Bytes(), BytesPerOrb(orbs, last.Orbs - settled.Orbs));
+        AssertLevelsOff(settled, last, 2 * recorded + 2 * (last.Orbs - settled.Orbs) * perOrb);
         Assert.Empty(Errors);
     }
 
@@ -119,15 +120,21 @@ public sealed class SoakTests : EngineFixture
         Assert.InRange(last.Heap - allowedBytes, 0, settled.Heap + HeapMarginBytes);
     }
 
-    /// <summary>What one more lying orb holds: the orb, its place in the list and in the tree; it has no scene object.</summary>
-    private static long BytesPerOrb(ExpPickSystem orbs)
+    /// <summary>
+    /// What one more lying orb holds: the orb, its place in the list and in the tree, and its share of the lists that draw
+    /// it; it has no scene object. As many more are laid beside the battle's own as the run laid, and a frame is drawn, since
+    /// those lists grow by doubling: a thousand laid out of sight measured anything from 35 to 700 bytes an orb.
+    /// </summary>
+    private static long BytesPerOrb(ExpPickSystem orbs, int laidInTheRun)
     {
-        const int Laid = 1000;
-        var far = new fix2(1000, 1000);
+        var laid = Math.Max(1000, laidInTheRun);
+        var lying = orbs.StaticExps.Select(orb => orb.Position).ToArray();
         var before = GC.GetTotalMemory(forceFullCollection: true);
-        for (var orb = 0; orb < Laid; orb++)
-            orbs.AddExp(1, far);
-        return (GC.GetTotalMemory(forceFullCollection: true) - before) / Laid;
+        var count = orbs.StaticExps.Count;
+        for (var orb = 0; orb < laid; orb++)
+            orbs.AddExp(1, lying.Length > 0 ? lying[orb % lying.Length] : new fix2(1000, 1000));
+        FrameLoop.StepFrames(1);
+        return (GC.GetTotalMemory(forceFullCollection: true) - before) / Math.Max(1, orbs.StaticExps.Count - count);
     }
 
     /// <summary>

@@ -56,7 +56,7 @@ public sealed class FacadeTests : ClientTest
     [Theory]
     [InlineData("0.6,0.8 0.6,0.8 0.6,0.8", "Roll 927")]
     [InlineData("1,0 0,0 0,0 0,0", "Roll 0|Stop 0|NoInput 0")]
-    [InlineData("1,0 1,0.02 1,0.07", "Roll 0|Roll 69")]
+    [InlineData("1,0 1,0.02 1,0.04", "Roll 0|Roll 39")]
     [InlineData("1,0 0,0 0,0 0,1", "Roll 0|Stop 0|NoInput 0|Roll 1570")]
     public void TheStickSendsAPressATurnPastTheStepAndBothEdgesOfARelease(string sticks, string sent)
     {
@@ -71,6 +71,22 @@ public sealed class FacadeTests : ClientTest
         }
 
         Assert.Equal(sent, string.Join('|', SentInputs.Select(input => $"{input.JoystickState} {input.Radians}")));
+    }
+
+    [Fact]
+    public void AStickTurnedSlowerThanTheStepInEachFrameStillSendsItsTurn()
+    {
+        Start();
+        SpawnHero();
+
+        for (var degrees = 0; degrees <= 90; degrees++)
+        {
+            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
+            Input.Stick = new Vector2(cos, sin);
+            Frames(1);
+        }
+
+        Assert.InRange(SentInputs[^1].Radians, 1571 - 32, 1571);
     }
 
     [Fact]

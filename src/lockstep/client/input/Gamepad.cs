@@ -6,11 +6,12 @@ public sealed class Gamepad(IPlayerInput playerInput)
     /// <summary>The name of the host's stick, an action of <see cref="Vector2"/>.</summary>
     public const string MoveAction = "player/move";
 
-    /// <summary>A stick that moved by no more than this, squared, since the last frame sends nothing.</summary>
+    /// <summary>A stick that moved by no more than this, squared, since the direction last sent sends nothing.</summary>
     private const float StickStepSquared = 0.001f;
 
     private readonly CsPlayerInputReq _request = new() { Input = new CsInput() };
     private MoveInputActionState _move;
+    private Vector2 _sentDirection;
 
     public IPlayerInput PlayerInput { get; } = playerInput;
 
@@ -50,9 +51,14 @@ public sealed class Gamepad(IPlayerInput playerInput)
         var previous = _move;
         var stick = PlayerInput.GetAction<Vector2>(MoveAction) is { InProgress: true } action ? action.ReadValue() : Vector2.Zero;
         _move = stick == Vector2.Zero ? previous.Released() : new MoveInputActionState(stick, CsJoystickState.Roll);
-        if (_move.JoystickState != previous.JoystickState
-            || Vector2.DistanceSquared(_move.Direction, previous.Direction) > StickStepSquared)
-            PlayerInput.MoveCmd(_move.Direction, _move.JoystickState);
+        // Against the direction sent, not last frame's stick: a stick turned slowly moves less than the step in every
+        // frame, and the hero would keep walking the way it was first sent.
+        if (_move.JoystickState == previous.JoystickState
+            && Vector2.DistanceSquared(_move.Direction, _sentDirection) <= StickStepSquared)
+            return;
+
+        _sentDirection = _move.Direction;
+        PlayerInput.MoveCmd(_move.Direction, _move.JoystickState);
     }
 
     private readonly record struct MoveInputActionState(Vector2 Direction, CsJoystickState JoystickState)
