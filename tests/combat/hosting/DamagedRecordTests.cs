@@ -128,6 +128,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet after its end names a kept one and a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
             Change<BulletDef>(def => def with { BulletWhenDestroy = [Spark, Refused] }), new BulletDef { Id = Spark, MaxLifetime = 0.1f },
             new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
+        // The bolt hit without the refused buff or follow-up, and only the refused one was named.
+        ["bullet buff names a refused one"] = ("BulletDef 203 BuffId", Add(
+            Change<BulletDef>(def => def with { BuffId = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
+        ["hit follow-up names a refused one"] = ("BulletDef 203 HitAddBullet", Add(
+            Change<BulletDef>(def => def with { HitAddBullet = Refused, HitAddBulletCount = 1 }), new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -194,6 +199,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet size past any arena"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [3e38f] })),
         ["area that names nothing"] = ("MonsterConfigDef 206 AreaId", Change<MonsterConfigDef>(def => def with { AreaId = 1999 })),
         ["wave buff names nothing"] = ("MonsterConfigDef 206 Buff", Change<MonsterConfigDef>(def => def with { Buff = [404] })),
+        // Its bats came without the refused buff, and nothing said so.
+        ["wave buff names a refused one"] = ("MonsterConfigDef 206 Buff", Add(
+            Change<MonsterConfigDef>(def => def with { Buff = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [BatKnives] }),
             new AiRotateKnifeDef { Id = BatKnives, ResponseTimeRange = [1] })),

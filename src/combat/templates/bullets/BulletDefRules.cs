@@ -34,9 +34,10 @@ internal static class BulletDefRules
 
     public static RecordRules<IBulletDef> References { get; } = new RecordRules<IBulletDef>(def => def.Id)
         .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "bullet effect", BulletEffects.Exists))
-        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.Buff))
+        // A refused buff or hit bullet reads as missing: the bullet would hit without it, and only the refused one was named.
+        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.KeptBuff))
         // A refused bullet is as absent as a missing one from the bullets that an end releases.
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy, "BulletDef", CombatNeeds.KeptBullet))
-        .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.KeptBullet))
         .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", CombatNeeds.Ability));
 }
