@@ -250,6 +250,10 @@ public sealed class DamagedRecordTests : BattleFixture
             new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1, int.MaxValue] })),
         ["follow-up of every bullet there is"] = ("SpawnBulletDef 249 Count", Add(
             Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = WandBolt, Count = int.MaxValue })),
+        // Let through at load, and cut by the spark's own ceiling at every end, with a line naming the spark.
+        ["follow-up of more sparks than one record keeps alive"] = ("SpawnBulletDef 249 Count", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Spark, Count = MostAliveOfOneBullet + 1 },
+            new BulletDef { Id = Spark, MaxLifetime = 0.02f })),
         ["chain of every node there is"] = ("BulletChainDef 218 MaxNodeCount", Add(
             Change<BulletDef>(def => def with { Effects = [Chain] }),
             new BulletChainDef { Id = Chain, NodeBulletId = WandBolt, MaxNodeCount = int.MaxValue })),
@@ -849,6 +853,10 @@ public sealed class DamagedRecordTests : BattleFixture
         ["warning row naming no area and no buff"] = Add(Row(WallsRow, WaveMarker.FirstWarning) with { AreaId = 1999, Buff = [404] }),
         // An ability id of 0 is none.
         ["monster abilities of none"] = Change<MonsterDef>(def => def with { Abilities = [0] }),
+        // Each end of the staff's bolt releases as many sparks as one record keeps alive, and every one of them is made.
+        ["follow-up of as many sparks as one record keeps alive"] = Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Spark, Count = MostAliveOfOneBullet },
+            new BulletDef { Id = Spark, MaxLifetime = 0.02f }),
     };
 
     [Theory]

@@ -17,7 +17,7 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake))
         .Rule(nameof(IBulletDef.IgnoreAttribute), def => CombatNeeds.IgnoredShares(def.IgnoreAttribute))
         // How many of its hits each spawn a bullet: each is a bullet more that the battle makes.
-        .Rule(nameof(IBulletDef.HitAddBulletCount), def => CombatNeeds.Count(def.HitAddBulletCount));
+        .Rule(nameof(IBulletDef.HitAddBulletCount), def => CombatNeeds.BulletCount(def.HitAddBulletCount));
 
     private static string? HitSizes(float[] sizes)
     {
