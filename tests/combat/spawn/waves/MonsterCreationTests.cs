@@ -46,7 +46,7 @@ public sealed class MonsterCreationTests : WaveScene
         Begin();
 
         Assert.All(Request(new()), monster => Assert.Equal(health, Entities.Get<HealthData>(monster).maxHp));
-        Assert.Equal(named == "" ? [] : [named], TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal(named == "" ? [] : [named], WhatErrorsName());
     }
 
     /// <summary>
@@ -65,7 +65,7 @@ public sealed class MonsterCreationTests : WaveScene
         Begin();
 
         Assert.All(Request(new() { HpFactor = requestFactor }), monster => Assert.Equal(int.MaxValue, Entities.Get<HealthData>(monster).maxHp));
-        Assert.Equal([named], TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal([named], WhatErrorsName());
     }
 
     /// <summary>A summon's health held at its ceiling names the summoner's field that gave it, its share or its stat factors.</summary>
@@ -83,7 +83,7 @@ public sealed class MonsterCreationTests : WaveScene
 
         Assert.All(Request(Entities.Get<SummonAtInterval>(Wave(2).Single()).SpawnData),
             monster => Assert.Equal(int.MaxValue, Entities.Get<HealthData>(monster).maxHp));
-        Assert.Equal([named], TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal([named], WhatErrorsName());
     }
 
     /// <summary>
@@ -595,8 +595,11 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.All(Wave(1), monster => Assert.Equal(
             (health, RingRadius), (Entities.Get<HealthData>(monster).hp, MathF.Round(Vector2.Distance(PositionOf(monster), Centre), 3))));
         Assert.NotEmpty(Wave(1));
-        Assert.Equal(named == "" ? [] : [named], TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal(named == "" ? [] : [named], WhatErrorsName());
     }
+
+    /// <summary>What each error line names, before its colon.</summary>
+    private string[] WhatErrorsName() => [.. TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)])];
 
     private Entity[] Request(SpawnData request)
     {
