@@ -63,8 +63,11 @@ internal static class CombatNeeds
     /// <summary>What one value of a list breaks, with its place in the list counted from 1.</summary>
     public static string? Labelled(int value, string? broken) => broken is null ? null : Invariant($"value {value} {broken}");
 
-    /// <summary>A count of monsters, bullets or knives that one row, shot, hit or ring makes.</summary>
+    /// <summary>A count of monsters that one row or summon brings.</summary>
     public static string? Count(int count) => Needs.AtMost(count, RecordLimits.MostOfOneCount);
+
+    /// <summary>A count of bullets or knives that one shot, end, hit or ring makes.</summary>
+    public static string? BulletCount(int count) => Needs.AtMost(count, RecordLimits.MostBulletsOfOneCount);
 
     /// <summary>Every count of a list, as <see cref="Count(int)"/>.</summary>
     public static string? Counts(int[]? counts)

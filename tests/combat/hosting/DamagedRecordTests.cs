@@ -128,6 +128,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet after its end names a kept one and a refused one"] = ("BulletDef 203 BulletWhenDestroy", Add(
             Change<BulletDef>(def => def with { BulletWhenDestroy = [Spark, Refused] }), new BulletDef { Id = Spark, MaxLifetime = 0.1f },
             new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
+        // The bolt hit without the refused buff or follow-up, and only the refused one was named.
+        ["bullet buff names a refused one"] = ("BulletDef 203 BuffId", Add(
+            Change<BulletDef>(def => def with { BuffId = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
+        ["hit follow-up names a refused one"] = ("BulletDef 203 HitAddBullet", Add(
+            Change<BulletDef>(def => def with { HitAddBullet = Refused, HitAddBulletCount = 1 }), new BulletDef { Id = Refused, MaxLifetime = float.NaN })),
         ["carried ability names nothing"] = ("BulletDef 203 AbilityCarry", Change<BulletDef>(def => def with { AbilityCarry = 404 })),
         ["bullet effect names nothing"] = ("BulletDef 203 Effects", Change<BulletDef>(def => def with { Effects = [404] })),
         ["shooter effect names nothing"] = ("BulletShooterDef 202 Effects", Change<BulletShooterDef>(def => def with { Effects = [404] })),
@@ -194,6 +199,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet size past any arena"] = ("BulletDef 203 HitRange", Change<BulletDef>(def => def with { HitRange = [3e38f] })),
         ["area that names nothing"] = ("MonsterConfigDef 206 AreaId", Change<MonsterConfigDef>(def => def with { AreaId = 1999 })),
         ["wave buff names nothing"] = ("MonsterConfigDef 206 Buff", Change<MonsterConfigDef>(def => def with { Buff = [404] })),
+        // Its bats came without the refused buff, and nothing said so.
+        ["wave buff names a refused one"] = ("MonsterConfigDef 206 Buff", Add(
+            Change<MonsterConfigDef>(def => def with { Buff = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [BatKnives] }),
             new AiRotateKnifeDef { Id = BatKnives, ResponseTimeRange = [1] })),
@@ -242,6 +250,10 @@ public sealed class DamagedRecordTests : BattleFixture
             new ShooterRotateKnifeDef { Id = Knives, KnifeMax = 3, Radius = 1, KnifeAdd = [1, int.MaxValue] })),
         ["follow-up of every bullet there is"] = ("SpawnBulletDef 249 Count", Add(
             Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = WandBolt, Count = int.MaxValue })),
+        // Let through at load, and cut by the spark's own ceiling at every end, with a line naming the spark.
+        ["follow-up of more sparks than one record keeps alive"] = ("SpawnBulletDef 249 Count", Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Spark, Count = MostAliveOfOneBullet + 1 },
+            new BulletDef { Id = Spark, MaxLifetime = 0.02f })),
         ["chain of every node there is"] = ("BulletChainDef 218 MaxNodeCount", Add(
             Change<BulletDef>(def => def with { Effects = [Chain] }),
             new BulletChainDef { Id = Chain, NodeBulletId = WandBolt, MaxNodeCount = int.MaxValue })),
@@ -841,6 +853,10 @@ public sealed class DamagedRecordTests : BattleFixture
         ["warning row naming no area and no buff"] = Add(Row(WallsRow, WaveMarker.FirstWarning) with { AreaId = 1999, Buff = [404] }),
         // An ability id of 0 is none.
         ["monster abilities of none"] = Change<MonsterDef>(def => def with { Abilities = [0] }),
+        // Each end of the staff's bolt releases as many sparks as one record keeps alive, and every one of them is made.
+        ["follow-up of as many sparks as one record keeps alive"] = Add(
+            Change<BulletDef>(def => def with { Effects = [FollowUp] }), new SpawnBulletDef { Id = FollowUp, BulletId = Spark, Count = MostAliveOfOneBullet },
+            new BulletDef { Id = Spark, MaxLifetime = 0.02f }),
     };
 
     [Theory]

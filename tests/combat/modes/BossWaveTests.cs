@@ -34,9 +34,15 @@ public sealed class BossWaveTests : ModeFixture
         Assert.Equal(result == GameStatus.PlayerWin ? 0 : 1, Context.CombatTimeScale);
     }
 
-    /// <summary>A boss whose health is past what any multiplier may take it to takes nothing from a hit: the clock runs on.</summary>
+    /// <summary>
+    /// A boss of more health than a float takes a point from takes nothing from small hits: the clock runs on. The fourth is a
+    /// boss of 2e9 in a chapter that multiplies by 1e9, held at the bound of a record's numbers.
+    /// </summary>
     [Theory]
-    [InlineData(2e9f, 0)]
+    [InlineData(16_777_216f, 0)]
+    [InlineData(16_777_218f, 1)]
+    [InlineData(2e9f, 1)]
+    [InlineData(2_147_483_648f, 1)]
     [InlineData(3e38f, 1)]
     [InlineData(float.PositiveInfinity, 1)]
     public void OnlyABossThatCanDieStopsTheClock(float health, float timeScale)

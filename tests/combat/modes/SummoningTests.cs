@@ -56,6 +56,18 @@ public sealed class SummoningTests : MovementScene
         Assert.False(Entities.Has<EnemyTag>(summon));
     }
 
+    [Fact]
+    public void A_summons_health_held_at_its_ceiling_names_the_bullet_that_gave_it()
+    {
+        DyingBullet(new() { WaveId = Wave }).With(new BulletData { Id = 31 }).Append(new StatInherit { Id = StatIndex.HpMax, Value = -5e9f });
+
+        Run<SummonWhenDyingSystem>();
+        Run<EnemySpawnSystem>();
+
+        Assert.Equal(int.MaxValue, Entities.Get<StatBasic>(_spawned.Single).HpMax);
+        Assert.StartsWith("BulletDef 31 Effects: ", Assert.Single(TakeErrors()), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(false, false, 0, false, true)]
     [InlineData(true, false, 1, true, true)]

@@ -10,10 +10,17 @@ internal static class RecordLimits
     public const int LongestList = 4096;
 
     /// <summary>
-    /// Monsters that one wave row brings, or bullets that one shot splits into. A soak keeps 100,000 monsters alive, the most
-    /// that a battle is run with; int.MaxValue bullets from one shot ran the process out of memory at about a million.
+    /// Monsters that one wave row or summon brings, or walls that one barrier builds. A soak keeps 100,000 monsters alive,
+    /// the most that a battle is run with.
     /// </summary>
     public const int MostOfOneCount = 100_000;
+
+    /// <summary>
+    /// Bullets or knives that one shot, end, hit or ring makes: no more than one bullet record may keep alive, since past that
+    /// the record's own ceiling cut a burst that the load had let through, with a line. The sample's largest burst is 24;
+    /// int.MaxValue bullets from one shot ran the process out of memory at about a million.
+    /// </summary>
+    public const int MostBulletsOfOneCount = MostAliveOfOneBullet;
 
     /// <summary>
     /// Monsters of one wave row alive at once, however often it repeats or is summoned. The soak's rows keep a third of

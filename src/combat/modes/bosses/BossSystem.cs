@@ -6,6 +6,13 @@ public sealed class BossSystem : CombatSystem
 {
     private const int DailyRewardTemplate = 48;
 
+    /// <summary>
+    /// Health, in points, up to which a hit of one point still takes one from a float. Above it small hits take nothing (at
+    /// 2e9 any hit below 64), so a boss past it would stop the clock for good, the waves never resuming and the battle never
+    /// ending: it leaves the clock running, and big hits still kill it. The sample's largest boss has 5,200.
+    /// </summary>
+    private const float MostHealthThatEveryPointTakes = 1 << 24;
+
     /// <summary>The waves with a living boss, and each wave's living bosses.</summary>
     private readonly Dictionary<int, HashSet<Entity>> _bossList = [];
     private readonly Dictionary<int, List<int>> _extraDrop = [];
@@ -111,12 +118,9 @@ public sealed class BossSystem : CombatSystem
         Context.bossEntityList.Add(boss);
     }
 
-    /// <summary>
-    /// A boss whose health is past what any multiplier may take it to takes nothing from a hit, so it would stop the clock
-    /// for good: the waves would never resume and the battle never end.
-    /// </summary>
+    /// <summary>A boss that small hits take nothing from would hold the clock for good.</summary>
     private bool CanDie(Entity boss) =>
-        !Entities.TryGet<HealthData>(boss, out var health) || health.maxHp <= RecordLimits.LargestMagnitude;
+        !Entities.TryGet<HealthData>(boss, out var health) || health.maxHp <= MostHealthThatEveryPointTakes;
 
     private void ClearField(bool stopsTheClock)
     {

@@ -79,7 +79,7 @@ public sealed partial class CommandExecuteSystem
                 Entities.Set(entity, new DesignatedWeapon { WeaponId = command == Cmd.DesignatedWeapon ? args.Integer(0) : 0 });
                 break;
             case Cmd.Summon:
-                Summon(entity, args);
+                Summon(entity, row, args);
                 break;
             case Cmd.SetVisible:
                 Entities.Toggle<SpatialQueryAgent>(entity, IsOn(args));
@@ -331,7 +331,7 @@ public sealed partial class CommandExecuteSystem
             Context.RemoveAbility(abilityId, Context.playerEntity, clearBullets: true);
     }
 
-    private void Summon(Entity entity, ScriptArgs args)
+    private void Summon(Entity entity, IBossActionDef row, ScriptArgs args)
     {
         var stats = Entities.GetOrDefault<StatBasic>(entity);
         var attack = stats.Atk;
@@ -349,6 +349,7 @@ public sealed partial class CommandExecuteSystem
             SpecialType = sharesDamage ? SpawnSpecialType.SharedDamage : SpawnSpecialType.None,
             Summoner = sharesDamage ? entity : Entity.Null,
             IsIgnoreExtendFactor = args.Number(6, 0) == 1,
+            HealthFrom = new("BossActionDef", row.Id, nameof(IBossActionDef.Arg)),
         });
     }
 

@@ -78,6 +78,8 @@ internal sealed partial class MonsterFactory
             Hp = stats.HpMax * ai.HpFactor,
             AppendFactors = [.. ai.AppendFactors],
             IsIgnoreExtendFactor = true,
+            HealthFrom = new("AiSummonDef", ai.Id, nameof(IAiSummonDef.HpFactor)),
+            FactorsFrom = new("AiSummonDef", ai.Id, nameof(IAiSummonDef.AppendFactors)),
         };
         return new SummonAtInterval { SpawnData = request, Cd = ai.InitialCd, CdMax = ai.Cd };
     }

@@ -8,50 +8,85 @@ internal sealed partial class MonsterFactory
     {
         ref var stats = ref entities.Ref<StatBasic>(monster);
         var ceiling = HealthCeilingOf(stats.HpMax);
+        var past = new HealthWatch(ceiling);
         if (request.Hp != 0)
             stats.HpMax = request.Hp;
         if (request.Atk.Normal != 0)
             stats.Atk = request.Atk;
         for (var i = 0; i < request.AppendAttrs.Ids.Count; i++)
             AddStat(monster, request.AppendAttrs.Ids[i], request.AppendAttrs.Values[i]);
+        past.After(stats.HpMax, request.HealthFrom);
         AddStatPairs(monster, row.AppendAttrs);
+        past.After(stats.HpMax, new("MonsterConfigDef", row.Id, nameof(IMonsterConfigDef.AppendAttrs)));
 
         if (!request.BelongsToPlayer && !request.IsIgnoreExtendFactor)
-            ApplyLevelDifficulty(monster, row, request);
+            ApplyLevelDifficulty(monster, row, request, ref past);
         if (request.HpFactor > 0)
+        {
             stats.HpMax *= HealthFactorOf(row.HpFactor) * request.HpFactor;
+            past.After(stats.HpMax, HealthFactorOf(row.HpFactor) > request.HpFactor ? RowFactorOf(row) : request.HealthFrom);
+        }
         if (request.AtkFactor > 0)
             stats.Atk.Normal *= row.AtkFactor * request.AtkFactor;
         foreach (var growth in Host.GetEnemyDirAttrGrowth())
             StatBasic.Add(ref stats, (int)growth.X, growth.Y, absolute: false);
+        past.After(stats.HpMax, RecordField.Host(nameof(IResourceLoader.GetEnemyDirAttrGrowth)));
         for (var i = 0; i + 1 < request.AppendFactors.Count; i += 2)
         {
             var index = (int)request.AppendFactors[i];
             var present = StatUtils.GetAttrVal(index, stats, entities.GetOrDefault<StatAdv>(monster));
             AddStat(monster, index, (request.AppendFactors[i + 1] - 1) * present);
         }
+        past.After(stats.HpMax, request.FactorsFrom);
 
-        HoldHealth(ref stats, ceiling, Invariant($"MonsterConfigDef {row.Id} {nameof(IMonsterConfigDef.HpFactor)}"), row.Monster);
+        HoldHealth(ref stats, ceiling, past.Culprit, row.Monster);
         if (chapter.TryGetMonsterAdjust(out var adjust))
         {
             stats.HpMax *= adjust.HpMul;
             stats.Atk.Multiply(adjust.AtkMul);
-            HoldHealth(ref stats, ceiling, Invariant($"ChapterDef {context.GameData.ID} {nameof(IChapterDef.MonsterAdjust)}"), row.Monster);
+            HoldHealth(ref stats, ceiling, new("ChapterDef", context.GameData.ID, nameof(IChapterDef.MonsterAdjust)), row.Monster);
         }
 
         var health = entities.TryGet<BossInitHp>(monster, out var initial) ? initial.Hp : stats.HpMax;
         entities.Add(monster, new HealthData { maxHp = stats.HpMax, hp = health });
     }
 
-    private void ApplyLevelDifficulty(Entity monster, IMonsterConfigDef row, in SpawnData request)
+    private void ApplyLevelDifficulty(Entity monster, IMonsterConfigDef row, in SpawnData request, ref HealthWatch past)
     {
         ref var stats = ref entities.Ref<StatBasic>(monster);
         var factor = Host.GetEnemyExtendFactor();
         if (request.Atk.Normal == 0)
             stats.Atk.Multiply(factor.Y * row.AtkFactor);
         if (request.Hp == 0)
+        {
             stats.HpMax *= factor.X * HealthFactorOf(row.HpFactor);
+            past.After(stats.HpMax, HealthFactorOf(row.HpFactor) > factor.X
+                ? RowFactorOf(row)
+                : RecordField.Host(nameof(IResourceLoader.GetEnemyExtendFactor)));
+        }
         AddStatPairs(monster, Host.GetEnemyExtendAttr());
+        past.After(stats.HpMax, RecordField.Host(nameof(IResourceLoader.GetEnemyExtendAttr)));
+    }
+
+    private static RecordField RowFactorOf(IMonsterConfigDef row) => new("MonsterConfigDef", row.Id, nameof(IMonsterConfigDef.HpFactor));
+
+    /// <summary>
+    /// The step that took a health past its ceiling, followed step by step, so that the line names the record whose value did
+    /// it: a row's factor of 1 is not to blame for a summoner's share of 1e9.
+    /// </summary>
+    private struct HealthWatch(float ceiling)
+    {
+        private bool _isPast;
+
+        public RecordField Culprit { get; private set; }
+
+        public void After(float health, RecordField step)
+        {
+            var isPast = !(health <= ceiling);
+            if (isPast && !_isPast)
+                Culprit = step;
+            _isPast = isPast;
+        }
     }
 
     /// <summary>
@@ -61,7 +96,7 @@ internal sealed partial class MonsterFactory
     /// </summary>
     private static float HealthCeilingOf(float ownHealth) => Math.Max(ownHealth, RecordLimits.LargestMagnitude);
 
-    private void HoldHealth(ref StatBasic stats, float ceiling, string multiplier, int monster)
+    private void HoldHealth(ref StatBasic stats, float ceiling, RecordField multiplier, int monster)
     {
         if (stats.HpMax <= ceiling)
             return;

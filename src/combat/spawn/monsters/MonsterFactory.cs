@@ -11,7 +11,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
     private const float DefaultAllyRadius = 0.5f;
 
     // The multipliers already named for taking a monster's health past its ceiling.
-    private readonly HashSet<string> _heldHealth = [];
+    private readonly HashSet<RecordField> _heldHealth = [];
     private readonly Random _randomSeedGenerator = new(GlobalRandom.Range(0, int.MaxValue));
 
     private IResourceLoader Host => context.resLoader;

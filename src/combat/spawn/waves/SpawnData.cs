@@ -76,6 +76,25 @@ public struct SpawnData
 
     /// <summary>The summon has been counted on the hero, by the first part of the wave that came.</summary>
     internal bool IsSummonCounted;
+
+    /// <summary>What gave <see cref="Hp"/>, <see cref="AppendAttrs"/> and <see cref="HpFactor"/>, for a health held at its ceiling.</summary>
+    internal RecordField HealthFrom;
+
+    /// <summary>What gave <see cref="AppendFactors"/>, as <see cref="HealthFrom"/>.</summary>
+    internal RecordField FactorsFrom;
+}
+
+/// <summary>
+/// The field of a record that gave a value, named in a line about it; without a kind, it is what the host itself gave, by the
+/// call named, or by a request of its own.
+/// </summary>
+internal readonly record struct RecordField(string? Kind, int Id, string? Field)
+{
+    public static RecordField Host(string call) => new(null, 0, call);
+
+    public override string ToString() => Kind is not null
+        ? FormattableString.Invariant($"{Kind} {Id} {Field}")
+        : Field is not null ? $"the host's {Field}" : "the host's request";
 }
 
 /// <summary>Amounts added to stats, paired by position with their stat indices.</summary>

@@ -17,7 +17,7 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.CameraShake), def => CombatNeeds.Shake(def.CameraShake))
         .Rule(nameof(IBulletDef.IgnoreAttribute), def => CombatNeeds.IgnoredShares(def.IgnoreAttribute))
         // How many of its hits each spawn a bullet: each is a bullet more that the battle makes.
-        .Rule(nameof(IBulletDef.HitAddBulletCount), def => CombatNeeds.Count(def.HitAddBulletCount));
+        .Rule(nameof(IBulletDef.HitAddBulletCount), def => CombatNeeds.BulletCount(def.HitAddBulletCount));
 
     private static string? HitSizes(float[] sizes)
     {
@@ -34,9 +34,10 @@ internal static class BulletDefRules
 
     public static RecordRules<IBulletDef> References { get; } = new RecordRules<IBulletDef>(def => def.Id)
         .Rule(nameof(IBulletDef.Effects), def => Needs.AllName(def.Effects, "bullet effect", BulletEffects.Exists))
-        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.Buff))
+        // A refused buff or hit bullet reads as missing: the bullet would hit without it, and only the refused one was named.
+        .Rule(nameof(IBulletDef.BuffId), def => Needs.AllName(def.BuffId, "BuffDef", CombatNeeds.KeptBuff))
         // A refused bullet is as absent as a missing one from the bullets that an end releases.
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy, "BulletDef", CombatNeeds.KeptBullet))
-        .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.KeptBullet))
         .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", CombatNeeds.Ability));
 }

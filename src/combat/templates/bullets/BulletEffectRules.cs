@@ -29,7 +29,7 @@ internal static class BulletEffectRules
 
     // Each hit makes this many bullets.
     public static RecordRules<ISplitHitDef> SplitHits { get; } = new RecordRules<ISplitHitDef>(def => def.Id)
-        .Rule(nameof(ISplitHitDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
+        .Rule(nameof(ISplitHitDef.BulletCount), def => CombatNeeds.BulletCount(def.BulletCount));
 
     public static RecordRules<IChangeChildScaleDef> ChildScales { get; } = new RecordRules<IChangeChildScaleDef>(def => def.Id)
         .Rule(nameof(IChangeChildScaleDef.ChildIndex), def => Needs.Capacity(def.ChildIndex, default(ChangeChildScale).ChildPos.Capacity));
@@ -93,13 +93,13 @@ internal static class BulletEffectRules
 
     // A follow-up makes Count bullets, a chain up to MaxNodeCount nodes and a hub up to Limit links.
     public static RecordRules<ISpawnBulletDef> FollowUpCounts { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)
-        .Rule(nameof(ISpawnBulletDef.Count), def => CombatNeeds.Count(def.Count));
+        .Rule(nameof(ISpawnBulletDef.Count), def => CombatNeeds.BulletCount(def.Count));
 
     public static RecordRules<IBulletChainDef> ChainLengths { get; } = new RecordRules<IBulletChainDef>(def => def.Id)
-        .Rule(nameof(IBulletChainDef.MaxNodeCount), def => CombatNeeds.Count(def.MaxNodeCount));
+        .Rule(nameof(IBulletChainDef.MaxNodeCount), def => CombatNeeds.BulletCount(def.MaxNodeCount));
 
     public static RecordRules<IBulletConnectBulletDef> ConnectionLimits { get; } = new RecordRules<IBulletConnectBulletDef>(def => def.Id)
-        .Rule(nameof(IBulletConnectBulletDef.Limit), def => CombatNeeds.Count(def.Limit));
+        .Rule(nameof(IBulletConnectBulletDef.Limit), def => CombatNeeds.BulletCount(def.Limit));
 
     // A follow-up of a missing or refused bullet is left out, rather than missed at every end.
     public static RecordRules<ISpawnBulletDef> FollowUps { get; } = new RecordRules<ISpawnBulletDef>(def => def.Id)

@@ -21,9 +21,9 @@ internal static class ShooterEffectRules
         .Rule(nameof(IShooterRotateKnifeDef.KnifeAdd), def => def.KnifeAdd is []
             ? null
             : Needs.Values(def.KnifeAdd, 2, "Knives that add themselves") ?? Needs.AllFinite(def.KnifeAdd)
-                ?? CombatNeeds.Labelled(2, CombatNeeds.Count(RecordValues.ToInt(def.KnifeAdd[1]))))
-        .Rule(nameof(IShooterRotateKnifeDef.KnifeMax), def => CombatNeeds.Count(def.KnifeMax))
-        .Rule(nameof(IShooterRotateKnifeDef.InitialCount), def => CombatNeeds.Count(def.InitialCount))
+                ?? CombatNeeds.Labelled(2, CombatNeeds.BulletCount(RecordValues.ToInt(def.KnifeAdd[1]))))
+        .Rule(nameof(IShooterRotateKnifeDef.KnifeMax), def => CombatNeeds.BulletCount(def.KnifeMax))
+        .Rule(nameof(IShooterRotateKnifeDef.InitialCount), def => CombatNeeds.BulletCount(def.InitialCount))
         .Rule(nameof(IShooterRotateKnifeDef.Radius), def => Needs.Finite(def.Radius))
         .Rule(nameof(IShooterRotateKnifeDef.AngluarSpeed), def => Needs.Finite(def.AngluarSpeed));
 
@@ -54,7 +54,7 @@ internal static class ShooterEffectRules
 
     // Each shot makes this many bullets.
     public static RecordRules<ISplitShootDef> SplitShots { get; } = new RecordRules<ISplitShootDef>(def => def.Id)
-        .Rule(nameof(ISplitShootDef.BulletCount), def => CombatNeeds.Count(def.BulletCount));
+        .Rule(nameof(ISplitShootDef.BulletCount), def => CombatNeeds.BulletCount(def.BulletCount));
 
     // A bullet that is missing or refused is left out of the split, rather than missed at every shot.
     public static RecordRules<ISplitShootDef> SplitBullets { get; } = new RecordRules<ISplitShootDef>(def => def.Id)

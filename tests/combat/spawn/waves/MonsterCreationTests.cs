@@ -46,7 +46,44 @@ public sealed class MonsterCreationTests : WaveScene
         Begin();
 
         Assert.All(Request(new()), monster => Assert.Equal(health, Entities.Get<HealthData>(monster).maxHp));
-        Assert.Equal(named == "" ? [] : [named], TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)]));
+        Assert.Equal(named == "" ? [] : [named], WhatErrorsName());
+    }
+
+    /// <summary>
+    /// The line that holds a health at its ceiling names what took it there: the host's factor for the level, the row's own
+    /// factor or the host's request, and not a row factor of 1 beside it.
+    /// </summary>
+    [Theory]
+    [InlineData(1e9f, 1, 0, "the host's GetEnemyExtendFactor")]
+    [InlineData(2, 1e9f, 0, "MonsterConfigDef 1 HpFactor")]
+    [InlineData(1, 1, 1e9f, "the host's request")]
+    [InlineData(1, 2, 1e9f, "the host's request")]
+    public void AHealthHeldAtItsCeilingNamesWhatTookItThere(float levelFactor, float rowFactor, float requestFactor, string named)
+    {
+        Loader.EnemyExtendFactor = new(levelFactor, 1, 1);
+        Define(Row(1, count: 2) with { HpFactor = rowFactor });
+        Begin();
+
+        Assert.All(Request(new() { HpFactor = requestFactor }), monster => Assert.Equal(int.MaxValue, Entities.Get<HealthData>(monster).maxHp));
+        Assert.Equal([named], WhatErrorsName());
+    }
+
+    /// <summary>A summon's health held at its ceiling names the summoner's field that gave it, its share or its stat factors.</summary>
+    [Theory]
+    [InlineData(1e9f, 1, "AiSummonDef 6 HpFactor")]
+    [InlineData(1, 1e9f, "AiSummonDef 6 AppendFactors")]
+    public void ASummonHeldAtItsCeilingNamesItsSummoner(float share, float statFactor, string named)
+    {
+        AddRecords(new AiSummonDef { Id = 6, WaveId = 1, HpFactor = share, AppendFactors = [StatIndex.HpMax, statFactor] });
+        Define(Row(2) with { MonsterAi = [6] });
+        Define(Row(1, count: 2));
+        Begin();
+        Spawner.Enqueue(new() { WaveId = 2 });
+        StepAt(0);
+
+        Assert.All(Request(Entities.Get<SummonAtInterval>(Wave(2).Single()).SpawnData),
+            monster => Assert.Equal(int.MaxValue, Entities.Get<HealthData>(monster).maxHp));
+        Assert.Equal([named], WhatErrorsName());
     }
 
     /// <summary>
@@ -541,13 +578,15 @@ public sealed class MonsterCreationTests : WaveScene
     }
 
     [Theory]
-    [InlineData("1,0,,0,3", 30)] // Three times the summoner's health.
-    [InlineData("1,0", 10)] // The monster's own.
-    public void AScriptSummonsAtItsSummonerWithItsShareOfTheSummonersHealth(string arg, float health)
+    [InlineData("1,0,,0,3", 30, "")] // Three times the summoner's health.
+    [InlineData("1,0", 10, "")] // The monster's own.
+    // Held at the bound of a record's numbers, and named by the script's row.
+    [InlineData("1,0,,0,1e9", int.MaxValue, "BossActionDef 77 Arg")]
+    public void AScriptSummonsAtItsSummonerWithItsShareOfTheSummonersHealth(string arg, float health, string named)
     {
         Define(Row(1));
         Begin();
-        Loader.Scripts[9] = [new BossActionDef { Command = (int)Cmd.Summon, Arg = arg, Duration = 9 }];
+        Loader.Scripts[9] = [new BossActionDef { Id = 77, Command = (int)Cmd.Summon, Arg = arg, Duration = 9 }];
         Entities.New().With(new WorldTransform { Position = Centre, Scale = 1 }).With<ActionCounter>()
             .With(new StatBasic { HpMax = 10 }).With(new CommandExecutor { GroupId = 9 });
         Context.World.GetSystem<CommandExecuteSystem>().Update();
@@ -556,7 +595,11 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.All(Wave(1), monster => Assert.Equal(
             (health, RingRadius), (Entities.Get<HealthData>(monster).hp, MathF.Round(Vector2.Distance(PositionOf(monster), Centre), 3))));
         Assert.NotEmpty(Wave(1));
+        Assert.Equal(named == "" ? [] : [named], WhatErrorsName());
     }
+
+    /// <summary>What each error line names, before its colon.</summary>
+    private string[] WhatErrorsName() => [.. TakeErrors().Select(error => error[..error.IndexOf(':', StringComparison.Ordinal)])];
 
     private Entity[] Request(SpawnData request)
     {
