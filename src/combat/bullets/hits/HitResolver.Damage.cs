@@ -31,12 +31,9 @@ internal sealed partial class HitResolver
     /// <summary>Adds to the damage statistics of an ability group.</summary>
     public static void CountDamage(CombatContext context, int group, MultAttrEnum kind, float damage)
     {
-        // A part below 0 took no health, as a hit never heals: counted, it would lower the damage dealt.
-        if (damage < 0)
-            return;
         ref var statistics = ref CollectionsMarshal.GetValueRefOrAddDefault(context.DamageStat, group, out _);
-        // A kind's count is the number of hits that raised its total: a heal, or a hit with no share of the kind,
-        // would otherwise count once the total is above 0.
+        // Only a part that raises its kind's total is a hit of that kind: a hit never heals, so a part below 0 would lower
+        // the damage dealt, and a heal or a hit with no share of the kind would count once the total is above 0.
         if (damage > 0)
             statistics.AddHit(damage, kind);
     }

@@ -272,7 +272,7 @@ public sealed class HitEffectTests : HitScene
     [InlineData(2, 1f, 0, 1, false, 0, new float[] { 10, 10 })] // Too many hits.
     [InlineData(2, 0f, 0, 0, false, 0, new float[] { 10, 10 })] // Never by chance.
     [InlineData(2, 1f, 0, 1, true, 1, new float[] { 20, 20 })] // Only one hit may count.
-    [InlineData(0, 1f, 0, 0, false, 0, new float[] { })]
+    [InlineData(1, 1f, 0, 0, false, 0, new float[] { 20 })] // A lone hit is enough.
     public void ABulletGainsAnEffectFromItsNewHitsInTimeForTheirDamage(
         int hits, float odds, short min, short max, bool byCount, byte limit, float[] expected)
     {

@@ -71,6 +71,7 @@ public sealed class CombatContextTests : BattleFixture
 
         Context.Reset();
         Assert.Equal(kept, kept.Concat(gone).Where(Entities.Exists));
+        Assert.Equal(0, Context.CombatTime);
         Context.playerEntity = Entities.Create();
         HeroCreator.Convert(Context.playerEntity, Entities, isPlayer: true);
         FrameLoop.StepFrames(60);

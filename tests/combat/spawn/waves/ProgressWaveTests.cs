@@ -167,12 +167,13 @@ public sealed class ProgressWaveTests : WaveScene
     {
         Context.GlobalConfig.limitMaxAliveEnemies = 3;
         Context.GlobalConfig.preservePartialSpawnWave = preserve;
-        Schedule(Released(1, at: 5, batch: 5));
+        Schedule(Released(1, at: 5, batch: 5) with { CameraSizeDelta = 2 });
         Begin();
         Spawner.Enqueue(new() { WaveId = 1 });
 
+        // The part that came changes the camera, as the whole batch would have.
         StepAt(0, steps: 10);
-        Assert.Equal(3, Wave(1).Length);
+        Assert.Equal((3, 2f), (Wave(1).Length, Context.CameraSizeDelta));
 
         Assert.Equal(5, Drain(1, 0));
     }
