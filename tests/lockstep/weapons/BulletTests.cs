@@ -297,7 +297,11 @@ public sealed class BulletTests : WeaponTest
         var faulty = Pellet with { Id = 401, Effects = [401_000] };
         Battle.Records.Add(new CombatTriggerDef { Id = 401 }, faulty, new CombatSingleEffectDef
         {
-            Id = 401_000, Type = (byte)EffectTypes.SpawnConnectBullet, TriggerDef = [401], Ints = [Pellet.Id], Bytes = [1, 0],
+            Id = 401_000,
+            Type = (byte)EffectTypes.SpawnConnectBullet,
+            TriggerDef = [401],
+            Ints = [Pellet.Id],
+            Bytes = [1, 0],
         });
         Assert.ThrowsAny<Exception>(() => ShooterUtils.SpawnBullet(new(Hero, null, faulty) { HasToPos = true, ToPos = V(100, 0) }));
         Assert.Empty(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
