@@ -58,7 +58,7 @@ public sealed class RecordTests : ILogger, IDisposable
         // Each passed the load, and named at play only an id, or made nothing without a line.
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.Monster, SpawnId = 404, Drop = [404, 10000] }], ["SpawnerDef 1 SpawnId: no MonsterDef 404", "SpawnerDef 1 Drop: no DropGroupDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 404 }, new SpawnerDef { Id = 2, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.DropGroup, SpawnId = 404 }], ["SpawnerDef 1 SpawnId: no CombatItemDef 404", "SpawnerDef 2 SpawnId: no DropGroupDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [int.MinValue, 1, 0] }, new SpawnerDef { Id = 2, Num = [0, 1, -5000] }], ["SpawnerDef 1 Num: must not be negative, is -2147483648", "SpawnerDef 2 Num: must not be negative, is -5000"] },
+        { [new SpawnerDef { Id = 1, Num = [0, -1, 0] }, new SpawnerDef { Id = 2, Num = [0, 1, -5000] }, new SpawnerDef { Id = 3, Num = [1, 1, 0], SummonAddBuff = [404] }], ["SpawnerDef 1 Num: must not be negative, is -1", "SpawnerDef 2 Num: must not be negative, is -5000", "SpawnerDef 3 SummonAddBuff: no BuffDef 404"] },
         { [new DropGroupDef { Id = 1, DropArg = [0, int.MaxValue, 0, int.MaxValue] }], ["DropGroupDef 1 DropArg: the weights add up to more than 2147483647, to 4294967294"] },
         { [new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BaJie, Ints = [0, 404], Fixs = [0, 0, 1, 0, 1, 1] }], ["AiBehaviorDef 1 Ints: no BulletDef 404"] },
         { [new AttrDef { Id = 100_000_000 }], ["AttrDef 100000000 Id: must be at most 99999, is 100000000"] },
@@ -118,6 +118,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
+        // A minimum below 0 gives way to the count for none alive: it spawns one each time.
+        { [new SpawnerDef { Id = 1, Num = [int.MinValue, 1, 0] }] },
         // A shooter that never fires, beside a sound one in the same ability.
         { [Shooter, new BulletShooterDef { Id = 3, ClipCapacity = -1 }, new BulletDef { Id = 1 }, new AbilityDef { Id = 1, Shooters = [3, 1, Shooter.Id, 1] }] },
         // A drop group of id 0 names none, and the drops at lost health fall round the host's ring.
