@@ -76,6 +76,9 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         // The bullet of a spawn at each firing went unchecked: each firing logged that it was not there.
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [404, 3] }], ["CombatEffectDef 1 Ints: no BulletDef 404"] },
+        // Each passed the load: at play the spawner was named by its id alone at each firing, and the fan fired nothing.
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [404] }], ["CombatEffectDef 1 Ints: no SpawnerDef 404"] },
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [0, -5, 90] }], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd, Floats = [-1] }], ["GamePlaySettingsDef 1 Floats: must not be negative, is -1"] },
         { [new AddEffectDef { Id = 1, Abilities = [404], Buffs = [404], CombatEffects = [404], Attributes = [1] }], ["AddEffectDef 1 Abilities: no AbilityDef 404", "AddEffectDef 1 Buffs: no BuffDef 404", "AddEffectDef 1 CombatEffects: no CombatEffectDef 404", "AddEffectDef 1 Attributes: needs pairs of two, has one value"] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 1, 405, 0] }], ["DropGroupDef 1 DropArg: no CombatItemDef 404"] },
@@ -107,6 +110,27 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Equal(lines.Select(line => (LogLevel.Error, line)), _log.Where(line => line.Item1 == LogLevel.Error));
         Assert.All(records, record => Assert.Null(Found(reader, record)));
         Assert.Same(Shooter, reader.GetConfig<IBulletShooterDef>(Shooter.Id));
+    }
+
+    /// <summary>
+    /// Each list that an effect type's class reads by position is asked of its records at load, with or without a schema
+    /// for its Ints: a schema replacing the type's counts lost those of its Fixs and Bytes.
+    /// </summary>
+    [Fact]
+    public void EachCountThatAnEffectTypeReadsIsAskedAtLoad()
+    {
+        foreach (var (type, counts) in EffectParamCounts.ByType)
+        {
+            _log.Clear();
+            new TestRecords().Add([Trigger, new CombatSingleEffectDef { Id = 1, Type = (byte)type, TriggerDef = [Trigger.Id] }]);
+            _ = new ConfigReader();
+
+            string[] asked = [.. _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2).Where(line => line.Contains($": Type {(byte)type} needs", StringComparison.Ordinal))];
+            (string List, int Count)[] lists = [("Ints", counts.Ints), ("Fixs", counts.Fixs), ("Bytes", counts.Bytes)];
+            Assert.True(
+                lists.Where(list => list.Count > 0).Select(list => $"CombatEffectDef 1 {list.List}").SequenceEqual(asked.Select(line => line[..line.IndexOf(':', StringComparison.Ordinal)])),
+                $"{type}: {string.Join(" | ", asked)}");
+        }
     }
 
     /// <summary>Records at the edge of a rule, each of which the code reads soundly.</summary>
