@@ -214,6 +214,7 @@ public sealed class WorldTests : IDisposable
         InAUnitsStep,
         InAFiringInAUnitsStep,
         AfterTheBattle,
+        InABattleAfterOneThatEndedMidFiring,
     }
 
     /// <summary>
@@ -225,11 +226,13 @@ public sealed class WorldTests : IDisposable
     [InlineData(ZeroDivisionPlace.InAUnitsStep, "HeroItemDef 1 divided by zero in a host call; the dividend was taken as the quotient")]
     [InlineData(ZeroDivisionPlace.InAFiringInAUnitsStep, "CombatEffectDef 7, fired by HeroItemDef 1, divided by zero in a host call; the dividend was taken as the quotient")]
     [InlineData(ZeroDivisionPlace.AfterTheBattle, nameof(DivideByZeroException))]
+    [InlineData(ZeroDivisionPlace.InABattleAfterOneThatEndedMidFiring, "HeroItemDef 1 divided by zero in a host call; the dividend was taken as the quotient")]
     public void AZeroDivisorGivesTheDividendAndIsNamedWhereItIsMet(ZeroDivisionPlace place, string line)
     {
         _battle.Start().Step();
         var hero = _battle.SpawnHero();
         var log = _battle.Log;
+        string[]? errors = null;
         fix quotient = 0;
         void Divide() => quotient = (fix)3 / fix.Zero;
         void InHerosStep(Action step) => EntityStep.Run(hero, _ => step(), _ => { }, "a test's walk");
@@ -256,9 +259,21 @@ public sealed class WorldTests : IDisposable
                 Divide();
                 Logger.LoggerImpl = null;
                 break;
+            case ZeroDivisionPlace.InABattleAfterOneThatEndedMidFiring:
+                Assert.True(FiringBudget.TryEnter(new CombatSingleEffectDef { Id = 7 }));
+                _battle.Dispose();
+                using (var next = new TestBattle())
+                {
+                    next.Start().Step();
+                    hero = next.SpawnHero();
+                    InHerosStep(Divide);
+                    errors = next.Log.Take(LogLevel.Error);
+                }
+
+                break;
         }
 
-        Assert.Equal(((fix)3, line), (quotient, Assert.Single(log.Take(LogLevel.Error))));
+        Assert.Equal(((fix)3, line), (quotient, Assert.Single(errors ?? log.Take(LogLevel.Error))));
     }
 
     private int FrameSeenBy(Type system) =>
