@@ -193,7 +193,10 @@ public sealed class DamagedRecordTests
         { "an ability whose at-once effect throws", [new AbilityDef { Id = 88, EffectId = [88_000] }, Exchange(88_000, AtOnce)], Use.Ability(88), "CombatEffectDef 88000, fired by AbilityDef 88, failed in InputSystem: cmd AddAbility 88 of player(uin: 2): Specified argument was out of the range of valid values. (Parameter 'SourceType') Actual value was 9." },
         { "a stretching link with no selector", [OnHit, new CombatSingleEffectDef { Id = 90_000, Type = (byte)EffectTypes.SelfChangeCollider, TriggerDef = [OnHit.Id] }, Pellet with { Id = 90, Effects = [90_000] }, Weapon with { Id = 90, Shooters = [Gun.Id, 90] }], Use.Ability(90), "CombatEffectDef 90000 Fixs: Type 32 needs one value, has none" },
         // Each firing within its bound: the trigger counts each kill ten times, and fired the whole fan for each.
-        { "a kill that fires a full fan ten times", [new CombatTriggerDef { Id = 95, Type = (byte)TriggerType.PlayerCounter, Ints = [1, .. Enumerable.Repeat((int)PlayerCounterEnum.Monster, 10)] }, new CombatSingleEffectDef { Id = 95_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [95], Ints = [Pellet.Id, RecordLimits.MaxCount, 90] }, Pellet with { Id = 95, DamageFlags = [Whole] }, Weapon with { Id = 95, Shooters = [Gun.Id, 95], EffectId = [95_000] }], Use.Ability(95), "CombatEffectDef 95000: makes more than 5000 bullets and units within one event" },
+        { "a kill that fires a full fan ten times", [new CombatTriggerDef { Id = 95, Type = (byte)TriggerType.PlayerCounter, Ints = [1, .. Enumerable.Repeat((int)PlayerCounterEnum.Monster, 10)] }, FullFan(95_000, 95), Pellet with { Id = 95, DamageFlags = [Whole] }, Weapon with { Id = 95, Shooters = [Gun.Id, 95], EffectId = [95_000] }], Use.Ability(95), "CombatEffectDef 95000: makes more than 5000 bullets and units within one step" },
+        // Fired as it was attached, through no event: 50,000 bullets in one step, without a line.
+        { "an ability that lists a full fan ten times", [new AbilityDef { Id = 97, EffectId = [.. Enumerable.Repeat(97_000, 10)] }, FullFan(97_000, AtOnce)], Use.Ability(97), "CombatEffectDef 97000: makes more than 5000 bullets and units within one step" },
+        { "an ability whose full fan leaves its summons no room", [new AbilityDef { Id = 98, EffectId = [98_000, 98_001] }, FullFan(98_000, AtOnce), AtOnceGrant(98_001, EffectTypes.SelfSpawnUnits, 98), Targets with { Id = 98, Num = [10, 10, 0] }], Use.Ability(98), "CombatEffectDef 98001: makes more than 5000 bullets and units within one step" },
         // The bullet being made was lost to its pool, and the line named the shooter, which the normal hero holds too.
         { "a bullet whose at-once effect throws", [ConnectionOfNoKind(96_000), Pellet with { Id = 96, Effects = [96_000] }, Weapon with { Id = 96, Shooters = [Gun.Id, 96] }], Use.Ability(96), "CombatEffectDef 96000, fired by BulletShooterDef 1, failed in ShootBulletSystem: " },
         // Each named the bullet or the monster that the effect came with, not the effect.
@@ -246,6 +249,10 @@ public sealed class DamagedRecordTests
     private static CombatSingleEffectDef ConnectionOfNoKind(int id) =>
         new() { Id = id, Type = (byte)EffectTypes.SpawnConnectBullet, TriggerDef = [AtOnce], Ints = [Pellet.Id], Bytes = [1, 0] };
 
+    /// <summary>A fan of as many bullets as one firing may make, fired by that trigger.</summary>
+    private static CombatSingleEffectDef FullFan(int id, int trigger) =>
+        new() { Id = id, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [trigger], Ints = [Pellet.Id, RecordLimits.MaxCount, 90] };
+
     /// <summary>A chain that jumps at once as it is attached, whose numbers hold no target selector.</summary>
     private static CombatSingleEffectDef SelectorlessChain(int id) => new() { Id = id, Type = (byte)EffectTypes.AddChain, TriggerDef = [AtOnce], Ints = [Pellet.Id] };
 
@@ -269,6 +276,7 @@ public sealed class DamagedRecordTests
         Assert.InRange(first.LongestSting, 1, LongestSting);
         Assert.InRange(first.Picked, 1, first.Dropped);
         Assert.InRange(first.MostCopies, 1, MostCopiesOfOneAbility);
+        Assert.InRange(first.MostMadeInOneStep, 0, RecordLimits.MaxCount + clean.MostMadeInOneStep);
         Assert.Equal(first.Hashes, second.Hashes);
 
         // What the end of the battle does not give back to its pool was lost on the way.
@@ -731,6 +739,7 @@ public sealed class DamagedRecordTests
         var ages = new Dictionary<Versioned<Bullet>, int>();
         var drops = new HashSet<Versioned<PickableItem>>();
         var stings = new Dictionary<Versioned<Buff>, int>();
+        var made = new HashSet<object>();
         for (var step = 0; step < Steps; step++)
         {
             var health = damagedHero.Health;
@@ -751,6 +760,10 @@ public sealed class DamagedRecordTests
             run.Stung |= stung.Count > 0;
             foreach (var buff in stung)
                 run.LongestSting = Math.Max(run.LongestSting, stings[buff] = stings.GetValueOrDefault(buff) + 1);
+            // What effects made on the damaged side, and the units there, new in this step.
+            var madeNow = battle.Pipelines.BulletQueue.Concat(battle.Pipelines.HighMovingBulletQueue).Where(bullet => bullet.Instigator.ValidValue == damagedHero && bullet.DefParent.ValidValue is IEffect).Select(bullet => (object)bullet.ToVersioned())
+                .Concat(battle.Pipelines.NeedPresentationQueue.OfType<BaseCharacter>().Where(unit => unit != damagedHero && unit.WorldTransform.Position.x > 0).Select(unit => (object)unit.ToVersioned())).ToList();
+            run.MostMadeInOneStep = Math.Max(run.MostMadeInOneStep, madeNow.Count(made.Add));
             if (step == WalkSteps)
                 Walk(battle, Normal, null);
             run.LeftDead += battle.Pipelines.NeedPresentationQueue.OfType<IDestroyable>().Count(unit => unit.IsDead());
@@ -842,6 +855,9 @@ public sealed class DamagedRecordTests
         public int DamagedKills { get; set; }
 
         public int DamagedHurt { get; set; }
+
+        /// <summary>The most bullets that effects made on the damaged side, with the units there, new in one step.</summary>
+        public int MostMadeInOneStep { get; set; }
 
         /// <summary>The most copies of one ability that the damaged hero holds at the end.</summary>
         public int MostCopies { get; set; }

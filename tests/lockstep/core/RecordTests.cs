@@ -58,7 +58,7 @@ public sealed class RecordTests : ILogger, IDisposable
         // Each passed the load, and named at play only an id, or made nothing without a line.
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.Monster, SpawnId = 404, Drop = [404, 10000] }], ["SpawnerDef 1 SpawnId: no MonsterDef 404", "SpawnerDef 1 Drop: no DropGroupDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 404 }, new SpawnerDef { Id = 2, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.DropGroup, SpawnId = 404 }], ["SpawnerDef 1 SpawnId: no CombatItemDef 404", "SpawnerDef 2 SpawnId: no DropGroupDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [int.MinValue, 1, 0] }, new SpawnerDef { Id = 2, Num = [0, 1, -5000] }], ["SpawnerDef 1 Num: must not be negative, is -2147483648", "SpawnerDef 2 Num: must not be negative, is -5000"] },
+        { [new SpawnerDef { Id = 1, Num = [0, -1, 0] }, new SpawnerDef { Id = 2, Num = [0, 1, -5000] }, new SpawnerDef { Id = 3, Num = [1, 1, 0], SummonAddBuff = [404] }], ["SpawnerDef 1 Num: must not be negative, is -1", "SpawnerDef 2 Num: must not be negative, is -5000", "SpawnerDef 3 SummonAddBuff: no BuffDef 404"] },
         { [new DropGroupDef { Id = 1, DropArg = [0, int.MaxValue, 0, int.MaxValue] }], ["DropGroupDef 1 DropArg: the weights add up to more than 2147483647, to 4294967294"] },
         { [new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BaJie, Ints = [0, 404], Fixs = [0, 0, 1, 0, 1, 1] }], ["AiBehaviorDef 1 Ints: no BulletDef 404"] },
         { [new AttrDef { Id = 100_000_000 }], ["AttrDef 100000000 Id: must be at most 99999, is 100000000"] },
@@ -76,6 +76,9 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         // The bullet of a spawn at each firing went unchecked: each firing logged that it was not there.
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [404, 3] }], ["CombatEffectDef 1 Ints: no BulletDef 404"] },
+        // Each passed the load: at play the spawner was named by its id alone at each firing, and the fan fired nothing.
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [404] }], ["CombatEffectDef 1 Ints: no SpawnerDef 404"] },
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [0, -5, 90] }], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd, Floats = [-1] }], ["GamePlaySettingsDef 1 Floats: must not be negative, is -1"] },
         { [new AddEffectDef { Id = 1, Abilities = [404], Buffs = [404], CombatEffects = [404], Attributes = [1] }], ["AddEffectDef 1 Abilities: no AbilityDef 404", "AddEffectDef 1 Buffs: no BuffDef 404", "AddEffectDef 1 CombatEffects: no CombatEffectDef 404", "AddEffectDef 1 Attributes: needs pairs of two, has one value"] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 1, 405, 0] }], ["DropGroupDef 1 DropArg: no CombatItemDef 404"] },
@@ -109,6 +112,27 @@ public sealed class RecordTests : ILogger, IDisposable
         Assert.Same(Shooter, reader.GetConfig<IBulletShooterDef>(Shooter.Id));
     }
 
+    /// <summary>
+    /// Each list that an effect type's class reads by position is asked of its records at load, with or without a schema
+    /// for its Ints: a schema replacing the type's counts lost those of its Fixs and Bytes.
+    /// </summary>
+    [Fact]
+    public void EachCountThatAnEffectTypeReadsIsAskedAtLoad()
+    {
+        foreach (var (type, counts) in EffectParamCounts.ByType)
+        {
+            _log.Clear();
+            new TestRecords().Add([Trigger, new CombatSingleEffectDef { Id = 1, Type = (byte)type, TriggerDef = [Trigger.Id] }]);
+            _ = new ConfigReader();
+
+            string[] asked = [.. _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2).Where(line => line.Contains($": Type {(byte)type} needs", StringComparison.Ordinal))];
+            (string List, int Count)[] lists = [("Ints", counts.Ints), ("Fixs", counts.Fixs), ("Bytes", counts.Bytes)];
+            Assert.True(
+                lists.Where(list => list.Count > 0).Select(list => $"CombatEffectDef 1 {list.List}").SequenceEqual(asked.Select(line => line[..line.IndexOf(':', StringComparison.Ordinal)])),
+                $"{type}: {string.Join(" | ", asked)}");
+        }
+    }
+
     /// <summary>Records at the edge of a rule, each of which the code reads soundly.</summary>
     public static TheoryData<IConfig[]> Sound => new()
     {
@@ -118,6 +142,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
+        // A minimum below 0 gives way to the count for none alive: it spawns one each time.
+        { [new SpawnerDef { Id = 1, Num = [int.MinValue, 1, 0] }] },
         // A shooter that never fires, beside a sound one in the same ability.
         { [Shooter, new BulletShooterDef { Id = 3, ClipCapacity = -1 }, new BulletDef { Id = 1 }, new AbilityDef { Id = 1, Shooters = [3, 1, Shooter.Id, 1] }] },
         // A drop group of id 0 names none, and the drops at lost health fall round the host's ring.

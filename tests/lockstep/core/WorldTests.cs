@@ -207,6 +207,75 @@ public sealed class WorldTests : IDisposable
         Assert.Equal(FactionEnum.DependPlayer, FactionEnum.Enemy.GetRival());
     }
 
+    /// <summary>Where a division by zero is met, for the line that names it.</summary>
+    public enum ZeroDivisionPlace
+    {
+        OutsideAnyStep,
+        InAUnitsStep,
+        InAFiringInAUnitsStep,
+        AfterTheBattle,
+        InABattleAfterOneThatEndedMidFiring,
+    }
+
+    /// <summary>
+    /// A division by zero gives its dividend wherever it is met, so that no client's quotient depends on who hears of it, and
+    /// is named by the unit whose step divided and the effect firing then; once the battle is over, no battle is named.
+    /// </summary>
+    [Theory]
+    [InlineData(ZeroDivisionPlace.OutsideAnyStep, "the battle divided by zero in a host call; the dividend was taken as the quotient")]
+    [InlineData(ZeroDivisionPlace.InAUnitsStep, "HeroItemDef 1 divided by zero in a host call; the dividend was taken as the quotient")]
+    [InlineData(ZeroDivisionPlace.InAFiringInAUnitsStep, "CombatEffectDef 7, fired by HeroItemDef 1, divided by zero in a host call; the dividend was taken as the quotient")]
+    [InlineData(ZeroDivisionPlace.AfterTheBattle, nameof(DivideByZeroException))]
+    [InlineData(ZeroDivisionPlace.InABattleAfterOneThatEndedMidFiring, "HeroItemDef 1 divided by zero in a host call; the dividend was taken as the quotient")]
+    public void AZeroDivisorGivesTheDividendAndIsNamedWhereItIsMet(ZeroDivisionPlace place, string line)
+    {
+        _battle.Start().Step();
+        var hero = _battle.SpawnHero();
+        var log = _battle.Log;
+        string[]? errors = null;
+        fix quotient = 0;
+        void Divide() => quotient = (fix)3 / fix.Zero;
+        void InHerosStep(Action step) => EntityStep.Run(hero, _ => step(), _ => { }, "a test's walk");
+
+        switch (place)
+        {
+            case ZeroDivisionPlace.OutsideAnyStep:
+                Divide();
+                break;
+            case ZeroDivisionPlace.InAUnitsStep:
+                InHerosStep(Divide);
+                break;
+            case ZeroDivisionPlace.InAFiringInAUnitsStep:
+                InHerosStep(() =>
+                {
+                    Assert.True(FiringBudget.TryEnter(new CombatSingleEffectDef { Id = 7 }));
+                    Divide();
+                    FiringBudget.Leave();
+                });
+                break;
+            case ZeroDivisionPlace.AfterTheBattle:
+                _battle.Dispose();
+                Logger.LoggerImpl = log = new TestLog();
+                Divide();
+                Logger.LoggerImpl = null;
+                break;
+            case ZeroDivisionPlace.InABattleAfterOneThatEndedMidFiring:
+                Assert.True(FiringBudget.TryEnter(new CombatSingleEffectDef { Id = 7 }));
+                _battle.Dispose();
+                using (var next = new TestBattle())
+                {
+                    next.Start().Step();
+                    hero = next.SpawnHero();
+                    InHerosStep(Divide);
+                    errors = next.Log.Take(LogLevel.Error);
+                }
+
+                break;
+        }
+
+        Assert.Equal(((fix)3, line), (quotient, Assert.Single(errors ?? log.Take(LogLevel.Error))));
+    }
+
     private int FrameSeenBy(Type system) =>
         ((LogicSystemBase)_battle.Resolve<IServiceProvider>().GetRequiredService(system)).CurrentFrame.Index;
 

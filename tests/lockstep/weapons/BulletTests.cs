@@ -287,6 +287,32 @@ public sealed class BulletTests : WeaponTest
         Assert.True(!handle.IsValid || bullet.PipelineFlag.TestFlag(PipelineFlags.PendingDead | PipelineFlags.Dead));
     }
 
+    /// <summary>
+    /// A bullet with a destination joins the movers before its record is read; one whose effect throws there goes back to
+    /// its pool, and must leave the movers too, or the bullet that next takes the object moves twice a step.
+    /// </summary>
+    [Fact]
+    public void A_bullet_given_back_as_it_is_made_leaves_the_movers()
+    {
+        var faulty = Pellet with { Id = 401, Effects = [401_000] };
+        Battle.Records.Add(new CombatTriggerDef { Id = 401 }, faulty, new CombatSingleEffectDef
+        {
+            Id = 401_000,
+            Type = (byte)EffectTypes.SpawnConnectBullet,
+            TriggerDef = [401],
+            Ints = [Pellet.Id],
+            Bytes = [1, 0],
+        });
+        Assert.ThrowsAny<Exception>(() => ShooterUtils.SpawnBullet(new(Hero, null, faulty) { HasToPos = true, ToPos = V(100, 0) }));
+        Assert.Empty(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
+
+        var next = ShooterUtils.SpawnBullet(new(Hero, null, Pellet with { Speed = [10] }) { HasToPos = true, ToPos = V(100, 0) });
+        Step();
+
+        Assert.Single(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
+        Assert.Equal(1.0, (double)next.WorldTransform.Position.x, 0.01);
+    }
+
     [Fact]
     public void What_an_effect_undoes_does_not_reach_the_next_life()
     {

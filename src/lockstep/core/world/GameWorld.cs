@@ -17,6 +17,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         DefaultWorld = this;
         EventManager.Instance.TakesFault = EntityStep.TakesBusFault;
         fix.ZeroDivisor = EntityStep.NameZeroDivisor;
+        FiringBudget.Reset();
         PlayerDataStore = playerDataStore;
         SetConstants(logicConfig.physicsConfig);
         _gameLogicLooper = gameLogicLooper;
@@ -120,6 +121,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
     /// <summary>One logic step. A disabled root system also stops those after it.</summary>
     public void UpdateFrame(ref fix dt, CsFrame frame)
     {
+        FiringBudget.BeginStep();
         foreach (var system in _logicSystems)
         {
             if (!system.Enabled)
@@ -161,6 +163,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         _presentationSystems.Clear();
         EventManager.Instance.TakesFault = null;
         fix.ZeroDivisor = null;
+        FiringBudget.Reset();
         DefaultWorld = null;
     }
 

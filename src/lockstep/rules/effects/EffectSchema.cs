@@ -3,7 +3,8 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>
 /// What each position of an effect type's <see cref="ICombatEffectDef.Ints"/> means, declared once: the load rule checks
 /// every declared position, and the effect reads them through the same declaration, so that no position is read that its
-/// rule does not check. A type without a schema keeps its counts in <see cref="EffectParamCounts"/> and its reads by hand.
+/// rule does not check. A type without a schema keeps its counts in <see cref="EffectParamCounts"/> and its reads by hand; one
+/// with a schema keeps its counts of the other lists there.
 /// </summary>
 public sealed class EffectSchema
 {
@@ -40,14 +41,14 @@ public sealed class EffectSchema
         public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(EffectParamIndexes.SpawnBullet_BulletId.Value, "BulletDef");
 
         /// <summary>0 for a single bullet.</summary>
-        public static readonly IntSlot FanCount = IntSlot.Count(1);
+        public static readonly IntSlot FanCount = IntSlot.Size(1);
 
         public static readonly IntSlot FanDegrees = IntSlot.Number(2);
     }
 
     public static class SpawnUnits
     {
-        public static readonly IntSlot Spawner = IntSlot.Number(0);
+        public static readonly IntSlot Spawner = IntSlot.Names<ISpawnerDef>(0, "SpawnerDef");
 
         /// <summary>The chance, per ten thousand, of the extra units.</summary>
         public static readonly IntSlot ExtraOdds = IntSlot.Number(1);
@@ -84,6 +85,10 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
 
     /// <summary>How many one firing makes, under the count ceiling.</summary>
     public static IntSlot Count(int index) => new(index, false, 0, static count => Needs.AtMost(count, RecordLimits.MaxCount));
+
+    /// <summary>How many one firing makes, 0 or more, under the count ceiling: a fan of -5 bullets fired none, without a line.</summary>
+    public static IntSlot Size(int index) =>
+        new(index, false, 0, static size => Needs.NotNegative(size) ?? Needs.AtMost(size, RecordLimits.MaxCount));
 
     /// <summary>A record of kind <typeparamref name="T"/>, or 0 for none.</summary>
     public static IntSlot Names<T>(int index, string kind) where T : class, IConfig =>

@@ -25,17 +25,17 @@ internal static class FiringBudget
     private const int MaxRefiringsPerOutermost = 4096;
 
     /// <summary>
-    /// Bullets and units that the firings of one event make together, as one count may make them at once: a trigger that
-    /// fires several times an event, or several triggers that hear it, multiply what each firing may make. A kill that
-    /// fired a fan of 5,000 bullets ten times made 100,000 in one step.
+    /// Bullets and units that the firings of effects make within one logic step, as one count may make them at once: a
+    /// trigger that fires several times an event, several triggers that hear it, or an ability that lists one effect several
+    /// times multiply what each firing may make. A kill that fired a fan of 5,000 bullets ten times made 100,000 in one
+    /// step; an ability listing that fan ten times, fired as it was attached and not through any event, 50,000.
     /// </summary>
-    private const int MaxMadePerEvent = RecordLimits.MaxCount;
+    private const int MaxMadePerStep = RecordLimits.MaxCount;
 
-    // The records firing now, outermost first; empty, with the counts at 0, once the outermost firing or event returns, so
-    // that no battle leaves anything behind in them.
+    // The records firing now, outermost first, empty once the outermost firing returns; what this step has made so far. All
+    // start afresh with each battle, which may follow one that ended half-way through a firing.
     private static readonly List<ICombatEffectDef?> Firing = new(MaxNestedFirings);
     private static int _refirings;
-    private static int _events;
     private static int _made;
 
     /// <summary>The record of the innermost effect firing now, if any has one.</summary>
@@ -59,38 +59,37 @@ internal static class FiringBudget
 
     public static void Leave()
     {
+        // A battle ended by a firing has reset the list under it.
+        if (Firing.Count == 0)
+            return;
+
         Firing.RemoveAt(Firing.Count - 1);
         if (Firing.Count == 0)
             _refirings = 0;
-        EndIfOutermost();
     }
 
-    /// <summary>A hub's event begins: what its listeners' firings make is counted together; <see cref="EndEvent"/> must follow.</summary>
-    public static void BeginEvent() => _events++;
+    /// <summary>A logic step begins: what the effects make is counted afresh.</summary>
+    public static void BeginStep() => _made = 0;
 
-    public static void EndEvent()
+    /// <summary>A battle begins or ends: nothing of another battle's firings is left behind.</summary>
+    public static void Reset()
     {
-        _events--;
-        EndIfOutermost();
+        Firing.Clear();
+        _refirings = 0;
+        _made = 0;
     }
 
     /// <summary>
-    /// How many of <paramref name="count"/> bullets or units the effect may make within the event or firing that runs now.
+    /// How many of <paramref name="count"/> bullets or units the effect may make within the step that runs now.
     /// Past the bound the rest are dropped, alike on every client, and the record is named once a battle.
     /// </summary>
     public static int Made(ICombatEffectDef? def, int count)
     {
-        var allowed = Math.Clamp(MaxMadePerEvent - _made, 0, Math.Max(count, 0));
+        var allowed = Math.Clamp(MaxMadePerStep - _made, 0, Math.Max(count, 0));
         _made += allowed;
         if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(Made), def?.Id ?? 0)))
-            Logger.Error(Invariant($"CombatEffectDef {def?.Id ?? 0}: makes more than {MaxMadePerEvent} bullets and units within one event, with the firings that the event sets off; the rest are dropped"));
+            Logger.Error(Invariant($"CombatEffectDef {def?.Id ?? 0}: makes more than {MaxMadePerStep} bullets and units within one step, with the other firings of effects in it; the rest are dropped"));
         return allowed;
-    }
-
-    private static void EndIfOutermost()
-    {
-        if (Firing.Count == 0 && _events == 0)
-            _made = 0;
     }
 
     // Once a battle for each record, however often the loop is met.

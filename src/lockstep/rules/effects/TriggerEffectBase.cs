@@ -99,10 +99,11 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
         if (!FiringBudget.TryEnter(Def))
             return;
 
-        var target = GetTriggeredUnit(typedEvent, args) ?? AttachedUnit;
-        _triggeredVersionedUnit = target.ToVersioned();
+        // All that may throw comes after the entry, within the try, so that the budget is always left.
         try
         {
+            var target = GetTriggeredUnit(typedEvent, args) ?? AttachedUnit;
+            _triggeredVersionedUnit = target.ToVersioned();
             OnTrigger(target, typedEvent, args);
         }
         catch (Exception e) when (EntityStep.Blame(e, this))

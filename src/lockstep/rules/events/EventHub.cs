@@ -68,19 +68,6 @@ public sealed class EventHub(IEventHubOwner owner)
             return;
         }
 
-        FiringBudget.BeginEvent();
-        try
-        {
-            CallListeners(descriptor, args);
-        }
-        finally
-        {
-            FiringBudget.EndEvent();
-        }
-    }
-
-    private void CallListeners(TypedEvent descriptor, object?[] args)
-    {
         var newest = _lastSerial;
         var next = 0;
         while (next < _listeners.Count && _listeners[next].Serial <= newest)

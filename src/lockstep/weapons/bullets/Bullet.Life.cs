@@ -93,6 +93,11 @@ public partial class Bullet
         pipelines.HighMovingBulletQueue.RemoveSwapBack(this);
         pipelines.BulletQueue.RemoveSwapBack(this);
         pipelines.NeedPresentationQueue.RemoveSwapBack(this);
+
+        // One given back as it was made, after its destination had queued it: reused before the movers' walk drops it, it
+        // would be listed twice and move twice a step. Those that lived leave at that walk, which keeps the movers' order.
+        if (DeadFlag == DeadFlags.None)
+            pipelines.MovingTransformQueue.RemoveSwapBack(this);
     }
 
     private void StartDying()

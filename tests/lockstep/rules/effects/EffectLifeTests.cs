@@ -37,6 +37,22 @@ public sealed class EffectLifeTests : EffectTest
         Assert.All([first, second, gone], unit => Assert.Equal(Hit, unit.Attr(AttributeEnum.Atk)));
     }
 
+    /// <summary>
+    /// A firing handed an event that it cannot read throws before it begins. It still leaves the count of firings within
+    /// firings, or a few dozen such faults would drop every later firing, of this battle and of those after it.
+    /// </summary>
+    [Fact]
+    public void AFiringThatCannotReadItsEventLeavesTheOthersToFire()
+    {
+        var target = Monster(5, 0);
+        var misread = (TriggerEffectBase)Put(Hero, Def(SelfChangeAttribute, [Atk, 7], trigger: OnHit));
+        for (var i = 0; i < 40; i++)
+            Assert.Throws<InvalidCastException>(() => misread.Trigger(Hero, InstanceEvents.HitTargetEvent, [Hero.EventHub]));
+
+        Touch(Hero, target);
+        Assert.Equal(Hit + 7, target.Attr(AttributeEnum.Atk));
+    }
+
     [Fact]
     public void ABundleLendsTheHerosLiveSummonsAndBuffsItsAttributesUntilItIsReverted()
     {

@@ -34,7 +34,9 @@ internal static class SpawnerDefRules
                 ? Invariant($"gives monster {monster.Id} of Hp {(float)monster.Hp} no health, is {(float)def.HpFactor}")
                 : null)
         .Rule(nameof(ISpawnerDef.AtkFactor), def => Needs.NotNegative((float)def.AtkFactor))
-        .Rule(nameof(ISpawnerDef.Num), def => Counts(def.Num.Take(3)))
+        // The minimum may be below 0: it gives way to the count for none alive, so [int.MinValue, 1, 0] spawns one each
+        // time. That count below 0, or the count taken off for each unit alive, is wrong whatever the rest.
+        .Rule(nameof(ISpawnerDef.Num), def => Needs.AtMost(def.Num.GetOr(0, 0), RecordLimits.MaxCount) ?? Counts(def.Num.Skip(1).Take(2)))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Counts(Every(def.HpDrop, 3, 2)))
         // What the spawn makes, by its kind; a spawn of none names nothing.
         .Rule(nameof(ISpawnerDef.SpawnId), def => (SpawnUnitType)def.SpawnType switch
@@ -49,6 +51,8 @@ internal static class SpawnerDefRules
         // group refused for a fault of its own is named by its line and drops nothing, as in a drop group's own draw.
         .Rule(nameof(ISpawnerDef.Drop), def => Needs.AllNameOrNone(Every(def.Drop, 2, 0), "DropGroupDef", RecordChecks.Registered<IDropGroupDef>))
         .Rule(nameof(ISpawnerDef.HpDrop), def => Needs.AllNameOrNone(Every(def.HpDrop, 3, 1), "DropGroupDef", RecordChecks.Registered<IDropGroupDef>))
+        // Given to the summoner while its summons live: one that is not there was kept without a line.
+        .Rule(nameof(ISpawnerDef.SummonAddBuff), def => Needs.AllNameOrNone(def.SummonAddBuff, "BuffDef", RecordChecks.Has<IBuffDef>))
         // Buff is left to the host: no step of the battle reads it, so it names nothing that must be there.
         // The spawn waits behind the indicator only when both are above 0.
         .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0

@@ -35,8 +35,12 @@ internal static class CombatEffectDefRules
         // Fired as it is attached, it grants at once.
         .Rule(nameof(ICombatEffectDef.Ints), def => RecordLoops.Closes(def, "CombatEffectDef", nameof(ICombatEffectDef.Ints)));
 
-    private static EffectParamCounts Counts(ICombatEffectDef def) =>
-        EffectSchema.Of(def)?.Counts ?? EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
+    // A schema declares the Ints alone: the type's counts of its other lists stay.
+    private static EffectParamCounts Counts(ICombatEffectDef def)
+    {
+        var listed = EffectParamCounts.ByType.GetValueOrDefault((EffectTypes)def.Type);
+        return EffectSchema.Of(def) is { } schema ? listed with { Ints = schema.Counts.Ints } : listed;
+    }
 
     // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
     private static string? Reads<TItem>(TItem[] list, int count, ICombatEffectDef def) =>

@@ -19,7 +19,7 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        SpawnBulletId = EffectParamIndexes.SpawnBullet_BulletId.GetOr(def, 0);
+        SpawnBulletId = EffectSchema.SpawnBullet.Bullet.Read(def);
         UseInstigatorAsBelongTo = FlagAt(0);
     }
 
