@@ -8,8 +8,9 @@ namespace Throng.Combat.Tests;
 
 /// <summary>
 /// The laws over generated battles. The normal run plays a fixed list of seeds; with <c>THRONG_LAWS_MINUTES</c> set, each
-/// property instead draws fresh seeds for that many minutes, prints a progress line, and shrinks what breaks to the least
-/// records and play that still break it, printed with its seed.
+/// property instead draws fresh seeds for that many minutes, writes a progress line to the file that
+/// <c>THRONG_LAWS_PROGRESS</c> names, and shrinks each law broken to the fewest records and orders that still break it,
+/// printed with its seed.
 /// </summary>
 public sealed class BattleLawTests(ITestOutputHelper output)
 {
@@ -24,7 +25,7 @@ public sealed class BattleLawTests(ITestOutputHelper output)
     {
         using var played = new LawBattle(battle.Records);
         return played.Play(battle.Play);
-    });
+    }, Smaller);
 
     /// <summary>
     /// One field of one kept record broken by its kind: the load names it once, by kind, id and field, or the battle keeps the
@@ -42,36 +43,147 @@ public sealed class BattleLawTests(ITestOutputHelper output)
         return (played.Play(play) ?? BattleLaws.DamageNamedOnce(played.ErrorLines, kind, damaged.Id, field)) is { } broken
             ? $"with {kind} {damaged.Id} {field} broken, {broken}"
             : null;
-    });
+    }, Smaller);
 
-    private void Sample<T>(Gen<T> gen, Func<T, string?> brokenLaw, [CallerMemberName] string law = "")
+    /// <summary>
+    /// A hero given buffs, alone, and its twin never given them: once every buff has ended on both, they stand alike. The
+    /// twins play long after the last order, so that buffs of a few seconds have ended.
+    /// </summary>
+    [Fact]
+    public void WhatIsGivenIsTakenBack() => Sample(Gen.Select(RecordDraw.BuffBattle, HostPlay.Giving), battle =>
     {
-        var minutes = Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES");
-        void Holds(T value)
+        (string, string[]) Twin(bool given)
         {
-            if (brokenLaw(value) is { } broken)
-                throw new InvalidOperationException(broken);
+            using var played = new LawBattle(battle.Item1);
+            return played.PlayTwin(battle.Item2, given, TwinFrames);
         }
 
-        string Print(T value) => value is ValueTuple<ValueTuple<IConfig[], HostPlay>, RecordDamage> damaged
-            ? $"{Describe(damaged.Item1.Item1)}; {damaged.Item1.Item2}; {damaged.Item2}"
-            : value is ValueTuple<IConfig[], HostPlay> battle ? $"{Describe(battle.Item1)}; {battle.Item2}" : $"{value}";
+        var given = Twin(given: true);
+        return BattleLaws.GivenIsTakenBack(given, Twin(given: false));
+    }, Smaller);
 
-        if (minutes is null)
+    // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.
+    private const int TwinFrames = 3 * HostPlay.Frames;
+
+    /// <summary>
+    /// The normal run plays the fixed seeds. The long run draws fresh seeds until its minutes are up; each law broken in a way
+    /// not seen yet is shrunk, greedily, to what still breaks it in that way, and printed with its seed; the run then fails
+    /// with every one of them.
+    /// </summary>
+    private void Sample<T>(Gen<T> gen, Func<T, string?> brokenLaw, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string law = "")
+    {
+        if (Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES") is not { } minutes)
         {
             foreach (var seed in Seeds)
-                gen.Sample(Holds, seed: new PCG(1, seed).ToString(), iter: 1, threads: 1, print: Print);
+            {
+                gen.Sample(value =>
+                {
+                    if (brokenLaw(value) is { } broken)
+                        throw new InvalidOperationException(broken);
+                }, seed: new PCG(1, seed).ToString(), iter: 1, threads: 1, print: value => Print(value));
+            }
+
             return;
         }
 
-        var played = 0;
+        var progress = Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS");
         var until = DateTime.UtcNow.AddMinutes(double.Parse(minutes, CultureInfo.InvariantCulture));
-        gen.Sample(value =>
+        var found = new Dictionary<string, string>();
+        for (var played = 1; DateTime.UtcNow < until; played++)
         {
-            if (++played % 50 == 0 && Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { } progress)
-                File.AppendAllText(progress, $"{law}: {played} battles of at most {HostPlay.Frames} frames, {until - DateTime.UtcNow:mm\\:ss} left\n");
-            Holds(value);
-        }, writeLine: output.WriteLine, time: (int)(until - DateTime.UtcNow).TotalSeconds, iter: int.MaxValue, threads: 1, print: Print);
+            var seed = new PCG(1, (ulong)Random.Shared.NextInt64()).ToString();
+            var value = Drawn(gen, seed);
+            // Written before the battle, so that one that never ends its step is known.
+            Report(progress, $"{law}: battle {played}, seed {seed}", ".case", append: false);
+            if (played % 20 == 0)
+                Report(progress, $"{law}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken, {until - DateTime.UtcNow:mm\\:ss} left");
+            if (brokenLaw(value) is not { } broken || !found.TryAdd(WayOf(broken), ""))
+                continue;
+            var shrunk = Shrunk(value, broken, brokenLaw, smaller);
+            var line = $"{law} broken, seed {seed}: {broken}\n  shrunk to: {Print(shrunk)}\n  which breaks it so: {brokenLaw(shrunk)}";
+            found[WayOf(broken)] = line;
+            output.WriteLine(line);
+            Report(progress, line);
+        }
+
+        Assert.True(found.Count == 0, string.Join("\n", found.Values));
+    }
+
+    private static T Drawn<T>(Gen<T> gen, string seed)
+    {
+        T drawn = default!;
+        gen.Sample(value => { drawn = value; }, seed: seed, iter: 1, threads: 1);
+        return drawn;
+    }
+
+    // Most shrinking steps, each a battle, that one broken law may take.
+    private const int MostShrinkSteps = 300;
+
+    /// <summary>The smallest case found, one step at a time, that breaks a law in the same way.</summary>
+    private static T Shrunk<T>(T value, string broken, Func<T, string?> brokenLaw, Func<T, IEnumerable<T>> smaller)
+    {
+        var way = WayOf(broken);
+        var steps = 0;
+        for (var shrinking = true; shrinking && steps < MostShrinkSteps;)
+        {
+            shrinking = false;
+            foreach (var candidate in smaller(value))
+            {
+                if (++steps > MostShrinkSteps)
+                    break;
+                if (brokenLaw(candidate) is { } again && WayOf(again) == way)
+                {
+                    (value, shrinking) = (candidate, true);
+                    break;
+                }
+            }
+        }
+
+        return value;
+    }
+
+    // A broken law without its numbers: two breaks that differ only in ids, frames or values are one finding.
+    private static string WayOf(string broken) => System.Text.RegularExpressions.Regex.Replace(broken, @"-?\d+(\.\d+)?(E[+-]?\d+)?", "#");
+
+    private static void Report(string? progress, string line, string suffix = "", bool append = true)
+    {
+        if (progress is null)
+            return;
+        if (append)
+            File.AppendAllText(progress + suffix, line + "\n");
+        else
+            File.WriteAllText(progress + suffix, line + "\n");
+    }
+
+    private static string Print<T>(T value) => value switch
+    {
+        ValueTuple<ValueTuple<IConfig[], HostPlay>, RecordDamage> damaged =>
+            $"{Describe(damaged.Item1.Item1)}; {damaged.Item1.Item2}; {damaged.Item2}",
+        ValueTuple<IConfig[], HostPlay> battle => $"{Describe(battle.Item1)}; {battle.Item2}",
+        _ => $"{value}",
+    };
+
+    /// <summary>Battles one step smaller: a record or an order fewer, or one field of a record back to empty.</summary>
+    private static IEnumerable<(IConfig[], HostPlay)> Smaller((IConfig[] Records, HostPlay Play) battle)
+    {
+        var (records, play) = battle;
+        for (var i = 0; i < records.Length; i++)
+            yield return ([.. records.Take(i), .. records.Skip(i + 1)], play);
+        for (var i = 0; i < play.Orders.Length; i++)
+            yield return (records, play with { Orders = [.. play.Orders.Take(i), .. play.Orders.Skip(i + 1)] });
+        for (var i = 0; i < records.Length; i++)
+        {
+            foreach (var emptied in RecordDamage.Emptied(records[i]))
+                yield return ([.. records.Take(i), emptied, .. records.Skip(i + 1)], play);
+        }
+    }
+
+    /// <summary>A damaged battle an order fewer: its records stay, since the damage names one of them by its place.</summary>
+    private static IEnumerable<((IConfig[], HostPlay), RecordDamage)> Smaller(((IConfig[] Records, HostPlay Play) Battle, RecordDamage Damage) drawn)
+    {
+        var ((records, play), damage) = drawn;
+        for (var i = 0; i < play.Orders.Length; i++)
+            yield return ((records, play with { Orders = [.. play.Orders.Take(i), .. play.Orders.Skip(i + 1)] }), damage);
     }
 
     /// <summary>The records, one a line, each with the fields that differ from an empty record of its kind.</summary>

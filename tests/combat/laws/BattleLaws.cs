@@ -13,8 +13,8 @@ internal static partial class BattleLaws
     /// <summary>No unit or bullet goes farther from the hero's start than this: ten times what the fastest drawn one covers in a battle.</summary>
     public const float Reach = 10_000;
 
-    /// <summary>Entities alive at once, at most: the ceiling of one wave row, which the drawn rows stay far below.</summary>
-    public const int MostEntities = RecordLimits.MostAliveOfOneRow;
+    /// <summary>Entities alive at once besides the bullets and the units of waves: the hero's, its weapons', buffs and views.</summary>
+    public const int MostOthers = 10_000;
 
     /// <summary>
     /// Seconds of game time within which a unit at 0 health starts dying: two logic steps at the slowest rate that a battle
@@ -79,11 +79,26 @@ internal static partial class BattleLaws
         return null;
     }
 
-    /// <summary>Bounded: the entities alive, and the bullets of each record, stay under the ceilings of the load.</summary>
-    public static string? Bounded(EntityManager entities)
+    /// <summary>
+    /// The most entities that a battle of these records may hold at once: the ceiling of each bullet record and of each wave
+    /// row, and <see cref="MostOthers"/>, so that a product of counts that escapes every ceiling shows.
+    /// </summary>
+    public static int CeilingOf(IEnumerable<Common.Config.IConfig> records) =>
+        records.Sum(record => record switch
+        {
+            global::Combat.Records.BulletDef => MostBulletsOfOneRecord,
+            global::Combat.Records.MonsterConfigDef => RecordLimits.MostAliveOfOneRow,
+            _ => 0,
+        }) + MostOthers;
+
+    /// <summary>
+    /// Bounded: the bullets of each record stay under the ceiling of a record, and the entities in all under
+    /// <paramref name="ceiling"/>, what the ceilings of the battle's records allow.
+    /// </summary>
+    public static string? Bounded(EntityManager entities, int ceiling)
     {
-        if (entities.Count > MostEntities)
-            return Invariant($"{entities.Count} entities are alive at once");
+        if (entities.Count > ceiling)
+            return Invariant($"{entities.Count} entities are alive at once, past the {ceiling} that the ceilings of the records allow");
         var byRecord = new Dictionary<int, int>();
         foreach (var bullet in entities.Query().All<BulletData>().Build())
         {
@@ -109,6 +124,47 @@ internal static partial class BattleLaws
     {
         var named = errors.Count(error => error.StartsWith(Invariant($"{kind} {id} {field}: "), StringComparison.Ordinal));
         return named <= 1 ? null : Invariant($"{named} Error lines name {kind} {id} {field}");
+    }
+
+    /// <summary>
+    /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
+    /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
+    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
+    /// has ended.
+    /// </summary>
+    public static string? GivenIsTakenBack((string Buffs, string[] State) given, (string Buffs, string[] State) never)
+    {
+        if (given.Buffs != never.Buffs)
+            return null;
+        var differ = given.State.Zip(never.State).FirstOrDefault(pair => pair.First != pair.Second);
+        return differ == default ? null : Invariant($"after every buff ended, {differ.First} where the twin never given one has {differ.Second}");
+    }
+
+    /// <summary>
+    /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs alive, and every float of its attributes,
+    /// speeds, size and weapons. Its health is left out, which a buff may spend or give for good.
+    /// </summary>
+    public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
+    {
+        var buffs = string.Join(",", entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff).Id).Order());
+        var shooters = entities.Query().All<BulletShooterData>().Build().OrderBy(shooter => entities.Get<BulletShooterData>(shooter).bulletShooterDefId)
+            .SelectMany(shooter => FloatsOf<BulletShooterData>(entities, shooter, IsCeiling));
+        string[] state = [.. FloatsOf<StatBasic>(entities, unit, path => path != "StatBasic.HpCrnt"), .. FloatsOf<StatAdv>(entities, unit),
+            .. FloatsOf<StatPlayer>(entities, unit), .. FloatsOf<Movable>(entities, unit), .. FloatsOf<LocalScale>(entities, unit), .. shooters];
+        return (buffs, state);
+    }
+
+    // A shooter's timers run on; its ceilings and clip are what a buff changes and gives back.
+    private static bool IsCeiling(string path) => path.EndsWith("Max", StringComparison.Ordinal) || path.EndsWith("Min", StringComparison.Ordinal);
+
+    private static IEnumerable<string> FloatsOf<T>(EntityManager entities, Entity entity, Func<string, bool>? kept = null)
+        where T : struct, IComponent
+    {
+        if (!entities.TryGet<T>(entity, out var component))
+            yield break;
+        object boxed = component;
+        foreach (var (path, read) in FloatsOf(typeof(T), typeof(T).Name).Where(field => kept?.Invoke(field.Path) ?? true))
+            yield return Invariant($"{path} = {read(boxed)}");
     }
 
     [GeneratedRegex(@"\w+System failed\b")]

@@ -18,13 +18,21 @@ internal sealed class LawBattle : BattleFixture
     private readonly Dictionary<Entity, float> _atZero = [];
     private readonly List<string> _errors = [];
 
-    /// <summary>Loads the records that the load's rules keep, leaving out, until none is left, those that break one.</summary>
+    /// <summary>
+    /// Loads copies of the records, as much of each as the load's rules keep, so that the drawn ones stay as drawn for the
+    /// next battle.
+    /// </summary>
     public LawBattle(IConfig[] records)
     {
         RecordRuleTables.Register();
-        AddRecords(records);
-        Kept = Keep(records);
+        IConfig[] copies = [.. records.Select(RecordDamage.Copy)];
+        AddRecords(copies);
+        Kept = Keep(copies);
+        Ceiling = BattleLaws.CeilingOf(Kept);
     }
+
+    /// <summary>The most entities that the ceilings of the kept records allow alive at once.</summary>
+    private int Ceiling { get; }
 
     /// <summary>The drawn records that the load keeps, in the order drawn.</summary>
     public IConfig[] Kept { get; private set; }
@@ -65,7 +73,7 @@ internal sealed class LawBattle : BattleFixture
             now += frameSeconds;
             _errors.AddRange(TakeErrors());
             var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
-                ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities) : null)
+                ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
                 ?? BattleLaws.NoSystemFails(_errors);
             if (broken is not null)
                 return $"frame {frame}: {broken}";
@@ -78,6 +86,31 @@ internal sealed class LawBattle : BattleFixture
 
     /// <summary>The most units and bullets seen at once, at the frames the laws were checked.</summary>
     public (int Units, int Bullets) Peak { get; private set; }
+
+    /// <summary>
+    /// Plays the hero alone, with no wave and no target, obeying every order but those that give buffs unless
+    /// <paramref name="given"/>, for <paramref name="frames"/>; then what the law of twins compares of the hero.
+    /// </summary>
+    public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames)
+    {
+        HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
+        Start();
+
+        // Built in both twins alike, so that only the orders differ.
+        foreach (var buff in Kept.OfType<BuffDef>().Select(def => def.Id).Distinct())
+            new AbilityPrefabLoader().Load(0, 0, buff, belongsToEnemy: false);
+        var frameSeconds = 1 / 60f;
+        var orders = new Queue<Order>(play.Orders.Where(order => given || order.Command is not (HostCommand.BuffHero or HostCommand.BuffMonster)));
+        for (var frame = 0; frame < frames; frame++)
+        {
+            while (orders.TryPeek(out var order) && order.Frame <= frame)
+                frameSeconds = Obey(orders.Dequeue(), Hero, frameSeconds);
+            FrameLoop.Step(frameSeconds);
+            _errors.AddRange(TakeErrors());
+        }
+
+        return BattleLaws.Given(Entities, Hero);
+    }
 
     private float Obey(Order order, Entity target, float frameSeconds)
     {

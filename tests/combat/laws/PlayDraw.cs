@@ -40,4 +40,8 @@ internal sealed record HostPlay(float RingRadius, Order[] Orders)
     /// <summary>A ring of two to nine units round the hero, and up to a dozen orders in frame order.</summary>
     public static Gen<HostPlay> Draw { get; } = Gen.Select(Gen.Int[2, 9], OrderDraw.Array[0, 12])
         .Select((ring, orders) => new HostPlay(ring, [.. orders.OrderBy(order => order.Frame)]));
+
+    /// <summary>Up to a dozen orders, at least one of them a buff for the hero.</summary>
+    public static Gen<HostPlay> Giving { get; } = Gen.Select(Draw, Gen.Int[0, Frames - 1], RecordDraw.Id)
+        .Select((play, frame, buff) => play with { Orders = [.. play.Orders.Append(new Order(frame, HostCommand.BuffHero, buff, 0, 0)).OrderBy(order => order.Frame)] });
 }

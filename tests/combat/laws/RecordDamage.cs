@@ -93,12 +93,28 @@ internal readonly record struct RecordDamage(int Record, int Field, Breakage Bre
     private static IEnumerable<PropertyInfo> Fields(Type kind) =>
         kind.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(property => property.CanWrite && property.Name != nameof(IConfig.Id));
 
-    private static IConfig Copy(IConfig record)
+    /// <summary>A copy of a record, field by field.</summary>
+    public static IConfig Copy(IConfig record)
     {
         var copy = (IConfig)Activator.CreateInstance(record.GetType())!;
         foreach (var property in Fields(record.GetType()).Append(record.GetType().GetProperty(nameof(IConfig.Id))!))
             property.SetValue(copy, property.GetValue(record));
         return copy;
+    }
+
+    /// <summary>Copies of a record, each with one field that it sets back to the empty value of its kind.</summary>
+    public static IEnumerable<IConfig> Emptied(IConfig record)
+    {
+        var empty = Activator.CreateInstance(record.GetType())!;
+        foreach (var property in Fields(record.GetType()))
+        {
+            var value = property.GetValue(empty);
+            if (Same(property.GetValue(record), value))
+                continue;
+            var copy = Copy(record);
+            property.SetValue(copy, value);
+            yield return copy;
+        }
     }
 
     /// <summary>A record as its kind, id and the fields that differ from an empty record of its kind.</summary>

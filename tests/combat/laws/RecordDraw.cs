@@ -98,7 +98,7 @@ internal static class RecordDraw
     private static readonly HashSet<string> Always =
     [
         "Speed", "Damage", "MaxLifetime", "HitRange", "ShootCd", "ClipCapacity", "ReloadCd", "ShootMode", "Hp", "Atk", "ModelScale",
-        "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId",
+        "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId", "Attr",
     ];
 
     // Of a field that neither list names, the share of draws that leave it empty.
@@ -186,13 +186,22 @@ internal static class RecordDraw
         .Where(type => type.IsEnum).GroupBy(type => type.Name).ToDictionary(group => group.Key, group => group.First()));
 
     /// <summary>
-    /// The records of one battle: one to three of each kind that every battle draws, and one of a few other kinds drawn from
+    /// The records of one battle: two to four of each kind that every battle draws, and one of a few other kinds drawn from
     /// all of them.
     /// </summary>
-    public static Gen<IConfig[]> Battle { get; } = Gen.Select(
-        All(Core.Select(kind => Of(kind).Array[2, 4])),
-        Gen.Int[0, Kinds.Length - 1].Array[2, 6].SelectMany(picked => All(picked.Select(index => Of(Kinds[index])))),
-        (core, others) => (IConfig[])[.. core.SelectMany(records => records), .. others]);
+    public static Gen<IConfig[]> Battle { get; } = BattleOf(Core, Kinds);
+
+    /// <summary>
+    /// A battle whose other kinds are all effects of buffs, for the law of what a buff gives and takes back; each draws stat
+    /// changes, the effect that most buffs carry.
+    /// </summary>
+    public static Gen<IConfig[]> BuffBattle { get; } =
+        BattleOf([.. Core, typeof(BuffChangeStatDef)], [.. Kinds.Where(kind => kind.Name.StartsWith("Buff", StringComparison.Ordinal))]);
+
+    private static Gen<IConfig[]> BattleOf(Type[] every, Type[] others) => Gen.Select(
+        All(every.Select(kind => Of(kind).Array[2, 4])),
+        Gen.Int[0, others.Length - 1].Array[2, 6].SelectMany(picked => All(picked.Select(index => Of(others[index])))),
+        (core, drawn) => (IConfig[])[.. core.SelectMany(records => records), .. drawn]);
 
     /// <summary>One value of each generator, in order.</summary>
     public static Gen<T[]> All<T>(IEnumerable<Gen<T>> gens) =>
