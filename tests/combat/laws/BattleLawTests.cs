@@ -142,8 +142,10 @@ public sealed class BattleLawTests(ITestOutputHelper output)
         return value;
     }
 
-    // A broken law without its numbers: two breaks that differ only in ids, frames or values are one finding.
-    private static string WayOf(string broken) => System.Text.RegularExpressions.Regex.Replace(broken, @"-?\d+(\.\d+)?(E[+-]?\d+)?", "#");
+    // A broken law without its numbers, nor the field that a damaged battle broke: two breaks that differ only in ids, frames,
+    // values or the damage that let them show are one finding.
+    private static string WayOf(string broken) =>
+        System.Text.RegularExpressions.Regex.Replace(broken.Split(" broken, ", 2)[^1], @"-?\d+(\.\d+)?(E[+-]?\d+)?", "#");
 
     private static void Report(string? progress, string line, string suffix = "", bool append = true)
     {

@@ -136,8 +136,21 @@ internal static partial class BattleLaws
     {
         if (given.Buffs != never.Buffs)
             return null;
-        var differ = given.State.Zip(never.State).FirstOrDefault(pair => pair.First != pair.Second);
+        var differ = given.State.Zip(never.State).FirstOrDefault(pair => !Alike(pair.First, pair.Second));
         return differ == default ? null : Invariant($"after every buff ended, {differ.First} where the twin never given one has {differ.Second}");
+    }
+
+    // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of 1.
+    private const float Rounding = 1e-6f;
+
+    private static bool Alike(string given, string never)
+    {
+        if (given == never)
+            return true;
+        if (given.Split(" = ") is not [var field, var first] || never.Split(" = ") is not [var other, var second] || field != other)
+            return false;
+        var (a, b) = (float.Parse(first, System.Globalization.CultureInfo.InvariantCulture), float.Parse(second, System.Globalization.CultureInfo.InvariantCulture));
+        return MathF.Abs(a - b) <= Rounding * Math.Max(1, Math.Max(MathF.Abs(a), MathF.Abs(b)));
     }
 
     /// <summary>
