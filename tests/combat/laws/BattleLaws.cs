@@ -117,13 +117,15 @@ internal static partial class BattleLaws
     public static string? NoSystemFails(IEnumerable<string> errors) => errors.FirstOrDefault(error => SystemFailure().IsMatch(error));
 
     /// <summary>
-    /// Damaged: with one field of one record broken, the load names it in one Error line, by kind, id and field; or nothing
-    /// names it, and the battle keeps the other laws, which the caller checks all along.
+    /// Damaged: with one field of one record broken, the load names it, by kind, id and field, once for each rule that it
+    /// breaks; or nothing names it, and the battle keeps the other laws, which the caller checks all along. A field may be
+    /// named by two lines, a list too long and naming nothing, say: the load tells every rule broken, so that a table is
+    /// mended in one pass. The same line twice would be a record checked twice.
     /// </summary>
     public static string? DamageNamedOnce(IEnumerable<string> errors, string kind, int id, string field)
     {
-        var named = errors.Count(error => error.StartsWith(Invariant($"{kind} {id} {field}: "), StringComparison.Ordinal));
-        return named <= 1 ? null : Invariant($"{named} Error lines name {kind} {id} {field}");
+        var named = errors.Where(error => error.StartsWith(Invariant($"{kind} {id} {field}: "), StringComparison.Ordinal)).ToArray();
+        return named.Length == named.Distinct().Count() ? null : Invariant($"{kind} {id} {field} is named twice by one line: {named[0]}");
     }
 
     /// <summary>
