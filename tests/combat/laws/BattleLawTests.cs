@@ -70,15 +70,28 @@ public sealed class BattleLawTests(ITestOutputHelper output)
     /// not seen yet is shrunk, greedily, to what still breaks it in that way, and printed with its seed; the run then fails
     /// with every one of them.
     /// </summary>
-    private void Sample<T>(Gen<T> gen, Func<T, string?> brokenLaw, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string law = "")
+    private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "")
     {
+        // A battle that throws breaks a law too: the host would see the throw.
+        string? Broken(T value)
+        {
+            try
+            {
+                return law(value);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return $"the battle threw {e.GetType().Name}: {e.Message.Split('\n')[0]}";
+            }
+        }
+
         if (Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES") is not { } minutes)
         {
             foreach (var seed in Seeds)
             {
                 gen.Sample(value =>
                 {
-                    if (brokenLaw(value) is { } broken)
+                    if (Broken(value) is { } broken)
                         throw new InvalidOperationException(broken);
                 }, seed: new PCG(1, seed).ToString(), iter: 1, threads: 1, print: value => Print(value));
             }
@@ -94,13 +107,13 @@ public sealed class BattleLawTests(ITestOutputHelper output)
             var seed = new PCG(1, (ulong)Random.Shared.NextInt64()).ToString();
             var value = Drawn(gen, seed);
             // Written before the battle, so that one that never ends its step is known.
-            Report(progress, $"{law}: battle {played}, seed {seed}", ".case", append: false);
+            Report(progress, $"{name}: battle {played}, seed {seed}", ".case", append: false);
             if (played % 20 == 0)
-                Report(progress, $"{law}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken, {until - DateTime.UtcNow:mm\\:ss} left");
-            if (brokenLaw(value) is not { } broken || !found.TryAdd(WayOf(broken), ""))
+                Report(progress, $"{name}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken, {until - DateTime.UtcNow:mm\\:ss} left");
+            if (Broken(value) is not { } broken || !found.TryAdd(WayOf(broken), ""))
                 continue;
-            var shrunk = Shrunk(value, broken, brokenLaw, smaller);
-            var line = $"{law} broken, seed {seed}: {broken}\n  shrunk to: {Print(shrunk)}\n  which breaks it so: {brokenLaw(shrunk)}";
+            var shrunk = Shrunk(value, broken, Broken, smaller);
+            var line = $"{name} broken, seed {seed}: {broken}\n  shrunk to: {Print(shrunk)}\n  which breaks it so: {Broken(shrunk)}";
             found[WayOf(broken)] = line;
             output.WriteLine(line);
             Report(progress, line);

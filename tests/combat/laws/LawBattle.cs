@@ -109,7 +109,9 @@ internal sealed class LawBattle : BattleFixture
             _errors.AddRange(TakeErrors());
         }
 
-        return BattleLaws.Given(Entities, Hero);
+        var state = BattleLaws.Given(Entities, Hero);
+        _errors.AddRange(TakeErrors());
+        return state;
     }
 
     private float Obey(Order order, Entity target, float frameSeconds)
