@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Common.Config;
+using CsCheck;
+using Xunit.Abstractions;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>
+/// The laws over generated battles. The normal run plays a fixed list of seeds; with <c>THRONG_LAWS_MINUTES</c> set, each
+/// property instead draws fresh seeds for that many minutes, writes a progress line to the file that
+/// <c>THRONG_LAWS_PROGRESS</c> names, and shrinks each law broken to the fewest records and orders that still break it,
+/// printed with its seed.
+/// </summary>
+public sealed class BattleLawTests(ITestOutputHelper output)
+{
+    // Seeds of the normal run, each one battle of each property.
+    private static readonly ulong[] Seeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15];
+
+    private static readonly Gen<(IConfig[] Records, HostPlay Play)> Battles = Gen.Select(RecordDraw.Battle, HostPlay.Draw);
+
+    /// <summary>Every battle of well-formed records, whatever the host does, keeps the laws all along.</summary>
+    [Fact]
+    public void AWellFormedBattleKeepsTheLaws() => Sample(Battles, battle =>
+    {
+        using var played = new LawBattle(battle.Records);
+        return played.Play(battle.Play);
+    }, Smaller);
+
+    /// <summary>
+    /// One field of one kept record broken by its kind: the load names it once, by kind, id and field, or the battle keeps the
+    /// laws without it.
+    /// </summary>
+    [Fact]
+    public void ADamagedFieldIsNamedOnceOrKeepsTheLaws() => Sample(Gen.Select(Battles, RecordDamage.Draw), drawn =>
+    {
+        var ((records, play), damage) = drawn;
+        using var played = new LawBattle(records);
+        if (damage.Apply(played.Kept) is not var (kept, damaged, field))
+            return null;
+        played.Replace(kept, damaged);
+        var kind = damaged.GetType().Name;
+        return (played.Play(play) ?? BattleLaws.DamageNamedOnce(played.ErrorLines, kind, damaged.Id, field)) is { } broken
+            ? $"with {kind} {damaged.Id} {field} broken, {broken}"
+            : null;
+    }, Smaller);
+
+    /// <summary>
+    /// A hero given buffs, alone, and its twin never given them: once every buff has ended on both, they stand alike. The
+    /// twins play long after the last order, so that buffs of a few seconds have ended.
+    /// </summary>
+    [Fact]
+    public void WhatIsGivenIsTakenBack() => Sample(Gen.Select(RecordDraw.BuffBattle, HostPlay.Giving), battle =>
+    {
+        (string, string[]) Twin(bool given)
+        {
+            using var played = new LawBattle(battle.Item1);
+            return played.PlayTwin(battle.Item2, given, TwinFrames);
+        }
+
+        var given = Twin(given: true);
+        return BattleLaws.GivenIsTakenBack(given, Twin(given: false));
+    }, Smaller);
+
+    // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.
+    private const int TwinFrames = 3 * HostPlay.Frames;
+
+    /// <summary>
+    /// The normal run plays the fixed seeds. The long run draws fresh seeds until its minutes are up; each law broken in a way
+    /// not seen yet is shrunk, greedily, to what still breaks it in that way, and printed with its seed; the run then fails
+    /// with every one of them.
+    /// </summary>
+    private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "")
+    {
+        // A battle that throws breaks a law too: the host would see the throw.
+        string? Broken(T value)
+        {
+            try
+            {
+                return law(value);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return $"the battle threw {e.GetType().Name}: {e.Message.Split('\n')[0]}";
+            }
+        }
+
+        if (Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES") is not { } minutes)
+        {
+            foreach (var seed in Seeds)
+            {
+                gen.Sample(value =>
+                {
+                    if (Broken(value) is { } broken)
+                        throw new InvalidOperationException(broken);
+                }, seed: new PCG(1, seed).ToString(), iter: 1, threads: 1, print: value => Print(value));
+            }
+
+            return;
+        }
+
+        var progress = Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS");
+        var until = DateTime.UtcNow.AddMinutes(double.Parse(minutes, CultureInfo.InvariantCulture));
+        var found = new Dictionary<string, string>();
+        for (var played = 1; DateTime.UtcNow < until; played++)
+        {
+            var seed = new PCG(1, (ulong)Random.Shared.NextInt64()).ToString();
+            var value = Drawn(gen, seed);
+            // Written before the battle, so that one that never ends its step is known.
+            Report(progress, $"{name}: battle {played}, seed {seed}", ".case", append: false);
+            if (played % 20 == 0)
+                Report(progress, $"{name}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken, {until - DateTime.UtcNow:mm\\:ss} left");
+            if (Broken(value) is not { } broken || !found.TryAdd(WayOf(broken), ""))
+                continue;
+            var shrunk = Shrunk(value, broken, Broken, smaller);
+            var line = $"{name} broken, seed {seed}: {broken}\n  shrunk to: {Print(shrunk)}\n  which breaks it so: {Broken(shrunk)}";
+            found[WayOf(broken)] = line;
+            output.WriteLine(line);
+            Report(progress, line);
+        }
+
+        Assert.True(found.Count == 0, string.Join("\n", found.Values));
+    }
+
+    private static T Drawn<T>(Gen<T> gen, string seed)
+    {
+        T drawn = default!;
+        gen.Sample(value => { drawn = value; }, seed: seed, iter: 1, threads: 1);
+        return drawn;
+    }
+
+    // Most shrinking steps, each a battle, that one broken law may take.
+    private const int MostShrinkSteps = 300;
+
+    /// <summary>The smallest case found, one step at a time, that breaks a law in the same way.</summary>
+    private static T Shrunk<T>(T value, string broken, Func<T, string?> brokenLaw, Func<T, IEnumerable<T>> smaller)
+    {
+        var way = WayOf(broken);
+        var steps = 0;
+        for (var shrinking = true; shrinking && steps < MostShrinkSteps;)
+        {
+            shrinking = false;
+            foreach (var candidate in smaller(value))
+            {
+                if (++steps > MostShrinkSteps)
+                    break;
+                if (brokenLaw(candidate) is { } again && WayOf(again) == way)
+                {
+                    (value, shrinking) = (candidate, true);
+                    break;
+                }
+            }
+        }
+
+        return value;
+    }
+
+    // A broken law without its numbers, nor the field that a damaged battle broke: two breaks that differ only in ids, frames,
+    // values or the damage that let them show are one finding.
+    private static string WayOf(string broken) =>
+        System.Text.RegularExpressions.Regex.Replace(broken.Split(" broken, ", 2)[^1], @"-?\d+(\.\d+)?(E[+-]?\d+)?", "#");
+
+    private static void Report(string? progress, string line, string suffix = "", bool append = true)
+    {
+        if (progress is null)
+            return;
+        if (append)
+            File.AppendAllText(progress + suffix, line + "\n");
+        else
+            File.WriteAllText(progress + suffix, line + "\n");
+    }
+
+    private static string Print<T>(T value) => value switch
+    {
+        ValueTuple<ValueTuple<IConfig[], HostPlay>, RecordDamage> damaged =>
+            $"{Describe(damaged.Item1.Item1)}; {damaged.Item1.Item2}; {damaged.Item2}",
+        ValueTuple<IConfig[], HostPlay> battle => $"{Describe(battle.Item1)}; {battle.Item2}",
+        _ => $"{value}",
+    };
+
+    /// <summary>Battles one step smaller: a record or an order fewer, or one field of a record back to empty.</summary>
+    private static IEnumerable<(IConfig[], HostPlay)> Smaller((IConfig[] Records, HostPlay Play) battle)
+    {
+        var (records, play) = battle;
+        for (var i = 0; i < records.Length; i++)
+            yield return ([.. records.Take(i), .. records.Skip(i + 1)], play);
+        for (var i = 0; i < play.Orders.Length; i++)
+            yield return (records, play with { Orders = [.. play.Orders.Take(i), .. play.Orders.Skip(i + 1)] });
+        for (var i = 0; i < records.Length; i++)
+        {
+            foreach (var emptied in RecordDamage.Emptied(records[i]))
+                yield return ([.. records.Take(i), emptied, .. records.Skip(i + 1)], play);
+        }
+    }
+
+    /// <summary>A damaged battle an order fewer: its records stay, since the damage names one of them by its place.</summary>
+    private static IEnumerable<((IConfig[], HostPlay), RecordDamage)> Smaller(((IConfig[] Records, HostPlay Play) Battle, RecordDamage Damage) drawn)
+    {
+        var ((records, play), damage) = drawn;
+        for (var i = 0; i < play.Orders.Length; i++)
+            yield return ((records, play with { Orders = [.. play.Orders.Take(i), .. play.Orders.Skip(i + 1)] }), damage);
+    }
+
+    /// <summary>The records, one a line, each with the fields that differ from an empty record of its kind.</summary>
+    internal static string Describe(IEnumerable<IConfig> records) => string.Join(" | ", records.Select(RecordDamage.Describe));
+}

@@ -1,0 +1,225 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using static System.FormattableString;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>
+/// What every battle keeps, whatever its records and its host do, each law written once over what a host can see of the
+/// battle's state. A law answers null while it holds, else what broke, with the entity that broke it.
+/// </summary>
+internal static partial class BattleLaws
+{
+    /// <summary>No unit or bullet goes farther from the hero's start than this: ten times what the fastest drawn one covers in a battle.</summary>
+    public const float Reach = 10_000;
+
+    /// <summary>Entities alive at once besides the bullets and the units of waves: the hero's, its weapons', buffs and views.</summary>
+    public const int MostOthers = 10_000;
+
+    /// <summary>
+    /// Seconds of game time within which a unit at 0 health starts dying: two logic steps at the slowest rate that a battle
+    /// steps at, since a host frame may run no step at all.
+    /// </summary>
+    public const float DyingWithin = 0.2f;
+
+    /// <summary>Bullets of one record alive at once, at most.</summary>
+    public const int MostBulletsOfOneRecord = RecordLimits.MostAliveOfOneBullet;
+
+    // The state a law reads: every float of these components, wherever they are.
+    private static readonly Func<EntityManager, string?>[] FiniteReads =
+    [
+        FiniteOf<LocalTranslation>(), FiniteOf<WorldTransform>(), FiniteOf<LocalScale>(), FiniteOf<HealthData>(), FiniteOf<StatBasic>(),
+        FiniteOf<Movement>(), FiniteOf<Movable>(), FiniteOf<RvoAgent>(), FiniteOf<BulletData>(),
+    ];
+
+    /// <summary>
+    /// Finite and placed: no position, velocity, size, health, attribute or timer is NaN or infinite, and no unit or bullet
+    /// stands farther than <see cref="Reach"/> from where the hero started.
+    /// </summary>
+    public static string? FiniteAndPlaced(EntityManager entities)
+    {
+        foreach (var read in FiniteReads)
+        {
+            if (read(entities) is { } broken)
+                return broken;
+        }
+
+        foreach (var entity in entities.Query().All<LocalTranslation>().Build())
+        {
+            var at = entities.Get<LocalTranslation>(entity).Value;
+            if (at.Length() > Reach)
+                return Invariant($"{Name(entities, entity)} stands at {at}, past the reach of any map");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Alive means killable: a unit that takes hits and is neither dying nor dead has health above 0 once a step is done; one
+    /// left at 0 or below is dying within <see cref="DyingWithin"/>. <paramref name="atZero"/> carries, from check to check,
+    /// the game time at which each was first seen at 0.
+    /// </summary>
+    public static string? AliveMeansKillable(EntityManager entities, Dictionary<Entity, float> atZero, float now)
+    {
+        var seen = new List<Entity>();
+        foreach (var unit in entities.Query().All<HealthData, DamageData>().None<DyingTag, DeadTag>().Build())
+        {
+            if (entities.Get<HealthData>(unit).hp > 0)
+                continue;
+            seen.Add(unit);
+            var since = atZero.GetValueOrDefault(unit, now);
+            if (now - since > DyingWithin)
+                return Invariant($"{Name(entities, unit)} stood at {entities.Get<HealthData>(unit).hp} health for {now - since:0.00} s and did not die");
+        }
+
+        foreach (var unit in atZero.Keys.Except(seen).ToArray())
+            atZero.Remove(unit);
+        foreach (var unit in seen)
+            atZero.TryAdd(unit, now);
+        return null;
+    }
+
+    /// <summary>
+    /// The most entities that a battle of these records may hold at once: the ceiling of each bullet record and of each wave
+    /// row, and <see cref="MostOthers"/>, so that a product of counts that escapes every ceiling shows.
+    /// </summary>
+    public static int CeilingOf(IEnumerable<Common.Config.IConfig> records) =>
+        records.Sum(record => record switch
+        {
+            global::Combat.Records.BulletDef => MostBulletsOfOneRecord,
+            global::Combat.Records.MonsterConfigDef => RecordLimits.MostAliveOfOneRow,
+            _ => 0,
+        }) + MostOthers;
+
+    /// <summary>
+    /// Bounded: the bullets of each record stay under the ceiling of a record, and the entities in all under
+    /// <paramref name="ceiling"/>, what the ceilings of the battle's records allow.
+    /// </summary>
+    public static string? Bounded(EntityManager entities, int ceiling)
+    {
+        if (entities.Count > ceiling)
+            return Invariant($"{entities.Count} entities are alive at once, past the {ceiling} that the ceilings of the records allow");
+        var byRecord = new Dictionary<int, int>();
+        foreach (var bullet in entities.Query().All<BulletData>().Build())
+        {
+            var id = entities.Get<BulletData>(bullet).Id;
+            if ((byRecord[id] = byRecord.GetValueOrDefault(id) + 1) > MostBulletsOfOneRecord)
+                return Invariant($"more than {MostBulletsOfOneRecord} bullets of BulletDef {id} are alive at once");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// No system throws on what the load kept: a throw loses the rest of a walk, or the record it was confined to. Other Error
+    /// lines may stand: they name what the load refused, could not build, or held to a ceiling.
+    /// </summary>
+    public static string? NoSystemFails(IEnumerable<string> errors) => errors.FirstOrDefault(error => SystemFailure().IsMatch(error));
+
+    /// <summary>
+    /// Damaged: with one field of one record broken, the load names it, by kind, id and field, once for each rule that it
+    /// breaks; or nothing names it, and the battle keeps the other laws, which the caller checks all along. A field may be
+    /// named by two lines, a list too long and naming nothing, say: the load tells every rule broken, so that a table is
+    /// mended in one pass. The same line twice would be a record checked twice.
+    /// </summary>
+    public static string? DamageNamedOnce(IEnumerable<string> errors, string kind, int id, string field)
+    {
+        var named = errors.Where(error => error.StartsWith(Invariant($"{kind} {id} {field}: "), StringComparison.Ordinal)).ToArray();
+        return named.Length == named.Distinct().Count() ? null : Invariant($"{kind} {id} {field} is named twice by one line: {named[0]}");
+    }
+
+    /// <summary>
+    /// What is given is taken back: once every buff that a unit was given has ended, and with it all that it brought, the
+    /// unit's attributes, speeds, size and weapons equal those of a twin that was never given one. The caller plays the twins;
+    /// this compares what <see cref="Given"/> read of each, and holds when the buffs alive still differ, since then not all
+    /// has ended.
+    /// </summary>
+    public static string? GivenIsTakenBack((string Buffs, string[] State) given, (string Buffs, string[] State) never)
+    {
+        if (given.Buffs != never.Buffs)
+            return null;
+        var differ = given.State.Zip(never.State).FirstOrDefault(pair => !Alike(pair.First, pair.Second));
+        return differ == default ? null : Invariant($"after every buff ended, {differ.First} where the twin never given one has {differ.Second}");
+    }
+
+    // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of 1.
+    private const float Rounding = 1e-6f;
+
+    private static bool Alike(string given, string never)
+    {
+        if (given == never)
+            return true;
+        if (given.Split(" = ") is not [var field, var first] || never.Split(" = ") is not [var other, var second] || field != other)
+            return false;
+        var (a, b) = (float.Parse(first, System.Globalization.CultureInfo.InvariantCulture), float.Parse(second, System.Globalization.CultureInfo.InvariantCulture));
+        return MathF.Abs(a - b) <= Rounding * Math.Max(1, Math.Max(MathF.Abs(a), MathF.Abs(b)));
+    }
+
+    /// <summary>
+    /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs alive, and every float of its attributes,
+    /// speeds, size and weapons. Its health is left out, which a buff may spend or give for good.
+    /// </summary>
+    public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
+    {
+        var buffs = string.Join(",", entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff).Id).Order());
+        var shooters = entities.Query().All<BulletShooterData>().Build().OrderBy(shooter => entities.Get<BulletShooterData>(shooter).bulletShooterDefId)
+            .SelectMany(shooter => FloatsOf<BulletShooterData>(entities, shooter, IsCeiling));
+        string[] state = [.. FloatsOf<StatBasic>(entities, unit, path => path != "StatBasic.HpCrnt"), .. FloatsOf<StatAdv>(entities, unit),
+            .. FloatsOf<StatPlayer>(entities, unit), .. FloatsOf<Movable>(entities, unit), .. FloatsOf<LocalScale>(entities, unit), .. shooters];
+        return (buffs, state);
+    }
+
+    // A shooter's timers run on; its ceilings and clip are what a buff changes and gives back.
+    private static bool IsCeiling(string path) => path.EndsWith("Max", StringComparison.Ordinal) || path.EndsWith("Min", StringComparison.Ordinal);
+
+    private static IEnumerable<string> FloatsOf<T>(EntityManager entities, Entity entity, Func<string, bool>? kept = null)
+        where T : struct, IComponent
+    {
+        if (!entities.TryGet<T>(entity, out var component))
+            yield break;
+        object boxed = component;
+        foreach (var (path, read) in FloatsOf(typeof(T), typeof(T).Name).Where(field => kept?.Invoke(field.Path) ?? true))
+            yield return Invariant($"{path} = {read(boxed)}");
+    }
+
+    [GeneratedRegex(@"\w+System failed\b")]
+    private static partial Regex SystemFailure();
+
+    private static string Name(EntityManager entities, Entity entity) =>
+        entities.TryGet<IdData>(entity, out var id) ? Invariant($"entity {entity.Index} (record {id.ID})") : Invariant($"entity {entity.Index}");
+
+    /// <summary>Reads every float of a component, however deep in its structs, through one walk built here by reflection.</summary>
+    private static Func<EntityManager, string?> FiniteOf<T>() where T : struct, IComponent
+    {
+        var walk = FloatsOf(typeof(T), "").ToArray();
+        return entities =>
+        {
+            foreach (var entity in entities.Query().All<T>().Build())
+            {
+                object boxed = entities.Get<T>(entity);
+                foreach (var (path, read) in walk)
+                {
+                    var value = read(boxed);
+                    if (!float.IsFinite(value))
+                        return Invariant($"{Name(entities, entity)} has {typeof(T).Name}{path} = {value}");
+                }
+            }
+
+            return null;
+        };
+    }
+
+    private static IEnumerable<(string Path, Func<object, float> Read)> FloatsOf(Type type, string path)
+    {
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(float))
+                yield return ($"{path}.{field.Name}", boxed => (float)field.GetValue(boxed)!);
+            else if (field.FieldType.IsValueType && !field.FieldType.IsPrimitive && !field.FieldType.IsEnum && path.Count(c => c == '.') < 3)
+            {
+                foreach (var (inner, read) in FloatsOf(field.FieldType, $"{path}.{field.Name}"))
+                    yield return (inner, boxed => read(field.GetValue(boxed)!));
+            }
+        }
+    }
+}

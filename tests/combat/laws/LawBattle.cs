@@ -1,0 +1,200 @@
+using Combat.Records;
+using System.Reflection;
+using Common.Config;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>
+/// A battle of drawn records and a drawn play, checked against the laws as it goes. The hero holds every drawn ability and
+/// buff, every drawn wave comes round it, and a target stands in reach of its bullets.
+/// </summary>
+internal sealed class LawBattle : BattleFixture
+{
+    // The laws that read many entities run every few frames; the one that follows a unit from step to step runs every frame.
+    private const int FramesBetweenChecks = 6;
+
+    private const float TargetHealth = 50;
+
+    private readonly Dictionary<Entity, float> _atZero = [];
+    private readonly List<string> _errors = [];
+
+    /// <summary>
+    /// Loads copies of the records, as much of each as the load's rules keep, so that the drawn ones stay as drawn for the
+    /// next battle.
+    /// </summary>
+    public LawBattle(IConfig[] records)
+    {
+        RecordRuleTables.Register();
+        IConfig[] copies = [.. records.Select(RecordDamage.Copy)];
+        AddRecords(copies);
+        Kept = Keep(copies);
+        Ceiling = BattleLaws.CeilingOf(Kept);
+    }
+
+    /// <summary>The most entities that the ceilings of the kept records allow alive at once.</summary>
+    private int Ceiling { get; }
+
+    /// <summary>The drawn records that the load keeps, in the order drawn.</summary>
+    public IConfig[] Kept { get; private set; }
+
+    /// <summary>Every Error line of the battle.</summary>
+    public IReadOnlyList<string> ErrorLines => _errors;
+
+    /// <summary>Leaves the records as they are, <paramref name="damaged"/> in place of the record of its kind and id.</summary>
+    public void Replace(IConfig kept, IConfig damaged)
+    {
+        Loader.Records[Loader.Records.IndexOf(kept)] = damaged;
+        Kept = [.. Kept.Select(record => ReferenceEquals(record, kept) ? damaged : record)];
+    }
+
+    /// <summary>Plays the battle and answers the first law that it broke, with the frame; null when it kept them all.</summary>
+    public string? Play(HostPlay play, Func<string?>? lawAtEnd = null)
+    {
+        var monsters = Kept.OfType<MonsterDef>().Select(def => def.Id).Distinct().ToArray();
+        Loader.SpawnAreas[RecordDraw.RingArea] = [[play.RingRadius, play.RingRadius], [0, 360]];
+        Context.CombatEndTime = 60;
+        Context.MonsterGeneratorDefs = [.. Kept.OfType<MonsterConfigDef>()];
+        Initiator._monsterGeneratorDefs = Context.MonsterGeneratorDefs;
+        Initiator._characterIds = [.. monsters];
+        Initiator._itemIds = [.. Kept.OfType<DropItemDef>().Select(def => def.Id).Distinct()];
+        HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
+        HeroCreator.buffs = [.. Kept.OfType<BuffDef>().Select(def => def.Id).Distinct()];
+        HeroCreator.statBasic.Atk = new() { Normal = 1 };
+        Start();
+        var target = AddTarget(new Vector2(1, 0), TargetHealth);
+
+        var (frameSeconds, now) = (1 / 60f, 0f);
+        var orders = new Queue<Order>(play.Orders);
+        for (var frame = 0; frame < HostPlay.Frames; frame++)
+        {
+            while (orders.TryPeek(out var order) && order.Frame <= frame)
+                frameSeconds = Obey(orders.Dequeue(), target, frameSeconds);
+            FrameLoop.Step(frameSeconds);
+            now += frameSeconds;
+            _errors.AddRange(TakeErrors());
+            var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
+                ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
+                ?? BattleLaws.NoSystemFails(_errors);
+            if (broken is not null)
+                return $"frame {frame}: {broken}";
+            if (frame % FramesBetweenChecks == 0)
+                Peak = (Math.Max(Peak.Units, Entities.Query().All<HealthData>().Build().Count()), Math.Max(Peak.Bullets, Entities.Query().All<BulletData>().Build().Count()));
+        }
+
+        return lawAtEnd?.Invoke();
+    }
+
+    /// <summary>The most units and bullets seen at once, at the frames the laws were checked.</summary>
+    public (int Units, int Bullets) Peak { get; private set; }
+
+    /// <summary>
+    /// Plays the hero alone, with no wave and no target, obeying every order but those that give buffs unless
+    /// <paramref name="given"/>, for <paramref name="frames"/>; then what the law of twins compares of the hero.
+    /// </summary>
+    public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames)
+    {
+        HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
+        Start();
+
+        // Built in both twins alike, so that only the orders differ.
+        foreach (var buff in Kept.OfType<BuffDef>().Select(def => def.Id).Distinct())
+            new AbilityPrefabLoader().Load(0, 0, buff, belongsToEnemy: false);
+        var frameSeconds = 1 / 60f;
+        var orders = new Queue<Order>(play.Orders.Where(order => given || order.Command is not (HostCommand.BuffHero or HostCommand.BuffMonster)));
+        for (var frame = 0; frame < frames; frame++)
+        {
+            while (orders.TryPeek(out var order) && order.Frame <= frame)
+                frameSeconds = Obey(orders.Dequeue(), Hero, frameSeconds);
+            FrameLoop.Step(frameSeconds);
+            _errors.AddRange(TakeErrors());
+        }
+
+        var state = BattleLaws.Given(Entities, Hero);
+        _errors.AddRange(TakeErrors());
+        return state;
+    }
+
+    private float Obey(Order order, Entity target, float frameSeconds)
+    {
+        switch (order.Command)
+        {
+            case HostCommand.Move:
+                Context.input = new Vector2(order.X, order.Y);
+                break;
+            case HostCommand.AddAbility when Kept.OfType<AbilityDef>().Any(def => def.Id == order.Arg):
+                Context.AddAbility(order.Arg);
+                break;
+            case HostCommand.RemoveAbility:
+                Context.RemoveAbility(order.Arg);
+                break;
+            case HostCommand.BuffHero when Kept.OfType<BuffDef>().Any(def => def.Id == order.Arg) && Entities.Exists(Hero):
+                SpawnUtils.AddBuff(Entities, order.Arg, Hero, Hero);
+                break;
+            case HostCommand.BuffMonster when Kept.OfType<BuffDef>().Any(def => def.Id == order.Arg) && Entities.Exists(target):
+                SpawnUtils.AddBuff(Entities, order.Arg, target, Hero);
+                break;
+            case HostCommand.Revive when Entities.Exists(Hero):
+                Context.ReviveEntity(Hero, 1, 0);
+                break;
+            case HostCommand.FrameRate:
+                return 1f / order.Arg;
+        }
+
+        return frameSeconds;
+    }
+
+    /// <summary>
+    /// Keeps of each drawn record what the load's own tables keep: a field that a rule names loses values from its end, or
+    /// goes back to its empty value, until the rule holds; a record that still breaks one is taken out. Again and again,
+    /// since a record that names one taken out may break a rule of its own then.
+    /// </summary>
+    private IConfig[] Keep(IConfig[] records)
+    {
+        var drawn = records.ToHashSet(ReferenceEqualityComparer.Instance);
+        while (Loader.Records.RemoveAll(record => drawn.Contains(record) && !Repaired(record)) > 0)
+        {
+        }
+
+        // What the checked view said of the records as they were drawn.
+        TakeErrors();
+        return [.. records.Where(Loader.Records.Contains)];
+    }
+
+    private static bool Repaired(IConfig record)
+    {
+        var empty = Activator.CreateInstance(record.GetType())!;
+        for (var faults = Faults(record); faults.Count > 0; faults = Faults(record))
+        {
+            var field = record.GetType().GetProperty(faults[0].Field);
+            if (field is null || !field.CanWrite || field.Name == nameof(IConfig.Id))
+                return false;
+            var value = field.GetValue(record);
+            if (value is Array { Length: > 0 } list)
+            {
+                var shorter = Array.CreateInstance(list.GetType().GetElementType()!, list.Length - 1);
+                Array.Copy(list, shorter, shorter.Length);
+                field.SetValue(record, shorter);
+            }
+            else if (Equals(value, field.GetValue(empty)) || value is Array)
+                return false;
+            else
+                field.SetValue(record, field.GetValue(empty));
+        }
+
+        return true;
+    }
+
+    private static readonly MethodInfo FaultsAs = typeof(LawBattle).GetMethod(nameof(FaultsOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static List<RecordFault> Faults(IConfig record) => [.. record.GetType().GetInterfaces()
+        .Where(contract => contract.Namespace == "Combat.Configs" && contract.Name.EndsWith("Def", StringComparison.Ordinal))
+        .SelectMany(contract => (List<RecordFault>)FaultsAs.MakeGenericMethod(contract).Invoke(null, [record])!)];
+
+    private static List<RecordFault> FaultsOf<T>(T record)
+    {
+        var faults = new List<RecordFault>();
+        RuleTable<T>.Checked?.Check(record, faults);
+        RuleTable<T>.References?.Check(record, faults);
+        return faults;
+    }
+}
