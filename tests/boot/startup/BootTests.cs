@@ -203,11 +203,13 @@ public sealed class BootTests : BootFixture
     public void AnUnsignedModuleClearsThePatchAndShowsThePrompt()
     {
         ShipModule(ModuleImage);
-        AtomicFile.Write(Stored("patch/code"), [1]);
+        string[] patch = ["patch", NativeRuntime.PatchedCodeDirectory, "StreamingAssets"];
+        foreach (var directory in patch)
+            AtomicFile.Write(Stored($"{directory}/unused.txt"), [1]);
         Boot();
         Assert.Equal([1, 8, -8], Steps);
         Assert.Null(Init.StartAction);
-        Assert.False(Directory.Exists(Stored("patch")));
+        Assert.All(patch, directory => Assert.False(Directory.Exists(Stored(directory))));
         Tap("btn@");
         Assert.Equal(1, Restarts);
     }
@@ -227,18 +229,50 @@ public sealed class BootTests : BootFixture
         Assert.Equal(2, Logged.Count(line => line.Message.StartsWith("[Init] Use channelProperties")));
     }
 
+    /// <summary>
+    /// The bar rises evenly to 70 % of the estimate, then slows down along its curve: with the estimate of 10 s and the speed
+    /// falling from 1 to 0 over the next 7 s, it shows 0.874 two seconds after it passed 0.7.
+    /// </summary>
     [Theory]
-    [InlineData(10)]
-    [InlineData(0)]
-    public void APatchStopsAtTheRestartDialog(float estimateTime)
+    [InlineData(10, 0.874f)]
+    [InlineData(0, 0.99f)]
+    public void APatchStopsAtTheRestartDialog(float estimateTime, float slowedDown)
     {
         Boot(() => StoredSettings.SetString("patch", "1.1"), configure: init => init.estimateTime = estimateTime);
+        var bar = Find("imgProgressFill@").GetComponent<Image>()!;
+        RunUntil(() => bar.FillAmount >= 0.7f);
+        FrameLoop.StepFrames(120);
+        Assert.Equal(slowedDown, bar.FillAmount, 0.01f);
         FrameLoop.StepFrames(2000);
         Assert.Equal([1, 8], Steps);
         Assert.Equal(0.99f, Find("imgProgressFill@").GetComponent<Image>()!.FillAmount);
         Assert.Equal(("Restart now", "1KB of 2KB", "1.1"), (TextOf("txtContent@"), TextOf("txtProgress@"), Init.PatchVersion));
         Tap("btnConfirm@");
         Assert.Equal(1, Restarts);
+
+        // The patch client's own error asks nothing more than to be seen.
+        Init.Instance!.OnShowPatchError();
+        Tap("btnConfirm@");
+        Assert.Equal((1, false), (Restarts, Find("CommonTipsPopup@").ActiveSelf));
+    }
+
+    /// <summary>A stored patch makes the patch client of a full build ask for a restart.</summary>
+    [Theory]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.None, false)]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.Wechat, true)] // no patch check at all
+    [InlineData("", "Module", MinigameType.None, true)] // no patch client, and the hot-fix modules bring the game
+    public void OnlyTheEntryModulesOfAFullBuildCheckForAPatch(string entry, string hotfix, MinigameType build, bool entered)
+    {
+        Config.minigameType = build;
+        Boot(() =>
+        {
+            StoredSettings.SetString("patch", "1.1");
+            Init.PatchVersion = null;
+            Ship("entryDlls.txt", entry);
+            Ship("hotfixDlls.txt", hotfix);
+        });
+        Assert.Equal(
+            (entered, !entered, entered ? null : "1.1"), (Entered, Find("CommonTipsPopup@").ActiveSelf, Init.PatchVersion));
     }
 
     [Fact]

@@ -261,6 +261,25 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Empty(Shown(debris));
     }
 
+    /// <summary>A piece pops 2 to the right, then flies for a second to the money display, easing out of each.</summary>
+    [Theory]
+    [InlineData(0.5f, 15, 1.414f, 0)] // sin 45° of the pop
+    [InlineData(0.25f, 45, -0.828f, 2.121f)] // sin 45° of the flight, from where the pop ended
+    public void DebrisEasesOutOfItsPopAndThenOutOfItsFlight(float popSeconds, int frames, float x, float y)
+    {
+        var debris = Model(null, "idle");
+        var system = Battle.World.GetExistingSystem<ExplosivesSystem>();
+        system.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        system.AddExplosive(new(debris.Id, Vector2.UnitX, Vector2.Zero, 0, 1, Distance: 2, Duration: popSeconds));
+        for (var wait = 0; wait < LoadFrames && Shown(debris).Length == 0; wait++)
+            Frames(1);
+
+        Frames(frames);
+
+        var piece = Assert.Single(Shown(debris));
+        Assert.InRange(Vector2.Distance(new Vector2(x, y), piece.WorldTransform.Position), 0, 0.15f);
+    }
+
     [Fact]
     public void AnUnknownEffectIsDroppedAndAReusedHostForgetsItsParent()
     {
