@@ -208,6 +208,7 @@ public sealed class BootTests : BootFixture
             AtomicFile.Write(Stored($"{directory}/unused.txt"), [1]);
         Boot();
         Assert.Equal([1, 8, -8], Steps);
+        Assert.Contains("Loading code", Messages);
         Assert.Null(Init.StartAction);
         Assert.All(patch, directory => Assert.False(Directory.Exists(Stored(directory))));
         Tap("btn@");
@@ -256,17 +257,20 @@ public sealed class BootTests : BootFixture
         Assert.Equal((1, false), (Restarts, Find("CommonTipsPopup@").ActiveSelf));
     }
 
-    /// <summary>A stored patch makes the patch client of a full build ask for a restart.</summary>
+    /// <summary>A stored patch makes the patch client of a full build ask for a restart, even after it failed twice.</summary>
     [Theory]
-    [InlineData("Module\r\n", "Module\n\n", MinigameType.None, false)]
-    [InlineData("Module\r\n", "Module\n\n", MinigameType.Wechat, true)] // no patch check at all
-    [InlineData("", "Module", MinigameType.None, true)] // no patch client, and the hot-fix modules bring the game
-    public void OnlyTheEntryModulesOfAFullBuildCheckForAPatch(string entry, string hotfix, MinigameType build, bool entered)
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.None, 0, false)]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.None, 2, false)]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.Wechat, 0, true)] // no patch check at all
+    [InlineData("", "Module", MinigameType.None, 0, true)] // no patch client, and the hot-fix modules bring the game
+    public void OnlyTheEntryModulesOfAFullBuildCheckForAPatch(
+        string entry, string hotfix, MinigameType build, int failures, bool entered)
     {
         Config.minigameType = build;
         Boot(() =>
         {
             StoredSettings.SetString("patch", "1.1");
+            StoredSettings.SetInt("patchClientFailures", failures);
             Init.PatchVersion = null;
             Ship("entryDlls.txt", entry);
             Ship("hotfixDlls.txt", hotfix);

@@ -80,24 +80,32 @@ public sealed class ViewTests : ClientTest
         AssertNear(new Vector2(1, 2), cape.WorldMatrix.Translation.XZ());
     }
 
-    /// <summary>A view turned to face up and left, drawn by each way of turning.</summary>
+    /// <summary>
+    /// A view turned to face up and left, drawn by each way of turning, and centred on its unit's collider, whose offset
+    /// turns with it.
+    /// </summary>
     [Theory]
-    [InlineData(ViewRotateMode.None, 1, 0)]
-    [InlineData(ViewRotateMode.Flip, -1, 0)]
-    [InlineData(ViewRotateMode.Rotate, -0.7071f, 0.7071f)]
-    [InlineData(ViewRotateMode.FlipAndRotate, -0.7071f, 0.7071f)]
-    public void AViewIsTurnedOrMirroredAsItsModelSays(ViewRotateMode mode, float x, float y)
+    [InlineData(ViewRotateMode.None, 1, 0, 0, 3, 0)]
+    [InlineData(ViewRotateMode.Flip, -1, 0, 0, 3, 0)]
+    [InlineData(ViewRotateMode.Rotate, -0.7071f, 0.7071f, 0, 3, 0)]
+    [InlineData(ViewRotateMode.FlipAndRotate, -0.7071f, 0.7071f, 0, 3, 0)]
+    [InlineData(ViewRotateMode.None, 1, 0, 1, 2.2929f, -0.7071f)]
+    public void AViewIsTurnedOrMirroredAsItsModelSays(
+        ViewRotateMode mode, float x, float y, float colliderOffset, float centreX, float centreY)
     {
         var sheet = Sheet("arrow");
         sheet.widthHeightRatio = 1;
         Start();
-        var view = Show(AddModel(sheet, new ModelDef { RotateMode = (byte)mode }));
-        view.LogicUnit = default;
+        var monster = SpawnMonster(AddModel(sheet, new ModelDef { RotateMode = (byte)mode }));
+        Frames(LoadFrames);
+        monster.PivotColliderData.Set(fix.Half, new fix2(0, (fix)colliderOffset), dontRotateOffset: false);
+        var view = monster.View.Item!;
 
         view.WorldTransform = new ViewTransform2D(new Vector2(3, 0), 3 * MathF.PI / 4, 1f);
 
         var right = Vector3.Transform(Vector3.UnitX, view.WorldMatrix) - view.WorldMatrix.Translation;
         AssertNear(new Vector2(x, y), right.XZ());
+        AssertNear(new Vector2(centreX, centreY), view.WorldMatrix.Translation.XZ());
     }
 
     [Fact]
@@ -173,19 +181,23 @@ public sealed class ViewTests : ClientTest
     }
 
     /// <summary>Time beyond a frame's ticks is dropped, so a slow frame rate does not hold a frame for longer.</summary>
+    /// <remarks>100 rendered frames stand for never.</remarks>
     [Theory]
-    [InlineData(60, 1, 6)]
-    [InlineData(30, 1, 4)]
-    [InlineData(10, 1, 2)]
-    [InlineData(60, 2, 4)]
-    public void AFrameAdvancesOnTheRenderedFrameAfterItsTicksAreUp(int framesPerSecond, float timeScale, int framesShown)
+    [InlineData(60, 1, 5, RepetitionType.Loop, 6)]
+    [InlineData(30, 1, 5, RepetitionType.Loop, 4)]
+    [InlineData(10, 1, 5, RepetitionType.Loop, 2)]
+    [InlineData(60, 2, 5, RepetitionType.Loop, 4)]
+    [InlineData(60, 1, 0, RepetitionType.Loop, 100)]
+    [InlineData(60, 1, 5, RepetitionType.PingPong, 100)]
+    public void AFrameAdvancesOnTheRenderedFrameAfterItsTicksAreUp(
+        int framesPerSecond, float timeScale, byte ticks, RepetitionType repetition, int framesShown)
     {
         var animation = new SpriteSheetAnimation
         {
             play = true,
             timeScale = timeScale,
             frameInterval = 1f / 60,
-            animations = Sheet("bat").animations,
+            animations = [new("idle", 0, 2, ticks, repetition)],
         };
         var index = new SpriteIndex(0, 0, 0);
 

@@ -46,29 +46,35 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Equal(0, view.Color.color.X);
     }
 
-    [Fact]
-    public void AHitFlashOfNoLengthTintsNothing()
+    /// <summary>The flash's length, its cool-down and its strength, where 0 or none is 1; the curve gives 0.25.</summary>
+    [Theory]
+    [InlineData(new float[0], 0)] // no length: nothing
+    [InlineData(new[] { 0.2f, 0.5f }, 0.25f)]
+    [InlineData(new[] { 0.2f, 0.5f, 0 }, 0.25f)]
+    [InlineData(new[] { 0.2f, 0.5f, 2 }, 0.5f)]
+    public void AHitFlashTintsAsItsRecordSays(float[] floats, float tint)
     {
-        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit)] }, "idle"));
+        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit, floats: floats)] }, "idle"));
         var view = monster.View.Item!;
 
         Hero.Hit(monster);
         Frames(1);
-        Assert.Equal(Vector4.UnitW, view.Color.color);
+        Assert.Equal(new Vector4(tint, tint, tint, 1), view.Color.color);
     }
 
+    /// <summary>A fade-out of 1 s has the corpse at a sixth of its opacity after 50 frames.</summary>
     [Theory]
-    [InlineData("die", 0, 5)]
-    [InlineData("die", 1, 50)]
-    [InlineData("run", 1, 50)]
-    public void ACorpseStaysForItsDeathAndItsFadeAndThenPlaysItsDeathEffect(string clip, int fadeOut, int frames)
+    [InlineData("die", 0, 5, 1)]
+    [InlineData("die", 1, 50, 0.17f)]
+    [InlineData("run", 1, 50, 0.17f)]
+    public void ACorpseStaysForItsDeathAndItsFadeAndThenPlaysItsDeathEffect(string clip, int fadeOut, int frames, float alpha)
     {
         var puff = Model(null, "burst");
         var model = Model(new() { FadeInOut = [0, fadeOut], DeadVfx = puff.Id }, "idle", clip);
         Bury(Monster(model));
 
         Frames(frames);
-        Assert.Single(Shown(model));
+        Assert.Equal(alpha, (float)Assert.Single(Shown(model)).Alpha, 0.1f);
         Assert.Empty(Shown(puff));
 
         Frames(18);
@@ -93,15 +99,19 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Empty(Shown(plain));
     }
 
-    [Fact]
-    public void AFinishedFadeInLeavesTheLivingUnitItsView()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFinishedFadeInLeavesTheLivingUnitItsView(bool grows)
     {
-        var monster = Monster(Model(new() { FadeInOut = [fix.Half] }, "idle"));
-        Assert.InRange((float)monster.View.Item!.Alpha, 0.01f, 0.3f);
+        var monster = Monster(Model(grows ? new() { ScaleInOut = [fix.Half] } : new() { FadeInOut = [fix.Half] }, "idle"));
+        var view = monster.View.Item!;
+        float Shown() => grows ? view.WorldTransform.Scale.Mul : (float)view.Alpha;
+        Assert.InRange(Shown(), 0.01f, 0.3f);
 
         Frames(40);
-        Assert.Equal(fix.One, monster.View.Item!.Alpha);
-        Assert.DoesNotContain(monster.View.Item.AttachedComponents, component => component is FadeInOutVfx);
+        Assert.Equal(1, Shown());
+        Assert.DoesNotContain(view.AttachedComponents, component => component is InOutVfx);
     }
 
     [Fact]
@@ -193,7 +203,8 @@ public sealed class ViewComponentTests : EffectTest
     {
         var baton = Model(null, "burst");
         Battle.Records.Add(new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.DestroyByBatonArgs, Ints = [baton.Id], Floats = [9, 9] });
-        var model = Model(null, "idle");
+        var puff = Model(null, "burst");
+        var model = Model(new() { DeadVfx = puff.Id }, "idle");
         var monster = Monster(model);
         monster.View.Item!.ViewDeadVfx = ViewDeadVfxEnum.Baton;
         Battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 99;
@@ -201,6 +212,8 @@ public sealed class ViewComponentTests : EffectTest
         Bury(monster);
         Frames(1);
         Assert.Empty(Shown(model));
+        Frames(LoadFrames);
+        Assert.Empty(Shown(puff)); // the baton's own effect stands for it
     }
 
     /// <summary>Whether the view has loaded differs between clients, so its fault must leave the logic's teardown whole.</summary>
