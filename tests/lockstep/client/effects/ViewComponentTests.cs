@@ -46,20 +46,28 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Equal(0, view.Color.color.X);
     }
 
-    /// <summary>The flash's length, its cool-down and its strength, where 0 or none is 1; the curve gives 0.25.</summary>
+    /// <summary>
+    /// The flash's length, its cool-down and its strength, where 0 or none is 1; the curve gives 0.25. The flash is over
+    /// after half a second, unless the view is paused.
+    /// </summary>
     [Theory]
-    [InlineData(new float[0], 0)] // no length: nothing
-    [InlineData(new[] { 0.2f, 0.5f }, 0.25f)]
-    [InlineData(new[] { 0.2f, 0.5f, 0 }, 0.25f)]
-    [InlineData(new[] { 0.2f, 0.5f, 2 }, 0.5f)]
-    public void AHitFlashTintsAsItsRecordSays(float[] floats, float tint)
+    [InlineData(new float[0], false, 0)] // no length: nothing
+    [InlineData(new[] { 0.2f, 0.5f }, false, 0.25f)]
+    [InlineData(new[] { 0.2f, 0.5f, 0 }, false, 0.25f)]
+    [InlineData(new[] { 0.2f, 0.5f, 2 }, false, 0.5f)]
+    [InlineData(new[] { 0.2f, 0.5f }, true, 0.25f)]
+    public void AHitFlashTintsAsItsRecordSays(float[] floats, bool paused, float tint)
     {
         var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit, floats: floats)] }, "idle"));
         var view = monster.View.Item!;
+        using var pause = paused ? view.IsPause.Acquire() : default;
 
         Hero.Hit(monster);
         Frames(1);
         Assert.Equal(new Vector4(tint, tint, tint, 1), view.Color.color);
+        Frames(30);
+        var left = paused ? tint : 0;
+        Assert.Equal(new Vector4(left, left, left, 1), view.Color.color);
     }
 
     /// <summary>A fade-out of 1 s has the corpse at a sixth of its opacity after 50 frames.</summary>
