@@ -282,12 +282,24 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Empty(Shown(debris));
     }
 
-    /// <summary>A piece pops 2 to the right, then flies for a second to the money display, easing out of each.</summary>
+    /// <summary>
+    /// A piece pops 2 to the right, then flies for a second to the money display, easing out of each, or following the
+    /// battle's curve of the pop where it has one.
+    /// </summary>
     [Theory]
-    [InlineData(0.5f, 15, 1.414f, 0)] // sin 45° of the pop
-    [InlineData(0.25f, 45, -0.828f, 2.121f)] // sin 45° of the flight, from where the pop ended
-    public void DebrisEasesOutOfItsPopAndThenOutOfItsFlight(float popSeconds, int frames, float x, float y)
+    [InlineData(0.5f, false, 15, 1.414f, 0)] // sin 45° of the pop
+    [InlineData(0.25f, false, 45, -0.828f, 2.121f)] // sin 45° of the flight, from where the pop ended
+    [InlineData(0.5f, true, 15, 1, 0)]
+    [InlineData(0.25f, true, 45, -0.828f, 2.121f)]
+    public void DebrisEasesOutOfItsPopAndThenOutOfItsFlight(float popSeconds, bool steadyPop, int frames, float x, float y)
     {
+        if (steadyPop)
+        {
+            Restart();
+            Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["explosiveBorn"] = new([0, 1]) });
+            Start();
+        }
+
         var debris = Model(null, "idle");
         var system = Battle.World.GetExistingSystem<ExplosivesSystem>();
         system.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
