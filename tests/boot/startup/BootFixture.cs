@@ -148,6 +148,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     {
         Add<Label>(root, "txtProgress@");
         Add<Label>(root, "txtRetry@");
+        Add<Label>(root, "txtPing@");
         Add<Image>(root, "imgProgressFill@");
         Add<Button>(root, "btn@");
         var dialog = Add<Image>(root, "CommonTipsPopup@");

@@ -38,6 +38,17 @@ public sealed class BootTests : BootFixture
         Assert.DoesNotContain("ping", Server.Requests);
     }
 
+    /// <summary>The public host's round trip comes first, and one over 200 ms is red.</summary>
+    [Fact]
+    public void ASlowRoundTripIsShownInRed()
+    {
+        Server.Delay = TimeSpan.FromMilliseconds(300);
+        Boot(configure: init => init.pingUrl = $"{Server.Url}/ping");
+        RunUntil(() => TextOf("txtPing@").StartsWith('<'));
+
+        Assert.Matches("^<color=#FF000E>[0-9]{3,}</color>,[0-9]+$", TextOf("txtPing@"));
+    }
+
     [Fact]
     public void AWindowDestroyedElsewhereIsReplacedTogetherWithItsView()
     {
