@@ -40,6 +40,59 @@ public sealed class LoadingViewTests : EngineFixture
         Assert.Equal(new Vector2(x, 450.5f), handle.AnchoredPosition);
     }
 
+    /// <summary>
+    /// After each step, what the window shows: whether the bar's fill, frame and handle are there and its fill and frame
+    /// drawn, the window, the cancel button and the first-start hint, and the handle's place, message and retry line.
+    /// </summary>
+    [Theory]
+    [InlineData("hide the bar", "bar 000 drawn 11 window 1 cancel 0 hint 0 at 0 'old' 'retry'")]
+    [InlineData("show the bar", "bar 111 drawn 11 window 1 cancel 0 hint 0 at 0 'old' 'retry'")]
+    [InlineData("show the window", "bar 111 drawn 11 window 1 cancel 0 hint 0 at -501 '' 'retry'")]
+    [InlineData("set up the texts", "bar 111 drawn 11 window 1 cancel 0 hint 0 at 501 'old' ''")]
+    [InlineData("ask with cancel", "bar 111 drawn 11 window 1 cancel 1 hint 0 at 501 'old' 'retry'")]
+    public void EachStepShowsWhatItSays(string step, string shown)
+    {
+        T Add<T>(string name) where T : Component, new() => _root.Transform.AddStretched<T>(name);
+        var (fill, frame) = (Add<Image>("imgProgressFill@"), Add<Image>("imgProgressBg"));
+        var handle = Add<LayoutRect>("imgProgressHandle@");
+        var (message, retry, hint) = (Add<Label>("txtProgress@"), Add<Label>("txtRetry@"), Add<Label>("txtFirstHint@"));
+        var cancel = Add<Image>("CommonTipsPopup@").Transform.AddStretched<Image>("center").Transform
+            .AddStretched<Image>("contentBg").Transform.AddStretched<Image>("btns").Transform.AddStretched<Button>("btnCancel@");
+        cancel.SceneObject.SetActive(false);
+        var view = new LoadingView(_root.Transform) { Message = "old", RetryMessage = "retry", Progress = 1 };
+
+        switch (step)
+        {
+            case "hide the bar":
+                view.ProgressVisible = false;
+                view.Progress = 0.5f;
+                break;
+            case "show the bar":
+                (fill.Enabled, frame.Enabled) = (false, false);
+                view.ProgressVisible = false;
+                view.ProgressVisible = true;
+                view.Progress = 0.5f;
+                break;
+            case "show the window":
+                view.Hide();
+                view.Show();
+                break;
+            case "set up the texts":
+                view.SetupTexts();
+                break;
+            case "ask with cancel":
+                view.ShowDialog("?", _ => { }, showCancel: true);
+                break;
+        }
+
+        static int On(Component part) => part.SceneObject.ActiveSelf ? 1 : 0;
+        static int Drawn(Image part) => part.Enabled ? 1 : 0;
+        Assert.Equal(
+            shown,
+            $"bar {On(fill)}{On(frame)}{On(handle)} drawn {Drawn(fill)}{Drawn(frame)} window {(_root.ActiveSelf ? 1 : 0)} " +
+            $"cancel {On(cancel)} hint {On(hint)} at {handle.AnchoredPosition.X} '{message.Text}' '{retry.Text}'");
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.IPhonePlayer, true, true)]
     [InlineData(RuntimePlatform.IPhonePlayer, false, false)]

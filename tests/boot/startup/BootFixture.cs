@@ -27,7 +27,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
         Ship("localBundles.txt", "");
         Ship("entryDlls.txt", $"{ModuleName}\r\n");
         Ship("hotfixDlls.txt", $"{ModuleName}\n\n");
-        Ship("builtin/InitTexts.csv", "id,chs,en\n11,,Restart now\n13,,Tap to restart\n22,,{0} of {1}");
+        Ship("builtin/InitTexts.csv", "id,chs,en\n9,,Loading code\n11,,Restart now\n13,,Tap to restart\n22,,{0} of {1}");
         Ship("buildData/aotbundle.txt", "aotassemblies.bundle\n");
         AtomicFile.Write(Shipped("buildData/aotassemblies.bundle"), new AssetBundle([]).ToBytes());
         ShipModule(ModuleSignature.Sign(ModuleImage, Key));
@@ -148,6 +148,7 @@ public abstract class BootFixture : EngineFixture, IBridgeClass
     {
         Add<Label>(root, "txtProgress@");
         Add<Label>(root, "txtRetry@");
+        Add<Label>(root, "txtPing@");
         Add<Image>(root, "imgProgressFill@");
         Add<Button>(root, "btn@");
         var dialog = Add<Image>(root, "CommonTipsPopup@");

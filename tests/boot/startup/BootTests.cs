@@ -38,6 +38,17 @@ public sealed class BootTests : BootFixture
         Assert.DoesNotContain("ping", Server.Requests);
     }
 
+    /// <summary>The public host's round trip comes first, and one over 200 ms is red.</summary>
+    [Fact]
+    public void ASlowRoundTripIsShownInRed()
+    {
+        Server.Delay = TimeSpan.FromMilliseconds(300);
+        Boot(configure: init => init.pingUrl = $"{Server.Url}/ping");
+        RunUntil(() => TextOf("txtPing@").StartsWith('<'));
+
+        Assert.Matches("^<color=#FF000E>[0-9]{3,}</color>,[0-9]+$", TextOf("txtPing@"));
+    }
+
     [Fact]
     public void AWindowDestroyedElsewhereIsReplacedTogetherWithItsView()
     {
@@ -203,11 +214,14 @@ public sealed class BootTests : BootFixture
     public void AnUnsignedModuleClearsThePatchAndShowsThePrompt()
     {
         ShipModule(ModuleImage);
-        AtomicFile.Write(Stored("patch/code"), [1]);
+        string[] patch = ["patch", NativeRuntime.PatchedCodeDirectory, "StreamingAssets"];
+        foreach (var directory in patch)
+            AtomicFile.Write(Stored($"{directory}/unused.txt"), [1]);
         Boot();
         Assert.Equal([1, 8, -8], Steps);
+        Assert.Contains("Loading code", Messages);
         Assert.Null(Init.StartAction);
-        Assert.False(Directory.Exists(Stored("patch")));
+        Assert.All(patch, directory => Assert.False(Directory.Exists(Stored(directory))));
         Tap("btn@");
         Assert.Equal(1, Restarts);
     }
@@ -227,18 +241,53 @@ public sealed class BootTests : BootFixture
         Assert.Equal(2, Logged.Count(line => line.Message.StartsWith("[Init] Use channelProperties")));
     }
 
+    /// <summary>
+    /// The bar rises evenly to 70 % of the estimate, then slows down along its curve: with the estimate of 10 s and the speed
+    /// falling from 1 to 0 over the next 7 s, it shows 0.874 two seconds after it passed 0.7.
+    /// </summary>
     [Theory]
-    [InlineData(10)]
-    [InlineData(0)]
-    public void APatchStopsAtTheRestartDialog(float estimateTime)
+    [InlineData(10, 0.874f)]
+    [InlineData(0, 0.99f)]
+    public void APatchStopsAtTheRestartDialog(float estimateTime, float slowedDown)
     {
         Boot(() => StoredSettings.SetString("patch", "1.1"), configure: init => init.estimateTime = estimateTime);
+        var bar = Find("imgProgressFill@").GetComponent<Image>()!;
+        RunUntil(() => bar.FillAmount >= 0.7f);
+        FrameLoop.StepFrames(120);
+        Assert.Equal(slowedDown, bar.FillAmount, 0.01f);
         FrameLoop.StepFrames(2000);
         Assert.Equal([1, 8], Steps);
         Assert.Equal(0.99f, Find("imgProgressFill@").GetComponent<Image>()!.FillAmount);
         Assert.Equal(("Restart now", "1KB of 2KB", "1.1"), (TextOf("txtContent@"), TextOf("txtProgress@"), Init.PatchVersion));
         Tap("btnConfirm@");
         Assert.Equal(1, Restarts);
+
+        // The patch client's own error asks nothing more than to be seen.
+        Init.Instance!.OnShowPatchError();
+        Tap("btnConfirm@");
+        Assert.Equal((1, false), (Restarts, Find("CommonTipsPopup@").ActiveSelf));
+    }
+
+    /// <summary>A stored patch makes the patch client of a full build ask for a restart, even after it failed twice.</summary>
+    [Theory]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.None, 0, false)]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.None, 2, false)]
+    [InlineData("Module\r\n", "Module\n\n", MinigameType.Wechat, 0, true)] // no patch check at all
+    [InlineData("", "Module", MinigameType.None, 0, true)] // no patch client, and the hot-fix modules bring the game
+    public void OnlyTheEntryModulesOfAFullBuildCheckForAPatch(
+        string entry, string hotfix, MinigameType build, int failures, bool entered)
+    {
+        Config.minigameType = build;
+        Boot(() =>
+        {
+            StoredSettings.SetString("patch", "1.1");
+            StoredSettings.SetInt("patchClientFailures", failures);
+            Init.PatchVersion = null;
+            Ship("entryDlls.txt", entry);
+            Ship("hotfixDlls.txt", hotfix);
+        });
+        Assert.Equal(
+            (entered, !entered, entered ? null : "1.1"), (Entered, Find("CommonTipsPopup@").ActiveSelf, Init.PatchVersion));
     }
 
     [Fact]

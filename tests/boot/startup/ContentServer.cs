@@ -26,6 +26,9 @@ public sealed class ContentServer : IDisposable
     /// <summary>What goes wrong with the next requests for bundles.</summary>
     public ConcurrentQueue<ServerFault> Faults { get; } = [];
 
+    /// <summary>How long each answer takes.</summary>
+    public TimeSpan Delay { get; set; }
+
     public void Dispose() => _listener.Dispose();
 
     private async Task Serve()
@@ -56,6 +59,7 @@ public sealed class ContentServer : IDisposable
         while (reader.ReadLine() is { Length: > 0 })
             continue;
         Requests.Enqueue(name);
+        Thread.Sleep(Delay);
 
         var path = Path.Combine(_directory, name);
         var fault = name.EndsWith(".bundle") && Faults.TryDequeue(out var next) ? next : ServerFault.None;

@@ -19,6 +19,10 @@ namespace Modules.Entry
         {
             if (!StoredSettings.HasKey("patch"))
                 return Task.FromResult(false);
+            var failures = StoredSettings.GetInt("patchClientFailures");
+            StoredSettings.SetInt("patchClientFailures", failures - 1);
+            if (failures > 0)
+                throw new IOException("The patch server did not answer");
             progress(2048, 0.5f);
             done(StoredSettings.GetString("patch"));
             return Task.FromResult(true);

@@ -37,11 +37,15 @@ public sealed class ViewTests : ClientTest
         Assert.Equal([2044, 2045, 2046, 2046, 2047, 2044], triangles[^6..]);
     }
 
-    [Fact]
-    public void ASpriteKeepsItsAspectStandsOnItsPivotAndFlips()
+    /// <summary>The pivot stands half the drawn height below the centre; the height is the drawing order.</summary>
+    [Theory]
+    [InlineData(2, -2, 1, 6.5f, 0.3 - 0.045)]
+    [InlineData(0.5f, -1, 2, 7, 0.3 - 0.05)]
+    public void ASpriteKeepsItsAspectStandsOnItsPivotAndFlips(
+        float widthOverHeight, float x, float z, float centre, double height)
     {
         var sheet = Sheet("wide");
-        sheet.widthHeightRatio = 2;
+        sheet.widthHeightRatio = widthOverHeight;
         Start();
         var view = Show(AddModel(sheet, new ModelDef { Scale = 2, Pivot = [0, -1], RotateMode = 1, RenderOrder = 3 }));
         view.LogicUnit = default;
@@ -50,9 +54,9 @@ public sealed class ViewTests : ClientTest
         view.WorldTransform = new ViewTransform2D(new Vector2(5, 5), MathF.PI, 1f);
 
         var matrix = view.WorldMatrix;
-        AssertNear(new Vector2(-2, 1), new Vector2(matrix.M11, matrix.M33));
-        AssertNear(new Vector2(5, 6.5f), matrix.Translation.XZ());
-        Assert.Equal(0.3 - 0.045, matrix.Translation.Y, 0.0001);
+        AssertNear(new Vector2(x, z), new Vector2(matrix.M11, matrix.M33));
+        AssertNear(new Vector2(5, centre), matrix.Translation.XZ());
+        Assert.Equal(height, matrix.Translation.Y, 0.0001);
     }
 
     [Fact]
@@ -67,7 +71,41 @@ public sealed class ViewTests : ClientTest
         parent.Alpha = fix.Half;
 
         AssertNear(new Vector2(4, 7), child.WorldMatrix.Translation.XZ());
-        Assert.Equal((2, 0.5f), (child.WorldMatrix.M11, child.Color.color.W));
+        Assert.Equal((2, 0.5f, 0.5f), (child.WorldMatrix.M11, child.Color.color.W, parent.Color.color.W));
+
+        // One mounted where it stands stays there.
+        var cape = Show(AddModel(Sheet("cape")));
+        cape.WorldTransform = new ViewTransform2D(new Vector2(1, 2), 0, 1f);
+        ClientTransformUtils.SetParent(cape, parent, keepWorldTransform: true);
+        AssertNear(new Vector2(1, 2), cape.WorldMatrix.Translation.XZ());
+    }
+
+    /// <summary>
+    /// A view turned to face up and left, drawn by each way of turning, and centred on its unit's collider, whose offset
+    /// turns with it.
+    /// </summary>
+    [Theory]
+    [InlineData(ViewRotateMode.None, 1, 0, 0, 3, 0)]
+    [InlineData(ViewRotateMode.Flip, -1, 0, 0, 3, 0)]
+    [InlineData(ViewRotateMode.Rotate, -0.7071f, 0.7071f, 0, 3, 0)]
+    [InlineData(ViewRotateMode.FlipAndRotate, -0.7071f, 0.7071f, 0, 3, 0)]
+    [InlineData(ViewRotateMode.None, 1, 0, 1, 2.2929f, -0.7071f)]
+    public void AViewIsTurnedOrMirroredAsItsModelSays(
+        ViewRotateMode mode, float x, float y, float colliderOffset, float centreX, float centreY)
+    {
+        var sheet = Sheet("arrow");
+        sheet.widthHeightRatio = 1;
+        Start();
+        var monster = SpawnMonster(AddModel(sheet, new ModelDef { RotateMode = (byte)mode }));
+        Frames(LoadFrames);
+        monster.PivotColliderData.Set(fix.Half, new fix2(0, (fix)colliderOffset), dontRotateOffset: false);
+        var view = monster.View.Item!;
+
+        view.WorldTransform = new ViewTransform2D(new Vector2(3, 0), 3 * MathF.PI / 4, 1f);
+
+        var right = Vector3.Transform(Vector3.UnitX, view.WorldMatrix) - view.WorldMatrix.Translation;
+        AssertNear(new Vector2(x, y), right.XZ());
+        AssertNear(new Vector2(centreX, centreY), view.WorldMatrix.Translation.XZ());
     }
 
     [Fact]
@@ -102,14 +140,18 @@ public sealed class ViewTests : ClientTest
         Assert.Equal((null, null), (cape.ParentView, parent.ChildrenView));
     }
 
+    /// <summary>"hurt" is not in the sheet; the view is told to show "die" for it.</summary>
     [Theory]
-    [InlineData("idle", new[] { 0, 1, 0, 1 }, true)]
-    [InlineData("die", new[] { 2, 3, 3, 3 }, false)]
-    public void AClipLoopsOrStopsOnItsLastFrame(string clip, int[] expected, bool stillPlaying)
+    [InlineData("idle", new[] { 0, 1, 0, 1 }, true, true)]
+    [InlineData("die", new[] { 2, 3, 3, 3 }, false, false)]
+    [InlineData("hurt", new[] { 2, 3, 3, 3 }, false, false)]
+    public void AClipLoopsOrStopsOnItsLastFrame(string clip, int[] expected, bool stillPlaying, bool loops)
     {
         Start();
         var view = (SpriteSheetView)Show(AddModel(Sheet("bat")));
+        view.AnimationRemapping = new() { ["hurt"] = "die" };
         view.Play(clip);
+        Assert.Equal(clip != "hurt", view.HasAnimation(clip));
 
         foreach (var sprite in expected)
         {
@@ -117,7 +159,8 @@ public sealed class ViewTests : ClientTest
             Frames(6);
         }
 
-        Assert.Equal(stillPlaying, view.GetCurrentAnimationState().Playing);
+        var state = view.GetCurrentAnimationState();
+        Assert.Equal((stillPlaying, loops), (state.Playing, state.Loop));
     }
 
     [Fact]
@@ -125,28 +168,36 @@ public sealed class ViewTests : ClientTest
     {
         Start();
         var view = (SpriteSheetView)Show(AddModel(Sheet("bat")));
-        using var pause = view.IsPause.Acquire();
+        var pause = view.IsPause.Acquire();
 
         view.Play("die");
         view.Play("idle");
         Frames(30);
-
         Assert.Equal(2, view.SpriteIndex.Sprite);
+
+        // The unit still lives, so its own animation comes back with the battle.
+        pause.Dispose();
+        Assert.Equal(("idle", 0), (view.GetCurrentAnimationState().Name, view.SpriteIndex.Sprite));
     }
 
     /// <summary>Time beyond a frame's ticks is dropped, so a slow frame rate does not hold a frame for longer.</summary>
+    /// <remarks>100 rendered frames stand for never.</remarks>
     [Theory]
-    [InlineData(60, 6)]
-    [InlineData(30, 4)]
-    [InlineData(10, 2)]
-    public void AFrameAdvancesOnTheRenderedFrameAfterItsTicksAreUp(int framesPerSecond, int framesShown)
+    [InlineData(60, 1, 5, RepetitionType.Loop, 6)]
+    [InlineData(30, 1, 5, RepetitionType.Loop, 4)]
+    [InlineData(10, 1, 5, RepetitionType.Loop, 2)]
+    [InlineData(60, 2, 5, RepetitionType.Loop, 4)]
+    [InlineData(60, 1, 0, RepetitionType.Loop, 100)]
+    [InlineData(60, 1, 5, RepetitionType.PingPong, 100)]
+    public void AFrameAdvancesOnTheRenderedFrameAfterItsTicksAreUp(
+        int framesPerSecond, float timeScale, byte ticks, RepetitionType repetition, int framesShown)
     {
         var animation = new SpriteSheetAnimation
         {
             play = true,
-            timeScale = 1,
+            timeScale = timeScale,
             frameInterval = 1f / 60,
-            animations = Sheet("bat").animations,
+            animations = [new("idle", 0, 2, ticks, repetition)],
         };
         var index = new SpriteIndex(0, 0, 0);
 
@@ -178,8 +229,11 @@ public sealed class ViewTests : ClientTest
         Assert.Equal(loops, view.GetCurrentAnimationState().Loop);
     }
 
-    [Fact]
-    public void AWithdrawnSpriteLeavesNoQuadInItsSheetsMesh()
+    /// <summary>With both gone, the sheet's mesh still holds the last quad, and must not be drawn.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AWithdrawnSpriteLeavesNoQuadInItsSheetsMesh(int withdrawn)
     {
         Config.renderConfig.useMeshRenderer = true;
         Start();
@@ -190,10 +244,30 @@ public sealed class ViewTests : ClientTest
         Frames(1);
         var before = FrameRenderer.DrawList.Count;
 
-        pair[1].View.Item!.Dispose();
+        foreach (var monster in pair[^withdrawn..])
+            monster.View.Item!.Dispose();
         Frames(1);
 
-        Assert.Equal(before - 1, FrameRenderer.DrawList.Count);
+        Assert.Equal(before - withdrawn, FrameRenderer.DrawList.Count);
+    }
+
+    [Theory]
+    [InlineData(10, 100, 4)] // at least 32 a draw
+    [InlineData(5000, 100, 1)]
+    [InlineData(5000, 1100, 2)] // at most 1023
+    [InlineData(64, 64, 1)]
+    public void TheViewsOfASheetAreDrawnInBatchesOfTheConfiguredSize(int configured, int views, int draws)
+    {
+        Config.renderConfig.instancingBatchCount = configured;
+        Start();
+        Frames(1);
+        var others = InstancedDraws.CountLastFrame;
+        var model = AddModel(Sheet("crowd"));
+        for (var i = 0; i < views; i++)
+            SpawnMonster(model);
+        Frames(LoadFrames + 1);
+
+        Assert.Equal(draws, InstancedDraws.CountLastFrame - others);
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public static class Commands
     public static void Explode() => throw new InvalidOperationException("boom");
 
     public static void Unmarked() { }
+
+    [CheatTip("Hidden")]
+    internal static void NotPublic() { }
 }
 
 public sealed class CheatPanelTests : EngineFixture
@@ -24,8 +27,12 @@ public sealed class CheatPanelTests : EngineFixture
     public void ThePanelRunsTheMarkedCommandsAndConfirmsOnlySuccess()
     {
         CheatActionLoader.ModuleName = typeof(Commands).Assembly.GetName().Name!;
-        var entries = BuildPanel().GetComponentsInChildren<CheatItemBase>();
+        var panel = BuildPanel();
+        var entries = panel.GetComponentsInChildren<CheatItemBase>();
         Assert.Equal(["Give gold", "Explode"], entries.Select(entry => entry.Action.Name));
+        Assert.Equal("Give gold", ((CheatItemInput)entries[0]).title.Text);
+        Assert.Equal(4, panel.Transform.ChildCount); // each entry and its divider
+        Assert.Same(new CheatActionLoader().LoadActions(), new CheatActionLoader().LoadActions());
 
         var fields = entries[0].GetComponentsInChildren<InputField>();
         Assert.Equal([("amount(Int32)", "5"), ("loud(Boolean)", "False")], fields.Select(field => (field.Placeholder, field.Text)));
@@ -43,18 +50,21 @@ public sealed class CheatPanelTests : EngineFixture
         Assert.Equal(["Run", "Explode"], labels);
     }
 
+    /// <summary>A text that does not convert, for any reason, gives the parameter's default.</summary>
     [Theory]
-    [InlineData("2,5", 2.5f)]
-    [InlineData("2.5", 25f)]
-    [InlineData("", 1f)]
-    public void NumbersAreReadInTheCurrentCulture(string text, float expected)
+    [InlineData(typeof(float), "2,5", 2.5f)]
+    [InlineData(typeof(float), "2.5", 25f)]
+    [InlineData(typeof(float), "", 1f)]
+    [InlineData(typeof(int), "99999999999", 1f)] // too big
+    [InlineData(typeof(DayOfWeek), "Monday", 1f)] // no conversion from a text
+    public void NumbersAreReadInTheCurrentCulture(Type type, string text, float expected)
     {
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." } };
         try
         {
             object? given = null;
-            new CheatAction("Scale", [typeof(float)], ["factor"], [1f], values => given = values[0]).Perform([text]);
+            new CheatAction("Scale", [type], ["factor"], [1f], values => given = values[0]).Perform([text]);
             Assert.Equal(expected, given);
         }
         finally

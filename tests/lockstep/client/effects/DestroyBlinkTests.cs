@@ -22,11 +22,14 @@ public sealed class DestroyBlinkTests : EffectTest
         Assert.Equal(0, view.Material.material!.GetFloat(ShaderProperties.ZWrite, fallback: 1));
     }
 
-    [Fact]
-    public void ABulletBlinksOnlyOnceItsEndIsNearAndThenKeepsBlinking()
+    /// <summary>A blink of 1 s ahead, at the default alpha of 0.5 and speed of 30 unless the model gives its own.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 0.5f, 30 })]
+    [InlineData(new[] { 1f })]
+    public void ABulletBlinksOnlyOnceItsEndIsNearAndThenKeepsBlinking(float[] blink)
     {
         Config.curveStore.curves.Add(new("destroyBlinkDuration", Curve.Constant(0.2f)));
-        var model = Model(new() { BlinkBeforeDestroy = [1, fix.Half, 30] }, "idle");
+        var model = Model(new() { BlinkBeforeDestroy = [.. blink.Select(value => (fix)value)] }, "idle");
         var def = new BulletDef { Id = NextId(), ModelId = model.Id, MaxLifetime = 3, HitRange = [1] };
         Battle.Records.Add(def);
         var bullet = ShooterUtils.SpawnBullet(new(Hero, null, def) { BulletPosition = At(3, 0) });

@@ -30,11 +30,15 @@ public sealed class ModelVfxTests : EffectTest
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // As a bullet goes with its shooter.
-    public void AKeptViewGoesAfterItsTimeWhetherItsUnitDiedOrJustWent(bool dies)
+    [InlineData(true, false)]
+    [InlineData(false, false)] // As a bullet goes with its shooter.
+    [InlineData(true, true)] // A model can keep its views for good.
+    public void AKeptViewGoesAfterItsTimeWhetherItsUnitDiedOrJustWent(bool dies, bool forGood)
     {
-        var model = Model(new() { Vfxs = [Vfx(ModelVfxType.ViewRemain, floats: [0.5f])] }, "idle");
+        const byte neverDestroyed = 5;
+        var model = Model(
+            new() { Vfxs = [Vfx(ModelVfxType.ViewRemain, floats: [0.5f])], TransformFlags = forGood ? [neverDestroyed] : [] },
+            "idle");
         var monster = Monster(model);
         if (dies)
             Bury(monster);
@@ -43,8 +47,40 @@ public sealed class ModelVfxTests : EffectTest
 
         Frames(10);
         Assert.NotEmpty(Shown(model));
-        Frames(60);
-        Assert.Empty(Shown(model));
+        Frames(30);
+        Assert.Equal(forGood, Shown(model).Length == 1);
+    }
+
+    /// <summary>
+    /// Touched, a view blinks for 0.3 s: out for 0.1 s ('-', at alpha 0.25) and back for 0.05 s ('+'), and then stays; a
+    /// second touch while it blinks changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATouchedViewBlinksForItsTimes(bool touchedTwice)
+    {
+        var blink = Vfx(ModelVfxType.BeenHitBlink, floats: [0.3f, 0.1f, 0.05f, 60, 0.25f]);
+        var monster = Monster(Model(new() { Vfxs = [blink] }, "idle"));
+        var view = monster.View.Item!;
+
+        var shown = new System.Text.StringBuilder();
+        InstanceEvents.CharacterBeenHitEVent.Broadcast(monster.EventHub, monster);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            if (touchedTwice && frame == 4)
+                InstanceEvents.CharacterBeenHitEVent.Broadcast(monster.EventHub, monster);
+            Frames(1);
+            shown.Append(view.Alpha == fix.One ? '+' : (float)view.Alpha == 0.25f ? '-' : '?');
+        }
+
+        Assert.Equal("-----+++------+++-++++++++++++", shown.ToString());
+    }
+
+    [Fact]
+    public void TheLocalHerosViewBlinksWhenTouchedAndLooksAtItsTargetFirst()
+    {
+        Assert.Equal([nameof(CharacterBeenHitBlinkVfx), nameof(LookAtTargetVfx)], Names(Hero).Take(2));
     }
 
     [Fact]

@@ -46,29 +46,43 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Equal(0, view.Color.color.X);
     }
 
-    [Fact]
-    public void AHitFlashOfNoLengthTintsNothing()
+    /// <summary>
+    /// The flash's length, its cool-down and its strength, where 0 or none is 1; the curve gives 0.25. The flash is over
+    /// after half a second, unless the view is paused.
+    /// </summary>
+    [Theory]
+    [InlineData(new float[0], false, 0)] // no length: nothing
+    [InlineData(new[] { 0.2f, 0.5f }, false, 0.25f)]
+    [InlineData(new[] { 0.2f, 0.5f, 0 }, false, 0.25f)]
+    [InlineData(new[] { 0.2f, 0.5f, 2 }, false, 0.5f)]
+    [InlineData(new[] { 0.2f, 0.5f }, true, 0.25f)]
+    public void AHitFlashTintsAsItsRecordSays(float[] floats, bool paused, float tint)
     {
-        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit)] }, "idle"));
+        var monster = Monster(Model(new() { Vfxs = [Vfx(ModelVfxType.ViewHit, floats: floats)] }, "idle"));
         var view = monster.View.Item!;
+        using var pause = paused ? view.IsPause.Acquire() : default;
 
         Hero.Hit(monster);
         Frames(1);
-        Assert.Equal(Vector4.UnitW, view.Color.color);
+        Assert.Equal(new Vector4(tint, tint, tint, 1), view.Color.color);
+        Frames(30);
+        var left = paused ? tint : 0;
+        Assert.Equal(new Vector4(left, left, left, 1), view.Color.color);
     }
 
+    /// <summary>A fade-out of 1 s has the corpse at a sixth of its opacity after 50 frames.</summary>
     [Theory]
-    [InlineData("die", 0, 5)]
-    [InlineData("die", 1, 50)]
-    [InlineData("run", 1, 50)]
-    public void ACorpseStaysForItsDeathAndItsFadeAndThenPlaysItsDeathEffect(string clip, int fadeOut, int frames)
+    [InlineData("die", 0, 5, 1)]
+    [InlineData("die", 1, 50, 0.17f)]
+    [InlineData("run", 1, 50, 0.17f)]
+    public void ACorpseStaysForItsDeathAndItsFadeAndThenPlaysItsDeathEffect(string clip, int fadeOut, int frames, float alpha)
     {
         var puff = Model(null, "burst");
         var model = Model(new() { FadeInOut = [0, fadeOut], DeadVfx = puff.Id }, "idle", clip);
         Bury(Monster(model));
 
         Frames(frames);
-        Assert.Single(Shown(model));
+        Assert.Equal(alpha, (float)Assert.Single(Shown(model)).Alpha, 0.1f);
         Assert.Empty(Shown(puff));
 
         Frames(18);
@@ -93,15 +107,19 @@ public sealed class ViewComponentTests : EffectTest
         Assert.Empty(Shown(plain));
     }
 
-    [Fact]
-    public void AFinishedFadeInLeavesTheLivingUnitItsView()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFinishedFadeInLeavesTheLivingUnitItsView(bool grows)
     {
-        var monster = Monster(Model(new() { FadeInOut = [fix.Half] }, "idle"));
-        Assert.InRange((float)monster.View.Item!.Alpha, 0.01f, 0.3f);
+        var monster = Monster(Model(grows ? new() { ScaleInOut = [fix.Half] } : new() { FadeInOut = [fix.Half] }, "idle"));
+        var view = monster.View.Item!;
+        float Shown() => grows ? view.WorldTransform.Scale.Mul : (float)view.Alpha;
+        Assert.InRange(Shown(), 0.01f, 0.3f);
 
         Frames(40);
-        Assert.Equal(fix.One, monster.View.Item!.Alpha);
-        Assert.DoesNotContain(monster.View.Item.AttachedComponents, component => component is FadeInOutVfx);
+        Assert.Equal(1, Shown());
+        Assert.DoesNotContain(view.AttachedComponents, component => component is InOutVfx);
     }
 
     [Fact]
@@ -193,7 +211,8 @@ public sealed class ViewComponentTests : EffectTest
     {
         var baton = Model(null, "burst");
         Battle.Records.Add(new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.DestroyByBatonArgs, Ints = [baton.Id], Floats = [9, 9] });
-        var model = Model(null, "idle");
+        var puff = Model(null, "burst");
+        var model = Model(new() { DeadVfx = puff.Id }, "idle");
         var monster = Monster(model);
         monster.View.Item!.ViewDeadVfx = ViewDeadVfxEnum.Baton;
         Battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = 99;
@@ -201,6 +220,8 @@ public sealed class ViewComponentTests : EffectTest
         Bury(monster);
         Frames(1);
         Assert.Empty(Shown(model));
+        Frames(LoadFrames);
+        Assert.Empty(Shown(puff)); // the baton's own effect stands for it
     }
 
     /// <summary>Whether the view has loaded differs between clients, so its fault must leave the logic's teardown whole.</summary>
@@ -259,6 +280,37 @@ public sealed class ViewComponentTests : EffectTest
         Assert.All(positions, position => Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y)));
         Assert.InRange(Vector2.Distance(positions[^1], new(-2, 3)), 0, 0.2f);
         Assert.Empty(Shown(debris));
+    }
+
+    /// <summary>
+    /// A piece pops 2 to the right, then flies for a second to the money display, easing out of each, or following the
+    /// battle's curve of the pop where it has one.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, false, 15, 1.414f, 0)] // sin 45° of the pop
+    [InlineData(0.25f, false, 45, -0.828f, 2.121f)] // sin 45° of the flight, from where the pop ended
+    [InlineData(0.5f, true, 15, 1, 0)]
+    [InlineData(0.25f, true, 45, -0.828f, 2.121f)]
+    public void DebrisEasesOutOfItsPopAndThenOutOfItsFlight(float popSeconds, bool steadyPop, int frames, float x, float y)
+    {
+        if (steadyPop)
+        {
+            Restart();
+            Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["explosiveBorn"] = new([0, 1]) });
+            Start();
+        }
+
+        var debris = Model(null, "idle");
+        var system = Battle.World.GetExistingSystem<ExplosivesSystem>();
+        system.MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+        system.AddExplosive(new(debris.Id, Vector2.UnitX, Vector2.Zero, 0, 1, Distance: 2, Duration: popSeconds));
+        for (var wait = 0; wait < LoadFrames && Shown(debris).Length == 0; wait++)
+            Frames(1);
+
+        Frames(frames);
+
+        var piece = Assert.Single(Shown(debris));
+        Assert.InRange(Vector2.Distance(new Vector2(x, y), piece.WorldTransform.Position), 0, 0.15f);
     }
 
     [Fact]
