@@ -90,6 +90,13 @@ public abstract class ClientTest : EngineFixture
         return model;
     }
 
+    /// <summary>Makes the local player's team the local one, so that its entry, offline or recorded, brings a hero with a view.</summary>
+    protected void WithHero()
+    {
+        Battle.UserData[GameLogicUserDataKeys.MyTeamId] = 0;
+        Battle.Records.Add(TestBattle.Hero with { ModelId = AddModel(Sheet("hero")).Id });
+    }
+
     /// <summary>Starts the battle and plays until its map is loaded.</summary>
     protected void Start(string? demoFile = null)
     {

@@ -13,7 +13,7 @@ public sealed class DamagedReplayTests : ClientTest
     public void A_damaged_recording_is_refused_or_replays()
     {
         Config.LocalMode = true;
-        WithHero();
+        WithHeroAndItsAbility();
         Start();
         Input.Stick = new Vector2(0.6f, 0.8f);
         Frames(60);
@@ -27,7 +27,7 @@ public sealed class DamagedReplayTests : ClientTest
         Mutation.Of(recording.ToArray()).Sample(file =>
         {
             Restart();
-            WithHero();
+            WithHeroAndItsAbility();
             File.WriteAllBytes(path, file);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             try
@@ -52,11 +52,9 @@ public sealed class DamagedReplayTests : ClientTest
         }, iter: 200, threads: 1);
     }
 
-    /// <summary>Makes the recorded player's team the local one, so that its entry brings a hero with a view.</summary>
-    private void WithHero()
+    private void WithHeroAndItsAbility()
     {
-        Battle.UserData[GameLogicUserDataKeys.MyTeamId] = 0;
-        Battle.Records.Add(TestBattle.Hero with { ModelId = AddModel(Sheet("hero")).Id });
+        WithHero();
         Battle.Records.Add(new AbilityDef { Id = 7 });
     }
 }

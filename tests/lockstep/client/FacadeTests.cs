@@ -171,6 +171,62 @@ public sealed class FacadeTests : ClientTest
         Assert.Contains(path, Assert.Throws<InvalidDataException>(() => Start(path)).Message);
     }
 
+    /// <summary>
+    /// Each emote sent shows once: sent twice with the stick at rest, or just before a turn of the stick, and not again
+    /// with a later turn; its recording shows the same.
+    /// </summary>
+    [Fact]
+    public void EveryEmoteSentOfflineShowsOnceAndItsRecordingShowsTheSame()
+    {
+        const int Interval = 6;
+        var shows = new List<int>();
+        for (var replay = 0; replay < 2; replay++)
+        {
+            var path = Path.Combine(TempDirectory, "emotes.demo");
+            Config.LocalMode = true;
+            WithHero();
+            Battle.Records.Add(new ExpressionDef { Id = 1, ModelId = AddModel(Sheet("bubble")).Id });
+            Start(replay == 0 ? null : path);
+            Frames(LoadFrames);
+            CharacterExpression? shown = null;
+            var count = 0;
+            foreach (var (emote, stick) in new[] { (true, 0f), (true, 0f), (false, 1f), (true, 0.5f), (false, 0f) })
+            {
+                if (replay == 0 && emote)
+                    Input.EnqueueCommand(new EmoteCommand());
+                Frames(1);
+                if (replay == 0)
+                    Input.Stick = stick == 0 ? Vector2.Zero : new Vector2(1, stick);
+                for (var frame = 0; frame < 2 * Interval; frame++)
+                {
+                    Frames(1);
+                    if (LocalPlayer.Hero?.Expression.Item is { } now && now != shown)
+                        count++;
+                    shown = LocalPlayer.Hero?.Expression.Item;
+                }
+            }
+
+            shows.Add(count);
+            if (replay == 0)
+            {
+                using (var file = File.Create(path))
+                    Battle.Resolve<FakeServer>().SaveFramesTo(file);
+                Restart();
+            }
+        }
+
+        Assert.Equal([3, 3], shows);
+    }
+
+    private sealed class EmoteCommand : IPlayerInputCommand
+    {
+        public void Execute(CsInput input) => input.ExpressionId = 1;
+
+        public void Dispose()
+        {
+        }
+    }
+
     [Fact]
     public void TheGameStateFacadeIsTheOneServiceUnderEachOfItsInterfaces()
     {

@@ -49,6 +49,25 @@ public sealed class ForceMovementTests : MotionTest
         AssertNear(2, 0, Smooth(dying, view, 0.1f));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)] // A record's negative distance, or one made negative by a bonus.
+    public void A_knock_back_that_pushes_nothing_leaves_the_view_on_the_mover_also_once_it_dies(double distance)
+    {
+        var (mover, view, knockBack) = (Spawn(0, 0), new TestView(), KnockBack(distance, 0.4));
+        mover.Move(knockBack);
+        Step();
+        ISmoothing smoothing = knockBack;
+        for (var frame = 0; frame < 6; frame++)
+        {
+            if (frame == 2)
+                smoothing = knockBack.CloneForDyingMovement();
+            AssertNear(0, 0, Smooth(smoothing, view, 0.1f));
+        }
+
+        AssertNear(0, 0, mover.Position);
+    }
+
     [Fact]
     public void A_spring_drifts_against_the_walk_and_falls_from_its_apex_even_after_a_long_first_frame()
     {

@@ -144,6 +144,20 @@ public sealed class MoveCommandTests : MotionTest
     }
 
     [Fact]
+    public void A_curve_stretched_once_to_a_target_set_late_still_lands_on_it()
+    {
+        var mover = Spawn(0, 0);
+        var curve = Configured<CurveMovementCommand>([1, 1, 0.5, 1, 2, 7], "ramp", "hump");
+        curve.StretchMode = StretchModeEnum.Once;
+        mover.Move(curve);
+        Step(3);
+
+        curve.Position = V(10, 0);
+        Step(2);
+        AssertNear(10, 0, mover.Position);
+    }
+
+    [Fact]
     public void A_spiral_follows_its_anchor_and_stays_where_that_was_last_seen()
     {
         var (mover, anchor) = (Spawn(0, 0), Spawn(10, 0));

@@ -15,7 +15,7 @@ public sealed class Gamepad(IPlayerInput playerInput)
 
     public IPlayerInput PlayerInput { get; } = playerInput;
 
-    /// <summary>The input last sent. Its move fields and level operation stay until a command rewrites them.</summary>
+    /// <summary>The input last sent. Its move fields and level operation stay until a command rewrites them; its emote does not.</summary>
     public CsInput InputData => _request.Input;
 
     /// <summary>This frame's request, if there is anything to send. It is the same object every time.</summary>
@@ -28,6 +28,9 @@ public sealed class Gamepad(IPlayerInput playerInput)
         InputData.TargetId = 0;
         InputData.AbilityId = 0;
         InputData.AbilityOp = CsAbilityOp.None;
+        // An emote goes out in the one request that its command writes: kept, every later request sent it again, and a
+        // second emote of the same id could not be told from the first.
+        InputData.ExpressionId = 0;
         UpdateMoveAction();
 
         using var command = PlayerInput.DequeueCommand();

@@ -52,7 +52,7 @@ public sealed class FakeServer(GameLogicLooper gameLogicLooper) : IUpdate, IDisp
     /// <summary>The local player stays in the frames even when kicked.</summary>
     public void KickPlayer(uint playerId) => _players.RemoveAll(player => player.Uin == playerId);
 
-    /// <summary>A command goes into the next frame only; a move input is repeated until another replaces it.</summary>
+    /// <summary>A command and an emote go into the next frame only; a move input is repeated until another replaces it.</summary>
     public void Input(CsInput input)
     {
         if (_csPlayer is null)
@@ -61,7 +61,13 @@ public sealed class FakeServer(GameLogicLooper gameLogicLooper) : IUpdate, IDisp
         // The two share a oneof, so from here on frames carry inputs in place of the profile.
         var gaming = _csPlayer.Gaming ??= new CsPworldPlayerExtendGaming { MoveInput = new CsInput() };
         if (input.AbilityOp == CsAbilityOp.None)
+        {
+            // An emote waiting for its frame stays when a turn of the stick replaces the move input that brought it.
+            var waiting = gaming.MoveInput?.ExpressionId ?? 0;
             gaming.MoveInput = input.Clone();
+            if (gaming.MoveInput.ExpressionId == 0)
+                gaming.MoveInput.ExpressionId = waiting;
+        }
         else
             gaming.CmdInput.Add(input.Clone());
     }
@@ -103,6 +109,9 @@ public sealed class FakeServer(GameLogicLooper gameLogicLooper) : IUpdate, IDisp
         if (player.Gaming is { } gaming)
         {
             gaming.MoveInput?.AbilityOp = CsAbilityOp.None;
+            // An emote is carried by one frame, as a command is, so that the logic can tell one sent again from the frames
+            // that repeat the move input.
+            gaming.MoveInput?.ExpressionId = 0;
             gaming.CmdInput.Clear();
         }
     }

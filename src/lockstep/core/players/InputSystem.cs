@@ -140,8 +140,11 @@ public sealed class InputSystem : LogicSystemBase
     }
 
     // A player whose hero was let go still sends frames; an emote in them has nobody to show over.
-    // A move input is repeated in every frame until the next one, and keeps its emote: made again in every step, the
-    // bubble would never run out, so an emote shows when its id arrives and not again while the frames repeat it.
+    // A move input is repeated in every frame until the next one, and a relay may repeat its emote with it: made again in
+    // every step, the bubble would never run out, so an emote shows when its id arrives and not again while the frames
+    // repeat it. The gamepad and the local frame maker put each emote in one frame, so that each one sent shows; behind a
+    // relay that repeats it, the same emote sent again shows only after a frame without it. Recordings and rejoins play
+    // the frames as they were, so they show the same.
     private void HandleExpression(CsPworldPlayerExtendGaming gaming, ServerPlayer player)
     {
         if (player.Character is not { } hero)

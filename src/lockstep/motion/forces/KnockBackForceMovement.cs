@@ -27,6 +27,10 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
     /// <summary>A unit vector.</summary>
     public fix2 Direction;
 
+    // The length the view slides: a push of no length or less moves nothing, and its view stays with the mover. Planned on
+    // the distance, a negative one slid the view away from a mover that stood still.
+    private fix Reach => fixMath.max(Distance, fix.Zero);
+
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         _logicMoved = true;
@@ -34,7 +38,7 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
         {
             _velocityMagnitude = Distance / Duration;
             RemainingDistance = Distance;
-            _slide.Target = (Vector2)(transform.WorldTransform.Position + Direction * Distance);
+            _slide.Target = (Vector2)(transform.WorldTransform.Position + Direction * Reach);
         }
         else
         {
@@ -59,9 +63,9 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
             return view;
 
         if (!_slide.Started)
-            _slide.Start(view.Position + (Vector2)(Direction * Distance), Distance, Duration);
-        else if (_slide.Distance != Distance) // a dying view's copy, pushed farther than the living unit was
-            _slide.Lengthen(view.Position, (Vector2)(Direction * (Distance - _slide.Distance)), Distance, Duration);
+            _slide.Start(view.Position + (Vector2)(Direction * Reach), Reach, Duration);
+        else if (_slide.Distance != Reach) // a dying view's copy, pushed farther than the living unit was
+            _slide.Lengthen(view.Position, (Vector2)(Direction * (Reach - _slide.Distance)), Reach, Duration);
 
         return view with { Position = _slide.Advance(view.Position, dt) };
     }

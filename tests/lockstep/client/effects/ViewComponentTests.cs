@@ -314,6 +314,16 @@ public sealed class ViewComponentTests : EffectTest
     }
 
     [Fact]
+    public void ASecondBattleStartsWithoutTheFirstBattlesMoneyDisplay()
+    {
+        Battle.World.GetExistingSystem<ExplosivesSystem>().MoneyPosition = Camera.WorldToScreen(new Vector3(-2, 0, 3)).XY();
+
+        Restart();
+        Start();
+        Assert.Equal(Vector2.Zero, Battle.World.GetExistingSystem<ExplosivesSystem>().MoneyPosition);
+    }
+
+    [Fact]
     public void AnUnknownEffectIsDroppedAndAReusedHostForgetsItsParent()
     {
         var spark = Model(null, "burst");

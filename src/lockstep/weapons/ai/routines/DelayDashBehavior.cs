@@ -27,10 +27,8 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         _behaviourBeforeDash?.OnAttach(brain);
     }
 
-    // A dash taken away or broken off ends with it: its command would otherwise drive the unit straight on for good.
     public override void OnDetach()
     {
-        _moveCommand.Release();
         base.OnDetach();
         _behaviourBeforeDash?.OnDetach();
     }
@@ -51,6 +49,8 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
         return Status.Running;
     }
 
+    // A dash broken off by its tree, or taken away (which recycles the behaviour), ends with it: its command would
+    // otherwise drive the unit straight on for good.
     protected override void ResetState()
     {
         Delay.Fill();
