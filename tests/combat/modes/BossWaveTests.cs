@@ -35,13 +35,13 @@ public sealed class BossWaveTests : ModeFixture
     }
 
     /// <summary>
-    /// A boss of more health than a float takes a point from takes nothing from small hits: the clock runs on. The fourth is a
-    /// boss of 2e9 in a chapter that multiplies by 1e9, held at the bound of a record's numbers.
+    /// A boss whose health is held at the bound of a record's numbers, or past it, leaves the clock running; any below it stops
+    /// the clock. The fourth is a boss of 2e9 in a chapter that multiplies by 1e9, held at that bound.
     /// </summary>
     [Theory]
     [InlineData(16_777_216f, 0)]
-    [InlineData(16_777_218f, 1)]
-    [InlineData(2e9f, 1)]
+    [InlineData(3e7f, 0)] // Hits of 2 still take from it.
+    [InlineData(2e9f, 0)]
     [InlineData(2_147_483_648f, 1)]
     [InlineData(3e38f, 1)]
     [InlineData(float.PositiveInfinity, 1)]

@@ -7,11 +7,14 @@ public sealed class BossSystem : CombatSystem
     private const int DailyRewardTemplate = 48;
 
     /// <summary>
-    /// Health, in points, up to which a hit of one point still takes one from a float. Above it small hits take nothing (at
-    /// 2e9 any hit below 64), so a boss past it would stop the clock for good, the waves never resuming and the battle never
-    /// ending: it leaves the clock running, and big hits still kill it. The sample's largest boss has 5,200.
+    /// Health, in points, from which a boss is taken to be past killing: the bound of a record's numbers, at which the monster
+    /// factory holds health that factors multiply past it (a boss of 2e9 in a chapter of 1e9, 3e38 or infinite). Such a boss
+    /// would stop the clock for good, the waves never resuming and the battle never ending, so it leaves the clock running.
+    /// Any boss below it stops the clock as its fight asks, since big enough hits still take from it: a bound where every
+    /// point counts (2^24) let killable bosses of tens of millions, which a chapter's multiplier reaches, end their stage by
+    /// time. The sample's largest boss has 5,200.
     /// </summary>
-    private const float MostHealthThatEveryPointTakes = 1 << 24;
+    private const float HeldHealth = RecordLimits.LargestMagnitude;
 
     /// <summary>The waves with a living boss, and each wave's living bosses.</summary>
     private readonly Dictionary<int, HashSet<Entity>> _bossList = [];
@@ -118,9 +121,9 @@ public sealed class BossSystem : CombatSystem
         Context.bossEntityList.Add(boss);
     }
 
-    /// <summary>A boss that small hits take nothing from would hold the clock for good.</summary>
+    /// <summary>A boss whose health was held at the bound, or is past it, would hold the clock for good.</summary>
     private bool CanDie(Entity boss) =>
-        !Entities.TryGet<HealthData>(boss, out var health) || health.maxHp <= MostHealthThatEveryPointTakes;
+        !Entities.TryGet<HealthData>(boss, out var health) || health.maxHp < HeldHealth;
 
     private void ClearField(bool stopsTheClock)
     {
