@@ -1,0 +1,74 @@
+using CsCheck;
+using Xunit.Abstractions;
+
+namespace Throng.Lockstep.Tests.Laws;
+
+/// <summary>
+/// The laws over drawn battles. The normal run plays a fixed list of seeds; with THRONG_LAWS_MINUTES set, each property
+/// draws fresh battles for that many minutes and adds a progress line to the file that THRONG_LAWS_PROGRESS names, and a
+/// broken law comes with its seed and its shrunk case.
+/// </summary>
+public sealed class LawTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The draws of the normal run: fixed, so that the run is the same each time. Draws that break a law are reported
+    /// and mended, and join the list with the test of their mend.
+    /// </summary>
+    private static readonly string[] Seeds =
+    [
+        "000000000041", "000000000072", "0000000000a3", "0000000000d4", "0000000000j6", "0000000000p8",
+        "0000000000s9", "0000000000va", "0000000000yb", "0000000000Bc", "0000000000Ed", "0000000000He",
+    ];
+
+    private static readonly Gen<DrawnBattle> Drawn = PlayDraw.Battles(RecordDraw.Content);
+
+    /// <summary>Laws 1 to 3 over every frame of a drawn battle.</summary>
+    [Fact]
+    public void EveryBattleKeepsTheLaws() => Sample(Drawn, drawn =>
+    {
+        var laws = new Laws();
+        LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], laws.After);
+        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+    });
+
+    /// <summary>
+    /// Law 8: every client computes the same battle, frame by frame, whichever player is its own, at whatever rate it
+    /// renders, whether it joined late and caught up, or replays a recording.
+    /// </summary>
+    [Fact]
+    public void EveryClientComputesTheSameBattle() => Sample(Drawn, drawn =>
+    {
+        var first = LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0]);
+        Assert.Equal(Enumerable.Range(0, PlayDraw.Frames), first.Digests.Select(digest => digest.Frame));
+        foreach (var (delivery, local) in new[] { (Delivery.LiveAtItsOwnRate, PlayDraw.Players[1]), (Delivery.Rejoined, PlayDraw.Players[1]), (Delivery.Replayed, PlayDraw.Players[0]) })
+            AssertAgree(first, LawBattle.Play(drawn, delivery, local), $"{delivery} as player {local}");
+    });
+
+    /// <summary>Fails at the first frame at which the two clients differ.</summary>
+    private static void AssertAgree(ClientRun expected, ClientRun actual, string client)
+    {
+        Assert.True(expected.Digests.Count == actual.Digests.Count, $"{client}: played {actual.Digests.Count} frames, not {expected.Digests.Count}");
+        var differs = expected.Digests.Zip(actual.Digests).FirstOrDefault(pair => pair.First != pair.Second);
+        Assert.True(differs == default, $"{client}: first differs at frame {differs.Second.Frame}");
+    }
+
+    /// <summary>The fixed seeds; or, with THRONG_LAWS_MINUTES set, fresh ones for that long.</summary>
+    private void Sample<T>(Gen<T> gen, Action<T> law)
+    {
+        if (double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
+        {
+            var played = 0;
+            Action<T> counted = drawn =>
+            {
+                law(drawn);
+                if (++played % 20 == 0 && Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
+                    File.AppendAllText(progress, $"{DateTime.UtcNow:HH:mm:ss} {law.Method.Name}: {played} battles\n");
+            };
+            gen.Sample(counted, time: (int)(minutes * 60), threads: 1, writeLine: output.WriteLine);
+            return;
+        }
+
+        foreach (var seed in Seeds)
+            gen.Sample(law, seed: seed, iter: 1, threads: 1);
+    }
+}
