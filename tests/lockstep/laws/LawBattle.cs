@@ -30,8 +30,12 @@ public static class LawBattle
         BasicAttr = [(int)AttributeEnum.MvSpd, 50, (int)AttributeEnum.Atk, 10, (int)AttributeEnum.HpMax, 100],
     };
 
-    /// <summary>Records that every battle has, beside the fixture's: the hero, and a trigger of id 1 that fires at once.</summary>
-    public static readonly IConfig[] BaseRecords = [Hero, new CombatTriggerDef { Id = 1 }];
+    /// <summary>
+    /// Records that every battle has, beside the fixture's: the hero, a trigger of id 1 that fires at once, and the
+    /// behaviour of a monster that names none, which chases the heroes.
+    /// </summary>
+    public static readonly IConfig[] BaseRecords =
+        [Hero, new CombatTriggerDef { Id = 1 }, new AiBehaviorDef { Id = BaseCharacter.DefaultBehaviorId, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 3, 0] }];
 
     private static readonly float LogicSeconds = (float)LogicFrame.FrameIntervalF;
 

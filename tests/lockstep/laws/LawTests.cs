@@ -44,6 +44,48 @@ public sealed class LawTests(ITestOutputHelper output)
             AssertAgree(first, LawBattle.Play(drawn, delivery, local), $"{delivery} as player {local}");
     });
 
+    /// <summary>
+    /// Law 9: with one field of one record damaged, the load names the record and the field in its line, or the battle
+    /// plays on: no step throws, the laws hold for every unit and bullet but those of the damaged record, and no pooled
+    /// object is lost.
+    /// </summary>
+    [Fact]
+    public void ADamagedFieldIsNamedOrCostsOnlyItsRecord() => Sample(DamageDraw.Battles, damaged =>
+    {
+        var laws = new Laws { Excused = entity => Of(entity, damaged.Record) };
+        var run = LawBattle.Play(damaged.Battle, Delivery.Live, PlayDraw.Players[0], laws.After);
+
+        var named = $"{RecordDraw.KindName(damaged.Record)} {damaged.Record.Id} ";
+        string[] atLoad = [.. run.Errors.Where(line => line.StartsWith(named, StringComparison.Ordinal) && !line.Contains(" failed in ", StringComparison.Ordinal))];
+        Assert.All(atLoad, line => Assert.StartsWith(damaged.Named, line));
+        Assert.True(atLoad.Length <= 1, string.Join("\n", atLoad));
+        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+        Assert.All(run.Active, pool => Assert.True(pool.Value == 0, $"{pool.Value} of {pool.Key.Name} lost"));
+    });
+
+    /// <summary>
+    /// Law 4: buffs given to a hero, of the drawn attributes and tags, overlapping or one after the other, leave its
+    /// attributes as those of a twin that never got them once they have all ended. Its health is left out: what hits take
+    /// and heals give is not given back.
+    /// </summary>
+    [Fact]
+    public void WhatABuffGivesItTakesBack() => Sample(BuffDraw.Battles, given =>
+    {
+        var (withBuffs, twin) = (BuffDraw.Play(given), BuffDraw.Play(given with { Buffs = [] }));
+        Assert.True(withBuffs is not null, "a buff outlasted the battle");
+        Assert.Equal(twin, withBuffs);
+    });
+
+    /// <summary>Whether a unit or bullet is made of the record, or carries it as an ability or a buff.</summary>
+    private static bool Of(object entity, IConfig record) => (entity, record) switch
+    {
+        (BaseCharacter unit, IMonsterDef or IHeroItemDef) => unit.DefId == record.Id,
+        (BaseCharacter unit, IAbilityDef) => unit.Abilities.Any(ability => ability.AbilityDef.Id == record.Id),
+        (BaseCharacter unit, IBuffDef) => unit.Buffs.Any(buff => buff.BuffId == record.Id),
+        (Bullet bullet, IBulletDef) => bullet.DefId == record.Id,
+        _ => false,
+    };
+
     /// <summary>Fails at the first frame at which the two clients differ.</summary>
     private static void AssertAgree(ClientRun expected, ClientRun actual, string client)
     {

@@ -56,7 +56,7 @@ public static class PlayDraw
 
     /// <summary>Battles over the drawn records.</summary>
     public static Gen<DrawnBattle> Battles(Gen<IConfig[]> records) =>
-        Gen.Select(records, Gen.OneOfConst([1, .. RecordDraw.Ids]).Array[Players.Length], Play, Away, Gen.Int[0, LatestWave].Array[RecordDraw.Ids.Length])
+        Gen.Select(records, Gen.OneOfConst([1, 1, 1, .. RecordDraw.Ids]).Array[Players.Length], Play, Away, Gen.Int[0, LatestWave].Array[RecordDraw.Ids.Length])
             .SelectMany(drawn => Gen.Select(Gen.OneOfConst(1 / 30f, 1 / 60f, 1 / 144f, 0.25f), Gen.Int[2, Frames - 1])
                 .Select(client => new DrawnBattle(drawn.Item1, FramesOf(drawn.Item1, drawn.Item2, drawn.Item3, drawn.Item4), drawn.Item5, client.Item1, client.Item2)));
 
