@@ -21,15 +21,21 @@ public static class BuffDraw
     /// <summary>Buffs given in one battle, which may be one buff again and again.</summary>
     private const int MostGiven = 4;
 
-    /// <summary>Drawn buffs that do no more than change attributes and tags, each stack lasting a second at most.</summary>
+    /// <summary>
+    /// Drawn buffs that do no more than change attributes and tags, each stack lasting a second at most. What they do to
+    /// health is left out: what hits take and heals give is not given back.
+    /// </summary>
     public static Gen<GivenBuffs> Battles { get; } =
         Gen.Select(RecordDraw.Content, Gen.Int[1, 4]).Select(drawn => RecordDraw.Kept([.. drawn.Item1.Where(record => record is not ISpawnerDef).Select(record => record is BuffDef buff
-            ? buff with { EffectId = [], IncreaseSpawnId = [], DecreaseSpawnId = [], Duration = (fix)drawn.Item2 / 4 }
+            ? buff with { EffectId = [], IncreaseSpawnId = [], DecreaseSpawnId = [], Damage = 0, Duration = (fix)drawn.Item2 / 4 }
             : record)]))
         .SelectMany(records => Gen.Select(Gen.Int[2, LastGiven], Gen.OneOfConst([0, .. records.OfType<IBuffDef>().Select(buff => buff.Id)])).Array[0, MostGiven]
             .Select(buffs => new GivenBuffs(records, [.. buffs.Where(given => given.Item2 != 0)])));
 
-    /// <summary>The hero's attributes, but its health, once every buff has ended; null if one has not.</summary>
+    /// <summary>
+    /// The hero's attributes that are not 0, but its health and the share of it, once every buff has ended; null if one
+    /// has not, as one that keeps a least count of stacks.
+    /// </summary>
     public static (int Id, long Raw)[]? Play(GivenBuffs given)
     {
         var frames = Enumerable.Range(0, Frames).Select(index => Frame(index, given)).ToArray();
@@ -38,7 +44,8 @@ public static class BuffDraw
         {
             if (frame != Frames - 1 || battle.World.PlayerDataStore.GetPlayer(PlayDraw.Players[0])?.Character is not { } hero || hero.Buffs.Any(buff => given.Buffs.Any(one => one.Buff == buff.BuffId)))
                 return;
-            attributes = [.. hero.AttributeCollection.Attrs.Keys.Where(id => id != (int)AttributeEnum.CurrentHp).Order().Select(id => (id, hero.AttributeCollection.GetOr(id).RawValue))];
+            attributes = [.. hero.AttributeCollection.Attrs.Keys.Where(id => id is not ((int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio)).Order()
+                .Select(id => (id, hero.AttributeCollection.GetOr(id).RawValue)).Where(attribute => attribute.RawValue != 0)];
         });
         return attributes;
     }
