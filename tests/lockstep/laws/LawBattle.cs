@@ -39,9 +39,10 @@ public static class LawBattle
 
     private static readonly float LogicSeconds = (float)LogicFrame.FrameIntervalF;
 
-    /// <summary>Every unit of the battle: walking, in its enter show, or guarded.</summary>
+    /// <summary>Every unit of the battle, walking or still in the show of its coming, which leaves the moving queue.</summary>
     public static IEnumerable<BaseCharacter> Units(TestBattle battle) =>
-        battle.Pipelines.MovingTransformQueue.Concat(battle.Pipelines.MovingVFXTransformQueue).OfType<BaseCharacter>();
+        battle.Pipelines.MovingTransformQueue.Concat(battle.Pipelines.MovingVFXTransformQueue).OfType<BaseCharacter>()
+            .Concat(battle.Pipelines.CharacterEnterShowQueue).Distinct();
 
     /// <param name="local">The player of this client, which must change nothing that the digest sees.</param>
     /// <param name="afterFrame">Asked after each frame, as the laws are.</param>
