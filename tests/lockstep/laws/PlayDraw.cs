@@ -11,10 +11,11 @@ namespace Throng.Lockstep.Tests.Laws;
 /// <param name="RejoinFrame">The frame at which the late client joins and asks for every frame before it.</param>
 public sealed record DrawnBattle(IConfig[] Records, CsFrame[] Frames, int[] WaveTenths, float RenderSeconds, int RejoinFrame)
 {
+    // The play first, as a long case is cut short where it is printed.
     public override string ToString() =>
-        $"{Records.Length} records:\n  {string.Join("\n  ", Records.Select(Describe))}\n"
-        + $"waves after {string.Join(", ", WaveTenths)} tenths, rendered every {RenderSeconds} s, rejoined at {RejoinFrame}\n"
-        + $"commands: {string.Join("; ", Frames.SelectMany(frame => frame.Players.Where(player => player.Gaming?.CmdInput.Count > 0).Select(player => $"{frame.Index}:{player.Uin}:{player.Gaming.CmdInput[0]}")))}";
+        $"waves after {string.Join(", ", WaveTenths)} tenths, rendered every {RenderSeconds} s, rejoined at {RejoinFrame}\n"
+        + $"commands: {string.Join("; ", Frames.SelectMany(frame => frame.Players.Where(player => player.Gaming?.CmdInput.Count > 0).Select(player => $"{frame.Index}:{player.Uin}:{player.Gaming.CmdInput[0]}")))}\n"
+        + $"{Records.Length} records:\n  {string.Join("\n  ", Records.Select(Describe))}";
 
     /// <summary>A record as a host would write it, lists and all.</summary>
     public static string Describe(IConfig record) =>
