@@ -1,0 +1,136 @@
+using Google.Protobuf;
+
+namespace Throng.Lockstep.Tests.Laws;
+
+/// <summary>How a client gets the frames of a battle.</summary>
+public enum Delivery
+{
+    /// <summary>Pushed by the relay one at a time, each played in a rendered frame of the logic's own length.</summary>
+    Live,
+
+    /// <summary>Pushed one at a time, with rendered frames of the drawn length between them.</summary>
+    LiveAtItsOwnRate,
+
+    /// <summary>Joined at the drawn frame: asks for all before it, plays them at once, then takes the rest as pushed.</summary>
+    Rejoined,
+
+    /// <summary>Read from a recording of every frame, and replayed at the drawn rendering rate.</summary>
+    Replayed,
+}
+
+/// <summary>What a client computed: the digest after each frame, the error lines, and the pooled objects still out at the end.</summary>
+public sealed record ClientRun(List<(int Frame, ulong Digest)> Digests, string[] Errors, Dictionary<Type, int> Active);
+
+/// <summary>Plays a drawn battle as one client does, on the fixture's map of two spawn points.</summary>
+public static class LawBattle
+{
+    /// <summary>The hero that a player gets when the draw has none: it walks 5 units a second and hits with 10.</summary>
+    public static readonly HeroItemDef Hero = TestBattle.Hero with
+    {
+        BasicAttr = [(int)AttributeEnum.MvSpd, 50, (int)AttributeEnum.Atk, 10, (int)AttributeEnum.HpMax, 100],
+    };
+
+    /// <summary>
+    /// Records that every battle has, beside the fixture's: the hero, a trigger of id 1 that fires at once, and the
+    /// behaviour of a monster that names none, which chases the heroes.
+    /// </summary>
+    public static readonly IConfig[] BaseRecords =
+        [Hero, new CombatTriggerDef { Id = 1 }, new AiBehaviorDef { Id = BaseCharacter.DefaultBehaviorId, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 3, 0] }];
+
+    private static readonly float LogicSeconds = (float)LogicFrame.FrameIntervalF;
+
+    /// <summary>Every unit of the battle, walking or still in the show of its coming, which leaves the moving queue.</summary>
+    public static IEnumerable<BaseCharacter> Units(TestBattle battle) =>
+        battle.Pipelines.MovingTransformQueue.Concat(battle.Pipelines.MovingVFXTransformQueue).OfType<BaseCharacter>()
+            .Concat(battle.Pipelines.CharacterEnterShowQueue).Distinct();
+
+    /// <param name="local">The player of this client, which must change nothing that the digest sees.</param>
+    /// <param name="afterFrame">Asked after each frame, as the laws are.</param>
+    public static ClientRun Play(DrawnBattle drawn, Delivery delivery, uint local, Action<TestBattle, int>? afterFrame = null)
+    {
+        var digests = new List<(int, ulong)>();
+        using var battle = new TestBattle([.. BaseRecords, .. drawn.Records]);
+        battle.AddMap(0, $$"""{"walkableBox": {"min": [-{{TestBattle.MapRadius}}, -{{TestBattle.MapRadius}}], "max": [{{TestBattle.MapRadius}}, {{TestBattle.MapRadius}}]} }""", -20, 0, 20, 0);
+        battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
+        try
+        {
+            battle.Build();
+            battle.Client.FramePlayed = frame =>
+            {
+                // The host starts its waves at a frame, which every client plays, not at a moment of its own.
+                if (frame.Index == 1)
+                    StartWaves(battle, drawn);
+                digests.Add((frame.Index, StateDigest.Of(battle)));
+                afterFrame?.Invoke(battle, frame.Index);
+                battle.Pipelines.DamageDataQueue.Clear();
+            };
+            Deliver(battle, drawn, delivery);
+            battle.World.Clear();
+            return new ClientRun(digests, battle.Log.Take(LogLevel.Error), battle.Factory.Pools.ToDictionary(pool => pool.Key, pool => pool.Value.CountActive));
+        }
+        finally
+        {
+            // Taken before the battle ends, whose end would fail on them and hide what failed first.
+            battle.Log.Take(LogLevel.Error);
+        }
+    }
+
+    private static void StartWaves(TestBattle battle, DrawnBattle drawn)
+    {
+        var waves = battle.Factory.Reader.FetchAll<ISpawnerDef>().Where(def => RecordDraw.Ids.Contains(def.Id)).ToList();
+        foreach (var wave in waves)
+            battle.Hooks.Spawners[wave.Id] = new TestSpawner(wave, after: (fix)drawn.WaveTenths[Array.IndexOf(RecordDraw.Ids, wave.Id)] / 10);
+        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves.Select(wave => wave.Id)]);
+    }
+
+    private static void Deliver(TestBattle battle, DrawnBattle drawn, Delivery delivery)
+    {
+        var frames = drawn.Frames;
+        switch (delivery)
+        {
+            case Delivery.Live:
+                foreach (var frame in frames)
+                    Push(battle, frame, LogicSeconds);
+                break;
+            case Delivery.LiveAtItsOwnRate:
+                foreach (var frame in frames)
+                    Push(battle, frame, drawn.RenderSeconds);
+                break;
+            case Delivery.Rejoined:
+                Push(battle, frames[drawn.RejoinFrame], drawn.RenderSeconds);
+                Assert.Equal(0, Assert.IsType<CsMissingFrameReq>(battle.Client.Sent[^1]).StartFrame);
+                battle.Client.Receive(new CsMissingFrameRes { CurrentFrame = drawn.RejoinFrame, Frames = { frames[..(drawn.RejoinFrame + 1)].Select(frame => frame.Clone()) } });
+                battle.Log.AssertNoException();
+                foreach (var frame in frames[(drawn.RejoinFrame + 1)..])
+                    Push(battle, frame, drawn.RenderSeconds);
+                break;
+            case Delivery.Replayed:
+                var recording = CsFrameRes.Parser.ParseFrom(new CsFrameRes { Frames = { frames } }.ToByteArray());
+                battle.Clock.StartDemo(recording);
+                battle.Context.Looper.AddUpdate(new Replayer(battle.Clock));
+                while (battle.Clock.FrameIndex < frames.Length)
+                    Render(battle, drawn.RenderSeconds);
+                break;
+        }
+    }
+
+    /// <summary>Pushes one frame, and renders for a logic step's length in frames of that many seconds.</summary>
+    private static void Push(TestBattle battle, CsFrame frame, float renderSeconds)
+    {
+        battle.Client.Receive(new CsFrameRes { Frames = { frame.Clone() } });
+        for (var rendered = 0f; rendered < LogicSeconds; rendered += renderSeconds)
+            Render(battle, renderSeconds);
+    }
+
+    private static void Render(TestBattle battle, float seconds)
+    {
+        battle.Render(seconds);
+        battle.Log.AssertNoException();
+    }
+
+    /// <summary>Plays a recording in the rendered frames, as a host's player of recordings does.</summary>
+    private sealed class Replayer(LogicFrame clock) : IUpdate
+    {
+        public void Update(float deltaTime) => clock.DemoUpdate(deltaTime);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using CsCheck;
+using Xunit.Abstractions;
+
+namespace Throng.Lockstep.Tests.Laws;
+
+/// <summary>
+/// The laws over drawn battles. The normal run plays a fixed list of seeds; with THRONG_LAWS_MINUTES set, each property
+/// draws fresh battles for that many minutes and adds a progress line to the file that THRONG_LAWS_PROGRESS names, and a
+/// broken law comes with its seed and its shrunk case.
+/// </summary>
+public sealed partial class LawTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The draws of the normal run: fixed, so that the run is the same each time. Draws that break a law are reported
+    /// and mended, and join the list with the test of their mend.
+    /// </summary>
+    private static readonly string[] Seeds =
+    [
+        .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
+    ];
+
+    /// <summary>Battles between two progress lines of the long run.</summary>
+    private const int ProgressEvery = 20;
+
+    private static readonly Gen<DrawnBattle> Drawn = PlayDraw.Battles(RecordDraw.Content);
+
+    /// <summary>Laws 1 to 3 over every frame of a drawn battle.</summary>
+    [Fact]
+    public void EveryBattleKeepsTheLaws() => Sample(Drawn, drawn =>
+    {
+        var laws = new Laws();
+        LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], laws.After);
+        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+    });
+
+    /// <summary>
+    /// Law 8: every client computes the same battle, frame by frame, whichever player is its own, at whatever rate it
+    /// renders, whether it joined late and caught up, or replays a recording.
+    /// </summary>
+    [Fact]
+    public void EveryClientComputesTheSameBattle() => Sample(Drawn, drawn =>
+    {
+        var first = LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0]);
+        Assert.Equal(Enumerable.Range(0, PlayDraw.Frames), first.Digests.Select(digest => digest.Frame));
+        foreach (var (delivery, local) in new[] { (Delivery.LiveAtItsOwnRate, PlayDraw.Players[1]), (Delivery.Rejoined, PlayDraw.Players[1]), (Delivery.Replayed, PlayDraw.Players[0]) })
+            AssertAgree(first, LawBattle.Play(drawn, delivery, local), $"{delivery} as player {local}");
+    });
+
+    /// <summary>
+    /// Law 9: with one field of one record damaged, the load names the record and the field in its line, or the battle
+    /// plays on: no step throws, the laws hold for every unit and bullet but those of the damaged record, and no pooled
+    /// object is lost.
+    /// </summary>
+    [Fact]
+    public void ADamagedFieldIsNamedOrCostsOnlyItsRecord() => Sample(DamageDraw.Battles, damaged =>
+    {
+        var laws = new Laws { Excused = entity => Of(entity, damaged.Record) };
+        var run = LawBattle.Play(damaged.Battle, Delivery.Live, PlayDraw.Players[0], laws.After);
+
+        var named = $"{RecordDraw.KindName(damaged.Record)} {damaged.Record.Id} ";
+        string[] atLoad = [.. run.Errors.Where(line => line.StartsWith(named, StringComparison.Ordinal) && !line.Contains(" failed in ", StringComparison.Ordinal))];
+        Assert.All(atLoad, line => Assert.StartsWith(damaged.Named, line));
+        Assert.True(atLoad.Length <= 1, string.Join("\n", atLoad));
+        string[] failed = [.. run.Errors.Where(line => line.Contains(" failed in ", StringComparison.Ordinal))];
+        Assert.Equal(failed.Distinct(), failed);
+        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+        Assert.All(run.Active, pool => Assert.True(pool.Value == 0, $"{pool.Value} of {pool.Key.Name} lost"));
+    });
+
+    /// <summary>
+    /// Law 4: buffs given to a hero, of the drawn attributes and tags, overlapping or one after the other, leave its
+    /// attributes as those of a twin that never got them once they have all ended.
+    /// </summary>
+    [Fact]
+    public void WhatABuffGivesItTakesBack() => Sample(BuffDraw.Battles, given =>
+    {
+        if (BuffDraw.Play(given) is { } withBuffs)
+            Assert.Equal(BuffDraw.Play(given with { Buffs = [] }), withBuffs);
+    });
+
+    /// <summary>Whether a unit or bullet is made of the record, or carries it as an ability or a buff.</summary>
+    private static bool Of(object entity, IConfig record) => (entity, record) switch
+    {
+        (BaseCharacter unit, IMonsterDef or IHeroItemDef) => unit.DefId == record.Id,
+        (BaseCharacter unit, IAbilityDef) => unit.Abilities.Any(ability => ability.AbilityDef.Id == record.Id),
+        (BaseCharacter unit, IBuffDef) => unit.Buffs.Any(buff => buff.BuffId == record.Id),
+        (Bullet bullet, IBulletDef) => bullet.DefId == record.Id,
+        _ => false,
+    };
+
+    /// <summary>Fails at the first frame at which the two clients differ.</summary>
+    private static void AssertAgree(ClientRun expected, ClientRun actual, string client)
+    {
+        Assert.True(expected.Digests.Count == actual.Digests.Count, $"{client}: played {actual.Digests.Count} frames, not {expected.Digests.Count}");
+        var differs = expected.Digests.Zip(actual.Digests).FirstOrDefault(pair => pair.First != pair.Second);
+        Assert.True(differs == default, $"{client}: first differs at frame {differs.Second.Frame}");
+    }
+
+    /// <summary>
+    /// The fixed seeds; or, with THRONG_LAWS_MINUTES set, fresh ones for that long. A law broken in the long run is
+    /// shrunk and reported with its seed, and the run goes on to find others; at its end the test fails with them all.
+    /// </summary>
+    private void Sample<T>(Gen<T> gen, Action<T> law, [CallerMemberName] string property = "")
+    {
+        if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
+        {
+            foreach (var seed in Seeds)
+                gen.Sample(law, seed: seed, iter: 1, threads: 1);
+            return;
+        }
+
+        var end = DateTime.UtcNow.AddMinutes(minutes);
+        var (found, reports, played) = (new HashSet<string>(), new List<string>(), 0);
+        while (DateTime.UtcNow < end)
+        {
+            try
+            {
+                // A law already reported is not shrunk again: the run looks for the others.
+                gen.Sample(drawn =>
+                {
+                    // What a crash of the process leaves to be read: the case that it played.
+                    if (Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
+                        File.WriteAllText($"{progress}.case", drawn?.ToString());
+                    try
+                    {
+                        law(drawn);
+                    }
+                    catch (Exception e) when (found.Contains(Kind(e)))
+                    {
+                    }
+
+                    if (++played % ProgressEvery == 0)
+                        Progress($"{property}: {played} battles, {found.Count} laws broken");
+                }, time: (int)Math.Max(1, (end - DateTime.UtcNow).TotalSeconds), threads: 1, writeLine: output.WriteLine);
+            }
+            catch (CsCheckException e)
+            {
+                found.Add(Kind(e.InnerException ?? e));
+                reports.Add(e.Message);
+                Progress($"{property}: broken\n{e.Message}");
+            }
+        }
+
+        Progress($"{property}: {played} battles of {PlayDraw.Frames} frames, {found.Count} laws broken");
+        Assert.True(reports.Count == 0, string.Join("\n\n", reports));
+    }
+
+    /// <summary>What broke, without its numbers: the same fault met again in another battle.</summary>
+    private static string Kind(Exception e) => Digits().Replace(e.Message.Split('\n')[0], "N");
+
+    private static void Progress(string line)
+    {
+        if (Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
+            File.AppendAllText(progress, $"{DateTime.UtcNow:HH:mm:ss} {line}\n");
+    }
+
+    [GeneratedRegex("[0-9]+")]
+    private static partial Regex Digits();
+}

@@ -1,0 +1,108 @@
+using CsCheck;
+
+namespace Throng.Lockstep.Tests.Laws;
+
+/// <summary>
+/// A drawn battle: its records, the frames that the relay sends (the players' sticks and commands, a player who leaves
+/// and comes back), when each wave comes, and how the clients that play it differ.
+/// </summary>
+/// <param name="WaveTenths">For each id of the pool, tenths of a second before its spawner's wave comes.</param>
+/// <param name="RenderSeconds">The rendered frame of the clients that are not at the logic's own rate.</param>
+/// <param name="RejoinFrame">The frame at which the late client joins and asks for every frame before it.</param>
+public sealed record DrawnBattle(IConfig[] Records, CsFrame[] Frames, int[] WaveTenths, float RenderSeconds, int RejoinFrame)
+{
+    // The play first, as a long case is cut short where it is printed.
+    public override string ToString() =>
+        $"waves after {string.Join(", ", WaveTenths)} tenths, rendered every {RenderSeconds} s, rejoined at {RejoinFrame}\n"
+        + $"commands: {string.Join("; ", Frames.SelectMany(frame => frame.Players.Where(player => player.Gaming?.CmdInput.Count > 0).Select(player => $"{frame.Index}:{player.Uin}:{player.Gaming.CmdInput[0]}")))}\n"
+        + $"{Records.Length} records:\n  {string.Join("\n  ", Records.Select(Describe))}";
+
+    /// <summary>A record as a host would write it, lists and all.</summary>
+    public static string Describe(IConfig record) =>
+        $"{record.GetType().Name} {record.Id} {{ " + string.Join(", ", RecordDraw.FieldsOf(record.GetType())
+            .Select(field => (field.Name, Value: field.GetValue(record)))
+            .Where(field => field.Value is not (0 or (byte)0 or false or "" or Array { Length: 0 }) && !(field.Value is fix number && number == 0))
+            .Select(field => $"{field.Name} = {(field.Value is Array list ? $"[{string.Join(", ", list.Cast<object>())}]" : field.Value)}")) + " }";
+}
+
+/// <summary>Draws the play of a battle over drawn records: what the players do, frame by frame, and the host's waves.</summary>
+public static class PlayDraw
+{
+    /// <summary>Frames of a battle, of 0.1 s each.</summary>
+    public const int Frames = 80;
+
+    /// <summary>The players, whose heroes stand at the map's two spawn points.</summary>
+    public static readonly uint[] Players = [1, 2];
+
+    /// <summary>Tenths of a second before the last wave comes.</summary>
+    private const int LatestWave = 30;
+
+    private const int FullTurnMilliradians = 6283;
+
+    private static readonly Gen<CsInput?> Move = Gen.Frequency(
+        (6, Gen.Const((CsInput?)null)),
+        (2, Gen.Int[0, FullTurnMilliradians].Select(heading => (CsInput?)new CsInput { JoystickState = CsJoystickState.Roll, Radians = heading })),
+        (1, Gen.Const((CsInput?)new CsInput { JoystickState = CsJoystickState.Stop })));
+
+    // Abilities and buffs of the pool, taken and given back; revivals of either player; a player that stops and starts
+    // its level; level-up choices are abilities given.
+    private static readonly Gen<CsInput?> Command = Gen.Frequency(
+        (24, Gen.Const((CsInput?)null)),
+        (3, Op(CsAbilityOp.AddAbility)),
+        (3, Op(CsAbilityOp.AddBuff)),
+        (1, Op(CsAbilityOp.RemoveAbility)),
+        (1, Op(CsAbilityOp.RemoveBuff)),
+        (1, Gen.OneOfConst(Players).Select(target => (CsInput?)new CsInput { AbilityOp = CsAbilityOp.Revive, TargetId = target })),
+        (1, Gen.OneOfConst(CsLevelOp.StopClient, CsLevelOp.StartClient).Select(op => (CsInput?)new CsInput { LevelOp = op })));
+
+    /// <summary>Battles over the drawn records.</summary>
+    public static Gen<DrawnBattle> Battles(Gen<IConfig[]> records) =>
+        Gen.Select(records, Gen.OneOfConst([1, 1, 1, .. RecordDraw.Ids]).Array[Players.Length], Play, Away, Gen.Int[0, LatestWave].Array[RecordDraw.Ids.Length])
+            .SelectMany(drawn => Gen.Select(Gen.OneOfConst(1 / 30f, 1 / 60f, 1 / 144f, 0.25f), Gen.Int[2, Frames - 1])
+                .Select(client => new DrawnBattle(drawn.Item1, FramesOf(drawn.Item1, drawn.Item2, drawn.Item3, drawn.Item4), drawn.Item5, client.Item1, client.Item2)));
+
+    /// <summary>Each player's move and command, frame by frame.</summary>
+    private static Gen<(CsInput? Move, CsInput? Command)[][]> Play { get; } =
+        Gen.Select(Move, Command).Array[Players.Length].Array[Frames];
+
+    /// <summary>The frames from which the second player is away, and for how many; none when it starts past the end.</summary>
+    private static Gen<(int From, int Frames)> Away { get; } = Gen.Select(Gen.Int[2, 2 * Frames], Gen.Int[1, Frames / 2]);
+
+    private static Gen<CsInput?> Op(CsAbilityOp op) =>
+        Gen.Select(Gen.OneOfConst(RecordDraw.Ids), Gen.OneOfConst([0u, .. Players]))
+            .Select(command => (CsInput?)new CsInput { AbilityOp = op, AbilityId = command.Item1, TargetId = command.Item2 });
+
+    private static CsFrame[] FramesOf(IConfig[] records, int[] heroes, (CsInput? Move, CsInput? Command)[][] play, (int From, int Frames) away)
+    {
+        var frames = new CsFrame[Frames];
+        for (var index = 0; index < Frames; index++)
+        {
+            frames[index] = new CsFrame { Index = index };
+            for (var player = 0; player < Players.Length; player++)
+            {
+                if (player > 0 && index >= away.From && index < away.From + away.Frames)
+                    continue;
+
+                // An entry carries either the player's info or what it did. The info comes as the player joins, and
+                // again in the next frame, as the first frame of the battle runs no system.
+                var entry = new CsPworldPlayer { Uin = Players[player] };
+                var joined = index < 2 || (player > 0 && index >= away.From + away.Frames && index < away.From + away.Frames + 2);
+                var (move, command) = play[index][player];
+                if (joined)
+                {
+                    // A hero of the draw, if the load kept one; the fixture's own otherwise.
+                    var hero = records.Any(record => record is IHeroItemDef && record.Id == heroes[player]) ? heroes[player] : LawBattle.Hero.Id;
+                    entry.Info = new() { Hero = new() { DefId = hero } };
+                }
+                else
+                {
+                    entry.Gaming = new() { MoveInput = move, CmdInput = { command is null ? [] : [command] } };
+                }
+
+                frames[index].Players.Add(entry);
+            }
+        }
+
+        return frames;
+    }
+}
