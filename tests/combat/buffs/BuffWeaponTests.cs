@@ -95,27 +95,39 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal((10, 5), (Weapon.clipCapacity, Weapon.reloadCdMax));
     }
 
-    /// <summary>Of a buff of one stack and one of three, one keeps the choice until it ends; the other then takes it.</summary>
-    [Fact]
-    public void TwoBulletChoicesForOneWeaponLeaveItToOneUntilItEnds()
+    /// <summary>
+    /// Of a buff of one stack and a later one of three, the first keeps the choice until it ends, also where the later one
+    /// takes an index freed below the first's; the other then takes it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoBulletChoicesForOneWeaponLeaveItToOneUntilItEnds(bool laterTakesALowerIndex)
     {
         Entities.Add<SelectBulletWhenShoot>(_weapon);
         BuffChangeBulletDef Choice() => new() { ShooterId = [Gun], ResetShooterCd = 1, RemoveTagBullet = [Fire] };
-        var one = Give(Define(Lasting with { StackInit = 1 }, Choice()));
-        var three = Give(Define(Lasting with { StackInit = 3 }, Choice()));
+        var (one, three) = (Define(Lasting with { StackInit = 1 }, Choice()), Define(Lasting with { StackInit = 3 }, Choice()));
+        Entity[] freed = laterTakesALowerIndex ? [.. Enumerable.Range(0, 4).Select(_ => (Entity)Entities.New())] : [];
+        Give(one);
+        foreach (var entity in freed)
+            Entities.Destroy(entity);
+        Step();
+        Give(three);
+        Assert.Equal(laterTakesALowerIndex, IndexOf(three) < IndexOf(one));
         (Weapon.reloadCd, Weapon.remainingAmmo) = (5, 3);
         var bullet = Shoot(FireShot, by: Unit);
         Entities.Edit(bullet).With<BuffChangeBulletTag>().With<HasTag>();
-        var chosen = Chosen();
 
         Step(3);
-        Assert.Equal((chosen, 5, 3, true), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
+        Assert.Equal((1, 5, 3, true), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
 
-        Take(chosen == 1 ? one : three);
+        Take(one);
         Step();
-        Assert.Equal((4 - chosen, 0, 10), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo));
+        Assert.Equal((3, 0, 10, false), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
 
         int Chosen() => Entities.Get<SelectBulletWhenShoot>(_weapon).Index;
+
+        int IndexOf(int buffId) => Assert.Single(Instances(buffId)).Index;
     }
 
     [Fact]

@@ -74,6 +74,12 @@ public struct BuffChangeBullet : IBufferElement
     public int ResetRate;
 }
 
+/// <summary>The buff whose stacks choose a shooter's bullet, until it ends; a later buff that names the shooter waits.</summary>
+public struct BulletChoiceDriver : IComponent
+{
+    public Entity Buff;
+}
+
 /// <summary>A bullet that buffs may switch.</summary>
 public struct BuffChangeBulletTag : IComponent;
 
