@@ -68,16 +68,42 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal(5, Weapon.reloadCdMax);
     }
 
-    [Fact]
-    public void AScatterLastsWhileAnyBuffGivesItAndTakesTheRadiusOfOneStillThere()
+    /// <summary>
+    /// Buffs of radius 2, 7 and 5 come in that order, the second maybe at an index freed below the first's; a shooter effect
+    /// may have given the weapon a scatter of 3 for good. Each end shows the latest scatter still given.
+    /// </summary>
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, 3f)]
+    public void AScatterLastsWhileAnythingGivesItAndTakesTheRadiusOfTheLatestStillThere(bool laterTakesALowerIndex, float? own)
     {
-        var (narrow, wide) = (Give(Define(new BuffShooterAttrChangeDef { Override = "3,2", Tags = [Fire] })),
-            Give(Define(new BuffShooterAttrChangeDef { Override = "3,5", Tags = [Fire] })));
+        if (own is { } radius)
+        {
+            AddRecords(new ShooterAttrChangeDef { Id = 50, Override = $"3,{radius}" });
+            Give(Define(new BuffAddShooterEffectDef { ShooterId = Gun, EffectId = 50 }));
+        }
+        int[] buffs = [.. ((string[])["3,2", "3,7", "3,5"])
+            .Select(change => Define(new BuffShooterAttrChangeDef { Override = change, Tags = [Fire] }))];
+        Entity[] freed = laterTakesALowerIndex ? [.. Enumerable.Range(0, 4).Select(_ => (Entity)Entities.New())] : [];
+        Give(buffs[0]);
+        foreach (var entity in freed)
+            Entities.Destroy(entity);
+        Step();
+        Give(buffs[1]);
+        Assert.Equal(laterTakesALowerIndex, IndexOf(buffs[1]) < IndexOf(buffs[0]));
+        Give(buffs[2]);
 
-        Take(wide);
-        Assert.Equal(2, Entities.Get<TargetSelectModifierRandomInRange>(_weapon).radius);
-        Take(narrow);
-        Assert.False(Entities.Has<TargetSelectModifierRandomInRange>(_weapon));
+        List<float?> seen = [Scatter()];
+        foreach (var buff in buffs.Reverse())
+        {
+            Take(buff);
+            seen.Add(Scatter());
+        }
+
+        Assert.Equal([5, 7, 2, own], seen);
+
+        float? Scatter() => Entities.TryGet<TargetSelectModifierRandomInRange>(_weapon, out var scatter) ? scatter.radius : null;
     }
 
     /// <summary>The weapon softens what weakens it by half once the cut is made.</summary>
@@ -126,8 +152,6 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal((3, 0, 10, false), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
 
         int Chosen() => Entities.Get<SelectBulletWhenShoot>(_weapon).Index;
-
-        int IndexOf(int buffId) => Assert.Single(Instances(buffId)).Index;
     }
 
     [Fact]
@@ -578,6 +602,8 @@ public sealed class BuffWeaponTests : BuffFixture
             Entities, Context.PrefabStore[bulletId], owner == Unit ? _weapon : owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0,
             new(owner), new StatSource { Value = owner }, Entity.Null, default);
     }
+
+    private int IndexOf(int buffId) => Assert.Single(Instances(buffId)).Index;
 
     private int HitsOf(int bulletId) => Entities.Get<BulletData>(Shoot(bulletId)).maxHitCount;
 }

@@ -21,40 +21,11 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
         {
             if (!TagData.Contains(change.Tags, entities.GetOrDefault<TagData>(shooter)))
                 continue;
-            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, change.ParamList.AsSpan(), undo, softening);
+            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, change.ParamList.AsSpan(), undo, softening, buff);
             matched = true;
-            if (undo && change.Type == ShooterAttrs.TargetSelectRandomInRange)
-                GiveScatterBack(entities, buff, shooter);
         }
 
         return matched;
-    }
-
-    /// <summary>
-    /// The scatter is one component for every buff that gives it, so the first to end would take it from the others: a buff
-    /// that still has stacks gives it back with its own radius.
-    /// </summary>
-    private static void GiveScatterBack(EntityManager entities, Entity ending, Entity shooter)
-    {
-        var tags = entities.GetOrDefault<TagData>(shooter);
-        foreach (var other in entities.Query().All<BuffShooterAttrChangeData, BuffShooterAttrChangeAddedData, BuffData>().Build())
-        {
-            if (other == ending || entities.Get<BuffData>(other).StackCount == 0)
-                continue;
-            foreach (var added in entities.Buffer<BuffShooterAttrChangeAddedData>(other))
-            {
-                if (added.AddedEntity != shooter)
-                    continue;
-                foreach (ref var change in entities.Buffer<BuffShooterAttrChangeData>(other))
-                {
-                    if (change.Type == ShooterAttrs.TargetSelectRandomInRange && TagData.Contains(change.Tags, tags))
-                    {
-                        CombatUtils.ChangeShooterAttr(
-                            entities, shooter, change.Type, change.ParamList.AsSpan(), isOpposite: false, added.Softening);
-                    }
-                }
-            }
-        }
     }
 
     protected override void OnUpdate()

@@ -16,15 +16,17 @@ public static partial class CombatUtils
     /// <param name="args">A span rather than a list, so that the inline lists of buffs pass without a copy.</param>
     public static void ChangeShooterAttr(
         EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite) =>
-        ChangeShooterAttr(entities, shooter, type, args, isOpposite, SofteningOf(entities, shooter));
+        ChangeShooterAttr(entities, shooter, type, args, isOpposite, SofteningOf(entities, shooter), giver: Entity.Null);
 
     /// <summary>How much of what weakens the shooter it takes: 1 for all of it.</summary>
     internal static float SofteningOf(EntityManager entities, Entity shooter) =>
         entities.TryGet<ReduceNegativeAttr>(shooter, out var reduce) ? reduce.Mul : 1;
 
     /// <param name="softening">The softening that the change was made with, which its undo must use too.</param>
+    /// <param name="giver">The buff that makes the change, or null for a change for good.</param>
     internal static void ChangeShooterAttr(
-        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite, float softening)
+        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite, float softening,
+        Entity giver)
     {
         ref var data = ref entities.Ref<BulletShooterData>(shooter);
         var value = type == ShooterAttrs.ShootCdMul
@@ -49,11 +51,8 @@ public static partial class CombatUtils
                 ShiftHeldReloadTime(entities, shooter, -sign * value);
                 SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) - sign * value);
                 break;
-            case ShooterAttrs.TargetSelectRandomInRange when isOpposite:
-                entities.Remove<TargetSelectModifierRandomInRange>(shooter);
-                break;
             case ShooterAttrs.TargetSelectRandomInRange:
-                entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = value });
+                ChangeScatter(entities, shooter, giver, value, isOpposite);
                 break;
             case ShooterAttrs.ShootCdMul:
                 data.shootCdMax = Scale(entities, shooter, data.shootCdMax, value, isOpposite, reload: false);
@@ -65,6 +64,28 @@ public static partial class CombatUtils
                 SetReloadTime(entities, shooter, reloadTime);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The scatter is one component for all that give it, so the first to end took it from the others, and a buff's end
+    /// took a shooter effect's for good. Each undo takes back only its giver's, and the latest scatter still given shows. A
+    /// change for good sets the shooter's own scatter anew, as it always did.
+    /// </summary>
+    private static void ChangeScatter(EntityManager entities, Entity shooter, Entity giver, float radius, bool undo)
+    {
+        var grants = entities.AddBuffer<ScatterGrant>(shooter);
+        var index = grants.Count - 1;
+        while (index >= 0 && grants[index].Giver != giver)
+            index--;
+        if (index >= 0 && (undo || giver.IsNull))
+            grants.RemoveAt(index);
+        if (!undo)
+            grants.Add(new ScatterGrant { Giver = giver, Radius = radius });
+
+        if (grants.Count == 0)
+            entities.Remove<TargetSelectModifierRandomInRange>(shooter);
+        else
+            entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = grants[^1].Radius });
     }
 
     /// <summary>
