@@ -55,6 +55,9 @@ public sealed class BuffWeaponTests : BuffFixture
     [Theory]
     [InlineData("2,4", "2,1", 4)]
     [InlineData("5,0.5", "5,0.5", 3)]
+    [InlineData("2,3", "5,0.5", 3)] // A cut that a factor came after gives back only what is left of it.
+    [InlineData("5,0.5", "2,2", 3)] // A cut made under a factor gives back what it took without it.
+    [InlineData("5,0.5$2,2", "2,0", 5)] // Also under a factor of its own buff.
     public void ACutHeldBackByTheMinimumReloadGivesBackOnlyWhatItTook(string first, string second, float afterFirst)
     {
         Weapon.reloadCdMin = 3;

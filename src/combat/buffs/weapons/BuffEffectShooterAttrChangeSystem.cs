@@ -13,16 +13,23 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
     }
 
     /// <summary>Applies or undoes the changes whose tags the shooter has; false when there are none.</summary>
-    /// <param name="softening">The shooter's softening when the changes were applied.</param>
-    internal static bool Change(EntityManager entities, Entity buff, Entity shooter, bool undo, float softening)
+    /// <param name="applied">The shooter, with what its undo must know of the moment the changes were applied.</param>
+    internal static bool Change(EntityManager entities, Entity buff, in BuffShooterAttrChangeAddedData applied, bool undo)
     {
+        var shooter = applied.AddedEntity;
+        var made = new CombatUtils.ChangeMade(applied.Softening, buff, applied.ReloadFactor);
         var matched = false;
         foreach (ref var change in entities.BufferOrEmpty<BuffShooterAttrChangeData>(buff))
         {
             if (!TagData.Contains(change.Tags, entities.GetOrDefault<TagData>(shooter)))
                 continue;
-            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, change.ParamList.AsSpan(), undo, softening, buff);
+            var args = change.ParamList.AsSpan();
+            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, args, undo, made);
             matched = true;
+            // The buff's later cuts are made under its factor too.
+            if (change.Type == ShooterAttrs.ReloadCdMul
+                && CombatUtils.AmountOf(change.Type, args[0], made.Softening) is not 0 and var factor)
+                made = made with { ReloadFactor = made.ReloadFactor * factor };
         }
 
         return matched;
@@ -40,9 +47,14 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
                 {
                     if (Entities.Get<SourceEntity>(shooter).Value != owner || Lists(changed, shooter))
                         continue;
-                    var softening = CombatUtils.SofteningOf(Entities, shooter);
-                    if (Change(Entities, buff, shooter, undo: false, softening))
-                        changed.Add(new BuffShooterAttrChangeAddedData { AddedEntity = shooter, Softening = softening });
+                    var applied = new BuffShooterAttrChangeAddedData
+                    {
+                        AddedEntity = shooter,
+                        Softening = CombatUtils.SofteningOf(Entities, shooter),
+                        ReloadFactor = CombatUtils.ReloadFactorOf(Entities, shooter),
+                    };
+                    if (Change(Entities, buff, applied, undo: false))
+                        changed.Add(applied);
                 }
             }
             catch (Exception fault)

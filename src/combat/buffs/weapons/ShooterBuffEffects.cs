@@ -19,8 +19,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
             // Undone once, at the end: an undo at every lost stack would take back more than was given.
             foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
             {
-                BuffEffectShooterAttrChangeSystem.Change(
-                    self.Entities, buff.Entity, changed.AddedEntity, undo: true, changed.Softening);
+                BuffEffectShooterAttrChangeSystem.Change(self.Entities, buff.Entity, changed, undo: true);
             }
         });
     }

@@ -111,6 +111,9 @@ public struct BuffShooterAttrChangeAddedData : IBufferElement
     /// less than a cut took.
     /// </summary>
     public float Softening;
+
+    /// <summary>The product of the shooter's reload factors before the changes were made, for the undo of a cut.</summary>
+    public float ReloadFactor;
 }
 
 /// <summary>Enlarges the listed shooters' clips with each stack.</summary>
