@@ -192,24 +192,30 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((1, summoners), (All<ExpItem>().Length, All<SummonAtInterval>().Length));
     }
 
-    [Fact]
-    public void ASpawnRulesDropsAreDrawnFromTheWholeGroup()
+    /// <summary>Ten drops, a second apart or all within one second; two templates to spawn make them scatter.</summary>
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0f)]
+    public void ASpawnRulesDropsAreDrawnFromTheWholeGroup(float secondsApart, float cd)
     {
         const int Drops = 10;
         AddRecords(new DropGroupDef { Id = Drops });
         Context.DropGroups[Drops] = new() { ItemIds = [100, 101], Weights = [1, 1] };
         foreach (var (id, value) in new[] { (100, 1), (101, 2) })
             Context.PrefabStore[id] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(value));
-        Give(Define(new BuffSpawnDef { SpawnCondition = OnAttack, DropId = Drops, Cd = 1 }));
+        var gift = Define();
+        Give(Define(new BuffSpawnDef { SpawnCondition = OnAttack, DropId = Drops, Cd = cd, Spawn = [gift, gift] }));
 
-        for (var second = 0; second < 10; second++)
+        for (var drop = 0; drop < 10; drop++)
         {
             Wear();
-            Seconds(1);
+            Seconds(secondsApart);
         }
 
-        var kinds = All<ExpItem>().Select(item => Entities.Get<ExpItem>(item).Value).ToArray();
+        var items = All<ExpItem>();
+        var kinds = items.Select(item => Entities.Get<ExpItem>(item).Value).ToArray();
         Assert.Equal((10, true, true), (kinds.Length, kinds.Contains(1), kinds.Contains(2)));
+        Assert.Equal(10, items.Select(item => Entities.Get<LocalTranslation>(item).Value).Distinct().Count());
     }
 
     [Fact]

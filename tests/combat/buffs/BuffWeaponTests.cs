@@ -55,6 +55,9 @@ public sealed class BuffWeaponTests : BuffFixture
     [Theory]
     [InlineData("2,4", "2,1", 4)]
     [InlineData("5,0.5", "5,0.5", 3)]
+    [InlineData("2,3", "5,0.5", 3)] // A cut that a factor came after gives back only what is left of it.
+    [InlineData("5,0.5", "2,2", 3)] // A cut made under a factor gives back what it took without it.
+    [InlineData("5,0.5$2,2", "2,0", 5)] // Also under a factor of its own buff.
     public void ACutHeldBackByTheMinimumReloadGivesBackOnlyWhatItTook(string first, string second, float afterFirst)
     {
         Weapon.reloadCdMin = 3;
@@ -68,16 +71,42 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal(5, Weapon.reloadCdMax);
     }
 
-    [Fact]
-    public void AScatterLastsWhileAnyBuffGivesItAndTakesTheRadiusOfOneStillThere()
+    /// <summary>
+    /// Buffs of radius 2, 7 and 5 come in that order, the second maybe at an index freed below the first's; a shooter effect
+    /// may have given the weapon a scatter of 3 for good. Each end shows the latest scatter still given.
+    /// </summary>
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, 3f)]
+    public void AScatterLastsWhileAnythingGivesItAndTakesTheRadiusOfTheLatestStillThere(bool laterTakesALowerIndex, float? own)
     {
-        var (narrow, wide) = (Give(Define(new BuffShooterAttrChangeDef { Override = "3,2", Tags = [Fire] })),
-            Give(Define(new BuffShooterAttrChangeDef { Override = "3,5", Tags = [Fire] })));
+        if (own is { } radius)
+        {
+            AddRecords(new ShooterAttrChangeDef { Id = 50, Override = $"3,{radius}" });
+            Give(Define(new BuffAddShooterEffectDef { ShooterId = Gun, EffectId = 50 }));
+        }
+        int[] buffs = [.. ((string[])["3,2", "3,7", "3,5"])
+            .Select(change => Define(new BuffShooterAttrChangeDef { Override = change, Tags = [Fire] }))];
+        Entity[] freed = laterTakesALowerIndex ? [.. Enumerable.Range(0, 4).Select(_ => (Entity)Entities.New())] : [];
+        Give(buffs[0]);
+        foreach (var entity in freed)
+            Entities.Destroy(entity);
+        Step();
+        Give(buffs[1]);
+        Assert.Equal(laterTakesALowerIndex, IndexOf(buffs[1]) < IndexOf(buffs[0]));
+        Give(buffs[2]);
 
-        Take(wide);
-        Assert.Equal(2, Entities.Get<TargetSelectModifierRandomInRange>(_weapon).radius);
-        Take(narrow);
-        Assert.False(Entities.Has<TargetSelectModifierRandomInRange>(_weapon));
+        List<float?> seen = [Scatter()];
+        foreach (var buff in buffs.Reverse())
+        {
+            Take(buff);
+            seen.Add(Scatter());
+        }
+
+        Assert.Equal([5, 7, 2, own], seen);
+
+        float? Scatter() => Entities.TryGet<TargetSelectModifierRandomInRange>(_weapon, out var scatter) ? scatter.radius : null;
     }
 
     /// <summary>The weapon softens what weakens it by half once the cut is made.</summary>
@@ -95,25 +124,35 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal((10, 5), (Weapon.clipCapacity, Weapon.reloadCdMax));
     }
 
-    /// <summary>Of a buff of one stack and one of three, one keeps the choice until it ends; the other then takes it.</summary>
-    [Fact]
-    public void TwoBulletChoicesForOneWeaponLeaveItToOneUntilItEnds()
+    /// <summary>
+    /// Of a buff of one stack and a later one of three, the first keeps the choice until it ends, also where the later one
+    /// takes an index freed below the first's; the other then takes it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoBulletChoicesForOneWeaponLeaveItToOneUntilItEnds(bool laterTakesALowerIndex)
     {
         Entities.Add<SelectBulletWhenShoot>(_weapon);
         BuffChangeBulletDef Choice() => new() { ShooterId = [Gun], ResetShooterCd = 1, RemoveTagBullet = [Fire] };
-        var one = Give(Define(Lasting with { StackInit = 1 }, Choice()));
-        var three = Give(Define(Lasting with { StackInit = 3 }, Choice()));
+        var (one, three) = (Define(Lasting with { StackInit = 1 }, Choice()), Define(Lasting with { StackInit = 3 }, Choice()));
+        Entity[] freed = laterTakesALowerIndex ? [.. Enumerable.Range(0, 4).Select(_ => (Entity)Entities.New())] : [];
+        Give(one);
+        foreach (var entity in freed)
+            Entities.Destroy(entity);
+        Step();
+        Give(three);
+        Assert.Equal(laterTakesALowerIndex, IndexOf(three) < IndexOf(one));
         (Weapon.reloadCd, Weapon.remainingAmmo) = (5, 3);
         var bullet = Shoot(FireShot, by: Unit);
         Entities.Edit(bullet).With<BuffChangeBulletTag>().With<HasTag>();
-        var chosen = Chosen();
 
         Step(3);
-        Assert.Equal((chosen, 5, 3, true), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
+        Assert.Equal((1, 5, 3, true), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
 
-        Take(chosen == 1 ? one : three);
+        Take(one);
         Step();
-        Assert.Equal((4 - chosen, 0, 10), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo));
+        Assert.Equal((3, 0, 10, false), (Chosen(), Weapon.reloadCd, Weapon.remainingAmmo, Entities.Exists(bullet)));
 
         int Chosen() => Entities.Get<SelectBulletWhenShoot>(_weapon).Index;
     }
@@ -566,6 +605,8 @@ public sealed class BuffWeaponTests : BuffFixture
             Entities, Context.PrefabStore[bulletId], owner == Unit ? _weapon : owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0,
             new(owner), new StatSource { Value = owner }, Entity.Null, default);
     }
+
+    private int IndexOf(int buffId) => Assert.Single(Instances(buffId)).Index;
 
     private int HitsOf(int bulletId) => Entities.Get<BulletData>(Shoot(bulletId)).maxHitCount;
 }

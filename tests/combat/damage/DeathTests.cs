@@ -152,6 +152,31 @@ public sealed class DeathTests : BattleFixture
         Assert.All(weights.Index(), item => Assert.InRange(drawn[item.Index], perThousand[item.Index] - 2, perThousand[item.Index] + 2));
     }
 
+    /// <summary>Of two even items scattered from states spread over the stream, each lands on either side about as often.</summary>
+    [Fact]
+    public void AScatteredDropLandsOnEitherSideWhicheverItemItIs()
+    {
+        var group = new CombatContext.DropGroup { ItemIds = [Gem, Meat], Weights = [1, 1] };
+        var centre = new Vector2(5, 5);
+        using (var commands = Entities.CreateCommandBuffer())
+        {
+            for (var i = 0u; i < 400; i++)
+            {
+                DropItemOnDeadSystem.SpawnDrop(
+                    group, new XorShiftRandom { State = (i * 2 + 1) * (uint.MaxValue / 800) }, Context.PrefabStore, commands,
+                    centre, radius: 1, shouldRandom: true, Context.MapArea, Entities, out _);
+            }
+            commands.Playback();
+        }
+
+        foreach (var items in (EntityQuery[])[All<ExpItem>(), All<MeatItem>()])
+        {
+            var leftOf = items.Count(item => Entities.Get<LocalTranslation>(item).Value.X < centre.X);
+            Assert.InRange(leftOf, 70, 130);
+            Assert.InRange(items.Count - leftOf, 70, 130);
+        }
+    }
+
     [Fact]
     public void ALaterDropStaysHiddenForItsDelay()
     {

@@ -28,6 +28,22 @@ public sealed class BossScriptTests : ModeFixture
         Assert.False(Entities.Has<CommandExecutor>(boss));
     }
 
+    /// <summary>A suit of half a second whose entering hides it for nine, and whose leaving idles.</summary>
+    [Fact]
+    public void ASuitsLeavingTakesBackWhatTheEnteringItCutShortGave()
+    {
+        Loader.Scripts[Group] = [Row(Cmd.ShadowBody, seconds: 9)];
+        Loader.Scripts[OtherGroup] = [Idle()];
+        Entity suit = UnitAt(10, 0).With<ActionCounter>().With(new SummonedBy { Entity = Hero })
+            .With(new EquipSuitChangeModelData { Dur = 0.5f, EnterAction = Group, LeaveAction = OtherGroup });
+
+        Play(0.3f);
+        Assert.True(Entities.Has<BlockDamage>(suit));
+        Play(0.5f);
+
+        Assert.Equal((OtherGroup, false), (Entities.Get<CommandExecutor>(suit).GroupId, Entities.Has<BlockDamage>(suit)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)] // A hero or a summon that hides is no enemy when it shows again.

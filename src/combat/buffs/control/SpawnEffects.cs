@@ -6,6 +6,8 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
     private readonly EntityQuery _looseItems =
         frame.World.Entities.Query().All<InScreenRectTag, PickableTag>().None<AttractItemData>().Build();
 
+    private XorShiftRandom? _dropRandom;
+
     public void BuffEffect_BuffSpawn()
     {
         Each(BuffsWith<BuffSpawn>(), this, static (self, buff) =>
@@ -85,10 +87,14 @@ internal sealed class SpawnEffects(BuffFrame frame) : BuffEffects(frame)
             || !Context.DropGroups.TryGetValue(rule.DropGroupId, out var group))
             return;
         // Hashed from the second: one step of a seed as small as a battle's seconds never leaves the bottom of the range,
-        // so every drop would be the group's first item and land on one side.
+        // so every drop would be the group's first item and land on one side. Seeded once and moved on past each drop's
+        // draws: seeded anew from the second for every drop, the drops of one second were one item on one point.
+        var random = _dropRandom ??= XorShiftRandom.FromIndex((uint)World.Time.ElapsedTime);
         DropItemOnDeadSystem.SpawnDrop(
-            group, CombatRandom.FromIndex((uint)World.Time.ElapsedTime), Context.PrefabStore, Commands, position.Value,
-            Context.GlobalConfig.dropItemRadiusFactor, shouldRandom: rule.SpawnId.Count > 1, Context.MapArea, Entities, out _);
+            group, random, Context.PrefabStore, Commands, position.Value, Context.GlobalConfig.dropItemRadiusFactor,
+            shouldRandom: rule.SpawnId.Count > 1, Context.MapArea, Entities, out _);
+        DropItemOnDeadSystem.PassDrop(ref random);
+        _dropRandom = random;
     }
 
     private void StartSummoner(int summonId, Entity target)

@@ -13,48 +13,26 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
     }
 
     /// <summary>Applies or undoes the changes whose tags the shooter has; false when there are none.</summary>
-    /// <param name="softening">The shooter's softening when the changes were applied.</param>
-    internal static bool Change(EntityManager entities, Entity buff, Entity shooter, bool undo, float softening)
+    /// <param name="applied">The shooter, with what its undo must know of the moment the changes were applied.</param>
+    internal static bool Change(EntityManager entities, Entity buff, in BuffShooterAttrChangeAddedData applied, bool undo)
     {
+        var shooter = applied.AddedEntity;
+        var made = new CombatUtils.ChangeMade(applied.Softening, buff, applied.ReloadFactor);
         var matched = false;
         foreach (ref var change in entities.BufferOrEmpty<BuffShooterAttrChangeData>(buff))
         {
             if (!TagData.Contains(change.Tags, entities.GetOrDefault<TagData>(shooter)))
                 continue;
-            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, change.ParamList.AsSpan(), undo, softening);
+            var args = change.ParamList.AsSpan();
+            CombatUtils.ChangeShooterAttr(entities, shooter, change.Type, args, undo, made);
             matched = true;
-            if (undo && change.Type == ShooterAttrs.TargetSelectRandomInRange)
-                GiveScatterBack(entities, buff, shooter);
+            // The buff's later cuts are made under its factor too.
+            if (change.Type == ShooterAttrs.ReloadCdMul
+                && CombatUtils.AmountOf(change.Type, args[0], made.Softening) is not 0 and var factor)
+                made = made with { ReloadFactor = made.ReloadFactor * factor };
         }
 
         return matched;
-    }
-
-    /// <summary>
-    /// The scatter is one component for every buff that gives it, so the first to end would take it from the others: a buff
-    /// that still has stacks gives it back with its own radius.
-    /// </summary>
-    private static void GiveScatterBack(EntityManager entities, Entity ending, Entity shooter)
-    {
-        var tags = entities.GetOrDefault<TagData>(shooter);
-        foreach (var other in entities.Query().All<BuffShooterAttrChangeData, BuffShooterAttrChangeAddedData, BuffData>().Build())
-        {
-            if (other == ending || entities.Get<BuffData>(other).StackCount == 0)
-                continue;
-            foreach (var added in entities.Buffer<BuffShooterAttrChangeAddedData>(other))
-            {
-                if (added.AddedEntity != shooter)
-                    continue;
-                foreach (ref var change in entities.Buffer<BuffShooterAttrChangeData>(other))
-                {
-                    if (change.Type == ShooterAttrs.TargetSelectRandomInRange && TagData.Contains(change.Tags, tags))
-                    {
-                        CombatUtils.ChangeShooterAttr(
-                            entities, shooter, change.Type, change.ParamList.AsSpan(), isOpposite: false, added.Softening);
-                    }
-                }
-            }
-        }
     }
 
     protected override void OnUpdate()
@@ -69,9 +47,14 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
                 {
                     if (Entities.Get<SourceEntity>(shooter).Value != owner || Lists(changed, shooter))
                         continue;
-                    var softening = CombatUtils.SofteningOf(Entities, shooter);
-                    if (Change(Entities, buff, shooter, undo: false, softening))
-                        changed.Add(new BuffShooterAttrChangeAddedData { AddedEntity = shooter, Softening = softening });
+                    var applied = new BuffShooterAttrChangeAddedData
+                    {
+                        AddedEntity = shooter,
+                        Softening = CombatUtils.SofteningOf(Entities, shooter),
+                        ReloadFactor = CombatUtils.ReloadFactorOf(Entities, shooter),
+                    };
+                    if (Change(Entities, buff, applied, undo: false))
+                        changed.Add(applied);
                 }
             }
             catch (Exception fault)

@@ -19,8 +19,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
             // Undone once, at the end: an undo at every lost stack would take back more than was given.
             foreach (var changed in buff.Fell && buff.IsEnding ? buff.Effects<BuffShooterAttrChangeAddedData>() : [])
             {
-                BuffEffectShooterAttrChangeSystem.Change(
-                    self.Entities, buff.Entity, changed.AddedEntity, undo: true, changed.Softening);
+                BuffEffectShooterAttrChangeSystem.Change(self.Entities, buff.Entity, changed, undo: true);
             }
         });
     }
@@ -39,10 +38,10 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
                 {
                     // An ending buff skips no roll, or its shooter would keep the buff's bullet for good.
                     var skips = effect.ResetRate > 0 && effect.ResetRate < random.NextInt(101) && !buff.IsEnding;
-                    // The first entry that names a shooter chooses for it, whatever its roll: two that took turns would
-                    // each see a change in every update, and reset the weapon and clear its bullets each time.
+                    // One buff chooses for a shooter, and its first entry that names it, whatever its roll: two that took
+                    // turns would each see a change in every update, and reset the weapon and clear its bullets each time.
                     if (FindShooter<SelectBulletWhenShoot>(buff, [effect.ShooterId]) is { IsNull: false } shooter
-                        && _chosenFor.Add(shooter) && !skips)
+                        && Drives(buff, shooter) && _chosenFor.Add(shooter) && !skips)
                         SelectBullet(shooter, effect, buff.Data);
                 }
             }
@@ -124,6 +123,20 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         }
 
         return Entity.Null;
+    }
+
+    /// <summary>
+    /// Whether the buff chooses the shooter's bullet: the first to name it does until it ends. Taken afresh in each update,
+    /// the choice went to whichever buff the walk met first, so a buff that came later took over the weapon as soon as it
+    /// got an entity index below the first one's.
+    /// </summary>
+    private bool Drives(Buff buff, Entity shooter)
+    {
+        ref var driver = ref Entities.GetOrAdd<BulletChoiceDriver>(shooter);
+        if (driver.Buff != buff.Entity && Entities.Has<BuffChangeBullet>(driver.Buff))
+            return false;
+        driver.Buff = buff.Entity;
+        return true;
     }
 
     private void SelectBullet(Entity shooter, in BuffChangeBullet effect, in BuffData buff)

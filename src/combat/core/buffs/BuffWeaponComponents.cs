@@ -74,6 +74,12 @@ public struct BuffChangeBullet : IBufferElement
     public int ResetRate;
 }
 
+/// <summary>The buff whose stacks choose a shooter's bullet, until it ends; a later buff that names the shooter waits.</summary>
+public struct BulletChoiceDriver : IComponent
+{
+    public Entity Buff;
+}
+
 /// <summary>A bullet that buffs may switch.</summary>
 public struct BuffChangeBulletTag : IComponent;
 
@@ -105,6 +111,9 @@ public struct BuffShooterAttrChangeAddedData : IBufferElement
     /// less than a cut took.
     /// </summary>
     public float Softening;
+
+    /// <summary>The product of the shooter's reload factors before the changes were made, for the undo of a cut.</summary>
+    public float ReloadFactor;
 }
 
 /// <summary>Enlarges the listed shooters' clips with each stack.</summary>

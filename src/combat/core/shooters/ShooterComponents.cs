@@ -56,6 +56,12 @@ public struct ReloadCdHeldByMin : IComponent
     public float Seconds;
 }
 
+/// <summary>The product of the factors other than 0 that scale a weapon's reload time now; 1 without the component.</summary>
+public struct ReloadCdFactor : IComponent
+{
+    public float Product;
+}
+
 /// <summary>Is destroyed once its clip is empty.</summary>
 public struct DisposableShooter : IComponent;
 

@@ -94,6 +94,15 @@ public struct TargetSelectModifierRandomInRange : IComponent
     public float radius;
 }
 
+/// <summary>
+/// A scatter given to a shooter, by a buff or, for good, by a shooter effect (no giver), listed in order of arrival.
+/// </summary>
+public struct ScatterGrant : IBufferElement
+{
+    public Entity Giver;
+    public float Radius;
+}
+
 /// <summary>Keeps aiming at the point of its first shot.</summary>
 public struct UseFirstTargetPosTag : IComponent;
 

@@ -5,6 +5,9 @@ public sealed partial class DropItemOnDeadSystem
 {
     private const float NoLifetime = -1;
 
+    /// <summary>The states that a drop reads: one for its item and two for its offset.</summary>
+    private const int DrawsOfADrop = 3;
+
     /// <summary>
     /// Draws below the sum of the weights and gives the index after the last running sum at or below the draw, so that
     /// each index is drawn as often as its weight says and one of weight 0 never. A list that weighs nothing gives its
@@ -54,8 +57,20 @@ public sealed partial class DropItemOnDeadSystem
             return Entity.Null;
 
         if (shouldRandom)
+        {
+            // Past the state that chose the item: read from it too, the offset followed the item, and of two even items the
+            // first always landed to the left and the second to the right.
+            random.Stream.NextState();
             translation += random.NextVector2(new(-radius), new(radius));
+        }
         return SpawnItem(entities, commands, template, translation, mapAreaLimit, delayEnable);
+    }
+
+    /// <summary>Moves a stream that several drops share on past the states that one drop reads.</summary>
+    internal static void PassDrop(ref XorShiftRandom random)
+    {
+        for (var draw = 0; draw < DrawsOfADrop; draw++)
+            random.NextState();
     }
 
     /// <summary>Records the spawn of an item, inside the map and with its glow.</summary>

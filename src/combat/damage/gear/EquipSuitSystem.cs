@@ -142,7 +142,10 @@ public sealed partial class EquipSuitSystem : CombatSystem
         state.EnterActionOver |= entering;
         state.LeaveActionOver |= !entering;
 
-        // A busy unit refuses new actions, and leaving must be able to cut entering short.
+        // A busy unit refuses new actions, and leaving must be able to cut entering short. The row it cuts short takes back
+        // what it gave first: no later row of that action would, and a suit that left mid-row kept it for good.
+        if (Entities.TryGet<CommandExecutor>(suit, out var running))
+            World.GetSystem<CommandExecuteSystem>().RemoveLastActionEffects(running, suit);
         Entities.Remove<CommandExecutor>(suit);
         var actions = entering ? state.EnterAction : state.LeaveAction;
         Context.ExecuteActionGroups(suit, [actions], duration: 0, executeHeroSkill: false);

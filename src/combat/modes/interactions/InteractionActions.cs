@@ -5,9 +5,6 @@ internal sealed class InteractionActions
 {
     private const float AutoDestroySeconds = 10;
 
-    /// <summary>The draws that a scattered drop reads: its item and its offset share the first, the offset takes a second.</summary>
-    private const int DrawsOfADrop = 2;
-
     private readonly World _world;
     private readonly CombatContext _context;
     private readonly Archetype _effectArchetype;
@@ -140,8 +137,7 @@ internal sealed class InteractionActions
             DropItemOnDeadSystem.SpawnDrop(
                 group, random, _context.PrefabStore, _commands, position, radius, shouldRandom: true, _context.MapArea, _entities,
                 out _);
-            for (var draw = 0; draw < DrawsOfADrop; draw++)
-                random.NextState();
+            DropItemOnDeadSystem.PassDrop(ref random);
             _dropRandom = random;
         }
     }

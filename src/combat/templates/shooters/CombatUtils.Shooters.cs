@@ -16,20 +16,26 @@ public static partial class CombatUtils
     /// <param name="args">A span rather than a list, so that the inline lists of buffs pass without a copy.</param>
     public static void ChangeShooterAttr(
         EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite) =>
-        ChangeShooterAttr(entities, shooter, type, args, isOpposite, SofteningOf(entities, shooter));
+        ChangeShooterAttr(entities, shooter, type, args, isOpposite, ChangeMade.Now(entities, shooter, Entity.Null));
 
     /// <summary>How much of what weakens the shooter it takes: 1 for all of it.</summary>
     internal static float SofteningOf(EntityManager entities, Entity shooter) =>
         entities.TryGet<ReduceNegativeAttr>(shooter, out var reduce) ? reduce.Mul : 1;
 
-    /// <param name="softening">The softening that the change was made with, which its undo must use too.</param>
+    internal static float ReloadFactorOf(EntityManager entities, Entity shooter) =>
+        entities.TryGet<ReloadCdFactor>(shooter, out var factor) ? factor.Product : 1;
+
+    /// <summary>The amount of a change, once the softening that it was made with has eased a weakening one.</summary>
+    internal static float AmountOf(ShooterAttrs type, float argument, float softening) => type == ShooterAttrs.ShootCdMul
+        ? ProcessValueBigger(argument, softening, threshold: 1)
+        : ProcessValueSmaller(argument, softening, threshold: 0);
+
+    /// <param name="made">The moment the change was made, which its undo must go by too.</param>
     internal static void ChangeShooterAttr(
-        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite, float softening)
+        EntityManager entities, Entity shooter, ShooterAttrs type, ReadOnlySpan<float> args, bool isOpposite, ChangeMade made)
     {
         ref var data = ref entities.Ref<BulletShooterData>(shooter);
-        var value = type == ShooterAttrs.ShootCdMul
-            ? ProcessValueBigger(args[0], softening, threshold: 1)
-            : ProcessValueSmaller(args[0], softening, threshold: 0);
+        var value = AmountOf(type, args[0], made.Softening);
         var sign = isOpposite ? -1 : 1;
 
         switch (type)
@@ -46,14 +52,15 @@ public static partial class CombatUtils
                     data.remainingAmmo += rounds;
                 break;
             case ShooterAttrs.ReloadCd:
+                // A factor scales the cut with the rest of the time, so that the cut is given back as the factors now have
+                // it: given back whole, a cut that a factor came after left the weapon slower for good once both ended.
+                if (isOpposite && made.ReloadFactor > 0)
+                    value *= ReloadFactorOf(entities, shooter) / made.ReloadFactor;
                 ShiftHeldReloadTime(entities, shooter, -sign * value);
                 SetReloadTime(entities, shooter, WantedReloadTime(entities, shooter) - sign * value);
                 break;
-            case ShooterAttrs.TargetSelectRandomInRange when isOpposite:
-                entities.Remove<TargetSelectModifierRandomInRange>(shooter);
-                break;
             case ShooterAttrs.TargetSelectRandomInRange:
-                entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = value });
+                ChangeScatter(entities, shooter, made.Giver, value, isOpposite);
                 break;
             case ShooterAttrs.ShootCdMul:
                 data.shootCdMax = Scale(entities, shooter, data.shootCdMax, value, isOpposite, reload: false);
@@ -63,8 +70,45 @@ public static partial class CombatUtils
                 // As for the reload time itself, the minimum bounds the new time, not the factor.
                 var reloadTime = Scale(entities, shooter, WantedReloadTime(entities, shooter), value, isOpposite, reload: true);
                 SetReloadTime(entities, shooter, reloadTime);
+                if (value != 0)
+                {
+                    var product = ReloadFactorOf(entities, shooter) * (isOpposite ? 1 / value : value);
+                    entities.Add(shooter, new ReloadCdFactor { Product = product });
+                }
                 break;
         }
+    }
+
+    /// <summary>What an undo must know of the moment its change was made.</summary>
+    /// <param name="Softening">The shooter's softening then.</param>
+    /// <param name="Giver">The buff that made the change, or null for a change for good.</param>
+    /// <param name="ReloadFactor">The product of the shooter's reload factors then.</param>
+    internal readonly record struct ChangeMade(float Softening, Entity Giver, float ReloadFactor)
+    {
+        public static ChangeMade Now(EntityManager entities, Entity shooter, Entity giver) =>
+            new(SofteningOf(entities, shooter), giver, ReloadFactorOf(entities, shooter));
+    }
+
+    /// <summary>
+    /// The scatter is one component for all that give it, so the first to end took it from the others, and a buff's end
+    /// took a shooter effect's for good. Each undo takes back only its giver's, and the latest scatter still given shows. A
+    /// change for good sets the shooter's own scatter anew, as it always did.
+    /// </summary>
+    private static void ChangeScatter(EntityManager entities, Entity shooter, Entity giver, float radius, bool undo)
+    {
+        var grants = entities.AddBuffer<ScatterGrant>(shooter);
+        var index = grants.Count - 1;
+        while (index >= 0 && grants[index].Giver != giver)
+            index--;
+        if (index >= 0 && (undo || giver.IsNull))
+            grants.RemoveAt(index);
+        if (!undo)
+            grants.Add(new ScatterGrant { Giver = giver, Radius = radius });
+
+        if (grants.Count == 0)
+            entities.Remove<TargetSelectModifierRandomInRange>(shooter);
+        else
+            entities.Add(shooter, new TargetSelectModifierRandomInRange { radius = grants[^1].Radius });
     }
 
     /// <summary>
