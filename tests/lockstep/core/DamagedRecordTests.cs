@@ -196,7 +196,8 @@ public sealed class DamagedRecordTests
         { "a kill that fires a full fan ten times", [new CombatTriggerDef { Id = 95, Type = (byte)TriggerType.PlayerCounter, Ints = [1, .. Enumerable.Repeat((int)PlayerCounterEnum.Monster, 10)] }, FullFan(95_000, 95), Pellet with { Id = 95, DamageFlags = [Whole] }, Weapon with { Id = 95, Shooters = [Gun.Id, 95], EffectId = [95_000] }], Use.Ability(95), "CombatEffectDef 95000: makes more than 5000 bullets and units within one step" },
         // Fired as it was attached, through no event: 50,000 bullets in one step, without a line.
         { "an ability that lists a full fan ten times", [new AbilityDef { Id = 97, EffectId = [.. Enumerable.Repeat(97_000, 10)] }, FullFan(97_000, AtOnce)], Use.Ability(97), "CombatEffectDef 97000: makes more than 5000 bullets and units within one step" },
-        { "an ability whose full fan leaves its summons no room", [new AbilityDef { Id = 98, EffectId = [98_000, 98_001] }, FullFan(98_000, AtOnce), AtOnceGrant(98_001, EffectTypes.SelfSpawnUnits, 98), Targets with { Id = 98, Num = [10, 10, 0] }], Use.Ability(98), "CombatEffectDef 98001: makes more than 5000 bullets and units within one step" },
+        // The line named the summons that came next, not the fan that used the count up.
+        { "an ability whose full fan, listed twice, leaves its summons room", [new AbilityDef { Id = 98, EffectId = [98_000, 98_000, 98_001] }, FullFan(98_000, AtOnce), AtOnceGrant(98_001, EffectTypes.SelfSpawnUnits, 98), Targets with { Id = 98, Num = [10, 10, 0] }], Use.Ability(98), "CombatEffectDef 98000: makes more than 5000 bullets and units within one step" },
         // The bullet being made was lost to its pool, and the line named the shooter, which the normal hero holds too.
         { "a bullet whose at-once effect throws", [ConnectionOfNoKind(96_000), Pellet with { Id = 96, Effects = [96_000] }, Weapon with { Id = 96, Shooters = [Gun.Id, 96] }], Use.Ability(96), "CombatEffectDef 96000, fired by BulletShooterDef 1, failed in ShootBulletSystem: " },
         // Each named the bullet or the monster that the effect came with, not the effect.
@@ -276,7 +277,7 @@ public sealed class DamagedRecordTests
         Assert.InRange(first.LongestSting, 1, LongestSting);
         Assert.InRange(first.Picked, 1, first.Dropped);
         Assert.InRange(first.MostCopies, 1, MostCopiesOfOneAbility);
-        Assert.InRange(first.MostMadeInOneStep, 0, RecordLimits.MaxCount + clean.MostMadeInOneStep);
+        Assert.InRange(first.MostMadeInOneStep, 0, RecordLimits.MaxCount);
         Assert.Equal(first.Hashes, second.Hashes);
 
         // What the end of the battle does not give back to its pool was lost on the way.
@@ -760,10 +761,11 @@ public sealed class DamagedRecordTests
             run.Stung |= stung.Count > 0;
             foreach (var buff in stung)
                 run.LongestSting = Math.Max(run.LongestSting, stings[buff] = stings.GetValueOrDefault(buff) + 1);
-            // What effects made on the damaged side, and the units there, new in this step.
-            var madeNow = battle.Pipelines.BulletQueue.Concat(battle.Pipelines.HighMovingBulletQueue).Where(bullet => bullet.Instigator.ValidValue == damagedHero && bullet.DefParent.ValidValue is IEffect).Select(bullet => (object)bullet.ToVersioned())
-                .Concat(battle.Pipelines.NeedPresentationQueue.OfType<BaseCharacter>().Where(unit => unit != damagedHero && unit.WorldTransform.Position.x > 0).Select(unit => (object)unit.ToVersioned())).ToList();
-            run.MostMadeInOneStep = Math.Max(run.MostMadeInOneStep, madeNow.Count(made.Add));
+            // What each effect record made on the damaged side, bullets and units, new in this step.
+            var madeNow = battle.Pipelines.BulletQueue.Concat(battle.Pipelines.HighMovingBulletQueue).Where(bullet => bullet.Instigator.ValidValue == damagedHero).Select(bullet => (Made: (object)bullet.ToVersioned(), By: bullet.DefParent.ValidValue))
+                .Concat(battle.Pipelines.NeedPresentationQueue.OfType<BaseCharacter>().Where(unit => unit.WorldTransform.Position.x > 0).Select(unit => (Made: (object)unit.ToVersioned(), By: (unit as IMatchable)?.DefParent.ValidValue)))
+                .Where(pair => pair.By is IEffect && made.Add(pair.Made)).GroupBy(pair => ((IEffect)pair.By!).DefId, (_, group) => group.Count());
+            run.MostMadeInOneStep = Math.Max(run.MostMadeInOneStep, madeNow.DefaultIfEmpty().Max());
             if (step == WalkSteps)
                 Walk(battle, Normal, null);
             run.LeftDead += battle.Pipelines.NeedPresentationQueue.OfType<IDestroyable>().Count(unit => unit.IsDead());
@@ -856,7 +858,7 @@ public sealed class DamagedRecordTests
 
         public int DamagedHurt { get; set; }
 
-        /// <summary>The most bullets that effects made on the damaged side, with the units there, new in one step.</summary>
+        /// <summary>The most bullets and units that one effect record made on the damaged side, new in one step.</summary>
         public int MostMadeInOneStep { get; set; }
 
         /// <summary>The most copies of one ability that the damaged hero holds at the end.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using static System.FormattableString;
 
 namespace GamePlay.Logic.Combat.Effects;
@@ -25,18 +26,21 @@ internal static class FiringBudget
     private const int MaxRefiringsPerOutermost = 4096;
 
     /// <summary>
-    /// Bullets and units that the firings of effects make within one logic step, as one count may make them at once: a
-    /// trigger that fires several times an event, several triggers that hear it, or an ability that lists one effect several
-    /// times multiply what each firing may make. A kill that fired a fan of 5,000 bullets ten times made 100,000 in one
-    /// step; an ability listing that fan ten times, fired as it was attached and not through any event, 50,000.
+    /// Bullets and units that the firings of one effect record make within one logic step for one unit, with the bullets
+    /// and summons that carry its effects, as one count may make them at once: a trigger that fires several times an event, several triggers that hear
+    /// it, or an ability that lists one effect several times multiply what each firing may make. A kill that fired a fan of
+    /// 5,000 bullets ten times made 100,000 in one step; an ability listing that fan ten times, fired as it was attached
+    /// and not through any event, 50,000. Each record of each unit counts apart, so that a runaway record takes nothing
+    /// from another record or another player's effects, and the line names the record that ran away.
     /// </summary>
     private const int MaxMadePerStep = RecordLimits.MaxCount;
 
-    // The records firing now, outermost first, empty once the outermost firing returns; what this step has made so far. All
-    // start afresh with each battle, which may follow one that ended half-way through a firing.
+    // The records firing now, outermost first, empty once the outermost firing returns; what each record has made this step
+    // for each unit, looked up and never walked, so its order is no one's. All start afresh with each battle, which may
+    // follow one that ended half-way through a firing.
     private static readonly List<ICombatEffectDef?> Firing = new(MaxNestedFirings);
+    private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Owner), int> MadeThisStep = [];
     private static int _refirings;
-    private static int _made;
 
     /// <summary>The record of the innermost effect firing now, if any has one.</summary>
     public static ICombatEffectDef? Innermost => Firing.Count > 0 ? Firing[^1] : null;
@@ -69,26 +73,30 @@ internal static class FiringBudget
     }
 
     /// <summary>A logic step begins: what the effects make is counted afresh.</summary>
-    public static void BeginStep() => _made = 0;
+    public static void BeginStep() => MadeThisStep.Clear();
 
     /// <summary>A battle begins or ends: nothing of another battle's firings is left behind.</summary>
     public static void Reset()
     {
         Firing.Clear();
         _refirings = 0;
-        _made = 0;
+        MadeThisStep.Clear();
     }
 
     /// <summary>
-    /// How many of <paramref name="count"/> bullets or units the effect may make within the step that runs now.
-    /// Past the bound the rest are dropped, alike on every client, and the record is named once a battle.
+    /// How many of <paramref name="count"/> bullets or units the effect may make within the step that runs now, beside what
+    /// its record made in it for the same <paramref name="owner"/>, the root of whatever carries the effect: a bullet's or a
+    /// summon's effects count with their hero's. Past the bound the rest are dropped, alike on every client, and the record
+    /// is named once a battle.
     /// </summary>
-    public static int Made(ICombatEffectDef? def, int count)
+    public static int Made(ICombatEffectDef? def, ICombatLogicUnit? owner, int count)
     {
-        var allowed = Math.Clamp(MaxMadePerStep - _made, 0, Math.Max(count, 0));
-        _made += allowed;
-        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(Made), def?.Id ?? 0)))
-            Logger.Error(Invariant($"CombatEffectDef {def?.Id ?? 0}: makes more than {MaxMadePerStep} bullets and units within one step, with the other firings of effects in it; the rest are dropped"));
+        var id = def?.Id ?? 0;
+        ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(MadeThisStep, (id, owner.ToVersioned()), out _);
+        var allowed = Math.Clamp(MaxMadePerStep - made, 0, Math.Max(count, 0));
+        made += allowed;
+        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(Made), id)))
+            Logger.Error(Invariant($"CombatEffectDef {id}: makes more than {MaxMadePerStep} bullets and units within one step for one unit; the rest are dropped"));
         return allowed;
     }
 

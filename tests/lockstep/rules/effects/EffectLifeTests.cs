@@ -53,6 +53,55 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Equal(Hit + 7, target.Attr(AttributeEnum.Atk));
     }
 
+    /// <summary>
+    /// What one record makes in a step is bounded for each hero apart: two heroes each making 3,000 bullets between two
+    /// steps, of one record or of two, keep all 6,000, and neither is named.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoHeroesFansWithinOneStepKeepAllTheirBullets(bool oneRecord)
+    {
+        var other = Battle.SpawnHero(V(0, 20), health: FullHealth, attack: Hit);
+        var fan = Def(SelfSpawnBullet, [Marker.Id, 10, 90], trigger: OnHit);
+        Put(Hero, fan);
+        if (oneRecord)
+            other.AddEffect(Battle.Factory.CreateEffect(fan.Id)!);
+        else
+            Put(other, fan with { Id = fan.Id + 100 });
+        var target = Monster(5, 0);
+        for (var i = 0; i < 300; i++)
+        {
+            Touch(Hero, target);
+            Touch(other, target);
+        }
+
+        Assert.Equal((3_000, 3_000), (Made(Hero), Made(other)));
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+
+        int Made(ICombatLogicUnit hero) => Bullets(Marker).Count(bullet => bullet.Instigator.ValidValue == hero);
+    }
+
+    /// <summary>
+    /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
+    /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
+    /// </summary>
+    [Fact]
+    public void AFullFanLeavesSummonsHeldToTheirLimitAllTheirBatches()
+    {
+        Battle.Records.Add(TestSpawner.Monsters(100) with { Id = 2 });
+        Put(Hero, Def(SelfSpawnBullet, [Marker.Id, RecordLimits.MaxCount, 90]));
+        Put(Hero, Def(SelfSpawnUnits, [2, 0, 0, 1], trigger: OnHit));
+        var batches = new List<int>();
+        Hero.EventHub.AddListener(InstanceEvents.SpawnedUnits, (_, _, args) => batches.Add(((List<ITransform>)args[0]!).Count));
+        for (var i = 0; i < 51; i++)
+            Touch(Hero, Hero);
+
+        Assert.Equal(RecordLimits.MaxCount, Bullets(Marker).Length);
+        Assert.Equal((51, 150), (batches.Count, batches.Sum()));
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void ABundleLendsTheHerosLiveSummonsAndBuffsItsAttributesUntilItIsReverted()
     {

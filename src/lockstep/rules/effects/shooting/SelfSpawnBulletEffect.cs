@@ -32,6 +32,7 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
             return;
 
         var owner = (UseInstigatorAsBelongTo ? Instigator.ValidValue : null) ?? AttachedUnit!;
+        var root = AttachedUnit!.FindRootInstigator() ?? AttachedUnit;
         var at = triggeredTarget.WorldTransform;
         var shot = new ShooterUtils.SpawnBulletArgs(owner, this, def)
         {
@@ -40,13 +41,13 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
         };
         if (FanCount == 0)
         {
-            if (FiringBudget.Made(Def, 1) == 1)
+            if (FiringBudget.Made(Def, root, 1) == 1)
                 ShooterUtils.SpawnBullet(shot);
         }
         else
         {
             // The angles are those of the whole fan, of which the bound may leave only the first bullets.
-            MultiRotateShoot(shot, FanCount, FanDegrees, FiringBudget.Made(Def, FanCount));
+            MultiRotateShoot(shot, FanCount, FanDegrees, FiringBudget.Made(Def, root, FanCount));
         }
     }
 

@@ -44,11 +44,10 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
     /// <summary>Kills the oldest summons of this kind to make room, and returns how many new ones may come.</summary>
     public int TryEliminateOlderUnits(int maxCount, int spawnCount, ICombatLogicUnit instigator)
     {
-        // A summoner that has no list yet is not held to the limit: its first batch comes whole.
+        var allowed = WithinLimit(maxCount, spawnCount, instigator);
         if (maxCount <= 0 || instigator is not ISummoner { SummonedUnits: { } summons })
-            return spawnCount;
+            return allowed;
 
-        var allowed = Math.Min(spawnCount, maxCount);
         using var borrowed = ListPool<ICombatLogicUnit>.Get(out var sameKind);
         foreach (var handle in summons)
         {
@@ -64,6 +63,10 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         return allowed;
     }
+
+    // A summoner that has no list yet is not held to the limit: its first batch comes whole.
+    private static int WithinLimit(int maxCount, int spawnCount, ICombatLogicUnit instigator) =>
+        maxCount <= 0 || instigator is not ISummoner { SummonedUnits: not null } ? spawnCount : Math.Min(spawnCount, maxCount);
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
@@ -93,8 +96,9 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         fix2? center = SpawnAroundTriggerPos ? carrier.WorldTransform.Position : null;
         var maxAlive = MaxAliveCount == 0 ? 0 : MaxAliveCount + ExtraMaxSpawnCount;
         SummonedUnits?.Purge();
-        // Bounded before the oldest make room, so that none dies for a unit that the bound then holds back.
-        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, DrawCount(def)), instigator);
+        // Charged with what the limit lets come, not with what was drawn, and bounded before the oldest make room, so that
+        // none dies for a unit that the bound then holds back.
+        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, instigator, WithinLimit(maxAlive, DrawCount(def), instigator)), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);
