@@ -202,6 +202,41 @@ public sealed class DamagedRecordTests : BattleFixture
         // Its bats came without the refused buff, and nothing said so.
         ["wave buff names a refused one"] = ("MonsterConfigDef 206 Buff", Add(
             Change<MonsterConfigDef>(def => def with { Buff = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
+        // Each record below names one that is there but refused: its buff, bullet or ability went missing without a word
+        // from the record naming it.
+        ["wave trigger buff names a refused one"] = ("MonsterConfigDef 206 TriggerBuff", Add(
+            Change<MonsterConfigDef>(def => def with { TriggerBuff = [1, Refused] }), RefusedBuff)),
+        ["wave hostage names a refused one"] = ("MonsterConfigDef 206 HostageId", Add(
+            Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
+        ["death burst names a refused bullet"] = ("AiSpawnBulletWhenDeadDef 280 BulletId", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [DeathBurst] }), new AiSpawnBulletWhenDeadDef { Id = DeathBurst, BulletId = Refused },
+            RefusedBullet)),
+        ["monster ability names a refused one"] = ("MonsterDef 205 Abilities", Add(
+            Change<MonsterDef>(def => def with { Abilities = [Refused] }), RefusedAbility)),
+        ["range gain names a refused buff"] = ("BuffRangeGainDef 276 BuffIds", Add(
+            Change<BuffDef>(def => def with { EffectId = [RangeGain] }),
+            new BuffRangeGainDef { Id = RangeGain, Radius = 1, Duration = 1, BuffIds = [Refused] }, RefusedBuff)),
+        ["skill change names a refused ability"] = ("BuffChangeSkillDef 279 AddAbility", Add(
+            Change<BuffDef>(def => def with { EffectId = [SkillChange] }), new BuffChangeSkillDef { Id = SkillChange, AddAbility = Refused },
+            RefusedAbility)),
+        ["bullet buff effect names a refused one"] = ("BulletAddBuffDef 277 BuffId", Add(
+            Change<BulletDef>(def => def with { Effects = [GivenBuff] }), new BulletAddBuffDef { Id = GivenBuff, BuffId = Refused }, RefusedBuff)),
+        ["connected bullet names a refused one"] = ("BulletConnectBulletDef 219 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [Link] }), new BulletConnectBulletDef { Id = Link, Type = 1, BulletId = Refused }, RefusedBullet)),
+        ["chain node names a refused one"] = ("BulletChainDef 218 NodeBulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [Chain] }), new BulletChainDef { Id = Chain, NodeBulletId = Refused, MaxNodeCount = 2 },
+            RefusedBullet)),
+        ["summon buff names a refused one"] = ("BulletSummonAddBuffDef 278 Buffs", Add(
+            Change<BulletDef>(def => def with { Effects = [SummonBuff] }), new BulletSummonAddBuffDef { Id = SummonBuff, WaveId = [BatWave], Buffs = [Refused] },
+            RefusedBuff)),
+        ["carried ability names a refused one"] = ("BulletDef 203 AbilityCarry", Add(
+            Change<BulletDef>(def => def with { AbilityCarry = Refused }), RefusedAbility)),
+        ["carry effect names a refused ability"] = ("BulletAddAbilityCarryDef 273 AbilityId", Add(
+            Change<BulletDef>(def => def with { Effects = [StaffCarry] }), new BulletAddAbilityCarryDef { Id = StaffCarry, AbilityId = Refused },
+            RefusedAbility)),
+        ["created ability names a refused one"] = ("ShooterCreateDestroyAbilityDef 271 Value", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [AbilitySwitch] }),
+            new ShooterCreateDestroyAbilityDef { Id = AbilitySwitch, Type = (byte)OprateType.Add, Value = Refused }, RefusedAbility)),
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [BatKnives] }),
             new AiRotateKnifeDef { Id = BatKnives, ResponseTimeRange = [1] })),
@@ -818,6 +853,13 @@ public sealed class DamagedRecordTests : BattleFixture
     }
 
     private const int StaffGift = 274;
+    private const int RangeGain = 276, GivenBuff = 277, SummonBuff = 278, SkillChange = 279, DeathBurst = 280;
+
+    private static BuffDef RefusedBuff => new() { Id = Refused, Duration = float.NaN };
+
+    private static BulletDef RefusedBullet => new() { Id = Refused, MaxLifetime = float.NaN };
+
+    private static AbilityDef RefusedAbility => new() { Id = Refused, ShooterId = 404 };
 
     // A millisecond of the battle's time: met at every step.
     private static int[] EveryStep => [20, 1];
