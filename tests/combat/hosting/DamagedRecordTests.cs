@@ -852,6 +852,67 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 
+    /// <summary>
+    /// A spark record that the one bolt of the staff fills to its ceiling, and then another maker of sparks: what the spark
+    /// keeps alive stays at the ceiling, which is named once, by that maker.
+    /// </summary>
+    [Theory]
+    [InlineData("a hit", "a hit of BulletDef 103")]
+    [InlineData("a merge", "the merge of MonsterDef 205")]
+    [InlineData("a script", "the script of MonsterDef 240")]
+    public void AMakerOfBulletsPastTheirCeilingMakesNoMore(string maker, string names)
+    {
+        var makers = new Dictionary<string, Action<DamagedRecordTests>>
+        {
+            // The wand's bolts, that hit the slimes, release a spark where they hit.
+            ["a hit"] = test =>
+            {
+                foreach (var bolt in test.Entities.Query().All<BulletData>().Build().Where(bolt => test.Entities.Get<BulletData>(bolt).Id == WandBolt))
+                    test.Entities.Add(bolt, new HitSpawnBullet { bulletPrefabId = Spark, count = 1 });
+            },
+            ["a merge"] = test =>
+            {
+                var summon = test.Entities.Create();
+                test.Entities.Add(summon, new IdData { ID = Bat });
+                test.Entities.Add(summon, new SummonedBy { Entity = test.Hero });
+                test.Entities.Add(summon, new LocalTranslation(Vector2.Zero));
+                test.Entities.Add(summon, new MergeSummonData { MonsterId = Bat, Count = 1, SpawnBullet = Spark, MergedWaveId = BatWave });
+            },
+            // The brute's script makes one once the sparks are at their ceiling. It keeps a position to make it at as a boss does.
+            ["a script"] = test =>
+            {
+                foreach (var brute in test.Entities.Query().All<CommandExecutor>().Build())
+                    test.Entities.AddBuffer<PosStack>(brute);
+            },
+        };
+        AddRecords(
+            new MonsterDef { Id = Brute, Hp = 30, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f, ActionGroup = [BruteScript] },
+            new BossActionGroupDef { Id = BruteScript },
+            Row(BruteWave, Brute) with { AreaId = NearRing, Num = [1, 1, 0] });
+        Loader.Scripts[BruteScript] = [
+            Idle with { Duration = 1 }, Script(Cmd.PushPos, "") with { Duration = 0 }, Script(Cmd.GenerateBulletAtPos, $"{Spark}") with { Id = 281 }];
+        Initiator._characterIds = [Brute];
+        var mostAlive = 0;
+
+        // The staff fires one bolt, whose end releases as many sparks as the record may keep alive.
+        var seen = Play(Add(
+            records => Change<BulletShooterDef>(def => def with { ReloadCd = 1e10f })(Change<BulletDef>(def => def with { Effects = [FollowUp] })(records)),
+            new SpawnBulletDef { Id = FollowUp, BulletId = Spark, Count = MostAliveOfOneBullet },
+            new BulletDef { Id = Spark, MaxLifetime = 2.5f })(Damageable), everyFrame: () =>
+            {
+                if (Time.FrameCount == 100)
+                    makers[maker](this);
+                mostAlive = Math.Max(mostAlive, Count<BulletData>(bullet => Entities.Get<BulletData>(bullet).Id == Spark));
+            });
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostAliveOfOneBullet, mostAlive);
+        Assert.Single(errors, error => error.StartsWith($"BulletDef {Spark}: ", StringComparison.Ordinal));
+        Assert.Contains(errors, error => error.EndsWith($"{names} makes no more of them", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
     private const int StaffGift = 274;
     private const int RangeGain = 276, GivenBuff = 277, SummonBuff = 278, SkillChange = 279, DeathBurst = 280;
 

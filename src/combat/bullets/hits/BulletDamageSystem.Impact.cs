@@ -99,6 +99,17 @@ public sealed partial class BulletDamageSystem
         ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
         if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
             return;
+
+        // A bullet whose hits release more of itself, each hitting on, would grow without end: past the ceiling of the
+        // released record the hit still counts, and makes nothing.
+        if (!Context.LiveBullets.TryMake(Entities, template, Entities.Get<BulletData>(bullet).Id,
+                static id => FormattableString.Invariant($"a hit of BulletDef {id}")))
+        {
+            if (spawn.count-- == 1)
+                Entities.Remove<HitSpawnBullet>(bullet);
+            return;
+        }
+
         var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
         var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;
         var (source, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));
