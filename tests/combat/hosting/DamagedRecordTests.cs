@@ -860,6 +860,7 @@ public sealed class DamagedRecordTests : BattleFixture
     [InlineData("a hit", "a hit of BulletDef 103")]
     [InlineData("a merge", "the merge of MonsterDef 205")]
     [InlineData("a script", "the script of MonsterDef 240")]
+    [InlineData("a split", "a split of BulletDef 269")]
     public void AMakerOfBulletsPastTheirCeilingMakesNoMore(string maker, string names)
     {
         var makers = new Dictionary<string, Action<DamagedRecordTests>>
@@ -877,6 +878,16 @@ public sealed class DamagedRecordTests : BattleFixture
                 test.Entities.Add(summon, new SummonedBy { Entity = test.Hero });
                 test.Entities.Add(summon, new LocalTranslation(Vector2.Zero));
                 test.Entities.Add(summon, new MergeSummonData { MonsterId = Bat, Count = 1, SpawnBullet = Spark, MergedWaveId = BatWave });
+            },
+            // A spark that a hit splits in three.
+            ["a split"] = test =>
+            {
+                var spark = test.Entities.Query().All<BulletData>().Build().First(bullet => test.Entities.Get<BulletData>(bullet).Id == Spark);
+                using var commands = test.Entities.CreateCommandBuffer();
+                test.Context.World.GetSystem<BulletDamageSystem>().Split(
+                    commands, test.Entities.GetOrDefault<Movement>(spark), test.Entities.GetOrDefault<Movable>(spark), spark,
+                    new SplitWhenHit { splitCount = 3, remainingCount = 1, angle = 90 }, test.Entities.Get<BulletData>(spark));
+                commands.Playback();
             },
             // The brute's script makes one once the sparks are at their ceiling. It keeps a position to make it at as a boss does.
             ["a script"] = test =>

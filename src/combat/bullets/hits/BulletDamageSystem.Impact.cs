@@ -61,6 +61,10 @@ public sealed partial class BulletDamageSystem
         var fresh = data with { lifetime = 0, cd = 0, hitCount = 0 };
         for (var i = 0; i < split.splitCount; i++)
         {
+            // Each bullet splits a bounded number of times, but the bullets of its record are many: past the record's ceiling
+            // a hit splits no more.
+            if (!Context.LiveBullets.TryMake(Entities, bullet, data.Id, static id => FormattableString.Invariant($"a split of BulletDef {id}")))
+                return;
             var heading = movement.rotation + Utils.MathUtils.GetSplitAngle(i, split.splitCount, split.angle);
             var copy = ecb.Instantiate(bullet);
             ecb.Remove<SplitWhenHit>(copy);
