@@ -11,12 +11,8 @@ internal static class CombatNeeds
     /// <summary>Shakes are read as (delay, amplitude x, amplitude y, times, frequency, attenuation, vibration).</summary>
     private const int ShakeValues = 7;
 
-    public static Func<int, bool> Bullet { get; } = CheckedRecords.Exists<IBulletDef>;
-
     /// <summary>A bullet that the battle reads: one that keeps its own rules.</summary>
     public static Func<int, bool> KeptBullet { get; } = id => CombatContext.Current.resLoader.HasConfig<IBulletDef>(id);
-
-    public static Func<int, bool> Buff { get; } = CheckedRecords.Exists<IBuffDef>;
 
     /// <summary>A buff that the battle reads: one that keeps its own rules.</summary>
     public static Func<int, bool> KeptBuff { get; } = id => CombatContext.Current.resLoader.HasConfig<IBuffDef>(id);
@@ -27,9 +23,12 @@ internal static class CombatNeeds
     /// <summary>A shooter that the battle reads: one that keeps its own rules.</summary>
     public static Func<int, bool> KeptShooter { get; } = id => CombatContext.Current.resLoader.HasConfig<IBulletShooterDef>(id);
 
-    /// <summary>An ability id may name a hidden ability too, as <see cref="CombatUtils.TryGetAbilityDef"/> reads it.</summary>
-    public static Func<int, bool> Ability { get; } =
-        id => CheckedRecords.Exists<IAbilityDef>(id) || CheckedRecords.Exists<IHiddenAbilityDef>(id);
+    /// <summary>
+    /// An ability that the battle reads: one that keeps its own rules. Its id may name a hidden ability too, as
+    /// <see cref="CombatUtils.TryGetAbilityDef"/> reads it.
+    /// </summary>
+    public static Func<int, bool> KeptAbility { get; } = id => CombatContext.Current.resLoader.HasConfig<IAbilityDef>(id)
+        || CombatContext.Current.resLoader.HasConfig<IHiddenAbilityDef>(id);
 
     /// <summary>A name that the fixed-size text of an animation or a component holds.</summary>
     public static string? ShortName(string? name) => Encoding.UTF8.GetByteCount(name ?? "") > ShortText29.MaxBytes

@@ -202,6 +202,41 @@ public sealed class DamagedRecordTests : BattleFixture
         // Its bats came without the refused buff, and nothing said so.
         ["wave buff names a refused one"] = ("MonsterConfigDef 206 Buff", Add(
             Change<MonsterConfigDef>(def => def with { Buff = [Refused] }), new BuffDef { Id = Refused, Duration = float.NaN })),
+        // Each record below names one that is there but refused: its buff, bullet or ability went missing without a word
+        // from the record naming it.
+        ["wave trigger buff names a refused one"] = ("MonsterConfigDef 206 TriggerBuff", Add(
+            Change<MonsterConfigDef>(def => def with { TriggerBuff = [1, Refused] }), RefusedBuff)),
+        ["wave hostage names a refused one"] = ("MonsterConfigDef 206 HostageId", Add(
+            Change<MonsterConfigDef>(def => def with { HostageId = Captive }), new HostageDef { Id = Captive, SaveConditions = new int[8] })),
+        ["death burst names a refused bullet"] = ("AiSpawnBulletWhenDeadDef 280 BulletId", Add(
+            Change<MonsterConfigDef>(def => def with { MonsterAi = [DeathBurst] }), new AiSpawnBulletWhenDeadDef { Id = DeathBurst, BulletId = Refused },
+            RefusedBullet)),
+        ["monster ability names a refused one"] = ("MonsterDef 205 Abilities", Add(
+            Change<MonsterDef>(def => def with { Abilities = [Refused] }), RefusedAbility)),
+        ["range gain names a refused buff"] = ("BuffRangeGainDef 276 BuffIds", Add(
+            Change<BuffDef>(def => def with { EffectId = [RangeGain] }),
+            new BuffRangeGainDef { Id = RangeGain, Radius = 1, Duration = 1, BuffIds = [Refused] }, RefusedBuff)),
+        ["skill change names a refused ability"] = ("BuffChangeSkillDef 279 AddAbility", Add(
+            Change<BuffDef>(def => def with { EffectId = [SkillChange] }), new BuffChangeSkillDef { Id = SkillChange, AddAbility = Refused },
+            RefusedAbility)),
+        ["bullet buff effect names a refused one"] = ("BulletAddBuffDef 277 BuffId", Add(
+            Change<BulletDef>(def => def with { Effects = [GivenBuff] }), new BulletAddBuffDef { Id = GivenBuff, BuffId = Refused }, RefusedBuff)),
+        ["connected bullet names a refused one"] = ("BulletConnectBulletDef 219 BulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [Link] }), new BulletConnectBulletDef { Id = Link, Type = 1, BulletId = Refused }, RefusedBullet)),
+        ["chain node names a refused one"] = ("BulletChainDef 218 NodeBulletId", Add(
+            Change<BulletDef>(def => def with { Effects = [Chain] }), new BulletChainDef { Id = Chain, NodeBulletId = Refused, MaxNodeCount = 2 },
+            RefusedBullet)),
+        ["summon buff names a refused one"] = ("BulletSummonAddBuffDef 278 Buffs", Add(
+            Change<BulletDef>(def => def with { Effects = [SummonBuff] }), new BulletSummonAddBuffDef { Id = SummonBuff, WaveId = [BatWave], Buffs = [Refused] },
+            RefusedBuff)),
+        ["carried ability names a refused one"] = ("BulletDef 203 AbilityCarry", Add(
+            Change<BulletDef>(def => def with { AbilityCarry = Refused }), RefusedAbility)),
+        ["carry effect names a refused ability"] = ("BulletAddAbilityCarryDef 273 AbilityId", Add(
+            Change<BulletDef>(def => def with { Effects = [StaffCarry] }), new BulletAddAbilityCarryDef { Id = StaffCarry, AbilityId = Refused },
+            RefusedAbility)),
+        ["created ability names a refused one"] = ("ShooterCreateDestroyAbilityDef 271 Value", Add(
+            Change<BulletShooterDef>(def => def with { Effects = [AbilitySwitch] }),
+            new ShooterCreateDestroyAbilityDef { Id = AbilitySwitch, Type = (byte)OprateType.Add, Value = Refused }, RefusedAbility)),
         ["AI range one short"] = ("AiRotateKnifeDef 215 ResponseTimeRange", Add(
             Change<MonsterConfigDef>(def => def with { MonsterAi = [BatKnives] }),
             new AiRotateKnifeDef { Id = BatKnives, ResponseTimeRange = [1] })),
@@ -817,7 +852,86 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 
+    /// <summary>
+    /// A spark record that the one bolt of the staff fills to its ceiling, and then another maker of sparks: what the spark
+    /// keeps alive stays at the ceiling, which is named once, by that maker.
+    /// </summary>
+    [Theory]
+    [InlineData("a hit", "a hit of BulletDef 103")]
+    [InlineData("a merge", "the merge of MonsterDef 205")]
+    [InlineData("a script", "the script of MonsterDef 240")]
+    [InlineData("a split", "a split of BulletDef 269")]
+    public void AMakerOfBulletsPastTheirCeilingMakesNoMore(string maker, string names)
+    {
+        var makers = new Dictionary<string, Action<DamagedRecordTests>>
+        {
+            // The wand's bolts, that hit the slimes, release a spark where they hit.
+            ["a hit"] = test =>
+            {
+                foreach (var bolt in test.Entities.Query().All<BulletData>().Build().Where(bolt => test.Entities.Get<BulletData>(bolt).Id == WandBolt))
+                    test.Entities.Add(bolt, new HitSpawnBullet { bulletPrefabId = Spark, count = 1 });
+            },
+            ["a merge"] = test =>
+            {
+                var summon = test.Entities.Create();
+                test.Entities.Add(summon, new IdData { ID = Bat });
+                test.Entities.Add(summon, new SummonedBy { Entity = test.Hero });
+                test.Entities.Add(summon, new LocalTranslation(Vector2.Zero));
+                test.Entities.Add(summon, new MergeSummonData { MonsterId = Bat, Count = 1, SpawnBullet = Spark, MergedWaveId = BatWave });
+            },
+            // A spark that a hit splits in three.
+            ["a split"] = test =>
+            {
+                var spark = test.Entities.Query().All<BulletData>().Build().First(bullet => test.Entities.Get<BulletData>(bullet).Id == Spark);
+                using var commands = test.Entities.CreateCommandBuffer();
+                test.Context.World.GetSystem<BulletDamageSystem>().Split(
+                    commands, test.Entities.GetOrDefault<Movement>(spark), test.Entities.GetOrDefault<Movable>(spark), spark,
+                    new SplitWhenHit { splitCount = 3, remainingCount = 1, angle = 90 }, test.Entities.Get<BulletData>(spark));
+                commands.Playback();
+            },
+            // The brute's script makes one once the sparks are at their ceiling. It keeps a position to make it at as a boss does.
+            ["a script"] = test =>
+            {
+                foreach (var brute in test.Entities.Query().All<CommandExecutor>().Build())
+                    test.Entities.AddBuffer<PosStack>(brute);
+            },
+        };
+        AddRecords(
+            new MonsterDef { Id = Brute, Hp = 30, Speed = 1, ModelId = PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f, ActionGroup = [BruteScript] },
+            new BossActionGroupDef { Id = BruteScript },
+            Row(BruteWave, Brute) with { AreaId = NearRing, Num = [1, 1, 0] });
+        Loader.Scripts[BruteScript] = [
+            Idle with { Duration = 1 }, Script(Cmd.PushPos, "") with { Duration = 0 }, Script(Cmd.GenerateBulletAtPos, $"{Spark}") with { Id = 281 }];
+        Initiator._characterIds = [Brute];
+        var mostAlive = 0;
+
+        // The staff fires one bolt, whose end releases as many sparks as the record may keep alive.
+        var seen = Play(Add(
+            records => Change<BulletShooterDef>(def => def with { ReloadCd = 1e10f })(Change<BulletDef>(def => def with { Effects = [FollowUp] })(records)),
+            new SpawnBulletDef { Id = FollowUp, BulletId = Spark, Count = MostAliveOfOneBullet },
+            new BulletDef { Id = Spark, MaxLifetime = 2.5f })(Damageable), everyFrame: () =>
+            {
+                if (Time.FrameCount == 100)
+                    makers[maker](this);
+                mostAlive = Math.Max(mostAlive, Count<BulletData>(bullet => Entities.Get<BulletData>(bullet).Id == Spark));
+            });
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostAliveOfOneBullet, mostAlive);
+        Assert.Single(errors, error => error.StartsWith($"BulletDef {Spark}: ", StringComparison.Ordinal));
+        Assert.Contains(errors, error => error.EndsWith($"{names} makes no more of them", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
     private const int StaffGift = 274;
+    private const int RangeGain = 276, GivenBuff = 277, SummonBuff = 278, SkillChange = 279, DeathBurst = 280;
+
+    private static BuffDef RefusedBuff => new() { Id = Refused, Duration = float.NaN };
+
+    private static BulletDef RefusedBullet => new() { Id = Refused, MaxLifetime = float.NaN };
+
+    private static AbilityDef RefusedAbility => new() { Id = Refused, ShooterId = 404 };
 
     // A millisecond of the battle's time: met at every step.
     private static int[] EveryStep => [20, 1];

@@ -160,6 +160,26 @@ public sealed class InteractionTests : ModeFixture
         Assert.Single(Entities.Query().All<ExpItem>().Build());
     }
 
+    /// <summary>
+    /// A shrine that teaches the hero an ability that the hero already holds as many copies of as one unit may: it teaches
+    /// none, and the ability is named once.
+    /// </summary>
+    [Fact]
+    public void AShrineTeachesNoCopyPastTheCeilingOfOneUnit()
+    {
+        const int Gift = 300, MostCopies = 5_000;
+        Context.PrefabStore[Gift] = Entities.New().With<Template>().With<AbilityTag>().With(new IdData { ID = Gift });
+        for (var i = 0; i < MostCopies; i++)
+            SpawnUtils.AddAbility(Entities, Gift, Hero, Context.PrefabStore, Context.AbilityBuffs);
+
+        Place(new() { Id = Id, ActivateAction = $"3,{Gift},{Gift}" });
+        Play(0.5f);
+
+        Assert.Equal(MostCopies, Entities.Query().All<AbilityTag, SourceEntity>().Build()
+            .Count(ability => Entities.Get<IdData>(ability).ID == Gift && Entities.Get<SourceEntity>(ability).Value == Hero));
+        Assert.StartsWith($"AbilityDef {Gift}: given to a unit that holds ", Assert.Single(TakeErrors()));
+    }
+
     [Fact]
     public void CodesBeyondAByteAreUnknownRatherThanWrapped()
     {

@@ -396,6 +396,33 @@ public sealed class RotateKnifeTests : BattleFixture
     private Entity Item(float x, float y) => Entities.Edit(Entities.Instantiate(_itemTemplate))
         .With(new LocalTranslation(new(x, y))).With(new WorldTransform { Position = new(x, y), Scale = 1 });
 
+    /// <summary>
+    /// Two rings of one knife record, each allowed all that the record may keep alive: together they hold no more than that,
+    /// and the record is named once.
+    /// </summary>
+    [Fact]
+    public void RingsOfOneKnifeRecordHoldNoMoreThanItsCeiling()
+    {
+        const int MostAlive = 20_000, KnifeBullet = 80;
+        var template = At(0, 0).With<Template>().With<RotateKnifeBulletTag>().With<StatefulTriggerEvent>().With(new BulletData { Id = KnifeBullet });
+        var rings = new[] { Ring(0, 0), Ring(3, 3) };
+        Step();
+
+        Assert.Equal(MostAlive, rings.Sum(ring => Entities.Buffer<KnifeChild>(ring).Count));
+        Assert.All(rings, ring => Assert.Equal(Entities.Buffer<KnifeChild>(ring).Count, Entities.Get<RotateKnife>(ring).KnifeChildCount));
+        Assert.StartsWith($"BulletDef {KnifeBullet}: ", Assert.Single(TakeErrors()));
+
+        Entity Ring(float x, float y)
+        {
+            var ring = At(x, y).With<BulletShooterData>().With(new SourceEntity(Unit(x, y))).With<KnifeChild>()
+                .With(new RotateKnife { KnifeMaxCount = MostAlive, RadiusBasic = 1, BulletPrefab = template });
+            using var commands = Entities.CreateCommandBuffer();
+            RotateKnifeSystem.AddKnifeChild(Entities, commands, ring, ref Entities.Ref<RotateKnife>(ring), MostAlive);
+            commands.Playback();
+            return ring;
+        }
+    }
+
     private EntityBuilder Holder(float x, float y, int knives, Entity unit = default)
     {
         if (unit.IsNull)

@@ -61,6 +61,10 @@ public sealed partial class BulletDamageSystem
         var fresh = data with { lifetime = 0, cd = 0, hitCount = 0 };
         for (var i = 0; i < split.splitCount; i++)
         {
+            // Each bullet splits a bounded number of times, but the bullets of its record are many: past the record's ceiling
+            // a hit splits no more.
+            if (!Context.LiveBullets.TryMake(Entities, bullet, data.Id, static id => FormattableString.Invariant($"a split of BulletDef {id}")))
+                return;
             var heading = movement.rotation + Utils.MathUtils.GetSplitAngle(i, split.splitCount, split.angle);
             var copy = ecb.Instantiate(bullet);
             ecb.Remove<SplitWhenHit>(copy);
@@ -99,6 +103,17 @@ public sealed partial class BulletDamageSystem
         ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
         if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
             return;
+
+        // A bullet whose hits release more of itself, each hitting on, would grow without end: past the ceiling of the
+        // released record the hit still counts, and makes nothing.
+        if (!Context.LiveBullets.TryMake(Entities, template, Entities.Get<BulletData>(bullet).Id,
+                static id => FormattableString.Invariant($"a hit of BulletDef {id}")))
+        {
+            if (spawn.count-- == 1)
+                Entities.Remove<HitSpawnBullet>(bullet);
+            return;
+        }
+
         var heading = spawn.angle < 0 ? 0 : Entities.GetOrDefault<Movement>(bullet).rotation;
         var start = Entities.Get<WorldTransform>(bullet).Position + Utils.MathUtils.AngleToVec2(heading) * spawn.distance;
         var (source, instigator) = (Entities.Get<SourceEntity>(bullet), Entities.Get<Instigator>(bullet));

@@ -23,8 +23,8 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => Needs.AllFinite(def.SkillGroupAddDamage));
 
     public static RecordRules<IMonsterDef> References { get; } = new RecordRules<IMonsterDef>(def => def.Id)
-        // An id of 0 is none, as the wave placer gives it.
-        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllNameOrNone(def.Abilities, "AbilityDef", CombatNeeds.Ability))
+        // An id of 0 is none, as the wave placer gives it. A refused ability reads as missing: the monster would come without it.
+        .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllNameOrNone(def.Abilities, "AbilityDef", CombatNeeds.KeptAbility))
         // A resistance to a tag beyond a byte resists nothing: the monster is named and kept.
         .Rule(nameof(IMonsterDef.BuffResist), def => CombatNeeds.TagsLeading(def.BuffResist, ResistanceValues))
         .Rule(nameof(IMonsterDef.BulletResist), def => CombatNeeds.TagsLeading(def.BulletResist, ResistanceValues));

@@ -147,8 +147,13 @@ internal sealed class InteractionActions
         // A missing template is logged and skipped, so that one bad id does not stop the update.
         foreach (var id in Take<IntActAddAbility>(entity).AbilityId)
         {
+            // Every interactable of a kind gives its abilities again: past the copies one unit may hold it gives none.
             if (_context.PrefabStore.ContainsKey(id))
-                SpawnUtils.AddAbility(_entities, id, UserOf(entity), _context.PrefabStore, _context.AbilityBuffs);
+            {
+                var user = UserOf(entity);
+                if (_context.HeldAbilities.TryGive(_entities, user, id))
+                    SpawnUtils.AddAbility(_entities, id, user, _context.PrefabStore, _context.AbilityBuffs);
+            }
             else
                 Log.Error($"The ability {id} of interaction {_entities.Get<Interactable>(entity).Id} is not loaded.");
         }

@@ -76,8 +76,14 @@ public sealed partial class RotateKnifeSystem : CombatSystem
         if (added < 1)
             return;
 
-        for (var i = 0; i < added; i++)
+        // Each ring is held to its own limit, but rings of one knife record are not: past the record's ceiling a ring takes
+        // no more, and is short by what it could not make.
+        var made = 0;
+        for (; made < added; made++)
         {
+            if (!CombatContext.Current.LiveBullets.TryMake(entities, rotateKnife.BulletPrefab, (Entities: entities, Holder: shooterEntity),
+                    static ring => FormattableString.Invariant($"the knife ring of BulletShooterDef {ring.Entities.GetOrDefault<BulletShooterData>(ring.Holder).bulletShooterDefId}")))
+                break;
             var knife = entities.Instantiate(rotateKnife.BulletPrefab);
             if (entities.Has<RotateKnifeBulletTag>(knife))
                 entities.Ref<RotateKnifeBulletTag>(knife).ShooterEntity = shooterEntity;
@@ -85,8 +91,10 @@ public sealed partial class RotateKnifeSystem : CombatSystem
             commands.Append(shooterEntity, new KnifeChild { Knife = knife });
         }
 
-        rotateKnife.KnifeChildCount += added;
-        ChangeInvincibility(entities, shooterEntity, added);
+        if (made < 1)
+            return;
+        rotateKnife.KnifeChildCount += made;
+        ChangeInvincibility(entities, shooterEntity, made);
     }
 
     protected override void OnStartRunning()

@@ -241,10 +241,18 @@ public sealed partial class CommandExecuteSystem
         if (!Context.PrefabStore.TryGetValue(bulletId, out var template))
             throw new KeyNotFoundException($"The bullet {bulletId} is not loaded.");
 
+        // A script that loops on this row makes a bullet at every pass: past the bullet's ceiling it makes none.
+        if (!Context.LiveBullets.TryMake(Entities, template, (Entities, Unit: entity), static made => ScriptOf(made.Entities, made.Unit)))
+            return;
+
         var stats = new StatSource { Value = entity, StatBasic = Entities.GetOrDefault<StatBasic>(entity) };
         BulletUtils.CreateBullet(
             Entities, template, Entity.Null, PositionOf(entity), point, point, 0, new(entity), stats, Entity.Null, new(entity));
     }
+
+    private static string ScriptOf(EntityManager entities, Entity unit) => entities.TryGet(unit, out IdData id)
+        ? FormattableString.Invariant($"the script of MonsterDef {id.ID}")
+        : "a script";
 
     private void ChargeUp(Entity entity, ChargeShape shape, ScriptArgs args)
     {

@@ -106,7 +106,9 @@ public sealed class MergeSummonSystem : CombatSystem
 
     private void StartMerge(in WaitMergeData merge, int monsterId, int mergedMonster)
     {
-        if (!Context.PrefabStore.TryGetValue(merge.SpawnBullet, out var bullet))
+        // Each merge makes one bullet, and summons keep coming: past the bullet's ceiling the merge waits, as for a missing one.
+        if (!Context.PrefabStore.TryGetValue(merge.SpawnBullet, out var bullet)
+            || !Context.LiveBullets.TryMake(Entities, bullet, monsterId, static id => FormattableString.Invariant($"the merge of MonsterDef {id}")))
             return;
 
         // The merged unit is summoned by this bullet's death.

@@ -42,7 +42,7 @@ internal static class MonsterAiRules
             def => def.EffectArg is null or [] ? null : Needs.Values(def.EffectArg, LaneValues, "A lane") ?? Needs.Capacity(def.EffectArg, LaneValues));
 
     public static RecordRules<IAiSpawnBulletWhenDeadDef> DeathBursts { get; } = new RecordRules<IAiSpawnBulletWhenDeadDef>(def => def.Id)
-        .Rule(nameof(IAiSpawnBulletWhenDeadDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet));
+        .Rule(nameof(IAiSpawnBulletWhenDeadDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.KeptBullet));
 
     public static RecordRules<IHostageDef> Hostages { get; } = new RecordRules<IHostageDef>(def => def.Id)
         .Rule(nameof(IHostageDef.SaveConditions), def => Needs.Capacity(def.SaveConditions, default(HostageTag).Condition.Capacity))

@@ -29,11 +29,11 @@ internal static class MonsterConfigDefRules
         .Rule(nameof(IMonsterConfigDef.TriggerBuff), def => Needs.Capacity(def.TriggerBuff, default(TriggerBuff).Arg.Capacity));
 
     public static RecordRules<IMonsterConfigDef> References { get; } = new RecordRules<IMonsterConfigDef>(def => def.Id)
-        // A refused buff reads as missing, so the row's monsters would come without it in silence.
+        // A refused buff or hostage reads as missing, so the row's monsters would come without it in silence.
         .Rule(nameof(IMonsterConfigDef.Buff), def => Needs.AllName(def.Buff, "BuffDef", CombatNeeds.KeptBuff))
         .Rule(nameof(IMonsterConfigDef.TriggerBuff),
-            def => def.TriggerBuff is [_, var buff, ..] ? Needs.Names(buff, "BuffDef", CombatNeeds.Buff) : null)
+            def => def.TriggerBuff is [_, var buff, ..] ? Needs.Names(buff, "BuffDef", CombatNeeds.KeptBuff) : null)
         .Rule(nameof(IMonsterConfigDef.MonsterAi), def => Needs.AllName(def.MonsterAi, "monster AI", MonsterAiRules.Exists))
         .Rule(nameof(IMonsterConfigDef.HostageId),
-            def => def.HostageId < 1 ? null : Needs.Names(def.HostageId, "HostageDef", CheckedRecords.Exists<IHostageDef>));
+            def => def.HostageId < 1 ? null : Needs.Names(def.HostageId, "HostageDef", CombatContext.Current.resLoader.HasConfig<IHostageDef>));
 }

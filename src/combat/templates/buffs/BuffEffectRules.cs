@@ -111,13 +111,15 @@ internal static class BuffEffectRules
         .Rule(nameof(IBuffScaleChangeDef.Scale), def => Needs.Finite(def.Scale))
         .Rule(nameof(IBuffScaleChangeDef.Time), def => Needs.Finite(def.Time));
 
+    // A refused buff reads as missing, so the units in range would go without it in silence.
     public static RecordRules<IBuffRangeGainDef> RangeGainIds { get; } = new RecordRules<IBuffRangeGainDef>(def => def.Id)
-        .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.AllName(def.BuffIds, "BuffDef", CombatNeeds.Buff));
+        .Rule(nameof(IBuffRangeGainDef.BuffIds), def => Needs.AllName(def.BuffIds, "BuffDef", CombatNeeds.KeptBuff));
 
-    // The skill is looked up among the abilities alone, not the hidden ones.
+    // The skill is looked up among the abilities alone, not the hidden ones. A refused one reads as missing: the buff would
+    // change the skill to nothing, and only the refused ability was named.
     public static RecordRules<IBuffChangeSkillDef> SkillChanges { get; } = new RecordRules<IBuffChangeSkillDef>(def => def.Id)
         .Rule(nameof(IBuffChangeSkillDef.AddAbility),
-            def => Needs.NamesOrNone(def.AddAbility, "AbilityDef", CheckedRecords.Exists<IAbilityDef>));
+            def => Needs.NamesOrNone(def.AddAbility, "AbilityDef", CombatContext.Current.resLoader.HasConfig<IAbilityDef>));
 
     public static RecordRules<IBuffAddShooterEffectDef> ShooterEffectGrants { get; } =
         new RecordRules<IBuffAddShooterEffectDef>(def => def.Id)

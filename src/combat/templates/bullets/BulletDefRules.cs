@@ -39,5 +39,6 @@ internal static class BulletDefRules
         // A refused bullet is as absent as a missing one from the bullets that an end releases.
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => Needs.AllName(def.BulletWhenDestroy, "BulletDef", CombatNeeds.KeptBullet))
         .Rule(nameof(IBulletDef.HitAddBullet), def => Needs.NamesOrNone(def.HitAddBullet, "BulletDef", CombatNeeds.KeptBullet))
-        .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", CombatNeeds.Ability));
+        // A refused ability is as absent as a missing one: the bullet would carry nothing.
+        .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", CombatNeeds.KeptAbility));
 }

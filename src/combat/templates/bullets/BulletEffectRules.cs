@@ -108,8 +108,10 @@ internal static class BulletEffectRules
     public static RecordRules<IBulletAddBuffDef> GivenBuffs { get; } = new RecordRules<IBulletAddBuffDef>(def => def.Id)
         .Rule(nameof(IBulletAddBuffDef.TargetParam), def => Needs.Capacity(def.TargetParam, default(AddBuffWhenSpawn).ParamValue.Capacity));
 
+    // Here and below, a refused buff, bullet or ability reads as missing: the effect would do nothing, or miss at every use,
+    // and only the refused record was named.
     public static RecordRules<IBulletAddBuffDef> GivenBuffIds { get; } = new RecordRules<IBulletAddBuffDef>(def => def.Id)
-        .Rule(nameof(IBulletAddBuffDef.BuffId), def => Needs.NamesOrNone(def.BuffId, "BuffDef", CombatNeeds.Buff));
+        .Rule(nameof(IBulletAddBuffDef.BuffId), def => Needs.NamesOrNone(def.BuffId, "BuffDef", CombatNeeds.KeptBuff));
 
     public static RecordRules<IBulletCatchByPlayerDef> Catches { get; } = new RecordRules<IBulletCatchByPlayerDef>(def => def.Id)
         .Rule(nameof(IBulletCatchByPlayerDef.Spawn), def => Needs.Capacity(def.Spawn, default(CatchByPlayer).Spawn.Capacity))
@@ -125,13 +127,13 @@ internal static class BulletEffectRules
         .Rule(nameof(IBulletRotateKnifeDef.DropRange), def => Needs.Capacity(def.DropRange, default(RotateKnifeBulletTag).DropRange.Capacity));
 
     public static RecordRules<IBulletConnectBulletDef> Connections { get; } = new RecordRules<IBulletConnectBulletDef>(def => def.Id)
-        .Rule(nameof(IBulletConnectBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.Bullet))
+        .Rule(nameof(IBulletConnectBulletDef.BulletId), def => Needs.NamesOrNone(def.BulletId, "BulletDef", CombatNeeds.KeptBullet))
         .Rule(nameof(IBulletConnectBulletDef.Arg), def => (ConnectionKind)def.Type == ConnectionKind.InOrder
-            ? Needs.NamesOrNone(def.Arg, "BulletDef", CombatNeeds.Bullet)
+            ? Needs.NamesOrNone(def.Arg, "BulletDef", CombatNeeds.KeptBullet)
             : null);
 
     public static RecordRules<IBulletChainDef> Chains { get; } = new RecordRules<IBulletChainDef>(def => def.Id)
-        .Rule(nameof(IBulletChainDef.NodeBulletId), def => Needs.NamesOrNone(def.NodeBulletId, "BulletDef", CombatNeeds.Bullet));
+        .Rule(nameof(IBulletChainDef.NodeBulletId), def => Needs.NamesOrNone(def.NodeBulletId, "BulletDef", CombatNeeds.KeptBullet));
 
     // The actions read their first argument, a change of the wall's health its second too, and a combination that does
     // nothing reads none. The spawn pairs are not held to what a bullet carries: a buff's walk lists them all.
@@ -149,11 +151,11 @@ internal static class BulletEffectRules
                 def => BulletTriggerEffects.CriticalTag(def) is { } tag ? CombatNeeds.Labelled(1, CombatNeeds.Tag(tag)) : null);
 
     public static RecordRules<IBulletSummonAddBuffDef> SummonBuffIds { get; } = new RecordRules<IBulletSummonAddBuffDef>(def => def.Id)
-        .Rule(nameof(IBulletSummonAddBuffDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", CombatNeeds.Buff));
+        .Rule(nameof(IBulletSummonAddBuffDef.Buffs), def => Needs.AllName(def.Buffs, "BuffDef", CombatNeeds.KeptBuff));
 
     public static RecordRules<IBulletAddAbilityCarryDef> CarriedAbilities { get; } =
         new RecordRules<IBulletAddAbilityCarryDef>(def => def.Id)
-            .Rule(nameof(IBulletAddAbilityCarryDef.AbilityId), def => Needs.NamesOrNone(def.AbilityId, "AbilityDef", CombatNeeds.Ability));
+            .Rule(nameof(IBulletAddAbilityCarryDef.AbilityId), def => Needs.NamesOrNone(def.AbilityId, "AbilityDef", CombatNeeds.KeptAbility));
 
     // A strike reads each entry as tags followed by a model and an effect.
     public static RecordRules<IBulletStrikeChangeDef> Strikes { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)

@@ -49,7 +49,7 @@ internal static class ShooterEffectRules
     public static RecordRules<IShooterCreateDestroyAbilityDef> AbilitySwitches { get; } =
         new RecordRules<IShooterCreateDestroyAbilityDef>(def => def.Id)
             .Rule(nameof(IShooterCreateDestroyAbilityDef.Value), def => (OprateType)def.Type == OprateType.Add
-                ? Needs.Names(def.Value, "AbilityDef", CombatNeeds.Ability)
+                ? Needs.Names(def.Value, "AbilityDef", CombatNeeds.KeptAbility)
                 : null);
 
     // Each shot makes this many bullets.
