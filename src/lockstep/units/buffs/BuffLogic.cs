@@ -178,19 +178,25 @@ public static class BuffLogic
 
     private static Buff? AddAgain(Buff present, IBuffDef def)
     {
-        var mode = (BuffStackMode)def.StackMode;
-        if (mode > BuffStackMode.AddRefresh)
-            throw UnknownMode(def);
-        if (mode == BuffStackMode.Never && !present.NeedRemove)
-            return null;
+        switch ((BuffStackMode)def.StackMode)
+        {
+            case BuffStackMode.Never:
+                // A buff marked to go is saved by an add, as in the other modes: a removal and then an add in one step lost
+                // the add.
+                if (!present.NeedRemove)
+                    return null;
 
-        // A buff marked to go is as good as gone, so an add starts it over as it would start a new one, in every mode: saved
-        // as it stood, a removal and then an add in one step kept the removed buff's stacks and clock, or lost the add.
-        if (mode == BuffStackMode.Overwrite || present.NeedRemove)
-            present.OnOverwrite(def);
-        else
-            present.OnAdd(def);
-        return present;
+                present.NeedRemove = false;
+                return present;
+            case BuffStackMode.Overwrite:
+                present.OnOverwrite(def);
+                return present;
+            case BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh:
+                present.OnAdd(def);
+                return present;
+            default:
+                throw UnknownMode(def);
+        }
     }
 
     private static Buff Create(
