@@ -40,7 +40,11 @@ public sealed class BuffTests : IDisposable
         Assert.True(TagData.IsEmpty(_hero.Tags));
     }
 
-    /// <summary>An add after a removal in the same step saves the buff, whatever its mode, as the host's commands may ask.</summary>
+    /// <summary>
+    /// An add after a removal in the same step saves the buff, whatever its mode, as the host's commands may ask. In the
+    /// modes that stack, the add still counts on top of the stacks that the removal would have taken: restarting the buff
+    /// there must also take back what those stacks gave its owner, which is not done yet.
+    /// </summary>
     [Theory]
     [InlineData(BuffStackMode.Never, 1)]
     [InlineData(BuffStackMode.Overwrite, 1)]
