@@ -147,16 +147,19 @@ internal static class CombatNeeds
     }
 
     /// <summary>A bullet override text; every attribute that the change reads a value for has one.</summary>
-    public static string? BulletOverrides(string? text) =>
-        Overrides(text, change => change.BulletAttr is not (BulletAttrs.None or >= BulletAttrs.ReduceNegative));
+    /// <param name="mayBeEmpty">For a text that is read only when it holds something, as an undo list.</param>
+    public static string? BulletOverrides(string? text, bool mayBeEmpty = false) =>
+        Overrides(text, mayBeEmpty, change => change.BulletAttr is not (BulletAttrs.None or >= BulletAttrs.ReduceNegative));
 
     /// <summary>A shooter override text; every shooter attribute reads a value.</summary>
-    public static string? ShooterOverrides(string? text) => Overrides(text, _ => true);
+    public static string? ShooterOverrides(string? text) => Overrides(text, mayBeEmpty: false, _ => true);
 
-    private static string? Overrides(string? text, Func<AttrChange, bool> readsValue)
+    private static string? Overrides(string? text, bool mayBeEmpty, Func<AttrChange, bool> readsValue)
     {
+        // The builders parse a change's text whole, and an empty one has no attribute to read: it would throw there and take
+        // the ability or buff that carries it down with it, under that record's name.
         if (string.IsNullOrEmpty(text))
-            return null;
+            return mayBeEmpty ? null : "names no change";
         AttrChange[] changes;
         try
         {

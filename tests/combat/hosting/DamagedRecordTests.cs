@@ -151,6 +151,11 @@ public sealed class DamagedRecordTests : BattleFixture
         ["bullet changes that add each other"] = ("BulletAttrChangeDef 291 Override", Add(
             Change<BulletDef>(def => def with { Effects = [ChangeRing] }),
             new BulletAttrChangeDef { Id = ChangeRing, Override = "8,291" }, new BulletAttrChangeDef { Id = ChangeRingBack, Override = "8,290$1,0.1" })),
+        ["buff shooter change naming no change"] = ("BuffShooterAttrChangeDef 213 Override", Add(
+            Change<BuffDef>(def => def with { EffectId = [CurseChange] }),
+            new BuffShooterAttrChangeDef { Id = CurseChange, Override = "", Tags = [BoltTag] })),
+        ["bullet change naming no change"] = ("BulletAttrChangeDef 212 Override", Add(
+            Change<BulletDef>(def => def with { Effects = [BoltChange] }), new BulletAttrChangeDef { Id = BoltChange, Override = "" })),
         ["buff states an odd list"] = ("BuffAddBuffStateDef 214 Value", Add(
             Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = [1] })),
         ["created ability names nothing"] = ("ShooterCreateDestroyAbilityDef 271 Value", Add(
@@ -190,6 +195,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["buff decrease condition past a short"] = ("BuffDef 204 DecreaseCond", Change<BuffDef>(def => def with { DecreaseCond = [20, 40000] })),
         ["buff damage not a number"] = ("BuffDamageDef 231 Damage", Add(
             Change<BuffDef>(def => def with { EffectId = [Sting] }), new BuffDamageDef { Id = Sting, Damage = float.NaN })),
+        ["monster buff resistance one short"] = ("MonsterDef 205 BuffResist", Change<MonsterDef>(def => def with { BuffResist = [1, 0] })),
+        ["monster group damage without its factor"] = ("MonsterDef 205 SkillGroupAddDamage",
+            Change<MonsterDef>(def => def with { SkillGroupAddDamage = [1, 2, 3] })),
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
         ["monster health not a number"] = ("MonsterDef 205 Hp", Change<MonsterDef>(def => def with { Hp = float.NaN })),
         ["huge collision"] = ("MonsterDef 205 CollisionDiameter", Change<MonsterDef>(def => def with { CollisionDiameter = 1e30f })),

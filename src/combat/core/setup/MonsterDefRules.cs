@@ -11,6 +11,9 @@ internal static class MonsterDefRules
     /// <summary>Resistances are read as (tag, kind, value).</summary>
     private const int ResistanceValues = 3;
 
+    /// <summary>Group damage factors are read as (ability group, factor).</summary>
+    private const int DamageFactorValues = 2;
+
     public static RecordRules<IMonsterDef> Table { get; } = new RecordRules<IMonsterDef>(def => def.Id)
         .Rule(nameof(IMonsterDef.Hp), def => Needs.NotNegative(def.Hp))
         .Rule(nameof(IMonsterDef.Speed), def => Needs.NotNegative(def.Speed))
@@ -19,8 +22,11 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.CollisionPriority), def => Needs.Finite(def.CollisionPriority))
         .Rule(nameof(IMonsterDef.GenerateDiameter), def => Needs.Finite(def.GenerateDiameter))
         .Rule(nameof(IMonsterDef.ModelScale), def => Needs.Finite(def.ModelScale))
-        // Its capacity is the builder's own check, which logs and skips the monster.
-        .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => Needs.AllFinite(def.SkillGroupAddDamage));
+        // Its capacity is the builder's own check, which logs and skips the monster. Its pairs and the resistances' triples are
+        // checked here, as the builder throws on a short last group and the monster would be lost under a line that names no field.
+        .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => Needs.AllFinite(def.SkillGroupAddDamage)
+            ?? Needs.Groups(def.SkillGroupAddDamage, DamageFactorValues, "pairs"))
+        .Rule(nameof(IMonsterDef.BuffResist), def => Needs.Groups(def.BuffResist, ResistanceValues, "triples"));
 
     public static RecordRules<IMonsterDef> References { get; } = new RecordRules<IMonsterDef>(def => def.Id)
         // An id of 0 is none, as the wave placer gives it. A refused ability reads as missing: the monster would come without it.

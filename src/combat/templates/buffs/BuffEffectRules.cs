@@ -36,7 +36,7 @@ internal static class BuffEffectRules
         new RecordRules<IBuffBulletAttrChangeDef>(def => def.Id)
             .Rule(nameof(IBuffBulletAttrChangeDef.Override), def => CombatNeeds.BulletOverrides(def.Override)
                 ?? ArgumentsFit(def.Override, default(BuffBulletAttrChangeData).ParamList.Capacity))
-            .Rule(nameof(IBuffBulletAttrChangeDef.RemoveOverride), def => CombatNeeds.BulletOverrides(def.RemoveOverride))
+            .Rule(nameof(IBuffBulletAttrChangeDef.RemoveOverride), def => CombatNeeds.BulletOverrides(def.RemoveOverride, mayBeEmpty: true))
             .Rule(nameof(IBuffBulletAttrChangeDef.Override), BulletOverrideLoops.Closes);
 
     public static RecordRules<IBuffShooterAttrChangeDef> ShooterChanges { get; } =

@@ -83,7 +83,7 @@ public sealed class CombatInitiatorTests : BattleFixture
     [Fact]
     public void AMalformedRecordIsLoggedByNameAndLeavesNothingBehindWhileTheRestLoad()
     {
-        AddRecords(Bat with { BuffResist = [1, 2] }, Bat with { Id = 2 }, Coin);
+        AddRecords(Bat with { ActionGroup = [404] }, Bat with { Id = 2 }, Coin);
         (Initiator._characterIds, Initiator._itemIds, Initiator.StandaloneModels) = ([1, 2], [50], [404, PlainModelId]);
 
         Start();
@@ -91,7 +91,7 @@ public sealed class CombatInitiatorTests : BattleFixture
         Assert.Equal(
             [
                 "ModelDef 404 cannot be built: 没有在ModelDef中找到：404",
-                "MonsterDef 1 cannot be built: BuffResist of monster 1 is not a list of triples",
+                "MonsterDef 1 cannot be built: There is no IBossActionGroupDef 404.",
             ],
             TakeErrors());
         Assert.Equal([PlainModelId], Context.ModelPrefabStore.Keys);
