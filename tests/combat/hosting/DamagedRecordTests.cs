@@ -1038,7 +1038,7 @@ public sealed class DamagedRecordTests : BattleFixture
         // The builder steps over the short triple and says so; no reader takes its first value as a tag.
         var seen = Play(Change<MonsterDef>(def => def with { BulletResist = [5, 1, 40, 511] })(Damageable));
 
-        Assert.Equal(["monsterDef.BulletResist.Length error , monsterDef id = 205"], TakeErrors());
+        Assert.Equal(["MonsterDef 205 BulletResist: monsterDef.BulletResist.Length error , monsterDef id = 205"], TakeErrors());
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal((3, 0), (seen.Bats, seen.HalfMadeBats));
     }

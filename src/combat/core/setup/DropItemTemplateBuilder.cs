@@ -20,7 +20,7 @@ internal sealed class DropItemTemplateBuilder(
 
         if ((DropViewMode)def.ModeType == DropViewMode.Sprite && string.IsNullOrEmpty(def.ModelPath))
         {
-            Log.Error($"没有找到动画文件: {def.ModelPath}");
+            Log.Error($"DropItemDef {def.Id} ModelPath: 没有找到动画文件: {def.ModelPath}");
             return;
         }
 

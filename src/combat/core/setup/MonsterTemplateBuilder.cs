@@ -209,7 +209,7 @@ internal sealed class MonsterTemplateBuilder(CombatContext context, CommandBuffe
         foreach (var triple in def.BulletResist.Chunk(ResistanceLength))
         {
             if (triple is not [var tag, var kind, var value])
-                Log.Error($"monsterDef.BulletResist.Length error , monsterDef id = {def.Id}");
+                Log.Error($"MonsterDef {def.Id} BulletResist: monsterDef.BulletResist.Length error , monsterDef id = {def.Id}");
             else if (kind == ResistsDamage)
                 monster.Append(new BulletResistDamage { Tags = TagUtils.FromNumbers(tag), Value = value });
         }

@@ -230,7 +230,7 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
     private void AddTriggerBuff(Entity monster, IMonsterConfigDef row)
     {
         if (row.TriggerBuff is [_])
-            Log.Error($"怪物配置触发buff参数不正确，id={row.Id}");
+            Log.Error($"MonsterConfigDef {row.Id} TriggerBuff: 怪物配置触发buff参数不正确，id={row.Id}");
         else if (row.TriggerBuff is [_, _, ..])
             entities.Add(monster, new TriggerBuff { Arg = [.. row.TriggerBuff] });
     }

@@ -38,7 +38,7 @@ public sealed class CombatInitiatorTests : BattleFixture
         Assert.Equal((3, 1), (executor.GroupId, executor.ImmediateBitmap));
         Assert.Equal(30, Assert.Single(Entities.Buffer<BuffResistRemainTime>(monster)).Value);
         Assert.Equal(40, Assert.Single(Entities.Buffer<BulletResistDamage>(monster)).Value);
-        Assert.Equal(["monsterDef.BulletResist.Length error , monsterDef id = 1"], TakeErrors());
+        Assert.Equal(["MonsterDef 1 BulletResist: monsterDef.BulletResist.Length error , monsterDef id = 1"], TakeErrors());
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class CombatInitiatorTests : BattleFixture
             [
                 "characterId==0", "没有在ModelDef中找到：404", "ModelDef[5]没有配置任何资源", "monsterDef==null id=3",
                 "Monster 4 has too many action groups", "Monster 6 has too many SkillGroupAddDamage pairs",
-                "没有找到动画文件: ", "没有找到DropItemDef: 51", "Tween 9 of drop item 52 has too many arguments",
+                "DropItemDef 50 ModelPath: 没有找到动画文件: ", "没有找到DropItemDef: 51", "Tween 9 of drop item 52 has too many arguments",
             ],
             TakeErrors());
         Assert.Empty(Context.MonsterPrefabStore.Concat(Context.PrefabStore));

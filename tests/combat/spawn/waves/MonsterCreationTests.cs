@@ -271,7 +271,7 @@ public sealed class MonsterCreationTests : WaveScene
         Begin();
 
         Assert.All(Request(new()), monster => Assert.False(Entities.Has<TriggerBuff>(monster)));
-        Assert.Equal(errors, TakeErrors().Count(error => error == "怪物配置触发buff参数不正确，id=1"));
+        Assert.Equal(errors, TakeErrors().Count(error => error == "MonsterConfigDef 1 TriggerBuff: 怪物配置触发buff参数不正确，id=1"));
     }
 
     [Theory]
