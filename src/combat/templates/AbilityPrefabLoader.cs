@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Combat;
 
 /// <summary>
-/// Turns records into the templates of abilities, bullets, buffs and models. They share the ids of the context's
-/// <c>PrefabStore</c>, where a later template replaces an earlier one. A build that throws leaves what it had made.
+/// Turns records into the templates of abilities, bullets, buffs and models. Bullets go to the context's
+/// <c>BulletPrefabStore</c>; the rest share the ids of its <c>PrefabStore</c>, where a later template replaces an earlier one.
+/// A build that throws leaves what it had made.
 /// </summary>
 public sealed partial class AbilityPrefabLoader
 {

@@ -464,7 +464,7 @@ public sealed class BuffWeaponTests : BuffFixture
     [Fact]
     public void AnOrbitWidensWithEverySizeChangeOfItsBladeAndARefreshKeepsThemTogether()
     {
-        var template = Context.PrefabStore[FireShot];
+        var template = Context.BulletPrefabStore[FireShot];
         Entities.Add(template, new PathOrbit { InitialRadius = 2, Radius = 2 });
         var plain = Entities.Get<SphereColliderData>(template).Radius;
         Give(Define(new BuffBulletAttrChangeDef { Override = "6,0.2", Tags = [Fire] }), Hero);
@@ -602,7 +602,7 @@ public sealed class BuffWeaponTests : BuffFixture
     {
         var owner = by ?? Hero;
         return BulletUtils.CreateBullet(
-            Entities, Context.PrefabStore[bulletId], owner == Unit ? _weapon : owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0,
+            Entities, Context.BulletPrefabStore[bulletId], owner == Unit ? _weapon : owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0,
             new(owner), new StatSource { Value = owner }, Entity.Null, default);
     }
 

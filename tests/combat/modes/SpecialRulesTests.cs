@@ -543,7 +543,7 @@ public sealed class SpecialRulesTests : ModeFixture
     public void ABallWithoutATemplateIsLoggedAndTheRollSettles()
     {
         StartBilliards();
-        Context.PrefabStore.Remove(Ball);
+        Context.BulletPrefabStore.Remove(Ball);
         Play(0.7f);
         Assert.Contains($"{Ball}", Assert.Single(TakeErrors()));
         Assert.Equal((BilliardsState.Settling, true), (Context.BilliardsSplit, Entities.Has<InvincibleTimed>(Hero)));
@@ -553,7 +553,7 @@ public sealed class SpecialRulesTests : ModeFixture
     {
         (Context.BilliardsLineRenderId, Context.AccumulatorRatio) = (PlainModelId, 0.5f);
         Start();
-        Context.PrefabStore[Ball] = UnitAt(0, 0).With<Template>().With<Movement>().With<Movable>().With<LocalRotation>()
+        Context.BulletPrefabStore[Ball] = UnitAt(0, 0).With<Template>().With<Movement>().With<Movable>().With<LocalRotation>()
             .With<BulletInitialData>().With(new BulletData { maxLifetime = 99 });
         RequestBilliards();
     }

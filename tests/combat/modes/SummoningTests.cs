@@ -199,7 +199,7 @@ public sealed class SummoningTests : MovementScene
 
     private EntityBuilder Mergeable(int monster, float x, int minScore = 0, bool fresh = false)
     {
-        Context.PrefabStore[MergeBullet] = Body(0, 0).With<Template>().With<BulletData>().With<BulletInitialData>()
+        Context.BulletPrefabStore[MergeBullet] = Body(0, 0).With<Template>().With<BulletData>().With<BulletInitialData>()
             .With<LocalScale>();
         var summon = Body(x, 0).With(new IdData { ID = monster }).With<SummonedBy>().With(new MergeSummonData
         {

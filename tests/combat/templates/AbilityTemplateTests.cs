@@ -25,9 +25,10 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Templates.Load(1, 0, 0, belongsToEnemy: false);
 
         Assert.Equal(version, Entities.Version);
-        Assert.Equal([1, 3, 4, 5, 6], Context.PrefabStore.Keys.Order());
+        Assert.Equal([1, 4, 6], Context.PrefabStore.Keys.Order());
+        Assert.Equal([3, 5], Context.BulletPrefabStore.Keys.Order());
         Assert.Equal([4], Context.AbilityBuffs[1]);
-        Assert.All(Context.PrefabStore.Values, template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
+        Assert.All(Context.PrefabStore.Values.Concat(Context.BulletPrefabStore.Values), template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
         var shooter = Entities.Get<BulletShooterData>(Context.PrefabStore[1]);
         Assert.True(shooter is { bullet: 3, remainingAmmo: 3, mainWeaponAbility: true });
         Assert.Equal(1, Entities.Get<BelongsToAbility>(Context.CrossHairPrefabStore[1]).Id);
@@ -42,7 +43,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
         FrameLoop.StepFrames(60);
 
         Assert.True(Entities.Query().Any<BulletData, BuffData, BulletShooterData, BelongsToAbility>().Build().IsEmpty);
-        Assert.Equal(0, Entities.Get<BulletData>(Context.PrefabStore[3]).lifetime);
+        Assert.Equal(0, Entities.Get<BulletData>(Context.BulletPrefabStore[3]).lifetime);
         Assert.Equal(1, Entities.Get<BuffData>(Context.PrefabStore[4]).RemainingTime);
     }
 
@@ -59,7 +60,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Templates.Load(1, 0, 0, belongsToEnemy: true);
         Templates.Load(2, 0, 0, belongsToEnemy: false);
 
-        var bullet = Context.PrefabStore[3];
+        var bullet = Context.BulletPrefabStore[3];
         Assert.False(Entities.Has<SplitWhenHit>(bullet));
         Assert.Equal((2, 20), (Entities.Get<BelongsToAbility>(bullet).Id, Entities.Get<BelongsToAbilityGroup>(bullet).Group));
     }

@@ -280,7 +280,7 @@ public sealed class BulletAttributeTests : TemplateFixture
             }
 
             Assert.False(HasLoop(targets, refused, root: 0), "a loop is left");
-            Context.PrefabStore.Remove(BulletId);
+            Context.BulletPrefabStore.Remove(BulletId);
         }, iter: 100, threads: 1, print: targets => string.Join(" ", targets.Select((to, i) => $"{First + i}->[{string.Join(",", to.Select(t => First + t))}]")));
     }
 

@@ -80,7 +80,7 @@ public sealed class BulletRecordTests : TemplateFixture
 
         Templates.Load(AbilityId, 0, 0, belongsToEnemy: false);
 
-        var bullet = Context.PrefabStore[BulletId];
+        var bullet = Context.BulletPrefabStore[BulletId];
         Assert.Equal((moves, explodesThere), (Entities.Has<MoveToPos>(bullet), Entities.Has<ExplodeWhenReachTarget>(bullet)));
     }
 }

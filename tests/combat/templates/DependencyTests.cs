@@ -76,7 +76,7 @@ public sealed class DependencyTests : TemplateFixture
 
         Templates.Load(0, 0, 4, belongsToEnemy: false);
 
-        Assert.All(spawns, id => Assert.True(Context.PrefabStore.ContainsKey(id)));
+        Assert.All(spawns, id => Assert.True(Context.BulletPrefabStore.ContainsKey(id)));
         Assert.Equal(spawns, CombatUtils.GetDependencies(0, 0, 4).Bullets.Select(def => def.Id).Order());
         Assert.Equal(["IBulletEffectWhenTriggerDef.id=110, Args length error"], TakeErrors().Distinct());
     }

@@ -120,7 +120,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
         var shooter = Entities.Instantiate(BuildShooter(new()));
 
         Assert.Equal([30, 30, 32], [Grant(50), Grant(51), Grant(52)]);
-        Assert.True(Entities.Has<BulletData>(Context.PrefabStore[30]));
+        Assert.True(Entities.Has<BulletData>(Context.BulletPrefabStore[30]));
 
         int Grant(int effectId)
         {
@@ -150,7 +150,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
         }
 
         Assert.All(
-            [Context.PrefabStore[BulletId], Context.PrefabStore[BuffId]],
+            [Context.BulletPrefabStore[BulletId], Context.PrefabStore[BuffId]],
             template => Assert.Equal(
                 (AbilityId, 70), (Entities.Get<BelongsToAbility>(template).Id, Entities.Get<BelongsToAbilityGroup>(template).Group)));
     }

@@ -18,9 +18,9 @@ public abstract class TemplateFixture : BattleFixture
     protected Entity BuildBullet(BulletDef def)
     {
         AddRecords(def with { Id = BulletId });
-        Context.PrefabStore.Remove(BulletId);
+        Context.BulletPrefabStore.Remove(BulletId);
         Templates.Load(0, BulletId, 0, belongsToEnemy: false);
-        return Context.PrefabStore[BulletId];
+        return Context.BulletPrefabStore[BulletId];
     }
 
     protected Entity BuildBuff(BuffDef def, bool belongsToEnemy = false)

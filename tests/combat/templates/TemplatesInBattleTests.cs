@@ -76,7 +76,7 @@ public sealed class TemplatesInBattleTests : ViewFixture
         Assert.Equal(Live(Blast), Scenes.FindAll<Transform>().Count(view => view.Name.StartsWith("blast", StringComparison.Ordinal)));
         Assert.All(templates, template => Assert.False(Entities.Has<CompanionGameObjectView>(template)));
         Assert.Equal(shooter, Entities.Get<BulletShooterData>(Context.PrefabStore[Weapon]));
-        Assert.Equal(0, Entities.Get<BulletData>(Context.PrefabStore[Shot]).lifetime);
+        Assert.Equal(0, Entities.Get<BulletData>(Context.BulletPrefabStore[Shot]).lifetime);
         Assert.False(Entities.Exists(slime));
 
         string[] asked = [.. Loader.AskedFor.Select(hash => ConfigUtils.GetStringFromHash(hash) ?? $"#{hash}").Order(StringComparer.Ordinal)];

@@ -101,7 +101,7 @@ public sealed partial class BulletDamageSystem
     private void HitSpawnBullet(Entity bullet)
     {
         ref var spawn = ref Entities.Ref<HitSpawnBullet>(bullet);
-        if (FirstNewHit(bullet).IsNull || !Context.PrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
+        if (FirstNewHit(bullet).IsNull || !Context.BulletPrefabStore.TryGetValue(spawn.bulletPrefabId, out var template))
             return;
 
         // A bullet whose hits release more of itself, each hitting on, would grow without end: past the ceiling of the

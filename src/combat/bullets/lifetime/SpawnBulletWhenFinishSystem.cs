@@ -30,7 +30,7 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
         foreach (ref readonly var followUp in Entities.BufferOrEmpty<SpawnBulletWhenFinish>(bullet))
         {
             var id = ChooseId(followUp);
-            if (Context.PrefabStore.TryGetValue(id, out var template))
+            if (Context.BulletPrefabStore.TryGetValue(id, out var template))
                 ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref _random));
             else
                 Log.Error($"SpawnBulletWhenFinish: id not found: {id}");

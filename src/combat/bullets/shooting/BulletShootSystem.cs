@@ -135,7 +135,7 @@ public sealed partial class BulletShootSystem : CombatSystem
     {
         var shot = BeginShot(shooter, owner, weapon);
         _selector.Preselect(ref shot, weapon);
-        if (!Context.PrefabStore.TryGetValue(weapon.bullet, out var template))
+        if (!Context.BulletPrefabStore.TryGetValue(weapon.bullet, out var template))
             return;
         if (!shot.Found)
             _selector.Select(ref shot, weapon, template);

@@ -106,7 +106,7 @@ internal sealed class ShotEmitter(EntityManager entities, CombatContext context)
     // Logged rather than thrown, so that one bad bullet id does not silence every shooter after it in the step.
     private Entity FindTemplate(Entity shooter, int bulletId)
     {
-        if (!context.PrefabStore.TryGetValue(bulletId, out var template))
+        if (!context.BulletPrefabStore.TryGetValue(bulletId, out var template))
             LogError(shooter, $"bullet not found: {bulletId}");
         return template;
     }

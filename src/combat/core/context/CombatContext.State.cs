@@ -71,8 +71,13 @@ public sealed partial class CombatContext
 
     // Templates, by record id
 
-    /// <summary>Abilities, bullets, buffs and items, which share one id space.</summary>
+    /// <summary>Abilities, buffs, items and models, which share one id space.</summary>
     public readonly Dictionary<int, Entity> PrefabStore = new(512);
+
+    /// <summary>Bullets, by bullet id.</summary>
+    // Apart, as bullets are a table of their own and content gives a bullet and a buff or ability one id: in one store the
+    // later template took the id, and every shot of the bullet found the buff and failed.
+    public readonly Dictionary<int, Entity> BulletPrefabStore = new(512);
     public readonly Dictionary<int, Entity> MonsterPrefabStore = new(512);
     public readonly Dictionary<int, Entity> ModelPrefabStore = new(128);
 

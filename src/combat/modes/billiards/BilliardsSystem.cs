@@ -129,7 +129,7 @@ public sealed partial class BilliardsSystem : CombatSystem
         int templateId, Vector2 from, float heading, float aimDistance, BilliardsBulletTag roll, BilliardsCameraShake shake)
     {
         // Logged rather than thrown: the rest of the release still happens, and a roll without a ball settles at once.
-        if (!Context.PrefabStore.TryGetValue(templateId, out var template))
+        if (!Context.BulletPrefabStore.TryGetValue(templateId, out var template))
         {
             Log.Error($"The billiard ball {templateId} is not loaded.");
             return;

@@ -238,7 +238,7 @@ public sealed partial class CommandExecuteSystem
 
     private void GenerateBulletAt(Vector2 point, Entity entity, int bulletId)
     {
-        if (!Context.PrefabStore.TryGetValue(bulletId, out var template))
+        if (!Context.BulletPrefabStore.TryGetValue(bulletId, out var template))
             throw new KeyNotFoundException($"The bullet {bulletId} is not loaded.");
 
         // A script that loops on this row makes a bullet at every pass: past the bullet's ceiling it makes none.

@@ -73,7 +73,7 @@ public sealed class MergeSummonSystem : CombatSystem
         // Read before the merge is noted: a merge bullet that summons no wave leaves no row to merge into, and read as the
         // merges start it threw in every step, ahead of the other kinds' merges and of every cooldown and flight. A merge
         // without its bullet starts nothing, and reads no row.
-        var mergedMonster = Context.PrefabStore.ContainsKey(rule.SpawnBullet)
+        var mergedMonster = Context.BulletPrefabStore.ContainsKey(rule.SpawnBullet)
             ? Context.resLoader.GetConfig<IMonsterConfigDef>(rule.MergedWaveId).Monster
             : 0;
         _dueMonsters.Add(rule.MonsterId);
@@ -107,7 +107,7 @@ public sealed class MergeSummonSystem : CombatSystem
     private void StartMerge(in WaitMergeData merge, int monsterId, int mergedMonster)
     {
         // Each merge makes one bullet, and summons keep coming: past the bullet's ceiling the merge waits, as for a missing one.
-        if (!Context.PrefabStore.TryGetValue(merge.SpawnBullet, out var bullet)
+        if (!Context.BulletPrefabStore.TryGetValue(merge.SpawnBullet, out var bullet)
             || !Context.LiveBullets.TryMake(Entities, bullet, monsterId, static id => FormattableString.Invariant($"the merge of MonsterDef {id}")))
             return;
 

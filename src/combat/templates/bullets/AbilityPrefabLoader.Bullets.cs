@@ -15,7 +15,7 @@ public sealed partial class AbilityPrefabLoader
             Log.Error($"BulletDef不包含: {bulletDefId}");
             return false;
         }
-        if (Context.PrefabStore.TryGetValue(bulletDefId, out var existing))
+        if (Context.BulletPrefabStore.TryGetValue(bulletDefId, out var existing))
         {
             Credit(entities, existing, shooter, abilityGroup);
             return true;
@@ -42,7 +42,7 @@ public sealed partial class AbilityPrefabLoader
         EntityManager entities, CommandBuffer commands, Entity shooterEntity, int abilityGroupId, Entity bpe, IBulletDef bulletDef,
         List<int> effectIds)
     {
-        Context.StoreTemplate(Context.PrefabStore, bulletDef.Id, bpe);
+        Context.StoreTemplate(Context.BulletPrefabStore, bulletDef.Id, bpe);
         new BulletTemplateBuilder(new(entities, commands, bpe, _dynamicBufferHolder), bulletDef)
             .Build(shooterEntity, abilityGroupId, effectIds);
     }

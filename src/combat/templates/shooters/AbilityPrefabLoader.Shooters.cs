@@ -102,7 +102,7 @@ public sealed partial class AbilityPrefabLoader
         if (Records.TryGetConfig<IChangeBulletDef>(effectId, out var change))
         {
             // Only the missing ones: loading a built bullet again would credit it, and rebuild its buffs, to no ability.
-            foreach (var bulletId in change.Bullets.Where(id => !Context.PrefabStore.ContainsKey(id)))
+            foreach (var bulletId in change.Bullets.Where(id => !Context.BulletPrefabStore.ContainsKey(id)))
                 Load(abilityId: 0, bulletId, buff: 0, belongsToEnemy: false);
         }
         return CombatUtils.AddShooterEffect(entities, commands, shooter, effectId, _dynamicBufferHolder, changeAttr: true);

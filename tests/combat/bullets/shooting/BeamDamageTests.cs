@@ -38,7 +38,7 @@ public sealed class BeamDamageTests : BattleFixture
     private void Rest(int id, float x, float y)
     {
         var bullet = BulletUtils.CreateBullet(
-            Entities, Context.PrefabStore[id], Hero, Vector2.Zero, new(x, y), Vector2.Zero, 0, new(Hero),
+            Entities, Context.BulletPrefabStore[id], Hero, Vector2.Zero, new(x, y), Vector2.Zero, 0, new(Hero),
             new StatSource { Value = Hero }, Entity.Null, default);
         Entities.Edit(bullet).With(new BelongsToAbilityGroup { Group = Group });
     }

@@ -5,7 +5,7 @@ public sealed class BulletLinkTests : ShootingScene
     [Fact]
     public void AChainReformsWhenAnEnemyInItsMiddleDiesAndEndsWithItsHead()
     {
-        Entities.Add<ConnectingBulletWithOrder>(Context.PrefabStore[OtherId]);
+        Entities.Add<ConnectingBulletWithOrder>(Context.BulletPrefabStore[OtherId]);
         Enemy(0, 0).With<BuffHide>();
         Entity[] enemies = [Enemy(1, 0), Enemy(2, 0), Enemy(3, 0), Enemy(4, 0)];
         var head = Bullet().With(new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 3 });
@@ -80,7 +80,7 @@ public sealed class BulletLinkTests : ShootingScene
     public void AHubOfItsBeamsOwnGroupJoinsOnlyTheOtherBullets()
     {
         const int Group = 8;
-        Entities.Ref<BelongsToAbilityGroup>(Context.PrefabStore[OtherId]).Group = Group;
+        Entities.Ref<BelongsToAbilityGroup>(Context.BulletPrefabStore[OtherId]).Group = Group;
         Entity[] members = [Member(4, 0), Member(0, 4)];
         Member(0, 0).With<ConnectionHubData>()
             .With(new ConnectingBulletWithAbilityGroup { AbilityGroup = Group, BulletPrefab = OtherId });

@@ -8,6 +8,32 @@ public sealed class LongFightTests : BattleFixture
     private const int Weapon = 100, Shooter = 200, Shot = 300001, FollowUp = 300002, Split = 50;
     private const float Health = 100_000;
 
+    // Each kind of record is a table of its own, so a bullet may share its id with a buff or an ability: each keeps its own
+    // template, the weapon fires without a word and the buff is still a buff.
+    [Theory]
+    [InlineData("buff")]
+    [InlineData("ability")]
+    public void ABulletThatSharesItsIdWithAnotherKindStillFires(string other)
+    {
+        const int Shared = 3;
+        AddRecords(new AbilityDef { Id = 1, ShooterId = 2, BulletId = Shared }, new BulletShooterDef { Id = 2, ShootCd = 0.2f },
+            new BulletDef { Id = Shared, Speed = 5, MaxLifetime = 1 });
+        if (other == "buff")
+            AddRecords(new BuffDef { Id = Shared, Duration = 1 });
+        else
+            AddRecords(new AbilityDef { Id = Shared });
+        HeroCreator.abilities = other == "buff" ? [1] : [1, Shared];
+        HeroCreator.buffs = other == "buff" ? [Shared] : [];
+        Start();
+        AddTarget(new(0, 3), Health);
+
+        Seconds(1);
+
+        Assert.Empty(TakeErrors());
+        Assert.Contains(Entities.Query().All<BulletData>().Build(), bullet => Entities.Get<BulletData>(bullet).Id == Shared);
+        Assert.True(other == "buff" ? Entities.Has<BuffData>(Context.PrefabStore[Shared]) : Entities.Has<AbilityTag>(Context.PrefabStore[Shared]));
+    }
+
     [Fact]
     public void OnlyTheEnemyIsHurtAndTheEntityCountFallsBackAfterwards()
     {

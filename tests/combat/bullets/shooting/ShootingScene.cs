@@ -25,7 +25,7 @@ public abstract class ShootingScene : MovementScene
     {
         AddRecords(def);
         new AbilityPrefabLoader().Load(0, def.Id, 0, belongsToEnemy: false);
-        return Context.PrefabStore[def.Id];
+        return Context.BulletPrefabStore[def.Id];
     }
 
     protected EntityBuilder Shooter(BulletShooterData weapon = default, float rotation = 0) => Entities.New()

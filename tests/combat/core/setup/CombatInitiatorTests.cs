@@ -161,7 +161,8 @@ public sealed class CombatInitiatorTests : BattleFixture
 
         Initiator.PreloadPrefabs();
 
-        Assert.Equal([3, 4], Context.PrefabStore.Keys.Order());
+        Assert.Equal([3], Context.BulletPrefabStore.Keys);
+        Assert.Equal([4], Context.PrefabStore.Keys);
         Assert.Equal(model, Context.ModelPrefabStore[PlainModelId]);
     }
 

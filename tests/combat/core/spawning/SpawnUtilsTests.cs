@@ -52,7 +52,7 @@ public sealed class SpawnUtilsTests : TemplateFixture
     public void ABulletLeavesItsParentAlongItsHeadingAndCarriesItsAbilities()
     {
         Templates.Load(AbilityId, 0, 0, belongsToEnemy: true);
-        Entities.Edit(Context.PrefabStore[BulletId]).Append(new HasSpawnAbility(AbilityId), new HasSpawnAbility(404));
+        Entities.Edit(Context.BulletPrefabStore[BulletId]).Append(new HasSpawnAbility(AbilityId), new HasSpawnAbility(404));
         Entity enemy = Entities.New().With<EnemyTag>().With<StatBasic>()
             .With(new LocalTranslation(new(1, 2))).With(new Movement { rotation = 90 });
 
@@ -72,7 +72,7 @@ public sealed class SpawnUtilsTests : TemplateFixture
     {
         AddRecords(new BulletShooterDef { Id = ShooterId, ShootMode = 4, SourceTranslation = sourceTranslation });
         Templates.Load(AbilityId, 0, 0, belongsToEnemy: true);
-        Entities.Edit(Context.PrefabStore[BulletId]).Append(new HasSpawnAbility(AbilityId));
+        Entities.Edit(Context.BulletPrefabStore[BulletId]).Append(new HasSpawnAbility(AbilityId));
         Entity enemy = Entities.New().With<EnemyTag>().With<StatBasic>().With(new LocalTranslation(new(1, 2)));
 
         Spawn(BulletId, enemy);
