@@ -73,6 +73,10 @@ public sealed class BattleLawTests(ITestOutputHelper output)
             new BuffSuicideDef { Id = 14 }], new HostPlay(4, [new Order(184, HostCommand.BuffHero, 11, 0, 0)])),
         ["a buff that ends itself, its effects of one id"] = ([new BuffDef { Id = 11, EffectId = [12] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2 },
             new BuffSuicideDef { Id = 12 }], new HostPlay(4, [new Order(184, HostCommand.BuffMonster, 11, 0, 0)])),
+        // Given again at its floor, the buff is reset below it, and its rise back to the floor added one stack more.
+        ["a buff given again at its floor"] = ([new AbilityDef { Id = 12, BuffId = [13, 13] },
+            new BuffDef { Id = 13, EffectId = [13], MinStackCount = 12, Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Value = 1.3f }],
+            new HostPlay(4, [new Order(238, HostCommand.BuffHero, 13, 0, 0)])),
     };
 
     [Theory]
@@ -86,9 +90,9 @@ public sealed class BattleLawTests(ITestOutputHelper output)
             return played.PlayTwin(play, given, TwinFrames);
         }
 
-        var given = Twin(given: true);
-        Assert.Equal("", given.Buffs);
-        Assert.Null(BattleLaws.GivenIsTakenBack(given, Twin(given: false)));
+        var (given, never) = (Twin(given: true), Twin(given: false));
+        Assert.Equal(never.Buffs, given.Buffs);
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
     }
 
     // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.
