@@ -65,6 +65,11 @@ internal readonly struct Buff(EntityManager entities, Entity entity)
         var change = IsSettled ? 0 : Data.StackCount - Data.LastStackCount;
         if (change < 0 || (change == 0 && Fell))
             change = -Math.Max(applied - Data.StackCount, 0);
+
+        // A reset may set the stacks below what was applied; the rise back from there was applied already, and booked
+        // again it gave one stack more each time, for good.
+        else if (change > 0)
+            change = Math.Min(change, Math.Max(Data.StackCount - applied, 0));
         applied += change;
         return change;
     }

@@ -1,3 +1,4 @@
+using Combat.Records;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Common.Config;
@@ -61,6 +62,38 @@ public sealed class BattleLawTests(ITestOutputHelper output)
         var given = Twin(given: true);
         return BattleLaws.GivenIsTakenBack(given, Twin(given: false));
     }, Smaller);
+
+    /// <summary>Shrunk cases of the law of twins, each played as found: once every buff has ended, the twins stand alike.</summary>
+    public static TheoryData<string> TwinCases => [.. Twins.Keys];
+
+    private static readonly Dictionary<string, (IConfig[] Records, HostPlay Play)> Twins = new()
+    {
+        // The buff ends itself at once: what its stat change gave had stayed for good.
+        ["a buff that ends itself"] = ([new BuffDef { Id = 11, EffectId = [12, 14] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2 },
+            new BuffSuicideDef { Id = 14 }], new HostPlay(4, [new Order(184, HostCommand.BuffHero, 11, 0, 0)])),
+        ["a buff that ends itself, its effects of one id"] = ([new BuffDef { Id = 11, EffectId = [12] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2 },
+            new BuffSuicideDef { Id = 12 }], new HostPlay(4, [new Order(184, HostCommand.BuffMonster, 11, 0, 0)])),
+        // Given again at its floor, the buff is reset below it, and its rise back to the floor added one stack more.
+        ["a buff given again at its floor"] = ([new AbilityDef { Id = 12, BuffId = [13, 13] },
+            new BuffDef { Id = 13, EffectId = [13], MinStackCount = 12, Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Value = 1.3f }],
+            new HostPlay(4, [new Order(238, HostCommand.BuffHero, 13, 0, 0)])),
+    };
+
+    [Theory]
+    [MemberData(nameof(TwinCases))]
+    public void AFoundTwinCaseIsTakenBack(string name)
+    {
+        var (records, play) = Twins[name];
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(play, given, TwinFrames);
+        }
+
+        var (given, never) = (Twin(given: true), Twin(given: false));
+        Assert.Equal(never.Buffs, given.Buffs);
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+    }
 
     // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.
     private const int TwinFrames = 3 * HostPlay.Frames;

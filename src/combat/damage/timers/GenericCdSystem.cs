@@ -57,6 +57,16 @@ public sealed class GenericCdSystem : SystemBase
         if (!RunsOut(ref Entities.Ref<DelayDestroy>(entity).RemainingTime))
             return;
 
+        // A buff that destroys itself is ended as a removal ends it, so that the buff engine takes back what its effects
+        // gave; destroyed here, it vanished with that kept for good.
+        if (Entities.Has<BuffData>(entity))
+        {
+            ref var buff = ref Entities.Ref<BuffData>(entity);
+            (buff.StackCount, buff.State) = (0, BuffState.Decreased);
+            _commands.Remove<DelayDestroy>(entity);
+            return;
+        }
+
         _commands.Add<DyingTag>(entity);
         _commands.Add<Disabled>(entity);
         _commands.Remove<DelayDestroy>(entity);
