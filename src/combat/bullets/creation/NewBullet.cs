@@ -110,8 +110,14 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
         var frameRotation = entities.Has<SyncSourceRotation>(shooter) ? frame.Rotation : 0;
         if (entities.Has<LocalRotation>(Entity))
             entities.Set(Entity, new LocalRotation(entities.Has<SyncSourceRotation>(Entity) ? angle - frameRotation : angle));
+        // Turned into the owner's frame only for a bullet that turns with its owner: one that follows only its position has the
+        // offset added unturned, so a turned one put it off its spawn point by up to twice the owner's distance, and a chain of
+        // bullets that carry their own shooter doubled that at every link until it left the map.
         if (ownerIsPlaced && entities.Has<SyncSourceTranslation>(Entity))
-            position = MathUtils.Rotate(position - frame.Position, -frameRotation);
+        {
+            var turn = entities.Has<SyncSourceRotation>(Entity) ? frameRotation : 0;
+            position = MathUtils.Rotate(position - frame.Position, -turn);
+        }
         entities.Add(Entity, new LocalTranslation(position));
     }
 

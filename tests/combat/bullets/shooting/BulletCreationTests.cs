@@ -37,13 +37,25 @@ public sealed class BulletCreationTests : ShootingScene
         Assert.Equal(steps, taken);
     }
 
-    [Fact]
-    public void AFollowingBulletIsPlacedInItsOwnersFrame()
+    // A bullet that turns with its owner keeps its offset in the owner's turned frame; one that follows only the position gets it
+    // unturned, as the follow step adds it, and so first stands where it was fired.
+    [Theory]
+    [InlineData(true, 0, 2)]
+    [InlineData(false, 2, 0)]
+    public void AFollowingBulletIsPlacedInItsOwnersFrame(bool turnsWithOwner, float x, float y)
     {
         Entities.Set(Owner, new WorldTransform { Position = new(1, 1), Rotation = 90 });
         Entities.Add<SyncSourceTranslation>(ShotTemplate);
+        if (turnsWithOwner)
+            Entities.Add<SyncSourceRotation>(ShotTemplate);
 
-        Near(0, 2, PositionOf(Bullet(3, 1, shooter: Shooter().With<SyncSourceRotation>())));
+        var bullet = Bullet(3, 1, shooter: Shooter().With<SyncSourceRotation>());
+
+        Near(x, y, PositionOf(bullet));
+        if (turnsWithOwner)
+            return;
+        Run<SyncWithSourceEntitySystem>();
+        Near(3, 1, WorldPositionOf(bullet));
     }
 
     [Fact]

@@ -34,6 +34,31 @@ public sealed class LongFightTests : BattleFixture
         Assert.True(other == "buff" ? Entities.Has<BuffData>(Context.PrefabStore[Shared]) : Entities.Has<AbilityTag>(Context.PrefabStore[Shared]));
     }
 
+    // A bullet that follows its owner and carries the weapon that fires it: each carried shooter stays where its bullet was
+    // born and fires the next link from there, and each link rides on the one that carried its shooter. So no link is farther
+    // out than all their flights laid end to end; a link put off its spawn point went twice its owner's distance at each link.
+    [Fact]
+    public void AChainOfBulletsThatCarryTheirOwnShooterStaysWhereItWasFired()
+    {
+        const float Speed = 2.8f, FrameSeconds = 1 / 60f;
+        const int Frames = 72;
+        AddRecords(
+            new AbilityDef { Id = Weapon, BulletId = Shot, ShooterId = Shooter },
+            new BulletShooterDef { Id = Shooter, ShootCd = 2.9f, SourceTranslation = 1 },
+            new BulletDef { Id = Shot, Speed = Speed, TransformSyncMode = 1, AbilityCarry = Weapon });
+        HeroCreator.abilities = [Weapon];
+        Start();
+        AddTarget(new(1, 0), Health);
+
+        for (var frame = 0; frame < Frames; frame++)
+            FrameLoop.Step(FrameSeconds);
+
+        var bullets = Entities.Query().All<BulletData, WorldTransform>().Build().ToArray();
+        Assert.True(bullets.Length > 10, $"{bullets.Length} links");
+        var endToEnd = bullets.Length * Speed * Frames * FrameSeconds;
+        Assert.All(bullets, bullet => Assert.InRange(Entities.Get<WorldTransform>(bullet).Position.Length(), 0, endToEnd));
+    }
+
     [Fact]
     public void OnlyTheEnemyIsHurtAndTheEntityCountFallsBackAfterwards()
     {
