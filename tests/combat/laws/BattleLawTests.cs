@@ -77,6 +77,12 @@ public sealed class BattleLawTests(ITestOutputHelper output)
         ["a buff given again at its floor"] = ([new AbilityDef { Id = 12, BuffId = [13, 13] },
             new BuffDef { Id = 13, EffectId = [13], MinStackCount = 12, Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Value = 1.3f }],
             new HostPlay(4, [new Order(238, HostCommand.BuffHero, 13, 0, 0)])),
+        // The buff's fall spawns a second copy of a weapon that the hero holds: the copy is its own, and each of the hero's
+        // weapons stands as its twin's.
+        ["a buff whose fall spawns a weapon the hero holds"] = ([new AbilityDef { Id = 12, ShooterId = 11 }, new AbilityDef { Id = 11, ShooterId = 13 },
+            new BulletShooterDef { Id = 11, ReloadCd = 2.3f, ShootCd = 0.5f }, new BulletShooterDef { Id = 13, ReloadCd = 2.3f },
+            new BuffDef { Id = 11, StackCount = 1, DecreaseCount = 12, DecreaseSpawnId = [12] }],
+            new HostPlay(2, [new Order(99, HostCommand.BuffHero, 11, 0, 0)])),
     };
 
     [Theory]

@@ -138,9 +138,16 @@ internal static partial class BattleLaws
     {
         if (given.Buffs != never.Buffs)
             return null;
-        var differ = given.State.Zip(never.State).FirstOrDefault(pair => !Alike(pair.First, pair.Second));
-        return differ == default ? null : Invariant($"after every buff ended, {differ.First} where the twin never given one has {differ.Second}");
+        // Each value is matched by what it names, so that a copy that one twin holds and the other lacks puts no value beside
+        // another's. Such a copy is compared with nothing: a buff's fall spawns its ids on purpose, an ability among them, and
+        // what it spawned lives on as a thing of its own, not as a change to take back.
+        var twin = never.State.ToDictionary(FieldOf);
+        var differ = given.State.Select(value => (Given: value, Never: twin.GetValueOrDefault(FieldOf(value))))
+            .FirstOrDefault(pair => pair.Never is not null && !Alike(pair.Given, pair.Never));
+        return differ == default ? null : Invariant($"after every buff ended, {differ.Given} where the twin never given one has {differ.Never}");
     }
+
+    private static string FieldOf(string value) => value.Split(" = ")[0];
 
     // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of 1.
     private const float Rounding = 1e-6f;
@@ -162,8 +169,12 @@ internal static partial class BattleLaws
     public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
     {
         var buffs = string.Join(",", entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff).Id).Order());
-        var shooters = entities.Query().All<BulletShooterData>().Build().OrderBy(shooter => entities.Get<BulletShooterData>(shooter).bulletShooterDefId)
-            .SelectMany(shooter => FloatsOf<BulletShooterData>(entities, shooter, IsCeiling));
+        // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
+        var shooters = entities.Query().All<BulletShooterData>().Build()
+            .GroupBy(shooter => Invariant($"shooter {entities.Get<BulletShooterData>(shooter).bulletShooterDefId} of ability {entities.GetOrDefault<IdData>(shooter).ID}"))
+            .OrderBy(copies => copies.Key, StringComparer.Ordinal)
+            .SelectMany(copies => copies.SelectMany((shooter, copy) =>
+                FloatsOf<BulletShooterData>(entities, shooter, IsCeiling).Select(value => Invariant($"{copies.Key} #{copy} {value}"))));
         string[] state = [.. FloatsOf<StatBasic>(entities, unit, path => path != "StatBasic.HpCrnt"), .. FloatsOf<StatAdv>(entities, unit),
             .. FloatsOf<StatPlayer>(entities, unit), .. FloatsOf<Movable>(entities, unit), .. FloatsOf<LocalScale>(entities, unit), .. shooters];
         return (buffs, state);
