@@ -40,6 +40,7 @@ internal static class FiringBudget
     // follow one that ended half-way through a firing.
     private static readonly List<ICombatEffectDef?> Firing = new(MaxNestedFirings);
     private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Owner), int> MadeThisStep = [];
+    private static readonly List<ICombatLogicUnit> Summoning = new(MaxNestedFirings);
     private static int _refirings;
 
     /// <summary>The record of the innermost effect firing now, if any has one.</summary>
@@ -79,8 +80,38 @@ internal static class FiringBudget
     public static void Reset()
     {
         Firing.Clear();
+        Summoning.Clear();
         _refirings = 0;
         MadeThisStep.Clear();
+    }
+
+    /// <summary>
+    /// The unit whose budget what <paramref name="unit"/> fires draws on: the root of its instigators, and a summon's is its
+    /// summoner's. A summon's instigator is left unset, as what reads it (the damage's credit, a kill of the root, a heal
+    /// that leaves out the healer) takes the summon for itself; so the budget follows the summon to the effect that made it.
+    /// Else each summon had a budget of its own, and two summons each firing a full fan made three times what one hero may.
+    /// </summary>
+    public static ICombatLogicUnit OwnerOf(ICombatLogicUnit unit)
+    {
+        // What a summon makes as it comes is made before it is tied to its summoner.
+        if (Summoning.Count > 0)
+            return Summoning[^1];
+
+        var owner = unit.FindRootInstigator() ?? unit;
+        for (var hops = 0; hops < MaxNestedFirings
+             && (owner as IMatchable)?.DefParent.ValidValue is SelfSpawnUnitsEffect { AttachedUnit: { } summoner }; hops++)
+            owner = summoner.FindRootInstigator() ?? summoner;
+        return owner;
+    }
+
+    /// <summary>Units are summoned for <paramref name="summoner"/>: what they fire as they come draws on its budget.</summary>
+    public static void BeginSummoning(ICombatLogicUnit summoner) => Summoning.Add(summoner);
+
+    public static void EndSummoning()
+    {
+        // A battle ended by a summon's making has reset the list under it.
+        if (Summoning.Count > 0)
+            Summoning.RemoveAt(Summoning.Count - 1);
     }
 
     /// <summary>

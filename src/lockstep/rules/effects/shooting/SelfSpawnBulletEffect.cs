@@ -32,7 +32,7 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
             return;
 
         var owner = (UseInstigatorAsBelongTo ? Instigator.ValidValue : null) ?? AttachedUnit!;
-        var root = AttachedUnit!.FindRootInstigator() ?? AttachedUnit;
+        var root = FiringBudget.OwnerOf(AttachedUnit!);
         var at = triggeredTarget.WorldTransform;
         var shot = new ShooterUtils.SpawnBulletArgs(owner, this, def)
         {

@@ -98,10 +98,19 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         SummonedUnits?.Purge();
         // Charged with what the limit lets come, not with what was drawn, and bounded before the oldest make room, so that
         // none dies for a unit that the bound then holds back.
-        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, instigator, WithinLimit(maxAlive, DrawCount(def), instigator)), instigator);
+        var budget = FiringBudget.OwnerOf(carrier);
+        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, budget, WithinLimit(maxAlive, DrawCount(def), instigator)), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
-        SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);
+        FiringBudget.BeginSummoning(budget);
+        try
+        {
+            SpawnUtils.SpawnUnits(def, faction, count, spawned, instigator, center);
+        }
+        finally
+        {
+            FiringBudget.EndSummoning();
+        }
 
         // The host, which sees each batch as it is placed, may have ended this effect.
         if (spawned.Count == 0 || !self.IsValid)
