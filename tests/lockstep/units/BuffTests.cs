@@ -41,25 +41,43 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
-    /// An add after a removal in the same step saves the buff, whatever its mode, as the host's commands may ask. In the
-    /// modes that stack, the add still counts on top of the stacks that the removal would have taken: restarting the buff
-    /// there must also take back what those stacks gave its owner, which is not done yet.
+    /// An add after a removal in the same step, as the host's commands may ask, starts a fresh buff of one stack with its full
+    /// lifetime, whatever its mode, and the stacks that the removal took give the owner nothing more; a removal after that
+    /// add takes the fresh one too.
     /// </summary>
     [Theory]
-    [InlineData(BuffStackMode.Never, 1)]
-    [InlineData(BuffStackMode.Overwrite, 1)]
-    [InlineData(BuffStackMode.AddNoRefresh, 2)]
-    [InlineData(BuffStackMode.AddRefresh, 2)]
-    public void ABuffRemovedAndAddedInOneStepStays(BuffStackMode mode, int stacks)
+    [InlineData(BuffStackMode.Never, false)]
+    [InlineData(BuffStackMode.Overwrite, false)]
+    [InlineData(BuffStackMode.AddNoRefresh, false)]
+    [InlineData(BuffStackMode.AddRefresh, false)]
+    [InlineData(BuffStackMode.AddNoRefresh, true)]
+    public void ABuffRemovedAndAddedInOneStepStartsAfresh(BuffStackMode mode, bool removedAgain)
     {
-        var def = OneSecond with { StackMode = (byte)mode };
-        var buff = Add(def)!;
+        var def = OneSecond with { StackMode = (byte)mode, Attributes = [(int)AttributeEnum.Atk, 10] };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+        var old = Add(def)!;
+        Add(def);
         _battle.Step(4);
 
         BuffLogic.RemoveBuff(_hero, def.Id);
-        Assert.Same(buff, Add(def));
+        var fresh = Add(def)!;
+        if (removedAgain)
+            BuffLogic.RemoveBuff(_hero, def.Id);
         _battle.Step();
-        Assert.Equal(stacks, Assert.Single(_hero.Buffs).StackCount);
+
+        Assert.NotSame(old, fresh);
+        if (removedAgain)
+        {
+            Assert.Equal((0, bare), (_hero.Buffs.Count, (int)_hero.Attr(AttributeEnum.Atk)));
+            return;
+        }
+
+        Assert.Same(fresh, Assert.Single(_hero.Buffs));
+        Assert.Equal((1, bare + 10), (fresh.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+        _battle.Step(9);
+        Assert.Single(_hero.Buffs);
+        _battle.Step();
+        Assert.Equal((0, bare), (_hero.Buffs.Count, (int)_hero.Attr(AttributeEnum.Atk)));
     }
 
     [Fact]

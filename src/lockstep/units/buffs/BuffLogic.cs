@@ -94,13 +94,28 @@ public static class BuffLogic
         if (!MakeRoomInGroup(owner, buffDef))
             return null;
 
-        return owner.FindBuffById(buffDef.Id) is { } present
+        // An add after a removal in the same step starts a fresh buff beside the one that goes, whatever the mode: saved and
+        // stacked on, the old one kept the stacks the removal took, and started over it kept what those stacks gave its
+        // owner. The one that goes takes back all it gave as the buff pass takes it away.
+        return FindStaying(owner, buffDef.Id) is { } present
             ? AddAgain(present, buffDef)
             : Create(owner, buffDef, instigator, abilityDef, defParent, fromUin);
     }
 
-    /// <summary>Marks the owner's first buff of that id.</summary>
-    public static void RemoveBuff(IBuffOwner owner, int buffId) => RemoveBuff(owner, owner.FindBuffById(buffId));
+    /// <summary>Marks the owner's first buff of that id that is not marked yet.</summary>
+    public static void RemoveBuff(IBuffOwner owner, int buffId) => RemoveBuff(owner, FindStaying(owner, buffId));
+
+    // Until the buff pass takes away a marked buff, a fresh one of its id may stand beside it.
+    private static Buff? FindStaying(IBuffOwner owner, int buffId)
+    {
+        foreach (var buff in owner.Buffs)
+        {
+            if (buff.BuffId == buffId && !buff.NeedRemove)
+                return buff;
+        }
+
+        return null;
+    }
 
     public static void RemoveBuff(IBuffOwner owner, Buff? buff) => buff?.NeedRemove = true;
 
@@ -181,13 +196,7 @@ public static class BuffLogic
         switch ((BuffStackMode)def.StackMode)
         {
             case BuffStackMode.Never:
-                // A buff marked to go is saved by an add, as in the other modes: a removal and then an add in one step lost
-                // the add.
-                if (!present.NeedRemove)
-                    return null;
-
-                present.NeedRemove = false;
-                return present;
+                return null;
             case BuffStackMode.Overwrite:
                 present.OnOverwrite(def);
                 return present;
