@@ -23,7 +23,7 @@ public sealed class BuffSystem : LogicSystemBase
 
         foreach (var handle in _marked)
         {
-            // One added again during the updates has been handed back to its caller as live.
+            // An add during the updates leaves a marked buff marked and starts a fresh one beside it.
             if (handle.ValidValue is { NeedRemove: true } buff)
                 EntityStep.Run(buff, TakeAway, static buff => buff.Pipelines().BuffQueue.RemoveSwapBack(buff), nameof(BuffSystem));
         }
