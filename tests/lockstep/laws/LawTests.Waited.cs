@@ -36,7 +36,7 @@ public sealed partial class LawTests
             if (frame < drawn.Frames.Length + KillFrames - 1)
                 return;
             var counted = battle.Context.SpawnUnitsLookup.GetTypeCount(FactionEnum.Enemy, SpawnUnitType.Monster);
-            var standing = LawBattle.Units(battle).Count(unit => unit.CountedFaction == FactionEnum.Enemy);
+            var standing = Counted(battle).Count(unit => unit.CountedFaction == FactionEnum.Enemy);
             broken = struck.Select(enemy => enemy.ValidValue).FirstOrDefault(enemy => enemy is { DeadFlag: DeadFlags.Alive, IsReleased: false }) is { } alive
                 ? $"{alive.GetType().Name} of record {alive.DefId} lives on at health {alive.Health} after {KillFrames} frames of hits for all of it"
                 : counted > standing ? $"the level counts {counted} enemy monsters, and {standing} stand" : null;
@@ -45,7 +45,21 @@ public sealed partial class LawTests
     }
 
     private static IEnumerable<BaseCharacter> Enemies(TestBattle battle) =>
-        LawBattle.Units(battle).Where(unit => unit.BelongsToFaction == FactionEnum.Enemy && unit.DeadFlag == DeadFlags.Alive && !unit.IsReleased);
+        Counted(battle).Where(unit => unit.BelongsToFaction == FactionEnum.Enemy && unit.DeadFlag == DeadFlags.Alive);
+
+    /// <summary>
+    /// Every unit that a hit may find: those of the enemies' layer of the map's index, where hits look for their victims, as
+    /// a unit that stands still after its coming is in no moving queue.
+    /// </summary>
+    private static IEnumerable<BaseCharacter> Counted(TestBattle battle)
+    {
+        var found = new ISpatialAgent[RecordLimits.MaxCount];
+        var count = battle.World.SpatialData.Query(SpatialQueryLayers.EnemyCharacter, (fix)SearchRadius, fix2.zero, found, QueryMode.Pivot);
+        return found.Take(count).OfType<BaseCharacter>().Concat(LawBattle.Units(battle)).Distinct().Where(unit => !unit.IsReleased);
+    }
+
+    /// <summary>How far round the map's centre the enemies are looked for: past the farthest that a unit stands.</summary>
+    private const int SearchRadius = 4 * (TestBattle.MapRadius + Laws.UnitReach);
 
     private static string DefIdOf(string broken) => broken.Split(" of record ", 2) is [_, var rest] ? rest.Split(' ')[0] : "";
 

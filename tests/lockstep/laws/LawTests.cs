@@ -22,9 +22,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
             // Draws that break a law, not yet mended: a defence whose spawn group is int.MinValue loses pooled bullets,
             // commands, effects and triggers; an ability's shooter pairs of 0 are named three times, as missing records too.
             .Where(seed => !((string[])["0000000000Kf", "0000000001Dy"]).Contains(seed))
-            // A ring's angle of NaN loses pooled bullets, commands, effects and triggers; a level counts enemy monsters that
-            // no longer stand, and waits on them for good.
-            .Where(seed => !((string[])["0000000000Bc", "0000000000Wj", "0000000000Zk", "00000000016n", "0000000001ls", "0000000001xw"]).Contains(seed)),
+            // A ring's angle of NaN loses pooled bullets, commands, effects and triggers.
+            .Where(seed => seed != "0000000000Bc"),
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
