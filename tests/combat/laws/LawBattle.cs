@@ -8,7 +8,7 @@ namespace Throng.Combat.Tests;
 /// A battle of drawn records and a drawn play, checked against the laws as it goes. The hero holds every drawn ability and
 /// buff, every drawn wave comes round it, and a target stands in reach of its bullets.
 /// </summary>
-internal sealed class LawBattle : BattleFixture
+internal sealed partial class LawBattle : BattleFixture
 {
     // The laws that read many entities run every few frames; the one that follows a unit from step to step runs every frame.
     private const int FramesBetweenChecks = 6;
@@ -74,7 +74,8 @@ internal sealed class LawBattle : BattleFixture
             _errors.AddRange(TakeErrors());
             var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
                 ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
-                ?? BattleLaws.NoSystemFails(_errors);
+                ?? BattleLaws.NoSystemFails(_errors)
+                ?? (frame % FramesBetweenChecks == 0 ? AlsoEveryFewFrames?.Invoke(Entities) : null);
             if (broken is not null)
                 return $"frame {frame}: {broken}";
             if (frame % FramesBetweenChecks == 0)
@@ -138,6 +139,14 @@ internal sealed class LawBattle : BattleFixture
                 break;
             case HostCommand.FrameRate:
                 return 1f / order.Arg;
+            case HostCommand.LevelUp:
+                Context.AddPlayerLv();
+                if (Kept.OfType<AbilityDef>().Any(def => def.Id == order.Arg))
+                    Context.AddAbility(order.Arg);
+                break;
+            case HostCommand.PickUp when Kept.OfType<DropItemDef>().Any(def => def.Id == order.Arg) && Context.PrefabStore.ContainsKey(order.Arg) && Entities.Exists(Hero):
+                Context.CreateDropItem(order.Arg, Entities.Get<LocalTranslation>(Hero).Value);
+                break;
         }
 
         return frameSeconds;

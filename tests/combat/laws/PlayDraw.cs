@@ -12,9 +12,14 @@ internal enum HostCommand : byte
     BuffMonster,
     Revive,
     FrameRate,
+    LevelUp,
+    PickUp,
 }
 
-/// <summary>One command of the host, at a frame; <c>Arg</c> is an id of the pool, a frame rate, or unused.</summary>
+/// <summary>
+/// One command of the host, at a frame; <c>Arg</c> is an id of the pool (the ability chosen at a level up, the item dropped
+/// at the hero's feet), a frame rate, or unused.
+/// </summary>
 internal readonly record struct Order(int Frame, HostCommand Command, int Arg, float X, float Y)
 {
     public override string ToString() => Command == HostCommand.Move

@@ -39,19 +39,28 @@ public static class PlayDraw
 
     private const int FullTurnMilliradians = 6283;
 
+    // What a stick's input may carry besides: the emote of the player, an expression of the pool or none, and the stop or
+    // start of its level, which the logic reads from the stick's input alone.
+    private static readonly Gen<(int Emote, CsLevelOp Level)> Besides = Gen.Select(
+        Gen.Frequency((3, Gen.Const(0)), (1, Gen.OneOfConst(RecordDraw.Ids))),
+        Gen.Frequency((8, Gen.Const(CsLevelOp.LevelNone)), (1, Gen.OneOfConst(CsLevelOp.StopClient, CsLevelOp.StartClient))));
+
     private static readonly Gen<CsInput?> Move = Gen.Frequency(
         (6, Gen.Const((CsInput?)null)),
-        (2, Gen.Int[0, FullTurnMilliradians].Select(heading => (CsInput?)new CsInput { JoystickState = CsJoystickState.Roll, Radians = heading })),
-        (1, Gen.Const((CsInput?)new CsInput { JoystickState = CsJoystickState.Stop })));
+        (2, Gen.Select(Gen.Int[0, FullTurnMilliradians], Besides).Select((heading, besides) =>
+            (CsInput?)new CsInput { JoystickState = CsJoystickState.Roll, Radians = heading, ExpressionId = besides.Emote, LevelOp = besides.Level })),
+        (1, Besides.Select(besides => (CsInput?)new CsInput { JoystickState = CsJoystickState.Stop, ExpressionId = besides.Emote, LevelOp = besides.Level })));
 
-    // Abilities and buffs of the pool, taken and given back; revivals of either player; a player that stops and starts
-    // its level; level-up choices are abilities given.
+    // Abilities and buffs of the pool, taken and given back, and room for abilities; revivals of either player; a player that
+    // stops and starts its level; level-up choices are abilities given.
     private static readonly Gen<CsInput?> Command = Gen.Frequency(
         (24, Gen.Const((CsInput?)null)),
         (3, Op(CsAbilityOp.AddAbility)),
         (3, Op(CsAbilityOp.AddBuff)),
         (1, Op(CsAbilityOp.RemoveAbility)),
         (1, Op(CsAbilityOp.RemoveBuff)),
+        (1, Op(CsAbilityOp.AddCapacity)),
+        (1, Op(CsAbilityOp.RemoveCapacity)),
         (1, Gen.OneOfConst(Players).Select(target => (CsInput?)new CsInput { AbilityOp = CsAbilityOp.Revive, TargetId = target })),
         (1, Gen.OneOfConst(CsLevelOp.StopClient, CsLevelOp.StartClient).Select(op => (CsInput?)new CsInput { LevelOp = op })));
 

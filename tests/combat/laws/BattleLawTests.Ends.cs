@@ -1,0 +1,75 @@
+using Combat.Records;
+using System.Reflection;
+using Common.Config;
+using CsCheck;
+
+namespace Throng.Combat.Tests;
+
+public sealed partial class BattleLawTests
+{
+    /// <summary>
+    /// Battles whose records add nothing below 0, every drawn number taken as its size, with stat changes, the additions that
+    /// most buffs carry, and a buff given to the hero.
+    /// </summary>
+    private static readonly Gen<(IConfig[] Records, HostPlay Play)> OneSignBattles = Gen.Select(RecordDraw.Battle,
+        RecordDraw.Of(typeof(BuffChangeStatDef)).Array[1, 3], HostPlay.Giving)
+        .Select((records, changes, play) => ((IConfig[])[.. records.Concat(changes).Select(OfOneSign)], play));
+
+    /// <summary>An attribute that only additions of one sign have touched keeps that sign, all along the battle.</summary>
+    [Fact]
+    public void AnAttributeOnlyAddedToKeepsItsSign() => Sample(OneSignBattles, battle =>
+    {
+        using var played = new LawBattle(battle.Records) { AlsoEveryFewFrames = BattleLaws.KeepsItsSign };
+        return played.Play(battle.Play);
+    }, Smaller);
+
+    /// <summary>
+    /// Every unit that a wave or the win waits on dies when the host kills what it can after the play, or the load named it.
+    /// </summary>
+    [Fact]
+    public void EveryUnitWaitedOnCanDie() => Sample(Battles, battle =>
+    {
+        using var played = new LawBattle(battle.Records);
+        return played.PlayAndKillAll(battle.Play);
+    }, Smaller);
+
+    /// <summary>
+    /// With one field broken, or none where the damage fits no field, every object that the battle took from a pool is back
+    /// once every entity has ended.
+    /// </summary>
+    [Fact]
+    public void ADamagedBattleLosesNoPoolObject() => Sample(Gen.Select(Battles, RecordDamage.Draw), drawn =>
+    {
+        var ((records, play), damage) = drawn;
+        using var played = new LawBattle(records);
+        if (damage.Apply(played.Kept) is var (kept, damaged, _))
+            played.Replace(kept, damaged);
+        return played.PlayAndEndAll(play);
+    }, Smaller);
+
+    /// <summary>A copy of the record with every number below 0 taken as its size.</summary>
+    private static IConfig OfOneSign(IConfig record)
+    {
+        var copy = RecordDamage.Copy(record);
+        foreach (var property in copy.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(property => property.CanWrite))
+        {
+            switch (property.GetValue(copy))
+            {
+                case float value when value < 0:
+                    property.SetValue(copy, -value);
+                    break;
+                case int value when value < 0:
+                    property.SetValue(copy, -value);
+                    break;
+                case float[] values:
+                    property.SetValue(copy, values.Select(MathF.Abs).ToArray());
+                    break;
+                case int[] values:
+                    property.SetValue(copy, values.Select(Math.Abs).ToArray());
+                    break;
+            }
+        }
+
+        return copy;
+    }
+}

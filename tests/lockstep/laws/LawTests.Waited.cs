@@ -1,0 +1,69 @@
+namespace Throng.Lockstep.Tests.Laws;
+
+public sealed partial class LawTests
+{
+    /// <summary>
+    /// Frames after the play in which the first player's hero hits every enemy for all its health, each frame: longer than
+    /// the longest drawn buff, so that an invincibility lent for a while has run out.
+    /// </summary>
+    private const int KillFrames = 12 * RecordDraw.LargestAmount;
+
+    /// <summary>Frames that a unit struck at the start of the killing has to die and leave the count.</summary>
+    private const int DyingFrames = 3 * RecordDraw.LargestAmount;
+
+    /// <summary>
+    /// Law 2, what is waited on: every enemy that a level or a wave counts can die. Once the play is over the host's hero
+    /// hits every enemy for all its health, frame after frame; each one that stood there when it began is dead by the end,
+    /// or named by an Error line; and the level's count of enemy monsters holds no more than the units that it counts and
+    /// that still stand, as one that counted a unit gone would wait for good.
+    /// </summary>
+    [Fact]
+    public void EveryUnitThatALevelWaitsOnCanDie() => Sample(Drawn, WaitedOnCanDie);
+
+    private static void WaitedOnCanDie(DrawnBattle drawn)
+    {
+        var played = drawn with { Frames = [.. drawn.Frames, .. Enumerable.Range(drawn.Frames.Length, KillFrames).Select(EmptyFrame)] };
+        var (struck, broken) = (new List<Versioned<BaseCharacter>>(), (string?)null);
+        var run = LawBattle.Play(played, Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
+        {
+            if (frame < drawn.Frames.Length || battle.World.PlayerDataStore.GetPlayer(PlayDraw.Players[0])?.Character is not { } hero)
+                return;
+            var enemies = Enemies(battle).ToArray();
+            if (frame == drawn.Frames.Length)
+                struck.AddRange(enemies.Select(enemy => enemy.ToVersioned()));
+            foreach (var enemy in enemies)
+                hero.Kill(enemy);
+            if (frame < drawn.Frames.Length + KillFrames - 1)
+                return;
+            var counted = battle.Context.SpawnUnitsLookup.GetTypeCount(FactionEnum.Enemy, SpawnUnitType.Monster);
+            var standing = Counted(battle).Count(unit => unit.CountedFaction == FactionEnum.Enemy);
+            broken = struck.Select(enemy => enemy.ValidValue).FirstOrDefault(enemy => enemy is { DeadFlag: DeadFlags.Alive, IsReleased: false }) is { } alive
+                ? $"{alive.GetType().Name} of record {alive.DefId} lives on at health {alive.Health} after {KillFrames} frames of hits for all of it"
+                : counted > standing ? $"the level counts {counted} enemy monsters, and {standing} stand" : null;
+        });
+        Assert.True(broken is null || run.Errors.Any(line => line.Contains($" {DefIdOf(broken)} ", StringComparison.Ordinal)), broken);
+    }
+
+    private static IEnumerable<BaseCharacter> Enemies(TestBattle battle) =>
+        Counted(battle).Where(unit => unit.BelongsToFaction == FactionEnum.Enemy && unit.DeadFlag == DeadFlags.Alive);
+
+    /// <summary>
+    /// Every unit that a hit may find: those of the enemies' layer of the map's index, where hits look for their victims, as
+    /// a unit that stands still after its coming is in no moving queue.
+    /// </summary>
+    private static IEnumerable<BaseCharacter> Counted(TestBattle battle)
+    {
+        var found = new ISpatialAgent[RecordLimits.MaxCount];
+        var count = battle.World.SpatialData.Query(SpatialQueryLayers.EnemyCharacter, (fix)SearchRadius, fix2.zero, found, QueryMode.Pivot);
+        return found.Take(count).OfType<BaseCharacter>().Concat(LawBattle.Units(battle)).Distinct().Where(unit => !unit.IsReleased);
+    }
+
+    /// <summary>How far round the map's centre the enemies are looked for: past the farthest that a unit stands.</summary>
+    private const int SearchRadius = 4 * (TestBattle.MapRadius + Laws.UnitReach);
+
+    private static string DefIdOf(string broken) => broken.Split(" of record ", 2) is [_, var rest] ? rest.Split(' ')[0] : "";
+
+    /// <summary>A frame in which every player does nothing.</summary>
+    private static CsFrame EmptyFrame(int index) =>
+        new() { Index = index, Players = { PlayDraw.Players.Select(uin => new CsPworldPlayer { Uin = uin, Gaming = new() }) } };
+}
