@@ -99,6 +99,11 @@ public sealed class RecordTests : ILogger, IDisposable
 
     private static CombatTriggerDef Trigger { get; } = new() { Id = 1 };
 
+    private static BulletDef Bullet { get; } = new() { Id = 7 };
+
+    /// <summary>A spread of one bullet.</summary>
+    private static ShooterEffectDef Spread { get; } = new() { Id = 7, Type = (byte)ShooterEffectType.MultiShoot, Ints = [1, 0], Fixs = [0, 0] };
+
     [Theory]
     [MemberData(nameof(Broken))]
     public void ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(IConfig[] records, string[] lines)
@@ -121,21 +126,36 @@ public sealed class RecordTests : ILogger, IDisposable
     {
         {
             "a record of a kind",
-            [Effect(1, EffectTypes.SpawnConnectBullet, ints: [404], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404])],
-            ["CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404"]
+            [
+                Effect(1, EffectTypes.SpawnConnectBullet, ints: [404], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404]),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, 10, 0, 404] },
+            ],
+            ["AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404"]
         },
         { "a pair list", [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3])], ["CombatEffectDef 1 Fixs: needs pairs of two, has three values"] },
         { "a size of 0 or more", [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5])], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
             "a known enum value",
-            [Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1])],
-            ["CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1"]
+            [
+                Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
+            ],
+            [
+                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99",
+                "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+            ]
         },
         {
             "a required position",
-            [Effect(1, EffectTypes.SelfDisableCollider), Effect(2, EffectTypes.AbilityBall, ints: [1]), Effect(3, EffectTypes.AddRangeHeal)],
-            ["CombatEffectDef 1 Fixs: Type 10 needs one value, has none", "CombatEffectDef 2 Ints: Type 200 needs two values, has one", "CombatEffectDef 3 Ints: Type 52 needs one value, has none"]
+            [
+                Effect(1, EffectTypes.SelfDisableCollider), Effect(2, EffectTypes.AbilityBall, ints: [1]), Effect(3, EffectTypes.AddRangeHeal),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BehaviorTree }, new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id] },
+            ],
+            [
+                "AiBehaviorDef 1 Strings: Type 5 needs one value, has none", "AiBehaviorDef 2 Ints: Type 10 needs two values, has one",
+                "CombatEffectDef 1 Fixs: Type 10 needs one value, has none", "CombatEffectDef 2 Ints: Type 200 needs two values, has one", "CombatEffectDef 3 Ints: Type 52 needs one value, has none",
+            ]
         },
     };
 
@@ -143,8 +163,12 @@ public sealed class RecordTests : ILogger, IDisposable
     [MemberData(nameof(DamagedPositions))]
     public void EachKindOfPositionThatASchemaDeclaresIsCheckedAtLoad(string kind, IConfig[] records, string[] lines)
     {
-        _ = kind;
-        ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(records, lines);
+        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, .. records]);
+
+        var reader = new ConfigReader();
+
+        Assert.True(lines.Select(line => (LogLevel.Error, line)).SequenceEqual(_log.Where(line => line.Item1 == LogLevel.Error)), $"{kind}: {string.Join(" | ", _log)}");
+        Assert.All(records, record => Assert.Null(Found(reader, record)));
     }
 
     /// <summary>

@@ -157,6 +157,9 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
     /// <summary>A plain number, 0 where it is left out.</summary>
     public static FixSlot Number(int index, bool required = false) => new(index, required, fix.Zero, null);
 
+    /// <summary>A plain number, <paramref name="fallback"/> where it is left out.</summary>
+    public static FixSlot Number(int index, fix fallback) => new(index, false, fallback, null);
+
     /// <summary>A length of time or space, 0 or more.</summary>
     public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));
 
@@ -225,6 +228,10 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
 
         return null;
     }
+
+    /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record of kind <typeparamref name="T"/> or 0 for none.</summary>
+    public static RunSlot AllNameOrNone<T>(int index, string kind) where T : class, IConfig =>
+        new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, RecordChecks.Has<T>));
 
     /// <summary>Pairs of values to the end of the list.</summary>
     public static RunSlot Pairs(ParamList list, int index) => new(list, index, 2, 0, null);
