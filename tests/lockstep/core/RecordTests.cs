@@ -140,9 +140,10 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] },
             ],
             [
-                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99",
+                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
                 "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
             ]
         },
@@ -151,9 +152,11 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SelfDisableCollider), Effect(2, EffectTypes.AbilityBall, ints: [1]), Effect(3, EffectTypes.AddRangeHeal),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BehaviorTree }, new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.PickCombatItem, Ints = [1] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.SelfSpawnedUnits },
             ],
             [
                 "AiBehaviorDef 1 Strings: Type 5 needs one value, has none", "AiBehaviorDef 2 Ints: Type 10 needs two values, has one",
+                "CombatTriggerDef 2 Bytes: Type 14 needs one value, has none", "CombatTriggerDef 3 Ints: Type 16 needs one value, has none",
                 "CombatEffectDef 1 Fixs: Type 10 needs one value, has none", "CombatEffectDef 2 Ints: Type 200 needs two values, has one", "CombatEffectDef 3 Ints: Type 52 needs one value, has none",
             ]
         },

@@ -239,5 +239,6 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
     /// <summary>The values to the end of the list that a matcher is built from, <paramref name="min"/> at least.</summary>
     public static RunSlot Matcher(ParamList list, int index, int min = 0) => new(list, index, 1, min, null);
 
-    private ArraySegment<T> Tail<T>(T[] list) => Index < list.Length ? new ArraySegment<T>(list, Index, list.Length - Index) : [];
+    // Empty, not default: a default segment throws when it is enumerated.
+    private ArraySegment<T> Tail<T>(T[] list) => Index < list.Length ? new ArraySegment<T>(list, Index, list.Length - Index) : ArraySegment<T>.Empty;
 }
