@@ -99,6 +99,11 @@ public sealed class RecordTests : ILogger, IDisposable
 
     private static CombatTriggerDef Trigger { get; } = new() { Id = 1 };
 
+    private static BulletDef Bullet { get; } = new() { Id = 7 };
+
+    /// <summary>A spread of one bullet.</summary>
+    private static ShooterEffectDef Spread { get; } = new() { Id = 7, Type = (byte)ShooterEffectType.MultiShoot, Ints = [1, 0], Fixs = [0, 0] };
+
     [Theory]
     [MemberData(nameof(Broken))]
     public void ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(IConfig[] records, string[] lines)
@@ -113,20 +118,78 @@ public sealed class RecordTests : ILogger, IDisposable
     }
 
     /// <summary>
-    /// Each list that an effect type's class reads by position is asked of its records at load, with or without a schema
-    /// for its Ints: a schema replacing the type's counts lost those of its Fixs and Bytes.
+    /// A damaged position of each kind that a type's schema declares, over several types, named by the load where each
+    /// went on to be read at play: a missing record at each firing, a pair short of its value, a fan of fewer than no
+    /// bullets, units without ceiling, an area or selector the code does not know, a list too short for its reader.
+    /// </summary>
+    public static TheoryData<string, IConfig[], string[]> DamagedPositions => new()
+    {
+        {
+            "a record of a kind",
+            [
+                Effect(1, EffectTypes.SpawnConnectBullet, ints: [404], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404]),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, 10, 0, 404] },
+            ],
+            ["AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404"]
+        },
+        { "a pair list", [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3])], ["CombatEffectDef 1 Fixs: needs pairs of two, has three values"] },
+        { "a size of 0 or more", [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5])], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
+        { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
+        {
+            "a known enum value",
+            [
+                Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] },
+            ],
+            [
+                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
+                "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+            ]
+        },
+        {
+            "a required position",
+            [
+                Effect(1, EffectTypes.SelfDisableCollider), Effect(2, EffectTypes.AbilityBall, ints: [1]), Effect(3, EffectTypes.AddRangeHeal),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BehaviorTree }, new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.PickCombatItem, Ints = [1] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.SelfSpawnedUnits },
+            ],
+            [
+                "AiBehaviorDef 1 Strings: Type 5 needs one value, has none", "AiBehaviorDef 2 Ints: Type 10 needs two values, has one",
+                "CombatTriggerDef 2 Bytes: Type 14 needs one value, has none", "CombatTriggerDef 3 Ints: Type 16 needs one value, has none",
+                "CombatEffectDef 1 Fixs: Type 10 needs one value, has none", "CombatEffectDef 2 Ints: Type 200 needs two values, has one", "CombatEffectDef 3 Ints: Type 52 needs one value, has none",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPositions))]
+    public void EachKindOfPositionThatASchemaDeclaresIsCheckedAtLoad(string kind, IConfig[] records, string[] lines)
+    {
+        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, .. records]);
+
+        var reader = new ConfigReader();
+
+        Assert.True(lines.Select(line => (LogLevel.Error, line)).SequenceEqual(_log.Where(line => line.Item1 == LogLevel.Error)), $"{kind}: {string.Join(" | ", _log)}");
+        Assert.All(records, record => Assert.Null(Found(reader, record)));
+    }
+
+    /// <summary>
+    /// Each list that an effect type's schema requires is asked of its records at load, every list alike: a schema that
+    /// gave the counts of its Ints alone lost those of its Fixs and Bytes.
     /// </summary>
     [Fact]
     public void EachCountThatAnEffectTypeReadsIsAskedAtLoad()
     {
-        foreach (var (type, counts) in EffectParamCounts.ByType)
+        foreach (var (type, schema) in EffectSchema.Types)
         {
+            var counts = schema.Counts;
             _log.Clear();
             new TestRecords().Add([Trigger, new CombatSingleEffectDef { Id = 1, Type = (byte)type, TriggerDef = [Trigger.Id] }]);
             _ = new ConfigReader();
 
             string[] asked = [.. _log.Where(line => line.Item1 == LogLevel.Error).Select(line => line.Item2).Where(line => line.Contains($": Type {(byte)type} needs", StringComparison.Ordinal))];
-            (string List, int Count)[] lists = [("Ints", counts.Ints), ("Fixs", counts.Fixs), ("Bytes", counts.Bytes)];
+            (string List, int Count)[] lists = [("Ints", counts.Ints), ("Fixs", counts.Fixs), ("Bytes", counts.Bytes), ("Strings", counts.Strings)];
             Assert.True(
                 lists.Where(list => list.Count > 0).Select(list => $"CombatEffectDef 1 {list.List}").SequenceEqual(asked.Select(line => line[..line.IndexOf(':', StringComparison.Ordinal)])),
                 $"{type}: {string.Join(" | ", asked)}");
@@ -311,6 +374,9 @@ public sealed class RecordTests : ILogger, IDisposable
     }
 
     /// <summary>The record as the reader finds it by its own kind and id.</summary>
+    private static CombatSingleEffectDef Effect(int id, EffectTypes type, int[]? ints = null, fix[]? fixs = null, byte[]? bytes = null) =>
+        new() { Id = id, Type = (byte)type, TriggerDef = [Trigger.Id], Ints = ints ?? [], Fixs = fixs ?? [], Bytes = bytes ?? [] };
+
     private static object? Found(ConfigReader reader, IConfig record)
     {
         var kind = record.GetType().GetInterfaces().Single(type => type.Name == $"I{record.GetType().Name}");

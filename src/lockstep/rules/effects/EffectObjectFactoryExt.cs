@@ -137,6 +137,6 @@ public static partial class EffectObjectFactoryExt
     public static void DealSpecialEffect(this ObjectFactory factory, ICombatEffectDef def)
     {
         if ((EffectTypes)def.Type == EffectTypes.ReduceCardSkillCd)
-            GamePlayLogicEvents.ReduceAllCardSkillCd.Broadcast(def.Ints[0]);
+            GamePlayLogicEvents.ReduceAllCardSkillCd.Broadcast(EffectSchema.CardSkillCd.Cut.Read(def));
     }
 }

@@ -1,39 +1,18 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Combat.Effects;
 
 /// <summary>
-/// What each position of an effect type's <see cref="ICombatEffectDef.Ints"/> means, declared once: the load rule checks
-/// every declared position, and the effect reads them through the same declaration, so that no position is read that its
-/// rule does not check. A type without a schema keeps its counts in <see cref="EffectParamCounts"/> and its reads by hand; one
-/// with a schema keeps its counts of the other lists there.
+/// What each position of an effect type's lists means, declared once for the load rule and the effect's reads. A type
+/// without a schema reads none, or reads with fallbacks by hand.
 /// </summary>
-public sealed class EffectSchema
+public static class EffectSchema
 {
-    private EffectSchema(params IntSlot[] ints)
-    {
-        Ints = ints;
-        Counts = new(Ints: ints.Where(slot => slot.Required).Select(slot => slot.Index + 1).DefaultIfEmpty().Max());
-    }
-
-    /// <summary>The declared positions of <see cref="ICombatEffectDef.Ints"/>.</summary>
-    public IReadOnlyList<IntSlot> Ints { get; }
-
-    /// <summary>The values that the record must hold, through the last required position.</summary>
-    public EffectParamCounts Counts { get; }
-
     /// <summary>The schema of the record's type, if it has one.</summary>
-    public static EffectSchema? Of(ICombatEffectDef def) => ByType.GetValueOrDefault((EffectTypes)def.Type);
+    public static ParamSchema? Of(ICombatEffectDef def) => ByType.GetValueOrDefault((EffectTypes)def.Type);
 
-    /// <summary>The first fault of a declared position, in the words of its rule; none for a sound record.</summary>
-    internal string? IntsFault(ICombatEffectDef def)
-    {
-        foreach (var slot in Ints)
-        {
-            if (slot.Fault(def) is { } fault)
-                return fault;
-        }
-
-        return null;
-    }
+    /// <summary>The types that have a schema.</summary>
+    public static IReadOnlyDictionary<EffectTypes, ParamSchema> Types => ByType;
 
     public static class SpawnBullet
     {
@@ -57,6 +36,9 @@ public sealed class EffectSchema
 
         /// <summary>0 for no limit.</summary>
         public static readonly IntSlot MaxAlive = IntSlot.Number(3);
+
+        /// <summary>The attributes that the units inherit, as attribute and value pairs.</summary>
+        public static readonly RunSlot Inherited = RunSlot.Pairs(ParamList.Fixs, 0);
     }
 
     public static class AddBehavior
@@ -64,39 +46,122 @@ public sealed class EffectSchema
         public static readonly IntSlot Behavior = IntSlot.Behavior(0);
     }
 
-    private static readonly Dictionary<EffectTypes, EffectSchema> ByType = new()
+    public static class SmoothOrbit
+    {
+        /// <summary>The bullet that takes the orbit over; one not there ends the orbit with the unit.</summary>
+        public static readonly IntSlot Successor = IntSlot.Number(0, required: true);
+    }
+
+    /// <summary>The one duration of a collider's absence or a bullet's delayed hits.</summary>
+    public static class Timed
+    {
+        public static readonly FixSlot Seconds = FixSlot.Number(0, required: true);
+    }
+
+    public static class MoveDirection
+    {
+        /// <summary>Degrees added to the heading, or set as it.</summary>
+        public static readonly FixSlot Rotation = FixSlot.Number(0, required: true);
+
+        /// <summary>Degrees of the random spread round it.</summary>
+        public static readonly FixSlot AngleRange = FixSlot.Number(1, required: true);
+    }
+
+    public static class SetModel
+    {
+        /// <summary>A model not there is named in a line at attach, and the unit keeps its own.</summary>
+        public static readonly IntSlot Model = IntSlot.Number(0, required: true);
+    }
+
+    public static class PickedItem
+    {
+        // Worded as the spawner's rule: an area past the last throws out of every pick of the unit, which loses the item.
+        public static readonly IntSlot Area = IntSlot.Known<SpawnArea.SpawnAreaType>(0, static area => Invariant($"invalid SpawnArea type, is {area}"));
+
+        public static readonly IntSlot AreaId = IntSlot.Number(1, required: true);
+    }
+
+    public static class AddTag
+    {
+        public static readonly IntSlot RemoveWhenDetached = IntSlot.Flag(0, required: true);
+
+        public static readonly RunSlot Tags = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
+    public static class ConnectBullet
+    {
+        // Worded as the class's own error, which it still throws for an effect made without this check.
+        public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(0, static bullet => $"can't find bullet def: {bullet}");
+
+        public static readonly RunSlot Targets = RunSlot.Matcher(ParamList.Ints, 1);
+
+        public static readonly ByteSlot MaxConnected = ByteSlot.Number(0, required: true);
+
+        public static readonly ByteSlot KeepBulletsWhenDetached = ByteSlot.Number(1, required: true);
+    }
+
+    public static class LinkAttraction
+    {
+        /// <summary>0 for none; one not there is named in a line as the effect is made.</summary>
+        public static readonly IntSlot Bullet = IntSlot.Number(0, required: true);
+
+        public static readonly FixSlot Speed = FixSlot.Number(0);
+
+        public static readonly FixSlot SpeedIncMul = FixSlot.Number(1);
+    }
+
+    public static class RangeHeal
+    {
+        public static readonly RunSlot Targets = RunSlot.Matcher(ParamList.Ints, 0, min: 1);
+    }
+
+    public static class PlayerAddBuff
+    {
+        public static readonly ByteSlot MayReverse = ByteSlot.Number(0, required: true);
+    }
+
+    public static class AbilityBall
+    {
+        public static readonly IntSlot ResetNum = IntSlot.Number(0, required: true);
+
+        public static readonly IntSlot Flags = IntSlot.Number(1, required: true);
+    }
+
+    public static class CardSkillCd
+    {
+        /// <summary>What every card skill's cooldown is cut by, as the host reads it.</summary>
+        public static readonly IntSlot Cut = IntSlot.Number(0, required: true);
+    }
+
+    /// <summary>The effects that read a target selector from their numbers: its mode comes first, and its arguments may be left out.</summary>
+    public static class Selector
+    {
+        public static readonly FixSlot Mode = FixSlot.SelectorMode(0);
+    }
+
+    private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
     {
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
-        [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive),
+        [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.Inherited),
         [EffectTypes.AddAIBehavior] = new(AddBehavior.Behavior),
+        [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
+        [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
+        [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),
+        [EffectTypes.SetMoveDirection] = new(MoveDirection.Rotation, MoveDirection.AngleRange),
+        [EffectTypes.SelfSetModel] = new(SetModel.Model),
+        [EffectTypes.AddSpawnPickedCombatItem] = new(PickedItem.Area, PickedItem.AreaId),
+        [EffectTypes.AddTag] = new(AddTag.RemoveWhenDetached, AddTag.Tags),
+        [EffectTypes.SpawnConnectBullet] = new(ConnectBullet.Bullet, ConnectBullet.Targets, ConnectBullet.MaxConnected, ConnectBullet.KeepBulletsWhenDetached),
+        [EffectTypes.AddLinkAttractionAndDestroy] = new(LinkAttraction.Bullet, LinkAttraction.Speed, LinkAttraction.SpeedIncMul),
+        [EffectTypes.AddRangeHeal] = new(RangeHeal.Targets),
+        [EffectTypes.PlayerAddBuffEffect] = new(PlayerAddBuff.MayReverse),
+        [EffectTypes.AbilityBall] = new(AbilityBall.ResetNum, AbilityBall.Flags),
+        [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
+        [EffectTypes.SelfSetTarget] = new(Selector.Mode),
+        [EffectTypes.SelfRotateInNoneTargetCircle] = new(Selector.Mode),
+        [EffectTypes.SelfChangeCollider] = new(Selector.Mode),
+        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode),
+        [EffectTypes.SelfSetShootMode] = new(Selector.Mode),
+        [EffectTypes.AddChain] = new(Selector.Mode),
     };
-}
-
-/// <summary>One position of <see cref="ICombatEffectDef.Ints"/>, with its rule and its reader.</summary>
-/// <param name="Required">Whether the record must hold the position; else a reader gets <paramref name="Fallback"/>.</param>
-/// <param name="Rule">The fault of a value that the position holds, if any.</param>
-public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, string?>? Rule)
-{
-    /// <summary>The value, or the fallback of a position left out or of an effect that the code made with no record.</summary>
-    public int Read(ICombatEffectDef? def) => def?.Ints.GetOr(Index, Fallback) ?? Fallback;
-
-    /// <summary>A plain number, 0 where it is left out.</summary>
-    public static IntSlot Number(int index) => new(index, false, 0, null);
-
-    /// <summary>How many one firing makes, under the count ceiling.</summary>
-    public static IntSlot Count(int index) => new(index, false, 0, static count => Needs.AtMost(count, RecordLimits.MaxCount));
-
-    /// <summary>How many one firing makes, 0 or more, under the count ceiling: a fan of -5 bullets fired none, without a line.</summary>
-    public static IntSlot Size(int index) =>
-        new(index, false, 0, static size => Needs.NotNegative(size) ?? Needs.AtMost(size, RecordLimits.MaxCount));
-
-    /// <summary>A record of kind <typeparamref name="T"/>, or 0 for none.</summary>
-    public static IntSlot Names<T>(int index, string kind) where T : class, IConfig =>
-        new(index, false, 0, id => Needs.NamesOrNone(id, kind, RecordChecks.Has<T>));
-
-    /// <summary>A behaviour record that must be given; worded as the behaviour factory's own error.</summary>
-    public static IntSlot Behavior(int index) => new(index, true, 0, static id => RecordChecks.BehaviorsFound([id]));
-
-    /// <summary>A position left out is the count rule's to name, not this one's.</summary>
-    internal string? Fault(ICombatEffectDef def) => Rule is not null && Index < def.Ints.Length ? Rule(def.Ints[Index]) : null;
 }

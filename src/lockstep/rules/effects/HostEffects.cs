@@ -28,9 +28,9 @@ public sealed class ShowBossDialogue : TriggerEffectBase
 /// <summary>Asks the host to reset the cooldowns of ability balls.</summary>
 public sealed class AbilityBallEffect : TriggerEffectBase
 {
-    private int ResetNum => Record.Ints[0];
+    private int ResetNum => EffectSchema.AbilityBall.ResetNum.Read(Record);
 
-    private int Flags => Record.Ints[1];
+    private int Flags => EffectSchema.AbilityBall.Flags.Read(Record);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

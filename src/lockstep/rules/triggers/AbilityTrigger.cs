@@ -19,8 +19,8 @@ public sealed class AbilityTrigger : HubTrigger, IConfigurable<ICombatTriggerDef
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        Matcher = new Matcher(def.Ints);
-        TriggerType = (TriggerTypeEnum)def.Bytes.GetOr(0, default);
+        Matcher = new Matcher(TriggerSchema.Matched.Ints(def));
+        TriggerType = (TriggerTypeEnum)TriggerSchema.Ability.When.Read(def);
     }
 
     public override void ResetData()

@@ -14,9 +14,9 @@ public sealed class CharacterSpawnTrigger : HubTrigger, IConfigurable<ICombatTri
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        Matcher = new Matcher(def.Ints);
+        Matcher = new Matcher(TriggerSchema.Matched.Ints(def));
         // Below 1 counts as 1, the value before configuration, so that one summoning fires a bounded number of times.
-        AmountThreshold = Math.Max(1, (int)def.Fixs.GetOr(1, fix.Zero));
+        AmountThreshold = Math.Max(1, (int)TriggerSchema.SpawnedUnits.Amount.Read(def));
     }
 
     public override void ResetData()

@@ -20,8 +20,8 @@ public sealed class HitTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        TriggerUnitSelectMode = (TriggerUnitSelectModeEnum)def.Bytes.GetOr(0, default);
-        TriggerRatio = def.Fixs.GetOr(0, fix.One);
+        TriggerUnitSelectMode = (TriggerUnitSelectModeEnum)TriggerSchema.SelectMode.Read(def);
+        TriggerRatio = TriggerSchema.Hit.Ratio.Read(def);
     }
 
     public override void ResetData()

@@ -13,9 +13,9 @@ public sealed class PickCombatItemTrigger : TriggerBase, IConfigurable<ICombatTr
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        Matcher = new Matcher(def.Ints);
-        AllowNotNormalSpawned = def.Bytes[0] == 1;
-        Chance = def.Fixs.GetOr(0, fix.Zero);
+        Matcher = new Matcher(TriggerSchema.Matched.Ints(def));
+        AllowNotNormalSpawned = TriggerSchema.PickCombatItem.AllowNotNormalSpawned.Read(def) == 1;
+        Chance = TriggerSchema.PickCombatItem.Chance.Read(def);
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)

@@ -27,12 +27,12 @@ public sealed class PlayerCounterTrigger : HubTrigger, IConfigurable<ICombatTrig
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _triggerPerCount = def.Ints.GetOr(0, 0);
-        for (var i = 1; i < def.Ints.Length; i++)
-            _targetEnums.Add((PlayerCounterEnum)def.Ints[i]);
-        _triggerOdds = (int)def.Fixs.GetOr<fix>(0, MaxOdds);
-        _triggerUnitSelectMode = (TriggerUnitSelectMode)def.Bytes.GetOr(0, default);
-        _needClearOnAttach = def.Bytes is [_, 1, ..];
+        _triggerPerCount = TriggerSchema.PlayerCounter.PerCount.Read(def);
+        foreach (var counted in TriggerSchema.PlayerCounter.Counted.Ints(def))
+            _targetEnums.Add((PlayerCounterEnum)counted);
+        _triggerOdds = (int)TriggerSchema.PlayerCounter.Odds.Read(def);
+        _triggerUnitSelectMode = (TriggerUnitSelectMode)TriggerSchema.SelectMode.Read(def);
+        _needClearOnAttach = TriggerSchema.PlayerCounter.ClearOnAttach.Read(def) == 1;
     }
 
     // The base is the total at the attach. Taken at the first event, it would take that event in, so the first kill

@@ -15,7 +15,7 @@ public sealed class BehaviorTreeBehavior : RecordBehavior, IConfigurable<IAiBeha
     /// <summary>Null while detached, and for good if the asset was not loaded in time.</summary>
     public Root? TreeRootNode;
 
-    public void Configure(IAiBehaviorDef def, ObjectFactory factory) => _path = def.Strings[0];
+    public void Configure(IAiBehaviorDef def, ObjectFactory factory) => _path = BehaviorSchema.Tree.Path.Read(def);
 
     public override void OnAttach(Brain brain)
     {

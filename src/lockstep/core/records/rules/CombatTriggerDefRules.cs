@@ -11,19 +11,12 @@ internal static class CombatTriggerDefRules
         .Rule(nameof(ICombatTriggerDef.Type), def => (TriggerType)def.Type <= TriggerType.BulletIfDamage
             ? null
             : Invariant($"unknown type of trigger {def.Id}, is {def.Type}"))
-        .Rule(nameof(ICombatTriggerDef.Bytes), def => (TriggerType)def.Type switch
-        {
-            TriggerType.PickCombatItem => Needs.Values(def.Bytes, 1, $"Type {def.Type}"),
-            // Any other mode ignores every hit, or throws out of every count.
-            TriggerType.Hit or TriggerType.PlayerCounter when def.Bytes.GetOr<byte>(0, 0) > MaxSelectMode =>
-                Invariant($"Unknown trigger unit select mode: {def.Bytes[0]}"),
-            _ => null,
-        })
-        // These build their matcher from the whole list, whose last value is the one compared.
-        .Rule(nameof(ICombatTriggerDef.Ints), def => (TriggerType)def.Type is TriggerType.PickCombatItem or TriggerType.Ability or TriggerType.SelfSpawnedUnits
-            ? Needs.Values(def.Ints, 1, Invariant($"Type {def.Type}"))
-            : null);
+        // What each position of the type's lists means, as its trigger reads it: first that the record holds it.
+        .Rule(nameof(ICombatTriggerDef.Ints), def => Reads(def, ParamList.Ints))
+        .Rule(nameof(ICombatTriggerDef.Fixs), def => Reads(def, ParamList.Fixs))
+        .Rule(nameof(ICombatTriggerDef.Bytes), def => Reads(def, ParamList.Bytes))
+        .Rule(nameof(ICombatTriggerDef.Strings), def => Reads(def, ParamList.Strings));
 
-    /// <summary>The hit and the counting triggers both know three ways to choose the unit that an effect acts on.</summary>
-    private const byte MaxSelectMode = 2;
+    private static string? Reads(ICombatTriggerDef def, ParamList list) =>
+        TriggerSchema.Of(def) is { } schema ? schema.Fault(def, list, def.Type) : null;
 }

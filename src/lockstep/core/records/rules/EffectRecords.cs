@@ -4,7 +4,7 @@ namespace GamePlay.Contracts.Configs;
 /// A combat effect with its triggers. <c>Type</c> says what the four parameter arrays mean. An id carries the type in the three
 /// digits above its last three.
 /// </summary>
-public interface ICombatEffectDef : IConfig
+public interface ICombatEffectDef : IConfig, IParamsDef
 {
     new int Id { get; set; }
 
@@ -14,10 +14,11 @@ public interface ICombatEffectDef : IConfig
     /// <summary>Trigger ids: one trigger, or a chain of triggers when more than one.</summary>
     int[] TriggerDef { get; set; }
 
-    fix[] Fixs { get; set; }
-    int[] Ints { get; set; }
-    byte[] Bytes { get; set; }
-    string[] Strings { get; set; }
+    // Declared here too, so that reflection lists the lists in the record's own order, as the load's checks word them.
+    new fix[] Fixs { get; set; }
+    new int[] Ints { get; set; }
+    new byte[] Bytes { get; set; }
+    new string[] Strings { get; set; }
 
     /// <summary>Whether the damage-adding effects made from this record apply the extra damage members below.</summary>
     bool EnsureAddDamageEffect { get; }
@@ -39,15 +40,16 @@ public interface ICombatSingleEffectDef : ICombatEffectDef;
 public interface ICombatMultiEffectDef : ICombatEffectDef;
 
 /// <summary>A trigger. <c>Type</c> says what the parameter arrays mean.</summary>
-public interface ICombatTriggerDef : IConfig
+public interface ICombatTriggerDef : IConfig, IParamsDef
 {
     new int Id { get; set; }
 
     /// <summary>Selects the trigger class.</summary>
     byte Type { get; set; }
 
-    byte[] Bytes { get; set; }
-    int[] Ints { get; set; }
-    fix[] Fixs { get; set; }
-    string[] Strings { get; set; }
+    // Declared here too, so that reflection lists the lists in the record's own order, as the load's checks word them.
+    new byte[] Bytes { get; set; }
+    new int[] Ints { get; set; }
+    new fix[] Fixs { get; set; }
+    new string[] Strings { get; set; }
 }

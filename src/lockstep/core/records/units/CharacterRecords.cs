@@ -120,7 +120,7 @@ public interface IRobotDef : IConfig
 }
 
 /// <summary>A behaviour of a unit's brain. <c>Type</c> says what the four parameter arrays mean.</summary>
-public interface IAiBehaviorDef : IConfig
+public interface IAiBehaviorDef : IConfig, IParamsDef
 {
     new int Id { get; set; }
 
@@ -128,12 +128,13 @@ public interface IAiBehaviorDef : IConfig
     byte Type { get; set; }
 
     byte Priority { get; set; }
-    byte[] Bytes { get; set; }
-    int[] Ints { get; set; }
-    fix[] Fixs { get; set; }
+    // Declared here too, so that reflection lists the lists in the record's own order, as the load's checks word them.
+    new byte[] Bytes { get; set; }
+    new int[] Ints { get; set; }
+    new fix[] Fixs { get; set; }
 
     /// <summary>For a behaviour tree, the first is the tree's resource path.</summary>
-    string[] Strings { get; set; }
+    new string[] Strings { get; set; }
 }
 
 /// <summary>A playable character of the host's tables; the battle does not read it.</summary>

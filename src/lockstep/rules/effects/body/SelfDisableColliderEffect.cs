@@ -7,7 +7,7 @@ public sealed class SelfDisableColliderEffect : UpdatingEffect
     private bool _tookOut;
     private bool _running;
 
-    private fix Seconds => Record.Fixs[0];
+    private fix Seconds => EffectSchema.Timed.Seconds.Read(Record);
 
     public override void Update(ref fix dt)
     {

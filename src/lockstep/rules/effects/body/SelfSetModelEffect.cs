@@ -14,7 +14,7 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
     // Only a model that has shown is the unit's to get back: one whose trigger has not fired yet was never worn.
     private bool _shown;
 
-    private int ModelId => Record.Ints[0];
+    private int ModelId => EffectSchema.SetModel.Model.Read(Record);
 
     private INeedPresentation? LivingUnit =>
         AttachedUnit is { DeadFlag: DeadFlags.Alive } ? AttachedUnit as INeedPresentation : null;

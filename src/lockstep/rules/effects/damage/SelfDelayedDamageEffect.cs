@@ -5,7 +5,7 @@ public sealed class SelfDelayedDamageEffect : UpdatingEffect
 {
     private CoolDown _duration;
 
-    private fix DelaySeconds => Record.Fixs[0];
+    private fix DelaySeconds => EffectSchema.Timed.Seconds.Read(Record);
 
     public override void Update(ref fix dt)
     {

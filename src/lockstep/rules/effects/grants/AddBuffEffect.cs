@@ -54,7 +54,7 @@ public sealed class AddBuffEffect : TriggerEffectBase
 /// <summary>Deals its buffs out to the living heroes, one each, in the players' order or by chance in reverse.</summary>
 public sealed class PlayerAddBuffEffect : TriggerEffectBase
 {
-    private bool MayReverse => Record.Bytes[0] == 1;
+    private bool MayReverse => EffectSchema.PlayerAddBuff.MayReverse.Read(Record) == 1;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

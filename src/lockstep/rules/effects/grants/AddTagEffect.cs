@@ -12,7 +12,7 @@ public sealed class AddTagEffect : TriggerEffectBase
     public bool RemoveWhenDetach;
 
     protected override void OnConfigure(ICombatEffectDef def) =>
-        (TagData, RemoveWhenDetach) = (new TagData(def.Bytes), def.Ints[0] == 1);
+        (TagData, RemoveWhenDetach) = (new TagData(EffectSchema.AddTag.Tags.Bytes(def)), EffectSchema.AddTag.RemoveWhenDetached.Read(def) == 1);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

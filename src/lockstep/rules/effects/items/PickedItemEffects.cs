@@ -31,9 +31,8 @@ public sealed class AddSpawnPickedCombatItemEffect : TriggerEffectBase
 
     public int SpawnAreaId;
 
-    // Both are required; the reader refuses a record that lacks one.
     protected override void OnConfigure(ICombatEffectDef def) =>
-        (SpawnAreaType, SpawnAreaId) = ((SpawnArea.SpawnAreaType)def.Ints[0], def.Ints[1]);
+        (SpawnAreaType, SpawnAreaId) = ((SpawnArea.SpawnAreaType)EffectSchema.PickedItem.Area.Read(def), EffectSchema.PickedItem.AreaId.Read(def));
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

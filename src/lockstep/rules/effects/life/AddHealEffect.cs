@@ -68,8 +68,7 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
         HealData = AddHealEffect.ReadHeal(def);
         Radius = FixAt(1);
 
-        // Required; the reader refuses a record without it.
-        Matcher = new Matcher(def.Ints);
+        Matcher = new Matcher(EffectSchema.RangeHeal.Targets.Ints(def));
         IncludeInstigator = FixAt(2) > 0;
     }
 

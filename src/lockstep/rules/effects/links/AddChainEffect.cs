@@ -33,7 +33,7 @@ public sealed class AddChainEffect : UpdatingEffect
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, 0);
+        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
         if (IntervalSeconds != 0)
             StartUpdating();
     }

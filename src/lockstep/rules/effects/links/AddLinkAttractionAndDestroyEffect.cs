@@ -24,9 +24,9 @@ public sealed class AddLinkAttractionAndDestroyEffect : UpdatingEffect
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        AttractSpeed = def.Fixs.GetOr(0, fix.Zero);
-        SpeedIncMul = def.Fixs.GetOr(1, fix.Zero);
-        var bulletId = def.Ints[0];
+        AttractSpeed = EffectSchema.LinkAttraction.Speed.Read(def);
+        SpeedIncMul = EffectSchema.LinkAttraction.SpeedIncMul.Read(def);
+        var bulletId = EffectSchema.LinkAttraction.Bullet.Read(def);
         if (bulletId == 0)
             return;
 

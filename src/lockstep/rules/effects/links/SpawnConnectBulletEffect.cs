@@ -17,7 +17,7 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        var bulletId = def.Ints[0];
+        var bulletId = EffectSchema.ConnectBullet.Bullet.Read(def);
         SpawnBulletDef = this.ConfigReader().GetConfig<IBulletDef>(bulletId);
         if (SpawnBulletDef is null)
         {
@@ -26,11 +26,10 @@ public sealed class SpawnConnectBulletEffect : TriggerEffectBase
             throw new KeyNotFoundException(message);
         }
 
-        Matcher = new Matcher(def.Ints.AsSpan(1));
+        Matcher = new Matcher(EffectSchema.ConnectBullet.Targets.Ints(def));
 
-        // Both are required, so a short record fails here, before any firing has spawned a bullet.
-        MaxConnectCount = def.Bytes[0];
-        KeepBulletsWhenDetached = def.Bytes[1] == 1;
+        MaxConnectCount = EffectSchema.ConnectBullet.MaxConnected.Read(def);
+        KeepBulletsWhenDetached = EffectSchema.ConnectBullet.KeepBulletsWhenDetached.Read(def) == 1;
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)

@@ -75,7 +75,7 @@ public abstract class StretchingEffect : UpdatingEffect
     }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit) =>
-        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, 0);
+        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
 
     protected override void OnResetData()
     {

@@ -44,7 +44,7 @@ public abstract class ChaseEffectBase : UpdatingEffect
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, 0);
+        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
         if (Exclusive && attachedUnit is Bullet bullet)
             bullet.DisableFlags |= BulletDisableFlags.HitCharacter;
     }

@@ -95,7 +95,7 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
 /// <summary>When its unit's orbit has reached its radius, the unit dies and another bullet takes the orbit over.</summary>
 public sealed class SelfSmoothOrbitMovementEffect : UpdatingEffect
 {
-    private int SuccessorId => Record.Ints[0];
+    private int SuccessorId => EffectSchema.SmoothOrbit.Successor.Read(Record);
 
     public override void Update(ref fix dt)
     {

@@ -46,8 +46,8 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        RotationAddOrSet = fixMath.rad(Record.Fixs[0]);
-        AngleRange = fixMath.rad(Record.Fixs[1]);
+        RotationAddOrSet = fixMath.rad(EffectSchema.MoveDirection.Rotation.Read(Record));
+        AngleRange = fixMath.rad(EffectSchema.MoveDirection.AngleRange.Read(Record));
         FindTarget = FlagAt(0);
         AbortWhenNoTarget = FlagAt(1);
     }

@@ -84,7 +84,7 @@ public sealed class SelfSetShootModeEffect : RetuneShootersEffect
     // Each gets a selector of its own, because a shooter that ends disposes the one it holds.
     protected override void Retune(Shooter shooter)
     {
-        var selector = this.Factory().CreateTargetSelector(Record.Fixs, 0);
+        var selector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
         _initSelectors.Add((shooter.ToVersioned(), shooter.TargetSelector.Item.ToVersioned(), selector.ToVersioned()));
         shooter.TargetSelector.ClearNoDispose();
         shooter.TargetSelector.Item = selector;

@@ -79,8 +79,9 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         SpawnDef = spawner;
         WfbOddAddExtraSpawnCount = new(EffectSchema.SpawnUnits.ExtraOdds.Read(def), EffectSchema.SpawnUnits.ExtraCount.Read(def));
-        for (var i = 0; i < def.Fixs.Length; i += 2)
-            InheritAttributes[fix.FloorToInt(def.Fixs[i])] = def.Fixs[i + 1];
+        var inherited = EffectSchema.SpawnUnits.Inherited.Fixs(def);
+        for (var i = 0; i < inherited.Count; i += 2)
+            InheritAttributes[fix.FloorToInt(inherited[i])] = inherited[i + 1];
     }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit) => ApplyModifiers<SelfSpawnUnitsEffect>();

@@ -22,7 +22,7 @@ public sealed class AbilityBallBehaviour : RecordBehavior, IConfigurable<IAiBeha
     public void Configure(IAiBehaviorDef def, uint uin, ObjectFactory factory)
     {
         Uin = uin;
-        _chase = factory.CreateFromConfig<ChaseTargetBehaviour, IAiBehaviorDef>(def.Ints[0]);
+        _chase = factory.CreateFromConfig<ChaseTargetBehaviour, IAiBehaviorDef>(BehaviorSchema.AbilityBall.Chase.Read(def));
         if (_chase.TargetSelector is { } selector)
         {
             selector.FindSameFaction = true;
@@ -33,8 +33,8 @@ public sealed class AbilityBallBehaviour : RecordBehavior, IConfigurable<IAiBeha
             Logger.ThrowIfDebug("TargetSelector is required after create ChaseTargetBehaviour");
         }
 
-        _chaseTimer = new CoolDown(def.Fixs[0]);
-        _triggeringDamageShare = def.Fixs[1];
+        _chaseTimer = new CoolDown(BehaviorSchema.AbilityBall.ChaseSeconds.Read(def));
+        _triggeringDamageShare = BehaviorSchema.AbilityBall.DamageShare.Read(def);
     }
 
     public void SetChaseTarget(ISpatialAgent? target)

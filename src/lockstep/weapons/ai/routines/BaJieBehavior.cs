@@ -28,15 +28,16 @@ public sealed class BaJieBehavior : RecordBehavior, IConfigurable<IAiBehaviorDef
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _delayAlertDuration = new CoolDown(def.Fixs[0]);
+        _delayAlertDuration = new CoolDown(BehaviorSchema.BaJie.AlertDelay.Read(def));
+        var alertRadius = BehaviorSchema.BaJie.AlertRadius.Read(def);
         _settings = new Settings(
-            BornBullet: factory.Reader.GetConfig<IBulletDef>(def.Ints[0]),
-            JumpEndBullet: factory.Reader.GetConfig<IBulletDef>(def.Ints[1]),
-            AlertRadius: def.Fixs[1] == 0 ? MaxRadius : def.Fixs[1],
-            JumpTime: def.Fixs[2],
-            DelayMoveTime: def.Fixs[3],
-            MoveTime: def.Fixs[4],
-            DelayDead: def.Fixs[5]);
+            BornBullet: factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.BaJie.BornBullet.Read(def)),
+            JumpEndBullet: factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.BaJie.JumpEndBullet.Read(def)),
+            AlertRadius: alertRadius == 0 ? MaxRadius : alertRadius,
+            JumpTime: BehaviorSchema.BaJie.JumpTime.Read(def),
+            DelayMoveTime: BehaviorSchema.BaJie.DelayMoveTime.Read(def),
+            MoveTime: BehaviorSchema.BaJie.MoveTime.Read(def),
+            DelayDead: BehaviorSchema.BaJie.DelayDead.Read(def));
     }
 
     public override void OnAttach(Brain brain)

@@ -14,11 +14,11 @@ public sealed class DelayDashBehavior : BasePooledBehavior<DelayDashBehavior>, I
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        Delay = new CoolDown(def.Fixs[0]);
-        WarningCd = new CoolDown(def.Fixs[1]);
-        SpeedFactor = def.Fixs[2];
-        Duration = new CoolDown(def.Fixs[3]);
-        _behaviourBeforeDash = factory.CreateBehavior(def.Ints[0]);
+        Delay = new CoolDown(BehaviorSchema.DelayDash.Delay.Read(def));
+        WarningCd = new CoolDown(BehaviorSchema.DelayDash.WarningCd.Read(def));
+        SpeedFactor = BehaviorSchema.DelayDash.SpeedFactor.Read(def);
+        Duration = new CoolDown(BehaviorSchema.DelayDash.Duration.Read(def));
+        _behaviourBeforeDash = factory.CreateBehavior(BehaviorSchema.DelayDash.Before.Read(def));
     }
 
     public override void OnAttach(Brain brain)

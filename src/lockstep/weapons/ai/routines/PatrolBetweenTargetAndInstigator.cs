@@ -24,10 +24,10 @@ public sealed class PatrolBetweenTargetAndInstigator : RecordBehavior, IConfigur
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _hitTargetBullet = factory.Reader.GetConfig<IBulletDef>(def.Ints[0]);
-        _hitInstigatorBullet = factory.Reader.GetConfig<IBulletDef>(def.Ints[1]);
-        _wanderCd = new CoolDown(def.Fixs[0]);
-        _targetSelector = factory.CreateTargetSelector(def.Fixs, 1);
+        _hitTargetBullet = factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.Patrol.HitTargetBullet.Read(def));
+        _hitInstigatorBullet = factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.Patrol.HitInstigatorBullet.Read(def));
+        _wanderCd = new CoolDown(BehaviorSchema.Patrol.WanderCd.Read(def));
+        _targetSelector = factory.CreateTargetSelector(def.Fixs, BehaviorSchema.Patrol.SelectorMode.Index);
     }
 
     public override void OnAttach(Brain brain)

@@ -3,8 +3,6 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Spawns a ring of orbiting bullets when a trigger fires, and keeps flinging it out and pulling it back.</summary>
 public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBehaviorDef>
 {
-    private const int FirstTriggerIndex = 3;
-
     // Bullets that have ended stay listed, and so keep counting towards the limit.
     private readonly List<BulletInfo> _bullets = [];
     private readonly List<ITrigger> _triggers = [];
@@ -23,14 +21,14 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _bulletDef = factory.Reader.GetConfig<IBulletDef>(def.Ints.GetOr(0, 0));
-        _spreadDef = factory.Reader.GetConfig<IShooterEffectDef>(def.Ints.GetOr(1, 0));
+        _bulletDef = factory.Reader.GetConfig<IBulletDef>(def.Ints.GetOr(BehaviorSchema.SpawnBullet.Bullet.Index, 0));
+        _spreadDef = factory.Reader.GetConfig<IShooterEffectDef>(def.Ints.GetOr(BehaviorSchema.SpawnBullet.Spread.Index, 0));
         if (_bulletDef is null || _spreadDef is null)
             throw new KeyNotFoundException("Can't find effect def: ");
 
-        _maxSpawnCount = def.Ints.GetOr(2, int.MaxValue);
+        _maxSpawnCount = BehaviorSchema.SpawnBullet.MaxSpawned.Read(def);
         _cycle = new Cycle(Fix(0), Fix(1), Fix(2), Fix(3), Fix(4), Fix(5));
-        foreach (var id in def.Ints.Skip(FirstTriggerIndex))
+        foreach (var id in BehaviorSchema.SpawnBullet.Triggers.Ints(def))
         {
             if (factory.Reader.GetConfig<ICombatTriggerDef>(id) is not { } triggerDef)
                 continue;

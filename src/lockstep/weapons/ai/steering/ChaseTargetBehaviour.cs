@@ -83,21 +83,21 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        var fixs = def.Fixs;
-        ChaseRadius = fixs[0] == 0 ? MaxRadius : fixs[0];
-        IgnoreRadius = fixs[1];
-        StopDistance = fixs[2];
-        TargetNeighborRadius = fixs[3];
-        SelectTargetNeighborPosCd = fixs.GetOr(4, fix.Zero).ToCoolDownOrNever();
-        SpeedMul = fixs.GetOr(5, fix.One);
-        TargetSelectArgs1 = fixs.GetOr(6, fix.Zero);
-        TargetSelectArgs2 = fixs.GetOr(7, fix.Zero);
-        TargetSelectArgs3 = fixs.GetOr(8, fix.Zero);
+        var radius = BehaviorSchema.Chase.Radius.Read(def);
+        ChaseRadius = radius == 0 ? MaxRadius : radius;
+        IgnoreRadius = BehaviorSchema.Chase.IgnoreRadius.Read(def);
+        StopDistance = BehaviorSchema.Chase.StopDistance.Read(def);
+        TargetNeighborRadius = BehaviorSchema.Chase.NeighborRadius.Read(def);
+        SelectTargetNeighborPosCd = BehaviorSchema.Chase.NeighborPosCd.Read(def).ToCoolDownOrNever();
+        SpeedMul = BehaviorSchema.Chase.SpeedMul.Read(def);
+        TargetSelectArgs1 = BehaviorSchema.Chase.SelectArg1.Read(def);
+        TargetSelectArgs2 = BehaviorSchema.Chase.SelectArg2.Read(def);
+        TargetSelectArgs3 = BehaviorSchema.Chase.SelectArg3.Read(def);
 
         // Records rely on the movement type and the filter counting as flags too.
-        ReachActionFlag = FlagUtils.ToFlags<ReachActionFlags>(def.Bytes);
-        MovementType = (MovementTypeEnum)def.Bytes.GetOr(1, default(byte));
-        FilterCharacterEnum = (CharacterEnum)def.Bytes.GetOr(2, default(byte));
+        ReachActionFlag = FlagUtils.ToFlags<ReachActionFlags>(BehaviorSchema.Chase.ReachFlags.Bytes(def));
+        MovementType = (MovementTypeEnum)BehaviorSchema.Chase.MovementType.Read(def);
+        FilterCharacterEnum = (CharacterEnum)BehaviorSchema.Chase.Filter.Read(def);
         EnsureSelector();
     }
 

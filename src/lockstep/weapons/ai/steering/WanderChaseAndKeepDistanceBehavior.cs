@@ -17,8 +17,8 @@ public sealed class WanderChaseAndKeepDistanceBehavior : RecordBehavior, IConfig
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _wander = factory.CreateFromConfig<WanderBehaviour, IAiBehaviorDef>(def.Ints[0]);
-        _chase = factory.CreateFromConfig<ChaseTargetBehaviour, IAiBehaviorDef>(def.Ints[1]);
+        _wander = factory.CreateFromConfig<WanderBehaviour, IAiBehaviorDef>(BehaviorSchema.WanderAndChase.Wander.Read(def));
+        _chase = factory.CreateFromConfig<ChaseTargetBehaviour, IAiBehaviorDef>(BehaviorSchema.WanderAndChase.Chase.Read(def));
     }
 
     /// <summary>Chases this target however far away it is.</summary>

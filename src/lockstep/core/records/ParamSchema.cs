@@ -1,0 +1,244 @@
+using static System.FormattableString;
+
+namespace GamePlay.Contracts.Configs;
+
+/// <summary>The four lists of a typed record, whose meaning its <c>Type</c> selects.</summary>
+public interface IParamsDef
+{
+    int[] Ints { get; set; }
+    fix[] Fixs { get; set; }
+    byte[] Bytes { get; set; }
+    string[] Strings { get; set; }
+}
+
+/// <summary>The lists of <see cref="IParamsDef"/>, as a rule names them.</summary>
+public enum ParamList : byte
+{
+    Ints = 0,
+    Fixs = 1,
+    Bytes = 2,
+    Strings = 3,
+}
+
+/// <summary>How many values of each list a type must hold.</summary>
+public readonly record struct ParamCounts(int Ints = 0, int Fixs = 0, int Bytes = 0, int Strings = 0)
+{
+    public int Of(ParamList list) => list switch
+    {
+        ParamList.Ints => Ints,
+        ParamList.Fixs => Fixs,
+        ParamList.Bytes => Bytes,
+        _ => Strings,
+    };
+}
+
+/// <summary>
+/// What each position of one record type's lists means, declared once: the load rule checks every declared position, and
+/// the reader reads them through the same slots, so that no position is read that its rule does not check.
+/// </summary>
+public sealed class ParamSchema
+{
+    public ParamSchema(params ParamSlot[] slots)
+    {
+        Slots = slots;
+        Counts = new(Needed(ParamList.Ints), Needed(ParamList.Fixs), Needed(ParamList.Bytes), Needed(ParamList.Strings));
+    }
+
+    public IReadOnlyList<ParamSlot> Slots { get; }
+
+    /// <summary>The values that the record must hold in each list, through the last required position.</summary>
+    public ParamCounts Counts { get; }
+
+    /// <summary>
+    /// The first fault of <paramref name="list"/>, in the words of its rule: fewer values than its required positions,
+    /// else a declared position's own; none for a sound record.
+    /// </summary>
+    /// <param name="type">The record's type, which the count's line names.</param>
+    public string? Fault(IParamsDef def, ParamList list, byte type)
+    {
+        if (Short(def, list, type) is { } fault)
+            return fault;
+        foreach (var slot in Slots)
+        {
+            if (slot.List == list && slot.Fault(def) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }
+
+    /// <summary>The length of one of the record's lists.</summary>
+    internal static int Length(IParamsDef def, ParamList list) => list switch
+    {
+        ParamList.Ints => def.Ints.Length,
+        ParamList.Fixs => def.Fixs.Length,
+        ParamList.Bytes => def.Bytes.Length,
+        _ => def.Strings.Length,
+    };
+
+    // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
+    private string? Short(IParamsDef def, ParamList list, byte type)
+    {
+        var count = Counts.Of(list);
+        if (Length(def, list) >= count)
+            return null;
+        var reason = Invariant($"Type {type}");
+        return list switch
+        {
+            ParamList.Ints => Needs.Values(def.Ints, count, reason),
+            ParamList.Fixs => Needs.Values(def.Fixs, count, reason),
+            ParamList.Bytes => Needs.Values(def.Bytes, count, reason),
+            _ => Needs.Values(def.Strings, count, reason),
+        };
+    }
+
+    private int Needed(ParamList list) => Slots.Where(slot => slot.List == list).Select(slot => slot.Through).DefaultIfEmpty().Max();
+}
+
+/// <summary>One position of a list, or the run of positions from it to the list's end, with its rule.</summary>
+/// <param name="Required">Whether the record must hold the position; else a reader gets the slot's fallback.</param>
+public abstract record ParamSlot(ParamList List, int Index, bool Required)
+{
+    /// <summary>The values that the list must hold for this slot.</summary>
+    public virtual int Through => Required ? Index + 1 : 0;
+
+    /// <summary>The fault of the values that the record holds there, if any; a position left out is the count rule's to name.</summary>
+    internal abstract string? Fault(IParamsDef def);
+}
+
+/// <summary>A position of <see cref="IParamsDef.Ints"/>.</summary>
+public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, string?>? Rule) : ParamSlot(ParamList.Ints, Index, Required)
+{
+    /// <summary>
+    /// The value, or the fallback of an optional position left out or of an object that the code made with no record. A
+    /// required position left out throws, as it does for an object made from a record that the load never checked.
+    /// </summary>
+    public int Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Ints[Index] : def.Ints.GetOr(Index, Fallback);
+
+    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Ints.Length ? Rule(def.Ints[Index]) : null;
+
+    /// <summary>A plain number, 0 where it is left out.</summary>
+    public static IntSlot Number(int index, bool required = false) => new(index, required, 0, null);
+
+    /// <summary>A flag: 1 sets it, anything else leaves it.</summary>
+    public static IntSlot Flag(int index, bool required = false) => Number(index, required);
+
+    /// <summary>How many one firing makes, under the count ceiling.</summary>
+    public static IntSlot Count(int index) => new(index, false, 0, static count => Needs.AtMost(count, RecordLimits.MaxCount));
+
+    /// <summary>How many one firing makes, 0 or more, under the count ceiling: a fan of -5 bullets fired none, without a line.</summary>
+    public static IntSlot Size(int index) =>
+        new(index, false, 0, static size => Needs.NotNegative(size) ?? Needs.AtMost(size, RecordLimits.MaxCount));
+
+    /// <summary>A record of kind <typeparamref name="T"/>, or 0 for none.</summary>
+    public static IntSlot Names<T>(int index, string kind, bool required = false) where T : class, IConfig =>
+        new(index, required, 0, id => Needs.NamesOrNone(id, kind, RecordChecks.Has<T>));
+
+    /// <summary>A record of kind <typeparamref name="T"/>, worded by <paramref name="missing"/> as its reader's own error.</summary>
+    public static IntSlot Names<T>(int index, Func<int, string> missing, bool required = true) where T : class, IConfig =>
+        new(index, required, 0, id => RecordChecks.Has<T>(id) ? null : missing(id));
+
+    /// <summary>A behaviour record that must be given; worded as the behaviour factory's own error.</summary>
+    public static IntSlot Behavior(int index, bool required = true) => new(index, required, 0, static id => RecordChecks.BehaviorsFound([id]));
+
+    /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
+    public static IntSlot Known<TKind>(int index, Func<int, string> unknown, bool required = true) where TKind : struct, Enum =>
+        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
+}
+
+/// <summary>A position of <see cref="IParamsDef.Fixs"/>.</summary>
+public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, string?>? Rule) : ParamSlot(ParamList.Fixs, Index, Required)
+{
+    /// <inheritdoc cref="IntSlot.Read"/>
+    public fix Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Fixs[Index] : def.Fixs.GetOr(Index, Fallback);
+
+    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Fixs.Length ? Rule(def.Fixs[Index]) : null;
+
+    /// <summary>A plain number, 0 where it is left out.</summary>
+    public static FixSlot Number(int index, bool required = false) => new(index, required, fix.Zero, null);
+
+    /// <summary>A plain number, <paramref name="fallback"/> where it is left out.</summary>
+    public static FixSlot Number(int index, fix fallback) => new(index, false, fallback, null);
+
+    /// <summary>A length of time or space, 0 or more.</summary>
+    public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));
+
+    /// <summary>
+    /// The mode of a target selector, whose arguments follow it and may be left out; a mode the code does not know makes no
+    /// selector, so the effect acts on nothing, without a line.
+    /// </summary>
+    public static FixSlot SelectorMode(int index) => new(index, true, fix.Zero, static mode =>
+        fix.FloorToInt(mode) is >= 0 and <= byte.MaxValue and var whole && Enum.IsDefined((ShootModes)whole)
+            ? null
+            : Invariant($"is no known {nameof(ShootModes)}, is {(float)mode}"));
+}
+
+/// <summary>A position of <see cref="IParamsDef.Bytes"/>.</summary>
+public sealed record ByteSlot(int Index, bool Required, byte Fallback, Func<byte, string?>? Rule) : ParamSlot(ParamList.Bytes, Index, Required)
+{
+    /// <inheritdoc cref="IntSlot.Read"/>
+    public byte Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Bytes[Index] : def.Bytes.GetOr(Index, Fallback);
+
+    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Bytes.Length ? Rule(def.Bytes[Index]) : null;
+
+    /// <summary>A plain number, 0 where it is left out.</summary>
+    public static ByteSlot Number(int index, bool required = false) => new(index, required, 0, null);
+
+    /// <summary>A value at most <paramref name="max"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
+    public static ByteSlot AtMost(int index, byte max, Func<byte, string> unknown, bool required = false) =>
+        new(index, required, 0, value => value <= max ? null : unknown(value));
+}
+
+/// <summary>A position of <see cref="IParamsDef.Strings"/>.</summary>
+public sealed record StringSlot(int Index, bool Required, string Fallback, Func<string, string?>? Rule) : ParamSlot(ParamList.Strings, Index, Required)
+{
+    /// <inheritdoc cref="IntSlot.Read"/>
+    public string Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Strings[Index] : def.Strings.GetOr(Index, Fallback);
+
+    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Strings.Length ? Rule(def.Strings[Index]) : null;
+
+    /// <summary>A text that must be given: a resource path or a name.</summary>
+    public static StringSlot Text(int index) => new(index, true, string.Empty, null);
+}
+
+/// <summary>The positions of one list from <see cref="ParamSlot.Index"/> to its end, read as one run.</summary>
+/// <param name="Group">The run is read in groups of this many values: 2 for pairs.</param>
+/// <param name="Min">The values that the run must hold at least.</param>
+public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func<IParamsDef, int, string?>? Rule) : ParamSlot(List, Index, Min > 0)
+{
+    public override int Through => Min > 0 ? Index + Min : 0;
+
+    public ArraySegment<int> Ints(IParamsDef def) => Tail(def.Ints);
+
+    public ArraySegment<fix> Fixs(IParamsDef def) => Tail(def.Fixs);
+
+    public ArraySegment<byte> Bytes(IParamsDef def) => Tail(def.Bytes);
+
+    internal override string? Fault(IParamsDef def)
+    {
+        var length = ParamSchema.Length(def, List);
+        // The reason is worded only for a record that breaks the rule: the check of a sound table allocates nothing.
+        if (Group > 1 && length > Index && (length - Index) % Group != 0)
+            return Needs.Groups(new int[length - Index], Group, Group == 2 ? "pairs" : "groups");
+        for (var i = Index; Rule is not null && i < length; i++)
+        {
+            if (Rule(def, i) is { } fault)
+                return fault;
+        }
+
+        return null;
+    }
+
+    /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record of kind <typeparamref name="T"/> or 0 for none.</summary>
+    public static RunSlot AllNameOrNone<T>(int index, string kind) where T : class, IConfig =>
+        new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, RecordChecks.Has<T>));
+
+    /// <summary>Pairs of values to the end of the list.</summary>
+    public static RunSlot Pairs(ParamList list, int index) => new(list, index, 2, 0, null);
+
+    /// <summary>The values to the end of the list that a matcher is built from, <paramref name="min"/> at least.</summary>
+    public static RunSlot Matcher(ParamList list, int index, int min = 0) => new(list, index, 1, min, null);
+
+    // Empty, not default: a default segment throws when it is enumerated.
+    private ArraySegment<T> Tail<T>(T[] list) => Index < list.Length ? new ArraySegment<T>(list, Index, list.Length - Index) : ArraySegment<T>.Empty;
+}

@@ -1,0 +1,72 @@
+using static System.FormattableString;
+
+namespace GamePlay.Logic.Combat.Triggers;
+
+/// <summary>
+/// What each position of a trigger type's lists means, declared once for the load rule and the trigger's reads. A type
+/// without a schema reads none, or reads with fallbacks by hand.
+/// </summary>
+public static class TriggerSchema
+{
+    /// <summary>The hit and the counting triggers both know three ways to choose the unit that an effect acts on.</summary>
+    private const byte MaxSelectMode = 2;
+
+    /// <summary>The schema of the record's type, if it has one.</summary>
+    public static ParamSchema? Of(ICombatTriggerDef def) => ByType.GetValueOrDefault((TriggerType)def.Type);
+
+    /// <summary>The types that have a schema.</summary>
+    public static IReadOnlyDictionary<TriggerType, ParamSchema> Types => ByType;
+
+    /// <summary>The unit that the effect acts on; any other mode ignores every hit, or throws out of every count.</summary>
+    public static readonly ByteSlot SelectMode = ByteSlot.AtMost(0, MaxSelectMode, static mode => Invariant($"Unknown trigger unit select mode: {mode}"));
+
+    /// <summary>The triggers that build their matcher from the whole list, whose last value is the one compared.</summary>
+    public static readonly RunSlot Matched = RunSlot.Matcher(ParamList.Ints, 0, min: 1);
+
+    public static class Hit
+    {
+        public static readonly FixSlot Ratio = FixSlot.Number(0, fix.One);
+    }
+
+    public static class PlayerCounter
+    {
+        /// <summary>0 fires at every count.</summary>
+        public static readonly IntSlot PerCount = IntSlot.Number(0);
+
+        /// <summary>The counters that the trigger adds up.</summary>
+        public static readonly RunSlot Counted = new(ParamList.Ints, 1, 1, 0, null);
+
+        /// <summary>The chance, per hundred, of a firing; sure where it is left out.</summary>
+        public static readonly FixSlot Odds = FixSlot.Number(0, (fix)100);
+
+        public static readonly ByteSlot ClearOnAttach = ByteSlot.Number(1);
+    }
+
+    public static class PickCombatItem
+    {
+        public static readonly ByteSlot AllowNotNormalSpawned = ByteSlot.Number(0, required: true);
+
+        /// <summary>The chance of a firing.</summary>
+        public static readonly FixSlot Chance = FixSlot.Number(0);
+    }
+
+    public static class Ability
+    {
+        public static readonly ByteSlot When = ByteSlot.Number(0);
+    }
+
+    public static class SpawnedUnits
+    {
+        /// <summary>Below 1 counts as 1.</summary>
+        public static readonly FixSlot Amount = FixSlot.Number(1);
+    }
+
+    private static readonly Dictionary<TriggerType, ParamSchema> ByType = new()
+    {
+        [TriggerType.Hit] = new(SelectMode, Hit.Ratio),
+        [TriggerType.PlayerCounter] = new(PlayerCounter.PerCount, PlayerCounter.Counted, PlayerCounter.Odds, SelectMode, PlayerCounter.ClearOnAttach),
+        [TriggerType.PickCombatItem] = new(Matched, PickCombatItem.AllowNotNormalSpawned, PickCombatItem.Chance),
+        [TriggerType.Ability] = new(Matched, Ability.When),
+        [TriggerType.SelfSpawnedUnits] = new(Matched, SpawnedUnits.Amount),
+    };
+}

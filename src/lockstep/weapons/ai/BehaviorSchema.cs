@@ -1,0 +1,126 @@
+namespace GamePlay.Logic.Combat;
+
+/// <summary>
+/// What each position of a behaviour type's lists means, declared once for the load rule and the behaviour's reads. A
+/// type without a schema reads none, or reads with fallbacks by hand.
+/// </summary>
+public static class BehaviorSchema
+{
+    /// <summary>The schema of the record's type, if it has one.</summary>
+    public static ParamSchema? Of(IAiBehaviorDef def) => ByType.GetValueOrDefault((BehaviorType)def.Type);
+
+    /// <summary>The types that have a schema.</summary>
+    public static IReadOnlyDictionary<BehaviorType, ParamSchema> Types => ByType;
+
+    public static class Chase
+    {
+        /// <summary>0 for no limit.</summary>
+        public static readonly FixSlot Radius = FixSlot.Number(0, required: true);
+
+        public static readonly FixSlot IgnoreRadius = FixSlot.Number(1, required: true);
+        public static readonly FixSlot StopDistance = FixSlot.Number(2, required: true);
+        public static readonly FixSlot NeighborRadius = FixSlot.Number(3, required: true);
+
+        /// <summary>0 for never.</summary>
+        public static readonly FixSlot NeighborPosCd = FixSlot.Number(4);
+
+        public static readonly FixSlot SpeedMul = FixSlot.Number(5, fix.One);
+        public static readonly FixSlot SelectArg1 = FixSlot.Number(6);
+        public static readonly FixSlot SelectArg2 = FixSlot.Number(7);
+        public static readonly FixSlot SelectArg3 = FixSlot.Number(8);
+
+        /// <summary>The whole list is read as the reach flags, the movement type and the filter alike.</summary>
+        public static readonly RunSlot ReachFlags = RunSlot.Matcher(ParamList.Bytes, 0);
+
+        public static readonly ByteSlot MovementType = ByteSlot.Number(1);
+        public static readonly ByteSlot Filter = ByteSlot.Number(2);
+    }
+
+    public static class WanderAndChase
+    {
+        public static readonly IntSlot Wander = IntSlot.Behavior(0);
+        public static readonly IntSlot Chase = IntSlot.Behavior(1);
+    }
+
+    public static class AbilityBall
+    {
+        public static readonly IntSlot Chase = IntSlot.Behavior(0);
+        public static readonly FixSlot ChaseSeconds = FixSlot.Number(0, required: true);
+        public static readonly FixSlot DamageShare = FixSlot.Number(1, required: true);
+    }
+
+    public static class Tree
+    {
+        public static readonly StringSlot Path = StringSlot.Text(0);
+    }
+
+    public static class DelayDash
+    {
+        /// <summary>The behaviour that runs until the dash; made with this one.</summary>
+        public static readonly IntSlot Before = IntSlot.Behavior(0);
+
+        public static readonly FixSlot Delay = FixSlot.Number(0, required: true);
+        public static readonly FixSlot WarningCd = FixSlot.Number(1, required: true);
+        public static readonly FixSlot SpeedFactor = FixSlot.Number(2, required: true);
+        public static readonly FixSlot Duration = FixSlot.Number(3, required: true);
+    }
+
+    public static class BaJie
+    {
+        // The bullets of the take-off and the landing, each of which an id of 0 leaves out; one not there was left out
+        // without a line.
+        public static readonly IntSlot BornBullet = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
+        public static readonly IntSlot JumpEndBullet = IntSlot.Names<IBulletDef>(1, "BulletDef", required: true);
+
+        public static readonly FixSlot AlertDelay = FixSlot.Number(0, required: true);
+
+        /// <summary>0 for no limit.</summary>
+        public static readonly FixSlot AlertRadius = FixSlot.Number(1, required: true);
+
+        public static readonly FixSlot JumpTime = FixSlot.Number(2, required: true);
+        public static readonly FixSlot DelayMoveTime = FixSlot.Number(3, required: true);
+
+        /// <summary>0 or below stands, as the jump reads it.</summary>
+        public static readonly FixSlot MoveTime = FixSlot.Number(4, required: true);
+
+        public static readonly FixSlot DelayDead = FixSlot.Number(5, required: true);
+    }
+
+    public static class Patrol
+    {
+        // Bullets not yet checked as records: a patrol whose bullet is not there plays without it.
+        public static readonly IntSlot HitTargetBullet = IntSlot.Number(0, required: true);
+        public static readonly IntSlot HitInstigatorBullet = IntSlot.Number(1, required: true);
+        public static readonly FixSlot WanderCd = FixSlot.Number(0, required: true);
+        public static readonly FixSlot SelectorMode = FixSlot.SelectorMode(1);
+    }
+
+    public static class SpawnBullet
+    {
+        // Worded as the class's own error, which it still throws for a behaviour made without this check.
+        public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(0, static _ => "Can't find effect def: ");
+        public static readonly IntSlot Spread = IntSlot.Names<IShooterEffectDef>(1, static _ => "Can't find effect def: ");
+
+        /// <summary>The bullets that the behaviour ever spawns; no limit where it is left out.</summary>
+        public static readonly IntSlot MaxSpawned = new(2, false, int.MaxValue, null);
+
+        /// <summary>The triggers that start a spawn.</summary>
+        public static readonly RunSlot Triggers = RunSlot.AllNameOrNone<ICombatTriggerDef>(3, "CombatTriggerDef");
+    }
+
+    private static readonly Dictionary<BehaviorType, ParamSchema> ByType = new()
+    {
+        [BehaviorType.Chase] = new(
+            Chase.Radius, Chase.IgnoreRadius, Chase.StopDistance, Chase.NeighborRadius, Chase.NeighborPosCd, Chase.SpeedMul,
+            Chase.SelectArg1, Chase.SelectArg2, Chase.SelectArg3, Chase.ReachFlags, Chase.MovementType, Chase.Filter),
+        [BehaviorType.WanderAndChase] = new(WanderAndChase.Wander, WanderAndChase.Chase),
+        [BehaviorType.AbilityBall] = new(AbilityBall.Chase, AbilityBall.ChaseSeconds, AbilityBall.DamageShare),
+        [BehaviorType.BehaviorTree] = new(Tree.Path),
+        [BehaviorType.DelayDash] = new(DelayDash.Before, DelayDash.Delay, DelayDash.WarningCd, DelayDash.SpeedFactor, DelayDash.Duration),
+        [BehaviorType.BaJie] = new(
+            BaJie.BornBullet, BaJie.JumpEndBullet, BaJie.AlertDelay, BaJie.AlertRadius, BaJie.JumpTime, BaJie.DelayMoveTime,
+            BaJie.MoveTime, BaJie.DelayDead),
+        [BehaviorType.PatrolBetweenTargetAndInstigator] = new(Patrol.HitTargetBullet, Patrol.HitInstigatorBullet, Patrol.WanderCd, Patrol.SelectorMode),
+        [BehaviorType.SpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.Spread, SpawnBullet.MaxSpawned, SpawnBullet.Triggers),
+    };
+}
