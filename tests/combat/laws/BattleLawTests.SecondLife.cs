@@ -43,4 +43,28 @@ public sealed partial class BattleLawTests
 
     private static IEnumerable<(IConfig[], ShotPlay)> Smaller((IConfig[] Records, ShotPlay Play) shot) =>
         Smaller((shot.Records, new HostPlay(0, []))).Select(smaller => (smaller.Item1, shot.Play));
+
+    /// <summary>
+    /// A bullet that a hit or a buff makes during a step has aged with the step as one that the host made at its start.
+    /// </summary>
+    /// <remarks>
+    /// The bullets that an end releases and those that a carried shooter fires are left out: both are made after the step has
+    /// aged the bullets, and start a step younger, a fault not mended yet.
+    /// </remarks>
+    [Fact]
+    public void ABulletMadeInAStepActsAsOneMadeAtItsStart() => Sample(Gen.Select(RecordDraw.Battle, ShotPlay.Draw), shot =>
+    {
+        var (drawn, play) = shot;
+        IConfig[] records = [.. drawn.Select(record => record is BulletDef ? RecordDamage.Copy(record) : record)];
+        // Each bullet releases another of the pool at a hit, when it names none, so that some are made during a step.
+        foreach (var bullet in records.OfType<BulletDef>())
+        {
+            (bullet.BulletWhenDestroy, bullet.AbilityCarry) = ([], 0);
+            if (bullet.HitAddBullet == 0)
+                bullet.HitAddBullet = RecordDraw.FirstId + (bullet.Id - RecordDraw.FirstId + 1) % RecordDraw.PoolSize;
+        }
+        using var battle = new LawBattle(records);
+        var bullets = battle.Kept.OfType<BulletDef>().Select(def => def.Id).Distinct().ToArray();
+        return bullets.Length == 0 ? null : battle.PlayMoment(bullets[play.Bullet % bullets.Length]);
+    }, Smaller);
 }

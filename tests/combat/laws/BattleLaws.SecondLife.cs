@@ -94,4 +94,33 @@ internal static partial class BattleLaws
             }
         }
     }
+
+    /// <summary>The age of every bullet, switched off or not, by entity.</summary>
+    public static Dictionary<Entity, float> Ages(EntityManager entities) => entities.Query().All<BulletData>().IncludeDisabled().Build()
+        .ToDictionary(bullet => bullet, bullet => entities.Get<BulletData>(bullet).lifetime);
+
+    /// <summary>
+    /// Moment: a bullet made during a step, by a hit or a buff, has aged with that step as one made at its start: by as much as
+    /// a bullet that lived through the whole step. <paramref name="before"/> holds the ages before the step; the bullets
+    /// that lived through it give what one step ages a bullet, the age that most of them gained, since a rebound may age
+    /// one by more. Holds for a step that no bullet lived through.
+    /// </summary>
+    public static string? MadeAsAtStart(EntityManager entities, Dictionary<Entity, float> before)
+    {
+        var after = Ages(entities);
+        var lived = after.Where(pair => before.TryGetValue(pair.Key, out var age) && pair.Value >= age && !entities.Has<BulletFinished>(pair.Key))
+            .Select(pair => pair.Value - before[pair.Key]).ToArray();
+        var made = after.Keys.Where(bullet => !before.ContainsKey(bullet)).ToArray();
+        if (lived.Length == 0 || made.Length == 0)
+            return null;
+        var step = lived.GroupBy(age => MathF.Round(age, 4)).OrderByDescending(ages => ages.Count()).First().First();
+        foreach (var bullet in made)
+        {
+            var age = after[bullet];
+            if (MathF.Abs(age - step) > Rounding * Math.Max(1, step))
+                return Invariant($"{Name(entities, bullet)}, made during the step, aged {age} s in it where a bullet alive all along aged {step} s");
+        }
+
+        return null;
+    }
 }

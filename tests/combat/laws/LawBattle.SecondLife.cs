@@ -13,7 +13,8 @@ internal sealed partial class LawBattle
 
     private const int SecondShotDraws = 46;
 
-    private static readonly Vector2 TargetAt = new(1, 0);
+    // On the path of a bullet fired at heading 0, which is straight up.
+    private static readonly Vector2 TargetAt = new(0, 1);
 
     /// <summary>
     /// Plays the hero alone with a target before it. With <paramref name="twice"/>, the host fires bullet
@@ -72,4 +73,32 @@ internal sealed partial class LawBattle
 
     private void Fire(int bullet, Entity target) => BulletUtils.CreateBullet(Entities, Context.BulletPrefabStore[bullet], Hero,
         Vector2.Zero, Vector2.Zero, TargetAt, 0, new(Hero), new StatSource { Value = Hero }, target, default);
+
+    // Frames between the host's shots in the battle of the law of the moment.
+    private const int FramesBetweenShots = 30;
+
+    /// <summary>
+    /// Plays the hero alone with a target before it, the host firing <paramref name="bullet"/> before the first step and
+    /// every half second after; answers the first break of the law of the moment, with its frame, or null.
+    /// </summary>
+    public string? PlayMoment(int bullet)
+    {
+        Initiator._heroBullets = [.. Kept.OfType<BulletDef>().Select(def => def.Id).Distinct()];
+        Start();
+        _errors.AddRange(TakeErrors());
+        if (!Context.BulletPrefabStore.ContainsKey(bullet))
+            return null;
+        var target = AddTarget(TargetAt, TargetHealth);
+        for (var frame = 0; frame < HostPlay.Frames; frame++)
+        {
+            if (frame % FramesBetweenShots == 0)
+                Fire(bullet, target);
+            var before = BattleLaws.Ages(Entities);
+            Step();
+            if (BattleLaws.MadeAsAtStart(Entities, before) is { } broken)
+                return $"frame {frame}: {broken}";
+        }
+
+        return null;
+    }
 }
