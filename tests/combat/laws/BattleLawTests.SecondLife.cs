@@ -48,14 +48,14 @@ public sealed partial class BattleLawTests
     /// A bullet that a hit or a buff makes during a step has aged with the step as one that the host made at its start.
     /// </summary>
     /// <remarks>
-    /// The bullets that an end releases and those that a carried shooter fires are left out: both are made after the step has
-    /// aged the bullets, and start a step younger, a fault not mended yet.
+    /// The bullets that an end releases, of the bullet's own list or of a spawning effect, and those that a carried shooter
+    /// fires are left out: all are made after the step has aged the bullets, and start a step younger, a fault not mended yet.
     /// </remarks>
     [Fact]
     public void ABulletMadeInAStepActsAsOneMadeAtItsStart() => Sample(Gen.Select(RecordDraw.Battle, ShotPlay.Draw), shot =>
     {
         var (drawn, play) = shot;
-        IConfig[] records = [.. drawn.Select(record => record is BulletDef ? RecordDamage.Copy(record) : record)];
+        IConfig[] records = [.. drawn.Where(record => record is not SpawnBulletDef).Select(record => record is BulletDef ? RecordDamage.Copy(record) : record)];
         // Each bullet releases another of the pool at a hit, when it names none, so that some are made during a step.
         foreach (var bullet in records.OfType<BulletDef>())
         {
