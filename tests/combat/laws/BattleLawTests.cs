@@ -214,6 +214,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ValueTuple<ValueTuple<IConfig[], HostPlay>, RecordDamage> damaged =>
             $"{Describe(damaged.Item1.Item1)}; {damaged.Item1.Item2}; {damaged.Item2}",
         ValueTuple<IConfig[], HostPlay> battle => $"{Describe(battle.Item1)}; {battle.Item2}",
+        ValueTuple<IConfig[], ShotPlay> shot => $"{Describe(shot.Item1)}; {shot.Item2}",
         _ => $"{value}",
     };
 

@@ -11,7 +11,7 @@ namespace Throng.Combat.Tests;
 internal sealed partial class LawBattle : BattleFixture
 {
     // The laws that read many entities run every few frames; the one that follows a unit from step to step runs every frame.
-    private const int FramesBetweenChecks = 6;
+    public const int FramesBetweenChecks = 6;
 
     private const float TargetHealth = 50;
 
