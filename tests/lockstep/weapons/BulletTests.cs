@@ -128,6 +128,17 @@ public sealed class BulletTests : WeaponTest
     }
 
     [Fact]
+    public void A_fast_bullet_goes_back_to_its_pool_when_the_world_is_cleared()
+    {
+        var fast = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] }).ToVersioned();
+        Step();
+
+        Battle.World.Clear();
+
+        Assert.Equal((false, 0), (IsAlive(fast), Battle.Factory.Pools[typeof(Bullet)].CountActive));
+    }
+
+    [Fact]
     public void A_fast_bullet_keeps_its_queue_when_stopped_and_is_a_plain_bullet_again_when_it_goes_slow()
     {
         var fast = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] });
