@@ -204,7 +204,7 @@ internal static class RecordChecks
 
         /// <summary>
         /// A field breaking rules of several tables gets one line: that of the table's own rules, which say why the record
-        /// is refused, then that of its shape, then that of the rules it is kept despite.
+        /// is refused, else that of its shape, else that of the rules it is kept despite. The lines keep the tables' order.
         /// </summary>
         private bool Check(T record, Checking checking)
         {
@@ -214,11 +214,9 @@ internal static class RecordChecks
             var shaped = _shape.Check(record, shapeBreaks);
             var ruled = Rules(record, ruleBreaks);
             var named = new HashSet<string>();
-            foreach (var fault in ruleBreaks.Concat(shapeBreaks).Concat(keptBreaks))
-            {
-                if (named.Add(fault.Field))
-                    checking.Faults.Add(fault);
-            }
+            var chosen = ruleBreaks.Concat(shapeBreaks).Concat(keptBreaks).Where(fault => named.Add(fault.Field)).ToHashSet();
+            foreach (var fault in keptBreaks.Concat(shapeBreaks).Concat(ruleBreaks).Where(chosen.Contains))
+                checking.Faults.Add(fault);
 
             return ruled && shaped;
         }
