@@ -16,7 +16,7 @@ public readonly record struct RecordFault(string Kind, int Id, string Field, str
 public sealed class RecordRules<T>
 {
     private readonly Func<T, int> _id;
-    private readonly List<(string Field, Func<T, string?> Check, bool OfShape)> _rules = [];
+    private readonly List<(string Field, Func<T, string?> Check)> _rules = [];
 
     /// <param name="id">The record's key, for the error line.</param>
     /// <param name="kind">The kind in the error line; by default the record type's name without its interface's "I".</param>
@@ -30,7 +30,11 @@ public sealed class RecordRules<T>
 
     public int Count => _rules.Count;
 
-    public RecordRules<T> Rule(string field, Func<T, string?> check) => Rule(field, check, ofShape: false);
+    public RecordRules<T> Rule(string field, Func<T, string?> check)
+    {
+        _rules.Add((field, check));
+        return this;
+    }
 
     /// <summary>The rules of <paramref name="other"/> too, checked after these.</summary>
     public RecordRules<T> Include(RecordRules<T> other)
@@ -65,19 +69,19 @@ public sealed class RecordRules<T>
             if (property.PropertyType == typeof(float))
             {
                 var read = getter.CreateDelegate<Func<T, float>>();
-                Rule(property.Name, record => Within(read(record), largest), ofShape: true);
+                Rule(property.Name, record => Within(read(record), largest));
             }
             else if (property.PropertyType == typeof(float[]))
             {
                 var read = getter.CreateDelegate<Func<T, float[]?>>();
                 Rule(property.Name, record => read(record) is var list && Needs.Capacity(list, longestList) is { } broken
                     ? broken
-                    : AllWithin(list, largest), ofShape: true);
+                    : AllWithin(list, largest));
             }
             else if (property.PropertyType.IsArray)
             {
                 var read = getter.CreateDelegate<Func<T, Array?>>();
-                Rule(property.Name, record => Needs.Capacity(read(record)?.Length ?? 0, longestList), ofShape: true);
+                Rule(property.Name, record => Needs.Capacity(read(record)?.Length ?? 0, longestList));
             }
         }
 
@@ -99,18 +103,13 @@ public sealed class RecordRules<T>
         return null;
     }
 
-    private RecordRules<T> Rule(string field, Func<T, string?> check, bool ofShape)
-    {
-        _rules.Add((field, check, ofShape));
-        return this;
-    }
-
     /// <summary>The key that the error line names.</summary>
     public int IdOf(T record) => SafeId(record);
 
     /// <summary>
-    /// Adds a fault for every rule that the record breaks, not only the first, so that a table is mended in one pass. A rule
-    /// of the shape is passed over for a field that a rule of the table has named already: it would say nothing new.
+    /// Adds a fault for every field that the record breaks, not only the first, so that a table is mended in one pass. A
+    /// field gets one line, that of the first rule it breaks: the rules after it mostly restate it, as a list of nine
+    /// that is no list of pairs and then names a shooter 0 and a bullet 0.
     /// A rule that throws is broken too: a record it cannot read is no better than one it rejects.
     /// </summary>
     /// <returns>Whether the record keeps every rule.</returns>
@@ -118,9 +117,9 @@ public sealed class RecordRules<T>
     {
         var kept = true;
         HashSet<string>? broke = null;
-        foreach (var (field, check, ofShape) in _rules)
+        foreach (var (field, check) in _rules)
         {
-            if (ofShape && broke?.Contains(field) == true)
+            if (broke?.Contains(field) == true)
                 continue;
             string? broken;
             try

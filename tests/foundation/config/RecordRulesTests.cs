@@ -18,11 +18,12 @@ public class RecordRulesTests
     private static readonly RecordRules<IShotDef> Rules = new RecordRules<IShotDef>(shot => shot.Id)
         .Rule(nameof(IShotDef.SplitAngle), shot => shot.SplitMode == 1 ? Needs.Values(shot.SplitAngle, 1, "SplitMode 1") : null)
         .Rule(nameof(IShotDef.Speed), shot => Needs.NotNegative(shot.Speed))
+        .Rule(nameof(IShotDef.Speed), shot => Needs.Within(shot.Speed, 100))
         .Rule(nameof(IShotDef.BulletId), shot => Needs.Names(shot.BulletId, "BulletDef", id => id == 7))
         .Rule("Thrown", _ => throw new InvalidOperationException());
 
     [Fact]
-    public void EveryBrokenRuleIsOneLineNamingKindIdAndField()
+    public void EveryBrokenFieldIsOneLineNamingKindIdAndFieldByItsFirstBrokenRule()
     {
         List<RecordFault> faults = [];
 

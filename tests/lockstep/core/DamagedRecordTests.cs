@@ -118,6 +118,8 @@ public sealed class DamagedRecordTests
         { "an Exp item without Fixs", [new CombatItemDef { Id = 15, Type = (byte)CombatItemTypes.Exp }, Targets with { Id = 15, SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 15 }], Use.Spawn(15), "CombatItemDef 15 Fixs: Type 2 needs one value, has none" },
         { "a world area of [NaN, +inf]", [new WorldAreaDef { Id = 16, Pos = [float.NaN, float.PositiveInfinity] }, Targets with { Id = 16, AreaId = 16 }], Use.Spawn(16), "WorldAreaDef 16 Pos: value 1 must be a finite number, is NaN" },
         { "a negative ShootCd", [Gun with { Id = 17, ShootCd = -1 }, Weapon with { Id = 17, Shooters = [17, Pellet.Id] }], Use.Ability(17), "BulletShooterDef 17 ShootCd: must not be negative, is -1" },
+        // Named three times: as no pairs, then as naming shooter 0 and bullet 0.
+        { "shooter pairs of nine 0s", [Weapon with { Id = 19, Shooters = [0, 0, 0, 0, 0, 0, 0, 0, 0] }], Use.Ability(19), "AbilityDef 19 Shooters: needs pairs of two, has 9 values" },
         { "a second shooter naming nothing", [Weapon with { Id = 18, Shooters = [Gun.Id, Pellet.Id, 404, Pellet.Id] }], Use.Ability(18), "AbilityDef 18 Shooters: no BulletShooterDef 404" },
         { "SpawnInRandomArea's ring one short", [Gun with { Id = 21, ShootMode = (byte)ShootModes.SpawnInRandomArea, ShootModeArgs = [10] }, Weapon with { Id = 21, Shooters = [21, Pellet.Id] }], Use.Ability(21), "BulletShooterDef 21 ShootModeArgs: ShootMode 12 needs two values, has one" },
         { "listed destinations without their header", [Gun with { Id = 22, ShootMode = (byte)ShootModes.SequenceSpawnToPos, ShootModeArgs = [] }, Weapon with { Id = 22, Shooters = [22, Pellet.Id] }], Use.Ability(22), "BulletShooterDef 22 ShootModeArgs: ShootMode 13 needs two values, has none" },
@@ -271,7 +273,9 @@ public sealed class DamagedRecordTests
         var first = Play(records, use, out var errors, takes: error);
         var second = Play(records, use, out _, local: Damaged, takes: error);
 
+        var field = error[..(error.IndexOf(": ", StringComparison.Ordinal) + 2)];
         Assert.True(errors.Count(line => line.StartsWith(error, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
+        Assert.True(errors.Count(line => line.StartsWith(field, StringComparison.Ordinal)) == 1, $"{damage}: {string.Join(" | ", errors)}");
         Assert.Equal((clean.Spawned, clean.Fired, true), (first.Spawned, first.Fired, first.Stung));
         Assert.Equal((clean.Killed, clean.Dropped, clean.Walked), (first.Killed, first.Dropped, first.Walked));
         Assert.Equal((1, 0), (first.PickedUp, first.LeftDead));

@@ -54,7 +54,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.WorldPosition, AreaId = 404, Drop = [1], HpDrop = [50, 1] }], ["SpawnerDef 1 AreaId: no WorldAreaDef 404"] },
-        { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 HpDrop: no RingAreaDef 1000", "SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000", "SpawnerDef 1 HpDrop: no DropGroupDef 1"] },
+        { [new SpawnerDef { Id = 1, Num = [1, int.MaxValue, 0], HpDrop = [50, 1, 100_000] }], ["SpawnerDef 1 Num: must be at most 5000, is 2147483647", "SpawnerDef 1 HpDrop: must be at most 5000, is 100000"] },
         // Each passed the load, and named at play only an id, or made nothing without a line.
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.Monster, SpawnId = 404, Drop = [404, 10000] }], ["SpawnerDef 1 SpawnId: no MonsterDef 404", "SpawnerDef 1 Drop: no DropGroupDef 404"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.CombatItem, SpawnId = 404 }, new SpawnerDef { Id = 2, Num = [1, 1, 0], SpawnType = (byte)SpawnUnitType.DropGroup, SpawnId = 404 }], ["SpawnerDef 1 SpawnId: no CombatItemDef 404", "SpawnerDef 2 SpawnId: no DropGroupDef 404"] },
@@ -106,7 +106,7 @@ public sealed class RecordTests : ILogger, IDisposable
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void ARecordThatBreaksARuleIsNamedInOneLineForEachRuleAndLeftOut(IConfig[] records, string[] lines)
+    public void ARecordThatBreaksARuleIsNamedInOneLineForEachFieldAndLeftOut(IConfig[] records, string[] lines)
     {
         new TestRecords().Add([Shooter, Trigger, .. records]);
 

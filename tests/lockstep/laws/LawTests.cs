@@ -19,9 +19,6 @@ public sealed partial class LawTests(ITestOutputHelper output)
     private static readonly string[] Seeds =
     [
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString())
-            // Draws that break a law, not yet mended: a defence whose spawn group is int.MinValue loses pooled bullets,
-            // commands, effects and triggers; an ability's shooter pairs of 0 are named three times, as missing records too.
-            .Where(seed => !((string[])["0000000000Kf", "0000000001Dy"]).Contains(seed))
             // A ring's angle of NaN loses pooled bullets, commands, effects and triggers.
             .Where(seed => seed != "0000000000Bc"),
     ];

@@ -152,6 +152,22 @@ public sealed class AttributeTests : IDisposable
         AssertHealth(750, 5000);
     }
 
+    /// <summary>A buff that gave health takes it back as it ends; below what the unit has, that left it alive at -60.</summary>
+    [Fact]
+    public void AnAttributeTakesALivingUnitNoLowerThanOnePointAndOnlyAHitKills()
+    {
+        var hero = _battle.SpawnHero(health: 100);
+        hero.AttributeCollection.Change(CurrentHp, -40);
+
+        hero.AttributeCollection.Change(CurrentHp, -150);
+        Assert.Equal((1, 1, DeadFlags.Alive), (hero.Health, (int)hero.Attr(CurrentHp), hero.DeadFlag));
+        hero.AttributeCollection.Change(HpMaxIncMul, -9000);
+        Assert.Equal((1, DeadFlags.Alive), (hero.Health, hero.DeadFlag));
+
+        _battle.SpawnMonster().Set((Atk, 1)).Hit(hero);
+        Assert.Equal((0, DeadFlags.Dying), (hero.Health, hero.DeadFlag));
+    }
+
     [Fact]
     public void AFractionalMaximumKeepsTheShareOfItsWholePart()
     {

@@ -127,6 +127,37 @@ public sealed class BulletTests : WeaponTest
         Assert.Equal((2, 0), (Battle.Pipelines.HighMovingBulletQueue.Count, Battle.Pipelines.BulletQueue.Count));
     }
 
+    /// <summary>
+    /// A bullet that carries the ability whose shooter fires it: each new shooter fired at once, in the same step, and the
+    /// step never ended as the bullets took all memory.
+    /// </summary>
+    [Fact]
+    public void Bullets_that_fire_themselves_stop_at_the_ceiling_of_bullets_alive_for_their_hero_and_are_named_once()
+    {
+        var gun = new BulletShooterDef { Id = 7, ClipCapacity = 1, ReloadCd = F(0.1), ShootMode = (byte)ShootModes.Forward };
+        var carried = new AbilityDef { Id = 7, Shooters = [gun.Id, 7] };
+        var bullet = new BulletDef { Id = 7, Damage = 1, HitRange = [1], MaxLifetime = 3, Speed = [1], AbilityCarry = carried.Id };
+        using var battle = new TestBattle(gun, carried, bullet).Start();
+        battle.Step();
+        battle.SpawnHero().AddAbility(carried.Id, defParent: null);
+
+        battle.Step(3);
+
+        Assert.Equal(RecordLimits.MaxCount, battle.Factory.Pools[typeof(Bullet)].CountActive);
+        Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_fast_bullet_goes_back_to_its_pool_when_the_world_is_cleared()
+    {
+        var fast = Fire(new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] }).ToVersioned();
+        Step();
+
+        Battle.World.Clear();
+
+        Assert.Equal((false, 0), (IsAlive(fast), Battle.Factory.Pools[typeof(Bullet)].CountActive));
+    }
+
     [Fact]
     public void A_fast_bullet_keeps_its_queue_when_stopped_and_is_a_plain_bullet_again_when_it_goes_slow()
     {

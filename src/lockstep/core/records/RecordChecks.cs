@@ -202,12 +202,23 @@ internal static class RecordChecks
                 checking.Refused.Add(record);
         }
 
+        /// <summary>
+        /// A field breaking rules of several tables gets one line: that of the table's own rules, which say why the record
+        /// is refused, else that of its shape, else that of the rules it is kept despite. The lines keep the tables' order.
+        /// </summary>
         private bool Check(T record, Checking checking)
         {
             tails?.Invoke(record, checking.Notes);
-            kept?.Invoke(record, checking.Faults);
-            var shaped = _shape.Check(record, checking.Faults);
-            return Rules(record, checking.Faults) && shaped;
+            var (keptBreaks, shapeBreaks, ruleBreaks) = (new List<RecordFault>(), new List<RecordFault>(), new List<RecordFault>());
+            kept?.Invoke(record, keptBreaks);
+            var shaped = _shape.Check(record, shapeBreaks);
+            var ruled = Rules(record, ruleBreaks);
+            var named = new HashSet<string>();
+            var chosen = ruleBreaks.Concat(shapeBreaks).Concat(keptBreaks).Where(fault => named.Add(fault.Field)).ToHashSet();
+            foreach (var fault in keptBreaks.Concat(shapeBreaks).Concat(ruleBreaks).Where(chosen.Contains))
+                checking.Faults.Add(fault);
+
+            return ruled && shaped;
         }
 
         private bool Rules(T record, ICollection<RecordFault> faults) => rules?.Invoke(record, faults) ?? true;

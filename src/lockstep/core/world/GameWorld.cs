@@ -18,6 +18,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         EventManager.Instance.TakesFault = EntityStep.TakesBusFault;
         fix.ZeroDivisor = EntityStep.NameZeroDivisor;
         FiringBudget.Reset();
+        LiveBullets.Reset();
         PlayerDataStore = playerDataStore;
         SetConstants(logicConfig.physicsConfig);
         _gameLogicLooper = gameLogicLooper;
@@ -164,6 +165,7 @@ public sealed class GameWorld : IFrameUpdate, IUpdate, IDisposable
         EventManager.Instance.TakesFault = null;
         fix.ZeroDivisor = null;
         FiringBudget.Reset();
+        LiveBullets.Reset();
         DefaultWorld = null;
     }
 

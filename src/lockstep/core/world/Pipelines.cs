@@ -77,12 +77,18 @@ public sealed class Pipelines : IDisposable
         _letGo.Clear();
     }
 
-    /// <summary>Returns the queued objects to their pools. The fast-bullet, obstacle and enter-move queues stay.</summary>
+    /// <summary>
+    /// Returns the queued objects to their pools. The obstacle and enter-move queues stay, as their members stand in other
+    /// queues too.
+    /// </summary>
     public void Dispose()
     {
         MovingTransformQueue.Dispose();
         NeedPresentationQueue.Dispose();
         BulletQueue.Dispose();
+
+        // A fast bullet stands in its own queue only: kept, it outlived the world with its abilities and kept flying.
+        HighMovingBulletQueue.Dispose();
         PickableItemQueue.Dispose();
         BossCharacterQueue.Dispose();
         CharacterEnterShowQueue.Dispose();

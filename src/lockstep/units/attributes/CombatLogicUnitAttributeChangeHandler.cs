@@ -3,6 +3,9 @@ namespace GamePlay.Logic.Combat;
 /// <summary>Pushes the few attributes that are not just read on demand into a unit's state as they change.</summary>
 public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit combatLogicUnit) : IAttributeChangeListener
 {
+    /// <summary>The health, in points, that an attribute's change leaves a living unit at the least.</summary>
+    private const int MinHealthSpared = 1;
+
     private readonly IDestroyableWithAttr? _health = combatLogicUnit as IDestroyableWithAttr;
     private bool _writingBack;
 
@@ -45,9 +48,16 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     {
         var ratio = unit.MaxHealth == 0 ? 1 : (fix)unit.Health / unit.MaxHealth;
         unit.MaxHealth = (int)maxHealth;
-        unit.SetHealth((int)(unit.MaxHealth * ratio));
+        unit.SetHealth(Spared(unit, (int)(unit.MaxHealth * ratio)));
         PublishHealthRatio(unit);
     }
+
+    /// <summary>
+    /// A change of an attribute is no hit: only a hit kills. Taken down to 0 or below by one, as a buff that gave health and
+    /// takes it back as it ends, a living unit was left alive with none or less, which no later hit takes below 0.
+    /// </summary>
+    private static int Spared(IDestroyableWithAttr unit, int health) =>
+        unit.Health > 0 && unit.MaxHealth > 0 ? Math.Max(MinHealthSpared, health) : Math.Max(0, health);
 
     private static void PublishHealthRatio(IDestroyableWithAttr unit) => unit.AttributeCollection.Init(
         AttributeEnum.CurrentHpRatio, (int)((fix)unit.Health / unit.MaxHealth * AttributesStaticData.Wfb));
@@ -73,7 +83,7 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
 
     private void ChangeHealth(IDestroyableWithAttr unit, fix health)
     {
-        unit.SetHealth((int)health);
+        unit.SetHealth(Spared(unit, (int)health));
         if (unit.AttributeCollection.Attrs.GetValueOrDefault((int)AttributeEnum.CurrentHp).Value != unit.Health)
             DropSurplus(unit);
         PublishHealthRatio(unit);

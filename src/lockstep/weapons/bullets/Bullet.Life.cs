@@ -76,6 +76,7 @@ public partial class Bullet
         this.PlayAudio(Def.SpawnAudio);
         this.PlayAudio(Def.CompanionAudio, this);
         DeadFlag = DeadFlags.Alive;
+        LiveBullets.Made(this);
         this.GameWorld().SpatialData.AddAgent(this);
 
         // Asked of the queue, as a bullet made during the fast bullets' pass does not have its bit yet.
@@ -88,6 +89,7 @@ public partial class Bullet
 
     protected override void OnDestroy()
     {
+        LiveBullets.Ended(this);
         LeaveSpatialIndex();
         var pipelines = this.Pipelines();
         pipelines.HighMovingBulletQueue.RemoveSwapBack(this);

@@ -47,6 +47,8 @@ public sealed partial class Shooter
             return false;
         if (ShooterUtils.IsReachingSpawnLimit(GetShooterEffect(ShooterEffectType.SpawnLimit), owner.GetFaction()))
             return false;
+        if (!LiveBullets.MayFire(this, owner))
+            return false;
 
         // Counted here for every kind of shot: only the aimed one counted its bullets, and the owner's tally of shots
         // then missed all the others.
