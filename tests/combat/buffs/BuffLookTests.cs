@@ -321,6 +321,20 @@ public sealed class BuffLookTests : BuffFixture
     }
 
     [Fact]
+    public void AModelChangeOnAnotherUnitLeavesTheHeroAsItIs()
+    {
+        Entities.Add(Hero, new RvoAgent { radius = 0.5f });
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var own = Shown();
+
+        Give(ModelChangeBuff(Wolf, Fire), Unit);
+        Step(3);
+
+        Assert.Equal((own, 0.5f, false, false), (Shown(), Entities.Get<RvoAgent>(Hero).radius,
+            Entities.Has<ChangePrefabDisableEquip>(Hero), Entities.Has<PlayerChangePrefab>(Hero)));
+    }
+
+    [Fact]
     public void AModelChangeWaitsForTheHostToHandItsModelOver()
     {
         new SceneObject("Body").Transform.SetParent(HeroView.Transform);

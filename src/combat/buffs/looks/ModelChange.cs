@@ -25,7 +25,9 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
     {
         Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
         {
-            if (!self.Entities.Has<ResourceLoaded>(buff.Entity) || self.Entities.Has<DyingTag>(buff.Entity)
+            // The change swaps the hero's view alone: given to another unit, it would dress the hero in that unit's
+            // model and rest the hero's weapons, so it does nothing there.
+            if (buff.Target != self.Player || !self.Entities.Has<ResourceLoaded>(buff.Entity) || self.Entities.Has<DyingTag>(buff.Entity)
                 || !self.Entities.TryGet<CompanionGameObjectView>(self.Player, out var view))
                 return;
             ref var change = ref buff.Effect<BuffChangePrefab>();
