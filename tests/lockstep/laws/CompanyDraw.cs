@@ -27,7 +27,7 @@ public sealed record GivenAbilities(IConfig[] Records, (int Frame, int Ability)[
 {
     public override string ToString() =>
         $"abilities {string.Join(", ", Given.Select(given => $"{given.Ability} at {given.Frame}"))} of\n  "
-        + string.Join("\n  ", Records.Where(record => record is IAbilityDef or IBulletShooterDef or IShooterEffectDef).Select(DrawnBattle.Describe));
+        + string.Join("\n  ", Records.Select(DrawnBattle.Describe));
 }
 
 /// <summary>
@@ -94,12 +94,33 @@ public static class CompanyDraw
         return heroes;
     }
 
-    /// <summary>The hero's buffs with their stacks, abilities, tags and attributes but its health, as a host could read them.</summary>
-    public static string Seen(HeroCharacter hero) =>
-        $"buffs {string.Join(", ", hero.Buffs.Select(buff => $"{buff.BuffId}x{buff.StackCount}"))}; "
-        + $"abilities {string.Join(", ", hero.Abilities.Select(ability => ability.AbilityDef.Id))}; tags {hero.Tags}; "
-        + string.Join(", ", hero.AttributeCollection.Attrs.Keys.Where(id => id is not ((int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio)).Order()
-            .Select(id => (Id: (AttributeEnum)id, Value: hero.AttributeCollection.GetOr(id))).Where(attribute => attribute.Value != 0).Select(attribute => $"{attribute.Id} {attribute.Value}"));
+    /// <summary>
+    /// What the hero holds, as a host could read it: the stacks of each buff, the copies of each ability, each tag, and each
+    /// attribute but its health, by name.
+    /// </summary>
+    public static Dictionary<string, long> Held(HeroCharacter hero)
+    {
+        var held = new Dictionary<string, long>();
+        foreach (var buff in hero.Buffs)
+            held[$"stacks of buff {buff.BuffId}"] = held.GetValueOrDefault($"stacks of buff {buff.BuffId}") + buff.StackCount;
+        foreach (var ability in hero.Abilities)
+            held[$"copies of ability {ability.AbilityDef.Id}"] = held.GetValueOrDefault($"copies of ability {ability.AbilityDef.Id}") + 1;
+        for (var tag = 0; tag < TagData.AllTags; tag++)
+        {
+            if (hero.Tags.Contains((byte)tag))
+                held[$"tag {tag}"] = 1;
+        }
+
+        foreach (var id in hero.AttributeCollection.Attrs.Keys.Where(id => id is not ((int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio)))
+            held[$"{(AttributeEnum)id}"] = hero.AttributeCollection.GetOr(id).RawValue;
+        return held;
+    }
+
+    /// <summary>What changed from one holding to the other, each name with its change, in order of name.</summary>
+    public static string Change(Dictionary<string, long> before, Dictionary<string, long> after) =>
+        string.Join(", ", before.Keys.Union(after.Keys).Order(StringComparer.Ordinal)
+            .Select(name => (Name: name, By: after.GetValueOrDefault(name) - before.GetValueOrDefault(name))).Where(change => change.By != 0)
+            .Select(change => $"{change.Name} {change.By:+#;-#}"));
 
     private static CsFrame Frame(int index, (int Frame, CsInput Command)[] commands)
     {

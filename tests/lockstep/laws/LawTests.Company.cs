@@ -23,17 +23,19 @@ public sealed partial class LawTests
     });
 
     /// <summary>
-    /// Law 5: a command that adds or takes away a buff or an ability, sent twice in one step, leaves the hero as the two
-    /// sent a step apart do, once the second is in: the stacks, the abilities, the tags and the attributes.
+    /// Law 5: a command that adds or takes away a buff or an ability, sent again in the step of the first, changes what
+    /// the hero holds as it does sent a step later: each is measured against a twin sent the first alone, at the step of
+    /// the second, so that what the earlier commands gave may age by the step between.
     /// </summary>
     [Fact]
     public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, twice =>
     {
-        (int, CsInput)[] before = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command))];
-        var inOneStep = CompanyDraw.Play(twice.Records, [.. before, (twice.At, twice.Command), (twice.At, twice.Command)], CompanyDraw.Seen);
-        var apart = CompanyDraw.Play(twice.Records, [.. before, (twice.At, twice.Command), (twice.At + 1, twice.Command)], CompanyDraw.Seen);
-        Assert.True(inOneStep.GetValueOrDefault(twice.At) == apart.GetValueOrDefault(twice.At + 1),
-            $"in one step: {inOneStep.GetValueOrDefault(twice.At)}\na step apart: {apart.GetValueOrDefault(twice.At + 1)}");
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var first = CompanyDraw.Play(twice.Records, once, CompanyDraw.Held);
+        var inOneStep = CompanyDraw.Play(twice.Records, [.. once, (twice.At, twice.Command)], CompanyDraw.Held);
+        var apart = CompanyDraw.Play(twice.Records, [.. once, (twice.At + 1, twice.Command)], CompanyDraw.Held);
+        var (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At]), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1]));
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
 
     /// <summary>
