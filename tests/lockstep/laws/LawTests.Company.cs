@@ -1,0 +1,96 @@
+namespace Throng.Lockstep.Tests.Laws;
+
+// Law 5, company and order: what one source gives does not hang on another beside it, nor on how requests fall into steps.
+public sealed partial class LawTests
+{
+    /// <summary>
+    /// Law 5: a buff given beside another, once the other has ended (by its time or by a command, given before it or
+    /// after), holds the stacks, the tag and the attributes that it names as it does given alone, frame by frame.
+    /// </summary>
+    [Fact]
+    public void ABuffInCompanyGivesWhatItGivesAlone() => Sample(CompanyDraw.Pairs, pair =>
+    {
+        var (ending, other) = (BuffOf(pair.Records, pair.Ending), BuffOf(pair.Records, pair.Other));
+        if (Meant(ending, other) is not null)
+            return;
+
+        (int, CsInput)[] alone = [(pair.OtherAt, Command(CsAbilityOp.AddBuff, other.Id))];
+        (int, CsInput)[] both = [.. alone, (pair.EndingAt, Command(CsAbilityOp.AddBuff, ending.Id)), .. pair.RemovedAt == 0 ? [] : new[] { (pair.RemovedAt, Command(CsAbilityOp.RemoveBuff, ending.Id)) }];
+        var given = CompanyDraw.Play(pair.Records, alone, hero => What(hero, other));
+        var inCompany = CompanyDraw.Play(pair.Records, both, hero => (Ended: hero.FindBuffById(ending.Id) is null, What: What(hero, other)));
+        foreach (var (frame, seen) in inCompany.Where(seen => seen.Key > pair.EndingAt && seen.Value.Ended).OrderBy(seen => seen.Key))
+            Assert.True(given.GetValueOrDefault(frame) == seen.What, $"frame {frame}: alone {given.GetValueOrDefault(frame)}, after buff {ending.Id} {seen.What}");
+    });
+
+    /// <summary>
+    /// Law 5: a command that adds or takes away a buff or an ability, sent again in the step of the first, changes what
+    /// the hero holds as it does sent a step later: each is measured against a twin sent the first alone, at the step of
+    /// the second, so that what the earlier commands gave may age by the step between.
+    /// </summary>
+    [Fact]
+    public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, twice =>
+    {
+        (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
+        var first = CompanyDraw.Play(twice.Records, once, CompanyDraw.Held);
+        var inOneStep = CompanyDraw.Play(twice.Records, [.. once, (twice.At, twice.Command)], CompanyDraw.Held);
+        var apart = CompanyDraw.Play(twice.Records, [.. once, (twice.At + 1, twice.Command)], CompanyDraw.Held);
+        var (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At]), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1]));
+        Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
+    });
+
+    /// <summary>
+    /// Law 5: a hero that holds two shooters or more, of two abilities or of one given again, has each of them decide once
+    /// a step: a shooter that is not due to fire within the step counts its clock down by the step, neither twice nor
+    /// not at all, whatever the others beside it do. A shooter that is off, or whose owner is down, or whose clock a
+    /// change of attributes stretched in the step, is not asked.
+    /// </summary>
+    [Fact]
+    public void EachShooterOfAUnitDecidesOnceAStep() => Sample(CompanyDraw.Abilities, given =>
+    {
+        var step = LogicFrame.FrameIntervalF;
+        var seen = CompanyDraw.Play(given.Records, [.. given.Given.Select(one => (one.Frame, Command(CsAbilityOp.AddAbility, one.Ability)))], hero =>
+            hero.DeadFlag != DeadFlags.Alive ? [] : hero.Abilities.SelectMany(ability => ability.BulletShooters).Select(shooter => shooter.ValidValue).OfType<Shooter>()
+                .Where(shooter => !shooter.Disabled).ToDictionary(shooter => shooter.ToVersioned(), shooter => (shooter.ShootCoolDown, Of: shooter.BelongsToAbilityDef?.Id ?? 0, Shooter: shooter.Def.Id)));
+        foreach (var (frame, shooters) in seen.Where(frame => seen.ContainsKey(frame.Key - 1) && seen[frame.Key - 1].Count >= 2).OrderBy(frame => frame.Key))
+        {
+            foreach (var (shooter, before) in seen[frame - 1])
+            {
+                if (!shooters.TryGetValue(shooter, out var after) || before.ShootCoolDown.IsNever || after.ShootCoolDown.Cd != before.ShootCoolDown.Cd || before.ShootCoolDown.Remaining <= step)
+                    continue;
+                Assert.True(after.ShootCoolDown.Remaining == before.ShootCoolDown.Remaining - step,
+                    $"frame {frame}: shooter {after.Shooter} of ability {after.Of}, one of {seen[frame - 1].Count}, went from {before.ShootCoolDown.Remaining} to {after.ShootCoolDown.Remaining} of {after.ShootCoolDown.Cd}");
+            }
+        }
+    });
+
+    /// <summary>
+    /// Why one buff's company changes another's result, where a rule means it to and content relies on it; null where
+    /// the law holds for the pair.
+    /// </summary>
+    private static string? Meant(IBuffDef ending, IBuffDef other)
+    {
+        // A group holds one level at a time: content ranks a buff's strengths in a group, and a higher one takes the
+        // lower's place or keeps it out.
+        if (ending.Group > 0 && ending.Group == other.Group && ending.Level != other.Level)
+            return "one level of a group";
+
+        // A purge exists to take away the buffs that may be purged.
+        if ((BuffPurityState)ending.PurityState == BuffPurityState.Purity && (BuffPurityState)other.PurityState == BuffPurityState.CanBePurity)
+            return "a purge";
+
+        // A buff that asks for a tag, or refuses one, is let on by the tags that other buffs give: content gates buffs
+        // on each other so.
+        if (other.TagFilter.Contains(ending.AddTag) || other.TagFilterExclude.Contains(ending.AddTag))
+            return "a tag asked for";
+        return null;
+    }
+
+    /// <summary>The buff's stacks, whether the hero has its tag, and the attributes that it names.</summary>
+    private static string What(HeroCharacter hero, IBuffDef buff) =>
+        $"stacks {hero.FindBuffById(buff.Id)?.StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}, tag {hero.Tags.Contains(buff.AddTag)}, "
+        + string.Join(", ", buff.Attributes.Where((_, at) => at % 2 == 0).Distinct().Order().Select(id => $"{(AttributeEnum)id} {hero.AttributeCollection.GetOr(id)}"));
+
+    private static IBuffDef BuffOf(IConfig[] records, int id) => records.OfType<IBuffDef>().First(buff => buff.Id == id);
+
+    private static CsInput Command(CsAbilityOp op, int id) => new() { AbilityOp = op, AbilityId = id };
+}
