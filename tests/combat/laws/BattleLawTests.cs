@@ -13,7 +13,7 @@ namespace Throng.Combat.Tests;
 /// <c>THRONG_LAWS_PROGRESS</c> names, and shrinks each law broken to the fewest records and orders that still break it,
 /// printed with its seed.
 /// </summary>
-public sealed class BattleLawTests(ITestOutputHelper output)
+public sealed partial class BattleLawTests(ITestOutputHelper output)
 {
     // Seeds of the normal run, each one battle of each property.
     private static readonly ulong[] Seeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15];
@@ -103,7 +103,7 @@ public sealed class BattleLawTests(ITestOutputHelper output)
     /// not seen yet is shrunk, greedily, to what still breaks it in that way, and printed with its seed; the run then fails
     /// with every one of them.
     /// </summary>
-    private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "")
+    private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "", ulong[]? seeds = null)
     {
         // A battle that throws breaks a law too: the host would see the throw.
         string? Broken(T value)
@@ -120,7 +120,7 @@ public sealed class BattleLawTests(ITestOutputHelper output)
 
         if (Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES") is not { } minutes)
         {
-            foreach (var seed in Seeds)
+            foreach (var seed in seeds ?? Seeds)
             {
                 gen.Sample(value =>
                 {
