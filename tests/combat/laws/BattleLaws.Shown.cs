@@ -89,7 +89,8 @@ internal static partial class BattleLaws
     /// </summary>
     private static string? Models(EntityManager entities, Entity hero, ShownSeen seen, HashSet<Entity> running)
     {
-        if (!entities.Exists(hero) || !entities.TryGet<CompanionGameObjectView>(hero, out var view) || view.Value is null)
+        // A dying hero's buffs are switched off, and it keeps the model that they gave until it revives.
+        if (!IsStanding(entities, hero) || !entities.TryGet<CompanionGameObjectView>(hero, out var view) || view.Value is null)
             return null;
         var due = new HashSet<int>();
         var ready = new HashSet<int>();
@@ -126,19 +127,19 @@ internal static partial class BattleLaws
     {
         foreach (var buff in entities.Query().All<BuffData, SourceEntity>().Any<SpriteColorChange, SpriteScaleChange>().Build())
         {
-            // A dying unit still shows what its buffs give, until it is gone.
             if (entities.Get<BuffData>(buff).StackCount == 0 || !entities.Exists(entities.Get<SourceEntity>(buff).Value))
                 continue;
             running.Add(buff);
         }
 
-        foreach (var unit in entities.Query().All<SpriteColorChange>().None<BuffData>().Build())
+        // A dying unit's buffs are switched off, and it keeps the looks that they gave until it is gone.
+        foreach (var unit in entities.Query().All<SpriteColorChange>().None<BuffData, DyingTag, DeadTag>().Build())
         {
             if (entities.Get<SpriteColorChange>(unit).state != TintState.Restore && !RunsOn<SpriteColorChange>(entities, unit, running))
                 return Invariant($"{Name(entities, unit)} shows a tint that no buff on it runs");
         }
 
-        foreach (var unit in entities.Query().All<SpriteScaleChange>().None<BuffData>().Build())
+        foreach (var unit in entities.Query().All<SpriteScaleChange>().None<BuffData, DyingTag, DeadTag>().Build())
         {
             if (entities.Get<SpriteScaleChange>(unit).State != ScaleChangeState.Restore && !RunsOn<SpriteScaleChange>(entities, unit, running))
                 return Invariant($"{Name(entities, unit)} shows a size that no buff on it runs");
