@@ -109,7 +109,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
     /// not seen yet is shrunk, greedily, to what still breaks it in that way, and printed with its seed; the run then fails
     /// with every one of them.
     /// </summary>
-    private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "")
+    private void Sample<T>(Gen<T> gen, Func<T, string?> law, Func<T, IEnumerable<T>> smaller, [CallerMemberName] string name = "", ulong[]? seeds = null)
     {
         // A battle that throws breaks a law too: the host would see the throw.
         string? Broken(T value)
@@ -126,7 +126,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
 
         if (Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES") is not { } minutes)
         {
-            foreach (var seed in Seeds)
+            foreach (var seed in seeds ?? Seeds)
             {
                 gen.Sample(value =>
                 {

@@ -17,6 +17,7 @@ internal sealed partial class LawBattle : BattleFixture
 
     private readonly Dictionary<Entity, float> _atZero = [];
     private readonly List<string> _errors = [];
+    private readonly ShownSeen _shown = new();
 
     /// <summary>
     /// Loads copies of the records, as much of each as the load's rules keep, so that the drawn ones stay as drawn for the
@@ -74,7 +75,7 @@ internal sealed partial class LawBattle : BattleFixture
             _errors.AddRange(TakeErrors());
             var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
                 ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
-                ?? BattleLaws.NoSystemFails(_errors)
+                ?? BattleLaws.NoSystemFails(_errors) ?? BattleLaws.OneShown(Entities, Context, Hero, _shown)
                 ?? (frame % FramesBetweenChecks == 0 ? AlsoEveryFewFrames?.Invoke(Entities) : null);
             if (broken is not null)
                 return $"frame {frame}: {broken}";

@@ -57,6 +57,8 @@ internal static class RecordDraw
         ["PathOrbitDef.Mode"] = "OrbitMode",
         ["BulletEffectWhenTriggerDef.Type"] = "TriggeredAction",
         ["BuffDamageDef.Type"] = "BuffDamageType",
+        ["BuffHideDef.Type"] = "HideType",
+        ["ModelType"] = "ViewKind",
     };
 
     // Strings that a reader parses, by field, in the shapes that real content writes; any other string is a path or a name.
@@ -98,7 +100,7 @@ internal static class RecordDraw
     private static readonly HashSet<string> Always =
     [
         "Speed", "Damage", "MaxLifetime", "HitRange", "ShootCd", "ClipCapacity", "ReloadCd", "ShootMode", "Hp", "Atk", "ModelScale",
-        "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId", "Attr",
+        "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId", "Attr", "ModelType",
     ];
 
     // Of a field that neither list names, the share of draws that leave it empty.
@@ -197,6 +199,15 @@ internal static class RecordDraw
     /// </summary>
     public static Gen<IConfig[]> BuffBattle { get; } =
         BattleOf([.. Core, typeof(BuffChangeStatDef)], [.. Kinds.Where(kind => kind.Name.StartsWith("Buff", StringComparison.Ordinal))]);
+
+    // Declared before the battle that draws them, which a static field's order decides.
+    private static readonly Type[] Looks = [typeof(BuffHideDef), typeof(BuffChangePrefabDef), typeof(BuffColorChangeDef), typeof(BuffScaleChangeDef)];
+
+    /// <summary>
+    /// A battle whose other kinds are the looks that buffs give, for the law of what is shown. Tints and sizes take an effect
+    /// id before a hiding does, so half the battles draw hidings and model changes alone.
+    /// </summary>
+    public static Gen<IConfig[]> LookBattle { get; } = Gen.OneOf(BattleOf([.. Core, .. Looks], Looks), BattleOf([.. Core, .. Looks[..2]], Looks[..2]));
 
     private static Gen<IConfig[]> BattleOf(Type[] every, Type[] others) => Gen.Select(
         All(every.Select(kind => Of(kind).Array[2, 4])),

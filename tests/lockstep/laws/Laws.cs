@@ -4,7 +4,7 @@ namespace Throng.Lockstep.Tests.Laws;
 /// The laws that every battle keeps, asked of the shared state after each frame that a client plays. Each law is written
 /// once, here; a broken one is kept with its frame and what broke it, the first time it breaks.
 /// </summary>
-public sealed class Laws
+public sealed partial class Laws
 {
     /// <summary>How far a unit may stand outside the walkable box: the widest drawn body.</summary>
     public const int UnitReach = RecordDraw.LargestAmount;
@@ -30,6 +30,7 @@ public sealed class Laws
         FiniteAndPlaced(battle, frame);
         AliveMeansKillable(battle, frame);
         Bounded(battle, frame);
+        OneShown(battle, frame);
     }
 
     /// <summary>

@@ -1,0 +1,184 @@
+using System.Globalization;
+using static System.FormattableString;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>What the law of looks remembers from one check to the next: the sources already due at the last check.</summary>
+internal sealed class ShownSeen
+{
+    /// <summary>Hidings, model changes, tints and sizes that were running at the last check.</summary>
+    public HashSet<Entity> Running { get; private set; } = [];
+
+    /// <summary>Units that a hiding linked at the last check.</summary>
+    public HashSet<Entity> Hidden { get; private set; } = [];
+
+    /// <summary>The game time of the last check; a host frame that ran no step leaves it.</summary>
+    public float Time { get; private set; } = -1;
+
+    public void Next(HashSet<Entity> running, HashSet<Entity> hidden, float time) => (Running, Hidden, Time) = (running, hidden, time);
+}
+
+internal static partial class BattleLaws
+{
+    /// <summary>
+    /// One shown: of the looks that buffs give a unit (a hiding, another model, a tint, a size) and of the cast and channel
+    /// bars, exactly those due are shown, each from a source that still runs on the unit that shows it. A source is due once
+    /// it has run through a whole step, since one made in the middle of a step is first seen by the next.
+    /// </summary>
+    /// <remarks>
+    /// A unit has one tint and one size: when the buff that gave them ends while another buff's lasts, the unit keeps the
+    /// look it shows until the last of them ends, as a shared shield stays. So a tint or size shown is checked to come from
+    /// some buff that runs on its unit, not from the newest one.
+    /// </remarks>
+    public static string? OneShown(EntityManager entities, CombatContext context, Entity hero, ShownSeen seen)
+    {
+        if (context.CombatTime == seen.Time)
+            return null;
+        var running = new HashSet<Entity>();
+        var hidden = new HashSet<Entity>();
+        var broken = Hidings(entities, seen, running, hidden) ?? Models(entities, hero, seen, running)
+            ?? Tints(entities, seen, running) ?? Bars(entities, context);
+        seen.Next(running, hidden, context.CombatTime);
+        return broken;
+    }
+
+    private static string? Hidings(EntityManager entities, ShownSeen seen, HashSet<Entity> running, HashSet<Entity> hidden)
+    {
+        foreach (var unit in entities.Query().All<BuffHideTag>().Build())
+        {
+            var link = entities.Get<BuffHideTag>(unit).BuffEntity;
+            hidden.Add(unit);
+            if (!entities.Exists(link) || !entities.Has<BuffData>(link))
+                return Invariant($"{Name(entities, unit)} is hidden by buff entity {link.Index}, which is gone");
+            if (entities.GetOrDefault<SourceEntity>(link).Value != unit)
+                return Invariant($"{Name(entities, unit)} is hidden by {Name(entities, link)}, a buff on {Name(entities, entities.GetOrDefault<SourceEntity>(link).Value)}");
+            if (!entities.Has<BuffHide>(link) && !entities.Has<BuffHideBySkeleton>(link))
+                return Invariant($"{Name(entities, unit)} is hidden by {Name(entities, link)}, whose hiding has ended");
+            if (entities.TryGet<SpriteSheetAlpha>(unit, out var alpha) && entities.TryGet<BuffHide>(link, out var hide)
+                && alpha.Value != 1 && alpha.Value != hide.Alpha)
+                return Invariant($"{Name(entities, unit)} shows alpha {alpha.Value}, neither its own nor the {hide.Alpha} of its hiding {Name(entities, link)}");
+        }
+
+        foreach (var buff in entities.Query().All<BuffData, SourceEntity>().Any<BuffHide, BuffHideBySkeleton>().Build())
+        {
+            var unit = entities.Get<SourceEntity>(buff).Value;
+            var sprite = entities.TryGet<BuffHide>(buff, out var hide) && hide.Duration > 0;
+            // A skeletal hiding waits for a skeleton to show on.
+            var skeletal = entities.TryGet<BuffHideBySkeleton>(buff, out var bones) && bones.Duration > 0 && entities.Has<CharacterAnimation>(unit);
+            if (entities.Get<BuffData>(buff).StackCount == 0 || !(sprite || skeletal) || !entities.Exists(unit))
+                continue;
+            running.Add(buff);
+            if (seen.Running.Contains(buff) && !hidden.Contains(unit) && IsStanding(entities, unit))
+                return Invariant($"{Name(entities, unit)} runs the hiding {Name(entities, buff)} and no hiding links it");
+        }
+
+        // A unit whose last hiding ended shows its own look again.
+        foreach (var unit in seen.Hidden.Except(hidden))
+        {
+            if (entities.Exists(unit) && entities.TryGet<SpriteSheetAlpha>(unit, out var alpha) && alpha.Value != 1
+                && !entities.Has<FadeIn>(unit) && !entities.Has<FadeOut>(unit))
+                return Invariant($"{Name(entities, unit)} hides no more and still shows alpha {alpha.Value}");
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The hero's view shows its own model while no model change runs on it, and else the model of one that runs; the changes
+    /// that it counts as active are those that run.
+    /// </summary>
+    private static string? Models(EntityManager entities, Entity hero, ShownSeen seen, HashSet<Entity> running)
+    {
+        // A dying hero's buffs are switched off, and it keeps the model that they gave until it revives.
+        if (!IsStanding(entities, hero) || !entities.TryGet<CompanionGameObjectView>(hero, out var view) || view.Value is null)
+            return null;
+        var due = new HashSet<int>();
+        var ready = new HashSet<int>();
+        foreach (var buff in entities.Query().All<BuffData, BuffChangePrefab, SourceEntity>().None<DyingTag>().Build())
+        {
+            if (entities.Get<BuffData>(buff).StackCount == 0 || entities.Get<SourceEntity>(buff).Value != hero)
+                continue;
+            var model = entities.Get<BuffChangePrefab>(buff).ModelDefId;
+            due.Add(model);
+            // Made once its model is loaded, in the step after it was seen so.
+            if (!entities.Has<ResourceLoaded>(buff))
+                continue;
+            running.Add(buff);
+            if (seen.Running.Contains(buff))
+                ready.Add(model);
+        }
+
+        int[] shown = [.. view.Value.Transform.Children
+            .Where(child => child.SceneObject.ActiveSelf && int.TryParse(child.Name, CultureInfo.InvariantCulture, out _))
+            .Select(child => int.Parse(child.Name, CultureInfo.InvariantCulture))];
+        int[] active = entities.TryGet<PlayerChangePrefab>(hero, out var changes) ? [.. changes.ModelDefIds] : [];
+        if (shown.Length > 1)
+            return Invariant($"the hero shows {shown.Length} models at once: {string.Join(",", shown)}");
+        if (shown is [var shownModel] && !due.Contains(shownModel))
+            return Invariant($"the hero shows model {shownModel}, which no model change on it runs");
+        if (active.FirstOrDefault(model => !due.Contains(model)) is var stale and not 0)
+            return Invariant($"the hero counts model change {stale} active, which no model change on it runs");
+        if (ready.Count > 0 && shown.Length == 0)
+            return Invariant($"the hero runs model changes to {string.Join(",", ready)} and shows its own model");
+        return null;
+    }
+
+    private static string? Tints(EntityManager entities, ShownSeen seen, HashSet<Entity> running)
+    {
+        foreach (var buff in entities.Query().All<BuffData, SourceEntity>().Any<SpriteColorChange, SpriteScaleChange>().Build())
+        {
+            if (entities.Get<BuffData>(buff).StackCount == 0 || !entities.Exists(entities.Get<SourceEntity>(buff).Value))
+                continue;
+            running.Add(buff);
+        }
+
+        // A dying unit's buffs are switched off, and it keeps the looks that they gave until it is gone.
+        foreach (var unit in entities.Query().All<SpriteColorChange>().None<BuffData, DyingTag, DeadTag>().Build())
+        {
+            if (entities.Get<SpriteColorChange>(unit).state != TintState.Restore && !RunsOn<SpriteColorChange>(entities, unit, running))
+                return Invariant($"{Name(entities, unit)} shows a tint that no buff on it runs");
+        }
+
+        foreach (var unit in entities.Query().All<SpriteScaleChange>().None<BuffData, DyingTag, DeadTag>().Build())
+        {
+            if (entities.Get<SpriteScaleChange>(unit).State != ScaleChangeState.Restore && !RunsOn<SpriteScaleChange>(entities, unit, running))
+                return Invariant($"{Name(entities, unit)} shows a size that no buff on it runs");
+        }
+
+        foreach (var buff in running.Where(seen.Running.Contains))
+        {
+            var unit = entities.Get<SourceEntity>(buff).Value;
+            if (!IsStanding(entities, unit) || !entities.Has<BuffChild>(unit))
+                continue;
+            var stacks = entities.Get<BuffData>(buff).StackCount;
+            if (entities.Has<SpriteColorChange>(buff) && (!entities.TryGet<SpriteColorChange>(unit, out var tint) || tint.state == TintState.Restore))
+                return Invariant($"{Name(entities, unit)} runs the tint of {Name(entities, buff)}, of {stacks} stacks, and shows none");
+            // A size shows only on a unit that has one and takes room.
+            if (entities.Has<SpriteScaleChange>(buff) && entities.Has<LocalScale>(unit) && entities.Has<RvoAgent>(unit)
+                && (!entities.TryGet<SpriteScaleChange>(unit, out var size) || size.State == ScaleChangeState.Restore))
+                return Invariant($"{Name(entities, unit)} runs the size of {Name(entities, buff)}, of {stacks} stacks, and shows none");
+        }
+
+        return null;
+    }
+
+    private static bool RunsOn<T>(EntityManager entities, Entity unit, HashSet<Entity> running) where T : struct, IComponent =>
+        entities.BufferOrEmpty<BuffChild>(unit).ToArray().Any(child => running.Contains(child.Value) && entities.Has<T>(child.Value));
+
+    /// <summary>A bar shown stands for a caster that casts or channels now, with that caster's length.</summary>
+    private static string? Bars(EntityManager entities, CombatContext context)
+    {
+        var (cast, channel) = (context.GetReleaseState(), context.GetGuideState());
+        if (cast.IsShow && !entities.Query().All<ReleaseProgress, CanBeBreakTag, CommandExecutor>().Build()
+                .Any(caster => entities.Get<ReleaseProgress>(caster).MaxTime == cast.Max))
+            return Invariant($"a cast bar of {cast.Max} s shows, and no caster casts so long");
+        if (channel.IsShow && !entities.Query().All<GuideProgress, CanBeBreakTag, CommandExecutor>().Build()
+                .Any(caster => entities.Get<GuideProgress>(caster).MaxTime == channel.Max))
+            return Invariant($"a channel bar of {channel.Max} s shows, and no caster channels so long");
+        return null;
+    }
+
+    private static bool IsStanding(EntityManager entities, Entity unit) =>
+        entities.Exists(unit) && !entities.Has<DyingTag>(unit) && !entities.Has<DeadTag>(unit);
+}
+
