@@ -13,7 +13,7 @@ namespace Throng.Combat.Tests;
 /// <c>THRONG_LAWS_PROGRESS</c> names, and shrinks each law broken to the fewest records and orders that still break it,
 /// printed with its seed.
 /// </summary>
-public sealed class BattleLawTests(ITestOutputHelper output)
+public sealed partial class BattleLawTests(ITestOutputHelper output)
 {
     // Seeds of the normal run, each one battle of each property.
     private static readonly ulong[] Seeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15];

@@ -8,7 +8,7 @@ namespace Throng.Combat.Tests;
 /// A battle of drawn records and a drawn play, checked against the laws as it goes. The hero holds every drawn ability and
 /// buff, every drawn wave comes round it, and a target stands in reach of its bullets.
 /// </summary>
-internal sealed class LawBattle : BattleFixture
+internal sealed partial class LawBattle : BattleFixture
 {
     // The laws that read many entities run every few frames; the one that follows a unit from step to step runs every frame.
     private const int FramesBetweenChecks = 6;
