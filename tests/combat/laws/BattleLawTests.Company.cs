@@ -115,13 +115,14 @@ public sealed partial class BattleLawTests
     // An id outside the pool, which no record of another kind shares: the copy of the first ability that the hero holds beside it.
     private const int CopyOfFirst = RecordDraw.FirstId + RecordDraw.PoolSize;
 
-    // The hero holds an ability and a copy of it under another id, two shooters of one record. The abilities bring no buffs,
+    // The hero holds an ability and a copy of it under another id, two shooters of one record; of two records of one id the
+    // load keeps the last, so that is the one copied. The abilities bring no buffs,
     // since a buff acts on every weapon of its holder, as talents that speed all weapons rely on; and no first shot waits a
     // random delay, which is seeded by the world's count of changes and so moves with a second ability.
     private static readonly Gen<PairCase> Pairs = Gen.Select(RecordDraw.Battle, HostPlay.Draw, RecordDraw.Id).Select((records, play, first) =>
     {
         IConfig[] apart = [.. records.Select(Apart)];
-        if (apart.OfType<AbilityDef>().FirstOrDefault(def => def.Id == first) is not { } own)
+        if (apart.OfType<AbilityDef>().LastOrDefault(def => def.Id == first) is not { } own)
             return new PairCase(apart, play, first, CopyOfFirst);
         var copy = RecordDamage.Copy(own);
         copy.GetType().GetProperty(nameof(IConfig.Id))!.SetValue(copy, CopyOfFirst);
