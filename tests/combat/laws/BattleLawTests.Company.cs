@@ -1,0 +1,176 @@
+using Combat.Records;
+using Common.Config;
+using CsCheck;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>A battle and one request that the law of twice in one step gives twice.</summary>
+internal sealed record TwiceCase(IConfig[] Records, HostPlay Play, Order Request)
+{
+    public override string ToString() => $"{BattleLawTests.Describe(Records)}; {Play}; twice {Request}";
+}
+
+/// <summary>A battle and the two abilities that the hero holds, the first alone or both.</summary>
+internal sealed record PairCase(IConfig[] Records, HostPlay Play, int First, int Second)
+{
+    public override string ToString() => $"{BattleLawTests.Describe(Records)}; {Play}; ability {First} beside {Second}";
+}
+
+public sealed partial class BattleLawTests
+{
+    // Frames between the readings that the law of two buffs compares.
+    private const int FramesBetweenReadings = 6;
+
+    // Effects that act on other buffs by their rule, so that a buff carrying one changes what another gives, as content that
+    // replaces a buff, strengthens or lengthens one given later, or gives one relies on.
+    private static readonly Type[] ActsOnOtherBuffs = [typeof(BuffRemoveDef), typeof(BuffAddBuffStateDef), typeof(BuffAddBuffResistDef), typeof(BuffSpawnDef)];
+
+    private static readonly Gen<(IConfig[] Records, HostPlay Play)> TwoBuffs = Gen.Select(RecordDraw.BuffBattle, HostPlay.Giving,
+        Gen.Int[0, HostPlay.Frames - 1], RecordDraw.Id).Select((records, play, frame, buff) => (records, play with
+        {
+            Orders = [.. play.Orders.Append(new Order(frame, HostCommand.BuffHero, buff, 0, 0)).OrderBy(order => order.Frame)],
+        }));
+
+    /// <summary>
+    /// Two buffs on the hero, either ending first: once one has ended, the hero stands as its twin never given that one, with
+    /// the other's result as it alone gives it. A buff whose effects act on other buffs by their rule is not left out. The
+    /// hero holds no ability, so that the host's buffs are all its company.
+    /// </summary>
+    [Fact]
+    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, battle =>
+    {
+        var (records, play) = battle;
+        IConfig[] kept = [];
+        List<Reading> Twin(Func<Order, bool> obeyed)
+        {
+            using var played = new LawBattle(records);
+            kept = played.Kept;
+            return played.PlayAlone(play.Orders.Where(order => order.Command != HostCommand.AddAbility && obeyed(order)), TwinFrames,
+                (frame, _) => ([], frame % FramesBetweenReadings == 0), abilities: []);
+        }
+
+        var together = Twin(_ => true);
+        foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct().Where(buff => !ActsOnOthers(kept, buff)).ToArray())
+        {
+            if (BattleLaws.LeftAsAloneGives(together, Twin(order => !IsBuff(order) || order.Arg != left), left) is { } broken)
+                return broken;
+        }
+
+        return null;
+    }, Smaller);
+
+    private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
+
+    private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
+        .Any(def => def.DecreaseSpawnId.Length > 0
+            || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id)));
+
+    private static readonly Gen<TwiceCase> Twice = Gen.Select(RecordDraw.BuffBattle, HostPlay.Draw, Gen.Int[0, HostPlay.Frames - 1],
+        Gen.OneOfConst(HostCommand.BuffHero, HostCommand.AddAbility), RecordDraw.Id)
+        .Select((records, play, frame, command, id) => new TwiceCase(records, play, new Order(frame, command, id, 0, 0)));
+
+    /// <summary>
+    /// A buff or an ability requested twice in one step leaves the hero as the same request twice a step apart does, read
+    /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule: one that takes
+    /// its own id off as it is added, given again a step later, takes off the first, which a request of the same step
+    /// cannot reach before it is linked.
+    /// </summary>
+    [Fact]
+    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, drawn =>
+    {
+        var request = drawn.Request;
+        if (request.Command == HostCommand.BuffHero && ActsOnOthers(drawn.Records, request.Arg))
+            return null;
+        // The hero holds no ability but what the request gives, so that the request's own result is read.
+        Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility)];
+
+        // A step apart: the second request once a logic step has served the first, read once another has served the second.
+        var (second, readAt) = (-1, -1);
+        Reading apart;
+        using (var played = new LawBattle(drawn.Records))
+        {
+            apart = played.PlayAlone([.. orders, request], TwinFrames, (frame, stepped) =>
+            {
+                if (second < 0 && frame >= request.Frame && stepped)
+                {
+                    second = frame + 1;
+                    return ([request with { Frame = second }], false);
+                }
+
+                if (second < 0 || readAt >= 0 || frame < second || !stepped)
+                    return ([], false);
+                readAt = frame;
+                return ([], true);
+            }, abilities: []).SingleOrDefault();
+        }
+
+        if (readAt < 0)
+            return null;
+        Reading sameStep;
+        using (var played = new LawBattle(drawn.Records))
+            sameStep = played.PlayAlone([.. orders, request, request], readAt + 1, (frame, _) => ([], frame == readAt), abilities: []).Single();
+        return BattleLaws.TwiceAsApart(sameStep, apart);
+    }, Smaller);
+
+    // An id outside the pool, which no record of another kind shares: the copy of the first ability that the hero holds beside it.
+    private const int CopyOfFirst = RecordDraw.FirstId + RecordDraw.PoolSize;
+
+    // The hero holds an ability and a copy of it under another id, two shooters of one record; of two records of one id the
+    // load keeps the last, so that is the one copied. The abilities bring no buffs,
+    // since a buff acts on every weapon of its holder, as talents that speed all weapons rely on; and no first shot waits a
+    // random delay, which is seeded by the world's count of changes and so moves with a second ability.
+    private static readonly Gen<PairCase> Pairs = Gen.Select(RecordDraw.Battle, HostPlay.Draw, RecordDraw.Id).Select((records, play, first) =>
+    {
+        IConfig[] apart = [.. records.Select(Apart)];
+        if (apart.OfType<AbilityDef>().LastOrDefault(def => def.Id == first) is not { } own)
+            return new PairCase(apart, play, first, CopyOfFirst);
+        var copy = RecordDamage.Copy(own);
+        copy.GetType().GetProperty(nameof(IConfig.Id))!.SetValue(copy, CopyOfFirst);
+        return new PairCase([.. apart, copy], play, first, CopyOfFirst);
+    });
+
+    private static IConfig Apart(IConfig record)
+    {
+        var copy = RecordDamage.Copy(record);
+        if (copy is AbilityDef)
+            copy.GetType().GetProperty(nameof(AbilityDef.BuffId))!.SetValue(copy, Array.Empty<int>());
+        if (copy is BulletShooterDef shooter)
+            shooter.FirstShootCdRandom = [];
+        return copy;
+    }
+
+    /// <summary>
+    /// A hero holding an ability and a copy of it: each shooter of the first fires the rounds that it fires when the hero holds
+    /// the first alone. The hero moves and the frame rate changes as drawn, and a target that never dies stands in reach.
+    /// </summary>
+    [Fact]
+    public void EachShooterOfTwoDecidesAsAlone() => Sample(Pairs, EachDecidesAlone, Smaller);
+
+    private static string? EachDecidesAlone(PairCase pair)
+    {
+        string[]? Held(int[] abilities)
+        {
+            using var played = new LawBattle(pair.Records);
+            if (!Decides(played.Kept, pair.First, pair.Second))
+                return null;
+            return played.PlayAlone(pair.Play.Orders.Where(order => order.Command is HostCommand.Move or HostCommand.FrameRate), HostPlay.Frames,
+                (frame, _) => ([], frame == HostPlay.Frames - 1), abilities, withTarget: true).Single().State;
+        }
+
+        return Held([pair.First]) is { } alone ? BattleLaws.EachDecidesAlone(alone, Held([pair.First, pair.Second])!, pair.First) : null;
+    }
+
+    /// <summary>Whether the hero holds both abilities, and the second leaves the first by its rule: then the first decides alone.</summary>
+    private static bool Decides(IConfig[] kept, int first, int second)
+    {
+        var abilities = kept.OfType<AbilityDef>().ToArray();
+        return abilities.Any(def => def.Id == first) && abilities.FirstOrDefault(def => def.Id == second) is { } beside
+            && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first);
+    }
+
+    private static IEnumerable<TwiceCase> Smaller(TwiceCase drawn) =>
+        Smaller((drawn.Records, drawn.Play)).Select(battle => drawn with { Records = battle.Item1, Play = battle.Item2 });
+
+    private static IEnumerable<PairCase> Smaller(PairCase drawn) =>
+        Smaller((drawn.Records, drawn.Play)).Select(battle => drawn with { Records = battle.Item1, Play = battle.Item2 });
+}

@@ -1,0 +1,54 @@
+using Combat.Records;
+
+namespace Throng.Combat.Tests;
+
+/// <summary>What the laws of company read of the hero at the end of a frame.</summary>
+internal readonly record struct Reading(int Frame, string Buffs, string[] State);
+
+internal sealed partial class LawBattle
+{
+    // Health of the target of the hero's weapons when the laws count their rounds: more than any drawn battle takes from it.
+    private const float EndlessHealth = 1e9f;
+
+    /// <summary>
+    /// Plays the hero alone, as <see cref="PlayTwin"/> does, with <paramref name="abilities"/> (every kept one when null) and,
+    /// when <paramref name="withTarget"/>, a target that never dies in reach of its weapons. It obeys <paramref name="orders"/>;
+    /// at the end of each frame <paramref name="after"/>, told whether a logic step ran in it, answers orders for the next
+    /// frame and whether to read the hero now.
+    /// </summary>
+    public List<Reading> PlayAlone(
+        IEnumerable<Order> orders, int frames, Func<int, bool, (Order[] Next, bool Read)> after, int[]? abilities = null, bool withTarget = false)
+    {
+        HeroCreator.abilities = abilities ?? [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
+        Start();
+        var target = withTarget ? AddTarget(new Vector2(1, 0), EndlessHealth) : Hero;
+
+        // Built in every twin alike, so that only the orders differ.
+        foreach (var buff in Kept.OfType<BuffDef>().Select(def => def.Id).Distinct())
+            new AbilityPrefabLoader().Load(0, 0, buff, belongsToEnemy: false);
+        var frameSeconds = 1 / 60f;
+        var waiting = new List<Order>(orders);
+        var readings = new List<Reading>();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            foreach (var order in waiting.Where(order => order.Frame <= frame).OrderBy(order => order.Frame).ToArray())
+            {
+                frameSeconds = Obey(order, target, frameSeconds);
+                waiting.Remove(order);
+            }
+
+            var clock = Context.CombatTime;
+            FrameLoop.Step(frameSeconds);
+            _errors.AddRange(TakeErrors());
+            var (next, read) = after(frame, Context.CombatTime != clock);
+            waiting.AddRange(next);
+            if (!read)
+                continue;
+            var (buffs, state) = BattleLaws.Company(Entities, Hero);
+            readings.Add(new Reading(frame, buffs, state));
+        }
+
+        _errors.AddRange(TakeErrors());
+        return readings;
+    }
+}
