@@ -101,6 +101,28 @@ public sealed class BattleLawTests(ITestOutputHelper output)
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
     }
 
+    /// <summary>Shrunk cases of well-formed battles that broke a law, each played as found: they keep the laws all along.</summary>
+    public static TheoryData<string> FoundCases => [.. Found.Keys];
+
+    private static readonly Dictionary<string, (IConfig[] Records, HostPlay Play)> Found = new()
+    {
+        // Each bullet carries the ability that fires it: its record held at its ceiling of live bullets, the dying ones
+        // stood on top of it.
+        ["bullets that carry their own weapon, 1.5 s"] = ([new AbilityDef { Id = 12, BulletId = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
+            new BulletDef { Id = 12, MaxLifetime = 1.5f, AbilityCarry = 12 }], new HostPlay(4, [])),
+        ["bullets that carry their own weapon, 1.1 s"] = ([new AbilityDef { Id = 12, BulletId = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
+            new BulletDef { Id = 12, MaxLifetime = 1.1f, AbilityCarry = 12 }], new HostPlay(7, [])),
+    };
+
+    [Theory]
+    [MemberData(nameof(FoundCases))]
+    public void AFoundCaseKeepsTheLaws(string name)
+    {
+        var (records, play) = Found[name];
+        using var played = new LawBattle(records);
+        Assert.Null(played.Play(play));
+    }
+
     // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.
     private const int TwinFrames = 3 * HostPlay.Frames;
 
