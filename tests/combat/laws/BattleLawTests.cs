@@ -112,6 +112,9 @@ public sealed class BattleLawTests(ITestOutputHelper output)
             new BulletDef { Id = 12, MaxLifetime = 1.5f, AbilityCarry = 12 }], new HostPlay(4, [])),
         ["bullets that carry their own weapon, 1.1 s"] = ([new AbilityDef { Id = 12, BulletId = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
             new BulletDef { Id = 12, MaxLifetime = 1.1f, AbilityCarry = 12 }], new HostPlay(7, [])),
+        // Each carried weapon asks for its shot's sound: with sound off, every request stayed for the rest of the battle.
+        ["bullets that carry their own weapon, its shot with a sound"] = ([new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
+            new BulletShooterDef { Id = 11, ShootAudio = 13 }, new BulletDef { Id = 12, AbilityCarry = 11 }], new HostPlay(7, [])),
     };
 
     [Theory]
