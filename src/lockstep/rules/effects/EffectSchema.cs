@@ -41,6 +41,15 @@ public static class EffectSchema
         public static readonly RunSlot Inherited = RunSlot.Pairs(ParamList.Fixs, 0);
     }
 
+    public static class ChangeAttribute
+    {
+        /// <summary>Pairs of attribute and amount: an odd list threw out of the effect as it was made.</summary>
+        public static readonly RunSlot Changes = RunSlot.Pairs(ParamList.Ints, 0);
+
+        /// <summary>1 keeps the change after the effect ends.</summary>
+        public static readonly ByteSlot NotRevert = ByteSlot.Number(0);
+    }
+
     public static class AddBehavior
     {
         public static readonly IntSlot Behavior = IntSlot.Behavior(0);
@@ -144,6 +153,7 @@ public static class EffectSchema
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
         [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.Inherited),
         [EffectTypes.AddAIBehavior] = new(AddBehavior.Behavior),
+        [EffectTypes.SelfChangeAttribute] = new(ChangeAttribute.Changes, ChangeAttribute.NotRevert),
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
         [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),
