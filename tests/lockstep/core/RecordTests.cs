@@ -129,8 +129,17 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SpawnConnectBullet, ints: [404], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, 10, 0, 404] },
+                Effect(3, EffectTypes.AddBuff, ints: [0, 404], bytes: [2]), Effect(4, EffectTypes.AddAbility, ints: [404]), Effect(5, EffectTypes.AddAddEffect, ints: [404]),
+                Effect(6, EffectTypes.AddOrDeleteCombatEffect, ints: [404]), Effect(8, EffectTypes.AddExtraDropGroup, ints: [404]),
+                Effect(9, EffectTypes.PlayerAddBuffEffect, ints: [404], bytes: [0]),
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
-            ["AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404"]
+            [
+                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
+                "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
+                "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
+                "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404",
+            ]
         },
         {
             "a pair list",

@@ -230,8 +230,11 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
     }
 
     /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record of kind <typeparamref name="T"/> or 0 for none.</summary>
-    public static RunSlot AllNameOrNone<T>(int index, string kind) where T : class, IConfig =>
-        new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, RecordChecks.Has<T>));
+    public static RunSlot AllNameOrNone<T>(int index, string kind) where T : class, IConfig => AllNameOrNone(index, kind, RecordChecks.Has<T>);
+
+    /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record that <paramref name="exists"/> finds or 0 for none.</summary>
+    public static RunSlot AllNameOrNone(int index, string kind, Func<int, bool> exists) =>
+        new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, exists));
 
     /// <summary>Pairs of values to the end of the list.</summary>
     public static RunSlot Pairs(ParamList list, int index) => new(list, index, 2, 0, null);

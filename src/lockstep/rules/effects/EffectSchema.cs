@@ -50,6 +50,27 @@ public static class EffectSchema
         public static readonly ByteSlot NotRevert = ByteSlot.Number(0);
     }
 
+    /// <summary>The effects that grant or take back the records that their whole Ints list names; each one not there was named at every firing.</summary>
+    public static class Grants
+    {
+        public static readonly RunSlot Buffs = RunSlot.AllNameOrNone<IBuffDef>(0, "BuffDef");
+        public static readonly RunSlot Abilities = RunSlot.AllNameOrNone<IAbilityDef>(0, "AbilityDef");
+        public static readonly RunSlot Bundles = RunSlot.AllNameOrNone<IAddEffectDef>(0, "AddEffectDef");
+        public static readonly RunSlot Effects = RunSlot.AllNameOrNone(0, "CombatEffectDef", RecordChecks.HasEffect);
+
+        /// <summary>Whether the records are added, kept or taken back, as each type reads it.</summary>
+        public static readonly ByteSlot Mode = ByteSlot.Number(0);
+
+        /// <summary>What the ability effect does with its abilities; the whole list is read as flags.</summary>
+        public static readonly RunSlot AbilityActions = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
+    public static class ExtraDropGroup
+    {
+        /// <summary>0 for none; one not there dropped nothing, without a line.</summary>
+        public static readonly IntSlot Group = IntSlot.Names<IDropGroupDef>(0, "DropGroupDef");
+    }
+
     public static class AddBehavior
     {
         public static readonly IntSlot Behavior = IntSlot.Behavior(0);
@@ -164,7 +185,12 @@ public static class EffectSchema
         [EffectTypes.SpawnConnectBullet] = new(ConnectBullet.Bullet, ConnectBullet.Targets, ConnectBullet.MaxConnected, ConnectBullet.KeepBulletsWhenDetached),
         [EffectTypes.AddLinkAttractionAndDestroy] = new(LinkAttraction.Bullet, LinkAttraction.Speed, LinkAttraction.SpeedIncMul),
         [EffectTypes.AddRangeHeal] = new(RangeHeal.Targets),
-        [EffectTypes.PlayerAddBuffEffect] = new(PlayerAddBuff.MayReverse),
+        [EffectTypes.PlayerAddBuffEffect] = new(Grants.Buffs, PlayerAddBuff.MayReverse),
+        [EffectTypes.AddBuff] = new(Grants.Buffs, Grants.Mode),
+        [EffectTypes.AddAbility] = new(Grants.Abilities, Grants.AbilityActions),
+        [EffectTypes.AddAddEffect] = new(Grants.Bundles, Grants.Mode),
+        [EffectTypes.AddOrDeleteCombatEffect] = new(Grants.Effects, Grants.Mode),
+        [EffectTypes.AddExtraDropGroup] = new(ExtraDropGroup.Group),
         [EffectTypes.AbilityBall] = new(AbilityBall.ResetNum, AbilityBall.Flags),
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
         [EffectTypes.SelfSetTarget] = new(Selector.Mode),

@@ -61,6 +61,20 @@ public static class TriggerSchema
         public static readonly FixSlot Amount = FixSlot.Number(1);
     }
 
+    public static class BuffChange
+    {
+        /// <summary>The buff watched; one not there never fired, without a line.</summary>
+        public static readonly IntSlot Buff = IntSlot.Names<IBuffDef>(0, "BuffDef");
+    }
+
+    public static class BulletIfDamage
+    {
+        public static readonly IntSlot Mode = IntSlot.Number(0);
+
+        /// <summary>The bundle given as the bullet ends, or 0 for none; one not there was named at each end.</summary>
+        public static readonly IntSlot Bundle = IntSlot.Names<IAddEffectDef>(1, "AddEffectDef");
+    }
+
     private static readonly Dictionary<TriggerType, ParamSchema> ByType = new()
     {
         [TriggerType.Hit] = new(SelectMode, Hit.Ratio),
@@ -68,5 +82,7 @@ public static class TriggerSchema
         [TriggerType.PickCombatItem] = new(Matched, PickCombatItem.AllowNotNormalSpawned, PickCombatItem.Chance),
         [TriggerType.Ability] = new(Matched, Ability.When),
         [TriggerType.SelfSpawnedUnits] = new(Matched, SpawnedUnits.Amount),
+        [TriggerType.BuffChange] = new(BuffChange.Buff),
+        [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
     };
 }
