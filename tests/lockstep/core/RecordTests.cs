@@ -120,7 +120,8 @@ public sealed class RecordTests : ILogger, IDisposable
     /// <summary>
     /// A damaged position of each kind that a type's schema declares, over several types, named by the load where each
     /// went on to be read at play: a missing record at each firing, a pair short of its value, a fan of fewer than no
-    /// bullets, units without ceiling, an area or selector the code does not know, a list too short for its reader.
+    /// bullets, units without ceiling, an area or selector the code does not know, a division by zero at every step, a
+    /// list too short for its reader.
     /// </summary>
     public static TheoryData<string, IConfig[], string[]> DamagedPositions => new()
     {
@@ -153,12 +154,18 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
-                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] }, Effect(4, EffectTypes.AddCurveMovementAttribute, bytes: [3]),
             ],
             [
                 "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
                 "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+                "CombatEffectDef 4 Bytes: unknown attribute: 3",
             ]
+        },
+        {
+            "a divisor above 0",
+            [Effect(1, EffectTypes.SelfChangeSpeed, fixs: [1, 0]), new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }],
+            ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Fixs: must be above 0, is 0"]
         },
         {
             "a required position",

@@ -130,6 +130,9 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     public static IntSlot Size(int index) =>
         new(index, false, 0, static size => Needs.NotNegative(size) ?? Needs.AtMost(size, RecordLimits.MaxCount));
 
+    /// <summary>What a reader divides by, above 0, <paramref name="fallback"/> where it is left out.</summary>
+    public static IntSlot Divisor(int index, int fallback) => new(index, false, fallback, static divisor => Needs.Positive(divisor));
+
     /// <summary>A record of kind <typeparamref name="T"/>, or 0 for none.</summary>
     public static IntSlot Names<T>(int index, string kind, bool required = false) where T : class, IConfig =>
         new(index, required, 0, id => Needs.NamesOrNone(id, kind, RecordChecks.Has<T>));
@@ -160,6 +163,9 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
     /// <summary>A plain number, <paramref name="fallback"/> where it is left out.</summary>
     public static FixSlot Number(int index, fix fallback) => new(index, false, fallback, null);
 
+    /// <summary>What a reader divides by, above 0, <paramref name="fallback"/> where it is left out: 0 named a division by zero at every step.</summary>
+    public static FixSlot Divisor(int index, fix fallback) => new(index, false, fallback, static divisor => Needs.Positive((float)divisor));
+
     /// <summary>A length of time or space, 0 or more.</summary>
     public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));
 
@@ -183,6 +189,10 @@ public sealed record ByteSlot(int Index, bool Required, byte Fallback, Func<byte
 
     /// <summary>A plain number, 0 where it is left out.</summary>
     public static ByteSlot Number(int index, bool required = false) => new(index, required, 0, null);
+
+    /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own warning.</summary>
+    public static ByteSlot Known<TKind>(int index, Func<byte, string> unknown, bool required = false) where TKind : struct, Enum =>
+        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
 
     /// <summary>A value at most <paramref name="max"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static ByteSlot AtMost(int index, byte max, Func<byte, string> unknown, bool required = false) =>

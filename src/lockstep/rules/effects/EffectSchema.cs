@@ -71,6 +71,24 @@ public static class EffectSchema
         public static readonly IntSlot Group = IntSlot.Names<IDropGroupDef>(0, "DropGroupDef");
     }
 
+    public static class CurveChange
+    {
+        // A value past the last threw out of every firing on a unit that follows a curve.
+        public static readonly ByteSlot Attribute = ByteSlot.Known<AddCurveMovementAttributeEffect.AddCurveMovementAttributeEnum>(
+            0, static attribute => Invariant($"unknown attribute: {attribute}"));
+
+        public static readonly FixSlot StretchX = FixSlot.Number(0);
+        public static readonly FixSlot StretchY = FixSlot.Number(1);
+    }
+
+    public static class ChangeSpeed
+    {
+        public static readonly FixSlot SpeedMul = FixSlot.Number(0, fix.One);
+
+        /// <summary>The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it.</summary>
+        public static readonly FixSlot Seconds = FixSlot.Divisor(1, fix.One);
+    }
+
     public static class AddBehavior
     {
         public static readonly IntSlot Behavior = IntSlot.Behavior(0);
@@ -174,6 +192,8 @@ public static class EffectSchema
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
         [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.Inherited),
         [EffectTypes.AddAIBehavior] = new(AddBehavior.Behavior),
+        [EffectTypes.AddCurveMovementAttribute] = new(CurveChange.Attribute, CurveChange.StretchX, CurveChange.StretchY),
+        [EffectTypes.SelfChangeSpeed] = new(ChangeSpeed.SpeedMul, ChangeSpeed.Seconds),
         [EffectTypes.SelfChangeAttribute] = new(ChangeAttribute.Changes, ChangeAttribute.NotRevert),
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),

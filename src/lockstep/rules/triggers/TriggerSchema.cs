@@ -75,6 +75,16 @@ public static class TriggerSchema
         public static readonly IntSlot Bundle = IntSlot.Names<IAddEffectDef>(1, "AddEffectDef");
     }
 
+    public static class UpgradeAbility
+    {
+        public static readonly IntSlot Level = IntSlot.Number(0);
+
+        /// <summary>The abilities counted for each firing; 0 never fired and below 0 fired backwards, without a line.</summary>
+        public static readonly IntSlot PerCount = IntSlot.Divisor(1, 1);
+
+        public static readonly IntSlot ClearOnAttach = IntSlot.Flag(2);
+    }
+
     private static readonly Dictionary<TriggerType, ParamSchema> ByType = new()
     {
         [TriggerType.Hit] = new(SelectMode, Hit.Ratio),
@@ -83,6 +93,7 @@ public static class TriggerSchema
         [TriggerType.Ability] = new(Matched, Ability.When),
         [TriggerType.SelfSpawnedUnits] = new(Matched, SpawnedUnits.Amount),
         [TriggerType.BuffChange] = new(BuffChange.Buff),
+        [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach),
         [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
     };
 }
