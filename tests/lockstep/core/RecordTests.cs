@@ -133,10 +133,11 @@ public sealed class RecordTests : ILogger, IDisposable
                 Effect(3, EffectTypes.AddBuff, ints: [0, 404], bytes: [2]), Effect(4, EffectTypes.AddAbility, ints: [404]), Effect(5, EffectTypes.AddAddEffect, ints: [404]),
                 Effect(6, EffectTypes.AddOrDeleteCombatEffect, ints: [404]), Effect(8, EffectTypes.AddExtraDropGroup, ints: [404]),
                 Effect(9, EffectTypes.PlayerAddBuffEffect, ints: [404], bytes: [0]),
+                new AiBehaviorDef { Id = 3, Type = (byte)BehaviorType.MagnetConnectBall, Ints = [404] },
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
-                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
+                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
                 "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
                 "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404",

@@ -141,6 +141,10 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     public static IntSlot Names<T>(int index, Func<int, string> missing, bool required = true) where T : class, IConfig =>
         new(index, required, 0, id => RecordChecks.Has<T>(id) ? null : missing(id));
 
+    /// <summary>An effect record, single or multiple, or 0 for none; worded as the effect factory's own error.</summary>
+    public static IntSlot Effect(int index) =>
+        new(index, false, 0, static id => id == 0 || RecordChecks.HasEffect(id) ? null : Invariant($"invalid effect id: {id}"));
+
     /// <summary>A behaviour record that must be given; worded as the behaviour factory's own error.</summary>
     public static IntSlot Behavior(int index, bool required = true) => new(index, required, 0, static id => RecordChecks.BehaviorsFound([id]));
 
