@@ -148,7 +148,11 @@ public sealed class RecordTests : ILogger, IDisposable
             [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3]), Effect(2, EffectTypes.SelfChangeAttribute, ints: [7, 10, 2])],
             ["CombatEffectDef 1 Fixs: needs pairs of two, has three values", "CombatEffectDef 2 Ints: needs pairs of two, has three values"]
         },
-        { "a size of 0 or more", [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5])], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
+        {
+            "a size of 0 or more",
+            [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1])],
+            ["CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1"]
+        },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
             "a known enum value",

@@ -37,6 +37,10 @@ public static class EffectSchema
         /// <summary>0 for no limit.</summary>
         public static readonly IntSlot MaxAlive = IntSlot.Number(3);
 
+        public static readonly ByteSlot BelongsToRival = ByteSlot.Number(0);
+        public static readonly ByteSlot IgnoreAttachedUnitDie = ByteSlot.Number(1);
+        public static readonly ByteSlot AroundTriggerPos = ByteSlot.Number(2);
+
         /// <summary>The attributes that the units inherit, as attribute and value pairs.</summary>
         public static readonly RunSlot Inherited = RunSlot.Pairs(ParamList.Fixs, 0);
     }
@@ -87,6 +91,18 @@ public static class EffectSchema
 
         /// <summary>The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it.</summary>
         public static readonly FixSlot Seconds = FixSlot.Divisor(1, fix.One);
+    }
+
+    public static class Revive
+    {
+        /// <summary>The share of health that the unit comes back with.</summary>
+        public static readonly FixSlot HealthShare = FixSlot.Number(1, fix.One);
+    }
+
+    public static class Immune
+    {
+        /// <summary>Below 0 took hits back that other effects had granted.</summary>
+        public static readonly IntSlot Hits = new(0, false, 1, static hits => Needs.NotNegative(hits));
     }
 
     public static class AddBehavior
@@ -190,8 +206,13 @@ public static class EffectSchema
     private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
     {
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
-        [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.Inherited),
+        [EffectTypes.SelfSpawnUnits] = new(
+            SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.BelongsToRival,
+            SpawnUnits.IgnoreAttachedUnitDie, SpawnUnits.AroundTriggerPos, SpawnUnits.Inherited),
         [EffectTypes.AddAIBehavior] = new(AddBehavior.Behavior),
+        [EffectTypes.SelfSetRevive] = new(Revive.HealthShare),
+        [EffectTypes.AddTeammateRevived] = new(Revive.HealthShare),
+        [EffectTypes.AddImmune] = new(Immune.Hits),
         [EffectTypes.AddCurveMovementAttribute] = new(CurveChange.Attribute, CurveChange.StretchX, CurveChange.StretchY),
         [EffectTypes.SelfChangeSpeed] = new(ChangeSpeed.SpeedMul, ChangeSpeed.Seconds),
         [EffectTypes.SelfChangeAttribute] = new(ChangeAttribute.Changes, ChangeAttribute.NotRevert),
