@@ -120,7 +120,8 @@ public sealed class RecordTests : ILogger, IDisposable
     /// <summary>
     /// A damaged position of each kind that a type's schema declares, over several types, named by the load where each
     /// went on to be read at play: a missing record at each firing, a pair short of its value, a fan of fewer than no
-    /// bullets, units without ceiling, an area or selector the code does not know, a list too short for its reader.
+    /// bullets, units without ceiling, an area or selector the code does not know, a division by zero at every step, a
+    /// list too short for its reader.
     /// </summary>
     public static TheoryData<string, IConfig[], string[]> DamagedPositions => new()
     {
@@ -129,23 +130,48 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SpawnConnectBullet, ints: [404], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, 10, 0, 404] },
+                Effect(3, EffectTypes.AddBuff, ints: [0, 404], bytes: [2]), Effect(4, EffectTypes.AddAbility, ints: [404]), Effect(5, EffectTypes.AddAddEffect, ints: [404]),
+                Effect(6, EffectTypes.AddOrDeleteCombatEffect, ints: [404]), Effect(8, EffectTypes.AddExtraDropGroup, ints: [404]),
+                Effect(9, EffectTypes.PlayerAddBuffEffect, ints: [404], bytes: [0]),
+                new AiBehaviorDef { Id = 3, Type = (byte)BehaviorType.MagnetConnectBall, Ints = [404] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
-            ["AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404"]
+            [
+                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
+                "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
+                "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
+                "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404",
+            ]
         },
-        { "a pair list", [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3])], ["CombatEffectDef 1 Fixs: needs pairs of two, has three values"] },
-        { "a size of 0 or more", [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5])], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
+        {
+            "a pair list",
+            [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3]), Effect(2, EffectTypes.SelfChangeAttribute, ints: [7, 10, 2])],
+            ["CombatEffectDef 1 Fixs: needs pairs of two, has three values", "CombatEffectDef 2 Ints: needs pairs of two, has three values"]
+        },
+        {
+            "a size of 0 or more",
+            [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1])],
+            ["CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1"]
+        },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
             "a known enum value",
             [
                 Effect(1, EffectTypes.AddSpawnPickedCombatItem, ints: [99, 1]), Effect(2, EffectTypes.SelfSetTarget, fixs: [99]), Effect(3, EffectTypes.AddChain, fixs: [-1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
-                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] },
+                new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] }, Effect(4, EffectTypes.AddCurveMovementAttribute, bytes: [3]),
+                new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.Move, Bytes = [2] },
             ],
             [
                 "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
-                "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+                "CombatEffectDef 4 Bytes: unknown attribute: 3",
             ]
+        },
+        {
+            "a divisor above 0",
+            [Effect(1, EffectTypes.SelfChangeSpeed, fixs: [1, 0]), new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }],
+            ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Fixs: must be above 0, is 0"]
         },
         {
             "a required position",

@@ -130,6 +130,9 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     public static IntSlot Size(int index) =>
         new(index, false, 0, static size => Needs.NotNegative(size) ?? Needs.AtMost(size, RecordLimits.MaxCount));
 
+    /// <summary>What a reader divides by, above 0, <paramref name="fallback"/> where it is left out.</summary>
+    public static IntSlot Divisor(int index, int fallback) => new(index, false, fallback, static divisor => Needs.Positive(divisor));
+
     /// <summary>A record of kind <typeparamref name="T"/>, or 0 for none.</summary>
     public static IntSlot Names<T>(int index, string kind, bool required = false) where T : class, IConfig =>
         new(index, required, 0, id => Needs.NamesOrNone(id, kind, RecordChecks.Has<T>));
@@ -137,6 +140,10 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     /// <summary>A record of kind <typeparamref name="T"/>, worded by <paramref name="missing"/> as its reader's own error.</summary>
     public static IntSlot Names<T>(int index, Func<int, string> missing, bool required = true) where T : class, IConfig =>
         new(index, required, 0, id => RecordChecks.Has<T>(id) ? null : missing(id));
+
+    /// <summary>An effect record, single or multiple, or 0 for none; worded as the effect factory's own error.</summary>
+    public static IntSlot Effect(int index) =>
+        new(index, false, 0, static id => id == 0 || RecordChecks.HasEffect(id) ? null : Invariant($"invalid effect id: {id}"));
 
     /// <summary>A behaviour record that must be given; worded as the behaviour factory's own error.</summary>
     public static IntSlot Behavior(int index, bool required = true) => new(index, required, 0, static id => RecordChecks.BehaviorsFound([id]));
@@ -159,6 +166,9 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
 
     /// <summary>A plain number, <paramref name="fallback"/> where it is left out.</summary>
     public static FixSlot Number(int index, fix fallback) => new(index, false, fallback, null);
+
+    /// <summary>What a reader divides by, above 0, <paramref name="fallback"/> where it is left out: 0 named a division by zero at every step.</summary>
+    public static FixSlot Divisor(int index, fix fallback) => new(index, false, fallback, static divisor => Needs.Positive((float)divisor));
 
     /// <summary>A length of time or space, 0 or more.</summary>
     public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));
@@ -183,6 +193,10 @@ public sealed record ByteSlot(int Index, bool Required, byte Fallback, Func<byte
 
     /// <summary>A plain number, 0 where it is left out.</summary>
     public static ByteSlot Number(int index, bool required = false) => new(index, required, 0, null);
+
+    /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own warning.</summary>
+    public static ByteSlot Known<TKind>(int index, Func<byte, string> unknown, bool required = false) where TKind : struct, Enum =>
+        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
 
     /// <summary>A value at most <paramref name="max"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static ByteSlot AtMost(int index, byte max, Func<byte, string> unknown, bool required = false) =>
@@ -230,8 +244,11 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
     }
 
     /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record of kind <typeparamref name="T"/> or 0 for none.</summary>
-    public static RunSlot AllNameOrNone<T>(int index, string kind) where T : class, IConfig =>
-        new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, RecordChecks.Has<T>));
+    public static RunSlot AllNameOrNone<T>(int index, string kind) where T : class, IConfig => AllNameOrNone(index, kind, RecordChecks.Has<T>);
+
+    /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record that <paramref name="exists"/> finds or 0 for none.</summary>
+    public static RunSlot AllNameOrNone(int index, string kind, Func<int, bool> exists) =>
+        new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, exists));
 
     /// <summary>Pairs of values to the end of the list.</summary>
     public static RunSlot Pairs(ParamList list, int index) => new(list, index, 2, 0, null);

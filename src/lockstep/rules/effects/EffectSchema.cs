@@ -37,8 +37,72 @@ public static class EffectSchema
         /// <summary>0 for no limit.</summary>
         public static readonly IntSlot MaxAlive = IntSlot.Number(3);
 
+        public static readonly ByteSlot BelongsToRival = ByteSlot.Number(0);
+        public static readonly ByteSlot IgnoreAttachedUnitDie = ByteSlot.Number(1);
+        public static readonly ByteSlot AroundTriggerPos = ByteSlot.Number(2);
+
         /// <summary>The attributes that the units inherit, as attribute and value pairs.</summary>
         public static readonly RunSlot Inherited = RunSlot.Pairs(ParamList.Fixs, 0);
+    }
+
+    public static class ChangeAttribute
+    {
+        /// <summary>Pairs of attribute and amount: an odd list threw out of the effect as it was made.</summary>
+        public static readonly RunSlot Changes = RunSlot.Pairs(ParamList.Ints, 0);
+
+        /// <summary>1 keeps the change after the effect ends.</summary>
+        public static readonly ByteSlot NotRevert = ByteSlot.Number(0);
+    }
+
+    /// <summary>The effects that grant or take back the records that their whole Ints list names; each one not there was named at every firing.</summary>
+    public static class Grants
+    {
+        public static readonly RunSlot Buffs = RunSlot.AllNameOrNone<IBuffDef>(0, "BuffDef");
+        public static readonly RunSlot Abilities = RunSlot.AllNameOrNone<IAbilityDef>(0, "AbilityDef");
+        public static readonly RunSlot Bundles = RunSlot.AllNameOrNone<IAddEffectDef>(0, "AddEffectDef");
+        public static readonly RunSlot Effects = RunSlot.AllNameOrNone(0, "CombatEffectDef", RecordChecks.HasEffect);
+
+        /// <summary>Whether the records are added, kept or taken back, as each type reads it.</summary>
+        public static readonly ByteSlot Mode = ByteSlot.Number(0);
+
+        /// <summary>What the ability effect does with its abilities; the whole list is read as flags.</summary>
+        public static readonly RunSlot AbilityActions = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
+    public static class ExtraDropGroup
+    {
+        /// <summary>0 for none; one not there dropped nothing, without a line.</summary>
+        public static readonly IntSlot Group = IntSlot.Names<IDropGroupDef>(0, "DropGroupDef");
+    }
+
+    public static class CurveChange
+    {
+        // A value past the last threw out of every firing on a unit that follows a curve.
+        public static readonly ByteSlot Attribute = ByteSlot.Known<AddCurveMovementAttributeEffect.AddCurveMovementAttributeEnum>(
+            0, static attribute => Invariant($"unknown attribute: {attribute}"));
+
+        public static readonly FixSlot StretchX = FixSlot.Number(0);
+        public static readonly FixSlot StretchY = FixSlot.Number(1);
+    }
+
+    public static class ChangeSpeed
+    {
+        public static readonly FixSlot SpeedMul = FixSlot.Number(0, fix.One);
+
+        /// <summary>The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it.</summary>
+        public static readonly FixSlot Seconds = FixSlot.Divisor(1, fix.One);
+    }
+
+    public static class Revive
+    {
+        /// <summary>The share of health that the unit comes back with.</summary>
+        public static readonly FixSlot HealthShare = FixSlot.Number(1, fix.One);
+    }
+
+    public static class Immune
+    {
+        /// <summary>Below 0 took hits back that other effects had granted.</summary>
+        public static readonly IntSlot Hits = new(0, false, 1, static hits => Needs.NotNegative(hits));
     }
 
     public static class AddBehavior
@@ -142,8 +206,16 @@ public static class EffectSchema
     private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
     {
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
-        [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.Inherited),
+        [EffectTypes.SelfSpawnUnits] = new(
+            SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.BelongsToRival,
+            SpawnUnits.IgnoreAttachedUnitDie, SpawnUnits.AroundTriggerPos, SpawnUnits.Inherited),
         [EffectTypes.AddAIBehavior] = new(AddBehavior.Behavior),
+        [EffectTypes.SelfSetRevive] = new(Revive.HealthShare),
+        [EffectTypes.AddTeammateRevived] = new(Revive.HealthShare),
+        [EffectTypes.AddImmune] = new(Immune.Hits),
+        [EffectTypes.AddCurveMovementAttribute] = new(CurveChange.Attribute, CurveChange.StretchX, CurveChange.StretchY),
+        [EffectTypes.SelfChangeSpeed] = new(ChangeSpeed.SpeedMul, ChangeSpeed.Seconds),
+        [EffectTypes.SelfChangeAttribute] = new(ChangeAttribute.Changes, ChangeAttribute.NotRevert),
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
         [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),
@@ -154,7 +226,12 @@ public static class EffectSchema
         [EffectTypes.SpawnConnectBullet] = new(ConnectBullet.Bullet, ConnectBullet.Targets, ConnectBullet.MaxConnected, ConnectBullet.KeepBulletsWhenDetached),
         [EffectTypes.AddLinkAttractionAndDestroy] = new(LinkAttraction.Bullet, LinkAttraction.Speed, LinkAttraction.SpeedIncMul),
         [EffectTypes.AddRangeHeal] = new(RangeHeal.Targets),
-        [EffectTypes.PlayerAddBuffEffect] = new(PlayerAddBuff.MayReverse),
+        [EffectTypes.PlayerAddBuffEffect] = new(Grants.Buffs, PlayerAddBuff.MayReverse),
+        [EffectTypes.AddBuff] = new(Grants.Buffs, Grants.Mode),
+        [EffectTypes.AddAbility] = new(Grants.Abilities, Grants.AbilityActions),
+        [EffectTypes.AddAddEffect] = new(Grants.Bundles, Grants.Mode),
+        [EffectTypes.AddOrDeleteCombatEffect] = new(Grants.Effects, Grants.Mode),
+        [EffectTypes.AddExtraDropGroup] = new(ExtraDropGroup.Group),
         [EffectTypes.AbilityBall] = new(AbilityBall.ResetNum, AbilityBall.Flags),
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
         [EffectTypes.SelfSetTarget] = new(Selector.Mode),

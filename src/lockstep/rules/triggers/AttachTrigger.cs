@@ -15,11 +15,11 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _configuredDelay = def.Fixs.GetOr(0, fix.Zero);
+        _configuredDelay = TriggerSchema.Attach.Delay.Read(def);
         _delay = new CoolDown(_configuredDelay);
-        _interval = new CoolDown(def.Fixs.GetOr(1, fix.Zero));
-        _chapterSubType = def.Bytes.GetOr(0, AnyChapter);
-        _passLevelTrigger = def.Bytes is [_, 1, ..];
+        _interval = new CoolDown(TriggerSchema.Attach.Interval.Read(def));
+        _chapterSubType = TriggerSchema.Attach.Chapter.Read(def);
+        _passLevelTrigger = TriggerSchema.Attach.PassedLevelOnly.Read(def) == 1;
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)

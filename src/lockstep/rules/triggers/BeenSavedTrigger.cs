@@ -14,8 +14,8 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _beenSavedCount = def.Ints.GetOr(0, Unlimited);
-        _healthAfterBeenSaved = def.Ints.GetOr(1, DefaultHealthAfterSave);
+        _beenSavedCount = TriggerSchema.BeenSaved.Count.Read(def);
+        _healthAfterBeenSaved = TriggerSchema.BeenSaved.HealthAfter.Read(def);
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)

@@ -11,7 +11,7 @@ public sealed class BuffChangeTrigger : HubTrigger, IConfigurable<ICombatTrigger
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
         _buffChangeFlag = FlagUtils.ToZeroBasedFlags<BuffLifecycle>(def.Bytes);
-        _buffId = def.Ints.GetOr(0, 0);
+        _buffId = TriggerSchema.BuffChange.Buff.Read(def);
     }
 
     public override void ResetData()

@@ -23,8 +23,8 @@ public sealed class BulletIfDamageTrigger : HubTrigger, IConfigurable<ICombatTri
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _mode = (BulletIfDamageFlags)def.Ints.GetOr(0, 0);
-        AddEffectId = def.Ints.GetOr(1, 0);
+        _mode = (BulletIfDamageFlags)TriggerSchema.BulletIfDamage.Mode.Read(def);
+        AddEffectId = TriggerSchema.BulletIfDamage.Bundle.Read(def);
     }
 
     public override void Detach()

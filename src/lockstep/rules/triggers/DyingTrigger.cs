@@ -24,13 +24,13 @@ public sealed class DyingTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        TriggerFlag = def.Bytes switch
+        TriggerFlag = TriggerSchema.Dying.Stage.Read(def) switch
         {
-            [1, ..] => TriggerFlags.Dead,
-            [2, ..] => TriggerFlags.Dying | TriggerFlags.Dead,
+            1 => TriggerFlags.Dead,
+            2 => TriggerFlags.Dying | TriggerFlags.Dead,
             _ => TriggerFlags.Dying,
         };
-        _killsOnly = def.Bytes is [_, 1, ..];
+        _killsOnly = TriggerSchema.Dying.KillsOnly.Read(def) == 1;
     }
 
     public override void ResetData()

@@ -27,7 +27,7 @@ public sealed class EdgeTrigger : TickingTrigger, IConfigurable<ICombatTriggerDe
     private ICombatLogicUnit Unit => (ICombatLogicUnit)Owner!;
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory) =>
-        LimitArea = FlagUtils.ToFlags<LimitAreaEnum>(def.Bytes);
+        LimitArea = FlagUtils.ToFlags<LimitAreaEnum>(TriggerSchema.Flags.Bytes(def));
 
     public override void Attach(IEventHubOwner eventHubOwner)
     {

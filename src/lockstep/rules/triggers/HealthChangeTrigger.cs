@@ -18,10 +18,10 @@ public sealed class HealthChangeTrigger : TickingTrigger, IConfigurable<ICombatT
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
         // Of several conditions, the one with the lowest bit alone counts.
-        var conditions = (int)FlagUtils.ToZeroBasedFlags<HealthChangeEnum>(def.Bytes);
+        var conditions = (int)FlagUtils.ToZeroBasedFlags<HealthChangeEnum>(TriggerSchema.Flags.Bytes(def));
         _condition = (HealthChangeEnum)(conditions & -conditions);
-        _triggerValue = def.Fixs.GetOr(0, fix.Zero);
-        _remainingTriggerCount = def.Ints is [not 0 and var count, ..] ? count : Unlimited;
+        _triggerValue = TriggerSchema.HealthChange.Threshold.Read(def);
+        _remainingTriggerCount = TriggerSchema.HealthChange.Firings.Read(def) is not 0 and var count ? count : Unlimited;
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)

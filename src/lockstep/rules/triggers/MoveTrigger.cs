@@ -5,7 +5,7 @@ public sealed class MoveTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 {
     private MoveEnum _moveEnum;
 
-    private enum MoveEnum : byte
+    internal enum MoveEnum : byte
     {
         Move,
         Stop,
@@ -13,7 +13,7 @@ public sealed class MoveTrigger : HubTrigger, IConfigurable<ICombatTriggerDef>
 
     protected override EventTypeEnum Watched => EventTypeEnum.Move;
 
-    public void Configure(ICombatTriggerDef def, ObjectFactory factory) => _moveEnum = (MoveEnum)def.Bytes.GetOr(0, default);
+    public void Configure(ICombatTriggerDef def, ObjectFactory factory) => _moveEnum = (MoveEnum)TriggerSchema.Move.When.Read(def);
 
     public override void ResetData()
     {

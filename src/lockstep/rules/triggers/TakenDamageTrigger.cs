@@ -14,8 +14,8 @@ public sealed class TakenDamageTrigger : HubTrigger, IConfigurable<ICombatTrigge
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _result = (DamageResultFlags)def.Ints.GetOr(0, 0);
-        _excludedTags = new TagData(def.Bytes);
+        _result = (DamageResultFlags)TriggerSchema.TakenDamage.Result.Read(def);
+        _excludedTags = new TagData(TriggerSchema.TakenDamage.ExcludedTags.Bytes(def));
     }
 
     public override void ResetData()

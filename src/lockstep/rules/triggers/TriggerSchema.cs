@@ -61,6 +61,85 @@ public static class TriggerSchema
         public static readonly FixSlot Amount = FixSlot.Number(1);
     }
 
+    public static class BuffChange
+    {
+        /// <summary>The buff watched; one not there never fired, without a line.</summary>
+        public static readonly IntSlot Buff = IntSlot.Names<IBuffDef>(0, "BuffDef");
+    }
+
+    public static class BulletIfDamage
+    {
+        public static readonly IntSlot Mode = IntSlot.Number(0);
+
+        /// <summary>The bundle given as the bullet ends, or 0 for none; one not there was named at each end.</summary>
+        public static readonly IntSlot Bundle = IntSlot.Names<IAddEffectDef>(1, "AddEffectDef");
+    }
+
+    public static class UpgradeAbility
+    {
+        public static readonly IntSlot Level = IntSlot.Number(0);
+
+        /// <summary>The abilities counted for each firing; 0 never fired and below 0 fired backwards, without a line.</summary>
+        public static readonly IntSlot PerCount = IntSlot.Divisor(1, 1);
+
+        public static readonly IntSlot ClearOnAttach = IntSlot.Flag(2);
+    }
+
+    public static class Attach
+    {
+        public static readonly FixSlot Delay = FixSlot.Number(0);
+
+        /// <summary>0 fires once.</summary>
+        public static readonly FixSlot Interval = FixSlot.Number(1);
+
+        /// <summary>0 for any chapter.</summary>
+        public static readonly ByteSlot Chapter = ByteSlot.Number(0);
+
+        public static readonly ByteSlot PassedLevelOnly = ByteSlot.Number(1);
+    }
+
+    public static class Dying
+    {
+        /// <summary>0 watches the dying, 1 the death, 2 both.</summary>
+        public static readonly ByteSlot Stage = ByteSlot.Number(0);
+
+        public static readonly ByteSlot KillsOnly = ByteSlot.Number(1);
+    }
+
+    /// <summary>The edges or conditions that the whole Bytes list sets, as flags.</summary>
+    public static readonly RunSlot Flags = RunSlot.Matcher(ParamList.Bytes, 0);
+
+    public static class HealthChange
+    {
+        public static readonly FixSlot Threshold = FixSlot.Number(0);
+
+        /// <summary>0 for no limit.</summary>
+        public static readonly IntSlot Firings = IntSlot.Number(0);
+    }
+
+    public static class BeenSaved
+    {
+        /// <summary>Below 0 for no limit, which it is where it is left out.</summary>
+        public static readonly IntSlot Count = new(0, false, -1, null);
+
+        public static readonly IntSlot HealthAfter = new(1, false, 1, null);
+    }
+
+    public static class TakenDamage
+    {
+        /// <summary>0 for any result.</summary>
+        public static readonly IntSlot Result = IntSlot.Number(0);
+
+        /// <summary>The tags of the damage that does not count, the whole list.</summary>
+        public static readonly RunSlot ExcludedTags = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
+    public static class Move
+    {
+        // One past the last never fired, without a line.
+        public static readonly ByteSlot When = ByteSlot.Known<MoveTrigger.MoveEnum>(0, static when => Invariant($"unknown move: {when}"));
+    }
+
     private static readonly Dictionary<TriggerType, ParamSchema> ByType = new()
     {
         [TriggerType.Hit] = new(SelectMode, Hit.Ratio),
@@ -68,5 +147,15 @@ public static class TriggerSchema
         [TriggerType.PickCombatItem] = new(Matched, PickCombatItem.AllowNotNormalSpawned, PickCombatItem.Chance),
         [TriggerType.Ability] = new(Matched, Ability.When),
         [TriggerType.SelfSpawnedUnits] = new(Matched, SpawnedUnits.Amount),
+        [TriggerType.BuffChange] = new(BuffChange.Buff),
+        [TriggerType.None] = new(Attach.Delay, Attach.Interval, Attach.Chapter, Attach.PassedLevelOnly),
+        [TriggerType.Dying] = new(Dying.Stage, Dying.KillsOnly),
+        [TriggerType.Edge] = new(Flags),
+        [TriggerType.HealthChange] = new(Flags, HealthChange.Threshold, HealthChange.Firings),
+        [TriggerType.BeenSaved] = new(BeenSaved.Count, BeenSaved.HealthAfter),
+        [TriggerType.TakenDamage] = new(TakenDamage.Result, TakenDamage.ExcludedTags),
+        [TriggerType.Move] = new(Move.When),
+        [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach),
+        [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
     };
 }

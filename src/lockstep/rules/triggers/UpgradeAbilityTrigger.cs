@@ -13,9 +13,9 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _triggerLv = def.Ints.GetOr(0, 0);
-        _triggerPerCount = def.Ints.GetOr(1, 1);
-        _needClearOnAttach = def.Ints is [_, _, 1, ..];
+        _triggerLv = TriggerSchema.UpgradeAbility.Level.Read(def);
+        _triggerPerCount = TriggerSchema.UpgradeAbility.PerCount.Read(def);
+        _needClearOnAttach = TriggerSchema.UpgradeAbility.ClearOnAttach.Read(def) == 1;
         _triggerTags = new TagData(def.Bytes);
     }
 

@@ -108,6 +108,40 @@ public static class BehaviorSchema
         public static readonly RunSlot Triggers = RunSlot.AllNameOrNone<ICombatTriggerDef>(3, "CombatTriggerDef");
     }
 
+    public static class Monkey
+    {
+        public static readonly FixSlot FirstSeconds = FixSlot.Number(0);
+        public static readonly FixSlot SecondSeconds = FixSlot.Number(1);
+        public static readonly StringSlot SecondAnimation = new(1, false, "", null);
+    }
+
+    public static class MoveByDirection
+    {
+        public static readonly FixSlot Degrees = FixSlot.Number(0);
+        public static readonly FixSlot SpeedMul = FixSlot.Number(1, fix.One);
+    }
+
+    public static class CrazyShoot
+    {
+        /// <summary>The look shown as it starts; a view without it shows none, as for any other effect of the view.</summary>
+        public static readonly IntSlot Model = IntSlot.Number(0);
+
+        public static readonly FixSlot BallCdWhileMoving = FixSlot.Number(0);
+        public static readonly FixSlot ReloadWhileStanding = FixSlot.Number(1);
+        public static readonly FixSlot BallCdWhileStanding = FixSlot.Number(2);
+
+        /// <summary>The whole list is read as the tags of the shooters changed.</summary>
+        public static readonly RunSlot Tags = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
+    public static class MagnetConnectBall
+    {
+        public static readonly FixSlot ConnectDelay = FixSlot.Number(0);
+
+        /// <summary>The effect put on the ball once it has reached its target; one not there threw out of the step.</summary>
+        public static readonly IntSlot Effect = IntSlot.Effect(0);
+    }
+
     private static readonly Dictionary<BehaviorType, ParamSchema> ByType = new()
     {
         [BehaviorType.Chase] = new(
@@ -121,6 +155,10 @@ public static class BehaviorSchema
             BaJie.BornBullet, BaJie.JumpEndBullet, BaJie.AlertDelay, BaJie.AlertRadius, BaJie.JumpTime, BaJie.DelayMoveTime,
             BaJie.MoveTime, BaJie.DelayDead),
         [BehaviorType.PatrolBetweenTargetAndInstigator] = new(Patrol.HitTargetBullet, Patrol.HitInstigatorBullet, Patrol.WanderCd, Patrol.SelectorMode),
+        [BehaviorType.Monkey] = new(Monkey.FirstSeconds, Monkey.SecondSeconds, Monkey.SecondAnimation),
+        [BehaviorType.MoveByDirection] = new(MoveByDirection.Degrees, MoveByDirection.SpeedMul),
+        [BehaviorType.CrazyShoot] = new(CrazyShoot.Model, CrazyShoot.BallCdWhileMoving, CrazyShoot.ReloadWhileStanding, CrazyShoot.BallCdWhileStanding, CrazyShoot.Tags),
+        [BehaviorType.MagnetConnectBall] = new(MagnetConnectBall.ConnectDelay, MagnetConnectBall.Effect),
         [BehaviorType.SpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.Spread, SpawnBullet.MaxSpawned, SpawnBullet.Triggers),
     };
 }

@@ -196,7 +196,7 @@ public sealed class EffectTableTests : EffectTest
             On(Fire(Marker, At(Foe).Y), () => At(Bullets(Marker)[0], 1), (0, 3), [2, 3], [Nearest]),
         ParabolaLinkRender => On(Aimed(), () => At(Bullets(Beam)[0], 1), (5, 0), fixs: [Nearest]),
         AddOrDeleteCombatEffect => On(Hero, () => Hero.Hit(Foe), Hit + 5, [Register(Def(SelfChangeAttribute, [Atk, 5]))]),
-        EffectTypes.PlayerAddBuffEffect => On(Foe, () => Hero.Buffs.Single().BuffId, Mark.Id, [Mark.Id, 404], bytes: [0]),
+        EffectTypes.PlayerAddBuffEffect => On(Foe, () => Hero.Buffs.Single().BuffId, Mark.Id, [Mark.Id, Mark.Id], bytes: [0]),
         EffectTypes.ShowBossDialogue => Announces(GamePlayLogicEvents.ShowBossDialogue, argument: 1, 42, [42]),
         AbilityBall => Announces(GamePlayLogicEvents.ResetAbilityBallCd, argument: 1, 2, [1, 2]),
         EffectTypes.ShopBuyMoney => On(Foe, () => (int)Hero.ShopBuyMoney, 25, [1, 25]),

@@ -138,11 +138,12 @@ public sealed class PathChangeTests : EffectTest
     }
 
     [Fact]
-    public void AnUnknownChangeIsNamedWhenMadeAndRefusedWhenFired()
+    public void AnUnknownChangeIsRefusedWithItsRecordAndLeavesThePathAsItWas()
     {
-        var (bullet, _) = Curving();
-        Assert.Throws<ArgumentOutOfRangeException>(() => Put(bullet, Def(AddCurveMovementAttribute, bytes: [7])));
-        Assert.Contains("unknown attribute: 7", Battle.Log.Take(LogLevel.Warn));
+        var (bullet, path) = Curving();
+        Assert.Throws<KeyNotFoundException>(() => Put(bullet, Def(AddCurveMovementAttribute, bytes: [7])));
+        Assert.Contains(Battle.Log.Take(LogLevel.Error), line => line.EndsWith("Bytes: unknown attribute: 7", StringComparison.Ordinal));
+        Assert.Equal(new fix2(1, 1), path.PositionMultiplier);
     }
 
     private (string X, string Y) Names(CurveMovementCommand path) =>

@@ -22,7 +22,7 @@ public sealed class AddAbilityEffect : TriggerEffectBase
     public uint Uin;
 
     private AddFlags Actions =>
-        FlagUtils.ToFlags<AddFlags>(Def?.Bytes ?? []) is not AddFlags.None and var set ? set : AddFlags.Play;
+        FlagUtils.ToFlags<AddFlags>(Def is { } def ? EffectSchema.Grants.AbilityActions.Bytes(def) : []) is not AddFlags.None and var set ? set : AddFlags.Play;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -31,7 +31,7 @@ public sealed class AddAbilityEffect : TriggerEffectBase
 
         _isTrigger = true;
         var actions = Actions;
-        ReadOnlySpan<int> ids = Ability != 0 ? [Ability] : Def?.Ints;
+        ReadOnlySpan<int> ids = Ability != 0 ? [Ability] : Def is { } def ? EffectSchema.Grants.Abilities.Ints(def) : [];
         if (actions.TestFlag(AddFlags.Play))
         {
             foreach (var id in ids)

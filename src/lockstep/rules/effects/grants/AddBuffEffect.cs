@@ -9,16 +9,17 @@ public sealed class AddBuffEffect : TriggerEffectBase
     /// <summary>When it has entries, these are added and the record is not read.</summary>
     public int[] Buffs = [];
 
-    private int[] RecordBuffs => Def?.Ints ?? [];
+    private ReadOnlySpan<int> RecordBuffs => Def is { } def ? EffectSchema.Grants.Buffs.Ints(def) : [];
 
-    private byte RecordMode => ByteAt(0);
+    private byte RecordMode => EffectSchema.Grants.Mode.Read(Def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if (triggeredTarget is not IBuffOwner owner)
             return;
 
-        var (ids, mode) = Buffs is [] ? (RecordBuffs, RecordMode) : (Buffs, AddMode);
+        var ids = Buffs is [] ? RecordBuffs : Buffs;
+        var mode = Buffs is [] ? RecordMode : AddMode;
         var instigator = AttachedUnit!.Instigator.ValidValue;
         foreach (var id in ids)
         {
@@ -58,7 +59,7 @@ public sealed class PlayerAddBuffEffect : TriggerEffectBase
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
-        var buffIds = Record.Ints;
+        ReadOnlySpan<int> buffIds = EffectSchema.Grants.Buffs.Ints(Record);
         if (triggeredTarget is not IBuffOwner || buffIds is [])
             return;
 

@@ -29,7 +29,8 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
 
     public bool RemoveEffect;
 
-    protected override void OnConfigure(ICombatEffectDef def) => (Effects, RemoveEffect) = (def.Ints, FlagAt(0));
+    protected override void OnConfigure(ICombatEffectDef def) =>
+        (Effects, RemoveEffect) = ([.. EffectSchema.Grants.Effects.Ints(def)], EffectSchema.Grants.Mode.Read(def) == 1);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -94,8 +95,8 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        var mode = ByteAt(0);
-        (Effects, KeepEffectWhenDetached, RemoveEffect) = (def.Ints, mode == KeepMode, mode == RevertMode);
+        var mode = EffectSchema.Grants.Mode.Read(def);
+        (Effects, KeepEffectWhenDetached, RemoveEffect) = ([.. EffectSchema.Grants.Bundles.Ints(def)], mode == KeepMode, mode == RevertMode);
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)

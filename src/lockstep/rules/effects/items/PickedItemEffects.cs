@@ -72,7 +72,7 @@ public sealed class AddExtraDropGroupEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        DropGroupDef = this.ConfigReader().GetConfig<IDropGroupDef>(IntAt(0));
+        DropGroupDef = this.ConfigReader().GetConfig<IDropGroupDef>(EffectSchema.ExtraDropGroup.Group.Read(def));
     }
 
     protected override void OnResetData()

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Lets the triggered unit ignore a number of hits.</summary>
 public sealed class AddImmuneEffect : TriggerEffectBase
 {
-    private int Hits => IntAt(0, 1);
+    private int Hits => EffectSchema.Immune.Hits.Read(Def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         (triggeredTarget as IImmuneDamage)?.ImmuneCount += Hits;

@@ -23,7 +23,7 @@ public sealed class SelfSetReviveEffect : TriggerEffectBase
             Revive();
     }
 
-    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
+    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = EffectSchema.Revive.HealthShare.Read(def);
 
     protected override void OnResetData() => (PipelineFlag, HealthFillPercent) = (default, fix.One);
 
@@ -56,7 +56,7 @@ public sealed class AddTeammateRevivedEffect : TriggerEffectBase
         (triggeredTarget as ICanRevive)?.Revive(HealthFillPercent);
     }
 
-    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = FixAt(1, fix.One);
+    protected override void OnConfigure(ICombatEffectDef def) => HealthFillPercent = EffectSchema.Revive.HealthShare.Read(def);
 
     protected override void OnResetData() => (PipelineFlag, HealthFillPercent) = (default, fix.One);
 

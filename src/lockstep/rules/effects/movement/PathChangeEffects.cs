@@ -68,8 +68,8 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        Attribute = (AddCurveMovementAttributeEnum)ByteAt(0);
-        PositionMultiplierIncMul = new(FixAt(0), FixAt(1));
+        Attribute = (AddCurveMovementAttributeEnum)EffectSchema.CurveChange.Attribute.Read(def);
+        PositionMultiplierIncMul = new(EffectSchema.CurveChange.StretchX.Read(def), EffectSchema.CurveChange.StretchY.Read(def));
         CurveX = Record.Strings.GetOr(0, null);
         CurveY = Record.Strings.GetOr(1, null);
         if (!Enum.IsDefined(Attribute))
@@ -182,7 +182,7 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
 
     public SampledCurve? SpeedCurve { get; private set; }
 
-    private fix SpeedMul => FixAt(0, fix.One);
+    private fix SpeedMul => EffectSchema.ChangeSpeed.SpeedMul.Read(Def);
 
     public override void Update(ref fix dt)
     {
@@ -195,7 +195,7 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        _duration = FixAt(1, fix.One);
+        _duration = EffectSchema.ChangeSpeed.Seconds.Read(def);
         SpeedCurve = GamePlayLogicContext.Current.CurveStore.Find(def.Strings.GetOr(0, ""));
     }
 

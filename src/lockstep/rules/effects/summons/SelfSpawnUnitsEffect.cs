@@ -70,9 +70,9 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        BelongsToRival = FlagAt(0);
-        IgnoreAttachedUnitDie = FlagAt(1);
-        SpawnAroundTriggerPos = FlagAt(2);
+        BelongsToRival = EffectSchema.SpawnUnits.BelongsToRival.Read(def) == 1;
+        IgnoreAttachedUnitDie = EffectSchema.SpawnUnits.IgnoreAttachedUnitDie.Read(def) == 1;
+        SpawnAroundTriggerPos = EffectSchema.SpawnUnits.AroundTriggerPos.Read(def) == 1;
         MaxAliveCount = EffectSchema.SpawnUnits.MaxAlive.Read(def);
         if (!this.ConfigReader().TryGetOrReturn<ISpawnerDef>(EffectSchema.SpawnUnits.Spawner.Read(def), out var spawner))
             return;

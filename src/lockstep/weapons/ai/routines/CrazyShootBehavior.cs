@@ -23,11 +23,11 @@ public sealed class CrazyShootBehavior : RecordBehavior, IConfigurable<IAiBehavi
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _triggerTags = new TagData(def.Bytes);
-        _ballCdWhileMoving = def.Fixs.GetOr(0, fix.Zero);
-        _reloadWhileStanding = fix.FloorToInt(def.Fixs.GetOr(1, fix.Zero));
-        _ballCdWhileStanding = def.Fixs.GetOr(2, fix.Zero);
-        _modelId = def.Ints.GetOr(0, 0);
+        _triggerTags = new TagData(BehaviorSchema.CrazyShoot.Tags.Bytes(def));
+        _ballCdWhileMoving = BehaviorSchema.CrazyShoot.BallCdWhileMoving.Read(def);
+        _reloadWhileStanding = fix.FloorToInt(BehaviorSchema.CrazyShoot.ReloadWhileStanding.Read(def));
+        _ballCdWhileStanding = BehaviorSchema.CrazyShoot.BallCdWhileStanding.Read(def);
+        _modelId = BehaviorSchema.CrazyShoot.Model.Read(def);
     }
 
     public override void OnAttach(Brain brain)

@@ -23,8 +23,8 @@ public sealed class MagnetConnectBallBehavior : RecordBehavior, IConfigurable<IA
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        ConnectDelay = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
-        BulletConnectEffectId = def.Ints.GetOr(0, 0);
+        ConnectDelay = new CoolDown(BehaviorSchema.MagnetConnectBall.ConnectDelay.Read(def));
+        BulletConnectEffectId = BehaviorSchema.MagnetConnectBall.Effect.Read(def);
     }
 
     public override void OnAttach(Brain brain)

@@ -10,9 +10,9 @@ public sealed class MonkeyBehavior : RecordBehavior, IConfigurable<IAiBehaviorDe
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _firstDuration = new CoolDown(def.Fixs.GetOr(0, fix.Zero));
-        _secondDuration = new CoolDown(def.Fixs.GetOr(1, fix.Zero));
-        _secondAnimationName = def.Strings.GetOr(1, "");
+        _firstDuration = new CoolDown(BehaviorSchema.Monkey.FirstSeconds.Read(def));
+        _secondDuration = new CoolDown(BehaviorSchema.Monkey.SecondSeconds.Read(def));
+        _secondAnimationName = BehaviorSchema.Monkey.SecondAnimation.Read(def);
     }
 
     public override Status Update(ref fix dt)

@@ -11,8 +11,8 @@ public sealed class MoveByDirectionBehaviour : RecordBehavior, IConfigurable<IAi
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        Radian = fixMath.rad(def.Fixs.GetOr(0, fix.Zero));
-        SpeedMul = def.Fixs.GetOr(1, fix.One);
+        Radian = fixMath.rad(BehaviorSchema.MoveByDirection.Degrees.Read(def));
+        SpeedMul = BehaviorSchema.MoveByDirection.SpeedMul.Read(def);
     }
 
     public override void OnAttach(Brain brain)
