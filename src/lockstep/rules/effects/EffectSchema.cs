@@ -133,6 +133,12 @@ public static class EffectSchema
         public static readonly IntSlot Cut = IntSlot.Number(0, required: true);
     }
 
+    public static class ChangeAttribute
+    {
+        /// <summary>Attribute and amount pairs; a later pair of one attribute replaces an earlier one.</summary>
+        public static readonly RunSlot Changes = RunSlot.Pairs(ParamList.Ints, 0);
+    }
+
     /// <summary>The effects that read a target selector from their numbers: its mode comes first, and its arguments may be left out.</summary>
     public static class Selector
     {
@@ -144,6 +150,7 @@ public static class EffectSchema
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
         [EffectTypes.SelfSpawnUnits] = new(SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.Inherited),
         [EffectTypes.AddAIBehavior] = new(AddBehavior.Behavior),
+        [EffectTypes.SelfChangeAttribute] = new(ChangeAttribute.Changes),
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
         [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),

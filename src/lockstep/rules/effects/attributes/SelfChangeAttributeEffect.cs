@@ -19,7 +19,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     private bool NotRevert => FlagAt(0);
 
     /// <summary>Takes pairs of attribute and amount; a later pair replaces an earlier one of its attribute.</summary>
-    public void SetChangingAttribute(int[] changes, int buffGroup)
+    public void SetChangingAttribute(ReadOnlySpan<int> changes, int buffGroup)
     {
         for (var i = 0; i < changes.Length; i += 2)
         {
@@ -54,7 +54,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     internal static Buff? FindShieldBuff(IDestroyableWithAttr unit, int buffGroup) =>
         buffGroup >= 1 ? (unit as IBuffOwner)?.FindBuffByGroup(buffGroup, out _) : null;
 
-    protected override void OnConfigure(ICombatEffectDef def) => SetChangingAttribute(def.Ints, 0);
+    protected override void OnConfigure(ICombatEffectDef def) => SetChangingAttribute(EffectSchema.ChangeAttribute.Changes.Ints(def), 0);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
