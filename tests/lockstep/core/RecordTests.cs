@@ -79,6 +79,7 @@ public sealed class RecordTests : ILogger, IDisposable
         // Each passed the load: at play the spawner was named by its id alone at each firing, and the fan fired nothing.
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [404] }], ["CombatEffectDef 1 Ints: no SpawnerDef 404"] },
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [Trigger.Id], Ints = [0, -5, 90] }], ["CombatEffectDef 1 Ints: must not be negative, is -5"] },
+        { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [Trigger.Id], Ints = [(int)AttributeEnum.Atk, 10, (int)AttributeEnum.Def] }], ["CombatEffectDef 1 Ints: needs pairs of two, has three values"] },
         { [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd, Floats = [-1] }], ["GamePlaySettingsDef 1 Floats: must not be negative, is -1"] },
         { [new AddEffectDef { Id = 1, Abilities = [404], Buffs = [404], CombatEffects = [404], Attributes = [1] }], ["AddEffectDef 1 Abilities: no AbilityDef 404", "AddEffectDef 1 Buffs: no BuffDef 404", "AddEffectDef 1 CombatEffects: no CombatEffectDef 404", "AddEffectDef 1 Attributes: needs pairs of two, has one value"] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 1, 405, 0] }], ["DropGroupDef 1 DropArg: no CombatItemDef 404"] },

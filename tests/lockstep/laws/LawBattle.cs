@@ -39,10 +39,32 @@ public static class LawBattle
 
     private static readonly float LogicSeconds = (float)LogicFrame.FrameIntervalF;
 
-    /// <summary>Every unit of the battle, walking or still in the show of its coming, which leaves the moving queue.</summary>
-    public static IEnumerable<BaseCharacter> Units(TestBattle battle) =>
-        battle.Pipelines.MovingTransformQueue.Concat(battle.Pipelines.MovingVFXTransformQueue).OfType<BaseCharacter>()
-            .Concat(battle.Pipelines.CharacterEnterShowQueue).Distinct();
+    /// <summary>How far round the map's centre units are looked for in the map's index: past the farthest that a unit stands.</summary>
+    private const int SearchRadius = 4 * (TestBattle.MapRadius + Laws.UnitReach);
+
+    private static readonly SpatialQueryLayers[] UnitLayers =
+        [SpatialQueryLayers.PlayerCharacter, SpatialQueryLayers.DependPlayerCharacter, SpatialQueryLayers.EnemyCharacter];
+
+    /// <summary>
+    /// Every unit of the battle: walking, still in the show of its coming, or in the map's index, where hits look for their
+    /// victims, as a unit that stands still after its coming is in no queue of the movers. Those of the index alone come
+    /// last, in an order of their own state, so that the digest does not hang on the index's inner order.
+    /// </summary>
+    public static IEnumerable<BaseCharacter> Units(TestBattle battle)
+    {
+        var queued = battle.Pipelines.MovingTransformQueue.Concat(battle.Pipelines.MovingVFXTransformQueue).OfType<BaseCharacter>()
+            .Concat(battle.Pipelines.CharacterEnterShowQueue).Distinct().ToList();
+        var found = new ISpatialAgent[RecordLimits.MaxCount];
+        var indexed = new List<BaseCharacter>();
+        foreach (var layer in UnitLayers)
+        {
+            var count = battle.World.SpatialData.Query(layer, (fix)SearchRadius, fix2.zero, found, QueryMode.Pivot);
+            indexed.AddRange(found.Take(count).OfType<BaseCharacter>().Where(unit => !unit.IsReleased));
+        }
+
+        return queued.Concat(indexed.Except(queued).Distinct()
+            .OrderBy(unit => unit.WorldTransform.Position.x.RawValue).ThenBy(unit => unit.WorldTransform.Position.y.RawValue).ThenBy(unit => unit.DefId));
+    }
 
     /// <param name="local">The player of this client, which must change nothing that the digest sees.</param>
     /// <param name="afterFrame">Asked after each frame, as the laws are.</param>

@@ -44,22 +44,34 @@ public sealed partial class LawTests
         Assert.True(broken is null || run.Errors.Any(line => line.Contains($" {DefIdOf(broken)} ", StringComparison.Ordinal)), broken);
     }
 
+    /// <summary>
+    /// The laws see a monster that stands still once the show of its coming is over: it has left the movers' queues, but
+    /// hits still find it, and a level still counts it.
+    /// </summary>
+    [Fact]
+    public void TheLawsSeeAMonsterThatStandsStillAfterItsComing()
+    {
+        IConfig[] records =
+        [
+            new ModelDef { Id = 2, EnterTime = (fix)6.5f },
+            new MonsterDef { Id = 4, Hp = 2, CollisionDiameter = [(fix)3.5f], ModelId = 2, HitCollisionDiameter = [(fix)0.25f] },
+            new SpawnerDef { Id = 4, SpawnType = (byte)SpawnUnitType.Monster, SpawnId = 4, Num = [3, 3, 0] },
+        ];
+        var frames = Enumerable.Range(0, PlayDraw.Frames + KillFrames).Select(index => index < 2
+            ? new CsFrame { Index = index, Players = { new CsPworldPlayer { Uin = PlayDraw.Players[0], Info = new() { Hero = new() { DefId = LawBattle.Hero.Id } } } } }
+            : EmptyFrame(index)).ToArray();
+        var seen = 0;
+
+        LawBattle.Play(new DrawnBattle(records, frames, [6, 24, 10], 0.1f, 2), Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
+            seen = LawBattle.Units(battle).Count(unit => unit is MobCharacter { DefId: 4 }));
+
+        Assert.Equal(3, seen);
+    }
+
     private static IEnumerable<BaseCharacter> Enemies(TestBattle battle) =>
         Counted(battle).Where(unit => unit.BelongsToFaction == FactionEnum.Enemy && unit.DeadFlag == DeadFlags.Alive);
 
-    /// <summary>
-    /// Every unit that a hit may find: those of the enemies' layer of the map's index, where hits look for their victims, as
-    /// a unit that stands still after its coming is in no moving queue.
-    /// </summary>
-    private static IEnumerable<BaseCharacter> Counted(TestBattle battle)
-    {
-        var found = new ISpatialAgent[RecordLimits.MaxCount];
-        var count = battle.World.SpatialData.Query(SpatialQueryLayers.EnemyCharacter, (fix)SearchRadius, fix2.zero, found, QueryMode.Pivot);
-        return found.Take(count).OfType<BaseCharacter>().Concat(LawBattle.Units(battle)).Distinct().Where(unit => !unit.IsReleased);
-    }
-
-    /// <summary>How far round the map's centre the enemies are looked for: past the farthest that a unit stands.</summary>
-    private const int SearchRadius = 4 * (TestBattle.MapRadius + Laws.UnitReach);
+    private static IEnumerable<BaseCharacter> Counted(TestBattle battle) => LawBattle.Units(battle).Where(unit => !unit.IsReleased);
 
     private static string DefIdOf(string broken) => broken.Split(" of record ", 2) is [_, var rest] ? rest.Split(' ')[0] : "";
 
