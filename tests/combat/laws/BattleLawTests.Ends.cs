@@ -66,6 +66,22 @@ public sealed partial class BattleLawTests
     }, Smaller);
 
     /// <summary>
+    /// A shrunk case of the law of the waited on, played as found: the load names the group factors of 0, and the battle, as
+    /// every drawn battle does, plays the record as far as its rules keep it, where the monster dies of the host's kill.
+    /// </summary>
+    [Fact]
+    public void AMonsterThatAGroupFactorOfZeroShieldsIsNamed()
+    {
+        IConfig[] records =
+        [
+            new MonsterDef { Id = 13, Hp = 2.4f, ModelId = BattleFixture.PlainModelId, SkillGroupAddDamage = [1.8f, 2.3f, 0.7f, 1.3f, 0, 0, -1.7f, 0] },
+            new MonsterConfigDef { Id = 13, StartTime = 1, Monster = 13, Num = [2] },
+        ];
+        using var played = new LawBattle(records);
+        Assert.Null(played.PlayAndKillAll(new HostPlay(8, [])));
+    }
+
+    /// <summary>
     /// With one field broken, or none where the damage fits no field, every object that the battle took from a pool is back
     /// once every entity has ended.
     /// </summary>
