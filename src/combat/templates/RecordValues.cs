@@ -22,9 +22,13 @@ internal static class RecordValues
         vibrate = values[6],
     };
 
-    public static DamageFactorData ParseDamageFactor(string text, int recordId)
+    public static DamageFactorData ParseDamageFactor(string? text, int recordId)
     {
         var factors = new DamageFactorData();
+        // A record that gives no factors leaves its text empty: that is none, not a number missing, and must not cost the
+        // buff or bullet that lists it.
+        if (string.IsNullOrEmpty(text))
+            return factors;
         foreach (var piece in text.AsSpan().SplitAny('$', ','))
         {
             if (factors.Param.IsFull)

@@ -51,8 +51,12 @@ public sealed class BuffLookTests : BuffFixture
         var grown = ((2f, 1f, 0.5f), new Vector4(1, 0, 0, 1));
         Assert.Equal(grown, (Size, Entities.Get<SpriteSheetColor>(Unit).color));
 
+        // By its stacks, the first ends with its last one.
         if (byAStack)
+        {
             Wear();
+            Wear();
+        }
         else
             Take(buffs[firstToFall]);
         Step(2);
@@ -65,6 +69,24 @@ public sealed class BuffLookTests : BuffFixture
         int Grow(bool wears) => Give(Define(
             (wears ? Wearing : Lasting) with { StackCount = 2 }, new BuffScaleChangeDef { Scale = 0.5f },
             new BuffColorChangeDef { R = 1, A = 1 }), times: 2);
+    }
+
+    [Fact]
+    public void AFallWithStacksLeftKeepsTheTintAndSizesToTheStacksLeft()
+    {
+        var tinted = new Vector4(1, 0, 0, 1);
+        Give(Define(Wearing with { StackCount = 2 }, new BuffScaleChangeDef { Scale = 0.5f }, new BuffColorChangeDef { R = 1, A = 1 }),
+            times: 2);
+        Step();
+        Assert.Equal(((2f, 1f, 0.5f), tinted), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
+
+        Wear();
+        Step(2);
+        Assert.Equal(((1.5f, 0.75f, 0.375f), tinted), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
+
+        Wear();
+        Step(2);
+        Assert.Equal(((1f, 0.5f, 0.25f), SpriteSheetColor.Default), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
     }
 
     [Fact]

@@ -198,6 +198,9 @@ public sealed class DamagedRecordTests : BattleFixture
         ["monster buff resistance one short"] = ("MonsterDef 205 BuffResist", Change<MonsterDef>(def => def with { BuffResist = [1, 0] })),
         ["monster group damage without its factor"] = ("MonsterDef 205 SkillGroupAddDamage",
             Change<MonsterDef>(def => def with { SkillGroupAddDamage = [1, 2, 3] })),
+        // Kept: its bats take no hit of group 0, and a wave that waits on them would never end.
+        ["monster group damage of a factor of 0"] = ("MonsterDef 205 SkillGroupAddDamage",
+            Change<MonsterDef>(def => def with { SkillGroupAddDamage = [0, 0] })),
         ["monster speed not a number"] = ("MonsterDef 205 Speed", Change<MonsterDef>(def => def with { Speed = float.NaN })),
         ["monster health not a number"] = ("MonsterDef 205 Hp", Change<MonsterDef>(def => def with { Hp = float.NaN })),
         ["huge collision"] = ("MonsterDef 205 CollisionDiameter", Change<MonsterDef>(def => def with { CollisionDiameter = 1e30f })),

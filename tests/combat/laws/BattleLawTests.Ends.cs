@@ -23,6 +23,38 @@ public sealed partial class BattleLawTests
         return played.Play(battle.Play);
     }, Smaller);
 
+    /// <summary>Shrunk cases of the law of one sign, each played as found, that the law's exceptions name.</summary>
+    [Theory]
+    [MemberData(nameof(SignCases))]
+    public void AFoundSignCaseKeepsItsSign(string name)
+    {
+        var (records, play) = Signs[name];
+        using var played = new LawBattle(records) { AlsoEveryFewFrames = BattleLaws.KeepsItsSign };
+        Assert.Null(played.Play(play));
+    }
+
+    public static TheoryData<string> SignCases => [.. Signs.Keys];
+
+    private static readonly Dictionary<string, (IConfig[] Records, HostPlay Play)> Signs = new()
+    {
+        // A fired bullet's view, once it dies, fades out through 0 and back.
+        ["a bullet that fades out"] = ([new AbilityDef { Id = 12 }, new AbilityDef { Id = 11, BulletId = 13, ShooterId = 12 },
+            new BulletShooterDef { Id = 12, ShootModeArg3 = 11, ShootAudio = 2, SourceRotation = 2 },
+            new BulletDef
+            {
+                Id = 13, Damage = 1.2f, MaxLifetime = 1.4f, HitRange = [1.1f, 0], IgnoreAttribute = "31,0.5", BuffId = [12, 13, 12],
+                AbilityCarry = 12, FadeOutTime = 2.2f, HitBulletVfxModel = 1, IgnoreHide = 13,
+            },
+            new BuffDef
+            {
+                Id = 12, EffectId = [13, 13], StackInit = 12, MinStackCount = 12, DecreaseSpawnId = [11, 13], Duration = 0.9f,
+                IgnoreAttribute = "34|33,0.5", Tags = [1, 3, 3], ModelId = BattleFixture.PlainModelId,
+            }], new HostPlay(4, [])),
+        // Three flat reductions of 2.1 given and taken back leave a rounding below 0.
+        ["a flat reduction given and taken back"] = ([new AbilityDef { Id = 11 }, new BuffDef { Id = 12, EffectId = [12] },
+            new BuffDef { Id = 11, EffectId = [12, 12, 13] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 2.1f }], new HostPlay(2, [])),
+    };
+
     /// <summary>
     /// Every unit that a wave or the win waits on dies when the host kills what it can after the play, or the load named it.
     /// </summary>
@@ -32,6 +64,22 @@ public sealed partial class BattleLawTests
         using var played = new LawBattle(battle.Records);
         return played.PlayAndKillAll(battle.Play);
     }, Smaller);
+
+    /// <summary>
+    /// A shrunk case of the law of the waited on, played as found: the load names the group factors of 0, and the battle, as
+    /// every drawn battle does, plays the record as far as its rules keep it, where the monster dies of the host's kill.
+    /// </summary>
+    [Fact]
+    public void AMonsterThatAGroupFactorOfZeroShieldsIsNamed()
+    {
+        IConfig[] records =
+        [
+            new MonsterDef { Id = 13, Hp = 2.4f, ModelId = BattleFixture.PlainModelId, SkillGroupAddDamage = [1.8f, 2.3f, 0.7f, 1.3f, 0, 0, -1.7f, 0] },
+            new MonsterConfigDef { Id = 13, StartTime = 1, Monster = 13, Num = [2] },
+        ];
+        using var played = new LawBattle(records);
+        Assert.Null(played.PlayAndKillAll(new HostPlay(8, [])));
+    }
 
     /// <summary>
     /// With one field broken, or none where the damage fits no field, every object that the battle took from a pool is back

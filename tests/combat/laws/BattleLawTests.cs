@@ -83,6 +83,14 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
             new BulletShooterDef { Id = 11, ReloadCd = 2.3f, ShootCd = 0.5f }, new BulletShooterDef { Id = 13, ReloadCd = 2.3f },
             new BuffDef { Id = 11, StackCount = 1, DecreaseCount = 12, DecreaseSpawnId = [12] }],
             new HostPlay(2, [new Order(99, HostCommand.BuffHero, 11, 0, 0)])),
+        // An amount and then a rate on one stat: taken back in the order given, the rate came off a stat that still held the
+        // amount's multiple.
+        ["a buff that adds to a stat and then multiplies it"] = ([new BuffDef { Id = 13, EffectId = [13, 12] },
+            new BuffChangeStatDef { Id = 12, Attr = 3, Type = 1.9f, Value = 0.4f }, new BuffChangeStatDef { Id = 13, Attr = 3, Value = 1.4f }],
+            new HostPlay(9, [new Order(194, HostCommand.BuffMonster, 13, 0, 0)])),
+        // A damage factor of an empty text, which gives none, stopped the build of the buff that lists it.
+        ["a buff with a damage factor of no pairs"] = ([new BuffDef { Id = 11, EffectId = [12, 11] }, new BuffDamageFactorDef { Id = 12 }],
+            new HostPlay(4, [new Order(60, HostCommand.BuffHero, 11, 0, 0)])),
     };
 
     [Theory]

@@ -24,19 +24,36 @@ internal static partial class BattleLaws
     }
 
     private static readonly Func<EntityManager, string?>[] SignReads =
-        [SignOf<StatBasic>(path => path != ".HpCrnt"), SignOf<StatAdv>(), SignOf<StatPlayer>(), SignOf<Movable>(), SignOf<LocalScale>()];
+        [SignOf<StatBasic>(path => path != ".HpCrnt"), SignOf<StatAdv>(), SignOf<StatPlayer>(), SignOf<Movable>(),
+            SignOf<LocalScale>(isExempt: IsFadingOut)];
 
-    private static Func<EntityManager, string?> SignOf<T>(Func<string, bool>? kept = null) where T : struct, IComponent
+    // An amount added and taken back in floats can leave a rounding on either side of 0; nothing reads such a stat by its
+    // sign (a flat reduction is subtracted), so only a fall past the rounding is a broken sign.
+    private const float SignRounding = 1e-4f;
+
+    // A dying view shrinks by a back ease played backwards: its anticipation takes the size through 0 to about a tenth of it
+    // mirrored, and back to exactly 0 at the fade's end. That is the fade's shape, not a sum gone past its end, and only the
+    // view reads a dying entity's size. What follows its size, follows it there.
+    private static bool IsFadingOut(EntityManager entities, Entity entity) =>
+        (entities.Has<DyingTag>(entity) && entities.Has<FadeOut>(entity)
+            && !entities.GetOrDefault<IgnoreFadeScale>(entity).IgnoreFadeOut)
+        || (entities.Has<SyncSourceTrans2D>(entity) && entities.TryGet<SourceEntity>(entity, out var source)
+            && source.Value != entity && entities.Exists(source.Value) && IsFadingOut(entities, source.Value));
+
+    private static Func<EntityManager, string?> SignOf<T>(
+        Func<string, bool>? kept = null, Func<EntityManager, Entity, bool>? isExempt = null) where T : struct, IComponent
     {
         var walk = FloatsOf(typeof(T), "").Where(field => kept?.Invoke(field.Path) ?? true).ToArray();
         return entities =>
         {
             foreach (var entity in entities.Query().All<T>().Build())
             {
+                if (isExempt?.Invoke(entities, entity) == true)
+                    continue;
                 object boxed = entities.Get<T>(entity);
                 foreach (var (path, read) in walk)
                 {
-                    if (read(boxed) < 0)
+                    if (read(boxed) < -SignRounding)
                         return Invariant($"{Name(entities, entity)} has {typeof(T).Name}{path} = {read(boxed)}, though nothing below 0 was added");
                 }
             }

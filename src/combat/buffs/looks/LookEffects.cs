@@ -30,13 +30,18 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             // Also when the buff ends before its change was ever put on: the restore it hands over must hold sizes.
             if (!change.Init)
                 self.CaptureOwnSize(ref change, buff.Target);
-            if (buff.Fell)
+            // A fall with stacks left sizes the unit to those stacks, as a rise does; only the last stack takes the size away.
+            if (buff.Fell && buff.IsEnding)
             {
                 change.State = ScaleChangeState.Restore;
                 if (!self.AnySibling(buff, 0, ShowsSize))
                     self.Commands.Set(buff.Target, change);
                 return;
             }
+
+            // A unit has one size: while another buff's size shows, a fall leaves it, as the last stack's fall does.
+            if (buff.Fell && self.AnySibling(buff, 0, ShowsSize))
+                return;
 
             change.nowTime = change.Time * (scale.Value / (change.Rate + 1));
             self.Commands.Add(buff.Target, change);
@@ -52,7 +57,8 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             {
                 self.Commands.Add(buff.Target, tint);
             }
-            else if (buff.Fell)
+            // The tint lasts while any stack of the buff runs.
+            else if (buff.Fell && buff.IsEnding)
             {
                 tint.state = TintState.Restore;
                 if (!self.AnySibling(buff, 0, ShowsTint))

@@ -143,8 +143,11 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             .GetValue(Entities.GetOrDefault<StatPlayer>(target).PsvSklIncRate, StatIndex.PsvSklIncRate);
         var resistance = ResistFactor<BuffResistChangeStat>(target, buff.Data.Tags);
         var changes = buff.Effects<BuffChangeAttr>();
-        for (var i = 0; i < changes.Length; i++)
+        for (var n = 0; n < changes.Length; n++)
         {
+            // A fall takes the changes back last first: an amount and a rate on one stat do not commute, and undone in the
+            // order given, the rate would be divided out of a stat that still held the amount's multiple.
+            var i = stacks < 0 ? changes.Length - 1 - n : n;
             var change = changes[i];
             var amount = (passive + (buff.Data.Inc + 1)) * (stacks * change.Delta) * resistance;
             if (change.Absolute && stacks != 0)

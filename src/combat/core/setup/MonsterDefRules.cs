@@ -1,4 +1,5 @@
 using Common.Config;
+using static System.FormattableString;
 
 namespace Combat;
 
@@ -33,5 +34,19 @@ internal static class MonsterDefRules
         .Rule(nameof(IMonsterDef.Abilities), def => Needs.AllNameOrNone(def.Abilities, "AbilityDef", CombatNeeds.KeptAbility))
         // A resistance to a tag beyond a byte resists nothing: the monster is named and kept.
         .Rule(nameof(IMonsterDef.BuffResist), def => CombatNeeds.TagsLeading(def.BuffResist, ResistanceValues))
-        .Rule(nameof(IMonsterDef.BulletResist), def => CombatNeeds.TagsLeading(def.BulletResist, ResistanceValues));
+        .Rule(nameof(IMonsterDef.BulletResist), def => CombatNeeds.TagsLeading(def.BulletResist, ResistanceValues))
+        // A factor of 0 leaves the monster untouched by every hit of its group, the host's kill too, and one below 0 heals it:
+        // a wave or a win that waits on it may never end. The monster is named and kept.
+        .Rule(nameof(IMonsterDef.SkillGroupAddDamage), def => GroupFactorsAboveZero(def.SkillGroupAddDamage));
+
+    private static string? GroupFactorsAboveZero(float[]? pairs)
+    {
+        for (var i = 1; i < (pairs?.Length ?? 0); i += DamageFactorValues)
+        {
+            if (!(pairs![i] > 0))
+                return Invariant($"must give each group a factor above 0, gives {pairs[i]} to group {(int)pairs[i - 1]}");
+        }
+
+        return null;
+    }
 }

@@ -64,7 +64,7 @@ public sealed class CombatInitiatorTests : BattleFixture
     {
         AddRecords(Bat with { ModelId = 404 }, Bat with { Id = 2, ModelId = 5 }, new ModelDef { Id = 5 });
         AddRecords(Coin with { ModelPath = "" }, Bat with { Id = 4, ActionGroup = new int[16] });
-        AddRecords(Bat with { Id = 6, SkillGroupAddDamage = new float[256] });
+        AddRecords(Bat with { Id = 6, SkillGroupAddDamage = [.. Enumerable.Repeat(1f, 256)] });
         AddRecords(Coin with { Id = 52, TweenId = 9 }, new DropItemTweenDef { Id = 9, Arg = new float[8] });
         (Initiator._characterIds, Initiator._itemIds) = ([0, 1, 2, 3, 4, 6], [50, 51, 52]);
 
