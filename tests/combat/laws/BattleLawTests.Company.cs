@@ -37,7 +37,9 @@ public sealed partial class BattleLawTests
     /// hero holds no ability, so that the host's buffs are all its company.
     /// </summary>
     [Fact]
-    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, battle =>
+    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
+
+    private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle)
     {
         var (records, play) = battle;
         IConfig[] kept = [];
@@ -57,7 +59,7 @@ public sealed partial class BattleLawTests
         }
 
         return null;
-    }, Smaller);
+    }
 
     private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
 
@@ -76,7 +78,9 @@ public sealed partial class BattleLawTests
     /// cannot reach before it is linked.
     /// </summary>
     [Fact]
-    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, drawn =>
+    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
+
+    private static string? TwiceAsApart(TwiceCase drawn)
     {
         var request = drawn.Request;
         if (request.Command == HostCommand.BuffHero && ActsOnOthers(drawn.Records, request.Arg))
@@ -110,7 +114,7 @@ public sealed partial class BattleLawTests
         using (var played = new LawBattle(drawn.Records))
             sameStep = played.PlayAlone([.. orders, request, request], readAt + 1, (frame, _) => ([], frame == readAt), abilities: []).Single();
         return BattleLaws.TwiceAsApart(sameStep, apart);
-    }, Smaller);
+    }
 
     // An id outside the pool, which no record of another kind shares: the copy of the first ability that the hero holds beside it.
     private const int CopyOfFirst = RecordDraw.FirstId + RecordDraw.PoolSize;
@@ -167,6 +171,25 @@ public sealed partial class BattleLawTests
         return abilities.Any(def => def.Id == first) && abilities.FirstOrDefault(def => def.Id == second) is { } beside
             && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first);
     }
+
+    /// <summary>Shrunk cases of the laws of company, each played as found.</summary>
+    public static TheoryData<string> CompanyCases => [.. CompanyFound.Keys];
+
+    private static readonly Dictionary<string, Func<string?>> CompanyFound = new()
+    {
+        // An ability and a buff of one id: giving the ability gave the buff, which the second request of a step stacked or ended.
+        ["an ability that shares its id with a buff, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 13 }, new BuffDef { Id = 13 }],
+            new HostPlay(5, []), new Order(239, HostCommand.AddAbility, 13, 0, 0))),
+        // The buff that a bullet of the second ability gives was built over the first ability, which the hero then never held.
+        ["an ability that shares its id with a buff a bullet gives, held beside another"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, ShooterId = 11 }, new BulletShooterDef { Id = 11 }, new BulletDef { Id = 12, BuffId = [11, 12] },
+                new BuffDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 12, Lv = 4 }],
+            new HostPlay(7, []), 11, 14)),
+    };
+
+    [Theory]
+    [MemberData(nameof(CompanyCases))]
+    public void AFoundCompanyCaseKeepsItsLaw(string name) => Assert.Null(CompanyFound[name]());
 
     private static IEnumerable<TwiceCase> Smaller(TwiceCase drawn) =>
         Smaller((drawn.Records, drawn.Play)).Select(battle => drawn with { Records = battle.Item1, Play = battle.Item2 });

@@ -27,8 +27,10 @@ public static class SpawnUtils
         ComponentStore<LocalTranslation> getTranslation, ComponentStore<StatBasic> getStatBasic,
         in Dictionary<int, Entity> prefabStore, in Dictionary<int, List<int>> abilityBuffs, Vector2 translationPos)
     {
-        // A spawn list names abilities, buffs and bullets alike; bullets are kept apart, so they are looked for after the rest.
-        if (!prefabStore.TryGetValue(prefabId, out var template) && !Context.BulletPrefabStore.TryGetValue(prefabId, out template))
+        // A spawn list names abilities, buffs and bullets alike; buffs and bullets are kept apart, so they are looked for
+        // after the rest, in that order.
+        if (!prefabStore.TryGetValue(prefabId, out var template) && !Context.BuffPrefabStore.TryGetValue(prefabId, out template)
+            && !Context.BulletPrefabStore.TryGetValue(prefabId, out template))
             return Entity.Null;
 
         var lookups = new Lookups(getTranslation, getStatBasic, prefabStore, abilityBuffs);
