@@ -185,6 +185,9 @@ public sealed partial class BattleLawTests
             [new AbilityDef { Id = 11, ShooterId = 11 }, new BulletShooterDef { Id = 11 }, new BulletDef { Id = 12, BuffId = [11, 12] },
                 new BuffDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 12, Lv = 4 }],
             new HostPlay(7, []), 11, 14)),
+        // The buff ended in the step after it was given, and its size change was taken back only a step later.
+        ["a scale change of a buff that ends at once"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [13] },
+            new BuffScaleChangeDef { Id = 13, Scale = 1.7f }], new HostPlay(7, [new Order(142, HostCommand.BuffHero, 11, 0, 0)]))),
     };
 
     [Theory]
