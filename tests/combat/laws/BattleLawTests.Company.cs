@@ -63,6 +63,14 @@ public sealed partial class BattleLawTests
 
     private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
 
+    // The longest frame that a drawn play runs, in seconds.
+    private const float LongestFrame = 1 / 30f;
+
+    // A reset buff starts its count and time anew and, expired within a step, loses a stack at every step from then on: of
+    // two requests a step apart the later leaves it a step younger, so a stack more, where two in one step reset it once.
+    private static bool ExpiresWithinAStep(IConfig[] records, int buff) => records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
+        is { StackMode: (byte)BuffStackMode.Reset } def && !(def.Duration >= LongestFrame);
+
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0
             || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id)));
@@ -75,7 +83,7 @@ public sealed partial class BattleLawTests
     /// A buff or an ability requested twice in one step leaves the hero as the same request twice a step apart does, read
     /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule: one that takes
     /// its own id off as it is added, given again a step later, takes off the first, which a request of the same step
-    /// cannot reach before it is linked.
+    /// cannot reach before it is linked. Nor a reset buff that expires within a step, whose count falls from its last reset.
     /// </summary>
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
@@ -83,7 +91,7 @@ public sealed partial class BattleLawTests
     private static string? TwiceAsApart(TwiceCase drawn)
     {
         var request = drawn.Request;
-        if (request.Command == HostCommand.BuffHero && ActsOnOthers(drawn.Records, request.Arg))
+        if (request.Command == HostCommand.BuffHero && (ActsOnOthers(drawn.Records, request.Arg) || ExpiresWithinAStep(drawn.Records, request.Arg)))
             return null;
         // The hero holds no ability but what the request gives, so that the request's own result is read.
         Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility)];
