@@ -196,6 +196,11 @@ public sealed partial class BattleLawTests
         // The buff ended in the step after it was given, and its size change was taken back only a step later.
         ["a scale change of a buff that ends at once"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [13] },
             new BuffScaleChangeDef { Id = 13, Scale = 1.7f }], new HostPlay(7, [new Order(142, HostCommand.BuffHero, 11, 0, 0)]))),
+        // Twelve stacks of a stat change beside another buff's two, taken back: a float residue of the sum's peak, near 0.
+        ["a stat change of many stacks beside another, taken back"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [11, 12, 11] },
+            new BuffDef { Id = 12, EffectId = [13, 11, 12], StackInit = 12 }, new BuffChangeStatDef { Id = 11, Attr = 1, Value = 2.3f },
+            new BuffHideDef { Id = 12 }, new BuffChangeSkillDef { Id = 13 }],
+            new HostPlay(9, [new Order(150, HostCommand.BuffHero, 11, 0, 0), new Order(151, HostCommand.BuffHero, 12, 0, 0)]))),
     };
 
     [Theory]
