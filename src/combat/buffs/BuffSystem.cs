@@ -96,8 +96,8 @@ public sealed class BuffSystem : CombatSystem
 
     private void AddAndRemoveBuffs()
     {
-        _requests.CheckAddBuff(Context.PrefabStore);
-        AddBuff(Context.PrefabStore, Context.WeaponBuffs, Context.ExtraBuffDatas);
+        _requests.CheckAddBuff(Context.BuffPrefabStore);
+        AddBuff(Context.BuffPrefabStore, Context.WeaponBuffs, Context.ExtraBuffDatas);
         RemoveBuff(_frame.Commands);
         _requests.AddChild();
         BuffRemove(_frame.Commands, Time.DeltaTime);

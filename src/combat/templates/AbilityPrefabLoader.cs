@@ -4,7 +4,8 @@ namespace Combat;
 
 /// <summary>
 /// Turns records into the templates of abilities, bullets, buffs and models. Bullets go to the context's
-/// <c>BulletPrefabStore</c>; the rest share the ids of its <c>PrefabStore</c>, where a later template replaces an earlier one.
+/// <c>BulletPrefabStore</c> and buffs to its <c>BuffPrefabStore</c>; the rest share the ids of its <c>PrefabStore</c>. In
+/// each store a later template replaces an earlier one.
 /// A build that throws leaves what it had made.
 /// </summary>
 public sealed partial class AbilityPrefabLoader
@@ -57,7 +58,7 @@ public sealed partial class AbilityPrefabLoader
             return false;
         }
 
-        var template = Context.StoreTemplate(Context.PrefabStore, buffId, entities.Create());
+        var template = Context.StoreTemplate(Context.BuffPrefabStore, buffId, entities.Create());
         new BuffTemplateBuilder(new(entities, commands, template, _dynamicBufferHolder), def, abilityId, belongsToEnemy).Build();
         return true;
     }

@@ -550,7 +550,7 @@ public sealed class BuffWeaponTests : BuffFixture
     {
         var plain = HitsOf(FireShot);
         var broken = Define(new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire] });
-        Entities.Buffer<BuffBulletAttrChangeData>(Context.PrefabStore[broken])[0].ParamList = default;
+        Entities.Buffer<BuffBulletAttrChangeData>(Context.BuffPrefabStore[broken])[0].ParamList = default;
         var sound = Define(new BuffBulletAttrChangeDef { Override = "3,2", Tags = [Fire] });
 
         Request(broken);

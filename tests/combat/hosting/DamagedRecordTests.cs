@@ -704,7 +704,7 @@ public sealed class DamagedRecordTests : BattleFixture
     private static Action<DamagedRecordTests> Blighted(Action<EntityManager, Entity> damage) => test =>
     {
         new AbilityPrefabLoader().Load(0, 0, Blight, belongsToEnemy: false);
-        damage(test.Entities, test.Context.PrefabStore[Blight]);
+        damage(test.Entities, test.Context.BuffPrefabStore[Blight]);
         SpawnUtils.AddBuff(test.Entities, Blight, test.Hero, test.Hero);
     };
 
@@ -1033,7 +1033,7 @@ public sealed class DamagedRecordTests : BattleFixture
         Play(Add(Change<BuffDef>(def => def with { EffectId = [CurseStacks] }), new BuffAddBuffStateDef { Id = CurseStacks, Value = values })(Damageable));
 
         Assert.Equal(values.Length % 2, TakeErrors().Count(error => error.StartsWith("BuffAddBuffStateDef 214 Value: ", StringComparison.Ordinal)));
-        Assert.Equal(bonuses, Entities.Get<BuffAddBuffState>(Context.PrefabStore[Curse]).AddStateData.Count);
+        Assert.Equal(bonuses, Entities.Get<BuffAddBuffState>(Context.BuffPrefabStore[Curse]).AddStateData.Count);
     }
 
     [Fact]

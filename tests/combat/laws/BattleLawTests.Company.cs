@@ -37,7 +37,9 @@ public sealed partial class BattleLawTests
     /// hero holds no ability, so that the host's buffs are all its company.
     /// </summary>
     [Fact]
-    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, battle =>
+    public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
+
+    private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle)
     {
         var (records, play) = battle;
         IConfig[] kept = [];
@@ -57,9 +59,17 @@ public sealed partial class BattleLawTests
         }
 
         return null;
-    }, Smaller);
+    }
 
     private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
+
+    // The longest frame that a drawn play runs, in seconds.
+    private const float LongestFrame = 1 / 30f;
+
+    // A reset buff starts its count and time anew and, expired within a step, loses a stack at every step from then on: of
+    // two requests a step apart the later leaves it a step younger, so a stack more, where two in one step reset it once.
+    private static bool ExpiresWithinAStep(IConfig[] records, int buff) => records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
+        is { StackMode: (byte)BuffStackMode.Reset } def && !(def.Duration >= LongestFrame);
 
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0
@@ -73,13 +83,15 @@ public sealed partial class BattleLawTests
     /// A buff or an ability requested twice in one step leaves the hero as the same request twice a step apart does, read
     /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule: one that takes
     /// its own id off as it is added, given again a step later, takes off the first, which a request of the same step
-    /// cannot reach before it is linked.
+    /// cannot reach before it is linked. Nor a reset buff that expires within a step, whose count falls from its last reset.
     /// </summary>
     [Fact]
-    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, drawn =>
+    public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
+
+    private static string? TwiceAsApart(TwiceCase drawn)
     {
         var request = drawn.Request;
-        if (request.Command == HostCommand.BuffHero && ActsOnOthers(drawn.Records, request.Arg))
+        if (request.Command == HostCommand.BuffHero && (ActsOnOthers(drawn.Records, request.Arg) || ExpiresWithinAStep(drawn.Records, request.Arg)))
             return null;
         // The hero holds no ability but what the request gives, so that the request's own result is read.
         Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility)];
@@ -110,7 +122,7 @@ public sealed partial class BattleLawTests
         using (var played = new LawBattle(drawn.Records))
             sameStep = played.PlayAlone([.. orders, request, request], readAt + 1, (frame, _) => ([], frame == readAt), abilities: []).Single();
         return BattleLaws.TwiceAsApart(sameStep, apart);
-    }, Smaller);
+    }
 
     // An id outside the pool, which no record of another kind shares: the copy of the first ability that the hero holds beside it.
     private const int CopyOfFirst = RecordDraw.FirstId + RecordDraw.PoolSize;
@@ -167,6 +179,33 @@ public sealed partial class BattleLawTests
         return abilities.Any(def => def.Id == first) && abilities.FirstOrDefault(def => def.Id == second) is { } beside
             && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first);
     }
+
+    /// <summary>Shrunk cases of the laws of company, each played as found.</summary>
+    public static TheoryData<string> CompanyCases => [.. CompanyFound.Keys];
+
+    private static readonly Dictionary<string, Func<string?>> CompanyFound = new()
+    {
+        // An ability and a buff of one id: giving the ability gave the buff, which the second request of a step stacked or ended.
+        ["an ability that shares its id with a buff, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 13 }, new BuffDef { Id = 13 }],
+            new HostPlay(5, []), new Order(239, HostCommand.AddAbility, 13, 0, 0))),
+        // The buff that a bullet of the second ability gives was built over the first ability, which the hero then never held.
+        ["an ability that shares its id with a buff a bullet gives, held beside another"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, ShooterId = 11 }, new BulletShooterDef { Id = 11 }, new BulletDef { Id = 12, BuffId = [11, 12] },
+                new BuffDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 12, Lv = 4 }],
+            new HostPlay(7, []), 11, 14)),
+        // The buff ended in the step after it was given, and its size change was taken back only a step later.
+        ["a scale change of a buff that ends at once"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [13] },
+            new BuffScaleChangeDef { Id = 13, Scale = 1.7f }], new HostPlay(7, [new Order(142, HostCommand.BuffHero, 11, 0, 0)]))),
+        // Twelve stacks of a stat change beside another buff's two, taken back: a float residue of the sum's peak, near 0.
+        ["a stat change of many stacks beside another, taken back"] = () => LeftAsAloneGives(([new BuffDef { Id = 11, EffectId = [11, 12, 11] },
+            new BuffDef { Id = 12, EffectId = [13, 11, 12], StackInit = 12 }, new BuffChangeStatDef { Id = 11, Attr = 1, Value = 2.3f },
+            new BuffHideDef { Id = 12 }, new BuffChangeSkillDef { Id = 13 }],
+            new HostPlay(9, [new Order(150, HostCommand.BuffHero, 11, 0, 0), new Order(151, HostCommand.BuffHero, 12, 0, 0)]))),
+    };
+
+    [Theory]
+    [MemberData(nameof(CompanyCases))]
+    public void AFoundCompanyCaseKeepsItsLaw(string name) => Assert.Null(CompanyFound[name]());
 
     private static IEnumerable<TwiceCase> Smaller(TwiceCase drawn) =>
         Smaller((drawn.Records, drawn.Play)).Select(battle => drawn with { Records = battle.Item1, Play = battle.Item2 });

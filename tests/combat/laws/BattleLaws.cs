@@ -157,8 +157,11 @@ internal static partial class BattleLaws
 
     private static string FieldOf(string value) => value.Split(" = ")[0];
 
-    // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of 1.
+    // Of what a buff adds and takes back, floats keep a rounding no player sees: alike within a millionth of the larger, or of
+    // the peak that a drawn stat passes through, a dozen stacks of a few units on a few buffs, near a hundred. A float sum
+    // taken back in another order than it was given keeps a rounding of that peak, also where it comes back to 0.
     private const float Rounding = 1e-6f;
+    private const float DrawnPeak = 100;
 
     private static bool Alike(string given, string never)
     {
@@ -167,7 +170,7 @@ internal static partial class BattleLaws
         if (given.Split(" = ") is not [var field, var first] || never.Split(" = ") is not [var other, var second] || field != other)
             return false;
         var (a, b) = (float.Parse(first, System.Globalization.CultureInfo.InvariantCulture), float.Parse(second, System.Globalization.CultureInfo.InvariantCulture));
-        return MathF.Abs(a - b) <= Rounding * Math.Max(1, Math.Max(MathF.Abs(a), MathF.Abs(b)));
+        return MathF.Abs(a - b) <= Rounding * Math.Max(DrawnPeak, Math.Max(MathF.Abs(a), MathF.Abs(b)));
     }
 
     /// <summary>

@@ -25,10 +25,11 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Templates.Load(1, 0, 0, belongsToEnemy: false);
 
         Assert.Equal(version, Entities.Version);
-        Assert.Equal([1, 4, 6], Context.PrefabStore.Keys.Order());
+        Assert.Equal([1], Context.PrefabStore.Keys);
+        Assert.Equal([4, 6], Context.BuffPrefabStore.Keys.Order());
         Assert.Equal([3, 5], Context.BulletPrefabStore.Keys.Order());
         Assert.Equal([4], Context.AbilityBuffs[1]);
-        Assert.All(Context.PrefabStore.Values.Concat(Context.BulletPrefabStore.Values), template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
+        Assert.All(Context.PrefabStore.Values.Concat(Context.BulletPrefabStore.Values).Concat(Context.BuffPrefabStore.Values), template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
         var shooter = Entities.Get<BulletShooterData>(Context.PrefabStore[1]);
         Assert.True(shooter is { bullet: 3, remainingAmmo: 3, mainWeaponAbility: true });
         Assert.Equal(1, Entities.Get<BelongsToAbility>(Context.CrossHairPrefabStore[1]).Id);
@@ -44,7 +45,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
 
         Assert.True(Entities.Query().Any<BulletData, BuffData, BulletShooterData, BelongsToAbility>().Build().IsEmpty);
         Assert.Equal(0, Entities.Get<BulletData>(Context.BulletPrefabStore[3]).lifetime);
-        Assert.Equal(1, Entities.Get<BuffData>(Context.PrefabStore[4]).RemainingTime);
+        Assert.Equal(1, Entities.Get<BuffData>(Context.BuffPrefabStore[4]).RemainingTime);
     }
 
     [Fact]

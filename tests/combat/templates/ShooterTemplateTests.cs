@@ -150,7 +150,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
         }
 
         Assert.All(
-            [Context.BulletPrefabStore[BulletId], Context.PrefabStore[BuffId]],
+            [Context.BulletPrefabStore[BulletId], Context.BuffPrefabStore[BuffId]],
             template => Assert.Equal(
                 (AbilityId, 70), (Entities.Get<BelongsToAbility>(template).Id, Entities.Get<BelongsToAbilityGroup>(template).Group)));
     }

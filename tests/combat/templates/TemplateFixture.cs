@@ -27,7 +27,7 @@ public abstract class TemplateFixture : BattleFixture
     {
         AddRecords(def with { Id = BuffId });
         Templates.Load(0, 0, BuffId, belongsToEnemy);
-        return Context.PrefabStore[BuffId];
+        return Context.BuffPrefabStore[BuffId];
     }
 
     protected Entity BuildShooter(BulletShooterDef def, bool belongsToEnemy = false)

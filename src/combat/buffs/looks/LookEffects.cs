@@ -35,7 +35,7 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             {
                 change.State = ScaleChangeState.Restore;
                 if (!self.AnySibling(buff, 0, ShowsSize))
-                    self.Commands.Set(buff.Target, change);
+                    self.HandOverRestore(buff.Target, change);
                 return;
             }
 
@@ -87,6 +87,16 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
 
     private static bool ShowsTint(EntityManager entities, Entity buff, int _) =>
         entities.TryGet<SpriteColorChange>(buff, out var tint) && tint.state != TintState.Restore;
+
+    // Handed over at once where the unit's change is there already: a restore played back at the end of the step came
+    // after the size system, which grew the unit for one more step than the buff lasted.
+    private void HandOverRestore(Entity unit, in SpriteScaleChange restore)
+    {
+        if (Entities.Has<SpriteScaleChange>(unit))
+            Entities.Ref<SpriteScaleChange>(unit) = restore;
+        else
+            Commands.Set(unit, restore);
+    }
 
     private void CaptureOwnSize(ref SpriteScaleChange change, Entity unit)
     {

@@ -71,8 +71,13 @@ public sealed partial class CombatContext
 
     // Templates, by record id
 
-    /// <summary>Abilities, buffs, items and models, which share one id space.</summary>
+    /// <summary>Abilities, items and models, which share one id space.</summary>
     public readonly Dictionary<int, Entity> PrefabStore = new(512);
+
+    /// <summary>Buffs, by buff id.</summary>
+    // Apart, as buffs are a table of their own and content gives a buff and an ability one id: in one store the later
+    // template took the id, so giving the ability gave the buff, or an ability built after the buff was never held.
+    public readonly Dictionary<int, Entity> BuffPrefabStore = new(512);
 
     /// <summary>Bullets, by bullet id.</summary>
     // Apart, as bullets are a table of their own and content gives a bullet and a buff or ability one id: in one store the

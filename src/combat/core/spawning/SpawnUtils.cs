@@ -27,8 +27,7 @@ public static class SpawnUtils
         ComponentStore<LocalTranslation> getTranslation, ComponentStore<StatBasic> getStatBasic,
         in Dictionary<int, Entity> prefabStore, in Dictionary<int, List<int>> abilityBuffs, Vector2 translationPos)
     {
-        // A spawn list names abilities, buffs and bullets alike; bullets are kept apart, so they are looked for after the rest.
-        if (!prefabStore.TryGetValue(prefabId, out var template) && !Context.BulletPrefabStore.TryGetValue(prefabId, out template))
+        if (!TryFindSpawnable(em, prefabStore, prefabId, out var template))
             return Entity.Null;
 
         var lookups = new Lookups(getTranslation, getStatBasic, prefabStore, abilityBuffs);
@@ -48,6 +47,12 @@ public static class SpawnUtils
         }
         return Entity.Null;
     }
+
+    // A spawn list names abilities, buffs and bullets alike. Buffs and bullets are kept apart, so they are looked for after
+    // the abilities, in that order; an item of the id in the shared store is passed over, as it is nothing to spawn.
+    private static bool TryFindSpawnable(EntityManager entities, Dictionary<int, Entity> prefabStore, int id, out Entity template) =>
+        (prefabStore.TryGetValue(id, out template) && entities.Has<AbilityTag>(template))
+        || Context.BuffPrefabStore.TryGetValue(id, out template) || Context.BulletPrefabStore.TryGetValue(id, out template);
 
     /// <summary>Records a request for the buff engine. A null target gives the null entity.</summary>
     public static Entity AddBuff(CommandBuffer buffer, int buffId, Entity target, Instigator instigator, float inc)

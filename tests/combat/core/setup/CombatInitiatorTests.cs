@@ -147,7 +147,8 @@ public sealed class CombatInitiatorTests : BattleFixture
         Assert.Equal(new(1, -2), Entities.Get<LocalTranslation>(dropped).Value);
         Assert.Equal(0, Entities.Get<GoldItem>(Context.PrefabStore[51]).Value);
         Assert.Equal(new GeneralItem { AbilityId1 = 7 }, Entities.Get<GeneralItem>(Context.PrefabStore[53]));
-        Assert.Equal([7, 8, 50, 51, 52, 53], Context.PrefabStore.Keys.Order());
+        Assert.Equal([7, 50, 51, 52, 53], Context.PrefabStore.Keys.Order());
+        Assert.Equal([8], Context.BuffPrefabStore.Keys);
     }
 
     [Fact]
@@ -162,7 +163,7 @@ public sealed class CombatInitiatorTests : BattleFixture
         Initiator.PreloadPrefabs();
 
         Assert.Equal([3], Context.BulletPrefabStore.Keys);
-        Assert.Equal([4], Context.PrefabStore.Keys);
+        Assert.Equal([4], Context.BuffPrefabStore.Keys);
         Assert.Equal(model, Context.ModelPrefabStore[PlainModelId]);
     }
 

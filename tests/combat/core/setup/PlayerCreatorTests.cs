@@ -19,7 +19,7 @@ public sealed class PlayerCreatorTests : BattleFixture
         Assert.Equal(CharacterType.Player, Entities.Get<StatBasic>(Hero).CharacterType);
         Assert.Equal(Hero, Entities.Get<SourceEntity>(Entities.Query().All<HudComponent>().Build().Single).Value);
         Assert.Equal(Hero, Entities.Get<Target>(Entities.Query().All<AddBuff>().Build().Single).Value);
-        Assert.Contains(4, Context.PrefabStore);
+        Assert.Contains(4, Context.BuffPrefabStore);
     }
 
     [Fact]

@@ -92,6 +92,18 @@ public sealed class SpawnUtilsTests : TemplateFixture
         Assert.Equal(Hero, Entities.Get<Instigator>(Spawn(AbilityId, Hero)).Value);
     }
 
+    // Items share their store with abilities, and may share an id with a buff or a bullet: a spawn list names the buff or bullet.
+    [Fact]
+    public void AnItemOfTheSameIdLeavesABuffOrBulletToSpawn()
+    {
+        Templates.Load(AbilityId, 0, 0, belongsToEnemy: false);
+        foreach (var id in (int[])[BuffId, BulletId])
+            Context.PrefabStore[id] = Entities.New().With<Template>().With<LocalTranslation>().With(new ExpItem(10));
+
+        Assert.Equal(BuffId, Entities.Get<AddBuff>(Spawn(BuffId, Hero)).BuffId);
+        Assert.Equal(BulletId, Entities.Get<BulletData>(Spawn(BulletId, Hero)).Id);
+    }
+
     [Fact]
     public void TheSecondSkillChangesToTheSameLevelOfAnotherGroup()
     {
