@@ -19,8 +19,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
     private static readonly string[] Seeds =
     [
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString())
-            // A ring's angle of NaN loses pooled bullets, commands, effects and triggers; a monster walks off the map.
-            .Where(seed => !((string[])["0000000000Bc", "0000000001MB"]).Contains(seed)),
+            // A ring's angle of NaN loses pooled bullets, commands, effects and triggers.
+            .Where(seed => !((string[])["0000000000Bc"]).Contains(seed)),
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
