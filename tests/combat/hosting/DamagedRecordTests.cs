@@ -822,7 +822,8 @@ public sealed class DamagedRecordTests : BattleFixture
 
     /// <summary>
     /// A bolt whose end releases two of itself, doubling every tenth of a second: what the record keeps alive stops at the
-    /// ceiling of one bullet record, which is named once, and the rest of the battle plays on.
+    /// ceiling of one bullet record, which is named once, and the rest of the battle plays on. The dying bolts count: they
+    /// stand in the world until their end has played.
     /// </summary>
     [Fact]
     public void ABulletWhoseEndReleasesTwoOfItselfKeepsNoMoreThanTheCeilingAlive()
@@ -830,7 +831,7 @@ public sealed class DamagedRecordTests : BattleFixture
         var mostAlive = 0;
         var seen = Play(Add(Change<BulletDef>(def => def with { MaxLifetime = 0.1f, Effects = [FollowUp] }),
             new SpawnBulletDef { Id = FollowUp, BulletId = StaffBolt, Count = 2 })(Damageable), everyFrame: () =>
-                mostAlive = Math.Max(mostAlive, Entities.Query().All<BulletData>().IncludeDisabled().None<DyingTag>().Build()
+                mostAlive = Math.Max(mostAlive, Entities.Query().All<BulletData>().IncludeDisabled().Build()
                     .Count(bolt => Entities.Get<BulletData>(bolt).Id == StaffBolt)));
 
         var errors = TakeErrors();

@@ -101,6 +101,35 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
     }
 
+    /// <summary>Shrunk cases of well-formed battles that broke a law, each played as found: they keep the laws all along.</summary>
+    public static TheoryData<string> FoundCases => [.. Found.Keys];
+
+    private static readonly Dictionary<string, (IConfig[] Records, HostPlay Play)> Found = new()
+    {
+        // Each bullet carries the ability that fires it: its record held at its ceiling of live bullets, the dying ones
+        // stood on top of it.
+        ["bullets that carry their own weapon, 1.5 s"] = ([new AbilityDef { Id = 12, BulletId = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
+            new BulletDef { Id = 12, MaxLifetime = 1.5f, AbilityCarry = 12 }], new HostPlay(4, [])),
+        ["bullets that carry their own weapon, 1.1 s"] = ([new AbilityDef { Id = 12, BulletId = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
+            new BulletDef { Id = 12, MaxLifetime = 1.1f, AbilityCarry = 12 }], new HostPlay(7, [])),
+        // A bullet that follows only its owner's place, carrying the weapon that fires it: each link of the chain doubled its
+        // distance, and a chain ran off the map.
+        ["bullets that carry their own weapon and follow their owner's place"] = ([new AbilityDef { Id = 13, BulletId = 11, ShooterId = 11 }, new BulletShooterDef { Id = 11, ShootCd = 1, SourceTranslation = 11 },
+            new BulletDef { Id = 11, Speed = 1, TransformSyncMode = 1, AbilityCarry = 13, Camp = 3 }], new HostPlay(8, [])),
+        // Each carried weapon asks for its shot's sound: with sound off, every request stayed for the rest of the battle.
+        ["bullets that carry their own weapon, its shot with a sound"] = ([new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
+            new BulletShooterDef { Id = 11, ShootAudio = 13 }, new BulletDef { Id = 12, AbilityCarry = 11 }], new HostPlay(7, [])),
+    };
+
+    [Theory]
+    [MemberData(nameof(FoundCases))]
+    public void AFoundCaseKeepsTheLaws(string name)
+    {
+        var (records, play) = Found[name];
+        using var played = new LawBattle(records);
+        Assert.Null(played.Play(play));
+    }
+
     // Frames that the twins play: the orders come within the first four seconds, and a drawn buff lasts three at most.
     private const int TwinFrames = 3 * HostPlay.Frames;
 

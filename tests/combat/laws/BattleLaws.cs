@@ -80,13 +80,21 @@ internal static partial class BattleLaws
     }
 
     /// <summary>
-    /// The most entities that a battle of these records may hold at once: the ceiling of each bullet record and of each wave
-    /// row, and <see cref="MostOthers"/>, so that a product of counts that escapes every ceiling shows.
+    /// Entities that one copy of an ability carried by a bullet brings: the ability, its shooter, and the request for its
+    /// shot's sound, which lives a step. The copies are held to their own ceiling, past what <see cref="MostOthers"/> counts.
+    /// </summary>
+    private const int EntitiesOfACarriedAbility = 3;
+
+    /// <summary>
+    /// The most entities that a battle of these records may hold at once: the ceiling of each bullet record, of each wave row
+    /// and of the carried copies of each ability, and <see cref="MostOthers"/>, so that a product of counts that escapes every
+    /// ceiling shows.
     /// </summary>
     public static int CeilingOf(IEnumerable<Common.Config.IConfig> records) =>
         records.Sum(record => record switch
         {
             global::Combat.Records.BulletDef => MostBulletsOfOneRecord,
+            global::Combat.Records.AbilityDef => RecordLimits.MostCarriedOfOneAbility * EntitiesOfACarriedAbility,
             global::Combat.Records.MonsterConfigDef => RecordLimits.MostAliveOfOneRow,
             _ => 0,
         }) + MostOthers;

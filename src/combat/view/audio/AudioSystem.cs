@@ -28,6 +28,7 @@ public sealed class AudioSystem : CombatSystem
     private readonly EntityWalk _statelessWalk;
     private readonly EntityWalk _loadedWalk;
     private readonly EntityWalk _endedLoopWalk;
+    private readonly EntityWalk _unheardWalk;
     private CommandBuffer _commands = null!;
 
     public AudioSystem(World world) : base(world)
@@ -38,6 +39,7 @@ public sealed class AudioSystem : CombatSystem
         _statelessWalk = new(this, _stateless, GiveLoopState, nameof(AudioEffect));
         _loadedWalk = new(this, _loaded, Play, nameof(AudioEffect));
         _endedLoopWalk = new(this, _endedLoops, EndLoop, nameof(AudioEffectState));
+        _unheardWalk = new(this, _stateless, DropUnheard, nameof(AudioEffect));
         _audio.Init(unload: null);
         _audio.Enabled = Context.GlobalConfig.audioEnabled;
     }
@@ -92,6 +94,8 @@ public sealed class AudioSystem : CombatSystem
             // counts are let go here; kept, they would hold a full queue shut once sound is back on.
             foreach (var (source, _) in _playing)
                 RemoveSound(source, commands);
+            _commands = commands;
+            _unheardWalk.Run();
         }
 
         _commands = commands;
@@ -136,6 +140,19 @@ public sealed class AudioSystem : CombatSystem
         _commands = commands;
         _statelessWalk.Run();
         _loadedWalk.Run();
+    }
+
+    // With sound off a one-shot is never heard, and its request waited for good: one a shot, for the whole battle, where
+    // bullets that carried a weapon with a sound made thousands a step. A loop waits, to start once sound is back on.
+    private void DropUnheard(Entity entity)
+    {
+        var request = Entities.Get<AudioEffect>(entity);
+        if (request.type != AudioTypes.PlayOneShot)
+            return;
+        if (request.autoRemoveEntity)
+            _commands.Destroy(entity);
+        else
+            _commands.Remove<AudioEffect>(entity);
     }
 
     private void GiveLoopState(Entity entity)
