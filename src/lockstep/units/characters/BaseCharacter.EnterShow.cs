@@ -42,6 +42,9 @@ public partial class BaseCharacter
         EnterShowFlag = EnterShowFlags.ShowEnd;
         TransformFlags = _flagsAfterShow;
         LeaveEnterShowQueues();
+
+        // The show's queue keeps the unit out of the walk, which has no map limit for it then; a walk given meanwhile, as a
+        // behaviour gives one at its attach, starts now.
         if (MoveCommand.Item is not null || ForceMovement.Item is not null)
             this.Pipelines().MovingTransformQueue.Add(this);
         View.Item?.SetAnimationStatus(AnimationStatus.Run);
@@ -55,10 +58,6 @@ public partial class BaseCharacter
         // This leaves the timer run out, so that the first update starts the show and refills it.
         EnterShowTimer.ChangeCdOnAir(seconds);
         NextAnimationState = AnimationStatus.Run;
-
-        // A walk given before the show, as a behaviour gives one at its attach, would keep the unit in the moving queue,
-        // which the show's queue then refuses: it would walk through its show with no map limit, off the map. It waits.
-        this.Pipelines().MovingTransformQueue.RemoveSwapBack(this);
         this.Pipelines().MovingVFXTransformQueue.Add(this);
         _flagsAfterShow = TransformFlags;
         TransformFlags = TransformFlags.None;
