@@ -18,9 +18,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// </summary>
     private static readonly string[] Seeds =
     [
-        .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString())
-            // Draws that break a law, not yet mended: a monster walks off the map.
-            .Where(seed => !((string[])["0000000001MB", "0000000001PC"]).Contains(seed)),
+        .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

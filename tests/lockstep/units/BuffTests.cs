@@ -174,6 +174,22 @@ public sealed class BuffTests : IDisposable
     }
 
     [Fact]
+    public void ABuffWhoseDecreaseHearsItsOwnEndGoesOnce()
+    {
+        // The trigger listens for buff 4 falling to no stacks.
+        _battle.Records.Add(new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [2] });
+        var def = new BuffDef { Id = 4, StackInit = 2, StackCount = 3, Duration = (fix)0.5f, DecreaseTrigger = 3 };
+        List<BuffLifecycle> steps = [];
+        _hero.EventHub.AddListener(
+            InstanceEvents.BuffChangeEvent, (_, _, args) => steps.Add(InstanceEvents.BuffChangeEvent.GetArg(args).BuffChangeFlag));
+        Add(def);
+        _battle.Step(20);
+
+        Assert.Empty(_hero.Buffs);
+        Assert.Single(steps, step => step == BuffLifecycle.OnDisable);
+    }
+
+    [Fact]
     public void ThePassSparesWhatWasAddedAgainAndSkipsWhatWasRecycled()
     {
         var lasting = OneSecond with { Id = 2, Duration = 0 };

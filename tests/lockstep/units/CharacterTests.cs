@@ -4,7 +4,11 @@ public sealed class CharacterTests : IDisposable
 {
     private const int EnteringModel = 2;
 
-    private readonly TestBattle _battle = new TestBattle(new ModelDef { Id = EnteringModel, EnterTime = 2 }).Start();
+    private const int WalkingOnBehavior = 9;
+
+    private readonly TestBattle _battle = new TestBattle(
+        new ModelDef { Id = EnteringModel, EnterTime = 2 },
+        new AiBehaviorDef { Id = WalkingOnBehavior, Type = (byte)BehaviorType.MoveByDirection, Fixs = [0, 10] }).Start();
 
     public void Dispose() => _battle.Dispose();
 
@@ -174,6 +178,18 @@ public sealed class CharacterTests : IDisposable
         _battle.Step();
         Assert.Equal((EnterShowFlags.ShowEnd, TransformFlags.MapAreaLimit | TransformFlags.ObstacleLimit), (monster.EnterShowFlag, monster.TransformFlags));
         Assert.Empty(_battle.Pipelines.MovingVFXTransformQueue);
+    }
+
+    [Fact]
+    public void AUnitSentOffAtItsSpawnWaitsOutItsEntranceBeforeItWalks()
+    {
+        var monster = _battle.SpawnMonster(def: TestBattle.Monster with { ModelId = EnteringModel, Speed = 5, AiBehavior = [WalkingOnBehavior] });
+        _battle.Step(20);
+        Assert.Equal((EnterShowFlags.OnShow, fix2.zero), (monster.EnterShowFlag, monster.WorldTransform.Position));
+
+        _battle.Step(2);
+        Assert.Equal(EnterShowFlags.ShowEnd, monster.EnterShowFlag);
+        Assert.True(monster.WorldTransform.Position.x > 0, $"stands at {monster.WorldTransform.Position}");
     }
 
     [Fact]

@@ -84,6 +84,22 @@ public sealed class SpawnTests : IDisposable
     }
 
     [Fact]
+    public void ADelayedUnitSentOffAtItsMakingStandsOutOfTheWalkUntilItComesIn()
+    {
+        _battle.Records.Add(new AiBehaviorDef { Id = 9, Type = (byte)BehaviorType.MoveByDirection, Fixs = [0, 1] }, TestBattle.Monster with { Id = 2, Speed = 5, AiBehavior = [9] });
+        var delayed = TestSpawner.Monsters(1) with { SpawnId = 2, AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
+        SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
+        var coming = (BaseCharacter)_spawned[0];
+        _battle.Step(14);
+        Assert.Equal((DeadFlags.None, false), (coming.DeadFlag, _battle.Pipelines.MovingTransformQueue.Contains(coming)));
+
+        _battle.Step(2);
+        Assert.Equal((DeadFlags.Alive, true), (coming.DeadFlag, _battle.Pipelines.MovingTransformQueue.Contains(coming)));
+        var position = coming.WorldTransform.Position;
+        Assert.True(position.x > 3 && position.y == 4, $"walks on from {position}");
+    }
+
+    [Fact]
     public void AMarkerPrecedesADelayedUnitAndVanishesIfThatDiesFirst()
     {
         var delayed = TestSpawner.Monsters(2) with { AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };

@@ -141,7 +141,8 @@ public sealed class BulletTests : WeaponTest
         battle.Step();
         battle.SpawnHero().AddAbility(carried.Id, defParent: null);
 
-        battle.Step(3);
+        // Each live shooter fires once a step, so the bullets double in each.
+        battle.Step(13);
 
         Assert.Equal(RecordLimits.MaxCount, battle.Factory.Pools[typeof(Bullet)].CountActive);
         Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], battle.Log.Take(LogLevel.Error));

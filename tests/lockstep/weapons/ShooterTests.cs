@@ -20,6 +20,22 @@ public sealed class ShooterTests : WeaponTest
     }
 
     [Fact]
+    public void A_shooter_made_by_a_shot_fires_from_the_next_step()
+    {
+        // The bullet carries an ability whose shooter fires that bullet again.
+        var shooter = new BulletShooterDef { Id = 4, ShootCd = 1, ClipCapacity = 1, ReloadCd = 1 };
+        Battle.Records.Add(shooter, new BulletDef { Id = 3, AbilityCarry = 4, MaxLifetime = 1 }, new AbilityDef { Id = 4, Shooters = [4, 3] });
+        Arm(shooter, bulletId: 3);
+
+        int[] bullets = [.. Enumerable.Range(0, 3).Select(_ =>
+        {
+            Step();
+            return Battle.Pipelines.BulletQueue.Count + Battle.Pipelines.HighMovingBulletQueue.Count;
+        })];
+        Assert.Equal([1, 2, 3], bullets);
+    }
+
+    [Fact]
     public void Attributes_change_a_shooter_at_work()
     {
         var shooter = Arm(new() { ShootCd = F(0.38), ClipCapacity = 1, ReloadCd = 100 });

@@ -142,6 +142,11 @@ public static partial class MotionHelper
                 pipelines.BulletQueue.Add(bullet);
         }
 
+        // A unit made but not yet in the world, as one waiting behind its marker, would walk where it was made: it joins
+        // the queue when it is brought in.
+        if (movable is BaseCharacter { DeadFlag: DeadFlags.None })
+            return;
+
         pipelines.MovingTransformQueue.Add(movable);
     }
 }

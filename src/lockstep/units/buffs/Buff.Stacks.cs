@@ -84,7 +84,10 @@ public sealed partial class Buff
         var before = StackCount;
         StackCount = Math.Max(StackCount + delta, Def.MinStackCount);
         var change = StackCount - before;
-        if (StackCount == 0)
+
+        // Only a fall to 0 is announced: a buff's own decrease trigger that hears it takes stacks again, and an
+        // announcement of a count held at 0 would fire that trigger within its own firing without end.
+        if (StackCount == 0 && change != 0)
             OnBuffLifecycleChanged(BuffLifecycle.OnDisable);
 
         // A buff that starts without stacks waits at 0 for its trigger.

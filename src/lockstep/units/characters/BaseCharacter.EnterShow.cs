@@ -42,6 +42,11 @@ public partial class BaseCharacter
         EnterShowFlag = EnterShowFlags.ShowEnd;
         TransformFlags = _flagsAfterShow;
         LeaveEnterShowQueues();
+
+        // The show's queue keeps the unit out of the walk, which has no map limit for it then; a walk given meanwhile, as a
+        // behaviour gives one at its attach, starts now.
+        if (MoveCommand.Item is not null || ForceMovement.Item is not null)
+            this.Pipelines().MovingTransformQueue.Add(this);
         View.Item?.SetAnimationStatus(AnimationStatus.Run);
     }
 

@@ -193,6 +193,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
         var pipelines = this.Pipelines();
         pipelines.NeedPresentationQueue.Add(this);
         pipelines.CharacterEnterShowQueue.Add(this);
+        if (MoveCommand.Item is not null || ForceMovement.Item is not null)
+            pipelines.MovingTransformQueue.Add(this);
         if (TransformFlags.TestFlag(TransformFlags.Obstacle))
             pipelines.Obstacles.Add(this);
 
