@@ -177,8 +177,9 @@ public sealed class BuffTests : IDisposable
     public void ABuffWhoseDecreaseHearsItsOwnEndGoesOnce()
     {
         // The trigger listens for buff 4 falling to no stacks.
-        _battle.Records.Add(new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [2] });
         var def = new BuffDef { Id = 4, StackInit = 2, StackCount = 3, Duration = (fix)0.5f, DecreaseTrigger = 3 };
+        _battle.Records.Add(def);
+        _battle.Records.Add(new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [2] });
         List<BuffLifecycle> steps = [];
         _hero.EventHub.AddListener(
             InstanceEvents.BuffChangeEvent, (_, _, args) => steps.Add(InstanceEvents.BuffChangeEvent.GetArg(args).BuffChangeFlag));
