@@ -165,9 +165,9 @@ public sealed class BulletTests : WeaponTest
 
         battle.Step(30);
 
+        var lines = battle.Log.Take(LogLevel.Error);
         Assert.Equal(RecordLimits.MaxCount, battle.Factory.Pools[typeof(Bullet)].CountActive);
-        var line = Assert.Single(battle.Log.Take(LogLevel.Error));
-        Assert.StartsWith("CombatEffectDef 78000: ", line);
+        Assert.StartsWith("CombatEffectDef 78000: ", Assert.Single(lines));
     }
 
     [Fact]
