@@ -107,9 +107,10 @@ public sealed class RecordRules<T>
     public int IdOf(T record) => SafeId(record);
 
     /// <summary>
-    /// Adds a fault for every field that the record breaks, not only the first, so that a table is mended in one pass. A
-    /// field gets one line, that of the first rule it breaks: the rules after it mostly restate it, as a list of nine
-    /// that is no list of pairs and then names a shooter 0 and a bullet 0.
+    /// Adds a fault for every field that the record breaks, not only the first, so that one pass shows every broken field.
+    /// A field gets one line, that of the first rule it breaks: the rules after it mostly restate it, as a list of nine
+    /// that is no list of pairs and then names a shooter 0 and a bullet 0; a second fault of its own shows once the first
+    /// is mended.
     /// A rule that throws is broken too: a record it cannot read is no better than one it rejects.
     /// </summary>
     /// <returns>Whether the record keeps every rule.</returns>

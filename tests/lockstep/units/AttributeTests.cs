@@ -168,6 +168,24 @@ public sealed class AttributeTests : IDisposable
         Assert.Equal((0, DeadFlags.Dying), (hero.Health, hero.DeadFlag));
     }
 
+    /// <summary>Two debuffs of -60 % each take the maximum to 0 or below; health is capped at it, and the hero lived on
+    /// at 0 or -100, which no hit took lower.</summary>
+    [Theory]
+    [InlineData(-10000)]
+    [InlineData(-20000)]
+    public void AMaximumTakenToNothingLeavesALivingUnitOnePointThatAHitTakes(int maxHealthChange)
+    {
+        var hero = _battle.SpawnHero(health: 100);
+
+        hero.AttributeCollection.Change(HpMaxIncMul, maxHealthChange);
+        _battle.Step(2);
+        Assert.Equal((1, 1, DeadFlags.Alive), (hero.Health, hero.MaxHealth, hero.DeadFlag));
+
+        _battle.SpawnMonster().Set((Atk, 1)).Hit(hero);
+        Assert.Equal((0, DeadFlags.Dying), (hero.Health, hero.DeadFlag));
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void AFractionalMaximumKeepsTheShareOfItsWholePart()
     {

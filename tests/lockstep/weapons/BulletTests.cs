@@ -148,6 +148,29 @@ public sealed class BulletTests : WeaponTest
         Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], battle.Log.Take(LogLevel.Error));
     }
 
+    /// <summary>
+    /// A fan fired on a timer beside a working gun: only shooters asked the ceiling, so the fan added its whole count at
+    /// each firing, and the line blamed the gun whose shots it held.
+    /// </summary>
+    [Fact]
+    public void A_fan_fired_again_and_again_stops_at_the_ceiling_of_bullets_alive_and_its_record_is_named_not_the_gun()
+    {
+        var gun = new BulletShooterDef { Id = 77, ClipCapacity = 1, ReloadCd = F(0.1), ShootMode = (byte)ShootModes.Forward };
+        var bullet = new BulletDef { Id = 77, Damage = 1, HitRange = [1], MaxLifetime = 30, Speed = [1] };
+        var timer = new CombatTriggerDef { Id = 78, Fixs = [F(0.1), F(0.1)] };
+        var fan = new CombatSingleEffectDef { Id = 78_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [timer.Id], Ints = [bullet.Id, RecordLimits.MaxCount, 90] };
+        var weapon = new AbilityDef { Id = 77, Shooters = [gun.Id, bullet.Id], EffectId = [fan.Id] };
+        using var battle = new TestBattle(gun, bullet, timer, fan, weapon).Start();
+        battle.Step();
+        battle.SpawnHero().AddAbility(weapon.Id, defParent: null);
+
+        battle.Step(30);
+
+        var lines = battle.Log.Take(LogLevel.Error);
+        Assert.Equal(RecordLimits.MaxCount, battle.Factory.Pools[typeof(Bullet)].CountActive);
+        Assert.StartsWith("CombatEffectDef 78000: ", Assert.Single(lines));
+    }
+
     [Fact]
     public void A_fast_bullet_goes_back_to_its_pool_when_the_world_is_cleared()
     {

@@ -41,6 +41,7 @@ internal static class FiringBudget
     private static readonly List<ICombatEffectDef?> Firing = new(MaxNestedFirings);
     private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Owner), int> MadeThisStep = [];
     private static readonly List<ICombatLogicUnit> Summoning = new(MaxNestedFirings);
+    private static readonly Dictionary<ICombatLogicUnit, ICombatLogicUnit> Arriving = [];
     private static int _refirings;
 
     /// <summary>The record of the innermost effect firing now, if any has one.</summary>
@@ -81,6 +82,7 @@ internal static class FiringBudget
     {
         Firing.Clear();
         Summoning.Clear();
+        Arriving.Clear();
         _refirings = 0;
         MadeThisStep.Clear();
     }
@@ -93,9 +95,11 @@ internal static class FiringBudget
     /// </summary>
     public static ICombatLogicUnit OwnerOf(ICombatLogicUnit unit)
     {
-        // What a summon makes as it comes is made before it is tied to its summoner.
-        if (Summoning.Count > 0)
-            return Summoning[^1];
+        // What a summon makes as it comes is made before it is tied to its summoner. Only the summons being made are
+        // charged to it: a teammate's fan set off by a summon's arrival was charged to the summoner too, and lost most of
+        // its bullets to the summoner's own.
+        if (Arriving.TryGetValue(unit, out var arrivingFor))
+            return arrivingFor;
 
         var owner = unit.FindRootInstigator() ?? unit;
         for (var hops = 0; hops < MaxNestedFirings
@@ -112,6 +116,16 @@ internal static class FiringBudget
         // A battle ended by a summon's making has reset the list under it.
         if (Summoning.Count > 0)
             Summoning.RemoveAt(Summoning.Count - 1);
+        // Those made by an inner summoning are tied to their summoner by now, and their summoner is found through that.
+        if (Summoning.Count == 0)
+            Arriving.Clear();
+    }
+
+    /// <summary>A unit is being made: while units are summoned, it is one of the summons, and fires for the summoner.</summary>
+    public static void Arrives(ICombatLogicUnit unit)
+    {
+        if (Summoning.Count > 0)
+            Arriving[unit] = Summoning[^1];
     }
 
     /// <summary>
@@ -126,7 +140,7 @@ internal static class FiringBudget
         ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(MadeThisStep, (id, owner.ToVersioned()), out _);
         var allowed = Math.Clamp(MaxMadePerStep - made, 0, Math.Max(count, 0));
         made += allowed;
-        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(Made), id)))
+        if (allowed < count && LiveBullets.FirstLineOf(new LiveBullets.Maker("CombatEffectDef", id)))
             Logger.Error(Invariant($"CombatEffectDef {id}: makes more than {MaxMadePerStep} bullets and units within one step for one unit; the rest are dropped"));
         return allowed;
     }

@@ -47,7 +47,9 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     private static void ChangeMaxHealth(IDestroyableWithAttr unit, fix maxHealth)
     {
         var ratio = unit.MaxHealth == 0 ? 1 : (fix)unit.Health / unit.MaxHealth;
-        unit.MaxHealth = (int)maxHealth;
+        // Health is capped at the maximum, so a living unit's maximum stays where its health may: at or below 0 the
+        // unit lived on with none or less, and its health ratio divided by 0.
+        unit.MaxHealth = unit.Health > 0 ? Math.Max(MinHealthSpared, (int)maxHealth) : (int)maxHealth;
         unit.SetHealth(Spared(unit, (int)(unit.MaxHealth * ratio)));
         PublishHealthRatio(unit);
     }

@@ -11,6 +11,7 @@ public partial class BaseCharacter
 
     public virtual void Configure(IMonsterDef def, IModelDef modelDef, ISpawnerDef spawnerDef, ObjectFactory factory)
     {
+        FiringBudget.Arrives(this);
         ConfigureIdentity(def, spawnerDef);
         ConfigureAttributes(def, spawnerDef);
         ConfigureBody(def, modelDef);

@@ -102,6 +102,29 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Empty(Battle.Log.Take(LogLevel.Error));
     }
 
+    /// <summary>
+    /// A summon that deals each hero a buff as it comes, whose fan fires as it is given: while a summon was being made every
+    /// firing was charged to its summoner, so the teammate's fan drew on the summoner's budget and lost most of its bullets.
+    /// </summary>
+    [Fact]
+    public void WhatAnotherHeroFiresAsASummonComesDrawsOnThatHerosOwnBudget()
+    {
+        const int FanCount = 3000;
+        var teammate = Battle.SpawnHero(V(5, 0));
+        var fan = Register(Def(SelfSpawnBullet, [Marker.Id, FanCount, 90]));
+        var dealt = Mark with { Id = 9, EffectId = [fan] };
+        var deal = Register(Def(EffectTypes.PlayerAddBuffEffect, [dealt.Id, dealt.Id], bytes: [0]));
+        var arrival = TestBattle.Monster with { Id = 9, AddEffect = [deal] };
+        Battle.Records.Add(dealt, arrival, TestSpawner.Monsters(1) with { Id = 9, SpawnId = arrival.Id });
+        Put(Hero, Def(SelfSpawnUnits, [9, 0, 0, 1], trigger: OnHit));
+
+        Touch(Hero, Hero);
+
+        Assert.Equal((FanCount, FanCount), (Bullets(Marker).Count(bullet => bullet.Instigator.ValidValue == Hero),
+            Bullets(Marker).Count(bullet => bullet.Instigator.ValidValue == teammate)));
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void ABundleLendsTheHerosLiveSummonsAndBuffsItsAttributesUntilItIsReverted()
     {

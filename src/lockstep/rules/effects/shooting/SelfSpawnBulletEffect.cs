@@ -41,15 +41,20 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
         };
         if (FanCount == 0)
         {
-            if (FiringBudget.Made(Def, root, 1) == 1)
+            if (FiringBudget.Made(Def, root, 1) == 1 && MayMake(owner, 1) == 1)
                 ShooterUtils.SpawnBullet(shot);
         }
         else
         {
-            // The angles are those of the whole fan, of which the bound may leave only the first bullets.
-            MultiRotateShoot(shot, FanCount, FanDegrees, FiringBudget.Made(Def, root, FanCount));
+            // The angles are those of the whole fan, of which the bounds may leave only the first bullets.
+            MultiRotateShoot(shot, FanCount, FanDegrees, MayMake(owner, FiringBudget.Made(Def, root, FanCount)));
         }
     }
+
+    // Held by the ceiling of bullets alive as a shooter's shots are: the budget of one step alone let a fan fired at each
+    // touch add its whole count every step.
+    private int MayMake(ICombatLogicUnit owner, int count) =>
+        LiveBullets.Room(new LiveBullets.Maker("CombatEffectDef", Def?.Id ?? 0), owner, count);
 
     protected override void OnResetData()
     {
