@@ -3,13 +3,6 @@ namespace Throng.Lockstep.Tests.Laws;
 // Law 6, moment and second life: what a pool hands out again acts as new.
 public sealed partial class LawTests
 {
-    /// <summary>Fixed seeds that break the law of a second life, reported and not yet mended.</summary>
-    private static readonly string[] SecondLifeBroken =
-    [
-        // An effect that changes attributes, of an odd count of numbers, throws as it is made.
-        "0000000001Ax",
-    ];
-
     /// <summary>
     /// Law 6: an ability or a buff taken again, after its first life was given back, acts from the frame it is taken as
     /// one taken first at that frame, frame by frame, as the shared state shows it; unless the battles differed before
@@ -30,7 +23,7 @@ public sealed partial class LawTests
             compared++;
             var differs = Enumerable.Range(0, twice.After.Length).FirstOrDefault(frame => twice.After[frame] != once.After[frame], -1);
             Assert.True(differs < 0, $"frame {drawn.Again + differs}: the second life differs from a first");
-        }, except: SecondLifeBroken);
+        });
 
         // A law that compares nothing cannot fail: most draws must hold what they took and start their lives alike.
         Assert.True(compared * 2 >= played, $"compared {compared} of {played} battles");
