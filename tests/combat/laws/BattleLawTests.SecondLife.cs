@@ -49,7 +49,9 @@ public sealed partial class BattleLawTests
     /// </summary>
     /// <remarks>
     /// The bullets that an end releases, of the bullet's own list or of a spawning effect, and those that a carried shooter
-    /// fires are left out: all are made after the step has aged the bullets, and start a step younger, a fault not mended yet.
+    /// fires are left out: all are made at the step's end, after it has aged the bullets, and are aged from the next step on,
+    /// as every shot of every shooter is. The stages are tuned on that: aged at once, the released bullets alone change the
+    /// wall stage's kills, and every shot too changes the play of eight stages of thirteen, horde's among them.
     /// </remarks>
     [Fact]
     public void ABulletMadeInAStepActsAsOneMadeAtItsStart() => Sample(Gen.Select(RecordDraw.Battle, ShotPlay.Draw), shot =>
@@ -67,4 +69,29 @@ public sealed partial class BattleLawTests
         var bullets = battle.Kept.OfType<BulletDef>().Select(def => def.Id).Distinct().ToArray();
         return bullets.Length == 0 ? null : battle.PlayMoment(bullets[play.Bullet % bullets.Length]);
     }, Smaller);
+
+    /// <summary>
+    /// A bullet released at a step's end, after the step has aged the bullets, is aged from the next step on, as every shot
+    /// of a shooter is: from then it ages and ends with each step as one the host fired did from its first.
+    /// </summary>
+    [Fact]
+    public void ABulletReleasedAtAStepsEndAgesFromTheNextStep()
+    {
+        using var battle = new LawBattle([
+            new BulletDef { Id = 11, Speed = 1, MaxLifetime = 0.1f, BulletWhenDestroy = [12] },
+            new BulletDef { Id = 12, Speed = 1, MaxLifetime = 1 }]);
+        var seen = battle.PlayShots([11, 12], watched: 12, frames: 120);
+        var fired = seen[0].Keys.Single();
+        var made = Array.FindIndex(seen, frame => frame.Keys.Any(bullet => bullet != fired));
+        var released = seen[made].Keys.Single(bullet => bullet != fired);
+        Assert.Equal(0, seen[made][released].Age);
+
+        // The frames of each from the step that first aged it; a step's delta is the game time since the last one, which the
+        // frame clock rounds, so ages agree to that rounding.
+        var first = Array.FindIndex(seen, frame => frame.TryGetValue(released, out var shot) && shot.Age > 0);
+        var host = seen.TakeWhile(frame => frame.ContainsKey(fired)).Select(frame => frame[fired].Age).ToArray();
+        var late = seen.Skip(first).TakeWhile(frame => frame.ContainsKey(released)).Select(frame => frame[released].Age).ToArray();
+        Assert.Equal(host.Length, late.Length);
+        Assert.Equal(host, late, (a, b) => MathF.Abs(a - b) < 0.005f);
+    }
 }

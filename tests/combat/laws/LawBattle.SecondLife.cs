@@ -74,6 +74,27 @@ internal sealed partial class LawBattle
     private void Fire(int bullet, Entity target) => BulletUtils.CreateBullet(Entities, Context.BulletPrefabStore[bullet], Hero,
         Vector2.Zero, Vector2.Zero, TargetAt, 0, new(Hero), new StatSource { Value = Hero }, target, default);
 
+    /// <summary>
+    /// Plays the hero alone, the host firing <paramref name="bullets"/> before the first step, and answers each frame's age
+    /// and place of every bullet of the record <paramref name="watched"/>, by entity.
+    /// </summary>
+    public Dictionary<Entity, (float Age, Vector2 At)>[] PlayShots(int[] bullets, int watched, int frames)
+    {
+        Initiator._heroBullets = [.. bullets];
+        Start();
+        foreach (var bullet in bullets)
+            Fire(bullet, Entity.Null);
+        var seen = new Dictionary<Entity, (float, Vector2)>[frames];
+        for (var frame = 0; frame < frames; frame++)
+        {
+            Step();
+            seen[frame] = Entities.Query().All<BulletData>().IncludeDisabled().Build().Where(b => Entities.Get<BulletData>(b).Id == watched)
+                .ToDictionary(b => b, b => (Entities.Get<BulletData>(b).lifetime, Entities.Get<WorldTransform>(b).Position));
+        }
+
+        return seen;
+    }
+
     // Frames between the host's shots in the battle of the law of the moment.
     private const int FramesBetweenShots = 30;
 
