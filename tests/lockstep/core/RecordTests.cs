@@ -101,6 +101,9 @@ public sealed class RecordTests : ILogger, IDisposable
 
     private static BulletDef Bullet { get; } = new() { Id = 7 };
 
+    /// <summary>A behaviour of a type that no chase or wander reader makes.</summary>
+    private static AiBehaviorDef Tree { get; } = new() { Id = 9, Type = (byte)BehaviorType.BehaviorTree, Strings = ["tree"] };
+
     /// <summary>A spread of one bullet.</summary>
     private static ShooterEffectDef Spread { get; } = new() { Id = 7, Type = (byte)ShooterEffectType.MultiShoot, Ints = [1, 0], Fixs = [0, 0] };
 
@@ -134,13 +137,21 @@ public sealed class RecordTests : ILogger, IDisposable
                 Effect(6, EffectTypes.AddOrDeleteCombatEffect, ints: [404]), Effect(8, EffectTypes.AddExtraDropGroup, ints: [404]),
                 Effect(9, EffectTypes.PlayerAddBuffEffect, ints: [404], bytes: [0]),
                 new AiBehaviorDef { Id = 3, Type = (byte)BehaviorType.MagnetConnectBall, Ints = [404] },
+                new AiBehaviorDef { Id = 4, Type = (byte)BehaviorType.WanderAndChase, Ints = [Tree.Id, Tree.Id] },
+                new AiBehaviorDef { Id = 5, Type = (byte)BehaviorType.AbilityBall, Ints = [Tree.Id], Fixs = [1, 1] },
+                new AiBehaviorDef { Id = 6, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 404], Fixs = [1, 0] },
+                Effect(10, EffectTypes.SelfSpecialOrbitMovement, ints: [404]), Effect(11, EffectTypes.SelfSetModel, ints: [404]),
+                Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]),
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
-                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
+                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "AiBehaviorDef 4 Ints: Behavior 9 is no Wander",
+                "AiBehaviorDef 5 Ints: Behavior 9 is no Chase", "AiBehaviorDef 6 Ints: no BulletDef 404",
+                "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
                 "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
-                "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404",
+                "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404", "CombatEffectDef 10 Ints: no BulletDef 404",
+                "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404",
             ]
         },
         {
@@ -192,7 +203,7 @@ public sealed class RecordTests : ILogger, IDisposable
     [MemberData(nameof(DamagedPositions))]
     public void EachKindOfPositionThatASchemaDeclaresIsCheckedAtLoad(string kind, IConfig[] records, string[] lines)
     {
-        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, .. records]);
+        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, Tree, .. records]);
 
         var reader = new ConfigReader();
 

@@ -148,6 +148,13 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     /// <summary>A behaviour record that must be given; worded as the behaviour factory's own error.</summary>
     public static IntSlot Behavior(int index, bool required = true) => new(index, required, 0, static id => RecordChecks.BehaviorsFound([id]));
 
+    /// <summary>
+    /// A behaviour record of type <paramref name="kind"/>, whose class the reader makes from it: a record of another type
+    /// threw out of the making, naming no record.
+    /// </summary>
+    public static IntSlot Behavior(int index, BehaviorType kind) => new(index, true, 0, id =>
+        RecordChecks.BehaviorsFound([id]) ?? (ConfigGetter.TryGet<IAiBehaviorDef>(id, out var found) && found.Type == (byte)kind ? null : Invariant($"Behavior {id} is no {kind}")));
+
     /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static IntSlot Known<TKind>(int index, Func<int, string> unknown, bool required = true) where TKind : struct, Enum =>
         new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));

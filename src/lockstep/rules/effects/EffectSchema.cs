@@ -112,8 +112,8 @@ public static class EffectSchema
 
     public static class SmoothOrbit
     {
-        /// <summary>The bullet that takes the orbit over; one not there ends the orbit with the unit.</summary>
-        public static readonly IntSlot Successor = IntSlot.Number(0, required: true);
+        /// <summary>The bullet that takes the orbit over, 0 for none; one not there ended the orbit with the unit, without a line.</summary>
+        public static readonly IntSlot Successor = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
     }
 
     /// <summary>The one duration of a collider's absence or a bullet's delayed hits.</summary>
@@ -133,8 +133,8 @@ public static class EffectSchema
 
     public static class SetModel
     {
-        /// <summary>A model not there is named in a line at attach, and the unit keeps its own.</summary>
-        public static readonly IntSlot Model = IntSlot.Number(0, required: true);
+        // Worded as the effect's own error: a model not there was named at every attach, and the unit kept its own.
+        public static readonly IntSlot Model = IntSlot.Names<IModelDef>(0, static model => Invariant($"ModelId {model} not found"));
     }
 
     public static class PickedItem
@@ -166,8 +166,8 @@ public static class EffectSchema
 
     public static class LinkAttraction
     {
-        /// <summary>0 for none; one not there is named in a line as the effect is made.</summary>
-        public static readonly IntSlot Bullet = IntSlot.Number(0, required: true);
+        /// <summary>0 for none; one not there was named in a line each time the effect was made.</summary>
+        public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
 
         public static readonly FixSlot Speed = FixSlot.Number(0);
 

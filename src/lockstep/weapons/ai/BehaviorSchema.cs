@@ -38,13 +38,13 @@ public static class BehaviorSchema
 
     public static class WanderAndChase
     {
-        public static readonly IntSlot Wander = IntSlot.Behavior(0);
-        public static readonly IntSlot Chase = IntSlot.Behavior(1);
+        public static readonly IntSlot Wander = IntSlot.Behavior(0, BehaviorType.Wander);
+        public static readonly IntSlot Chase = IntSlot.Behavior(1, BehaviorType.Chase);
     }
 
     public static class AbilityBall
     {
-        public static readonly IntSlot Chase = IntSlot.Behavior(0);
+        public static readonly IntSlot Chase = IntSlot.Behavior(0, BehaviorType.Chase);
         public static readonly FixSlot ChaseSeconds = FixSlot.Number(0, required: true);
         public static readonly FixSlot DamageShare = FixSlot.Number(1, required: true);
     }
@@ -88,9 +88,9 @@ public static class BehaviorSchema
 
     public static class Patrol
     {
-        // Bullets not yet checked as records: a patrol whose bullet is not there plays without it.
-        public static readonly IntSlot HitTargetBullet = IntSlot.Number(0, required: true);
-        public static readonly IntSlot HitInstigatorBullet = IntSlot.Number(1, required: true);
+        // 0 for none; a patrol whose bullet was not there played without it, without a line.
+        public static readonly IntSlot HitTargetBullet = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
+        public static readonly IntSlot HitInstigatorBullet = IntSlot.Names<IBulletDef>(1, "BulletDef", required: true);
         public static readonly FixSlot WanderCd = FixSlot.Number(0, required: true);
         public static readonly FixSlot SelectorMode = FixSlot.SelectorMode(1);
     }
