@@ -161,8 +161,15 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         {
             "a size of 0 or more",
-            [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1])],
-            ["CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1"]
+            [
+                Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
+                new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
+            ],
+            [
+                "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
+                "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
+            ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
@@ -172,10 +179,13 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] }, Effect(4, EffectTypes.AddCurveMovementAttribute, bytes: [3]),
                 new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.Move, Bytes = [2] },
+                new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 0, 0], Bytes = [0, 99] },
+                new CombatTriggerDef { Id = 4, Type = (byte)TriggerType.Ability, Ints = [1], Bytes = [99] },
+                new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.PlayerCounter, Ints = [0, 999] },
             ],
             [
-                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
-                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "AiBehaviorDef 2 Bytes: unknown movement type: 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
+                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
                 "CombatEffectDef 4 Bytes: unknown attribute: 3",
             ]
         },

@@ -104,6 +104,9 @@ public abstract record ParamSlot(ParamList List, int Index, bool Required)
 
     /// <summary>The fault of the values that the record holds there, if any; a position left out is the count rule's to name.</summary>
     internal abstract string? Fault(IParamsDef def);
+
+    /// <summary>Whether <paramref name="value"/> is one of <typeparamref name="TKind"/>'s values.</summary>
+    protected static bool IsKnown<TKind>(int value) where TKind : struct, Enum => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value));
 }
 
 /// <summary>A position of <see cref="IParamsDef.Ints"/>.</summary>
@@ -157,7 +160,7 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
 
     /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static IntSlot Known<TKind>(int index, Func<int, string> unknown, bool required = true) where TKind : struct, Enum =>
-        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
+        new(index, required, 0, value => IsKnown<TKind>(value) ? null : unknown(value));
 }
 
 /// <summary>A position of <see cref="IParamsDef.Fixs"/>.</summary>
@@ -203,7 +206,7 @@ public sealed record ByteSlot(int Index, bool Required, byte Fallback, Func<byte
 
     /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own warning.</summary>
     public static ByteSlot Known<TKind>(int index, Func<byte, string> unknown, bool required = false) where TKind : struct, Enum =>
-        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
+        new(index, required, 0, value => IsKnown<TKind>(value) ? null : unknown(value));
 
     /// <summary>A value at most <paramref name="max"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static ByteSlot AtMost(int index, byte max, Func<byte, string> unknown, bool required = false) =>
@@ -256,6 +259,10 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
     /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record that <paramref name="exists"/> finds or 0 for none.</summary>
     public static RunSlot AllNameOrNone(int index, string kind, Func<int, bool> exists) =>
         new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, exists));
+
+    /// <summary>Values of <typeparamref name="TKind"/> to the end of <see cref="IParamsDef.Ints"/>, worded by <paramref name="unknown"/>.</summary>
+    public static RunSlot AllKnown<TKind>(int index, Func<int, string> unknown) where TKind : struct, Enum =>
+        new(ParamList.Ints, index, 1, 0, (def, at) => IsKnown<TKind>(def.Ints[at]) ? null : unknown(def.Ints[at]));
 
     /// <summary>Pairs of values to the end of the list.</summary>
     public static RunSlot Pairs(ParamList list, int index) => new(list, index, 2, 0, null);

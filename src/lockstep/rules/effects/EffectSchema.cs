@@ -119,7 +119,7 @@ public static class EffectSchema
     /// <summary>The one duration of a collider's absence or a bullet's delayed hits.</summary>
     public static class Timed
     {
-        public static readonly FixSlot Seconds = FixSlot.Number(0, required: true);
+        public static readonly FixSlot Seconds = FixSlot.Size(0, required: true);
     }
 
     public static class MoveDirection
