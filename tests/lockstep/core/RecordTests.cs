@@ -141,7 +141,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AiBehaviorDef { Id = 5, Type = (byte)BehaviorType.AbilityBall, Ints = [Tree.Id], Fixs = [1, 1] },
                 new AiBehaviorDef { Id = 6, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 404], Fixs = [1, 0] },
                 Effect(10, EffectTypes.SelfSpecialOrbitMovement, ints: [404]), Effect(11, EffectTypes.SelfSetModel, ints: [404]),
-                Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]),
+                Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
+                Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
@@ -151,7 +152,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
                 "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404", "CombatEffectDef 10 Ints: no BulletDef 404",
-                "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404",
+                "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404", "CombatEffectDef 13 Ints: no BulletDef 404",
+                "CombatEffectDef 14 Ints: no BulletShooterDef 404",
             ]
         },
         {
@@ -163,12 +165,14 @@ public sealed class RecordTests : ILogger, IDisposable
             "a size of 0 or more",
             [
                 Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
+                Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
             ],
             [
                 "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
                 "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
+                "CombatEffectDef 4 Ints: must not be negative, is -1",
             ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },

@@ -197,6 +197,41 @@ public static class EffectSchema
         public static readonly IntSlot Cut = IntSlot.Number(0, required: true);
     }
 
+    public static class Chain
+    {
+        /// <summary>The link bullets in link order, each 0 for none; one not there was named at each link and skipped.</summary>
+        public static readonly RunSlot Bullets = RunSlot.AllNameOrNone<IBulletDef>(0, "BulletDef");
+
+        /// <summary>0 links all at once.</summary>
+        public static readonly FixSlot IntervalSeconds = FixSlot.Size(4);
+
+        public static readonly ByteSlot DestroyOnEnd = ByteSlot.Number(0);
+    }
+
+    /// <summary>The shooters that a shooting change retunes, by their records.</summary>
+    public static class Retune
+    {
+        public static readonly RunSlot ModeShooters = RunSlot.AllNameOrNone<IBulletShooterDef>(0, "BulletShooterDef");
+    }
+
+    /// <summary>A link drawn, or a collider stretched, from a unit to its target.</summary>
+    public static class Stretch
+    {
+        public static readonly IntSlot LengthWithoutBonus = IntSlot.Number(0);
+
+        /// <summary>Per hundred of the length past <see cref="LengthWithoutBonus"/>.</summary>
+        public static readonly IntSlot BonusPerLength = IntSlot.Number(1);
+
+        /// <summary>In multiples of the length at the firing, 0 for never; below 0 broke the link in its first frame.</summary>
+        public static readonly IntSlot BreakRatio = new(2, false, 0, static ratio => Needs.NotNegative(ratio));
+
+        public static readonly FixSlot OffsetX = FixSlot.Number(4);
+        public static readonly FixSlot OffsetY = FixSlot.Number(5);
+
+        /// <summary>The whole list is read as the link's flags.</summary>
+        public static readonly RunSlot Actions = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
     /// <summary>The effects that read a target selector from their numbers: its mode comes first, and its arguments may be left out.</summary>
     public static class Selector
     {
@@ -236,9 +271,10 @@ public static class EffectSchema
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
         [EffectTypes.SelfSetTarget] = new(Selector.Mode),
         [EffectTypes.SelfRotateInNoneTargetCircle] = new(Selector.Mode),
-        [EffectTypes.SelfChangeCollider] = new(Selector.Mode),
-        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode),
-        [EffectTypes.SelfSetShootMode] = new(Selector.Mode),
-        [EffectTypes.AddChain] = new(Selector.Mode),
+        [EffectTypes.SelfChangeCollider] = new(
+            Selector.Mode, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
+        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
+        [EffectTypes.SelfSetShootMode] = new(Selector.Mode, Retune.ModeShooters),
+        [EffectTypes.AddChain] = new(Selector.Mode, Chain.Bullets, Chain.IntervalSeconds, Chain.DestroyOnEnd),
     };
 }
