@@ -95,6 +95,21 @@ public sealed class ParamSchema
     private int Needed(ParamList list) => Slots.Where(slot => slot.List == list).Select(slot => slot.Through).DefaultIfEmpty().Max();
 }
 
+/// <summary>The rules that a kind of typed record takes from its types' schemas.</summary>
+public static class ParamSchemaRules
+{
+    /// <summary>
+    /// What each position of the type's lists means, as its reader reads it, one rule for each list: first that the
+    /// record holds it. A type without a schema reads none, or reads by hand.
+    /// </summary>
+    public static RecordRules<T> Declared<T>(this RecordRules<T> rules, Func<T, ParamSchema?> schemaOf, Func<T, byte> typeOf) where T : IParamsDef
+    {
+        foreach (var list in (ParamList[])[ParamList.Ints, ParamList.Fixs, ParamList.Bytes, ParamList.Strings])
+            rules.Rule(list.ToString(), def => schemaOf(def) is { } schema ? schema.Fault(def, list, typeOf(def)) : null);
+        return rules;
+    }
+}
+
 /// <summary>One position of a list, or the run of positions from it to the list's end, with its rule.</summary>
 /// <param name="Required">Whether the record must hold the position; else a reader gets the slot's fallback.</param>
 public abstract record ParamSlot(ParamList List, int Index, bool Required)
