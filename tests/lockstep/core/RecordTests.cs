@@ -143,6 +143,7 @@ public sealed class RecordTests : ILogger, IDisposable
                 Effect(10, EffectTypes.SelfSpecialOrbitMovement, ints: [404]), Effect(11, EffectTypes.SelfSetModel, ints: [404]),
                 Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
                 Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
+                Effect(16, EffectTypes.AddSpawnAbilityBall, ints: [404]),
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
@@ -153,7 +154,7 @@ public sealed class RecordTests : ILogger, IDisposable
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
                 "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404", "CombatEffectDef 10 Ints: no BulletDef 404",
                 "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404", "CombatEffectDef 13 Ints: no BulletDef 404",
-                "CombatEffectDef 14 Ints: no BulletShooterDef 404",
+                "CombatEffectDef 14 Ints: no BulletShooterDef 404", "CombatEffectDef 16 Ints: no AbilityDef 404",
             ]
         },
         {

@@ -197,6 +197,15 @@ public static class EffectSchema
         public static readonly IntSlot Cut = IntSlot.Number(0, required: true);
     }
 
+    public static class SpawnAbilityBall
+    {
+        /// <summary>The ability whose ball is spawned, 0 for none; one not there spawned nothing, without a line.</summary>
+        public static readonly IntSlot Ability = IntSlot.Names<IAbilityDef>(0, "AbilityDef");
+
+        public static readonly IntSlot MaxCount = new(1, false, 1, null);
+        public static readonly FixSlot Probability = FixSlot.Number(0, fix.One);
+    }
+
     public static class Chain
     {
         /// <summary>The link bullets in link order, each 0 for none; one not there was named at each link and skipped.</summary>
@@ -275,6 +284,7 @@ public static class EffectSchema
             Selector.Mode, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
         [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
         [EffectTypes.SelfSetShootMode] = new(Selector.Mode, Retune.ModeShooters),
+        [EffectTypes.AddSpawnAbilityBall] = new(SpawnAbilityBall.Ability, SpawnAbilityBall.MaxCount, SpawnAbilityBall.Probability),
         [EffectTypes.AddChain] = new(Selector.Mode, Chain.Bullets, Chain.IntervalSeconds, Chain.DestroyOnEnd),
     };
 }
