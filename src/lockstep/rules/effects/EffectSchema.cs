@@ -23,6 +23,12 @@ public static class EffectSchema
         public static readonly IntSlot FanCount = IntSlot.Size(1);
 
         public static readonly IntSlot FanDegrees = IntSlot.Number(2);
+
+        /// <summary>Per hundred; 0 for always.</summary>
+        public static readonly FixSlot ChancePercent = FixSlot.Number(0);
+
+        /// <summary>1 makes the bullets the instigator's.</summary>
+        public static readonly ByteSlot UseInstigatorAsBelongTo = ByteSlot.Number(0);
     }
 
     public static class SpawnUnits
@@ -129,6 +135,12 @@ public static class EffectSchema
 
         /// <summary>Degrees of the random spread round it.</summary>
         public static readonly FixSlot AngleRange = FixSlot.Number(1, required: true);
+
+        /// <summary>1 turns towards a target found.</summary>
+        public static readonly ByteSlot FindTarget = ByteSlot.Number(0);
+
+        /// <summary>1 gives the turn up when no target is found.</summary>
+        public static readonly ByteSlot AbortWhenNoTarget = ByteSlot.Number(1);
     }
 
     public static class SetModel
@@ -249,7 +261,7 @@ public static class EffectSchema
 
     private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
     {
-        [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
+        [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees, SpawnBullet.ChancePercent, SpawnBullet.UseInstigatorAsBelongTo),
         [EffectTypes.SelfSpawnUnits] = new(
             SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.BelongsToRival,
             SpawnUnits.IgnoreAttachedUnitDie, SpawnUnits.AroundTriggerPos, SpawnUnits.Inherited),
@@ -263,7 +275,7 @@ public static class EffectSchema
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
         [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),
-        [EffectTypes.SetMoveDirection] = new(MoveDirection.Rotation, MoveDirection.AngleRange),
+        [EffectTypes.SetMoveDirection] = new(MoveDirection.Rotation, MoveDirection.AngleRange, MoveDirection.FindTarget, MoveDirection.AbortWhenNoTarget),
         [EffectTypes.SelfSetModel] = new(SetModel.Model),
         [EffectTypes.AddSpawnPickedCombatItem] = new(PickedItem.Area, PickedItem.AreaId),
         [EffectTypes.AddTag] = new(AddTag.RemoveWhenDetached, AddTag.Tags),
