@@ -102,6 +102,9 @@ public sealed class RecordTests : ILogger, IDisposable
 
     private static BulletDef Bullet { get; } = new() { Id = 7 };
 
+    /// <summary>A behaviour of a type that no chase or wander reader makes.</summary>
+    private static AiBehaviorDef Tree { get; } = new() { Id = 9, Type = (byte)BehaviorType.BehaviorTree, Strings = ["tree"] };
+
     /// <summary>A spread of one bullet.</summary>
     private static ShooterEffectDef Spread { get; } = new() { Id = 7, Type = (byte)ShooterEffectType.MultiShoot, Ints = [1, 0], Fixs = [0, 0] };
 
@@ -135,13 +138,24 @@ public sealed class RecordTests : ILogger, IDisposable
                 Effect(6, EffectTypes.AddOrDeleteCombatEffect, ints: [404]), Effect(8, EffectTypes.AddExtraDropGroup, ints: [404]),
                 Effect(9, EffectTypes.PlayerAddBuffEffect, ints: [404], bytes: [0]),
                 new AiBehaviorDef { Id = 3, Type = (byte)BehaviorType.MagnetConnectBall, Ints = [404] },
+                new AiBehaviorDef { Id = 4, Type = (byte)BehaviorType.WanderAndChase, Ints = [Tree.Id, Tree.Id] },
+                new AiBehaviorDef { Id = 5, Type = (byte)BehaviorType.AbilityBall, Ints = [Tree.Id], Fixs = [1, 1] },
+                new AiBehaviorDef { Id = 6, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 404], Fixs = [1, 0] },
+                Effect(10, EffectTypes.SelfSpecialOrbitMovement, ints: [404]), Effect(11, EffectTypes.SelfSetModel, ints: [404]),
+                Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
+                Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
+                Effect(16, EffectTypes.AddSpawnAbilityBall, ints: [404]),
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
-                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
+                "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "AiBehaviorDef 4 Ints: Behavior 9 is no Wander",
+                "AiBehaviorDef 5 Ints: Behavior 9 is no Chase", "AiBehaviorDef 6 Ints: no BulletDef 404",
+                "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
                 "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
-                "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404",
+                "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404", "CombatEffectDef 10 Ints: no BulletDef 404",
+                "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404", "CombatEffectDef 13 Ints: no BulletDef 404",
+                "CombatEffectDef 14 Ints: no BulletShooterDef 404", "CombatEffectDef 16 Ints: no AbilityDef 404",
             ]
         },
         {
@@ -151,8 +165,17 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         {
             "a size of 0 or more",
-            [Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1])],
-            ["CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1"]
+            [
+                Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
+                Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
+                new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
+                new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
+            ],
+            [
+                "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
+                "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
+                "CombatEffectDef 4 Ints: must not be negative, is -1",
+            ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
         {
@@ -162,10 +185,13 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 0], Fixs = [1, 99] },
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.Hit, Bytes = [3] }, Effect(4, EffectTypes.AddCurveMovementAttribute, bytes: [3]),
                 new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.Move, Bytes = [2] },
+                new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 0, 0], Bytes = [0, 99] },
+                new CombatTriggerDef { Id = 4, Type = (byte)TriggerType.Ability, Ints = [1], Bytes = [99] },
+                new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.PlayerCounter, Ints = [0, 999] },
             ],
             [
-                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
-                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+                "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "AiBehaviorDef 2 Bytes: unknown movement type: 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
+                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
                 "CombatEffectDef 4 Bytes: unknown attribute: 3",
             ]
         },
@@ -193,7 +219,7 @@ public sealed class RecordTests : ILogger, IDisposable
     [MemberData(nameof(DamagedPositions))]
     public void EachKindOfPositionThatASchemaDeclaresIsCheckedAtLoad(string kind, IConfig[] records, string[] lines)
     {
-        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, .. records]);
+        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, Tree, .. records]);
 
         var reader = new ConfigReader();
 

@@ -95,6 +95,21 @@ public sealed class ParamSchema
     private int Needed(ParamList list) => Slots.Where(slot => slot.List == list).Select(slot => slot.Through).DefaultIfEmpty().Max();
 }
 
+/// <summary>The rules that a kind of typed record takes from its types' schemas.</summary>
+public static class ParamSchemaRules
+{
+    /// <summary>
+    /// What each position of the type's lists means, as its reader reads it, one rule for each list: first that the
+    /// record holds it. A type without a schema reads none, or reads by hand.
+    /// </summary>
+    public static RecordRules<T> Declared<T>(this RecordRules<T> rules, Func<T, ParamSchema?> schemaOf, Func<T, byte> typeOf) where T : IParamsDef
+    {
+        foreach (var list in (ParamList[])[ParamList.Ints, ParamList.Fixs, ParamList.Bytes, ParamList.Strings])
+            rules.Rule(list.ToString(), def => schemaOf(def) is { } schema ? schema.Fault(def, list, typeOf(def)) : null);
+        return rules;
+    }
+}
+
 /// <summary>One position of a list, or the run of positions from it to the list's end, with its rule.</summary>
 /// <param name="Required">Whether the record must hold the position; else a reader gets the slot's fallback.</param>
 public abstract record ParamSlot(ParamList List, int Index, bool Required)
@@ -104,6 +119,9 @@ public abstract record ParamSlot(ParamList List, int Index, bool Required)
 
     /// <summary>The fault of the values that the record holds there, if any; a position left out is the count rule's to name.</summary>
     internal abstract string? Fault(IParamsDef def);
+
+    /// <summary>Whether <paramref name="value"/> is one of <typeparamref name="TKind"/>'s values.</summary>
+    protected static bool IsKnown<TKind>(int value) where TKind : struct, Enum => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value));
 }
 
 /// <summary>A position of <see cref="IParamsDef.Ints"/>.</summary>
@@ -148,9 +166,16 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     /// <summary>A behaviour record that must be given; worded as the behaviour factory's own error.</summary>
     public static IntSlot Behavior(int index, bool required = true) => new(index, required, 0, static id => RecordChecks.BehaviorsFound([id]));
 
+    /// <summary>
+    /// A behaviour record of type <paramref name="kind"/>, whose class the reader makes from it: a record of another type
+    /// threw out of the making, naming no record.
+    /// </summary>
+    public static IntSlot Behavior(int index, BehaviorType kind) => new(index, true, 0, id =>
+        RecordChecks.BehaviorsFound([id]) ?? (ConfigGetter.TryGet<IAiBehaviorDef>(id, out var found) && found.Type == (byte)kind ? null : Invariant($"Behavior {id} is no {kind}")));
+
     /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static IntSlot Known<TKind>(int index, Func<int, string> unknown, bool required = true) where TKind : struct, Enum =>
-        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
+        new(index, required, 0, value => IsKnown<TKind>(value) ? null : unknown(value));
 }
 
 /// <summary>A position of <see cref="IParamsDef.Fixs"/>.</summary>
@@ -196,7 +221,7 @@ public sealed record ByteSlot(int Index, bool Required, byte Fallback, Func<byte
 
     /// <summary>A value of <typeparamref name="TKind"/>, worded by <paramref name="unknown"/> as its reader's own warning.</summary>
     public static ByteSlot Known<TKind>(int index, Func<byte, string> unknown, bool required = false) where TKind : struct, Enum =>
-        new(index, required, 0, value => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value)) ? null : unknown(value));
+        new(index, required, 0, value => IsKnown<TKind>(value) ? null : unknown(value));
 
     /// <summary>A value at most <paramref name="max"/>, worded by <paramref name="unknown"/> as its reader's own error.</summary>
     public static ByteSlot AtMost(int index, byte max, Func<byte, string> unknown, bool required = false) =>
@@ -249,6 +274,10 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
     /// <summary>Ids to the end of <see cref="IParamsDef.Ints"/>, each of a record that <paramref name="exists"/> finds or 0 for none.</summary>
     public static RunSlot AllNameOrNone(int index, string kind, Func<int, bool> exists) =>
         new(ParamList.Ints, index, 1, 0, (def, at) => Needs.NamesOrNone(def.Ints[at], kind, exists));
+
+    /// <summary>Values of <typeparamref name="TKind"/> to the end of <see cref="IParamsDef.Ints"/>, worded by <paramref name="unknown"/>.</summary>
+    public static RunSlot AllKnown<TKind>(int index, Func<int, string> unknown) where TKind : struct, Enum =>
+        new(ParamList.Ints, index, 1, 0, (def, at) => IsKnown<TKind>(def.Ints[at]) ? null : unknown(def.Ints[at]));
 
     /// <summary>Pairs of values to the end of the list.</summary>
     public static RunSlot Pairs(ParamList list, int index) => new(list, index, 2, 0, null);

@@ -23,6 +23,12 @@ public static class EffectSchema
         public static readonly IntSlot FanCount = IntSlot.Size(1);
 
         public static readonly IntSlot FanDegrees = IntSlot.Number(2);
+
+        /// <summary>Per hundred; 0 for always.</summary>
+        public static readonly FixSlot ChancePercent = FixSlot.Number(0);
+
+        /// <summary>1 makes the bullets the instigator's.</summary>
+        public static readonly ByteSlot UseInstigatorAsBelongTo = ByteSlot.Number(0);
     }
 
     public static class SpawnUnits
@@ -112,14 +118,14 @@ public static class EffectSchema
 
     public static class SmoothOrbit
     {
-        /// <summary>The bullet that takes the orbit over; one not there ends the orbit with the unit.</summary>
-        public static readonly IntSlot Successor = IntSlot.Number(0, required: true);
+        /// <summary>The bullet that takes the orbit over, 0 for none; one not there ended the orbit with the unit, without a line.</summary>
+        public static readonly IntSlot Successor = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
     }
 
     /// <summary>The one duration of a collider's absence or a bullet's delayed hits.</summary>
     public static class Timed
     {
-        public static readonly FixSlot Seconds = FixSlot.Number(0, required: true);
+        public static readonly FixSlot Seconds = FixSlot.Size(0, required: true);
     }
 
     public static class MoveDirection
@@ -129,12 +135,18 @@ public static class EffectSchema
 
         /// <summary>Degrees of the random spread round it.</summary>
         public static readonly FixSlot AngleRange = FixSlot.Number(1, required: true);
+
+        /// <summary>1 turns towards a target found.</summary>
+        public static readonly ByteSlot FindTarget = ByteSlot.Number(0);
+
+        /// <summary>1 gives the turn up when no target is found.</summary>
+        public static readonly ByteSlot AbortWhenNoTarget = ByteSlot.Number(1);
     }
 
     public static class SetModel
     {
-        /// <summary>A model not there is named in a line at attach, and the unit keeps its own.</summary>
-        public static readonly IntSlot Model = IntSlot.Number(0, required: true);
+        // Worded as the effect's own error: a model not there was named at every attach, and the unit kept its own.
+        public static readonly IntSlot Model = IntSlot.Names<IModelDef>(0, static model => Invariant($"ModelId {model} not found"));
     }
 
     public static class PickedItem
@@ -166,8 +178,8 @@ public static class EffectSchema
 
     public static class LinkAttraction
     {
-        /// <summary>0 for none; one not there is named in a line as the effect is made.</summary>
-        public static readonly IntSlot Bullet = IntSlot.Number(0, required: true);
+        /// <summary>0 for none; one not there was named in a line each time the effect was made.</summary>
+        public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
 
         public static readonly FixSlot Speed = FixSlot.Number(0);
 
@@ -197,6 +209,50 @@ public static class EffectSchema
         public static readonly IntSlot Cut = IntSlot.Number(0, required: true);
     }
 
+    public static class SpawnAbilityBall
+    {
+        /// <summary>The ability whose ball is spawned, 0 for none; one not there spawned nothing, without a line.</summary>
+        public static readonly IntSlot Ability = IntSlot.Names<IAbilityDef>(0, "AbilityDef");
+
+        public static readonly IntSlot MaxCount = new(1, false, 1, null);
+        public static readonly FixSlot Probability = FixSlot.Number(0, fix.One);
+    }
+
+    public static class Chain
+    {
+        /// <summary>The link bullets in link order, each 0 for none; one not there was named at each link and skipped.</summary>
+        public static readonly RunSlot Bullets = RunSlot.AllNameOrNone<IBulletDef>(0, "BulletDef");
+
+        /// <summary>0 links all at once.</summary>
+        public static readonly FixSlot IntervalSeconds = FixSlot.Size(4);
+
+        public static readonly ByteSlot DestroyOnEnd = ByteSlot.Number(0);
+    }
+
+    /// <summary>The shooters that a shooting change retunes, by their records.</summary>
+    public static class Retune
+    {
+        public static readonly RunSlot ModeShooters = RunSlot.AllNameOrNone<IBulletShooterDef>(0, "BulletShooterDef");
+    }
+
+    /// <summary>A link drawn, or a collider stretched, from a unit to its target.</summary>
+    public static class Stretch
+    {
+        public static readonly IntSlot LengthWithoutBonus = IntSlot.Number(0);
+
+        /// <summary>Per hundred of the length past <see cref="LengthWithoutBonus"/>.</summary>
+        public static readonly IntSlot BonusPerLength = IntSlot.Number(1);
+
+        /// <summary>In multiples of the length at the firing, 0 for never; below 0 broke the link in its first frame.</summary>
+        public static readonly IntSlot BreakRatio = new(2, false, 0, static ratio => Needs.NotNegative(ratio));
+
+        public static readonly FixSlot OffsetX = FixSlot.Number(4);
+        public static readonly FixSlot OffsetY = FixSlot.Number(5);
+
+        /// <summary>The whole list is read as the link's flags.</summary>
+        public static readonly RunSlot Actions = RunSlot.Matcher(ParamList.Bytes, 0);
+    }
+
     /// <summary>The effects that read a target selector from their numbers: its mode comes first, and its arguments may be left out.</summary>
     public static class Selector
     {
@@ -205,7 +261,7 @@ public static class EffectSchema
 
     private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
     {
-        [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees),
+        [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees, SpawnBullet.ChancePercent, SpawnBullet.UseInstigatorAsBelongTo),
         [EffectTypes.SelfSpawnUnits] = new(
             SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.BelongsToRival,
             SpawnUnits.IgnoreAttachedUnitDie, SpawnUnits.AroundTriggerPos, SpawnUnits.Inherited),
@@ -219,7 +275,7 @@ public static class EffectSchema
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
         [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),
-        [EffectTypes.SetMoveDirection] = new(MoveDirection.Rotation, MoveDirection.AngleRange),
+        [EffectTypes.SetMoveDirection] = new(MoveDirection.Rotation, MoveDirection.AngleRange, MoveDirection.FindTarget, MoveDirection.AbortWhenNoTarget),
         [EffectTypes.SelfSetModel] = new(SetModel.Model),
         [EffectTypes.AddSpawnPickedCombatItem] = new(PickedItem.Area, PickedItem.AreaId),
         [EffectTypes.AddTag] = new(AddTag.RemoveWhenDetached, AddTag.Tags),
@@ -236,9 +292,11 @@ public static class EffectSchema
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
         [EffectTypes.SelfSetTarget] = new(Selector.Mode),
         [EffectTypes.SelfRotateInNoneTargetCircle] = new(Selector.Mode),
-        [EffectTypes.SelfChangeCollider] = new(Selector.Mode),
-        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode),
-        [EffectTypes.SelfSetShootMode] = new(Selector.Mode),
-        [EffectTypes.AddChain] = new(Selector.Mode),
+        [EffectTypes.SelfChangeCollider] = new(
+            Selector.Mode, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
+        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
+        [EffectTypes.SelfSetShootMode] = new(Selector.Mode, Retune.ModeShooters),
+        [EffectTypes.AddSpawnAbilityBall] = new(SpawnAbilityBall.Ability, SpawnAbilityBall.MaxCount, SpawnAbilityBall.Probability),
+        [EffectTypes.AddChain] = new(Selector.Mode, Chain.Bullets, Chain.IntervalSeconds, Chain.DestroyOnEnd),
     };
 }

@@ -34,7 +34,7 @@ public static class TriggerSchema
         public static readonly IntSlot PerCount = IntSlot.Number(0);
 
         /// <summary>The counters that the trigger adds up.</summary>
-        public static readonly RunSlot Counted = new(ParamList.Ints, 1, 1, 0, null);
+        public static readonly RunSlot Counted = RunSlot.AllKnown<PlayerCounterEnum>(1, static counter => Invariant($"unknown counter: {counter}"));
 
         /// <summary>The chance, per hundred, of a firing; sure where it is left out.</summary>
         public static readonly FixSlot Odds = FixSlot.Number(0, (fix)100);
@@ -52,7 +52,8 @@ public static class TriggerSchema
 
     public static class Ability
     {
-        public static readonly ByteSlot When = ByteSlot.Number(0);
+        // A value past the known ones never fired, without a line.
+        public static readonly ByteSlot When = ByteSlot.Known<AbilityTrigger.TriggerTypeEnum>(0, static when => Invariant($"unknown ability change: {when}"));
     }
 
     public static class SpawnedUnits

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace GamePlay.Logic.Combat;
 
 /// <summary>
@@ -32,20 +34,21 @@ public static class BehaviorSchema
         /// <summary>The whole list is read as the reach flags, the movement type and the filter alike.</summary>
         public static readonly RunSlot ReachFlags = RunSlot.Matcher(ParamList.Bytes, 0);
 
-        public static readonly ByteSlot MovementType = ByteSlot.Number(1);
-        public static readonly ByteSlot Filter = ByteSlot.Number(2);
+        // A value past the known ones moved by neither way, or chased no kind of unit, without a line.
+        public static readonly ByteSlot MovementType = ByteSlot.Known<ChaseTargetBehaviour.MovementTypeEnum>(1, static type => Invariant($"unknown movement type: {type}"));
+        public static readonly ByteSlot Filter = ByteSlot.Known<CharacterEnum>(2, static filter => Invariant($"unknown character: {filter}"));
     }
 
     public static class WanderAndChase
     {
-        public static readonly IntSlot Wander = IntSlot.Behavior(0);
-        public static readonly IntSlot Chase = IntSlot.Behavior(1);
+        public static readonly IntSlot Wander = IntSlot.Behavior(0, BehaviorType.Wander);
+        public static readonly IntSlot Chase = IntSlot.Behavior(1, BehaviorType.Chase);
     }
 
     public static class AbilityBall
     {
-        public static readonly IntSlot Chase = IntSlot.Behavior(0);
-        public static readonly FixSlot ChaseSeconds = FixSlot.Number(0, required: true);
+        public static readonly IntSlot Chase = IntSlot.Behavior(0, BehaviorType.Chase);
+        public static readonly FixSlot ChaseSeconds = FixSlot.Size(0, required: true);
         public static readonly FixSlot DamageShare = FixSlot.Number(1, required: true);
     }
 
@@ -59,10 +62,10 @@ public static class BehaviorSchema
         /// <summary>The behaviour that runs until the dash; made with this one.</summary>
         public static readonly IntSlot Before = IntSlot.Behavior(0);
 
-        public static readonly FixSlot Delay = FixSlot.Number(0, required: true);
-        public static readonly FixSlot WarningCd = FixSlot.Number(1, required: true);
+        public static readonly FixSlot Delay = FixSlot.Size(0, required: true);
+        public static readonly FixSlot WarningCd = FixSlot.Size(1, required: true);
         public static readonly FixSlot SpeedFactor = FixSlot.Number(2, required: true);
-        public static readonly FixSlot Duration = FixSlot.Number(3, required: true);
+        public static readonly FixSlot Duration = FixSlot.Size(3, required: true);
     }
 
     public static class BaJie
@@ -88,10 +91,10 @@ public static class BehaviorSchema
 
     public static class Patrol
     {
-        // Bullets not yet checked as records: a patrol whose bullet is not there plays without it.
-        public static readonly IntSlot HitTargetBullet = IntSlot.Number(0, required: true);
-        public static readonly IntSlot HitInstigatorBullet = IntSlot.Number(1, required: true);
-        public static readonly FixSlot WanderCd = FixSlot.Number(0, required: true);
+        // 0 for none; a patrol whose bullet was not there played without it, without a line.
+        public static readonly IntSlot HitTargetBullet = IntSlot.Names<IBulletDef>(0, "BulletDef", required: true);
+        public static readonly IntSlot HitInstigatorBullet = IntSlot.Names<IBulletDef>(1, "BulletDef", required: true);
+        public static readonly FixSlot WanderCd = FixSlot.Size(0, required: true);
         public static readonly FixSlot SelectorMode = FixSlot.SelectorMode(1);
     }
 
@@ -101,8 +104,8 @@ public static class BehaviorSchema
         public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(0, static _ => "Can't find effect def: ");
         public static readonly IntSlot Spread = IntSlot.Names<IShooterEffectDef>(1, static _ => "Can't find effect def: ");
 
-        /// <summary>The bullets that the behaviour ever spawns; no limit where it is left out.</summary>
-        public static readonly IntSlot MaxSpawned = new(2, false, int.MaxValue, null);
+        /// <summary>The bullets that the behaviour ever spawns; no limit where it is left out. Below 0 never spawned, without a line.</summary>
+        public static readonly IntSlot MaxSpawned = new(2, false, int.MaxValue, static max => Needs.NotNegative(max));
 
         /// <summary>The triggers that start a spawn.</summary>
         public static readonly RunSlot Triggers = RunSlot.AllNameOrNone<ICombatTriggerDef>(3, "CombatTriggerDef");

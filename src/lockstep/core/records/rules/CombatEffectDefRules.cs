@@ -17,13 +17,7 @@ internal static class CombatEffectDefRules
             ? Invariant($"invalid trigger id: {def.TriggerDef[missing]}, in combatEffectDef:{def.Id}")
             : null)
         // What each position of the type's lists means, as its effect reads it: first that the record holds it.
-        .Rule(nameof(ICombatEffectDef.Ints), def => Reads(def, ParamList.Ints))
-        .Rule(nameof(ICombatEffectDef.Fixs), def => Reads(def, ParamList.Fixs))
-        .Rule(nameof(ICombatEffectDef.Bytes), def => Reads(def, ParamList.Bytes))
-        .Rule(nameof(ICombatEffectDef.Strings), def => Reads(def, ParamList.Strings))
+        .Declared(EffectSchema.Of, static def => def.Type)
         // Fired as it is attached, it grants at once.
         .Rule(nameof(ICombatEffectDef.Ints), def => RecordLoops.Closes(def, "CombatEffectDef", nameof(ICombatEffectDef.Ints)));
-
-    private static string? Reads(ICombatEffectDef def, ParamList list) =>
-        EffectSchema.Of(def) is { } schema ? schema.Fault(def, list, def.Type) : null;
 }

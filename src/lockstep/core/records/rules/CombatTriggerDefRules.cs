@@ -12,11 +12,5 @@ internal static class CombatTriggerDefRules
             ? null
             : Invariant($"unknown type of trigger {def.Id}, is {def.Type}"))
         // What each position of the type's lists means, as its trigger reads it: first that the record holds it.
-        .Rule(nameof(ICombatTriggerDef.Ints), def => Reads(def, ParamList.Ints))
-        .Rule(nameof(ICombatTriggerDef.Fixs), def => Reads(def, ParamList.Fixs))
-        .Rule(nameof(ICombatTriggerDef.Bytes), def => Reads(def, ParamList.Bytes))
-        .Rule(nameof(ICombatTriggerDef.Strings), def => Reads(def, ParamList.Strings));
-
-    private static string? Reads(ICombatTriggerDef def, ParamList list) =>
-        TriggerSchema.Of(def) is { } schema ? schema.Fault(def, list, def.Type) : null;
+        .Declared(TriggerSchema.Of, static def => def.Type);
 }

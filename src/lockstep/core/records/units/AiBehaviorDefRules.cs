@@ -14,10 +14,7 @@ internal static class AiBehaviorDefRules
             ? null
             : Invariant($"unknown behaviour type, is {def.Type}"))
         // What each position of the type's lists means, as its behaviour reads it: first that the record holds it.
-        .Rule(nameof(IAiBehaviorDef.Ints), def => Reads(def, ParamList.Ints))
-        .Rule(nameof(IAiBehaviorDef.Fixs), def => Reads(def, ParamList.Fixs))
-        .Rule(nameof(IAiBehaviorDef.Bytes), def => Reads(def, ParamList.Bytes))
-        .Rule(nameof(IAiBehaviorDef.Strings), def => Reads(def, ParamList.Strings))
+        .Declared(BehaviorSchema.Of, static def => def.Type)
         // The spread's first value is the count of bullets that one spawn makes, whatever the spread's own type, held to the
         // behaviour's own limit of bullets ever spawned.
         .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type == BehaviorType.SpawnBullet
@@ -26,7 +23,4 @@ internal static class AiBehaviorDefRules
                 : null)
         // A dash is made with the behaviour before it.
         .Rule(nameof(IAiBehaviorDef.Ints), def => RecordLoops.Closes(def, "AiBehaviorDef", nameof(IAiBehaviorDef.Ints)));
-
-    private static string? Reads(IAiBehaviorDef def, ParamList list) =>
-        BehaviorSchema.Of(def) is { } schema ? schema.Fault(def, list, def.Type) : null;
 }

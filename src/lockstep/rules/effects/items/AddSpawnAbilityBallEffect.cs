@@ -82,9 +82,9 @@ public sealed class AddSpawnAbilityBallEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        AbilityId = IntAt(0);
-        MaxCount = IntAt(1, 1);
-        Probability = FixAt(0, fix.One);
+        AbilityId = EffectSchema.SpawnAbilityBall.Ability.Read(def);
+        MaxCount = EffectSchema.SpawnAbilityBall.MaxCount.Read(def);
+        Probability = EffectSchema.SpawnAbilityBall.Probability.Read(def);
     }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)

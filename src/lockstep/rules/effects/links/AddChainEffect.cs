@@ -9,11 +9,11 @@ public sealed class AddChainEffect : UpdatingEffect
     private bool _effectEnd;
     private int _spawnIndex;
 
-    private int[] BulletIds => Record.Ints;
+    private ArraySegment<int> BulletIds => EffectSchema.Chain.Bullets.Ints(Record);
 
-    private fix IntervalSeconds => FixAt(4);
+    private fix IntervalSeconds => EffectSchema.Chain.IntervalSeconds.Read(Record);
 
-    private bool DestroyOnEnd => FlagAt(0);
+    private bool DestroyOnEnd => EffectSchema.Chain.DestroyOnEnd.Read(Record) == 1;
 
     public override void Update(ref fix dt)
     {

@@ -24,9 +24,9 @@ public abstract class StretchingEffect : UpdatingEffect
     /// <summary>Whether the unit has a shape to draw yet.</summary>
     public bool Changed;
 
-    private ActionFlags Actions => FlagUtils.ToFlags<ActionFlags>(Record.Bytes);
+    private ActionFlags Actions => FlagUtils.ToFlags<ActionFlags>(EffectSchema.Stretch.Actions.Bytes(Record));
 
-    private fix2 StartPosOffset => new(FixAt(4), FixAt(5));
+    private fix2 StartPosOffset => new(EffectSchema.Stretch.OffsetX.Read(Record), EffectSchema.Stretch.OffsetY.Read(Record));
 
     public sealed override void Update(ref fix dt)
     {
@@ -123,10 +123,10 @@ public sealed class SelfChangeColliderEffect : StretchingEffect
     private Versioned<ICombatLogicUnit> _boosted;
     private int _appliedBonus;
 
-    private int LengthWithoutBonus => IntAt(0);
+    private int LengthWithoutBonus => EffectSchema.Stretch.LengthWithoutBonus.Read(Record);
 
     // Peers divide in single precision, so we must too.
-    private fix BonusPerLength => (fix)(IntAt(1) / 100f);
+    private fix BonusPerLength => (fix)(EffectSchema.Stretch.BonusPerLength.Read(Record) / 100f);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -178,7 +178,7 @@ public sealed class ParabolaLinkEffect : StretchingEffect
     private fix _originLength;
 
     /// <summary>In multiples of the length at the firing.</summary>
-    private int BreakRatio => IntAt(2) is not 0 and var ratio ? ratio : Unbreakable;
+    private int BreakRatio => EffectSchema.Stretch.BreakRatio.Read(Record) is not 0 and var ratio ? ratio : Unbreakable;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

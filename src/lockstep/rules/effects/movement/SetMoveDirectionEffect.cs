@@ -48,8 +48,8 @@ public sealed class SetMoveDirectionEffect : TriggerEffectBase
     {
         RotationAddOrSet = fixMath.rad(EffectSchema.MoveDirection.Rotation.Read(Record));
         AngleRange = fixMath.rad(EffectSchema.MoveDirection.AngleRange.Read(Record));
-        FindTarget = FlagAt(0);
-        AbortWhenNoTarget = FlagAt(1);
+        FindTarget = EffectSchema.MoveDirection.FindTarget.Read(Record) == 1;
+        AbortWhenNoTarget = EffectSchema.MoveDirection.AbortWhenNoTarget.Read(Record) == 1;
     }
 
     protected override void OnResetData()

@@ -15,12 +15,12 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
     private int FanDegrees => EffectSchema.SpawnBullet.FanDegrees.Read(Def);
 
     /// <summary>0 for always.</summary>
-    private fix ChancePercent => FixAt(0);
+    private fix ChancePercent => EffectSchema.SpawnBullet.ChancePercent.Read(Def);
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
         SpawnBulletId = EffectSchema.SpawnBullet.Bullet.Read(def);
-        UseInstigatorAsBelongTo = FlagAt(0);
+        UseInstigatorAsBelongTo = EffectSchema.SpawnBullet.UseInstigatorAsBelongTo.Read(def) == 1;
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)

@@ -21,8 +21,8 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
 
     public void Configure(IAiBehaviorDef def, ObjectFactory factory)
     {
-        _bulletDef = factory.Reader.GetConfig<IBulletDef>(def.Ints.GetOr(BehaviorSchema.SpawnBullet.Bullet.Index, 0));
-        _spreadDef = factory.Reader.GetConfig<IShooterEffectDef>(def.Ints.GetOr(BehaviorSchema.SpawnBullet.Spread.Index, 0));
+        _bulletDef = factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.SpawnBullet.Bullet.Read(def));
+        _spreadDef = factory.Reader.GetConfig<IShooterEffectDef>(BehaviorSchema.SpawnBullet.Spread.Read(def));
         if (_bulletDef is null || _spreadDef is null)
             throw new KeyNotFoundException("Can't find effect def: ");
 
