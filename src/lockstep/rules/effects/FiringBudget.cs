@@ -97,11 +97,12 @@ internal static class FiringBudget
     {
         // What a summon makes as it comes is made before it is tied to its summoner. Only the summons being made are
         // charged to it: a teammate's fan set off by a summon's arrival was charged to the summoner too, and lost most of
-        // its bullets to the summoner's own.
-        if (Arriving.TryGetValue(unit, out var arrivingFor))
+        // its bullets to the summoner's own. A bullet a summon fires as it comes has that summon for its root, so the
+        // root is looked up too: else each such bullet's fan drew on its summon's budget of its own.
+        var owner = unit.FindRootInstigator() ?? unit;
+        if (Arriving.TryGetValue(unit, out var arrivingFor) || Arriving.TryGetValue(owner, out arrivingFor))
             return arrivingFor;
 
-        var owner = unit.FindRootInstigator() ?? unit;
         for (var hops = 0; hops < MaxNestedFirings
              && (owner as IMatchable)?.DefParent.ValidValue is SelfSpawnUnitsEffect { AttachedUnit: { } summoner }; hops++)
             owner = summoner.FindRootInstigator() ?? summoner;
