@@ -211,8 +211,6 @@ public sealed class DamagedRecordTests
         // Each named the bullet or the monster that the effect came with, not the effect.
         { "a hit effect that cannot read its record", [ConnectionOfNoKind(94_000), Pellet with { Id = 94, HitEffects = [94_000] }, Weapon with { Id = 94, Shooters = [Gun.Id, 94] }], Use.Ability(94), "CombatEffectDef 94000, fired by BulletDef 94, failed in BulletVsCharacterSystem: " },
         { "a monster's at-once effect that cannot read its record", [ConnectionOfNoKind(93_000), TestBattle.Monster with { Id = 93, AddEffect = [93_000] }, Targets with { Id = 93, SpawnId = 93 }], Use.Spawn(93), "CombatEffectDef 93000, fired by MonsterDef 93, failed in SpawnSystem: " },
-        // The line was a bare "DivideByZeroException".
-        { "a health trigger on a monster of no health", [new CombatTriggerDef { Id = 99, Type = (byte)TriggerType.HealthChange, Bytes = [0], Fixs = [F(0.1)] }, new CombatSingleEffectDef { Id = 99_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [99], Ints = [Sting.Id] }, TestBattle.Monster with { Id = 99, AddEffect = [99_000], Attributes = [(int)AttributeEnum.HpMax, 0] }, Targets with { Id = 99, SpawnId = 99 }], Use.Spawn(99), "MonsterDef 99 divided by zero in SpawnSystem" },
         { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 

@@ -187,6 +187,18 @@ public sealed class AttributeTests : IDisposable
     }
 
     [Fact]
+    public void ADeadUnitsMaximumTakenToNothingHasNoShareOfHealth()
+    {
+        var hero = _battle.SpawnHero(health: 100);
+        _battle.SpawnMonster().Set((Atk, 100)).Hit(hero);
+
+        hero.AttributeCollection.Change(HpMaxIncMul, -10000);
+
+        Assert.Equal((0, 0, DeadFlags.Dying, 0), (hero.Health, hero.MaxHealth, hero.DeadFlag, (int)hero.Attr(CurrentHpRatio)));
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void AFractionalMaximumKeepsTheShareOfItsWholePart()
     {
         var hero = _battle.SpawnHero(health: 10);

@@ -61,8 +61,9 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     private static int Spared(IDestroyableWithAttr unit, int health) =>
         unit.Health > 0 && unit.MaxHealth > 0 ? Math.Max(MinHealthSpared, health) : Math.Max(0, health);
 
+    // A dead unit's maximum may be taken to 0 or below, where it has no share of health left.
     private static void PublishHealthRatio(IDestroyableWithAttr unit) => unit.AttributeCollection.Init(
-        AttributeEnum.CurrentHpRatio, (int)((fix)unit.Health / unit.MaxHealth * AttributesStaticData.Wfb));
+        AttributeEnum.CurrentHpRatio, unit.MaxHealth <= 0 ? 0 : (int)((fix)unit.Health / unit.MaxHealth * AttributesStaticData.Wfb));
 
     private static void UpdateAbilityBallCooldowns()
     {
