@@ -186,6 +186,22 @@ public sealed class AttributeTests : IDisposable
         Assert.Empty(_battle.Log.Take(LogLevel.Error));
     }
 
+    /// <summary>Held at one point, the maximum left the hero full, and its rise as the debuff ended healed it whole.</summary>
+    [Theory]
+    [InlineData(-5000, 25, 50)]
+    [InlineData(-12000, 1, 1)]
+    public void AMaximumTakenAndGivenBackKeepsTheShareOfHealth(int maxHealthChange, int healthHeld, int maxHeld)
+    {
+        var hero = _battle.SpawnHero(health: 100);
+        hero.AttributeCollection.Change(CurrentHp, -50);
+
+        hero.AttributeCollection.Change(HpMaxIncMul, maxHealthChange);
+        Assert.Equal((healthHeld, maxHeld), (hero.Health, hero.MaxHealth));
+        hero.AttributeCollection.Change(HpMaxIncMul, -maxHealthChange);
+
+        Assert.Equal((50, 100), (hero.Health, hero.MaxHealth));
+    }
+
     [Fact]
     public void ADeadUnitsMaximumTakenToNothingHasNoShareOfHealth()
     {

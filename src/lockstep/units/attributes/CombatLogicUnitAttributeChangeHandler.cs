@@ -12,6 +12,9 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     /// <summary>The slots that the unit's <see cref="AttributeEnum.AbilityAdd"/> has added so far.</summary>
     private int _abilitySlots;
 
+    /// <summary>The share of health a living unit had as its maximum was held at the least, to be given back as it rises.</summary>
+    private fix? _shareBeforeClamp;
+
     /// <param name="oldVal">The amount of the change, not the earlier value.</param>
     public void AttributeChanged(int attributeEnum, ref fix attr, ref fix oldVal)
     {
@@ -36,7 +39,11 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     }
 
     /// <summary>Forgets what the unit's last life added, as its attributes are cleared without a word.</summary>
-    internal void Reset() => _abilitySlots = 0;
+    internal void Reset()
+    {
+        _abilitySlots = 0;
+        _shareBeforeClamp = null;
+    }
 
     // A change of the unit's own attributes comes with their value alone, which would drop what it inherits or links.
     private fix Total(int attributeEnum, fix attr) => combatLogicUnit.AttributeCollection.GetOr(attributeEnum, attr);
@@ -44,13 +51,17 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
     // The slot count in the host data is this peer's own player's: a teammate's or a robot's hero has slots of its own.
     private bool IsThisPeers(HeroCharacter hero) => hero.Uin == this.GetMyUin();
 
-    private static void ChangeMaxHealth(IDestroyableWithAttr unit, fix maxHealth)
+    private void ChangeMaxHealth(IDestroyableWithAttr unit, fix maxHealth)
     {
-        var ratio = unit.MaxHealth == 0 ? 1 : (fix)unit.Health / unit.MaxHealth;
+        var ratio = _shareBeforeClamp is { } kept && unit.Health > 0 ? kept
+            : unit.MaxHealth == 0 ? 1 : (fix)unit.Health / unit.MaxHealth;
         // Health is capped at the maximum, so a living unit's maximum stays where its health may: at or below 0 the
-        // unit lived on with none or less, and its health ratio divided by 0.
-        unit.MaxHealth = unit.Health > 0 ? Math.Max(MinHealthSpared, (int)maxHealth) : (int)maxHealth;
+        // unit lived on with none or less, and its health ratio divided by 0. Held at one point, it leaves the unit full;
+        // the share from before is what the maximum's rise gives back, else ending the debuff healed the unit whole.
+        var clamped = unit.Health > 0 && (int)maxHealth < MinHealthSpared;
+        unit.MaxHealth = clamped ? MinHealthSpared : (int)maxHealth;
         unit.SetHealth(Spared(unit, (int)(unit.MaxHealth * ratio)));
+        _shareBeforeClamp = clamped ? ratio : null;
         PublishHealthRatio(unit);
     }
 
@@ -86,6 +97,7 @@ public sealed class CombatLogicUnitAttributeChangeHandler(ICombatLogicUnit comba
 
     private void ChangeHealth(IDestroyableWithAttr unit, fix health)
     {
+        _shareBeforeClamp = null;
         unit.SetHealth(Spared(unit, (int)health));
         if (unit.AttributeCollection.Attrs.GetValueOrDefault((int)AttributeEnum.CurrentHp).Value != unit.Health)
             DropSurplus(unit);
