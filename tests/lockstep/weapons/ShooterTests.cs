@@ -36,6 +36,31 @@ public sealed class ShooterTests : WeaponTest
     }
 
     [Fact]
+    public void A_shooter_made_by_a_shot_waits_though_an_ended_one_made_room_under_the_count()
+    {
+        // The first shooter is used up by its shot; the second's bullet brings a shooter of marked bullets, and the third
+        // takes the first's place, which leaves the new one under the count of those at the start.
+        const int marked = 5;
+        var usedUp = Arm(new() { Id = 7, ShootCd = 1, ClipCapacity = 1, ReloadCd = 1000 });
+        Battle.Records.Add(
+            new BulletShooterDef { Id = 9, ShootCd = 100 },
+            new BulletDef { Id = 3, AbilityCarry = 9, MaxLifetime = 100 },
+            new BulletDef { Id = marked, MaxLifetime = 100 },
+            new AbilityDef { Id = 9, Shooters = [9, marked] });
+        Arm(new() { Id = 8, ShootCd = 100 }, bulletId: 3);
+        Arm(new() { Id = 10, ShootCd = 100 });
+        Assert.Equal([7, 8, 10], Battle.Pipelines.BulletShooters.Select(shooter => shooter.Def.Id));
+
+        Step();
+        Assert.Equal([10, 8, 9], Battle.Pipelines.BulletShooters.Select(shooter => shooter.Def.Id));
+        Assert.Equal(0, MarkedAlive());
+        Step();
+        Assert.Equal(1, MarkedAlive());
+
+        int MarkedAlive() => Battle.Pipelines.BulletQueue.Concat(Battle.Pipelines.HighMovingBulletQueue).Count(bullet => bullet.Def.Id == marked);
+    }
+
+    [Fact]
     public void Attributes_change_a_shooter_at_work()
     {
         var shooter = Arm(new() { ShootCd = F(0.38), ClipCapacity = 1, ReloadCd = 100 });
