@@ -168,13 +168,14 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
                 Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
+                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
             ],
             [
                 "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
                 "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
-                "CombatEffectDef 4 Ints: must not be negative, is -1",
+                "CombatEffectDef 4 Ints: must not be negative, is -1", "CombatEffectDef 5 Fixs: must not be negative, is -1",
             ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -197,8 +198,8 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         {
             "a divisor above 0",
-            [Effect(1, EffectTypes.SelfChangeSpeed, fixs: [1, 0]), new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }],
-            ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Fixs: must be above 0, is 0"]
+            [new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }],
+            ["CombatTriggerDef 2 Ints: must be above 0, is -2"]
         },
         {
             "a required position",
@@ -285,6 +286,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
             ]
         },
+        // A speed curve over no time of its own: on a bullet, the bullet's rest of life times it.
+        { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfChangeSpeed, TriggerDef = [Trigger.Id], Fixs = [1, 0] }] },
         // A damage interval below 0 deals the damage at every step.
         { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
         // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.

@@ -95,8 +95,11 @@ public static class EffectSchema
     {
         public static readonly FixSlot SpeedMul = FixSlot.Number(0, fix.One);
 
-        /// <summary>The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it.</summary>
-        public static readonly FixSlot Seconds = FixSlot.Divisor(1, fix.One);
+        /// <summary>
+        /// The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it, so 0 is sound
+        /// there, and elsewhere holds the curve at its end.
+        /// </summary>
+        public static readonly FixSlot Seconds = FixSlot.Size(1, fix.One);
     }
 
     public static class Revive
