@@ -288,6 +288,8 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         // A speed curve over no time of its own: on a bullet, the bullet's rest of life times it.
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfChangeSpeed, TriggerDef = [Trigger.Id], Fixs = [1, 0] }] },
+        // A chain of a negative interval makes one link at every step.
+        { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddChain, TriggerDef = [Trigger.Id], Fixs = [0, 0, 0, 0, -1] }] },
         // A damage interval below 0 deals the damage at every step.
         { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
         // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.

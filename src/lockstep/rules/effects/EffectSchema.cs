@@ -226,8 +226,8 @@ public static class EffectSchema
         /// <summary>The link bullets in link order, each 0 for none; one not there was named at each link and skipped.</summary>
         public static readonly RunSlot Bullets = RunSlot.AllNameOrNone<IBulletDef>(0, "BulletDef");
 
-        /// <summary>0 links all at once.</summary>
-        public static readonly FixSlot IntervalSeconds = FixSlot.Size(4);
+        /// <summary>0 links all at once; below 0 links one at every step, which is sound.</summary>
+        public static readonly FixSlot IntervalSeconds = FixSlot.Number(4);
 
         public static readonly ByteSlot DestroyOnEnd = ByteSlot.Number(0);
     }
