@@ -197,9 +197,9 @@ public sealed class RecordTests : ILogger, IDisposable
             ]
         },
         {
-            "a divisor above 0",
-            [new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }],
-            ["CombatTriggerDef 2 Ints: must be above 0, is -2"]
+            "a value above 0",
+            [new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }, Effect(1, EffectTypes.AddSpawnAbilityBall, ints: [0, 0])],
+            ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Ints: must be above 0, is 0"]
         },
         {
             "a required position",

@@ -217,7 +217,8 @@ public static class EffectSchema
         /// <summary>The ability whose ball is spawned, 0 for none; one not there spawned nothing, without a line.</summary>
         public static readonly IntSlot Ability = IntSlot.Names<IAbilityDef>(0, "AbilityDef");
 
-        public static readonly IntSlot MaxCount = new(1, false, 1, null);
+        /// <summary>The most balls alive at once; 0 or below spawned none, without a line.</summary>
+        public static readonly IntSlot MaxCount = new(1, false, 1, static count => Needs.Positive(count));
         public static readonly FixSlot Probability = FixSlot.Number(0, fix.One);
     }
 
