@@ -105,6 +105,8 @@ public sealed class RecordTests : ILogger, IDisposable
     /// <summary>A behaviour of a type that no chase or wander reader makes.</summary>
     private static AiBehaviorDef Tree { get; } = new() { Id = 9, Type = (byte)BehaviorType.BehaviorTree, Strings = ["tree"] };
 
+    private static AiBehaviorDef Roam { get; } = new() { Id = 10, Type = (byte)BehaviorType.Wander };
+
     /// <summary>A spread of one bullet.</summary>
     private static ShooterEffectDef Spread { get; } = new() { Id = 7, Type = (byte)ShooterEffectType.MultiShoot, Ints = [1, 0], Fixs = [0, 0] };
 
@@ -141,6 +143,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AiBehaviorDef { Id = 4, Type = (byte)BehaviorType.WanderAndChase, Ints = [Tree.Id, Tree.Id] },
                 new AiBehaviorDef { Id = 5, Type = (byte)BehaviorType.AbilityBall, Ints = [Tree.Id], Fixs = [1, 1] },
                 new AiBehaviorDef { Id = 6, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 404], Fixs = [1, 0] },
+                new AiBehaviorDef { Id = 7, Type = (byte)BehaviorType.WanderAndChase, Ints = [Roam.Id, Tree.Id] },
+                new AiBehaviorDef { Id = 8, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [404, 0], Fixs = [1, 0] },
                 Effect(10, EffectTypes.SelfSpecialOrbitMovement, ints: [404]), Effect(11, EffectTypes.SelfSetModel, ints: [404]),
                 Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
                 Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
@@ -150,6 +154,7 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "AiBehaviorDef 4 Ints: Behavior 9 is no Wander",
                 "AiBehaviorDef 5 Ints: Behavior 9 is no Chase", "AiBehaviorDef 6 Ints: no BulletDef 404",
+                "AiBehaviorDef 7 Ints: Behavior 9 is no Chase", "AiBehaviorDef 8 Ints: no BulletDef 404",
                 "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
                 "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
@@ -220,7 +225,7 @@ public sealed class RecordTests : ILogger, IDisposable
     [MemberData(nameof(DamagedPositions))]
     public void EachKindOfPositionThatASchemaDeclaresIsCheckedAtLoad(string kind, IConfig[] records, string[] lines)
     {
-        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, Tree, .. records]);
+        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, Tree, Roam, .. records]);
 
         var reader = new ConfigReader();
 
