@@ -94,6 +94,9 @@ public static class TriggerSchema
         public static readonly IntSlot PerCount = IntSlot.Divisor(1, 1);
 
         public static readonly IntSlot ClearOnAttach = IntSlot.Flag(2);
+
+        /// <summary>The tags that a counted ability must carry, the whole list.</summary>
+        public static readonly RunSlot Tags = RunSlot.Matcher(ParamList.Bytes, 0);
     }
 
     public static class Attach
@@ -166,7 +169,7 @@ public static class TriggerSchema
         [TriggerType.BeenSaved] = new(BeenSaved.Count, BeenSaved.HealthAfter),
         [TriggerType.TakenDamage] = new(TakenDamage.Result, TakenDamage.ExcludedTags),
         [TriggerType.Move] = new(Move.When),
-        [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach),
+        [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach, UpgradeAbility.Tags),
         [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
     };
 }
