@@ -105,6 +105,8 @@ public sealed class RecordTests : ILogger, IDisposable
     /// <summary>A behaviour of a type that no chase or wander reader makes.</summary>
     private static AiBehaviorDef Tree { get; } = new() { Id = 9, Type = (byte)BehaviorType.BehaviorTree, Strings = ["tree"] };
 
+    private static AiBehaviorDef Roam { get; } = new() { Id = 10, Type = (byte)BehaviorType.Wander };
+
     /// <summary>A spread of one bullet.</summary>
     private static ShooterEffectDef Spread { get; } = new() { Id = 7, Type = (byte)ShooterEffectType.MultiShoot, Ints = [1, 0], Fixs = [0, 0] };
 
@@ -141,6 +143,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AiBehaviorDef { Id = 4, Type = (byte)BehaviorType.WanderAndChase, Ints = [Tree.Id, Tree.Id] },
                 new AiBehaviorDef { Id = 5, Type = (byte)BehaviorType.AbilityBall, Ints = [Tree.Id], Fixs = [1, 1] },
                 new AiBehaviorDef { Id = 6, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [0, 404], Fixs = [1, 0] },
+                new AiBehaviorDef { Id = 7, Type = (byte)BehaviorType.WanderAndChase, Ints = [Roam.Id, Tree.Id] },
+                new AiBehaviorDef { Id = 8, Type = (byte)BehaviorType.PatrolBetweenTargetAndInstigator, Ints = [404, 0], Fixs = [1, 0] },
                 Effect(10, EffectTypes.SelfSpecialOrbitMovement, ints: [404]), Effect(11, EffectTypes.SelfSetModel, ints: [404]),
                 Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
                 Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
@@ -150,6 +154,7 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 "AiBehaviorDef 1 Ints: no CombatTriggerDef 404", "AiBehaviorDef 3 Ints: invalid effect id: 404", "AiBehaviorDef 4 Ints: Behavior 9 is no Wander",
                 "AiBehaviorDef 5 Ints: Behavior 9 is no Chase", "AiBehaviorDef 6 Ints: no BulletDef 404",
+                "AiBehaviorDef 7 Ints: Behavior 9 is no Chase", "AiBehaviorDef 8 Ints: no BulletDef 404",
                 "CombatTriggerDef 2 Ints: no BuffDef 404", "CombatTriggerDef 3 Ints: no AddEffectDef 404",
                 "CombatEffectDef 1 Ints: can't find bullet def: 404", "CombatEffectDef 2 Ints: no SpawnerDef 404", "CombatEffectDef 3 Ints: no BuffDef 404",
                 "CombatEffectDef 4 Ints: no AbilityDef 404", "CombatEffectDef 5 Ints: no AddEffectDef 404", "CombatEffectDef 6 Ints: no CombatEffectDef 404",
@@ -168,13 +173,14 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
                 Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
+                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
             ],
             [
                 "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
                 "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
-                "CombatEffectDef 4 Ints: must not be negative, is -1",
+                "CombatEffectDef 4 Ints: must not be negative, is -1", "CombatEffectDef 5 Fixs: must not be negative, is -1",
             ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -188,17 +194,18 @@ public sealed class RecordTests : ILogger, IDisposable
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 0, 0], Bytes = [0, 99] },
                 new CombatTriggerDef { Id = 4, Type = (byte)TriggerType.Ability, Ints = [1], Bytes = [99] },
                 new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.PlayerCounter, Ints = [0, 999] },
+                new CombatTriggerDef { Id = 6, Type = (byte)TriggerType.BuffChange, Bytes = [3, 32] },
             ],
             [
                 "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "AiBehaviorDef 2 Bytes: unknown movement type: 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
-                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
+                "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatTriggerDef 6 Bytes: unknown buff step: 32", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
                 "CombatEffectDef 4 Bytes: unknown attribute: 3",
             ]
         },
         {
-            "a divisor above 0",
-            [Effect(1, EffectTypes.SelfChangeSpeed, fixs: [1, 0]), new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }],
-            ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Fixs: must be above 0, is 0"]
+            "a value above 0",
+            [new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.UpgradeAbility, Ints = [0, -2] }, Effect(1, EffectTypes.AddSpawnAbilityBall, ints: [0, 0])],
+            ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Ints: must be above 0, is 0"]
         },
         {
             "a required position",
@@ -219,7 +226,7 @@ public sealed class RecordTests : ILogger, IDisposable
     [MemberData(nameof(DamagedPositions))]
     public void EachKindOfPositionThatASchemaDeclaresIsCheckedAtLoad(string kind, IConfig[] records, string[] lines)
     {
-        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, Tree, .. records]);
+        new TestRecords().Add([Shooter, Trigger, Bullet, Spread, Tree, Roam, .. records]);
 
         var reader = new ConfigReader();
 
@@ -285,6 +292,10 @@ public sealed class RecordTests : ILogger, IDisposable
                 new SpawnerDef { Id = 1, Num = [1, 1, 0], Buff = [0] },
             ]
         },
+        // A speed curve over no time of its own: on a bullet, the bullet's rest of life times it.
+        { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfChangeSpeed, TriggerDef = [Trigger.Id], Fixs = [1, 0] }] },
+        // A chain of a negative interval makes one link at every step.
+        { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddChain, TriggerDef = [Trigger.Id], Fixs = [0, 0, 0, 0, -1] }] },
         // A damage interval below 0 deals the damage at every step.
         { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
         // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.

@@ -198,6 +198,9 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
     /// <summary>A length of time or space, 0 or more.</summary>
     public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));
 
+    /// <summary>A length of time or space, 0 or more, <paramref name="fallback"/> where it is left out.</summary>
+    public static FixSlot Size(int index, fix fallback) => Size(index) with { Fallback = fallback };
+
     /// <summary>
     /// The mode of a target selector, whose arguments follow it and may be left out; a mode the code does not know makes no
     /// selector, so the effect acts on nothing, without a line.

@@ -168,13 +168,13 @@ internal static class RecordLoops
     {
         EffectTypes.AddAbility when FlagUtils.ToFlags<AddAbilityEffect.AddFlags>(effect.Bytes) is var flags
             && (flags == AddAbilityEffect.AddFlags.None || flags.HasFlag(AddAbilityEffect.AddFlags.Play)) => To("Ints", "AbilityDef", onBullet, effect.Ints),
-        EffectTypes.AddBuff when !onBullet && effect.Bytes.GetOr<byte>(0, 0) == 0 => To("Ints", "BuffDef", onBullet: false, effect.Ints),
+        EffectTypes.AddBuff when !onBullet && EffectSchema.Grants.Mode.Read(effect) == 0 => To("Ints", "BuffDef", onBullet: false, effect.Ints),
         // The heroes get them, wherever the effect is.
         EffectTypes.PlayerAddBuffEffect => To("Ints", "BuffDef", onBullet: false, effect.Ints),
         // Mode 2 only takes bundles back.
-        EffectTypes.AddAddEffect when effect.Bytes.GetOr<byte>(0, 0) != 2 => To("Ints", "AddEffectDef", onBullet, effect.Ints),
+        EffectTypes.AddAddEffect when EffectSchema.Grants.Mode.Read(effect) != 2 => To("Ints", "AddEffectDef", onBullet, effect.Ints),
         // Flag 1 takes effects off.
-        EffectTypes.AddOrDeleteCombatEffect when effect.Bytes.GetOr<byte>(0, 0) != 1 => To("Ints", "CombatEffectDef", onBullet, effect.Ints),
+        EffectTypes.AddOrDeleteCombatEffect when EffectSchema.Grants.Mode.Read(effect) != 1 => To("Ints", "CombatEffectDef", onBullet, effect.Ints),
         EffectTypes.SelfSpawnUnits => To("Ints", "SpawnerDef", onBullet: false, EffectSchema.SpawnUnits.Spawner.Read(effect)),
         EffectTypes.SelfSpawnBullet => To("Ints", "BulletDef", onBullet: true, EffectSchema.SpawnBullet.Bullet.Read(effect)),
         EffectTypes.AddAIBehavior => To("Ints", "AiBehaviorDef", onBullet: false, effect.Ints.GetOr(0, 0)),

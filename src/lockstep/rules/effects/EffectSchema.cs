@@ -95,8 +95,11 @@ public static class EffectSchema
     {
         public static readonly FixSlot SpeedMul = FixSlot.Number(0, fix.One);
 
-        /// <summary>The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it.</summary>
-        public static readonly FixSlot Seconds = FixSlot.Divisor(1, fix.One);
+        /// <summary>
+        /// The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it, so 0 is sound
+        /// there, and elsewhere holds the curve at its end.
+        /// </summary>
+        public static readonly FixSlot Seconds = FixSlot.Size(1, fix.One);
     }
 
     public static class Revive
@@ -214,7 +217,8 @@ public static class EffectSchema
         /// <summary>The ability whose ball is spawned, 0 for none; one not there spawned nothing, without a line.</summary>
         public static readonly IntSlot Ability = IntSlot.Names<IAbilityDef>(0, "AbilityDef");
 
-        public static readonly IntSlot MaxCount = new(1, false, 1, null);
+        /// <summary>The most balls alive at once; 0 or below spawned none, without a line.</summary>
+        public static readonly IntSlot MaxCount = new(1, false, 1, static count => Needs.Positive(count));
         public static readonly FixSlot Probability = FixSlot.Number(0, fix.One);
     }
 
@@ -223,8 +227,8 @@ public static class EffectSchema
         /// <summary>The link bullets in link order, each 0 for none; one not there was named at each link and skipped.</summary>
         public static readonly RunSlot Bullets = RunSlot.AllNameOrNone<IBulletDef>(0, "BulletDef");
 
-        /// <summary>0 links all at once.</summary>
-        public static readonly FixSlot IntervalSeconds = FixSlot.Size(4);
+        /// <summary>0 links all at once; below 0 links one at every step, which is sound.</summary>
+        public static readonly FixSlot IntervalSeconds = FixSlot.Number(4);
 
         public static readonly ByteSlot DestroyOnEnd = ByteSlot.Number(0);
     }

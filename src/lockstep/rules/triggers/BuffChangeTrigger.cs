@@ -10,7 +10,7 @@ public sealed class BuffChangeTrigger : HubTrigger, IConfigurable<ICombatTrigger
 
     public void Configure(ICombatTriggerDef def, ObjectFactory factory)
     {
-        _buffChangeFlag = FlagUtils.ToZeroBasedFlags<BuffLifecycle>(def.Bytes);
+        _buffChangeFlag = FlagUtils.ToZeroBasedFlags<BuffLifecycle>(TriggerSchema.BuffChange.Steps.Bytes(def));
         _buffId = TriggerSchema.BuffChange.Buff.Read(def);
     }
 

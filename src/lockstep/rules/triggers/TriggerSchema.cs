@@ -66,6 +66,16 @@ public static class TriggerSchema
     {
         /// <summary>The buff watched; one not there never fired, without a line.</summary>
         public static readonly IntSlot Buff = IntSlot.Names<IBuffDef>(0, "BuffDef");
+
+        /// <summary>
+        /// The steps watched, each by its bit number from 0: a number past the last step watched nothing, and one of 32 or
+        /// more wrapped round to watch the buff's creation.
+        /// </summary>
+        public static readonly RunSlot Steps = new(ParamList.Bytes, 0, 1, 0, static (def, at) =>
+            def.Bytes[at] <= LastStepBit ? null : Invariant($"unknown buff step: {def.Bytes[at]}"));
+
+        // The bit of BuffLifecycle.OnDestroy, the last step a buff reaches.
+        private const byte LastStepBit = 3;
     }
 
     public static class BulletIfDamage
@@ -84,6 +94,9 @@ public static class TriggerSchema
         public static readonly IntSlot PerCount = IntSlot.Divisor(1, 1);
 
         public static readonly IntSlot ClearOnAttach = IntSlot.Flag(2);
+
+        /// <summary>The tags that a counted ability must carry, the whole list.</summary>
+        public static readonly RunSlot Tags = RunSlot.Matcher(ParamList.Bytes, 0);
     }
 
     public static class Attach
@@ -148,7 +161,7 @@ public static class TriggerSchema
         [TriggerType.PickCombatItem] = new(Matched, PickCombatItem.AllowNotNormalSpawned, PickCombatItem.Chance),
         [TriggerType.Ability] = new(Matched, Ability.When),
         [TriggerType.SelfSpawnedUnits] = new(Matched, SpawnedUnits.Amount),
-        [TriggerType.BuffChange] = new(BuffChange.Buff),
+        [TriggerType.BuffChange] = new(BuffChange.Buff, BuffChange.Steps),
         [TriggerType.None] = new(Attach.Delay, Attach.Interval, Attach.Chapter, Attach.PassedLevelOnly),
         [TriggerType.Dying] = new(Dying.Stage, Dying.KillsOnly),
         [TriggerType.Edge] = new(Flags),
@@ -156,7 +169,7 @@ public static class TriggerSchema
         [TriggerType.BeenSaved] = new(BeenSaved.Count, BeenSaved.HealthAfter),
         [TriggerType.TakenDamage] = new(TakenDamage.Result, TakenDamage.ExcludedTags),
         [TriggerType.Move] = new(Move.When),
-        [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach),
+        [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach, UpgradeAbility.Tags),
         [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
     };
 }

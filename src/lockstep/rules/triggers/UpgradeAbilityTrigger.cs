@@ -16,7 +16,7 @@ public sealed class UpgradeAbilityTrigger : HubTrigger, IConfigurable<ICombatTri
         _triggerLv = TriggerSchema.UpgradeAbility.Level.Read(def);
         _triggerPerCount = TriggerSchema.UpgradeAbility.PerCount.Read(def);
         _needClearOnAttach = TriggerSchema.UpgradeAbility.ClearOnAttach.Read(def) == 1;
-        _triggerTags = new TagData(def.Bytes);
+        _triggerTags = new TagData(TriggerSchema.UpgradeAbility.Tags.Bytes(def));
     }
 
     public override void Attach(IEventHubOwner eventHubOwner)

@@ -109,6 +109,14 @@ public static class BehaviorSchema
 
         /// <summary>The triggers that start a spawn.</summary>
         public static readonly RunSlot Triggers = RunSlot.AllNameOrNone<ICombatTriggerDef>(3, "CombatTriggerDef");
+
+        /// <summary>The cycle of the spawned bullets' orbit, in seconds and multiples, each 0 where it is left out.</summary>
+        public static readonly FixSlot IdleSeconds = FixSlot.Number(0);
+        public static readonly FixSlot ExtendSeconds = FixSlot.Number(1);
+        public static readonly FixSlot ExtendRadius = FixSlot.Number(2);
+        public static readonly FixSlot ExtendSpeedMul = FixSlot.Number(3);
+        public static readonly FixSlot RevertSeconds = FixSlot.Number(4);
+        public static readonly FixSlot RevertSpeedMul = FixSlot.Number(5);
     }
 
     public static class Monkey
@@ -162,6 +170,9 @@ public static class BehaviorSchema
         [BehaviorType.MoveByDirection] = new(MoveByDirection.Degrees, MoveByDirection.SpeedMul),
         [BehaviorType.CrazyShoot] = new(CrazyShoot.Model, CrazyShoot.BallCdWhileMoving, CrazyShoot.ReloadWhileStanding, CrazyShoot.BallCdWhileStanding, CrazyShoot.Tags),
         [BehaviorType.MagnetConnectBall] = new(MagnetConnectBall.ConnectDelay, MagnetConnectBall.Effect),
-        [BehaviorType.SpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.Spread, SpawnBullet.MaxSpawned, SpawnBullet.Triggers),
+        [BehaviorType.SpawnBullet] = new(
+            SpawnBullet.Bullet, SpawnBullet.Spread, SpawnBullet.MaxSpawned, SpawnBullet.Triggers, SpawnBullet.IdleSeconds,
+            SpawnBullet.ExtendSeconds, SpawnBullet.ExtendRadius, SpawnBullet.ExtendSpeedMul, SpawnBullet.RevertSeconds,
+            SpawnBullet.RevertSpeedMul),
     };
 }

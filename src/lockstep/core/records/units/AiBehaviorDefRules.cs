@@ -18,7 +18,7 @@ internal static class AiBehaviorDefRules
         // The spread's first value is the count of bullets that one spawn makes, whatever the spread's own type, held to the
         // behaviour's own limit of bullets ever spawned.
         .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type == BehaviorType.SpawnBullet
-            && ConfigGetter.TryGet<IShooterEffectDef>(def.Ints.GetOr(BehaviorSchema.SpawnBullet.Spread.Index, 0), out var spread)
+            && ConfigGetter.TryGet<IShooterEffectDef>(BehaviorSchema.SpawnBullet.Spread.Read(def), out var spread)
                 ? Needs.AtMost(Math.Min(spread.Ints.GetOr(0, 0), BehaviorSchema.SpawnBullet.MaxSpawned.Read(def)), RecordLimits.MaxCount)
                 : null)
         // A dash is made with the behaviour before it.

@@ -184,13 +184,16 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
 
     private fix SpeedMul => EffectSchema.ChangeSpeed.SpeedMul.Read(Def);
 
+    // A curve over no time is already over: a unit that is no bullet, or a bullet at its last step, has none to run it in.
+    private fix Progress => _duration > 0 ? _time / _duration : fix.One;
+
     public override void Update(ref fix dt)
     {
         if (AttachedUnit is not IMovableTransform { MoveCommand.Item: { } command })
             return;
 
         _time += dt;
-        command.SpeedMul = SpeedCurve?.GetValueAtTime(_time / _duration) * SpeedMul ?? fix.One;
+        command.SpeedMul = SpeedCurve?.GetValueAtTime(Progress) * SpeedMul ?? fix.One;
     }
 
     protected override void OnConfigure(ICombatEffectDef def)

@@ -81,6 +81,8 @@ public sealed class SelfSetShootModeEffect : RetuneShootersEffect
     private readonly List<(Versioned<Shooter> Shooter, Versioned<ITargetSelector> Found, Versioned<ITargetSelector> Given)>
         _initSelectors = [];
 
+    protected override ReadOnlySpan<int> ShooterIds => EffectSchema.Retune.ModeShooters.Ints(Record);
+
     // Each gets a selector of its own, because a shooter that ends disposes the one it holds.
     protected override void Retune(Shooter shooter)
     {

@@ -27,7 +27,10 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
             throw new KeyNotFoundException("Can't find effect def: ");
 
         _maxSpawnCount = BehaviorSchema.SpawnBullet.MaxSpawned.Read(def);
-        _cycle = new Cycle(Fix(0), Fix(1), Fix(2), Fix(3), Fix(4), Fix(5));
+        _cycle = new Cycle(
+            BehaviorSchema.SpawnBullet.IdleSeconds.Read(def), BehaviorSchema.SpawnBullet.ExtendSeconds.Read(def),
+            BehaviorSchema.SpawnBullet.ExtendRadius.Read(def), BehaviorSchema.SpawnBullet.ExtendSpeedMul.Read(def),
+            BehaviorSchema.SpawnBullet.RevertSeconds.Read(def), BehaviorSchema.SpawnBullet.RevertSpeedMul.Read(def));
         foreach (var id in BehaviorSchema.SpawnBullet.Triggers.Ints(def))
         {
             if (factory.Reader.GetConfig<ICombatTriggerDef>(id) is not { } triggerDef)
@@ -37,8 +40,6 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
             trigger.OnTrigger = _onTrigger;
             _triggers.Add(trigger);
         }
-
-        fix Fix(int index) => def.Fixs.GetOr(index, fix.Zero);
     }
 
     public override void OnAttach(Brain brain)
