@@ -1,3 +1,4 @@
+using Common.Config;
 using System.Globalization;
 
 namespace Combat;
@@ -25,18 +26,47 @@ internal static class RecordValues
     public static DamageFactorData ParseDamageFactor(string? text, int recordId)
     {
         var factors = new DamageFactorData();
+        return ReadDamageFactor(text, ref factors) switch
+        {
+            FactorFault.TooMany => throw new FormatException($"damageFactorDef.Param过长，不能超过16对。id：{recordId}"),
+            FactorFault.NotWhole => throw new FormatException($"tag不能超过int.Max. id：{recordId}"),
+            _ => factors,
+        };
+    }
+
+    /// <summary>What the load names of a damage factor text that the build could not read, by the build's own parse.</summary>
+    public static string? DamageFactorFault(string? text)
+    {
+        var factors = new DamageFactorData();
+        return ReadDamageFactor(text, ref factors) switch
+        {
+            FactorFault.TooMany => Needs.Capacity(text!.Split('$', ',').Length, factors.Param.Capacity),
+            FactorFault.NotWhole => $"\"{text}\" is not a list of whole numbers",
+            _ => null,
+        };
+    }
+
+    private enum FactorFault : byte
+    {
+        None,
+        TooMany,
+        NotWhole,
+    }
+
+    private static FactorFault ReadDamageFactor(string? text, ref DamageFactorData factors)
+    {
         // A record that gives no factors leaves its text empty: that is none, not a number missing, and must not cost the
         // buff or bullet that lists it.
         if (string.IsNullOrEmpty(text))
-            return factors;
+            return FactorFault.None;
         foreach (var piece in text.AsSpan().SplitAny('$', ','))
         {
             if (factors.Param.IsFull)
-                throw new FormatException($"damageFactorDef.Param过长，不能超过16对。id：{recordId}");
+                return FactorFault.TooMany;
             if (!int.TryParse(text.AsSpan(piece), CultureInfo.InvariantCulture, out var value))
-                throw new FormatException($"tag不能超过int.Max. id：{recordId}");
+                return FactorFault.NotWhole;
             factors.Param.Add(value);
         }
-        return factors;
+        return FactorFault.None;
     }
 }

@@ -28,15 +28,14 @@ public sealed class BuffLookTests : BuffFixture
     [InlineData(1, 1, 2)]
     [InlineData(1, 0, 2)]
     [InlineData(-0.5f, 1, 0.5f)]
-    public void AUnitReachesItsNewSizeAndReturnsToItsOwn(float rate, float seconds, float scale)
+    public void AUnitReachesItsNewSizeAndTintAndReturnsToItsOwnInTheStepTheBuffEnds(float rate, float seconds, float scale)
     {
-        var buff = Give(Define(new BuffScaleChangeDef { Scale = rate, Time = seconds }));
+        var buff = Give(Define(new BuffScaleChangeDef { Scale = rate, Time = seconds }, new BuffColorChangeDef { R = 1, A = 1 }));
         Seconds(1);
-        Assert.Equal((scale, scale / 2, scale / 4), Size);
+        Assert.Equal(((scale, scale / 2, scale / 4), new Vector4(1, 0, 0, 1)), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
 
         Take(buff);
-        Step();
-        Assert.Equal((1, 0.5f, 0.25f), Size);
+        Assert.Equal(((1, 0.5f, 0.25f), SpriteSheetColor.Default), (Size, Entities.Get<SpriteSheetColor>(Unit).color));
     }
 
     [Theory]

@@ -67,7 +67,8 @@ public sealed partial class BattleLawTests
 
     /// <summary>
     /// A shrunk case of the law of the waited on, played as found: the load names the group factors of 0, and the battle, as
-    /// every drawn battle does, plays the record as far as its rules keep it, where the monster dies of the host's kill.
+    /// every drawn battle does, plays the record as far as its rules keep it. The monster outlives the host's kill, and the
+    /// law holds because the load named it.
     /// </summary>
     [Fact]
     public void AMonsterThatAGroupFactorOfZeroShieldsIsNamed()

@@ -321,16 +321,20 @@ public sealed class BulletEffectTests : TemplateFixture
     }
 
     [Theory]
-    [InlineData("1,2,3,4,5,6,7,8", "damageFactorDef.Param过长，不能超过16对。id：50")]
-    [InlineData("1,x", "tag不能超过int.Max. id：50")]
-    [InlineData("1,,2", "tag不能超过int.Max. id：50")]
-    public void ABadDamageFactorListStopsTheBuild(string factors, string message)
+    [InlineData("1,2,3,4,5,6,7,8", "holds at most 7 values, has 8")]
+    [InlineData("1,x", "\"1,x\" is not a list of whole numbers")]
+    [InlineData("5,20$", "\"5,20$\" is not")]
+    [InlineData(" ", "\" \" is not")]
+    public void ABadDamageFactorListIsLeftOutAndNamedAndTheBulletOrBuffIsBuilt(string factors, string fault)
     {
-        AddRecords(new DamageFactorDef { Id = EffectId, DamageFactor = factors });
+        var (plainBullet, plainBuff) = (BuildBullet(new()), BuildBuff(new()));
+        AddRecords(new DamageFactorDef { Id = EffectId, DamageFactor = factors }, new BuffDamageFactorDef { Id = EffectId, DamageFactor = factors });
 
-        var error = Assert.Throws<FormatException>(() => BuildBullet(new() { Effects = [EffectId] }));
-
-        Assert.Equal(message, error.Message);
+        Assert.Empty(TypesBeyond(plainBullet, BuildBullet(new() { Effects = [EffectId] })));
+        Assert.Empty(TypesBeyond(plainBuff, BuildBuff(new() { EffectId = [EffectId] })));
+        Assert.Collection(TakeErrors(),
+            error => Assert.Equal(("DamageFactorDef 50 DamageFactor", true), (error[..31], error.Contains(fault, StringComparison.Ordinal))),
+            error => Assert.Equal(("BuffDamageFactorDef 50 DamageFactor", true), (error[..35], error.Contains(fault, StringComparison.Ordinal))));
     }
 
     private static BulletEffectWhenTriggerDef Trigger(byte type, byte trigger, int[] args) =>

@@ -62,7 +62,7 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
             {
                 tint.state = TintState.Restore;
                 if (!self.AnySibling(buff, 0, ShowsTint))
-                    self.Commands.Set(buff.Target, tint);
+                    self.HandOverRestore(buff.Target, tint);
             }
         });
     }
@@ -89,11 +89,11 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
         entities.TryGet<SpriteColorChange>(buff, out var tint) && tint.state != TintState.Restore;
 
     // Handed over at once where the unit's change is there already: a restore played back at the end of the step came
-    // after the size system, which grew the unit for one more step than the buff lasted.
-    private void HandOverRestore(Entity unit, in SpriteScaleChange restore)
+    // after the size or tint system, which kept the unit's look for one more step than the buff lasted.
+    private void HandOverRestore<T>(Entity unit, in T restore) where T : struct, IComponent
     {
-        if (Entities.Has<SpriteScaleChange>(unit))
-            Entities.Ref<SpriteScaleChange>(unit) = restore;
+        if (Entities.Has<T>(unit))
+            Entities.Ref<T>(unit) = restore;
         else
             Commands.Set(unit, restore);
     }

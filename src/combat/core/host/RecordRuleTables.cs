@@ -45,6 +45,7 @@ internal static class RecordRuleTables
         Add(BulletEffectRules.Triggers, BulletEffectRules.TriggerIds);
         Add(BulletEffectRules.Strikes, BulletEffectRules.StrikeTags);
         Add(BulletEffectRules.DamageByTime);
+        Add(BulletEffectRules.DamageFactors);
         Add(BulletEffectRules.FollowUpCounts, BulletEffectRules.FollowUps);
         Add(BulletEffectRules.ConnectionLimits, BulletEffectRules.Connections);
         Add(BulletEffectRules.ChainLengths, BulletEffectRules.Chains);
@@ -58,6 +59,7 @@ internal static class RecordRuleTables
         Add(BuffEffectRules.BulletChanges);
         Add(BuffEffectRules.ShooterChanges);
         Add(BuffEffectRules.Damages);
+        Add(BuffEffectRules.DamageFactors);
         Add(BuffEffectRules.Spawns);
         Add(BuffEffectRules.Scripts);
         Add(BuffEffectRules.Removals);

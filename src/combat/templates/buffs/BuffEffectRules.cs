@@ -45,6 +45,10 @@ internal static class BuffEffectRules
                 ?? ArgumentsFit(def.Override, default(BuffShooterAttrChangeData).ParamList.Capacity));
 
     // A damage of NaN would make its target's health, and every total that counts the damage dealt, NaN.
+    // A factor text the build cannot read would cost the whole buff, under a line naming neither record nor field.
+    public static RecordRules<IBuffDamageFactorDef> DamageFactors { get; } = new RecordRules<IBuffDamageFactorDef>(def => def.Id)
+        .Rule(nameof(IBuffDamageFactorDef.DamageFactor), def => RecordValues.DamageFactorFault(def.DamageFactor));
+
     public static RecordRules<IBuffDamageDef> Damages { get; } = new RecordRules<IBuffDamageDef>(def => def.Id)
         .Rule(nameof(IBuffDamageDef.Damage), def => Needs.Finite(def.Damage))
         .Rule(nameof(IBuffDamageDef.ScenarioDamage), def => Needs.Finite(def.ScenarioDamage))

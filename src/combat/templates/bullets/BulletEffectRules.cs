@@ -165,6 +165,10 @@ internal static class BulletEffectRules
     public static RecordRules<IBulletStrikeChangeDef> StrikeTags { get; } = new RecordRules<IBulletStrikeChangeDef>(def => def.Id)
         .Rule(nameof(IBulletStrikeChangeDef.Param), def => StrikeTagsOf(def.Param));
 
+    // A factor text the build cannot read would cost the whole bullet, under a line naming neither record nor field.
+    public static RecordRules<IDamageFactorDef> DamageFactors { get; } = new RecordRules<IDamageFactorDef>(def => def.Id)
+        .Rule(nameof(IDamageFactorDef.DamageFactor), def => RecordValues.DamageFactorFault(def.DamageFactor));
+
     public static RecordRules<IDamageDueTimeDef> DamageByTime { get; } = new RecordRules<IDamageDueTimeDef>(def => def.Id)
         .Rule(nameof(IDamageDueTimeDef.Param), def => (BulletEffects.DamageClock)def.Type switch
         {
