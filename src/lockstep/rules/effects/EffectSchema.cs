@@ -6,7 +6,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// What each position of an effect type's lists means, declared once for the load rule and the effect's reads. A type
 /// without a schema reads none, or reads with fallbacks by hand.
 /// </summary>
-public static class EffectSchema
+public static partial class EffectSchema
 {
     /// <summary>The schema of the record's type, if it has one.</summary>
     public static ParamSchema? Of(ICombatEffectDef def) => ByType.GetValueOrDefault((EffectTypes)def.Type);
