@@ -141,7 +141,7 @@ internal static class FiringBudget
         ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(MadeThisStep, (id, owner.ToVersioned()), out _);
         var allowed = Math.Clamp(MaxMadePerStep - made, 0, Math.Max(count, 0));
         made += allowed;
-        if (allowed < count && LiveBullets.FirstLineOf(new LiveBullets.Maker("CombatEffectDef", id)))
+        if (allowed < count && LiveBullets.FirstLineOf(LiveBullets.Maker.Of(def)))
             Logger.Error(Invariant($"CombatEffectDef {id}: makes more than {MaxMadePerStep} bullets and units within one step for one unit; the rest are dropped"));
         return allowed;
     }

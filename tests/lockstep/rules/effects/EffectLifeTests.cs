@@ -83,6 +83,41 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// The record that fills a hero's count of live bullets is named for that fill only: once its bullets are gone, another
+    /// record that fills the count again is named too, though a bullet of the hero's lived on between. The first to fill
+    /// it was kept for the whole battle, so the second fill, already named through it, was held without a line.
+    /// </summary>
+    [Fact]
+    public void ARecordThatFillsTheCountOfLiveBulletsAgainAfterAnotherIsNamedToo()
+    {
+        var brief = Marker with { Id = 9, MaxLifetime = 1 };
+        Battle.Records.Add(brief);
+        var target = Monster(5, 0);
+        Fire(Marker);
+        var first = Def(SelfSpawnBullet, [brief.Id, 4_000, 90], trigger: OnHit);
+        var firing = Put(Hero, first);
+        Touch(Hero, target);
+        Step();
+        Touch(Hero, target);
+        Hero.RemoveEffect(firing);
+        Step(20);
+        Assert.Empty(Bullets(brief));
+
+        var second = Def(SelfSpawnBullet, [brief.Id, 3_000, 90], trigger: OnHit);
+        var third = Def(SelfSpawnBullet, [brief.Id, 3_000, 90], trigger: OnHit);
+        Put(Hero, second);
+        Put(Hero, third);
+        Step();
+        Touch(Hero, target);
+
+        Assert.Equal(RecordLimits.MaxCount - 1, Bullets(brief).Length);
+        Assert.Equal(
+            [$"CombatEffectDef {first.Id}: fires past 5000 bullets alive for one unit; the shots are dropped",
+             $"CombatEffectDef {third.Id}: fires past 5000 bullets alive for one unit; the shots are dropped"],
+            Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>

@@ -54,7 +54,7 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
     // Held by the ceiling of bullets alive as a shooter's shots are: the budget of one step alone let a fan fired at each
     // touch add its whole count every step.
     private int MayMake(ICombatLogicUnit owner, int count) =>
-        LiveBullets.Room(new LiveBullets.Maker("CombatEffectDef", Def?.Id ?? 0), owner, count);
+        LiveBullets.Room(LiveBullets.Maker.Of(Def), owner, count);
 
     protected override void OnResetData()
     {
