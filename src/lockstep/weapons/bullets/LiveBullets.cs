@@ -22,7 +22,9 @@ internal static class LiveBullets
 
         public static Maker Of(ICombatEffectDef? effect) => new("CombatEffectDef", effect?.Id ?? 0);
 
-        /// <summary>Of those that this ceiling holds, the one that made the bullet; none for what other effects make.</summary>
+        /// <summary>
+        /// Of those that this ceiling holds, the one that made the bullet; none for what other effects and behaviours make.
+        /// </summary>
         public static Maker Of(Bullet bullet) => bullet.DefParent.ValidValue switch
         {
             Shooter shooter => Of(shooter),
