@@ -4,17 +4,21 @@ namespace Throng.Lockstep.Tests.Laws;
 
 /// <summary>
 /// A lone hero among still targets, firing a bullet that makes others as it hits, on a timer and as it ends, beside an
-/// ability and buffs that make them on timers of their own; and the frames at which its player gives the buff.
+/// ability and buffs that make them on timers of their own, and a weaker target in its way that makes them as it dies; and
+/// the frames at which its player gives the buff.
 /// </summary>
-public sealed record MadeInAStep(IConfig[] Records, fix TargetDistance, int[] BuffsAt)
+/// <param name="FallingHealth">The weaker target's health; 0 where there is none.</param>
+public sealed record MadeInAStep(IConfig[] Records, fix TargetDistance, int[] BuffsAt, int FallingHealth)
 {
     public override string ToString() =>
-        $"targets {TargetDistance} away{(BuffsAt is [] ? "" : $", buff at {string.Join(", ", BuffsAt)}")}, of\n  " + string.Join("\n  ", Records.Select(DrawnBattle.Describe));
+        $"targets {TargetDistance} away{(BuffsAt is [] ? "" : $", buff at {string.Join(", ", BuffsAt)}")}"
+        + $"{(FallingHealth == 0 ? "" : $", one of health {FallingHealth} half as far")}, of\n  " + string.Join("\n  ", Records.Select(DrawnBattle.Describe));
 }
 
 /// <summary>
 /// Draws battles in which bullets are made at every point of a step that makes them: by the input of a step, by a hit, by
-/// a bullet's end, by the timers of effects on bullets, on the hero and in buffs, and by a shooter at the step's end.
+/// a bullet's end, by the timers of effects on bullets, on the hero and in buffs, by a unit's dying or its death, and by
+/// a shooter at the step's end.
 /// Every bullet flies straight, so that where it is tells how far it has flown.
 /// </summary>
 public static class MomentDraw
@@ -26,16 +30,22 @@ public static class MomentDraw
     public const int Shot = 61;
 
     // The bullets that the others make, one record for each way, so that a broken law names the way by the record.
-    private const int HitMade = 62, BulletTimerMade = 63, EndMade = 64, BuffMade = 65, AbilityTimerMade = 66;
+    private const int HitMade = 62, BulletTimerMade = 63, EndMade = 64, BuffMade = 65, AbilityTimerMade = 66, DeathMade = 67;
 
     /// <summary>The records of the bullets of every way of making them, the hero's shooter's first.</summary>
-    public static readonly int[] Ways = [Shot, HitMade, BulletTimerMade, EndMade, BuffMade, AbilityTimerMade];
+    public static readonly int[] Ways = [Shot, HitMade, BulletTimerMade, EndMade, BuffMade, AbilityTimerMade, DeathMade];
 
-    private const int HitTrigger = 71, BulletTimer = 72, BuffTimer = 75, AbilityTimer = 76;
+    private const int HitTrigger = 71, BulletTimer = 72, BuffTimer = 75, AbilityTimer = 76, Death = 77;
 
-    private const int OnHit = 82, OnBulletTimer = 83, OnBuff = 85, OnAbilityTimer = 86;
+    private const int OnHit = 82, OnBulletTimer = 83, OnBuff = 85, OnAbilityTimer = 86, OnDeath = 87;
 
     private const int Buff = 91;
+
+    /// <summary>The ability of the weaker target, which makes a bullet as it dies.</summary>
+    private const int Falling = 97;
+
+    /// <summary>The most health of the weaker target: a few of the hero's hits.</summary>
+    private const int MostFallingHealth = 30;
 
     /// <summary>The last frame at which the buff is given.</summary>
     private const int LastGiven = 40;
@@ -68,11 +78,12 @@ public static class MomentDraw
     /// </summary>
     public static Gen<MadeInAStep> Battles { get; } =
         Gen.Select(Bullet(Shot), Gen.Select(Bullet(HitMade), Bullet(BulletTimerMade), Bullet(EndMade), Bullet(BuffMade), Bullet(AbilityTimerMade)),
-                Gen.Select(Timer(BulletTimer), Timer(BuffTimer), Timer(AbilityTimer), Tenths(1, 10)), Gen.Bool.Array[5], Tenths(10, 40),
-                Gen.Int[CompanyDraw.BeforeAt + 1, LastGiven].Array[0, MostBuffs])
+                Gen.Select(Timer(BulletTimer), Timer(BuffTimer), Timer(AbilityTimer), Tenths(1, 10)), Gen.Bool.Array[6], Tenths(10, 40),
+                Gen.Int[CompanyDraw.BeforeAt + 1, LastGiven].Array[0, MostBuffs], Gen.Select(Bullet(DeathMade), Gen.Int[1, MostFallingHealth], Gen.Byte[0, 2]))
             .Select(drawn =>
             {
-                var (shot, (hitMade, timerMade, endMade, buffMade, abilityMade), (bulletTimer, buffTimer, abilityTimer, reload), makes, distance, buffsAt) = drawn;
+                var (shot, (hitMade, timerMade, endMade, buffMade, abilityMade), (bulletTimer, buffTimer, abilityTimer, reload), makes, distance, buffsAt,
+                    (deathMade, fallingHealth, stage)) = drawn;
                 var records = new List<IConfig>
                 {
                     new BulletShooterDef { Id = Shot, ClipCapacity = 1, ReloadCd = reload, ShootMode = (byte)ShootModes.Forward },
@@ -97,11 +108,18 @@ public static class MomentDraw
 
                 if (makes[4])
                     records.AddRange([abilityMade, abilityTimer, Spawning(OnAbilityTimer, AbilityTimer, AbilityTimerMade)]);
-                return new MadeInAStep([.. records], distance, makes[3] ? buffsAt : []);
+                // The stage of a death at which the trigger fires: its start, its end, or both.
+                if (makes[5])
+                {
+                    records.AddRange([deathMade, new CombatTriggerDef { Id = Death, Type = (byte)TriggerType.Dying, Bytes = [stage] },
+                        Spawning(OnDeath, Death, DeathMade), new AbilityDef { Id = Falling, EffectId = [OnDeath] }]);
+                }
+
+                return new MadeInAStep([.. records], distance, makes[3] ? buffsAt : [], makes[5] ? fallingHealth : 0);
             });
 
     /// <summary>
-    /// Plays the battle: four still targets round the hero once it stands and the hero's ability, given by its player, and
+    /// Plays the battle: four still targets round the hero once it stands, the weaker one before it, the hero's ability, given by its player, and
     /// a bullet of each record that the host fires at one of them between two steps; after every frame <paramref name="seen"/>
     /// looks at the battle.
     /// </summary>
@@ -119,6 +137,8 @@ public static class MomentDraw
             {
                 foreach (var side in Sides)
                     battle.SpawnMonster(hero.WorldTransform.Position + side * drawn.TargetDistance, TestBattle.Monster with { Hp = TargetHealth });
+                if (drawn.FallingHealth > 0)
+                    battle.SpawnMonster(hero.WorldTransform.Position + Sides[0] * drawn.TargetDistance / 2, TestBattle.Monster with { Hp = drawn.FallingHealth, Abilities = [Falling] });
 
                 // Between two steps, which is the start of the next: each bullet of the draw as the host makes it there.
                 foreach (var (def, side) in battle.Factory.Reader.FetchAll<IBulletDef>().Where(def => def.Id >= Shot).Zip(Sides))
