@@ -122,7 +122,8 @@ public static class CompanyDraw
             .Select(name => (Name: name, By: after.GetValueOrDefault(name) - before.GetValueOrDefault(name))).Where(change => change.By != 0)
             .Select(change => $"{change.Name} {change.By:+#;-#}"));
 
-    private static CsFrame Frame(int index, (int Frame, CsInput Command)[] commands)
+    /// <summary>A frame of the lone hero's player: the player's info in the first frames, then the commands of the frame.</summary>
+    public static CsFrame Frame(int index, (int Frame, CsInput Command)[] commands)
     {
         var entry = new CsPworldPlayer { Uin = PlayDraw.Players[0] };
         if (index < BeforeAt)

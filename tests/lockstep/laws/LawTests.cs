@@ -102,11 +102,11 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// The fixed seeds; or, with THRONG_LAWS_MINUTES set, fresh ones for that long. A law broken in the long run is
     /// shrunk and reported with its seed, and the run goes on to find others; at its end the test fails with them all.
     /// </summary>
-    private void Sample<T>(Gen<T> gen, Action<T> law, [CallerMemberName] string property = "")
+    private void Sample<T>(Gen<T> gen, Action<T> law, [CallerMemberName] string property = "", string[]? except = null)
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
         {
-            foreach (var seed in Seeds)
+            foreach (var seed in Seeds.Except(except ?? []))
                 gen.Sample(law, seed: seed, iter: 1, threads: 1);
             return;
         }
