@@ -74,15 +74,20 @@ public sealed class MoveCommandTests : MotionTest
         AssertPath(mover, (0, 3), (4, -1), (8, -5));
     }
 
-    [Fact]
-    public void A_curve_runs_in_its_turned_frame_and_ends_after_its_duration()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 135)] // The record's second byte turns the mover to its direction of travel.
+    public void A_curve_runs_in_its_turned_frame_and_ends_after_its_duration(byte turns, double degrees)
     {
         var mover = Spawn(0, 0);
-        var curve = Configured<CurveMovementCommand>([4, 2, 0.4], "ramp", "hump");
+        var curve = Factory.CreateFromConfig<CurveMovementCommand, ICombatEffectDef>(
+            new CombatEffectDef { Fixs = [4, 2, F(0.4)], Bytes = [0, turns], Strings = ["ramp", "hump"] });
         curve.Radian = fix.PiOver2;
         mover.Move(curve);
 
-        AssertPath(mover, (-1, 1), (-2, 2), (-1, 3), (0, 4), (0, 4), (0, 4));
+        AssertPath(mover, (-1, 1));
+        Assert.Equal(degrees, (float)fixMath.deg(mover.WorldTransform.Rotation), 1);
+        AssertPath(mover, (-2, 2), (-1, 3), (0, 4), (0, 4), (0, 4));
         Assert.Null(mover.MoveCommand.Item);
     }
 
