@@ -74,15 +74,20 @@ public sealed class MoveCommandTests : MotionTest
         AssertPath(mover, (0, 3), (4, -1), (8, -5));
     }
 
-    [Fact]
-    public void A_curve_runs_in_its_turned_frame_and_ends_after_its_duration()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 135)] // The record's second byte turns the mover to its direction of travel.
+    public void A_curve_runs_in_its_turned_frame_and_ends_after_its_duration(byte turns, double degrees)
     {
         var mover = Spawn(0, 0);
-        var curve = Configured<CurveMovementCommand>([4, 2, 0.4], "ramp", "hump");
+        var curve = Factory.CreateFromConfig<CurveMovementCommand, ICombatEffectDef>(
+            new CombatEffectDef { Fixs = [4, 2, F(0.4)], Bytes = [0, turns], Strings = ["ramp", "hump"] });
         curve.Radian = fix.PiOver2;
         mover.Move(curve);
 
-        AssertPath(mover, (-1, 1), (-2, 2), (-1, 3), (0, 4), (0, 4), (0, 4));
+        AssertPath(mover, (-1, 1));
+        Assert.Equal(degrees, (float)fixMath.deg(mover.WorldTransform.Rotation), 1);
+        AssertPath(mover, (-2, 2), (-1, 3), (0, 4), (0, 4), (0, 4));
         Assert.Null(mover.MoveCommand.Item);
     }
 
@@ -117,11 +122,14 @@ public sealed class MoveCommandTests : MotionTest
     [InlineData(StretchModeEnum.Once, 1.5, 1, 0, 0)] // No range: the arc is full however near the target.
     [InlineData(StretchModeEnum.Always, 10, 1, 2, 7)] // Measured from the start of the path, not from the mover.
     [InlineData(StretchModeEnum.Always, -3, 0.2, 2, 7)]
+    [InlineData(StretchModeEnum.Once, -3, 0.2, double.NaN, double.NaN)] // A record without a range takes (2, 7).
+    [InlineData(StretchModeEnum.Once, 10, 1, 7, double.NaN)] // A range of no width, there by the far end's default, is a step.
     public void A_stretched_curve_lobs_upwards_onto_its_target(StretchModeEnum mode, double targetX, double height, double near,
         double far)
     {
         var mover = Spawn(0, 0);
-        var curve = Configured<CurveMovementCommand>([1, 1, 0.2, 1, near, far], "ramp", "hump");
+        var range = new[] { near, far }.Where(double.IsFinite);
+        var curve = Configured<CurveMovementCommand>([1, 1, 0.2, 1, .. range], "ramp", "hump");
         curve.StretchMode = mode;
         curve.Position = V(targetX, 0);
         curve.Radian = MathUtils.GetAngle(curve.Position);

@@ -187,7 +187,10 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
     /// <summary>The value of a bare list of numbers that takes the same positions as the record's.</summary>
     public fix Read(fix[] numbers) => Required ? numbers[Index] : numbers.GetOr(Index, Fallback);
 
-    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Fixs.Length ? Rule(def.Fixs[Index]) : null;
+    internal override string? Fault(IParamsDef def) => Fault(def.Fixs);
+
+    /// <summary>The fault of a bare list of numbers that takes the same positions as the record's, if any.</summary>
+    internal string? Fault(fix[] numbers) => Rule is not null && Index < numbers.Length ? Rule(numbers[Index]) : null;
 
     /// <summary>A plain number, 0 where it is left out.</summary>
     public static FixSlot Number(int index, bool required = false) => new(index, required, fix.Zero, null);

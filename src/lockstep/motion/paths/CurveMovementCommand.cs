@@ -147,7 +147,11 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
         var (near, far) = (DistRangeToElevation.x, DistRangeToElevation.y);
         var elevation = DistRangeToElevation == fix2.zero
             ? fix.One
-            : fix.One / (far - near) * (fixMath.clamp(distance, near, far) - near);
+            : near == far
+                // A range of no width is a step, as (0, 0) is at 0: the growth across it divided by zero and laid a
+                // target beyond it flat, where any wider range gives that target the full arc.
+                ? distance >= far ? fix.One : fix.Zero
+                : fix.One / (far - near) * (fixMath.clamp(distance, near, far) - near);
 
         // The arc bulges upwards on screen whichever way the shot goes, and flattens as the shot turns vertical.
         var bearing = MathUtils.GetAngle(toTarget);

@@ -104,11 +104,22 @@ public static partial class EffectSchema
 
         public static readonly FixSlot IgnoredResistance = FixSlot.Number(3);
 
-        /// <summary>The character kind that is never pushed, plus one; 0 or below keeps it the players.</summary>
-        public static readonly FixSlot IgnoredKindPlusOne = FixSlot.Number(4);
+        /// <summary>
+        /// The character kind that is never pushed, plus one; 0 or below keeps it the players. It is taken as a byte, so a
+        /// kind past 256 wrapped round onto the first kinds: 257 spared the monsters.
+        /// </summary>
+        public static readonly FixSlot IgnoredKindPlusOne =
+            new(4, false, fix.Zero, static kind => kind < 257 ? null : Invariant($"must be below 257, is {(float)kind}"));
 
         /// <summary>Above 1 shortens the push by the target's distance.</summary>
         public static readonly FixSlot ShorterWhenFarther = FixSlot.Number(5);
+
+        private static readonly FixSlot[] Slots =
+            [Distance, Seconds, FromCarrier, IgnoredResistance, IgnoredKindPlusOne, ShorterWhenFarther];
+
+        /// <summary>The first fault of a bullet's knock-back list, in its position's words; none for a sound list.</summary>
+        public static string? Fault(fix[] numbers) =>
+            Slots.Select(slot => slot.Fault(numbers)).FirstOrDefault(fault => fault is not null);
     }
 
     public static class Slide

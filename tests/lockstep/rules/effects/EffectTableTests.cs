@@ -188,7 +188,9 @@ public sealed class EffectTableTests : EffectTest
         AddRangeMoveCommandRadius => On(Orbiting(), Orbit, (6, 1), fixs: [1]),
         SelfAddDamageExtraAttr => Sharpened(),
         SelfAttributeExchangeModifier => On(Exchanging(), () => Later(1, () => Hero.Hit(Foe)), Hit + 7, fixs: [7]),
-        EnterShowMovement => On(Foe, () => ((EnterShowModelMovement)Foe.ForceMovement.Item!).Direction, V(0, 1), fixs: [0, 2, 3, 1]),
+        EnterShowMovement => On(Foe,
+            () => Foe.ForceMovement.Item is EnterShowModelMovement slide ? (slide.Direction, (int)slide.Distance, (int)slide.Duration) : default,
+            (V(0, 1), 3, 1), fixs: [0, 2, 3, 1]),
         EffectTypes.SpringMovement =>
             On(Foe, () => (int)((GamePlay.Logic.Motion.SpringMovement)Foe.ForceMovement.Item!).Gravity, 3, fixs: [1, 2, 3, 4]),
         DeadChangePos => On(Flying, () => At(Hero, 1), (5, 0)),

@@ -15,6 +15,7 @@ internal static class BulletDefRules
         .Rule(nameof(IBulletDef.BulletWhenDestroy), def => SpawnsMoreOfItself(def) ? "spawns itself again more than once in each round" : null)
         .Rule(nameof(IBulletDef.BulletWhenAbility), def => Needs.AllNameOrNone(def.BulletWhenAbility, "AbilityDef", RecordChecks.Has<IAbilityDef>))
         .Rule(nameof(IBulletDef.AbilityCarry), def => Needs.NamesOrNone(def.AbilityCarry, "AbilityDef", RecordChecks.Has<IAbilityDef>))
+        .Rule(nameof(IBulletDef.KnockBack), def => EffectSchema.KnockBack.Fault(def.KnockBack))
         // Made, it attaches its effects and grants its carried ability at once; its spawns as it ends come a step later.
         .Rule(nameof(IBulletDef.Effects), def => RecordLoops.Closes(def, "BulletDef", nameof(IBulletDef.Effects)))
         .Rule(nameof(IBulletDef.AbilityCarry), def => RecordLoops.Closes(def, "BulletDef", nameof(IBulletDef.AbilityCarry)));
