@@ -149,6 +149,10 @@ public sealed class RecordTests : ILogger, IDisposable
                 Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
                 Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
                 Effect(16, EffectTypes.AddSpawnAbilityBall, ints: [404]),
+                Effect(18, EffectTypes.SelfSetShootClip, ints: [1, 1, Shooter.Id, 404]),
+                Effect(19, EffectTypes.SelfSetShootComboAttack, ints: [404]),
+                Effect(20, EffectTypes.AddSpawnPickedCombatItem, ints: [(int)SpawnArea.SpawnAreaType.RelativeCircle, 404]),
+                Effect(21, EffectTypes.AddSpawnPickedCombatItem, ints: [(int)SpawnArea.SpawnAreaType.WorldPosition, 404]),
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
@@ -161,6 +165,8 @@ public sealed class RecordTests : ILogger, IDisposable
                 "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404", "CombatEffectDef 10 Ints: no BulletDef 404",
                 "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404", "CombatEffectDef 13 Ints: no BulletDef 404",
                 "CombatEffectDef 14 Ints: no BulletShooterDef 404", "CombatEffectDef 16 Ints: no AbilityDef 404",
+                "CombatEffectDef 18 Ints: no BulletShooterDef 404", "CombatEffectDef 19 Ints: no BulletShooterDef 404",
+                "CombatEffectDef 20 Ints: no RingAreaDef 404", "CombatEffectDef 21 Ints: no WorldAreaDef 404",
             ]
         },
         {
@@ -196,11 +202,13 @@ public sealed class RecordTests : ILogger, IDisposable
                 new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.PlayerCounter, Ints = [0, 999] },
                 new CombatTriggerDef { Id = 6, Type = (byte)TriggerType.BuffChange, Bytes = [3, 32] },
                 Effect(5, EffectTypes.SelfChangeScale, bytes: [3]), Effect(6, EffectTypes.AddCurveMovement, bytes: [0, 0, 0, 3]),
+                Effect(7, EffectTypes.SelfAddAbilityBallSpawnerMaxCount, bytes: [4]), Effect(8, EffectTypes.SelfLockableStatus, bytes: [0, 37]),
             ],
             [
                 "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "AiBehaviorDef 2 Bytes: unknown movement type: 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
                 "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatTriggerDef 6 Bytes: unknown buff step: 32", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
                 "CombatEffectDef 4 Bytes: unknown attribute: 3", "CombatEffectDef 5 Bytes: unknown scale option: 3", "CombatEffectDef 6 Bytes: unknown stretch mode: 3",
+                "CombatEffectDef 7 Bytes: unknown ability ball attribute: 4", "CombatEffectDef 8 Bytes: unknown lock: 37",
             ]
         },
         {
@@ -304,6 +312,13 @@ public sealed class RecordTests : ILogger, IDisposable
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfChangeSpeed, TriggerDef = [Trigger.Id], Fixs = [1, 0] }] },
         // A chain of a negative interval makes one link at every step.
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddChain, TriggerDef = [Trigger.Id], Fixs = [0, 0, 0, 0, -1] }] },
+        // Every lock; and a copy laid where no area record is read, whatever its id.
+        {
+            [
+                Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfLockableStatus, TriggerDef = [Trigger.Id], Bytes = [0, 1, 2, 3, 4, 5, 6, 7] },
+                new CombatSingleEffectDef { Id = 3, Type = (byte)EffectTypes.AddSpawnPickedCombatItem, TriggerDef = [Trigger.Id], Ints = [(int)SpawnArea.SpawnAreaType.ScreenRandom, 404] },
+            ]
+        },
         // A damage interval below 0 deals the damage at every step.
         { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
         // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.

@@ -133,10 +133,24 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     /// </summary>
     public int Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Ints[Index] : def.Ints.GetOr(Index, Fallback);
 
-    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Ints.Length ? Rule(def.Ints[Index]) : null;
+    /// <summary>The value, or the fallback where the record does not hold it: for a walk over records that the rules may still refuse.</summary>
+    public int ReadHeld(IParamsDef def) => def.Ints.GetOr(Index, Fallback);
+
+    /// <summary>A rule of the value that reads other positions of the record too, asked after <see cref="Rule"/>.</summary>
+    public Func<IParamsDef, int, string?>? Among { get; init; }
+
+    internal override string? Fault(IParamsDef def) =>
+        Index < def.Ints.Length ? Rule?.Invoke(def.Ints[Index]) ?? Among?.Invoke(def, def.Ints[Index]) : null;
 
     /// <summary>A plain number, 0 where it is left out.</summary>
     public static IntSlot Number(int index, bool required = false) => new(index, required, 0, null);
+
+    /// <summary>
+    /// A record of the kind that <paramref name="kindOf"/> reads from the record's other positions; where it gives no kind,
+    /// any number.
+    /// </summary>
+    public static IntSlot NamesOf(int index, Func<IParamsDef, (string Kind, Func<int, bool> Exists)?> kindOf, bool required = false) =>
+        Number(index, required) with { Among = (def, id) => kindOf(def) is (var kind, var exists) ? Needs.Names(id, kind, exists) : null };
 
     /// <summary>A flag: 1 sets it, anything else leaves it.</summary>
     public static IntSlot Flag(int index, bool required = false) => Number(index, required);

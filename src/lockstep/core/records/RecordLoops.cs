@@ -177,14 +177,14 @@ internal static class RecordLoops
         EffectTypes.AddOrDeleteCombatEffect when EffectSchema.Grants.Mode.Read(effect) != 1 => To("Ints", "CombatEffectDef", onBullet, effect.Ints),
         EffectTypes.SelfSpawnUnits => To("Ints", "SpawnerDef", onBullet: false, EffectSchema.SpawnUnits.Spawner.Read(effect)),
         EffectTypes.SelfSpawnBullet => To("Ints", "BulletDef", onBullet: true, EffectSchema.SpawnBullet.Bullet.Read(effect)),
-        EffectTypes.AddAIBehavior => To("Ints", "AiBehaviorDef", onBullet: false, effect.Ints.GetOr(0, 0)),
+        EffectTypes.AddAIBehavior => To("Ints", "AiBehaviorDef", onBullet: false, EffectSchema.AddBehavior.Behavior.ReadHeld(effect)),
         _ => [],
     };
 
     /// <summary>A lone attach trigger without a delay fires before the attach returns.</summary>
     private static bool FiresAtAttach(ICombatEffectDef effect) =>
         effect.TriggerDef is [var id] && Get<ICombatTriggerDef>(id) is { Type: (byte)TriggerType.None } trigger
-        && trigger.Fixs.GetOr(0, fix.Zero) == fix.Zero;
+        && TriggerSchema.Attach.Delay.Read(trigger) == fix.Zero;
 
     /// <summary>The kinds that land on a bullet as well as on a character; the rest is of one or the other.</summary>
     private static bool TakesBulletKinds(string kind) => kind is "AbilityDef" or "CombatEffectDef" or "AddEffectDef";

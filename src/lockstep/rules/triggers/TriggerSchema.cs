@@ -171,5 +171,10 @@ public static class TriggerSchema
         [TriggerType.Move] = new(Move.When),
         [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach, UpgradeAbility.Tags),
         [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
+
+        // They watch an event of their unit and read nothing of their record.
+        [TriggerType.Revive] = new(),
+        [TriggerType.CharacterBeenHit] = new(),
+        [TriggerType.TakenHeal] = new(),
     };
 }
