@@ -171,8 +171,8 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         {
             "a pair list",
-            [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3]), Effect(2, EffectTypes.SelfChangeAttribute, ints: [7, 10, 2])],
-            ["CombatEffectDef 1 Fixs: needs pairs of two, has three values", "CombatEffectDef 2 Ints: needs pairs of two, has three values"]
+            [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3]), Effect(2, EffectTypes.SelfChangeAttribute, ints: [7, 10, 2]), Effect(3, EffectTypes.AddImmuneProbability, ints: [20], bytes: [3, 5])],
+            ["CombatEffectDef 1 Fixs: needs pairs of two, has three values", "CombatEffectDef 2 Ints: needs pairs of two, has three values", "CombatEffectDef 3 Bytes: needs a chance for each of 2 tags, has 1"]
         },
         {
             "a size of 0 or more",

@@ -276,6 +276,8 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
 
     public ArraySegment<byte> Bytes(IParamsDef def) => Tail(def.Bytes);
 
+    public ArraySegment<string> Strings(IParamsDef def) => Tail(def.Strings);
+
     internal override string? Fault(IParamsDef def)
     {
         var length = ParamSchema.Length(def, List);

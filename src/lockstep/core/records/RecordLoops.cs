@@ -166,7 +166,7 @@ internal static class RecordLoops
     /// <summary>What an effect that fires as it is attached grants at once to its unit, or to a new one.</summary>
     private static IEnumerable<(string Field, Node Target)> Grants(ICombatEffectDef effect, bool onBullet) => (EffectTypes)effect.Type switch
     {
-        EffectTypes.AddAbility when FlagUtils.ToFlags<AddAbilityEffect.AddFlags>(effect.Bytes) is var flags
+        EffectTypes.AddAbility when FlagUtils.ToFlags<AddAbilityEffect.AddFlags>(EffectSchema.Grants.AbilityActions.Bytes(effect)) is var flags
             && (flags == AddAbilityEffect.AddFlags.None || flags.HasFlag(AddAbilityEffect.AddFlags.Play)) => To("Ints", "AbilityDef", onBullet, effect.Ints),
         EffectTypes.AddBuff when !onBullet && EffectSchema.Grants.Mode.Read(effect) == 0 => To("Ints", "BuffDef", onBullet: false, effect.Ints),
         // The heroes get them, wherever the effect is.

@@ -65,6 +65,7 @@ public static partial class EffectSchema
         /// <summary>Below 0 leaves the ammunition alone.</summary>
         public static readonly IntSlot AmmoInc = IntSlot.Number(1);
 
+        // One not there retuned nothing, without a line.
         public static readonly RunSlot Shooters = RunSlot.AllNameOrNone<IBulletShooterDef>(2, "BulletShooterDef");
     }
 
@@ -73,6 +74,7 @@ public static partial class EffectSchema
         /// <summary>From 0 to 1; 0 changes nothing.</summary>
         public static readonly FixSlot Chance = FixSlot.Number(0);
 
+        // One not there retuned nothing, without a line.
         public static readonly RunSlot Shooters = RunSlot.AllNameOrNone<IBulletShooterDef>(0, "BulletShooterDef");
     }
 
@@ -100,7 +102,7 @@ public static partial class EffectSchema
         public static readonly IntSlot MaxCount = IntSlot.Number(1);
         public static readonly IntSlot MinCount = IntSlot.Number(2);
 
-        /// <summary>A kind past the last throws at every step; the tests of a faulty effect's line use it as theirs.</summary>
+        /// <summary>A kind past the last throws at every step, which names the effect's record.</summary>
         public static readonly IntSlot SourceType = IntSlot.Number(3);
 
         /// <summary>The attribute or the branch group, the first of the arguments that run to the end.</summary>
@@ -154,6 +156,23 @@ public static partial class EffectSchema
             0, static attribute => Invariant($"unknown ability ball attribute: {attribute}"));
 
         public static readonly FixSlot Amount = FixSlot.Number(0);
+    }
+
+    /// <summary>The tags whose damage may be ignored, and the chance, per hundred, that each tag gains.</summary>
+    public static class ImmuneChance
+    {
+        // A tag without its chance threw at every firing.
+        public static readonly RunSlot Tags = new(ParamList.Bytes, 0, 1, 0, static (def, at) =>
+            at < def.Ints.Length ? null : Invariant($"needs a chance for each of {def.Bytes.Length} tags, has {def.Ints.Length}"));
+
+        /// <summary>One for each tag; those past the tags are never read.</summary>
+        public static readonly RunSlot Percents = new(ParamList.Ints, 0, 1, 0, null);
+    }
+
+    /// <summary>The tags that an equipment must carry for its shooters to keep firing, the whole list.</summary>
+    public static class DisableShooter
+    {
+        public static readonly RunSlot Tags = RunSlot.Matcher(ParamList.Bytes, 0);
     }
 
     public static class Destroy

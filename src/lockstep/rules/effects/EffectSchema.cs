@@ -352,6 +352,8 @@ public static partial class EffectSchema
         [EffectTypes.SelfLockableStatus] = new(LockStatus.Seconds, LockStatus.Locks),
         [EffectTypes.SelfNoDecreaseBuffCount] = new(NoDecreaseBuffCount.Level),
         [EffectTypes.SelfAddAbilityBallSpawnerMaxCount] = new(AbilityBallSpawner.Matched, AbilityBallSpawner.Attribute, AbilityBallSpawner.Amount),
+        [EffectTypes.AddImmuneProbability] = new(ImmuneChance.Tags, ImmuneChance.Percents),
+        [EffectTypes.DisableShooter] = new(DisableShooter.Tags),
         [EffectTypes.AddDestroy] = new(Destroy.Root),
         [EffectTypes.AddDeadVfx] = new(DeadVfx.Look),
         [EffectTypes.SelfSetSummonAttrByCount] = new(
