@@ -120,6 +120,9 @@ public abstract record ParamSlot(ParamList List, int Index, bool Required)
     /// <summary>The fault of the values that the record holds there, if any; a position left out is the count rule's to name.</summary>
     internal abstract string? Fault(IParamsDef def);
 
+    /// <summary>Whether the record holds the position: for a reader whose step runs only where it is given.</summary>
+    public bool IsHeld(IParamsDef def) => Index < ParamSchema.Length(def, List);
+
     /// <summary>Whether <paramref name="value"/> is one of <typeparamref name="TKind"/>'s values.</summary>
     protected static bool IsKnown<TKind>(int value) where TKind : struct, Enum => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value));
 }

@@ -153,6 +153,19 @@ public static partial class EffectSchema
         public static readonly ByteSlot KeepsFacing = ByteSlot.Number(0);
     }
 
+    /// <summary>The bounds of a bullet's first rotation, in degrees, which its shot draws when the bullet is made.</summary>
+    public static class InitialRotation
+    {
+        public static readonly FixSlot MinDegrees = FixSlot.Number(EffectParamIndexes.RandomInitialRotation_MinAngle.Value);
+        public static readonly FixSlot MaxDegrees = FixSlot.Number(EffectParamIndexes.RandomInitialRotation_MaxAngle.Value);
+    }
+
+    public static class FixedDistance
+    {
+        /// <summary>The distance kept from the instigator; a record that leaves it out does nothing.</summary>
+        public static readonly FixSlot Distance = FixSlot.Number(0);
+    }
+
     public static class Scale
     {
         // An option past the last scaled nothing, and put the unit's scale back at the end.

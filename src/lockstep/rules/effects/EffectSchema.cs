@@ -324,9 +324,11 @@ public static partial class EffectSchema
         [EffectTypes.AddExtraDropGroup] = new(ExtraDropGroup.Group),
         [EffectTypes.AbilityBall] = new(AbilityBall.ResetNum, AbilityBall.Flags),
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
-        [EffectTypes.SelfSetTarget] = new(Selector.Mode, Chase.Exclusive, Chase.ReachActions),
+        [EffectTypes.SelfRandomInitialRotation] = new(InitialRotation.MinDegrees, InitialRotation.MaxDegrees),
+        [EffectTypes.SelfFixedDistance] = new(FixedDistance.Distance),
+        [EffectTypes.SelfSetTarget] = new(Selector.Mode, Selector.Args, Chase.Exclusive, Chase.ReachActions),
         [EffectTypes.SelfRotateInNoneTargetCircle] = new(
-            Selector.Mode, Chase.Exclusive, Chase.ReachActions, Chase.CheckRadius, Chase.RotateRadius, Chase.RotateSpeed),
+            Selector.Mode, Selector.Args, Chase.Exclusive, Chase.ReachActions, Chase.CheckRadius, Chase.RotateRadius, Chase.RotateSpeed),
         [EffectTypes.SelfChangeCollider] = new(
             Selector.Mode, Selector.Args, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
         [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Selector.Args, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),

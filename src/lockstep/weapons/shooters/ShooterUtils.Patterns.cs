@@ -24,7 +24,7 @@ public static partial class ShooterUtils
             spreads[i] = ShooterEffectSchema.Fan.Varied.Read(effect) == 1
                 ? DrawSpread(totalDegrees, spreads.AsSpan(0, i))
                 : MathUtils.GetSplitAngleDegree(i, count, totalDegrees);
-            if (effect.Fixs.Length > 0)
+            if (ShooterEffectSchema.Parallel.Direction.IsHeld(effect))
                 args.BulletPosition += DirectionOf(ShooterEffectSchema.Parallel.Direction.Read(effect) + spreads[i]) * ShooterEffectSchema.Parallel.Step.Read(effect);
             bullets.Add(SpawnBullet(args));
         }

@@ -79,8 +79,8 @@ public static partial class ShooterUtils
             if (effect is not { Type: (int)EffectTypes.SelfRandomInitialRotation })
                 continue;
 
-            var min = fixMath.rad(EffectParamIndexes.RandomInitialRotation_MinAngle.GetOr(effect, 0));
-            var max = fixMath.rad(EffectParamIndexes.RandomInitialRotation_MaxAngle.GetOr(effect, 0));
+            var min = fixMath.rad(EffectSchema.InitialRotation.MinDegrees.Read(effect));
+            var max = fixMath.rad(EffectSchema.InitialRotation.MaxDegrees.Read(effect));
             bullet.WorldTransform = bullet.WorldTransform with { Rotation = Random.NextFix(min, max) };
         }
     }
