@@ -71,6 +71,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.RandomShootCd, Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 2 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ReplaceBullet, Ints = [404] }], ["ShooterEffectDef 1 Ints: no BulletDef 404"] },
+        // A spawner not there set no limit, without a line.
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [404] }], ["ShooterEffectDef 1 Ints: no SpawnerDef 404"] },
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Ability }], ["CombatTriggerDef 1 Ints: Type 15 needs one value, has none"] },
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.PlayerCounter, Bytes = [3] }], ["CombatTriggerDef 1 Bytes: Unknown trigger unit select mode: 3"] },
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -279,6 +281,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [0, 3] }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
         // A minimum below 0 gives way to the count for none alive: it spawns one each time.

@@ -68,8 +68,9 @@ public static class ShooterEffectSchema
 
     public static class SpawnLimit
     {
-        /// <summary>The spawner whose units are counted; none holds no fire.</summary>
-        public static readonly IntSlot Spawner = IntSlot.Number(0);
+        /// <summary>The spawner whose units are counted, or 0 for none, which holds no fire.</summary>
+        // One not there held no fire either, without a line.
+        public static readonly IntSlot Spawner = IntSlot.Names<ISpawnerDef>(0, "SpawnerDef");
 
         /// <summary>0 for the spawner's own limit.</summary>
         public static readonly IntSlot MaxAlive = IntSlot.Number(1);
