@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The slots are the one reader of the lists by position, and the load checks what they read.
 using static System.FormattableString;
 
 namespace GamePlay.Contracts.Configs;

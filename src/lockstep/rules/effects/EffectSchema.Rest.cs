@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // A slot's own rule reads the positions that it declares.
 using static System.FormattableString;
 
 namespace GamePlay.Logic.Combat.Effects;

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // A slot's own rule reads the positions that it declares.
 using System.Globalization;
 
 namespace GamePlay.Logic.Combat;

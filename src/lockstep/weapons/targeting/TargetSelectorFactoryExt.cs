@@ -59,7 +59,9 @@ public static class TargetSelectorFactoryExt
         {
             return factory.CreateTargetSelector((ShootModes)(byte)fix.FloorToInt(mode.Read(def)), args.Fixs(def));
         }
+#pragma warning disable RS0030 // The line names the list, not a position in it.
         catch (Exception e) when (EntityStep.Note(e, $"failed to create TargetSelector. args: {def.Fixs},{mode.Index}"))
+#pragma warning restore RS0030
         {
             throw; // Never reached: the filter only notes the line.
         }
