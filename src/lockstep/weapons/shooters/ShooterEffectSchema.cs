@@ -18,7 +18,8 @@ public static class ShooterEffectSchema
     /// <summary>The shots of several bullets: each record gives the count and then the total angle in degrees.</summary>
     public static class Fan
     {
-        public static readonly IntSlot Count = IntSlot.Count(0) with { Required = true };
+        // A fan of fewer than no bullets fired none, without a line.
+        public static readonly IntSlot Count = IntSlot.Size(0) with { Required = true };
         public static readonly IntSlot Degrees = IntSlot.Number(1, required: true);
 
         /// <summary>1 draws the parallel spreads at random, or turns the arc's bullets outward.</summary>
