@@ -221,8 +221,8 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         {
             "a divisor of 0",
-            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1])],
-            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1"]
+            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1]), Effect(3, EffectTypes.SpringMovement, fixs: [4, 1, 0, 1])],
+            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1", "CombatEffectDef 3 Fixs: must not be 0"]
         },
         {
             "a required position",

@@ -123,7 +123,8 @@ public static partial class EffectSchema
     {
         public static readonly FixSlot UpSpeed = FixSlot.Number(0);
         public static readonly FixSlot ForwardSpeed = FixSlot.Number(1);
-        public static readonly FixSlot Gravity = FixSlot.Number(2);
+        // The drawn arc divides by it: 0 named a division by zero, no record, and drew the apex as high as the speed squared.
+        public static readonly FixSlot Gravity = FixSlot.Divisor(2, fix.Zero);
         public static readonly FixSlot Seconds = FixSlot.Number(3);
     }
 
