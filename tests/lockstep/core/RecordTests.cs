@@ -38,6 +38,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BuffDef { Id = 1, EffectId = [404] }], ["BuffDef 1 EffectId: no CombatEffectDef 404"] },
         { [new BuffDef { Id = 1, Attributes = [1] }], ["BuffDef 1 Attributes: needs pairs of two, has one value"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
+        // A push of no seconds divided by zero and went one distance a second; one of fewer went back the other way for good.
+        { [new BulletDef { Id = 1, KnockBack = [2] }, new BulletDef { Id = 2, KnockBack = [2, 0] }, new BulletDef { Id = 3, KnockBack = [2, -1] }], ["BulletDef 1 KnockBack: A push needs two values, has one", "BulletDef 2 KnockBack: must be above 0, is 0", "BulletDef 3 KnockBack: must be above 0, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1"] },
@@ -279,6 +281,7 @@ public sealed class RecordTests : ILogger, IDisposable
     public static TheoryData<IConfig[]> Sound => new()
     {
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0] }] },
+        { [new BulletDef { Id = 1, KnockBack = [2, (fix)0.3f] }] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },

@@ -1,3 +1,5 @@
+using GamePlay.Logic.Combat.Effects;
+
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a bullet assumes of its record.</summary>
@@ -5,6 +7,11 @@ internal static class BulletDefRules
 {
     public static RecordRules<IBulletDef> Table { get; } = new RecordRules<IBulletDef>(def => def.Id)
         .Rule(nameof(IBulletDef.MaxLifetime), def => Needs.NotNegative((float)def.MaxLifetime))
+        // The push's speed is its distance over its seconds: none or 0 divided by zero, naming no record, and pushed one
+        // distance a second; below 0 pushed the unit back the other way for good.
+        .Rule(nameof(IBulletDef.KnockBack), def => def.KnockBack is []
+            ? null
+            : Needs.Values(def.KnockBack, 2, "A push") ?? Needs.Positive((float)EffectSchema.KnockBack.Seconds.Read(def.KnockBack)))
         .Rule(nameof(IBulletDef.Effects), def => Needs.AllNameOrNone(def.Effects, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBulletDef.HitEffects), def => Needs.AllNameOrNone(def.HitEffects, "CombatEffectDef", RecordChecks.HasEffect))
         .Rule(nameof(IBulletDef.BuffId), def => Needs.AllNameOrNone(def.BuffId, "BuffDef", RecordChecks.Has<IBuffDef>))
