@@ -101,7 +101,7 @@ public static class ParamSchemaRules
 {
     /// <summary>
     /// What each position of the type's lists means, as its reader reads it, one rule for each list: first that the
-    /// record holds it. A type without a schema reads none, or reads by hand.
+    /// record holds it. A type without a schema reads none.
     /// </summary>
     public static RecordRules<T> Declared<T>(this RecordRules<T> rules, Func<T, ParamSchema?> schemaOf, Func<T, byte> typeOf) where T : IParamsDef
     {

@@ -4,7 +4,7 @@ namespace GamePlay.Logic.Combat.Effects;
 
 /// <summary>
 /// What each position of an effect type's lists means, declared once for the load rule and the effect's reads. A type
-/// without a schema reads none, or reads with fallbacks by hand.
+/// without a schema reads none: the lists are banned to readers outside the schemas and the load's rules.
 /// </summary>
 public static partial class EffectSchema
 {

@@ -5,7 +5,7 @@ namespace GamePlay.Logic.Combat.Triggers;
 
 /// <summary>
 /// What each position of a trigger type's lists means, declared once for the load rule and the trigger's reads. A type
-/// without a schema reads none, or reads with fallbacks by hand.
+/// without a schema reads none: the lists are banned to readers outside the schemas and the load's rules.
 /// </summary>
 public static class TriggerSchema
 {

@@ -4,7 +4,7 @@ namespace GamePlay.Logic.Combat;
 
 /// <summary>
 /// What each position of a behaviour type's lists means, declared once for the load rule and the behaviour's reads. A
-/// type without a schema reads none, or reads with fallbacks by hand.
+/// type without a schema reads none: the lists are banned to readers outside the schemas and the load's rules.
 /// </summary>
 public static class BehaviorSchema
 {
