@@ -39,6 +39,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BuffDef { Id = 1, Attributes = [1] }], ["BuffDef 1 Attributes: needs pairs of two, has one value"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, KnockBack = [1, 1, 0, 0, 257] }], ["BulletDef 1 KnockBack: must be below 257, is 257"] },
+        // A push of no seconds divided by zero and went one distance a second; one of fewer went back the other way for good.
+        { [new BulletDef { Id = 1, KnockBack = [2] }, new BulletDef { Id = 2, KnockBack = [2, 0] }, new BulletDef { Id = 3, KnockBack = [2, -1] }], ["BulletDef 1 KnockBack: A push needs two values, has one", "BulletDef 2 KnockBack: must be above 0, is 0", "BulletDef 3 KnockBack: must be above 0, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1"] },
@@ -70,8 +72,11 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [3, 90], Strings = ["x"] }], ["ShooterEffectDef 1 Strings: Can't find bullet def: x"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaser }], ["ShooterEffectDef 1 Fixs: must not be 0"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [3, 90], Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 1 needs two values, has one"] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiRotateShoot, Ints = [-5, 90] }], ["ShooterEffectDef 1 Ints: must not be negative, is -5"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.RandomShootCd, Fixs = [1] }], ["ShooterEffectDef 1 Fixs: Type 2 needs two values, has one"] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ReplaceBullet, Ints = [404] }], ["ShooterEffectDef 1 Ints: no BulletDef 404"] },
+        // A spawner not there set no limit, without a line.
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [404] }], ["ShooterEffectDef 1 Ints: no SpawnerDef 404"] },
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Ability }], ["CombatTriggerDef 1 Ints: Type 15 needs one value, has none"] },
         { [new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.PlayerCounter, Bytes = [3] }], ["CombatTriggerDef 1 Bytes: Unknown trigger unit select mode: 3"] },
         { [new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [Trigger.Id], Ints = [0, 0, 100_000] }], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -150,6 +155,10 @@ public sealed class RecordTests : ILogger, IDisposable
                 Effect(12, EffectTypes.AddLinkAttractionAndDestroy, ints: [404]), Effect(13, EffectTypes.AddChain, ints: [0, 404], fixs: [0]),
                 Effect(14, EffectTypes.SelfSetShootMode, ints: [404], fixs: [0]),
                 Effect(16, EffectTypes.AddSpawnAbilityBall, ints: [404]),
+                Effect(18, EffectTypes.SelfSetShootClip, ints: [1, 1, Shooter.Id, 404]),
+                Effect(19, EffectTypes.SelfSetShootComboAttack, ints: [404]),
+                Effect(20, EffectTypes.AddSpawnPickedCombatItem, ints: [(int)SpawnArea.SpawnAreaType.RelativeCircle, 404]),
+                Effect(21, EffectTypes.AddSpawnPickedCombatItem, ints: [(int)SpawnArea.SpawnAreaType.WorldPosition, 404]),
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.BuffChange, Ints = [404] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.BulletIfDamage, Ints = [0, 404] },
             ],
             [
@@ -162,12 +171,14 @@ public sealed class RecordTests : ILogger, IDisposable
                 "CombatEffectDef 8 Ints: no DropGroupDef 404", "CombatEffectDef 9 Ints: no BuffDef 404", "CombatEffectDef 10 Ints: no BulletDef 404",
                 "CombatEffectDef 11 Ints: ModelId 404 not found", "CombatEffectDef 12 Ints: no BulletDef 404", "CombatEffectDef 13 Ints: no BulletDef 404",
                 "CombatEffectDef 14 Ints: no BulletShooterDef 404", "CombatEffectDef 16 Ints: no AbilityDef 404",
+                "CombatEffectDef 18 Ints: no BulletShooterDef 404", "CombatEffectDef 19 Ints: no BulletShooterDef 404",
+                "CombatEffectDef 20 Ints: no RingAreaDef 404", "CombatEffectDef 21 Ints: no WorldAreaDef 404",
             ]
         },
         {
             "a pair list",
-            [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3]), Effect(2, EffectTypes.SelfChangeAttribute, ints: [7, 10, 2])],
-            ["CombatEffectDef 1 Fixs: needs pairs of two, has three values", "CombatEffectDef 2 Ints: needs pairs of two, has three values"]
+            [Effect(1, EffectTypes.SelfSpawnUnits, fixs: [1, 2, 3]), Effect(2, EffectTypes.SelfChangeAttribute, ints: [7, 10, 2]), Effect(3, EffectTypes.AddImmuneProbability, ints: [20], bytes: [3, 5])],
+            ["CombatEffectDef 1 Fixs: needs pairs of two, has three values", "CombatEffectDef 2 Ints: needs pairs of two, has three values", "CombatEffectDef 3 Bytes: needs a chance for each of 2 tags, has 1"]
         },
         {
             "a size of 0 or more",
@@ -197,11 +208,13 @@ public sealed class RecordTests : ILogger, IDisposable
                 new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.PlayerCounter, Ints = [0, 999] },
                 new CombatTriggerDef { Id = 6, Type = (byte)TriggerType.BuffChange, Bytes = [3, 32] },
                 Effect(5, EffectTypes.SelfChangeScale, bytes: [3]), Effect(6, EffectTypes.AddCurveMovement, bytes: [0, 0, 0, 3]),
+                Effect(7, EffectTypes.SelfAddAbilityBallSpawnerMaxCount, bytes: [4]), Effect(8, EffectTypes.SelfLockableStatus, bytes: [0, 37]),
             ],
             [
                 "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "AiBehaviorDef 2 Bytes: unknown movement type: 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
                 "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatTriggerDef 6 Bytes: unknown buff step: 32", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
                 "CombatEffectDef 4 Bytes: unknown attribute: 3", "CombatEffectDef 5 Bytes: unknown scale option: 3", "CombatEffectDef 6 Bytes: unknown stretch mode: 3",
+                "CombatEffectDef 7 Bytes: unknown ability ball attribute: 4", "CombatEffectDef 8 Bytes: unknown lock: 37",
             ]
         },
         {
@@ -211,8 +224,8 @@ public sealed class RecordTests : ILogger, IDisposable
         },
         {
             "a divisor of 0",
-            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1])],
-            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1"]
+            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1]), Effect(3, EffectTypes.SpringMovement, fixs: [4, 1, 0, 1])],
+            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1", "CombatEffectDef 3 Fixs: must not be 0"]
         },
         {
             "a required position",
@@ -271,9 +284,11 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0] }] },
         // The players are spared by default, and by name.
         { [new BulletDef { Id = 1, KnockBack = [1, 1, 0, 0, (fix)256.5f] }] },
+        { [new BulletDef { Id = 1, KnockBack = [2, (fix)0.3f] }] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },
+        { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.SpawnLimit, Ints = [0, 3] }] },
         { [new CombatItemDef { Id = 1, Type = (byte)CombatItemTypes.Exp, Fixs = [1] }] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], IndicatorModel = 404 }] },
         // A minimum below 0 gives way to the count for none alive: it spawns one each time.
@@ -307,6 +322,13 @@ public sealed class RecordTests : ILogger, IDisposable
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfChangeSpeed, TriggerDef = [Trigger.Id], Fixs = [1, 0] }] },
         // A chain of a negative interval makes one link at every step.
         { [Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.AddChain, TriggerDef = [Trigger.Id], Fixs = [0, 0, 0, 0, -1] }] },
+        // Every lock; and a copy laid where no area record is read, whatever its id.
+        {
+            [
+                Trigger, new CombatSingleEffectDef { Id = 2, Type = (byte)EffectTypes.SelfLockableStatus, TriggerDef = [Trigger.Id], Bytes = [0, 1, 2, 3, 4, 5, 6, 7] },
+                new CombatSingleEffectDef { Id = 3, Type = (byte)EffectTypes.AddSpawnPickedCombatItem, TriggerDef = [Trigger.Id], Ints = [(int)SpawnArea.SpawnAreaType.ScreenRandom, 404] },
+            ]
+        },
         // A damage interval below 0 deals the damage at every step.
         { [new BuffDef { Id = 1, Damage = 1, DamageCd = -1 }] },
         // A spawner's buffs are the host's: the battle neither grants them nor looks them up, so they close no loop either.

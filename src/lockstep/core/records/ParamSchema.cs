@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The slots are the one reader of the lists by position, and the load checks what they read.
 using static System.FormattableString;
 
 namespace GamePlay.Contracts.Configs;
@@ -100,7 +101,7 @@ public static class ParamSchemaRules
 {
     /// <summary>
     /// What each position of the type's lists means, as its reader reads it, one rule for each list: first that the
-    /// record holds it. A type without a schema reads none, or reads by hand.
+    /// record holds it. A type without a schema reads none.
     /// </summary>
     public static RecordRules<T> Declared<T>(this RecordRules<T> rules, Func<T, ParamSchema?> schemaOf, Func<T, byte> typeOf) where T : IParamsDef
     {
@@ -120,6 +121,9 @@ public abstract record ParamSlot(ParamList List, int Index, bool Required)
     /// <summary>The fault of the values that the record holds there, if any; a position left out is the count rule's to name.</summary>
     internal abstract string? Fault(IParamsDef def);
 
+    /// <summary>Whether the record holds the position: for a reader whose step runs only where it is given.</summary>
+    public bool IsHeld(IParamsDef def) => Index < ParamSchema.Length(def, List);
+
     /// <summary>Whether <paramref name="value"/> is one of <typeparamref name="TKind"/>'s values.</summary>
     protected static bool IsKnown<TKind>(int value) where TKind : struct, Enum => Enum.IsDefined(typeof(TKind), Enum.ToObject(typeof(TKind), value));
 }
@@ -133,10 +137,24 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
     /// </summary>
     public int Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Ints[Index] : def.Ints.GetOr(Index, Fallback);
 
-    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Ints.Length ? Rule(def.Ints[Index]) : null;
+    /// <summary>The value, or the fallback where the record does not hold it: for a walk over records that the rules may still refuse.</summary>
+    public int ReadHeld(IParamsDef def) => def.Ints.GetOr(Index, Fallback);
+
+    /// <summary>A rule of the value that reads other positions of the record too, asked after <see cref="Rule"/>.</summary>
+    public Func<IParamsDef, int, string?>? Among { get; init; }
+
+    internal override string? Fault(IParamsDef def) =>
+        Index < def.Ints.Length ? Rule?.Invoke(def.Ints[Index]) ?? Among?.Invoke(def, def.Ints[Index]) : null;
 
     /// <summary>A plain number, 0 where it is left out.</summary>
     public static IntSlot Number(int index, bool required = false) => new(index, required, 0, null);
+
+    /// <summary>
+    /// A record of the kind that <paramref name="kindOf"/> reads from the record's other positions; where it gives no kind,
+    /// any number.
+    /// </summary>
+    public static IntSlot NamesOf(int index, Func<IParamsDef, (string Kind, Func<int, bool> Exists)?> kindOf, bool required = false) =>
+        Number(index, required) with { Among = (def, id) => kindOf(def) is (var kind, var exists) ? Needs.Names(id, kind, exists) : null };
 
     /// <summary>A flag: 1 sets it, anything else leaves it.</summary>
     public static IntSlot Flag(int index, bool required = false) => Number(index, required);
@@ -264,6 +282,8 @@ public sealed record RunSlot(ParamList List, int Index, int Group, int Min, Func
     public ArraySegment<fix> Fixs(IParamsDef def) => Tail(def.Fixs);
 
     public ArraySegment<byte> Bytes(IParamsDef def) => Tail(def.Bytes);
+
+    public ArraySegment<string> Strings(IParamsDef def) => Tail(def.Strings);
 
     internal override string? Fault(IParamsDef def)
     {

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The load's rules read the lists whose positions they check.
 using GamePlay.Logic.Combat;
 using GamePlay.Logic.Combat.Effects;
 using GamePlay.Logic.Combat.Triggers;
@@ -166,7 +167,7 @@ internal static class RecordLoops
     /// <summary>What an effect that fires as it is attached grants at once to its unit, or to a new one.</summary>
     private static IEnumerable<(string Field, Node Target)> Grants(ICombatEffectDef effect, bool onBullet) => (EffectTypes)effect.Type switch
     {
-        EffectTypes.AddAbility when FlagUtils.ToFlags<AddAbilityEffect.AddFlags>(effect.Bytes) is var flags
+        EffectTypes.AddAbility when FlagUtils.ToFlags<AddAbilityEffect.AddFlags>(EffectSchema.Grants.AbilityActions.Bytes(effect)) is var flags
             && (flags == AddAbilityEffect.AddFlags.None || flags.HasFlag(AddAbilityEffect.AddFlags.Play)) => To("Ints", "AbilityDef", onBullet, effect.Ints),
         EffectTypes.AddBuff when !onBullet && EffectSchema.Grants.Mode.Read(effect) == 0 => To("Ints", "BuffDef", onBullet: false, effect.Ints),
         // The heroes get them, wherever the effect is.
@@ -177,14 +178,14 @@ internal static class RecordLoops
         EffectTypes.AddOrDeleteCombatEffect when EffectSchema.Grants.Mode.Read(effect) != 1 => To("Ints", "CombatEffectDef", onBullet, effect.Ints),
         EffectTypes.SelfSpawnUnits => To("Ints", "SpawnerDef", onBullet: false, EffectSchema.SpawnUnits.Spawner.Read(effect)),
         EffectTypes.SelfSpawnBullet => To("Ints", "BulletDef", onBullet: true, EffectSchema.SpawnBullet.Bullet.Read(effect)),
-        EffectTypes.AddAIBehavior => To("Ints", "AiBehaviorDef", onBullet: false, effect.Ints.GetOr(0, 0)),
+        EffectTypes.AddAIBehavior => To("Ints", "AiBehaviorDef", onBullet: false, EffectSchema.AddBehavior.Behavior.ReadHeld(effect)),
         _ => [],
     };
 
     /// <summary>A lone attach trigger without a delay fires before the attach returns.</summary>
     private static bool FiresAtAttach(ICombatEffectDef effect) =>
         effect.TriggerDef is [var id] && Get<ICombatTriggerDef>(id) is { Type: (byte)TriggerType.None } trigger
-        && trigger.Fixs.GetOr(0, fix.Zero) == fix.Zero;
+        && TriggerSchema.Attach.Delay.Read(trigger) == fix.Zero;
 
     /// <summary>The kinds that land on a bullet as well as on a character; the rest is of one or the other.</summary>
     private static bool TakesBulletKinds(string kind) => kind is "AbilityDef" or "CombatEffectDef" or "AddEffectDef";

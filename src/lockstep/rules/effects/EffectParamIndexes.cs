@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // Named positions that hosts read by hand; each is declared in a schema as well.
 namespace GamePlay.Logic.Combat.Effects;
 
 /// <summary>Named positions in the parameter arrays of effect records.</summary>

@@ -97,7 +97,11 @@ public static partial class EffectSchema
     public static class KnockBack
     {
         public static readonly FixSlot Distance = FixSlot.Number(0);
-        public static readonly FixSlot Seconds = FixSlot.Number(1);
+        /// <summary>
+        /// The push's speed is its distance over these: none or 0 divided by zero, naming no record, and pushed one distance
+        /// a second; below 0 pushed the unit back the other way for good.
+        /// </summary>
+        public static readonly FixSlot Seconds = new(1, false, fix.Zero, static seconds => Needs.Positive((float)seconds));
 
         /// <summary>0 pushes away from the bullet's instigator, anything else from the bullet.</summary>
         public static readonly FixSlot FromCarrier = FixSlot.Number(2);
@@ -118,8 +122,9 @@ public static partial class EffectSchema
             [Distance, Seconds, FromCarrier, IgnoredResistance, IgnoredKindPlusOne, ShorterWhenFarther];
 
         /// <summary>The first fault of a bullet's knock-back list, in its position's words; none for a sound list.</summary>
-        public static string? Fault(fix[] numbers) =>
-            Slots.Select(slot => slot.Fault(numbers)).FirstOrDefault(fault => fault is not null);
+        public static string? Fault(fix[] numbers) => numbers is []
+            ? null
+            : Needs.Values(numbers, 2, "A push") ?? Slots.Select(slot => slot.Fault(numbers)).FirstOrDefault(fault => fault is not null);
     }
 
     public static class Slide
@@ -134,7 +139,8 @@ public static partial class EffectSchema
     {
         public static readonly FixSlot UpSpeed = FixSlot.Number(0);
         public static readonly FixSlot ForwardSpeed = FixSlot.Number(1);
-        public static readonly FixSlot Gravity = FixSlot.Number(2);
+        // The drawn arc divides by it: 0 named a division by zero, no record, and drew the apex as high as the speed squared.
+        public static readonly FixSlot Gravity = FixSlot.Divisor(2, fix.Zero);
         public static readonly FixSlot Seconds = FixSlot.Number(3);
     }
 
@@ -162,6 +168,19 @@ public static partial class EffectSchema
 
         /// <summary>1 keeps the facing's angle to the new heading; read only from a record that gives the angles.</summary>
         public static readonly ByteSlot KeepsFacing = ByteSlot.Number(0);
+    }
+
+    /// <summary>The bounds of a bullet's first rotation, in degrees, which its shot draws when the bullet is made.</summary>
+    public static class InitialRotation
+    {
+        public static readonly FixSlot MinDegrees = FixSlot.Number(EffectParamIndexes.RandomInitialRotation_MinAngle.Value);
+        public static readonly FixSlot MaxDegrees = FixSlot.Number(EffectParamIndexes.RandomInitialRotation_MaxAngle.Value);
+    }
+
+    public static class FixedDistance
+    {
+        /// <summary>The distance kept from the instigator; a record that leaves it out does nothing.</summary>
+        public static readonly FixSlot Distance = FixSlot.Number(0);
     }
 
     public static class Scale

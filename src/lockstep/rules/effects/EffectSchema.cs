@@ -4,7 +4,7 @@ namespace GamePlay.Logic.Combat.Effects;
 
 /// <summary>
 /// What each position of an effect type's lists means, declared once for the load rule and the effect's reads. A type
-/// without a schema reads none, or reads with fallbacks by hand.
+/// without a schema reads none: the lists are banned to readers outside the schemas and the load's rules.
 /// </summary>
 public static partial class EffectSchema
 {
@@ -150,6 +150,9 @@ public static partial class EffectSchema
     {
         // Worded as the effect's own error: a model not there was named at every attach, and the unit kept its own.
         public static readonly IntSlot Model = IntSlot.Names<IModelDef>(0, static model => Invariant($"ModelId {model} not found"));
+
+        /// <summary>The visual effect played with the change, 0 for none.</summary>
+        public static readonly IntSlot Vfx = IntSlot.Number(1);
     }
 
     public static class PickedItem
@@ -157,7 +160,10 @@ public static partial class EffectSchema
         // Worded as the spawner's rule: an area past the last throws out of every pick of the unit, which loses the item.
         public static readonly IntSlot Area = IntSlot.Known<SpawnArea.SpawnAreaType>(0, static area => Invariant($"invalid SpawnArea type, is {area}"));
 
-        public static readonly IntSlot AreaId = IntSlot.Number(1, required: true);
+        // The id names the record of the area's kind: a ring or a world area not there laid the copy nowhere, with a line
+        // at each pick.
+        public static readonly IntSlot AreaId = IntSlot.NamesOf(
+            1, static def => SpawnerDefRules.AreaRecord((SpawnArea.SpawnAreaType)Area.Read(def)), required: true);
     }
 
     public static class AddTag
@@ -192,6 +198,11 @@ public static partial class EffectSchema
     public static class RangeHeal
     {
         public static readonly RunSlot Targets = RunSlot.Matcher(ParamList.Ints, 0, min: 1);
+
+        public static readonly FixSlot Radius = FixSlot.Number(1);
+
+        /// <summary>Above 0 heals the root instigator too.</summary>
+        public static readonly FixSlot IncludeInstigator = FixSlot.Number(2);
     }
 
     public static class PlayerAddBuff
@@ -261,6 +272,9 @@ public static partial class EffectSchema
     public static class Selector
     {
         public static readonly FixSlot Mode = FixSlot.SelectorMode(0);
+
+        /// <summary>What the mode reads: radii, a summon group or a flag, each 0 where it is left out.</summary>
+        public static readonly RunSlot Args = new(ParamList.Fixs, Mode.Index + 1, 1, 0, null);
     }
 
     private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
@@ -296,12 +310,12 @@ public static partial class EffectSchema
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
         [EffectTypes.SelfDelayedDamage] = new(Timed.Seconds),
         [EffectTypes.SetMoveDirection] = new(MoveDirection.Rotation, MoveDirection.AngleRange, MoveDirection.FindTarget, MoveDirection.AbortWhenNoTarget),
-        [EffectTypes.SelfSetModel] = new(SetModel.Model),
+        [EffectTypes.SelfSetModel] = new(SetModel.Model, SetModel.Vfx),
         [EffectTypes.AddSpawnPickedCombatItem] = new(PickedItem.Area, PickedItem.AreaId),
         [EffectTypes.AddTag] = new(AddTag.RemoveWhenDetached, AddTag.Tags),
         [EffectTypes.SpawnConnectBullet] = new(ConnectBullet.Bullet, ConnectBullet.Targets, ConnectBullet.MaxConnected, ConnectBullet.KeepBulletsWhenDetached),
         [EffectTypes.AddLinkAttractionAndDestroy] = new(LinkAttraction.Bullet, LinkAttraction.Speed, LinkAttraction.SpeedIncMul),
-        [EffectTypes.AddRangeHeal] = new(RangeHeal.Targets),
+        [EffectTypes.AddRangeHeal] = new(RangeHeal.Targets, Damage.Amount, RangeHeal.Radius, RangeHeal.IncludeInstigator, Damage.ViewType, Damage.Flags),
         [EffectTypes.PlayerAddBuffEffect] = new(Grants.Buffs, PlayerAddBuff.MayReverse),
         [EffectTypes.AddBuff] = new(Grants.Buffs, Grants.Mode),
         [EffectTypes.AddAbility] = new(Grants.Abilities, Grants.AbilityActions),
@@ -310,14 +324,41 @@ public static partial class EffectSchema
         [EffectTypes.AddExtraDropGroup] = new(ExtraDropGroup.Group),
         [EffectTypes.AbilityBall] = new(AbilityBall.ResetNum, AbilityBall.Flags),
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
-        [EffectTypes.SelfSetTarget] = new(Selector.Mode, Chase.Exclusive, Chase.ReachActions),
+        [EffectTypes.SelfRandomInitialRotation] = new(InitialRotation.MinDegrees, InitialRotation.MaxDegrees),
+        [EffectTypes.SelfFixedDistance] = new(FixedDistance.Distance),
+        [EffectTypes.SelfSetTarget] = new(Selector.Mode, Selector.Args, Chase.Exclusive, Chase.ReachActions),
         [EffectTypes.SelfRotateInNoneTargetCircle] = new(
-            Selector.Mode, Chase.Exclusive, Chase.ReachActions, Chase.CheckRadius, Chase.RotateRadius, Chase.RotateSpeed),
+            Selector.Mode, Selector.Args, Chase.Exclusive, Chase.ReachActions, Chase.CheckRadius, Chase.RotateRadius, Chase.RotateSpeed),
         [EffectTypes.SelfChangeCollider] = new(
-            Selector.Mode, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
-        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
-        [EffectTypes.SelfSetShootMode] = new(Selector.Mode, Retune.ModeShooters),
+            Selector.Mode, Selector.Args, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
+        [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Selector.Args, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
+        [EffectTypes.SelfSetShootMode] = new(Selector.Mode, Selector.Args, Retune.ModeShooters),
         [EffectTypes.AddSpawnAbilityBall] = new(SpawnAbilityBall.Ability, SpawnAbilityBall.MaxCount, SpawnAbilityBall.Probability),
-        [EffectTypes.AddChain] = new(Selector.Mode, Chain.Bullets, Chain.IntervalSeconds, Chain.DestroyOnEnd),
+        [EffectTypes.AddChain] = new(Selector.Mode, Selector.Args, Chain.Bullets, Chain.IntervalSeconds, Chain.DestroyOnEnd),
+        [EffectTypes.AddDamage] = new(
+            Damage.Amount, Damage.Arg1, Damage.ViewType, Damage.Flags, ExtraDamageFilter.Probability, ExtraDamageFilter.Attribute,
+            ExtraDamageFilter.Operator, ExtraDamageFilter.AttributeValue),
+        [EffectTypes.AddDamageByMoveDistance] = new(Damage.PerTenth, Damage.Arg1, Damage.ViewType, Damage.Flags),
+        [EffectTypes.AddDamageByTargetDistance] = new(
+            TargetDistanceDamage.Distance, TargetDistanceDamage.IncMul, TargetDistanceDamage.DecMul, Damage.Arg1, Damage.ViewType, Damage.Flags),
+        [EffectTypes.AddHeal] = new(Damage.Amount, Damage.ViewType, Damage.Flags),
+        [EffectTypes.SelfSetShootClip] = new(ShootClip.ClipInc, ShootClip.AmmoInc, ShootClip.Shooters),
+        [EffectTypes.SelfSetShootComboAttack] = new(ShootCombo.Chance, ShootCombo.Shooters),
+        [EffectTypes.ShowBossDialogue] = new(BossDialogue.Text, BossDialogue.Seconds, BossDialogue.OffsetX, BossDialogue.OffsetY),
+        [EffectTypes.ShopBuyMoney] = new(ShopMoney.Team, ShopMoney.Amount),
+        [EffectTypes.SelfAttributeExchange] = new(
+            AttributeExchange.Target, AttributeExchange.MaxCount, AttributeExchange.MinCount, AttributeExchange.SourceType,
+            AttributeExchange.Source, AttributeExchange.SourceArgs, AttributeExchange.Ratio, AttributeExchange.SourceAdd,
+            AttributeExchange.Mode, AttributeExchange.Once),
+        [EffectTypes.SelfAttributeExchangeModifier] = new(AttributeExchange.RaisedBy),
+        [EffectTypes.SelfLockableStatus] = new(LockStatus.Seconds, LockStatus.Locks),
+        [EffectTypes.SelfNoDecreaseBuffCount] = new(NoDecreaseBuffCount.Level),
+        [EffectTypes.SelfAddAbilityBallSpawnerMaxCount] = new(AbilityBallSpawner.Matched, AbilityBallSpawner.Attribute, AbilityBallSpawner.Amount),
+        [EffectTypes.AddImmuneProbability] = new(ImmuneChance.Tags, ImmuneChance.Percents),
+        [EffectTypes.DisableShooter] = new(DisableShooter.Tags),
+        [EffectTypes.AddDestroy] = new(Destroy.Root),
+        [EffectTypes.AddDeadVfx] = new(DeadVfx.Look),
+        [EffectTypes.SelfSetSummonAttrByCount] = new(
+            SummonAttrByCount.SummonGroup, SummonAttrByCount.Attribute, SummonAttrByCount.Ratio, SummonAttrByCount.Limit),
     };
 }

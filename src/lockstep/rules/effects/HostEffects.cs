@@ -3,11 +3,11 @@ namespace GamePlay.Logic.Combat.Effects.Custom;
 /// <summary>Asks the presentation to show a line over the triggered unit.</summary>
 public sealed class ShowBossDialogue : TriggerEffectBase
 {
-    private int DialogueText => IntAt(0);
+    private int DialogueText => EffectSchema.BossDialogue.Text.Read(Def);
 
-    private fix ShowSeconds => FixAt(0);
+    private fix ShowSeconds => EffectSchema.BossDialogue.Seconds.Read(Def);
 
-    private fix2 Offset => new(FixAt(1), FixAt(2));
+    private fix2 Offset => new(EffectSchema.BossDialogue.OffsetX.Read(Def), EffectSchema.BossDialogue.OffsetY.Read(Def));
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         GamePlayLogicEvents.ShowBossDialogue.Broadcast(triggeredTarget, DialogueText, ShowSeconds, Offset);
@@ -61,9 +61,9 @@ public sealed class ShopBuyMoney : TriggerEffectBase
         Team,
     }
 
-    private AddFlags Flags => IntAt(0) != 0 ? AddFlags.Team : AddFlags.Self;
+    private AddFlags Flags => EffectSchema.ShopMoney.Team.Read(Def) != 0 ? AddFlags.Team : AddFlags.Self;
 
-    private fix Amount => IntAt(1);
+    private fix Amount => EffectSchema.ShopMoney.Amount.Read(Def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

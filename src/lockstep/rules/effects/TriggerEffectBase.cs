@@ -148,15 +148,6 @@ public abstract class TriggerEffectBase : BasePooledObject, IEffect,
     /// <summary>Such a unit has left every queue and index already, and an undo must not put it back.</summary>
     protected static bool IsBeingRecycled(object unit) => unit is BasePooledObject { IsReleased: true };
 
-    // Guarded reads of the record's positional parameters.
-    protected int IntAt(int index, int fallback = 0) => Def?.Ints.GetOr(index, fallback) ?? fallback;
-
-    protected fix FixAt(int index, fix fallback = default) => Def?.Fixs.GetOr(index, fallback) ?? fallback;
-
-    protected byte ByteAt(int index) => Def?.Bytes.GetOr(index, default) ?? default;
-
-    protected bool FlagAt(int index) => ByteAt(index) == 1;
-
     /// <summary>Null, with an error, when there is no such record.</summary>
     protected IBulletDef? FindBulletDef(int bulletId)
     {

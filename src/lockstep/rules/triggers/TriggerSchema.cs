@@ -1,10 +1,11 @@
+#pragma warning disable RS0030 // A slot's own rule reads the positions that it declares.
 using static System.FormattableString;
 
 namespace GamePlay.Logic.Combat.Triggers;
 
 /// <summary>
 /// What each position of a trigger type's lists means, declared once for the load rule and the trigger's reads. A type
-/// without a schema reads none, or reads with fallbacks by hand.
+/// without a schema reads none: the lists are banned to readers outside the schemas and the load's rules.
 /// </summary>
 public static class TriggerSchema
 {
@@ -171,5 +172,10 @@ public static class TriggerSchema
         [TriggerType.Move] = new(Move.When),
         [TriggerType.UpgradeAbility] = new(UpgradeAbility.Level, UpgradeAbility.PerCount, UpgradeAbility.ClearOnAttach, UpgradeAbility.Tags),
         [TriggerType.BulletIfDamage] = new(BulletIfDamage.Mode, BulletIfDamage.Bundle),
+
+        // They watch an event of their unit and read nothing of their record.
+        [TriggerType.Revive] = new(),
+        [TriggerType.CharacterBeenHit] = new(),
+        [TriggerType.TakenHeal] = new(),
     };
 }

@@ -4,7 +4,7 @@ namespace GamePlay.Logic.Combat;
 
 /// <summary>
 /// What each position of a behaviour type's lists means, declared once for the load rule and the behaviour's reads. A
-/// type without a schema reads none, or reads with fallbacks by hand.
+/// type without a schema reads none: the lists are banned to readers outside the schemas and the load's rules.
 /// </summary>
 public static class BehaviorSchema
 {
@@ -96,6 +96,9 @@ public static class BehaviorSchema
         public static readonly IntSlot HitInstigatorBullet = IntSlot.Names<IBulletDef>(1, "BulletDef", required: true);
         public static readonly FixSlot WanderCd = FixSlot.Size(0, required: true);
         public static readonly FixSlot SelectorMode = FixSlot.SelectorMode(1);
+
+        /// <summary>What the mode reads, each 0 where it is left out.</summary>
+        public static readonly RunSlot SelectorArgs = new(ParamList.Fixs, SelectorMode.Index + 1, 1, 0, null);
     }
 
     public static class SpawnBullet
@@ -165,7 +168,7 @@ public static class BehaviorSchema
         [BehaviorType.BaJie] = new(
             BaJie.BornBullet, BaJie.JumpEndBullet, BaJie.AlertDelay, BaJie.AlertRadius, BaJie.JumpTime, BaJie.DelayMoveTime,
             BaJie.MoveTime, BaJie.DelayDead),
-        [BehaviorType.PatrolBetweenTargetAndInstigator] = new(Patrol.HitTargetBullet, Patrol.HitInstigatorBullet, Patrol.WanderCd, Patrol.SelectorMode),
+        [BehaviorType.PatrolBetweenTargetAndInstigator] = new(Patrol.HitTargetBullet, Patrol.HitInstigatorBullet, Patrol.WanderCd, Patrol.SelectorMode, Patrol.SelectorArgs),
         [BehaviorType.Monkey] = new(Monkey.FirstSeconds, Monkey.SecondSeconds, Monkey.SecondAnimation),
         [BehaviorType.MoveByDirection] = new(MoveByDirection.Degrees, MoveByDirection.SpeedMul),
         [BehaviorType.CrazyShoot] = new(CrazyShoot.Model, CrazyShoot.BallCdWhileMoving, CrazyShoot.ReloadWhileStanding, CrazyShoot.BallCdWhileStanding, CrazyShoot.Tags),

@@ -9,21 +9,21 @@ public sealed class BulletSelector
     public BulletSelector(IShooterEffectDef def)
     {
         Def = def;
-        var (ids, weights) = (def.Ints, def.Bytes);
-        if (ids.Length == 0)
+        var (ids, weights) = (ShooterEffectSchema.Choice.Bullets.Ints(def), ShooterEffectSchema.Choice.Weights.Bytes(def));
+        if (ids.Count == 0)
         {
             Logger.ThrowIfDebug("BulletChanger: ShooterEffectDef.Ints length is 0");
             return;
         }
 
-        if (weights.Length != 0 && weights.Length != ids.Length)
+        if (weights.Count != 0 && weights.Count != ids.Count)
         {
-            Logger.ThrowIfDebug($"BulletChanger: Weight length not match: {weights.Length} != {ids.Length}");
+            Logger.ThrowIfDebug($"BulletChanger: Weight length not match: {weights.Count} != {ids.Count}");
             return;
         }
 
-        _weight = weights.Length == 0 ? null : new int[ids.Length];
-        for (var i = 0; i < ids.Length; i++)
+        _weight = weights.Count == 0 ? null : new int[ids.Count];
+        for (var i = 0; i < ids.Count; i++)
         {
             if (this.ConfigReader().GetConfig<IBulletDef>(ids[i]) is not { } bullet)
             {

@@ -14,7 +14,9 @@ public record struct ChargeableLaserEffectArgs(
     public fix ChargeSpeedIncMul = ChargeSpeedIncMul;
 
     public ChargeableLaserEffectArgs(IShooterEffectDef def)
-        : this(def.Fixs.GetOr(0, 0), def.Fixs.GetOr(1, 0), def.Fixs.GetOr(2, 0), def.Fixs.GetOr(3, 0))
+        : this(
+            ShooterEffectSchema.Laser.MaxTimer.Read(def), ShooterEffectSchema.Laser.MaxDamageIncMul.Read(def),
+            ShooterEffectSchema.Laser.KeepAccumulateTimerPercent.Read(def), ShooterEffectSchema.Laser.ChargeSpeedIncMul.Read(def))
     {
     }
 

@@ -6,13 +6,6 @@ public sealed partial class Shooter : ExtraEffect<IShooterEffectDef>.IExtraEffec
     private readonly List<IShooterEffectDef> _simpleShooterEffects = [];
     private BulletSelector? _bulletChanger;
 
-    /// <summary>Positions in the bytes of a lock effect.</summary>
-    private enum LockOption
-    {
-        DropAtReload,
-        KeepFirstDirection,
-    }
-
     public readonly List<IShooterEffect> Effects = [];
 
     public void AddEffect(IShooterEffectDef def)
@@ -67,8 +60,8 @@ public sealed partial class Shooter : ExtraEffect<IShooterEffectDef>.IExtraEffec
         }
     }
 
-    private bool HasLockOption(LockOption option) =>
-        GetShooterEffect(ShooterEffectType.LockTarget)?.Bytes.GetOr<byte>((int)option, 0) == 1;
+    private bool HasLockOption(ByteSlot option) =>
+        GetShooterEffect(ShooterEffectType.LockTarget) is { } locking && option.Read(locking) == 1;
 
     private void ConfigEffects(IConfigReader reader)
     {

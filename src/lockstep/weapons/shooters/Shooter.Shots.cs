@@ -90,10 +90,11 @@ public sealed partial class Shooter
 
     private IBulletDef? BulletOfThisShot()
     {
-        if (GetShooterEffect(ShooterEffectType.ReplaceBullet) is not { Ints: { Length: > 0 } ids })
+        if (GetShooterEffect(ShooterEffectType.ReplaceBullet) is not { } replace
+            || ShooterEffectSchema.Replace.Bullets.Ints(replace) is not { Count: > 0 } ids)
             return BulletDef;
 
-        return this.ConfigReader().GetConfig<IBulletDef>(ids[ShotIndex % ids.Length]);
+        return this.ConfigReader().GetConfig<IBulletDef>(ids[ShotIndex % ids.Count]);
     }
 
     private IBulletDef ChangeBullet(IBulletDef def) => _bulletChanger?.GetBullet() ?? def;

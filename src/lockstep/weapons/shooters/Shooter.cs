@@ -106,7 +106,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
             _preShootTime = new CoolDown(def.PreShootTime);
 
         ConfigEffects(factory.Reader);
-        _followFirstDirection = HasLockOption(LockOption.KeepFirstDirection);
+        _followFirstDirection = HasLockOption(ShooterEffectSchema.Lock.KeepFirstDirection);
         TargetSelector.Item = factory.CreateTargetSelector(def);
         TargetSelector.Item?.FindSameFaction = def.TargetCamp == OwnSideCamp;
     }
@@ -228,7 +228,7 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
         _ammoRemaining = ClipCapacity;
         if (_clipRemaining > 0)
             _clipRemaining--;
-        if (HasLockOption(LockOption.DropAtReload))
+        if (HasLockOption(ShooterEffectSchema.Lock.DropAtReload))
             EmptyTargetSlots();
         _followedRadian = 0;
         _hasFollowedRadian = false;
@@ -302,10 +302,10 @@ public sealed partial class Shooter : BasePooledObject, IPipelineObject, IHasSpa
 
     private void ShortenWaitAtRandom()
     {
-        if (GetShooterEffect(ShooterEffectType.RandomShootCd) is not { Fixs: var range })
+        if (GetShooterEffect(ShooterEffectType.RandomShootCd) is not { } range)
             return;
 
-        var saved = this.LogicFrame().Random.NextFix(range[0], range[1]);
+        var saved = this.LogicFrame().Random.NextFix(ShooterEffectSchema.RandomCd.Least.Read(range), ShooterEffectSchema.RandomCd.Most.Read(range));
         ShootCoolDown.Remaining = fixMath.clamp(ShootCoolDown.Remaining - saved, 0, ShootCoolDown.Cd);
     }
 

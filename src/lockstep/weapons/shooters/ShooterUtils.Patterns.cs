@@ -16,16 +16,16 @@ public static partial class ShooterUtils
         IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets)
     {
         var handle = ListPool<Bullet>.Get(out bullets);
-        var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
+        var (count, totalDegrees) = (ShooterEffectSchema.Fan.Count.Read(effect), ShooterEffectSchema.Fan.Degrees.Read(effect));
         using var rented = RentedArray<fix>.Rent(Math.Max(0, count));
         var spreads = rented.Array;
         for (var i = 0; i < count; i++)
         {
-            spreads[i] = effect.Bytes is [1, ..]
+            spreads[i] = ShooterEffectSchema.Fan.Varied.Read(effect) == 1
                 ? DrawSpread(totalDegrees, spreads.AsSpan(0, i))
                 : MathUtils.GetSplitAngleDegree(i, count, totalDegrees);
-            if (effect.Fixs.Length > 0)
-                args.BulletPosition += DirectionOf(effect.Fixs[0] + spreads[i]) * effect.Fixs[1];
+            if (ShooterEffectSchema.Parallel.Direction.IsHeld(effect))
+                args.BulletPosition += DirectionOf(ShooterEffectSchema.Parallel.Direction.Read(effect) + spreads[i]) * ShooterEffectSchema.Parallel.Step.Read(effect);
             bullets.Add(SpawnBullet(args));
         }
 
@@ -38,9 +38,9 @@ public static partial class ShooterUtils
     /// </summary>
     public static IEnumerable<Bullet> ChangePosShoot(IShooterEffectDef effect, SpawnBulletArgs args)
     {
-        var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
-        var (radius, distance) = (effect.Fixs[0], effect.Fixs[1]);
-        var turnsOutward = effect.Bytes is [1, ..];
+        var (count, totalDegrees) = (ShooterEffectSchema.Fan.Count.Read(effect), ShooterEffectSchema.Fan.Degrees.Read(effect));
+        var (radius, distance) = (ShooterEffectSchema.Arc.Radius.Read(effect), ShooterEffectSchema.Arc.Distance.Read(effect));
+        var turnsOutward = ShooterEffectSchema.Fan.Varied.Read(effect) == 1;
         var forward = MathUtils.AngleToDir(args.BulletRotation);
         var center = args.BulletPosition - forward * (radius - distance);
         for (var i = 0; i < count; i++)
@@ -60,16 +60,17 @@ public static partial class ShooterUtils
         IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets)
     {
         var handle = ListPool<Bullet>.Get(out bullets);
-        var (count, totalDegrees) = (effect.Ints[0], effect.Ints[1]);
-        var width = effect.Fixs.GetOr(0, 0);
+        var (count, totalDegrees) = (ShooterEffectSchema.Fan.Count.Read(effect), ShooterEffectSchema.Fan.Degrees.Read(effect));
+        var width = ShooterEffectSchema.RotatingFan.Width.Read(effect);
+        var listed = ShooterEffectSchema.RotatingFan.Bullets.Strings(effect);
         var edge = args.BulletRotation - fixMath.rad(totalDegrees / 2);
         for (var i = 0; i < count; i++)
         {
             args.BulletRotation = edge + fixMath.rad(MathUtils.GetFixedAngleDegree(i, count, totalDegrees));
             var sideways = fixMath.rad(int.IsEvenInteger(i) ? QuarterTurnDegrees : -QuarterTurnDegrees);
             args.BulletPosition += MathUtils.AngleToDir(args.BulletRotation + sideways) * (width / count);
-            if (i < effect.Strings.Length)
-                args.BulletDef = ListedBullet(effect.Strings[i]);
+            if (i < listed.Count)
+                args.BulletDef = ListedBullet(listed[i]);
             args.bulletNumIndex = i;
             bullets.Add(SpawnBullet(args));
         }

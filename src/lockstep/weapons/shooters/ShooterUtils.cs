@@ -54,11 +54,11 @@ public static partial class ShooterUtils
     public static bool IsReachingSpawnLimit(IShooterEffectDef? def, FactionEnum faction)
     {
         var context = GamePlayLogicContext.Current;
-        if (def is null || context.ConfigReader.GetConfig<ISpawnerDef>(def.Ints.GetOr(0, 0)) is not { } spawner)
+        if (def is null || context.ConfigReader.GetConfig<ISpawnerDef>(ShooterEffectSchema.SpawnLimit.Spawner.Read(def)) is not { } spawner)
             return false;
 
-        var counted = def.Bytes is [1, ..] ? faction.GetRival() : faction;
-        return SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, maxAlive: def.Ints.GetOr(1, 0)) == 0;
+        var counted = ShooterEffectSchema.SpawnLimit.Rival.Read(def) == 1 ? faction.GetRival() : faction;
+        return SpawnUtils.GetSpawnNum(spawner, counted, context.SpawnUnitsLookup, maxAlive: ShooterEffectSchema.SpawnLimit.MaxAlive.Read(def)) == 0;
     }
 
     /// <summary>A bullet of the class that its record needs, from the pool and not yet enabled.</summary>
@@ -79,8 +79,8 @@ public static partial class ShooterUtils
             if (effect is not { Type: (int)EffectTypes.SelfRandomInitialRotation })
                 continue;
 
-            var min = fixMath.rad(EffectParamIndexes.RandomInitialRotation_MinAngle.GetOr(effect, 0));
-            var max = fixMath.rad(EffectParamIndexes.RandomInitialRotation_MaxAngle.GetOr(effect, 0));
+            var min = fixMath.rad(EffectSchema.InitialRotation.MinDegrees.Read(effect));
+            var max = fixMath.rad(EffectSchema.InitialRotation.MaxDegrees.Read(effect));
             bullet.WorldTransform = bullet.WorldTransform with { Rotation = Random.NextFix(min, max) };
         }
     }

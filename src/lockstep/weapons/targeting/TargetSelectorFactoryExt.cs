@@ -50,7 +50,25 @@ public static class TargetSelectorFactoryExt
     }
 
     /// <summary>
-    /// For records that carry a selector among their numbers: the mode at the offset, kept to a byte as the record's own mode
+    /// For records whose schema declares a selector among their numbers: the mode, kept to a byte as the record's own mode
+    /// is, then the arguments that the schema gives it.
+    /// </summary>
+    public static ITargetSelector? CreateTargetSelector(this ObjectFactory factory, IParamsDef def, FixSlot mode, RunSlot args)
+    {
+        try
+        {
+            return factory.CreateTargetSelector((ShootModes)(byte)fix.FloorToInt(mode.Read(def)), args.Fixs(def));
+        }
+#pragma warning disable RS0030 // The line names the list, not a position in it.
+        catch (Exception e) when (EntityStep.Note(e, $"failed to create TargetSelector. args: {def.Fixs},{mode.Index}"))
+#pragma warning restore RS0030
+        {
+            throw; // Never reached: the filter only notes the line.
+        }
+    }
+
+    /// <summary>
+    /// For selectors that code builds from its own numbers: the mode at the offset, kept to a byte as the record's own mode
     /// is, then its arguments.
     /// </summary>
     public static ITargetSelector? CreateTargetSelector(this ObjectFactory factory, fix[] floats, int offset)

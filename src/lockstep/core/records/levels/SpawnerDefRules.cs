@@ -10,12 +10,9 @@ internal static class SpawnerDefRules
         .Rule(nameof(ISpawnerDef.AreaType), def => (SpawnArea.SpawnAreaType)def.AreaType <= SpawnArea.SpawnAreaType.CenterPos
             ? null
             : Invariant($"invalid SpawnArea type, is {def.AreaType}"))
-        .Rule(nameof(ISpawnerDef.AreaId), def => (SpawnArea.SpawnAreaType)def.AreaType switch
-        {
-            SpawnArea.SpawnAreaType.RelativeCircle => Needs.Names(def.AreaId, "RingAreaDef", RecordChecks.Has<IRingAreaDef>),
-            SpawnArea.SpawnAreaType.WorldPosition => Needs.Names(def.AreaId, "WorldAreaDef", RecordChecks.Has<IWorldAreaDef>),
-            _ => null,
-        })
+        .Rule(nameof(ISpawnerDef.AreaId), def => AreaRecord((SpawnArea.SpawnAreaType)def.AreaType) is (var kind, var exists)
+            ? Needs.Names(def.AreaId, kind, exists)
+            : null)
         .Rule(nameof(ISpawnerDef.SpawnId), def => MonsterOf(def) is { Type: (byte)CharacterEnum.Rorovu } monster
             ? Invariant($"monster {monster.Id} has no class, is {monster.Type}: only SpawnType {(byte)SpawnUnitType.Rorovu} makes the unit to defend")
             : null)
@@ -104,4 +101,12 @@ internal static class SpawnerDefRules
         && ConfigGetter.TryGet<IMonsterDef>(def.SpawnId, out var monster)
             ? monster
             : null;
+
+    /// <summary>The kind of record that an area id names under the area type; the other types read none.</summary>
+    internal static (string Kind, Func<int, bool> Exists)? AreaRecord(SpawnArea.SpawnAreaType type) => type switch
+    {
+        SpawnArea.SpawnAreaType.RelativeCircle => ("RingAreaDef", RecordChecks.Has<IRingAreaDef>),
+        SpawnArea.SpawnAreaType.WorldPosition => ("WorldAreaDef", RecordChecks.Has<IWorldAreaDef>),
+        _ => null,
+    };
 }

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The load's rules read the lists whose positions they check.
 using GamePlay.Logic.Combat;
 using GamePlay.Logic.Combat.Effects;
 using static System.FormattableString;

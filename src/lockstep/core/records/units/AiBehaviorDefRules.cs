@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The load's rules read the lists whose positions they check.
 using GamePlay.Logic.Combat;
 using static System.FormattableString;
 
@@ -19,7 +20,7 @@ internal static class AiBehaviorDefRules
         // behaviour's own limit of bullets ever spawned.
         .Rule(nameof(IAiBehaviorDef.Ints), def => (BehaviorType)def.Type == BehaviorType.SpawnBullet
             && ConfigGetter.TryGet<IShooterEffectDef>(BehaviorSchema.SpawnBullet.Spread.Read(def), out var spread)
-                ? Needs.AtMost(Math.Min(spread.Ints.GetOr(0, 0), BehaviorSchema.SpawnBullet.MaxSpawned.Read(def)), RecordLimits.MaxCount)
+                ? Needs.AtMost(Math.Min(ShooterEffectSchema.Spread.Count.Read(spread), BehaviorSchema.SpawnBullet.MaxSpawned.Read(def)), RecordLimits.MaxCount)
                 : null)
         // A dash is made with the behaviour before it.
         .Rule(nameof(IAiBehaviorDef.Ints), def => RecordLoops.Closes(def, "AiBehaviorDef", nameof(IAiBehaviorDef.Ints)));

@@ -1,3 +1,5 @@
+using GamePlay.Logic.Combat.Effects;
+
 namespace GamePlay.Contracts.Configs;
 
 /// <summary>What a bullet assumes of its record.</summary>

@@ -1,4 +1,4 @@
-using System.Globalization;
+#pragma warning disable RS0030 // The load's rules read the lists whose positions they check.
 using GamePlay.Logic.Combat;
 using static System.FormattableString;
 
@@ -11,48 +11,30 @@ namespace GamePlay.Contracts.Configs;
 internal static class ShooterEffectDefRules
 {
     public static RecordRules<IShooterEffectDef> Table { get; } = new RecordRules<IShooterEffectDef>(def => def.Id)
-        .Rule(nameof(IShooterEffectDef.Ints), def => (ShooterEffectType)def.Type switch
-        {
-            ShooterEffectType.MultiShoot or ShooterEffectType.ChangePosShoot or ShooterEffectType.MultiRotateShoot =>
-                Needs.Values(def.Ints, 2, Invariant($"Type {def.Type}")) ?? Needs.AtMost(def.Ints[0], RecordLimits.MaxCount),
-            // Worded as the selector's own error, which it still logs for an effect made without this check.
-            ShooterEffectType.ChangeBullet when def.Ints is [] => "BulletChanger: ShooterEffectDef.Ints length is 0",
-            // A shot whose turn names no bullet fails and keeps its ammunition, so the shooter stays at that turn.
-            ShooterEffectType.ReplaceBullet => Needs.AllName(def.Ints, "BulletDef", RecordChecks.Has<IBulletDef>),
-            _ => null,
-        })
+        // What each position of the type's lists means, as its shot reads it: first that the record holds it.
+        .Declared(ShooterEffectSchema.Of, static def => def.Type)
+        // Worded as the selector's own error, which it still logs for an effect made without this check.
+        .Rule(nameof(IShooterEffectDef.Ints), def => (ShooterEffectType)def.Type == ShooterEffectType.ChangeBullet
+            && ShooterEffectSchema.Choice.Bullets.Ints(def).Count == 0
+                ? "BulletChanger: ShooterEffectDef.Ints length is 0"
+                : null)
         .Rule(nameof(IShooterEffectDef.Fixs), def => (ShooterEffectType)def.Type switch
         {
             // The direction offset and the step come together or not at all.
             ShooterEffectType.MultiShoot when def.Fixs.Length > 0 => Needs.Values(def.Fixs, 2, Invariant($"Type {def.Type}")),
-            ShooterEffectType.RandomShootCd or ShooterEffectType.ChangePosShoot => Needs.Values(def.Fixs, 2, Invariant($"Type {def.Type}")),
             // The charge is divided by the time of a full charge at every step.
-            ShooterEffectType.ChargeLaser => Needs.NotZero((float)def.Fixs.GetOr(0, fix.Zero)),
+            ShooterEffectType.ChargeLaser => Needs.NotZero((float)ShooterEffectSchema.Laser.MaxTimer.Read(def)),
             _ => null,
         })
         .Rule(nameof(IShooterEffectDef.Bytes), def => (ShooterEffectType)def.Type == ShooterEffectType.ChangeBullet
-            && def.Bytes.Length != 0 && def.Bytes.Length != def.Ints.Length
-                ? Invariant($"BulletChanger: Weight length not match: {def.Bytes.Length} != {def.Ints.Length}")
-                : null)
-        .Rule(nameof(IShooterEffectDef.Strings), def => (ShooterEffectType)def.Type == ShooterEffectType.MultiRotateShoot
-            ? ListedBullets(def.Strings)
-            : null);
+            && ShooterEffectSchema.Choice.Weights.Bytes(def) is { Count: not 0 and var weights }
+            && weights != ShooterEffectSchema.Choice.Bullets.Ints(def).Count
+                ? Invariant($"BulletChanger: Weight length not match: {weights} != {ShooterEffectSchema.Choice.Bullets.Ints(def).Count}")
+                : null);
 
     /// <summary>The bullet choice skips an id that names no bullet and draws among the rest.</summary>
     public static RecordRules<IShooterEffectDef> Tails { get; } = new RecordRules<IShooterEffectDef>(def => def.Id)
         .Rule(nameof(IShooterEffectDef.Ints), def => (ShooterEffectType)def.Type == ShooterEffectType.ChangeBullet
-            ? Needs.AllName(def.Ints, "BulletDef", RecordChecks.Has<IBulletDef>)
+            ? Needs.AllName(ShooterEffectSchema.Choice.Bullets.Ints(def), "BulletDef", RecordChecks.Has<IBulletDef>)
             : null);
-
-    /// <summary>Worded as the fan's own error, which it still throws for an effect made without this check.</summary>
-    private static string? ListedBullets(string[] ids)
-    {
-        foreach (var id in ids)
-        {
-            if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bullet) || !RecordChecks.Has<IBulletDef>(bullet))
-                return "Can't find bullet def: " + id;
-        }
-
-        return null;
-    }
 }

@@ -79,13 +79,15 @@ public interface IBulletShooterDef : IConfig
 }
 
 /// <summary>An effect on a shooter. <c>Type</c> says what the four parameter arrays mean.</summary>
-public interface IShooterEffectDef : IConfig
+public interface IShooterEffectDef : IConfig, IParamsDef
 {
     new int Id { get; set; }
     byte Type { get; set; }
     int TriggerDef { get; set; }
-    byte[] Bytes { get; set; }
-    int[] Ints { get; set; }
-    fix[] Fixs { get; set; }
-    string[] Strings { get; set; }
+
+    // Declared here too, so that reflection lists the lists in the record's own order, as the load's checks word them.
+    new byte[] Bytes { get; set; }
+    new int[] Ints { get; set; }
+    new fix[] Fixs { get; set; }
+    new string[] Strings { get; set; }
 }

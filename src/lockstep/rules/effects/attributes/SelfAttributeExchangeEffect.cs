@@ -3,8 +3,6 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Turns an attribute or a branch level into an amount of another attribute, at each firing or continuously.</summary>
 public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 {
-    private const int SourceArgsStart = 4;
-
     private int _changedVal;
     private Versioned<IDestroyableWithAttr> _target;
 
@@ -42,7 +40,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
     /// <summary>Whether the amount follows its source in every step, and is taken back at the end.</summary>
     public bool UpdateValue = true;
 
-    private int SourceId => IntAt(SourceArgsStart);
+    private int SourceId => EffectSchema.AttributeExchange.Source.Read(Def);
 
     public override void Update(ref fix dt)
     {
@@ -67,17 +65,15 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        SourceArgs = def.Ints is { Length: > SourceArgsStart } ints
-            ? new(ints, SourceArgsStart, ints.Length - SourceArgsStart)
-            : default;
-        ExchangeRatio = FixAt(0, fix.One);
-        TargetAttribute = (AttributeEnum)IntAt(0);
-        ExchangeMaxCount = IntAt(1);
-        ExchangeMinCount = IntAt(2);
-        SourceType = (SourceTypeEnum)IntAt(3);
-        ExchangeMode = (ExchangeModeEnum)ByteAt(0);
-        UpdateValue = ByteAt(1) == 0;
-        SourceValAdd = FixAt(1);
+        SourceArgs = EffectSchema.AttributeExchange.SourceArgs.Ints(def) is { Count: > 0 } args ? args : default;
+        ExchangeRatio = EffectSchema.AttributeExchange.Ratio.Read(def);
+        TargetAttribute = (AttributeEnum)EffectSchema.AttributeExchange.Target.Read(def);
+        ExchangeMaxCount = EffectSchema.AttributeExchange.MaxCount.Read(def);
+        ExchangeMinCount = EffectSchema.AttributeExchange.MinCount.Read(def);
+        SourceType = (SourceTypeEnum)EffectSchema.AttributeExchange.SourceType.Read(def);
+        ExchangeMode = (ExchangeModeEnum)EffectSchema.AttributeExchange.Mode.Read(def);
+        UpdateValue = EffectSchema.AttributeExchange.Once.Read(def) == 0;
+        SourceValAdd = EffectSchema.AttributeExchange.SourceAdd.Read(def);
     }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
@@ -213,7 +209,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
         protected override void OnConfigure(ICombatEffectDef def)
         {
             base.OnConfigure(def);
-            SourceValAdd = FixAt(0);
+            SourceValAdd = EffectSchema.AttributeExchange.RaisedBy.Read(def);
         }
     }
 }

@@ -61,9 +61,9 @@ public sealed class SelfSetLockableStatusEffect : UpdatingEffect
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        Duration = FixAt(0).ToCoolDownOrNever();
+        Duration = EffectSchema.LockStatus.Seconds.Read(Def).ToCoolDownOrNever();
         if (Option == Options.None)
-            Option = FlagUtils.ToZeroBasedFlags<Options>(Record.Bytes);
+            Option = FlagUtils.ToZeroBasedFlags<Options>(EffectSchema.LockStatus.Locks.Bytes(Record));
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)

@@ -76,6 +76,6 @@ public sealed class SelfSetModelEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        EffectId = IntAt(1);
+        EffectId = EffectSchema.SetModel.Vfx.Read(def);
     }
 }

@@ -18,13 +18,13 @@ public abstract class DamageEffectBase : TriggerEffectBase, IHasInstigator, ICan
     /// <summary>The first byte of a damage or heal record is the look of its number, and the others are flag numbers.</summary>
     internal static DamageData ReadTemplate(ICombatEffectDef def, fix amount) => new()
     {
-        ViewType = def.Bytes.GetOr(0, default),
-        Flags = def.Bytes is [] ? default : FlagUtils.ToFlags<DamageFlags>(def.Bytes.AsSpan(1)),
+        ViewType = EffectSchema.Damage.ViewType.Read(def),
+        Flags = FlagUtils.ToFlags<DamageFlags>(EffectSchema.Damage.Flags.Bytes(def)),
         Damage = amount,
     };
 
     protected override void OnConfigure(ICombatEffectDef def) =>
-        DamageData = ReadTemplate(def, BaseDamage) with { Arg1 = IntAt(0) };
+        DamageData = ReadTemplate(def, BaseDamage) with { Arg1 = EffectSchema.Damage.Arg1.Read(def) };
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
@@ -62,7 +62,7 @@ public sealed class AddDamageEffect : DamageEffectBase, IStackable
 
     public ExtraDamageAttrMatcher? ExtraDamageAttrConfig;
 
-    protected override fix BaseDamage => FixAt(0);
+    protected override fix BaseDamage => EffectSchema.Damage.Amount.Read(Def);
 
     protected override ICombatLogicUnit? Source => Instigator.ValidValue;
 
@@ -94,7 +94,7 @@ public sealed class AddDamageEffect : DamageEffectBase, IStackable
 /// <summary>Damage that grows with each tenth of a unit between the target and where it was spawned.</summary>
 public sealed class AddDamageByMoveDistanceEffect : DamageEffectBase
 {
-    protected override fix BaseDamage => FixAt(0, fix.One);
+    protected override fix BaseDamage => EffectSchema.Damage.PerTenth.Read(Def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -127,9 +127,9 @@ public sealed class AddDamageByTargetDistanceEffect : DamageEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        TargetDistance = FixAt(0);
-        IncMul = FixAt(1);
-        DecMul = FixAt(2);
+        TargetDistance = EffectSchema.TargetDistanceDamage.Distance.Read(def);
+        IncMul = EffectSchema.TargetDistanceDamage.IncMul.Read(def);
+        DecMul = EffectSchema.TargetDistanceDamage.DecMul.Read(def);
     }
 
     protected override void OnResetData()

@@ -35,9 +35,9 @@ public sealed class EmpShockEffect : TriggerEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        BuffDef = this.ConfigReader().GetConfig<IBuffDef>(IntAt(0));
-        Damage = new() { Damage = FixAt(0) };
-        ShieldDecMul = FixAt(1);
+        BuffDef = this.ConfigReader().GetConfig<IBuffDef>(EffectSchema.EmpShock.Buff.Read(def));
+        Damage = new() { Damage = EffectSchema.EmpShock.Damage.Read(def) };
+        ShieldDecMul = EffectSchema.EmpShock.ShieldShare.Read(def);
     }
 
     protected override void OnResetData()

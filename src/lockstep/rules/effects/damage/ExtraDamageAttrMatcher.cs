@@ -14,10 +14,10 @@ public readonly struct ExtraDamageAttrMatcher
             ExtraDamageFilterTagMatcher = new TagData(tags);
         }
 
-        ExtraDamageFilterProbability = def.Fixs.GetOr(1, fix.Zero);
-        ExtraDamageFilterAttribute = (AttributeEnum)fix.FloorToInt(def.Fixs.GetOr(2, fix.Zero));
-        ExtraDamageFilterOperator = (OperatorEnum)fix.FloorToInt(def.Fixs.GetOr(3, fix.Zero));
-        ExtraDamageFilterAttributeVal = def.Fixs.GetOr(4, fix.Zero);
+        ExtraDamageFilterProbability = EffectSchema.ExtraDamageFilter.Probability.Read(def);
+        ExtraDamageFilterAttribute = (AttributeEnum)fix.FloorToInt(EffectSchema.ExtraDamageFilter.Attribute.Read(def));
+        ExtraDamageFilterOperator = (OperatorEnum)fix.FloorToInt(EffectSchema.ExtraDamageFilter.Operator.Read(def));
+        ExtraDamageFilterAttributeVal = EffectSchema.ExtraDamageFilter.AttributeValue.Read(def);
     }
 
     public enum OperatorEnum

@@ -43,7 +43,7 @@ public sealed class SelfNoDecreaseBuffCountEffect : TriggerEffectBase
 
     protected override void OnConfigure(ICombatEffectDef def)
     {
-        Lv = IntAt(0);
+        Lv = EffectSchema.NoDecreaseBuffCount.Level.Read(def);
     }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)

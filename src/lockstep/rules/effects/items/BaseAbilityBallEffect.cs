@@ -64,7 +64,7 @@ public sealed class SelfChangeAbilityBallSpawnerAttrEffect : BaseAbilityBallEffe
 
     public fix AddCount;
 
-    protected override Matcher Matcher => new(Record.Ints);
+    protected override Matcher Matcher => new(EffectSchema.AbilityBallSpawner.Matched.Ints(Record));
 
     protected override bool RestoreWhenDetached => true;
 
@@ -96,8 +96,8 @@ public sealed class SelfChangeAbilityBallSpawnerAttrEffect : BaseAbilityBallEffe
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        Attribute = (AbilityBallAttribute)ByteAt(0);
-        AddCount = FixAt(0);
+        Attribute = (AbilityBallAttribute)EffectSchema.AbilityBallSpawner.Attribute.Read(def);
+        AddCount = EffectSchema.AbilityBallSpawner.Amount.Read(def);
     }
 
     protected override void OnResetData()

@@ -3,7 +3,7 @@ namespace GamePlay.Logic.Combat.Effects;
 /// <summary>Sets the triggered unit dying, or the unit at the root of its instigators.</summary>
 public sealed class AddDestroyEffect : TriggerEffectBase
 {
-    private bool DestroysRoot => FlagAt(0);
+    private bool DestroysRoot => EffectSchema.Destroy.Root.Read(Def) == 1;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         (DestroysRoot ? triggeredTarget.FindRootInstigator() : triggeredTarget)?.DeadFlag = DeadFlags.Dying;
@@ -35,7 +35,7 @@ public sealed class AddDeadVfxEffect : TriggerEffectBase
 
     public AddDeadVfxEffect() => _onRevived = (_, _, _) => Unlock();
 
-    private ViewDeadVfxEnum DeadVfx => (ViewDeadVfxEnum)ByteAt(0);
+    private ViewDeadVfxEnum DeadVfx => (ViewDeadVfxEnum)EffectSchema.DeadVfx.Look.Read(Def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

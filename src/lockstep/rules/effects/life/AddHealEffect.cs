@@ -11,7 +11,7 @@ public sealed class AddHealEffect : TriggerEffectBase, IStackable
 
     internal static DamageData ReadHeal(ICombatEffectDef def)
     {
-        var heal = DamageEffectBase.ReadTemplate(def, amount: def.Fixs.GetOr(0, fix.Zero));
+        var heal = DamageEffectBase.ReadTemplate(def, amount: EffectSchema.Damage.Amount.Read(def));
         return heal with { Flags = heal.Flags | DamageFlags.Heal };
     }
 
@@ -66,10 +66,10 @@ public sealed class AddRangeHealEffect : TriggerEffectBase
     {
         base.OnConfigure(def);
         HealData = AddHealEffect.ReadHeal(def);
-        Radius = FixAt(1);
+        Radius = EffectSchema.RangeHeal.Radius.Read(def);
 
         Matcher = new Matcher(EffectSchema.RangeHeal.Targets.Ints(def));
-        IncludeInstigator = FixAt(2) > 0;
+        IncludeInstigator = EffectSchema.RangeHeal.IncludeInstigator.Read(def) > 0;
     }
 
     protected override void OnResetData()

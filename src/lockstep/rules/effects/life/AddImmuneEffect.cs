@@ -29,8 +29,8 @@ public sealed class AddImmuneProbabilityEffect : TriggerEffectBase
         if (triggeredTarget is not IImmuneDamageProbability { ImmuneProbabilities: var chances })
             return;
 
-        var (tags, percents) = (Record.Bytes, Record.Ints);
-        for (var i = 0; i < tags.Length; i++)
+        var (tags, percents) = (EffectSchema.ImmuneChance.Tags.Bytes(Record), EffectSchema.ImmuneChance.Percents.Ints(Record));
+        for (var i = 0; i < tags.Count; i++)
             chances[tags[i]] = chances.GetValueOrDefault(tags[i]) + percents[i];
     }
 

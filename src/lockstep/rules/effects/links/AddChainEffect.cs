@@ -33,7 +33,7 @@ public sealed class AddChainEffect : UpdatingEffect
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
+        _targetSelector = this.Factory().CreateTargetSelector(Record, EffectSchema.Selector.Mode, EffectSchema.Selector.Args);
         if (IntervalSeconds != 0)
             StartUpdating();
     }

@@ -75,7 +75,7 @@ public abstract class StretchingEffect : UpdatingEffect
     }
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit) =>
-        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
+        _targetSelector = this.Factory().CreateTargetSelector(Record, EffectSchema.Selector.Mode, EffectSchema.Selector.Args);
 
     protected override void OnResetData()
     {

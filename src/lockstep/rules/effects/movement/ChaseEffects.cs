@@ -44,7 +44,7 @@ public abstract class ChaseEffectBase : UpdatingEffect
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit)
     {
-        _targetSelector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
+        _targetSelector = this.Factory().CreateTargetSelector(Record, EffectSchema.Selector.Mode, EffectSchema.Selector.Args);
         if (Exclusive && attachedUnit is Bullet bullet)
             bullet.DisableFlags |= BulletDisableFlags.HitCharacter;
     }

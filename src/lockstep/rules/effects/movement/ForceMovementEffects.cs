@@ -14,7 +14,9 @@ public abstract class ReplaceForceMovementEffect : TriggerEffectBase, IConfigura
 
     protected abstract IForceMovement CreateMovement();
 
+#pragma warning disable RS0030 // The slots read the record's numbers as they read a bare list of them.
     protected override void OnConfigure(ICombatEffectDef def) => Read(def.Fixs);
+#pragma warning restore RS0030
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args) =>
         (triggeredTarget as IMovableTransform)?.ForceMovement.Item = CreateMovement();

@@ -20,7 +20,7 @@ public sealed class SelfBounceMovementDirectionEffect : TriggerEffectBase
 
     private fix MaxDegrees => EffectSchema.Bounce.MaxDegrees.Read(Record);
 
-    private bool KeepsFacing => Record.Fixs is not [] && EffectSchema.Bounce.KeepsFacing.Read(Record) == 1;
+    private bool KeepsFacing => EffectSchema.Bounce.MinDegrees.IsHeld(Record) && EffectSchema.Bounce.KeepsFacing.Read(Record) == 1;
 
     private FixRandom Random => this.LogicFrame().Random;
 

@@ -26,11 +26,11 @@ public sealed class SelfFixedDistanceEffect : UpdatingEffect
             _moveToPositionCommand = new(this.Factory().Create<MoveToPositionCommand>());
         }
 
-        if (Record.Fixs is not [var distance, ..]
+        if (!EffectSchema.FixedDistance.Distance.IsHeld(Record)
             || triggeredTarget is not ({ Instigator.ValidValue: IMovableTransform leader } and IMovableTransform mover))
             return;
 
-        _offset = (mover.WorldTransform.Position - leader.WorldTransform.Position).normalized * distance;
+        _offset = (mover.WorldTransform.Position - leader.WorldTransform.Position).normalized * EffectSchema.FixedDistance.Distance.Read(Record);
         mover.Movement = mover.Movement with { Speed = leader.Movement.Speed };
         StartUpdating();
     }

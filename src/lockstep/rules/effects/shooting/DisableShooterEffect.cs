@@ -16,7 +16,7 @@ public sealed class DisableShooterEffect : TriggerEffectBase
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
-        Tags = new TagData(Record.Bytes);
+        Tags = new TagData(EffectSchema.DisableShooter.Tags.Bytes(Record));
         if (triggeredTarget is not IAbilityOwner owner)
             return;
 

@@ -6,7 +6,7 @@ public abstract class RetuneShootersEffect : TriggerEffectBase
     // Kept per shooter: undoing by record id would also undo shooters armed after the firing, and a second firing once.
     private readonly List<(Versioned<Shooter> Shooter, AttributeEnum Attribute, int Amount)> _changes = [];
 
-    protected virtual ReadOnlySpan<int> ShooterIds => Record.Ints;
+    protected abstract ReadOnlySpan<int> ShooterIds { get; }
 
     protected abstract void Retune(Shooter shooter);
 
@@ -47,12 +47,12 @@ public abstract class RetuneShootersEffect : TriggerEffectBase
 /// <summary>Gives shooters more clips and more ammunition.</summary>
 public sealed class SelfSetShootClipEffect : RetuneShootersEffect
 {
-    protected override ReadOnlySpan<int> ShooterIds => Record.Ints.Length > 2 ? Record.Ints.AsSpan(2) : [];
+    protected override ReadOnlySpan<int> ShooterIds => EffectSchema.ShootClip.Shooters.Ints(Record);
 
     // A negative amount leaves its attribute alone.
-    private int ClipInc => IntAt(0);
+    private int ClipInc => EffectSchema.ShootClip.ClipInc.Read(Def);
 
-    private int AmmoInc => IntAt(1);
+    private int AmmoInc => EffectSchema.ShootClip.AmmoInc.Read(Def);
 
     protected override void Retune(Shooter shooter)
     {
@@ -66,7 +66,9 @@ public sealed class SelfSetShootClipEffect : RetuneShootersEffect
 /// <summary>Raises shooters' chance to reload at once.</summary>
 public sealed class SelfSetShootComboAttackEffect : RetuneShootersEffect
 {
-    private int ChanceWfb => MathUtils.ToWfb(FixAt(0));
+    protected override ReadOnlySpan<int> ShooterIds => EffectSchema.ShootCombo.Shooters.Ints(Record);
+
+    private int ChanceWfb => MathUtils.ToWfb(EffectSchema.ShootCombo.Chance.Read(Def));
 
     protected override void Retune(Shooter shooter)
     {
@@ -86,7 +88,7 @@ public sealed class SelfSetShootModeEffect : RetuneShootersEffect
     // Each gets a selector of its own, because a shooter that ends disposes the one it holds.
     protected override void Retune(Shooter shooter)
     {
-        var selector = this.Factory().CreateTargetSelector(Record.Fixs, EffectSchema.Selector.Mode.Index);
+        var selector = this.Factory().CreateTargetSelector(Record, EffectSchema.Selector.Mode, EffectSchema.Selector.Args);
         _initSelectors.Add((shooter.ToVersioned(), shooter.TargetSelector.Item.ToVersioned(), selector.ToVersioned()));
         shooter.TargetSelector.ClearNoDispose();
         shooter.TargetSelector.Item = selector;

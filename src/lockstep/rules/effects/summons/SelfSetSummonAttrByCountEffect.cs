@@ -29,7 +29,9 @@ public sealed class SelfSetSummonAttrByCountEffect : UpdatingEffect
     }
 
     protected override void OnConfigure(ICombatEffectDef def) =>
-        Entries.Add(new ExchangeEntry(IntAt(0), (AttributeEnum)IntAt(1), FixAt(0), FixAt(1)));
+        Entries.Add(new ExchangeEntry(
+            EffectSchema.SummonAttrByCount.SummonGroup.Read(def), (AttributeEnum)EffectSchema.SummonAttrByCount.Attribute.Read(def),
+            EffectSchema.SummonAttrByCount.Ratio.Read(def), EffectSchema.SummonAttrByCount.Limit.Read(def)));
 
     protected override void OnAttached(ICombatLogicUnit attachedUnit) => StartUpdating();
 

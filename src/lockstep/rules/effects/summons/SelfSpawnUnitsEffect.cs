@@ -225,8 +225,6 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
     /// <summary>Gives the matching effects of its unit more extra units, a better chance of them, and room for them.</summary>
     public sealed class Modifier : EffectModifierBase<SelfSpawnUnitsEffect>
     {
-        private const int MatcherStart = 3;
-
         public int ExtraSpawnCount;
 
         /// <summary>Kept from the record; the room it gives comes from <see cref="ExtraSpawnCount"/>.</summary>
@@ -236,11 +234,11 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         protected override void OnConfigure(ICombatEffectDef def)
         {
-            ExtraSpawnCount = IntAt(0);
-            MaxCountAdd = IntAt(1);
-            ExtraSpawnWfbOddAdd = IntAt(2);
-            if (def.Ints.Length > MatcherStart)
-                Matcher = new Matcher(def.Ints.AsSpan(MatcherStart));
+            ExtraSpawnCount = EffectSchema.SpawnUnitsRaise.ExtraCount.Read(def);
+            MaxCountAdd = EffectSchema.SpawnUnitsRaise.MaxCountAdd.Read(def);
+            ExtraSpawnWfbOddAdd = EffectSchema.SpawnUnitsRaise.ExtraOddsAdd.Read(def);
+            if (EffectSchema.SpawnUnitsRaise.Matched.Ints(def) is { Count: > 0 } matched)
+                Matcher = new Matcher(matched);
         }
 
         protected override void Apply(SelfSpawnUnitsEffect effect) => Shift(effect, 1);

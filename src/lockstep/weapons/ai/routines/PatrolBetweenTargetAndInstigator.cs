@@ -27,7 +27,7 @@ public sealed class PatrolBetweenTargetAndInstigator : RecordBehavior, IConfigur
         _hitTargetBullet = factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.Patrol.HitTargetBullet.Read(def));
         _hitInstigatorBullet = factory.Reader.GetConfig<IBulletDef>(BehaviorSchema.Patrol.HitInstigatorBullet.Read(def));
         _wanderCd = new CoolDown(BehaviorSchema.Patrol.WanderCd.Read(def));
-        _targetSelector = factory.CreateTargetSelector(def.Fixs, BehaviorSchema.Patrol.SelectorMode.Index);
+        _targetSelector = factory.CreateTargetSelector(def, BehaviorSchema.Patrol.SelectorMode, BehaviorSchema.Patrol.SelectorArgs);
     }
 
     public override void OnAttach(Brain brain)

@@ -106,8 +106,8 @@ public sealed class SpawnBulletBehaviour : RecordBehavior, IConfigurable<IAiBeha
     private void Spawn(ICombatLogicUnit unit, IBulletDef bulletDef, IShooterEffectDef spread)
     {
         var earlier = _bullets.Count;
-        var count = Math.Min(spread.Ints.GetOr(0, 0), _maxSpawnCount - earlier);
-        var totalDegrees = spread.Ints.GetOr(1, 0);
+        var count = Math.Min(ShooterEffectSchema.Spread.Count.Read(spread), _maxSpawnCount - earlier);
+        var totalDegrees = ShooterEffectSchema.Spread.Degrees.Read(spread);
         var at = unit.WorldTransform;
         for (var i = 0; i < count; i++)
         {
