@@ -621,13 +621,14 @@ public sealed class MonsterCreationTests : WaveScene
     [InlineData("1,0", 10, "")] // The monster's own.
     // Held at the bound of a record's numbers, and named by the script's row.
     [InlineData("1,0,,0,1e9", int.MaxValue, "BossActionDef 77 Arg")]
+    [InlineData("1,0,,1e9", 10, "BossActionDef 77 Arg")] // So is a share of its attack.
     public void AScriptSummonsAtItsSummonerWithItsShareOfTheSummonersHealth(string arg, float health, string named)
     {
         Define(Row(1));
         Begin();
         Loader.Scripts[9] = [new BossActionDef { Id = 77, Command = (int)Cmd.Summon, Arg = arg, Duration = 9 }];
         Entities.New().With(new WorldTransform { Position = Centre, Scale = 1 }).With<ActionCounter>()
-            .With(new StatBasic { HpMax = 10 }).With(new CommandExecutor { GroupId = 9 });
+            .With(new StatBasic { HpMax = 10, Atk = new() { Normal = 10 } }).With(new CommandExecutor { GroupId = 9 });
         Context.World.GetSystem<CommandExecuteSystem>().Update();
         StepAt(0);
 
