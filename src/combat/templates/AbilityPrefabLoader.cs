@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Combat;
 
 /// <summary>
-/// Turns records into the templates of abilities, bullets, buffs and models. Bullets go to the context's
-/// <c>BulletPrefabStore</c> and buffs to its <c>BuffPrefabStore</c>; the rest share the ids of its <c>PrefabStore</c>. In
-/// each store a later template replaces an earlier one.
+/// Turns records into the templates of abilities, bullets, buffs and models. Abilities go to the context's
+/// <c>AbilityPrefabStore</c>, bullets to its <c>BulletPrefabStore</c> and buffs to its <c>BuffPrefabStore</c>; models share
+/// the ids of its <c>PrefabStore</c> with items. In each store a later template replaces an earlier one.
 /// A build that throws leaves what it had made.
 /// </summary>
 public sealed partial class AbilityPrefabLoader
@@ -37,7 +37,7 @@ public sealed partial class AbilityPrefabLoader
     /// <summary>As the short form, but the templates are complete only once the caller has played the commands back.</summary>
     public void Load(EntityManager entities, CommandBuffer commands, int abilityId, int bullet, int buff, bool belongsToEnemy)
     {
-        if (Context.PrefabStore.ContainsKey(abilityId))
+        if (Context.AbilityPrefabStore.ContainsKey(abilityId))
             return;
 
         var found = CombatUtils.GetDependencies(abilityId, bullet, buff);
@@ -117,7 +117,7 @@ public sealed partial class AbilityPrefabLoader
     private void LoadAbility(
         EntityManager entities, CommandBuffer commands, IAbilityDef ability, ConfigDependencies found, bool belongsToEnemy)
     {
-        var template = Context.StoreTemplate(Context.PrefabStore, ability.Id, CreateAbilityTemplate(entities, ability));
+        var template = Context.StoreTemplate(Context.AbilityPrefabStore, ability.Id, CreateAbilityTemplate(entities, ability));
         RegisterBuffs(ability);
 
         foreach (var buff in found.BuffsOf(ability.Id))

@@ -460,7 +460,7 @@ public sealed class PickUpTests : MovementScene
         foreach (var id in (int[])[1, 2, 3, 4])
         {
             AddRecords(new AbilityDef { Id = id });
-            Context.PrefabStore[id] = Entities.New().With<Template>().With<AbilityTag>().With<BulletShooterData>()
+            Context.AbilityPrefabStore[id] = Entities.New().With<Template>().With<AbilityTag>().With<BulletShooterData>()
                 .With(new IdData { ID = id }).With<SourceEntity>();
         }
     }

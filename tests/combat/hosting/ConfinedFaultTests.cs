@@ -49,7 +49,7 @@ public sealed class ConfinedFaultTests : BattleFixture
         FrameLoop.StepFrames(30);
 
         Assert.Equal((Entity.Null, Entity.Null), (first, second));
-        Assert.False(Context.PrefabStore.ContainsKey(Staff) || Context.BulletPrefabStore.ContainsKey(StaffBolt));
+        Assert.False(Context.AbilityPrefabStore.ContainsKey(Staff) || Context.BulletPrefabStore.ContainsKey(StaffBolt));
         Assert.Equal(2, TakeErrors().Count(error => error == $"AbilityDef {Staff} cannot be built: 没有在ModelDef中找到：404"));
         Assert.InRange(Bolts().Length, 1, 4);
     }
@@ -82,7 +82,7 @@ public sealed class ConfinedFaultTests : BattleFixture
         FrameLoop.StepFrames(30);
 
         Assert.Equal([Entity.Null, Entity.Null], given);
-        Assert.False(Context.PrefabStore.ContainsKey(Staff) || Context.BulletPrefabStore.ContainsKey(StaffBolt));
+        Assert.False(Context.AbilityPrefabStore.ContainsKey(Staff) || Context.BulletPrefabStore.ContainsKey(StaffBolt));
         Assert.Equal(errors, TakeErrors());
         Assert.InRange(Bolts().Length, 1, 4);
     }

@@ -1008,7 +1008,7 @@ public sealed class DamagedRecordTests : BattleFixture
         ["buff lasting 1e10 s stays permanent"] = (Change<BuffDef>(def => def with { Duration = 1e10f }),
             test => test.Has<BuffData>(buff => test.Entities.Get<BuffData>(buff).Id == Curse)),
         ["shooter reloading in 1e10 s has one clip"] = (Change<BulletShooterDef>(def => def with { ReloadCd = 1e10f }),
-            test => test.Entities.Has<DisposableShooter>(test.Context.PrefabStore[Staff])),
+            test => test.Entities.Has<DisposableShooter>(test.Context.AbilityPrefabStore[Staff])),
         ["monster of 3e9 health is kept"] = (Change<MonsterDef>(def => def with { Hp = 3e9f }),
             test => test.Has<EnemyTag>(monster => test.Entities.Get<IdData>(monster).ID == Bat
                 && test.Entities.Get<HealthData>(monster).maxHp == 3e9f)),
@@ -1059,7 +1059,7 @@ public sealed class DamagedRecordTests : BattleFixture
         FrameLoop.StepFrames(30);
 
         Assert.Single(TakeErrors(), error => error.StartsWith("BulletShooterDef 248 ShootCd: ", StringComparison.Ordinal));
-        Assert.False(Context.PrefabStore.ContainsKey(LateStaff));
+        Assert.False(Context.AbilityPrefabStore.ContainsKey(LateStaff));
     }
 
     /// <summary>

@@ -240,6 +240,20 @@ public sealed class BossScriptTests : ModeFixture
         Assert.Equal(["BossActionDef 40 Arg: tags: value 2 must be a tag from 0 to 255, is 511"], TakeErrors());
     }
 
+    [Fact]
+    public void AnAnimationNameTooLongToFitIsNamedAndTheRowRunsWithoutIt()
+    {
+        var tooLong = new string('a', 28) + "é";
+        var boss = Scripted(
+            new BossActionDef { Id = 40, Command = (int)Cmd.Idle, Animation = "attack", Duration = 0.1f },
+            new BossActionDef { Id = 41, Command = (int)Cmd.Idle, Animation = tooLong, Duration = 9 });
+        Entities.Add(boss, new PlayAnimation { Name = "idle" });
+        Play(0.5f);
+
+        Assert.Equal((Cmd.Idle, "attack"), (Entities.Get<CommandExecutor>(boss).Cmd, Entities.Get<PlayAnimation>(boss).Name.ToString()));
+        Assert.Equal([$"BossActionDef 41 Animation: \"{tooLong}\" is longer than 29 bytes"], TakeErrors());
+    }
+
     [Theory]
     [InlineData(256 + (int)Cmd.ShadowBody)]
     [InlineData((int)Cmd.ShadowBody - 256)]

@@ -78,7 +78,7 @@ public sealed class DuelTests : BattleFixture
         Start();
         AddRecords(new AbilityDef { Id = Weapon });
         Context.PrefabStore[RivalModel] = Entities.New().With<Template>();
-        Context.PrefabStore[Weapon] = Entities.New().With<Template>().With<BulletShooterData>().With(new IdData { ID = Weapon })
+        Context.AbilityPrefabStore[Weapon] = Entities.New().With<Template>().With<BulletShooterData>().With(new IdData { ID = Weapon })
             .With<SourceEntity>();
         (Context.MyHp, Context.MyAtk, Context.TargetHp, Context.TargetAtk) = (1000, 50, 1000, 100);
         var data = Context.GameData;

@@ -168,9 +168,9 @@ public sealed class InteractionTests : ModeFixture
     public void AShrineTeachesNoCopyPastTheCeilingOfOneUnit()
     {
         const int Gift = 300, MostCopies = 5_000;
-        Context.PrefabStore[Gift] = Entities.New().With<Template>().With<AbilityTag>().With(new IdData { ID = Gift });
+        Context.AbilityPrefabStore[Gift] = Entities.New().With<Template>().With<AbilityTag>().With(new IdData { ID = Gift });
         for (var i = 0; i < MostCopies; i++)
-            SpawnUtils.AddAbility(Entities, Gift, Hero, Context.PrefabStore, Context.AbilityBuffs);
+            SpawnUtils.AddAbility(Entities, Gift, Hero, Context.AbilityPrefabStore, Context.AbilityBuffs);
 
         Place(new() { Id = Id, ActivateAction = $"3,{Gift},{Gift}" });
         Play(0.5f);

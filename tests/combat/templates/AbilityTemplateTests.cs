@@ -25,12 +25,12 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Templates.Load(1, 0, 0, belongsToEnemy: false);
 
         Assert.Equal(version, Entities.Version);
-        Assert.Equal([1], Context.PrefabStore.Keys);
+        Assert.Equal([1], Context.AbilityPrefabStore.Keys);
         Assert.Equal([4, 6], Context.BuffPrefabStore.Keys.Order());
         Assert.Equal([3, 5], Context.BulletPrefabStore.Keys.Order());
         Assert.Equal([4], Context.AbilityBuffs[1]);
-        Assert.All(Context.PrefabStore.Values.Concat(Context.BulletPrefabStore.Values).Concat(Context.BuffPrefabStore.Values), template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
-        var shooter = Entities.Get<BulletShooterData>(Context.PrefabStore[1]);
+        Assert.All(Context.AbilityPrefabStore.Values.Concat(Context.BulletPrefabStore.Values).Concat(Context.BuffPrefabStore.Values), template => Assert.Equal(70, Entities.Get<BelongsToAbilityGroup>(template).Group));
+        var shooter = Entities.Get<BulletShooterData>(Context.AbilityPrefabStore[1]);
         Assert.True(shooter is { bullet: 3, remainingAmmo: 3, mainWeaponAbility: true });
         Assert.Equal(1, Entities.Get<BelongsToAbility>(Context.CrossHairPrefabStore[1]).Id);
     }
@@ -75,7 +75,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
 
         Templates.Load(1, 0, 0, belongsToEnemy: false);
 
-        var ability = Context.PrefabStore[1];
+        var ability = Context.AbilityPrefabStore[1];
         Assert.Equal(
             [placed, placed, placed],
             [Entities.Has<LinkSource>(ability), Entities.Has<WorldTransform>(ability), Entities.Has<InScreenRectTaggable>(ability)]);
@@ -98,7 +98,7 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Templates.Load(1, 0, 0, belongsToEnemy: true);
 
         Assert.All(
-            [Context.PrefabStore[1], Context.PrefabStore[5]],
+            [Context.AbilityPrefabStore[1], Context.AbilityPrefabStore[5]],
             ability => Assert.Equal(3, Entities.Get<SplitMultiBullets>(ability).bulletPerShoot));
     }
 

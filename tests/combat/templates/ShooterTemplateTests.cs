@@ -141,7 +141,7 @@ public sealed class ShooterTemplateTests : TemplateFixture
             new BuffDef { Id = BuffId, Duration = 1 },
             new ChangeBulletDef { Id = 50, Order = 1, Bullets = [BulletId] });
         Templates.Load(AbilityId, 0, 0, belongsToEnemy: false);
-        var shooter = Entities.Instantiate(Context.PrefabStore[AbilityId]);
+        var shooter = Entities.Instantiate(Context.AbilityPrefabStore[AbilityId]);
 
         using (var commands = Entities.CreateCommandBuffer())
         {

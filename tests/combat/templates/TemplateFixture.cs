@@ -33,9 +33,9 @@ public abstract class TemplateFixture : BattleFixture
     protected Entity BuildShooter(BulletShooterDef def, bool belongsToEnemy = false)
     {
         AddRecords(new AbilityDef { Id = AbilityId, ShooterId = ShooterId, Type = 2 }, def with { Id = ShooterId });
-        Context.PrefabStore.Remove(AbilityId);
+        Context.AbilityPrefabStore.Remove(AbilityId);
         Templates.Load(AbilityId, 0, 0, belongsToEnemy);
-        return Context.PrefabStore[AbilityId];
+        return Context.AbilityPrefabStore[AbilityId];
     }
 
     /// <summary>Reads some fields of one component of an entity, for a table of expected values.</summary>

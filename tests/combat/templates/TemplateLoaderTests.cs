@@ -38,7 +38,7 @@ public sealed class TemplateLoaderTests : TemplateFixture
 
         Templates.Load(AbilityId, 0, 0, belongsToEnemy: false);
 
-        var ability = Context.PrefabStore[AbilityId];
+        var ability = Context.AbilityPrefabStore[AbilityId];
         Assert.Equal(new TagData(3, 5), Entities.Get<TagData>(ability));
         Assert.True(Entities.Has<HasTag>(ability));
         Assert.Equal("hand", Entities.Get<MountPointData>(ability).Path);

@@ -56,7 +56,7 @@ public sealed class TemplatesInBattleTests : ViewFixture
         Entities.Edit(slime).With<EnemyTag>().With<SpatialQueryAgent>().With<DamageData>().With(new RvoAgent { radius = 0.2f })
             .With(new StatBasic { HpMax = 30 }).With(new HealthData { hp = 30, maxHp = 30 });
         var templates = Entities.Query().All<Template>().IncludeTemplates().IncludeDisabled().Build().ToArray();
-        var shooter = Entities.Get<BulletShooterData>(Context.PrefabStore[Weapon]);
+        var shooter = Entities.Get<BulletShooterData>(Context.AbilityPrefabStore[Weapon]);
         // Nothing asks to bake a still sheet, so the host does it as it loads one.
         Host.BakeSpriteSheetAnimation(Hash("bolt"));
         Loader.AskedFor.Clear();
@@ -75,7 +75,7 @@ public sealed class TemplatesInBattleTests : ViewFixture
         Assert.True(drawnBolts.Count(frame => frame.Drawn == frame.Live) > drawnBolts.Count / 2);
         Assert.Equal(Live(Blast), Scenes.FindAll<Transform>().Count(view => view.Name.StartsWith("blast", StringComparison.Ordinal)));
         Assert.All(templates, template => Assert.False(Entities.Has<CompanionGameObjectView>(template)));
-        Assert.Equal(shooter, Entities.Get<BulletShooterData>(Context.PrefabStore[Weapon]));
+        Assert.Equal(shooter, Entities.Get<BulletShooterData>(Context.AbilityPrefabStore[Weapon]));
         Assert.Equal(0, Entities.Get<BulletData>(Context.BulletPrefabStore[Shot]).lifetime);
         Assert.False(Entities.Exists(slime));
 

@@ -72,6 +72,32 @@ public sealed class AudioSystemTests : ViewFixture
         Assert.Equal(["没有找到音效文件，id：30"], TakeErrors());
     }
 
+    /// <summary>
+    /// A sound without a record has no clip to load: its requests are dropped and it is named once, whether the host has
+    /// something at path 0, nothing there, or reads the record it lacks.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASoundWithoutARecordIsDroppedAndNamedOnce(bool nothingAtNoPath, bool readsSoundRecords)
+    {
+        if (nothingAtNoPath)
+            Host.NotReady.Add(0);
+        Host.ReadsSoundRecords = readsSoundRecords;
+        for (var i = 0; i < 5; i++)
+        {
+            AudioSystem.QueueAudio(Entities, 77, loop: false, AudioQueue.AllowOverlap);
+            Run(0.2f);
+        }
+        AudioSystem.QueueAudio(Entities, 1, loop: false, AudioQueue.AllowOverlap);
+        Run(0.1f);
+
+        Assert.Equal((0, 0), (CountOf<AudioEffect>(), CountOf<AudioLoaded>()));
+        Assert.Equal(["a"], Playing.Select(source => source.Clip!.Name));
+        Assert.Equal(["没有找到音效文件，id：77"], TakeErrors());
+    }
+
     [Fact]
     public void APauseSilencesAndTheMasterVolumeCountsOnce()
     {

@@ -72,6 +72,17 @@ public abstract class ViewFixture() : BattleFixture(() => new ViewLoader())
 
         public override bool LoadResource(int pathHash) => base.LoadResource(pathHash) && !NotReady.Contains(pathHash);
 
+        /// <summary>Takes a sound's volume from its record, and fails for a sound without one.</summary>
+        public bool ReadsSoundRecords { get; set; }
+
+        public override AudioClip? GetAudioClip(int audioId, int path, out float volume, out MixerGroup? mixerGroup)
+        {
+            var clip = base.GetAudioClip(audioId, path, out volume, out mixerGroup);
+            if (ReadsSoundRecords)
+                volume = GetConfig<IAudioDef>(audioId).Volume;
+            return clip;
+        }
+
         public override void UnloadResource(int pathHash)
         {
             Unloaded.Add(pathHash);

@@ -142,10 +142,10 @@ internal readonly struct NewBullet(EntityManager entities, Entity template, Enti
         foreach (var carried in entities.BufferOrEmpty<HasSpawnAbility>(Entity))
         {
             // One that names no built ability was named as the bullet's record was read: the bullet flies without it.
-            if (!context.PrefabStore.ContainsKey(carried.Value)
+            if (!context.AbilityPrefabStore.ContainsKey(carried.Value)
                 || !context.CarriedAbilities.TryCarry(entities, carried.Value, entities.Get<BulletData>(Entity).Id))
                 continue;
-            var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity, context.PrefabStore, context.AbilityBuffs);
+            var ability = SpawnUtils.AddAbility(entities, carried.Value, Entity, context.AbilityPrefabStore, context.AbilityBuffs);
             entities.Edit(ability).With(stats).With(instigator);
             if (entities.TryGet(owner, out StatPlayer player))
                 entities.Add(ability, player);

@@ -18,12 +18,12 @@ public sealed partial class CombatContext
 
     private Entity GiveAbility(int abilityId, Entity target, bool isClanAiMainWeaponAbility)
     {
-        if (!PrefabStore.ContainsKey(abilityId))
+        if (!AbilityPrefabStore.ContainsKey(abilityId))
             PreloadAbility(abilityId, target);
-        if (!PrefabStore.ContainsKey(abilityId) || !HeldAbilities.TryGive(Entities, target, abilityId))
+        if (!AbilityPrefabStore.ContainsKey(abilityId) || !HeldAbilities.TryGive(Entities, target, abilityId))
             return Entity.Null;
 
-        var ability = SpawnUtils.AddAbility(Entities, abilityId, target, PrefabStore, AbilityBuffs);
+        var ability = SpawnUtils.AddAbility(Entities, abilityId, target, AbilityPrefabStore, AbilityBuffs);
         if (Entities.GetOrDefault<BulletShooterData>(ability) is { isWeaponAbility: true, mainWeaponAbility: true })
             Wield(target, ability);
         if (isClanAiMainWeaponAbility && Entities.Has<ClanLastStandAiTag>(target))

@@ -71,8 +71,13 @@ public sealed partial class CombatContext
 
     // Templates, by record id
 
-    /// <summary>Abilities, items and models, which share one id space.</summary>
+    /// <summary>Items and models, which share one id space.</summary>
     public readonly Dictionary<int, Entity> PrefabStore = new(512);
+
+    /// <summary>Abilities, by ability id.</summary>
+    // Apart, as abilities are a table of their own and content gives an item and an ability one id: in one store the item,
+    // built first, took the id, the ability was never built, and giving it gave a copy of the item.
+    public readonly Dictionary<int, Entity> AbilityPrefabStore = new(512);
 
     /// <summary>Buffs, by buff id.</summary>
     // Apart, as buffs are a table of their own and content gives a buff and an ability one id: in one store the later

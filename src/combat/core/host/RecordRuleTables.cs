@@ -90,7 +90,7 @@ internal static class RecordRuleTables
         Refer(MonsterAiRules.DeathBursts);
         Refer(MonsterAiRules.Courses);
         Add(ModelDefRules.Table);
-        Add(BossActionDefRules.Table, BossActionDefRules.Tags);
+        Add(BossActionDefRules.Table, BossActionDefRules.References);
         Add(BossActionDefRules.Groups);
         Add(BarrierDefRules.Table);
     }

@@ -15,13 +15,14 @@ public static class SpawnUtils
         EntityManager entities, CommandBuffer commands, int prefabId, Entity parent, Entity instigator,
         Vector2 translationPos = default) =>
         Spawn(entities, commands, prefabId, new SourceEntity(parent), new Instigator(instigator),
-            entities.Store<LocalTranslation>(), entities.Store<StatBasic>(), Context.PrefabStore, Context.AbilityBuffs,
+            entities.Store<LocalTranslation>(), entities.Store<StatBasic>(), Context.AbilityPrefabStore, Context.AbilityBuffs,
             translationPos);
 
     /// <summary>
     /// Records whatever the id names. A bullet starts at <paramref name="translationPos"/> when its parent has no position.
     /// An id without a template, or an ability or buff without a parent, gives the null entity.
     /// </summary>
+    /// <param name="prefabStore">The ability templates; buffs and bullets are looked for in their own stores.</param>
     public static Entity Spawn(
         EntityManager em, CommandBuffer buffer, int prefabId, SourceEntity parent, Instigator instigator,
         ComponentStore<LocalTranslation> getTranslation, ComponentStore<StatBasic> getStatBasic,
@@ -48,8 +49,8 @@ public static class SpawnUtils
         return Entity.Null;
     }
 
-    // A spawn list names abilities, buffs and bullets alike. Buffs and bullets are kept apart, so they are looked for after
-    // the abilities, in that order; an item of the id in the shared store is passed over, as it is nothing to spawn.
+    // A spawn list names abilities, buffs and bullets alike. Each kind is kept apart, so they are looked for in that order;
+    // a template without its kind's mark in the ability store is passed over, as it is nothing to spawn.
     private static bool TryFindSpawnable(EntityManager entities, Dictionary<int, Entity> prefabStore, int id, out Entity template) =>
         (prefabStore.TryGetValue(id, out template) && entities.Has<AbilityTag>(template))
         || Context.BuffPrefabStore.TryGetValue(id, out template) || Context.BulletPrefabStore.TryGetValue(id, out template);

@@ -148,11 +148,11 @@ internal sealed class InteractionActions
         foreach (var id in Take<IntActAddAbility>(entity).AbilityId)
         {
             // Every interactable of a kind gives its abilities again: past the copies one unit may hold it gives none.
-            if (_context.PrefabStore.ContainsKey(id))
+            if (_context.AbilityPrefabStore.ContainsKey(id))
             {
                 var user = UserOf(entity);
                 if (_context.HeldAbilities.TryGive(_entities, user, id))
-                    SpawnUtils.AddAbility(_entities, id, user, _context.PrefabStore, _context.AbilityBuffs);
+                    SpawnUtils.AddAbility(_entities, id, user, _context.AbilityPrefabStore, _context.AbilityBuffs);
             }
             else
                 Log.Error($"The ability {id} of interaction {_entities.Get<Interactable>(entity).Id} is not loaded.");

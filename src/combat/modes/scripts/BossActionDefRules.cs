@@ -32,9 +32,12 @@ internal static class BossActionDefRules
             def => AllFinite(def.Arg) ?? Readable(def) ?? Fits((Cmd)def.Command, def.Arg) ?? AllWithin(def.Arg));
 
     // An absorb of a tag beyond a byte catches no bullet by it: the row is named and kept. A row left out for another fault
-    // absorbs nothing at all, so its tags are not named beside that fault.
-    public static RecordRules<IBossActionDef> Tags { get; } = new RecordRules<IBossActionDef>(def => def.Id)
-        .Rule(nameof(IBossActionDef.Arg), def => (Cmd)def.Command == Cmd.AbsorbBullet && Kept(def) ? AbsorbedTags(def.Arg) : null);
+    // absorbs nothing at all, so its tags are not named beside that fault. An animation name too long for the unit's fixed
+    // text was cut without a word to a name it may not have, or that names another animation: the row is named and runs
+    // without it.
+    public static RecordRules<IBossActionDef> References { get; } = new RecordRules<IBossActionDef>(def => def.Id)
+        .Rule(nameof(IBossActionDef.Arg), def => (Cmd)def.Command == Cmd.AbsorbBullet && Kept(def) ? AbsorbedTags(def.Arg) : null)
+        .Rule(nameof(IBossActionDef.Animation), def => CombatNeeds.ShortName(def.Animation));
 
     // A group's conditions become the trigger records of the unit that runs it, read as its template is built or its skill
     // cast: a list that cannot be read failed the whole monster kind, or every cast, without naming the group.

@@ -358,6 +358,7 @@ public sealed partial class CommandExecuteSystem
             Summoner = sharesDamage ? entity : Entity.Null,
             IsIgnoreExtendFactor = args.Number(6, 0) == 1,
             HealthFrom = new("BossActionDef", row.Id, nameof(IBossActionDef.Arg)),
+            AttackFrom = new("BossActionDef", row.Id, nameof(IBossActionDef.Arg)),
         });
     }
 

@@ -276,8 +276,10 @@ public sealed partial class CommandExecuteSystem : CombatSystem
 
         executor.WaitingForComplete = row.WaitComplete == 1;
         executor.CmdIndex = next;
-        if (!string.IsNullOrEmpty(row.Animation) && Entities.TryGet<PlayAnimation>(entity, out var animation))
-            Entities.Set(entity, animation with { Name = ShortText29.Cut(row.Animation), Loop = row.Loop });
+        // A name that does not fit was named at load; cut, it would play no animation of the unit's, or another one.
+        if (!string.IsNullOrEmpty(row.Animation) && CombatNeeds.ShortName(row.Animation) is null
+            && Entities.TryGet<PlayAnimation>(entity, out var animation))
+            Entities.Set(entity, animation with { Name = row.Animation, Loop = row.Loop });
         if (row.BlockMove == 1)
             Entities.Add(entity, new StatFinalModifier());
         return true;

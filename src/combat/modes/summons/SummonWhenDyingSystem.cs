@@ -115,7 +115,7 @@ public sealed class SummonWhenDyingSystem : CombatSystem
         request.Atk = inherited.Atk;
         request.Hp = inherited.HpMax;
         // The summon that the bullet inherits by is one of its effects.
-        request.HealthFrom = new("BulletDef", Entities.Get<BulletData>(bullet).Id, nameof(IBulletDef.Effects));
+        request.HealthFrom = request.AttackFrom = new("BulletDef", Entities.Get<BulletData>(bullet).Id, nameof(IBulletDef.Effects));
     }
 
     /// <summary>A buff counts once for each time that it lists the tag.</summary>

@@ -80,6 +80,7 @@ internal sealed partial class MonsterFactory
             IsIgnoreExtendFactor = true,
             HealthFrom = new("AiSummonDef", ai.Id, nameof(IAiSummonDef.HpFactor)),
             FactorsFrom = new("AiSummonDef", ai.Id, nameof(IAiSummonDef.AppendFactors)),
+            AttackFrom = new("AiSummonDef", ai.Id, nameof(IAiSummonDef.AtkFactor)),
         };
         return new SummonAtInterval { SpawnData = request, Cd = ai.InitialCd, CdMax = ai.Cd };
     }

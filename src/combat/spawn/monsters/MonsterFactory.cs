@@ -10,8 +10,9 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
     private const float AllyColliderMargin = 0.05f;
     private const float DefaultAllyRadius = 0.5f;
 
-    // The multipliers already named for taking a monster's health past its ceiling.
+    // The multipliers already named for taking a monster's health, or its attack, past its ceiling.
     private readonly HashSet<RecordField> _heldHealth = [];
+    private readonly HashSet<RecordField> _heldAttack = [];
     private readonly Random _randomSeedGenerator = new(GlobalRandom.Range(0, int.MaxValue));
 
     private IResourceLoader Host => context.resLoader;

@@ -82,6 +82,9 @@ public struct SpawnData
 
     /// <summary>What gave <see cref="AppendFactors"/>, as <see cref="HealthFrom"/>.</summary>
     internal RecordField FactorsFrom;
+
+    /// <summary>What gave <see cref="Atk"/>, <see cref="AppendAttrs"/> and <see cref="AtkFactor"/>, for an attack held at its ceiling.</summary>
+    internal RecordField AttackFrom;
 }
 
 /// <summary>

@@ -5,6 +5,9 @@ public sealed partial class ResourceManageSystem : CombatSystem
 {
     // The clip that each sound uses next.
     private readonly Dictionary<int, int> _nextClips = new(64);
+
+    // Sounds that cannot play, named once each.
+    private readonly HashSet<int> _unplayable = [];
     private readonly EntityQuery _plainRequests;
     private readonly EntityQuery _sounds;
     private readonly EntityQuery _companions;
@@ -62,8 +65,25 @@ public sealed partial class ResourceManageSystem : CombatSystem
         ref var request = ref Entities.Ref<AudioEffect>(entity);
         if (request.path == 0)
             request.path = ChooseClip(request.audioId);
+        if (request.path == 0)
+        {
+            DropUnplayable(entity, request);
+            return;
+        }
         if (TryAcquire(request.path))
             Entities.Add(entity, new AudioLoaded { path = request.path });
+    }
+
+    // A sound without a record or clips has no path to load, and its request waited for good: silently where the host has
+    // nothing at path 0, with a fault for each where the host reads the record. So it is consumed as a played one would be.
+    private void DropUnplayable(Entity entity, in AudioEffect request)
+    {
+        if (_unplayable.Add(request.audioId))
+            Log.Error($"没有找到音效文件，id：{request.audioId}");
+        if (request.autoRemoveEntity)
+            Entities.Destroy(entity);
+        else
+            Entities.Remove<AudioEffect>(entity);
     }
 
     private int ChooseClip(int audioId)

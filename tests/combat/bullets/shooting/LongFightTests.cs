@@ -31,7 +31,7 @@ public sealed class LongFightTests : BattleFixture
 
         Assert.Empty(TakeErrors());
         Assert.Contains(Entities.Query().All<BulletData>().Build(), bullet => Entities.Get<BulletData>(bullet).Id == Shared);
-        Assert.True(other == "buff" ? Entities.Has<BuffData>(Context.BuffPrefabStore[Shared]) : Entities.Has<AbilityTag>(Context.PrefabStore[Shared]));
+        Assert.True(other == "buff" ? Entities.Has<BuffData>(Context.BuffPrefabStore[Shared]) : Entities.Has<AbilityTag>(Context.AbilityPrefabStore[Shared]));
     }
 
     // A bullet that follows its owner and carries the weapon that fires it: each carried shooter stays where its bullet was

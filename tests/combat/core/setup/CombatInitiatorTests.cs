@@ -147,8 +147,26 @@ public sealed class CombatInitiatorTests : BattleFixture
         Assert.Equal(new(1, -2), Entities.Get<LocalTranslation>(dropped).Value);
         Assert.Equal(0, Entities.Get<GoldItem>(Context.PrefabStore[51]).Value);
         Assert.Equal(new GeneralItem { AbilityId1 = 7 }, Entities.Get<GeneralItem>(Context.PrefabStore[53]));
-        Assert.Equal([7, 50, 51, 52, 53], Context.PrefabStore.Keys.Order());
+        Assert.Equal([50, 51, 52, 53], Context.PrefabStore.Keys.Order());
+        Assert.Equal([7], Context.AbilityPrefabStore.Keys);
         Assert.Equal([8], Context.BuffPrefabStore.Keys);
+    }
+
+    // Items and abilities are tables of their own, so content may give an item and an ability one id.
+    [Fact]
+    public void AnAbilityThatSharesItsIdWithAnItemIsGivenAsItselfAndTheItemStillDrops()
+    {
+        AddRecords(Coin, new AbilityDef { Id = Coin.Id, ShooterId = 2 }, new BulletShooterDef { Id = 2 });
+        Initiator._itemIds = [Coin.Id];
+        Start();
+
+        var ability = Context.AddAbility(Coin.Id);
+        Context.CreateDropItem(Coin.Id, Vector2.Zero);
+
+        Assert.True(Entities.Has<AbilityTag>(ability) && !Entities.Has<PickableTag>(ability));
+        Assert.Equal(Coin.Id, Entities.Get<IdData>(ability).ID);
+        Assert.Single(Entities.Query().All<PickableTag>().Build());
+        Assert.Empty(TakeErrors());
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class SpawnUtilsTests : TemplateFixture
         Assert.Equal(ability, Entities.Get<WeaponHolder>(Hero).Current);
         Assert.Equal(Hero, Entities.Get<StatSource>(ability).Value);
         Assert.InRange(Entities.Get<BulletShooterData>(ability).shootCd, 2, 3);
-        Assert.True(Entities.Get<SourceEntity>(Context.PrefabStore[AbilityId]).Value.IsNull);
+        Assert.True(Entities.Get<SourceEntity>(Context.AbilityPrefabStore[AbilityId]).Value.IsNull);
         Assert.Equal(Hero, Entities.Get<Target>(Entities.Query().All<AddBuff>().Build().Single).Value);
         var crosshair = Entities.Query().All<BelongsToAbility, SourceEntity>().None<AbilityTag>().Build().Single;
         Assert.Equal(Hero, Entities.Get<SourceEntity>(crosshair).Value);
@@ -92,7 +92,7 @@ public sealed class SpawnUtilsTests : TemplateFixture
         Assert.Equal(Hero, Entities.Get<Instigator>(Spawn(AbilityId, Hero)).Value);
     }
 
-    // Items share their store with abilities, and may share an id with a buff or a bullet: a spawn list names the buff or bullet.
+    // Items may share an id with a buff or a bullet: a spawn list names the buff or bullet.
     [Fact]
     public void AnItemOfTheSameIdLeavesABuffOrBulletToSpawn()
     {

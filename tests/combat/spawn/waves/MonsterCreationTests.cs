@@ -50,6 +50,30 @@ public sealed class MonsterCreationTests : WaveScene
     }
 
     /// <summary>
+    /// Attack is held as health is, each kind of it: past the bound of a record's numbers a hit was infinite, and did no harm.
+    /// The multiplier that would take it further is named once.
+    /// </summary>
+    [Theory]
+    [InlineData(2_000_000_000, 1, 1, "", 2e9f, "")]
+    [InlineData(2_000_000_000, 2e9f, 1, "", int.MaxValue, "MonsterConfigDef 1 AtkFactor")]
+    [InlineData(2, 1, 1e9f, "", 2e9f, "")]
+    [InlineData(2_000_000_000, 1, 2e9f, "", int.MaxValue, "the host's GetEnemyExtendFactor")]
+    [InlineData(2, 1, 1, "0,9,0,99,3e38,1", int.MaxValue, "ChapterDef 0 MonsterAdjust")]
+    // A row that makes its monster harmless keeps it so under an infinite factor.
+    [InlineData(2, 0, float.PositiveInfinity, "", 0, "the host's GetEnemyExtendFactor")]
+    public void AnAttackIsHeldAtTheBoundOfItsFactors(int atk, float atkFactor, float levelFactor, string adjust, float attack, string named)
+    {
+        Loader.EnemyExtendFactor = new(1, levelFactor, 1);
+        Define(Row(1, count: 2) with { AtkFactor = atkFactor }, Kind(1) with { Atk = atk });
+        AddRecords(new ChapterDef { MonsterAdjust = adjust });
+        Begin();
+
+        Assert.All(Request(new()), monster => Assert.Equal(
+            new MultAttr { Normal = attack }, Entities.Get<StatBasic>(monster).Atk));
+        Assert.Equal(named == "" ? [] : [named], WhatErrorsName());
+    }
+
+    /// <summary>
     /// The line that holds a health at its ceiling names what took it there: the host's factor for the level, the row's own
     /// factor or the host's request, and not a row factor of 1 beside it.
     /// </summary>
@@ -84,6 +108,21 @@ public sealed class MonsterCreationTests : WaveScene
         Assert.All(Request(Entities.Get<SummonAtInterval>(Wave(2).Single()).SpawnData),
             monster => Assert.Equal(int.MaxValue, Entities.Get<HealthData>(monster).maxHp));
         Assert.Equal([named], WhatErrorsName());
+    }
+
+    [Fact]
+    public void ASummonsAttackHeldAtItsCeilingNamesItsSummoner()
+    {
+        AddRecords(new AiSummonDef { Id = 6, WaveId = 1, HpFactor = 1, AtkFactor = 2e9f });
+        Define(Row(2) with { MonsterAi = [6] });
+        Define(Row(1, count: 2));
+        Begin();
+        Spawner.Enqueue(new() { WaveId = 2 });
+        StepAt(0);
+
+        Assert.All(Request(Entities.Get<SummonAtInterval>(Wave(2).Single()).SpawnData),
+            monster => Assert.Equal(int.MaxValue, Entities.Get<StatBasic>(monster).Atk.Normal));
+        Assert.Equal(["AiSummonDef 6 AtkFactor"], WhatErrorsName());
     }
 
     /// <summary>
@@ -582,13 +621,14 @@ public sealed class MonsterCreationTests : WaveScene
     [InlineData("1,0", 10, "")] // The monster's own.
     // Held at the bound of a record's numbers, and named by the script's row.
     [InlineData("1,0,,0,1e9", int.MaxValue, "BossActionDef 77 Arg")]
+    [InlineData("1,0,,1e9", 10, "BossActionDef 77 Arg")] // So is a share of its attack.
     public void AScriptSummonsAtItsSummonerWithItsShareOfTheSummonersHealth(string arg, float health, string named)
     {
         Define(Row(1));
         Begin();
         Loader.Scripts[9] = [new BossActionDef { Id = 77, Command = (int)Cmd.Summon, Arg = arg, Duration = 9 }];
         Entities.New().With(new WorldTransform { Position = Centre, Scale = 1 }).With<ActionCounter>()
-            .With(new StatBasic { HpMax = 10 }).With(new CommandExecutor { GroupId = 9 });
+            .With(new StatBasic { HpMax = 10, Atk = new() { Normal = 10 } }).With(new CommandExecutor { GroupId = 9 });
         Context.World.GetSystem<CommandExecuteSystem>().Update();
         StepAt(0);
 
