@@ -174,7 +174,7 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
                 Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
-                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]),
+                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]), Effect(6, EffectTypes.SelfChangeSpeed, fixs: [-1, 1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
             ],
@@ -182,6 +182,7 @@ public sealed class RecordTests : ILogger, IDisposable
                 "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
                 "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
                 "CombatEffectDef 4 Ints: must not be negative, is -1", "CombatEffectDef 5 Fixs: must not be negative, is -1",
+                "CombatEffectDef 6 Fixs: must not be negative, is -1",
             ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -210,9 +211,12 @@ public sealed class RecordTests : ILogger, IDisposable
             ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Ints: must be above 0, is 0"]
         },
         {
-            "a divisor of 0",
-            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1])],
-            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1"]
+            "a divisor above 0",
+            [
+                Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1]),
+                Effect(3, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, -1]),
+            ],
+            ["CombatEffectDef 1 Fixs: must be above 0, is 0", "CombatEffectDef 2 Fixs: must not be -1, is -1", "CombatEffectDef 3 Fixs: must be above 0, is -1"]
         },
         {
             "a required position",
