@@ -142,6 +142,8 @@ public sealed class MoveCommandTests : MotionTest
     [InlineData(StretchModeEnum.Always, -3, 0.2, 2, 7)]
     [InlineData(StretchModeEnum.Once, -3, 0.2, double.NaN, double.NaN)] // A record without a range takes (2, 7).
     [InlineData(StretchModeEnum.Once, 10, 1, 7, double.NaN)] // A range of no width, there by the far end's default, is a step.
+    [InlineData(StretchModeEnum.Once, 1.5, 1, 7, 2)] // A range from a near end beyond the far one: full nearby, flat far off.
+    [InlineData(StretchModeEnum.Once, 10, 0, 7, 2)]
     public void A_stretched_curve_lobs_upwards_onto_its_target(StretchModeEnum mode, double targetX, double height, double near,
         double far)
     {

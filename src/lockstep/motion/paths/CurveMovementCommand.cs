@@ -180,7 +180,9 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
                 // A range of no width is a step, as (0, 0) is at 0: the growth across it divided by zero and laid a
                 // target beyond it flat, where any wider range gives that target the full arc.
                 ? distance >= far ? fix.One : fix.Zero
-                : fix.One / (far - near) * (fixMath.clamp(distance, near, far) - near);
+                // Clamped within the range whichever end is the nearer: clamped from near to far, a near end above the
+                // far one laid the arc flat at every distance, where the growth from 0 at near to 1 at far is full nearby.
+                : fix.One / (far - near) * (fixMath.clamp(distance, fixMath.min(near, far), fixMath.max(near, far)) - near);
 
         // The arc bulges upwards on screen whichever way the shot goes, and flattens as the shot turns vertical.
         var bearing = MathUtils.GetAngle(toTarget);

@@ -97,7 +97,10 @@ public static partial class EffectSchema
     public static class KnockBack
     {
         public static readonly FixSlot Distance = FixSlot.Number(0);
-        public static readonly FixSlot Seconds = FixSlot.Number(1);
+
+        /// <summary>0 takes a second.</summary>
+        // Below 0 the push ran backwards and its distance left grew at every step: it never ended.
+        public static readonly FixSlot Seconds = FixSlot.Size(1);
 
         /// <summary>0 pushes away from the bullet's instigator, anything else from the bullet.</summary>
         public static readonly FixSlot FromCarrier = FixSlot.Number(2);
