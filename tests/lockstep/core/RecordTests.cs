@@ -39,8 +39,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new BuffDef { Id = 1, Attributes = [1] }], ["BuffDef 1 Attributes: needs pairs of two, has one value"] },
         { [new BulletDef { Id = 1, MaxLifetime = -1 }], ["BulletDef 1 MaxLifetime: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, KnockBack = [1, 1, 0, 0, 257] }], ["BulletDef 1 KnockBack: must be below 257, is 257"] },
-        // A push of no seconds divided by zero and went one distance a second; one of fewer went back the other way for good.
-        { [new BulletDef { Id = 1, KnockBack = [2] }, new BulletDef { Id = 2, KnockBack = [2, 0] }, new BulletDef { Id = 3, KnockBack = [2, -1] }], ["BulletDef 1 KnockBack: A push needs two values, has one", "BulletDef 2 KnockBack: must be above 0, is 0", "BulletDef 3 KnockBack: must be above 0, is -1"] },
+        { [new BulletDef { Id = 1, KnockBack = [2, -1] }], ["BulletDef 1 KnockBack: must not be negative, is -1"] },
         { [new BulletDef { Id = 1, Effects = [404], BuffId = [404] }], ["BulletDef 1 Effects: no CombatEffectDef 404", "BulletDef 1 BuffId: no BuffDef 404"] },
         { [new BulletDef { Id = 1, BulletWhenDestroy = [0, 404], BulletWhenAbility = [404], AbilityCarry = 404 }], ["BulletDef 1 BulletWhenDestroy: no BulletDef 404", "BulletDef 1 BulletWhenAbility: no AbilityDef 404", "BulletDef 1 AbilityCarry: no AbilityDef 404"] },
         { [new BulletShooterDef { Id = 2, ReloadCd = -1, ClipCapacity = -1 }], ["BulletShooterDef 2 ReloadCd: must not be negative, is -1"] },
@@ -185,7 +184,7 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
                 Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
-                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]),
+                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]), Effect(6, EffectTypes.SelfChangeSpeed, fixs: [-1, 1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
             ],
@@ -193,6 +192,7 @@ public sealed class RecordTests : ILogger, IDisposable
                 "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
                 "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
                 "CombatEffectDef 4 Ints: must not be negative, is -1", "CombatEffectDef 5 Fixs: must not be negative, is -1",
+                "CombatEffectDef 6 Fixs: must not be negative, is -1",
             ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -223,9 +223,12 @@ public sealed class RecordTests : ILogger, IDisposable
             ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Ints: must be above 0, is 0"]
         },
         {
-            "a divisor of 0",
-            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1]), Effect(3, EffectTypes.SpringMovement, fixs: [4, 1, 0, 1])],
-            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1", "CombatEffectDef 3 Fixs: must not be 0"]
+            "a divisor above 0",
+            [
+                Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1]),
+                Effect(3, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, -1]),
+            ],
+            ["CombatEffectDef 1 Fixs: must be above 0, is 0", "CombatEffectDef 2 Fixs: must not be -1, is -1", "CombatEffectDef 3 Fixs: must be above 0, is -1"]
         },
         {
             "a required position",
@@ -285,6 +288,8 @@ public sealed class RecordTests : ILogger, IDisposable
         // The players are spared by default, and by name.
         { [new BulletDef { Id = 1, KnockBack = [1, 1, 0, 0, (fix)256.5f] }] },
         { [new BulletDef { Id = 1, KnockBack = [2, (fix)0.3f] }] },
+        // A push of no seconds takes one, and a spring of no gravity is drawn flat.
+        { [new BulletDef { Id = 1, KnockBack = [2] }, new BulletDef { Id = 2, KnockBack = [2, 0] }, Effect(3, EffectTypes.SpringMovement, fixs: [4, 1, 0, 1]), Trigger] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },

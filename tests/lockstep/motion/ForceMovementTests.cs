@@ -69,6 +69,37 @@ public sealed class ForceMovementTests : MotionTest
     }
 
     [Fact]
+    public void A_knock_back_of_no_time_pushes_its_distance_over_a_second_and_its_view_with_it()
+    {
+        var (mover, view, knockBack) = (Spawn(0, 0), new TestView(), KnockBack(2, 0));
+        mover.Move(knockBack);
+        AssertPath(mover, (0.2, 0));
+        AssertNear(0.4, 0, Smooth(knockBack, view, 0.1f));
+        AssertPath(mover, (0.4, 0));
+
+        Step(8);
+        AssertNear(2, 0, mover.Position);
+        Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>The view at the top of the rise of a jump of 1 s at 1 unit a second, from the origin.</summary>
+    [Theory]
+    [InlineData(4, 8, 1)]
+    [InlineData(0, 0, 0)] // A bare drift.
+    [InlineData(4, 0, 0)] // No pull down: no top to draw.
+    public void A_springs_drawn_rise_is_its_upward_speed_against_its_gravity(double upSpeed, double gravity, double height)
+    {
+        var mover = Spawn(0, 0);
+        var spring = Factory.Create<SpringMovement>();
+        (spring.UpSpeed, spring.Gravity, spring.ForwardSpeed, spring.Duration) = (F(upSpeed), F(gravity), 1, 1);
+        mover.Move(spring);
+        Step();
+
+        AssertNear(0.5, height, Smooth(spring, new TestView(), 0.4f));
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
     public void A_spring_drifts_against_the_walk_and_falls_from_its_apex_even_after_a_long_first_frame()
     {
         var mover = Spawn(0, 0);

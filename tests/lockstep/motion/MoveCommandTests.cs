@@ -115,6 +115,24 @@ public sealed class MoveCommandTests : MotionTest
         AssertPath(mover, (x2, y2 + anchorY));
     }
 
+    /// <summary>A speed factor changed mid-path, as a speed curve changes it, sets how fast the mover goes on from where it is.</summary>
+    [Theory]
+    [InlineData(0.5, 1)]
+    [InlineData(2, 1.6)]
+    [InlineData(0, 0.8)] // Held where it is, and the view with it.
+    public void A_curve_whose_speed_factor_changes_goes_on_from_where_it_is(double speedMul, double next)
+    {
+        var mover = Spawn(0, 0);
+        var curve = Configured<CurveMovementCommand>([4, 4, 1], "ramp", "ramp");
+        mover.Move(curve);
+        AssertPath(mover, (0.4, 0.4), (0.8, 0.8));
+
+        curve.SpeedMul = F(speedMul);
+        AssertPath(mover, (next, next));
+        AssertNear(next, next, Smooth(curve, new TestView(), 0));
+        Assert.Empty(TakeErrors());
+    }
+
     [Theory]
     [InlineData(StretchModeEnum.Once, 10, 1, 2, 7)]
     [InlineData(StretchModeEnum.Once, -3, 0.2, 2, 7)]
@@ -124,6 +142,8 @@ public sealed class MoveCommandTests : MotionTest
     [InlineData(StretchModeEnum.Always, -3, 0.2, 2, 7)]
     [InlineData(StretchModeEnum.Once, -3, 0.2, double.NaN, double.NaN)] // A record without a range takes (2, 7).
     [InlineData(StretchModeEnum.Once, 10, 1, 7, double.NaN)] // A range of no width, there by the far end's default, is a step.
+    [InlineData(StretchModeEnum.Once, 1.5, 1, 7, 2)] // A range from a near end beyond the far one: full nearby, flat far off.
+    [InlineData(StretchModeEnum.Once, 10, 0, 7, 2)]
     public void A_stretched_curve_lobs_upwards_onto_its_target(StretchModeEnum mode, double targetX, double height, double near,
         double far)
     {

@@ -216,8 +216,11 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
     /// <summary>A plain number, <paramref name="fallback"/> where it is left out.</summary>
     public static FixSlot Number(int index, fix fallback) => new(index, false, fallback, null);
 
-    /// <summary>What a reader divides by, not 0, <paramref name="fallback"/> where it is left out: 0 named a division by zero at every step.</summary>
-    public static FixSlot Divisor(int index, fix fallback) => new(index, false, fallback, static divisor => Needs.NotZero((float)divisor));
+    /// <summary>
+    /// What a reader divides by, above 0, <paramref name="fallback"/> where it is left out: 0 named a division by zero once
+    /// for each entity and ran the path at full speed, and a factor below 0 ended the path at its first step.
+    /// </summary>
+    public static FixSlot Divisor(int index, fix fallback) => new(index, false, fallback, static divisor => Needs.Positive((float)divisor));
 
     /// <summary>A length of time or space, 0 or more.</summary>
     public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));

@@ -31,12 +31,17 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
     // the distance, a negative one slid the view away from a mover that stood still.
     private fix Reach => fixMath.max(Distance, fix.Zero);
 
+    // A push of no time of its own, as a list of one number gives, takes a second: the speed is the distance, as the
+    // division by zero gave it, but without a line that named the record as faulty. Its view slides over the same second,
+    // where a slide over no time divided by zero again and stood still.
+    private fix PushSeconds => Duration == 0 ? fix.One : Duration;
+
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         _logicMoved = true;
         if (_velocityMagnitude == 0)
         {
-            _velocityMagnitude = Distance / Duration;
+            _velocityMagnitude = Distance / PushSeconds;
             RemainingDistance = Distance;
             _slide.Target = (Vector2)(transform.WorldTransform.Position + Direction * Reach);
         }
@@ -58,14 +63,14 @@ public sealed class KnockBackForceMovement : BaseForceMovement, ICloneableSmooth
     public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
     {
         var view = transform.WorldTransform;
-        finished = _logicMoved && !_slide.Tick(dt, Duration);
+        finished = _logicMoved && !_slide.Tick(dt, PushSeconds);
         if (!_logicMoved || finished)
             return view;
 
         if (!_slide.Started)
-            _slide.Start(view.Position + (Vector2)(Direction * Reach), Reach, Duration);
+            _slide.Start(view.Position + (Vector2)(Direction * Reach), Reach, PushSeconds);
         else if (_slide.Distance != Reach) // a dying view's copy, pushed farther than the living unit was
-            _slide.Lengthen(view.Position, (Vector2)(Direction * (Reach - _slide.Distance)), Reach, Duration);
+            _slide.Lengthen(view.Position, (Vector2)(Direction * (Reach - _slide.Distance)), Reach, PushSeconds);
 
         return view with { Position = _slide.Advance(view.Position, dt) };
     }

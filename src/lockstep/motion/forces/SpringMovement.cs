@@ -30,6 +30,10 @@ public sealed class SpringMovement : BaseForceMovement
 
     private bool IsLogicFinished => _moveTimer > Duration;
 
+    // Without a pull down the rise has no top, and it is drawn flat, as a jump of no upward speed is: dividing by no
+    // gravity drew a rise of UpSpeed squared and named the record as faulty, even for a bare drift.
+    private fix RiseHeight => Gravity == 0 ? fix.Zero : UpSpeed * UpSpeed / (2 * Gravity);
+
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)
     {
         _logicMoved = true;
@@ -89,7 +93,7 @@ public sealed class SpringMovement : BaseForceMovement
         var drift = ForwardSpeed * Duration * Dir.x;
 
         // Found on demand rather than only while rising, so that a first frame already past the rise still falls from it.
-        _apex ??= origin + (Vector2)new fix2(drift * fix.Half, UpSpeed * UpSpeed / (2 * Gravity));
+        _apex ??= origin + (Vector2)new fix2(drift * fix.Half, RiseHeight);
         if (time <= phase)
             return Ease(origin, _apex.Value, time / phase);
 

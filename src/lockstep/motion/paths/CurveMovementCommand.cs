@@ -21,6 +21,13 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     private fix2 _startLocalPosition;
     private fix _smoothingTime;
 
+    // The speed factor that the path has run at since _speedChangedAt, and how far along it was then. A factor changed
+    // mid-path, as a speed curve does at every step, would otherwise rescale the time already run: a slower factor sent
+    // the mover back along the path, and 0 divided by zero and ran it at full speed.
+    private fix _runningSpeedMul;
+    private fix _speedChangedAt;
+    private fix _progressAtSpeedChange;
+
     /// <summary>The offset along the heading, by progress.</summary>
     public SampledCurve? CurveX;
 
@@ -73,15 +80,15 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
         UpdateStretch(anchor + _startLocalPosition);
         UpdateDuration(transform);
 
-        var duration = Duration / SpeedMul;
-        if (Time >= duration)
+        FollowSpeedMul();
+        if (Remaining(Time) <= 0)
         {
             RemoveNextFrame = MoveRemoval.AfterThisRun;
             return;
         }
 
         Time += dt;
-        var position = MathUtils.Rotate(PathOffset(Time / duration, from.Rotation), Radian) + anchor;
+        var position = MathUtils.Rotate(PathOffset(ProgressAt(Time), from.Rotation), Radian) + anchor;
         var step = position - from.Position;
         transform.SetVelocity(step);
         transform.WorldTransform = MovedTo(from, position);
@@ -94,19 +101,18 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     public override ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished)
     {
         var view = transform.WorldTransform;
-        var duration = Duration / SpeedMul;
-        finished = _smoothingTime > duration;
+        finished = Remaining(_smoothingTime) < 0;
         if (Time == 0)
             return view;
 
         // The view starts where the logic is, and keeps its own time from there.
         if (_smoothingTime == 0)
             _smoothingTime = Time;
-        if (_smoothingTime >= duration)
+        if (Remaining(_smoothingTime) <= 0)
             return view;
 
         _smoothingTime += (fix)dt;
-        var offset = (Vector2)PathOffset(_smoothingTime / duration, (fix)view.Rotation);
+        var offset = (Vector2)PathOffset(ProgressAt(_smoothingTime), (fix)view.Rotation);
         return MovedTo(view, MathUtils.Rotate(offset, (float)Radian) + ViewAnchor);
     }
 
@@ -115,6 +121,7 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
         base.ResetData();
         CurveX = CurveY = null;
         Duration = _smoothingTime = 0;
+        _runningSpeedMul = _speedChangedAt = _progressAtSpeedChange = 0;
         PositionMultiplier = _stretchXY = One;
         _stretched = false;
         StretchMode = StretchModeEnum.None;
@@ -123,6 +130,28 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
         OnMoveCompleted = null;
         _startLocalPosition = fix2.zero;
     }
+
+    /// <summary>Starts a new stretch of the path at the speed factor that it has now, from as far along as it has come.</summary>
+    private void FollowSpeedMul()
+    {
+        if (Time == 0)
+            (_runningSpeedMul, _speedChangedAt, _progressAtSpeedChange) = (SpeedMul, fix.Zero, fix.Zero);
+        else if (SpeedMul != _runningSpeedMul)
+            (_progressAtSpeedChange, _speedChangedAt, _runningSpeedMul) = (ProgressAt(Time), Time, SpeedMul);
+    }
+
+    // A factor of 0 or below holds the mover where it is on the path, as a speed of 0 does.
+    private bool IsHeld => _runningSpeedMul <= 0;
+
+    /// <summary>How far along the path the mover is at the given logic time, 0 at its start and 1 at its end.</summary>
+    private fix ProgressAt(fix time) =>
+        IsHeld ? _progressAtSpeedChange : _progressAtSpeedChange + (time - _speedChangedAt) / (Duration / _runningSpeedMul);
+
+    /// <summary>The time left on the path at the given logic time; 0 or below once it has run its course.</summary>
+    private fix Remaining(fix time) =>
+        IsHeld
+            ? Duration > 0 && _progressAtSpeedChange < fix.One ? fix.One : fix.Zero
+            : Duration / _runningSpeedMul * (fix.One - _progressAtSpeedChange) - (time - _speedChangedAt);
 
     /// <summary>The mover's place in the path's frame. A missing curve drops the start offset on its axis too.</summary>
     private fix2 PathOffset(fix progress, fix rotation)
@@ -151,7 +180,9 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
                 // A range of no width is a step, as (0, 0) is at 0: the growth across it divided by zero and laid a
                 // target beyond it flat, where any wider range gives that target the full arc.
                 ? distance >= far ? fix.One : fix.Zero
-                : fix.One / (far - near) * (fixMath.clamp(distance, near, far) - near);
+                // Clamped within the range whichever end is the nearer: clamped from near to far, a near end above the
+                // far one laid the arc flat at every distance, where the growth from 0 at near to 1 at far is full nearby.
+                : fix.One / (far - near) * (fixMath.clamp(distance, fixMath.min(near, far), fixMath.max(near, far)) - near);
 
         // The arc bulges upwards on screen whichever way the shot goes, and flattens as the shot turns vertical.
         var bearing = MathUtils.GetAngle(toTarget);

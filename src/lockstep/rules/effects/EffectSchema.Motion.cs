@@ -97,11 +97,10 @@ public static partial class EffectSchema
     public static class KnockBack
     {
         public static readonly FixSlot Distance = FixSlot.Number(0);
-        /// <summary>
-        /// The push's speed is its distance over these: none or 0 divided by zero, naming no record, and pushed one distance
-        /// a second; below 0 pushed the unit back the other way for good.
-        /// </summary>
-        public static readonly FixSlot Seconds = new(1, false, fix.Zero, static seconds => Needs.Positive((float)seconds));
+
+        /// <summary>0 takes a second.</summary>
+        // Below 0 the push ran backwards and its distance left grew at every step: it never ended.
+        public static readonly FixSlot Seconds = FixSlot.Size(1);
 
         /// <summary>0 pushes away from the bullet's instigator, anything else from the bullet.</summary>
         public static readonly FixSlot FromCarrier = FixSlot.Number(2);
@@ -122,9 +121,8 @@ public static partial class EffectSchema
             [Distance, Seconds, FromCarrier, IgnoredResistance, IgnoredKindPlusOne, ShorterWhenFarther];
 
         /// <summary>The first fault of a bullet's knock-back list, in its position's words; none for a sound list.</summary>
-        public static string? Fault(fix[] numbers) => numbers is []
-            ? null
-            : Needs.Values(numbers, 2, "A push") ?? Slots.Select(slot => slot.Fault(numbers)).FirstOrDefault(fault => fault is not null);
+        public static string? Fault(fix[] numbers) =>
+            Slots.Select(slot => slot.Fault(numbers)).FirstOrDefault(fault => fault is not null);
     }
 
     public static class Slide
@@ -139,8 +137,8 @@ public static partial class EffectSchema
     {
         public static readonly FixSlot UpSpeed = FixSlot.Number(0);
         public static readonly FixSlot ForwardSpeed = FixSlot.Number(1);
-        // The drawn arc divides by it: 0 named a division by zero, no record, and drew the apex as high as the speed squared.
-        public static readonly FixSlot Gravity = FixSlot.Divisor(2, fix.Zero);
+        // 0 is kept: the view draws such a spring flat, where it divided by it.
+        public static readonly FixSlot Gravity = FixSlot.Number(2);
         public static readonly FixSlot Seconds = FixSlot.Number(3);
     }
 
