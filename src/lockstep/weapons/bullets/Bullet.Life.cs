@@ -16,6 +16,12 @@ public partial class Bullet
     /// <summary>The record that made it, of those that the ceiling of live bullets holds, as it was at the making.</summary>
     internal LiveBullets.Maker MadeBy;
 
+    /// <summary>
+    /// The root it was counted for at the making, so that its end gives back the same count: its instigator may change,
+    /// and its summoner may be gone by then.
+    /// </summary>
+    internal Versioned<ICombatLogicUnit> CountedFor;
+
     public DeadFlags DeadFlag
     {
         get => _deadFlag;
@@ -131,5 +137,6 @@ public partial class Bullet
         LastDamageInstigator = default;
         LastDamage = default;
         MadeBy = default;
+        CountedFor = default;
     }
 }
