@@ -85,7 +85,6 @@ public partial class Bullet
         this.PlayAudio(Def.SpawnAudio);
         this.PlayAudio(Def.CompanionAudio, this);
         DeadFlag = DeadFlags.Alive;
-        LiveBullets.Made(this);
         this.GameWorld().SpatialData.AddAgent(this);
 
         // Asked of the queue, as a bullet made during the fast bullets' pass does not have its bit yet.
