@@ -36,6 +36,30 @@ public sealed partial class LawTests(ITestOutputHelper output)
     });
 
     /// <summary>
+    /// Law 3 counts the bullets of each root apart, as the ceiling does: two heroes may keep 3,000 each, where the law read
+    /// 6,000 as broken; 5,001 of one hero's break it.
+    /// </summary>
+    [Fact]
+    public void TheBoundedLawCountsTheBulletsOfEachRootApart()
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 };
+        using var battle = new TestBattle(pellet).Start();
+        battle.Step();
+        var (first, second) = (battle.SpawnHero(), battle.SpawnHero());
+        var laws = new Laws();
+        var broken = new List<string[]>();
+        foreach (var (hero, count) in new[] { (first, 3_000), (second, 3_000), (first, 2_001) })
+        {
+            for (var i = 0; i < count; i++)
+                ShooterUtils.SpawnBullet(new(hero, null, pellet));
+            laws.After(battle, broken.Count);
+            broken.Add([.. laws.Broken.Where(line => line.StartsWith("law 3", StringComparison.Ordinal))]);
+        }
+
+        Assert.Equal([[], [], ["law 3 bounded, frame 2: 5001 bullets alive for HeroCharacter of record " + first.DefId]], broken);
+    }
+
+    /// <summary>
     /// Law 8: every client computes the same battle, frame by frame, whichever player is its own, at whatever rate it
     /// renders, whether it joined late and caught up, or replays a recording.
     /// </summary>

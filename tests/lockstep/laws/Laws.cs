@@ -81,20 +81,31 @@ public sealed partial class Laws
         _atNoHealth = atNoHealth;
     }
 
-    /// <summary>Law 3: units and bullets in all, and bullets made in one step, stay under the count ceiling.</summary>
+    /// <summary>
+    /// Law 3: units in all stay under the count ceiling, and so do the bullets alive and the bullets made in one step for
+    /// each root, a summon's being its summoner's. The ceiling holds each hero's bullets apart, so that one player's fans
+    /// take nothing from another's: two heroes may keep twice the ceiling between them.
+    /// </summary>
     private void Bounded(TestBattle battle, int frame)
     {
         var units = Units(battle).Count();
         if (units > RecordLimits.MaxCount)
             Break("3 bounded", frame, $"{units} units");
-        var bullets = Bullets(battle).Select(bullet => bullet.ToVersioned()).ToHashSet();
-        if (bullets.Count > RecordLimits.MaxCount)
-            Break("3 bounded", frame, $"{bullets.Count} bullets");
-        var made = bullets.Count(bullet => !_bullets.Contains(bullet));
-        if (made > RecordLimits.MaxCount)
-            Break("3 bounded", frame, $"{made} bullets made in one step");
-        _bullets = bullets;
+        var bullets = Bullets(battle).ToHashSet();
+        foreach (var ofRoot in bullets.GroupBy(bullet => FiringBudget.OwnerOf(bullet.SpawnBy.ValidValue ?? bullet)))
+        {
+            var alive = ofRoot.Count();
+            if (alive > RecordLimits.MaxCount)
+                Break("3 bounded", frame, $"{alive} bullets alive for {RootName(ofRoot.Key)}");
+            var made = ofRoot.Count(bullet => !_bullets.Contains(bullet.ToVersioned()));
+            if (made > RecordLimits.MaxCount)
+                Break("3 bounded", frame, $"{made} bullets made in one step for {RootName(ofRoot.Key)}");
+        }
+
+        _bullets = [.. bullets.Select(bullet => bullet.ToVersioned())];
     }
+
+    private static string RootName(ICombatLogicUnit root) => root is BaseCharacter unit ? Name(unit) : root.GetType().Name;
 
     private IEnumerable<BaseCharacter> Units(TestBattle battle) => LawBattle.Units(battle).Where(unit => !Excused(unit));
 

@@ -395,6 +395,39 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// Two shield buffs of one group at one level stay side by side, and each holds its own shield, whether the buff's
+    /// attributes or an effect it carries gives it, and an add again renews it: the first of the group held both, so when
+    /// the short one ended, the hero had no shield while the long one ran on.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShieldBuffsOfOneGroupAtOneLevelEachHoldTheirOwnShield(bool byEffect)
+    {
+        var (shortShield, longShield) = (Shield(3_001, 30), Shield(3_002, 50));
+        var brief = OneSecond with { Group = 5, Level = 3 };
+        var (first, second) = byEffect
+            ? (brief with { EffectId = [shortShield.Id] }, brief with { Id = 2, Duration = 10, EffectId = [longShield.Id] })
+            : (brief with { Attributes = shortShield.Ints }, brief with { Id = 2, Duration = 10, Attributes = longShield.Ints });
+        _battle.Records.Add(new CombatTriggerDef { Id = 1 }, shortShield, longShield);
+        var (a, b) = (Add(first)!, Add(second)!);
+        _battle.Step();
+        var before = (a.ShieldValue, b.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield));
+        b.ShieldValue -= 40;
+        Assert.Same(b, Add(second));
+        var renewed = b.ShieldValue;
+
+        _battle.Step(15);
+
+        Assert.Equal((30, 50, 80, 50), (before.Item1, before.Item2, before.Item3, renewed));
+        Assert.Same(b, Assert.Single(_hero.Buffs));
+        Assert.Equal((50, 50), (b.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+
+        static CombatSingleEffectDef Shield(int id, int amount) =>
+            new() { Id = id, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Shield, amount] };
+    }
+
+    /// <summary>
     /// A buff whose effects each add it again as they attach: the depth limit alone let two such effects make 65,536 adds,
     /// each named, in one step. The adds within one outermost add have a budget, and the first add dropped is named once.
     /// </summary>

@@ -149,6 +149,27 @@ public sealed class BulletTests : WeaponTest
     }
 
     /// <summary>
+    /// A bullet whose record fires a full fan as it is made is counted before the fan: the fan took all the room left, and
+    /// the bullet then made 5,001.
+    /// </summary>
+    [Fact]
+    public void A_bullet_that_fires_a_full_fan_as_it_is_made_keeps_its_hero_at_the_ceiling()
+    {
+        var gun = new BulletShooterDef { Id = 40, ClipCapacity = 1, ReloadCd = 100 };
+        var fan = new CombatSingleEffectDef { Id = 40_000, Type = (byte)EffectTypes.SelfSpawnBullet, TriggerDef = [40], Ints = [1, RecordLimits.MaxCount, 90] };
+        var carrier = new BulletDef { Id = 40, HitRange = [1], MaxLifetime = 100, Effects = [fan.Id] };
+        var weapon = new AbilityDef { Id = 40, Shooters = [gun.Id, carrier.Id] };
+        using var battle = new TestBattle(gun, fan, carrier, weapon, new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new CombatTriggerDef { Id = 40 }).Start();
+        battle.Step();
+        battle.SpawnHero().AddAbility(weapon.Id, defParent: null);
+
+        battle.Step(3);
+
+        Assert.Equal(RecordLimits.MaxCount, battle.Factory.Pools[typeof(Bullet)].CountActive);
+        Assert.Equal(["CombatEffectDef 40000: fires past 5000 bullets alive for one unit; the shots are dropped"], battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A fan fired on a timer beside a working gun: only shooters asked the ceiling, so the fan added its whole count at
     /// each firing, and the line blamed the gun whose shots it held.
     /// </summary>

@@ -368,6 +368,70 @@ public sealed class ShooterTests : WeaponTest
         Assert.Equal(expected, BulletsOf(shooter).Select(bullet => bullet.DefId));
     }
 
+    /// <summary>
+    /// A shot of a volley at each of 30 targets stops at the ceiling of bullets alive for its hero, and its shooter is named
+    /// once: the shot asked for room for one bullet, then made 30,000. The cut shot spends its one round, as any shot does
+    /// whatever its count; a shot held back wholly spends none, so the clip's last round fires once room is made.
+    /// </summary>
+    [Theory]
+    [InlineData(ShooterEffectType.MultiShoot, new double[0])]
+    [InlineData(ShooterEffectType.ChangePosShoot, new double[] { 2, 3 })]
+    [InlineData(ShooterEffectType.MultiRotateShoot, new double[0])]
+    public void A_volley_at_each_of_many_targets_stops_at_the_ceiling_of_bullets_alive(ShooterEffectType type, double[] fixs)
+    {
+        for (var i = 0; i < 30; i++)
+            Monster(3 + (i % 6), i / 6 - 2);
+        Arm(aims: true, def: new()
+        {
+            Id = 31,
+            ClipCapacity = 2,
+            ShootCd = F(0.1),
+            ReloadCd = 100,
+            ShootMode = (byte)ShootModes.NearestTarget,
+            NeedTarget = (byte)TargetNeed.EveryShot,
+            MaxTargetNum = 30,
+            Effects = [Effect(type, [1000, 90], [], fixs)],
+        });
+        var alive = new List<int>();
+        foreach (var steps in new[] { 1, 5 })
+        {
+            Step(steps);
+            alive.Add(Battle.Factory.Pools[typeof(Bullet)].CountActive);
+            foreach (var bullet in Battle.Pipelines.BulletQueue.ToList())
+                bullet.Discard();
+        }
+
+        Step(5);
+        alive.Add(Battle.Factory.Pools[typeof(Bullet)].CountActive);
+
+        Assert.Equal([RecordLimits.MaxCount, RecordLimits.MaxCount, 0], alive);
+        Assert.Equal(["BulletShooterDef 31: fires past 5000 bullets alive for one unit; the shots are dropped"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// A shot of one bullet at each of 30 targets, or of 30 listed points, made with 10 left of the room among the live
+    /// bullets, makes 10: only its first bullet asked for room.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_of_many_single_bullets_stops_at_the_ceiling_of_bullets_alive(bool listedPoints)
+    {
+        for (var i = 0; i < 30; i++)
+            Monster(3 + (i % 6), i / 6 - 2);
+        for (var i = 0; i < RecordLimits.MaxCount - 10; i++)
+            Fire(Pellet);
+        var points = Numbers([0, 30, .. Enumerable.Range(0, 30).SelectMany(i => new double[] { i, 0, 0 })]);
+        Arm(aims: !listedPoints, def: listedPoints
+            ? new() { Id = 32, SpawnPos = (byte)BulletSpawnPos.RandomInPos, SpawnArgs = points }
+            : new() { Id = 32, ShootMode = (byte)ShootModes.NearestTarget, NeedTarget = (byte)TargetNeed.EveryShot, MaxTargetNum = 30 });
+
+        Step();
+
+        Assert.Equal(RecordLimits.MaxCount, Battle.Factory.Pools[typeof(Bullet)].CountActive);
+        Assert.Equal(["BulletShooterDef 32: fires past 5000 bullets alive for one unit; the shots are dropped"], Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void An_aiming_weapon_engages_several_targets_and_keeps_its_lock()
     {

@@ -48,6 +48,7 @@ public sealed partial class Buff
 
         var effect = factory.CreateEffect<SelfChangeAttributeEffect, AttachTrigger>();
         effect.SetChangingAttribute(Def.Attributes, Def.Group);
+        effect.Carrier = this.ToVersioned();
         _pendingEffects.Add(effect);
         _ownAttributes = effect.ToVersioned<IEffect>();
     }
@@ -87,6 +88,8 @@ public sealed partial class Buff
                 (stackable.StackTotal, stackable.StackDelta) = (StackCount, stackDelta);
             if (effect is INeedBuffGroup grouped)
                 grouped.BuffGroup = Def.Group;
+            if (effect is SelfChangeAttributeEffect attributes)
+                attributes.Carrier = this.ToVersioned();
             var bonus = fix.One;
             if (AbilityDef is not null && effect is ICanDealDamage { DamageData: var damage } dealer)
             {
@@ -106,10 +109,11 @@ public sealed partial class Buff
     }
 
     // The fresh effects add no stacks, and the buff's own attribute change is not added again, so that neither would give
-    // back the shield just emptied: the held stacks get it from them as a first add would.
+    // back the shield just emptied: the held stacks get it from them as a first add would. Its effects give their shield
+    // to it, the buff that carries them, even beside another of its group.
     private void RenewShield(int firstFresh)
     {
-        if (BuffOwner is not { } owner || SelfChangeAttributeEffect.FindShieldBuff(owner, Def.Group) != this)
+        if (BuffOwner is not { } owner || Def.Group < 1)
             return;
 
         var perStack = (_ownAttributes.ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;

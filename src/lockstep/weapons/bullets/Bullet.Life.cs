@@ -16,6 +16,12 @@ public partial class Bullet
     /// <summary>The record that made it, of those that the ceiling of live bullets holds, as it was at the making.</summary>
     internal LiveBullets.Maker MadeBy;
 
+    /// <summary>
+    /// The root it was counted for at the making, so that its end gives back the same count: its instigator may change,
+    /// and its summoner may be gone by then.
+    /// </summary>
+    internal Versioned<ICombatLogicUnit> CountedFor;
+
     public DeadFlags DeadFlag
     {
         get => _deadFlag;
@@ -79,7 +85,6 @@ public partial class Bullet
         this.PlayAudio(Def.SpawnAudio);
         this.PlayAudio(Def.CompanionAudio, this);
         DeadFlag = DeadFlags.Alive;
-        LiveBullets.Made(this);
         this.GameWorld().SpatialData.AddAgent(this);
 
         // Asked of the queue, as a bullet made during the fast bullets' pass does not have its bit yet.
@@ -131,5 +136,6 @@ public partial class Bullet
         LastDamageInstigator = default;
         LastDamage = default;
         MadeBy = default;
+        CountedFor = default;
     }
 }

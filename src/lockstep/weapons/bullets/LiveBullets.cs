@@ -4,11 +4,11 @@ using static System.FormattableString;
 namespace GamePlay.Logic.Combat;
 
 /// <summary>
-/// The bullets alive for each root instigator, and the ceiling on them that shooters and effects keep. The budget of
-/// firings bounds what effects make in one step, but not what shooters fire or effects make over many: a bullet that
-/// carries an ability whose shooter fires that bullet again made twice as many at every shot, and a fan fired at each
-/// touch added its whole count every step, until the process ran out of memory. Past the ceiling the bullets are dropped,
-/// alike on every client, since they count the same bullets.
+/// The bullets alive for each root instigator, a summon's being its summoner's, and the ceiling on them that shooters and
+/// effects keep. The budget of firings bounds what effects make in one step, but not what shooters fire or effects make
+/// over many: a bullet that carries an ability whose shooter fires that bullet again made twice as many at every shot, and
+/// a fan fired at each touch added its whole count every step, until the process ran out of memory. Past the ceiling the
+/// bullets are dropped, alike on every client, since they count the same bullets.
 /// </summary>
 internal static class LiveBullets
 {
@@ -46,7 +46,8 @@ internal static class LiveBullets
 
     public static void Made(Bullet bullet)
     {
-        var root = bullet.Instigator;
+        var root = RootOf(bullet.SpawnBy.ValidValue ?? bullet);
+        bullet.CountedFor = root;
         bullet.MadeBy = Maker.Of(bullet);
         CollectionsMarshal.GetValueRefOrAddDefault(Alive, root, out _)++;
         CollectionsMarshal.GetValueRefOrAddDefault(AliveOf, (root, bullet.MadeBy), out _)++;
@@ -56,7 +57,7 @@ internal static class LiveBullets
 
     public static void Ended(Bullet bullet)
     {
-        var root = bullet.Instigator;
+        var root = bullet.CountedFor;
         if (!Alive.ContainsKey(root))
             return;
 
@@ -92,12 +93,16 @@ internal static class LiveBullets
     /// </summary>
     public static int Room(Maker maker, ICombatLogicUnit owner, int count)
     {
-        var root = (owner.FindRootInstigator() ?? owner).ToVersioned();
+        var root = RootOf(owner);
         var allowed = Math.Clamp(MaxAlivePerRoot - Alive.GetValueOrDefault(root), 0, Math.Max(count, 0));
         if (allowed < count)
             NameHeld(FillerOf(root, allowed > 0 ? maker : LastMaker.GetValueOrDefault(root, maker)), maker);
         return allowed;
     }
+
+    // A summon's instigator is left unset, so each summon was a root of its own: six summons each firing a full fan kept
+    // 30,000 bullets alive for one hero. Summons count with their summoner, as the budget of a step charges them.
+    private static Versioned<ICombatLogicUnit> RootOf(ICombatLogicUnit unit) => FiringBudget.OwnerOf(unit).ToVersioned();
 
     // The first to fill the count stays its filler while its bullets live: what takes the room a dying bullet leaves only
     // refills it. Kept for the battle, it hid every later fill of another record, which its own line had named already.

@@ -47,6 +47,8 @@ public sealed partial class Shooter
             return false;
         if (ShooterUtils.IsReachingSpawnLimit(GetShooterEffect(ShooterEffectType.SpawnLimit), owner.GetFaction()))
             return false;
+        // A shot with no room for a bullet does not count, so it spends no round; one that the room cuts short spends its
+        // one round, as a shot does whatever its count, and counts the bullets it made.
         if (!LiveBullets.MayFire(this, owner))
             return false;
 
@@ -105,7 +107,7 @@ public sealed partial class Shooter
         _shootNum = 0;
         _targetList.Clear();
         var selector = SelectorExcluding(owner);
-        for (var slot = 0; slot < _maxTargetNum; slot++)
+        for (var slot = 0; slot < _maxTargetNum && LiveBullets.MayFire(this, owner); slot++)
         {
             var target = PreAimedTarget(slot) ?? selector?.FindTarget(owner);
             if (!(target is null ? MayShootBlind : TryEngage(owner, target)))
@@ -160,17 +162,22 @@ public sealed partial class Shooter
     {
         if (GetShooterEffect(ShooterEffectType.MultiShoot) is { } parallel)
         {
-            using var borrowed = ShooterUtils.MultiShoot(parallel, args, out var bullets);
+            using var borrowed = ShooterUtils.MultiShoot(parallel, args, heldBy: this, out var bullets);
             TakeVolley(bullets);
         }
         else if (GetShooterEffect(ShooterEffectType.ChangePosShoot) is { } arc)
         {
+            // Made as each is asked for, so the room is asked before the next.
             foreach (var bullet in ShooterUtils.ChangePosShoot(arc, args))
+            {
                 TakeBullet(bullet);
+                if (!LiveBullets.MayFire(this, args.BelongsToUnit))
+                    break;
+            }
         }
         else if (GetShooterEffect(ShooterEffectType.MultiRotateShoot) is { } fan)
         {
-            using var borrowed = ShooterUtils.MultiRotateShoot(fan, args, out var bullets);
+            using var borrowed = ShooterUtils.MultiRotateShoot(fan, args, heldBy: this, out var bullets);
             TakeVolley(bullets);
         }
         else
@@ -240,6 +247,9 @@ public sealed partial class Shooter
             // A shot that runs short counts, but makes no sound.
             if (points.IsEmpty)
                 return true;
+            // As a volley is, the shot is cut to the room among the live bullets, and the points it leaves stay for later.
+            if (!LiveBullets.MayFire(this, owner))
+                break;
 
             var (point, rotation) = points.Take(this.LogicFrame().Random);
             if (asDestinations)

@@ -13,13 +13,19 @@ public static partial class ShooterUtils
     /// </summary>
     /// <returns>The handle that gives the borrowed list back.</returns>
     public static ObjectPool<List<Bullet>>.PooledObject MultiShoot(
-        IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets)
+        IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets) =>
+        MultiShoot(effect, args, heldBy: null, out bullets);
+
+    /// <inheritdoc cref="MultiShoot(IShooterEffectDef, SpawnBulletArgs, out List{Bullet})"/>
+    /// <param name="heldBy">The shooter for which each bullet must find room among the live bullets, if any.</param>
+    internal static ObjectPool<List<Bullet>>.PooledObject MultiShoot(
+        IShooterEffectDef effect, SpawnBulletArgs args, Shooter? heldBy, out List<Bullet> bullets)
     {
         var handle = ListPool<Bullet>.Get(out bullets);
         var (count, totalDegrees) = (ShooterEffectSchema.Fan.Count.Read(effect), ShooterEffectSchema.Fan.Degrees.Read(effect));
         using var rented = RentedArray<fix>.Rent(Math.Max(0, count));
         var spreads = rented.Array;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && MayMake(heldBy, args); i++)
         {
             spreads[i] = ShooterEffectSchema.Fan.Varied.Read(effect) == 1
                 ? DrawSpread(totalDegrees, spreads.AsSpan(0, i))
@@ -57,14 +63,20 @@ public static partial class ShooterUtils
     /// <summary>A fan from its right edge to a step short of its left. A listed bullet holds for those after it.</summary>
     /// <returns>The handle that gives the borrowed list back.</returns>
     public static ObjectPool<List<Bullet>>.PooledObject MultiRotateShoot(
-        IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets)
+        IShooterEffectDef effect, SpawnBulletArgs args, out List<Bullet> bullets) =>
+        MultiRotateShoot(effect, args, heldBy: null, out bullets);
+
+    /// <inheritdoc cref="MultiRotateShoot(IShooterEffectDef, SpawnBulletArgs, out List{Bullet})"/>
+    /// <param name="heldBy">The shooter for which each bullet must find room among the live bullets, if any.</param>
+    internal static ObjectPool<List<Bullet>>.PooledObject MultiRotateShoot(
+        IShooterEffectDef effect, SpawnBulletArgs args, Shooter? heldBy, out List<Bullet> bullets)
     {
         var handle = ListPool<Bullet>.Get(out bullets);
         var (count, totalDegrees) = (ShooterEffectSchema.Fan.Count.Read(effect), ShooterEffectSchema.Fan.Degrees.Read(effect));
         var width = ShooterEffectSchema.RotatingFan.Width.Read(effect);
         var listed = ShooterEffectSchema.RotatingFan.Bullets.Strings(effect);
         var edge = args.BulletRotation - fixMath.rad(totalDegrees / 2);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && MayMake(heldBy, args); i++)
         {
             args.BulletRotation = edge + fixMath.rad(MathUtils.GetFixedAngleDegree(i, count, totalDegrees));
             var sideways = fixMath.rad(int.IsEvenInteger(i) ? QuarterTurnDegrees : -QuarterTurnDegrees);
@@ -77,6 +89,11 @@ public static partial class ShooterUtils
 
         return handle;
     }
+
+    // Each bullet asks, not the volley once: a shot that asked for room for one bullet then made its volley at each of its
+    // targets, 30,000 bullets at 30 targets. The volley keeps the angles of its whole count, of which the first are made.
+    private static bool MayMake(Shooter? heldBy, in SpawnBulletArgs args) =>
+        heldBy is null || LiveBullets.MayFire(heldBy, args.BelongsToUnit);
 
     private static fix DrawSpread(int totalDegrees, ReadOnlySpan<fix> earlier)
     {

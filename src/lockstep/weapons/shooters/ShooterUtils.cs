@@ -40,6 +40,9 @@ public static partial class ShooterUtils
             bullet.Move(command);
         }
 
+        // Counted before its record's effects attach: a fan that they fire at once took all the room left, and the bullet
+        // itself then made one more than the ceiling.
+        LiveBullets.Made(bullet);
         bullet.Configure(def, factory);
 
         var leader = bullet.TransformFlags.TestFlag(TransformFlags.SyncTransform) ? args.Target : unit;

@@ -150,6 +150,34 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// Summons fire for their summoner: six summons, each firing a full fan on a timer, keep 5,000 bullets alive for their
+    /// hero in all, and the fan is named once. Counted for each summon as its own root, they kept 30,000. Each bullet gives
+    /// back the count it was made under as it ends, so the fans fill the room again once their first bullets are gone.
+    /// </summary>
+    [Fact]
+    public void SummonsShareTheirSummonersCeilingOfLiveBullets()
+    {
+        const int Timer = 30;
+        var brief = Marker with { Id = 30, MaxLifetime = 1 };
+        var fan = Def(SelfSpawnBullet, [brief.Id, RecordLimits.MaxCount, 90], trigger: Timer);
+        Battle.Records.Add(
+            brief, new CombatTriggerDef { Id = Timer, Fixs = Numbers(0.1, 0.1) }, fan,
+            TestBattle.Monster with { Id = 30, AddEffect = [fan.Id] },
+            TestSpawner.Monsters(6) with { Id = 30, SpawnId = 30 });
+        Put(Hero, Def(SelfSpawnUnits, [30]));
+
+        var alive = new List<int>();
+        foreach (var steps in new[] { 8, 30 })
+        {
+            Step(steps);
+            alive.Add(Bullets(brief).Length);
+        }
+
+        Assert.Equal([RecordLimits.MaxCount, RecordLimits.MaxCount], alive);
+        Assert.StartsWith($"CombatEffectDef {fan.Id}: ", Assert.Single(Battle.Log.Take(LogLevel.Error)));
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>

@@ -16,6 +16,9 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
 
     public int BuffGroup { get; set; }
 
+    /// <summary>The buff that carries it, which holds the shield that it gives that buff's owner.</summary>
+    internal Versioned<Buff> Carrier;
+
     private bool NotRevert => EffectSchema.ChangeAttribute.NotRevert.Read(Def) == 1;
 
     /// <summary>Takes pairs of attribute and amount; a later pair replaces an earlier one of its attribute.</summary>
@@ -54,6 +57,14 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     internal static Buff? FindShieldBuff(IDestroyableWithAttr unit, int buffGroup) =>
         buffGroup >= 1 ? (unit as IBuffOwner)?.FindBuffByGroup(buffGroup, out _) : null;
 
+    // Two buffs of one group at one level stay side by side, and the first of the group held the shields of both: when
+    // it ended first, the owner lost the other's shield while that buff ran on. What it gives another unit goes to that
+    // unit's buff of the group, as it has no carrier there.
+    private Buff? ShieldBuffOf(IDestroyableWithAttr unit) =>
+        BuffGroup >= 1 && Carrier.ValidValue is { } carrier && ReferenceEquals(carrier.BuffOwner, unit)
+            ? carrier
+            : FindShieldBuff(unit, BuffGroup);
+
     protected override void OnConfigure(ICombatEffectDef def) => SetChangingAttribute(EffectSchema.ChangeAttribute.Changes.Ints(def), 0);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
@@ -76,6 +87,7 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
     {
         StackDelta = StackTotal = 1;
         BuffGroup = 0;
+        Carrier = default;
         _change.Clear();
         _record.Clear();
         _target = default;
@@ -90,11 +102,11 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             var amount = perStack * StackDelta;
             if (attribute == AttributeEnum.Shield)
             {
-                FindShieldBuff(unit, BuffGroup)?.ShieldValue += amount;
+                ShieldBuffOf(unit)?.ShieldValue += amount;
             }
             else if (attribute == AttributeEnum.ShieldMul && shareOfHealthToShield)
             {
-                FindShieldBuff(unit, BuffGroup)?.ShieldValue += amount * (unit.MaxHealth / MathUtils.Wfb);
+                ShieldBuffOf(unit)?.ShieldValue += amount * (unit.MaxHealth / MathUtils.Wfb);
             }
             else
             {
