@@ -13,7 +13,7 @@ public sealed record GivenBuffs(IConfig[] Records, (int Frame, int Buff)[] Buffs
 public static class BuffDraw
 {
     /// <summary>Frames of a battle: time for the longest buff's every stack to end, after the last is given.</summary>
-    private const int Frames = 200;
+    public const int Frames = 200;
 
     /// <summary>The last frame at which a buff is given.</summary>
     private const int LastGiven = 30;

@@ -8,7 +8,7 @@ public sealed partial class LawTests
     /// after), holds the stacks, the tag and the attributes that it names as it does given alone, frame by frame.
     /// </summary>
     [Fact]
-    public void ABuffInCompanyGivesWhatItGivesAlone() => Sample(CompanyDraw.Pairs, pair =>
+    public void ABuffInCompanyGivesWhatItGivesAlone() => Sample(CompanyDraw.Pairs, frames: CompanyDraw.Frames, law: pair =>
     {
         var (ending, other) = (BuffOf(pair.Records, pair.Ending), BuffOf(pair.Records, pair.Other));
         if (Meant(ending, other) is not null)
@@ -28,7 +28,7 @@ public sealed partial class LawTests
     /// the second, so that what the earlier commands gave may age by the step between.
     /// </summary>
     [Fact]
-    public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, twice =>
+    public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, frames: CompanyDraw.Frames, law: twice =>
     {
         (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
         var first = CompanyDraw.Play(twice.Records, once, CompanyDraw.Held);
@@ -45,7 +45,7 @@ public sealed partial class LawTests
     /// change of attributes stretched in the step, is not asked.
     /// </summary>
     [Fact]
-    public void EachShooterOfAUnitDecidesOnceAStep() => Sample(CompanyDraw.Abilities, given =>
+    public void EachShooterOfAUnitDecidesOnceAStep() => Sample(CompanyDraw.Abilities, frames: CompanyDraw.Frames, law: given =>
     {
         var step = LogicFrame.FrameIntervalF;
         var seen = CompanyDraw.Play(given.Records, [.. given.Given.Select(one => (one.Frame, Command(CsAbilityOp.AddAbility, one.Ability)))], hero =>

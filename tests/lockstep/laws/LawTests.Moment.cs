@@ -1,29 +1,10 @@
+using CsCheck;
+
 namespace Throng.Lockstep.Tests.Laws;
 
 // Law 6, moment: what a step makes acts as what the host makes at a step's start.
 public sealed partial class LawTests
 {
-    /// <summary>
-    /// Fixed seeds that break the law of the moment, reported and not yet mended: each makes a bullet that its step moves
-    /// but does not age, by the way its first break names.
-    /// </summary>
-    private static readonly string[] MomentBroken =
-    [
-        // The timer of an effect on a bullet.
-        "0000000000d4", "0000000000p8", "0000000000va", "0000000000He", "00000000010l", "0000000001cp", "0000000001Dy",
-        // The timer of an effect of a buff.
-        "000000000072", "0000000000a3", "0000000000s9", "00000000019o", "0000000001uv", "0000000001Ax", "0000000001MB",
-        "0000000001PC",
-        // The timer of an effect of an ability.
-        "0000000000j6", "0000000000m7", "00000000013m", "0000000001fq", "0000000001ir", "0000000001ru",
-        // A unit's death, past its dying.
-        "0000000000Bc", "0000000000Kf", "0000000001ls", "0000000001VE", "0000000001YF",
-        // The end of a bullet fast enough to move in sub-steps, whose hits and age are taken after the others'.
-        "000000000041", "0000000000Ed", "0000000000Zk",
-        // A hit of such a bullet.
-        "0000000000Ti", "0000000000Wj",
-    ];
-
     /// <summary>
     /// Law 6: a bullet made during a step, by a hit, a bullet's end, the timer of an effect on a bullet, a hero or a buff,
     /// a unit's dying or death, or a shooter, flies as one that the host made at the start of a step: as far as it has
@@ -33,7 +14,7 @@ public sealed partial class LawTests
     public void ABulletMadeInAStepActsAsOneMadeAtAStepsStart()
     {
         var made = new HashSet<int>();
-        Sample(MomentDraw.Battles, except: MomentBroken, law: drawn =>
+        Sample(MomentDraw.Battles, frames: MomentDraw.Frames, law: drawn =>
         {
             var laws = new Laws();
             MomentDraw.Play(drawn, laws.MadeAsAtAStepsStart);
@@ -44,4 +25,24 @@ public sealed partial class LawTests
         // A law that compares nothing cannot fail: the draws must have made bullets in a step by every way.
         Assert.Equal(MomentDraw.Ways, made.Order());
     }
+
+    /// <summary>
+    /// Law 6, the cases that broke it: a bullet made after the step's aging pass, by the timer of an effect on a bullet,
+    /// on the hero's ability or in a buff, by the hit or the end of a bullet that moves in sub-steps, or at the dead stage
+    /// of a unit's death, flew a step's flight at age 0.
+    /// </summary>
+    [Theory]
+    [InlineData("axwQtF6gNE01")] // the timer of an effect on a bullet
+    [InlineData("6RVp1k58iWg1")] // the timer of an effect of the hero's ability
+    [InlineData("3B6dT0sqnZk1")] // the timer of an effect of a buff
+    [InlineData("eAkKp5Hl79w1")] // the hit of a fast bullet
+    [InlineData("6iqvkb4-gWw1")] // the end of a fast bullet
+    [InlineData("f2OjtiKHqHL1")] // a unit's death, past its dying
+    [InlineData("6Lh-pJYJjC01")] // a unit's death, past its dying, where only the dead stage makes one
+    public void ABulletMadeAfterTheAgingPassWaitsForTheNextStep(string seed) => MomentDraw.Battles.Sample(drawn =>
+    {
+        var laws = new Laws();
+        MomentDraw.Play(drawn, laws.MadeAsAtAStepsStart);
+        Assert.True(laws.Broken.Count == 0, $"{drawn}\n{string.Join("\n", laws.Broken)}");
+    }, seed: seed, iter: 1, threads: 1);
 }

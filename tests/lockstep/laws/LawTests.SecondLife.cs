@@ -12,7 +12,7 @@ public sealed partial class LawTests
     public void ASecondLifeActsAsTheFirst()
     {
         var (compared, played) = (0, 0);
-        Sample(SecondLifeDraw.Battles, drawn =>
+        Sample(SecondLifeDraw.Battles, frames: SecondLifeDraw.MostFrames, law: drawn =>
         {
             played++;
             if (drawn.Taken == 0)

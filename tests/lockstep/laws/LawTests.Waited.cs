@@ -18,7 +18,7 @@ public sealed partial class LawTests
     /// that still stand, as one that counted a unit gone would wait for good.
     /// </summary>
     [Fact]
-    public void EveryUnitThatALevelWaitsOnCanDie() => Sample(Drawn, WaitedOnCanDie);
+    public void EveryUnitThatALevelWaitsOnCanDie() => Sample(Drawn, WaitedOnCanDie, PlayDraw.Frames + KillFrames);
 
     private static void WaitedOnCanDie(DrawnBattle drawn)
     {

@@ -98,7 +98,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// attributes as those of a twin that never got them once they have all ended.
     /// </summary>
     [Fact]
-    public void WhatABuffGivesItTakesBack() => Sample(BuffDraw.Battles, given =>
+    public void WhatABuffGivesItTakesBack() => Sample(BuffDraw.Battles, frames: BuffDraw.Frames, law: given =>
     {
         if (BuffDraw.Play(given) is { } withBuffs)
             Assert.Equal(BuffDraw.Play(given with { Buffs = [] }), withBuffs);
@@ -123,10 +123,11 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The fixed seeds; or, with THRONG_LAWS_MINUTES set, fresh ones for that long. A law broken in the long run is
-    /// shrunk and reported with its seed, and the run goes on to find others; at its end the test fails with them all.
+    /// The fixed seeds; or, with THRONG_LAWS_MINUTES set, fresh ones for that long, each battle of up to
+    /// <paramref name="frames"/> frames. A law broken in the long run is shrunk and reported with its seed, and the run
+    /// goes on to find others; at its end the test fails with them all.
     /// </summary>
-    private void Sample<T>(Gen<T> gen, Action<T> law, [CallerMemberName] string property = "", string[]? except = null)
+    private void Sample<T>(Gen<T> gen, Action<T> law, int frames = PlayDraw.Frames, [CallerMemberName] string property = "", string[]? except = null)
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
         {
@@ -167,11 +168,14 @@ public sealed partial class LawTests(ITestOutputHelper output)
             }
         }
 
-        Progress($"{property}: {played} battles of {PlayDraw.Frames} frames, {found.Count} laws broken");
+        Progress($"{property}: {played} battles of up to {frames} frames, {found.Count} laws broken");
         Assert.True(reports.Count == 0, string.Join("\n\n", reports));
     }
 
-    /// <summary>What broke, without its numbers: the same fault met again in another battle.</summary>
+    /// <summary>
+    /// What broke, without its numbers but the ids of the records it names: the same fault met again in another battle,
+    /// and a fault of another record, as another way of making a bullet, shrunk on its own.
+    /// </summary>
     private static string Kind(Exception e) => Digits().Replace(e.Message.Split('\n')[0], "N");
 
     private static void Progress(string line)
@@ -180,6 +184,6 @@ public sealed partial class LawTests(ITestOutputHelper output)
             File.AppendAllText(progress, $"{DateTime.UtcNow:HH:mm:ss} {line}\n");
     }
 
-    [GeneratedRegex("[0-9]+")]
+    [GeneratedRegex("(?<!Def [0-9]*)[0-9]+")]
     private static partial Regex Digits();
 }

@@ -21,6 +21,12 @@ public static class SecondLifeDraw
     /// <summary>Frames that the second life is followed for.</summary>
     private const int Followed = 40;
 
+    /// <summary>The latest frame of the last taking.</summary>
+    private const int LastAgain = 50;
+
+    /// <summary>Frames of the longest battle.</summary>
+    public const int MostFrames = LastAgain + Followed;
+
     /// <summary>Seconds that a buff or a bullet lasts at most.</summary>
     private static readonly fix LongestLife = 1;
 
@@ -28,7 +34,7 @@ public static class SecondLifeDraw
     private const int DrawsAtSecondLife = 46;
 
     public static Gen<SecondLife> Battles { get; } =
-        Gen.Select(RecordDraw.Content, Gen.Bool, Gen.Int[0, 8], Gen.Int[30, 50]).Select((drawn, buff, pick, again) =>
+        Gen.Select(RecordDraw.Content, Gen.Bool, Gen.Int[0, 8], Gen.Int[30, LastAgain]).Select((drawn, buff, pick, again) =>
         {
             IConfig[] records = RecordDraw.Kept([.. drawn.Where(record => record is not ISpawnerDef).Select(Given)]);
             int[] taken = buff ? [.. records.OfType<IBuffDef>().Select(def => def.Id).Distinct()] : [.. records.OfType<IAbilityDef>().Select(def => def.Id).Distinct()];

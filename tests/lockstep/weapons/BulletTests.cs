@@ -233,9 +233,11 @@ public sealed class BulletTests : WeaponTest
         Assert.Equal(DeadFlags.None, ended.DeadFlag);
     }
 
+    // A fast one flies the sub-steps left after its making; a slow one, made after the step has aged the slow bullets,
+    // waits for the next step, neither moved nor aged.
     [Theory]
     [InlineData(30, 1.5)]
-    [InlineData(5, 0.5)]
+    [InlineData(5, 0)]
     public void A_bullet_made_from_one_ended_during_the_sub_steps_flies_as_a_new_one(int speed, double travelled)
     {
         var fast = new BulletDef { Damage = 1, HitRange = [1], MaxLifetime = 9, Speed = [30] };
@@ -253,6 +255,7 @@ public sealed class BulletTests : WeaponTest
 
         Assert.Same(ended, reborn);
         Assert.Equal(travelled, (double)reborn!.WorldTransform.Position.x, 0.01);
+        Assert.Equal(travelled, (double)(speed * (reborn.DeadTimer.Cd - reborn.DeadTimer.Remaining)), 0.01);
     }
 
     [Fact]

@@ -18,8 +18,16 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
     public override void OnCreate()
     {
         KnockBackForceMovement.ReadStun(this.ConfigReader());
-        _runCommand = (IMovableTransform mover, ref fix dt) => MotionHelper.UpdateTransformMovement(dt, mover, _positionDeltas, _index, mapData);
-        _runForce = (IMovableTransform mover, ref fix dt) => MotionHelper.UpdateForceMovement(dt, mover, _positionDeltas, _index, mapData);
+        _runCommand = (IMovableTransform mover, ref fix dt) =>
+        {
+            if (!HeldBack(mover))
+                MotionHelper.UpdateTransformMovement(dt, mover, _positionDeltas, _index, mapData);
+        };
+        _runForce = (IMovableTransform mover, ref fix dt) =>
+        {
+            if (!HeldBack(mover))
+                MotionHelper.UpdateForceMovement(dt, mover, _positionDeltas, _index, mapData);
+        };
         _report = (IMovableTransform mover, ref fix _) => Report(mover, _positionDeltas[_index]);
     }
 
@@ -55,6 +63,9 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
                 MotionHelper.MoveSpatialAgent(mover, World.SpatialData);
         }
     }
+
+    /// <inheritdoc cref="Bullet.Aged"/>
+    private static bool HeldBack(IMovableTransform mover) => mover is Bullet { Aged: false };
 
     private static bool HasWork(IMovableTransform mover) =>
         mover.MoveCommand.Item is not null || mover.ForceMovement.Item is not null;

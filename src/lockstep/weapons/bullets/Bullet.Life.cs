@@ -22,6 +22,17 @@ public partial class Bullet
     /// </summary>
     internal Versioned<ICombatLogicUnit> CountedFor;
 
+    /// <summary>
+    /// Whether an aging pass has visited it. One made after the step's pass, by a timer, a fast bullet or a death, is held
+    /// out of that step's movement, as a shooter's shot made at the step's end is: moved but not aged, it would fly a step
+    /// ahead of its age for the whole of its life.
+    /// </summary>
+    /// <remarks>
+    /// Aging it in the step that moves it would do as well for its flight, but would end it and repeat its hits a step
+    /// earlier; holding it back only starts its flight a step later, where it was made.
+    /// </remarks>
+    internal bool Aged;
+
     public DeadFlags DeadFlag
     {
         get => _deadFlag;
@@ -39,6 +50,7 @@ public partial class Bullet
     /// <summary>One step, or one sub-step of a fast bullet.</summary>
     public virtual void Update(ref fix dt)
     {
+        Aged = true;
         if (DisableFlags.TestFlag(BulletDisableFlags.Update))
         {
             if (_viewRemainTimer.ColdDown(dt))
@@ -137,5 +149,6 @@ public partial class Bullet
         LastDamage = default;
         MadeBy = default;
         CountedFor = default;
+        Aged = false;
     }
 }
