@@ -61,6 +61,16 @@ public sealed class ShooterTests : WeaponTest
     }
 
     [Fact]
+    public void A_weapon_beside_one_that_runs_dry_keeps_its_step()
+    {
+        // The first is used up by its first shot, and the other takes its place in the queue as it ends.
+        Arm(new() { Id = 7, ShootCd = 1, ClipCapacity = 1, ReloadCd = 1000 });
+        var beside = Arm(new() { Id = 8, ShootCd = F(0.3) });
+
+        Assert.Equal("X..X..X", Rhythm(beside, 7));
+    }
+
+    [Fact]
     public void Attributes_change_a_shooter_at_work()
     {
         var shooter = Arm(new() { ShootCd = F(0.38), ClipCapacity = 1, ReloadCd = 100 });
