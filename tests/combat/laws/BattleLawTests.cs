@@ -178,8 +178,10 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         var progress = Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS");
         var until = DateTime.UtcNow.AddMinutes(double.Parse(minutes, CultureInfo.InvariantCulture));
         var found = new Dictionary<string, string>();
-        for (var played = 1; DateTime.UtcNow < until; played++)
+        var played = 0;
+        while (DateTime.UtcNow < until)
         {
+            played++;
             var seed = new PCG(1, (ulong)Random.Shared.NextInt64()).ToString();
             var value = Drawn(gen, seed);
             // Written before the battle, so that one that never ends its step is known.
@@ -195,6 +197,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
             Report(progress, line);
         }
 
+        Report(progress, $"{name}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken");
         Assert.True(found.Count == 0, string.Join("\n", found.Values));
     }
 
@@ -205,20 +208,23 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         return drawn;
     }
 
-    // Most shrinking steps, each a battle, that one broken law may take.
+    // Most shrinking steps, each a battle, that one broken law may take, and the most time: a twin battle of 720 frames
+    // takes seconds, and a run that shrinks one find for its whole share finds nothing else.
     private const int MostShrinkSteps = 300;
+    private static readonly TimeSpan MostShrinkTime = TimeSpan.FromMinutes(3);
 
     /// <summary>The smallest case found, one step at a time, that breaks a law in the same way.</summary>
     private static T Shrunk<T>(T value, string broken, Func<T, string?> brokenLaw, Func<T, IEnumerable<T>> smaller)
     {
         var way = WayOf(broken);
         var steps = 0;
+        var until = DateTime.UtcNow + MostShrinkTime;
         for (var shrinking = true; shrinking && steps < MostShrinkSteps;)
         {
             shrinking = false;
             foreach (var candidate in smaller(value))
             {
-                if (++steps > MostShrinkSteps)
+                if (++steps > MostShrinkSteps || DateTime.UtcNow > until)
                     break;
                 if (brokenLaw(candidate) is { } again && WayOf(again) == way)
                 {

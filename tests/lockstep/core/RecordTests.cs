@@ -195,11 +195,12 @@ public sealed class RecordTests : ILogger, IDisposable
                 new CombatTriggerDef { Id = 4, Type = (byte)TriggerType.Ability, Ints = [1], Bytes = [99] },
                 new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.PlayerCounter, Ints = [0, 999] },
                 new CombatTriggerDef { Id = 6, Type = (byte)TriggerType.BuffChange, Bytes = [3, 32] },
+                Effect(5, EffectTypes.SelfChangeScale, bytes: [3]), Effect(6, EffectTypes.AddCurveMovement, bytes: [0, 0, 0, 3]),
             ],
             [
                 "AiBehaviorDef 1 Fixs: is no known ShootModes, is 99", "AiBehaviorDef 2 Bytes: unknown movement type: 99", "CombatTriggerDef 2 Bytes: Unknown trigger unit select mode: 3",
                 "CombatTriggerDef 3 Bytes: unknown move: 2", "CombatTriggerDef 4 Bytes: unknown ability change: 99", "CombatTriggerDef 5 Ints: unknown counter: 999", "CombatTriggerDef 6 Bytes: unknown buff step: 32", "CombatEffectDef 1 Ints: invalid SpawnArea type, is 99", "CombatEffectDef 2 Fixs: is no known ShootModes, is 99", "CombatEffectDef 3 Fixs: is no known ShootModes, is -1",
-                "CombatEffectDef 4 Bytes: unknown attribute: 3",
+                "CombatEffectDef 4 Bytes: unknown attribute: 3", "CombatEffectDef 5 Bytes: unknown scale option: 3", "CombatEffectDef 6 Bytes: unknown stretch mode: 3",
             ]
         },
         {
@@ -208,9 +209,15 @@ public sealed class RecordTests : ILogger, IDisposable
             ["CombatTriggerDef 2 Ints: must be above 0, is -2", "CombatEffectDef 1 Ints: must be above 0, is 0"]
         },
         {
+            "a divisor of 0",
+            [Effect(1, EffectTypes.AddCurveMovement, fixs: [1, 1, 1, 0]), Effect(2, EffectTypes.AddRangeMoveCommandRadius, fixs: [-1])],
+            ["CombatEffectDef 1 Fixs: must not be 0", "CombatEffectDef 2 Fixs: must not be -1, is -1"]
+        },
+        {
             "a required position",
             [
                 Effect(1, EffectTypes.SelfDisableCollider), Effect(2, EffectTypes.AbilityBall, ints: [1]), Effect(3, EffectTypes.AddRangeHeal),
+                Effect(4, EffectTypes.AddOrbitMovement, fixs: [1, 90, 1]), Effect(5, EffectTypes.AddAttract, fixs: [4, 90]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.BehaviorTree }, new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id] },
                 new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.PickCombatItem, Ints = [1] }, new CombatTriggerDef { Id = 3, Type = (byte)TriggerType.SelfSpawnedUnits },
             ],
@@ -218,6 +225,7 @@ public sealed class RecordTests : ILogger, IDisposable
                 "AiBehaviorDef 1 Strings: Type 5 needs one value, has none", "AiBehaviorDef 2 Ints: Type 10 needs two values, has one",
                 "CombatTriggerDef 2 Bytes: Type 14 needs one value, has none", "CombatTriggerDef 3 Ints: Type 16 needs one value, has none",
                 "CombatEffectDef 1 Fixs: Type 10 needs one value, has none", "CombatEffectDef 2 Ints: Type 200 needs two values, has one", "CombatEffectDef 3 Ints: Type 52 needs one value, has none",
+                "CombatEffectDef 4 Fixs: Type 5 needs 4 values, has three", "CombatEffectDef 5 Fixs: Type 2 needs three values, has two",
             ]
         },
     };

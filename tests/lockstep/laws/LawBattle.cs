@@ -39,30 +39,20 @@ public static class LawBattle
 
     private static readonly float LogicSeconds = (float)LogicFrame.FrameIntervalF;
 
-    /// <summary>How far round the map's centre units are looked for in the map's index: past the farthest that a unit stands.</summary>
-    private const int SearchRadius = 4 * (TestBattle.MapRadius + Laws.UnitReach);
-
-    private static readonly SpatialQueryLayers[] UnitLayers =
-        [SpatialQueryLayers.PlayerCharacter, SpatialQueryLayers.DependPlayerCharacter, SpatialQueryLayers.EnemyCharacter];
-
     /// <summary>
-    /// Every unit of the battle: walking, still in the show of its coming, or in the map's index, where hits look for their
-    /// victims, as a unit that stands still after its coming is in no queue of the movers. Those of the index alone come
-    /// last, in an order of their own state, so that the digest does not hang on the index's inner order.
+    /// Every unit of the battle: walking or still in the show of its coming, and then every other one that the world holds
+    /// from its making to its end in the queue of what is shown. A unit that stands still after its coming is in no queue
+    /// of the movers, and one that its own effect takes out of every query is not in the map's index either. Those of the
+    /// shown queue alone come last, in an order of their own state, so that the digest does not hang on that queue's
+    /// order, which each removal reshuffles.
     /// </summary>
     public static IEnumerable<BaseCharacter> Units(TestBattle battle)
     {
         var queued = battle.Pipelines.MovingTransformQueue.Concat(battle.Pipelines.MovingVFXTransformQueue).OfType<BaseCharacter>()
             .Concat(battle.Pipelines.CharacterEnterShowQueue).Distinct().ToList();
-        var found = new ISpatialAgent[RecordLimits.MaxCount];
-        var indexed = new List<BaseCharacter>();
-        foreach (var layer in UnitLayers)
-        {
-            var count = battle.World.SpatialData.Query(layer, (fix)SearchRadius, fix2.zero, found, QueryMode.Pivot);
-            indexed.AddRange(found.Take(count).OfType<BaseCharacter>().Where(unit => !unit.IsReleased));
-        }
+        var standing = battle.Pipelines.NeedPresentationQueue.OfType<BaseCharacter>().Where(unit => !unit.IsReleased).Except(queued);
 
-        return queued.Concat(indexed.Except(queued).Distinct()
+        return queued.Concat(standing
             .OrderBy(unit => unit.WorldTransform.Position.x.RawValue).ThenBy(unit => unit.WorldTransform.Position.y.RawValue).ThenBy(unit => unit.DefId));
     }
 

@@ -46,15 +46,22 @@ public sealed partial class LawTests
 
     /// <summary>
     /// The laws see a monster that stands still once the show of its coming is over: it has left the movers' queues, but
-    /// hits still find it, and a level still counts it.
+    /// hits still find it, and a level still counts it; and one that its own effect has taken out of every query, which the
+    /// map's index does not hold either.
     /// </summary>
-    [Fact]
-    public void TheLawsSeeAMonsterThatStandsStillAfterItsComing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLawsSeeAMonsterThatStandsStillAfterItsComing(bool outOfQueries)
     {
+        var timer = new CombatTriggerDef { Id = 4, Fixs = [1, 1] };
+        var hidden = new CombatSingleEffectDef { Id = 4_000, Type = (byte)EffectTypes.SelfDisableCollider, TriggerDef = [timer.Id], Fixs = [1000] };
         IConfig[] records =
         [
             new ModelDef { Id = 2, EnterTime = (fix)6.5f },
-            new MonsterDef { Id = 4, Hp = 2, CollisionDiameter = [(fix)3.5f], ModelId = 2, HitCollisionDiameter = [(fix)0.25f] },
+            timer,
+            hidden,
+            new MonsterDef { Id = 4, Hp = 2, CollisionDiameter = [(fix)3.5f], ModelId = 2, HitCollisionDiameter = [(fix)0.25f], AddEffect = outOfQueries ? [hidden.Id] : [] },
             new SpawnerDef { Id = 4, SpawnType = (byte)SpawnUnitType.Monster, SpawnId = 4, Num = [3, 3, 0] },
         ];
         var frames = Enumerable.Range(0, PlayDraw.Frames + KillFrames).Select(index => index < 2

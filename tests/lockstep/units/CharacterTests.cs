@@ -312,6 +312,37 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal((downed.Uin, false), (system.TargetUin, system.HasTeamRevivedBuff));
     }
 
+    /// <summary>
+    /// A revive begun again within a step, after the buff system's pass, by what hears a death: the buff that goes stands
+    /// before the fresh one until the next pass, and the reviving shown is the fresh one's, not the one that goes.
+    /// </summary>
+    [Fact]
+    public void ARevivePutAfreshWithinAStepIsTheOneShown()
+    {
+        _battle.Records.Add(new BuffDef { Id = TeammateRevivedSystem.RevivingBuffId, StackInit = 1, AddType = (int)BuffAddType.NotAlive });
+        var system = _battle.World.GetExistingSystem<TeammateRevivedSystem>();
+        var first = _battle.SpawnHero(new fix2(1, 0));
+        var local = _battle.SpawnHero(new fix2(-1, 0));
+        var downed = _battle.SpawnHero();
+        var monster = _battle.SpawnMonster(new fix2(9, 0));
+        _battle.Context.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local.Uin;
+        first.Kill(downed);
+        BuffLogic.AddBuff(downed, TeammateRevivedSystem.RevivingBuffId, first, fromUin: first.Uin);
+        _battle.Step();
+        Assert.Equal((0u, true), (system.TargetUin, system.HasTeamRevivedBuff));
+
+        monster.EventHub.AddListener(InstanceEvents.DeadEvent, (_, _, _) =>
+        {
+            BuffLogic.RemoveBuff(downed, TeammateRevivedSystem.RevivingBuffId);
+            BuffLogic.AddBuff(downed, TeammateRevivedSystem.RevivingBuffId, local, fromUin: local.Uin);
+        });
+        local.Kill(monster);
+        _battle.Step();
+        Assert.Equal([true, false], downed.Buffs.Select(buff => buff.NeedRemove));
+
+        Assert.Equal((downed.Uin, true), (system.TargetUin, system.HasTeamRevivedBuff));
+    }
+
     [Fact]
     public void ARevivePassesOnWhenTheReviversHeroIsGone()
     {

@@ -182,7 +182,10 @@ public sealed record IntSlot(int Index, bool Required, int Fallback, Func<int, s
 public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, string?>? Rule) : ParamSlot(ParamList.Fixs, Index, Required)
 {
     /// <inheritdoc cref="IntSlot.Read"/>
-    public fix Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Fixs[Index] : def.Fixs.GetOr(Index, Fallback);
+    public fix Read(IParamsDef? def) => def is null ? Fallback : Read(def.Fixs);
+
+    /// <summary>The value of a bare list of numbers that takes the same positions as the record's.</summary>
+    public fix Read(fix[] numbers) => Required ? numbers[Index] : numbers.GetOr(Index, Fallback);
 
     internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Fixs.Length ? Rule(def.Fixs[Index]) : null;
 
@@ -191,6 +194,9 @@ public sealed record FixSlot(int Index, bool Required, fix Fallback, Func<fix, s
 
     /// <summary>A plain number, <paramref name="fallback"/> where it is left out.</summary>
     public static FixSlot Number(int index, fix fallback) => new(index, false, fallback, null);
+
+    /// <summary>What a reader divides by, not 0, <paramref name="fallback"/> where it is left out: 0 named a division by zero at every step.</summary>
+    public static FixSlot Divisor(int index, fix fallback) => new(index, false, fallback, static divisor => Needs.NotZero((float)divisor));
 
     /// <summary>A length of time or space, 0 or more.</summary>
     public static FixSlot Size(int index, bool required = false) => new(index, required, fix.Zero, static size => Needs.NotNegative((float)size));
@@ -238,6 +244,9 @@ public sealed record StringSlot(int Index, bool Required, string Fallback, Func<
 
     /// <summary>A text that must be given: a resource path or a name.</summary>
     public static StringSlot Text(int index) => new(index, true, string.Empty, null);
+
+    /// <summary>A name that may be left out, empty then: a reader finds nothing by it.</summary>
+    public static StringSlot Name(int index) => new(index, false, string.Empty, null);
 }
 
 /// <summary>The positions of one list from <see cref="ParamSlot.Index"/> to its end, read as one run.</summary>

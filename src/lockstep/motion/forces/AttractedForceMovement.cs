@@ -25,9 +25,9 @@ public sealed class AttractedForceMovement : AttractionMovement, IConfigurable<I
 
     public void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
-        Radius = def.Fixs[0];
-        AngularSpeed = fixMath.rad(def.Fixs[1]);
-        RadialSpeed = MathUtils.ToSpeed(def.Fixs[2]);
+        Radius = EffectSchema.Attract.Radius.Read(def);
+        AngularSpeed = fixMath.rad(EffectSchema.Attract.AngularSpeed.Read(def));
+        RadialSpeed = MathUtils.ToSpeed(EffectSchema.Attract.RadialSpeed.Read(def));
     }
 
     public override bool Move(IMovableTransform transform, in fix dt, ref fix2 moveCommandDelta, MapArea mapArea)

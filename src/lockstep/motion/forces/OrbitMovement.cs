@@ -79,12 +79,12 @@ public sealed class OrbitMovement : BaseForceMovement, IConfigurable<ICombatEffe
 
     public void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
-        InitialRadius = def.Fixs[0];
-        AngularSpeed = fixMath.rad(def.Fixs[1]);
-        TargetRadius = def.Fixs[2];
-        RadialSpeed = MathUtils.ToSpeed(def.Fixs[3]);
-        AngularAccelerationSpeed = fixMath.rad(def.Fixs.GetOr(4, fix.Zero));
-        AngularInitialSpeed = fixMath.rad(def.Fixs.GetOr(5, fix.Zero));
+        InitialRadius = EffectSchema.Orbit.InitialRadius.Read(def);
+        AngularSpeed = fixMath.rad(EffectSchema.Orbit.AngularSpeed.Read(def));
+        TargetRadius = EffectSchema.Orbit.TargetRadius.Read(def);
+        RadialSpeed = MathUtils.ToSpeed(EffectSchema.Orbit.RadialSpeed.Read(def));
+        AngularAccelerationSpeed = fixMath.rad(EffectSchema.Orbit.AngularAcceleration.Read(def));
+        AngularInitialSpeed = fixMath.rad(EffectSchema.Orbit.AngularInitialSpeed.Read(def));
     }
 
     public void ChangeRadius(fix incMul, bool revert)

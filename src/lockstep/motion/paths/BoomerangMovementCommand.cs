@@ -20,10 +20,10 @@ public sealed class BoomerangMovementCommand : PathCommand, ICanChangeMovementRa
     public override void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
         base.Configure(def, factory);
-        Curve = FindCurve(def, 0);
-        _outTime = def.Fixs.GetOr(0, fix.Zero);
-        _backAcceleration = def.Fixs.GetOr(1, fix.Zero);
-        _disMultiplier = def.Fixs.GetOr(2, fix.One);
+        Curve = FindCurve(def, EffectSchema.Curves.First);
+        _outTime = EffectSchema.Boomerang.OutSeconds.Read(def);
+        _backAcceleration = EffectSchema.Boomerang.BackAcceleration.Read(def);
+        _disMultiplier = EffectSchema.Boomerang.ReachMul.Read(def);
     }
 
     public void ChangeRadius(fix incMul, bool revert) => _disMultiplier = MotionHelper.Widen(_disMultiplier, incMul, revert);

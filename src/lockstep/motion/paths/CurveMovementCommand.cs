@@ -48,14 +48,14 @@ public sealed class CurveMovementCommand : PathCommand, IMovePositionCommand, IP
     public override void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
         base.Configure(def, factory);
-        CurveX = FindCurve(def, 0);
-        CurveY = FindCurve(def, 1);
-        PositionMultiplier = new(def.Fixs.GetOr(0, PositionMultiplier.x), def.Fixs.GetOr(1, PositionMultiplier.y));
-        Duration = def.Fixs.GetOr(2, fix.Zero);
-        SpeedMul = def.Fixs.GetOr(3, SpeedMul);
-        DistRangeToElevation = new(def.Fixs.GetOr(4, DistRangeToElevation.x), def.Fixs.GetOr(5, DistRangeToElevation.y));
-        IsHighSpeed = IsSet(def, 2);
-        StretchMode = (StretchModeEnum)def.Bytes.GetOr(3, (byte)StretchModeEnum.None);
+        CurveX = FindCurve(def, EffectSchema.Curves.First);
+        CurveY = FindCurve(def, EffectSchema.Curves.Second);
+        PositionMultiplier = new(EffectSchema.Curve.StretchX.Read(def), EffectSchema.Curve.StretchY.Read(def));
+        Duration = EffectSchema.Curve.Seconds.Read(def);
+        SpeedMul = EffectSchema.Curve.SpeedMul.Read(def);
+        DistRangeToElevation = new(EffectSchema.Curve.ElevationNear.Read(def), EffectSchema.Curve.ElevationFar.Read(def));
+        IsHighSpeed = IsSet(def, EffectSchema.Curve.HighSpeed);
+        StretchMode = (StretchModeEnum)EffectSchema.Curve.StretchMode.Read(def);
     }
 
     public void ChangeRadius(fix incMul, bool revert) =>

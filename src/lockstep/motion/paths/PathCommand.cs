@@ -37,7 +37,7 @@ public abstract class PathCommand : BaseMoveCommand, IMoveDirectionCommand, ISmo
 
     private bool IsFollowedGone => _followed is { RawValue: not null, IsValid: false };
 
-    public virtual void Configure(ICombatEffectDef def, ObjectFactory factory) => UpdateRotation = IsSet(def, 1);
+    public virtual void Configure(ICombatEffectDef def, ObjectFactory factory) => UpdateRotation = IsSet(def, EffectSchema.Path.UpdateRotation);
 
     public abstract ViewTransform2D SmoothView(IViewTransform transform, float dt, out bool finished);
 
@@ -50,10 +50,9 @@ public abstract class PathCommand : BaseMoveCommand, IMoveDirectionCommand, ISmo
         FollowTransform = null;
     }
 
-    protected static bool IsSet(ICombatEffectDef def, int byteIndex) => def.Bytes.GetOr(byteIndex, (byte)0) == 1;
+    protected static bool IsSet(ICombatEffectDef def, ByteSlot flag) => flag.Read(def) == 1;
 
-    protected static SampledCurve? FindCurve(ICombatEffectDef def, int nameIndex) =>
-        GamePlayLogicContext.Current.CurveStore.Find(def.Strings.GetOr(nameIndex, ""));
+    protected static SampledCurve? FindCurve(ICombatEffectDef def, StringSlot name) => GamePlayLogicContext.Current.CurveStore.Find(name.Read(def));
 
     /// <summary>This step's anchor: the followed unit, where it was last seen, or else the start position.</summary>
     protected fix2 TrackAnchor()

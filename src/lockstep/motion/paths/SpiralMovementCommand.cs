@@ -23,12 +23,12 @@ public sealed class SpiralMovementCommand : PathCommand
     public override void Configure(ICombatEffectDef def, ObjectFactory factory)
     {
         base.Configure(def, factory);
-        CurveRadius = FindCurve(def, 0);
-        CurveScale = FindCurve(def, 1);
-        Duration = def.Fixs.GetOr(0, fix.Zero);
-        _initDegree = def.Fixs.GetOr(1, fix.Zero);
-        _totalDegree = def.Fixs.GetOr(2, fix.Zero);
-        _radiusMultiplier = def.Fixs.GetOr(3, fix.Zero);
+        CurveRadius = FindCurve(def, EffectSchema.Curves.First);
+        CurveScale = FindCurve(def, EffectSchema.Curves.Second);
+        Duration = EffectSchema.Spiral.Seconds.Read(def);
+        _initDegree = EffectSchema.Spiral.StartDegrees.Read(def);
+        _totalDegree = EffectSchema.Spiral.TotalDegrees.Read(def);
+        _radiusMultiplier = EffectSchema.Spiral.RadiusMul.Read(def);
     }
 
     public override void Move(IMovableTransform transform, in fix dt, MapArea mapArea)

@@ -266,6 +266,22 @@ public static partial class EffectSchema
     private static readonly Dictionary<EffectTypes, ParamSchema> ByType = new()
     {
         [EffectTypes.SelfSpawnBullet] = new(SpawnBullet.Bullet, SpawnBullet.FanCount, SpawnBullet.FanDegrees, SpawnBullet.ChancePercent, SpawnBullet.UseInstigatorAsBelongTo),
+        [EffectTypes.AddAttract] = new(Attract.Radius, Attract.AngularSpeed, Attract.RadialSpeed, Attract.IgnoredResistance),
+        [EffectTypes.AddOrbitMovement] = new(
+            Path.FollowInstigator, Orbit.InitialRadius, Orbit.AngularSpeed, Orbit.TargetRadius, Orbit.RadialSpeed, Orbit.AngularAcceleration, Orbit.AngularInitialSpeed),
+        [EffectTypes.AddCurveMovement] = new(
+            Path.FollowInstigator, Path.UpdateRotation, Curves.First, Curves.Second, Curve.StretchX, Curve.StretchY, Curve.Seconds, Curve.SpeedMul,
+            Curve.ElevationNear, Curve.ElevationFar, Curve.HighSpeed, Curve.StretchMode),
+        [EffectTypes.AddSpiralMovement] = new(
+            Path.FollowInstigator, Path.UpdateRotation, Curves.First, Curves.Second, Spiral.Seconds, Spiral.StartDegrees, Spiral.TotalDegrees, Spiral.RadiusMul),
+        [EffectTypes.AddBoomerangMovement] = new(
+            Path.FollowInstigator, Path.UpdateRotation, Curves.First, Boomerang.OutSeconds, Boomerang.BackAcceleration, Boomerang.ReachMul),
+        [EffectTypes.EnterShowMovement] = new(Slide.DirectionX, Slide.DirectionY, Slide.Distance, Slide.Seconds),
+        [EffectTypes.SpringMovement] = new(Jump.UpSpeed, Jump.ForwardSpeed, Jump.Gravity, Jump.Seconds),
+        [EffectTypes.AddRangeMoveCommandRadius] = new(PathRadius.IncMul),
+        [EffectTypes.SelfChangeOrbitMovement] = new(OrbitChange.OutRadius, OrbitChange.BackSpeedMul, OrbitChange.OutSeconds, OrbitChange.BackSeconds),
+        [EffectTypes.SelfBounceMovementDirection] = new(Bounce.MinDegrees, Bounce.MaxDegrees, Bounce.KeepsFacing),
+        [EffectTypes.SelfChangeScale] = new(Scale.Option, Scale.KeepsScale, Scale.Factor, Scale.SourceAttribute),
         [EffectTypes.SelfSpawnUnits] = new(
             SpawnUnits.Spawner, SpawnUnits.ExtraOdds, SpawnUnits.ExtraCount, SpawnUnits.MaxAlive, SpawnUnits.BelongsToRival,
             SpawnUnits.IgnoreAttachedUnitDie, SpawnUnits.AroundTriggerPos, SpawnUnits.Inherited),
@@ -273,8 +289,8 @@ public static partial class EffectSchema
         [EffectTypes.SelfSetRevive] = new(Revive.HealthShare),
         [EffectTypes.AddTeammateRevived] = new(Revive.HealthShare),
         [EffectTypes.AddImmune] = new(Immune.Hits),
-        [EffectTypes.AddCurveMovementAttribute] = new(CurveChange.Attribute, CurveChange.StretchX, CurveChange.StretchY),
-        [EffectTypes.SelfChangeSpeed] = new(ChangeSpeed.SpeedMul, ChangeSpeed.Seconds),
+        [EffectTypes.AddCurveMovementAttribute] = new(CurveChange.Attribute, CurveChange.StretchX, CurveChange.StretchY, Curves.First, Curves.Second),
+        [EffectTypes.SelfChangeSpeed] = new(ChangeSpeed.SpeedMul, ChangeSpeed.Seconds, Curves.First),
         [EffectTypes.SelfChangeAttribute] = new(ChangeAttribute.Changes, ChangeAttribute.NotRevert),
         [EffectTypes.SelfSpecialOrbitMovement] = new(SmoothOrbit.Successor),
         [EffectTypes.SelfDisableCollider] = new(Timed.Seconds),
@@ -294,8 +310,9 @@ public static partial class EffectSchema
         [EffectTypes.AddExtraDropGroup] = new(ExtraDropGroup.Group),
         [EffectTypes.AbilityBall] = new(AbilityBall.ResetNum, AbilityBall.Flags),
         [EffectTypes.ReduceCardSkillCd] = new(CardSkillCd.Cut),
-        [EffectTypes.SelfSetTarget] = new(Selector.Mode),
-        [EffectTypes.SelfRotateInNoneTargetCircle] = new(Selector.Mode),
+        [EffectTypes.SelfSetTarget] = new(Selector.Mode, Chase.Exclusive, Chase.ReachActions),
+        [EffectTypes.SelfRotateInNoneTargetCircle] = new(
+            Selector.Mode, Chase.Exclusive, Chase.ReachActions, Chase.CheckRadius, Chase.RotateRadius, Chase.RotateSpeed),
         [EffectTypes.SelfChangeCollider] = new(
             Selector.Mode, Stretch.LengthWithoutBonus, Stretch.BonusPerLength, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),
         [EffectTypes.ParabolaLinkRender] = new(Selector.Mode, Stretch.BreakRatio, Stretch.OffsetX, Stretch.OffsetY, Stretch.Actions),

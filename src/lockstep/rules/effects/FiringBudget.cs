@@ -133,15 +133,25 @@ internal static class FiringBudget
     /// How many of <paramref name="count"/> bullets or units the effect may make within the step that runs now, beside what
     /// its record made in it for the same <paramref name="owner"/>, the root of whatever carries the effect: a bullet's or a
     /// summon's effects count with their hero's. Past the bound the rest are dropped, alike on every client, and the record
-    /// is named once a battle.
+    /// is named once a battle. They are counted as made.
     /// </summary>
     public static int Made(ICombatEffectDef? def, ICombatLogicUnit? owner, int count)
     {
+        var allowed = Room(def, owner, count);
+        CollectionsMarshal.GetValueRefOrAddDefault(MadeThisStep, (def?.Id ?? 0, owner.ToVersioned()), out _) += allowed;
+        return allowed;
+    }
+
+    /// <summary>
+    /// As <see cref="Made"/>, without counting them: for what another bound may cut further, which then counts what is
+    /// made.
+    /// </summary>
+    public static int Room(ICombatEffectDef? def, ICombatLogicUnit? owner, int count)
+    {
         var id = def?.Id ?? 0;
-        ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(MadeThisStep, (id, owner.ToVersioned()), out _);
+        var made = MadeThisStep.GetValueOrDefault((id, owner.ToVersioned()));
         var allowed = Math.Clamp(MaxMadePerStep - made, 0, Math.Max(count, 0));
-        made += allowed;
-        if (allowed < count && LiveBullets.FirstLineOf(new LiveBullets.Maker("CombatEffectDef", id)))
+        if (allowed < count && LiveBullets.FirstLineOf(LiveBullets.Maker.Of(def)))
             Logger.Error(Invariant($"CombatEffectDef {id}: makes more than {MaxMadePerStep} bullets and units within one step for one unit; the rest are dropped"));
         return allowed;
     }

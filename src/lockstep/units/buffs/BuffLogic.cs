@@ -106,16 +106,8 @@ public static class BuffLogic
     public static void RemoveBuff(IBuffOwner owner, int buffId) => RemoveBuff(owner, FindStaying(owner, buffId));
 
     // Until the buff pass takes away a marked buff, a fresh one of its id may stand beside it.
-    private static Buff? FindStaying(IBuffOwner owner, int buffId)
-    {
-        foreach (var buff in owner.Buffs)
-        {
-            if (buff.BuffId == buffId && !buff.NeedRemove)
-                return buff;
-        }
-
-        return null;
-    }
+    private static Buff? FindStaying(IBuffOwner owner, int buffId) =>
+        owner.FindBuffById(buffId) is { NeedRemove: false } staying ? staying : null;
 
     public static void RemoveBuff(IBuffOwner owner, Buff? buff) => buff?.NeedRemove = true;
 

@@ -13,15 +13,25 @@ public interface IBuffOwner : IDestroyableWithAttr
 /// <summary>Searches a unit's buffs, those marked for removal included, and spends their shields.</summary>
 public static class BuffOwner
 {
+    /// <summary>The owner's first buff of that id that stays, or else the first that is marked.</summary>
+    /// <remarks>
+    /// An add after a removal within a step makes a fresh buff beside the marked one, which stays before it until the buff
+    /// pass: taken first, the one that goes was read for the rest of the step, and a revive begun afresh showed its old
+    /// reviver. Alone, a marked buff is still found, as it works until the pass.
+    /// </remarks>
     public static Buff? FindBuffById(this IBuffOwner owner, int id)
     {
+        Buff? marked = null;
         foreach (var buff in owner.Buffs)
         {
-            if (buff.BuffId == id)
+            if (buff.BuffId != id)
+                continue;
+            if (!buff.NeedRemove)
                 return buff;
+            marked ??= buff;
         }
 
-        return null;
+        return marked;
     }
 
     public static Buff? FindBuffByGroup(this IBuffOwner owner, int group, out Buff? found)

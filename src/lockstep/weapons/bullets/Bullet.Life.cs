@@ -13,6 +13,9 @@ public partial class Bullet
     public Versioned<ICombatLogicUnit> LastDamageInstigator { get; set; }
     public DamageData LastDamage { get; set; }
 
+    /// <summary>The record that made it, of those that the ceiling of live bullets holds, as it was at the making.</summary>
+    internal LiveBullets.Maker MadeBy;
+
     public DeadFlags DeadFlag
     {
         get => _deadFlag;
@@ -127,5 +130,6 @@ public partial class Bullet
         Invincible.Reset();
         LastDamageInstigator = default;
         LastDamage = default;
+        MadeBy = default;
     }
 }

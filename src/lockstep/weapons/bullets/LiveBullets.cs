@@ -18,54 +18,95 @@ internal static class LiveBullets
     /// <summary>A record that makes bullets, as its line names it.</summary>
     public readonly record struct Maker(string Kind, int Id)
     {
+        public static Maker Of(Shooter shooter) => new("BulletShooterDef", shooter.Def.Id);
+
+        public static Maker Of(ICombatEffectDef? effect) => new("CombatEffectDef", effect?.Id ?? 0);
+
+        /// <summary>
+        /// Of those that this ceiling holds, the one that made the bullet; none for what other effects and behaviours make.
+        /// </summary>
+        public static Maker Of(Bullet bullet) => bullet.DefParent.ValidValue switch
+        {
+            Shooter shooter => Of(shooter),
+            SelfSpawnBulletEffect effect => Of(effect.Def),
+            _ => default,
+        };
+
         public override string ToString() => Invariant($"{Kind} {Id}");
     }
 
-    // Looked up and never walked, so their order is no one's. The record that first filled a root's count is the one a
-    // line names, whoever is held after: a working gun held by the fan that filled the count is not to blame, nor is it
-    // when it takes the room that a dying bullet leaves.
+    // Looked up and never walked, so their order is no one's; each holds only roots and records with bullets alive, so none
+    // grows over a battle. The record that filled a root's count is the one a line names while its bullets live, whoever
+    // is held after: a working gun held by the fan that filled the count is not to blame, nor is it when it takes the room
+    // that a dying bullet leaves.
     private static readonly Dictionary<Versioned<ICombatLogicUnit>, int> Alive = [];
+    private static readonly Dictionary<(Versioned<ICombatLogicUnit> Root, Maker Maker), int> AliveOf = [];
     private static readonly Dictionary<Versioned<ICombatLogicUnit>, Maker> LastMaker = [];
     private static readonly Dictionary<Versioned<ICombatLogicUnit>, Maker> FilledBy = [];
 
-    public static void Made(Bullet bullet) => CollectionsMarshal.GetValueRefOrAddDefault(Alive, bullet.Instigator, out _)++;
+    public static void Made(Bullet bullet)
+    {
+        var root = bullet.Instigator;
+        bullet.MadeBy = Maker.Of(bullet);
+        CollectionsMarshal.GetValueRefOrAddDefault(Alive, root, out _)++;
+        CollectionsMarshal.GetValueRefOrAddDefault(AliveOf, (root, bullet.MadeBy), out _)++;
+        if (bullet.MadeBy != default)
+            LastMaker[root] = bullet.MadeBy;
+    }
 
     public static void Ended(Bullet bullet)
     {
-        if (!Alive.TryGetValue(bullet.Instigator, out var alive))
+        var root = bullet.Instigator;
+        if (!Alive.ContainsKey(root))
             return;
-        if (alive <= 1)
-            Alive.Remove(bullet.Instigator);
-        else
-            Alive[bullet.Instigator] = alive - 1;
+
+        LastOneEnded(AliveOf, (root, bullet.MadeBy));
+        if (!LastOneEnded(Alive, root))
+            return;
+
+        LastMaker.Remove(root);
+        FilledBy.Remove(root);
+    }
+
+    private static bool LastOneEnded<TKey>(Dictionary<TKey, int> alive, TKey key) where TKey : notnull
+    {
+        if (!alive.TryGetValue(key, out var count))
+            return false;
+        if (count > 1)
+        {
+            alive[key] = count - 1;
+            return false;
+        }
+
+        alive.Remove(key);
+        return true;
     }
 
     /// <summary>Whether the shooter may fire for its root instigator.</summary>
     public static bool MayFire(Shooter shooter, ICombatLogicUnit owner) =>
-        Room(new Maker("BulletShooterDef", shooter.Def.Id), owner, 1) > 0;
+        Room(Maker.Of(shooter), owner, 1) > 0;
 
     /// <summary>
     /// How many of <paramref name="count"/> bullets the record may make for the root instigator of
-    /// <paramref name="owner"/>; the first record held a battle names the one that filled the count.
+    /// <paramref name="owner"/>; the first record held in each fill names the one that filled the count.
     /// </summary>
     public static int Room(Maker maker, ICombatLogicUnit owner, int count)
     {
         var root = (owner.FindRootInstigator() ?? owner).ToVersioned();
         var allowed = Math.Clamp(MaxAlivePerRoot - Alive.GetValueOrDefault(root), 0, Math.Max(count, 0));
-        if (allowed > 0)
-            LastMaker[root] = maker;
         if (allowed < count)
             NameHeld(FillerOf(root, allowed > 0 ? maker : LastMaker.GetValueOrDefault(root, maker)), maker);
         return allowed;
     }
 
-    // The first to fill the count stays its filler: what takes the room a dying bullet leaves only refills it.
+    // The first to fill the count stays its filler while its bullets live: what takes the room a dying bullet leaves only
+    // refills it. Kept for the battle, it hid every later fill of another record, which its own line had named already.
     private static Maker FillerOf(Versioned<ICombatLogicUnit> root, Maker filler)
     {
-        ref var first = ref CollectionsMarshal.GetValueRefOrAddDefault(FilledBy, root, out var known);
-        if (!known)
-            first = filler;
-        return first;
+        ref var current = ref CollectionsMarshal.GetValueRefOrAddDefault(FilledBy, root, out var known);
+        if (!known || !AliveOf.ContainsKey((root, current)))
+            current = filler;
+        return current;
     }
 
     private static void NameHeld(Maker filler, Maker held)
@@ -88,6 +129,7 @@ internal static class LiveBullets
     public static void Reset()
     {
         Alive.Clear();
+        AliveOf.Clear();
         LastMaker.Clear();
         FilledBy.Clear();
     }

@@ -83,6 +83,73 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// The record that fills a hero's count of live bullets is named for that fill only: once its bullets are gone, another
+    /// record that fills the count again is named too, though a bullet of the hero's lived on between. The first to fill
+    /// it was kept for the whole battle, so the second fill, already named through it, was held without a line.
+    /// </summary>
+    [Fact]
+    public void ARecordThatFillsTheCountOfLiveBulletsAgainAfterAnotherIsNamedToo()
+    {
+        var brief = Marker with { Id = 9, MaxLifetime = 1 };
+        Battle.Records.Add(brief);
+        var target = Monster(5, 0);
+        Fire(Marker);
+        var first = Def(SelfSpawnBullet, [brief.Id, 4_000, 90], trigger: OnHit);
+        var firing = Put(Hero, first);
+        Touch(Hero, target);
+        Step();
+        Touch(Hero, target);
+        Hero.RemoveEffect(firing);
+        Step(20);
+        Assert.Empty(Bullets(brief));
+
+        var second = Def(SelfSpawnBullet, [brief.Id, 3_000, 90], trigger: OnHit);
+        var third = Def(SelfSpawnBullet, [brief.Id, 3_000, 90], trigger: OnHit);
+        Put(Hero, second);
+        Put(Hero, third);
+        Step();
+        Touch(Hero, target);
+
+        Assert.Equal(RecordLimits.MaxCount - 1, Bullets(brief).Length);
+        Assert.Equal(
+            [$"CombatEffectDef {first.Id}: fires past 5000 bullets alive for one unit; the shots are dropped",
+             $"CombatEffectDef {third.Id}: fires past 5000 bullets alive for one unit; the shots are dropped"],
+            Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// What the ceiling of live bullets holds back is not charged to the step's budget: a fan held at a full count, then
+    /// given room within the same step, makes what the room allows. Charged the whole fan, or each single bullet, before
+    /// the ceiling cut it, the record had used up its step on bullets it never made.
+    /// </summary>
+    [Theory]
+    [InlineData(3_000, 1)]
+    [InlineData(0, RecordLimits.MaxCount)]
+    public void BulletsThatTheCeilingOfLiveOnesHoldsBackLeaveTheStepsBudget(int fan, int heldFirings)
+    {
+        var target = Monster(5, 0);
+        var filling = Def(SelfSpawnBullet, [Marker.Id, RecordLimits.MaxCount, 90], trigger: OnHit);
+        var firing = Put(Hero, filling);
+        Touch(Hero, target);
+        Step();
+        Hero.RemoveEffect(firing);
+
+        var held = Def(SelfSpawnBullet, [Marker.Id, fan, 90], trigger: OnHit);
+        Put(Hero, held);
+        for (var i = 0; i < heldFirings; i++)
+            Touch(Hero, target);
+        var room = Math.Max(fan, 1);
+        foreach (var bullet in Bullets(Marker).Take(room))
+            bullet.Discard();
+        Touch(Hero, target);
+
+        Assert.Equal(RecordLimits.MaxCount, Bullets(Marker).Length);
+        Assert.Equal(
+            [$"CombatEffectDef {filling.Id}: fires past 5000 bullets alive for one unit; the shots of CombatEffectDef {held.Id} are dropped"],
+            Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>

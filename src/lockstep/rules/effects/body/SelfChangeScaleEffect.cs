@@ -17,13 +17,13 @@ public sealed class SelfChangeScaleEffect : UpdatingEffect
         ByConfig,
     }
 
-    private ChangeOption Option => (ChangeOption)ByteAt(0);
+    private ChangeOption Option => (ChangeOption)EffectSchema.Scale.Option.Read(Def);
 
-    private bool KeepsScale => ByteAt(1) != 0;
+    private bool KeepsScale => EffectSchema.Scale.KeepsScale.Read(Def) != 0;
 
-    private fix Factor => FixAt(0);
+    private fix Factor => EffectSchema.Scale.Factor.Read(Def);
 
-    private int SourceAttribute => IntAt(0);
+    private int SourceAttribute => EffectSchema.Scale.SourceAttribute.Read(Def);
 
     public override void Update(ref fix dt) => ScaleByAttribute();
 

@@ -5,7 +5,7 @@ public sealed class AddAttractEffect : TriggerEffectBase
 {
     private readonly List<Versioned<IForceMovement>> _forceMovements = [];
 
-    private fix IgnoredResistance => FixAt(3);
+    private fix IgnoredResistance => EffectSchema.Attract.IgnoredResistance.Read(Def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

@@ -19,14 +19,14 @@ public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[],
     public void Configure(fix[] numbers, ITrigger trigger, ObjectFactory factory)
     {
         SetTrigger(trigger);
-        Distance = numbers.GetOr(0, fix.Zero);
-        Duration = numbers.GetOr(1, fix.Zero);
-        CenterOnInstigator = numbers.GetOr(2, fix.Zero) == 0;
-        KnockBackResistFactorDecMul = numbers.GetOr(3, fix.Zero);
-        var ignoredKindPlusOne = numbers.GetOr(4, fix.Zero);
+        Distance = EffectSchema.KnockBack.Distance.Read(numbers);
+        Duration = EffectSchema.KnockBack.Seconds.Read(numbers);
+        CenterOnInstigator = EffectSchema.KnockBack.FromCarrier.Read(numbers) == 0;
+        KnockBackResistFactorDecMul = EffectSchema.KnockBack.IgnoredResistance.Read(numbers);
+        var ignoredKindPlusOne = EffectSchema.KnockBack.IgnoredKindPlusOne.Read(numbers);
         if (ignoredKindPlusOne > 0)
             IgnoreCharacter = (CharacterEnum)(byte)fix.FloorToInt(ignoredKindPlusOne - 1);
-        DistanceShorterWhenFarther = numbers.GetOr(5, fix.Zero) > 1;
+        DistanceShorterWhenFarther = EffectSchema.KnockBack.ShorterWhenFarther.Read(numbers) > 1;
     }
 
     /// <summary>How much of a force gets through a unit's resistance; null when the unit is immune.</summary>

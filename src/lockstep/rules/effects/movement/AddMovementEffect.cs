@@ -7,7 +7,7 @@ public sealed class AddMovementEffect : TriggerEffectBase
 {
     private Versioned<IDisposable> _disposable;
 
-    private bool Follows => EffectParamIndexes.SetMovement_FollowInstigator.GetOr(Record, 0) == 1;
+    private bool Follows => EffectSchema.Path.FollowInstigator.Read(Record) == 1;
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {

@@ -8,7 +8,7 @@ public abstract class ChaseEffectBase : UpdatingEffect
     private Versioned<ISpatialAgent> _target;
 
     /// <summary>Whether a bullet hits nothing until it has a target, and then only that.</summary>
-    private bool Exclusive => FlagAt(0);
+    private bool Exclusive => EffectSchema.Chase.Exclusive.Read(Def) == 1;
 
     public override void Update(ref fix dt)
     {
@@ -30,7 +30,7 @@ public abstract class ChaseEffectBase : UpdatingEffect
         var running = _chase.ValidValue;
         var chase = running ?? this.Factory().Create<ChaseTargetBehaviour>();
         chase.Target = target;
-        chase.ReachActionFlag = FlagUtils.ToFlags<ChaseTargetBehaviour.ReachActionFlags>(Record.Bytes);
+        chase.ReachActionFlag = FlagUtils.ToFlags<ChaseTargetBehaviour.ReachActionFlags>(EffectSchema.Chase.ReachActions.Bytes(Record));
         if (AttachedUnit is Bullet bullet)
         {
             bullet.DisableFlags = bullet.DisableFlags.RemoveFlag(BulletDisableFlags.HitCharacter);
@@ -129,8 +129,8 @@ public sealed class SelfRotateInNoneTargetCircle : ChaseEffectBase
     protected override void OnConfigure(ICombatEffectDef def)
     {
         base.OnConfigure(def);
-        CheckRadius = IntAt(0);
-        RotateRadius = IntAt(1);
-        RotateSpeed = IntAt(2);
+        CheckRadius = EffectSchema.Chase.CheckRadius.Read(def);
+        RotateRadius = EffectSchema.Chase.RotateRadius.Read(def);
+        RotateSpeed = EffectSchema.Chase.RotateSpeed.Read(def);
     }
 }

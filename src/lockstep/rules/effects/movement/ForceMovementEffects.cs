@@ -41,8 +41,8 @@ public sealed class AddEnterShowModelMoveEffect : ReplaceForceMovementEffect
     public fix Duration;
 
     protected override void Read(fix[] numbers) =>
-        (Direction, Distance, Duration) = (new(numbers.GetOr(0, fix.Zero), numbers.GetOr(1, fix.Zero)),
-            numbers.GetOr(2, fix.Zero), numbers.GetOr(3, fix.Zero));
+        (Direction, Distance, Duration) = (new(EffectSchema.Slide.DirectionX.Read(numbers), EffectSchema.Slide.DirectionY.Read(numbers)),
+            EffectSchema.Slide.Distance.Read(numbers), EffectSchema.Slide.Seconds.Read(numbers));
 
     protected override IForceMovement CreateMovement()
     {
@@ -66,8 +66,8 @@ public sealed class AddSpringMoveEffect : ReplaceForceMovementEffect
     public fix Duration;
 
     protected override void Read(fix[] numbers) =>
-        (UpSpeed, ForwardSpeed, Gravity, Duration) = (numbers.GetOr(0, fix.Zero), numbers.GetOr(1, fix.Zero),
-            numbers.GetOr(2, fix.Zero), numbers.GetOr(3, fix.Zero));
+        (UpSpeed, ForwardSpeed, Gravity, Duration) = (EffectSchema.Jump.UpSpeed.Read(numbers), EffectSchema.Jump.ForwardSpeed.Read(numbers),
+            EffectSchema.Jump.Gravity.Read(numbers), EffectSchema.Jump.Seconds.Read(numbers));
 
     protected override IForceMovement CreateMovement()
     {

@@ -9,13 +9,13 @@ public sealed class SelfChangeOrbitMovementEffect : UpdatingEffect
     private CoolDown _duration;
     private CoolDown _backDuration;
 
-    private fix OutRadius => FixAt(0);
+    private fix OutRadius => EffectSchema.OrbitChange.OutRadius.Read(Def);
 
-    private fix BackSpeedMul => FixAt(1);
+    private fix BackSpeedMul => EffectSchema.OrbitChange.BackSpeedMul.Read(Def);
 
-    private fix OutSeconds => FixAt(2);
+    private fix OutSeconds => EffectSchema.OrbitChange.OutSeconds.Read(Def);
 
-    private fix BackSeconds => FixAt(3);
+    private fix BackSeconds => EffectSchema.OrbitChange.BackSeconds.Read(Def);
 
     public override void Update(ref fix dt)
     {

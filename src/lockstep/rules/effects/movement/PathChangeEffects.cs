@@ -9,7 +9,7 @@ public sealed class AddRangeMoveCommandRadiusEffect : TriggerEffectBase
 
     public fix RadiusIncMul;
 
-    protected override void OnConfigure(ICombatEffectDef def) => RadiusIncMul = def.Fixs.GetOr(0, fix.Zero);
+    protected override void OnConfigure(ICombatEffectDef def) => RadiusIncMul = EffectSchema.PathRadius.IncMul.Read(def);
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
@@ -58,7 +58,7 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
 
     public fix2 PositionMultiplierIncMul;
 
-    /// <summary>Null keeps the path's own curve.</summary>
+    /// <summary>Null or empty keeps the path's own curve.</summary>
     public string? CurveX;
 
     /// <inheritdoc cref="CurveX"/>
@@ -70,8 +70,8 @@ public sealed class AddCurveMovementAttributeEffect : TriggerEffectBase
     {
         Attribute = (AddCurveMovementAttributeEnum)EffectSchema.CurveChange.Attribute.Read(def);
         PositionMultiplierIncMul = new(EffectSchema.CurveChange.StretchX.Read(def), EffectSchema.CurveChange.StretchY.Read(def));
-        CurveX = Record.Strings.GetOr(0, null);
-        CurveY = Record.Strings.GetOr(1, null);
+        CurveX = EffectSchema.Curves.First.Read(def);
+        CurveY = EffectSchema.Curves.Second.Read(def);
         if (!Enum.IsDefined(Attribute))
             Logger.Warn($"unknown attribute: {Attribute}");
     }
@@ -199,7 +199,7 @@ public sealed class SelfChangeSpeedEffect : UpdatingEffect
     protected override void OnConfigure(ICombatEffectDef def)
     {
         _duration = EffectSchema.ChangeSpeed.Seconds.Read(def);
-        SpeedCurve = GamePlayLogicContext.Current.CurveStore.Find(def.Strings.GetOr(0, ""));
+        SpeedCurve = GamePlayLogicContext.Current.CurveStore.Find(EffectSchema.Curves.First.Read(def));
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)

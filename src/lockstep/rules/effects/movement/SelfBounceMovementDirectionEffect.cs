@@ -16,11 +16,11 @@ public sealed class SelfBounceMovementDirectionEffect : TriggerEffectBase
         DownRight,
     }
 
-    private fix MinDegrees => EffectParamIndexes.BounceMovementDirection_MinAngle.GetOr(Record, 0);
+    private fix MinDegrees => EffectSchema.Bounce.MinDegrees.Read(Record);
 
-    private fix MaxDegrees => EffectParamIndexes.BounceMovementDirection_MaxAngle.GetOr(Record, 0);
+    private fix MaxDegrees => EffectSchema.Bounce.MaxDegrees.Read(Record);
 
-    private bool KeepsFacing => Record.Fixs is not [] && FlagAt(0);
+    private bool KeepsFacing => Record.Fixs is not [] && EffectSchema.Bounce.KeepsFacing.Read(Record) == 1;
 
     private FixRandom Random => this.LogicFrame().Random;
 

@@ -39,22 +39,24 @@ public sealed class SelfSpawnBulletEffect : TriggerEffectBase, IHasInstigator
             BulletPosition = at.Position,
             BulletRotation = at.Rotation,
         };
+        var made = MayMake(owner, root, FanCount == 0 ? 1 : FanCount);
         if (FanCount == 0)
         {
-            if (FiringBudget.Made(Def, root, 1) == 1 && MayMake(owner, 1) == 1)
+            if (made == 1)
                 ShooterUtils.SpawnBullet(shot);
         }
         else
         {
             // The angles are those of the whole fan, of which the bounds may leave only the first bullets.
-            MultiRotateShoot(shot, FanCount, FanDegrees, MayMake(owner, FiringBudget.Made(Def, root, FanCount)));
+            MultiRotateShoot(shot, FanCount, FanDegrees, made);
         }
     }
 
     // Held by the ceiling of bullets alive as a shooter's shots are: the budget of one step alone let a fan fired at each
-    // touch add its whole count every step.
-    private int MayMake(ICombatLogicUnit owner, int count) =>
-        LiveBullets.Room(new LiveBullets.Maker("CombatEffectDef", Def?.Id ?? 0), owner, count);
+    // touch add its whole count every step. The step's budget is charged with what both bounds let be made: charged with
+    // the count before the ceiling cut it, bullets never made used up the record's step.
+    private int MayMake(ICombatLogicUnit owner, ICombatLogicUnit root, int count) =>
+        FiringBudget.Made(Def, root, LiveBullets.Room(LiveBullets.Maker.Of(Def), owner, FiringBudget.Room(Def, root, count)));
 
     protected override void OnResetData()
     {
