@@ -149,6 +149,37 @@ public sealed class BulletTests : WeaponTest
     }
 
     /// <summary>
+    /// The same bullets fired by a monster that is then killed, each living a few steps: taken as the last living unit of
+    /// the chain, the root of those that a bullet fired became that bullet once its own parent had ended, and each brought
+    /// room for as many again.
+    /// </summary>
+    [Fact]
+    public void Bullets_that_fire_themselves_keep_the_ceiling_of_their_monster_once_it_is_killed()
+    {
+        var gun = new BulletShooterDef { Id = 7, ClipCapacity = 1, ReloadCd = F(0.1), ShootMode = (byte)ShootModes.Forward };
+        var carried = new AbilityDef { Id = 7, Shooters = [gun.Id, 7] };
+        var bullet = new BulletDef { Id = 7, Damage = 1, HitRange = [1], MaxLifetime = F(0.5), Speed = [1], AbilityCarry = carried.Id };
+        using var battle = new TestBattle(gun, carried, bullet).Start();
+        battle.Step();
+        var hero = battle.SpawnHero(V(30, 30));
+        var monster = battle.SpawnMonster();
+        monster.AddAbility(carried.Id, defParent: null);
+        battle.Step();
+        hero.Kill(monster);
+
+        var most = 0;
+        // Past the ceiling the bullets doubled at every shot, and the run stops before they fill the memory.
+        for (var step = 0; step < 30 && most <= RecordLimits.MaxCount; step++)
+        {
+            battle.Step();
+            most = Math.Max(most, battle.Factory.Pools[typeof(Bullet)].CountActive);
+        }
+
+        Assert.Equal(RecordLimits.MaxCount, most);
+        Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A fan fired on a timer beside a working gun: only shooters asked the ceiling, so the fan added its whole count at
     /// each firing, and the line blamed the gun whose shots it held.
     /// </summary>

@@ -16,6 +16,9 @@ public partial class Bullet
     /// <summary>The record that made it, of those that the ceiling of live bullets holds, as it was at the making.</summary>
     internal LiveBullets.Maker MadeBy;
 
+    /// <summary>The root instigator that the ceiling of live bullets counted it under at its making.</summary>
+    internal Versioned<ICombatLogicUnit> CountedUnder;
+
     public DeadFlags DeadFlag
     {
         get => _deadFlag;
@@ -131,5 +134,6 @@ public partial class Bullet
         LastDamageInstigator = default;
         LastDamage = default;
         MadeBy = default;
+        CountedUnder = default;
     }
 }

@@ -46,7 +46,7 @@ internal static class LiveBullets
 
     public static void Made(Bullet bullet)
     {
-        var root = bullet.Instigator;
+        var root = bullet.CountedUnder = bullet.Instigator.ValidValue is { } instigator ? RootOf(instigator) : bullet.Instigator;
         bullet.MadeBy = Maker.Of(bullet);
         CollectionsMarshal.GetValueRefOrAddDefault(Alive, root, out _)++;
         CollectionsMarshal.GetValueRefOrAddDefault(AliveOf, (root, bullet.MadeBy), out _)++;
@@ -56,7 +56,7 @@ internal static class LiveBullets
 
     public static void Ended(Bullet bullet)
     {
-        var root = bullet.Instigator;
+        var root = bullet.CountedUnder;
         if (!Alive.ContainsKey(root))
             return;
 
@@ -92,11 +92,29 @@ internal static class LiveBullets
     /// </summary>
     public static int Room(Maker maker, ICombatLogicUnit owner, int count)
     {
-        var root = (owner.FindRootInstigator() ?? owner).ToVersioned();
+        var root = RootOf(owner);
         var allowed = Math.Clamp(MaxAlivePerRoot - Alive.GetValueOrDefault(root), 0, Math.Max(count, 0));
         if (allowed < count)
             NameHeld(FillerOf(root, allowed > 0 ? maker : LastMaker.GetValueOrDefault(root, maker)), maker);
         return allowed;
+    }
+
+    /// <summary>
+    /// The root instigator of the chain, living or not. The last living unit of the chain was taken for it: once a monster
+    /// died, each of its bullets became a root, and bullets whose carried shooter fires them again brought room for as many
+    /// again with every one, until the process ran out of memory. Where a bullet's instigator is gone, the bullet keeps
+    /// the root it was counted under.
+    /// </summary>
+    private static Versioned<ICombatLogicUnit> RootOf(ICombatLogicUnit unit)
+    {
+        while (unit is IHasInstigator { Instigator: var next } && next != default)
+        {
+            if (next.ValidValue is not { } living)
+                return unit is Bullet { CountedUnder: var kept } && kept != default ? kept : next;
+            unit = living;
+        }
+
+        return unit.ToVersioned();
     }
 
     // The first to fill the count stays its filler while its bullets live: what takes the room a dying bullet leaves only
