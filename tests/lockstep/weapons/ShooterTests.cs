@@ -365,6 +365,21 @@ public sealed class ShooterTests : WeaponTest
     }
 
     [Theory]
+    [InlineData(ShooterEffectType.MultiShoot, new double[0])]
+    [InlineData(ShooterEffectType.ChangePosShoot, new double[] { 2, 3 })]
+    [InlineData(ShooterEffectType.MultiRotateShoot, new double[0])]
+    public void A_pattern_without_room_for_all_its_bullets_is_not_fired(ShooterEffectType type, double[] fixs)
+    {
+        // Room for one bullet let a whole pattern through: the second made 6000 alive.
+        var shooter = Arm(new() { Id = 7, ShootCd = F(0.1), Effects = [Effect(type, [3000, 180], fixs: fixs)] });
+
+        Step(5);
+
+        Assert.Equal(3000, Battle.Factory.Pools[typeof(Bullet)].CountActive);
+        Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], Battle.Log.Take(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData(ShooterEffectType.ReplaceBullet, new byte[0], new[] { 2, 3, 2, 2, 3 })]
     [InlineData(ShooterEffectType.ChangeBullet, new byte[0], new[] { 2, 3, 2, 3, 2 })]
     [InlineData(ShooterEffectType.ChangeBullet, new byte[] { 0, 5 }, new[] { 3, 3, 3, 3, 3 })]

@@ -106,6 +106,9 @@ public sealed partial class Shooter
         var selector = SelectorExcluding(owner);
         for (var slot = 0; slot < _maxTargetNum; slot++)
         {
+            if (!HasRoomForPattern(owner))
+                break;
+
             var target = PreAimedTarget(slot) ?? selector?.FindTarget(owner);
             if (!(target is null ? MayShootBlind : TryEngage(owner, target)))
                 break;
@@ -153,6 +156,18 @@ public sealed partial class Shooter
         };
 
         int Width() => fix.FloorToInt(Def.SplitAngle[0]);
+    }
+
+    // The shot asked the ceiling of bullets alive for room for one bullet, and then made one pattern at each target: a shot
+    // at several targets, or a pattern of many, took its unit past the ceiling by as many. A pattern without room for all
+    // its bullets is dropped, and the rest of the shot with it.
+    private bool HasRoomForPattern(ICombatLogicUnit owner)
+    {
+        var pattern = GetShooterEffect(ShooterEffectType.MultiShoot)
+            ?? GetShooterEffect(ShooterEffectType.ChangePosShoot)
+            ?? GetShooterEffect(ShooterEffectType.MultiRotateShoot);
+        var count = pattern is null ? 1 : Math.Max(0, pattern.Ints.GetOr(0, 0));
+        return LiveBullets.Room(LiveBullets.Maker.Of(this), owner, count) == count;
     }
 
     private void FirePattern(ShooterUtils.SpawnBulletArgs args)
