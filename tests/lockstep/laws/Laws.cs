@@ -10,10 +10,12 @@ public sealed partial class Laws
     public const int UnitReach = RecordDraw.LargestAmount;
 
     /// <summary>
-    /// How far a bullet may fly outside the map: the fastest drawn speed for the longest drawn life, twice over for the
-    /// attributes that may double each.
+    /// How far a bullet may fly outside the map: its fastest speed, or the fastest drawn amount where that is more, for the
+    /// longest drawn life, twice over for the attributes that may double each. A speed of the record counts as it is: a
+    /// number field may be drawn a whole, 10,000, which for a speed is a well-formed bullet that crosses the map in a step.
     /// </summary>
-    public const int BulletReach = 4 * RecordDraw.LargestAmount * RecordDraw.LargestAmount;
+    public static long BulletReach(IBulletDef def) =>
+        4L * Math.Max(RecordDraw.LargestAmount, def.Speed.Select(speed => Math.Abs((long)speed)).DefaultIfEmpty().Max()) * RecordDraw.LargestAmount;
 
     private readonly Dictionary<string, string> _broken = [];
     private HashSet<Versioned<BaseCharacter>> _atNoHealth = [];
@@ -55,7 +57,8 @@ public sealed partial class Laws
         foreach (var bullet in Bullets(battle))
         {
             var position = bullet.WorldTransform.Position;
-            if (fix.Abs(position.x) > TestBattle.MapRadius + BulletReach || fix.Abs(position.y) > TestBattle.MapRadius + BulletReach)
+            var reach = TestBattle.MapRadius + BulletReach(bullet.Def);
+            if ((long)fix.Abs(position.x) > reach || (long)fix.Abs(position.y) > reach)
                 Break("1 finite and placed", frame, $"BulletDef {bullet.DefId} flies at {position}");
         }
     }
@@ -81,19 +84,31 @@ public sealed partial class Laws
         _atNoHealth = atNoHealth;
     }
 
-    /// <summary>Law 3: units and bullets in all, and bullets made in one step, stay under the count ceiling.</summary>
+    /// <summary>
+    /// Law 3: units in all, the bullets of each root instigator, and bullets made in one step stay under the count
+    /// ceiling. Bullets alive are bounded for each root, not in all: the ceiling is kept for each hero apart, so that one
+    /// player's runaway gun takes no room from the other's, and the guns of both may each fill it.
+    /// </summary>
     private void Bounded(TestBattle battle, int frame)
     {
         var units = Units(battle).Count();
         if (units > RecordLimits.MaxCount)
             Break("3 bounded", frame, $"{units} units");
         var bullets = Bullets(battle).Select(bullet => bullet.ToVersioned()).ToHashSet();
-        if (bullets.Count > RecordLimits.MaxCount)
-            Break("3 bounded", frame, $"{bullets.Count} bullets");
+        if (bullets.CountBy(bullet => RootOf(bullet.ValidValue!)).FirstOrDefault(root => root.Value > RecordLimits.MaxCount) is { Value: > 0 } crowded)
+            Break("3 bounded", frame, $"{crowded.Value} bullets of {crowded.Key.ValidValue?.GetType().Name ?? "a unit that is gone"}");
         var made = bullets.Count(bullet => !_bullets.Contains(bullet));
         if (made > RecordLimits.MaxCount)
             Break("3 bounded", frame, $"{made} bullets made in one step");
         _bullets = bullets;
+    }
+
+    // The first unit of the chain, or the handle of one that is gone: the bullets of a killed monster are still its own.
+    private static Versioned<ICombatLogicUnit> RootOf(IHasInstigator unit)
+    {
+        while (unit.Instigator.ValidValue is IHasInstigator living)
+            unit = living;
+        return unit.Instigator == default ? (unit as ICombatLogicUnit).ToVersioned() : unit.Instigator;
     }
 
     private IEnumerable<BaseCharacter> Units(TestBattle battle) => LawBattle.Units(battle).Where(unit => !Excused(unit));
