@@ -373,6 +373,28 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// A shield buff of group 5 taken over within a step, by a higher level or by a removal and an add of its own: the
+    /// fresh buff holds its own shield, which the one that goes no longer takes with it at the buff pass.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 50)]
+    [InlineData(3, 30)]
+    public void AShieldTakenOverWithinAStepStaysWithTheBuffThatStays(int level, int kept)
+    {
+        var low = OneSecond with { Duration = 10, Group = 5, Level = 3, Attributes = [(int)AttributeEnum.Shield, 30] };
+        Add(low);
+        _battle.Step();
+        if (level == low.Level)
+            BuffLogic.RemoveBuff(_hero, low.Id);
+
+        var fresh = Add(level == low.Level ? low : low with { Id = 2, Level = level, Attributes = [(int)AttributeEnum.Shield, kept] })!;
+        _battle.Step();
+
+        Assert.Same(fresh, Assert.Single(_hero.Buffs));
+        Assert.Equal((kept, kept), (fresh.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+    }
+
+    /// <summary>
     /// A buff whose effects each add it again as they attach: the depth limit alone let two such effects make 65,536 adds,
     /// each named, in one step. The adds within one outermost add have a budget, and the first add dropped is named once.
     /// </summary>

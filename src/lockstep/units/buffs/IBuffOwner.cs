@@ -14,17 +14,24 @@ public interface IBuffOwner : IDestroyableWithAttr
 public static class BuffOwner
 {
     /// <summary>The owner's first buff of that id that stays, or else the first that is marked.</summary>
+    public static Buff? FindBuffById(this IBuffOwner owner, int id) => FirstStaying(owner, id, byGroup: false);
+
+    /// <summary>The owner's first buff of that group that stays, or else the first that is marked.</summary>
+    public static Buff? FindBuffByGroup(this IBuffOwner owner, int group, out Buff? found) =>
+        found = FirstStaying(owner, group, byGroup: true);
+
     /// <remarks>
-    /// An add after a removal within a step makes a fresh buff beside the marked one, which stays before it until the buff
-    /// pass: taken first, the one that goes was read for the rest of the step, and a revive begun afresh showed its old
-    /// reviver. Alone, a marked buff is still found, as it works until the pass.
+    /// An add after a removal within a step, or of a higher level of a group, makes a buff beside the marked one, which
+    /// stands before it until the buff pass. Taken first, the one that goes was read for the rest of the step: a revive
+    /// begun afresh showed its old reviver, and the fresh buff's shield was given to the one that goes, which the pass then
+    /// took away with it. Alone, a marked buff is still found, as it works until the pass.
     /// </remarks>
-    public static Buff? FindBuffById(this IBuffOwner owner, int id)
+    private static Buff? FirstStaying(IBuffOwner owner, int key, bool byGroup)
     {
         Buff? marked = null;
         foreach (var buff in owner.Buffs)
         {
-            if (buff.BuffId != id)
+            if ((byGroup ? buff.BuffGroup : buff.BuffId) != key)
                 continue;
             if (!buff.NeedRemove)
                 return buff;
@@ -32,17 +39,6 @@ public static class BuffOwner
         }
 
         return marked;
-    }
-
-    public static Buff? FindBuffByGroup(this IBuffOwner owner, int group, out Buff? found)
-    {
-        foreach (var buff in owner.Buffs)
-        {
-            if (buff.BuffGroup == group)
-                return found = buff;
-        }
-
-        return found = null;
     }
 
     /// <summary>Lets the shields absorb what they can, oldest first.</summary>
