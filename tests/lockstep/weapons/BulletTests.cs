@@ -381,21 +381,24 @@ public sealed class BulletTests : WeaponTest
     public void A_bullet_given_back_as_it_is_made_leaves_the_movers()
     {
         var faulty = Pellet with { Id = 401, Effects = [401_000] };
-        Battle.Records.Add(new CombatTriggerDef { Id = 401 }, faulty, new CombatSingleEffectDef
+        // Read as it is: the load refuses this connection of bullets of no kind, which throws as it is made.
+        using var battle = new TestBattle(Pellet, new CombatTriggerDef { Id = 401 }, faulty, new CombatSingleEffectDef
         {
             Id = 401_000,
             Type = (byte)EffectTypes.SpawnConnectBullet,
             TriggerDef = [401],
             Ints = [Pellet.Id],
             Bytes = [1, 0],
-        });
-        Assert.ThrowsAny<Exception>(() => ShooterUtils.SpawnBullet(new(Hero, null, faulty) { HasToPos = true, ToPos = V(100, 0) }));
-        Assert.Empty(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
+        }).ReadingRecordsAsIs().Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        Assert.ThrowsAny<Exception>(() => ShooterUtils.SpawnBullet(new(hero, null, faulty) { HasToPos = true, ToPos = V(100, 0) }));
+        Assert.Empty(battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
 
-        var next = ShooterUtils.SpawnBullet(new(Hero, null, Pellet with { Speed = [10] }) { HasToPos = true, ToPos = V(100, 0) });
-        Step();
+        var next = ShooterUtils.SpawnBullet(new(hero, null, Pellet with { Speed = [10] }) { HasToPos = true, ToPos = V(100, 0) });
+        battle.Step();
 
-        Assert.Single(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
+        Assert.Single(battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
         Assert.Equal(1.0, (double)next.WorldTransform.Position.x, 0.01);
     }
 
