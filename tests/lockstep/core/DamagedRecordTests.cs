@@ -137,6 +137,7 @@ public sealed class DamagedRecordTests
         { "a timed effect's Ints empty", [Sting with { Id = 32, Duration = 4, EffectId = [32_000] }, new CombatSingleEffectDef { Id = 32_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [32] }, new CombatTriggerDef { Id = 32, Fixs = [F(0.1), F(0.1)] }], Use.Buff(32), "CombatEffectDef 32000 Ints: Type 4 needs one value, has none" },
         { "a timed effect's SourceType past the last", [Sting with { Id = 39, Duration = 4, EffectId = [39_000] }, new CombatSingleEffectDef { Id = 39_000, Type = (byte)EffectTypes.SelfAttributeExchange, TriggerDef = [39], Ints = [0, 0, 0, 9] }, new CombatTriggerDef { Id = 39, Fixs = [F(0.1), F(0.1)] }], Use.Buff(39), "CombatEffectDef 39000 failed in EffectUpdateSystem: " },
         { "a hit-fired effect's Ints empty", [OnHit, new CombatSingleEffectDef { Id = 33_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id] }, Pellet with { Id = 33, Effects = [33_000] }, Weapon with { Id = 33, Shooters = [Gun.Id, 33] }], Use.Ability(33), "CombatEffectDef 33000 Ints: Type 4 needs one value, has none" },
+        { "a connection of bullets of no kind", [Sting with { Id = 147, Duration = 4, EffectId = [147_000] }, ConnectionOfNoKind(147_000)], Use.Buff(147), "CombatEffectDef 147000 Ints: Type 46 needs two values, has one" },
         { "a range heal's Ints empty", [OnHit, new CombatSingleEffectDef { Id = 61_000, Type = (byte)EffectTypes.AddRangeHeal, TriggerDef = [OnHit.Id] }, Pellet with { Id = 61, Effects = [61_000] }, Weapon with { Id = 61, Shooters = [Gun.Id, 61] }], Use.Ability(61), "CombatEffectDef 61000 Ints: Type 52 needs one value, has none" },
         { "an AddAIBehavior naming nothing", [OnHit, new CombatSingleEffectDef { Id = 34_000, Type = (byte)EffectTypes.AddAIBehavior, TriggerDef = [OnHit.Id], Ints = [404] }, Pellet with { Id = 34, Effects = [34_000] }, Weapon with { Id = 34, Shooters = [Gun.Id, 34] }], Use.Ability(34), "CombatEffectDef 34000 Ints: Behavior not found: 404" },
         { "an unknown trigger type", [new CombatTriggerDef { Id = 35, Type = 99 }, new CombatSingleEffectDef { Id = 35_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [35], Ints = [Sting.Id] }, Pellet with { Id = 35, Effects = [35_000] }, Weapon with { Id = 35, Shooters = [Gun.Id, 35] }], Use.Ability(35), "CombatTriggerDef 35 Type: unknown type of trigger 35, is 99" },
@@ -209,10 +210,10 @@ public sealed class DamagedRecordTests
         // The first summon's fan meets the bullets that the hero's guns keep alive, which it shares with them.
         { "an ability whose two summons each fire a full fan on a timer", [new AbilityDef { Id = 89, EffectId = [89_001] }, new CombatTriggerDef { Id = 89, Fixs = [F(1), F(1)] }, FullFan(89_000, 89), AtOnceGrant(89_001, EffectTypes.SelfSpawnUnits, 89), TestBattle.Monster with { Id = 89, AddEffect = [89_000] }, Targets with { Id = 89, SpawnId = 89, Num = [2, 2, 0] }], Use.Ability(89), "CombatEffectDef 89000: fires past 5000 bullets alive for one unit" },
         // The bullet being made was lost to its pool, and the line named the shooter, which the normal hero holds too.
-        { "a bullet whose at-once effect throws", [ConnectionOfNoKind(96_000), Pellet with { Id = 96, Effects = [96_000] }, Weapon with { Id = 96, Shooters = [Gun.Id, 96] }], Use.Ability(96), "CombatEffectDef 96000, fired by BulletShooterDef 1, failed in ShootBulletSystem: " },
+        { "a bullet whose at-once effect throws", [ConnectionOfNoKind(96_000), Pellet with { Id = 96, Effects = [96_000] }, Weapon with { Id = 96, Shooters = [Gun.Id, 96] }], Use.Ability(96) with { AsIs = true }, "CombatEffectDef 96000, fired by BulletShooterDef 1, failed in ShootBulletSystem: " },
         // Each named the bullet or the monster that the effect came with, not the effect.
-        { "a hit effect that cannot read its record", [ConnectionOfNoKind(94_000), Pellet with { Id = 94, HitEffects = [94_000] }, Weapon with { Id = 94, Shooters = [Gun.Id, 94] }], Use.Ability(94), "CombatEffectDef 94000, fired by BulletDef 94, failed in BulletVsCharacterSystem: " },
-        { "a monster's at-once effect that cannot read its record", [ConnectionOfNoKind(93_000), TestBattle.Monster with { Id = 93, AddEffect = [93_000] }, Targets with { Id = 93, SpawnId = 93 }], Use.Spawn(93), "CombatEffectDef 93000, fired by MonsterDef 93, failed in SpawnSystem: " },
+        { "a hit effect that cannot read its record", [ConnectionOfNoKind(94_000), Pellet with { Id = 94, HitEffects = [94_000] }, Weapon with { Id = 94, Shooters = [Gun.Id, 94] }], Use.Ability(94) with { AsIs = true }, "CombatEffectDef 94000, fired by BulletDef 94, failed in BulletVsCharacterSystem: " },
+        { "a monster's at-once effect that cannot read its record", [ConnectionOfNoKind(93_000), TestBattle.Monster with { Id = 93, AddEffect = [93_000] }, Targets with { Id = 93, SpawnId = 93 }], Use.Spawn(93) with { AsIs = true }, "CombatEffectDef 93000, fired by MonsterDef 93, failed in SpawnSystem: " },
         { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 
@@ -254,7 +255,10 @@ public sealed class DamagedRecordTests
         Targets with { Id = 83, SpawnId = 83, Num = [1, 1, 0] },
     ];
 
-    /// <summary>A connection made at once, of bullets of no kind: it throws as it reads its record.</summary>
+    /// <summary>
+    /// A connection made at once, of bullets of no kind: the load refuses it, and read as it is, it throws as it reads its
+    /// record.
+    /// </summary>
     private static CombatSingleEffectDef ConnectionOfNoKind(int id) =>
         new() { Id = id, Type = (byte)EffectTypes.SpawnConnectBullet, TriggerDef = [AtOnce], Ints = [Pellet.Id], Bytes = [1, 0] };
 
@@ -694,7 +698,7 @@ public sealed class DamagedRecordTests
         battle.Records.Add(late ? [] : damaged);
         if (takes is not null)
             battle.Log.Takes(takes);
-        if (readAsIs)
+        if (readAsIs || use.AsIs)
             battle.ReadingRecordsAsIs();
         battle.AddMap(0, """{"walkableBox": {"min": [-50, -50], "max": [50, 50]}}""", -20, 0, 20, 0);
         battle.Players.AddRange([Entry(Normal), Entry(Damaged)]);
@@ -883,6 +887,9 @@ public sealed class DamagedRecordTests
     {
         /// <summary>What the host changes in the battle once the damaged side has used the records.</summary>
         public Action<TestBattle>? Armed { get; init; }
+
+        /// <summary>The host reads the records as they are, unchecked: what the load refuses is met in play.</summary>
+        public bool AsIs { get; init; }
 
         public static Use Nothing { get; } = new(null, null, 0);
 

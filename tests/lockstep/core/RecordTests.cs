@@ -139,7 +139,7 @@ public sealed class RecordTests : ILogger, IDisposable
         {
             "a record of a kind",
             [
-                Effect(1, EffectTypes.SpawnConnectBullet, ints: [404], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404]),
+                Effect(1, EffectTypes.SpawnConnectBullet, ints: [404, 1], bytes: [1, 1]), Effect(2, EffectTypes.SelfSpawnUnits, ints: [404]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, 10, 0, 404] },
                 Effect(3, EffectTypes.AddBuff, ints: [0, 404], bytes: [2]), Effect(4, EffectTypes.AddAbility, ints: [404]), Effect(5, EffectTypes.AddAddEffect, ints: [404]),
                 Effect(6, EffectTypes.AddOrDeleteCombatEffect, ints: [404]), Effect(8, EffectTypes.AddExtraDropGroup, ints: [404]),

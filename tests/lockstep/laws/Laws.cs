@@ -10,10 +10,12 @@ public sealed partial class Laws
     public const int UnitReach = RecordDraw.LargestAmount;
 
     /// <summary>
-    /// How far a bullet may fly outside the map: the fastest drawn speed for the longest drawn life, twice over for the
-    /// attributes that may double each.
+    /// How far a bullet may fly outside the map: its fastest speed, or the fastest drawn amount where that is more, for the
+    /// longest drawn life, twice over for the attributes that may double each. A speed of the record counts as it is: a
+    /// number field may be drawn a whole, 10,000, which for a speed is a well-formed bullet that crosses the map in a step.
     /// </summary>
-    public const int BulletReach = 4 * RecordDraw.LargestAmount * RecordDraw.LargestAmount;
+    public static long BulletReach(IBulletDef def) =>
+        4L * Math.Max(RecordDraw.LargestAmount, def.Speed.Select(speed => Math.Abs((long)speed)).DefaultIfEmpty().Max()) * RecordDraw.LargestAmount;
 
     private readonly Dictionary<string, string> _broken = [];
     private HashSet<Versioned<BaseCharacter>> _atNoHealth = [];
@@ -55,7 +57,8 @@ public sealed partial class Laws
         foreach (var bullet in Bullets(battle))
         {
             var position = bullet.WorldTransform.Position;
-            if (fix.Abs(position.x) > TestBattle.MapRadius + BulletReach || fix.Abs(position.y) > TestBattle.MapRadius + BulletReach)
+            var reach = TestBattle.MapRadius + BulletReach(bullet.Def);
+            if ((long)fix.Abs(position.x) > reach || (long)fix.Abs(position.y) > reach)
                 Break("1 finite and placed", frame, $"BulletDef {bullet.DefId} flies at {position}");
         }
     }
@@ -84,7 +87,8 @@ public sealed partial class Laws
     /// <summary>
     /// Law 3: units in all stay under the count ceiling, and so do the bullets alive and the bullets made in one step for
     /// each root, a summon's being its summoner's. The ceiling holds each hero's bullets apart, so that one player's fans
-    /// take nothing from another's: two heroes may keep twice the ceiling between them.
+    /// take nothing from another's: two heroes may keep twice the ceiling between them. A killed monster's bullets are still
+    /// its own.
     /// </summary>
     private void Bounded(TestBattle battle, int frame)
     {
@@ -92,7 +96,7 @@ public sealed partial class Laws
         if (units > RecordLimits.MaxCount)
             Break("3 bounded", frame, $"{units} units");
         var bullets = Bullets(battle).ToHashSet();
-        foreach (var ofRoot in bullets.GroupBy(bullet => FiringBudget.OwnerOf(bullet.SpawnBy.ValidValue ?? bullet)))
+        foreach (var ofRoot in bullets.GroupBy(RootOf))
         {
             var alive = ofRoot.Count();
             if (alive > RecordLimits.MaxCount)
@@ -105,7 +109,22 @@ public sealed partial class Laws
         _bullets = [.. bullets.Select(bullet => bullet.ToVersioned())];
     }
 
-    private static string RootName(ICombatLogicUnit root) => root is BaseCharacter unit ? Name(unit) : root.GetType().Name;
+    private static string RootName(Versioned<ICombatLogicUnit> root) => root.ValidValue switch
+    {
+        BaseCharacter unit => Name(unit),
+        { } other => other.GetType().Name,
+        null => "a unit that is gone",
+    };
+
+    // The first unit of the chain, a summon's being its summoner's, or the handle of one that is gone: the bullets of a
+    // killed monster are still its own.
+    private static Versioned<ICombatLogicUnit> RootOf(Bullet bullet)
+    {
+        var unit = bullet.SpawnBy.ValidValue as IHasInstigator ?? bullet;
+        while (unit.Instigator.ValidValue is IHasInstigator living)
+            unit = living;
+        return unit.Instigator != default ? unit.Instigator : FiringBudget.OwnerOf((ICombatLogicUnit)unit).ToVersioned();
+    }
 
     private IEnumerable<BaseCharacter> Units(TestBattle battle) => LawBattle.Units(battle).Where(unit => !Excused(unit));
 

@@ -81,6 +81,28 @@ public sealed partial class BehaviorTests : WeaponTest
         Assert.False(chase.IsValid);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(30)]
+    public void AChaseThatKeepsItsMovementGivesItsCommandBackWithItsUnit(double x)
+    {
+        // Beyond the chase's radius the unit never closes in, and so never takes the command that the chase made for it.
+        const byte KeepMovement = 1;
+        Battle.Records.Add(new AiBehaviorDef
+        {
+            Id = 7,
+            Type = (byte)BehaviorType.Chase,
+            Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
+            Bytes = [KeepMovement],
+        });
+        var monster = Acting(x, 7);
+        Step(3);
+        Hero.Kill(monster);
+        Step(10);
+
+        Assert.Equal((0, 0), (Battle.Factory.Pools[typeof(MobCharacter)].CountActive, Battle.Factory.Pools[typeof(MoveToPositionCommand)].CountActive));
+    }
+
     [Fact]
     public void AChaseGivesItsCommandTheSpeedFactorItHasNow()
     {

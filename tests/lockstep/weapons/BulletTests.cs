@@ -149,6 +149,37 @@ public sealed class BulletTests : WeaponTest
     }
 
     /// <summary>
+    /// The same bullets fired by a monster that is then killed, each living a few steps: taken as the last living unit of
+    /// the chain, the root of those that a bullet fired became that bullet once its own parent had ended, and each brought
+    /// room for as many again.
+    /// </summary>
+    [Fact]
+    public void Bullets_that_fire_themselves_keep_the_ceiling_of_their_monster_once_it_is_killed()
+    {
+        var gun = new BulletShooterDef { Id = 7, ClipCapacity = 1, ReloadCd = F(0.1), ShootMode = (byte)ShootModes.Forward };
+        var carried = new AbilityDef { Id = 7, Shooters = [gun.Id, 7] };
+        var bullet = new BulletDef { Id = 7, Damage = 1, HitRange = [1], MaxLifetime = F(0.5), Speed = [1], AbilityCarry = carried.Id };
+        using var battle = new TestBattle(gun, carried, bullet).Start();
+        battle.Step();
+        var hero = battle.SpawnHero(V(30, 30));
+        var monster = battle.SpawnMonster();
+        monster.AddAbility(carried.Id, defParent: null);
+        battle.Step();
+        hero.Kill(monster);
+
+        var most = 0;
+        // Past the ceiling the bullets doubled at every shot, and the run stops before they fill the memory.
+        for (var step = 0; step < 30 && most <= RecordLimits.MaxCount; step++)
+        {
+            battle.Step();
+            most = Math.Max(most, battle.Factory.Pools[typeof(Bullet)].CountActive);
+        }
+
+        Assert.Equal(RecordLimits.MaxCount, most);
+        Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A bullet whose record fires a full fan as it is made is counted before the fan: the fan took all the room left, and
     /// the bullet then made 5,001.
     /// </summary>
@@ -374,21 +405,24 @@ public sealed class BulletTests : WeaponTest
     public void A_bullet_given_back_as_it_is_made_leaves_the_movers()
     {
         var faulty = Pellet with { Id = 401, Effects = [401_000] };
-        Battle.Records.Add(new CombatTriggerDef { Id = 401 }, faulty, new CombatSingleEffectDef
+        // Read as it is: the load refuses this connection of bullets of no kind, which throws as it is made.
+        using var battle = new TestBattle(Pellet, new CombatTriggerDef { Id = 401 }, faulty, new CombatSingleEffectDef
         {
             Id = 401_000,
             Type = (byte)EffectTypes.SpawnConnectBullet,
             TriggerDef = [401],
             Ints = [Pellet.Id],
             Bytes = [1, 0],
-        });
-        Assert.ThrowsAny<Exception>(() => ShooterUtils.SpawnBullet(new(Hero, null, faulty) { HasToPos = true, ToPos = V(100, 0) }));
-        Assert.Empty(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
+        }).ReadingRecordsAsIs().Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        Assert.ThrowsAny<Exception>(() => ShooterUtils.SpawnBullet(new(hero, null, faulty) { HasToPos = true, ToPos = V(100, 0) }));
+        Assert.Empty(battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
 
-        var next = ShooterUtils.SpawnBullet(new(Hero, null, Pellet with { Speed = [10] }) { HasToPos = true, ToPos = V(100, 0) });
-        Step();
+        var next = ShooterUtils.SpawnBullet(new(hero, null, Pellet with { Speed = [10] }) { HasToPos = true, ToPos = V(100, 0) });
+        battle.Step();
 
-        Assert.Single(Battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
+        Assert.Single(battle.Pipelines.MovingTransformQueue.OfType<Bullet>());
         Assert.Equal(1.0, (double)next.WorldTransform.Position.x, 0.01);
     }
 

@@ -61,6 +61,16 @@ public sealed class ShooterTests : WeaponTest
     }
 
     [Fact]
+    public void A_weapon_beside_one_that_runs_dry_keeps_its_step()
+    {
+        // The first is used up by its first shot, and the other takes its place in the queue as it ends.
+        Arm(new() { Id = 7, ShootCd = 1, ClipCapacity = 1, ReloadCd = 1000 });
+        var beside = Arm(new() { Id = 8, ShootCd = F(0.3) });
+
+        Assert.Equal("X..X..X", Rhythm(beside, 7));
+    }
+
+    [Fact]
     public void Attributes_change_a_shooter_at_work()
     {
         var shooter = Arm(new() { ShootCd = F(0.38), ClipCapacity = 1, ReloadCd = 100 });
@@ -352,6 +362,21 @@ public sealed class ShooterTests : WeaponTest
             AssertNear(expected[0], expected[1], bullet.SpawnPos);
             Assert.Equal(expected[2], Degrees(bullet));
         }
+    }
+
+    [Theory]
+    [InlineData(ShooterEffectType.MultiShoot, new double[0])]
+    [InlineData(ShooterEffectType.ChangePosShoot, new double[] { 2, 3 })]
+    [InlineData(ShooterEffectType.MultiRotateShoot, new double[0])]
+    public void A_pattern_fired_again_stops_at_the_ceiling_of_bullets_alive(ShooterEffectType type, double[] fixs)
+    {
+        // Room for one bullet let a whole pattern through: the second made 6000 alive. It makes what the room leaves.
+        var shooter = Arm(new() { Id = 7, ShootCd = F(0.1), Effects = [Effect(type, [3000, 180], fixs: fixs)] });
+
+        Step(5);
+
+        Assert.Equal(RecordLimits.MaxCount, Battle.Factory.Pools[typeof(Bullet)].CountActive);
+        Assert.Equal(["BulletShooterDef 7: fires past 5000 bullets alive for one unit; the shots are dropped"], Battle.Log.Take(LogLevel.Error));
     }
 
     [Theory]

@@ -180,7 +180,8 @@ public static partial class EffectSchema
         // Worded as the class's own error, which it still throws for an effect made without this check.
         public static readonly IntSlot Bullet = IntSlot.Names<IBulletDef>(0, static bullet => $"can't find bullet def: {bullet}");
 
-        public static readonly RunSlot Targets = RunSlot.Matcher(ParamList.Ints, 1);
+        // A matcher is made of one value at least: one of none threw as the effect was made, where the load let it pass.
+        public static readonly RunSlot Targets = RunSlot.Matcher(ParamList.Ints, 1, min: 1);
 
         public static readonly ByteSlot MaxConnected = ByteSlot.Number(0, required: true);
 

@@ -100,9 +100,24 @@ internal static class LiveBullets
         return allowed;
     }
 
-    // A summon's instigator is left unset, so each summon was a root of its own: six summons each firing a full fan kept
-    // 30,000 bullets alive for one hero. Summons count with their summoner, as the budget of a step charges them.
-    private static Versioned<ICombatLogicUnit> RootOf(ICombatLogicUnit unit) => FiringBudget.OwnerOf(unit).ToVersioned();
+    /// <summary>
+    /// The root of the chain, living or not, a summon's being its summoner's: a summon's instigator is left unset, so each
+    /// summon was a root of its own, and six summons each firing a full fan kept 30,000 bullets alive for one hero. The
+    /// last living unit of the chain was taken for it: once a monster died, each of its bullets became a root, and bullets
+    /// whose carried shooter fires them again brought room for as many again with every one, until the process ran out of
+    /// memory. Where a bullet's instigator is gone, the bullet keeps the root it was counted for.
+    /// </summary>
+    private static Versioned<ICombatLogicUnit> RootOf(ICombatLogicUnit unit)
+    {
+        while (unit is IHasInstigator { Instigator: var next } && next != default)
+        {
+            if (next.ValidValue is not { } living)
+                return unit is Bullet { CountedFor: var kept } && kept != default ? kept : next;
+            unit = living;
+        }
+
+        return FiringBudget.OwnerOf(unit).ToVersioned();
+    }
 
     // The first to fill the count stays its filler while its bullets live: what takes the room a dying bullet leaves only
     // refills it. Kept for the battle, it hid every later fill of another record, which its own line had named already.

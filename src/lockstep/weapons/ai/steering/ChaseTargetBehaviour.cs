@@ -139,8 +139,11 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public override void OnDetach()
     {
+        // A kept command goes on only in the unit that it drives. One that the unit never took, as the chase made it on
+        // attaching and was detached before it closed in, or that the unit has let go of, would be lost to its pool.
+        var driving = _moveCommand.ValidValue is { } command && Brain?.Unit is IMovableTransform mover && mover.MoveCommand.Item == command;
         base.OnDetach();
-        if (!ReachActionFlag.TestFlag(ReachActionFlags.KeepMovement))
+        if (!ReachActionFlag.TestFlag(ReachActionFlags.KeepMovement) || !driving)
             _moveCommand.Dispose();
         _moveCommand = default;
         SetState(ChaseTargetState.Aborted);
