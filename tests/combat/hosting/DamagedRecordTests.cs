@@ -33,6 +33,9 @@ public sealed class DamagedRecordTests : BattleFixture
     // Bullets of one record alive at once.
     private const int MostAliveOfOneBullet = 20_000;
 
+    // Camera shakes that the shots of one shooter record, or the hits of one bullet record, keep waiting at once.
+    private const int MostWaitingShakesOfOneRecord = 1_000;
+
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
     private const int Coin = 107, SlimeDrops = 108;
@@ -861,6 +864,34 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(MostCopiesOfOneAbility, mostHeld);
         Assert.Single(errors, error => error.StartsWith("AbilityDef 201: given to a unit that holds ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
+    /// <summary>
+    /// The staff's bolt carries the staff, whose copies fill the ceiling of one ability, and a shot or a hit asks for a camera
+    /// shake that waits longer than the battle: the shakes that one record keeps waiting stop at the ceiling, which is named
+    /// once by the record, and the rest of the battle plays on.
+    /// </summary>
+    [Theory]
+    [InlineData("a shot", "BulletShooterDef 202: ", "shots")]
+    [InlineData("a hit", "BulletDef 203: ", "hits")]
+    public void ShakesAskedForFasterThanTheyPlayWaitNoMoreThanTheCeiling(string asker, string names, string asked)
+    {
+        float[] later = [99, 1, 1, 1, 1, 1, 0];
+        var shaking = new Dictionary<string, Func<IConfig[], IConfig[]>>
+        {
+            ["a shot"] = Change<BulletShooterDef>(def => def with { CameraShake = later }),
+            // Each bolt reaches every bat of the ring, and harms none, so that they stay to be hit.
+            ["a hit"] = Change<BulletDef>(def => def with { CameraShake = later, HitRange = [9], Damage = 0 }),
+        };
+        var mostWaiting = 0;
+        var seen = Play(shaking[asker](Change<BulletDef>(def => def with { AbilityCarry = Staff })(Damageable)), everyFrame: () =>
+            mostWaiting = Math.Max(mostWaiting, Entities.Query().All<ShakeData>().None<BulletData>().Build().Count()));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostWaitingShakesOfOneRecord, mostWaiting);
+        Assert.Single(errors, error => error.StartsWith(names, StringComparison.Ordinal) && error.Contains($"camera shakes of its {asked}", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 
