@@ -803,6 +803,8 @@ public sealed class DamagedRecordTests : BattleFixture
     [InlineData("an effect of its own", "BulletDef 203 Effects")]
     // The carry is in neither field of the bolt.
     [InlineData("an effect a buff's change adds", "AbilityDef 201")]
+    // The staff lends its buff to the bolt that fires a bolt carrying it, and each fall of the buff gives that bolt the staff again.
+    [InlineData("a buff's fall on the bolt", "BulletDef 203 AbilityCarry")]
     public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling(string carry, string names)
     {
         var carrying = new Dictionary<string, Func<IConfig[], IConfig[]>>
@@ -813,6 +815,8 @@ public sealed class DamagedRecordTests : BattleFixture
                 records => Change<BuffDef>(def => def with { Duration = 99, EffectId = [CurseChange] })(
                     Change<BulletDef>(def => def with { Tags = [StaffBoltTag] })(records)),
                 new BuffBulletAttrChangeDef { Id = CurseChange, Override = $"8,{StaffCarry}", Tags = [StaffBoltTag] }, CarryOfTheStaff),
+            ["a buff's fall on the bolt"] = records => Change<BuffDef>(def => def with { StackInit = 13, Duration = 0, DecreaseSpawnId = [Staff] })(
+                Change<AbilityDef>(def => def with { BuffId = [Curse] })(Change<BulletDef>(def => def with { AbilityCarry = Staff })(records))),
         };
         var mostCarried = 0;
         var seen = Play(carrying[carry](Damageable), everyFrame: () =>
