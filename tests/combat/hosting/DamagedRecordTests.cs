@@ -33,6 +33,9 @@ public sealed class DamagedRecordTests : BattleFixture
     // Bullets of one record alive at once.
     private const int MostAliveOfOneBullet = 20_000;
 
+    // Camera shakes that the shots of one shooter record, or the hits of one bullet record, keep waiting at once.
+    private const int MostWaitingShakesOfOneRecord = 1_000;
+
     // The well-formed part of the battle.
     private const int Wand = 101, WandShooter = 102, WandBolt = 103, Haste = 104, Slime = 105, SlimeWave = 106;
     private const int Coin = 107, SlimeDrops = 108;
@@ -800,6 +803,8 @@ public sealed class DamagedRecordTests : BattleFixture
     [InlineData("an effect of its own", "BulletDef 203 Effects")]
     // The carry is in neither field of the bolt.
     [InlineData("an effect a buff's change adds", "AbilityDef 201")]
+    // The staff lends its buff to the bolt that fires a bolt carrying it, and each fall of the buff gives that bolt the staff again.
+    [InlineData("a buff's fall on the bolt", "BulletDef 203 AbilityCarry")]
     public void ABulletCarryingTheAbilityThatFiresItCarriesNoMoreThanTheCeiling(string carry, string names)
     {
         var carrying = new Dictionary<string, Func<IConfig[], IConfig[]>>
@@ -810,6 +815,8 @@ public sealed class DamagedRecordTests : BattleFixture
                 records => Change<BuffDef>(def => def with { Duration = 99, EffectId = [CurseChange] })(
                     Change<BulletDef>(def => def with { Tags = [StaffBoltTag] })(records)),
                 new BuffBulletAttrChangeDef { Id = CurseChange, Override = $"8,{StaffCarry}", Tags = [StaffBoltTag] }, CarryOfTheStaff),
+            ["a buff's fall on the bolt"] = records => Change<BuffDef>(def => def with { StackInit = 13, Duration = 0, DecreaseSpawnId = [Staff] })(
+                Change<AbilityDef>(def => def with { BuffId = [Curse] })(Change<BulletDef>(def => def with { AbilityCarry = Staff })(records))),
         };
         var mostCarried = 0;
         var seen = Play(carrying[carry](Damageable), everyFrame: () =>
@@ -861,6 +868,34 @@ public sealed class DamagedRecordTests : BattleFixture
         Assert.Equal(Unharmed, seen.WellFormed);
         Assert.Equal(MostCopiesOfOneAbility, mostHeld);
         Assert.Single(errors, error => error.StartsWith("AbilityDef 201: given to a unit that holds ", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, IsSystemFailure);
+    }
+
+    /// <summary>
+    /// The staff's bolt carries the staff, whose copies fill the ceiling of one ability, and a shot or a hit asks for a camera
+    /// shake that waits longer than the battle: the shakes that one record keeps waiting stop at the ceiling, which is named
+    /// once by the record, and the rest of the battle plays on.
+    /// </summary>
+    [Theory]
+    [InlineData("a shot", "BulletShooterDef 202: ", "shots")]
+    [InlineData("a hit", "BulletDef 203: ", "hits")]
+    public void ShakesAskedForFasterThanTheyPlayWaitNoMoreThanTheCeiling(string asker, string names, string asked)
+    {
+        float[] later = [99, 1, 1, 1, 1, 1, 0];
+        var shaking = new Dictionary<string, Func<IConfig[], IConfig[]>>
+        {
+            ["a shot"] = Change<BulletShooterDef>(def => def with { CameraShake = later }),
+            // Each bolt reaches every bat of the ring, and harms none, so that they stay to be hit.
+            ["a hit"] = Change<BulletDef>(def => def with { CameraShake = later, HitRange = [9], Damage = 0 }),
+        };
+        var mostWaiting = 0;
+        var seen = Play(shaking[asker](Change<BulletDef>(def => def with { AbilityCarry = Staff })(Damageable)), everyFrame: () =>
+            mostWaiting = Math.Max(mostWaiting, Entities.Query().All<ShakeData>().None<BulletData>().Build().Count()));
+
+        var errors = TakeErrors();
+        Assert.Equal(Unharmed, seen.WellFormed);
+        Assert.Equal(MostWaitingShakesOfOneRecord, mostWaiting);
+        Assert.Single(errors, error => error.StartsWith(names, StringComparison.Ordinal) && error.Contains($"camera shakes of its {asked}", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, IsSystemFailure);
     }
 

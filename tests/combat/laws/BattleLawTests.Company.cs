@@ -201,6 +201,13 @@ public sealed partial class BattleLawTests
             new BuffDef { Id = 12, EffectId = [13, 11, 12], StackInit = 12 }, new BuffChangeStatDef { Id = 11, Attr = 1, Value = 2.3f },
             new BuffHideDef { Id = 12 }, new BuffChangeSkillDef { Id = 13 }],
             new HostPlay(9, [new Order(150, HostCommand.BuffHero, 11, 0, 0), new Order(151, HostCommand.BuffHero, 12, 0, 0)]))),
+        // Three stacks of a rate and an amount on one stat, falling a stack a step: each fall divided the amount left behind.
+        ["a rate and an amount of three stacks that fall one by one"] = () => LeftAsAloneGives(([new BuffDef { Id = 12, EffectId = [13, 11], StackInit = 3 },
+            new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f }, new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
+            new HostPlay(2, [new Order(237, HostCommand.BuffHero, 12, 0, 0)]))),
+        ["an amount and a rate of three stacks that fall one by one"] = () => LeftAsAloneGives(([new BuffDef { Id = 12, EffectId = [11, 13], StackInit = 3 },
+            new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f }, new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
+            new HostPlay(2, [new Order(237, HostCommand.BuffHero, 12, 0, 0)]))),
     };
 
     [Theory]

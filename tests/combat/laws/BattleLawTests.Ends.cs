@@ -50,9 +50,10 @@ public sealed partial class BattleLawTests
                 Id = 12, EffectId = [13, 13], StackInit = 12, MinStackCount = 12, DecreaseSpawnId = [11, 13], Duration = 0.9f,
                 IgnoreAttribute = "34|33,0.5", Tags = [1, 3, 3], ModelId = BattleFixture.PlainModelId,
             }], new HostPlay(4, [])),
-        // Three flat reductions of 2.1 given and taken back leave a rounding below 0.
-        ["a flat reduction given and taken back"] = ([new AbilityDef { Id = 11 }, new BuffDef { Id = 12, EffectId = [12] },
-            new BuffDef { Id = 11, EffectId = [12, 12, 13] }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 2.1f }], new HostPlay(2, [])),
+        // A flat reduction of 0.1, and one of 2.1 beside it that ends first: what each takes back leaves a rounding below 0.
+        ["a flat reduction taken back after a larger one"] = ([new BuffDef { Id = 11, EffectId = [12], Duration = 2 },
+            new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 12, Attr = 2, Value = 0.1f },
+            new BuffChangeStatDef { Id = 13, Attr = 2, Value = 2.1f }], new HostPlay(2, [])),
     };
 
     /// <summary>

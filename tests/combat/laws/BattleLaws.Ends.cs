@@ -44,9 +44,10 @@ internal static partial class BattleLaws
         Func<string, bool>? kept = null, Func<EntityManager, Entity, bool>? isExempt = null) where T : struct, IComponent
     {
         var walk = FloatsOf(typeof(T), "").Where(field => kept?.Invoke(field.Path) ?? true).ToArray();
+        // Switched-off entities too: a dying bullet waits switched off while its view fades, and the view reads its size.
         return entities =>
         {
-            foreach (var entity in entities.Query().All<T>().Build())
+            foreach (var entity in entities.Query().All<T>().IncludeDisabled().Build())
             {
                 if (isExempt?.Invoke(entities, entity) == true)
                     continue;

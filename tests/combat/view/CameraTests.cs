@@ -60,6 +60,18 @@ public sealed class CameraTests : ViewFixture
     }
 
     [Fact]
+    public void ABulletThatShakesAsItHitsIsNoShakeItself()
+    {
+        var rig = new SceneObject().AddComponent<CameraShake>();
+        Start();
+        var shake = new ShakeData { delay = 0.1f, amp = Vector2.UnitX, times = 1, freq = 1, attenuation = 1 };
+        Entity bullet = Entities.New().With(new BulletData { Id = 7 }).With(shake).With<ShakeWhenHit>();
+        Run(0.5f);
+        Assert.True(Entities.Exists(bullet));
+        Assert.Equal((0.1f, 0f), (Entities.Get<ShakeData>(bullet).delay, rig.Transform.LocalPosition.X));
+    }
+
+    [Fact]
     public void AfterTheBilliardsSkillTheCameraGoesBackToTheHeroAtItsOwnSpeed()
     {
         Start();

@@ -154,13 +154,33 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
                 Shift(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
             else if (change.Absolute || stacks == 0)
                 AddStat(target, change.AttrId, amount, change.Absolute, revert: stacks < 0);
-            else if (change.Delta >= 0)
-                Scale(target, change.AttrId, amount, -stacks / (float)applied, ref LossOf(buff, i));
-            else if (stacks > 0)
-                Weaken(target, change.AttrId, amount, ref LossOf(buff, i));
             else
-                Restore(target, change.AttrId, -stacks / (float)applied, ref LossOf(buff, i));
+                ApplyRate(buff, changes, i, amount, -stacks / (float)applied);
             bullets.IsDue |= target == Player && StatIndex.IsBulletAttr(change.AttrId);
+        }
+    }
+
+    private void ApplyRate(Buff buff, Span<BuffChangeAttr> changes, int entry, float rate, float shareOfStacks)
+    {
+        var (target, index) = (buff.Target, changes[entry].AttrId);
+        var before = LossOf(buff, entry).Factor;
+        if (changes[entry].Delta >= 0)
+            Scale(target, index, rate, shareOfStacks, ref LossOf(buff, entry));
+        else if (shareOfStacks < 0)
+            Weaken(target, index, rate, ref LossOf(buff, entry));
+        else
+            Restore(target, index, shareOfStacks, ref LossOf(buff, entry));
+
+        // The rate scaled what the buff's amounts on the stat hold there too: a fall of some stacks takes back their share
+        // of that, else each partial fall divides the amounts left behind and the stat ends off. A factor of 0 or less is
+        // undone by adding back what it took, which gives the amounts back as they were.
+        var factor = LossOf(buff, entry).Factor / before;
+        if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
+            return;
+        for (var other = 0; other < changes.Length; other++)
+        {
+            if (changes[other].Absolute && changes[other].AttrId == index)
+                LossOf(buff, other).Added *= factor;
         }
     }
 

@@ -136,7 +136,12 @@ public sealed partial class BulletDamageSystem
 
     private void ShakeForHit(Entity bullet)
     {
-        for (var hits = CountNewHits(bullet); hits > 0; hits--)
-            _shakes.Add(_shakes.Create(), Entities.Get<ShakeData>(bullet));
+        var record = Entities.Get<BulletData>(bullet).Id;
+        for (var hits = CountNewHits(bullet); hits > 0 && Context.WaitingShakes.TryRequest(Entities, ShakeCause.Hit, record); hits--)
+        {
+            var shake = _shakes.Create();
+            _shakes.Add(shake, Entities.Get<ShakeData>(bullet));
+            _shakes.Add(shake, new ShakeRequester { Cause = ShakeCause.Hit, RecordId = record });
+        }
     }
 }

@@ -208,8 +208,8 @@ public sealed partial class BulletShootSystem : CombatSystem
     /// <summary>Lets the shot be seen, heard and counted.</summary>
     private void Announce(in Shot shot, in BulletShooterData weapon)
     {
-        if (weapon.shakeWhenShoot.isActive)
-            Entities.New().With(weapon.shakeWhenShoot);
+        if (weapon.shakeWhenShoot.isActive && Context.WaitingShakes.TryRequest(Entities, ShakeCause.Shot, weapon.bulletShooterDefId))
+            Entities.New().With(weapon.shakeWhenShoot).With(new ShakeRequester { Cause = ShakeCause.Shot, RecordId = weapon.bulletShooterDefId });
         AudioSystem.QueueAudio(Entities, weapon.shootAudio, loop: false, AudioQueue.AllowOverlap);
         if (!weapon.isWeaponAbility)
             return;

@@ -14,6 +14,7 @@ internal sealed class BattleQueries(EntityManager entities)
     // Delayed bullets wait switched off, and count as alive. Dying ones count too: they stand in the world until their end
     // has played, and a record kept at its ceiling of live bullets had its dying ones on top of it, past the ceiling.
     public EntityQuery Bullets { get; } = entities.Query().All<BulletData>().IncludeDisabled().Build();
+    public EntityQuery WaitingShakes { get; } = entities.Query().All<ShakeData, ShakeRequester>().Build();
     public EntityQuery Players { get; } = entities.Query().All<PlayerTag, HealthData>().Build();
     public EntityQuery Enemies { get; } = entities.Query().All<EnemyTag>().Build();
     public EntityQuery EnemiesOnScreen { get; } = entities.Query().All<EnemyTag, InScreenRectTag>().Build();

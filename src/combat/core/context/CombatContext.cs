@@ -50,6 +50,7 @@ public sealed partial class CombatContext : IDisposable
     internal CarriedAbilities CarriedAbilities => field ??= new(this);
     internal LiveBullets LiveBullets => field ??= new(this);
     internal HeldAbilities HeldAbilities => field ??= new(this);
+    internal WaitingShakes WaitingShakes => field ??= new(this);
 
     private WorldClockSystem Clock => World.GetSystem<WorldClockSystem>();
 

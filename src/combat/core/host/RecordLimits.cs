@@ -66,6 +66,13 @@ internal static class RecordLimits
     public const int MostCopiesOfOneAbility = 5_000;
 
     /// <summary>
+    /// Camera shakes that the shots of one shooter record, or the hits of one bullet record, keep waiting at once. The
+    /// sample's stages ask for none from a record, and any that wait shake the one camera; thousands of copies of a weapon
+    /// that shook at every shot, each shake waiting up to 3 s, kept more than 70,000 waiting within four seconds.
+    /// </summary>
+    public const int MostWaitingShakesOfOneRecord = 1_000;
+
+    /// <summary>
     /// Bullets of one record alive at once, whoever makes them. The sample's stages keep at most 24 of one record alive;
     /// a bullet whose end released two of itself doubled every tenth of a second until the process ran out of memory.
     /// </summary>

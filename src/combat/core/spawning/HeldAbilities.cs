@@ -12,9 +12,14 @@ internal sealed class HeldAbilities(CombatContext context)
     private readonly StepCeiling<(Entity Unit, int Ability)> _ceiling = new(context, RecordLimits.MostCopiesOfOneAbility);
     private readonly HashSet<int> _named = [];
 
-    /// <summary>Whether the unit may be given one more copy of the ability; if so, it is counted as held.</summary>
-    public bool TryGive(EntityManager entities, Entity unit, int abilityId) => _ceiling.TryAdd(
-        (unit, abilityId), (Self: this, Entities: entities),
+    /// <summary>
+    /// Whether the unit may be given one more copy of the ability; if so, it is counted as held. A bullet given one carries
+    /// it, under the ceiling of what bullets carry: a buff that a carried weapon lends the bullet firing it gave that bullet
+    /// the weapon again at each fall, each bullet stayed under its own ceiling, and the copies in all grew past 100,000.
+    /// </summary>
+    public bool TryGive(EntityManager entities, Entity unit, int abilityId) =>
+        (!entities.TryGet<BulletData>(unit, out var bullet) || context.CarriedAbilities.TryCarry(entities, abilityId, bullet.Id))
+        && _ceiling.TryAdd((unit, abilityId), (Self: this, Entities: entities),
         static (held, state) => state.Self.CountHeld(state.Entities, held.Unit, held.Ability),
         static (held, state) => state.Self.Name(held.Ability));
 
@@ -29,7 +34,6 @@ internal sealed class HeldAbilities(CombatContext context)
 
         return count;
     }
-
 
     private void Name(int abilityId)
     {

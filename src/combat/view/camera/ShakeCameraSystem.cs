@@ -7,7 +7,9 @@ public sealed class ShakeCameraSystem : SystemBase
 
     public ShakeCameraSystem(World world) : base(world)
     {
-        var requests = Query().All<ShakeData>().Build();
+        // A bullet that shakes the camera as it hits holds the shake it will ask for: it is no request, and taken for one it
+        // shook the camera as it was fired and was destroyed in flight.
+        var requests = Query().All<ShakeData>().None<ShakeWhenHit>().Build();
         _walk = new(this, requests, Shake, nameof(ShakeData));
     }
 
