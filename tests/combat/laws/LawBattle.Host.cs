@@ -1,0 +1,62 @@
+using Combat.Records;
+using Common.Config;
+
+namespace Throng.Combat.Tests;
+
+// What the host serves a battle besides its records, and the calls it makes on a running one.
+internal sealed partial class LawBattle
+{
+    /// <summary>
+    /// Serves the host's data that the records leave to it: the level table, the chapter of the battle (the last one drawn,
+    /// since the battle's id names it), and the rows of each script group, in the order of their index.
+    /// </summary>
+    private void ServeHost(HostPlay play)
+    {
+        Context.GlobalConfig.levelExp = play.LevelExp ?? [];
+        if (Kept.OfType<ChapterDef>().LastOrDefault() is { } chapter)
+            Context.GameData.ID = chapter.Id;
+        foreach (var rows in Kept.OfType<BossActionDef>().GroupBy(row => row.GroupId))
+            Loader.Scripts[rows.Key] = [.. rows.OrderBy(row => row.Index)];
+    }
+
+    /// <summary>
+    /// Keeps of a monster's script groups those that name a group kept: a table names the groups that it has, and no rule of
+    /// the load says so. Done as the records are kept, so that a damaged list stays as damaged.
+    /// </summary>
+    private static void KeepScriptGroups(IConfig[] kept)
+    {
+        var groups = kept.OfType<BossActionGroupDef>().Select(group => group.Id).ToHashSet();
+        foreach (var monster in kept.OfType<MonsterDef>())
+            monster.ActionGroup = [.. monster.ActionGroup.Where(groups.Contains)];
+    }
+
+    /// <summary>The host's calls on the battle that the commands of the hero's play leave: kills, gifts and spawns.</summary>
+    private void ObeyHost(Order order)
+    {
+        switch (order.Command)
+        {
+            case HostCommand.KillBoss:
+                Context.KillBoss();
+                break;
+            case HostCommand.KillElite:
+                Context.KillElite();
+                break;
+            case HostCommand.Invincible:
+                Context.MakePlayerInvincible(order.Arg / 10f);
+                break;
+            case HostCommand.FillEnergy:
+                Context.AddEnergy();
+                break;
+            case HostCommand.Gold:
+                Context.AddPlayerGold(order.Arg);
+                break;
+            case HostCommand.Heal:
+                Context.RecoverPlayerHp(order.Arg);
+                break;
+            // A wave of the battle's own timetable: a battle of the hero alone has none.
+            case HostCommand.ExtraSpawn when Context.MonsterGeneratorDefs.Any(row => row.Id == order.Arg):
+                Context.ExtraSpawn(order.Arg);
+                break;
+        }
+    }
+}
