@@ -30,11 +30,28 @@ internal sealed partial class LawBattle
             monster.ActionGroup = [.. monster.ActionGroup.Where(groups.Contains)];
     }
 
+    // Kills that wait for their victims: a host kills the boss or the elite that it sees, and an order drawn before the first
+    // one comes would otherwise kill nothing.
+    private readonly List<Order> _waitingKills = [];
+
+    /// <summary>Gives each waiting kill its victims once they have come.</summary>
+    private void KillWhenSeen()
+    {
+        var waiting = _waitingKills.ToArray();
+        _waitingKills.Clear();
+        foreach (var order in waiting)
+            ObeyHost(order);
+    }
+
     /// <summary>The host's calls on the battle that the commands of the hero's play leave: kills, gifts and spawns.</summary>
     private void ObeyHost(Order order)
     {
         switch (order.Command)
         {
+            case HostCommand.KillBoss or HostCommand.KillElite
+                when (order.Command == HostCommand.KillBoss ? Context.Queries.Bosses : Context.Queries.Elites).Count == 0:
+                _waitingKills.Add(order);
+                break;
             case HostCommand.KillBoss:
                 Context.KillBoss();
                 break;

@@ -72,6 +72,7 @@ internal sealed partial class LawBattle : BattleFixture
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), target, frameSeconds);
+            KillWhenSeen();
             FrameLoop.Step(frameSeconds);
             now += frameSeconds;
             _errors.AddRange(TakeErrors());

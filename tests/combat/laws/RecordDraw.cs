@@ -80,7 +80,8 @@ internal static class RecordDraw
         ["BulletStrikeChangeDef.Param"] = [$"1,{BattleFixture.PlainModelId},{FirstId}", $"1,2,{BattleFixture.PlainModelId},{FirstId + 1}|3,0,{FirstId + 2}"],
         // A script row's arguments, in the shapes its commands read: an index or a count, an id and a choice, a few numbers.
         // A shape that a command cannot read is what the load refuses, and the draw keeps what it keeps.
-        ["BossActionDef.Arg"] = ["", "1", "2", $"1,{FirstId}", $"{FirstId},1", "1,1,2", "0.5,1,1", "2,3", "1,0.5,1"],
+        ["BossActionDef.Arg"] = ["", "1", "2", $"1,{FirstId}", $"{FirstId},1", "1,1,2", "0.5,1,1", "2,3", "1,0.5,1", "1,1,1,2,0,1,1",
+            "1,1,1,1,0,0,0,0,0,1,1,1,1,0,0"],
     };
 
     // Fields that must name what the host serves outside the pool of records.
@@ -114,7 +115,7 @@ internal static class RecordDraw
     [
         "Speed", "Damage", "MaxLifetime", "HitRange", "ShootCd", "ClipCapacity", "ReloadCd", "ShootMode", "Hp", "Atk", "ModelScale",
         "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId", "Attr", "ModelType",
-        "BossActionDef.Index", "ShootAccelDef.X", "ShootAccelDef.Y",
+        "MonsterDef.Type", "BossActionDef.Command", "BossActionDef.Index", "ShootAccelDef.X", "ShootAccelDef.Y",
     ];
 
     // Of a field that neither list names, the share of draws that leave it empty.
