@@ -17,4 +17,12 @@ public sealed partial class BattleLawTests
         using var played = new LawBattle(battle.Item1);
         return played.Play(battle.Item2);
     }, Smaller, seeds: ScriptSeeds);
+
+    /// <summary>A battle of waves in formations and of shots that speed up or change what they strike keeps the laws all along.</summary>
+    [Fact]
+    public void AShapedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.ShapedBattle, HostPlay.Draw), battle =>
+    {
+        using var played = new LawBattle(battle.Item1);
+        return played.Play(battle.Item2);
+    }, Smaller);
 }

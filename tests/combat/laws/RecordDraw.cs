@@ -107,7 +107,7 @@ internal static class RecordDraw
     // Fields that name the records a battle follows from its hero and its waves, drawn from the pool.
     private static readonly HashSet<string> Links =
         ["BulletId", "ShooterId", "BuffId", "Effects", "EffectId", "Monster", "AbilityCarry", "BulletWhenDestroy", "Buff", "Spawn", "Value",
-            "ActionGroup", "BossActionDef.GroupId"];
+            "ActionGroup", "BossActionDef.GroupId", "MonsterAi"];
 
     // Fields without which a record does nothing in a few seconds, always drawn, with a small count where a number: real content
     // leaves most other fields empty, and so does a draw, mostly.
@@ -238,6 +238,14 @@ internal static class RecordDraw
     /// </summary>
     public static Gen<IConfig[]> ScriptBattle { get; } =
         BattleOf([.. Core, typeof(BossActionGroupDef), typeof(BossActionDef), typeof(ChapterDef)], [typeof(BossActionDef)]);
+
+    /// <summary>
+    /// A battle whose waves may stand in formations and whose shots may speed up or change the bullets that they strike: kinds
+    /// that a battle of all kinds draws too seldom for the laws to see them.
+    /// </summary>
+    public static Gen<IConfig[]> ShapedBattle { get; } = BattleOf(
+        [.. Core, typeof(AiFormationDef), typeof(BulletStrikeChangeDef), typeof(ShootAccelDef)],
+        [typeof(AiFormationDef), typeof(BulletStrikeChangeDef), typeof(ShootAccelDef)]);
 
     private static Gen<IConfig[]> BattleOf(Type[] every, Type[] others) => Gen.Select(
         All(every.Select(kind => Of(kind).Array[2, 4])),
