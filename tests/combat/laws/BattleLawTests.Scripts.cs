@@ -25,4 +25,12 @@ public sealed partial class BattleLawTests
         using var played = new LawBattle(battle.Item1);
         return played.Play(battle.Item2);
     }, Smaller);
+
+    /// <summary>A battle in scenario waves or royal stages, whatever the host does, keeps the laws all along.</summary>
+    [Fact]
+    public void AStagedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.StagedBattle, HostPlay.Staged), battle =>
+    {
+        using var played = new LawBattle(battle.Item1);
+        return played.Play(battle.Item2);
+    }, Smaller);
 }

@@ -17,7 +17,52 @@ internal sealed partial class LawBattle
             Context.GameData.ID = chapter.Id;
         foreach (var rows in Kept.OfType<BossActionDef>().GroupBy(row => row.GroupId))
             Loader.Scripts[rows.Key] = [.. rows.OrderBy(row => row.Index)];
+        ServeStages(play.Stage);
     }
+
+    // Stages of a battle in stages: the rows of the timetable dealt out in turn, two stages of them.
+    private const int Stages = 2;
+
+    // Seconds that the first royal stage lasts; the last one lasts until its bosses are gone.
+    private const float FirstRoyalStage = 2;
+
+    /// <summary>
+    /// Deals the timetable's rows out to numbered stages. A scenario wave ends on the kills that the scenario record drawn for
+    /// it counts, or without one on as many kills of any kind as its number; a royal stage ends on its time, the last on its
+    /// bosses' death.
+    /// </summary>
+    private void ServeStages(GameMode stage)
+    {
+        if (stage == GameMode.Chapter)
+            return;
+        Context.GameData.Type = stage;
+        var rows = Kept.OfType<MonsterConfigDef>().ToArray();
+        var scenarios = Kept.OfType<ScenarioWaveDef>().ToArray();
+        for (var number = 1; number <= Stages; number++)
+        {
+            List<IMonsterConfigDef> dealt = [.. rows.Where((_, index) => index % Stages == number - 1)];
+            if (stage == GameMode.Royal)
+            {
+                Context.RoyalDictionary[number] = dealt;
+                Context.RoyalWaveTime[number] = number < Stages ? FirstRoyalStage : 0;
+                continue;
+            }
+
+            // The wave's record says which kills it counts, and so what ends it; a wave without one ends on any kills.
+            Context.WaveDictionary[number] = dealt;
+            Context.WaveEndCondition[number] = [AnyKill, number];
+            if (number > scenarios.Length)
+                continue;
+            Context.ScenarioWaveDefs[number] = scenarios[number - 1];
+            Context.WaveEndCondition[number] = [.. scenarios[number - 1].EndWaveConditions];
+        }
+
+        if (stage == GameMode.Scenario)
+            Context.GameData.KillDictionary = new int[AnyKill + 1];
+    }
+
+    // The counter of CombatGameData.KillDictionary that counts every kind of kill.
+    private const int AnyKill = 3;
 
     /// <summary>
     /// Keeps of a monster's script groups those that name a group kept: a table names the groups that it has, and no rule of

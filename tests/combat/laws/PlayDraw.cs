@@ -39,13 +39,13 @@ internal readonly record struct Order(int Frame, HostCommand Command, int Arg, f
 /// The host's side of a battle: where its waves come from, what it orders as it plays, and the experience that each level of
 /// the hero needs (none: the hero stays at its level).
 /// </summary>
-internal sealed record HostPlay(float RingRadius, Order[] Orders, float[]? LevelExp = null)
+internal sealed record HostPlay(float RingRadius, Order[] Orders, float[]? LevelExp = null, GameMode Stage = GameMode.Chapter)
 {
     /// <summary>How long a battle of the laws lasts.</summary>
     public const int Frames = 240;
 
     public override string ToString() => FormattableString.Invariant(
-        $"ring {RingRadius}, orders [{string.Join(" ", Orders)}]{(LevelExp is null ? "" : $", levels [{string.Join(",", LevelExp)}]")}");
+        $"ring {RingRadius}, orders [{string.Join(" ", Orders)}]{(LevelExp is null ? "" : $", levels [{string.Join(",", LevelExp)}]")}{(Stage == GameMode.Chapter ? "" : $", {Stage}")}");
 
     // Of a command's argument, one value for each id of the pool: frames a second that a host's screen may run at, tenths of a
     // second of invincibility (0 is without end), gold won or spent, health healed.
@@ -68,6 +68,10 @@ internal sealed record HostPlay(float RingRadius, Order[] Orders, float[]? Level
     /// <summary>A ring of two to nine units round the hero, up to a dozen orders in frame order, and a table of levels.</summary>
     public static Gen<HostPlay> Draw { get; } = Gen.Select(Gen.Int[2, 9], OrderDraw.Array[0, 12], LevelsDraw)
         .Select((ring, orders, levels) => new HostPlay(ring, [.. orders.OrderBy(order => order.Frame)], levels));
+
+    /// <summary>A play of a battle in numbered stages: scenario waves that end on kills, or royal stages that end on time.</summary>
+    public static Gen<HostPlay> Staged { get; } = Gen.Select(Draw, Gen.OneOfConst(GameMode.Scenario, GameMode.Royal))
+        .Select((play, stage) => play with { Stage = stage });
 
     /// <summary>Up to a dozen orders, at least one of them a buff for the hero.</summary>
     public static Gen<HostPlay> Giving { get; } = Gen.Select(Draw, Gen.Int[0, Frames - 1], RecordDraw.Id)

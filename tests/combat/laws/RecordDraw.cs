@@ -88,6 +88,10 @@ internal static class RecordDraw
     private static readonly Dictionary<string, Gen<int>> FixedInts = new()
     {
         ["ModelId"] = Gen.Const(BattleFixture.PlainModelId),
+        // A scenario wave's centre, range and markers, without which no kill reaches its count.
+        ["CenterModelId"] = Gen.Const(BattleFixture.PlainModelId),
+        ["RangeModelId"] = Gen.Const(BattleFixture.PlainModelId),
+        ["FlyModeId"] = Gen.Const(BattleFixture.PlainModelId),
         ["AreaId"] = Gen.Const(RingArea),
     };
 
@@ -99,6 +103,7 @@ internal static class RecordDraw
         ["SkillGroupAddDamage"] = 2,
         ["CameraShake"] = 7,
         ["SpawnDropIds"] = 3,
+        ["EndWaveConditions"] = 2,
     };
 
     // Lists that name what no pool record is.
@@ -115,7 +120,7 @@ internal static class RecordDraw
     [
         "Speed", "Damage", "MaxLifetime", "HitRange", "ShootCd", "ClipCapacity", "ReloadCd", "ShootMode", "Hp", "Atk", "ModelScale",
         "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId", "Attr", "ModelType",
-        "MonsterDef.Type", "BossActionDef.Command", "BossActionDef.Index", "ShootAccelDef.X", "ShootAccelDef.Y",
+        "MonsterDef.Type", "EndWaveConditions", "BossActionDef.Command", "BossActionDef.Index", "ShootAccelDef.X", "ShootAccelDef.Y",
     ];
 
     // Of a field that neither list names, the share of draws that leave it empty.
@@ -246,6 +251,9 @@ internal static class RecordDraw
     public static Gen<IConfig[]> ShapedBattle { get; } = BattleOf(
         [.. Core, typeof(AiFormationDef), typeof(BulletStrikeChangeDef), typeof(ShootAccelDef)],
         [typeof(AiFormationDef), typeof(BulletStrikeChangeDef), typeof(ShootAccelDef)]);
+
+    /// <summary>A battle in numbered stages, with the records of its scenario waves.</summary>
+    public static Gen<IConfig[]> StagedBattle { get; } = BattleOf([.. Core, typeof(ScenarioWaveDef)], [typeof(ScenarioWaveDef)]);
 
     private static Gen<IConfig[]> BattleOf(Type[] every, Type[] others) => Gen.Select(
         All(every.Select(kind => Of(kind).Array[2, 4])),
