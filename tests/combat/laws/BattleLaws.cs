@@ -120,8 +120,9 @@ internal static partial class BattleLaws
     }
 
     /// <summary>
-    /// No system throws on what the load kept: a throw loses the rest of a walk, or the record it was confined to. Other Error
-    /// lines may stand: they name what the load refused, could not build, or held to a ceiling.
+    /// No system throws on what the load kept: a throw loses the rest of a walk, or the record it was confined to, a script's
+    /// row or group among them. Other Error lines may stand: they name what the load refused, could not build, or held to a
+    /// ceiling.
     /// </summary>
     public static string? NoSystemFails(IEnumerable<string> errors) => errors.FirstOrDefault(error => SystemFailure().IsMatch(error));
 
@@ -205,7 +206,7 @@ internal static partial class BattleLaws
             yield return Invariant($"{path} = {read(boxed)}");
     }
 
-    [GeneratedRegex(@"\w+System failed\b")]
+    [GeneratedRegex(@"\w+System failed\b|\w+Def -?\d+ \w+ failed, and ")]
     private static partial Regex SystemFailure();
 
     private static string Name(EntityManager entities, Entity entity) =>

@@ -29,6 +29,7 @@ internal sealed partial class LawBattle : BattleFixture
         IConfig[] copies = [.. records.Select(RecordDamage.Copy)];
         AddRecords(copies);
         Kept = Keep(copies);
+        KeepScriptGroups(Kept);
         Ceiling = BattleLaws.CeilingOf(Kept);
     }
 
@@ -61,6 +62,7 @@ internal sealed partial class LawBattle : BattleFixture
         HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
         HeroCreator.buffs = [.. Kept.OfType<BuffDef>().Select(def => def.Id).Distinct()];
         HeroCreator.statBasic.Atk = new() { Normal = 1 };
+        ServeHost(play);
         Start();
         var target = AddTarget(new Vector2(1, 0), TargetHealth);
 
@@ -70,6 +72,7 @@ internal sealed partial class LawBattle : BattleFixture
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), target, frameSeconds);
+            KillWhenSeen();
             FrameLoop.Step(frameSeconds);
             now += frameSeconds;
             _errors.AddRange(TakeErrors());
@@ -140,6 +143,9 @@ internal sealed partial class LawBattle : BattleFixture
                 break;
             case HostCommand.FrameRate:
                 return 1f / order.Arg;
+            default:
+                ObeyHost(order);
+                break;
             case HostCommand.LevelUp:
                 Context.AddPlayerLv();
                 if (Kept.OfType<AbilityDef>().Any(def => def.Id == order.Arg))

@@ -59,6 +59,7 @@ internal static class RecordDraw
         ["BuffDamageDef.Type"] = "BuffDamageType",
         ["BuffHideDef.Type"] = "HideType",
         ["ModelType"] = "ViewKind",
+        ["BossActionDef.Command"] = "Cmd",
     };
 
     // Strings that a reader parses, by field, in the shapes that real content writes; any other string is a path or a name.
@@ -70,12 +71,27 @@ internal static class RecordDraw
         ["RemoveOverride"] = ["1,0.5"],
         ["DamageFactor"] = ["", "1,1"],
         ["MonsterAdjust"] = ["", "0,9,0,99,1,1"],
+        // A chapter's wooden boxes (second, nearest, farthest, wave) and its boxes of a fail count (counts, second, radius,
+        // count, item).
+        ["SpawnString"] = ["", $"1,2,4,{FirstId}", $"0,1,3,{FirstId + 1}|2,2,5,{FirstId + 2}"],
+        ["DropBox"] = ["", $"0,9,1,2,2,{FirstId}"],
+        ["AiFormationDef.Pos"] = ["0,0", "0,0$1,0$0,1"],
+        // Tags, then a model and a bullet effect.
+        ["BulletStrikeChangeDef.Param"] = [$"1,{BattleFixture.PlainModelId},{FirstId}", $"1,2,{BattleFixture.PlainModelId},{FirstId + 1}|3,0,{FirstId + 2}"],
+        // A script row's arguments, in the shapes its commands read: an index or a count, an id and a choice, a few numbers.
+        // A shape that a command cannot read is what the load refuses, and the draw keeps what it keeps.
+        ["BossActionDef.Arg"] = ["", "1", "2", $"1,{FirstId}", $"{FirstId},1", "1,1,2", "0.5,1,1", "2,3", "1,0.5,1", "1,1,1,2,0,1,1",
+            "1,1,1,1,0,0,0,0,0,1,1,1,1,0,0"],
     };
 
     // Fields that must name what the host serves outside the pool of records.
     private static readonly Dictionary<string, Gen<int>> FixedInts = new()
     {
         ["ModelId"] = Gen.Const(BattleFixture.PlainModelId),
+        // A scenario wave's centre, range and markers, without which no kill reaches its count.
+        ["CenterModelId"] = Gen.Const(BattleFixture.PlainModelId),
+        ["RangeModelId"] = Gen.Const(BattleFixture.PlainModelId),
+        ["FlyModeId"] = Gen.Const(BattleFixture.PlainModelId),
         ["AreaId"] = Gen.Const(RingArea),
     };
 
@@ -86,14 +102,17 @@ internal static class RecordDraw
         ["BulletResist"] = 3,
         ["SkillGroupAddDamage"] = 2,
         ["CameraShake"] = 7,
+        ["SpawnDropIds"] = 3,
+        ["EndWaveConditions"] = 2,
     };
 
-    // Lists that name what no pool record is: boss scripts live in the host's tables of rows.
-    private static readonly HashSet<string> EmptyLists = ["ActionGroup"];
+    // Lists that name what no pool record is.
+    private static readonly HashSet<string> EmptyLists = [];
 
     // Fields that name the records a battle follows from its hero and its waves, drawn from the pool.
     private static readonly HashSet<string> Links =
-        ["BulletId", "ShooterId", "BuffId", "Effects", "EffectId", "Monster", "AbilityCarry", "BulletWhenDestroy", "Buff", "Spawn", "Value"];
+        ["BulletId", "ShooterId", "BuffId", "Effects", "EffectId", "Monster", "AbilityCarry", "BulletWhenDestroy", "Buff", "Spawn", "Value",
+            "ActionGroup", "BossActionDef.GroupId", "MonsterAi"];
 
     // Fields without which a record does nothing in a few seconds, always drawn, with a small count where a number: real content
     // leaves most other fields empty, and so does a draw, mostly.
@@ -101,6 +120,7 @@ internal static class RecordDraw
     [
         "Speed", "Damage", "MaxLifetime", "HitRange", "ShootCd", "ClipCapacity", "ReloadCd", "ShootMode", "Hp", "Atk", "ModelScale",
         "CollisionDiameter", "StartTime", "Num", "AreaId", "HpFactor", "AtkFactor", "Duration", "ModelId", "Attr", "ModelType",
+        "MonsterDef.Type", "EndWaveConditions", "BossActionDef.Command", "BossActionDef.Index", "ShootAccelDef.X", "ShootAccelDef.Y",
     ];
 
     // Of a field that neither list names, the share of draws that leave it empty.
@@ -138,7 +158,7 @@ internal static class RecordDraw
     {
         if (Drawn(kind, property) is not { } drawn)
             return null;
-        if (Links.Contains(property.Name) || Always.Contains(property.Name) || ShapesOfString.ContainsKey(property.Name) || property.Name == nameof(IConfig.Id))
+        if (IsLink(kind, property.Name) || IsAlways(kind, property.Name) || ShapeOf(kind, property.Name) is not null || property.Name == nameof(IConfig.Id))
             return drawn;
         var empty = property.GetValue(Activator.CreateInstance(kind))!;
         return Gen.Frequency((EmptyOutOfTen, Gen.Const(empty)), (10 - EmptyOutOfTen, drawn));
@@ -156,22 +176,30 @@ internal static class RecordDraw
         if (isNumber && EnumValues(kind, name) is { } codes)
             return Number(Gen.OneOfConst(codes), type);
         if (isNumber)
-            return Number(Links.Contains(name) ? Id : Always.Contains(name) ? Gen.Int[1, 3] : Int, type);
+            return Number(IsLink(kind, name) ? Id : IsAlways(kind, name) ? Gen.Int[1, 3] : Int, type);
         if (type == typeof(float))
             return Float.Select(value => (object)value);
         if (type == typeof(string))
-            return Gen.OneOfConst(ShapesOfString.GetValueOrDefault(name, [""])).Select(value => (object)value);
+            return Gen.OneOfConst(ShapeOf(kind, name) ?? [""]).Select(value => (object)value);
         if (EmptyLists.Contains(name) && type.IsArray)
             return Gen.Const((object)Array.CreateInstance(type.GetElementType()!, 0));
         var groups = GroupOfList.GetValueOrDefault(name, 1);
         if (type == typeof(int[]))
-            return (Links.Contains(name) ? Id : Always.Contains(name) ? Gen.Int[1, 3] : Int).Array[Gen.Int[0, 3].Select(count => count * groups)].Select(value => (object)value);
+            return (IsLink(kind, name) ? Id : IsAlways(kind, name) ? Gen.Int[1, 3] : Int).Array[Gen.Int[0, 3].Select(count => count * groups)].Select(value => (object)value);
         if (type == typeof(byte[]))
             return Gen.Int[0, 4].Select(value => (byte)value).Array[Gen.Int[0, 3].Select(count => count * groups)].Select(value => (object)value);
         if (type == typeof(float[]))
             return Float.Array[Gen.Int[0, 4].Select(count => count * groups)].Select(value => (object)value);
         return null;
     }
+
+    // A table names a field alone, or by its kind where the same name means another thing in another kind.
+    private static bool IsLink(Type kind, string field) => Links.Contains(field) || Links.Contains($"{kind.Name}.{field}");
+
+    private static bool IsAlways(Type kind, string field) => Always.Contains(field) || Always.Contains($"{kind.Name}.{field}");
+
+    private static string[]? ShapeOf(Type kind, string field) =>
+        ShapesOfString.GetValueOrDefault($"{kind.Name}.{field}") ?? ShapesOfString.GetValueOrDefault(field);
 
     private static Gen<object> Number(Gen<int> value, Type type) =>
         type == typeof(byte) ? value.Select(number => (object)(byte)Math.Clamp(number, 0, 255)) : value.Select(number => (object)number);
@@ -208,6 +236,24 @@ internal static class RecordDraw
     /// id before a hiding does, so half the battles draw hidings and model changes alone.
     /// </summary>
     public static Gen<IConfig[]> LookBattle { get; } = Gen.OneOf(BattleOf([.. Core, .. Looks], Looks), BattleOf([.. Core, .. Looks[..2]], Looks[..2]));
+
+    /// <summary>
+    /// A battle in a chapter of its own whose monsters run scripts: each draws script groups and their rows, so that the moves,
+    /// warnings and bars of the scripts come into the laws.
+    /// </summary>
+    public static Gen<IConfig[]> ScriptBattle { get; } =
+        BattleOf([.. Core, typeof(BossActionGroupDef), typeof(BossActionDef), typeof(ChapterDef)], [typeof(BossActionDef)]);
+
+    /// <summary>
+    /// A battle whose waves may stand in formations and whose shots may speed up or change the bullets that they strike: kinds
+    /// that a battle of all kinds draws too seldom for the laws to see them.
+    /// </summary>
+    public static Gen<IConfig[]> ShapedBattle { get; } = BattleOf(
+        [.. Core, typeof(AiFormationDef), typeof(BulletStrikeChangeDef), typeof(ShootAccelDef)],
+        [typeof(AiFormationDef), typeof(BulletStrikeChangeDef), typeof(ShootAccelDef)]);
+
+    /// <summary>A battle in numbered stages, with the records of its scenario waves.</summary>
+    public static Gen<IConfig[]> StagedBattle { get; } = BattleOf([.. Core, typeof(ScenarioWaveDef)], [typeof(ScenarioWaveDef)]);
 
     private static Gen<IConfig[]> BattleOf(Type[] every, Type[] others) => Gen.Select(
         All(every.Select(kind => Of(kind).Array[2, 4])),

@@ -1,0 +1,36 @@
+using CsCheck;
+
+namespace Throng.Combat.Tests;
+
+public sealed partial class BattleLawTests
+{
+    // Seeds of the normal run whose monsters run scripts in a chapter of their own.
+    private static readonly ulong[] ScriptSeeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15];
+
+    /// <summary>
+    /// A battle whose monsters run scripts, in a chapter with its wooden boxes, boxes and adjustments, whatever the host does:
+    /// its moves, warnings and bars keep the laws all along.
+    /// </summary>
+    [Fact]
+    public void AScriptedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.ScriptBattle, HostPlay.Draw), battle =>
+    {
+        using var played = new LawBattle(battle.Item1);
+        return played.Play(battle.Item2);
+    }, Smaller, seeds: ScriptSeeds);
+
+    /// <summary>A battle of waves in formations and of shots that speed up or change what they strike keeps the laws all along.</summary>
+    [Fact]
+    public void AShapedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.ShapedBattle, HostPlay.Draw), battle =>
+    {
+        using var played = new LawBattle(battle.Item1);
+        return played.Play(battle.Item2);
+    }, Smaller);
+
+    /// <summary>A battle in scenario waves or royal stages, whatever the host does, keeps the laws all along.</summary>
+    [Fact]
+    public void AStagedBattleKeepsTheLaws() => Sample(Gen.Select(RecordDraw.StagedBattle, HostPlay.Staged), battle =>
+    {
+        using var played = new LawBattle(battle.Item1);
+        return played.Play(battle.Item2);
+    }, Smaller);
+}
