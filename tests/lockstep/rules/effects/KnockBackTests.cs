@@ -24,6 +24,18 @@ public sealed class KnockBackTests : EffectTest
         AssertNear(x, y, push.Direction);
     }
 
+    /// <summary>A resistance of exactly 1, or one that the ignored share makes take all of the push, leaves the foe alone.</summary>
+    [Theory]
+    [InlineData(new[] { 2.0, 1 }, 1)]
+    [InlineData(new[] { 2.0, 1, 0, -1 }, 0.5)]
+    public void APushThatResistanceTakesWhollyIsNotMade(double[] list, double resistance)
+    {
+        var foe = Foe(resistance);
+        Touch(Shot(list), foe);
+
+        Assert.Null(foe.ForceMovement.Item);
+    }
+
     [Fact]
     public void ABulletWhoseShooterIsGonePushesAwayFromItself()
     {

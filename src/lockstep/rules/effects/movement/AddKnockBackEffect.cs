@@ -40,7 +40,10 @@ public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[],
     {
         if ((triggeredTarget as ICharacterEnum)?.CharacterEnum == IgnoreCharacter
             || triggeredTarget is not IMovableTransform { ForceMovement.Item: null } mover
-            || ForceFactor(triggeredTarget, KnockBackResistFactorDecMul) is not { } factor)
+            || ForceFactor(triggeredTarget, KnockBackResistFactorDecMul) is not { } factor
+            // A resistance that takes all of the push leaves it no seconds to run in, as a resistance of exactly 1 does: made,
+            // it divided by zero and named the target's record.
+            || factor == 0)
             return;
 
         // Once the instigator is gone the push comes from the carrier: from the target itself it would have no direction,
