@@ -139,8 +139,12 @@ public sealed class ChaseTargetBehaviour : BasePooledBehavior<ChaseTargetBehavio
 
     public override void OnDetach()
     {
+        // Only a command that the mover holds is kept for it: the one made at attach, while it has not yet moved the unit
+        // (no target came within reach, or another command drives the unit), has no other holder and would be lost.
+        var kept = ReachActionFlag.TestFlag(ReachActionFlags.KeepMovement)
+            && Brain?.Unit is IMovableTransform mover && ReferenceEquals(mover.MoveCommand.Item, _moveCommand.ValidValue);
         base.OnDetach();
-        if (!ReachActionFlag.TestFlag(ReachActionFlags.KeepMovement))
+        if (!kept)
             _moveCommand.Dispose();
         _moveCommand = default;
         SetState(ChaseTargetState.Aborted);
