@@ -33,7 +33,13 @@ public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[],
     internal static fix? ForceFactor(ICombatLogicUnit unit, fix ignoredShare)
     {
         var resistance = (unit as IForceMovementResist)?.ForceMovementResits ?? fix.Zero;
-        return resistance == 1 ? null : 1 - resistance * (1 - ignoredShare);
+        if (resistance == 1)
+            return null;
+
+        // A resistance that outweighs what the force ignores of it leaves the unit as immune as one of 1 does: a share of
+        // 0 or below would give a push of no time, or one backwards with a time below 0, which never ends.
+        var factor = 1 - resistance * (1 - ignoredShare);
+        return factor > 0 ? factor : null;
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
