@@ -36,16 +36,17 @@ public sealed partial class Laws
     }
 
     /// <summary>
-    /// Law 1: every unit stands on the map within its reach, and every bullet flies within its reach of the map. As every
-    /// drawn amount is 0 or more, an attribute that goes below 0 has wrapped or was set from a value that did, but for
-    /// the current health, which hits take away.
+    /// Law 1: every unit stands on the map within its reach (see <see cref="ReachOf"/>), and every bullet flies within
+    /// its reach of the map. As every drawn amount is 0 or more, an attribute that goes below 0 has wrapped or was set
+    /// from a value that did, but for the current health, which hits take away.
     /// </summary>
     private void FiniteAndPlaced(TestBattle battle, int frame)
     {
         foreach (var unit in Units(battle))
         {
             var position = unit.WorldTransform.Position;
-            if (fix.Abs(position.x) > TestBattle.MapRadius + UnitReach || fix.Abs(position.y) > TestBattle.MapRadius + UnitReach)
+            var reach = ReachOf(unit, frame);
+            if (fix.Abs(position.x) > TestBattle.MapRadius + reach || fix.Abs(position.y) > TestBattle.MapRadius + reach)
                 Break("1 finite and placed", frame, $"{Name(unit)} stands at {position}");
             foreach (var id in unit.AttributeCollection.Attrs.Keys.Where(id => id != (int)AttributeEnum.CurrentHp))
             {
@@ -62,6 +63,16 @@ public sealed partial class Laws
                 Break("1 finite and placed", frame, $"BulletDef {bullet.DefId} flies at {position}");
         }
     }
+
+    /// <summary>
+    /// How far a unit may stand outside the walkable box by the frame. One that the map holds reaches out by its body. One
+    /// whose record clears the map's hold goes where its speed takes it, as a unit that content walks straight across
+    /// and off the map does: by its body and its speed for the frames played, twice over for the attributes that may
+    /// double it.
+    /// </summary>
+    private static fix ReachOf(BaseCharacter unit, int frame) => unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit)
+        ? UnitReach
+        : UnitReach + 2 * unit.Movement.Speed * frame * LogicFrame.FrameIntervalF;
 
     /// <summary>
     /// Law 2: a unit that is alive has health above 0, or dies within a step of reaching 0; and no unit has health below 0.

@@ -103,6 +103,32 @@ public sealed partial class BehaviorTests : WeaponTest
         Assert.Equal((0, 0), (Battle.Factory.Pools[typeof(MobCharacter)].CountActive, Battle.Factory.Pools[typeof(MoveToPositionCommand)].CountActive));
     }
 
+    /// <summary>
+    /// A chase that keeps its movement leaves its command to the mover; taken away before it ever moved the unit, the
+    /// command has no holder and goes back to its pool.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void AChaseThatKeepsItsMovementLeavesOnlyACommandInUse(int steps, bool kept)
+    {
+        const byte KeepMovement = 1;
+        Battle.Records.Add(new AiBehaviorDef
+        {
+            Id = 7,
+            Type = (byte)BehaviorType.Chase,
+            Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
+            Bytes = [KeepMovement],
+        });
+        var monster = Acting(8, Record(BehaviorType.None, []));
+        var chase = Battle.Factory.CreateBehavior(7)!;
+        monster.Brain.AddBehaviour(chase);
+        Step(steps);
+        monster.Brain.RemoveBehavior(chase);
+
+        Assert.Equal((kept, kept ? 1 : 0), (monster.MoveCommand.Item is MoveToPositionCommand, Battle.Factory.Pools[typeof(MoveToPositionCommand)].CountActive));
+    }
+
     [Fact]
     public void AChaseGivesItsCommandTheSpeedFactorItHasNow()
     {

@@ -41,6 +41,7 @@ public sealed class EffectTableTests : EffectTest
         APullIsSlowedByResistance,
         APullMayIgnoreResistance,
         APullLeavesTheUnmovable,
+        APullLeavesAResistanceAboveTheForce,
     }
 
     /// <summary>The rules of the effects that act on the triggered unit, at their edges.</summary>
@@ -54,6 +55,7 @@ public sealed class EffectTableTests : EffectTest
     [InlineData(Rule.APullIsSlowedByResistance, "3.5,0.79,0.5")]
     [InlineData(Rule.APullMayIgnoreResistance, "3.5,1.57,1")]
     [InlineData(Rule.APullLeavesTheUnmovable, "none")]
+    [InlineData(Rule.APullLeavesAResistanceAboveTheForce, "none")]
     public void AnEffectOnTheTriggeredUnitKeepsItsRule(Rule rule, string seen)
     {
         var teammate = Battle.SpawnHero(V(-6, 0));
@@ -68,7 +70,8 @@ public sealed class EffectTableTests : EffectTest
             Rule.ADeadLookWaitsForDeath => Looked(),
             Rule.APullIsSlowedByResistance => Pulled(0.5, 0),
             Rule.APullMayIgnoreResistance => Pulled(0.5, 1),
-            _ => Pulled(1, 1),
+            Rule.APullLeavesTheUnmovable => Pulled(1, 1),
+            _ => Pulled(3, 0),
         });
 
         // Each hero and the foe, marked before the effect fires on the foe.

@@ -10,6 +10,7 @@ public sealed class KnockBackTests : EffectTest
     [InlineData(new[] { 2.0, 1 }, 0, 2, 1, 1, 0)] // Away from the hero who fired it.
     [InlineData(new[] { 2.0, 1, 1 }, 0, 2, 1, 0.6, -0.8)] // Away from the bullet.
     [InlineData(new[] { 2.0, 1, 0, 0.5 }, 0.5, 1.5, 0.75, 1, 0)] // Half the resistance counts.
+    [InlineData(new[] { 2.0, 1, 0, 0.75 }, 3, 0.5, 0.25, 1, 0)] // A quarter of a resistance above 1 counts.
     [InlineData(new[] { 2.0, 1, 0, 0, 0, 1 }, 0, 2, 1, 1, 0)] // 1 does not shorten it.
     [InlineData(new[] { 6.0, 1, 0, 0, 0, 2 }, 0, 3, 1, 1, 0)] // Shorter by the foe's distance of 3.
     public void APushScalesWithResistanceAndPointsAwayFromItsOrigin(
@@ -33,6 +34,22 @@ public sealed class KnockBackTests : EffectTest
         var foe = Foe(resistance);
         Touch(Shot(list), foe);
 
+        Assert.Null(foe.ForceMovement.Item);
+    }
+
+    /// <summary>
+    /// A resistance of 1, or one that outweighs the share of it that the push ignores, leaves the foe unpushed: however
+    /// large, it never sends the foe the other way.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0.5, 2)]
+    [InlineData(0, 2147483647)]
+    [InlineData(0.5, 4)]
+    public void AResistanceThatOutweighsThePushKeepsTheFoeInPlace(double ignored, double resistance)
+    {
+        var foe = Foe(resistance);
+        Touch(Shot([2, 1, 0, ignored]), foe);
         Assert.Null(foe.ForceMovement.Item);
     }
 

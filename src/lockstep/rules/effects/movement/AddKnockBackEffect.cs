@@ -33,17 +33,21 @@ public sealed class AddKnockBackEffect : TriggerEffectBase, IConfigurable<fix[],
     internal static fix? ForceFactor(ICombatLogicUnit unit, fix ignoredShare)
     {
         var resistance = (unit as IForceMovementResist)?.ForceMovementResits ?? fix.Zero;
-        return resistance == 1 ? null : 1 - resistance * (1 - ignoredShare);
+        if (resistance == 1)
+            return null;
+
+        // A resistance that takes all of the force, or outweighs what the force ignores of it, leaves the unit as immune as
+        // one of 1 does: a share of 0 gave a push of no time, which divided by zero and named the target's record, and one
+        // below 0 a push backwards with a time below 0, which never ends.
+        var factor = 1 - resistance * (1 - ignoredShare);
+        return factor > 0 ? factor : null;
     }
 
     protected override void OnTrigger(ICombatLogicUnit triggeredTarget, TypedEvent typedEvent, object?[] args)
     {
         if ((triggeredTarget as ICharacterEnum)?.CharacterEnum == IgnoreCharacter
             || triggeredTarget is not IMovableTransform { ForceMovement.Item: null } mover
-            || ForceFactor(triggeredTarget, KnockBackResistFactorDecMul) is not { } factor
-            // A resistance that takes all of the push leaves it no seconds to run in, as a resistance of exactly 1 does: made,
-            // it divided by zero and named the target's record.
-            || factor == 0)
+            || ForceFactor(triggeredTarget, KnockBackResistFactorDecMul) is not { } factor)
             return;
 
         // Once the instigator is gone the push comes from the carrier: from the target itself it would have no direction,
