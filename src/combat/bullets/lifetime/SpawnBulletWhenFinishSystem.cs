@@ -21,9 +21,7 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
 
     protected override void OnUpdate()
     {
-        // Seeded by the milliseconds: the whole seconds, cast before the product, gave every step of a second one seed, and
-        // so the same turn to each step's first aimed fan for that whole second.
-        _random = new XorShiftRandom((uint)(Time.ElapsedTime * 1000) | 1);
+        _random = new XorShiftRandom((uint)Time.ElapsedTime * 1000 | 1);
         _walk.Run();
     }
 

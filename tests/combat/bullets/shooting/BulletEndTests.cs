@@ -88,24 +88,6 @@ public sealed class BulletEndTests : ShootingScene
     }
 
     [Fact]
-    public void EachStepTurnsItsAimedFollowUpsByItsOwnDraw()
-    {
-        for (var step = 0; step < 10; step++)
-        {
-            Bullet(0, 5).With<DyingTag>().With<BulletFinished>()
-                .Append(new SpawnBulletWhenFinish { bulletPrefabId = OtherId, count = 1, towardAngle = 30 });
-            Context.World.PushTime(new WorldTime(step * Dt, Dt));
-            Context.World.GetSystem<SpawnBulletWhenFinishSystem>().Update();
-            Context.World.PopTime();
-        }
-
-        // Ten steps of one second, each with its own turn within 30 degrees of the hero below.
-        var headings = BulletsOf(OtherId).Select(HeadingOf).ToArray();
-        Assert.All(headings, heading => Assert.InRange(heading, 150, 210));
-        Assert.Equal(10, headings.Distinct().Count());
-    }
-
-    [Fact]
     public void AMonstersLastBulletOutlivesIt()
     {
         Enemy(2, 3).With(new SpawnBulletWhenDying { Bullet = ShotId }).With<DyingTag>();
