@@ -184,7 +184,7 @@ public sealed class RecordTests : ILogger, IDisposable
             [
                 Effect(1, EffectTypes.SelfSpawnBullet, ints: [0, -5]), Effect(2, EffectTypes.AddImmune, ints: [-1]), Effect(3, EffectTypes.SelfDisableCollider, fixs: [-5]),
                 Effect(4, EffectTypes.SelfChangeCollider, ints: [0, 0, -1], fixs: [0]),
-                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]), Effect(6, EffectTypes.SelfChangeSpeed, fixs: [-1, 1]),
+                Effect(5, EffectTypes.SelfChangeSpeed, fixs: [1, -1]),
                 new AiBehaviorDef { Id = 1, Type = (byte)BehaviorType.DelayDash, Ints = [Tree.Id], Fixs = [-1, 0, 1, 0] },
                 new AiBehaviorDef { Id = 2, Type = (byte)BehaviorType.SpawnBullet, Ints = [Bullet.Id, Spread.Id, -1] },
             ],
@@ -192,7 +192,6 @@ public sealed class RecordTests : ILogger, IDisposable
                 "AiBehaviorDef 1 Fixs: must not be negative, is -1", "AiBehaviorDef 2 Ints: must not be negative, is -1",
                 "CombatEffectDef 1 Ints: must not be negative, is -5", "CombatEffectDef 2 Ints: must not be negative, is -1", "CombatEffectDef 3 Fixs: must not be negative, is -5",
                 "CombatEffectDef 4 Ints: must not be negative, is -1", "CombatEffectDef 5 Fixs: must not be negative, is -1",
-                "CombatEffectDef 6 Fixs: must not be negative, is -1",
             ]
         },
         { "a count under a ceiling", [Effect(1, EffectTypes.SelfSpawnUnits, ints: [0, 0, 100_000])], ["CombatEffectDef 1 Ints: must be at most 5000, is 100000"] },
@@ -288,8 +287,8 @@ public sealed class RecordTests : ILogger, IDisposable
         // The players are spared by default, and by name.
         { [new BulletDef { Id = 1, KnockBack = [1, 1, 0, 0, (fix)256.5f] }] },
         { [new BulletDef { Id = 1, KnockBack = [2, (fix)0.3f] }] },
-        // A push of no seconds takes one, and a spring of no gravity is drawn flat.
-        { [new BulletDef { Id = 1, KnockBack = [2] }, new BulletDef { Id = 2, KnockBack = [2, 0] }, Effect(3, EffectTypes.SpringMovement, fixs: [4, 1, 0, 1]), Trigger] },
+        // A push of no seconds takes one, a spring of no gravity is drawn flat, and a speed factor below 0 sends a mover back.
+        { [new BulletDef { Id = 1, KnockBack = [2] }, new BulletDef { Id = 2, KnockBack = [2, 0] }, Effect(3, EffectTypes.SpringMovement, fixs: [4, 1, 0, 1]), Effect(4, EffectTypes.SelfChangeSpeed, fixs: [-1, 1]), Trigger] },
         { [new DropGroupDef { Id = 1, DropArg = [404, 0] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.MultiShoot, Ints = [RecordLimits.MaxCount, 90] }] },
         { [new ShooterEffectDef { Id = 1, Type = (byte)ShooterEffectType.ChargeLaserModify }] },

@@ -93,9 +93,11 @@ public static partial class EffectSchema
 
     public static class ChangeSpeed
     {
-        /// <summary>The curve's value is multiplied by it; the path holds still where the product is 0.</summary>
-        // Below 0 the product held the mover for the whole curve, without a line.
-        public static readonly FixSlot SpeedMul = FixSlot.Size(0, fix.One);
+        /// <summary>
+        /// The curve's value is multiplied by it; a curve path holds still where the product is 0 or below. Below 0 is kept:
+        /// a mover along a direction or to a position goes backwards by it, which content may mean.
+        /// </summary>
+        public static readonly FixSlot SpeedMul = FixSlot.Number(0, fix.One);
 
         /// <summary>
         /// The time over which the curve runs off a bullet; a bullet's own rest of life stands in for it, so 0 is sound
