@@ -280,6 +280,23 @@ public sealed class RecordTests : ILogger, IDisposable
         }
     }
 
+    /// <summary>Each type whose effect reads the extra damage filter declares its positions, as its reader reads them.</summary>
+    [Theory]
+    [InlineData(EffectTypes.AddDamage)]
+    [InlineData(EffectTypes.SelfAddDamageExtraAttr)]
+    public void ATypeThatReadsTheExtraDamageFilterDeclaresIt(EffectTypes type)
+    {
+        var schema = EffectSchema.Of(new CombatSingleEffectDef { Type = (byte)type });
+
+        Assert.NotNull(schema);
+        ParamSlot[] filter =
+        [
+            EffectSchema.ExtraDamageFilter.Probability, EffectSchema.ExtraDamageFilter.Attribute, EffectSchema.ExtraDamageFilter.Operator,
+            EffectSchema.ExtraDamageFilter.AttributeValue,
+        ];
+        Assert.All(filter, slot => Assert.Contains(slot, schema.Slots));
+    }
+
     /// <summary>Records at the edge of a rule, each of which the code reads soundly.</summary>
     public static TheoryData<IConfig[]> Sound => new()
     {

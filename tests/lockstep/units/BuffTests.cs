@@ -191,6 +191,27 @@ public sealed class BuffTests : IDisposable
     }
 
     [Fact]
+    public void ABuffWhoseTwoTriggersHearItsOwnEndGoesBackAndForthOnceAndIsNamed()
+    {
+        // Each trigger hears buff 4 fall to no stacks: the decrease that takes the stack the increase gave announces the
+        // fall again, within its own firing.
+        var def = new BuffDef { Id = 4, StackInit = 1, StackCount = 3, Duration = (fix)0.5f, IncreaseTrigger = 4, DecreaseTrigger = 4 };
+        _battle.Records.Add(def);
+        _battle.Records.Add(new CombatTriggerDef { Id = 4, Type = (byte)TriggerType.BuffChange, Ints = [4], Bytes = [2] });
+        List<BuffLifecycle> steps = [];
+        _hero.EventHub.AddListener(
+            InstanceEvents.BuffChangeEvent, (_, _, args) => steps.Add(InstanceEvents.BuffChangeEvent.GetArg(args).BuffChangeFlag));
+        var buff = Add(def)!;
+        _battle.Step(20);
+
+        // Four falls in 2 s, each announced twice: the increase gives the stack back and the decrease takes it once more.
+        Assert.Equal(8, steps.Count(step => step == BuffLifecycle.OnDisable));
+        Assert.Same(buff, Assert.Single(_hero.Buffs));
+        Assert.Equal(1, buff.StackCount);
+        Assert.Equal(["BuffDef 4: a trigger of the buff fired again within its own firing; the firing is dropped"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    [Fact]
     public void ThePassSparesWhatWasAddedAgainAndSkipsWhatWasRecycled()
     {
         var lasting = OneSecond with { Id = 2, Duration = 0 };

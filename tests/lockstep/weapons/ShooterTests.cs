@@ -522,6 +522,23 @@ public sealed class ShooterTests : WeaponTest
         AssertNear(1, bullets[0].DamageData.Damage);
     }
 
+    /// <summary>A modifier that cuts the charge time to nothing or below gives the full bonus at once.</summary>
+    [Theory]
+    [InlineData(0, 0.25)]
+    [InlineData(-2, 0.5)]
+    [InlineData(-3, 0.5)]
+    public void A_laser_whose_charge_time_is_cut_away_gives_its_full_bonus(double cut, double bonus)
+    {
+        var laser = Effect(ShooterEffectType.ChargeLaser, fixs: [2, 0.5]);
+        var modifier = Effect(ShooterEffectType.ChargeLaserModify, fixs: [cut]);
+        var shooter = Arm(new() { Effects = [laser, modifier] });
+
+        Step(10);
+
+        AssertNear(bonus, shooter.AttributeCollection.GetOr(AttributeEnum.DamageIncMul));
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
     [Fact]
     public void A_second_laser_leaves_the_first_with_its_modifier_once()
     {

@@ -343,6 +343,8 @@ public static partial class EffectSchema
         [EffectTypes.AddDamage] = new(
             Damage.Amount, Damage.Arg1, Damage.ViewType, Damage.Flags, ExtraDamageFilter.Probability, ExtraDamageFilter.Attribute,
             ExtraDamageFilter.Operator, ExtraDamageFilter.AttributeValue),
+        [EffectTypes.SelfAddDamageExtraAttr] = new(
+            ExtraDamageFilter.Probability, ExtraDamageFilter.Attribute, ExtraDamageFilter.Operator, ExtraDamageFilter.AttributeValue),
         [EffectTypes.AddDamageByMoveDistance] = new(Damage.PerTenth, Damage.Arg1, Damage.ViewType, Damage.Flags),
         [EffectTypes.AddDamageByTargetDistance] = new(
             TargetDistanceDamage.Distance, TargetDistanceDamage.IncMul, TargetDistanceDamage.DecMul, Damage.Arg1, Damage.ViewType, Damage.Flags),

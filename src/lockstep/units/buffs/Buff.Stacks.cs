@@ -6,6 +6,8 @@ public sealed partial class Buff
     private readonly EventHandler _onIncreaseTrigger;
     private readonly EventHandler _onDecreaseTrigger;
     private bool _initiated;
+    private bool _increaseFiring;
+    private bool _decreaseFiring;
 
     public BuffStackMode StackMode;
 
@@ -167,16 +169,52 @@ public sealed partial class Buff
     public void OnIncreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
         ThrowIfNotInitiated();
-        ChangeStackCount(IncreaseStep);
-        if (StackCount <= Def.StackCount)
-            SpawnByIds(Def.IncreaseSpawnId);
+        if (!TryEnterFiring(ref _increaseFiring))
+            return;
+
+        try
+        {
+            ChangeStackCount(IncreaseStep);
+            if (StackCount <= Def.StackCount)
+                SpawnByIds(Def.IncreaseSpawnId);
+        }
+        finally
+        {
+            _increaseFiring = false;
+        }
     }
 
     public void OnDecreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
         ThrowIfNotInitiated();
-        ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
-        SpawnByIds(Def.DecreaseSpawnId);
+        if (!TryEnterFiring(ref _decreaseFiring))
+            return;
+
+        try
+        {
+            ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
+            SpawnByIds(Def.DecreaseSpawnId);
+        }
+        finally
+        {
+            _decreaseFiring = false;
+        }
+    }
+
+    // A trigger that hears what its own firing does fires again inside it: two that both hear the buff's fall to no
+    // stacks give and take a stack back and forth, each fall announced anew, until the stack overflowed and took the
+    // process with it. The nested firing is dropped, alike on every client, and the record named once a battle.
+    private bool TryEnterFiring(ref bool firing)
+    {
+        if (firing)
+        {
+            if (OncePerBattle.First((typeof(Buff), Def.Id)))
+                Logger.Error(FormattableString.Invariant($"BuffDef {Def.Id}: a trigger of the buff fired again within its own firing; the firing is dropped"));
+            return false;
+        }
+
+        firing = true;
+        return true;
     }
 
     // The handlers are bound at initiation, so only a direct call can come before it.
@@ -227,5 +265,6 @@ public sealed partial class Buff
         DecreaseTimer = CoolDown.Never;
         IncreaseTimer = CoolDown.Never;
         _initiated = false;
+        (_increaseFiring, _decreaseFiring) = (false, false);
     }
 }

@@ -61,9 +61,13 @@ public sealed class ChargeableLaserEffect : BasePooledObject, IShooterEffect, IC
         else
             _accumulateTimer += dt * fixMath.max(0, 1 + Args.ChargeSpeedIncMul);
 
-        SetBonus(_shooter, MathUtils.ToWfb(Args.MaxDamageIncMul * (_accumulateTimer / Args.MaxTimer)));
+        SetBonus(_shooter, MathUtils.ToWfb(Args.MaxDamageIncMul * ChargeShare));
         _lastTarget = aim;
     }
+
+    // The record's charge time is not 0, but a modifier may cut it to nothing or below, where the charge divided by 0 and
+    // a time below 0 turned the bonus into a loss growing as the laser held: with no time to charge, the charge is full.
+    private fix ChargeShare => Args.MaxTimer > 0 ? _accumulateTimer / Args.MaxTimer : fix.One;
 
     public void OnDetach(Shooter shooter) => SetBonus(shooter, 0);
 
