@@ -4,8 +4,11 @@ namespace Throng.Combat.Tests;
 
 public sealed partial class BattleLawTests
 {
-    // Seeds of the normal run whose monsters run scripts in a chapter of their own.
-    private static readonly ulong[] ScriptSeeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15];
+    // Seeds of the normal run whose monsters run scripts in a chapter of their own; in 171 a script row starts the billiards.
+    private static readonly ulong[] ScriptSeeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15, 171];
+
+    // Seeds of the normal run in stages; in 16 and 28 kills send their markers to a scenario wave's centre.
+    private static readonly ulong[] StagedSeeds = [.. Seeds, 16, 28];
 
     /// <summary>
     /// A battle whose monsters run scripts, in a chapter with its wooden boxes, boxes and adjustments, whatever the host does:
@@ -32,5 +35,5 @@ public sealed partial class BattleLawTests
     {
         using var played = new LawBattle(battle.Item1);
         return played.Play(battle.Item2);
-    }, Smaller);
+    }, Smaller, seeds: StagedSeeds);
 }
