@@ -1,3 +1,4 @@
+using static Throng.Lockstep.Tests.Motion.Plane;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using CsCheck;
@@ -19,6 +20,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
     private static readonly string[] Seeds =
     [
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
+        // A slow bullet made where a fast one ends; a monster free of the map; buffs of units that wait behind a marker.
+        "1_XqNN9N1zR1", "ceFNWZpK_0l1", "cdoA1_2J9_k1", "fIwmMA1C05Y1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -57,6 +60,61 @@ public sealed partial class LawTests(ITestOutputHelper output)
         }
 
         Assert.Equal([[], [], ["law 3 bounded, frame 2: 5001 bullets alive for HeroCharacter of record " + first.DefId]], broken);
+    }
+
+    /// <summary>
+    /// Law 1 lets a slow bullet fly its own reach from where a fast one made it, far beyond the map: a dart of speed 10,000
+    /// flies 2,000 out and a pellet is made where it stands, in that step and the next. A pellet made with no bullet
+    /// near still breaks the law.
+    /// </summary>
+    [Fact]
+    public void TheFiniteLawMeasuresABulletMadeByAnotherFromItsMaker()
+    {
+        var (pellet, dart) = (new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 }, new BulletDef { Id = 2, HitRange = [1], MaxLifetime = 100, Speed = [10_000] });
+        using var battle = new TestBattle(pellet, dart).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        var laws = new Laws();
+        var broken = new List<string[]>();
+        void Check()
+        {
+            laws.After(battle, broken.Count);
+            broken.Add([.. laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal))]);
+        }
+
+        var flying = ShooterUtils.SpawnBullet(new(hero, null, dart));
+        flying.WorldTransform = flying.WorldTransform with { Position = V(2_000, 0) };
+        ShooterUtils.SpawnBullet(new(hero, null, pellet) { BulletPosition = V(2_000, 0) });
+        Check();
+        flying.WorldTransform = flying.WorldTransform with { Position = V(2_100, 0) };
+        ShooterUtils.SpawnBullet(new(hero, null, pellet) { BulletPosition = V(2_100, 0) });
+        Check();
+        ShooterUtils.SpawnBullet(new(hero, null, pellet) { BulletPosition = V(-5_000, 0) });
+        Check();
+
+        Assert.Equal([[], [], ["law 1 finite and placed, frame 2: BulletDef 1 flies at {-5000, 0}"]], broken);
+    }
+
+    /// <summary>
+    /// Law 1 lets a unit whose record leaves out the map's limit walk off the map, a step of its speed each step: a monster
+    /// of speed 10,000 may be 500 out after one step, not 5,000. One that the map holds may not be 500 out.
+    /// </summary>
+    [Theory]
+    [InlineData(new byte[] { 3 }, 500, false)]
+    [InlineData(new byte[] { 3 }, 5_000, true)]
+    [InlineData(new byte[] { 1, 3 }, 500, true)]
+    public void TheFiniteLawLetsAUnitFreeOfTheMapWalkItsSpeedOff(byte[] flags, int x, bool breaks)
+    {
+        using var battle = new TestBattle(TestBattle.Monster).Start();
+        battle.Step();
+        var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = flags });
+        var laws = new Laws();
+        laws.After(battle, 0);
+        monster.WorldTransform = monster.WorldTransform with { Position = V(x, 0) };
+        laws.After(battle, 1);
+
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 1: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 
     /// <summary>

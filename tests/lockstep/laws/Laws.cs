@@ -14,12 +14,19 @@ public sealed partial class Laws
     /// longest drawn life, twice over for the attributes that may double each. A speed of the record counts as it is: a
     /// number field may be drawn a whole, 10,000, which for a speed is a well-formed bullet that crosses the map in a step.
     /// </summary>
-    public static long BulletReach(IBulletDef def) =>
-        4L * Math.Max(RecordDraw.LargestAmount, def.Speed.Select(speed => Math.Abs((long)speed)).DefaultIfEmpty().Max()) * RecordDraw.LargestAmount;
+    public static long BulletReach(IBulletDef def) => 4L * FastestAmount(def) * RecordDraw.LargestAmount;
+
+    /// <summary>How far a bullet may stand from where another made it: a step of that one's flight, and a drawn offset.</summary>
+    private static long StepReach(IBulletDef def) => (long)(4L * FastestAmount(def) * (double)LogicFrame.FrameIntervalF) + 1 + RecordDraw.LargestAmount;
+
+    private static long FastestAmount(IBulletDef def) =>
+        Math.Max(RecordDraw.LargestAmount, def.Speed.Select(speed => Math.Abs((long)speed)).DefaultIfEmpty().Max());
 
     private readonly Dictionary<string, string> _broken = [];
     private HashSet<Versioned<BaseCharacter>> _atNoHealth = [];
     private HashSet<Versioned<Bullet>> _bullets = [];
+    private Dictionary<Versioned<Bullet>, BulletPlace> _reaches = [];
+    private Dictionary<Versioned<BaseCharacter>, long> _unitReaches = [];
 
     /// <summary>The laws broken, each with the first frame and thing that broke it.</summary>
     public IReadOnlyCollection<string> Broken => _broken.Values;
@@ -36,17 +43,17 @@ public sealed partial class Laws
     }
 
     /// <summary>
-    /// Law 1: every unit stands on the map within its reach (see <see cref="ReachOf"/>), and every bullet flies within
-    /// its reach of the map. As every drawn amount is 0 or more, an attribute that goes below 0 has wrapped or was set
-    /// from a value that did, but for the current health, which hits take away.
+    /// Law 1: every unit stands on the map within its reach, and every bullet flies within its reach of the map or of the
+    /// bullet that made it. As every drawn amount is 0 or more, an attribute that goes below 0 has wrapped or was set from a
+    /// value that did, but for the current health, which hits take away.
     /// </summary>
     private void FiniteAndPlaced(TestBattle battle, int frame)
     {
+        var unitReaches = new Dictionary<Versioned<BaseCharacter>, long>();
         foreach (var unit in Units(battle))
         {
             var position = unit.WorldTransform.Position;
-            var reach = ReachOf(unit, frame);
-            if (fix.Abs(position.x) > TestBattle.MapRadius + reach || fix.Abs(position.y) > TestBattle.MapRadius + reach)
+            if (Farther(position, fix2.zero, UnitReachOf(unit, unitReaches)))
                 Break("1 finite and placed", frame, $"{Name(unit)} stands at {position}");
             foreach (var id in unit.AttributeCollection.Attrs.Keys.Where(id => id != (int)AttributeEnum.CurrentHp))
             {
@@ -55,24 +62,84 @@ public sealed partial class Laws
             }
         }
 
-        foreach (var bullet in Bullets(battle))
+        var reaches = BulletReaches(battle);
+        foreach (var (bullet, place) in reaches)
         {
-            var position = bullet.WorldTransform.Position;
-            var reach = TestBattle.MapRadius + BulletReach(bullet.Def);
-            if ((long)fix.Abs(position.x) > reach || (long)fix.Abs(position.y) > reach)
-                Break("1 finite and placed", frame, $"BulletDef {bullet.DefId} flies at {position}");
+            if (Farther(place.Position, fix2.zero, place.Bound))
+                Break("1 finite and placed", frame, $"BulletDef {bullet.ValidValue?.DefId} flies at {place.Position}");
         }
+
+        _reaches = reaches;
+        _unitReaches = unitReaches;
     }
 
     /// <summary>
-    /// How far a unit may stand outside the walkable box by the frame. One that the map holds reaches out by its body. One
-    /// whose record clears the map's hold goes where its speed takes it, as a unit that content walks straight across
-    /// and off the map does: by its body and its speed for the frames played, twice over for the attributes that may
-    /// double it.
+    /// How far from the map centre a unit may stand: the map and its body, for one that its flags keep on the walkable area.
+    /// A record may leave the map's limit out of its unit's flags, for one that is to pass beyond the edge; such a unit
+    /// walks on at its speed, which a drawn whole makes 10,000, so it may go a step of its fastest drawn flight farther
+    /// each step.
     /// </summary>
-    private static fix ReachOf(BaseCharacter unit, int frame) => unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit)
-        ? UnitReach
-        : UnitReach + 2 * unit.Movement.Speed * frame * LogicFrame.FrameIntervalF;
+    private long UnitReachOf(BaseCharacter unit, Dictionary<Versioned<BaseCharacter>, long> reaches)
+    {
+        const long onMap = TestBattle.MapRadius + UnitReach;
+        if (unit.TransformFlags.TestFlag(TransformFlags.MapAreaLimit))
+            return onMap;
+        var versioned = unit.ToVersioned();
+        var fastest = Math.Max(RecordDraw.LargestAmount, Math.Abs((long)unit.Movement.Speed));
+        var reach = _unitReaches.GetValueOrDefault(versioned, onMap)
+            + (long)(RecordDraw.LargestAmount * fastest * (double)LogicFrame.FrameIntervalF) + UnitReach;
+        reaches[versioned] = reach;
+        return reach;
+    }
+
+    /// <summary>
+    /// How far from the map centre each bullet may fly: the map and its own reach, for one made on the map. A bullet made
+    /// beyond that, within a step's flight of another bullet of this step or the last (one made where another ends, or
+    /// fired from it), may fly its own reach farther than that one may: a fast bullet that makes a slow one at its end puts
+    /// the slow one far outside the slow one's own reach of the map.
+    /// </summary>
+    private Dictionary<Versioned<Bullet>, BulletPlace> BulletReaches(TestBattle battle)
+    {
+        var reaches = new Dictionary<Versioned<Bullet>, BulletPlace>();
+        var unplaced = new List<Bullet>();
+        foreach (var bullet in Bullets(battle))
+        {
+            var (versioned, own) = (bullet.ToVersioned(), BulletReach(bullet.Def));
+            if (_reaches.TryGetValue(versioned, out var before))
+                reaches[versioned] = before with { Position = bullet.WorldTransform.Position };
+            else if (!Farther(bullet.SpawnPos, fix2.zero, TestBattle.MapRadius + own))
+                reaches[versioned] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), TestBattle.MapRadius + own);
+            else
+                unplaced.Add(bullet);
+        }
+
+        // A bullet made by one made in the same step waits for its maker to be placed; one that nothing made stays bound
+        // to the map, and breaks the law.
+        while (unplaced.Count > 0)
+        {
+            var placed = unplaced.RemoveAll(bullet =>
+            {
+                var makers = _reaches.Values.Concat(reaches.Values).Where(place => !Farther(bullet.SpawnPos, place.Position, place.Step)).ToList();
+                if (makers.Count == 0)
+                    return false;
+                reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), makers.Min(place => place.Bound) + BulletReach(bullet.Def));
+                return true;
+            });
+            if (placed > 0)
+                continue;
+            foreach (var bullet in unplaced)
+                reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), TestBattle.MapRadius + BulletReach(bullet.Def));
+            unplaced.Clear();
+        }
+
+        return reaches;
+    }
+
+    private static bool Farther(fix2 position, fix2 from, long reach) =>
+        (long)fix.Abs(position.x - from.x) > reach || (long)fix.Abs(position.y - from.y) > reach;
+
+    /// <summary>Where a bullet stands, how far from it a bullet it makes may be, and how far from the map centre it may be.</summary>
+    private sealed record BulletPlace(fix2 Position, long Step, long Bound);
 
     /// <summary>
     /// Law 2: a unit that is alive has health above 0, or dies within a step of reaching 0; and no unit has health below 0.

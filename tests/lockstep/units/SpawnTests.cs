@@ -118,6 +118,26 @@ public sealed class SpawnTests : IDisposable
         Assert.Empty(_battle.Pipelines.Updatable.OfType<EnableIndicator>());
     }
 
+    /// <summary>A buff that a delayed unit is given as it is made shows with the unit, not at its marker's time.</summary>
+    [Theory]
+    [InlineData(CharacterEnum.Monster)]
+    [InlineData(CharacterEnum.Boss)]
+    public void ADelayedUnitShowsItsBuffsOnlyAsItEnters(CharacterEnum type)
+    {
+        _battle.Records.Add(new BuffDef { Id = 7, ModelId = TestBattle.ModelId, StackCount = 1, StackInit = 1 }, new AbilityDef { Id = 8, BuffId = [7] },
+            TestBattle.Monster with { Id = 2, Type = (byte)type, Abilities = [8] });
+        var delayed = TestSpawner.Monsters(1) with { SpawnId = 2, AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
+        SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
+        var coming = (BaseCharacter)_spawned[0];
+        var buff = Assert.Single(coming.Buffs);
+        var presented = _battle.Pipelines.NeedPresentationQueue;
+        _battle.Step(14);
+        Assert.Equal((DeadFlags.None, false, false), (coming.DeadFlag, presented.HasOrAwaits(coming), presented.HasOrAwaits(buff)));
+
+        _battle.Step(2);
+        Assert.Equal((DeadFlags.Alive, true, true), (coming.DeadFlag, presented.HasOrAwaits(coming), presented.HasOrAwaits(buff)));
+    }
+
     [Fact]
     public void ARingSurroundsTheHeroesAndIsShiftedOntoTheMap()
     {

@@ -137,6 +137,9 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
         {
             WorldTransform = target.WorldTransform;
             this.SetParent(target, keepWorldTransform: true);
+            // An owner that waits to enter behind its marker shows nothing yet: it shows its buffs as it enters.
+            if (target is not IDestroyable { DeadFlag: DeadFlags.None })
+                this.Pipelines().NeedPresentationQueue.Add(this);
         }
 
         Apply();
@@ -188,6 +191,11 @@ public sealed partial class Buff : BasePooledObject, IConfigurable<IBuffDef>, IN
     protected override void OnCreate()
     {
         this.Pipelines().BuffQueue.Add(this);
+    }
+
+    /// <summary>Asks for the view that waited for its owner to enter.</summary>
+    public void ShowWithOwner()
+    {
         if (HasView)
             this.Pipelines().NeedPresentationQueue.Add(this);
     }

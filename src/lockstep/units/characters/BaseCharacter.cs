@@ -192,6 +192,8 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
 
         var pipelines = this.Pipelines();
         pipelines.NeedPresentationQueue.Add(this);
+        foreach (var buff in Buffs)
+            buff.ShowWithOwner();
         pipelines.CharacterEnterShowQueue.Add(this);
         if (MoveCommand.Item is not null || ForceMovement.Item is not null)
             pipelines.MovingTransformQueue.Add(this);
