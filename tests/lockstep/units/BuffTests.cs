@@ -394,6 +394,35 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// A shield of 30 a stack, 3 stacks an add: adds past the bound hold the bound's shield, however many come in a step,
+    /// where each raised it by a stack's worth; within the bound every stack counts.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 2, 90)]
+    [InlineData(3, 3, 90)]
+    [InlineData(10, 2, 180)]
+    public void AnAddPastTheBoundGivesNoMoreShield(int maxStacks, int adds, int renewed)
+    {
+        var def = OneSecond with
+        {
+            Duration = 10,
+            StackMode = (byte)BuffStackMode.AddNoRefresh,
+            StackCount = (byte)maxStacks,
+            IncreaseCount = 3,
+            Group = 5,
+            Attributes = [(int)AttributeEnum.Shield, 30],
+        };
+        var buff = Add(def)!;
+        _battle.Step();
+
+        for (var i = 1; i < adds; i++)
+            Add(def);
+        _battle.Step();
+
+        Assert.Equal((3 * adds, renewed, renewed), (buff.StackCount, buff.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+    }
+
+    /// <summary>
     /// A shield buff of group 5 taken over within a step, by a higher level or by a removal and an add of its own: the
     /// fresh buff holds its own shield, which the one that goes no longer takes with it at the buff pass.
     /// </summary>

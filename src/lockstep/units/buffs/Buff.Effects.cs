@@ -110,7 +110,9 @@ public sealed partial class Buff
 
     // The fresh effects add no stacks, and the buff's own attribute change is not added again, so that neither would give
     // back the shield just emptied: the held stacks get it from them as a first add would. Its effects give their shield
-    // to it, the buff that carries them, even beside another of its group.
+    // to it, the buff that carries them, even beside another of its group. The stacks past the bound count for nothing, as
+    // the effects follow them only within it: counted, each add past it raised the shield by its stacks' worth, so two adds
+    // in one step gave more than two a step apart, where a stack ran out between.
     private void RenewShield(int firstFresh)
     {
         if (BuffOwner is not { } owner || Def.Group < 1)
@@ -119,7 +121,7 @@ public sealed partial class Buff
         var perStack = (_ownAttributes.ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;
         for (var i = firstFresh; i < _addedEffects.Count; i++)
             perStack += (_addedEffects[i].ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;
-        ShieldValue = perStack * StackCount;
+        ShieldValue = perStack * Math.Min(StackCount, MaxStackCount);
     }
 
     private void RestackEffects(int stackDelta)
