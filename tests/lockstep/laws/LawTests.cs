@@ -118,6 +118,36 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 3 counts a killed monster's bullets as its own along the chain, whoever of the chain has ended: with the bullets
+    /// that made them gone, the law took each made bullet's parent for its root, so that 5,001 bullets of one monster passed
+    /// as 2,499 and 2,502 of two roots, and a runaway of bullets that fire themselves grew to 21,342 without a break.
+    /// </summary>
+    [Fact]
+    public void TheBoundedLawFollowsAKilledMonstersChainPastItsEndedBullets()
+    {
+        var pellet = new BulletDef { Id = 1, HitRange = [1], MaxLifetime = 100 };
+        using var battle = new TestBattle(pellet).Start();
+        battle.Step();
+        var (hero, monster) = (battle.SpawnHero(), battle.SpawnMonster());
+        var first = ShooterUtils.SpawnBullet(new(monster, null, pellet));
+        hero.Kill(monster);
+        battle.Step(3);
+        var laws = new Laws();
+        laws.After(battle, 0);
+        var made = Fire(first, 2_500);
+        laws.After(battle, 1);
+        first.Discard();
+        Fire(made[0], 2_502);
+        made[0].Discard();
+        laws.After(battle, 2);
+
+        Assert.Null(first.Instigator.ValidValue);
+        Assert.Equal(["law 3 bounded, frame 2: 5001 bullets alive for a unit that is gone"], laws.Broken.Where(line => line.StartsWith("law 3", StringComparison.Ordinal)));
+
+        List<Bullet> Fire(Bullet parent, int count) => [.. Enumerable.Range(0, count).Select(_ => ShooterUtils.SpawnBullet(new(parent, null, pellet)))];
+    }
+
+    /// <summary>
     /// Law 8: every client computes the same battle, frame by frame, whichever player is its own, at whatever rate it
     /// renders, whether it joined late and caught up, or replays a recording.
     /// </summary>

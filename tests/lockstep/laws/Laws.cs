@@ -24,9 +24,11 @@ public sealed partial class Laws
 
     private readonly Dictionary<string, string> _broken = [];
     private HashSet<Versioned<BaseCharacter>> _atNoHealth = [];
-    private HashSet<Versioned<Bullet>> _bullets = [];
     private Dictionary<Versioned<Bullet>, BulletPlace> _reaches = [];
     private Dictionary<Versioned<BaseCharacter>, long> _unitReaches = [];
+    // The root of each bullet of the last step, as the law first found it: once the unit or bullet that made a bullet is
+    // gone, its chain names that root no more.
+    private Dictionary<(object, int), Versioned<ICombatLogicUnit>> _rootOf = [];
 
     /// <summary>The laws broken, each with the first frame and thing that broke it.</summary>
     public IReadOnlyCollection<string> Broken => _broken.Values;
@@ -174,17 +176,18 @@ public sealed partial class Laws
         if (units > RecordLimits.MaxCount)
             Break("3 bounded", frame, $"{units} units");
         var bullets = Bullets(battle).ToHashSet();
-        foreach (var ofRoot in bullets.GroupBy(RootOf))
+        var roots = new Dictionary<(object, int), Versioned<ICombatLogicUnit>>();
+        foreach (var ofRoot in bullets.GroupBy(bullet => RootOf(bullet, roots)))
         {
             var alive = ofRoot.Count();
             if (alive > RecordLimits.MaxCount)
                 Break("3 bounded", frame, $"{alive} bullets alive for {RootName(ofRoot.Key)}");
-            var made = ofRoot.Count(bullet => !_bullets.Contains(bullet.ToVersioned()));
+            var made = ofRoot.Count(bullet => !_rootOf.ContainsKey(Key(bullet.ToVersioned())));
             if (made > RecordLimits.MaxCount)
                 Break("3 bounded", frame, $"{made} bullets made in one step for {RootName(ofRoot.Key)}");
         }
 
-        _bullets = [.. bullets.Select(bullet => bullet.ToVersioned())];
+        _rootOf = roots;
     }
 
     private static string RootName(Versioned<ICombatLogicUnit> root) => root.ValidValue switch
@@ -195,14 +198,61 @@ public sealed partial class Laws
     };
 
     // The first unit of the chain, a summon's being its summoner's, or the handle of one that is gone: the bullets of a
-    // killed monster are still its own.
-    private static Versioned<ICombatLogicUnit> RootOf(Bullet bullet)
+    // killed monster are still its own, and so are those that its bullets make after it. A bullet takes the root that the
+    // law found for the bullet that made it, or for the first of its chain that the law knows, while the chain still led
+    // there: else each bullet whose parent had ended became a root, and a runaway spread over such roots broke no bound.
+    private Versioned<ICombatLogicUnit> RootOf(Bullet bullet, Dictionary<(object, int), Versioned<ICombatLogicUnit>> roots)
+    {
+        var chain = new List<(object, int)> { Key(bullet.ToVersioned()) };
+        if (roots.TryGetValue(chain[0], out var root))
+            return root;
+        if (_rootOf.TryGetValue(chain[0], out root))
+            return roots[chain[0]] = root;
+
+        // Up the bullets that made it, living, or gone and known; one gone and unknown is read no further, as its object
+        // may be in its next life.
+        var living = bullet;
+        while (true)
+        {
+            if (Known(living.SpawnBy, roots, out root))
+                break;
+            if (living.SpawnBy.ValidValue is not Bullet parent || chain.Contains(Key(parent.ToVersioned())))
+            {
+                root = WalkedRoot(living, roots);
+                break;
+            }
+
+            chain.Add(Key(parent.ToVersioned()));
+            living = parent;
+        }
+
+        foreach (var made in chain)
+            roots[made] = root;
+        return root;
+    }
+
+    private Versioned<ICombatLogicUnit> WalkedRoot(Bullet bullet, Dictionary<(object, int), Versioned<ICombatLogicUnit>> roots)
     {
         var unit = bullet.SpawnBy.ValidValue as IHasInstigator ?? bullet;
-        while (unit.Instigator.ValidValue is IHasInstigator living)
+        while (true)
+        {
+            if (Known(unit.Instigator, roots, out var root))
+                return root;
+            if (unit.Instigator.ValidValue is not IHasInstigator living)
+                break;
             unit = living;
+        }
+
         return unit.Instigator != default ? unit.Instigator : FiringBudget.OwnerOf((ICombatLogicUnit)unit).ToVersioned();
     }
+
+    private bool Known(Versioned<ICombatLogicUnit> handle, Dictionary<(object, int), Versioned<ICombatLogicUnit>> roots, out Versioned<ICombatLogicUnit> root)
+    {
+        root = default;
+        return handle != default && (roots.TryGetValue(Key(handle), out root) || _rootOf.TryGetValue(Key(handle), out root));
+    }
+
+    private static (object, int) Key<T>(Versioned<T> handle) where T : class => (handle.RawValue!, handle.Version);
 
     private IEnumerable<BaseCharacter> Units(TestBattle battle) => LawBattle.Units(battle).Where(unit => !Excused(unit));
 
