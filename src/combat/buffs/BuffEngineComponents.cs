@@ -13,6 +13,9 @@ internal struct BuffLedger : IComponent
     public bool PaidAmmo;
     public bool PaidStat;
 
+    /// <summary>The ability a skill change gave; null when the unit held it already, so the end has nothing to take.</summary>
+    public Entity GivenAbility;
+
     /// <summary>The buff's markers are in its target's <see cref="ComponentDisableCount"/>.</summary>
     public bool CountsMarkers;
 

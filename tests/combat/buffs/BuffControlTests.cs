@@ -240,6 +240,29 @@ public sealed class BuffControlTests : BuffFixture
         Assert.False(Entities.Has<ChangeSkillDisableEquip>(Hero));
     }
 
+    /// <summary>
+    /// The hero already holds the ability that the change gives: a second copy when the ability has no shooter, none when it
+    /// has one. Either way the change's end leaves the hero's own copy.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void ASkillChangeEndingLeavesTheCopyItDidNotGive(bool hasShooter, int copiesDuring)
+    {
+        if (hasShooter)
+            AddRecords(new BulletShooterDef { Id = 12 });
+        var buff = SkillChange(11, shooter: hasShooter ? 12 : 0);
+        Context.AddAbility(11, Hero);
+        Step();
+
+        Give(buff, Hero);
+        Assert.Equal(copiesDuring, Abilities().Length);
+        Take(buff, Hero);
+        Step();
+
+        Assert.Equal([11], Abilities());
+    }
+
     [Fact]
     public void ASkillChangeWaitsForTheNamedReload()
     {
@@ -308,9 +331,9 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((3, false), (Executor.CmdIndex, Entities.Has<CommandExecutePauseTimeTag>(Unit)));
     }
 
-    private int SkillChange(int ability, int waitFor = 0)
+    private int SkillChange(int ability, int waitFor = 0, int shooter = 0)
     {
-        AddRecords(new AbilityDef { Id = ability });
+        AddRecords(new AbilityDef { Id = ability, ShooterId = shooter });
         return Define(new BuffChangeSkillDef { AddAbility = ability, WaitShooterCd = waitFor });
     }
 

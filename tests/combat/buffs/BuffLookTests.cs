@@ -341,6 +341,21 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal((own, false), (Shown(), Entities.Has<ChangePrefabDisableEquip>(Hero)));
     }
 
+    /// <summary>The hero's view goes back to its pool while changed: the model goes back to its own, and comes out again.</summary>
+    [Fact]
+    public void AChangedModelLeavesWithTheHerosView()
+    {
+        var view = HeroView;
+        Transform(Wolf, Fire);
+        var wolf = view.Transform.Children.Single(child => child.Name == $"{Wolf}").SceneObject;
+
+        Entities.Remove<CompanionGameObject>(Hero);
+        Step(2);
+
+        Assert.DoesNotContain(view.Transform.Children, child => child.Name == $"{Wolf}");
+        Assert.Equal((false, null), (wolf.ActiveSelf, wolf.Transform.Parent));
+    }
+
     [Fact]
     public void AModelChangeOnAnotherUnitLeavesTheHeroAsItIs()
     {

@@ -68,8 +68,11 @@ public sealed partial class BattleLawTests
 
     // A reset buff starts its count and time anew and, expired within a step, loses a stack at every step from then on: of
     // two requests a step apart the later leaves it a step younger, so a stack more, where two in one step reset it once.
+    // A buff that destroys itself within a step lives one step from its request: read when the later of two requests a step
+    // apart is served, that one still holds, where the one of two in one step has already gone.
     private static bool ExpiresWithinAStep(IConfig[] records, int buff) => records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
-        is { StackMode: (byte)BuffStackMode.Reset } def && !(def.Duration >= LongestFrame);
+        is { } def && ((def.StackMode == (byte)BuffStackMode.Reset && !(def.Duration >= LongestFrame))
+            || records.OfType<BuffSuicideDef>().Any(suicide => def.EffectId.Contains(suicide.Id) && !(suicide.Delay >= LongestFrame)));
 
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0

@@ -48,8 +48,8 @@ public sealed partial class BattleLawTests
     /// A bullet that a hit or a buff makes during a step has aged with the step as one that the host made at its start.
     /// </summary>
     /// <remarks>
-    /// The bullets that an end releases, of the bullet's own list or of a spawning effect, and those that a carried shooter
-    /// fires are left out: all are made at the step's end, after it has aged the bullets, and are aged from the next step on,
+    /// The bullets that an end releases, of the bullet's own list or of a spawning effect, and those that any shooter fires,
+    /// carried or given by a catch or a buff, are left out: all are made at the step's end, after it has aged the bullets, and are aged from the next step on,
     /// as every shot of every shooter is. The stages are tuned on that: aged at once, the released bullets alone change the
     /// wall stage's kills, and every shot too changes the play of eight stages of thirteen, horde's among them.
     /// </remarks>

@@ -99,6 +99,9 @@ internal static partial class BattleLaws
     public static Dictionary<Entity, float> Ages(EntityManager entities) => entities.Query().All<BulletData>().IncludeDisabled().Build()
         .ToDictionary(bullet => bullet, bullet => entities.Get<BulletData>(bullet).lifetime);
 
+    private static bool IsShot(EntityManager entities, Entity bullet) =>
+        entities.Has<BulletShooterData>(entities.Get<BulletData>(bullet).Shooter);
+
     /// <summary>
     /// Moment: a bullet made during a step, by a hit or a buff, has aged with that step as one made at its start: by as much as
     /// a bullet that lived through the whole step. <paramref name="before"/> holds the ages before the step; the bullets
@@ -110,7 +113,8 @@ internal static partial class BattleLaws
         var after = Ages(entities);
         var lived = after.Where(pair => before.TryGetValue(pair.Key, out var age) && pair.Value >= age && !entities.Has<BulletFinished>(pair.Key))
             .Select(pair => pair.Value - before[pair.Key]).ToArray();
-        var made = after.Keys.Where(bullet => !before.ContainsKey(bullet)).ToArray();
+        // A shot is made at the step's end, after the ageing, whatever gave its shooter: a catch or a buff too.
+        var made = after.Keys.Where(bullet => !before.ContainsKey(bullet) && !IsShot(entities, bullet)).ToArray();
         if (lived.Length == 0 || made.Length == 0)
             return null;
         var step = lived.GroupBy(age => MathF.Round(age, 4)).OrderByDescending(ages => ages.Count()).First().First();

@@ -95,7 +95,8 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
                     effect.IsAdd = false;
                     Commands.Remove<ChangeSkillDisableEquip>(Player);
                     if (Entities.Exists(Player))
-                        Context.RemoveAbility(effect.AddAbilityId, Player, clearBullets: true);
+                        // Only the copy this buff gave: a copy that a level-up or the hero's own kit gave stays.
+                        Context.RemoveAbilityCopy(buff.Ledger.GivenAbility, clearBullets: true);
                 }
                 else if (!buff.IsEnding && !effect.IsAdd && !isChanged && Entities.Exists(Player)
                     && !IsAwaitingReload(effect.WaitShooterCd))
@@ -107,7 +108,7 @@ internal sealed class ControlEffects(BuffFrame frame) : BuffEffects(frame)
                         DisableShooterTag = effect.DisableShooterTag,
                         AddAbility = effect.AddAbilityId,
                     });
-                    Context.AddAbility(effect.AddAbilityId, Player);
+                    buff.Ledger.GivenAbility = Context.AddAbility(effect.AddAbilityId, Player);
                 }
             }
             catch (Exception fault)

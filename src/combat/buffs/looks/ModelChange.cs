@@ -12,6 +12,10 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
 
     private readonly GameObjectPools _pools = new();
 
+    // The models made under each view of the hero. They go back with the view: else the unit that next takes that view from
+    // its pool wears them, and they never come back to this pool.
+    private readonly List<(SceneObject View, SceneObject Model)> _made = [];
+
     public void BuffEffect_ChangePrefab_LoadResource()
     {
         Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
@@ -23,6 +27,7 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffEffect_ChangePrefab()
     {
+        ReturnModelsOfLeftViews();
         Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
         {
             // The change swaps the hero's view alone: given to another unit, it would dress the hero in that unit's
@@ -37,6 +42,22 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
             else if (buff.IsEnding && change.IsChanged)
                 self.Undo(ref change, view.Value.Transform, buff.Target);
         });
+    }
+
+    private void ReturnModelsOfLeftViews()
+    {
+        var current = Entities.TryGet<CompanionGameObjectView>(Player, out var view) ? view.Value : null;
+        for (var i = _made.Count - 1; i >= 0; i--)
+        {
+            var (owner, model) = _made[i];
+            if (owner == current)
+                continue;
+            _made.RemoveAt(i);
+            if (!model.IsAlive())
+                continue;
+            model.Transform.SetParent(null, keepWorldPose: false);
+            _pools.Release(model);
+        }
     }
 
     private static void Show(Transform view, int modelId)
@@ -56,7 +77,11 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
             // Not marked as made, so that it is tried again at each update until the host hands the model over.
             if (Context.resLoader.GetLoadedObject(change.PrefabPath) is not SceneObject template)
                 return;
-            _pools.GetOrCreate(template, view).Name = name;
+            var made = _pools.GetOrCreate(template, view);
+            // A spare stays under the view that it last dressed.
+            made.Transform.SetParent(view, keepWorldPose: false);
+            made.Name = name;
+            _made.Add((view.SceneObject, made));
         }
 
         change.IsChanged = true;

@@ -53,6 +53,20 @@ public sealed partial class CombatContext
             EndWhatAbilityMade(abilityId, commands);
     }
 
+    /// <summary>Takes one copy of an ability from its unit at the end of the simulation pass, leaving any other copy.</summary>
+    /// <param name="clearBullets">Also ends its bullets, summons and buffs, as a one-clip weapon always does.</param>
+    internal void RemoveAbilityCopy(Entity ability, bool clearBullets = false)
+    {
+        if (!Entities.Exists(ability) || !Entities.TryGet<IdData>(ability, out var id)
+            || !CombatUtils.TryGetAbilityDef(id.ID, out var def))
+            return;
+
+        var commands = EcbSystems.GetCombatEnd(World).CreateCommandBuffer();
+        commands.Destroy(ability);
+        if (clearBullets || IsDisposable(def))
+            EndWhatAbilityMade(id.ID, commands);
+    }
+
     /// <summary>Swaps the second skill for the one of the same level in another ability group.</summary>
     public void ChangeSecondSkillGroup(int changeGroup, Entity entity = default)
     {
