@@ -37,9 +37,9 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
             var id = ChooseId(followUp);
             if (Context.BulletPrefabStore.TryGetValue(id, out var template))
                 ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref _random));
-            else if (_named.Add((Entities.GetOrDefault<BulletData>(bullet).Id, id)))
+            else if (Entities.GetOrDefault<BulletData>(bullet).Id is var finished && _named.Add((finished, id)))
                 Log.Error(FormattableString.Invariant(
-                    $"BulletDef {Entities.GetOrDefault<BulletData>(bullet).Id} SpawnBulletWhenFinish: follow-up BulletDef {id} has no template, and is not released"));
+                    $"BulletDef {finished} SpawnBulletWhenFinish: follow-up BulletDef {id} has no template, and is not released"));
         }
         Entities.Remove<SpawnBulletWhenFinish>(bullet);
     }

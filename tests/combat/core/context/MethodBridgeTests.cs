@@ -148,7 +148,8 @@ public sealed class MethodBridgeTests : BattleFixture
         Context.RecoverPlayerHp(recovery);
 
         Assert.Empty(Entities.Buffer<DamageData>(Hero));
-        Assert.Equal([$"RecoverPlayerHp recovery: must be a finite number, is {recovery.ToString(CultureInfo.InvariantCulture)}; nothing is healed"], TakeErrors());
+        var shown = recovery.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal([$"RecoverPlayerHp recovery: must be a finite number, is {shown}; nothing is healed"], TakeErrors());
     }
 
     [Theory]
