@@ -396,6 +396,11 @@ public sealed class BossScriptTests : ModeFixture
             (new Vector2(2, 0), 90f)),
         ["ability kept firing"] = ([Row(Cmd.PerformAbility, "40,1", 9)], (test, boss) => test.OneShotAbilities(boss), (1, 0)),
         ["ability fired once"] = ([Row(Cmd.PerformAbility, "40,0", 9)], (test, boss) => test.OneShotAbilities(boss), (1, 1)),
+        ["ability removed"] = ([Row(Cmd.PerformAbility, "40,1"), Row(Cmd.RemoveAbility, "40", 9)],
+            (test, boss) => test.OneShotAbilities(boss), (0, 0)),
+        // Its entries are those of the interrupted row when it breaks a pause; as a row of its own it removes nothing.
+        ["removal naming no ability"] = ([Row(Cmd.PerformAbility, "40,1"), Row(Cmd.RemoveAbility, "", 9)],
+            (test, boss) => test.OneShotAbilities(boss), (1, 0)),
         ["pin to a point of the screen"] = ([Row(Cmd.FixedScreenPos, "0.2,-0.3", 9)],
             (test, boss) => test.Entities.Get<FixedScreenPos>(boss), new FixedScreenPos { PersentX = 0.2f, PersentY = -0.3f }),
         ["cast bar"] = ([Row(Cmd.ReleaseProgress, "3,5", 9)],

@@ -165,4 +165,31 @@ public sealed class DependencyTests : TemplateFixture
         Assert.Equal([3], found.Bullets.Select(def => def.Id));
         Assert.Equal([0, 3], found.BelongsToAbility.Keys.Order());
     }
+
+    /// <summary>
+    /// Ability 11 fires bullet 11 and gives buff 11, reached first through a buff's spawns, a bullet's carried ability or a
+    /// shooter of the same id: the id that the ability or shooter took in the owner map kept its bullet and buff from being
+    /// built, and the bullet's end named it at every shot.
+    /// </summary>
+    [Theory]
+    [InlineData("spawned by a buff")]
+    [InlineData("carried by a bullet")]
+    [InlineData("its shooter")]
+    public void ARecordOfAnotherKindWithTheSameIdDoesNotHideAnAbilitysBulletOrBuff(string reachedAs)
+    {
+        AddRecords(
+            new AbilityDef { Id = 11, BulletId = 11, BuffId = [11], ShooterId = reachedAs == "its shooter" ? 11 : 0 },
+            new BulletShooterDef { Id = 11 }, new BulletDef { Id = 11 }, new BuffDef { Id = 11 },
+            new BuffDef { Id = 20, DecreaseSpawnId = [11] }, new BulletDef { Id = 21, AbilityCarry = 11 });
+
+        var found = reachedAs switch
+        {
+            "spawned by a buff" => CombatUtils.GetDependencies(0, 0, 20),
+            "carried by a bullet" => CombatUtils.GetDependencies(0, 21, 0),
+            _ => CombatUtils.GetDependencies(11, 0, 0),
+        };
+
+        Assert.Contains(11, found.Bullets.Select(def => def.Id));
+        Assert.Contains(11, found.Buffs.Select(def => def.Id));
+    }
 }

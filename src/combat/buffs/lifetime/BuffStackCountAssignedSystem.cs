@@ -15,6 +15,10 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     private readonly EntityQuery _byAbilityGroup;
     private readonly EntityQuery _abilities;
 
+    // The sums of one update, by kind and subject: no ability changes while the counts are assigned, and a sum for each buff
+    // walked every ability for every buff, which thousands of carried copies made a step of seconds.
+    private readonly Dictionary<(BuffAssignedType Kind, int Subject), int> _sums = [];
+
     public BuffStackCountAssignedSystem(World world) : base(world)
     {
         _requests = AssignableBuffs<BuffStackCountAssignedData>();
@@ -32,6 +36,7 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     {
         // The hero's own kinds land at settlement; the ability kinds are seen by the rest of this step.
         var commands = CommandsAt<BeginDamageSettleEntityCommandBufferSystem>();
+        _sums.Clear();
         CheckAssigned(commands);
         BuffStackCountByAbilityKind();
         BuffStackCountByPlayerLevel(commands);
@@ -217,6 +222,8 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
     /// <summary>The abilities that carry a tag, or the total level of those in a group.</summary>
     private int SumAbilities(BuffAssignedType kind, int subject)
     {
+        if (_sums.TryGetValue((kind, subject), out var known))
+            return known;
         var sum = 0;
         foreach (var ability in _abilities)
         {
@@ -228,6 +235,6 @@ public sealed class BuffStackCountAssignedSystem : CombatSystem
                 sum += TagUtils.IsTag(subject) && def.Tags.Contains((byte)subject) ? 1 : 0;
         }
 
-        return sum;
+        return _sums[(kind, subject)] = sum;
     }
 }

@@ -11,6 +11,9 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
     // One stream for every bullet that finishes in a step.
     private XorShiftRandom _random;
 
+    // A follow-up without a template fails at every end of every bullet of its record: it is named once.
+    private readonly HashSet<(int Finished, int FollowUp)> _named = [];
+
     public SpawnBulletWhenFinishSystem(World world) : base(world)
     {
         _finished = Query()
@@ -32,8 +35,9 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
             var id = ChooseId(followUp);
             if (Context.BulletPrefabStore.TryGetValue(id, out var template))
                 ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref _random));
-            else
-                Log.Error($"SpawnBulletWhenFinish: id not found: {id}");
+            else if (Entities.GetOrDefault<BulletData>(bullet).Id is var finished && _named.Add((finished, id)))
+                Log.Error(FormattableString.Invariant(
+                    $"BulletDef {finished} SpawnBulletWhenFinish: follow-up BulletDef {id} has no template, and is not released"));
         }
         Entities.Remove<SpawnBulletWhenFinish>(bullet);
     }

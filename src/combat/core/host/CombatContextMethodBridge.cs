@@ -30,6 +30,14 @@ public static class CombatContextMethodBridge
         // Without a hero that can take damage there is no one to heal: the host's call is not an error.
         if (!ctx.PlayerHas<DamageData>())
             return;
+        // The settlement holds health to its maximum with a minimum that takes the number over NaN, so that NaN healed the hero
+        // fully; an infinity would put infinity into health.
+        if (!float.IsFinite(recovery))
+        {
+            Log.Error(FormattableString.Invariant($"RecoverPlayerHp recovery: must be a finite number, is {recovery}; nothing is healed"));
+            return;
+        }
+
         var heal = new DamageData { Damage = -recovery, showType = DamageTextStyle.Heal, type = DamageType.Heal };
         ctx.Entities.Buffer<DamageData>(ctx.playerEntity).Add(heal);
     }

@@ -66,7 +66,9 @@ public sealed partial class CommandExecuteSystem
                 if (!isKept && Entities.Exists(ability))
                     Entities.Add<DisposableShooter>(ability);
                 break;
-            case Cmd.RemoveAbility:
+            // A removal of no entries names no ability: as the break row of a pause it takes the interrupted row's, which is
+            // why the load lets it pass, and run as a row of its own it has nothing to remove, where reading entry 0 threw.
+            case Cmd.RemoveAbility when args.Count > 0:
                 Context.RemoveAbility(args.Integer(0), entity, clearBullets: args.Count == 1 || args[1] == "1");
                 break;
             case Cmd.BuffChange or Cmd.PlayerBuffChange when args.Count == 2:

@@ -59,7 +59,7 @@ internal sealed partial class DependencyWalk
     {
         foreach (var id in def.Spawn)
         {
-            if (Owners.TryAdd(id, owner) && !(CombatUtils.TryGetAbilityDef(id, out _) && PushAbility(id)))
+            if (Claim(id, SpawnKind(id), owner) && !(CombatUtils.TryGetAbilityDef(id, out _) && PushAbility(id)))
                 PushBulletOrBuff(id);
         }
     }
@@ -118,7 +118,7 @@ internal sealed partial class DependencyWalk
 
     private void FollowChain(IBulletChainDef def, int owner)
     {
-        if (Owners.TryAdd(def.NodeBulletId, owner) && def.NodeBulletId != 0)
+        if (Claim(def.NodeBulletId, RecordKind.Bullet, owner) && def.NodeBulletId != 0)
             _bullets.Push(def.NodeBulletId);
     }
 

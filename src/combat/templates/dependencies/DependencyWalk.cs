@@ -22,6 +22,7 @@ internal sealed partial class DependencyWalk(
     private readonly ISet<int> _seenAbilities = seenAbilities;
     private readonly HashSet<int> _seenBullets = [];
     private readonly HashSet<int> _seenBuffs = [];
+    private readonly Dictionary<int, RecordKind> _claimedBy = [];
     private int _steps;
     private int _ability;
     private int _abilityGroup;
@@ -35,6 +36,16 @@ internal sealed partial class DependencyWalk(
     }
 
     private Dictionary<int, int> Owners => _found.BelongsToAbility;
+
+    /// <summary>The kinds of record that share the keys of the owner map.</summary>
+    [Flags]
+    private enum RecordKind : byte
+    {
+        Ability = 1,
+        Shooter = 2,
+        Bullet = 4,
+        Buff = 8,
+    }
 
     public ConfigDependencies Run(int ability, int bullet, int buff)
     {
@@ -79,6 +90,7 @@ internal sealed partial class DependencyWalk(
     {
         _found.Shooters.Add(def);
         Owners[def.Id] = _ability;
+        Mark(def.Id, RecordKind.Shooter);
 
         var hostEffects = new List<int>();
         records.FillShooterEffects(_abilityGroup, def.Id, hostEffects);
@@ -139,6 +151,7 @@ internal sealed partial class DependencyWalk(
     private void Push(Stack<int> stack, int id, int owner)
     {
         Owners[id] = owner;
+        Mark(id, KindOf(stack));
         stack.Push(id);
     }
 
@@ -146,10 +159,50 @@ internal sealed partial class DependencyWalk(
     {
         foreach (var id in ids)
         {
-            if (Owners.TryAdd(id, owner))
+            if (Claim(id, KindOf(stack), owner))
                 stack.Push(id);
         }
     }
+
+    private RecordKind KindOf(Stack<int> stack) =>
+        stack == _bullets ? RecordKind.Bullet : stack == _buffs ? RecordKind.Buff : RecordKind.Ability;
+
+    // What a spawn id names, as PushSpawn takes it; an id that names nothing holds its key as an ability would.
+    private RecordKind SpawnKind(int id) =>
+        CombatUtils.TryGetAbilityDef(id, out _) ? RecordKind.Ability
+        : records.HasConfig<IBulletDef>(id) ? RecordKind.Bullet
+        : records.HasConfig<IBuffDef>(id) ? RecordKind.Buff
+        : RecordKind.Ability;
+
+    /// <summary>
+    /// True the first time that this kind reaches the id. The owner map shares its keys between kinds, and its first entry for
+    /// an id stood for "reached" too: an ability, shooter, bullet or buff of one id hid the others, so that an ability reached
+    /// through a buff's spawns never had its bullet of the same id built, and that bullet's end was named at every shot. The
+    /// first owner stays, except over an ability's or a shooter's, which no build reads.
+    /// </summary>
+    private bool Claim(int id, RecordKind kind, int owner)
+    {
+        var taken = _claimedBy.GetValueOrDefault(id);
+        if ((taken & kind) != 0 || (taken == 0 && !Owners.TryAdd(id, owner)) || (taken != 0 && !Exists(id, kind)))
+            return false;
+        if (taken != 0 && (taken & (RecordKind.Bullet | RecordKind.Buff)) == 0 && kind is RecordKind.Bullet or RecordKind.Buff)
+            Owners[id] = owner;
+        _claimedBy[id] = taken | kind;
+        return true;
+    }
+
+    // A bullet step costs the budget even when it finds no record, so an id of another kind is not taken up for nothing.
+    private bool Exists(int id, RecordKind kind) => kind switch
+    {
+        RecordKind.Bullet => records.HasConfig<IBulletDef>(id),
+        RecordKind.Buff => records.HasConfig<IBuffDef>(id),
+        _ => CombatUtils.TryGetAbilityDef(id, out _),
+    };
+
+    private bool ClaimedAs(int id, RecordKind kind) =>
+        (_claimedBy.GetValueOrDefault(id) & kind) != 0 || (!_claimedBy.ContainsKey(id) && Owners.ContainsKey(id));
+
+    private void Mark(int id, RecordKind kind) => _claimedBy[id] = _claimedBy.GetValueOrDefault(id) | kind;
 
     private bool PushAbility(int id)
     {
@@ -161,8 +214,8 @@ internal sealed partial class DependencyWalk(
 
     private void PushCarriedAbility(int id)
     {
-        if (id != 0 && !Owners.ContainsKey(id) && PushAbility(id))
-            Owners[id] = _ability;
+        if (id != 0 && !ClaimedAs(id, RecordKind.Ability) && PushAbility(id))
+            Claim(id, RecordKind.Ability, _ability);
     }
 
     private void PushSpawn(int id) => CombatUtils.PushSpawn(id, _seenAbilities, _abilities, records, _bullets, _buffs);
@@ -173,7 +226,7 @@ internal sealed partial class DependencyWalk(
     {
         foreach (var id in ids)
         {
-            if (Owners.TryAdd(id, owner))
+            if (Claim(id, SpawnKind(id), owner))
                 PushSpawn(id);
         }
     }
@@ -184,6 +237,7 @@ internal sealed partial class DependencyWalk(
         foreach (var id in ids)
         {
             Owners[id] = _ability;
+            Mark(id, SpawnKind(id));
             PushSpawn(id);
         }
     }

@@ -68,12 +68,15 @@ public sealed class BulletEndTests : ShootingScene
         var fan = new SpawnBulletWhenFinish { bulletPrefabId = OtherId, count = 3, angle = 180, distance = 1 };
         Bullet().With<DyingTag>().Append(fan);
         Bullet(5, 0, angle: 90).With<DyingTag>().With<BulletFinished>().Append(fan with { bulletPrefabId = 404 }, fan);
+        // Another of the same record: the follow-up without a template is named once, by the record that leads to it.
+        Bullet(-5, 0).With<DyingTag>().With<BulletFinished>().Append(fan with { bulletPrefabId = 404, count = 1 });
 
         Run<SpawnBulletWhenFinishSystem>(times: 2);
 
         Assert.Equal([0f, 90, 180], BulletsOf(OtherId).Select(HeadingOf));
         Near(6, 0, PositionOf(BulletsOf(OtherId)[1]));
-        Assert.Equal(["SpawnBulletWhenFinish: id not found: 404"], TakeErrors());
+        Assert.Equal(
+            [$"BulletDef {ShotId} SpawnBulletWhenFinish: follow-up BulletDef 404 has no template, and is not released"], TakeErrors());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Combat.Records;
 
@@ -137,6 +138,18 @@ public sealed class MethodBridgeTests : BattleFixture
         Assert.True(Context.AddComponent<FlyTag>(Hero) && Entities.Has<FlyTag>(Hero));
         Assert.True(Context.RemoveComponent<FlyTag>(Hero) && !Entities.Has<FlyTag>(Hero));
         Assert.False(Context.AddComponent<FlyTag>(Entity.Null) || Context.RemoveComponent<FlyTag>(Entity.Null));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void AHealThatIsNoNumberIsNamedAndHealsNothing(float recovery)
+    {
+        Context.RecoverPlayerHp(recovery);
+
+        Assert.Empty(Entities.Buffer<DamageData>(Hero));
+        var shown = recovery.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal([$"RecoverPlayerHp recovery: must be a finite number, is {shown}; nothing is healed"], TakeErrors());
     }
 
     [Theory]
