@@ -135,7 +135,7 @@ internal static partial class BattleLaws
     public static string? DamageNamedOnce(IEnumerable<string> errors, string kind, int id, string field)
     {
         var named = errors.Where(error => error.StartsWith(Invariant($"{kind} {id} {field}: "), StringComparison.Ordinal)).ToArray();
-        return named.Length == named.Distinct().Count() ? null : Invariant($"{kind} {id} {field} is named twice by one line: {named[0]}");
+        return named.Length == named.Distinct().Count() ? null : Invariant($"{kind} {id} {field} is named by the same line twice: {named.GroupBy(line => line).First(lines => lines.Count() > 1).Key}");
     }
 
     /// <summary>
