@@ -78,15 +78,20 @@ public sealed partial class BattleLawTests
         .Any(def => def.DecreaseSpawnId.Length > 0
             || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id)));
 
+    // An ability gives its buffs as the host does, so one that gives a buff acting on others by rule is left out alike.
+    private static IEnumerable<int> BuffsOf(IConfig[] records, int ability) =>
+        records.OfType<AbilityDef>().Where(def => def.Id == ability).SelectMany(def => def.BuffId);
+
     private static readonly Gen<TwiceCase> Twice = Gen.Select(RecordDraw.BuffBattle, HostPlay.Draw, Gen.Int[0, HostPlay.Frames - 1],
         Gen.OneOfConst(HostCommand.BuffHero, HostCommand.AddAbility), RecordDraw.Id)
         .Select((records, play, frame, command, id) => new TwiceCase(records, play, new Order(frame, command, id, 0, 0)));
 
     /// <summary>
     /// A buff or an ability requested twice in one step leaves the hero as the same request twice a step apart does, read
-    /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule: one that takes
-    /// its own id off as it is added, given again a step later, takes off the first, which a request of the same step
-    /// cannot reach before it is linked. Nor a reset buff that expires within a step, whose count falls from its last reset.
+    /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule, nor an ability
+    /// that gives one: one that takes its own id off as it is added, given again a step later, takes off the first, which a
+    /// request of the same step cannot reach before it is linked; one whose fall gives itself again runs its chain a step
+    /// later. Nor a reset buff that expires within a step, whose count falls from its last reset.
     /// </summary>
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
@@ -95,6 +100,8 @@ public sealed partial class BattleLawTests
     {
         var request = drawn.Request;
         if (request.Command == HostCommand.BuffHero && (ActsOnOthers(drawn.Records, request.Arg) || ExpiresWithinAStep(drawn.Records, request.Arg)))
+            return null;
+        if (request.Command == HostCommand.AddAbility && BuffsOf(drawn.Records, request.Arg).Any(buff => ActsOnOthers(drawn.Records, buff)))
             return null;
         // The hero holds no ability but what the request gives, so that the request's own result is read.
         Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility)];
@@ -211,6 +218,10 @@ public sealed partial class BattleLawTests
         ["an amount and a rate of three stacks that fall one by one"] = () => LeftAsAloneGives(([new BuffDef { Id = 12, EffectId = [11, 13], StackInit = 3 },
             new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f }, new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
             new HostPlay(2, [new Order(237, HostCommand.BuffHero, 12, 0, 0)]))),
+        // The ability's buff gives itself again as it falls, a chain that a request a step later starts a step later.
+        ["an ability whose buff spawns its own buffs as it falls, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
+            new BuffDef { Id = 11, EffectId = [12, 11], StackInit = 13, DecreaseSpawnId = [11, 11, 0] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.7f }],
+            new HostPlay(9, [new Order(104, HostCommand.BuffMonster, 11, 0, 0)], [19]), new Order(134, HostCommand.AddAbility, 11, 0, 0))),
     };
 
     [Theory]

@@ -109,6 +109,28 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
     }
 
+    /// <summary>
+    /// A buff whose damage kills the hero at once: the dying hero's buffs are switched off and kept for a revive, not ended,
+    /// so the twins are not compared, though the buff's stat change still stands.
+    /// </summary>
+    [Fact]
+    public void ABuffSwitchedOffOnADyingHeroHasNotEnded()
+    {
+        IConfig[] records = [new AbilityDef { Id = 13, ShooterId = 11 }, new BulletShooterDef { Id = 11 },
+            new BuffDef { Id = 11, EffectId = [12, 12], Duration = 1.6f }, new BuffChangeStatDef { Id = 12, Attr = 3, Value = 0.4f },
+            new BuffDamageDef { Id = 12, Damage = 1.1f }];
+        var play = new HostPlay(3, [new Order(203, HostCommand.BuffHero, 11, 0, 0)], [19, 11, 1, 5]);
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(play, given, TwinFrames);
+        }
+
+        var (given, never) = (Twin(given: true), Twin(given: false));
+        Assert.Equal(("11", ""), (given.Buffs, never.Buffs));
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+    }
+
     /// <summary>Shrunk cases of well-formed battles that broke a law, each played as found: they keep the laws all along.</summary>
     public static TheoryData<string> FoundCases => [.. Found.Keys];
 

@@ -135,7 +135,7 @@ internal static partial class BattleLaws
     public static string? DamageNamedOnce(IEnumerable<string> errors, string kind, int id, string field)
     {
         var named = errors.Where(error => error.StartsWith(Invariant($"{kind} {id} {field}: "), StringComparison.Ordinal)).ToArray();
-        return named.Length == named.Distinct().Count() ? null : Invariant($"{kind} {id} {field} is named twice by one line: {named[0]}");
+        return named.Length == named.Distinct().Count() ? null : Invariant($"{kind} {id} {field} is named by the same line twice: {named.GroupBy(line => line).First(lines => lines.Count() > 1).Key}");
     }
 
     /// <summary>
@@ -176,12 +176,13 @@ internal static partial class BattleLaws
     }
 
     /// <summary>
-    /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs alive, and every float of its attributes,
+    /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs held, switched off or not, and every float of its attributes,
     /// speeds, size and weapons. Its health is left out, which a buff may spend or give for good.
     /// </summary>
     public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
     {
-        var buffs = string.Join(",", entities.Query().All<BuffData>().Build().Select(buff => entities.Get<BuffData>(buff).Id).Order());
+        // A dying hero's buffs are switched off, not ended, and come back with a revive: they are still held.
+        var buffs = string.Join(",", entities.Query().All<BuffData>().IncludeDisabled().Build().Select(buff => entities.Get<BuffData>(buff).Id).Order());
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
         var shooters = entities.Query().All<BulletShooterData>().Build()
             .GroupBy(shooter => Invariant($"shooter {entities.Get<BulletShooterData>(shooter).bulletShooterDefId} of ability {entities.GetOrDefault<IdData>(shooter).ID}"))

@@ -13,6 +13,8 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
     // The multipliers already named for taking a monster's health, or its attack, past its ceiling.
     private readonly HashSet<RecordField> _heldHealth = [];
     private readonly HashSet<RecordField> _heldAttack = [];
+    // The rows already named for a trigger buff of one value: each wave of the row makes its monsters again.
+    private readonly HashSet<int> _shortTriggers = [];
     private readonly Random _randomSeedGenerator = new(GlobalRandom.Range(0, int.MaxValue));
 
     private IResourceLoader Host => context.resLoader;
@@ -230,9 +232,9 @@ internal sealed partial class MonsterFactory(CombatContext context, EntityManage
 
     private void AddTriggerBuff(Entity monster, IMonsterConfigDef row)
     {
-        if (row.TriggerBuff is [_])
+        if (row.TriggerBuff is [_] && _shortTriggers.Add(row.Id))
             Log.Error($"MonsterConfigDef {row.Id} TriggerBuff: 怪物配置触发buff参数不正确，id={row.Id}");
-        else if (row.TriggerBuff is [_, _, ..])
+        if (row.TriggerBuff is [_, _, ..])
             entities.Add(monster, new TriggerBuff { Arg = [.. row.TriggerBuff] });
     }
 }

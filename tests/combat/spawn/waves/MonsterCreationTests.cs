@@ -309,7 +309,8 @@ public sealed class MonsterCreationTests : WaveScene
         Define(Row(1) with { TriggerBuff = trigger });
         Begin();
 
-        Assert.All(Request(new()), monster => Assert.False(Entities.Has<TriggerBuff>(monster)));
+        // Made twice, the row is named once.
+        Assert.All(Request(new()).Concat(Request(new())), monster => Assert.False(Entities.Has<TriggerBuff>(monster)));
         Assert.Equal(errors, TakeErrors().Count(error => error == "MonsterConfigDef 1 TriggerBuff: 怪物配置触发buff参数不正确，id=1"));
     }
 
