@@ -88,6 +88,12 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["a buff that adds to a stat and then multiplies it"] = ([new BuffDef { Id = 13, EffectId = [13, 12] },
             new BuffChangeStatDef { Id = 12, Attr = 3, Type = 1.9f, Value = 0.4f }, new BuffChangeStatDef { Id = 13, Attr = 3, Value = 1.4f }],
             new HostPlay(9, [new Order(194, HostCommand.BuffMonster, 13, 0, 0)])),
+        // A rate of one buff over an amount of another, the rate ending first: its division took the amount's share down
+        // with it, and the amount then took back what it had added before, leaving the stat below where it began.
+        ["a rate that ends over another buff's amount"] = ([new BuffDef { Id = 14, EffectId = [11], Duration = 2 },
+            new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
+            new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
+            new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0)])),
         // A damage factor of an empty text, which gives none, stopped the build of the buff that lists it.
         ["a buff with a damage factor of no pairs"] = ([new BuffDef { Id = 11, EffectId = [12, 11] }, new BuffDamageFactorDef { Id = 12 }],
             new HostPlay(4, [new Order(60, HostCommand.BuffHero, 11, 0, 0)])),

@@ -171,9 +171,10 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         else
             Restore(target, index, shareOfStacks, ref LossOf(buff, entry));
 
-        // The rate scaled what the buff's amounts on the stat hold there too: a fall of some stacks takes back their share
-        // of that, else each partial fall divides the amounts left behind and the stat ends off. A factor of 0 or less is
-        // undone by adding back what it took, which gives the amounts back as they were.
+        // The rate scaled what the amounts on the stat hold there too, this buff's and every other buff's on the target: a
+        // fall takes back its share of that, else each partial fall divides the amounts left behind, and an amount that
+        // ends under the rate leaves the rate's multiple of itself behind. A factor of 0 or less is undone by adding back
+        // what it took, which gives the amounts back as they were.
         var factor = LossOf(buff, entry).Factor / before;
         if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
             return;
@@ -181,6 +182,25 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         {
             if (changes[other].Absolute && changes[other].AttrId == index)
                 LossOf(buff, other).Added *= factor;
+        }
+
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(target))
+        {
+            if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value))
+                ScaleAmounts(child.Value, index, factor);
+        }
+    }
+
+    /// <summary>Scales what a buff's amounts on a stat have added, as a rate of another buff scaled the stat.</summary>
+    private void ScaleAmounts(Entity buff, int index, float factor)
+    {
+        if (!Entities.TryGetBuffer<BuffStatLoss>(buff, out var losses))
+            return;
+        var changes = Entities.BufferOrEmpty<BuffChangeAttr>(buff);
+        for (var other = 0; other < changes.Length && other < losses.Count; other++)
+        {
+            if (changes[other].Absolute && changes[other].AttrId == index)
+                losses[other].Added *= factor;
         }
     }
 
