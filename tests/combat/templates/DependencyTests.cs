@@ -169,7 +169,7 @@ public sealed class DependencyTests : TemplateFixture
     /// <summary>
     /// Ability 11 fires bullet 11 and gives buff 11, reached first through a buff's spawns, a bullet's carried ability or a
     /// shooter of the same id: the id that the ability or shooter took in the owner map kept its bullet and buff from being
-    /// built, and the bullet's end named it at every shot.
+    /// built, and the bullet's end named it at every shot. They belong to the ability, so that taking it away ends them.
     /// </summary>
     [Theory]
     [InlineData("spawned by a buff")]
@@ -191,5 +191,6 @@ public sealed class DependencyTests : TemplateFixture
 
         Assert.Contains(11, found.Bullets.Select(def => def.Id));
         Assert.Contains(11, found.Buffs.Select(def => def.Id));
+        Assert.Equal(11, found.BelongsToAbility[11]);
     }
 }
