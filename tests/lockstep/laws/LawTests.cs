@@ -97,23 +97,26 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     /// <summary>
     /// Law 1 lets a unit whose record leaves out the map's limit walk off the map, a step of its speed each step: a monster
-    /// of speed 10,000 may be 500 out after one step, not 5,000. One that the map holds may not be 500 out.
+    /// of speed 10,000 may be 500 out after one step, not 5,000, and no farther after standing still for 300 steps. One
+    /// that the map holds may not be 500 out.
     /// </summary>
     [Theory]
-    [InlineData(new byte[] { 3 }, 500, false)]
-    [InlineData(new byte[] { 3 }, 5_000, true)]
-    [InlineData(new byte[] { 1, 3 }, 500, true)]
-    public void TheFiniteLawLetsAUnitFreeOfTheMapWalkItsSpeedOff(byte[] flags, int x, bool breaks)
+    [InlineData(new byte[] { 3 }, 500, 1, false)]
+    [InlineData(new byte[] { 3 }, 5_000, 1, true)]
+    [InlineData(new byte[] { 3 }, 5_000, 300, true)]
+    [InlineData(new byte[] { 1, 3 }, 500, 1, true)]
+    public void TheFiniteLawLetsAUnitFreeOfTheMapWalkItsSpeedOff(byte[] flags, int x, int stood, bool breaks)
     {
         using var battle = new TestBattle(TestBattle.Monster).Start();
         battle.Step();
         var monster = battle.SpawnMonster(def: TestBattle.Monster with { Speed = 10_000, TransformFlags = flags });
         var laws = new Laws();
-        laws.After(battle, 0);
+        for (var frame = 0; frame < stood; frame++)
+            laws.After(battle, frame);
         monster.WorldTransform = monster.WorldTransform with { Position = V(x, 0) };
-        laws.After(battle, 1);
+        laws.After(battle, stood);
 
-        Assert.Equal(breaks ? [$"law 1 finite and placed, frame 1: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
+        Assert.Equal(breaks ? [$"law 1 finite and placed, frame {stood}: MobCharacter of record 1 stands at {{{x}, 0}}"] : [],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 

@@ -79,7 +79,7 @@ public sealed partial class Laws
     /// How far from the map centre a unit may stand: the map and its body, for one that its flags keep on the walkable area.
     /// A record may leave the map's limit out of its unit's flags, for one that is to pass beyond the edge; such a unit
     /// walks on at its speed, which a drawn whole makes 10,000, so it may go a step of its fastest drawn flight farther
-    /// each step.
+    /// than it stood the step before.
     /// </summary>
     private long UnitReachOf(BaseCharacter unit, Dictionary<Versioned<BaseCharacter>, long> reaches)
     {
@@ -90,7 +90,11 @@ public sealed partial class Laws
         var fastest = Math.Max(RecordDraw.LargestAmount, Math.Abs((long)unit.Movement.Speed));
         var reach = _unitReaches.GetValueOrDefault(versioned, onMap)
             + (long)(RecordDraw.LargestAmount * fastest * (double)LogicFrame.FrameIntervalF) + UnitReach;
-        reaches[versioned] = reach;
+        // The next step is measured from where the unit stands, not from this bound: a bound that grew each step let a
+        // unit that had stood still jump as far in one step as it might have walked since it was made.
+        var position = unit.WorldTransform.Position;
+        var standing = Math.Max((long)fix.Abs(position.x), (long)fix.Abs(position.y));
+        reaches[versioned] = Math.Clamp(standing, onMap, reach);
         return reach;
     }
 
