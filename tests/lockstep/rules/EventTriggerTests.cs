@@ -74,6 +74,21 @@ public sealed class EventTriggerTests : RulesTest
         Assert.Equal(saves, probe.Count);
     }
 
+    /// <summary>A record's health after a save of 0 or below kept the saved hero alive at no health.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void ASaveLeavesAtLeastOneHealth(int healthAfter)
+    {
+        var hero = Battle.SpawnHero();
+        Watch(hero, Trigger(TriggerType.BeenSaved, ints: [1, healthAfter]));
+
+        Battle.SpawnMonster().Kill(hero);
+        Battle.Step();
+
+        Assert.Equal((1, DeadFlags.Alive), (hero.Health, hero.DeadFlag));
+    }
+
     [Fact]
     public void ASaverWhoseEffectEndsAsItSavesStillRestoresTheHealthOfItsRecord()
     {

@@ -42,6 +42,11 @@ internal static class FiringBudget
     private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Owner), int> MadeThisStep = [];
     private static readonly List<ICombatLogicUnit> Summoning = new(MaxNestedFirings);
     private static readonly Dictionary<ICombatLogicUnit, ICombatLogicUnit> Arriving = [];
+    // Each summon's summoner, kept while the summon lives; dead summons are swept as the table doubles, so it holds at
+    // most twice the summons alive.
+    private static readonly Dictionary<Versioned<ICombatLogicUnit>, Versioned<ICombatLogicUnit>> SummonerOf = [];
+    private const int FirstSweepOfSummoners = 64;
+    private static int _sweepSummonersAt = FirstSweepOfSummoners;
     private static int _refirings;
 
     /// <summary>The record of the innermost effect firing now, if any has one.</summary>
@@ -83,6 +88,8 @@ internal static class FiringBudget
         Firing.Clear();
         Summoning.Clear();
         Arriving.Clear();
+        SummonerOf.Clear();
+        _sweepSummonersAt = FirstSweepOfSummoners;
         _refirings = 0;
         MadeThisStep.Clear();
     }
@@ -90,8 +97,10 @@ internal static class FiringBudget
     /// <summary>
     /// The unit whose budget what <paramref name="unit"/> fires draws on: the root of its instigators, and a summon's is its
     /// summoner's. A summon's instigator is left unset, as what reads it (the damage's credit, a kill of the root, a heal
-    /// that leaves out the healer) takes the summon for itself; so the budget follows the summon to the effect that made it.
-    /// Else each summon had a budget of its own, and two summons each firing a full fan made three times what one hero may.
+    /// that leaves out the healer) takes the summon for itself; so the budget follows the summon to its summoner, kept as
+    /// it was tied to it. Else each summon had a budget of its own, and two summons each firing a full fan made three times
+    /// what one hero may. The summoning effect was followed once, but summons outlive it: once it ended, six summons kept
+    /// 30,000 bullets alive for one hero.
     /// </summary>
     public static ICombatLogicUnit OwnerOf(ICombatLogicUnit unit)
     {
@@ -104,9 +113,22 @@ internal static class FiringBudget
             return arrivingFor;
 
         for (var hops = 0; hops < MaxNestedFirings
-             && (owner as IMatchable)?.DefParent.ValidValue is SelfSpawnUnitsEffect { AttachedUnit: { } summoner }; hops++)
+             && SummonerOf.GetValueOrDefault(owner.ToVersioned()).ValidValue is { } summoner; hops++)
             owner = summoner.FindRootInstigator() ?? summoner;
         return owner;
+    }
+
+    /// <summary><paramref name="summon"/> is tied to <paramref name="summoner"/>: what it fires draws on its budget.</summary>
+    public static void Summoned(ICombatLogicUnit summon, ICombatLogicUnit summoner)
+    {
+        if (SummonerOf.Count >= _sweepSummonersAt)
+        {
+            foreach (var gone in SummonerOf.Keys.Where(static summon => !summon.IsValid).ToList())
+                SummonerOf.Remove(gone);
+            _sweepSummonersAt = Math.Max(FirstSweepOfSummoners, 2 * SummonerOf.Count);
+        }
+
+        SummonerOf[summon.ToVersioned()] = summoner.ToVersioned();
     }
 
     /// <summary>Units are summoned for <paramref name="summoner"/>: what they fire as they come draws on its budget.</summary>

@@ -5,6 +5,7 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
 {
     private const int Unlimited = -1;
     private const int DefaultHealthAfterSave = 1;
+    private const int MinHealthAfterSave = 1;
 
     private CountedToken.CountedTokenDisposable _saverToken;
     private int _healthAfterBeenSaved;
@@ -50,8 +51,10 @@ public sealed class BeenSavedTrigger : HubTrigger, IConfigurable<ICombatTriggerD
         if (_beenSavedCount > 0 && --_beenSavedCount == 0)
             _saverToken.Dispose();
 
+        // A save leaves at least 1 health, as a revive does: a record's 0 or below kept the saved unit alive at no health,
+        // where no hit could kill it until its saves ran out, or ever.
         Fire(sender, typedEvent, args);
         if (sender is IDestroyableWithAttr { Health: 0 } unit)
-            unit.SetHealth(_healthAfterBeenSaved);
+            unit.SetHealth(Math.Max(MinHealthAfterSave, _healthAfterBeenSaved));
     }
 }

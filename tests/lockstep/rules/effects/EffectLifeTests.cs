@@ -152,7 +152,8 @@ public sealed class EffectLifeTests : EffectTest
     /// <summary>
     /// Summons fire for their summoner: six summons, each firing a full fan on a timer, keep 5,000 bullets alive for their
     /// hero in all, and the fan is named once. Counted for each summon as its own root, they kept 30,000. Each bullet gives
-    /// back the count it was made under as it ends, so the fans fill the room again once their first bullets are gone.
+    /// back the count it was made under as it ends, so the fans fill the room again once their first bullets are gone. The
+    /// summons outlive the effect that made them, and still fire for their hero once it has ended.
     /// </summary>
     [Fact]
     public void SummonsShareTheirSummonersCeilingOfLiveBullets()
@@ -164,7 +165,7 @@ public sealed class EffectLifeTests : EffectTest
             brief, new CombatTriggerDef { Id = Timer, Fixs = Numbers(0.1, 0.1) }, fan,
             TestBattle.Monster with { Id = 30, AddEffect = [fan.Id] },
             TestSpawner.Monsters(6) with { Id = 30, SpawnId = 30 });
-        Put(Hero, Def(SelfSpawnUnits, [30]));
+        var summoning = Put(Hero, Def(SelfSpawnUnits, [30]));
 
         var alive = new List<int>();
         foreach (var steps in new[] { 8, 30 })
@@ -173,7 +174,11 @@ public sealed class EffectLifeTests : EffectTest
             alive.Add(Bullets(brief).Length);
         }
 
-        Assert.Equal([RecordLimits.MaxCount, RecordLimits.MaxCount], alive);
+        Hero.RemoveEffect(summoning);
+        Step(30);
+        alive.Add(Bullets(brief).Length);
+
+        Assert.Equal([RecordLimits.MaxCount, RecordLimits.MaxCount, RecordLimits.MaxCount], alive);
         Assert.StartsWith($"CombatEffectDef {fan.Id}: ", Assert.Single(Battle.Log.Take(LogLevel.Error)));
     }
 

@@ -176,6 +176,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         if (spawned is not ICombatLogicUnit unit)
             return;
 
+        FiringBudget.Summoned(unit, AttachedUnit!);
         unit.AttributeCollection.InheritFrom(instigator.AttributeCollection, InheritAttributes);
         if (unit is BaseCharacter character)
             SpawnUtils.ShowDebugLogAfterInherit(def, character);
