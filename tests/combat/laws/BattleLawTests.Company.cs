@@ -96,6 +96,16 @@ public sealed partial class BattleLawTests
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
 
+    /// <summary>
+    /// A shrunk case of the law of twice in one step: the play takes the ability off a step after it is asked for, between
+    /// the two requests a step apart, where it comes after both requests of one step.
+    /// </summary>
+    [Fact]
+    public void AnOrderBetweenTheRequestsAStepApartIsNotTheRequestsDoing() =>
+        Assert.Null(TwiceAsApart(new TwiceCase([new AbilityDef { Id = 13, BuffId = [11, 13], ShooterId = 12 }, new BulletShooterDef { Id = 12 },
+            new BuffDef { Id = 11, MinStackCount = 11 }], new HostPlay(8, [new(80, HostCommand.RemoveAbility, 13, 0, 0)]),
+            new Order(79, HostCommand.AddAbility, 13, 0, 0))));
+
     private static string? TwiceAsApart(TwiceCase drawn)
     {
         var request = drawn.Request;
@@ -103,8 +113,10 @@ public sealed partial class BattleLawTests
             return null;
         if (request.Command == HostCommand.AddAbility && BuffsOf(drawn.Records, request.Arg).Any(buff => ActsOnOthers(drawn.Records, buff)))
             return null;
-        // The hero holds no ability but what the request gives, so that the request's own result is read.
-        Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility)];
+        // The hero holds no ability but what the request gives, so that the request's own result is read. The play stops at
+        // the request: an order between the two requests a step apart would come after both in one step, and the twins
+        // would differ by that order's place, not by the request's.
+        Order[] orders = [.. drawn.Play.Orders.Where(order => order.Command != HostCommand.AddAbility && order.Frame <= request.Frame)];
 
         // A step apart: the second request once a logic step has served the first, read once another has served the second.
         var (second, readAt) = (-1, -1);

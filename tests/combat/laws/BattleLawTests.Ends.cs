@@ -97,6 +97,24 @@ public sealed partial class BattleLawTests
         return played.PlayAndEndAll(play);
     }, Smaller);
 
+    /// <summary>
+    /// A shrunk case of the law of the pools: the host's spawns asked for in the last frames come after every entity has
+    /// ended, one request a step, each with its views. The law ends them as they come, and counts the views once none is
+    /// left.
+    /// </summary>
+    [Fact]
+    public void SpawnsAskedForInTheLastFramesLoseNoPoolObject()
+    {
+        IConfig[] records =
+        [
+            new MonsterDef { Id = 11, Hp = 2.5f, ModelId = BattleFixture.PlainModelId },
+            new MonsterConfigDef { Id = 13, StartTime = 2, Duration = 3, Monster = 11, Num = [3], AreaId = RecordDraw.RingArea },
+        ];
+        var last = HostPlay.Frames - 1;
+        using var played = new LawBattle(records);
+        Assert.Null(played.PlayAndEndAll(new HostPlay(8, [new(last, HostCommand.ExtraSpawn, 13, 0, 0), new(last, HostCommand.ExtraSpawn, 13, 0, 0)])));
+    }
+
     /// <summary>A copy of the record with every number below 0 taken as its size.</summary>
     private static IConfig OfOneSign(IConfig record)
     {

@@ -16,6 +16,9 @@ internal sealed partial class LawBattle
 
     private const float EndFrameSeconds = 1 / 60f;
 
+    /// <summary>Seconds of steps after the play within which what is still owed must have come and its views gone back.</summary>
+    private const float MostEndSeconds = 5;
+
     /// <summary>A law that this battle also keeps, checked with those that read many entities.</summary>
     public Func<EntityManager, string?>? AlsoEveryFewFrames { get; init; }
 
@@ -46,13 +49,23 @@ internal sealed partial class LawBattle
         var before = Pools().ToHashSet(ReferenceEqualityComparer.Instance);
         return Play(play, () =>
         {
-            Entities.Destroy(Entities.Query().IncludeDisabled().Build());
-            for (var seconds = 0f; seconds < ViewSeconds; seconds += EndFrameSeconds)
+            // What the host asked for in the last frames, and what a wave still owes, comes in the steps after the end, alive
+            // and rightly holding its view: it is ended as it comes, and the views are counted once they have had their
+            // time with no entity about.
+            var (quiet, seconds) = (0f, 0f);
+            for (; quiet < ViewSeconds && seconds < MostEndSeconds; seconds += EndFrameSeconds)
             {
+                var all = Entities.Query().IncludeDisabled().Build();
+                if (all.Count() > 0)
+                    quiet = 0;
+                Entities.Destroy(all);
                 FrameLoop.Step(EndFrameSeconds);
+                quiet += EndFrameSeconds;
                 _errors.AddRange(TakeErrors());
             }
 
+            if (quiet < ViewSeconds)
+                return FormattableString.Invariant($"entities still come {seconds:0.0} s after every entity was ended");
             return BattleLaws.NoPoolObjectLost(Pools().Where(pool => !before.Contains(pool)));
         });
     }
