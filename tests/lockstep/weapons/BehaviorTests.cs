@@ -64,14 +64,7 @@ public sealed partial class BehaviorTests : WeaponTest
     [Fact]
     public void AChaseThatRemovesItselfReturnsToItsPool()
     {
-        const byte DisableOnReach = 2;
-        Battle.Records.Add(new AiBehaviorDef
-        {
-            Id = 7,
-            Type = (byte)BehaviorType.Chase,
-            Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
-            Bytes = [DisableOnReach],
-        });
+        AddChase(id: 7, reach: ChaseTargetBehaviour.ReachActionFlags.DisableBehavior);
         var monster = Acting(5, 7);
         Step(2);
         var chase = monster.Brain.GetBehaviourByType<ChaseTargetBehaviour>().ToVersioned();
@@ -87,14 +80,7 @@ public sealed partial class BehaviorTests : WeaponTest
     public void AChaseThatKeepsItsMovementGivesItsCommandBackWithItsUnit(double x)
     {
         // Beyond the chase's radius the unit never closes in, and so never takes the command that the chase made for it.
-        const byte KeepMovement = 1;
-        Battle.Records.Add(new AiBehaviorDef
-        {
-            Id = 7,
-            Type = (byte)BehaviorType.Chase,
-            Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
-            Bytes = [KeepMovement],
-        });
+        AddChase(id: 7, reach: ChaseTargetBehaviour.ReachActionFlags.KeepMovement);
         var monster = Acting(x, 7);
         Step(3);
         Hero.Kill(monster);
@@ -112,14 +98,7 @@ public sealed partial class BehaviorTests : WeaponTest
     [InlineData(2, true)]
     public void AChaseThatKeepsItsMovementLeavesOnlyACommandInUse(int steps, bool kept)
     {
-        const byte KeepMovement = 1;
-        Battle.Records.Add(new AiBehaviorDef
-        {
-            Id = 7,
-            Type = (byte)BehaviorType.Chase,
-            Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
-            Bytes = [KeepMovement],
-        });
+        AddChase(id: 7, reach: ChaseTargetBehaviour.ReachActionFlags.KeepMovement);
         var monster = Acting(8, Record(BehaviorType.None, []));
         var chase = Battle.Factory.CreateBehavior(7)!;
         monster.Brain.AddBehaviour(chase);
@@ -478,4 +457,13 @@ public sealed partial class BehaviorTests : WeaponTest
         Battle.Records.Add(new AiBehaviorDef { Id = ++_lastBehaviorId, Type = (byte)BehaviorType.BehaviorTree, Strings = ["boss.json"] });
         return _lastBehaviorId;
     }
+
+    /// <summary>A chase of radius 3 for the nearest foe within 30, doing <paramref name="reach"/> as it reaches it.</summary>
+    private void AddChase(int id, ChaseTargetBehaviour.ReachActionFlags reach) => Battle.Records.Add(new AiBehaviorDef
+    {
+        Id = id,
+        Type = (byte)BehaviorType.Chase,
+        Fixs = Numbers(0, 0, 3, 0, 0, 1, Nearest, 30),
+        Bytes = [(byte)reach],
+    });
 }
