@@ -242,7 +242,7 @@ public sealed class BuffControlTests : BuffFixture
 
     /// <summary>
     /// The hero already holds the ability that the change gives: a second copy when the ability has no shooter, none when it
-    /// has one. Either way the change's end leaves the hero's own copy.
+    /// has one. Either way the change's end leaves the hero's own copy, and the buff that copy gave.
     /// </summary>
     [Theory]
     [InlineData(false, 2)]
@@ -251,16 +251,37 @@ public sealed class BuffControlTests : BuffFixture
     {
         if (hasShooter)
             AddRecords(new BulletShooterDef { Id = 12 });
-        var buff = SkillChange(11, shooter: hasShooter ? 12 : 0);
+        var kept = Define(Lasting with { StackCount = 1 }, Adds(StatIndex.Atk, 10));
+        var buff = SkillChange(11, shooter: hasShooter ? 12 : 0, buffs: [kept]);
         Context.AddAbility(11, Hero);
         Step();
 
         Give(buff, Hero);
         Assert.Equal(copiesDuring, Abilities().Length);
         Take(buff, Hero);
-        Step();
+        Step(2);
 
         Assert.Equal([11], Abilities());
+        Assert.Equal(1, Stacks(kept));
+    }
+
+    /// <summary>A second copy of the weapon came while the change held its own: the end clears only the changed one's bullets.</summary>
+    [Fact]
+    public void ASkillChangeEndingClearsOnlyTheBulletsOfTheCopyItGave()
+    {
+        AddRecords(new BulletShooterDef { Id = 12 });
+        var buff = Give(SkillChange(11, shooter: 12), Hero);
+        var given = Assert.Single(All<AbilityTag>());
+        var kept = Context.AddAbilityAgain(11, Hero);
+        Entity Bullet(Entity shooter) => Entities.New().With<Disabled>().With(new BelongsToAbility { Id = 11 })
+            .With(new BulletData { Shooter = shooter });
+        var (ofGiven, ofKept) = (Bullet(given), Bullet(kept));
+
+        Take(buff, Hero);
+        Step();
+
+        Assert.Equal([kept], All<AbilityTag>());
+        Assert.Equal((false, true), (Entities.Exists(ofGiven), Entities.Exists(ofKept)));
     }
 
     [Fact]
@@ -331,9 +352,9 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal((3, false), (Executor.CmdIndex, Entities.Has<CommandExecutePauseTimeTag>(Unit)));
     }
 
-    private int SkillChange(int ability, int waitFor = 0, int shooter = 0)
+    private int SkillChange(int ability, int waitFor = 0, int shooter = 0, int[]? buffs = null)
     {
-        AddRecords(new AbilityDef { Id = ability, ShooterId = shooter });
+        AddRecords(new AbilityDef { Id = ability, ShooterId = shooter, BuffId = buffs ?? [] });
         return Define(new BuffChangeSkillDef { AddAbility = ability, WaitShooterCd = waitFor });
     }
 

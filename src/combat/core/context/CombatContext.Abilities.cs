@@ -63,7 +63,15 @@ public sealed partial class CombatContext
 
         var commands = EcbSystems.GetCombatEnd(World).CreateCommandBuffer();
         commands.Destroy(ability);
-        if (clearBullets || IsDisposable(def))
+        if (!clearBullets && !IsDisposable(def))
+            return;
+
+        // What an ability makes carries only its id, and the copy that the unit keeps shares it: its buffs are the very
+        // instances this copy stacked onto. Ending all by id took the kept copy's buffs to nothing, so while another copy
+        // stays, only the bullets this copy fired end with it.
+        if (HoldsAnotherCopy(ability, id.ID))
+            EndWhatCopyFired(ability, id.ID, commands);
+        else
             EndWhatAbilityMade(id.ID, commands);
     }
 
@@ -127,6 +135,27 @@ public sealed partial class CombatContext
         def.ShooterId != 0
         && resLoader.TryGetConfig<IBulletShooterDef>(def.ShooterId, out var shooter)
         && shooter is { ReloadCd: > AbilityPrefabLoader.OneClipReloadSeconds, NotDisposable: not 1 };
+
+    private bool HoldsAnotherCopy(Entity ability, int abilityId)
+    {
+        var owner = Entities.GetOrDefault<SourceEntity>(ability).Value;
+        foreach (var other in Queries.Abilities)
+        {
+            if (other != ability && IsAbilityOf(other, abilityId, owner))
+                return true;
+        }
+        return false;
+    }
+
+    private void EndWhatCopyFired(Entity ability, int abilityId, CommandBuffer commands)
+    {
+        foreach (var entity in Queries.FriendlyAbilityParts)
+        {
+            if (Entities.Get<BelongsToAbility>(entity).Id == abilityId
+                && Entities.TryGet<BulletData>(entity, out var bullet) && bullet.Shooter == ability)
+                commands.Destroy(entity);
+        }
+    }
 
     private void EndWhatAbilityMade(int abilityId, CommandBuffer commands)
     {
