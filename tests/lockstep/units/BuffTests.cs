@@ -191,7 +191,7 @@ public sealed class BuffTests : IDisposable
     }
 
     [Fact]
-    public void ABuffWhoseTwoTriggersHearItsOwnEndGoesBackAndForthOnceAndIsNamed()
+    public void ABuffWhoseTwoTriggersHearItsOwnEndGoesBackAndForthToTheDepthLimitAndIsNamed()
     {
         // Each trigger hears buff 4 fall to no stacks: the decrease that takes the stack the increase gave announces the
         // fall again, within its own firing.
@@ -204,11 +204,31 @@ public sealed class BuffTests : IDisposable
         var buff = Add(def)!;
         _battle.Step(20);
 
-        // Four falls in 2 s, each announced twice: the increase gives the stack back and the decrease takes it once more.
-        Assert.Equal(8, steps.Count(step => step == BuffLifecycle.OnDisable));
+        // Four falls in 2 s, each announced five times: at each the increase gives the stack back and the decrease takes
+        // it once more, four decreases deep for a bound of 3, and the fifth is dropped, so the stack given back stays.
+        Assert.Equal(20, steps.Count(step => step == BuffLifecycle.OnDisable));
         Assert.Same(buff, Assert.Single(_hero.Buffs));
         Assert.Equal(1, buff.StackCount);
-        Assert.Equal(["BuffDef 4: a trigger of the buff fired again within its own firing; the firing is dropped"], _battle.Log.Take(LogLevel.Error));
+        Assert.Equal(["BuffDef 4: a trigger of the buff fired more than 4 deep within its own firing; the firing is dropped"], _battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
+    /// Buff 4's increase trigger hears buff 6 made or added again, and each increase within the bound adds buff 6: the
+    /// chain hears its own adds and ends when the stacks pass the bound, from no stacks four firings deep for a bound of 3.
+    /// </summary>
+    [Fact]
+    public void AnIncreaseThatHearsItsOwnSpawnRunsItsChainPastTheBoundAndEnds()
+    {
+        var heard = new BuffDef { Id = 6, StackMode = (byte)BuffStackMode.AddRefresh, StackCount = 9 };
+        var def = OneSecond with { Id = 4, Duration = 0, StackInit = 0, IncreaseTrigger = 5, IncreaseSpawnId = [heard.Id] };
+        _battle.Records.Add(def, heard, new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.BuffChange, Ints = [6], Bytes = [0] });
+        var buff = Add(def)!;
+
+        Add(heard);
+
+        Assert.Equal([4, 4], _hero.Buffs.Select(held => held.StackCount));
+        Assert.Same(buff, _hero.FindBuffById(def.Id));
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
     }
 
     [Fact]

@@ -6,8 +6,8 @@ public sealed partial class Buff
     private readonly EventHandler _onIncreaseTrigger;
     private readonly EventHandler _onDecreaseTrigger;
     private bool _initiated;
-    private bool _increaseFiring;
-    private bool _decreaseFiring;
+    private int _increaseFirings;
+    private int _decreaseFirings;
 
     public BuffStackMode StackMode;
 
@@ -169,7 +169,7 @@ public sealed partial class Buff
     public void OnIncreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
         ThrowIfNotInitiated();
-        if (!TryEnterFiring(ref _increaseFiring))
+        if (!TryEnterFiring(ref _increaseFirings, out var outer))
             return;
 
         try
@@ -180,14 +180,14 @@ public sealed partial class Buff
         }
         finally
         {
-            _increaseFiring = false;
+            _increaseFirings = outer;
         }
     }
 
     public void OnDecreaseTrigger(IEventHubOwner sender, TypedEvent typedevent, object?[] args)
     {
         ThrowIfNotInitiated();
-        if (!TryEnterFiring(ref _decreaseFiring))
+        if (!TryEnterFiring(ref _decreaseFirings, out var outer))
             return;
 
         try
@@ -197,23 +197,27 @@ public sealed partial class Buff
         }
         finally
         {
-            _decreaseFiring = false;
+            _decreaseFirings = outer;
         }
     }
 
     // A trigger that hears what its own firing does fires again inside it: two that both hear the buff's fall to no
-    // stacks give and take a stack back and forth, each fall announced anew, until the stack overflowed and took the
-    // process with it. The nested firing is dropped, alike on every client, and the record named once a battle.
-    private bool TryEnterFiring(ref bool firing)
+    // stacks gave and took a stack back and forth, each fall announced anew, until the stack overflowed and took the
+    // process with it. A chain that ends nests no deeper than the bound plus one: an increase that hears its own spawn
+    // gains a stack at each firing and spawns only within the bound. A firing deeper than that is dropped, alike on
+    // every client, and the record named once a battle. The count is put back as the firing found it, not counted
+    // down, since a firing that ends the buff resets it.
+    private bool TryEnterFiring(ref int firings, out int outer)
     {
-        if (firing)
+        outer = firings;
+        if (firings > Def.StackCount)
         {
             if (OncePerBattle.First((typeof(Buff), Def.Id)))
-                Logger.Error(FormattableString.Invariant($"BuffDef {Def.Id}: a trigger of the buff fired again within its own firing; the firing is dropped"));
+                Logger.Error(FormattableString.Invariant($"BuffDef {Def.Id}: a trigger of the buff fired more than {Def.StackCount + 1} deep within its own firing; the firing is dropped"));
             return false;
         }
 
-        firing = true;
+        firings++;
         return true;
     }
 
@@ -265,6 +269,6 @@ public sealed partial class Buff
         DecreaseTimer = CoolDown.Never;
         IncreaseTimer = CoolDown.Never;
         _initiated = false;
-        (_increaseFiring, _decreaseFiring) = (false, false);
+        (_increaseFirings, _decreaseFirings) = (0, 0);
     }
 }
