@@ -50,9 +50,9 @@ public static class BuffLogic
     public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,
         object? defParent, uint targetUin, uint fromUin, bool isIgnoreScopeState)
     {
-        // A unit that is being taken apart disposes its buffs until none is left, and each that goes may tell a trigger of
-        // another to add one again: two buffs that add each other as they go kept the list from emptying, and the recycle
-        // never ended. What is taken apart gains nothing.
+        // A unit that is being taken apart disposes its buffs until none is left, and the end of one may tell the trigger of
+        // another to add it again: a buff that adds back the one that just went kept the list from emptying, and the
+        // recycle never ended. What is taken apart gains nothing.
         if (owner is BasePooledObject { IsReleased: true })
             return null;
 
