@@ -265,6 +265,31 @@ public sealed class BuffTests : IDisposable
         Assert.Same(_hero, Assert.Single(_battle.Pipelines.NeedPresentationQueue));
     }
 
+    /// <summary>
+    /// A unit taken apart gains no buff: the end of buff 2 tells buff 3 to add buff 2 again, so the recycle, which takes
+    /// the last buff until none is left, met a new one each time and never ended. Past 100 ends the fixture stops the
+    /// loop, so that the fault fails the test.
+    /// </summary>
+    [Fact]
+    public void AUnitTakenApartGainsNoBuffFromTheEndOfAnother()
+    {
+        var ended = OneSecond with { Id = 2, Duration = 0 };
+        _battle.Records.Add(ended, new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.BuffChange, Ints = [2], Bytes = [3] });
+        var addsItAgain = Add(OneSecond with { Id = 3, Duration = 0, DecreaseTrigger = 5, DecreaseSpawnId = [2] })!;
+        Add(ended);
+        var ends = 0;
+        _hero.EventHub.AddListener(InstanceEvents.BuffChangeEvent, (_, _, args) =>
+        {
+            if (InstanceEvents.BuffChangeEvent.GetArg(args) is { BuffId: 2, BuffChangeFlag: BuffLifecycle.OnDestroy } && ++ends > 100)
+                addsItAgain.DecreaseTrigger?.Detach();
+        });
+
+        _hero.Dispose();
+
+        Assert.Equal(1, ends);
+        Assert.Empty(_hero.Buffs);
+    }
+
     [Fact]
     public void ABuffWhoseEffectAddsItAgainStopsAtTheDepthLimitWithANamedError()
     {

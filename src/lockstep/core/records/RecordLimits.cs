@@ -36,6 +36,13 @@ public static class RecordLimits
     /// </summary>
     public const int MostCopiesOfOneAbility = 5_000;
 
+    /// <summary>
+    /// Effects that one unit holds at once, of records that a bundle, a hit or another effect puts on it. Real content puts
+    /// some dozens on a unit; a bundle that an effect of its own applies again as it fires made the unit's effects double
+    /// at every firing, without end.
+    /// </summary>
+    public const int MostEffectsOfOneUnit = 5_000;
+
     /// <summary>A float that the logic turns into a fixed-point number must lie within the range of one.</summary>
     public const float FixRange = int.MaxValue;
 

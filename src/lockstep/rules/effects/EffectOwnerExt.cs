@@ -12,12 +12,37 @@ public static class EffectOwnerExt
         effect.OnAttach(owner);
     }
 
-    /// <summary>Makes the effects of these records, all of them first, and then attaches them in order.</summary>
+    /// <summary>
+    /// Makes the effects of these records, all of them first, and then attaches them in order, while the unit holds fewer
+    /// than <see cref="RecordLimits.MostEffectsOfOneUnit"/>.
+    /// </summary>
     public static void AddEffects(this ICombatLogicUnit owner, ReadOnlySpan<int> effectIds)
     {
         using var borrowed = owner.Factory().CreateEffects(effectIds, out var effects);
         foreach (var effect in effects)
-            owner.AddEffect(effect);
+        {
+            if (HoldsMostEffects(owner, effect))
+                effect.Dispose();
+            else
+                owner.AddEffect(effect);
+        }
+    }
+
+    // A bundle whose effect applies the bundle again as it fires doubled the unit's effects at each firing, and the step
+    // never ended. The whole count is the bound, as a count of one record's copies would walk the list at every add; the
+    // same on every client, which refuse the same effect. Named once a battle for the record.
+    private static bool HoldsMostEffects(ICombatLogicUnit owner, IEffect effect)
+    {
+        if (owner.Effects.Count < RecordLimits.MostEffectsOfOneUnit)
+            return false;
+
+        if (OncePerBattle.First((typeof(EffectOwnerExt), effect.DefId)))
+        {
+            Logger.Error(System.FormattableString.Invariant(
+                $"CombatEffectDef {effect.DefId}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"));
+        }
+
+        return true;
     }
 
     /// <summary>Disposes the effect, also when the unit does not hold it.</summary>

@@ -50,6 +50,12 @@ public static class BuffLogic
     public static Buff? AddBuff(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,
         object? defParent, uint targetUin, uint fromUin, bool isIgnoreScopeState)
     {
+        // A unit that is being taken apart disposes its buffs until none is left, and the end of one may tell the trigger of
+        // another to add it again: a buff that adds back the one that just went kept the list from emptying, and the
+        // recycle never ended. What is taken apart gains nothing.
+        if (owner is BasePooledObject { IsReleased: true })
+            return null;
+
         // A buff whose effects add it again would start itself over without end, until the stack overflowed and took the
         // process with it. Past the limit the add is dropped, alike on every client, since they nest the same adds.
         // The budget bounds the breadth as well; the first drop of an outermost add is named, once a battle.

@@ -244,6 +244,25 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// A bundle whose effect applies it twice each second trebles the hero's effects a second: 19,683 after nine. The hero
+    /// holds no more than the bound, and the record is named once.
+    /// </summary>
+    [Fact]
+    public void ABundleThatAnEffectOfItsOwnAppliesAgainStopsAtTheBoundOfEffects()
+    {
+        var everySecond = new CombatTriggerDef { Id = 9, Fixs = [1, 1] };
+        var again = Def(AddAddEffect, [9, 9], bytes: [1], trigger: everySecond.Id);
+        Battle.Records.Add(everySecond, again, new AddEffectDef { Id = 9, CombatEffects = [again.Id] });
+        AddEffectUtils.AddAddEffectDef(Hero, 9, null, null);
+        Step(95);
+
+        Assert.Equal(RecordLimits.MostEffectsOfOneUnit, Hero.Effects.Count);
+        Assert.Equal(
+            [$"CombatEffectDef {again.Id}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"],
+            Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A 0 in a bundle's effects names none: taking the bundle back leaves the effects that no record made, such as a
     /// buff's own change of attributes.
     /// </summary>
