@@ -7,6 +7,9 @@ public sealed partial class BattleLawTests
     // Seeds of the normal run whose monsters run scripts in a chapter of their own; in 171 a script row starts the billiards.
     private static readonly ulong[] ScriptSeeds = [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15, 171];
 
+    // Seeds of the normal run whose royal battles duel.
+    private static readonly ulong[] DuelSeeds = Seeds;
+
     // Seeds of the normal run in stages; in 16 and 28 kills send their markers to a scenario wave's centre.
     private static readonly ulong[] StagedSeeds = [.. Seeds, 16, 28];
 
@@ -36,4 +39,27 @@ public sealed partial class BattleLawTests
         using var played = new LawBattle(battle.Item1);
         return played.Play(battle.Item2);
     }, Smaller, seeds: StagedSeeds);
+
+    /// <summary>
+    /// A royal battle whose duel starts at any frame, with either outcome or one that names neither, keeps the laws until the
+    /// duel declares its result, which is the host's: a win only where the host decided the hero wins. The fixed seeds
+    /// declare each of the three.
+    /// </summary>
+    [Fact]
+    public void ARoyalDuelKeepsTheLaws()
+    {
+        var declared = new HashSet<int>();
+        Sample(Gen.Select(RecordDraw.StagedBattle, HostPlay.Duelling), battle =>
+        {
+            using var played = new LawBattle(battle.Item1);
+            var result = battle.Item2.Duel!.Value.Result;
+            if (played.Play(battle.Item2) is { } broken)
+                return broken;
+            if (played.DuelDeclared is not { } shown)
+                return null;
+            declared.Add(result);
+            return (shown == GameStatus.PlayerWin) == (result == 1) ? null : $"the duel of result {result} declared {shown}";
+        }, Smaller, seeds: DuelSeeds);
+        Assert.Equal([0, 1, 7], declared.Order());
+    }
 }

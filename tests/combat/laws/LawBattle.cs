@@ -62,20 +62,28 @@ internal sealed partial class LawBattle : BattleFixture
         HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
         HeroCreator.buffs = [.. Kept.OfType<BuffDef>().Select(def => def.Id).Distinct()];
         HeroCreator.statBasic.Atk = new() { Normal = 1 };
+        HeroCreator.statPlayer.Exp = play.Experience;
         ServeHost(play);
         Start();
         var target = AddTarget(new Vector2(1, 0), TargetHealth);
+        _level = Entities.Get<StatPlayer>(Hero).Lv;
 
         var (frameSeconds, now) = (1 / 60f, 0f);
         var orders = new Queue<Order>(play.Orders);
-        for (var frame = 0; frame < HostPlay.Frames; frame++)
+        for (var frame = 0; frame < play.FrameCount; frame++)
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), target, frameSeconds);
+            if (play.Duel?.Frame == frame)
+                StartDuel();
+            // The duel's result ends the battle: the host leaves it, with its loser at 0 health.
+            if (DuelDeclared is not null)
+                break;
             KillWhenSeen();
             FrameLoop.Step(frameSeconds);
             now += frameSeconds;
             _errors.AddRange(TakeErrors());
+            ChooseAtLevelUp(play);
             var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
                 ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
                 ?? BattleLaws.NoSystemFails(_errors) ?? BattleLaws.OneShown(Entities, Context, Hero, _shown)
@@ -89,8 +97,31 @@ internal sealed partial class LawBattle : BattleFixture
         return lawAtEnd?.Invoke();
     }
 
+    /// <summary>The result that the duel declared, or null while none was.</summary>
+    public GameStatus? DuelDeclared => _duelStarted && Context.GameResult != GameStatus.Running ? Context.GameResult : null;
+
     /// <summary>The most units and bullets seen at once, at the frames the laws were checked.</summary>
     public (int Units, int Bullets) Peak { get; private set; }
+
+    /// <summary>Levels that the hero gained from its experience.</summary>
+    public int LevelsGained { get; private set; }
+
+    // The hero's level when the host last looked: a level past it was gained from experience.
+    private short _level;
+
+    /// <summary>Takes the host's next choice for each level that the hero gained from its experience since it last looked.</summary>
+    private void ChooseAtLevelUp(HostPlay play)
+    {
+        if (!Entities.TryGet<StatPlayer>(Hero, out var stats))
+            return;
+        for (; _level < stats.Lv; _level++)
+        {
+            var choice = play.Choices is { Length: > 0 } choices ? choices[LevelsGained % choices.Length] : 0;
+            LevelsGained++;
+            if (Kept.OfType<AbilityDef>().Any(def => def.Id == choice))
+                Context.AddAbility(choice);
+        }
+    }
 
     /// <summary>
     /// Plays the hero alone, with no wave and no target, obeying every order but those that give buffs unless
@@ -148,6 +179,8 @@ internal sealed partial class LawBattle : BattleFixture
                 break;
             case HostCommand.LevelUp:
                 Context.AddPlayerLv();
+                // A level that the host grants brings its own choice.
+                _level = Entities.GetOrDefault<StatPlayer>(Hero).Lv;
                 if (Kept.OfType<AbilityDef>().Any(def => def.Id == order.Arg))
                     Context.AddAbility(order.Arg);
                 break;
