@@ -1,3 +1,5 @@
+using Combat.Records;
+using Common.Config;
 using CsCheck;
 
 namespace Throng.Combat.Tests;
@@ -61,5 +63,39 @@ public sealed partial class BattleLawTests
             return (shown == GameStatus.PlayerWin) == (result == 1) ? null : $"the duel of result {result} declared {shown}";
         }, Smaller, seeds: DuelSeeds);
         Assert.Equal([0, 1, 7], declared.Order());
+    }
+
+    /// <summary>
+    /// A monster whose script shakes the camera with all seven values of the row, which no drawn script of the fixed seeds
+    /// reaches: its shake is read and kept, and the battle keeps the laws.
+    /// </summary>
+    [Fact]
+    public void AScriptRowThatShakesTheCameraKeepsTheLaws()
+    {
+        IConfig[] records =
+        [
+            new MonsterDef { Id = 11, Hp = 20, Speed = 1, ModelId = BattleFixture.PlainModelId, ModelScale = 1, CollisionDiameter = 0.6f, ActionGroup = [12] },
+            new MonsterConfigDef { Id = 13, Monster = 11, StartTime = 1, Duration = 1, Num = [1], AreaId = RecordDraw.RingArea, HpFactor = 1, AtkFactor = 1 },
+            new BossActionGroupDef { Id = 12, Immediate = 1 },
+            new BossActionDef { Id = 14, GroupId = 12, Index = 1, Command = (int)Cmd.CameraShake, Arg = "0.5,1,2,3,4,0.5,1", Duration = 1 },
+        ];
+        var shaken = false;
+        using var played = new LawBattle(records)
+        {
+            AlsoEveryFewFrames = entities =>
+            {
+                foreach (var unit in entities.Query().All<BilliardsCameraShake>().Build())
+                {
+                    var shake = entities.Get<BilliardsCameraShake>(unit);
+                    shaken = true;
+                    if ((shake.delay, shake.amp, shake.times, shake.freq, shake.attenuation, shake.vibrate) != (0.5f, new Vector2(1, 2), 3u, 4, 0.5f, 1f))
+                        return $"the camera shake reads {shake.delay}, {shake.amp}, {shake.times}, {shake.freq}, {shake.attenuation}, {shake.vibrate}";
+                }
+
+                return null;
+            },
+        };
+        Assert.Null(played.Play(new HostPlay(3, [])));
+        Assert.True(shaken, "no script row shook the camera");
     }
 }

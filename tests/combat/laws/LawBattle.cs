@@ -1,6 +1,8 @@
 using Combat.Records;
 using System.Reflection;
 using Common.Config;
+using Engine.Animation;
+using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 
@@ -21,10 +23,14 @@ internal sealed partial class LawBattle : BattleFixture
 
     /// <summary>
     /// Loads copies of the records, as much of each as the load's rules keep, so that the drawn ones stay as drawn for the
-    /// next battle.
+    /// next battle. <paramref name="withViews"/> gives the plain model a skeleton, so that its units have skeletal parts,
+    /// and the target a sprite sheet's alpha, so that the hidings of both kinds show on them.
     /// </summary>
-    public LawBattle(IConfig[] records)
+    public LawBattle(IConfig[] records, bool withViews = false)
     {
+        _withViews = withViews;
+        if (withViews)
+            GiveThePlainModelASkeleton();
         RecordRuleTables.Register();
         IConfig[] copies = [.. records.Select(RecordDamage.Copy)];
         AddRecords(copies);
@@ -32,6 +38,21 @@ internal sealed partial class LawBattle : BattleFixture
         KeepScriptGroups(Kept);
         Ceiling = BattleLaws.CeilingOf(Kept);
     }
+
+    private readonly bool _withViews;
+
+    /// <summary>A body with the clips that the battle plays, and the weapons' node that a hero's view waits for.</summary>
+    private void GiveThePlainModelASkeleton()
+    {
+        var plain = ((SceneObject)Loader.Assets[ConfigUtils.GetResourcePathHashCode("plain")]).Transform;
+        string[] clips = ["idle", "run", "attack", "die"];
+        new SceneObject("Body", plain).AddComponent<SkeletonAnimation>().Data =
+            new([new Bone("root", null, new())], [], [.. clips.Select(clip => new SkeletalClip(clip, Duration: 1))]);
+        _ = new SceneObject(AnimationSystem.WeaponNodeName, plain);
+    }
+
+    /// <summary>Hidings seen on a unit with a sprite sheet's alpha, and skeletal hidings seen running on a unit with a skeleton.</summary>
+    public (int Sprite, int Skeletal) HidingsSeen => (_shown.SpriteHidings, _shown.SkeletalHidings);
 
     /// <summary>The most entities that the ceilings of the kept records allow alive at once.</summary>
     private int Ceiling { get; }
@@ -66,6 +87,8 @@ internal sealed partial class LawBattle : BattleFixture
         ServeHost(play);
         Start();
         var target = AddTarget(new Vector2(1, 0), TargetHealth);
+        if (_withViews)
+            Entities.Add(target, new SpriteSheetAlpha(1));
         _level = Entities.Get<StatPlayer>(Hero).Lv;
 
         var (frameSeconds, now) = (1 / 60f, 0f);
