@@ -5,9 +5,9 @@ namespace Throng.Combat.Tests;
 public sealed partial class BattleLawTests
 {
     // Seeds of the normal run whose battles hide, change the model, tint and size; in 58 and 61 a hiding on the target's sprite
-    // sheet ends. Seed 7 is left out until a buff that loses one of its stacks keeps its size: there it shows none with 11
-    // stacks left.
-    private static readonly ulong[] LookSeeds = [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 20, 22, 24, 35, 51, 54, 58, 61];
+    // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. Seed 7 is left out
+    // until a buff that loses one of its stacks keeps its size: there it shows none with 11 stacks left.
+    private static readonly ulong[] LookSeeds = [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61];
 
     /// <summary>
     /// A battle whose buffs hide units, change the hero's model, tint and size them: all along, each unit shows the looks of

@@ -17,6 +17,9 @@ internal sealed class ShownSeen
 
     public int SkeletalHidings { get; set; }
 
+    /// <summary>The time left of each skeletal hiding when it was first seen on a skeleton.</summary>
+    public Dictionary<Entity, float> SkeletalFrom { get; } = [];
+
     /// <summary>The game time of the last check; a host frame that ran no step leaves it.</summary>
     public float Time { get; private set; } = -1;
 
@@ -76,7 +79,11 @@ internal static partial class BattleLaws
                 continue;
             running.Add(buff);
             seen.SkeletalHidings += skeletal ? 1 : 0;
-            if (seen.Running.Contains(buff) && !hidden.Contains(unit) && IsStanding(entities, unit))
+            // A skeletal hiding starts at the first step of the buffs that sees the skeleton, and the buffs may step at a slower
+            // rate than the frames: it is due once its time has begun to run.
+            var started = sprite || bones.Duration < seen.SkeletalFrom.GetValueOrDefault(buff, float.NegativeInfinity);
+            seen.SkeletalFrom.TryAdd(buff, bones.Duration);
+            if (seen.Running.Contains(buff) && started && !hidden.Contains(unit) && IsStanding(entities, unit))
                 return Invariant($"{Name(entities, unit)} runs the hiding {Name(entities, buff)} and no hiding links it");
         }
 
