@@ -4,18 +4,34 @@ namespace Throng.Combat.Tests;
 
 public sealed partial class BattleLawTests
 {
-    // Seeds of the normal run whose battles hide, change the model, tint and size. Seed 7 is left out until a buff that loses
-    // one of its stacks keeps its size: there it shows none with 11 stacks left.
-    private static readonly ulong[] LookSeeds = [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 20, 22, 24, 35, 51, 54];
+    // Seeds of the normal run whose battles hide, change the model, tint and size; in 58 and 61 a hiding on the target's sprite
+    // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. Seed 7 is left out
+    // until a buff that loses one of its stacks keeps its size: there it shows none with 11 stacks left.
+    private static readonly ulong[] LookSeeds = [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61];
 
     /// <summary>
     /// A battle whose buffs hide units, change the hero's model, tint and size them: all along, each unit shows the looks of
-    /// the buffs that run on it, and no others.
+    /// the buffs that run on it, and no others. Its units have skeletons and its target a sprite sheet, and the fixed seeds
+    /// hide both kinds.
     /// </summary>
     [Fact]
-    public void EachLookShowsWhileItsBuffRuns() => Sample(Gen.Select(RecordDraw.LookBattle, HostPlay.Giving), battle =>
+    public void EachLookShowsWhileItsBuffRuns()
     {
-        using var played = new LawBattle(battle.Item1);
-        return played.Play(battle.Item2);
-    }, Smaller, seeds: LookSeeds);
+        var (sprite, skeletal) = (0, 0);
+        Sample(Gen.Select(RecordDraw.LookBattle, HostPlay.Giving.Select(AlsoOnTheTarget)), battle =>
+        {
+            using var played = new LawBattle(battle.Item1, withViews: true);
+            var broken = played.Play(battle.Item2);
+            (sprite, skeletal) = (sprite + played.HidingsSeen.Sprite, skeletal + played.HidingsSeen.Skeletal);
+            return broken;
+        }, Smaller, seeds: LookSeeds);
+        Assert.True(sprite > 0 && skeletal > 0, $"hidings seen on a sprite sheet {sprite}, on a skeleton {skeletal}");
+    }
+
+    // Each buff given to the skeletal hero is given to the target of a sprite sheet too.
+    private static HostPlay AlsoOnTheTarget(HostPlay play) => play with
+    {
+        Orders = [.. play.Orders.SelectMany(order => order.Command == HostCommand.BuffHero
+            ? [order, order with { Command = HostCommand.BuffMonster }] : new[] { order })],
+    };
 }

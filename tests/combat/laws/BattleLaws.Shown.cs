@@ -12,6 +12,14 @@ internal sealed class ShownSeen
     /// <summary>Units that a hiding linked at the last check.</summary>
     public HashSet<Entity> Hidden { get; private set; } = [];
 
+    /// <summary>Checks of a hidden unit that shows a sprite sheet's alpha, and of a skeletal hiding that runs on a skeleton.</summary>
+    public int SpriteHidings { get; set; }
+
+    public int SkeletalHidings { get; set; }
+
+    /// <summary>The time left of each skeletal hiding when it was first seen on a skeleton.</summary>
+    public Dictionary<Entity, float> SkeletalFrom { get; } = [];
+
     /// <summary>The game time of the last check; a host frame that ran no step leaves it.</summary>
     public float Time { get; private set; } = -1;
 
@@ -54,8 +62,10 @@ internal static partial class BattleLaws
                 return Invariant($"{Name(entities, unit)} is hidden by {Name(entities, link)}, a buff on {Name(entities, entities.GetOrDefault<SourceEntity>(link).Value)}");
             if (!entities.Has<BuffHide>(link) && !entities.Has<BuffHideBySkeleton>(link))
                 return Invariant($"{Name(entities, unit)} is hidden by {Name(entities, link)}, whose hiding has ended");
-            if (entities.TryGet<SpriteSheetAlpha>(unit, out var alpha) && entities.TryGet<BuffHide>(link, out var hide)
-                && alpha.Value != 1 && alpha.Value != hide.Alpha)
+            if (!entities.TryGet<SpriteSheetAlpha>(unit, out var alpha) || !entities.TryGet<BuffHide>(link, out var hide))
+                continue;
+            seen.SpriteHidings++;
+            if (alpha.Value != 1 && alpha.Value != hide.Alpha)
                 return Invariant($"{Name(entities, unit)} shows alpha {alpha.Value}, neither its own nor the {hide.Alpha} of its hiding {Name(entities, link)}");
         }
 
@@ -68,7 +78,12 @@ internal static partial class BattleLaws
             if (entities.Get<BuffData>(buff).StackCount == 0 || !(sprite || skeletal) || !entities.Exists(unit))
                 continue;
             running.Add(buff);
-            if (seen.Running.Contains(buff) && !hidden.Contains(unit) && IsStanding(entities, unit))
+            seen.SkeletalHidings += skeletal ? 1 : 0;
+            // A skeletal hiding starts at the first step of the buffs that sees the skeleton, and the buffs may step at a slower
+            // rate than the frames: it is due once its time has begun to run.
+            var started = sprite || bones.Duration < seen.SkeletalFrom.GetValueOrDefault(buff, float.NegativeInfinity);
+            seen.SkeletalFrom.TryAdd(buff, bones.Duration);
+            if (seen.Running.Contains(buff) && started && !hidden.Contains(unit) && IsStanding(entities, unit))
                 return Invariant($"{Name(entities, unit)} runs the hiding {Name(entities, buff)} and no hiding links it");
         }
 

@@ -18,6 +18,47 @@ internal sealed partial class LawBattle
         foreach (var rows in Kept.OfType<BossActionDef>().GroupBy(row => row.GroupId))
             Loader.Scripts[rows.Key] = [.. rows.OrderBy(row => row.Index)];
         ServeStages(play.Stage);
+        ServeDuel(play.Duel);
+    }
+
+    // What the host gives the duel: the rival's look, a number above those of the players who do not duel, and the
+    // duellists' health and attack as the sample's duel takes them from the hero.
+    private const int RivalTemplate = 1002, RivalUin = 1001, DuelHp = 100, MyDuelAtk = 1, TargetDuelAtk = 50;
+
+    private bool _duelStarted;
+
+    /// <summary>
+    /// Serves a royal battle's duel: its outcome, the rival, and one kept ability for each duellist; the abilities that the
+    /// hero holds are those that the duel takes away.
+    /// </summary>
+    private void ServeDuel(DuelPlay? duel)
+    {
+        if (duel is not { } played || Kept.OfType<AbilityDef>().FirstOrDefault() is not { } weapon)
+            return;
+        Context.TargetUin = RivalUin;
+        var data = Context.GameData;
+        (data.ArenaResult, data.TargetModelId, data.MyAbility, data.TargetAbility) = (played.Result, RivalTemplate, weapon.Id, weapon.Id);
+        data.Buffs = [.. HeroCreator.abilities];
+        (Context.MyHp, Context.MyAtk, Context.TargetHp, Context.TargetAtk) = (DuelHp, MyDuelAtk, DuelHp, TargetDuelAtk);
+    }
+
+    /// <summary>
+    /// Starts the duel, as the boss system does once the last boss has fallen after the battle's time; a battle already over
+    /// has none.
+    /// </summary>
+    private void StartDuel()
+    {
+        if (Context.GameData.TargetModelId != RivalTemplate || Context.GameResult != GameStatus.Running)
+            return;
+        var rival = Entities.New().With<Template>();
+        using (var commands = Entities.CreateCommandBuffer())
+        {
+            PlayerCreator.LoadModel(rival, commands, PlainModelId);
+            commands.Playback();
+        }
+
+        Context.PrefabStore[RivalTemplate] = rival;
+        Context.StartHeroBattle = _duelStarted = true;
     }
 
     // Stages of a battle in stages: the rows of the timetable dealt out in turn, two stages of them.

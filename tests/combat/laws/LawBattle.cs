@@ -1,6 +1,8 @@
 using Combat.Records;
 using System.Reflection;
 using Common.Config;
+using Engine.Animation;
+using Engine.Rendering;
 
 namespace Throng.Combat.Tests;
 
@@ -21,10 +23,14 @@ internal sealed partial class LawBattle : BattleFixture
 
     /// <summary>
     /// Loads copies of the records, as much of each as the load's rules keep, so that the drawn ones stay as drawn for the
-    /// next battle.
+    /// next battle. <paramref name="withViews"/> gives the plain model a skeleton, so that its units have skeletal parts,
+    /// and the target a sprite sheet's alpha, so that the hidings of both kinds show on them.
     /// </summary>
-    public LawBattle(IConfig[] records)
+    public LawBattle(IConfig[] records, bool withViews = false)
     {
+        _withViews = withViews;
+        if (withViews)
+            GiveThePlainModelASkeleton();
         RecordRuleTables.Register();
         IConfig[] copies = [.. records.Select(RecordDamage.Copy)];
         AddRecords(copies);
@@ -32,6 +38,21 @@ internal sealed partial class LawBattle : BattleFixture
         KeepScriptGroups(Kept);
         Ceiling = BattleLaws.CeilingOf(Kept);
     }
+
+    private readonly bool _withViews;
+
+    /// <summary>A body with the clips that the battle plays, and the weapons' node that a hero's view waits for.</summary>
+    private void GiveThePlainModelASkeleton()
+    {
+        var plain = ((SceneObject)Loader.Assets[ConfigUtils.GetResourcePathHashCode("plain")]).Transform;
+        string[] clips = ["idle", "run", "attack", "die"];
+        new SceneObject("Body", plain).AddComponent<SkeletonAnimation>().Data =
+            new([new Bone("root", null, new())], [], [.. clips.Select(clip => new SkeletalClip(clip, Duration: 1))]);
+        _ = new SceneObject(AnimationSystem.WeaponNodeName, plain);
+    }
+
+    /// <summary>Hidings seen on a unit with a sprite sheet's alpha, and skeletal hidings seen running on a unit with a skeleton.</summary>
+    public (int Sprite, int Skeletal) HidingsSeen => (_shown.SpriteHidings, _shown.SkeletalHidings);
 
     /// <summary>The most entities that the ceilings of the kept records allow alive at once.</summary>
     private int Ceiling { get; }
@@ -62,20 +83,30 @@ internal sealed partial class LawBattle : BattleFixture
         HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
         HeroCreator.buffs = [.. Kept.OfType<BuffDef>().Select(def => def.Id).Distinct()];
         HeroCreator.statBasic.Atk = new() { Normal = 1 };
+        HeroCreator.statPlayer.Exp = play.Experience;
         ServeHost(play);
         Start();
         var target = AddTarget(new Vector2(1, 0), TargetHealth);
+        if (_withViews)
+            Entities.Add(target, new SpriteSheetAlpha(1));
+        _level = Entities.Get<StatPlayer>(Hero).Lv;
 
         var (frameSeconds, now) = (1 / 60f, 0f);
         var orders = new Queue<Order>(play.Orders);
-        for (var frame = 0; frame < HostPlay.Frames; frame++)
+        for (var frame = 0; frame < play.FrameCount; frame++)
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), target, frameSeconds);
+            if (play.Duel?.Frame == frame)
+                StartDuel();
+            // The duel's result ends the battle: the host leaves it, with its loser at 0 health.
+            if (DuelDeclared is not null)
+                break;
             KillWhenSeen();
             FrameLoop.Step(frameSeconds);
             now += frameSeconds;
             _errors.AddRange(TakeErrors());
+            ChooseAtLevelUp(play);
             var broken = BattleLaws.AliveMeansKillable(Entities, _atZero, now)
                 ?? (frame % FramesBetweenChecks == 0 ? BattleLaws.FiniteAndPlaced(Entities) ?? BattleLaws.Bounded(Entities, Ceiling) : null)
                 ?? BattleLaws.NoSystemFails(_errors) ?? BattleLaws.OneShown(Entities, Context, Hero, _shown)
@@ -89,8 +120,31 @@ internal sealed partial class LawBattle : BattleFixture
         return lawAtEnd?.Invoke();
     }
 
+    /// <summary>The result that the duel declared, or null while none was.</summary>
+    public GameStatus? DuelDeclared => _duelStarted && Context.GameResult != GameStatus.Running ? Context.GameResult : null;
+
     /// <summary>The most units and bullets seen at once, at the frames the laws were checked.</summary>
     public (int Units, int Bullets) Peak { get; private set; }
+
+    /// <summary>Levels that the hero gained from its experience.</summary>
+    public int LevelsGained { get; private set; }
+
+    // The hero's level when the host last looked: a level past it was gained from experience.
+    private short _level;
+
+    /// <summary>Takes the host's next choice for each level that the hero gained from its experience since it last looked.</summary>
+    private void ChooseAtLevelUp(HostPlay play)
+    {
+        if (!Entities.TryGet<StatPlayer>(Hero, out var stats))
+            return;
+        for (; _level < stats.Lv; _level++)
+        {
+            var choice = play.Choices is { Length: > 0 } choices ? choices[LevelsGained % choices.Length] : 0;
+            LevelsGained++;
+            if (Kept.OfType<AbilityDef>().Any(def => def.Id == choice))
+                Context.AddAbility(choice);
+        }
+    }
 
     /// <summary>
     /// Plays the hero alone, with no wave and no target, obeying every order but those that give buffs unless
@@ -148,6 +202,8 @@ internal sealed partial class LawBattle : BattleFixture
                 break;
             case HostCommand.LevelUp:
                 Context.AddPlayerLv();
+                // A level that the host grants brings its own choice.
+                _level = Entities.GetOrDefault<StatPlayer>(Hero).Lv;
                 if (Kept.OfType<AbilityDef>().Any(def => def.Id == order.Arg))
                     Context.AddAbility(order.Arg);
                 break;

@@ -36,16 +36,36 @@ internal readonly record struct Order(int Frame, HostCommand Command, int Arg, f
 }
 
 /// <summary>
-/// The host's side of a battle: where its waves come from, what it orders as it plays, and the experience that each level of
-/// the hero needs (none: the hero stays at its level).
+/// The duel that ends a royal battle: the frame at which it starts, and the outcome that the host decided for it, a value of
+/// <c>CombatGameData.ArenaResult</c> (0 the rival wins, 1 the hero wins, any other a loss in which both bars run down).
 /// </summary>
-internal sealed record HostPlay(float RingRadius, Order[] Orders, float[]? LevelExp = null, GameMode Stage = GameMode.Chapter)
+internal readonly record struct DuelPlay(int Frame, int Result)
+{
+    /// <summary>Frames at 60 a second that play a duel's show out: it lasts 5 s at most.</summary>
+    public const int ShowFrames = 330;
+
+    public override string ToString() => FormattableString.Invariant($"duel at {Frame}, result {Result}");
+}
+
+/// <summary>
+/// The host's side of a battle: where its waves come from, what it orders as it plays, the experience that each level of
+/// the hero needs (none: the hero stays at its level), the experience that the hero starts with, and the ability that the
+/// host takes at each level that the hero gains, in turn.
+/// </summary>
+internal sealed record HostPlay(float RingRadius, Order[] Orders, float[]? LevelExp = null, GameMode Stage = GameMode.Chapter,
+    float Experience = 0, int[]? Choices = null, DuelPlay? Duel = null)
 {
     /// <summary>How long a battle of the laws lasts.</summary>
     public const int Frames = 240;
 
     public override string ToString() => FormattableString.Invariant(
-        $"ring {RingRadius}, orders [{string.Join(" ", Orders)}]{(LevelExp is null ? "" : $", levels [{string.Join(",", LevelExp)}]")}{(Stage == GameMode.Chapter ? "" : $", {Stage}")}");
+        $"ring {RingRadius}, orders [{string.Join(" ", Orders)}]{(LevelExp is null ? "" : $", levels [{string.Join(",", LevelExp)}]")}{(Stage == GameMode.Chapter ? "" : $", {Stage}")}")
+        + (Experience == 0 ? "" : FormattableString.Invariant($", experience {Experience}"))
+        + (Choices is null ? "" : $", choices [{string.Join(",", Choices)}]")
+        + (Duel is { } duel ? $", {duel}" : "");
+
+    /// <summary>Frames that the battle plays: a duel's show is played out after its start.</summary>
+    public int FrameCount => Duel is null ? Frames : Frames + DuelPlay.ShowFrames;
 
     // Of a command's argument, one value for each id of the pool: frames a second that a host's screen may run at, tenths of a
     // second of invincibility (0 is without end), gold won or spent, health healed.
@@ -76,4 +96,18 @@ internal sealed record HostPlay(float RingRadius, Order[] Orders, float[]? Level
     /// <summary>Up to a dozen orders, at least one of them a buff for the hero.</summary>
     public static Gen<HostPlay> Giving { get; } = Gen.Select(Draw, Gen.Int[0, Frames - 1], RecordDraw.Id)
         .Select((play, frame, buff) => play with { Orders = [.. play.Orders.Append(new Order(frame, HostCommand.BuffHero, buff, 0, 0)).OrderBy(order => order.Frame)] });
+
+    // The hero starts at level 1, so a table of one entry gives no level; a few cheap levels and the experience for some of them.
+    private static readonly Gen<float[]> CheapLevels = Gen.Int[1, 5].Select(points => (float)points).Array[2, 6];
+
+    /// <summary>
+    /// A play whose hero starts with experience for a few cheap levels, and whose host takes an ability of the pool at each
+    /// level gained, as a host's choice at a level up does.
+    /// </summary>
+    public static Gen<HostPlay> Levelling { get; } = Gen.Select(Draw, CheapLevels, Gen.Int[0, 20], RecordDraw.Id.Array[1, 4])
+        .Select((play, levels, experience, choices) => play with { LevelExp = levels, Experience = experience, Choices = choices });
+
+    /// <summary>A royal battle whose duel starts within its frames, with either outcome or one that names neither.</summary>
+    public static Gen<HostPlay> Duelling { get; } = Gen.Select(Draw, Gen.Int[0, Frames - 1], Gen.OneOfConst(0, 1, 7))
+        .Select((play, frame, result) => play with { Stage = GameMode.Royal, Duel = new DuelPlay(frame, result) });
 }
