@@ -236,6 +236,12 @@ public sealed partial class BattleLawTests
             new BuffDef { Id = 12, EffectId = [13], Duration = 2 }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
             new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
             new HostPlay(2, [new Order(10, HostCommand.BuffHero, 14, 0, 0), new Order(12, HostCommand.BuffHero, 12, 0, 0)]))),
+        // A rate of one buff, then an amount of another on the same stat, the rate ending first: its division took the
+        // amount that came after it down too.
+        ["a rate that ends over another buff's amount"] = () => LeftAsAloneGives(([new BuffDef { Id = 14, EffectId = [11], Duration = 2 },
+            new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
+            new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
+            new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0)]))),
         // The ability's buff gives itself again as it falls, a chain that a request a step later starts a step later.
         ["an ability whose buff spawns its own buffs as it falls, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
             new BuffDef { Id = 11, EffectId = [12, 11], StackInit = 13, DecreaseSpawnId = [11, 11, 0] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.7f }],
