@@ -43,6 +43,9 @@ internal struct BuffStatLoss : IBufferElement
 
     /// <summary>It multiplied by zero or less, which no division undoes.</summary>
     public bool IsTotal;
+
+    /// <summary>Orders the change among every buff's, by its first rise: a rate never scaled an amount after it.</summary>
+    public long Order;
 }
 
 /// <summary>A buff id that the unit refuses.</summary>

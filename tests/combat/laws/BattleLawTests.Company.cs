@@ -33,13 +33,42 @@ public sealed partial class BattleLawTests
 
     /// <summary>
     /// Two buffs on the hero, either ending first: once one has ended, the hero stands as its twin never given that one, with
-    /// the other's result as it alone gives it. A buff whose effects act on other buffs by their rule is not left out. The
-    /// hero holds no ability, so that the host's buffs are all its company.
+    /// the other's result as it alone gives it. A buff whose effects act on other buffs by their rule is not left out, nor a
+    /// rate that rose around another buff's amount. The hero holds no ability, so that the host's buffs are all its company.
     /// </summary>
     [Fact]
     public void TwoBuffsLeaveEachOtherAsAloneGives() => Sample(TwoBuffs, LeftAsAloneGives, Smaller);
 
-    private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle)
+    /// <summary>
+    /// A rate given, another buff's amount on its stat, the rate given again, and the rate ending first: its second rise
+    /// scaled the amount, which the twin never given the rate holds whole. Once both have ended, the twins stand alike.
+    /// </summary>
+    [Fact]
+    public void ARateThatRoseAroundAnAmountIsNotLeftOut()
+    {
+        IConfig[] records = [new BuffDef { Id = 14, EffectId = [11], Duration = 2 },
+            new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f, StackMode = (byte)BuffStackMode.StackAndRefresh, StackCount = 5 },
+            new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
+            new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }];
+        var play = new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0),
+            new Order(14, HostCommand.BuffHero, 12, 0, 0)]);
+
+        Assert.True(RoseAroundAnAmount(records, play.Orders, 12));
+        Assert.Contains("StatBasic.HpMax = 101.4", LeftAsAloneGives((records, play), exceptions: false));
+        Assert.Null(LeftAsAloneGives((records, play)));
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(play, given, TwinFrames);
+        }
+
+        Assert.Null(BattleLaws.GivenIsTakenBack(Twin(given: true), Twin(given: false)));
+    }
+
+    private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
+        LeftAsAloneGives(battle, exceptions: true);
+
+    private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle, bool exceptions)
     {
         var (records, play) = battle;
         IConfig[] kept = [];
@@ -52,7 +81,8 @@ public sealed partial class BattleLawTests
         }
 
         var together = Twin(_ => true);
-        foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct().Where(buff => !ActsOnOthers(kept, buff)).ToArray())
+        foreach (var left in play.Orders.Where(IsBuff).Select(order => order.Arg).Distinct()
+            .Where(buff => !exceptions || (!ActsOnOthers(kept, buff) && !RoseAroundAnAmount(kept, play.Orders, buff))).ToArray())
         {
             if (BattleLaws.LeftAsAloneGives(together, Twin(order => !IsBuff(order) || order.Arg != left), left) is { } broken)
                 return broken;
@@ -62,6 +92,37 @@ public sealed partial class BattleLawTests
     }
 
     private static bool IsBuff(Order order) => order.Command is HostCommand.BuffHero or HostCommand.BuffMonster;
+
+    // A rise of a rate multiplies the stat as it stands, the amounts in it included, and a rate's end divides out what
+    // its rises multiplied by, giving back whole the amounts that came after its first rise. When the rate rises again
+    // after another buff's amount on its stat came, or that amount rises again after the rate came, the amount holds a
+    // part of the rate's product that no record keeps: what each amount holds of each rate would have to be kept for the
+    // end to take back only that. The stat is whole again once both have ended, which the law of twins checks.
+    private static bool RoseAroundAnAmount(IConfig[] kept, Order[] orders, int rate)
+    {
+        var rated = StatsChanged(kept, rate, absolute: false);
+        if (rated.Length == 0)
+            return false;
+        var rises = PlacesOf(orders, rate);
+        foreach (var other in orders.Where(IsBuff).Select(order => order.Arg).Distinct().Where(buff => buff != rate))
+        {
+            var amounts = PlacesOf(orders, other);
+            if (StatsChanged(kept, other, absolute: true).Intersect(rated).Any()
+                && !(rises.Max() < amounts.Min() || amounts.Max() < rises.Min()))
+                return true;
+        }
+
+        return false;
+    }
+
+    private static int[] PlacesOf(Order[] orders, int buff) =>
+        [.. orders.Select((order, place) => (order, place)).Where(given => IsBuff(given.order) && given.order.Arg == buff)
+            .Select(given => given.place)];
+
+    private static byte[] StatsChanged(IConfig[] kept, int buff, bool absolute) =>
+        kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is not { } def ? []
+            : [.. kept.OfType<BuffChangeStatDef>()
+                .Where(change => def.EffectId.Contains(change.Id) && (change.Type == 0) == absolute).Select(change => change.Attr)];
 
     // The longest frame that a drawn play runs, in seconds.
     private const float LongestFrame = 1 / 30f;
@@ -236,6 +297,12 @@ public sealed partial class BattleLawTests
             new BuffDef { Id = 12, EffectId = [13], Duration = 2 }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
             new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
             new HostPlay(2, [new Order(10, HostCommand.BuffHero, 14, 0, 0), new Order(12, HostCommand.BuffHero, 12, 0, 0)]))),
+        // A rate of one buff, then an amount of another on the same stat, the rate ending first: its division took the
+        // amount that came after it down too.
+        ["a rate that ends over another buff's amount"] = () => LeftAsAloneGives(([new BuffDef { Id = 14, EffectId = [11], Duration = 2 },
+            new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
+            new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
+            new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0)]))),
         // The ability's buff gives itself again as it falls, a chain that a request a step later starts a step later.
         ["an ability whose buff spawns its own buffs as it falls, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
             new BuffDef { Id = 11, EffectId = [12, 11], StackInit = 13, DecreaseSpawnId = [11, 11, 0] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.7f }],

@@ -6,6 +6,9 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private const float ConversionTolerance = 0.0001f;
     private const int KindsWatched = TriggerType.AttrChangedReducePercent - TriggerType.AttrChangedAddVal + 1;
 
+    // Counts the records of stat changes made, which orders them: a buff's are made at its first rise, in its order.
+    private long _made;
+
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
     /// <summary>Adds only the share at playback, so that the other stat changes of this update survive.</summary>
@@ -163,7 +166,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private void ApplyRate(Buff buff, Span<BuffChangeAttr> changes, int entry, float rate, float shareOfStacks)
     {
         var (target, index) = (buff.Target, changes[entry].AttrId);
-        var before = LossOf(buff, entry).Factor;
+        var (before, order) = (LossOf(buff, entry).Factor, LossOf(buff, entry).Order);
         if (changes[entry].Delta >= 0)
             Scale(target, index, rate, shareOfStacks, ref LossOf(buff, entry));
         else if (shareOfStacks < 0)
@@ -173,42 +176,63 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
         // The rate scaled what the amounts on the stat hold there too, this buff's and every other buff's on the target: a
         // fall takes back its share of that, else each partial fall divides the amounts left behind, and an amount that
-        // ends under the rate leaves the rate's multiple of itself behind. A factor of 0 or less is undone by adding back
-        // what it took, which gives the amounts back as they were.
+        // ends under the rate leaves the rate's multiple of itself behind. A fall scales only the amounts that came before
+        // the rate: it never scaled those after it, and its division gives them back whole. A factor of 0 or less is
+        // undone by adding back what it took, which gives the amounts back as they were.
         var factor = LossOf(buff, entry).Factor / before;
         if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
             return;
+        var until = shareOfStacks > 0 ? order : long.MaxValue;
         for (var other = 0; other < changes.Length; other++)
         {
-            if (changes[other].Absolute && changes[other].AttrId == index)
+            if (changes[other].Absolute && changes[other].AttrId == index && LossOf(buff, other).Order < until)
                 LossOf(buff, other).Added *= factor;
         }
 
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(target))
         {
             if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value))
-                ScaleAmounts(child.Value, index, factor);
+                ScaleAmounts(child.Value, index, factor, until);
         }
     }
 
-    /// <summary>Scales what a buff's amounts on a stat have added, as a rate of another buff scaled the stat.</summary>
-    private void ScaleAmounts(Entity buff, int index, float factor)
+    /// <summary>Scales what a buff's amounts on a stat that came before a point have added, as a rate scaled the stat.</summary>
+    private void ScaleAmounts(Entity buff, int index, float factor, long until)
     {
         if (!Entities.TryGetBuffer<BuffStatLoss>(buff, out var losses))
             return;
         var changes = Entities.BufferOrEmpty<BuffChangeAttr>(buff);
         for (var other = 0; other < changes.Length && other < losses.Count; other++)
         {
-            if (changes[other].Absolute && changes[other].AttrId == index)
+            if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order < until)
                 losses[other].Added *= factor;
         }
+    }
+
+    /// <summary>What the amounts of the unit's buffs on a stat that came after a point have added, as they stand.</summary>
+    private float AddedAfter(Entity unit, int index, long order)
+    {
+        var added = 0f;
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (!Entities.Has<BuffData>(child.Value) || !Entities.TryGetBuffer<BuffStatLoss>(child.Value, out var losses))
+                continue;
+            var changes = Entities.BufferOrEmpty<BuffChangeAttr>(child.Value);
+            for (var other = 0; other < changes.Length && other < losses.Count; other++)
+            {
+                if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order > order)
+                    added += losses[other].Added;
+            }
+        }
+
+        return added;
     }
 
     private ref BuffStatLoss LossOf(Buff buff, int entry)
     {
         var losses = BufferOf<BuffStatLoss>(buff.Entity);
         while (losses.Count <= entry)
-            losses.Add(new BuffStatLoss { Factor = 1 });
+            losses.Add(new BuffStatLoss { Factor = 1, Order = ++_made });
         return ref losses[entry];
     }
 
@@ -268,12 +292,17 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// Divides by the product that the rises multiplied by, raised to the fall's share of the stacks (the whole of it for
     /// the last fall), not by a factor worked out now: rises in several steps compound, and the passive bonus or
     /// resistance may have changed since, so any other divisor would leave the stat off once the buff has ended, for the
-    /// rest of the battle.
+    /// rest of the battle. The amounts of buffs that came after the rate were never scaled by it: the division of the
+    /// whole stat takes them down too, so their share is given back, else another buff's amount would read as a fraction of
+    /// itself once the rate has ended.
     /// </summary>
     private void Divide(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
     {
         var factor = shareOfStacks >= 1 ? loss.Factor : MathF.Pow(loss.Factor, shareOfStacks);
+        var after = AddedAfter(unit, index, loss.Order);
         AddStat(unit, index, 1 - factor, absolute: false, revert: true);
+        if (after != 0)
+            AddStat(unit, index, after - after / (1 - (1 - factor)));
         loss.Factor = shareOfStacks >= 1 ? 1 : loss.Factor / factor;
     }
 
