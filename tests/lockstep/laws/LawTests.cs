@@ -29,14 +29,40 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     private static readonly Gen<DrawnBattle> Drawn = PlayDraw.Battles(RecordDraw.Content);
 
-    /// <summary>Laws 1 to 3 over every frame of a drawn battle.</summary>
+    /// <summary>
+    /// Laws 1 to 3 over every frame of a drawn battle. The flows of levels must be reached, or the laws pass over paths that
+    /// no battle takes: a chain whose next level starts, a defence whose next wave starts, a newcomer's level that is won,
+    /// and robots that play with a record of their difficulty.
+    /// </summary>
     [Fact]
-    public void EveryBattleKeepsTheLaws() => Sample(Drawn, drawn =>
+    public void EveryBattleKeepsTheLaws()
     {
-        var laws = new Laws();
-        LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], laws.After);
-        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
-    });
+        var reached = new Dictionary<string, int>();
+        Sample(Drawn, drawn =>
+        {
+            var (laws, robots) = (new Laws(), false);
+            var run = LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
+            {
+                laws.After(battle, frame);
+                robots |= frame == 1 && battle.World.PlayerDataStore.Players.Any(player => player.IsRobot)
+                    && battle.Factory.Reader.FetchAll<IRobotDef>().Any(robot => robot.Difficulty == drawn.Host?.Difficulty);
+            });
+            Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+
+            var progressed = drawn.Host?.Type switch
+            {
+                GameType.MultiPlayer => " level 1 started",
+                GameType.Rorovu => " wave 1 ended",
+                GameType.NewBie => " won",
+                _ => null,
+            };
+            foreach (var path in new[] { run.Levels.Any(told => progressed is not null && told.EndsWith(progressed, StringComparison.Ordinal)) ? $"{drawn.Host?.Type}" : null, robots ? "robots" : null }.OfType<string>())
+                reached[path] = reached.GetValueOrDefault(path) + 1;
+        });
+
+        output.WriteLine(string.Join(", ", reached.Select(path => $"{path.Key} {path.Value}")));
+        Assert.All([.. Enum.GetNames<GameType>(), "robots"], path => Assert.True(reached.GetValueOrDefault(path) > 0, $"no battle reached {path}"));
+    }
 
     /// <summary>
     /// Law 3 counts the bullets of each root apart, as the ceiling does: two heroes may keep 3,000 each, where the law read
@@ -211,6 +237,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
         Assert.True(expected.Digests.Count == actual.Digests.Count, $"{client}: played {actual.Digests.Count} frames, not {expected.Digests.Count}");
         var differs = expected.Digests.Zip(actual.Digests).FirstOrDefault(pair => pair.First != pair.Second);
         Assert.True(differs == default, $"{client}: first differs at frame {differs.Second.Frame}");
+        Assert.True(expected.Levels.SequenceEqual(actual.Levels), $"{client}: the levels told {string.Join("; ", actual.Levels)}, not {string.Join("; ", expected.Levels)}");
     }
 
     /// <summary>

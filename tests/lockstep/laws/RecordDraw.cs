@@ -74,6 +74,10 @@ public static partial class RecordDraw
     private static readonly Gen<(int Id, int Amount)> AttributeAmount =
         Gen.Select(Gen.OneOfConst([.. Enum.GetValues<AttributeEnum>().Select(id => (int)id)]), Gen.Int[0, 10 * LargestAmount]);
 
+    private static readonly Gen<object?> TheBattlesMap = ValueOfType(typeof(int)).Select(_ => (object?)0);
+
+    private static readonly Gen<object?> OfThePool = ValueOfType(typeof(int)).Select(value => (object?)Ids[(int)value! % Ids.Length]);
+
     /// <summary>A body of one value, in units.</summary>
     private static readonly Gen<object?> Diameter = Gen.Int[1, 4 * LargestAmount].Select(quarters => (object?)new[] { (fix)quarters / 4 });
 
@@ -93,11 +97,28 @@ public static partial class RecordDraw
         // A hero has health: one without stands alive at none, which the load does not refuse as it does a monster's.
         [(typeof(HeroItemDef), nameof(IHeroItemDef.BasicAttr))] = Gen.Select(Gen.Int[1, 10 * LargestAmount], AttributeAmount.Array[0, LongestList / 2])
             .Select(drawn => (object?)(int[])[(int)AttributeEnum.HpMax, drawn.Item1, .. drawn.Item2.SelectMany(pair => new[] { pair.Id, pair.Amount })]),
+        // A robot's record gives its hero the attributes in place of the hero's own, each set outright, so its health comes
+        // once. Drawn as the other lists of pairs, so that the draws after it stay as they were.
+        [(typeof(RobotDef), nameof(IRobotDef.Property))] = AttributeAmount.Array[0, LongestList].Select(pairs => (object?)(int[])
+            [(int)AttributeEnum.HpMax, 5 * LargestAmount, .. pairs.Where(pair => pair.Id != (int)AttributeEnum.HpMax).SelectMany(pair => new[] { pair.Id, pair.Amount })]),
         [(typeof(MonsterDef), nameof(IMonsterDef.Type))] = Gen.Frequency(
             (4, Gen.Const((object?)(byte)CharacterEnum.Monster)), (1, Gen.Enum<CharacterEnum>().Select(type => (object?)(byte)type))),
         [(typeof(MonsterDef), nameof(IMonsterDef.Hp))] = Gen.Int[1, 10 * LargestAmount].Select(health => (object?)(fix)health),
         [(typeof(MonsterDef), nameof(IMonsterDef.CollisionDiameter))] = Diameter,
         [(typeof(MonsterDef), nameof(IMonsterDef.HitCollisionDiameter))] = Diameter,
+
+        // A level's map is the battle's own, the one map that has a file; the load does not check it, and a level of
+        // another would fail where it is walked to. Drawn as any number first, so that the draws after it stay as they were.
+        [(typeof(ChapterDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
+        [(typeof(ChallengeChapterDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
+        [(typeof(CommPworldDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
+
+        // The chain that a level is of and the group that a defence's wave is of come from the pool, so that levels and waves
+        // share them as content does; drawn as any number and then taken round the pool, so that the draws after stay.
+        [(typeof(ChapterDef), nameof(IGameChapter.BeginId))] = OfThePool,
+        [(typeof(ChallengeChapterDef), nameof(IGameChapter.BeginId))] = OfThePool,
+        [(typeof(CommPworldDef), nameof(IGameChapter.BeginId))] = OfThePool,
+        [(typeof(DefendDef), nameof(IDefendDef.Group))] = OfThePool,
     };
 
     /// <summary>
