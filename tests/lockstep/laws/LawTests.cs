@@ -22,6 +22,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
         // A slow bullet made where a fast one ends; a monster free of the map; buffs of units that wait behind a marker.
         "1_XqNN9N1zR1", "ceFNWZpK_0l1", "cdoA1_2J9_k1", "fIwmMA1C05Y1",
+        // A chain of levels that goes on to a level of its own spawn groups, which few of the others reach.
+        "doJKhPiu2xo1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -49,14 +51,15 @@ public sealed partial class LawTests(ITestOutputHelper output)
             });
             Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
 
+            // A defence that is over at once, before its first wave could come, has reached none of its own steps.
             var progressed = drawn.Host?.Type switch
             {
-                GameType.MultiPlayer => " level 1 started",
-                GameType.Rorovu => " wave 1 ended",
-                GameType.NewBie => " won",
-                _ => null,
+                GameType.MultiPlayer => run.Levels.Any(told => told.EndsWith(" level 1 started", StringComparison.Ordinal)),
+                GameType.Rorovu => run.Levels.Any(told => told.EndsWith(" wave 1 ended", StringComparison.Ordinal) || told != "1 defended" && told.EndsWith(" defended", StringComparison.Ordinal)),
+                GameType.NewBie => run.Levels.Any(told => told.EndsWith(" won", StringComparison.Ordinal)),
+                _ => false,
             };
-            foreach (var path in new[] { run.Levels.Any(told => progressed is not null && told.EndsWith(progressed, StringComparison.Ordinal)) ? $"{drawn.Host?.Type}" : null, robots ? "robots" : null }.OfType<string>())
+            foreach (var path in new[] { progressed ? $"{drawn.Host?.Type}" : null, robots ? "robots" : null }.OfType<string>())
                 reached[path] = reached.GetValueOrDefault(path) + 1;
         });
 

@@ -76,7 +76,6 @@ public static partial class RecordDraw
 
     private static readonly Gen<object?> TheBattlesMap = ValueOfType(typeof(int)).Select(_ => (object?)0);
 
-    private static readonly Gen<object?> OfThePool = ValueOfType(typeof(int)).Select(value => (object?)Ids[(int)value! % Ids.Length]);
 
     /// <summary>A body of one value, in units.</summary>
     private static readonly Gen<object?> Diameter = Gen.Int[1, 4 * LargestAmount].Select(quarters => (object?)new[] { (fix)quarters / 4 });
@@ -112,14 +111,20 @@ public static partial class RecordDraw
         [(typeof(ChapterDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
         [(typeof(ChallengeChapterDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
         [(typeof(CommPworldDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
-
-        // The chain that a level is of and the group that a defence's wave is of come from the pool, so that levels and waves
-        // share them as content does; drawn as any number and then taken round the pool, so that the draws after stay.
-        [(typeof(ChapterDef), nameof(IGameChapter.BeginId))] = OfThePool,
-        [(typeof(ChallengeChapterDef), nameof(IGameChapter.BeginId))] = OfThePool,
-        [(typeof(CommPworldDef), nameof(IGameChapter.BeginId))] = OfThePool,
-        [(typeof(DefendDef), nameof(IDefendDef.Group))] = OfThePool,
     };
+
+    // Numbers that name what the load does not check, taken round the pool and 0 so that records share them as content does:
+    // the chain that a level is of, the group that a defence's wave is of, and the host's spawn groups that a level or a
+    // wave starts, which are the drawn spawners, or none. Drawn as any number first, so that the draws after them stay as they were.
+    private static readonly int[] OrNone = [0, .. Ids];
+
+    private static readonly HashSet<(Type Kind, string Field)> RoundThePool =
+    [
+        .. new[] { typeof(ChapterDef), typeof(ChallengeChapterDef), typeof(CommPworldDef) }
+            .SelectMany(kind => new[] { (kind, nameof(IGameChapter.BeginId)), (kind, nameof(IGameChapter.SpawnGroupIds)) }),
+        (typeof(DefendDef), nameof(IDefendDef.Group)),
+        (typeof(DefendDef), nameof(IDefendDef.SpawnGroupIds)),
+    ];
 
     /// <summary>
     /// The fields that name records, found by the load's own checks: a field is one where a record naming an id that is
@@ -278,7 +283,15 @@ public static partial class RecordDraw
         });
     }
 
-    private static Gen<object?> ValueOf(Type kind, PropertyInfo field)
+    private static Gen<object?> ValueOf(Type kind, PropertyInfo field) =>
+        !RoundThePool.Contains((kind, field.Name)) ? Drawn(kind, field) : Drawn(kind, field).Select(value => value switch
+        {
+            int number => (object?)OrNone[number % OrNone.Length],
+            int[] numbers => numbers.Select(number => OrNone[number % OrNone.Length]).ToArray(),
+            _ => throw new NotSupportedException($"{kind.Name}.{field.Name} is not of numbers"),
+        });
+
+    private static Gen<object?> Drawn(Type kind, PropertyInfo field)
     {
         var type = field.PropertyType;
         if (FieldShapes.TryGetValue((kind, field.Name), out var shape))
