@@ -33,8 +33,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     /// <summary>
     /// Laws 1 to 3 over every frame of a drawn battle. The flows of levels must be reached, or the laws pass over paths that
-    /// no battle takes: a chain whose next level starts, a defence whose next wave starts, a newcomer's level that is won,
-    /// and robots that play with a record of their difficulty.
+    /// no battle takes: a chain whose next level starts, a defence whose next wave starts or that ends after its first, a
+    /// newcomer's level that is won, and robots that play with a record of their difficulty.
     /// </summary>
     [Fact]
     public void EveryBattleKeepsTheLaws()
