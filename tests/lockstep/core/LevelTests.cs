@@ -82,26 +82,29 @@ public sealed class LevelTests : IDisposable
         Assert.False(Context.IsLockInput);
     }
 
+    /// <summary>Groups 3 and 4 by default. An endless defence passes over a group without waves (5, 6), and is over when none has any.</summary>
     [Theory]
     [InlineData(GameMode.Level, "wave 1, defended, defended, defended", new[] { 32 })]
     [InlineData(GameMode.Endless, "wave 1, wave 2, wave 3, wave 4", new[] { 32, 41, 31, 32 })]
-    public void ADefencePlaysItsWavesInOrderAndCyclesItsGroupsWhenEndless(GameMode mode, string calls, int[] groups)
+    [InlineData(GameMode.Endless, "wave 1, wave 2, wave 3, wave 4", new[] { 32, 31, 32, 31 }, 3, 5)]
+    [InlineData(GameMode.Endless, "defended, defended, defended, defended", new int[0], 5, 6)]
+    public void ADefencePlaysItsWavesInOrderAndCyclesItsGroupsWhenEndless(GameMode mode, string calls, int[] started, params int[] groups)
     {
-        var started = new List<int>();
+        var startedNow = new List<int>();
         foreach (var id in (int[])[32, 41, 31])
         {
             _battle.Records.Add(new DefendDef { Id = id, Group = id / 10, Wave = id % 10, SpawnGroupIds = [id] });
             _battle.Hooks.Spawners[id] = new TestSpawner(TestSpawner.Monsters(0));
         }
 
-        Context.OnWaveEnd += _ => started.Add(_battle.Hooks.Spawners.Single(
+        Context.OnWaveEnd += _ => startedNow.Add(_battle.Hooks.Spawners.Single(
             entry => entry.Value == _battle.World.GetExistingSystem<SpawnSystem>().FindSpawner<TestSpawner>()).Key);
         (Context.UserData[Keys.GameType], Context.UserData[Keys.GameMode]) = (GameType.Rorovu, mode);
-        Levels.InitChapterLevels(null, GameType.Rorovu, [3, 4]);
+        Levels.InitChapterLevels(null, GameType.Rorovu, groups is [] ? [3, 4] : groups);
         _battle.Step(4);
 
         Assert.Equal(calls, string.Join(", ", _calls));
-        Assert.Equal(groups, started);
+        Assert.Equal(started, startedNow);
     }
 
     [Fact]

@@ -108,6 +108,22 @@ public sealed class PlayerTests : IDisposable
     }
 
     /// <summary>
+    /// A robot of a difficulty without a record plays with its hero's own attributes, as a player does: it entered with none,
+    /// alive at 0 health.
+    /// </summary>
+    [Fact]
+    public void ARobotOfADifficultyWithoutARecordPlaysWithItsHerosOwnAttributes()
+    {
+        _battle.Records.Add(new RobotDef { Id = 1, Difficulty = 2, Property = [Atk, 1] });
+        _battle.UserData[Keys.DiffLevel] = 1;
+        Join(2).State = PworldPlayerState.PpsRobot;
+        _battle.Start().Step();
+
+        var hero = Assert.Single(Store.GetAllRobotPlayer()).Character!;
+        Assert.Equal((100, 100), ((int)hero.MaxHealth, (int)hero.Health));
+    }
+
+    /// <summary>
     /// Attack 100 with a multiplier of half from the entry, and a quarter more from the ability that the entry grants:
     /// the default one, an equipment's, or a robot's default.
     /// </summary>
@@ -179,10 +195,11 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void ARobotWhoseHeroIsGoneIsPassedOverWhenRobotsGetTheirBehaviour()
     {
+        // A behaviour that is not there, which the load refuses: read as it is, any call for the robot would throw.
         _battle.Records.Add(Enumerable.Range(1, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Behavior = 404 }));
         _battle.UserData[Keys.DiffLevel] = 1;
         Join(2).State = PworldPlayerState.PpsRobot;
-        _battle.Start().Step();
+        _battle.ReadingRecordsAsIs().Start().Step();
         Store.GetPlayer(2)!.Dispose();
 
         Assert.Null(Record.Exception(_battle.Context.DealRobot));

@@ -18,8 +18,11 @@ public enum Delivery
     Replayed,
 }
 
-/// <summary>What a client computed: the digest after each frame, the error lines, and the pooled objects still out at the end.</summary>
-public sealed record ClientRun(List<(int Frame, ulong Digest)> Digests, string[] Errors, Dictionary<Type, int> Active);
+/// <summary>
+/// What a client computed: the digest after each frame, the error lines, the pooled objects still out at the end, and what
+/// the levels told the host, frame by frame.
+/// </summary>
+public sealed record ClientRun(List<(int Frame, ulong Digest)> Digests, string[] Errors, Dictionary<Type, int> Active, List<string> Levels);
 
 /// <summary>Plays a drawn battle as one client does, on the fixture's map of two spawn points.</summary>
 public static class LawBattle
@@ -60,16 +63,25 @@ public static class LawBattle
     /// <param name="afterFrame">Asked after each frame, as the laws are.</param>
     public static ClientRun Play(DrawnBattle drawn, Delivery delivery, uint local, Action<TestBattle, int>? afterFrame = null)
     {
-        var digests = new List<(int, ulong)>();
+        var (digests, levels) = (new List<(int, ulong)>(), new List<string>());
         using var battle = new TestBattle([.. BaseRecords, .. drawn.Records]);
-        battle.AddMap(0, $$"""{"walkableBox": {"min": [-{{TestBattle.MapRadius}}, -{{TestBattle.MapRadius}}], "max": [{{TestBattle.MapRadius}}, {{TestBattle.MapRadius}}]} }""", -20, 0, 20, 0);
+        // The portal spans the map, so that the heroes go on as soon as a level is cleared, wherever they stand.
+        var box = $$"""{"min": [-{{TestBattle.MapRadius}}, -{{TestBattle.MapRadius}}], "max": [{{TestBattle.MapRadius}}, {{TestBattle.MapRadius}}]}""";
+        battle.AddMap(0, $$"""{"walkableBox": {{box}}, "portalBox": {{box}} }""", -20, 0, 20, 0);
         battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
+        battle.UserData[GameLogicUserDataKeys.DiffLevel] = drawn.Host?.Difficulty ?? 0;
+        if (drawn.Host?.Type is { } type)
+            (battle.UserData[GameLogicUserDataKeys.GameType], battle.UserData[GameLogicUserDataKeys.GameMode]) = (type, drawn.Host.Mode);
         try
         {
             battle.Build();
+            Listen(battle.Context, levels);
             battle.Client.FramePlayed = frame =>
             {
-                // The host starts its waves at a frame, which every client plays, not at a moment of its own.
+                // The host starts its levels at a frame, which every client plays, not at a moment of its own: a flow before
+                // the first step that runs the systems, which would find its first level cleared, as nothing has come yet.
+                if (frame.Index == 0 && drawn.Host?.Type is not null)
+                    StartLevels(battle, drawn);
                 if (frame.Index == 1)
                     StartWaves(battle, drawn);
                 digests.Add((frame.Index, StateDigest.Of(battle)));
@@ -78,7 +90,7 @@ public static class LawBattle
             };
             Deliver(battle, drawn, delivery);
             battle.World.Clear();
-            return new ClientRun(digests, battle.Log.Take(LogLevel.Error), battle.Factory.Pools.ToDictionary(pool => pool.Key, pool => pool.Value.CountActive));
+            return new ClientRun(digests, battle.Log.Take(LogLevel.Error), battle.Factory.Pools.ToDictionary(pool => pool.Key, pool => pool.Value.CountActive), levels);
         }
         finally
         {
@@ -87,12 +99,62 @@ public static class LawBattle
         }
     }
 
+    /// <summary>
+    /// Starts the flow of levels of the drawn game type, as a host does, and its first spawn groups: a chapter's own, the
+    /// first wave's of a defence, or else every drawn wave. A chain needs a chapter record, and without one kept the battle
+    /// runs no flow.
+    /// </summary>
+    private static void StartLevels(TestBattle battle, DrawnBattle drawn)
+    {
+        var reader = battle.Factory.Reader;
+        int[] first = [.. Waves(battle, drawn).Select(wave => wave.Id)];
+        var levels = battle.World.GetExistingSystem<LevelSystem>();
+        var chapters = reader.FetchAll<IGameChapter>().OrderBy(chapter => chapter.GetType().Name, StringComparer.Ordinal).ThenBy(chapter => chapter.Id).ToList();
+        switch (drawn.Host?.Type)
+        {
+            case GameType.NewBie:
+                levels.InitChapterLevels(null, GameType.NewBie, null);
+                break;
+            case GameType.Rorovu:
+                levels.InitChapterLevels(null, GameType.Rorovu, drawn.Host.Groups);
+                first = reader.FetchAll<IDefendDef>().Where(wave => wave.Group == drawn.Host.Groups[0]).OrderBy(wave => wave.Wave).FirstOrDefault()?.SpawnGroupIds ?? first;
+                break;
+            case GameType.MultiPlayer when chapters.Count > 0:
+                var chapter = chapters[drawn.Host.Chapter % chapters.Count];
+                levels.InitChapterLevels(chapter, GameType.MultiPlayer, null);
+                first = chapter.SpawnGroupIds;
+                break;
+        }
+
+        battle.World.GetExistingSystem<SpawnSystem>().Start(first);
+    }
+
+    /// <summary>Starts every drawn wave where no flow did, and gives the robots their behaviour, now that every player is in.</summary>
     private static void StartWaves(TestBattle battle, DrawnBattle drawn)
+    {
+        if (drawn.Host?.Type is null)
+            battle.World.GetExistingSystem<SpawnSystem>().Start([.. Waves(battle, drawn).Select(wave => wave.Id)]);
+        battle.Context.DealRobot();
+    }
+
+    /// <summary>The drawn spawners, each set to come after its drawn time, for the host to start.</summary>
+    private static List<ISpawnerDef> Waves(TestBattle battle, DrawnBattle drawn)
     {
         var waves = battle.Factory.Reader.FetchAll<ISpawnerDef>().Where(def => RecordDraw.Ids.Contains(def.Id)).ToList();
         foreach (var wave in waves)
             battle.Hooks.Spawners[wave.Id] = new TestSpawner(wave, after: (fix)drawn.WaveTenths[Array.IndexOf(RecordDraw.Ids, wave.Id)] / 10);
-        battle.World.GetExistingSystem<SpawnSystem>().Start([.. waves.Select(wave => wave.Id)]);
+        return waves;
+    }
+
+    /// <summary>Writes down what the levels tell the host, with the frame it came in.</summary>
+    private static void Listen(GamePlayLogicContext context, List<string> levels)
+    {
+        string At(string told) => $"{context.LogicFrame.FrameIndex} {told}";
+        context.OnLevelEnd = index => levels.Add(At($"level {index} ended"));
+        context.OnNextLevelStart = index => levels.Add(At($"level {index} started"));
+        context.OnWaveEnd = index => levels.Add(At($"wave {index} ended"));
+        context.OnDefend = () => levels.Add(At("defended"));
+        context.OnNewBieEnd = inTime => levels.Add(At(inTime ? "won" : "out of time"));
     }
 
     private static void Deliver(TestBattle battle, DrawnBattle drawn, Delivery delivery)

@@ -22,6 +22,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
         // A slow bullet made where a fast one ends; a monster free of the map; buffs of units that wait behind a marker.
         "1_XqNN9N1zR1", "ceFNWZpK_0l1", "cdoA1_2J9_k1", "fIwmMA1C05Y1",
+        // A chain of levels that goes on to a level of its own spawn groups, which few of the others reach.
+        "doJKhPiu2xo1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -29,14 +31,41 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     private static readonly Gen<DrawnBattle> Drawn = PlayDraw.Battles(RecordDraw.Content);
 
-    /// <summary>Laws 1 to 3 over every frame of a drawn battle.</summary>
+    /// <summary>
+    /// Laws 1 to 3 over every frame of a drawn battle. The flows of levels must be reached, or the laws pass over paths that
+    /// no battle takes: a chain whose next level starts, a defence whose next wave starts or that ends after its first, a
+    /// newcomer's level that is won, and robots that play with a record of their difficulty.
+    /// </summary>
     [Fact]
-    public void EveryBattleKeepsTheLaws() => Sample(Drawn, drawn =>
+    public void EveryBattleKeepsTheLaws()
     {
-        var laws = new Laws();
-        LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], laws.After);
-        Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
-    });
+        var reached = new Dictionary<string, int>();
+        Sample(Drawn, drawn =>
+        {
+            var (laws, robots) = (new Laws(), false);
+            var run = LawBattle.Play(drawn, Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
+            {
+                laws.After(battle, frame);
+                robots |= frame == 1 && battle.World.PlayerDataStore.Players.Any(player => player.IsRobot)
+                    && battle.Factory.Reader.FetchAll<IRobotDef>().Any(robot => robot.Difficulty == drawn.Host?.Difficulty);
+            });
+            Assert.True(laws.Broken.Count == 0, string.Join("\n", laws.Broken));
+
+            // A defence that is over at once, before its first wave could come, has reached none of its own steps.
+            var progressed = drawn.Host?.Type switch
+            {
+                GameType.MultiPlayer => run.Levels.Any(told => told.EndsWith(" level 1 started", StringComparison.Ordinal)),
+                GameType.Rorovu => run.Levels.Any(told => told.EndsWith(" wave 1 ended", StringComparison.Ordinal) || told != "1 defended" && told.EndsWith(" defended", StringComparison.Ordinal)),
+                GameType.NewBie => run.Levels.Any(told => told.EndsWith(" won", StringComparison.Ordinal)),
+                _ => false,
+            };
+            foreach (var path in new[] { progressed ? $"{drawn.Host?.Type}" : null, robots ? "robots" : null }.OfType<string>())
+                reached[path] = reached.GetValueOrDefault(path) + 1;
+        });
+
+        output.WriteLine(string.Join(", ", reached.Select(path => $"{path.Key} {path.Value}")));
+        Assert.All([.. Enum.GetNames<GameType>(), "robots"], path => Assert.True(reached.GetValueOrDefault(path) > 0, $"no battle reached {path}"));
+    }
 
     /// <summary>
     /// Law 3 counts the bullets of each root apart, as the ceiling does: two heroes may keep 3,000 each, where the law read
@@ -211,6 +240,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
         Assert.True(expected.Digests.Count == actual.Digests.Count, $"{client}: played {actual.Digests.Count} frames, not {expected.Digests.Count}");
         var differs = expected.Digests.Zip(actual.Digests).FirstOrDefault(pair => pair.First != pair.Second);
         Assert.True(differs == default, $"{client}: first differs at frame {differs.Second.Frame}");
+        Assert.True(expected.Levels.SequenceEqual(actual.Levels), $"{client}: the levels told {string.Join("; ", actual.Levels)}, not {string.Join("; ", expected.Levels)}");
     }
 
     /// <summary>

@@ -74,6 +74,9 @@ public static partial class RecordDraw
     private static readonly Gen<(int Id, int Amount)> AttributeAmount =
         Gen.Select(Gen.OneOfConst([.. Enum.GetValues<AttributeEnum>().Select(id => (int)id)]), Gen.Int[0, 10 * LargestAmount]);
 
+    private static readonly Gen<object?> TheBattlesMap = ValueOfType(typeof(int)).Select(_ => (object?)0);
+
+
     /// <summary>A body of one value, in units.</summary>
     private static readonly Gen<object?> Diameter = Gen.Int[1, 4 * LargestAmount].Select(quarters => (object?)new[] { (fix)quarters / 4 });
 
@@ -93,12 +96,35 @@ public static partial class RecordDraw
         // A hero has health: one without stands alive at none, which the load does not refuse as it does a monster's.
         [(typeof(HeroItemDef), nameof(IHeroItemDef.BasicAttr))] = Gen.Select(Gen.Int[1, 10 * LargestAmount], AttributeAmount.Array[0, LongestList / 2])
             .Select(drawn => (object?)(int[])[(int)AttributeEnum.HpMax, drawn.Item1, .. drawn.Item2.SelectMany(pair => new[] { pair.Id, pair.Amount })]),
+        // A robot's record gives its hero the attributes in place of the hero's own, each set outright, so its health comes
+        // once. Drawn as the other lists of pairs, so that the draws after it stay as they were.
+        [(typeof(RobotDef), nameof(IRobotDef.Property))] = AttributeAmount.Array[0, LongestList].Select(pairs => (object?)(int[])
+            [(int)AttributeEnum.HpMax, 5 * LargestAmount, .. pairs.Where(pair => pair.Id != (int)AttributeEnum.HpMax).SelectMany(pair => new[] { pair.Id, pair.Amount })]),
         [(typeof(MonsterDef), nameof(IMonsterDef.Type))] = Gen.Frequency(
             (4, Gen.Const((object?)(byte)CharacterEnum.Monster)), (1, Gen.Enum<CharacterEnum>().Select(type => (object?)(byte)type))),
         [(typeof(MonsterDef), nameof(IMonsterDef.Hp))] = Gen.Int[1, 10 * LargestAmount].Select(health => (object?)(fix)health),
         [(typeof(MonsterDef), nameof(IMonsterDef.CollisionDiameter))] = Diameter,
         [(typeof(MonsterDef), nameof(IMonsterDef.HitCollisionDiameter))] = Diameter,
+
+        // A level's map is the battle's own, the one map that has a file; the load does not check it, and a level of
+        // another would fail where it is walked to. Drawn as any number first, so that the draws after it stay as they were.
+        [(typeof(ChapterDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
+        [(typeof(ChallengeChapterDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
+        [(typeof(CommPworldDef), nameof(IGameChapter.MapId))] = TheBattlesMap,
     };
+
+    // Numbers that name what the load does not check, taken round the pool and 0 so that records share them as content does:
+    // the chain that a level is of, the group that a defence's wave is of, and the host's spawn groups that a level or a
+    // wave starts, which are the drawn spawners, or none. Drawn as any number first, so that the draws after them stay as they were.
+    private static readonly int[] OrNone = [0, .. Ids];
+
+    private static readonly HashSet<(Type Kind, string Field)> RoundThePool =
+    [
+        .. new[] { typeof(ChapterDef), typeof(ChallengeChapterDef), typeof(CommPworldDef) }
+            .SelectMany(kind => new[] { (kind, nameof(IGameChapter.BeginId)), (kind, nameof(IGameChapter.SpawnGroupIds)) }),
+        (typeof(DefendDef), nameof(IDefendDef.Group)),
+        (typeof(DefendDef), nameof(IDefendDef.SpawnGroupIds)),
+    ];
 
     /// <summary>
     /// The fields that name records, found by the load's own checks: a field is one where a record naming an id that is
@@ -257,7 +283,15 @@ public static partial class RecordDraw
         });
     }
 
-    private static Gen<object?> ValueOf(Type kind, PropertyInfo field)
+    private static Gen<object?> ValueOf(Type kind, PropertyInfo field) =>
+        !RoundThePool.Contains((kind, field.Name)) ? Drawn(kind, field) : Drawn(kind, field).Select(value => value switch
+        {
+            int number => (object?)OrNone[number % OrNone.Length],
+            int[] numbers => numbers.Select(number => OrNone[number % OrNone.Length]).ToArray(),
+            _ => throw new NotSupportedException($"{kind.Name}.{field.Name} is not of numbers"),
+        });
+
+    private static Gen<object?> Drawn(Type kind, PropertyInfo field)
     {
         var type = field.PropertyType;
         if (FieldShapes.TryGetValue((kind, field.Name), out var shape))

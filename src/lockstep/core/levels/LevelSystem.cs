@@ -163,9 +163,15 @@ public sealed partial class LevelSystem : LogicSystemBase
         if (this.GetGameMode() == GameMode.Level || _groups.Length <= 1)
             return false;
 
-        _indexGroups = (_indexGroups + 1) % _groups.Length;
-        SetDefendDefs();
-        return true;
+        // A group without waves adds none, and the wave after the last would be read past the end in every step: the next
+        // group that has some is taken, and with none in any the defence is over.
+        for (var tried = 0; tried < _groups.Length && _wave >= _defendDefs.Count; tried++)
+        {
+            _indexGroups = (_indexGroups + 1) % _groups.Length;
+            SetDefendDefs();
+        }
+
+        return _wave < _defendDefs.Count;
     }
 
     private void SetDefendDefs()

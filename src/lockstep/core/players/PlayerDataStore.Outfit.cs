@@ -62,8 +62,10 @@ public sealed partial class PlayerDataStore
         hero.Uin = playerData.Uin;
         logicHooks.SpawnPlayerProcessor?.ProcessSpawnedPlayerCharacter(hero);
 
-        if (playerData.State == PworldPlayerState.PpsRobot)
-            InitAttributes(hero, PairsOf(context.DrawRobotDef()?.Property));
+        // A robot of a difficulty that has no record plays as a player does: with none of its own it would enter with no
+        // attributes at all, alive at 0 health, which nothing can kill.
+        if (playerData.State == PworldPlayerState.PpsRobot && context.DrawRobotDef() is { } robot)
+            InitAttributes(hero, PairsOf(robot.Property));
         else
             InitPlayerAttributes(hero, SumPairs(def.BasicAttr), playerData.Info.Attrs);
     }
