@@ -243,6 +243,9 @@ public sealed partial class BattleLawTests
         ["a buff that ends itself within a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 11, EffectId = [12, 13], Duration = 10 },
             new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2 }, new BuffSuicideDef { Id = 13 }],
             new HostPlay(4, []), new Order(100, HostCommand.BuffHero, 11, 0, 0))),
+        // A reset buff that expires at once loses a stack a step: the later of two requests a step apart leaves it a stack more.
+        ["a reset buff that expires within a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 11, StackInit = 5,
+            StackCount = 5, DecreaseCount = 1, Duration = 0.01f, StackMode = (byte)BuffStackMode.Reset }], new HostPlay(4, []), new Order(100, HostCommand.BuffHero, 11, 0, 0))),
         // The same buff given by an ability, as the long run drew it.
         ["an ability whose buff ends itself within a step, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
             new BuffDef { Id = 11, EffectId = [12, 13, 11], Duration = 0.9f }, new BuffSuicideDef { Id = 11 }, new BuffAttrListenerDef { Id = 12 },
