@@ -356,6 +356,60 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal((false, null), (wolf.ActiveSelf, wolf.Transform.Parent));
     }
 
+    /// <summary>
+    /// The hero's view goes back to its pool while changed, and the hero takes a view again: the same one, or one of another
+    /// template. The new view wears the changed model, as the rested weapons say, through the spare that the first view
+    /// wore, and shows the hero's own parts when the change ends.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AViewThatTheHeroTakesDuringAChangeWearsTheChangedModel(bool anotherTemplate)
+    {
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var buff = Transform(Wolf, Fire);
+        var wolf = HeroView.Transform.Find($"{Wolf}")!.SceneObject;
+        var request = Entities.Get<CompanionGameObject>(Hero);
+        if (anotherTemplate)
+        {
+            var template = SceneObject.CreateTemplate("hero2");
+            new SceneObject("Body").Transform.SetParent(template.Transform);
+            request.path = ConfigUtils.GetResourcePathHashCode("hero2");
+            Loader.Assets[request.path] = template;
+        }
+
+        Entities.Remove<CompanionGameObject>(Hero);
+        Step(2);
+        Entities.Add(Hero, request);
+        Step(2);
+
+        Assert.Equal(($"{Wolf}", true), (Shown(), Entities.Has<ChangePrefabDisableEquip>(Hero)));
+        Assert.Same(wolf, HeroView.Transform.Find($"{Wolf}")!.SceneObject);
+
+        Take(buff, Hero);
+        Assert.Equal(("Body", false), (Shown(), Entities.Has<ChangePrefabDisableEquip>(Hero)));
+    }
+
+    /// <summary>The change ends while the hero has no view: the weapons, the radius and the list are still given back.</summary>
+    [Fact]
+    public void AChangeThatEndsWhileTheHeroHasNoViewIsStillUndone()
+    {
+        Entities.Add(Hero, new RvoAgent { radius = 0.5f });
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        var buff = Transform(Wolf, Fire);
+        var request = Entities.Get<CompanionGameObject>(Hero);
+
+        Entities.Remove<CompanionGameObject>(Hero);
+        Step(2);
+        Take(buff, Hero);
+        Entities.Add(Hero, request);
+        Step(2);
+
+        Assert.Equal(("Body", 0.5f, false), (Shown(), Entities.Get<RvoAgent>(Hero).radius,
+            Entities.Has<ChangePrefabDisableEquip>(Hero)));
+        Assert.Empty(Entities.Get<PlayerChangePrefab>(Hero).ModelDefIds);
+    }
+
     [Fact]
     public void AModelChangeOnAnotherUnitLeavesTheHeroAsItIs()
     {

@@ -152,7 +152,8 @@ public sealed partial class BattleLawTests
     /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule, nor an ability
     /// that gives one: one that takes its own id off as it is added, given again a step later, takes off the first, which a
     /// request of the same step cannot reach before it is linked; one whose fall gives itself again runs its chain a step
-    /// later. Nor a reset buff that expires within a step, whose count falls from its last reset.
+    /// later. Nor a reset buff that expires within a step, whose count falls from its last reset, or one that ends itself
+    /// within a step, nor an ability that gives either.
     /// </summary>
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
@@ -172,7 +173,8 @@ public sealed partial class BattleLawTests
         var request = drawn.Request;
         if (request.Command == HostCommand.BuffHero && (ActsOnOthers(drawn.Records, request.Arg) || ExpiresWithinAStep(drawn.Records, request.Arg)))
             return null;
-        if (request.Command == HostCommand.AddAbility && BuffsOf(drawn.Records, request.Arg).Any(buff => ActsOnOthers(drawn.Records, buff)))
+        if (request.Command == HostCommand.AddAbility
+            && BuffsOf(drawn.Records, request.Arg).Any(buff => ActsOnOthers(drawn.Records, buff) || ExpiresWithinAStep(drawn.Records, buff)))
             return null;
         // The hero holds no ability but what the request gives, so that the request's own result is read. The play stops at
         // the request: an order between the two requests a step apart would come after both in one step, and the twins
@@ -303,6 +305,18 @@ public sealed partial class BattleLawTests
             new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
             new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
             new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0)]))),
+        // The buff ends itself at once, so that of two requests a step apart the later still holds when read, where the one
+        // of two in one step has gone: the exception of a buff that ends within a step.
+        ["a buff that ends itself within a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 11, EffectId = [12, 13], Duration = 10 },
+            new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2 }, new BuffSuicideDef { Id = 13 }],
+            new HostPlay(4, []), new Order(100, HostCommand.BuffHero, 11, 0, 0))),
+        // A reset buff that expires at once loses a stack a step: the later of two requests a step apart leaves it a stack more.
+        ["a reset buff that expires within a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 11, StackInit = 5,
+            StackCount = 5, DecreaseCount = 1, Duration = 0.01f, StackMode = (byte)BuffStackMode.Reset }], new HostPlay(4, []), new Order(100, HostCommand.BuffHero, 11, 0, 0))),
+        // The same buff given by an ability, as the long run drew it.
+        ["an ability whose buff ends itself within a step, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
+            new BuffDef { Id = 11, EffectId = [12, 13, 11], Duration = 0.9f }, new BuffSuicideDef { Id = 11 }, new BuffAttrListenerDef { Id = 12 },
+            new BuffAddShooterEffectDef { Id = 13 }], new HostPlay(6, [], [18, 10, 9, 1, 16]), new Order(205, HostCommand.AddAbility, 11, 0, 0))),
         // The ability's buff gives itself again as it falls, a chain that a request a step later starts a step later.
         ["an ability whose buff spawns its own buffs as it falls, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
             new BuffDef { Id = 11, EffectId = [12, 11], StackInit = 13, DecreaseSpawnId = [11, 11, 0] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.7f }],

@@ -71,6 +71,20 @@ public sealed partial class BattleLawTests
     }, Smaller);
 
     /// <summary>
+    /// The host's bullet carries a weapon, whose shots are made during the steps that the bullet flies: each at the step's
+    /// end, as every shot is, so the law of the moment leaves them out.
+    /// </summary>
+    [Fact]
+    public void AShotOfACarriedWeaponIsLeftOutOfTheMoment()
+    {
+        using var battle = new LawBattle([
+            new BulletDef { Id = 11, Speed = 0.1f, MaxLifetime = 2, Effects = [14] }, new BulletAddAbilityCarryDef { Id = 14, AbilityId = 12 },
+            new AbilityDef { Id = 12, BulletId = 15, ShooterId = 13 }, new BulletShooterDef { Id = 13, ShootCd = 0.1f },
+            new BulletDef { Id = 15, Speed = 1, MaxLifetime = 1 }]);
+        Assert.Null(battle.PlayMoment(11));
+    }
+
+    /// <summary>
     /// A bullet released at a step's end, after the step has aged the bullets, is aged from the next step on, as every shot
     /// of a shooter is: from then it ages and ends with each step as one the host fired did from its first.
     /// </summary>

@@ -137,6 +137,26 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
     }
 
+    /// <summary>
+    /// A buff switched off on a living hero, as a fault might leave one: it never ends, and what it gave stands. It is not
+    /// held as a dying hero's buff is, so the law finds the change that was never taken back.
+    /// </summary>
+    [Fact]
+    public void ABuffSwitchedOffOnALivingHeroIsNotHeld()
+    {
+        IConfig[] records = [new BuffDef { Id = 11, EffectId = [12], Duration = 1 }, new BuffChangeStatDef { Id = 12, Attr = 3, Value = 0.4f }];
+        var play = new HostPlay(3, [new Order(10, HostCommand.BuffHero, 11, 0, 0)]);
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(play, given, TwinFrames, switchOffAt: 30);
+        }
+
+        var (given, never) = (Twin(given: true), Twin(given: false));
+        Assert.Equal(("", ""), (given.Buffs, never.Buffs));
+        Assert.StartsWith("after every buff ended, StatBasic.", BattleLaws.GivenIsTakenBack(given, never));
+    }
+
     /// <summary>Shrunk cases of well-formed battles that broke a law, each played as found: they keep the laws all along.</summary>
     public static TheoryData<string> FoundCases => [.. Found.Keys];
 

@@ -176,13 +176,16 @@ internal static partial class BattleLaws
     }
 
     /// <summary>
-    /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs held, switched off or not, and every float of its attributes,
+    /// What <see cref="GivenIsTakenBack"/> compares of a unit: the ids of the buffs held, switched off on a dying unit or not, and every float of its attributes,
     /// speeds, size and weapons. Its health is left out, which a buff may spend or give for good.
     /// </summary>
     public static (string Buffs, string[] State) Given(EntityManager entities, Entity unit)
     {
-        // A dying hero's buffs are switched off, not ended, and come back with a revive: they are still held.
-        var buffs = string.Join(",", entities.Query().All<BuffData>().IncludeDisabled().Build().Select(buff => entities.Get<BuffData>(buff).Id).Order());
+        // A dying hero's buffs are switched off, not ended, and come back with a revive: they are still held. Only those: a
+        // buff switched off on a unit that lives on never ticks, ends or gives back, and what it gave stands as a leak would.
+        var buffs = string.Join(",", entities.Query().All<BuffData>().IncludeDisabled().Build()
+            .Where(buff => !entities.Has<Disabled>(buff) || entities.Has<DyingTag>(entities.GetOrDefault<SourceEntity>(buff).Value))
+            .Select(buff => entities.Get<BuffData>(buff).Id).Order());
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
         var shooters = entities.Query().All<BulletShooterData>().Build()
             .GroupBy(shooter => Invariant($"shooter {entities.Get<BulletShooterData>(shooter).bulletShooterDefId} of ability {entities.GetOrDefault<IdData>(shooter).ID}"))

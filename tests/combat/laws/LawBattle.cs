@@ -148,9 +148,10 @@ internal sealed partial class LawBattle : BattleFixture
 
     /// <summary>
     /// Plays the hero alone, with no wave and no target, obeying every order but those that give buffs unless
-    /// <paramref name="given"/>, for <paramref name="frames"/>; then what the law of twins compares of the hero.
+    /// <paramref name="given"/>, for <paramref name="frames"/>; then what the law of twins compares of the hero. From frame
+    /// <paramref name="switchOffAt"/> on, every buff is switched off, as a fault would leave one.
     /// </summary>
-    public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames)
+    public (string Buffs, string[] State) PlayTwin(HostPlay play, bool given, int frames, int switchOffAt = int.MaxValue)
     {
         HeroCreator.abilities = [.. Kept.OfType<AbilityDef>().Select(def => def.Id).Distinct()];
         Start();
@@ -164,6 +165,8 @@ internal sealed partial class LawBattle : BattleFixture
         {
             while (orders.TryPeek(out var order) && order.Frame <= frame)
                 frameSeconds = Obey(orders.Dequeue(), Hero, frameSeconds);
+            if (frame >= switchOffAt)
+                Entities.Add<Disabled>(Entities.Query().All<BuffData>().Build());
             FrameLoop.Step(frameSeconds);
             _errors.AddRange(TakeErrors());
         }

@@ -193,4 +193,27 @@ public sealed class DependencyTests : TemplateFixture
         Assert.Contains(11, found.Buffs.Select(def => def.Id));
         Assert.Equal(11, found.BelongsToAbility[11]);
     }
+
+    /// <summary>
+    /// A buff spawns 60 abilities, each naming its own id as its bullet, where no bullet has that id: each is named once. A bullet
+    /// step costs the budget even when it finds nothing, so taking up each id a second time, as a bullet, stopped the walk at
+    /// 120 steps and left the buff without any of what it leads to.
+    /// </summary>
+    [Fact]
+    public void AnIdThatNamesNoRecordOfItsKindCostsNothingWhereAnotherKindHoldsIt()
+    {
+        var abilities = Enumerable.Range(100, 60).ToArray();
+        var spawns = abilities.Chunk(6).Select((ids, index) => new BuffSpawnDef { Id = 30 + index, Spawn = ids }).ToArray();
+        AddRecords(new BuffDef { Id = 20, EffectId = [.. spawns.Select(def => def.Id)] });
+        AddRecords(spawns);
+        foreach (var id in abilities)
+            AddRecords(new AbilityDef { Id = id, BulletId = id });
+
+        var found = CombatUtils.GetDependencies(0, 0, 20);
+
+        Assert.Equal(abilities, found.Abilities.Select(def => def.Id).Order());
+        Assert.Empty(found.Bullets);
+        Assert.Equal(
+            abilities.Select(id => $"AbilityDef {id} BulletId: no BulletDef {id}"), TakeErrors().Order(StringComparer.Ordinal));
+    }
 }

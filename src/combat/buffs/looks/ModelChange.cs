@@ -16,6 +16,10 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
     // its pool wears them, and they never come back to this pool.
     private readonly List<(SceneObject View, SceneObject Model)> _made = [];
 
+    // The view that shows a changed model. A view that the hero takes while changed is dressed too, and the one it left
+    // goes back to its pool showing the hero's own parts, not none.
+    private SceneObject? _dressed;
+
     public void BuffEffect_ChangePrefab_LoadResource()
     {
         Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
@@ -28,19 +32,21 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
     public void BuffEffect_ChangePrefab()
     {
         ReturnModelsOfLeftViews();
+        DressNewView();
         Each(BuffsWith<BuffChangePrefab>(), this, static (self, buff) =>
         {
             // The change swaps the hero's view alone: given to another unit, it would dress the hero in that unit's
             // model and rest the hero's weapons, so it does nothing there.
-            if (buff.Target != self.Player || !self.Entities.Has<ResourceLoaded>(buff.Entity) || self.Entities.Has<DyingTag>(buff.Entity)
-                || !self.Entities.TryGet<CompanionGameObjectView>(self.Player, out var view))
+            if (buff.Target != self.Player || !self.Entities.Has<ResourceLoaded>(buff.Entity) || self.Entities.Has<DyingTag>(buff.Entity))
                 return;
             ref var change = ref buff.Effect<BuffChangePrefab>();
-            // Only a change that was made is undone, or the hero's radius would shrink below its own.
-            if (!buff.IsEnding && !change.IsChanged)
-                self.Apply(ref change, view.Value.Transform, buff.Target);
+            var view = self.Entities.TryGet<CompanionGameObjectView>(self.Player, out var shown) ? shown.Value.Transform : null;
+            // Only a change that was made is undone, or the hero's radius would shrink below its own. It is undone without a
+            // view too: the buff is gone by the next update, and would leave the weapons rested and the radius wide for good.
+            if (!buff.IsEnding && !change.IsChanged && view is not null)
+                self.Apply(ref change, view, buff.Target);
             else if (buff.IsEnding && change.IsChanged)
-                self.Undo(ref change, view.Value.Transform, buff.Target);
+                self.Undo(ref change, view, buff.Target);
         });
     }
 
@@ -60,6 +66,27 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
+    /// <summary>Gives a view that the hero took during its changes the models they hold, the newest shown.</summary>
+    private void DressNewView()
+    {
+        var current = Entities.TryGet<CompanionGameObjectView>(Player, out var view) ? view.Value : null;
+        if (current == _dressed)
+            return;
+        if (_dressed is { } left && left.IsAlive())
+            Show(left.Transform, OwnModel);
+        _dressed = null;
+        if (current is null || Entities.GetOrDefault<PlayerChangePrefab>(Player).ModelDefIds is not [.., var newest])
+            return;
+
+        Each(BuffsWith<BuffChangePrefab>(), (Self: this, View: current.Transform), static (at, buff) =>
+        {
+            if (buff.Target == at.Self.Player && buff.Effect<BuffChangePrefab>() is { IsChanged: true } change)
+                at.Self.HasModel(change, at.View);
+        });
+        Show(current.Transform, newest);
+        _dressed = current;
+    }
+
     private static void Show(Transform view, int modelId)
     {
         foreach (var child in view.Children)
@@ -69,22 +96,30 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         }
     }
 
-    private void Apply(ref BuffChangePrefab change, Transform view, Entity target)
+    /// <summary>Finds the change's model under the view, or makes it there; false while the host has no template for it.</summary>
+    private bool HasModel(in BuffChangePrefab change, Transform view)
     {
         var name = change.ModelDefId.ToString(CultureInfo.InvariantCulture);
-        if (view.Find(name) is null)
-        {
-            // Not marked as made, so that it is tried again at each update until the host hands the model over.
-            if (Context.resLoader.GetLoadedObject(change.PrefabPath) is not SceneObject template)
-                return;
-            var made = _pools.GetOrCreate(template, view);
-            // A spare stays under the view that it last dressed.
-            made.Transform.SetParent(view, keepWorldPose: false);
-            made.Name = name;
-            _made.Add((view.SceneObject, made));
-        }
+        if (view.Find(name) is not null)
+            return true;
+        if (Context.resLoader.GetLoadedObject(change.PrefabPath) is not SceneObject template)
+            return false;
+        var made = _pools.GetOrCreate(template, view);
+        // A spare stays under the parent that it had, which is none once its view has left.
+        made.Transform.SetParent(view, keepWorldPose: false);
+        made.Name = name;
+        _made.Add((view.SceneObject, made));
+        return true;
+    }
+
+    private void Apply(ref BuffChangePrefab change, Transform view, Entity target)
+    {
+        // Not marked as made, so that it is tried again at each update until the host hands the model over.
+        if (!HasModel(change, view))
+            return;
 
         change.IsChanged = true;
+        _dressed = view.SceneObject;
         Show(view, change.ModelDefId);
 
         // The hero's markers are written at once rather than recorded, so that two changes made in one update both count.
@@ -98,7 +133,7 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         active.Add(change.ModelDefId);
     }
 
-    private void Undo(ref BuffChangePrefab change, Transform view, Entity target)
+    private void Undo(ref BuffChangePrefab change, Transform? view, Entity target)
     {
         change.IsChanged = false;
         Widen(-change.ChangeRadius);
@@ -108,7 +143,10 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
         if (!IsStillChanged(change.ModelDefId))
             active.Remove(change.ModelDefId);
         var shown = active is [.., var newest] ? newest : OwnModel;
-        Show(view, shown);
+        if (view is not null)
+            Show(view, shown);
+        if (shown == OwnModel)
+            _dressed = null;
         var rotation = Context.resLoader.TryGetConfig<IModelDef>(shown, out var model) ? (RotationMode)model.RotateMode : default;
         AbilityPrefabLoader.SetRotationMode(Commands, target, rotation);
 
