@@ -11,7 +11,7 @@ namespace Throng.Combat.Tests;
 /// The laws over generated battles. The normal run plays a fixed list of seeds; with <c>THRONG_LAWS_MINUTES</c> set, each
 /// property instead draws fresh seeds for that many minutes, writes a progress line to the file that
 /// <c>THRONG_LAWS_PROGRESS</c> names, and shrinks each law broken to the fewest records and orders that still break it,
-/// printed with its seed.
+/// printed with its seed. With <c>CsCheck_Seed</c> set to a seed so printed, each property plays that one battle alone.
 /// </summary>
 public sealed partial class BattleLawTests(ITestOutputHelper output)
 {
@@ -207,6 +207,16 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
             {
                 return $"the battle threw {e.GetType().Name}: {e.Message.Split('\n')[0]}";
             }
+        }
+
+        // A seed that a long run printed replays that one battle.
+        if (Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } replayed)
+        {
+            var value = Drawn(gen, replayed);
+            output.WriteLine(Print(value));
+            if (Broken(value) is { } broken)
+                throw new InvalidOperationException($"{broken}\n  case: {Print(value)}");
+            return;
         }
 
         if (Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES") is not { } minutes)
