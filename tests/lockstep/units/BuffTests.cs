@@ -290,6 +290,24 @@ public sealed class BuffTests : IDisposable
         Assert.Empty(_hero.Buffs);
     }
 
+    /// <summary>
+    /// Nor an ability: the end of buff 2 tells buff 3 to grant ability 7 after the hero's abilities were taken away, and it
+    /// stayed on the pooled hero, which began its next life with it.
+    /// </summary>
+    [Fact]
+    public void AUnitTakenApartGainsNoAbilityFromTheEndOfABuff()
+    {
+        var ended = OneSecond with { Id = 2, Duration = 0 };
+        _battle.Records.Add(ended, new AbilityDef { Id = 7 }, new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.BuffChange, Ints = [2], Bytes = [3] });
+        Add(OneSecond with { Id = 3, Duration = 0, DecreaseTrigger = 5, DecreaseSpawnId = [7] });
+        Add(ended);
+
+        _hero.Dispose();
+
+        Assert.Empty(_hero.Abilities);
+        Assert.Empty(_battle.SpawnHero().Abilities);
+    }
+
     [Fact]
     public void ABuffWhoseEffectAddsItAgainStopsAtTheDepthLimitWithANamedError()
     {

@@ -13,6 +13,12 @@ public static class AbilityOwnerExt
         // An id of 0 names no ability.
         if (abilityDefId == 0 && abilityOwner.ConfigReader().GetConfig<IAbilityDef>(abilityDefId) is null)
             return null;
+
+        // A unit being taken apart has given up its abilities before its buffs, and one that the end of a buff granted then
+        // stayed on the pooled unit into its next life.
+        if (abilityOwner is BasePooledObject { IsReleased: true })
+            return null;
+
         if (HoldsMostCopies(abilityOwner, abilityDefId, defParent))
             return null;
 

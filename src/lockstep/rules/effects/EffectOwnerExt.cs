@@ -21,17 +21,16 @@ public static class EffectOwnerExt
         using var borrowed = owner.Factory().CreateEffects(effectIds, out var effects);
         foreach (var effect in effects)
         {
-            if (HoldsMostEffects(owner, effect))
-                effect.Dispose();
-            else
+            if (!DisposedPastBound(owner, effect))
                 owner.AddEffect(effect);
         }
     }
 
     // A bundle whose effect applies the bundle again as it fires doubled the unit's effects at each firing, and the step
-    // never ended. The whole count is the bound, as a count of one record's copies would walk the list at every add; the
-    // same on every client, which refuse the same effect. Named once a battle for the record.
-    private static bool HoldsMostEffects(ICombatLogicUnit owner, IEffect effect)
+    // never ended; so did an effect that lends itself again. The whole count is the bound, as a count of one record's
+    // copies would walk the list at every add; the same on every client, which refuse the same effect. Named once a battle
+    // for the record; the refused effect goes back to its pool.
+    internal static bool DisposedPastBound(ICombatLogicUnit owner, IEffect effect)
     {
         if (owner.Effects.Count < RecordLimits.MostEffectsOfOneUnit)
             return false;
@@ -42,6 +41,7 @@ public static class EffectOwnerExt
                 $"CombatEffectDef {effect.DefId}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"));
         }
 
+        effect.Dispose();
         return true;
     }
 

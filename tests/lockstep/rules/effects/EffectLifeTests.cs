@@ -244,16 +244,27 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
-    /// A bundle whose effect applies it twice each second trebles the hero's effects a second: 19,683 after nine. The hero
-    /// holds no more than the bound, and the record is named once.
+    /// A bundle whose effect applies it twice each second, or an effect that lends itself twice each second, trebles the
+    /// hero's effects a second: 19,683 after nine. The hero holds no more than the bound, and the record is named once.
     /// </summary>
-    [Fact]
-    public void ABundleThatAnEffectOfItsOwnAppliesAgainStopsAtTheBoundOfEffects()
+    [Theory]
+    [InlineData(AddAddEffect)]
+    [InlineData(AddOrDeleteCombatEffect)]
+    public void ABundleThatAnEffectOfItsOwnAppliesAgainStopsAtTheBoundOfEffects(EffectTypes type)
     {
         var everySecond = new CombatTriggerDef { Id = 9, Fixs = [1, 1] };
-        var again = Def(AddAddEffect, [9, 9], bytes: [1], trigger: everySecond.Id);
-        Battle.Records.Add(everySecond, again, new AddEffectDef { Id = 9, CombatEffects = [again.Id] });
-        AddEffectUtils.AddAddEffectDef(Hero, 9, null, null);
+        Battle.Records.Add(everySecond);
+        var again = Def(type, [9, 9], bytes: [type == AddAddEffect ? (byte)1 : (byte)0], trigger: everySecond.Id);
+        if (type == AddAddEffect)
+        {
+            Battle.Records.Add(again, new AddEffectDef { Id = 9, CombatEffects = [again.Id] });
+            AddEffectUtils.AddAddEffectDef(Hero, 9, null, null);
+        }
+        else
+        {
+            Put(Hero, again = again with { Ints = [again.Id, again.Id] });
+        }
+
         Step(95);
 
         Assert.Equal(RecordLimits.MostEffectsOfOneUnit, Hero.Effects.Count);

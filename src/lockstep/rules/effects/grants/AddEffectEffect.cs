@@ -65,6 +65,10 @@ public sealed class AddCombatEffectEffect : TriggerEffectBase
 
     private void Add(ICombatLogicUnit unit, IEffect effect)
     {
+        // One that lends itself twice each second trebled the unit's effects a second, without end.
+        if (EffectOwnerExt.DisposedPastBound(unit, effect))
+            return;
+
         _added.Purge();
         _added.Add(effect.ToVersioned());
         unit.AddEffect(effect);
