@@ -152,8 +152,8 @@ public sealed partial class BattleLawTests
     /// when the later of those has been served. Not a buff whose effects act on other buffs by their rule, nor an ability
     /// that gives one: one that takes its own id off as it is added, given again a step later, takes off the first, which a
     /// request of the same step cannot reach before it is linked; one whose fall gives itself again runs its chain a step
-    /// later. Nor a reset buff that expires within a step, whose count falls from its last reset, or one that ends itself
-    /// within a step, nor an ability that gives either.
+    /// later. Nor a buff that expires within a step, nor an ability that gives one: a reset buff's count falls from its last
+    /// reset, and one that destroys itself is gone when read where the later of two requests a step apart still holds.
     /// </summary>
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
@@ -321,6 +321,11 @@ public sealed partial class BattleLawTests
         ["an ability whose buff spawns its own buffs as it falls, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
             new BuffDef { Id = 11, EffectId = [12, 11], StackInit = 13, DecreaseSpawnId = [11, 11, 0] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.7f }],
             new HostPlay(9, [new Order(104, HostCommand.BuffMonster, 11, 0, 0)], [19]), new Order(134, HostCommand.AddAbility, 11, 0, 0))),
+        // The ability's buff destroys itself in the step after it is given: the later of two requests a step apart still holds
+        // it when read, where the one of two in one step has gone, as when the host gives such a buff itself.
+        ["an ability whose buff destroys itself at once, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 13, BuffId = [12] },
+            new BuffDef { Id = 12, EffectId = [12, 11], Duration = 1.1f }, new BuffSuicideDef { Id = 11 }, new BuffBackWoundDef { Id = 12 }],
+            new HostPlay(6, [], [6]), new Order(184, HostCommand.AddAbility, 13, 0, 0))),
     };
 
     [Theory]

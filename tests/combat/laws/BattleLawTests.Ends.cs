@@ -115,6 +115,22 @@ public sealed partial class BattleLawTests
         Assert.Null(played.PlayAndEndAll(new HostPlay(8, [new(last, HostCommand.ExtraSpawn, 13, 0, 0), new(last, HostCommand.ExtraSpawn, 13, 0, 0)])));
     }
 
+    /// <summary>
+    /// A shrunk case of the law of the pools: a chain bullet's head, once ended, left its remains in the world for good, so
+    /// that entities were still about after every entity had been ended.
+    /// </summary>
+    [Fact]
+    public void AnEndedChainLeavesNoRemains()
+    {
+        IConfig[] records =
+        [
+            new AbilityDef { Id = 11, BulletId = 13, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
+            new BulletDef { Id = 13, MaxLifetime = 0.9f, Effects = [13] }, new BulletChainDef { Id = 13 },
+        ];
+        using var played = new LawBattle(records);
+        Assert.Null(played.PlayAndEndAll(new HostPlay(6, [])));
+    }
+
     /// <summary>A copy of the record with every number below 0 taken as its size.</summary>
     private static IConfig OfOneSign(IConfig record)
     {

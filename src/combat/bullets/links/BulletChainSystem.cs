@@ -38,7 +38,14 @@ public sealed class BulletChainSystem : SystemBase
         _looseNodeWalk.Run();
     }
 
-    private void EndNodes(Entity formerHead) => EndNodes(Entities.Buffer<BulletChainChild>(formerHead).AsSpan());
+    private void EndNodes(Entity formerHead)
+    {
+        EndNodes(Entities.Buffer<BulletChainChild>(formerHead).AsSpan());
+        // The remains of a destroyed head go once its nodes are ended: no node can join them later, and kept for the rest of
+        // the battle they would pile up, one for every chain that ever ended, each walked again at every step.
+        if (Entities.IsAwaitingCleanup(formerHead))
+            Entities.Remove<BulletChainChild>(formerHead);
+    }
 
     private void Reform(Entity head)
     {

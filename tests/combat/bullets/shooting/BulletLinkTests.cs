@@ -20,8 +20,11 @@ public sealed class BulletLinkTests : ShootingScene
             [second[1].Bullet, second[2].Bullet, Entity.Null],
             second.Select(node => Entities.Get<ConnectingBulletWithOrder>(node.Bullet).BeConnectBulletEntity));
 
+        // The head's remains end its nodes and then go, rather than linger for the rest of the battle.
         Entities.Destroy(head);
-        Assert.All(Step(), node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+        Run<BulletChainSystem>();
+        Assert.All(second, node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+        Assert.False(Entities.Exists(head));
 
         BulletChainChild[] Step()
         {
