@@ -240,6 +240,39 @@ public sealed class BuffLookTests : BuffFixture
         Assert.Equal(Instances(longer)[0], Entities.Get<BuffHideTag>(Unit).BuffEntity);
     }
 
+    [Theory]
+    [InlineData(SkeletonView, true)]
+    [InlineData(SpriteView, true)]
+    [InlineData(SkeletonView, false)]
+    [InlineData(SpriteView, false)]
+    public void AHidingOfOneKindThatEndsFirstHandsTheUnitToTheOtherKind(byte shorter, bool inOneBuff)
+    {
+        GiveTheUnitASkeleton();
+        var (brief, longer) = (Hiding with { ModelType = shorter, Duration = 0.25f },
+            Hiding with { ModelType = (byte)(SpriteView + SkeletonView - shorter), Duration = 1 });
+        var buffs = inOneBuff ? [Give(Define(brief, longer))] : new[] { Give(Define(brief)), Give(Define(longer)) };
+
+        for (var step = 0; step < 12; step++)
+        {
+            Step();
+            Assert.Equal((true, HiddenRadius), (Entities.Has<BuffHideTag>(Unit), Size.Avoidance));
+        }
+
+        Assert.Equal(Instances(buffs[^1])[0], Entities.Get<BuffHideTag>(Unit).BuffEntity);
+        Seconds(0.5f);
+        Assert.Equal((1, 0.5f, false), Look);
+    }
+
+    [Fact]
+    public void ASkeletalHidingThatCannotRunHoldsNoLinkAfterTheSpriteHidingOfItsBuff()
+    {
+        var buff = Give(Define(Hiding with { Duration = 0.25f }, Hiding with { ModelType = SkeletonView }));
+        Seconds(0.5f);
+
+        Assert.Equal((1, 0.5f, false), Look);
+        Assert.True(Entities.Has<BuffHideBySkeleton>(Instances(buff)[0]));
+    }
+
     [Fact]
     public void ASkeletalHidingOnAndOffGivesTheColliderItsOwnRadiusWhileItShows()
     {

@@ -1,3 +1,4 @@
+using Combat.Records;
 using CsCheck;
 
 namespace Throng.Combat.Tests;
@@ -6,8 +7,10 @@ public sealed partial class BattleLawTests
 {
     // Seeds of the normal run whose battles hide, change the model, tint and size; in 58 and 61 a hiding on the target's sprite
     // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. Seed 7 is left out
-    // until a buff that loses one of its stacks keeps its size: there it shows none with 11 stacks left.
-    private static readonly ulong[] LookSeeds = [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61];
+    // until a buff that loses one of its stacks keeps its size: there it shows none with 11 stacks left. In 90, 96, 114 and 156
+    // one buff hides both ways, and its shorter hiding ends while the other runs on.
+    private static readonly ulong[] LookSeeds =
+        [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61, 90, 96, 114, 156];
 
     /// <summary>
     /// A battle whose buffs hide units, change the hero's model, tint and size them: all along, each unit shows the looks of
@@ -26,6 +29,17 @@ public sealed partial class BattleLawTests
             return broken;
         }, Smaller, seeds: LookSeeds);
         Assert.True(sprite > 0 && skeletal > 0, $"hidings seen on a sprite sheet {sprite}, on a skeleton {skeletal}");
+    }
+
+    // The hero starts with a buff that hides it both ways: its skeletal hiding ended at once and took the link from the
+    // sprite hiding, which ran on unlinked.
+    [Fact]
+    public void ABuffThatHidesBothWaysKeepsItsLinkWhileEitherRuns()
+    {
+        using var played = new LawBattle(
+            [new BuffDef { Id = 13, EffectId = [12, 13] }, new BuffHideDef { Id = 12, ModelType = 2 },
+                new BuffHideDef { Id = 13, Duration = 0.4f, ModelType = 1 }], withViews: true);
+        Assert.Null(played.Play(new HostPlay(5, [])));
     }
 
     // Each buff given to the skeletal hero is given to the target of a sprite sheet too.

@@ -50,7 +50,7 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             var successor = isOver ? self.HidingThatGoesOn(unit, buff) : Entity.Null;
             var looksHidden = !isOver
                 && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            if (!self.Has<BuffHide>(successor))
+            if (!self.RunsSprite(successor))
             {
                 if (self.Entities.Has<SpriteSheetAlpha>(unit))
                     self.Entities.Set(unit, new SpriteSheetAlpha(looksHidden ? hide.Alpha : 1));
@@ -90,8 +90,8 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
             var successor = isOver ? self.HidingThatGoesOn(unit, buff) : Entity.Null;
             var looksHidden = !isOver
                 && self.Advance(hide.Type, hide.TriggerInterval, ref hide.IsHide, ref hide.TriggerTime, ref hide.Duration);
-            if (!self.Has<BuffHideBySkeleton>(successor))
-                self.ShowOnSkeleton(unit, animation, hide, looksHidden);
+            if (!self.RunsSkeletal(successor))
+                self.ShowOnSkeleton(unit, animation, hide, looksHidden, keepsAvoidance: self.RunsSprite(successor));
 
             if (!isOver)
                 return;
@@ -105,14 +105,19 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
         });
     }
 
-    private void ShowOnSkeleton(Entity unit, CharacterAnimation animation, in BuffHideBySkeleton hide, bool looksHidden)
+    /// <param name="keepsAvoidance">
+    /// A sprite hiding goes on: it has written the avoidance radius of this update already, as its step runs first.
+    /// </param>
+    private void ShowOnSkeleton(Entity unit, CharacterAnimation animation, in BuffHideBySkeleton hide, bool looksHidden,
+        bool keepsAvoidance)
     {
         var (alpha, radius) = looksHidden ? (hide.Alpha, HiddenRadius(hide.CollisionDiameter)) : (1, hide.InitialRadius);
         CombatUtils.SetSkeletonAnimationAlpha(alpha, animation);
         if (Entities.GetOrDefault<RideData>(unit) is { ShowState: 1 } ride
             && Entities.TryGet<CharacterAnimation>(ride.RideEntity, out var mount))
             CombatUtils.SetSkeletonAnimationAlpha(alpha, mount);
-        SetAvoidanceRadius(unit, radius);
+        if (!keepsAvoidance)
+            SetAvoidanceRadius(unit, radius);
         // Only the hidden look changes the collider: on and off, a unit that shows is as easy to hit as its own size.
         if (Entities.Has<SphereColliderData>(unit))
             Entities.Ref<SphereColliderData>(unit).Radius = looksHidden ? radius : hide.InitialColliderRadius;
@@ -122,22 +127,35 @@ internal sealed class HidingEffects(BuffFrame frame) : BuffEffects(frame)
     /// Another hiding of the unit that lasts beyond this update, or the null entity. It takes over the link and the look of
     /// one that ends, which would else show the unit, and leave it open to damage, for a step.
     /// </summary>
+    /// <remarks>
+    /// The ending buff's own hiding of the other kind counts too, unless the whole buff ends: a buff may hide both ways, and
+    /// dropping the link when its shorter hiding ends would leave the longer one running unlinked.
+    /// </remarks>
     private Entity HidingThatGoesOn(Entity unit, Buff ending)
     {
+        if (!ending.IsEnding && Hides(unit, ending.Entity))
+            return ending.Entity;
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
         {
             var other = child.Value;
             if (other == ending.Entity || !Entities.TryGet<BuffData>(other, out var data) || data.StackCount == 0)
                 continue;
-            if (Entities.GetOrDefault<BuffHide>(other).Duration > 0
-                || Entities.GetOrDefault<BuffHideBySkeleton>(other).Duration > 0)
+            if (Hides(unit, other))
                 return other;
         }
 
         return Entity.Null;
     }
 
-    private bool Has<T>(Entity entity) where T : IEntityData => !entity.IsNull && Entities.Has<T>(entity);
+    // A skeletal hiding on a unit without a skeleton never runs down, so it would hold the link, and pause the unit's
+    // buffs, for good.
+    private bool Hides(Entity unit, Entity buff) =>
+        RunsSprite(buff) || (RunsSkeletal(buff) && Entities.Has<CharacterAnimation>(unit));
+
+    // By its time left, not by its component: a buff whose hiding ends hands over to itself while that is still there.
+    private bool RunsSprite(Entity buff) => !buff.IsNull && Entities.GetOrDefault<BuffHide>(buff).Duration > 0;
+
+    private bool RunsSkeletal(Entity buff) => !buff.IsNull && Entities.GetOrDefault<BuffHideBySkeleton>(buff).Duration > 0;
 
     /// <summary>Runs the timers and tells whether the unit looks hidden; a switch shows only from the next update.</summary>
     private bool Advance(HideType type, float interval, ref bool isHidden, ref float sinceSwitch, ref float duration)
