@@ -187,8 +187,20 @@ public sealed partial class BattleLawTests
             using var played = new LawBattle(pair.Records);
             if (!Decides(played.Kept, pair.First, pair.Second))
                 return null;
-            return played.PlayAlone(pair.Play.Orders.Where(order => order.Command is HostCommand.Move or HostCommand.FrameRate), HostPlay.Frames,
-                (frame, _) => ([], frame == HostPlay.Frames - 1), abilities, withTarget: true).Single().State;
+            // The shooters that the hero holds from its first step: copies of the first that the play gives later, by a buff
+            // that gives the weapon again as it falls, are made when what gives them comes, which the second's bullets move,
+            // as content that arms the hero again on a hit relies on; each is a shooter of its own.
+            var (own, rounds) = (Array.Empty<Entity>(), Array.Empty<string>());
+            played.PlayAlone(pair.Play.Orders.Where(order => order.Command is HostCommand.Move or HostCommand.FrameRate), HostPlay.Frames,
+                (frame, _) =>
+                {
+                    if (frame == 0)
+                        own = played.HeroShooters();
+                    if (frame == HostPlay.Frames - 1)
+                        rounds = played.RoundsOf(own);
+                    return ([], false);
+                }, abilities, withTarget: true);
+            return rounds;
         }
 
         return Held([pair.First]) is { } alone ? BattleLaws.EachDecidesAlone(alone, Held([pair.First, pair.Second])!, pair.First) : null;
@@ -240,6 +252,16 @@ public sealed partial class BattleLawTests
         ["an ability whose buff spawns its own buffs as it falls, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, BuffId = [11, 12] },
             new BuffDef { Id = 11, EffectId = [12, 11], StackInit = 13, DecreaseSpawnId = [11, 11, 0] }, new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.7f }],
             new HostPlay(9, [new Order(104, HostCommand.BuffMonster, 11, 0, 0)], [19]), new Order(134, HostCommand.AddAbility, 11, 0, 0))),
+        // Bullets of both give a buff that arms the hero with another copy of the first as it falls: with the second's bullets
+        // too, the hero held as many copies, made at other moments, and their rounds were counted as the first's.
+        ["an ability beside another whose bullets give a buff that gives the first again"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 }, new BulletShooterDef { Id = 11, ReloadCd = 0.2f, ShootCd = 2.9f, ClipCapacity = 3 },
+                new BulletDef { Id = 12, Damage = -0.9f, Speed = 0.3f, MaxLifetime = 2.1f, TransformSyncMode = 2, HitRange = [0, 1.8f], BuffId = [13],
+                    BulletWhenDestroy = [13, 12], AbilityCarry = 11, HitAddBullet = 11, OffScreenAutoDying = 11 },
+                new BulletDef { Id = 11, Damage = 0.9f, Speed = 0.4f, MaxLifetime = 0.9f, HitRange = [0], BuffId = [11], BulletWhenDestroy = [12, 12, 13],
+                    AbilityCarry = 11, HitAddBullet = 13 },
+                new BuffDef { Id = 13, DecreaseSpawnId = [11], Duration = 0.1f }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
+            new HostPlay(5, [new Order(133, HostCommand.FrameRate, 30, 0, 0)]), 11, 14)),
     };
 
     [Theory]
