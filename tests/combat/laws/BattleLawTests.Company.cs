@@ -262,6 +262,14 @@ public sealed partial class BattleLawTests
                     AbilityCarry = 11, HitAddBullet = 13 },
                 new BuffDef { Id = 13, DecreaseSpawnId = [11], Duration = 0.1f }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
             new HostPlay(5, [new Order(133, HostCommand.FrameRate, 30, 0, 0)]), 11, 14)),
+        // A buff of no effect beside bullets that carry a weapon firing bullets that carry it again: the buff had moved the
+        // world's stream of draws, and the crowd of carried weapons, none of them the hero's, differed for good.
+        ["a buff of no effect beside a crowd of carried weapons"] = () => LeftAsAloneGives(([new AbilityDef { Id = 11, BulletId = 13, ShooterId = 12 },
+            new BulletShooterDef { Id = 12, ReloadCd = 0.2f, ClipCapacity = 3, ShootMode = 6 },
+            new BulletDef { Id = 13, Speed = 2.9f, MaxLifetime = 2.4f, BulletWhenDestroy = [11, 13], DestroyFlag = 2 },
+            new BulletDef { Id = 11, Speed = 0.9f, MaxLifetime = 1.6f, AbilityCarry = 11, DestroyFlag = 1, OffScreenAutoDying = 1 }, new BuffDef { Id = 12, Duration = 1.1f }],
+            new HostPlay(7, [new Order(54, HostCommand.LevelUp, 11, 0, 0), new Order(98, HostCommand.FrameRate, 30, 0, 0), new Order(116, HostCommand.Move, 0, 1, 1),
+                new Order(153, HostCommand.Move, 0, 0, 0), new Order(218, HostCommand.BuffHero, 12, 0, 0)], [3]))),
     };
 
     [Theory]
