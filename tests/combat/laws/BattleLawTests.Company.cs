@@ -250,8 +250,20 @@ public sealed partial class BattleLawTests
             using var played = new LawBattle(pair.Records);
             if (!Decides(played.Kept, pair.First, pair.Second))
                 return null;
-            return played.PlayAlone(pair.Play.Orders.Where(order => order.Command is HostCommand.Move or HostCommand.FrameRate), HostPlay.Frames,
-                (frame, _) => ([], frame == HostPlay.Frames - 1), abilities, withTarget: true).Single().State;
+            // The shooters that the hero holds from its first step: copies of the first that the play gives later, by a buff
+            // that gives the weapon again as it falls, are made when what gives them comes, which the second's bullets move,
+            // as content that arms the hero again on a hit relies on; each is a shooter of its own.
+            var (own, rounds) = (Array.Empty<Entity>(), Array.Empty<string>());
+            played.PlayAlone(pair.Play.Orders.Where(order => order.Command is HostCommand.Move or HostCommand.FrameRate), HostPlay.Frames,
+                (frame, _) =>
+                {
+                    if (frame == 0)
+                        own = played.HeroShooters();
+                    if (frame == HostPlay.Frames - 1)
+                        rounds = played.RoundsOf(own);
+                    return ([], false);
+                }, abilities, withTarget: true);
+            return rounds;
         }
 
         return Held([pair.First]) is { } alone ? BattleLaws.EachDecidesAlone(alone, Held([pair.First, pair.Second])!, pair.First) : null;
@@ -326,6 +338,24 @@ public sealed partial class BattleLawTests
         ["an ability whose buff destroys itself at once, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 13, BuffId = [12] },
             new BuffDef { Id = 12, EffectId = [12, 11], Duration = 1.1f }, new BuffSuicideDef { Id = 11 }, new BuffBackWoundDef { Id = 12 }],
             new HostPlay(6, [], [6]), new Order(184, HostCommand.AddAbility, 13, 0, 0))),
+        // Bullets of both give a buff that arms the hero with another copy of the first as it falls: with the second's bullets
+        // too, the hero held as many copies, made at other moments, and their rounds were counted as the first's.
+        ["an ability beside another whose bullets give a buff that gives the first again"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 }, new BulletShooterDef { Id = 11, ReloadCd = 0.2f, ShootCd = 2.9f, ClipCapacity = 3 },
+                new BulletDef { Id = 12, Damage = -0.9f, Speed = 0.3f, MaxLifetime = 2.1f, TransformSyncMode = 2, HitRange = [0, 1.8f], BuffId = [13],
+                    BulletWhenDestroy = [13, 12], AbilityCarry = 11, HitAddBullet = 11, OffScreenAutoDying = 11 },
+                new BulletDef { Id = 11, Damage = 0.9f, Speed = 0.4f, MaxLifetime = 0.9f, HitRange = [0], BuffId = [11], BulletWhenDestroy = [12, 12, 13],
+                    AbilityCarry = 11, HitAddBullet = 13 },
+                new BuffDef { Id = 13, DecreaseSpawnId = [11], Duration = 0.1f }, new AbilityDef { Id = 14, BulletId = 12, ShooterId = 11 }],
+            new HostPlay(5, [new Order(133, HostCommand.FrameRate, 30, 0, 0)]), 11, 14)),
+        // A buff of no effect beside bullets that carry a weapon firing bullets that carry it again: the buff had moved the
+        // world's stream of draws, and the crowd of carried weapons, none of them the hero's, differed for good.
+        ["a buff of no effect beside a crowd of carried weapons"] = () => LeftAsAloneGives(([new AbilityDef { Id = 11, BulletId = 13, ShooterId = 12 },
+            new BulletShooterDef { Id = 12, ReloadCd = 0.2f, ClipCapacity = 3, ShootMode = 6 },
+            new BulletDef { Id = 13, Speed = 2.9f, MaxLifetime = 2.4f, BulletWhenDestroy = [11, 13], DestroyFlag = 2 },
+            new BulletDef { Id = 11, Speed = 0.9f, MaxLifetime = 1.6f, AbilityCarry = 11, DestroyFlag = 1, OffScreenAutoDying = 1 }, new BuffDef { Id = 12, Duration = 1.1f }],
+            new HostPlay(7, [new Order(54, HostCommand.LevelUp, 11, 0, 0), new Order(98, HostCommand.FrameRate, 30, 0, 0), new Order(116, HostCommand.Move, 0, 1, 1),
+                new Order(153, HostCommand.Move, 0, 0, 0), new Order(218, HostCommand.BuffHero, 12, 0, 0)], [3]))),
     };
 
     [Theory]

@@ -175,6 +175,11 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         // Each carried weapon asks for its shot's sound: with sound off, every request stayed for the rest of the battle.
         ["bullets that carry their own weapon, its shot with a sound"] = ([new AbilityDef { Id = 11, BulletId = 12, ShooterId = 11 },
             new BulletShooterDef { Id = 11, ShootAudio = 13 }, new BulletDef { Id = 12, AbilityCarry = 11 }], new HostPlay(7, [])),
+        // A tinted hero killed by its own buff and revived: until its revival ends at the next frame's start, the buff is
+        // still switched off, and the tint it gave looked like no buff's.
+        ["a tinted hero revived"] = ([new AbilityDef { Id = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
+            new BuffDef { Id = 12, EffectId = [11, 11, 12], Duration = 1.8f }, new BuffColorChangeDef { Id = 11 }, new BuffDamageDef { Id = 11, Damage = 0.9f }],
+            new HostPlay(6, [new Order(209, HostCommand.Revive, 13, 0, 0)], [20, 5, 13])),
     };
 
     [Theory]

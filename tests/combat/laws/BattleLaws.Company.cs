@@ -18,11 +18,17 @@ internal static partial class BattleLaws
         return (buffs, [.. state, .. stacks, $"abilities held: {string.Join(",", held)}", .. Rounds(entities, unit)]);
     }
 
-    private static IEnumerable<string> Rounds(EntityManager entities, Entity unit) =>
-        entities.Query().All<BulletShooterData, IdData, SourceEntity>().IncludeDisabled().Build()
-            .Where(shooter => entities.Get<SourceEntity>(shooter).Value == unit)
-            .Select(shooter => (Ability: entities.Get<IdData>(shooter).ID, Data: entities.Get<BulletShooterData>(shooter)))
-            .Select(shooter => Invariant($"shooter {shooter.Ability}/{shooter.Data.bulletShooterDefId} rounds = {shooter.Data.shootRound}")).Order();
+    private static IEnumerable<string> Rounds(EntityManager entities, Entity unit) => Rounds(entities, Shooters(entities, unit));
+
+    /// <summary>The shooters that a unit holds now.</summary>
+    public static Entity[] Shooters(EntityManager entities, Entity unit) => [.. entities.Query().All<BulletShooterData, IdData, SourceEntity>()
+        .IncludeDisabled().Build().Where(shooter => entities.Get<SourceEntity>(shooter).Value == unit)];
+
+    /// <summary>The rounds that each of <paramref name="shooters"/> still held has fired, by ability and shooter record.</summary>
+    public static string[] Rounds(EntityManager entities, IEnumerable<Entity> shooters) => [.. shooters
+        .Where(shooter => entities.Exists(shooter) && entities.Has<BulletShooterData>(shooter) && entities.Has<IdData>(shooter))
+        .Select(shooter => (Ability: entities.Get<IdData>(shooter).ID, Data: entities.Get<BulletShooterData>(shooter)))
+        .Select(shooter => Invariant($"shooter {shooter.Ability}/{shooter.Data.bulletShooterDefId} rounds = {shooter.Data.shootRound}")).Order()];
 
     /// <summary>
     /// Company: two buffs at once, either ending first, leave the other's result as it alone gives it. Once the one left out

@@ -187,7 +187,9 @@ internal static partial class BattleLaws
             .Where(buff => !entities.Has<Disabled>(buff) || entities.Has<DyingTag>(entities.GetOrDefault<SourceEntity>(buff).Value))
             .Select(buff => entities.Get<BuffData>(buff).Id).Order());
         // A shooter is named by its record, its ability's and its place among the copies of both, in the order of the world.
-        var shooters = entities.Query().All<BulletShooterData>().Build()
+        // Only the unit's own count: the weapons that its bullets carry fire bullets that carry them again, a crowd that any
+        // change to the world's stream of draws reshapes for good, a buff that has long ended too.
+        var shooters = entities.Query().All<BulletShooterData>().Build().Where(shooter => entities.GetOrDefault<SourceEntity>(shooter).Value == unit)
             .GroupBy(shooter => Invariant($"shooter {entities.Get<BulletShooterData>(shooter).bulletShooterDefId} of ability {entities.GetOrDefault<IdData>(shooter).ID}"))
             .OrderBy(copies => copies.Key, StringComparer.Ordinal)
             .SelectMany(copies => copies.SelectMany((shooter, copy) =>

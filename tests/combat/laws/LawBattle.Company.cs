@@ -10,6 +10,12 @@ internal sealed partial class LawBattle
     // Health of the target of the hero's weapons when the laws count their rounds: more than any drawn battle takes from it.
     private const float EndlessHealth = 1e9f;
 
+    /// <summary>The shooters that the hero holds now.</summary>
+    public Entity[] HeroShooters() => BattleLaws.Shooters(Entities, Hero);
+
+    /// <summary>The rounds that each of <paramref name="shooters"/> still held has fired.</summary>
+    public string[] RoundsOf(Entity[] shooters) => BattleLaws.Rounds(Entities, shooters);
+
     /// <summary>
     /// Plays the hero alone, as <see cref="PlayTwin"/> does, with <paramref name="abilities"/> (every kept one when null) and,
     /// when <paramref name="withTarget"/>, a target that never dies in reach of its weapons. It obeys <paramref name="orders"/>;
