@@ -38,7 +38,15 @@ public sealed class BulletChainSystem : SystemBase
         _looseNodeWalk.Run();
     }
 
-    private void EndNodes(Entity formerHead) => EndNodes(Entities.Buffer<BulletChainChild>(formerHead).AsSpan());
+    /// <remarks>
+    /// The list is dropped once its nodes are ended: it is what keeps a destroyed head in the world, so kept it would leave
+    /// every chain bullet that ever ended behind as an empty entity, walked every step until the world is reset.
+    /// </remarks>
+    private void EndNodes(Entity formerHead)
+    {
+        EndNodes(Entities.Buffer<BulletChainChild>(formerHead).AsSpan());
+        Entities.Remove<BulletChainChild>(formerHead);
+    }
 
     private void Reform(Entity head)
     {

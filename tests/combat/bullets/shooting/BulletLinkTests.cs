@@ -21,13 +21,41 @@ public sealed class BulletLinkTests : ShootingScene
             second.Select(node => Entities.Get<ConnectingBulletWithOrder>(node.Bullet).BeConnectBulletEntity));
 
         Entities.Destroy(head);
-        Assert.All(Step(), node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+        Run<BulletChainSystem>();
+        Assert.All(second, node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+        Assert.False(Entities.Exists(head));
 
         BulletChainChild[] Step()
         {
             Run<BulletChainSystem>();
             Run<BeginDamageSettleEntityCommandBufferSystem>();
             return [.. Entities.Buffer<BulletChainChild>(head)];
+        }
+    }
+
+    [Fact]
+    public void AHeadThatLosesItsChainEndsItsNodesOnceAndStartsAFreshChainWhenGivenOneAgain()
+    {
+        Entity[] enemies = [Enemy(1, 0), Enemy(2, 0)];
+        var head = Bullet().With(new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 2 });
+        Step();
+        var nodes = Entities.Buffer<BulletChainChild>(head).AsSpan().ToArray();
+
+        Entities.Remove<BulletChain>(head);
+        Step();
+        Assert.All(nodes, node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+        Assert.False(Entities.Has<BulletChainChild>(head));
+
+        Entities.Add(head, new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 2 });
+        Step();
+        var fresh = Entities.Buffer<BulletChainChild>(head).AsSpan().ToArray();
+        Assert.Equal(enemies, fresh.Select(node => node.FollowTarget));
+        Assert.DoesNotContain(fresh, node => nodes.Any(old => old.Bullet == node.Bullet));
+
+        void Step()
+        {
+            Run<BulletChainSystem>();
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
         }
     }
 
