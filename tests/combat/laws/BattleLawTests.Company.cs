@@ -127,12 +127,13 @@ public sealed partial class BattleLawTests
     // The longest frame that a drawn play runs, in seconds.
     private const float LongestFrame = 1 / 30f;
 
-    // A reset buff starts its count and time anew and, expired within a step, loses a stack at every step from then on: of
-    // two requests a step apart the later leaves it a step younger, so a stack more, where two in one step reset it once.
+    // A reset buff starts its count and time anew and, expired within a step or falling by a condition that a step may
+    // meet, can lose a stack at every step from then on: of two requests a step apart the later leaves it a step younger,
+    // so a stack more, where two in one step reset it once.
     // A buff that destroys itself within a step lives one step from its request: read when the later of two requests a step
     // apart is served, that one still holds, where the one of two in one step has already gone.
     private static bool ExpiresWithinAStep(IConfig[] records, int buff) => records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
-        is { } def && ((def.StackMode == (byte)BuffStackMode.Reset && !(def.Duration >= LongestFrame))
+        is { } def && ((def.StackMode == (byte)BuffStackMode.Reset && (!(def.Duration >= LongestFrame) || def.DecreaseCond.Length > 0))
             || records.OfType<BuffSuicideDef>().Any(suicide => def.EffectId.Contains(suicide.Id) && !(suicide.Delay >= LongestFrame)));
 
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
@@ -153,7 +154,8 @@ public sealed partial class BattleLawTests
     /// that gives one: one that takes its own id off as it is added, given again a step later, takes off the first, which a
     /// request of the same step cannot reach before it is linked; one whose fall gives itself again runs its chain a step
     /// later. Nor a buff that expires within a step, nor an ability that gives one: a reset buff's count falls from its last
-    /// reset, and one that destroys itself is gone when read where the later of two requests a step apart still holds.
+    /// reset (one that falls by a condition, which a step may meet, as well), and one that destroys itself is gone when read
+    /// where the later of two requests a step apart still holds.
     /// </summary>
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
@@ -167,6 +169,15 @@ public sealed partial class BattleLawTests
         Assert.Null(TwiceAsApart(new TwiceCase([new AbilityDef { Id = 13, BuffId = [11, 13], ShooterId = 12 }, new BulletShooterDef { Id = 12 },
             new BuffDef { Id = 11, MinStackCount = 11 }], new HostPlay(8, [new(80, HostCommand.RemoveAbility, 13, 0, 0)]),
             new Order(79, HostCommand.AddAbility, 13, 0, 0))));
+
+    /// <summary>
+    /// A shrunk case of the law of twice in one step: a reset buff whose stacks fall every step, given again a step later,
+    /// is reset a step later and has fallen once less by the reading.
+    /// </summary>
+    [Fact]
+    public void AResetBuffWhoseStacksFallByAConditionIsResetByItsLaterRequest() =>
+        Assert.Null(TwiceAsApart(new TwiceCase([new BuffDef { Id = 11, StackInit = 13, DecreaseCond = [0, 13, 0], Duration = 0.8f }],
+            new HostPlay(8, []), new Order(149, HostCommand.BuffHero, 11, 0, 0))));
 
     private static string? TwiceAsApart(TwiceCase drawn)
     {

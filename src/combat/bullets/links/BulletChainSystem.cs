@@ -38,13 +38,14 @@ public sealed class BulletChainSystem : SystemBase
         _looseNodeWalk.Run();
     }
 
+    /// <remarks>
+    /// The list is dropped once its nodes are ended: it is what keeps a destroyed head in the world, so kept it would leave
+    /// every chain bullet that ever ended behind as an empty entity, walked every step until the world is reset.
+    /// </remarks>
     private void EndNodes(Entity formerHead)
     {
         EndNodes(Entities.Buffer<BulletChainChild>(formerHead).AsSpan());
-        // The remains of a destroyed head go once its nodes are ended: no node can join them later, and kept for the rest of
-        // the battle they would pile up, one for every chain that ever ended, each walked again at every step.
-        if (Entities.IsAwaitingCleanup(formerHead))
-            Entities.Remove<BulletChainChild>(formerHead);
+        Entities.Remove<BulletChainChild>(formerHead);
     }
 
     private void Reform(Entity head)

@@ -35,6 +35,32 @@ public sealed class BulletLinkTests : ShootingScene
     }
 
     [Fact]
+    public void AHeadThatLosesItsChainEndsItsNodesOnceAndStartsAFreshChainWhenGivenOneAgain()
+    {
+        Entity[] enemies = [Enemy(1, 0), Enemy(2, 0)];
+        var head = Bullet().With(new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 2 });
+        Step();
+        var nodes = Entities.Buffer<BulletChainChild>(head).AsSpan().ToArray();
+
+        Entities.Remove<BulletChain>(head);
+        Step();
+        Assert.All(nodes, node => Assert.True(Entities.Has<DyingTag>(node.Bullet)));
+        Assert.False(Entities.Has<BulletChainChild>(head));
+
+        Entities.Add(head, new BulletChain { NodeBulletPrefab = OtherId, MaxNodeCount = 2 });
+        Step();
+        var fresh = Entities.Buffer<BulletChainChild>(head).AsSpan().ToArray();
+        Assert.Equal(enemies, fresh.Select(node => node.FollowTarget));
+        Assert.DoesNotContain(fresh, node => nodes.Any(old => old.Bullet == node.Bullet));
+
+        void Step()
+        {
+            Run<BulletChainSystem>();
+            Run<BeginDamageSettleEntityCommandBufferSystem>();
+        }
+    }
+
+    [Fact]
     public void AHubMakesOneBeamAStepWhichTouchesWhatLiesAlongItAndDiesWithAnEnd()
     {
         Entity partner = Member(4, 0), enemy = Enemy(3, 0);
