@@ -22,6 +22,12 @@ public sealed partial class LawTests(ITestOutputHelper output)
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
         // A slow bullet made where a fast one ends; a monster free of the map; buffs of units that wait behind a marker.
         "1_XqNN9N1zR1", "ceFNWZpK_0l1", "cdoA1_2J9_k1", "fIwmMA1C05Y1",
+        // A player's buff whose effect throws as it is attached.
+        "0YLuMYVYYQO1",
+        // A buff's own tag, kept for a step after it ran out, keeps out the buff that an ability gives it again.
+        "ddVFiTbYP7Y1",
+        // A buff's attributes taken back past the stacks that they held, once its stacks came down from past the bound.
+        "1gtUdWSLR3Q1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -222,7 +228,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
         {
-            foreach (var seed in Seeds.Except(except ?? []))
+            // The seed a broken law prints plays alone, as CsCheck's own line says it does.
+            var seeds = Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } printed ? [printed] : Seeds.Except(except ?? []);
+            foreach (var seed in seeds)
                 gen.Sample(law, seed: seed, iter: 1, threads: 1);
             return;
         }
