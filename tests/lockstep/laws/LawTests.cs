@@ -28,6 +28,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "ddVFiTbYP7Y1",
         // A buff's attributes taken back past the stacks that they held, once its stacks came down from past the bound.
         "1gtUdWSLR3Q1",
+        // Bullets that follow bullets, each at a speed of 10,000 on top of the one before.
+        "cYPoc-rpfUQ1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
