@@ -24,6 +24,14 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "1_XqNN9N1zR1", "ceFNWZpK_0l1", "cdoA1_2J9_k1", "fIwmMA1C05Y1",
         // A chain of levels that goes on to a level of its own spawn groups, which few of the others reach.
         "doJKhPiu2xo1",
+        // A player's buff whose effect throws as it is attached.
+        "0YLuMYVYYQO1",
+        // A buff's own tag, kept for a step after it ran out, keeps out the buff that an ability gives it again.
+        "ddVFiTbYP7Y1",
+        // A buff's attributes taken back past the stacks that they held, once its stacks came down from past the bound.
+        "1gtUdWSLR3Q1",
+        // Bullets that follow bullets, each at a speed of 10,000 on top of the one before.
+        "cYPoc-rpfUQ1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -252,7 +260,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
         {
-            foreach (var seed in Seeds.Except(except ?? []))
+            // The seed a broken law prints plays alone, as CsCheck's own line says it does.
+            var seeds = Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } printed ? [printed] : Seeds.Except(except ?? []);
+            foreach (var seed in seeds)
                 gen.Sample(law, seed: seed, iter: 1, threads: 1);
             return;
         }

@@ -25,6 +25,8 @@ public sealed partial class Laws
     private readonly Dictionary<string, string> _broken = [];
     private HashSet<Versioned<BaseCharacter>> _atNoHealth = [];
     private Dictionary<Versioned<Bullet>, BulletPlace> _reaches = [];
+    // How far each bullet that follows another stood from it when it was first seen.
+    private Dictionary<Versioned<Bullet>, long> _offsets = [];
     private Dictionary<Versioned<BaseCharacter>, long> _unitReaches = [];
     // The root of each bullet of the last step, as the law first found it: once the unit or bullet that made a bullet is
     // gone, its chain names that root no more.
@@ -65,13 +67,16 @@ public sealed partial class Laws
         }
 
         var reaches = BulletReaches(battle);
+        var offsets = new Dictionary<Versioned<Bullet>, long>();
         foreach (var (bullet, place) in reaches)
         {
-            if (Farther(place.Position, fix2.zero, place.Bound))
+            var withParent = FlownWithItsParent(bullet, reaches, offsets);
+            if (Farther(place.Position, fix2.zero, place.Bound) && !withParent)
                 Break("1 finite and placed", frame, $"BulletDef {bullet.ValidValue?.DefId} flies at {place.Position}");
         }
 
         _reaches = reaches;
+        _offsets = offsets;
         _unitReaches = unitReaches;
     }
 
@@ -139,6 +144,30 @@ public sealed partial class Laws
         }
 
         return reaches;
+    }
+
+    /// <summary>
+    /// Whether a bullet that follows another stands within its own reach of how far from that one it was first seen. It
+    /// flies in its parent's frame, at its own speed on top of its parent's: down a chain of bullets that each follow the
+    /// one before, each of a drawn speed of up to 10,000 a second, the last is carried past its own reach of the map within
+    /// its lifetime, as the records ask. Each parent answers for its own place, and the first place of a child is held to
+    /// the map as any other's.
+    /// </summary>
+    private bool FlownWithItsParent(Versioned<Bullet> versioned, Dictionary<Versioned<Bullet>, BulletPlace> reaches, Dictionary<Versioned<Bullet>, long> offsets)
+    {
+        if (versioned.ValidValue is not { ParentTransform: Bullet parent } bullet || !reaches.TryGetValue(parent.ToVersioned(), out var parentPlace))
+            return false;
+
+        var position = bullet.WorldTransform.Position;
+        var offset = Math.Max((long)fix.Abs(position.x - parentPlace.Position.x), (long)fix.Abs(position.y - parentPlace.Position.y));
+        if (!_offsets.TryGetValue(versioned, out var first))
+        {
+            offsets[versioned] = offset;
+            return false;
+        }
+
+        offsets[versioned] = first;
+        return offset <= first + BulletReach(bullet.Def);
     }
 
     private static bool Farther(fix2 position, fix2 from, long reach) =>

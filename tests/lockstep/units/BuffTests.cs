@@ -413,6 +413,40 @@ public sealed class BuffTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The attributes hold the stacks of the first add, past the bound too, and follow the count only within the bound: a
+    /// fall from past it takes away what they followed, not the stacks that they never got.
+    /// </summary>
+    [Fact]
+    public void ABuffsAttributesComeBackWithinTheBoundToWhatItsStacksGive()
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Revive },
+            new CombatTriggerDef { Id = 2, Type = (byte)TriggerType.None, Fixs = [1, 1] });
+        var buff = Add(OneSecond with
+        {
+            Duration = 0,
+            StackMode = (byte)BuffStackMode.AddRefresh,
+            MinStackCount = 2,
+            IncreaseTrigger = 1,
+            IncreaseCount = 6,
+            DecreaseTrigger = 2,
+            DecreaseCount = 7,
+            Attributes = [(int)AttributeEnum.Atk, 10],
+        })!;
+        var seen = new List<(int Stacks, int Atk)> { (buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)) };
+
+        // The decrease comes at each second.
+        _battle.Step(11);
+        seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+        InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+        seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+        _battle.Step(10);
+        seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+
+        Assert.Equal([(6, 70), (2, 30), (8, 30), (2, 30)], seen);
+    }
+
     [Fact]
     public void AnOverwriteWhileTheOwnerIsLockedKeepsTheStacks()
     {

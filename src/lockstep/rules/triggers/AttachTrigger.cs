@@ -26,7 +26,7 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
     {
         base.Attach(eventHubOwner);
         if (_delay.IsZero)
-            Start();
+            StartAsAttached();
 
         if (Owner is not null && !(_delay.IsZero && _interval.IsZero))
             StartTicking();
@@ -66,6 +66,22 @@ public sealed class AttachTrigger : TickingTrigger, IConfigurable<ICombatTrigger
         _started = false;
         _chapterSubType = AnyChapter;
         _passLevelTrigger = false;
+    }
+
+    // Fired as it is attached, through no hub and no walk: its effect's fault, such as an exchange of an unknown source
+    // kind, went on to what attached it, and failed a player's buff or ability command, with the effects after it. It is
+    // named as a listener's is; a later firing on the interval meets the walk, which retires the trigger. The handler and
+    // the owner are taken first: a chain that this trigger reports to detaches it before it fires its effect.
+    private void StartAsAttached()
+    {
+        var (fired, owner) = (OnTrigger, Owner);
+        try
+        {
+            Start();
+        }
+        catch (Exception e) when (fired is not null && EntityStep.TakesListenerFault(fired, owner, e))
+        {
+        }
     }
 
     private void Start()

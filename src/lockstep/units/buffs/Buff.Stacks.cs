@@ -9,6 +9,11 @@ public sealed partial class Buff
     private int _increaseFirings;
     private int _decreaseFirings;
 
+    // The stacks that the stackable effects hold: they follow the count only within the bound, so a change is measured
+    // from where they stopped. From the count before the change, a fall from past the bound took away the stacks that they
+    // never got: 6 stacks of bound 3 given 6, raised to 8 unfollowed, then down to 2, left the attributes at -4.
+    private int _followedStacks;
+
     public BuffStackMode StackMode;
 
     /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
@@ -69,7 +74,7 @@ public sealed partial class Buff
         // A held lock keeps the stacks, as it does against every other add: emptied here, the buff would go at its next
         // tick, however many stacks it had.
         if (!BuffOwner!.DontDecreaseBuffCount)
-            StackCount = 0;
+            StackCount = _followedStacks = 0;
         StackMode = (BuffStackMode)newBuff.StackMode;
         MaxStackCount = newBuff.StackCount;
         DecreaseTimer.Fill();
@@ -95,8 +100,12 @@ public sealed partial class Buff
         // A buff that starts without stacks waits at 0 for its trigger.
         if (StackCount == 0 && Def.StackInit != 0)
             NeedRemove = true;
-        if (!NeedRemove && StackCount <= MaxStackCount)
-            RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && change == 1 ? 0 : change);
+        if (NeedRemove || StackCount > MaxStackCount)
+            return;
+
+        var followed = StackCount - _followedStacks;
+        _followedStacks = StackCount;
+        RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && followed == 1 ? 0 : followed);
     }
 
     /// <summary>What every add does, the first and the later ones.</summary>
@@ -126,6 +135,7 @@ public sealed partial class Buff
             tagged.GiveTags(GivenTags);
 
         CountStacksOfAttributes();
+        _followedStacks = StackCount;
         AddPendingEffects();
         if (BuffOwner is IEventHubOwner watched)
         {
@@ -264,7 +274,7 @@ public sealed partial class Buff
         IncreaseTrigger = null;
         DecreaseTrigger = null;
         StackMode = BuffStackMode.Never;
-        StackCount = 0;
+        StackCount = _followedStacks = 0;
         MaxStackCount = 0;
         DecreaseTimer = CoolDown.Never;
         IncreaseTimer = CoolDown.Never;
