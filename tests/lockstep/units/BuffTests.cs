@@ -395,6 +395,35 @@ public sealed class BuffTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A buff of bound 1 whose trigger raises it from 0 to 3 stacks at once gives the hero's attack of 10 its 10 while any
+    /// stack holds, as the stacks past the bound count for nothing: it gave nothing at 3 and took 10 at 1.
+    /// </summary>
+    [Fact]
+    public void ABuffRaisedPastItsBoundGivesTheBoundsWorthUntilItsLastStack()
+    {
+        _battle.Records.Add(new CombatTriggerDef { Id = 1 });
+        var buff = Add(OneSecond with
+        {
+            StackMode = (byte)BuffStackMode.Never,
+            StackInit = 0,
+            StackCount = 1,
+            IncreaseCount = 3,
+            IncreaseTrigger = 1,
+            Attributes = [(int)AttributeEnum.Atk, 10],
+        })!;
+
+        // A second into each stack, and past the last.
+        var seen = new List<(int, int)>();
+        for (var i = 0; i < 4; i++)
+        {
+            _battle.Step(i == 0 ? 1 : 10);
+            seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+        }
+
+        Assert.Equal([(3, 20), (2, 20), (1, 20), (0, 10)], seen);
+    }
+
     [Fact]
     public void AnOverwriteWhileTheOwnerIsLockedKeepsTheStacks()
     {

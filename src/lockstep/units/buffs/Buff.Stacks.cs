@@ -95,8 +95,12 @@ public sealed partial class Buff
         // A buff that starts without stacks waits at 0 for its trigger.
         if (StackCount == 0 && Def.StackInit != 0)
             NeedRemove = true;
-        if (!NeedRemove && StackCount <= MaxStackCount)
-            RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && change == 1 ? 0 : change);
+        // The effects follow the stacks within the bound alone. Counted from a count past it, a buff raised from 0 to 3
+        // at once, of bound 1, gave nothing, and its fall from 2 to 1 took a stack's worth that it never gave, leaving
+        // the owner below its own amounts while the buff ran.
+        var within = Math.Min(StackCount, MaxStackCount) - Math.Min(before, MaxStackCount);
+        if (!NeedRemove && (StackCount <= MaxStackCount || within != 0))
+            RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && within == 1 ? 0 : within);
     }
 
     /// <summary>What every add does, the first and the later ones.</summary>
