@@ -227,6 +227,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
             return;
         }
 
+        var seen = new SeedSeen<T>(gen);
         var end = DateTime.UtcNow.AddMinutes(minutes);
         var (found, reports, played) = (new HashSet<string>(), new List<string>(), 0);
         while (DateTime.UtcNow < end)
@@ -234,11 +235,12 @@ public sealed partial class LawTests(ITestOutputHelper output)
             try
             {
                 // A law already reported is not shrunk again: the run looks for the others.
-                gen.Sample(drawn =>
+                seen.Sample(drawn =>
                 {
-                    // What a crash of the process leaves to be read: the case that it played.
+                    // What a crash of the process leaves to be read: the case that it played, and its seed, which plays it
+                    // again among the fixed ones.
                     if (Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
-                        File.WriteAllText($"{progress}.case", drawn?.ToString());
+                        File.WriteAllText($"{progress}.case", $"seed {seen.Seed}\n{drawn}");
                     try
                     {
                         law(drawn);
@@ -273,6 +275,18 @@ public sealed partial class LawTests(ITestOutputHelper output)
     {
         if (Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
             File.AppendAllText(progress, $"{DateTime.UtcNow:HH:mm:ss} {line}\n");
+    }
+
+    /// <summary>Draws as its generator does, and keeps the seed of the last draw, from which the same draw comes again.</summary>
+    private sealed class SeedSeen<T>(Gen<T> gen) : Gen<T>
+    {
+        public string Seed { get; private set; } = "";
+
+        public override T Generate(PCG pcg, Size? min, out Size size)
+        {
+            Seed = pcg.ToString();
+            return gen.Generate(pcg, min, out size);
+        }
     }
 
     [GeneratedRegex("(?<!Def [0-9]*)[0-9]+")]
