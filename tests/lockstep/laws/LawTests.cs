@@ -63,6 +63,32 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 3 counts the units that one effect record summoned apart, as the ceiling does: 5,000 summons of one record beside
+    /// the hero and two monsters keep it, where the law read 5,003 units as broken; 5,001 units that no effect summoned
+    /// break it.
+    /// </summary>
+    [Fact]
+    public void TheBoundedLawCountsTheSummonsOfEachRecordApart()
+    {
+        var summoning = new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [1], Ints = [9] };
+        using var battle = new TestBattle(new CombatTriggerDef { Id = 1 }, summoning, TestBattle.Monster, TestSpawner.Monsters(RecordLimits.MaxCount) with { Id = 9 }).Start();
+        battle.Step();
+        battle.SpawnHero().AddEffect(battle.Factory.CreateEffect(summoning.Id)!);
+        var laws = new Laws();
+        var broken = new List<string[]>();
+        foreach (var more in new[] { 2, RecordLimits.MaxCount - 2 })
+        {
+            for (var i = 0; i < more; i++)
+                battle.SpawnMonster();
+            battle.Step();
+            laws.After(battle, broken.Count);
+            broken.Add([.. laws.Broken.Where(line => line.StartsWith("law 3", StringComparison.Ordinal))]);
+        }
+
+        Assert.Equal([[], [$"law 3 bounded, frame 1: {RecordLimits.MaxCount + 1} units"]], broken);
+    }
+
+    /// <summary>
     /// Law 1 lets a slow bullet fly its own reach from where a fast one made it, far beyond the map: a dart of speed 10,000
     /// flies 2,000 out and a pellet is made where it stands, in that step and the next. A pellet made with no bullet
     /// near still breaks the law.
