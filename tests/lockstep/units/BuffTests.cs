@@ -396,18 +396,20 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
-    /// A buff of bound 1 whose trigger raises it from 0 to 3 stacks at once gives the hero's attack of 10 its 10 while any
-    /// stack holds, as the stacks past the bound count for nothing: it gave nothing at 3 and took 10 at 1.
+    /// A buff of bound 1, or of bound 0, whose trigger raises it from 0 to 3 stacks at once gives the hero's attack of 10 its
+    /// 10 while any stack holds, as the stacks past the bound count for nothing: it gave nothing at 3 and took 10 at 1.
     /// </summary>
-    [Fact]
-    public void ABuffRaisedPastItsBoundGivesTheBoundsWorthUntilItsLastStack()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void ABuffRaisedPastItsBoundGivesTheBoundsWorthUntilItsLastStack(int bound)
     {
         _battle.Records.Add(new CombatTriggerDef { Id = 1 });
         var buff = Add(OneSecond with
         {
             StackMode = (byte)BuffStackMode.Never,
             StackInit = 0,
-            StackCount = 1,
+            StackCount = (byte)bound,
             IncreaseCount = 3,
             IncreaseTrigger = 1,
             Attributes = [(int)AttributeEnum.Atk, 10],

@@ -97,8 +97,10 @@ public sealed partial class Buff
             NeedRemove = true;
         // The effects follow the stacks within the bound alone. Counted from a count past it, a buff raised from 0 to 3
         // at once, of bound 1, gave nothing, and its fall from 2 to 1 took a stack's worth that it never gave, leaving
-        // the owner below its own amounts while the buff ran.
-        var within = Math.Min(StackCount, MaxStackCount) - Math.Min(before, MaxStackCount);
+        // the owner below its own amounts while the buff ran. A record of bound 0 still gives its first stack and takes it
+        // back at the fall to none, as it did.
+        var bound = Math.Max(MaxStackCount, 1);
+        var within = Math.Min(StackCount, bound) - Math.Min(before, bound);
         if (!NeedRemove && (StackCount <= MaxStackCount || within != 0))
             RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && within == 1 ? 0 : within);
     }
