@@ -22,6 +22,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         .. Enumerable.Range(1, 41).Except([5]).Select(seed => new PCG((uint)seed, (ulong)seed).ToString()),
         // A slow bullet made where a fast one ends; a monster free of the map; buffs of units that wait behind a marker.
         "1_XqNN9N1zR1", "ceFNWZpK_0l1", "cdoA1_2J9_k1", "fIwmMA1C05Y1",
+        // A buff raised past its bound at once, whose fall to the bound took what it never gave.
+        "4IP_y6jMIxY1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
