@@ -32,6 +32,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "1gtUdWSLR3Q1",
         // Bullets that follow bullets, each at a speed of 10,000 on top of the one before.
         "cYPoc-rpfUQ1",
+        // A buff raised past its bound at once, whose fall to the bound took what it never gave.
+        "4IP_y6jMIxY1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -97,6 +99,32 @@ public sealed partial class LawTests(ITestOutputHelper output)
         }
 
         Assert.Equal([[], [], ["law 3 bounded, frame 2: 5001 bullets alive for HeroCharacter of record " + first.DefId]], broken);
+    }
+
+    /// <summary>
+    /// Law 3 counts the units that one effect record summoned apart, as the ceiling does: 5,000 summons of one record beside
+    /// the hero and two monsters keep it, where the law read 5,003 units as broken; 5,001 units that no effect summoned
+    /// break it.
+    /// </summary>
+    [Fact]
+    public void TheBoundedLawCountsTheSummonsOfEachRecordApart()
+    {
+        var summoning = new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfSpawnUnits, TriggerDef = [1], Ints = [9] };
+        using var battle = new TestBattle(new CombatTriggerDef { Id = 1 }, summoning, TestBattle.Monster, TestSpawner.Monsters(RecordLimits.MaxCount) with { Id = 9 }).Start();
+        battle.Step();
+        battle.SpawnHero().AddEffect(battle.Factory.CreateEffect(summoning.Id)!);
+        var laws = new Laws();
+        var broken = new List<string[]>();
+        foreach (var more in new[] { 2, RecordLimits.MaxCount - 2 })
+        {
+            for (var i = 0; i < more; i++)
+                battle.SpawnMonster();
+            battle.Step();
+            laws.After(battle, broken.Count);
+            broken.Add([.. laws.Broken.Where(line => line.StartsWith("law 3", StringComparison.Ordinal))]);
+        }
+
+        Assert.Equal([[], [$"law 3 bounded, frame 1: {RecordLimits.MaxCount + 1} units"]], broken);
     }
 
     /// <summary>
@@ -267,6 +295,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
             return;
         }
 
+        var seen = new SeedSeen<T>(gen);
         var end = DateTime.UtcNow.AddMinutes(minutes);
         var (found, reports, played) = (new HashSet<string>(), new List<string>(), 0);
         while (DateTime.UtcNow < end)
@@ -274,11 +303,12 @@ public sealed partial class LawTests(ITestOutputHelper output)
             try
             {
                 // A law already reported is not shrunk again: the run looks for the others.
-                gen.Sample(drawn =>
+                seen.Sample(drawn =>
                 {
-                    // What a crash of the process leaves to be read: the case that it played.
+                    // What a crash of the process leaves to be read: the case that it played, and its seed, which plays it
+                    // again among the fixed ones.
                     if (Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
-                        File.WriteAllText($"{progress}.case", drawn?.ToString());
+                        File.WriteAllText($"{progress}.case", $"seed {seen.Seed}\n{drawn}");
                     try
                     {
                         law(drawn);
@@ -313,6 +343,18 @@ public sealed partial class LawTests(ITestOutputHelper output)
     {
         if (Environment.GetEnvironmentVariable("THRONG_LAWS_PROGRESS") is { Length: > 0 } progress)
             File.AppendAllText(progress, $"{DateTime.UtcNow:HH:mm:ss} {line}\n");
+    }
+
+    /// <summary>Draws as its generator does, and keeps the seed of the last draw, from which the same draw comes again.</summary>
+    private sealed class SeedSeen<T>(Gen<T> gen) : Gen<T>
+    {
+        public string Seed { get; private set; } = "";
+
+        public override T Generate(PCG pcg, Size? min, out Size size)
+        {
+            Seed = pcg.ToString();
+            return gen.Generate(pcg, min, out size);
+        }
     }
 
     [GeneratedRegex("(?<!Def [0-9]*)[0-9]+")]

@@ -31,6 +31,7 @@ public sealed partial class Laws
     // The root of each bullet of the last step, as the law first found it: once the unit or bullet that made a bullet is
     // gone, its chain names that root no more.
     private Dictionary<(object, int), Versioned<ICombatLogicUnit>> _rootOf = [];
+    private Dictionary<Versioned<BaseCharacter>, int> _summonedBy = [];
 
     /// <summary>The laws broken, each with the first frame and thing that broke it.</summary>
     public IReadOnlyCollection<string> Broken => _broken.Values;
@@ -198,16 +199,25 @@ public sealed partial class Laws
     }
 
     /// <summary>
-    /// Law 3: units in all stay under the count ceiling, and so do the bullets alive and the bullets made in one step for
+    /// Law 3: units in all stay under the count ceiling, those that one effect record summoned apart, and so do the bullets alive and the bullets made in one step for
     /// each root, a summon's being its summoner's. The ceiling holds each hero's bullets apart, so that one player's fans
     /// take nothing from another's: two heroes may keep twice the ceiling between them. A killed monster's bullets are still
     /// its own.
     /// </summary>
     private void Bounded(TestBattle battle, int frame)
     {
-        var units = Units(battle).Count();
-        if (units > RecordLimits.MaxCount)
-            Break("3 bounded", frame, $"{units} units");
+        // The units that one effect record summoned count apart from the rest, as the ceiling holds them: a record that
+        // summons its own summoner fills its bound, beside the heroes and the waves. A summon keeps the record the law
+        // found for it while its summoning effect lived.
+        var summonedBy = new Dictionary<Versioned<BaseCharacter>, int>();
+        foreach (var group in Units(battle).GroupBy(unit => SummonedBy(unit, summonedBy)))
+        {
+            var units = group.Count();
+            if (units > RecordLimits.MaxCount)
+                Break("3 bounded", frame, group.Key == 0 ? $"{units} units" : $"{units} units summoned by CombatEffectDef {group.Key}");
+        }
+
+        _summonedBy = summonedBy;
         var bullets = Bullets(battle).ToHashSet();
         var roots = new Dictionary<(object, int), Versioned<ICombatLogicUnit>>();
         foreach (var ofRoot in bullets.GroupBy(bullet => RootOf(bullet, roots)))
@@ -221,6 +231,16 @@ public sealed partial class Laws
         }
 
         _rootOf = roots;
+    }
+
+    // The effect record that summoned the unit, 0 for one that no effect summoned.
+    private int SummonedBy(BaseCharacter unit, Dictionary<Versioned<BaseCharacter>, int> summonedBy)
+    {
+        var versioned = unit.ToVersioned();
+        var record = unit.DefParent.ValidValue is SelfSpawnUnitsEffect { Def: { } def } ? def.Id : _summonedBy.GetValueOrDefault(versioned);
+        if (record != 0)
+            summonedBy[versioned] = record;
+        return record;
     }
 
     private static string RootName(Versioned<ICombatLogicUnit> root) => root.ValidValue switch

@@ -15,8 +15,16 @@ public sealed record DrawnBattle(IConfig[] Records, CsFrame[] Frames, int[] Wave
     // The play first, as a long case is cut short where it is printed.
     public override string ToString() =>
         $"waves after {string.Join(", ", WaveTenths)} tenths, rendered every {RenderSeconds} s, rejoined at {RejoinFrame}, {Host}\n"
+        + $"heroes: {string.Join(", ", Frames[0].Players.Select(player => $"{player.Uin}:{player.Info.Hero.DefId}"))}; {Away()}\n"
+        + $"moves: {string.Join("; ", Frames.SelectMany(frame => frame.Players.Where(player => player.Gaming?.MoveInput is not null).Select(player => $"{frame.Index}:{player.Uin}:{player.Gaming.MoveInput}")))}\n"
         + $"commands: {string.Join("; ", Frames.SelectMany(frame => frame.Players.Where(player => player.Gaming?.CmdInput.Count > 0).Select(player => $"{frame.Index}:{player.Uin}:{player.Gaming.CmdInput[0]}")))}\n"
         + $"{Records.Length} records:\n  {string.Join("\n  ", Records.Select(Describe))}";
+
+    private string Away()
+    {
+        var away = Frames.Where(frame => frame.Players.Count < PlayDraw.Players.Length).Select(frame => frame.Index).ToArray();
+        return away is [] ? "no one away" : $"player {PlayDraw.Players[^1]} away from frame {away[0]} for {away.Length}";
+    }
 
     /// <summary>A record as a host would write it, lists and all.</summary>
     public static string Describe(IConfig record) =>

@@ -447,6 +447,38 @@ public sealed class BuffTests : IDisposable
         Assert.Equal([(6, 70), (2, 30), (8, 30), (2, 30)], seen);
     }
 
+    /// <summary>
+    /// A buff of bound 1, or of bound 0, whose trigger raises it from 0 to 3 stacks at once gives nothing while past its
+    /// bound, and takes back only what it gave: counted from the count past the bound, its fall to 1 took 10 that it never
+    /// gave, leaving the hero's attack of 10 at 0 and then at -10.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(0, 10)]
+    public void ABuffRaisedPastItsBoundTakesBackOnlyWhatItGave(int bound, int atOneStack)
+    {
+        _battle.Records.Add(new CombatTriggerDef { Id = 1 });
+        var buff = Add(OneSecond with
+        {
+            StackMode = (byte)BuffStackMode.Never,
+            StackInit = 0,
+            StackCount = (byte)bound,
+            IncreaseCount = 3,
+            IncreaseTrigger = 1,
+            Attributes = [(int)AttributeEnum.Atk, 10],
+        })!;
+
+        // A second into each stack, and past the last.
+        var seen = new List<(int, int)>();
+        for (var i = 0; i < 4; i++)
+        {
+            _battle.Step(i == 0 ? 1 : 10);
+            seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+        }
+
+        Assert.Equal([(3, 10), (2, 10), (1, atOneStack), (0, 10)], seen);
+    }
+
     [Fact]
     public void AnOverwriteWhileTheOwnerIsLockedKeepsTheStacks()
     {

@@ -35,6 +35,17 @@ internal static class FiringBudget
     /// </summary>
     private const int MaxMadePerStep = RecordLimits.MaxCount;
 
+    /// <summary>
+    /// Units alive at once that the firings of one effect record summoned, over every step: the bound of a step does not
+    /// hold a monster whose summoning effect summons the monster again, which doubled at each firing and then grew by the
+    /// bound every step, until a step took seconds and then never ended.
+    /// </summary>
+    private const int MaxAliveSummonsPerRecord = RecordLimits.MaxCount;
+
+    // The summons of each record, swept of those that ended once a step when they fill the bound.
+    private static readonly Dictionary<int, List<Versioned<ICombatLogicUnit>>> SummonsOf = [];
+    private static readonly HashSet<int> SweptThisStep = [];
+
     // The records firing now, outermost first, empty once the outermost firing returns; what each record has made this step
     // for each unit, looked up and never walked, so its order is no one's. All start afresh with each battle, which may
     // follow one that ended half-way through a firing.
@@ -80,7 +91,11 @@ internal static class FiringBudget
     }
 
     /// <summary>A logic step begins: what the effects make is counted afresh.</summary>
-    public static void BeginStep() => MadeThisStep.Clear();
+    public static void BeginStep()
+    {
+        MadeThisStep.Clear();
+        SweptThisStep.Clear();
+    }
 
     /// <summary>A battle begins or ends: nothing of another battle's firings is left behind.</summary>
     public static void Reset()
@@ -92,6 +107,8 @@ internal static class FiringBudget
         _sweepSummonersAt = FirstSweepOfSummoners;
         _refirings = 0;
         MadeThisStep.Clear();
+        SummonsOf.Clear();
+        SweptThisStep.Clear();
     }
 
     /// <summary>
@@ -176,6 +193,33 @@ internal static class FiringBudget
         if (allowed < count && LiveBullets.FirstLineOf(LiveBullets.Maker.Of(def)))
             Logger.Error(Invariant($"CombatEffectDef {id}: makes more than {MaxMadePerStep} bullets and units within one step for one unit; the rest are dropped"));
         return allowed;
+    }
+
+    /// <summary>
+    /// How many of <paramref name="count"/> units the summoning effect may make beside the summons of its record still
+    /// alive. Past the bound the rest are dropped, alike on every client, and the record is named once a battle.
+    /// </summary>
+    public static int SummonRoom(ICombatEffectDef? def, int count)
+    {
+        var id = def?.Id ?? 0;
+        if (!SummonsOf.TryGetValue(id, out var alive) || alive.Count + count <= MaxAliveSummonsPerRecord)
+            return count;
+
+        if (SweptThisStep.Add(id))
+            alive.Purge();
+        var allowed = Math.Clamp(MaxAliveSummonsPerRecord - alive.Count, 0, Math.Max(count, 0));
+        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(SummonRoom), id)))
+            Logger.Error(Invariant($"CombatEffectDef {id}: keeps more than {MaxAliveSummonsPerRecord} units alive that it summoned; the rest are dropped"));
+        return allowed;
+    }
+
+    /// <summary>A unit that the effect of <paramref name="def"/> summoned, counted against its record's bound while it lives.</summary>
+    public static void SummonedBy(ICombatEffectDef? def, ICombatLogicUnit summon)
+    {
+        var id = def?.Id ?? 0;
+        if (!SummonsOf.TryGetValue(id, out var alive))
+            SummonsOf[id] = alive = [];
+        alive.Add(summon.ToVersioned());
     }
 
     // Once a battle for each record, however often the loop is met.

@@ -183,6 +183,33 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// A monster whose timer summons the monster again, each 0.1 s: the bound of a step held none of it, and the monsters
+    /// doubled at each step and then grew by the bound every step until a step never ended. The summons of the record stay
+    /// at the bound, and the record is named.
+    /// </summary>
+    [Fact]
+    public void AMonsterThatSummonsItselfKeepsNoMoreAliveThanTheBound()
+    {
+        const int Timer = 30;
+        var summoning = Def(SelfSpawnUnits, [31], trigger: Timer);
+        Battle.Records.Add(
+            new CombatTriggerDef { Id = Timer, Fixs = Numbers(0.1, 0.1) }, summoning,
+            TestBattle.Monster with { Id = 31, AddEffect = [summoning.Id] },
+            TestSpawner.Monsters(1) with { Id = 31, SpawnId = 31 });
+        Hero.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+
+        var alive = 0;
+        for (var step = 0; step < 25 && alive <= RecordLimits.MaxCount; step++)
+        {
+            Step();
+            alive = Battle.Factory.Pools[typeof(MobCharacter)].CountActive;
+        }
+
+        Assert.Equal(RecordLimits.MaxCount, alive);
+        Assert.Contains($"CombatEffectDef {summoning.Id}: keeps more than {RecordLimits.MaxCount} units alive", string.Join("\n", Battle.Log.Take(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>

@@ -100,7 +100,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         // Charged with what the limit lets come, not with what was drawn, and bounded before the oldest make room, so that
         // none dies for a unit that the bound then holds back.
         var budget = FiringBudget.OwnerOf(carrier);
-        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, budget, WithinLimit(maxAlive, DrawCount(def), instigator)), instigator);
+        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, budget, FiringBudget.SummonRoom(Def, WithinLimit(maxAlive, DrawCount(def), instigator))), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         FiringBudget.BeginSummoning(budget);
@@ -177,6 +177,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
             return;
 
         FiringBudget.Summoned(unit, AttachedUnit!);
+        FiringBudget.SummonedBy(Def, unit);
         unit.AttributeCollection.InheritFrom(instigator.AttributeCollection, InheritAttributes);
         if (unit is BaseCharacter character)
             SpawnUtils.ShowDebugLogAfterInherit(def, character);
