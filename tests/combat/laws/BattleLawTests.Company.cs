@@ -63,6 +63,11 @@ public sealed partial class BattleLawTests
         }
 
         Assert.Null(BattleLaws.GivenIsTakenBack(Twin(given: true), Twin(given: false)));
+
+        // Given again where it cannot stack, the rate only lasts longer, and its end leaves the amount whole.
+        IConfig[] once = [.. records.Select(record => record is BuffDef { Id: 12 } def ? def with { StackCount = 1 } : record)];
+        Assert.False(RoseAroundAnAmount(once, play.Orders, 12));
+        Assert.Null(LeftAsAloneGives((once, play), exceptions: false));
     }
 
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
@@ -97,7 +102,8 @@ public sealed partial class BattleLawTests
     // its rises multiplied by, giving back whole the amounts that came after its first rise. When the rate rises again
     // after another buff's amount on its stat came, or that amount rises again after the rate came, the amount holds a
     // part of the rate's product that no record keeps: what each amount holds of each rate would have to be kept for the
-    // end to take back only that. The stat is whole again once both have ended, which the law of twins checks.
+    // end to take back only that. The stat is whole again once both have ended, which the law of twins checks. A buff
+    // given again that cannot gain a stack does not rise, and is not left out.
     private static bool RoseAroundAnAmount(IConfig[] kept, Order[] orders, int rate)
     {
         var rated = StatsChanged(kept, rate, absolute: false);
@@ -108,12 +114,19 @@ public sealed partial class BattleLawTests
         {
             var amounts = PlacesOf(orders, other);
             if (StatsChanged(kept, other, absolute: true).Intersect(rated).Any()
-                && !(rises.Max() < amounts.Min() || amounts.Max() < rises.Min()))
+                && ((rises.Min() < amounts.Min() && amounts.Min() < rises.Max() && MayRiseAgain(kept, rate))
+                    || (amounts.Min() < rises.Min() && rises.Min() < amounts.Max() && MayRiseAgain(kept, other))))
                 return true;
         }
 
         return false;
     }
+
+    // A later request stacks a buff of a stacking mode up to its largest count, and resets one of the reset mode to its
+    // first count, which is a rise once a stack has been lost.
+    private static bool MayRiseAgain(IConfig[] kept, int buff) => kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
+        is { } def && (def.StackMode is (byte)BuffStackMode.StackAndExtend or (byte)BuffStackMode.StackAndRefresh
+            ? def.StackCount > 1 : def.StackMode == (byte)BuffStackMode.Reset && def.StackInit > 1);
 
     private static int[] PlacesOf(Order[] orders, int buff) =>
         [.. orders.Select((order, place) => (order, place)).Where(given => IsBuff(given.order) && given.order.Arg == buff)

@@ -17,8 +17,8 @@ internal sealed class ShownSeen
 
     public int SkeletalHidings { get; set; }
 
-    /// <summary>The time left of each skeletal hiding when it was first seen on a skeleton.</summary>
-    public Dictionary<Entity, float> SkeletalFrom { get; } = [];
+    /// <summary>The time left of each skeletal hiding, and the game time, when it was first seen on a skeleton.</summary>
+    public Dictionary<Entity, (float Duration, float Time)> SkeletalFrom { get; } = [];
 
     /// <summary>The game time of the last check; a host frame that ran no step leaves it.</summary>
     public float Time { get; private set; } = -1;
@@ -44,13 +44,16 @@ internal static partial class BattleLaws
             return null;
         var running = new HashSet<Entity>();
         var hidden = new HashSet<Entity>();
-        var broken = Hidings(entities, seen, running, hidden) ?? Models(entities, hero, seen, running)
+        var broken = Hidings(entities, seen, running, hidden, context.CombatTime) ?? Models(entities, hero, seen, running)
             ?? Tints(entities, seen, running) ?? Bars(entities, context);
         seen.Next(running, hidden, context.CombatTime);
         return broken;
     }
 
-    private static string? Hidings(EntityManager entities, ShownSeen seen, HashSet<Entity> running, HashSet<Entity> hidden)
+    // The buffs step at 30 a second while the frames run faster; a slower frame steps them at every frame.
+    private const float SlowestBuffStep = 1 / 30f + 1e-4f;
+
+    private static string? Hidings(EntityManager entities, ShownSeen seen, HashSet<Entity> running, HashSet<Entity> hidden, float now)
     {
         foreach (var unit in entities.Query().All<BuffHideTag>().Build())
         {
@@ -80,9 +83,11 @@ internal static partial class BattleLaws
             running.Add(buff);
             seen.SkeletalHidings += skeletal ? 1 : 0;
             // A skeletal hiding starts at the first step of the buffs that sees the skeleton, and the buffs may step at a slower
-            // rate than the frames: it is due once its time has begun to run.
-            var started = sprite || bones.Duration < seen.SkeletalFrom.GetValueOrDefault(buff, float.NegativeInfinity);
-            seen.SkeletalFrom.TryAdd(buff, bones.Duration);
+            // rate than the frames: it is due once its time has begun to run, or once a step of the buffs has passed, so that
+            // one that never starts is still found.
+            if (skeletal && !seen.SkeletalFrom.ContainsKey(buff))
+                seen.SkeletalFrom[buff] = (bones.Duration, now);
+            var started = sprite || seen.SkeletalFrom[buff] is var (left, since) && (bones.Duration < left || now - since > SlowestBuffStep);
             if (seen.Running.Contains(buff) && started && !hidden.Contains(unit) && IsStanding(entities, unit))
                 return Invariant($"{Name(entities, unit)} runs the hiding {Name(entities, buff)} and no hiding links it");
         }
