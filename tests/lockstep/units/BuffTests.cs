@@ -611,5 +611,33 @@ public sealed class BuffTests : IDisposable
             ((int)Math.Round((double)buffs[0].DecreaseTimer.Cd), (int)Math.Round((double)overTime.DamageData.Damage));
     }
 
+    /// <summary>
+    /// An add that starts the buff over puts a fresh set of the record's effects in place of the old: kept beside it, each
+    /// add stacked the record's attack once more and the owner's effects grew with every add.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(2, 20)]
+    public void AnAddThatStartsOverReplacesTheRecordsEffects(int stackInit, int attack)
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] });
+        var def = OneSecond with { StackInit = (byte)stackInit, EffectId = [9001] };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+        var effects = _hero.Effects.Count;
+        var buff = Add(def)!;
+        for (var i = 0; i < 20; i++)
+        {
+            _battle.Step();
+            Assert.Same(buff, Add(def));
+        }
+
+        Assert.Equal((attack, effects + 1), ((int)_hero.Attr(AttributeEnum.Atk) - bare, _hero.Effects.Count));
+        BuffLogic.RemoveBuff(_hero, def.Id);
+        _battle.Step();
+        Assert.Equal((bare, effects), ((int)_hero.Attr(AttributeEnum.Atk), _hero.Effects.Count));
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

@@ -74,7 +74,7 @@ public sealed partial class Buff
         MaxStackCount = newBuff.StackCount;
         DecreaseTimer.Fill();
         IncreaseTimer.Fill();
-        Apply();
+        Apply(startsOver: true);
     }
 
     /// <param name="dt">Has no effect; callers may still pass it.</param>
@@ -100,7 +100,8 @@ public sealed partial class Buff
     }
 
     /// <summary>What every add does, the first and the later ones.</summary>
-    private void Apply()
+    /// <param name="startsOver">An overwrite, whose fresh set of the record's effects takes the place of the old.</param>
+    private void Apply(bool startsOver = false)
     {
         if (IsFrozen)
             return;
@@ -110,7 +111,7 @@ public sealed partial class Buff
         var addsUp = (BuffStackMode)Def.StackMode is BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh;
         ChangeStackCount(addsUp ? IncreaseStep : Def.StackInit);
         if (_initiated)
-            Renew();
+            Renew(startsOver);
         else
             Initiate();
 
@@ -138,13 +139,18 @@ public sealed partial class Buff
         AddDefEffects(Def.StackInit);
     }
 
-    // A shield among the fresh effects sets the shield anew.
-    private void Renew()
+    // A shield among the fresh effects sets the shield anew. An overwrite starts the buff over: kept beside the fresh set,
+    // the old one stayed on the owner for good, one more set at every overwrite, until the owner could take no more
+    // effects. The fresh set then gives the stacks that the old one gave, as at the first add, since the old one takes
+    // back what it gave as it goes.
+    private void Renew(bool startsOver)
     {
         ShieldValue = 0;
+        if (StackCount <= MaxStackCount && startsOver)
+            RemoveRecordEffects();
         var fresh = _addedEffects.Count;
         if (StackCount <= MaxStackCount)
-            AddDefEffects(stackDelta: 0);
+            AddDefEffects(startsOver ? Def.StackInit : 0);
         RenewShield(fresh);
     }
 
