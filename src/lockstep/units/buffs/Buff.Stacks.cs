@@ -44,9 +44,11 @@ public sealed partial class Buff
         if (!DecreaseTimer.ColdDown(dt))
             return;
 
+        var life = Version;
         if (Def.DecreaseTrigger == 0)
             SpawnByIds(Def.DecreaseSpawnId);
-        ChangeStackCount(-1);
+        if (!Ended(life))
+            ChangeStackCount(-1);
     }
 
     /// <summary>A further add in one of the two adding modes; the buff keeps its own record.</summary>
@@ -89,8 +91,11 @@ public sealed partial class Buff
 
         // Only a fall to 0 is announced: a buff's own decrease trigger that hears it takes stacks again, and an
         // announcement of a count held at 0 would fire that trigger within its own firing without end.
+        var life = Version;
         if (StackCount == 0 && change != 0)
             OnBuffLifecycleChanged(BuffLifecycle.OnDisable);
+        if (Ended(life))
+            return;
 
         // A buff that starts without stacks waits at 0 for its trigger.
         if (StackCount == 0 && Def.StackInit != 0)
@@ -196,16 +201,23 @@ public sealed partial class Buff
         if (!TryEnterFiring(ref _decreaseFirings, out var outer))
             return;
 
+        var life = Version;
         try
         {
             ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
-            SpawnByIds(Def.DecreaseSpawnId);
+            if (!Ended(life))
+                SpawnByIds(Def.DecreaseSpawnId);
         }
         finally
         {
             _decreaseFirings = outer;
         }
     }
+
+    // A listener of the buff's fall, or what the fall spawns, may take its owner apart, and the buff with it: the fall that
+    // went on read the reset record and failed, naming no record, and the failure marked the buff in its pool, so that its
+    // next life was taken away as it began. A buff that ended within its fall stops there.
+    private bool Ended(int life) => Version != life;
 
     // A trigger that hears what its own firing does fires again inside it: two that both hear the buff's fall to no
     // stacks gave and took a stack back and forth, each fall announced anew, until the stack overflowed and took the
