@@ -221,15 +221,17 @@ public sealed class DamagedRecordTests
     };
 
     /// <summary>
-    /// A grant on a timer, which no check refuses, as it recurses no deeper than a step: each copy renews the buff, whose
-    /// grant then gives two copies more, so the copies double until the bound holds them. One copy a grant made one a step,
-    /// short of the bound; a hundred made a refusal for each, at each of the thousands of copies, each walking them all.
+    /// A grant on a timer, which no check refuses, as it recurses no deeper than a step: each copy adds the buff again,
+    /// which puts one more grant on the hero, of twenty copies, so the copies multiply until the bound holds them. One copy
+    /// a grant made one a step, short of the bound; a hundred made a refusal for each, at each of the thousands of copies,
+    /// each walking them all.
     /// </summary>
     private static IConfig[] AbilityRegrantedByItsBuff =>
     [
-        new AbilityDef { Id = 86, BuffId = [86] }, Sting with { Id = 86, Duration = 100, EffectId = [86_000] },
+        new AbilityDef { Id = 86, BuffId = [86] },
+        Sting with { Id = 86, Duration = 100, StackMode = (byte)BuffStackMode.AddRefresh, StackCount = byte.MaxValue, EffectId = [86_000] },
         new CombatTriggerDef { Id = 86, Fixs = [F(0.1), F(0.1)] },
-        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [86, 86] },
+        new CombatSingleEffectDef { Id = 86_000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [86], Ints = [.. Enumerable.Repeat(86, 20)] },
     ];
 
     private static IConfig[] BuffAddingItself => [Sting with { Id = 20, EffectId = [20_000] }, AtOnceGrant(20_000, EffectTypes.AddBuff, 20)];

@@ -677,5 +677,79 @@ public sealed class BuffTests : IDisposable
             ((int)Math.Round((double)buffs[0].DecreaseTimer.Cd), (int)Math.Round((double)overTime.DamageData.Damage));
     }
 
+    /// <summary>
+    /// An add that starts the buff over puts a fresh set of the record's effects in place of the old: kept beside it, each
+    /// add stacked the record's attack once more and the owner's effects grew with every add.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(2, 20)]
+    public void AnAddThatStartsOverReplacesTheRecordsEffects(int stackInit, int attack)
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] });
+        var def = OneSecond with { StackInit = (byte)stackInit, EffectId = [9001] };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+        var effects = _hero.Effects.Count;
+        var buff = Add(def)!;
+        for (var i = 0; i < 20; i++)
+        {
+            _battle.Step();
+            Assert.Same(buff, Add(def));
+        }
+
+        Assert.Equal((attack, effects + 1), ((int)_hero.Attr(AttributeEnum.Atk) - bare, _hero.Effects.Count));
+        BuffLogic.RemoveBuff(_hero, def.Id);
+        _battle.Step();
+        Assert.Equal((bare, effects), ((int)_hero.Attr(AttributeEnum.Atk), _hero.Effects.Count));
+    }
+
+    /// <summary>
+    /// The owner is taken apart within the buff's own fall: as its timer or its decrease trigger takes the last stack, or
+    /// as the buff that the fall spawns comes. The fall went on with the reset buff and failed, naming no record, and the
+    /// failure marked the buff in its pool, so that its next life was taken away as it began.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 10)]
+    [InlineData(true, false, 9)]
+    [InlineData(false, true, 5)]
+    public void ABuffWhoseOwnerGoesWithinItsOwnFallComesBackWholeInItsNextLife(bool byTrigger, bool bySpawn, int steps)
+    {
+        var spawned = OneSecond with { Id = 6 };
+        var def = OneSecond with
+        {
+            Id = 4,
+            Duration = byTrigger ? 0 : (fix)0.5f,
+            StackInit = 2,
+            DecreaseTrigger = byTrigger ? 4 : 0,
+            DecreaseSpawnId = bySpawn ? [spawned.Id] : [],
+        };
+        _battle.Records.Add(def, spawned, new CombatTriggerDef { Id = 4, Fixs = [(fix)0.5f, (fix)0.5f] });
+        var (heard, step) = bySpawn ? (spawned.Id, BuffLifecycle.OnCreated) : (def.Id, BuffLifecycle.OnDisable);
+        var first = Life(_hero);
+        _battle.Step(20);
+        var second = Life(_battle.SpawnHero());
+
+        Assert.Equal((2, true, true, steps), first);
+        Assert.Equal(first, second);
+        Assert.Empty(_battle.Log.Take(LogLevel.Error));
+
+        // Stacks and place just after the add, and steps until the owner took the buff with it.
+        (int Stacks, bool Queued, bool Held, int Steps) Life(HeroCharacter owner)
+        {
+            owner.EventHub.AddListener(InstanceEvents.BuffChangeEvent, (_, _, args) =>
+            {
+                if (InstanceEvents.BuffChangeEvent.GetArg(args) is { } change && change.BuffId == heard && change.BuffChangeFlag == step)
+                    owner.Dispose();
+            });
+            var buff = BuffLogic.AddBuff(owner, def, owner)!;
+            var life = (buff.StackCount, _battle.Pipelines.BuffQueue.Contains(buff), owner.Buffs.Contains(buff), 0);
+            for (var handle = buff.ToVersioned(); handle.IsValid && life.Item4 < 30; life.Item4++)
+                _battle.Step();
+            return life;
+        }
+    }
+
     private Buff? Add(BuffDef def) => BuffLogic.AddBuff(_hero, def, _hero);
 }

@@ -17,6 +17,9 @@ public sealed partial class Buff
     /// <summary>The damage bonus that the record's own damage over time was built with.</summary>
     private fix _overTimeBonus = 1;
 
+    /// <summary>Where the record's effects begin in <see cref="_addedEffects"/>, after those the buff built for itself.</summary>
+    private int _firstRecordEffect;
+
     /// <summary>The change of the record's own attributes, once it is built.</summary>
     private Versioned<IEffect> _ownAttributes;
 
@@ -72,6 +75,7 @@ public sealed partial class Buff
         foreach (var effect in _pendingEffects)
             PutOn(unit, effect, effect is AddDotDamageEffect ? _overTimeBonus : 1);
         _pendingEffects.Clear();
+        _firstRecordEffect = _addedEffects.Count;
     }
 
     /// <summary>Builds the record's effects and puts them on the owner.</summary>
@@ -153,6 +157,24 @@ public sealed partial class Buff
         }
     }
 
+    /// <summary>Takes the record's effects off the owner, and keeps those that the buff built for itself.</summary>
+    private void RemoveRecordEffects()
+    {
+        if (BuffOwner is not ICombatLogicUnit unit)
+            return;
+
+        // From the end, and within the count, as an effect that ends may end others of the buff's.
+        for (var i = _addedEffects.Count - 1; i >= _firstRecordEffect; i--)
+        {
+            if (i < _addedEffects.Count && _addedEffects[i].ValidValue is { } effect)
+                unit.RemoveEffect(effect);
+        }
+
+        var kept = Math.Min(_firstRecordEffect, _addedEffects.Count);
+        _addedEffects.RemoveRange(kept, _addedEffects.Count - kept);
+        _damageBonuses.RemoveRange(kept, _damageBonuses.Count - kept);
+    }
+
     private void RemoveEffects()
     {
         for (var i = 0; i < _addedEffects.Count; i++)
@@ -167,6 +189,7 @@ public sealed partial class Buff
 
     private void ResetEffects()
     {
+        _firstRecordEffect = 0;
         _addedEffects.Clear();
         _damageBonuses.Clear();
         _overTimeBonus = 1;

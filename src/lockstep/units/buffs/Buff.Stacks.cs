@@ -49,9 +49,11 @@ public sealed partial class Buff
         if (!DecreaseTimer.ColdDown(dt))
             return;
 
+        var life = Version;
         if (Def.DecreaseTrigger == 0)
             SpawnByIds(Def.DecreaseSpawnId);
-        ChangeStackCount(-1);
+        if (!Ended(life))
+            ChangeStackCount(-1);
     }
 
     /// <summary>A further add in one of the two adding modes; the buff keeps its own record.</summary>
@@ -79,7 +81,7 @@ public sealed partial class Buff
         MaxStackCount = newBuff.StackCount;
         DecreaseTimer.Fill();
         IncreaseTimer.Fill();
-        Apply();
+        Apply(startsOver: true);
     }
 
     /// <param name="dt">Has no effect; callers may still pass it.</param>
@@ -94,8 +96,11 @@ public sealed partial class Buff
 
         // Only a fall to 0 is announced: a buff's own decrease trigger that hears it takes stacks again, and an
         // announcement of a count held at 0 would fire that trigger within its own firing without end.
+        var life = Version;
         if (StackCount == 0 && change != 0)
             OnBuffLifecycleChanged(BuffLifecycle.OnDisable);
+        if (Ended(life))
+            return;
 
         // A buff that starts without stacks waits at 0 for its trigger.
         if (StackCount == 0 && Def.StackInit != 0)
@@ -109,7 +114,8 @@ public sealed partial class Buff
     }
 
     /// <summary>What every add does, the first and the later ones.</summary>
-    private void Apply()
+    /// <param name="startsOver">An overwrite, whose fresh set of the record's effects takes the place of the old.</param>
+    private void Apply(bool startsOver = false)
     {
         if (IsFrozen)
             return;
@@ -119,7 +125,7 @@ public sealed partial class Buff
         var addsUp = (BuffStackMode)Def.StackMode is BuffStackMode.AddNoRefresh or BuffStackMode.AddRefresh;
         ChangeStackCount(addsUp ? IncreaseStep : Def.StackInit);
         if (_initiated)
-            Renew();
+            Renew(startsOver);
         else
             Initiate();
 
@@ -148,13 +154,18 @@ public sealed partial class Buff
         AddDefEffects(Def.StackInit);
     }
 
-    // A shield among the fresh effects sets the shield anew.
-    private void Renew()
+    // A shield among the fresh effects sets the shield anew. An overwrite starts the buff over: kept beside the fresh set,
+    // the old one stayed on the owner for good, one more set at every overwrite, until the owner could take no more
+    // effects. The fresh set then gives the stacks that the old one gave, as at the first add, since the old one takes
+    // back what it gave as it goes.
+    private void Renew(bool startsOver)
     {
         ShieldValue = 0;
+        if (StackCount <= MaxStackCount && startsOver)
+            RemoveRecordEffects();
         var fresh = _addedEffects.Count;
         if (StackCount <= MaxStackCount)
-            AddDefEffects(stackDelta: 0);
+            AddDefEffects(startsOver ? Def.StackInit : 0);
         RenewShield(fresh);
     }
 
@@ -200,16 +211,23 @@ public sealed partial class Buff
         if (!TryEnterFiring(ref _decreaseFirings, out var outer))
             return;
 
+        var life = Version;
         try
         {
             ChangeStackCount(-Math.Max(1, Def.DecreaseCount));
-            SpawnByIds(Def.DecreaseSpawnId);
+            if (!Ended(life))
+                SpawnByIds(Def.DecreaseSpawnId);
         }
         finally
         {
             _decreaseFirings = outer;
         }
     }
+
+    // A listener of the buff's fall, or what the fall spawns, may take its owner apart, and the buff with it: the fall that
+    // went on read the reset record and failed, naming no record, and the failure marked the buff in its pool, so that its
+    // next life was taken away as it began. A buff that ended within its fall stops there.
+    private bool Ended(int life) => Version != life;
 
     // A trigger that hears what its own firing does fires again inside it: two that both hear the buff's fall to no
     // stacks gave and took a stack back and forth, each fall announced anew, until the stack overflowed and took the
