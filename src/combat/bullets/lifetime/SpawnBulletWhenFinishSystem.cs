@@ -37,7 +37,7 @@ public sealed class SpawnBulletWhenFinishSystem : CombatSystem
                 ReleaseFan(bullet, template, followUp, ChooseHeading(bullet, followUp, ref _random));
             else if (Entities.GetOrDefault<BulletData>(bullet).Id is var finished && _named.Add((finished, id)))
                 Log.Error(FormattableString.Invariant(
-                    $"BulletDef {finished} SpawnBulletWhenFinish: follow-up BulletDef {id} has no template, and is not released"));
+                    $"BulletDef {finished} SpawnBulletWhenFinish: id not found: {id}"));
         }
         Entities.Remove<SpawnBulletWhenFinish>(bullet);
     }

@@ -76,7 +76,7 @@ public sealed class BulletEndTests : ShootingScene
         Assert.Equal([0f, 90, 180], BulletsOf(OtherId).Select(HeadingOf));
         Near(6, 0, PositionOf(BulletsOf(OtherId)[1]));
         Assert.Equal(
-            [$"BulletDef {ShotId} SpawnBulletWhenFinish: follow-up BulletDef 404 has no template, and is not released"], TakeErrors());
+            [$"BulletDef {ShotId} SpawnBulletWhenFinish: id not found: 404"], TakeErrors());
     }
 
     [Fact]
