@@ -1,3 +1,4 @@
+using Common.Config;
 using Combat.Records;
 using CsCheck;
 
@@ -6,11 +7,11 @@ namespace Throng.Combat.Tests;
 public sealed partial class BattleLawTests
 {
     // Seeds of the normal run whose battles hide, change the model, tint and size; in 58 and 61 a hiding on the target's sprite
-    // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. Seed 7 is left out
-    // until a buff that loses one of its stacks keeps its size: there it shows none with 11 stacks left. In 90, 96, 114 and 156
-    // one buff hides both ways, and its shorter hiding ends while the other runs on.
+    // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. In 7 a buff loses
+    // one of its stacks and keeps its size, with 11 stacks left. In 90, 96, 114 and 156 one buff hides both ways, and its
+    // shorter hiding ends while the other runs on.
     private static readonly ulong[] LookSeeds =
-        [1, 2, 3, 5, 6, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61, 90, 96, 114, 156];
+        [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61, 90, 96, 114, 156];
 
     /// <summary>
     /// A battle whose buffs hide units, change the hero's model, tint and size them: all along, each unit shows the looks of
@@ -40,6 +41,35 @@ public sealed partial class BattleLawTests
             [new BuffDef { Id = 13, EffectId = [12, 13] }, new BuffHideDef { Id = 12, ModelType = 2 },
                 new BuffHideDef { Id = 13, Duration = 0.4f, ModelType = 1 }], withViews: true);
         Assert.Null(played.Play(new HostPlay(5, [])));
+    }
+
+    // The hero falls early in these battles and the host revives it: it stands again at once, while its buffs, switched off
+    // since it fell, are switched on at the start of the next step, and hold their size or model till then.
+    [Fact]
+    public void ARevivedUnitKeepsTheLookOfItsBuffsTillTheyRunAgain()
+    {
+        (string Look, IConfig[] Records, HostPlay Play)[] cases =
+        [
+        (
+            "a size", [new AbilityDef { Id = 13, BulletId = 13, ShooterId = 12 }, new BulletShooterDef { Id = 12, ShootMode = 101 },
+                new BulletDef { Id = 13, Damage = 2, SctType = 4, HitRange = [1.5f], BuffId = [11], BulletWhenDestroy = [12], AbilityCarry = 13,
+                    OffEffectHide = 2, FadeInTime = 2.8f, SelfOffsetY = 2.7f, HitAddBullet = 12, HitAddBulletCount = 2 },
+                new BuffDef { Id = 12, EffectId = [11], StackCount = 12, DecreaseCount = 11, Duration = 0.5f },
+                new BuffScaleChangeDef { Id = 11 }], new HostPlay(5, [new Order(226, HostCommand.Revive, 13, 0, 0)])
+        ),
+        (
+            "a model", [new AbilityDef { Id = 11, BulletId = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13, ShootMode = 101 },
+                new BulletDef { Id = 12, Damage = 0.6f, HitRange = [0.6f], ShooterWhenDestroy = 1, AbilityCarry = 11, ViewRemain = 2.4f,
+                    HitAddBullet = 11, HitAddBulletCount = 11, BuffChangeBulletTag = 12 },
+                new BuffDef { Id = 13, EffectId = [11, 12], Duration = 1.7f, ModelId = 9999 },
+                new BuffChangePrefabDef { Id = 11, ChangeRadius = 0.9f, ModelId = 9999 }], new HostPlay(7, [new Order(155, HostCommand.Revive, 11, 0, 0)])
+        ),
+        ];
+        foreach (var (look, records, play) in cases)
+        {
+            using var played = new LawBattle(records, withViews: true);
+            Assert.Equal((look, (string?)null), (look, played.Play(play)));
+        }
     }
 
     // Each buff given to the skeletal hero is given to the target of a sprite sheet too.

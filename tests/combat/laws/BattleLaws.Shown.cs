@@ -114,7 +114,8 @@ internal static partial class BattleLaws
             return null;
         var due = new HashSet<int>();
         var ready = new HashSet<int>();
-        foreach (var buff in entities.Query().All<BuffData, BuffChangePrefab, SourceEntity>().None<DyingTag>().Build())
+        // Switched off too: a revived hero stands at once, and its buffs are switched on again at the start of the next step.
+        foreach (var buff in entities.Query().All<BuffData, BuffChangePrefab, SourceEntity>().None<DyingTag>().IncludeDisabled().Build())
         {
             if (entities.Get<BuffData>(buff).StackCount == 0 || entities.Get<SourceEntity>(buff).Value != hero)
                 continue;
@@ -184,8 +185,11 @@ internal static partial class BattleLaws
         return null;
     }
 
+    // A buff switched off still holds its look: a revived unit stands at once, and its buffs are switched on again at the start
+    // of the next step.
     private static bool RunsOn<T>(EntityManager entities, Entity unit, HashSet<Entity> running) where T : struct, IComponent =>
-        entities.BufferOrEmpty<BuffChild>(unit).ToArray().Any(child => running.Contains(child.Value) && entities.Has<T>(child.Value));
+        entities.BufferOrEmpty<BuffChild>(unit).ToArray().Any(child => entities.Has<T>(child.Value)
+            && (running.Contains(child.Value) || entities.Has<Disabled>(child.Value) && entities.Get<BuffData>(child.Value).StackCount > 0));
 
     /// <summary>A bar shown stands for a caster that casts or channels now, with that caster's length.</summary>
     private static string? Bars(EntityManager entities, CombatContext context)
