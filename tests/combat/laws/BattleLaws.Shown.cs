@@ -153,16 +153,14 @@ internal static partial class BattleLaws
             running.Add(buff);
         }
 
-        // A dying unit's buffs are switched off, and it keeps the looks that they gave until it is gone, or until its revival
-        // switches them on again: that comes with the end of its revival, at the start of the frame after it stands, so a
-        // unit still reviving shows the look of a buff that is its own and runs again from then.
-        foreach (var unit in entities.Query().All<SpriteColorChange>().None<BuffData, DyingTag, DeadTag, Reviving>().Build())
+        // A dying unit's buffs are switched off, and it keeps the looks that they gave until it is gone.
+        foreach (var unit in entities.Query().All<SpriteColorChange>().None<BuffData, DyingTag, DeadTag>().Build())
         {
             if (entities.Get<SpriteColorChange>(unit).state != TintState.Restore && !RunsOn<SpriteColorChange>(entities, unit, running))
                 return Invariant($"{Name(entities, unit)} shows a tint that no buff on it runs");
         }
 
-        foreach (var unit in entities.Query().All<SpriteScaleChange>().None<BuffData, DyingTag, DeadTag, Reviving>().Build())
+        foreach (var unit in entities.Query().All<SpriteScaleChange>().None<BuffData, DyingTag, DeadTag>().Build())
         {
             if (entities.Get<SpriteScaleChange>(unit).State != ScaleChangeState.Restore && !RunsOn<SpriteScaleChange>(entities, unit, running))
                 return Invariant($"{Name(entities, unit)} shows a size that no buff on it runs");
@@ -204,8 +202,7 @@ internal static partial class BattleLaws
         return null;
     }
 
-    // A unit stands once its revival has ended too, when its buffs run again.
     private static bool IsStanding(EntityManager entities, Entity unit) =>
-        entities.Exists(unit) && !entities.Has<DyingTag>(unit) && !entities.Has<DeadTag>(unit) && !entities.Has<Reviving>(unit);
+        entities.Exists(unit) && !entities.Has<DyingTag>(unit) && !entities.Has<DeadTag>(unit);
 }
 
