@@ -149,6 +149,14 @@ public sealed partial class BattleLawTests
         is { } def && ((def.StackMode == (byte)BuffStackMode.Reset && (!(def.Duration >= LongestFrame) || def.DecreaseCond.Length > 0))
             || records.OfType<BuffSuicideDef>().Any(suicide => def.EffectId.Contains(suicide.Id) && !(suicide.Delay >= LongestFrame)));
 
+    // A rise of a rate multiplies the stat as it stands by 1 + the stacks gained times the rate: two stacks gained in one
+    // step multiply once by 1 + 2 × rate, a step apart twice by 1 + rate, which compound (×1.2 against ×1.21). Content tuned
+    // by stacks rests on each rise's product, and a fall divides out exactly what each rise multiplied by, so the stat is
+    // whole again once the buff ends, which the law of twins checks. A reset buff gains no stack by a second request.
+    private static bool RateStacksAsTheyCome(IConfig[] records, int buff) =>
+        records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { } def && def.StackMode != (byte)BuffStackMode.Reset
+        && StatsChanged(records, buff, absolute: false).Length > 0;
+
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0
             || kept.Any(record => ActsOnOtherBuffs.Contains(record.GetType()) && def.EffectId.Contains(record.Id)));
@@ -168,7 +176,9 @@ public sealed partial class BattleLawTests
     /// request of the same step cannot reach before it is linked; one whose fall gives itself again runs its chain a step
     /// later. Nor a buff that expires within a step, nor an ability that gives one: a reset buff's count falls from its last
     /// reset (one that falls by a condition, which a step may meet, as well), and one that destroys itself is gone when read
-    /// where the later of two requests a step apart still holds.
+    /// where the later of two requests a step apart still holds. Nor a stacking buff with a rate, nor an ability that gives
+    /// one: each rise of a rate multiplies the stat as it stands, so stacks gained a step apart compound where those of one
+    /// step do not.
     /// </summary>
     [Fact]
     public void TwiceInOneStepIsTwiceAStepApart() => Sample(Twice, TwiceAsApart, Smaller);
@@ -192,14 +202,46 @@ public sealed partial class BattleLawTests
         Assert.Null(TwiceAsApart(new TwiceCase([new BuffDef { Id = 11, StackInit = 13, DecreaseCond = [0, 13, 0], Duration = 0.8f }],
             new HostPlay(8, []), new Order(149, HostCommand.BuffHero, 11, 0, 0))));
 
+    /// <summary>
+    /// A shrunk case of the law of twice in one step: a rate buff's two stacks gained in one step multiply its stat once by
+    /// 1 + twice the rate, a step apart they compound. The hero is whole again once the buff has ended either way.
+    /// </summary>
+    [Fact]
+    public void TwoStacksOfARateInOneStepDoNotCompound()
+    {
+        IConfig[] records = [new BuffDef { Id = 12, EffectId = [13], StackMode = (byte)BuffStackMode.StackAndRefresh, StackCount = 2, Duration = 1 },
+            new BuffChangeStatDef { Id = 13, Attr = 3, Type = 0.8f, Value = 0.1f }];
+        var twice = new TwiceCase(records, new HostPlay(8, []), new Order(225, HostCommand.BuffHero, 12, 0, 0));
+
+        Assert.True(RateStacksAsTheyCome(records, 12));
+        Assert.Contains("StatBasic.HpMax = 120", TwiceAsApartAsGiven(twice));
+        Assert.Null(TwiceAsApart(twice));
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(new HostPlay(8, [twice.Request, twice.Request with { Frame = 230 }]), given, TwinFrames);
+        }
+
+        var (given, never) = (Twin(given: true), Twin(given: false));
+        Assert.Equal(never.Buffs, given.Buffs);
+        Assert.Null(BattleLaws.GivenIsTakenBack(given, never));
+    }
+
     private static string? TwiceAsApart(TwiceCase drawn)
     {
         var request = drawn.Request;
-        if (request.Command == HostCommand.BuffHero && (ActsOnOthers(drawn.Records, request.Arg) || ExpiresWithinAStep(drawn.Records, request.Arg)))
+        bool LeftOut(int buff) => ActsOnOthers(drawn.Records, buff) || ExpiresWithinAStep(drawn.Records, buff)
+            || RateStacksAsTheyCome(drawn.Records, buff);
+        if (request.Command == HostCommand.BuffHero && LeftOut(request.Arg))
             return null;
-        if (request.Command == HostCommand.AddAbility
-            && BuffsOf(drawn.Records, request.Arg).Any(buff => ActsOnOthers(drawn.Records, buff) || ExpiresWithinAStep(drawn.Records, buff)))
+        if (request.Command == HostCommand.AddAbility && BuffsOf(drawn.Records, request.Arg).Any(LeftOut))
             return null;
+        return TwiceAsApartAsGiven(drawn);
+    }
+
+    private static string? TwiceAsApartAsGiven(TwiceCase drawn)
+    {
+        var request = drawn.Request;
         // The hero holds no ability but what the request gives, so that the request's own result is read. The play stops at
         // the request: an order between the two requests a step apart would come after both in one step, and the twins
         // would differ by that order's place, not by the request's.
