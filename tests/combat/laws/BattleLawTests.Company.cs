@@ -335,13 +335,23 @@ public sealed partial class BattleLawTests
         return Held([pair.First]) is { } alone ? BattleLaws.EachDecidesAlone(alone, Held([pair.First, pair.Second])!, pair.First) : null;
     }
 
-    /// <summary>Whether the hero holds both abilities, and the second leaves the first by its rule: then the first decides alone.</summary>
+    /// <summary>
+    /// Whether the hero holds both abilities, and the second leaves the first by its rule: then the first decides alone.
+    /// Not where bullets carry the first and a caught bullet reloads the shooters of its own ability: a catch gives a round
+    /// back to every friendly shooter of the ability's id, the hero's among them, so the carried copies that the second's
+    /// bullets bring reload the hero's weapon too, as content that throws its weapon and catches it back relies on.
+    /// </summary>
     private static bool Decides(IConfig[] kept, int first, int second)
     {
         var abilities = kept.OfType<AbilityDef>().ToArray();
         return abilities.Any(def => def.Id == first) && abilities.FirstOrDefault(def => def.Id == second) is { } beside
-            && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first);
+            && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first) && !CaughtBackBy(kept, first);
     }
+
+    private static bool CaughtBackBy(IConfig[] kept, int ability) =>
+        kept.OfType<IBulletCatchByPlayerDef>().Any(def => def.ResetShootCd == 0 && def.ShootId.Length == 0)
+        && (kept.OfType<IBulletDef>().Any(def => def.AbilityCarry == ability)
+            || kept.OfType<IBulletAddAbilityCarryDef>().Any(def => def.AbilityId == ability));
 
     /// <summary>Shrunk cases of the laws of company, each played as found.</summary>
     public static TheoryData<string> CompanyCases => [.. CompanyFound.Keys];
@@ -422,6 +432,13 @@ public sealed partial class BattleLawTests
             new BulletDef { Id = 11, Speed = 0.9f, MaxLifetime = 1.6f, AbilityCarry = 11, DestroyFlag = 1, OffScreenAutoDying = 1 }, new BuffDef { Id = 12, Duration = 1.1f }],
             new HostPlay(7, [new Order(54, HostCommand.LevelUp, 11, 0, 0), new Order(98, HostCommand.FrameRate, 30, 0, 0), new Order(116, HostCommand.Move, 0, 1, 1),
                 new Order(153, HostCommand.Move, 0, 0, 0), new Order(218, HostCommand.BuffHero, 12, 0, 0)], [3]))),
+        // Bullets of both carry the first ability, whose bullets the hero catches: each catch gave a round back to every
+        // shooter of the first's id, and the second's carried copies added catches, so the hero's shooter fired otherwise.
+        ["an ability beside another whose bullets carry the first, caught back"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 12, BulletId = 13, ShooterId = 12 }, new BulletShooterDef { Id = 12, ShootCd = 0.6f, ClipCapacity = 2, ShootMode = 3 },
+                new BulletDef { Id = 13, Speed = 2.3f, MaxLifetime = 2.5f, HitRange = [0, 2.9f], Effects = [11], AbilityCarry = 12 },
+                new BulletCatchByPlayerDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 13, ShooterId = 12, Type = 12 }],
+            new HostPlay(6, [], [13, 4, 4, 10, 5]), 12, 14)),
     };
 
     [Theory]
