@@ -48,6 +48,26 @@ internal struct BuffStatLoss : IBufferElement
     public long Order;
 }
 
+/// <summary>
+/// What a buff's stat conversion and its special stat change have really added to their stats, as the rates that came
+/// after them scaled it: their ends take back this, not their unscaled shares.
+/// </summary>
+internal struct BuffAddedShares : IComponent
+{
+    public AddedShare Conversion;
+    public AddedShare Special;
+}
+
+/// <summary>What one effect has added to a stat, and its place among the stat changes; an order of 0 has added nothing.</summary>
+internal struct AddedShare
+{
+    public int Index;
+    public float Added;
+    public long Order;
+
+    public readonly bool Holds(int index) => Order != 0 && Index == index;
+}
+
 /// <summary>A buff id that the unit refuses.</summary>
 public struct BlockingBuff : IBufferElement
 {

@@ -149,6 +149,40 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal((140, 250), (Stats.Atk.Normal, Stats.MvSpd));
     }
 
+    /// <summary>
+    /// A rate of half on the attack and a share of 100 from a tenth of the health maximum converted to it, or from the
+    /// health lost, given and ended in either order: the one left gives what it gives alone, and nothing stays behind once
+    /// both have ended.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, false, 200)]
+    [InlineData(false, false, true, 150)]
+    [InlineData(false, true, false, 200)]
+    [InlineData(false, true, true, 150)]
+    [InlineData(true, false, false, 200)]
+    [InlineData(true, false, true, 150)]
+    [InlineData(true, true, false, 200)]
+    [InlineData(true, true, true, 150)]
+    public void ARateAndAShareLeaveEachOtherAsAloneGives(bool special, bool shareFirst, bool shareEndsFirst, float alone)
+    {
+        Stats.HpCrnt = 550;
+        var rate = Define(Scales(StatIndex.Atk, 0.5f));
+        var share = special
+            ? Define(new BuffSpecialChangeStatDef
+                { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f })
+            : Define(new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f });
+        Give(shareFirst ? share : rate);
+        Seconds(1);
+        Give(shareFirst ? rate : share);
+        Seconds(1);
+        Assert.Equal(shareFirst ? 300 : 250, Stats.Atk.Normal, 0.01f);
+
+        Take(shareEndsFirst ? share : rate);
+        Assert.Equal(alone, Stats.Atk.Normal, 0.01f);
+        Take(shareEndsFirst ? rate : share);
+        Assert.Equal(100, Stats.Atk.Normal, 0.01f);
+    }
+
     [Fact]
     public void AListenerTotalsItsFirstThreeStats()
     {

@@ -136,7 +136,10 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         if (!Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
             return;
-        var share = conversion.LastAttrConversionVal * conversion.Ratio;
+        // What rates since scaled it, rather than the share as converted, so that a rate that outlives it leaves no multiple.
+        var share = Entities.GetOrDefault<BuffAddedShares>(buff.Entity).Conversion is { Order: not 0 } added
+            ? added.Added
+            : conversion.LastAttrConversionVal * conversion.Ratio;
         StatEffects.RecordConversion(commands, buff.Target, conversion.ConversionAttrId, -share);
     }
 }

@@ -43,9 +43,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             effect.Cd = effect.MaxCd;
             if (self.Contribution(effect, buff.Target) is not var (index, value))
                 return;
-            value = buff.IsEnding ? 0 : value;
-            self.AddStat(buff.Target, index, value - effect.LastValue);
-            effect.LastValue = value;
+            // The end takes back what rates since have made of the contribution, as an amount's end does.
+            var added = self.Entities.GetOrDefault<BuffAddedShares>(buff.Entity).Special;
+            var change = buff.IsEnding ? (added.Order == 0 ? -effect.LastValue : -added.Added) : value - effect.LastValue;
+            self.AddStat(buff.Target, index, change);
+            self.Record(ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Special, index, change);
+            effect.LastValue = buff.IsEnding ? 0 : value;
         });
     }
 
@@ -64,6 +67,9 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             var share = (value - effect.LastAttrConversionVal) * effect.Ratio;
             RecordConversion(self.Commands, buff.Target, effect.ConversionAttrId, share);
             effect.LastAttrConversionVal = value;
+            // The share is ordered and scaled among the stat changes, as an amount is, so that a rate on the same stat
+            // neither takes it down as it ends nor leaves its multiple behind when the conversion ends first.
+            self.Record(ref self.Entities.GetOrAdd<BuffAddedShares>(buff.Entity).Conversion, effect.ConversionAttrId, share);
         });
     }
 
@@ -189,6 +195,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
                 LossOf(buff, other).Added *= factor;
         }
 
+        ScaleShares(buff.Entity, index, factor, until);
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(target))
         {
             if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value))
@@ -199,6 +206,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// <summary>Scales what a buff's amounts on a stat that came before a point have added, as a rate scaled the stat.</summary>
     private void ScaleAmounts(Entity buff, int index, float factor, long until)
     {
+        ScaleShares(buff, index, factor, until);
         if (!Entities.TryGetBuffer<BuffStatLoss>(buff, out var losses))
             return;
         var changes = Entities.BufferOrEmpty<BuffChangeAttr>(buff);
@@ -209,13 +217,53 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         }
     }
 
-    /// <summary>What the amounts of the unit's buffs on a stat that came after a point have added, as they stand.</summary>
+    /// <summary>Scales what a buff's conversion and special change on a stat that came before a point have added.</summary>
+    private void ScaleShares(Entity buff, int index, float factor, long until)
+    {
+        if (!Entities.TryGet<BuffAddedShares>(buff, out _))
+            return;
+        ref var shares = ref Entities.Ref<BuffAddedShares>(buff);
+        Scale(ref shares.Conversion);
+        Scale(ref shares.Special);
+
+        void Scale(ref AddedShare share)
+        {
+            if (share.Holds(index) && share.Order < until)
+                share.Added *= factor;
+        }
+    }
+
+    /// <summary>What a buff's conversion and special change added to a stat after a point.</summary>
+    private float SharesAfter(Entity buff, int index, long order)
+    {
+        if (!Entities.TryGet<BuffAddedShares>(buff, out var shares))
+            return 0;
+        return (shares.Conversion.Holds(index) && shares.Conversion.Order > order ? shares.Conversion.Added : 0)
+            + (shares.Special.Holds(index) && shares.Special.Order > order ? shares.Special.Added : 0);
+    }
+
+    /// <summary>Places a share among the stat changes at its first real change: a rate before that never scaled it.</summary>
+    private void Record(ref AddedShare share, int index, float change)
+    {
+        if (change == 0)
+            return;
+        (share.Index, share.Order) = share.Order == 0 ? (index, ++_made) : (share.Index, share.Order);
+        share.Added += change;
+    }
+
+    /// <summary>
+    /// What the amounts, conversions and special changes of the unit's buffs on a stat that came after a point have added,
+    /// as they stand.
+    /// </summary>
     private float AddedAfter(Entity unit, int index, long order)
     {
         var added = 0f;
         foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
         {
-            if (!Entities.Has<BuffData>(child.Value) || !Entities.TryGetBuffer<BuffStatLoss>(child.Value, out var losses))
+            if (!Entities.Has<BuffData>(child.Value))
+                continue;
+            added += SharesAfter(child.Value, index, order);
+            if (!Entities.TryGetBuffer<BuffStatLoss>(child.Value, out var losses))
                 continue;
             var changes = Entities.BufferOrEmpty<BuffChangeAttr>(child.Value);
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
