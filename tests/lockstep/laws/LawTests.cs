@@ -74,6 +74,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
         });
 
         output.WriteLine(string.Join(", ", reached.Select(path => $"{path.Key} {path.Value}")));
+        // One battle takes one flow at most: a printed seed played alone would fail here whatever its laws did.
+        if (PrintedSeed is not null)
+            return;
         Assert.All([.. Enum.GetNames<GameType>(), "robots"], path => Assert.True(reached.GetValueOrDefault(path) > 0, $"no battle reached {path}"));
     }
 
@@ -284,12 +287,14 @@ public sealed partial class LawTests(ITestOutputHelper output)
     /// <paramref name="frames"/> frames. A law broken in the long run is shrunk and reported with its seed, and the run
     /// goes on to find others; at its end the test fails with them all.
     /// </summary>
+    private static string? PrintedSeed => Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } seed ? seed : null;
+
     private void Sample<T>(Gen<T> gen, Action<T> law, int frames = PlayDraw.Frames, [CallerMemberName] string property = "", string[]? except = null)
     {
         if (!double.TryParse(Environment.GetEnvironmentVariable("THRONG_LAWS_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes))
         {
             // The seed a broken law prints plays alone, as CsCheck's own line says it does.
-            var seeds = Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } printed ? [printed] : Seeds.Except(except ?? []);
+            var seeds = PrintedSeed is { } printed ? [printed] : Seeds.Except(except ?? []);
             foreach (var seed in seeds)
                 gen.Sample(law, seed: seed, iter: 1, threads: 1);
             return;

@@ -479,6 +479,37 @@ public sealed class BuffTests : IDisposable
         Assert.Equal([(3, 10), (2, 10), (1, atOneStack), (0, 10)], seen);
     }
 
+    /// <summary>
+    /// A buff that starts over gives the stacks it is left with, 10 of attack a stack over the hero's own 10: overwrites of
+    /// three stacks gave three more each, an overwrite of one over three kept the three, and a gain of one from a trigger gave
+    /// nothing, so that its falls took the hero to 0 while one stack held.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 1, "overwrite overwrite", "3:40 3:40")]
+    [InlineData(1, 2, "raise overwrite", "3:40 1:20")]
+    [InlineData(1, 1, "overwrite raise raise fall fall", "1:20 2:30 3:40 2:30 1:20")]
+    public void AnOverwritingBuffGivesTheStacksItHolds(int stackInit, int increase, string steps, string expected)
+    {
+        _battle.Records.Add(new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Revive });
+        var def = OneSecond with { StackInit = (byte)stackInit, IncreaseTrigger = 1, IncreaseCount = increase, Attributes = [(int)AttributeEnum.Atk, 10] };
+        var buff = Add(def)!;
+        _battle.Step();
+
+        var seen = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "overwrite")
+                Add(def);
+            else if (step == "raise")
+                InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+            else
+                _battle.Step(10);
+            seen.Add($"{buff.StackCount}:{(int)_hero.Attr(AttributeEnum.Atk)}");
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Fact]
     public void AnOverwriteWhileTheOwnerIsLockedKeepsTheStacks()
     {

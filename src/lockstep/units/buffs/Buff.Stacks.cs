@@ -74,9 +74,11 @@ public sealed partial class Buff
     {
         NeedRemove = false;
         // A held lock keeps the stacks, as it does against every other add: emptied here, the buff would go at its next
-        // tick, however many stacks it had.
+        // tick, however many stacks it had. The effects keep what they hold, and the new count is followed from there:
+        // from 0, each overwrite of three stacks gave three more, 40 then 70 then 100 for 10 a stack, and one of one stack
+        // over three kept the three.
         if (!BuffOwner!.DontDecreaseBuffCount)
-            StackCount = _followedStacks = 0;
+            StackCount = 0;
         StackMode = (BuffStackMode)newBuff.StackMode;
         MaxStackCount = newBuff.StackCount;
         DecreaseTimer.Fill();
@@ -108,9 +110,12 @@ public sealed partial class Buff
         if (NeedRemove || StackCount > MaxStackCount)
             return;
 
+        // An overwrite of one stack over one, held, changes nothing as it is. The rule that made it 0 in the overwriting
+        // mode, measured from the emptied count, also took a trigger's gain of one: its falls then took what it never
+        // gave, and the owner's attack of 10 stood at 0 while one stack of 10 held.
         var followed = StackCount - _followedStacks;
         _followedStacks = StackCount;
-        RestackEffects((BuffStackMode)Def.StackMode == BuffStackMode.Overwrite && followed == 1 ? 0 : followed);
+        RestackEffects(followed);
     }
 
     /// <summary>What every add does, the first and the later ones.</summary>
