@@ -343,7 +343,9 @@ public sealed class BuffLookTests : BuffFixture
         Entities.Add(Hero, new RvoAgent { radius = 0.5f });
         new SceneObject("Body").Transform.SetParent(HeroView.Transform);
         var own = Shown();
-        int[] buffs = [Transform(Wolf, Fire, RotationMode.FlipAndRotate), Transform(Bear, Ice, RotationMode.Rotate)];
+        var wolf = Transform(Wolf, Fire, RotationMode.FlipAndRotate);
+        Assert.Equal((true, true), Rotation());
+        int[] buffs = [wolf, Transform(Bear, Ice, RotationMode.Rotate)];
         Assert.Equal(($"{Bear}", 2.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
 
         Take(buffs[firstToEnd], Hero);
