@@ -343,7 +343,9 @@ public sealed class BuffLookTests : BuffFixture
         Entities.Add(Hero, new RvoAgent { radius = 0.5f });
         new SceneObject("Body").Transform.SetParent(HeroView.Transform);
         var own = Shown();
-        int[] buffs = [Transform(Wolf, Fire, RotationMode.FlipAndRotate), Transform(Bear, Ice, RotationMode.Rotate)];
+        var wolf = Transform(Wolf, Fire, RotationMode.FlipAndRotate);
+        Assert.Equal((true, true), Rotation());
+        int[] buffs = [wolf, Transform(Bear, Ice, RotationMode.Rotate)];
         Assert.Equal(($"{Bear}", 2.5f), (Shown(), Entities.Get<RvoAgent>(Hero).radius));
 
         Take(buffs[firstToEnd], Hero);
@@ -519,6 +521,35 @@ public sealed class BuffLookTests : BuffFixture
 
         Entities.Destroy(Hero);
         Assert.Equal(1, Stacks(Give(buff)));
+    }
+
+    /// <summary>
+    /// The hero takes a view while changed, and the host has let the model's template go: the view shows the hero's own
+    /// parts until the template is back, and then the changed model.
+    /// </summary>
+    [Fact]
+    public void AViewTakenWhileTheChangedModelCannotBeMadeShowsTheHerosOwnParts()
+    {
+        new SceneObject("Body").Transform.SetParent(HeroView.Transform);
+        Transform(Wolf, Fire);
+        var request = Entities.Get<CompanionGameObject>(Hero);
+        var template = SceneObject.CreateTemplate("hero2");
+        new SceneObject("Body").Transform.SetParent(template.Transform);
+        request.path = ConfigUtils.GetResourcePathHashCode("hero2");
+        Loader.Assets[request.path] = template;
+        var model = ConfigUtils.GetResourcePathHashCode($"model{Wolf}");
+        var wolf = Loader.Assets[model];
+        Loader.Assets.Remove(model);
+
+        Entities.Remove<CompanionGameObject>(Hero);
+        Step(2);
+        Entities.Add(Hero, request);
+        Step(2);
+        Assert.Equal("Body", Shown());
+
+        Loader.Assets[model] = wolf;
+        Step();
+        Assert.Equal($"{Wolf}", Shown());
     }
 
     private int Transform(int model, byte resting, RotationMode rotation = RotationMode.Default, bool hasAsset = true)

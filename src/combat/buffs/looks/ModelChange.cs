@@ -83,6 +83,14 @@ internal sealed class ModelChange(BuffFrame frame) : BuffEffects(frame)
             if (buff.Target == at.Self.Player && buff.Effect<BuffChangePrefab>() is { IsChanged: true } change)
                 at.Self.HasModel(change, at.View);
         });
+        // While the host has no template for the newest, the view shows the hero's own parts, not none, and is dressed
+        // again at the next update, as a change waits for its model.
+        if (current.Transform.Find(newest.ToString(CultureInfo.InvariantCulture)) is null)
+        {
+            Show(current.Transform, OwnModel);
+            return;
+        }
+
         Show(current.Transform, newest);
         _dressed = current;
     }
