@@ -350,10 +350,14 @@ public sealed partial class BattleLawTests
             && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first) && !CaughtBackBy(kept, first);
     }
 
-    private static bool CaughtBackBy(IConfig[] kept, int ability) =>
-        kept.OfType<IBulletCatchByPlayerDef>().Any(def => def.ResetShootCd == 0 && def.ShootId.Length == 0)
-        && (kept.OfType<IBulletDef>().Any(def => def.AbilityCarry == ability)
-            || kept.OfType<IBulletAddAbilityCarryDef>().Any(def => def.AbilityId == ability));
+    // Only a bullet that is caught back and carries the first: another's catch reloads no shooter of the first.
+    private static bool CaughtBackBy(IConfig[] kept, int ability)
+    {
+        int[] catches = [.. kept.OfType<IBulletCatchByPlayerDef>().Where(def => def.ResetShootCd == 0 && def.ShootId.Length == 0).Select(def => def.Id)];
+        int[] carries = [.. kept.OfType<IBulletAddAbilityCarryDef>().Where(def => def.AbilityId == ability).Select(def => def.Id)];
+        return kept.OfType<IBulletDef>().Any(def => def.Effects.Intersect(catches).Any()
+            && (def.AbilityCarry == ability || def.Effects.Intersect(carries).Any()));
+    }
 
     /// <summary>Shrunk cases of the laws of company, each played as found.</summary>
     public static TheoryData<string> CompanyCases => [.. CompanyFound.Keys];
