@@ -152,10 +152,11 @@ public sealed partial class BattleLawTests
     // A rise of a rate multiplies the stat as it stands by 1 + the stacks gained times the rate: two stacks gained in one
     // step multiply once by 1 + 2 × rate, a step apart twice by 1 + rate, which compound (×1.2 against ×1.21). Content tuned
     // by stacks rests on each rise's product, and a fall divides out exactly what each rise multiplied by, so the stat is
-    // whole again once the buff ends, which the law of twins checks. A reset buff gains no stack by a second request.
+    // whole again once the buff ends, which the law of twins checks. A reset buff gains no stack by a second request, nor
+    // does one of a single stack, and both stay under the law.
     private static bool RateStacksAsTheyCome(IConfig[] records, int buff) =>
         records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { } def && def.StackMode != (byte)BuffStackMode.Reset
-        && StatsChanged(records, buff, absolute: false).Length > 0;
+        && MayRiseAgain(records, buff) && StatsChanged(records, buff, absolute: false).Length > 0;
 
     private static bool ActsOnOthers(IConfig[] kept, int buff) => kept.OfType<BuffDef>().Where(def => def.Id == buff)
         .Any(def => def.DecreaseSpawnId.Length > 0
@@ -214,6 +215,7 @@ public sealed partial class BattleLawTests
         var twice = new TwiceCase(records, new HostPlay(8, []), new Order(225, HostCommand.BuffHero, 12, 0, 0));
 
         Assert.True(RateStacksAsTheyCome(records, 12));
+        Assert.False(RateStacksAsTheyCome([(BuffDef)records[0] with { StackCount = 1 }, records[1]], 12));
         Assert.Contains("StatBasic.HpMax = 120", TwiceAsApartAsGiven(twice));
         Assert.Null(TwiceAsApart(twice));
         (string Buffs, string[] State) Twin(bool given)
@@ -348,10 +350,14 @@ public sealed partial class BattleLawTests
             && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first) && !CaughtBackBy(kept, first);
     }
 
-    private static bool CaughtBackBy(IConfig[] kept, int ability) =>
-        kept.OfType<IBulletCatchByPlayerDef>().Any(def => def.ResetShootCd == 0 && def.ShootId.Length == 0)
-        && (kept.OfType<IBulletDef>().Any(def => def.AbilityCarry == ability)
-            || kept.OfType<IBulletAddAbilityCarryDef>().Any(def => def.AbilityId == ability));
+    // Only a bullet that is caught back and carries the first: another's catch reloads no shooter of the first.
+    private static bool CaughtBackBy(IConfig[] kept, int ability)
+    {
+        int[] catches = [.. kept.OfType<IBulletCatchByPlayerDef>().Where(def => def.ResetShootCd == 0 && def.ShootId.Length == 0).Select(def => def.Id)];
+        int[] carries = [.. kept.OfType<IBulletAddAbilityCarryDef>().Where(def => def.AbilityId == ability).Select(def => def.Id)];
+        return kept.OfType<IBulletDef>().Any(def => def.Effects.Intersect(catches).Any()
+            && (def.AbilityCarry == ability || def.Effects.Intersect(carries).Any()));
+    }
 
     /// <summary>Shrunk cases of the laws of company, each played as found.</summary>
     public static TheoryData<string> CompanyCases => [.. CompanyFound.Keys];

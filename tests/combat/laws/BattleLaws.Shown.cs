@@ -117,7 +117,8 @@ internal static partial class BattleLaws
         // Switched off too: a revived hero stands at once, and its buffs are switched on again at the start of the next step.
         foreach (var buff in entities.Query().All<BuffData, BuffChangePrefab, SourceEntity>().None<DyingTag>().IncludeDisabled().Build())
         {
-            if (entities.Get<BuffData>(buff).StackCount == 0 || entities.Get<SourceEntity>(buff).Value != hero)
+            if (entities.Get<BuffData>(buff).StackCount == 0 || entities.Get<SourceEntity>(buff).Value != hero
+                || !SwitchedOnWith(entities, buff, hero))
                 continue;
             var model = entities.Get<BuffChangePrefab>(buff).ModelDefId;
             due.Add(model);
@@ -183,11 +184,16 @@ internal static partial class BattleLaws
         return null;
     }
 
-    // A buff switched off still holds its look: a revived unit stands at once, and its buffs are switched on again at the start
-    // of the next step.
+    // A buff switched off still holds its look while its unit's revival ends: the unit stands at once, and its buffs are switched
+    // on again at the start of the next step.
     private static bool RunsOn<T>(EntityManager entities, Entity unit, HashSet<Entity> running) where T : struct, IComponent =>
         entities.BufferOrEmpty<BuffChild>(unit).ToArray().Any(child => entities.Has<T>(child.Value)
-            && (running.Contains(child.Value) || entities.Has<Disabled>(child.Value) && entities.Get<BuffData>(child.Value).StackCount > 0));
+            && (running.Contains(child.Value)
+                || entities.Has<Disabled>(child.Value) && entities.Get<BuffData>(child.Value).StackCount > 0 && entities.Has<Reviving>(unit)));
+
+    // Only in the step that the revival ends: a buff still switched off after it was left off, and its look held for good.
+    private static bool SwitchedOnWith(EntityManager entities, Entity buff, Entity unit) =>
+        !entities.Has<Disabled>(buff) || entities.Has<Reviving>(unit);
 
     /// <summary>A bar shown stands for a caster that casts or channels now, with that caster's length.</summary>
     private static string? Bars(EntityManager entities, CombatContext context)
