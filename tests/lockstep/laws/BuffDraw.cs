@@ -23,32 +23,59 @@ public static class BuffDraw
 
     /// <summary>
     /// Drawn buffs that do no more than change attributes and tags, each stack lasting a second at most. What they do to
-    /// health is left out: what hits take and heals give is not given back.
+    /// health is left out: what hits take and heals give is not given back. They are made to land on the hero, which
+    /// carries no tag to pass a filter and is the one unit its player's command reaches, and to end, with no least count
+    /// of stacks, so that what they give is there to take back: a buff refused at the door or held for good gives the law
+    /// nothing to compare.
     /// </summary>
     public static Gen<GivenBuffs> Battles { get; } =
         Gen.Select(RecordDraw.Content, Gen.Int[1, 4]).Select(drawn => RecordDraw.Kept([.. drawn.Item1.Where(record => record is not ISpawnerDef).Select(record => record is BuffDef buff
-            ? buff with { EffectId = [], IncreaseSpawnId = [], DecreaseSpawnId = [], Damage = 0, Duration = (fix)drawn.Item2 / 4 }
+            ? buff with
+            {
+                EffectId = [], IncreaseSpawnId = [], DecreaseSpawnId = [], Damage = 0, Duration = (fix)drawn.Item2 / 4, TagFilter = [], MinStackCount = 0,
+                PurityState = buff.PurityState is (int)BuffPurityState.Purity ? (int)BuffPurityState.CanBePurity : buff.PurityState, ScopeState = buff.ScopeState is 0 or 1 ? buff.ScopeState : 0,
+            }
             : record)]))
-        .SelectMany(records => Gen.Select(Gen.Int[2, LastGiven], Gen.OneOfConst([0, .. records.OfType<IBuffDef>().Select(buff => buff.Id)])).Array[0, MostGiven]
-            .Select(buffs => new GivenBuffs(records, [.. buffs.Where(given => given.Item2 != 0)])));
+        .SelectMany(records => records.OfType<IBuffDef>().Select(buff => buff.Id).ToArray() is [_, ..] buffs
+            ? Gen.Select(Gen.Int[2, LastGiven], Gen.OneOfConst(buffs)).Array[1, MostGiven].Select(given => new GivenBuffs(records, given))
+            : Gen.Const(new GivenBuffs(records, [])));
 
     /// <summary>
-    /// The hero's attributes that are not 0, but its health and the share of it, once every buff has ended; null if one
-    /// has not, as one that keeps a least count of stacks.
+    /// The hero's attributes that are not 0, but its health and the share of it, and its tags, once every buff has ended,
+    /// with whether its attributes ever differed from those it came with; null if a buff has not ended, as one whose
+    /// trigger keeps adding stacks or that starts with none and stays at none.
     /// </summary>
-    public static (int Id, long Raw)[]? Play(GivenBuffs given)
+    public static Ended? Play(GivenBuffs given)
     {
         var frames = Enumerable.Range(0, Frames).Select(index => Frame(index, given)).ToArray();
-        (int, long)[]? attributes = null;
+        (Ended State, bool Changed)? seen = null;
+        Ended? ended = null;
         LawBattle.Play(new DrawnBattle(given.Records, frames, [.. RecordDraw.Ids.Select(_ => 0)], 0.1f, 2), Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
         {
-            if (frame != Frames - 1 || battle.World.PlayerDataStore.GetPlayer(PlayDraw.Players[0])?.Character is not { } hero || hero.Buffs.Any(buff => given.Buffs.Any(one => one.Buff == buff.BuffId)))
+            if (battle.World.PlayerDataStore.GetPlayer(PlayDraw.Players[0])?.Character is not { } hero)
                 return;
-            attributes = [.. hero.AttributeCollection.Attrs.Keys.Where(id => id is not ((int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio)).Order()
-                .Select(id => (id, hero.AttributeCollection.GetOr(id).RawValue)).Where(attribute => attribute.RawValue != 0)];
+            var now = Of(hero);
+            seen = seen is { } before ? (before.State, before.Changed || !now.Attributes.SequenceEqual(before.State.Attributes)) : (now, false);
+            if (frame == Frames - 1 && !hero.Buffs.Any(buff => given.Buffs.Any(one => one.Buff == buff.BuffId)))
+                ended = now with { Changed = seen.Value.Changed };
         });
-        return attributes;
+        return ended;
     }
+
+    /// <summary>What a hero holds once its buffs have ended, and whether its attributes changed on the way.</summary>
+    public sealed record Ended((int Id, long Raw)[] Attributes, TagData Tags, bool Changed)
+    {
+        public bool Equals(Ended? other) => other is not null && Attributes.SequenceEqual(other.Attributes) && Tags == other.Tags;
+
+        public override int GetHashCode() => Tags.GetHashCode();
+
+        public override string ToString() => $"attributes {string.Join(", ", Attributes.Select(one => $"{one.Id}={one.Raw}"))}; tags {Tags}";
+    }
+
+    private static Ended Of(BaseCharacter hero) => new(
+        [.. hero.AttributeCollection.Attrs.Keys.Where(id => id is not ((int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio)).Order()
+            .Select(id => (id, hero.AttributeCollection.GetOr(id).RawValue)).Where(attribute => attribute.RawValue != 0)],
+        hero.Tags, false);
 
     private static CsFrame Frame(int index, GivenBuffs given)
     {

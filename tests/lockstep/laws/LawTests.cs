@@ -254,14 +254,27 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
     /// <summary>
     /// Law 4: buffs given to a hero, of the drawn attributes and tags, overlapping or one after the other, leave its
-    /// attributes as those of a twin that never got them once they have all ended.
+    /// attributes and tags as those of a twin that never got them once they have all ended.
     /// </summary>
     [Fact]
-    public void WhatABuffGivesItTakesBack() => Sample(BuffDraw.Battles, frames: BuffDraw.Frames, law: given =>
+    public void WhatABuffGivesItTakesBack()
     {
-        if (BuffDraw.Play(given) is { } withBuffs)
-            Assert.Equal(BuffDraw.Play(given with { Buffs = [] }), withBuffs);
-    });
+        var (compared, changed) = (0, 0);
+        Sample(BuffDraw.Battles, frames: BuffDraw.Frames, law: given =>
+        {
+            if (BuffDraw.Play(given) is not { } withBuffs)
+                return;
+            var twin = BuffDraw.Play(given with { Buffs = [] });
+            Assert.Equal(twin, withBuffs);
+            compared++;
+            changed += withBuffs.Changed && twin?.Changed == false ? 1 : 0;
+        });
+
+        output.WriteLine($"{compared} battles compared, in {changed} of which a buff changed the hero's attributes");
+        // A law over battles whose buffs changed nothing could not fail.
+        if (PrintedSeed is null)
+            Assert.True(changed > 0, $"no compared battle of {compared} had a buff that changed the hero's attributes");
+    }
 
     /// <summary>Whether a unit or bullet is made of the record, or carries it as an ability or a buff.</summary>
     private static bool Of(object entity, IConfig record) => (entity, record) switch
