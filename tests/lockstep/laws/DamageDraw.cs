@@ -24,6 +24,20 @@ public sealed record DamagedBattle(DrawnBattle Battle, IConfig Record, string Fi
     /// <summary>How the load names the record and the field in its line: by the kind of its table, as effects share one.</summary>
     public string Named => $"{RecordDraw.KindName(Record)} {Record.Id} {Field}: ";
 
+    /// <summary>
+    /// Lists whose lengths a rule holds to each other, worded on one of them: a bullet choice's weights (its Bytes) are
+    /// counted against its bullets (its Ints), so a short Ints is named by the line on the Bytes.
+    /// </summary>
+    private static readonly Dictionary<(string Kind, string Field), string> Partners = new()
+    {
+        [("ShooterEffectDef", "Ints")] = "Bytes",
+    };
+
+    /// <summary>Whether a line of the load names the damaged field, or the partner that its rule measures it against.</summary>
+    public bool Names(string line) => line.StartsWith(Named, StringComparison.Ordinal)
+        || Partners.TryGetValue((RecordDraw.KindName(Record), Field), out var partner)
+            && line.StartsWith($"{RecordDraw.KindName(Record)} {Record.Id} {partner}: ", StringComparison.Ordinal);
+
     public override string ToString() => $"{Damage} {Field} of {DrawnBattle.Describe(Record)}\nin {Battle}";
 }
 

@@ -34,6 +34,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "cYPoc-rpfUQ1",
         // A buff raised past its bound at once, whose fall to the bound took what it never gave.
         "4IP_y6jMIxY1",
+        // A bullet choice one bullet short of its weights, named by the line on the weights.
+        "4nzxFzOGJBy1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
@@ -244,7 +246,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
 
         var named = $"{RecordDraw.KindName(damaged.Record)} {damaged.Record.Id} ";
         string[] atLoad = [.. run.Errors.Where(line => line.StartsWith(named, StringComparison.Ordinal) && !line.Contains(" failed in ", StringComparison.Ordinal))];
-        Assert.All(atLoad, line => Assert.StartsWith(damaged.Named, line));
+        Assert.All(atLoad, line => Assert.True(damaged.Names(line), $"{line}\ndoes not start with {damaged.Named}"));
         Assert.True(atLoad.Length <= 1, string.Join("\n", atLoad));
         string[] failed = [.. run.Errors.Where(line => line.Contains(" failed in ", StringComparison.Ordinal))];
         Assert.Equal(failed.Distinct(), failed);
