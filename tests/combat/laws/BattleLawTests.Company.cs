@@ -1,5 +1,8 @@
 using Combat.Records;
 using Common.Config;
+using Combat;
+using Combat.Configs;
+using Combat.ECS.Components;
 using CsCheck;
 
 namespace Throng.Combat.Tests;
@@ -141,13 +144,36 @@ public sealed partial class BattleLawTests
     private const float LongestFrame = 1 / 30f;
 
     // A reset buff starts its count and time anew and, expired within a step or falling by a condition that a step may
-    // meet, can lose a stack at every step from then on: of two requests a step apart the later leaves it a step younger,
-    // so a stack more, where two in one step reset it once.
+    // meet with nothing happening, can lose a stack at every step from then on: of two requests a step apart the later
+    // leaves it a step younger, so a stack more, where two in one step reset it once.
     // A buff that destroys itself within a step lives one step from its request: read when the later of two requests a step
     // apart is served, that one still holds, where the one of two in one step has already gone.
     private static bool ExpiresWithinAStep(IConfig[] records, int buff) => records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff)
-        is { } def && ((def.StackMode == (byte)BuffStackMode.Reset && (!(def.Duration >= LongestFrame) || def.DecreaseCond.Length > 0))
+        is { } def && ((def.StackMode == (byte)BuffStackMode.Reset && (!(def.Duration >= LongestFrame) || FallsWithNoEvent(def.DecreaseCond)))
             || records.OfType<BuffSuicideDef>().Any(suicide => def.EffectId.Contains(suicide.Id) && !(suicide.Delay >= LongestFrame)));
+
+    // Read as the buff reads them, so that the codes after an unknown one are read as codes. Health, time, distance, the
+    // hero's own moves and a buff's stacks can hold at any step; a count of kills, hits, pick-ups and the like holds at every
+    // step when its threshold is 0 or less, and otherwise only on its event, which both plays meet alike. A list the buff
+    // record refuses builds no buff.
+    private static bool FallsWithNoEvent(int[] codes)
+    {
+        if (CombatNeeds.Conditions(codes) is not null)
+            return false;
+        foreach (var condition in TriggerRecord.CreateFromConfig(codes))
+        {
+            if (condition.type is TriggerType.HpBelow or TriggerType.HpAbove or TriggerType.MoveDistance or TriggerType.BossLifeTime
+                or TriggerType.BuffLayer or TriggerType.BuffOverLayer or (>= TriggerType.MoveTime and <= TriggerType.CombatTime)
+                or (>= TriggerType.StandTimeMS and <= TriggerType.MoveStandChg) or TriggerType.LessDisWithPlayer
+                or TriggerType.GreaterDisWithPlayer or (>= TriggerType.TDSkillOnlyFireTag and <= TriggerType.TDSkillOnlyFlashTag))
+                return true;
+            if (condition.type is not (TriggerType.None or TriggerType.AddNewAbility or (>= TriggerType.AttrChangedAddVal and <= TriggerType.ShooterShootCount))
+                && (byte)condition.type <= (byte)TriggerType.TDSkillOnlyFlashTag && condition.param <= 0)
+                return true;
+        }
+
+        return false;
+    }
 
     // A rise of a rate multiplies the stat as it stands by 1 + the stacks gained times the rate: two stacks gained in one
     // step multiply once by 1 + 2 × rate, a step apart twice by 1 + rate, which compound (×1.2 against ×1.21). Content tuned
@@ -201,6 +227,33 @@ public sealed partial class BattleLawTests
     [Fact]
     public void AResetBuffWhoseStacksFallByAConditionIsResetByItsLaterRequest() =>
         Assert.Null(TwiceAsApart(new TwiceCase([new BuffDef { Id = 11, StackInit = 13, DecreaseCond = [0, 13, 0], Duration = 0.8f }],
+            new HostPlay(8, []), new Order(149, HostCommand.BuffHero, 11, 0, 0))));
+
+    /// <summary>
+    /// Only a reset buff that a step may lower with nothing happening is left out of the law of twice in one step: one that
+    /// falls on a kill, a hit or a pick-up is compared. The codes after an unknown one are read as codes, as the buff reads them.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0, 13, 0 }, true)]
+    [InlineData(new[] { 2, 0, 50 }, true)]
+    [InlineData(new[] { 16, 2 }, true)]
+    [InlineData(new[] { 7, 5 }, true)]
+    [InlineData(new[] { 4, 1, 0 }, true)]
+    [InlineData(new[] { 4, 1, 3 }, false)]
+    [InlineData(new[] { 3, 1, 2, 5, 1, 1 }, false)]
+    [InlineData(new[] { 99, 4, 1, 3 }, false)]
+    [InlineData(new[] { 26, 1, 5 }, false)]
+    [InlineData(new[] { 4, 13 }, false)]
+    public void AResetBuffIsLeftOutOnlyWhenAStepMayLowerIt(int[] codes, bool leftOut) =>
+        Assert.Equal(leftOut, ExpiresWithinAStep([new BuffDef { Id = 11, DecreaseCond = codes, Duration = 5 }], 11));
+
+    /// <summary>
+    /// A reset buff that falls on a kill, given twice in one step, is reset once to its first count, as two requests a step
+    /// apart leave it.
+    /// </summary>
+    [Fact]
+    public void AResetBuffFallingOnAKillIsComparedTwiceInOneStep() =>
+        Assert.Null(TwiceAsApart(new TwiceCase([new BuffDef { Id = 11, StackInit = 3, StackCount = 5, DecreaseCond = [4, 1, 3], Duration = 5 }],
             new HostPlay(8, []), new Order(149, HostCommand.BuffHero, 11, 0, 0))));
 
     /// <summary>
