@@ -9,7 +9,7 @@ public sealed partial class BattleLawTests
     // Seeds of the normal run whose battles hide, change the model, tint and size; in 58 and 61 a hiding on the target's sprite
     // sheet ends, and in 19 the hero's skeleton comes a frame before the buffs' step that starts its hiding. In 7 a buff loses
     // one of its stacks and keeps its size, with 11 stacks left. In 90, 96, 114 and 156 one buff hides both ways, and its
-    // shorter hiding ends while the other runs on.
+    // shorter hiding ends while the other runs on. In all but five the hero's model change ends while it stands.
     private static readonly ulong[] LookSeeds =
         [1, 2, 3, 5, 6, 7, 9, 10, 11, 12, 13, 15, 19, 20, 22, 24, 35, 51, 54, 58, 61, 90, 96, 114, 156];
 
@@ -21,15 +21,17 @@ public sealed partial class BattleLawTests
     [Fact]
     public void EachLookShowsWhileItsBuffRuns()
     {
-        var (sprite, skeletal) = (0, 0);
-        Sample(Gen.Select(RecordDraw.LookBattle, HostPlay.Giving.Select(AlsoOnTheTarget)), battle =>
+        var (sprite, skeletal, models) = (0, 0, 0);
+        Sample(Gen.Select(RecordDraw.LookBattle, HostPlay.Giving.Select(AlsoOnTheTarget), HeroModelChange, WithTheHerosModelChange), battle =>
         {
             using var played = new LawBattle(battle.Item1, withViews: true);
             var broken = played.Play(battle.Item2);
             (sprite, skeletal) = (sprite + played.HidingsSeen.Sprite, skeletal + played.HidingsSeen.Skeletal);
+            models += played.ModelChangesEnded;
             return broken;
         }, Smaller, seeds: LookSeeds);
-        Assert.True(sprite > 0 && skeletal > 0, $"hidings seen on a sprite sheet {sprite}, on a skeleton {skeletal}");
+        Assert.True(sprite > 0 && skeletal > 0 && models > 0,
+            $"hidings seen on a sprite sheet {sprite}, on a skeleton {skeletal}; model changes seen to end on the standing hero {models}");
     }
 
     // The hero starts with a buff that hides it both ways: its skeletal hiding ended at once and took the link from the
@@ -71,6 +73,28 @@ public sealed partial class BattleLawTests
             Assert.Equal((look, (string?)null), (look, played.Play(play)));
         }
     }
+
+    // A buff and its model change past the pool's ids, so that no drawn record of another kind takes the change's id: within the
+    // pool, the first kind with an id decides, and a model change is seldom that first one.
+    private const int ChangingBuff = RecordDraw.FirstId + RecordDraw.PoolSize, ModelChangeId = ChangingBuff + 1;
+
+    // A model change of the host's model, carried by a buff that ends within a battle and that the hero gets once or twice.
+    private static readonly Gen<(IConfig[] Records, int[] Frames)> HeroModelChange = Gen.Select(
+        RecordDraw.Of(typeof(BuffChangePrefabDef)), RecordDraw.Of(typeof(BuffDef)), Gen.Int[3, 15], Gen.Int[0, HostPlay.Frames - 1].Array[1, 2],
+        (change, buff, tenths, frames) =>
+        {
+            var (changeDef, buffDef) = ((BuffChangePrefabDef)RecordDamage.Copy(change), (BuffDef)RecordDamage.Copy(buff));
+            changeDef.Id = ModelChangeId;
+            (buffDef.Id, buffDef.EffectId, buffDef.Duration) = (ChangingBuff, [ModelChangeId, .. buffDef.EffectId], tenths / 10f);
+            return ((IConfig[])[changeDef, buffDef], frames);
+        });
+
+    private static (IConfig[], HostPlay) WithTheHerosModelChange(IConfig[] records, HostPlay play, (IConfig[] Records, int[] Frames) change) =>
+        ([.. records, .. change.Records], play with
+        {
+            Orders = [.. play.Orders.Concat(change.Frames.Select(frame => new Order(frame, HostCommand.BuffHero, ChangingBuff, 0, 0)))
+                .OrderBy(order => order.Frame)],
+        });
 
     // Each buff given to the skeletal hero is given to the target of a sprite sheet too.
     private static HostPlay AlsoOnTheTarget(HostPlay play) => play with

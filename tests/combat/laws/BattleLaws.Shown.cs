@@ -17,6 +17,12 @@ internal sealed class ShownSeen
 
     public int SkeletalHidings { get; set; }
 
+    /// <summary>Model changes that ran on the standing hero at one check and had ended by the next, while it still stood.</summary>
+    public int ModelChangesEnded { get; set; }
+
+    /// <summary>The model changes that ran on the standing hero at the last check.</summary>
+    public HashSet<Entity> ModelChanges { get; set; } = [];
+
     /// <summary>The time left of each skeletal hiding, and the game time, when it was first seen on a skeleton.</summary>
     public Dictionary<Entity, (float Duration, float Time)> SkeletalFrom { get; } = [];
 
@@ -111,8 +117,13 @@ internal static partial class BattleLaws
     {
         // A dying hero's buffs are switched off, and it keeps the model that they gave until it revives.
         if (!IsStanding(entities, hero) || !entities.TryGet<CompanionGameObjectView>(hero, out var view) || view.Value is null)
+        {
+            seen.ModelChanges = [];
             return null;
+        }
+
         var due = new HashSet<int>();
+        var changing = new HashSet<Entity>();
         var ready = new HashSet<int>();
         // Switched off too: a revived hero stands at once, and its buffs are switched on again at the start of the next step.
         foreach (var buff in entities.Query().All<BuffData, BuffChangePrefab, SourceEntity>().None<DyingTag>().IncludeDisabled().Build())
@@ -126,6 +137,7 @@ internal static partial class BattleLaws
             if (!entities.Has<ResourceLoaded>(buff))
                 continue;
             running.Add(buff);
+            changing.Add(buff);
             if (seen.Running.Contains(buff))
                 ready.Add(model);
         }
@@ -134,6 +146,8 @@ internal static partial class BattleLaws
             .Where(child => child.SceneObject.ActiveSelf && int.TryParse(child.Name, CultureInfo.InvariantCulture, out _))
             .Select(child => int.Parse(child.Name, CultureInfo.InvariantCulture))];
         int[] active = entities.TryGet<PlayerChangePrefab>(hero, out var changes) ? [.. changes.ModelDefIds] : [];
+        seen.ModelChangesEnded += seen.ModelChanges.Count(buff => !changing.Contains(buff));
+        seen.ModelChanges = changing;
         if (shown.Length > 1)
             return Invariant($"the hero shows {shown.Length} models at once: {string.Join(",", shown)}");
         if (shown is [var shownModel] && !due.Contains(shownModel))

@@ -54,6 +54,9 @@ internal sealed partial class LawBattle : BattleFixture
     /// <summary>Hidings seen on a unit with a sprite sheet's alpha, and skeletal hidings seen running on a unit with a skeleton.</summary>
     public (int Sprite, int Skeletal) HidingsSeen => (_shown.SpriteHidings, _shown.SkeletalHidings);
 
+    /// <summary>Model changes seen to end on the hero while it stood.</summary>
+    public int ModelChangesEnded => _shown.ModelChangesEnded;
+
     /// <summary>The most entities that the ceilings of the kept records allow alive at once.</summary>
     private int Ceiling { get; }
 
