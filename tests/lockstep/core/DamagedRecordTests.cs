@@ -151,7 +151,10 @@ public sealed class DamagedRecordTests
         // Every hero's attack held at its lower limit all battle, without a line.
         { "an attribute whose Max is below its Min", [new AttrDef { Id = 900, Min = 50, Max = 10, UseMax = 1 }], Use.Nothing, "AttrDef 900 Max: is below Min (10 < 50) with UseMax 1; the value is held at Min" },
         // The host's call that gives every robot its behaviour threw, and the robots after it got none.
-        { "a robot's Behavior naming nothing", [new RobotDef { Id = 901, Behavior = 404 }], Use.Nothing, "RobotDef 901 Behavior: Behavior not found: 404" },
+        { "a robot's Behavior naming nothing", [new RobotDef { Id = 901, Behavior = 404, Property = [(int)AttributeEnum.HpMax, 100] }], Use.Nothing, "RobotDef 901 Behavior: Behavior not found: 404" },
+        // The robot entered alive at 0 health, which no hit takes lower.
+        { "a robot's Property without health", [new RobotDef { Id = 901, Property = [(int)AttributeEnum.Atk, 5] }], Use.Nothing, "RobotDef 901 Property: gives no HpMax, so its hero would enter alive at 0 health" },
+        { "a robot's Property whose last health is 0", [new RobotDef { Id = 901, Property = [(int)AttributeEnum.HpMax, 100, (int)AttributeEnum.HpMax, 0] }], Use.Nothing, "RobotDef 901 Property: HpMax must be above 0, is 0" },
         { "an attribute of Id int.MaxValue", [new AttrDef { Id = int.MaxValue }], Use.Nothing, "AttrDef 2147483647 Id: must be at most 99999, is 2147483647" },
         { "the heroes' hit setting without Floats", [new GamePlaySettingsDef { Id = (int)GamePlaySettingDefIdEnum.CharacterHitCharacterCd }], Use.Nothing, "GamePlaySettingsDef 1 Floats: CharacterHitCharacterCd needs one value, has none" },
         { "a hit trigger of select mode 9", [new CombatTriggerDef { Id = 45, Type = (byte)TriggerType.Hit, Bytes = [9] }, new CombatSingleEffectDef { Id = 45_000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [45], Ints = [Sting.Id] }, Pellet with { Id = 45, Effects = [45_000] }, Weapon with { Id = 45, Shooters = [Gun.Id, 45] }], Use.Ability(45), "CombatTriggerDef 45 Bytes: Unknown trigger unit select mode: 9" },

@@ -6,6 +6,7 @@ namespace Throng.Lockstep.Tests.Core;
 public sealed class PlayerTests : IDisposable
 {
     private const int Atk = (int)AttributeEnum.Atk;
+    private const int Health = (int)AttributeEnum.HpMax;
 
     private static readonly HeroItemDef Hero = TestBattle.Hero with
     {
@@ -99,7 +100,7 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void ARobotTakesTheRecordThatTheBattlesGeneratorDraws()
     {
-        _battle.Records.Add(Enumerable.Range(0, 6).Select(i => new RobotDef { Id = i, Difficulty = i / 3, Property = [Atk, i] }));
+        _battle.Records.Add(Enumerable.Range(0, 6).Select(i => new RobotDef { Id = i, Difficulty = i / 3, Property = [Health, 100, Atk, i] }));
         _battle.UserData[Keys.DiffLevel] = 1;
         Join(2).State = PworldPlayerState.PpsRobot;
         _battle.Start().Step();
@@ -114,13 +115,33 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void ARobotOfADifficultyWithoutARecordPlaysWithItsHerosOwnAttributes()
     {
-        _battle.Records.Add(new RobotDef { Id = 1, Difficulty = 2, Property = [Atk, 1] });
+        _battle.Records.Add(new RobotDef { Id = 1, Difficulty = 2, Property = [Health, 100, Atk, 1] });
         _battle.UserData[Keys.DiffLevel] = 1;
         Join(2).State = PworldPlayerState.PpsRobot;
         _battle.Start().Step();
 
         var hero = Assert.Single(Store.GetAllRobotPlayer()).Character!;
         Assert.Equal((100, 100), ((int)hero.MaxHealth, (int)hero.Health));
+    }
+
+    /// <summary>
+    /// A robot's record gives its hero its attributes in place of the hero's own: one without health is refused, and the
+    /// robot plays with its hero's own, as one of a difficulty without a record does. Read as it was, it entered alive at 0
+    /// health.
+    /// </summary>
+    [Fact]
+    public void ARobotWhoseRecordGivesNoHealthPlaysWithItsHerosOwnAttributes()
+    {
+        _battle.Records.Add(Enumerable.Range(1, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Property = [Atk, 5] }));
+        _battle.UserData[Keys.DiffLevel] = 1;
+        Join(2).State = PworldPlayerState.PpsRobot;
+        _battle.Start().Step();
+
+        var hero = Assert.Single(Store.GetAllRobotPlayer()).Character!;
+        Assert.Equal((100, 100, 150), ((int)hero.MaxHealth, (int)hero.Health, (int)hero.Attr(AttributeEnum.Atk)));
+        Assert.Equal(
+            Enumerable.Range(1, 3).Select(id => $"RobotDef {id} Property: gives no HpMax, so its hero would enter alive at 0 health"),
+            _battle.Log.Take(LogLevel.Error));
     }
 
     /// <summary>
@@ -146,7 +167,7 @@ public sealed class PlayerTests : IDisposable
                 TriggerDef = [1],
                 Ints = [(int)AttributeEnum.AtkIncMul, 2500],
             });
-        _battle.Records.Add(Enumerable.Range(0, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Property = attack }));
+        _battle.Records.Add(Enumerable.Range(0, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Property = [Health, 100, .. attack] }));
         _battle.UserData[Keys.DiffLevel] = 1;
         if (equipped)
         {
@@ -196,7 +217,7 @@ public sealed class PlayerTests : IDisposable
     public void ARobotWhoseHeroIsGoneIsPassedOverWhenRobotsGetTheirBehaviour()
     {
         // A behaviour that is not there, which the load refuses: read as it is, any call for the robot would throw.
-        _battle.Records.Add(Enumerable.Range(1, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Behavior = 404 }));
+        _battle.Records.Add(Enumerable.Range(1, 3).Select(i => new RobotDef { Id = i, Difficulty = 1, Behavior = 404, Property = [Health, 100] }));
         _battle.UserData[Keys.DiffLevel] = 1;
         Join(2).State = PworldPlayerState.PpsRobot;
         _battle.ReadingRecordsAsIs().Start().Step();

@@ -324,7 +324,7 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new AttrDef { Id = RecordLimits.MaxAttributeId }] },
         { [new ModelDef { Id = 1, Pivot = new fix[RecordLimits.MaxListLength] }] },
         // A pair of every attribute.
-        { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = new int[RecordLimits.MaxAttributeListLength] }, new OnlineCardLevelDef { Id = 1, ItemId = 1, Level = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }] },
+        { [new MonsterDef { Id = 1, Hp = 1, CollisionDiameter = [1], HitCollisionDiameter = [1], Attributes = new int[RecordLimits.MaxAttributeListLength] }, new HeroItemDef { Id = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }, new RobotDef { Id = 1, Property = [(int)AttributeEnum.HpMax, 1, .. new int[RecordLimits.MaxAttributeListLength - 2]] }, new OnlineCardLevelDef { Id = 1, ItemId = 1, Level = 1, BasicAttr = new int[RecordLimits.MaxAttributeListLength] }] },
         // An id of 0 in a list names none.
         {
             [

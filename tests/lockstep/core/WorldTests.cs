@@ -4,6 +4,8 @@ namespace Throng.Lockstep.Tests;
 
 public sealed class WorldTests : IDisposable
 {
+    private static readonly int[] Healthy = [(int)AttributeEnum.HpMax, 100];
+
     private readonly TestBattle _battle = new();
     private readonly List<string> _calls = [];
 
@@ -175,7 +177,8 @@ public sealed class WorldTests : IDisposable
     public void RobotsAreDrawnFromTheBattlesGeneratorAmongThoseOfItsDifficulty()
     {
         _battle.Records.Add(
-            new RobotDef { Id = 1, Difficulty = 2 }, new RobotDef { Id = 2 }, new RobotDef { Id = 3, Difficulty = 2 });
+            new RobotDef { Id = 1, Difficulty = 2, Property = Healthy }, new RobotDef { Id = 2, Property = Healthy },
+            new RobotDef { Id = 3, Difficulty = 2, Property = Healthy });
         _battle.UserData[GameLogicUserDataKeys.DiffLevel] = 2;
         _battle.Start();
         var peer = new FixRandom(0);
