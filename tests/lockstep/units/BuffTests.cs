@@ -737,6 +737,59 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// A shield of 30 a stack from a record effect that fires 0.3 s after it is put on: an overwrite sets it once for the
+    /// stacks held, as the first add does, where the renewal set it and the fresh effect then added its own on top.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(2, 60)]
+    public void AnOverwriteGivesADelayedShieldOnce(int stackInit, int shield)
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Fixs = [(fix)0.3f] },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Shield, 30] });
+        var def = OneSecond with { Duration = 10, StackInit = (byte)stackInit, Group = 5, EffectId = [9001] };
+        var buff = Add(def)!;
+        _battle.Step(10);
+        var first = buff.ShieldValue;
+        buff.ShieldValue -= 25;
+
+        Assert.Same(buff, Add(def));
+        _battle.Step(10);
+
+        Assert.Equal((shield, shield, shield), (first, buff.ShieldValue, (int)_hero.Attr(AttributeEnum.Shield)));
+    }
+
+    /// <summary>
+    /// Under the lock an overwrite keeps the stacks, so the fresh set of the record's effects gives what the old one held:
+    /// from the first add's one stack, the owner kept 10 of the 30 that three stacks gave.
+    /// </summary>
+    [Fact]
+    public void ALockedOverwriteKeepsWhatTheRecordsEffectsGave()
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Revive },
+            new CombatTriggerDef { Id = 2 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [2], Ints = [(int)AttributeEnum.Atk, 10] });
+        var def = OneSecond with { StackCount = 5, IncreaseTrigger = 1, Attributes = [(int)AttributeEnum.Def, 1], EffectId = [9001] };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+        var buff = Add(def)!;
+        _battle.Step();
+        InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+        InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+        _battle.Step();
+        var raised = (int)_hero.Attr(AttributeEnum.Atk) - bare;
+
+        using (_hero.DontDecreaseBuffCount.Acquire())
+        {
+            Assert.Same(buff, Add(def));
+            _battle.Step();
+        }
+
+        Assert.Equal((30, 3, 30), (raised, buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk) - bare));
+    }
+
+    /// <summary>
     /// The owner is taken apart within the buff's own fall: as its timer or its decrease trigger takes the last stack, or
     /// as the buff that the fall spawns comes. The fall went on with the reset buff and failed, naming no record, and the
     /// failure marked the buff in its pool, so that its next life was taken away as it began.

@@ -112,11 +112,13 @@ public sealed partial class Buff
         unit.AddEffect(effect, Instigator);
     }
 
-    // The fresh effects add no stacks, and the buff's own attribute change is not added again, so that neither would give
-    // back the shield just emptied: the held stacks get it from them as a first add would. Its effects give their shield
-    // to it, the buff that carries them, even beside another of its group. The stacks past the bound count for nothing, as
-    // the effects follow them only within it: counted, each add past it raised the shield by its stacks' worth, so two adds
-    // in one step gave more than two a step apart, where a stack ran out between.
+    // The fresh effects of a renewal add no stacks, and the buff's own attribute change is not added again, so that neither
+    // would give back the shield just emptied: the held stacks get it from them as a first add would. The fresh set of an
+    // overwrite gives its stacks itself, so it is not counted here: set here as well, a shield that fired after a delay
+    // came on top, twice the first life's. Its effects give their shield to it, the buff that carries them, even beside
+    // another of its group. The stacks past the bound count for nothing, as the effects follow them only within it:
+    // counted, each add past it raised the shield by its stacks' worth, so two adds in one step gave more than two a step
+    // apart, where a stack ran out between. Added to what came at once since the shield was emptied.
     private void RenewShield(int firstFresh)
     {
         if (BuffOwner is not { } owner || Def.Group < 1)
@@ -125,7 +127,7 @@ public sealed partial class Buff
         var perStack = (_ownAttributes.ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;
         for (var i = firstFresh; i < _addedEffects.Count; i++)
             perStack += (_addedEffects[i].ValidValue as SelfChangeAttributeEffect)?.ShieldPerStack(owner) ?? 0;
-        ShieldValue = perStack * Math.Min(StackCount, MaxStackCount);
+        ShieldValue += perStack * Math.Min(StackCount, MaxStackCount);
     }
 
     private void RestackEffects(int stackDelta)

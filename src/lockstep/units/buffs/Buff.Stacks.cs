@@ -161,16 +161,24 @@ public sealed partial class Buff
 
     // A shield among the fresh effects sets the shield anew. An overwrite starts the buff over: kept beside the fresh set,
     // the old one stayed on the owner for good, one more set at every overwrite, until the owner could take no more
-    // effects. The fresh set then gives the stacks that the old one gave, as at the first add, since the old one takes
-    // back what it gave as it goes.
+    // effects. The fresh set then gives the stacks that the old one held, as it takes back what it gave as it goes: the
+    // stacks the count has reached, or those a lock kept, where the initial stacks left a locked owner 20 short of the 30
+    // that three stacks gave. Its shields are its own to give, at once or after a delay, as at the first add.
     private void Renew(bool startsOver)
     {
         ShieldValue = 0;
-        if (StackCount <= MaxStackCount && startsOver)
-            RemoveRecordEffects();
         var fresh = _addedEffects.Count;
-        if (StackCount <= MaxStackCount)
-            AddDefEffects(startsOver ? Def.StackInit : 0);
+        if (StackCount <= MaxStackCount && startsOver)
+        {
+            RemoveRecordEffects();
+            AddDefEffects(_followedStacks);
+            fresh = _addedEffects.Count;
+        }
+        else if (StackCount <= MaxStackCount)
+        {
+            AddDefEffects(stackDelta: 0);
+        }
+
         RenewShield(fresh);
     }
 
