@@ -191,6 +191,28 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 1 lets an effect that only takes bundles back lower their attributes below 0: it takes the amounts away whether
+    /// or not the unit got them. The same fall with no such effect among the records breaks the law.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFiniteLawLetsABundleTakenBackLowerItsAttributes(bool takesBack)
+    {
+        var bundle = new AddEffectDef { Id = 1, Attributes = [(int)AttributeEnum.DmgDecRate, 35] };
+        var revert = new CombatSingleEffectDef { Id = 1, Type = (byte)EffectTypes.AddAddEffect, Ints = [1], Bytes = [takesBack ? (byte)2 : (byte)1] };
+        using var battle = new TestBattle(bundle, revert).Start();
+        battle.Step();
+        var hero = battle.SpawnHero();
+        AddEffectUtils.RemoveAddEffectDef(hero, bundle.Id, null, null);
+        var laws = new Laws();
+        laws.After(battle, 0);
+
+        Assert.Equal(takesBack ? [] : [$"law 1 finite and placed, frame 0: HeroCharacter of record {hero.DefId} has DmgDecRate -0.0034999941"],
+            laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
     /// Law 3 counts a killed monster's bullets as its own along the chain, whoever of the chain has ended: with the bullets
     /// that made them gone, the law took each made bullet's parent for its root, so that 5,001 bullets of one monster passed
     /// as 2,499 and 2,502 of two roots, and a runaway of bullets that fire themselves grew to 21,342 without a break.

@@ -50,17 +50,18 @@ public sealed partial class Laws
     /// <summary>
     /// Law 1: every unit stands on the map within its reach, and every bullet flies within its reach of the map or of the
     /// bullet that made it. As every drawn amount is 0 or more, an attribute that goes below 0 has wrapped or was set from a
-    /// value that did, but for the current health, which hits take away.
+    /// value that did, but for the current health, which hits take away, and those that a bundle taken back lowers.
     /// </summary>
     private void FiniteAndPlaced(TestBattle battle, int frame)
     {
         var unitReaches = new Dictionary<Versioned<BaseCharacter>, long>();
+        var takenBack = TakenBackAttributes(battle);
         foreach (var unit in Units(battle))
         {
             var position = unit.WorldTransform.Position;
             if (Farther(position, fix2.zero, UnitReachOf(unit, unitReaches)))
                 Break("1 finite and placed", frame, $"{Name(unit)} stands at {position}");
-            foreach (var id in unit.AttributeCollection.Attrs.Keys.Where(id => id != (int)AttributeEnum.CurrentHp))
+            foreach (var id in unit.AttributeCollection.Attrs.Keys.Where(id => id != (int)AttributeEnum.CurrentHp && !takenBack.Contains(id)))
             {
                 if (unit.AttributeCollection.GetOr(id) < 0)
                     Break("1 finite and placed", frame, $"{Name(unit)} has {(AttributeEnum)id} {unit.AttributeCollection.GetOr(id)}");
@@ -79,6 +80,27 @@ public sealed partial class Laws
         _reaches = reaches;
         _offsets = offsets;
         _unitReaches = unitReaches;
+    }
+
+    /// <summary>
+    /// The attributes that an effect which only takes bundles back may lower: it takes a bundle's amounts away whether or
+    /// not the unit got them, so its drawn amounts come with the other sign.
+    /// </summary>
+    private static HashSet<int> TakenBackAttributes(TestBattle battle)
+    {
+        const byte takesBack = 2;
+        var bundles = battle.Records.All<ICombatEffectDef>()
+            .Where(def => (EffectTypes)def.Type == EffectTypes.AddAddEffect && EffectSchema.Grants.Mode.Read(def) == takesBack)
+            .SelectMany(def => def.Ints);
+        var attributes = new HashSet<int>();
+        foreach (var id in bundles)
+        {
+            var pairs = battle.Records.All<IAddEffectDef>().FirstOrDefault(bundle => bundle.Id == id)?.Attributes ?? [];
+            for (var i = 0; i < pairs.Length; i += 2)
+                attributes.Add(AttributeEnumUtil.GetRootAttr(pairs[i]));
+        }
+
+        return attributes;
     }
 
     /// <summary>
