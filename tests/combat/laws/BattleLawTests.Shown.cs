@@ -45,6 +45,17 @@ public sealed partial class BattleLawTests
         Assert.Null(played.Play(new HostPlay(5, [])));
     }
 
+    // The hero starts with a buff that loses a stack at every step, the first in the step it comes: its tint, due at that
+    // rise, was never put on.
+    [Fact]
+    public void ATintShowsWhenItsBuffLosesAStackInTheStepItComes()
+    {
+        using var played = new LawBattle(
+            [new BuffDef { Id = 12, EffectId = [13, 12, 11], StackInit = 13, DecreaseCond = [13, 0], Duration = 0.6f },
+                new BuffColorChangeDef { Id = 13 }], withViews: true);
+        Assert.Null(played.Play(new HostPlay(9, [])));
+    }
+
     // The hero falls early in these battles and the host revives it: it stands again at once, while its buffs, switched off
     // since it fell, are switched on at the start of the next step, and hold their size or model till then.
     [Fact]

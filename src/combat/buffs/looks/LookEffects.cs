@@ -53,7 +53,8 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
         Each(BuffsWith<SpriteColorChange>(), this, static (self, buff) =>
         {
             ref var tint = ref buff.Effect<SpriteColorChange>();
-            if (buff.Rose)
+            // A buff that loses stacks in the step it comes shows only the fall, yet its tint is due as at a rise.
+            if (buff.Rose || buff.Fell && !buff.IsEnding && buff.Data.LastStackCount == 0)
             {
                 self.Commands.Add(buff.Target, tint);
             }
