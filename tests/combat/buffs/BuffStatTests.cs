@@ -169,7 +169,7 @@ public sealed class BuffStatTests : BuffFixture
         var rate = Define(Scales(StatIndex.Atk, 0.5f));
         var share = special
             ? Define(new BuffSpecialChangeStatDef
-                { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f })
+            { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f })
             : Define(new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f });
         Give(shareFirst ? share : rate);
         Seconds(1);

@@ -19,6 +19,6 @@ public sealed partial class BattleLawTests
             levelled += played.LevelsGained > 0 ? 1 : 0;
             return broken;
         }, Smaller);
-        Assert.True(levelled > 0, "no battle gained a level");
+        Assert.True(ReplayedSeed is not null || levelled > 0, "no battle gained a level");
     }
 }

@@ -62,7 +62,8 @@ public sealed partial class BattleLawTests
             declared.Add(result);
             return (shown == GameStatus.PlayerWin) == (result == 1) ? null : $"the duel of result {result} declared {shown}";
         }, Smaller, seeds: DuelSeeds);
-        Assert.Equal([0, 1, 7], declared.Order());
+        if (ReplayedSeed is null)
+            Assert.Equal([0, 1, 7], declared.Order());
     }
 
     /// <summary>

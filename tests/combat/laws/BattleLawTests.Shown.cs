@@ -30,7 +30,7 @@ public sealed partial class BattleLawTests
             models += played.ModelChangesEnded;
             return broken;
         }, Smaller, seeds: LookSeeds);
-        Assert.True(sprite > 0 && skeletal > 0 && models > 0,
+        Assert.True(ReplayedSeed is not null || (sprite > 0 && skeletal > 0 && models > 0),
             $"hidings seen on a sprite sheet {sprite}, on a skeleton {skeletal}; model changes seen to end on the standing hero {models}");
     }
 

@@ -215,7 +215,7 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         }
 
         // A seed that a long run printed replays that one battle.
-        if (Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } replayed)
+        if (ReplayedSeed is { } replayed)
         {
             var value = Drawn(gen, replayed);
             output.WriteLine(Print(value));
@@ -263,6 +263,9 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         Report(progress, $"{name}: {played} battles of {HostPlay.Frames} frames or fewer, {found.Count} laws broken");
         Assert.True(found.Count == 0, string.Join("\n", found.Values));
     }
+
+    /// <summary>The seed of one battle to play again; a property's check that its draws reached a path is left out then.</summary>
+    private static string? ReplayedSeed => Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } seed ? seed : null;
 
     private static T Drawn<T>(Gen<T> gen, string seed)
     {
