@@ -790,6 +790,40 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// A buff raised to three stacks by its trigger, then overwritten by a record of no initial stacks: it holds none, and
+    /// gives nothing, where its effects kept the three stacks' worth at a count of 0.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOverwriteOfNoInitialStacksGivesWhatTheCountHolds(bool followsStacks)
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1, Type = (byte)TriggerType.Revive },
+            new CombatTriggerDef { Id = 2 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [2], Ints = [(int)AttributeEnum.Atk, 10] });
+        var def = OneSecond with
+        {
+            StackInit = 0,
+            StackCount = 5,
+            IncreaseTrigger = 1,
+            EffectId = [9001],
+            Attributes = followsStacks ? [(int)AttributeEnum.Def, 1] : [],
+        };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+        var buff = Add(def)!;
+        _battle.Step();
+        for (var i = 0; i < 3; i++)
+            InstanceEvents.OnRevive.Broadcast(_hero.EventHub);
+        _battle.Step();
+
+        Assert.Same(buff, Add(def));
+        _battle.Step();
+
+        Assert.Equal((0, 0), (buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk) - bare));
+    }
+
+    /// <summary>
     /// The owner is taken apart within the buff's own fall: as its timer or its decrease trigger takes the last stack, or
     /// as the buff that the fall spawns comes. The fall went on with the reset buff and failed, naming no record, and the
     /// failure marked the buff in its pool, so that its next life was taken away as it began.

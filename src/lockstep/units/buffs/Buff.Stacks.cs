@@ -170,6 +170,14 @@ public sealed partial class Buff
         var fresh = _addedEffects.Count;
         if (StackCount <= MaxStackCount && startsOver)
         {
+            // An overwrite of no initial stacks changes no count, so the effects still held the stacks of the old life: the
+            // buff's own followed them, and the fresh set was given them too, for good, at a count of 0.
+            if (StackCount != _followedStacks)
+            {
+                RestackEffects(StackCount - _followedStacks);
+                _followedStacks = StackCount;
+            }
+
             RemoveRecordEffects();
             AddDefEffects(_followedStacks);
             fresh = _addedEffects.Count;
