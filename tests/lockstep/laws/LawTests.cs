@@ -208,7 +208,7 @@ public sealed partial class LawTests(ITestOutputHelper output)
         var laws = new Laws();
         laws.After(battle, 0);
 
-        Assert.Equal(takesBack ? [] : [$"law 1 finite and placed, frame 0: HeroCharacter of record {hero.DefId} has DmgDecRate -0.0034999941"],
+        Assert.Equal(takesBack ? [] : [$"law 1 finite and placed, frame 0: HeroCharacter of record {hero.DefId} has DmgDecRate {hero.AttributeCollection.GetOr((int)AttributeEnum.DmgDecRate)}"],
             laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
     }
 
