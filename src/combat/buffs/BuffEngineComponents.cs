@@ -26,7 +26,7 @@ internal struct BuffLedger : IComponent
 /// <summary>What the <see cref="BuffChangeAttr"/> at the same index has really done to its stat.</summary>
 internal struct BuffStatLoss : IBufferElement
 {
-    /// <summary>What a negative rate has taken off.</summary>
+    /// <summary>What a negative rate has taken off, as the other rates on the stat have scaled it since.</summary>
     public float Amount;
 
     /// <summary>What an amount or a positive rate has added, within the stat's limits.</summary>

@@ -19,6 +19,52 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     /// <summary>
+    /// Five stacks of −30 % at once take 100 attack past nothing (× −0.5), beside another buff's rate, either given first and
+    /// either ending first, the first perhaps worn two stacks while both hold, the attack perhaps held at 0: the rate left
+    /// stands as it alone gives, and once both have ended the attack is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.3f, true, false, 0, false, -50)]
+    [InlineData(-0.3f, false, true, 0, false, 70)]
+    [InlineData(-0.3f, true, true, 0, false, 70)]
+    [InlineData(-0.3f, false, false, 0, false, -50)]
+    [InlineData(-0.3f, true, false, 2, false, 10)]
+    [InlineData(0.5f, false, true, 2, false, 150)]
+    [InlineData(-0.3f, true, false, 0, true, 0)]
+    public void ARateThatTookEverythingIsGivenBackAsTheOtherRatesOnItsStatStand(
+        float rate, bool otherFirst, bool takerEndsFirst, int worn, bool floored, float left)
+    {
+        if (floored)
+            StatUtils.InitAttrLimit(StatIndex.Atk, 0, float.MaxValue);
+        var (taker, other) = (Define(Wearing with { StackInit = 5 }, Scales(StatIndex.Atk, -0.3f)), Define(Scales(StatIndex.Atk, rate)));
+        Give(otherFirst ? other : taker);
+        Give(otherFirst ? taker : other);
+        for (var i = 0; i < worn; i++)
+            Wear();
+
+        Take(takerEndsFirst ? taker : other);
+        Assert.Equal(left, Stats.Atk.Normal, 0.001f);
+        Take(takerEndsFirst ? other : taker);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
+    /// A rate of a buff that takes attack past nothing, then a rise of the same buff on it, worn a stack at a time: once the
+    /// buff has gone, the attack is whole.
+    /// </summary>
+    [Fact]
+    public void ARateThatTookEverythingBesideARiseOfItsOwnBuffWearsAway()
+    {
+        var buff = Give(Define(Wearing with { StackInit = 5 }, Scales(StatIndex.Atk, -0.3f), Scales(StatIndex.Atk, 0.5f)));
+        Assert.Equal(-175, Stats.Atk.Normal, 0.001f);
+
+        for (var i = 0; i < 3; i++)
+            Wear();
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
     /// A rate on 100 attack, given in one or more steps and perhaps worn a stack; the unit's passive bonus or resistance
     /// changes after the first rise.
     /// </summary>

@@ -452,6 +452,12 @@ public sealed partial class BattleLawTests
             new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
             new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
             new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0)]))),
+        // Eleven stacks of −30 % at once took the health past nothing over another buff's rate, which ended first: its
+        // division was never followed by what the first had taken, and the first's end, a stack a step, left 318.79 of 100.
+        ["a rate past nothing over another buff's rate, which ends first"] = () => LeftAsAloneGives(([new BuffDef { Id = 12, EffectId = [12, 12], Duration = 1.8f },
+            new BuffDef { Id = 13, Type = 13, EffectId = [12, 12], StackInit = 11, Duration = 2.4f, StackCountParam = [1.6f, 0, 0], ExtendDur = 1 },
+            new BuffChangeStatDef { Id = 12, Attr = 3, Type = 1.9f, Value = -0.3f }],
+            new HostPlay(3, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 13, 0, 0)]))),
         // The buff ends itself at once, so that of two requests a step apart the later still holds when read, where the one
         // of two in one step has gone: the exception of a buff that ends within a step.
         ["a buff that ends itself within a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 11, EffectId = [12, 13], Duration = 10 },

@@ -184,15 +184,21 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         // fall takes back its share of that, else each partial fall divides the amounts left behind, and an amount that
         // ends under the rate leaves the rate's multiple of itself behind. A fall scales only the amounts that came before
         // the rate: it never scaled those after it, and its division gives them back whole. A factor of 0 or less is
-        // undone by adding back what it took, which gives the amounts back as they were.
+        // undone by adding back what it took, which gives the amounts back as they were. What a negative rate took is a
+        // part of the stat's product, so the rates of any order scale it as they scale the stat: else a rate that was there
+        // first and ends first divides the stat without it, and the addition back gives a multiple of the take.
         var factor = LossOf(buff, entry).Factor / before;
         if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
             return;
         var until = shareOfStacks > 0 ? order : long.MaxValue;
+        // A rate not yet applied has taken nothing, and a record made for it here would order it too early.
+        var applied = BufferOf<BuffStatLoss>(buff.Entity).Count;
         for (var other = 0; other < changes.Length; other++)
         {
             if (changes[other].Absolute && changes[other].AttrId == index && LossOf(buff, other).Order < until)
                 LossOf(buff, other).Added *= factor;
+            else if (other != entry && other < applied && !changes[other].Absolute && changes[other].AttrId == index)
+                LossOf(buff, other).Amount *= factor;
         }
 
         ScaleShares(buff.Entity, index, factor, until);
@@ -203,7 +209,10 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         }
     }
 
-    /// <summary>Scales what a buff's amounts on a stat that came before a point have added, as a rate scaled the stat.</summary>
+    /// <summary>
+    /// Scales what a buff's amounts on a stat that came before a point have added, as a rate scaled the stat, and what its
+    /// negative rates on the stat have taken, whatever their order.
+    /// </summary>
     private void ScaleAmounts(Entity buff, int index, float factor, long until)
     {
         ScaleShares(buff, index, factor, until);
@@ -214,6 +223,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         {
             if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order < until)
                 losses[other].Added *= factor;
+            else if (!changes[other].Absolute && changes[other].AttrId == index)
+                losses[other].Amount *= factor;
         }
     }
 
