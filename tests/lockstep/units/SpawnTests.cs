@@ -118,6 +118,31 @@ public sealed class SpawnTests : IDisposable
         Assert.Empty(_battle.Pipelines.Updatable.OfType<EnableIndicator>());
     }
 
+    /// <summary>
+    /// A delayed unit whose own buff kills it as it is made, one that works on the not yet alive, is gone by the end of that
+    /// step, and its marker with it: none stands for a unit that will not come. The burn of 2.75 is in hundredths of the
+    /// health, 275 of 100.
+    /// </summary>
+    [Theory]
+    [InlineData(SpawnUnitType.Monster)]
+    [InlineData(SpawnUnitType.Rorovu)]
+    public void AMarkerGoesInTheStepThatItsUnitDiesAtItsMaking(SpawnUnitType type)
+    {
+        var burn = new BuffDef { Id = 7, Damage = F(2.75), DamageCd = 3, DamageFlags = [1], StackCount = 1, StackInit = 1, AddType = (int)BuffAddType.NotAlive };
+        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, TestBattle.Monster with { Id = 2, Abilities = [8] });
+        var delayed = TestSpawner.Monsters(1) with
+        {
+            SpawnId = 2, SpawnType = (byte)type, AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId,
+        };
+        SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, centerPos: V(3, 4));
+        var doomed = Assert.Single(_battle.Pipelines.Updatable.OfType<EnableIndicator>()).Unit;
+        Assert.Equal(0, ((BaseCharacter)doomed.ValidValue!).Health);
+
+        _battle.Step();
+
+        Assert.Equal((false, false), (doomed.ValidValue is not null, _battle.Pipelines.Updatable.OfType<EnableIndicator>().Any()));
+    }
+
     /// <summary>A buff that a delayed unit is given as it is made shows with the unit, not at its marker's time.</summary>
     [Theory]
     [InlineData(CharacterEnum.Monster)]

@@ -17,7 +17,10 @@ public sealed class RorovuCharacter : BaseCharacter, IUpdatable
         BelongsToFaction = FactionEnum.DependPlayer;
         CharacterEnum = CharacterEnum.Rorovu;
         TransformFlags = DefaultTransformFlags;
-        DeadFlag = DeadFlags.Alive;
+        // One that its own buffs killed as it was made stays dying. Set alive, it still lay on the dying queue, which killed
+        // it from life in this same step, after its marker had looked and stayed for a unit that would not come.
+        if (DeadFlag != DeadFlags.Dying)
+            DeadFlag = DeadFlags.Alive;
         SpatialQueryLayer = SpatialQueryLayers.DependPlayerCharacter;
         if (def.DamageCd > 0)
             _characterHitCd = new CoolDown(def.DamageCd);
