@@ -17,8 +17,8 @@ public sealed class RorovuCharacter : BaseCharacter, IUpdatable
         BelongsToFaction = FactionEnum.DependPlayer;
         CharacterEnum = CharacterEnum.Rorovu;
         TransformFlags = DefaultTransformFlags;
-        // One that its own buffs killed as it was made stays dying. Set alive, it still lay on the dying queue, which killed
-        // it from life in this same step, after its marker had looked and stayed for a unit that would not come.
+        // One that its own buffs killed as it was made stays dying, as any other unit does. Set alive, it still lay on the
+        // dying queue, and read alive, idle and not killed by a hit until the dying pass killed it from life in this step.
         if (DeadFlag != DeadFlags.Dying)
             DeadFlag = DeadFlags.Alive;
         SpatialQueryLayer = SpatialQueryLayers.DependPlayerCharacter;
