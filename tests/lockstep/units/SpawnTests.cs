@@ -118,6 +118,55 @@ public sealed class SpawnTests : IDisposable
         Assert.Empty(_battle.Pipelines.Updatable.OfType<EnableIndicator>());
     }
 
+    /// <summary>
+    /// A delayed unit whose own buff kills it as it is made, one that works on the not yet alive, stays dying and is gone by
+    /// the end of that step, and its marker with it: none stands for a unit that will not come. The burn of 2.75 is in
+    /// hundredths of the health, 275 of 100.
+    /// </summary>
+    [Theory]
+    [InlineData(SpawnUnitType.Monster)]
+    [InlineData(SpawnUnitType.Rorovu)]
+    public void AMarkerGoesInTheStepThatItsUnitDiesAtItsMaking(SpawnUnitType type)
+    {
+        var burn = new BuffDef { Id = 7, Damage = F(2.75), DamageCd = 3, DamageFlags = [1], StackCount = 1, StackInit = 1, AddType = (int)BuffAddType.NotAlive };
+        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, TestBattle.Monster with { Id = 2, Abilities = [8] });
+        var delayed = TestSpawner.Monsters(1) with
+        {
+            SpawnId = 2, SpawnType = (byte)type, AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId,
+        };
+        SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, centerPos: V(3, 4));
+        var doomed = Assert.Single(_battle.Pipelines.Updatable.OfType<EnableIndicator>()).Unit;
+        var made = (BaseCharacter)doomed.ValidValue!;
+        Assert.Equal((0, DeadFlags.Dying), (made.Health, made.DeadFlag));
+
+        _battle.Step();
+
+        Assert.Equal((false, false), (doomed.ValidValue is not null, _battle.Pipelines.Updatable.OfType<EnableIndicator>().Any()));
+    }
+
+    /// <summary>
+    /// A waiting unit that its burn kills after its marker looked in the step goes with its marker in that step. The death of
+    /// a defended unit moves the marker ahead of the burn in the walk, as a removal does: it looks first, and the burn's
+    /// fourth hit of 27 kills the unit after it.
+    /// </summary>
+    [Fact]
+    public void AMarkerGoesInTheStepThatItsUnitDiesAfterItLooked()
+    {
+        var burn = new BuffDef { Id = 7, Damage = F(2.75), DamageCd = F(0.1), StackCount = 1, StackInit = 1, AddType = (int)BuffAddType.NotAlive };
+        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, TestBattle.Monster with { Id = 2, Abilities = [8] });
+        var here = TestSpawner.Monsters(1) with { AreaType = (byte)SpawnAreaType.CenterPos };
+        SpawnUtils.SpawnUnits(here with { SpawnType = (byte)SpawnUnitType.Rorovu }, FactionEnum.DependPlayer, 1);
+        SpawnUtils.SpawnUnits(here with { SpawnId = 2, DelayEnable = F(5), IndicatorModel = TestBattle.ModelId }, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
+        var doomed = ((BaseCharacter)_spawned[0]).ToVersioned();
+        _battle.World.PlayerDataStore.DefendCharacters[0].DeadFlag = DeadFlags.Dying;
+        _battle.Step();
+        Assert.IsType<EnableIndicator>(_battle.Pipelines.Updatable[0]);
+
+        _battle.Step(2);
+
+        Assert.Equal((false, false), (doomed.ValidValue is not null, _battle.Pipelines.Updatable.OfType<EnableIndicator>().Any()));
+    }
+
     /// <summary>A buff that a delayed unit is given as it is made shows with the unit, not at its marker's time.</summary>
     [Theory]
     [InlineData(CharacterEnum.Monster)]

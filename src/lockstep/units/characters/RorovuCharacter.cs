@@ -17,7 +17,10 @@ public sealed class RorovuCharacter : BaseCharacter, IUpdatable
         BelongsToFaction = FactionEnum.DependPlayer;
         CharacterEnum = CharacterEnum.Rorovu;
         TransformFlags = DefaultTransformFlags;
-        DeadFlag = DeadFlags.Alive;
+        // One that its own buffs killed as it was made stays dying, as any other unit does. Set alive, it still lay on the
+        // dying queue, and read alive, idle and not killed by a hit until the dying pass killed it from life in this step.
+        if (DeadFlag != DeadFlags.Dying)
+            DeadFlag = DeadFlags.Alive;
         SpatialQueryLayer = SpatialQueryLayers.DependPlayerCharacter;
         if (def.DamageCd > 0)
             _characterHitCd = new CoolDown(def.DamageCd);

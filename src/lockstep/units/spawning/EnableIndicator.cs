@@ -1,3 +1,5 @@
+using GamePlay.Logic.Combat.Triggers;
+
 namespace GamePlay.Logic.Combat;
 
 /// <summary>The warning marker that stands where a delayed unit will appear, and brings it in when its time is up.</summary>
@@ -27,6 +29,10 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
 
     public fix ViewScale { get; set; }
 
+    private readonly EventHandler _onUnitDead;
+
+    public EnableIndicator() => _onUnitDead = (_, _, _) => Dispose();
+
     public void Configure(IModelDef model, ObjectFactory factory) => ModelDef = model.ToChanged();
 
     public void Update(ref fix dt)
@@ -54,14 +60,18 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
         EnableCd = CoolDown.Zero;
     }
 
+    // A unit that dies after this step's look, as by its own burn ticking after it, goes back to its pool in this step: its
+    // death takes the marker down at once, which would otherwise stand for a unit that is gone until the next look.
     protected override void OnCreate()
     {
         this.Pipelines().Updatable.Add(this);
         this.Pipelines().NeedPresentationQueue.Add(this);
+        (Unit.ValidValue as IEventHubOwner)?.EventHub.AddListener(InstanceEvents.DeadEvent, _onUnitDead);
     }
 
     protected override void OnDestroy()
     {
+        (Unit.ValidValue as IEventHubOwner)?.EventHub.RemoveListener(InstanceEvents.DeadEvent, _onUnitDead);
         this.Pipelines().RemoveReferenceFromAllQueue(this);
 
         // No queue holds a waiting unit, so its listeners would otherwise outlive the battle.
