@@ -13,8 +13,8 @@ namespace GamePlay.Logic.Combat.Effects;
 internal static class FiringBudget
 {
     /// <summary>
-    /// Firings inside firings. Real content nests a handful; above the buffs' own limit of nested adds, which meets a loop
-    /// of buffs first.
+    /// Firings inside firings. Real content nests a handful; above the buffs' own limit of adds of one buff inside its own
+    /// add, which meets a buff that adds itself first.
     /// </summary>
     private const int MaxNestedFirings = 32;
 
