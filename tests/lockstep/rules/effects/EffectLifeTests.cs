@@ -272,7 +272,8 @@ public sealed class EffectLifeTests : EffectTest
 
     /// <summary>
     /// A bundle whose effect applies it twice each second, or an effect that lends itself twice each second, trebles the
-    /// hero's effects a second: 19,683 after nine. The hero holds no more than the bound, and the record is named once.
+    /// hero's effects a second: 19,683 after nine. The hero holds no more than the bound, and the record refused is named
+    /// once: the bundle, which then gives nothing more, its attributes no more than its effects.
     /// </summary>
     [Theory]
     [InlineData(AddAddEffect)]
@@ -281,10 +282,11 @@ public sealed class EffectLifeTests : EffectTest
     {
         var everySecond = new CombatTriggerDef { Id = 9, Fixs = [1, 1] };
         Battle.Records.Add(everySecond);
+        var (bare, held) = (Hero.Attr(AttributeEnum.Atk), Hero.Effects.Count);
         var again = Def(type, [9, 9], bytes: [type == AddAddEffect ? (byte)1 : (byte)0], trigger: everySecond.Id);
         if (type == AddAddEffect)
         {
-            Battle.Records.Add(again, new AddEffectDef { Id = 9, CombatEffects = [again.Id] });
+            Battle.Records.Add(again, new AddEffectDef { Id = 9, CombatEffects = [again.Id], Attributes = [Atk, 1] });
             AddEffectUtils.AddAddEffectDef(Hero, 9, null, null);
         }
         else
@@ -294,9 +296,40 @@ public sealed class EffectLifeTests : EffectTest
 
         Step(95);
 
-        Assert.Equal(RecordLimits.MostEffectsOfOneUnit, Hero.Effects.Count);
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        Assert.Equal(Most, Hero.Effects.Count);
         Assert.Equal(
-            [$"CombatEffectDef {again.Id}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"],
+            [type == AddAddEffect
+                ? $"AddEffectDef 9 CombatEffects: would put 1 effects on a unit that holds {Most}, past the {Most} that one unit may; the bundle is refused"
+                : $"CombatEffectDef {again.Id}: put on a unit that holds {Most} effects, the most that one unit may; no more are made"],
+            Battle.Log.Take(LogLevel.Error));
+        if (type == AddAddEffect)
+            Assert.Equal(bare + Most - held, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    /// <summary>
+    /// A bundle given on each hit and taken back at its end, met by a unit that has no room for its effects: it gives none of
+    /// its attributes, and its end takes back only what the applications that found room gave.
+    /// </summary>
+    [Fact]
+    public void ABundleThatFindsNoRoomGivesNothingAndItsEndTakesBackOnlyWhatWasGiven()
+    {
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        var target = Monster(5, 0);
+        var bare = target.Attr(AttributeEnum.Atk);
+        var idle = Register(Def(SelfChangeAttribute, [Atk, 0], trigger: OnHit));
+        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7], CombatEffects = [idle, idle] });
+        var bundle = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        Touch(Hero, target);
+        target.AddEffects([.. Enumerable.Repeat(idle, Most - 1 - target.Effects.Count)]);
+
+        Touch(Hero, target);
+        Assert.Equal((bare + 7, Most - 1), (target.Attr(AttributeEnum.Atk), target.Effects.Count));
+        Hero.RemoveEffect(bundle);
+
+        Assert.Equal(bare, target.Attr(AttributeEnum.Atk));
+        Assert.Equal(
+            [$"AddEffectDef 1 CombatEffects: would put 2 effects on a unit that holds {Most - 1}, past the {Most} that one unit may; the bundle is refused"],
             Battle.Log.Take(LogLevel.Error));
     }
 
