@@ -210,6 +210,56 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// Each unit that carries a summoning record keeps its own summons to the bound: held for the record alone, the first
+    /// hero's 5,000 left the second hero none of its own. A further firing of the first still finds no room.
+    /// </summary>
+    [Fact]
+    public void TwoCarriersOfOneSummoningRecordEachKeepTheirOwnSummonsToTheBound()
+    {
+        var summoning = Def(SelfSpawnUnits, [32]);
+        Battle.Records.Add(summoning, TestSpawner.Monsters(RecordLimits.MaxCount) with { Id = 32 });
+        Hero.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+        Step();
+        var other = Battle.SpawnHero();
+
+        other.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+        Step();
+        var bothKept = Battle.Factory.Pools[typeof(MobCharacter)].CountActive;
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Hero.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+
+        Assert.Equal((2 * RecordLimits.MaxCount, 2 * RecordLimits.MaxCount), (bothKept, Battle.Factory.Pools[typeof(MobCharacter)].CountActive));
+        Assert.StartsWith($"CombatEffectDef {summoning.Id}: keeps more than {RecordLimits.MaxCount} units alive", Assert.Single(Battle.Log.Take(LogLevel.Error)));
+    }
+
+    /// <summary>
+    /// A monster whose timer summons the monster again, killed once its summons summon: they go on in its line, bounded as
+    /// it was, where each of them became a line of its own with a bound of its own.
+    /// </summary>
+    [Fact]
+    public void TheSummonsOfAMonsterThatSummonsItselfStayBoundedInItsLineAfterItDies()
+    {
+        const int Timer = 30;
+        var summoning = Def(SelfSpawnUnits, [31], trigger: Timer);
+        // An elite keeps its summons when it dies.
+        var kind = TestBattle.Monster with { Id = 31, Type = (byte)CharacterEnum.Elite, AddEffect = [summoning.Id] };
+        Battle.Records.Add(new CombatTriggerDef { Id = Timer, Fixs = Numbers(0.1, 0.1) }, summoning, kind, TestSpawner.Monsters(1) with { Id = 31, SpawnId = 31 });
+        var first = Battle.SpawnMonster(def: kind);
+        Step(3);
+        Hero.Kill(first);
+
+        var alive = 0;
+        for (var step = 0; step < 25 && alive <= RecordLimits.MaxCount; step++)
+        {
+            Step();
+            alive = Battle.Factory.Pools[typeof(EliteCharacter)].CountActive;
+        }
+
+        Assert.InRange(alive, RecordLimits.MaxCount - 1, RecordLimits.MaxCount);
+        Assert.StartsWith($"CombatEffectDef {summoning.Id}: keeps more than {RecordLimits.MaxCount} units alive", Assert.Single(Battle.Log.Take(LogLevel.Error)));
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>
