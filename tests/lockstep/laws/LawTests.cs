@@ -107,9 +107,9 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Law 3 counts the units that one effect record summoned apart, as the ceiling does: 5,000 summons of one record beside
-    /// the hero and two monsters keep it, where the law read 5,003 units as broken; 5,001 units that no effect summoned
-    /// break it.
+    /// Law 3 counts the units that one effect record summoned for each of its carriers apart, as the ceiling does: 5,000
+    /// summons of one record for each of two heroes, beside the heroes and two monsters, keep it, where the law read 5,003
+    /// units, and then 10,000 summons of one record, as broken; 5,001 units that no effect summoned break it.
     /// </summary>
     [Fact]
     public void TheBoundedLawCountsTheSummonsOfEachRecordApart()
@@ -118,9 +118,11 @@ public sealed partial class LawTests(ITestOutputHelper output)
         using var battle = new TestBattle(new CombatTriggerDef { Id = 1 }, summoning, TestBattle.Monster, TestSpawner.Monsters(RecordLimits.MaxCount) with { Id = 9 }).Start();
         battle.Step();
         battle.SpawnHero().AddEffect(battle.Factory.CreateEffect(summoning.Id)!);
+        battle.Step();
+        battle.SpawnHero().AddEffect(battle.Factory.CreateEffect(summoning.Id)!);
         var laws = new Laws();
         var broken = new List<string[]>();
-        foreach (var more in new[] { 2, RecordLimits.MaxCount - 2 })
+        foreach (var more in new[] { 2, RecordLimits.MaxCount - 3 })
         {
             for (var i = 0; i < more; i++)
                 battle.SpawnMonster();

@@ -31,7 +31,7 @@ public sealed partial class Laws
     // The root of each bullet of the last step, as the law first found it: once the unit or bullet that made a bullet is
     // gone, its chain names that root no more.
     private Dictionary<(object, int), Versioned<ICombatLogicUnit>> _rootOf = [];
-    private Dictionary<Versioned<BaseCharacter>, int> _summonedBy = [];
+    private Dictionary<Versioned<BaseCharacter>, Summoning> _summonedBy = [];
 
     /// <summary>The laws broken, each with the first frame and thing that broke it.</summary>
     public IReadOnlyCollection<string> Broken => _broken.Values;
@@ -221,22 +221,23 @@ public sealed partial class Laws
     }
 
     /// <summary>
-    /// Law 3: units in all stay under the count ceiling, those that one effect record summoned apart, and so do the bullets alive and the bullets made in one step for
+    /// Law 3: units in all stay under the count ceiling, those that one effect record summoned for one line of summoners apart, and so do the bullets alive and the bullets made in one step for
     /// each root, a summon's being its summoner's. The ceiling holds each hero's bullets apart, so that one player's fans
     /// take nothing from another's: two heroes may keep twice the ceiling between them. A killed monster's bullets are still
     /// its own.
     /// </summary>
     private void Bounded(TestBattle battle, int frame)
     {
-        // The units that one effect record summoned count apart from the rest, as the ceiling holds them: a record that
-        // summons its own summoner fills its bound, beside the heroes and the waves. A summon keeps the record the law
-        // found for it while its summoning effect lived.
-        var summonedBy = new Dictionary<Versioned<BaseCharacter>, int>();
+        // The units that one effect record summoned for one line count apart from the rest, as the ceiling holds them: a
+        // record that summons its own summoner fills its bound, beside the heroes and the waves, and each unit that carries
+        // the record fills its own. A line is the first summoner of the summons that carry the record again, and goes on
+        // when that summoner dies. A summon keeps what the law found for it while its summoning effect lived.
+        var summonedBy = new Dictionary<Versioned<BaseCharacter>, Summoning>();
         foreach (var group in Units(battle).GroupBy(unit => SummonedBy(unit, summonedBy)))
         {
             var units = group.Count();
             if (units > RecordLimits.MaxCount)
-                Break("3 bounded", frame, group.Key == 0 ? $"{units} units" : $"{units} units summoned by CombatEffectDef {group.Key}");
+                Break("3 bounded", frame, group.Key.Record == 0 ? $"{units} units" : $"{units} units summoned by CombatEffectDef {group.Key.Record} for {RootName(group.Key.Line)}");
         }
 
         _summonedBy = summonedBy;
@@ -255,14 +256,29 @@ public sealed partial class Laws
         _rootOf = roots;
     }
 
-    // The effect record that summoned the unit, 0 for one that no effect summoned.
-    private int SummonedBy(BaseCharacter unit, Dictionary<Versioned<BaseCharacter>, int> summonedBy)
+    private readonly record struct Summoning(int Record, Versioned<ICombatLogicUnit> Line);
+
+    // The effect record that summoned the unit and its line, a record of 0 for one that no effect summoned.
+    private Summoning SummonedBy(BaseCharacter unit, Dictionary<Versioned<BaseCharacter>, Summoning> summonedBy)
     {
         var versioned = unit.ToVersioned();
-        var record = unit.DefParent.ValidValue is SelfSpawnUnitsEffect { Def: { } def } ? def.Id : _summonedBy.GetValueOrDefault(versioned);
-        if (record != 0)
-            summonedBy[versioned] = record;
-        return record;
+        if (summonedBy.TryGetValue(versioned, out var found))
+            return found;
+
+        var summoning = unit.DefParent.ValidValue is SelfSpawnUnitsEffect { Def: { } def, AttachedUnit: { } carrier }
+            ? new Summoning(def.Id, LineOf(carrier, summonedBy))
+            : _summonedBy.GetValueOrDefault(versioned);
+        if (summoning.Record != 0)
+            summonedBy[versioned] = summoning;
+        return summoning;
+    }
+
+    // The line that what the carrier summons counts with: that of the root of its instigators when an effect summoned
+    // that root, else the root itself.
+    private Versioned<ICombatLogicUnit> LineOf(ICombatLogicUnit carrier, Dictionary<Versioned<BaseCharacter>, Summoning> summonedBy)
+    {
+        var root = carrier.FindRootInstigator() ?? carrier;
+        return root is BaseCharacter unit && SummonedBy(unit, summonedBy) is { Record: not 0 } summoned ? summoned.Line : root.ToVersioned();
     }
 
     private static string RootName(Versioned<ICombatLogicUnit> root) => root.ValidValue switch

@@ -325,6 +325,38 @@ public sealed class BuffTests : IDisposable
         Assert.Empty(hero.Buffs);
     }
 
+    /// <summary>
+    /// A chain of distinct buffs, each adding the next as it attaches, is sound content that ends: it nests as deep as it is
+    /// long, and every link is added, whether an effect of the buff adds the next or its increase gives it. Only an add of
+    /// a buff within its own add on the same unit recurses; a chain too deep for the stack stops at its bound, named once.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 20, 20, null)]
+    [InlineData(true, 20, 20, null)]
+    [InlineData(true, 70, 64, "BuffDef 164: added more than 64 deep inside the adds of other buffs")]
+    public void AChainOfDistinctBuffsEachAddingTheNextEndsWhole(bool byIncrease, int links, int added, string? error)
+    {
+        const int First = 100, AtAttach = 1;
+        var records = new List<IConfig> { new CombatTriggerDef { Id = AtAttach } };
+        for (var link = 0; link < links; link++)
+        {
+            int[] next = link + 1 < links ? [First + link + 1] : [];
+            records.Add(byIncrease
+                ? OneSecond with { Id = First + link, Duration = 0, IncreaseTrigger = AtAttach, IncreaseSpawnId = next }
+                : OneSecond with { Id = First + link, Duration = 0, EffectId = [.. next.Select(id => id + 1000)] });
+            records.AddRange(next.Where(_ => !byIncrease).Select(id => new CombatSingleEffectDef { Id = id + 1000, Type = (byte)EffectTypes.AddBuff, TriggerDef = [AtAttach], Ints = [id] }));
+        }
+
+        using var battle = new TestBattle(records).Start();
+        var hero = battle.SpawnHero();
+
+        BuffLogic.AddBuff(hero, First, hero);
+        battle.Step();
+
+        Assert.Equal(error is null ? [] : [error], battle.Log.Take(LogLevel.Error).Select(line => line[..Math.Min(line.Length, error?.Length ?? 0)]));
+        Assert.Equal(Enumerable.Range(First, added), hero.Buffs.Select(buff => buff.BuffId).Order());
+    }
+
     [Fact]
     public void ATagThatTwoBuffsGiveStaysUntilTheLastOfThemEnds()
     {

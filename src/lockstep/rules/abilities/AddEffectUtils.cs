@@ -11,13 +11,21 @@ public static partial class AddEffectUtils
 
     /// <summary>Removing also takes the bundle's effects and buffs where another source has added them.</summary>
     public static void HandleAddEffectDef(
+        ICombatLogicUnit character, int effect, bool remove, IAbilityDef? abilityDef, object? defParent) =>
+        HandleUnlessRefused(character, effect, remove, abilityDef, defParent);
+
+    /// <returns>False when the unit had no room for the bundle's effects, so that the bundle gave nothing.</returns>
+    internal static bool HandleUnlessRefused(
         ICombatLogicUnit character, int effect, bool remove, IAbilityDef? abilityDef, object? defParent)
     {
         if (character.ConfigReader().GetConfig<IAddEffectDef>(effect) is not { } def)
         {
             Logger.Error($"can't find AddEffectDef: {effect}");
-            return;
+            return true;
         }
+
+        if (!remove && RefusedPastBound(character, def))
+            return false;
 
         ChangeAttributes(character, def.Attributes, remove);
         ChangeAbilities(character, def.Abilities, remove, defParent);
@@ -25,6 +33,27 @@ public static partial class AddEffectUtils
         ChangeEffects(character, def.CombatEffects, remove);
         if (character is HeroCharacter hero)
             ChangeHero(hero, def, remove);
+        return true;
+    }
+
+    // A bundle that an effect of its own applies again stopped making effects at the unit's bound, but went on adding its
+    // attributes, abilities and buffs at every firing, without end. A bundle whose effects find no room gives nothing, and
+    // its record is named once a battle; the same on every client, which hold the same effects.
+    private static bool RefusedPastBound(ICombatLogicUnit unit, IAddEffectDef def)
+    {
+        var made = 0;
+        foreach (var id in def.CombatEffects)
+            made += unit.ConfigReader().FindEffectDef(id) is null ? 0 : 1;
+        if (made == 0 || unit.Effects.Count + made <= RecordLimits.MostEffectsOfOneUnit)
+            return false;
+
+        if (OncePerBattle.First((typeof(AddEffectUtils), def.Id)))
+        {
+            Logger.Error(System.FormattableString.Invariant(
+                $"AddEffectDef {def.Id} {nameof(IAddEffectDef.CombatEffects)}: would put {made} effects on a unit that holds {unit.Effects.Count}, past the {RecordLimits.MostEffectsOfOneUnit} that one unit may; the bundle is refused"));
+        }
+
+        return true;
     }
 
     private static void ChangeAttributes(ICombatLogicUnit unit, int[] pairs, bool remove)

@@ -13,8 +13,8 @@ namespace GamePlay.Logic.Combat.Effects;
 internal static class FiringBudget
 {
     /// <summary>
-    /// Firings inside firings. Real content nests a handful; above the buffs' own limit of nested adds, which meets a loop
-    /// of buffs first.
+    /// Firings inside firings. Real content nests a handful; above the buffs' own limit of adds of one buff inside its own
+    /// add, which meets a buff that adds itself first.
     /// </summary>
     private const int MaxNestedFirings = 32;
 
@@ -36,15 +36,22 @@ internal static class FiringBudget
     private const int MaxMadePerStep = RecordLimits.MaxCount;
 
     /// <summary>
-    /// Units alive at once that the firings of one effect record summoned, over every step: the bound of a step does not
-    /// hold a monster whose summoning effect summons the monster again, which doubled at each firing and then grew by the
-    /// bound every step, until a step took seconds and then never ended.
+    /// Units alive at once that the firings of one effect record summoned for one line of summoners, over every step: the
+    /// bound of a step does not hold a monster whose summoning effect summons the monster again, which doubled at each
+    /// firing and then grew by the bound every step, until a step took seconds and then never ended. Each unit that
+    /// carries the record holds its own summons, as its alive limit does, and the summons that carry it again count with
+    /// the first summoner of their line: held for the record alone, one hero's summons left another hero with the same
+    /// summoning none, and one horde of a monster kind took the room of every other monster of that kind.
     /// </summary>
     private const int MaxAliveSummonsPerRecord = RecordLimits.MaxCount;
 
-    // The summons of each record, swept of those that ended once a step when they fill the bound.
-    private static readonly Dictionary<int, List<Versioned<ICombatLogicUnit>>> SummonsOf = [];
-    private static readonly HashSet<int> SweptThisStep = [];
+    // The summons of each record and line, swept of those that ended once a step when they fill the bound.
+    private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Line), List<Versioned<ICombatLogicUnit>>> SummonsOf = [];
+    private static readonly HashSet<(int, Versioned<ICombatLogicUnit>)> SweptThisStep = [];
+    // Each summon's line: the first summoner of the summons that made it, kept while the summon lives, so that a line goes
+    // on when that summoner dies; swept of dead summons as the table doubles.
+    private static readonly Dictionary<Versioned<ICombatLogicUnit>, Versioned<ICombatLogicUnit>> LineOf = [];
+    private static int _sweepLinesAt = FirstSweepOfSummoners;
 
     // The records firing now, outermost first, empty once the outermost firing returns; what each record has made this step
     // for each unit, looked up and never walked, so its order is no one's. All start afresh with each battle, which may
@@ -105,6 +112,8 @@ internal static class FiringBudget
         Arriving.Clear();
         SummonerOf.Clear();
         _sweepSummonersAt = FirstSweepOfSummoners;
+        LineOf.Clear();
+        _sweepLinesAt = FirstSweepOfSummoners;
         _refirings = 0;
         MadeThisStep.Clear();
         SummonsOf.Clear();
@@ -196,30 +205,53 @@ internal static class FiringBudget
     }
 
     /// <summary>
-    /// How many of <paramref name="count"/> units the summoning effect may make beside the summons of its record still
-    /// alive. Past the bound the rest are dropped, alike on every client, and the record is named once a battle.
+    /// The line of summoners that what <paramref name="carrier"/> summons counts with: that of the unit whose budget it
+    /// draws on, or that unit itself when no summoning made it.
     /// </summary>
-    public static int SummonRoom(ICombatEffectDef? def, int count)
+    public static Versioned<ICombatLogicUnit> SummonLine(ICombatLogicUnit carrier)
     {
-        var id = def?.Id ?? 0;
-        if (!SummonsOf.TryGetValue(id, out var alive) || alive.Count + count <= MaxAliveSummonsPerRecord)
+        var owner = OwnerOf(carrier).ToVersioned();
+        return LineOf.TryGetValue(owner, out var line) ? line : owner;
+    }
+
+    /// <summary>
+    /// How many of <paramref name="count"/> units the summoning effect may make beside the summons of its record still
+    /// alive in the same line. Past the bound the rest are dropped, alike on every client, and the record is named once a
+    /// battle.
+    /// </summary>
+    public static int SummonRoom(ICombatEffectDef? def, Versioned<ICombatLogicUnit> line, int count)
+    {
+        var key = (def?.Id ?? 0, line);
+        if (!SummonsOf.TryGetValue(key, out var alive) || alive.Count + count <= MaxAliveSummonsPerRecord)
             return count;
 
-        if (SweptThisStep.Add(id))
+        if (SweptThisStep.Add(key))
             alive.Purge();
         var allowed = Math.Clamp(MaxAliveSummonsPerRecord - alive.Count, 0, Math.Max(count, 0));
-        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(SummonRoom), id)))
-            Logger.Error(Invariant($"CombatEffectDef {id}: keeps more than {MaxAliveSummonsPerRecord} units alive that it summoned; the rest are dropped"));
+        if (allowed < count && OncePerBattle.First((typeof(FiringBudget), nameof(SummonRoom), key.Item1)))
+            Logger.Error(Invariant($"CombatEffectDef {key.Item1}: keeps more than {MaxAliveSummonsPerRecord} units alive that it summoned for one unit; the rest are dropped"));
         return allowed;
     }
 
-    /// <summary>A unit that the effect of <paramref name="def"/> summoned, counted against its record's bound while it lives.</summary>
-    public static void SummonedBy(ICombatEffectDef? def, ICombatLogicUnit summon)
+    /// <summary>
+    /// A unit that the effect of <paramref name="def"/> summoned in <paramref name="line"/>, counted against its bound while
+    /// it lives, and the line that what it summons counts with.
+    /// </summary>
+    public static void SummonedBy(ICombatEffectDef? def, Versioned<ICombatLogicUnit> line, ICombatLogicUnit summon)
     {
-        var id = def?.Id ?? 0;
-        if (!SummonsOf.TryGetValue(id, out var alive))
-            SummonsOf[id] = alive = [];
+        var key = (def?.Id ?? 0, line);
+        if (!SummonsOf.TryGetValue(key, out var alive))
+            SummonsOf[key] = alive = [];
         alive.Add(summon.ToVersioned());
+
+        if (LineOf.Count >= _sweepLinesAt)
+        {
+            foreach (var gone in LineOf.Keys.Where(static summon => !summon.IsValid).ToList())
+                LineOf.Remove(gone);
+            _sweepLinesAt = Math.Max(FirstSweepOfSummoners, 2 * LineOf.Count);
+        }
+
+        LineOf[summon.ToVersioned()] = line;
     }
 
     // Once a battle for each record, however often the loop is met.

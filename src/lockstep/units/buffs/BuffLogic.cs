@@ -8,8 +8,17 @@ namespace GamePlay.Logic.Combat;
 /// </summary>
 public static class BuffLogic
 {
-    /// <summary>Adds inside adds, as buffs whose effects add buffs make them.</summary>
+    /// <summary>
+    /// Adds of one buff on one unit inside its own add, as a buff whose effects add it again makes them. Only such an add
+    /// recurses: a chain of distinct buffs, each adding the next, ends, and a bound on the depth of every add cut it.
+    /// </summary>
     private const int MaxNestedAdds = 16;
+
+    /// <summary>
+    /// Adds inside adds, of any buffs: far above a sound chain of distinct buffs, and well within the stack, which a chain
+    /// round many units that never met the same buff on the same unit twice could otherwise exhaust.
+    /// </summary>
+    private const int MaxAddDepth = 64;
 
     /// <summary>
     /// Adds within one outermost add, at any depth. Real content nests a handful; the depth alone let a buff with two
@@ -17,8 +26,8 @@ public static class BuffLogic
     /// </summary>
     private const int MaxAddsPerOutermostAdd = 256;
 
-    // Count back to 0 when the outermost add returns, so no battle leaves anything behind in them.
-    private static int _nestedAdds;
+    // Empty and back to 0 when the outermost add returns, so no battle leaves anything behind in them.
+    private static readonly List<(IBuffOwner Owner, int BuffId)> Adding = new(MaxAddDepth);
     private static int _addsInOutermost;
     private static bool _dropNamed;
 
@@ -59,21 +68,24 @@ public static class BuffLogic
         // A buff whose effects add it again would start itself over without end, until the stack overflowed and took the
         // process with it. Past the limit the add is dropped, alike on every client, since they nest the same adds.
         // The budget bounds the breadth as well; the first drop of an outermost add is named, once a battle.
-        if (_nestedAdds >= MaxNestedAdds || _addsInOutermost >= MaxAddsPerOutermostAdd)
+        var reentries = ReentriesOf(owner, buffDef.Id);
+        if (reentries >= MaxNestedAdds || Adding.Count >= MaxAddDepth || _addsInOutermost >= MaxAddsPerOutermostAdd)
         {
             // Once a battle for each buff, however often the loop is met.
             if (!_dropNamed && OncePerBattle.First((typeof(BuffLogic), buffDef.Id)))
             {
-                Logger.Error(_nestedAdds >= MaxNestedAdds
+                Logger.Error(reentries >= MaxNestedAdds
                     ? Invariant($"BuffDef {buffDef.Id}: added more than {MaxNestedAdds} deep by the effects of buffs; the add is dropped")
-                    : Invariant($"BuffDef {buffDef.Id}: added more than {MaxAddsPerOutermostAdd} times within one add by the effects of buffs; the rest are dropped"));
+                    : Adding.Count >= MaxAddDepth
+                        ? Invariant($"BuffDef {buffDef.Id}: added more than {MaxAddDepth} deep inside the adds of other buffs; the add is dropped")
+                        : Invariant($"BuffDef {buffDef.Id}: added more than {MaxAddsPerOutermostAdd} times within one add by the effects of buffs; the rest are dropped"));
             }
 
             _dropNamed = true;
             return null;
         }
 
-        _nestedAdds++;
+        Adding.Add((owner, buffDef.Id));
         _addsInOutermost++;
         try
         {
@@ -81,9 +93,18 @@ public static class BuffLogic
         }
         finally
         {
-            if (--_nestedAdds == 0)
+            Adding.RemoveAt(Adding.Count - 1);
+            if (Adding.Count == 0)
                 (_addsInOutermost, _dropNamed) = (0, false);
         }
+    }
+
+    private static int ReentriesOf(IBuffOwner owner, int buffId)
+    {
+        var count = 0;
+        foreach (var (adding, id) in Adding)
+            count += ReferenceEquals(adding, owner) && id == buffId ? 1 : 0;
+        return count;
     }
 
     private static Buff? AddOrHandOver(IBuffOwner owner, IBuffDef buffDef, ICombatLogicUnit? instigator, IAbilityDef? abilityDef,

@@ -210,6 +210,56 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// Each unit that carries a summoning record keeps its own summons to the bound: held for the record alone, the first
+    /// hero's 5,000 left the second hero none of its own. A further firing of the first still finds no room.
+    /// </summary>
+    [Fact]
+    public void TwoCarriersOfOneSummoningRecordEachKeepTheirOwnSummonsToTheBound()
+    {
+        var summoning = Def(SelfSpawnUnits, [32]);
+        Battle.Records.Add(summoning, TestSpawner.Monsters(RecordLimits.MaxCount) with { Id = 32 });
+        Hero.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+        Step();
+        var other = Battle.SpawnHero();
+
+        other.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+        Step();
+        var bothKept = Battle.Factory.Pools[typeof(MobCharacter)].CountActive;
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Hero.AddEffect(Battle.Factory.CreateEffect(summoning.Id)!);
+
+        Assert.Equal((2 * RecordLimits.MaxCount, 2 * RecordLimits.MaxCount), (bothKept, Battle.Factory.Pools[typeof(MobCharacter)].CountActive));
+        Assert.StartsWith($"CombatEffectDef {summoning.Id}: keeps more than {RecordLimits.MaxCount} units alive", Assert.Single(Battle.Log.Take(LogLevel.Error)));
+    }
+
+    /// <summary>
+    /// A monster whose timer summons the monster again, killed once its summons summon: they go on in its line, bounded as
+    /// it was, where each of them became a line of its own with a bound of its own.
+    /// </summary>
+    [Fact]
+    public void TheSummonsOfAMonsterThatSummonsItselfStayBoundedInItsLineAfterItDies()
+    {
+        const int Timer = 30;
+        var summoning = Def(SelfSpawnUnits, [31], trigger: Timer);
+        // An elite keeps its summons when it dies.
+        var kind = TestBattle.Monster with { Id = 31, Type = (byte)CharacterEnum.Elite, AddEffect = [summoning.Id] };
+        Battle.Records.Add(new CombatTriggerDef { Id = Timer, Fixs = Numbers(0.1, 0.1) }, summoning, kind, TestSpawner.Monsters(1) with { Id = 31, SpawnId = 31 });
+        var first = Battle.SpawnMonster(def: kind);
+        Step(3);
+        Hero.Kill(first);
+
+        var alive = 0;
+        for (var step = 0; step < 25 && alive <= RecordLimits.MaxCount; step++)
+        {
+            Step();
+            alive = Battle.Factory.Pools[typeof(EliteCharacter)].CountActive;
+        }
+
+        Assert.InRange(alive, RecordLimits.MaxCount - 1, RecordLimits.MaxCount);
+        Assert.StartsWith($"CombatEffectDef {summoning.Id}: keeps more than {RecordLimits.MaxCount} units alive", Assert.Single(Battle.Log.Take(LogLevel.Error)));
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>
@@ -272,7 +322,8 @@ public sealed class EffectLifeTests : EffectTest
 
     /// <summary>
     /// A bundle whose effect applies it twice each second, or an effect that lends itself twice each second, trebles the
-    /// hero's effects a second: 19,683 after nine. The hero holds no more than the bound, and the record is named once.
+    /// hero's effects a second: 19,683 after nine. The hero holds no more than the bound, and the record refused is named
+    /// once: the bundle, which then gives nothing more, its attributes no more than its effects.
     /// </summary>
     [Theory]
     [InlineData(AddAddEffect)]
@@ -281,10 +332,11 @@ public sealed class EffectLifeTests : EffectTest
     {
         var everySecond = new CombatTriggerDef { Id = 9, Fixs = [1, 1] };
         Battle.Records.Add(everySecond);
+        var (bare, held) = (Hero.Attr(AttributeEnum.Atk), Hero.Effects.Count);
         var again = Def(type, [9, 9], bytes: [type == AddAddEffect ? (byte)1 : (byte)0], trigger: everySecond.Id);
         if (type == AddAddEffect)
         {
-            Battle.Records.Add(again, new AddEffectDef { Id = 9, CombatEffects = [again.Id] });
+            Battle.Records.Add(again, new AddEffectDef { Id = 9, CombatEffects = [again.Id], Attributes = [Atk, 1] });
             AddEffectUtils.AddAddEffectDef(Hero, 9, null, null);
         }
         else
@@ -294,9 +346,40 @@ public sealed class EffectLifeTests : EffectTest
 
         Step(95);
 
-        Assert.Equal(RecordLimits.MostEffectsOfOneUnit, Hero.Effects.Count);
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        Assert.Equal(Most, Hero.Effects.Count);
         Assert.Equal(
-            [$"CombatEffectDef {again.Id}: put on a unit that holds {RecordLimits.MostEffectsOfOneUnit} effects, the most that one unit may; no more are made"],
+            [type == AddAddEffect
+                ? $"AddEffectDef 9 CombatEffects: would put 1 effects on a unit that holds {Most}, past the {Most} that one unit may; the bundle is refused"
+                : $"CombatEffectDef {again.Id}: put on a unit that holds {Most} effects, the most that one unit may; no more are made"],
+            Battle.Log.Take(LogLevel.Error));
+        if (type == AddAddEffect)
+            Assert.Equal(bare + Most - held, Hero.Attr(AttributeEnum.Atk));
+    }
+
+    /// <summary>
+    /// A bundle given on each hit and taken back at its end, met by a unit that has no room for its effects: it gives none of
+    /// its attributes, and its end takes back only what the applications that found room gave.
+    /// </summary>
+    [Fact]
+    public void ABundleThatFindsNoRoomGivesNothingAndItsEndTakesBackOnlyWhatWasGiven()
+    {
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        var target = Monster(5, 0);
+        var bare = target.Attr(AttributeEnum.Atk);
+        var idle = Register(Def(SelfChangeAttribute, [Atk, 0], trigger: OnHit));
+        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7], CombatEffects = [idle, idle] });
+        var bundle = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        Touch(Hero, target);
+        target.AddEffects([.. Enumerable.Repeat(idle, Most - 1 - target.Effects.Count)]);
+
+        Touch(Hero, target);
+        Assert.Equal((bare + 7, Most - 1), (target.Attr(AttributeEnum.Atk), target.Effects.Count));
+        Hero.RemoveEffect(bundle);
+
+        Assert.Equal(bare, target.Attr(AttributeEnum.Atk));
+        Assert.Equal(
+            [$"AddEffectDef 1 CombatEffects: would put 2 effects on a unit that holds {Most - 1}, past the {Most} that one unit may; the bundle is refused"],
             Battle.Log.Take(LogLevel.Error));
     }
 

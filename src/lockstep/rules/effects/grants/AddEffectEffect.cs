@@ -89,6 +89,9 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
     // last target once would leave the others, and all but one of the repeats, changed for good.
     private readonly List<Versioned<ICombatLogicUnit>> _applied = [];
 
+    // The bundles that a unit had no room for at an application: they gave nothing, so nothing is taken back for them.
+    private readonly List<(Versioned<ICombatLogicUnit> Unit, int Bundle)> _refused = [];
+
     public int[] Effects = [];
 
     public bool KeepEffectWhenDetached;
@@ -112,8 +115,13 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
         }
 
         _applied.Purge();
+        _refused.RemoveAll(static refused => !refused.Unit.IsValid);
         _applied.Add(triggeredTarget.ToVersioned());
-        Handle(triggeredTarget, remove: false);
+        foreach (var id in Effects)
+        {
+            if (!AddEffectUtils.HandleUnlessRefused(triggeredTarget, id, remove: false, BelongsToAbilityDef, this))
+                _refused.Add((triggeredTarget.ToVersioned(), id));
+        }
     }
 
     protected override void OnDetached(ICombatLogicUnit attachedUnit)
@@ -123,8 +131,14 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
 
         for (var i = _applied.Count - 1; i >= 0; i--)
         {
-            if (_applied[i].ValidValue is { } unit)
-                Handle(unit, remove: true);
+            if (_applied[i].ValidValue is not { } unit)
+                continue;
+
+            foreach (var id in Effects)
+            {
+                if (!_refused.Remove((_applied[i], id)))
+                    AddEffectUtils.HandleAddEffectDef(unit, id, remove: true, BelongsToAbilityDef, this);
+            }
         }
     }
 
@@ -132,6 +146,7 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
     {
         (Effects, KeepEffectWhenDetached, RemoveEffect) = ([], false, false);
         _applied.Clear();
+        _refused.Clear();
     }
 
     private void Handle(ICombatLogicUnit unit, bool remove)

@@ -99,8 +99,8 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         SummonedUnits?.Purge();
         // Charged with what the limit lets come, not with what was drawn, and bounded before the oldest make room, so that
         // none dies for a unit that the bound then holds back.
-        var budget = FiringBudget.OwnerOf(carrier);
-        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, budget, FiringBudget.SummonRoom(Def, WithinLimit(maxAlive, DrawCount(def), instigator))), instigator);
+        var (budget, line) = (FiringBudget.OwnerOf(carrier), FiringBudget.SummonLine(carrier));
+        var count = TryEliminateOlderUnits(maxAlive, FiringBudget.Made(Def, budget, FiringBudget.SummonRoom(Def, line, WithinLimit(maxAlive, DrawCount(def), instigator))), instigator);
 
         using var borrowed = ListPool<ITransform>.Get(out var spawned);
         FiringBudget.BeginSummoning(budget);
@@ -119,7 +119,7 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
 
         Enlist(instigator as ISummoner ?? this, def, spawned);
         foreach (var unit in spawned)
-            Adopt(unit, def, instigator, faction);
+            Adopt(unit, def, instigator, faction, line);
         InstanceEvents.SpawnedUnits.Broadcast(instigator.EventHub, spawned);
 
         // A listener may have ended this effect.
@@ -170,14 +170,14 @@ public sealed class SelfSpawnUnitsEffect : TriggerEffectBase, ISummoner
         return this.LogicFrame().Random.TestProbability(odd, MathUtils.Wfb) ? usual + extra : usual;
     }
 
-    private void Adopt(ITransform spawned, ISpawnerDef def, ICombatLogicUnit instigator, FactionEnum faction)
+    private void Adopt(ITransform spawned, ISpawnerDef def, ICombatLogicUnit instigator, FactionEnum faction, Versioned<ICombatLogicUnit> line)
     {
         (spawned as IMatchable)?.DefParent = new(this);
         if (spawned is not ICombatLogicUnit unit)
             return;
 
         FiringBudget.Summoned(unit, AttachedUnit!);
-        FiringBudget.SummonedBy(Def, unit);
+        FiringBudget.SummonedBy(Def, line, unit);
         unit.AttributeCollection.InheritFrom(instigator.AttributeCollection, InheritAttributes);
         if (unit is BaseCharacter character)
             SpawnUtils.ShowDebugLogAfterInherit(def, character);
