@@ -297,10 +297,12 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal([11], Abilities());
     }
 
-    [Fact]
-    public void ABuffStartsAScript()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuffStartsAScript(bool fallsAtOnce)
     {
-        Give(Define(new BuffExecuteActionDef { Groups = [Script] }));
+        Give(Define(fallsAtOnce ? FallingAtOnce : Lasting, new BuffExecuteActionDef { Groups = [Script] }));
 
         Assert.Equal([Script], Executor.AvailableGroups.AsSpan().ToArray());
     }

@@ -65,7 +65,8 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         Each(BuffsWith<BuffWallHpRecover>(), this, static (self, buff) =>
         {
-            buff.Ledger.RepairDue = buff.Rose;
+            // A buff whose first stacks fell in the step it came repairs once too, as at a rise.
+            buff.Ledger.RepairDue = buff.Rose || buff.Began;
         });
         Each(BuffsWith<BuffData>(), this, static (self, buff) =>
         {
