@@ -21,6 +21,9 @@ internal struct BuffLedger : IComponent
 
     /// <summary>The stack count rose in this update; for the steps that run after the buff is settled.</summary>
     public bool RepairDue;
+
+    /// <summary>The buff lost stacks in the update it came, which its count against its last count of 0 hides.</summary>
+    public bool FellAtOnce;
 }
 
 /// <summary>Names the ability copy whose coming asked for the buff.</summary>
