@@ -29,6 +29,13 @@ internal readonly struct Buff(EntityManager entities, Entity entity)
 
     public bool IsEnding => Data.StackCount == 0;
 
+    /// <summary>
+    /// Its first stacks came in this update and some are left. A fall in the same update (a duration shorter than the step,
+    /// a decrease trigger met at once) leaves only the fall in <see cref="BuffData.State"/>, yet what is due when a buff
+    /// starts is due all the same.
+    /// </summary>
+    public bool Began => !IsSettled && Data.LastStackCount == 0 && !IsEnding;
+
     /// <summary>Its cooldown ran out in this update.</summary>
     public bool Ticks => !IsEnding && Data.Cd < 0;
 

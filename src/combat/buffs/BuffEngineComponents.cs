@@ -21,6 +21,25 @@ internal struct BuffLedger : IComponent
 
     /// <summary>The stack count rose in this update; for the steps that run after the buff is settled.</summary>
     public bool RepairDue;
+
+    /// <summary>The buff lost stacks in the update it came, which its count against its last count of 0 hides.</summary>
+    public bool FellAtOnce;
+}
+
+/// <summary>Names the ability copy whose coming asked for the buff.</summary>
+internal struct RequestedByAbility : IComponent
+{
+    public Entity Ability;
+}
+
+/// <summary>
+/// The stacks that an ability copy's add gave a buff. A unit may hold two copies of an ability, whose adds stack onto one
+/// instance, so that the end of one copy takes back just what it gave.
+/// </summary>
+internal struct StacksGivenByAbility : IBufferElement
+{
+    public Entity Ability;
+    public int Stacks;
 }
 
 /// <summary>What the <see cref="BuffChangeAttr"/> at the same index has really done to its stat.</summary>

@@ -241,28 +241,42 @@ public sealed class BuffControlTests : BuffFixture
     }
 
     /// <summary>
-    /// The hero already holds the ability that the change gives: a second copy when the ability has no shooter, none when it
-    /// has one. Either way the change's end leaves the hero's own copy, and the buff that copy gave.
+    /// The hero holds the ability that the change gives, from before or from while it lasts: a second copy when the ability
+    /// has no shooter, none when it has one. Either way the change's end leaves the hero's own copy, and the buff that copy
+    /// gave with the stacks it alone gives.
     /// </summary>
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, 1)]
-    public void ASkillChangeEndingLeavesTheCopyItDidNotGive(bool hasShooter, int copiesDuring)
+    [InlineData(false, 2, 1, true)]
+    [InlineData(true, 1, 1, true)]
+    [InlineData(false, 2, 5, true)]
+    [InlineData(false, 2, 5, false)]
+    [InlineData(false, 2, 1, false)]
+    public void ASkillChangeEndingLeavesTheCopyItDidNotGive(bool hasShooter, int copiesDuring, byte cap, bool ownFirst)
     {
         if (hasShooter)
             AddRecords(new BulletShooterDef { Id = 12 });
-        var kept = Define(Lasting with { StackCount = 1 }, Adds(StatIndex.Atk, 10));
+        var kept = Define(Lasting with { StackCount = cap }, Adds(StatIndex.Atk, 10));
         var buff = SkillChange(11, shooter: hasShooter ? 12 : 0, buffs: [kept]);
-        Context.AddAbility(11, Hero);
-        Step();
+        var attack = Entities.Get<StatBasic>(Hero).Atk.Normal;
+        if (ownFirst)
+        {
+            Context.AddAbility(11, Hero);
+            Step();
+            Give(buff, Hero);
+        }
+        else
+        {
+            Give(buff, Hero);
+            Context.AddAbilityAgain(11, Hero);
+            Step();
+        }
 
-        Give(buff, Hero);
         Assert.Equal(copiesDuring, Abilities().Length);
         Take(buff, Hero);
         Step(2);
 
         Assert.Equal([11], Abilities());
-        Assert.Equal(1, Stacks(kept));
+        Assert.Equal((1, attack + 10), (Stacks(kept), Entities.Get<StatBasic>(Hero).Atk.Normal));
     }
 
     /// <summary>A second copy of the weapon came while the change held its own: the end clears only the changed one's bullets.</summary>
@@ -297,10 +311,12 @@ public sealed class BuffControlTests : BuffFixture
         Assert.Equal([11], Abilities());
     }
 
-    [Fact]
-    public void ABuffStartsAScript()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuffStartsAScript(bool fallsAtOnce)
     {
-        Give(Define(new BuffExecuteActionDef { Groups = [Script] }));
+        Give(Define(fallsAtOnce ? FallingAtOnce : Lasting, new BuffExecuteActionDef { Groups = [Script] }));
 
         Assert.Equal([Script], Executor.AvailableGroups.AsSpan().ToArray());
     }

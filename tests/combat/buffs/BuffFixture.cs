@@ -29,6 +29,9 @@ public abstract class BuffFixture : BattleFixture
 
     protected static int[] OnAttack => [6, 1];
 
+    /// <summary>Runs out within its first step, so that it loses a stack in the step it comes, and then holds two.</summary>
+    protected static BuffDef FallingAtOnce => Lasting with { Duration = Dt / 2, StackInit = 3, MinStackCount = 2 };
+
     /// <summary>A bystander with 100 attack and 1000 health, on which buffs land unless a test names another.</summary>
     protected Entity Unit { get; }
 

@@ -204,6 +204,20 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.True(Context.GameData.TryGetUsedReviveBuff(buff, out var used) && used == 1);
     }
 
+    /// <summary>A unit that no one marks dead by hand is lost at once when it dies holding no revive.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AUnitHoldingAReviveBuffStandsAgain(bool fallsAtOnce)
+    {
+        Entities.Add(Unit, new HealthData { maxHp = 100 });
+        Give(Define(fallsAtOnce ? FallingAtOnce : Lasting, new BuffReviveDef { Delay = 0.5f, Cure = 0.4f }));
+        Entities.Add<DyingTag>(Unit);
+        Seconds(1);
+
+        Assert.Equal((false, false, 40), (Entities.Has<DeadTag>(Unit), Entities.Has<DyingTag>(Unit), Entities.Get<HealthData>(Unit).hp));
+    }
+
     [Fact]
     public void OneDeathUsesOneOfTwoReviveBuffs()
     {
@@ -291,6 +305,16 @@ public sealed class BuffHealthTests : BuffFixture
 
         Give(buff, times: 2);
         Assert.Equal(1000, Entities.Get<CityWallHpData>(Unit).hp);
+    }
+
+    [Fact]
+    public void AWallIsRepairedByABuffThatLosesAStackInTheStepItComes()
+    {
+        Entities.Add(Unit, new CityWallHpData { hp = 450, maxHp = 1000 });
+        Give(Define(FallingAtOnce, new BuffWallHpRecoverDef { Value = 25 }));
+        Step(3);
+
+        Assert.Equal(700, Entities.Get<CityWallHpData>(Unit).hp);
     }
 
     [Fact]

@@ -224,6 +224,17 @@ public sealed class BuffLifetimeTests : BuffFixture
         Assert.Single(Entities.Buffer<BuffChild>(Unit).AsSpan().ToArray());
     }
 
+    /// <summary>It runs out within the step it comes, so its first fall is in that step.</summary>
+    [Fact]
+    public void ABuffThatFallsInTheStepItComesSpawnsAtThatFallToo()
+    {
+        var echo = Define();
+        Give(Define(Lasting with { Duration = Dt / 2, StackInit = 3, DecreaseSpawnId = [echo] }));
+        Step(3);
+
+        Assert.Equal(3, Stacks(echo));
+    }
+
     [Fact]
     public void ABuffRestsAtItsFloorButCanStillBeRemoved()
     {

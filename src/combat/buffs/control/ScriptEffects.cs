@@ -10,7 +10,8 @@ internal sealed class ScriptEffects(BuffFrame frame) : BuffEffects(frame)
         Each(BuffsWith<BuffExecuteCommandGroup>(), this, static (self, buff) =>
         {
             ref var effect = ref buff.Effect<BuffExecuteCommandGroup>();
-            if (buff.Rose && buff.StacksChanged)
+            // A buff whose first stacks fell in the step it came starts its groups too, as at a rise.
+            if ((buff.Rose && buff.StacksChanged) || buff.Began)
                 self.Context.ExecuteActionGroups(
                     buff.Target, effect.Groups.AsSpan().ToArray(), effect.Duration, executeHeroSkill: false);
         });

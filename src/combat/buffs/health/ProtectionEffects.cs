@@ -102,7 +102,8 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             // One death takes one revive: a second revive buff of the unit would be counted as used for nothing.
             if (self.Entities.Has<DyingTag>(unit) && !self.Entities.Has<Reviving>(unit) && self._revived.Add(unit))
                 self.StartRevive(unit, buff);
-            if (buff.Rose && buff.Data.LastStackCount == 0)
+            // Also when its first stacks fell in the step it came: else its unit is lost at once at death, revive and all.
+            if (buff.Began)
                 self.Commands.Add<CanRevive>(unit);
         });
     }

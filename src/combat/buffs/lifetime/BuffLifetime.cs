@@ -12,7 +12,9 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         Each(BuffsWith<HaveDecreaseSpawnTag>(), this, static (self, buff) =>
         {
-            if (buff.Data.StackCount >= buff.Data.LastStackCount)
+            var fellAtOnce = buff.Ledger.FellAtOnce;
+            buff.Ledger.FellAtOnce = false;
+            if (buff.Data.StackCount >= buff.Data.LastStackCount && !fellAtOnce)
                 return;
             var parent = buff.Data.DecreaseBuffAppointPlayer == 1 ? self.Player : buff.Target;
             foreach (var id in buff.Data.DecreaseSpawnId)
@@ -65,7 +67,8 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         Each(BuffsWith<BuffWallHpRecover>(), this, static (self, buff) =>
         {
-            buff.Ledger.RepairDue = buff.Rose;
+            // A buff whose first stacks fell in the step it came repairs once too, as at a rise.
+            buff.Ledger.RepairDue = buff.Rose || buff.Began;
         });
         Each(BuffsWith<BuffData>(), this, static (self, buff) =>
         {
@@ -103,7 +106,13 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
         var kept = Math.Max(left, data.MinStackCount);
 
         // Under a cap of 0 taken as a limit, a wear would end the buff.
+        var before = data.StackCount;
         (data.State, data.StackCount) = (BuffState.Decreased, Buff.UnderCap(kept, data));
+
+        // A buff that loses stacks in the update it comes still stands against a last count of 0, where its decrease
+        // spawns look for the fall; they are due all the same.
+        if (data.LastStackCount == 0 && data.StackCount < before && Entities.Has<HaveDecreaseSpawnTag>(buff.Entity))
+            buff.Ledger.FellAtOnce = true;
         if (buff.IsEnding)
             End(buff, commands);
     }

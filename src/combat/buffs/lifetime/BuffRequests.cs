@@ -40,7 +40,8 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             try
             {
                 if (Entities.Exists(target) && TryGetTemplate(prefabStore, add.BuffId, out var template))
-                    Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas);
+                    Add(template, add, target, Entities.Get<Instigator>(request).Value, weaponBuffs, extraBuffDatas,
+                        Entities.GetOrDefault<RequestedByAbility>(request).Ability);
             }
             catch (Exception fault)
             {
@@ -102,7 +103,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
 
     private void Add(
         Entity template, AddBuff request, Entity target, Entity instigator, IReadOnlyDictionary<int, int> weaponBuffs,
-        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas)
+        IReadOnlyDictionary<int, ExtraBuffData> extraBuffDatas, Entity ability)
     {
         ref readonly var data = ref Entities.Ref<BuffData>(template);
         var tags = Entities.GetOrDefault<TagData>(target);
@@ -120,6 +121,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             var before = buff.Data.StackCount;
             Stack(ref buff.Data, data.StackCount, request.Inc, ResistFactor<BuffResistRemainTime>(target, data.Tags));
             addsAStack = buff.Data.StackCount > before;
+            RecordStacksGiven(buff.Entity, ability, buff.Data.StackCount - before);
             // Still new to the effects, which must see it rise even when a reset would call it settled.
             if (isNew)
                 buff.Data.State = BuffState.Increased;
@@ -136,10 +138,27 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         {
             if (data.BossImmune == 1 && (Entities.Has<EliteTag>(target) || Entities.Has<BossTag>(target)))
                 return;
-            _newInstances[(target, data.Id)] = Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
+            var made = Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
+            _newInstances[(target, data.Id)] = made;
+            RecordStacksGiven(made, ability, Entities.Get<BuffData>(made).StackCount);
         }
 
         RecordForChallenges(request.BuffId, target, instigator);
+    }
+
+    private void RecordStacksGiven(Entity buff, Entity ability, int stacks)
+    {
+        if (ability.IsNull || stacks <= 0)
+            return;
+        var given = BufferOf<StacksGivenByAbility>(buff);
+        // A copy taken by another way took its stacks along, or left them to the buff's own end: its entry is spent.
+        for (var i = given.Count - 1; i >= 0; i--)
+        {
+            if (!Entities.Exists(given[i].Ability))
+                given.RemoveAt(i);
+        }
+
+        given.Add(new StacksGivenByAbility { Ability = ability, Stacks = stacks });
     }
 
     private bool IsBlocked(Entity target, int buffId)

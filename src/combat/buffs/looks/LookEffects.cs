@@ -54,7 +54,7 @@ internal sealed class LookEffects(BuffFrame frame) : BuffEffects(frame)
         {
             ref var tint = ref buff.Effect<SpriteColorChange>();
             // A buff that loses stacks in the step it comes shows only the fall, yet its tint is due as at a rise.
-            if (buff.Rose || buff.Fell && !buff.IsEnding && buff.Data.LastStackCount == 0)
+            if (buff.Rose || buff.Began)
             {
                 self.Commands.Add(buff.Target, tint);
             }

@@ -70,7 +70,10 @@ public sealed partial class CombatContext
         // instances this copy stacked onto. Ending all by id took the kept copy's buffs to nothing, so while another copy
         // stays, only the bullets this copy fired end with it.
         if (HoldsAnotherCopy(ability, id.ID))
+        {
             EndWhatCopyFired(ability, id.ID, commands);
+            TakeBackStacksGivenBy(ability);
+        }
         else
             EndWhatAbilityMade(id.ID, commands);
     }
@@ -154,6 +157,30 @@ public sealed partial class CombatContext
             if (Entities.Get<BelongsToAbility>(entity).Id == abilityId
                 && Entities.TryGet<BulletData>(entity, out var bullet) && bullet.Shooter == ability)
                 commands.Destroy(entity);
+        }
+    }
+
+    /// <summary>
+    /// Takes from the buffs that the kept copy shares the stacks that this copy's adds gave them, else the unit would keep a
+    /// stack more than the kept copy alone gives, for good. The kept copy still gives each, so each keeps a stack.
+    /// </summary>
+    private void TakeBackStacksGivenBy(Entity ability)
+    {
+        var owner = Entities.GetOrDefault<SourceEntity>(ability).Value;
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(owner))
+        {
+            if (!Entities.Has<BuffData>(child.Value) || !Entities.TryGetBuffer<StacksGivenByAbility>(child.Value, out var given))
+                continue;
+            for (var i = given.Count - 1; i >= 0; i--)
+            {
+                if (given[i].Ability != ability)
+                    continue;
+                ref var data = ref Entities.Ref<BuffData>(child.Value);
+                var left = Math.Max(data.StackCount - given[i].Stacks, 1);
+                if (left < data.StackCount)
+                    (data.StackCount, data.State) = ((byte)left, BuffState.Decreased);
+                given.RemoveAt(i);
+            }
         }
     }
 

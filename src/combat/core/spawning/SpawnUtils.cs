@@ -105,7 +105,12 @@ public static class SpawnUtils
             SetUpShooter(entities, ability, target);
 
         foreach (var buffId in BuffsOf(abilityBuffs, abilityId))
-            AddBuff(entities, buffId, target, target);
+        {
+            // Named by its copy, so that the end of one of two copies that a unit holds takes back only its stacks.
+            if (AddBuff(entities, buffId, target, target) is { IsNull: false } request)
+                entities.Add(request, new RequestedByAbility { Ability = ability });
+        }
+
         return ability;
     }
 
