@@ -56,10 +56,11 @@ public sealed partial class Laws
     {
         var unitReaches = new Dictionary<Versioned<BaseCharacter>, long>();
         var takenBack = TakenBackAttributes(battle);
+        var widest = Units(battle).Select(unit => unit.RvoRadius).DefaultIfEmpty().Max();
         foreach (var unit in Units(battle))
         {
             var position = unit.WorldTransform.Position;
-            if (Farther(position, fix2.zero, UnitReachOf(unit, unitReaches)))
+            if (Farther(position, fix2.zero, UnitReachOf(unit, unitReaches) + AvoidanceReach(battle, unit, widest)))
                 Break("1 finite and placed", frame, $"{Name(unit)} stands at {position}");
             foreach (var id in unit.AttributeCollection.Attrs.Keys.Where(id => id != (int)AttributeEnum.CurrentHp && !takenBack.Contains(id)))
             {
@@ -102,6 +103,16 @@ public sealed partial class Laws
 
         return attributes;
     }
+
+    /// <summary>
+    /// How far the avoidance push may take a unit past where its move left it: it runs after the moves, which keep a unit on
+    /// the walkable area, and no clamp follows it, so a crowd against the edge is pushed beyond it by up to the push factor
+    /// times its radius and a neighbour's, once in each of its two runs, and stands there until its next move clamps it.
+    /// The push is bounded by the bodies and every client pushes alike; a clamp after it would move every crowd at an edge
+    /// that shared play already has, so the law allows it rather than the code changing the order.
+    /// </summary>
+    private static long AvoidanceReach(TestBattle battle, BaseCharacter unit, fix widest) =>
+        unit.RvoRadius == 0 ? 0 : (long)fix.Ceiling(2 * battle.Config.rvoConfig.pushFactor * (unit.RvoRadius + widest));
 
     /// <summary>
     /// How far from the map centre a unit may stand: the map and its body, for one that its flags keep on the walkable area.

@@ -93,7 +93,9 @@ public static partial class RecordDraw
         [(typeof(SpawnerDef), nameof(ISpawnerDef.DelayEnable))] = Gen.Frequency((4, Gen.Const((object?)fix.Zero)), (1, Gen.Const((object?)fix.One))),
         [(typeof(HeroItemDef), nameof(IHeroItemDef.ModelId))] = Gen.Const((object?)TestBattle.ModelId),
 
-        // A hero has health: one without stands alive at none, which the load does not refuse as it does a monster's.
+        // A hero has health: one without stands alive at none until its first hit kills it. The load cannot refuse such a
+        // record as it does a robot's, whose attributes stand alone: a hero's health adds the player's own attributes, which
+        // the host gives at entry, and what its equipment grants, so a record without it may be whole in the battle.
         [(typeof(HeroItemDef), nameof(IHeroItemDef.BasicAttr))] = Gen.Select(Gen.Int[1, 10 * LargestAmount], AttributeAmount.Array[0, LongestList / 2])
             .Select(drawn => (object?)(int[])[(int)AttributeEnum.HpMax, drawn.Item1, .. drawn.Item2.SelectMany(pair => new[] { pair.Id, pair.Amount })]),
         // A robot's record gives its hero the attributes in place of the hero's own, each set outright, so its health comes

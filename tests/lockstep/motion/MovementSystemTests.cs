@@ -118,6 +118,24 @@ public sealed class MovementSystemTests : MotionTest
         Assert.DoesNotContain(still, Queue);
     }
 
+    /// <summary>
+    /// The push follows the moves and their clamp, and no clamp follows it: a crowd against the edge stands past it by the
+    /// push after every step, clamped back by each move and pushed out again. Every client pushes alike.
+    /// </summary>
+    [Fact]
+    public void The_push_takes_a_crowd_against_the_edge_past_it_until_the_next_move()
+    {
+        LoadMap($"{{{Field}}}");
+        var (outer, inner) = (Crowding(9, 1), Crowding(8, 1));
+        outer.TransformFlags = inner.TransformFlags = TransformFlags.MapAreaLimit;
+        for (var step = 0; step < 3; step++)
+        {
+            Step();
+            AssertNear(10.2, 0, outer.Position);
+            AssertNear(8, 0, inner.Position);
+        }
+    }
+
     [Fact]
     public void A_crowd_on_one_spot_spreads_round_its_leader_without_allocating()
     {

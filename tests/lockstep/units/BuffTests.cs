@@ -769,6 +769,33 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
+    /// In the adding mode the count starts at the increase step, not the initial stacks, and the record's attack of 10 a
+    /// stack follows that count through each add (the buff's own attributes have it follow later changes): given the
+    /// initial stacks, three of them at one stack gave 30, then 40 at two; none gave nothing at two stacks, then 20 at four.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 1, 10)]
+    [InlineData(3, 1, 1, 10)]
+    [InlineData(0, 2, 2, 20)]
+    public void TheRecordsEffectsOfAnAddingBuffFollowItsCount(int stackInit, int increase, int stacks, int attack)
+    {
+        _battle.Records.Add(
+            new CombatTriggerDef { Id = 1 },
+            new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] });
+        var def = OneSecond with
+        {
+            StackMode = (byte)BuffStackMode.AddRefresh, StackInit = (byte)stackInit, IncreaseCount = increase, StackCount = 9,
+            EffectId = [9001], Attributes = [(int)AttributeEnum.Def, 1],
+        };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+
+        var buff = Add(def)!;
+        Assert.Equal((stacks, attack), (buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk) - bare));
+        Add(def);
+        Assert.Equal((2 * stacks, 2 * attack), (buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk) - bare));
+    }
+
+    /// <summary>
     /// A shield of 30 a stack from a record effect that fires 0.3 s after it is put on: an overwrite sets it once for the
     /// stacks held, as the first add does, where the renewal set it and the fresh effect then added its own on top.
     /// </summary>

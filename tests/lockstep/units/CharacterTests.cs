@@ -392,6 +392,26 @@ public sealed class CharacterTests : IDisposable
         Assert.DoesNotContain(monster, _battle.Pipelines.PendingDeadQueue);
     }
 
+    /// <summary>A monster whose own ability gives it a buff that hurts at once, past its health, and holds on the not alive.</summary>
+    [Fact]
+    public void AMonsterKilledAsItIsMadeDiesAndDoesNotStandAtNoHealth()
+    {
+        const int ability = 7, buff = 7;
+        _battle.Records.Add(
+            new AbilityDef { Id = ability, BuffId = [buff] },
+            new BuffDef
+            {
+                Id = buff, Duration = 10, Damage = 100, DamageCd = 1, StackMode = 1, StackInit = 1, StackCount = 1,
+                AddType = (byte)BuffAddType.NotAlive,
+            });
+        var monster = _battle.SpawnMonster(def: TestBattle.Monster with { Abilities = [ability], ModelId = EnteringModel });
+        Assert.Equal((0, DeadFlags.Dying), (monster.Health, monster.DeadFlag));
+
+        _battle.Step();
+
+        Assert.True(monster.IsReleased);
+    }
+
     [Fact]
     public void AMoverTakenOutOfTheQueueByAnotherOnesMoveEventLeavesTheStepWhole()
     {

@@ -156,7 +156,10 @@ public sealed partial class Buff
             DecreaseTrigger?.Attach(watched);
         }
 
-        AddDefEffects(Def.StackInit);
+        // The record's effects are given the stacks that the count holds, which they follow from here: in the adding modes
+        // the count starts at the increase step, and handed the initial stacks instead, three of them gave three stacks'
+        // worth at one stack, and none gave nothing, for as long as the buff lived.
+        AddDefEffects(_followedStacks);
     }
 
     // A shield among the fresh effects sets the shield anew. An overwrite starts the buff over: kept beside the fresh set,

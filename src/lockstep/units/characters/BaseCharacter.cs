@@ -187,7 +187,11 @@ public partial class BaseCharacter : BasePooledObject, IConfigurable<IMonsterDef
     protected override void OnCreate()
     {
         FirstAlive = true;
-        DeadFlag = DeadFlags.Alive;
+        // Its own abilities' buffs may have killed it as it was made, with a hit that their attach trigger fires at once.
+        // Made alive again, it stood at 0 health, which no later hit takes lower; and while a chain held its death back,
+        // nothing queued it to die again.
+        if (DeadFlag != DeadFlags.Dying)
+            DeadFlag = DeadFlags.Alive;
         EnterSpatialIndex();
 
         var pipelines = this.Pipelines();
