@@ -8,8 +8,10 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>The shooters whose bullet an entry has chosen in this update.</summary>
     private readonly HashSet<Entity> _chosenFor = [];
 
-    private readonly Dictionary<(Entity Instigator, int Shooter), List<(int At, Entity Shooter)>> _shootersOf = [];
-    private uint? _indexedAt;
+    /// <summary>The shooters by instigator and record.</summary>
+    private readonly ShooterIndex<(Entity Instigator, int Shooter)> _shootersOf = new(frame.World.Entities, frame.World.Entities.Query()
+        .All<BulletShooterData, Instigator>().Build(), static (entities, shooter) =>
+            (entities.Get<Instigator>(shooter).Value, entities.Ref<BulletShooterData>(shooter).bulletShooterDefId));
 
     private readonly EntityQuery _changeableBullets =
         frame.World.Entities.Query().All<BulletData, TagData, HasTag, BuffChangeBulletTag>().Build();
@@ -32,7 +34,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         var random = CombatRandom.FromTime(World.Time.ElapsedTime);
         _chosenFor.Clear();
-        ForgetShooters();
+        _shootersOf.Forget();
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
             try
@@ -84,7 +86,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffAddShooterEffect()
     {
-        ForgetShooters();
+        _shootersOf.Forget();
         Each(BuffsWith<BuffAddShooterEffectData>(), this, static (self, buff) =>
         {
             ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
@@ -98,7 +100,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Enlarges a magazine, for good, by each stack gained.</summary>
     public void BuffShooterExtend()
     {
-        ForgetShooters();
+        _shootersOf.Forget();
         Each(BuffsWith<BuffShooterExtendData>(), this, static (self, buff) =>
         {
             foreach (ref var rule in self.Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
@@ -121,11 +123,10 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>The first shooter of the buff's instigator, in the walk's order, that has one of the ids and a component.</summary>
     private Entity FindShooter<T>(Buff buff, ReadOnlySpan<int> ids) where T : IEntityData
     {
-        IndexShooters();
         var (found, foundAt) = (Entity.Null, int.MaxValue);
         foreach (var id in ids)
         {
-            if (!_shootersOf.TryGetValue((buff.Instigator, id), out var shooters))
+            if (!_shootersOf.TryGet((buff.Instigator, id), out var shooters))
                 continue;
             foreach (var (at, shooter) in shooters)
             {
@@ -141,40 +142,6 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
 
         return found;
     }
-
-    /// <summary>
-    /// The shooters by instigator and record, in the walk's order, taken again after any structural change and at each
-    /// step that looks shooters up. A walk of every shooter for each buff that waits, in every update, for a shooter its
-    /// instigator never gets cost the square of the crowd: 5,000 such buffs beside 5,000 carried weapons took half a second
-    /// an update.
-    /// </summary>
-    private void IndexShooters()
-    {
-        if (_indexedAt == Entities.Version)
-            return;
-        foreach (var shooters in _shootersOf.Values)
-            shooters.Clear();
-        var at = 0;
-        foreach (var shooter in Shooters)
-        {
-            var key = (Entities.Get<Instigator>(shooter).Value, Entities.Ref<BulletShooterData>(shooter).bulletShooterDefId);
-            if (!_shootersOf.TryGetValue(key, out var shooters))
-                _shootersOf[key] = shooters = [];
-            shooters.Add((at++, shooter));
-        }
-
-        // The instigators that hold no shooter now are dropped, so that the index holds no more than the shooters alive.
-        foreach (var (key, shooters) in _shootersOf)
-        {
-            if (shooters.Count == 0)
-                _shootersOf.Remove(key);
-        }
-
-        _indexedAt = Entities.Version;
-    }
-
-    // Taken afresh by each step: a shooter's instigator may be replaced in place, which is no structural change.
-    private void ForgetShooters() => _indexedAt = null;
 
     /// <summary>
     /// Whether the buff chooses the shooter's bullet: the first to name it does until it ends. Taken afresh in each update,
