@@ -307,6 +307,39 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal(13, Weapon.clipCapacity);
     }
 
+    /// <summary>A weapon change reaches each weapon that the unit holds, whoever made it, and no other unit's.</summary>
+    [Fact]
+    public void AWeaponChangeReachesTheWeaponsThatTheUnitHoldsAndNoOthers()
+    {
+        var made = NewWeapon(Cannon);
+        Entities.Edit(made).With(new Instigator(Hero));
+        var others = NewWeapon(Cannon);
+        Entities.Edit(others).With(new SourceEntity(Hero));
+
+        Give(Define(new BuffShooterAttrChangeDef { Override = "1,4", Tags = [Fire] }));
+
+        Assert.Equal([14, 14, 10], ((Entity[])[_weapon, made, others]).Select(weapon => Entities.Get<BulletShooterData>(weapon).clipCapacity));
+    }
+
+    /// <summary>
+    /// A shooter effect given before its weapon waits: neither another unit's weapon of the record nor the unit's weapon of
+    /// another record takes it, and the first weapon of the record that the unit gets takes it, once.
+    /// </summary>
+    [Fact]
+    public void AShooterEffectWaitsForTheFirstWeaponOfItsRecordThatItsInstigatorGets()
+    {
+        AddRecords(new ShooterAttrChangeDef { Id = 50, Override = "1,3" });
+        Give(Define(new BuffAddShooterEffectDef { ShooterId = Cannon, EffectId = 50 }));
+        var others = NewWeapon(Cannon);
+        Entities.Edit(others).With(new Instigator(Hero));
+        Step(2);
+
+        Entity[] cannons = [NewWeapon(Cannon), NewWeapon(Cannon)];
+        Step(2);
+
+        Assert.Equal([10, 10, 13, 10], ((Entity[])[others, _weapon, .. cannons]).Select(weapon => Entities.Get<BulletShooterData>(weapon).clipCapacity));
+    }
+
     [Fact]
     public void LiveBulletsFollowTheHerosStatsWithoutCompounding()
     {

@@ -4,12 +4,15 @@ namespace Combat.ECS.Systems;
 public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
 {
     private readonly EntityQuery _buffs;
-    private readonly EntityQuery _shooters;
+
+    /// <summary>The shooters by the unit that holds them.</summary>
+    private readonly ShooterIndex<Entity> _shooters;
 
     public BuffEffectShooterAttrChangeSystem(World world) : base(world)
     {
         _buffs = Query().All<BuffShooterAttrChangeData, BuffData, SourceEntity, BuffShooterAttrChangeAddedData>().Build();
-        _shooters = Entities.Query().All<BulletShooterData, SourceEntity, TagData>().Build();
+        _shooters = new(Entities, Entities.Query().All<BulletShooterData, SourceEntity, TagData>().Build(),
+            static (entities, shooter) => entities.Get<SourceEntity>(shooter).Value);
     }
 
     /// <summary>Applies or undoes the changes whose tags the shooter has; false when there are none.</summary>
@@ -37,15 +40,18 @@ public sealed class BuffEffectShooterAttrChangeSystem : CombatSystem
 
     protected override void OnUpdate()
     {
+        _shooters.Forget();
         foreach (var buff in _buffs)
         {
             try
             {
                 var owner = Entities.Get<SourceEntity>(buff).Value;
                 var changed = Entities.Buffer<BuffShooterAttrChangeAddedData>(buff);
-                foreach (var shooter in _shooters)
+                if (!_shooters.TryGet(owner, out var shooters))
+                    continue;
+                foreach (var (_, shooter) in shooters)
                 {
-                    if (Entities.Get<SourceEntity>(shooter).Value != owner || Lists(changed, shooter))
+                    if (Lists(changed, shooter))
                         continue;
                     var applied = new BuffShooterAttrChangeAddedData
                     {

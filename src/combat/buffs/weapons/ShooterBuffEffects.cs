@@ -8,6 +8,11 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>The shooters whose bullet an entry has chosen in this update.</summary>
     private readonly HashSet<Entity> _chosenFor = [];
 
+    /// <summary>The shooters by instigator and record.</summary>
+    private readonly ShooterIndex<(Entity Instigator, int Shooter)> _shootersOf = new(frame.World.Entities, frame.World.Entities.Query()
+        .All<BulletShooterData, Instigator>().Build(), static (entities, shooter) =>
+            (entities.Get<Instigator>(shooter).Value, entities.Ref<BulletShooterData>(shooter).bulletShooterDefId));
+
     private readonly EntityQuery _changeableBullets =
         frame.World.Entities.Query().All<BulletData, TagData, HasTag, BuffChangeBulletTag>().Build();
 
@@ -29,6 +34,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     {
         var random = CombatRandom.FromTime(World.Time.ElapsedTime);
         _chosenFor.Clear();
+        _shootersOf.Forget();
         foreach (var buff in BuffsWith<BuffChangeBullet>())
         {
             try
@@ -80,6 +86,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
 
     public void BuffAddShooterEffect()
     {
+        _shootersOf.Forget();
         Each(BuffsWith<BuffAddShooterEffectData>(), this, static (self, buff) =>
         {
             ref var effect = ref buff.Effect<BuffAddShooterEffectData>();
@@ -93,6 +100,7 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>Enlarges a magazine, for good, by each stack gained.</summary>
     public void BuffShooterExtend()
     {
+        _shootersOf.Forget();
         Each(BuffsWith<BuffShooterExtendData>(), this, static (self, buff) =>
         {
             foreach (ref var rule in self.Shooters.IsEmpty ? [] : buff.Effects<BuffShooterExtendData>())
@@ -112,17 +120,27 @@ internal sealed class ShooterBuffEffects(BuffFrame frame) : BuffEffects(frame)
         return steps;
     }
 
-    /// <summary>The first shooter of the buff's instigator that has one of the ids and a component.</summary>
+    /// <summary>The first shooter of the buff's instigator, in the walk's order, that has one of the ids and a component.</summary>
     private Entity FindShooter<T>(Buff buff, ReadOnlySpan<int> ids) where T : IEntityData
     {
-        foreach (var shooter in Shooters)
+        var (found, foundAt) = (Entity.Null, int.MaxValue);
+        foreach (var id in ids)
         {
-            if (Entities.Get<Instigator>(shooter).Value == buff.Instigator && Entities.Has<T>(shooter)
-                && ids.Contains(Entities.Ref<BulletShooterData>(shooter).bulletShooterDefId))
-                return shooter;
+            if (!_shootersOf.TryGet((buff.Instigator, id), out var shooters))
+                continue;
+            foreach (var (at, shooter) in shooters)
+            {
+                if (at >= foundAt)
+                    break;
+                if (Entities.Has<T>(shooter))
+                {
+                    (found, foundAt) = (shooter, at);
+                    break;
+                }
+            }
         }
 
-        return Entity.Null;
+        return found;
     }
 
     /// <summary>
