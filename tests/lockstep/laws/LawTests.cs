@@ -36,6 +36,14 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4IP_y6jMIxY1",
         // A bullet choice one bullet short of its weights, named by the line on the weights.
         "4nzxFzOGJBy1",
+        // A buff raised by a trigger on another buff's steps, beside that buff.
+        "82dIXqr9u2z1",
+        // A buff given again in its starting-over mode a step after the first, which threw away what the edge of the map gave.
+        "f-MZ1x-6_071",
+        // A buff that names the hero's health, given after another whose end took back the health it had raised.
+        "fd4Uxl5J6zy1",
+        // A buff given twice in one step, whose trigger on the edge of the map takes stacks at every step.
+        "91-hkfzU6Cz1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
