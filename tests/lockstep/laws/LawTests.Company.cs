@@ -45,6 +45,19 @@ public sealed partial class LawTests
             return;
         if (again != later && MovesAtEveryStep(twice.Records, twice.Command))
             return;
+
+        // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
+        // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode.
+        var named = $"stacks of buff {twice.Command.AbilityId}";
+        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff && first[twice.At].ContainsKey(named) && !first[twice.At + 1].ContainsKey(named))
+            return;
+
+        // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
+        // stack run out between, stay within it and give their last stack.
+        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff
+            && twice.Records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == twice.Command.AbilityId) is { } bounded
+            && Math.Max(inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named)) > bounded.StackCount)
+            return;
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
 
