@@ -11,7 +11,7 @@ public sealed partial class LawTests
     public void ABuffInCompanyGivesWhatItGivesAlone() => Sample(CompanyDraw.Pairs, frames: CompanyDraw.Frames, law: pair =>
     {
         var (ending, other) = (BuffOf(pair.Records, pair.Ending), BuffOf(pair.Records, pair.Other));
-        if (Meant(ending, other) is not null)
+        if (Meant(pair.Records, ending, other) is not null)
             return;
 
         (int, CsInput)[] alone = [(pair.OtherAt, Command(CsAbilityOp.AddBuff, other.Id))];
@@ -43,6 +43,21 @@ public sealed partial class LawTests
         if (again != later && TagsOf(first, twice.At - 1) != TagsOf(first, twice.At)
             && twice.Records.OfType<IBuffDef>().Any(buff => buff.TagFilter.Length + buff.TagFilterExclude.Length > 0))
             return;
+        if (again != later && MovesAtEveryStep(twice.Records, twice.Command))
+            return;
+
+        // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
+        // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode.
+        var named = $"stacks of buff {twice.Command.AbilityId}";
+        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff && first[twice.At].ContainsKey(named) && !first[twice.At + 1].ContainsKey(named))
+            return;
+
+        // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
+        // stack run out between, stay within it and give their last stack.
+        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff
+            && twice.Records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == twice.Command.AbilityId) is { } bounded
+            && Math.Max(inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named)) > bounded.StackCount)
+            return;
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
 
@@ -72,10 +87,41 @@ public sealed partial class LawTests
     });
 
     /// <summary>
+    /// Of the triggers of the watched buff, only one on the steps of the buff beside it lets that buff change its result.
+    /// </summary>
+    [Theory]
+    [InlineData(TriggerType.BuffChange, 3, true, true)]
+    [InlineData(TriggerType.BuffChange, 3, false, true)]
+    [InlineData(TriggerType.BuffChange, 4, true, false)]
+    [InlineData(TriggerType.Edge, 3, true, false)]
+    public void OnlyATriggerOnTheOthersStepsTiesTheirResults(TriggerType type, int watched, bool raises, bool tied)
+    {
+        var ending = new BuffDef { Id = 3 };
+        var other = new BuffDef { Id = 2, IncreaseTrigger = raises ? 5 : 0, DecreaseTrigger = raises ? 0 : 5 };
+        IConfig[] records = [ending, other, new CombatTriggerDef { Id = 5, Type = (byte)type, Ints = [watched], Bytes = [0] }];
+        Assert.Equal(tied, Meant(records, ending, other) is not null);
+    }
+
+    /// <summary>Only a buff with a trigger on the edge of the map, which fires at any step, is let off for it.</summary>
+    [Theory]
+    [InlineData(TriggerType.Edge, true, true)]
+    [InlineData(TriggerType.Edge, false, true)]
+    [InlineData(TriggerType.Hit, true, false)]
+    public void OnlyABuffMovedAtEveryStepIsLetOff(TriggerType type, bool raises, bool letOff)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, StackMode = (byte)BuffStackMode.AddRefresh, IncreaseTrigger = raises ? 5 : 0, DecreaseTrigger = raises ? 0 : 5 },
+            new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] },
+        ];
+        Assert.Equal(letOff, MovesAtEveryStep(records, Command(CsAbilityOp.AddBuff, 3)));
+    }
+
+    /// <summary>
     /// Why one buff's company changes another's result, where a rule means it to and content relies on it; null where
     /// the law holds for the pair.
     /// </summary>
-    private static string? Meant(IBuffDef ending, IBuffDef other)
+    private static string? Meant(IConfig[] records, IBuffDef ending, IBuffDef other)
     {
         // A group holds one level at a time: content ranks a buff's strengths in a group, and a higher one takes the
         // lower's place or keeps it out.
@@ -90,13 +136,38 @@ public sealed partial class LawTests
         // on each other so.
         if (other.TagFilter.Contains(ending.AddTag) || other.TagFilterExclude.Contains(ending.AddTag))
             return "a tag asked for";
+
+        // A trigger that watches another buff's steps raises or lowers its own buff as that one comes, changes and goes:
+        // content ties one buff's stacks to another's life so.
+        if (WatchedBy(records, other.IncreaseTrigger) == ending.Id || WatchedBy(records, other.DecreaseTrigger) == ending.Id)
+            return "a trigger on the other's steps";
         return null;
     }
 
-    /// <summary>The buff's stacks, whether the hero has its tag, and the attributes that it names.</summary>
+    /// <summary>The buff whose steps the trigger record of that id watches; 0 where it watches none.</summary>
+    private static int WatchedBy(IConfig[] records, int trigger) =>
+        records.OfType<ICombatTriggerDef>().FirstOrDefault(def => def.Id == trigger) is { Type: (byte)TriggerType.BuffChange } watching
+            ? TriggerSchema.BuffChange.Buff.ReadHeld(watching)
+            : 0;
+
+    /// <summary>
+    /// Whether the command gives a buff whose trigger fires at every step with nothing happening: an edge trigger fires
+    /// at each step that the hero touches the edge of the map. Two requests in one step meet one of its firings, two a
+    /// step apart meet one after each, so that the count differs by a firing's stacks, by the step between.
+    /// </summary>
+    private static bool MovesAtEveryStep(IConfig[] records, CsInput command) =>
+        command.AbilityOp == CsAbilityOp.AddBuff
+        && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } given
+        && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
+            && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
+
+    /// <summary>
+    /// The buff's stacks, whether the hero has its tag, and the attributes that it names but health: health is spent by
+    /// what hits and heals the hero, the other buff's change of it among them, so that no share of it is the watched buff's.
+    /// </summary>
     private static string What(HeroCharacter hero, IBuffDef buff) =>
         $"stacks {hero.FindBuffById(buff.Id)?.StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}, tag {hero.Tags.Contains(buff.AddTag)}, "
-        + string.Join(", ", buff.Attributes.Where((_, at) => at % 2 == 0).Distinct().Order().Select(id => $"{(AttributeEnum)id} {hero.AttributeCollection.GetOr(id)}"));
+        + string.Join(", ", buff.Attributes.Where((_, at) => at % 2 == 0).Except([(int)AttributeEnum.CurrentHp, (int)AttributeEnum.CurrentHpRatio]).Distinct().Order().Select(id => $"{(AttributeEnum)id} {hero.AttributeCollection.GetOr(id)}"));
 
     /// <summary>The hero's tags at a frame, as its holding names them.</summary>
     private static string TagsOf(Dictionary<int, Dictionary<string, long>> held, int frame) =>

@@ -36,6 +36,18 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4IP_y6jMIxY1",
         // A bullet choice one bullet short of its weights, named by the line on the weights.
         "4nzxFzOGJBy1",
+        // A buff raised by a trigger on another buff's steps, beside that buff.
+        "82dIXqr9u2z1",
+        // A buff given again in its starting-over mode a step after the first, which threw away what the edge of the map gave.
+        "f-MZ1x-6_071",
+        // A buff that names the hero's health, given after another whose end took back the health it had raised.
+        "fd4Uxl5J6zy1",
+        // A buff given twice in one step, whose trigger on the edge of the map takes stacks at every step.
+        "91-hkfzU6Cz1",
+        // A buff given twice, where its stack ran out in the step of the first, so that a step later it was gone.
+        "5qnR1g1oz5c1",
+        // A buff given twice in one step past its bound, which a step later, a stack run out, stayed within it.
+        "4um1MQC89671",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
