@@ -1,4 +1,5 @@
 using Combat.Records;
+using Common.Config;
 
 namespace Throng.Combat.Tests;
 
@@ -46,6 +47,29 @@ public sealed class BuffStatTests : BuffFixture
 
         for (var i = 0; i < worn; i++)
             Wear();
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
+    /// A buff of an amount of 10 and a rate of half on 100 attack, in either order, given twice a step apart, loses a stack.
+    /// Each rise of the rate multiplied the stat as it stood, the other stack's amount in it, and no record keeps what each
+    /// stack holds of each rise: a fall takes back its share of each change, which is not what one stack given alone shows
+    /// (160 with the rate first, 165 with the amount first). Once the buff has ended the stat is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 250)]
+    [InlineData(false, 262.5f)]
+    public void AStackOfAnAmountAndARateFallsByItsShareOfEach(bool rateFirst, float raised)
+    {
+        IConfig[] changes = [Scales(StatIndex.Atk, 0.5f), Adds(StatIndex.Atk, 10)];
+        if (!rateFirst)
+            changes.AsSpan().Reverse();
+        var buff = Give(Define(Wearing, changes), times: 2);
+        Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
+
+        Wear();
+        Assert.Equal(162.5f, Stats.Atk.Normal, 0.001f);
         Take(buff);
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
@@ -192,7 +216,8 @@ public sealed class BuffStatTests : BuffFixture
         {
             Share.Special => Define(new BuffSpecialChangeStatDef
             { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f }),
-            Share.Conversion => Define(new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f }),
+            Share.Conversion => Define(
+                new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f }),
             _ => Define(Adds(StatIndex.Atk, 100)),
         };
         var placeholder = Define(Adds(StatIndex.MvSpd, 1));

@@ -15,7 +15,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
     /// <summary>Adds only the share at playback, so that the other stat changes of this update survive.</summary>
     public static void RecordConversion(CommandBuffer commands, Entity unit, int index, float share) =>
-        commands.Run(unit, (index, share), static (entities, unit, change) => AddConversion(entities, unit, change.index, change.share));
+        commands.Run(unit, (index, share),
+            static (entities, unit, change) => AddConversion(entities, unit, change.index, change.share));
 
     /// <summary>Adds a conversion's share to the two records that a conversion works on.</summary>
     public static void AddConversion(EntityManager entities, Entity unit, int index, float share)
