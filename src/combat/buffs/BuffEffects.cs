@@ -10,6 +10,9 @@ internal sealed class BuffFrame(CombatContext context, World world)
     public World World => world;
 
     public CommandBuffer Commands { get; set; } = null!;
+
+    /// <summary>The buffs unlinked from their targets in this update because they end; their effects still run in it.</summary>
+    public List<Entity> Unlinked { get; } = [];
 }
 
 /// <summary>The base of each family of steps of <see cref="BuffSystem"/>.</summary>
@@ -24,6 +27,8 @@ internal abstract class BuffEffects(BuffFrame frame)
     protected EntityManager Entities { get; } = frame.World.Entities;
 
     protected CommandBuffer Commands => frame.Commands;
+
+    protected List<Entity> Unlinked => frame.Unlinked;
 
     protected float DeltaTime => World.Time.DeltaTime;
 

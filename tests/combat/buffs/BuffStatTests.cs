@@ -1,4 +1,5 @@
 using Combat.Records;
+using Common.Config;
 
 namespace Throng.Combat.Tests;
 
@@ -92,6 +93,29 @@ public sealed class BuffStatTests : BuffFixture
 
         for (var i = 0; i < worn; i++)
             Wear();
+        Take(buff);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
+    /// A buff of an amount of 10 and a rate of half on 100 attack, in either order, given twice a step apart, loses a stack.
+    /// Each rise of the rate multiplied the stat as it stood, the other stack's amount in it, and no record keeps what each
+    /// stack holds of each rise: a fall takes back its share of each change, which is not what one stack given alone shows
+    /// (160 with the rate first, 165 with the amount first). Once the buff has ended the stat is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 250)]
+    [InlineData(false, 262.5f)]
+    public void AStackOfAnAmountAndARateFallsByItsShareOfEach(bool rateFirst, float raised)
+    {
+        IConfig[] changes = [Scales(StatIndex.Atk, 0.5f), Adds(StatIndex.Atk, 10)];
+        if (!rateFirst)
+            changes.AsSpan().Reverse();
+        var buff = Give(Define(Wearing, changes), times: 2);
+        Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
+
+        Wear();
+        Assert.Equal(162.5f, Stats.Atk.Normal, 0.001f);
         Take(buff);
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
@@ -195,37 +219,89 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal((140, 250), (Stats.Atk.Normal, Stats.MvSpd));
     }
 
+    public enum Share
+    {
+        Conversion,
+        Special,
+        Amount,
+    }
+
+    public enum Ending
+    {
+        ShareFirst,
+        RateFirst,
+        Together,
+    }
+
     /// <summary>
-    /// A rate of half on the attack and a share of 100 from a tenth of the health maximum converted to it, or from the
-    /// health lost, given and ended in either order: the one left gives what it gives alone, and nothing stays behind once
-    /// both have ended.
+    /// A rate of half on the attack and a share of 100 from a tenth of the health maximum converted to it, from the health
+    /// lost, or as an amount, given and ended in either order or in one update: the one left gives what it gives alone, and
+    /// nothing stays behind once both have ended. The buff given second takes a lower entity index than the first, so that
+    /// its stat change runs first in the update in which both end.
     /// </summary>
     [Theory]
-    [InlineData(false, false, false, 200)]
-    [InlineData(false, false, true, 150)]
-    [InlineData(false, true, false, 200)]
-    [InlineData(false, true, true, 150)]
-    [InlineData(true, false, false, 200)]
-    [InlineData(true, false, true, 150)]
-    [InlineData(true, true, false, 200)]
-    [InlineData(true, true, true, 150)]
-    public void ARateAndAShareLeaveEachOtherAsAloneGives(bool special, bool shareFirst, bool shareEndsFirst, float alone)
+    [InlineData(Share.Conversion, false, Ending.RateFirst, 200)]
+    [InlineData(Share.Conversion, false, Ending.ShareFirst, 150)]
+    [InlineData(Share.Conversion, true, Ending.RateFirst, 200)]
+    [InlineData(Share.Conversion, true, Ending.ShareFirst, 150)]
+    [InlineData(Share.Special, false, Ending.RateFirst, 200)]
+    [InlineData(Share.Special, false, Ending.ShareFirst, 150)]
+    [InlineData(Share.Special, true, Ending.RateFirst, 200)]
+    [InlineData(Share.Special, true, Ending.ShareFirst, 150)]
+    [InlineData(Share.Conversion, false, Ending.Together, 100)]
+    [InlineData(Share.Conversion, true, Ending.Together, 100)]
+    [InlineData(Share.Special, false, Ending.Together, 100)]
+    [InlineData(Share.Special, true, Ending.Together, 100)]
+    [InlineData(Share.Amount, false, Ending.Together, 100)]
+    [InlineData(Share.Amount, true, Ending.Together, 100)]
+    public void ARateAndAShareLeaveEachOtherAsAloneGives(Share kind, bool shareFirst, Ending ending, float alone)
     {
         Stats.HpCrnt = 550;
         var rate = Define(Scales(StatIndex.Atk, 0.5f));
-        var share = special
-            ? Define(new BuffSpecialChangeStatDef
-            { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f })
-            : Define(new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f });
+        var share = kind switch
+        {
+            Share.Special => Define(new BuffSpecialChangeStatDef
+            { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f }),
+            Share.Conversion => Define(
+                new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f }),
+            _ => Define(Adds(StatIndex.Atk, 100)),
+        };
+        var placeholder = Define(Adds(StatIndex.MvSpd, 1));
+        Request(placeholder);
         Give(shareFirst ? share : rate);
         Seconds(1);
+        Take(placeholder);
         Give(shareFirst ? rate : share);
         Seconds(1);
         Assert.Equal(shareFirst ? 300 : 250, Stats.Atk.Normal, 0.01f);
 
-        Take(shareEndsFirst ? share : rate);
+        if (ending == Ending.Together)
+            PlayerCreator.RemoveBuff(Entities, share, Unit);
+        Take(ending == Ending.ShareFirst ? share : rate);
         Assert.Equal(alone, Stats.Atk.Normal, 0.01f);
-        Take(shareEndsFirst ? rate : share);
+        if (ending != Ending.Together)
+            Take(ending == Ending.ShareFirst ? rate : share);
+        Seconds(1);
+        Assert.Equal(100, Stats.Atk.Normal, 0.01f);
+    }
+
+    /// <summary>One buff gives a rate of half and a share of 100 after it, and ends: the stat is back where it began.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuffGivingARateAndAShareTakesBothBack(bool special)
+    {
+        Stats.HpCrnt = 550;
+        var both = Define(Scales(StatIndex.Atk, 0.5f), special
+            ? new BuffSpecialChangeStatDef
+            { Type = (int)BuffSpecialChangeAttrType.LoseHp, ParamValue = [0.1f, StatIndex.Atk, 50, 100], Cd = 0.4f }
+            : new BuffAttrsConversionDef { AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f });
+        Give(both);
+        Seconds(1);
+        Assert.Equal(250, Stats.Atk.Normal, 0.01f);
+
+        Take(both);
+        Seconds(1);
         Assert.Equal(100, Stats.Atk.Normal, 0.01f);
     }
 

@@ -73,6 +73,39 @@ public sealed partial class BattleLawTests
         Assert.Null(LeftAsAloneGives((once, play), exceptions: false));
     }
 
+    /// <summary>
+    /// A conversion of a tenth of the health maximum into the attack, then a rate of half on both: the rate's rise grows
+    /// the conversion's share, by a part that the rate never scaled, and the rate's end, which scales the share whole,
+    /// leaves the attack under what the conversion alone gives. Once both have ended, the twins stand alike.
+    /// </summary>
+    [Fact]
+    public void AShareThatGrewUnderALaterRateIsNotLeftOut()
+    {
+        IConfig[] records = [new BuffDef { Id = 14, EffectId = [11], Duration = 2 },
+            new BuffDef { Id = 12, EffectId = [13, 15], Duration = 0.5f },
+            new BuffChangeStatDef { Id = 13, Attr = StatIndex.HpMax, Type = 1, Value = 0.5f },
+            new BuffChangeStatDef { Id = 15, Attr = StatIndex.Atk, Type = 1, Value = 0.5f },
+            new BuffAttrsConversionDef { Id = 11, AttrId = StatIndex.HpMax, ConversionId = StatIndex.Atk, Ratio = 0.1f }];
+        var play = new HostPlay(2,
+            [new Order(10, HostCommand.BuffHero, 14, 0, 0), new Order(12, HostCommand.BuffHero, 12, 0, 0)]);
+
+        Assert.True(RoseAroundAnAmount(records, play.Orders, 12));
+        Assert.Contains("StatBasic.Atk.Normal = 8.33", LeftAsAloneGives((records, play), exceptions: false));
+        Assert.Null(LeftAsAloneGives((records, play)));
+        (string Buffs, string[] State) Twin(bool given)
+        {
+            using var played = new LawBattle(records);
+            return played.PlayTwin(play, given, TwinFrames);
+        }
+
+        Assert.Null(BattleLaws.GivenIsTakenBack(Twin(given: true), Twin(given: false)));
+
+        // Given after the rate, the share grows where it stands, and the rate's end leaves it whole.
+        var after = play with { Orders = [play.Orders[1] with { Frame = 10 }, play.Orders[0] with { Frame = 12 }] };
+        Assert.False(RoseAroundAnAmount(records, after.Orders, 12));
+        Assert.Null(LeftAsAloneGives((records, after), exceptions: false));
+    }
+
     private static string? LeftAsAloneGives((IConfig[] Records, HostPlay Play) battle) =>
         LeftAsAloneGives(battle, exceptions: true);
 
@@ -106,7 +139,9 @@ public sealed partial class BattleLawTests
     // after another buff's amount on its stat came, or that amount rises again after the rate came, the amount holds a
     // part of the rate's product that no record keeps: what each amount holds of each rate would have to be kept for the
     // end to take back only that. The stat is whole again once both have ended, which the law of twins checks. A buff
-    // given again that cannot gain a stack does not rise, and is not left out.
+    // given again that cannot gain a stack does not rise, and is not left out. A conversion or a special change follows
+    // its source and may grow at any step: one that came before the rate holds, once it grows, a part that the rate's
+    // product never scaled, in the one record that the rate's end scales whole.
     private static bool RoseAroundAnAmount(IConfig[] kept, Order[] orders, int rate)
     {
         var rated = StatsChanged(kept, rate, absolute: false);
@@ -119,6 +154,8 @@ public sealed partial class BattleLawTests
             if (StatsChanged(kept, other, absolute: true).Intersect(rated).Any()
                 && ((rises.Min() < amounts.Min() && amounts.Min() < rises.Max() && MayRiseAgain(kept, rate))
                     || (amounts.Min() < rises.Min() && rises.Min() < amounts.Max() && MayRiseAgain(kept, other))))
+                return true;
+            if (StatsShared(kept, other).Intersect(rated.Select(stat => (int)stat)).Any() && amounts.Min() < rises.Min())
                 return true;
         }
 
@@ -139,6 +176,19 @@ public sealed partial class BattleLawTests
         kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is not { } def ? []
             : [.. kept.OfType<BuffChangeStatDef>()
                 .Where(change => def.EffectId.Contains(change.Id) && (change.Type == 0) == absolute).Select(change => change.Attr)];
+
+    // The stats that a buff's conversions and special changes give a share of.
+    private static int[] StatsShared(IConfig[] kept, int buff) =>
+        kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is not { } def ? []
+            : [.. kept.OfType<BuffAttrsConversionDef>().Where(share => def.EffectId.Contains(share.Id))
+                    .Select(share => share.ConversionId),
+                .. kept.OfType<BuffSpecialChangeStatDef>().Where(share => def.EffectId.Contains(share.Id)).Select(SharedStat)];
+
+    private static int SharedStat(BuffSpecialChangeStatDef share)
+    {
+        var at = share.Type == (int)BuffSpecialChangeAttrType.TransitionAttr ? 2 : 1;
+        return share.ParamValue.Length > at ? (int)share.ParamValue[at] : -1;
+    }
 
     // The longest frame that a drawn play runs, in seconds.
     private const float LongestFrame = 1 / 30f;
@@ -179,7 +229,10 @@ public sealed partial class BattleLawTests
     // step multiply once by 1 + 2 × rate, a step apart twice by 1 + rate, which compound (×1.2 against ×1.21). Content tuned
     // by stacks rests on each rise's product, and a fall divides out exactly what each rise multiplied by, so the stat is
     // whole again once the buff ends, which the law of twins checks. A reset buff gains no stack by a second request, nor
-    // does one of a single stack, and both stay under the law.
+    // does one of a single stack, and both stay under the law. For the same reason a fall of some stacks of a buff that
+    // holds an amount and a rate on one stat takes back its share of each change, not what as many stacks given alone
+    // would show: the later rises multiplied the earlier stacks' amounts, and no record keeps what each stack holds of each
+    // rise. Twins fall alike, so no law reads it; the stat is whole once the buff ends.
     private static bool RateStacksAsTheyCome(IConfig[] records, int buff) =>
         records.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is { } def && def.StackMode != (byte)BuffStackMode.Reset
         && MayRiseAgain(records, buff) && StatsChanged(records, buff, absolute: false).Length > 0;

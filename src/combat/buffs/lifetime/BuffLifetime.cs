@@ -24,6 +24,7 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
 
     public void BuffRemoveChild()
     {
+        Unlinked.Clear();
         Each(BuffsWith<BuffData>(), this, static (self, buff) =>
         {
             if (!buff.IsEnding || !self.Entities.TryGetBuffer<BuffChild>(buff.Target, out var children))
@@ -33,6 +34,8 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
                 if (children[i].Value == buff.Entity)
                     children.RemoveAt(i);
             }
+
+            self.Unlinked.Add(buff.Entity);
         });
     }
 
@@ -145,10 +148,15 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         if (!Entities.TryGet<BuffAttrsConversion>(buff.Entity, out var conversion))
             return;
-        // What rates since scaled it, rather than the share as converted, so that a rate that outlives it leaves no multiple.
-        var share = Entities.GetOrDefault<BuffAddedShares>(buff.Entity).Conversion is { Order: not 0 } added
-            ? added.Added
-            : conversion.LastAttrConversionVal * conversion.Ratio;
-        StatEffects.RecordConversion(commands, buff.Target, conversion.ConversionAttrId, -share);
+        // What rates scaled it to, rather than the share as converted, so that a rate that outlives it leaves no multiple.
+        // Read as it lands: a rate that ends in this update too scales it after this tick.
+        var share = conversion.LastAttrConversionVal * conversion.Ratio;
+        commands.Run(buff.Target, (buff.Entity, conversion.ConversionAttrId, share), static (entities, unit, taken) =>
+        {
+            var share = entities.GetOrDefault<BuffAddedShares>(taken.Entity).Conversion is { Order: not 0 } added
+                ? added.Added
+                : taken.share;
+            StatEffects.AddConversion(entities, unit, taken.ConversionAttrId, -share);
+        });
     }
 }

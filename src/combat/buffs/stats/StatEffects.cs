@@ -9,17 +9,23 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     // Counts the records of stat changes made, which orders them: a buff's are made at its first rise, in its order.
     private long _made;
 
+    private readonly List<Entity> _holders = [];
+
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
     /// <summary>Adds only the share at playback, so that the other stat changes of this update survive.</summary>
     public static void RecordConversion(CommandBuffer commands, Entity unit, int index, float share) =>
-        commands.Run(unit, (index, share), static (entities, unit, change) =>
-        {
-            if (!entities.Has<StatBasic>(unit) || !entities.Has<StatAdv>(unit))
-                return;
-            StatBasic.Add(ref entities.Ref<StatBasic>(unit), change.index, change.share, absolute: true);
-            StatAdv.Add(ref entities.Ref<StatAdv>(unit), change.index, change.share, absolute: true);
-        });
+        commands.Run(unit, (index, share),
+            static (entities, unit, change) => AddConversion(entities, unit, change.index, change.share));
+
+    /// <summary>Adds a conversion's share to the two records that a conversion works on.</summary>
+    public static void AddConversion(EntityManager entities, Entity unit, int index, float share)
+    {
+        if (!entities.Has<StatBasic>(unit) || !entities.Has<StatAdv>(unit))
+            return;
+        StatBasic.Add(ref entities.Ref<StatBasic>(unit), index, share, absolute: true);
+        StatAdv.Add(ref entities.Ref<StatAdv>(unit), index, share, absolute: true);
+    }
 
     public void BuffEffect_Attr()
     {
@@ -202,11 +208,34 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         }
 
         ScaleShares(buff.Entity, index, factor, until);
-        foreach (var child in Entities.BufferOrEmpty<BuffChild>(target))
+        foreach (var other in Holders(target))
         {
-            if (child.Value != buff.Entity && Entities.Has<BuffData>(child.Value))
-                ScaleAmounts(child.Value, index, factor, until);
+            if (other != buff.Entity)
+                ScaleAmounts(other, index, factor, until);
         }
+    }
+
+    /// <summary>
+    /// The buffs whose changes the unit's stats hold: those linked to it, and those ending in this update. These are
+    /// unlinked before any effect runs, yet their share is still in the stats until their own ends take it back, later in
+    /// the update: a rate that ends beside them must scale and count it too, else the stat is left off for good.
+    /// </summary>
+    private List<Entity> Holders(Entity unit)
+    {
+        _holders.Clear();
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (Entities.Has<BuffData>(child.Value))
+                _holders.Add(child.Value);
+        }
+
+        foreach (var buff in Unlinked)
+        {
+            if (Entities.Has<BuffData>(buff) && Entities.GetOrDefault<SourceEntity>(buff).Value == unit)
+                _holders.Add(buff);
+        }
+
+        return _holders;
     }
 
     /// <summary>
@@ -269,14 +298,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private float AddedAfter(Entity unit, int index, long order)
     {
         var added = 0f;
-        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        foreach (var holder in Holders(unit))
         {
-            if (!Entities.Has<BuffData>(child.Value))
+            added += SharesAfter(holder, index, order);
+            if (!Entities.TryGetBuffer<BuffStatLoss>(holder, out var losses))
                 continue;
-            added += SharesAfter(child.Value, index, order);
-            if (!Entities.TryGetBuffer<BuffStatLoss>(child.Value, out var losses))
-                continue;
-            var changes = Entities.BufferOrEmpty<BuffChangeAttr>(child.Value);
+            var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
             {
                 if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order > order)
