@@ -422,18 +422,24 @@ public sealed class BuffTests : IDisposable
         Assert.Equal("Buff not initiated", error.Message);
     }
 
-    /// <summary>The hero's own attack is 10, and each stack adds 10 more.</summary>
+    /// <summary>
+    /// The hero's own attack is 10, and each stack within the bound adds 10 more: a first add past the bound gave every
+    /// stack's worth, 40 for four of bound 1, until one was left; a bound of 0 counts one.
+    /// </summary>
     [Theory]
-    [InlineData(BuffStackMode.Overwrite, 3, 1, new[] { 40, 30, 20, 10 })]
-    [InlineData(BuffStackMode.AddRefresh, 1, 2, new[] { 30, 20, 10, 10 })]
-    [InlineData(BuffStackMode.Overwrite, 0, 1, new[] { 10, 10, 10, 10 })]
-    public void ABuffsAttributesFollowItsStacksFromTheFirstAdd(BuffStackMode mode, int stackInit, int increase, int[] attacks)
+    [InlineData(BuffStackMode.Overwrite, 3, 1, 3, new[] { 40, 30, 20, 10 })]
+    [InlineData(BuffStackMode.AddRefresh, 1, 2, 3, new[] { 30, 20, 10, 10 })]
+    [InlineData(BuffStackMode.Overwrite, 0, 1, 3, new[] { 10, 10, 10, 10 })]
+    [InlineData(BuffStackMode.AddRefresh, 1, 4, 1, new[] { 20, 20, 20, 20, 10 })]
+    [InlineData(BuffStackMode.Overwrite, 2, 1, 0, new[] { 20, 20, 10 })]
+    public void ABuffsAttributesFollowItsStacksFromTheFirstAdd(BuffStackMode mode, int stackInit, int increase, int bound, int[] attacks)
     {
         Add(OneSecond with
         {
             StackMode = (byte)mode,
             StackInit = (byte)stackInit,
             IncreaseCount = increase,
+            StackCount = (byte)bound,
             Attributes = [(int)AttributeEnum.Atk, 10],
         });
 
@@ -446,8 +452,8 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
-    /// The attributes hold the stacks of the first add, past the bound too, and follow the count only within the bound: a
-    /// fall from past it takes away what they followed, not the stacks that they never got.
+    /// The attributes hold the stacks of the first add up to the bound, and follow the count only within the bound: a fall
+    /// from past it takes away what they followed, not the stacks that they never got.
     /// </summary>
     [Fact]
     public void ABuffsAttributesComeBackWithinTheBoundToWhatItsStacksGive()
@@ -476,7 +482,7 @@ public sealed class BuffTests : IDisposable
         _battle.Step(10);
         seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
 
-        Assert.Equal([(6, 70), (2, 30), (8, 30), (2, 30)], seen);
+        Assert.Equal([(6, 40), (2, 30), (8, 30), (2, 30)], seen);
     }
 
     /// <summary>

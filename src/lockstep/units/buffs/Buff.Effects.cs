@@ -58,12 +58,12 @@ public sealed partial class Buff
 
     // The attribute change adds its amounts for the stacks of the first add, and later follows each change of them. At
     // its own one stack, a buff born with three would take the owner below its own amounts as they ran out.
-    private void CountStacksOfAttributes()
+    private void CountStacksOfAttributes(int stacks)
     {
         foreach (var effect in _pendingEffects)
         {
             if (effect is SelfChangeAttributeEffect attributes)
-                (attributes.StackTotal, attributes.StackDelta) = (StackCount, StackCount);
+                (attributes.StackTotal, attributes.StackDelta) = (stacks, stacks);
         }
     }
 

@@ -31,6 +31,12 @@ public sealed partial class Buff
 
     public ITrigger? DecreaseTrigger;
 
+    // The stacks of the first add count within the bound, as every later change of them does: counted whole, a buff of
+    // bound 1 whose add gives four stacks gave four stacks' worth until a stack was left, where a raise to four gave none.
+    // A bound of 0, under which no change is followed, still counts one: a record that leaves the bound unset keeps what
+    // one stack gives.
+    private int StacksOfTheFirstAdd => Math.Min(StackCount, Math.Max(1, MaxStackCount));
+
     private bool IsFrozen => BuffOwner!.IsNotAlive() && (BuffAddType)Def.AddType == BuffAddType.None;
 
     private int IncreaseStep => Math.Max(1, Def.IncreaseCount);
@@ -145,8 +151,8 @@ public sealed partial class Buff
         if (BuffOwner is IHasTag tagged)
             tagged.GiveTags(GivenTags);
 
-        CountStacksOfAttributes();
-        _followedStacks = StackCount;
+        _followedStacks = StacksOfTheFirstAdd;
+        CountStacksOfAttributes(_followedStacks);
         AddPendingEffects();
         if (BuffOwner is IEventHubOwner watched)
         {
