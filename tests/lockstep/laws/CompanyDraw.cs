@@ -116,11 +116,16 @@ public static class CompanyDraw
         return held;
     }
 
-    /// <summary>What changed from one holding to the other, each name with its change, in order of name.</summary>
+    /// <summary>
+    /// What changed from one holding to the other, each name with its change, in order of name. Attributes are held raw, to
+    /// compare them exactly, and written as the numbers they stand for: raw, 0.4 attack read as 1717986920.
+    /// </summary>
     public static string Change(Dictionary<string, long> before, Dictionary<string, long> after) =>
         string.Join(", ", before.Keys.Union(after.Keys).Order(StringComparer.Ordinal)
             .Select(name => (Name: name, By: after.GetValueOrDefault(name) - before.GetValueOrDefault(name))).Where(change => change.By != 0)
-            .Select(change => $"{change.Name} {change.By:+#;-#}"));
+            .Select(change => Enum.TryParse<AttributeEnum>(change.Name, out _)
+                ? $"{change.Name} {change.By / (double)fix.ONE:+0.##########;-0.##########}"
+                : $"{change.Name} {change.By:+#;-#}"));
 
     /// <summary>A frame of the lone hero's player: the player's info in the first frames, then the commands of the frame.</summary>
     public static CsFrame Frame(int index, (int Frame, CsInput Command)[] commands)
