@@ -103,6 +103,21 @@ public sealed class AudioTests : ClientTest
         Assert.Single(Playing);
     }
 
+    /// <summary>A path that no asset key is taken of threw out of the request, into the logic step that made the sound.</summary>
+    [Theory]
+    [InlineData(null, "value 1 is missing")]
+    [InlineData("", "value 1 needs an extension, is \"\"")]
+    [InlineData("sounds/beep", "value 1 needs an extension, is \"sounds/beep\"")]
+    public void ASoundWithAPathThatNamesNoAssetIsRefusedAtLoad(string? path, string fault)
+    {
+        Battle.Records.Add(new AudioDef { Id = 5, Path = [path!] });
+        Play(5);
+        Play(Beep);
+
+        Assert.Equal([$"AudioDef 5 Path: {fault}", "audio def not found. id: 5"], Battle.Log.Take(LogLevel.Error));
+        Assert.Single(Playing);
+    }
+
     private void Play(int id, AudioQueue queue = AudioQueue.HighFreqAtk, IDestroyable? unit = null)
     {
         Battle.Context.AudioPlayer.PlayAudio(new AudioPlayData(id, unit, null, queue));

@@ -220,6 +220,10 @@ public sealed class DamagedRecordTests
         // Each named the bullet or the monster that the effect came with, not the effect.
         { "a hit effect that cannot read its record", [ConnectionOfNoKind(94_000), Pellet with { Id = 94, HitEffects = [94_000] }, Weapon with { Id = 94, Shooters = [Gun.Id, 94] }], Use.Ability(94) with { AsIs = true }, "CombatEffectDef 94000, fired by BulletDef 94, failed in BulletVsCharacterSystem: " },
         { "a monster's at-once effect that cannot read its record", [ConnectionOfNoKind(93_000), TestBattle.Monster with { Id = 93, AddEffect = [93_000] }, Targets with { Id = 93, SpawnId = 93 }], Use.Spawn(93) with { AsIs = true }, "CombatEffectDef 93000, fired by MonsterDef 93, failed in SpawnSystem: " },
+        // A list grown past its end holds nulls there; the curve was looked up by the null name, which threw out of the
+        // ability's making.
+        { "a speed curve named by a hole in its list", [new AbilityDef { Id = 92, EffectId = [92_000] }, new CombatSingleEffectDef { Id = 92_000, Type = (byte)EffectTypes.SelfChangeSpeed, TriggerDef = [AtOnce], Fixs = [1, 1], Strings = new string[9] }], Use.Ability(92), "CombatEffectDef 92000 Strings: value 1 is missing" },
+        { "a behaviour tree of an empty path", [new AiBehaviorDef { Id = 99, Type = (byte)BehaviorType.BehaviorTree, Strings = [""] }, TestBattle.Monster with { Id = 99, AiBehavior = [99] }, Targets with { Id = 99, SpawnId = 99 }], Use.Spawn(99), "AiBehaviorDef 99 Strings: must not be empty" },
         { "a retuned shooter with no selector", [new CombatSingleEffectDef { Id = 91_000, Type = (byte)EffectTypes.SelfSetShootMode, TriggerDef = [AtOnce], Ints = [Gun.Id] }, Weapon with { Id = 91, EffectId = [91_000] }], Use.Ability(91), "CombatEffectDef 91000 Fixs: Type 38 needs one value, has none" },
     };
 

@@ -34,4 +34,26 @@ public sealed class ContactTests : WeaponTest
         Step(2);
         Assert.Equal(2, calls);
     }
+
+    /// <summary>
+    /// A defended unit stays listed when it falls; when its object comes back from the pool as a new defended unit, it is
+    /// still listed once: listed again, its contacts were walked twice a step, and the list grew with every unit made.
+    /// </summary>
+    [Fact]
+    public void A_defended_unit_whose_object_comes_back_from_its_pool_is_listed_and_hurt_once()
+    {
+        var store = Battle.World.PlayerDataStore;
+        var fallen = Monster<RorovuCharacter>(9, 0);
+        store.AddDefendCharacter([fallen]);
+        fallen.DeadFlag = DeadFlags.Dying;
+        Step(5);
+
+        var again = Monster<RorovuCharacter>(9, 0);
+        store.AddDefendCharacter([again]);
+        Assert.Same(fallen, again);
+        Monster(9.5, 0);
+        Step();
+
+        Assert.Equal((1, Hit), (store.DefendCharacters.Count, Lost(again)));
+    }
 }

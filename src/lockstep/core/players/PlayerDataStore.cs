@@ -16,7 +16,7 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
     /// <summary>The players of other teams that the host has recorded.</summary>
     public OrderedDictionary<uint, EnemyData>.ValueCollection EnemyPlayers => _enemyPlayers.Values;
 
-    /// <summary>The units that the players defend. They stay listed when they have fallen.</summary>
+    /// <summary>The units that the players defend, each object once. They stay listed when they have fallen.</summary>
     public List<RorovuCharacter> DefendCharacters { get; } = [];
 
     public ServerPlayer? GetPlayer(uint uin) => _players.TryGetValue(uin, out var player) ? player : null;
@@ -81,7 +81,10 @@ public sealed partial class PlayerDataStore(ILogicHooks logicHooks)
         foreach (var unit in units)
         {
             object? character = unit is EnableIndicator indicator ? indicator.Unit.ValidValue : unit;
-            if (character is RorovuCharacter defended)
+            // A fallen unit stays listed, so that the host still hears that all are down. Its object, back from the pool
+            // as a new defended unit, keeps its place: listed again, its contacts were walked twice a step, and the
+            // list grew with every defended unit ever made.
+            if (character is RorovuCharacter defended && !DefendCharacters.Contains(defended))
                 DefendCharacters.Add(defended);
         }
     }

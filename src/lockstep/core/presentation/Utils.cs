@@ -20,16 +20,21 @@ public static class Utils
         if (StringToHash.TryGetValue(path, out var hash))
             return hash;
 
-        var name = path.AsSpan(path.LastIndexOf('/') + 1);
-        var dot = name.LastIndexOf('.');
+        var dot = StemEnd(path);
         if (dot < 0)
             throw new ArgumentOutOfRangeException(nameof(path), path, "a resource path needs an extension");
 
-        hash = Hash(name[..dot]);
+        hash = Hash(path.AsSpan(path.LastIndexOf('/') + 1)[..dot]);
         HashToString[hash] = path;
         StringToHash[path] = hash;
         return hash;
     }
+
+    /// <summary>Whether <see cref="GetResourcePathHashCode"/> takes the path: one whose file name has an extension.</summary>
+    public static bool IsResourcePath(string? path) => path is not null && StemEnd(path) >= 0;
+
+    // Where the file name's extension starts, within the name; -1 for a name without one.
+    private static int StemEnd(string path) => path.AsSpan(path.LastIndexOf('/') + 1).LastIndexOf('.');
 
     /// <summary>The hash that a path with this file stem has.</summary>
     public static int GetNameHash(string name) => Hash(name);

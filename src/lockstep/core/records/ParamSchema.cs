@@ -264,10 +264,15 @@ public sealed record StringSlot(int Index, bool Required, string Fallback, Func<
     /// <inheritdoc cref="IntSlot.Read"/>
     public string Read(IParamsDef? def) => def is null ? Fallback : Required ? def.Strings[Index] : def.Strings.GetOr(Index, Fallback);
 
-    internal override string? Fault(IParamsDef def) => Rule is not null && Index < def.Strings.Length ? Rule(def.Strings[Index]) : null;
+    // A hole in the list, as a host's null reads, is refused wherever a slot reads it: a reader takes the name as a key, and a
+    // curve looked up by a null name threw out of the making of every effect of the record.
+    internal override string? Fault(IParamsDef def) =>
+        Index >= def.Strings.Length ? null
+        : def.Strings[Index] is not { } value ? Invariant($"value {Index + 1} is missing")
+        : Rule?.Invoke(value);
 
-    /// <summary>A text that must be given: a resource path or a name.</summary>
-    public static StringSlot Text(int index) => new(index, true, string.Empty, null);
+    /// <summary>A text that must be given: a resource path or a name. An empty one names nothing that a reader could find.</summary>
+    public static StringSlot Text(int index) => new(index, true, string.Empty, static text => text.Length > 0 ? null : "must not be empty");
 
     /// <summary>A name that may be left out, empty then: a reader finds nothing by it.</summary>
     public static StringSlot Name(int index) => new(index, false, string.Empty, null);

@@ -15,6 +15,7 @@ internal static class RecordChecks
         new Kind<IAttrDef>(AttrDefRules.Table.Kind, AttrDefRules.Table.Check, kept: AttrDefRules.Kept.Check),
         new Kind<IGamePlaySettingsDef>(GamePlaySettingsDefRules.Table.Kind, GamePlaySettingsDefRules.Table.Check),
         new Kind<IExpressionDef>(ExpressionDefRules.Table.Kind, ExpressionDefRules.Table.Check),
+        new Kind<IAudioDef>(AudioDefRules.Table.Kind, AudioDefRules.Table.Check),
         new Kind<IAiBehaviorDef>(AiBehaviorDefRules.Table.Kind, AiBehaviorDefRules.Table.Check, namesItsOwnKind: true),
         new Kind<ICombatTriggerDef>(CombatTriggerDefRules.Table.Kind, CombatTriggerDefRules.Table.Check),
         new Kind<ICombatSingleEffectDef>(CombatEffectDefRules.Table.Kind, CombatEffectDefRules.Table.Check),
