@@ -36,6 +36,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4IP_y6jMIxY1",
         // A bullet choice one bullet short of its weights, named by the line on the weights.
         "4nzxFzOGJBy1",
+        // A still bullet that carries a shooter of its own kind, which puts each shot at its muzzle and a distance past it.
+        "6-8R8-13A891",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
