@@ -52,6 +52,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "8WYZbTt7vhD1", "6Z-akowEKfz1", "7eibsIvVpzO1",
         // A buff raised past its bound by the other's steps; a buff that names the hero's health ratio, in company.
         "7PkuAFsBU3j1", "eU8gZCJnBxz1",
+        // A still bullet that carries a shooter of its own kind, which puts each shot at its muzzle and a distance past it.
+        "6-8R8-13A891",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -16,8 +16,14 @@ public sealed partial class Laws
     /// </summary>
     public static long BulletReach(IBulletDef def) => 4L * FastestAmount(def) * RecordDraw.LargestAmount;
 
-    /// <summary>How far a bullet may stand from where another made it: a step of that one's flight, and a drawn offset.</summary>
-    private static long StepReach(IBulletDef def) => (long)(4L * FastestAmount(def) * (double)LogicFrame.FrameIntervalF) + 1 + RecordDraw.LargestAmount;
+    /// <summary>
+    /// How far a bullet may stand from where another made it: a step of that one's flight, and where a shot of a shooter that
+    /// it carries is put from it: the centre of its body and the muzzle, each a drawn offset turned with it, so up to √2
+    /// drawn amounts on an axis, and the spawn distance, one more. A bullet that carries the shooter of its own kind puts
+    /// the next a step farther at each shot, as the records ask: one drawn offset alone held a line of still bullets, each
+    /// made 18 units past the one before, to the map.
+    /// </summary>
+    private static long StepReach(IBulletDef def) => (long)(4L * FastestAmount(def) * (double)LogicFrame.FrameIntervalF) + 1 + (4L * RecordDraw.LargestAmount);
 
     private static long FastestAmount(IBulletDef def) =>
         Math.Max(RecordDraw.LargestAmount, def.Speed.Select(speed => Math.Abs((long)speed)).DefaultIfEmpty().Max());

@@ -46,6 +46,35 @@ public sealed class EffectTests : RulesTest
         Assert.Equal(["invalid trigger count in combatEffectDef:1"], Battle.Log.Take(LogLevel.Error));
     }
 
+    /// <summary>
+    /// A chain of distinct abilities, each granting the next by an effect that fires as it is attached, is sound content
+    /// that ends: it fires as deep as it is long, and every link is granted. Only a firing of a record within its own
+    /// firing recurses; a chain too deep for the stack stops at its bound, named once.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 40, null)]
+    [InlineData(120, 65, "CombatEffectDef 2165: fired more than 64 deep inside the firings of other effects")]
+    public void AChainOfDistinctAbilitiesEachGrantingTheNextEndsWhole(int links, int granted, string? error)
+    {
+        const int First = 100, AtAttach = 1;
+        var records = new List<IConfig> { new CombatTriggerDef { Id = AtAttach } };
+        for (var link = 0; link < links; link++)
+        {
+            int[] next = link + 1 < links ? [First + link + 1] : [];
+            records.Add(new AbilityDef { Id = First + link, EffectId = [.. next.Select(id => id + 2000)] });
+            records.AddRange(next.Select(id => new CombatSingleEffectDef { Id = id + 2000, Type = (byte)EffectTypes.AddAbility, TriggerDef = [AtAttach], Ints = [id] }));
+        }
+
+        using var battle = new TestBattle(records).Start();
+        var hero = battle.SpawnHero();
+
+        hero.AddAbility(First, null);
+        battle.Step();
+
+        Assert.Equal(error is null ? [] : [error], battle.Log.Take(LogLevel.Error).Select(line => line[..Math.Min(line.Length, error?.Length ?? 0)]));
+        Assert.Equal(Enumerable.Range(First, granted), hero.Abilities.Select(ability => ability.AbilityDef.Id).Order());
+    }
+
     /// <summary>An effect of the host's own must say how it sets up, undoes and resets itself.</summary>
     [Fact]
     public void EveryEffectGivesItsOwnHooksAndMayAnswerAMatcherItself()

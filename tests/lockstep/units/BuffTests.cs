@@ -333,7 +333,9 @@ public sealed class BuffTests : IDisposable
     [Theory]
     [InlineData(false, 20, 20, null)]
     [InlineData(true, 20, 20, null)]
+    [InlineData(false, 40, 40, null)]
     [InlineData(true, 70, 64, "BuffDef 164: added more than 64 deep inside the adds of other buffs")]
+    [InlineData(false, 70, 64, "BuffDef 164: added more than 64 deep inside the adds of other buffs")]
     public void AChainOfDistinctBuffsEachAddingTheNextEndsWhole(bool byIncrease, int links, int added, string? error)
     {
         const int First = 100, AtAttach = 1;

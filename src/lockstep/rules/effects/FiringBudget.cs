@@ -13,10 +13,20 @@ namespace GamePlay.Logic.Combat.Effects;
 internal static class FiringBudget
 {
     /// <summary>
-    /// Firings inside firings. Real content nests a handful; above the buffs' own limit of adds of one buff inside its own
-    /// add, which meets a buff that adds itself first.
+    /// Firings of one record inside its own firing, as records that grant what fires it again make them. Only such a firing
+    /// recurses: a chain of distinct records, each granting what fires the next, ends, and a bound on the depth of every
+    /// firing cut it. Above the buffs' own limit of adds of one buff inside its own add, which meets a buff that adds itself
+    /// first.
     /// </summary>
-    private const int MaxNestedFirings = 32;
+    private const int MaxRefiringDepth = 32;
+
+    /// <summary>
+    /// Firings inside firings, of any records: far above a sound chain of distinct records, and well within the stack, which
+    /// a chain of records that never fired inside their own firing could otherwise exhaust. A link of a chain of abilities,
+    /// buffs or bullets takes some 3 KB of the stack, so the bound holds a chain to about 220 KB. As deep as the buffs' own
+    /// bound of adds inside adds, which a chain of buffs meets first, as each add is bounded before its effects fire.
+    /// </summary>
+    private const int MaxFiringDepth = 64;
 
     /// <summary>
     /// Firings, within one outermost firing, of an effect whose record is firing already: the breadth of a loop, which
@@ -56,9 +66,9 @@ internal static class FiringBudget
     // The records firing now, outermost first, empty once the outermost firing returns; what each record has made this step
     // for each unit, looked up and never walked, so its order is no one's. All start afresh with each battle, which may
     // follow one that ended half-way through a firing.
-    private static readonly List<ICombatEffectDef?> Firing = new(MaxNestedFirings);
+    private static readonly List<ICombatEffectDef?> Firing = new(MaxFiringDepth);
     private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Owner), int> MadeThisStep = [];
-    private static readonly List<ICombatLogicUnit> Summoning = new(MaxNestedFirings);
+    private static readonly List<ICombatLogicUnit> Summoning = new(MaxFiringDepth);
     private static readonly Dictionary<ICombatLogicUnit, ICombatLogicUnit> Arriving = [];
     // Each summon's summoner, kept while the summon lives; dead summons are swept as the table doubles, so it holds at
     // most twice the summons alive.
@@ -73,14 +83,14 @@ internal static class FiringBudget
     /// <summary>Whether the effect may fire now; if so, <see cref="Leave"/> must follow its firing.</summary>
     public static bool TryEnter(ICombatEffectDef? def)
     {
-        var refires = def is not null && Firing.Contains(def);
-        if (Firing.Count >= MaxNestedFirings || (refires && _refirings >= MaxRefiringsPerOutermost))
+        var depth = RefiringDepthOf(def);
+        if (depth >= MaxRefiringDepth || Firing.Count >= MaxFiringDepth || (depth > 0 && _refirings >= MaxRefiringsPerOutermost))
         {
-            NameDrop(def);
+            NameDrop(def, depth);
             return false;
         }
 
-        if (refires)
+        if (depth > 0)
             _refirings++;
         Firing.Add(def);
         return true;
@@ -138,7 +148,7 @@ internal static class FiringBudget
         if (Arriving.TryGetValue(unit, out var arrivingFor) || Arriving.TryGetValue(owner, out arrivingFor))
             return arrivingFor;
 
-        for (var hops = 0; hops < MaxNestedFirings
+        for (var hops = 0; hops < MaxFiringDepth
              && SummonerOf.GetValueOrDefault(owner.ToVersioned()).ValidValue is { } summoner; hops++)
             owner = summoner.FindRootInstigator() ?? summoner;
         return owner;
@@ -254,14 +264,28 @@ internal static class FiringBudget
         LineOf[summon.ToVersioned()] = line;
     }
 
+    // How often the record is firing now, each firing inside the one before.
+    private static int RefiringDepthOf(ICombatEffectDef? def)
+    {
+        if (def is null)
+            return 0;
+
+        var depth = 0;
+        foreach (var firing in Firing)
+            depth += EqualityComparer<ICombatEffectDef?>.Default.Equals(firing, def) ? 1 : 0;
+        return depth;
+    }
+
     // Once a battle for each record, however often the loop is met.
-    private static void NameDrop(ICombatEffectDef? def)
+    private static void NameDrop(ICombatEffectDef? def, int depth)
     {
         if (!OncePerBattle.First((typeof(FiringBudget), def?.Id ?? 0)))
             return;
 
-        Logger.Error(Firing.Count >= MaxNestedFirings
-            ? Invariant($"CombatEffectDef {def?.Id ?? 0}: fired more than {MaxNestedFirings} deep within one firing, by effects that grant what fires effects; the firing is dropped")
-            : Invariant($"CombatEffectDef {def?.Id ?? 0}: fired again within its own firing more than {MaxRefiringsPerOutermost} times; the rest are dropped"));
+        Logger.Error(depth >= MaxRefiringDepth
+            ? Invariant($"CombatEffectDef {def?.Id ?? 0}: fired more than {MaxRefiringDepth} deep within its own firing, by effects that grant what fires it; the firing is dropped")
+            : Firing.Count >= MaxFiringDepth
+                ? Invariant($"CombatEffectDef {def?.Id ?? 0}: fired more than {MaxFiringDepth} deep inside the firings of other effects; the firing is dropped")
+                : Invariant($"CombatEffectDef {def?.Id ?? 0}: fired again within its own firing more than {MaxRefiringsPerOutermost} times; the rest are dropped"));
     }
 }
