@@ -211,6 +211,27 @@ public sealed partial class LawTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Law 1 lets the avoidance push take a crowd that the map holds past its edge: the push follows the moves and their
+    /// clamp. Of two monsters 20 across, one on the other at the edge, the outer one stands more than 20 past it after a step.
+    /// </summary>
+    [Fact]
+    public void TheFiniteLawLetsThePushTakeACrowdPastTheEdge()
+    {
+        using var battle = new TestBattle(TestBattle.Monster).Start();
+        battle.Step();
+        var wide = TestBattle.Monster with { TransformFlags = [1, 3], CollisionDiameter = [20] };
+        var (outer, inner) = (battle.SpawnMonster(V(49, 0), wide), battle.SpawnMonster(V(48, 0), wide));
+        foreach (var unit in new[] { outer, inner })
+            unit.Move(battle.Factory.Create<MoveByDirectionCommand>());
+        var laws = new Laws();
+        battle.Step();
+        laws.After(battle, 1);
+
+        Assert.True(outer.WorldTransform.Position.x > TestBattle.MapRadius + Laws.UnitReach, $"{outer.WorldTransform.Position}, {inner.WorldTransform.Position}");
+        Assert.Equal([], laws.Broken.Where(line => line.StartsWith("law 1", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
     /// Law 1 lets an effect that only takes bundles back lower their attributes below 0: it takes the amounts away whether
     /// or not the unit got them. The same fall with no such effect among the records breaks the law.
     /// </summary>

@@ -55,8 +55,11 @@ internal static class FiringBudget
     /// </summary>
     private const int MaxAliveSummonsPerRecord = RecordLimits.MaxCount;
 
-    // The summons of each record and line, swept of those that ended once a step when they fill the bound.
+    // The summons of each record and line, swept of those that ended once a step when they fill the bound. A line whose
+    // summons have all ended is dropped as the table doubles: each summoner that ever summoned is a line, and a battle of
+    // waves of summoners kept one for each, 100 more at every wave of 100 whose summons were all killed.
     private static readonly Dictionary<(int Record, Versioned<ICombatLogicUnit> Line), List<Versioned<ICombatLogicUnit>>> SummonsOf = [];
+    private static int _sweepLinesOfSummonsAt = FirstSweepOfSummoners;
     private static readonly HashSet<(int, Versioned<ICombatLogicUnit>)> SweptThisStep = [];
     // Each summon's line: the first summoner of the summons that made it, kept while the summon lives, so that a line goes
     // on when that summoner dies; swept of dead summons as the table doubles.
@@ -124,6 +127,7 @@ internal static class FiringBudget
         _sweepSummonersAt = FirstSweepOfSummoners;
         LineOf.Clear();
         _sweepLinesAt = FirstSweepOfSummoners;
+        _sweepLinesOfSummonsAt = FirstSweepOfSummoners;
         _refirings = 0;
         MadeThisStep.Clear();
         SummonsOf.Clear();
@@ -251,7 +255,11 @@ internal static class FiringBudget
     {
         var key = (def?.Id ?? 0, line);
         if (!SummonsOf.TryGetValue(key, out var alive))
+        {
+            SweepEndedLines();
             SummonsOf[key] = alive = [];
+        }
+
         alive.Add(summon.ToVersioned());
 
         if (LineOf.Count >= _sweepLinesAt)
@@ -274,6 +282,22 @@ internal static class FiringBudget
         foreach (var firing in Firing)
             depth += EqualityComparer<ICombatEffectDef?>.Default.Equals(firing, def) ? 1 : 0;
         return depth;
+    }
+
+    // A line with no summons alive gives the room that a new one would: the count of the record's bound starts there. One
+    // already swept in this step keeps its list, which counts those that ended since, as the bound does within a step.
+    private static void SweepEndedLines()
+    {
+        if (SummonsOf.Count < _sweepLinesOfSummonsAt)
+            return;
+
+        foreach (var ended in SummonsOf.Where(static line => !line.Value.Exists(static summon => summon.IsValid)).Select(static line => line.Key).ToList())
+        {
+            if (!SweptThisStep.Contains(ended))
+                SummonsOf.Remove(ended);
+        }
+
+        _sweepLinesOfSummonsAt = Math.Max(FirstSweepOfSummoners, 2 * SummonsOf.Count);
     }
 
     // Once a battle for each record, however often the loop is met.

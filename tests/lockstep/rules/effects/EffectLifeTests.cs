@@ -260,6 +260,36 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// Each summoner is a line of its own record's bound: waves of summoners whose summons are all killed leave no lines
+    /// behind, where each wave of 100 kept 100 more for the rest of the battle.
+    /// </summary>
+    [Fact]
+    public void TheLinesOfSummonersWhoseSummonsAllEndedAreNotKept()
+    {
+        var summoning = Def(SelfSpawnUnits, [41]);
+        var kind = TestBattle.Monster with { Id = 41, AddEffect = [summoning.Id] };
+        Battle.Records.Add(summoning, kind, TestSpawner.Monsters(1) with { Id = 41, SpawnId = 40 }, TestBattle.Monster with { Id = 40 });
+        var lines = typeof(SelfSpawnUnitsEffect).Assembly.GetType("GamePlay.Logic.Combat.Effects.FiringBudget")!
+            .GetField("SummonsOf", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var kept = new List<int>();
+        for (var wave = 0; wave < 6; wave++)
+        {
+            var summoners = Enumerable.Range(0, 100).Select(_ => Battle.SpawnMonster(def: kind)).ToList();
+            Step();
+            var summons = summoners.SelectMany(unit => unit.Effects.OfType<SelfSpawnUnitsEffect>().SelectMany(effect => effect.SummonedUnits ?? []))
+                .Select(summon => summon.ValidValue).OfType<IDestroyableWithAttr>().ToList();
+            Assert.Equal(100, summons.Count);
+            foreach (var unit in summoners.Concat<IDestroyableWithAttr>(summons))
+                Hero.Kill(unit);
+            Step(3);
+            kept.Add(((System.Collections.ICollection)lines.GetValue(null)!).Count);
+        }
+
+        Assert.All(kept, count => Assert.InRange(count, 1, 200));
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+    }
+
+    /// <summary>
     /// A hero's full fan leaves its summons their own count, and a summons held to its limit is charged with what the limit
     /// lets come: 51 batches drawn at 100 and held to 1 make 150 units, where the drawn count would use the step up after 50.
     /// </summary>
