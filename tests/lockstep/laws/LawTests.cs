@@ -36,6 +36,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "4IP_y6jMIxY1",
         // A bullet choice one bullet short of its weights, named by the line on the weights.
         "4nzxFzOGJBy1",
+        // A monster whose own buff hurts it past its health as it is made, which stood alive at no health.
+        "6x3FtLzgWLD1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
