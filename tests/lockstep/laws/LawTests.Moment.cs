@@ -22,8 +22,10 @@ public sealed partial class LawTests
             made.UnionWith(laws.MadeInAStep);
         });
 
-        // A law that compares nothing cannot fail: the draws must have made bullets in a step by every way.
-        Assert.Equal(MomentDraw.Ways, made.Order());
+        // A law that compares nothing cannot fail: the draws must have made bullets in a step by every way. One battle
+        // draws some of the ways only, so a printed seed played alone would fail here whatever its law did.
+        if (PrintedSeed is null)
+            Assert.Equal(MomentDraw.Ways, made.Order());
     }
 
     /// <summary>

@@ -25,7 +25,9 @@ public sealed partial class LawTests
             Assert.True(differs < 0, $"frame {drawn.Again + differs}: the second life differs from a first");
         });
 
-        // A law that compares nothing cannot fail: most draws must hold what they took and start their lives alike.
-        Assert.True(compared * 2 >= played, $"compared {compared} of {played} battles");
+        // A law that compares nothing cannot fail: most draws must hold what they took and start their lives alike. A
+        // printed seed played alone is one draw, which may be one of the others.
+        if (PrintedSeed is null)
+            Assert.True(compared * 2 >= played, $"compared {compared} of {played} battles");
     }
 }

@@ -54,6 +54,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "7PkuAFsBU3j1", "eU8gZCJnBxz1",
         // A still bullet that carries a shooter of its own kind, which puts each shot at its muzzle and a distance past it.
         "6-8R8-13A891",
+        // A monster whose own buff hurts it past its health as it is made, which stood alive at no health.
+        "6x3FtLzgWLD1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
