@@ -557,6 +557,15 @@ public sealed partial class BattleLawTests
                 new BulletDef { Id = 13, Speed = 2.3f, MaxLifetime = 2.5f, HitRange = [0, 2.9f], Effects = [11], AbilityCarry = 12 },
                 new BulletCatchByPlayerDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 13, ShooterId = 12, Type = 12 }],
             new HostPlay(6, [], [13, 4, 4, 10, 5]), 12, 14)),
+        // The host's buff took the maximum health past nothing, and the health with it: the hero lay dying when its ability
+        // came, whose buffs stood switched off until the revive, where alone they ended two steps after they came.
+        ["a buff that kills through the maximum health, beside an ability's buffs given to the dying hero"] = () => LeftAsAloneGives(([new AbilityDef { Id = 13, BuffId = [13, 13, 11], ShooterId = 12 }, new BulletShooterDef { Id = 12 },
+            new BuffDef { Id = 13, BossImmune = 12, EffectId = [11, 13], StackMode = 2, StackCount = 13, IgnoreAttribute = "34|33,0.5", ModelId = 9999,
+                AlwaysOnChangeStat = 11, TagFilterExclusive = [3, 3] },
+            new BuffDef { Id = 11, Cd = 0.3f, EffectId = [12, 11], StackInit = 1, ModelId = 9999, OffEffectHide = 2 },
+            new BuffChangeStatDef { Id = 12, Attr = 3, Type = 1.7f, Value = -1.2f }, new BuffChangeStatDef { Id = 13, Attr = 2, Value = 1.3f },
+            new BuffChangeSkillDef { Id = 11, WaitShooterCd = 3 }],
+            new HostPlay(6, [new Order(124, HostCommand.BuffHero, 11, 0, 0), new Order(151, HostCommand.LevelUp, 13, 0, 0), new Order(222, HostCommand.Revive, 12, 0, 0)]))),
     };
 
     [Theory]

@@ -33,13 +33,18 @@ internal static partial class BattleLaws
     /// <summary>
     /// Company: two buffs at once, either ending first, leave the other's result as it alone gives it. Once the one left out
     /// of <paramref name="without"/> has ended in <paramref name="together"/>, and none of its id is left from another source,
-    /// at every reading where both hold the same buffs,
+    /// at every reading where both hold the same buffs, until a death that only one of them met,
     /// the unit stands as its twin that was never given it: the same attributes, speeds, size, weapons and stacks.
     /// </summary>
     public static string? LeftAsAloneGives(IReadOnlyList<Reading> together, IReadOnlyList<Reading> without, int left)
     {
         foreach (var (first, second) in together.Zip(without))
         {
+            // A death that one twin met and the other did not is no buff's to give back: a maximum health taken past nothing
+            // takes the health with it, and a dying unit's buffs, those given after too, stand switched off until a revive, as
+            // content that revives the hero with what it held relies on. From then on the twins differ by that death.
+            if (first.Deaths != second.Deaths)
+                return null;
             if (first.Buffs != second.Buffs || first.Buffs.Split(',').Contains(left.ToString(System.Globalization.CultureInfo.InvariantCulture)))
                 continue;
             var differ = first.State.Zip(second.State).FirstOrDefault(pair => !Alike(pair.First, pair.Second));

@@ -2,8 +2,8 @@ using Combat.Records;
 
 namespace Throng.Combat.Tests;
 
-/// <summary>What the laws of company read of the hero at the end of a frame.</summary>
-internal readonly record struct Reading(int Frame, string Buffs, string[] State);
+/// <summary>What the laws of company read of the hero at the end of a frame, and how often it has begun dying by then.</summary>
+internal readonly record struct Reading(int Frame, string Buffs, string[] State, int Deaths = 0);
 
 internal sealed partial class LawBattle
 {
@@ -35,6 +35,7 @@ internal sealed partial class LawBattle
         var frameSeconds = 1 / 60f;
         var waiting = new List<Order>(orders);
         var readings = new List<Reading>();
+        var (deaths, wasDying) = (0, false);
         for (var frame = 0; frame < frames; frame++)
         {
             foreach (var order in waiting.Where(order => order.Frame <= frame).OrderBy(order => order.Frame).ToArray())
@@ -46,12 +47,14 @@ internal sealed partial class LawBattle
             var clock = Context.CombatTime;
             FrameLoop.Step(frameSeconds);
             _errors.AddRange(TakeErrors());
+            var dying = Entities.Exists(Hero) && Entities.Has<DyingTag>(Hero);
+            (deaths, wasDying) = (dying && !wasDying ? deaths + 1 : deaths, dying);
             var (next, read) = after(frame, Context.CombatTime != clock);
             waiting.AddRange(next);
             if (!read)
                 continue;
             var (buffs, state) = BattleLaws.Company(Entities, Hero);
-            readings.Add(new Reading(frame, buffs, state));
+            readings.Add(new Reading(frame, buffs, state, deaths));
         }
 
         _errors.AddRange(TakeErrors());

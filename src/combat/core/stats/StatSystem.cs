@@ -27,7 +27,9 @@ public sealed class StatSystem : SystemBase
         ref var stats = ref _stats[unit];
         ref var health = ref _health[unit];
         _movables[unit].maxSpeed = stats.MvSpd;
-        if (health.maxHp != 0 && MathF.Abs(health.maxHp - stats.HpMax) > MaxHpTolerance)
+        // From a maximum at or below 0 the health is kept, as from 0: its ratio to the new maximum is negative, so the end of
+        // a curse that took the maximum past nothing turned a revived unit's 1 health negative and killed it again.
+        if (health.maxHp > 0 && MathF.Abs(health.maxHp - stats.HpMax) > MaxHpTolerance)
             health.hp *= stats.HpMax / health.maxHp;
         health.maxHp = stats.HpMax;
         stats.HpCrnt = health.hp;

@@ -17,6 +17,7 @@ public sealed class StatSystemTests : IDisposable
     [Theory]
     [InlineData(100, 100)]
     [InlineData(0, 50)]
+    [InlineData(-20, 50)]
     public void HealthKeepsItsShareOfANewMaximum(float oldMax, float expectedHp)
     {
         Entity unit = Unit(oldMax);
