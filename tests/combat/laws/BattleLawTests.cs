@@ -180,6 +180,31 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
         ["a tinted hero revived"] = ([new AbilityDef { Id = 12, ShooterId = 13 }, new BulletShooterDef { Id = 13 },
             new BuffDef { Id = 12, EffectId = [11, 11, 12], Duration = 1.8f }, new BuffColorChangeDef { Id = 11 }, new BuffDamageDef { Id = 11, Damage = 0.9f }],
             new HostPlay(6, [new Order(209, HostCommand.Revive, 13, 0, 0)], [20, 5, 13])),
+        // Two bullets that carry each other's weapon fill the first's ceiling of live bullets, each with a wide hit and a
+        // buff: each of the 20,000 hit each of a wave's monsters and asked for its buff, 300,000 requests in one step.
+        ["bullets at their ceiling, each hitting a wave with a buff"] = ([new AbilityDef { Id = 11, BulletId = 11, BuffId = [11, 12, 12], ShooterId = 13 },
+            new AbilityDef { Id = 12, BulletId = 12, ShooterId = 12, RemoveAbilities = [13], Tags = [3, 2, 1] },
+            new BulletShooterDef { Id = 13, ClipCapacity = 1, IgnoreAttribute = "34|33,0.5", Effects = [13, 11], ShootMode = 4, ShootModeArg2 = 12 },
+            new BulletShooterDef { Id = 12, ReloadCd = 1.5f, ShootCd = 1.6f, ClipCapacity = 2, IgnoreAttribute = "34|33,0.5", Effects = [11, 12], ShootMode = 7 },
+            new BulletDef { Id = 11, Damage = 0.3f, HitColor = [12, 13, 0], Speed = 0.1f, MaxLifetime = -0.2f, TransformSyncMode = 1, HitRange = [1.7f], BuffId = [11, 12, 12],
+                ShooterWhenDestroy = 13, AbilityCarry = 12, DestroyFlag = 1, IgnoreFadeScale = [0, 12, 0], SpawnLimit = 4, HitAddBulletCount = 13, Combos = [12, 12] },
+            new BulletDef { Id = 12, ScenarioDamage = 1, PhysicDamage = 0.5f, Speed = 0.6f, Effects = [12, 12, 13], BuffId = [11, 13], ShooterWhenDestroy = 12, AbilityCarry = 11,
+                CameraShake = [1, -0.1f, -1.9f, 0.9f, -1.3f, -0.1f, -1, 2.5f, 1.5f, 3, 1.6f, 0, 1.8f, 0, 0, 0.6f, 2.2f, -0.8f, 0, 1.1f, 1.5f, 2.2f, 0, 0, 0, -0.9f, 1, 2.5f], HitBulletVfxModel = 3 },
+            new BuffDef { Id = 11, BossImmune = 3, EffectId = [12, 13], RotateMode = 3, StackMode = 2, Duration = 1.1f, Tags = [0, 3, 4], ModelId = 9999, AlwaysOnChangeStat = 13, ExtendDur = 2.1f },
+            new MonsterDef { Id = 12, Name = 12, Type = 1, Hp = 0.3f, Atk = 3, Speed = -0.1f, Skill = [13, 13], CollisionDiameter = 1.8f, ModelId = 9999, ModelScale = 1.6f, RenderOrder = 4,
+                Tag = [3], NotAttractable = 13, AttractResist = [1.2f, 2] },
+            new MonsterConfigDef { Id = 13, StartTime = 2, Duration = 3, Monster = 12, Percentage = 1.7f, Num = [3, 1], AreaId = RecordDraw.RingArea, HpFactor = 2.1f, AtkFactor = 1.7f,
+                AppendAttrs = [0, 0.3f, -1.6f], MonsterAi = [12], Buff = [13], AppearPrefab = 11, BelongPlayer = 11 },
+            new MonsterConfigDef { Id = 12, StartTime = 1, Duration = 3, StartKillNum = 13, Monster = 11, Num = [2, 2, 3], AreaId = RecordDraw.RingArea, BarrierId = 1, HpFactor = 1, AtkFactor = 0.6f,
+                MonsterAi = [11], Buff = [13, 13], TowerAtt = 11, SpawnWaveProgress = 12 },
+            new MonsterConfigDef { Id = 11, Group = 11, StartTime = 1, Duration = 3, EndKillNum = 12, Monster = 11, Percentage = -0.5f, Num = [3, 3, 1], AreaId = RecordDraw.RingArea,
+                InteractiontType = 13, BarrierId = 13, HpFactor = 2.8f, AtkFactor = 1.5f, MonsterAi = [13, 11, 11], Buff = [13, 11, 11], AppearPrefab = 11, IgnorePreserve = 2, DropCd = 2.2f, FlyRate = 13 },
+            new DropItemDef { Id = 11, Arg4 = 13, LimitByCircle = [13, 0, 13], Scale = 2.5f, EffectId = 11 }, new DropItemDef { Id = 11, Type = 3, Arg3 = 0.7f, EffectId = 12 },
+            new DamageIncToHpDef { Id = 11, FullHpInc = 0.9f }, new BulletAttrackMonsterDef { Id = 13, Speed = 2.8f, RadiusInner = -0.6f, ForceCenterOffest = -0.9f }],
+            new HostPlay(2, [new Order(2, HostCommand.FillEnergy, 11, 0, 0), new Order(36, HostCommand.Revive, 13, 0, 0), new Order(81, HostCommand.ExtraSpawn, 11, 0, 0),
+                new Order(87, HostCommand.FrameRate, 144, 0, 0), new Order(110, HostCommand.KillBoss, 11, 0, 0), new Order(137, HostCommand.PickUp, 13, 0, 0),
+                new Order(156, HostCommand.Move, 0, 1, -1), new Order(163, HostCommand.ExtraSpawn, 13, 0, 0), new Order(165, HostCommand.FrameRate, 144, 0, 0),
+                new Order(230, HostCommand.FillEnergy, 13, 0, 0)], [3, 13])),
     };
 
     [Theory]

@@ -86,14 +86,15 @@ internal static partial class BattleLaws
     private const int EntitiesOfACarriedAbility = 3;
 
     /// <summary>
-    /// The most entities that a battle of these records may hold at once: the ceiling of each bullet record, of each wave row,
-    /// of the carried copies of each ability and of the camera shakes that each shooter or bullet record keeps waiting, and
+    /// The most entities that a battle of these records may hold at once: the ceiling of each bullet record, of the buffs its
+    /// hits ask for in a step, of each wave row, of the carried copies of each ability and of the camera shakes that each
+    /// shooter or bullet record keeps waiting, and
     /// <see cref="MostOthers"/>, so that a product of counts that escapes every ceiling shows.
     /// </summary>
     public static int CeilingOf(IEnumerable<Common.Config.IConfig> records) =>
         records.Sum(record => record switch
         {
-            global::Combat.Records.BulletDef => MostBulletsOfOneRecord + RecordLimits.MostWaitingShakesOfOneRecord,
+            global::Combat.Records.BulletDef => MostBulletsOfOneRecord + RecordLimits.MostWaitingShakesOfOneRecord + RecordLimits.MostHitBuffsOfOneRecord,
             global::Combat.Records.BulletShooterDef => RecordLimits.MostWaitingShakesOfOneRecord,
             global::Combat.Records.AbilityDef => RecordLimits.MostCarriedOfOneAbility * EntitiesOfACarriedAbility,
             global::Combat.Records.MonsterConfigDef => RecordLimits.MostAliveOfOneRow,

@@ -108,7 +108,7 @@ internal sealed partial class HitResolver
         foreach (var buff in Entities.BufferOrEmpty<AddBuffWhenHit>(hit.Bullet))
         {
             if (PassesBuffRoll(buff.RandomValue, ++roll))
-                SpawnUtils.AddBuff(_commands, buff.BuffId, Receiver(hit, buff.TargetMode), hit.Instigator);
+                RequestBuff(hit, buff.BuffId, Receiver(hit, buff.TargetMode));
         }
     }
 
@@ -118,8 +118,15 @@ internal sealed partial class HitResolver
         foreach (var buff in Entities.BufferOrEmpty<AddBuffWhenCriticalHit>(hit.Bullet))
         {
             if (PassesBuffRoll(buff.RandomValue, ++roll) && buff.TargetMode is TargetMode.Target or TargetMode.Instigator)
-                SpawnUtils.AddBuff(_commands, buff.BuffId, Receiver(hit, buff.TargetMode), hit.Instigator);
+                RequestBuff(hit, buff.BuffId, Receiver(hit, buff.TargetMode));
         }
+    }
+
+    // Held per bullet record and step: every live bullet of a record hitting every unit it overlaps is a product of counts.
+    private void RequestBuff(in Hit hit, int buffId, Entity receiver)
+    {
+        if (!receiver.IsNull && context.HitBuffRequests.TryRequest(hit.Data.Id))
+            SpawnUtils.AddBuff(_commands, buffId, receiver, hit.Instigator);
     }
 
     private Entity Receiver(in Hit hit, TargetMode mode) => mode switch

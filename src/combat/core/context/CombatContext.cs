@@ -51,6 +51,7 @@ public sealed partial class CombatContext : IDisposable
     internal LiveBullets LiveBullets => field ??= new(this);
     internal HeldAbilities HeldAbilities => field ??= new(this);
     internal WaitingShakes WaitingShakes => field ??= new(this);
+    internal HitBuffRequests HitBuffRequests => field ??= new(this);
 
     private WorldClockSystem Clock => World.GetSystem<WorldClockSystem>();
 

@@ -77,4 +77,10 @@ internal static class RecordLimits
     /// a bullet whose end released two of itself doubled every tenth of a second until the process ran out of memory.
     /// </summary>
     public const int MostAliveOfOneBullet = 20_000;
+
+    /// <summary>
+    /// Buffs that the hits of one bullet record ask for in one step. The sample's stages ask for some tens; each of a
+    /// record's live bullets hitting each of the crowd it overlaps asked for 300,000 in one step.
+    /// </summary>
+    public const int MostHitBuffsOfOneRecord = 20_000;
 }
