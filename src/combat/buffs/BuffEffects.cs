@@ -78,6 +78,18 @@ internal abstract class BuffEffects(BuffFrame frame)
     protected DynamicBuffer<T> BufferOf<T>(Entity unit) where T : IBufferElement =>
         Entities.TryGetBuffer<T>(unit, out var buffer) ? buffer : Entities.AddBuffer<T>(unit);
 
+    /// <summary>Whether the unit refuses buffs of this id.</summary>
+    protected bool IsBlocked(Entity unit, int buffId)
+    {
+        foreach (var blocked in Entities.BufferOrEmpty<BlockingBuff>(unit))
+        {
+            if (blocked.BuffId == buffId)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Whether another buff with stacks on the same target passes a test.</summary>
     protected bool AnySibling<TArgument>(Buff buff, TArgument argument, Func<EntityManager, Entity, TArgument, bool> test)
     {

@@ -192,19 +192,42 @@ public sealed class BuffLifetimeTests : BuffFixture
         Assert.Equal((0, 0), (Stacks(poison), Stacks(cure)));
     }
 
-    [Fact]
-    public void ADisplacedBuffStaysBlockedUntilItsLastBlockerEnds()
+    /// <summary>The last row loses a stack in the update it comes, so that it never shows a rise.</summary>
+    [Theory]
+    [InlineData(0, false, 1)]
+    [InlineData(2, false, 2)]
+    [InlineData(3, false, 3)]
+    [InlineData(3, true, 2)]
+    public void ACureBlocksWhatItDisplacedWhateverItsFirstStacks(byte first, bool fallsAtOnce, int stacks)
     {
         var poison = Give(Define());
+        var cure = Give(Define(
+            (fallsAtOnce ? FallingAtOnce : Lasting) with { StackInit = first }, new BuffRemoveDef { BuffIds = [poison] }));
+        Assert.Equal((stacks, 0), (Stacks(cure), Stacks(poison)));
+
+        Assert.Equal(0, Stacks(Give(poison)));
+        Take(cure);
+        Assert.Equal(1, Stacks(Give(poison)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADisplacedBuffStaysBlockedUntilItsLastBlockerEnds(bool wardEndsFirst)
+    {
+        var poison = Give(Define());
+        var other = Define();
         var cure = Give(Define(new BuffRemoveDef { BuffIds = [poison] }));
         Assert.Equal(0, Stacks(poison));
 
-        var ward = Give(Define(new BuffRemoveDef { BuffIds = [poison] }));
-        Take(cure);
-        Assert.Equal(0, Stacks(Give(poison)));
+        var ward = Give(Define(new BuffRemoveDef { BuffIds = [other, poison] }));
+        Take(wardEndsFirst ? ward : cure);
+        Assert.Equal((false, wardEndsFirst), (Comes(poison), Comes(other)));
 
-        Take(ward);
-        Assert.Equal(1, Stacks(Give(poison)));
+        Take(wardEndsFirst ? cure : ward);
+        Assert.Equal((true, true), (Comes(poison), Comes(other)));
+
+        bool Comes(int buff) => Stacks(Give(buff)) > 0;
     }
 
     [Fact]

@@ -44,22 +44,44 @@ internal sealed class BuffLifetime(BuffFrame frame, BulletTemplateChanges bullet
     {
         Each(BuffsWith<BuffRemove>(), this, static (self, buff) =>
         {
-            var blocks = buff.Rose && buff.Data.StackCount == 1;
-            if (!(blocks || (buff.Fell && buff.IsEnding)) || !self.Entities.Exists(buff.Target))
+            if (!self.Entities.Exists(buff.Target))
                 return;
-            var blocked = self.BufferOf<BlockingBuff>(buff.Target);
-            foreach (var id in buff.Effect<BuffRemove>().BuffIds)
-            {
-                var index = blocked.Count - 1;
-                while (index >= 0 && blocked[index].BuffId != id)
-                    index--;
-                if (blocks && index < 0)
-                    blocked.Add(new BlockingBuff { BuffId = id });
-                // The block stays while another live buff on the unit still displaces the id.
-                else if (!blocks && index >= 0 && !self.AnySibling(buff, id, Displaces))
-                    blocked.RemoveAtSwapBack(index);
-            }
+            // Blocks in the buff's first update, whatever its count: at a rise to 1 only, a buff born with two stacks or
+            // more let back at once the ids its add had just displaced.
+            if (buff.Began)
+                self.Block(buff);
+            else if (buff.Fell && buff.IsEnding && self.Entities.TryGetBuffer<BlockingBuff>(buff.Target, out var blocked))
+                self.Lift(buff, blocked);
         });
+    }
+
+    private void Block(Buff buff)
+    {
+        var blocked = BufferOf<BlockingBuff>(buff.Target);
+        foreach (var id in buff.Effect<BuffRemove>().BuffIds)
+        {
+            if (!IsBlocked(buff.Target, id))
+                blocked.Add(new BlockingBuff { BuffId = id });
+        }
+    }
+
+    /// <summary>
+    /// Takes the ending buff's ids off the unit's refused list, each removal moving the last entry into the freed place,
+    /// which is looked at again. An id that another live buff on the unit still displaces stays: else the first of two
+    /// blockers to end let the id back while the other still ran.
+    /// </summary>
+    private void Lift(Buff buff, DynamicBuffer<BlockingBuff> blocked)
+    {
+        var ids = buff.Effect<BuffRemove>().BuffIds;
+        var index = 0;
+        while (index < blocked.Count)
+        {
+            var id = blocked[index].BuffId;
+            if (ids.Contains(id) && !AnySibling(buff, id, Displaces))
+                blocked.RemoveAtSwapBack(index);
+            else
+                index++;
+        }
 
         static bool Displaces(EntityManager entities, Entity other, int id) =>
             entities.GetOrDefault<BuffRemove>(other).BuffIds.Contains(id);

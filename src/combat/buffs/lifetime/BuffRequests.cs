@@ -161,17 +161,6 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         given.Add(new StacksGivenByAbility { Ability = ability, Stacks = stacks });
     }
 
-    private bool IsBlocked(Entity target, int buffId)
-    {
-        foreach (var blocked in Entities.BufferOrEmpty<BlockingBuff>(target))
-        {
-            if (blocked.BuffId == buffId)
-                return true;
-        }
-
-        return false;
-    }
-
     private static void Stack(ref BuffData data, byte initialStacks, float inc, float durationFactor)
     {
         // Never fewer than it has: under a cap of 0 or one a bonus lowered, a repeated add would end the buff it stacks on.
