@@ -164,6 +164,9 @@ public sealed partial class LawTests
     /// <summary>
     /// The buff's stacks, whether the hero has its tag, and the attributes that it names but health: health is spent by
     /// what hits and heals the hero, the other buff's change of it among them, so that no share of it is the watched buff's.
+    /// Health is one pool under one cap, and a buff gives and takes back only what the cap lets through: a hero of 100 given
+    /// -50 and then +63 is full at 100, the -50's end gives back nothing into the full pool, and the +63's end takes the 50
+    /// it gave, leaving 50 where the +63 alone leaves 100.
     /// </summary>
     private static string What(HeroCharacter hero, IBuffDef buff) =>
         $"stacks {hero.FindBuffById(buff.Id)?.StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}, tag {hero.Tags.Contains(buff.AddTag)}, "
