@@ -130,7 +130,8 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
         }
     }
 
-    private static int OwnHealth(IDestroyableWithAttr unit) =>
+    /// <summary>The health that a unit's own attributes hold, which follows its health.</summary>
+    internal static int OwnHealth(IDestroyableWithAttr unit) =>
         (int)unit.AttributeCollection.Attrs.GetValueOrDefault((int)AttributeEnum.CurrentHp).Value;
 
     private static int TakenBackAtMost(int amount, int given) =>
