@@ -50,7 +50,7 @@ public sealed partial class LawTests
         // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
         // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
         var named = $"stacks of buff {twice.Command.AbilityId}";
-        if (again != later && GivenBuffs(twice.Records, twice.Command).Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
+        if (again != later && BuffsGivenBy(twice.Command, twice.Records).Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
             return;
 
         // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
@@ -163,7 +163,7 @@ public sealed partial class LawTests
             && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
 
     /// <summary>The buffs that a command gives: the one it names, or those of the ability it names.</summary>
-    private static IEnumerable<int> GivenBuffs(IConfig[] records, CsInput command) => command.AbilityOp switch
+    private static IEnumerable<int> BuffsGivenBy(CsInput command, IConfig[] records) => command.AbilityOp switch
     {
         CsAbilityOp.AddBuff => [command.AbilityId],
         CsAbilityOp.AddAbility => records.OfType<IAbilityDef>().FirstOrDefault(ability => ability.Id == command.AbilityId)?.BuffId ?? [],
