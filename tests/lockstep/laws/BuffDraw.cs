@@ -22,11 +22,11 @@ public static class BuffDraw
     private const int MostGiven = 4;
 
     /// <summary>
-    /// Drawn buffs that do no more than change attributes and tags, each stack lasting a second at most. What they do to
-    /// health is left out: what hits take and heals give is not given back. They are made to land on the hero, which
-    /// carries no tag to pass a filter and is the one unit its player's command reaches, and to end, with no least count
-    /// of stacks, so that what they give is there to take back: a buff refused at the door or held for good gives the law
-    /// nothing to compare.
+    /// Drawn buffs that do no more than change attributes and tags, each stack lasting a second at most: no hit or heal
+    /// spends the hero's health, so that what a buff gives it, as far as the cap lets, is taken back. They are made to land
+    /// on the hero, which carries no tag to pass a filter and is the one unit its player's command reaches, and to end,
+    /// with no least count of stacks, so that what they give is there to take back: a buff refused at the door or held for
+    /// good gives the law nothing to compare.
     /// </summary>
     public static Gen<GivenBuffs> Battles { get; } =
         Gen.Select(RecordDraw.Content, Gen.Int[1, 4]).Select(drawn => RecordDraw.Kept([.. drawn.Item1.Where(record => record is not ISpawnerDef).Select(record => record is BuffDef buff
@@ -41,7 +41,7 @@ public static class BuffDraw
             : Gen.Const(new GivenBuffs(records, [])));
 
     /// <summary>
-    /// The hero's attributes that are not 0, but its health and the share of it, and its tags, once every buff has ended,
+    /// The hero's attributes that are not 0, its health and the share of it among them, and its tags, once every buff has ended,
     /// with whether its attributes ever differed from those it came with; null if a buff has not ended, as one whose
     /// trigger keeps adding stacks or that starts with none and stays at none.
     /// </summary>
@@ -73,7 +73,7 @@ public static class BuffDraw
     }
 
     private static Ended Of(BaseCharacter hero) => new(
-        [.. hero.AttributeCollection.Attrs.Keys.Where(id => id is not ((int)AttributeEnum.CurrentHp or (int)AttributeEnum.CurrentHpRatio)).Order()
+        [.. hero.AttributeCollection.Attrs.Keys.Order()
             .Select(id => (id, hero.AttributeCollection.GetOr(id).RawValue)).Where(attribute => attribute.RawValue != 0)],
         hero.Tags, false);
 

@@ -47,9 +47,10 @@ public sealed partial class LawTests
             return;
 
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
-        // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode.
+        // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
+        // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
         var named = $"stacks of buff {twice.Command.AbilityId}";
-        if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff && first[twice.At].ContainsKey(named) && !first[twice.At + 1].ContainsKey(named))
+        if (again != later && BuffsGivenBy(twice.Command, twice.Records).Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
             return;
 
         // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
@@ -161,9 +162,20 @@ public sealed partial class LawTests
         && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
             && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
 
+    /// <summary>The buffs that a command gives: the one it names, or those of the ability it names.</summary>
+    private static IEnumerable<int> BuffsGivenBy(CsInput command, IConfig[] records) => command.AbilityOp switch
+    {
+        CsAbilityOp.AddBuff => [command.AbilityId],
+        CsAbilityOp.AddAbility => records.OfType<IAbilityDef>().FirstOrDefault(ability => ability.Id == command.AbilityId)?.BuffId ?? [],
+        _ => [],
+    };
+
     /// <summary>
     /// The buff's stacks, whether the hero has its tag, and the attributes that it names but health: health is spent by
     /// what hits and heals the hero, the other buff's change of it among them, so that no share of it is the watched buff's.
+    /// Health is one pool under one cap, and a buff gives and takes back only what the cap lets through: a hero of 100 given
+    /// -50 and then +63 is full at 100, the -50's end gives back nothing into the full pool, and the +63's end takes the 50
+    /// it gave, leaving 50 where the +63 alone leaves 100.
     /// </summary>
     private static string What(HeroCharacter hero, IBuffDef buff) =>
         $"stacks {hero.FindBuffById(buff.Id)?.StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}, tag {hero.Tags.Contains(buff.AddTag)}, "

@@ -44,6 +44,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "fd4Uxl5J6zy1",
         // A buff given twice in one step, whose trigger on the edge of the map takes stacks at every step.
         "91-hkfzU6Cz1",
+        // An ability given twice in one step, whose buff had run out in the step and is met again a step later.
+        "0G9tP8bw1Lt1",
         // A buff given twice, where its stack ran out in the step of the first, so that a step later it was gone.
         "5qnR1g1oz5c1",
         // A buff given twice in one step past its bound, which a step later, a stack run out, stayed within it.

@@ -550,6 +550,35 @@ public sealed class BuffTests : IDisposable
         Assert.Equal(expected, string.Join(' ', seen));
     }
 
+    /// <summary>
+    /// Health that a buff gives is capped at the maximum, and its stacks and its end take back only what the cap let
+    /// through: taking back the whole amount left a hero at full health 63 points down from a buff that gave it nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 63, "add fall", "100 100")]
+    [InlineData(50, 63, "add fall", "100 50")]
+    [InlineData(20, 30, "add fall", "50 20")]
+    [InlineData(40, 40, "add add fall fall", "80 100 60 40")]
+    [InlineData(80, 40, "add add fall fall", "100 100 80 80")]
+    public void AnEndTakesBackOnlyTheHealthThatWasGiven(int health, int perStack, string steps, string expected)
+    {
+        var def = OneSecond with { StackMode = (byte)BuffStackMode.AddNoRefresh, Attributes = [(int)AttributeEnum.CurrentHp, perStack] };
+        _hero.AttributeCollection.Change(AttributeEnum.CurrentHp, health - _hero.Health);
+
+        var seen = new List<int>();
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "add")
+                Add(def);
+            else
+                _battle.Step(10);
+            _battle.Step();
+            seen.Add(_hero.Health);
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Fact]
     public void AnOverwriteWhileTheOwnerIsLockedKeepsTheStacks()
     {

@@ -42,6 +42,23 @@ public sealed class AttributeExchangeTests : EffectTest
         Assert.Equal(200, (int)Hero.Attr(AttributeEnum.FoodRecy));
     }
 
+    /// <summary>Health is capped: its end takes back what the exchange gave, not the 20 it asked, at full health nothing.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(50)]
+    public void AContinuousExchangeIntoHealthTakesBackWhatTheCapLetThrough(int hurt)
+    {
+        Hero.AttributeCollection.Change(AttributeEnum.CurrentHp, Hero.MaxHealth - Hero.Health - hurt);
+        var health = Hero.Health;
+        var exchange = Put(Hero, Def(SelfAttributeExchange, [(int)AttributeEnum.CurrentHp, 100, 0, 0, Defence], [0.5]));
+        Step(2);
+        Assert.Equal(Math.Min(Hero.MaxHealth, health + 20), Hero.Health);
+
+        Hero.RemoveEffect(exchange);
+        Assert.Equal(health, Hero.Health);
+    }
+
     [Fact]
     public void AOneShotExchangeAppliesAnewAtEachFiring()
     {

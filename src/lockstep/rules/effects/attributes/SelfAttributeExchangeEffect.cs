@@ -4,6 +4,10 @@ namespace GamePlay.Logic.Combat.Effects;
 public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
 {
     private int _changedVal;
+
+    /// <summary>What the change gave, which differs from <see cref="_changedVal"/> where health was capped.</summary>
+    private int _givenVal;
+
     private Versioned<IDestroyableWithAttr> _target;
 
     public enum SourceTypeEnum
@@ -58,8 +62,13 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
         }
         else if (TargetAttribute != AttributeEnum.Shield)
         {
-            _changedVal = amount;
+            // Health takes in no more than its cap: what it took is what goes back, else a unit at full health lost at
+            // the end what it never got.
+            _changedVal = _givenVal = amount;
+            var before = SelfChangeAttributeEffect.OwnHealth(unit);
             unit.AttributeCollection.Change(TargetAttribute, amount);
+            if (TargetAttribute == AttributeEnum.CurrentHp && _changedVal == amount)
+                _givenVal = SelfChangeAttributeEffect.OwnHealth(unit) - before;
         }
     }
 
@@ -102,7 +111,7 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
     protected override void OnResetData()
     {
         base.OnResetData();
-        _changedVal = BuffGroup = 0;
+        _changedVal = _givenVal = BuffGroup = 0;
         _target = default;
         SourceValAdd = 0;
         ExchangeRatio = fix.One;
@@ -161,8 +170,8 @@ public sealed class SelfAttributeExchangeEffect : UpdatingEffect, INeedBuffGroup
     // A negative amount is taken back too, else each change of the source would pile another one on.
     private void TakeBack()
     {
-        var applied = _changedVal;
-        _changedVal = 0;
+        var applied = _givenVal;
+        _changedVal = _givenVal = 0;
         if (applied != 0)
             _target.ValidValue?.AttributeCollection.Change(TargetAttribute, -applied);
     }

@@ -108,12 +108,44 @@ public sealed class SelfChangeAttributeEffect : TriggerEffectBase, IStackable, I
             {
                 ShieldBuffOf(unit)?.ShieldValue += amount * (unit.MaxHealth / MathUtils.Wfb);
             }
+            else if (attribute == AttributeEnum.CurrentHp)
+            {
+                // Health is capped at the maximum and kept no lower than a point, and the attribute follows it: taking the
+                // whole amount back took from a unit at full health what it never got, down to a point for a large one.
+                // A stack that runs out takes back no more than the stacks gave. Recorded whole first, as an end within
+                // the change takes back what is recorded by then.
+                if (StackDelta < 0)
+                    amount = TakenBackAtMost(amount, Given(attribute));
+                var before = OwnHealth(unit);
+                Remember(attribute, amount);
+                unit.AttributeCollection.Change(attribute, amount);
+                if (_target.ValidValue == unit)
+                    Remember(attribute, OwnHealth(unit) - before - amount);
+            }
             else
             {
                 Remember(attribute, amount);
                 unit.AttributeCollection.Change(attribute, amount);
             }
         }
+    }
+
+    /// <summary>The health that a unit's own attributes hold, which follows its health.</summary>
+    internal static int OwnHealth(IDestroyableWithAttr unit) =>
+        (int)unit.AttributeCollection.Attrs.GetValueOrDefault((int)AttributeEnum.CurrentHp).Value;
+
+    private static int TakenBackAtMost(int amount, int given) =>
+        amount < 0 ? Math.Max(amount, -Math.Max(0, given)) : Math.Min(amount, -Math.Min(0, given));
+
+    private int Given(AttributeEnum attribute)
+    {
+        foreach (var grant in _record)
+        {
+            if (grant.Unit == _target && grant.Attribute == attribute)
+                return grant.Total;
+        }
+
+        return 0;
     }
 
     private void Remember(AttributeEnum attribute, int amount)
