@@ -164,6 +164,7 @@ public sealed class DamagedRecordTests
         // Kept, and named at load; at play the line read "IRingAreaDef.$1000", at each drop.
         { "drops at lost health with no ring to fall round", [Targets with { Id = 50, HpDrop = [50, Loot.Id, 1] }], Use.Spawn(50), "failed to find IRingAreaDef.1000" },
         { "an indicator of no model", [Targets with { Id = 49, DelayEnable = 1, IndicatorModel = 404 }], Use.Spawn(49), "SpawnerDef 49 IndicatorModel: no ModelDef 404" },
+        { "a delay behind an indicator that never runs out", [Targets with { Id = 50, DelayEnable = fix.MaxValue, IndicatorModel = TestBattle.ModelId }], Use.Spawn(50), "SpawnerDef 50 DelayEnable: must be below 100000 s, is 2147483648" },
         { "a bullet behaviour without its bullet", [new AiBehaviorDef { Id = 50, Type = (byte)BehaviorType.SpawnBullet, Ints = [404, 404] }, TestBattle.Monster with { Id = 50, AiBehavior = [50] }, Targets with { Id = 50, SpawnId = 50 }], Use.Spawn(50), "AiBehaviorDef 50 Ints: Can't find effect def: " },
         { "an add-effect naming nothing", [new AddEffectDef { Id = 51, Buffs = [404] }, Sting with { Id = 51, EffectId = [51_000] }, new CombatSingleEffectDef { Id = 51_000, Type = (byte)EffectTypes.AddAddEffect, TriggerDef = [AtOnce], Ints = [51] }], Use.Buff(51), "AddEffectDef 51 Buffs: no BuffDef 404" },
         { "a list of 100,000 speeds", [Pellet with { Id = 52, Speed = new int[100_000] }, Weapon with { Id = 52, Shooters = [Gun.Id, 52] }], Use.Ability(52), "BulletDef 52 Speed: holds at most 1024 values, has 100000" },

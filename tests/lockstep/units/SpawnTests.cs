@@ -71,14 +71,21 @@ public sealed class SpawnTests : IDisposable
         Assert.Equal(0, newer.Context.SpawnUnitsLookup.GetTypeCount(FactionEnum.Enemy, SpawnUnitType.Monster));
     }
 
-    [Fact]
-    public void AUnitStillWaitingWhenTheBattleEndsIsRecycledWithIt()
+    /// <summary>A unit still waiting behind its marker goes back to its pool when the marker goes without bringing it in.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AUnitStillWaitingWhenTheBattleEndsIsRecycledWithIt(bool worldCleared)
     {
         var delayed = TestSpawner.Monsters(1) with { AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId };
         SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, _spawned, centerPos: V(3, 4));
         var waiting = ((BaseCharacter)_spawned[0]).ToVersioned();
+        _battle.Step();
 
-        _battle.Dispose();
+        if (worldCleared)
+            _battle.World.Clear();
+        else
+            _battle.Dispose();
 
         Assert.Null(waiting.ValidValue);
     }

@@ -48,6 +48,7 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
 
         (unit as ITransform)?.WorldTransform = WorldTransform;
         unit.Enable();
+        LetGoOfUnit();
         Dispose();
     }
 
@@ -69,13 +70,23 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
         (Unit.ValidValue as IEventHubOwner)?.EventHub.AddListener(InstanceEvents.DeadEvent, _onUnitDead);
     }
 
+    // No queue holds a waiting unit, so a marker that goes without bringing it in, as when the battle ends or the host
+    // clears the world, takes it back to its pool: kept, it and its behaviours were lost to their pools. A dying unit goes
+    // back by its own death.
     protected override void OnDestroy()
     {
-        (Unit.ValidValue as IEventHubOwner)?.EventHub.RemoveListener(InstanceEvents.DeadEvent, _onUnitDead);
+        var unit = Unit.ValidValue;
+        LetGoOfUnit();
         this.Pipelines().RemoveReferenceFromAllQueue(this);
 
-        // No queue holds a waiting unit, so its listeners would otherwise outlive the battle.
-        if (this.GameWorld().Disposing)
-            Unit.Dispose();
+        if (this.GameWorld().Disposing || unit is not IDestroyable { DeadFlag: DeadFlags.Dying or DeadFlags.Dead })
+            unit?.Dispose();
+    }
+
+    /// <summary>The unit is no longer this marker's: it came in, or the marker is going.</summary>
+    private void LetGoOfUnit()
+    {
+        (Unit.ValidValue as IEventHubOwner)?.EventHub.RemoveListener(InstanceEvents.DeadEvent, _onUnitDead);
+        Unit = default;
     }
 }

@@ -55,6 +55,11 @@ internal static class SpawnerDefRules
         .Rule(nameof(ISpawnerDef.IndicatorModel), def => def.DelayEnable > 0 && def.IndicatorModel > 0
             ? Needs.Names(def.IndicatorModel, "ModelDef", RecordChecks.Has<IModelDef>)
             : null)
+        // A timer of that length or more never runs out, so the unit never came, yet counted as alive and held its level
+        // open for good.
+        .Rule(nameof(ISpawnerDef.DelayEnable), def => def.IndicatorModel > 0 && def.DelayEnable >= CoolDown.NeverCd
+            ? Invariant($"must be below {CoolDown.NeverCd} s, is {def.DelayEnable}")
+            : null)
         // Spawned, its monsters are set up at once, with their abilities, effects, buffs and behaviours.
         .Rule(nameof(ISpawnerDef.SpawnId), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.SpawnId)))
         .Rule(nameof(ISpawnerDef.MonsterAi), def => RecordLoops.Closes(def, "SpawnerDef", nameof(ISpawnerDef.MonsterAi)));
