@@ -307,6 +307,27 @@ public sealed class BuffWeaponTests : BuffFixture
         Assert.Equal(13, Weapon.clipCapacity);
     }
 
+    /// <summary>
+    /// A weapon handed to the unit in place, with no component added or taken, is found at the next step: the look-ups by
+    /// holder and by instigator are taken afresh each step, not only after a structural change.
+    /// </summary>
+    [Fact]
+    public void AWeaponHandedOverInPlaceIsFoundAtTheNextStep()
+    {
+        AddRecords(new ShooterAttrChangeDef { Id = 50, Override = "1,3" });
+        var handed = NewWeapon(Cannon);
+        Entities.Edit(handed).With(new Instigator(Hero)).With(new SourceEntity(Hero));
+        Give(Define(new BuffAddShooterEffectDef { ShooterId = Cannon, EffectId = 50 }));
+        Give(Define(new BuffShooterAttrChangeDef { Override = "1,4", Tags = [Fire] }));
+        Step(2);
+
+        Entities.Set(handed, new Instigator(Unit));
+        Entities.Set(handed, new SourceEntity(Unit));
+        Step(2);
+
+        Assert.Equal(17, Entities.Get<BulletShooterData>(handed).clipCapacity);
+    }
+
     /// <summary>A weapon change reaches each weapon that the unit holds, whoever made it, and no other unit's.</summary>
     [Fact]
     public void AWeaponChangeReachesTheWeaponsThatTheUnitHoldsAndNoOthers()

@@ -100,6 +100,11 @@ public sealed partial class BattleLawTests
 
         Assert.Null(BattleLaws.GivenIsTakenBack(Twin(given: true), Twin(given: false)));
 
+        // A rate that leaves the share's source alone never grows it, and is not left out.
+        IConfig[] atkOnly = [records[0], new BuffDef { Id = 12, EffectId = [15], Duration = 0.5f }, .. records[2..]];
+        Assert.False(RoseAroundAnAmount(atkOnly, play.Orders, 12));
+        Assert.Null(LeftAsAloneGives((atkOnly, play), exceptions: false));
+
         // Given after the rate, the share grows where it stands, and the rate's end leaves it whole.
         var after = play with { Orders = [play.Orders[1] with { Frame = 10 }, play.Orders[0] with { Frame = 12 }] };
         Assert.False(RoseAroundAnAmount(records, after.Orders, 12));
@@ -155,7 +160,7 @@ public sealed partial class BattleLawTests
                 && ((rises.Min() < amounts.Min() && amounts.Min() < rises.Max() && MayRiseAgain(kept, rate))
                     || (amounts.Min() < rises.Min() && rises.Min() < amounts.Max() && MayRiseAgain(kept, other))))
                 return true;
-            if (StatsShared(kept, other).Intersect(rated.Select(stat => (int)stat)).Any() && amounts.Min() < rises.Min())
+            if (StatsShared(kept, orders, other).Intersect(rated.Select(stat => (int)stat)).Any() && amounts.Min() < rises.Min())
                 return true;
         }
 
@@ -177,10 +182,13 @@ public sealed partial class BattleLawTests
             : [.. kept.OfType<BuffChangeStatDef>()
                 .Where(change => def.EffectId.Contains(change.Id) && (change.Type == 0) == absolute).Select(change => change.Attr)];
 
-    // The stats that a buff's conversions and special changes give a share of.
-    private static int[] StatsShared(IConfig[] kept, int buff) =>
+    // The stats that a buff's conversions and special changes give a share of, and that may grow: a conversion grows only
+    // when a buff of the play changes its source.
+    private static int[] StatsShared(IConfig[] kept, Order[] orders, int buff) =>
         kept.OfType<BuffDef>().LastOrDefault(def => def.Id == buff) is not { } def ? []
-            : [.. kept.OfType<BuffAttrsConversionDef>().Where(share => def.EffectId.Contains(share.Id))
+            : [.. kept.OfType<BuffAttrsConversionDef>().Where(share => def.EffectId.Contains(share.Id)
+                    && orders.Where(IsBuff).Any(order => StatsChanged(kept, order.Arg, absolute: false)
+                        .Concat(StatsChanged(kept, order.Arg, absolute: true)).Any(stat => stat == share.AttrId)))
                     .Select(share => share.ConversionId),
                 .. kept.OfType<BuffSpecialChangeStatDef>().Where(share => def.EffectId.Contains(share.Id)).Select(SharedStat)];
 
