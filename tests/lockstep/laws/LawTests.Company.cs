@@ -54,10 +54,12 @@ public sealed partial class LawTests
             return;
 
         // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
-        // stack run out between, stay within it and give their last stack.
+        // stack run out between, stay within it and give their last stack. Only that case is let off: either play past
+        // the bound let off every buff whose bound is unset, at 0, and any pair that both took past it.
         if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff
             && twice.Records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == twice.Command.AbilityId) is { } bounded
-            && Math.Max(inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named)) > bounded.StackCount)
+            && PastTheBoundInTheStepAlone(bounded.StackCount, inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named),
+                (first[twice.At].GetValueOrDefault(named), first[twice.At + 1].GetValueOrDefault(named))))
             return;
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
@@ -117,6 +119,23 @@ public sealed partial class LawTests
         ];
         Assert.Equal(letOff, MovesAtEveryStep(records, Command(CsAbilityOp.AddBuff, 3)));
     }
+
+    /// <summary>
+    /// Whether two requests in one step took the stacks past the bound where the same two a step apart, a stack of the
+    /// first run out between, stayed within it.
+    /// </summary>
+    private static bool PastTheBoundInTheStepAlone(int bound, long inOneStep, long apart, (long At, long Next) first) =>
+        inOneStep > bound && apart <= bound && first.Next < first.At;
+
+    /// <summary>Only the play in one step past the bound, a stack run out before the later request, is let off.</summary>
+    [Theory]
+    [InlineData(1, 2, 1, 1, 0, true)]
+    [InlineData(1, 2, 2, 1, 0, false)]
+    [InlineData(1, 1, 2, 1, 0, false)]
+    [InlineData(1, 2, 1, 1, 1, false)]
+    [InlineData(0, 2, 2, 1, 0, false)]
+    public void OnlyTheStepPastTheBoundIsLetOff(int bound, long inOneStep, long apart, long firstAt, long firstNext, bool letOff) =>
+        Assert.Equal(letOff, PastTheBoundInTheStepAlone(bound, inOneStep, apart, (firstAt, firstNext)));
 
     /// <summary>
     /// Why one buff's company changes another's result, where a rule means it to and content relies on it; null where

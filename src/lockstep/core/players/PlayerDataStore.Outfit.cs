@@ -63,7 +63,7 @@ public sealed partial class PlayerDataStore
         logicHooks.SpawnPlayerProcessor?.ProcessSpawnedPlayerCharacter(hero);
 
         // A robot of a difficulty that has no record plays as a player does: with none of its own it would enter with no
-        // attributes at all, alive at 0 health, which nothing can kill.
+        // attributes at all, alive at 0 health, where a living unit never stands.
         if (playerData.State == PworldPlayerState.PpsRobot && context.DrawRobotDef() is { } robot)
             InitAttributes(hero, PairsOf(robot.Property));
         else

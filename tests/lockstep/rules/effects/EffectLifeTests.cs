@@ -414,6 +414,34 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// A bundle refused at every hit on a unit held at its bound keeps no entry for those hits: its lists stayed at the one
+    /// hit that gave, where each refused hit added one to both for as long as the effect lived.
+    /// </summary>
+    [Fact]
+    public void HitsWhoseBundlesAreRefusedKeepNoEntries()
+    {
+        const int Most = RecordLimits.MostEffectsOfOneUnit;
+        var target = Monster(5, 0);
+        var bare = target.Attr(AttributeEnum.Atk);
+        var idle = Register(Def(SelfChangeAttribute, [Atk, 0], trigger: OnHit));
+        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7], CombatEffects = [idle, idle] });
+        var bundle = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        Touch(Hero, target);
+        target.AddEffects([.. Enumerable.Repeat(idle, Most - 1 - target.Effects.Count)]);
+
+        for (var hit = 0; hit < 50; hit++)
+            Touch(Hero, target);
+        var effect = Assert.Single(Hero.Effects.OfType<AddAddEffectEffect>());
+        int Kept(string list) => ((System.Collections.ICollection)typeof(AddAddEffectEffect)
+            .GetField(list, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(effect)!).Count;
+        Assert.Equal((1, 0), (Kept("_applied"), Kept("_refused")));
+
+        Hero.RemoveEffect(bundle);
+        Assert.Equal(bare, target.Attr(AttributeEnum.Atk));
+        Assert.StartsWith("AddEffectDef 1 CombatEffects: would put 2 effects", Assert.Single(Battle.Log.Take(LogLevel.Error)));
+    }
+
+    /// <summary>
     /// A 0 in a bundle's effects names none: taking the bundle back leaves the effects that no record made, such as a
     /// buff's own change of attributes.
     /// </summary>

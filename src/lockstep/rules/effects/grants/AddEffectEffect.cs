@@ -116,11 +116,29 @@ public sealed class AddAddEffectEffect : TriggerEffectBase
 
         _applied.Purge();
         _refused.RemoveAll(static refused => !refused.Unit.IsValid);
-        _applied.Add(triggeredTarget.ToVersioned());
+        var target = triggeredTarget.ToVersioned();
+        _applied.Add(target);
+        var refused = 0;
         foreach (var id in Effects)
         {
-            if (!AddEffectUtils.HandleUnlessRefused(triggeredTarget, id, remove: false, BelongsToAbilityDef, this))
-                _refused.Add((triggeredTarget.ToVersioned(), id));
+            if (AddEffectUtils.HandleUnlessRefused(triggeredTarget, id, remove: false, BelongsToAbilityDef, this))
+                continue;
+            _refused.Add((target, id));
+            refused++;
+        }
+
+        // A firing whose every bundle was refused gave nothing and keeps no entry: kept, both lists grew by one at each
+        // firing on a unit held at its bound, for as long as the effect lived. Entries of one unit, and refusals of one
+        // unit and bundle, undo alike, so the last of each stands for this firing's, whatever firings ran inside it.
+        if (Effects.Length == 0 || refused < Effects.Length)
+            return;
+        // A unit that died inside the firing was purged by the firings inside it already.
+        if (_applied.LastIndexOf(target) is var entry and >= 0)
+            _applied.RemoveAt(entry);
+        foreach (var id in Effects)
+        {
+            if (_refused.LastIndexOf((target, id)) is var refusal and >= 0)
+                _refused.RemoveAt(refusal);
         }
     }
 
