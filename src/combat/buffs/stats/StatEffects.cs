@@ -201,8 +201,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var applied = BufferOf<BuffStatLoss>(buff.Entity).Count;
         for (var other = 0; other < changes.Length; other++)
         {
-            if (changes[other].Absolute && changes[other].AttrId == index && LossOf(buff, other).Order < until)
-                LossOf(buff, other).Added *= factor;
+            if (changes[other].Absolute && changes[other].AttrId == index)
+                ScaleBefore(ref LossOf(buff, other), factor, until);
             else if (other != entry && other < applied && !changes[other].Absolute && changes[other].AttrId == index)
                 LossOf(buff, other).Amount *= factor;
         }
@@ -250,8 +250,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var changes = Entities.BufferOrEmpty<BuffChangeAttr>(buff);
         for (var other = 0; other < changes.Length && other < losses.Count; other++)
         {
-            if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order < until)
-                losses[other].Added *= factor;
+            if (changes[other].Absolute && changes[other].AttrId == index)
+                ScaleBefore(ref losses[other], factor, until);
             else if (!changes[other].Absolute && changes[other].AttrId == index)
                 losses[other].Amount *= factor;
         }
@@ -306,8 +306,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
             {
-                if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order > order)
-                    added += losses[other].Added;
+                if (changes[other].Absolute && changes[other].AttrId == index)
+                    added += (losses[other].Order > order ? losses[other].Added : 0) + (losses[other].LateOrder > order ? losses[other].Late : 0);
             }
         }
 
@@ -329,8 +329,56 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private void Shift(Entity unit, int index, float amount, float shareOfStacks, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
-        AddStat(unit, index, shareOfStacks > 0 ? -loss.Added * shareOfStacks : amount);
-        loss.Added += Held(unit, index) - before;
+        var whole = loss.Added + loss.Late;
+        AddStat(unit, index, shareOfStacks > 0 ? -whole * shareOfStacks : amount);
+        var change = Held(unit, index) - before;
+        if (shareOfStacks > 0)
+        {
+            var late = whole == 0 ? 0 : change * (loss.Late / whole);
+            (loss.Added, loss.Late) = (loss.Added + change - late, loss.Late + late);
+            return;
+        }
+
+        // A rise after a rate that came after the first was never scaled by that rate: ordered with the first, the rate's
+        // end would divide it as if it had been, and leave the stat off for good.
+        if (!RateSince(unit, index, loss.Order))
+        {
+            loss.Added += change;
+            return;
+        }
+
+        if (loss.Late == 0)
+            loss.LateOrder = ++_made;
+        loss.Late += change;
+    }
+
+    /// <summary>Whether a rate on the stat that came after a point still holds a change there.</summary>
+    private bool RateSince(Entity unit, int index, long order)
+    {
+        foreach (var holder in Holders(unit))
+        {
+            if (!Entities.TryGetBuffer<BuffStatLoss>(holder, out var losses))
+                continue;
+            var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
+            for (var other = 0; other < changes.Length && other < losses.Count; other++)
+            {
+                var loss = losses[other];
+                if (!changes[other].Absolute && changes[other].AttrId == index && loss.Order > order
+                    && (loss.Factor != 1 || loss.Added != 0 || loss.Amount != 0))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Scales what an amount added before a point, as a rate there scaled the stat.</summary>
+    private static void ScaleBefore(ref BuffStatLoss loss, float factor, long until)
+    {
+        if (loss.Order < until)
+            loss.Added *= factor;
+        if (loss.LateOrder < until)
+            loss.Late *= factor;
     }
 
     /// <summary>
