@@ -140,6 +140,27 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(start, Stats.Atk.Normal, 0.001f);
     }
 
+    /// <summary>
+    /// A rise held at the limit, then another buff's fall: the held rise is taken back at what the stat holds of it, so
+    /// either end leaves what the other alone gives, and both ends the stat whole.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 47.5f)]
+    [InlineData(false, 100)]
+    public void ARiseHeldAtALimitIsScaledByARateThatCameSince(bool heldEndsFirst, float between)
+    {
+        StatUtils.InitAttrLimit(StatIndex.Atk, 0, 100);
+        Stats.Atk.Normal = 95;
+        var held = Give(Define(Scales(StatIndex.Atk, 0.1f)));
+        var halving = Give(Define(Scales(StatIndex.Atk, -0.5f)));
+        Assert.Equal(50, Stats.Atk.Normal, 0.001f);
+
+        Take(heldEndsFirst ? held : halving);
+        Assert.Equal(between, Stats.Atk.Normal, 0.001f);
+        Take(heldEndsFirst ? halving : held);
+        Assert.Equal(95, Stats.Atk.Normal, 0.001f);
+    }
+
     [Theory]
     [InlineData(new[] { -40 }, 106)]
     [InlineData(new[] { -40, -30 }, 103)]

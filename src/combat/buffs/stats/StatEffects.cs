@@ -179,6 +179,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var (target, index) = (buff.Target, changes[entry].AttrId);
         var (before, order) = (LossOf(buff, entry).Factor, LossOf(buff, entry).Order);
+        var stat = Held(target, index);
         if (changes[entry].Delta >= 0)
             Scale(target, index, rate, shareOfStacks, ref LossOf(buff, entry));
         else if (shareOfStacks < 0)
@@ -196,6 +197,11 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var factor = LossOf(buff, entry).Factor / before;
         if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
             return;
+
+        // What a rate held short by a limit added is taken back as an amount, so the stat's own move scales it as it scaled
+        // the stat: else its end, under a rate that came since, takes back more than the stat then holds of it.
+        var moved = Held(target, index) / stat;
+        moved = moved > 0 && float.IsFinite(moved) ? moved : 1;
         var until = shareOfStacks > 0 ? order : long.MaxValue;
         // A rate not yet applied has taken nothing, and a record made for it here would order it too early.
         var applied = BufferOf<BuffStatLoss>(buff.Entity).Count;
@@ -204,14 +210,14 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             if (changes[other].Absolute && changes[other].AttrId == index)
                 ScaleBefore(ref LossOf(buff, other), factor, until);
             else if (other != entry && other < applied && !changes[other].Absolute && changes[other].AttrId == index)
-                LossOf(buff, other).Amount *= factor;
+                ScaleRate(ref LossOf(buff, other), factor, moved);
         }
 
         ScaleShares(buff.Entity, index, factor, until);
         foreach (var other in Holders(target))
         {
             if (other != buff.Entity)
-                ScaleAmounts(other, index, factor, until);
+                ScaleAmounts(other, index, factor, moved, until);
         }
     }
 
@@ -242,7 +248,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// Scales what a buff's amounts on a stat that came before a point have added, as a rate scaled the stat, and what its
     /// negative rates on the stat have taken, whatever their order.
     /// </summary>
-    private void ScaleAmounts(Entity buff, int index, float factor, long until)
+    private void ScaleAmounts(Entity buff, int index, float factor, float moved, long until)
     {
         ScaleShares(buff, index, factor, until);
         if (!Entities.TryGetBuffer<BuffStatLoss>(buff, out var losses))
@@ -253,8 +259,16 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             if (changes[other].Absolute && changes[other].AttrId == index)
                 ScaleBefore(ref losses[other], factor, until);
             else if (!changes[other].Absolute && changes[other].AttrId == index)
-                losses[other].Amount *= factor;
+                ScaleRate(ref losses[other], factor, moved);
         }
+    }
+
+    /// <summary>Scales what another rate on the stat took, as the rate scaled the stat, and what it added if a limit held it.</summary>
+    private static void ScaleRate(ref BuffStatLoss loss, float factor, float moved)
+    {
+        loss.Amount *= factor;
+        if (loss.IsHeld)
+            loss.Added *= moved;
     }
 
     /// <summary>Scales what a buff's conversion and special change on a stat that came before a point have added.</summary>
