@@ -65,6 +65,14 @@ internal struct BuffStatLoss : IBufferElement
 
     /// <summary>Orders the change among every buff's, by its first rise: a rate never scaled an amount after it.</summary>
     public long Order;
+
+    /// <summary>
+    /// What an amount's later rises added once a rate on its stat had come after its first: that rate never scaled them,
+    /// so they are ordered apart, by the first of them.
+    /// </summary>
+    public float Late;
+
+    public long LateOrder;
 }
 
 /// <summary>

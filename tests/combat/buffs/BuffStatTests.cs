@@ -100,13 +100,14 @@ public sealed class BuffStatTests : BuffFixture
     /// <summary>
     /// A buff of an amount of 10 and a rate of half on 100 attack, in either order, given twice a step apart, loses a stack.
     /// Each rise of the rate multiplied the stat as it stood, the other stack's amount in it, and no record keeps what each
-    /// stack holds of each rise: a fall takes back its share of each change, which is not what one stack given alone shows
-    /// (160 with the rate first, 165 with the amount first). Once the buff has ended the stat is whole.
+    /// stack holds of each rise: with the rate first, a fall takes back its share of each change, which is not what one
+    /// stack given alone shows (160). With the amount first, the second stack's amount came after the rate's first rise,
+    /// which never scaled it, and the fall gives what one stack alone shows. Once the buff has ended the stat is whole.
     /// </summary>
     [Theory]
-    [InlineData(true, 250)]
-    [InlineData(false, 262.5f)]
-    public void AStackOfAnAmountAndARateFallsByItsShareOfEach(bool rateFirst, float raised)
+    [InlineData(true, 250, 162.5f)]
+    [InlineData(false, 262.5f, 165)]
+    public void AStackOfAnAmountAndARateFallsByItsShareOfEach(bool rateFirst, float raised, float worn)
     {
         IConfig[] changes = [Scales(StatIndex.Atk, 0.5f), Adds(StatIndex.Atk, 10)];
         if (!rateFirst)
@@ -115,7 +116,7 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(raised, Stats.Atk.Normal, 0.001f);
 
         Wear();
-        Assert.Equal(162.5f, Stats.Atk.Normal, 0.001f);
+        Assert.Equal(worn, Stats.Atk.Normal, 0.001f);
         Take(buff);
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
@@ -137,6 +138,27 @@ public sealed class BuffStatTests : BuffFixture
         Take(first);
         Take(second);
         Assert.Equal(start, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
+    /// A rise held at the limit, then another buff's fall: the held rise is taken back at what the stat holds of it, so
+    /// either end leaves what the other alone gives, and both ends the stat whole.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 47.5f)]
+    [InlineData(false, 100)]
+    public void ARiseHeldAtALimitIsScaledByARateThatCameSince(bool heldEndsFirst, float between)
+    {
+        StatUtils.InitAttrLimit(StatIndex.Atk, 0, 100);
+        Stats.Atk.Normal = 95;
+        var held = Give(Define(Scales(StatIndex.Atk, 0.1f)));
+        var halving = Give(Define(Scales(StatIndex.Atk, -0.5f)));
+        Assert.Equal(50, Stats.Atk.Normal, 0.001f);
+
+        Take(heldEndsFirst ? held : halving);
+        Assert.Equal(between, Stats.Atk.Normal, 0.001f);
+        Take(heldEndsFirst ? halving : held);
+        Assert.Equal(95, Stats.Atk.Normal, 0.001f);
     }
 
     [Theory]

@@ -94,6 +94,12 @@ public sealed partial class BattleLawTests(ITestOutputHelper output)
             new BuffDef { Id = 12, EffectId = [13], Duration = 0.5f }, new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.4f, Value = 1.8f },
             new BuffChangeStatDef { Id = 11, Attr = 3, Value = 0.5f }],
             new HostPlay(2, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 14, 0, 0)])),
+        // A buff's floor raises its stacks just after another buff's rates came: the rise was never scaled by them, yet their
+        // end divided it as if it had been.
+        ["a buff of two rates over a buff held at its floor"] = ([new AbilityDef { Id = 12, BuffId = [13, 11, 11] }, new AbilityDef { Id = 13, BuffId = [13, 11, 11] },
+            new BuffDef { Id = 12, EffectId = [13, 13] }, new BuffDef { Id = 13, EffectId = [11, 13], MinStackCount = 13, Duration = 1.6f, RenderOrder = 2 },
+            new BuffChangeStatDef { Id = 13, Attr = 3, Type = 2.1f, Value = 1.7f }, new BuffChangeStatDef { Id = 11, Attr = 3, Value = -1 }],
+            new HostPlay(4, [new Order(95, HostCommand.BuffHero, 12, 0, 0)])),
         // A damage factor of an empty text, which gives none, stopped the build of the buff that lists it.
         ["a buff with a damage factor of no pairs"] = ([new BuffDef { Id = 11, EffectId = [12, 11] }, new BuffDamageFactorDef { Id = 12 }],
             new HostPlay(4, [new Order(60, HostCommand.BuffHero, 11, 0, 0)])),

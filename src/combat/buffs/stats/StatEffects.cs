@@ -179,6 +179,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var (target, index) = (buff.Target, changes[entry].AttrId);
         var (before, order) = (LossOf(buff, entry).Factor, LossOf(buff, entry).Order);
+        var stat = Held(target, index);
         if (changes[entry].Delta >= 0)
             Scale(target, index, rate, shareOfStacks, ref LossOf(buff, entry));
         else if (shareOfStacks < 0)
@@ -196,22 +197,27 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var factor = LossOf(buff, entry).Factor / before;
         if (factor <= 0 || !float.IsFinite(factor) || factor == 1)
             return;
+
+        // What a rate held short by a limit added is taken back as an amount, so the stat's own move scales it as it scaled
+        // the stat: else its end, under a rate that came since, takes back more than the stat then holds of it.
+        var moved = Held(target, index) / stat;
+        moved = moved > 0 && float.IsFinite(moved) ? moved : 1;
         var until = shareOfStacks > 0 ? order : long.MaxValue;
         // A rate not yet applied has taken nothing, and a record made for it here would order it too early.
         var applied = BufferOf<BuffStatLoss>(buff.Entity).Count;
         for (var other = 0; other < changes.Length; other++)
         {
-            if (changes[other].Absolute && changes[other].AttrId == index && LossOf(buff, other).Order < until)
-                LossOf(buff, other).Added *= factor;
+            if (changes[other].Absolute && changes[other].AttrId == index)
+                ScaleBefore(ref LossOf(buff, other), factor, until);
             else if (other != entry && other < applied && !changes[other].Absolute && changes[other].AttrId == index)
-                LossOf(buff, other).Amount *= factor;
+                ScaleRate(ref LossOf(buff, other), factor, moved);
         }
 
         ScaleShares(buff.Entity, index, factor, until);
         foreach (var other in Holders(target))
         {
             if (other != buff.Entity)
-                ScaleAmounts(other, index, factor, until);
+                ScaleAmounts(other, index, factor, moved, until);
         }
     }
 
@@ -242,7 +248,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// Scales what a buff's amounts on a stat that came before a point have added, as a rate scaled the stat, and what its
     /// negative rates on the stat have taken, whatever their order.
     /// </summary>
-    private void ScaleAmounts(Entity buff, int index, float factor, long until)
+    private void ScaleAmounts(Entity buff, int index, float factor, float moved, long until)
     {
         ScaleShares(buff, index, factor, until);
         if (!Entities.TryGetBuffer<BuffStatLoss>(buff, out var losses))
@@ -250,11 +256,19 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         var changes = Entities.BufferOrEmpty<BuffChangeAttr>(buff);
         for (var other = 0; other < changes.Length && other < losses.Count; other++)
         {
-            if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order < until)
-                losses[other].Added *= factor;
+            if (changes[other].Absolute && changes[other].AttrId == index)
+                ScaleBefore(ref losses[other], factor, until);
             else if (!changes[other].Absolute && changes[other].AttrId == index)
-                losses[other].Amount *= factor;
+                ScaleRate(ref losses[other], factor, moved);
         }
+    }
+
+    /// <summary>Scales what another rate on the stat took, as the rate scaled the stat, and what it added if a limit held it.</summary>
+    private static void ScaleRate(ref BuffStatLoss loss, float factor, float moved)
+    {
+        loss.Amount *= factor;
+        if (loss.IsHeld)
+            loss.Added *= moved;
     }
 
     /// <summary>Scales what a buff's conversion and special change on a stat that came before a point have added.</summary>
@@ -306,8 +320,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
             {
-                if (changes[other].Absolute && changes[other].AttrId == index && losses[other].Order > order)
-                    added += losses[other].Added;
+                if (changes[other].Absolute && changes[other].AttrId == index)
+                    added += (losses[other].Order > order ? losses[other].Added : 0) + (losses[other].LateOrder > order ? losses[other].Late : 0);
             }
         }
 
@@ -329,8 +343,56 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private void Shift(Entity unit, int index, float amount, float shareOfStacks, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
-        AddStat(unit, index, shareOfStacks > 0 ? -loss.Added * shareOfStacks : amount);
-        loss.Added += Held(unit, index) - before;
+        var whole = loss.Added + loss.Late;
+        AddStat(unit, index, shareOfStacks > 0 ? -whole * shareOfStacks : amount);
+        var change = Held(unit, index) - before;
+        if (shareOfStacks > 0)
+        {
+            var late = whole == 0 ? 0 : change * (loss.Late / whole);
+            (loss.Added, loss.Late) = (loss.Added + change - late, loss.Late + late);
+            return;
+        }
+
+        // A rise after a rate that came after the first was never scaled by that rate: ordered with the first, the rate's
+        // end would divide it as if it had been, and leave the stat off for good.
+        if (!RateSince(unit, index, loss.Order))
+        {
+            loss.Added += change;
+            return;
+        }
+
+        if (loss.Late == 0)
+            loss.LateOrder = ++_made;
+        loss.Late += change;
+    }
+
+    /// <summary>Whether a rate on the stat that came after a point still holds a change there.</summary>
+    private bool RateSince(Entity unit, int index, long order)
+    {
+        foreach (var holder in Holders(unit))
+        {
+            if (!Entities.TryGetBuffer<BuffStatLoss>(holder, out var losses))
+                continue;
+            var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
+            for (var other = 0; other < changes.Length && other < losses.Count; other++)
+            {
+                var loss = losses[other];
+                if (!changes[other].Absolute && changes[other].AttrId == index && loss.Order > order
+                    && (loss.Factor != 1 || loss.Added != 0 || loss.Amount != 0))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Scales what an amount added before a point, as a rate there scaled the stat.</summary>
+    private static void ScaleBefore(ref BuffStatLoss loss, float factor, long until)
+    {
+        if (loss.Order < until)
+            loss.Added *= factor;
+        if (loss.LateOrder < until)
+            loss.Late *= factor;
     }
 
     /// <summary>
