@@ -16,6 +16,7 @@ public sealed class BulletConnectSystem : SystemBase
     private readonly EntityWalk _ringWalk;
     private readonly EntityWalk _beamWalk;
     private readonly EntityWalk _arcWalk;
+    private readonly LinkCandidates _candidates;
 
     // Valid during an update.
     private CommandBuffer _commands = null!;
@@ -35,6 +36,7 @@ public sealed class BulletConnectSystem : SystemBase
         _ringWalk = new(this, _ringMakers, FillRing, nameof(CreatePolygonBullet));
         _beamWalk = new(this, _beams, Register, nameof(ConnectingBullet));
         _arcWalk = new(this, _arcs, UpdateArc, nameof(ConnectingMaterialSelect));
+        _candidates = new(this);
     }
 
     protected override void OnUpdate()
@@ -44,8 +46,10 @@ public sealed class BulletConnectSystem : SystemBase
             using var commands = Entities.CreateCommandBuffer();
             _commands = commands;
             (_hubConnected, _anyConnected) = (false, false);
+            _candidates.Forget();
             _hubWalk.Run();
             commands.Playback();
+            _candidates.Forget();
             _orderedWalk.Run();
             commands.Playback();
         }
@@ -75,12 +79,13 @@ public sealed class BulletConnectSystem : SystemBase
 
     private Entity FindGroupPartner(Entity hub, int group)
     {
-        foreach (var candidate in _grouped)
+        if (!_candidates.OfGroup(group, out var members))
+            return Entity.Null;
+
+        var known = _candidates.Known(hub);
+        foreach (var candidate in members)
         {
-            // A beam is of the group of the ability that owns it, which is often the hub's own; joined in turn, each beam
-            // would call for another, one a step for as long as the hub lives.
-            if (Entities.Get<BelongsToAbilityGroup>(candidate).Group == group && IsStranger(hub, candidate)
-                && !Entities.Has<ConnectingBullet>(candidate))
+            if (known.IsStranger(candidate))
                 return candidate;
         }
         return Entity.Null;
@@ -106,29 +111,36 @@ public sealed class BulletConnectSystem : SystemBase
     /// <param name="firstCandidateOnly">Gives up at the first mismatch, which makes a chain grow by one link a step.</param>
     private Entity FindOrderedPartner(Entity bullet, in ConnectingBulletWithOrder order, bool firstCandidateOnly)
     {
-        foreach (var candidate in _ordered)
+        var cap = order.MaxConnection >= 1 ? order.MaxConnection : int.MaxValue;
+        var known = _candidates.Known(bullet);
+        if (firstCandidateOnly)
         {
-            if (!IsStranger(bullet, candidate) || (order.MaxConnection >= 1 && LiveConnections(candidate) >= order.MaxConnection))
-                continue;
+            var first = FirstStranger(_candidates.Open(cap), known);
+            return !first.IsNull && IsWanted(first, order) ? first : Entity.Null;
+        }
 
-            var hasWantedId = Entities.TryGet(candidate, out BulletData data) && data.Id == order.BeConnectBulletId;
-            if (hasWantedId || candidate == order.BeConnectBulletEntity)
+        // The first of the walk that is wanted is the earlier, by index, of the first open bullet of the wanted id and
+        // the one bullet named.
+        var ofId = FirstStranger(_candidates.Open(cap, order.BeConnectBulletId), known);
+        var named = order.BeConnectBulletEntity;
+        if (!_ordered.Matches(named) || !known.IsStranger(named) || LiveConnections(named) >= cap)
+            return ofId;
+        return ofId.IsNull || named.Index < ofId.Index ? named : ofId;
+    }
+
+    private static Entity FirstStranger(List<Entity> open, KnownPartners known)
+    {
+        foreach (var candidate in open)
+        {
+            if (known.IsStranger(candidate))
                 return candidate;
-            if (firstCandidateOnly)
-                break;
         }
         return Entity.Null;
     }
 
-    private bool IsStranger(Entity bullet, Entity candidate)
-    {
-        foreach (var known in Entities.BufferOrEmpty<ConnectionHubData>(bullet))
-        {
-            if (known.Value == candidate)
-                return false;
-        }
-        return candidate != bullet;
-    }
+    private bool IsWanted(Entity candidate, in ConnectingBulletWithOrder order) =>
+        (Entities.TryGet(candidate, out BulletData data) && data.Id == order.BeConnectBulletId)
+        || candidate == order.BeConnectBulletEntity;
 
     private int LiveConnections(Entity bullet)
     {
@@ -235,5 +247,124 @@ public sealed class BulletConnectSystem : SystemBase
         link.Init = true;
         arc.Target.Position = farEnd.Position.ToScene();
         arc.SetMaterialValue(link.Value);
+    }
+
+    /// <summary>
+    /// The bullets a search may choose, in the walk's order, gathered once a walk by what the searches ask: a search of every
+    /// bullet for each searcher would cost the square of their number, and a crowd of searchers that find nothing would
+    /// stall the battle.
+    /// </summary>
+    /// <remarks>
+    /// Within a walk, what a search reads changes only with the entities' shape, which a walk changes only when a step fails
+    /// and its bullet is retired; the lists are gathered again after any such change, and before each walk.
+    /// </remarks>
+    private sealed class LinkCandidates(BulletConnectSystem system)
+    {
+        /// <summary>Past this many partners, a searcher's partners are looked up in a set rather than walked.</summary>
+        private const int MostPartnersWalked = 8;
+
+        private readonly Dictionary<int, List<Entity>> _byGroup = [];
+        private readonly Dictionary<(int Cap, int? Id), List<Entity>> _open = [];
+        private readonly Stack<List<Entity>> _spareLists = [];
+        private readonly HashSet<Entity> _partners = [];
+        private uint? _groupsVersion;
+        private uint? _openVersion;
+
+        private EntityManager Entities => system.Entities;
+
+        public void Forget() => (_groupsVersion, _openVersion) = (null, null);
+
+        /// <summary>The grouped bullets of a group that are not beams themselves.</summary>
+        /// <remarks>
+        /// A beam is of the group of the ability that owns it, which is often the hub's own; joined in turn, each beam
+        /// would call for another, one a step for as long as the hub lives.
+        /// </remarks>
+        public bool OfGroup(int group, out List<Entity> members)
+        {
+            if (_groupsVersion != Entities.Version)
+            {
+                _groupsVersion = Entities.Version;
+                Release(_byGroup.Values);
+                _byGroup.Clear();
+                foreach (var bullet in system._grouped)
+                {
+                    if (Entities.Has<ConnectingBullet>(bullet))
+                        continue;
+                    var key = Entities.Get<BelongsToAbilityGroup>(bullet).Group;
+                    if (!_byGroup.TryGetValue(key, out var list))
+                        _byGroup.Add(key, list = Rent());
+                    list.Add(bullet);
+                }
+            }
+            return _byGroup.TryGetValue(group, out members!);
+        }
+
+        /// <summary>The ordered bullets with fewer live links than <paramref name="cap"/>, of one bullet id if given.</summary>
+        public List<Entity> Open(int cap, int? id = null)
+        {
+            if (_openVersion != Entities.Version)
+            {
+                _openVersion = Entities.Version;
+                Release(_open.Values);
+                _open.Clear();
+            }
+            if (_open.TryGetValue((cap, id), out var open))
+                return open;
+
+            _open.Add((cap, id), open = Rent());
+            foreach (var bullet in system._ordered)
+            {
+                if (id is { } wanted && !(Entities.TryGet(bullet, out BulletData data) && data.Id == wanted))
+                    continue;
+                if (system.LiveConnections(bullet) < cap)
+                    open.Add(bullet);
+            }
+            return open;
+        }
+
+        public KnownPartners Known(Entity bullet)
+        {
+            var partners = Entities.BufferOrEmpty<ConnectionHubData>(bullet);
+            if (partners.Length <= MostPartnersWalked)
+                return new(bullet, partners, null);
+
+            _partners.Clear();
+            foreach (var partner in partners)
+                _partners.Add(partner.Value);
+            return new(bullet, default, _partners);
+        }
+
+        private List<Entity> Rent() => _spareLists.TryPop(out var list) ? list : [];
+
+        private void Release(IEnumerable<List<Entity>> lists)
+        {
+            foreach (var list in lists)
+            {
+                list.Clear();
+                _spareLists.Push(list);
+            }
+        }
+    }
+
+    /// <summary>A bullet and those it is linked to: the ones it may not link to again.</summary>
+    private readonly ref struct KnownPartners(Entity self, Span<ConnectionHubData> few, HashSet<Entity>? many)
+    {
+        private readonly Entity _self = self;
+        private readonly Span<ConnectionHubData> _few = few;
+        private readonly HashSet<Entity>? _many = many;
+
+        public bool IsStranger(Entity candidate)
+        {
+            if (candidate == _self)
+                return false;
+            if (_many is not null)
+                return !_many.Contains(candidate);
+            foreach (var known in _few)
+            {
+                if (known.Value == candidate)
+                    return false;
+            }
+            return true;
+        }
     }
 }

@@ -121,6 +121,117 @@ public sealed class BulletLinkTests : ShootingScene
         EntityBuilder Member(float x, float y) => Bullet(x, y).With(new BelongsToAbilityGroup { Group = Group });
     }
 
+    public static TheoryData<int> Crowds => [.. Enumerable.Range(0, 60)];
+
+    /// <summary>
+    /// Over a crowd of hubs, chain links and plain members, with partners known, links full or gone, and beams among them,
+    /// one step joins exactly the pairs that a walk of every bullet for each searcher, in index order, would join.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void ASearchJoinsThePartnersAWalkOfEveryBulletInOrderJoins(int seed)
+    {
+        var random = new Random(seed);
+        var gone = Bullet();
+        Entities.Destroy(gone);
+        var crowd = Enumerable.Range(0, random.Next(4, 16)).Select(i => Bullet(i, 0).Entity).OrderBy(bullet => bullet.Index).ToArray();
+        foreach (var bullet in crowd)
+        {
+            Entities.Ref<BulletData>(bullet).Id = random.Next(1, 3);
+            Entities.Add(bullet, new BelongsToAbilityGroup { Group = random.Next(1, 3) });
+            Entities.Add<ConnectionHubData>(bullet);
+            // Long lists of partners are kept in a set, short ones walked.
+            var partners = Entities.Buffer<ConnectionHubData>(bullet);
+            for (int i = 0, count = random.Next(3) == 0 ? random.Next(8, 14) : random.Next(3); i < count; i++)
+                partners.Add(new(random.Next(5) == 0 ? gone : crowd[random.Next(crowd.Length)]));
+        }
+        foreach (var bullet in crowd)
+        {
+            switch (random.Next(5))
+            {
+                case 0:
+                    Entities.Add(bullet, new ConnectingBullet { Start = gone, End = gone, Registered = true });
+                    break;
+                case 1:
+                    Entities.Add(bullet, new ConnectingBulletWithAbilityGroup
+                    {
+                        AbilityGroup = random.Next(1, 4), BulletPrefab = OtherId, MaxConnection = random.Next(3),
+                        ConnectedCount = random.Next(3),
+                    });
+                    break;
+                case 2 or 3:
+                    Entities.Add(bullet, new ConnectingBulletWithOrder
+                    {
+                        BulletPrefab = OtherId, BeConnectBulletId = random.Next(1, 4), MaxConnection = random.Next(4),
+                        BeConnectBulletEntity = random.Next(4) == 0 ? Entity.Null : crowd[random.Next(crowd.Length)],
+                    });
+                    break;
+            }
+        }
+        for (var step = 0; step < 3; step++)
+        {
+            var expected = ExpectedPairs(crowd).Order().ToArray();
+            var before = All<ConnectingBullet>();
+
+            Run<BulletConnectSystem>();
+
+            var made = All<ConnectingBullet>().Except(before).Select(beam => Entities.Get<ConnectingBullet>(beam));
+            Assert.Equal(expected, made.Select(beam => (beam.Start, beam.End)).Order());
+
+            // Values that change between steps, with no entity made or ended, are read afresh.
+            foreach (var changed in crowd.Where(_ => random.Next(2) == 0))
+            {
+                Entities.Ref<BulletData>(changed).Id = random.Next(1, 3);
+                Entities.Ref<BelongsToAbilityGroup>(changed).Group = random.Next(1, 3);
+            }
+        }
+    }
+
+    /// <summary>The rule as written: every search walks the whole crowd.</summary>
+    private List<(Entity, Entity)> ExpectedPairs(Entity[] crowd)
+    {
+        var pairs = new List<(Entity, Entity)>();
+        bool Stranger(Entity bullet, Entity candidate) =>
+            candidate != bullet && !Entities.Buffer<ConnectionHubData>(bullet).AsSpan().ToArray().Any(known => known.Value == candidate);
+        int Live(Entity bullet) => Entities.Buffer<ConnectionHubData>(bullet).AsSpan().ToArray().Count(known => Entities.Exists(known.Value));
+
+        foreach (var hub in crowd.Where(Entities.Has<ConnectingBulletWithAbilityGroup>))
+        {
+            var data = Entities.Get<ConnectingBulletWithAbilityGroup>(hub);
+            if (data.MaxConnection >= 1 && data.ConnectedCount >= data.MaxConnection)
+                continue;
+            var partner = crowd.FirstOrDefault(candidate => Entities.Get<BelongsToAbilityGroup>(candidate).Group == data.AbilityGroup
+                && Stranger(hub, candidate) && !Entities.Has<ConnectingBullet>(candidate));
+            if (partner.IsNull)
+                continue;
+            pairs.Add((hub, partner));
+            break;
+        }
+
+        var anyJoined = false;
+        var ordered = crowd.Where(Entities.Has<ConnectingBulletWithOrder>).ToArray();
+        foreach (var bullet in ordered)
+        {
+            var order = Entities.Get<ConnectingBulletWithOrder>(bullet);
+            if (Entities.Has<LocalTranslation>(order.Next))
+                continue;
+            foreach (var candidate in ordered)
+            {
+                if (!Stranger(bullet, candidate) || (order.MaxConnection >= 1 && Live(candidate) >= order.MaxConnection))
+                    continue;
+                if (Entities.Get<BulletData>(candidate).Id == order.BeConnectBulletId || candidate == order.BeConnectBulletEntity)
+                {
+                    pairs.Add((bullet, candidate));
+                    anyJoined = true;
+                    break;
+                }
+                if (anyJoined)
+                    break;
+            }
+        }
+        return pairs;
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 0)]
