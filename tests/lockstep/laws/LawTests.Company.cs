@@ -105,6 +105,19 @@ public sealed partial class LawTests
         Assert.Equal(tied, Meant(records, ending, other) is not null);
     }
 
+    /// <summary>Only a watched buff that one trigger record both raises and lowers is let off for the order of the two.</summary>
+    [Theory]
+    [InlineData(5, 5, true)]
+    [InlineData(5, 6, false)]
+    [InlineData(0, 0, false)]
+    public void OnlyABuffRaisedAndLoweredByOneTriggerIsLetOffForTheirOrder(int increase, int decrease, bool letOff)
+    {
+        var (ending, other) = (new BuffDef { Id = 2 }, new BuffDef { Id = 3, IncreaseTrigger = increase, DecreaseTrigger = decrease });
+        IConfig[] records = [ending, other, new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.Edge, Bytes = [0] },
+            new CombatTriggerDef { Id = 6, Type = (byte)TriggerType.Edge, Bytes = [0] }];
+        Assert.Equal(letOff, Meant(records, ending, other) is not null);
+    }
+
     /// <summary>Only a buff with a trigger on the edge of the map, which fires at any step, is let off for it.</summary>
     [Theory]
     [InlineData(TriggerType.Edge, true, true)]
@@ -161,6 +174,13 @@ public sealed partial class LawTests
         // content ties one buff's stacks to another's life so.
         if (WatchedBy(records, other.IncreaseTrigger) == ending.Id || WatchedBy(records, other.DecreaseTrigger) == ending.Id)
             return "a trigger on the other's steps";
+
+        // A buff raised and lowered by one trigger record has both hear each firing in their order in the update queue,
+        // which the removal of any other member shifts (the last takes the freed place, as the text orders it): a buff
+        // coming and going beside it flips raise-then-lower into lower-then-raise. Every client and every recorded battle
+        // shares that order, so it is kept; an order-keeping removal moved the co-op horde stage's hashes.
+        if (other.IncreaseTrigger != 0 && other.IncreaseTrigger == other.DecreaseTrigger)
+            return "one trigger raising and lowering it";
         return null;
     }
 

@@ -58,6 +58,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "6-8R8-13A891",
         // A monster whose own buff hurts it past its health as it is made, which stood alive at no health.
         "6x3FtLzgWLD1",
+        // A buff raised and lowered by one trigger, whose two firings came in the other order once a buff beside it went.
+        "2oQF3jYOC341",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

@@ -139,7 +139,11 @@ public sealed class SpawnTests : IDisposable
         _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, TestBattle.Monster with { Id = 2, Abilities = [8] });
         var delayed = TestSpawner.Monsters(1) with
         {
-            SpawnId = 2, SpawnType = (byte)type, AreaType = (byte)SpawnAreaType.CenterPos, DelayEnable = F(1.5), IndicatorModel = TestBattle.ModelId,
+            SpawnId = 2,
+            SpawnType = (byte)type,
+            AreaType = (byte)SpawnAreaType.CenterPos,
+            DelayEnable = F(1.5),
+            IndicatorModel = TestBattle.ModelId,
         };
         SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, centerPos: V(3, 4));
         var doomed = Assert.Single(_battle.Pipelines.Updatable.OfType<EnableIndicator>()).Unit;
