@@ -821,8 +821,12 @@ public sealed class BuffTests : IDisposable
             new CombatSingleEffectDef { Id = 9001, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [1], Ints = [(int)AttributeEnum.Atk, 10] });
         var def = OneSecond with
         {
-            StackMode = (byte)BuffStackMode.AddRefresh, StackInit = (byte)stackInit, IncreaseCount = increase, StackCount = 9,
-            EffectId = [9001], Attributes = [(int)AttributeEnum.Def, 1],
+            StackMode = (byte)BuffStackMode.AddRefresh,
+            StackInit = (byte)stackInit,
+            IncreaseCount = increase,
+            StackCount = 9,
+            EffectId = [9001],
+            Attributes = [(int)AttributeEnum.Def, 1],
         };
         var bare = (int)_hero.Attr(AttributeEnum.Atk);
 

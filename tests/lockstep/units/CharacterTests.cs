@@ -401,7 +401,13 @@ public sealed class CharacterTests : IDisposable
             new AbilityDef { Id = ability, BuffId = [buff] },
             new BuffDef
             {
-                Id = buff, Duration = 10, Damage = 100, DamageCd = 1, StackMode = 1, StackInit = 1, StackCount = 1,
+                Id = buff,
+                Duration = 10,
+                Damage = 100,
+                DamageCd = 1,
+                StackMode = 1,
+                StackInit = 1,
+                StackCount = 1,
                 AddType = (byte)BuffAddType.NotAlive,
             });
         var monster = _battle.SpawnMonster(def: TestBattle.Monster with { Abilities = [ability], ModelId = EnteringModel });

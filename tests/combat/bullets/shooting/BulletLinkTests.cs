@@ -155,14 +155,18 @@ public sealed class BulletLinkTests : ShootingScene
                 case 1:
                     Entities.Add(bullet, new ConnectingBulletWithAbilityGroup
                     {
-                        AbilityGroup = random.Next(1, 4), BulletPrefab = OtherId, MaxConnection = random.Next(3),
+                        AbilityGroup = random.Next(1, 4),
+                        BulletPrefab = OtherId,
+                        MaxConnection = random.Next(3),
                         ConnectedCount = random.Next(3),
                     });
                     break;
                 case 2 or 3:
                     Entities.Add(bullet, new ConnectingBulletWithOrder
                     {
-                        BulletPrefab = OtherId, BeConnectBulletId = random.Next(1, 4), MaxConnection = random.Next(4),
+                        BulletPrefab = OtherId,
+                        BeConnectBulletId = random.Next(1, 4),
+                        MaxConnection = random.Next(4),
                         BeConnectBulletEntity = random.Next(4) == 0 ? Entity.Null : crowd[random.Next(crowd.Length)],
                     });
                     break;
