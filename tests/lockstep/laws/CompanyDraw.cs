@@ -118,13 +118,15 @@ public static class CompanyDraw
 
     /// <summary>
     /// What changed from one holding to the other, each name with its change, in order of name. Attributes are held raw, to
-    /// compare them exactly, and written as the numbers they stand for: raw, 0.4 attack read as 1717986920.
+    /// compare them exactly, and written as the numbers they stand for: raw, 0.4 attack read as 1717986920. The law compares
+    /// these texts, so the number is a decimal, which keeps every raw step apart: a double's fifteen digits wrote a change of
+    /// 100000 and one a raw step from it alike.
     /// </summary>
     public static string Change(Dictionary<string, long> before, Dictionary<string, long> after) =>
         string.Join(", ", before.Keys.Union(after.Keys).Order(StringComparer.Ordinal)
             .Select(name => (Name: name, By: after.GetValueOrDefault(name) - before.GetValueOrDefault(name))).Where(change => change.By != 0)
             .Select(change => Enum.TryParse<AttributeEnum>(change.Name, out _)
-                ? $"{change.Name} {change.By / (double)fix.ONE:+0.##########;-0.##########}"
+                ? $"{change.Name} {change.By / (decimal)fix.ONE:+0.##########;-0.##########}"
                 : $"{change.Name} {change.By:+#;-#}"));
 
     /// <summary>A frame of the lone hero's player: the player's info in the first frames, then the commands of the frame.</summary>

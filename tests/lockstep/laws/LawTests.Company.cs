@@ -105,6 +105,21 @@ public sealed partial class LawTests
         Assert.Equal(tied, Meant(records, ending, other) is not null);
     }
 
+    /// <summary>Changes of attributes a raw step apart read apart, however large, so that the law that compares them sees it.</summary>
+    [Theory]
+    [InlineData(0.25, 0)]
+    [InlineData(10, 1)]
+    [InlineData(100000, 1)]
+    [InlineData(-2000000, -1)]
+    public void ChangesARawStepApartReadApart(double units, long step)
+    {
+        var (none, by) = (new Dictionary<string, long>(), (long)(units * fix.ONE));
+        var change = CompanyDraw.Change(none, new() { [nameof(AttributeEnum.HpMax)] = by });
+        Assert.Equal($"HpMax {units:+0.##########;-0.##########}", change);
+        if (step != 0)
+            Assert.NotEqual(change, CompanyDraw.Change(none, new() { [nameof(AttributeEnum.HpMax)] = by + step }));
+    }
+
     /// <summary>Only a watched buff that one trigger record both raises and lowers is let off for the order of the two.</summary>
     [Theory]
     [InlineData(5, 5, true)]
