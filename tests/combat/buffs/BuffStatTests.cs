@@ -66,6 +66,30 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     /// <summary>
+    /// Another buff's amount of 10 on 100 attack, then one or two rates of × −15 or one of × 0: whichever ends first, the one
+    /// left stands as it alone gives, and once all have ended the attack is whole. The amount's share is its multiple as the
+    /// stat holds it, which leaves what the rates give back too.
+    /// </summary>
+    [Theory]
+    [InlineData(-16, 1, true, -1500)]
+    [InlineData(-16, 2, true, 22500)]
+    [InlineData(-1, 1, true, 0)]
+    [InlineData(-16, 1, false, 110)]
+    [InlineData(-16, 2, false, 110)]
+    [InlineData(-1, 1, false, 110)]
+    public void AnAmountUnderARatePastNothingTakesBackItsMultiple(float each, int rates, bool amountEndsFirst, float left)
+    {
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        var rate = Give(Define([.. Enumerable.Repeat<IConfig>(Scales(StatIndex.Atk, each), rates)]));
+        Assert.Equal(110 * MathF.Pow(1 + each, rates), Stats.Atk.Normal, 0.001f);
+
+        Take(amountEndsFirst ? amount : rate);
+        Assert.Equal(left, Stats.Atk.Normal, 0.001f);
+        Take(amountEndsFirst ? rate : amount);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
     /// A rate on 100 attack, given in one or more steps and perhaps worn a stack; the unit's passive bonus or resistance
     /// changes after the first rise.
     /// </summary>
