@@ -89,6 +89,21 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
+    /// <summary>A rate of × −15 over another buff's amount, both ending in one step, in either order: the attack is whole.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAmountAndARatePastNothingEndingInOneStepLeaveTheStatWhole(bool rateFirst)
+    {
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        var rate = Give(Define(Scales(StatIndex.Atk, -16)));
+
+        PlayerCreator.RemoveBuff(Entities, rateFirst ? rate : amount, Unit);
+        PlayerCreator.RemoveBuff(Entities, rateFirst ? amount : rate, Unit);
+        Step();
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
     /// <summary>
     /// A rate on 100 attack, given in one or more steps and perhaps worn a stack; the unit's passive bonus or resistance
     /// changes after the first rise.
