@@ -66,6 +66,45 @@ public sealed class BuffStatTests : BuffFixture
     }
 
     /// <summary>
+    /// Another buff's amount of 10 on 100 attack, then one or two rates of × −15 or one of × 0: whichever ends first, the one
+    /// left stands as it alone gives, and once all have ended the attack is whole. The amount's share is its multiple as the
+    /// stat holds it, which leaves what the rates give back too.
+    /// </summary>
+    [Theory]
+    [InlineData(-16, 1, true, -1500)]
+    [InlineData(-16, 2, true, 22500)]
+    [InlineData(-1, 1, true, 0)]
+    [InlineData(-16, 1, false, 110)]
+    [InlineData(-16, 2, false, 110)]
+    [InlineData(-1, 1, false, 110)]
+    public void AnAmountUnderARatePastNothingTakesBackItsMultiple(float each, int rates, bool amountEndsFirst, float left)
+    {
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        var rate = Give(Define([.. Enumerable.Repeat<IConfig>(Scales(StatIndex.Atk, each), rates)]));
+        Assert.Equal(110 * MathF.Pow(1 + each, rates), Stats.Atk.Normal, 0.001f);
+
+        Take(amountEndsFirst ? amount : rate);
+        Assert.Equal(left, Stats.Atk.Normal, 0.001f);
+        Take(amountEndsFirst ? rate : amount);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>A rate of × −15 over another buff's amount, both ending in one step, in either order: the attack is whole.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAmountAndARatePastNothingEndingInOneStepLeaveTheStatWhole(bool rateFirst)
+    {
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        var rate = Give(Define(Scales(StatIndex.Atk, -16)));
+
+        PlayerCreator.RemoveBuff(Entities, rateFirst ? rate : amount, Unit);
+        PlayerCreator.RemoveBuff(Entities, rateFirst ? amount : rate, Unit);
+        Step();
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
     /// A rate on 100 attack, given in one or more steps and perhaps worn a stack; the unit's passive bonus or resistance
     /// changes after the first rise.
     /// </summary>

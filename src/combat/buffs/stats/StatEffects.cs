@@ -11,6 +11,9 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
     private readonly List<Entity> _holders = [];
 
+    // The rates of a factor of 0 or less on one stat, in their order.
+    private readonly List<(long Order, Entity Holder, int Entry)> _totals = [];
+
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
     /// <summary>Adds only the share at playback, so that the other stat changes of this update survive.</summary>
@@ -344,6 +347,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var before = Held(unit, index);
         var whole = loss.Added + loss.Late;
+        if (shareOfStacks > 0 && TakeUnderTotals(unit, index, ref loss, shareOfStacks))
+            return;
         AddStat(unit, index, shareOfStacks > 0 ? -whole * shareOfStacks : amount);
         var change = Held(unit, index) - before;
         if (shareOfStacks > 0)
@@ -364,6 +369,60 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         if (loss.Late == 0)
             loss.LateOrder = ++_made;
         loss.Late += change;
+    }
+
+    /// <summary>
+    /// A rate of a factor of 0 or less is undone by adding back what it took, so it leaves the amounts before it unscaled
+    /// and holds what it took of them: an amount that ends under it takes back its multiple as the stat holds it, and the
+    /// rest leaves what the rate gives back, else the amount's end leaves the rate's multiple of itself behind. False where
+    /// no such rate came after the amount.
+    /// </summary>
+    private bool TakeUnderTotals(Entity unit, int index, ref BuffStatLoss loss, float shareOfStacks)
+    {
+        if (!TotalsSince(unit, index, Math.Min(loss.Order, loss.LateOrder == 0 ? long.MaxValue : loss.LateOrder)))
+            return false;
+        var (added, late) = (loss.Added * shareOfStacks, loss.Late * shareOfStacks);
+        AddStat(unit, index, -(TakeFromTotals(unit, index, loss.Order, added) + TakeFromTotals(unit, index, loss.LateOrder, late)));
+        (loss.Added, loss.Late) = (loss.Added - added, loss.Late - late);
+        return true;
+    }
+
+    private bool TotalsSince(Entity unit, int index, long order)
+    {
+        _totals.Clear();
+        foreach (var holder in Holders(unit))
+        {
+            if (!Entities.TryGetBuffer<BuffStatLoss>(holder, out var losses))
+                continue;
+            var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
+            for (var other = 0; other < changes.Length && other < losses.Count; other++)
+            {
+                if (!changes[other].Absolute && changes[other].AttrId == index && losses[other].IsTotal && losses[other].Order > order)
+                    _totals.Add((losses[other].Order, holder, other));
+            }
+        }
+
+        _totals.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return _totals.Count > 0;
+    }
+
+    /// <summary>
+    /// Takes a share that came at a point out of what each such rate since took of it, in their order, and returns what the
+    /// stat holds of it: each took the share as the rates before it had left it, less its own factor's part.
+    /// </summary>
+    private float TakeFromTotals(Entity unit, int index, long order, float share)
+    {
+        if (share == 0)
+            return 0;
+        TotalsSince(unit, index, order);
+        foreach (var (_, holder, entry) in _totals)
+        {
+            ref var rate = ref Entities.Buffer<BuffStatLoss>(holder)[entry];
+            rate.Amount -= share * (1 - rate.Factor);
+            share *= rate.Factor;
+        }
+
+        return share;
     }
 
     /// <summary>Whether a rate on the stat that came after a point still holds a change there.</summary>
@@ -428,6 +487,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         else
             Divide(unit, index, shareOfStacks, ref loss);
         loss.Amount -= Held(unit, index) - before;
+        // Once all given back it takes nothing more, and an amount that ends after it owes it no share.
+        loss.IsTotal &= shareOfStacks < 1;
     }
 
     private void Multiply(Entity unit, int index, float rate, ref BuffStatLoss loss)
