@@ -120,19 +120,25 @@ public sealed partial class LawTests
         Assert.Equal(letOff, Meant(records, ending, other) is not null);
     }
 
-    /// <summary>Only a buff with a trigger on the edge of the map, which fires at any step, is let off for it.</summary>
+    /// <summary>
+    /// Only a buff with a trigger on the edge of the map, which fires at any step, is let off for it, given by its own
+    /// command or by an ability's.
+    /// </summary>
     [Theory]
-    [InlineData(TriggerType.Edge, true, true)]
-    [InlineData(TriggerType.Edge, false, true)]
-    [InlineData(TriggerType.Hit, true, false)]
-    public void OnlyABuffMovedAtEveryStepIsLetOff(TriggerType type, bool raises, bool letOff)
+    [InlineData(TriggerType.Edge, true, CsAbilityOp.AddBuff, 3, true)]
+    [InlineData(TriggerType.Edge, false, CsAbilityOp.AddBuff, 3, true)]
+    [InlineData(TriggerType.Hit, true, CsAbilityOp.AddBuff, 3, false)]
+    [InlineData(TriggerType.Edge, true, CsAbilityOp.AddAbility, 4, true)]
+    [InlineData(TriggerType.Edge, true, CsAbilityOp.RemoveBuff, 3, false)]
+    public void OnlyABuffMovedAtEveryStepIsLetOff(TriggerType type, bool raises, CsAbilityOp op, int id, bool letOff)
     {
         IConfig[] records =
         [
             new BuffDef { Id = 3, StackMode = (byte)BuffStackMode.AddRefresh, IncreaseTrigger = raises ? 5 : 0, DecreaseTrigger = raises ? 0 : 5 },
             new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] },
+            new AbilityDef { Id = 4, BuffId = [3] },
         ];
-        Assert.Equal(letOff, MovesAtEveryStep(records, Command(CsAbilityOp.AddBuff, 3)));
+        Assert.Equal(letOff, MovesAtEveryStep(records, Command(op, id)));
     }
 
     /// <summary>
@@ -195,13 +201,13 @@ public sealed partial class LawTests
     /// <summary>
     /// Whether the command gives a buff whose trigger fires at every step with nothing happening: an edge trigger fires
     /// at each step that the hero touches the edge of the map. Two requests in one step meet one of its firings, two a
-    /// step apart meet one after each, so that the count differs by a firing's stacks, by the step between.
+    /// step apart meet one after each, so that the count differs by a firing's stacks, by the step between. So it is
+    /// whether the buff is named by the command or by the ability that the command gives.
     /// </summary>
     private static bool MovesAtEveryStep(IConfig[] records, CsInput command) =>
-        command.AbilityOp == CsAbilityOp.AddBuff
-        && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } given
-        && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
-            && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
+        BuffsGivenBy(command, records).Any(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id) is { } given
+            && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
+                && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge));
 
     /// <summary>The buffs of the given buff's group at a higher level, each of which refuses it while held.</summary>
     private static IEnumerable<int> HigherInGroup(IConfig[] records, int buff) =>
