@@ -48,9 +48,11 @@ public sealed partial class LawTests
 
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
         // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
-        // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
+        // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step, and with a higher level
+        // of the given buff's group, which refused the request in the step and is gone a step later.
         var named = $"stacks of buff {twice.Command.AbilityId}";
-        if (again != later && BuffsGivenBy(twice.Command, twice.Records).Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
+        if (again != later && BuffsGivenBy(twice.Command, twice.Records).SelectMany(buff => HigherInGroup(twice.Records, buff).Prepend(buff))
+                .Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
             return;
 
         // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
@@ -133,19 +135,25 @@ public sealed partial class LawTests
         Assert.Equal(letOff, Meant(records, ending, other) is not null);
     }
 
-    /// <summary>Only a buff with a trigger on the edge of the map, which fires at any step, is let off for it.</summary>
+    /// <summary>
+    /// Only a buff with a trigger on the edge of the map, which fires at any step, is let off for it, given by its own
+    /// command or by an ability's.
+    /// </summary>
     [Theory]
-    [InlineData(TriggerType.Edge, true, true)]
-    [InlineData(TriggerType.Edge, false, true)]
-    [InlineData(TriggerType.Hit, true, false)]
-    public void OnlyABuffMovedAtEveryStepIsLetOff(TriggerType type, bool raises, bool letOff)
+    [InlineData(TriggerType.Edge, true, CsAbilityOp.AddBuff, 3, true)]
+    [InlineData(TriggerType.Edge, false, CsAbilityOp.AddBuff, 3, true)]
+    [InlineData(TriggerType.Hit, true, CsAbilityOp.AddBuff, 3, false)]
+    [InlineData(TriggerType.Edge, true, CsAbilityOp.AddAbility, 4, true)]
+    [InlineData(TriggerType.Edge, true, CsAbilityOp.RemoveBuff, 3, false)]
+    public void OnlyABuffMovedAtEveryStepIsLetOff(TriggerType type, bool raises, CsAbilityOp op, int id, bool letOff)
     {
         IConfig[] records =
         [
             new BuffDef { Id = 3, StackMode = (byte)BuffStackMode.AddRefresh, IncreaseTrigger = raises ? 5 : 0, DecreaseTrigger = raises ? 0 : 5 },
             new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] },
+            new AbilityDef { Id = 4, BuffId = [3] },
         ];
-        Assert.Equal(letOff, MovesAtEveryStep(records, Command(CsAbilityOp.AddBuff, 3)));
+        Assert.Equal(letOff, MovesAtEveryStep(records, Command(op, id)));
     }
 
     /// <summary>
@@ -208,13 +216,31 @@ public sealed partial class LawTests
     /// <summary>
     /// Whether the command gives a buff whose trigger fires at every step with nothing happening: an edge trigger fires
     /// at each step that the hero touches the edge of the map. Two requests in one step meet one of its firings, two a
-    /// step apart meet one after each, so that the count differs by a firing's stacks, by the step between.
+    /// step apart meet one after each, so that the count differs by a firing's stacks, by the step between. So it is
+    /// whether the buff is named by the command or by the ability that the command gives.
     /// </summary>
     private static bool MovesAtEveryStep(IConfig[] records, CsInput command) =>
-        command.AbilityOp == CsAbilityOp.AddBuff
-        && records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == command.AbilityId) is { } given
-        && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
-            && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge);
+        BuffsGivenBy(command, records).Any(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id) is { } given
+            && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
+                && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge));
+
+    /// <summary>The buffs of the given buff's group at a higher level, each of which refuses it while held.</summary>
+    private static IEnumerable<int> HigherInGroup(IConfig[] records, int buff) =>
+        records.OfType<IBuffDef>().FirstOrDefault(def => def.Id == buff) is { Group: > 0 } given
+            ? records.OfType<IBuffDef>().Where(rival => rival.Group == given.Group && rival.Level > given.Level).Select(rival => rival.Id)
+            : [];
+
+    /// <summary>Only a buff of the same group at a higher level is a rival that refuses the given one.</summary>
+    [Theory]
+    [InlineData(3, 3, 6, true)]
+    [InlineData(3, 3, 0, false)]
+    [InlineData(3, 4, 6, false)]
+    [InlineData(0, 0, 6, false)]
+    public void OnlyAHigherLevelOfTheGroupRefusesTheBuff(int group, int rivalGroup, int rivalLevel, bool refuses)
+    {
+        IConfig[] records = [new BuffDef { Id = 3, Group = group }, new BuffDef { Id = 4, Group = rivalGroup, Level = rivalLevel }];
+        Assert.Equal(refuses, HigherInGroup(records, 3).Contains(4));
+    }
 
     /// <summary>The buffs that a command gives: the one it names, or those of the ability it names.</summary>
     private static IEnumerable<int> BuffsGivenBy(CsInput command, IConfig[] records) => command.AbilityOp switch

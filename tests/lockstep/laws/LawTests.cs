@@ -60,6 +60,10 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "6x3FtLzgWLD1",
         // A buff raised and lowered by one trigger, whose two firings came in the other order once a buff beside it went.
         "2oQF3jYOC341",
+        // A buff given twice in one step, refused by a higher level of its group that ran out in the step and is gone a step later.
+        "5r7l1hcQZfn1",
+        // An ability given twice in one step, whose buff's trigger on the edge of the map raises it at every step.
+        "9pwB9XWi_N11",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
