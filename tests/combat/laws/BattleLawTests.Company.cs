@@ -455,13 +455,29 @@ public sealed partial class BattleLawTests
     /// Whether the hero holds both abilities, and the second leaves the first by its rule: then the first decides alone.
     /// Not where bullets carry the first and a caught bullet reloads the shooters of its own ability: a catch gives a round
     /// back to every friendly shooter of the ability's id, the hero's among them, so the carried copies that the second's
-    /// bullets bring reload the hero's weapon too, as content that throws its weapon and catches it back relies on.
+    /// bullets bring reload the hero's weapon too, as content that throws its weapon and catches it back relies on. Nor
+    /// where a hit gives a buff that acts on its instigator's shooters: the target holds one such buff, which the hits of
+    /// both refresh or stack, so that when it rises or falls, and with it when it extends, reloads or rearms the hero's
+    /// shooter, moves with the second's hits, as content that counts the hero's hits on a mark relies on.
     /// </summary>
     private static bool Decides(IConfig[] kept, int first, int second)
     {
         var abilities = kept.OfType<AbilityDef>().ToArray();
         return abilities.Any(def => def.Id == first) && abilities.FirstOrDefault(def => def.Id == second) is { } beside
-            && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first) && !CaughtBackBy(kept, first);
+            && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first) && !CaughtBackBy(kept, first)
+            && !HitsFeedAShooterBuff(kept);
+    }
+
+    // Every bullet of these plays is the hero's, which both abilities fire: a buff that one gives on a hit, by its own list
+    // or by an effect, is fed by both.
+    private static bool HitsFeedAShooterBuff(IConfig[] kept)
+    {
+        int[] actOnShooters = [.. kept.OfType<IBuffShooterExtendDef>().Select(def => def.Id),
+            .. kept.OfType<IBuffChangeBulletDef>().Select(def => def.Id), .. kept.OfType<IBuffAddShooterEffectDef>().Select(def => def.Id)];
+        var adds = kept.OfType<IBulletAddBuffDef>().ToArray();
+        var given = kept.OfType<IBulletDef>().SelectMany(def => def.BuffId
+            .Concat(adds.Where(add => def.Effects.Contains(add.Id)).Select(add => add.BuffId))).ToHashSet();
+        return kept.OfType<BuffDef>().Any(def => given.Contains(def.Id) && def.EffectId.Intersect(actOnShooters).Any());
     }
 
     // Only a bullet that is caught back and carries the first: another's catch reloads no shooter of the first.
@@ -565,6 +581,16 @@ public sealed partial class BattleLawTests
                 new BulletDef { Id = 13, Speed = 2.3f, MaxLifetime = 2.5f, HitRange = [0, 2.9f], Effects = [11], AbilityCarry = 12 },
                 new BulletCatchByPlayerDef { Id = 11 }, new AbilityDef { Id = 14, BulletId = 13, ShooterId = 12, Type = 12 }],
             new HostPlay(6, [], [13, 4, 4, 10, 5]), 12, 14)),
+        // Hits of both refreshed the one buff on the target, which alone expired and rose to its floor, and the rise gave
+        // the hero's shooter its reload at once: the exception of a buff that hits feed and that acts on the shooters.
+        ["an ability beside another whose hits feed the target's buff that extends the shooter"] = () => EachDecidesAlone(new(
+            [new AbilityDef { Id = 13, BulletId = 13, ShooterId = 11 },
+                new BulletShooterDef { Id = 11, ReloadCd = 0.3f, ClipCapacity = 1, Effects = [11, 11, 11], SpawnPos = 1, SpawnArgs = -0.9f, ShootMode = 2 },
+                new BulletDef { Id = 13, Damage = 1.5f, Speed = 2.5f, MaxLifetime = 0.7f, HitRange = [2.8f, 2.6f], BuffId = [13, 12],
+                    BulletWhenDestroy = [13], AbilityCarry = 13, HitAddBullet = 11 },
+                new BuffDef { Id = 13, Type = 1, EffectId = [11], MinStackCount = 13, DecreaseCount = 2, Duration = 1.4f },
+                new BuffShooterExtendDef { Id = 11, ShooterId = [11, 13] }, new AbilityDef { Id = 14, BulletId = 13, ShooterId = 11 }],
+            new HostPlay(5, []), 13, 14)),
         // The host's buff took the maximum health past nothing, and the health with it: the hero lay dying when its ability
         // came, whose buffs stood switched off until the revive, where alone they ended two steps after they came.
         ["a buff that kills through the maximum health, beside an ability's buffs given to the dying hero"] = () => LeftAsAloneGives(([new AbilityDef { Id = 13, BuffId = [13, 13, 11], ShooterId = 12 }, new BulletShooterDef { Id = 12 },
