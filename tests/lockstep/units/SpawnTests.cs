@@ -128,15 +128,20 @@ public sealed class SpawnTests : IDisposable
     /// <summary>
     /// A delayed unit whose own buff kills it as it is made, one that works on the not yet alive, stays dying and is gone by
     /// the end of that step, and its marker with it: none stands for a unit that will not come. The burn of 2.75 is in
-    /// hundredths of the health, 275 of 100.
+    /// hundredths of the health, 275 of 100. Also one whose death a chain holds back behind its dying trigger, here for good,
+    /// as the second dying trigger waits for a death that has already begun: never come in, it waited in no queue; and the
+    /// level no longer counts it.
     /// </summary>
     [Theory]
-    [InlineData(SpawnUnitType.Monster)]
-    [InlineData(SpawnUnitType.Rorovu)]
-    public void AMarkerGoesInTheStepThatItsUnitDiesAtItsMaking(SpawnUnitType type)
+    [InlineData(SpawnUnitType.Monster, false)]
+    [InlineData(SpawnUnitType.Rorovu, false)]
+    [InlineData(SpawnUnitType.Monster, true)]
+    public void AMarkerGoesInTheStepThatItsUnitDiesAtItsMaking(SpawnUnitType type, bool heldByAChain)
     {
         var burn = new BuffDef { Id = 7, Damage = F(2.75), DamageCd = 3, DamageFlags = [1], StackCount = 1, StackInit = 1, AddType = (int)BuffAddType.NotAlive };
-        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, TestBattle.Monster with { Id = 2, Abilities = [8] });
+        var chain = new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [9, 9], Ints = [(int)AttributeEnum.Atk, 10] };
+        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, new CombatTriggerDef { Id = 9, Type = (byte)TriggerType.Dying }, chain,
+            TestBattle.Monster with { Id = 2, Abilities = [8], AddEffect = heldByAChain ? [chain.Id] : [] });
         var delayed = TestSpawner.Monsters(1) with
         {
             SpawnId = 2,
@@ -148,11 +153,12 @@ public sealed class SpawnTests : IDisposable
         SpawnUtils.SpawnUnits(delayed, FactionEnum.Enemy, centerPos: V(3, 4));
         var doomed = Assert.Single(_battle.Pipelines.Updatable.OfType<EnableIndicator>()).Unit;
         var made = (BaseCharacter)doomed.ValidValue!;
-        Assert.Equal((0, DeadFlags.Dying), (made.Health, made.DeadFlag));
+        Assert.Equal((0, DeadFlags.Dying, heldByAChain), (made.Health, made.DeadFlag, made.ShouldNotDestroy()));
 
         _battle.Step();
 
         Assert.Equal((false, false), (doomed.ValidValue is not null, _battle.Pipelines.Updatable.OfType<EnableIndicator>().Any()));
+        Assert.Equal(0, Lookup.GetTypeCount(FactionEnum.Enemy, type));
     }
 
     /// <summary>

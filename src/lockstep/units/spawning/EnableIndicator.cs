@@ -72,15 +72,21 @@ public sealed class EnableIndicator : BasePooledObject, IConfigurable<IModelDef>
 
     // No queue holds a waiting unit, so a marker that goes without bringing it in, as when the battle ends or the host
     // clears the world, takes it back to its pool: kept, it and its behaviours were lost to their pools. A dying unit goes
-    // back by its own death.
+    // back by its own death, unless that death is held back, as by a chain waiting behind its dying trigger: such a unit,
+    // never come in, waited in no queue for good, and the end of the battle did not give it back either. Its death ends
+    // here, so that the level's count lets go of it too, and it goes back.
     protected override void OnDestroy()
     {
         var unit = Unit.ValidValue;
         LetGoOfUnit();
         this.Pipelines().RemoveReferenceFromAllQueue(this);
 
-        if (this.GameWorld().Disposing || unit is not IDestroyable { DeadFlag: DeadFlags.Dying or DeadFlags.Dead })
-            unit?.Dispose();
+        if (unit is IDestroyable { DeadFlag: DeadFlags.Dying } held && held.ShouldNotDestroy())
+            held.DeadFlag = DeadFlags.Dead;
+        else if (!this.GameWorld().Disposing && unit is IDestroyable { DeadFlag: DeadFlags.Dying or DeadFlags.Dead })
+            return;
+
+        unit?.Dispose();
     }
 
     /// <summary>The unit is no longer this marker's: it came in, or the marker is going.</summary>
