@@ -60,6 +60,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "6x3FtLzgWLD1",
         // A buff raised and lowered by one trigger, whose two firings came in the other order once a buff beside it went.
         "2oQF3jYOC341",
+        // A screen-bound bullet that walks while the bullet it follows flies on, and goes with that one once its walk ends.
+        "bGdegZf1rXE1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
