@@ -173,7 +173,11 @@ public sealed partial class Laws
                 var makers = _reaches.Values.Concat(reaches.Values).Where(place => !Farther(bullet.SpawnPos, place.Position, place.Step)).ToList();
                 if (makers.Count == 0)
                     return false;
-                reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), makers.Min(place => place.Bound) + BulletReach(bullet.Def));
+                // The bullet that made it, where that one is named and within a step of it, answers for it: the nearest
+                // bound of any other may be that of a bullet the map holds which happens to stand beside a far maker.
+                var maker = bullet.SpawnBy.ValidValue is Bullet by && (reaches.TryGetValue(by.ToVersioned(), out var own) || _reaches.TryGetValue(by.ToVersioned(), out own))
+                    && !Farther(bullet.SpawnPos, own.Position, own.Step) ? own.Bound : makers.Min(place => place.Bound);
+                reaches[bullet.ToVersioned()] = new(bullet.WorldTransform.Position, StepReach(bullet.Def), maker + BulletReach(bullet.Def));
                 return true;
             });
             if (placed > 0)
@@ -192,6 +196,11 @@ public sealed partial class Laws
     /// one before, each of a drawn speed of up to 10,000 a second, the last is carried past its own reach of the map within
     /// its lifetime, as the records ask. Each parent answers for its own place, and the first place of a child is held to
     /// the map as any other's.
+    /// A child that its records bound to the screen is held on the screen at each step of its walk, which places it in the
+    /// world, so its parent flies on without it; once the walk ends, nothing holds it and the parent carries it from where
+    /// the walk left it. Its offset is taken again at each such step, where the map holds it as any other bullet: a
+    /// screen-bound child walking at 0.1 a second stood at the centre while its parent flew 416 a step, and the step its
+    /// walk stopped it went with its parent, 4,163 from it.
     /// </summary>
     private bool FlownWithItsParent(Versioned<Bullet> versioned, Dictionary<Versioned<Bullet>, BulletPlace> reaches, Dictionary<Versioned<Bullet>, long> offsets)
     {
@@ -200,7 +209,7 @@ public sealed partial class Laws
 
         var position = bullet.WorldTransform.Position;
         var offset = Math.Max((long)fix.Abs(position.x - parentPlace.Position.x), (long)fix.Abs(position.y - parentPlace.Position.y));
-        if (!_offsets.TryGetValue(versioned, out var first))
+        if (!_offsets.TryGetValue(versioned, out var first) || HeldOnScreen(bullet))
         {
             offsets[versioned] = offset;
             return false;
@@ -209,6 +218,9 @@ public sealed partial class Laws
         offsets[versioned] = first;
         return offset <= first + BulletReach(bullet.Def);
     }
+
+    private static bool HeldOnScreen(Bullet bullet) =>
+        bullet.MoveCommand.Item is WalkCommand { IgnoreMapArea: false } && bullet.TransformFlags.TestFlag(TransformFlags.ScreenAreaLimit);
 
     private static bool Farther(fix2 position, fix2 from, long reach) =>
         (long)fix.Abs(position.x - from.x) > reach || (long)fix.Abs(position.y - from.y) > reach;
