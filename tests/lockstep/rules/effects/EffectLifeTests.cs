@@ -388,6 +388,22 @@ public sealed class EffectLifeTests : EffectTest
     }
 
     /// <summary>
+    /// A hero's bundle of +7 attack and two effects, given on each hit, that has hit a monster once and then seen the
+    /// monster filled to one short of the most effects a unit may hold: its next hit has room for one effect, not two.
+    /// </summary>
+    private (BaseCharacter Target, fix Bare, IEffect Bundle) BundleOnAUnitOneShortOfItsBound()
+    {
+        var target = Monster(5, 0);
+        var bare = target.Attr(AttributeEnum.Atk);
+        var idle = Register(Def(SelfChangeAttribute, [Atk, 0], trigger: OnHit));
+        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7], CombatEffects = [idle, idle] });
+        var bundle = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
+        Touch(Hero, target);
+        target.AddEffects([.. Enumerable.Repeat(idle, RecordLimits.MostEffectsOfOneUnit - 1 - target.Effects.Count)]);
+        return (target, bare, bundle);
+    }
+
+    /// <summary>
     /// A bundle given on each hit and taken back at its end, met by a unit that has no room for its effects: it gives none of
     /// its attributes, and its end takes back only what the applications that found room gave.
     /// </summary>
@@ -395,13 +411,7 @@ public sealed class EffectLifeTests : EffectTest
     public void ABundleThatFindsNoRoomGivesNothingAndItsEndTakesBackOnlyWhatWasGiven()
     {
         const int Most = RecordLimits.MostEffectsOfOneUnit;
-        var target = Monster(5, 0);
-        var bare = target.Attr(AttributeEnum.Atk);
-        var idle = Register(Def(SelfChangeAttribute, [Atk, 0], trigger: OnHit));
-        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7], CombatEffects = [idle, idle] });
-        var bundle = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
-        Touch(Hero, target);
-        target.AddEffects([.. Enumerable.Repeat(idle, Most - 1 - target.Effects.Count)]);
+        var (target, bare, bundle) = BundleOnAUnitOneShortOfItsBound();
 
         Touch(Hero, target);
         Assert.Equal((bare + 7, Most - 1), (target.Attr(AttributeEnum.Atk), target.Effects.Count));
@@ -420,14 +430,7 @@ public sealed class EffectLifeTests : EffectTest
     [Fact]
     public void HitsWhoseBundlesAreRefusedKeepNoEntries()
     {
-        const int Most = RecordLimits.MostEffectsOfOneUnit;
-        var target = Monster(5, 0);
-        var bare = target.Attr(AttributeEnum.Atk);
-        var idle = Register(Def(SelfChangeAttribute, [Atk, 0], trigger: OnHit));
-        Battle.Records.Add(new AddEffectDef { Id = 1, Attributes = [Atk, 7], CombatEffects = [idle, idle] });
-        var bundle = Put(Hero, Def(AddAddEffect, [1], trigger: OnHit));
-        Touch(Hero, target);
-        target.AddEffects([.. Enumerable.Repeat(idle, Most - 1 - target.Effects.Count)]);
+        var (target, bare, bundle) = BundleOnAUnitOneShortOfItsBound();
 
         for (var hit = 0; hit < 50; hit++)
             Touch(Hero, target);
