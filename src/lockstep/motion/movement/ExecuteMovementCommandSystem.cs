@@ -48,10 +48,18 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
         DropFinished(movers);
 
         var deltas = ClearedDeltas(movers.Count);
-        RunCommands(movers, deltas, dt);
-        for (_index = 0; _index < deltas.Length; _index++)
-            EntityStep.Run(movers[_index], ref dt, _runForce, Halt, nameof(ExecuteMovementCommandSystem));
-        ReportDistances(movers, deltas, dt);
+
+        // Held still from the first command to the last report, as the deltas are indexed like the queue. A move may end
+        // its mover, as a boomerang's catch does, and the death's effects may fire movers or take some away; unheld, that
+        // threw the whole movement step away for every mover, and a leave in the force pass skipped a mover or ran past
+        // the end. Movers that join are moved from the next step; those that leave are walked to the end of this pass.
+        using (movers.BeginEnumerate())
+        {
+            RunCommands(movers, deltas, dt);
+            for (_index = 0; _index < deltas.Length; _index++)
+                EntityStep.Run(movers[_index], ref dt, _runForce, Halt, nameof(ExecuteMovementCommandSystem));
+            ReportDistances(movers, deltas, dt);
+        }
 
         if (logicConfig.rvoConfig.enableRvo)
             LocalAvoid(movers);
@@ -106,8 +114,6 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
 
     private void ReportDistances(Pipeline<IMovableTransform> movers, Span<fix2> deltas, fix dt)
     {
-        // The events fire effects, which may take movers out of the queue.
-        using var walk = movers.BeginEnumerate();
         for (_index = 0; _index < deltas.Length; _index++)
             EntityStep.Run(movers[_index], ref dt, _report, Halt, nameof(ExecuteMovementCommandSystem));
     }
@@ -127,6 +133,7 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
         for (_index = 0; _index < deltas.Length && _index < movers.Count; _index++)
             EntityStep.Run(movers[_index], ref dt, _runCommand, Halt, nameof(ExecuteMovementCommandSystem));
 
+        // The walk holds joins and leaves back, so only a change that a walk does not hold, as a clear, still comes here.
         if (movers.Count != deltas.Length)
         {
             throw new InvalidOperationException(

@@ -1012,6 +1012,37 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Empty(Bullets(Marker));
     }
 
+    /// <summary>
+    /// The catch ends the bullet within its own move, and its death fires a bullet that joins the movers: the step goes on
+    /// for those queued behind it, and the new one moves from the next step.
+    /// </summary>
+    [Fact]
+    public void ABoomerangWhoseDeathFiresABulletLeavesTheOtherMoversMoving()
+    {
+        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 1]) });
+        var (spark, onDying) = (Marker with { Id = 9, Speed = [1] }, new CombatTriggerDef { Id = 9, Type = (byte)TriggerType.Dying });
+        Battle.Records.Add(spark, onDying);
+        var boomerang = Fire(Marker, 2, 0);
+        Put(boomerang, Def(AddBoomerangMovement, fixs: [0.2, 100]) with { Strings = ["ramp"] });
+        Put(boomerang, Def(SelfSpawnBullet, [spark.Id], trigger: onDying.Id));
+        var walker = Fire(spark, 0, 5);
+        Step(4);
+        Assert.Equal(DeadFlags.Alive, boomerang.DeadFlag);
+
+        var walked = walker.WorldTransform.Position;
+        Step();
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Assert.Equal(DeadFlags.Dying, boomerang.DeadFlag);
+        Assert.NotEqual(walked, walker.WorldTransform.Position);
+
+        var fired = Assert.Single(Bullets(spark), bullet => bullet != walker);
+        var start = fired.WorldTransform.Position;
+        Step();
+        Assert.Empty(Bullets(Marker));
+        Assert.NotEqual(start, fired.WorldTransform.Position);
+        Assert.Single(Battle.Pipelines.MovingTransformQueue, mover => mover == fired);
+    }
+
     [Fact]
     public void AFixedDistanceFiredTwiceInOneFrameKeepsOneCommand()
     {
