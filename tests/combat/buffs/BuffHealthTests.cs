@@ -121,6 +121,27 @@ public sealed class BuffHealthTests : BuffFixture
         Assert.Equal((0, false), (Stacks(buff), Entities.Has<AttrShield>(Hero)));
     }
 
+    /// <summary>
+    /// A share of a stat worth nothing gives no shield: the buff lasts, a hit is taken whole, and a full shield given beside
+    /// it in the next step is neither ended with it nor lowered.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false, 90)]
+    [InlineData(-0.25f, false, 90)]
+    [InlineData(0f, true, 100)]
+    public void AStatShieldWorthNothingNeitherEndsItsBuffNorAddsToAHit(float param, bool beside, float hp)
+    {
+        var worthless = Give(Define(new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = param }), Hero);
+        if (beside)
+            Give(Define(new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f }), Hero);
+        Step(3);
+        Hurt(10);
+        Step(3);
+
+        Assert.Equal((hp, 1), (Hp, Stacks(worthless)));
+        Assert.Equal(beside ? 15f : null, Entities.TryGet<AttrShield>(Hero, out var shield) ? shield.RemainShield : (float?)null);
+    }
+
     [Fact]
     public void StatShieldsFillOneShieldThatOutlastsItsMakerAndEndsThemAllWhenUsedUp()
     {

@@ -318,6 +318,17 @@ public sealed partial class BattleLawTests
             new HostPlay(8, []), new Order(149, HostCommand.BuffHero, 11, 0, 0))));
 
     /// <summary>
+    /// A shrunk case of the law of twice in one step: a buff whose stat shield is worth nothing, given again while its first
+    /// instance lasts, stays as two requests a step apart leave it.
+    /// </summary>
+    [Fact]
+    public void AStatShieldWorthNothingGivenTwiceInOneStepStaysAsAStepApart() =>
+        Assert.Null(TwiceAsApart(new TwiceCase([new BuffDef { Id = 11, EffectId = [12, 13, 13], Duration = 0.4f },
+            new BuffChangeStatDef { Id = 12 }, new BuffAttrShieldDef { Id = 13 }],
+            new HostPlay(7, [new(112, HostCommand.FrameRate, 144, 0, 0), new(135, HostCommand.BuffMonster, 11, 0, 0)], [14, 9, 13, 2, 2]),
+            new Order(141, HostCommand.BuffHero, 11, 0, 0))));
+
+    /// <summary>
     /// A shrunk case of the law of twice in one step: a rate buff's two stacks gained in one step multiply its stat once by
     /// 1 + twice the rate, a step apart they compound. The hero is whole again once the buff has ended either way.
     /// </summary>

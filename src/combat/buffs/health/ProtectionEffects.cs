@@ -57,6 +57,11 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             var effect = buff.Effect<BuffAttrShield>();
             var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
 
+            // A share worth nothing gives no shield: one of 0 would read as used up and end the buff, its other effects and
+            // another stat-shield buff's full shield with it, at once; one below 0 would add to the next hit.
+            if (!(points > 0))
+                return;
+
             // Grown in place rather than recorded, so that two buffs filling a new shield in one update add up.
             if (!self.Entities.Has<AttrShield>(buff.Target))
                 self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
