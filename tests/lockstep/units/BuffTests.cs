@@ -454,8 +454,9 @@ public sealed class BuffTests : IDisposable
     }
 
     /// <summary>
-    /// The attributes hold the stacks of the first add up to the bound, and follow the count only within the bound: a fall
-    /// from past it takes away what they followed, not the stacks that they never got.
+    /// The attributes hold the stacks of the first add up to the bound, and follow the count up to the bound: a rise past it
+    /// from below gives the bound's stacks, as the first add does, and a fall from past it takes away what they followed,
+    /// not the stacks that they never got.
     /// </summary>
     [Fact]
     public void ABuffsAttributesComeBackWithinTheBoundToWhatItsStacksGive()
@@ -484,18 +485,19 @@ public sealed class BuffTests : IDisposable
         _battle.Step(10);
         seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
 
-        Assert.Equal([(6, 40), (2, 30), (8, 30), (2, 30)], seen);
+        Assert.Equal([(6, 40), (2, 30), (8, 40), (2, 30)], seen);
     }
 
     /// <summary>
-    /// A buff of bound 1, or of bound 0, whose trigger raises it from 0 to 3 stacks at once gives nothing while past its
-    /// bound, and takes back only what it gave: counted from the count past the bound, its fall to 1 took 10 that it never
-    /// gave, leaving the hero's attack of 10 at 0 and then at -10.
+    /// A buff of bound 1 whose trigger raises it from 0 to 3 stacks at once gives the bound's stacks while past it, where it
+    /// gave nothing until it fell to 1, and takes back only what it gave: counted from the count past the bound, its fall
+    /// to 1 took 10 that it never gave, leaving the hero's attack of 10 at 0 and then at -10. Its damage over time, which
+    /// never ticks here, counts the stacks that the effects hold, not those past the bound. A bound of 0 follows nothing.
     /// </summary>
     [Theory]
     [InlineData(1, 20)]
     [InlineData(0, 10)]
-    public void ABuffRaisedPastItsBoundTakesBackOnlyWhatItGave(int bound, int atOneStack)
+    public void ABuffRaisedPastItsBoundTakesBackOnlyWhatItGave(int bound, int held)
     {
         _battle.Records.Add(new CombatTriggerDef { Id = 1 });
         var buff = Add(OneSecond with
@@ -506,17 +508,61 @@ public sealed class BuffTests : IDisposable
             IncreaseCount = 3,
             IncreaseTrigger = 1,
             Attributes = [(int)AttributeEnum.Atk, 10],
+            Damage = 1,
         })!;
+        var overTime = _hero.Effects.OfType<AddDotDamageEffect>().Single();
 
         // A second into each stack, and past the last.
-        var seen = new List<(int, int)>();
+        var seen = new List<(int, int, int)>();
         for (var i = 0; i < 4; i++)
         {
             _battle.Step(i == 0 ? 1 : 10);
+            seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk), overTime.StackTotal));
+        }
+
+        Assert.Equal([(3, held, 1), (2, held, 1), (1, held, 1), (0, 10, 0)], seen);
+    }
+
+    /// <summary>
+    /// A buff of bound 1 and 2 stacks an add, run down to no stacks and added again, once, twice in one step or twice a
+    /// step apart: its 10 of attack holds while it has stacks, however far past the bound the adds took them, and goes
+    /// with the last. Raised past the bound from none, it gave nothing until a stack ran out, and two adds in one step
+    /// left it a second longer without.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    public void ABuffAddedAgainPastItsBoundGivesWhileItHasStacks(int adds, int stepsBetween)
+    {
+        var def = OneSecond with
+        {
+            StackMode = (byte)BuffStackMode.AddNoRefresh,
+            StackInit = 0,
+            IncreaseCount = 2,
+            StackCount = 1,
+            Attributes = [(int)AttributeEnum.Atk, 10],
+        };
+        var bare = (int)_hero.Attr(AttributeEnum.Atk);
+        var buff = Add(def)!;
+        _battle.Step(25);
+        Assert.Equal((0, bare), (buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
+
+        for (var i = 0; i < adds; i++)
+        {
+            Assert.Same(buff, Add(def));
+            _battle.Step(i < adds - 1 ? stepsBetween : 0);
+        }
+
+        var seen = new List<(int Stacks, int Atk)>();
+        for (var step = 0; step < 50; step++)
+        {
+            _battle.Step();
             seen.Add((buff.StackCount, (int)_hero.Attr(AttributeEnum.Atk)));
         }
 
-        Assert.Equal([(3, 10), (2, 10), (1, atOneStack), (0, 10)], seen);
+        Assert.Contains(seen, one => one.Stacks > 1);
+        Assert.All(seen, one => Assert.Equal(one.Stacks > 0 ? bare + 10 : bare, one.Atk));
     }
 
     /// <summary>

@@ -130,7 +130,7 @@ public sealed partial class Buff
         ShieldValue += perStack * Math.Min(StackCount, MaxStackCount);
     }
 
-    private void RestackEffects(int stackDelta)
+    private void RestackEffects(int stackDelta, int stackTotal)
     {
         for (var i = 0; i < _addedEffects.Count; i++)
         {
@@ -138,7 +138,7 @@ public sealed partial class Buff
                 continue;
 
             effect.StackDelta = stackDelta;
-            effect.StackTotal = StackCount;
+            effect.StackTotal = stackTotal;
             if (Def.Attributes is not [])
                 (effect as SelfChangeAttributeEffect)?.AddAttributeToUnit();
         }

@@ -9,14 +9,14 @@ public sealed partial class Buff
     private int _increaseFirings;
     private int _decreaseFirings;
 
-    // The stacks that the stackable effects hold: they follow the count only within the bound, so a change is measured
+    // The stacks that the stackable effects hold: they follow the count up to the bound, so a change is measured
     // from where they stopped. From the count before the change, a fall from past the bound took away the stacks that they
     // never got: 6 stacks of bound 3 given 6, raised to 8 unfollowed, then down to 2, left the attributes at -4.
     private int _followedStacks;
 
     public BuffStackMode StackMode;
 
-    /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only within that bound.</summary>
+    /// <summary>May exceed <see cref="MaxStackCount"/>; the effects follow it only up to that bound.</summary>
     public int StackCount;
 
     public int MaxStackCount;
@@ -32,7 +32,7 @@ public sealed partial class Buff
     public ITrigger? DecreaseTrigger;
 
     // The stacks of the first add count within the bound, as every later change of them does: counted whole, a buff of
-    // bound 1 whose add gives four stacks gave four stacks' worth until a stack was left, where a raise to four gave none.
+    // bound 1 whose add gives four stacks gave four stacks' worth until a stack was left, where a raise to four gives one.
     // A bound of 0, under which no change is followed, still counts one: a record that leaves the bound unset keeps what
     // one stack gives.
     private int StacksOfTheFirstAdd => Math.Min(StackCount, Math.Max(1, MaxStackCount));
@@ -113,15 +113,23 @@ public sealed partial class Buff
         // A buff that starts without stacks waits at 0 for its trigger.
         if (StackCount == 0 && Def.StackInit != 0)
             NeedRemove = true;
-        if (NeedRemove || StackCount > MaxStackCount)
+        if (NeedRemove)
+            return;
+
+        // Past the bound the effects hold, and count, the bound's stacks, as the first add and the shield do. Left where
+        // they were, a rise that passed the bound from below gave nothing: a buff of bound 1 raised from 0 to 2 gave its
+        // attributes only once a stack ran out, and two adds in one step gave less than the same two a step apart. A rise
+        // from the bound, or past a bound of 0, under which no change is followed, changes nothing.
+        var held = Math.Min(StackCount, MaxStackCount);
+        if (StackCount > MaxStackCount && held <= _followedStacks)
             return;
 
         // An overwrite of one stack over one, held, changes nothing as it is. The rule that made it 0 in the overwriting
         // mode, measured from the emptied count, also took a trigger's gain of one: its falls then took what it never
         // gave, and the owner's attack of 10 stood at 0 while one stack of 10 held.
-        var followed = StackCount - _followedStacks;
-        _followedStacks = StackCount;
-        RestackEffects(followed);
+        var followed = held - _followedStacks;
+        _followedStacks = held;
+        RestackEffects(followed, held);
     }
 
     /// <summary>What every add does, the first and the later ones.</summary>
@@ -183,7 +191,7 @@ public sealed partial class Buff
             // buff's own followed them, and the fresh set was given them too, for good, at a count of 0.
             if (StackCount != _followedStacks)
             {
-                RestackEffects(StackCount - _followedStacks);
+                RestackEffects(StackCount - _followedStacks, StackCount);
                 _followedStacks = StackCount;
             }
 
