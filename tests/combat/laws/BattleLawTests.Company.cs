@@ -476,15 +476,18 @@ public sealed partial class BattleLawTests
         var abilities = kept.OfType<AbilityDef>().ToArray();
         return abilities.Any(def => def.Id == first) && abilities.FirstOrDefault(def => def.Id == second) is { } beside
             && !beside.RemoveAbilities.Contains(first) && !beside.ReplaceRemove.Contains(first) && !CaughtBackBy(kept, first)
-            && !HitsFeedAShooterBuff(kept);
+            && !HitsFeedAShooterBuff(kept, first);
     }
 
     // Every bullet of these plays is the hero's, which both abilities fire: a buff that one gives on a hit, by its own list
-    // or by an effect, is fed by both.
-    private static bool HitsFeedAShooterBuff(IConfig[] kept)
+    // or by an effect, is fed by both. Only a buff that acts on the first's shooter: one naming other shooters leaves the
+    // first's rounds alone, and its case must still keep the law.
+    private static bool HitsFeedAShooterBuff(IConfig[] kept, int first)
     {
-        int[] actOnShooters = [.. kept.OfType<IBuffShooterExtendDef>().Select(def => def.Id),
-            .. kept.OfType<IBuffChangeBulletDef>().Select(def => def.Id), .. kept.OfType<IBuffAddShooterEffectDef>().Select(def => def.Id)];
+        var own = kept.OfType<AbilityDef>().Where(def => def.Id == first).Select(def => def.ShooterId).ToHashSet();
+        int[] actOnShooters = [.. kept.OfType<IBuffShooterExtendDef>().Where(def => def.ShooterId.Any(own.Contains)).Select(def => def.Id),
+            .. kept.OfType<IBuffChangeBulletDef>().Where(def => def.ShooterId.Any(own.Contains)).Select(def => def.Id),
+            .. kept.OfType<IBuffAddShooterEffectDef>().Where(def => own.Contains(def.ShooterId)).Select(def => def.Id)];
         var adds = kept.OfType<IBulletAddBuffDef>().ToArray();
         var given = kept.OfType<IBulletDef>().SelectMany(def => def.BuffId
             .Concat(adds.Where(add => def.Effects.Contains(add.Id)).Select(add => add.BuffId))).ToHashSet();
