@@ -122,6 +122,35 @@ public sealed class BuffHealthTests : BuffFixture
     }
 
     /// <summary>
+    /// A stat-shield buff given in the steps after a hit used the unit's shield up, again or beside the spent one, comes with
+    /// a whole shield, as it does once the spent buff has gone: neither the add nor its refill may be taken away by the
+    /// removal that the spent shield asks for.
+    /// </summary>
+    [Theory]
+    [InlineData(BuffStackMode.Reset, 0, false)]
+    [InlineData(BuffStackMode.Reset, 1, false)]
+    [InlineData(BuffStackMode.Reset, 2, false)]
+    [InlineData(BuffStackMode.StackAndRefresh, 0, false)]
+    [InlineData(BuffStackMode.StackAndRefresh, 1, false)]
+    [InlineData(BuffStackMode.StackAndRefresh, 2, false)]
+    [InlineData(BuffStackMode.StackAndRefresh, 0, true)]
+    [InlineData(BuffStackMode.StackAndRefresh, 1, true)]
+    public void AStatShieldGivenJustAfterTheShieldBreaksComesWhole(BuffStackMode mode, int stepsBetween, bool another)
+    {
+        int StatShield() => Define(Lasting with { StackMode = (byte)mode }, new BuffAttrShieldDef { AttrId = StatIndex.HpMax, Param = 0.25f });
+        var spent = Give(StatShield(), Hero);
+        var given = another ? StatShield() : spent;
+        Hurt(30);
+        Step(stepsBetween);
+        Give(given, Hero);
+        Step(3);
+
+        Assert.Equal((1, 25f), (Stacks(given), Entities.TryGet<AttrShield>(Hero, out var shield) ? shield.RemainShield : (float?)null));
+        Hurt(20);
+        Assert.Equal((95, 5f), (Hp, Entities.Get<AttrShield>(Hero).RemainShield));
+    }
+
+    /// <summary>
     /// A share of a stat worth nothing gives no shield: the buff lasts, a hit is taken whole, and a full shield given beside
     /// it in the next step is neither ended with it nor lowered.
     /// </summary>

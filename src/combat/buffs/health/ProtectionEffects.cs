@@ -22,12 +22,14 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
     /// <summary>
     /// A shield that is used up takes its buffs with it. All the stat-shield buffs on a unit fill one shield, so each of
     /// them is asked to end, not only the one that made it: the others would live on with nothing left to give.
+    /// Not while a stat-shield buff's new stacks are about to refill it in this update: the removal, served in the next,
+    /// would take the buff just given along with its whole shield.
     /// </summary>
     public void BuffEffect_RemoveAttrShield()
     {
         foreach (var unit in _shielded)
         {
-            if (Entities.Get<AttrShield>(unit) is not { RemainShield: 0 } shield)
+            if (Entities.Get<AttrShield>(unit) is not { RemainShield: 0 } shield || IsBeingRefilled(unit))
                 continue;
             PlayerCreator.RemoveBuff(Commands, shield.BuffId, unit);
             foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
@@ -52,13 +54,9 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
             // The shield stays while another stat-shield buff on the unit still fills it, as a plain shield does.
             if (buff.Fell && buff.IsEnding && !self.IsGivenByAnother<BuffAttrShield>(buff))
                 self.Commands.Remove<AttrShield>(buff.Target);
-            if (!buff.StacksChanged || buff.IsEnding || !self.Entities.TryGet<StatBasic>(buff.Target, out var stats))
-                return;
-            var effect = buff.Effect<BuffAttrShield>();
-            var points = StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
-
             // A share worth nothing gives no shield: one of 0 would read as used up and end the buff, its other effects and
             // another stat-shield buff's full shield with it, at once; one below 0 would add to the next hit.
+            var points = self.Refill(buff);
             if (!(points > 0))
                 return;
 
@@ -67,6 +65,30 @@ internal sealed class ProtectionEffects(BuffFrame frame) : BuffEffects(frame)
                 self.Entities.Add(buff.Target, new AttrShield { BuffId = buff.Data.Id });
             self.Entities.Ref<AttrShield>(buff.Target).RemainShield += points;
         });
+    }
+
+    /// <summary>Whether the buff is a stat-shield buff whose unit's shield is used up, and so is to end.</summary>
+    internal static bool IsSpentShield(EntityManager entities, Buff buff) =>
+        entities.Has<BuffAttrShield>(buff.Entity) && entities.TryGet<AttrShield>(buff.Target, out var shield) && shield.RemainShield == 0;
+
+    /// <summary>The points that the buff's stack change of this update adds to its unit's shield; 0 when it adds none.</summary>
+    private float Refill(Buff buff)
+    {
+        if (!buff.StacksChanged || buff.IsEnding || !Entities.TryGet<StatBasic>(buff.Target, out var stats))
+            return 0;
+        var effect = buff.Effect<BuffAttrShield>();
+        return StatUtils.GetAttrVal(effect.AttrId, stats, default) * effect.Param;
+    }
+
+    private bool IsBeingRefilled(Entity unit)
+    {
+        foreach (var child in Entities.BufferOrEmpty<BuffChild>(unit))
+        {
+            if (Entities.Has<BuffAttrShield>(child.Value) && Entities.Has<BuffData>(child.Value) && Refill(new Buff(Entities, child.Value)) > 0)
+                return true;
+        }
+
+        return false;
     }
 
     public void BuffEffect_Invincible()

@@ -94,11 +94,17 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
     /// The instance that a request stacks onto. A new one is linked only after every request is served, so one made for
     /// an earlier request of this update counts too: else each request would make its own, past the buff's cap.
     /// </summary>
-    private (Buff? Instance, bool IsNew) FindInstance(Entity target, int buffId)
+    /// <remarks>
+    /// A stat-shield buff whose shield is used up is spent: its removal is asked for, or will be in this update, and would
+    /// take away whatever an add gave it (a reset does not even refill the shield). It is passed over, so that the add
+    /// makes a whole buff, as it does once the spent one has gone.
+    /// </remarks>
+    private (Buff? Instance, bool IsNew, Buff? Spent) FindInstance(Entity target, int buffId)
     {
-        if (FindChild(target, buffId) is { } linked)
-            return (linked, false);
-        return _newInstances.TryGetValue((target, buffId), out var made) ? (new Buff(Entities, made), true) : (null, false);
+        var linked = FindChild(target, buffId);
+        if (linked is { } live && !ProtectionEffects.IsSpentShield(Entities, live))
+            return (live, false, null);
+        return _newInstances.TryGetValue((target, buffId), out var made) ? (new Buff(Entities, made), true, null) : (null, false, linked);
     }
 
     private void Add(
@@ -111,7 +117,7 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
             return;
         foreach (var displaced in Entities.GetOrDefault<BuffRemove>(template).BuffIds)
             PlayerCreator.RemoveBuff(Entities, displaced, target);
-        var (existing, isNew) = FindInstance(target, data.Id);
+        var (existing, isNew, spent) = FindInstance(target, data.Id);
         if (IsBlocked(target, request.BuffId) || (existing is not null && Entities.Has<OnlySingleTag>(template)))
             return;
 
@@ -138,6 +144,9 @@ internal sealed class BuffRequests(BuffFrame frame, BulletTemplateChanges bullet
         {
             if (data.BossImmune == 1 && (Entities.Has<EliteTag>(target) || Entities.Has<BossTag>(target)))
                 return;
+            // Ended as a remove request ends it, so that only the new one stays linked.
+            if (spent is { } ended)
+                (ended.Data.StackCount, ended.Data.State) = (0, BuffState.Decreased);
             var made = Instantiate(template, request, target, instigator, weaponBuffs, extraBuffDatas);
             _newInstances[(target, data.Id)] = made;
             RecordStacksGiven(made, ability, Entities.Get<BuffData>(made).StackCount);
