@@ -143,7 +143,8 @@ public sealed class AbilityTemplateTests : TemplateFixture
         Assert.Equal([3, 30], found.BulletsOf(1).Select(def => def.Id));
         Assert.Equal([31, 32], found.BulletsOf(0).Select(def => def.Id));
         Assert.Equal([41], found.BuffsOf(0).Select(def => def.Id));
-        Assert.Equal(["BossActionDef.2参数解析失败"], TakeErrors());
+        // The row is refused as it is first read, so the walk never meets its unreadable buff.
+        Assert.Equal(["BossActionDef 2 Arg: Command 30 entry 1 must be a whole number, is 'x'"], TakeErrors());
     }
 
     [Fact]

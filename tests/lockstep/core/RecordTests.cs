@@ -52,6 +52,8 @@ public sealed class RecordTests : ILogger, IDisposable
         { [new MonsterDef { Id = 1, Hp = 0, CollisionDiameter = [1], HitCollisionDiameter = [1] }, new MonsterDef { Id = 2, Hp = -5, CollisionDiameter = [1], HitCollisionDiameter = [1] }], ["MonsterDef 1 Hp: must be above 0, is 0", "MonsterDef 2 Hp: must be above 0, is -5"] },
         { [new CombatItemDef { Id = 1, Effects = [404] }], ["CombatItemDef 1 ModelId: Model not found: 0", "CombatItemDef 1 Effects: no CombatEffectDef 404"] },
         { [new CombatItemDef { Id = 2, Type = (byte)CombatItemTypes.AbilityBall, Ints = [1] }], ["CombatItemDef 2 ModelId: Model not found: 0", "CombatItemDef 2 GroupModelID: the model that other players see is not found: 0"] },
+        // Refused for a model that the type it meant needs not, and the type itself was never named.
+        { [new CombatItemDef { Id = 2, Type = (byte)CombatItemTypes.ShopBuyMoney + 1, ModelId = 404, Fixs = [1] }], ["CombatItemDef 2 Type: is no known CombatItemTypes, is 8"] },
         { [new RingAreaDef { Id = 1, Distance = [1, float.NaN], Angle = [0] }], ["RingAreaDef 1 Distance: value 2 must be a finite number, is NaN", "RingAreaDef 1 Angle: an angle range needs two values, has one"] },
         { [new RingAreaDef { Id = 1, Distance = [1, 2], Angle = [0, 90, float.PositiveInfinity] }], ["RingAreaDef 1 Angle: value 3 must be a finite number, is Infinity"] },
         { [new SpawnerDef { Id = 1, Num = [1, 1, 0], AreaType = (byte)SpawnArea.SpawnAreaType.RelativeCircle, AreaId = 404 }], ["SpawnerDef 1 AreaId: no RingAreaDef 404"] },

@@ -79,10 +79,13 @@ internal static class BossActionDefRules
     /// Whether the command can read every entry that it reads. One that cannot threw as its row started, and so failed at
     /// run time what a check can tell at once; the wander, short of its times, even logged a line that named no row and was
     /// tried again at every frame, which held its script there for good. A row that reads nothing of some entries, such as a
-    /// buff change of other than two, keeps doing nothing, as the command does. The buff and ability changes, whose ids the
-    /// load's walk collects, are named by the walk's own line, which stays. A performed ability is checked here all the
-    /// same: the walk reads only its id, and the command threw on the keep entry after it. A removal is not checked: as the
-    /// break row of a pause it removes what the interrupted row's argument names, and needs no argument of its own.
+    /// buff change of other than two, keeps doing nothing, as the command does. The buff and ability changes of two are
+    /// checked here too: the load's walk reads only the id, and named no field, and the command threw on either entry that
+    /// is not a whole number at every play of the row. A performed ability is checked here all the same: the walk reads only
+    /// its id, and the command threw on the keep entry after it. A removal of no entries passes: as
+    /// the break row of a pause it removes what the interrupted row's argument names, and needs no argument of its own. One
+    /// with entries reads the first as its ability's id when it runs as a row, and one that is not a whole number threw there
+    /// at every play.
     /// </summary>
     private static string? Readable(IBossActionDef def)
     {
@@ -102,7 +105,8 @@ internal static class BossActionDefRules
                 _ => null,
             },
             Cmd.GotoWeighted => Reads(command, args, [Integer, Integer], rest: Integer),
-            Cmd.AddActionById when args.Count == 2 => Reads(command, args, [Integer, Integer]),
+            Cmd.AddActionById or Cmd.BuffChange or Cmd.PlayerBuffChange or Cmd.PlayerAbilityChange when args.Count == 2
+                => Reads(command, args, [Integer, Integer]),
             Cmd.PushPos when args.Count == 2 => Reads(command, args, [Number, Number]),
             Cmd.CreateEffect when args.Count == 2 => Reads(command, args, [Whole, Number]),
             Cmd.GenerateBulletAtPos or Cmd.DesignatedWeapon => Reads(command, args, [Integer]),
@@ -118,6 +122,7 @@ internal static class BossActionDefRules
             Cmd.FixedScreenPos => ScreenPoints(command, def.Arg),
             Cmd.RandomDirMove or Cmd.ChangeCellColor => Reads(command, args, [Number, Number, Number]),
             Cmd.PerformAbility => Reads(command, args, [Integer, Text]),
+            Cmd.RemoveAbility when args.Count > 0 => Reads(command, args, [Integer]),
             Cmd.ReleaseProgress => Reads(command, args, [Number, Whole]),
             Cmd.GuideProgress => Reads(command, args, [Number, Whole, Whole]),
             Cmd.Summon => Reads(command, args, [Integer, Number], optional: [Text, Number, Number, Number, Number]),
