@@ -72,7 +72,18 @@ internal struct BuffStatLoss : IBufferElement
     /// </summary>
     public float Late;
 
+    /// <summary>The place of <see cref="Late"/>, or of a rate's <see cref="LateAmount"/>; 0 while there is none.</summary>
     public long LateOrder;
+
+    /// <summary>
+    /// What a negative rate's later rises have taken once one of them, past nothing or on a take past nothing, came after an
+    /// amount on its stat: they multiplied that amount, which the first never did, so they hold a place of their own and are
+    /// undone, as a rate past nothing is, by adding back what they took.
+    /// </summary>
+    public float LateAmount;
+
+    /// <summary>The product of the factors of a rate's later rises; 1 before any.</summary>
+    public float LateFactor;
 }
 
 /// <summary>

@@ -89,6 +89,72 @@ public sealed class BuffStatTests : BuffFixture
         Assert.Equal(100, Stats.Atk.Normal, 0.001f);
     }
 
+    /// <summary>
+    /// A rate on 100 attack, another buff's amount of 10, then the rate raised a stack: a rise past nothing (× −0.6), or a
+    /// rise after a first one past nothing (two stacks of × −0.2, then × 0.4), or neither. Whichever ends first, the one left
+    /// stands as it alone gives, and once both have ended the attack is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.6f, 1, true, 36)]
+    [InlineData(-1.6f, 1, false, 110)]
+    [InlineData(-0.6f, 2, true, -8)]
+    [InlineData(-0.6f, 2, false, 110)]
+    [InlineData(-0.3f, 1, true, 49)]
+    public void AnAmountBetweenTheRisesOfARateTakesBackWhatTheLaterMultiplied(float each, byte first, bool amountEndsFirst, float left)
+    {
+        var rate = Give(Define(Lasting with { StackInit = first }, Scales(StatIndex.Atk, each)));
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        Give(rate);
+        Assert.Equal((100 * (1 + first * each) + 10) * (1 + each), Stats.Atk.Normal, 0.001f);
+
+        Take(amountEndsFirst ? amount : rate);
+        Assert.Equal(left, Stats.Atk.Normal, 0.001f);
+        Take(amountEndsFirst ? rate : amount);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
+    /// <summary>
+    /// A rate of × −0.6 on 100 attack, another buff's amount of 10, and the rate raised past nothing again; then the amount
+    /// raised again, or another buff's rate of +50 %, or neither. The amount ends, then the first rate, or both in one step,
+    /// either removed first: the others stand as they alone give, and once all have ended the attack is whole.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0, false, false, 36)]
+    [InlineData(false, 0.5f, false, false, 54)]
+    [InlineData(false, 0, true, true, 100)]
+    [InlineData(false, 0, true, false, 100)]
+    [InlineData(false, 0.5f, true, true, 150)]
+    public void AnAmountBetweenTheRisesOfARateKeepsItsPlaceAmongLaterChanges(
+        bool amountAgain, float other, bool oneStep, bool rateRemovedFirst, float left)
+    {
+        // A buff that ends before the amount comes leaves its place to it, ahead of the rate's.
+        var spare = Give(Define(Lasting));
+        var rate = Give(Define(Scales(StatIndex.Atk, -1.6f)));
+        Take(spare);
+        var amount = Give(Define(Adds(StatIndex.Atk, 10)));
+        Give(rate);
+        Give(amount, times: amountAgain ? 1 : 0);
+        var later = other == 0 ? 0 : Give(Define(Scales(StatIndex.Atk, other)));
+
+        if (oneStep)
+        {
+            PlayerCreator.RemoveBuff(Entities, rateRemovedFirst ? rate : amount, Unit);
+            PlayerCreator.RemoveBuff(Entities, rateRemovedFirst ? amount : rate, Unit);
+            Step();
+        }
+        else
+        {
+            Take(amount);
+            Assert.Equal(left, Stats.Atk.Normal, 0.001f);
+            Take(rate);
+        }
+
+        Assert.Equal(100 * (1 + other), Stats.Atk.Normal, 0.001f);
+        if (later != 0)
+            Take(later);
+        Assert.Equal(100, Stats.Atk.Normal, 0.001f);
+    }
+
     /// <summary>A rate of × −15 over another buff's amount, both ending in one step, in either order: the attack is whole.</summary>
     [Theory]
     [InlineData(true)]

@@ -549,6 +549,12 @@ public sealed partial class BattleLawTests
             new BuffDef { Id = 13, Type = 13, EffectId = [12, 12], StackInit = 11, Duration = 2.4f, StackCountParam = [1.6f, 0, 0], ExtendDur = 1 },
             new BuffChangeStatDef { Id = 12, Attr = 3, Type = 1.9f, Value = -0.3f }],
             new HostPlay(3, [new Order(10, HostCommand.BuffHero, 12, 0, 0), new Order(12, HostCommand.BuffHero, 13, 0, 0)]))),
+        // Three grants of a buff held at a floor of eleven stacks, each with two rates past nothing, beside another buff's
+        // amount on the same stat: the amount's end left 649.6 where the stat alone reads 0.
+        ["an amount beside rates past nothing held at a floor of stacks"] = () => LeftAsAloneGives(([new AbilityDef { Id = 11, BuffId = [12, 12, 12] },
+            new BuffDef { Id = 11, EffectId = [12], Duration = 1.5f }, new BuffDef { Id = 12, EffectId = [11, 11], MinStackCount = 11, Duration = 1.7f },
+            new BuffChangeStatDef { Id = 12, Attr = 1, Value = 2.9f }, new BuffChangeStatDef { Id = 11, Attr = 1, Type = 1.8f, Value = -1.6f }],
+            new HostPlay(4, [new Order(94, HostCommand.LevelUp, 11, 0, 0), new Order(117, HostCommand.BuffHero, 11, 0, 0)], [14, 15, 8, 20]))),
         // The buff ends itself at once, so that of two requests a step apart the later still holds when read, where the one
         // of two in one step has gone: the exception of a buff that ends within a step.
         ["a buff that ends itself within a step, given twice"] = () => TwiceAsApart(new([new BuffDef { Id = 11, EffectId = [12, 13], Duration = 10 },

@@ -11,8 +11,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
     private readonly List<Entity> _holders = [];
 
-    // The rates of a factor of 0 or less on one stat, in their order.
-    private readonly List<(long Order, Entity Holder, int Entry)> _totals = [];
+    // The rates of a factor of 0 or less on one stat, and the later parts of rates, in their order.
+    private readonly List<(long Order, Entity Holder, int Entry, bool Late)> _totals = [];
 
     private readonly EntityQuery _summons = frame.World.Entities.Query().All<SummonedBy, IdData>().None<DyingTag>().Build();
 
@@ -270,6 +270,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private static void ScaleRate(ref BuffStatLoss loss, float factor, float moved)
     {
         loss.Amount *= factor;
+        loss.LateAmount *= factor;
         if (loss.IsHeld)
             loss.Added *= moved;
     }
@@ -312,19 +313,25 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     /// What the amounts, conversions and special changes of the unit's buffs on a stat that came after a point have added,
     /// as they stand.
     /// </summary>
-    private float AddedAfter(Entity unit, int index, long order)
+    private float AddedAfter(Entity unit, int index, long order, out bool holds)
     {
         var added = 0f;
+        holds = false;
         foreach (var holder in Holders(unit))
         {
-            added += SharesAfter(holder, index, order);
+            var shares = SharesAfter(holder, index, order);
+            added += shares;
+            holds |= shares != 0;
             if (!Entities.TryGetBuffer<BuffStatLoss>(holder, out var losses))
                 continue;
             var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
             {
-                if (changes[other].Absolute && changes[other].AttrId == index)
-                    added += (losses[other].Order > order ? losses[other].Added : 0) + (losses[other].LateOrder > order ? losses[other].Late : 0);
+                if (!changes[other].Absolute || changes[other].AttrId != index)
+                    continue;
+                var (first, late) = (losses[other].Order > order ? losses[other].Added : 0, losses[other].LateOrder > order ? losses[other].Late : 0);
+                added += first + late;
+                holds |= first != 0 || late != 0;
             }
         }
 
@@ -335,7 +342,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     {
         var losses = BufferOf<BuffStatLoss>(buff.Entity);
         while (losses.Count <= entry)
-            losses.Add(new BuffStatLoss { Factor = 1, Order = ++_made });
+            losses.Add(new BuffStatLoss { Factor = 1, LateFactor = 1, Order = ++_made });
         return ref losses[entry];
     }
 
@@ -397,8 +404,12 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             var changes = Entities.BufferOrEmpty<BuffChangeAttr>(holder);
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
             {
-                if (!changes[other].Absolute && changes[other].AttrId == index && losses[other].IsTotal && losses[other].Order > order)
-                    _totals.Add((losses[other].Order, holder, other));
+                if (changes[other].Absolute || changes[other].AttrId != index)
+                    continue;
+                if (losses[other].IsTotal && losses[other].Order > order)
+                    _totals.Add((losses[other].Order, holder, other, Late: false));
+                if (losses[other].LateOrder > order)
+                    _totals.Add((losses[other].LateOrder, holder, other, Late: true));
             }
         }
 
@@ -415,11 +426,13 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         if (share == 0)
             return 0;
         TotalsSince(unit, index, order);
-        foreach (var (_, holder, entry) in _totals)
+        foreach (var (_, holder, entry, late) in _totals)
         {
             ref var rate = ref Entities.Buffer<BuffStatLoss>(holder)[entry];
-            rate.Amount -= share * (1 - rate.Factor);
-            share *= rate.Factor;
+            ref var took = ref late ? ref rate.LateAmount : ref rate.Amount;
+            var factor = late ? rate.LateFactor : rate.Factor;
+            took -= share * (1 - factor);
+            share *= factor;
         }
 
         return share;
@@ -436,8 +449,8 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
             for (var other = 0; other < changes.Length && other < losses.Count; other++)
             {
                 var loss = losses[other];
-                if (!changes[other].Absolute && changes[other].AttrId == index && loss.Order > order
-                    && (loss.Factor != 1 || loss.Added != 0 || loss.Amount != 0))
+                if (!changes[other].Absolute && changes[other].AttrId == index
+                    && ((loss.Order > order && (loss.Factor != 1 || loss.Added != 0 || loss.Amount != 0)) || loss.LateOrder > order))
                     return true;
             }
         }
@@ -474,6 +487,24 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private void Weaken(Entity unit, int index, float rate, ref BuffStatLoss loss)
     {
         var before = Held(unit, index);
+        // A rise past nothing, or on a take past nothing, once another amount on the stat has come, multiplies that amount,
+        // which the first rise never did, and is undone by adding back what it took. Held with the first, the amount's end
+        // would take back only itself and leave the rise's multiple of itself behind; in a place of its own, the amount's end
+        // takes its multiple back through it, as through a rate past nothing that came after it. Later rises join it.
+        if (loss.LateOrder == 0 && (loss.IsTotal || 1 + rate <= 0))
+        {
+            AddedAfter(unit, index, loss.Order, out var amountSince);
+            loss.LateOrder = amountSince ? ++_made : 0;
+        }
+
+        if (loss.LateOrder != 0)
+        {
+            AddStat(unit, index, rate, absolute: false);
+            loss.LateFactor *= rate + 1;
+            loss.LateAmount += before - Held(unit, index);
+            return;
+        }
+
         Multiply(unit, index, rate, ref loss);
         loss.Amount += before - Held(unit, index);
         loss.IsTotal |= 1 + rate <= 0;
@@ -481,6 +512,9 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
 
     private void Restore(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
     {
+        // The later rises first, so that the first rises' undo finds the stat as they left it.
+        if (loss.LateOrder != 0)
+            RestoreLate(unit, index, shareOfStacks, ref loss);
         var before = Held(unit, index);
         if (loss.IsTotal)
             AddStat(unit, index, loss.Amount * shareOfStacks);
@@ -489,6 +523,16 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
         loss.Amount -= Held(unit, index) - before;
         // Once all given back it takes nothing more, and an amount that ends after it owes it no share.
         loss.IsTotal &= shareOfStacks < 1;
+    }
+
+    private void RestoreLate(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
+    {
+        var before = Held(unit, index);
+        AddStat(unit, index, loss.LateAmount * shareOfStacks);
+        loss.LateAmount -= Held(unit, index) - before;
+        // Once all given back it takes nothing more, and an amount that ends after it owes it no share.
+        if (shareOfStacks >= 1)
+            (loss.LateAmount, loss.LateFactor, loss.LateOrder) = (0, 1, 0);
     }
 
     private void Multiply(Entity unit, int index, float rate, ref BuffStatLoss loss)
@@ -508,7 +552,7 @@ internal sealed class StatEffects(BuffFrame frame, BulletRefresh bullets) : Buff
     private void Divide(Entity unit, int index, float shareOfStacks, ref BuffStatLoss loss)
     {
         var factor = shareOfStacks >= 1 ? loss.Factor : MathF.Pow(loss.Factor, shareOfStacks);
-        var after = AddedAfter(unit, index, loss.Order);
+        var after = AddedAfter(unit, index, loss.Order, out _);
         AddStat(unit, index, 1 - factor, absolute: false, revert: true);
         if (after != 0)
             AddStat(unit, index, after - after / (1 - (1 - factor)));
