@@ -102,7 +102,7 @@ public static class CompanyDraw
     {
         var held = new Dictionary<string, long>();
         foreach (var buff in hero.Buffs)
-            held[$"stacks of buff {buff.BuffId}"] = held.GetValueOrDefault($"stacks of buff {buff.BuffId}") + buff.StackCount;
+            held[StacksOf(buff.BuffId)] = held.GetValueOrDefault(StacksOf(buff.BuffId)) + buff.StackCount;
         foreach (var ability in hero.Abilities)
             held[$"copies of ability {ability.AbilityDef.Id}"] = held.GetValueOrDefault($"copies of ability {ability.AbilityDef.Id}") + 1;
         for (var tag = 0; tag < TagData.AllTags; tag++)
@@ -116,14 +116,25 @@ public static class CompanyDraw
         return held;
     }
 
+    /// <summary>The name of a buff's stacks in what the hero holds.</summary>
+    public static string StacksOf(int buff) => $"stacks of buff {buff}";
+
+    /// <summary>
+    /// The names of what the hero holds that the buff fills: its stacks, its tag and every attribute that it names. An
+    /// attribute or a tag that another buff fills too goes with it, as the two shares of one value cannot be told apart.
+    /// Left out of a comparison, they let a law pass over that buff alone and still hold every other buff to it.
+    /// </summary>
+    public static HashSet<string> NamesOf(IBuffDef buff) =>
+        [StacksOf(buff.Id), $"tag {buff.AddTag}", .. buff.Attributes.Where((_, at) => at % 2 == 0).Select(id => $"{(AttributeEnum)id}")];
+
     /// <summary>
     /// What changed from one holding to the other, each name with its change, in order of name. Attributes are held raw, to
     /// compare them exactly, and written as the numbers they stand for: raw, 0.4 attack read as 1717986920. The law compares
     /// these texts, so the number is a decimal, which keeps every raw step apart: a double's fifteen digits wrote a change of
-    /// 100000 and one a raw step from it alike.
+    /// 100000 and one a raw step from it alike. The names left out are not compared.
     /// </summary>
-    public static string Change(Dictionary<string, long> before, Dictionary<string, long> after) =>
-        string.Join(", ", before.Keys.Union(after.Keys).Order(StringComparer.Ordinal)
+    public static string Change(Dictionary<string, long> before, Dictionary<string, long> after, IReadOnlySet<string>? leftOut = null) =>
+        string.Join(", ", before.Keys.Union(after.Keys).Where(name => leftOut?.Contains(name) != true).Order(StringComparer.Ordinal)
             .Select(name => (Name: name, By: after.GetValueOrDefault(name) - before.GetValueOrDefault(name))).Where(change => change.By != 0)
             .Select(change => Enum.TryParse<AttributeEnum>(change.Name, out _)
                 ? $"{change.Name} {change.By / (decimal)fix.ONE:+0.##########;-0.##########}"

@@ -48,12 +48,24 @@ public sealed partial class LawTests
 
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
         // none and makes one, where the one in the step met the buff and added to it, or was refused by its mode. So it is
-        // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step, and with a higher level
-        // of the given buff's group, which refused the request in the step and is gone a step later.
+        // with a buff that an ability gives as it comes, whose fresh one shows its tag for a step.
         var named = $"stacks of buff {twice.Command.AbilityId}";
-        if (again != later && BuffsGivenBy(twice.Command, twice.Records).SelectMany(buff => HigherInGroup(twice.Records, buff).Prepend(buff))
+        if (again != later && BuffsGivenBy(twice.Command, twice.Records)
                 .Any(buff => first[twice.At].ContainsKey($"stacks of buff {buff}") && !first[twice.At + 1].ContainsKey($"stacks of buff {buff}")))
             return;
+
+        // So it is too with a higher level of the given buff's group that ran out in the step of the first request: it
+        // refused both requests in the step and is gone a step later, when the request is let on. Only what the refused
+        // buff itself fills is passed over, so that every other buff that the command gives is still held to the law.
+        if (again != later && RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]) is { Count: > 0 } refused)
+            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], refused), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], refused));
+
+        // The twin sent the first request alone may hold a buff past its bound at the step of the first, where it gives
+        // nothing, and within it a step later, a stack run out, where it gives its attributes: a second request in either
+        // step takes it past the bound again, so the two plays hold alike and differ from the twin by what it gives at one
+        // moment and not at the other. Only that buff's own names are passed over.
+        if (again != later && IntoTheBoundAlone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]) is { Count: > 0 } crossing)
+            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], crossing), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], crossing));
 
         // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
         // stack run out between, stay within it and give their last stack. Only that case is let off: either play past
@@ -223,6 +235,89 @@ public sealed partial class LawTests
         BuffsGivenBy(command, records).Any(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id) is { } given
             && records.OfType<ICombatTriggerDef>().Any(trigger => (trigger.Id == given.IncreaseTrigger || trigger.Id == given.DecreaseTrigger)
                 && trigger.Id != 0 && trigger.Type == (byte)TriggerType.Edge));
+
+    /// <summary>
+    /// What the hero holds of each buff that the command gives and that a higher level of its group refused at the frame:
+    /// the buff is not held there, and the rival is, and is gone at the next frame.
+    /// </summary>
+    private static HashSet<string> RefusedByARivalGone(IConfig[] records, CsInput command, Dictionary<string, long> at, Dictionary<string, long> next) =>
+        [.. BuffsGivenBy(command, records)
+            .Where(buff => !at.ContainsKey(CompanyDraw.StacksOf(buff))
+                && HigherInGroup(records, buff).Any(rival => at.ContainsKey(CompanyDraw.StacksOf(rival)) && !next.ContainsKey(CompanyDraw.StacksOf(rival))))
+            .SelectMany(buff => CompanyDraw.NamesOf(BuffOf(records, buff)))];
+
+    /// <summary>
+    /// What the hero holds of each buff that the command gives whose stacks, given the first request alone, are past its
+    /// bound at the frame and within it at the next.
+    /// </summary>
+    private static HashSet<string> IntoTheBoundAlone(IConfig[] records, CsInput command, Dictionary<string, long> at, Dictionary<string, long> next) =>
+        [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()
+            .Where(buff => at.GetValueOrDefault(CompanyDraw.StacksOf(buff.Id)) > buff.StackCount
+                && next.TryGetValue(CompanyDraw.StacksOf(buff.Id), out var stacks) && stacks <= buff.StackCount)
+            .SelectMany(CompanyDraw.NamesOf)];
+
+    /// <summary>
+    /// Of an ability that gives buffs 3 and 4 of bound 1, only buff 3, whose stacks fall from past the bound at the frame to
+    /// within it at the next, is passed over; one that stays past it, falls to none, or comes within it from below, is not.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, true)]
+    [InlineData(3, 2, false)]
+    [InlineData(2, null, false)]
+    [InlineData(1, 1, false)]
+    public void OnlyTheBuffThatFallsIntoItsBoundAloneIsPassedOver(int at, int? next, bool passedOver)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, StackCount = 1, AddTag = 1, Attributes = [(int)AttributeEnum.Atk, 5] },
+            new BuffDef { Id = 4, StackCount = 1, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
+            new AbilityDef { Id = 6, BuffId = [3, 4] },
+        ];
+        Dictionary<string, long> held = new() { [CompanyDraw.StacksOf(3)] = at, [CompanyDraw.StacksOf(4)] = at }, after = new();
+        if (next is { } stacks)
+            (after[CompanyDraw.StacksOf(3)], after[CompanyDraw.StacksOf(4)]) = (stacks, at);
+        var passed = IntoTheBoundAlone(records, Command(CsAbilityOp.AddAbility, 6), held, after);
+        Assert.Equal(passedOver ? ["Atk", "stacks of buff 3", "tag 1"] : [], passed.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// Of an ability that gives buffs 3 and 4, only buff 3, refused by a higher level of its group that is held at the frame
+    /// and gone at the next, is passed over: its stacks, tag and attributes; buff 4's change still reads.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, true, false)]
+    public void OnlyTheBuffThatARivalGoneRefusedIsPassedOver(bool rivalAt, bool rivalNext, bool givenAt, bool passedOver)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, Group = 2, AddTag = 1, Attributes = [(int)AttributeEnum.Atk, 5] },
+            new BuffDef { Id = 4, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
+            new BuffDef { Id = 5, Group = 2, Level = 1, AddTag = 1 },
+            new AbilityDef { Id = 6, BuffId = [3, 4] },
+        ];
+        Dictionary<string, long> at = new(), next = new();
+        if (rivalAt)
+            at[CompanyDraw.StacksOf(5)] = 0;
+        if (rivalNext)
+            next[CompanyDraw.StacksOf(5)] = 1;
+        if (givenAt)
+            at[CompanyDraw.StacksOf(3)] = 1;
+
+        var held = new Dictionary<string, long>
+        {
+            [CompanyDraw.StacksOf(3)] = 1,
+            ["tag 1"] = 1,
+            [nameof(AttributeEnum.Atk)] = fix.ONE,
+            [CompanyDraw.StacksOf(4)] = 1,
+            ["tag 2"] = 1,
+            [nameof(AttributeEnum.MvSpd)] = fix.ONE,
+        };
+        var change = CompanyDraw.Change([], held, RefusedByARivalGone(records, Command(CsAbilityOp.AddAbility, 6), at, next));
+        Assert.Equal(passedOver ? "MvSpd +1, stacks of buff 4 +1, tag 2 +1" : "Atk +1, MvSpd +1, stacks of buff 3 +1, stacks of buff 4 +1, tag 1 +1, tag 2 +1", change);
+    }
 
     /// <summary>The buffs of the given buff's group at a higher level, each of which refuses it while held.</summary>
     private static IEnumerable<int> HigherInGroup(IConfig[] records, int buff) =>

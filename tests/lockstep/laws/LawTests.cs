@@ -64,6 +64,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "5r7l1hcQZfn1",
         // An ability given twice in one step, whose buff's trigger on the edge of the map raises it at every step.
         "9pwB9XWi_N11",
+        // An ability given twice in one step, whose buff, given the first alone, fell from past its bound to within it a step later.
+        "2GvObLku1sA1",
         // A screen-bound bullet that walks while the bullet it follows flies on, and goes with that one once its walk ends.
         "bGdegZf1rXE1",
     ];
