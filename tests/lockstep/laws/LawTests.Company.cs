@@ -60,16 +60,10 @@ public sealed partial class LawTests
         if (again != later && RefusedByARivalGone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]) is { Count: > 0 } refused)
             (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], refused), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], refused));
 
-        // The twin sent the first request alone may hold a buff past its bound at the step of the first, where it gives
-        // nothing, and within it a step later, a stack run out, where it gives its attributes: a second request in either
-        // step takes it past the bound again, so the two plays hold alike and differ from the twin by what it gives at one
-        // moment and not at the other. Only that buff's own names are passed over.
-        if (again != later && IntoTheBoundAlone(twice.Records, twice.Command, first[twice.At], first[twice.At + 1]) is { Count: > 0 } crossing)
-            (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At], crossing), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1], crossing));
-
-        // Stacks past the bound give nothing: two requests in one step may pass it where the same two a step apart, with a
-        // stack run out between, stay within it and give their last stack. Only that case is let off: either play past
-        // the bound let off every buff whose bound is unset, at 0, and any pair that both took past it.
+        // Stacks past the bound give no more than the bound: two requests in one step may pass it, the second giving nothing
+        // beside the first alone, where the same two a step apart, with a stack run out between, stay within it and give
+        // again the stack that the first alone has lost. Only that case is let off: either play past the bound let off
+        // every buff whose bound is unset, at 0, and any pair that both took past it.
         if (again != later && twice.Command.AbilityOp == CsAbilityOp.AddBuff
             && twice.Records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == twice.Command.AbilityId) is { } bounded
             && PastTheBoundInTheStepAlone(bounded.StackCount, inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named),
@@ -245,40 +239,6 @@ public sealed partial class LawTests
             .Where(buff => !at.ContainsKey(CompanyDraw.StacksOf(buff))
                 && HigherInGroup(records, buff).Any(rival => at.ContainsKey(CompanyDraw.StacksOf(rival)) && !next.ContainsKey(CompanyDraw.StacksOf(rival))))
             .SelectMany(buff => CompanyDraw.NamesOf(BuffOf(records, buff)))];
-
-    /// <summary>
-    /// What the hero holds of each buff that the command gives whose stacks, given the first request alone, are past its
-    /// bound at the frame and within it at the next.
-    /// </summary>
-    private static HashSet<string> IntoTheBoundAlone(IConfig[] records, CsInput command, Dictionary<string, long> at, Dictionary<string, long> next) =>
-        [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()
-            .Where(buff => at.GetValueOrDefault(CompanyDraw.StacksOf(buff.Id)) > buff.StackCount
-                && next.TryGetValue(CompanyDraw.StacksOf(buff.Id), out var stacks) && stacks <= buff.StackCount)
-            .SelectMany(CompanyDraw.NamesOf)];
-
-    /// <summary>
-    /// Of an ability that gives buffs 3 and 4 of bound 1, only buff 3, whose stacks fall from past the bound at the frame to
-    /// within it at the next, is passed over; one that stays past it, falls to none, or comes within it from below, is not.
-    /// </summary>
-    [Theory]
-    [InlineData(2, 1, true)]
-    [InlineData(3, 2, false)]
-    [InlineData(2, null, false)]
-    [InlineData(1, 1, false)]
-    public void OnlyTheBuffThatFallsIntoItsBoundAloneIsPassedOver(int at, int? next, bool passedOver)
-    {
-        IConfig[] records =
-        [
-            new BuffDef { Id = 3, StackCount = 1, AddTag = 1, Attributes = [(int)AttributeEnum.Atk, 5] },
-            new BuffDef { Id = 4, StackCount = 1, AddTag = 2, Attributes = [(int)AttributeEnum.MvSpd, 5] },
-            new AbilityDef { Id = 6, BuffId = [3, 4] },
-        ];
-        Dictionary<string, long> held = new() { [CompanyDraw.StacksOf(3)] = at, [CompanyDraw.StacksOf(4)] = at }, after = new();
-        if (next is { } stacks)
-            (after[CompanyDraw.StacksOf(3)], after[CompanyDraw.StacksOf(4)]) = (stacks, at);
-        var passed = IntoTheBoundAlone(records, Command(CsAbilityOp.AddAbility, 6), held, after);
-        Assert.Equal(passedOver ? ["Atk", "stacks of buff 3", "tag 1"] : [], passed.Order(StringComparer.Ordinal));
-    }
 
     /// <summary>
     /// Of an ability that gives buffs 3 and 4, only buff 3, refused by a higher level of its group that is held at the frame
