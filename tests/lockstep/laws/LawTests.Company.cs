@@ -43,10 +43,7 @@ public sealed partial class LawTests
         if (again != later && TagsOf(first, twice.At - 1) != TagsOf(first, twice.At)
             && twice.Records.OfType<IBuffDef>().Any(buff => buff.TagFilter.Length + buff.TagFilterExclude.Length > 0))
             return;
-        // A trigger on the edge of the map fires at each step that finds the hero there: two requests in one step meet one
-        // of its firings, two a step apart one after each. Only a hero at the edge in the steps of the requests is let off.
-        if (again != later && MovesAtEveryStep(twice.Records, twice.Command)
-            && new[] { firstAtTheEdge, inOneStepAtTheEdge, apartAtTheEdge }.Any(frames => frames.Contains(twice.At) || frames.Contains(twice.At + 1)))
+        if (again != later && FiredAtTheEdge(twice.Records, twice.Command, twice.At, firstAtTheEdge, inOneStepAtTheEdge, apartAtTheEdge))
             return;
 
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
@@ -246,6 +243,27 @@ public sealed partial class LawTests
         records.OfType<ICombatTriggerDef>().FirstOrDefault(def => def.Id == trigger) is { Type: (byte)TriggerType.BuffChange } watching
             ? TriggerSchema.BuffChange.Buff.ReadHeld(watching)
             : 0;
+
+    /// <summary>
+    /// Whether the command gives a buff on an edge trigger that found the hero at an edge of the map in the steps of the
+    /// requests, in any of the plays: the trigger fires at each step that finds the hero there, so that two requests in one
+    /// step meet one of its firings, two a step apart one after each. A hero away from the edge is held to the law.
+    /// </summary>
+    private static bool FiredAtTheEdge(IConfig[] records, CsInput command, int at, params HashSet<int>[] atTheEdge) =>
+        MovesAtEveryStep(records, command) && atTheEdge.Any(frames => frames.Contains(at) || frames.Contains(at + 1));
+
+    /// <summary>Only a buff on an edge trigger whose hero was at an edge in the step of either request is let off.</summary>
+    [Theory]
+    [InlineData(TriggerType.Edge, new int[0], false)]
+    [InlineData(TriggerType.Edge, new[] { 5 }, true)]
+    [InlineData(TriggerType.Edge, new[] { 6 }, true)]
+    [InlineData(TriggerType.Edge, new[] { 4, 7, 30 }, false)]
+    [InlineData(TriggerType.Hit, new[] { 5, 6 }, false)]
+    public void OnlyABuffOnTheEdgeWhileItsHeroIsThereIsLetOff(TriggerType type, int[] framesAtTheEdge, bool letOff)
+    {
+        IConfig[] records = [new BuffDef { Id = 3, IncreaseTrigger = 5 }, new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] }];
+        Assert.Equal(letOff, FiredAtTheEdge(records, Command(CsAbilityOp.AddBuff, 3), 5, [], [.. framesAtTheEdge], []));
+    }
 
     /// <summary>
     /// Plays the hero's battle with the commands, and gives what it holds after each frame and the frames after which an
