@@ -128,6 +128,17 @@ public static class CompanyDraw
         [StacksOf(buff.Id), $"tag {buff.AddTag}", .. buff.Attributes.Where((_, at) => at % 2 == 0).Select(id => $"{(AttributeEnum)id}")];
 
     /// <summary>
+    /// Whether an edge trigger of one of the buffs that the hero holds finds it at an edge of the map, as the trigger asks at
+    /// its next step.
+    /// </summary>
+    public static bool AtTheEdge(HeroCharacter hero, int[] buffs)
+    {
+        var velocity = hero.Movement.Velocity;
+        return hero.Buffs.Where(buff => buffs.Contains(buff.BuffId)).SelectMany(buff => new[] { buff.IncreaseTrigger, buff.DecreaseTrigger })
+            .OfType<EdgeTrigger>().Any(trigger => trigger.CheckHitEdge(velocity, LogicFrame.FrameIntervalF, out _));
+    }
+
+    /// <summary>
     /// What changed from one holding to the other, each name with its change, in order of name. Attributes are held raw, to
     /// compare them exactly, and written as the numbers they stand for: raw, 0.4 attack read as 1717986920. The law compares
     /// these texts, so the number is a decimal, which keeps every raw step apart: a double's fifteen digits wrote a change of

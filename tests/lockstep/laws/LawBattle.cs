@@ -40,6 +40,12 @@ public static class LawBattle
     public static readonly IConfig[] BaseRecords =
         [Hero, new CombatTriggerDef { Id = 1 }, new AiBehaviorDef { Id = BaseCharacter.DefaultBehaviorId, Type = (byte)BehaviorType.Chase, Fixs = [0, 0, 3, 0] }];
 
+    /// <summary>
+    /// The screen that every player shares, as wide as the co-op stage's: the heroes start well inside it, and walk to its
+    /// edge within a battle.
+    /// </summary>
+    public static readonly fix2 Screen = new(60, 60);
+
     private static readonly float LogicSeconds = (float)LogicFrame.FrameIntervalF;
 
     /// <summary>
@@ -69,6 +75,10 @@ public static class LawBattle
         var box = $$"""{"min": [-{{TestBattle.MapRadius}}, -{{TestBattle.MapRadius}}], "max": [{{TestBattle.MapRadius}}, {{TestBattle.MapRadius}}]}""";
         battle.AddMap(0, $$"""{"walkableBox": {{box}}, "portalBox": {{box}} }""", -20, 0, 20, 0);
         battle.UserData[GameLogicUserDataKeys.OwnerPlayerId] = (int)local;
+        // The battle is online, as every client of a relay is, so that the map's loading sets the shared screen. Without
+        // it the screen has no size, and whatever keeps to the screen or counts its edge sees an edge at every point.
+        battle.UserData[GameLogicUserDataKeys.Multiplayer] = true;
+        battle.Config.multiPlayerConfig.screenBound = Screen;
         battle.UserData[GameLogicUserDataKeys.DiffLevel] = drawn.Host?.Difficulty ?? 0;
         if (drawn.Host?.Type is { } type)
             (battle.UserData[GameLogicUserDataKeys.GameType], battle.UserData[GameLogicUserDataKeys.GameMode]) = (type, drawn.Host.Mode);

@@ -31,9 +31,9 @@ public sealed partial class LawTests
     public void ACommandTwiceInAStepIsTwoAStepApart() => Sample(CompanyDraw.Twice, frames: CompanyDraw.Frames, law: twice =>
     {
         (int, CsInput)[] once = [.. twice.Before.Select(command => (CompanyDraw.BeforeAt, command)), (twice.At, twice.Command)];
-        var first = CompanyDraw.Play(twice.Records, once, CompanyDraw.Held);
-        var inOneStep = CompanyDraw.Play(twice.Records, [.. once, (twice.At, twice.Command)], CompanyDraw.Held);
-        var apart = CompanyDraw.Play(twice.Records, [.. once, (twice.At + 1, twice.Command)], CompanyDraw.Held);
+        var (first, firstAtTheEdge) = PlayHeld(twice, once);
+        var (inOneStep, inOneStepAtTheEdge) = PlayHeld(twice, [.. once, (twice.At, twice.Command)]);
+        var (apart, apartAtTheEdge) = PlayHeld(twice, [.. once, (twice.At + 1, twice.Command)]);
         var (again, later) = (CompanyDraw.Change(first[twice.At], inOneStep[twice.At]), CompanyDraw.Change(first[twice.At + 1], apart[twice.At + 1]));
 
         // A buff that asks for a tag, or refuses one, is let on by the tags that the hero has as the request comes. Tags
@@ -43,7 +43,7 @@ public sealed partial class LawTests
         if (again != later && TagsOf(first, twice.At - 1) != TagsOf(first, twice.At)
             && twice.Records.OfType<IBuffDef>().Any(buff => buff.TagFilter.Length + buff.TagFilterExclude.Length > 0))
             return;
-        if (again != later && MovesAtEveryStep(twice.Records, twice.Command))
+        if (again != later && FiredAtTheEdge(twice.Records, twice.Command, twice.At, firstAtTheEdge, inOneStepAtTheEdge, apartAtTheEdge))
             return;
 
         // A buff that ran out in the step of the first request is taken away in the pass after it: the later request meets
@@ -163,6 +163,37 @@ public sealed partial class LawTests
     }
 
     /// <summary>
+    /// The law's battle has the screen that an online map sets, so that an edge trigger finds its hero at an edge only where
+    /// the screen or the walkable box ends, and raises its buff only there: a hero at its start is away from every edge,
+    /// and the twice law holds a buff on such a trigger to its result. A screen of no size found every hero at its edge.
+    /// </summary>
+    [Theory]
+    [InlineData(LimitAreaEnum.All, null, false)]
+    [InlineData(LimitAreaEnum.ScreenBound, null, false)]
+    [InlineData(LimitAreaEnum.All, 35, true)]
+    [InlineData(LimitAreaEnum.ScreenBound, 35, true)]
+    [InlineData(LimitAreaEnum.WalkableArea, 35, false)]
+    public void AnEdgeTriggerFindsTheHeroAtTheEdgeOnlyWhereTheScreenOrTheMapEnds(LimitAreaEnum limits, int? placedAt, bool atTheEdge)
+    {
+        IConfig[] records =
+        [
+            new BuffDef { Id = 3, Duration = 100, StackInit = 1, StackCount = 100, IncreaseCount = 1, IncreaseTrigger = 5 },
+            new CombatTriggerDef { Id = 5, Type = (byte)TriggerType.Edge, Bytes = [(byte)limits] },
+        ];
+        var seen = CompanyDraw.Play(records, [(CompanyDraw.BeforeAt, Command(CsAbilityOp.AddBuff, 3))], hero =>
+        {
+            var now = (AtTheEdge: CompanyDraw.AtTheEdge(hero, [3]), Stacks: hero.FindBuffById(3)?.StackCount ?? 0);
+            if (placedAt is { } x)
+                hero.SetPosition(new fix2(x, 0));
+            return now;
+        });
+
+        var (from, to) = (seen[10], seen[20]);
+        Assert.All(Enumerable.Range(10, 11), frame => Assert.Equal(atTheEdge, seen[frame].AtTheEdge));
+        Assert.Equal(atTheEdge, to.Stacks > from.Stacks);
+    }
+
+    /// <summary>
     /// Whether two requests in one step took the stacks past the bound where the same two a step apart, a stack of the
     /// first run out between, stayed within it.
     /// </summary>
@@ -220,10 +251,42 @@ public sealed partial class LawTests
             : 0;
 
     /// <summary>
-    /// Whether the command gives a buff whose trigger fires at every step with nothing happening: an edge trigger fires
-    /// at each step that the hero touches the edge of the map. Two requests in one step meet one of its firings, two a
-    /// step apart meet one after each, so that the count differs by a firing's stacks, by the step between. So it is
-    /// whether the buff is named by the command or by the ability that the command gives.
+    /// Whether the command gives a buff on an edge trigger that found the hero at an edge of the map in the steps of the
+    /// requests, in any of the plays: the trigger fires at each step that finds the hero there, so that two requests in one
+    /// step meet one of its firings, two a step apart one after each. A hero away from the edge is held to the law.
+    /// </summary>
+    private static bool FiredAtTheEdge(IConfig[] records, CsInput command, int at, params HashSet<int>[] atTheEdge) =>
+        MovesAtEveryStep(records, command) && atTheEdge.Any(frames => frames.Contains(at) || frames.Contains(at + 1));
+
+    /// <summary>Only a buff on an edge trigger whose hero was at an edge in the step of either request is let off.</summary>
+    [Theory]
+    [InlineData(TriggerType.Edge, new int[0], false)]
+    [InlineData(TriggerType.Edge, new[] { 5 }, true)]
+    [InlineData(TriggerType.Edge, new[] { 6 }, true)]
+    [InlineData(TriggerType.Edge, new[] { 4, 7, 30 }, false)]
+    [InlineData(TriggerType.Hit, new[] { 5, 6 }, false)]
+    public void OnlyABuffOnTheEdgeWhileItsHeroIsThereIsLetOff(TriggerType type, int[] framesAtTheEdge, bool letOff)
+    {
+        IConfig[] records = [new BuffDef { Id = 3, IncreaseTrigger = 5 }, new CombatTriggerDef { Id = 5, Type = (byte)type, Bytes = [0] }];
+        Assert.Equal(letOff, FiredAtTheEdge(records, Command(CsAbilityOp.AddBuff, 3), 5, [], [.. framesAtTheEdge], []));
+    }
+
+    /// <summary>
+    /// Plays the hero's battle with the commands, and gives what it holds after each frame and the frames after which an
+    /// edge trigger of a buff that the command gives finds it at an edge of the map.
+    /// </summary>
+    private static (Dictionary<int, Dictionary<string, long>> Held, HashSet<int> AtTheEdge) PlayHeld(TwiceSent twice, (int, CsInput)[] commands)
+    {
+        int[] given = [.. BuffsGivenBy(twice.Command, twice.Records)];
+        var seen = CompanyDraw.Play(twice.Records, commands, hero => (Held: CompanyDraw.Held(hero), AtTheEdge: CompanyDraw.AtTheEdge(hero, given)));
+        return (seen.ToDictionary(frame => frame.Key, frame => frame.Value.Held), [.. seen.Where(frame => frame.Value.AtTheEdge).Select(frame => frame.Key)]);
+    }
+
+    /// <summary>
+    /// Whether the command gives a buff whose trigger fires with nothing happening: an edge trigger fires at each step
+    /// that the hero touches the edge of the map. Two requests in one step meet one of its firings, two a step apart meet
+    /// one after each, so that the count differs by a firing's stacks, by the step between. So it is whether the buff is
+    /// named by the command or by the ability that the command gives.
     /// </summary>
     private static bool MovesAtEveryStep(IConfig[] records, CsInput command) =>
         BuffsGivenBy(command, records).Any(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id) is { } given
