@@ -20,15 +20,19 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
         KnockBackForceMovement.ReadStun(this.ConfigReader());
         _runCommand = (IMovableTransform mover, ref fix dt) =>
         {
-            if (!HeldBack(mover))
+            if (!HeldBack(mover) && !Left(mover))
                 MotionHelper.UpdateTransformMovement(dt, mover, _positionDeltas, _index, mapData);
         };
         _runForce = (IMovableTransform mover, ref fix dt) =>
         {
-            if (!HeldBack(mover))
+            if (!HeldBack(mover) && !Left(mover))
                 MotionHelper.UpdateForceMovement(dt, mover, _positionDeltas, _index, mapData);
         };
-        _report = (IMovableTransform mover, ref fix _) => Report(mover, _positionDeltas[_index]);
+        _report = (IMovableTransform mover, ref fix _) =>
+        {
+            if (!Left(mover))
+                Report(mover, _positionDeltas[_index]);
+        };
     }
 
     /// <summary>Throws if two movers hold the same command. A debugging aid that the step does not run.</summary>
@@ -52,7 +56,7 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
         // Held still from the first command to the last report, as the deltas are indexed like the queue. A move may end
         // its mover, as a boomerang's catch does, and the death's effects may fire movers or take some away; unheld, that
         // threw the whole movement step away for every mover, and a leave in the force pass skipped a mover or ran past
-        // the end. Movers that join are moved from the next step; those that leave are walked to the end of this pass.
+        // the end. Movers that join are moved from the next step; those that leave are passed over for the rest of it.
         using (movers.BeginEnumerate())
         {
             RunCommands(movers, deltas, dt);
@@ -74,6 +78,10 @@ public sealed partial class ExecuteMovementCommandSystem(MapData mapData, GamePl
 
     /// <inheritdoc cref="Bullet.Aged"/>
     private static bool HeldBack(IMovableTransform mover) => mover is Bullet { Aged: false };
+
+    // A leave clears the bit at once, and a join during the walk sets it only at the walk's end. Walked on, a bullet given
+    // back and made anew within the walk heard its first life's distance report in the step it was made.
+    private static bool Left(IMovableTransform mover) => (mover.PipelineFlag & PipelineFlags.MovingTransform) == 0;
 
     private static bool HasWork(IMovableTransform mover) =>
         mover.MoveCommand.Item is not null || mover.ForceMovement.Item is not null;

@@ -1043,6 +1043,39 @@ public sealed class EffectLifeTests : EffectTest
         Assert.Single(Battle.Pipelines.MovingTransformQueue, mover => mover == fired);
     }
 
+    /// <summary>
+    /// The boomerang's death gives a mover back to its pool and a new bullet takes it up within the same walk: the new
+    /// bullet hears no distance report of its first life's place in the queue, and moves from the next step.
+    /// </summary>
+    [Fact]
+    public void AMoverGivenBackAndTakenUpAgainWithinTheMovementStepHearsNoReportOfItsFirstLife()
+    {
+        Battle.Curves.ReadFrom(new Dictionary<string, SampledCurve> { ["ramp"] = new([0, 1]) });
+        var spark = Marker with { Id = 9, Speed = [1] };
+        Battle.Records.Add(spark);
+        var boomerang = Fire(Marker, 2, 0);
+        Put(boomerang, Def(AddBoomerangMovement, fixs: [0.2, 100]) with { Strings = ["ramp"] });
+        var given = Fire(spark, 0, 5);
+        Step(4);
+
+        Bullet? taken = null;
+        var reports = 0;
+        boomerang.EventHub.AddListener(InstanceEvents.DyingEvent, (_, _, _) =>
+        {
+            given.Discard();
+            taken = Fire(spark, 0, -5);
+            taken.EventHub.AddListener(InstanceEvents.MoveEvent, (_, _, _) => reports++);
+        });
+        Step();
+        Assert.Same(given, taken);
+        Assert.Empty(Battle.Log.Take(LogLevel.Error));
+        Assert.Equal(0, reports);
+
+        Step();
+        Assert.Equal(1, reports);
+        Assert.NotEqual(V(0, -5), taken!.WorldTransform.Position);
+    }
+
     [Fact]
     public void AFixedDistanceFiredTwiceInOneFrameKeepsOneCommand()
     {
