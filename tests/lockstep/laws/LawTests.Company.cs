@@ -69,8 +69,56 @@ public sealed partial class LawTests
             && PastTheBoundInTheStepAlone(bounded.StackCount, inOneStep[twice.At].GetValueOrDefault(named), apart[twice.At + 1].GetValueOrDefault(named),
                 (first[twice.At].GetValueOrDefault(named), first[twice.At + 1].GetValueOrDefault(named))))
             return;
+
+        // A buff that runs out as it comes, such as one whose attach trigger takes more stacks than it gives, is marked and
+        // works on, its tag among what it gives, until the buff pass takes it away, as every buff marked to go does: the
+        // second request in the step meets that tag where a step later it is gone. So a buff of the same command that
+        // refuses the tag, or asks for it, differs by what it met; only that buff's stacks, tag and attributes are let off.
+        if (again != later && GatedByATagThatRanOut(twice.Records, twice.Command, first[twice.At]) is { Count: > 0 } gated)
+        {
+            again = CompanyDraw.Change(Without(first[twice.At], gated), Without(inOneStep[twice.At], gated));
+            later = CompanyDraw.Change(Without(first[twice.At + 1], gated), Without(apart[twice.At + 1], gated));
+        }
+
         Assert.True(again == later, $"sent again in the step: {again}\nsent a step later: {later}");
     });
+
+    /// <summary>
+    /// What the hero holds of each buff that the command gives and that refuses or asks for the tag of another buff the
+    /// command gives, where that other one is held at no frame's end after the first request: it ran out in that step.
+    /// </summary>
+    private static HashSet<string> GatedByATagThatRanOut(IConfig[] records, CsInput command, Dictionary<string, long> firstAt)
+    {
+        IBuffDef[] given = [.. BuffsGivenBy(command, records).Select(id => records.OfType<IBuffDef>().FirstOrDefault(buff => buff.Id == id)).OfType<IBuffDef>()];
+        var ranOut = given.Where(buff => buff.AddTag != 0 && !firstAt.ContainsKey($"stacks of buff {buff.Id}")).Select(buff => buff.AddTag).ToHashSet();
+        return [.. given.Where(buff => buff.TagFilter.Concat(buff.TagFilterExclude).Any(ranOut.Contains)).SelectMany(KeysOf)];
+
+        static IEnumerable<string> KeysOf(IBuffDef buff) =>
+            [$"stacks of buff {buff.Id}", .. buff.AddTag == 0 ? [] : new[] { $"tag {buff.AddTag}" },
+                .. buff.Attributes.Where((_, at) => at % 2 == 0).Select(id => $"{(AttributeEnum)id}")];
+    }
+
+    private static Dictionary<string, long> Without(Dictionary<string, long> held, HashSet<string> names) =>
+        held.Where(entry => !names.Contains(entry.Key)).ToDictionary();
+
+    /// <summary>
+    /// Only a buff of the command that refuses or asks for the tag of a buff of the command that ran out in the step is
+    /// let off, and only its own keys.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, true, "stacks of buff 4")]
+    [InlineData(true, false, true, "stacks of buff 4")]
+    [InlineData(false, true, true, "")]
+    [InlineData(false, false, false, "")]
+    public void OnlyABuffGatedByATagThatRanOutInTheStepIsLetOff(bool asks, bool heldAtTheEnd, bool sameCommand, string letOff)
+    {
+        var gated = new BuffDef { Id = 4, TagFilter = asks ? [3] : [], TagFilterExclude = asks ? [] : [3] };
+        IConfig[] records = [gated, new BuffDef { Id = 2, AddTag = 3 }, new AbilityDef { Id = 2, BuffId = sameCommand ? [4, 2] : [4] }];
+        var firstAt = new Dictionary<string, long> { ["stacks of buff 4"] = 4 };
+        if (heldAtTheEnd)
+            firstAt["stacks of buff 2"] = 1;
+        Assert.Equal(letOff, string.Join(", ", GatedByATagThatRanOut(records, Command(CsAbilityOp.AddAbility, 2), firstAt).Order(StringComparer.Ordinal)));
+    }
 
     /// <summary>
     /// Law 5: a hero that holds two shooters or more, of two abilities or of one given again, has each of them decide once

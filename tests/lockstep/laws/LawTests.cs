@@ -68,6 +68,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "2GvObLku1sA1",
         // A screen-bound bullet that walks while the bullet it follows flies on, and goes with that one once its walk ends.
         "bGdegZf1rXE1",
+        // An ability given twice in one step, whose second buff ran out as it came and kept out the first's again with its tag.
+        "5X3r50yRKPW1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
