@@ -66,6 +66,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "9pwB9XWi_N11",
         // A screen-bound bullet that walks while the bullet it follows flies on, and goes with that one once its walk ends.
         "bGdegZf1rXE1",
+        // An elite whose chains start with a dying trigger on its Dead stage, which held it dying and counted for good.
+        "6bIJcCh9V7n1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>
