@@ -14,8 +14,9 @@ public sealed partial class LawTests
     /// <summary>
     /// Law 2, what is waited on: every enemy that a level or a wave counts can die. Once the play is over the host's hero
     /// hits every enemy for all its health, frame after frame; each one that stood there when it began is dead by the end,
-    /// and not held dying past <see cref="DyingFrames"/> since it last stood, or named by an Error line; and the level's count of enemy monsters holds no more than the units that it counts and
-    /// that still stand, as one that counted a unit gone would wait for good.
+    /// and not held dying past <see cref="DyingFrames"/> since it last stood, or named by an Error line; and the level's
+    /// count of enemy monsters holds no more than the units that it counts and that still stand, as one that counted a
+    /// unit gone would wait for good.
     /// </summary>
     [Fact]
     public void EveryUnitThatALevelWaitsOnCanDie() => Sample(Drawn, WaitedOnCanDie, PlayDraw.Frames + KillFrames);
