@@ -14,8 +14,9 @@ public sealed partial class LawTests
     /// <summary>
     /// Law 2, what is waited on: every enemy that a level or a wave counts can die. Once the play is over the host's hero
     /// hits every enemy for all its health, frame after frame; each one that stood there when it began is dead by the end,
-    /// or named by an Error line; and the level's count of enemy monsters holds no more than the units that it counts and
-    /// that still stand, as one that counted a unit gone would wait for good.
+    /// and not held dying past <see cref="DyingFrames"/> since it last stood, or named by an Error line; and the level's
+    /// count of enemy monsters holds no more than the units that it counts and that still stand, as one that counted a
+    /// unit gone would wait for good.
     /// </summary>
     [Fact]
     public void EveryUnitThatALevelWaitsOnCanDie() => Sample(Drawn, WaitedOnCanDie, PlayDraw.Frames + KillFrames);
@@ -23,7 +24,7 @@ public sealed partial class LawTests
     private static void WaitedOnCanDie(DrawnBattle drawn)
     {
         var played = drawn with { Frames = [.. drawn.Frames, .. Enumerable.Range(drawn.Frames.Length, KillFrames).Select(EmptyFrame)] };
-        var (struck, broken) = (new List<Versioned<BaseCharacter>>(), (string?)null);
+        var (struck, lastStood, broken) = (new List<Versioned<BaseCharacter>>(), new List<int>(), (string?)null);
         var run = LawBattle.Play(played, Delivery.Live, PlayDraw.Players[0], (battle, frame) =>
         {
             if (frame < drawn.Frames.Length || battle.World.PlayerDataStore.GetPlayer(PlayDraw.Players[0])?.Character is not { } hero)
@@ -31,6 +32,11 @@ public sealed partial class LawTests
             var enemies = Enemies(battle).ToArray();
             if (frame == drawn.Frames.Length)
                 struck.AddRange(enemies.Select(enemy => enemy.ToVersioned()));
+            // A revive stands it up again, and its next death has its own frames.
+            lastStood.AddRange(Enumerable.Repeat(frame, struck.Count - lastStood.Count));
+            for (var index = 0; index < struck.Count; index++)
+                if (struck[index].ValidValue is { DeadFlag: DeadFlags.Alive })
+                    lastStood[index] = frame;
             foreach (var enemy in enemies)
                 hero.Kill(enemy);
             if (frame < drawn.Frames.Length + KillFrames - 1)
@@ -39,6 +45,8 @@ public sealed partial class LawTests
             var standing = Counted(battle).Count(unit => unit.CountedFaction == FactionEnum.Enemy);
             broken = struck.Select(enemy => enemy.ValidValue).FirstOrDefault(enemy => enemy is { DeadFlag: DeadFlags.Alive, IsReleased: false }) is { } alive
                 ? $"{alive.GetType().Name} of record {alive.DefId} lives on at health {alive.Health} after {KillFrames} frames of hits for all of it"
+                : HeldDying(struck, lastStood, frame) is { } held
+                ? $"{held.GetType().Name} of record {held.DefId} stays dying, effects {held.DyingEffects}"
                 : counted > standing ? $"the level counts {counted} enemy monsters, and {standing} stand" : null;
         });
         Assert.True(broken is null || run.Errors.Any(line => line.Contains($" {DefIdOf(broken)} ", StringComparison.Ordinal)), broken);
@@ -74,6 +82,13 @@ public sealed partial class LawTests
 
         Assert.Equal(3, seen);
     }
+
+    /// <summary>A struck enemy still dying, and not given back, <see cref="DyingFrames"/> after it last stood.</summary>
+    private static BaseCharacter? HeldDying(List<Versioned<BaseCharacter>> struck, List<int> lastStood, int frame) =>
+        Enumerable.Range(0, struck.Count)
+            .Where(index => frame - lastStood[index] > DyingFrames)
+            .Select(index => struck[index].ValidValue)
+            .FirstOrDefault(enemy => enemy is { DeadFlag: DeadFlags.Dying, IsReleased: false });
 
     private static IEnumerable<BaseCharacter> Enemies(TestBattle battle) =>
         Counted(battle).Where(unit => unit.BelongsToFaction == FactionEnum.Enemy && unit.DeadFlag == DeadFlags.Alive);

@@ -70,6 +70,8 @@ public sealed partial class LawTests(ITestOutputHelper output)
         "bGdegZf1rXE1",
         // An ability given twice in one step, whose second buff ran out as it came and kept out the first's again with its tag.
         "5X3r50yRKPW1",
+        // An elite whose chains start with a dying trigger on its Dead stage, which held it dying and counted for good.
+        "6bIJcCh9V7n1",
     ];
 
     /// <summary>Battles between two progress lines of the long run.</summary>

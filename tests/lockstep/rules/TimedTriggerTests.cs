@@ -124,6 +124,30 @@ public sealed class TimedTriggerTests : RulesTest
         Assert.Equal((removed ? 0 : 1, false), (slow.Count, corpse.IsValid));
     }
 
+    // Stages: 0 Dying, 1 Dead, 2 both; null, a delay of 0.3 s. A dying trigger that can no longer fire does not hold the
+    // corpse, which a chain behind it could never let go; one still to come at the Dead stage fires once it is let go.
+    [Theory]
+    [InlineData((byte)0, null, false, 1)]
+    [InlineData((byte)2, null, false, 1)]
+    [InlineData((byte)1, null, false, 0)]
+    [InlineData((byte)0, (byte)0, false, 0)]
+    [InlineData((byte)0, (byte)1, false, 1)]
+    [InlineData((byte)0, null, true, 0)]
+    public void ACorpseIsHeldOnlyByAChainThatCanStillGoOn(byte stage, byte? nextStage, bool givenWhileDying, int firings)
+    {
+        var unit = Battle.SpawnMonster();
+        var corpse = unit.ToVersioned();
+        if (givenWhileDying)
+            unit.DeadFlag = DeadFlags.Dying;
+        var next = nextStage is { } dying ? Trigger(TriggerType.Dying, [dying]) : Delay(0.3f);
+        var probe = Watch(unit, Trigger(TriggerType.Dying, [stage]), next);
+
+        unit.DeadFlag = DeadFlags.Dying;
+        Battle.Step(10);
+
+        Assert.Equal((firings, false), (probe.Count, corpse.IsValid));
+    }
+
     [Fact]
     public void ACorpseThatIsRecycledWhileItsChainRunsDoesNotQueueAgain()
     {

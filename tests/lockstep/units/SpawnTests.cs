@@ -128,9 +128,8 @@ public sealed class SpawnTests : IDisposable
     /// <summary>
     /// A delayed unit whose own buff kills it as it is made, one that works on the not yet alive, stays dying and is gone by
     /// the end of that step, and its marker with it: none stands for a unit that will not come. The burn of 2.75 is in
-    /// hundredths of the health, 275 of 100. Also one whose death a chain holds back behind its dying trigger, here for good,
-    /// as the second dying trigger waits for a death that has already begun: never come in, it waited in no queue; and the
-    /// level no longer counts it.
+    /// hundredths of the health, 275 of 100. Also one whose death a chain holds back, one that waits on a long delay before
+    /// its dying trigger and another after it: never come in, it waited in no queue; and the level no longer counts it.
     /// </summary>
     [Theory]
     [InlineData(SpawnUnitType.Monster, false)]
@@ -139,8 +138,9 @@ public sealed class SpawnTests : IDisposable
     public void AMarkerGoesInTheStepThatItsUnitDiesAtItsMaking(SpawnUnitType type, bool heldByAChain)
     {
         var burn = new BuffDef { Id = 7, Damage = F(2.75), DamageCd = 3, DamageFlags = [1], StackCount = 1, StackInit = 1, AddType = (int)BuffAddType.NotAlive };
-        var chain = new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [9, 9], Ints = [(int)AttributeEnum.Atk, 10] };
-        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, new CombatTriggerDef { Id = 9, Type = (byte)TriggerType.Dying }, chain,
+        var chain = new CombatSingleEffectDef { Id = 9, Type = (byte)EffectTypes.SelfChangeAttribute, TriggerDef = [10, 9, 10], Ints = [(int)AttributeEnum.Atk, 10] };
+        _battle.Records.Add(burn, new AbilityDef { Id = 8, BuffId = [7] }, new CombatTriggerDef { Id = 9, Type = (byte)TriggerType.Dying },
+            new CombatTriggerDef { Id = 10, Fixs = [99] }, chain,
             TestBattle.Monster with { Id = 2, Abilities = [8], AddEffect = heldByAChain ? [chain.Id] : [] });
         var delayed = TestSpawner.Monsters(1) with
         {

@@ -2,7 +2,8 @@ namespace GamePlay.Logic.Combat.Triggers;
 
 /// <summary>
 /// Arms an effect record's triggers one after the other, and fires once, with the last of them. If a trigger follows a
-/// dying trigger, the chain keeps its unit from becoming dead until it is through.
+/// dying trigger, the chain keeps its unit from becoming dead until it is through, or until it arms a dying trigger
+/// that the hold would keep from firing.
 /// </summary>
 public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef>
 {
@@ -38,6 +39,8 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         fired.GiveBack();
         if (_triggers.Count > 0)
         {
+            if (Owner is IDestroyable unit && ArmedCannotFireWhileHeld(unit))
+                StopDelayingDeath();
             _triggers[0].Attach(Owner!);
             return;
         }
@@ -52,7 +55,7 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         if (_triggers.Count == 0)
             return;
 
-        if (_hasTriggerAfterDyingTrigger && eventHubOwner is IDestroyable unit)
+        if (_hasTriggerAfterDyingTrigger && eventHubOwner is IDestroyable unit && !ArmedCannotFireWhileHeld(unit))
         {
             unit.DyingEffects |= DyingEffects.HasPendingTriggers;
             DelaysDeath = true;
@@ -78,6 +81,15 @@ public sealed class ChainedTrigger : TriggerBase, IConfigurable<ICombatEffectDef
         _triggers.Clear();
         _hasTriggerAfterDyingTrigger = false;
     }
+
+    /// <summary>
+    /// A dying trigger armed on a unit that the chain holds back from death can never fire: its Dying stage is past, or
+    /// not watched, and its Dead stage waits on the hold itself. Held on, the unit would stay dying and counted for good,
+    /// so the chain holds it only while the armed trigger can still come.
+    /// </summary>
+    private bool ArmedCannotFireWhileHeld(IDestroyable unit) =>
+        _triggers is [DyingTrigger armed, ..]
+        && (unit.DeadFlag != DeadFlags.Alive || (armed.TriggerFlag & DyingTrigger.TriggerFlags.Dying) == 0);
 
     private static bool IsDelayedByAChain(IDestroyable unit) =>
         unit is IEffectsOwner owner && owner.Effects.Exists(static effect => effect is TriggerEffectBase { DelaysDeath: true });
