@@ -96,10 +96,11 @@ public sealed class BattleOperationTests : BattleFixture
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(1, true)]
-    [InlineData(9999, false)]
-    public void AnAbilityTakenAndGivenAgainInOneFrameIsHeldOnceAnew(float reloadCd, bool clearBullets)
+    [InlineData(1, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(9999, false, false)]
+    [InlineData(1, true, true)]
+    public void AnAbilityTakenAndGivenAgainInOneFrameIsHeldOnceAnew(float reloadCd, bool clearBullets, bool copyOnly)
     {
         AddRecords(
             new AbilityDef { Id = Bow, ShooterId = BowShooter, BulletId = 300 },
@@ -108,7 +109,10 @@ public sealed class BattleOperationTests : BattleFixture
         var taken = Context.AddAbility(Bow);
         FrameLoop.StepFrames(5);
 
-        Context.RemoveAbility(Bow, Entity.Null, clearBullets);
+        if (copyOnly)
+            Context.RemoveAbilityCopy(taken, clearBullets);
+        else
+            Context.RemoveAbility(Bow, Entity.Null, clearBullets);
         var given = Context.AddAbility(Bow);
         var again = Context.AddAbility(Bow);
         FrameLoop.StepFrames(1);
