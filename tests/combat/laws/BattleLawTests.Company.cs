@@ -511,6 +511,11 @@ public sealed partial class BattleLawTests
         // An ability and a buff of one id: giving the ability gave the buff, which the second request of a step stacked or ended.
         ["an ability that shares its id with a buff, given twice"] = () => TwiceAsApart(new([new AbilityDef { Id = 13 }, new BuffDef { Id = 13 }],
             new HostPlay(5, []), new Order(239, HostCommand.AddAbility, 13, 0, 0))),
+        // The host took the ability away and gave it again in one frame: the one taken still stood until the end of the step,
+        // refused both requests, and then went, leaving the hero with none.
+        ["an ability taken away and given twice in that step"] = () => TwiceAsApart(new([new AbilityDef { Id = 11, ShooterId = 12 }, new BulletShooterDef { Id = 12 }],
+            new HostPlay(6, [new(60, HostCommand.LevelUp, 11, 0, 0), new(200, HostCommand.RemoveAbility, 11, 0, 0)], [1]),
+            new Order(200, HostCommand.AddAbility, 11, 0, 0))),
         // The buff that a bullet of the second ability gives was built over the first ability, which the hero then never held.
         ["an ability that shares its id with a buff a bullet gives, held beside another"] = () => EachDecidesAlone(new(
             [new AbilityDef { Id = 11, ShooterId = 11 }, new BulletShooterDef { Id = 11 }, new BulletDef { Id = 12, BuffId = [11, 12] },

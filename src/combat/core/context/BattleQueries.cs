@@ -5,8 +5,10 @@ internal sealed class BattleQueries(EntityManager entities)
 {
     // Those switched off count too: a dying hero's weapons and buffs are only off until it revives, and a weapon removed
     // meanwhile must not come back with it, nor one given meanwhile be given twice. What is dying already is on its way out.
+    // One taken away still stands until the end of the pass, and a host that takes a weapon and gives it again in one frame
+    // would be refused the new one and left with none.
     public EntityQuery Shooters { get; } =
-        entities.Query().All<BulletShooterData, IdData, SourceEntity>().IncludeDisabled().None<DyingTag>().Build();
+        entities.Query().All<BulletShooterData, IdData, SourceEntity>().IncludeDisabled().None<DyingTag, AbilityRemovedTag>().Build();
     public EntityQuery Abilities { get; } =
         entities.Query().All<AbilityTag, IdData, SourceEntity>().IncludeDisabled().None<DyingTag>().Build();
     public EntityQuery FriendlyAbilityParts { get; } =

@@ -47,6 +47,7 @@ public sealed partial class CombatContext
             if (!IsAbilityOf(ability, abilityId, target))
                 continue;
             commands.Destroy(ability);
+            Entities.Add<AbilityRemovedTag>(ability);
             removed = true;
         }
         if ((removed && clearBullets) || IsDisposable(def))
@@ -63,6 +64,7 @@ public sealed partial class CombatContext
 
         var commands = EcbSystems.GetCombatEnd(World).CreateCommandBuffer();
         commands.Destroy(ability);
+        Entities.Add<AbilityRemovedTag>(ability);
         if (!clearBullets && !IsDisposable(def))
             return;
 

@@ -27,6 +27,9 @@ public struct BelongsToEnemy : IComponent;
 /// <summary>An ability entity; abilities are found and removed through this tag.</summary>
 public struct AbilityTag : IComponent;
 
+/// <summary>An ability taken away, which stands until the end of the pass that took it.</summary>
+public struct AbilityRemovedTag : IComponent;
+
 /// <summary>The ability that made this entity.</summary>
 public struct BelongsToAbility : IComponent
 {

@@ -95,6 +95,34 @@ public sealed class BattleOperationTests : BattleFixture
             .Count(weapon => Entities.Get<SourceEntity>(weapon).Value == Hero));
     }
 
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(9999, false, false)]
+    [InlineData(1, true, true)]
+    public void AnAbilityTakenAndGivenAgainInOneFrameIsHeldOnceAnew(float reloadCd, bool clearBullets, bool copyOnly)
+    {
+        AddRecords(
+            new AbilityDef { Id = Bow, ShooterId = BowShooter, BulletId = 300 },
+            new BulletShooterDef { Id = BowShooter, ShootCd = 0.1f, ClipCapacity = 5, ReloadCd = reloadCd },
+            new BulletDef { Id = 300, Speed = 1, MaxLifetime = 10 });
+        var taken = Context.AddAbility(Bow);
+        FrameLoop.StepFrames(5);
+
+        if (copyOnly)
+            Context.RemoveAbilityCopy(taken, clearBullets);
+        else
+            Context.RemoveAbility(Bow, Entity.Null, clearBullets);
+        var given = Context.AddAbility(Bow);
+        var again = Context.AddAbility(Bow);
+        FrameLoop.StepFrames(1);
+
+        Assert.Equal((false, true), (given.IsNull, again.IsNull));
+        Assert.False(Entities.Exists(taken));
+        Assert.Equal([given], Entities.Query().All<AbilityTag, SourceEntity>().IncludeDisabled().Build()
+            .Where(ability => Entities.Get<SourceEntity>(ability).Value == Hero));
+    }
+
     [Fact]
     public void ATargetThatIsGoneIsLoggedAndChangesNothing()
     {
